@@ -1,0 +1,9 @@
+#!/usr/bin/env bash
+# Sets up a fresh machine and runs every test; window smoke tests draw into Xvfb.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+bash scripts/setup.sh
+dotnet restore VEK.slnx
+dotnet build VEK.slnx --no-restore -c Release
+xvfb-run -a -s "-screen 0 1280x720x24" \
+    dotnet test VEK.slnx --no-build -c Release --logger "console;verbosity=minimal" "$@"

@@ -1,0 +1,6 @@
+namespace Platform.Game;
+
+/// <summary>Marks the Platform.Game assembly.</summary>
+internal static class AssemblyMarker
+{
+}

@@ -1,0 +1,6 @@
+namespace VEK.Core.Logger;
+
+/// <summary>Marks the VEK.Core.Logger assembly.</summary>
+internal static class AssemblyMarker
+{
+}

@@ -1,0 +1,6 @@
+namespace VEK.Definitions;
+
+/// <summary>Marks the VEK.Definitions assembly.</summary>
+internal static class AssemblyMarker
+{
+}

@@ -1,0 +1,6 @@
+namespace VEK.Engine.Common.Interfaces;
+
+/// <summary>Marks the VEK.Engine.Common.Interfaces assembly.</summary>
+internal static class AssemblyMarker
+{
+}

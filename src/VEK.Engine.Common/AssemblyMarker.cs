@@ -1,0 +1,6 @@
+namespace VEK.Engine.Common;
+
+/// <summary>Marks the VEK.Engine.Common assembly.</summary>
+internal static class AssemblyMarker
+{
+}

@@ -1,0 +1,6 @@
+namespace VEK.Engine;
+
+/// <summary>Marks the VEK.Engine assembly.</summary>
+internal static class AssemblyMarker
+{
+}
