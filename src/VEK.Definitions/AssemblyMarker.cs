@@ -1,6 +1,0 @@
-namespace VEK.Definitions;
-
-/// <summary>Marks the VEK.Definitions assembly.</summary>
-internal static class AssemblyMarker
-{
-}
