@@ -1,0 +1,66 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace VEK.Definitions.Types;
+
+/// <summary>
+/// Two values <see cref="Min"/> and <see cref="Max"/>. Number ranges (<see cref="float"/>) are read from and
+/// printed as text; duration ranges are only built from two durations.
+/// </summary>
+public class Range<T> : IEquatable<Range<T>> where T : struct, IComparable<T>, IParsable<T>, IFormattable
+{
+    // "min;max", or "+/- value" for a range symmetric around zero. "[^$]" is any character but a dollar sign.
+    private static readonly Regex rangeExpression = new(@"^((?<min>[^;]*);(?<max>[^$]*))|(\+/\-\s*(?<value>[^$]+))$");
+
+    public Range()
+    {
+    }
+
+    public Range(T min, T max)
+    {
+        Min = min;
+        Max = max;
+    }
+
+    public T Min { get; set; }
+
+    public T Max { get; set; }
+
+    /// <summary>Reads "min;max" or "+/- value", each number in the current culture.</summary>
+    public static Range<T> Parse(string? value)
+    {
+        if (string.IsNullOrEmpty(value))
+            throw new ArgumentNullException(nameof(value));
+        var match = rangeExpression.Match(value);
+        if (!match.Success)
+            throw new Exception("Could not parse the input string '" + value + "'.");
+        var culture = CultureInfo.CurrentCulture;
+        var symmetric = match.Groups["value"];
+        if (symmetric.Success)
+            return new Range<T>(T.Parse("-" + symmetric.Value, culture), T.Parse(symmetric.Value, culture));
+        return new Range<T>(T.Parse(match.Groups["min"].Value, culture), T.Parse(match.Groups["max"].Value, culture));
+    }
+
+    public override string ToString() => ToString(1);
+
+    /// <summary>"min — max" with <paramref name="precision"/> decimals; " &lt;max" below any value, "min — ∞" without an upper end.</summary>
+    public string ToString(int precision)
+    {
+        var format = "F" + precision.ToString(CultureInfo.InvariantCulture);
+        var min = Min.ToString(format, CultureInfo.CurrentCulture);
+        var max = Max.ToString(format, CultureInfo.CurrentCulture);
+        if (Min is float low && float.IsNegativeInfinity(low))
+            return " <" + max;
+        if (Max is float high && float.IsPositiveInfinity(high))
+            return min + " \u2014 \u221E";
+        return min + " \u2014 " + max;
+    }
+
+    /// <summary>Equal ends by the type's ordering, so not-a-number equals not-a-number.</summary>
+    public bool Equals(Range<T>? other) =>
+        other is not null && Min.CompareTo(other.Min) == 0 && Max.CompareTo(other.Max) == 0;
+
+    public override bool Equals(object? obj) => Equals(obj as Range<T>);
+
+    public override int GetHashCode() => HashCode.Combine(Min, Max);
+}
