@@ -76,5 +76,6 @@ public class RangeTests
         var interval = new Range<TimeSpan>(TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(5));
         Assert.Equal(TimeSpan.FromMinutes(5), interval.Max);
         Assert.True(interval.Equals(new Range<TimeSpan>(TimeSpan.FromSeconds(60), TimeSpan.FromSeconds(300))));
+        Assert.Equal("00:01:00 \u2014 00:05:00", interval.ToString());
     }
 }

@@ -46,7 +46,8 @@ public class Range<T> : IEquatable<Range<T>> where T : struct, IComparable<T>, I
     /// <summary>"min — max" with <paramref name="precision"/> decimals; " &lt;max" below any value, "min — ∞" without an upper end.</summary>
     public string ToString(int precision)
     {
-        var format = "F" + precision.ToString(CultureInfo.InvariantCulture);
+        // Durations have no fixed-point form; they print in their own so that logging one never fails.
+        var format = Min is float ? "F" + precision.ToString(CultureInfo.InvariantCulture) : null;
         var min = Min.ToString(format, CultureInfo.CurrentCulture);
         var max = Max.ToString(format, CultureInfo.CurrentCulture);
         if (Min is float low && float.IsNegativeInfinity(low))
