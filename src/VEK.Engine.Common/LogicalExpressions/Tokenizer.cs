@@ -1,0 +1,209 @@
+using System.Globalization;
+using System.Text;
+using VEK.Engine.Common.LogicalExpressions.Tokens;
+
+namespace VEK.Engine.Common.LogicalExpressions;
+
+/// <summary>Splits one logic, physiology or playlist expression into tokens.</summary>
+public sealed class Tokenizer : IDisposable
+{
+    private const string FirstFactorMessage =
+        "The first factor must be either a left parenthesis, a NOT-operator, an action code or a response code. Actual value: '{0}'";
+    private const string OperatorExpectedMessage = "Expected OR-, AND-operator or ')'. Actual value: '{0}'";
+    private const string ValueExpectedMessage = "Expected a string constant or numerical value. Actual value: '{0}'";
+    private const string LastFactorMessage =
+        "The last factor must be either an action code, a response code or a right parenthesis. Actual value: '{0}'";
+
+    private readonly StringReader reader;
+    private readonly ExpressionType expressionType;
+    private readonly string expression;
+
+    // Flipped by backquotes and braces: while set, a space belongs to the keyword being read.
+    private bool includeSpace;
+
+    // Index of the next character of the reader, for messages.
+    private int position;
+
+    public Tokenizer(ExpressionType expressionType, string expression)
+    {
+        ArgumentNullException.ThrowIfNull(expression);
+        this.expressionType = expressionType;
+        this.expression = expression;
+        reader = new StringReader(expression);
+    }
+
+    public List<Token> Tokenize()
+    {
+        var tokens = new List<Token>();
+        while (true)
+        {
+            while (reader.Peek() >= 0 && char.IsWhiteSpace((char)reader.Peek()))
+                Read();
+            if (reader.Peek() < 0)
+                return tokens;
+
+            var next = (char)reader.Peek();
+            switch (next)
+            {
+                case '(':
+                    Read();
+                    tokens.Add(new OpenParenthesisToken());
+                    break;
+                case ')':
+                    Read();
+                    tokens.Add(new CloseParenthesisToken());
+                    break;
+                case '=':
+                    Read();
+                    tokens.Add(new EqualSignToken());
+                    break;
+                case ',':
+                    Read();
+                    break;
+                case '`':
+                    Read();
+                    includeSpace = !includeSpace;
+                    break;
+                case '{':
+                    Read();
+                    includeSpace = !includeSpace;
+                    tokens.Add(new OpenCurlyToken());
+                    break;
+                case '}':
+                    Read();
+                    includeSpace = !includeSpace;
+                    tokens.Add(new CloseCurlyToken());
+                    break;
+                default:
+                    if (char.IsLetterOrDigit(next))
+                        tokens.Add(Classify(ReadKeyword()));
+                    else if (IsSymbolOrPunctuation(next))
+                        tokens.Add(ReadOperator());
+                    else
+                        throw new SyntaxException(string.Format(CultureInfo.InvariantCulture,
+                            "Unknown grammar found at position {0} : '{1}'.", position, expression));
+                    break;
+            }
+        }
+    }
+
+    public void Dispose() => reader.Dispose();
+
+    /// <summary>
+    /// True when <paramref name="tokens"/> has the shape of a boolean expression. Only neighbouring pairs,
+    /// the two ends and the numbers of parentheses are looked at, not the nesting.
+    /// </summary>
+    public static bool BooleanSyntaxCheck(IEnumerable<Token> tokens, out string? errorMessage)
+    {
+        ArgumentNullException.ThrowIfNull(tokens);
+        errorMessage = null;
+        var list = tokens as IReadOnlyList<Token> ?? tokens.ToList();
+
+        var first = list.Count > 0 ? list[0] : null;
+        if (first is not (ActionToken or ActionGroupToken or ResponseToken or OperatorToken or OpenParenthesisToken
+            or PhysiologyNameToken or ActorStateToken or EmotionStateToken))
+        {
+            errorMessage = Format(FirstFactorMessage, first);
+            return false;
+        }
+
+        for (var i = 1; i < list.Count && errorMessage is null; i++)
+        {
+            var token = list[i];
+            errorMessage = list[i - 1] switch
+            {
+                PhysiologyNameToken when token is not (ComparisonToken or AndToken or CloseParenthesisToken)
+                    => Format(OperatorExpectedMessage, token),
+                ComparisonToken when token is not (NumericValueToken or StringValueToken)
+                    => Format(ValueExpectedMessage, token),
+                ActionToken or ActionGroupToken or ResponseToken when token is not (OrToken or AndToken or CloseParenthesisToken)
+                    => Format(OperatorExpectedMessage, token),
+                _ => null,
+            };
+        }
+        if (errorMessage is not null)
+            return false;
+
+        var last = list[^1];
+        if (last is not (ActionToken or ActionGroupToken or ResponseToken or CloseParenthesisToken
+            or NumericValueToken or StringValueToken))
+            errorMessage = Format(LastFactorMessage, last);
+
+        var open = list.Count(t => t is OpenParenthesisToken);
+        var close = list.Count(t => t is CloseParenthesisToken);
+        if (close < open)
+            errorMessage = Format("Missing {0} right parentheses ')'.", open - close);
+        else if (open < close)
+            errorMessage = Format("Missing {0} left parentheses '('.", close - open);
+
+        return errorMessage is null;
+    }
+
+    private static string Format(string message, object? value)
+        => string.Format(CultureInfo.InvariantCulture, message, value?.ToString() ?? string.Empty);
+
+    private static bool IsSymbolOrPunctuation(char character) => char.IsSymbol(character) || char.IsPunctuation(character);
+
+    private static bool IsKeywordCharacter(char character)
+        => char.IsLetterOrDigit(character) || character is '*' or '?' or '.' or ':' or '`' or '_' or '|';
+
+    private char Read()
+    {
+        position++;
+        return (char)reader.Read();
+    }
+
+    private string ReadKeyword()
+    {
+        var keyword = new StringBuilder();
+        while (reader.Peek() >= 0)
+        {
+            var next = (char)reader.Peek();
+            if (!IsKeywordCharacter(next) && !(next == ' ' && includeSpace))
+                break;
+            keyword.Append(Read());
+            if (next == '`')
+                includeSpace = !includeSpace;
+        }
+        return keyword.ToString().Trim();
+    }
+
+    private Token ReadOperator()
+    {
+        var text = new StringBuilder();
+        while (reader.Peek() >= 0 && IsSymbolOrPunctuation((char)reader.Peek()))
+            text.Append(Read());
+        return text.ToString() switch
+        {
+            "=" => new EqualSignToken(),
+            "!=" => new NotEqualSignToken(),
+            "<" => new LessThanToken(),
+            ">" => new GreaterThanToken(),
+            "<=" => new LessThanEqualToken(),
+            ">=" => new GreaterThanEqualToken(),
+            var other => throw new SyntaxException(
+                Format("Expected a mathematical operator (=, <, >, <=, >=, !=) but found '{0}'.", other)),
+        };
+    }
+
+    // The first test that holds decides, so the order of the tests is part of the language.
+    private Token Classify(string keyword)
+        => (Token.IsValid<NotToken>(keyword) ? new NotToken() : null)
+            ?? (Token.IsValid<AndToken>(keyword) ? new AndToken() : null)
+            ?? (Token.IsValid<OrToken>(keyword) ? new OrToken() : null)
+            ?? (Token.IsValid<IfToken>(keyword) ? new IfToken() : null)
+            ?? (Token.IsValid<ElseToken>(keyword) ? new ElseToken() : null)
+            ?? ActionToken.TryCreate(keyword)
+            ?? ActionGroupToken.TryCreate(keyword)
+            ?? ResponseToken.TryCreate(keyword)
+            ?? PhysiologyNameToken.TryCreate(keyword)
+            ?? EmotionStateToken.TryCreate(keyword)
+            ?? ActorStateToken.TryCreate(keyword)
+            ?? NumericValueToken.TryCreate(keyword)
+            ?? (ColumnNameToken.IsValidToken(keyword) ? new ColumnNameToken(keyword) : null)
+            ?? (expressionType == ExpressionType.Playlist ? PlaylistToken.TryCreate(keyword) : null)
+            ?? StringValueToken.TryCreate(keyword)
+            ?? throw new SyntaxException(Format(
+                "Expected a keyword (NOT, AND, OR, IF, ELSE, Action Code, Action Group, Response Code, Association.ItemName or Playlist) but found '{0}'.",
+                keyword));
+}

@@ -1,0 +1,9 @@
+namespace VEK.Engine.Common.LogicalExpressions.Tokens;
+
+public sealed class GreaterThanEqualToken : ComparisonToken
+{
+    public GreaterThanEqualToken()
+        : base(">=")
+    {
+    }
+}
