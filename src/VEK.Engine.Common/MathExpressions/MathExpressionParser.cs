@@ -1,0 +1,125 @@
+using System.Globalization;
+using System.Text;
+
+namespace VEK.Engine.Common.MathExpressions;
+
+/// <summary>
+/// Evaluates arithmetic over decimal numbers, such as the equations of calculated physiology values.
+/// Tokens are doubles, <see cref="Operator"/>s and the characters '(' and ')'.
+/// </summary>
+/// <remarks>
+/// Scenario equations rely on the exact evaluation order: at most one stacked operator is moved per
+/// incoming operator whatever its associativity, and there is no unary minus.
+/// </remarks>
+public static class MathExpressionParser
+{
+    /// <summary>The entry point for an expression in ordinary infix notation.</summary>
+    public static double CalculateDAL(string expression) => Calculate(Parse(Tokenize(expression)));
+
+    /// <summary>For an expression already written in postfix order, such as "3 4 +".</summary>
+    public static double CalculateRPN(string expression) => Calculate(Tokenize(expression));
+
+    public static Queue<object> Tokenize(string expression)
+    {
+        ArgumentNullException.ThrowIfNull(expression);
+        var tokens = new Queue<object>();
+        var letters = new StringBuilder();
+        for (var i = 0; i < expression.Length; i++)
+        {
+            var character = expression[i];
+            if (char.IsWhiteSpace(character))
+                continue;
+
+            if (char.IsLetter(character))
+            {
+                letters.Append(character);
+                if (Operator.IsOperator(letters.ToString(), out var function))
+                {
+                    tokens.Enqueue(function!);
+                    letters.Clear();
+                }
+            }
+            else if (Operator.IsOperator(character.ToString(), out var op))
+            {
+                tokens.Enqueue(op!);
+            }
+            else if (character is '(' or ')')
+            {
+                tokens.Enqueue(character);
+            }
+            else if (char.IsDigit(character))
+            {
+                var start = i;
+                while (i + 1 < expression.Length && (char.IsDigit(expression[i + 1]) || expression[i + 1] == '.'))
+                    i++;
+                tokens.Enqueue(double.Parse(expression.AsSpan(start, i - start + 1), NumberStyles.AllowDecimalPoint,
+                    CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                throw new NotSupportedException($"The operator {character} is not supported.");
+            }
+        }
+
+        if (letters.Length > 0)
+            throw new FormatException($"Unexpected token '{letters}' in expression '{expression}'.");
+        return tokens;
+    }
+
+    /// <summary>Reorders infix tokens into postfix order; consumes <paramref name="tokens"/>.</summary>
+    public static Queue<object> Parse(Queue<object> tokens)
+    {
+        ArgumentNullException.ThrowIfNull(tokens);
+        var output = new Queue<object>();
+        var operators = new Stack<Operator>();
+        while (tokens.TryDequeue(out var token))
+        {
+            if (token is double)
+            {
+                output.Enqueue(token);
+            }
+            else if (token is Operator op)
+            {
+                if (operators.Count > 0 && operators.Peek().Precedence >= op.Precedence)
+                    output.Enqueue(operators.Pop());
+                operators.Push(op);
+            }
+            else if (token is '(')
+            {
+                foreach (var inner in Parse(tokens))
+                    output.Enqueue(inner);
+                // This is what applies a function such as sqrt to its parenthesised argument.
+                if (operators.Count > 0)
+                    output.Enqueue(operators.Pop());
+            }
+            else if (token is ')')
+            {
+                break;
+            }
+            else
+            {
+                throw new InvalidOperationException($"The token '{token}' cannot be handled.");
+            }
+        }
+
+        while (operators.Count > 0)
+            output.Enqueue(operators.Pop());
+        return output;
+    }
+
+    public static double Calculate(IEnumerable<object> tokens)
+    {
+        ArgumentNullException.ThrowIfNull(tokens);
+        var values = new Stack<double>();
+        foreach (var token in tokens)
+        {
+            values.Push(token switch
+            {
+                double number => number,
+                Operator op => op.Calculate(values),
+                _ => throw new NotSupportedException($"The token '{token}' is not supported."),
+            });
+        }
+        return values.Peek();
+    }
+}
