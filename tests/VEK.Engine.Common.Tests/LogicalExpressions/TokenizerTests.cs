@@ -1,3 +1,4 @@
+using System.Globalization;
 using VEK.Engine.Common.LogicalExpressions;
 using VEK.Engine.Common.LogicalExpressions.Tokens;
 
@@ -164,6 +165,22 @@ public class TokenizerTests
 
         Assert.Equal("input", error.ParamName);
         Assert.StartsWith("Couldn't match the input string.", error.Message);
+    }
+
+    [Fact]
+    public void Tokenize_ReadsWordsAlikeInEveryCulture()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("tr-TR");
+            Assert.Equal("If:IF Action:i Or:OR Not:NOT ColumnName:HARMFUL",
+                Describe(Tokenize(ExpressionType.Playlist, "if i or not HARMFUL")));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
     }
 
     [Fact]

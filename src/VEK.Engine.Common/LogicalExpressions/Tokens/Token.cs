@@ -13,8 +13,7 @@ public abstract class Token
     /// <summary>True when <paramref name="keyWord"/> is the word of <typeparamref name="T"/> in any letter case.</summary>
     public static bool IsValid<T>(string keyWord)
         where T : Token, IWordToken
-        => keyWord is not null
-            && string.Equals(keyWord.ToUpperInvariant(), T.Word.ToUpperInvariant(), StringComparison.Ordinal);
+        => string.Equals(keyWord, T.Word, StringComparison.OrdinalIgnoreCase);
 
     public override string ToString() => Value?.ToString() ?? string.Empty;
 }
