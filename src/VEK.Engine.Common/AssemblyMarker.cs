@@ -1,6 +1,0 @@
-namespace VEK.Engine.Common;
-
-/// <summary>Marks the VEK.Engine.Common assembly.</summary>
-internal static class AssemblyMarker
-{
-}

@@ -1,0 +1,118 @@
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace VEK.Engine.Common.Helpers;
+
+/// <summary>The process's command line and the launch address (deep link) of the companion web application.</summary>
+public class CommandLineArgs
+{
+    public static readonly Regex PathExpression =
+        new(@"^(?:[a-zA-Z]:\\|\\\\)(?:(?<folder>[\w.\- \$]+)\\)+(?<file_name>[\w\- ]+(?:\.(?<extension>[\w]+))?)", RegexOptions.Compiled);
+
+    public static readonly Regex UrlExpression =
+        new(@"vek.\w+://(?<command>\w+)/?\?(?<params>((?<param_name>\w+)=(?<param_value>[^&]+)?)(&|$))*",
+            RegexOptions.Compiled | RegexOptions.IgnoreCase | RegexOptions.ExplicitCapture);
+
+    private const string Redacted = "***";
+
+    // Values of query parameters and arguments whose names mark a credential (the login token, the configuration key).
+    private static readonly Regex SecretQueryValue =
+        new(@"(?<name>[?&][^=&\s]*(token|key|password|secret|pin)[^=&\s]*=)[^&\s]*", RegexOptions.Compiled | RegexOptions.IgnoreCase);
+
+    private static readonly Regex SecretName = new("token|key|password|secret|pin", RegexOptions.Compiled | RegexOptions.IgnoreCase);
+
+    private readonly string[] commandArgs;
+
+    /// <summary>Parses the given arguments, or the process's own arguments (without the program's path) when none are given.</summary>
+    public CommandLineArgs(string[]? commandArgs = null)
+    {
+        this.commandArgs = commandArgs ?? Environment.GetCommandLineArgs().Skip(1).ToArray();
+        foreach (var raw in this.commandArgs)
+            Parse(raw?.Trim() ?? string.Empty);
+    }
+
+    public Dictionary<string, string> KeyValueArgs { get; } = new();
+
+    public List<string> SingleArgs { get; } = new();
+
+    public List<string> FilePaths { get; } = new();
+
+    /// <summary>
+    /// The query parameters of a launch address. The raw query is split on "&amp;" and on the first "=" before
+    /// names and values are percent-decoded, so encoded separators and a token's "=" padding stay in the value.
+    /// </summary>
+    public static Dictionary<string, string> ExtractUriParameters(string uri)
+    {
+        ArgumentNullException.ThrowIfNull(uri);
+        var match = UrlExpression.Match(uri);
+        if (!match.Success)
+        {
+            // An address that arrives wholly encoded is read once decoded.
+            match = UrlExpression.Match(Uri.UnescapeDataString(uri));
+            if (!match.Success)
+                throw new FormatException($"Failed to parse the input URI: {uri}");
+        }
+        var parameters = new Dictionary<string, string>();
+        foreach (Capture pair in match.Groups["params"].Captures)
+        {
+            var text = pair.Value.TrimEnd('&');
+            var equals = text.IndexOf('=');
+            var name = Uri.UnescapeDataString(text[..equals]);
+            var value = Uri.UnescapeDataString(text[(equals + 1)..]).Replace("%20", " ");
+            parameters[name] = value;
+        }
+        return parameters;
+    }
+
+    /// <summary>A readable dump of the arguments, with credentials masked.</summary>
+    public override string ToString()
+    {
+        var text = new StringBuilder();
+        text.Append("Command line arguments\n\nRaw args:").AppendLine();
+        foreach (var arg in commandArgs)
+            text.Append('\t').Append(RedactArgument(arg)).Append('\n');
+        text.Append("\nFile Paths:").AppendLine();
+        foreach (var path in FilePaths)
+            text.Append('\t').Append(path).Append('\n');
+        text.Append("\nKey Value Args:").AppendLine();
+        foreach (var (key, value) in KeyValueArgs)
+            text.Append('\t').Append(key).Append(" = ").Append(SecretName.IsMatch(key) ? Redacted : RedactQuery(value)).Append('\n');
+        text.Append("\nSingle Args:").AppendLine();
+        foreach (var flag in SingleArgs)
+            text.Append('\t').Append(flag).Append('\n');
+        return text.ToString();
+    }
+
+    private void Parse(string arg)
+    {
+        if (arg.StartsWith('/'))
+        {
+            var rest = arg.TrimStart('/');
+            var colon = rest.IndexOf(':');
+            if (colon < 0)
+                SingleArgs.Add(rest.Trim());
+            else
+                KeyValueArgs[rest[..colon].Trim()] = rest[(colon + 1)..].Trim();
+        }
+        else if (PathExpression.IsMatch(arg))
+        {
+            FilePaths.Add(arg);
+        }
+    }
+
+    private static string RedactQuery(string text) => SecretQueryValue.Replace(text, m => m.Groups["name"].Value + Redacted);
+
+    private static string RedactArgument(string? arg)
+    {
+        arg ??= string.Empty;
+        var trimmed = arg.Trim();
+        if (trimmed.StartsWith('/'))
+        {
+            var rest = trimmed.TrimStart('/');
+            var colon = rest.IndexOf(':');
+            if (colon >= 0 && SecretName.IsMatch(rest[..colon]))
+                return trimmed[..(trimmed.Length - rest.Length + colon + 1)] + Redacted;
+        }
+        return RedactQuery(arg);
+    }
+}

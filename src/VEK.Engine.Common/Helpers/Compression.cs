@@ -1,0 +1,27 @@
+using System.IO.Compression;
+using System.Text;
+
+namespace VEK.Engine.Common.Helpers;
+
+/// <summary>Raw deflate (no zlib or gzip framing) of UTF-8 text; callers carry the bytes as Base64 text.</summary>
+public static class Compression
+{
+    private static readonly UTF8Encoding Utf8WithMark = new(encoderShouldEmitUTF8Identifier: true);
+
+    public static byte[] DeflateString(string input, CompressionLevel compressionLevel = CompressionLevel.Optimal)
+    {
+        using var output = new MemoryStream();
+        using (var deflate = new DeflateStream(output, compressionLevel, leaveOpen: true))
+        using (var writer = new StreamWriter(deflate, Utf8WithMark))
+            writer.Write(input);
+        return output.ToArray();
+    }
+
+    /// <summary>Inflates and decodes as UTF-8; a leading byte-order mark is dropped or chooses its encoding.</summary>
+    public static string InflateString(byte[] input)
+    {
+        using var deflate = new DeflateStream(new MemoryStream(input), CompressionMode.Decompress);
+        using var reader = new StreamReader(deflate, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+}

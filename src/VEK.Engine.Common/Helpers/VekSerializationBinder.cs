@@ -1,0 +1,180 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
+namespace VEK.Engine.Common.Helpers;
+
+/// <summary>
+/// The allow-list of the type names that stored JSON may use. Scenario files are downloaded and session
+/// state and playlists come from other players, so a "$type" binds only to a type registered here (the
+/// records, playlist commands, nodes and reports register themselves), to an array, list, map or
+/// concurrent map of such types, or to a plain core value; any other name is refused before an object
+/// is made. The serializer itself refuses a bound type that does not fit the member's declared type.
+/// </summary>
+public sealed class VekSerializationBinder : ISerializationBinder
+{
+    // The core libraries under which standard containers and values appear in stored type names:
+    // the older runtime's, the standard library facade's and this runtime's two.
+    private static readonly HashSet<string> _allowedSystemAssemblies = new(StringComparer.OrdinalIgnoreCase)
+    {
+        "mscorlib", "netstandard", "System.Private.CoreLib", "System.Collections.Concurrent",
+    };
+
+    // Core types by full name; they bind only under one of the core library names.
+    private static readonly Dictionary<string, Type> CoreTypes = new Type[]
+    {
+        typeof(List<>), typeof(Dictionary<,>), typeof(ConcurrentDictionary<,>), typeof(Nullable<>),
+        typeof(object), typeof(string), typeof(bool), typeof(char), typeof(sbyte), typeof(byte), typeof(short),
+        typeof(ushort), typeof(int), typeof(uint), typeof(long), typeof(ulong), typeof(float), typeof(double),
+        typeof(decimal), typeof(DateTime), typeof(DateTimeOffset), typeof(TimeSpan), typeof(Guid),
+    }.ToDictionary(t => t.FullName!, StringComparer.Ordinal);
+
+    // Registered types by full name; they bind only under the name of their own library.
+    private static readonly ConcurrentDictionary<string, Type> RegisteredTypes = new(StringComparer.Ordinal);
+
+    // Names already bound; registrations only ever add, so a bound name stays valid.
+    private static readonly ConcurrentDictionary<(string Assembly, string Type), Type> Bound = new();
+
+    // Deeper nesting of generic arguments than any record uses is refused rather than followed.
+    private const int MaxNesting = 16;
+
+    private VekSerializationBinder()
+    {
+    }
+
+    public static VekSerializationBinder Instance { get; } = new();
+
+    /// <summary>Allows the given types (an open generic type allows it over any allowed arguments).</summary>
+    public static void Register(params Type[] types)
+    {
+        foreach (var type in types)
+        {
+            ArgumentNullException.ThrowIfNull(type);
+            if (type.IsArray || type.IsPointer || type.IsByRef)
+            {
+                Register(type.GetElementType()!);
+            }
+            else if (type.IsConstructedGenericType)
+            {
+                Register(type.GetGenericTypeDefinition());
+                Register(type.GetGenericArguments());
+            }
+            else if (!type.IsGenericParameter && !CoreTypes.ContainsKey(type.FullName!))
+            {
+                RegisteredTypes[type.FullName!] = type;
+            }
+        }
+    }
+
+    /// <summary>Allows every type that <paramref name="assembly"/> declares in exactly the namespace given (not below it).</summary>
+    public static void RegisterNamespace(Assembly assembly, string @namespace)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        ArgumentNullException.ThrowIfNull(@namespace);
+        Register(assembly.GetTypes()
+            .Where(t => t.Namespace == @namespace && !t.IsDefined(typeof(CompilerGeneratedAttribute), false))
+            .ToArray());
+    }
+
+    public Type BindToType(string? assemblyName, string typeName)
+    {
+        if (assemblyName != null)
+        {
+            var key = (GetSimpleAssemblyName(assemblyName), typeName.Trim());
+            if (Bound.TryGetValue(key, out var known))
+                return known;
+            var type = Resolve(key.Item2, key.Item1, MaxNesting);
+            if (type != null)
+                return Bound.GetOrAdd(key, type);
+        }
+        throw new JsonSerializationException("Deserializing type '" + typeName + "' is not permitted.");
+    }
+
+    public void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
+    {
+        assemblyName = serializedType.Assembly.FullName;
+        typeName = serializedType.FullName;
+    }
+
+    private static string GetSimpleAssemblyName(string assemblyName)
+    {
+        var comma = assemblyName.IndexOf(',');
+        return (comma < 0 ? assemblyName : assemblyName[..comma]).Trim();
+    }
+
+    /// <summary>Resolves a stored type name (with generic arguments in double brackets and array marks) from the allow-list only.</summary>
+    private static Type? Resolve(string typeName, string assembly, int nesting)
+    {
+        if (nesting == 0)
+            return null;
+        if (typeName.EndsWith("[]", StringComparison.Ordinal))
+            return Resolve(typeName[..^2], assembly, nesting - 1)?.MakeArrayType();
+        var open = typeName.IndexOf('[');
+        if (open < 0)
+        {
+            var type = Find(typeName, assembly);
+            return type is { IsGenericTypeDefinition: false } ? type : null;
+        }
+        var definition = Find(typeName[..open], assembly);
+        if (definition is not { IsGenericTypeDefinition: true } || !typeName.EndsWith(']'))
+            return null;
+        var arguments = new List<Type>();
+        foreach (var argument in SplitTopLevel(typeName[(open + 1)..^1]))
+        {
+            if (argument.Length < 2 || argument[0] != '[' || argument[^1] != ']')
+                return null;
+            var parts = SplitTopLevel(argument[1..^1], limit: 2);
+            if (parts.Count != 2)
+                return null;
+            var resolved = Resolve(parts[0], GetSimpleAssemblyName(parts[1]), nesting - 1);
+            if (resolved == null)
+                return null;
+            arguments.Add(resolved);
+        }
+        if (arguments.Count != definition.GetGenericArguments().Length)
+            return null;
+        try
+        {
+            return definition.MakeGenericType(arguments.ToArray());
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private static Type? Find(string fullName, string assembly)
+    {
+        if (RegisteredTypes.TryGetValue(fullName, out var registered)
+            && string.Equals(registered.Assembly.GetName().Name, assembly, StringComparison.OrdinalIgnoreCase))
+            return registered;
+        return CoreTypes.TryGetValue(fullName, out var core) && _allowedSystemAssemblies.Contains(assembly) ? core : null;
+    }
+
+    /// <summary>Splits at the commas outside brackets, into at most <paramref name="limit"/> trimmed parts.</summary>
+    private static List<string> SplitTopLevel(string text, int limit = int.MaxValue)
+    {
+        var parts = new List<string>();
+        int depth = 0, start = 0;
+        for (var i = 0; i < text.Length && parts.Count < limit - 1; i++)
+        {
+            switch (text[i])
+            {
+                case '[':
+                    depth++;
+                    break;
+                case ']':
+                    depth--;
+                    break;
+                case ',' when depth == 0:
+                    parts.Add(text[start..i].Trim());
+                    start = i + 1;
+                    break;
+            }
+        }
+        parts.Add(text[start..].Trim());
+        return parts;
+    }
+}

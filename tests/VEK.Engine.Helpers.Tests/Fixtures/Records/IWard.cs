@@ -1,0 +1,6 @@
+namespace VEK.Engine.Helpers.Tests.Fixtures.Records;
+
+public interface IWard
+{
+    string Name { get; set; }
+}
