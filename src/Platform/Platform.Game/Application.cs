@@ -1,0 +1,36 @@
+namespace Platform.Game;
+
+/// <summary>The running program as the game layer sees it: product name, folders, main thread and quitting.</summary>
+public static class Application
+{
+    /// <summary>The product name the host was given; it names the per-user data folder.</summary>
+    public static string ProductName => World.Current.ProductName;
+
+    /// <summary>The folder of bundled content (scenes, templates); by default "content" next to the program.</summary>
+    public static string ContentFolder => World.Current.ContentFolder;
+
+    /// <summary>The per-user data folder: the XDG data home (or the platform's local application data) plus the product name.</summary>
+    public static string PersistentDataPath => World.Current.PersistentDataPath;
+
+    /// <summary>True while a host runs frames.</summary>
+    public static bool IsPlaying => World.Current.IsPlaying;
+
+    /// <summary>The context that runs posted work on the frame loop; <c>await</c> on the main thread resumes through it.</summary>
+    public static SynchronizationContext MainThreadContext => World.Current.SyncContext;
+
+    /// <summary>True on the thread that runs the frames.</summary>
+    public static bool IsMainThread => World.Current.SyncContext.IsMainThread;
+
+    /// <summary>True once <see cref="Quit"/> was called.</summary>
+    public static bool IsQuitRequested => World.Current.QuitRequested;
+
+    /// <summary>Raised once when the host shuts down, before the objects are destroyed.</summary>
+    public static event Action? Quitting
+    {
+        add => World.Current.Quitting += value;
+        remove => World.Current.Quitting -= value;
+    }
+
+    /// <summary>Asks the host to stop after the current frame.</summary>
+    public static void Quit() => World.Current.QuitRequested = true;
+}

@@ -1,0 +1,307 @@
+using System.Diagnostics.CodeAnalysis;
+using Platform.Game.Scenes;
+
+namespace Platform.Game;
+
+/// <summary>An object of a scene: a name, tag, layer, active flag, a transform and components.</summary>
+public sealed class GameObject : EngineObject
+{
+    private const string DefaultTag = "Untagged";
+
+    private readonly List<Component> _components = [];
+    private string _name;
+    private string _tag = DefaultTag;
+    private int _layer;
+    private bool _activeInHierarchy;
+    private bool _destroying;
+
+    /// <summary>Creates an active object at the origin of the active scene.</summary>
+    public GameObject(string name = "GameObject")
+        : this(name, World.Current, World.Current.ActiveScene)
+    {
+    }
+
+    /// <summary>Creates an active object in the active scene and adds the given component types to it.</summary>
+    public GameObject(string name, params Type[] components)
+        : this(name)
+    {
+        foreach (var type in components)
+            AddComponent(type);
+    }
+
+    internal GameObject(string name, World world, Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        _name = name;
+        World = world;
+        Scene = scene;
+        Transform = new Transform(this);
+        _components.Add(Transform);
+        scene.AddRoot(this);
+        _activeInHierarchy = !world.IsActivationSuspended;
+    }
+
+    internal World World { get; }
+
+    /// <inheritdoc />
+    public override string Name
+    {
+        get => _name;
+        set => _name = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The object's tag; "Untagged" unless set.</summary>
+    public string Tag
+    {
+        get => _tag;
+        set => _tag = string.IsNullOrEmpty(value) ? DefaultTag : value;
+    }
+
+    /// <summary>The object's layer, 0 to 31.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set => _layer = value is >= 0 and <= 31 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31.");
+    }
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf { get; private set; } = true;
+
+    /// <summary>True when the object and all its parents are active.</summary>
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    /// <summary>The scene the object belongs to.</summary>
+    public Scene Scene { get; private set; }
+
+    /// <summary>The object's transform, always present.</summary>
+    public Transform Transform { get; }
+
+    /// <summary>The components of the object, the transform first.</summary>
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Sets the own active flag; callbacks of this object and its children follow at once.</summary>
+    public void SetActive(bool value)
+    {
+        if (ActiveSelf == value || IsDestroyed)
+            return;
+        ActiveSelf = value;
+        RefreshActivation();
+    }
+
+    /// <summary>True when the object's tag is <paramref name="tag"/>.</summary>
+    public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
+
+    /// <summary>Adds a new component of type <typeparamref name="T"/>.</summary>
+    public T AddComponent<T>() where T : Component => (T)AddComponent(typeof(T));
+
+    /// <summary>Adds a new component of the given type, which needs a public parameterless constructor.</summary>
+    public Component AddComponent(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
+            throw new ArgumentException($"'{type.FullName}' is not a component type that can be added.", nameof(type));
+        ObjectDisposedException.ThrowIf(IsDestroyed, this);
+        var component = (Component)(Activator.CreateInstance(type)
+            ?? throw new ArgumentException($"'{type.FullName}' could not be created.", nameof(type)));
+        Attach(component);
+        return component;
+    }
+
+    /// <summary>The first live component that is a <typeparamref name="T"/> (a class or an interface), or null.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed)
+                return t;
+        return null;
+    }
+
+    /// <summary>Finds the first live component that is a <typeparamref name="T"/>.</summary>
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class
+    {
+        component = GetComponent<T>();
+        return component is not null;
+    }
+
+    /// <summary>Every live component of the object that is a <typeparamref name="T"/>.</summary>
+    public T[] GetComponents<T>() where T : class
+    {
+        var result = new List<T>();
+        GetComponents(result);
+        return [.. result];
+    }
+
+    /// <summary>Appends every live component that is a <typeparamref name="T"/> to <paramref name="results"/> (cleared first).</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed)
+                results.Add(t);
+    }
+
+    /// <summary>The first <typeparamref name="T"/> on this object or its descendants, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy)
+            return null;
+        if (GetComponent<T>() is { } own)
+            return own;
+        foreach (var child in Transform.Children)
+            if (child.GameObject.GetComponentInChildren<T>(includeInactive) is { } found)
+                return found;
+        return null;
+    }
+
+    /// <summary>Every <typeparamref name="T"/> on this object and its descendants, depth first.</summary>
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        CollectInChildren(result, includeInactive);
+        return [.. result];
+    }
+
+    /// <summary>The first <typeparamref name="T"/> on this object or its ancestors, nearest first.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+            if ((includeInactive || t.GameObject._activeInHierarchy) && t.GameObject.GetComponent<T>() is { } found)
+                return found;
+        return null;
+    }
+
+    /// <summary>Finds an active object by name, or by a path of names from a root ("Ward/Bed/Frame").</summary>
+    public static GameObject? Find(string nameOrPath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(nameOrPath);
+        var path = nameOrPath.TrimStart('/');
+        var slash = path.IndexOf('/');
+        foreach (var root in World.Current.AllRootObjects())
+        {
+            if (slash >= 0)
+            {
+                if (root.Name == path[..slash] && root.Transform.Find(path[(slash + 1)..]) is { } t && t.GameObject._activeInHierarchy)
+                    return t.GameObject;
+            }
+            else if (FindActiveByName(root, path) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first active object with the tag, or null.</summary>
+    public static GameObject? FindWithTag(string tag) =>
+        World.Current.AllObjects(includeInactive: false).FirstOrDefault(o => o.CompareTag(tag));
+
+    /// <summary>Every active object with the tag.</summary>
+    public static GameObject[] FindGameObjectsWithTag(string tag) =>
+        [.. World.Current.AllObjects(includeInactive: false).Where(o => o.CompareTag(tag))];
+
+    /// <summary>The first component of type <typeparamref name="T"/> in any loaded scene (kept objects included).</summary>
+    public static T? FindFirstObjectByType<T>(bool includeInactive = false) where T : class =>
+        FindObjectsByType<T>(includeInactive).FirstOrDefault();
+
+    /// <summary>Every component of type <typeparamref name="T"/> in the loaded scenes (kept objects included).</summary>
+    public static T[] FindObjectsByType<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        foreach (var o in World.Current.AllObjects(includeInactive))
+            foreach (var c in o._components)
+                if (c is T t && !c.IsDestroyed)
+                    result.Add(t);
+        return [.. result];
+    }
+
+    internal void Attach(Component component)
+    {
+        if (component.Owner is not null)
+            throw new InvalidOperationException("The component already belongs to an object.");
+        component.Owner = this;
+        _components.Add(component);
+        component.RefreshLifecycle();
+    }
+
+    internal void Detach(Component component) => _components.Remove(component);
+
+    /// <summary>Brings every component of this object and its children in line with the active state.</summary>
+    internal void RefreshActivation()
+    {
+        var parent = Transform.Parent?.GameObject;
+        var active = ActiveSelf && !_destroying && (parent is null ? !World.IsActivationSuspended : parent._activeInHierarchy);
+        if (active != _activeInHierarchy)
+        {
+            _activeInHierarchy = active;
+            if (!active)
+                World.Routines.StopAll(this);
+        }
+        foreach (var component in _components.ToArray())
+            component.RefreshLifecycle();
+        foreach (var child in Transform.Children.ToArray())
+            child.GameObject.RefreshActivation();
+    }
+
+    internal void MoveToScene(Scene scene)
+    {
+        Scene = scene;
+        foreach (var child in Transform.Children)
+            child.GameObject.MoveToScene(scene);
+    }
+
+    internal override void DestroyNow()
+    {
+        if (IsDestroyed || _destroying)
+            return;
+        _destroying = true;
+        RefreshActivation();
+        CallDestroyCallbacks();
+        if (Transform.Parent is { } parent)
+            parent.RemoveChild(Transform);
+        else
+            Scene.RemoveRoot(this);
+        MarkDestroyed();
+    }
+
+    private void CallDestroyCallbacks()
+    {
+        foreach (var component in _components.ToArray())
+            if (component is Behaviour b)
+                b.CallDestroy();
+        foreach (var child in Transform.Children.ToArray())
+        {
+            child.GameObject._destroying = true;
+            child.GameObject.CallDestroyCallbacks();
+        }
+    }
+
+    private void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        foreach (var c in _components)
+            c.IsDestroyed = true;
+        foreach (var child in Transform.Children)
+            child.GameObject.MarkDestroyed();
+    }
+
+    private void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy)
+            return;
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed)
+                result.Add(t);
+        foreach (var child in Transform.Children)
+            child.GameObject.CollectInChildren(result, includeInactive);
+    }
+
+    private static GameObject? FindActiveByName(GameObject o, string name)
+    {
+        if (!o._activeInHierarchy)
+            return null;
+        if (o.Name == name)
+            return o;
+        foreach (var child in o.Transform.Children)
+            if (FindActiveByName(child.GameObject, name) is { } found)
+                return found;
+        return null;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Runtime.CompilerServices;
+using Platform.Game.Rendering;
+
+namespace Platform.Game.Hosting;
+
+/// <summary>
+/// A host without a window: frames run only when asked, each counting as <see cref="FrameDelta"/> seconds, so runs
+/// are deterministic. Real time (<see cref="Time.RealtimeSinceStartup"/>) is the sum of the stepped frames.
+/// It never touches the graphics library.
+/// </summary>
+public sealed class HeadlessHost : GameHost
+{
+    private readonly StrongBox<double> _realtime;
+
+    /// <summary>Creates the host and makes its world the current one.</summary>
+    public HeadlessHost(HeadlessHostOptions? options = null)
+        : this(options ?? new HeadlessHostOptions(), new StrongBox<double>())
+    {
+    }
+
+    private HeadlessHost(HeadlessHostOptions options, StrongBox<double> realtime)
+        : base(options, () => realtime.Value)
+    {
+        _realtime = realtime;
+        FrameDelta = options.FrameDelta;
+        Renderer = options.Renderer;
+    }
+
+    /// <summary>The real seconds each frame of <see cref="RunFrame()"/> counts as.</summary>
+    public double FrameDelta { get; set; }
+
+    /// <summary>The drawing backend each frame is handed to, or null.</summary>
+    public IRenderBackend? Renderer { get; set; }
+
+    /// <summary>Runs one frame of <see cref="FrameDelta"/> seconds.</summary>
+    public void RunFrame() => RunFrame(FrameDelta);
+
+    /// <summary>Runs one frame that counts as <paramref name="unscaledDelta"/> real seconds.</summary>
+    public void RunFrame(double unscaledDelta)
+    {
+        _realtime.Value += Math.Max(0, unscaledDelta);
+        Step(unscaledDelta, Renderer);
+    }
+
+    /// <summary>Runs <paramref name="count"/> frames, fewer if <see cref="Application.Quit"/> is called; returns how many ran.</summary>
+    public int RunFrames(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        for (var i = 0; i < count; i++)
+        {
+            if (World.QuitRequested)
+                return i;
+            RunFrame();
+        }
+        return count;
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds (checked before each frame) or <paramref name="maxFrames"/> ran; true when it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        for (var i = 0; i < maxFrames && !World.QuitRequested; i++)
+        {
+            if (condition())
+                return true;
+            RunFrame();
+        }
+        return condition();
+    }
+}

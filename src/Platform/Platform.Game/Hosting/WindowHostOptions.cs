@@ -1,0 +1,17 @@
+namespace Platform.Game.Hosting;
+
+/// <summary>Settings of a <see cref="WindowHost"/>; the window's size is <see cref="GameHostOptions.ScreenWidth"/> x <see cref="GameHostOptions.ScreenHeight"/>.</summary>
+public sealed class WindowHostOptions : GameHostOptions
+{
+    /// <summary>The window's title; by default the product name.</summary>
+    public string? Title { get; init; }
+
+    /// <summary>Frames per second the window aims at.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Whether the window may be resized.</summary>
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Whether edges are smoothed (multisampling).</summary>
+    public bool Antialiasing { get; init; } = true;
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Platform.Game.Rendering;
+
+/// <summary>A perspective camera looking along its object's forward direction.</summary>
+public sealed class Camera : RenderComponent
+{
+    /// <summary>The camera tagged so is <see cref="Main"/>.</summary>
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>Nearest distance drawn.</summary>
+    public float NearClip { get; set; } = 0.05f;
+
+    /// <summary>Farthest distance drawn.</summary>
+    public float FarClip { get; set; } = 500f;
+
+    /// <summary>The colour behind everything.</summary>
+    public Color Background { get; set; } = new(0.12f, 0.13f, 0.15f);
+
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
+    public static Camera? Main => World.Current.Rendering.MainCamera;
+
+    /// <summary>What the camera sees now.</summary>
+    public CameraView View
+    {
+        get
+        {
+            var t = Transform;
+            var position = t.Position;
+            return new CameraView(position, position + t.Forward, t.Up, FieldOfView, NearClip, FarClip, Background);
+        }
+    }
+
+    /// <summary>
+    /// A world point in screen pixels (origin top left) of a <see cref="Screen.Width"/> x <see cref="Screen.Height"/>
+    /// surface; Z is the distance in front of the camera (negative: behind it).
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 point) => View.WorldToScreen(point, Screen.Width, Screen.Height);
+}

@@ -1,0 +1,51 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Platform.Game.Scenes;
+
+/// <summary>A field or property of a component that scene files may set.</summary>
+internal sealed class ComponentMember
+{
+    private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, ComponentMember>> s_cache = new();
+    private readonly Action<object, object?> _set;
+
+    private ComponentMember(string name, Type valueType, Action<object, object?> set)
+    {
+        Name = name;
+        ValueType = valueType;
+        _set = set;
+    }
+
+    public string Name { get; }
+
+    public Type ValueType { get; }
+
+    public void Set(object component, object? value) => _set(component, value);
+
+    /// <summary>The settable members of a component type by name, ignoring case: public fields and properties, and [SerializeField] fields.</summary>
+    public static IReadOnlyDictionary<string, ComponentMember> Of(Type type) => s_cache.GetOrAdd(type, Collect);
+
+    private static IReadOnlyDictionary<string, ComponentMember> Collect(Type type)
+    {
+        var members = new Dictionary<string, ComponentMember>(StringComparer.OrdinalIgnoreCase);
+        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        // Walk from the type towards its bases so that a derived member wins over a hidden one.
+        for (var t = type; t is not null && t != typeof(Component) && t != typeof(EngineObject); t = t.BaseType)
+        {
+            foreach (var field in t.GetFields(Declared))
+            {
+                var settable = !field.IsInitOnly && !field.IsLiteral
+                    && (field.IsPublic || field.IsDefined(typeof(SerializeFieldAttribute)))
+                    && !field.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute));
+                if (settable)
+                    members.TryAdd(field.Name, new ComponentMember(field.Name, field.FieldType, field.SetValue));
+            }
+            foreach (var property in t.GetProperties(Declared))
+            {
+                if (property.GetIndexParameters().Length == 0 && property.SetMethod is { IsPublic: true } && property.GetMethod is { IsPublic: true })
+                    members.TryAdd(property.Name, new ComponentMember(property.Name, property.PropertyType, property.SetValue));
+            }
+        }
+        return members;
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Platform.Game.Scenes;
+
+/// <summary>
+/// Reads and checks scene and template files. Every fault becomes a <see cref="SceneFileException"/> naming the
+/// file, so nothing is built from a file that is not whole.
+/// </summary>
+/// <remarks>
+/// A scene file: <c>{ "objects": [ object, ... ] }</c>. An object: <c>name</c>, optional <c>template</c> (a template
+/// file whose object is used, with this entry's members laid over it), <c>tag</c>, <c>layer</c>, <c>active</c>,
+/// <c>position</c> [x,y,z], <c>rotation</c> (Euler degrees [x,y,z] or quaternion [x,y,z,w]), <c>scale</c>,
+/// <c>lookAt</c> (a world point), <c>components</c> (<c>{ "type": name, "fields": { field: value } }</c>) and
+/// <c>children</c>. A template file is one object.
+/// </remarks>
+internal static partial class SceneFileReader
+{
+    public static IReadOnlyList<ObjectDefinition> ReadScene(string path, TemplateLibrary templates)
+    {
+        var data = Parse<SceneFileData>(path);
+        if (data.Objects is null)
+            throw new SceneFileException(path, "the file has no \"objects\" list");
+        return [.. data.Objects.Select((o, i) => Define(path, o, $"objects[{i}]", templates))];
+    }
+
+    public static ObjectDefinition ReadTemplate(string path, string name, TemplateLibrary templates)
+    {
+        var data = Parse<ObjectData>(path);
+        data.Name ??= name;
+        return Define(path, data, name, templates);
+    }
+
+    private static T Parse<T>(string path) where T : class
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new SceneFileException(path, "the file does not exist");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneFileException(path, $"the file could not be read ({ex.Message})", ex);
+        }
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, SceneJson.Options) ?? throw new SceneFileException(path, "the file holds null");
+        }
+        catch (JsonException ex)
+        {
+            var where = ex.LineNumber is { } line ? $"line {line + 1}: " : "";
+            throw new SceneFileException(path, where + Describe(ex), ex);
+        }
+    }
+
+    private static ObjectDefinition Define(string path, ObjectData? data, string where, TemplateLibrary templates)
+    {
+        if (data is null)
+            throw new SceneFileException(path, $"{where} is null");
+        var name = data.Name;
+        ObjectDefinition? template = null;
+        if (data.Template is not null)
+            template = templates.Get(data.Template);
+        name ??= template?.Name;
+        if (string.IsNullOrWhiteSpace(name))
+            throw new SceneFileException(path, $"{where} has no name");
+        if (name.Contains('/'))
+            throw new SceneFileException(path, $"the object name \"{name}\" contains '/', which separates names in paths");
+        var label = $"object \"{name}\"";
+        if (data.Layer is { } layer and (< 0 or > 31))
+            throw new SceneFileException(path, $"{label}: the layer is 0 to 31, not {layer}");
+        if (data.Scale is { } scale && !IsFinite(scale))
+            throw new SceneFileException(path, $"{label}: the scale is not finite");
+
+        var components = (data.Components ?? []).Select((c, i) => DefineComponent(path, c, $"{label}, component {i + 1}")).ToList();
+        var children = (data.Children ?? []).Select((c, i) => Define(path, c, $"{label}, child {i + 1}", templates)).ToList();
+        return new ObjectDefinition(
+            name,
+            data.Tag ?? template?.Tag,
+            data.Layer ?? template?.Layer ?? 0,
+            data.Active ?? template?.Active ?? true,
+            data.Position ?? template?.Position ?? Vector3.Zero,
+            data.Rotation ?? template?.Rotation ?? Quaternion.Identity,
+            data.Scale ?? template?.Scale ?? Vector3.One,
+            data.LookAt ?? template?.LookAt,
+            [.. template?.Components ?? [], .. components],
+            [.. template?.Children ?? [], .. children]);
+    }
+
+    private static ComponentDefinition DefineComponent(string path, ComponentData? data, string where)
+    {
+        if (data?.Type is not { Length: > 0 } typeName)
+            throw new SceneFileException(path, $"{where} has no \"type\"");
+        var type = ComponentTypes.Find(typeName, out var problem)
+            ?? throw new SceneFileException(path, $"{where}: {problem}");
+        var members = ComponentMember.Of(type);
+        var fields = new List<FieldValue>();
+        foreach (var (fieldName, value) in data.Fields ?? [])
+        {
+            if (!members.TryGetValue(fieldName, out var member))
+                throw new SceneFileException(path, $"{where} ({type.Name}): no field \"{fieldName}\"");
+            var field = new FieldValue(member, value);
+            try
+            {
+                field.Convert();
+            }
+            catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or FormatException)
+            {
+                throw new SceneFileException(path, $"{where} ({type.Name}), field \"{fieldName}\": {DescribeValue(ex, member.ValueType, value)}", ex);
+            }
+            fields.Add(field);
+        }
+        return new ComponentDefinition(type, fields);
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    /// <summary>What is wrong with a field value, in the file's terms rather than the program's type names.</summary>
+    private static string DescribeValue(Exception ex, Type valueType, JsonElement value)
+    {
+        if (!ex.Message.StartsWith("The JSON value could not be converted", StringComparison.Ordinal))
+            return Describe(ex);
+        var target = Nullable.GetUnderlyingType(valueType) ?? valueType;
+        var expected = target.IsEnum ? "one of " + string.Join(", ", Enum.GetNames(target))
+            : target == typeof(string) ? "a string"
+            : target == typeof(bool) ? "true or false"
+            : target.IsPrimitive || target == typeof(decimal) ? $"a number that fits {target.Name}"
+            : $"a {target.Name} value";
+        return $"{value.GetRawText()} is not valid here; expected {expected}";
+    }
+
+    /// <summary>The reader's message without the position details that the file name and line already give.</summary>
+    private static string Describe(Exception ex)
+    {
+        var message = PositionTail().Replace(ex.Message, "").Trim();
+        var unmapped = UnmappedMember().Match(message);
+        if (unmapped.Success)
+            return $"unknown property \"{unmapped.Groups[1].Value}\"";
+        return message.Length == 0 ? "the JSON is not valid" : message;
+    }
+
+    [GeneratedRegex(@"\s*(Path: \S*\s*\|\s*)?LineNumber: \d+ \| BytePositionInLine: \d+\.?$")]
+    private static partial Regex PositionTail();
+
+    [GeneratedRegex(@"^The JSON property '([^']*)' could not be mapped")]
+    private static partial Regex UnmappedMember();
+}

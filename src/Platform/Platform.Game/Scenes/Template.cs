@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Platform.Game.Scenes;
+
+/// <summary>
+/// A reusable object hierarchy read from "&lt;content&gt;/templates/&lt;name&gt;.json" (one object in the scene-file form);
+/// scene files place it with <c>"template": name</c>, code with <see cref="Instantiate(Transform?)"/>.
+/// </summary>
+public sealed class Template
+{
+    private readonly ObjectDefinition _definition;
+
+    private Template(string name, string filePath, ObjectDefinition definition)
+    {
+        Name = name;
+        FilePath = filePath;
+        _definition = definition;
+    }
+
+    /// <summary>The template's name.</summary>
+    public string Name { get; }
+
+    /// <summary>The template file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Reads a template (once per host; later calls share it).</summary>
+    /// <exception cref="SceneFileException">The file is missing or broken.</exception>
+    public static Template Load(string name)
+    {
+        var library = World.Current.Templates;
+        return new Template(name, library.PathOf(name), library.Get(name));
+    }
+
+    /// <summary>Makes a new object from the template, with the template's transform relative to <paramref name="parent"/> (or the active scene's origin).</summary>
+    public GameObject Instantiate(Transform? parent = null) => Build(parent, null);
+
+    /// <summary>Makes a new object from the template at a world position and rotation.</summary>
+    public GameObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) => Build(parent, (position, rotation));
+
+    private GameObject Build(Transform? parent, (Vector3 Position, Quaternion Rotation)? placement)
+    {
+        var world = World.Current;
+        var scene = parent?.GameObject.Scene ?? world.ActiveScene;
+        var roots = world.BuildSuspended(() =>
+        {
+            var built = SceneBuilder.Build(world, _definition, scene, parent);
+            if (placement is { } p)
+                built.Transform.SetPositionAndRotation(p.Position, p.Rotation);
+            return [built];
+        });
+        world.Activate(roots);
+        return roots[0];
+    }
+}

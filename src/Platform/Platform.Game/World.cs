@@ -1,0 +1,349 @@
+using Platform.Game.Hosting;
+using Platform.Game.Rendering;
+using Platform.Game.Routines;
+using Platform.Game.Scenes;
+
+namespace Platform.Game;
+
+/// <summary>
+/// Everything one host runs: scenes and their objects, the callback lists, routines, clock, posted work and
+/// preferences. The static façades (<see cref="Time"/>, <see cref="SceneManager"/>, ...) read the current world;
+/// a new host replaces it, so one host runs at a time in a process.
+/// </summary>
+internal sealed class World
+{
+    private const string PersistentSceneName = "KeptAcrossLoads";
+    private static World s_current = new(new GameHostOptions(), () => 0);
+
+    private readonly List<Scene> _scenes = [];
+    private readonly List<Behaviour> _pendingStarts = [];
+    private readonly BehaviourList _fixedUpdates = new();
+    private readonly BehaviourList _updates = new();
+    private readonly BehaviourList _lateUpdates = new();
+    private readonly List<(EngineObject Target, double Due)> _pendingDestroys = [];
+    private readonly Queue<Action> _frameStartWork = new();
+    private Scene? _activeScene;
+    private Scene? _persistentScene;
+    private PreferenceStore? _preferences;
+    private int _activationSuspended;
+
+    public World(GameHostOptions options, Func<double> realtime)
+    {
+        ProductName = options.ProductName;
+        ContentFolder = Path.GetFullPath(options.ContentFolder ?? Path.Combine(AppContext.BaseDirectory, "content"));
+        PersistentDataPath = Path.GetFullPath(options.DataFolder ?? DefaultDataFolder(options.ProductName));
+        ScreenWidth = options.ScreenWidth;
+        ScreenHeight = options.ScreenHeight;
+        Clock = new GameClock(realtime) { FixedDeltaTime = options.FixedDeltaTime };
+        Routines = new RoutineScheduler(Clock);
+        Templates = new TemplateLibrary(this);
+    }
+
+    public static World Current => Volatile.Read(ref s_current);
+
+    public string ProductName { get; }
+
+    public string ContentFolder { get; }
+
+    public string PersistentDataPath { get; }
+
+    public int ScreenWidth { get; set; }
+
+    public int ScreenHeight { get; set; }
+
+    public GameClock Clock { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public MainThreadSynchronizationContext SyncContext { get; } = new();
+
+    public RenderRegistry Rendering { get; } = new();
+
+    public TemplateLibrary Templates { get; }
+
+    public PreferenceStore Preferences => _preferences ??= new PreferenceStore(Path.Combine(PersistentDataPath, "preferences.json"));
+
+    public bool IsPlaying { get; private set; }
+
+    public bool QuitRequested { get; set; }
+
+    public bool IsActivationSuspended => _activationSuspended > 0;
+
+    public IReadOnlyList<Scene> Scenes => _scenes;
+
+    public event Action<Scene, LoadSceneMode>? SceneLoaded;
+
+    public event Action<Scene>? SceneUnloaded;
+
+    public event Action<Scene?, Scene>? ActiveSceneChanged;
+
+    public event Action? Quitting;
+
+    /// <summary>The scene new objects go into; an empty "Untitled" scene is made when none is loaded.</summary>
+    public Scene ActiveScene
+    {
+        get
+        {
+            if (_activeScene is null)
+                SetActiveScene(_scenes.FirstOrDefault() ?? AddScene(new Scene("Untitled", null)));
+            return _activeScene!;
+        }
+    }
+
+    public Scene PersistentScene => _persistentScene ??= new Scene(PersistentSceneName, null) { IsLoaded = true };
+
+    /// <summary>Makes <paramref name="world"/> current; the old world's objects are destroyed first.</summary>
+    public static void Install(World world)
+    {
+        var old = Interlocked.Exchange(ref s_current, world);
+        if (old != world)
+            old.Shutdown(callQuitting: false);
+        world.IsPlaying = true;
+        world.SyncContext.MainThreadId = Environment.CurrentManagedThreadId;
+    }
+
+    /// <summary>Stops the world: quitting event, every object destroyed with its callbacks, preferences saved.</summary>
+    public void Shutdown(bool callQuitting = true)
+    {
+        if (!IsPlaying && _scenes.Count == 0 && _persistentScene is null)
+            return;
+        if (callQuitting)
+            InvokeSafely(() => Quitting?.Invoke());
+        foreach (var scene in _scenes.ToArray())
+            UnloadNow(scene);
+        if (_persistentScene is not null)
+            DestroyRoots(_persistentScene);
+        _persistentScene = null;
+        _activeScene = null;
+        _pendingStarts.Clear();
+        _pendingDestroys.Clear();
+        _frameStartWork.Clear();
+        _fixedUpdates.Clear();
+        _updates.Clear();
+        _lateUpdates.Clear();
+        Routines.Clear();
+        SyncContext.Clear();
+        if (_preferences is { HasUnsavedChanges: true })
+        {
+            try
+            {
+                _preferences.Save();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The preferences could not be saved to '{_preferences.FilePath}': {ex.Message}");
+            }
+        }
+        IsPlaying = false;
+    }
+
+    /// <summary>Runs one frame: scene work, starts, physics steps, updates, routines, posted work, late updates, destroys, drawing, end-of-frame routines.</summary>
+    public void RunFrame(double unscaledDelta, Action? render)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(SyncContext);
+        try
+        {
+            var steps = Clock.BeginFrame(unscaledDelta);
+            while (_frameStartWork.TryDequeue(out var work))
+                InvokeSafely(work);
+            RunPendingStarts();
+            for (var i = 0; i < steps; i++)
+            {
+                Clock.InFixedStep = true;
+                Clock.AdvanceFixedStep();
+                try
+                {
+                    _fixedUpdates.Run(CallbackKind.FixedUpdate);
+                }
+                finally
+                {
+                    Clock.InFixedStep = false;
+                }
+                RunPendingStarts();
+            }
+            _updates.Run(CallbackKind.Update);
+            Routines.ResumeFrame();
+            SyncContext.RunPending();
+            RunPendingStarts();
+            _lateUpdates.Run(CallbackKind.LateUpdate);
+            RunDueDestroys();
+            if (render is not null)
+                InvokeSafely(render);
+            Routines.ResumeEndOfFrame();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>Queues work for the start of the next frame (asynchronous scene loads).</summary>
+    public void AtNextFrameStart(Action work) => _frameStartWork.Enqueue(work);
+
+    public void QueueStart(Behaviour behaviour) => _pendingStarts.Add(behaviour);
+
+    public void RegisterUpdates(Behaviour b)
+    {
+        if ((b.Overrides & UpdateKinds.FixedUpdate) != 0) _fixedUpdates.Add(b);
+        if ((b.Overrides & UpdateKinds.Update) != 0) _updates.Add(b);
+        if ((b.Overrides & UpdateKinds.LateUpdate) != 0) _lateUpdates.Add(b);
+    }
+
+    public void UnregisterUpdates(Behaviour b)
+    {
+        if ((b.Overrides & UpdateKinds.FixedUpdate) != 0) _fixedUpdates.Remove(b);
+        if ((b.Overrides & UpdateKinds.Update) != 0) _updates.Remove(b);
+        if ((b.Overrides & UpdateKinds.LateUpdate) != 0) _lateUpdates.Remove(b);
+    }
+
+    public void QueueDestroy(EngineObject target, float delaySeconds) =>
+        _pendingDestroys.Add((target, Clock.Elapsed + Math.Max(0, delaySeconds)));
+
+    /// <summary>Runs <paramref name="build"/> with the awake and enable callbacks held back; <see cref="Activate"/> runs them.</summary>
+    public List<GameObject> BuildSuspended(Func<List<GameObject>> build)
+    {
+        _activationSuspended++;
+        try
+        {
+            return build();
+        }
+        finally
+        {
+            _activationSuspended--;
+        }
+    }
+
+    /// <summary>Runs the held-back callbacks of objects built by <see cref="BuildSuspended"/>, parents first.</summary>
+    public void Activate(IEnumerable<GameObject> roots)
+    {
+        if (IsActivationSuspended)
+            return;
+        foreach (var root in roots)
+            if (!root.IsDestroyed)
+                root.RefreshActivation();
+    }
+
+    public Scene AddScene(Scene scene)
+    {
+        scene.IsLoaded = true;
+        _scenes.Add(scene);
+        return scene;
+    }
+
+    public void SetActiveScene(Scene scene)
+    {
+        if (scene == _activeScene)
+            return;
+        var old = _activeScene;
+        _activeScene = scene;
+        InvokeSafely(() => ActiveSceneChanged?.Invoke(old, scene));
+    }
+
+    public void RaiseSceneLoaded(Scene scene, LoadSceneMode mode) => InvokeSafely(() => SceneLoaded?.Invoke(scene, mode));
+
+    /// <summary>Destroys the scene's objects (with their callbacks) and forgets the scene.</summary>
+    public void UnloadNow(Scene scene)
+    {
+        if (!_scenes.Contains(scene))
+            return;
+        DestroyRoots(scene);
+        _scenes.Remove(scene);
+        scene.IsLoaded = false;
+        if (_activeScene == scene)
+        {
+            _activeScene = null;
+            if (_scenes.Count > 0)
+                SetActiveScene(_scenes[0]);
+        }
+        InvokeSafely(() => SceneUnloaded?.Invoke(scene));
+    }
+
+    public void KeepAcrossLoads(GameObject root)
+    {
+        if (root.Scene == PersistentScene)
+            return;
+        root.Scene.RemoveRoot(root);
+        root.MoveToScene(PersistentScene);
+        PersistentScene.AddRoot(root);
+    }
+
+    /// <summary>The root objects of every loaded scene, kept objects last.</summary>
+    public IEnumerable<GameObject> AllRootObjects()
+    {
+        foreach (var scene in _scenes.ToArray())
+            foreach (var root in scene.RootObjects.ToArray())
+                yield return root;
+        if (_persistentScene is not null)
+            foreach (var root in _persistentScene.RootObjects.ToArray())
+                yield return root;
+    }
+
+    /// <summary>Every object of every loaded scene, parents before children.</summary>
+    public IEnumerable<GameObject> AllObjects(bool includeInactive)
+    {
+        var stack = new Stack<GameObject>();
+        foreach (var root in AllRootObjects())
+        {
+            stack.Push(root);
+            while (stack.Count > 0)
+            {
+                var o = stack.Pop();
+                if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy))
+                    continue;
+                yield return o;
+                for (var i = o.Transform.ChildCount - 1; i >= 0; i--)
+                    stack.Push(o.Transform.GetChild(i).GameObject);
+            }
+        }
+    }
+
+    internal static string DefaultDataFolder(string productName)
+    {
+        // On Linux and macOS .NET answers LocalApplicationData from XDG_DATA_HOME, else ~/.local/share.
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(home))
+            home = Path.Combine(Path.GetTempPath(), "local-share");
+        return Path.Combine(home, productName);
+    }
+
+    private void RunPendingStarts()
+    {
+        while (_pendingStarts.Count > 0)
+        {
+            var batch = _pendingStarts.ToArray();
+            _pendingStarts.Clear();
+            foreach (var b in batch)
+                b.RunStart();
+        }
+    }
+
+    private void RunDueDestroys()
+    {
+        if (_pendingDestroys.Count == 0)
+            return;
+        var now = Clock.Elapsed + 1e-9;
+        var due = _pendingDestroys.Where(d => d.Due <= now).Select(d => d.Target).ToArray();
+        _pendingDestroys.RemoveAll(d => d.Due <= now);
+        foreach (var target in due)
+            EngineObject.DestroyImmediate(target);
+    }
+
+    private static void DestroyRoots(Scene scene)
+    {
+        foreach (var root in scene.RootObjects.ToArray())
+            root.DestroyNow();
+    }
+
+    private static void InvokeSafely(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+        }
+    }
+}

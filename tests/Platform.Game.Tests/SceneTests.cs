@@ -1,0 +1,147 @@
+using System.Numerics;
+using Platform.Game.Rendering;
+using Platform.Game.Scenes;
+
+namespace Platform.Game.Tests;
+
+public class SceneTests
+{
+    [Fact]
+    public void ASceneFileBuildsItsObjectsWithTemplatesTransformsAndFieldValues()
+    {
+        using var host = TestHost.Create();
+        var scene = SceneManager.LoadScene("Ward");
+
+        Assert.Equal(["Floor", "Bed1", "Bed2", "Hidden"], scene.RootObjects.Select(o => o.Name));
+        var bed1 = GameObject.Find("Bed1")!;
+        Assert.Equal("Furniture", bed1.Tag);
+        Assert.Equal(new Vector3(1, 0.5f, 2), bed1.Transform.LocalScale);
+        Assert.Equal(90f, bed1.Transform.EulerAngles.Y, 3);
+        Assert.Equal(3, GameObject.Find("Bed2")!.Layer);
+        Assert.Equal(new Color(1, 1, 1), bed1.GetComponent<ShapeRenderer>()!.Color);
+        Assert.Equal(PrimitiveShape.Plane, GameObject.Find("Floor")!.GetComponent<ShapeRenderer>()!.Shape);
+        Assert.NotNull(GameObject.Find("Bed1/Pillow"));
+        Assert.Null(GameObject.Find("Hidden"));
+        Assert.Equal(["Pillow.Awake", "Pillow.OnEnable", "Pillow.Awake", "Pillow.OnEnable"], Recorder.Calls);
+        Assert.Equal("Hidden", scene.RootObjects[3].GetComponent<Recorder>()!.Label);
+        Assert.Equal(new Vector3(0.2f, 0.3f, 0f), GameObject.Find("Bed1/Pillow")!.Transform.Position, new Vector3Comparer());
+
+        // Two objects from one template do not share anything.
+        var pillowOfBed1 = bed1.Transform.Find("Pillow")!;
+        pillowOfBed1.LocalPosition = Vector3.Zero;
+        Assert.Equal(new Vector3(0, 0.6f, -0.4f), GameObject.Find("Bed2/Pillow")!.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void AdditiveScenesLoadBesideEachOtherAndUnloadAlone()
+    {
+        using var host = TestHost.Create();
+        var events = new List<string>();
+        SceneManager.SceneLoaded += (s, mode) => events.Add($"loaded {s.Name} {mode}");
+        SceneManager.SceneUnloaded += s => events.Add($"unloaded {s.Name}");
+
+        var ward = SceneManager.LoadScene("Ward");
+        var side = SceneManager.LoadScene("Side", LoadSceneMode.Additive);
+        var kept = new GameObject("Kept");
+        EngineObject.KeepAcrossLoads(kept);
+        Assert.Equal([ward, side], SceneManager.LoadedScenes);
+        Assert.Same(ward, SceneManager.ActiveScene);
+        host.RunFrame();
+
+        Recorder.Calls.Clear();
+        SceneManager.UnloadScene(side);
+        Assert.Equal(["SideRoom.OnDisable", "SideRoom.OnDestroy"], Recorder.Calls);
+        Assert.Equal([ward], SceneManager.LoadedScenes);
+        Assert.False(side.IsLoaded);
+        Assert.NotNull(GameObject.Find("Bed1"));
+
+        SceneManager.LoadScene("Side");
+        Assert.False(ward.IsLoaded);
+        Assert.Null(GameObject.Find("Bed1"));
+        Assert.Same(kept, GameObject.Find("Kept"));
+        Assert.False(kept.IsDestroyed);
+        Assert.Equal(["loaded Ward Single", "loaded Side Additive", "unloaded Side", "unloaded Ward", "loaded Side Single"], events);
+    }
+
+    [Fact]
+    public async Task AnAsynchronousLoadRunsAtTheNextFrame()
+    {
+        using var host = TestHost.Create();
+        var operation = SceneManager.LoadSceneAsync("Side");
+        Assert.False(operation.IsDone);
+        host.RunFrame();
+        Assert.True(operation.IsDone);
+        Assert.Equal("Side", (await operation).Name);
+
+        var failed = SceneManager.LoadSceneAsync("NoSuchScene");
+        host.RunFrame();
+        await Assert.ThrowsAsync<SceneFileException>(() => failed.Task);
+        Assert.Equal("Side", SceneManager.ActiveScene.Name);
+    }
+
+    // A broken file names itself and its fault, and leaves the loaded scenes as they were.
+    [Theory]
+    [InlineData(null, "the file does not exist")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\" ", "line 1:")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"postion\": [0, 0, 0] } ] }", "unknown property \"postion\"")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"position\": [0, 0] } ] }", "a 3-vector needs 3 numbers, not 2")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Nope\" } ] } ] }", "object \"A\", component 1: unknown component type \"Nope\"")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"ShapeRenderer\", \"fields\": { \"colour\": \"#fff\" } } ] } ] }", "no field \"colour\"")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"ShapeRenderer\", \"fields\": { \"color\": \"red\" } } ] } ] }", "field \"color\": \"red\" is not a colour")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"ShapeRenderer\", \"fields\": { \"shape\": \"Cone\" } } ] } ] }", "field \"shape\": \"Cone\" is not valid here; expected one of Box, Sphere")]
+    [InlineData("{ \"objects\": [ { \"template\": \"Missing\" } ] }", "Missing.json: the file does not exist")]
+    [InlineData("{ \"objects\": [ { \"template\": \"Loop\" } ] }", "the template \"Loop\" uses itself")]
+    [InlineData("{ \"objects\": [ { \"position\": [0, 0, 0] } ] }", "objects[0] has no name")]
+    [InlineData("{ \"things\": [] }", "unknown property \"things\"")]
+    public void ABrokenSceneFileIsRefusedWithAMessageNamingTheFile(string? content, string expectedProblem)
+    {
+        var contentFolder = TestHost.NewTempFolder();
+        Directory.CreateDirectory(Path.Combine(contentFolder, "scenes"));
+        Directory.CreateDirectory(Path.Combine(contentFolder, "templates"));
+        File.WriteAllText(Path.Combine(contentFolder, "scenes", "Good.json"), "{ \"objects\": [ { \"name\": \"Good\" } ] }");
+        File.WriteAllText(Path.Combine(contentFolder, "templates", "Loop.json"), "{ \"name\": \"L\", \"children\": [ { \"template\": \"Loop\" } ] }");
+        var path = Path.Combine(contentFolder, "scenes", "Bad.json");
+        if (content is not null)
+            File.WriteAllText(path, content);
+        using var host = TestHost.Create(contentFolder: contentFolder);
+        SceneManager.LoadScene("Good");
+
+        var error = Assert.Throws<SceneFileException>(() => SceneManager.LoadScene("Bad"));
+
+        Assert.Contains(expectedProblem, error.Message);
+        Assert.StartsWith(contentFolder, error.FilePath);
+        Assert.StartsWith(error.FilePath + ": ", error.Message);
+        Assert.DoesNotContain("Platform.Game", error.Problem);
+        Assert.Equal(["Good"], SceneManager.LoadedScenes.Select(s => s.Name));
+        Assert.NotNull(GameObject.Find("Good"));
+    }
+
+    [Theory]
+    [InlineData("../secrets")]
+    [InlineData("/etc/passwd")]
+    [InlineData("a/./b")]
+    public void SceneNamesCannotLeaveTheScenesFolder(string name)
+    {
+        using var host = TestHost.Create();
+        Assert.Throws<ArgumentException>(() => SceneManager.LoadScene(name));
+    }
+
+    [Fact]
+    public void ATemplateInstantiatedInCodeWakesUnderItsParent()
+    {
+        using var host = TestHost.Create();
+        var ward = new GameObject("Ward");
+        ward.Transform.Position = new Vector3(0, 0, 5);
+        var bed = Template.Load("Bed").Instantiate(ward.Transform);
+        Assert.Same(ward.Transform, bed.Transform.Parent);
+        Assert.Equal(new Vector3(0, 0, 5), bed.Transform.Position);
+        Assert.Equal(["Pillow.Awake", "Pillow.OnEnable"], Recorder.Calls);
+    }
+
+    private sealed class Vector3Comparer : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}

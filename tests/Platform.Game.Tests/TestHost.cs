@@ -1,0 +1,26 @@
+using Platform.Game.Hosting;
+using Platform.Game.Scenes;
+
+namespace Platform.Game.Tests;
+
+/// <summary>A headless host over the test fixtures' content folder and a fresh data folder.</summary>
+internal static class TestHost
+{
+    public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "Fixtures", "content");
+
+    public static HeadlessHost Create(double frameDelta = 1.0 / 60.0, string? dataFolder = null, string? contentFolder = null)
+    {
+        Log.ConsoleEnabled = false;
+        Recorder.Calls.Clear();
+        ComponentTypes.Register<Recorder>();
+        return new HeadlessHost(new HeadlessHostOptions
+        {
+            ProductName = "Platform.Game.Tests",
+            ContentFolder = contentFolder ?? ContentFolder,
+            DataFolder = dataFolder ?? NewTempFolder(),
+            FrameDelta = frameDelta,
+        });
+    }
+
+    public static string NewTempFolder() => Path.Combine(Path.GetTempPath(), "platform-game-tests", Guid.NewGuid().ToString("N"));
+}
