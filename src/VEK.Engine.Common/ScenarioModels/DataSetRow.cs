@@ -1,0 +1,78 @@
+using System.Xml;
+using System.Xml.Serialization;
+using VEK.Definitions;
+
+namespace VEK.Engine.Common.ScenarioModels;
+
+/// <summary>
+/// Reading of one row of the scenario data set: its columns and nested rows are child elements, read by name.
+/// </summary>
+internal static class DataSetRow
+{
+    /// <summary>The XML namespace of the scenario data set and of the rows its records read.</summary>
+    public const string Namespace = "http://tempuri.org/DataSetVekData.xsd";
+
+    /// <summary>
+    /// Steps into the row at <paramref name="reader"/>, hands each child element to <paramref name="readChild"/>
+    /// with its name, and reads the row's end tag. <paramref name="readChild"/> must read the child whole.
+    /// </summary>
+    public static void Read(XmlReader reader, Action<string> readChild)
+    {
+        reader.MoveToContent();
+        if (reader.IsEmptyElement)
+        {
+            reader.Read();
+            return;
+        }
+        reader.ReadStartElement();
+        while (reader.MoveToContent() != XmlNodeType.EndElement && !reader.EOF)
+        {
+            if (reader.NodeType == XmlNodeType.Element)
+                readChild(reader.LocalName);
+            else
+                reader.Skip();
+        }
+        if (!reader.EOF)
+            reader.ReadEndElement();
+    }
+
+    /// <summary>Writes the line that names an element no reader knows, then skips the element.</summary>
+    public static void NotRead(XmlReader reader, string prefix)
+    {
+        Console.WriteLine(prefix + reader.LocalName + "' was not read.");
+        reader.Skip();
+    }
+
+    /// <summary>Reads a property row: its "Name" and "Value", each null when the row has none; other children are skipped.</summary>
+    public static (string? Name, string? Value) ReadProperty(XmlReader reader)
+    {
+        string? name = null;
+        string? value = null;
+        Read(reader, child =>
+        {
+            switch (child)
+            {
+                case "Name":
+                    name = reader.ReadElementContentAsString();
+                    break;
+                case "Value":
+                    value = reader.ReadElementContentAsString();
+                    break;
+                default:
+                    reader.Skip();
+                    break;
+            }
+        });
+        return (name, value);
+    }
+
+    /// <summary>Makes a record through the registry and lets it read the element at <paramref name="reader"/>.</summary>
+    public static I ReadRecord<I>(XmlReader reader) where I : class
+    {
+        var record = DependencyContainer.CreateInstance<I>();
+        if (record is not IXmlSerializable serializable)
+            throw new NotSupportedException($"The type '{record.GetType().FullName}' cannot read XML.");
+        serializable.ReadXml(reader);
+        return record;
+    }
+}
