@@ -113,4 +113,15 @@ public class InpatientChartDataModelTests
         Assert.Equal("ACMED001:2", read.ChartItems[0].Triggers.Single().ToString());
         Assert.Null(read.Properties["Ward"]);
     }
+
+    [Fact]
+    public void Json_MembersWithoutTypeNamesReadAsTheirRecordClasses()
+    {
+        var chart = Json.Read<IInpatientChartData>("{\"TemplateName\":\"obs\",\"Allergies\":[{\"Allergen\":\"Latex\"}],"
+            + "\"ChartItems\":[{\"Items\":{\"Name\":\"Pulse\"},\"Triggers\":[{\"Code\":\"ACOBS001\",\"Ordinal\":2}]}],\"LabelInstruction\":{\"Summary\":\"S\"}}");
+        Assert.IsType<InpatientChartDataModel>(chart);
+        Assert.IsType<AllergyModel>(chart.Allergies.Single());
+        Assert.Equal("ACOBS001:2", Assert.IsType<InpatientChartItemModel>(chart.ChartItems.Single()).Triggers.Single().ToString());
+        Assert.IsType<LabelInstructionModel>(chart.LabelInstruction);
+    }
 }

@@ -1,18 +1,23 @@
 using Newtonsoft.Json;
+using VEK.Engine.Common.Helpers;
+using VEK.Engine.Common.ScenarioModels;
 
 namespace VEK.Engine.Common.Tests.ScenarioModels;
 
-/// <summary>The JSON forms of scenario files: type names where the declared type differs, absent members left out.</summary>
+/// <summary>
+/// The JSON forms of scenario files: type names where the declared type differs, absent members left out,
+/// stored type names checked by the allow-list; members without a type name read as their record class.
+/// </summary>
 internal static class Json
 {
-    private static readonly JsonSerializerSettings settings = new()
+    private static readonly JsonSerializerSettings writing = new()
     {
         TypeNameHandling = TypeNameHandling.Auto,
         NullValueHandling = NullValueHandling.Ignore,
     };
 
     /// <summary>As a scenario file is written: object identities kept, repeated objects written as references.</summary>
-    private static readonly JsonSerializerSettings scenarioSettings = new()
+    private static readonly JsonSerializerSettings writingScenario = new()
     {
         TypeNameHandling = TypeNameHandling.Auto,
         NullValueHandling = NullValueHandling.Ignore,
@@ -20,11 +25,21 @@ internal static class Json
         ReferenceLoopHandling = ReferenceLoopHandling.Serialize,
     };
 
-    public static string Write<T>(T value) => JsonConvert.SerializeObject(value, typeof(T), settings);
+    private static readonly JsonSerializerSettings reading = new()
+    {
+        TypeNameHandling = TypeNameHandling.Auto,
+        NullValueHandling = NullValueHandling.Ignore,
+        SerializationBinder = VekSerializationBinder.Instance,
+        ContractResolver = VekConcreteTypeContractResolver.Instance,
+    };
 
-    public static string WriteScenario<T>(T value) => JsonConvert.SerializeObject(value, typeof(T), scenarioSettings);
+    static Json() => ScenarioRecordTypes.Register();
 
-    public static T Read<T>(string json) => JsonConvert.DeserializeObject<T>(json, settings)!;
+    public static string Write<T>(T value) => JsonConvert.SerializeObject(value, typeof(T), writing);
+
+    public static string WriteScenario<T>(T value) => JsonConvert.SerializeObject(value, typeof(T), writingScenario);
+
+    public static T Read<T>(string json) => JsonConvert.DeserializeObject<T>(json, reading)!;
 
     /// <summary>Writes, reads back and writes again; the two texts must agree.</summary>
     public static T RoundTrip<T>(T value)

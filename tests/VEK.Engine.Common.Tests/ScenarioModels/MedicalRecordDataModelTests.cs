@@ -1,4 +1,5 @@
 using System.Xml;
+using Newtonsoft.Json;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces;
 using VEK.Engine.Common.ScenarioModels;
@@ -93,9 +94,18 @@ public class MedicalRecordDataModelTests
     }
 
     [Fact]
-    public void Json_ReplacesTheDefaultAllergiesSection()
+    public void Json_ReplacesTheDefaultAllergiesSectionWithPlainLines()
     {
-        var read = Json.Read<MedicalRecordDataModel>("{\"MedicalRecordDetails\":{\"Allergies\":[{\"$type\":\"VEK.Engine.Common.ScenarioModels.MedicalRecordDetailModel, VEK.Engine.Common\",\"Ordinal\":1,\"Designation\":\"Latex\"}]}}");
+        var read = Json.Read<MedicalRecordDataModel>("{\"MedicalRecordDetails\":{\"Allergies\":[{\"Ordinal\":1,\"Designation\":\"Latex\"}]}}");
         Assert.Equal("Allergies: 1 Latex", Describe(read));
+        Assert.IsType<MedicalRecordDetailModel>(read.MedicalRecordDetails["Allergies"][0]);
+    }
+
+    [Fact]
+    public void Json_RefusesATypeNameOutsideTheAllowList()
+    {
+        var error = Assert.Throws<JsonSerializationException>(() => Json.Read<MedicalRecordDataModel>(
+            "{\"MedicalRecordDetails\":{\"Allergies\":[{\"$type\":\"System.IO.FileInfo, System.IO.FileSystem\"}]}}"));
+        Assert.Equal("Deserializing type 'System.IO.FileInfo' is not permitted.", error.InnerException!.Message);
     }
 }

@@ -1,0 +1,18 @@
+using VEK.Engine.Common.Helpers;
+
+namespace VEK.Engine.Common.ScenarioModels;
+
+/// <summary>The scenario record classes that stored JSON may name in "$type".</summary>
+public static class ScenarioRecordTypes
+{
+    private static readonly Type[] types =
+    [
+        typeof(PrescriptionInfoModel), typeof(AllergyModel), typeof(MedicalRecordDataModel), typeof(MedicalRecordDetailModel),
+        typeof(MedicalRecordAllergyModel), typeof(MedicalRecordSectionModel),
+        typeof(InpatientChartDataModel), typeof(InpatientLabelDataModel), typeof(InpatientChartItemModel),
+        typeof(LabelInstructionModel), typeof(LabelItemModel), typeof(InpatientFormDataModel),
+    ];
+
+    /// <summary>Allows the record classes in <see cref="VekSerializationBinder"/>; call before reading a scenario's JSON.</summary>
+    public static void Register() => VekSerializationBinder.Register(types);
+}
