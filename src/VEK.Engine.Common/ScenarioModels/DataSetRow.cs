@@ -39,9 +39,12 @@ internal static class DataSetRow
     /// <summary>Writes the line that names an element no reader knows, then skips the element.</summary>
     public static void NotRead(XmlReader reader, string prefix)
     {
-        Console.WriteLine(prefix + reader.LocalName + "' was not read.");
+        NotRead(prefix, reader.LocalName);
         reader.Skip();
     }
+
+    /// <summary>Writes the same line for an element that was read but has nowhere to go.</summary>
+    public static void NotRead(string prefix, string name) => Console.WriteLine(prefix + name + "' was not read.");
 
     /// <summary>Reads a property row: its "Name" and "Value", each null when the row has none; other children are skipped.</summary>
     public static (string? Name, string? Value) ReadProperty(XmlReader reader)

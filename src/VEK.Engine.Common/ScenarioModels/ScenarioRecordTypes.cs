@@ -11,6 +11,8 @@ public static class ScenarioRecordTypes
         typeof(MedicalRecordAllergyModel), typeof(MedicalRecordSectionModel),
         typeof(InpatientChartDataModel), typeof(InpatientLabelDataModel), typeof(InpatientChartItemModel),
         typeof(LabelInstructionModel), typeof(LabelItemModel), typeof(InpatientFormDataModel),
+        typeof(PhysiologyGroupModel), typeof(PhysiologyItemModel), typeof(PhysiologyChangeModel), typeof(PhysiologyChangeItemModel),
+        typeof(PhysiologyChangeFluctuationModel), typeof(AppearanceModel), typeof(AppearanceMaterialModel),
     ];
 
     /// <summary>Allows the record classes in <see cref="VekSerializationBinder"/>; call before reading a scenario's JSON.</summary>

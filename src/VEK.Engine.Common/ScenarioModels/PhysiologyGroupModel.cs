@@ -1,0 +1,256 @@
+using System.Globalization;
+using System.Xml;
+using System.Xml.Schema;
+using System.Xml.Serialization;
+using Newtonsoft.Json;
+using VEK.Definitions;
+using VEK.Definitions.Enumerations;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Types;
+
+namespace VEK.Engine.Common.ScenarioModels;
+
+/// <summary>
+/// Physiology values of one association. A data set row ("PhysiologyItems") describes one item; the hosts
+/// (patients, actors) gather the rows of one association into one group.
+/// </summary>
+[JsonObject(IsReference = false)]
+[XmlRoot("PhysiologyItems", Namespace = DataSetRow.Namespace)]
+public class PhysiologyGroupModel : IPhysiologyGroup, IXmlSerializable
+{
+    private const string RowPrefix = "PhysiologyItems: The node '";
+    private const string AttributesPrefix = "PhysiologyItems/PhysiologyItemAttributes: The node '";
+
+    private static readonly HashSet<string> sampleTypes = new(StringComparer.Ordinal) { "Arterial", "Venous", "Capillary" };
+
+    private static readonly Dictionary<string, PhysiologyValueAttributes> attributeKeywords = new(StringComparer.Ordinal)
+    {
+        ["ABSOLUTE"] = PhysiologyValueAttributes.SetAbsoluteValue | PhysiologyValueAttributes.ExcludeFromCancelling,
+        ["CURRENT_O2"] = PhysiologyValueAttributes.GetCurrentOxygenSaturation | PhysiologyValueAttributes.DriftDisabled
+            | PhysiologyValueAttributes.ExcludeFromCancelling | PhysiologyValueAttributes.Percent,
+        ["EXCLUDE"] = PhysiologyValueAttributes.ExcludeFromCancelling,
+        ["DRIFT_OFF"] = PhysiologyValueAttributes.DriftDisabled,
+        ["CALC"] = PhysiologyValueAttributes.Calculate | PhysiologyValueAttributes.DriftDisabled | PhysiologyValueAttributes.ExcludeFromCancelling,
+        ["RECORD"] = PhysiologyValueAttributes.Record,
+        ["PERCENT"] = PhysiologyValueAttributes.Percent,
+    };
+
+    public PhysiologyGroupModel()
+    {
+        DependencyContainer.Register<IPhysiologyItem, PhysiologyItemModel>(LifeCycle.Instance);
+    }
+
+    public string? Association { get; set; }
+
+    public string? SampleType { get; set; }
+
+    public List<IPhysiologyItem> Items { get; set; } = [];
+
+    public override string ToString() => Association ?? string.Empty;
+
+    /// <summary>
+    /// Reads the "PhysiologyItems" element at the reader into a new group made through the registry and adds it
+    /// to <paramref name="groups"/>, or, when one group there has its association, appends its items to that one.
+    /// Two groups there with that association fail the read.
+    /// </summary>
+    public static void ReadInto(XmlReader reader, List<IPhysiologyGroup> groups)
+    {
+        ArgumentNullException.ThrowIfNull(groups);
+        var group = DataSetRow.ReadRecord<IPhysiologyGroup>(reader);
+        var existing = groups.SingleOrDefault(g => g.Association == group.Association);
+        if (existing is null)
+            groups.Add(group);
+        else
+            existing.Items.AddRange(group.Items);
+    }
+
+    public XmlSchema? GetSchema() => null;
+
+    /// <summary>One row: the group's association or sample type and at most one item.</summary>
+    public void ReadXml(XmlReader reader)
+    {
+        IPhysiologyItem? item = null;
+        string? materialMin = null, materialMax = null;
+        DataSetRow.Read(reader, name =>
+        {
+            switch (name)
+            {
+                case "ID":
+                case "PatientResult_ID":
+                    reader.Skip();
+                    break;
+                case "Association":
+                    Association = reader.ReadElementContentAsString().Trim('`');
+                    break;
+                case "ItemName":
+                    // A second name in the row starts over; the earlier item is dropped.
+                    item = DependencyContainer.CreateInstance<IPhysiologyItem>();
+                    item.Name = reader.ReadElementContentAsString().Trim('`');
+                    break;
+                case "Starting":
+                    var starting = reader.ReadElementContentAsString();
+                    if (sampleTypes.Contains(starting))
+                    {
+                        // A sample-type row names the blood-gas group's sample and yields no item.
+                        SampleType = starting;
+                        item = null;
+                    }
+                    else if (item is null)
+                    {
+                        DataSetRow.NotRead(RowPrefix, name);
+                    }
+                    else
+                    {
+                        if (starting.EndsWith('%'))
+                            item.PhysiologyOptions |= PhysiologyValueAttributes.Percent;
+                        item.Starting = ReadValue(starting);
+                    }
+                    break;
+                case "Attributes":
+                    var options = reader.ReadElementContentAsInt();
+                    if (item is not null)
+                        item.PhysiologyOptions |= (PhysiologyValueAttributes)options;
+                    break;
+                case "NoOfDecimals":
+                    reader.ReadElementContentAsInt();
+                    break;
+                case "MaterialMin":
+                case "MaterialMax":
+                    var material = reader.ReadElementContentAsString();
+                    if (item is null)
+                        DataSetRow.NotRead(RowPrefix, name);
+                    else if (name == "MaterialMin")
+                        materialMin = material;
+                    else
+                        materialMax = material;
+                    break;
+                case "Unit":
+                case "Worst":
+                case "Normal":
+                case "Range":
+                case "Fluctuation":
+                    var text = reader.ReadElementContentAsString();
+                    if (item is null)
+                        DataSetRow.NotRead(RowPrefix, name);
+                    else
+                        ReadItemValue(item, name, text);
+                    break;
+                case "PhysiologyItemAttributes":
+                    ReadNestedRow(reader, AttributesPrefix, ["Attribute", "Value"], (child, text) => ReadAttribute(item, child, text));
+                    break;
+                case "CancellationActions":
+                    ReadNestedRow(reader, "The node '", ["ActionCode"], (_, code) => item?.CancellingActions.Add(code));
+                    break;
+                default:
+                    DataSetRow.NotRead(reader, RowPrefix);
+                    break;
+            }
+        });
+
+        if (item is null)
+            return;
+        Items.Add(item);
+        if (materialMin is not null && materialMax is not null)
+        {
+            var min = WithoutPercent(materialMin);
+            var max = WithoutPercent(materialMax);
+            item.Appearance = new AppearanceMaterialModel
+            {
+                Min = float.Parse(min, CultureInfo.CurrentCulture),
+                Max = float.Parse(max, CultureInfo.CurrentCulture),
+            };
+            item.Precision = SetPrecision(min, max);
+        }
+    }
+
+    public void WriteXml(XmlWriter writer) => throw new NotImplementedException();
+
+    private void ReadItemValue(IPhysiologyItem item, string name, string text)
+    {
+        switch (name)
+        {
+            case "Unit":
+                item.Unit = text;
+                break;
+            case "Worst":
+                item.Worst = ReadValue(text);
+                break;
+            case "Normal":
+                item.Normal = ReadValue(text);
+                break;
+            case "Range":
+                var ends = text.Split(';');
+                if (ends.Length != 2)
+                    throw new Exception(Association + "." + item.Name + ": The range value '" + text + "' is not in the correct format.");
+                item.Range = new Range<float>(
+                    string.IsNullOrWhiteSpace(ends[0]) ? float.NegativeInfinity : float.Parse(ends[0], CultureInfo.CurrentCulture),
+                    string.IsNullOrWhiteSpace(ends[1]) ? float.PositiveInfinity : float.Parse(ends[1], CultureInfo.CurrentCulture));
+                item.Precision = SetPrecision(ends[0], ends[1]);
+                break;
+            case "Fluctuation":
+                ReadFluctuation(item, text);
+                break;
+        }
+    }
+
+    // "+/-5" is -5 to 5, "+5" 0 to 5, "-2.5" -2.5 to 0. Stored files rely on "5" without a sign giving 0 to 0,
+    // and on 0 leaving the item without fluctuation.
+    private static void ReadFluctuation(IPhysiologyItem item, string text)
+    {
+        var match = RegularExpression.FluctationExpression.Match(text);
+        if (!match.Success)
+            throw new Exception("Unable to parse Fluctuation = '" + text + "'.");
+        // The pattern allows only digits and a full stop, whatever the culture.
+        var amount = float.Parse(match.Groups["value"].Value, CultureInfo.InvariantCulture);
+        if (amount > 0)
+            item.Fluctuation = new Range<float>(match.Groups["neg"].Success ? -amount : 0, match.Groups["pos"].Success ? amount : 0);
+    }
+
+    private static void ReadAttribute(IPhysiologyItem? item, string name, string text)
+    {
+        if (item is null)
+            DataSetRow.NotRead(AttributesPrefix, name);
+        else if (name == "Value")
+            item.Expression = text;
+        else if (attributeKeywords.TryGetValue(text, out var options))
+            item.PhysiologyOptions |= options;
+        else
+            throw new Exception("Unknown physiology attribute '" + text + "'.");
+    }
+
+    /// <summary>
+    /// A row nested in an item's row: its own ids are dropped, the texts of the children named in
+    /// <paramref name="names"/> go to <paramref name="readChild"/>, any other child is skipped with its line.
+    /// </summary>
+    private static void ReadNestedRow(XmlReader reader, string prefix, string[] names, Action<string, string> readChild)
+    {
+        DataSetRow.Read(reader, name =>
+        {
+            if (name is "ID" or "PhysiologyItem_ID")
+                reader.Skip();
+            else if (names.Contains(name))
+                readChild(name, reader.ReadElementContentAsString());
+            else
+                DataSetRow.NotRead(reader, prefix);
+        });
+    }
+
+    /// <summary>A number (the text without a trailing "%", in the current culture) as a float, else the text itself.</summary>
+    private static object ReadValue(string text) =>
+        float.TryParse(WithoutPercent(text), NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out var number)
+            ? number
+            : text;
+
+    private static string WithoutPercent(string text) => text.EndsWith('%') ? text[..^1] : text;
+
+    /// <summary>The larger count of decimals of two number texts; a text that is not a number has none.</summary>
+    private static int SetPrecision(string min, string max) => Math.Max(Decimals(min), Decimals(max));
+
+    private static int Decimals(string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out _))
+            return 0;
+        var parts = text.Split('.');
+        return parts.Length == 2 ? parts[1].Length : 0;
+    }
+}
