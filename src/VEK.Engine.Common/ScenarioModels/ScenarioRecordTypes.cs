@@ -13,6 +13,8 @@ public static class ScenarioRecordTypes
         typeof(LabelInstructionModel), typeof(LabelItemModel), typeof(InpatientFormDataModel),
         typeof(PhysiologyGroupModel), typeof(PhysiologyItemModel), typeof(PhysiologyChangeModel), typeof(PhysiologyChangeItemModel),
         typeof(PhysiologyChangeFluctuationModel), typeof(AppearanceModel), typeof(AppearanceMaterialModel),
+        typeof(QuestionaireModel), typeof(QuestionaireItemModel), typeof(TrolleyItemData), typeof(TrolleyLayoutData),
+        typeof(BodyModelDataModel), typeof(ScenarioEventModel), typeof(LookupTableModel), typeof(ReportViewerModel),
     ];
 
     /// <summary>Allows the record classes in <see cref="VekSerializationBinder"/>; call before reading a scenario's JSON.</summary>

@@ -14,6 +14,7 @@ internal static class Json
     {
         TypeNameHandling = TypeNameHandling.Auto,
         NullValueHandling = NullValueHandling.Ignore,
+        Converters = [new CultureInfoJsonConverter()],
     };
 
     /// <summary>As a scenario file is written: object identities kept, repeated objects written as references.</summary>
@@ -23,6 +24,7 @@ internal static class Json
         NullValueHandling = NullValueHandling.Ignore,
         PreserveReferencesHandling = PreserveReferencesHandling.Objects,
         ReferenceLoopHandling = ReferenceLoopHandling.Serialize,
+        Converters = [new CultureInfoJsonConverter()],
     };
 
     private static readonly JsonSerializerSettings reading = new()
@@ -31,6 +33,7 @@ internal static class Json
         NullValueHandling = NullValueHandling.Ignore,
         SerializationBinder = VekSerializationBinder.Instance,
         ContractResolver = VekConcreteTypeContractResolver.Instance,
+        Converters = [new CultureInfoJsonConverter()],
     };
 
     static Json() => ScenarioRecordTypes.Register();
