@@ -1,0 +1,160 @@
+using System.Globalization;
+using VEK.Common.Interfaces;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Types;
+
+namespace VEK.Engine.Helpers;
+
+/// <summary>
+/// The session log: one comma-separated record per notable event of a training session, appended to the
+/// current per-session file and offered to <see cref="PrintLogItem"/> subscribers. A record is the local time
+/// "HH:mm:ss.fff", the elapsed scenario time, the log type, the event type, the item code and the info text,
+/// unquoted, ended by CR LF; readers take the first five commas as separators.
+/// </summary>
+public static class SessionLogger
+{
+    private const string RecordFormat = "{0:HH:mm:ss.fff},{1},{2},{3},{4},{5}";
+    private static readonly TimeSpan KeptFor = TimeSpan.FromDays(30);
+    private static readonly object fileLock = new();
+    private static readonly Random randy = new();
+    private static bool initialized;
+    private static VekStopwatch? _elapsedScenarioTime;
+    private static string logFolder = string.Empty;
+    private static string? logFilePath;
+
+    static SessionLogger()
+    {
+        ScaledTimer.ElapsedHandlerFailed += OnTimerHandlerFailed;
+    }
+
+    /// <summary>Raised for every line, on the writing thread; handlers must be thread-safe.</summary>
+    public static event PrintLogItemDelegate? PrintLogItem;
+
+    public static IFileService? FileService { get; set; }
+
+    /// <summary>The log root; the files lie in its folder "session".</summary>
+    public static string? LoggerFolder { get; set; }
+
+    /// <summary>
+    /// Opens the log in <paramref name="loggerFolder"/> (by default "engine/logs" under the persistent data
+    /// folder), removing files older than 30 days. Once it has succeeded, later calls change nothing.
+    /// </summary>
+    public static void Initialize(IFileService? fileService, string? loggerFolder = null)
+    {
+        if (initialized)
+            return;
+        ArgumentNullException.ThrowIfNull(fileService);
+        FileService = fileService;
+        LoggerFolder = loggerFolder ?? Path.Combine(fileService.PersistentDataPath, "engine", "logs");
+        if (string.IsNullOrEmpty(LoggerFolder))
+            throw new Exception("The property LoggerFolder cannot be null.");
+        logFolder = Path.Combine(LoggerFolder, "session");
+        if (fileService.DirectoryExists(logFolder))
+            RemoveOldFiles(fileService);
+        else
+            fileService.CreateDirectory(logFolder);
+        logFilePath = Path.Combine(logFolder, string.Format(CultureInfo.InvariantCulture, "SessionLog_NoScenario_{0:yyyy-MM-dd_HH-mm-ss}.log", DateTime.Now));
+        initialized = true;
+    }
+
+    /// <summary>Switches to a new file for the scenario; the previous file is left as it is. Always false.</summary>
+    public static bool StartSession(string? scenarioCode)
+    {
+        if (scenarioCode is null)
+            return false;
+        if (string.IsNullOrEmpty(logFolder))
+            throw new Exception("The field logFolder cannot be null.");
+        var bytes = new byte[4];
+        lock (randy)
+            randy.NextBytes(bytes);
+        // Only the code's last path component enters the name, so the file always lands in the log folder.
+        logFilePath = Path.Combine(logFolder, string.Format(CultureInfo.InvariantCulture, "SessionLog_{0}_{1}_{2:yyyy-MM-dd_HH-mm-ss}.log",
+            scenarioCode.ToSafeFileName(), Convert.ToHexStringLower(bytes), DateTime.Now));
+        return false;
+    }
+
+    /// <summary>Takes <paramref name="timer"/> as the source of the elapsed scenario time of each record.</summary>
+    public static void ScenarioStarted(VekStopwatch timer) => _elapsedScenarioTime = timer;
+
+    public static void AddLogEntry(SessionLogType logType, SessionEventType eventType, string? itemCode, string? infoText = "") =>
+        Write(eventType, () => Format(RecordFormat, logType, eventType, itemCode, infoText));
+
+    /// <summary>An error record: the method name, " - " and the exception's full text, which may span several lines.</summary>
+    public static void AddLogEntry(SessionLogType logType, string? itemCode, Exception exception, string? methodName = null) =>
+        Write(SessionEventType.Error, () => Format(RecordFormat + " - {6}", logType, SessionEventType.Error, itemCode, methodName ?? string.Empty, exception));
+
+    /// <summary>An information record of log type General with an empty item code.</summary>
+    public static void AddLogEntry(string format, params object?[] arguments) =>
+        Write(SessionEventType.Info, () => Format("{0:HH:mm:ss.fff},{1},{2},{3},,{4}", SessionLogType.General, SessionEventType.Info, string.Format(format, arguments)));
+
+    /// <summary>Returns the log to its state before <see cref="Initialize"/>.</summary>
+    internal static void Reset()
+    {
+        initialized = false;
+        FileService = null;
+        LoggerFolder = null;
+        logFolder = string.Empty;
+        logFilePath = null;
+        _elapsedScenarioTime = null;
+    }
+
+    private static string Format(string format, params object?[] fields) =>
+        string.Format(CultureInfo.InvariantCulture, format, [DateTime.Now, _elapsedScenarioTime?.Elapsed ?? TimeSpan.Zero, .. fields]);
+
+    // Logging never fails towards the caller: every error goes to the standard output. The file and the
+    // subscribers are served apart, so that one failing does not cost the other the line.
+    private static void Write(SessionEventType eventType, Func<string> buildRecord)
+    {
+        string record;
+        try
+        {
+            record = buildRecord();
+            lock (fileLock)
+            {
+                if (logFilePath is not null && FileService is not null)
+                    FileService.AppendAllText(logFilePath, record + "\r\n");
+            }
+        }
+        catch (Exception e)
+        {
+            Console.WriteLine(e);
+            return;
+        }
+        var handlers = PrintLogItem;
+        if (handlers is null)
+            return;
+        var args = new PrintLogItemEventArgs(eventType, record);
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((PrintLogItemDelegate)handler)(null, args);
+            }
+            catch (Exception e)
+            {
+                Console.WriteLine(e);
+            }
+        }
+    }
+
+    // A file that cannot be removed is left for the next start; the others are removed all the same.
+    private static void RemoveOldFiles(IFileService fileService)
+    {
+        var now = DateTime.UtcNow;
+        foreach (var file in Directory.GetFiles(logFolder))
+        {
+            try
+            {
+                if (now - File.GetCreationTimeUtc(file) > KeptFor)
+                    fileService.DeleteFile(file);
+            }
+            catch (Exception e)
+            {
+                Console.WriteLine(e);
+            }
+        }
+    }
+
+    private static void OnTimerHandlerFailed(ScaledTimer timer, Exception error) =>
+        AddLogEntry(SessionLogType.General, timer.GetType().Name, error, "Elapsed");
+}

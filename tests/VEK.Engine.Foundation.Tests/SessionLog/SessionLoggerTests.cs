@@ -1,0 +1,199 @@
+using VEK.Common.Interfaces;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Types;
+using VEK.Engine.Foundation.Tests.Timers;
+using VEK.Engine.Helpers;
+
+namespace VEK.Engine.Foundation.Tests.SessionLog;
+
+public sealed class SessionLoggerTests : IDisposable
+{
+    private const string Time = @"\d\d:\d\d:\d\d\.\d{3}";
+    private readonly TemporaryFolder folder = new();
+    private readonly List<PrintLogItemEventArgs> printed = [];
+
+    public SessionLoggerTests()
+    {
+        SessionLogger.Reset();
+        SessionLogger.PrintLogItem += Collect;
+    }
+
+    private string SessionFolder => Path.Combine(folder.Path, "session");
+
+    public void Dispose()
+    {
+        SessionLogger.PrintLogItem -= Collect;
+        SessionLogger.Reset();
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void EachFormWritesOneRecordEndedByCarriageReturnAndLineFeed()
+    {
+        SessionLogger.Initialize(new WindowsFileService(), folder.Path);
+        SessionLogger.StartSession("ABC001");
+        Exception error;
+        try
+        {
+            throw new InvalidOperationException("boom");
+        }
+        catch (Exception e)
+        {
+            error = e;
+        }
+
+        SessionLogger.AddLogEntry(SessionLogType.Action, SessionEventType.Start, "ACT001", "given 5 mg, then 10 mg, then none");
+        SessionLogger.AddLogEntry("{0} of {1}", 2, 3);
+        SessionLogger.AddLogEntry(SessionLogType.Response, "RESP01", error, "Execute");
+
+        var file = Assert.Single(Directory.GetFiles(SessionFolder));
+        Assert.Matches(@"^SessionLog_ABC001_[0-9a-f]{8}_\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.log$", Path.GetFileName(file));
+        var records = File.ReadAllText(file).Split("\r\n");
+        Assert.Equal(4, records.Length);
+        Assert.Equal("", records[3]);
+        Assert.Matches($"^{Time},00:00:00,Action,Start,ACT001,given 5 mg, then 10 mg, then none$", records[0]);
+        Assert.Equal("given 5 mg, then 10 mg, then none", records[0].Split(',', 6)[5]);
+        Assert.Matches($"^{Time},00:00:00,General,Info,,2 of 3$", records[1]);
+        Assert.Matches($"^{Time},00:00:00,Response,Error,RESP01,Execute - System.InvalidOperationException: boom\n", records[2]);
+        Assert.Equal([SessionEventType.Start, SessionEventType.Info, SessionEventType.Error], printed.Select(p => p.SessionEventType));
+        Assert.Equal(records[..3], printed.Select(p => p.Text));
+    }
+
+    [Fact]
+    public void TheElapsedFieldIsTheScenarioClockGiven()
+    {
+        var clock = new SimulationClock();
+        var scenarioTime = VekStopwatch.StartNew();
+        clock.Advance(3500);
+
+        SessionLogger.ScenarioStarted(scenarioTime);
+        SessionLogger.AddLogEntry(SessionLogType.Scenario, SessionEventType.Info, "ABC001");
+
+        Assert.Matches($"^{Time},00:00:03.5000000,Scenario,Info,ABC001,$", Assert.Single(printed).Text);
+    }
+
+    [Fact]
+    public void EntriesBeforeInitialisationReachOnlyTheSubscribers()
+    {
+        SessionLogger.AddLogEntry(SessionLogType.Client, SessionEventType.Warning, "early");
+        SessionLogger.Initialize(new WindowsFileService(), folder.Path);
+
+        Assert.Single(printed);
+        Assert.Empty(Directory.GetFiles(SessionFolder));
+    }
+
+    [Fact]
+    public void ASessionCodeIsOneFileNameAndNoCodeKeepsTheCurrentFile()
+    {
+        SessionLogger.Initialize(new WindowsFileService(), folder.Path);
+        SessionLogger.AddLogEntry(SessionLogType.Session, SessionEventType.Load, "before");
+
+        Assert.False(SessionLogger.StartSession(null));
+        SessionLogger.AddLogEntry(SessionLogType.Session, SessionEventType.Load, "still before");
+        Assert.False(SessionLogger.StartSession("../../elsewhere/ABC002"));
+        SessionLogger.AddLogEntry(SessionLogType.Session, SessionEventType.Start, "ABC002");
+
+        var files = Directory.GetFiles(SessionFolder).Select(Path.GetFileName).Order().ToList();
+        Assert.Equal(2, files.Count);
+        Assert.StartsWith("SessionLog_ABC002_", files[0]);
+        Assert.StartsWith("SessionLog_NoScenario_", files[1]);
+        Assert.Equal(2, File.ReadAllText(Path.Combine(SessionFolder, files[1]!)).Split("\r\n").Length - 1);
+    }
+
+    [Fact]
+    public void FilesOlderThanThirtyDaysAreRemovedWhateverTheirName()
+    {
+        var old = Aged("SessionLog_NoScenario_old.log", 31);
+        var oldOther = Aged("notes.txt", 40);
+        var young = Aged("SessionLog_ABC001_young.log", 29);
+
+        SessionLogger.Initialize(new WindowsFileService(), folder.Path);
+
+        Assert.False(File.Exists(old));
+        Assert.False(File.Exists(oldOther));
+        Assert.True(File.Exists(young));
+    }
+
+    [Fact]
+    public void AFileThatCannotBeRemovedDoesNotStopTheLog()
+    {
+        var stuck = Aged("a_stuck.log", 31);
+        var old = Aged("b_old.log", 31);
+
+        SessionLogger.Initialize(new FileServiceRefusingToDelete(stuck), folder.Path);
+        SessionLogger.StartSession("ABC001");
+        SessionLogger.AddLogEntry(SessionLogType.Session, SessionEventType.Start, "ABC001");
+
+        Assert.True(File.Exists(stuck));
+        Assert.False(File.Exists(old));
+        Assert.Single(Directory.GetFiles(SessionFolder, "SessionLog_ABC001_*"));
+    }
+
+    [Fact]
+    public void ALaterInitialisationIsIgnored()
+    {
+        using var other = new TemporaryFolder();
+        SessionLogger.Initialize(new WindowsFileService(), folder.Path);
+
+        SessionLogger.Initialize(new WindowsFileService(), other.Path);
+
+        Assert.Equal(folder.Path, SessionLogger.LoggerFolder);
+        Assert.False(Directory.Exists(Path.Combine(other.Path, "session")));
+    }
+
+    [Fact]
+    public void AFailingSubscriberLosesNoLine()
+    {
+        SessionLogger.PrintLogItem += Fail;
+        try
+        {
+            SessionLogger.Initialize(new WindowsFileService(), folder.Path);
+            SessionLogger.AddLogEntry(SessionLogType.Action, SessionEventType.Complete, "ACT001");
+        }
+        finally
+        {
+            SessionLogger.PrintLogItem -= Fail;
+        }
+
+        Assert.Single(printed);
+        Assert.Contains(",Action,Complete,ACT001,", File.ReadAllText(Assert.Single(Directory.GetFiles(SessionFolder))));
+
+        static void Fail(object? sender, PrintLogItemEventArgs e) => throw new InvalidOperationException("subscriber broke");
+    }
+
+    [Fact]
+    public void AnErrorOfATimerHandlerIsLogged()
+    {
+        var clock = new SimulationClock();
+        SessionLogger.Initialize(new WindowsFileService(), folder.Path);
+        using var timer = new DelayTimer(1000);
+        timer.Elapsed += (_, _) => throw new InvalidOperationException("handler broke");
+        timer.Start();
+
+        clock.Advance(1000);
+
+        var record = Assert.Single(printed);
+        Assert.Equal(SessionEventType.Error, record.SessionEventType);
+        Assert.Matches($"^{Time},00:00:00,General,Error,DelayTimer,Elapsed - System.InvalidOperationException: handler broke", record.Text);
+        Assert.True(timer.IsFired);
+    }
+
+    private void Collect(object? sender, PrintLogItemEventArgs e) => printed.Add(e);
+
+    private string Aged(string name, int days)
+    {
+        var path = folder.File(Path.Combine("session", name), "x");
+        File.SetCreationTimeUtc(path, DateTime.UtcNow.AddDays(-days));
+        return path;
+    }
+
+    private sealed class FileServiceRefusingToDelete(string refused) : WindowsFileService, IFileService
+    {
+        public new void DeleteFile(string filePath)
+        {
+            if (filePath == refused)
+                throw new IOException("The file is in use.");
+            base.DeleteFile(filePath);
+        }
+    }
+}
