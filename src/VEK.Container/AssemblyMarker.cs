@@ -1,6 +1,0 @@
-namespace VEK.Container;
-
-/// <summary>Marks the VEK.Container assembly.</summary>
-internal static class AssemblyMarker
-{
-}
