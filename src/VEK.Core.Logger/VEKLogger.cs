@@ -81,46 +81,22 @@ public static class VEKLogger
     }
 
     /// <summary>Writes a message when <paramref name="condition"/> holds.</summary>
-    public static void Log(object? message, bool condition = true)
-    {
-        if (condition)
-            GameLog.Message(message);
-    }
+    public static void Log(object? message, bool condition = true) => Write(LogType.Log, message, null, condition);
 
     /// <summary>Writes a message linked to <paramref name="context"/> when <paramref name="condition"/> holds.</summary>
-    public static void Log(object? message, EngineObject? context, bool condition = true)
-    {
-        if (condition)
-            GameLog.Message(message, context);
-    }
+    public static void Log(object? message, EngineObject? context, bool condition = true) => Write(LogType.Log, message, context, condition);
 
     /// <summary>Writes a warning when <paramref name="condition"/> holds.</summary>
-    public static void LogWarning(object? message, bool condition = true)
-    {
-        if (condition)
-            GameLog.Warning(message);
-    }
+    public static void LogWarning(object? message, bool condition = true) => Write(LogType.Warning, message, null, condition);
 
     /// <summary>Writes a warning linked to <paramref name="context"/> when <paramref name="condition"/> holds.</summary>
-    public static void LogWarning(object? message, EngineObject? context, bool condition = true)
-    {
-        if (condition)
-            GameLog.Warning(message, context);
-    }
+    public static void LogWarning(object? message, EngineObject? context, bool condition = true) => Write(LogType.Warning, message, context, condition);
 
     /// <summary>Writes an error when <paramref name="condition"/> holds.</summary>
-    public static void LogError(object? message, bool condition = true)
-    {
-        if (condition)
-            GameLog.Error(message);
-    }
+    public static void LogError(object? message, bool condition = true) => Write(LogType.Error, message, null, condition);
 
     /// <summary>Writes an error linked to <paramref name="context"/> when <paramref name="condition"/> holds.</summary>
-    public static void LogError(object? message, EngineObject? context, bool condition = true)
-    {
-        if (condition)
-            GameLog.Error(message, context);
-    }
+    public static void LogError(object? message, EngineObject? context, bool condition = true) => Write(LogType.Error, message, context, condition);
 
     /// <summary>Writes an exception with its own stack trace when <paramref name="condition"/> holds.</summary>
     public static void LogException(Exception? exception, bool condition = true) => LogException(exception, null, condition);
@@ -293,29 +269,19 @@ public static class VEKLogger
     public static void DetachFileLogger()
     {
         Unsubscribe();
-        Exception? failure = null;
-        lock (LogLock)
-        {
-            if (_fileWriter is { } writer)
-            {
-                _fileWriter = null;
-                try
-                {
-                    writer.Flush();
-                }
-                catch (Exception ex)
-                {
-                    failure = ex;
-                }
-                DisposeQuietly(writer);
-            }
-        }
-        if (failure is not null)
-            ReportFailure(failure);
+        FlushWriter(detach: true);
     }
 
     /// <summary>Writes what the file log has buffered to disk.</summary>
-    public static void Flush()
+    public static void Flush() => FlushWriter(detach: false);
+
+    private static void Write(LogType type, object? message, EngineObject? context, bool condition)
+    {
+        if (condition)
+            GameLog.Write(type, message, context);
+    }
+
+    private static void FlushWriter(bool detach)
     {
         Exception? failure = null;
         lock (LogLock)
@@ -329,8 +295,9 @@ public static class VEKLogger
             catch (Exception ex)
             {
                 failure = ex;
-                DropWriter(writer);
             }
+            if (detach || failure is not null)
+                DropWriter(writer);
         }
         if (failure is not null)
             ReportFailure(failure);
