@@ -1,0 +1,43 @@
+namespace VEK.Tests;
+
+public class ProgramTests
+{
+    [Fact]
+    public void TheWardSceneRunsHeadlessForAHundredAndTwentyFrames()
+    {
+        var error = new StringWriter();
+        Assert.Equal(Program.ExitCode.Success, Program.Run(["--headless", "--frames", "120"], error));
+        Assert.Equal("", error.ToString());
+    }
+
+    [Theory]
+    [InlineData(null, "WardBay.json: the file does not exist")]
+    [InlineData("{ \"objects\": [ { \"name\": \"Bed\", \"scale\": [1, 2] } ] }", "WardBay.json: line 1: a 3-vector needs 3 numbers, not 2")]
+    public void AMissingOrBrokenSceneFileEndsWithAMessageNamingIt(string? content, string expected)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "vek-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, "scenes"));
+        if (content is not null)
+            File.WriteAllText(Path.Combine(folder, "scenes", "WardBay.json"), content);
+        var error = new StringWriter();
+
+        var code = Program.Run(["--headless", "--content", folder], error);
+
+        Assert.Equal(Program.ExitCode.SceneFileFault, code);
+        Assert.Contains(Path.Combine(folder, "scenes", expected), error.ToString());
+        Assert.DoesNotContain("   at ", error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames")]
+    [InlineData("--nonsense")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--headless", "--scene", "../outside")]
+    public void BadArgumentsAreRefusedWithTheUsage(params string[] args)
+    {
+        var error = new StringWriter();
+        Assert.Equal(Program.ExitCode.BadArguments, Program.Run(args, error));
+        Assert.NotEqual("", error.ToString());
+    }
+}
