@@ -1,4 +1,5 @@
 using System.Collections.Frozen;
+using VEK.Definitions.Interfaces;
 
 namespace VEK.Engine.Helpers;
 
@@ -14,6 +15,17 @@ public static class VoiceActorLookup
     /// <summary>The table's gender of <paramref name="voiceActorName"/>, or "Unknown"; the scenario code is not used.</summary>
     public static string GetVoiceActorGender(string? scenarioCode, string? voiceActorName) =>
         voiceActorName != null && table.Value.TryGetValue(voiceActorName, out var gender) ? gender : Unknown;
+
+    /// <summary>Gives each voice whose folder is in the table the table's gender; others keep theirs. The scenario code is not used.</summary>
+    public static void VerifyAndCorrectVoiceActorGender(string? scenarioCode, IEnumerable<IVoiceActor> voiceActors)
+    {
+        ArgumentNullException.ThrowIfNull(voiceActors);
+        foreach (var voice in voiceActors)
+        {
+            if (voice.FolderName != null && table.Value.TryGetValue(voice.FolderName, out var gender))
+                voice.Gender = gender;
+        }
+    }
 
     // The identifiers come with the voice recordings of the content, so they are kept as data beside the code.
     private static FrozenDictionary<string, string> LoadTable()

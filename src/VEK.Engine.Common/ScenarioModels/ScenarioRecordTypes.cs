@@ -15,6 +15,7 @@ public static class ScenarioRecordTypes
         typeof(PhysiologyChangeFluctuationModel), typeof(AppearanceModel), typeof(AppearanceMaterialModel),
         typeof(QuestionaireModel), typeof(QuestionaireItemModel), typeof(TrolleyItemData), typeof(TrolleyLayoutData),
         typeof(BodyModelDataModel), typeof(ScenarioEventModel), typeof(LookupTableModel), typeof(ReportViewerModel),
+        typeof(ActorModel), typeof(VoiceActorModel), typeof(DialogueItemModel),
     ];
 
     /// <summary>Allows the record classes in <see cref="VekSerializationBinder"/>; call before reading a scenario's JSON.</summary>

@@ -1,0 +1,21 @@
+using System.Globalization;
+using VEK.Definitions.Interfaces;
+
+namespace VEK.Engine.Common.ScenarioModels;
+
+public class DialogueItemModel : IDialogueItem
+{
+    public List<int> IslandIndices { get; set; } = [];
+
+    public string? DialogueType { get; set; }
+
+    public string? Character { get; set; }
+
+    public string? Code { get; set; }
+
+    /// <summary>In JSON an object whose member names are the cultures' names ("en-GB").</summary>
+    public Dictionary<CultureInfo, string> SubTitles { get; set; } = [];
+
+    /// <summary>"character|code|first subtitle".</summary>
+    public override string ToString() => Character + "|" + Code + "|" + SubTitles.Values.FirstOrDefault();
+}
