@@ -16,6 +16,7 @@ public static class ScenarioRecordTypes
         typeof(QuestionaireModel), typeof(QuestionaireItemModel), typeof(TrolleyItemData), typeof(TrolleyLayoutData),
         typeof(BodyModelDataModel), typeof(ScenarioEventModel), typeof(LookupTableModel), typeof(ReportViewerModel),
         typeof(ActorModel), typeof(VoiceActorModel), typeof(DialogueItemModel),
+        typeof(MenuDataModel), typeof(MultipleChoiceDialogDataModel), typeof(MultipleChoiceValueModel), typeof(ActionCategoryModel),
     ];
 
     /// <summary>Allows the record classes in <see cref="VekSerializationBinder"/>; call before reading a scenario's JSON.</summary>
