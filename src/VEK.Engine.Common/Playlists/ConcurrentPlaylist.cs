@@ -1,0 +1,10 @@
+namespace VEK.Engine.Common.Playlists;
+
+/// <summary>A playlist whose children run all at once.</summary>
+public class ConcurrentPlaylist : Playlist
+{
+    public ConcurrentPlaylist()
+        : base("concurrent")
+    {
+    }
+}

@@ -1,0 +1,10 @@
+namespace VEK.Engine.Common.Playlists;
+
+/// <summary>A playlist whose children run one after the other.</summary>
+public class SequentialPlaylist : Playlist
+{
+    public SequentialPlaylist()
+        : base("sequence")
+    {
+    }
+}
