@@ -17,6 +17,7 @@ public static class ScenarioRecordTypes
         typeof(BodyModelDataModel), typeof(ScenarioEventModel), typeof(LookupTableModel), typeof(ReportViewerModel),
         typeof(ActorModel), typeof(VoiceActorModel), typeof(DialogueItemModel),
         typeof(MenuDataModel), typeof(MultipleChoiceDialogDataModel), typeof(MultipleChoiceValueModel), typeof(ActionCategoryModel),
+        typeof(PatientModel), typeof(PhysiologyImageModel), typeof(ImageItemModel),
     ];
 
     /// <summary>Allows the record classes in <see cref="VekSerializationBinder"/>; call before reading a scenario's JSON.</summary>
