@@ -285,7 +285,7 @@ public class PatientModel : IPatient, IPhysiologyHost, IXmlSerializable
                     ReadImageItem(reader, resultType);
                     break;
                 case "PhysiologyItems":
-                    AddPhysiologyGroup(DataSetRow.ReadRecord<IPhysiologyGroup>(reader));
+                    PhysiologyGroupModel.ReadInto(reader, PhysiologyGroups);
                     break;
                 default:
                     DataSetRow.NotRead(reader, "\tPatientModel/PatientResults: The node '");
@@ -315,16 +315,6 @@ public class PatientModel : IPatient, IPhysiologyHost, IXmlSerializable
             PhysiologyImages.Add(image);
         }
         image.ImageItems.Add(item);
-    }
-
-    /// <summary>Rows of one association build one group, items in row order.</summary>
-    private void AddPhysiologyGroup(IPhysiologyGroup group)
-    {
-        var known = PhysiologyGroups.Where(g => g.Association == group.Association).ToList();
-        if (known.Count == 1)
-            known[0].Items.AddRange(group.Items);
-        else
-            PhysiologyGroups.Add(group);
     }
 
     /// <summary>
