@@ -1,4 +1,5 @@
 using VEK.Engine.Common.Helpers;
+using VEK.Engine.Common.Playlists;
 
 namespace VEK.Engine.Common.ScenarioModels;
 
@@ -20,6 +21,13 @@ public static class ScenarioRecordTypes
         typeof(PatientModel), typeof(PhysiologyImageModel), typeof(ImageItemModel),
     ];
 
-    /// <summary>Allows the record classes in <see cref="VekSerializationBinder"/>; call before reading a scenario's JSON.</summary>
-    public static void Register() => VekSerializationBinder.Register(types);
+    /// <summary>
+    /// Allows the record classes in <see cref="VekSerializationBinder"/>, with the playlist nodes and typed
+    /// commands that the responses hold; call before reading a scenario's JSON.
+    /// </summary>
+    public static void Register()
+    {
+        VekSerializationBinder.Register(types);
+        PlaylistTypes.Register();
+    }
 }
