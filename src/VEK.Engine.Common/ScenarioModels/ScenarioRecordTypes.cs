@@ -19,6 +19,8 @@ public static class ScenarioRecordTypes
         typeof(ActorModel), typeof(VoiceActorModel), typeof(DialogueItemModel),
         typeof(MenuDataModel), typeof(MultipleChoiceDialogDataModel), typeof(MultipleChoiceValueModel), typeof(ActionCategoryModel),
         typeof(PatientModel), typeof(PhysiologyImageModel), typeof(ImageItemModel),
+        typeof(ScenarioActionModel), typeof(ActionResponseModel), typeof(CompoundActionModel), typeof(ConstituentActionModel),
+        typeof(ConfirmationBoxMessageModel), typeof(ActionCancelMessageModel), typeof(ResponseDelayModel),
     ];
 
     /// <summary>

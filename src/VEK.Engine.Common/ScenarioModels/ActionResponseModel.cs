@@ -1,0 +1,185 @@
+using System.Text.RegularExpressions;
+using System.Xml;
+using System.Xml.Schema;
+using System.Xml.Serialization;
+using Newtonsoft.Json;
+using VEK.Definitions;
+using VEK.Definitions.Enumerations;
+using VEK.Definitions.Interfaces;
+using VEK.Engine.Common.Playlists;
+
+namespace VEK.Engine.Common.ScenarioModels;
+
+/// <summary>
+/// What the simulation does after an action when the response's logic expression holds: a playlist,
+/// physiology changes, a delay. Responses order by <see cref="Ordinal"/>.
+/// </summary>
+[XmlRoot("Responses", Namespace = DataSetRow.Namespace)]
+public class ActionResponseModel : IActionResponse, IXmlSerializable, IComparable
+{
+    private const string NotReadPrefix = "The node '";
+
+    // "if (condition) {…} else {…}": the branch is chosen by whether the action is harmful, whatever the
+    // condition says.
+    private static readonly Regex playlistStatementExpression = new(
+        @"^\s*if\s*\(\s*(?<condition>[\w.]+)\s*\)\s*(?<true>.*(?=else))\s*else\s*(?<false>.*)\s*$",
+        RegexOptions.Singleline | RegexOptions.CultureInvariant);
+
+    private static readonly JsonSerializerSettings nodeJson = new() { Converters = [new PlaylistNodeConverter()] };
+
+    public ActionResponseModel()
+    {
+        DependencyContainer.Register<IPlaylist, Playlist>(LifeCycle.Instance);
+    }
+
+    public string? Code { get; set; }
+
+    public int Ordinal { get; set; } = -1;
+
+    public string? Description { get; set; }
+
+    public int? Island { get; set; }
+
+    public List<string> Patients { get; set; } = [];
+
+    public ResponseDelayStart ResponseDelayStart { get; set; } = ResponseDelayStart.Response;
+
+    public TimeSpan? Delay { get; set; }
+
+    public string? EvaluationExpression { get; set; }
+
+    public IPlaylist? Playlist { get; set; }
+
+    public List<IPhysiologyChange>? PhysiologyChanges { get; set; }
+
+    public XmlSchema? GetSchema() => null;
+
+    /// <summary>Reads a response row as one of an action that is not harmful.</summary>
+    public void ReadXml(XmlReader reader) => ReadXml(reader, isHarmful: false);
+
+    /// <summary>
+    /// Reads one "Responses" row. <paramref name="isHarmful"/> is the harmfulness of the action the row belongs
+    /// to; it chooses the branch of a conditional playlist.
+    /// </summary>
+    public void ReadXml(XmlReader reader, bool isHarmful) => DataSetRow.Read(reader, name =>
+    {
+        switch (name)
+        {
+            case "ID":
+            case "Action_ID":
+                reader.ReadElementContentAsString();
+                break;
+            case "ResponseCode":
+                var code = reader.ReadElementContentAsString();
+                Code = code;
+                if (!RegularExpression.ResponseCodeExpression.IsMatch(code))
+                    throw new Exception("The response code '" + code + "' is not valid.");
+                break;
+            case "Delay":
+                Delay = XmlConvert.ToTimeSpan(reader.ReadElementContentAsString());
+                ResponseDelayStart = Delay == TimeSpan.Zero ? ResponseDelayStart.Immediate : ResponseDelayStart.Response;
+                break;
+            case "Evaluation":
+                EvaluationExpression = reader.ReadElementContentAsString();
+                break;
+            case "Description":
+                Description = reader.ReadElementContentAsString();
+                break;
+            case "JsonPlaylist":
+                Playlist = ReadPlaylist(reader.ReadElementContentAsString(), isHarmful);
+                break;
+            default:
+                DataSetRow.NotRead(reader, NotReadPrefix);
+                break;
+        }
+    });
+
+    public void WriteXml(XmlWriter writer) => throw new NotImplementedException();
+
+    /// <summary>Equal when both are responses of the same code.</summary>
+    public override bool Equals(object? obj) => obj is ActionResponseModel other && string.Equals(Code, other.Code, StringComparison.Ordinal);
+
+    // From the code, so that equal responses hash alike.
+    public override int GetHashCode() => Code is null ? 0 : StringComparer.Ordinal.GetHashCode(Code);
+
+    /// <summary>By <see cref="Ordinal"/>; anything that is not a response counts as smaller.</summary>
+    public int CompareTo(object? obj) => obj is ActionResponseModel other ? Ordinal.CompareTo(other.Ordinal) : 1;
+
+    public override string ToString() => Code ?? string.Empty;
+
+    /// <summary>
+    /// The node JSON of a response row, after choosing the branch of a conditional text; items that apply an
+    /// action ("action" with target "apply") go last, in their order.
+    /// </summary>
+    private static Playlist? ReadPlaylist(string text, bool isHarmful)
+    {
+        var statement = playlistStatementExpression.Match(text);
+        if (statement.Success)
+            text = ChooseBranch(statement, isHarmful);
+        var playlist = JsonConvert.DeserializeObject<Playlist>(text, nodeJson);
+        if (playlist is null)
+            return null;
+        var applying = playlist.Items.Where(IsApplyingAction).ToList();
+        if (applying.Count > 0)
+        {
+            playlist.Items.RemoveAll(IsApplyingAction);
+            playlist.Items.AddRange(applying);
+        }
+        return playlist;
+    }
+
+    /// <summary>
+    /// The branch of a conditional playlist text. The first branch ends where its JSON value ends, so an "else"
+    /// in the words of either branch does not split it; a text whose first branch is no complete JSON value is
+    /// split at its last "else".
+    /// </summary>
+    private static string ChooseBranch(Match statement, bool isHarmful)
+    {
+        var branches = statement.Groups["true"];
+        var text = statement.Value;
+        var end = EndOfJsonValue(text, branches.Index);
+        if (end > 0)
+        {
+            var rest = text.AsSpan(end).TrimStart();
+            if (rest.StartsWith("else", StringComparison.Ordinal))
+                return isHarmful ? text[branches.Index..end] : rest["else".Length..].ToString();
+        }
+        return statement.Groups[isHarmful ? "true" : "false"].Value;
+    }
+
+    /// <summary>The index just after the JSON object or array that starts at <paramref name="start"/>; 0 when there is none.</summary>
+    private static int EndOfJsonValue(string text, int start)
+    {
+        if (start >= text.Length || text[start] is not ('{' or '['))
+            return 0;
+        var depth = 0;
+        var inString = false;
+        for (var i = start; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (inString)
+            {
+                if (c == '\\')
+                    i++;
+                else if (c == '"')
+                    inString = false;
+            }
+            else if (c == '"')
+            {
+                inString = true;
+            }
+            else if (c is '{' or '[')
+            {
+                depth++;
+            }
+            else if (c is '}' or ']' && --depth == 0)
+            {
+                return i + 1;
+            }
+        }
+        return 0;
+    }
+
+    private static bool IsApplyingAction(IPlaylistNode node) =>
+        node is PlaylistItem { Command: "action" } item && item.Arguments.TryGetValue("target", out var target) && target == "apply";
+}

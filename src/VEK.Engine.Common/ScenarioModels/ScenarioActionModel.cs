@@ -1,0 +1,267 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using System.Xml;
+using System.Xml.Schema;
+using System.Xml.Serialization;
+using Newtonsoft.Json;
+using VEK.Definitions;
+using VEK.Definitions.Enumerations;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Types;
+using VEK.Engine.Common.Playlists;
+
+namespace VEK.Engine.Common.ScenarioModels;
+
+/// <summary>An action of a scenario with its responses, read from an "Actions" row of the data set.</summary>
+[XmlRoot("Actions", Namespace = DataSetRow.Namespace)]
+public class ScenarioActionModel : IScenarioAction, IXmlSerializable
+{
+    private const string NotReadPrefix = "Scenario: The node '";
+    private const string EventRole = "event";
+    private const string ChartCommand = "inpatient_chart";
+
+    // The action's code comes from the file: it is matched as text, and a match may not run away.
+    private static readonly TimeSpan matchTimeout = TimeSpan.FromSeconds(1);
+
+    public ScenarioActionModel()
+    {
+        DependencyContainer.Register<IPrescriptionInfo, PrescriptionInfoModel>(LifeCycle.Instance);
+        DependencyContainer.Register<IPhysiologyChange, PhysiologyChangeModel>(LifeCycle.Instance);
+        DependencyContainer.Register<IPhysiologyChangeItem, PhysiologyChangeItemModel>(LifeCycle.Instance);
+        DependencyContainer.Register<IActionResponse, ActionResponseModel>(LifeCycle.Instance);
+        DependencyContainer.Register<IMultipleChoiceValue, MultipleChoiceValueModel>(LifeCycle.Instance);
+    }
+
+    [JsonIgnore]
+    public int ID { get; set; }
+
+    [JsonIgnore]
+    public int PhysiologyChangeID { get; set; }
+
+    public string? Code { get; set; }
+
+    public List<string> Roles { get; set; } = [];
+
+    public List<int> Islands { get; set; } = [];
+
+    public List<string> Patients { get; set; } = [];
+
+    public string? ActionTitle { get; set; }
+
+    public string? Sidebar { get; set; }
+
+    public MenuLocks SetLocks { get; set; } = MenuLocks.NoLock;
+
+    public MenuLocks LockedBy { get; set; } = MenuLocks.NoLock;
+
+    public string? DependencyActions { get; set; }
+
+    public string? BlockingActions { get; set; }
+
+    public int MaxRepetitions { get; set; } = 1;
+
+    public IPrescriptionInfo? PrescriptionInfo { get; set; }
+
+    public Visibility? SetVisibility { get; set; } = Visibility.Parse("ALWAYS", true);
+
+    public Visibility? SetInvisibility { get; set; }
+
+    public bool ShowConfirmationDialog { get; set; }
+
+    public bool IsSelectable { get; set; }
+
+    public bool IsHarmful { get; set; }
+
+    public bool IsUnindicated { get; set; }
+
+    public List<string>? ResetPhysiology { get; set; }
+
+    public IPhysiologyChange? PhysiologyChange { get; set; }
+
+    public List<IActionResponse> Responses { get; set; } = [];
+
+    public string ActionCategory { get; set; } = "";
+
+    public string CategoryCommand { get; set; } = "";
+
+    public List<IMultipleChoiceValue>? MultipleChoiceValues { get; set; }
+
+    public override string ToString() => Code + " - " + ActionTitle;
+
+    public XmlSchema? GetSchema() => null;
+
+    /// <summary>
+    /// Reads one "Actions" row with its nested response, role and answer-value rows. A failing column is
+    /// named on the standard output and fails the read; the action belongs to island 1.
+    /// </summary>
+    public void ReadXml(XmlReader reader)
+    {
+        DataSetRow.Read(reader, name =>
+        {
+            try
+            {
+                ReadColumn(reader, name);
+            }
+            catch (Exception e)
+            {
+                Console.WriteLine("ERROR: " + e.Message);
+                throw;
+            }
+        });
+        Islands.Add(1);
+    }
+
+    public void WriteXml(XmlWriter writer) => throw new NotImplementedException();
+
+    private void ReadColumn(XmlReader reader, string name)
+    {
+        switch (name)
+        {
+            case "ID":
+                ID = reader.ReadElementContentAsInt();
+                break;
+            case "ActionCode":
+                Code = reader.ReadElementContentAsString();
+                break;
+            case "Repetitions":
+                MaxRepetitions = reader.ReadElementContentAsInt();
+                break;
+            case "LocksMenu":
+                SetLocks = (MenuLocks)XmlConvert.ToUInt32(reader.ReadElementContentAsString());
+                break;
+            case "Dependencies":
+                DependencyActions = WithoutOwnCode(reader.ReadElementContentAsString());
+                break;
+            case "BlockingActions":
+                BlockingActions = WithoutOwnCode(reader.ReadElementContentAsString());
+                break;
+            case "Visible":
+                SetVisibility = Visibility.Parse(reader.ReadElementContentAsString(), true);
+                break;
+            case "TriggerInvisible":
+                SetInvisibility = Visibility.Parse(reader.ReadElementContentAsString(), true);
+                break;
+            case "ConfirmationBox":
+                ShowConfirmationDialog = reader.ReadElementContentAsBoolean();
+                break;
+            case "Selectable":
+                IsSelectable = reader.ReadElementContentAsBoolean();
+                break;
+            case "Harmful":
+                IsHarmful = reader.ReadElementContentAsBoolean();
+                break;
+            case "Value":
+                reader.ReadElementContentAsString();
+                break;
+            case "Prescription":
+                PrescriptionInfo = PrescriptionInfoModel.Parse(reader.ReadElementContentAsString());
+                break;
+            case "TreatmentType":
+                var treatment = reader.ReadElementContentAsInt();
+                if (treatment != 0)
+                    ActionCategory = ((TreatmentTypes)treatment).ToString();
+                break;
+            case "PhysiologyChange_ID":
+                PhysiologyChangeID = reader.ReadElementContentAsInt();
+                break;
+            case "Responses":
+                ReadResponse(reader);
+                break;
+            case "ActionRoles":
+                ReadRoles(reader);
+                break;
+            case "MultipleChoiceValues":
+                ReadMultipleChoiceValue(reader);
+                break;
+            default:
+                DataSetRow.NotRead(reader, NotReadPrefix);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Drops the action's own code, with one "OR" beside it, from an expression over action codes. An action
+    /// whose code is not read yet keeps the text as it is.
+    /// </summary>
+    private string WithoutOwnCode(string expression)
+    {
+        if (string.IsNullOrEmpty(Code))
+            return expression;
+        var code = Regex.Escape(Code);
+        return Regex.Replace(expression, "(" + code + @"\s*OR\s*)|(\s*OR\s*" + code + ")", string.Empty,
+            RegexOptions.IgnoreCase | RegexOptions.CultureInvariant, matchTimeout);
+    }
+
+    private void ReadResponse(XmlReader reader)
+    {
+        var response = DependencyContainer.CreateInstance<IActionResponse>();
+        if (response is ActionResponseModel model)
+            model.ReadXml(reader, IsHarmful);
+        else if (response is IXmlSerializable serializable)
+            serializable.ReadXml(reader);
+        else
+            throw new NotSupportedException($"The type '{response.GetType().FullName}' cannot read XML.");
+
+        var responseCode = response.Code ?? string.Empty;
+        var match = RegularExpression.ActionCodeExpression.Match(responseCode);
+        if (!match.Success)
+            throw new Exception("The response code '" + responseCode + "' is not valid.");
+        if (match.Groups["code"].Value != Code)
+            throw new Exception("The response code '" + responseCode + "' doesn't match the action code '" + Code + "'.");
+        response.Ordinal = Responses.Count + 1;
+        Responses.Add(response);
+        if (response.Playlist is { } playlist)
+            TakeChartCommands(playlist);
+    }
+
+    /// <summary>An "inpatient_chart" item of a response says whether the action prescribes or administers; it is not run.</summary>
+    private void TakeChartCommands(IPlaylist playlist)
+    {
+        playlist.Items.RemoveAll(node =>
+        {
+            if (node is not PlaylistItem { Command: ChartCommand } item)
+                return false;
+            var command = item.Arguments.Values.Contains("prescribe") ? "Prescribe"
+                : item.Arguments.Values.Contains("administer") ? "Administer"
+                : null;
+            if (command is null)
+                return false;
+            CategoryCommand = command;
+            return true;
+        });
+    }
+
+    /// <summary>"auto" and "hidden" mark roles of scheduled events.</summary>
+    private void ReadRoles(XmlReader reader) => DataSetRow.Read(reader, name =>
+    {
+        if (name != "RoleName")
+        {
+            reader.Skip();
+            return;
+        }
+        var role = reader.ReadElementContentAsString();
+        Roles.Add(role is "auto" or "hidden" ? EventRole : role);
+    });
+
+    private void ReadMultipleChoiceValue(XmlReader reader)
+    {
+        var value = DependencyContainer.CreateInstance<IMultipleChoiceValue>();
+        DataSetRow.Read(reader, name =>
+        {
+            switch (name)
+            {
+                case "Index":
+                    value.Index = reader.ReadElementContentAsInt();
+                    break;
+                case "Value":
+                    value.Value = reader.ReadElementContentAsInt();
+                    break;
+                default:
+                    reader.Skip();
+                    break;
+            }
+        });
+        MultipleChoiceValues ??= [];
+        MultipleChoiceValues.Add(value);
+    }
+}
