@@ -14,8 +14,6 @@ namespace VEK.Engine.Common.Tests.ScenarioModels.Actions;
 [UseCulture("en-US")]
 public class ActionRecordTests
 {
-    static ActionRecordTests() => PlaylistTypes.Register();
-
     [Fact]
     public void ActionReadFromRowsTravelsAsJson()
     {
