@@ -24,6 +24,11 @@ public class PlaylistTests
         { "TASK|walk|5", "Sequential([TASK]{action=walk,duration=5,arg1=5})" },
         { "character|P1|walk|5", "Sequential([character]{target=p1,action=walk,duration=5,arg1=5})" },
         { "Character|p1|sit", "Sequential([Character]{target=p1,action=sit})" },
+        {
+            "au|p1|x, phone|voice=nurse_voice|audio=call01 ,deviceupdate|device=Telemetry",
+            "Sequential([au]{target=p1,action=x} PhoneCommandModel:phone|voice=nurse_voice|audio=call01|speaker=False DeviceUpdateDisplayCommand:deviceupdate|device=Telemetry|index=0)"
+        },
+        { "au|p1|x,Phone|audio=a", "!ArgumentException: Expected the command phone, but it was Phone." },
         { "au|p1|x, ,txt|y", "!ArgumentNullException: Value cannot be null. (Parameter 'commandString')" },
         { "au|p1|x,au||hello", "!ArgumentException: The playlist command 'au||hello' is not valid." },
         { "au|p1|x,minigame|a=b", "!NotImplementedException: Support for the playlist command 'minigame' is not implemented yet." },
