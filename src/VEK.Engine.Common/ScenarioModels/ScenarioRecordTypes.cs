@@ -3,7 +3,7 @@ using VEK.Engine.Common.Playlists;
 
 namespace VEK.Engine.Common.ScenarioModels;
 
-/// <summary>The scenario record classes that stored JSON may name in "$type".</summary>
+/// <summary>The scenario record classes, and the player of the session state, that stored JSON may name in "$type".</summary>
 public static class ScenarioRecordTypes
 {
     private static readonly Type[] types =
@@ -21,6 +21,7 @@ public static class ScenarioRecordTypes
         typeof(PatientModel), typeof(PhysiologyImageModel), typeof(ImageItemModel),
         typeof(ScenarioActionModel), typeof(ActionResponseModel), typeof(CompoundActionModel), typeof(ConstituentActionModel),
         typeof(ConfirmationBoxMessageModel), typeof(ActionCancelMessageModel), typeof(ResponseDelayModel),
+        typeof(Player),
     ];
 
     /// <summary>

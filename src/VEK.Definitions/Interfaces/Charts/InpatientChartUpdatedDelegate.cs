@@ -1,0 +1,3 @@
+namespace VEK.Definitions.Interfaces.Charts;
+
+public delegate void InpatientChartUpdatedDelegate(object? sender, ChartUpdatedEventArgs e);

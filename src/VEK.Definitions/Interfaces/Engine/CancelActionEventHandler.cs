@@ -1,0 +1,3 @@
+namespace VEK.Definitions.Interfaces.Engine;
+
+public delegate void CancelActionEventHandler(object? sender, CancelActionEventArgs e);

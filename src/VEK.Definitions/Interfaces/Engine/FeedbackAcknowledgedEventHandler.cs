@@ -1,0 +1,3 @@
+namespace VEK.Definitions.Interfaces.Engine;
+
+public delegate void FeedbackAcknowledgedEventHandler(object? sender, FeedbackAcknowledgeEventArgs e);

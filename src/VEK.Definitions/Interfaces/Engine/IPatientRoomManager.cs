@@ -1,0 +1,9 @@
+namespace VEK.Definitions.Interfaces.Engine;
+
+/// <summary>The islands that share one patient room.</summary>
+public interface IPatientRoomManager
+{
+    List<IIslandManager> IslandManagers { get; }
+
+    void Initialize(IScenarioManager scenarioManager, int roomIndex);
+}

@@ -1,0 +1,6 @@
+namespace VEK.Definitions.Interfaces.Engine;
+
+public interface IScorecardMenuData
+{
+    string? Title { get; set; }
+}

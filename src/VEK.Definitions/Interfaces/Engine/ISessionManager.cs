@@ -1,0 +1,57 @@
+using System.IO.Compression;
+using VEK.Definitions.Interfaces.Feedback;
+
+namespace VEK.Definitions.Interfaces.Engine;
+
+/// <summary>One engine session: created or joined, started, suspended and resumed, stopped, destroyed.</summary>
+public interface ISessionManager : IEngineControl
+{
+    /// <summary>The web application answered the feedback upload after <see cref="IEngineControl.Stop"/>.</summary>
+    event FeedbackAcknowledgedEventHandler? OnFeedbackAcknowledged;
+
+    /// <summary>A message box must be shown (at <see cref="IEngineControl.Stop"/>).</summary>
+    event MessageBoxEventHandler? OnMessageBox;
+
+    bool IsInitialized { get; }
+
+    /// <summary>A new random identifier per created session, or the one given at joining.</summary>
+    Guid SessionID { get; set; }
+
+    /// <summary>Registers the engine's classes in the dependency registry.</summary>
+    void RegisterDependencies();
+
+    /// <summary>Once: remembers the development-mode flag, used for feedback error pages.</summary>
+    void Initialize(bool isDevelopmentMode);
+
+    /// <summary>
+    /// Makes a new scenario manager and session identifier, starts the session log for the scenario and,
+    /// with web-app information, tells the web application that the session started.
+    /// </summary>
+    CreateSessionResponse CreateWithResponse(string scenarioCode, IPlayer player, IWebAppInfo? webAppInfo, bool? isWebLogin = null, Version? scenarioVersion = null);
+
+    /// <summary><see cref="Join"/>, then tells the web application.</summary>
+    CreateSessionResponse JoinWithResponse(Guid sessionId, string scenarioContent, IPlayer player, IWebAppInfo? webAppInfo, Version? scenarioVersion, bool isWebLogin);
+
+    /// <summary>Rebuilds the scenario manager from another player's saved session and adopts its identifier.</summary>
+    void Join(Guid sessionId, string scenarioContent, IPlayer player, IWebAppInfo? webAppInfo);
+
+    IScenarioManager? ScenarioManager { get; set; }
+
+    /// <summary>The saved session: the text itself without compression, otherwise deflated as Base64 text or bytes.</summary>
+    object GetSessionState(CompressionLevel compressionLevel, Type returnType);
+
+    /// <summary>Drops the scenario manager, clears <see cref="IsInitialized"/> and takes a new random identifier.</summary>
+    void Destroy();
+
+    string SerializeSession();
+
+    void DeserializeSession(string data);
+
+    /// <summary>The playlist items run so far, by island, limited to the given command words and island.</summary>
+    Dictionary<int, List<IPlaylistNode>> GetExecutedPlaylistItems(IEnumerable<string> includedCommands, int? islandIndex = null);
+
+    Task<string?> GetProcessedFeedbackAsync(bool getFeedbackWebPage);
+
+    /// <summary>The session's timeline as JSON, for the debrief.</summary>
+    Task<string?> GetScenarioTimeLineAsync();
+}

@@ -1,0 +1,3 @@
+namespace VEK.Definitions.Interfaces.Engine;
+
+public delegate void MedicationGivenEventHandler(object? sender, MedicationGivenEventArgs e);

@@ -1,0 +1,3 @@
+namespace VEK.Definitions.Interfaces.Engine;
+
+public delegate void MenuLocksChangedEventHandler(object? sender, MenuLocksEventArgs e);

@@ -1,0 +1,3 @@
+namespace VEK.Definitions.Interfaces.Engine;
+
+public delegate void PhysiologyChangeEventHandler(object? sender, PhysiologyEventArgs e);

@@ -1,0 +1,5 @@
+namespace VEK.Definitions.Interfaces.Engine;
+
+public class ResponseCompleteEventArgs : EventArgs
+{
+}

@@ -1,0 +1,8 @@
+namespace VEK.Definitions.Interfaces.Feedback;
+
+public interface IUserData
+{
+    string? Password { get; }
+
+    string? UserName { get; }
+}

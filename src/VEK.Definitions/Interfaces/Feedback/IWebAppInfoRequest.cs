@@ -1,0 +1,8 @@
+namespace VEK.Definitions.Interfaces.Feedback;
+
+public interface IWebAppInfoRequest
+{
+    ILoginInfo? LoginInfo { get; }
+
+    Version? Version { get; }
+}

@@ -1,0 +1,10 @@
+namespace VEK.Definitions.Interfaces.Feedback;
+
+public interface IWebErrorInfo
+{
+    int ErrorCode { get; }
+
+    string? ErrorMessage { get; }
+
+    string? LoginType { get; }
+}
