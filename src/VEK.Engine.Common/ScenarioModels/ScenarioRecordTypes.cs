@@ -22,6 +22,7 @@ public static class ScenarioRecordTypes
         typeof(ScenarioActionModel), typeof(ActionResponseModel), typeof(CompoundActionModel), typeof(ConstituentActionModel),
         typeof(ConfirmationBoxMessageModel), typeof(ActionCancelMessageModel), typeof(ResponseDelayModel),
         typeof(Player),
+        typeof(ScenarioModel), typeof(IslandModel), typeof(PatientRoomModel), typeof(LocationNameModel),
     ];
 
     /// <summary>

@@ -1,0 +1,577 @@
+using System.Globalization;
+using System.Xml;
+using System.Xml.Schema;
+using System.Xml.Serialization;
+using Newtonsoft.Json;
+using VEK.Definitions;
+using VEK.Definitions.Enumerations;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Types;
+using VEK.Engine.Common.Helpers;
+using VEK.Engine.Helpers;
+
+namespace VEK.Engine.Common.ScenarioModels;
+
+/// <summary>
+/// A whole scenario file in memory: identity, timing, islands, actions, events, dialogue, briefings and messages.
+/// The data set form reads its "Scenarios" row here; the data set reader reads the other tables.
+/// </summary>
+[XmlRoot("Scenarios", Namespace = DataSetRow.Namespace)]
+public class ScenarioModel : IScenario, IXmlSerializable
+{
+    public const string IslandsNotInitialized = "Islands not yet initialized.";
+
+    /// <summary>The title of a scenario whose one island has no patient yet; the lobby shows the same words.</summary>
+    public const string NoPatientTitle = "No patient in scenario";
+
+    public const string PrebriefingName = "prebriefing";
+
+    public const string GuidedReflectionName = "guided_reflection";
+
+    private const string RowPrefix = "Scenarios: The node '";
+    private const string MenuPrefix = "Scenarios:Menus: The node '";
+    private const string MultipleChoicePrefix = "Scenarios:Menus:MultipleChoices: The node '";
+    private const string GuideLinePrefix = "Scenarios:GuideLines: The node '";
+    private const string StatePrefix = "Scenarios:PhysiologyStates: The node '";
+    private const string StateValuePrefix = "Scenarios:PhysiologyStates:PhysiologyStateValues: The node '";
+
+    private static readonly JsonSerializerSettings writeSettings = new()
+    {
+        Formatting = Newtonsoft.Json.Formatting.Indented,
+        TypeNameHandling = TypeNameHandling.Auto,
+        NullValueHandling = NullValueHandling.Ignore,
+        ReferenceLoopHandling = ReferenceLoopHandling.Serialize,
+        PreserveReferencesHandling = PreserveReferencesHandling.Objects,
+        Converters = [new CultureInfoJsonConverter()],
+    };
+
+    private static readonly JsonSerializerSettings readSettings = new()
+    {
+        TypeNameHandling = TypeNameHandling.None,
+        SerializationBinder = VekSerializationBinder.Instance,
+        Converters = [new CultureInfoJsonConverter()],
+    };
+
+    private string? externalTitle;
+
+    public ScenarioModel()
+    {
+        Version = new Version(0, 0, 0, 0);
+        DependencyContainer.Register<IIsland, IslandModel>(LifeCycle.Instance);
+        DependencyContainer.Register<IPatientRoom, PatientRoomModel>(LifeCycle.Instance);
+        DependencyContainer.Register<IQuestionaire, QuestionaireModel>(LifeCycle.Instance);
+        DependencyContainer.Register<IImageItem, ImageItemModel>(LifeCycle.Instance);
+        DependencyContainer.Register<IInpatientFormData, InpatientFormDataModel>(LifeCycle.Instance);
+        DependencyContainer.Register<IActor, ActorModel>(LifeCycle.Instance);
+        DependencyContainer.Register<IScenarioEventData, ScenarioEventModel>(LifeCycle.Instance);
+        DependencyContainer.Register<IPhysiologyChange, PhysiologyChangeModel>(LifeCycle.Instance);
+        DependencyContainer.Register<IScenarioAction, ScenarioActionModel>(LifeCycle.Instance);
+        DependencyContainer.Register<IDialogueItem, DialogueItemModel>(LifeCycle.Instance);
+        DependencyContainer.Register<ICompoundAction, CompoundActionModel>(LifeCycle.Instance);
+        DependencyContainer.Register<IMenuData, MenuDataModel>(LifeCycle.Instance);
+        DependencyContainer.Register<IActionCancelMessage, ActionCancelMessageModel>(LifeCycle.Instance);
+        DependencyContainer.Register<IConfirmationBoxMessage, ConfirmationBoxMessageModel>(LifeCycle.Instance);
+        DependencyContainer.Register<IActionCategory, ActionCategoryModel>(LifeCycle.Instance);
+        ActionCategoryTree = ActionCategoryModel.CreateDefaultCategoryTree();
+    }
+
+    /// <summary>Nothing reads it; kept for stored code that names it.</summary>
+    public static CultureInfo DefaultCulture { get; } = new("en-GB");
+
+    public string? ScenarioCode { get; set; }
+
+    public CultureInfo? Culture { get; set; }
+
+    /// <summary>
+    /// The set title, or one computed at the first read: the patient's name for one island, the number of patients
+    /// for several, each followed by the code in square brackets. Without islands, or without a patient on the only
+    /// island, a placeholder is returned and computed again at the next read.
+    /// </summary>
+    public string Title
+    {
+        get
+        {
+            if (!string.IsNullOrEmpty(externalTitle))
+                return externalTitle;
+            if (Islands.Count == 0)
+                return IslandsNotInitialized;
+            if (Islands.Count == 1 && Islands[0].Patients.Count == 0)
+                return WithCode(NoPatientTitle);
+            var name = Islands.Count == 1
+                ? Islands[0].Patients[0].PatientName.ToString()
+                : string.Format("{0} patient scenario", Islands.Sum(i => i.Patients.Count));
+            externalTitle = WithCode(name);
+            return externalTitle;
+        }
+        set => externalTitle = value;
+    }
+
+    public string? InternalTitle { get; set; }
+
+    public string Description { get; set; } = "";
+
+    public Version Version { get; set; }
+
+    public int MinPlayerCount { get; set; }
+
+    public TimeSpan PlayTime { get; set; }
+
+    public TimeSpan DriftTime { get; set; }
+
+    public ScenarioTypes ScenarioType { get; set; } = ScenarioTypes.SinglePlayer;
+
+    public ScenarioOptions ScenarioOptions { get; set; } = ScenarioOptions.None;
+
+    public DateTime ReleaseDate { get; set; } = DateTime.MinValue;
+
+    public List<CultureInfo> Locales { get; set; } = [];
+
+    public List<IPatientRoom> PatientRooms { get; set; } = [];
+
+    public List<IIsland> Islands { get; set; } = [];
+
+    public List<ITrolleyItemData> TrolleyItems { get; set; } = [];
+
+    public List<IQuestionaire> Briefings { get; set; } = [];
+
+    public List<IImageItem> Guidelines { get; set; } = [];
+
+    public List<IInpatientFormData> ScenarioForms { get; set; } = [];
+
+    public List<IScenarioEventData> Events { get; set; } = [];
+
+    public List<IScenarioAction> Actions { get; set; } = [];
+
+    public List<IDialogueItem> DialogueItems { get; set; } = [];
+
+    public List<ICompoundAction>? CompoundActions { get; set; }
+
+    public Dictionary<LocationName, string> LocationNameLookup { get; set; } = [];
+
+    public List<IActionCancelMessage>? ActionCancelMessages { get; set; }
+
+    public List<IConfirmationBoxMessage> ConfirmationBoxMessages { get; set; } = [];
+
+    public IActionCategory ActionCategoryTree { get; set; }
+
+    public override string ToString() => ScenarioCode + " - " + Title;
+
+    public IIsland GetIsland(int islandIndex) => Islands.Count == 1 ? Islands[0] : Islands[islandIndex];
+
+    public List<ITrolleyItemData> GetTrolleyItemsForLayout(string layoutName) =>
+        TrolleyItems.Where(item => item.LayoutName == layoutName).ToList();
+
+    /// <summary>Indented, with type names where the declared type differs and every object written once, later ones as references.</summary>
+    public string SerializeJson() => JsonConvert.SerializeObject(this, writeSettings);
+
+    /// <summary>Reads without type names, so only files whose interface-typed members are empty.</summary>
+    public static ScenarioModel Deserialize(string input) =>
+        JsonConvert.DeserializeObject<ScenarioModel>(input, readSettings)
+        ?? throw new JsonSerializationException("The scenario text holds no scenario.");
+
+    /// <summary>
+    /// Adds the default confirmation messages (medication, IV access, leaving the scenario) that the list does not
+    /// hold yet by category and command.
+    /// </summary>
+    public static void AddDefaultConfirmationMessages(List<IConfirmationBoxMessage> confirmationBoxMessages)
+    {
+        ArgumentNullException.ThrowIfNull(confirmationBoxMessages);
+        DependencyContainer.Register<IConfirmationBoxMessage, ConfirmationBoxMessageModel>(LifeCycle.Instance);
+        (string Category, string? Command, string Message)[] defaults =
+        [
+            ("Medication", null, "Are you sure you want to {0:L}\r\n'{1}'?"),
+            ("IV", null, "The IV access has not been inserted."),
+            ("Scenario", "Exit", "Are you sure you want to leave the scenario?"),
+        ];
+        foreach (var (category, command, text) in defaults)
+        {
+            var message = DependencyContainer.CreateInstance<IConfirmationBoxMessage>();
+            message.ActionCategory = category;
+            message.CategoryCommand = command;
+            message.Message = text;
+            // Two equal messages in the list already are a fault of the file, not a choice between them.
+            var existing = confirmationBoxMessages.SingleOrDefault(m => m.ActionCategory == category && m.CategoryCommand == command);
+            if (existing is null)
+                confirmationBoxMessages.Add(message);
+        }
+    }
+
+    /// <summary>The menu with that id: on this level (two there are a fault), else the first found below, in order.</summary>
+    public static IMenuData? FindMenu(int id, List<IMenuData>? parentMenus)
+    {
+        if (parentMenus is null)
+            return null;
+        var menu = parentMenus.SingleOrDefault(m => m.ID == id);
+        if (menu is not null)
+            return menu;
+        foreach (var parent in parentMenus)
+        {
+            if (FindMenu(id, parent.SubMenus) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The first menu of that title, depth first, passing over menus whose location button is not one of
+    /// <paramref name="locations"/>; <paramref name="menuLevel"/> is not used.
+    /// </summary>
+    public static IMenuData? FindMenu(string menuTitle, int menuLevel, List<LocationName> locations, List<IMenuData>? parentMenus)
+    {
+        ArgumentNullException.ThrowIfNull(locations);
+        if (parentMenus is null)
+            return null;
+        foreach (var menu in parentMenus)
+        {
+            if (menu.LocationButton is { } button && !locations.Contains(button.LocationName))
+                continue;
+            if (menu.Title == menuTitle)
+                return menu;
+            if (FindMenu(menuTitle, menuLevel, locations, menu.SubMenus) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    public XmlSchema? GetSchema() => null;
+
+    /// <summary>Reads the "Scenarios" row of a data set into this scenario with its one island.</summary>
+    public void ReadXml(XmlReader reader)
+    {
+        var island = DependencyContainer.CreateInstance<IIsland>();
+        Islands.Add(island);
+        List<IPhysiologyChange>? states = null;
+        DataSetRow.Read(reader, name =>
+        {
+            switch (name)
+            {
+                case "ID":
+                case "FilePath":
+                case "Url":
+                case "ToolVersion":
+                case "Image":
+                    reader.Skip();
+                    break;
+                case "Title":
+                    InternalTitle = reader.ReadElementContentAsString();
+                    break;
+                case "ScenarioCode":
+                    ScenarioCode = reader.ReadElementContentAsString();
+                    break;
+                case "Description":
+                    Description = reader.ReadElementContentAsString();
+                    break;
+                case "Version":
+                    Version = Version.Parse(reader.ReadElementContentAsString());
+                    break;
+                case "MinPlayerCount":
+                    MinPlayerCount = reader.ReadElementContentAsInt();
+                    break;
+                case "LanguageCode":
+                    Culture = new CultureInfo(reader.ReadElementContentAsString());
+                    break;
+                case "Environment":
+                    var room = DependencyContainer.CreateInstance<IPatientRoom>();
+                    room.Name = reader.ReadElementContentAsString();
+                    PatientRooms.Add(room);
+                    break;
+                case "Island":
+                    island.Template = reader.ReadElementContentAsString();
+                    break;
+                case "ButtonLayout":
+                    var layout = reader.ReadElementContentAsString();
+                    island.ButtonLayout = layout.Length == 0 ? IslandModel.DefaultButtonLayout : layout;
+                    break;
+                case "PlayTime":
+                    PlayTime = reader.ReadElementContentAsString().ParseXmlDuration();
+                    break;
+                case "DriftTime":
+                    DriftTime = reader.ReadElementContentAsString().ParseXmlDuration();
+                    break;
+                case "ChangeDate":
+                    ReleaseDate = DateTime.Parse(reader.ReadElementContentAsString(), CultureInfo.CurrentCulture);
+                    break;
+                case "ScenarioType":
+                    ScenarioType = Enum.Parse<ScenarioTypes>(reader.ReadElementContentAsString());
+                    break;
+                case "ScenarioOptions":
+                    ReadScenarioOptions(reader);
+                    break;
+                case "Menus":
+                    ReadMenu(reader, island);
+                    break;
+                case "Locales":
+                    DataSetRow.Read(reader, child =>
+                    {
+                        if (child == "LanguageCode")
+                            Locales.Add(new CultureInfo(reader.ReadElementContentAsString()));
+                        else
+                            reader.Skip();
+                    });
+                    break;
+                case "Actors":
+                    island.Actors.Add(DataSetRow.ReadRecord<IActor>(reader));
+                    break;
+                case "GuidedReflections":
+                    ReadBriefing(reader, GuidedReflectionName);
+                    break;
+                case "Prebriefings":
+                    ReadBriefing(reader, PrebriefingName);
+                    break;
+                case "GuideLines":
+                    ReadGuideline(reader);
+                    break;
+                case "ScenarioForms":
+                    // The forms of this table carry nothing yet: the element must be empty.
+                    ScenarioForms.Add(DependencyContainer.CreateInstance<IInpatientFormData>());
+                    if (reader.IsEmptyElement)
+                    {
+                        reader.Read();
+                    }
+                    else
+                    {
+                        reader.ReadStartElement();
+                        reader.ReadEndElement();
+                    }
+                    break;
+                case "Patients":
+                    ReadPatient(reader, island);
+                    break;
+                case "PhysiologyStates":
+                    (states ??= []).Add(ReadPhysiologyState(reader));
+                    break;
+                default:
+                    DataSetRow.NotRead(reader, RowPrefix);
+                    break;
+            }
+        });
+
+        if (states is not null)
+        {
+            if (island.Patients.Count == 0)
+                throw new InvalidOperationException("Scenarios: The physiology states have no patient to go to.");
+            island.Patients[0].PhysiologyStates = states;
+        }
+    }
+
+    public void WriteXml(XmlWriter writer) => throw new NotImplementedException();
+
+    private string WithCode(string title) => title + " [" + ScenarioCode + "]";
+
+    /// <summary>The first child names the options (or their number); the second, a row id, is dropped.</summary>
+    private void ReadScenarioOptions(XmlReader reader)
+    {
+        var position = 0;
+        DataSetRow.Read(reader, _ =>
+        {
+            if (position == 0)
+                ScenarioOptions |= Enum.Parse<ScenarioOptions>(reader.ReadElementContentAsString());
+            else if (position == 1)
+                reader.ReadElementContentAsInt();
+            else
+                reader.Skip();
+            position++;
+        });
+    }
+
+    /// <summary>A menu row: a child of the menu its "ParentMenu_ID" names, else a top-level menu of the island.</summary>
+    private static void ReadMenu(XmlReader reader, IIsland island)
+    {
+        var menu = DependencyContainer.CreateInstance<IMenuData>();
+        IMenuData? parent = null;
+        DataSetRow.Read(reader, name =>
+        {
+            switch (name)
+            {
+                case "ID":
+                    menu.ID = reader.ReadElementContentAsInt();
+                    break;
+                case "Scenario_ID":
+                    reader.ReadElementContentAsInt();
+                    break;
+                case "Level":
+                    menu.Level = reader.ReadElementContentAsInt();
+                    break;
+                case "MenuType":
+                    var type = (MenuType)reader.ReadElementContentAsInt();
+                    menu.MenuType = type == MenuType.Undefined ? MenuType.SingleChoice : type;
+                    break;
+                case "LocationName":
+                    menu.LocationButton = new LocationButton(Enum.Parse<LocationName>(reader.ReadElementContentAsString()), null);
+                    break;
+                case "Title":
+                    menu.Title = reader.ReadElementContentAsString();
+                    if (menu.LocationButton is { } button)
+                        button.DisplayName = menu.Title;
+                    break;
+                case "ParentMenu_ID":
+                    parent = FindMenu(reader.ReadElementContentAsInt(), island.Menus);
+                    if (parent is not null)
+                    {
+                        parent.SubMenus ??= [];
+                        // The steps of a sequence are answered as multiple choices.
+                        if (parent.MenuType == MenuType.MultipleSequence)
+                            menu.MenuType = MenuType.MultipleChoice;
+                        parent.SubMenus.Add(menu);
+                    }
+                    break;
+                case "MultipleChoices":
+                    ReadMultipleChoiceDialog(reader, menu);
+                    break;
+                default:
+                    DataSetRow.NotRead(reader, MenuPrefix);
+                    break;
+            }
+        });
+        if (parent is null)
+            island.Menus.Add(menu);
+    }
+
+    private static void ReadMultipleChoiceDialog(XmlReader reader, IMenuData menu)
+    {
+        menu.MultipleChoiceDialogs ??= [];
+        var dialog = DependencyContainer.CreateInstance<IMultipleChoiceDialogData>();
+        DataSetRow.Read(reader, name =>
+        {
+            switch (name)
+            {
+                case "ID":
+                case "Menu_ID":
+                    reader.ReadElementContentAsInt();
+                    break;
+                case "TemplateName":
+                    dialog.TemplateName = reader.ReadElementContentAsString();
+                    break;
+                case "Header":
+                    dialog.Header = reader.ReadElementContentAsString();
+                    break;
+                case "Title":
+                    dialog.Title = reader.ReadElementContentAsString();
+                    break;
+                case "Subtitle":
+                    dialog.Subtitle = reader.ReadElementContentAsString();
+                    break;
+                case "PageType":
+                    dialog.PageType = reader.ReadElementContentAsString();
+                    break;
+                case "ResponseHandling":
+                    dialog.ResponseHandling = reader.ReadElementContentAsString();
+                    break;
+                case "SectionName":
+                    dialog.SectionName = reader.ReadElementContentAsString();
+                    break;
+                case "Validation":
+                    dialog.Validation = reader.ReadElementContentAsString();
+                    break;
+                case "Scramble":
+                    dialog.ScrambleMenuOrder = reader.ReadElementContentAsBoolean();
+                    break;
+                case "CompareRule":
+                    dialog.CompareRule = CompareRule.Parse(reader.ReadElementContentAsString());
+                    break;
+                case "Repetitions":
+                    dialog.Repetitions = reader.ReadElementContentAsInt();
+                    break;
+                case "PreSelection":
+                    dialog.PreSelection = reader.ReadElementContentAsInt();
+                    break;
+                default:
+                    DataSetRow.NotRead(reader, MultipleChoicePrefix);
+                    break;
+            }
+        });
+        menu.MultipleChoiceDialogs.Add(dialog);
+    }
+
+    /// <summary>One page of a briefing questionnaire; the questionnaire is made at its first page.</summary>
+    private void ReadBriefing(XmlReader reader, string questionaireName)
+    {
+        var questionaire = Briefings.FirstOrDefault(b => b.Name == questionaireName);
+        if (questionaire is null)
+        {
+            questionaire = DependencyContainer.CreateInstance<IQuestionaire>();
+            questionaire.Name = questionaireName;
+            Briefings.Add(questionaire);
+        }
+        var item = DependencyContainer.CreateInstance<IQuestionaireItem>();
+        DataSetRow.Read(reader, name =>
+        {
+            switch (name)
+            {
+                case "TextType":
+                    item.TextType = reader.ReadElementContentAsString();
+                    break;
+                case "Ordinal":
+                    item.Ordinal = reader.ReadElementContentAsInt();
+                    break;
+                case "Text":
+                    item.Text = reader.ReadElementContentAsString();
+                    break;
+                default:
+                    reader.Skip();
+                    break;
+            }
+        });
+        questionaire.QuestionaireItems.Add(item);
+    }
+
+    private void ReadGuideline(XmlReader reader)
+    {
+        var guideline = DependencyContainer.CreateInstance<IImageItem>();
+        DataSetRow.Read(reader, name =>
+        {
+            switch (name)
+            {
+                case "ID":
+                case "Scenario_ID":
+                    reader.Skip();
+                    break;
+                case "ItemName":
+                    guideline.Name = reader.ReadElementContentAsString();
+                    break;
+                case "ResponseCode":
+                    guideline.ResponseCodes = reader.ReadElementContentAsString().Split(',').Select(code => code.Trim()).ToList();
+                    break;
+                case "ImageName":
+                    guideline.ImageNames.Add(reader.ReadElementContentAsString());
+                    break;
+                case "Description":
+                    guideline.Description = reader.ReadElementContentAsString();
+                    break;
+                default:
+                    DataSetRow.NotRead(reader, GuideLinePrefix);
+                    break;
+            }
+        });
+        Guidelines.Add(guideline);
+    }
+
+    /// <summary>
+    /// A patient of the island; the events the patient row held move to the scenario, those that wait for the end
+    /// of the scenario with its play time as read so far.
+    /// </summary>
+    private void ReadPatient(XmlReader reader, IIsland island)
+    {
+        var patient = DataSetRow.ReadRecord<IPatient>(reader);
+        island.Patients.Add(patient);
+        if (patient is not PatientModel model)
+            return;
+        foreach (var scenarioEvent in model.ScenarioEvents)
+        {
+            scenarioEvent.IslandIndex = island.Index;
+            if (scenarioEvent.Delay == TimeSpan.MaxValue)
+                scenarioEvent.Delay = PlayTime;
+            Events.Add(scenarioEvent);
+        }
+        model.ScenarioEvents.Clear();
+    }
+
+    /// <summary>A named state; its values are always targets themselves, "INF" standing for no upper bound.</summary>
+    private static IPhysiologyChange ReadPhysiologyState(XmlReader reader) =>
+        PhysiologyChangeRow.Read(reader, StatePrefix, "StateName", "Scenario_ID", "PhysiologyStateValues",
+            values => PhysiologyChangeRow.ReadValue(values, StateValuePrefix, "PhysiologyState_ID", "AbsoluteValue", (item, text) =>
+            {
+                item.IsAbsolute = true;
+                item.Value = text == "INF" ? float.PositiveInfinity : XmlConvert.ToSingle(text);
+            }));
+}
