@@ -52,6 +52,17 @@ public class ScenarioModelTests
         Assert.Throws<NotImplementedException>(() => scenario.WriteXml(null!));
     }
 
+    [Fact]
+    public void DeserializeReadsOnlyPlainMembers()
+    {
+        var scenario = ScenarioModel.Deserialize(
+            "{\"ScenarioCode\":\"ABC123DE\",\"Culture\":\"en-GB\",\"Title\":\"Sepsis\",\"LocationNameLookup\":{\"Oxygen\":\"O2 point\"}}");
+        Assert.Equal(("ABC123DE", "en-GB", "Sepsis"), (scenario.ScenarioCode, scenario.Culture!.Name, scenario.Title));
+        Assert.Equal("O2 point", scenario.LocationNameLookup[LocationName.Oxygen]);
+        Assert.Throws<Newtonsoft.Json.JsonSerializationException>(() => ScenarioModel.Deserialize(
+            "{\"Islands\":[{\"$type\":\"VEK.Engine.Common.ScenarioModels.IslandModel, VEK.Engine.Common\"}]}"));
+    }
+
     private static ConfirmationBoxMessageModel Message(string category, string? command) => new() { ActionCategory = category, CategoryCommand = command, Message = "kept" };
 
     [Fact]
