@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Globalization;
 using System.Xml;
 using System.Xml.Schema;
@@ -10,19 +11,27 @@ namespace VEK.Definitions.Types;
 public class ChartTrigger : IXmlSerializable, IEquatable<ChartTrigger>
 {
     /// <summary>An action code, a response code, or a group code ending in "*".</summary>
+    [Required]
+    [XmlAttribute]
     public string Code { get; set; } = string.Empty;
 
     /// <summary>Which occurrence of the code the line stands for.</summary>
+    [Required]
+    [XmlAttribute]
     public int Ordinal { get; set; } = 1;
 
     [JsonIgnore]
+    [XmlIgnore]
     public bool IsExecuted => !string.IsNullOrEmpty(Executor);
 
+    [XmlIgnore]
     public string? Executor { get; set; }
 
     /// <summary>Scenario time of the execution.</summary>
+    [XmlIgnore]
     public TimeSpan ExecutionTime { get; set; } = TimeSpan.Zero;
 
+    [XmlIgnore]
     public float Value { get; set; } = float.NaN;
 
     /// <summary>Reads the first trigger code anywhere in <paramref name="input"/>, with its ":ordinal" when one follows.</summary>

@@ -8,6 +8,7 @@ using VEK.Definitions;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Types;
+using VEK.Engine.Common.Helpers;
 using VEK.Engine.Helpers;
 
 namespace VEK.Engine.Common.ScenarioModels;
@@ -16,11 +17,10 @@ namespace VEK.Engine.Common.ScenarioModels;
 [XmlRoot("Patients", Namespace = DataSetRow.Namespace)]
 public class PatientModel : IPatient, IPhysiologyHost, IXmlSerializable
 {
-    public const uint AllergicColor = 0xFFFF0000;
-    public const uint NotAllergicColor = 0xFFFFFFFF;
+    public const uint AllergicColor = WristbandColor.Allergic;
+    public const uint NotAllergicColor = WristbandColor.NotAllergic;
 
     private const string NoKnownDrugAllergies = "No known drug allergies";
-    private static readonly string[] defaultAllergyTypes = ["drug", "food"];
 
     public PatientModel()
     {
@@ -88,14 +88,8 @@ public class PatientModel : IPatient, IPhysiologyHost, IXmlSerializable
     [JsonIgnore]
     internal List<IScenarioEventData> ScenarioEvents { get; set; } = [];
 
-    public uint GetWristbandColor(IEnumerable<string>? definedAllergies)
-    {
-        if (IsAllergic.HasValue)
-            return IsAllergic.Value ? AllergicColor : NotAllergicColor;
-        var types = definedAllergies?.Select(word => word.ToLowerInvariant()).ToArray() ?? defaultAllergyTypes;
-        return Allergies.Any(allergy => allergy.Type is not null && types.Contains(allergy.Type.ToLowerInvariant()))
-            ? AllergicColor : NotAllergicColor;
-    }
+    public uint GetWristbandColor(IEnumerable<string>? definedAllergies) =>
+        WristbandColor.Of(IsAllergic, Allergies, definedAllergies);
 
     public override string ToString() => PatientName.ToString();
 

@@ -1,0 +1,23 @@
+using System.ComponentModel;
+using System.ComponentModel.DataAnnotations;
+using System.Xml;
+using System.Xml.Schema;
+using System.Xml.Serialization;
+using VEK.Definitions.Types;
+
+namespace VEK.Charts.Dto;
+
+/// <summary>The base of the chart rows; every row type that is written supplies its own <see cref="WriteXml"/>.</summary>
+public class ChartItem : IChartItem, IXmlSerializable
+{
+    [Required]
+    [XmlElement("Actions")]
+    [Description("Actions or responses that activates the item.")]
+    public virtual List<ChartTrigger> Triggers { get; set; } = [];
+
+    public XmlSchema? GetSchema() => null;
+
+    public virtual void ReadXml(XmlReader reader) => throw new NotImplementedException();
+
+    public virtual void WriteXml(XmlWriter writer) => throw new NotImplementedException();
+}

@@ -1,0 +1,1 @@
+global using VEK.Definitions.Tests;
