@@ -19,5 +19,5 @@ public interface IInpatientForm
     string? OutputType { get; set; }
 
     /// <summary>Builds the form's document; no patient for a scenario-level form.</summary>
-    string? GenerateForm(IPatient? patient, bool force);
+    string? GenerateForm(IPatient? patient, IScenario? scenario, bool force);
 }

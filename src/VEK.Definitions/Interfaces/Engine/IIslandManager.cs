@@ -37,6 +37,8 @@ public interface IIslandManager : IEngineControl
     [JsonIgnore]
     Dictionary<LocationName, IMenuNode> MenuNodes { get; set; }
 
+    IIsland? Island { get; }
+
     int PlayerIslandIndex { get; set; }
 
     List<IPatientManager> PatientManagers { get; set; }

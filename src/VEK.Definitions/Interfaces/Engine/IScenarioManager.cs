@@ -10,7 +10,12 @@ public interface IScenarioManager : IEngineControl
     /// <summary>Reads the file through the file service, loads the scenario by the file's extension and builds the islands.</summary>
     void Initialize(string scenarioFileName, IPlayer player, TimeSpan? driftTimeOverride = null);
 
+    /// <summary>The same with a scenario already in memory, which becomes the registry's current <see cref="IScenario"/>.</summary>
+    void Initialize(IScenario scenario, IPlayer player);
+
     bool IsInitialized { get; }
+
+    IScenario? Scenario { get; set; }
 
     /// <summary>The scenario's version in the content store.</summary>
     Version? ScenarioVersion { get; set; }

@@ -15,6 +15,8 @@ public interface ISessionFeedback
 
     IVekApplicationInfo? VekApplicationInfo { get; }
 
+    IScenario? Scenario { get; }
+
     IWebAppInfo? WebAppInfo { get; }
 
     Guid VekSessionID { get; }
