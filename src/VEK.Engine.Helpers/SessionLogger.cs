@@ -67,9 +67,10 @@ public static class SessionLogger
         var bytes = new byte[4];
         lock (randy)
             randy.NextBytes(bytes);
-        // Only the code's last path component enters the name, so the file always lands in the log folder.
+        // The code may come from a launch address: only a cleaned last path component enters the name, so the
+        // file always lands in the log folder and every platform accepts the name.
         logFilePath = Path.Combine(logFolder, string.Format(CultureInfo.InvariantCulture, "SessionLog_{0}_{1}_{2:yyyy-MM-dd_HH-mm-ss}.log",
-            scenarioCode.ToSafeFileName(), Convert.ToHexStringLower(bytes), DateTime.Now));
+            scenarioCode.ToFileNamePart(), Convert.ToHexStringLower(bytes), DateTime.Now));
         return false;
     }
 

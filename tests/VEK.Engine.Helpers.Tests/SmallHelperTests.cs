@@ -59,6 +59,22 @@ public class SmallHelperTests
         Assert.Equal(expected, value.ToSafeFileName());
 
     [Theory]
+    [InlineData("ABC001", "ABC001")]
+    [InlineData("../../elsewhere/ABC002", "ABC002")]
+    [InlineData(@"..\..\ABC003", "ABC003")]
+    [InlineData("..", "..")]
+    [InlineData("C:stream", "C_stream")]
+    [InlineData("a<b>c\"d|e?f*g", "a_b_c_d_e_f_g")]
+    [InlineData("line\nbreak\0end", "line_break_end")]
+    [InlineData(null, "")]
+    public void ToFileNamePartLeavesOneNameEveryPlatformAccepts(string? value, string expected) =>
+        Assert.Equal(expected, value.ToFileNamePart());
+
+    [Fact]
+    public void ToFileNamePartCutsLongTextToTheLimit() =>
+        Assert.Equal(new string('x', 64), new string('x', 300).ToFileNamePart());
+
+    [Theory]
     [InlineData(6, 15, 40, "2024-06-15", "1984-06-15")]
     [InlineData(6, 15, 40, "2024-06-14", "1983-06-15")]
     [InlineData(6, 15, 40, "2024-07-01", "1984-06-15")]

@@ -101,6 +101,19 @@ public sealed class SessionLoggerTests : IDisposable
     }
 
     [Fact]
+    public void ACodeFromALaunchAddressStillGivesAWritableFileInTheLogFolder()
+    {
+        SessionLogger.Initialize(new WindowsFileService(), folder.Path);
+
+        SessionLogger.StartSession("..\\ward:7?*" + new string('x', 300));
+        SessionLogger.AddLogEntry(SessionLogType.Session, SessionEventType.Start, "ward");
+
+        var file = Path.GetFileName(Assert.Single(Directory.GetFiles(SessionFolder), f => !Path.GetFileName(f).Contains("NoScenario")));
+        Assert.StartsWith("SessionLog_ward_7__xxx", file);
+        Assert.True(file.Length < 128);
+    }
+
+    [Fact]
     public void FilesOlderThanThirtyDaysAreRemovedWhateverTheirName()
     {
         var old = Aged("SessionLog_NoScenario_old.log", 31);
