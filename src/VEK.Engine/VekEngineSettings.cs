@@ -1,0 +1,131 @@
+using System.ComponentModel;
+using System.Globalization;
+using System.Xml;
+using System.Xml.Serialization;
+using VEK.Common.Interfaces;
+using VEK.Definitions;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.Engine;
+using VEK.Engine.Helpers;
+
+namespace VEK.Engine;
+
+/// <summary>
+/// The tunable periods of the physiology engine and its log switch, kept in "VekEngineSettings.xml". A value
+/// equal to its default is not written, so a file of defaults holds the root element alone.
+/// </summary>
+[XmlRoot(nameof(VekEngineSettings), Namespace = "")]
+public class VekEngineSettings : IVekEngineSettings
+{
+    public const string FileName = "VekEngineSettings.xml";
+    public const int DefaultMonitorUpdateInterval = 1000;
+    public const int DefaultEmotionUpdateInterval = 100;
+    public const int DefaultFluctuationInterval = 5000;
+    public const int DefaultResetDuration = 10;
+
+    private static readonly XmlSerializer serializer = new(typeof(VekEngineSettings));
+
+    /// <summary>The path last read or written.</summary>
+    [Category("Internal")]
+    [DisplayName("Settings File Path")]
+    public static string? SettingsFilePath { get; set; }
+
+    /// <summary>Why reading failed, on settings made from defaults in its place.</summary>
+    [Category("Internal")]
+    [DisplayName("Exception")]
+    [XmlIgnore]
+    public Exception? Exception { get; private set; }
+
+    [Category("Physiology")]
+    [DisplayName("Monitor updated interval")]
+    [DefaultValue(DefaultMonitorUpdateInterval)]
+    public int MonitorUpdateInterval { get; set; } = DefaultMonitorUpdateInterval;
+
+    [Category("Physiology")]
+    [DisplayName("Emotion Update Interval")]
+    [DefaultValue(DefaultEmotionUpdateInterval)]
+    public int EmotionUpdateInterval { get; set; } = DefaultEmotionUpdateInterval;
+
+    /// <summary>0 or less switches fluctuation off.</summary>
+    [Category("Physiology")]
+    [DisplayName("Fluctuation Interval")]
+    [DefaultValue(DefaultFluctuationInterval)]
+    public int FluctuationInterval { get; set; } = DefaultFluctuationInterval;
+
+    /// <summary>Seconds.</summary>
+    [Category("Physiology")]
+    [DisplayName("Reset Duration")]
+    [DefaultValue(DefaultResetDuration)]
+    public int ResetDuration { get; set; } = DefaultResetDuration;
+
+    [Category("Physiology")]
+    [DisplayName("Enable log")]
+    [DefaultValue(false)]
+    public bool PhysiologyLogEnabled { get; set; }
+
+    /// <summary>"engine/config/VekEngineSettings.xml" under the persistent data folder.</summary>
+    public static string GetDefaultFilePath(IFileService fileService) =>
+        Path.Combine(fileService.PersistentDataPath, "engine", "config", FileName);
+
+    /// <summary>
+    /// Reads the settings. With <paramref name="throwOnError"/> false a missing or unreadable file gives the
+    /// defaults, with the failure in <see cref="Exception"/>, and is replaced by a file of defaults.
+    /// </summary>
+    public static VekEngineSettings Deserialize(string? filePath, bool throwOnError)
+    {
+        if (string.IsNullOrEmpty(filePath))
+            throw new ArgumentNullException(nameof(filePath));
+        try
+        {
+            if (!File.Exists(filePath))
+                throw new FileNotFoundException("The file could not be found in the given path.", filePath);
+            VekEngineSettings settings;
+            using (var stream = File.OpenRead(filePath))
+            using (var reader = XmlReader.Create(stream, SafeXml.ReaderSettings()))
+                settings = (VekEngineSettings?)serializer.Deserialize(reader)
+                    ?? throw new InvalidOperationException("The settings file holds no settings.");
+            SettingsFilePath = filePath;
+            settings.UseDefaultsForInvalidPeriods();
+            return settings;
+        }
+        catch (Exception e) when (!throwOnError)
+        {
+            var defaults = new VekEngineSettings { Exception = e };
+            defaults.Serialize(filePath);
+            return defaults;
+        }
+    }
+
+    /// <summary>Writes the settings to <paramref name="filePath"/>, else to the path last used, else to the default location.</summary>
+    public void Serialize(string? filePath)
+    {
+        var path = !string.IsNullOrEmpty(filePath) ? filePath
+            : !string.IsNullOrEmpty(SettingsFilePath) ? SettingsFilePath
+            : GetDefaultFilePath(DependencyContainer.GetInstance<IFileService>()
+                ?? throw new InvalidOperationException("No file service is registered to find the settings file."));
+        SettingsFilePath = path;
+        var folder = Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(folder))
+            throw new ArgumentException("Settings file path is invalid.");
+        Directory.CreateDirectory(folder);
+        using var stream = File.Create(path);
+        using var writer = XmlWriter.Create(stream, new XmlWriterSettings { Indent = true });
+        serializer.Serialize(writer, this, new XmlSerializerNamespaces([XmlQualifiedName.Empty]));
+    }
+
+    // A period of 0 or less cannot drive a repeating timer; the file is left as it is.
+    private void UseDefaultsForInvalidPeriods()
+    {
+        MonitorUpdateInterval = ValidPeriod(nameof(MonitorUpdateInterval), MonitorUpdateInterval, DefaultMonitorUpdateInterval);
+        EmotionUpdateInterval = ValidPeriod(nameof(EmotionUpdateInterval), EmotionUpdateInterval, DefaultEmotionUpdateInterval);
+    }
+
+    private static int ValidPeriod(string name, int value, int defaultValue)
+    {
+        if (value > 0)
+            return value;
+        SessionLogger.AddLogEntry(SessionLogType.Session, SessionEventType.Warning, nameof(VekEngineSettings),
+            string.Format(CultureInfo.InvariantCulture, "{0} must be greater than 0 but is {1}; the default {2} is used.", name, value, defaultValue));
+        return defaultValue;
+    }
+}
