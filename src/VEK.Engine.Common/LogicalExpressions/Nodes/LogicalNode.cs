@@ -1,0 +1,78 @@
+using Newtonsoft.Json;
+using VEK.Definitions.Interfaces.Engine;
+
+namespace VEK.Engine.Common.LogicalExpressions.Nodes;
+
+/// <summary>The state every node of a compiled logic expression shares.</summary>
+public abstract class LogicalNode : ILogicalNode
+{
+    private object? id;
+
+    protected LogicalNode()
+    {
+        Value = NodeValue.NaN;
+        TriggerTime = DateTime.MinValue;
+    }
+
+    // The members every node shares come first in JSON, as they are declared.
+    /// <summary>A code, a lower-cased name or a GUID.</summary>
+    [JsonProperty(Order = -5)]
+    public object? ID
+    {
+        get => id;
+        set
+        {
+            id = value;
+            IdText = value?.ToString();
+            IdPrefix = IdText is { } text && text.EndsWith('*') ? text.TrimEnd('*') : null;
+        }
+    }
+
+    [JsonProperty(Order = -4)]
+    public INodeExpression? NodeExpression { get; set; }
+
+    [JsonProperty(Order = -3)]
+    public virtual object? Value { get; set; }
+
+    /// <summary>When the node last came to hold; the minimum date-time means never.</summary>
+    [JsonProperty(Order = -2)]
+    public DateTime TriggerTime { get; set; }
+
+    [JsonIgnore]
+    public abstract bool NodeState { get; }
+
+    /// <summary>The text of <see cref="ID"/>, kept so that feeding values compares texts without making them.</summary>
+    [JsonIgnore]
+    internal string? IdText { get; private set; }
+
+    /// <summary>For an id ending in * (ACMED001R*), the text before the asterisks; else none.</summary>
+    [JsonIgnore]
+    internal string? IdPrefix { get; private set; }
+
+    public virtual void Add(ILogicalNode node)
+    {
+    }
+
+    public virtual void SetState(object? id, bool state)
+    {
+    }
+
+    public abstract void SetValue(object? id, object? value);
+
+    public virtual DateTime GetTriggerTime() => TriggerTime;
+
+    public abstract string PrintNode();
+
+    public virtual List<string> GetNodeNames() => [IdText ?? string.Empty];
+
+    public abstract string PrintNodeValue();
+
+    public virtual void GetUnsetNodeNames(ref List<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        if (!NodeState)
+            names.Add(IdText ?? string.Empty);
+    }
+
+    public override string ToString() => PrintNode();
+}

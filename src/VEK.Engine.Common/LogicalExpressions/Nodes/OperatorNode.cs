@@ -1,0 +1,254 @@
+using System.Collections;
+using Newtonsoft.Json;
+using VEK.Definitions.Interfaces.Engine;
+
+namespace VEK.Engine.Common.LogicalExpressions.Nodes;
+
+/// <summary>NOT, OR or AND over child nodes. Written to JSON as an object although it enumerates its children.</summary>
+[JsonObject]
+public class OperatorNode : LogicalNode, IEnumerable<ILogicalNode>, IEnumerator<ILogicalNode>
+{
+    private int position = -1;
+
+    public OperatorNode()
+    {
+    }
+
+    public OperatorNode(OperatorType @operator)
+    {
+        Operator = @operator;
+    }
+
+    public OperatorType Operator { get; set; } = OperatorType.Undefined;
+
+    public List<ILogicalNode> Nodes { get; set; } = [];
+
+    /// <summary>NOT: not all children hold (so true without children); OR: any holds; AND: all hold and there is one.</summary>
+    public override bool NodeState => Operator switch
+    {
+        OperatorType.NOT => Nodes.Count == 0 || !AllHold(),
+        OperatorType.OR => AnyHolds(),
+        OperatorType.AND => Nodes.Count > 0 && AllHold(),
+        _ => false,
+    };
+
+    /// <summary>The number of children that hold; it cannot be written.</summary>
+    [JsonIgnore]
+    public override object? Value
+    {
+        get
+        {
+            var count = 0;
+            foreach (var node in Nodes)
+            {
+                if (node.NodeState)
+                    count++;
+            }
+            return count;
+        }
+        set
+        {
+        }
+    }
+
+    [JsonIgnore]
+    public ILogicalNode Current
+        => position >= 0 && position < Nodes.Count ? Nodes[position] : throw new InvalidOperationException("The cursor is not on a child.");
+
+    object IEnumerator.Current => Current;
+
+    private string OperatorName => Operator switch
+    {
+        OperatorType.NOT => "NOT",
+        OperatorType.OR => "OR",
+        OperatorType.AND => "AND",
+        _ => "Undefined",
+    };
+
+    /// <summary>Appends a child; a child equal to one already here (same code, or same state and expected state) is refused.</summary>
+    public override void Add(ILogicalNode node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        foreach (var child in Nodes)
+        {
+            if (child.Equals(node))
+                throw new Exception("A node with the same ID already exists. '" + node + "'");
+        }
+        Nodes.Add(node);
+    }
+
+    /// <summary>Gives the value to every leaf below whose id is <paramref name="id"/>, matches it by wildcard, or names its physiology item.</summary>
+    public override void SetValue(object? id, object? value)
+    {
+        if (NodeValue.Text(id) is { } text)
+            SetValue(text, id, value);
+    }
+
+    public override void SetState(object? id, bool state)
+    {
+        if (NodeValue.Text(id) is { } text)
+            SetState(text, id, state);
+    }
+
+    /// <summary>The latest trigger time of the children, whatever their states.</summary>
+    public override DateTime GetTriggerTime()
+    {
+        var latest = DateTime.MinValue;
+        foreach (var node in Nodes)
+        {
+            var time = node.GetTriggerTime();
+            if (time > latest)
+                latest = time;
+        }
+        return latest;
+    }
+
+    /// <summary>(A OR B), (A AND B) or NOT A; the coverage checker reads these prints back.</summary>
+    public override string PrintNode()
+    {
+        var joined = string.Join(" " + OperatorName + " ", Nodes.Select(n => n.PrintNode()));
+        return Operator == OperatorType.NOT ? OperatorName + " " + joined : "(" + joined + ")";
+    }
+
+    public override string PrintNodeValue()
+    {
+        var joined = "(" + string.Join(" " + OperatorName + " ", Nodes.Select(n => n.PrintNodeValue())) + ")";
+        return Operator == OperatorType.NOT ? OperatorName + joined : joined;
+    }
+
+    public override List<string> GetNodeNames() => Nodes.SelectMany(n => n.GetNodeNames()).ToList();
+
+    public override void GetUnsetNodeNames(ref List<string> names)
+    {
+        foreach (var node in Nodes)
+            node.GetUnsetNodeNames(ref names);
+    }
+
+    /// <summary>Every leaf below this node that is no operator node, depth first, in order.</summary>
+    public List<ILogicalNode> GetOperands()
+    {
+        var operands = new List<ILogicalNode>();
+        CollectLeaves(operands, leaf => leaf);
+        return operands;
+    }
+
+    /// <summary>The same walk as <see cref="GetOperands"/> with an empty entry in place of each leaf that is no operand.</summary>
+    public List<OperandNode?> OperandNodes()
+    {
+        var operands = new List<OperandNode?>();
+        CollectLeaves(operands, leaf => leaf as OperandNode);
+        return operands;
+    }
+
+    /// <summary>Empties the child lists of the whole subtree.</summary>
+    public void Clear()
+    {
+        foreach (var node in Nodes)
+        {
+            if (node is OperatorNode child)
+                child.Clear();
+        }
+        Nodes.Clear();
+    }
+
+    public bool MoveNext()
+    {
+        if (position < Nodes.Count)
+            position++;
+        return position < Nodes.Count;
+    }
+
+    public void Reset() => position = -1;
+
+    /// <summary>Empties and drops the child list; the node is left with no children.</summary>
+    public void Dispose()
+    {
+        Nodes.Clear();
+        Nodes = [];
+        position = -1;
+        GC.SuppressFinalize(this);
+    }
+
+    public IEnumerator<ILogicalNode> GetEnumerator() => Nodes.GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    /// <summary>The operator and every child's hash by exclusive or: equal subtrees share their hash.</summary>
+    public override int GetHashCode()
+    {
+        var hash = (int)Operator;
+        foreach (var node in Nodes)
+            hash ^= node.GetHashCode();
+        return hash;
+    }
+
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
+
+    // Leaves match as the leaves test again: the id itself, a wildcard prefix, or a physiology item name.
+    private static bool Matches(ILogicalNode leaf, string text)
+    {
+        if (leaf is LogicalNode node)
+        {
+            return (node.IdPrefix is { } prefix && text.StartsWith(prefix, StringComparison.Ordinal))
+                || string.Equals(node.IdText, text, StringComparison.Ordinal)
+                || (node is PhysiologyTriggerNode && node.NodeExpression?.Name is { } name && NodeValue.EqualsWithoutBackquotes(text, name));
+        }
+        var id = leaf.ID?.ToString();
+        return id is not null
+            && (string.Equals(id, text, StringComparison.Ordinal)
+                || (id.EndsWith('*') && text.StartsWith(id.TrimEnd('*'), StringComparison.Ordinal)));
+    }
+
+    private void SetValue(string text, object? id, object? value)
+    {
+        foreach (var node in Nodes)
+        {
+            if (node is OperatorNode child)
+                child.SetValue(text, id, value);
+            else if (Matches(node, text))
+                node.SetValue(id, value);
+        }
+    }
+
+    private void SetState(string text, object? id, bool state)
+    {
+        foreach (var node in Nodes)
+        {
+            if (node is OperatorNode child)
+                child.SetState(text, id, state);
+            else if (Matches(node, text))
+                node.SetState(id, state);
+        }
+    }
+
+    private void CollectLeaves<T>(List<T> leaves, Func<ILogicalNode, T> select)
+    {
+        foreach (var node in Nodes)
+        {
+            if (node is OperatorNode child)
+                child.CollectLeaves(leaves, select);
+            else
+                leaves.Add(select(node));
+        }
+    }
+
+    private bool AllHold()
+    {
+        foreach (var node in Nodes)
+        {
+            if (!node.NodeState)
+                return false;
+        }
+        return true;
+    }
+
+    private bool AnyHolds()
+    {
+        foreach (var node in Nodes)
+        {
+            if (node.NodeState)
+                return true;
+        }
+        return false;
+    }
+}

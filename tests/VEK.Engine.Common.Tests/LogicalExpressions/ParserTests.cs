@@ -1,0 +1,110 @@
+using VEK.Definitions.Interfaces.Engine;
+using VEK.Definitions.Tests;
+using VEK.Engine.Common.LogicalExpressions;
+using VEK.Engine.Common.LogicalExpressions.Nodes;
+using VEK.Engine.Common.LogicalExpressions.Tokens;
+
+namespace VEK.Engine.Common.Tests.LogicalExpressions;
+
+public class ParserTests
+{
+    internal static LogicalNode Parse(string text)
+        => new Parser(TokenizerTests.Tokenize(ExpressionType.LogicalExpression, text)) { ExpandActions = ExpandAcmed }.ParseBoolean();
+
+    private static List<string> ExpandAcmed(string group) => group == "ACMED*" ? ["ACMED001", "ACMED002"] : [];
+
+    /// <summary>Operator nodes as OPERATOR(children), leaves as their print.</summary>
+    internal static string Shape(ILogicalNode node) => node is OperatorNode op
+        ? op.Operator + "(" + string.Join(", ", op.Nodes.Select(Shape)) + ")"
+        : node.PrintNode();
+
+    public static TheoryData<string, string> Shapes => new()
+    {
+        { "ACMED001", "ACMED001" },
+        { "A OR B AND C", "AND(OR(A, B), C)" },
+        { "A AND B OR C AND D", "AND(OR(AND(A, B), C), D)" },
+        { "A AND B AND C", "AND(A, B, C)" },
+        { "A AND (B OR C)", "AND(A, OR(B, C))" },
+        { "((A))", "A" },
+        { "NOT A AND B", "AND(NOT(A), B)" },
+        { "NOT (A AND B)", "NOT(AND(A, B))" },
+        { "B AND NOT A", "AND(B, NOT(A))" },
+        { "NOT PT1.mood = happy AND B", "NOT(AND(pt1.mood = happy, B))" },
+        { "ACMED*", "OR(ACMED001, ACMED002)" },
+        { "B AND ACMED*", "AND(B, ACMED001, ACMED002)" },
+        { "ACMED* AND B", "AND(OR(ACMED001, ACMED002), B)" },
+        { "B AND ACME?009", "AND(B)" },
+        { "A B", "B" },
+        { "A) OR B", "A" },
+        { "ACMED001 >= 2 AND ACMED002", "AND(ACMED001, ACMED002)" },
+        { "Monitor.HR > 100 AND Monitor.RR < 8.5", "AND(Monitor.HR > 100, Monitor.RR < 8.5)" },
+        { "`Monitor`.`Heart Rate` >= 120", "Monitor.`Heart Rate` >= 120" },
+        { "PT1.mood", "pt1.mood = default" },
+        { "PT1.Emotion.Happy = HIGH", "pt1.emotion.happy = high" },
+        { "ACMED001R2 OR ACMED001R*", "OR(ACMED001R2, ACMED001R*)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void ParseBoolean_AppliesOperatorsFromLeftToRightWithoutPrecedence(string text, string shape)
+        => Assert.Equal(shape, Shape(Parse(text)));
+
+    [Theory]
+    [InlineData("ACMED002 AND ACMED001 >= 2", typeof(SyntaxException), "Unexpected node type: ''.")]
+    [InlineData("(A OR B) = 2", typeof(SyntaxException), "Unexpected node type: '(A OR B)'.")]
+    [InlineData("A = B", typeof(SyntaxException), "Unexpected token: 'B'.")]
+    [InlineData("Monitor.HR > (", typeof(SyntaxException), "Unexpected token: '('.")]
+    [InlineData("Monitor.HR >", typeof(SyntaxException), "Unexpected token: ''.")]
+    [InlineData("Monitor.HR > 1..2", typeof(SyntaxException), "Unexpected token: '1..2'.")]
+    [InlineData("A AND 5", typeof(SyntaxException), "Unexpected token: '5'")]
+    [InlineData("A AND harmful", typeof(SyntaxException), "Unexpected token: 'harmful'")]
+    [InlineData("A OR A", typeof(Exception), "A node with the same ID already exists. 'A'")]
+    [InlineData("ACMED001 OR ACMED*", typeof(Exception), "A node with the same ID already exists. 'ACMED001'")]
+    [InlineData("PT1.mood OR PT1.mood = sad", typeof(Exception), "A node with the same ID already exists. 'pt1.mood = default'")]
+    public void ParseBoolean_FailsWithTheMessageOfTheFault(string text, Type error, string message)
+    {
+        var thrown = Assert.ThrowsAny<Exception>(() => Parse(text));
+
+        Assert.Equal(error, thrown.GetType());
+        Assert.Equal(message, thrown.Message);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("()")]
+    [InlineData("NOT")]
+    [InlineData("A AND ()")]
+    [InlineData(")")]
+    public void ParseBoolean_TokensThatLeaveNothingFailWithAGeneralError(string text)
+    {
+        var thrown = Assert.ThrowsAny<Exception>(() => Parse(text));
+
+        Assert.Equal(typeof(Exception), thrown.GetType());
+        Assert.Equal(new Exception().Message, thrown.Message);
+    }
+
+    [Fact]
+    public void ParseBoolean_ActionGroupWithoutCallbackFails()
+    {
+        var parser = new Parser(TokenizerTests.Tokenize(ExpressionType.LogicalExpression, "A OR ACMED*"));
+
+        Assert.Equal("The property ExpandActions must be initialized.", Assert.ThrowsAny<Exception>(() => parser.ParseBoolean()).Message);
+    }
+
+    [Fact]
+    public void ParseBoolean_ComparisonSetsOperatorAndLimitOfTheLeaf()
+    {
+        var physiology = Assert.IsType<PhysiologyTriggerNode>(Parse("Monitor.HR <= 99.5"));
+        var expression = Assert.IsType<PhysiologyTriggerExpression>(physiology.NodeExpression);
+        var state = Assert.IsType<ActorStateNode>(Parse("PT1.Mood != SAD"));
+
+        Assert.Equal(("Monitor", "HR", "Monitor.HR", "<=", (object)99.5f), (expression.Association, expression.ItemName, expression.Name, expression.Operator, expression.Limit));
+        Assert.Equal(("pt1.mood", "!=", (object)"sad"), (state.ID, state.NodeExpression!.Operator, state.NodeExpression.Limit));
+        Assert.Equal(OperandType.Response, Assert.IsType<OperandNode>(Parse("ACMED001R1")).OperandType);
+    }
+
+    [Fact]
+    [UseCulture("de-DE")]
+    public void ParseBoolean_ReadsLimitsWithAFullStopInEveryCulture()
+        => Assert.Equal(8.5f, Parse("Monitor.RR > 8.5").NodeExpression!.Limit);
+}
