@@ -1,0 +1,43 @@
+using System.Xml;
+using System.Xml.Linq;
+
+namespace VEK.Charts;
+
+/// <summary>
+/// Reading of templates, stylesheets, data sets and generated markup: a document type is refused and nothing
+/// outside the text is ever fetched.
+/// </summary>
+internal static class ChartXml
+{
+    public static XmlReaderSettings ReaderSettings() => new()
+    {
+        DtdProcessing = DtdProcessing.Prohibit,
+        XmlResolver = null,
+    };
+
+    public static XDocument Load(Stream stream)
+    {
+        using var reader = XmlReader.Create(stream, ReaderSettings());
+        return XDocument.Load(reader);
+    }
+
+    public static XDocument Parse(string text)
+    {
+        using var reader = XmlReader.Create(new StringReader(text), ReaderSettings());
+        return XDocument.Load(reader);
+    }
+
+    public static XElement ParseElement(string text) =>
+        Parse(text).Root ?? throw new XmlException("The text holds no element.");
+
+    /// <summary>A page template read from the start of the stream, with the document type "xhtml" first.</summary>
+    public static XDocument LoadPage(Stream stream)
+    {
+        if (stream.CanSeek && stream.Position > 0)
+            stream.Position = 0;
+        var loaded = Load(stream);
+        var page = new XDocument(new XDocumentType("xhtml", null, null, null));
+        page.Add(loaded.Nodes());
+        return page;
+    }
+}
