@@ -6,6 +6,7 @@ using System.Xml.Linq;
 using System.Xml.Xsl;
 using VEK.Definitions;
 using VEK.Definitions.Interfaces.Charts;
+using VEK.Definitions.Interfaces.Engine;
 
 namespace VEK.Charts;
 
@@ -27,6 +28,9 @@ public abstract class InpatientChart
     protected InpatientChart()
     {
     }
+
+    /// <summary>Raised after every change of the chart data; receivers render the chart again themselves.</summary>
+    public event InpatientChartUpdatedDelegate? OnInpatientChartUpdated;
 
     public string? ChartTitle { get; set; }
 
@@ -79,9 +83,17 @@ public abstract class InpatientChart
     {
     }
 
+    /// <summary>Takes current physiology; nothing in the base.</summary>
+    public virtual void UpdateChart(List<IRuntimePhysiologyItem>? runtimePhysiologyItems)
+    {
+    }
+
     public virtual void SetEditMode(bool canEdit)
     {
     }
+
+    public void InvokeUpdateEvent() =>
+        OnInpatientChartUpdated?.Invoke(this, new ChartUpdatedEventArgs(ChartName, Ordinal, OutputType, null));
 
     /// <summary>The chart rendered by its own route.</summary>
     public abstract string GenerateChart();

@@ -47,6 +47,9 @@ public partial class XHtmlTemplate
     /// <summary>Placed at the end of the body at every refresh, in order.</summary>
     public List<XElement> Scripts { get; } = [];
 
+    /// <summary>The page's rules, at most one per name, in order.</summary>
+    public IReadOnlyList<CssSelector> CssSelectors => cssSelectors;
+
     public int Width { get; private set; }
 
     public int Height { get; private set; }
