@@ -27,8 +27,13 @@ internal static class ChartXml
         return XDocument.Load(reader);
     }
 
-    public static XElement ParseElement(string text) =>
-        Parse(text).Root ?? throw new XmlException("The text holds no element.");
+    /// <summary>The text's element, detached from its document so that it can be placed into another.</summary>
+    public static XElement ParseElement(string text)
+    {
+        var element = Parse(text).Root ?? throw new XmlException("The text holds no element.");
+        element.Remove();
+        return element;
+    }
 
     /// <summary>A page template read from the start of the stream, with the document type "xhtml" first.</summary>
     public static XDocument LoadPage(Stream stream)
