@@ -41,13 +41,11 @@ public partial class InpatientForm : IInpatientForm
 
     public string? Document { get; set; } = string.Empty;
 
-    public string? GenerateForm(IPatient? patient, bool force) => GenerateForm(patient, null, force);
-
     /// <summary>
     /// The form's HTML. A Markdown form is made once and kept until <paramref name="force"/>; a form of an HTML
     /// document is made at every call. Without a patient the placeholders stay as written.
     /// </summary>
-    public string? GenerateForm(IPatient? patient, object? scenario, bool force)
+    public string? GenerateForm(IPatient? patient, IScenario? scenario, bool force)
     {
         var data = FormData ?? throw new InvalidOperationException("The form has no form record.");
         var section = string.Empty;
@@ -127,7 +125,7 @@ public partial class InpatientForm : IInpatientForm
         }
     }
 
-    private string FillPlaceholders(string html, IPatient? patient, object? scenario)
+    private string FillPlaceholders(string html, IPatient? patient, IScenario? scenario)
     {
         if (patient is null || !html.Contains("{{", StringComparison.Ordinal))
             return html;

@@ -30,7 +30,7 @@ public class InpatientFormTests
     public void AMarkdownFormHasAHeaderOneSectionPerPageAndTheTemplatesFooter()
     {
         var form = Form(header: null, content: "First\u2640Second *page*\u2640Third", footer: "# Footer heading\n\nSigned: **nurse**\n\n- one\n- two");
-        var page = form.GenerateForm(null, false)!;
+        var page = form.GenerateForm(null, null, false)!;
         var html = XDocument.Parse(page.Replace("<!DOCTYPE html >", string.Empty));
         var container = html.Descendants("div").Single(d => (string?)d.Attribute("class") == "container");
         Assert.Equal(["header", "content", "footer"], container.Elements("div").Select(d => (string)d.Attribute("class")!));
@@ -46,16 +46,16 @@ public class InpatientFormTests
     public void AMarkdownFormIsKeptUntilForced()
     {
         var form = Form();
-        var first = form.GenerateForm(null, false);
+        var first = form.GenerateForm(null, null, false);
         form.FormData!.Header = "# Changed";
-        Assert.Same(first, form.GenerateForm(null, false));
-        Assert.Contains("Changed</h1>", form.GenerateForm(null, true));
+        Assert.Same(first, form.GenerateForm(null, null, false));
+        Assert.Contains("Changed</h1>", form.GenerateForm(null, null, true));
     }
 
     [Fact]
     public void ATemplateWithoutContainerGetsOneAndItsFooterAfterTheContent()
     {
-        var page = Form(template: "test_plain_form.xhtml", footer: "The end").GenerateForm(null, false)!;
+        var page = Form(template: "test_plain_form.xhtml", footer: "The end").GenerateForm(null, null, false)!;
         var body = XDocument.Parse(page.Replace("<!DOCTYPE html >", string.Empty)).Root!.Element("body")!;
         var container = body.Elements().First();
         Assert.Equal("container", (string?)container.Attribute("class"));
@@ -67,7 +67,7 @@ public class InpatientFormTests
     public void TheFormsStyleChangesThePageAndItsSize()
     {
         var form = Form(style: "update|html{width:1024px}, add|.note{color:grey}");
-        var page = form.GenerateForm(null, false)!;
+        var page = form.GenerateForm(null, null, false)!;
         Assert.Equal((1024, 1000), (form.FormData!.Width, form.FormData.Height));
         Assert.Contains(".note {\n\tcolor: grey;\n}", page);
     }
@@ -76,7 +76,7 @@ public class InpatientFormTests
     public void AnHtmlDocumentIsFilledFromThePatientOnlyWhenThereIsOne()
     {
         var form = Form(template: null, html: "<p>{{Patient.Race}} {{Scenario|none}}</p>");
-        Assert.Equal("<p>{{Patient.Race}} {{Scenario|none}}</p>", form.GenerateForm(null, false));
+        Assert.Equal("<p>{{Patient.Race}} {{Scenario|none}}</p>", form.GenerateForm(null, null, false));
         Assert.Equal("<p>White none</p>", form.GenerateForm(Patient(), null, false));
     }
 
@@ -84,7 +84,7 @@ public class InpatientFormTests
     public void AnHtmlDocumentWithATemplateBecomesMarkupOfThePage()
     {
         var form = Form(html: "<style>.a { color: red; }</style><h2 class=\"a\">{{PatientName.LastName}}</h2><p>Ward &amp; bed<br></p>");
-        var page = form.GenerateForm(Patient(), false)!;
+        var page = form.GenerateForm(Patient(), null, false)!;
         Assert.Contains("<h2 class=\"a\">Smith</h2>", page);
         Assert.Contains("<p>Ward &amp; bed<br /></p>", page);
         Assert.Contains("<style>.a { color: red; }</style>", page);
@@ -94,11 +94,11 @@ public class InpatientFormTests
     public void AFailureNamesTheFormAndSection()
     {
         var form = Form(content: "<span>unclosed");
-        var error = Assert.Throws<Exception>(() => form.GenerateForm(null, false));
+        var error = Assert.Throws<Exception>(() => form.GenerateForm(null, null, false));
         Assert.Equal("Error in 'admission' in section 'Content'.", error.Message);
         Assert.NotNull(error.InnerException);
         Assert.Equal(string.Empty, form.Document);
-        Assert.Equal("Error in 'admission' in section ''.", Assert.Throws<Exception>(() => Form(template: "missing.xhtml").GenerateForm(null, false)).Message);
+        Assert.Equal("Error in 'admission' in section ''.", Assert.Throws<Exception>(() => Form(template: "missing.xhtml").GenerateForm(null, null, false)).Message);
     }
 
     [Fact]

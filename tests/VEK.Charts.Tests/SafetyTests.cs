@@ -27,12 +27,12 @@ public class SafetyTests
         AssertStaysText(TemplateRenderer.Render("{{PatientName.FirstName}}", new TemplateContext().AddRoot("Patient", Patient())));
 
         var form = new InpatientForm { FormData = new InpatientFormDataModel { Designation = "f", HtmlDocument = "<p>{{Patient.PatientName.FirstName}}</p>" } };
-        AssertStaysText(form.GenerateForm(Patient(), false)!);
+        AssertStaysText(form.GenerateForm(Patient(), null, false)!);
         form.FormData.Template = "inpatient_form.xhtml";
-        AssertStaysText(form.GenerateForm(Patient(), false)!);
+        AssertStaysText(form.GenerateForm(Patient(), null, false)!);
 
         var markdown = new InpatientForm { FormData = new InpatientFormDataModel { Designation = "m", Template = "inpatient_form.xhtml", Header = "# Notes", Content = "Patient: &lt;script&gt;alert(1)&lt;/script&gt; and \\<script>alert(1)\\</script>" } };
-        AssertStaysText(markdown.GenerateForm(null, false)!);
+        AssertStaysText(markdown.GenerateForm(null, null, false)!);
 
         var svg = new TestChart("test_svg_chart").Set("patient_name", Effect(ElementEffectType.SetValue, Name), Effect(ElementEffectType.SetAttribute, "\">" + Name, "data-name"));
         AssertStaysText(svg.Render("SVG", true, false));
