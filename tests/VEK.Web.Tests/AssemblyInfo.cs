@@ -1,0 +1,2 @@
+// The session log and the engine's registry are process-wide, so the tests take turns.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,0 +1,177 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using VEK.Communication.Interfaces;
+
+namespace VEK.Web.Tests;
+
+/// <summary>
+/// A small stand-in for the companion web application on 127.0.0.1: it records each request and answers
+/// as scripted, one behaviour per request, the last one repeating.
+/// </summary>
+internal sealed class WebAppServer : IDisposable
+{
+    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource stop = new();
+    private readonly ConcurrentQueue<Behaviour> script = new();
+    private readonly List<Request> requests = [];
+    private Behaviour last = Reply(200, "<hash version=\"7.0\"><message>ok</message></hash>");
+
+    public WebAppServer()
+    {
+        listener.Start();
+        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        _ = Task.Run(AcceptAsync);
+    }
+
+    public int Port { get; }
+
+    public IReadOnlyList<Request> Requests
+    {
+        get
+        {
+            lock (requests)
+                return [.. requests];
+        }
+    }
+
+    public static Behaviour Reply(int status, string body, string contentType = "text/xml", string? reason = null) =>
+        new Answered(status, body, contentType, reason);
+
+    public static Behaviour Drop() => new Dropped();
+
+    public static Behaviour Slow(TimeSpan delay, Behaviour then) => new Delayed(delay, then);
+
+    /// <summary>Answers the next requests in this order; the last behaviour serves every request after them.</summary>
+    public WebAppServer Answer(params Behaviour[] behaviours)
+    {
+        foreach (var behaviour in behaviours)
+            script.Enqueue(behaviour);
+        return this;
+    }
+
+    /// <summary>A client whose every connection, whatever host it names, reaches this server.</summary>
+    public IVekHttpClientFactory Factory(TimeSpan? timeout = null) => new LoopbackFactory(Port, timeout ?? TimeSpan.FromSeconds(5));
+
+    public void Dispose()
+    {
+        stop.Cancel();
+        listener.Stop();
+    }
+
+    private async Task AcceptAsync()
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            TcpClient client;
+            try
+            {
+                client = await listener.AcceptTcpClientAsync(stop.Token);
+            }
+            catch (Exception)
+            {
+                return;
+            }
+            _ = Task.Run(() => ServeAsync(client));
+        }
+    }
+
+    private async Task ServeAsync(TcpClient client)
+    {
+        using (client)
+        {
+            try
+            {
+                var stream = client.GetStream();
+                var request = await ReadRequestAsync(stream);
+                lock (requests)
+                    requests.Add(request);
+                var behaviour = script.TryDequeue(out var next) ? last = next : last;
+                await ActAsync(client, stream, behaviour);
+            }
+            catch (Exception)
+            {
+                // The client gave up first (a time-out); nothing to answer.
+            }
+        }
+    }
+
+    private async Task ActAsync(TcpClient client, NetworkStream stream, Behaviour behaviour)
+    {
+        switch (behaviour)
+        {
+            case Delayed delayed:
+                await Task.Delay(delayed.Delay, stop.Token);
+                await ActAsync(client, stream, delayed.Then);
+                break;
+            case Dropped:
+                client.Client.LingerState = new LingerOption(true, 0);
+                client.Client.Close();
+                break;
+            case Answered answer:
+                var body = Encoding.UTF8.GetBytes(answer.Body);
+                var head = $"HTTP/1.1 {answer.Status} {answer.Reason ?? ((HttpStatusCode)answer.Status).ToString()}\r\n"
+                    + $"Content-Type: {answer.ContentType}; charset=utf-8\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+                await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
+                await stream.WriteAsync(body);
+                await stream.FlushAsync();
+                break;
+        }
+    }
+
+    private static async Task<Request> ReadRequestAsync(NetworkStream stream)
+    {
+        var buffer = new List<byte>();
+        var one = new byte[1];
+        while (!EndsWithBlankLine(buffer))
+        {
+            if (await stream.ReadAsync(one) == 0)
+                throw new IOException("The connection closed before the request ended.");
+            buffer.Add(one[0]);
+        }
+        var lines = Encoding.ASCII.GetString([.. buffer]).Split("\r\n");
+        var start = lines[0].Split(' ');
+        var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var line in lines.Skip(1).Where(l => l.Length > 0))
+        {
+            var colon = line.IndexOf(':');
+            headers[line[..colon]] = line[(colon + 1)..].Trim();
+        }
+        var body = new byte[headers.TryGetValue("Content-Length", out var length) ? int.Parse(length) : 0];
+        await stream.ReadExactlyAsync(body);
+        return new Request(start[0], start[1], headers, Encoding.UTF8.GetString(body));
+    }
+
+    private static bool EndsWithBlankLine(List<byte> buffer) =>
+        buffer.Count >= 4 && buffer[^4] == '\r' && buffer[^3] == '\n' && buffer[^2] == '\r' && buffer[^1] == '\n';
+
+    public sealed record Request(string Method, string Target, IReadOnlyDictionary<string, string> Headers, string Body)
+    {
+        public string? Header(string name) => Headers.TryGetValue(name, out var value) ? value : null;
+    }
+
+    public abstract record Behaviour;
+
+    private sealed record Answered(int Status, string Body, string ContentType, string? Reason) : Behaviour;
+
+    private sealed record Dropped : Behaviour;
+
+    private sealed record Delayed(TimeSpan Delay, Behaviour Then) : Behaviour;
+
+    private sealed class LoopbackFactory(int port, TimeSpan timeout) : IVekHttpClientFactory
+    {
+        private readonly HttpClient client = new(new SocketsHttpHandler
+        {
+            ConnectCallback = async (_, cancellation) =>
+            {
+                var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                await socket.ConnectAsync(IPAddress.Loopback, port, cancellation);
+                return new NetworkStream(socket, ownsSocket: true);
+            },
+        })
+        { Timeout = timeout };
+
+        public HttpClient CreateClient() => client;
+    }
+}
