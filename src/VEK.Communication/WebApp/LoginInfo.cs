@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Xml;
 using System.Xml.Schema;
 using System.Xml.Serialization;
@@ -32,7 +33,8 @@ public class LoginInfo : ILoginInfo, IXmlSerializable
         UserData = new UserData(userName, password);
     }
 
-    public Version Version { get; set; } = currentVersion;
+    [AllowNull]
+    public Version Version { get; set => field = value ?? currentVersion; } = currentVersion;
 
     public string? PinCode { get; set; }
 
@@ -73,7 +75,7 @@ public class LoginInfo : ILoginInfo, IXmlSerializable
     /// <summary>The version attribute, then the PIN code, else the user data, else nothing.</summary>
     public static void WriteContent(XmlWriter writer, ILoginInfo loginInfo)
     {
-        writer.WriteAttributeString(VersionAttribute, loginInfo.Version.ToString(2));
+        writer.WriteAttributeString(VersionAttribute, (loginInfo.Version ?? currentVersion).ToString(2));
         if (!string.IsNullOrEmpty(loginInfo.PinCode))
         {
             writer.WriteElementString(PinCodeElement, loginInfo.PinCode);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Xml;
 using System.Xml.Schema;
 using System.Xml.Serialization;
@@ -27,7 +28,8 @@ public class ScenarioElement : IScenarioElement, IXmlSerializable
 
     public string? Code { get; set; }
 
-    public Version Version { get; set; } = new(0, 0);
+    [AllowNull]
+    public Version Version { get; set => field = value ?? new Version(0, 0); } = new(0, 0);
 
     public string? ScenarioType { get; set; }
 

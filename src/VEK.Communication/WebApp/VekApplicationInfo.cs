@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -34,8 +35,9 @@ public partial class VekApplicationInfo : IVekApplicationInfo, IXmlSerializable
 
     public static Regex commitExpression => CommitExpression();
 
+    [AllowNull]
     [JsonPropertyName("version")]
-    public Version ApplicationVersion { get; set; }
+    public Version ApplicationVersion { get; set => field = value ?? new Version(0, 0); }
 
     [JsonPropertyName("created")]
     public DateTime? Created { get; set; }
@@ -73,7 +75,7 @@ public partial class VekApplicationInfo : IVekApplicationInfo, IXmlSerializable
     /// <summary>The attributes of any application information: major.minor.build, the revision, the build date.</summary>
     public static void WriteAttributes(XmlWriter writer, IVekApplicationInfo info)
     {
-        var version = info.ApplicationVersion;
+        var version = info.ApplicationVersion ?? new Version(0, 0);
         writer.WriteAttributeString("client_version", string.Create(CultureInfo.InvariantCulture, $"{version.Major}.{version.Minor}.{Math.Max(version.Build, 0)}"));
         writer.WriteAttributeString("build_number", version.Revision.ToString(CultureInfo.InvariantCulture));
         if (info.Created is { } created)

@@ -163,7 +163,7 @@ public class WebAppInfo : IWebAppInfo, IXmlSerializable
     }
 
     /// <summary>Sets each named public property; names that are no property are passed over.</summary>
-    public void SetDebugProperties(Dictionary<string, object?> properties)
+    public void SetDebugProperties(IReadOnlyDictionary<string, object?> properties)
     {
         ArgumentNullException.ThrowIfNull(properties);
         foreach (var (name, value) in properties)
