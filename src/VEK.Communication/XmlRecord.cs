@@ -50,19 +50,26 @@ internal static class XmlRecord
     }
 
     public static void ReportAttribute(string recordName, string name, string? value) =>
-        Console.WriteLine($"{recordName}: The attribute '{name} = {Shown(name, value)}' is not a property of the class.");
+        ReportAttributeAfter($"{recordName}: ", name, value);
+
+    /// <summary>The attribute report with its own text before "The attribute".</summary>
+    public static void ReportAttributeAfter(string prefix, string name, string? value) =>
+        Console.WriteLine($"{prefix}The attribute '{name} = {Shown(name, value)}' is not a property of the class.");
 
     public static void ReportElement(string recordName, string name, string? value) =>
         Console.WriteLine($"{recordName}: The element {name} = '{Shown(name, value)}' is not a property of the class.");
 
-    /// <summary>Reports every attribute of the current element but those <paramref name="take"/> accepts; ends on the element.</summary>
-    public static void ReadAttributes(XmlReader reader, string recordName, Func<string, string, bool> take)
+    /// <summary>
+    /// Reports every attribute of the current element but those <paramref name="take"/> accepts; ends on the
+    /// element. The report names the record, or begins with <paramref name="reportPrefix"/> when one is given.
+    /// </summary>
+    public static void ReadAttributes(XmlReader reader, string recordName, Func<string, string, bool> take, string? reportPrefix = null)
     {
         reader.MoveToContent();
         while (reader.MoveToNextAttribute())
         {
             if (!take(reader.Name, reader.Value))
-                ReportAttribute(recordName, reader.Name, reader.Value);
+                ReportAttributeAfter(reportPrefix ?? recordName + ": ", reader.Name, reader.Value);
         }
         reader.MoveToElement();
     }

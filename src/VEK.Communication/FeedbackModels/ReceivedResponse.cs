@@ -1,4 +1,5 @@
 using System.Xml.Serialization;
+using VEK.Definitions.Interfaces.Engine;
 using VEK.Definitions.Interfaces.Feedback;
 
 namespace VEK.Communication.FeedbackModels;
@@ -12,4 +13,10 @@ public class ReceivedResponse : IReceivedResponse
     public string? Description { get; set; }
 
     public TimeSpan ExecutionTime { get; set; }
+
+    public static IReceivedResponse Create(IResponseManager responseManager)
+    {
+        var response = responseManager.ExecutableResponse!.ResponseData!;
+        return new ReceivedResponse { Code = response.Code, Description = response.Description, ExecutionTime = responseManager.ExecutionTime };
+    }
 }

@@ -20,6 +20,32 @@ public class SessionStartedAcknowledge : ISessionStartedAcknowledge, IXmlSeriali
     {
     }
 
+    /// <summary>The acknowledgement of a session of <paramref name="webApi"/>'s web-app information, at the version of its reply.</summary>
+    public SessionStartedAcknowledge(string scenarioCode, IWebApi webApi, Guid vekSessionID, string? errorMessage, Version? scenarioVersion)
+    {
+        try
+        {
+            if (string.IsNullOrEmpty(scenarioCode))
+                throw new ArgumentNullException(nameof(scenarioCode));
+            ArgumentNullException.ThrowIfNull(webApi);
+            var response = webApi.WebAppInfoResponse;
+            var webAppInfo = response?.WebAppInfo ?? throw new ArgumentNullException("WebAppInfo");
+            ApplicationInfo = webApi.ApplicationInfo;
+            ScenarioCode = scenarioCode;
+            WebSessionID = webAppInfo.WebAppSessionId;
+            VekSessionID = vekSessionID;
+            ClientVersion = response.Version ?? ClientVersion;
+            ScenarioVersion = scenarioVersion?.ToString();
+            ClientDeviceInfo = webApi.ClientDeviceInfo;
+            ErrorMessage = errorMessage;
+        }
+        catch (Exception e)
+        {
+            SessionLogger.AddLogEntry(SessionLogType.WebApi, scenarioCode, e, nameof(SessionStartedAcknowledge));
+            throw;
+        }
+    }
+
     [Obsolete("Replaced by ApplicationInfo")]
     public Version? VekAppVersion { get; set; }
 

@@ -15,7 +15,7 @@ namespace VEK.Communication.WebApp;
 /// and processed feedback, XML over HTTP. Its operations resume on thread-pool threads, so a caller on the
 /// main thread may wait for them in place.
 /// </summary>
-public class WebApiV7 : WebApiBase
+public class WebApiV7 : WebApiBase, IWebApi
 {
     public static readonly Version SupportedVersion = new(7, 0);
 
@@ -87,14 +87,14 @@ public class WebApiV7 : WebApiBase
     }
 
     /// <summary>Sends nothing: the caller must say whether the session was launched from the web application.</summary>
-    public Task<(bool, string?)> SendSessionStartedAsync(ISessionStartedAcknowledge sessionStartedAcknowledge) =>
-        Task.FromException<(bool, string?)>(new NotImplementedException("Use the overload and specify if WebLogin was used."));
+    public Task<(bool Success, string? Response)> SendSessionStartedAsync(ISessionStartedAcknowledge sessionStartedAcknowledge) =>
+        Task.FromException<(bool Success, string? Response)>(new NotImplementedException("Use the overload and specify if WebLogin was used."));
 
     /// <summary>
     /// Tells the web application that the session started: by POST for a session begun on the headset, by
     /// PUT of the web-app session for one launched from it (<paramref name="webLogin"/>). Waits for the reply.
     /// </summary>
-    public (bool, string?) SendSessionStarted(ISessionStartedAcknowledge sessionStartedAcknowledge, bool webLogin)
+    public (bool Success, string? Response) SendSessionStarted(ISessionStartedAcknowledge sessionStartedAcknowledge, bool webLogin)
     {
         SessionLogger.AddLogEntry(SessionLogType.Session, SessionEventType.Info, "WebApi.SendSessionStartedAsync", "Send session started acknowledge.");
         if (!Initialized)
@@ -133,13 +133,16 @@ public class WebApiV7 : WebApiBase
     }
 
     /// <summary>
-    /// Uploads a feedback document, keeping its backup in "unsent" until the web application accepts it.
-    /// True only for a success status with a reply "OK"; every failure leaves the backup in place.
+    /// Uploads the session's feedback document, keeping its backup in "unsent" until the web application
+    /// accepts it. True only for a success status with a reply "OK"; every failure leaves the backup in place.
     /// </summary>
-    internal async Task<(bool, IFeedbackResponse)> SendFeedbackAsync(string feedbackData, string? scenarioCode)
+    public async Task<(bool Success, IFeedbackResponse? Response)> SendFeedbackDataAsync(ISessionFeedback sessionFeedback)
     {
+        ArgumentNullException.ThrowIfNull(sessionFeedback);
+        var feedbackData = sessionFeedback.SerializeXml();
+        var scenarioCode = sessionFeedback.Scenario?.ScenarioCode;
         var backup = SaveFeedbackBackup(scenarioCode, feedbackData);
-        var webAppInfo = WebAppInfoResponse?.WebAppInfo ?? throw new InvalidOperationException(NoWebAppInfo);
+        var webAppInfo = WebAppInfoResponse?.WebAppInfo ?? sessionFeedback.WebAppInfo ?? throw new InvalidOperationException(NoWebAppInfo);
         var (success, reply) = await SendAsync(CreateUri(webAppInfo.Host, webAppInfo.EndPoint ?? string.Empty).Uri, feedbackData, HttpMethod.Post).ConfigureAwait(false);
         var response = FeedbackResponse.DeserializeXml(reply);
         SaveDebugLog("SessionFeedback", scenarioCode, webAppInfo.Host, webAppInfo.EndPoint, feedbackData, reply);
@@ -150,7 +153,7 @@ public class WebApiV7 : WebApiBase
     }
 
     /// <summary>Uploads a document that is already text; no backup is kept. True only for a success status with a reply "OK".</summary>
-    public async Task<(bool, IFeedbackResponse)> SendFeedbackFileAsync(string xmlData, string scenarioCode)
+    public async Task<(bool Success, IFeedbackResponse? Response)> SendFeedbackFileAsync(string xmlData, string scenarioCode)
     {
         if (string.IsNullOrEmpty(xmlData))
             throw new ArgumentNullException(nameof(xmlData));
@@ -172,7 +175,7 @@ public class WebApiV7 : WebApiBase
     }
 
     /// <summary>The web application's processed feedback of <see cref="VekSessionID"/>.</summary>
-    public Task<(bool, string?)> GetProcessedFeedbackAsync()
+    public Task<(bool Success, string? Response)> GetProcessedFeedbackAsync()
     {
         if (!Initialized)
             throw new InvalidOperationException(NotInitialized);
@@ -229,7 +232,7 @@ public class WebApiV7 : WebApiBase
     /// A GET, tried up to three times until the status is exactly 200; otherwise the text is the reason
     /// phrase. Transport failures and time-outs end the call.
     /// </summary>
-    private async Task<(bool, string?)> GetAsync(Uri address)
+    private async Task<(bool Success, string? Response)> GetAsync(Uri address)
     {
         if (!Initialized)
             throw new InvalidOperationException(NotInitialized);
