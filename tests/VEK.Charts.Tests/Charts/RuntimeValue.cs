@@ -1,17 +1,22 @@
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Engine;
-using VEK.Definitions.Types;
+using VEK.Engine.Common.ScenarioModels;
 
 namespace VEK.Charts.Tests.Charts;
 
 /// <summary>A physiology value of the running engine as charts read it: association, name and current value.</summary>
-internal sealed class RuntimeValue(string association, string name, object? actualValue) : IRuntimePhysiologyItem
+internal sealed class RuntimeValue : PhysiologyItemModel, IRuntimePhysiologyItem
 {
-    public string? Association { get; set; } = association;
+    public RuntimeValue(string association, string name, object? actualValue)
+    {
+        Association = association;
+        Name = name;
+        ActualValue = actualValue;
+    }
 
-    public string? Name { get; set; } = name;
+    public string? Association { get; set; }
 
-    public object? ActualValue { get; set; } = actualValue;
+    public object? ActualValue { get; set; }
 
     public bool IsDrifting => false;
 
@@ -22,30 +27,6 @@ internal sealed class RuntimeValue(string association, string name, object? actu
     public float? HealthStatus => null;
 
     public ILinearFunction? CombinedPhysiologyFunction { get; set; }
-
-    public string? Unit { get; set; }
-
-    public object? Worst { get; set; }
-
-    public object? Starting { get; set; }
-
-    public object? Normal { get; set; }
-
-    public Range<float>? Fluctuation { get; set; }
-
-    public Range<float>? Range { get; set; }
-
-    public Range<float>? Material { get; set; }
-
-    public IAppearance? Appearance { get; set; }
-
-    public int Precision { get; set; }
-
-    public VEK.Definitions.Enumerations.PhysiologyValueAttributes PhysiologyOptions { get; set; }
-
-    public List<string> CancellingActions { get; set; } = [];
-
-    public object? Expression { get; set; }
 
     public bool IsRunning { get; set; }
 
