@@ -9,7 +9,7 @@ namespace VEK.Charts.Tests.Charts;
 
 public class ChartDataTests
 {
-    private static TestChart NewChart() => new() { Clock = ChartFixtures.Clock(), Scenario = ChartFixtures.Scenario() };
+    private static RecordingChart NewChart() => new() { Clock = ChartFixtures.Clock(), Scenario = ChartFixtures.Scenario() };
 
     [Fact]
     [UseCulture("de-DE")]

@@ -194,7 +194,7 @@ public class ChartItemUpdateTests
     [Fact]
     public void ArgumentsAreCheckedOnlyOnAChartWithData()
     {
-        var empty = new TestChart();
+        var empty = new RecordingChart();
         empty.UpdateChartItem(null, null, 1, null, Morning, TimeSpan.Zero, null, MedicationStatus.None, null, []);
         Assert.Equal(0, empty.Updates);
 
@@ -262,6 +262,6 @@ public class ChartItemUpdateTests
         chart.RemoveGivenItem(null);
         Assert.Equal(["ONDAN001"], chart.ListItems.Descendants("Given").Select(given => (string?)given.Attribute("Code")));
         Assert.Equal(3, chart.Updates);
-        new TestChart().RemoveGivenItem("PARAC001");
+        new RecordingChart().RemoveGivenItem("PARAC001");
     }
 }

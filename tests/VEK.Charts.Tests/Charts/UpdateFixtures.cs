@@ -37,9 +37,9 @@ internal static class UpdateFixtures
         Actions.Single(action => action.Code == code || action.Responses.Any(response => response.Code == code));
 
     /// <summary>A chart over the given rows (XML of "Item" elements) and, optionally, physiology groups and properties.</summary>
-    public static TestChart Chart(string rows, string options = "", string patientContent = "")
+    public static RecordingChart Chart(string rows, string options = "", string patientContent = "")
     {
-        var chart = new TestChart
+        var chart = new RecordingChart
         {
             Scenario = ChartFixtures.Scenario(),
             AutoPopulate = options.Contains("auto"),
@@ -54,7 +54,7 @@ internal static class UpdateFixtures
         return chart;
     }
 
-    public static void Apply(TestChart chart, Step step, List<string>? signingActions = null)
+    public static void Apply(RecordingChart chart, Step step, List<string>? signingActions = null)
     {
         var action = ActionOf(step.Code);
         chart.UpdateChartItem(Player, step.Code, step.Ordinal, action.ActionTitle, Morning.AddMinutes(step.Minute),

@@ -4,9 +4,9 @@ using VEK.Definitions.Interfaces.Engine;
 namespace VEK.Charts.Tests.Charts;
 
 /// <summary>A chart type that names the patient in a variable and counts its hooks and update events.</summary>
-internal sealed class TestChart : InpatientChart
+internal sealed class RecordingChart : InpatientChart
 {
-    public TestChart()
+    public RecordingChart()
     {
         OnInpatientChartUpdated += (_, _) => Updates++;
     }
