@@ -65,6 +65,7 @@ public class ScenarioModel : IScenario, IXmlSerializable
         DependencyContainer.Register<IActor, ActorModel>(LifeCycle.Instance);
         DependencyContainer.Register<IScenarioEventData, ScenarioEventModel>(LifeCycle.Instance);
         DependencyContainer.Register<IPhysiologyChange, PhysiologyChangeModel>(LifeCycle.Instance);
+        DependencyContainer.Register<IPhysiologyChangeItem, PhysiologyChangeItemModel>(LifeCycle.Instance);
         DependencyContainer.Register<IScenarioAction, ScenarioActionModel>(LifeCycle.Instance);
         DependencyContainer.Register<IDialogueItem, DialogueItemModel>(LifeCycle.Instance);
         DependencyContainer.Register<ICompoundAction, CompoundActionModel>(LifeCycle.Instance);
