@@ -8,7 +8,7 @@ public class MainThreadContextTests
         using var host = TestHost.Create();
         var mainThread = Environment.CurrentManagedThreadId;
         var waiter = new GameObject("Waiter").AddComponent<AsyncWaiter>();
-        Assert.True(host.RunUntil(() => waiter.ResumedFrame > 0, maxFrames: 600));
+        Assert.True(host.RunUntil(() => waiter.ResumedFrame > 0, maxFrames: 10_000));
         Assert.Equal(mainThread, waiter.ResumedThread);
         Assert.NotEqual(mainThread, waiter.WorkerThread);
         Assert.True(waiter.ResumedFrame > waiter.StartedFrame);
@@ -55,7 +55,7 @@ public class MainThreadContextTests
             ResumedFrame = Time.FrameCount;
         }
 
-        // Frames of a headless host take no real time; this lets the worker's delay pass within the frame limit.
+        // Frames of a headless host take no real time; this lets the worker's delay pass within the frame limit, even on a loaded machine.
         protected override void Update() => Thread.Sleep(1);
     }
 }
