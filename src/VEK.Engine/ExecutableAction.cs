@@ -21,6 +21,8 @@ public class ExecutableAction : MenuNode, IExecutableAction
     [JsonProperty("IsVisible")]
     private bool isVisible;
 
+    // Read back from the session state as it was stored, without recomputing the visibility.
+    [JsonProperty("ExecutionCount")]
     private int executionCount;
 
     public ExecutableAction()
@@ -50,6 +52,7 @@ public class ExecutableAction : MenuNode, IExecutableAction
     public bool IsResponseRequired { get; set; }
 
     /// <summary>Executions that count for this island; a new value recomputes the visibility.</summary>
+    [JsonIgnore]
     public int ExecutionCount
     {
         get => executionCount;

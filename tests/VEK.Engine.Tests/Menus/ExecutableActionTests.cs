@@ -216,4 +216,19 @@ public class ExecutableActionTests
 
         Assert.Equal(applies, MenuFixture.Action(scenarioAction).ShouldApplyEmotionalChange());
     }
+
+    [Fact]
+    public void The_session_state_keeps_visibility_and_count_as_stored_and_leaves_out_the_title()
+    {
+        var action = MenuFixture.Action();
+        action.ExecutionCount = 1;
+        action.ChangeVisibility(Self, "ALWAYS");
+        var settings = new Newtonsoft.Json.JsonSerializerSettings { TypeNameHandling = Newtonsoft.Json.TypeNameHandling.Auto };
+
+        var json = Newtonsoft.Json.JsonConvert.SerializeObject(action, settings);
+        var restored = Newtonsoft.Json.JsonConvert.DeserializeObject<ExecutableAction>(json, settings)!;
+
+        Assert.DoesNotContain("\"Title\"", json, StringComparison.Ordinal);
+        Assert.Equal((1, true, "ACTST010"), (restored.ExecutionCount, restored.GetIsVisible(null), restored.ScenarioAction?.Code));
+    }
 }
