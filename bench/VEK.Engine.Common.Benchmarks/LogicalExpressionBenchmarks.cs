@@ -1,0 +1,63 @@
+using System.Globalization;
+using BenchmarkDotNet.Attributes;
+using VEK.Engine.Common.LogicalExpressions;
+using VEK.Engine.Common.LogicalExpressions.Nodes;
+
+namespace VEK.Engine.Common.Benchmarks;
+
+/// <summary>
+/// The engine feeds every executed action, response and physiology tick (10 Hz) into every tree and reads the
+/// states back: feeding and reading a tree of 100 leaves must stay cheap and allocate nothing.
+/// </summary>
+[MemoryDiagnoser]
+public class LogicalExpressionBenchmarks
+{
+    private static readonly object Count = 3;
+    private static readonly object HeartRate = 121f;
+
+    private readonly string expression = string.Join(" ", Enumerable.Range(0, 100).Select(Leaf));
+
+    private LogicalNode tree = null!;
+
+    [GlobalSetup]
+    public void Setup() => tree = Parse();
+
+    [Benchmark]
+    public LogicalNode Parse()
+    {
+        using var tokenizer = new Tokenizer(ExpressionType.LogicalExpression, expression);
+        return new Parser(tokenizer.Tokenize()).ParseBoolean();
+    }
+
+    [Benchmark]
+    public bool SetActionAndRead()
+    {
+        tree.SetValue("ACMED042", Count);
+        return tree.NodeState;
+    }
+
+    [Benchmark]
+    public bool SetPhysiologyAndRead()
+    {
+        tree.SetValue("Monitor.HR95", HeartRate);
+        return tree.NodeState;
+    }
+
+    [Benchmark]
+    public DateTime TriggerTime() => tree.GetTriggerTime();
+
+    // Runs of OR and AND with a group, a NOT, response codes and physiology leaves, as scenario files mix them.
+    private static string Leaf(int index)
+    {
+        var join = index == 0 ? "" : index % 10 == 0 ? "AND " : "OR ";
+        var leaf = (index % 5) switch
+        {
+            0 => "ACMED" + index.ToString("000", CultureInfo.InvariantCulture),
+            1 => "NOT ACMED" + index.ToString("000", CultureInfo.InvariantCulture),
+            2 => "ACMED" + index.ToString("000", CultureInfo.InvariantCulture) + "R1",
+            3 => "Monitor.HR" + index.ToString(CultureInfo.InvariantCulture) + " > 120",
+            _ => "(ACMED" + index.ToString("000", CultureInfo.InvariantCulture) + " >= 2)",
+        };
+        return join + leaf;
+    }
+}
