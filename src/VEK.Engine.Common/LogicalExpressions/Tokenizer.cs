@@ -144,7 +144,7 @@ public sealed class Tokenizer : IDisposable
 
     private static bool IsSymbolOrPunctuation(char character) => char.IsSymbol(character) || char.IsPunctuation(character);
 
-    private static bool IsKeywordCharacter(char character)
+    internal static bool IsKeywordCharacter(char character)
         => char.IsLetterOrDigit(character) || character is '*' or '?' or '.' or ':' or '`' or '_' or '|';
 
     private char Read()
