@@ -33,19 +33,19 @@ public class VekDataModel<T> : IXmlSerializable where T : class
 
     public string? ScenarioOptions { get; private set; }
 
-    public static VekDataModel<T> LoadXml(string filePath, CultureInfo culture, ScenarioTypes scenarioTypes, string scenarioOptions)
+    public static VekDataModel<T> LoadXml(string filePath, CultureInfo? culture, ScenarioTypes scenarioTypes, string? scenarioOptions)
     {
         using var stream = new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.Read);
         return LoadXml(stream, culture, scenarioTypes, scenarioOptions);
     }
 
-    public static VekDataModel<T> LoadXml(Stream stream, CultureInfo culture, ScenarioTypes scenarioTypes, string scenarioOptions)
+    public static VekDataModel<T> LoadXml(Stream stream, CultureInfo? culture, ScenarioTypes scenarioTypes, string? scenarioOptions)
     {
         using var reader = XmlReader.Create(stream, Settings());
         return Load(reader, culture, scenarioTypes, scenarioOptions);
     }
 
-    public static VekDataModel<T> LoadXml(TextReader textReader, CultureInfo culture, ScenarioTypes scenarioTypes, string scenarioOptions)
+    public static VekDataModel<T> LoadXml(TextReader textReader, CultureInfo? culture, ScenarioTypes scenarioTypes, string? scenarioOptions)
     {
         using var reader = XmlReader.Create(textReader, Settings());
         return Load(reader, culture, scenarioTypes, scenarioOptions);
@@ -105,7 +105,7 @@ public class VekDataModel<T> : IXmlSerializable where T : class
         return settings;
     }
 
-    private static VekDataModel<T> Load(XmlReader reader, CultureInfo culture, ScenarioTypes scenarioTypes, string scenarioOptions)
+    private static VekDataModel<T> Load(XmlReader reader, CultureInfo? culture, ScenarioTypes scenarioTypes, string? scenarioOptions)
     {
         var model = new VekDataModel<T>
         {

@@ -96,12 +96,10 @@ public class ScenarioModel : IScenario, IXmlSerializable
                 return externalTitle;
             if (Islands.Count == 0)
                 return IslandsNotInitialized;
+            var title = PatientTitle(Islands, ScenarioCode);
             if (Islands.Count == 1 && Islands[0].Patients.Count == 0)
-                return WithCode(NoPatientTitle);
-            var name = Islands.Count == 1
-                ? Islands[0].Patients[0].PatientName.ToString()
-                : string.Format("{0} patient scenario", Islands.Sum(i => i.Patients.Count));
-            externalTitle = WithCode(name);
+                return title;
+            externalTitle = title;
             return externalTitle;
         }
         set => externalTitle = value;
@@ -296,7 +294,7 @@ public class ScenarioModel : IScenario, IXmlSerializable
                     ScenarioType = Enum.Parse<ScenarioTypes>(reader.ReadElementContentAsString());
                     break;
                 case "ScenarioOptions":
-                    ReadScenarioOptions(reader);
+                    ScenarioOptions |= ReadScenarioOption(reader);
                     break;
                 case "Menus":
                     ReadMenu(reader, island);
@@ -357,22 +355,40 @@ public class ScenarioModel : IScenario, IXmlSerializable
 
     public void WriteXml(XmlWriter writer) => throw new NotImplementedException();
 
-    private string WithCode(string title) => title + " [" + ScenarioCode + "]";
-
-    /// <summary>The first child names the options (or their number); the second, a row id, is dropped.</summary>
-    private void ReadScenarioOptions(XmlReader reader)
+    /// <summary>
+    /// The patient's name for one island, the number of patients for several, or the placeholder without a patient,
+    /// followed by the code in square brackets.
+    /// </summary>
+    internal static string PatientTitle(List<IIsland> islands, string? scenarioCode)
     {
+        var title = islands.Count switch
+        {
+            1 when islands[0].Patients.Count > 0 => islands[0].Patients[0].PatientName.ToString(),
+            > 1 => string.Format("{0} patient scenario", islands.Sum(island => island.Patients.Count)),
+            _ => NoPatientTitle,
+        };
+        return title + " [" + scenarioCode + "]";
+    }
+
+    /// <summary>
+    /// A "ScenarioOptions" row: the first child names the options (or their number); the second, a row id, is
+    /// dropped; the names of the children are not checked.
+    /// </summary>
+    internal static ScenarioOptions ReadScenarioOption(XmlReader reader)
+    {
+        var options = ScenarioOptions.None;
         var position = 0;
         DataSetRow.Read(reader, _ =>
         {
             if (position == 0)
-                ScenarioOptions |= Enum.Parse<ScenarioOptions>(reader.ReadElementContentAsString());
+                options = Enum.Parse<ScenarioOptions>(reader.ReadElementContentAsString());
             else if (position == 1)
                 reader.ReadElementContentAsInt();
             else
                 reader.Skip();
             position++;
         });
+        return options;
     }
 
     /// <summary>A menu row: a child of the menu its "ParentMenu_ID" names, else a top-level menu of the island.</summary>

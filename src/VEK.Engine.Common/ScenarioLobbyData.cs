@@ -1,0 +1,189 @@
+using System.Globalization;
+using System.Xml;
+using System.Xml.Schema;
+using System.Xml.Serialization;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Converters;
+using VEK.Definitions;
+using VEK.Definitions.Enumerations;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.ScenarioInfo;
+using VEK.Engine.Common.Helpers;
+using VEK.Engine.Common.ScenarioModels;
+using VEK.Engine.Helpers;
+
+namespace VEK.Engine.Common;
+
+/// <summary>
+/// The summary of a scenario that the lobby needs before the whole scenario is loaded, read from the scenario
+/// file itself: from JSON by the members it shares with the scenario record, from XML by the "Scenarios" row.
+/// </summary>
+[XmlRoot("Scenarios", Namespace = DataSetRow.Namespace)]
+public class ScenarioLobbyData : IScenarioLobbyData, IXmlSerializable
+{
+    private static readonly JsonSerializerSettings writeSettings = new()
+    {
+        Formatting = Newtonsoft.Json.Formatting.Indented,
+        TypeNameHandling = TypeNameHandling.None,
+        Converters = [new VersionConverter(), new CultureInfoJsonConverter()],
+    };
+
+    // Without type names the records behind the interfaces of islands are the ones the scenario reader makes.
+    private static readonly JsonSerializerSettings readSettings = new()
+    {
+        TypeNameHandling = TypeNameHandling.None,
+        SerializationBinder = VekSerializationBinder.Instance,
+        ContractResolver = new VekConcreteTypeContractResolver(new Dictionary<Type, Type>(VekConcreteTypeContractResolver.ConcreteTypeMap)
+        {
+            [typeof(IIsland)] = typeof(IslandModel),
+        }),
+        Converters = [new VersionConverter(), new CultureInfoJsonConverter()],
+    };
+
+    private string? externalTitle;
+
+    public ScenarioLobbyData()
+    {
+        DependencyContainer.Register<IScenarioEventData, ScenarioEventModel>(LifeCycle.Instance);
+    }
+
+    public string? ScenarioCode { get; set; }
+
+    public Version? ScenarioVersion { get; set; }
+
+    public CultureInfo? Culture { get; set; }
+
+    /// <summary>
+    /// The set title, or one computed at the first read and kept: the patient's name for one island, the number
+    /// of patients for several, a placeholder without a patient; each followed by the code in square brackets.
+    /// </summary>
+    public string Title
+    {
+        get
+        {
+            if (string.IsNullOrEmpty(externalTitle))
+                externalTitle = ScenarioModel.PatientTitle(Islands, ScenarioCode);
+            return externalTitle;
+        }
+        set => externalTitle = value;
+    }
+
+    public string? InternalTitle { get; set; }
+
+    public string? Description { get; set; }
+
+    public Version? Version { get; set; }
+
+    public string? Environment { get; set; }
+
+    public int MinPlayerCount { get; set; }
+
+    public TimeSpan PlayTime { get; set; }
+
+    public TimeSpan DriftTime { get; set; }
+
+    public ScenarioTypes ScenarioType { get; set; } = ScenarioTypes.None;
+
+    public ScenarioOptions ScenarioOptions { get; set; } = ScenarioOptions.None;
+
+    public DateTime ReleaseDate { get; set; }
+
+    public List<CultureInfo> Locales { get; set; } = [];
+
+    public List<IIsland> Islands { get; set; } = [];
+
+    public List<IActor> Actors { get; set; } = [];
+
+    public string? ScenarioFileName { get; set; }
+
+    public List<IActor> GetSelectableActors() => Actors.Where(actor => actor.IsSelectable).ToList();
+
+    public XmlSchema? GetSchema() => null;
+
+    /// <summary>Reads the "Scenarios" row of a scenario data set into one island.</summary>
+    public void ReadXml(XmlReader reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        var island = DependencyContainer.CreateInstance<IIsland>();
+        Islands.Add(island);
+        reader.MoveToContent();
+        if (reader.LocalName != "Scenarios")
+            throw new Exception(reader.LocalName + " is not a valid scenario file.");
+        DataSetRow.Read(reader, name =>
+        {
+            switch (name)
+            {
+                case "Title":
+                    InternalTitle = reader.ReadElementContentAsString();
+                    break;
+                case "ScenarioCode":
+                    ScenarioCode = reader.ReadElementContentAsString();
+                    break;
+                case "Description":
+                    Description = reader.ReadElementContentAsString();
+                    break;
+                case "Version":
+                    Version = ParseVersion(reader.ReadElementContentAsString());
+                    break;
+                case "MinPlayerCount":
+                    MinPlayerCount = reader.ReadElementContentAsInt();
+                    break;
+                case "LanguageCode":
+                    Culture = new CultureInfo(reader.ReadElementContentAsString());
+                    break;
+                case "Environment":
+                    Environment = reader.ReadElementContentAsString();
+                    break;
+                case "PlayTime":
+                    PlayTime = reader.ReadElementContentAsString().ParseXmlDuration();
+                    break;
+                case "DriftTime":
+                    DriftTime = reader.ReadElementContentAsString().ParseXmlDuration();
+                    break;
+                case "ChangeDate":
+                    ReleaseDate = XmlConvert.ToDateTime(reader.ReadElementContentAsString(), XmlDateTimeSerializationMode.RoundtripKind);
+                    break;
+                case "ScenarioType":
+                    ScenarioType = Enum.Parse<ScenarioTypes>(reader.ReadElementContentAsString());
+                    break;
+                case "Island":
+                    island.Template = reader.ReadElementContentAsString();
+                    break;
+                case "ButtonLayout":
+                    var layout = reader.ReadElementContentAsString();
+                    island.ButtonLayout = layout.Length == 0 ? IslandModel.DefaultButtonLayout : layout;
+                    break;
+                case "ScenarioOptions":
+                    ScenarioOptions |= ScenarioModel.ReadScenarioOption(reader);
+                    break;
+                case "Actors":
+                    var actor = DataSetRow.ReadRecord<IActor>(reader);
+                    Actors.Add(actor);
+                    island.Actors.Add(actor);
+                    break;
+                case "Patients":
+                    var patient = new PatientModel();
+                    patient.ReadXml(reader);
+                    island.Patients.Add(patient);
+                    break;
+                default:
+                    reader.Skip();
+                    break;
+            }
+        });
+    }
+
+    public void WriteXml(XmlWriter writer) => throw new NotImplementedException();
+
+    public string Serialize() => JsonConvert.SerializeObject(this, writeSettings);
+
+    public static ScenarioLobbyData Deserialize(string input) =>
+        JsonConvert.DeserializeObject<ScenarioLobbyData>(input, readSettings)
+        ?? throw new JsonSerializationException("The text holds no lobby data.");
+
+    public override string ToString() => ScenarioCode + " - " + Title;
+
+    /// <summary>A whole number n is version n.0; anything else is version text.</summary>
+    private static Version ParseVersion(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var major) ? new Version(major, 0) : Version.Parse(text);
+}
