@@ -1,0 +1,75 @@
+using System.Globalization;
+using Newtonsoft.Json;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.Engine;
+using VEK.Engine.Common.LogicalExpressions;
+using VEK.Engine.Common.LogicalExpressions.Nodes;
+using VEK.Engine.Common.LogicalExpressions.Tokens;
+
+namespace VEK.Engine.Events;
+
+/// <summary>An event that fires each time its physiology condition turns from false to true.</summary>
+public class PhysiologyValueEvent : ScenarioEventBase
+{
+    // The monitor and emotion updates may reach the event on two timer threads at once.
+    [JsonIgnore]
+    private readonly object updateLock = new();
+
+    /// <summary>The parsed condition.</summary>
+    public ILogicalNode? LogicalExpression { get; set; }
+
+    /// <summary>A new event with the data's condition parsed; a condition of the wrong shape is an error.</summary>
+    public static PhysiologyValueEvent Create(IScenarioEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        var physiologyEvent = new PhysiologyValueEvent();
+        physiologyEvent.CopyFrom(eventData);
+        var expression = eventData.Expression ?? string.Empty;
+        List<Token> tokens;
+        using (var tokenizer = new Tokenizer(ExpressionType.Physiology, expression))
+            tokens = tokenizer.Tokenize();
+        if (!Tokenizer.BooleanSyntaxCheck(tokens, out var errorMessage))
+            throw new Exception(string.Format(CultureInfo.InvariantCulture, "Evaluation for {0} failed. {1}", expression, errorMessage));
+        physiologyEvent.LogicalExpression = new Parser(tokens).ParseBoolean();
+        return physiologyEvent;
+    }
+
+    /// <summary>
+    /// Feeds the items that the condition names into it and fires when it has come to hold. Items missing from
+    /// the list leave their values as they were.
+    /// </summary>
+    public void UpdatePhysiology(List<IRuntimePhysiologyItem> patientPhysiology)
+    {
+        ArgumentNullException.ThrowIfNull(patientPhysiology);
+        if (LogicalExpression is not { } expression)
+            return;
+        bool fire;
+        lock (updateLock)
+        {
+            SetValues(expression, patientPhysiology);
+            var holds = expression.NodeState;
+            fire = holds && !IsEventFired;
+            IsEventFired = holds;
+        }
+        if (fire)
+            FireScenarioEvent(this, IslandIndex, ActionCode);
+    }
+
+    private static void SetValues(ILogicalNode node, List<IRuntimePhysiologyItem> items)
+    {
+        switch (node)
+        {
+            case OperatorNode operatorNode:
+                foreach (var child in operatorNode.Nodes)
+                    SetValues(child, items);
+                break;
+            case PhysiologyTriggerNode { NodeExpression: PhysiologyTriggerExpression trigger } triggerNode:
+                var item = items.SingleOrDefault(i =>
+                    string.Equals(i.Association, trigger.Association, StringComparison.Ordinal)
+                    && string.Equals(i.Name, trigger.ItemName, StringComparison.Ordinal));
+                if (item is not null)
+                    triggerNode.SetValue(trigger.Name, item.ActualValue);
+                break;
+        }
+    }
+}
