@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Newtonsoft.Json;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces.Charts;
@@ -65,8 +66,11 @@ public interface IIslandManager : IEngineControl
     /// <summary>Removes each of these locks, kept or not, without raising the event.</summary>
     void ReleaseMenuLocks(MenuLocks menuLocks);
 
-    /// <summary>The monitors switched on, by name.</summary>
-    Dictionary<string, IPatientMonitor> ActiveMonitors { get; set; }
+    /// <summary>
+    /// The monitors switched on, by name. A concurrent map: playlist commands add monitors while the scenario
+    /// clock reports their times on its timer thread.
+    /// </summary>
+    ConcurrentDictionary<string, IPatientMonitor> ActiveMonitors { get; set; }
 
     /// <summary>Every action available on the island.</summary>
     List<IExecutableAction> ExecutableIslandActions { get; set; }
