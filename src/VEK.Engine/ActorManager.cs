@@ -47,7 +47,7 @@ public class ActorManager : IActorManager
             ?? throw new InvalidOperationException("The island of the actor has no scenario.");
         var islandIndex = (islandManager.Island ?? throw new InvalidOperationException("The island of the actor has not been set up.")).Index;
         // An absent character takes the events that name none.
-        var events = scenario.Events.Where(e => e.IslandIndex == islandIndex && e.CharacterID == actor.Character).ToList();
+        var events = scenario.Events.Where(e => e.IslandIndex == islandIndex && Events.EventManager.IsSameOwner(e.CharacterID, actor.Character)).ToList();
         EventManager = DependencyContainer.CreateInstance<IEventManager>();
         EventManager.Initialize(events, scenario.PlayTime, islandIndex, null, actor.Character);
         EventManager.OnScenarioEvent += EventManager_OnScenarioEvent;

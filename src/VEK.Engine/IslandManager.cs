@@ -8,6 +8,7 @@ using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Charts;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Common;
+using VEK.Engine.Events;
 using VEK.Engine.Helpers;
 using VEK.Engine.Menus;
 
@@ -41,6 +42,7 @@ public class IslandManager : IIslandManager
         DependencyContainer.Register<ISelectableMenu, SelectableMenu>(LifeCycle.Instance);
         DependencyContainer.Register<IMultipleChoiceSequence, MultipleChoiceSequence>(LifeCycle.Instance);
         DependencyContainer.Register<IMultipleChoiceDialog, MultipleChoiceDialog>(LifeCycle.Instance);
+        DependencyContainer.Register<IEventManager, EventManager>(LifeCycle.Instance);
         DependencyContainer.Register<IActorManager, ActorManager>(LifeCycle.Instance);
         EventManager = DependencyContainer.CreateInstance<IEventManager>();
     }

@@ -52,11 +52,28 @@ internal sealed class IslandBench : IDisposable
     /// <summary>The island of that index, set up on a scenario manager of its own that lists it.</summary>
     public static RecordingIslandManager Island(IScenario scenario, int islandIndex = 1)
     {
-        var scenarioManager = new TestScenarioManager(scenario, Player);
+        var islands = new List<IIslandManager>();
+        var scenarioManager = Stub.Of<IScenarioManager>(
+            (nameof(IScenarioManager.Scenario), scenario), (nameof(IScenarioManager.Player), Player), (nameof(IScenarioManager.IslandManagers), islands));
         var island = new RecordingIslandManager();
         island.Initialize(scenarioManager, islandIndex);
-        scenarioManager.IslandManagers.Add(island);
+        islands.Add(island);
         return island;
+    }
+
+    /// <summary>An executed action that notes its control operations in the journal.</summary>
+    public static IActionManager ActionManager()
+    {
+        var actionManager = Stub.Of<IActionManager>();
+        foreach (var operation in new[] { "Stop", "Suspend", "Resume", "Restore" })
+            Stub.Behind(actionManager).On(operation, _ => Note("action " + operation));
+        return actionManager;
+    }
+
+    private static object? Note(string entry)
+    {
+        Journal.Note(entry);
+        return null;
     }
 
     public void Dispose()

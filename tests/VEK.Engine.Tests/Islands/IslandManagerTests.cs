@@ -99,7 +99,7 @@ public class IslandManagerTests
         using var bench = new IslandBench();
         var island = IslandBench.Island(IslandBench.Demo());
         island.ActorManagers = [island.ActorManagers[0]];
-        island.ActionManagers = [new RecordingActionManager()];
+        island.ActionManagers = [IslandBench.ActionManager()];
 
         island.Start();
         island.Suspend();
