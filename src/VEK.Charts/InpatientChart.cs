@@ -84,6 +84,13 @@ public abstract class InpatientChart : IInpatientChart
 
     public List<IReportViewer> Viewers { get; set; } = [];
 
+    /// <summary>The culture of the texts a person reads on the chart: the chart's own, else the current one.</summary>
+    protected CultureInfo DisplayCulture => Culture ?? CultureInfo.CurrentCulture;
+
+    /// <summary>Makes <paramref name="elementId"/>'s variable the one effect given.</summary>
+    protected void SetVariable(string elementId, ElementEffectType effectType, object? value, string? name = null) =>
+        Variables[elementId] = [new ElementEffect(ElementIdentificationType.Id, effectType, name, value)];
+
     /// <summary>Fills <see cref="Variables"/> from the chart data; nothing in the base.</summary>
     public virtual void AddVariables()
     {
@@ -456,7 +463,8 @@ public abstract class InpatientChart : IInpatientChart
         return new TimeSpan(0, slot, 0);
     }
 
-    private IScenario? GetScenario() =>
+    /// <summary>The running scenario: the one set on the chart, else the engine's registered one.</summary>
+    protected IScenario? GetScenario() =>
         Scenario ??= DependencyContainer.IsRegistered<IScenario>() ? DependencyContainer.GetInstance<IScenario>() : null;
 
     private void WriteChartRecord(IInpatientChartData chartData, IPatient patient, XElement xeChart, XElement xePatient, DateTimeOffset now)

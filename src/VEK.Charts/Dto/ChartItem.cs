@@ -20,4 +20,19 @@ public class ChartItem : IChartItem, IXmlSerializable
     public virtual void ReadXml(XmlReader reader) => throw new NotImplementedException();
 
     public virtual void WriteXml(XmlWriter writer) => throw new NotImplementedException();
+
+    /// <summary>Writes an "Actions" element with one "Action" (code and ordinal) per trigger; nothing without a list.</summary>
+    protected void WriteTriggers(XmlWriter writer)
+    {
+        if (Triggers is null)
+            return;
+        writer.WriteStartElement("Actions");
+        foreach (var trigger in Triggers)
+        {
+            writer.WriteStartElement("Action");
+            trigger.WriteXml(writer);
+            writer.WriteEndElement();
+        }
+        writer.WriteEndElement();
+    }
 }

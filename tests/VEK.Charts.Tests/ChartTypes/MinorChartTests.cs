@@ -1,0 +1,72 @@
+using System.Xml.Linq;
+using VEK.Charts.Dto;
+using VEK.Engine.Common.ScenarioModels;
+using VEK.Charts.Tests.Charts;
+using static VEK.Charts.Tests.ChartTypes.Pages;
+
+namespace VEK.Charts.Tests.ChartTypes;
+
+public class MinorChartTests
+{
+    [Fact]
+    public void AnUnknownChartShowsTheFallbackPageNamingTheChartAskedFor()
+    {
+        var chart = Generate(new UnsupportedChart { ChartName = "fancy_chart" }, new InpatientChartDataModel { TemplateName = "fancy_chart" });
+        var svg = SvgOf(chart.GenerateChart());
+        Assert.Equal("fancy_chart", TextOf(svg, "chart-name"));
+        Assert.Equal("chart_not_supported", chart.ChartName);
+        Assert.Equal((565f, 800f), (chart.Width, chart.Height));
+    }
+
+    [Fact]
+    public void TheAccumulatedVitalsPageIsTheTemplateAsStoredUnlessItsVariablesAreMade()
+    {
+        var chart = Generate(new AccumulatedVitalsChart { ChartName = "accumulated_vitals_chart" }, ChartFixtures.DrugChart());
+        Assert.Null(chart.InputData);
+        var stored = chart.GenerateChart();
+        Assert.Contains("<span id=\"patient_name\">Patient</span> (<span id=\"patient_id\">-</span>)", stored);
+        Assert.Equal((565f, 800f), (chart.Width, chart.Height));
+
+        chart.AddVariables();
+        Assert.Contains("<span id=\"patient_name\">Sample Patient</span> (<span id=\"patient_id\">666</span>)", chart.GenerateChart());
+    }
+
+    [Fact]
+    public void TheOralFluidChallengePageIsTheStylesheetsOutputAtTheDefaultSize()
+    {
+        var data = new OralFluidChallengeChartData { TemplateName = "oral_fluid_challenge_chart" };
+        data.InitializeDefaultData();
+        var chart = new OralFluidChallenge { ChartName = "oral_fluid_challenge_chart", InputData = XDocument.Parse(data.SerializeXml()) };
+        Assert.Contains("<Item Name=\"item5\" Time=\"40\" Description=\"Reduced to 20ml\" Quantity=\"20\" Unit=\"ml\" Value=\"0.02\" Comment=\"Vomit - most/all of fluid\" />",
+            chart.InputData.ToString());
+
+        var page = chart.GenerateChart();
+        Assert.StartsWith("<html>", page.TrimStart());
+        Assert.Contains("<td>Vomit - most/all of fluid</td>", page);
+        Assert.Contains("<p>Total: 220 ml</p>", page);
+        Assert.Equal((565f, 800f), (chart.Width, chart.Height));
+    }
+
+    [Fact]
+    public void ASyringeLabelCarriesItsInstructionsInOrder()
+    {
+        var record = new InpatientChartDataModel
+        {
+            TemplateName = "qd_syringe_label",
+            ChartItems = [ChartFixtures.Row(new() { ["Name"] = "Morphine", ["Quantity"] = "10", ["Unit"] = "mg", ["Route"] = "IV" })],
+            LabelInstruction = new LabelInstructionModel { Summary = "Controlled drug", Instructions = ["Check the dose", "Check the patient", "Sign the register"] },
+        };
+        var chart = Generate(new SyringeLabel(), record);
+        var instructions = chart.InputData!.Root!.Element("Patient")!.Element("Instructions")!;
+        Assert.Equal("Controlled drug", (string?)instructions.Attribute("Summary"));
+        Assert.Equal(["Check the dose", "Check the patient", "Sign the register"], instructions.Elements("Instruction").Select(i => i.Value));
+
+        var page = chart.GenerateChart();
+        Assert.Contains("<div class=\"drug\">Morphine</div>", page);
+        Assert.Contains("<li>Check the dose</li>", page);
+        Assert.True(page.IndexOf("Check the patient", StringComparison.Ordinal) < page.IndexOf("Sign the register", StringComparison.Ordinal));
+        Assert.Equal((520f, 730f), (chart.Width, chart.Height));
+
+        Assert.Null(Generate(new SyringeLabel(), new InpatientChartDataModel { TemplateName = "qd_syringe_label" }).InputData!.Root!.Element("Patient")!.Element("Instructions"));
+    }
+}
