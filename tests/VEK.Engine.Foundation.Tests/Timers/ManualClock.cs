@@ -2,17 +2,22 @@ using VEK.Definitions.Types;
 
 namespace VEK.Engine.Foundation.Tests.Timers;
 
-/// <summary>A real clock that moves only when told, firing due timers on the calling thread in time order.</summary>
+/// <summary>
+/// A real clock that moves only when told, firing due timers on the calling thread in time order. Timers may be
+/// made and released on other threads meanwhile; a callback runs outside the clock's lock.
+/// </summary>
 internal sealed class ManualClock : IRealClock
 {
     private readonly List<ManualTimer> timers = [];
+    private long ticks;
 
-    public long Ticks { get; private set; }
+    public long Ticks => Interlocked.Read(ref ticks);
 
     public IPlatformTimer CreateTimer(Action elapsed)
     {
         var timer = new ManualTimer(this, elapsed);
-        timers.Add(timer);
+        lock (timers)
+            timers.Add(timer);
         return timer;
     }
 
@@ -21,13 +26,18 @@ internal sealed class ManualClock : IRealClock
         var end = Ticks + (long)Math.Round(milliseconds * TimeSpan.TicksPerMillisecond);
         while (true)
         {
-            var next = timers.Where(t => t.Enabled).MinBy(t => t.DueAt);
-            if (next is null || next.DueAt > end)
-                break;
-            Ticks = next.DueAt;
-            next.Fire();
+            ManualTimer? next;
+            lock (timers)
+            {
+                next = timers.Where(t => t.Enabled).MinBy(t => t.DueAt);
+                if (next is null || next.DueAt > end)
+                    break;
+                Interlocked.Exchange(ref ticks, next.DueAt);
+                next.Rearm();
+            }
+            next.Elapse();
         }
-        Ticks = end;
+        Interlocked.Exchange(ref ticks, end);
     }
 
     private sealed class ManualTimer(ManualClock clock, Action elapsed) : IPlatformTimer
@@ -65,16 +75,22 @@ internal sealed class ManualClock : IRealClock
 
         public bool AutoReset { get; set; } = true;
 
-        public void Fire()
+        /// <summary>Due again one interval on, or disabled when one-shot.</summary>
+        public void Rearm()
         {
             if (AutoReset)
                 DueAt += IntervalTicks;
             else
                 enabled = false;
-            elapsed();
         }
 
-        public void Dispose() => clock.timers.Remove(this);
+        public void Elapse() => elapsed();
+
+        public void Dispose()
+        {
+            lock (clock.timers)
+                clock.timers.Remove(this);
+        }
 
         private long IntervalTicks => (long)Math.Round(interval * TimeSpan.TicksPerMillisecond);
 
