@@ -33,7 +33,33 @@ internal sealed class PhysiologyBench : IDisposable
     public List<string> Texts(string itemCode) =>
         Log.Records.Select(r => r.Split(',', 4)).Where(f => f.Length == 4 && f[2] == itemCode).Select(f => f[3]).ToList();
 
-    public void Advance(TimeSpan simulationTime) => clock.Advance(simulationTime.TotalMilliseconds);
+    /// <summary>Simulation time moved so far, the scenario time of the items started at its beginning.</summary>
+    public TimeSpan Now { get; private set; }
+
+    public void Advance(TimeSpan simulationTime)
+    {
+        clock.Advance(simulationTime.TotalMilliseconds);
+        Now += simulationTime;
+    }
+
+    /// <summary>Moves time on in physiology ticks of 100 ms, ticking the items after each, as their manager does.</summary>
+    public void Run(TimeSpan duration, params RuntimePhysiologyItem[] items)
+    {
+        var end = Now + duration;
+        while (Now < end)
+        {
+            Advance(TimeSpan.FromMilliseconds(100));
+            foreach (var item in items)
+                item.UpdatePhysiology(Now);
+        }
+    }
+
+    /// <summary>Waits, a little at a time, for work that an item hands to the thread pool.</summary>
+    public static void WaitFor(Func<bool> condition)
+    {
+        if (!SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(10)))
+            throw new TimeoutException("The item did not get there.");
+    }
 
     public static PhysiologyItemModel Record(object? starting, object? worst, object? normal = null,
         PhysiologyValueAttributes options = PhysiologyValueAttributes.None, string name = "Heart Rate") => new()

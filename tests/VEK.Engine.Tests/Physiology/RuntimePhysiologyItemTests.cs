@@ -268,30 +268,30 @@ public sealed class RuntimePhysiologyItemTests : IDisposable
     {
         var item = PhysiologyBench.Item(PhysiologyBench.Record(100f, 50f, 120f), TenMinutes);
         item.Start();
-        using var stop = new CancellationTokenSource();
         var requests = Enumerable.Range(0, 4).Select(i => Task.Run(async () =>
         {
-            var n = 0;
-            while (!stop.IsCancellationRequested)
+            for (var n = 0; n < 150; n++)
             {
-                await item.AddPhysiologyChangeAsync(new ActionStub("ACTIO" + (i * 100 + n++ % 100).ToString("000"), "Oxygen"),
-                    PhysiologyBench.Change(n % 2 == 0 ? 0.5f : -0.5f), TimeSpan.Zero, TimeSpan.FromSeconds(30));
+                var action = new ActionStub("DRUGS" + (i * 150 + n).ToString("000"), n % 3 == 0 ? "Oxygen" : "Drugs");
+                await item.AddPhysiologyChangeAsync(action, PhysiologyBench.Change(n % 2 == 0 ? 0.5f : -0.5f), TimeSpan.Zero, TimeSpan.FromSeconds(30));
             }
         })).ToArray();
 
-        for (var i = 0; i < 300; i++)
+        var rounds = 0;
+        while (!requests.All(r => r.IsCompleted))
         {
             item.Suspend();
             item.Resume();
-            item.UpdatePhysiology(TimeSpan.FromSeconds(i));
-            if (i % 50 == 0)
+            item.UpdatePhysiology(TimeSpan.FromSeconds(rounds));
+            if (++rounds % 100 == 0)
             {
                 item.Stop();
                 item.Start();
             }
         }
-        stop.Cancel();
 
         await Task.WhenAll(requests);
+        item.Stop();
+        Assert.Empty(item.Changes);
     }
 }
