@@ -71,6 +71,7 @@ public partial class RuntimePhysiologyItem : RuntimePhysiologyItemBase
     public override bool IsDrifting => driftChange is not null;
 
     /// <summary>The appearance's status at the actual value, with the starting value as goal; none without an appearance.</summary>
+    [JsonIgnore]
     public override float? HealthStatus =>
         Appearance?.CalculateHealthStatus(ToSingle(ActualValue), ToSingle(Starting), ToSingle(Worst));
 

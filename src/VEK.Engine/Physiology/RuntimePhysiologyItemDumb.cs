@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Engine;
 
@@ -11,6 +12,7 @@ public class RuntimePhysiologyItemDumb : RuntimePhysiologyItemBase
 {
     public override bool IsDrifting => false;
 
+    [JsonIgnore]
     public override float? HealthStatus => null;
 
     /// <summary>Takes the record's values; the drift time is not used.</summary>

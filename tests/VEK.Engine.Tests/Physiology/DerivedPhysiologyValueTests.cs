@@ -190,10 +190,10 @@ public sealed class DerivedPhysiologyValueTests : IDisposable
 
         item.Start();
         item.UpdatePhysiology(TimeSpan.FromMinutes(5));
-        await item.AddPhysiologyChangeAsync(new ActionStub("TREAT001"), PhysiologyBench.Change(-0.5f), TimeSpan.Zero, TimeSpan.FromMinutes(1));
+        await item.AddPhysiologyChangeAsync(PhysiologyBench.Action("TREAT001"), PhysiologyBench.Change(-0.5f), TimeSpan.Zero, TimeSpan.FromMinutes(1));
         await item.AddPhysiologyChangeAsync(PhysiologyBench.Change(50, isAbsolute: true), TimeSpan.Zero, TimeSpan.FromMinutes(1));
         await item.AddPhysiologyStateChangeAsync("Arrest", PhysiologyBench.Change(0, isAbsolute: true), true);
-        await item.ResetPhysiologyAsync(new ActionStub("TREAT001"), TimeSpan.Zero, TimeSpan.FromSeconds(10));
+        await item.ResetPhysiologyAsync(PhysiologyBench.Action("TREAT001"), TimeSpan.Zero, TimeSpan.FromSeconds(10));
         await item.CancelDriftAsync();
         item.Stop();
 

@@ -79,6 +79,11 @@ internal sealed class PhysiologyBench : IDisposable
         return item;
     }
 
+    /// <summary>An executed action as an item reads it: its code, category and category command.</summary>
+    public static IExecutableAction Action(string code, string category = "", string command = "") =>
+        Stub.Of<IExecutableAction>((nameof(IExecutableAction.ScenarioAction),
+            new ScenarioActionModel { Code = code, ActionCategory = category, CategoryCommand = command }));
+
     public static PhysiologyChangeItemModel Change(float value, bool isAbsolute = false) => new() { Value = value, IsAbsolute = isAbsolute };
 
     public void Dispose()

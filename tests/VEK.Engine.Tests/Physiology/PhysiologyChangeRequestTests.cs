@@ -22,11 +22,11 @@ public sealed class PhysiologyChangeRequestTests : IDisposable
         var item = Steady();
         item.Start();
 
-        var none = item.AddPhysiologyChangeAsync(new ActionStub("DRUGS001"), PhysiologyBench.Change(0), TimeSpan.Zero, Minute);
+        var none = item.AddPhysiologyChangeAsync(PhysiologyBench.Action("DRUGS001"), PhysiologyBench.Change(0), TimeSpan.Zero, Minute);
         Assert.True(none.IsCompletedSuccessfully);
         Assert.Empty(item.Changes);
 
-        await item.AddPhysiologyChangeAsync(new ActionStub("DRUGS001", "Drugs"), PhysiologyBench.Change(-0.5f), TimeSpan.Zero, Minute);
+        await item.AddPhysiologyChangeAsync(PhysiologyBench.Action("DRUGS001", "Drugs"), PhysiologyBench.Change(-0.5f), TimeSpan.Zero, Minute);
 
         var change = Assert.Single(item.Changes);
         Assert.Equal("DRUGS001", change.ID);
@@ -42,7 +42,7 @@ public sealed class PhysiologyChangeRequestTests : IDisposable
         item.Start();
         bench.Run(TimeSpan.FromSeconds(100), item);
 
-        await item.AddPhysiologyChangeAsync(new ActionStub("DRUGS001"), PhysiologyBench.Change(float.NaN), bench.Now, TimeSpan.FromSeconds(200));
+        await item.AddPhysiologyChangeAsync(PhysiologyBench.Action("DRUGS001"), PhysiologyBench.Change(float.NaN), bench.Now, TimeSpan.FromSeconds(200));
 
         Assert.Equal(91.5f, item.Changes[1].TargetValue, 0.001f);
     }
@@ -52,10 +52,10 @@ public sealed class PhysiologyChangeRequestTests : IDisposable
     {
         var item = Steady();
         item.Start();
-        await item.AddPhysiologyChangeAsync(new ActionStub("DRUGS001"), PhysiologyBench.Change(-0.5f), TimeSpan.Zero, Minute);
-        await item.AddPhysiologyChangeAsync(new ActionStub("DRUGS002"), PhysiologyBench.Change(70, isAbsolute: true), TimeSpan.Zero, Minute);
+        await item.AddPhysiologyChangeAsync(PhysiologyBench.Action("DRUGS001"), PhysiologyBench.Change(-0.5f), TimeSpan.Zero, Minute);
+        await item.AddPhysiologyChangeAsync(PhysiologyBench.Action("DRUGS002"), PhysiologyBench.Change(70, isAbsolute: true), TimeSpan.Zero, Minute);
 
-        await item.AddPhysiologyChangeAsync(new ActionStub("DRUGS003"), PhysiologyBench.Change(110, isAbsolute: true), TimeSpan.Zero, Minute);
+        await item.AddPhysiologyChangeAsync(PhysiologyBench.Action("DRUGS003"), PhysiologyBench.Change(110, isAbsolute: true), TimeSpan.Zero, Minute);
 
         Assert.Equal(["DRUGS001", "DRUGS003"], item.Changes.Select(c => c.ID));
         Assert.Equal(110f, item.TargetValue);
@@ -67,11 +67,11 @@ public sealed class PhysiologyChangeRequestTests : IDisposable
     {
         var item = Steady();
         item.Start();
-        await item.AddPhysiologyChangeAsync(new ActionStub("OXYGN001", "Oxygen"), PhysiologyBench.Change(0.5f), TimeSpan.Zero, Minute);
-        await item.AddPhysiologyChangeAsync(new ActionStub("DRUGS001", "Drugs"), PhysiologyBench.Change(0.25f), TimeSpan.Zero, Minute);
+        await item.AddPhysiologyChangeAsync(PhysiologyBench.Action("OXYGN001", "Oxygen"), PhysiologyBench.Change(0.5f), TimeSpan.Zero, Minute);
+        await item.AddPhysiologyChangeAsync(PhysiologyBench.Action("DRUGS001", "Drugs"), PhysiologyBench.Change(0.25f), TimeSpan.Zero, Minute);
 
-        await item.AddPhysiologyChangeAsync(new ActionStub("OXYGN002", "Oxygen"), PhysiologyBench.Change(0.75f), TimeSpan.Zero, Minute);
-        await item.AddPhysiologyChangeAsync(new ActionStub("DRUGS002", "Drugs"), PhysiologyBench.Change(0.25f), TimeSpan.Zero, Minute);
+        await item.AddPhysiologyChangeAsync(PhysiologyBench.Action("OXYGN002", "Oxygen"), PhysiologyBench.Change(0.75f), TimeSpan.Zero, Minute);
+        await item.AddPhysiologyChangeAsync(PhysiologyBench.Action("DRUGS002", "Drugs"), PhysiologyBench.Change(0.25f), TimeSpan.Zero, Minute);
 
         Assert.Equal(["DRUGS001", "OXYGN002", "DRUGS002"], item.Changes.Select(c => c.ID));
         Assert.Equal(["Monitor.Heart Rate : Remove value change OXYGN001"], bench.Texts("ClearRedundantChanges"));
@@ -86,7 +86,7 @@ public sealed class PhysiologyChangeRequestTests : IDisposable
         bench.Run(TimeSpan.FromSeconds(100), item);
 
         // On at 100 s: the drift leaves the list and the saturation rises to 97 over a minute.
-        await item.AddPhysiologyChangeAsync(new ActionStub("OXYGN001", "Oxygen", "Don"), PhysiologyBench.Change(97, isAbsolute: true), bench.Now, Minute);
+        await item.AddPhysiologyChangeAsync(PhysiologyBench.Action("OXYGN001", "Oxygen", "Don"), PhysiologyBench.Change(97, isAbsolute: true), bench.Now, Minute);
         Assert.True(item.IsDrifting);
         Assert.Equal(["OXYGN001"], item.Changes.Select(c => c.ID));
         bench.Run(TimeSpan.FromSeconds(100), item);
@@ -95,7 +95,7 @@ public sealed class PhysiologyChangeRequestTests : IDisposable
         Assert.Null(item.CombinedPhysiologyFunction);
 
         // Off at 200 s: it falls halfway to 80 over 30 s, and then the drift starts again for its full time.
-        await item.AddPhysiologyChangeAsync(new ActionStub("OXYGN002", "Oxygen", "Remove"), PhysiologyBench.Change(-0.5f), bench.Now, TimeSpan.FromSeconds(30));
+        await item.AddPhysiologyChangeAsync(PhysiologyBench.Action("OXYGN002", "Oxygen", "Remove"), PhysiologyBench.Change(-0.5f), bench.Now, TimeSpan.FromSeconds(30));
         Assert.Equal(["OXYGN002"], item.Changes.Select(c => c.ID));
         bench.Run(TimeSpan.FromSeconds(30), item);
         Assert.Equal(["DRIFT"], item.Changes.Select(c => c.ID));
@@ -125,7 +125,7 @@ public sealed class PhysiologyChangeRequestTests : IDisposable
         bench.Run(TimeSpan.FromSeconds(300), item);
         Assert.Equal(110f, (float)item.ActualValue!, 0.01f);
 
-        var reset = item.ResetPhysiologyAsync(new ActionStub("TREAT001"), bench.Now, TimeSpan.FromSeconds(10));
+        var reset = item.ResetPhysiologyAsync(PhysiologyBench.Action("TREAT001"), bench.Now, TimeSpan.FromSeconds(10));
         PhysiologyBench.WaitFor(() => item.TargetValue == 80f);
         Assert.False(item.IsDrifting);
         Assert.Empty(item.Changes);
@@ -159,7 +159,7 @@ public sealed class PhysiologyChangeRequestTests : IDisposable
         bench.Run(before, item);
         var value = item.ActualValue;
 
-        await item.ResetPhysiologyAsync(new ActionStub(action), bench.Now, TimeSpan.FromSeconds(10));
+        await item.ResetPhysiologyAsync(PhysiologyBench.Action(action), bench.Now, TimeSpan.FromSeconds(10));
 
         Assert.True(driftKept == item.IsDrifting, @case);
         Assert.Equal(driftKept, item.CombinedPhysiologyFunction is not null);
@@ -177,7 +177,7 @@ public sealed class PhysiologyChangeRequestTests : IDisposable
         item.Start();
         item.ActualValue = "unreadable";
 
-        await item.ResetPhysiologyAsync(new ActionStub("TREAT001"), bench.Now, TimeSpan.FromSeconds(10));
+        await item.ResetPhysiologyAsync(PhysiologyBench.Action("TREAT001"), bench.Now, TimeSpan.FromSeconds(10));
 
         Assert.True(item.IsDrifting);
         Assert.Single(bench.Texts("unreadable|80|140"));
@@ -237,8 +237,8 @@ public sealed class PhysiologyChangeRequestTests : IDisposable
         var item = PhysiologyBench.Item(record, TenMinutes);
         var bare = PhysiologyBench.Item(PhysiologyBench.Record(100f, 60f, 120f), TenMinutes);
 
-        await item.AddPhysiologyChangeAsync(new ActionStub("OXYGN001", "Oxygen"), new PhysiologyChangeFluctuationModel { Value = 4 }, TimeSpan.Zero, Minute);
-        await bare.AddPhysiologyChangeAsync(new ActionStub("OXYGN001", "Oxygen"), new PhysiologyChangeFluctuationModel { Value = 4 }, TimeSpan.Zero, Minute);
+        await item.AddPhysiologyChangeAsync(PhysiologyBench.Action("OXYGN001", "Oxygen"), new PhysiologyChangeFluctuationModel { Value = 4 }, TimeSpan.Zero, Minute);
+        await bare.AddPhysiologyChangeAsync(PhysiologyBench.Action("OXYGN001", "Oxygen"), new PhysiologyChangeFluctuationModel { Value = 4 }, TimeSpan.Zero, Minute);
 
         Assert.Same(record.Fluctuation, item.Fluctuation);
         Assert.Equal(new Range<float>(-4, 4), item.Fluctuation);
@@ -254,7 +254,7 @@ public sealed class PhysiologyChangeRequestTests : IDisposable
         item.Start();
 
         await Assert.ThrowsAsync<ArgumentOutOfRangeException>(() =>
-            item.AddPhysiologyChangeAsync(new ActionStub("DRUGS001"), PhysiologyBench.Change(-0.5f), TimeSpan.Zero, TimeSpan.Zero));
+            item.AddPhysiologyChangeAsync(PhysiologyBench.Action("DRUGS001"), PhysiologyBench.Change(-0.5f), TimeSpan.Zero, TimeSpan.Zero));
         Assert.Empty(item.Changes);
     }
 }

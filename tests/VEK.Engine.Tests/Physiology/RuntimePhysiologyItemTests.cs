@@ -1,6 +1,9 @@
+using Newtonsoft.Json.Linq;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Types;
+using VEK.Engine.Common.ScenarioModels;
 using VEK.Engine.Physiology;
+using VEK.Engine.Tests.Fixtures;
 using VEK.Definitions.Tests;
 
 namespace VEK.Engine.Tests.Physiology;
@@ -90,6 +93,24 @@ public sealed class RuntimePhysiologyItemTests : IDisposable
         item.Start();
 
         Assert.Equal(85f, item.CombinedPhysiologyFunction!.Calculate(180.0), 0.001f);
+    }
+
+    [Fact]
+    public void With_a_scenario_the_drift_takes_its_drift_time_on_its_clock()
+    {
+        using var scenario = new ScenarioClockFixture();
+        scenario.ScenarioManager.Scenario = new ScenarioModel { DriftTime = TimeSpan.FromMinutes(5) };
+        scenario.AdvanceSeconds(60);
+        var item = PhysiologyBench.Item(PhysiologyBench.Record(98f, 85f));
+
+        item.Start();
+
+        Assert.Equal(98f, item.CombinedPhysiologyFunction!.Calculate(0.0), 0.001f);
+        Assert.Equal(85f, item.CombinedPhysiologyFunction.Calculate(360.0), 0.001f);
+        scenario.AdvanceSeconds(299.9);
+        Assert.Single(item.Changes);
+        scenario.AdvanceSeconds(0.2);
+        Assert.Empty(item.Changes);
     }
 
     [Fact]
@@ -245,6 +266,25 @@ public sealed class RuntimePhysiologyItemTests : IDisposable
     }
 
     [Fact]
+    public void A_snapshot_holds_the_public_values_and_the_running_changes_but_not_the_display()
+    {
+        using var fluctuating = new PhysiologyBench(fluctuationInterval: 5000);
+        var record = PhysiologyBench.Record(98f, 85f);
+        record.Fluctuation = new Range<float>(-1, 1);
+        var item = PhysiologyBench.Item(record, TenMinutes);
+        item.Start();
+
+        var members = JObject.FromObject(item).Properties().Select(p => p.Name).ToList();
+        var simple = JObject.FromObject(new RuntimePhysiologyItemDumb()).Properties().Select(p => p.Name).ToList();
+
+        Assert.Subset(members.ToHashSet(), new HashSet<string> { "DriftChange", "DriftTime", "DriftDisplacedByOxygen", "PhysiologyChanges", "FluctuationTimer", "ActualValue", "TargetValue", "IsDrifting" });
+        Assert.DoesNotContain("DisplayValue", members);
+        Assert.DoesNotContain("HealthStatus", members);
+        Assert.DoesNotContain("Changes", members);
+        Assert.Equal(members.Except(["DriftChange", "DriftTime", "DriftDisplacedByOxygen", "PhysiologyChanges", "FluctuationTimer"]).Order(), simple.Order());
+    }
+
+    [Fact]
     public void Suspending_holds_the_changes_and_the_fluctuation_until_resumed()
     {
         var item = PhysiologyBench.Item(PhysiologyBench.Record(98f, 85f), TenMinutes);
@@ -272,7 +312,7 @@ public sealed class RuntimePhysiologyItemTests : IDisposable
         {
             for (var n = 0; n < 150; n++)
             {
-                var action = new ActionStub("DRUGS" + (i * 150 + n).ToString("000"), n % 3 == 0 ? "Oxygen" : "Drugs");
+                var action = PhysiologyBench.Action("DRUGS" + (i * 150 + n).ToString("000"), n % 3 == 0 ? "Oxygen" : "Drugs");
                 await item.AddPhysiologyChangeAsync(action, PhysiologyBench.Change(n % 2 == 0 ? 0.5f : -0.5f), TimeSpan.Zero, TimeSpan.FromSeconds(30));
             }
         })).ToArray();
