@@ -17,11 +17,11 @@
   <xsl:template match="/">
     <svg width="565" height="800" viewBox="0 0 565 800">
       <style>
-        .title { font: bold 22px sans-serif; fill: #1d2733; }
-        .heading { font: bold 12px sans-serif; fill: #1d2733; }
-        .label { font: 13px sans-serif; fill: #1d2733; }
-        .note { font: 11px sans-serif; fill: #51606f; }
-        .score { font: bold 18px sans-serif; fill: #1d2733; }
+        .title { font-weight: bold; font-size: 22px; font-family: sans-serif; fill: #1d2733; }
+        .heading { font-weight: bold; font-size: 12px; font-family: sans-serif; fill: #1d2733; }
+        .label { font-size: 13px; font-family: sans-serif; fill: #1d2733; }
+        .note { font-size: 11px; font-family: sans-serif; fill: #51606f; }
+        .score { font-weight: bold; font-size: 18px; font-family: sans-serif; fill: #1d2733; }
         .rule { stroke: #b8c2cc; stroke-width: 1; }
         .box { fill: #ffffff; stroke: #51606f; stroke-width: 1.5; }
         .box.checked { fill: #2f6db5; stroke: #1d4f8a; }

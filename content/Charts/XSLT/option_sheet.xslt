@@ -1,7 +1,8 @@
 <?xml version="1.0" encoding="utf-8"?>
 <!--
-  A sheet of questions with four answers, 0 to 3, drawn as SVG from the rows of the chart data. Each answer cell's
-  text is "checked" or "unchecked" (set by the chart); the page's script ticks the checked cells and adds them up.
+  A sheet of questions with four answers, 0 to 3, drawn as SVG from the rows of the chart data. A row is answered
+  once one of its actions has been given; its answer is its Score. The chart also writes "checked" or "unchecked"
+  into each answer cell's hidden text, for pages that read it.
 -->
 <xsl:stylesheet version="1.0" xmlns:xsl="http://www.w3.org/1999/XSL/Transform" xmlns="http://www.w3.org/2000/svg">
   <xsl:variable name="row-height" select="36" />
@@ -18,11 +19,11 @@
     <xsl:variable name="height" select="$top + count($rows) * $row-height + 70" />
     <svg width="565" height="{$height}" viewBox="0 0 565 {$height}">
       <style>
-        .title { font: bold 22px sans-serif; fill: #1d2733; }
-        .heading { font: bold 12px sans-serif; fill: #1d2733; }
-        .label { font: 13px sans-serif; fill: #1d2733; }
-        .note { font: 11px sans-serif; fill: #51606f; }
-        .score { font: bold 18px sans-serif; fill: #1d2733; }
+        .title { font-weight: bold; font-size: 22px; font-family: sans-serif; fill: #1d2733; }
+        .heading { font-weight: bold; font-size: 12px; font-family: sans-serif; fill: #1d2733; }
+        .label { font-size: 13px; font-family: sans-serif; fill: #1d2733; }
+        .note { font-size: 11px; font-family: sans-serif; fill: #51606f; }
+        .score { font-weight: bold; font-size: 18px; font-family: sans-serif; fill: #1d2733; }
         .rule { stroke: #b8c2cc; stroke-width: 1; }
         .box { fill: #ffffff; stroke: #51606f; stroke-width: 1.5; }
         .option.checked .box { fill: #2f6db5; stroke: #1d4f8a; }
@@ -54,27 +55,22 @@
       <xsl:variable name="bottom" select="$top + count($rows) * $row-height" />
       <line class="rule" x1="24" y1="{$bottom}" x2="541" y2="{$bottom}" />
       <text x="24" y="{$bottom + 36}" class="heading">Total score</text>
-      <text id="sheet-total" x="498" y="{$bottom + 38}" class="score" text-anchor="middle">0</text>
-      <script type="text/javascript">
-        (function () {
-          var total = 0;
-          document.querySelectorAll('.cell').forEach(function (cell) {
-            var checked = cell.textContent.trim() === 'checked';
-            cell.parentNode.classList.toggle('checked', checked);
-            if (checked) total += Number(cell.parentNode.getAttribute('data-option'));
-          });
-          document.getElementById('sheet-total').textContent = String(total);
-        })();
-      </script>
+      <text id="sheet-total" x="498" y="{$bottom + 38}" class="score" text-anchor="middle">
+        <xsl:value-of select="sum($rows[Actions/Action/@Code = Given/@Code][@Score &gt;= 0 and @Score &lt;= 3]/@Score)" />
+      </text>
     </svg>
   </xsl:template>
 
-  <!-- The answer cells of one row, from the given option to option 3. -->
+  <!-- The answer cells of the current row, from the given option to option 3. -->
   <xsl:template name="option">
     <xsl:param name="name" />
     <xsl:param name="option" />
     <xsl:param name="y" />
-    <g class="option" data-option="{$option}">
+    <g>
+      <xsl:attribute name="class">
+        <xsl:text>option</xsl:text>
+        <xsl:if test="Actions/Action/@Code = Given/@Code and number(@Score) = $option"> checked</xsl:if>
+      </xsl:attribute>
       <rect class="box" x="{310 + $option * 60}" y="{$y + 10}" width="16" height="16" rx="3" />
       <text id="{$name}.{$option}" class="cell" x="{310 + $option * 60}" y="{$y + 23}">unchecked</text>
     </g>

@@ -83,10 +83,10 @@ internal static partial class ScorecardFixture
         return XDocument.Parse(page[start..page.LastIndexOf("</body>", StringComparison.Ordinal)]);
     }
 
-    /// <summary>Every variable of the chart names an element of its rendered page.</summary>
-    public static void AssertEveryVariableHasItsElement(InpatientChart chart, XElement page)
+    /// <summary>Every variable of the chart, but those the page has no use for, names an element of its rendered page.</summary>
+    public static void AssertEveryVariableHasItsElement(InpatientChart chart, XElement page, params string[] unused)
     {
-        var missing = Variables(chart).Keys.Where(id => page.GetElementById(id) is null).ToList();
+        var missing = Variables(chart).Keys.Where(id => page.GetElementById(id) is null).Except(unused).ToList();
         Assert.True(missing.Count == 0, "No element for: " + string.Join(", ", missing));
     }
 
