@@ -27,7 +27,7 @@ public class AnxietyDisorder : InpatientChart
         var patient = ScorecardRows.Patient(this);
         Variables.Add("patient-name", ScorecardRows.Value(ScorecardRows.PatientName(patient)));
         // Shown to the trainee, so in the chart's language.
-        Variables.Add("chart-date", ScorecardRows.Value(Created.ToString("d", Culture ?? CultureInfo.CurrentCulture)));
+        Variables.Add("chart-date", ScorecardRows.Value(Created.ToString("d", DisplayCulture)));
         for (var option = 1; option <= SubQuestionCount; option++)
             foreach (var question in questions)
                 Variables.Add(ScorecardRows.BoxId(question, option), ScorecardRows.Box());

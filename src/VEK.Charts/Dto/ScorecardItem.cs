@@ -40,14 +40,7 @@ public class ScorecardItem : ChartItem
         writer.WriteAttributeString("Score", Score.ToString(CultureInfo.InvariantCulture));
         if (Triggers is null)
             return;
-        writer.WriteStartElement("Actions");
-        foreach (var trigger in Triggers)
-        {
-            writer.WriteStartElement("Action");
-            trigger.WriteXml(writer);
-            writer.WriteEndElement();
-        }
-        writer.WriteEndElement();
+        WriteTriggers(writer);
         foreach (var trigger in Triggers.Distinct().Where(trigger => trigger.IsExecuted))
             WriteGiven(writer, trigger);
     }

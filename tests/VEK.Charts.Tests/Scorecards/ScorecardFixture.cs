@@ -1,6 +1,8 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
+using VEK.Charts.Tests.Charts;
+using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Helpers;
 
 namespace VEK.Charts.Tests.Scorecards;
@@ -64,6 +66,10 @@ internal static partial class ScorecardFixture
         return chart;
     }
 
+    /// <summary>Running physiology values as association, name and current value.</summary>
+    public static List<IRuntimePhysiologyItem> Running(params (string Association, string Name, object? Value)[] items) =>
+        [.. items.Select(item => (IRuntimePhysiologyItem)new RuntimeValue(item.Association, item.Name, item.Value))];
+
     public static Dictionary<string, List<ElementEffect>> Variables(InpatientChart chart) =>
         (Dictionary<string, List<ElementEffect>>)variables.GetValue(chart)!;
 
@@ -75,20 +81,10 @@ internal static partial class ScorecardFixture
 
     public static object? Value(InpatientChart chart, string elementId) => Variables(chart)[elementId][0].Value;
 
-    /// <summary>The SVG of a page that wraps one.</summary>
-    public static XDocument Svg(string page)
-    {
-        Assert.StartsWith("<!DOCTYPE html>", page);
-        var start = page.IndexOf("<body>", StringComparison.Ordinal) + "<body>".Length;
-        return XDocument.Parse(page[start..page.LastIndexOf("</body>", StringComparison.Ordinal)]);
-    }
-
     /// <summary>Every variable of the chart, but those the page has no use for, names an element of its rendered page.</summary>
     public static void AssertEveryVariableHasItsElement(InpatientChart chart, XElement page, params string[] unused)
     {
         var missing = Variables(chart).Keys.Where(id => page.GetElementById(id) is null).Except(unused).ToList();
         Assert.True(missing.Count == 0, "No element for: " + string.Join(", ", missing));
     }
-
-    public static string? ClassOf(XElement page, string elementId) => (string?)page.GetElementById(elementId)?.Attribute("class");
 }

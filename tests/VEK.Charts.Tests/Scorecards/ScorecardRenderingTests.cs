@@ -1,6 +1,7 @@
 using System.Xml.Linq;
 using VEK.Charts.Dto;
 using VEK.Engine.Helpers;
+using static VEK.Charts.Tests.ChartTypes.Pages;
 using static VEK.Charts.Tests.Scorecards.ScorecardFixture;
 
 namespace VEK.Charts.Tests.Scorecards;
@@ -29,7 +30,7 @@ public class ScorecardRenderingTests
         chart.InputData = data;
         chart.AddVariables();
         chart.UpdateChart(null);
-        var svg = Svg(chart.GenerateChart()).Root!;
+        var svg = SvgOf(chart.GenerateChart());
         AssertEveryVariableHasItsElement(chart, svg, chart is PatientSafetyScreener ? ["Q1.5", "Q1.6", "Q2.5", "Q2.6"] : []);
         Assert.Equal(tickedClass, ClassOf(svg, tickedId));
         // "id=text" names a text shown, "id:class" the classes of an element.
@@ -54,7 +55,7 @@ public class ScorecardRenderingTests
     {
         var chart = Scorecard<MentalScorecard>(WithoutRows(FixedScore("1,0,2,0,0,0,0,0,0,4")), "ciwa_scorecard", update: false);
         chart.ChartType = "XSLT";
-        var svg = Svg(chart.GenerateChart()).Root!;
+        var svg = SvgOf(chart.GenerateChart());
         AssertEveryVariableHasItsElement(chart, svg);
         Assert.Equal(["box checked", "box checked", "box"], new[] { "Q11", "Q104", "Q14" }.Select(id => ClassOf(svg, id)));
         Assert.Equal("7", svg.GetElementById("score-value")!.Value);
@@ -70,7 +71,7 @@ public class ScorecardRenderingTests
         var page = chart.GenerateChart();
         Assert.Single(System.Text.RegularExpressions.Regex.Matches(page, "<!DOCTYPE", System.Text.RegularExpressions.RegexOptions.IgnoreCase));
         Assert.Single(System.Text.RegularExpressions.Regex.Matches(page, "<html"));
-        var svg = Svg(page).Root!;
+        var svg = SvgOf(page);
         AssertEveryVariableHasItsElement(chart, svg);
         Assert.Equal(["checked", "unchecked", "checked"], new[] { "A.2", "B.0", "C.3" }.Select(id => svg.GetElementById(id)!.Value));
         // The drawing ticks the answers itself, for viewers that run no script.
