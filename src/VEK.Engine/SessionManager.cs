@@ -1,0 +1,365 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.IO.Compression;
+using VEK.Common.Interfaces;
+using VEK.Communication.Interfaces;
+using VEK.Communication.WebApp;
+using VEK.Definitions;
+using VEK.Definitions.Enumerations;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.Engine;
+using VEK.Definitions.Interfaces.Feedback;
+using VEK.Definitions.Types;
+using VEK.Engine.Common;
+using VEK.Engine.Common.ScenarioModels;
+using VEK.Engine.Helpers;
+using VEK.Interfaces.Types;
+
+namespace VEK.Engine;
+
+/// <summary>
+/// The engine's entry point: one engine session with its scenario manager, its session log, its announcement
+/// to the web application and, when the scenario stops, the closing message and the feedback upload.
+/// </summary>
+public class SessionManager : ISessionManager
+{
+    /// <summary>The closing message shown when the scenario stops.</summary>
+    public const string EndOfScenarioText = "End of scenario.\nPlease continue to feedback.";
+
+    public const string WebApiNotUsedMessage = "The Web API is not being used.";
+
+    // The engine's own classes behind the interfaces its parts create through the registry, in registration order.
+    private static readonly (Type Interface, Type Class)[] engineClasses =
+    [
+        (typeof(IScenario), typeof(ScenarioModel)),
+        (typeof(IScenarioManager), typeof(ScenarioManager)),
+        (typeof(IVekHttpClientFactory), typeof(SingleClientHttpClientFactory)),
+    ];
+
+    private readonly IFileService fileService;
+    private readonly Stopwatch suspendTimer = new();
+    private IWebApi? webApi;
+    private bool isDevelopmentMode;
+
+    public SessionManager()
+    {
+        DependencyContainer.Register<ITimeService, TimeService>(LifeCycle.Singleton);
+        fileService = DependencyContainer.GetInstance<IFileService>()
+            ?? throw new InvalidOperationException("No file service is registered for the engine session.");
+        // The log opens before the settings are read, so that a warning about them reaches the log file.
+        SessionLogger.Initialize(fileService, Path.Combine(fileService.PersistentDataPath, "engine", "logs"));
+        var settings = VekEngineSettings.Deserialize(VekEngineSettings.GetDefaultFilePath(fileService), false);
+        DependencyContainer.SetInstance<IVekEngineSettings>(settings, LifeCycle.Singleton);
+    }
+
+    public event FeedbackAcknowledgedEventHandler? OnFeedbackAcknowledged;
+
+    public event MessageBoxEventHandler? OnMessageBox;
+
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>The scenario manager's; setting it has no effect.</summary>
+    public bool IsRunning
+    {
+        get => ScenarioManager?.IsRunning ?? false;
+        set { }
+    }
+
+    /// <summary>The scenario manager's; setting it has no effect.</summary>
+    public bool IsSuspended
+    {
+        get => ScenarioManager?.IsSuspended ?? false;
+        set { }
+    }
+
+    public Guid SessionID { get; set; }
+
+    public IScenarioManager? ScenarioManager { get; set; }
+
+    /// <summary>The upload started by the last <see cref="Stop"/>; it never fails.</summary>
+    internal Task? FeedbackUpload { get; private set; }
+
+    /// <summary>Registers the engine's classes; an interface already registered keeps its registration.</summary>
+    public void RegisterDependencies()
+    {
+        foreach (var (interfaceType, classType) in engineClasses)
+            DependencyContainer.Register(interfaceType, classType, LifeCycle.Instance);
+    }
+
+    public void Initialize(bool isDevelopmentMode)
+    {
+        if (IsInitialized)
+            return;
+        this.isDevelopmentMode = isDevelopmentMode;
+        IsInitialized = true;
+    }
+
+    public CreateSessionResponse CreateWithResponse(string scenarioCode, IPlayer player, IWebAppInfo? webAppInfo, bool? isWebLogin = null, Version? scenarioVersion = null)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        try
+        {
+            RetireScenarioManager();
+            var scenarioManager = DependencyContainer.CreateInstance<IScenarioManager>();
+            ScenarioManager = scenarioManager;
+            scenarioManager.ScenarioVersion = scenarioVersion;
+            SessionID = Guid.NewGuid();
+            SessionLogger.StartSession(scenarioCode);
+            Log(SessionEventType.Info, "Player", player.ToString());
+            if (webAppInfo is null)
+            {
+                Log(SessionEventType.Info, scenarioCode, "Web API not used.");
+                var response = new CreateSessionResponse();
+                response.HasSucceeded(SessionID);
+                return response;
+            }
+            UseWebApi(webAppInfo, SessionID);
+            var acknowledged = AcknowledgeSessionStart(scenarioCode, scenarioVersion, SessionID, isWebLogin);
+            Log(SessionEventType.Info, scenarioCode, "Web API used.");
+            return acknowledged;
+        }
+        catch (Exception e)
+        {
+            SessionLogger.AddLogEntry(SessionLogType.Session, scenarioCode, e, "CreateWithResponse");
+            throw;
+        }
+    }
+
+    public CreateSessionResponse JoinWithResponse(Guid sessionId, string scenarioContent, IPlayer player, IWebAppInfo? webAppInfo, Version? scenarioVersion, bool isWebLogin)
+    {
+        Join(sessionId, scenarioContent, player, webAppInfo);
+        return webAppInfo is null
+            ? WebApiNotUsedResponse()
+            : AcknowledgeSessionStart(ScenarioManager?.Scenario?.ScenarioCode, scenarioVersion, sessionId, isWebLogin);
+    }
+
+    public void Join(Guid sessionId, string scenarioContent, IPlayer player, IWebAppInfo? webAppInfo)
+    {
+        if (string.IsNullOrEmpty(scenarioContent))
+            throw new ArgumentNullException(nameof(scenarioContent));
+        ArgumentNullException.ThrowIfNull(player);
+        try
+        {
+            RetireScenarioManager();
+            DeserializeSession(scenarioContent);
+            var scenarioManager = ScenarioManager ?? throw new Exception("SessionManager.Join: The ScenarioManager is null.");
+            SessionID = sessionId;
+            var scenarioCode = scenarioManager.Scenario?.ScenarioCode;
+            SessionLogger.StartSession(scenarioCode);
+            Log(SessionEventType.Info, "Joining session. Scenario", scenarioCode);
+            Log(SessionEventType.Info, "Player", player.ToString());
+            scenarioManager.Player = player;
+            if (webAppInfo is null)
+            {
+                Log(SessionEventType.Info, "SessionManager.Join", "Web API not used.");
+                return;
+            }
+            UseWebApi(webAppInfo, sessionId);
+            // The session began when the joined scenario started, not now.
+            if (webApi?.WebAppInfoResponse?.WebAppInfo is { } joinedInfo)
+                joinedInfo.SessionStart = scenarioManager.StartTime;
+            Log(SessionEventType.Info, "SessionManager.Join", "Web API used.");
+        }
+        catch (Exception e)
+        {
+            SessionLogger.AddLogEntry(SessionLogType.Session, ScenarioManager?.Scenario?.ScenarioCode ?? string.Empty, e, "Join");
+            throw;
+        }
+    }
+
+    public void Start()
+    {
+        Log(SessionEventType.Info, "Session", "Start");
+        var scenarioManager = ScenarioManager ?? throw new InvalidOperationException("There is no session to start.");
+        scenarioManager.Start();
+        if (webApi?.WebAppInfoResponse?.WebAppInfo is { } webAppInfo)
+            webAppInfo.SessionStart = scenarioManager.StartTime;
+    }
+
+    /// <summary>
+    /// Shows the closing message, starts the feedback upload when the session uses the web application, and stops
+    /// the scenario. Errors are logged and go no further, so the caller's stop always completes.
+    /// </summary>
+    public void Stop()
+    {
+        if (!IsRunning || ScenarioManager is not { } scenarioManager)
+            return;
+        try
+        {
+            Log(SessionEventType.Info, "Session", "Stop");
+            OnMessageBox?.Invoke(this, new MessageBoxEventArgs(scenarioManager.Player, "Information", EndOfScenarioText, MessageBoxButtons.OK));
+            if (webApi is { } api)
+            {
+                Log(SessionEventType.Info, "SessionManager.Stop", "WebApi: " + api.GetType().FullName);
+                var sessionId = SessionID;
+                FeedbackUpload = Task.Run(() => UploadFeedbackAsync(api, scenarioManager, sessionId));
+            }
+            else
+            {
+                Log(SessionEventType.Info, "SessionManager.Stop", "webApi is null.");
+            }
+            scenarioManager.Stop();
+        }
+        catch (Exception e)
+        {
+            SessionLogger.AddLogEntry(SessionLogType.Session, "SessionManager.Stop", e, "Stop");
+        }
+    }
+
+    public void Suspend()
+    {
+        suspendTimer.Restart();
+        ScenarioManager?.Suspend();
+        Log(SessionEventType.Info, "SessionManager.Suspend", "The simulation paused.");
+    }
+
+    public void Resume()
+    {
+        ScenarioManager?.Resume();
+        suspendTimer.Stop();
+        Log(SessionEventType.Info, "SessionManager.Resume",
+            string.Format(CultureInfo.InvariantCulture, "The simulation resumed after {0:F1} seconds.", suspendTimer.Elapsed.TotalSeconds));
+    }
+
+    public void Restore() => ScenarioManager?.Restore();
+
+    /// <summary>Drops the session: its scenario is stopped and released, and a new identifier is taken.</summary>
+    public void Destroy()
+    {
+        Log(SessionEventType.Warning, "SessionManager.Destroy", "Not yet fully implemented.");
+        RetireScenarioManager();
+        IsInitialized = false;
+        SessionID = Guid.NewGuid();
+    }
+
+    public object GetSessionState(CompressionLevel compressionLevel, Type returnType) => throw SessionStateNotAvailable();
+
+    public string SerializeSession() => throw SessionStateNotAvailable();
+
+    public void DeserializeSession(string data) => throw SessionStateNotAvailable();
+
+    public Dictionary<int, List<IPlaylistNode>> GetExecutedPlaylistItems(IEnumerable<string> includedCommands, int? islandIndex = null) =>
+        throw SessionStateNotAvailable();
+
+    public Task<string?> GetProcessedFeedbackAsync(bool getFeedbackWebPage) => throw SessionStateNotAvailable();
+
+    public Task<string?> GetScenarioTimeLineAsync() => throw SessionStateNotAvailable();
+
+    private static NotSupportedException SessionStateNotAvailable() =>
+        new("Saved sessions, executed playlists, processed feedback and the timeline are not available in this build of the engine.");
+
+    private static CreateSessionResponse WebApiNotUsedResponse() => new() { Success = true, ErrorMessage = WebApiNotUsedMessage };
+
+    private static void Log(SessionEventType eventType, string? itemCode, string? text) =>
+        SessionLogger.AddLogEntry(SessionLogType.Session, eventType, itemCode, text);
+
+    // A scenario that is replaced or dropped must not keep running on its timers.
+    private void RetireScenarioManager()
+    {
+        var previous = ScenarioManager;
+        ScenarioManager = null;
+        if (previous is null)
+            return;
+        try
+        {
+            previous.Stop();
+            (previous as IDisposable)?.Dispose();
+        }
+        catch (Exception e)
+        {
+            SessionLogger.AddLogEntry(SessionLogType.Session, previous.Scenario?.ScenarioCode ?? string.Empty, e, "SessionManager.RetireScenarioManager");
+        }
+    }
+
+    private void UseWebApi(IWebAppInfo webAppInfo, Guid sessionId)
+    {
+        var api = DependencyContainer.GetInstance<IWebApi>() ?? DependencyContainer.CreateInstance<IWebApi>();
+        webApi = api;
+        if (!api.Initialized)
+            api.Initialize(SessionLogger.LoggerFolder ?? string.Empty);
+        api.WebAppInfoResponse = new WebAppInfoResponse(webAppInfo, api.Version);
+        api.VekSessionID = sessionId;
+    }
+
+    private CreateSessionResponse AcknowledgeSessionStart(string? scenarioCode, Version? scenarioVersion, Guid sessionId, bool? isWebLogin)
+    {
+        if (webApi is not { } api)
+            return WebApiNotUsedResponse();
+        var acknowledge = new SessionStartedAcknowledge(scenarioCode ?? string.Empty, api, sessionId, null, scenarioVersion);
+        // The caller is the client's main thread, which has a synchronisation context: the send runs on the thread
+        // pool, so that its continuations do not wait for the very thread that is blocked here waiting for them.
+        var (success, information) = isWebLogin.HasValue
+            ? Task.Run(() => api.SendSessionStarted(acknowledge, isWebLogin.Value)).GetAwaiter().GetResult()
+            : Task.Run(() => api.SendSessionStartedAsync(acknowledge)).GetAwaiter().GetResult();
+        var response = new CreateSessionResponse();
+        if (success)
+        {
+            Log(SessionEventType.Info, "SessionManager.Create", information);
+            response.HasSucceeded(sessionId);
+        }
+        else
+        {
+            Log(SessionEventType.Error, "SessionManager.Create", information);
+            response.HasFailed(information);
+        }
+        return response;
+    }
+
+    // On the thread pool. Whatever happens, exactly one acknowledgement is raised and the task does not fail.
+    private async Task UploadFeedbackAsync(IWebApi api, IScenarioManager scenarioManager, Guid sessionId)
+    {
+        FeedbackAcknowledgeEventArgs acknowledgement;
+        try
+        {
+            var actionManagers = new List<IActionManager>();
+            var transcriptManagers = new List<ITranscriptManager>();
+            foreach (var islandManager in scenarioManager.IslandManagers)
+            {
+                actionManagers.AddRange(islandManager.ActionManagers);
+                transcriptManagers.AddRange(islandManager.TranscriptManagers);
+            }
+            // Ordered by execution time; actions executed at the same time keep their island order.
+            var executed = actionManagers.OrderBy(a => a.ExecutionTime).ToList();
+            var feedback = SessionFeedback.Create(sessionId,
+                scenarioManager.Scenario ?? throw new InvalidOperationException("The session has no scenario."),
+                scenarioManager.ScenarioVersion, api.ApplicationInfo,
+                api.WebAppInfoResponse?.WebAppInfo ?? throw new InvalidOperationException("The web API has no web-app information."),
+                executed, transcriptManagers);
+            var (success, reply) = await api.SendFeedbackDataAsync(feedback).ConfigureAwait(false);
+            Log(success ? SessionEventType.Info : SessionEventType.Error, "SessionManager.Stop", reply?.Message);
+            acknowledgement = Acknowledgement(success, reply);
+        }
+        catch (Exception e)
+        {
+            SessionLogger.AddLogEntry(SessionLogType.Session, api.GetType().FullName, e, "SessionManager.Stop");
+            acknowledgement = new FeedbackAcknowledgeEventArgs(e, isDevelopmentMode);
+        }
+        try
+        {
+            var handlers = OnFeedbackAcknowledged;
+            if (handlers is not null)
+                Log(SessionEventType.Info, "SessionManager.Stop", "The event 'OnFeedbackAcknowledged' fired.");
+            else
+                Log(SessionEventType.Warning, "SessionManager.Stop", "The event 'OnFeedbackAcknowledged' has no subscriber.");
+            VekEventHandling.FireAndForget(handlers, this, acknowledgement);
+        }
+        catch (Exception e)
+        {
+            SessionLogger.AddLogEntry(SessionLogType.Session, "SessionManager.Stop", e, "OnFeedbackAcknowledged");
+        }
+    }
+
+    // A refused upload is an error whatever status the reply text carries.
+    private FeedbackAcknowledgeEventArgs Acknowledgement(bool success, IFeedbackResponse? reply)
+    {
+        if (reply is null)
+            return new FeedbackAcknowledgeEventArgs(new InvalidOperationException("The web application gave no reply to the feedback upload."), isDevelopmentMode);
+        var acknowledgement = new FeedbackAcknowledgeEventArgs(reply, isDevelopmentMode);
+        if (!success && !acknowledgement.IsError)
+        {
+            acknowledgement.IsError = true;
+            acknowledgement.ErrorPage = acknowledgement.CreateErrorPage(isDevelopmentMode, false);
+        }
+        return acknowledgement;
+    }
+}
