@@ -198,6 +198,14 @@ public class SessionManager : ISessionManager
             {
                 Log(SessionEventType.Info, "SessionManager.Stop", "webApi is null.");
             }
+        }
+        catch (Exception e)
+        {
+            SessionLogger.AddLogEntry(SessionLogType.Session, "SessionManager.Stop", e, "Stop");
+        }
+        // Even when the closing message or the upload failed to start, the scenario stops.
+        try
+        {
             scenarioManager.Stop();
         }
         catch (Exception e)

@@ -4,6 +4,7 @@ using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Common.Playlists;
 using VEK.Engine.Common.Reports;
 using VEK.Engine.Common.ScenarioModels;
+using VEK.Engine.Helpers;
 using VEK.Engine.Tests.Fixtures;
 
 namespace VEK.Engine.Tests;
@@ -51,6 +52,23 @@ public sealed class ScenarioManagerTests : IDisposable
         Assert.Same(manager.IslandManagers[0], manager.ActiveIslandManager);
         Assert.Equal(["4:Initialize", "2:Initialize"], engine.Journal);
         Assert.Contains("Scenario,Info,TST001,", engine.Log.Records);
+    }
+
+    [Fact]
+    public void TheBundledScenarioLoadsFromItsFile()
+    {
+        DependencyContainer.SetInstance<IFileService>(new WindowsFileService(), LifeCycle.Singleton);
+        var file = Path.Combine(AppContext.BaseDirectory, "scenarios", "RSP101UK.xml");
+        var manager = new ScenarioManager();
+
+        manager.Initialize(file, EngineFixture.Player(), TimeSpan.FromMinutes(7));
+
+        Assert.True(manager.IsInitialized);
+        Assert.Equal("RSP101UK", manager.Scenario!.ScenarioCode);
+        Assert.Equal(TimeSpan.FromMinutes(7), manager.Scenario.DriftTime);
+        Assert.Equal(manager.Scenario.Islands.Select(i => i.Index), manager.IslandManagers.Select(i => i.Island!.Index));
+        Assert.Equal(manager.Scenario.ScenarioForms.Count, manager.ScenarioForms.Count);
+        Assert.Equal("Scenario,Info,RSP101UK," + file, engine.Log.Records[0]);
     }
 
     [Fact]

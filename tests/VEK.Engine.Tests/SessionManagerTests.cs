@@ -109,6 +109,19 @@ public sealed class SessionManagerTests : IDisposable
     }
 
     [Fact]
+    public void AFailingMessageBoxSubscriberIsLoggedAndTheScenarioStopsAllTheSame()
+    {
+        fixture.StartSession(null);
+        Session.OnMessageBox += (_, _) => throw new InvalidOperationException("no canvas");
+
+        Session.Stop();
+
+        Assert.False(Session.IsRunning);
+        Assert.Contains(Log, r => r.StartsWith("Session,Error,SessionManager.Stop,Stop - System.InvalidOperationException: no canvas", StringComparison.Ordinal));
+        Assert.Equal("0:Stop", fixture.Engine.Journal[^1]);
+    }
+
+    [Fact]
     public void StopWhenNotRunningDoesNothing()
     {
         Session.CreateWithResponse("TST001", EngineFixture.Player(), SessionFixture.WebAppInfo());
