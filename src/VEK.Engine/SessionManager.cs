@@ -13,6 +13,7 @@ using VEK.Definitions.Types;
 using VEK.Engine.Common;
 using VEK.Engine.Common.ScenarioModels;
 using VEK.Engine.Helpers;
+using VEK.Engine.Menus;
 using VEK.Interfaces.Types;
 
 namespace VEK.Engine;
@@ -32,6 +33,8 @@ public class SessionManager : ISessionManager
     private static readonly (Type Interface, Type Class)[] engineClasses =
     [
         (typeof(IScenario), typeof(ScenarioModel)),
+        (typeof(IMenuNode), typeof(MenuNode)),
+        (typeof(IExecutableAction), typeof(ExecutableAction)),
         (typeof(IScenarioManager), typeof(ScenarioManager)),
         (typeof(IVekHttpClientFactory), typeof(SingleClientHttpClientFactory)),
     ];

@@ -38,6 +38,14 @@ public sealed class SessionManagerTests : IDisposable
     }
 
     [Fact]
+    public void TheEngineClassesAreRegisteredUnlessTheirInterfacesAlreadyAre()
+    {
+        Assert.Equal(typeof(ScenarioManager), DependencyContainer.GetRegisteredImplementation<IScenarioManager>());
+        Assert.Equal(typeof(ExecutableAction), DependencyContainer.GetRegisteredImplementation<IExecutableAction>());
+        Assert.Equal(typeof(TestIslandManager), DependencyContainer.GetRegisteredImplementation<IIslandManager>());
+    }
+
+    [Fact]
     public void ASessionWithoutTheWebApplicationNeverTouchesTheWebApi()
     {
         var response = Session.CreateWithResponse("TST001", EngineFixture.Player(), null);
