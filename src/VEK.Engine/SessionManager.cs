@@ -9,6 +9,7 @@ using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Definitions.Interfaces.Feedback;
+using VEK.Definitions.Interfaces.ScenarioInfo;
 using VEK.Definitions.Types;
 using VEK.Engine.Common;
 using VEK.Engine.Common.ScenarioModels;
@@ -95,6 +96,16 @@ public class SessionManager : ISessionManager
             return;
         this.isDevelopmentMode = isDevelopmentMode;
         IsInitialized = true;
+    }
+
+    /// <summary>Creates the session and loads the scenario's file for the player.</summary>
+    [Obsolete("Use CreateWithResponse and initialize the scenario manager.")]
+    public Guid Create(IScenarioLobbyData scenario, IPlayer player, IWebAppInfo? webAppInfo)
+    {
+        ArgumentNullException.ThrowIfNull(scenario);
+        CreateWithResponse(scenario.ScenarioCode ?? string.Empty, player, webAppInfo);
+        ScenarioManager!.Initialize(scenario.ScenarioFileName ?? string.Empty, player);
+        return SessionID;
     }
 
     public CreateSessionResponse CreateWithResponse(string scenarioCode, IPlayer player, IWebAppInfo? webAppInfo, bool? isWebLogin = null, Version? scenarioVersion = null)

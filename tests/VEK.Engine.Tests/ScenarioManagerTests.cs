@@ -54,11 +54,13 @@ public sealed class ScenarioManagerTests : IDisposable
         Assert.Contains("Scenario,Info,TST001,", engine.Log.Records);
     }
 
-    [Fact]
-    public void TheBundledScenarioLoadsFromItsFile()
+    [Theory]
+    [InlineData(".xml")]
+    [InlineData(".json")]
+    public void TheBundledScenarioLoadsFromEitherForm(string extension)
     {
         DependencyContainer.SetInstance<IFileService>(new WindowsFileService(), LifeCycle.Singleton);
-        var file = Path.Combine(AppContext.BaseDirectory, "scenarios", "RSP101UK.xml");
+        var file = Path.Combine(DemoScenario.Folder, DemoScenario.Code + extension);
         var manager = new ScenarioManager();
 
         manager.Initialize(file, EngineFixture.Player(), TimeSpan.FromMinutes(7));

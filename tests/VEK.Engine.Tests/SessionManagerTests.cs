@@ -61,6 +61,21 @@ public sealed class SessionManagerTests : IDisposable
             Log);
     }
 
+    [Fact]
+    public void TheOlderCreateLoadsTheLobbyScenarioFile()
+    {
+        var lobby = new ScenarioLobbyData { ScenarioCode = DemoScenario.Code, ScenarioFileName = Path.Combine(DemoScenario.Folder, DemoScenario.Code + ".xml") };
+
+#pragma warning disable CS0618 // the older form is what is tested
+        var id = Session.Create(lobby, EngineFixture.Player(), null);
+        Assert.Equal("scenario", Assert.Throws<ArgumentNullException>(() => Session.Create(null!, EngineFixture.Player(), null)).ParamName);
+#pragma warning restore CS0618
+
+        Assert.Equal(Session.SessionID, id);
+        Assert.True(Session.ScenarioManager!.IsInitialized);
+        Assert.Equal(DemoScenario.Code, Session.ScenarioManager.Scenario!.ScenarioCode);
+    }
+
     [Theory]
     [InlineData(null, true, "SendSessionStartedAsync")]
     [InlineData(null, false, "SendSessionStartedAsync")]
