@@ -1,6 +1,8 @@
 using VEK.Definitions;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Engine;
+using VEK.Definitions.Interfaces.Feedback;
+using VEK.Interfaces.Types;
 using VEK.Engine.Common;
 using VEK.Engine.Common.ScenarioModels;
 using VEK.Engine.Foundation.Tests.Timers;
@@ -13,6 +15,10 @@ namespace VEK.Engine.Tests.Fixtures;
 /// </summary>
 internal sealed class EngineFixture : IDisposable
 {
+    private readonly RegistryScope registry = new(
+        typeof(IIslandManager), typeof(IFileService), typeof(IWebApi), typeof(IGeneratedReport), typeof(IVekEngineSettings), typeof(ITimeService),
+        typeof(IScenario), typeof(IScenarioManager));
+
     public EngineFixture()
     {
         VekEventHandling.Reset();
@@ -43,5 +49,6 @@ internal sealed class EngineFixture : IDisposable
     {
         Log.Dispose();
         VekEventHandling.Reset();
+        registry.Dispose();
     }
 }
