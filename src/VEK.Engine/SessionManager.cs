@@ -36,7 +36,9 @@ public class SessionManager : ISessionManager
         (typeof(IScenario), typeof(ScenarioModel)),
         (typeof(IMenuNode), typeof(MenuNode)),
         (typeof(IExecutableAction), typeof(ExecutableAction)),
+        (typeof(IIslandManager), typeof(IslandManager)),
         (typeof(IScenarioManager), typeof(ScenarioManager)),
+        (typeof(IPatientMonitor), typeof(PatientMonitor)),
         (typeof(IVekHttpClientFactory), typeof(SingleClientHttpClientFactory)),
     ];
 

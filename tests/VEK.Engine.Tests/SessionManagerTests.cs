@@ -42,6 +42,7 @@ public sealed class SessionManagerTests : IDisposable
     {
         Assert.Equal(typeof(ScenarioManager), DependencyContainer.GetRegisteredImplementation<IScenarioManager>());
         Assert.Equal(typeof(ExecutableAction), DependencyContainer.GetRegisteredImplementation<IExecutableAction>());
+        Assert.Equal(typeof(PatientMonitor), DependencyContainer.GetRegisteredImplementation<IPatientMonitor>());
         Assert.Equal(typeof(TestIslandManager), DependencyContainer.GetRegisteredImplementation<IIslandManager>());
     }
 

@@ -55,7 +55,7 @@ internal sealed class TestIslandManager : IIslandManager
 
     public MenuLocks CurrentMenuLocks => MenuLocks.NoLock;
 
-    public Dictionary<string, IPatientMonitor> ActiveMonitors { get; set; } = [];
+    public ConcurrentDictionary<string, IPatientMonitor> ActiveMonitors { get; set; } = new();
 
     public List<IExecutableAction> ExecutableIslandActions { get; set; } = [];
 
