@@ -550,14 +550,7 @@ public abstract class InpatientChart : IInpatientChart
     }
 
     /// <summary>A date and time with offset; without an offset in the text the chart clock's local offset applies.</summary>
-    private DateTimeOffset ParsePregiven(string text)
-    {
-        // Scenario data, so read alike on every machine.
-        var moment = DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
-        return moment.Kind == DateTimeKind.Unspecified
-            ? new DateTimeOffset(moment, Clock.LocalTimeZone.GetUtcOffset(moment))
-            : DateTimeOffset.Parse(text, CultureInfo.InvariantCulture);
-    }
+    private DateTimeOffset ParsePregiven(string text) => PregivenTime.Parse(text, Clock.LocalTimeZone);
 
     /// <summary>
     /// Merges the patient's drug allergies into the chart record once per record: a chart entry of the same ordinal

@@ -1,26 +1,18 @@
 using System.Globalization;
 using System.Xml.Linq;
-using VEK.Engine.Common.ScenarioModels;
 
 namespace VEK.Charts.API;
 
 /// <summary>Builds inpatient forms straight from a scenario's XML data set.</summary>
 public class InpatientFormManager
 {
-    private static readonly XNamespace DataSet = DataSetRow.Namespace;
+    private static readonly XNamespace DataSet = ScenarioDataSet.Namespace;
     private static readonly string[] RequiredFields = ["Designation", "Title", "Template", "Header", "Content", "Footer", "Style"];
 
     /// <summary>The forms read from a scenario: a root "Forms" with one "Form" per form; nothing until generated.</summary>
     public XDocument? FormData { get; private set; }
 
-    public void GenerateFormData(Stream stream)
-    {
-        ArgumentNullException.ThrowIfNull(stream);
-        if (stream.Length == 0)
-            throw new ArgumentOutOfRangeException(nameof(stream), "The length of the stream must be greater than 0.");
-        stream.Position = 0;
-        GenerateFormData(ChartXml.Load(stream));
-    }
+    public void GenerateFormData(Stream stream) => GenerateFormData(ScenarioDataSet.Load(stream));
 
     public void GenerateFormData(string scenarioXml)
     {
@@ -31,12 +23,9 @@ public class InpatientFormManager
 
     public void GenerateFormData(XDocument xdScenario)
     {
-        ArgumentNullException.ThrowIfNull(xdScenario);
-        var found = xdScenario.Root?.GetDefaultNamespace() ?? XNamespace.None;
-        if (found != DataSet)
-            throw new InvalidOperationException("Unexpected namespace '" + found.NamespaceName + "'");
+        var root = ScenarioDataSet.Root(xdScenario);
         var forms = new XElement("Forms");
-        foreach (var record in xdScenario.Root!.Descendants(DataSet + "InpatientForms"))
+        foreach (var record in root.Descendants(DataSet + "InpatientForms"))
         {
             var form = new XElement("Form");
             foreach (var field in record.Elements())
