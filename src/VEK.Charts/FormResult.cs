@@ -110,6 +110,7 @@ public class FormResult
         var marks = new List<SkinAssessmentMark>();
         foreach (var item in Expect<JArray>(data, "an array of marks"))
         {
+            // A mark refuses a value out of its range; a value left out is caught by the check after reading.
             var mark = Expect<JObject>(item, "a mark").ToObject<SkinAssessmentMark>(serializer)
                 ?? throw new FormatException("A posted mark is empty.");
             Validator.ValidateObject(mark, new ValidationContext(mark), validateAllProperties: true);

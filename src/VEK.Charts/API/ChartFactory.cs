@@ -18,6 +18,20 @@ internal static class ChartFactory
     /// </summary>
     public static InpatientChart Create(string templateName, bool dischargeSize) => templateName switch
     {
+        "height_weight_chart" => new HeightWeightChart(),
+        "wetflag_chart" => new WetflagChart(),
+        "fluid_prescription_chart" => Present(new PrescriptionChart(), Html, "Fluid Prescription Chart", "Fluid"),
+        "drug_prescription_chart" or "drug_prescription_chart_wide" => Present(new PrescriptionChart(), Svg, "Drug Prescription Chart", "Drug"),
+        "drug_discharge_chart" => Sized(Present(new PrescriptionChart(), Html, "Drug Discharge Chart", "Drug"), dischargeSize),
+        "blood_prescription_chart" => Present(new PrescriptionChart(), Svg, "Blood Prescription Chart", "Blood"),
+        "fluid_balance_chart" => Present(new FluidBalanceChart(), Svg, "Fluid Balance Chart", "Fluid", "BodyFluid"),
+        "fluid_balance_chart_2" => Present(new FluidBalanceChart(), Html, "Fluid Balance Chart", "Fluid", "BodyFluid"),
+        "skin_assessment_chart" => new BasicSkinAssessment(),
+        "scenario_action_chart" => new ScenarioActionChart(),
+        "growth_chart_2-20y" or "bmi_chart_2-20y" => new GrowthChart(),
+        "qd_syringe_label" => new SyringeLabel(),
+        "oral_fluid_challenge_chart" => new OralFluidChallenge(),
+        "accumulated_vitals_chart" => new AccumulatedVitalsChart(),
         _ => new UnsupportedChart(),
     };
 

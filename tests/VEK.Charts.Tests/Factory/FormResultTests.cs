@@ -114,9 +114,10 @@ public class FormResultTests
         var result = FormResult.Deserialize(Posted("actions", marks, """[{"ordinal":1,"x":100,"y":55.5},{"ordinal":2,"x":0,"y":1000}]"""));
         Assert.Equal([(1, 100f, 55.5f), (2, 0f, 1000f)], Assert.IsType<List<SkinAssessmentMark>>(result.Data).Select(m => (m.Ordinal, m.X, m.Y)));
 
-        Assert.Throws<ValidationException>(() => FormResult.Deserialize(Posted("actions", marks, """[{"ordinal":1,"x":1200,"y":5}]""")));
-        Assert.Throws<ValidationException>(() => FormResult.Deserialize(Posted("actions", marks, """[{"ordinal":1,"x":5,"y":-1}]""")));
-        Assert.Throws<ValidationException>(() => FormResult.Deserialize(Posted("actions", marks, """[{"ordinal":0,"x":5,"y":5}]""")));
+        foreach (var outside in new[] { """{"ordinal":1,"x":1200,"y":5}""", """{"ordinal":1,"x":5,"y":-1}""", """{"ordinal":0,"x":5,"y":5}""", """{"ordinal":1,"x":"NaN","y":5}""" })
+            Assert.IsType<ArgumentOutOfRangeException>(Assert.Throws<JsonSerializationException>(() => FormResult.Deserialize(Posted("actions", marks, "[" + outside + "]"))).InnerException);
+        // A mark without its number is not a mark.
+        Assert.Throws<ValidationException>(() => FormResult.Deserialize(Posted("actions", marks, """[{"x":5,"y":5}]""")));
         Assert.Throws<FormatException>(() => FormResult.Deserialize(Posted("actions", marks, """{"ordinal":1}""")));
     }
 
