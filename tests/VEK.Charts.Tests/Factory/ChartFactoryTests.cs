@@ -12,6 +12,16 @@ public class ChartFactoryTests
     {
         { "height_weight_chart", "HeightWeightChart", "svg+xml", "Height & Weight Chart", 424, 600, "" },
         { "wetflag_chart", "WetflagChart", "svg+xml", null, 424, 600, "" },
+        { "pss3_scorecard", "PatientSafetyScreener", "svg+xml", null, 565, 800, "" },
+        { "mmse_scorecard", "MentalStateExam", "svg+xml", null, 565, 800, "" },
+        { "gad7_scorecard", "AnxietyDisorder", "svg+xml", null, 565, 800, "" },
+        { "cage_scorecard", "AlcoholExcess", "svg+xml", null, 565, 800, "" },
+        { "scoff_scorecard", "ScoffScore", "svg+xml", null, 565, 800, "" },
+        { "gad_scorecard", "MentalScorecard", "svg+xml", null, 565, 800, "" },
+        { "curb_scorecard", "CurbScorecard", "svg+xml", null, 565, 800, "" },
+        { "ciwa_scorecard", "MentalScorecard", "svg+xml", null, 565, 800, "" },
+        { "cows_scorecard", "WithdrawalScorecard", "svg+xml", null, 565, 800, "" },
+        { "phq9_scorecard", "WithdrawalScorecard", "svg+xml", null, 565, 800, "" },
         { "fluid_prescription_chart", "PrescriptionChart", "text/html", "Fluid Prescription Chart", 565, 800, "Fluid" },
         { "drug_prescription_chart", "PrescriptionChart", "svg+xml", "Drug Prescription Chart", 565, 800, "Drug" },
         { "drug_prescription_chart_wide", "PrescriptionChart", "svg+xml", "Drug Prescription Chart", 565, 800, "Drug" },
@@ -21,11 +31,14 @@ public class ChartFactoryTests
         { "fluid_balance_chart_2", "FluidBalanceChart", "text/html", "Fluid Balance Chart", 775, 600, "Fluid,BodyFluid" },
         { "skin_assessment_chart", "BasicSkinAssessment", "svg+xml", "Skin Assessment Chart", 565, 800, "Examination" },
         { "scenario_action_chart", "ScenarioActionChart", "text/html", "Scenario Action Chart", 560, 670, "" },
+        { "faces_scorecard", "FacesPainScore", "svg+xml", null, 750, 280, "" },
         { "growth_chart_2-20y", "GrowthChart", "svg+xml", null, 600, 800, "" },
         { "bmi_chart_2-20y", "GrowthChart", "svg+xml", null, 600, 800, "" },
         { "qd_syringe_label", "SyringeLabel", "text/html", "Syringe Label", 520, 730, "" },
         { "oral_fluid_challenge_chart", "OralFluidChallenge", "not set", null, 565, 800, "" },
+        { "nihss_scorecard", "NihssScorecard", "text/html", null, 565, 800, "" },
         { "accumulated_vitals_chart", "AccumulatedVitalsChart", "text/html", null, 565, 800, "" },
+        { "centor_score", "CentorScoreCard", "text/html", null, 565, 800, "" },
         { "fancy_chart", "UnsupportedChart", "svg+xml", null, 565, 800, "" },
         // Names compare exactly.
         { "DRUG_PRESCRIPTION_CHART", "UnsupportedChart", "svg+xml", null, 565, 800, "" },
@@ -44,9 +57,18 @@ public class ChartFactoryTests
         Assert.NotSame(chart, InpatientChartManager.CreateChart(name, 3));
     }
 
+    [Theory]
+    [InlineData("gad_scorecard", "SVG")]
+    [InlineData("ciwa_scorecard", "XSLT")]
+    public void TheMentalScorecardsAreRenderedByTheRouteOfTheirName(string name, string route) =>
+        Assert.Equal(route, Assert.IsType<MentalScorecard>(InpatientChartManager.CreateChart(name, 1)).ChartType);
+
     [Fact]
     public void ThePresentationOfTheChartTypesStaysTheirs()
     {
+        Assert.Equal("XSLT", Assert.IsType<CurbScorecard>(InpatientChartManager.CreateChart("curb_scorecard", 1)).ChartType);
+        Assert.False(InpatientChartManager.CreateChart("cows_scorecard", 1).Cacheable);
+        Assert.True(InpatientChartManager.CreateChart("faces_scorecard", 1).RequiresPhysiology);
         Assert.False(InpatientChartManager.CreateChart("fluid_prescription_chart", 1).Cacheable);
         Assert.True(InpatientChartManager.CreateChart("fluid_balance_chart", 1).UseElapsedTime);
         Assert.True(InpatientChartManager.CreateChart("skin_assessment_chart", 1).Editable);
