@@ -133,4 +133,17 @@ public class PrescriptionChartTests
         bare.InitializeDefaultData();
         Assert.All(bare.ChartItems!, item => Assert.Equal((string.Empty, null), (item.Prescriber, item.Given!.Giver)));
     }
+
+    [Fact]
+    public void TheItemSchemaNeedsAGiverForAPreGivenItemAndARateForAFluid()
+    {
+        var schema = Newtonsoft.Json.Linq.JObject.Parse(new FluidBalanceChartData().GenerateJsonSchema());
+        var items = schema["properties"]!["chartItems"]!;
+        Assert.Equal("PrescriptionChartItem", (string?)items["title"]);
+        Assert.Equal(["preGiver"], items["dependentRequired"]!["preGiven"]!.Select(t => (string?)t));
+        var condition = Assert.Single(items["anyOf"]!);
+        Assert.Equal("Fluid", (string?)condition["if"]!["properties"]!["prescriptionType"]!["const"]);
+        Assert.Equal(["rate"], condition["then"]!["required"]!.Select(t => (string?)t));
+        Assert.Null(condition["else"]);
+    }
 }
