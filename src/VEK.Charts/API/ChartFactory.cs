@@ -20,6 +20,7 @@ internal static class ChartFactory
     {
         "height_weight_chart" => new HeightWeightChart(),
         "wetflag_chart" => new WetflagChart(),
+        "roi_card" => new ReleaseOfInfomation(),
         "pss3_scorecard" => new PatientSafetyScreener(),
         "mmse_scorecard" => new MentalStateExam(),
         "gad7_scorecard" => new AnxietyDisorder(),

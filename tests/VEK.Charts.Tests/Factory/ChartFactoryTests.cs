@@ -12,6 +12,7 @@ public class ChartFactoryTests
     {
         { "height_weight_chart", "HeightWeightChart", "svg+xml", "Height & Weight Chart", 424, 600, "" },
         { "wetflag_chart", "WetflagChart", "svg+xml", null, 424, 600, "" },
+        { "roi_card", "ReleaseOfInfomation", "svg+xml", "Release of Information", 565, 800, "" },
         { "pss3_scorecard", "PatientSafetyScreener", "svg+xml", null, 565, 800, "" },
         { "mmse_scorecard", "MentalStateExam", "svg+xml", null, 565, 800, "" },
         { "gad7_scorecard", "AnxietyDisorder", "svg+xml", null, 565, 800, "" },
@@ -82,6 +83,16 @@ public class ChartFactoryTests
         var chart = api.CreateChart("drug_discharge_chart", 1, null, null);
         Assert.Equal(("PrescriptionChart", InpatientChart.DefaultWidth, InpatientChart.DefaultHeight), (chart.GetType().Name, chart.Width, chart.Height));
         Assert.Equal(("text/html", "Drug Discharge Chart", "Drug"), (chart.OutputType, chart.ChartTitle, Assert.Single(chart.ActionCategories)));
+    }
+
+    [Fact]
+    public void EveryCataloguedChartTemplateIsMadeByTheClassItNames()
+    {
+        var charts = InpatientChartInfoManager.GetInpatientChartTemplates()
+            .Where(chart => chart.ClassName is not null && chart.Template != "chart_not_supported")
+            .ToList();
+        Assert.NotEmpty(charts);
+        Assert.All(charts, chart => Assert.Equal(chart.ClassName, InpatientChartManager.CreateChart(chart.Template, 1).GetType().Name));
     }
 
     [Fact]
