@@ -38,6 +38,7 @@ public class ActorManager : IActorManager
         ActorStates = [];
         if (actor is not IPhysiologyHost host)
             return;
+        DependencyContainer.Register<IPhysiologyChangeManager, Physiology.PhysiologyChangeManager>(LifeCycle.Instance);
         PhysiologyManager = DependencyContainer.CreateInstance<IPhysiologyChangeManager>();
         PhysiologyManager.Initialize(host);
         if (islandManager is null)

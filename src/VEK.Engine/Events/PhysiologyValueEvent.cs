@@ -1,5 +1,4 @@
 using System.Globalization;
-using Newtonsoft.Json;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Common.LogicalExpressions;
@@ -12,7 +11,6 @@ namespace VEK.Engine.Events;
 public class PhysiologyValueEvent : ScenarioEventBase
 {
     // The monitor and emotion updates may reach the event on two timer threads at once.
-    [JsonIgnore]
     private readonly object updateLock = new();
 
     /// <summary>The parsed condition.</summary>

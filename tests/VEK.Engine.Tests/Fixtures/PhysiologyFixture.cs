@@ -1,4 +1,3 @@
-using VEK.Definitions;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Engine;
@@ -15,8 +14,8 @@ internal sealed class PhysiologyFixture : IDisposable
 {
     public PhysiologyFixture()
     {
-        Replace<IVekEngineSettings>(Settings);
-        Replace<IFileService>(new WindowsFileService { PersistentDataPath = Folder.Path });
+        ScenarioClockFixture.SetInstance<IVekEngineSettings>(Settings);
+        ScenarioClockFixture.SetInstance<IFileService>(new WindowsFileService { PersistentDataPath = Folder.Path });
     }
 
     public ScenarioClockFixture Scenario { get; } = new();
@@ -41,7 +40,7 @@ internal sealed class PhysiologyFixture : IDisposable
     /// <summary>A patient with a monitor group (heart rate, saturation, a text rhythm) and an emotion group.</summary>
     public static PatientModel Patient(string id = "P1")
     {
-        var patient = new PatientModel { ID = id };
+        var patient = new PatientModel { ID = id, Gender = "Female", Race = "White" };
         patient.PhysiologyGroups.Add(Group("Monitor", Item("Heart Rate", 80f), Item("Oxygen Saturation", 98f), Item("Rhythm", "Sinus")));
         patient.PhysiologyGroups.Add(Group("Emotion", Item("Anxiety", 2f)));
         return patient;
@@ -49,15 +48,7 @@ internal sealed class PhysiologyFixture : IDisposable
 
     public void Dispose()
     {
-        DependencyContainer.Unregister<IVekEngineSettings>();
-        DependencyContainer.Unregister<IFileService>();
         Scenario.Dispose();
         Folder.Dispose();
-    }
-
-    private static void Replace<I>(I instance) where I : class
-    {
-        DependencyContainer.Unregister<I>();
-        DependencyContainer.SetInstance(instance, LifeCycle.Singleton);
     }
 }
