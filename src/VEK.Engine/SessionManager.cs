@@ -36,6 +36,7 @@ public class SessionManager : ISessionManager
         (typeof(IScenario), typeof(ScenarioModel)),
         (typeof(IMenuNode), typeof(MenuNode)),
         (typeof(IExecutableAction), typeof(ExecutableAction)),
+        (typeof(IPatientManager), typeof(PatientManager)),
         (typeof(IIslandManager), typeof(IslandManager)),
         (typeof(IScenarioManager), typeof(ScenarioManager)),
         (typeof(IPatientMonitor), typeof(PatientMonitor)),

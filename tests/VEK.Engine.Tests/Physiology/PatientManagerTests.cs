@@ -168,7 +168,9 @@ public sealed class PatientManagerTests : IDisposable
     {
         scenario.Version = Version.Parse(version);
         var patient = Patient();
-        patient.InpatientCharts.Add(new InpatientChartDataModel { Name = "Pain", TemplateName = "faces_scorecard" });
+        var faces = new InpatientChartDataModel { Name = "Pain", TemplateName = "faces_scorecard" };
+        faces.Properties["Physiology"] = "Patient.Pain score";
+        patient.InpatientCharts.Add(faces);
 
         var manager = Initialized(patient, []);
 
