@@ -1,0 +1,8 @@
+namespace VEK.Engine.PlaylistCommands;
+
+/// <summary>Why a speech item could not be resolved.</summary>
+public enum AudioCommandFailureReason
+{
+    DialogueNotFound = 0,
+    ActorNotFound = 1,
+}

@@ -1,0 +1,20 @@
+using VEK.Definitions.Interfaces;
+
+namespace VEK.Engine;
+
+public partial class PlaylistManager
+{
+    /// <summary>A dialogue line found for a command, with the voice actor that speaks it.</summary>
+    public class DialogueCommandResolution
+    {
+        public DialogueCommandResolution(IDialogueItem dialogueItem, IVoiceActor voiceActor)
+        {
+            DialogueItem = dialogueItem;
+            VoiceActor = voiceActor;
+        }
+
+        public IDialogueItem DialogueItem { get; }
+
+        public IVoiceActor VoiceActor { get; }
+    }
+}
