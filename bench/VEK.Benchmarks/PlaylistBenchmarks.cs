@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using VEK.Definitions.Interfaces;
 using VEK.Engine.Common.Playlists;
 
-namespace VEK.Engine.Common.Benchmarks;
+namespace VEK.Benchmarks;
 
 /// <summary>
 /// A response playlist is copied every time the response fires and playlist texts are read whenever the

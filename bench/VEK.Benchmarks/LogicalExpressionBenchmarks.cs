@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using VEK.Engine.Common.LogicalExpressions;
 using VEK.Engine.Common.LogicalExpressions.Nodes;
 
-namespace VEK.Engine.Common.Benchmarks;
+namespace VEK.Benchmarks;
 
 /// <summary>
 /// The engine feeds every executed action, response and physiology tick (10 Hz) into every tree and reads the

@@ -1,0 +1,48 @@
+using System.Globalization;
+using System.Xml;
+using BenchmarkDotNet.Attributes;
+using Newtonsoft.Json.Linq;
+using VEK.Definitions.Interfaces;
+using VEK.Engine;
+
+namespace VEK.Benchmarks;
+
+/// <summary>
+/// Loading the large scenario from each of its forms, beside the floor of parsing the same text into a plain
+/// document tree; the ratio within each category is what to watch (goal: at most 2).
+/// </summary>
+[MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkDotNet.Configs.BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
+public class ScenarioLoadBenchmarks
+{
+    private string json = null!;
+
+    private string xml = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-GB");
+        json = LargeScenario.Json;
+        xml = LargeScenario.Xml;
+    }
+
+    [Benchmark(Baseline = true), BenchmarkCategory("JSON")]
+    public JToken JsonParse() => JToken.Parse(json);
+
+    [Benchmark, BenchmarkCategory("JSON")]
+    public IScenario JsonLoad() => LocalScenarioInfo.LoadScenario(json, LocalScenarioInfo.JsonExtension);
+
+    [Benchmark(Baseline = true), BenchmarkCategory("XML")]
+    public XmlDocument XmlParse()
+    {
+        var document = new XmlDocument();
+        using var reader = new StringReader(xml);
+        document.Load(reader);
+        return document;
+    }
+
+    [Benchmark, BenchmarkCategory("XML")]
+    public IScenario XmlLoad() => LocalScenarioInfo.LoadScenario(xml, LocalScenarioInfo.XmlExtension);
+}
