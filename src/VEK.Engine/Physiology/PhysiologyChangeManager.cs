@@ -247,9 +247,10 @@ public class PhysiologyChangeManager : IPatientPhysiologyChangeManager
     {
         ReleaseTimers();
         scenarioManager = Registered<IScenarioManager>();
-        PhysiologyItems = [];
         Host = host;
-        oxygenSaturation = null;
+        // Built apart and then published, so that a tick still under way never sees a list being filled.
+        var items = new List<IRuntimePhysiologyItem>();
+        IRuntimePhysiologyItem? saturation = null;
         foreach (var group in host.PhysiologyGroups)
         {
             foreach (var data in group.Items)
@@ -258,16 +259,18 @@ public class PhysiologyChangeManager : IPatientPhysiologyChangeManager
                     continue;
                 IRuntimePhysiologyItem item = data.Starting is float or double ? new RuntimePhysiologyItem() : new RuntimePhysiologyItemDumb();
                 item.Initialize(group.Association, data, null);
-                PhysiologyItems.Add(item);
+                items.Add(item);
                 if (item.Association == MonitorGroupName && item.Name == OxygenSaturationItemName)
-                    oxygenSaturation = item;
+                    saturation = item;
             }
         }
-        if (oxygenSaturation is null)
+        if (saturation is null)
             SessionLogger.AddLogEntry(SessionLogType.Undefined, string.Empty,
                 new Exception("Oxygen Saturation not found in physiology groups."), "PhysiologyChangeManager.Initialize");
-        foreach (var item in PhysiologyItems)
-            SpO2ConversionCalculator.DeriveValueFromSpO2(oxygenSaturation, item);
+        foreach (var item in items)
+            SpO2ConversionCalculator.DeriveValueFromSpO2(saturation, item);
+        PhysiologyItems = items;
+        oxygenSaturation = saturation;
         PrepareLog();
         if (PhysiologyItems.Count > 0)
             physiologyTimer = NewTimer(PhysiologyUpdateInterval, PhysiologyUpdateTimer_Elapsed);
@@ -341,11 +344,12 @@ public class PhysiologyChangeManager : IPatientPhysiologyChangeManager
             if (scenarioManager?.ElapsedScenarioTime is not { } clock)
                 return;
             var elapsed = clock.Elapsed;
-            foreach (var item in PhysiologyItems)
-                UpdateItem(item, elapsed);
+            var items = PhysiologyItems;
+            foreach (var item in items)
+                UpdateItem(item, items, elapsed);
             if (settings is { PhysiologyLogEnabled: true })
                 AppendToLog(string.Format(CultureInfo.InvariantCulture, ",{0:F0},{1}\r\n",
-                    elapsed.TotalSeconds, string.Join(",", PhysiologyItems.Select(i => CsvValue(i.ActualValue)))));
+                    elapsed.TotalSeconds, string.Join(",", items.Select(i => CsvValue(i.ActualValue)))));
         }
         catch (Exception error)
         {
@@ -358,14 +362,14 @@ public class PhysiologyChangeManager : IPatientPhysiologyChangeManager
     }
 
     // One item that cannot be advanced (a broken equation) must not hold back the others.
-    private void UpdateItem(IRuntimePhysiologyItem item, TimeSpan elapsed)
+    private void UpdateItem(IRuntimePhysiologyItem item, List<IRuntimePhysiologyItem> items, TimeSpan elapsed)
     {
         try
         {
             if (item.ActualValue.IsNumber())
                 item.UpdatePhysiology(elapsed);
             if (item.PhysiologyOptions.HasFlag(PhysiologyValueAttributes.Calculate))
-                item.CalculatePhysiologyValue(PhysiologyItems);
+                item.CalculatePhysiologyValue(items);
             SpO2ConversionCalculator.DeriveValueFromSpO2(oxygenSaturation, item);
         }
         catch (Exception error)
