@@ -12,9 +12,13 @@ using VEK.Definitions.Interfaces.Feedback;
 using VEK.Definitions.Interfaces.ScenarioInfo;
 using VEK.Definitions.Types;
 using VEK.Engine.Common;
+using VEK.Engine.Common.Helpers;
+using VEK.Engine.Common.Playlists;
 using VEK.Engine.Common.ScenarioModels;
+using VEK.Engine.Common.Timeline;
 using VEK.Engine.Helpers;
 using VEK.Engine.Menus;
+using VEK.Engine.SessionState;
 using VEK.Interfaces.Types;
 
 namespace VEK.Engine;
@@ -40,6 +44,8 @@ public class SessionManager : ISessionManager
         (typeof(IIslandManager), typeof(IslandManager)),
         (typeof(IScenarioManager), typeof(ScenarioManager)),
         (typeof(IPatientMonitor), typeof(PatientMonitor)),
+        (typeof(ITranscriptManager), typeof(TranscriptManager)),
+        (typeof(IGeneratedReport), typeof(GeneratedReport)),
         (typeof(IVekHttpClientFactory), typeof(SingleClientHttpClientFactory)),
     ];
 
@@ -257,21 +263,114 @@ public class SessionManager : ISessionManager
         SessionID = Guid.NewGuid();
     }
 
-    public object GetSessionState(CompressionLevel compressionLevel, Type returnType) => throw SessionStateNotAvailable();
+    /// <summary>
+    /// The JSON text without compression (whatever type is asked for), otherwise the deflated text as Base64
+    /// text or as bytes. The simulation goes on meanwhile: suspend the session around it for a consistent state.
+    /// </summary>
+    public object GetSessionState(CompressionLevel compressionLevel, Type returnType)
+    {
+        ArgumentNullException.ThrowIfNull(returnType);
+        var text = SerializeSession();
+        if (compressionLevel == CompressionLevel.NoCompression)
+            return text;
+        if (returnType != typeof(string) && returnType != typeof(byte[]))
+            throw new NotSupportedException("The data type " + returnType.Name + " is not supported.");
+        var bytes = Compression.DeflateString(text, compressionLevel);
+        return returnType == typeof(string) ? Convert.ToBase64String(bytes) : bytes;
+    }
 
-    public string SerializeSession() => throw SessionStateNotAvailable();
+    public string SerializeSession()
+    {
+        try
+        {
+            return SessionStateJson.Serialize(ScenarioManager ?? throw new InvalidOperationException("The property ScenarioManager is null."));
+        }
+        catch (Exception e)
+        {
+            SessionLogger.AddLogEntry(SessionLogType.Session, string.Empty, e, "SessionManager.SerializeSession");
+            throw;
+        }
+    }
 
-    public void DeserializeSession(string data) => throw SessionStateNotAvailable();
+    /// <summary>Reads another player's state; its player is dropped and its island becomes the active one.</summary>
+    public void DeserializeSession(string data)
+    {
+        try
+        {
+            var scenarioManager = SessionStateJson.Deserialize<ScenarioManager>(data, SessionStateJson.Settings);
+            ScenarioManager = scenarioManager;
+            var writer = scenarioManager.Player;
+            scenarioManager.ActiveIslandManager = writer is null
+                ? null
+                : scenarioManager.IslandManagers.SingleOrDefault(i => i.Island?.Index == writer.IslandIndex);
+            scenarioManager.Player = null;
+            DependencyContainer.SetInstance<IScenarioManager>(scenarioManager, LifeCycle.Instance);
+            if (scenarioManager.Scenario is { } scenario)
+                DependencyContainer.SetInstance(scenario, LifeCycle.Instance);
+        }
+        catch (Exception e)
+        {
+            SessionLogger.AddLogEntry(SessionLogType.Session, string.Empty, e, "SessionManager.DeserializeSession");
+            throw;
+        }
+    }
 
-    public Dictionary<int, List<IPlaylistNode>> GetExecutedPlaylistItems(IEnumerable<string> includedCommands, int? islandIndex = null) =>
-        throw SessionStateNotAvailable();
+    /// <summary>
+    /// The legacy playlist items at the top of the completed responses of the finished actions, by island index;
+    /// nested playlists and typed commands are no legacy items and are passed over.
+    /// </summary>
+    public Dictionary<int, List<IPlaylistNode>> GetExecutedPlaylistItems(IEnumerable<string> includedCommands, int? islandIndex = null)
+    {
+        var included = includedCommands?.ToHashSet(StringComparer.Ordinal);
+        var executed = new Dictionary<int, List<IPlaylistNode>>();
+        foreach (var islandManager in ScenarioManager?.IslandManagers ?? [])
+        {
+            var index = islandManager.Island?.Index ?? 0;
+            if (islandIndex.HasValue && index != islandIndex.Value)
+                continue;
+            if (!executed.TryGetValue(index, out var items))
+                executed.Add(index, items = []);
+            foreach (var actionManager in islandManager.ActionManagers.Where(a => a.ActionStatus == ActionStatus.Finished))
+            {
+                foreach (var responseManager in actionManager.ResponseManagers)
+                {
+                    if (responseManager.ExecutableResponse is not { Status: ResponseStatus.Complete } response)
+                        continue;
+                    var nodes = response.ResponseData?.Playlist?.Items ?? [];
+                    items.AddRange(nodes.OfType<PlaylistItem>().Where(item => included is null || included.Contains(item.Command ?? string.Empty)));
+                }
+            }
+        }
+        return executed;
+    }
 
-    public Task<string?> GetProcessedFeedbackAsync(bool getFeedbackWebPage) => throw SessionStateNotAvailable();
+    /// <summary>The web application's processed feedback page, or an error page; the task never fails.</summary>
+    public async Task<string?> GetProcessedFeedbackAsync(bool getFeedbackWebPage)
+    {
+        const string title = "GetProcessedFeedbackAsync";
+        try
+        {
+            if (webApi is not { } api)
+                return HtmlGenerator.CreateHtmlErrorPage(title, "No instance of IWebApi has been initialized.");
+            var (success, page) = await api.GetProcessedFeedbackAsync();
+            return success ? page : HtmlGenerator.CreateHtmlErrorPage(title, page ?? string.Empty);
+        }
+        catch (Exception e)
+        {
+            SessionLogger.AddLogEntry(SessionLogType.Session, "SessionManager.GetProcessedFeedbackAsync", e, title);
+            return HtmlGenerator.CreateHtmlErrorPage(title, e);
+        }
+    }
 
-    public Task<string?> GetScenarioTimeLineAsync() => throw SessionStateNotAvailable();
+    public Task<string?> GetScenarioTimeLineAsync() => Task.Run<string?>(() =>
+    {
+        var scenarioManager = ScenarioManager ?? throw new InvalidOperationException("The property ScenarioManager is null.");
+        return ScenarioTimeline.Create(scenarioManager.Scenario?.ScenarioCode, scenarioManager.StartTime, ExecutedActions(scenarioManager)).Serialize();
+    });
 
-    private static NotSupportedException SessionStateNotAvailable() =>
-        new("Saved sessions, executed playlists, processed feedback and the timeline are not available in this build of the engine.");
+    // The executed actions of all islands ordered by execution time; those of the same time keep their island order.
+    private static List<IActionManager> ExecutedActions(IScenarioManager scenarioManager) =>
+        scenarioManager.IslandManagers.SelectMany(i => i.ActionManagers).OrderBy(a => a.ExecutionTime).ToList();
 
     private static CreateSessionResponse WebApiNotUsedResponse() => new() { Success = true, ErrorMessage = WebApiNotUsedMessage };
 
@@ -336,15 +435,8 @@ public class SessionManager : ISessionManager
         FeedbackAcknowledgeEventArgs acknowledgement;
         try
         {
-            var actionManagers = new List<IActionManager>();
-            var transcriptManagers = new List<ITranscriptManager>();
-            foreach (var islandManager in scenarioManager.IslandManagers)
-            {
-                actionManagers.AddRange(islandManager.ActionManagers);
-                transcriptManagers.AddRange(islandManager.TranscriptManagers);
-            }
-            // Ordered by execution time; actions executed at the same time keep their island order.
-            var executed = actionManagers.OrderBy(a => a.ExecutionTime).ToList();
+            var transcriptManagers = scenarioManager.IslandManagers.SelectMany(i => i.TranscriptManagers).ToList();
+            var executed = ExecutedActions(scenarioManager);
             var feedback = SessionFeedback.Create(sessionId,
                 scenarioManager.Scenario ?? throw new InvalidOperationException("The session has no scenario."),
                 scenarioManager.ScenarioVersion, api.ApplicationInfo,

@@ -24,4 +24,25 @@ public static class Compression
         using var reader = new StreamReader(deflate, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
     }
+
+    /// <summary>
+    /// As <see cref="InflateString(byte[])"/>, but refuses input that inflates to more than <paramref name="maxLength"/>
+    /// characters, without inflating the rest: a few bytes from outside can otherwise stand for gigabytes.
+    /// </summary>
+    public static string InflateString(byte[] input, int maxLength)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxLength);
+        using var deflate = new DeflateStream(new MemoryStream(input), CompressionMode.Decompress);
+        using var reader = new StreamReader(deflate, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        var text = new StringBuilder();
+        var buffer = new char[8192];
+        int read;
+        while ((read = reader.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (text.Length + read > maxLength)
+                throw new InvalidDataException("The compressed text inflates to more than " + maxLength + " characters.");
+            text.Append(buffer, 0, read);
+        }
+        return text.ToString();
+    }
 }

@@ -29,7 +29,7 @@ internal sealed class IslandBench : IDisposable
         Replace<IEventManager, RecordingEventManager>();
         Replace<IPatientManager, RecordingPatientManager>();
         Replace<IPhysiologyChangeManager, RecordingPhysiologyManager>();
-        Replace<ITranscriptManager, TestTranscriptManager>();
+        Replace<ITranscriptManager, TranscriptManager>();
         Replace<IActorManager, ActorManager>();
         Replace<IExecutableAction, ExecutableAction>();
         Replace<ISelectableMenu, SelectableMenu>();

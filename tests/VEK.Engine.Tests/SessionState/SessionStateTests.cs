@@ -1,0 +1,202 @@
+using System.IO.Compression;
+using System.Text;
+using VEK.Definitions;
+using VEK.Definitions.Enumerations;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.Engine;
+using VEK.Engine.Common;
+using VEK.Engine.Common.Helpers;
+using VEK.Engine.Common.Playlists;
+using VEK.Engine.SessionState;
+using VEK.Engine.Tests.Fixtures;
+using VEK.Engine.Tests.Islands;
+using VEK.Interfaces.Types;
+
+namespace VEK.Engine.Tests.SessionState;
+
+/// <summary>The session state of the ward scenario over real islands, written by one engine and read by another.</summary>
+public sealed class SessionStateTests : IDisposable
+{
+    private const string Token = "secret-login-token-4471";
+
+    private readonly SessionFixture fixture = new();
+    private readonly IslandBench bench = new();
+
+    public SessionStateTests()
+    {
+        DependencyContainer.Unregister<IIslandManager>();
+        DependencyContainer.Register<IIslandManager, IslandManager>(LifeCycle.Instance);
+        VekSerializationBinder.Register(typeof(RecordingPatientManager), typeof(RecordingPhysiologyManager), typeof(RecordingEventManager),
+            typeof(TranscriptManager), typeof(StoredActionManager), typeof(StoredResponseManager));
+    }
+
+    private SessionManager Session => fixture.Session;
+
+    public void Dispose()
+    {
+        bench.Dispose();
+        fixture.Dispose();
+    }
+
+    private static IPlayer Writer(int islandIndex)
+    {
+        var player = Player.CreateNurse();
+        player.IslandIndex = islandIndex;
+        player.LoginToken = Token;
+        return player;
+    }
+
+    // The ward scenario started, one action finished on the writer's island, with a transcript line.
+    private IScenarioManager StartWardSession(IPlayer writer)
+    {
+        Session.CreateWithResponse("RSP101UK", writer, null);
+        var scenarioManager = Session.ScenarioManager!;
+        scenarioManager.Initialize(IslandBench.Demo(), writer);
+        Session.Start();
+        var island = scenarioManager.IslandManagers.Single(i => i.Island!.Index == writer.IslandIndex);
+        var action = island.ExecutableIslandActions[0];
+        var response = new ExecutableResponse { Status = ResponseStatus.Complete, ResponseData = action.ScenarioAction!.Responses[0] };
+        island.ActionManagers = [new StoredActionManager
+        {
+            Ordinal = 1, ExecutableAction = action, ActionStatus = ActionStatus.Finished, ExecutingPlayer = writer,
+            ExecutionTime = TimeSpan.FromSeconds(42), ResponseManagers = [new StoredResponseManager { ExecutableResponse = response }],
+        }];
+        island.TranscriptManagers = [new TranscriptManager { Ordinal = 1, SpeakingPlayer = writer, Transcript = "Hello", Role = writer.Role }];
+        bench.Clock.Advance(90_000);
+        return scenarioManager;
+    }
+
+    [Fact]
+    public void A_state_read_by_a_second_engine_has_the_same_islands_actions_and_clocks_and_no_player_or_token()
+    {
+        var writer = Writer(1);
+        var written = StartWardSession(writer);
+        Session.Suspend();
+        var text = Session.SerializeSession();
+        var islands = written.IslandManagers.Select(i => (i.Island!.Index, i.ExecutableIslandActions.Count, i.ActionManagers.Count)).ToList();
+        var elapsed = written.ElapsedScenarioTime!.Elapsed;
+        Assert.True(elapsed >= TimeSpan.FromSeconds(90));
+        Assert.NotEmpty(islands);
+
+        Assert.DoesNotContain(Token, text, StringComparison.Ordinal);
+        Assert.DoesNotContain("LoginToken", text, StringComparison.Ordinal);
+
+        Session.DeserializeSession(text);
+        var read = Session.ScenarioManager!;
+
+        Assert.NotSame(written, read);
+        Assert.Null(read.Player);
+        Assert.True(read.IsSuspended);
+        Assert.Equal(islands, read.IslandManagers.Select(i => (i.Island!.Index, i.ExecutableIslandActions.Count, i.ActionManagers.Count)));
+        Assert.Equal(writer.IslandIndex, read.ActiveIslandManager!.Island!.Index);
+        Assert.Equal(elapsed, read.ElapsedScenarioTime!.Elapsed);
+        Assert.Equal(written.StartTime, read.StartTime);
+        Assert.Same(read, DependencyContainer.GetInstance<IScenarioManager>());
+        Assert.Same(read.Scenario, DependencyContainer.GetInstance<IScenario>());
+        var island = read.IslandManagers.Single(i => i.Island!.Index == 1);
+        var action = island.ActionManagers.Single();
+        // References are kept: the executed action is the island's own executable action, not a copy.
+        Assert.Same(island.ExecutableIslandActions[0], action.ExecutableAction);
+        Assert.Equal((1, ActionStatus.Finished, TimeSpan.FromSeconds(42)), (action.Ordinal, action.ActionStatus, action.ExecutionTime));
+        Assert.Equal("Hello", island.TranscriptManagers.Single().Transcript);
+        Assert.Null(island.TranscriptManagers.Single().SpeakingPlayer!.LoginToken);
+    }
+
+    [Fact]
+    public void Join_reads_the_state_and_the_joined_scenario_restores_and_resumes()
+    {
+        var writer = Writer(1);
+        StartWardSession(writer);
+        Session.Suspend();
+        var state = (string)Session.GetSessionState(CompressionLevel.NoCompression, typeof(string));
+        var sessionId = Guid.NewGuid();
+        var joining = Player.CreateNurse();
+
+        Session.Join(sessionId, state, joining, null);
+        Session.Restore();
+        Session.Resume();
+
+        Assert.Equal(sessionId, Session.SessionID);
+        Assert.Same(joining, Session.ScenarioManager!.Player);
+        Assert.True(Session.IsRunning);
+        Assert.False(Session.IsSuspended);
+        Assert.All(Session.ScenarioManager.IslandManagers, i => Assert.Same(Session.ScenarioManager, i.ScenarioManager));
+    }
+
+    [Fact]
+    public void The_state_text_comes_as_is_without_compression_otherwise_deflated_as_base64_or_bytes()
+    {
+        StartWardSession(Writer(1));
+        Session.Suspend();
+        var text = Session.SerializeSession();
+
+        Assert.Equal(text, Session.GetSessionState(CompressionLevel.NoCompression, typeof(byte[])));
+        Assert.Equal(text, Session.GetSessionState(CompressionLevel.NoCompression, typeof(int)));
+        var base64 = Assert.IsType<string>(Session.GetSessionState(CompressionLevel.Optimal, typeof(string)));
+        Assert.Equal(text, Compression.InflateString(Convert.FromBase64String(base64)));
+        var bytes = Assert.IsType<byte[]>(Session.GetSessionState(CompressionLevel.Fastest, typeof(byte[])));
+        Assert.Equal(text, Compression.InflateString(bytes));
+        Assert.Equal(text, SessionStateJson.ReadTransportForm(base64));
+        Assert.Equal(text, SessionStateJson.ReadTransportForm(bytes));
+        var refused = Assert.Throws<NotSupportedException>(() => Session.GetSessionState(CompressionLevel.Optimal, typeof(Stream)));
+        Assert.Equal("The data type Stream is not supported.", refused.Message);
+    }
+
+    [Fact]
+    public void A_state_that_names_a_type_outside_the_allow_list_or_inflates_too_far_is_refused_and_logged()
+    {
+        const string foreign = "{\"Scenario\":{\"$type\":\"System.IO.FileInfo, System.Private.CoreLib\",\"OriginalPath\":\"x\"}}";
+        Assert.ThrowsAny<Exception>(() => Session.DeserializeSession(foreign));
+        Assert.Contains(fixture.Engine.Log.Records, r => r.Contains("SessionManager.DeserializeSession", StringComparison.Ordinal));
+
+        var bomb = Compression.DeflateString(new string(' ', SessionStateJson.MaxLength + 1));
+        Assert.True(bomb.Length < 100_000);
+        Assert.Throws<InvalidDataException>(() => SessionStateJson.ReadTransportForm(bomb));
+        Assert.Throws<InvalidDataException>(() => Session.DeserializeSession(new string(' ', SessionStateJson.MaxLength + 1)));
+    }
+
+    [Fact]
+    public void Executed_playlist_items_are_the_legacy_items_of_completed_responses_of_finished_actions_by_island()
+    {
+        StartWardSession(Writer(1));
+        var island = Session.ScenarioManager!.IslandManagers.Single(i => i.Island!.Index == 1);
+        var action = island.ActionManagers.Single();
+        var playlist = new Playlist();
+        playlist.Items.Add(new PlaylistItem("speak", "nurse", null));
+        playlist.Items.Add(new Playlist());
+        playlist.Items.Add(new PlaylistItem("image", "ecg", null));
+        var complete = new ExecutableResponse { Status = ResponseStatus.Complete, ResponseData = new Common.ScenarioModels.ActionResponseModel { Playlist = playlist } };
+        var pending = new ExecutableResponse { Status = ResponseStatus.Initialized, ResponseData = complete.ResponseData };
+        action.ResponseManagers = [new StoredResponseManager { ExecutableResponse = complete }, new StoredResponseManager { ExecutableResponse = pending }];
+        island.ActionManagers = [action, new StoredActionManager { ActionStatus = ActionStatus.InProgress, ResponseManagers = action.ResponseManagers }];
+        var islandIndices = Session.ScenarioManager.IslandManagers.Select(i => i.Island!.Index).ToList();
+
+        var all = Session.GetExecutedPlaylistItems(null!);
+        Assert.Equal(islandIndices.Order(), all.Keys.Order());
+        Assert.Equal(["speak", "image"], all[1].Cast<PlaylistItem>().Select(i => i.Command));
+        Assert.All(all.Where(e => e.Key != 1), e => Assert.Empty(e.Value));
+
+        Assert.Equal(["image"], Session.GetExecutedPlaylistItems(["image", "Speak"])[1].Cast<PlaylistItem>().Select(i => i.Command));
+        Assert.All(Session.GetExecutedPlaylistItems([]).Values, Assert.Empty);
+        Assert.Equal([1], Session.GetExecutedPlaylistItems(null!, 1).Keys);
+    }
+
+    [Fact]
+    public async Task Processed_feedback_is_the_web_page_or_an_error_page()
+    {
+        var page = await Session.GetProcessedFeedbackAsync(true);
+        Assert.Contains("GetProcessedFeedbackAsync", page, StringComparison.Ordinal);
+        Assert.Contains("No instance of IWebApi has been initialized.", page, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task The_timeline_needs_a_scenario_and_lists_the_finished_actions()
+    {
+        await Assert.ThrowsAsync<InvalidOperationException>(Session.GetScenarioTimeLineAsync);
+        StartWardSession(Writer(1));
+        var timeline = await Session.GetScenarioTimeLineAsync();
+        Assert.Contains("RSP101UK", timeline, StringComparison.Ordinal);
+        var code = Session.ScenarioManager!.IslandManagers.Single(i => i.Island!.Index == 1).ActionManagers[0].ExecutableAction!.ScenarioAction!.Code!;
+        Assert.Contains(code, timeline, StringComparison.Ordinal);
+    }
+}
