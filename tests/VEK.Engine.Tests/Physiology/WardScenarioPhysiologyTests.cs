@@ -30,7 +30,7 @@ public sealed class WardScenarioPhysiologyTests : IDisposable
         ScenarioClockFixture.Register<IExecutableAction, ExecutableAction>();
         ScenarioClockFixture.Register<ISelectableMenu, SelectableMenu>();
         ScenarioClockFixture.Register<IPatientMonitor, PatientMonitor>();
-        ScenarioClockFixture.Register<ITranscriptManager, TestTranscriptManager>();
+        ScenarioClockFixture.Register<ITranscriptManager, TranscriptManager>();
     }
 
     public void Dispose()
