@@ -24,7 +24,7 @@ namespace VEK.Engine;
 /// under <see cref="listsLock"/> and publishes the copy, so a reader on any thread (the feedback upload, the
 /// clock tick) walks a list that no one changes under it.
 /// </remarks>
-public class IslandManager : IIslandManager
+public partial class IslandManager : IIslandManager
 {
     private readonly object listsLock = new();
     private List<IActorManager> actorManagers = [];
@@ -44,10 +44,10 @@ public class IslandManager : IIslandManager
         DependencyContainer.Register<IMultipleChoiceDialog, MultipleChoiceDialog>(LifeCycle.Instance);
         DependencyContainer.Register<IEventManager, EventManager>(LifeCycle.Instance);
         DependencyContainer.Register<IActorManager, ActorManager>(LifeCycle.Instance);
+        DependencyContainer.Register<IActionManager, ActionManager>(LifeCycle.Instance);
         EventManager = DependencyContainer.CreateInstance<IEventManager>();
     }
 
-#pragma warning disable CS0067 // raised by the action entry, which relays its action managers' events
     public event AddExecutedActionEventHandler? OnAddExecutedAction;
 
     public event AddReceivedResponseEventHandler? OnAddReceivedResponse;
@@ -63,7 +63,6 @@ public class IslandManager : IIslandManager
     public event ShowConfirmationBoxEventHandler? OnShowConfirmationBox;
 
     public event SynchronizeClientsEventHandler? OnSynchronizeClients;
-#pragma warning restore CS0067
 
     public event MenuLocksChangedEventHandler? OnMenuLocksChanged;
 
@@ -158,21 +157,6 @@ public class IslandManager : IIslandManager
         }
         BuildMenuTree(scenario);
     }
-
-    // Action entry and menu locks come with the action manager that executes the actions.
-    public virtual void ExecuteAction(IPlayer executingPlayer, IExecutableAction action) => throw new NotImplementedException();
-
-    public virtual void ExecuteAction(IPlayer executingPlayer, string actionCode, bool responseRequired) => throw new NotImplementedException();
-
-    public virtual Task ExecuteActionsAsync(IPlayer executingPlayer, List<IExecutableAction> actions) => throw new NotImplementedException();
-
-    public virtual void SetMenuLocks(MenuLocks menuLocks) => throw new NotImplementedException();
-
-    public virtual void ResetMenuLocks(MenuLocks menuLocks) => throw new NotImplementedException();
-
-    public virtual void KeepMenuLocks(MenuLocks menuLocks) => throw new NotImplementedException();
-
-    public virtual void ReleaseMenuLocks(MenuLocks menuLocks) => throw new NotImplementedException();
 
     /// <summary>Gives the changed value to the visibility, dependency and blocking conditions of every action of the island.</summary>
     public virtual void UpdateExecutableActions(string? code, object? value)
@@ -310,6 +294,8 @@ public class IslandManager : IIslandManager
         foreach (var actionManager in restoredActions)
         {
             actionManager.IslandManager = this;
+            // A restored action's responses still reach the client through the island.
+            Listen(actionManager);
             actionManager.Restore();
         }
         foreach (var patientManager in PatientManagers)
