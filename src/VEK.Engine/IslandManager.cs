@@ -45,6 +45,7 @@ public partial class IslandManager : IIslandManager
         DependencyContainer.Register<IEventManager, EventManager>(LifeCycle.Instance);
         DependencyContainer.Register<IActorManager, ActorManager>(LifeCycle.Instance);
         DependencyContainer.Register<IActionManager, ActionManager>(LifeCycle.Instance);
+        DependencyContainer.Register<IPlaylistManager, PlaylistManager>(LifeCycle.Instance);
         EventManager = DependencyContainer.CreateInstance<IEventManager>();
     }
 

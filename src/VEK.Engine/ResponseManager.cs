@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Timers;
 using Newtonsoft.Json;
+using VEK.Charts.API;
 using VEK.Common.Interfaces;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces.Charts;
@@ -151,9 +152,9 @@ public class ResponseManager : IResponseManager
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>A new chart of the template's class; the chart library makes it.</summary>
+    /// <summary>A new chart of the template's class, from the chart library.</summary>
     protected virtual IInpatientChart CreateInpatientChart(string templateName, int ordinal) =>
-        throw new NotSupportedException(string.Format(CultureInfo.InvariantCulture, "No chart class is available for '{0}'.", templateName));
+        InpatientChartManager.CreateChart(templateName, ordinal);
 
     protected virtual void Dispose(bool disposing)
     {

@@ -40,6 +40,8 @@ public class SessionManager : ISessionManager
         (typeof(IScenario), typeof(ScenarioModel)),
         (typeof(IMenuNode), typeof(MenuNode)),
         (typeof(IExecutableAction), typeof(ExecutableAction)),
+        (typeof(IResponseManager), typeof(ResponseManager)),
+        (typeof(IActionManager), typeof(ActionManager)),
         (typeof(IPatientManager), typeof(PatientManager)),
         (typeof(IIslandManager), typeof(IslandManager)),
         (typeof(IScenarioManager), typeof(ScenarioManager)),

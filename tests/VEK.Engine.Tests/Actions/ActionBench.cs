@@ -18,6 +18,7 @@ namespace VEK.Engine.Tests.Actions;
 /// </summary>
 internal sealed class ActionBench : IDisposable
 {
+    private readonly RegistryScope registry = new(typeof(IActionManager), typeof(IResponseManager), typeof(IPlaylistManager));
     private readonly IslandBench islands = new();
     private readonly List<IIslandManager> islandManagers = [];
 
@@ -112,6 +113,7 @@ internal sealed class ActionBench : IDisposable
         foreach (var island in islandManagers)
             island.Stop();
         islands.Dispose();
+        registry.Dispose();
     }
 
     private static void Replace<I, C>() where I : class where C : I, new()
