@@ -31,6 +31,9 @@ public abstract class InpatientChart : IInpatientChart
     /// <summary>The last successful rendering; an error page never replaces it.</summary>
     protected string generatedChart = string.Empty;
 
+    private bool recordingItems;
+    private bool itemRecordedWhileRecording;
+
     protected InpatientChart()
     {
     }
@@ -103,6 +106,50 @@ public abstract class InpatientChart : IInpatientChart
 
     public virtual void SetEditMode(bool canEdit)
     {
+    }
+
+    /// <summary>
+    /// Records a run of chart items, such as the history replayed into a new chart, and recomputes the chart and
+    /// raises its update once at the end instead of after every item. Each recomputation reads only the chart
+    /// data, so doing it once gives the chart the same state.
+    /// </summary>
+    public void RecordChartItems(Action record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        if (recordingItems)
+        {
+            record();
+            return;
+        }
+        recordingItems = true;
+        itemRecordedWhileRecording = false;
+        try
+        {
+            record();
+        }
+        finally
+        {
+            recordingItems = false;
+            // What was recorded before a failure still reaches the chart and its client.
+            if (itemRecordedWhileRecording)
+            {
+                itemRecordedWhileRecording = false;
+                UpdateChart(null);
+                InvokeUpdateEvent();
+            }
+        }
+    }
+
+    /// <summary>After a chart item was recorded: recompute and tell the client, or leave it to the end of a run.</summary>
+    protected void ChartItemRecorded()
+    {
+        if (recordingItems)
+        {
+            itemRecordedWhileRecording = true;
+            return;
+        }
+        UpdateChart(null);
+        InvokeUpdateEvent();
     }
 
     public void InvokeUpdateEvent() =>
@@ -357,18 +404,14 @@ public abstract class InpatientChart : IInpatientChart
                     medicationStatus, prescriptionInfo, signingActions);
             }
             notifying = true;
-            UpdateChart(null);
-            InvokeUpdateEvent();
+            ChartItemRecorded();
         }
         catch (Exception ex)
         {
             SessionLogger.AddLogEntry(SessionLogType.General, ChartName, ex, "InpatientChart.UpdateChartItem");
             // What was written before the failure stays, so the showing client must still hear of it.
             if (written && !notifying)
-            {
-                UpdateChart(null);
-                InvokeUpdateEvent();
-            }
+                ChartItemRecorded();
             throw;
         }
     }

@@ -77,8 +77,7 @@ public class ScenarioActionChart : InpatientChart
         }
         if (!appended)
             return;
-        UpdateChart(null);
-        InvokeUpdateEvent();
+        ChartItemRecorded();
     }
 
     public override string GenerateChart() => GenerateChart("XSLT", false, true);
