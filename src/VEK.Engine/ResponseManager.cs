@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Timers;
 using Newtonsoft.Json;
+using VEK.Charts;
 using VEK.Charts.API;
 using VEK.Common.Interfaces;
 using VEK.Definitions.Enumerations;
@@ -252,19 +253,30 @@ public class ResponseManager : IResponseManager
             var chart = CreateInpatientChart(definition.TemplateName ?? string.Empty, definition.Ordinal);
             chart.GenerateChartData(scenario.Culture, scenario.ScenarioType, patientManager.Patient, definition);
             patientManager.InpatientCharts = [.. patientManager.InpatientCharts, chart];
-            // The new chart catches up with what the island has done so far.
-            foreach (var executed in actionManager.IslandManager!.ActionManagers.ToList())
+            // The new chart catches up with what the island has done so far, and is recomputed once at the end:
+            // each recomputation reads only the chart data, so one after the last item leaves the same chart.
+            var replayed = 0;
+            void Replay()
             {
-                var executedAction = executed.ExecutableAction;
-                foreach (var executedResponse in executed.ResponseManagers.ToList())
+                foreach (var executed in actionManager.IslandManager!.ActionManagers.ToList())
                 {
-                    chart.UpdateChartItem(executed.ExecutingPlayer?.DisplayName, executedResponse.ExecutableResponse?.ResponseData?.Code,
-                        executedAction?.ExecutionCount ?? 0, executedAction?.Title, DateTime.Now, executed.ExecutionTime,
-                        executedAction?.ScenarioAction?.ActionCategory, executedAction?.MedicationStatus ?? MedicationStatus.None,
-                        executedAction?.ScenarioAction?.PrescriptionInfo, null);
-                    chart.UpdateChart(patientManager.PhysiologyManager?.GetCurrentPhysiologyData(null) ?? []);
+                    var executedAction = executed.ExecutableAction;
+                    foreach (var executedResponse in executed.ResponseManagers.ToList())
+                    {
+                        chart.UpdateChartItem(executed.ExecutingPlayer?.DisplayName, executedResponse.ExecutableResponse?.ResponseData?.Code,
+                            executedAction?.ExecutionCount ?? 0, executedAction?.Title, DateTime.Now, executed.ExecutionTime,
+                            executedAction?.ScenarioAction?.ActionCategory, executedAction?.MedicationStatus ?? MedicationStatus.None,
+                            executedAction?.ScenarioAction?.PrescriptionInfo, null);
+                        replayed++;
+                    }
                 }
             }
+            if (chart is InpatientChart inpatientChart)
+                inpatientChart.RecordChartItems(Replay);
+            else
+                Replay();
+            if (replayed > 0)
+                chart.UpdateChart(patientManager.PhysiologyManager?.GetCurrentPhysiologyData(null) ?? []);
             chart.OnInpatientChartUpdated += OnInpatientChartUpdated;
         }
         UpdateInpatientCharts(patientManager, actionManager, code, actionManager.ExecutionTime);
