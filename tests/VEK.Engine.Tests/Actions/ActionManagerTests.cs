@@ -328,6 +328,24 @@ public class ActionManagerTests
     }
 
     [Fact]
+    public void A_response_without_a_playlist_is_logged_and_never_reaches_the_client()
+    {
+        var response = Response("ACAAA001R1");
+        response.Playlist = null;
+        using var bench = new ActionBench(Act(Code, responses: [response]));
+        var island = bench.Start();
+        var handed = 0;
+        island.OnExecutePlaylist += (_, _) => handed++;
+
+        island.ExecuteAction(Player, Code, true);
+        bench.AdvanceSeconds(1);
+
+        Assert.Equal(0, handed);
+        Assert.Empty(RecordingPlaylistManager.Runs);
+        Assert.Contains("ResponsePlaylist,Error,,Playlist of type '' is not yet supported.", bench.Log.Records);
+    }
+
+    [Fact]
     public void An_unknown_code_fails_with_the_island_and_role()
     {
         using var bench = Bench();
