@@ -157,8 +157,10 @@ public partial class PlaylistManager : IPlaylistManager, IDisposable
         try
         {
             var word = item.Command?.ToLower(CultureInfo.CurrentCulture) ?? string.Empty;
-            // The report words take the ordinal once their handlers are in; the target is rewritten for every word.
-            _ = PrepareTarget(item);
+            // The target is rewritten for every word; only the report word takes the ordinal.
+            var reportOrdinal = PrepareTarget(item);
+            if (HandleDocumentCommand(word, item, reportOrdinal, result))
+                return result;
             switch (word)
             {
                 case "action": HandleActionCommand(item, result); break;
