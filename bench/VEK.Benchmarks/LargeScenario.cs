@@ -47,7 +47,10 @@ public static class LargeScenario
 
     /// <summary>Every plain physiology item as (association, name); the calculated ones are in "Derived".</summary>
     public static IReadOnlyList<(string Association, string Name)> PhysiologyItems { get; } =
-        associations.SelectMany(a => Enumerable.Range(1, 9).Select(n => (a, ItemName(n)))).ToList();
+        associations.SelectMany(a => Enumerable.Range(1, 9).Select(n => (a, a == "Monitor" && n == 1 ? Saturation : ItemName(n)))).ToList();
+
+    // The physiology runs its oxygen-derived values off this one.
+    private const string Saturation = "Oxygen Saturation";
 
     /// <summary>Writes both forms into the folder as "BEN500UK.xml" and "BEN500UK.json" and tells what each reads back as.</summary>
     public static void WriteFiles(string folder, TextWriter report)
@@ -148,7 +151,8 @@ public static class LargeScenario
         [
             code + " AND NOT " + next,
             code + " AND " + next + " AND NOT (" + previous + " OR " + previous + "R1)",
-            code + " AND (" + association + ".`" + item + "` > 120 OR " + previous + " >= 2)",
+            // A comparison after an operator must stand in its own brackets.
+            code + " AND ((" + association + ".`" + item + "` > 120) OR (" + previous + " >= 2))",
         ];
         for (var response = 0; response < ResponsesPerAction; response++)
         {
@@ -254,14 +258,14 @@ public static class LargeScenario
         var id = 0;
         foreach (var (association, name) in PhysiologyItems)
         {
-            var number = int.Parse(name[^2..], CultureInfo.InvariantCulture);
+            var number = name == Saturation ? 0 : int.Parse(name[^2..], CultureInfo.InvariantCulture);
             WritePhysiologyItem(writer, ++id, association, name, w =>
             {
-                Column(w, "Unit", "u");
-                Column(w, "Worst", Text(140 + number));
-                Column(w, "Starting", Text(100 + number));
-                Column(w, "Normal", Text(80 + number));
-                Column(w, "Range", "0;300");
+                Column(w, "Unit", name == Saturation ? "%" : "u");
+                Column(w, "Worst", name == Saturation ? "85%" : Text(140 + number));
+                Column(w, "Starting", name == Saturation ? "92%" : Text(100 + number));
+                Column(w, "Normal", name == Saturation ? "97" : Text(80 + number));
+                Column(w, "Range", name == Saturation ? "50;100" : "0;300");
                 Column(w, "Fluctuation", "+/-" + Text(1 + number % 3));
             });
         }
