@@ -346,6 +346,25 @@ public class ActionManagerTests
     }
 
     [Fact]
+    public void A_scenario_event_executes_its_action_for_the_scenarios_player_with_a_response_and_logs_an_unknown_code()
+    {
+        var timed = Act(Code, responses: [Response("ACAAA001R1")]);
+        timed.Roles = ["event"];
+        using var bench = new ActionBench(timed);
+        var island = bench.Start();
+        var events = Assert.IsType<RecordingEventManager>(island.EventManager);
+
+        events.Fire("acaaa001");
+        events.Fire("ACZZZ001");
+
+        var manager = Assert.Single(island.ActionManagers);
+        Assert.Equal(("event", true, ActionStatus.InProgress), (manager.Role, manager.IsAutoExecuted, manager.ActionStatus));
+        Assert.Same(Player, manager.ExecutingPlayer);
+        Assert.Single(manager.ResponseManagers);
+        Assert.Contains(bench.Log.Records, r => r.StartsWith("Action,Error,ACZZZ001,EventManager_OnScenarioEvent - ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void An_unknown_code_fails_with_the_island_and_role()
     {
         using var bench = Bench();

@@ -78,6 +78,35 @@ public class MenuLockTests
     }
 
     [Fact]
+    public void A_playlist_keeps_the_locks_of_its_action_through_the_reset_and_a_later_one_releases_them()
+    {
+        var keep = Act("ACAAA001", responses: [Response("ACAAA001R1")]);
+        keep.SetLocks = MenuLocks.NurseLock;
+        keep.Responses[0].Playlist = VEK.Engine.Common.Playlists.Playlist.Parse("menu_lock|nurselock|keep");
+        var release = Act("ACAAA002", responses: [Response("ACAAA002R1")]);
+        release.Responses[0].Playlist = VEK.Engine.Common.Playlists.Playlist.Parse("menu_lock|nurselock|reset");
+        using var bench = new ActionBench(keep, release);
+        VEK.Definitions.DependencyContainer.Unregister<IPlaylistManager>();
+        VEK.Definitions.DependencyContainer.Register<IPlaylistManager, PlaylistManager>(VEK.Definitions.LifeCycle.Instance);
+        var island = bench.Start();
+        var handed = 0;
+        island.OnExecutePlaylist += (_, _) => handed++;
+
+        island.ExecuteAction(Player, "ACAAA001", true);
+        bench.AdvanceSeconds(1);
+        island.ActionManagers[0].ResponseManagers[0].ResponseComplete();
+        Assert.Equal(MenuLocks.NurseLock, island.CurrentMenuLocks);
+
+        island.ExecuteAction(Player, "ACAAA002", true);
+        bench.AdvanceSeconds(1);
+        island.ActionManagers[1].ResponseManagers[0].ResponseComplete();
+
+        Assert.Equal(MenuLocks.NoLock, island.CurrentMenuLocks);
+        Assert.Equal(2, handed);
+        Assert.IsType<PlaylistManager>(island.ActionManagers[1].ResponseManagers[0].PlaylistManager);
+    }
+
+    [Fact]
     public async Task An_action_list_waits_for_the_locks_of_each_action_and_goes_on_after_100_seconds_of_simulation_time()
     {
         var first = Act("ACAAA001", responses: [Response("ACAAA001R1")]);
