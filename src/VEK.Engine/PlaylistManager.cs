@@ -143,7 +143,7 @@ public partial class PlaylistManager : IPlaylistManager, IDisposable
         string.Equals(first, second, StringComparison.InvariantCultureIgnoreCase);
 
     public static bool PatientManagerHasPatientId(IPatientManager? patientManager, string? id) =>
-        patientManager?.Patient is { } patient && string.Equals(id, patient.ID, StringComparison.Ordinal);
+        PlaylistDocumentCommands.PatientManagerHasPatientId(patientManager, id);
 
     public static List<IPatientManager> GetPatientManagers(IIslandManager islandManager) => islandManager.PatientManagers;
 

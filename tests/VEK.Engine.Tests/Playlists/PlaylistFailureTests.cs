@@ -25,6 +25,23 @@ public class PlaylistFailureTests
         Assert.Contains("ResponsePlaylist,Info,state|n1|mood,The command 'state|n1|mood' was removed.", log.Records);
     }
 
+    [Theory]
+    [InlineData("chart|obs_chart|show", "There is no patient in island 1")]
+    [InlineData("label|drip|create", "There is no patient in island 1")]
+    [InlineData("report|monitor|show", "There is no patient defined in island 1")]
+    public async Task DocumentWordsGoToTheirHandlersAndFailLikeAnyLegacyItem(string text, string message)
+    {
+        var bench = new PlaylistBench();
+        using var log = new SessionLogRecorder();
+        var playlist = PlaylistBench.Playlist(PlaylistBench.Item(text));
+
+        Assert.True(await bench.Manager().HandlePlaylistAsync(playlist));
+
+        Assert.Empty(playlist.Items);
+        Assert.Contains(log.Records, r => r.StartsWith("ResponsePlaylist,Error,ACX001R1,ApplyResult", StringComparison.Ordinal)
+            && r.Contains(message, StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task AFailingTypedCommandEndsTheRunAndLeavesThePlaylistAsItWas()
     {
