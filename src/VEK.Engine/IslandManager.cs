@@ -42,6 +42,9 @@ public partial class IslandManager : IIslandManager
         DependencyContainer.Register<ISelectableMenu, SelectableMenu>(LifeCycle.Instance);
         DependencyContainer.Register<IMultipleChoiceSequence, MultipleChoiceSequence>(LifeCycle.Instance);
         DependencyContainer.Register<IMultipleChoiceDialog, MultipleChoiceDialog>(LifeCycle.Instance);
+        DependencyContainer.Register<IMultipleChoiceFormMenu, MultipleChoiceFormMenu>(LifeCycle.Instance);
+        DependencyContainer.Register<IScorecardMenu, ScorecardMenu>(LifeCycle.Instance);
+        DependencyContainer.Register<IMedicalChartViewMenu, MedicalChartViewMenu>(LifeCycle.Instance);
         DependencyContainer.Register<IEventManager, EventManager>(LifeCycle.Instance);
         DependencyContainer.Register<IActorManager, ActorManager>(LifeCycle.Instance);
         DependencyContainer.Register<IActionManager, ActionManager>(LifeCycle.Instance);

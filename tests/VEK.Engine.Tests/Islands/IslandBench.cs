@@ -13,7 +13,7 @@ namespace VEK.Engine.Tests.Islands;
 
 /// <summary>
 /// Islands over recording patient, event and physiology managers on the test clock, with engine events raised at
-/// once on the raising thread. Menu kinds that have no class of their own yet stay unregistered.
+/// once on the raising thread.
 /// </summary>
 internal sealed class IslandBench : IDisposable
 {
@@ -34,9 +34,6 @@ internal sealed class IslandBench : IDisposable
         Replace<IExecutableAction, ExecutableAction>();
         Replace<ISelectableMenu, SelectableMenu>();
         Replace<IPatientMonitor, PatientMonitor>();
-        DependencyContainer.Unregister<IScorecardMenu>();
-        DependencyContainer.Unregister<IMedicalChartViewMenu>();
-        DependencyContainer.Unregister<IMultipleChoiceFormMenu>();
         Journal.Clear();
     }
 

@@ -3,6 +3,7 @@ using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Charts;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Common.ScenarioModels;
+using VEK.Engine.Menus;
 using static VEK.Engine.Tests.Islands.IslandScenario;
 
 namespace VEK.Engine.Tests.Islands;
@@ -35,12 +36,11 @@ public class IslandManagerTests
             "StartScenario:Start{ACXXX001} | ExitScenario:Exit{ACEND001} | Monitoring:Observations{ACOBS001}"
             + " | Oxygen:Oxygen{ACDOX001, ACDOX005, ACDOX010} | Phone:Phone{ACCOM001}"
             + " | Medications:Medications{Antibiotics{ACDEM004, ACDEM003}, ACMED001} | Fluids:Fluids{ACFLD001}"
-            + " | Computer:Electronic record{View the drug chart}",
+            + " | Computer:Electronic record{View the observation chart, View the drug chart}",
             Render(island));
         Assert.Equal(island.ExecutableIslandActions.Count, island.ExecutableIslandActions.Select(a => a.ScenarioAction!.Code).Distinct().Count());
-        // The chart view has no menu class in this build.
-        Assert.Equal(["General,Error,,Menu type 'ViewMedicalChart' is not yet supported."],
-            bench.Log.Records.Where(r => r.StartsWith("General,", StringComparison.Ordinal)));
+        Assert.IsType<MedicalChartViewMenu>(island.MenuNodes[LocationName.Computer].Nodes[0]);
+        Assert.DoesNotContain(bench.Log.Records, r => r.StartsWith("General,", StringComparison.Ordinal));
     }
 
     [Fact]

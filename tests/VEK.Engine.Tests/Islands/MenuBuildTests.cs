@@ -54,9 +54,9 @@ public class MenuBuildTests
             "StartScenario:Start{ACAAA002}", ["General,Error,ACAAA009,Menu type 'Undefined' is not yet supported."]
         },
         {
-            "a menu kind without a menu class of its own is skipped like an unsupported type",
+            "a chart view menu is built like a selectable menu, its sub-menus under it",
             [Menu("Chart", MenuType.ViewMedicalChart, LocationName.Computer, "Record", subMenus: Leaf("ACAAA001")), Leaf("ACAAA002", LocationName.Computer)],
-            "Computer:Record{ACAAA002}", ["General,Error,,Menu type 'ViewMedicalChart' is not yet supported."]
+            "Computer:Record{Chart{ACAAA001}, ACAAA002}", []
         },
     };
 
