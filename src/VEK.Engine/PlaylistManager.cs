@@ -159,6 +159,12 @@ public partial class PlaylistManager : IPlaylistManager, IDisposable
             var word = item.Command?.ToLower(CultureInfo.CurrentCulture) ?? string.Empty;
             // The target is rewritten for every word; only the report word takes the ordinal.
             var reportOrdinal = PrepareTarget(item);
+            if (word == "image")
+            {
+                // The image show goes on in the caller's context, unlike the rest of the run.
+                result.RemovePlaylistItem |= await DocumentCommands.HandleImageCommandAsync(item).ConfigureAwait(true);
+                return result;
+            }
             if (HandleDocumentCommand(word, item, reportOrdinal, result))
                 return result;
             switch (word)
@@ -273,6 +279,9 @@ public partial class PlaylistManager : IPlaylistManager, IDisposable
                 var index = playlist.Items.FindIndex(n => ReferenceEquals(n, phone));
                 nodesToRemove.Add(phone);
                 playlist.Items.Insert(index < 0 ? playlist.Items.Count : index, resolved);
+                break;
+            case WristbandCommand wristband:
+                DocumentCommands.HandleWristbandCommand(wristband);
                 break;
             case ChangePhysiologyCommandModel change:
                 new ChangePhysiologyCommandHandler(islandManager.ActorManagers, islandManager.PatientManagers).Execute(change);

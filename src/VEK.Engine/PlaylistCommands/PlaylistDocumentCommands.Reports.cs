@@ -48,9 +48,7 @@ public partial class PlaylistDocumentCommands
 
     /// <summary>The ordinal of a physiology report: the whole three-digit number of the action's code, else the given one.</summary>
     public int PhysiologyReportOrdinal(int reportOrdinal) =>
-        ExecutedActionCode is { } code && RegularExpression.ActionCodeExpression.Match(code) is { Success: true } match
-            ? int.Parse(match.Groups["index"].Value, NumberStyles.None, CultureInfo.InvariantCulture)
-            : reportOrdinal;
+        ActionCodeNumber() is { } number ? int.Parse(number, NumberStyles.None, CultureInfo.InvariantCulture) : reportOrdinal;
 
     /// <summary>The parser's value of the part at the index; the default when there is no such part. Parser failures pass on.</summary>
     public static T GetPartOrDefault<T>(string[]? parts, int index, T defaultValue, Func<string, T> parser) =>

@@ -45,6 +45,12 @@ public partial class PlaylistDocumentCommands
 
     private string? ExecutedActionCode => actionManager?.ExecutableAction?.ScenarioAction?.Code;
 
+    /// <summary>The three digits of the executed action's code, none when it has no action code.</summary>
+    private string? ActionCodeNumber() =>
+        ExecutedActionCode is { } code && RegularExpression.ActionCodeExpression.Match(code) is { Success: true } match
+            ? match.Groups["index"].Value
+            : null;
+
     /// <summary>Whether the local player is the one who executed the action: only that client shows some documents.</summary>
     public bool IsExecutingPlayer() =>
         ScenarioManager?.Player is { } local

@@ -1,6 +1,8 @@
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Definitions.Tests;
+using VEK.Engine.Common.PlaylistCommands;
+using VEK.Engine.PlaylistCommands;
 using VEK.Engine.Tests.Playlists;
 
 namespace VEK.Engine.Tests.Commands;
@@ -25,5 +27,19 @@ public class DocumentCommandRunTests
         var shown = Assert.Single(PlaylistBench.Texts(playlist));
         Assert.StartsWith("chart|fbc|show|svg+xml|true|True|fbc|1|False|565|800|", shown);
         Assert.Empty(foreign.Items);
+    }
+
+    [Fact]
+    public void A_run_sizes_wristbands_of_the_image_word_and_of_the_typed_command()
+    {
+        var bench = new PlaylistBench();
+        bench.PatientManagers.Add(Fake.Of<IPatientManager>(m => m.Patient = Fake.Of<IPatient>(p => p.ID = "P1")));
+        var typed = new WristbandCommand { Action = ImageCommandModel.ImageAction.Show };
+        var playlist = PlaylistBench.Playlist(PlaylistBench.Item("image|wristband|show|x|101"), typed);
+
+        Assert.True(bench.Manager().HandlePlaylist(playlist));
+
+        Assert.Equal("image|wristband|show|x|101|101|50", playlist.Items[0].ToString());
+        Assert.Equal((128, 64), (typed.ImageWidth, typed.ImageHeight));
     }
 }
