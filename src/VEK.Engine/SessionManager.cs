@@ -7,6 +7,7 @@ using VEK.Communication.WebApp;
 using VEK.Definitions;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.Charts;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Definitions.Interfaces.Feedback;
 using VEK.Definitions.Interfaces.ScenarioInfo;
@@ -14,6 +15,7 @@ using VEK.Definitions.Types;
 using VEK.Engine.Common;
 using VEK.Engine.Common.Helpers;
 using VEK.Engine.Common.Playlists;
+using VEK.Engine.Common.Reports;
 using VEK.Engine.Common.ScenarioModels;
 using VEK.Engine.Common.Timeline;
 using VEK.Engine.Helpers;
@@ -48,6 +50,7 @@ public class SessionManager : ISessionManager
         (typeof(IPatientMonitor), typeof(PatientMonitor)),
         (typeof(ITranscriptManager), typeof(TranscriptManager)),
         (typeof(IGeneratedReport), typeof(GeneratedReport)),
+        (typeof(IScenarioReport), typeof(ScenarioReport)),
         (typeof(IVekHttpClientFactory), typeof(SingleClientHttpClientFactory)),
     ];
 
@@ -362,6 +365,52 @@ public class SessionManager : ISessionManager
             SessionLogger.AddLogEntry(SessionLogType.Session, "SessionManager.GetProcessedFeedbackAsync", e, title);
             return HtmlGenerator.CreateHtmlErrorPage(title, e);
         }
+    }
+
+    /// <summary>The reports met during the scenario for the debrief: guidelines, then per patient its physiology reports, charts and forms.</summary>
+    public Task<List<IScenarioReport>> GetScenarioReportsAsync() => Task.Run(() =>
+    {
+        var reports = new List<IScenarioReport>();
+        var scenarioManager = ScenarioManager ?? throw new InvalidOperationException("The property ScenarioManager is null.");
+        foreach (var generated in scenarioManager.GeneratedReports)
+        {
+            var image = generated.Report as ImageReport
+                ?? throw new InvalidOperationException("The generated report " + generated.Name + " is no image report.");
+            reports.Add(Report("Guidelines", generated.Ordinal, null, generated.Name, generated.MimeType, image.ReportItems[0].ImageName, generated.Viewers));
+        }
+        foreach (var patientManager in scenarioManager.IslandManagers.SelectMany(i => i.PatientManagers))
+        {
+            var patient = patientManager.Patient;
+            foreach (var report in patientManager.StoredPhysiologyReports.Values.SelectMany(list => list))
+            {
+                var (contentType, content) = report switch
+                {
+                    PhysiologyReport physiology => ("application/xml", physiology.ToXml().ToString()),
+                    ImageReport image => ("image/png", image.ReportItems[0].ImageName),
+                    _ => ((string?)null, (string?)null),
+                };
+                reports.Add(Report("Physiology", report.Ordinal, patient, report.ReportTitle, contentType, content, report.Viewers));
+            }
+            foreach (var chart in patientManager.InpatientCharts)
+                reports.Add(Report("Charts", chart.Ordinal, patient, chart.ChartTitle, chart.OutputType, chart.GenerateChart(), chart.Viewers));
+            foreach (var form in patientManager.InpatientForms)
+                reports.Add(Report("Forms", 1, patient, form.FormData?.Title, form.OutputType, form.Document, form.Viewers));
+        }
+        return reports;
+    });
+
+    private static IScenarioReport Report(string category, int ordinal, IPatient? patient, string? title, string? contentType, string? content,
+        List<IReportViewer> viewers)
+    {
+        var report = DependencyContainer.CreateInstance<IScenarioReport>();
+        report.Category = category;
+        report.Ordinal = ordinal;
+        report.Patient = patient;
+        report.Title = title;
+        report.ContentType = contentType;
+        report.Content = content;
+        report.Viewers = viewers;
+        return report;
     }
 
     public Task<string?> GetScenarioTimeLineAsync() => Task.Run<string?>(() =>

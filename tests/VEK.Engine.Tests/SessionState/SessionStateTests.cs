@@ -3,10 +3,13 @@ using System.Text;
 using VEK.Definitions;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.Charts;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Common;
 using VEK.Engine.Common.Helpers;
 using VEK.Engine.Common.Playlists;
+using VEK.Engine.Common.Reports;
+using VEK.Engine.Common.ScenarioModels;
 using VEK.Engine.SessionState;
 using VEK.Engine.Tests.Fixtures;
 using VEK.Engine.Tests.Islands;
@@ -199,4 +202,35 @@ public sealed class SessionStateTests : IDisposable
         var code = Session.ScenarioManager!.IslandManagers.Single(i => i.Island!.Index == 1).ActionManagers[0].ExecutableAction!.ScenarioAction!.Code!;
         Assert.Contains(code, timeline, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public async Task The_report_list_holds_the_guidelines_then_each_patients_forms_each_with_ordinal_one()
+    {
+        await Assert.ThrowsAsync<InvalidOperationException>(() => Session.GetScenarioReportsAsync());
+        var scenarioManager = StartWardSession(Writer(1));
+        // The scenario's own guidelines are all there is before anything is shown.
+        var before = await Session.GetScenarioReportsAsync();
+        Assert.All(before, r => Assert.Equal("Guidelines", r.Category));
+
+        var guideline = new ImageItemModel { Name = "Sepsis six", ImageNames = ["sepsis_six"] };
+        scenarioManager.GeneratedReports.Add(new GeneratedReport
+        {
+            Type = "Guidelines", Name = "Sepsis six", MimeType = "image/png", Ordinal = 1,
+            Report = ImageReport.Create("guideline", ImageReportItem.Create(guideline, TimeSpan.Zero)),
+        });
+        var patientManager = scenarioManager.IslandManagers.SelectMany(i => i.PatientManagers).First();
+        patientManager.InpatientForms = [Form("Admission"), Form("Discharge")];
+
+        var reports = (await Session.GetScenarioReportsAsync()).Skip(before.Count).ToList();
+
+        Assert.Equal([("Guidelines", 1, "Sepsis six", "sepsis_six"), ("Forms", 1, "Admission", "<p>Admission</p>"), ("Forms", 1, "Discharge", "<p>Discharge</p>")],
+            reports.Select(r => (r.Category!, r.Ordinal, r.Title!, r.Content!)));
+        Assert.Null(reports[0].Patient);
+        Assert.Same(patientManager.Patient, reports[1].Patient);
+        Assert.All(reports, r => Assert.IsType<ScenarioReport>(r));
+    }
+
+    private static IInpatientForm Form(string title) => Stub.Of<IInpatientForm>(
+        (nameof(IInpatientForm.FormData), new InpatientFormDataModel { Title = title }), (nameof(IInpatientForm.OutputType), "text/html"),
+        (nameof(IInpatientForm.Document), "<p>" + title + "</p>"), (nameof(IInpatientForm.Viewers), new List<IReportViewer>()));
 }

@@ -52,6 +52,9 @@ public interface ISessionManager : IEngineControl
 
     Task<string?> GetProcessedFeedbackAsync(bool getFeedbackWebPage);
 
+    /// <summary>The reports, charts and forms met during the scenario, for the debrief.</summary>
+    Task<List<IScenarioReport>> GetScenarioReportsAsync();
+
     /// <summary>The session's timeline as JSON, for the debrief.</summary>
     Task<string?> GetScenarioTimeLineAsync();
 }
