@@ -11,7 +11,8 @@ public class MainThreadContextTests
         Assert.True(host.RunUntil(() => waiter.ResumedFrame > 0, maxFrames: 10_000));
         Assert.Equal(mainThread, waiter.ResumedThread);
         Assert.NotEqual(mainThread, waiter.WorkerThread);
-        Assert.True(waiter.ResumedFrame > waiter.StartedFrame);
+        // Posted work drains after the updates, so a fast worker may resume within the starting frame.
+        Assert.True(waiter.ResumedFrame >= waiter.StartedFrame);
     }
 
     [Fact]

@@ -10,6 +10,7 @@ public class RenderFrameTests
     [Fact]
     public void AFrameHoldsTheEnabledShapesLightsAndTextsSeenByTheMainCamera()
     {
+        ComponentTypes.Register<Recorder>(); // the fixture templates use it, whichever test runs first
         var recorder = new FrameRecorder();
         using var host = new HeadlessHost(new HeadlessHostOptions { ContentFolder = TestHost.ContentFolder, Renderer = recorder, ScreenWidth = 800, ScreenHeight = 600 });
         SceneManager.LoadScene("Ward");
