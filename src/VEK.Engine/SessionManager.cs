@@ -421,7 +421,7 @@ public class SessionManager : ISessionManager
 
     // The executed actions of all islands ordered by execution time; those of the same time keep their island order.
     private static List<IActionManager> ExecutedActions(IScenarioManager scenarioManager) =>
-        scenarioManager.IslandManagers.SelectMany(i => i.ActionManagers).OrderBy(a => a.ExecutionTime).ToList();
+        scenarioManager.IslandManagers.SelectMany(i => i.ActionManagers).Order(new ActionExecutionTimeComparer()).ToList();
 
     private static CreateSessionResponse WebApiNotUsedResponse() => new() { Success = true, ErrorMessage = WebApiNotUsedMessage };
 
