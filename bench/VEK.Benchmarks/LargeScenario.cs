@@ -160,11 +160,12 @@ public static class LargeScenario
             Column(writer, "ID", Text(index * ResponsesPerAction + response + 1));
             Column(writer, "Action_ID", Text(id));
             Column(writer, "ResponseCode", code + "R" + Text(response + 1));
-            Column(writer, "Delay", "PT" + Text(response * 5) + "S");
+            // Due at once, so that an execution reaches its playlist without waiting on the clock.
+            Column(writer, "Delay", "PT0S");
             Column(writer, "Evaluation", evaluations[response]);
             Column(writer, "Description", "Response " + Text(response + 1) + " to " + code);
             Column(writer, "JsonPlaylist",
-                "{\"type\":\"sequence\",\"items\":[{\"cmd\":\"txt\",\"args\":{\"target\":\"nurse\",\"action\":\"line" + Text(index % 20) + "\"}}," +
+                "{\"type\":\"sequence\",\"items\":[{\"cmd\":\"txt\",\"args\":{\"target\":\"n1\",\"action\":\"line" + Text(index % 20) + "\"}}," +
                 "{\"cmd\":\"au\",\"args\":{\"target\":\"p1\",\"action\":\"line" + Text((index + response) % 20) + "\"}}]}");
             writer.WriteEndElement();
         }
@@ -193,7 +194,7 @@ public static class LargeScenario
         writer.WriteEndElement();
         WriteMenus(writer);
         WriteActor(writer, 1, "Patient", "p1", false);
-        WriteActor(writer, 2, "Ward nurse", "Nurse", true);
+        WriteActor(writer, 2, "Ward nurse", "n1", true);
         WriteActor(writer, 3, "Registrar", "doctor", false);
         WritePatient(writer);
         writer.WriteEndElement();

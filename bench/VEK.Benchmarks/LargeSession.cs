@@ -1,0 +1,85 @@
+using System.Globalization;
+using VEK.Definitions;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.Engine;
+using VEK.Engine;
+using VEK.Engine.Helpers;
+
+namespace VEK.Benchmarks;
+
+/// <summary>
+/// A started session of the large scenario (three islands, every action in the menus) for the nurse on island 1,
+/// whose actions can be executed one after another, each waited for until its response hands over a playlist.
+/// </summary>
+public sealed class LargeSession : IDisposable
+{
+    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "vek-bench-session-" + Guid.NewGuid().ToString("N"));
+
+    private readonly ManualResetEventSlim playlistHandedOver = new();
+
+    private int next;
+
+    private string? cancelled;
+
+    public LargeSession()
+    {
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-GB");
+        DependencyContainer.SetInstance<IFileService>(new WindowsFileService { PersistentDataPath = dataFolder }, LifeCycle.Singleton);
+        Session = new SessionManager();
+        Session.RegisterDependencies();
+        Session.Initialize(true);
+        Player = VEK.Engine.Common.Player.CreateNurse();
+        Session.CreateWithResponse(LargeScenario.Code, Player, null);
+        var scenario = LocalScenarioInfo.LoadScenario(LargeScenario.Json, LocalScenarioInfo.JsonExtension);
+        foreach (var action in scenario.Actions)
+            action.MaxRepetitions = int.MaxValue;
+        // Actions that block one another, wait for a drug or fluid to be given or lock the menus would stop a
+        // long run of executions; the rest are executed in turn.
+        Cycle = scenario.Actions
+            .Where(a => a.Code != "ACXXX001" && string.IsNullOrEmpty(a.BlockingActions) && string.IsNullOrEmpty(a.ActionCategory))
+            .Select(a => a.Code!).ToList();
+        Session.ScenarioManager!.Initialize(scenario, Player);
+        Session.Start();
+        Island = Session.ScenarioManager.IslandManagers.Single(i => i.Island!.Index == Player.IslandIndex);
+        Island.OnExecutePlaylist += (_, _) => playlistHandedOver.Set();
+        Island.OnCancelAction += (_, e) => cancelled = e.CancellingMessage;
+        // The island feeds an execution's count to the response trees only after the action has chosen its
+        // responses, so each action's first execution finds none of its own; one round first makes every
+        // later execution find one.
+        foreach (var code in Cycle)
+            Island.ExecuteAction(Player, code, true);
+    }
+
+    public SessionManager Session { get; }
+
+    /// <summary>Set to keep the data folder, with the session log, after the session.</summary>
+    public bool KeepData { get; set; }
+
+    public IPlayer Player { get; }
+
+    public IIslandManager Island { get; }
+
+    /// <summary>The codes executed in turn.</summary>
+    public List<string> Cycle { get; }
+
+    /// <summary>Executes the next action of the cycle and waits until a playlist of its responses is handed over.</summary>
+    public void ExecuteNext()
+    {
+        var code = Cycle[next++ % Cycle.Count];
+        playlistHandedOver.Reset();
+        cancelled = null;
+        Island.ExecuteAction(Player, code, true);
+        if (!playlistHandedOver.Wait(TimeSpan.FromSeconds(5)))
+            throw new InvalidOperationException("No playlist was handed over for " + code + ": " + (cancelled ?? "not cancelled") + ".");
+    }
+
+    public void Dispose()
+    {
+        Session.Destroy();
+        playlistHandedOver.Dispose();
+        if (KeepData)
+            Console.WriteLine("The session's data are in " + dataFolder);
+        else if (Directory.Exists(dataFolder))
+            Directory.Delete(dataFolder, true);
+    }
+}
