@@ -8,12 +8,13 @@ using VEK.Engine.Helpers;
 namespace VEK.Benchmarks;
 
 /// <summary>
-/// A started session of the large scenario (three islands, every action in the menus) for the nurse on island 1,
+/// A started session of the large scenario (three islands or one, every action in the menus) for the nurse on island 1,
 /// whose actions can be executed one after another, each waited for until its response hands over a playlist.
 /// </summary>
 public sealed class LargeSession : IDisposable
 {
-    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "vek-bench-session-" + Guid.NewGuid().ToString("N"));
+    // One folder for the process and kept: work of an ended session still under way may write into its log.
+    private static readonly string dataFolder = Path.Combine(Path.GetTempPath(), "vek-bench-session-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
 
     private readonly ManualResetEventSlim playlistHandedOver = new();
 
@@ -21,7 +22,9 @@ public sealed class LargeSession : IDisposable
 
     private string? cancelled;
 
-    public LargeSession()
+    /// <param name="warmUp">Whether each action of the cycle is executed once first (see below).</param>
+    /// <param name="islands">3 for the scenario's JSON form, 1 for its data set form.</param>
+    public LargeSession(bool warmUp, int islands = LargeScenario.IslandCount)
     {
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-GB");
         DependencyContainer.SetInstance<IFileService>(new WindowsFileService { PersistentDataPath = dataFolder }, LifeCycle.Singleton);
@@ -30,7 +33,9 @@ public sealed class LargeSession : IDisposable
         Session.Initialize(true);
         Player = VEK.Engine.Common.Player.CreateNurse();
         Session.CreateWithResponse(LargeScenario.Code, Player, null);
-        var scenario = LocalScenarioInfo.LoadScenario(LargeScenario.Json, LocalScenarioInfo.JsonExtension);
+        var scenario = islands == 1
+            ? LocalScenarioInfo.LoadScenario(LargeScenario.Xml, LocalScenarioInfo.XmlExtension)
+            : LocalScenarioInfo.LoadScenario(LargeScenario.Json, LocalScenarioInfo.JsonExtension);
         foreach (var action in scenario.Actions)
             action.MaxRepetitions = int.MaxValue;
         // Actions that block one another, wait for a drug or fluid to be given or lock the menus would stop a
@@ -46,8 +51,8 @@ public sealed class LargeSession : IDisposable
         // The island feeds an execution's count to the response trees only after the action has chosen its
         // responses, so each action's first execution finds none of its own; one round first makes every
         // later execution find one.
-        foreach (var code in Cycle)
-            Island.ExecuteAction(Player, code, true);
+        if (warmUp)
+            ExecuteWithoutWaiting(Cycle.Count);
     }
 
     public SessionManager Session { get; }
@@ -73,13 +78,18 @@ public sealed class LargeSession : IDisposable
             throw new InvalidOperationException("No playlist was handed over for " + code + ": " + (cancelled ?? "not cancelled") + ".");
     }
 
+    /// <summary>Executes the next actions of the cycle, without waiting for their responses.</summary>
+    public void ExecuteWithoutWaiting(int count)
+    {
+        for (var executed = 0; executed < count; executed++)
+            Island.ExecuteAction(Player, Cycle[next++ % Cycle.Count], true);
+    }
+
     public void Dispose()
     {
         Session.Destroy();
         playlistHandedOver.Dispose();
         if (KeepData)
             Console.WriteLine("The session's data are in " + dataFolder);
-        else if (Directory.Exists(dataFolder))
-            Directory.Delete(dataFolder, true);
     }
 }

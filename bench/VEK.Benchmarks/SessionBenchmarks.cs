@@ -8,7 +8,8 @@ namespace VEK.Benchmarks;
 
 /// <summary>
 /// A session of the large scenario: one action executed until its response hands over the playlist (goal: below
-/// 1 ms), and the session state after 200 executed actions written, deflated, turned into Base64 and read back.
+/// 1 ms), and the session state after 200 executed actions written, deflated, turned into Base64 and read back
+/// (on the one-island form: the three-island state is longer than <see cref="SessionStateJson.MaxLength"/>).
 /// </summary>
 [MemoryDiagnoser]
 public class SessionBenchmarks
@@ -20,14 +21,14 @@ public class SessionBenchmarks
     private string state = null!;
 
     [GlobalSetup(Target = nameof(ExecuteAction))]
-    public void SetupActions() => session = new LargeSession();
+    public void SetupActions() => session = new LargeSession(true);
 
     [GlobalSetup(Targets = [nameof(WriteState), nameof(ReadState)])]
     public void SetupState()
     {
-        session = new LargeSession();
-        for (var count = 0; count < ExecutedBeforeState; count++)
-            session.ExecuteNext();
+        // The state of the three-island session is longer than the engine reads back, so the one-island form.
+        session = new LargeSession(false, 1);
+        session.ExecuteWithoutWaiting(ExecutedBeforeState);
         // As the engine hands a state over: suspended, so that nothing moves while it is written.
         session.Session.Suspend();
         state = WriteState();
