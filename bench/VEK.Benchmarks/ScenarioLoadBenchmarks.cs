@@ -43,6 +43,20 @@ public class ScenarioLoadBenchmarks
         return document;
     }
 
+    /// <summary>
+    /// The floor with the playlists too: each response holds its playlist as JSON text, which the load reads and
+    /// a plain document parse leaves as text.
+    /// </summary>
+    [Benchmark, BenchmarkCategory("XML")]
+    public int XmlParseWithPlaylists()
+    {
+        var document = XmlParse();
+        var tokens = 0;
+        foreach (XmlNode playlist in document.GetElementsByTagName("JsonPlaylist"))
+            tokens += JToken.Parse(playlist.InnerText).Count();
+        return tokens;
+    }
+
     [Benchmark, BenchmarkCategory("XML")]
     public IScenario XmlLoad() => LocalScenarioInfo.LoadScenario(xml, LocalScenarioInfo.XmlExtension);
 }
