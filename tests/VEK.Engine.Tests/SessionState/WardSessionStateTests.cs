@@ -1,11 +1,5 @@
-using VEK.Charts;
-using VEK.Definitions;
 using VEK.Definitions.Enumerations;
-using VEK.Definitions.Interfaces.Charts;
 using VEK.Definitions.Interfaces.Engine;
-using VEK.Engine.Events;
-using VEK.Engine.Menus;
-using VEK.Engine.Physiology;
 using VEK.Engine.Tests.Fixtures;
 using VEK.Engine.Tests.Islands;
 
@@ -14,27 +8,12 @@ namespace VEK.Engine.Tests.SessionState;
 /// <summary>The session state of the bundled ward scenario running on the engine's own classes, after an executed action.</summary>
 public sealed class WardSessionStateTests : IDisposable
 {
-    private static readonly (Type Interface, Type Class)[] engineClasses =
-    [
-        (typeof(IIslandManager), typeof(IslandManager)), (typeof(IPatientManager), typeof(PatientManager)),
-        (typeof(IActorManager), typeof(ActorManager)), (typeof(IEventManager), typeof(EventManager)),
-        (typeof(IPhysiologyChangeManager), typeof(PhysiologyChangeManager)), (typeof(IPatientPhysiologyChangeManager), typeof(PhysiologyChangeManager)),
-        (typeof(IActionManager), typeof(ActionManager)), (typeof(IResponseManager), typeof(ResponseManager)),
-        (typeof(IPlaylistManager), typeof(PlaylistManager)), (typeof(IExecutableAction), typeof(ExecutableAction)),
-        (typeof(ISelectableMenu), typeof(SelectableMenu)), (typeof(IPatientMonitor), typeof(PatientMonitor)),
-        (typeof(ITranscriptManager), typeof(TranscriptManager)), (typeof(IInpatientForm), typeof(InpatientForm)),
-    ];
-
-    private readonly RegistryScope registry = new([.. engineClasses.Select(c => c.Interface)]);
+    private readonly RegistryScope registry = WardEngineClasses.Scope();
     private readonly SessionFixture fixture = new();
 
     public WardSessionStateTests()
     {
-        foreach (var (interfaceType, classType) in engineClasses)
-        {
-            DependencyContainer.Unregister(interfaceType);
-            DependencyContainer.Register(interfaceType, classType, LifeCycle.Instance);
-        }
+        WardEngineClasses.Register();
     }
 
     public void Dispose()
