@@ -331,18 +331,20 @@ public partial class VekData : IXmlSerializable
 
         var island = scenario.Islands.FirstOrDefault()
             ?? throw new InvalidOperationException("The scenario has no island.");
-        LinkMenus(island, rows);
+        var actionsById = new ActionIndex<int>(rows.Actions, a => a.ID);
+        LinkMenus(island, rows, actionsById);
         FlattenMenus(island);
 
         var administerEverywhere = scenario.ScenarioCode?.StartsWith(AdministerEverywherePrefix, StringComparison.Ordinal) == true;
+        var actionsByCode = new ActionIndex<string>(scenario.Actions, a => a.Code);
         if (scenario.ScenarioType == ScenarioTypes.MultiPlayer && !administerEverywhere)
-            SetCategoryCommand(island.Menus, "Prescribe", false);
-        SetCategoryCommand(island.Menus, "Administer", administerEverywhere);
+            SetCategoryCommand(island.Menus, "Prescribe", false, actionsByCode);
+        SetCategoryCommand(island.Menus, "Administer", administerEverywhere, actionsByCode);
 
         LinkPhysiologyChanges(island, rows);
         scenario.CompoundActions = rows.CompoundActions;
         scenario.DialogueItems = rows.DialogueItems;
-        SetLocks(rows);
+        SetLocks(rows, actionsById);
     }
 
     /// <summary>
@@ -359,11 +361,12 @@ public partial class VekData : IXmlSerializable
                 throw new InvalidOperationException("More than one actor of the single-player scenario is selectable.");
             playableRole = selectable.FirstOrDefault()?.Character?.ToLowerInvariant();
         }
+        var eventCodes = EventActionCodes(scenario.Events);
         foreach (var action in actions)
         {
             if (action.Roles.Count == 0)
             {
-                if (scenario.Events.Any(e => e.ActionCode == action.Code))
+                if (eventCodes?.Contains(action.Code) ?? scenario.Events.Any(e => e.ActionCode == action.Code))
                     action.Roles = ["event"];
                 else if (playableRole is not null)
                     action.Roles = [playableRole];
@@ -376,14 +379,21 @@ public partial class VekData : IXmlSerializable
         }
     }
 
+    /// <summary>The action codes the events name; none when an event is missing, so that the events are searched.</summary>
+    private static HashSet<string?>? EventActionCodes(List<IScenarioEventData>? events) =>
+        events is not null && events.TrueForAll(e => e is not null)
+            ? events.Select(e => e.ActionCode).ToHashSet(StringComparer.Ordinal)
+            : null;
+
     /// <summary>A menu linked to an action performs it and gives it its title.</summary>
-    private static void LinkMenus(IIsland island, Rows rows)
+    private static void LinkMenus(IIsland island, Rows rows, ActionIndex<int> actionsById)
     {
+        var menus = new MenuIndex(island.Menus);
         foreach (var (menuId, actionId) in rows.MenuActions)
         {
-            var menu = ScenarioModel.FindMenu(menuId, island.Menus)
+            var menu = menus.Find(menuId)
                 ?? throw new InvalidOperationException("Menus_Actions: There is no menu " + menuId + ".");
-            var action = ActionById(rows.Actions, actionId, "Menus_Actions");
+            var action = ActionById(actionsById, actionId, "Menus_Actions");
             action.ActionTitle = menu.Title;
             menu.ActionCode = action.Code;
             menu.MenuType = MenuType.Action;
@@ -425,7 +435,7 @@ public partial class VekData : IXmlSerializable
     /// Gives the drug, fluid and blood actions under the menus the command, unless they have one. In multi-player
     /// scenarios only the menus whose title begins with the command pass it on, at any depth.
     /// </summary>
-    private void SetCategoryCommand(List<IMenuData>? menus, string command, bool setCategory)
+    private void SetCategoryCommand(List<IMenuData>? menus, string command, bool setCategory, ActionIndex<string> actionsByCode)
     {
         if (menus is null)
             return;
@@ -433,18 +443,17 @@ public partial class VekData : IXmlSerializable
         {
             if (!setCategory && Scenario!.ScenarioType != ScenarioTypes.SinglePlayer)
             {
-                SetCategoryCommand(menu.SubMenus, command, menu.Title?.StartsWith(command, StringComparison.Ordinal) == true);
+                SetCategoryCommand(menu.SubMenus, command, menu.Title?.StartsWith(command, StringComparison.Ordinal) == true, actionsByCode);
             }
             else if (menu.MenuType == MenuType.Action)
             {
-                var matches = Scenario!.Actions.Where(a => a.Code == menu.ActionCode).Take(2).ToList();
-                if (matches.Count == 1 && string.IsNullOrEmpty(matches[0].CategoryCommand)
-                    && administeredCategories.Contains(matches[0].ActionCategory))
-                    matches[0].CategoryCommand = command;
+                if (actionsByCode.Single(menu.ActionCode, out _) is { } action && string.IsNullOrEmpty(action.CategoryCommand)
+                    && administeredCategories.Contains(action.ActionCategory))
+                    action.CategoryCommand = command;
             }
             else
             {
-                SetCategoryCommand(menu.SubMenus, command, true);
+                SetCategoryCommand(menu.SubMenus, command, true, actionsByCode);
             }
         }
     }
@@ -461,12 +470,13 @@ public partial class VekData : IXmlSerializable
             .Where(i => i.PhysiologyOptions.HasFlag(PhysiologyValueAttributes.SetAbsoluteValue))
             .Select(i => i.Name)
             .ToHashSet(StringComparer.Ordinal);
+        var actionsByChange = new ActionIndex<int>(rows.Actions, a => a.PhysiologyChangeID);
         foreach (var change in rows.PhysiologyChanges)
         {
-            var actions = rows.Actions.Where(a => a.PhysiologyChangeID == change.ID).Take(2).ToList();
-            if (actions.Count > 1)
+            var action = actionsByChange.Single(change.ID, out var shared);
+            if (shared)
                 throw new InvalidOperationException("PhysiologyChanges: More than one action has the physiology change " + change.ID + ".");
-            if (actions.Count == 0)
+            if (action is null)
                 continue;
             foreach (var item in change.ChangeItems)
             {
@@ -474,7 +484,7 @@ public partial class VekData : IXmlSerializable
                 if (item.IsAbsolute && item.Name is not null && fractionItems.Contains(item.Name))
                     item.Value *= 100;
             }
-            actions[0].PhysiologyChange = change;
+            action.PhysiologyChange = change;
         }
     }
 
@@ -482,11 +492,11 @@ public partial class VekData : IXmlSerializable
     /// Turns the lock type ids of the actions into lock masks: the locks each action obeys (its "ActionLockedBy"
     /// rows) and the locks it sets (its "LocksMenu" column names a lock type).
     /// </summary>
-    private static void SetLocks(Rows rows)
+    private static void SetLocks(Rows rows, ActionIndex<int> actionsById)
     {
         foreach (var (actionId, lockTypeIds) in rows.ActionLocks)
         {
-            var action = ActionById(rows.Actions, actionId, "ActionLockedBy");
+            var action = ActionById(actionsById, actionId, "ActionLockedBy");
             if (action.Code == StartScenarioActionCode)
             {
                 action.SetLocks = MenuLocks.TotalLock;
@@ -504,9 +514,12 @@ public partial class VekData : IXmlSerializable
             }
         }
         // Every action's "LocksMenu" names a lock type, whether or not the action obeys locks itself.
+        var lockTypes = new Dictionary<long, Locktype>();
+        foreach (var lockType in rows.LockTypes)
+            lockTypes.TryAdd(lockType.ID, lockType);
         foreach (var action in rows.Actions)
         {
-            if (rows.LockTypes.FirstOrDefault(l => l.ID == (long)action.SetLocks) is { } setLockType)
+            if (lockTypes.TryGetValue((long)action.SetLocks, out var setLockType))
                 action.SetLocks = Mask(setLockType);
         }
     }
@@ -515,16 +528,11 @@ public partial class VekData : IXmlSerializable
     private static MenuLocks Mask(Locktype lockType) =>
         (uint)lockType.MenuLock == uint.MaxValue ? MenuLocks.TotalLock : lockType.MenuLock;
 
-    private static IScenarioAction ActionById(List<IScenarioAction> actions, int id, string table)
-    {
-        var matches = actions.Where(a => a.ID == id).Take(2).ToList();
-        return matches.Count switch
-        {
-            0 => throw new InvalidOperationException(table + ": There is no action " + id + "."),
-            1 => matches[0],
-            _ => throw new InvalidOperationException(table + ": More than one action has the id " + id + "."),
-        };
-    }
+    private static IScenarioAction ActionById(ActionIndex<int> actions, int id, string table) =>
+        actions.Single(id, out var shared)
+        ?? throw new InvalidOperationException(shared
+            ? table + ": More than one action has the id " + id + "."
+            : table + ": There is no action " + id + ".");
 
     private static Locktype LockTypeById(List<Locktype> lockTypes, int id)
     {

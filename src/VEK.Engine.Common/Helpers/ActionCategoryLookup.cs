@@ -15,7 +15,8 @@ public class ActionCategoryLookup : IActionCategoryLookup
     // Keys may come from a file; a pattern that runs away fails the lookup instead of hanging the read.
     private static readonly TimeSpan matchTimeout = TimeSpan.FromSeconds(1);
 
-    private List<(Regex Pattern, ActionCategoryCommand Entry)> patterns = [];
+    // A key without "*" is matched as plain text, which is what its escaped pattern matches.
+    private List<(Regex? Pattern, string Key, ActionCategoryCommand Entry)> patterns = [];
 
     public Dictionary<string, ActionCategoryCommand> ActionCategoryLUT { get; private set; } = [];
 
@@ -26,7 +27,7 @@ public class ActionCategoryLookup : IActionCategoryLookup
             : CreateDefaultTable(scenarioType);
         // Only "*" is special in a key; everything else stands for itself.
         patterns = ActionCategoryLUT
-            .Select(pair => (new Regex(Regex.Escape(pair.Key).Replace(@"\*", @"\w+"), RegexOptions.None, matchTimeout), pair.Value))
+            .Select(pair => (pair.Key.Contains('*') ? new Regex(Regex.Escape(pair.Key).Replace(@"\*", @"\w+"), RegexOptions.None, matchTimeout) : null, pair.Key, pair.Value))
             .ToList();
     }
 
@@ -36,9 +37,9 @@ public class ActionCategoryLookup : IActionCategoryLookup
         if (ActionCategoryLUT.TryGetValue(actionCode, out var entry))
             return entry;
         ActionCategoryCommand? found = null;
-        foreach (var (pattern, candidate) in patterns)
+        foreach (var (pattern, key, candidate) in patterns)
         {
-            if (!pattern.IsMatch(actionCode))
+            if (!(pattern?.IsMatch(actionCode) ?? ContainsKey(actionCode, key)))
                 continue;
             if (found is not null)
                 throw new InvalidOperationException("The action code '" + actionCode + "' matches more than one key of the action category table.");
@@ -46,6 +47,11 @@ public class ActionCategoryLookup : IActionCategoryLookup
         }
         return found;
     }
+
+    // Most codes are as long as the keys, and a text contains one of its own length only when equal to it.
+    private static bool ContainsKey(string actionCode, string key) =>
+        actionCode.Length == key.Length ? string.Equals(actionCode, key, StringComparison.Ordinal)
+        : actionCode.Length > key.Length && actionCode.Contains(key, StringComparison.Ordinal);
 
     private static Dictionary<string, ActionCategoryCommand> CreateDefaultTable(ScenarioTypes scenarioType)
     {

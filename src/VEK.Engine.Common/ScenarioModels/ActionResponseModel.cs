@@ -113,15 +113,17 @@ public class ActionResponseModel : IActionResponse, IXmlSerializable, IComparabl
     /// </summary>
     private static Playlist? ReadPlaylist(string text, bool isHarmful)
     {
-        var statement = playlistStatementExpression.Match(text);
-        if (statement.Success)
+        // Only a text that begins with "if" can be a conditional one.
+        if (text.AsSpan().TrimStart().StartsWith("if", StringComparison.Ordinal)
+            && playlistStatementExpression.Match(text) is { Success: true } statement)
             text = ChooseBranch(statement, isHarmful);
-        var playlist = JsonConvert.DeserializeObject<Playlist>(text, nodeJson);
+        if (!PlaylistNodeScanner.TryRead(text, out var playlist))
+            playlist = JsonConvert.DeserializeObject<Playlist>(text, nodeJson);
         if (playlist is null)
             return null;
-        var applying = playlist.Items.Where(IsApplyingAction).ToList();
-        if (applying.Count > 0)
+        if (playlist.Items.Exists(IsApplyingAction))
         {
+            var applying = playlist.Items.Where(IsApplyingAction).ToList();
             playlist.Items.RemoveAll(IsApplyingAction);
             playlist.Items.AddRange(applying);
         }

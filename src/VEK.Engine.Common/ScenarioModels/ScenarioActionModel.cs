@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.RegularExpressions;
 using System.Xml;
 using System.Xml.Schema;
@@ -186,6 +187,9 @@ public class ScenarioActionModel : IScenarioAction, IXmlSerializable
     private string WithoutOwnCode(string expression)
     {
         if (string.IsNullOrEmpty(Code))
+            return expression;
+        // Between ASCII texts the case-blind match of the code is the ordinal one; without the code there is nothing to drop.
+        if (Ascii.IsValid(Code) && Ascii.IsValid(expression) && !expression.Contains(Code, StringComparison.OrdinalIgnoreCase))
             return expression;
         var code = Regex.Escape(Code);
         return Regex.Replace(expression, "(" + code + @"\s*OR\s*)|(\s*OR\s*" + code + ")", string.Empty,

@@ -105,6 +105,16 @@ public class VekDataTests
     }
 
     [Fact]
+    public void AMenuIdHeldTwiceLinksTheMenuTheSearchMeetsFirst()
+    {
+        var scenario = Read(
+            Action(1, "ACOBS001"),
+            Scenario(Menu(2, 1, "Group") + Menu(1, 2, "Lower", parent: 2) + Menu(1, 1, "Upper")),
+            MenuAction(1, 1));
+        Assert.Equal("Upper", scenario.Actions[0].ActionTitle);
+    }
+
+    [Fact]
     public void CompoundActionsPrescribeByTheirCodeAndAdministerByTheirSigningActions()
     {
         var scenario = Read(
@@ -141,6 +151,7 @@ public class VekDataTests
         { Document("<PlaylistItems><Code>a</Code><PlaylistType>au</PlaylistType><Content>Hello</Content></PlaylistItems>", Scenario()), "must come first" },
         { Document(Action(1, "ACOBS001"), Scenario(Menu(1, 1, "Observations")), MenuAction(1, 1), MenuAction(1, 1)), "more than one action" },
         { Document(Action(1, "ACOBS001"), Scenario(), MenuAction(9, 1)), "no menu 9" },
+        { Document(Action(1, "ACOBS001"), Scenario(Menu(1, 1, "A") + Menu(1, 1, "B")), MenuAction(1, 1)), "more than one matching element" },
         { Document(Action(1, "ACOBS001"), Scenario(Menu(1, 1, "Observations")), MenuAction(1, 2)), "no action 2" },
         { Document(Action(1, "ACOBS001"), Action(1, "ACOBS002"), Scenario(), LockType(1, 2), LockedBy(1, 1)), "More than one action has the id 1" },
         { Document(Action(1, "ACOBS001"), Scenario(), LockedBy(1, 4)), "no lock type 4" },
