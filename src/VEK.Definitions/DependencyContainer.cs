@@ -23,6 +23,9 @@ public static class DependencyContainer
         switch (lifeCycle)
         {
             case LifeCycle.Instance:
+                // As below: a refused registration makes nothing.
+                if (dependencies.ContainsKey(interfaceType))
+                    return false;
                 instance = null;
                 break;
             case LifeCycle.Singleton:

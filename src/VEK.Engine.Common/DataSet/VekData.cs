@@ -314,7 +314,7 @@ public partial class VekData : IXmlSerializable
     private static List<string> ReadColumns(XmlReader reader)
     {
         var columns = new List<string>();
-        DataSetRow.Read(reader, _ => columns.Add(reader.ReadElementContentAsString()));
+        DataSetRow.Read(reader, (Columns: columns, Reader: reader), static (row, _) => row.Columns.Add(row.Reader.ReadElementContentAsString()));
         return columns;
     }
 

@@ -61,7 +61,24 @@ public class ActionResponseModel : IActionResponse, IXmlSerializable, IComparabl
     /// Reads one "Responses" row. <paramref name="isHarmful"/> is the harmfulness of the action the row belongs
     /// to; it chooses the branch of a conditional playlist.
     /// </summary>
-    public void ReadXml(XmlReader reader, bool isHarmful) => DataSetRow.Read(reader, name =>
+    public void ReadXml(XmlReader reader, bool isHarmful) =>
+        DataSetRow.Read(reader, (Response: this, Reader: reader, IsHarmful: isHarmful),
+            static (row, name) => row.Response.ReadColumn(row.Reader, name, row.IsHarmful));
+
+    public void WriteXml(XmlWriter writer) => throw new NotImplementedException();
+
+    /// <summary>Equal when both are responses of the same code.</summary>
+    public override bool Equals(object? obj) => obj is ActionResponseModel other && string.Equals(Code, other.Code, StringComparison.Ordinal);
+
+    // From the code, so that equal responses hash alike.
+    public override int GetHashCode() => Code is null ? 0 : StringComparer.Ordinal.GetHashCode(Code);
+
+    /// <summary>By <see cref="Ordinal"/>; anything that is not a response counts as smaller.</summary>
+    public int CompareTo(object? obj) => obj is ActionResponseModel other ? Ordinal.CompareTo(other.Ordinal) : 1;
+
+    public override string ToString() => Code ?? string.Empty;
+
+    private void ReadColumn(XmlReader reader, string name, bool isHarmful)
     {
         switch (name)
         {
@@ -92,20 +109,7 @@ public class ActionResponseModel : IActionResponse, IXmlSerializable, IComparabl
                 DataSetRow.NotRead(reader, NotReadPrefix);
                 break;
         }
-    });
-
-    public void WriteXml(XmlWriter writer) => throw new NotImplementedException();
-
-    /// <summary>Equal when both are responses of the same code.</summary>
-    public override bool Equals(object? obj) => obj is ActionResponseModel other && string.Equals(Code, other.Code, StringComparison.Ordinal);
-
-    // From the code, so that equal responses hash alike.
-    public override int GetHashCode() => Code is null ? 0 : StringComparer.Ordinal.GetHashCode(Code);
-
-    /// <summary>By <see cref="Ordinal"/>; anything that is not a response counts as smaller.</summary>
-    public int CompareTo(object? obj) => obj is ActionResponseModel other ? Ordinal.CompareTo(other.Ordinal) : 1;
-
-    public override string ToString() => Code ?? string.Empty;
+    }
 
     /// <summary>
     /// The node JSON of a response row, after choosing the branch of a conditional text; items that apply an

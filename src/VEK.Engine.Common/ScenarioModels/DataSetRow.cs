@@ -16,7 +16,14 @@ internal static class DataSetRow
     /// Steps into the row at <paramref name="reader"/>, hands each child element to <paramref name="readChild"/>
     /// with its name, and reads the row's end tag. <paramref name="readChild"/> must read the child whole.
     /// </summary>
-    public static void Read(XmlReader reader, Action<string> readChild)
+    public static void Read(XmlReader reader, Action<string> readChild) =>
+        Read(reader, readChild, static (read, name) => read(name));
+
+    /// <summary>
+    /// The same with the reader's state handed to <paramref name="readChild"/> beside the name, so that a reader
+    /// called for every row can be a static one that captures nothing.
+    /// </summary>
+    public static void Read<TState>(XmlReader reader, TState state, Action<TState, string> readChild)
     {
         reader.MoveToContent();
         if (reader.IsEmptyElement)
@@ -28,7 +35,7 @@ internal static class DataSetRow
         while (reader.MoveToContent() != XmlNodeType.EndElement && !reader.EOF)
         {
             if (reader.NodeType == XmlNodeType.Element)
-                readChild(reader.LocalName);
+                readChild(state, reader.LocalName);
             else
                 reader.Skip();
         }

@@ -97,11 +97,11 @@ public class ScenarioActionModel : IScenarioAction, IXmlSerializable
     /// </summary>
     public void ReadXml(XmlReader reader)
     {
-        DataSetRow.Read(reader, name =>
+        DataSetRow.Read(reader, (Action: this, Reader: reader), static (row, name) =>
         {
             try
             {
-                ReadColumn(reader, name);
+                row.Action.ReadColumn(row.Reader, name);
             }
             catch (Exception e)
             {
@@ -207,10 +207,11 @@ public class ScenarioActionModel : IScenarioAction, IXmlSerializable
             throw new NotSupportedException($"The type '{response.GetType().FullName}' cannot read XML.");
 
         var responseCode = response.Code ?? string.Empty;
-        var match = RegularExpression.ActionCodeExpression.Match(responseCode);
-        if (!match.Success)
+        // The first match is the action code, as the pattern's "code" group spans all of it.
+        var matches = RegularExpression.ActionCodeExpression.EnumerateMatches(responseCode);
+        if (!matches.MoveNext())
             throw new Exception("The response code '" + responseCode + "' is not valid.");
-        if (match.Groups["code"].Value != Code)
+        if (Code is null || !responseCode.AsSpan(matches.Current.Index, matches.Current.Length).SequenceEqual(Code))
             throw new Exception("The response code '" + responseCode + "' doesn't match the action code '" + Code + "'.");
         response.Ordinal = Responses.Count + 1;
         Responses.Add(response);
@@ -221,6 +222,8 @@ public class ScenarioActionModel : IScenarioAction, IXmlSerializable
     /// <summary>An "inpatient_chart" item of a response says whether the action prescribes or administers; it is not run.</summary>
     private void TakeChartCommands(IPlaylist playlist)
     {
+        if (!playlist.Items.Exists(static node => node is PlaylistItem { Command: ChartCommand }))
+            return;
         playlist.Items.RemoveAll(node =>
         {
             if (node is not PlaylistItem { Command: ChartCommand } item)
