@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using VEK.Engine.Common.LogicalExpressions.Tokens;
 
 namespace VEK.Engine.Common.LogicalExpressions;
@@ -14,69 +13,73 @@ public sealed class Tokenizer : IDisposable
     private const string LastFactorMessage =
         "The last factor must be either an action code, a response code or a right parenthesis. Actual value: '{0}'";
 
-    private readonly StringReader reader;
     private readonly ExpressionType expressionType;
     private readonly string expression;
 
     // Flipped by backquotes and braces: while set, a space belongs to the keyword being read.
     private bool includeSpace;
 
-    // Index of the next character of the reader, for messages.
+    // Index of the next character to read; also given in messages.
     private int position;
+
+    private bool disposed;
 
     public Tokenizer(ExpressionType expressionType, string expression)
     {
         ArgumentNullException.ThrowIfNull(expression);
         this.expressionType = expressionType;
         this.expression = expression;
-        reader = new StringReader(expression);
     }
 
     public List<Token> Tokenize()
     {
-        var tokens = new List<Token>();
+        if (disposed)
+            throw new ObjectDisposedException(null, "Cannot read from a closed TextReader.");
+        var text = expression;
+        // Rarely more than one token for every four characters; a larger list is trimmed by no one, so stay close.
+        var tokens = new List<Token>(Math.Min(text.Length / 4 + 1, 64));
         while (true)
         {
-            while (reader.Peek() >= 0 && char.IsWhiteSpace((char)reader.Peek()))
-                Read();
-            if (reader.Peek() < 0)
+            while (position < text.Length && char.IsWhiteSpace(text[position]))
+                position++;
+            if (position >= text.Length)
                 return tokens;
 
-            var next = (char)reader.Peek();
+            var next = text[position];
             switch (next)
             {
                 case '(':
-                    Read();
+                    position++;
                     tokens.Add(new OpenParenthesisToken());
                     break;
                 case ')':
-                    Read();
+                    position++;
                     tokens.Add(new CloseParenthesisToken());
                     break;
                 case '=':
-                    Read();
+                    position++;
                     tokens.Add(new EqualSignToken());
                     break;
                 case ',':
-                    Read();
+                    position++;
                     break;
                 case '`':
-                    Read();
+                    position++;
                     includeSpace = !includeSpace;
                     break;
                 case '{':
-                    Read();
+                    position++;
                     includeSpace = !includeSpace;
                     tokens.Add(new OpenCurlyToken());
                     break;
                 case '}':
-                    Read();
+                    position++;
                     includeSpace = !includeSpace;
                     tokens.Add(new CloseCurlyToken());
                     break;
                 default:
                     if (char.IsLetterOrDigit(next))
-                        tokens.Add(Classify(ReadKeyword()));
+                        tokens.Add(ReadKeyword());
                     else if (IsSymbolOrPunctuation(next))
                         tokens.Add(ReadOperator());
                     else
@@ -87,7 +90,7 @@ public sealed class Tokenizer : IDisposable
         }
     }
 
-    public void Dispose() => reader.Dispose();
+    public void Dispose() => disposed = true;
 
     /// <summary>
     /// True when <paramref name="tokens"/> has the shape of a boolean expression. Only neighbouring pairs,
@@ -147,33 +150,30 @@ public sealed class Tokenizer : IDisposable
     internal static bool IsKeywordCharacter(char character)
         => char.IsLetterOrDigit(character) || character is '*' or '?' or '.' or ':' or '`' or '_' or '|';
 
-    private char Read()
+    private Token ReadKeyword()
     {
-        position++;
-        return (char)reader.Read();
-    }
-
-    private string ReadKeyword()
-    {
-        var keyword = new StringBuilder();
-        while (reader.Peek() >= 0)
+        var start = position;
+        while (position < expression.Length)
         {
-            var next = (char)reader.Peek();
+            var next = expression[position];
             if (!IsKeywordCharacter(next) && !(next == ' ' && includeSpace))
                 break;
-            keyword.Append(Read());
+            position++;
             if (next == '`')
                 includeSpace = !includeSpace;
         }
-        return keyword.ToString().Trim();
+        var keyword = expression.AsSpan(start, position - start).Trim();
+        return Word(keyword)
+            ?? Classify(keyword.Length == expression.Length ? expression : keyword.ToString());
     }
 
     private Token ReadOperator()
     {
-        var text = new StringBuilder();
-        while (reader.Peek() >= 0 && IsSymbolOrPunctuation((char)reader.Peek()))
-            text.Append(Read());
-        return text.ToString() switch
+        var start = position;
+        while (position < expression.Length && IsSymbolOrPunctuation(expression[position]))
+            position++;
+        var text = expression.AsSpan(start, position - start);
+        return text switch
         {
             "=" => new EqualSignToken(),
             "!=" => new NotEqualSignToken(),
@@ -181,19 +181,23 @@ public sealed class Tokenizer : IDisposable
             ">" => new GreaterThanToken(),
             "<=" => new LessThanEqualToken(),
             ">=" => new GreaterThanEqualToken(),
-            var other => throw new SyntaxException(
-                Format("Expected a mathematical operator (=, <, >, <=, >=, !=) but found '{0}'.", other)),
+            _ => throw new SyntaxException(
+                Format("Expected a mathematical operator (=, <, >, <=, >=, !=) but found '{0}'.", text.ToString())),
         };
     }
 
+    // The fixed words are tested first and on the text as read, so that they make no string.
+    private static Token? Word(ReadOnlySpan<char> keyword)
+        => Token.IsValid<NotToken>(keyword) ? new NotToken()
+            : Token.IsValid<AndToken>(keyword) ? new AndToken()
+            : Token.IsValid<OrToken>(keyword) ? new OrToken()
+            : Token.IsValid<IfToken>(keyword) ? new IfToken()
+            : Token.IsValid<ElseToken>(keyword) ? new ElseToken()
+            : null;
+
     // The first test that holds decides, so the order of the tests is part of the language.
     private Token Classify(string keyword)
-        => (Token.IsValid<NotToken>(keyword) ? new NotToken() : null)
-            ?? (Token.IsValid<AndToken>(keyword) ? new AndToken() : null)
-            ?? (Token.IsValid<OrToken>(keyword) ? new OrToken() : null)
-            ?? (Token.IsValid<IfToken>(keyword) ? new IfToken() : null)
-            ?? (Token.IsValid<ElseToken>(keyword) ? new ElseToken() : null)
-            ?? ActionToken.TryCreate(keyword)
+        => ActionToken.TryCreate(keyword)
             ?? ActionGroupToken.TryCreate(keyword)
             ?? ResponseToken.TryCreate(keyword)
             ?? PhysiologyNameToken.TryCreate(keyword)

@@ -3,26 +3,26 @@ using System.Text.RegularExpressions;
 namespace VEK.Engine.Common.LogicalExpressions.Tokens;
 
 /// <summary>An action code (ACMED001) or a one-letter group name with optional digits (G1).</summary>
-public sealed class ActionToken : ExecutableToken
+public sealed partial class ActionToken : ExecutableToken
 {
-    private static readonly Regex actionCodeExpression =
-        KeywordPattern.Create(@"^([A-Z]{5}[0-9]{3})$|^([A-Z][0-9]*)$");
-
     public ActionToken(string input)
-        : this(input, KeywordPattern.Require(actionCodeExpression, input))
+        : this(input, KeywordPattern.Require(Pattern, input))
     {
     }
 
-    private ActionToken(string input, Match match)
+    private ActionToken(string input, string match)
         : base(input)
     {
-        ActionCode = match.Value;
+        ActionCode = match;
     }
 
     public string ActionCode { get; }
 
-    public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(actionCodeExpression, keyWord);
+    [GeneratedRegex(@"^([A-Z]{5}[0-9]{3})$|^([A-Z][0-9]*)$", KeywordPattern.Options)]
+    private static partial Regex Pattern { get; }
+
+    public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(Pattern, keyWord);
 
     internal static Token? TryCreate(string keyWord)
-        => KeywordPattern.TryCreate(actionCodeExpression, keyWord, static (k, m) => new ActionToken(k, m));
+        => KeywordPattern.Match(Pattern, keyWord) is { } match ? new ActionToken(keyWord, match) : null;
 }

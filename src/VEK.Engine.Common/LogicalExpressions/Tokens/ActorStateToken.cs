@@ -3,31 +3,37 @@ using System.Text.RegularExpressions;
 namespace VEK.Engine.Common.LogicalExpressions.Tokens;
 
 /// <summary>A state group of a character (PT1.mood); without a comparison it is compared with "default".</summary>
-public sealed class ActorStateToken : StateToken
+public sealed partial class ActorStateToken : StateToken
 {
-    private static readonly Regex actorStateExpression =
-        KeywordPattern.Create(@"^(?<actor>[A-Z]+\d+)\.(?<stategroup>\w+)$");
-
     public ActorStateToken(string input)
-        : this(KeywordPattern.Require(actorStateExpression, input))
+        : this(Split(KeywordPattern.Require(Pattern, input)))
     {
     }
 
-    private ActorStateToken(Match match)
+    private ActorStateToken((string Character, string StateGroup) parts)
         : base("default")
     {
-        Character = KeywordPattern.Part(match, "actor");
-        StateGroup = KeywordPattern.Part(match, "stategroup");
+        (Character, StateGroup) = parts;
     }
 
     public string Character { get; }
 
     public string StateGroup { get; }
 
-    public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(actorStateExpression, keyWord);
+    [GeneratedRegex(@"^(?<actor>[A-Z]+\d+)\.(?<stategroup>\w+)$", KeywordPattern.Options)]
+    private static partial Regex Pattern { get; }
+
+    public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(Pattern, keyWord);
 
     internal static Token? TryCreate(string keyWord)
-        => KeywordPattern.TryCreate(actorStateExpression, keyWord, static (_, m) => new ActorStateToken(m));
+        => KeywordPattern.Match(Pattern, keyWord) is { } match ? new ActorStateToken(Split(match)) : null;
+
+    // The pattern allows a single full stop, between the character and the state group.
+    private static (string, string) Split(string match)
+    {
+        var stop = match.IndexOf('.', StringComparison.Ordinal);
+        return (KeywordPattern.Part(match, 0, stop), KeywordPattern.Part(match, stop + 1, match.Length));
+    }
 
     public override string ToString() => $"{Character}.{StateGroup}";
 }

@@ -3,22 +3,17 @@ using System.Text.RegularExpressions;
 namespace VEK.Engine.Common.LogicalExpressions.Tokens;
 
 /// <summary>An emotion of an actor's emotion group (PT1.emotion.happy); the last part takes everything after the second full stop.</summary>
-public sealed class EmotionStateToken : StateToken
+public sealed partial class EmotionStateToken : StateToken
 {
-    private static readonly Regex emotionStateExpression =
-        KeywordPattern.Create(@"^(?<actor>[^.]+)\.(?<group>[^.]+)\.(?<name>[^$]+)$", ignoreCase: false);
-
     public EmotionStateToken(string input)
-        : this(KeywordPattern.Require(emotionStateExpression, input))
+        : this(Split(KeywordPattern.Require(Pattern, input)))
     {
     }
 
-    private EmotionStateToken(Match match)
+    private EmotionStateToken((string Actor, string GroupName, string EmotionName) parts)
         : base("default")
     {
-        Actor = KeywordPattern.Part(match, "actor");
-        GroupName = KeywordPattern.Part(match, "group");
-        EmotionName = KeywordPattern.Part(match, "name");
+        (Actor, GroupName, EmotionName) = parts;
     }
 
     public string Actor { get; }
@@ -27,10 +22,22 @@ public sealed class EmotionStateToken : StateToken
 
     public string EmotionName { get; }
 
-    public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(emotionStateExpression, keyWord);
+    [GeneratedRegex(@"^(?<actor>[^.]+)\.(?<group>[^.]+)\.(?<name>[^$]+)$", RegexOptions.CultureInvariant)]
+    private static partial Regex Pattern { get; }
+
+    public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(Pattern, keyWord);
 
     internal static Token? TryCreate(string keyWord)
-        => KeywordPattern.TryCreate(emotionStateExpression, keyWord, static (_, m) => new EmotionStateToken(m));
+        => KeywordPattern.Match(Pattern, keyWord) is { } match ? new EmotionStateToken(Split(match)) : null;
+
+    // The actor and the group hold no full stop, so the first two full stops end them.
+    private static (string, string, string) Split(string match)
+    {
+        var first = match.IndexOf('.', StringComparison.Ordinal);
+        var second = match.IndexOf('.', first + 1);
+        return (KeywordPattern.Part(match, 0, first), KeywordPattern.Part(match, first + 1, second),
+            KeywordPattern.Part(match, second + 1, match.Length));
+    }
 
     public override string ToString() => Actor + "." + GroupName + "." + EmotionName;
 }

@@ -3,22 +3,24 @@ using System.Text.RegularExpressions;
 namespace VEK.Engine.Common.LogicalExpressions.Tokens;
 
 /// <summary>A number, kept as its text; whoever compares with it converts it.</summary>
-public sealed class NumericValueToken : Token
+public sealed partial class NumericValueToken : Token
 {
-    private static readonly Regex numericValueExpression = KeywordPattern.Create(@"^(?<value>[0-9.]+)$");
-
     public NumericValueToken(string input)
-        : this(KeywordPattern.Require(numericValueExpression, input))
+        : base(KeywordPattern.Require(Pattern, input))
     {
     }
 
-    private NumericValueToken(Match match)
-        : base(match.Groups["value"].Value)
+    // For a keyword already matched.
+    private NumericValueToken()
+        : base(null)
     {
     }
 
-    public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(numericValueExpression, keyWord);
+    [GeneratedRegex(@"^(?<value>[0-9.]+)$", KeywordPattern.Options)]
+    private static partial Regex Pattern { get; }
+
+    public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(Pattern, keyWord);
 
     internal static Token? TryCreate(string keyWord)
-        => KeywordPattern.TryCreate(numericValueExpression, keyWord, static (_, m) => new NumericValueToken(m));
+        => KeywordPattern.Match(Pattern, keyWord) is { } match ? new NumericValueToken { Value = match } : null;
 }

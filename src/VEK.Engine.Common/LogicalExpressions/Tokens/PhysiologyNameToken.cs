@@ -3,31 +3,33 @@ using System.Text.RegularExpressions;
 namespace VEK.Engine.Common.LogicalExpressions.Tokens;
 
 /// <summary>A physiology value named by association and item (Monitor.SpO2), either part optionally in backquotes.</summary>
-public sealed class PhysiologyNameToken : ExecutableToken
+public sealed partial class PhysiologyNameToken : ExecutableToken
 {
-    private static readonly Regex physiologyNameExpression =
-        KeywordPattern.Create(@"^`?(?<association>[A-Z ]+)`?\.`?(?<item>[A-Z 0-9]+)`?$");
-
     public PhysiologyNameToken(string input)
-        : this(input, KeywordPattern.Require(physiologyNameExpression, input))
+        : this(input, KeywordPattern.Require(Pattern, input))
     {
     }
 
-    private PhysiologyNameToken(string input, Match match)
+    // The pattern allows a single full stop, between the association and the item.
+    private PhysiologyNameToken(string input, string match)
         : base(input)
     {
-        Association = KeywordPattern.Part(match, "association");
-        ItemName = KeywordPattern.Part(match, "item");
+        var stop = match.IndexOf('.', StringComparison.Ordinal);
+        Association = KeywordPattern.Part(match, 0, stop);
+        ItemName = KeywordPattern.Part(match, stop + 1, match.Length);
     }
 
     public string Association { get; }
 
     public string ItemName { get; }
 
-    public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(physiologyNameExpression, keyWord);
+    [GeneratedRegex(@"^`?(?<association>[A-Z ]+)`?\.`?(?<item>[A-Z 0-9]+)`?$", KeywordPattern.Options)]
+    private static partial Regex Pattern { get; }
+
+    public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(Pattern, keyWord);
 
     internal static Token? TryCreate(string keyWord)
-        => KeywordPattern.TryCreate(physiologyNameExpression, keyWord, static (k, m) => new PhysiologyNameToken(k, m));
+        => KeywordPattern.Match(Pattern, keyWord) is { } match ? new PhysiologyNameToken(keyWord, match) : null;
 
     public override string ToString() => $"{Association}.{ItemName}";
 }

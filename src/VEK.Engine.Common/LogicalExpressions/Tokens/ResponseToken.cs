@@ -3,26 +3,26 @@ using System.Text.RegularExpressions;
 namespace VEK.Engine.Common.LogicalExpressions.Tokens;
 
 /// <summary>A response code (ACMED001R2), or every response of an action (ACMED001R*).</summary>
-public sealed class ResponseToken : ExecutableToken
+public sealed partial class ResponseToken : ExecutableToken
 {
-    private static readonly Regex responseCodeExpression =
-        KeywordPattern.Create(@"^([A-Z]{5}[0-9]{3}R([0-9]+|\*))$");
-
     public ResponseToken(string input)
-        : this(input, KeywordPattern.Require(responseCodeExpression, input))
+        : this(input, KeywordPattern.Require(Pattern, input))
     {
     }
 
-    private ResponseToken(string input, Match match)
+    private ResponseToken(string input, string match)
         : base(input)
     {
-        ResponseCode = match.Value;
+        ResponseCode = match;
     }
 
     public string ResponseCode { get; }
 
-    public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(responseCodeExpression, keyWord);
+    [GeneratedRegex(@"^([A-Z]{5}[0-9]{3}R([0-9]+|\*))$", KeywordPattern.Options)]
+    private static partial Regex Pattern { get; }
+
+    public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(Pattern, keyWord);
 
     internal static Token? TryCreate(string keyWord)
-        => KeywordPattern.TryCreate(responseCodeExpression, keyWord, static (k, m) => new ResponseToken(k, m));
+        => KeywordPattern.Match(Pattern, keyWord) is { } match ? new ResponseToken(keyWord, match) : null;
 }

@@ -3,22 +3,24 @@ using System.Text.RegularExpressions;
 namespace VEK.Engine.Common.LogicalExpressions.Tokens;
 
 /// <summary>A single word of letters, digits and underscores, compared with state and string values.</summary>
-public sealed class StringValueToken : Token
+public sealed partial class StringValueToken : Token
 {
-    private static readonly Regex stringValueExpression = KeywordPattern.Create(@"^(?<value>\w+)$");
-
     public StringValueToken(string input)
-        : this(KeywordPattern.Require(stringValueExpression, input))
+        : base(KeywordPattern.Require(Pattern, input))
     {
     }
 
-    private StringValueToken(Match match)
-        : base(match.Groups["value"].Value)
+    // For a keyword already matched.
+    private StringValueToken()
+        : base(null)
     {
     }
 
-    public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(stringValueExpression, keyWord);
+    [GeneratedRegex(@"^(?<value>\w+)$", KeywordPattern.Options)]
+    private static partial Regex Pattern { get; }
+
+    public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(Pattern, keyWord);
 
     internal static Token? TryCreate(string keyWord)
-        => KeywordPattern.TryCreate(stringValueExpression, keyWord, static (_, m) => new StringValueToken(m));
+        => KeywordPattern.Match(Pattern, keyWord) is { } match ? new StringValueToken { Value = match } : null;
 }

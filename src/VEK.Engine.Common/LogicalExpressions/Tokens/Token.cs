@@ -15,5 +15,9 @@ public abstract class Token
         where T : Token, IWordToken
         => string.Equals(keyWord, T.Word, StringComparison.OrdinalIgnoreCase);
 
+    internal static bool IsValid<T>(ReadOnlySpan<char> keyWord)
+        where T : Token, IWordToken
+        => keyWord.Equals(T.Word, StringComparison.OrdinalIgnoreCase);
+
     public override string ToString() => Value?.ToString() ?? string.Empty;
 }
