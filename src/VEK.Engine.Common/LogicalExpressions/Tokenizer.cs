@@ -36,7 +36,7 @@ public sealed class Tokenizer : IDisposable
         if (disposed)
             throw new ObjectDisposedException(null, "Cannot read from a closed TextReader.");
         var text = expression;
-        // Rarely more than one token for every four characters; a larger list is trimmed by no one, so stay close.
+        // About one token for every four characters, so that the list seldom grows.
         var tokens = new List<Token>(Math.Min(text.Length / 4 + 1, 64));
         while (true)
         {
@@ -132,8 +132,14 @@ public sealed class Tokenizer : IDisposable
             or NumericValueToken or StringValueToken))
             errorMessage = Format(LastFactorMessage, last);
 
-        var open = list.Count(t => t is OpenParenthesisToken);
-        var close = list.Count(t => t is CloseParenthesisToken);
+        int open = 0, close = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is OpenParenthesisToken)
+                open++;
+            else if (list[i] is CloseParenthesisToken)
+                close++;
+        }
         if (close < open)
             errorMessage = Format("Missing {0} right parentheses ')'.", open - close);
         else if (open < close)

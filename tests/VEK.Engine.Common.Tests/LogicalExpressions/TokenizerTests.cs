@@ -167,6 +167,34 @@ public class TokenizerTests
         Assert.StartsWith("Couldn't match the input string.", error.Message);
     }
 
+    // The parts are cut from the matched text, which leaves out a final line feed that the end anchor lets through;
+    // the emotion name alone takes it, as it takes everything after the second full stop.
+    public static TheoryData<Func<string, string>, string, string> ConstructorParts => new()
+    {
+        { s => new ActionToken(s).ActionCode, "ACMED001\n", "ACMED001" },
+        { s => new ResponseToken(s).ResponseCode, "ACMED001R*\n", "ACMED001R*" },
+        { s => new ActionGroupToken(s).ActionGroup, "ACMED*\n", "ACMED*" },
+        { s => Parts(new PhysiologyNameToken(s)), "`Blood gas`.`Base excess`\n", "Blood gas|Base excess" },
+        { s => Parts(new PhysiologyNameToken(s)), "Monitor.HR\n", "Monitor|HR" },
+        { s => Parts(new ActorStateToken(s)), "PT1.mood\n", "PT1|mood" },
+        { s => Parts(new EmotionStateToken(s)), "PT1.emotion.happy\n", "PT1|emotion|happy\n" },
+        { s => Parts(new EmotionStateToken(s)), "`PT1`.`emo`.`x.y`", "PT1|emo|x.y" },
+        { s => (string)new NumericValueToken(s).Value!, "1.5\n", "1.5" },
+        { s => (string)new StringValueToken(s).Value!, "word\n", "word" },
+        { s => (string)new PlaylistToken(s).Value!, "a|b \n", "a|b" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ConstructorParts))]
+    public void KeywordTokenConstructor_TakesItsPartsFromTheMatchedText(Func<string, string> parts, string text, string expected)
+        => Assert.Equal(expected, parts(text));
+
+    private static string Parts(PhysiologyNameToken token) => token.Association + "|" + token.ItemName;
+
+    private static string Parts(ActorStateToken token) => token.Character + "|" + token.StateGroup;
+
+    private static string Parts(EmotionStateToken token) => token.Actor + "|" + token.GroupName + "|" + token.EmotionName;
+
     [Fact]
     public void Tokenize_ReadsWordsAlikeInEveryCulture()
     {

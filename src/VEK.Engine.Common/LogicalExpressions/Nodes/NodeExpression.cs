@@ -10,10 +10,15 @@ public class NodeExpression : INodeExpression
     // The 32-bit float 0.0001 widened: "=" allows a difference of one ten-thousandth of the limit.
     private const double EqualityTolerance = 0.0001f;
 
+    // Boxed once: every operand starts with this limit, and a boxed number cannot change.
+    private static readonly object DefaultLimit = 1.0f;
+
     /// <summary>"x &gt;= 1": an operand holds from its first execution.</summary>
     public NodeExpression()
-        : this("x", ">=", 1.0f)
     {
+        Name = "x";
+        Operator = ">=";
+        Limit = DefaultLimit;
     }
 
     public NodeExpression(string? name, string? @operator, string? limit)

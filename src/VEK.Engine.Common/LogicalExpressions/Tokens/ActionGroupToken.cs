@@ -23,6 +23,7 @@ public sealed partial class ActionGroupToken : ExecutableToken
 
     public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(Pattern, keyWord);
 
+    // Both forms hold a * or a ?, which is cheaper to look for than to run the pattern.
     internal static Token? TryCreate(string keyWord)
-        => KeywordPattern.Match(Pattern, keyWord) is { } match ? new ActionGroupToken(keyWord, match) : null;
+        => keyWord.AsSpan().ContainsAny('*', '?') && KeywordPattern.Match(Pattern, keyWord) is { } match ? new ActionGroupToken(keyWord, match) : null;
 }

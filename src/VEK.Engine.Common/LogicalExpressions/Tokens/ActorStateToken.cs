@@ -25,8 +25,9 @@ public sealed partial class ActorStateToken : StateToken
 
     public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(Pattern, keyWord);
 
+    // Without a full stop the pattern cannot hold, which is cheaper to look for than to run the pattern.
     internal static Token? TryCreate(string keyWord)
-        => KeywordPattern.Match(Pattern, keyWord) is { } match ? new ActorStateToken(Split(match)) : null;
+        => keyWord.Contains('.', StringComparison.Ordinal) && KeywordPattern.Match(Pattern, keyWord) is { } match ? new ActorStateToken(Split(match)) : null;
 
     // The pattern allows a single full stop, between the character and the state group.
     private static (string, string) Split(string match)

@@ -27,8 +27,9 @@ public sealed partial class EmotionStateToken : StateToken
 
     public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(Pattern, keyWord);
 
+    // Without a full stop the pattern cannot hold, which is cheaper to look for than to run the pattern.
     internal static Token? TryCreate(string keyWord)
-        => KeywordPattern.Match(Pattern, keyWord) is { } match ? new EmotionStateToken(Split(match)) : null;
+        => keyWord.Contains('.', StringComparison.Ordinal) && KeywordPattern.Match(Pattern, keyWord) is { } match ? new EmotionStateToken(Split(match)) : null;
 
     // The actor and the group hold no full stop, so the first two full stops end them.
     private static (string, string, string) Split(string match)

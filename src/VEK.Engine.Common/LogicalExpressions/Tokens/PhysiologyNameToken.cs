@@ -28,8 +28,9 @@ public sealed partial class PhysiologyNameToken : ExecutableToken
 
     public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(Pattern, keyWord);
 
+    // Without a full stop the pattern cannot hold, which is cheaper to look for than to run the pattern.
     internal static Token? TryCreate(string keyWord)
-        => KeywordPattern.Match(Pattern, keyWord) is { } match ? new PhysiologyNameToken(keyWord, match) : null;
+        => keyWord.Contains('.', StringComparison.Ordinal) && KeywordPattern.Match(Pattern, keyWord) is { } match ? new PhysiologyNameToken(keyWord, match) : null;
 
     public override string ToString() => $"{Association}.{ItemName}";
 }

@@ -23,6 +23,7 @@ public sealed partial class ResponseToken : ExecutableToken
 
     public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(Pattern, keyWord);
 
+    // A response code has at least ten characters, which is cheaper to look at than to run the pattern.
     internal static Token? TryCreate(string keyWord)
-        => KeywordPattern.Match(Pattern, keyWord) is { } match ? new ResponseToken(keyWord, match) : null;
+        => keyWord.Length >= 10 && KeywordPattern.Match(Pattern, keyWord) is { } match ? new ResponseToken(keyWord, match) : null;
 }
