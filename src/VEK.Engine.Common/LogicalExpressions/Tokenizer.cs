@@ -35,17 +35,16 @@ public sealed class Tokenizer : IDisposable
     {
         if (disposed)
             throw new ObjectDisposedException(null, "Cannot read from a closed TextReader.");
-        var text = expression;
         // About one token for every four characters, so that the list seldom grows.
-        var tokens = new List<Token>(Math.Min(text.Length / 4 + 1, 64));
+        var tokens = new List<Token>(Math.Min(expression.Length / 4 + 1, 64));
         while (true)
         {
-            while (position < text.Length && char.IsWhiteSpace(text[position]))
+            while (position < expression.Length && char.IsWhiteSpace(expression[position]))
                 position++;
-            if (position >= text.Length)
+            if (position >= expression.Length)
                 return tokens;
 
-            var next = text[position];
+            var next = expression[position];
             switch (next)
             {
                 case '(':
