@@ -35,6 +35,8 @@ public abstract class MenuNode : IMenuNode, IEnumerable<IMenuNode>
     public bool SearchableChildren { get; set; }
 
     /// <summary>The children in display order; shared references, an executable action may hang under several nodes.</summary>
+    /// <remarks>Not in the session state: the island builds its menus again, and a leaf has none.</remarks>
+    [JsonIgnore]
     public virtual List<IMenuNode> Nodes { get; set; }
 
     public override string? ToString() => Title;
