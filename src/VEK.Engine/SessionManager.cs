@@ -275,20 +275,25 @@ public class SessionManager : ISessionManager
     public object GetSessionState(CompressionLevel compressionLevel, Type returnType)
     {
         ArgumentNullException.ThrowIfNull(returnType);
-        var text = SerializeSession();
         if (compressionLevel == CompressionLevel.NoCompression)
-            return text;
+            return SerializeSession();
         if (returnType != typeof(string) && returnType != typeof(byte[]))
+        {
+            // The text comes first: a state that cannot be written fails as that, whatever type was asked for.
+            _ = SerializeSession();
             throw new NotSupportedException("The data type " + returnType.Name + " is not supported.");
-        var bytes = Compression.DeflateString(text, compressionLevel);
+        }
+        var bytes = WriteState(scenarioManager => SessionStateJson.SerializeDeflated(scenarioManager, compressionLevel));
         return returnType == typeof(string) ? Convert.ToBase64String(bytes) : bytes;
     }
 
-    public string SerializeSession()
+    public string SerializeSession() => WriteState(SessionStateJson.Serialize);
+
+    private T WriteState<T>(Func<IScenarioManager, T> write)
     {
         try
         {
-            return SessionStateJson.Serialize(ScenarioManager ?? throw new InvalidOperationException("The property ScenarioManager is null."));
+            return write(ScenarioManager ?? throw new InvalidOperationException("The property ScenarioManager is null."));
         }
         catch (Exception e)
         {

@@ -8,12 +8,20 @@ public static class Compression
 {
     private static readonly UTF8Encoding Utf8WithMark = new(encoderShouldEmitUTF8Identifier: true);
 
-    public static byte[] DeflateString(string input, CompressionLevel compressionLevel = CompressionLevel.Optimal)
+    public static byte[] DeflateString(string input, CompressionLevel compressionLevel = CompressionLevel.Optimal) =>
+        Deflate(writer => writer.Write(input), compressionLevel);
+
+    /// <summary>
+    /// The same bytes as <see cref="DeflateString"/> of the text that <paramref name="write"/> writes, compressed as it
+    /// is written instead of first gathered into one string.
+    /// </summary>
+    public static byte[] Deflate(Action<TextWriter> write, CompressionLevel compressionLevel = CompressionLevel.Optimal)
     {
+        ArgumentNullException.ThrowIfNull(write);
         using var output = new MemoryStream();
         using (var deflate = new DeflateStream(output, compressionLevel, leaveOpen: true))
         using (var writer = new StreamWriter(deflate, Utf8WithMark))
-            writer.Write(input);
+            write(writer);
         return output.ToArray();
     }
 

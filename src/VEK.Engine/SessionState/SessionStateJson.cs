@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.IO.Compression;
 using System.Reflection;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
@@ -16,8 +18,13 @@ namespace VEK.Engine.SessionState;
 /// </summary>
 public static class SessionStateJson
 {
-    /// <summary>The longest state text (in characters, inflated) that is read.</summary>
-    public const int MaxLength = 8 * 1024 * 1024;
+    /// <summary>The longest state text (in characters, inflated) that is read, and written.</summary>
+    /// <remarks>
+    /// The state of a large session (three islands, 500 actions of three responses) is about 9 M characters when it
+    /// starts and grows by 1 to 3 K characters per executed action; this leaves room for several times that, while
+    /// text inflated from another player still stops at 128 MB.
+    /// </remarks>
+    public const int MaxLength = 64 * 1024 * 1024;
 
     private static readonly Lazy<bool> typesRegistered = new(RegisterTypes);
 
@@ -51,7 +58,30 @@ public static class SessionStateJson
     public static string Serialize(IScenarioManager scenarioManager)
     {
         ArgumentNullException.ThrowIfNull(scenarioManager);
-        return JsonConvert.SerializeObject(scenarioManager, Settings);
+        var text = JsonConvert.SerializeObject(scenarioManager, Settings);
+        RefuseUnreadable(text.Length);
+        return text;
+    }
+
+    /// <summary>
+    /// The bytes of <see cref="Compression.DeflateString"/> of the text of <see cref="Serialize"/>, the text
+    /// compressed as it is written.
+    /// </summary>
+    public static byte[] SerializeDeflated(IScenarioManager scenarioManager, CompressionLevel compressionLevel)
+    {
+        ArgumentNullException.ThrowIfNull(scenarioManager);
+        long length = 0;
+        var bytes = Compression.Deflate(writer =>
+        {
+            var counting = new CountingTextWriter(writer);
+            // As JsonConvert.SerializeObject writes, so that the text is the same.
+            var serializer = JsonSerializer.CreateDefault(Settings);
+            using (var json = new JsonTextWriter(counting) { Formatting = serializer.Formatting, CloseOutput = false })
+                serializer.Serialize(json, scenarioManager);
+            length = counting.Count;
+        }, compressionLevel);
+        RefuseUnreadable(length);
+        return bytes;
     }
 
     public static T Deserialize<T>(string data, JsonSerializerSettings settings) where T : class
@@ -62,6 +92,14 @@ public static class SessionStateJson
         _ = typesRegistered.Value;
         return JsonConvert.DeserializeObject<T>(data, settings)
             ?? throw new InvalidDataException("The session state holds no scenario manager.");
+    }
+
+    // A state that no engine reads back is not handed over as if it were one.
+    private static void RefuseUnreadable(long length)
+    {
+        if (length > MaxLength)
+            throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture,
+                "The session state is {0} characters long, longer than the {1} characters a joining player reads.", length, MaxLength));
     }
 
     /// <summary>The state text from its transport forms: deflated bytes, their Base64 text, or the JSON text itself.</summary>

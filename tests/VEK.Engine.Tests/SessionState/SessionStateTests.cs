@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO.Compression;
 using System.Text;
 using VEK.Definitions;
@@ -145,6 +146,33 @@ public sealed class SessionStateTests : IDisposable
         Assert.Equal("The data type Stream is not supported.", refused.Message);
     }
 
+    [Theory]
+    [InlineData("en-GB")]
+    [InlineData("de-DE")]
+    public void The_state_compressed_as_it_is_written_has_the_bytes_of_the_written_text_deflated(string culture)
+    {
+        var writer = Writer(1);
+        var island = StartWardSession(writer).IslandManagers.Single(i => i.Island!.Index == 1);
+        island.ActionManagers = ExecuteRepeatedly(island, writer, 50);
+        Session.Suspend();
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            var text = Session.SerializeSession();
+            Assert.Equal(Newtonsoft.Json.JsonConvert.SerializeObject(Session.ScenarioManager, SessionStateJson.Settings), text);
+            foreach (var level in new[] { CompressionLevel.Optimal, CompressionLevel.Fastest, CompressionLevel.SmallestSize })
+            {
+                Assert.Equal(Compression.DeflateString(text, level), Session.GetSessionState(level, typeof(byte[])));
+                Assert.Equal(Convert.ToBase64String(Compression.DeflateString(text, level)), Session.GetSessionState(level, typeof(string)));
+            }
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
     [Fact]
     public void A_state_that_names_a_type_outside_the_allow_list_or_inflates_too_far_is_refused_and_logged()
     {
@@ -156,6 +184,68 @@ public sealed class SessionStateTests : IDisposable
         Assert.True(bomb.Length < 100_000);
         Assert.Throws<InvalidDataException>(() => SessionStateJson.ReadTransportForm(bomb));
         Assert.Throws<InvalidDataException>(() => Session.DeserializeSession(new string(' ', SessionStateJson.MaxLength + 1)));
+    }
+
+    // A long session on the writer's island: every executable action executed again and again, each with a completed response.
+    private static List<IActionManager> ExecuteRepeatedly(IIslandManager island, IPlayer writer, int count)
+    {
+        var actions = island.ExecutableIslandActions.Where(a => a.ScenarioAction!.Responses.Count > 0).ToList();
+        return Enumerable.Range(1, count).Select(ordinal =>
+        {
+            var action = actions[ordinal % actions.Count];
+            var response = new ExecutableResponse { Status = ResponseStatus.Complete, ResponseData = action.ScenarioAction!.Responses[0], ExecutionCount = 1 };
+            return (IActionManager)new StoredActionManager
+            {
+                Ordinal = ordinal, ExecutableAction = action, ActionStatus = ActionStatus.Finished, ExecutingPlayer = writer, Role = writer.Role,
+                ExecutionTime = TimeSpan.FromSeconds(ordinal), ResponseManagers = [new StoredResponseManager { ExecutableResponse = response, ExecutionTime = TimeSpan.FromSeconds(ordinal + 1) }],
+            };
+        }).ToList();
+    }
+
+    [Fact]
+    public void The_state_of_a_long_session_longer_than_8_Mi_characters_is_handed_over_deflated_and_joined()
+    {
+        var writer = Writer(1);
+        var island = StartWardSession(writer).IslandManagers.Single(i => i.Island!.Index == 1);
+        var executed = ExecuteRepeatedly(island, writer, 12_000);
+        island.ActionManagers = executed;
+        Session.Suspend();
+
+        var text = SessionStateJson.ReadTransportForm(Session.GetSessionState(CompressionLevel.Fastest, typeof(string)));
+        Assert.True(text.Length > 8 * 1024 * 1024, text.Length + " characters");
+        Session.Join(Guid.NewGuid(), text, Player.CreateNurse(), null);
+
+        var read = Session.ScenarioManager!.IslandManagers.Single(i => i.Island!.Index == 1);
+        static (int, TimeSpan, string?, ResponseStatus) Describe(IActionManager a) =>
+            (a.Ordinal, a.ExecutionTime, a.ExecutableAction!.ScenarioAction!.Code, a.ResponseManagers.Single().ExecutableResponse!.Status);
+        Assert.Equal(executed.Select(Describe), read.ActionManagers.Select(Describe));
+        // Repeated executions of one action still share its executable action, the island's own.
+        var period = executed.Select(a => a.ExecutableAction).Distinct().Count();
+        Assert.Same(read.ActionManagers[0].ExecutableAction, read.ActionManagers[period].ExecutableAction);
+        Assert.Contains(read.ActionManagers[0].ExecutableAction, read.ExecutableIslandActions);
+    }
+
+    [Fact]
+    public void A_state_over_the_length_limit_is_refused_with_a_clear_error_by_the_reader_and_is_not_handed_over_by_the_writer()
+    {
+        var limit = SessionStateJson.MaxLength.ToString(CultureInfo.InvariantCulture);
+        var bomb = Compression.DeflateString(new string(' ', SessionStateJson.MaxLength + 1), CompressionLevel.Fastest);
+        var inflated = Assert.Throws<InvalidDataException>(() => SessionStateJson.ReadTransportForm(Convert.ToBase64String(bomb)));
+        Assert.Equal("The compressed text inflates to more than " + limit + " characters.", inflated.Message);
+        Assert.Throws<InvalidDataException>(() => Session.DeserializeSession("{" + new string(' ', SessionStateJson.MaxLength) + "}"));
+        Assert.Contains(fixture.Engine.Log.Records, r => r.Contains("SessionManager.DeserializeSession", StringComparison.Ordinal)
+            && r.Contains("The session state is larger than " + limit + " characters.", StringComparison.Ordinal));
+
+        var writer = Writer(1);
+        StartWardSession(writer).IslandManagers.Single(i => i.Island!.Index == 1).TranscriptManagers[0].Transcript = new string('x', SessionStateJson.MaxLength);
+        Session.Suspend();
+        foreach (var write in new Func<object>[] { Session.SerializeSession, () => Session.GetSessionState(CompressionLevel.Fastest, typeof(byte[])) })
+        {
+            var refused = Assert.Throws<InvalidDataException>(write);
+            Assert.Matches("^The session state is [0-9]+ characters long, longer than the " + limit + " characters a joining player reads\\.$", refused.Message);
+        }
+        Assert.Equal(2, fixture.Engine.Log.Records.Count(r => r.Contains("SessionManager.SerializeSession", StringComparison.Ordinal)
+            && r.Contains("a joining player reads.", StringComparison.Ordinal)));
     }
 
     [Fact]
