@@ -8,8 +8,8 @@ namespace VEK.Benchmarks;
 
 /// <summary>
 /// A session of the large scenario: one action executed until its response hands over the playlist (goal: below
-/// 1 ms), and the session state after 200 executed actions written, deflated, turned into Base64 and read back
-/// (on the one-island form: the three-island state is longer than <see cref="SessionStateJson.MaxLength"/>).
+/// 1 ms), and the session state of the three-island form after 200 executed actions written, deflated, turned into
+/// Base64 and read back.
 /// </summary>
 [MemoryDiagnoser]
 public class SessionBenchmarks
@@ -26,8 +26,7 @@ public class SessionBenchmarks
     [GlobalSetup(Targets = [nameof(WriteState), nameof(ReadState)])]
     public void SetupState()
     {
-        // The state of the three-island session is longer than the engine reads back, so the one-island form.
-        session = new LargeSession(false, 1);
+        session = new LargeSession(false);
         session.ExecuteWithoutWaiting(ExecutedBeforeState);
         // As the engine hands a state over: suspended, so that nothing moves while it is written.
         session.Session.Suspend();
