@@ -33,12 +33,14 @@ public static class SessionStateJson
     {
         Formatting = Formatting.Indented,
         TypeNameHandling = TypeNameHandling.Auto,
-        TypeNameAssemblyFormatHandling = TypeNameAssemblyFormatHandling.Simple,
+        // The binder already gives the names with the assemblies' simple names ("VEK.Engine.ActionManager, VEK.Engine").
+        TypeNameAssemblyFormatHandling = TypeNameAssemblyFormatHandling.Full,
         NullValueHandling = NullValueHandling.Ignore,
         PreserveReferencesHandling = PreserveReferencesHandling.Objects,
+        ReferenceResolverProvider = () => new SessionStateReferenceResolver(),
         ReferenceLoopHandling = ReferenceLoopHandling.Serialize,
         ConstructorHandling = ConstructorHandling.AllowNonPublicDefaultConstructor,
-        SerializationBinder = VekSerializationBinder.Instance,
+        SerializationBinder = SessionStateBinder.Instance,
         Converters = [new CultureInfoJsonConverter()],
         ContractResolver = new WithoutLoginTokens(),
     };

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.IO.Compression;
 using System.Text;
+using Newtonsoft.Json;
 using VEK.Definitions;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces;
@@ -146,6 +147,44 @@ public sealed class SessionStateTests : IDisposable
         Assert.Equal("The data type Stream is not supported.", refused.Message);
     }
 
+    // The serializer's own forms of type names and references: the allow-list's binder with the simple assembly
+    // format, and the serializer's reference resolver.
+    private static readonly JsonSerializerSettings SerializerOwnForms = new(SessionStateJson.Settings)
+    {
+        TypeNameAssemblyFormatHandling = TypeNameAssemblyFormatHandling.Simple,
+        SerializationBinder = VekSerializationBinder.Instance,
+        ReferenceResolverProvider = null,
+    };
+
+    [Fact]
+    public void Type_names_are_written_with_the_simple_names_of_their_assemblies_generic_arguments_too()
+    {
+        object[] values =
+        [
+            new ExecutableAction(), new ExecutableAction[0], new List<Dictionary<string, int[]>>(), new Dictionary<string, List<IExecutableAction>>(),
+            new System.Collections.Concurrent.ConcurrentDictionary<int, string>(), new List<int?>(), new List<KeyValuePair<string, ExecutableResponse>>(),
+        ];
+        foreach (var value in values)
+        {
+            var holder = new { Value = value };
+            Assert.Equal(JsonConvert.SerializeObject(holder, SerializerOwnForms), JsonConvert.SerializeObject(holder, SessionStateJson.Settings));
+        }
+        Assert.Contains("\"$type\": \"System.Collections.Generic.List`1[[System.Nullable`1[[System.Int32, System.Private.CoreLib]], System.Private.CoreLib]], System.Private.CoreLib\"",
+            JsonConvert.SerializeObject(new { Value = (object)new List<int?>() }, SessionStateJson.Settings), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_state_that_gives_two_objects_one_id_is_refused_and_a_reference_to_an_unknown_id_reads_as_none()
+    {
+        const string twice = "{\"$id\":\"1\",\"Player\":{\"$id\":\"1\",\"$type\":\"VEK.Engine.Common.Player, VEK.Engine.Common\"}}";
+        var refused = Assert.Throws<JsonSerializationException>(() => Session.DeserializeSession(twice));
+        Assert.Equal("A different value already has the Id '1'.", refused.InnerException!.Message);
+
+        Session.DeserializeSession("{\"$id\":\"1\",\"Scenario\":{\"$ref\":\"7\"},\"IsRunning\":true}");
+        Assert.True(Session.ScenarioManager!.IsRunning);
+        Assert.Null(Session.ScenarioManager.Scenario);
+    }
+
     [Theory]
     [InlineData("en-GB")]
     [InlineData("de-DE")]
@@ -160,7 +199,7 @@ public sealed class SessionStateTests : IDisposable
         try
         {
             var text = Session.SerializeSession();
-            Assert.Equal(Newtonsoft.Json.JsonConvert.SerializeObject(Session.ScenarioManager, SessionStateJson.Settings), text);
+            Assert.Equal(JsonConvert.SerializeObject(Session.ScenarioManager, SerializerOwnForms), text);
             foreach (var level in new[] { CompressionLevel.Optimal, CompressionLevel.Fastest, CompressionLevel.SmallestSize })
             {
                 Assert.Equal(Compression.DeflateString(text, level), Session.GetSessionState(level, typeof(byte[])));
