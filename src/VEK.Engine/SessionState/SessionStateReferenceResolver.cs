@@ -8,7 +8,7 @@ namespace VEK.Engine.SessionState;
 /// The "$id" and "$ref" numbers of one write or one read of a session state, numbered as the serializer's own
 /// resolver numbers them ("1", "2", ... in the order of first occurrence). A write only looks objects up, a read
 /// only ids: every object a read makes is new, so it needs no look-up by object (which costs an identity hash
-/// of every object read).
+/// of every object read). The settings make one per serializer, and a state is written or read with a new one.
 /// </summary>
 internal sealed class SessionStateReferenceResolver : IReferenceResolver
 {
