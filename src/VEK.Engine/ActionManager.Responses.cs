@@ -21,6 +21,9 @@ public partial class ActionManager
         var islandIndex = IslandIndex;
         foreach (var response in executable.ExecutableResponses)
         {
+            // The island feeds this execution to the response trees only after the call returns, and an action
+            // that nothing confirms starts within the call: its own responses must see this execution already.
+            response.EvaluationNode?.SetValue(Code, executable.ExecutionCount);
             var data = response.ResponseData;
             if (data?.Island is { } responseIsland && responseIsland != islandIndex)
             {

@@ -308,6 +308,24 @@ public class ActionManagerTests
     }
 
     [Fact]
+    public void The_responses_of_an_action_that_goes_on_within_the_call_see_that_execution()
+    {
+        // Nothing confirms or synchronises (a single player), so the responses are chosen before the call returns.
+        using var bench = new ActionBench(Act(Code, responses: [Response("ACAAA001R1", expression: "ACAAA001=1"), Response("ACAAA001R2", expression: "ACAAA001=2")]));
+        var island = bench.Start();
+        var chosen = new List<string?>();
+
+        for (var i = 0; i < 2; i++)
+        {
+            island.ExecuteAction(Player, Code, true);
+            chosen.AddRange(island.ActionManagers[^1].ResponseManagers.Select(r => r.ExecutableResponse?.ResponseData?.Code));
+        }
+
+        Assert.Equal(["ACAAA001R1", "ACAAA001R2"], chosen);
+        Assert.Empty(bench.Texts(Code));
+    }
+
+    [Fact]
     public void Executions_and_taken_over_playlists_feed_the_response_expressions_of_every_island()
     {
         var watcher = Act("ACAAA002", responses: [Response("ACAAA002R1", expression: "ACAAA001")]);
