@@ -1,4 +1,5 @@
 using System.Globalization;
+using VEK.Definitions;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Common;
@@ -56,9 +57,7 @@ public sealed class WardScenarioEndToEndTests : IDisposable
         // The nurse confirms what the island asks about (the prescription).
         var confirming = new List<IActionManager>();
         island.OnShowConfirmationBox += (sender, _) => confirming.Add((IActionManager)sender!);
-        // The client confirms each action once every player has it, after the round trip: later than the call.
         var synchronizing = new List<(IActionManager Action, bool Cancel)>();
-        island.OnSynchronizeClients += (sender, e) => synchronizing.Add(((IActionManager)sender!, e.CancelAction));
         var saturation = Assert.Single(island.PatientManagers).PhysiologyManager!.GetCurrentPhysiologyValue("Monitor", "Oxygen Saturation")!;
         float Saturation() => Convert.ToSingle(saturation.ActualValue, CultureInfo.InvariantCulture);
         // The client reports each playlist played to its end, as the ward view does once its commands have run.
@@ -88,6 +87,11 @@ public sealed class WardScenarioEndToEndTests : IDisposable
             main.RunPending();
         }
 
+        // The client starts the scenario with its start action once the session runs. Nothing waits for other
+        // players yet, so the action goes on within the call, as in a single-player session.
+        Play(ActionCodes.StartScenario, 5);
+        // From here on the client confirms each action once every player has it, after the round trip: later than the call.
+        island.OnSynchronizeClients += (sender, e) => synchronizing.Add(((IActionManager)sender!, e.CancelAction));
         Play("ACOBS001", 5);
         var onAir = Saturation();
         Play("ACDOX005", 120);
@@ -95,9 +99,9 @@ public sealed class WardScenarioEndToEndTests : IDisposable
         Play("ACMED001", 5);
 
         Assert.True(Saturation() > onAir, $"saturation {Saturation()} after oxygen, {onAir} on air");
-        Assert.Equal(["ACOBS001R1", "ACDOX005R1", "ACCOM001R1", "ACMED001R1"], fired);
+        Assert.Equal(["ACXXX001R1", "ACOBS001R1", "ACDOX005R1", "ACCOM001R1", "ACMED001R1"], fired);
         Assert.Equal(
-            ["txt nurse obs_on_air", "au p1 p1_cough", "au p1 p1_better_oxygen", "au doctor dr_sbar_plan", "txt nurse paracetamol_given"],
+            ["txt nurse handover", "au p1 p1_breathless", "txt nurse obs_on_air", "au p1 p1_cough", "au p1 p1_better_oxygen", "au doctor dr_sbar_plan", "txt nurse paracetamol_given"],
             commands);
 
         session.Stop();
@@ -105,9 +109,9 @@ public sealed class WardScenarioEndToEndTests : IDisposable
 
         var feedback = fixture.WebApi.Uploaded!;
         Assert.Equal(session.SessionID, feedback.VekSessionID);
-        Assert.Equal(["ACOBS001", "ACDOX005", "ACCOM001", "ACMED001"], feedback.ExecutedActions.Select(a => a.Code));
+        Assert.Equal(["ACXXX001", "ACOBS001", "ACDOX005", "ACCOM001", "ACMED001"], feedback.ExecutedActions.Select(a => a.Code));
         var xml = feedback.SerializeXml();
-        foreach (var code in new[] { DemoScenario.Code, "ACOBS001R1", "ACDOX005R1", "ACCOM001R1", "ACMED001R1" })
+        foreach (var code in new[] { DemoScenario.Code, "ACXXX001R1", "ACOBS001R1", "ACDOX005R1", "ACCOM001R1", "ACMED001R1" })
             Assert.Contains(code, xml, StringComparison.Ordinal);
         Assert.DoesNotContain("ACCOM001R2", xml, StringComparison.Ordinal);
     }
