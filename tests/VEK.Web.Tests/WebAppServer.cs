@@ -36,12 +36,36 @@ internal sealed class WebAppServer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The requests once at least <paramref name="count"/> were read, or after ten seconds: a client that timed
+    /// out may return before the server has read the request it sent.
+    /// </summary>
+    public IReadOnlyList<Request> RequestsOnceRead(int count)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (Requests.Count < count && DateTime.UtcNow < deadline)
+            Thread.Sleep(10);
+        return Requests;
+    }
+
     public static Behaviour Reply(int status, string body, string contentType = "text/xml", string? reason = null) =>
         new Answered(status, body, contentType, reason);
 
     public static Behaviour Drop() => new Dropped();
 
     public static Behaviour Slow(TimeSpan delay, Behaviour then) => new Delayed(delay, then);
+
+    /// <summary>
+    /// A reply that comes only after <see cref="ShortTimeout"/> has long passed: the test ends before it, since
+    /// disposing the server cancels the wait.
+    /// </summary>
+    public static Behaviour TooSlow(Behaviour then) => Slow(TimeSpan.FromMinutes(1), then);
+
+    /// <summary>
+    /// The client time-out of a test that wants the time-out to end the call. Every other test keeps the default
+    /// time-out, which even a heavily loaded machine does not reach when the server answers or drops at once.
+    /// </summary>
+    public static TimeSpan ShortTimeout { get; } = TimeSpan.FromSeconds(1);
 
     /// <summary>Answers the next requests in this order; the last behaviour serves every request after them.</summary>
     public WebAppServer Answer(params Behaviour[] behaviours)
@@ -52,7 +76,7 @@ internal sealed class WebAppServer : IDisposable
     }
 
     /// <summary>A client whose every connection, whatever host it names, reaches this server.</summary>
-    public IVekHttpClientFactory Factory(TimeSpan? timeout = null) => new LoopbackFactory(Port, timeout ?? TimeSpan.FromSeconds(5));
+    public IVekHttpClientFactory Factory(TimeSpan? timeout = null) => new LoopbackFactory(Port, timeout ?? TimeSpan.FromSeconds(30));
 
     public void Dispose()
     {

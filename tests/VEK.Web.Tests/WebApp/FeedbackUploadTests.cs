@@ -33,9 +33,9 @@ public sealed class FeedbackUploadTests : WebApiFixture
             "empty" => [WebAppServer.Reply(200, "")],
             "drop" => [WebAppServer.Drop()],
             "drop, then ok" => [WebAppServer.Drop(), WebAppServer.Reply(200, AcceptedReply)],
-            _ => [WebAppServer.Slow(TimeSpan.FromSeconds(3), WebAppServer.Reply(200, AcceptedReply))],
+            _ => [WebAppServer.TooSlow(WebAppServer.Reply(200, AcceptedReply))],
         });
-        var api = SessionApi(timeout: TimeSpan.FromMilliseconds(300));
+        var api = SessionApi(timeout: behaviour == "slow" ? WebAppServer.ShortTimeout : null);
         var feedback = FeedbackFixture.Create();
         var document = feedback.SerializeXml();
 
@@ -51,7 +51,7 @@ public sealed class FeedbackUploadTests : WebApiFixture
         {
             Assert.Equal(outcome, (await Assert.ThrowsAnyAsync<Exception>(() => upload)).GetType().Name);
         }
-        Assert.Equal(tries, server.Requests.Count);
+        Assert.Equal(tries, server.RequestsOnceRead(tries).Count);
         Assert.All(server.Requests, request =>
         {
             Assert.Equal(("POST", "/api/v7/feedbacks.xml"), (request.Method, request.Target));

@@ -34,9 +34,9 @@ public sealed class LoginTests : WebApiFixture
             "html" => WebAppServer.Reply(200, "<html><body><h1>Sign in</h1></body></html>", "text/html"),
             "empty" => WebAppServer.Reply(200, ""),
             "drop" => WebAppServer.Drop(),
-            _ => WebAppServer.Slow(TimeSpan.FromSeconds(3), WebAppServer.Reply(200, OkLoginReply)),
+            _ => WebAppServer.TooSlow(WebAppServer.Reply(200, OkLoginReply)),
         });
-        var api = Api(timeout: TimeSpan.FromMilliseconds(300));
+        var api = Api(timeout: behaviour == "slow" ? WebAppServer.ShortTimeout : null);
 
         var result = await api.GetWebAppInfoAsync("http://127.0.0.1", new LoginInfo("AB12C"));
 
@@ -45,7 +45,7 @@ public sealed class LoginTests : WebApiFixture
         Assert.Equal(status, reply.Status);
         if (message.Length > 0)
             Assert.Contains(message, reply.WebErrorInfo!.ErrorMessage);
-        Assert.Equal(tries, server.Requests.Count);
+        Assert.Equal(tries, server.RequestsOnceRead(tries).Count);
         Assert.Equal(Enumerable.Repeat(WebApiBase.RetryDelay, tries == 3 ? 3 : 0), waits);
         Assert.Equal(debugLogs, folder.Files("feedback", "debug").Length);
         Assert.Empty(folder.Files("feedback", "unsent"));

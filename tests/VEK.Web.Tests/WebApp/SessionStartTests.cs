@@ -64,8 +64,8 @@ public sealed class SessionStartTests : WebApiFixture
     [Fact]
     public void ATimedOutSessionStartIsCancelled()
     {
-        server.Answer(WebAppServer.Slow(TimeSpan.FromSeconds(3), WebAppServer.Reply(200, AcceptedReply)));
-        var api = SessionApi(timeout: TimeSpan.FromMilliseconds(300));
+        server.Answer(WebAppServer.TooSlow(WebAppServer.Reply(200, AcceptedReply)));
+        var api = SessionApi(timeout: WebAppServer.ShortTimeout);
 
         Assert.Equal((false, "Send session started was cancelled."), api.SendSessionStarted(Acknowledge(api), webLogin: true));
         Assert.EndsWith(",WebApi,Info,SendSessionStartedAsync,Send session started was cancelled.", log.Lines[^1]);
