@@ -110,7 +110,7 @@ public partial class ActionManager : IActionManager
         IsAutoExecuted = Action.Roles.Any(role => string.Equals(role, "event", StringComparison.InvariantCultureIgnoreCase));
         Role = IsAutoExecuted ? "event" : player.Role;
         var code = Action.Code;
-        Ordinal = 1 + islandManager.ActionManagers.Count(manager => manager.ExecutableAction?.ScenarioAction?.Code == code);
+        Ordinal = 1 + ExecutionsOf(islandManager, code).Count();
         isExecutingPlayerLocal = islandManager.ScenarioManager?.Player is { } local && local.UserID == player.UserID;
     }
 
@@ -276,6 +276,12 @@ public partial class ActionManager : IActionManager
         string.Equals(action.ActionCategory, "Scenario", StringComparison.InvariantCultureIgnoreCase)
         && string.Equals(action.CategoryCommand, "Exit", StringComparison.InvariantCultureIgnoreCase);
 
+    // The island's executions of the action so far, from the island's index where it keeps one.
+    private static IEnumerable<IActionManager> ExecutionsOf(IIslandManager island, string? code) =>
+        island is IslandManager indexed
+            ? indexed.GetActionManagers(code)
+            : island.ActionManagers.Where(manager => manager.ExecutableAction?.ScenarioAction?.Code == code);
+
     // Counts the execution for the action on every island that offers it, and for each action its blocking
     // expression names; another player's exit is not counted here.
     private void UpdateExecutionCounter(int change)
@@ -340,8 +346,8 @@ public partial class ActionManager : IActionManager
     {
         message = null;
         var code = Code;
-        var pending = Island.ActionManagers.Any(manager => manager.ExecutableAction?.ScenarioAction?.Code == code
-            && manager.ResponseManagers.Any(response => response.ExecutableResponse?.Status == ResponseStatus.Pending));
+        var pending = ExecutionsOf(Island, code)
+            .Any(manager => manager.ResponseManagers.Any(response => response.ExecutableResponse?.Status == ResponseStatus.Pending));
         if (!pending)
             return false;
         var format = Action.ActionCategory switch

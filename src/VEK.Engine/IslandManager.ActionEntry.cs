@@ -30,6 +30,9 @@ public partial class IslandManager
     // Holds at most one pending release; the action list waits on it between two actions.
     private volatile SemaphoreSlim? menuLocksResetSignal;
 
+    private readonly object responseTreesLock = new();
+    private volatile ResponseTreeIndex? responseTrees;
+
     public virtual void ExecuteAction(IPlayer executingPlayer, string actionCode, bool responseRequired)
     {
         ArgumentNullException.ThrowIfNull(actionCode);
@@ -191,6 +194,23 @@ public partial class IslandManager
         return nodes;
     }
 
+    // The index of the menus of every island, islands in the scenario manager's order, made again once an island
+    // has other top nodes.
+    private ResponseTreeIndex GetResponseTrees()
+    {
+        var islands = ScenarioManager?.IslandManagers;
+        if (responseTrees is { } index && index.IsFor(islands))
+            return index;
+        lock (responseTreesLock)
+        {
+            if (responseTrees is { } built && built.IsFor(islands))
+                return built;
+            var made = ResponseTreeIndex.Build(islands);
+            responseTrees = made;
+            return made;
+        }
+    }
+
     /// <summary>
     /// Waits in real-time polls for the signal's release while less than <paramref name="timeout"/> milliseconds
     /// of simulation time have passed, so a halted simulation clock waits for a reset however long it takes.
@@ -300,8 +320,8 @@ public partial class IslandManager
         try
         {
             code = responseManager.ExecutableResponse?.ResponseData?.Code;
-            var nodes = GetAllMenuNodes();
-            UpdateResponseEvaluationNodes(nodes, code, 1);
+            var trees = GetResponseTrees();
+            trees.SetValue(code, 1);
             var playlistManager = CreatePlaylistManager(responseManager);
             responseManager.PlaylistManager = playlistManager;
             if (e.Playlist is not IPlaylist playlist)
@@ -315,7 +335,7 @@ public partial class IslandManager
             foreach (var actorManager in ActorManagers)
             {
                 foreach (var state in actorManager.ActorStates.ToList())
-                    UpdateResponseEvaluationNodes(nodes, state.Name, state.Limit);
+                    trees.SetValue(state.Name, state.Limit);
             }
             VekEventHandling.FireAndForget(OnExecutePlaylist, responseManager, new PlaylistEventArgs(copy));
         }

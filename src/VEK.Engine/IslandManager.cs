@@ -34,6 +34,13 @@ public partial class IslandManager : IIslandManager
     private List<ITranscriptManager> transcriptManagers = [];
     private Dictionary<LocationName, IMenuNode> menuNodes = [];
 
+    // The executed actions by code, each code's list replaced like the lists above, for the list and count it
+    // was taken from; an action without code is under the null code's own list.
+    private List<IActionManager>? indexedActionManagers;
+    private int indexedActionManagerCount;
+    private Dictionary<string, List<IActionManager>> actionManagersByCode = [];
+    private List<IActionManager> actionManagersWithoutCode = [];
+
     // The scenario's actions on this island, only while a menu build runs.
     private List<IScenarioAction>? islandActions;
 
@@ -109,6 +116,16 @@ public partial class IslandManager : IIslandManager
     {
         get => actionManagers;
         set => actionManagers = value;
+    }
+
+    /// <summary>Those of <see cref="ActionManagers"/> whose scenario action has the code, in order of execution; the list is not changed later.</summary>
+    public IReadOnlyList<IActionManager> GetActionManagers(string? code)
+    {
+        lock (listsLock)
+        {
+            IndexActionManagers();
+            return code is null ? actionManagersWithoutCode : actionManagersByCode.GetValueOrDefault(code) ?? [];
+        }
     }
 
     public List<ITranscriptManager> TranscriptManagers
@@ -340,6 +357,39 @@ public partial class IslandManager : IIslandManager
         {
             list = [.. list, item];
         }
+    }
+
+    private void AppendActionManager(IActionManager actionManager)
+    {
+        lock (listsLock)
+        {
+            IndexActionManagers();
+            Append(ref actionManagers, actionManager);
+            IndexActionManager(actionManager);
+            indexedActionManagers = actionManagers;
+            indexedActionManagerCount = actionManagers.Count;
+        }
+    }
+
+    // A list set from outside, or changed in place, is indexed anew; call under listsLock.
+    private void IndexActionManagers()
+    {
+        if (ReferenceEquals(indexedActionManagers, actionManagers) && indexedActionManagerCount == actionManagers.Count)
+            return;
+        actionManagersByCode = [];
+        actionManagersWithoutCode = [];
+        foreach (var actionManager in actionManagers)
+            IndexActionManager(actionManager);
+        indexedActionManagers = actionManagers;
+        indexedActionManagerCount = actionManagers.Count;
+    }
+
+    private void IndexActionManager(IActionManager actionManager)
+    {
+        if (actionManager.ExecutableAction?.ScenarioAction?.Code is not { } code)
+            actionManagersWithoutCode = [.. actionManagersWithoutCode, actionManager];
+        else
+            actionManagersByCode[code] = [.. actionManagersByCode.GetValueOrDefault(code) ?? [], actionManager];
     }
 
     private void InitializeOwnEvents(IScenario scenario)
