@@ -50,9 +50,9 @@ public partial class IslandManager
         var actionManager = DependencyContainer.CreateInstance<IActionManager>();
         actionManager.Initialize(this, executingPlayer, action);
         Listen(actionManager);
-        Append(ref actionManagers, actionManager);
+        AppendActionManager(actionManager);
         actionManager.Execute();
-        UpdateResponseEvaluationNodes(GetAllMenuNodes(), action.ScenarioAction?.Code, action.ExecutionCount);
+        UpdateResponseEvaluationNodes(action.ScenarioAction?.Code, action.ExecutionCount);
     }
 
     public virtual Task ExecuteActionsAsync(IPlayer executingPlayer, List<IExecutableAction> actions)
@@ -166,33 +166,8 @@ public partial class IslandManager
         return null;
     }
 
-    private static void UpdateResponseEvaluationNodes(List<IMenuNode>? nodes, string? id, object? value)
-    {
-        if (nodes is null)
-            return;
-        foreach (var node in nodes)
-        {
-            if (node is IExecutableAction action)
-            {
-                foreach (var response in action.ExecutableResponses)
-                    response.EvaluationNode?.SetValue(id, value);
-                continue;
-            }
-            UpdateResponseEvaluationNodes(node.Nodes, id, value);
-        }
-    }
-
-    // The top nodes of every island of the scenario, islands in the scenario manager's order.
-    private List<IMenuNode> GetAllMenuNodes()
-    {
-        var nodes = new List<IMenuNode>();
-        foreach (var islandManager in ScenarioManager?.IslandManagers ?? [])
-        {
-            if (islandManager?.MenuNodes is { } menus)
-                nodes.AddRange(menus.Values);
-        }
-        return nodes;
-    }
+    // Every response tree of the scenario's menus that names the id, in the order of a walk of the menus.
+    private void UpdateResponseEvaluationNodes(string? id, object? value) => GetResponseTrees().SetValue(id, value);
 
     // The index of the menus of every island, islands in the scenario manager's order, made again once an island
     // has other top nodes.
