@@ -293,7 +293,8 @@ public partial class ActionManager : IActionManager
         foreach (var islandManager in ScenarioManager.IslandManagers)
         {
             var islandActions = islandManager.ExecutableIslandActions;
-            foreach (var executable in islandActions)
+            var candidates = islandManager is IslandManager indexed && action.Code is { } code ? indexed.GetExecutableIslandActions(code) : islandActions;
+            foreach (var executable in candidates)
             {
                 if (executable.ScenarioAction is not { } scenarioAction || scenarioAction.Code != action.Code || !scenarioAction.Islands.Contains(islandIndex))
                     continue;

@@ -41,6 +41,11 @@ public partial class IslandManager : IIslandManager
     private Dictionary<string, List<IActionManager>> actionManagersByCode = [];
     private List<IActionManager> actionManagersWithoutCode = [];
 
+    // The executable actions by code, for the list and count they were taken from.
+    private List<IExecutableAction>? indexedIslandActions;
+    private int indexedIslandActionCount;
+    private Dictionary<string, List<IExecutableAction>> islandActionsByCode = [];
+
     // The scenario's actions on this island, only while a menu build runs.
     private List<IScenarioAction>? islandActions;
 
@@ -145,6 +150,31 @@ public partial class IslandManager : IIslandManager
     {
         get => executableIslandActions;
         set => executableIslandActions = value;
+    }
+
+    /// <summary>Those of <see cref="ExecutableIslandActions"/> whose scenario action has the code, in list order.</summary>
+    public IReadOnlyList<IExecutableAction> GetExecutableIslandActions(string code)
+    {
+        lock (listsLock)
+        {
+            var actions = executableIslandActions;
+            if (!ReferenceEquals(actions, indexedIslandActions) || actions.Count != indexedIslandActionCount)
+            {
+                var byCode = new Dictionary<string, List<IExecutableAction>>();
+                foreach (var action in actions)
+                {
+                    if (action.ScenarioAction?.Code is not { } actionCode)
+                        continue;
+                    if (!byCode.TryGetValue(actionCode, out var same))
+                        byCode.Add(actionCode, same = []);
+                    same.Add(action);
+                }
+                islandActionsByCode = byCode;
+                indexedIslandActions = actions;
+                indexedIslandActionCount = actions.Count;
+            }
+            return islandActionsByCode.GetValueOrDefault(code) ?? [];
+        }
     }
 
     /// <summary>Neither the island's start nor its stop changes it.</summary>
