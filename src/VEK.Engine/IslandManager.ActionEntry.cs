@@ -30,6 +30,11 @@ public partial class IslandManager
     // Holds at most one pending release; the action list waits on it between two actions.
     private volatile SemaphoreSlim? menuLocksResetSignal;
 
+    // The menus' actions by code, for the top nodes and count they were taken from.
+    private Dictionary<LocationName, IMenuNode>? indexedMenus;
+    private int indexedMenuCount;
+    private Dictionary<string, IExecutableAction> menuActions = [];
+
     private readonly object responseTreesLock = new();
     private volatile ResponseTreeIndex? responseTrees;
 
@@ -37,7 +42,7 @@ public partial class IslandManager
     {
         ArgumentNullException.ThrowIfNull(actionCode);
         var code = actionCode.ToUpperInvariant();
-        var action = GetActionFromMenuNodes(code, [.. MenuNodes.Values])
+        var action = FindMenuAction(code)
             ?? throw new Exception(string.Format(CultureInfo.InvariantCulture, "The action code '{0}' doesn't exist in island {1} for role '{2}'.",
                 code, Island?.Index, executingPlayer?.Role));
         action.IsResponseRequired = responseRequired;
@@ -149,21 +154,37 @@ public partial class IslandManager
         return singles;
     }
 
+    // The first action of each code in the menus, for the top nodes it was taken from.
+    private IExecutableAction? FindMenuAction(string actionCode)
+    {
+        lock (listsLock)
+        {
+            var menus = menuNodes;
+            if (!ReferenceEquals(menus, indexedMenus) || menus.Count != indexedMenuCount)
+            {
+                var actions = new Dictionary<string, IExecutableAction>(StringComparer.Ordinal);
+                IndexMenuActions(menus.Values, actions);
+                menuActions = actions;
+                indexedMenus = menus;
+                indexedMenuCount = menus.Count;
+            }
+            return menuActions.GetValueOrDefault(actionCode);
+        }
+    }
+
     // Depth first, in the order of the top nodes; the leaves of an executable action are not searched.
-    private static IExecutableAction? GetActionFromMenuNodes(string actionCode, List<IMenuNode> nodes)
+    private static void IndexMenuActions(IEnumerable<IMenuNode> nodes, Dictionary<string, IExecutableAction> actions)
     {
         foreach (var node in nodes)
         {
             if (node is IExecutableAction action)
             {
-                if (string.Equals(action.ScenarioAction?.Code, actionCode, StringComparison.Ordinal))
-                    return action;
+                if (action.ScenarioAction?.Code is { } code)
+                    actions.TryAdd(code, action);
                 continue;
             }
-            if (GetActionFromMenuNodes(actionCode, node.Nodes) is { } found)
-                return found;
+            IndexMenuActions(node.Nodes, actions);
         }
-        return null;
     }
 
     // Every response tree of the scenario's menus that names the id, in the order of a walk of the menus.
