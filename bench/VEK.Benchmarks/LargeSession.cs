@@ -22,6 +22,13 @@ public sealed class LargeSession : IDisposable
 
     private string? cancelled;
 
+    // The position in the island's executed actions of the execution that ExecuteNext waits for.
+    private int awaitedExecution = -1;
+
+    private readonly List<string> waitedCycle;
+
+    private int nextWaited;
+
     /// <param name="warmUp">Whether each action of the cycle is executed once first (see below).</param>
     /// <param name="islands">3 for the scenario's JSON form, 1 for its data set form.</param>
     public LargeSession(bool warmUp, int islands = LargeScenario.IslandCount)
@@ -43,10 +50,20 @@ public sealed class LargeSession : IDisposable
         Cycle = scenario.Actions
             .Where(a => a.Code != "ACXXX001" && string.IsNullOrEmpty(a.BlockingActions) && string.IsNullOrEmpty(a.ActionCategory))
             .Select(a => a.Code!).ToList();
+        // An action that depends on others may depend on left-out ones only, and then never plays: it is not waited for.
+        var independent = scenario.Actions.Where(a => string.IsNullOrEmpty(a.DependencyActions)).Select(a => a.Code).ToHashSet();
+        waitedCycle = Cycle.Where(independent.Contains).ToList();
         Session.ScenarioManager!.Initialize(scenario, Player);
         Session.Start();
         Island = Session.ScenarioManager.IslandManagers.Single(i => i.Island!.Index == Player.IslandIndex);
-        Island.OnExecutePlaylist += (_, _) => playlistHandedOver.Set();
+        // Only a playlist of the execution waited for counts, not a later response of the one before.
+        Island.OnExecutePlaylist += (sender, _) =>
+        {
+            var awaited = Volatile.Read(ref awaitedExecution);
+            var managers = Island.ActionManagers;
+            if (sender is IResponseManager { ActionManager: { } manager } && awaited >= 0 && awaited < managers.Count && ReferenceEquals(managers[awaited], manager))
+                playlistHandedOver.Set();
+        };
         Island.OnCancelAction += (_, e) => cancelled = e.CancellingMessage;
         // The island feeds an execution's count to the response trees only after the action has chosen its
         // responses, so each action's first execution finds none of its own; one round first makes every
@@ -67,10 +84,11 @@ public sealed class LargeSession : IDisposable
     /// <summary>The codes executed in turn.</summary>
     public List<string> Cycle { get; }
 
-    /// <summary>Executes the next action of the cycle and waits until a playlist of its responses is handed over.</summary>
+    /// <summary>Executes the next action of the cycle that depends on none and waits until a playlist of its responses is handed over.</summary>
     public void ExecuteNext()
     {
-        var code = Cycle[next++ % Cycle.Count];
+        var code = waitedCycle[nextWaited++ % waitedCycle.Count];
+        Volatile.Write(ref awaitedExecution, Island.ActionManagers.Count);
         playlistHandedOver.Reset();
         cancelled = null;
         Island.ExecuteAction(Player, code, true);
