@@ -1,5 +1,6 @@
 using System.Globalization;
 using VEK.Definitions;
+using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine;
@@ -25,10 +26,6 @@ public sealed class LargeSession : IDisposable
     // The position in the island's executed actions of the execution that ExecuteNext waits for.
     private int awaitedExecution = -1;
 
-    private readonly List<string> waitedCycle;
-
-    private int nextWaited;
-
     /// <param name="warmUp">Whether each action of the cycle is executed once first (see below).</param>
     /// <param name="islands">3 for the scenario's JSON form, 1 for its data set form.</param>
     public LargeSession(bool warmUp, int islands = LargeScenario.IslandCount)
@@ -50,9 +47,6 @@ public sealed class LargeSession : IDisposable
         Cycle = scenario.Actions
             .Where(a => a.Code != "ACXXX001" && string.IsNullOrEmpty(a.BlockingActions) && string.IsNullOrEmpty(a.ActionCategory))
             .Select(a => a.Code!).ToList();
-        // An action that depends on others may depend on left-out ones only, and then never plays: it is not waited for.
-        var independent = scenario.Actions.Where(a => string.IsNullOrEmpty(a.DependencyActions)).Select(a => a.Code).ToHashSet();
-        waitedCycle = Cycle.Where(independent.Contains).ToList();
         Session.ScenarioManager!.Initialize(scenario, Player);
         Session.Start();
         Island = Session.ScenarioManager.IslandManagers.Single(i => i.Island!.Index == Player.IslandIndex);
@@ -84,16 +78,27 @@ public sealed class LargeSession : IDisposable
     /// <summary>The codes executed in turn.</summary>
     public List<string> Cycle { get; }
 
-    /// <summary>Executes the next action of the cycle that depends on none and waits until a playlist of its responses is handed over.</summary>
+    /// <summary>
+    /// Executes the next action of the cycle and waits until a playlist of its responses is handed over; an action
+    /// cancelled at once (one that depends only on actions left out of the cycle) is followed by the next.
+    /// </summary>
     public void ExecuteNext()
     {
-        var code = waitedCycle[nextWaited++ % waitedCycle.Count];
-        Volatile.Write(ref awaitedExecution, Island.ActionManagers.Count);
-        playlistHandedOver.Reset();
-        cancelled = null;
-        Island.ExecuteAction(Player, code, true);
-        if (!playlistHandedOver.Wait(TimeSpan.FromSeconds(5)))
-            throw new InvalidOperationException("No playlist was handed over for " + code + ": " + (cancelled ?? "not cancelled") + ".");
+        for (var tried = 0; tried < Cycle.Count; tried++)
+        {
+            var code = Cycle[next++ % Cycle.Count];
+            var awaited = Island.ActionManagers.Count;
+            Volatile.Write(ref awaitedExecution, awaited);
+            playlistHandedOver.Reset();
+            cancelled = null;
+            Island.ExecuteAction(Player, code, true);
+            if (Island.ActionManagers[awaited].ActionStatus == ActionStatus.Cancelled)
+                continue;
+            if (!playlistHandedOver.Wait(TimeSpan.FromSeconds(5)))
+                throw new InvalidOperationException("No playlist was handed over for " + code + ": " + (cancelled ?? "not cancelled") + ".");
+            return;
+        }
+        throw new InvalidOperationException("Every action of the cycle was cancelled: " + cancelled);
     }
 
     /// <summary>Executes the next actions of the cycle, without waiting for their responses.</summary>
