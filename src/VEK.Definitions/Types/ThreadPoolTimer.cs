@@ -83,7 +83,14 @@ internal sealed class ThreadPoolTimer : IPlatformTimer
         if (!enabled || disposed)
             return;
         var due = (long)Math.Min(Math.Ceiling(interval), LongestInterval);
-        timer = new Timer(OnTick, ++generation, due, autoReset ? due : Timeout.Infinite);
+        var armed = ++generation;
+        // A one-shot timer due soon, such as the delay of a response due at once, does not wait for a late runtime timer.
+        if (!autoReset && due <= ShortDueTimers.LongestDue)
+        {
+            ShortDueTimers.Schedule(due, () => OnTick(armed));
+            return;
+        }
+        timer = new Timer(OnTick, armed, due, autoReset ? due : Timeout.Infinite);
     }
 
     private void OnTick(object? state)

@@ -119,4 +119,35 @@ public class ScaledTimerTests
         Assert.True(fired.Wait(TimeSpan.FromSeconds(10)));
         Assert.True(onPool);
     }
+
+    [Fact]
+    public void AOneShotTimerDueSoonFiresOnAWorkerThreadNotBeforeItIsDueAndNotOnceStopped()
+    {
+        DependencyContainerReset.UseSystemTimeService();
+        using var timer = new ScaledTimer(5) { AutoReset = false };
+        using var stopped = new ScaledTimer(5) { AutoReset = false };
+        using var fired = new ManualResetEventSlim();
+        var stoppedFired = false;
+        var onPool = false;
+        var waited = TimeSpan.Zero;
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        timer.Elapsed += (_, _) =>
+        {
+            waited = started.Elapsed;
+            onPool = Thread.CurrentThread.IsThreadPoolThread;
+            fired.Set();
+        };
+        stopped.Elapsed += (_, _) => stoppedFired = true;
+
+        stopped.Start();
+        timer.Start();
+        stopped.Stop();
+
+        Assert.True(fired.Wait(TimeSpan.FromSeconds(10)));
+        Thread.Sleep(50);
+        Assert.True(onPool);
+        Assert.True(waited >= TimeSpan.FromMilliseconds(5), waited.ToString());
+        Assert.False(stoppedFired);
+        Assert.False(timer.Enabled);
+    }
 }
