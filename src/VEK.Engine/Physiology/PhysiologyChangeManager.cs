@@ -67,7 +67,7 @@ public class PhysiologyChangeManager : IPatientPhysiologyChangeManager
     [JsonIgnore]
     public string? LogFilePath => logFilePath;
 
-    /// <summary>The item work of the last action change, which the callers do not wait for.</summary>
+    /// <summary>The item work of the last action change still under way (a return to the starting value), which the callers do not wait for.</summary>
     internal Task PendingActionChanges { get; private set; } = Task.CompletedTask;
 
     private TimeSpan Now => scenarioManager?.ElapsedScenarioTime?.Elapsed ?? TimeSpan.Zero;
@@ -139,8 +139,9 @@ public class PhysiologyChangeManager : IPatientPhysiologyChangeManager
 
     /// <summary>
     /// Lets every item reset itself for the action and then puts the action's change on the items it names. Does
-    /// nothing unless the manager has items, the response completed and the action has a physiology change. The
-    /// items work on in the background, each on its own; their failures are logged.
+    /// nothing unless the manager has items, the response completed and the action has a physiology change. Each
+    /// item puts the change on before this returns, at the present scenario time; an item that first leads its
+    /// value back to the starting value puts it on in the background once that return has ended. Failures are logged.
     /// </summary>
     public Task ApplyPhysiologyChangeAsync(IExecutableAction action, IExecutableResponse? response)
     {

@@ -119,7 +119,7 @@ public partial class RuntimePhysiologyItem
     /// completes when that return has ended.
     /// </summary>
     public override Task ResetPhysiologyAsync(IExecutableAction? action, TimeSpan startTime, TimeSpan duration) =>
-        Task.Run(() => ResetPhysiology(action, startTime, duration));
+        ResetPhysiology(action, startTime, duration);
 
     /// <summary>Takes the drift off for good; the value goes on with the other changes and does not return.</summary>
     public override Task CancelDriftAsync()
@@ -193,20 +193,22 @@ public partial class RuntimePhysiologyItem
         }
     }
 
+    // Put on at once, on the caller's thread: work queued for later would start the change at a later time than
+    // its start time, from the value of that later time, and leave the value drifting on meanwhile.
     private Task ApplyPhysiologyChange(string? name, IPhysiologyChangeItem physiologyChangeItem, TimeSpan startTime, TimeSpan speedOfChange,
-        float maxTargetValue, string? actionCategory) =>
-        Task.Run(() =>
+        float maxTargetValue, string? actionCategory)
+    {
+        lock (updatePhysiologyLock)
         {
-            lock (updatePhysiologyLock)
-            {
-                var change = new PhysiologyChange(name, startTime, speedOfChange, physiologyChangeItem, ToSingle(ActualValue), maxTargetValue, actionCategory);
-                TargetValue = change.TargetValue;
-                change.OnPhysiologyChangeEnded += PhysiologyChange_OnPhysiologyChangeEnded;
-                change.Start();
-                physiologyChanges.Add(change);
-                UpdatePhysiologyFunction(startTime, physiologyChangeItem.IsAbsolute);
-            }
-        });
+            var change = new PhysiologyChange(name, startTime, speedOfChange, physiologyChangeItem, ToSingle(ActualValue), maxTargetValue, actionCategory);
+            TargetValue = change.TargetValue;
+            change.OnPhysiologyChangeEnded += PhysiologyChange_OnPhysiologyChangeEnded;
+            change.Start();
+            physiologyChanges.Add(change);
+            UpdatePhysiologyFunction(startTime, physiologyChangeItem.IsAbsolute);
+        }
+        return Task.CompletedTask;
+    }
 
     /// <summary>
     /// Before the change of an action: an absolute change ends the absolute changes still running, a change of an

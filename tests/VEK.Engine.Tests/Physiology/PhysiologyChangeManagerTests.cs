@@ -123,9 +123,7 @@ public sealed class PhysiologyChangeManagerTests : IDisposable
     {
         var manager = Initialized(Patient());
         manager.Start();
-        var change = new PhysiologyChangeModel { Duration = TimeSpan.FromSeconds(10) };
-        change.ChangeItems.Add(new PhysiologyChangeItemModel { Association = "Monitor", Name = "Heart Rate", Value = 120, IsAbsolute = true });
-        var action = Stub.Of<IExecutableAction>(("ScenarioAction", new ScenarioActionModel { Code = "ACHR0001", PhysiologyChange = change }));
+        var action = HeartRateTo120Over10Seconds();
 
         await manager.ApplyPhysiologyChangeAsync(action, Response(ResponseStatus.Cancelled));
         await manager.ApplyPhysiologyChangeAsync(action, null);
@@ -136,6 +134,28 @@ public sealed class PhysiologyChangeManagerTests : IDisposable
         fixture.Scenario.AdvanceSeconds(10.5);
 
         Assert.Equal(120f, HeartRate(manager), 1);
+    }
+
+    [Fact]
+    public async Task AnActionsChangeRunsFromTheMomentItsResponseCompletedWithoutWaitingForAWorkerThread()
+    {
+        var manager = Initialized(Patient());
+        manager.Start();
+        var action = HeartRateTo120Over10Seconds();
+
+        await manager.ApplyPhysiologyChangeAsync(action, Response(ResponseStatus.Complete));
+        // The clock moves on at once, as simulation time does while the worker threads are all busy.
+        Assert.True(manager.PendingActionChanges.IsCompletedSuccessfully);
+        fixture.Scenario.AdvanceSeconds(5);
+
+        Assert.Equal(100f, HeartRate(manager), 1);
+    }
+
+    private static IExecutableAction HeartRateTo120Over10Seconds()
+    {
+        var change = new PhysiologyChangeModel { Duration = TimeSpan.FromSeconds(10) };
+        change.ChangeItems.Add(new PhysiologyChangeItemModel { Association = "Monitor", Name = "Heart Rate", Value = 120, IsAbsolute = true });
+        return Stub.Of<IExecutableAction>(("ScenarioAction", new ScenarioActionModel { Code = "ACHR0001", PhysiologyChange = change }));
     }
 
     [Fact]
