@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using VEK.Definitions.Types;
 
 namespace VEK.Engine.Foundation.Tests.Timers;
@@ -124,30 +125,38 @@ public class ScaledTimerTests
     public void AOneShotTimerDueSoonFiresOnAWorkerThreadNotBeforeItIsDueAndNotOnceStopped()
     {
         DependencyContainerReset.UseSystemTimeService();
-        using var timer = new ScaledTimer(5) { AutoReset = false };
-        using var stopped = new ScaledTimer(5) { AutoReset = false };
-        using var fired = new ManualResetEventSlim();
-        var stoppedFired = false;
-        var onPool = false;
-        var waited = TimeSpan.Zero;
-        var started = System.Diagnostics.Stopwatch.StartNew();
-        timer.Elapsed += (_, _) =>
+        // A timer stopped after it fell due may rightly have fired: a round whose stop was held up that long (the
+        // first start of the timers' thread, a loaded machine) cannot show a stopped timer firing, so it is made again.
+        var stoppedInTime = false;
+        for (var round = 1; !stoppedInTime; round++)
         {
-            waited = started.Elapsed;
-            onPool = Thread.CurrentThread.IsThreadPoolThread;
-            fired.Set();
-        };
-        stopped.Elapsed += (_, _) => stoppedFired = true;
+            Assert.True(round <= 100, "no round stopped its timer before it was due");
+            using var timer = new ScaledTimer(5) { AutoReset = false };
+            using var stopped = new ScaledTimer(5) { AutoReset = false };
+            using var fired = new ManualResetEventSlim();
+            var stoppedFired = false;
+            var onPool = false;
+            var waited = TimeSpan.Zero;
+            var started = Stopwatch.StartNew();
+            timer.Elapsed += (_, _) =>
+            {
+                waited = started.Elapsed;
+                onPool = Thread.CurrentThread.IsThreadPoolThread;
+                fired.Set();
+            };
+            stopped.Elapsed += (_, _) => Volatile.Write(ref stoppedFired, true);
 
-        stopped.Start();
-        timer.Start();
-        stopped.Stop();
+            stopped.Start();
+            timer.Start();
+            stopped.Stop();
+            stoppedInTime = started.Elapsed < TimeSpan.FromMilliseconds(5);
 
-        Assert.True(fired.Wait(TimeSpan.FromSeconds(10)));
-        Thread.Sleep(50);
-        Assert.True(onPool);
-        Assert.True(waited >= TimeSpan.FromMilliseconds(5), waited.ToString());
-        Assert.False(stoppedFired);
-        Assert.False(timer.Enabled);
+            Assert.True(fired.Wait(TimeSpan.FromSeconds(10)));
+            Thread.Sleep(50);
+            Assert.True(onPool);
+            Assert.True(waited >= TimeSpan.FromMilliseconds(5), waited.ToString());
+            Assert.False(stoppedInTime && Volatile.Read(ref stoppedFired), "a timer stopped before it was due fired");
+            Assert.False(timer.Enabled);
+        }
     }
 }
