@@ -109,7 +109,7 @@ public class CallbackOrderTests
     [Fact]
     public void AnExceptionInACallbackIsLoggedAndTheFrameGoesOn()
     {
-        using var host = TestHost.Create();
+        using var host = TestHost.Create(failOnException: false);
         var logged = new List<(string, LogType)>();
         LogMessageHandler handler = (message, _, type) => logged.Add((message, type));
         Log.MessageLogged += handler;

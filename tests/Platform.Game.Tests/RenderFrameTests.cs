@@ -12,7 +12,7 @@ public class RenderFrameTests
     {
         ComponentTypes.Register<Recorder>(); // the fixture templates use it, whichever test runs first
         var recorder = new FrameRecorder();
-        using var host = new HeadlessHost(new HeadlessHostOptions { ContentFolder = TestHost.ContentFolder, Renderer = recorder, ScreenWidth = 800, ScreenHeight = 600 });
+        using var host = new HeadlessHost(new HeadlessHostOptions { ContentFolder = TestHost.ContentFolder, Renderer = recorder, FailFrameOnException = true, ScreenWidth = 800, ScreenHeight = 600 });
         SceneManager.LoadScene("Ward");
         var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag };
         eye.Transform.Position = new Vector3(0, 2, 5);

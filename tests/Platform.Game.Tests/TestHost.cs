@@ -8,7 +8,8 @@ internal static class TestHost
 {
     public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "Fixtures", "content");
 
-    public static HeadlessHost Create(double frameDelta = 1.0 / 60.0, string? dataFolder = null, string? contentFolder = null)
+    /// <summary>A host whose frames fail when a callback throws, unless <paramref name="failOnException"/> is false.</summary>
+    public static HeadlessHost Create(double frameDelta = 1.0 / 60.0, string? dataFolder = null, string? contentFolder = null, bool failOnException = true)
     {
         Log.ConsoleEnabled = false;
         Recorder.Calls.Clear();
@@ -19,6 +20,7 @@ internal static class TestHost
             ContentFolder = contentFolder ?? ContentFolder,
             DataFolder = dataFolder ?? NewTempFolder(),
             FrameDelta = frameDelta,
+            FailFrameOnException = failOnException,
         });
     }
 

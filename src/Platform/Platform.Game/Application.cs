@@ -1,3 +1,5 @@
+using Platform.Game.Systems;
+
 namespace Platform.Game;
 
 /// <summary>The running program as the game layer sees it: product name, folders, main thread and quitting.</summary>
@@ -30,6 +32,12 @@ public static class Application
         add => World.Current.Quitting += value;
         remove => World.Current.Quitting -= value;
     }
+
+    /// <summary>The services of the running world, one per type.</summary>
+    public static ServiceTable Services => World.Current.Services;
+
+    /// <summary>The frame systems of the running world.</summary>
+    public static FrameSystemList Systems => World.Current.Systems;
 
     /// <summary>Asks the host to stop after the current frame.</summary>
     public static void Quit() => World.Current.QuitRequested = true;

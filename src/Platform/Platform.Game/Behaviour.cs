@@ -13,11 +13,12 @@ namespace Platform.Game;
 /// behaviour becomes enabled and active; <see cref="Start"/> once, before its first update; then each frame
 /// <see cref="FixedUpdate"/> for every physics step, <see cref="Update"/> and <see cref="LateUpdate"/>;
 /// <see cref="OnDisable"/> when disabled, deactivated or destroyed; <see cref="OnDestroy"/> last, if it was awoken.
-/// An exception thrown by a callback is logged and the frame goes on.
+/// An exception thrown by a callback is logged and the frame goes on (or fails, see <see cref="Hosting.GameHostOptions.FailFrameOnException"/>).
 /// </remarks>
 public abstract class Behaviour : Component
 {
     private static readonly ConcurrentDictionary<Type, UpdateKinds> s_overrides = new();
+    private static readonly ConcurrentDictionary<Type, int> s_orders = new();
     private bool _enabled = true;
     private bool _startQueued;
 
@@ -25,7 +26,11 @@ public abstract class Behaviour : Component
     protected Behaviour()
     {
         Overrides = s_overrides.GetOrAdd(GetType(), FindOverrides);
+        ExecutionOrder = s_orders.GetOrAdd(GetType(), t => t.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0);
     }
+
+    /// <summary>Where this behaviour's per-frame callbacks run among the others (see <see cref="ExecutionOrderAttribute"/>).</summary>
+    public int ExecutionOrder { get; }
 
     internal bool IsAwake { get; private set; }
 
@@ -119,6 +124,7 @@ public abstract class Behaviour : Component
             Invoke(CallbackKind.OnEnable);
             if (IsLive)
             {
+                Owner.World.Systems.ComponentEnabled(this);
                 if (IsStarted)
                     Owner.World.RegisterUpdates(this);
                 else
@@ -129,6 +135,7 @@ public abstract class Behaviour : Component
         {
             IsLive = false;
             Owner.World.UnregisterUpdates(this);
+            Owner.World.Systems.ComponentDisabled(this);
             Invoke(CallbackKind.OnDisable);
         }
     }
@@ -173,7 +180,7 @@ public abstract class Behaviour : Component
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, this);
+            (Owner?.World ?? World.Current).ReportException(ex, this);
         }
     }
 

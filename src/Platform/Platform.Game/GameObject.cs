@@ -21,21 +21,25 @@ public sealed class GameObject : EngineObject
     {
     }
 
-    /// <summary>Creates an active object in the active scene and adds the given component types to it.</summary>
+    /// <summary>
+    /// Creates an active object in the active scene and adds the given component types to it; naming
+    /// <see cref="RectTransform"/> among them makes the object's transform a rect transform.
+    /// </summary>
     public GameObject(string name, params Type[] components)
-        : this(name)
+        : this(name, World.Current, World.Current.ActiveScene, rect: components.Contains(typeof(RectTransform)))
     {
         foreach (var type in components)
-            AddComponent(type);
+            if (type != typeof(RectTransform))
+                AddComponent(type);
     }
 
-    internal GameObject(string name, World world, Scene scene)
+    internal GameObject(string name, World world, Scene scene, bool rect = false)
     {
         ArgumentNullException.ThrowIfNull(name);
         _name = name;
         World = world;
         Scene = scene;
-        Transform = new Transform(this);
+        Transform = Transform.Create(this, rect);
         _components.Add(Transform);
         scene.AddRoot(this);
         _activeInHierarchy = !world.IsActivationSuspended;
@@ -73,8 +77,11 @@ public sealed class GameObject : EngineObject
     /// <summary>The scene the object belongs to.</summary>
     public Scene Scene { get; private set; }
 
-    /// <summary>The object's transform, always present.</summary>
+    /// <summary>The object's transform, always present (a <see cref="Platform.Game.RectTransform"/> when the object was made with one).</summary>
     public Transform Transform { get; }
+
+    /// <summary>The object's rect transform, or null when it was made with a plain transform.</summary>
+    public RectTransform? RectTransform => Transform as RectTransform;
 
     /// <summary>The components of the object, the transform first.</summary>
     public IReadOnlyList<Component> Components => _components;
@@ -98,7 +105,9 @@ public sealed class GameObject : EngineObject
     public Component AddComponent(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
-        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
+        if (typeof(Transform).IsAssignableFrom(type))
+            throw new ArgumentException($"An object has one transform, made with it; make the object with 'new GameObject(name, typeof({type.Name}))' instead of adding one.", nameof(type));
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException($"'{type.FullName}' is not a component type that can be added.", nameof(type));
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
         var component = (Component)(Activator.CreateInstance(type)

@@ -88,7 +88,10 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
                 }
                 catch (System.Exception ex)
                 {
-                    Log.Exception(ex);
+                    if (ErrorSink is { } sink)
+                        sink(ex);
+                    else
+                        Log.Exception(ex);
                 }
             }
         }
@@ -98,6 +101,9 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
             _draining = false;
         }
     }
+
+    /// <summary>Where the errors of posted calls go; the log when unset.</summary>
+    internal Action<System.Exception>? ErrorSink { get; set; }
 
     internal void Clear()
     {

@@ -7,18 +7,29 @@ namespace Platform.Game;
 /// <remarks>
 /// Space is right-handed with Y up. An object looks along its <see cref="Forward"/>, which is local -Z
 /// (as a camera does), with <see cref="Right"/> local +X and <see cref="Up"/> local +Y.
+/// The world matrix and rotation are cached; a change of the local values or of the parent marks the transform
+/// and everything below it dirty, and the next read computes them again.
+/// An object's transform is a <see cref="RectTransform"/> when the object is made with one.
 /// </remarks>
-public sealed class Transform : Component, IEnumerable<Transform>
+public class Transform : Component, IEnumerable<Transform>
 {
     private readonly List<Transform> _children = [];
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private bool _dirty = true;
+    private bool _inverseDirty = true;
+    private Matrix4x4 _localToWorld;
+    private Matrix4x4 _worldToLocal;
+    private Quaternion _rotation;
 
-    internal Transform(GameObject owner)
+    private protected Transform(GameObject owner)
     {
         Owner = owner;
     }
+
+    internal static Transform Create(GameObject owner, bool rect) => rect ? new RectTransform(owner) : new Transform(owner);
+
 
     /// <summary>The parent transform, or null for a root object. Setting it keeps the world position.</summary>
     public Transform? Parent
@@ -54,21 +65,33 @@ public sealed class Transform : Component, IEnumerable<Transform>
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            MarkDirty();
+        }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (X pitch, Y yaw, Z roll; applied Z, then X, then Y).</summary>
@@ -81,14 +104,20 @@ public sealed class Transform : Component, IEnumerable<Transform>
     /// <summary>Position in world space.</summary>
     public Vector3 Position
     {
-        get => ParentOrNull is null ? _localPosition : Vector3.Transform(_localPosition, ParentOrNull.LocalToWorldMatrix);
-        set => _localPosition = ParentOrNull is null ? value : Vector3.Transform(value, ParentOrNull.WorldToLocalMatrix);
+        get => ParentOrNull is null ? _localPosition : LocalToWorldMatrix.Translation;
+        set => LocalPosition = ParentOrNull is null ? value : Vector3.Transform(value, ParentOrNull.WorldToLocalMatrix);
     }
 
     /// <summary>Rotation in world space.</summary>
     public Quaternion Rotation
     {
-        get => ParentOrNull is null ? _localRotation : Quaternion.Normalize(ParentOrNull.Rotation * _localRotation);
+        get
+        {
+            if (ParentOrNull is null)
+                return _localRotation;
+            Refresh();
+            return _rotation;
+        }
         set => LocalRotation = ParentOrNull is null ? value : Quaternion.Inverse(ParentOrNull.Rotation) * value;
     }
 
@@ -116,10 +145,29 @@ public sealed class Transform : Component, IEnumerable<Transform>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     /// <summary>The matrix from local to world space.</summary>
-    public Matrix4x4 LocalToWorldMatrix => ParentOrNull is null ? LocalMatrix : LocalMatrix * ParentOrNull.LocalToWorldMatrix;
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            Refresh();
+            return _localToWorld;
+        }
+    }
 
     /// <summary>The matrix from world to local space.</summary>
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            Refresh();
+            if (_inverseDirty)
+            {
+                _worldToLocal = Matrix4x4.Invert(_localToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+                _inverseDirty = false;
+            }
+            return _worldToLocal;
+        }
+    }
 
     /// <summary>Sets position and rotation in world space together.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -184,12 +232,14 @@ public sealed class Transform : Component, IEnumerable<Transform>
             if (parent.GameObject.Scene != owner.Scene)
                 owner.MoveToScene(parent.GameObject.Scene);
         }
+        MarkDirty();
         if (worldPositionStays)
         {
             Position = position;
             Rotation = rotation;
-            _localScale = parent is null ? scale : DivideSafe(scale, parent.LossyScale);
+            LocalScale = parent is null ? scale : DivideSafe(scale, parent.LossyScale);
         }
+        OnParentChanged();
         owner.RefreshActivation();
     }
 
@@ -239,6 +289,42 @@ public sealed class Transform : Component, IEnumerable<Transform>
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
     internal void RemoveChild(Transform child) => _children.Remove(child);
+
+    /// <summary>Called after the parent changed (a rect transform's layout follows its new parent).</summary>
+    private protected virtual void OnParentChanged()
+    {
+    }
+
+    /// <summary>Marks this transform and everything below it for a new world matrix.</summary>
+    private protected void MarkDirty()
+    {
+        // A dirty transform's children are dirty already, so the walk stops there.
+        if (_dirty)
+            return;
+        _dirty = true;
+        _inverseDirty = true;
+        foreach (var child in _children)
+            child.MarkDirty();
+    }
+
+    private void Refresh()
+    {
+        if (!_dirty)
+            return;
+        var local = LocalMatrix;
+        if (ParentOrNull is { } parent)
+        {
+            _localToWorld = local * parent.LocalToWorldMatrix;
+            _rotation = Quaternion.Normalize(parent.Rotation * _localRotation);
+        }
+        else
+        {
+            _localToWorld = local;
+            _rotation = _localRotation;
+        }
+        _dirty = false;
+        _inverseDirty = true;
+    }
 
     private static Vector3 DivideSafe(Vector3 a, Vector3 b) =>
         new(b.X == 0 ? a.X : a.X / b.X, b.Y == 0 ? a.Y : a.Y / b.Y, b.Z == 0 ? a.Z : a.Z / b.Z);

@@ -2,13 +2,15 @@ using Platform.Game.Hosting;
 using Platform.Game.Rendering;
 using Platform.Game.Routines;
 using Platform.Game.Scenes;
+using Platform.Game.Systems;
 
 namespace Platform.Game;
 
 /// <summary>
-/// Everything one host runs: scenes and their objects, the callback lists, routines, clock, posted work and
-/// preferences. The static façades (<see cref="Time"/>, <see cref="SceneManager"/>, ...) read the current world;
-/// a new host replaces it, so one host runs at a time in a process.
+/// Everything one host runs, as a composition root: scenes and their objects, a table of per-world services and
+/// the frame systems that <see cref="RunFrame"/> walks phase by phase (see <see cref="FramePhase"/>), with the
+/// clock, routines, posted work and preferences. The static façades (<see cref="Time"/>, <see cref="SceneManager"/>,
+/// ...) read the current world; a new host replaces it, so one host runs at a time in a process.
 /// </summary>
 internal sealed class World
 {
@@ -17,9 +19,8 @@ internal sealed class World
 
     private readonly List<Scene> _scenes = [];
     private readonly List<Behaviour> _pendingStarts = [];
-    private readonly BehaviourList _fixedUpdates = new();
-    private readonly BehaviourList _updates = new();
-    private readonly BehaviourList _lateUpdates = new();
+    private readonly BehaviourCallbackSystem _callbacks;
+    private readonly List<Exception> _frameErrors = [];
     private readonly List<(EngineObject Target, double Due)> _pendingDestroys = [];
     private readonly Queue<Action> _frameStartWork = new();
     private Scene? _activeScene;
@@ -34,9 +35,15 @@ internal sealed class World
         PersistentDataPath = Path.GetFullPath(options.DataFolder ?? DefaultDataFolder(options.ProductName));
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
+        FailFrameOnException = options.FailFrameOnException;
         Clock = new GameClock(realtime) { FixedDeltaTime = options.FixedDeltaTime };
-        Routines = new RoutineScheduler(Clock);
+        Routines = new RoutineScheduler(Clock, ReportException);
+        SyncContext.ErrorSink = ex => ReportException(ex, null);
         Templates = new TemplateLibrary(this);
+        Systems = new FrameSystemList(this);
+        _callbacks = Systems.Add(new BehaviourCallbackSystem());
+        Systems.Add(new RoutineSystem());
+        Systems.Add(Rendering);
     }
 
     public static World Current => Volatile.Read(ref s_current);
@@ -58,6 +65,15 @@ internal sealed class World
     public MainThreadSynchronizationContext SyncContext { get; } = new();
 
     public RenderRegistry Rendering { get; } = new();
+
+    /// <summary>The per-world services, one per type.</summary>
+    public ServiceTable Services { get; } = new();
+
+    /// <summary>The frame systems, per phase in run order.</summary>
+    public FrameSystemList Systems { get; }
+
+    /// <summary>When set, a callback's exception (logged as always) also fails the frame it happened in.</summary>
+    public bool FailFrameOnException { get; set; }
 
     public TemplateLibrary Templates { get; }
 
@@ -118,11 +134,11 @@ internal sealed class World
         _pendingStarts.Clear();
         _pendingDestroys.Clear();
         _frameStartWork.Clear();
-        _fixedUpdates.Clear();
-        _updates.Clear();
-        _lateUpdates.Clear();
+        Systems.Shutdown();
         Routines.Clear();
         SyncContext.Clear();
+        Services.DisposeAll();
+        _frameErrors.Clear();
         if (_preferences is { HasUnsavedChanges: true })
         {
             try
@@ -137,7 +153,12 @@ internal sealed class World
         IsPlaying = false;
     }
 
-    /// <summary>Runs one frame: scene work, starts, physics steps, updates, routines, posted work, late updates, destroys, drawing, end-of-frame routines.</summary>
+    /// <summary>
+    /// Runs one frame: scene work and starts, then the phases in order (input; each physics step with its
+    /// physics; update; routines and posted work; animation; late update and the due destroys; layout; drawing;
+    /// audio), then the end-of-frame routines. <paramref name="render"/> draws the collected frame.
+    /// </summary>
+    /// <exception cref="FrameFailedException">A callback threw and <see cref="FailFrameOnException"/> is set.</exception>
     public void RunFrame(double unscaledDelta, Action? render)
     {
         var previous = SynchronizationContext.Current;
@@ -148,34 +169,48 @@ internal sealed class World
             while (_frameStartWork.TryDequeue(out var work))
                 InvokeSafely(work);
             RunPendingStarts();
+            Systems.Run(FramePhase.InputSample);
             for (var i = 0; i < steps; i++)
             {
                 Clock.InFixedStep = true;
                 Clock.AdvanceFixedStep();
                 try
                 {
-                    _fixedUpdates.Run(CallbackKind.FixedUpdate);
+                    Systems.Run(FramePhase.FixedStep);
                 }
                 finally
                 {
                     Clock.InFixedStep = false;
                 }
+                Systems.Run(FramePhase.Physics);
                 RunPendingStarts();
             }
-            _updates.Run(CallbackKind.Update);
-            Routines.ResumeFrame();
-            SyncContext.RunPending();
+            Systems.Run(FramePhase.Update);
+            Systems.Run(FramePhase.Routines);
             RunPendingStarts();
-            _lateUpdates.Run(CallbackKind.LateUpdate);
+            Systems.Run(FramePhase.Animation);
+            Systems.Run(FramePhase.LateUpdate);
             RunDueDestroys();
+            Systems.Run(FramePhase.Layout);
+            Systems.Run(FramePhase.RenderCollect);
             if (render is not null)
                 InvokeSafely(render);
+            Systems.Run(FramePhase.Audio);
             Routines.ResumeEndOfFrame();
         }
         finally
         {
             SynchronizationContext.SetSynchronizationContext(previous);
         }
+        ThrowFrameErrors();
+    }
+
+    /// <summary>Logs a callback's exception; with <see cref="FailFrameOnException"/> it also fails the frame.</summary>
+    public void ReportException(Exception exception, EngineObject? context)
+    {
+        Log.Exception(exception, context);
+        if (FailFrameOnException)
+            _frameErrors.Add(exception);
     }
 
     /// <summary>Queues work for the start of the next frame (asynchronous scene loads).</summary>
@@ -183,19 +218,9 @@ internal sealed class World
 
     public void QueueStart(Behaviour behaviour) => _pendingStarts.Add(behaviour);
 
-    public void RegisterUpdates(Behaviour b)
-    {
-        if ((b.Overrides & UpdateKinds.FixedUpdate) != 0) _fixedUpdates.Add(b);
-        if ((b.Overrides & UpdateKinds.Update) != 0) _updates.Add(b);
-        if ((b.Overrides & UpdateKinds.LateUpdate) != 0) _lateUpdates.Add(b);
-    }
+    public void RegisterUpdates(Behaviour b) => _callbacks.Register(b);
 
-    public void UnregisterUpdates(Behaviour b)
-    {
-        if ((b.Overrides & UpdateKinds.FixedUpdate) != 0) _fixedUpdates.Remove(b);
-        if ((b.Overrides & UpdateKinds.Update) != 0) _updates.Remove(b);
-        if ((b.Overrides & UpdateKinds.LateUpdate) != 0) _lateUpdates.Remove(b);
-    }
+    public void UnregisterUpdates(Behaviour b) => _callbacks.Unregister(b);
 
     public void QueueDestroy(EngineObject target, float delaySeconds) =>
         _pendingDestroys.Add((target, Clock.Elapsed + Math.Max(0, delaySeconds)));
@@ -335,7 +360,7 @@ internal sealed class World
             root.DestroyNow();
     }
 
-    private static void InvokeSafely(Action action)
+    private void InvokeSafely(Action action)
     {
         try
         {
@@ -343,7 +368,16 @@ internal sealed class World
         }
         catch (Exception ex)
         {
-            Log.Exception(ex);
+            ReportException(ex, null);
         }
+    }
+
+    private void ThrowFrameErrors()
+    {
+        if (_frameErrors.Count == 0)
+            return;
+        var errors = _frameErrors.ToArray();
+        _frameErrors.Clear();
+        throw new FrameFailedException(Clock.FrameCount, errors);
     }
 }

@@ -32,6 +32,12 @@ public abstract class GameHost : IDisposable
 
     internal World World { get; }
 
+    /// <summary>The world's services, one per type.</summary>
+    public Systems.ServiceTable Services => World.Services;
+
+    /// <summary>The world's frame systems, per phase in run order.</summary>
+    public Systems.FrameSystemList Systems => World.Systems;
+
     /// <summary>Shuts the world down; see the class remarks.</summary>
     public void Dispose()
     {

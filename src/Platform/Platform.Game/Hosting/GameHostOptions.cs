@@ -22,4 +22,10 @@ public class GameHostOptions
 
     /// <summary>Seconds between physics steps.</summary>
     public double FixedDeltaTime { get; init; } = 1.0 / 60.0;
+
+    /// <summary>
+    /// When set, an exception thrown by a callback (logged as always) also makes the frame it happened in throw a
+    /// <see cref="FrameFailedException"/> at its end, so a test cannot pass over a component that throws.
+    /// </summary>
+    public bool FailFrameOnException { get; init; }
 }

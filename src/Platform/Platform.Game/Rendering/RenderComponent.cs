@@ -6,10 +6,4 @@ public abstract class RenderComponent : Behaviour
     private protected RenderComponent()
     {
     }
-
-    /// <inheritdoc />
-    protected sealed override void OnEnable() => GameObject.World.Rendering.Add(this);
-
-    /// <inheritdoc />
-    protected sealed override void OnDisable() => GameObject.World.Rendering.Remove(this);
 }

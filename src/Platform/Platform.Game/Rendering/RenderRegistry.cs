@@ -1,9 +1,10 @@
 using System.Numerics;
+using Platform.Game.Systems;
 
 namespace Platform.Game.Rendering;
 
 /// <summary>The enabled drawing components of one world, gathered into a <see cref="RenderFrame"/> when a frame is drawn.</summary>
-internal sealed class RenderRegistry
+internal sealed class RenderRegistry() : FrameSystem(FramePhase.RenderCollect)
 {
     // Ambient light when the scene has lights but no ambient one, so unlit faces are not pitch black.
     private static readonly Color DefaultAmbient = new(0.2f, 0.2f, 0.2f);
@@ -14,9 +15,23 @@ internal sealed class RenderRegistry
 
     public Camera? MainCamera => _cameras.FirstOrDefault(c => c.CompareTag(Camera.MainCameraTag)) ?? _cameras.FirstOrDefault();
 
-    public void Add(RenderComponent component) => ListOf(component).Add(component);
+    public override IReadOnlyList<Type> ComponentKinds => [typeof(RenderComponent)];
 
-    public void Remove(RenderComponent component) => ListOf(component).Remove(component);
+    protected override void ComponentEnabled(Component component) => ListOf((RenderComponent)component).Add(component);
+
+    protected override void ComponentDisabled(Component component) => ListOf((RenderComponent)component).Remove(component);
+
+    protected override void Run(FramePhase phase)
+    {
+    }
+
+    protected override void Shutdown()
+    {
+        _cameras.Clear();
+        _lights.Clear();
+        _shapes.Clear();
+        _texts.Clear();
+    }
 
     private System.Collections.IList ListOf(RenderComponent component) => component switch
     {

@@ -3,7 +3,7 @@ using System.Collections;
 namespace Platform.Game.Routines;
 
 /// <summary>Runs the routines of one world: steps them when their waits are over.</summary>
-internal sealed class RoutineScheduler(GameClock clock)
+internal sealed class RoutineScheduler(GameClock clock, Action<Exception, EngineObject?> report)
 {
     // Time comparisons allow for the rounding of summed frame deltas.
     private const double Epsilon = 1e-6;
@@ -68,7 +68,7 @@ internal sealed class RoutineScheduler(GameClock clock)
             }
             catch (Exception ex)
             {
-                Log.Exception(ex, routine.Owner);
+                report(ex, routine.Owner);
                 Stop(routine);
                 continue;
             }
@@ -108,7 +108,7 @@ internal sealed class RoutineScheduler(GameClock clock)
             }
             catch (Exception ex)
             {
-                Log.Exception(ex, routine.Owner);
+                report(ex, routine.Owner);
                 moved = false;
             }
             if (routine.IsFinished)
