@@ -9,7 +9,8 @@ namespace VEK.Engine.Helpers;
 /// The session log: one comma-separated record per notable event of a training session, appended to the
 /// current per-session file and offered to <see cref="PrintLogItem"/> subscribers. A record is the local time
 /// "HH:mm:ss.fff", the elapsed scenario time, the log type, the event type, the item code and the info text,
-/// unquoted, ended by CR LF; readers take the first five commas as separators.
+/// unquoted, ended by CR LF; readers take the first five commas as separators. The current file is kept open
+/// and each record flushed to it before the call returns.
 /// </summary>
 public static class SessionLogger
 {
@@ -21,6 +22,10 @@ public static class SessionLogger
     private static VekStopwatch? _elapsedScenarioTime;
     private static string logFolder = string.Empty;
     private static string? logFilePath;
+
+    // The current file, kept open between lines; opened again when the path or the file service changes.
+    private static AppendedTextFile? logFile;
+    private static IFileService? logFileService;
 
     static SessionLogger()
     {
@@ -97,6 +102,8 @@ public static class SessionLogger
         logFolder = string.Empty;
         logFilePath = null;
         _elapsedScenarioTime = null;
+        lock (fileLock)
+            CloseFile();
     }
 
     private static string Format(string format, params object?[] fields) =>
@@ -110,16 +117,20 @@ public static class SessionLogger
         try
         {
             record = buildRecord();
-            lock (fileLock)
-            {
-                if (logFilePath is not null && FileService is not null)
-                    FileService.AppendAllText(logFilePath, record + "\r\n");
-            }
         }
         catch (Exception e)
         {
             Console.WriteLine(e);
             return;
+        }
+        try
+        {
+            lock (fileLock)
+                AppendToFile(record);
+        }
+        catch (Exception e)
+        {
+            Console.WriteLine(e);
         }
         var handlers = PrintLogItem;
         if (handlers is null)
@@ -136,6 +147,27 @@ public static class SessionLogger
                 Console.WriteLine(e);
             }
         }
+    }
+
+    // Callers hold fileLock. The previous file stays as it is written; only its handle is let go.
+    private static void AppendToFile(string record)
+    {
+        if (logFilePath is not { } path || FileService is not { } files)
+            return;
+        if (logFile is null || !ReferenceEquals(logFileService, files) || !string.Equals(logFile.Path, path, StringComparison.Ordinal))
+        {
+            CloseFile();
+            logFile = new AppendedTextFile(files, path);
+            logFileService = files;
+        }
+        logFile.AppendLine(record);
+    }
+
+    private static void CloseFile()
+    {
+        logFile?.Dispose();
+        logFile = null;
+        logFileService = null;
     }
 
     // A file that cannot be removed is left for the next start; the others are removed all the same.

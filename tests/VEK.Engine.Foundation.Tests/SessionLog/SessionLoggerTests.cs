@@ -175,6 +175,51 @@ public sealed class SessionLoggerTests : IDisposable
     }
 
     [Fact]
+    public void ALineTheFileCannotTakeStillReachesTheSubscribersAndTheNextLineIsWritten()
+    {
+        var files = new FileServiceFailingWrites { Failures = 1 };
+        SessionLogger.Initialize(files, folder.Path);
+
+        SessionLogger.AddLogEntry(SessionLogType.Action, SessionEventType.Start, "ACT001", "lost from the file");
+        SessionLogger.AddLogEntry(SessionLogType.Action, SessionEventType.Complete, "ACT001", "kept");
+
+        Assert.Equal([SessionEventType.Start, SessionEventType.Complete], printed.Select(p => p.SessionEventType));
+        var text = File.ReadAllText(Assert.Single(Directory.GetFiles(SessionFolder)));
+        Assert.Equal(printed[1].Text + "\r\n", text);
+    }
+
+    [Fact]
+    public void TheOpenFileCanBeReadAndRemovedByOthersAndTheNextSessionGetsItsOwnFile()
+    {
+        SessionLogger.Initialize(new WindowsFileService(), folder.Path);
+        SessionLogger.StartSession("ABC001");
+        SessionLogger.AddLogEntry(SessionLogType.Session, SessionEventType.Start, "ABC001");
+        var first = Assert.Single(Directory.GetFiles(SessionFolder));
+
+        using (var reader = new FileStream(first, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+            Assert.EndsWith(",Session,Start,ABC001,\r\n", new StreamReader(reader).ReadToEnd());
+        File.Delete(first);
+        SessionLogger.StartSession("ABC002");
+        SessionLogger.AddLogEntry(SessionLogType.Session, SessionEventType.Start, "ABC002");
+
+        var second = Assert.Single(Directory.GetFiles(SessionFolder));
+        Assert.Equal(printed[1].Text + "\r\n", File.ReadAllText(second));
+    }
+
+    [Fact]
+    public void AFileServiceWithoutStreamsIsAppendedToLineByLine()
+    {
+        var files = new FileServiceWithoutStreams();
+        SessionLogger.Initialize(files, folder.Path);
+
+        SessionLogger.AddLogEntry(SessionLogType.General, SessionEventType.Info, "one");
+        SessionLogger.AddLogEntry(SessionLogType.General, SessionEventType.Info, "two");
+
+        Assert.Equal(printed.Select(p => p.Text + "\r\n"), files.Appended);
+        Assert.Equal(string.Concat(files.Appended), File.ReadAllText(Assert.Single(Directory.GetFiles(SessionFolder))));
+    }
+
+    [Fact]
     public void AnErrorOfATimerHandlerIsLogged()
     {
         var clock = new SimulationClock();
@@ -207,6 +252,44 @@ public sealed class SessionLoggerTests : IDisposable
             if (filePath == refused)
                 throw new IOException("The file is in use.");
             base.DeleteFile(filePath);
+        }
+    }
+
+    // Fails the given number of writes as a full disk would, through either way of writing.
+    private sealed class FileServiceFailingWrites : WindowsFileService
+    {
+        public int Failures { get; set; }
+
+        public override Stream CreateFileStream(string path, FileMode mode, FileAccess access, FileShare share, int bufferSize, bool useAsync)
+        {
+            Fail();
+            return base.CreateFileStream(path, mode, access, share, bufferSize, useAsync);
+        }
+
+        public override void AppendAllText(string path, string contents)
+        {
+            Fail();
+            base.AppendAllText(path, contents);
+        }
+
+        private void Fail()
+        {
+            if (Failures-- > 0)
+                throw new IOException("There is not enough space on the disk.");
+        }
+    }
+
+    private sealed class FileServiceWithoutStreams : WindowsFileService
+    {
+        public List<string> Appended { get; } = [];
+
+        public override Stream CreateFileStream(string path, FileMode mode, FileAccess access, FileShare share, int bufferSize, bool useAsync) =>
+            throw new NotImplementedException();
+
+        public override void AppendAllText(string path, string contents)
+        {
+            Appended.Add(contents);
+            base.AppendAllText(path, contents);
         }
     }
 }

@@ -1,0 +1,90 @@
+using System.Text;
+using VEK.Definitions.Interfaces;
+
+namespace VEK.Engine.Helpers;
+
+/// <summary>
+/// A log file kept open for appending through the file service, each text written and flushed before
+/// <see cref="Append"/> returns, so a crash loses no line and others can read (or remove) the file meanwhile.
+/// A file service that opens no streams, or a relative path that only the service resolves, gets one
+/// <see cref="IFileService.AppendAllText"/> per text instead. Not thread-safe: the owner serialises the calls.
+/// </summary>
+public sealed class AppendedTextFile : IDisposable
+{
+    private static readonly Encoding Utf8WithoutMark = new UTF8Encoding(false);
+
+    private readonly IFileService fileService;
+    private StreamWriter? writer;
+    private bool streamsRefused;
+
+    public AppendedTextFile(IFileService fileService, string path)
+    {
+        ArgumentNullException.ThrowIfNull(fileService);
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        this.fileService = fileService;
+        Path = path;
+        streamsRefused = !System.IO.Path.IsPathRooted(path);
+    }
+
+    public string Path { get; }
+
+    /// <summary>Appends the text, creating the file when missing. A failed write closes the file; the next call opens it again.</summary>
+    public void Append(string text) => Append(text, string.Empty);
+
+    /// <summary>Appends the line and CR LF in one write.</summary>
+    public void AppendLine(string line) => Append(line, "\r\n");
+
+    public void Dispose() => Close();
+
+    private void Append(string text, string end)
+    {
+        if (Writer() is not { } open)
+        {
+            fileService.AppendAllText(Path, text + end);
+            return;
+        }
+        try
+        {
+            open.Write(text);
+            open.Write(end);
+            open.Flush();
+        }
+        catch
+        {
+            Close();
+            throw;
+        }
+    }
+
+    private StreamWriter? Writer()
+    {
+        if (writer is not null || streamsRefused)
+            return writer;
+        Stream stream;
+        try
+        {
+            stream = fileService.CreateFileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 1, false);
+        }
+        catch (Exception e) when (e is NotImplementedException or NotSupportedException)
+        {
+            streamsRefused = true;
+            return null;
+        }
+        // The stream does not buffer: the writer's flush is one write to the file.
+        return writer = new StreamWriter(stream, Utf8WithoutMark);
+    }
+
+    private void Close()
+    {
+        var open = writer;
+        writer = null;
+        try
+        {
+            open?.Dispose();
+        }
+        catch (IOException)
+        {
+            // What could not be written has already been reported by the write that failed.
+        }
+    }
+}
