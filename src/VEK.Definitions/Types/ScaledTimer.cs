@@ -11,6 +11,8 @@ namespace VEK.Definitions.Types;
 public class ScaledTimer : IDisposable
 {
     private readonly IPlatformTimer platformTimer;
+    // Serialises the owner's starts, stops and interval changes with the arming of the rest of an early wake.
+    private readonly object gate = new();
     private ITimeService? _timeService;
     private double _simulationInterval;
     private bool _stoppedManually;
@@ -47,8 +49,11 @@ public class ScaledTimer : IDisposable
         get => _simulationInterval;
         set
         {
-            _simulationInterval = value;
-            Rescale();
+            lock (gate)
+            {
+                _simulationInterval = value;
+                Rescale();
+            }
         }
     }
 
@@ -59,13 +64,21 @@ public class ScaledTimer : IDisposable
     public bool Enabled
     {
         get => platformTimer.Enabled;
-        set => platformTimer.Enabled = value;
+        set
+        {
+            lock (gate)
+                platformTimer.Enabled = value;
+        }
     }
 
     public bool AutoReset
     {
         get => platformTimer.AutoReset;
-        set => platformTimer.AutoReset = value;
+        set
+        {
+            lock (gate)
+                platformTimer.AutoReset = value;
+        }
     }
 
     [JsonIgnore]
@@ -83,18 +96,24 @@ public class ScaledTimer : IDisposable
 
     public virtual void Start()
     {
-        _stoppedManually = false;
-        if (TimeService.TimeScale == 0)
-            return;
-        platformTimer.Enabled = true;
-        if (_intervalNeedsRescaled)
-            Rescale();
+        lock (gate)
+        {
+            _stoppedManually = false;
+            if (TimeService.TimeScale == 0)
+                return;
+            platformTimer.Enabled = true;
+            if (_intervalNeedsRescaled)
+                Rescale();
+        }
     }
 
     public void Stop()
     {
-        _stoppedManually = true;
-        platformTimer.Enabled = false;
+        lock (gate)
+        {
+            _stoppedManually = true;
+            platformTimer.Enabled = false;
+        }
     }
 
     public virtual void Suspend() => Stop();
@@ -109,6 +128,17 @@ public class ScaledTimer : IDisposable
 
     /// <summary>Applies the current factor to the simulation interval.</summary>
     protected virtual void SetTimeScale() => Rescale();
+
+    /// <summary>
+    /// Simulation ticks left of the current period by the timer's own measure, or 0 when it does not measure its
+    /// period; an elapse with time left is an early wake of the platform timer.
+    /// </summary>
+    protected virtual double SimulationTicksLeft() => 0;
+
+    /// <summary>Called when the rest of an early woken period has been armed as a shortened interval.</summary>
+    protected virtual void OnRestArmed()
+    {
+    }
 
     /// <summary>
     /// Sets the real interval from the simulation interval. A stopped one-shot timer keeps its real interval
@@ -145,18 +175,47 @@ public class ScaledTimer : IDisposable
 
     private void OnTimeScaleChanged(object? sender, TimeScaleChangedEventArgs e)
     {
-        if (e.NewTimeScale == 0)
+        lock (gate)
         {
-            platformTimer.Enabled = false;
-            return;
+            if (e.NewTimeScale == 0)
+            {
+                platformTimer.Enabled = false;
+                return;
+            }
+            SetTimeScale();
+            if (e.PreviousTimeScale == 0 && !_stoppedManually)
+                Start();
         }
-        SetTimeScale();
-        if (e.PreviousTimeScale == 0 && !_stoppedManually)
-            Start();
+    }
+
+    /// <summary>
+    /// The runtime's timers may wake a few milliseconds before their due time. A timer woken with simulation time
+    /// left waits out the rest instead of firing; one stopped meanwhile, or frozen by a factor of 0, stays quiet.
+    /// </summary>
+    private bool WaitOutEarlyWake()
+    {
+        lock (gate)
+        {
+            var left = SimulationTicksLeft();
+            var factor = TimeService.TimeScale;
+            // Less than one real tick left is the rounding of the real interval, not an early wake.
+            if (left <= Math.Max(1, factor))
+                return false;
+            if (factor == 0 || _stoppedManually)
+                return true;
+            _simulationInterval = left / VekStopwatch.TicksPerMillisecond;
+            platformTimer.Interval = TimeService.ToRealTime(_simulationInterval);
+            platformTimer.Enabled = true;
+            _intervalNeedsRescaled = false;
+            OnRestArmed();
+            return true;
+        }
     }
 
     private void OnPlatformElapsed()
     {
+        if (WaitOutEarlyWake())
+            return;
         // A one-shot timer that has fired is no longer running: a factor of 0 and back must not fire it again.
         if (!platformTimer.AutoReset)
             _stoppedManually = true;

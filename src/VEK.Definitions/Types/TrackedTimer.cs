@@ -76,6 +76,18 @@ public class TrackedTimer : ScaledTimer
         AttachIntervalReset();
     }
 
+    protected override double SimulationTicksLeft() =>
+        InitialInterval > 0 && ElapsedTime.IsRunning
+            ? InitialInterval * VekStopwatch.TicksPerMillisecond - ElapsedTime.ElapsedTicks
+            : 0;
+
+    // A repeating timer goes back to full periods after the rest; a one-shot timer has no next period.
+    protected override void OnRestArmed()
+    {
+        if (AutoReset)
+            AttachIntervalReset();
+    }
+
     /// <summary>After a shortened period the next elapse brings back full-length periods.</summary>
     private void AttachIntervalReset()
     {

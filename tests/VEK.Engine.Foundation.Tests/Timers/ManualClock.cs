@@ -13,6 +13,12 @@ internal sealed class ManualClock : IRealClock
 
     public long Ticks => Interlocked.Read(ref ticks);
 
+    /// <summary>
+    /// Real milliseconds by which timers wake before their due time, as the runtime's timers may; a timer whose
+    /// interval is not more than twice as long wakes on time.
+    /// </summary>
+    public double WakeEarly { get; set; }
+
     public IPlatformTimer CreateTimer(Action elapsed)
     {
         var timer = new ManualTimer(this, elapsed);
@@ -79,7 +85,7 @@ internal sealed class ManualClock : IRealClock
         public void Rearm()
         {
             if (AutoReset)
-                DueAt += IntervalTicks;
+                DueAt += WakingTicks;
             else
                 enabled = false;
         }
@@ -92,8 +98,9 @@ internal sealed class ManualClock : IRealClock
                 clock.timers.Remove(this);
         }
 
-        private long IntervalTicks => (long)Math.Round(interval * TimeSpan.TicksPerMillisecond);
+        private long WakingTicks => (long)Math.Round(
+            (interval > 2 * clock.WakeEarly ? interval - clock.WakeEarly : interval) * TimeSpan.TicksPerMillisecond);
 
-        private void Arm() => DueAt = clock.Ticks + IntervalTicks;
+        private void Arm() => DueAt = clock.Ticks + WakingTicks;
     }
 }
