@@ -27,6 +27,9 @@ public partial class IslandManager
     // Single lock to its "kept" flag; a lock is in the table while it is set.
     private readonly ConcurrentDictionary<MenuLocks, bool> actualMenuLocksCache = new();
 
+    // Response threads set and reset locks at once: the table and the current set, its union, change together.
+    private readonly object menuLocksGate = new();
+
     // Holds at most one pending release; the action list waits on it between two actions.
     private volatile SemaphoreSlim? menuLocksResetSignal;
 
@@ -93,42 +96,54 @@ public partial class IslandManager
 
     public virtual void SetMenuLocks(MenuLocks menuLocks)
     {
-        if (menuLocks == CurrentMenuLocks)
-            return;
-        foreach (var single in GetMenuLocks(menuLocks))
+        MenuLocks current;
+        lock (menuLocksGate)
         {
-            actualMenuLocksCache.TryAdd(single, false);
-            CurrentMenuLocks |= single;
+            if (menuLocks == CurrentMenuLocks)
+                return;
+            foreach (var single in GetMenuLocks(menuLocks))
+                actualMenuLocksCache.TryAdd(single, false);
+            current = CurrentMenuLocks = UnionOfTable();
         }
-        AnnounceMenuLocks("SetMenuLocks - island {0}");
+        AnnounceMenuLocks("SetMenuLocks - island {0}", current);
     }
 
     public virtual void ResetMenuLocks(MenuLocks menuLocks)
     {
-        foreach (var single in GetMenuLocks(menuLocks))
+        MenuLocks current;
+        lock (menuLocksGate)
         {
-            if (actualMenuLocksCache.TryGetValue(single, out var kept) && !kept)
-                actualMenuLocksCache.TryRemove(single, out _);
+            foreach (var single in GetMenuLocks(menuLocks))
+            {
+                if (actualMenuLocksCache.TryGetValue(single, out var kept) && !kept)
+                    actualMenuLocksCache.TryRemove(single, out _);
+            }
+            current = CurrentMenuLocks = UnionOfTable();
         }
-        CurrentMenuLocks = UnionOfTable();
         ReleaseResetSignal();
-        AnnounceMenuLocks("ResetMenuLocks - island {0}");
+        AnnounceMenuLocks("ResetMenuLocks - island {0}", current);
     }
 
     public virtual void KeepMenuLocks(MenuLocks menuLocks)
     {
-        foreach (var single in GetMenuLocks(menuLocks))
+        lock (menuLocksGate)
         {
-            if (actualMenuLocksCache.ContainsKey(single))
-                actualMenuLocksCache[single] = true;
+            foreach (var single in GetMenuLocks(menuLocks))
+            {
+                if (actualMenuLocksCache.ContainsKey(single))
+                    actualMenuLocksCache[single] = true;
+            }
         }
     }
 
     public virtual void ReleaseMenuLocks(MenuLocks menuLocks)
     {
-        foreach (var single in GetMenuLocks(menuLocks))
-            actualMenuLocksCache.TryRemove(single, out _);
-        CurrentMenuLocks = UnionOfTable();
+        lock (menuLocksGate)
+        {
+            foreach (var single in GetMenuLocks(menuLocks))
+                actualMenuLocksCache.TryRemove(single, out _);
+            CurrentMenuLocks = UnionOfTable();
+        }
     }
 
     /// <summary>
@@ -241,6 +256,18 @@ public partial class IslandManager
         }
     }
 
+    // A restored island's locks become its table again, so that later resets can release them.
+    private void SetCurrentMenuLocks(MenuLocks menuLocks)
+    {
+        lock (menuLocksGate)
+        {
+            actualMenuLocksCache.Clear();
+            foreach (var single in GetMenuLocks(menuLocks))
+                actualMenuLocksCache.TryAdd(single, false);
+            CurrentMenuLocks = UnionOfTable();
+        }
+    }
+
     private MenuLocks UnionOfTable()
     {
         var union = MenuLocks.NoLock;
@@ -249,9 +276,8 @@ public partial class IslandManager
         return union;
     }
 
-    private void AnnounceMenuLocks(string itemCodeFormat)
+    private void AnnounceMenuLocks(string itemCodeFormat, MenuLocks current)
     {
-        var current = CurrentMenuLocks;
         VekEventHandling.FireAndForget(OnMenuLocksChanged, this, new MenuLocksEventArgs(current));
         Log(SessionLogType.Action, SessionEventType.Info, string.Format(CultureInfo.InvariantCulture, itemCodeFormat, Island?.Index),
             "Current menu locks: " + current);

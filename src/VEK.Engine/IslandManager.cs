@@ -336,7 +336,7 @@ public partial class IslandManager : IIslandManager
         Log(SessionLogType.Session, SessionEventType.Info, "IslandManager.Restore",
             string.Format(CultureInfo.InvariantCulture, "Restoring island {0}.", island.Index));
         var menuLocks = CurrentMenuLocks;
-        CurrentMenuLocks = MenuLocks.NoLock;
+        SetCurrentMenuLocks(MenuLocks.NoLock);
         BuildMenuTree(scenario);
 
         var restoredActions = ActionManagers;
@@ -370,7 +370,7 @@ public partial class IslandManager : IIslandManager
         // The same events as at set-up: those of a patient or a character fire through their own managers.
         InitializeOwnEvents(scenario);
 
-        CurrentMenuLocks = menuLocks;
+        SetCurrentMenuLocks(menuLocks);
         VekEventHandling.FireAndForget(OnMenuLocksChanged, this, new MenuLocksEventArgs(menuLocks));
     }
 

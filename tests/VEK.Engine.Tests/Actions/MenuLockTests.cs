@@ -78,6 +78,46 @@ public class MenuLockTests
     }
 
     [Fact]
+    public void Locks_set_and_reset_on_several_threads_end_with_the_set_the_table_holds()
+    {
+        using var bench = new ActionBench(Act("ACAAA001"));
+        var island = bench.Start();
+        MenuLocks[] singles = [MenuLocks.NurseLock, MenuLocks.ExamLock, MenuLocks.DocLock, MenuLocks.FluidLock,
+            MenuLocks.BloodLock, MenuLocks.OxygenLock, MenuLocks.PhoneLock, MenuLocks.ShockLock];
+        // Every other thread leaves its lock set at the end of a round.
+        var held = singles.Where((_, i) => i % 2 == 0).Aggregate(MenuLocks.NoLock, (all, single) => all | single);
+        var rounds = Environment.GetEnvironmentVariable("CI") is null ? 3000 : 1000;
+        var wrong = new List<MenuLocks>();
+        // After each round, once every thread is done, the current set is checked and everything released.
+        using var roundEnd = new Barrier(singles.Length, _ =>
+        {
+            if (island.CurrentMenuLocks != held)
+                wrong.Add(island.CurrentMenuLocks);
+            island.ReleaseMenuLocks(MenuLocks.TotalLock);
+        });
+
+        var threads = singles.Select((single, i) => new Thread(() =>
+        {
+            for (var round = 0; round < rounds; round++)
+            {
+                for (var step = 0; step < 3; step++)
+                {
+                    island.SetMenuLocks(single);
+                    island.ResetMenuLocks(single);
+                }
+                if (i % 2 == 0)
+                    island.SetMenuLocks(single);
+                roundEnd.SignalAndWait();
+            }
+        })).ToList();
+        threads.ForEach(thread => thread.Start());
+        threads.ForEach(thread => thread.Join());
+
+        Assert.Empty(wrong);
+        Assert.Equal(MenuLocks.NoLock, island.CurrentMenuLocks);
+    }
+
+    [Fact]
     public void A_playlist_keeps_the_locks_of_its_action_through_the_reset_and_a_later_one_releases_them()
     {
         var keep = Act("ACAAA001", responses: [Response("ACAAA001R1")]);

@@ -50,6 +50,19 @@ public class IslandRestoreTests
     }
 
     [Fact]
+    public void The_locks_from_before_a_restore_are_reset_one_by_one_afterwards()
+    {
+        using var bench = new IslandBench();
+        var restored = ReadBack(IslandBench.Island(DemoWithCharacterEvent()), keptActions: 3);
+        restored.Restore();
+
+        restored.SetMenuLocks(MenuLocks.DocLock);
+        restored.ResetMenuLocks(MenuLocks.NurseLock);
+
+        Assert.Equal(MenuLocks.OxygenLock | MenuLocks.DocLock, restored.CurrentMenuLocks);
+    }
+
+    [Fact]
     public void Restore_rebuilds_the_menus_over_the_restored_actions_and_announces_the_locks_from_before()
     {
         using var bench = new IslandBench();
