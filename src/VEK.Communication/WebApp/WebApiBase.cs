@@ -98,19 +98,34 @@ public abstract partial class WebApiBase
 
     /// <summary>
     /// Keeps the document in the folder "unsent", its login token shown as a hash, and returns the file's path;
-    /// none when there is no log folder. A document of the same name already there is never replaced.
+    /// none when there is no log folder or the backup could not be written. A document of the same name already
+    /// there is never replaced. The text is written to a temporary file that is moved into place, so a failed
+    /// write (a read-only folder, a file in the folder's place, a full disk) leaves no partial backup; the failure
+    /// is logged and the upload goes on without a backup.
     /// </summary>
     public string? SaveFeedbackBackup(string? scenarioCode, string feedbackData)
     {
         if (!writeToLog)
             return null;
-        var folder = LogFolder("unsent");
-        var name = string.Format(CultureInfo.InvariantCulture, "Feedback_{0}_{1:yyyy-MM-dd_HH-mm-ss}", scenarioCode.ToSafeFileName(), DateTime.Now);
-        var path = Path.Combine(folder, name + ".xml");
-        for (var copy = 2; fileService!.FileExists(path); copy++)
-            path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{name}_{copy}.xml"));
-        fileService.WriteAllText(path, LoginTokenAttribute().Replace(feedbackData, m => m.Groups["open"].Value + Hash(m.Groups["token"].Value) + "\""));
-        return path;
+        string? temporary = null;
+        try
+        {
+            var folder = LogFolder("unsent");
+            var name = string.Format(CultureInfo.InvariantCulture, "Feedback_{0}_{1:yyyy-MM-dd_HH-mm-ss}", scenarioCode.ToSafeFileName(), DateTime.Now);
+            var path = Path.Combine(folder, name + ".xml");
+            for (var copy = 2; fileService!.FileExists(path); copy++)
+                path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{name}_{copy}.xml"));
+            temporary = path + ".tmp";
+            fileService.WriteAllText(temporary, LoginTokenAttribute().Replace(feedbackData, m => m.Groups["open"].Value + Hash(m.Groups["token"].Value) + "\""));
+            fileService.MoveFile(temporary, path);
+            return path;
+        }
+        catch (Exception e)
+        {
+            SessionLogger.AddLogEntry(SessionLogType.WebApi, "SaveFeedbackBackup", e, "SaveFeedbackBackup");
+            RemovePartialBackup(temporary);
+            return null;
+        }
     }
 
     public void DeleteFeedbackBackup(string? filePath)
@@ -124,6 +139,20 @@ public abstract partial class WebApiBase
         catch (Exception e)
         {
             SessionLogger.AddLogEntry(SessionLogType.WebApi, "DeleteFeedbackBackup", e, "DeleteFeedbackBackup");
+        }
+    }
+
+    private void RemovePartialBackup(string? temporary)
+    {
+        if (temporary is null)
+            return;
+        try
+        {
+            fileService!.DeleteFile(temporary);
+        }
+        catch (Exception e)
+        {
+            SessionLogger.AddLogEntry(SessionLogType.WebApi, "SaveFeedbackBackup", e, "RemovePartialBackup");
         }
     }
 

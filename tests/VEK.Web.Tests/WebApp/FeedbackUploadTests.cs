@@ -1,5 +1,6 @@
 using System.Xml.Linq;
 using VEK.Communication.WebApp;
+using VEK.Engine.Helpers;
 
 namespace VEK.Web.Tests.WebApp;
 
@@ -145,5 +146,66 @@ public sealed class FeedbackUploadTests : WebApiFixture
         Assert.Equal("The property WebAppInfo must be instantiated.",
             (await Assert.ThrowsAsync<InvalidOperationException>(() => api.SendFeedbackFileAsync("<vrsession/>", "DRM305UK"))).Message);
         Assert.Empty(server.Requests);
+    }
+
+    [Theory]
+    [InlineData("read-only folder")]
+    [InlineData("file in the folder's place")]
+    [InlineData("full disk")]
+    public async Task ABackupThatCannotBeWrittenIsLoggedAndTheDocumentIsStillSent(string fault)
+    {
+        server.Answer(WebAppServer.Reply(201, AcceptedReply));
+        var files = new FailingBackupFiles(fault);
+        var api = SessionApi(fileService: files);
+        if (fault == "file in the folder's place")
+            File.WriteAllText(Path.Combine(FeedbackFolder, "unsent"), "");
+        var feedback = FeedbackFixture.Create();
+
+        var (success, reply) = await api.SendFeedbackDataAsync(feedback);
+
+        Assert.True(success);
+        Assert.Equal("OK", reply!.Status);
+        Assert.Equal(feedback.SerializeXml(), Assert.Single(server.RequestsOnceRead(1)).Body);
+        if (fault != "file in the folder's place")
+            Assert.Empty(folder.Files("feedback", "unsent"));
+        Assert.Single(log.Lines, line => line.Contains("SaveFeedbackBackup", StringComparison.Ordinal) && line.Contains(",Error,", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task AFailedUploadWhoseBackupCouldNotBeWrittenLeavesNoPartialFile()
+    {
+        server.Answer(WebAppServer.Reply(500, "<hash><error>Down.</error></hash>"));
+        var api = SessionApi(fileService: new FailingBackupFiles("full disk"));
+
+        Assert.False((await api.SendFeedbackDataAsync(FeedbackFixture.Create())).Success);
+
+        Assert.Single(server.Requests);
+        Assert.Empty(folder.Files("feedback", "unsent"));
+    }
+
+    /// <summary>Files whose backups in "unsent" fail as a read-only folder or a full disk would make them fail.</summary>
+    private sealed class FailingBackupFiles(string fault) : WindowsFileService
+    {
+        public override void WriteAllText(string path, string contents)
+        {
+            if (!path.Contains("unsent", StringComparison.Ordinal))
+            {
+                base.WriteAllText(path, contents);
+                return;
+            }
+            switch (fault)
+            {
+                case "read-only folder":
+                    throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+                case "full disk":
+                    // Half the text lands before the device is full.
+                    using (var stream = File.Create(path))
+                        stream.Write(System.Text.Encoding.UTF8.GetBytes(contents[..(contents.Length / 2)]));
+                    throw new IOException("No space left on device", unchecked((int)0x80070070));
+                default:
+                    base.WriteAllText(path, contents);
+                    break;
+            }
+        }
     }
 }

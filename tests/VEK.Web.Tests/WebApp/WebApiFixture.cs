@@ -39,9 +39,9 @@ public abstract class WebApiFixture : IDisposable
 
     private protected string FeedbackFolder => Path.Combine(folder.Path, "feedback");
 
-    private protected WebApiV7 Api(TimeSpan? timeout = null, bool withLogFolder = true, bool initialize = true)
+    private protected WebApiV7 Api(TimeSpan? timeout = null, bool withLogFolder = true, bool initialize = true, WindowsFileService? fileService = null)
     {
-        var api = new WebApiV7(server.Factory(timeout), new WindowsFileService())
+        var api = new WebApiV7(server.Factory(timeout), fileService ?? new WindowsFileService())
         {
             Wait = milliseconds =>
             {
@@ -55,9 +55,10 @@ public abstract class WebApiFixture : IDisposable
     }
 
     /// <summary>A web API that holds the web-app information of a session, as the engine gives it before the session start.</summary>
-    private protected WebApiV7 SessionApi(string host = "http://127.0.0.1", string? webAppSessionId = "4711", TimeSpan? timeout = null)
+    private protected WebApiV7 SessionApi(string host = "http://127.0.0.1", string? webAppSessionId = "4711", TimeSpan? timeout = null,
+        WindowsFileService? fileService = null)
     {
-        var api = Api(timeout);
+        var api = Api(timeout, fileService: fileService);
         var info = FeedbackFixture.WebAppInfo(host);
         info.WebAppSessionId = webAppSessionId;
         api.WebAppInfoResponse = new WebAppInfoResponse(info, WebApiV7.SupportedVersion);
