@@ -5,6 +5,7 @@ using System.Xml.Serialization;
 using VEK.Definitions;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.ScenarioInfo;
 using VEK.Engine.Common.ScenarioModels;
 using VEK.Engine.Helpers;
 
@@ -19,6 +20,7 @@ public class VekDataModel<T> : IXmlSerializable where T : class
 {
     public VekDataModel()
     {
+        DependencyContainer.Register<IScenarioLobbyData, ScenarioLobbyData>(LifeCycle.Instance);
         DependencyContainer.Register<IIsland, IslandModel>(LifeCycle.Instance);
         DependencyContainer.Register<IActor, ActorModel>(LifeCycle.Instance);
     }

@@ -1,6 +1,7 @@
 using VEK.Definitions;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.ScenarioInfo;
 using VEK.Definitions.Tests;
 using VEK.Engine.Common.DataSet;
 using VEK.Engine.Common.ScenarioModels;
@@ -78,6 +79,17 @@ public class VekDataOutputTests
         Assert.Equal(("TST001AA", "Ann Lee [TST001AA]"), (scenario.ScenarioCode, scenario.Title));
         Assert.Empty(scenario.Actions);
         Assert.Equal("ALL", model.ScenarioOptions);
+    }
+
+    [Fact]
+    public void ModelReadsLobbyDataWithoutTheScenarioCatalogueHavingRegisteredIt()
+    {
+        DependencyContainer.Unregister<IScenarioLobbyData>();
+
+        var model = VekDataModel<IScenarioLobbyData>.LoadXml(new StringReader(Document(Scenario())), new("en-GB"), ScenarioTypes.SinglePlayer, "");
+
+        Assert.IsType<ScenarioLobbyData>(model.Scenario);
+        Assert.Equal("TST001AA", model.Scenario!.ScenarioCode);
     }
 
     [Fact]
