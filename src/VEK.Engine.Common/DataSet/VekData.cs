@@ -513,13 +513,14 @@ public partial class VekData : IXmlSerializable
                     action.LockedBy |= mask;
             }
         }
-        // Every action's "LocksMenu" names a lock type, whether or not the action obeys locks itself.
+        // Every action's "LocksMenu" names a lock type, whether or not the action obeys locks itself; 0 is "no lock"
+        // and names none.
         var lockTypes = new Dictionary<long, Locktype>();
         foreach (var lockType in rows.LockTypes)
             lockTypes.TryAdd(lockType.ID, lockType);
         foreach (var action in rows.Actions)
         {
-            if (lockTypes.TryGetValue((long)action.SetLocks, out var setLockType))
+            if (action.SetLocks != MenuLocks.NoLock && lockTypes.TryGetValue((long)action.SetLocks, out var setLockType))
                 action.SetLocks = Mask(setLockType);
         }
     }

@@ -77,6 +77,18 @@ public class VekDataTests
         Assert.Equal(expected, scenario.Actions[0].SetLocks);
     }
 
+    [Theory]
+    // "No lock" stays no lock even when a lock type has the id 0; an id without a lock type stays as it is.
+    [InlineData("<LocksMenu>0</LocksMenu>", MenuLocks.NoLock)]
+    [InlineData("", MenuLocks.NoLock)]
+    [InlineData("<LocksMenu>7</LocksMenu>", (MenuLocks)7)]
+    [InlineData("<LocksMenu>3</LocksMenu>", MenuLocks.PhoneLock)]
+    public void AnActionThatSetsNoLockIsNotGivenTheMaskOfALockTypeWithIdZero(string column, MenuLocks expected)
+    {
+        var scenario = Read(Action(1, "ACCOM001", column), Scenario(), LockType(0, 2), LockType(3, 128));
+        Assert.Equal(expected, scenario.Actions[0].SetLocks);
+    }
+
     [Fact]
     public void StartActionSetsEveryLockObeysNoneAndIsSelectable()
     {
