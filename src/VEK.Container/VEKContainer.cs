@@ -10,13 +10,14 @@ namespace VEK.Container;
 /// The client's service container, a component of a scene object. A lookup that this container cannot answer
 /// climbs to the nearest container on the object's ancestors, then to the scene's container, then to the global
 /// one. The container passes the frame operations on to the services registered as instances, and disposes them
-/// with itself. Main thread only.
+/// with itself. At most one per object. Main thread only.
 /// </summary>
+[DisallowMultipleComponent]
 public class VEKContainer : Behaviour, IVEKContainer
 {
     private static VEKContainer? _global;
-    private static readonly Dictionary<Scene, VEKContainer> _sceneContainers = [];
-    private static readonly List<GameObject> _rootObjects = [];
+    private static Dictionary<Scene, VEKContainer> _sceneContainers = [];
+    private static List<GameObject> _rootObjects = [];
 
     [SerializeField]
     private EventFunction enabledEventFunctions = EventFunction.FixedUpdate | EventFunction.Update | EventFunction.LateUpdate;
@@ -82,6 +83,19 @@ public class VEKContainer : Behaviour, IVEKContainer
 
     /// <summary>The services registered as instances or already created, in the order they were added.</summary>
     public IReadOnlyList<object?> RegisteredInstances => _instanceOrder;
+
+    /// <summary>
+    /// Forgets the containers of an earlier game in this process; the game's start calls it once. A global
+    /// container that remains is emptied first.
+    /// </summary>
+    public static void ResetStaticFields()
+    {
+        if (_global is { } remaining)
+            remaining.UnregisterEverything();
+        _global = null;
+        _sceneContainers = [];
+        _rootObjects = [];
+    }
 
     /// <summary>The nearest container of the component's object or its active ancestors, else <see cref="ForSceneOf"/>.</summary>
     public static VEKContainer For(Component? component)
@@ -418,7 +432,8 @@ public class VEKContainer : Behaviour, IVEKContainer
     }
 
     // Walks the services present when the walk began: a handler may register or create services meanwhile,
-    // which get their first call in the next walk.
+    // which get their first call in the next walk. A service that throws is logged and the walk goes on, so it
+    // cannot starve the services after it.
     private void CallServices(EventFunction function)
     {
         if ((enabledEventFunctions & function) == 0)
@@ -427,17 +442,24 @@ public class VEKContainer : Behaviour, IVEKContainer
         var count = _instanceOrder.Count;
         for (var i = 0; i < count && generation == _generation; i++)
         {
-            switch (function)
+            try
             {
-                case EventFunction.FixedUpdate when _instanceOrder[i] is IFixedUpdateHandler handler:
-                    handler.FixedUpdate();
-                    break;
-                case EventFunction.Update when _instanceOrder[i] is IUpdateHandler handler:
-                    handler.Update();
-                    break;
-                case EventFunction.LateUpdate when _instanceOrder[i] is ILateUpdateHandler handler:
-                    handler.LateUpdate();
-                    break;
+                switch (function)
+                {
+                    case EventFunction.FixedUpdate when _instanceOrder[i] is IFixedUpdateHandler handler:
+                        handler.FixedUpdate();
+                        break;
+                    case EventFunction.Update when _instanceOrder[i] is IUpdateHandler handler:
+                        handler.Update();
+                        break;
+                    case EventFunction.LateUpdate when _instanceOrder[i] is ILateUpdateHandler handler:
+                        handler.LateUpdate();
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                VEKLogger.LogException(ex, this);
             }
         }
     }

@@ -3,7 +3,8 @@ using VEK.Core.Logger;
 
 namespace VEK.Container;
 
-/// <summary>Configures the <see cref="VEKContainer"/> beside it when it wakes.</summary>
+/// <summary>Configures the <see cref="VEKContainer"/> beside it when it wakes; at most one per object.</summary>
+[DisallowMultipleComponent]
 public abstract class VEKContainerBootstrapperBase : Behaviour
 {
     private VEKContainer? _container;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Platform.Game;
 using Platform.Game.Hosting;
 using Platform.Game.Scenes;
+using VEK.Container;
 
 namespace VEK;
 
@@ -40,6 +41,8 @@ public static class Program
             return options is null ? ExitCode.BadArguments : ExitCode.Success;
         }
         ComponentTypes.RegisterAssembly(typeof(Program).Assembly);
+        // Containers of an earlier game in this process must not answer lookups of this one.
+        VEKContainer.ResetStaticFields();
         try
         {
             return options.Headless ? RunHeadless(options) : RunWindow(options, error);

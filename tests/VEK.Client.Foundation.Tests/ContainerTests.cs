@@ -344,4 +344,93 @@ public class ContainerTests
         Assert.Equal(2, counter.Disposals);
         Assert.False(VEKContainer.IsGlobalConfigured);
     }
+
+    [Fact]
+    public void AServiceThatThrowsInItsFrameCallIsLoggedAndTheServicesAfterItAreStillCalled()
+    {
+        using var host = NewHost();
+        using var log = new LogRecorder();
+        var global = VEKContainer.Global;
+        var failing = new Counter { OnUpdate = () => throw new InvalidOperationException("Broken service.") };
+        var after = new Counter();
+        global.Register<ICounter>(failing);
+        global.Register(after);
+
+        host.RunFrames(3);
+
+        Assert.Equal((3, 3), (failing.Updates, after.Updates));
+        Assert.Equal(3, log.Messages.Count(m => m.Type == LogType.Exception && m.Message.Contains("Broken service.", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(new[] { typeof(VEKContainer) }, typeof(VEKContainer))]
+    [InlineData(new[] { typeof(VEKContainer) }, typeof(VEKContainerIsland))]
+    [InlineData(new[] { typeof(VEKContainerIsland) }, typeof(VEKContainer))]
+    [InlineData(new[] { typeof(VEKContainer), typeof(VEKContainerGlobal) }, typeof(VEKContainerScene))]
+    public void AnObjectHoldsAtMostOneContainerAndOneBootstrapper(Type[] present, Type second)
+    {
+        using var host = NewHost();
+        var holder = new GameObject("Ward", present);
+
+        var error = Assert.Throws<InvalidOperationException>(() => holder.AddComponent(second));
+
+        Assert.StartsWith("The object 'Ward' already has a ", error.Message, StringComparison.Ordinal);
+        Assert.Single(holder.GetComponents<VEKContainer>());
+        Assert.True(holder.GetComponents<VEKContainerBootstrapperBase>().Length <= 1);
+    }
+
+    [Fact]
+    public void ASceneFileWithTwoContainersOnOneObjectLogsTheSecondAndKeepsTheFirst()
+    {
+        var content = Path.Combine(Path.GetTempPath(), "vek-container-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        File.WriteAllText(Path.Combine(content, "scenes", "Twice.json"),
+            """{ "objects": [ { "name": "Ward", "components": [ { "type": "VEKContainer" }, { "type": "VEKContainerIsland" } ] } ] }""");
+        Log.ConsoleEnabled = false;
+        Platform.Game.Scenes.ComponentTypes.RegisterAssembly(typeof(VEKContainer).Assembly);
+        using var host = new HeadlessHost(new HeadlessHostOptions { ContentFolder = content, DataFolder = Path.Combine(content, "data") });
+        using var log = new LogRecorder();
+        try
+        {
+            Platform.Game.Scenes.SceneManager.LoadScene("Twice");
+
+            var ward = GameObject.Find("Ward")!;
+            Assert.IsType<VEKContainer>(Assert.Single(ward.GetComponents<VEKContainer>()));
+            Assert.Contains(log.Of(LogType.Exception), m => m.Contains("already has a VEKContainer", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ResettingTheStaticFieldsEmptiesAndForgetsARemainingGlobalContainer()
+    {
+        using var host = NewHost();
+        var counter = new Counter();
+        var global = VEKContainer.Global;
+        global.Register(counter);
+
+        VEKContainer.ResetStaticFields();
+
+        Assert.False(VEKContainer.IsGlobalConfigured);
+        Assert.Equal(1, counter.Disposals);
+        Assert.False(global.TryGet<Counter>(out _));
+    }
+
+    [Fact]
+    public void IsNullTurnsADestroyedObjectIntoATrueNull()
+    {
+        using var host = NewHost();
+        var bed = new GameObject("Bed");
+        var container = bed.AddComponent<VEKContainer>();
+        GameObject? missing = null;
+
+        Assert.Same(bed, bed.IsNull());
+        Assert.Null(missing.IsNull());
+        EngineObject.DestroyImmediate(bed);
+        Assert.Null(bed.IsNull());
+        Assert.Null(container.IsNull());
+    }
 }

@@ -110,6 +110,7 @@ public sealed class GameObject : EngineObject
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException($"'{type.FullName}' is not a component type that can be added.", nameof(type));
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
+        CheckCanAdd(type);
         var component = (Component)(Activator.CreateInstance(type)
             ?? throw new ArgumentException($"'{type.FullName}' could not be created.", nameof(type)));
         Attach(component);
@@ -219,6 +220,19 @@ public sealed class GameObject : EngineObject
                 if (c is T t && !c.IsDestroyed)
                     result.Add(t);
         return [.. result];
+    }
+
+    /// <summary>Fails when the object already holds the one component of a kind that allows only one per object.</summary>
+    internal void CheckCanAdd(Type type)
+    {
+        if (DisallowMultipleComponentAttribute.FamilyOf(type) is not { } family)
+            return;
+        foreach (var c in _components)
+        {
+            if (!c.IsDestroyed && family.IsInstanceOfType(c))
+                throw new InvalidOperationException(
+                    $"The object '{Name}' already has a {c.GetType().Name}; a {family.Name} can be added only once per object.");
+        }
     }
 
     internal void Attach(Component component)

@@ -31,6 +31,7 @@ internal static class SceneBuilder
         Component component;
         try
         {
+            gameObject.CheckCanAdd(definition.Type);
             component = (Component)Activator.CreateInstance(definition.Type)!;
             foreach (var field in definition.Fields)
                 field.Member.Set(component, field.Convert());
