@@ -33,9 +33,8 @@ public partial class IslandManager
     // Holds at most one pending release; the action list waits on it between two actions.
     private volatile SemaphoreSlim? menuLocksResetSignal;
 
-    // The menus' actions by code, for the top nodes and count they were taken from.
-    private Dictionary<LocationName, IMenuNode>? indexedMenus;
-    private int indexedMenuCount;
+    // The menus' actions by code, for the state of the top nodes they were taken from.
+    private ListChanges.Stamp indexedMenus;
     private Dictionary<string, IExecutableAction> menuActions = [];
 
     private readonly object responseTreesLock = new();
@@ -175,13 +174,12 @@ public partial class IslandManager
         lock (listsLock)
         {
             var menus = menuNodes;
-            if (!ReferenceEquals(menus, indexedMenus) || menus.Count != indexedMenuCount)
+            if (!menuNodesChanges.IsCurrent(indexedMenus, menus))
             {
                 var actions = new Dictionary<string, IExecutableAction>(StringComparer.Ordinal);
                 IndexMenuActions(menus.Values, actions);
                 menuActions = actions;
-                indexedMenus = menus;
-                indexedMenuCount = menus.Count;
+                indexedMenus = menuNodesChanges.Take(menus);
             }
             return menuActions.GetValueOrDefault(actionCode);
         }

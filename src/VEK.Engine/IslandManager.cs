@@ -34,16 +34,19 @@ public partial class IslandManager : IIslandManager
     private List<ITranscriptManager> transcriptManagers = [];
     private Dictionary<LocationName, IMenuNode> menuNodes = [];
 
-    // The executed actions by code, each code's list replaced like the lists above, for the list and count it
+    // Fed whenever the island sets or changes the list, so that the indexes below see an element replaced in place.
+    private readonly ListChanges menuNodesChanges = new();
+    private readonly ListChanges executableIslandActionsChanges = new();
+    private readonly ListChanges actionManagersChanges = new();
+
+    // The executed actions by code, each code's list replaced like the lists above, for the state of the list it
     // was taken from; an action without code is under the null code's own list.
-    private List<IActionManager>? indexedActionManagers;
-    private int indexedActionManagerCount;
+    private ListChanges.Stamp indexedActionManagers;
     private Dictionary<string, List<IActionManager>> actionManagersByCode = [];
     private List<IActionManager> actionManagersWithoutCode = [];
 
-    // The executable actions by code, for the list and count they were taken from.
-    private List<IExecutableAction>? indexedIslandActions;
-    private int indexedIslandActionCount;
+    // The executable actions by code, for the state of the list they were taken from.
+    private ListChanges.Stamp indexedIslandActions;
     private Dictionary<string, List<IExecutableAction>> islandActionsByCode = [];
 
     // The scenario's actions on this island, only while a menu build runs.
@@ -91,13 +94,23 @@ public partial class IslandManager : IIslandManager
     [JsonIgnore]
     public IScenarioManager? ScenarioManager { get; set; }
 
-    /// <summary>One top node per location button, in order of first appearance.</summary>
+    /// <summary>One top node per location button, in order of first appearance; set it again after changing it in place.</summary>
     [JsonIgnore]
     public Dictionary<LocationName, IMenuNode> MenuNodes
     {
         get => menuNodes;
-        set => menuNodes = value;
+        set
+        {
+            lock (listsLock)
+            {
+                menuNodes = value;
+                menuNodesChanges.Changed();
+            }
+        }
     }
+
+    /// <summary>The state of <see cref="MenuNodes"/> now, for an index of the menus.</summary>
+    internal ListChanges.Stamp MenuNodesStamp => menuNodesChanges.Take(menuNodes);
 
     [JsonProperty]
     public IIsland? Island { get; private set; }
@@ -116,11 +129,18 @@ public partial class IslandManager : IIslandManager
         set => actorManagers = value;
     }
 
-    /// <summary>One per executed action, in order of execution; nothing is removed.</summary>
+    /// <summary>One per executed action, in order of execution; nothing is removed. Set it again after changing it in place.</summary>
     public List<IActionManager> ActionManagers
     {
         get => actionManagers;
-        set => actionManagers = value;
+        set
+        {
+            lock (listsLock)
+            {
+                actionManagers = value;
+                actionManagersChanges.Changed();
+            }
+        }
     }
 
     /// <summary>Those of <see cref="ActionManagers"/> whose scenario action has the code, in order of execution; the list is not changed later.</summary>
@@ -149,7 +169,14 @@ public partial class IslandManager : IIslandManager
     public List<IExecutableAction> ExecutableIslandActions
     {
         get => executableIslandActions;
-        set => executableIslandActions = value;
+        set
+        {
+            lock (listsLock)
+            {
+                executableIslandActions = value;
+                executableIslandActionsChanges.Changed();
+            }
+        }
     }
 
     /// <summary>Those of <see cref="ExecutableIslandActions"/> whose scenario action has the code, in list order.</summary>
@@ -158,7 +185,7 @@ public partial class IslandManager : IIslandManager
         lock (listsLock)
         {
             var actions = executableIslandActions;
-            if (!ReferenceEquals(actions, indexedIslandActions) || actions.Count != indexedIslandActionCount)
+            if (!executableIslandActionsChanges.IsCurrent(indexedIslandActions, actions))
             {
                 var byCode = new Dictionary<string, List<IExecutableAction>>();
                 foreach (var action in actions)
@@ -170,8 +197,7 @@ public partial class IslandManager : IIslandManager
                     same.Add(action);
                 }
                 islandActionsByCode = byCode;
-                indexedIslandActions = actions;
-                indexedIslandActionCount = actions.Count;
+                indexedIslandActions = executableIslandActionsChanges.Take(actions);
             }
             return islandActionsByCode.GetValueOrDefault(code) ?? [];
         }
@@ -395,23 +421,22 @@ public partial class IslandManager : IIslandManager
         {
             IndexActionManagers();
             Append(ref actionManagers, actionManager);
+            actionManagersChanges.Changed();
             IndexActionManager(actionManager);
-            indexedActionManagers = actionManagers;
-            indexedActionManagerCount = actionManagers.Count;
+            indexedActionManagers = actionManagersChanges.Take(actionManagers);
         }
     }
 
-    // A list set from outside, or changed in place, is indexed anew; call under listsLock.
+    // A list set or changed since the index was taken is indexed anew; call under listsLock.
     private void IndexActionManagers()
     {
-        if (ReferenceEquals(indexedActionManagers, actionManagers) && indexedActionManagerCount == actionManagers.Count)
+        if (actionManagersChanges.IsCurrent(indexedActionManagers, actionManagers))
             return;
         actionManagersByCode = [];
         actionManagersWithoutCode = [];
         foreach (var actionManager in actionManagers)
             IndexActionManager(actionManager);
-        indexedActionManagers = actionManagers;
-        indexedActionManagerCount = actionManagers.Count;
+        indexedActionManagers = actionManagersChanges.Take(actionManagers);
     }
 
     private void IndexActionManager(IActionManager actionManager)
@@ -447,7 +472,9 @@ public partial class IslandManager : IIslandManager
             lock (listsLock)
             {
                 menuNodes = topNodes;
+                menuNodesChanges.Changed();
                 executableIslandActions = executableActions;
+                executableIslandActionsChanges.Changed();
             }
         }
         finally

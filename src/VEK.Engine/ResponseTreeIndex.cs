@@ -14,7 +14,7 @@ internal sealed class ResponseTreeIndex
 {
     private readonly IIslandManager?[] islands;
     private readonly Dictionary<LocationName, IMenuNode>?[] menus;
-    private readonly int[] menuCounts;
+    private readonly ListChanges.Stamp[] menuStamps;
     private readonly List<IIslandManager>? islandList;
 
     // Occurrences in walk order; the lists below hold positions in it, ascending.
@@ -33,13 +33,13 @@ internal sealed class ResponseTreeIndex
         var count = islandList?.Count ?? 0;
         islands = new IIslandManager?[count];
         menus = new Dictionary<LocationName, IMenuNode>?[count];
-        menuCounts = new int[count];
+        menuStamps = new ListChanges.Stamp[count];
         for (var i = 0; i < count; i++)
         {
             var island = islandList![i];
             islands[i] = island;
-            menus[i] = island?.MenuNodes;
-            menuCounts[i] = island?.MenuNodes?.Count ?? 0;
+            menuStamps[i] = MenuStamp(island);
+            menus[i] = (Dictionary<LocationName, IMenuNode>?)menuStamps[i].List;
         }
     }
 
@@ -63,7 +63,7 @@ internal sealed class ResponseTreeIndex
         for (var i = 0; i < islands.Length; i++)
         {
             var island = islandList![i];
-            if (!ReferenceEquals(island, islands[i]) || !ReferenceEquals(island?.MenuNodes, menus[i]) || (island?.MenuNodes?.Count ?? 0) != menuCounts[i])
+            if (!ReferenceEquals(island, islands[i]) || MenuStamp(island) != menuStamps[i])
                 return false;
         }
         return true;
@@ -123,6 +123,14 @@ internal sealed class ResponseTreeIndex
                 trees[position].SetValue(id, value);
         }
     }
+
+    // An island of the engine counts the changes of its top nodes; any other island is known by their list and length.
+    private static ListChanges.Stamp MenuStamp(IIslandManager? island) => island switch
+    {
+        IslandManager owned => owned.MenuNodesStamp,
+        null => default,
+        _ => new ListChanges.Stamp(island.MenuNodes, island.MenuNodes?.Count ?? 0, 0),
+    };
 
     private static void Put(Dictionary<string, List<int>> table, string key, int position)
     {

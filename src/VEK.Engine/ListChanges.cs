@@ -1,0 +1,25 @@
+using System.Collections;
+
+namespace VEK.Engine;
+
+/// <summary>
+/// The changes an owner makes to one of its lists, counted so that an index built from the list can tell whether
+/// it still stands for it. The owner calls <see cref="Changed"/> whenever it sets the list or changes it; a stamp
+/// also holds the list and its length, which catch a list grown or shrunk in place by someone else. The list and
+/// its length alone miss an element replaced in place.
+/// </summary>
+internal sealed class ListChanges
+{
+    private long changes;
+
+    public void Changed() => Interlocked.Increment(ref changes);
+
+    /// <summary>The stamp of <paramref name="list"/> as it is now.</summary>
+    public Stamp Take(ICollection? list) => new(list, list?.Count ?? 0, Interlocked.Read(ref changes));
+
+    /// <summary>Whether an index stamped <paramref name="stamp"/> still stands for <paramref name="list"/>.</summary>
+    public bool IsCurrent(Stamp stamp, ICollection? list) => stamp == Take(list);
+
+    /// <summary>A list, its length and the owner's count of changes when an index was built from it.</summary>
+    public readonly record struct Stamp(ICollection? List, int Length, long Changes);
+}
