@@ -1,4 +1,5 @@
 using System.Globalization;
+using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Common.LogicalExpressions.Nodes;
 using VEK.Engine.Common.LogicalExpressions.Tokens;
 
@@ -10,8 +11,15 @@ namespace VEK.Engine.Common.LogicalExpressions;
 /// </summary>
 public sealed class Parser
 {
+    /// <summary>The deepest nesting of parentheses, NOT and alternating AND and OR that an expression may have.</summary>
+    public const int MaxDepth = 200;
+
+    private static readonly string DepthMessage = string.Format(CultureInfo.InvariantCulture,
+        "The expression is nested more than {0} levels deep (parentheses, NOT, or AND and OR taking turns).", MaxDepth);
+
     private readonly List<Token> tokens;
     private int position = -1;
+    private int depth;
 
     public Parser(IEnumerable<Token> tokens)
     {
@@ -28,7 +36,49 @@ public sealed class Parser
     /// single code or group that opens it. Callers pass no previous token.
     /// </summary>
     public LogicalNode ParseBoolean(Token? previousToken = null)
-        => ParseLevel(previousToken) ?? throw new Exception();
+    {
+        var node = ParseNested(previousToken);
+        if (Height(node) > MaxDepth)
+            throw new SyntaxException(DepthMessage);
+        return node;
+    }
+
+    private LogicalNode ParseNested(Token? previousToken)
+    {
+        // Each level is a call, and the nodes are evaluated by calls too: deep nesting would overflow the stack.
+        if (depth > MaxDepth)
+            throw new SyntaxException(DepthMessage);
+        depth++;
+        try
+        {
+            return ParseLevel(previousToken) ?? throw new Exception();
+        }
+        finally
+        {
+            depth--;
+        }
+    }
+
+    /// <summary>The number of operator nodes on the longest path from <paramref name="root"/> down, walked without recursion.</summary>
+    private static int Height(ILogicalNode root)
+    {
+        var height = 0;
+        var pending = new Stack<(ILogicalNode Node, int Level)>();
+        pending.Push((root, 0));
+        while (pending.TryPop(out var entry))
+        {
+            if (entry.Node is not OperatorNode node)
+                continue;
+            var level = entry.Level + 1;
+            height = Math.Max(height, level);
+            foreach (var child in node.Nodes)
+            {
+                if (child is OperatorNode)
+                    pending.Push((child, level));
+            }
+        }
+        return height;
+    }
 
     /// <summary>One level of <see cref="ParseBoolean"/>; none when a ")" closes it before anything was read.</summary>
     private LogicalNode? ParseLevel(Token? previousToken)
@@ -40,7 +90,7 @@ public sealed class Parser
             switch (token)
             {
                 case OpenParenthesisToken:
-                    var group = ParseBoolean(token);
+                    var group = ParseNested(token);
                     if (node is not null)
                         node.Add(group);
                     else if (previousToken is NotToken)
@@ -52,7 +102,7 @@ public sealed class Parser
                     return node ?? pending;
                 case NotToken:
                     var not = new OperatorNode(OperatorType.NOT);
-                    not.Add(ParseBoolean(token));
+                    not.Add(ParseNested(token));
                     if (node is not null)
                         node.Add(not);
                     else

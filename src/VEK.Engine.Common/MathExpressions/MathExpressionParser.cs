@@ -13,6 +13,9 @@ namespace VEK.Engine.Common.MathExpressions;
 /// </remarks>
 public static class MathExpressionParser
 {
+    // "sqrt"
+    private const int LongestFunctionName = 4;
+
     /// <summary>The entry point for an expression in ordinary infix notation.</summary>
     public static double CalculateDAL(string expression) => Calculate(Parse(Tokenize(expression)));
 
@@ -33,7 +36,8 @@ public static class MathExpressionParser
             if (char.IsLetter(character))
             {
                 letters.Append(character);
-                if (Operator.IsOperator(letters.ToString(), out var function))
+                // The buffer is only cleared by a match, so once longer than the longest name it never matches.
+                if (letters.Length <= LongestFunctionName && Operator.IsOperator(letters.ToString(), out var function))
                 {
                     tokens.Enqueue(function!);
                     letters.Clear();
@@ -66,14 +70,35 @@ public static class MathExpressionParser
         return tokens;
     }
 
-    /// <summary>Reorders infix tokens into postfix order; consumes <paramref name="tokens"/>.</summary>
+    /// <summary>
+    /// Reorders infix tokens into postfix order; consumes <paramref name="tokens"/>. A "(" opens a level with an
+    /// operator stack of its own that ends at its ")" or at the end of the tokens; a ")" with no level open ends
+    /// the whole expression.
+    /// </summary>
+    /// <remarks>
+    /// The levels are kept on a stack rather than the call stack, so that deep nesting cannot overflow it. They share
+    /// one output queue: an outer level writes nothing while an inner one is open.
+    /// </remarks>
     public static Queue<object> Parse(Queue<object> tokens)
     {
         ArgumentNullException.ThrowIfNull(tokens);
         var output = new Queue<object>();
         var operators = new Stack<Operator>();
-        while (tokens.TryDequeue(out var token))
+        var outerLevels = new Stack<Stack<Operator>>();
+        while (true)
         {
+            if (!tokens.TryDequeue(out var token) || token is ')')
+            {
+                while (operators.Count > 0)
+                    output.Enqueue(operators.Pop());
+                if (outerLevels.Count == 0)
+                    return output;
+                operators = outerLevels.Pop();
+                // This is what applies a function such as sqrt to its parenthesised argument.
+                if (operators.Count > 0)
+                    output.Enqueue(operators.Pop());
+                continue;
+            }
             if (token is double)
             {
                 output.Enqueue(token);
@@ -86,25 +111,14 @@ public static class MathExpressionParser
             }
             else if (token is '(')
             {
-                foreach (var inner in Parse(tokens))
-                    output.Enqueue(inner);
-                // This is what applies a function such as sqrt to its parenthesised argument.
-                if (operators.Count > 0)
-                    output.Enqueue(operators.Pop());
-            }
-            else if (token is ')')
-            {
-                break;
+                outerLevels.Push(operators);
+                operators = new Stack<Operator>();
             }
             else
             {
                 throw new InvalidOperationException($"The token '{token}' cannot be handled.");
             }
         }
-
-        while (operators.Count > 0)
-            output.Enqueue(operators.Pop());
-        return output;
     }
 
     public static double Calculate(IEnumerable<object> tokens)

@@ -108,3 +108,110 @@ public class ParserTests
     public void ParseBoolean_ReadsLimitsWithAFullStopInEveryCulture()
         => Assert.Equal(8.5f, Parse("Monitor.RR > 8.5").NodeExpression!.Limit);
 }
+
+public class ParserLimitTests
+{
+    private static string Repeat(string text, int count) => string.Concat(Enumerable.Repeat(text, count));
+
+    private static string Alternating(int count)
+        => string.Join(" ", Enumerable.Range(1, count).Select(i => (i % 2 == 0 ? "AND " : "OR ") + "A" + i)).Substring(3);
+
+    public static TheoryData<string> TooDeep => new()
+    {
+        Repeat("(", 100_000) + "ACMED001" + Repeat(")", 100_000),
+        Repeat("NOT ", 100_000) + "ACMED001",
+        Repeat("(NOT ", 50_000) + "ACMED001" + Repeat(")", 50_000),
+        // No parentheses at all: each change of operator wraps the node built so far.
+        Alternating(20_000),
+        Repeat("(", Parser.MaxDepth + 1) + "ACMED001" + Repeat(")", Parser.MaxDepth + 1),
+        Repeat("NOT ", Parser.MaxDepth + 1) + "ACMED001",
+    };
+
+    [Theory]
+    [MemberData(nameof(TooDeep))]
+    public void ParseBoolean_NestingBeyondTheLimitFailsWithASyntaxError(string text)
+    {
+        var thrown = Assert.Throws<SyntaxException>(() => ParserTests.Parse(text));
+
+        Assert.Equal("The expression is nested more than 200 levels deep (parentheses, NOT, or AND and OR taking turns).", thrown.Message);
+    }
+
+    [Fact]
+    public void ParseBoolean_NestingUpToTheLimitIsRead()
+    {
+        Assert.Equal("ACMED001", ParserTests.Parse(Repeat("(", Parser.MaxDepth) + "ACMED001" + Repeat(")", Parser.MaxDepth)).PrintNode());
+        Assert.Equal(Repeat("NOT ", Parser.MaxDepth) + "ACMED001", ParserTests.Parse(Repeat("NOT ", Parser.MaxDepth) + "ACMED001").PrintNode());
+        Assert.IsType<OperatorNode>(ParserTests.Parse(Alternating(Parser.MaxDepth)));
+    }
+
+    [Fact]
+    public void ParseBoolean_ManyOperandsAreReadInLinearTime()
+    {
+        var codes = Enumerable.Range(0, 20_000).Select(i => "A" + i).ToList();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+
+        var node = Assert.IsType<OperatorNode>(ParserTests.Parse(string.Join(" OR ", codes)));
+        var duplicate = Assert.Throws<Exception>(() => ParserTests.Parse(string.Join(" OR ", codes) + " OR A7"));
+
+        // The scan of every child on each add took over ten seconds here.
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(5));
+        Assert.Equal(codes, node.Nodes.Select(n => n.ID));
+        Assert.Equal("A node with the same ID already exists. 'A7'", duplicate.Message);
+    }
+}
+
+public class OperatorNodeAddTests
+{
+    private static OperatorNode Filled(int count)
+    {
+        var node = new OperatorNode(OperatorType.OR);
+        for (var i = 0; i < count; i++)
+            node.Add(new OperandNode(OperandType.Action, "FILLR" + i.ToString("000", System.Globalization.CultureInfo.InvariantCulture)));
+        return node;
+    }
+
+    private static ActorStateNode State(string limit)
+    {
+        var state = ActorStateNode.Create(ActorStateExpression.Create("PT1", "mood", "default"));
+        state.NodeExpression!.Limit = limit;
+        return state;
+    }
+
+    // Below and above the number of children at which the duplicate check stops scanning them all.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(40)]
+    public void Add_RefusesWhatTheChildrenThemselvesCallEqual(int fillers)
+    {
+        var node = Filled(fillers);
+        var happy = State("happy");
+        var own = new OperatorNode(OperatorType.AND);
+        node.Add(happy);
+        node.Add(State("sad"));
+        node.Add(own);
+        node.Add(new OperatorNode(OperatorType.AND));
+        node.Add(new PhysiologyTriggerNode(new PhysiologyTriggerExpression("Monitor", "HR", ">", 1)));
+        node.Add(new PhysiologyTriggerNode(new PhysiologyTriggerExpression("Monitor", "HR", ">", 1)));
+
+        Assert.Throws<Exception>(() => node.Add(new OperandNode(OperandType.Response, "FILLR002")));
+        Assert.Throws<Exception>(() => node.Add(State("happy")));
+        Assert.Throws<Exception>(() => node.Add(own));
+        // Equality of a state looks at its expected state as it is when the next child comes.
+        happy.NodeExpression!.Limit = "calm";
+        node.Add(State("happy"));
+        Assert.Throws<Exception>(() => node.Add(State("calm")));
+        Assert.Equal(fillers + 7, node.Nodes.Count);
+    }
+
+    [Fact]
+    public void Add_SeesChildrenPutInTheListDirectly()
+    {
+        var node = Filled(40);
+        node.Nodes.Add(new OperandNode(OperandType.Action, "ADDED001"));
+        Assert.Throws<Exception>(() => node.Add(new OperandNode(OperandType.Action, "ADDED001")));
+
+        node.Nodes = [.. Filled(20).Nodes, new OperandNode(OperandType.Action, "OTHER001")];
+        Assert.Throws<Exception>(() => node.Add(new OperandNode(OperandType.Action, "OTHER001")));
+        node.Add(new OperandNode(OperandType.Action, "ADDED001"));
+    }
+}

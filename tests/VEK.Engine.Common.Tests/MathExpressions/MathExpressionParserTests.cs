@@ -104,4 +104,33 @@ public class MathExpressionParserTests
         Assert.False(Operator.IsOperator("%", out var none));
         Assert.Null(none);
     }
+
+    private static string Repeat(string text, int count) => string.Concat(Enumerable.Repeat(text, count));
+
+    public static TheoryData<string, double> Deep => new()
+    {
+        { Repeat("(", 200_000) + "1 + 2" + Repeat(")", 200_000) + " * 3", 9 },
+        { Repeat("(", 200_000) + "7", 7 },
+        { Repeat("sqrt(", 100_000) + "16" + Repeat(")", 100_000), 1 },
+        { Repeat("(1 + ", 100_000) + "1" + Repeat(")", 100_000), 100_001 },
+    };
+
+    // One call per parenthesis used to overflow the stack, and each level copied the levels inside it.
+    [Theory]
+    [MemberData(nameof(Deep))]
+    public void CalculateDAL_ReadsDeepNestingWithoutRecursion(string expression, double expected)
+        => Assert.Equal(expected, MathExpressionParser.CalculateDAL(expression), 9);
+
+    [Fact]
+    public void Tokenize_LongRunOfLettersFailsInLinearTime()
+    {
+        var letters = Repeat("x", 1_000_000);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+
+        var error = Assert.Throws<FormatException>(() => MathExpressionParser.Tokenize(letters + "sqrt(4)"));
+
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(5));
+        Assert.StartsWith("Unexpected token 'xxx", error.Message);
+        Assert.Equal(2, MathExpressionParser.CalculateDAL(Repeat(" ", 100_000) + "sqrt(4)"));
+    }
 }

@@ -10,6 +10,9 @@ public class OperatorNode : LogicalNode, IEnumerable<ILogicalNode>, IEnumerator<
 {
     private int position = -1;
 
+    // Made once the children are many, so that adding stays linear in their number.
+    private ChildIndex? childIndex;
+
     public OperatorNode()
     {
     }
@@ -69,13 +72,26 @@ public class OperatorNode : LogicalNode, IEnumerable<ILogicalNode>, IEnumerator<
     public override void Add(ILogicalNode node)
     {
         ArgumentNullException.ThrowIfNull(node);
-        foreach (var child in Nodes)
+        if (Nodes.Count < ChildIndex.Threshold)
         {
-            if (child.Equals(node))
-                throw new Exception("A node with the same ID already exists. '" + node + "'");
+            foreach (var child in Nodes)
+            {
+                if (child.Equals(node))
+                    throw DuplicateNode(node);
+            }
+        }
+        else
+        {
+            if (childIndex is null || !childIndex.Covers(Nodes))
+                childIndex = new ChildIndex(Nodes);
+            if (childIndex.Contains(node))
+                throw DuplicateNode(node);
+            childIndex.Add(node);
         }
         Nodes.Add(node);
     }
+
+    private static Exception DuplicateNode(ILogicalNode node) => new("A node with the same ID already exists. '" + node + "'");
 
     /// <summary>Gives the value to every leaf below whose id is <paramref name="id"/>, matches it by wildcard, or names its physiology item.</summary>
     public override void SetValue(object? id, object? value)
