@@ -40,7 +40,6 @@ public static class Program
             error.WriteLine(ProgramOptions.Usage);
             return options is null ? ExitCode.BadArguments : ExitCode.Success;
         }
-        ComponentTypes.RegisterAssembly(typeof(Program).Assembly);
         // Containers of an earlier game in this process must not answer lookups of this one.
         VEKContainer.ResetStaticFields();
         try

@@ -1,3 +1,4 @@
+using Platform.Game.Assets;
 using Platform.Game.Hosting;
 using Platform.Game.Scenes;
 
@@ -8,11 +9,14 @@ internal static class TestHost
 {
     public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "Fixtures", "content");
 
+    static TestHost() => AssetLoaders.Register(new ProbeLoader());
+
     /// <summary>A host whose frames fail when a callback throws, unless <paramref name="failOnException"/> is false.</summary>
     public static HeadlessHost Create(double frameDelta = 1.0 / 60.0, string? dataFolder = null, string? contentFolder = null, bool failOnException = true)
     {
         Log.ConsoleEnabled = false;
         Recorder.Calls.Clear();
+        ProbeLoader.Reset();
         ComponentTypes.Register<Recorder>();
         return new HeadlessHost(new HeadlessHostOptions
         {

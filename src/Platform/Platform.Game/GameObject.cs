@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Platform.Game.Assets;
 using Platform.Game.Scenes;
 
 namespace Platform.Game;
@@ -14,6 +15,7 @@ public sealed class GameObject : EngineObject
     private int _layer;
     private bool _activeInHierarchy;
     private bool _destroying;
+    private List<AssetHandle>? _heldAssets;
 
     /// <summary>Creates an active object at the origin of the active scene.</summary>
     public GameObject(string name = "GameObject")
@@ -246,6 +248,9 @@ public sealed class GameObject : EngineObject
 
     internal void Detach(Component component) => _components.Remove(component);
 
+    /// <summary>Keeps <paramref name="handle"/> until the object is destroyed (the assets its scene-file fields name, the template it was made from).</summary>
+    internal void HoldAsset(AssetHandle handle) => (_heldAssets ??= []).Add(handle);
+
     /// <summary>Brings every component of this object and its children in line with the active state.</summary>
     internal void RefreshActivation()
     {
@@ -299,6 +304,9 @@ public sealed class GameObject : EngineObject
     private void MarkDestroyed()
     {
         IsDestroyed = true;
+        if (_heldAssets is not null)
+            AssetCatalog.ReleaseHandles(_heldAssets);
+        _heldAssets = null;
         foreach (var c in _components)
             c.IsDestroyed = true;
         foreach (var child in Transform.Children)

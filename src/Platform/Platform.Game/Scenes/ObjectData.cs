@@ -7,6 +7,8 @@ internal sealed class ObjectData
 {
     public string? Name { get; set; }
 
+    public string? Id { get; set; }
+
     public string? Template { get; set; }
 
     public string? Tag { get; set; }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Platform.Game.Assets;
 
 namespace Platform.Game.Scenes;
 
@@ -17,36 +18,30 @@ namespace Platform.Game.Scenes;
 /// </remarks>
 internal static partial class SceneFileReader
 {
-    public static IReadOnlyList<ObjectDefinition> ReadScene(string path, TemplateLibrary templates)
+    public static SceneFile ReadScene(string path, TemplateLibrary templates)
     {
         var data = Parse<SceneFileData>(path);
         if (data.Objects is null)
             throw new SceneFileException(path, "the file has no \"objects\" list");
-        return [.. data.Objects.Select((o, i) => Define(path, o, $"objects[{i}]", templates))];
+        var scope = new FileScope(path, isTemplate: false);
+        var roots = data.Objects.Select((o, i) => Define(path, o, $"objects[{i}]", templates, scope)).ToList();
+        CheckReferences(scope, roots);
+        return new SceneFile(path, roots, scope);
     }
 
     public static ObjectDefinition ReadTemplate(string path, string name, TemplateLibrary templates)
     {
         var data = Parse<ObjectData>(path);
         data.Name ??= name;
-        return Define(path, data, name, templates);
+        var scope = new FileScope(path, isTemplate: true);
+        var root = Define(path, data, name, templates, scope);
+        CheckReferences(scope, [root]);
+        return root;
     }
 
     private static T Parse<T>(string path) where T : class
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new SceneFileException(path, "the file does not exist");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new SceneFileException(path, $"the file could not be read ({ex.Message})", ex);
-        }
+        var text = ContentFile.Read(path, File.ReadAllText, (problem, inner) => new SceneFileException(path, problem, inner));
         try
         {
             return JsonSerializer.Deserialize<T>(text, SceneJson.Options) ?? throw new SceneFileException(path, "the file holds null");
@@ -58,7 +53,7 @@ internal static partial class SceneFileReader
         }
     }
 
-    private static ObjectDefinition Define(string path, ObjectData? data, string where, TemplateLibrary templates)
+    private static ObjectDefinition Define(string path, ObjectData? data, string where, TemplateLibrary templates, FileScope scope)
     {
         if (data is null)
             throw new SceneFileException(path, $"{where} is null");
@@ -77,10 +72,16 @@ internal static partial class SceneFileReader
         if (data.Scale is { } scale && !IsFinite(scale))
             throw new SceneFileException(path, $"{label}: the scale is not finite");
 
-        var components = (data.Components ?? []).Select((c, i) => DefineComponent(path, c, $"{label}, component {i + 1}")).ToList();
-        var children = (data.Children ?? []).Select((c, i) => Define(path, c, $"{label}, child {i + 1}", templates)).ToList();
-        return new ObjectDefinition(
+        if (data.Id is { } id && (id.Length == 0 || id.Contains('/') || id.StartsWith('#')))
+            throw new SceneFileException(path, $"{label}: the id \"{id}\" is not an id; write a name without '/' or a leading '#'");
+
+        var components = (data.Components ?? []).Select((c, i) => DefineComponent(path, c, $"{label}, component {i + 1}", templates.World, scope)).ToList();
+        var children = (data.Children ?? []).Select((c, i) => Define(path, c, $"{label}, child {i + 1}", templates, scope)).ToList();
+        var definition = new ObjectDefinition(
             name,
+            data.Id,
+            scope,
+            template is null ? [] : [new TemplateRoot(template.Scope, template.Id), .. template.TemplateRoots],
             data.Tag ?? template?.Tag,
             data.Layer ?? template?.Layer ?? 0,
             data.Active ?? template?.Active ?? true,
@@ -90,9 +91,12 @@ internal static partial class SceneFileReader
             data.LookAt ?? template?.LookAt,
             [.. template?.Components ?? [], .. components],
             [.. template?.Children ?? [], .. children]);
+        if (data.Id is not null && !scope.Ids.TryAdd(data.Id, definition))
+            throw new SceneFileException(path, $"{label}: the id \"{data.Id}\" is given to two objects");
+        return definition;
     }
 
-    private static ComponentDefinition DefineComponent(string path, ComponentData? data, string where)
+    private static ComponentDefinition DefineComponent(string path, ComponentData? data, string where, World world, FileScope scope)
     {
         if (data?.Type is not { Length: > 0 } typeName)
             throw new SceneFileException(path, $"{where} has no \"type\"");
@@ -105,17 +109,35 @@ internal static partial class SceneFileReader
             if (!members.TryGetValue(fieldName, out var member))
                 throw new SceneFileException(path, $"{where} ({type.Name}): no field \"{fieldName}\"");
             var field = new FieldValue(member, value);
+            var fieldWhere = $"{where} ({type.Name}), field \"{fieldName}\"";
             try
             {
-                field.Convert();
+                new CheckingContext(scope, fieldWhere, AssetCatalog.Of(world)).Use(field.Convert);
             }
             catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or FormatException)
             {
-                throw new SceneFileException(path, $"{where} ({type.Name}), field \"{fieldName}\": {DescribeValue(ex, member.ValueType, value)}", ex);
+                throw new SceneFileException(path, $"{fieldWhere}: {DescribeValue(ex, member.ValueType, value)}", ex);
             }
             fields.Add(field);
         }
-        return new ComponentDefinition(type, fields);
+        return new ComponentDefinition(type, fields, scope);
+    }
+
+    /// <summary>Finds every object reference of the file among its objects, so that a file with a dangling one is refused whole.</summary>
+    private static void CheckReferences(FileScope scope, IReadOnlyList<ObjectDefinition> roots)
+    {
+        foreach (var reference in scope.References)
+        {
+            var target = ReferencePath.IsId(reference.Text, out var id) ? scope.Ids.GetValueOrDefault(id)
+                : scope.IsTemplate && reference.Text == "." ? roots[0]
+                : ReferencePath.Find(scope.IsTemplate ? roots[0].Children : roots, reference.Text, d => d.Children, d => d.Name);
+            if (target is null)
+                throw new SceneFileException(scope.Path, $"{reference.Where}: no object \"{reference.Text}\" in this file");
+            var wanted = reference.TargetType;
+            if (wanted != typeof(GameObject) && wanted != typeof(Transform) && !target.Components.Any(c => wanted.IsAssignableFrom(c.Type)))
+                throw new SceneFileException(scope.Path, $"{reference.Where}: the object \"{reference.Text}\" has no {wanted.Name}");
+        }
+        scope.References.Clear();
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

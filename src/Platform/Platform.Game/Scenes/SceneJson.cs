@@ -23,6 +23,8 @@ internal static class SceneJson
         options.Converters.Add(new QuaternionJsonConverter());
         options.Converters.Add(new ColorJsonConverter());
         options.Converters.Add(new JsonStringEnumConverter());
+        options.Converters.Add(new ObjectReferenceConverterFactory());
+        options.Converters.Add(new AssetKeyConverterFactory());
         options.MakeReadOnly(populateMissingResolver: true);
         return options;
     }

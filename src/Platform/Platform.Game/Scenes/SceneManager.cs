@@ -67,13 +67,17 @@ public static class SceneManager
     public static Scene LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
         var world = World.Current;
-        var path = ScenePath(name);
-        var definitions = Scenes.SceneFileReader.ReadScene(path, world.Templates);
+        return Build(world, SceneFileReader.ReadScene(ScenePath(name), world.Templates), mode);
+    }
+
+    /// <summary>Builds a checked scene file as a new scene: a single load unloads the others first.</summary>
+    internal static Scene Build(World world, SceneFile file, LoadSceneMode mode)
+    {
         if (mode == LoadSceneMode.Single)
             foreach (var loaded in world.Scenes.ToArray())
                 world.UnloadNow(loaded);
-        var scene = world.AddScene(new Scene(name, path));
-        var roots = world.BuildSuspended(() => [.. definitions.Select(d => SceneBuilder.Build(world, d, scene, null))]);
+        var scene = world.AddScene(new Scene(file.Name, file.Path));
+        var roots = world.BuildSuspended(() => SceneBuilder.BuildScene(world, file, scene));
         if (mode == LoadSceneMode.Single)
             world.SetActiveScene(scene);
         world.Activate(roots);

@@ -31,6 +31,13 @@ public sealed class Template
         return new Template(name, library.PathOf(name), library.Get(name));
     }
 
+    /// <summary>Reads a template file that the catalog lists, named after its file.</summary>
+    internal static Template Read(World world, string filePath)
+    {
+        var name = Path.GetFileNameWithoutExtension(filePath);
+        return new Template(name, filePath, SceneFileReader.ReadTemplate(filePath, name, world.Templates));
+    }
+
     /// <summary>Makes a new object from the template, with the template's transform relative to <paramref name="parent"/> (or the active scene's origin).</summary>
     public GameObject Instantiate(Transform? parent = null) => Build(parent, null);
 
@@ -43,7 +50,7 @@ public sealed class Template
         var scene = parent?.GameObject.Scene ?? world.ActiveScene;
         var roots = world.BuildSuspended(() =>
         {
-            var built = SceneBuilder.Build(world, _definition, scene, parent);
+            var built = SceneBuilder.BuildTemplate(world, _definition, scene, parent);
             if (placement is { } p)
                 built.Transform.SetPositionAndRotation(p.Position, p.Rotation);
             return [built];

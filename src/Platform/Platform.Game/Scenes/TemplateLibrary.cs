@@ -6,6 +6,8 @@ internal sealed class TemplateLibrary(World world)
     private readonly Dictionary<string, ObjectDefinition> _loaded = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reading = new(StringComparer.Ordinal);
 
+    public World World => world;
+
     public string Folder => Path.Combine(world.ContentFolder, "templates");
 
     public string PathOf(string name) => ContentPath.Resolve(Folder, name, "template");

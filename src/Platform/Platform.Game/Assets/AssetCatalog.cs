@@ -1,0 +1,409 @@
+using Platform.Game.Scenes;
+
+namespace Platform.Game.Assets;
+
+/// <summary>
+/// The assets of one world by key: loads them through their type's loader, shares each loaded asset between its
+/// handles and unloads it when the last handle is released; loads scenes and makes objects from templates by key.
+/// </summary>
+/// <remarks>
+/// The bundled content's catalog file ("catalog.json" at the top of the content folder) is read on first use;
+/// content delivery adds more catalogs with <see cref="AddCatalog"/>, and a later catalog's asset wins over an
+/// earlier one's with the same key and type. Loads are queued and run at the start of the next frame, unless a
+/// handle is waited for first; results, callbacks and awaits all come back on the frame loop.
+/// </remarks>
+public sealed class AssetCatalog : IDisposable
+{
+    private readonly List<IAssetLocator> _catalogs = [];
+    private readonly Dictionary<AssetLocation, Entry> _entries = [];
+    private readonly Queue<Entry> _queue = new();
+    private readonly Dictionary<Scene, AssetHandle<SceneInstance>> _sceneHandles = [];
+    private bool _initialized;
+    private bool _pumpQueued;
+
+    internal AssetCatalog(World world)
+    {
+        World = world;
+        world.SceneUnloaded += OnSceneUnloaded;
+    }
+
+    /// <summary>The catalog of the running world.</summary>
+    public static AssetCatalog Current => Of(World.Current);
+
+    /// <summary>The catalogs in the order they were added.</summary>
+    public IReadOnlyList<IAssetLocator> Catalogs
+    {
+        get
+        {
+            Initialize();
+            return _catalogs;
+        }
+    }
+
+    internal World World { get; }
+
+    /// <summary>The catalog of <paramref name="world"/>, one of its services.</summary>
+    internal static AssetCatalog Of(World world) => world.Services.GetOrAdd(() => new AssetCatalog(world));
+
+    /// <summary>Reads the bundled catalog file now, if it was not read yet; a missing file leaves the catalog empty.</summary>
+    /// <exception cref="CatalogFileException">The bundled catalog file is broken.</exception>
+    public void Initialize()
+    {
+        if (_initialized)
+            return;
+        _initialized = true;
+        var path = Path.Combine(World.ContentFolder, ContentCatalog.FileName);
+        if (File.Exists(path))
+            _catalogs.Insert(0, ContentCatalog.Read(path, "content"));
+    }
+
+    /// <summary>Adds a catalog, replacing one with the same id.</summary>
+    public void AddCatalog(IAssetLocator catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        Initialize();
+        _catalogs.RemoveAll(c => c.Id == catalog.Id);
+        _catalogs.Add(catalog);
+    }
+
+    /// <summary>Removes the catalog with that id; assets loaded from it stay until released.</summary>
+    public bool RemoveCatalog(string id)
+    {
+        Initialize();
+        return _catalogs.RemoveAll(c => c.Id == id) > 0;
+    }
+
+    /// <summary>
+    /// The assets whose key is <paramref name="keyOrLabel"/> or that carry it as a label (both ignoring case), of
+    /// <paramref name="type"/> or a type derived from it (any type when null), one per key and type, later catalogs first.
+    /// </summary>
+    public IReadOnlyList<AssetLocation> Locate(string keyOrLabel, Type? type = null)
+    {
+        ArgumentNullException.ThrowIfNull(keyOrLabel);
+        var found = new List<AssetLocation>();
+        var seen = new HashSet<(string, string)>();
+        foreach (var location in LocationsNewestFirst())
+        {
+            var matches = string.Equals(location.Key, keyOrLabel, StringComparison.OrdinalIgnoreCase) || location.HasLabel(keyOrLabel);
+            if (matches && (type is null || type.IsAssignableFrom(location.AssetType))
+                && seen.Add((location.Key.ToLowerInvariant(), location.TypeName.ToLowerInvariant())))
+                found.Add(location);
+        }
+        return found;
+    }
+
+    /// <summary>True when a catalog has an asset of <paramref name="type"/> (any type when null) at <paramref name="key"/>.</summary>
+    public bool Exists(string key, Type? type = null) => Find(key, type ?? typeof(object)) is not null;
+
+    /// <summary>How many valid handles hold the assets at <paramref name="key"/> (of any type).</summary>
+    public int ReferenceCount(string key) =>
+        _entries.Values.Where(e => string.Equals(e.Location.Key, key, StringComparison.OrdinalIgnoreCase)).Sum(e => e.RefCount);
+
+    /// <summary>Starts loading the asset of <typeparamref name="T"/> at <paramref name="key"/>.</summary>
+    /// <remarks>An unknown key gives a handle that has failed already with <see cref="UnknownAssetKeyException"/>.</remarks>
+    public AssetHandle<T> LoadAssetAsync<T>(string key) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return Find(key, typeof(T)) is { } location
+            ? LoadAssetAsync<T>(location)
+            : AssetHandle<T>.Failed(this, key, new UnknownAssetKeyException(key, typeof(T)));
+    }
+
+    /// <summary>Starts loading the asset of <paramref name="type"/> at <paramref name="key"/>, for callers that know the type only at run time.</summary>
+    internal AssetHandle<object> LoadAssetAsync(string key, Type type) =>
+        Find(key, type) is { } location
+            ? LoadAssetAsync<object>(location)
+            : AssetHandle<object>.Failed(this, key, new UnknownAssetKeyException(key, type));
+
+    /// <summary>Starts loading the asset at <paramref name="location"/> (one of <see cref="Locate"/>'s).</summary>
+    public AssetHandle<T> LoadAssetAsync<T>(AssetLocation location) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(location);
+        if (!typeof(T).IsAssignableFrom(location.AssetType))
+            return AssetHandle<T>.Failed(this, location.Key, new UnknownAssetKeyException(location.Key, typeof(T)));
+        if (!_entries.TryGetValue(location, out var entry))
+        {
+            entry = new Entry(location);
+            _entries[location] = entry;
+            Enqueue(entry);
+        }
+        entry.RefCount++;
+        var handle = new AssetHandle<T>(this, location.Key);
+        handle.OnRelease = () => ReleaseEntry(entry);
+        handle.RunNow = () => Run(entry);
+        handle.TrackProgress(() => entry.Progress);
+        if (entry.IsDone)
+            entry.Complete(handle);
+        else
+            entry.Waiting.Add(handle);
+        return handle;
+    }
+
+    /// <summary>Loads the template at <paramref name="key"/> and makes an object from it under <paramref name="parent"/>.</summary>
+    /// <remarks>
+    /// The object holds the template until it is destroyed; releasing the handle destroys the object. A failed
+    /// template load fails the handle.
+    /// </remarks>
+    public AssetHandle<GameObject> InstantiateAsync(string key, Transform? parent = null)
+    {
+        var template = LoadAssetAsync<Template>(key);
+        var handle = new AssetHandle<GameObject>(this, key);
+        handle.RunNow = () => template.WaitQuietly();
+        handle.TrackProgress(() => template.PercentComplete);
+        handle.OnRelease = () =>
+        {
+            if (handle.Result is { } made)
+                EngineObject.DestroyImmediate(made);
+            else if (template.IsValid)
+                template.Release();
+        };
+        template.Completed += loaded =>
+        {
+            if (loaded.Exception is { } error)
+            {
+                handle.Fail(error);
+                return;
+            }
+            if (parent is not null && parent.IsDestroyed)
+            {
+                handle.Fail(new InvalidOperationException($"The parent of \"{key}\" was destroyed before the template was loaded."));
+                loaded.Release();
+                return;
+            }
+            var made = loaded.Result!.Instantiate(parent);
+            made.HoldAsset(loaded);
+            handle.Succeed(made);
+        };
+        return handle;
+    }
+
+    /// <summary>
+    /// Loads the scene at <paramref name="key"/>. With <paramref name="activateOnLoad"/> its objects are built and
+    /// wake as the load ends; without it the load ends with the file read and checked, and
+    /// <see cref="SceneInstance.ActivateAsync"/> builds it.
+    /// </summary>
+    /// <remarks>The handle is released when its scene is unloaded; releasing the handle unloads the scene.</remarks>
+    public AssetHandle<SceneInstance> LoadSceneAsync(string key, LoadSceneMode mode = LoadSceneMode.Single, bool activateOnLoad = true)
+    {
+        var file = LoadAssetAsync<SceneFile>(key);
+        var handle = new AssetHandle<SceneInstance>(this, key);
+        handle.RunNow = () => file.WaitQuietly();
+        handle.TrackProgress(() => file.PercentComplete * 0.9f);
+        SceneInstance? instance = null;
+        handle.OnRelease = () =>
+        {
+            if (instance?.Scene is { } scene)
+            {
+                _sceneHandles.Remove(scene);
+                World.UnloadNow(scene);
+            }
+            if (file.IsValid)
+                file.Release();
+        };
+        file.Completed += loaded =>
+        {
+            if (loaded.Exception is { } error)
+            {
+                handle.Fail(error);
+                return;
+            }
+            instance = new SceneInstance(this, loaded.Result!, mode, handle);
+            if (activateOnLoad && !TryActivate(instance, handle))
+                return;
+            handle.Succeed(instance);
+        };
+        return handle;
+    }
+
+    /// <summary>Unloads the scene of <paramref name="handle"/> at the start of the next frame and releases the handle.</summary>
+    public SceneOperation UnloadSceneAsync(AssetHandle<SceneInstance> handle)
+    {
+        ArgumentNullException.ThrowIfNull(handle);
+        var operation = new SceneOperation();
+        World.AtNextFrameStart(() =>
+        {
+            var scene = handle.Result?.Scene;
+            if (handle.IsValid)
+                handle.Release();
+            if (scene is null)
+                operation.Fail(new InvalidOperationException($"The scene \"{handle.Key}\" is not loaded."));
+            else
+                operation.Complete(scene);
+        });
+        return operation;
+    }
+
+    /// <summary>Releases every handle of <paramref name="handles"/> that is still valid.</summary>
+    public static void ReleaseHandles(IEnumerable<AssetHandle> handles)
+    {
+        ArgumentNullException.ThrowIfNull(handles);
+        foreach (var handle in handles.ToArray())
+            if (handle.IsValid)
+                handle.Release();
+    }
+
+    /// <summary>The key a loaded asset was loaded by, or null when this catalog did not load it.</summary>
+    public string? KeyOf(object asset) =>
+        _entries.Values.FirstOrDefault(e => ReferenceEquals(e.Asset, asset))?.Location.Key;
+
+    internal Scene Activate(SceneInstance instance)
+    {
+        var scene = SceneManager.Build(World, instance.File, instance.Mode);
+        _sceneHandles[scene] = instance.Handle;
+        return scene;
+    }
+
+    /// <summary>Unloads every asset; the world is shutting down.</summary>
+    public void Dispose()
+    {
+        World.SceneUnloaded -= OnSceneUnloaded;
+        foreach (var entry in _entries.Values.ToArray())
+            Unload(entry);
+        _entries.Clear();
+        _queue.Clear();
+        _sceneHandles.Clear();
+    }
+
+    private bool TryActivate(SceneInstance instance, AssetHandle<SceneInstance> handle)
+    {
+        try
+        {
+            instance.ActivateNow();
+            return true;
+        }
+        catch (Exception ex) when (ex is SceneFileException or ArgumentException)
+        {
+            handle.Fail(ex);
+            return false;
+        }
+    }
+
+    private AssetLocation? Find(string key, Type type)
+    {
+        Initialize();
+        foreach (var location in LocationsNewestFirst())
+            if (string.Equals(location.Key, key, StringComparison.OrdinalIgnoreCase) && type.IsAssignableFrom(location.AssetType))
+                return location;
+        return null;
+    }
+
+    private IEnumerable<AssetLocation> LocationsNewestFirst()
+    {
+        Initialize();
+        for (var i = _catalogs.Count - 1; i >= 0; i--)
+            foreach (var location in _catalogs[i].Locations)
+                yield return location;
+    }
+
+    private void Enqueue(Entry entry)
+    {
+        _queue.Enqueue(entry);
+        if (_pumpQueued)
+            return;
+        _pumpQueued = true;
+        World.AtNextFrameStart(RunQueued);
+    }
+
+    private void RunQueued()
+    {
+        _pumpQueued = false;
+        var batch = _queue.ToArray();
+        _queue.Clear();
+        foreach (var entry in batch)
+            Run(entry);
+    }
+
+    private void Run(Entry entry)
+    {
+        if (entry.IsDone || entry.IsRunning || entry.RefCount == 0)
+            return;
+        entry.IsRunning = true;
+        var location = entry.Location;
+        try
+        {
+            var loader = AssetLoaders.Find(location.TypeName)
+                ?? throw new AssetLoadException(location, $"no loader is registered for the type \"{location.TypeName}\"");
+            var asset = loader.Load(location, new AssetLoadContext(this, p => entry.Progress = p))
+                ?? throw new AssetLoadException(location, "the loader gave nothing");
+            entry.Asset = asset;
+        }
+        catch (Exception ex)
+        {
+            entry.Error = ex is AssetLoadException ? ex : new AssetLoadException(location, ex.Message, ex);
+            // A failed load is forgotten, so that the next load of the key tries the file again.
+            _entries.Remove(location);
+        }
+        entry.IsRunning = false;
+        entry.IsDone = true;
+        foreach (var handle in entry.Waiting.ToArray())
+            if (handle.IsValid)
+                entry.Complete(handle);
+        entry.Waiting.Clear();
+        if (entry.RefCount == 0)
+            ReleaseEntry(entry, countDown: false);
+    }
+
+    private void ReleaseEntry(Entry entry, bool countDown = true)
+    {
+        if (countDown)
+            entry.RefCount--;
+        if (entry.RefCount > 0 || entry.IsRunning)
+            return;
+        if (_entries.TryGetValue(entry.Location, out var current) && current == entry)
+            _entries.Remove(entry.Location);
+        if (entry.IsDone)
+            Unload(entry);
+    }
+
+    private static void Unload(Entry entry)
+    {
+        if (entry.Asset is not { } asset)
+            return;
+        entry.Asset = null;
+        try
+        {
+            AssetLoaders.Find(entry.Location.TypeName)?.Unload(asset);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+        }
+    }
+
+    private void OnSceneUnloaded(Scene scene)
+    {
+        if (_sceneHandles.Remove(scene, out var handle) && handle.IsValid)
+        {
+            handle.Result?.MarkUnloaded();
+            handle.Release();
+        }
+    }
+
+    /// <summary>One asset being loaded or loaded, shared by its handles.</summary>
+    private sealed class Entry(AssetLocation location)
+    {
+        public AssetLocation Location { get; } = location;
+
+        public int RefCount { get; set; }
+
+        public bool IsRunning { get; set; }
+
+        public bool IsDone { get; set; }
+
+        public float Progress { get; set; }
+
+        public object? Asset { get; set; }
+
+        public Exception? Error { get; set; }
+
+        public List<AssetHandle> Waiting { get; } = [];
+
+        public void Complete(AssetHandle handle)
+        {
+            if (Error is not null)
+                handle.Fail(Error);
+            else
+                handle.Succeed(Asset);
+        }
+    }
+}
