@@ -37,6 +37,55 @@ public class RenderFrameTests
         Assert.NotEqual(Color.White, recorder.Ambient);
     }
 
+    [Fact]
+    public void ComponentsContributeToEveryPassWithTheirHandles()
+    {
+        using var host = TestHost.Create();
+        var picture = Texture2D.Load(Path.Combine(TestHost.ContentFolder, "textures", "Quadrants.png"));
+        var screen = new RenderTexture(256, 128);
+        var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var monitorCamera = new GameObject("Monitor camera").AddComponent<Camera>();
+        monitorCamera.TargetTexture = screen;
+        var quad = new GameObject("Poster").AddComponent<MeshRenderer>();
+        quad.Mesh = Mesh.CreateQuad();
+        quad.Material.MainTexture = picture;
+        var display = new GameObject("Display").AddComponent<MeshRenderer>();
+        display.Mesh = Mesh.CreateQuad();
+        display.Material = new Material { MainTexture = screen, EmissionColor = Color.White };
+        var panel = new GameObject("Panel").AddComponent<PanelContributor>();
+        new GameObject("Caption").AddComponent<ScreenText>().Text = "Bay 1";
+
+        var frame = host.CaptureFrame();
+        Assert.Same(eye, Camera.Main);
+        Assert.Equal(eye.View, frame.Camera);
+        var pass = Assert.Single(frame.TexturePasses);
+        Assert.Same(screen, pass.Target);
+        Assert.Equal(monitorCamera.View, pass.View);
+        Assert.Equal([picture, screen], frame.Meshes.Select(m => m.Material!.MainTexture));
+        var canvas = Assert.Single(frame.WorldCanvases);
+        Assert.Equal((panel.InstanceId, 320, 200), (canvas.Id, canvas.Width, canvas.Height));
+        Assert.Equal([DrawItemKind.Rectangle, DrawItemKind.Image], canvas.Items.Select(i => i.Kind));
+        Assert.Equal(("Bay 1", DrawItemKind.Text), (frame.Overlay[0].Text, frame.Overlay[0].Kind));
+
+        // A second capture starts afresh; a disabled contributor is gone from its pass.
+        panel.Enabled = false;
+        screen.Release();
+        frame = host.CaptureFrame();
+        Assert.Empty(frame.WorldCanvases);
+        Assert.Empty(frame.TexturePasses);
+        Assert.Single(frame.Overlay);
+    }
+
+    private sealed class PanelContributor : Behaviour, IRenderContributor
+    {
+        public void Contribute(RenderFrame frame)
+        {
+            var canvas = frame.AddWorldCanvas(InstanceId, Transform.LocalToWorldMatrix, 320, 200);
+            canvas.Items.Add(DrawItem.Rectangle(new RectangleF(0, 0, 320, 200), Color.Black));
+            canvas.Items.Add(DrawItem.Image(new RectangleF(10, 10, 100, 100), new Texture2D(4, 4), Color.White));
+        }
+    }
+
     private sealed class FrameRecorder : IRenderBackend
     {
         public int Shapes { get; private set; }
@@ -51,11 +100,11 @@ public class RenderFrameTests
 
         public void Render(RenderFrame frame)
         {
-            Shapes = frame.Shapes.Count;
+            Shapes = frame.Meshes.Count;
             Camera = frame.Camera;
             Ambient = frame.Ambient;
             LightColour = frame.Lights.Count > 0 ? frame.Lights[0].Color : null;
-            TextPosition = frame.Texts.Count > 0 ? frame.Texts[0].Position : null;
+            TextPosition = frame.Overlay.Count > 0 ? frame.Overlay[0].Rect.Position : null;
         }
     }
 }

@@ -64,7 +64,7 @@ internal sealed class World
 
     public MainThreadSynchronizationContext SyncContext { get; } = new();
 
-    public RenderRegistry Rendering { get; } = new();
+    public RenderSystem Rendering { get; } = new();
 
     /// <summary>The per-world services, one per type.</summary>
     public ServiceTable Services { get; } = new();

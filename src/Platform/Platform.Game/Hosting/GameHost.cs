@@ -62,17 +62,18 @@ public abstract class GameHost : IDisposable
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         if (World.Current != World)
             throw new InvalidOperationException("Another host has replaced this one; only one host runs at a time.");
+        World.Rendering.Target = renderer is null ? null : _frame;
         World.RunFrame(unscaledDelta, renderer is null ? null : () =>
         {
-            World.Rendering.Capture(_frame, World.ScreenWidth, World.ScreenHeight);
             renderer.Render(_frame);
             afterRender?.Invoke(_frame);
         });
     }
 
-    /// <summary>The frame gathered from the current state of the world.</summary>
-    private protected RenderFrame CaptureFrame()
+    /// <summary>Gathers what would be drawn now from the current state of the world (the passes, not pixels).</summary>
+    public RenderFrame CaptureFrame()
     {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         World.Rendering.Capture(_frame, World.ScreenWidth, World.ScreenHeight);
         return _frame;
     }

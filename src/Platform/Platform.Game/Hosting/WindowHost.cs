@@ -1,11 +1,11 @@
 using System.Diagnostics;
-using Raylib_cs;
+using Platform.Game.Hosting.Window;
 
 namespace Platform.Game.Hosting;
 
 /// <summary>
-/// A host with a desktop window (Raylib, OpenGL): each frame runs the world with the real frame time and draws the
-/// main camera's view and the screen texts. The window's close button ends <see cref="Run"/>; Escape does not.
+/// A host with a desktop window (Raylib, OpenGL): each frame samples the input devices, runs the world with the real
+/// frame time and draws the frame's passes. The window's close button ends <see cref="Run"/>; Escape does not.
 /// </summary>
 public sealed class WindowHost : GameHost
 {
@@ -31,7 +31,7 @@ public sealed class WindowHost : GameHost
     public bool IsOpen => _backend is not null;
 
     /// <summary>True when the window's close button was pressed or <see cref="Application.Quit"/> was called.</summary>
-    public bool CloseRequested => World.QuitRequested || (IsOpen && Raylib.WindowShouldClose());
+    public bool CloseRequested => World.QuitRequested || (IsOpen && RaylibWindow.ShouldClose);
 
     /// <summary>Opens the window.</summary>
     /// <exception cref="WindowUnavailableException">There is no display or no usable OpenGL.</exception>
@@ -42,15 +42,10 @@ public sealed class WindowHost : GameHost
             return;
         if (OperatingSystem.IsLinux() && X11DisplayProbe.Problem() is { } problem)
             throw new WindowUnavailableException(problem);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = (_options.Resizable ? ConfigFlags.ResizableWindow : 0) | (_options.Antialiasing ? ConfigFlags.Msaa4xHint : 0);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.ScreenWidth, _options.ScreenHeight, _options.Title ?? _options.ProductName);
-        if (!Raylib.IsWindowReady())
+        if (!RaylibWindow.Open(_options))
             throw new WindowUnavailableException("The window could not be opened: the display or its OpenGL support is not usable.");
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(_options.TargetFps);
         _backend = new RaylibRenderBackend();
+        OnWindowOpened();
         _lastFrame = _clock.Elapsed.TotalSeconds;
     }
 
@@ -83,59 +78,28 @@ public sealed class WindowHost : GameHost
         var now = _clock.Elapsed.TotalSeconds;
         var delta = FrameCount == 0 ? 1.0 / Math.Max(1, _options.TargetFps) : now - _lastFrame;
         _lastFrame = now;
-        World.ScreenWidth = Raylib.GetScreenWidth();
-        World.ScreenHeight = Raylib.GetScreenHeight();
-        Raylib.BeginDrawing();
+        World.ScreenWidth = RaylibWindow.Width;
+        World.ScreenHeight = RaylibWindow.Height;
+        RaylibWindow.BeginFrame();
         try
         {
             Step(delta, _backend);
         }
         finally
         {
-            Raylib.EndDrawing();
+            RaylibWindow.EndFrame();
         }
     }
 
     /// <summary>Draws the world as it is now and writes the picture to <paramref name="path"/> as PNG.</summary>
-    public unsafe void SaveScreenshot(string path)
+    public void SaveScreenshot(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Open();
-        Image image;
-        Raylib.BeginDrawing();
-        try
-        {
-            _backend!.Render(CaptureFrame());
-            Rlgl.DrawRenderBatchActive();
-            image = Raylib.LoadImageFromScreen();
-        }
-        finally
-        {
-            Raylib.EndDrawing();
-        }
-        try
-        {
-            int size;
-            byte* png;
-            fixed (byte* type = ".png\0"u8)
-                png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
-            if (png is null)
-                throw new IOException($"The screenshot could not be encoded for '{path}'.");
-            try
-            {
-                var full = Path.GetFullPath(path);
-                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-                File.WriteAllBytes(full, new ReadOnlySpan<byte>(png, size).ToArray());
-            }
-            finally
-            {
-                Raylib.MemFree(png);
-            }
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        var full = Path.GetFullPath(path);
+        var png = RaylibWindow.Screenshot(() => _backend!.Render(CaptureFrame()));
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, png);
     }
 
     private protected override void ReleaseResources()
@@ -144,6 +108,11 @@ public sealed class WindowHost : GameHost
             return;
         _backend.Dispose();
         _backend = null;
-        Raylib.CloseWindow();
+        RaylibWindow.Close();
+    }
+
+    /// <summary>The window's devices become the world's input and clipboard.</summary>
+    private void OnWindowOpened()
+    {
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Platform.Game.Rendering;
 
-/// <summary>A perspective camera looking along its object's forward direction.</summary>
+/// <summary>A perspective camera looking along its object's forward direction, onto the screen or into a render texture.</summary>
 public sealed class Camera : RenderComponent
 {
     /// <summary>The camera tagged so is <see cref="Main"/>.</summary>
@@ -20,7 +20,10 @@ public sealed class Camera : RenderComponent
     /// <summary>The colour behind everything.</summary>
     public Color Background { get; set; } = new(0.12f, 0.13f, 0.15f);
 
-    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
+    /// <summary>The texture the camera draws into (an in-scene screen), or null to draw onto the screen.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>The enabled screen camera tagged "MainCamera", else the first enabled screen camera, else null.</summary>
     public static Camera? Main => World.Current.Rendering.MainCamera;
 
     /// <summary>What the camera sees now.</summary>
@@ -35,8 +38,10 @@ public sealed class Camera : RenderComponent
     }
 
     /// <summary>
-    /// A world point in screen pixels (origin top left) of a <see cref="Screen.Width"/> x <see cref="Screen.Height"/>
-    /// surface; Z is the distance in front of the camera (negative: behind it).
+    /// A world point in pixels (origin top left) of the target texture, or of a <see cref="Screen.Width"/> x
+    /// <see cref="Screen.Height"/> surface; Z is the distance in front of the camera (negative: behind it).
     /// </summary>
-    public Vector3 WorldToScreenPoint(Vector3 point) => View.WorldToScreen(point, Screen.Width, Screen.Height);
+    public Vector3 WorldToScreenPoint(Vector3 point) => TargetTexture is { } target
+        ? View.WorldToScreen(point, target.Width, target.Height)
+        : View.WorldToScreen(point, Screen.Width, Screen.Height);
 }

@@ -1,29 +1,74 @@
 namespace Platform.Game.Rendering;
 
-/// <summary>Everything one frame draws, gathered from the enabled drawing components; a backend turns it into pixels.</summary>
+/// <summary>
+/// Everything one frame draws, gathered from the enabled drawing components into passes: the render-texture
+/// cameras first, then the 3D scene with the world-space canvases, then the screen overlay. A backend turns it
+/// into pixels; textures, meshes, fonts and materials stay handles until then.
+/// </summary>
 public sealed class RenderFrame
 {
+    private readonly List<CanvasDraw> _canvasPool = [];
+
     /// <summary>Width of the surface in pixels.</summary>
     public int Width { get; internal set; }
 
     /// <summary>Height of the surface in pixels.</summary>
     public int Height { get; internal set; }
 
-    /// <summary>The main camera's view, or null when no camera is enabled (only texts are drawn then).</summary>
+    /// <summary>The main camera's view, or null when no camera draws to the screen (only the overlay is drawn then).</summary>
     public CameraView? Camera { get; internal set; }
 
     /// <summary>The colour behind everything.</summary>
     public Color Background { get; internal set; } = Color.Black;
 
-    /// <summary>The sum of the ambient lights; white when the frame has no lights at all (shapes drawn unlit).</summary>
+    /// <summary>The sum of the ambient lights; white when the frame has no lights at all (surfaces drawn unlit).</summary>
     public Color Ambient { get; internal set; } = Color.White;
 
     /// <summary>The directional and point lights.</summary>
     public List<RenderLight> Lights { get; } = [];
 
-    /// <summary>The shapes, in the order their components were enabled.</summary>
-    public List<RenderShape> Shapes { get; } = [];
+    /// <summary>The 3D pass: meshes in the order their components were enabled.</summary>
+    public List<MeshDraw> Meshes { get; } = [];
 
-    /// <summary>The screen texts, in the order their components were enabled.</summary>
-    public List<RenderText> Texts { get; } = [];
+    /// <summary>The world-space canvas pass, drawn into the 3D scene.</summary>
+    public List<CanvasDraw> WorldCanvases { get; } = [];
+
+    /// <summary>The screen overlay pass, drawn last, in order.</summary>
+    public List<DrawItem> Overlay { get; } = [];
+
+    /// <summary>The render-to-texture pass: cameras that draw the scene into textures, before the screen.</summary>
+    public List<TexturePass> TexturePasses { get; } = [];
+
+    /// <summary>Adds a world-space canvas of <paramref name="width"/> x <paramref name="height"/> pixels and returns it to fill.</summary>
+    public CanvasDraw AddWorldCanvas(int id, System.Numerics.Matrix4x4 world, int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        var index = WorldCanvases.Count;
+        if (index == _canvasPool.Count)
+            _canvasPool.Add(new CanvasDraw());
+        var canvas = _canvasPool[index];
+        canvas.Id = id;
+        canvas.World = world;
+        canvas.Width = width;
+        canvas.Height = height;
+        canvas.Background = Color.Clear;
+        canvas.Items.Clear();
+        WorldCanvases.Add(canvas);
+        return canvas;
+    }
+
+    internal void Clear(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        Camera = null;
+        Background = Color.Black;
+        Ambient = Color.White;
+        Lights.Clear();
+        Meshes.Clear();
+        WorldCanvases.Clear();
+        Overlay.Clear();
+        TexturePasses.Clear();
+    }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Platform.Game.Rendering;
 
 /// <summary>Text drawn over the scene at a point given as a fraction of the screen (0,0 top left; 1,1 bottom right).</summary>
-public sealed class ScreenText : RenderComponent
+public sealed class ScreenText : RenderComponent, IRenderContributor
 {
     /// <summary>The text; "\n" starts a new line.</summary>
     public string Text { get; set; } = "";
@@ -22,4 +22,13 @@ public sealed class ScreenText : RenderComponent
 
     /// <summary>A panel behind the text for legibility; transparent for none.</summary>
     public Color Background { get; set; } = Color.Clear;
+
+    /// <summary>The font; null for <see cref="Rendering.Font.Default"/>.</summary>
+    public Font? Font { get; set; }
+
+    void IRenderContributor.Contribute(RenderFrame frame)
+    {
+        if (Text.Length > 0)
+            frame.Overlay.Add(DrawItem.Label(Text, new Vector2(Position.X * frame.Width, Position.Y * frame.Height), FontSize, Color, Alignment, Font) with { Background = Background });
+    }
 }

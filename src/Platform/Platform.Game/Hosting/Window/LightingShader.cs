@@ -1,6 +1,6 @@
-namespace Platform.Game.Hosting;
+namespace Platform.Game.Hosting.Window;
 
-/// <summary>The GLSL of the window's one shader: flat colour lit by ambient, directional and point lights.</summary>
+/// <summary>The GLSL of the window's one shader: colour times texture, lit by ambient, directional and point lights, plus emission.</summary>
 internal static class LightingShader
 {
     public const int MaxLights = 8;
@@ -9,13 +9,16 @@ internal static class LightingShader
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec2 fragTexCoord;
         void main()
         {
+            fragTexCoord = vertexTexCoord;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -27,7 +30,11 @@ internal static class LightingShader
         #define MAX_LIGHTS 8
         in vec3 fragPosition;
         in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform int flipV;
         uniform vec3 ambient;
         uniform int lightCount;
         uniform int lightType[MAX_LIGHTS];
@@ -55,7 +62,10 @@ internal static class LightingShader
                     light += lightColor[i] * max(dot(n, toLight / max(distance, 0.0001)), 0.0) * fade * fade;
                 }
             }
-            finalColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
+            // Meshes keep V up; a picture's first row is its top, a render texture's its bottom.
+            vec2 uv = flipV == 1 ? vec2(fragTexCoord.x, 1.0 - fragTexCoord.y) : fragTexCoord;
+            vec4 texel = texture(texture0, uv) * colDiffuse;
+            finalColor = vec4(texel.rgb * light + emission, texel.a);
         }
         """;
 }

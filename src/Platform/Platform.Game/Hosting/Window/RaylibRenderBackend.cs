@@ -1,0 +1,209 @@
+using System.Numerics;
+using Platform.Game.Rendering;
+using Raylib_cs;
+using GameColor = Platform.Game.Color;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Platform.Game.Hosting.Window;
+
+/// <summary>
+/// Draws gathered frames into the open Raylib window, pass by pass: the render-texture cameras, the world-space
+/// canvases onto their surfaces, then the screen: the lit 3D scene with the canvases in it, then the overlay.
+/// </summary>
+internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    // Raylib's cylinder runs from y = 0 up; the game layer's shapes are centred on their object.
+    private static readonly Matrix4x4 CylinderOffset = Matrix4x4.CreateTranslation(0, -0.5f, 0);
+    private static readonly Matrix4x4 CapsuleBody = Matrix4x4.CreateTranslation(0, -0.25f, 0);
+    private static readonly Matrix4x4 CapsuleTop = Matrix4x4.CreateTranslation(0, 0.25f, 0);
+    private static readonly Matrix4x4 CapsuleBottom = Matrix4x4.CreateTranslation(0, -0.25f, 0);
+
+    private readonly RaylibAssets _assets = new();
+    private readonly Shader _shader;
+    private readonly RlMaterial _material;
+    private readonly int _ambientLoc, _countLoc, _typeLoc, _positionLoc, _directionLoc, _colorLoc, _rangeLoc, _emissionLoc, _flipLoc;
+    private readonly int[] _types = new int[LightingShader.MaxLights];
+    private readonly float[] _positions = new float[LightingShader.MaxLights * 3];
+    private readonly float[] _directions = new float[LightingShader.MaxLights * 3];
+    private readonly float[] _colours = new float[LightingShader.MaxLights * 3];
+    private readonly float[] _ranges = new float[LightingShader.MaxLights];
+
+    public RaylibRenderBackend()
+    {
+        _shader = Raylib.LoadShaderFromMemory(LightingShader.Vertex, LightingShader.Fragment);
+        _ambientLoc = Raylib.GetShaderLocation(_shader, "ambient");
+        _countLoc = Raylib.GetShaderLocation(_shader, "lightCount");
+        _typeLoc = Raylib.GetShaderLocation(_shader, "lightType");
+        _positionLoc = Raylib.GetShaderLocation(_shader, "lightPosition");
+        _directionLoc = Raylib.GetShaderLocation(_shader, "lightDirection");
+        _colorLoc = Raylib.GetShaderLocation(_shader, "lightColor");
+        _rangeLoc = Raylib.GetShaderLocation(_shader, "lightRange");
+        _emissionLoc = Raylib.GetShaderLocation(_shader, "emission");
+        _flipLoc = Raylib.GetShaderLocation(_shader, "flipV");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+    }
+
+    public void Render(RenderFrame frame)
+    {
+        _assets.BeginFrame();
+        SetLights(frame);
+        foreach (var pass in frame.TexturePasses)
+        {
+            var target = _assets.Target(pass.Target);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(ToRaylib(pass.View.Background));
+            DrawScene(frame, pass.View);
+            Raylib.EndTextureMode();
+        }
+        foreach (var canvas in frame.WorldCanvases)
+        {
+            Raylib.BeginTextureMode(_assets.Canvas(canvas.Id, canvas.Width, canvas.Height));
+            Raylib.ClearBackground(ToRaylib(canvas.Background));
+            foreach (var item in canvas.Items)
+                DrawItem(item);
+            Raylib.EndTextureMode();
+        }
+        Raylib.ClearBackground(ToRaylib(frame.Background));
+        if (frame.Camera is { } view)
+            DrawScene(frame, view);
+        foreach (var item in frame.Overlay)
+            DrawItem(item);
+        _assets.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        _assets.Dispose();
+        // The material's shader is ours and unloaded with the material.
+        Raylib.UnloadMaterial(_material);
+    }
+
+    private void DrawScene(RenderFrame frame, CameraView view)
+    {
+        var camera = new Camera3D(view.Position, view.Target, view.Up, view.FieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(camera);
+        foreach (var draw in frame.Meshes)
+            DrawMesh(draw);
+        foreach (var canvas in frame.WorldCanvases)
+        {
+            // The unit quad is centred; the canvas hangs down and to the right from its matrix's origin.
+            var placement = Matrix4x4.CreateScale(canvas.Width, canvas.Height, 1) * Matrix4x4.CreateTranslation(canvas.Width / 2f, -canvas.Height / 2f, 0) * canvas.World;
+            SetSurface(GameColor.White, GameColor.White, _assets.Canvas(canvas.Id, canvas.Width, canvas.Height).Texture, bottomUp: true);
+            Draw(_assets.Quad, placement);
+        }
+        Raylib.EndMode3D();
+    }
+
+    private void DrawMesh(MeshDraw draw)
+    {
+        if (_assets.Mesh(draw.Mesh) is not { } mesh)
+            return;
+        var (texture, bottomUp) = _assets.Texture(draw.Material?.MainTexture);
+        SetSurface(draw.Color, draw.Material?.EmissionColor ?? GameColor.Black, texture, bottomUp);
+        var world = draw.World;
+        switch (draw.Mesh.Primitive)
+        {
+            case PrimitiveShape.Cylinder: Draw(mesh, CylinderOffset * world); break;
+            case PrimitiveShape.Capsule:
+                Draw(_assets.CapsuleBody, CapsuleBody * world);
+                Draw(mesh, CapsuleTop * world);
+                Draw(mesh, CapsuleBottom * world);
+                break;
+            default: Draw(mesh, world); break;
+        }
+    }
+
+    private void SetSurface(GameColor colour, GameColor emission, Raylib_cs.Texture2D texture, bool bottomUp)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(colour);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        Raylib.SetShaderValue(_shader, _emissionLoc, new Vector3(emission.R, emission.G, emission.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _flipLoc, bottomUp ? 0 : 1, ShaderUniformDataType.Int);
+    }
+
+    // Raylib keeps matrices for column vectors; System.Numerics composes for row vectors.
+    private void Draw(RlMesh mesh, Matrix4x4 world) => Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
+
+    private void SetLights(RenderFrame frame)
+    {
+        var count = Math.Min(frame.Lights.Count, LightingShader.MaxLights);
+        for (var i = 0; i < count; i++)
+        {
+            var light = frame.Lights[i];
+            _types[i] = light.Type == LightType.Directional ? 0 : 1;
+            Put(_positions, i, light.Position);
+            Put(_directions, i, Vector3.Normalize(light.Direction));
+            Put(_colours, i, new Vector3(light.Color.R, light.Color.G, light.Color.B));
+            _ranges[i] = light.Range;
+        }
+        var ambient = new Vector3(frame.Ambient.R, frame.Ambient.G, frame.Ambient.B);
+        Raylib.SetShaderValue(_shader, _ambientLoc, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _countLoc, count, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV(_shader, _typeLoc, _types, ShaderUniformDataType.Int, LightingShader.MaxLights);
+        Raylib.SetShaderValueV(_shader, _positionLoc, _positions, ShaderUniformDataType.Vec3, LightingShader.MaxLights);
+        Raylib.SetShaderValueV(_shader, _directionLoc, _directions, ShaderUniformDataType.Vec3, LightingShader.MaxLights);
+        Raylib.SetShaderValueV(_shader, _colorLoc, _colours, ShaderUniformDataType.Vec3, LightingShader.MaxLights);
+        Raylib.SetShaderValueV(_shader, _rangeLoc, _ranges, ShaderUniformDataType.Float, LightingShader.MaxLights);
+    }
+
+    private void DrawItem(DrawItem item)
+    {
+        var r = item.Rect;
+        switch (item.Kind)
+        {
+            case DrawItemKind.Rectangle:
+                Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), ToRaylib(item.Color));
+                break;
+            case DrawItemKind.Image:
+            {
+                var (texture, bottomUp) = _assets.Texture(item.Texture);
+                var uv = item.Uv;
+                // V runs up; a picture's rows run down from its top, a render texture's up from its bottom.
+                // A negative height flips the rows.
+                var source = bottomUp
+                    ? new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, -uv.Height * texture.Height)
+                    : new Rectangle(uv.X * texture.Width, (1 - uv.Bottom) * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
+                Raylib.DrawTexturePro(texture, source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, ToRaylib(item.Color));
+                break;
+            }
+            case DrawItemKind.Text:
+                DrawText(item);
+                break;
+        }
+    }
+
+    private void DrawText(DrawItem item)
+    {
+        if (string.IsNullOrEmpty(item.Text))
+            return;
+        var font = _assets.Font(item.Font);
+        var spacing = item.FontSize / 20f;
+        var size = Raylib.MeasureTextEx(font, item.Text, item.FontSize, spacing);
+        var x = item.Alignment switch
+        {
+            TextAlignment.Center => item.Rect.X - size.X / 2f,
+            TextAlignment.Right => item.Rect.X - size.X,
+            _ => item.Rect.X,
+        };
+        var position = new Vector2(MathF.Round(x), MathF.Round(item.Rect.Y));
+        if (item.Background.A > 0f)
+        {
+            var pad = item.FontSize * 0.4f;
+            Raylib.DrawRectangleRec(new Rectangle(position.X - pad, position.Y - pad / 2f, size.X + 2 * pad, size.Y + pad), ToRaylib(item.Background));
+        }
+        Raylib.DrawTextEx(font, item.Text, position, item.FontSize, spacing, ToRaylib(item.Color));
+    }
+
+    private static void Put(float[] target, int index, Vector3 v)
+    {
+        target[index * 3] = v.X;
+        target[index * 3 + 1] = v.Y;
+        target[index * 3 + 2] = v.Z;
+    }
+
+    private static RlColor ToRaylib(GameColor c) =>
+        new(GameColor.ToByte(c.R), GameColor.ToByte(c.G), GameColor.ToByte(c.B), GameColor.ToByte(c.A));
+}

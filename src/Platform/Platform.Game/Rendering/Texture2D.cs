@@ -1,0 +1,78 @@
+namespace Platform.Game.Rendering;
+
+/// <summary>
+/// A picture from a PNG or JPEG file or bytes, or from pixels set by code. Only the header is read here (the size);
+/// the window host's backend decodes the picture when it is first drawn.
+/// </summary>
+public sealed class Texture2D : Texture
+{
+    private byte[]? _encoded;
+    private byte[]? _pixels;
+
+    /// <summary>A texture of the given size, all white until pixels are set.</summary>
+    public Texture2D(int width, int height)
+        : base(width, height)
+    {
+    }
+
+    /// <summary>The file the texture was loaded from, or null.</summary>
+    public string? FilePath { get; private set; }
+
+    /// <summary>The format of the encoded picture, or null for a texture made from pixels.</summary>
+    public ImageFormat? Format { get; private set; }
+
+    internal byte[]? EncodedData => _encoded;
+
+    /// <summary>Red, green, blue and alpha bytes, row by row from the top; null unless set by code.</summary>
+    internal byte[]? Pixels => _pixels;
+
+    /// <summary>Loads a PNG or JPEG file.</summary>
+    /// <exception cref="InvalidDataException">The file is not a PNG or JPEG picture.</exception>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    public static Texture2D Load(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var full = Path.GetFullPath(path);
+        var data = File.ReadAllBytes(full);
+        if (!ImageHeader.TryRead(data, out var format, out var width, out var height))
+            throw new InvalidDataException($"'{full}' is not a PNG or JPEG picture.");
+        return new Texture2D(width, height) { Name = Path.GetFileNameWithoutExtension(full), FilePath = full, Format = format, _encoded = data };
+    }
+
+    /// <summary>Replaces the picture with an encoded PNG or JPEG one; false (and nothing changed) when the bytes are neither.</summary>
+    public bool LoadImage(byte[] data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (!ImageHeader.TryRead(data, out var format, out var width, out var height))
+            return false;
+        Width = width;
+        Height = height;
+        Format = format;
+        _encoded = [.. data];
+        _pixels = null;
+        FilePath = null;
+        Version++;
+        return true;
+    }
+
+    /// <summary>Sets every pixel, row by row from the top left.</summary>
+    public void SetPixels(ReadOnlySpan<Color> pixels)
+    {
+        if (pixels.Length != Width * Height)
+            throw new ArgumentException($"The texture has {Width * Height} pixels, not {pixels.Length}.", nameof(pixels));
+        var bytes = new byte[pixels.Length * 4];
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var c = pixels[i];
+            bytes[i * 4] = Color.ToByte(c.R);
+            bytes[i * 4 + 1] = Color.ToByte(c.G);
+            bytes[i * 4 + 2] = Color.ToByte(c.B);
+            bytes[i * 4 + 3] = Color.ToByte(c.A);
+        }
+        _pixels = bytes;
+        _encoded = null;
+        Format = null;
+        FilePath = null;
+        Version++;
+    }
+}
