@@ -1,11 +1,13 @@
 using System.Xml;
 using System.Xml.Linq;
+using VEK.Engine.Helpers;
 
 namespace VEK.Charts;
 
 /// <summary>
 /// Reading of templates, stylesheets, data sets and generated markup: a document type is refused and nothing
-/// outside the text is ever fetched.
+/// outside the text is ever fetched;
+/// elements nested deeper than <see cref="SafeXml.MaxDepth"/> are refused.
 /// </summary>
 internal static class ChartXml
 {
@@ -15,17 +17,9 @@ internal static class ChartXml
         XmlResolver = null,
     };
 
-    public static XDocument Load(Stream stream)
-    {
-        using var reader = XmlReader.Create(stream, ReaderSettings());
-        return XDocument.Load(reader);
-    }
+    public static XDocument Load(Stream stream) => SafeXml.Load(stream, ReaderSettings());
 
-    public static XDocument Parse(string text)
-    {
-        using var reader = XmlReader.Create(new StringReader(text), ReaderSettings());
-        return XDocument.Load(reader);
-    }
+    public static XDocument Parse(string text) => SafeXml.Parse(text, ReaderSettings());
 
     /// <summary>The text's element, detached from its document so that it can be placed into another.</summary>
     public static XElement ParseElement(string text)

@@ -286,7 +286,7 @@ public abstract class InpatientChart : IInpatientChart
     private static string WriteUnindented(XDocument document)
     {
         using var buffer = new MemoryStream();
-        using (var writer = XmlWriter.Create(buffer, new XmlWriterSettings { Encoding = Encoding.UTF8, Indent = false }))
+        using (var writer = XmlCharacterFilter.Wrap(XmlWriter.Create(buffer, new XmlWriterSettings { Encoding = Encoding.UTF8, Indent = false })))
             document.Save(writer);
         return Encoding.UTF8.GetString(buffer.ToArray()).TrimStart('\uFEFF');
     }

@@ -1,5 +1,6 @@
 using System.Xml;
 using System.Xml.Linq;
+using VEK.Engine.Helpers;
 
 namespace VEK.Charts;
 
@@ -20,7 +21,7 @@ public static class ProcessedFeedback
         }
         var settings = ChartXml.ReaderSettings();
         settings.IgnoreWhitespace = true;
-        using var reader = XmlReader.Create(new StringReader(xml), settings);
+        using var reader = SafeXml.CreateReader(new StringReader(xml), settings);
         reader.MoveToContent();
         reader.ReadStartElement();
         reader.MoveToContent();

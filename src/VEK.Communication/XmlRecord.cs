@@ -35,8 +35,7 @@ internal static class XmlRecord
     public static T Deserialize<T>(string? xml)
     {
         ArgumentNullException.ThrowIfNull(xml);
-        using var text = new StringReader(xml);
-        using var reader = XmlReader.Create(text, SafeXml.ReaderSettings());
+        using var reader = SafeXml.CreateReader(new StringReader(xml));
         return (T)new XmlSerializer(typeof(T)).Deserialize(reader)!;
     }
 
@@ -44,9 +43,7 @@ internal static class XmlRecord
     public static XDocument Parse(string? xml)
     {
         ArgumentNullException.ThrowIfNull(xml);
-        using var text = new StringReader(xml);
-        using var reader = XmlReader.Create(text, SafeXml.ReaderSettings());
-        return XDocument.Load(reader);
+        return SafeXml.Parse(xml);
     }
 
     public static void ReportAttribute(string recordName, string name, string? value) =>

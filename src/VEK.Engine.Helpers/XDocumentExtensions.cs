@@ -34,7 +34,7 @@ public static class XDocumentExtensions
         xd.Save(copy);
         copy.Position = 0;
         XPathDocument input;
-        using (var reader = XmlReader.Create(copy, SafeXml.ReaderSettings()))
+        using (var reader = SafeXml.CreateReader(copy))
             input = new XPathDocument(reader);
         var transform = Load(xsltDocument, XsltSettings.Default, XmlResolver.ThrowingResolver);
         using var writer = XmlWriter.Create(outputFilePath, transform.OutputSettings);
@@ -68,7 +68,7 @@ public static class XDocumentExtensions
         if (!text.Contains("<![CDATA[", StringComparison.Ordinal))
             text = text.Replace("<script>", "<script><![CDATA[", StringComparison.Ordinal)
                 .Replace("</script>", "]]></script>", StringComparison.Ordinal);
-        using var xmlReader = XmlReader.Create(new StringReader(text), SafeXml.ReaderSettings());
+        using var xmlReader = SafeXml.CreateReader(new StringReader(text));
         xd.Add(XDocument.Load(xmlReader).Root);
         return xd;
     }
@@ -79,7 +79,7 @@ public static class XDocumentExtensions
         if (stream.CanSeek && stream.Position > 0)
             stream.Position = 0;
         XDocument loaded;
-        using (var reader = XmlReader.Create(stream, SafeXml.ReaderSettings()))
+        using (var reader = SafeXml.CreateReader(stream))
             loaded = XDocument.Load(reader);
         var document = new XDocument(new XDocumentType("xhtml", null, null, null));
         document.Add(loaded.Nodes().Where(n => n is not XDocumentType));
@@ -98,7 +98,7 @@ public static class XDocumentExtensions
     private static XslCompiledTransform Load(Stream stylesheet, XsltSettings settings, XmlResolver resolver)
     {
         var transform = new XslCompiledTransform();
-        using var reader = XmlReader.Create(stylesheet, SafeXml.ReaderSettings());
+        using var reader = SafeXml.CreateReader(stylesheet);
         transform.Load(reader, settings, resolver);
         return transform;
     }

@@ -5,6 +5,7 @@ using VEK.Definitions;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Charts;
 using VEK.Definitions.Interfaces.Engine;
+using VEK.Engine.Helpers;
 
 namespace VEK.Engine;
 
@@ -63,7 +64,7 @@ public class ScenarioReport : IScenarioReport
             return content;
         if (ContentType is "svg+xml" or "image/svg+xml")
         {
-            var viewBox = (string?)XDocument.Parse(content).Root?.Attribute("viewBox");
+            var viewBox = (string?)SafeXml.Parse(content, SafeXml.ProhibitingSettings()).Root?.Attribute("viewBox");
             if (viewBox is not null && RegularExpression.ViewBoxExpression.Match(viewBox) is { Success: true } match)
             {
                 width = float.Parse(match.Groups["width"].Value, CultureInfo.InvariantCulture);
@@ -75,7 +76,7 @@ public class ScenarioReport : IScenarioReport
             return ImagePage(guidelinesFolder, content);
         if (ContentType is "xml" or "application/xml")
         {
-            var document = XDocument.Parse(content);
+            var document = SafeXml.Parse(content, SafeXml.ProhibitingSettings());
             document.Root!.Add(ViewersElement(v => v.VisitTime.ToString(@"mm\:ss", CultureInfo.InvariantCulture)));
             return ReportSupport.CreateHtmlReport(null, document, "report_xml.xslt", null);
         }

@@ -64,7 +64,7 @@ public abstract class BaseChartData<T> : IChartData<T>, IXmlSerializable where T
         FillChartProperties();
         var settings = new XmlWriterSettings { Indent = true, IndentChars = "  ", Encoding = Encoding.UTF8 };
         using var text = new Utf8StringWriter(CultureInfo.InvariantCulture);
-        using (var writer = XmlWriter.Create(text, settings))
+        using (var writer = XmlCharacterFilter.Wrap(XmlWriter.Create(text, settings)))
         {
             writer.WriteStartDocument();
             writer.WriteStartElement(ChartRecordProperties.XmlRootName(GetType()));

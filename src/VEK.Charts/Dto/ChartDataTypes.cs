@@ -19,6 +19,9 @@ internal static class ChartDataTypes
         SerializationBinder = VekSerializationBinder.Instance,
     };
 
+    /// <summary>The settings that read a record: null values keep the record's defaults.</summary>
+    public static JsonSerializerSettings ReadSettings { get; } = new(JsonSettings) { NullValueHandling = NullValueHandling.Ignore };
+
     /// <summary>The record class of that exact name; nothing when there is none.</summary>
     public static Type? Find(string? className)
     {

@@ -61,7 +61,8 @@ public class WebAppInfoResponse : IWebAppInfoResponse, IXmlSerializable
 
     /// <summary>
     /// Reads a login reply. Any other document becomes a reply with status "ERROR": for an error "hash" with
-    /// its "status" as the code and its "error" as the message. A text that is not XML at all fails.
+    /// its "status" as the code and its "error" as the message. A text that is not XML at all, or
+    /// an error "hash" whose status is not a whole number, fails with an <see cref="XmlException"/>.
     /// </summary>
     public static WebAppInfoResponse DeserializeXml(string? xml)
     {
@@ -77,13 +78,19 @@ public class WebAppInfoResponse : IWebAppInfoResponse, IXmlSerializable
             if (root.Name.LocalName == "hash")
             {
                 if (root.Element("status") is { } status)
-                    code = int.Parse(status.Value, CultureInfo.InvariantCulture);
+                    code = ErrorCode(status.Value);
                 if (root.Element("error") is { } error)
                     message = error.Value;
             }
             return new WebAppInfoResponse(StatusError, new WebErrorInfo("unknown", code, message), UnreadVersion);
         }
     }
+
+    // A status that is no 32-bit whole number makes the reply unreadable, the same failure as a text that is not XML.
+    private static int ErrorCode(string status) =>
+        int.TryParse(status, NumberStyles.Integer, CultureInfo.InvariantCulture, out var code)
+            ? code
+            : throw new XmlException("The reply of the web application is not valid: its status '" + status + "' is not a whole number.");
 
     /// <summary>A sample reply with placeholder values, for development.</summary>
     public static WebAppInfoResponse CreateDefaultResponse()

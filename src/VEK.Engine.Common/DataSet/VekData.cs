@@ -76,7 +76,7 @@ public partial class VekData : IXmlSerializable
         settings.IgnoreComments = true;
         settings.ValidationType = ValidationType.None;
         var data = new VekData();
-        using (var xml = XmlReader.Create(reader, settings))
+        using (var xml = SafeXml.CreateReader(reader, settings))
             data.ReadXml(xml);
         var scenario = data.Scenario!;
         DependencyContainer.SetInstance(scenario, LifeCycle.Instance);

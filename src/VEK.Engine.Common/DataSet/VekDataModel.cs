@@ -43,13 +43,13 @@ public class VekDataModel<T> : IXmlSerializable where T : class
 
     public static VekDataModel<T> LoadXml(Stream stream, CultureInfo? culture, ScenarioTypes scenarioTypes, string? scenarioOptions)
     {
-        using var reader = XmlReader.Create(stream, Settings());
+        using var reader = SafeXml.CreateReader(stream, Settings());
         return Load(reader, culture, scenarioTypes, scenarioOptions);
     }
 
     public static VekDataModel<T> LoadXml(TextReader textReader, CultureInfo? culture, ScenarioTypes scenarioTypes, string? scenarioOptions)
     {
-        using var reader = XmlReader.Create(textReader, Settings());
+        using var reader = SafeXml.CreateReader(textReader, Settings());
         return Load(reader, culture, scenarioTypes, scenarioOptions);
     }
 
