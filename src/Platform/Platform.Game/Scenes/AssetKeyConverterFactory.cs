@@ -26,8 +26,13 @@ internal sealed class AssetKeyConverterFactory : JsonConverterFactory
             return key.Length == 0 ? null : (T?)FieldContext.Current.ResolveAsset(key, typeToConvert);
         }
 
-        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) =>
-            writer.WriteStringValue(FieldContext.Current.KeyOf(value));
+        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
+        {
+            if (FieldContext.Current.KeyOf(value) is { } key)
+                writer.WriteStringValue(key);
+            else
+                writer.WriteNullValue();
+        }
     }
 
     private sealed class ReferenceConverter : JsonConverter<AssetReference>

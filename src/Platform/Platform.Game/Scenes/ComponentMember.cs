@@ -7,12 +7,14 @@ namespace Platform.Game.Scenes;
 internal sealed class ComponentMember
 {
     private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, ComponentMember>> s_cache = new();
+    private readonly Func<object, object?> _get;
     private readonly Action<object, object?> _set;
 
-    private ComponentMember(string name, Type valueType, Action<object, object?> set)
+    private ComponentMember(string name, Type valueType, Func<object, object?> get, Action<object, object?> set)
     {
         Name = name;
         ValueType = valueType;
+        _get = get;
         _set = set;
     }
 
@@ -20,9 +22,14 @@ internal sealed class ComponentMember
 
     public Type ValueType { get; }
 
+    public object? Get(object component) => _get(component);
+
     public void Set(object component, object? value) => _set(component, value);
 
-    /// <summary>The settable members of a component type by name, ignoring case: public fields and properties, and [SerializeField] fields.</summary>
+    /// <summary>
+    /// The settable members of a component type (or of a value type stored in a component) by name, ignoring case:
+    /// public fields and properties, and [SerializeField] fields.
+    /// </summary>
     public static IReadOnlyDictionary<string, ComponentMember> Of(Type type) => s_cache.GetOrAdd(type, Collect);
 
     private static IReadOnlyDictionary<string, ComponentMember> Collect(Type type)
@@ -38,12 +45,12 @@ internal sealed class ComponentMember
                     && (field.IsPublic || field.IsDefined(typeof(SerializeFieldAttribute)))
                     && !field.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute));
                 if (settable)
-                    members.TryAdd(field.Name, new ComponentMember(field.Name, field.FieldType, field.SetValue));
+                    members.TryAdd(field.Name, new ComponentMember(field.Name, field.FieldType, field.GetValue, field.SetValue));
             }
             foreach (var property in t.GetProperties(Declared))
             {
                 if (property.GetIndexParameters().Length == 0 && property.SetMethod is { IsPublic: true } && property.GetMethod is { IsPublic: true })
-                    members.TryAdd(property.Name, new ComponentMember(property.Name, property.PropertyType, property.SetValue));
+                    members.TryAdd(property.Name, new ComponentMember(property.Name, property.PropertyType, property.GetValue, property.SetValue));
             }
         }
         return members;

@@ -56,6 +56,13 @@ public static class ComponentTypes
         return count;
     }
 
+    /// <summary>The name files give <paramref name="type"/>: its short name when that finds it, else its full name.</summary>
+    public static string NameOf(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        return TryFind(type.Name, out var found, out _) && found == type ? type.Name : type.FullName ?? type.Name;
+    }
+
     /// <summary>The type registered under <paramref name="name"/>, or null.</summary>
     public static Type? Find(string name) => Find(name, out _);
 

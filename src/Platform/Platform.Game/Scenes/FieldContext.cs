@@ -34,9 +34,9 @@ internal abstract class FieldContext
     /// <summary>The asset of <paramref name="assetType"/> at <paramref name="key"/> (null while only checking).</summary>
     public virtual object? ResolveAsset(string key, Type assetType) => throw new NotSupportedException();
 
-    /// <summary>How a written field names <paramref name="target"/>.</summary>
-    public virtual string ReferenceTo(EngineObject target) => throw new NotSupportedException();
+    /// <summary>How a written field names <paramref name="target"/>; null writes no reference.</summary>
+    public virtual string? ReferenceTo(EngineObject target) => throw new NotSupportedException();
 
-    /// <summary>The key a written field gives <paramref name="asset"/>.</summary>
-    public virtual string KeyOf(object asset) => throw new NotSupportedException();
+    /// <summary>The key a written field gives <paramref name="asset"/>; null writes no key.</summary>
+    public virtual string? KeyOf(object asset) => throw new NotSupportedException();
 }

@@ -30,8 +30,13 @@ internal sealed class ObjectReferenceConverterFactory : JsonConverterFactory
 
         public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
         {
+            if (FieldContext.Current.ReferenceTo(value) is not { } reference)
+            {
+                writer.WriteNullValue();
+                return;
+            }
             writer.WriteStartObject();
-            writer.WriteString("ref", FieldContext.Current.ReferenceTo(value));
+            writer.WriteString("ref", reference);
             writer.WriteEndObject();
         }
     }

@@ -14,6 +14,16 @@ internal sealed class ScopeInstance
 
     public static ScopeInstance ForTemplate(GameObject root) => new(root);
 
+    /// <summary>The scope of objects already built: a template's root, or a scene's roots.</summary>
+    public static ScopeInstance Of(IReadOnlyList<GameObject> roots, bool isTemplate)
+    {
+        if (isTemplate)
+            return ForTemplate(roots[0]);
+        var scope = ForScene();
+        scope._roots.AddRange(roots);
+        return scope;
+    }
+
     public void AddRoot(GameObject root) => _roots.Add(root);
 
     public GameObject? Find(string text)
