@@ -224,6 +224,7 @@ public class Transform : Component, IEnumerable<Transform>
         else
             owner.Scene.RemoveRoot(owner);
         ParentOrNull = parent;
+        Touch();
         if (parent is null)
             owner.Scene.AddRoot(owner);
         else
@@ -298,6 +299,7 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Marks this transform and everything below it for a new world matrix.</summary>
     private protected void MarkDirty()
     {
+        Touch();
         // A dirty transform's children are dirty already, so the walk stops there.
         if (_dirty)
             return;
@@ -325,6 +327,13 @@ public class Transform : Component, IEnumerable<Transform>
         _dirty = false;
         _inverseDirty = true;
     }
+
+    /// <summary>Changes whenever any transform moves, turns, scales or is reparented; physics re-reads its shapes when it differs.</summary>
+    internal static int ChangeStamp => Volatile.Read(ref s_changeStamp);
+
+    private static int s_changeStamp;
+
+    private static void Touch() => Interlocked.Increment(ref s_changeStamp);
 
     private static Vector3 DivideSafe(Vector3 a, Vector3 b) =>
         new(b.X == 0 ? a.X : a.X / b.X, b.Y == 0 ? a.Y : a.Y / b.Y, b.Z == 0 ? a.Z : a.Z / b.Z);

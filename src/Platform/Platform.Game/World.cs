@@ -44,6 +44,8 @@ internal sealed class World
         _callbacks = Systems.Add(new BehaviourCallbackSystem());
         Systems.Add(new RoutineSystem());
         Systems.Add(Rendering);
+        Systems.Add(Physics);
+        Systems.Add(Audio);
     }
 
     public static World Current => Volatile.Read(ref s_current);
@@ -74,6 +76,12 @@ internal sealed class World
 
     /// <summary>When set, a callback's exception (logged as always) also fails the frame it happened in.</summary>
     public bool FailFrameOnException { get; set; }
+
+    public Physics.PhysicsWorld Physics { get; } = new();
+
+    public Physics.PhysicsWorld Physics { get; } = new();
+
+    public Audio.AudioSystem Audio { get; } = new();
 
     public TemplateLibrary Templates { get; }
 

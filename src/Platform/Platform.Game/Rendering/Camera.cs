@@ -44,4 +44,23 @@ public sealed class Camera : RenderComponent
     public Vector3 WorldToScreenPoint(Vector3 point) => TargetTexture is { } target
         ? View.WorldToScreen(point, target.Width, target.Height)
         : View.WorldToScreen(point, Screen.Width, Screen.Height);
+
+    /// <summary>The ray from the camera through a screen pixel (origin top left, as <see cref="WorldToScreenPoint"/>).</summary>
+    public Physics.Ray ScreenPointToRay(Vector3 screenPoint)
+    {
+        var width = Math.Max(1, Screen.Width);
+        var height = Math.Max(1, Screen.Height);
+        return ViewportPointToRay(new Vector3(screenPoint.X / width, 1f - screenPoint.Y / height, 0));
+    }
+
+    /// <summary>The ray from the camera through a viewport point (0..1, origin bottom left; 0.5, 0.5 is the centre).</summary>
+    public Physics.Ray ViewportPointToRay(Vector3 viewportPoint)
+    {
+        var t = Transform;
+        var tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var aspect = Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 1f;
+        var x = (viewportPoint.X * 2f - 1f) * tanHalf * aspect;
+        var y = (viewportPoint.Y * 2f - 1f) * tanHalf;
+        return new Physics.Ray(t.Position, t.Forward + t.Right * x + t.Up * y);
+    }
 }
