@@ -79,8 +79,6 @@ internal sealed class World
 
     public Physics.PhysicsWorld Physics { get; } = new();
 
-    public Physics.PhysicsWorld Physics { get; } = new();
-
     public Audio.AudioSystem Audio { get; } = new();
 
     public TemplateLibrary Templates { get; }

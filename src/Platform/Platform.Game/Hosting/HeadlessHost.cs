@@ -29,6 +29,13 @@ public sealed class HeadlessHost : GameHost
     /// <summary>The real seconds each frame of <see cref="RunFrame()"/> counts as.</summary>
     public double FrameDelta { get; set; }
 
+    /// <summary>Where the world's mixed sound goes (an <see cref="Audio.AudioRecorder"/> in tests), or null to only advance the sources.</summary>
+    public Audio.IAudioOutput? AudioOutput
+    {
+        get => World.Audio.Output;
+        set => World.Audio.Output = value;
+    }
+
     /// <summary>The drawing backend each frame is handed to, or null.</summary>
     public IRenderBackend? Renderer { get; set; }
 

@@ -48,8 +48,7 @@ public sealed class Camera : RenderComponent
     /// <summary>The ray from the camera through a screen pixel (origin top left, as <see cref="WorldToScreenPoint"/>).</summary>
     public Physics.Ray ScreenPointToRay(Vector3 screenPoint)
     {
-        var width = Math.Max(1, Screen.Width);
-        var height = Math.Max(1, Screen.Height);
+        var (width, height) = SurfaceSize;
         return ViewportPointToRay(new Vector3(screenPoint.X / width, 1f - screenPoint.Y / height, 0));
     }
 
@@ -58,9 +57,14 @@ public sealed class Camera : RenderComponent
     {
         var t = Transform;
         var tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
-        var aspect = Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 1f;
+        var (width, height) = SurfaceSize;
+        var aspect = width / (float)height;
         var x = (viewportPoint.X * 2f - 1f) * tanHalf * aspect;
         var y = (viewportPoint.Y * 2f - 1f) * tanHalf;
         return new Physics.Ray(t.Position, t.Forward + t.Right * x + t.Up * y);
     }
+
+    private (int Width, int Height) SurfaceSize => TargetTexture is { } target
+        ? (Math.Max(1, target.Width), Math.Max(1, target.Height))
+        : (Math.Max(1, Screen.Width), Math.Max(1, Screen.Height));
 }
