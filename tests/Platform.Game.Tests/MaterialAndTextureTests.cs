@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Game.Assets;
 using Platform.Game.Rendering;
 
 namespace Platform.Game.Tests;
@@ -100,6 +101,23 @@ public class MaterialAndTextureTests
 
         var broken = new Mesh { Name = "Broken", Vertices = [Vector3.Zero], Normals = [Vector3.UnitZ], Uv = [Vector2.Zero], Triangles = [0, 0, 3] };
         Assert.Contains("index 3", broken.Problem());
+    }
+
+    [Fact]
+    public void ATextureLoadsByKeyFromTheCatalogAndIsReleasedWithItsLastHandle()
+    {
+        using var host = TestHost.Create();
+        var catalog = AssetCatalog.Current;
+        var handle = catalog.LoadAssetAsync<Texture2D>("textures/quadrants");
+        var texture = handle.WaitForCompletion();
+        Assert.Equal(("Quadrants", 8, 8, ImageFormat.Png), (texture.Name, texture.Width, texture.Height, texture.Format));
+        handle.Release();
+        Assert.True(texture.IsReleased);
+
+        var broken = catalog.LoadAssetAsync<Texture2D>("textures/not-a-picture");
+        host.RunFrame();
+        Assert.Equal(AssetStatus.Failed, broken.Status);
+        Assert.Contains("not a PNG or JPEG picture", broken.Exception!.Message);
     }
 
     private static byte[] Jpeg(byte sofMarker, int width, int height, bool app)

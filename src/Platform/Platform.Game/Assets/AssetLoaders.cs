@@ -1,7 +1,7 @@
 namespace Platform.Game.Assets;
 
 /// <summary>
-/// The loaders of asset types, by their catalog name. Templates, scenes and text are registered from the start;
+/// The loaders of asset types, by their catalog name. Templates, scenes, text, textures and fonts are registered from the start;
 /// an assembly with asset types of its own registers their loaders from its module initializer.
 /// </summary>
 public static class AssetLoaders
@@ -14,6 +14,8 @@ public static class AssetLoaders
         Register(SceneFileAssetLoader.Templates);
         Register(SceneFileAssetLoader.Scenes);
         Register(new TextAssetLoader());
+        Register(new Rendering.TextureAssetLoader());
+        Register(new Rendering.FontAssetLoader());
     }
 
     /// <summary>Registers a loader; one registered before under the same type name is replaced.</summary>
