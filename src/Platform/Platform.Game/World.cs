@@ -1,4 +1,5 @@
 using Platform.Game.Hosting;
+using Platform.Game.Devices;
 using Platform.Game.Rendering;
 using Platform.Game.Routines;
 using Platform.Game.Scenes;
@@ -41,6 +42,7 @@ internal sealed class World
         SyncContext.ErrorSink = ex => ReportException(ex, null);
         Templates = new TemplateLibrary(this);
         Systems = new FrameSystemList(this);
+        Input = Systems.Add(new InputSystem());
         _callbacks = Systems.Add(new BehaviourCallbackSystem());
         Systems.Add(new RoutineSystem());
         Systems.Add(Rendering);
@@ -67,6 +69,9 @@ internal sealed class World
     public MainThreadSynchronizationContext SyncContext { get; } = new();
 
     public RenderSystem Rendering { get; } = new();
+
+    /// <summary>The input devices as this frame sees them.</summary>
+    public InputSystem Input { get; }
 
     /// <summary>The per-world services, one per type.</summary>
     public ServiceTable Services { get; } = new();

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Platform.Game.Devices;
 using Platform.Game.Rendering;
 
 namespace Platform.Game.Hosting;
@@ -24,7 +25,12 @@ public sealed class HeadlessHost : GameHost
         _realtime = realtime;
         FrameDelta = options.FrameDelta;
         Renderer = options.Renderer;
+        World.Input.Source = Input;
+        World.Services.Set<IClipboard>(new MemoryClipboard());
     }
+
+    /// <summary>The script of the keyboard, mouse and gamepads, acted on frame by frame.</summary>
+    public ScriptedInput Input { get; } = new();
 
     /// <summary>The real seconds each frame of <see cref="RunFrame()"/> counts as.</summary>
     public double FrameDelta { get; set; }

@@ -1,0 +1,39 @@
+using Platform.Game.Systems;
+
+namespace Platform.Game.Devices;
+
+/// <summary>
+/// Samples the world's input source once, at the start of each frame, before anything else runs; keeps this
+/// frame's and the previous frame's state so that presses and releases show for exactly one frame.
+/// </summary>
+public sealed class InputSystem() : FrameSystem(FramePhase.InputSample)
+{
+    /// <summary>What the devices report this frame.</summary>
+    public InputSnapshot Current { get; } = new();
+
+    /// <summary>What they reported the frame before.</summary>
+    public InputSnapshot Previous { get; } = new();
+
+    /// <summary>Where input comes from; nothing is ever held without one.</summary>
+    public IInputSource? Source { get; set; }
+
+    /// <inheritdoc />
+    public override int Order => int.MinValue;
+
+    /// <inheritdoc />
+    protected override void Run(FramePhase phase)
+    {
+        Previous.CopyFrom(Current);
+        Current.Scroll = default;
+        Current.Text.Clear();
+        Source?.Sample(Current);
+        Current.MouseDelta = Current.MousePosition - Previous.MousePosition;
+    }
+
+    /// <inheritdoc />
+    protected override void Shutdown()
+    {
+        Current.Clear();
+        Previous.Clear();
+    }
+}
