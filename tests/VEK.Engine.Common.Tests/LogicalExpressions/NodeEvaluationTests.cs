@@ -281,4 +281,38 @@ public class NodeEvaluationTests
         Assert.Equal(first.Nodes[2], second.Nodes[2]);
         Assert.NotEqual(Parse("A AND B").GetHashCode(), Parse("A OR B").GetHashCode());
     }
+
+    [Fact]
+    public void Operator_FeedsLeavesOfDerivedKindsAsItFeedsItsOwn()
+    {
+        var tree = new OperatorNode(OperatorType.AND);
+        var derived = new DerivedOperand { ID = "ACMED001" };
+        var nested = new OperatorNode(OperatorType.OR);
+        var wildcard = new OperandNode(OperandType.Response, "ACMED002R*");
+        tree.Add(derived);
+        tree.Add(new DerivedOperator(nested));
+        nested.Add(wildcard);
+        nested.Add(Parse("Monitor.HR > 100"));
+
+        tree.SetValue("ACMED001", 1L);
+        tree.SetValue("ACMED002R4", 1);
+        tree.SetValue("ACMED002R4", 1L);
+        Assert.True(tree.NodeState);
+        Assert.Equal(1L, derived.Value);
+        Assert.Equal(1, wildcard.Value);
+
+        tree.SetValue("ACMED002R4", 0);
+        tree.SetValue("Monitor.HR", 101f);
+        Assert.True(tree.NodeState);
+        tree.SetValue("Monitor.HR", 99f);
+        Assert.False(tree.NodeState);
+    }
+
+    private sealed class DerivedOperand : OperandNode;
+
+    private sealed class DerivedOperator : OperatorNode
+    {
+        public DerivedOperator(OperatorNode inner)
+            : base(OperatorType.AND) => Add(inner);
+    }
 }

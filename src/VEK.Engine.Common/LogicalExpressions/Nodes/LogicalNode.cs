@@ -24,6 +24,7 @@ public abstract class LogicalNode : ILogicalNode
         {
             id = value;
             IdText = value?.ToString();
+            IdTextHash = IdText is { } whole ? TextHash(whole) : 0;
             IdPrefix = IdText is { } text && text.EndsWith('*') ? text.TrimEnd('*') : null;
         }
     }
@@ -44,6 +45,10 @@ public abstract class LogicalNode : ILogicalNode
     /// <summary>The text of <see cref="ID"/>, kept so that feeding values compares texts without making them.</summary>
     [JsonIgnore]
     internal string? IdText { get; private set; }
+
+    /// <summary>The hash of <see cref="IdText"/> by <see cref="TextHash"/>, so that feeding passes over other codes with one comparison.</summary>
+    [JsonIgnore]
+    internal int IdTextHash { get; private set; }
 
     /// <summary>For an id ending in * (ACMED001R*), the text before the asterisks; else none.</summary>
     [JsonIgnore]
@@ -75,4 +80,6 @@ public abstract class LogicalNode : ILogicalNode
     }
 
     public override string ToString() => PrintNode();
+
+    internal static int TextHash(string text) => string.GetHashCode(text, StringComparison.Ordinal);
 }

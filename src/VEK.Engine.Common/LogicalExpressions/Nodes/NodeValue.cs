@@ -63,8 +63,13 @@ internal static class NodeValue
     };
 
     /// <summary>Equal values, also across number types (a count restored from JSON is a 64-bit integer).</summary>
-    public static bool Same(object? stored, object? value)
-        => Equals(stored, value) || (IsNumber(stored) && IsNumber(value) && ToDouble(stored!) == ToDouble(value!));
+    public static bool Same(object? stored, object? value) => (stored, value) switch
+    {
+        // The counts and values the engine feeds, compared without the conversions below.
+        (int count, int other) => count == other,
+        (float number, float other) => number.Equals(other),
+        _ => Equals(stored, value) || (IsNumber(stored) && IsNumber(value) && ToDouble(stored!) == ToDouble(value!)),
+    };
 
     /// <summary>Equal texts, the backquotes that quote names with spaces in <paramref name="quoted"/> left out.</summary>
     public static bool EqualsWithoutBackquotes(string quoted, string name)

@@ -34,16 +34,8 @@ public class OperandNode : LogicalNode
     /// </summary>
     public override void SetValue(object? id, object? value)
     {
-        if (NodeValue.Text(id) is not { } text
-            || !(IdPrefix is { } prefix ? text.StartsWith(prefix, StringComparison.Ordinal) : string.Equals(text, IdText, StringComparison.Ordinal)))
-            return;
-        if (Value is not null && NodeValue.Same(Value, value))
-            return;
-        Value = value;
-        if (NodeState)
-            TriggerTime = DateTime.Now;
-        else if (value is 0)
-            TriggerTime = DateTime.MinValue;
+        if (NodeValue.Text(id) is { } text && Accepts(text, TextHash(text)))
+            Take(value);
     }
 
     public override void SetState(object? id, bool state)
@@ -59,4 +51,25 @@ public class OperandNode : LogicalNode
     public override bool Equals(object? obj) => obj is OperandNode other && string.Equals(IdText, other.IdText, StringComparison.Ordinal);
 
     public override int GetHashCode() => IdText is null ? 0 : StringComparer.Ordinal.GetHashCode(IdText);
+
+    /// <summary>
+    /// Whether a value fed for <paramref name="text"/> (of hash <paramref name="hash"/>, see <see cref="LogicalNode.TextHash"/>)
+    /// is this operand's: its code, or a code that its wildcard prefix starts.
+    /// </summary>
+    internal bool Accepts(string text, int hash) =>
+        IdPrefix is { } prefix
+            ? text.StartsWith(prefix, StringComparison.Ordinal)
+            : hash == IdTextHash && string.Equals(text, IdText, StringComparison.Ordinal);
+
+    /// <summary>Stores a value already found to be this operand's.</summary>
+    internal void Take(object? value)
+    {
+        if (Value is not null && NodeValue.Same(Value, value))
+            return;
+        Value = value;
+        if (NodeState)
+            TriggerTime = DateTime.Now;
+        else if (value is 0)
+            TriggerTime = DateTime.MinValue;
+    }
 }

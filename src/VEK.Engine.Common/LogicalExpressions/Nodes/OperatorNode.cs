@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Newtonsoft.Json;
 using VEK.Definitions.Interfaces.Engine;
 
@@ -97,7 +99,7 @@ public class OperatorNode : LogicalNode, IEnumerable<ILogicalNode>, IEnumerator<
     public override void SetValue(object? id, object? value)
     {
         if (NodeValue.Text(id) is { } text)
-            SetValue(text, id, value);
+            SetValue(new Feed(text, TextHash(text), id, value));
     }
 
     public override void SetState(object? id, bool state)
@@ -215,14 +217,36 @@ public class OperatorNode : LogicalNode, IEnumerable<ILogicalNode>, IEnumerator<
                 || (id.EndsWith('*') && text.StartsWith(id.TrimEnd('*'), StringComparison.Ordinal)));
     }
 
-    private void SetValue(string text, object? id, object? value)
+    // The hot path of feeding: the node kinds that parsed trees hold are told apart by their exact types, which
+    // costs less than a cast check per child; a physiology leaf checks its name itself, as Matches would. The
+    // feed travels by reference, so that each level of the walk passes on one pointer.
+    private void SetValue(in Feed feed)
     {
-        foreach (var node in Nodes)
+        foreach (var node in CollectionsMarshal.AsSpan(Nodes))
         {
-            if (node is OperatorNode child)
-                child.SetValue(text, id, value);
-            else if (Matches(node, text))
-                node.SetValue(id, value);
+            var type = node.GetType();
+            if (type == typeof(OperandNode))
+            {
+                var operand = Unsafe.As<OperandNode>(node);
+                if (operand.Accepts(feed.Text, feed.Hash))
+                    operand.Take(feed.Value);
+            }
+            else if (type == typeof(OperatorNode))
+            {
+                Unsafe.As<OperatorNode>(node).SetValue(in feed);
+            }
+            else if (type == typeof(PhysiologyTriggerNode))
+            {
+                node.SetValue(feed.Id, feed.Value);
+            }
+            else if (node is OperatorNode child)
+            {
+                child.SetValue(in feed);
+            }
+            else if (Matches(node, feed.Text))
+            {
+                node.SetValue(feed.Id, feed.Value);
+            }
         }
     }
 
@@ -267,4 +291,6 @@ public class OperatorNode : LogicalNode, IEnumerable<ILogicalNode>, IEnumerator<
         }
         return false;
     }
+
+    private readonly record struct Feed(string Text, int Hash, object? Id, object? Value);
 }
