@@ -66,10 +66,12 @@ public sealed class SessionManagerTests : IDisposable
     public void TheOlderCreateLoadsTheLobbyScenarioFile()
     {
         var lobby = new ScenarioLobbyData { ScenarioCode = DemoScenario.Code, ScenarioFileName = Path.Combine(DemoScenario.Folder, DemoScenario.Code + ".xml") };
+        // The client reaches it through the contract.
+        ISessionManager contract = Session;
 
 #pragma warning disable CS0618 // the older form is what is tested
-        var id = Session.Create(lobby, EngineFixture.Player(), null);
-        Assert.Equal("scenario", Assert.Throws<ArgumentNullException>(() => Session.Create(null!, EngineFixture.Player(), null)).ParamName);
+        var id = contract.Create(lobby, EngineFixture.Player(), null);
+        Assert.Equal("scenario", Assert.Throws<ArgumentNullException>(() => contract.Create(null!, EngineFixture.Player(), null)).ParamName);
 #pragma warning restore CS0618
 
         Assert.Equal(Session.SessionID, id);

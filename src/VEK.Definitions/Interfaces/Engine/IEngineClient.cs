@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using VEK.Definitions.Interfaces.Feedback;
+using VEK.Definitions.Interfaces.ScenarioInfo;
 
 namespace VEK.Definitions.Interfaces.Engine;
 
@@ -25,8 +26,18 @@ public interface IEngineClient : IDisposable
     /// <summary>Tears down any previous session, makes a new session manager, lets it register its classes and initialises it.</summary>
     bool Initialize();
 
+    /// <summary>
+    /// Creates a session and loads the pre-parsed scenario, or without one the lobby data's scenario file; gives
+    /// the session's identifier.
+    /// </summary>
+    Guid CreateSession(IScenarioLobbyData lobbyData, IPlayer player, IWebAppInfo? webAppInfo, IScenario? preParsedScenario);
+
     /// <summary>Not supported: the session's lobby data is needed.</summary>
+    [Obsolete("Use the overload that passes lobby data")]
     void JoinSession(Guid sessionId, byte[] compressedData, IPlayer player, IWebAppInfo? webAppInfo);
+
+    /// <summary>Inflates another player's saved session, joins it, then restores and resumes it.</summary>
+    void JoinSession(Guid sessionId, byte[] compressedData, IPlayer player, IWebAppInfo? webAppInfo, IScenarioLobbyData lobbyData);
 
     /// <summary>Gives the local player another role and refreshes which location buttons are shown.</summary>
     void ChangePlayerRole(string? newRole);

@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using VEK.Definitions.Interfaces.Feedback;
+using VEK.Definitions.Interfaces.ScenarioInfo;
 
 namespace VEK.Definitions.Interfaces.Engine;
 
@@ -22,6 +23,13 @@ public interface ISessionManager : IEngineControl
 
     /// <summary>Once: remembers the development-mode flag, used for feedback error pages.</summary>
     void Initialize(bool isDevelopmentMode);
+
+    /// <summary>
+    /// <see cref="CreateWithResponse"/> with the lobby data's scenario code, then loads the scenario file named in
+    /// the lobby data into the scenario manager.
+    /// </summary>
+    [Obsolete("Use CreateWithResponse and initialize the scenario manager.")]
+    Guid Create(IScenarioLobbyData scenario, IPlayer player, IWebAppInfo? webAppInfo);
 
     /// <summary>
     /// Makes a new scenario manager and session identifier, starts the session log for the scenario and,
