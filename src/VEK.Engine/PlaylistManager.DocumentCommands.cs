@@ -1,3 +1,5 @@
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Common.Playlists;
 using VEK.Engine.PlaylistCommands;
 
@@ -10,6 +12,28 @@ public partial class PlaylistManager
     /// <summary>The chart, form, medical-record and report words of this run, over the same island, response and patients.</summary>
     protected PlaylistDocumentCommands DocumentCommands =>
         documentCommands ??= new PlaylistDocumentCommands(islandManager, responseManager, patientManagers);
+
+    /// <summary>The word "image"; an item that must not reach this client is marked for removal.</summary>
+    public async Task HandleImageCommand(PlaylistItem item, PlaylistExecutionResult result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        result.RemovePlaylistItem |= await DocumentCommands.HandleImageCommandAsync(item).ConfigureAwait(true);
+    }
+
+    /// <summary>
+    /// A report image shown on the executing player's client; on any other client the item is marked for removal
+    /// and there is no payload.
+    /// </summary>
+    public async Task<ImageReportShowPayload?> HandleImageShow(PlaylistItem item, string target, string? imageReference, int ordinal,
+        string category, IPatient? patient, IPatientManager? patientManager, PlaylistExecutionResult result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        var payload = await DocumentCommands.HandleImageShowAsync(item, target, imageReference, ordinal, category, patient, patientManager)
+            .ConfigureAwait(true);
+        if (payload is null)
+            result.RemovePlaylistItem = true;
+        return payload;
+    }
 
     /// <summary>The document words; true when the word is one of them.</summary>
     private bool HandleDocumentCommand(string word, PlaylistItem item, int reportOrdinal, PlaylistExecutionResult result)

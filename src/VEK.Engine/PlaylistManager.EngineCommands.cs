@@ -216,6 +216,16 @@ public partial class PlaylistManager
     }
 
     /// <summary>"sfx", "sfxi": the local player's role into the target.</summary>
+    /// <summary>The word "ai" is the client's: the engine leaves the item as it is. The run loop does not call it.</summary>
+    protected internal virtual void HandleAiCommand(PlaylistItem item)
+    {
+    }
+
+    /// <summary>The word "response" is the client's: the engine leaves the item as it is. The run loop does not call it.</summary>
+    protected internal virtual void HandleResponseCommand(PlaylistItem item)
+    {
+    }
+
     protected internal virtual void HandleSfxCommand(PlaylistItem item)
     {
         if (item.Arguments.TryGetValue(Target, out var target))

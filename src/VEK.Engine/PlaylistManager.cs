@@ -162,7 +162,7 @@ public partial class PlaylistManager : IPlaylistManager, IDisposable
             if (word == "image")
             {
                 // The image show goes on in the caller's context, unlike the rest of the run.
-                result.RemovePlaylistItem |= await DocumentCommands.HandleImageCommandAsync(item).ConfigureAwait(true);
+                await HandleImageCommand(item, result).ConfigureAwait(true);
                 return result;
             }
             if (HandleDocumentCommand(word, item, reportOrdinal, result))

@@ -249,6 +249,23 @@ public class ScenarioManager : IScenarioManager, IDisposable
         FindEvent<T>(islandManager.PatientManagers.FirstOrDefault(p => p.Patient?.ID == patientID)?.EventManager, actionCode,
             "on patient with ID " + patientID);
 
+    /// <summary>
+    /// Reads a saved session's scenario manager with the plain settings: no type names, so only members of their
+    /// declared classes come back. The session manager's reader is the one the engine uses.
+    /// </summary>
+    public static IScenarioManager DeserializeScenarioManager(string data)
+    {
+        try
+        {
+            return SessionState.SessionStateJson.Deserialize<ScenarioManager>(data, SessionState.SessionStateJson.PlainSettings);
+        }
+        catch (Exception e)
+        {
+            SessionLogger.AddLogEntry(SessionLogType.Session, string.Empty, e, "SessionManager.DeserializeSession");
+            throw;
+        }
+    }
+
     /// <summary>Stops the scenario and releases its timer, so that a dropped scenario raises nothing more.</summary>
     public void Dispose()
     {

@@ -126,6 +126,27 @@ public class ImageCommandTests
     }
 
     [Fact]
+    public async Task The_playlist_manager_reports_a_dropped_image_through_the_execution_result()
+    {
+        var ward = Ward();
+        ward.PlayOnAnotherClient();
+        // Made without the action, which would ask the stand-in island for the action's patients.
+        var action = ward.Action.ExecutableAction;
+        ward.Action.ExecutableAction = null;
+        var manager = new PlaylistManager(ward.Island, ward.Response);
+        ward.Action.ExecutableAction = action;
+        var shown = new PlaylistManager.PlaylistExecutionResult();
+        var report = new PlaylistManager.PlaylistExecutionResult();
+
+        var payload = await manager.HandleImageShow(DocumentWard.Item("image|xray|show"), "xray", "chest", 12, "Xray", ward.Patient(), ward.PatientManager, shown);
+        await manager.HandleImageCommand(DocumentWard.Item("image|xray|show"), report);
+
+        Assert.Null(payload);
+        Assert.Equal((true, true), (shown.RemovePlaylistItem, report.RemovePlaylistItem));
+        Assert.Empty(ward.PatientManager.StoredPhysiologyReports);
+    }
+
+    [Fact]
     public async Task A_guideline_is_found_by_its_first_image_and_told_to_stay_visible()
     {
         var ward = Ward();

@@ -225,6 +225,19 @@ public sealed class SessionStateTests : IDisposable
         Assert.Throws<InvalidDataException>(() => Session.DeserializeSession(new string(' ', SessionStateJson.MaxLength + 1)));
     }
 
+    [Fact]
+    public void The_plain_reader_reads_a_scenario_manager_without_type_names_and_logs_what_it_cannot_read()
+    {
+        var read = ScenarioManager.DeserializeScenarioManager("{\"IsSuspended\":true,\"StartTime\":\"2026-01-02T03:04:05\"}");
+
+        Assert.IsType<ScenarioManager>(read);
+        Assert.True(read.IsSuspended);
+        Assert.Equal(new DateTime(2026, 1, 2, 3, 4, 5), read.StartTime);
+        Assert.ThrowsAny<Exception>(() => ScenarioManager.DeserializeScenarioManager("{\"IsSuspended\":"));
+        Assert.Contains(fixture.Engine.Log.Records, r => r.Contains("SessionManager.DeserializeSession", StringComparison.Ordinal));
+        Assert.Throws<InvalidDataException>(() => ScenarioManager.DeserializeScenarioManager(new string(' ', SessionStateJson.MaxLength + 1)));
+    }
+
     // A long session on the writer's island: every executable action executed again and again, each with a completed response.
     private static List<IActionManager> ExecuteRepeatedly(IIslandManager island, IPlayer writer, int count)
     {
