@@ -101,9 +101,9 @@ internal static class ChartDataSchema
             properties[key] = schema;
             if (property.IsDefined(typeof(RequiredAttribute), inherit: true))
                 required.Add(key);
-            if (property.GetCustomAttribute<JsonSchemaDependentRequiredAttribute>() is { } dependency)
+            if (property.GetCustomAttribute<JsonDependencyAttribute>() is { } dependency)
                 dependentRequired[key] = new JArray(dependency.RequiredProperties.Select(ConvertToCamelCase));
-            foreach (var condition in property.GetCustomAttributes<JsonSchemaConditionalDependencyAttribute>())
+            if (property.GetCustomAttribute<JsonConditionalDependencyAttribute>() is { } condition)
             {
                 var entry = new JObject
                 {

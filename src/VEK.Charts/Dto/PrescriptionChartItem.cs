@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Xml;
 using System.Xml.Serialization;
 using VEK.Definitions.Types;
-using VEK.Engine.Common.Helpers;
 
 namespace VEK.Charts.Dto;
 
@@ -12,10 +11,9 @@ namespace VEK.Charts.Dto;
 public class PrescriptionChartItem : ChartItem
 {
     [Required]
-    [JsonSchemaConditionalDependency(
+    [JsonConditionalDependency(
         """{"properties":{"prescriptionType":{"const":"Fluid"}},"required":["prescriptionType"]}""",
-        """{"required":["rate"]}""",
-        "")]
+        """{"required":["rate"]}""")]
     public string? PrescriptionType { get; set; }
 
     /// <summary>Nothing at creation: an item without triggers writes no "Actions" element.</summary>
@@ -46,7 +44,7 @@ public class PrescriptionChartItem : ChartItem
     [Required]
     public string? Prescriber { get; set; }
 
-    [JsonSchemaDependentRequired("PreGiver")]
+    [JsonDependency("PreGiver")]
     public DateTimeOffset? PreGiven { get; set; }
 
     public string? PreGiver { get; set; }

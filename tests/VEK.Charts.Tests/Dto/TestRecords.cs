@@ -4,7 +4,6 @@ using System.Xml;
 using System.Xml.Serialization;
 using Newtonsoft.Json;
 using VEK.Charts.Dto;
-using VEK.Engine.Common.Helpers;
 
 namespace VEK.Charts.Tests.Dto;
 
@@ -45,8 +44,8 @@ public class ContactChartData : BaseChartData<NamedItem>
 
     [Required]
     [JsonProperty("bed")]
-    [JsonSchemaDependentRequired("Ward", "BedSide")]
-    [JsonSchemaConditionalDependency("{\"required\":[\"bed\"]}", "{\"required\":[\"ward\"]}", "")]
+    [JsonDependency("Ward", "BedSide")]
+    [JsonConditionalDependency("{\"required\":[\"bed\"]}", "{\"required\":[\"ward\"]}")]
     public float BedNumber { get; set; } = 2.5f;
 
     [XmlIgnore]
