@@ -116,7 +116,11 @@ public abstract partial class WebApiBase
             for (var copy = 2; fileService!.FileExists(path); copy++)
                 path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{name}_{copy}.xml"));
             temporary = path + ".tmp";
-            fileService.WriteAllText(temporary, LoginTokenAttribute().Replace(feedbackData, m => m.Groups["open"].Value + Hash(m.Groups["token"].Value) + "\""));
+            var text = LoginTokenAttribute().Replace(feedbackData, m => m.Groups["open"].Value + Hash(m.Groups["token"].Value) + "\"");
+            fileService.WriteAllText(temporary, text);
+            // A file service may log a failed write instead of raising it; only a whole backup is moved into place.
+            if (fileService.GetFileContent(temporary) != text)
+                throw new IOException("The feedback backup '" + temporary + "' could not be written whole.");
             fileService.MoveFile(temporary, path);
             return path;
         }

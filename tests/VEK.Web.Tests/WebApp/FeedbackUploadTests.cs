@@ -152,6 +152,7 @@ public sealed class FeedbackUploadTests : WebApiFixture
     [InlineData("read-only folder")]
     [InlineData("file in the folder's place")]
     [InlineData("full disk")]
+    [InlineData("full disk, logged by the file service")]
     public async Task ABackupThatCannotBeWrittenIsLoggedAndTheDocumentIsStillSent(string fault)
     {
         server.Answer(WebAppServer.Reply(201, AcceptedReply));
@@ -197,11 +198,14 @@ public sealed class FeedbackUploadTests : WebApiFixture
             {
                 case "read-only folder":
                     throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
-                case "full disk":
+                case "full disk" or "full disk, logged by the file service":
                     // Half the text lands before the device is full.
                     using (var stream = File.Create(path))
                         stream.Write(System.Text.Encoding.UTF8.GetBytes(contents[..(contents.Length / 2)]));
-                    throw new IOException("No space left on device", unchecked((int)0x80070070));
+                    // The client's file service logs a failed write and carries on.
+                    if (fault == "full disk")
+                        throw new IOException("No space left on device", unchecked((int)0x80070070));
+                    break;
                 default:
                     base.WriteAllText(path, contents);
                     break;
