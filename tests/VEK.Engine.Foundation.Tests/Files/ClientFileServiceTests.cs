@@ -81,6 +81,23 @@ public sealed class ClientFileServiceTests : IDisposable
     }
 
     [Fact]
+    public void TestingAFolderAndCreatingAFileAreLoggedWithTheirFullPaths()
+    {
+        service.CreateDirectory("charts");
+
+        Assert.True(service.DirectoryExists("charts"));
+        Assert.False(service.DirectoryExists("missing"));
+        service.CreateFile("chart.xml", "charts", "<chart/>");
+        service.CreateFile("chart.xml", "charts", "<chart version=\"2\"/>");
+
+        var charts = Path.Combine(persistent.Path, "charts");
+        Assert.Equal("<chart version=\"2\"/>", File.ReadAllText(Path.Combine(charts, "chart.xml")));
+        Assert.Contains(logged, l => l.Message == "DIRECTORY EXISTS True  FOR: " + charts);
+        Assert.Contains(logged, l => l.Message == "DIRECTORY EXISTS False  FOR: " + Path.Combine(persistent.Path, "missing"));
+        Assert.Equal(2, logged.Count(l => l.Message == "CREATE FILE " + Path.Combine(charts, "chart.xml")));
+    }
+
+    [Fact]
     public void AMissingFileReadsAsNothingAndDeletingItDoesNothing()
     {
         Assert.Null(service.GetFileContent("missing.txt"));

@@ -26,6 +26,10 @@ public abstract class ClientFileService : FileSystemFileService
     /// <summary>A new file service for the running platform, or none (with a warning) on another platform.</summary>
     public static ClientFileService? GetFileService()
     {
+        if (OperatingSystem.IsAndroid())
+            return new AndroidClientFileService();
+        if (OperatingSystem.IsIOS())
+            return new IOSClientFileService();
         if (OperatingSystem.IsWindows())
             return new WindowsClientFileService();
         if (OperatingSystem.IsMacOS())
@@ -42,7 +46,13 @@ public abstract class ClientFileService : FileSystemFileService
 
     public string GetScenarioFilesFolder() => ScenarioFilesFolder;
 
-    public override bool DirectoryExists(string directoryName) => base.DirectoryExists(GetFullPathInLocalStorage(directoryName));
+    public override bool DirectoryExists(string directoryName)
+    {
+        var path = GetFullPathInLocalStorage(directoryName);
+        var exists = base.DirectoryExists(path);
+        VEKLogger.Log("DIRECTORY EXISTS " + exists + "  FOR: " + path);
+        return exists;
+    }
 
     public override bool CreateDirectory(string directoryName)
     {
@@ -78,7 +88,9 @@ public abstract class ClientFileService : FileSystemFileService
             VEKLogger.Log("Cant create file because the directory doesnt exists.  Path: " + folderPath + "   File: " + fileName);
             return;
         }
-        base.CreateFile(fileName, GetFullPathInLocalStorage(folderPath), content);
+        var path = Path.Combine(GetFullPathInLocalStorage(folderPath), fileName);
+        VEKLogger.Log("CREATE FILE " + path);
+        File.WriteAllText(path, content);
     }
 
     public override XmlDocument LoadScenario(string scenarioCode) => throw new NotImplementedException(NotOffered);
