@@ -1,0 +1,3 @@
+namespace VEK.Common.Api.Logging;
+
+public delegate void WriteToLogEventHandler(WriteToLogEventArgs e);

@@ -1,0 +1,42 @@
+using Microsoft.Extensions.Configuration;
+
+namespace VEK.Common.Configuration;
+
+/// <summary>
+/// Settings of a deployment that are kept out of the code and the repository: the file "VekDeployment.json"
+/// beside the program, overridden by environment variables whose names begin with "VEK_" (the prefix dropped).
+/// </summary>
+public static class DeploymentSettings
+{
+    public const string FileName = "VekDeployment.json";
+    public const string EnvironmentPrefix = "VEK_";
+
+    /// <summary>The initialisation vector of the configuration cipher: 16 bytes in Base64.</summary>
+    public const string ConfigurationCipherIV = "ConfigurationCipherIV";
+
+    /// <summary>The defaults of the three address flags.</summary>
+    public const string DeviceUsageApiUrl = "DeviceUsageApiUrl";
+    public const string TesseryApiUrl = "TesseryApiUrl";
+    public const string SpeechToTextHost = "SpeechToTextHost";
+
+    private static IConfiguration? _configuration;
+
+    /// <summary>The settings in force; set it to replace them (tests do).</summary>
+    public static IConfiguration Configuration
+    {
+        get => _configuration ??= Build(AppContext.BaseDirectory);
+        set => _configuration = value;
+    }
+
+    public static string? Get(string key)
+    {
+        var value = Configuration[key];
+        return string.IsNullOrWhiteSpace(value) ? null : value;
+    }
+
+    public static IConfiguration Build(string folder) =>
+        new ConfigurationBuilder()
+            .AddJsonFile(Path.Combine(folder, FileName), optional: true, reloadOnChange: false)
+            .AddEnvironmentVariables(EnvironmentPrefix)
+            .Build();
+}

@@ -1,0 +1,6 @@
+namespace VEK.Common.Configuration;
+
+public class LocalFileStoreSettings
+{
+    public string? LocalFilePath { get; set; }
+}

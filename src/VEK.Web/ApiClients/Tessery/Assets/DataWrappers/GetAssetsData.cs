@@ -1,0 +1,10 @@
+using Newtonsoft.Json;
+using VEK.Web.ApiClients.Tessery.Assets.Results;
+
+namespace VEK.Web.ApiClients.Tessery.Assets.DataWrappers;
+
+public class GetAssetsData
+{
+    [JsonProperty("assets")]
+    public List<ScenarioAsset>? Assets { get; set; } = [];
+}

@@ -1,0 +1,10 @@
+using Newtonsoft.Json;
+using VEK.Web.ApiClients.Tessery.Assets.Results;
+
+namespace VEK.Web.ApiClients.Tessery.Assets.DataWrappers;
+
+public class GetObjectsWithSignedUrlsData
+{
+    [JsonProperty("objectsWithSignedUrls")]
+    public IEnumerable<ObjectWithSignedUrl>? ObjectsWithSignedUrls { get; set; }
+}

@@ -1,0 +1,5 @@
+namespace VEK.Web.ApiClients.Tessery.ScenarioVersions.Inputs;
+
+public class GetAllScenarioVersionsInput : VRClientBaseInput
+{
+}

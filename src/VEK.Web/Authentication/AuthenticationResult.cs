@@ -1,0 +1,6 @@
+namespace VEK.Web.Authentication;
+
+/// <summary>The tokens of a successful sign-in.</summary>
+public class AuthenticationResult : VEK.Common.Authentication.HttpCognitoAuthentication.AuthenticationResult
+{
+}
