@@ -14,9 +14,9 @@ internal sealed class WebAppServer : IDisposable
 {
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource stop = new();
-    private readonly ConcurrentQueue<Behaviour> script = new();
+    private readonly Script script = new(Reply(200, "<hash version=\"7.0\"><message>ok</message></hash>"));
+    private readonly ConcurrentDictionary<string, Script> routes = new(StringComparer.Ordinal);
     private readonly List<Request> requests = [];
-    private Behaviour last = Reply(200, "<hash version=\"7.0\"><message>ok</message></hash>");
 
     public WebAppServer()
     {
@@ -26,6 +26,12 @@ internal sealed class WebAppServer : IDisposable
     }
 
     public int Port { get; }
+
+    /// <summary>The server's address, "http://127.0.0.1:port", without a final slash.</summary>
+    public string BaseAddress => $"http://127.0.0.1:{Port}";
+
+    /// <summary>A plain client with the given time-out (30 s by default); the server's address is given per request.</summary>
+    public static HttpClient Client(TimeSpan? timeout = null) => new() { Timeout = timeout ?? TimeSpan.FromSeconds(30) };
 
     public IReadOnlyList<Request> Requests
     {
@@ -53,6 +59,12 @@ internal sealed class WebAppServer : IDisposable
 
     public static Behaviour Drop() => new Dropped();
 
+    /// <summary>Reads the request and never answers: the connection stays open until the server is disposed.</summary>
+    public static Behaviour NeverAnswer() => new Held();
+
+    /// <summary>A JSON answer.</summary>
+    public static Behaviour Json(string body, int status = 200) => Reply(status, body, "application/json");
+
     public static Behaviour Slow(TimeSpan delay, Behaviour then) => new Delayed(delay, then);
 
     /// <summary>
@@ -70,10 +82,22 @@ internal sealed class WebAppServer : IDisposable
     /// <summary>Answers the next requests in this order; the last behaviour serves every request after them.</summary>
     public WebAppServer Answer(params Behaviour[] behaviours)
     {
-        foreach (var behaviour in behaviours)
-            script.Enqueue(behaviour);
+        script.Add(behaviours);
         return this;
     }
+
+    /// <summary>
+    /// Answers requests for <paramref name="path"/> (the target without its query) in this order, the last
+    /// behaviour repeating; other paths keep the server-wide script.
+    /// </summary>
+    public WebAppServer Route(string path, params Behaviour[] behaviours)
+    {
+        routes.GetOrAdd(path, _ => new Script(behaviours[^1])).Add(behaviours);
+        return this;
+    }
+
+    /// <summary>The requests read so far for one path.</summary>
+    public IReadOnlyList<Request> RequestsTo(string path) => [.. Requests.Where(r => r.Path == path)];
 
     /// <summary>A client whose every connection, whatever host it names, reaches this server.</summary>
     public IVekHttpClientFactory Factory(TimeSpan? timeout = null) => new LoopbackFactory(Port, timeout ?? TimeSpan.FromSeconds(30));
@@ -111,7 +135,7 @@ internal sealed class WebAppServer : IDisposable
                 var request = await ReadRequestAsync(stream);
                 lock (requests)
                     requests.Add(request);
-                var behaviour = script.TryDequeue(out var next) ? last = next : last;
+                var behaviour = (routes.TryGetValue(request.Path, out var route) ? route : script).Next();
                 await ActAsync(client, stream, behaviour);
             }
             catch (Exception)
@@ -128,6 +152,9 @@ internal sealed class WebAppServer : IDisposable
             case Delayed delayed:
                 await Task.Delay(delayed.Delay, stop.Token);
                 await ActAsync(client, stream, delayed.Then);
+                break;
+            case Held:
+                await Task.Delay(Timeout.Infinite, stop.Token);
                 break;
             case Dropped:
                 client.Client.LingerState = new LingerOption(true, 0);
@@ -173,6 +200,9 @@ internal sealed class WebAppServer : IDisposable
     public sealed record Request(string Method, string Target, IReadOnlyDictionary<string, string> Headers, string Body)
     {
         public string? Header(string name) => Headers.TryGetValue(name, out var value) ? value : null;
+
+        /// <summary>The target without its query.</summary>
+        public string Path => Target.Split('?')[0];
     }
 
     public abstract record Behaviour;
@@ -180,6 +210,23 @@ internal sealed class WebAppServer : IDisposable
     private sealed record Answered(int Status, string Body, string ContentType, string? Reason) : Behaviour;
 
     private sealed record Dropped : Behaviour;
+
+    private sealed record Held : Behaviour;
+
+    /// <summary>Behaviours taken in order, the last one repeating.</summary>
+    private sealed class Script(Behaviour initial)
+    {
+        private readonly ConcurrentQueue<Behaviour> queue = new();
+        private Behaviour last = initial;
+
+        public void Add(Behaviour[] behaviours)
+        {
+            foreach (var behaviour in behaviours)
+                queue.Enqueue(behaviour);
+        }
+
+        public Behaviour Next() => queue.TryDequeue(out var next) ? last = next : last;
+    }
 
     private sealed record Delayed(TimeSpan Delay, Behaviour Then) : Behaviour;
 
