@@ -62,6 +62,9 @@ internal sealed class WebAppServer : IDisposable
     /// <summary>Reads the request and never answers: the connection stays open until the server is disposed.</summary>
     public static Behaviour NeverAnswer() => new Held();
 
+    /// <summary>Holds the answer until <paramref name="gate"/> completes, so several requests can be in flight at once.</summary>
+    public static Behaviour After(Task gate, Behaviour then) => new Gated(gate, then);
+
     /// <summary>A JSON answer.</summary>
     public static Behaviour Json(string body, int status = 200) => Reply(status, body, "application/json");
 
@@ -153,6 +156,10 @@ internal sealed class WebAppServer : IDisposable
                 await Task.Delay(delayed.Delay, stop.Token);
                 await ActAsync(client, stream, delayed.Then);
                 break;
+            case Gated gated:
+                await gated.Gate.WaitAsync(stop.Token);
+                await ActAsync(client, stream, gated.Then);
+                break;
             case Held:
                 await Task.Delay(Timeout.Infinite, stop.Token);
                 break;
@@ -212,6 +219,8 @@ internal sealed class WebAppServer : IDisposable
     private sealed record Dropped : Behaviour;
 
     private sealed record Held : Behaviour;
+
+    private sealed record Gated(Task Gate, Behaviour Then) : Behaviour;
 
     /// <summary>Behaviours taken in order, the last one repeating.</summary>
     private sealed class Script(Behaviour initial)
