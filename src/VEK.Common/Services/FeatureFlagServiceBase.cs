@@ -13,15 +13,17 @@ public abstract class FeatureFlagServiceBase
     {
         var attributes = new List<KeyValuePair<string, JToken>>
         {
-            new(FeatureFlagContext.USERNAME_KEY, new JValue(flagContext.Username)),
+            new(FeatureFlagContext.USERNAME_KEY, Text(flagContext.Username)),
             new(FeatureFlagContext.USERGROUP_KEY, (flagContext.UserGroup ?? []).ToFlagValue()),
             new(FeatureFlagContext.INSTITUTION_ID, new JValue(flagContext.InstitutionId.ToString("D"))),
             new(FeatureFlagContext.CURRENT_DEVICE_KEY, new JValue(flagContext.CurrentDevice.GetEnumMemberValue())),
             new(FeatureFlagContext.IS_USING_VR_HEADSET_KEY, new JValue(flagContext.IsUsingVRHeadset)),
-            new(FeatureFlagContext.CLIENT_VERSION, new JValue(flagContext.ClientVersion)),
+            new(FeatureFlagContext.CLIENT_VERSION, Text(flagContext.ClientVersion)),
         };
         return new FlagEvaluationContext(FeatureFlagContext.USER, flagContext.UserId.ToString("D"), flagContext.Username, attributes);
     }
+
+    private static JValue Text(string? value) => value is null ? JValue.CreateNull() : new JValue(value);
 
     protected static string RequireApiKey(Configuration.IVEKConfiguration vekConfiguration)
     {

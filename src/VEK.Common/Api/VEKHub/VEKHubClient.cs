@@ -21,7 +21,7 @@ public class VEKHubClient : IVEKHubClient
     public async Task<HubUser?> GetUser()
     {
         // The path starts with a slash, so it replaces any path of the base address.
-        var address = new Uri(_httpClient.BaseAddress!, UsersPath);
+        var address = new Uri(_httpClient.BaseAddress ?? throw new InvalidOperationException("The hub client has no base address."), UsersPath);
         if (_httpClient.DefaultRequestHeaders.Authorization is not null)
             SecureTransport.Require(address);
         using var response = await _httpClient.GetAsync(address).ConfigureAwait(false);
