@@ -52,6 +52,21 @@ public static class VekEventHandling
     }
 
     /// <summary>
+    /// Takes the calling thread and <paramref name="context"/> as the main thread, replacing an earlier capture.
+    /// A host that runs frames installs its own when it starts, so that a later host in the same process (a
+    /// second test) never has raises posted into an earlier host's context.
+    /// </summary>
+    public static void UseMainThread(SynchronizationContext? context)
+    {
+        lock (captureLock)
+        {
+            mainThreadContext = context;
+            mainThreadId = Environment.CurrentManagedThreadId;
+            captured = true;
+        }
+    }
+
+    /// <summary>
     /// Calls every subscriber of <paramref name="eventHandler"/>, in subscription order, with the sender and
     /// arguments on the main thread. The subscribers are those at the moment of the call; nothing happens
     /// without any. An error of a handler called at once passes to the caller; one of a posted call surfaces

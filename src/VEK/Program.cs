@@ -2,6 +2,7 @@ using System.Globalization;
 using Platform.Game;
 using Platform.Game.Hosting;
 using Platform.Game.Scenes;
+using VEK.Engine.Common;
 using VEK.Container;
 
 namespace VEK;
@@ -66,6 +67,7 @@ public static class Program
     private static ExitCode RunHeadless(ProgramOptions options)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = ProductName, ContentFolder = options.ContentFolder });
+        VekEventHandling.UseMainThread(Application.MainThreadContext);
         SceneManager.LoadScene(options.Scene);
         host.RunFrames(options.FrameLimit ?? 1);
         return ExitCode.Success;
@@ -74,6 +76,7 @@ public static class Program
     private static ExitCode RunWindow(ProgramOptions options, TextWriter error)
     {
         using var host = new WindowHost(new WindowHostOptions { ProductName = ProductName, Title = WindowTitle, ContentFolder = options.ContentFolder });
+        VekEventHandling.UseMainThread(Application.MainThreadContext);
         // The scene is read before the window opens, so a bad file never flashes a window.
         SceneManager.LoadScene(options.Scene);
         host.Open();

@@ -42,6 +42,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>The colour with each RGB channel multiplied by <paramref name="factor"/>.</summary>
     public Color Scaled(float factor) => new(R * factor, G * factor, B * factor, A);
 
+    /// <summary>The channels multiplied one by one (a tint).</summary>
+    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
     /// <summary>A channel as a byte, clamped to 0..255.</summary>
     public static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0f, 255f);
 }

@@ -128,6 +128,16 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>The first live component that is a <paramref name="type"/> (a class or an interface), or null.</summary>
+    public Component? GetComponent(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        foreach (var c in _components)
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed)
+                return c;
+        return null;
+    }
+
     /// <summary>Finds the first live component that is a <typeparamref name="T"/>.</summary>
     public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class
     {
@@ -235,6 +245,18 @@ public sealed class GameObject : EngineObject
                 throw new InvalidOperationException(
                     $"The object '{Name}' already has a {c.GetType().Name}; a {family.Name} can be added only once per object.");
         }
+    }
+
+    /// <summary>Every component that is a <paramref name="type"/> (a class or an interface) in the loaded scenes (kept objects included).</summary>
+    public static Component[] FindObjectsByType(Type type, bool includeInactive = false)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        var result = new List<Component>();
+        foreach (var o in World.Current.AllObjects(includeInactive))
+            foreach (var c in o._components)
+                if (type.IsInstanceOfType(c) && !c.IsDestroyed)
+                    result.Add(c);
+        return [.. result];
     }
 
     internal void Attach(Component component)

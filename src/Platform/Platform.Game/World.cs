@@ -46,6 +46,7 @@ internal sealed class World
         _callbacks = Systems.Add(new BehaviourCallbackSystem());
         Systems.Add(new RoutineSystem());
         Systems.Add(Rendering);
+        Systems.Add(new ImmediateGui.GuiSystem());
         Systems.Add(Physics);
         Systems.Add(Audio);
     }

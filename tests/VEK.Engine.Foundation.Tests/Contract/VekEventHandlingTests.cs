@@ -52,6 +52,21 @@ public sealed class VekEventHandlingTests : IDisposable
     }
 
     [Fact]
+    public void ANewMainThreadInstalledByALaterHostReceivesTheRaisesInsteadOfTheEarlierOne()
+    {
+        CaptureMainThread(mainContext);
+        var later = new PumpedSynchronizationContext();
+        VekEventHandling.UseMainThread(later);
+        OnWorker(() => VekEventHandling.FireAndForget(Subscriber("A"), this, new ScenarioEventArgs(2, "ACXXX001")));
+
+        mainContext.RunPending();
+        Assert.Empty(calls);
+        later.RunPending();
+        Assert.Equal([("A", 2, mainThread)], calls);
+        Assert.Same(later, VekEventHandling.MainThreadContext);
+    }
+
+    [Fact]
     public void WithoutAMainThreadContextARaiseRunsAtOnceOnTheRaisingThread()
     {
         CaptureMainThread(null);

@@ -30,6 +30,9 @@ public sealed class RenderFrame
     /// <summary>The 3D pass: meshes in the order their components were enabled.</summary>
     public List<MeshDraw> Meshes { get; } = [];
 
+    /// <summary>Line segments of the 3D pass, drawn after the meshes.</summary>
+    public List<LineDraw> Lines { get; } = [];
+
     /// <summary>The world-space canvas pass, drawn into the 3D scene.</summary>
     public List<CanvasDraw> WorldCanvases { get; } = [];
 
@@ -67,6 +70,7 @@ public sealed class RenderFrame
         Ambient = Color.White;
         Lights.Clear();
         Meshes.Clear();
+        Lines.Clear();
         WorldCanvases.Clear();
         Overlay.Clear();
         TexturePasses.Clear();

@@ -87,6 +87,20 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Raylib.BeginMode3D(camera);
         foreach (var draw in frame.Meshes)
             DrawMesh(draw);
+        foreach (var line in frame.Lines)
+        {
+            if (!line.DepthTested)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthTest();
+            }
+            Raylib.DrawLine3D(line.Start, line.End, ToRaylib(line.Color));
+            if (!line.DepthTested)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthTest();
+            }
+        }
         foreach (var canvas in frame.WorldCanvases)
         {
             // The unit quad is centred; the canvas hangs down and to the right from its matrix's origin.
