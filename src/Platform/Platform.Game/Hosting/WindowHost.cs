@@ -12,6 +12,7 @@ public sealed class WindowHost : GameHost
     private readonly WindowHostOptions _options;
     private readonly Stopwatch _clock;
     private RaylibRenderBackend? _backend;
+    private RaylibAudioOutput? _audio;
     private double _lastFrame;
 
     /// <summary>Creates the host and makes its world the current one; the window opens with <see cref="Open"/>.</summary>
@@ -45,6 +46,11 @@ public sealed class WindowHost : GameHost
         if (!RaylibWindow.Open(_options))
             throw new WindowUnavailableException("The window could not be opened: the display or its OpenGL support is not usable.");
         _backend = new RaylibRenderBackend();
+        if (_options.Sound && World.Audio.Output is null)
+        {
+            _audio = RaylibAudioOutput.TryOpen();
+            World.Audio.Output = _audio;
+        }
         OnWindowOpened();
         _lastFrame = _clock.Elapsed.TotalSeconds;
     }
@@ -108,6 +114,10 @@ public sealed class WindowHost : GameHost
             return;
         _backend.Dispose();
         _backend = null;
+        if (_audio is not null && World.Audio.Output == _audio)
+            World.Audio.Output = null;
+        _audio?.Dispose();
+        _audio = null;
         RaylibWindow.Close();
     }
 

@@ -14,4 +14,7 @@ public sealed class WindowHostOptions : GameHostOptions
 
     /// <summary>Whether edges are smoothed (multisampling).</summary>
     public bool Antialiasing { get; init; } = true;
+
+    /// <summary>Whether the window plays the world's sound through the sound device (when one can be opened).</summary>
+    public bool Sound { get; init; } = true;
 }
