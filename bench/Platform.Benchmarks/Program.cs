@@ -1,0 +1,4 @@
+using BenchmarkDotNet.Running;
+using Platform.Benchmarks;
+
+BenchmarkSwitcher.FromAssembly(typeof(RaycastBenchmarks).Assembly).Run(args);
