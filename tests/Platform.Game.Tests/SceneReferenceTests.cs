@@ -59,6 +59,16 @@ public class SceneReferenceTests
         }
     }
 
+    [Fact]
+    public void ASceneFilePlacesATemplateThatOnlyTheCatalogListsByItsKey()
+    {
+        using var host = TestHost.Create();
+        SceneManager.LoadScene("ByKey");
+
+        var lamp = GameObject.Find("Lamp")!;
+        Assert.Same(lamp, lamp.Transform.Find("Switch")!.GameObject.GetComponent<Wired>()!.Target);
+    }
+
     // A bad reference refuses the whole file with its file, object and field named, and builds nothing.
     [Theory]
     [InlineData("{ \"ref\": \"Room/Nope\" }", "object \"A\", component 1 (Wired), field \"target\": no object \"Room/Nope\" in this file")]

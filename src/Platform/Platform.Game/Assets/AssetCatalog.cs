@@ -278,7 +278,7 @@ public sealed class AssetCatalog : IDisposable
         }
     }
 
-    private AssetLocation? Find(string key, Type type)
+    internal AssetLocation? Find(string key, Type type)
     {
         Initialize();
         foreach (var location in LocationsNewestFirst())

@@ -13,3 +13,4 @@ public static class AssetFiles
         return ContentFile.Read(location.FilePath, File.ReadAllBytes, (problem, inner) => new AssetLoadException(location, problem, inner));
     }
 }
+

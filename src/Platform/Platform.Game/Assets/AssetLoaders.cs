@@ -1,8 +1,9 @@
 namespace Platform.Game.Assets;
 
 /// <summary>
-/// The loaders of asset types, by their catalog name. Templates, scenes, text, textures and fonts are registered from the start;
-/// an assembly with asset types of its own registers their loaders from its module initializer.
+/// The loaders of asset types, by their catalog name. Templates, scenes, text, textures, materials and fonts are
+/// registered from the start; an assembly with asset types of its own registers their loaders from its module
+/// initializer.
 /// </summary>
 public static class AssetLoaders
 {
@@ -11,11 +12,12 @@ public static class AssetLoaders
 
     static AssetLoaders()
     {
-        Register(SceneFileAssetLoader.Templates);
-        Register(SceneFileAssetLoader.Scenes);
-        Register(new TextAssetLoader());
+        Register(BuiltInAssetLoader.Templates);
+        Register(BuiltInAssetLoader.Scenes);
+        Register(BuiltInAssetLoader.Text);
         Register(new Rendering.TextureAssetLoader());
         Register(new Rendering.FontAssetLoader());
+        Register(new MaterialAssetLoader());
     }
 
     /// <summary>Registers a loader; one registered before under the same type name is replaced.</summary>

@@ -32,7 +32,8 @@ internal static partial class SceneFileReader
     public static ObjectDefinition ReadTemplate(string path, string name, TemplateLibrary templates)
     {
         var data = Parse<ObjectData>(path);
-        data.Name ??= name;
+        // Named after its file, also when it lies in a subfolder or is listed under a catalog key.
+        data.Name ??= Path.GetFileNameWithoutExtension(path);
         var scope = new FileScope(path, isTemplate: true);
         var root = Define(path, data, name, templates, scope);
         CheckReferences(scope, [root]);

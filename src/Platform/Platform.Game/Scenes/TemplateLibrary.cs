@@ -1,3 +1,5 @@
+using Platform.Game.Assets;
+
 namespace Platform.Game.Scenes;
 
 /// <summary>The template files of one world, read once and kept.</summary>
@@ -10,7 +12,21 @@ internal sealed class TemplateLibrary(World world)
 
     public string Folder => Path.Combine(world.ContentFolder, "templates");
 
-    public string PathOf(string name) => ContentPath.Resolve(Folder, name, "template");
+    /// <summary>The file of the template <paramref name="name"/>: in the templates folder, else the one a catalog lists under that key.</summary>
+    public string PathOf(string name)
+    {
+        var path = ContentPath.Resolve(Folder, name, "template");
+        if (File.Exists(path))
+            return path;
+        try
+        {
+            return AssetCatalog.Of(world).Find(name, typeof(Template))?.FilePath ?? path;
+        }
+        catch (CatalogFileException ex)
+        {
+            throw new SceneFileException(path, $"the template is not in the templates folder, and {ex.Message}", ex);
+        }
+    }
 
     public ObjectDefinition Get(string name)
     {
