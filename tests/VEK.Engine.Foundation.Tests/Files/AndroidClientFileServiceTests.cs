@@ -113,6 +113,18 @@ public sealed class AndroidClientFileServiceTests : IDisposable
         Assert.Null(service.GetFileContent("XYZ999.xml"));
     }
 
+    [Fact]
+    public void ABrokenPackageIsReportedAndItsReadsFailWithTheArchiveError()
+    {
+        var broken = persistent.File("broken.apk", "not a zip archive");
+
+        using var android = new AndroidClientFileService(persistent.Path, broken);
+        android.ScenarioFilesFolder = InPackage(Scenarios, broken);
+
+        Assert.Contains(logged, l => l.Type == LogType.Error && l.Message.StartsWith("The application package " + broken + " cannot be read: ", StringComparison.Ordinal));
+        Assert.Throws<InvalidDataException>(() => android.GetScenarioFiles());
+    }
+
     private static void Add(ZipArchive archive, string name, string content)
     {
         using var writer = new StreamWriter(archive.CreateEntry(name).Open());

@@ -28,8 +28,17 @@ public class AndroidClientFileService : ClientFileService, IDisposable
     public AndroidClientFileService(string persistentDataPath, string packagePath) : base(persistentDataPath, packagePath)
     {
         obbPath = packagePath;
-        if (File.Exists(packagePath))
+        if (!File.Exists(packagePath))
+            return;
+        try
+        {
             obbFile = ZipFile.OpenRead(packagePath);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            // Each package read then opens the file itself and fails with the archive's own error.
+            VEKLogger.LogError("The application package " + packagePath + " cannot be read: " + e.Message);
+        }
     }
 
     ~AndroidClientFileService()
