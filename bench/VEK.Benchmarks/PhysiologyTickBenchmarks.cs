@@ -59,11 +59,12 @@ public class PhysiologyTickBenchmarks
             Directory.Delete(logFolder, true);
     }
 
+    // The display value: reading the actual value would box a number that the tick itself keeps unboxed.
     [Benchmark]
-    public object? Tick()
+    public float Tick()
     {
         tick(null, null!);
-        return manager.PhysiologyItems[^1].ActualValue;
+        return manager.PhysiologyItems[^1].DisplayValue;
     }
 
     private static void SetInstance<I>(I instance) where I : class

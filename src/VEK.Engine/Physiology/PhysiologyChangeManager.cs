@@ -367,7 +367,7 @@ public class PhysiologyChangeManager : IPatientPhysiologyChangeManager
     {
         try
         {
-            if (item.ActualValue.IsNumber())
+            if (item is RuntimePhysiologyItemBase runtime ? runtime.TryGetActualNumber(out _) : item.ActualValue.IsNumber())
                 item.UpdatePhysiology(elapsed);
             if (item.PhysiologyOptions.HasFlag(PhysiologyValueAttributes.Calculate))
                 item.CalculatePhysiologyValue(items);

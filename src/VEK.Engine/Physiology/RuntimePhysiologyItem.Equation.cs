@@ -14,6 +14,11 @@ public partial class RuntimePhysiologyItem
     // References whose value was last not a finite number, so that the warning is written once per stretch.
     private readonly HashSet<string> nonFiniteReferences = new(StringComparer.Ordinal);
 
+    // The equation worked out for the expression and item list of the last calculation, made again when either
+    // changes; none while it is evaluated as text (then the expression, list and count it was tried for).
+    private PhysiologyEquation? compiledEquation;
+    private (object? Expression, List<IRuntimePhysiologyItem>? Items, int Count) declinedFor;
+
     /// <summary>
     /// Puts the actual values of the items referenced as `association`.`name` into the equation and evaluates it;
     /// the result becomes the actual and display value. A reference to no item stays and fails the evaluation.
@@ -22,6 +27,12 @@ public partial class RuntimePhysiologyItem
     {
         if (Expression is null)
             return;
+        if (CompiledEquation(physiologyItems) is { } compiled && compiled.TryCalculate(nonFiniteReferences, out var calculated))
+        {
+            SetActualNumber((float)calculated);
+            DisplayValue = (float)calculated;
+            return;
+        }
         var text = string.Format(CultureInfo.CurrentCulture, "{0}", Expression);
         var matches = RegularExpression.PhysiologyEquationExpression.Matches(text);
         if (matches.Count == 0)
@@ -39,8 +50,23 @@ public partial class RuntimePhysiologyItem
         }
 
         var result = (float)MathExpressionParser.CalculateDAL(equation);
-        ActualValue = result;
+        SetActualNumber(result);
         DisplayValue = result;
+    }
+
+    private PhysiologyEquation? CompiledEquation(List<IRuntimePhysiologyItem> physiologyItems)
+    {
+        if (physiologyItems is null)
+            return null;
+        var expression = Expression;
+        if (compiledEquation is { } compiled && compiled.IsFor(expression, physiologyItems))
+            return compiled;
+        if (compiledEquation is null && ReferenceEquals(declinedFor.Expression, expression)
+            && ReferenceEquals(declinedFor.Items, physiologyItems) && declinedFor.Count == physiologyItems.Count)
+            return null;
+        compiledEquation = PhysiologyEquation.Compile(expression, physiologyItems);
+        declinedFor = compiledEquation is null ? (expression, physiologyItems, physiologyItems.Count) : default;
+        return compiledEquation;
     }
 
     /// <summary>

@@ -211,7 +211,7 @@ public partial class RuntimePhysiologyItem : RuntimePhysiologyItemBase
             if (CombinedPhysiologyFunction is { } line)
             {
                 var value = line.Calculate(elapsedTime.TotalSeconds);
-                ActualValue = line.Coefficient >= 0 ? Math.Min(value, TargetValue) : Math.Max(value, TargetValue);
+                SetActualNumber(line.Coefficient >= 0 ? Math.Min(value, TargetValue) : Math.Max(value, TargetValue));
             }
             if (_fluctuationPaused)
             {
@@ -219,9 +219,9 @@ public partial class RuntimePhysiologyItem : RuntimePhysiologyItemBase
                 return;
             }
             if (fluctuationValue is { } offset)
-                DisplayValue = ToSingle(ActualValue) + offset;
-            else if (ActualValue.IsReal())
-                DisplayValue = ToSingle(ActualValue);
+                DisplayValue = ActualNumber() + offset;
+            else if (TryGetActualReal(out var real))
+                DisplayValue = real;
             if (PhysiologyOptions.HasFlag(PhysiologyValueAttributes.Percent))
                 DisplayValue = Math.Min(DisplayValue, 100);
         }
@@ -236,6 +236,9 @@ public partial class RuntimePhysiologyItem : RuntimePhysiologyItemBase
     }
 
     private static float ToSingle(object? value) => Convert.ToSingle(value, CultureInfo.CurrentCulture);
+
+    // As ToSingle(ActualValue), which reads none as 0 and fails on text that is no number.
+    private float ActualNumber() => TryGetActualNumber(out var number) ? number : ToSingle(ActualValue);
 
     private static bool IsFiniteNumber(object? value) => value.IsNumber() && float.IsFinite(ToSingle(value));
 

@@ -20,8 +20,34 @@ public abstract class RuntimePhysiologyItemBase : IRuntimePhysiologyItem
     /// <summary>The value the item is heading for.</summary>
     public virtual float TargetValue { get; set; }
 
+    // The actual value is what was last set, or a number that a physiology tick wrote, boxed only when it is read:
+    // a tick moves every item, and boxing each value on every tick would allocate for nothing.
+    private const long HoldsNumber = 1L << 32;
+    private object? actualValue;
+    private long tickNumber;
+    private object? tickNumberBox;
+
     /// <summary>The record's starting value until something writes a number.</summary>
-    public virtual object? ActualValue { get; set; }
+    public virtual object? ActualValue
+    {
+        get
+        {
+            var packed = Volatile.Read(ref tickNumber);
+            if (packed == 0)
+                return Volatile.Read(ref actualValue);
+            var cached = Volatile.Read(ref tickNumberBox);
+            if (cached is float boxed && BitConverter.SingleToInt32Bits(boxed) == (int)packed)
+                return cached;
+            object box = BitConverter.Int32BitsToSingle((int)packed);
+            Volatile.Write(ref tickNumberBox, box);
+            return box;
+        }
+        set
+        {
+            Volatile.Write(ref actualValue, value);
+            Volatile.Write(ref tickNumber, 0);
+        }
+    }
 
     [JsonIgnore]
     public virtual float DisplayValue { get; protected set; }
@@ -64,6 +90,34 @@ public abstract class RuntimePhysiologyItemBase : IRuntimePhysiologyItem
     public virtual bool IsRunning { get; set; }
 
     public virtual bool IsSuspended { get; set; }
+
+    /// <summary>Sets <see cref="ActualValue"/> to a number without boxing it.</summary>
+    protected internal void SetActualNumber(float number) =>
+        Volatile.Write(ref tickNumber, HoldsNumber | (uint)BitConverter.SingleToInt32Bits(number));
+
+    /// <summary>The actual value as a 32-bit float when it is a number, without boxing a number that a tick wrote.</summary>
+    protected internal bool TryGetActualNumber(out float number) => TryGetActualNumber(out number, false);
+
+    /// <summary>As <see cref="TryGetActualNumber(out float)"/> for a floating-point value only.</summary>
+    protected internal bool TryGetActualReal(out float number) => TryGetActualNumber(out number, true);
+
+    private bool TryGetActualNumber(out float number, bool realOnly)
+    {
+        var packed = Volatile.Read(ref tickNumber);
+        if (packed != 0)
+        {
+            number = BitConverter.Int32BitsToSingle((int)packed);
+            return true;
+        }
+        var value = Volatile.Read(ref actualValue);
+        if (!(realOnly ? value.IsReal() : value.IsNumber()))
+        {
+            number = 0;
+            return false;
+        }
+        number = Convert.ToSingle(value, CultureInfo.CurrentCulture);
+        return true;
+    }
 
     /// <summary>Name in 18 characters, the value with the item's decimals in 7, the unit in 7, and the range when there is one.</summary>
     public override string ToString()

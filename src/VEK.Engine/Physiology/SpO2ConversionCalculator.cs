@@ -1,6 +1,7 @@
 using System.Globalization;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces.Engine;
+using VEK.Engine.Helpers;
 
 namespace VEK.Engine.Physiology;
 
@@ -21,10 +22,17 @@ public static class SpO2ConversionCalculator
         ArgumentNullException.ThrowIfNull(physiologyItem);
         if (oxygenSaturation is null || !physiologyItem.PhysiologyOptions.HasFlag(PhysiologyValueAttributes.GetCurrentOxygenSaturation))
             return;
-        var saturation = Convert.ToSingle(oxygenSaturation.ActualValue, CultureInfo.CurrentCulture);
+        var saturation = oxygenSaturation is RuntimePhysiologyItemBase runtime && runtime.TryGetActualNumber(out var number)
+            ? number
+            : Convert.ToSingle(oxygenSaturation.ActualValue, CultureInfo.CurrentCulture);
         if (float.IsNaN(saturation))
             return;
-        physiologyItem.ActualValue = saturation * GetConversionFactor(physiologyItem.Association, physiologyItem.Normal);
+        var derived = saturation * GetConversionFactor(physiologyItem.Association, physiologyItem.Normal);
+        // Set on every physiology tick: without boxing where the item allows it.
+        if (physiologyItem is RuntimePhysiologyItemBase target)
+            target.SetActualNumber(derived);
+        else
+            physiologyItem.ActualValue = derived;
     }
 
     /// <summary>For the venous group its normal value read as a percentage, or 0.8 without one; 1 for any other group.</summary>
@@ -32,7 +40,8 @@ public static class SpO2ConversionCalculator
     {
         if (!string.Equals(association, VenousAssociation, StringComparison.OrdinalIgnoreCase))
             return 1;
-        if (string.IsNullOrEmpty(normal?.ToString()))
+        // A number is never empty text; only other values are written out to tell.
+        if (normal is null || (!normal.IsNumber() && string.IsNullOrEmpty(normal.ToString())))
             return DefaultVbgConversionFactor;
         return Convert.ToSingle(normal, CultureInfo.CurrentCulture) / 100;
     }

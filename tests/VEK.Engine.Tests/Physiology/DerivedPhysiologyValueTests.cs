@@ -1,6 +1,7 @@
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Definitions.Tests;
+using VEK.Engine.Common.MathExpressions;
 using VEK.Engine.Physiology;
 
 namespace VEK.Engine.Tests.Physiology;
@@ -53,6 +54,75 @@ public sealed class DerivedPhysiologyValueTests : IDisposable
 
         Assert.True(Math.Abs(result - (float)calculated.ActualValue!) <= Math.Abs(result) * 1e-6f, @case + ": " + calculated.ActualValue);
         Assert.Equal((float)calculated.ActualValue!, calculated.DisplayValue);
+    }
+
+    // Equations whose grouping, tokens or operands differ when a value is negative, tiny, huge or written next to
+    // another number, each calculated on and on while the values change, against the values written into the text.
+    [Theory]
+    [InlineData("(`Monitor`.`Systolic` + 2 * `Monitor`.`Diastolic`) / 3")]
+    [InlineData("`Monitor`.`Systolic` - `Monitor`.`Diastolic` * 3")]
+    [InlineData("sqrt(`Monitor`.`Systolic`) + ln(`Monitor`.`Diastolic`) ^ 2")]
+    [InlineData("2`Monitor`.`Systolic` + `Monitor`.`Diastolic`")]
+    [InlineData("`Monitor`.`Systolic` / `Monitor`.`Systolic` - `Monitor`.`Diastolic`")]
+    [UseCulture("de-DE")]
+    public void An_equation_calculated_on_each_tick_gives_what_its_text_gives(string expression)
+    {
+        float[] values = [120f, 0.1f, -3.5f, 1e-7f, 80.25f, 3e20f, -0f, 7f, float.NaN, 99.9f];
+        var (calculated, items) = Equation(expression, values[0], values[1]);
+        for (var round = 0; round < values.Length * 2; round++)
+        {
+            var (systolic, diastolic) = (values[round % values.Length], values[(round * 3 + 1) % values.Length]);
+            items[0].ActualValue = systolic;
+            items[1].ActualValue = diastolic;
+            var text = expression.Replace("`Monitor`.`Systolic`", RuntimePhysiologyItem.FormatEquationNumber(systolic), StringComparison.Ordinal)
+                .Replace("`Monitor`.`Diastolic`", RuntimePhysiologyItem.FormatEquationNumber(diastolic), StringComparison.Ordinal);
+            var expected = Record.Exception(() => (float)MathExpressionParser.CalculateDAL(text)) is null
+                ? (float)MathExpressionParser.CalculateDAL(text)
+                : (float?)null;
+
+            var thrown = Record.Exception(() => calculated.CalculatePhysiologyValue(items));
+
+            if (expected is null)
+                Assert.NotNull(thrown);
+            else
+                Assert.True(thrown is null && BitConverter.SingleToInt32Bits(expected.Value) == BitConverter.SingleToInt32Bits((float)calculated.ActualValue!),
+                    text + " = " + expected + ", calculated " + calculated.ActualValue + " " + thrown);
+        }
+    }
+
+    [Fact]
+    public void An_item_replaced_in_the_list_is_the_one_the_equation_reads()
+    {
+        var (calculated, items) = Equation("`Monitor`.`Systolic` + 1", 120f);
+        calculated.CalculatePhysiologyValue(items);
+
+        items[0] = Monitor("Systolic", 130f);
+        calculated.CalculatePhysiologyValue(items);
+        Assert.Equal(131f, calculated.ActualValue);
+
+        items.RemoveAt(0);
+        Assert.Throws<NotSupportedException>(() => calculated.CalculatePhysiologyValue(items));
+        items.Insert(0, Monitor("Systolic", 140f));
+        calculated.CalculatePhysiologyValue(items);
+        Assert.Equal(141f, calculated.ActualValue);
+    }
+
+    [Fact]
+    public void A_value_set_after_a_tick_is_the_value_given_and_a_tick_value_is_a_float()
+    {
+        var item = Monitor("Systolic", 120f);
+        var given = (object)125.5;
+        item.ActualValue = given;
+        Assert.Same(given, item.ActualValue);
+
+        item.CombinedPhysiologyFunction = new LinearFunction(0f, 0f, 10f, 10f);
+        item.TargetValue = 100f;
+        item.UpdatePhysiology(TimeSpan.FromSeconds(4));
+        Assert.Equal(4f, item.ActualValue);
+        Assert.Same(item.ActualValue, item.ActualValue);
+
+        item.ActualValue = null;
+        Assert.Null(item.ActualValue);
     }
 
     [Fact]
