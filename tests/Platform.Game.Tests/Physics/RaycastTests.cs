@@ -151,6 +151,28 @@ public class RaycastTests
         AssertClose(V(point), info.Point);
     }
 
+    [Theory]
+    [InlineData("box", "0 0 5", true, 4.3f, "0 0 1")]
+    [InlineData("sphere", "0 0 5", true, 4.3f, "0 0 1")]
+    [InlineData("capsule", "0 0 5", true, 4.3f, "0 0 1")]
+    [InlineData("plane", "0 0.1 5", false, 0f, "0 0 0")] // slides along the ground it starts on
+    [InlineData("box", "0.75 0 5", false, 0f, "0 0 0")] // passes beside
+    [InlineData("box", "0.65 0 5", true, 4.3f, "0 0 1")] // clips the corner
+    public void ASweptBoxStopsWhereItFirstTouches(string shape, string origin, bool hits, float distance, string normal)
+    {
+        using var host = TestHost.Create();
+        var collider = MakeShape(shape, shape == "plane" ? new Vector3(0, -0.2f, 0) : default);
+
+        var hit = Physics.BoxCast(V(origin), new Vector3(0.2f), -Vector3.UnitZ, out var info, Quaternion.Identity, 10f);
+
+        Assert.Equal(hits, hit);
+        if (!hits)
+            return;
+        Assert.Same(collider, info.Collider);
+        Assert.Equal(distance, info.Distance, 2);
+        AssertClose(V(normal), info.Normal, 0.05f);
+    }
+
     [Fact]
     public void OverlapQueriesFindTheCollidersTheyTouch()
     {

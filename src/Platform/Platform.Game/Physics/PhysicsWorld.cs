@@ -192,6 +192,68 @@ internal sealed class PhysicsWorld() : FrameSystem(FramePhase.Physics)
         results.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
     }
 
+    /// <summary>
+    /// The nearest collider a box meets when swept along a direction; colliders it overlaps at the start are left out.
+    /// The box advances in steps shorter than its own depth, so nothing it passes through is missed, and the first
+    /// touch is then narrowed down by halving.
+    /// </summary>
+    public bool BoxCast(Vector3 center, Vector3 halfExtents, Quaternion orientation, Vector3 direction, out RaycastHit hit,
+        float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        hit = default;
+        if (!PrepareRay(ref direction, ref maxDistance))
+            return false;
+        if (float.IsPositiveInfinity(maxDistance))
+            maxDistance = 1e4f;
+        halfExtents = Vector3.Abs(halfExtents);
+        var start = WorldShape.Box(center, orientation, halfExtents);
+        var end = WorldShape.Box(center + direction * maxDistance, orientation, halfExtents);
+        var swept = start.Bounds;
+        swept.Encapsulate(end.Bounds);
+        var includeTriggers = HitsTriggers(triggers);
+        _candidates.Clear();
+        _tree.Overlap(swept, _candidates);
+        _candidates.AddRange(_planes);
+        var step = MathF.Max(1e-3f, MathF.Min(halfExtents.X, MathF.Min(halfExtents.Y, halfExtents.Z)));
+        var best = -1;
+        var bestDistance = maxDistance;
+        foreach (var i in _candidates)
+        {
+            if (!Passes(i, layerMask, includeTriggers) || ShapeQueries.Penetration(start, _shapes[i], out _, out _, out _))
+                continue;
+            var free = 0f;
+            for (var t = MathF.Min(step, bestDistance); ; t = MathF.Min(t + step, bestDistance))
+            {
+                if (ShapeQueries.Penetration(WorldShape.Box(center + direction * t, orientation, halfExtents), _shapes[i], out _, out _, out _))
+                {
+                    var touching = t;
+                    for (var k = 0; k < 24; k++)
+                    {
+                        var middle = (free + touching) * 0.5f;
+                        if (ShapeQueries.Penetration(WorldShape.Box(center + direction * middle, orientation, halfExtents), _shapes[i], out _, out _, out _))
+                            touching = middle;
+                        else
+                            free = middle;
+                    }
+                    if (touching <= bestDistance)
+                    {
+                        best = i;
+                        bestDistance = touching;
+                    }
+                    break;
+                }
+                free = t;
+                if (t >= bestDistance)
+                    break;
+            }
+        }
+        if (best < 0)
+            return false;
+        ShapeQueries.Penetration(WorldShape.Box(center + direction * bestDistance, orientation, halfExtents), _shapes[best], out var normal, out _, out var point);
+        hit = new RaycastHit { Point = point, Normal = normal, Distance = bestDistance, Collider = _colliders[best] };
+        return true;
+    }
+
     /// <summary>Every collider that overlaps (or touches) the shape.</summary>
     public void Overlap(WorldShape shape, int layerMask, QueryTriggerInteraction triggers, List<Collider> results)
     {
