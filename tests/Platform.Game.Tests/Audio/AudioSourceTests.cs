@@ -203,4 +203,28 @@ public class AudioSourceTests
         clip.GetData(head, 0);
         Assert.Equal(new short[] { 0, 500, 1000, 1500, 2000, 2500, 3000, 3000 }.Select(s => s / 32768f), head);
     }
+
+    [Fact]
+    public void TheSystemMicrophoneListsTheCaptureToolsDevicesAndReadsWhatItCaptures()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var tool = Path.Combine(AppContext.BaseDirectory, "Fixtures", "tools", "arecord");
+        File.SetUnixFileMode(tool, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var microphone = new SystemMicrophone(tool);
+        Assert.Equal(["default", "plughw:1,0"], microphone.Devices);
+
+        using var capture = microphone.Open("plughw:1,0", 16000);
+        var samples = new List<short>();
+        var buffer = new short[16];
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (samples.Count < 4 && DateTime.UtcNow < deadline)
+        {
+            samples.AddRange(buffer.AsSpan(0, capture.Read(buffer)).ToArray());
+            Thread.Sleep(10);
+        }
+
+        Assert.Equal(new short[] { 1, 2, 3, 4 }, samples);
+        Assert.Throws<ArgumentException>(() => microphone.Open("hw:9,9", 16000));
+    }
 }

@@ -51,6 +51,7 @@ public sealed class WindowHost : GameHost
             _audio = RaylibAudioOutput.TryOpen();
             World.Audio.Output = _audio;
         }
+        World.Audio.Microphone.Backend ??= Audio.SystemMicrophone.TryCreate();
         OnWindowOpened();
         _lastFrame = _clock.Elapsed.TotalSeconds;
     }
