@@ -13,79 +13,92 @@ public static class GraphQLQuery
 {
     public const string DefaultInputName = "input";
 
+    private const string BodyStart = "{\"query\": \"";
+    private const string BodyEnd = "\"}";
+
     public static string Parse(GraphQLQueryType queryType, string queryName, GraphQLSubSelection[] subSelections, object? input, string? inputTypeName = null)
     {
-        var query = new StringBuilder(256);
-        query.Append(queryType == GraphQLQueryType.Query ? "query" : "mutation").Append('{').Append(queryName);
+        // The query is written straight into the JSON string of the body, escaped as it goes, in one pass.
+        var body = new QueryText(new StringBuilder(256), inJsonString: true);
+        body.Builder.Append(BodyStart);
+        body.Builder.Append(queryType == GraphQLQueryType.Query ? "query" : "mutation").Append('{');
+        body.AppendName(queryName);
         if (input is not null)
         {
-            query.Append('(').Append(inputTypeName ?? DefaultInputName);
+            body.Builder.Append('(');
+            body.AppendName(inputTypeName ?? DefaultInputName);
             switch (input)
             {
                 case string text:
-                    query.Append(':');
-                    AppendString(query, text);
+                    body.Builder.Append(':');
+                    body.AppendString(text);
                     break;
                 case IEnumerable list:
-                    query.Append(":[");
+                    body.Builder.Append(":[");
                     var first = true;
                     foreach (var element in list)
                     {
                         if (element is null)
                             continue;
                         if (!first)
-                            query.Append(',');
+                            body.Builder.Append(',');
                         first = false;
-                        query.Append('{');
-                        AppendQueryData(query, element);
-                        query.Append('}');
+                        body.Builder.Append('{');
+                        AppendQueryData(body, element);
+                        body.Builder.Append('}');
                     }
-                    query.Append(']');
+                    body.Builder.Append(']');
                     break;
                 default:
-                    query.Append(":{");
-                    AppendQueryData(query, input);
-                    query.Append('}');
+                    body.Builder.Append(":{");
+                    AppendQueryData(body, input);
+                    body.Builder.Append('}');
                     break;
             }
-            query.Append(')');
+            body.Builder.Append(')');
         }
         if (subSelections.Length > 0)
         {
-            query.Append('{');
-            AppendSubSelection(query, subSelections);
-            query.Append('}');
+            body.Builder.Append('{');
+            AppendSubSelection(body, subSelections);
+            body.Builder.Append('}');
         }
-        query.Append('}');
-        return Wrap(query);
+        body.Builder.Append('}').Append(BodyEnd);
+        return body.Builder.ToString();
     }
 
     /// <summary>The members of one input record as written between the braces of the input object.</summary>
     public static string BuildQueryData(object input)
     {
-        var builder = new StringBuilder();
-        AppendQueryData(builder, input);
-        return builder.ToString();
+        var text = new QueryText(new StringBuilder(), inJsonString: false);
+        AppendQueryData(text, input);
+        return text.Builder.ToString();
     }
 
     /// <summary>A selection set without its enclosing braces.</summary>
     public static string BuildSubSelection(GraphQLSubSelection[] subSelections)
     {
-        var builder = new StringBuilder();
-        AppendSubSelection(builder, subSelections);
-        return builder.ToString();
+        var text = new QueryText(new StringBuilder(), inJsonString: false);
+        AppendSubSelection(text, subSelections);
+        return text.Builder.ToString();
     }
 
     /// <summary>One member of a record: its name, a colon and its value.</summary>
     public static string GetNameValuePairFromPropertyInfo(PropertyInfo propertyInfo, Type type, object value)
     {
-        var builder = new StringBuilder();
-        AppendPair(builder, InputMembers.MemberName(propertyInfo.Name), InputMembers.Kind(type), value);
-        return builder.ToString();
+        var text = new QueryText(new StringBuilder(), inJsonString: false);
+        AppendPair(text, InputMembers.MemberName(propertyInfo.Name), InputMembers.Kind(type), value);
+        return text.Builder.ToString();
     }
 
     /// <summary>The request body around a query text.</summary>
-    public static string EscapeQuotesAndWrap(string query) => Wrap(new StringBuilder(query));
+    public static string EscapeQuotesAndWrap(string query)
+    {
+        var body = new StringBuilder(query.Length + query.Length / 4 + 16);
+        body.Append(BodyStart);
+        AppendJsonEscaped(body, query);
+        return body.Append(BodyEnd).ToString();
+    }
 
     /// <summary>The query text escaped as the contents of a JSON string.</summary>
     public static string EscapeQuotes(string str)
@@ -93,16 +106,6 @@ public static class GraphQLQuery
         var builder = new StringBuilder(str.Length + 16);
         AppendJsonEscaped(builder, str);
         return builder.ToString();
-    }
-
-    private static string Wrap(StringBuilder query)
-    {
-        var body = new StringBuilder(query.Length + query.Length / 4 + 16);
-        body.Append("{\"query\": \"");
-        foreach (var chunk in query.GetChunks())
-            AppendJsonEscaped(body, chunk.Span);
-        body.Append("\"}");
-        return body.ToString();
     }
 
     private static void AppendJsonEscaped(StringBuilder builder, ReadOnlySpan<char> text)
@@ -130,8 +133,9 @@ public static class GraphQLQuery
         builder.Append(text[start..]);
     }
 
-    private static void AppendQueryData(StringBuilder builder, object input)
+    private static void AppendQueryData(QueryText text, object input)
     {
+        var builder = text.Builder;
         var first = true;
         foreach (var member in InputMembers.Of(input.GetType()).All)
         {
@@ -145,13 +149,13 @@ public static class GraphQLQuery
                     continue;
                 if (!first)
                     builder.Append(',');
-                AppendList(builder, member.Name, list);
+                AppendList(text, member.Name, list);
             }
             else
             {
                 if (!first)
                     builder.Append(',');
-                AppendPair(builder, member.Name, member.Kind, value);
+                AppendPair(text, member.Name, member.Kind, value);
             }
             first = false;
         }
@@ -172,8 +176,9 @@ public static class GraphQLQuery
         }
     }
 
-    private static void AppendList(StringBuilder builder, string name, IEnumerable list)
+    private static void AppendList(QueryText text, string name, IEnumerable list)
     {
+        var builder = text.Builder;
         builder.Append(name).Append(":[");
         var first = true;
         foreach (var element in list)
@@ -186,25 +191,26 @@ public static class GraphQLQuery
             first = false;
             switch (element)
             {
-                case string text:
-                    AppendString(builder, text);
+                case string value:
+                    text.AppendString(value);
                     break;
                 case Guid guid:
-                    AppendGuid(builder, guid);
+                    AppendGuid(text, guid);
                     break;
                 case int or Enum:
                     builder.Append(Convert.ToString(element, CultureInfo.InvariantCulture));
                     break;
                 default:
-                    AppendFlatRecord(builder, element);
+                    AppendFlatRecord(text, element);
                     break;
             }
         }
         builder.Append(']');
     }
 
-    private static void AppendFlatRecord(StringBuilder builder, object record)
+    private static void AppendFlatRecord(QueryText text, object record)
     {
+        var builder = text.Builder;
         builder.Append('{');
         var first = true;
         foreach (var member in InputMembers.Of(record.GetType()).All)
@@ -215,21 +221,23 @@ public static class GraphQLQuery
             if (!first)
                 builder.Append(',');
             first = false;
-            AppendPair(builder, member.Name, InputMembers.Kind(value.GetType()), value);
+            // A member declared as a plain kind holds that kind; only the others are told apart by their value.
+            AppendPair(text, member.Name, member.Kind is InputMembers.ValueKind.Other or InputMembers.ValueKind.List ? InputMembers.Kind(value.GetType()) : member.Kind, value);
         }
         builder.Append('}');
     }
 
-    private static void AppendPair(StringBuilder builder, string name, InputMembers.ValueKind kind, object value)
+    private static void AppendPair(QueryText text, string name, InputMembers.ValueKind kind, object value)
     {
+        var builder = text.Builder;
         builder.Append(name).Append(':');
         switch (kind)
         {
             case InputMembers.ValueKind.Text:
-                AppendString(builder, (string)value);
+                text.AppendString((string)value);
                 break;
             case InputMembers.ValueKind.Guid:
-                AppendGuid(builder, (Guid)value);
+                AppendGuid(text, (Guid)value);
                 break;
             case InputMembers.ValueKind.Boolean:
                 builder.Append((bool)value ? "true" : "false");
@@ -238,41 +246,29 @@ public static class GraphQLQuery
                 builder.Append(((double)value).ToString("G17", CultureInfo.InvariantCulture));
                 break;
             default:
-                builder.Append(Convert.ToString(value, CultureInfo.InvariantCulture));
+                text.AppendName(Convert.ToString(value, CultureInfo.InvariantCulture) ?? string.Empty);
                 break;
         }
     }
 
-    private static void AppendGuid(StringBuilder builder, Guid guid)
+    private static void AppendGuid(QueryText text, Guid guid)
     {
-        Span<char> text = stackalloc char[36];
-        guid.TryFormat(text, out _, "D");
-        builder.Append('"').Append(text).Append('"');
+        Span<char> digits = stackalloc char[36];
+        guid.TryFormat(digits, out _, "D");
+        text.AppendQuote();
+        text.Builder.Append(digits);
+        text.AppendQuote();
     }
 
-    /// <summary>A GraphQL string literal: each double quote and backslash preceded by a backslash.</summary>
-    private static void AppendString(StringBuilder builder, string text)
+    private static void AppendSubSelection(QueryText text, GraphQLSubSelection[] subSelections)
     {
-        builder.Append('"');
-        var start = 0;
-        for (var i = 0; i < text.Length; i++)
-        {
-            if (text[i] is not ('"' or '\\'))
-                continue;
-            builder.Append(text, start, i - start).Append('\\').Append(text[i]);
-            start = i + 1;
-        }
-        builder.Append(text, start, text.Length - start).Append('"');
-    }
-
-    private static void AppendSubSelection(StringBuilder builder, GraphQLSubSelection[] subSelections)
-    {
+        var builder = text.Builder;
         for (var i = 0; i < subSelections.Length; i++)
         {
             if (i > 0)
                 builder.Append(',');
             var selection = subSelections[i];
-            builder.Append(selection.Name);
+            text.AppendName(selection.Name ?? string.Empty);
             if (selection.Params is { } parameters)
             {
                 builder.Append('(');
@@ -280,17 +276,63 @@ public static class GraphQLQuery
                 {
                     if (p > 0)
                         builder.Append(',');
-                    builder.Append(parameters[p].Key).Append(':');
-                    AppendString(builder, parameters[p].Value);
+                    text.AppendName(parameters[p].Key);
+                    builder.Append(':');
+                    text.AppendString(parameters[p].Value);
                 }
                 builder.Append(')');
             }
             if (selection.SubSelections is { Length: > 0 } inner)
             {
                 builder.Append('{');
-                AppendSubSelection(builder, inner);
+                AppendSubSelection(text, inner);
                 builder.Append('}');
             }
+        }
+    }
+
+    /// <summary>
+    /// Query text being written, either as it stands or already escaped as the contents of the body's JSON
+    /// string. Braces, commas, colons, numbers and member names need no escaping in either form.
+    /// </summary>
+    private readonly struct QueryText(StringBuilder builder, bool inJsonString)
+    {
+        public StringBuilder Builder { get; } = builder;
+
+        /// <summary>A text the caller chose (a field or argument name): escaped when in the JSON string.</summary>
+        public void AppendName(string name)
+        {
+            if (inJsonString)
+                AppendJsonEscaped(Builder, name);
+            else
+                Builder.Append(name);
+        }
+
+        public void AppendQuote() => Builder.Append(inJsonString ? "\\\"" : "\"");
+
+        /// <summary>A GraphQL string literal: each double quote and backslash preceded by a backslash.</summary>
+        public void AppendString(string value)
+        {
+            AppendQuote();
+            var start = 0;
+            for (var i = 0; i < value.Length; i++)
+            {
+                var c = value[i];
+                if (c is not ('"' or '\\') && (c >= ' ' || !inJsonString))
+                    continue;
+                Builder.Append(value, start, i - start);
+                start = i + 1;
+                if (!inJsonString)
+                    Builder.Append('\\').Append(c);
+                else if (c == '"')
+                    Builder.Append("\\\\\\\"");
+                else if (c == '\\')
+                    Builder.Append("\\\\\\\\");
+                else
+                    AppendJsonEscaped(Builder, value.AsSpan(i, 1));
+            }
+            Builder.Append(value, start, value.Length - start);
+            AppendQuote();
         }
     }
 }

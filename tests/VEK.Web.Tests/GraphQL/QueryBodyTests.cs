@@ -125,6 +125,23 @@ public class QueryBodyTests
         Assert.Equal("""{"query": "a\"b\\c\n\u0001"}""", GraphQLQuery.EscapeQuotesAndWrap("a\"b\\c\n\u0001"));
     }
 
+    [Theory]
+    [InlineData("plain")]
+    [InlineData("A\"B")]
+    [InlineData("back\\slash")]
+    [InlineData("line\nbreak\u0001 and é")]
+    public void TheBodyIsTheQueryTextEscapedForJson(string code)
+    {
+        var input = new GetAssetsByScenarioInput { ScenarioCode = code, Version = "1.0" };
+        var fields = GraphQLSubSelection.Fields("key", "timestamp");
+        var text = "query{assetsByScenario(input:{" + GraphQLQuery.BuildQueryData(input) + "}){" + GraphQLQuery.BuildSubSelection(fields) + "}}";
+
+        var body = GraphQLQuery.Parse(GraphQLQueryType.Query, "assetsByScenario", fields, input);
+
+        Assert.Equal(GraphQLQuery.EscapeQuotesAndWrap(text), body);
+        Assert.Equal(text, Newtonsoft.Json.Linq.JObject.Parse(body)["query"]!.ToString());
+    }
+
     [Fact]
     public void SelectionsAndInputsOfEveryShape()
     {
