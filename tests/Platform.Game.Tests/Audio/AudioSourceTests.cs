@@ -70,6 +70,38 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void AStreamedClipIsFilledByItsReaderJustAheadOfPlaying()
+    {
+        using var host = TestHost.Create(frameDelta: 0.1);
+        var recorder = new AudioRecorder(8000);
+        host.AudioOutput = recorder;
+        var asked = 0;
+        var next = 0f;
+        // A ramp of 0.001 per frame of a 4000 Hz clip, so half the output rate.
+        var clip = AudioClip.Create("streamedAudio", 2000, 1, 4000, stream: true, data =>
+        {
+            asked += data.Length;
+            for (var i = 0; i < data.Length; i++)
+                data[i] = next += 0.001f;
+        });
+        var source = new GameObject("Actor").AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = true;
+        source.Play();
+
+        host.RunFrames(10); // 1 s: 4000 clip frames through a 2000-frame ring
+
+        Assert.True(clip.IsStreamed);
+        Assert.InRange(asked, 4000, 4002);
+        Assert.Equal(0.001f, recorder.Samples[0], 5);
+        Assert.Equal(0.001f, recorder.Samples[2], 5); // each clip frame lasts two output frames
+        Assert.Equal(0.002f, recorder.Samples[4], 5);
+        Assert.Equal(4.0f, recorder.Samples[^2], 2);
+        AudioSettings.GetDSPBufferSize(out var length, out var count);
+        Assert.True(length > 0 && count > 0);
+    }
+
+    [Fact]
     public void ASourceWithPlayOnAwakeStartsWhenEnabledAndStopsWhenDisabled()
     {
         using var host = TestHost.Create(frameDelta: 0.1);

@@ -2,7 +2,8 @@ namespace Platform.Game.Audio;
 
 /// <summary>
 /// A sound held as interleaved float samples (-1 to 1): <see cref="Samples"/> frames of <see cref="Channels"/>
-/// samples each, at <see cref="Frequency"/> frames per second.
+/// samples each, at <see cref="Frequency"/> frames per second. A streamed clip asks its reader for its samples
+/// just before they are played, in the audio phase of the frame, and keeps them in its frames as in a ring.
 /// </summary>
 public sealed class AudioClip
 {
@@ -16,6 +17,12 @@ public sealed class AudioClip
         Frequency = frequency;
         _data = new float[(long)lengthSamples * channels];
     }
+
+    /// <summary>The reader of a streamed clip, or null.</summary>
+    public PcmReaderCallback? Reader { get; private set; }
+
+    /// <summary>Whether the samples come from <see cref="Reader"/> as the clip plays.</summary>
+    public bool IsStreamed => Reader is not null;
 
     /// <summary>The clip's name.</summary>
     public string Name { get; set; }
@@ -46,6 +53,14 @@ public sealed class AudioClip
         ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(frequency, 1);
         return new AudioClip(name, lengthSamples, channels, frequency);
+    }
+
+    /// <summary>Makes a clip; a streamed one (with a reader) is filled by the reader as it plays.</summary>
+    public static AudioClip Create(string name, int lengthSamples, int channels, int frequency, bool stream, PcmReaderCallback? reader = null)
+    {
+        var clip = Create(name, lengthSamples, channels, frequency);
+        clip.Reader = stream ? reader : null;
+        return clip;
     }
 
     /// <summary>Makes a clip holding <paramref name="interleaved"/> (its length a whole number of frames).</summary>
@@ -85,6 +100,16 @@ public sealed class AudioClip
             position = 0;
         }
         return true;
+    }
+
+    /// <summary>Asks the reader for <paramref name="frames"/> frames and keeps them from frame <paramref name="fromFrame"/> on.</summary>
+    internal void Stream(int fromFrame, int frames)
+    {
+        if (Reader is null || frames <= 0 || Samples == 0)
+            return;
+        var block = new float[Math.Min(frames, Samples) * Channels];
+        Reader(block);
+        SetData(block, fromFrame);
     }
 
     /// <inheritdoc />

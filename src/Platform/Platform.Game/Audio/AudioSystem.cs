@@ -154,6 +154,16 @@ internal sealed class AudioSystem() : FrameSystem(FramePhase.Audio)
         }
         var step = Math.Max(0f, source.Pitch) * clip.Frequency / (double)rate;
         var loop = source.Loop && !voice.OneShot;
+        var startFrame = (long)voice.Position;
+        if (clip.IsStreamed)
+        {
+            var needed = (int)Math.Min(clip.Samples, Math.Ceiling(step * (frames - first)) + 1);
+            if (voice.Buffered < needed)
+            {
+                clip.Stream((int)((startFrame + voice.Buffered) % clip.Samples), needed - voice.Buffered);
+                voice.Buffered = needed;
+            }
+        }
         var data = clip.Data;
         var channels = clip.Channels;
         var scale = voice.VolumeScale;
@@ -187,6 +197,8 @@ internal sealed class AudioSystem() : FrameSystem(FramePhase.Audio)
         }
         if (!loop && position >= clip.Samples)
             voice.Finished = true;
+        if (clip.IsStreamed)
+            voice.Buffered = Math.Max(0, voice.Buffered - (int)((long)position - startFrame));
         voice.Position = loop ? position % clip.Samples : Math.Min(position, clip.Samples);
     }
 }

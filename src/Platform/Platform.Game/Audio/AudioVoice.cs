@@ -16,4 +16,7 @@ internal sealed class AudioVoice(AudioClip clip, float volumeScale, bool oneShot
     public double Delay { get; set; }
 
     public bool Finished { get; set; }
+
+    /// <summary>For a streamed clip: how many frames from the read position on the reader has filled already.</summary>
+    public int Buffered { get; set; }
 }

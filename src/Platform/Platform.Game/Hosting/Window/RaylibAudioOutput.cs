@@ -24,6 +24,10 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public int SampleRate => Rate;
 
+    public int BufferLength => BufferFrames;
+
+    public int BufferCount => 2;
+
     /// <summary>Opens the sound device and its stream; null (with a warning) when there is no usable device.</summary>
     public static RaylibAudioOutput? TryOpen()
     {
