@@ -12,7 +12,7 @@ public class WindowDrawingTests
     {
         var folder = TestHost.NewTempFolder();
         var shot = Path.Combine(folder, "passes.png");
-        Vector3 topLeft, bottomRight, screenMiddle, screenTop, screenBottom;
+        Vector3 topLeft, bottomRight, screenMiddle, screenTop, screenBottom, signTop, signBottom;
         using (var host = new WindowHost(new WindowHostOptions { ProductName = "Platform.Game.Tests", DataFolder = folder, FailFrameOnException = true, Antialiasing = false }))
         {
             var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag };
@@ -48,6 +48,10 @@ public class WindowDrawingTests
             monitor.Transform.LocalScale = new Vector3(1, 1, 0.1f);
 
             new GameObject("Caption").AddComponent<ScreenText>().Text = "Passes";
+            var sign = new GameObject("Sign").AddComponent<SignAndThumbnails>();
+            sign.Transform.Position = new Vector3(-0.3f, 1.1f, 0);
+            sign.Picture = poster.Material.MainTexture;
+            sign.Screen = screen;
             host.RunFrames(3);
             host.SaveScreenshot(shot);
             var camera = eye.GetComponent<Camera>()!;
@@ -56,6 +60,8 @@ public class WindowDrawingTests
             screenMiddle = camera.WorldToScreenPoint(new Vector3(0.8f, 0, 0.05f));
             screenTop = camera.WorldToScreenPoint(new Vector3(0.8f, 0.37f, 0.05f));
             screenBottom = camera.WorldToScreenPoint(new Vector3(0.8f, -0.37f, 0.05f));
+            signTop = camera.WorldToScreenPoint(new Vector3(-0.3f + 0.3f, 1.1f - 0.05f, 0));
+            signBottom = camera.WorldToScreenPoint(new Vector3(-0.3f + 0.3f, 1.1f - 0.25f, 0));
         }
 
         var image = Raylib.LoadImage(shot);
@@ -67,10 +73,32 @@ public class WindowDrawingTests
             AssertColour(image, screenMiddle, 255, 255, 255, "the remote box (white) in the middle of the monitor");
             AssertColour(image, screenTop, 255, 0, 0, "the remote red block near the monitor's top");
             AssertColour(image, screenBottom, 0, 0, 255, "the remote camera's background (blue) near the monitor's bottom");
+            AssertColour(image, signTop, 255, 0, 0, "the world canvas's upper (red) half at the top of the sign");
+            AssertColour(image, signBottom, 0, 255, 0, "the world canvas's lower (green) half at the bottom of the sign");
+            AssertColour(image, new Vector3(30, 610, 0), 255, 0, 0, "the overlay picture's top left quadrant (red) at its top left");
+            AssertColour(image, new Vector3(90, 690, 0), 255, 255, 0, "the overlay picture's bottom right quadrant (yellow) at its bottom right");
+            AssertColour(image, new Vector3(190, 613, 0), 255, 0, 0, "the remote red block at the top of the overlay's view of the render texture");
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    // A 200 x 100 canvas (red over green) hung in the scene at 3 mm a pixel, and two pictures on the screen overlay.
+    private sealed class SignAndThumbnails : Behaviour, IRenderContributor
+    {
+        public Texture? Picture { get; set; }
+
+        public Texture? Screen { get; set; }
+
+        public void Contribute(RenderFrame frame)
+        {
+            var canvas = frame.AddWorldCanvas(InstanceId, Matrix4x4.CreateScale(0.003f) * Transform.LocalToWorldMatrix, 200, 100);
+            canvas.Items.Add(DrawItem.Rectangle(new RectangleF(0, 0, 200, 50), new Color(1, 0, 0)));
+            canvas.Items.Add(DrawItem.Rectangle(new RectangleF(0, 50, 200, 50), new Color(0, 1, 0)));
+            frame.Overlay.Add(DrawItem.Image(new RectangleF(20, 600, 100, 100), Picture!, Color.White));
+            frame.Overlay.Add(DrawItem.Image(new RectangleF(140, 600, 100, 100), Screen!, Color.White));
         }
     }
 

@@ -35,6 +35,7 @@ internal static class LightingShader
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform int flipV;
+        uniform int unlit;
         uniform vec3 ambient;
         uniform int lightCount;
         uniform int lightType[MAX_LIGHTS];
@@ -65,7 +66,7 @@ internal static class LightingShader
             // Meshes keep V up; a picture's first row is its top, a render texture's its bottom.
             vec2 uv = flipV == 1 ? vec2(fragTexCoord.x, 1.0 - fragTexCoord.y) : fragTexCoord;
             vec4 texel = texture(texture0, uv) * colDiffuse;
-            finalColor = vec4(texel.rgb * light + emission, texel.a);
+            finalColor = unlit == 1 ? texel : vec4(texel.rgb * light + emission, texel.a);
         }
         """;
 }

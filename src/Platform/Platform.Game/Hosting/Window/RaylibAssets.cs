@@ -87,6 +87,9 @@ internal sealed unsafe class RaylibAssets : IDisposable
         {
             case null:
                 return (WhiteTexture, false);
+            case GameRenderTexture { IsReleased: true } released:
+                Free(released);
+                return (WhiteTexture, false);
             case GameRenderTexture target:
                 return (Target(target).Texture, true);
             case GameTexture2D picture:
@@ -106,6 +109,12 @@ internal sealed unsafe class RaylibAssets : IDisposable
         Raylib.SetTextureFilter(target.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         _targets[texture.Id] = (target, texture.Width, texture.Height);
         return target;
+    }
+
+    private void Free(GameRenderTexture texture)
+    {
+        if (_targets.Remove(texture.Id, out var cached))
+            Raylib.UnloadRenderTexture(cached.Target);
     }
 
     /// <summary>The surface of a canvas in the scene; surfaces not used for a while are freed.</summary>

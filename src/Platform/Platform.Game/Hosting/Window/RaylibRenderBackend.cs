@@ -23,7 +23,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly RaylibAssets _assets = new();
     private readonly Shader _shader;
     private readonly RlMaterial _material;
-    private readonly int _ambientLoc, _countLoc, _typeLoc, _positionLoc, _directionLoc, _colorLoc, _rangeLoc, _emissionLoc, _flipLoc;
+    private readonly int _ambientLoc, _countLoc, _typeLoc, _positionLoc, _directionLoc, _colorLoc, _rangeLoc, _emissionLoc, _flipLoc, _unlitLoc;
     private readonly int[] _types = new int[LightingShader.MaxLights];
     private readonly float[] _positions = new float[LightingShader.MaxLights * 3];
     private readonly float[] _directions = new float[LightingShader.MaxLights * 3];
@@ -42,6 +42,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _rangeLoc = Raylib.GetShaderLocation(_shader, "lightRange");
         _emissionLoc = Raylib.GetShaderLocation(_shader, "emission");
         _flipLoc = Raylib.GetShaderLocation(_shader, "flipV");
+        _unlitLoc = Raylib.GetShaderLocation(_shader, "unlit");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
     }
@@ -49,6 +50,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void Render(RenderFrame frame)
     {
         _assets.BeginFrame();
+        MakeSurfaces(frame);
         SetLights(frame);
         foreach (var pass in frame.TexturePasses)
         {
@@ -72,6 +74,18 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         foreach (var item in frame.Overlay)
             DrawItem(item);
         _assets.EndFrame();
+    }
+
+    // Making a framebuffer unbinds the bound one, so every surface is made before any pass draws into one.
+    private void MakeSurfaces(RenderFrame frame)
+    {
+        foreach (var pass in frame.TexturePasses)
+            _assets.Target(pass.Target);
+        foreach (var canvas in frame.WorldCanvases)
+            _assets.Canvas(canvas.Id, canvas.Width, canvas.Height);
+        foreach (var draw in frame.Meshes)
+            if (draw.Material?.MainTexture is Rendering.RenderTexture { IsReleased: false } target)
+                _assets.Target(target);
     }
 
     public void Dispose()
@@ -105,7 +119,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             // The unit quad is centred; the canvas hangs down and to the right from its matrix's origin.
             var placement = Matrix4x4.CreateScale(canvas.Width, canvas.Height, 1) * Matrix4x4.CreateTranslation(canvas.Width / 2f, -canvas.Height / 2f, 0) * canvas.World;
-            SetSurface(GameColor.White, GameColor.White, _assets.Canvas(canvas.Id, canvas.Width, canvas.Height).Texture, bottomUp: true);
+            // Canvases show their pixels as they are, whatever the lights.
+            SetSurface(GameColor.White, GameColor.Black, _assets.Canvas(canvas.Id, canvas.Width, canvas.Height).Texture, bottomUp: true, unlit: true);
             Draw(_assets.Quad, placement);
         }
         Raylib.EndMode3D();
@@ -130,8 +145,9 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
-    private void SetSurface(GameColor colour, GameColor emission, Raylib_cs.Texture2D texture, bool bottomUp)
+    private void SetSurface(GameColor colour, GameColor emission, Raylib_cs.Texture2D texture, bool bottomUp, bool unlit = false)
     {
+        Raylib.SetShaderValue(_shader, _unlitLoc, unlit ? 1 : 0, ShaderUniformDataType.Int);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(colour);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         Raylib.SetShaderValue(_shader, _emissionLoc, new Vector3(emission.R, emission.G, emission.B), ShaderUniformDataType.Vec3);
