@@ -12,7 +12,7 @@ public class ContainerTests
     private static HeadlessHost NewHost()
     {
         Log.ConsoleEnabled = false;
-        return new HeadlessHost();
+        return new HeadlessHost(new HeadlessHostOptions { FailFrameOnException = true });
     }
 
     /// <summary>A scene container, a ward container under it with an island container, and a bed object on the island.</summary>
@@ -388,7 +388,7 @@ public class ContainerTests
             """{ "objects": [ { "name": "Ward", "components": [ { "type": "VEKContainer" }, { "type": "VEKContainerIsland" } ] } ] }""");
         Log.ConsoleEnabled = false;
         Platform.Game.Scenes.ComponentTypes.RegisterAssembly(typeof(VEKContainer).Assembly);
-        using var host = new HeadlessHost(new HeadlessHostOptions { ContentFolder = content, DataFolder = Path.Combine(content, "data") });
+        using var host = new HeadlessHost(new HeadlessHostOptions { ContentFolder = content, DataFolder = Path.Combine(content, "data"), FailFrameOnException = true });
         using var log = new LogRecorder();
         try
         {

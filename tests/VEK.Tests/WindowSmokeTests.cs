@@ -16,7 +16,7 @@ public class WindowSmokeTests
         var withBed = Path.Combine(folder, "with-bed.png");
         var withoutBed = Path.Combine(folder, "without-bed.png");
         Vector3 bedOnScreen;
-        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder }))
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true }))
         {
             SceneManager.LoadScene("WardBay");
             host.RunFrames(3);
