@@ -80,6 +80,44 @@ public class SceneFileWriterTests
     }
 
     [Fact]
+    public void AValueThatAFileCouldNotGiveBackIsLeftOutWithAWarning()
+    {
+        using var host = TestHost.Create();
+        var warnings = new List<string>();
+        LogMessageHandler collect = (message, _, type) =>
+        {
+            if (type == LogType.Warning)
+                warnings.Add(message);
+        };
+        SceneManager.CreateScene("Odd");
+        var odd = new GameObject("Odd").AddComponent<Odd>();
+        odd.Rank = 3;
+        odd.Level = 40;
+
+        Log.MessageLogged += collect;
+        string text;
+        try
+        {
+            text = SceneFileWriter.Serialize(SceneManager.ActiveScene);
+        }
+        finally
+        {
+            Log.MessageLogged -= collect;
+        }
+
+        Assert.Contains("\"level\": 40", text);
+        Assert.DoesNotContain("rank", text);
+        Assert.Contains(warnings, w => w.Contains("\"Rank\"", StringComparison.Ordinal));
+    }
+
+    /// <summary>A component with a field that no file can fill: an interface.</summary>
+    public sealed class Odd : Behaviour
+    {
+        public IComparable? Rank;
+        public int Level;
+    }
+
+    [Fact]
     public void AWrittenTemplateKeepsItsPathsBelowItsRoot()
     {
         var folder = CopyOfFixtures();

@@ -104,10 +104,30 @@ public static class SceneFileWriter
                 Log.Warning($"The field \"{member.Name}\" of {component} is not written: {(ex.InnerException ?? ex).Message}");
                 continue;
             }
-            if (fresh is null || !SameValue(member, fresh, value))
-                changed.Add((JsonNamingPolicy.CamelCase.ConvertName(member.Name), value));
+            if (fresh is not null && SameValue(member, fresh, value))
+                continue;
+            if (ReadBackProblem(member, value) is { } problem)
+            {
+                Log.Warning($"The field \"{member.Name}\" of {component} is not written: a scene file could not give it back ({problem}).");
+                continue;
+            }
+            changed.Add((JsonNamingPolicy.CamelCase.ConvertName(member.Name), value));
         }
         return changed;
+    }
+
+    /// <summary>Why a written value would not read back (a type made only in code, say), or null.</summary>
+    private static string? ReadBackProblem(ComponentMember member, JsonElement value)
+    {
+        try
+        {
+            new CheckingContext(new FileScope("", isTemplate: false), "", AssetCatalog.Current).Use(() => value.Deserialize(member.ValueType, SceneJson.Options));
+            return null;
+        }
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or FormatException)
+        {
+            return ex.Message;
+        }
     }
 
     private static bool SameValue(ComponentMember member, object fresh, JsonElement value)
