@@ -34,6 +34,7 @@ public sealed class AppendedTextFile : IDisposable
     /// <summary>Appends the line and CR LF in one write.</summary>
     public void AppendLine(string line) => Append(line, "\r\n");
 
+    /// <summary>Lets the file go; a later append opens it again.</summary>
     public void Dispose() => Close();
 
     private void Append(string text, string end)

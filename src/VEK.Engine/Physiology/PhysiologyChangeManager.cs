@@ -39,6 +39,9 @@ public class PhysiologyChangeManager : IPatientPhysiologyChangeManager
     private ScaledTimer? emotionTimer;
     private string? logFilePath;
 
+    // The physiology log's file, kept open between lines while the log is on.
+    private AppendedTextFile? logFile;
+
     // Set while a physiology tick runs, so that a tick that comes before the last one ended is left out.
     private int ticking;
 
@@ -95,6 +98,9 @@ public class PhysiologyChangeManager : IPatientPhysiologyChangeManager
         StopTimers();
         foreach (var item in PhysiologyItems)
             item.Stop();
+        // The file is let go; a later line opens it again.
+        lock (logLock)
+            logFile?.Dispose();
     }
 
     public void Suspend()
@@ -402,7 +408,7 @@ public class PhysiologyChangeManager : IPatientPhysiologyChangeManager
     private void PrepareLog()
     {
         lock (logLock)
-            logFilePath = null;
+            CloseLog();
         if (settings is not { PhysiologyLogEnabled: true } || Host is not { } host)
             return;
         try
@@ -419,6 +425,7 @@ public class PhysiologyChangeManager : IPatientPhysiologyChangeManager
             {
                 files.WriteAllText(path, header);
                 logFilePath = path;
+                logFile = new AppendedTextFile(files, path);
             }
         }
         catch (Exception error)
@@ -427,20 +434,27 @@ public class PhysiologyChangeManager : IPatientPhysiologyChangeManager
         }
     }
 
+    private void CloseLog()
+    {
+        logFile?.Dispose();
+        logFile = null;
+        logFilePath = null;
+    }
+
     // A log that cannot be written is given up after one error entry, rather than failing every tick.
     private void AppendToLog(string line)
     {
         lock (logLock)
         {
-            if (logFilePath is not { } path || fileService is null)
+            if (logFile is not { } file)
                 return;
             try
             {
-                fileService.AppendAllText(path, line);
+                file.Append(line);
             }
             catch (Exception error)
             {
-                logFilePath = null;
+                CloseLog();
                 SessionLogger.AddLogEntry(SessionLogType.Undefined, Host?.HostId, error, "PhysiologyChangeManager.AppendToLog");
             }
         }
