@@ -14,12 +14,12 @@ public class InputTests
 
         ["a tap lasts one frame"] = (input => input.Tap(Key.Enter), 3, "1: Enter down held | 2: Enter up | 3:"),
 
-        ["a click moves the pointer and presses there for one frame"] = (input => input.Click(new Vector2(40, 30)), 2,
-            "1: Left down held at (40, 30) moved (40, 30) | 2: Left up at (40, 30)"),
+        ["a click moves the pointer and presses there for one frame (where the pointer starts is no movement)"] = (input => input.Click(new Vector2(40, 30)), 2,
+            "1: Left down held at (40, 30) | 2: Left up at (40, 30)"),
 
         ["a move, then a press and a drag"] = (input => input.MoveMouse(new Vector2(10, 10)).NextFrame().PressMouse(MouseButton.Right).NextFrame()
             .MoveMouse(new Vector2(15, 12)).NextFrame().ReleaseMouse(MouseButton.Right), 4,
-            "1: at (10, 10) moved (10, 10) | 2: Right down held at (10, 10) | 3: Right held at (15, 12) moved (5, 2) | 4: Right up at (15, 12)"),
+            "1: at (10, 10) | 2: Right down held at (10, 10) | 3: Right held at (15, 12) moved (5, 2) | 4: Right up at (15, 12)"),
 
         ["scroll and text last their frame"] = (input => input.Scroll(1).Type("ab").NextFrame().Scroll(-2).Type("ç"), 3,
             "1: scroll (0, 1) typed \"ab\" | 2: scroll (0, -2) typed \"ç\" | 3:"),

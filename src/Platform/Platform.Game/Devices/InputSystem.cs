@@ -14,8 +14,19 @@ public sealed class InputSystem() : FrameSystem(FramePhase.InputSample)
     /// <summary>What they reported the frame before.</summary>
     public InputSnapshot Previous { get; } = new();
 
+    private IInputSource? _source;
+    private bool _firstSample = true;
+
     /// <summary>Where input comes from; nothing is ever held without one.</summary>
-    public IInputSource? Source { get; set; }
+    public IInputSource? Source
+    {
+        get => _source;
+        set
+        {
+            _source = value;
+            _firstSample = true;
+        }
+    }
 
     /// <inheritdoc />
     public override int Order => int.MinValue;
@@ -26,8 +37,10 @@ public sealed class InputSystem() : FrameSystem(FramePhase.InputSample)
         Previous.CopyFrom(Current);
         Current.Scroll = default;
         Current.Text.Clear();
-        Source?.Sample(Current);
-        Current.MouseDelta = Current.MousePosition - Previous.MousePosition;
+        _source?.Sample(Current);
+        // Where the pointer already is when a source starts is no movement.
+        Current.MouseDelta = _firstSample ? default : Current.MousePosition - Previous.MousePosition;
+        _firstSample = false;
     }
 
     /// <inheritdoc />
