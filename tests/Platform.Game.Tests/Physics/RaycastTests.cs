@@ -51,6 +51,24 @@ public class RaycastTests
         AssertClose(ray.GetPoint(distance), info.Point);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, 10f)] // no direction
+    [InlineData(0f, 0f, -1f, -1f)] // negative reach
+    [InlineData(float.NaN, 0f, -1f, 10f)]
+    [InlineData(0f, 0f, -1f, float.NaN)]
+    public void ADegenerateQueryFindsNothingAndDoesNotFail(float dx, float dy, float dz, float maxDistance)
+    {
+        using var host = TestHost.Create();
+        Box("Box", new Vector3(0, 0, -5));
+        var direction = new Vector3(dx, dy, dz);
+
+        Assert.False(Physics.Raycast(Vector3.Zero, direction, out _, maxDistance));
+        Assert.False(Physics.SphereCast(Vector3.Zero, 0.5f, direction, out _, maxDistance));
+        Assert.False(Physics.BoxCast(Vector3.Zero, new Vector3(0.5f), direction, Quaternion.Identity, maxDistance));
+        Assert.Empty(Physics.RaycastAll(Vector3.Zero, direction, maxDistance));
+        Assert.Empty(Physics.OverlapSphere(new Vector3(float.NaN), 1f));
+    }
+
     [Fact]
     public void TheNearestColliderIsHitAndRaycastAllListsEveryOneNearestFirst()
     {
