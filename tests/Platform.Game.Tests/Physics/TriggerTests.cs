@@ -106,6 +106,35 @@ public class TriggerTests
     }
 
     [Fact]
+    public void ACharacterControllerStandsOnTheFloorSlidesAlongWallsAndReportsWhatItTouched()
+    {
+        using var host = TestHost.Create();
+        RaycastTests.MakeShape("plane");
+        var wall = RaycastTests.Box("Wall", new Vector3(0, 1, -2));
+        wall.Size = new Vector3(4, 2, 1);
+        var player = new GameObject("Player");
+        player.Transform.Position = new Vector3(0, 1.2f, 0);
+        var controller = player.AddComponent<CharacterController>();
+        controller.Height = 2f;
+        controller.Radius = 0.4f;
+        var hits = player.AddComponent<HitLog>();
+
+        Assert.Equal(CollisionFlags.Below, controller.Move(new Vector3(0, -0.5f, 0)));
+        Assert.True(controller.IsGrounded);
+        Assert.Equal(1f, player.Transform.Position.Y, 3);
+
+        var flags = controller.Move(new Vector3(0.3f, -0.01f, -2f));
+        Assert.Equal(CollisionFlags.Below | CollisionFlags.Sides, flags);
+        Assert.Equal(-1.1f, player.Transform.Position.Z, 3); // stopped by the wall's face at z = -1.5
+        Assert.Equal(0.3f, player.Transform.Position.X, 3); // slid along it
+        Assert.Contains("Wall", hits.Names);
+        Assert.Contains("plane", hits.Names);
+
+        Assert.Equal(CollisionFlags.None, controller.Move(new Vector3(0, 0.5f, 0)));
+        Assert.False(controller.IsGrounded);
+    }
+
+    [Fact]
     public void ADroppedBoxFallsRestsOnTheFloorAndReportsTheCollision()
     {
         using var host = TestHost.Create();
@@ -205,6 +234,13 @@ public class TriggerTests
         public void OnCollisionStay(Collision collision) => Lines.Add("touch " + collision.GameObject.Name);
 
         public void OnCollisionExit(Collision collision) => Lines.Add("part " + collision.GameObject.Name);
+    }
+
+    private sealed class HitLog : Behaviour, IControllerColliderHitHandler
+    {
+        public List<string> Names { get; } = [];
+
+        public void OnControllerColliderHit(ControllerColliderHit hit) => Names.Add(hit.Collider.Name);
     }
 
     private sealed class StepMover : Behaviour

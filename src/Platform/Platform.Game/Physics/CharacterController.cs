@@ -78,6 +78,9 @@ public sealed class CharacterController : Collider
                         || physics.GetIgnoreLayerCollision(GameObject.Layer, other.GameObject.Layer)
                         || !ShapeQueries.Penetration(shape, other.ComputeShape(), out var normal, out var depth, out var point))
                         continue;
+                    // A surface only touched, not pressed into, does not count (sliding up along a wall).
+                    if (depth <= 1e-5f && Vector3.Dot(motion, normal) >= 0)
+                        continue;
                     if (depth > 1e-5f)
                     {
                         Transform.Position += normal * depth;
