@@ -14,6 +14,9 @@ public static class DeploymentSettings
     /// <summary>The initialisation vector of the configuration cipher: 16 bytes in Base64.</summary>
     public const string ConfigurationCipherIV = "ConfigurationCipherIV";
 
+    /// <summary>The identity provider's address for the secure-remote-password sign-in; "{0}" stands for the region.</summary>
+    public const string CognitoEndpoint = "CognitoEndpoint";
+
     /// <summary>The defaults of the three address flags.</summary>
     public const string DeviceUsageApiUrl = "DeviceUsageApiUrl";
     public const string TesseryApiUrl = "TesseryApiUrl";
