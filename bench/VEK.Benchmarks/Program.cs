@@ -23,8 +23,23 @@ if (args is ["session"])
         using var session = new LargeSession(false, islands);
         session.ExecuteWithoutWaiting(200);
         session.Session.Suspend();
-        Console.WriteLine("The session state of {0} island(s) after 200 actions is {1} characters long", islands, session.Session.SerializeSession().Length);
+        var state = session.Session.SerializeSession();
+        Console.WriteLine("The session state of {0} island(s) after 200 actions is {1} characters long and opens {2} objects and arrays",
+            islands, state.Length, OpenedObjects(state));
     }
     return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(LargeScenario).Assembly).Run(args);
+
+// What the reader's object limit counts.
+static int OpenedObjects(string json)
+{
+    var count = 0;
+    using var reader = new Newtonsoft.Json.JsonTextReader(new StringReader(json));
+    while (reader.Read())
+    {
+        if (reader.TokenType is Newtonsoft.Json.JsonToken.StartObject or Newtonsoft.Json.JsonToken.StartArray)
+            count++;
+    }
+    return count;
+}

@@ -34,21 +34,16 @@ internal static class PackagedResources
         if (path is null)
             return null;
         using var file = fileService.OpenFile(path);
-        return Copy(file);
+        var copy = new MemoryStream();
+        file.CopyTo(copy);
+        copy.Position = 0;
+        return copy;
     }
 
     public static MemoryStream Copy(ZipArchiveEntry entry)
     {
         using var stream = entry.Open();
-        return Copy(stream);
-    }
-
-    private static MemoryStream Copy(Stream stream)
-    {
-        var copy = new MemoryStream();
-        stream.CopyTo(copy);
-        copy.Position = 0;
-        return copy;
+        return InflatedCopy.ToMemory(stream);
     }
 
     private static bool IsNamed(string name, string fileName) => string.Equals(name, fileName, StringComparison.OrdinalIgnoreCase);

@@ -31,8 +31,8 @@ public class WindowsFileService : FileSystemFileService
 
     public override Stream OpenScenarioStream(string scenarioCode, string fileType)
     {
-        // Only the code's last path component, so the search stays in the scenario folder.
-        var matches = Directory.GetFiles(ScenarioFilesFolder, scenarioCode.ToSafeFileName() + "." + fileType, SearchOption.TopDirectoryOnly);
+        // Only the last path component of the code and of the type, so the search stays in the scenario folder.
+        var matches = Directory.GetFiles(ScenarioFilesFolder, scenarioCode.ToSafeFileName() + "." + fileType.ToSafeFileName(), SearchOption.TopDirectoryOnly);
         return matches.Length switch
         {
             0 => throw new FileNotFoundException("No file found for scenario " + scenarioCode + "." + fileType),

@@ -23,7 +23,7 @@ public partial class LocalScenarioInfo
     {
         if (string.IsNullOrEmpty(scenarioFolder))
             throw new ArgumentNullException(nameof(scenarioFolder));
-        var files = Directory.EnumerateFiles(scenarioFolder, filter, SearchOption.AllDirectories).ToList();
+        var files = Directory.EnumerateFiles(scenarioFolder, ListingFilter(filter), SearchOption.AllDirectories).ToList();
         var names = files.Where(file => HasExtension(file, JsonExtension)).ToList();
         var taken = new HashSet<string>(names.Select(file => Path.GetFileNameWithoutExtension(file)), StringComparer.InvariantCultureIgnoreCase);
         names.AddRange(files.Where(file => HasExtension(file, XmlExtension) && taken.Add(Path.GetFileNameWithoutExtension(file))));
@@ -35,11 +35,20 @@ public partial class LocalScenarioInfo
     {
         if (string.IsNullOrEmpty(scenarioFolder))
             throw new ArgumentNullException(nameof(scenarioFolder));
-        foreach (var file in Directory.EnumerateFiles(scenarioFolder, filter, SearchOption.TopDirectoryOnly))
+        foreach (var file in Directory.EnumerateFiles(scenarioFolder, ListingFilter(filter), SearchOption.TopDirectoryOnly))
         {
             if (file.EndsWith(JsonExtension, StringComparison.OrdinalIgnoreCase) || file.EndsWith(XmlExtension, StringComparison.OrdinalIgnoreCase))
                 yield return file;
         }
+    }
+
+    // A filter is a pattern of file names: one with a folder part ("../*") would list another folder.
+    private static string ListingFilter(string filter)
+    {
+        ArgumentNullException.ThrowIfNull(filter);
+        if (filter.IndexOfAny(['/', '\\']) >= 0 || Path.IsPathRooted(filter))
+            throw new ArgumentException("The filter '" + filter + "' is not a pattern of file names.", nameof(filter));
+        return filter;
     }
 
     public Dictionary<string, List<IAudioFileInfo>> GetAllAudioFileNames(string scenarioFolder, string scenarioFilter, string audioRootFolder, string audioFileFilter) =>

@@ -27,6 +27,8 @@ public partial class LocalScenarioInfo : IScenarioInfo
 
     private const string ScenariosFilterKey = "scenarios";
 
+    private const string ScenarioFileWhat = "scenario file";
+
     private readonly IFileService fileService;
 
     // Keyed by the scenario code for JSON files, by the file name without extension for XML files.
@@ -67,7 +69,7 @@ public partial class LocalScenarioInfo : IScenarioInfo
         IScenario scenario;
         if (IsJson(fileType))
         {
-            scenario = JsonConvert.DeserializeObject<ScenarioModel>(fileContent, ScenarioJsonSettings())
+            scenario = TypedJson.Deserialize<ScenarioModel>(fileContent, ScenarioJsonSettings(), ScenarioFileWhat)
                 ?? throw new Exception("The scenario file holds no scenario.");
         }
         else if (IsXml(fileType))
@@ -201,7 +203,7 @@ public partial class LocalScenarioInfo : IScenarioInfo
         TypeNameHandling = TypeNameHandling.Auto,
         NullValueHandling = NullValueHandling.Ignore,
         Converters = [new CultureInfoJsonConverter(), new ConcurrentDictionaryJsonConverter()],
-        SerializationBinder = VekSerializationBinder.Instance,
+        SerializationBinder = ScenarioRecordTypes.Binder,
     };
 
     private static List<IScenarioLobbyData> Sorted(IEnumerable<IScenarioLobbyData> lobbyData) =>
@@ -274,9 +276,9 @@ public partial class LocalScenarioInfo : IScenarioInfo
         if (string.IsNullOrEmpty(text))
             throw new Exception("The file '" + file + "' is empty.");
         if (typeof(T) == typeof(IScenario))
-            return JsonConvert.DeserializeObject<ScenarioModel>(text, ScenarioJsonSettings()) as T;
+            return TypedJson.Deserialize<ScenarioModel>(text, ScenarioJsonSettings(), ScenarioFileWhat) as T;
         if (typeof(T) == typeof(IScenarioLobbyData))
-            return JsonConvert.DeserializeObject<ScenarioLobbyData>(text, ScenarioJsonSettings()) as T;
+            return TypedJson.Deserialize<ScenarioLobbyData>(text, ScenarioJsonSettings(), ScenarioFileWhat) as T;
         throw new Exception("Failed to deserialize the JSON file '" + file + "'.");
     }
 

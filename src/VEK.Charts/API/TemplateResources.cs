@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using VEK.Definitions.Interfaces;
+using VEK.Engine.Helpers;
 
 namespace VEK.Charts.API;
 
@@ -82,9 +83,6 @@ internal sealed class TemplateResources
         using var stream = fileService.OpenFile(package);
         using var archive = new ZipArchive(stream, ZipArchiveMode.Read);
         using var entry = archive.GetEntry(entryName)!.Open();
-        var copy = new MemoryStream();
-        entry.CopyTo(copy);
-        copy.Position = 0;
-        return copy;
+        return InflatedCopy.ToMemory(entry);
     }
 }

@@ -11,12 +11,17 @@ internal static class ChartDataTypes
 {
     private static readonly Lazy<ILookup<string, Type>> records = new(FindRecords);
 
+    // Chart data is read without type names; were any honoured, only the classes a record's graph can hold would bind.
+    private static VekSerializationBinder Binder { get; } = VekSerializationBinder.ForGraph(ChartDataContractResolver.Instance,
+        typeof(ChartDataTypes).Assembly.GetTypes().Where(type => type.IsClass && !type.IsAbstract && !type.ContainsGenericParameters
+            && typeof(IChartData).IsAssignableFrom(type)));
+
     public static JsonSerializerSettings JsonSettings { get; } = new()
     {
         ContractResolver = ChartDataContractResolver.Instance,
         Formatting = Formatting.Indented,
         TypeNameHandling = TypeNameHandling.None,
-        SerializationBinder = VekSerializationBinder.Instance,
+        SerializationBinder = Binder,
     };
 
     /// <summary>The settings that read a record: null values keep the record's defaults.</summary>

@@ -25,13 +25,17 @@ public static class Compression
         return output.ToArray();
     }
 
-    /// <summary>Inflates and decodes as UTF-8; a leading byte-order mark is dropped or chooses its encoding.</summary>
-    public static string InflateString(byte[] input)
-    {
-        using var deflate = new DeflateStream(new MemoryStream(input), CompressionMode.Decompress);
-        using var reader = new StreamReader(deflate, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
-    }
+    /// <summary>The default of <see cref="MaxInflatedLength"/>: 64 Mi characters, as much as a session state may be.</summary>
+    public const int DefaultMaxInflatedLength = 64 * 1024 * 1024;
+
+    /// <summary>The most characters that <see cref="InflateString(byte[])"/> inflates; more is refused.</summary>
+    public static int MaxInflatedLength { get; set; } = DefaultMaxInflatedLength;
+
+    /// <summary>
+    /// Inflates and decodes as UTF-8; a leading byte-order mark is dropped or chooses its encoding. Input that
+    /// inflates to more than <see cref="MaxInflatedLength"/> characters is refused with an <see cref="InvalidDataException"/>.
+    /// </summary>
+    public static string InflateString(byte[] input) => InflateString(input, MaxInflatedLength);
 
     /// <summary>
     /// As <see cref="InflateString(byte[])"/>, but refuses input that inflates to more than <paramref name="maxLength"/>

@@ -12,6 +12,8 @@ namespace VEK.Engine.Common.Helpers;
 /// records, playlist commands, nodes and reports register themselves), to an array, list, map or
 /// concurrent map of such types, or to a plain core value; any other name is refused before an object
 /// is made. The serializer itself refuses a bound type that does not fit the member's declared type.
+/// A reader of outside data takes a binder of its own (<see cref="ForGraph"/>), which binds, of these, only the
+/// classes its object graph can hold.
 /// </summary>
 public sealed class VekSerializationBinder : ISerializationBinder
 {
@@ -35,7 +37,13 @@ public sealed class VekSerializationBinder : ISerializationBinder
     private static readonly ConcurrentDictionary<string, Type> RegisteredTypes = new(StringComparer.Ordinal);
 
     // Names already bound; registrations only ever add, so a bound name stays valid.
-    private static readonly ConcurrentDictionary<(string Assembly, string Type), Type> Bound = new();
+    private readonly ConcurrentDictionary<(string Assembly, string Type), Type> bound = new();
+
+    // A reader's own allowed types, beside the registered ones; none for the shared instance.
+    private readonly ConcurrentDictionary<string, Type>? ownTypes;
+
+    // The classes the reader's graph can hold; none for the shared instance, which binds every allowed class.
+    private readonly GraphAllowList? graph;
 
     // Deeper nesting of generic arguments than any record uses is refused rather than followed.
     private const int MaxNesting = 16;
@@ -44,27 +52,51 @@ public sealed class VekSerializationBinder : ISerializationBinder
     {
     }
 
+    private VekSerializationBinder(IContractResolver resolver, IEnumerable<Type> roots, IEnumerable<Type> ownTypes)
+    {
+        this.ownTypes = new ConcurrentDictionary<string, Type>(StringComparer.Ordinal);
+        foreach (var type in ownTypes)
+            Add(this.ownTypes, type);
+        graph = new GraphAllowList(resolver, roots, () => RegisteredTypes.Values.Concat(this.ownTypes.Values));
+    }
+
     public static VekSerializationBinder Instance { get; } = new();
+
+    /// <summary>
+    /// A binder for one reader: it binds the registered types and <paramref name="ownTypes"/>, but of the system's
+    /// classes only those that the object graph under <paramref name="roots"/>, as <paramref name="resolver"/> sees
+    /// its members, can hold. Types registered later are judged the same way.
+    /// </summary>
+    public static VekSerializationBinder ForGraph(IContractResolver resolver, IEnumerable<Type> roots, IEnumerable<Type>? ownTypes = null)
+    {
+        ArgumentNullException.ThrowIfNull(resolver);
+        ArgumentNullException.ThrowIfNull(roots);
+        return new VekSerializationBinder(resolver, roots, ownTypes ?? []);
+    }
 
     /// <summary>Allows the given types (an open generic type allows it over any allowed arguments).</summary>
     public static void Register(params Type[] types)
     {
         foreach (var type in types)
+            Add(RegisteredTypes, type);
+    }
+
+    private static void Add(ConcurrentDictionary<string, Type> allowed, Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (type.IsArray || type.IsPointer || type.IsByRef)
         {
-            ArgumentNullException.ThrowIfNull(type);
-            if (type.IsArray || type.IsPointer || type.IsByRef)
-            {
-                Register(type.GetElementType()!);
-            }
-            else if (type.IsConstructedGenericType)
-            {
-                Register(type.GetGenericTypeDefinition());
-                Register(type.GetGenericArguments());
-            }
-            else if (!type.IsGenericParameter && !CoreTypes.ContainsKey(type.FullName!))
-            {
-                RegisteredTypes[type.FullName!] = type;
-            }
+            Add(allowed, type.GetElementType()!);
+        }
+        else if (type.IsConstructedGenericType)
+        {
+            Add(allowed, type.GetGenericTypeDefinition());
+            foreach (var argument in type.GetGenericArguments())
+                Add(allowed, argument);
+        }
+        else if (!type.IsGenericParameter && !CoreTypes.ContainsKey(type.FullName!))
+        {
+            allowed[type.FullName!] = type;
         }
     }
 
@@ -83,11 +115,11 @@ public sealed class VekSerializationBinder : ISerializationBinder
         if (assemblyName != null)
         {
             var key = (GetSimpleAssemblyName(assemblyName), typeName.Trim());
-            if (Bound.TryGetValue(key, out var known))
+            if (bound.TryGetValue(key, out var known))
                 return known;
             var type = Resolve(key.Item2, key.Item1, MaxNesting);
-            if (type != null)
-                return Bound.GetOrAdd(key, type);
+            if (type != null && (graph is null || graph.Allows(type)))
+                return bound.GetOrAdd(key, type);
         }
         throw new JsonSerializationException("Deserializing type '" + typeName + "' is not permitted.");
     }
@@ -105,7 +137,7 @@ public sealed class VekSerializationBinder : ISerializationBinder
     }
 
     /// <summary>Resolves a stored type name (with generic arguments in double brackets and array marks) from the allow-list only.</summary>
-    private static Type? Resolve(string typeName, string assembly, int nesting)
+    private Type? Resolve(string typeName, string assembly, int nesting)
     {
         if (nesting == 0)
             return null;
@@ -145,10 +177,10 @@ public sealed class VekSerializationBinder : ISerializationBinder
         }
     }
 
-    private static Type? Find(string fullName, string assembly)
+    private Type? Find(string fullName, string assembly)
     {
-        if (RegisteredTypes.TryGetValue(fullName, out var registered)
-            && string.Equals(registered.Assembly.GetName().Name, assembly, StringComparison.OrdinalIgnoreCase))
+        if ((RegisteredTypes.TryGetValue(fullName, out var registered) || ownTypes?.TryGetValue(fullName, out registered) == true)
+            && string.Equals(registered!.Assembly.GetName().Name, assembly, StringComparison.OrdinalIgnoreCase))
             return registered;
         return CoreTypes.TryGetValue(fullName, out var core) && _allowedSystemAssemblies.Contains(assembly) ? core : null;
     }

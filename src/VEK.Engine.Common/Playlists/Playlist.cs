@@ -3,6 +3,7 @@ using VEK.Definitions;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces;
 using VEK.Common.Interfaces;
+using VEK.Engine.Common.Helpers;
 using VEK.Engine.Common.PlaylistCommands;
 using VEK.Engine.Helpers;
 
@@ -81,7 +82,7 @@ public class Playlist : PlaylistNode, IPlaylist
         try
         {
             PlaylistTypes.Register();
-            return JsonConvert.DeserializeObject<Playlist>(input, PlaylistJson.ObjectGraph)
+            return TypedJson.Deserialize<Playlist>(input, PlaylistJson.ObjectGraph, "playlist")
                 ?? throw new JsonSerializationException("The playlist is empty.");
         }
         catch (Exception e)

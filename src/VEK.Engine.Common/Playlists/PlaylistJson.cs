@@ -19,6 +19,6 @@ internal static class PlaylistJson
     public static JsonSerializerSettings ObjectGraph { get; } = new()
     {
         TypeNameHandling = TypeNameHandling.Auto,
-        SerializationBinder = VekSerializationBinder.Instance,
+        SerializationBinder = PlaylistTypes.Binder,
     };
 }

@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Serialization;
 using VEK.Engine.Common.Helpers;
 using VEK.Engine.Common.PlaylistCommands;
 
@@ -15,6 +16,9 @@ public static class PlaylistTypes
             .ToArray());
         return true;
     });
+
+    /// <summary>The allow-list of a stored playlist: the allowed classes that a playlist's graph can hold.</summary>
+    public static VekSerializationBinder Binder { get; } = VekSerializationBinder.ForGraph(new DefaultContractResolver(), [typeof(Playlist)]);
 
     /// <summary>Allows the types in <see cref="VekSerializationBinder"/>; call before reading JSON that holds playlists.</summary>
     public static void Register() => _ = registered.Value;

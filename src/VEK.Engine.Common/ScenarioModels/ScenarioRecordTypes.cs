@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Serialization;
 using VEK.Engine.Common.Helpers;
 using VEK.Engine.Common.Playlists;
 
@@ -24,6 +25,10 @@ public static class ScenarioRecordTypes
         typeof(Player),
         typeof(ScenarioModel), typeof(IslandModel), typeof(PatientRoomModel), typeof(LocationNameModel),
     ];
+
+    /// <summary>The allow-list of a scenario file: the allowed classes that a scenario's or a lobby summary's graph can hold.</summary>
+    public static VekSerializationBinder Binder { get; } =
+        VekSerializationBinder.ForGraph(new DefaultContractResolver(), [typeof(ScenarioModel), typeof(ScenarioLobbyData)], types);
 
     /// <summary>
     /// Allows the record classes in <see cref="VekSerializationBinder"/>, with the playlist nodes and typed

@@ -6,7 +6,8 @@ using VEK.Engine.Common.Helpers;
 namespace VEK.Engine.SessionState;
 
 /// <summary>
-/// Reads type names through the allow-list of <see cref="VekSerializationBinder"/>, and writes each type's name once
+/// Reads type names through the session state's own allow-list (the allowed classes that a scenario manager's graph
+/// can hold, see <see cref="VekSerializationBinder.ForGraph"/>), and writes each type's name once
 /// worked out: the full name with the simple names of the assemblies, as the serializer's simple assembly format
 /// writes it, but without building and parsing the fully qualified name again for every object of the state.
 /// </summary>
@@ -14,13 +15,16 @@ internal sealed class SessionStateBinder : ISerializationBinder
 {
     private static readonly ConcurrentDictionary<Type, string> Names = new();
 
+    private static readonly Lazy<VekSerializationBinder> Reading = new(() => VekSerializationBinder.ForGraph(
+        SessionStateJson.Settings.ContractResolver!, [typeof(ScenarioManager)], SessionStateJson.StateTypes()));
+
     private SessionStateBinder()
     {
     }
 
     public static SessionStateBinder Instance { get; } = new();
 
-    public Type BindToType(string? assemblyName, string typeName) => VekSerializationBinder.Instance.BindToType(assemblyName, typeName);
+    public Type BindToType(string? assemblyName, string typeName) => Reading.Value.BindToType(assemblyName, typeName);
 
     // The whole name comes as the type name, so the serializer writes it as it is.
     public void BindToName(Type serializedType, out string? assemblyName, out string? typeName)

@@ -26,6 +26,17 @@ public static class SessionStateJson
     /// </remarks>
     public const int MaxLength = 64 * 1024 * 1024;
 
+    /// <summary>The default of <see cref="MaxObjects"/>.</summary>
+    /// <remarks>
+    /// The large session of three islands after 200 actions opens about 43 K objects and arrays (repeated records are
+    /// written once and referred to); this leaves room for twice that and more, while a state naming a million island
+    /// managers is refused after making a tenth of them, in about a second.
+    /// </remarks>
+    public const int DefaultMaxObjects = 100_000;
+
+    /// <summary>The most objects and arrays a state text may open while it is read; a state that opens more is refused.</summary>
+    public static int MaxObjects { get; set; } = DefaultMaxObjects;
+
     private static readonly Lazy<bool> typesRegistered = new(RegisterTypes);
 
     /// <summary>The settings of the session state, for writing and reading.</summary>
@@ -92,8 +103,23 @@ public static class SessionStateJson
         if (data.Length > MaxLength)
             throw new InvalidDataException("The session state is larger than " + MaxLength + " characters.");
         _ = typesRegistered.Value;
-        return JsonConvert.DeserializeObject<T>(data, settings)
-            ?? throw new InvalidDataException("The session state holds no scenario manager.");
+        var serializer = JsonSerializer.CreateDefault(settings);
+        // As the plain text reader reads it: nothing but white space may follow the state.
+        serializer.CheckAdditionalContent = true;
+        T? state;
+        try
+        {
+            using var reader = new ObjectCountingJsonReader(new StringReader(data), MaxObjects);
+            state = serializer.Deserialize<T>(reader);
+        }
+        catch (Exception e) when (TypedJson.IsReaderFault(e))
+        {
+            throw new JsonSerializationException("The session state is not valid: " + e.Message, e);
+        }
+        if (state is null)
+            throw new InvalidDataException("The session state holds no scenario manager.");
+        TypedJson.RefuseEmptyEntries(state, serializer.ContractResolver, "session state");
+        return state;
     }
 
     // A state that no engine reads back is not handed over as if it were one.
@@ -114,16 +140,22 @@ public static class SessionStateJson
         _ => throw new NotSupportedException("The data type " + state.GetType().Name + " is not supported."),
     };
 
-    // The engine's own state classes, the records and reports they hold, and the chart library's charts and forms.
+    // The records and reports the state holds are allowed everywhere; the engine's own state classes and the chart
+    // library's charts and forms only in the state, and there only those its graph can hold.
     private static bool RegisterTypes()
     {
         ScenarioRecordTypes.Register();
         LogicalNodeTypes.Register();
         VekSerializationBinder.Register(typeof(ImageReport), typeof(ImageReportItem), typeof(PhysiologyReport), typeof(PhysiologyReportItem));
-        VekSerializationBinder.Register(StateClasses(typeof(AssemblyMarker).Assembly)
-            .Where(t => !typeof(ISessionManager).IsAssignableFrom(t)).ToArray());
-        VekSerializationBinder.Register(StateClasses(typeof(InpatientForm).Assembly).ToArray());
         return true;
+    }
+
+    /// <summary>The engine's state classes and the chart library's charts and forms, the candidates of the state's allow-list.</summary>
+    internal static IEnumerable<Type> StateTypes()
+    {
+        _ = typesRegistered.Value;
+        return StateClasses(typeof(AssemblyMarker).Assembly).Where(t => !typeof(ISessionManager).IsAssignableFrom(t))
+            .Concat(StateClasses(typeof(InpatientForm).Assembly)).ToList();
     }
 
     private static IEnumerable<Type> StateClasses(Assembly assembly) => assembly.GetTypes()

@@ -41,8 +41,9 @@ public abstract class ClientFileService : FileSystemFileService
     }
 
     /// <summary>A relative path inside the persistent data folder; a rooted one unchanged.</summary>
+    /// <exception cref="UnauthorizedAccessException">A relative path leads outside the persistent data folder ("../x").</exception>
     public string GetFullPathInLocalStorage(string path) =>
-        Path.IsPathRooted(path) ? path : Path.Combine(PersistentDataPath, path);
+        Path.IsPathRooted(path) ? path : ContainedPath.Combine(PersistentDataPath, path);
 
     public string GetScenarioFilesFolder() => ScenarioFilesFolder;
 
@@ -88,7 +89,8 @@ public abstract class ClientFileService : FileSystemFileService
             VEKLogger.Log("Cant create file because the directory doesnt exists.  Path: " + folderPath + "   File: " + fileName);
             return;
         }
-        var path = Path.Combine(GetFullPathInLocalStorage(folderPath), fileName);
+        // The name is joined to the folder; it may not climb out of it.
+        var path = ContainedPath.Combine(GetFullPathInLocalStorage(folderPath), fileName);
         VEKLogger.Log("CREATE FILE " + path);
         File.WriteAllText(path, content);
     }
@@ -105,9 +107,10 @@ public abstract class ClientFileService : FileSystemFileService
 
     public override void WriteAllText(string path, string contents)
     {
-        var fullPath = GetFullPathInLocalStorage(path);
+        var fullPath = path;
         try
         {
+            fullPath = GetFullPathInLocalStorage(path);
             base.WriteAllText(fullPath, contents);
         }
         catch (Exception e)
@@ -119,9 +122,10 @@ public abstract class ClientFileService : FileSystemFileService
     /// <summary>Appends, creating the file when missing; a failure is logged, never raised.</summary>
     public override void AppendAllText(string path, string contents)
     {
-        var fullPath = GetFullPathInLocalStorage(path);
+        var fullPath = path;
         try
         {
+            fullPath = GetFullPathInLocalStorage(path);
             base.AppendAllText(fullPath, contents);
         }
         catch (Exception e)

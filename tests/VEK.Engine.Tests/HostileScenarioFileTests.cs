@@ -1,0 +1,83 @@
+using Newtonsoft.Json;
+using VEK.Engine.Common.Playlists;
+using VEK.Testing.Generated;
+
+namespace VEK.Engine.Tests;
+
+/// <summary>Scenario files and stored playlists that are broken or hostile fail with their readers' documented errors.</summary>
+public sealed class HostileScenarioFileTests : IDisposable
+{
+    private const string Island = "VEK.Engine.Common.ScenarioModels.IslandModel, VEK.Engine.Common";
+
+    private readonly TemporaryFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    public static TheoryData<string, string> BrokenScenarios => new()
+    {
+        { "{\"Islands\":[{\"$type\":null}]}", "is not valid" },
+        { "{\"Actions\":[{\"$id\":\"1\",\"$type\":\"VEK.Engine.Common.ScenarioModels.ScenarioActionModel, VEK.Engine.Common\"}],"
+            + "\"Islands\":[{\"$ref\":\"1\"}]}", "is not valid" },
+        { "{\"Islands\":[{\"$ref\":\"\"}]}", "empty entry" },
+        { "{\"Islands\":[null]}", "empty entry" },
+        { "{\"Islands\":[{\"$type\":\"" + Island + "\",\"Menus\":[null]}]}", "empty entry" },
+        { "{\"Islands\":[{\"$type\":\"VEK.Engine.LocalScenarioInfo, VEK.Engine\"}]}", "not permitted" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenScenarios))]
+    public void A_broken_scenario_graph_is_refused_as_invalid_json(string json, string message) =>
+        Assert.Contains(message, Assert.ThrowsAny<JsonException>(() => LocalScenarioInfo.LoadScenario(json, ".json")).ToString());
+
+    public static TheoryData<string, string> BrokenPlaylists => new()
+    {
+        { "{\"Items\":[{\"$type\":null}]}", "is not valid" },
+        { "{\"Items\":[null]}", "empty entry" },
+        { "{\"Items\":[{\"$ref\":\"\"}]}", "empty entry" },
+        { "{\"Items\":[{\"$type\":\"" + Island + "\"}]}", "not permitted" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenPlaylists))]
+    public void A_broken_stored_playlist_is_refused_as_invalid_json(string json, string message) =>
+        Assert.Contains(message, Assert.ThrowsAny<JsonException>(() => Playlist.Deserialize(json)).ToString());
+
+    [Theory]
+    [InlineData("../*")]
+    [InlineData("sub/../../*.json")]
+    [InlineData("/*")]
+    public void A_listing_filter_with_a_folder_part_is_refused(string filter)
+    {
+        folder.Write(Path.Combine("scenarios", "ABC.json"), "{}");
+        var scenarios = Path.Combine(folder.Path, "scenarios");
+        var catalogue = Catalogue.Over(scenarios);
+
+        Assert.Throws<ArgumentException>(() => catalogue.GetScenarioFileNames(scenarios, filter));
+        Assert.Throws<ArgumentException>(() => catalogue.GetScenarioFileNamesAsync(scenarios, filter).ToList());
+        Assert.Single(catalogue.GetScenarioFileNames(scenarios, "*.json"));
+    }
+
+    private static readonly string[] Pieces =
+    [
+        "{", "}", "[", "]", ",", ":", "\"Islands\"", "\"Actions\"", "\"Menus\"", "\"Items\"", "\"Responses\"", "\"$type\"", "\"$ref\"", "\"$id\"",
+        "\"1\"", "\"\"", "null", "\"" + Island + "\"", "\"VEK.Engine.Common.ScenarioModels.ScenarioActionModel, VEK.Engine.Common\"",
+        "\"VEK.Engine.Common.Playlists.PlaylistItem, VEK.Engine.Common\"", "\"Code\"", "\"Index\"", "true", "-1", "1e999",
+    ];
+
+    [Fact]
+    public void Generated_scenario_files_are_read_or_refused_with_the_documented_errors() =>
+        GeneratedInput.Check(GeneratedInput.Pieces(Pieces), json =>
+        {
+            try
+            {
+                LocalScenarioInfo.LoadScenario(json, ".json");
+            }
+            catch (Exception e) when (e.Message == "The scenario file holds no scenario.")
+            {
+            }
+        }, typeof(JsonException));
+
+    [Fact]
+    public void Generated_stored_playlists_are_read_or_refused_with_the_documented_errors() =>
+        GeneratedInput.Check(GeneratedInput.Pieces(Pieces), json => Playlist.Deserialize(json), typeof(JsonException));
+}
