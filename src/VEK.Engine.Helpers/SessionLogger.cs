@@ -14,7 +14,6 @@ namespace VEK.Engine.Helpers;
 /// </summary>
 public static class SessionLogger
 {
-    private const string RecordFormat = "{0:HH:mm:ss.fff},{1},{2},{3},{4},{5}";
     private static readonly TimeSpan KeptFor = TimeSpan.FromDays(30);
     private static readonly object fileLock = new();
     private static readonly Random randy = new();
@@ -83,15 +82,17 @@ public static class SessionLogger
     public static void ScenarioStarted(VekStopwatch timer) => _elapsedScenarioTime = timer;
 
     public static void AddLogEntry(SessionLogType logType, SessionEventType eventType, string? itemCode, string? infoText = "") =>
-        Write(eventType, () => Format(RecordFormat, logType, eventType, itemCode, infoText));
+        Write(eventType, (logType, eventType, itemCode, infoText), static entry => Record(entry.logType, entry.eventType, entry.itemCode, entry.infoText));
 
     /// <summary>An error record: the method name, " - " and the exception's full text, which may span several lines.</summary>
     public static void AddLogEntry(SessionLogType logType, string? itemCode, Exception exception, string? methodName = null) =>
-        Write(SessionEventType.Error, () => Format(RecordFormat + " - {6}", logType, SessionEventType.Error, itemCode, methodName ?? string.Empty, exception));
+        Write(SessionEventType.Error, (logType, itemCode, exception, methodName),
+            static entry => Record(entry.logType, SessionEventType.Error, entry.itemCode, entry.methodName) + " - " + entry.exception);
 
     /// <summary>An information record of log type General with an empty item code.</summary>
     public static void AddLogEntry(string format, params object?[] arguments) =>
-        Write(SessionEventType.Info, () => Format("{0:HH:mm:ss.fff},{1},{2},{3},,{4}", SessionLogType.General, SessionEventType.Info, string.Format(format, arguments)));
+        Write(SessionEventType.Info, (format, arguments),
+            static entry => Record(SessionLogType.General, SessionEventType.Info, null, string.Format(entry.format, entry.arguments)));
 
     /// <summary>Returns the log to its state before <see cref="Initialize"/>.</summary>
     internal static void Reset()
@@ -106,17 +107,19 @@ public static class SessionLogger
             CloseFile();
     }
 
-    private static string Format(string format, params object?[] fields) =>
-        string.Format(CultureInfo.InvariantCulture, format, [DateTime.Now, _elapsedScenarioTime?.Elapsed ?? TimeSpan.Zero, .. fields]);
+    // "HH:mm:ss.fff,elapsed,log type,event type,item code,info text", formatted invariantly without boxing the fields.
+    private static string Record(SessionLogType logType, SessionEventType eventType, string? itemCode, string? infoText) =>
+        string.Create(CultureInfo.InvariantCulture,
+            $"{DateTime.Now:HH:mm:ss.fff},{_elapsedScenarioTime?.Elapsed ?? TimeSpan.Zero},{logType},{eventType},{itemCode},{infoText}");
 
     // Logging never fails towards the caller: every error goes to the standard output. The file and the
     // subscribers are served apart, so that one failing does not cost the other the line.
-    private static void Write(SessionEventType eventType, Func<string> buildRecord)
+    private static void Write<TEntry>(SessionEventType eventType, TEntry entry, Func<TEntry, string> buildRecord)
     {
         string record;
         try
         {
-            record = buildRecord();
+            record = buildRecord(entry);
         }
         catch (Exception e)
         {

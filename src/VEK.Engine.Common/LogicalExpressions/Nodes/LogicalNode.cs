@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Newtonsoft.Json;
 using VEK.Definitions.Interfaces.Engine;
 
@@ -81,5 +82,21 @@ public abstract class LogicalNode : ILogicalNode
 
     public override string ToString() => PrintNode();
 
-    internal static int TextHash(string text) => string.GetHashCode(text, StringComparison.Ordinal);
+    /// <summary>
+    /// A hash of a code cheap enough to work out on every feed: its length with its first and last four characters,
+    /// where codes of one scenario differ. Equal texts hash alike; other texts that do are told apart by comparing them.
+    /// </summary>
+    internal static int TextHash(string text)
+    {
+        var bytes = MemoryMarshal.AsBytes(text.AsSpan());
+        if (bytes.Length < sizeof(ulong))
+        {
+            var hash = text.Length;
+            foreach (var character in text)
+                hash = (hash * 31) + character;
+            return hash;
+        }
+        var mixed = (MemoryMarshal.Read<ulong>(bytes) * 0x9E3779B97F4A7C15UL) ^ MemoryMarshal.Read<ulong>(bytes[^sizeof(ulong)..]) ^ (ulong)text.Length;
+        return (int)(mixed ^ (mixed >> 32));
+    }
 }

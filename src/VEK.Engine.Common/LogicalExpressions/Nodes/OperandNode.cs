@@ -34,7 +34,8 @@ public class OperandNode : LogicalNode
     /// </summary>
     public override void SetValue(object? id, object? value)
     {
-        if (NodeValue.Text(id) is { } text && Accepts(text, TextHash(text)))
+        if (NodeValue.Text(id) is { } text
+            && (IdPrefix is { } prefix ? text.StartsWith(prefix, StringComparison.Ordinal) : string.Equals(text, IdText, StringComparison.Ordinal)))
             Take(value);
     }
 
