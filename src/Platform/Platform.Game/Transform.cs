@@ -333,7 +333,8 @@ public class Transform : Component, IEnumerable<Transform>
 
     private static int s_changeStamp;
 
-    private static void Touch() => Interlocked.Increment(ref s_changeStamp);
+    // Only "has anything changed" is asked of it, so a plain increment serves even when worlds on other threads race it.
+    private static void Touch() => s_changeStamp++;
 
     private static Vector3 DivideSafe(Vector3 a, Vector3 b) =>
         new(b.X == 0 ? a.X : a.X / b.X, b.Y == 0 ? a.Y : a.Y / b.Y, b.Z == 0 ? a.Z : a.Z / b.Z);

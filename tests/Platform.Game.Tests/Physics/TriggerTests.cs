@@ -79,6 +79,14 @@ public class TriggerTests
         host.RunFrame();
         Assert.Equal("enter Visitor, exit Visitor", string.Join(", ", log.Lines));
         Assert.True(EngineObject.IsAlive(statue));
+
+        // A zone that becomes solid ends the trigger pairing and begins a collision.
+        log.Lines.Clear();
+        visitorCollider.Enabled = true;
+        host.RunFrame();
+        zone.IsTrigger = false;
+        host.RunFrame();
+        Assert.Equal("enter Visitor, exit Visitor, collide Visitor", string.Join(", ", log.Lines));
     }
 
     [Fact]

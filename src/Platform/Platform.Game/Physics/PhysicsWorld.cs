@@ -426,11 +426,13 @@ internal sealed class PhysicsWorld() : FrameSystem(FramePhase.Physics)
     private void RaiseEvents()
     {
         _events.Clear();
+        // A pair that turned from trigger to solid (or back) ends as the one and begins as the other.
+        foreach (var (key, before) in _nextContacts)
+            if (!_contacts.TryGetValue(key, out var now) || now.IsTrigger != before.IsTrigger)
+                _events.Add(new PhysicsEvent(before, PhysicsEventKind.Exit));
         foreach (var (key, contact) in _contacts)
-            _events.Add(new PhysicsEvent(contact, _nextContacts.ContainsKey(key) ? PhysicsEventKind.Stay : PhysicsEventKind.Enter));
-        foreach (var (key, contact) in _nextContacts)
-            if (!_contacts.ContainsKey(key))
-                _events.Add(new PhysicsEvent(contact, PhysicsEventKind.Exit));
+            _events.Add(new PhysicsEvent(contact, _nextContacts.TryGetValue(key, out var before) && before.IsTrigger == contact.IsTrigger
+                ? PhysicsEventKind.Stay : PhysicsEventKind.Enter));
         foreach (var e in _events)
         {
             var c = e.Contact;
