@@ -67,6 +67,23 @@ public class InputTests
     }
 
     [Fact]
+    public void ACursorChangeReachesTheDeviceOnceAtTheNextFrameStart()
+    {
+        using var host = TestHost.Create();
+        var device = new CursorRecorder();
+        host.Systems.Find<InputSystem>()!.Source = device;
+        host.RunFrame();
+        Cursor.LockState = CursorLockMode.Locked;
+        Assert.Equal(["None True"], device.Applied);
+        host.RunFrames(2);
+        Cursor.Visible = false;
+        Cursor.LockState = CursorLockMode.None;
+        host.RunFrame();
+        Assert.Equal(["None True", "Locked True", "None False"], device.Applied);
+        Assert.Equal((CursorLockMode.None, false), (Cursor.LockState, Cursor.Visible));
+    }
+
+    [Fact]
     public void TheClipboardOfAHeadlessHostIsItsOwn()
     {
         using (TestHost.Create())
@@ -109,6 +126,17 @@ public class InputTests
             if (Input.GetGamepadButtonUp(1, GamepadButton.South)) seen.Add("pad South up");
             if (Input.IsGamepadConnected(1) || Input.GetGamepadButtonUp(1, GamepadButton.South)) seen.Add($"x {Input.GetGamepadAxis(1, GamepadAxis.LeftX)}");
             Frames.Add($"{Time.FrameCount}:" + (seen.Count > 0 ? " " + string.Join(" ", seen) : ""));
+        }
+    }
+
+    private sealed class CursorRecorder : IInputSource, ICursorDevice
+    {
+        public List<string> Applied { get; } = [];
+
+        public void ApplyCursor(CursorLockMode lockState, bool visible) => Applied.Add($"{lockState} {visible}");
+
+        public void Sample(InputSnapshot frame)
+        {
         }
     }
 

@@ -16,6 +16,31 @@ public sealed class InputSystem() : FrameSystem(FramePhase.InputSample)
 
     private IInputSource? _source;
     private bool _firstSample = true;
+    private bool _cursorChanged;
+    private CursorLockMode _lockState;
+    private bool _cursorVisible = true;
+
+    /// <summary>How the cursor is held (see <see cref="Cursor"/>).</summary>
+    public CursorLockMode CursorLockState
+    {
+        get => _lockState;
+        set
+        {
+            _cursorChanged |= _lockState != value;
+            _lockState = value;
+        }
+    }
+
+    /// <summary>Whether the cursor shows while not locked.</summary>
+    public bool CursorVisible
+    {
+        get => _cursorVisible;
+        set
+        {
+            _cursorChanged |= _cursorVisible != value;
+            _cursorVisible = value;
+        }
+    }
 
     /// <summary>Where input comes from; nothing is ever held without one.</summary>
     public IInputSource? Source
@@ -25,6 +50,7 @@ public sealed class InputSystem() : FrameSystem(FramePhase.InputSample)
         {
             _source = value;
             _firstSample = true;
+            _cursorChanged = true;
         }
     }
 
@@ -34,6 +60,9 @@ public sealed class InputSystem() : FrameSystem(FramePhase.InputSample)
     /// <inheritdoc />
     protected override void Run(FramePhase phase)
     {
+        if (_cursorChanged && _source is ICursorDevice cursor)
+            cursor.ApplyCursor(_lockState, _cursorVisible);
+        _cursorChanged = false;
         Previous.CopyFrom(Current);
         Current.Scroll = default;
         Current.Text.Clear();

@@ -10,7 +10,7 @@ using RlGamepadAxis = Raylib_cs.GamepadAxis;
 namespace Platform.Game.Hosting.Window;
 
 /// <summary>Reads the window's keyboard, mouse and gamepads (Raylib polls them when a frame is shown).</summary>
-internal sealed class RaylibInputSource : IInputSource
+internal sealed class RaylibInputSource : IInputSource, ICursorDevice
 {
     private static readonly Dictionary<Key, KeyboardKey> Keys = new()
     {
@@ -150,6 +150,20 @@ internal sealed class RaylibInputSource : IInputSource
         (GameGamepadAxis.LeftTrigger, RlGamepadAxis.LeftTrigger),
         (GameGamepadAxis.RightTrigger, RlGamepadAxis.RightTrigger),
     ];
+
+    public void ApplyCursor(CursorLockMode lockState, bool visible)
+    {
+        if (lockState == CursorLockMode.Locked)
+        {
+            Raylib.DisableCursor();
+            return;
+        }
+        Raylib.EnableCursor();
+        if (visible)
+            Raylib.ShowCursor();
+        else
+            Raylib.HideCursor();
+    }
 
     public void Sample(InputSnapshot frame)
     {
