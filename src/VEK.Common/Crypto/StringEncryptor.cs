@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using VEK.Common.Api.Logging;
 using VEK.Common.Configuration;
 
 namespace VEK.Common.Crypto;
@@ -7,15 +8,27 @@ namespace VEK.Common.Crypto;
 /// <summary>
 /// The symmetric cipher of the stored configuration documents: AES in CBC mode with PKCS#7 padding, a key made of
 /// the key text repeated to 16 characters, and one initialisation vector for every text and both directions. The
-/// vector is a deployment setting, so that no real value lives in the code.
+/// vector is a deployment setting, so that no real value lives in the code; without one, texts encipher and
+/// decipher within this run only, under a vector drawn at random, and a warning says that stored documents will
+/// not decipher.
 /// </summary>
 public static class StringEncryptor
 {
     public const int KeyLength = 16;
 
     private static byte[]? _initializationVector;
+    private static readonly Lazy<byte[]> RunVector = new(() =>
+    {
+        ServiceLog.LogWarning(
+            $"The configuration cipher has no initialisation vector: set the deployment setting {DeploymentSettings.ConfigurationCipherIV} "
+            + "to 16 bytes in Base64. Until then a vector of this run is used, and stored configuration documents will not decipher.");
+        return RandomNumberGenerator.GetBytes(16);
+    });
 
-    /// <summary>The vector in use: the one set here, else the deployment setting <see cref="DeploymentSettings.ConfigurationCipherIV"/>.</summary>
+    /// <summary>
+    /// The vector in use: the one set here, else the deployment setting <see cref="DeploymentSettings.ConfigurationCipherIV"/>,
+    /// else one drawn for this run.
+    /// </summary>
     public static byte[] InitializationVector
     {
         get => _initializationVector ?? FromSettings();
@@ -85,9 +98,9 @@ public static class StringEncryptor
 
     private static byte[] FromSettings()
     {
-        var text = DeploymentSettings.Get(DeploymentSettings.ConfigurationCipherIV)
-            ?? throw new InvalidOperationException(
-                $"The configuration cipher has no initialisation vector: set the deployment setting {DeploymentSettings.ConfigurationCipherIV} to 16 bytes in Base64.");
+        var text = DeploymentSettings.Get(DeploymentSettings.ConfigurationCipherIV);
+        if (text is null)
+            return RunVector.Value;
         var bytes = Convert.FromBase64String(text);
         if (bytes.Length != 16)
             throw new InvalidOperationException($"The deployment setting {DeploymentSettings.ConfigurationCipherIV} must hold 16 bytes.");

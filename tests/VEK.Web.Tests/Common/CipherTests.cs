@@ -87,7 +87,7 @@ public sealed class CipherTests : IDisposable
     }
 
     [Fact]
-    public void TheVectorComesFromTheDeploymentSettingsAndWithoutOneTheCipherSaysWhatIsMissing()
+    public void TheVectorComesFromTheDeploymentSettingsAndWithoutOneARunOfItsOwnWithAWarning()
     {
         CommonEncryptor.ResetInitializationVector();
         var before = DeploymentSettings.Configuration;
@@ -100,8 +100,15 @@ public sealed class CipherTests : IDisposable
 
             CommonEncryptor.ResetInitializationVector();
             DeploymentSettings.Configuration = Settings(null);
-            var error = Assert.Throws<InvalidOperationException>(() => StringEncryptor.EncryptString("text", "key"));
-            Assert.Contains(DeploymentSettings.ConfigurationCipherIV, error.Message);
+            using var log = new ServiceLogRecorder();
+            var ofThisRun = StringEncryptor.EncryptString("text", "key");
+            Assert.Equal("text", StringEncryptor.DecryptString(ofThisRun, "key"));
+            Assert.NotEqual(fromSetting, ofThisRun);
+            Assert.NotEqual(vector.Bytes, CommonEncryptor.InitializationVector);
+
+            DeploymentSettings.Configuration = Settings("c2hvcnQ=");
+            Assert.Contains(DeploymentSettings.ConfigurationCipherIV,
+                Assert.Throws<InvalidOperationException>(() => StringEncryptor.EncryptString("text", "key")).Message);
         }
         finally
         {
