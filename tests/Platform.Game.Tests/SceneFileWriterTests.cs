@@ -42,6 +42,7 @@ public class SceneFileWriterTests
             Assert.Equal("Lamp", console.Spawn!.Name);
             Assert.Equal("templates/bed", console.Later!.Key);
             Assert.StartsWith("Bay 3", console.Notes!.Text);
+            Assert.Equal([GameObject.Find("Room/Lamp")!, GameObject.Find("Room/Lamp")!.GetComponent<Rendering.ShapeRenderer>()!], console.Registered);
             var lamp2 = GameObject.Find("Room/Lamp2")!;
             Assert.Equal(new Vector3(1, 0, 0), lamp2.Transform.LocalPosition);
             Assert.Same(lamp2, lamp2.Transform.Find("Switch")!.GameObject.GetComponent<Wired>()!.Target);

@@ -23,6 +23,7 @@ public class SceneReferenceTests
         Assert.Equal("Bay 3: two beds, one window.\n", console.Notes!.Text);
         Assert.Equal("templates/bed", console.Later!.Key);
         Assert.Null(console.Later.Asset);
+        Assert.Equal([lamp, lamp.GetComponent<ShapeRenderer>()!], console.Registered);
 
         // Each placed template resolves its own references inside itself.
         foreach (var name in new[] { "Room/Lamp", "Room/Lamp2" })
@@ -85,6 +86,9 @@ public class SceneReferenceTests
     [Theory]
     [InlineData("\"shape\": { \"ref\": \"Room\" }", "field \"shape\": the object \"Room\" has no ShapeRenderer")]
     [InlineData("\"points\": [ { \"ref\": \"Room\" }, { \"ref\": \"Room/Gone\" } ]", "field \"points\": no object \"Room/Gone\" in this file")]
+    [InlineData("\"shape\": { \"ref\": \"Room\", \"component\": \"Recorder\" }", "field \"shape\": a Recorder does not go in a field of ShapeRenderer")]
+    [InlineData("\"registered\": [ { \"ref\": \"Room\", \"component\": \"Nope\" } ]", "field \"registered\": unknown component type \"Nope\"")]
+    [InlineData("\"registered\": [ { \"ref\": \"Room\", \"component\": \"ShapeRenderer\" } ]", "field \"registered\": the object \"Room\" has no ShapeRenderer")]
     [InlineData("\"spawn\": \"templates/none\"", "field \"spawn\": no asset \"templates/none\" of type Template in the catalog")]
     [InlineData("\"spawn\": 3", "field \"spawn\": an asset is written as its catalog key")]
     public void ABadReferenceOrAssetKeyInAnyFieldIsRefused(string field, string expected)

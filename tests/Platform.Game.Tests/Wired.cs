@@ -14,6 +14,7 @@ public sealed class Wired : Behaviour
     public Template? Spawn;
     public TextAsset? Notes;
     public AssetReference? Later;
+    public List<EngineObject> Registered = [];
 
     public string? TargetSeenInAwake { get; private set; }
 

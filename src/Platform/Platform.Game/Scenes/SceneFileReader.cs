@@ -135,7 +135,7 @@ internal static partial class SceneFileReader
             if (target is null)
                 throw new SceneFileException(scope.Path, $"{reference.Where}: no object \"{reference.Text}\" in this file");
             var wanted = reference.TargetType;
-            if (wanted != typeof(GameObject) && wanted != typeof(Transform) && !target.Components.Any(c => wanted.IsAssignableFrom(c.Type)))
+            if (!ObjectReferenceConverterFactory.HoldsObject(wanted) && wanted != typeof(Transform) && !target.Components.Any(c => wanted.IsAssignableFrom(c.Type)))
                 throw new SceneFileException(scope.Path, $"{reference.Where}: the object \"{reference.Text}\" has no {wanted.Name}");
         }
         scope.References.Clear();

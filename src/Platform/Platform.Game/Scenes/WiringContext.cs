@@ -9,7 +9,7 @@ internal sealed class WiringContext(ScopeInstance scope, AssetCatalog catalog, G
     public override object? ResolveObject(string text, Type targetType)
     {
         var target = scope.Find(text) ?? throw new JsonException($"no object \"{text}\" in this file");
-        if (targetType == typeof(GameObject))
+        if (ObjectReferenceConverterFactory.HoldsObject(targetType))
             return target;
         if (targetType == typeof(Transform))
             return target.Transform;
