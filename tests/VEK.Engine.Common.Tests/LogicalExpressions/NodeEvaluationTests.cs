@@ -308,6 +308,23 @@ public class NodeEvaluationTests
         Assert.False(tree.NodeState);
     }
 
+    [Fact]
+    public void Operator_LeavesThatComeToHoldInOneFeedTakeTheTimeOfThatCall()
+    {
+        var tree = (OperatorNode)Parse("ACMED001 AND (ACMED001 OR Monitor.HR > 100) AND Monitor.HR > 90");
+
+        var before = DateTime.Now;
+        tree.SetValue("ACMED001", 1);
+        tree.SetValue("Monitor.HR", 120f);
+        var after = DateTime.Now;
+
+        var leaves = tree.GetOperands();
+        Assert.Equal(leaves[0].TriggerTime, leaves[1].TriggerTime);
+        Assert.Equal(leaves[2].TriggerTime, leaves[3].TriggerTime);
+        Assert.All(leaves, leaf => Assert.InRange(leaf.TriggerTime, before, after));
+        Assert.True(tree.NodeState);
+    }
+
     private sealed class DerivedOperand : OperandNode;
 
     private sealed class DerivedOperator : OperatorNode

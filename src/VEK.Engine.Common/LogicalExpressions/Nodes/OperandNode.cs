@@ -36,7 +36,10 @@ public class OperandNode : LogicalNode
     {
         if (NodeValue.Text(id) is { } text
             && (IdPrefix is { } prefix ? text.StartsWith(prefix, StringComparison.Ordinal) : string.Equals(text, IdText, StringComparison.Ordinal)))
-            Take(value);
+        {
+            var time = default(FeedTime);
+            Take(value, ref time);
+        }
     }
 
     public override void SetState(object? id, bool state)
@@ -63,13 +66,13 @@ public class OperandNode : LogicalNode
             : hash == IdTextHash && string.Equals(text, IdText, StringComparison.Ordinal);
 
     /// <summary>Stores a value already found to be this operand's.</summary>
-    internal void Take(object? value)
+    internal void Take(object? value, ref FeedTime time)
     {
         if (Value is not null && NodeValue.Same(Value, value))
             return;
         Value = value;
         if (NodeState)
-            TriggerTime = DateTime.Now;
+            TriggerTime = time.Now;
         else if (value is 0)
             TriggerTime = DateTime.MinValue;
     }

@@ -99,7 +99,10 @@ public class OperatorNode : LogicalNode, IEnumerable<ILogicalNode>, IEnumerator<
     public override void SetValue(object? id, object? value)
     {
         if (NodeValue.Text(id) is { } text)
-            SetValue(new Feed(text, TextHash(text), id, value));
+        {
+            var feed = new Feed(text, TextHash(text), id, value);
+            SetValue(ref feed);
+        }
     }
 
     public override void SetState(object? id, bool state)
@@ -219,8 +222,9 @@ public class OperatorNode : LogicalNode, IEnumerable<ILogicalNode>, IEnumerator<
 
     // The hot path of feeding: the node kinds that parsed trees hold are told apart by their exact types, which
     // costs less than a cast check per child; a physiology leaf checks its name itself, as Matches would. The
-    // feed travels by reference, so that each level of the walk passes on one pointer.
-    private void SetValue(in Feed feed)
+    // feed travels by reference, so that each level of the walk passes on one pointer, and carries the time that
+    // the leaves coming to hold in it take.
+    private void SetValue(ref Feed feed)
     {
         foreach (var node in CollectionsMarshal.AsSpan(Nodes))
         {
@@ -229,19 +233,19 @@ public class OperatorNode : LogicalNode, IEnumerable<ILogicalNode>, IEnumerator<
             {
                 var operand = Unsafe.As<OperandNode>(node);
                 if (operand.Accepts(feed.Text, feed.Hash))
-                    operand.Take(feed.Value);
+                    operand.Take(feed.Value, ref feed.Time);
             }
             else if (type == typeof(OperatorNode))
             {
-                Unsafe.As<OperatorNode>(node).SetValue(in feed);
+                Unsafe.As<OperatorNode>(node).SetValue(ref feed);
             }
             else if (type == typeof(PhysiologyTriggerNode))
             {
-                node.SetValue(feed.Id, feed.Value);
+                Unsafe.As<PhysiologyTriggerNode>(node).Take(feed.Text, feed.Value, ref feed.Time);
             }
             else if (node is OperatorNode child)
             {
-                child.SetValue(in feed);
+                child.SetValue(ref feed);
             }
             else if (Matches(node, feed.Text))
             {
@@ -292,5 +296,12 @@ public class OperatorNode : LogicalNode, IEnumerable<ILogicalNode>, IEnumerator<
         return false;
     }
 
-    private readonly record struct Feed(string Text, int Hash, object? Id, object? Value);
+    private struct Feed(string text, int hash, object? id, object? value)
+    {
+        public readonly string Text = text;
+        public readonly int Hash = hash;
+        public readonly object? Id = id;
+        public readonly object? Value = value;
+        public FeedTime Time;
+    }
 }

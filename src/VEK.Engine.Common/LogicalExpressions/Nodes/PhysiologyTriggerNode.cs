@@ -37,11 +37,20 @@ public class PhysiologyTriggerNode : LogicalNode
     /// </summary>
     public override void SetValue(object? id, object? value)
     {
-        if (NodeValue.Text(id) is not { } text || NodeExpression?.Name is not { } name || !NodeValue.EqualsWithoutBackquotes(text, name))
+        if (NodeValue.Text(id) is not { } text)
+            return;
+        var time = default(FeedTime);
+        Take(text, value, ref time);
+    }
+
+    /// <summary>The same for a value fed for <paramref name="text"/> through an operator.</summary>
+    internal void Take(string text, object? value, ref FeedTime time)
+    {
+        if (NodeExpression?.Name is not { } name || !NodeValue.EqualsWithoutBackquotes(text, name))
             return;
         Value = value;
         if (NodeState)
-            TriggerTime = DateTime.Now;
+            TriggerTime = time.Now;
     }
 
     /// <summary>Association and item in backquotes where they hold spaces, so that the print reads back as the same leaf.</summary>
