@@ -56,7 +56,7 @@ internal sealed class FlagLibraryClient : IDisposable
     {
         if (string.IsNullOrWhiteSpace(serviceUrl))
             return;
-        var delivery = Task.Run(() => FetchAsync(new Uri(serviceUrl, UriKind.Absolute), apiKey, context));
+        var delivery = Task.Run(() => FetchAsync(serviceUrl, apiKey, context));
         try
         {
             delivery.Wait(wait);
@@ -85,10 +85,11 @@ internal sealed class FlagLibraryClient : IDisposable
         _ownedClient?.Dispose();
     }
 
-    private async Task FetchAsync(Uri address, string apiKey, FlagEvaluationContext context)
+    private async Task FetchAsync(string serviceUrl, string apiKey, FlagEvaluationContext context)
     {
         try
         {
+            var address = new Uri(serviceUrl, UriKind.Absolute);
             SecureTransport.Require(address);
             using var request = new HttpRequestMessage(HttpMethod.Post, address);
             request.Headers.TryAddWithoutValidation("Authorization", apiKey);

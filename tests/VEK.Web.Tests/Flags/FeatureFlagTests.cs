@@ -159,9 +159,15 @@ public sealed class FeatureFlagTests : IDisposable
             Assert.Equal(750, silent.GetFeatureIntValue("configure-start-buffer-milliseconds", 0));
 
         server.Route(Path, WebAppServer.Json("not json"));
+        using var log = new ServiceLogRecorder();
         using var broken = Online();
         Assert.False(broken.HasDelivered);
         Assert.Equal("v3", broken.GetFeatureValue("configure-speech-llm-client-version", "x"));
+
+        using var badAddress = new FeatureFlagServiceClient(Configuration("not an address"), Trainee, http, TimeSpan.FromSeconds(30));
+        Assert.Equal(750, badAddress.GetFeatureIntValue("configure-start-buffer-milliseconds", 0));
+        using var plainHttp = new FeatureFlagServiceClient(Configuration("http://flags.example/"), Trainee, http, TimeSpan.FromSeconds(30));
+        Assert.Equal(3, log.Lines.Count(l => l.Message.StartsWith("[FEATURE FLAGS]", StringComparison.Ordinal)));
     }
 
     [Theory]
