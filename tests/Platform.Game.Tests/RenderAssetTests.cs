@@ -26,6 +26,48 @@ public class RenderAssetTests
     }
 
     [Fact]
+    public void ASoundClipLoadsByKeyAndAFileThatIsNoSoundFailsWithItsKey()
+    {
+        var folder = TestHost.NewTempFolder();
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "beep.wav"), Wav(samples: 800, rate: 8000));
+        File.WriteAllText(Path.Combine(folder, "noise.wav"), "not a sound");
+        File.WriteAllText(Path.Combine(folder, "sfx.json"), """
+            { "assets": [ { "key": "sfx/beep", "type": "AudioClip", "file": "beep.wav" }, { "key": "sfx/noise", "type": "AudioClip", "file": "noise.wav" } ] }
+            """);
+        using var host = TestHost.Create();
+        var catalog = AssetCatalog.Current;
+        catalog.AddCatalog(ContentCatalog.Read(Path.Combine(folder, "sfx.json"), "sfx"));
+
+        var clip = catalog.LoadAssetAsync<Audio.AudioClip>("sfx/beep").WaitForCompletion();
+        Assert.Equal(("beep", 800, 8000, 1), (clip.Name, clip.Samples, clip.Frequency, clip.Channels));
+        var error = Assert.Throws<AssetLoadException>(() => catalog.LoadAssetAsync<Audio.AudioClip>("sfx/noise").WaitForCompletion());
+        Assert.Contains("\"sfx/noise\"", error.Message);
+    }
+
+    /// <summary>A mono 16-bit WAV file of silence.</summary>
+    private static byte[] Wav(int samples, int rate)
+    {
+        using var stream = new MemoryStream();
+        using var writer = new BinaryWriter(stream);
+        writer.Write("RIFF"u8);
+        writer.Write(36 + samples * 2);
+        writer.Write("WAVEfmt "u8);
+        writer.Write(16);
+        writer.Write((short)1);
+        writer.Write((short)1);
+        writer.Write(rate);
+        writer.Write(rate * 2);
+        writer.Write((short)2);
+        writer.Write((short)16);
+        writer.Write("data"u8);
+        writer.Write(samples * 2);
+        writer.Write(new byte[samples * 2]);
+        writer.Flush();
+        return stream.ToArray();
+    }
+
+    [Fact]
     public void AMaterialNamingAnUnknownTextureFailsWithBothKeys()
     {
         using var host = TestHost.Create();

@@ -1,9 +1,9 @@
 namespace Platform.Game.Assets;
 
 /// <summary>
-/// The loaders of asset types, by their catalog name. Templates, scenes, text, textures, materials and fonts are
-/// registered from the start; an assembly with asset types of its own registers their loaders from its module
-/// initializer.
+/// The loaders of asset types, by their catalog name. Templates, scenes, text, textures, materials, fonts and
+/// sound clips are registered from the start; an assembly with asset types of its own registers their loaders
+/// from its module initializer.
 /// </summary>
 public static class AssetLoaders
 {
@@ -18,6 +18,7 @@ public static class AssetLoaders
         Register(new Rendering.TextureAssetLoader());
         Register(new Rendering.FontAssetLoader());
         Register(new MaterialAssetLoader());
+        Register(BuiltInAssetLoader.AudioClips);
     }
 
     /// <summary>Registers a loader; one registered before under the same type name is replaced.</summary>

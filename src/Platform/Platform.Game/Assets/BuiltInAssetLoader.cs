@@ -1,3 +1,4 @@
+using Platform.Game.Audio;
 using Platform.Game.Scenes;
 
 namespace Platform.Game.Assets;
@@ -17,6 +18,19 @@ internal sealed class BuiltInAssetLoader(string typeName, Type assetType, Func<A
     /// <summary>Any file, whole.</summary>
     public static BuiltInAssetLoader Text { get; } =
         new("Text", typeof(TextAsset), (location, _) => new TextAsset(Path.GetFileNameWithoutExtension(location.FilePath), AssetFiles.ReadAllBytes(location)));
+
+    /// <summary>WAV, Ogg Vorbis, MP3 and Ogg Opus sound, decoded whole.</summary>
+    public static BuiltInAssetLoader AudioClips { get; } = new("AudioClip", typeof(AudioClip), (location, _) =>
+    {
+        try
+        {
+            return AudioDecoder.Decode(AssetFiles.ReadAllBytes(location), Path.GetFileNameWithoutExtension(location.FilePath));
+        }
+        catch (InvalidDataException ex)
+        {
+            throw new AssetLoadException(location, ex.Message, ex);
+        }
+    });
 
     public string TypeName => typeName;
 
