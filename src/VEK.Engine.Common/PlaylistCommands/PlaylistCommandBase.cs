@@ -99,8 +99,11 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
     {
         var jsonObject = JsonConvert.DeserializeObject<JObject>(json, _jsonSerializerSettings)
             ?? throw new JsonSerializationException("The playlist command JSON is empty.");
-        var word = jsonObject.Value<string>(CommandKey)
-            ?? throw new JsonSerializationException("Required property '" + CommandKey + "' not found in JSON.");
+        if (!jsonObject.TryGetValue(CommandKey, out var wordToken) || wordToken.Type == JTokenType.Null)
+            throw new JsonSerializationException("Required property '" + CommandKey + "' not found in JSON.");
+        if (wordToken.Type != JTokenType.String)
+            throw new JsonSerializationException("The property '" + CommandKey + "' is not a text. Path '" + wordToken.Path + "'.");
+        var word = (string)wordToken!;
         var record = Create(findType(word));
         var type = CommandRecordType.Of(record.GetType());
         var serializer = JsonSerializer.Create(_jsonSerializerSettings);
@@ -259,9 +262,12 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
     private static void SetList(object record, CommandRecordType type, CommandRecordProperty property, string value)
     {
         var itemType = property.ItemType!;
+        var ofComponents = !HasTextForm(itemType);
         var groups = _newPlaylistCommandNestedSyntaxExpression.Matches(value);
         if (groups.Count > 0)
         {
+            if (!ofComponents)
+                throw new FormatException(PropertyMessage(type, property, "' is a list of values, not of groups."));
             // Components are added to the list the constructor made.
             if (property.GetValue(record) is not IList existing)
             {
@@ -275,6 +281,8 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
         var items = _newPlaylistCommandListSyntaxExpression.Matches(value);
         if (items.Count == 0)
             throw new ArgumentException(PropertyMessage(type, property, "' is invalid or empty"));
+        if (ofComponents)
+            throw new FormatException(PropertyMessage(type, property, "' is a list of groups, not of values."));
         var list = CreateList(itemType);
         foreach (Match item in items)
         {
@@ -298,13 +306,30 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
     private static object? ConvertText(string text, Type type)
     {
         type = Nullable.GetUnderlyingType(type) ?? type;
-        if (type == typeof(string))
-            return text;
-        if (type.IsEnum)
-            return Enum.Parse(type, text, ignoreCase: true);
-        if (type == typeof(TimeSpan))
-            return TimeSpan.Parse(text, CultureInfo.InvariantCulture);
-        return Convert.ChangeType(text, type, CultureInfo.CurrentCulture);
+        if (!HasTextForm(type))
+            throw new FormatException("The value '" + text + "' is a text, but a " + type.Name + " is a group of keys.");
+        try
+        {
+            if (type == typeof(string))
+                return text;
+            if (type.IsEnum)
+                return Enum.Parse(type, text, ignoreCase: true);
+            if (type == typeof(TimeSpan))
+                return TimeSpan.Parse(text, CultureInfo.InvariantCulture);
+            return Convert.ChangeType(text, type, CultureInfo.CurrentCulture);
+        }
+        catch (OverflowException e)
+        {
+            // A number too large for its property is as unreadable as one in a wrong form.
+            throw new FormatException("The value '" + text + "' is out of the range of " + type.Name + ".", e);
+        }
+    }
+
+    // Texts, enumeration members, durations and the values the standard conversion reads; the rest are records.
+    private static bool HasTextForm(Type type)
+    {
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        return type == typeof(string) || type.IsEnum || type == typeof(TimeSpan) || typeof(IConvertible).IsAssignableFrom(type);
     }
 
     private static void CheckRequired(object record, CommandRecordType type, CommandRecordProperty property, bool present)
