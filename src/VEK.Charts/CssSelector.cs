@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
+using VEK.Definitions;
 
 namespace VEK.Charts;
 
@@ -7,7 +8,7 @@ namespace VEK.Charts;
 public partial class CssSelector
 {
     // A value runs to the next ";" except where the ";" stands inside url(...).
-    [GeneratedRegex("""\s*(?<key>[^:]+)\s*:\s*(?<value>(?:url\((?:'[^']*'|"[^"]*"|[^)]*)\)|[^;])*)\s*;""")]
+    [GeneratedRegex("""\s*(?<key>[^:]+)\s*:\s*(?<value>(?:url\((?:'[^']*'|"[^"]*"|[^)]*)\)|[^;])*)\s*;""", RegexOptions.NonBacktracking, RegularExpression.MatchTimeoutMilliseconds)]
     private static partial Regex selectorPropertyExpression { get; }
 
     public CssSelector()

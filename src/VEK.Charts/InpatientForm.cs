@@ -20,7 +20,7 @@ public partial class InpatientForm : IInpatientForm
     private const string ContainerClass = "container";
     private const string FooterClass = "footer";
 
-    [GeneratedRegex(@"<([a-z]+)>?.*?</\1>", RegexOptions.Singleline)]
+    [GeneratedRegex(@"<([a-z]+)>?.*?</\1>", RegexOptions.Singleline, RegularExpression.MatchTimeoutMilliseconds)]
     private static partial Regex htmlTagExpression { get; }
 
     public InpatientForm()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using VEK.Definitions;
 using VEK.Definitions.Interfaces.Engine;
 
 namespace VEK.Charts;
@@ -27,10 +28,10 @@ public partial class MentalStateExam : InpatientChart
         OutputType = "svg+xml";
     }
 
-    [GeneratedRegex("^(0b)?(?<score>[01]+)", RegexOptions.IgnoreCase)]
+    [GeneratedRegex("^(0b)?(?<score>[01]+)", RegexOptions.IgnoreCase, RegularExpression.MatchTimeoutMilliseconds)]
     private static partial Regex binaryStringExpression { get; }
 
-    [GeneratedRegex(@"^(?<G>Q\d+)\.(?<S>\d+)")]
+    [GeneratedRegex(@"^(?<G>Q\d+)\.(?<S>\d+)", RegexOptions.None, RegularExpression.MatchTimeoutMilliseconds)]
     private static partial Regex questionNameExpression { get; }
 
     public override void AddVariables()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using VEK.Definitions;
 using System.Xml.Linq;
 using VEK.Definitions.Interfaces.Engine;
 
@@ -27,7 +28,7 @@ public partial class ReleaseOfInfomation : InpatientChart
     }
 
     /// <summary>A contact property: "contact" and its number, in any case, anywhere in the name.</summary>
-    [GeneratedRegex(@"contact(?<index>\d+)", RegexOptions.IgnoreCase)]
+    [GeneratedRegex(@"contact(?<index>\d+)", RegexOptions.NonBacktracking | RegexOptions.IgnoreCase, RegularExpression.MatchTimeoutMilliseconds)]
     private static partial Regex ContactNameExpression { get; }
 
     public override void AddVariables()

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 using System.Text.RegularExpressions;
+using VEK.Definitions;
 
 namespace VEK.Charts;
 
@@ -11,10 +12,10 @@ namespace VEK.Charts;
 /// </summary>
 public static partial class TemplateRenderer
 {
-    [GeneratedRegex(@"\{\{\s*([A-Za-z_][A-Za-z0-9_\.\+\-]*)(?::([^|}]+))?(?:\|([^}]+))?\s*\}\}")]
+    [GeneratedRegex(@"\{\{\s*([A-Za-z_][A-Za-z0-9_\.\+\-]*)(?::([^|}]+))?(?:\|([^}]+))?\s*\}\}", RegexOptions.NonBacktracking, RegularExpression.MatchTimeoutMilliseconds)]
     public static partial Regex PlaceholderRegex { get; }
 
-    [GeneratedRegex(@"^([+-]\d+)d$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"^([+-]\d+)d$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant, RegularExpression.MatchTimeoutMilliseconds)]
     private static partial Regex DayOffsetExpression { get; }
 
     private const string Today = "Today";

@@ -17,7 +17,7 @@ public partial class XHtmlTemplate
     private const string MisspeltNamespaceAttribute = "xlmns";
 
     /// <summary>Commands separated by commas, each a word and one or more rules after vertical bars.</summary>
-    [GeneratedRegex(@"(?<cmd>[^|]+)(\|(?<selectors>[^},]+\}?)(\s*,\s*)?)+")]
+    [GeneratedRegex(@"(?<cmd>[^|]+)(\|(?<selectors>[^},]+\}?)(\s*,\s*)?)+", RegexOptions.None, RegularExpression.MatchTimeoutMilliseconds)]
     public static partial Regex StyleCommandExpression { get; }
 
     private readonly List<CssSelector> cssSelectors = [];

@@ -6,99 +6,113 @@ namespace VEK.Definitions;
 /// The patterns the engine layer matches codes and texts with. Each is built once and shared by every
 /// thread; matching is read-only. Patterns that ignore case do so by invariant rules.
 /// </summary>
+/// <remarks>
+/// They read scenario content and peer data, so each gives up after <see cref="MatchTimeoutMilliseconds"/>, and those
+/// whose matches need no list of repeated captures or lookaround run on the engine that takes time linear in the
+/// text instead of backtracking (it finds the same matches and groups). Short anchored codes keep the quicker
+/// generated matcher: they cannot backtrack far.
+/// </remarks>
 public static partial class RegularExpression
 {
+    /// <summary>How long any pattern of the engine layer may take over one match before it gives up.</summary>
+    public const int MatchTimeoutMilliseconds = 1000;
+
+    /// <summary><see cref="MatchTimeoutMilliseconds"/> as the time-out that a pattern made at run time is given.</summary>
+    public static readonly TimeSpan MatchTimeout = TimeSpan.FromMilliseconds(MatchTimeoutMilliseconds);
+
     private const RegexOptions AnyCase = RegexOptions.IgnoreCase | RegexOptions.CultureInvariant;
 
-    [GeneratedRegex(@"^(?<code>[A-Z]{3}[0-9]{3}[A-Z]{2})", AnyCase)]
+    private const RegexOptions Linear = RegexOptions.NonBacktracking;
+
+    [GeneratedRegex(@"^(?<code>[A-Z]{3}[0-9]{3}[A-Z]{2})", AnyCase, MatchTimeoutMilliseconds)]
     public static partial Regex ScenarioCodeExpression { get; }
 
-    [GeneratedRegex(@"(?<code>[A-Z]{5}(?<index>[0-9]{3}))", AnyCase)]
+    [GeneratedRegex(@"(?<code>[A-Z]{5}(?<index>[0-9]{3}))", AnyCase, MatchTimeoutMilliseconds)]
     public static partial Regex ActionCodeExpression { get; }
 
-    [GeneratedRegex(@"^(?<code>[A-Z]{5}[0-9]{3})$", AnyCase)]
+    [GeneratedRegex(@"^(?<code>[A-Z]{5}[0-9]{3})$", AnyCase, MatchTimeoutMilliseconds)]
     public static partial Regex ExactActionCodeExpression { get; }
 
-    [GeneratedRegex(@"^(?<code>[A-Z]{5}[0-9]{3}R(?<index>[0-9]+))$", AnyCase)]
+    [GeneratedRegex(@"^(?<code>[A-Z]{5}[0-9]{3}R(?<index>[0-9]+))$", AnyCase, MatchTimeoutMilliseconds)]
     public static partial Regex ResponseCodeExpression { get; }
 
-    [GeneratedRegex(@"(?<upper_case>[A-Z]+)|(?<dash>[\-]+)|(?<space>[ ]+)|(_(?<lang_code>(uk|us))_)|(?<index>_(?=[^_]*$)(?!(\d{2}|\{\d\}+))$)")]
+    [GeneratedRegex(@"(?<upper_case>[A-Z]+)|(?<dash>[\-]+)|(?<space>[ ]+)|(_(?<lang_code>(uk|us))_)|(?<index>_(?=[^_]*$)(?!(\d{2}|\{\d\}+))$)", RegexOptions.None, MatchTimeoutMilliseconds)]
     public static partial Regex AudioFileNameExpression { get; }
 
-    [GeneratedRegex(@"((?<group>[A-Z][A-Z0-9]*\*)|(?<response>[A-Z]{5}[0-9]{3}R[0-9]+)|(?<action>[A-Z]{5}[0-9]{3}))(:(?<ordinal>[0-9]+))?")]
+    [GeneratedRegex(@"((?<group>[A-Z][A-Z0-9]*\*)|(?<response>[A-Z]{5}[0-9]{3}R[0-9]+)|(?<action>[A-Z]{5}[0-9]{3}))(:(?<ordinal>[0-9]+))?", Linear, MatchTimeoutMilliseconds)]
     public static partial Regex ChartTriggerCodeExpression { get; }
 
-    [GeneratedRegex(@"(?<chart_name>[\w+\-]+)(\s*:\s*(?<ordinal>\d+))?")]
+    [GeneratedRegex(@"(?<chart_name>[\w+\-]+)(\s*:\s*(?<ordinal>\d+))?", Linear, MatchTimeoutMilliseconds)]
     public static partial Regex ChartNameExpression { get; }
 
-    [GeneratedRegex(@"(?<name>\w+)_(?<actor>\w+)")]
+    [GeneratedRegex(@"(?<name>\w+)_(?<actor>\w+)", Linear, MatchTimeoutMilliseconds)]
     public static partial Regex VoiceActorNameExpression { get; }
 
-    [GeneratedRegex(@"^(?<state>\w+_\d+)$")]
+    [GeneratedRegex(@"^(?<state>\w+_\d+)$", RegexOptions.None, MatchTimeoutMilliseconds)]
     public static partial Regex PhysiologyStateExpression { get; }
 
-    [GeneratedRegex(@"^t\s*=\s*(?<t>\d+)$|^(?<t1>\d+)\s*<=\s*t\s*<=\s*(?<t2>\d+)$")]
+    [GeneratedRegex(@"^t\s*=\s*(?<t>\d+)$|^(?<t1>\d+)\s*<=\s*t\s*<=\s*(?<t2>\d+)$", RegexOptions.None, MatchTimeoutMilliseconds)]
     public static partial Regex IntervalExpression { get; }
 
-    [GeneratedRegex(@"^(?<x>\d+)\s+(?<y>\d+)\s+(?<width>\d+)\s+(?<height>\d+)$")]
+    [GeneratedRegex(@"^(?<x>\d+)\s+(?<y>\d+)\s+(?<width>\d+)\s+(?<height>\d+)$", RegexOptions.None, MatchTimeoutMilliseconds)]
     public static partial Regex ViewBoxExpression { get; }
 
-    [GeneratedRegex(@"\{\d+\}")]
+    [GeneratedRegex(@"\{\d+\}", RegexOptions.None, MatchTimeoutMilliseconds)]
     public static partial Regex VariableExpression { get; }
 
     /// <summary>A reference to a physiology item in an equation: `association`.`item`, backquotes kept in the groups.</summary>
-    [GeneratedRegex(@"(?<physiology>(?<association>`[\w ]+`)\.(?<item>`[\w ]+`))")]
+    [GeneratedRegex(@"(?<physiology>(?<association>`[\w ]+`)\.(?<item>`[\w ]+`))", Linear, MatchTimeoutMilliseconds)]
     public static partial Regex PhysiologyEquationExpression { get; }
 
-    [GeneratedRegex(@"^(?<condition>true|false)\s*\?\s*(?<if>\w+)\s*\:\s*(?<else>\w+)$")]
+    [GeneratedRegex(@"^(?<condition>true|false)\s*\?\s*(?<if>\w+)\s*\:\s*(?<else>\w+)$", Linear, MatchTimeoutMilliseconds)]
     public static partial Regex ConditionalOperatorExpression { get; }
 
-    [GeneratedRegex(@"^(?<command>task)(\|(?<item>[^|]+))+$|^(?<item>[^|]+)$|^(?<command>[^|]+)\|(?<item>[^|]+)$|^((?<command>[^|]+)\|(?<target>[^|]+)(\|(?<item>[^|]+))+)$", AnyCase)]
+    [GeneratedRegex(@"^(?<command>task)(\|(?<item>[^|]+))+$|^(?<item>[^|]+)$|^(?<command>[^|]+)\|(?<item>[^|]+)$|^((?<command>[^|]+)\|(?<target>[^|]+)(\|(?<item>[^|]+))+)$", AnyCase, MatchTimeoutMilliseconds)]
     public static partial Regex PlaylistPartExpression { get; }
 
-    [GeneratedRegex(@"^(?<command>\w+)\s*\|\s*(?<actor>[a-z]+\d+)\s*\|\s*((?<timeout>\d+)\s*\|\s*)?((?<action>[a-z]{5}\d{3})(\s*\|\s*)?)+$", AnyCase)]
+    [GeneratedRegex(@"^(?<command>\w+)\s*\|\s*(?<actor>[a-z]+\d+)\s*\|\s*((?<timeout>\d+)\s*\|\s*)?((?<action>[a-z]{5}\d{3})(\s*\|\s*)?)+$", AnyCase | Linear, MatchTimeoutMilliseconds)]
     public static partial Regex ConversationExpression { get; }
 
-    [GeneratedRegex(@"^\s*if\s*\(\s*(?<condition>[\w.]+)\s*\)\s*\{\s*(?<if>.*)\s*\}\s*else\s*\{\s*(?<else>.*)\s*\}$", AnyCase)]
+    [GeneratedRegex(@"^\s*if\s*\(\s*(?<condition>[\w.]+)\s*\)\s*\{\s*(?<if>.*)\s*\}\s*else\s*\{\s*(?<else>.*)\s*\}$", AnyCase | Linear, MatchTimeoutMilliseconds)]
     public static partial Regex SelectionPlaylistExpression { get; }
 
-    [GeneratedRegex(@"^(?<type>[A-Z]+)\|(?<condition>[^|]*)\|(?<section>[^|]*)\|(?<handling>[^|]*)\|(?<template>[^|]*)\|(?<validation>[^|]*)(\|(?<disables>(?<option>\d+):(?<mask>[xa-eA-E\d]+)))?(\|(?<intro>[\w ?!.]*))?")]
+    [GeneratedRegex(@"^(?<type>[A-Z]+)\|(?<condition>[^|]*)\|(?<section>[^|]*)\|(?<handling>[^|]*)\|(?<template>[^|]*)\|(?<validation>[^|]*)(\|(?<disables>(?<option>\d+):(?<mask>[xa-eA-E\d]+)))?(\|(?<intro>[\w ?!.]*))?", Linear, MatchTimeoutMilliseconds)]
     public static partial Regex MultipleChoiceExpression { get; }
 
-    [GeneratedRegex(@"^\s*(?<min>(\-)?\d*(\.(?<decimals>\d*))?)\s*;\s*(?<max>(\+)?\d*(\.(?<decimals>\d*))?)\s*$")]
+    [GeneratedRegex(@"^\s*(?<min>(\-)?\d*(\.(?<decimals>\d*))?)\s*;\s*(?<max>(\+)?\d*(\.(?<decimals>\d*))?)\s*$", Linear, MatchTimeoutMilliseconds)]
     public static partial Regex PhysiologyRangeExpression { get; }
 
-    [GeneratedRegex(@"^/api/v(?<major>\d+)(\.(?<minor>\d+))?/(?<fileName>[\w.]+)$")]
+    [GeneratedRegex(@"^/api/v(?<major>\d+)(\.(?<minor>\d+))?/(?<fileName>[\w.]+)$", RegexOptions.None, MatchTimeoutMilliseconds)]
     public static partial Regex EndPointExpression { get; }
 
-    [GeneratedRegex(@"^(?<x>\d+)\s(?<y>\d+)\s(?<width>\d+)\s(?<height>\d+)$")]
+    [GeneratedRegex(@"^(?<x>\d+)\s(?<y>\d+)\s(?<width>\d+)\s(?<height>\d+)$", RegexOptions.None, MatchTimeoutMilliseconds)]
     public static partial Regex SvgViewBoxExpression { get; }
 
-    [GeneratedRegex(@"(?<width>\d+)[^,]*,\s*(?<height>\d+).*")]
+    [GeneratedRegex(@"(?<width>\d+)[^,]*,\s*(?<height>\d+).*", Linear, MatchTimeoutMilliseconds)]
     public static partial Regex HtmlSizeExpression { get; }
 
-    [GeneratedRegex(@"(?<host>https://[^/]+)/file/d/(?<id>[^/]+)", AnyCase)]
+    [GeneratedRegex(@"(?<host>https://[^/]+)/file/d/(?<id>[^/]+)", AnyCase | Linear, MatchTimeoutMilliseconds)]
     public static partial Regex MalformedImageUrlExpression { get; }
 
-    [GeneratedRegex(@"(id=(?<id>.*))")]
+    [GeneratedRegex(@"(id=(?<id>.*))", Linear, MatchTimeoutMilliseconds)]
     public static partial Regex ImageUrlExpression { get; }
 
-    [GeneratedRegex(@"^(?<menu_type>[a-z]+)(\|(level\s*=\s*(?<menu_level>[a-z])|(?<menu_level>[a-z])))?(\|(?<menu_info>.*))?$", AnyCase)]
+    [GeneratedRegex(@"^(?<menu_type>[a-z]+)(\|(level\s*=\s*(?<menu_level>[a-z])|(?<menu_level>[a-z])))?(\|(?<menu_info>.*))?$", AnyCase | Linear, MatchTimeoutMilliseconds)]
     public static partial Regex MultipleChoiceMenuExpression { get; }
 
-    [GeneratedRegex(@"(?<key>[^=]+)\s*=\s*(?<value>[^|]*)\s*(\||$)\s*")]
+    [GeneratedRegex(@"(?<key>[^=]+)\s*=\s*(?<value>[^|]*)\s*(\||$)\s*", Linear, MatchTimeoutMilliseconds)]
     public static partial Regex MultipleChoiceArgumentExpression { get; }
 
-    [GeneratedRegex(@"^(?<btn>[^:]*:)?\s*(?<pairs>(?<key>[^=]+)\s*=\s*(?<value>[^,]*),?)*$")]
+    [GeneratedRegex(@"^(?<btn>[^:]*:)?\s*(?<pairs>(?<key>[^=]+)\s*=\s*(?<value>[^,]*),?)*$", Linear, MatchTimeoutMilliseconds)]
     public static partial Regex ViewMedicalChartExpression { get; }
 
-    [GeneratedRegex(@"([A-Z])([A-Z]+|[a-z0-9_]+)($|[A-Z]\w*)")]
+    [GeneratedRegex(@"([A-Z])([A-Z]+|[a-z0-9_]+)($|[A-Z]\w*)", Linear, MatchTimeoutMilliseconds)]
     public static partial Regex CamelCaseExpression { get; }
 
-    [GeneratedRegex(@"^(?<value>\d+)")]
+    [GeneratedRegex(@"^(?<value>\d+)", RegexOptions.None, MatchTimeoutMilliseconds)]
     public static partial Regex NumericCssExpression { get; }
 
-    [GeneratedRegex(@"^(?<pos>\+)?(/)?(?<neg>\-)?\s*(?<value>\d+(\.\d+)?)$")]
+    [GeneratedRegex(@"^(?<pos>\+)?(/)?(?<neg>\-)?\s*(?<value>\d+(\.\d+)?)$", RegexOptions.None, MatchTimeoutMilliseconds)]
     public static partial Regex FluctationExpression { get; }
 
     /// <summary>
@@ -106,28 +120,28 @@ public static partial class RegularExpression
     /// Stored rules were written against it as it is: the first alternative is anchored at the start only,
     /// the last at the end only and the middle one not at all, and the middle one also takes an empty operator.
     /// </summary>
-    [GeneratedRegex(@"^(([a-z]\s*(?<C1>(=|<=|<|>=|>))\s*(?<L1>(-)?\d+)))|(([a-z]\s*(?<C1>|>=>)\s*(?<L1>(-)?\d+))|(?<L1>(-)?\d+)\s*(?<C1><=?)\s*[a-z]\s*(?<C2><=?)\s*(?<L2>(-)?\d+))|(\(?\s*(?<L1>(-)?\d+)\s*(?<C1>(<=|<))\s*[a-z]\s*\)?\s*&&\s*\(?[a-z]\s*(?<C2>(<=|<))\s*(?<L2>(-)?\d+)\)?)$")]
+    [GeneratedRegex(@"^(([a-z]\s*(?<C1>(=|<=|<|>=|>))\s*(?<L1>(-)?\d+)))|(([a-z]\s*(?<C1>|>=>)\s*(?<L1>(-)?\d+))|(?<L1>(-)?\d+)\s*(?<C1><=?)\s*[a-z]\s*(?<C2><=?)\s*(?<L2>(-)?\d+))|(\(?\s*(?<L1>(-)?\d+)\s*(?<C1>(<=|<))\s*[a-z]\s*\)?\s*&&\s*\(?[a-z]\s*(?<C2>(<=|<))\s*(?<L2>(-)?\d+)\)?)$", Linear, MatchTimeoutMilliseconds)]
     public static partial Regex CompareRuleExpression { get; }
 
-    [GeneratedRegex(@"(?<variable>\[(?<class>[^.]+)\.(?<field>[^\]]+)\])")]
+    [GeneratedRegex(@"(?<variable>\[(?<class>[^.]+)\.(?<field>[^\]]+)\])", Linear, MatchTimeoutMilliseconds)]
     public static partial Regex MenuTitleExpression { get; }
 
-    [GeneratedRegex(@"<[^>]+>")]
+    [GeneratedRegex(@"<[^>]+>", Linear, MatchTimeoutMilliseconds)]
     public static partial Regex HtmlToPlainTextExpression { get; }
 
-    [GeneratedRegex(@"\s*(?<quantity>\d+(\.\d+)?)\s*(?<unit>[a-zA-Z/]+)")]
+    [GeneratedRegex(@"\s*(?<quantity>\d+(\.\d+)?)\s*(?<unit>[a-zA-Z/]+)", Linear, MatchTimeoutMilliseconds)]
     public static partial Regex CompoundChartQuantityExpression { get; }
 
-    [GeneratedRegex(@"s\s*=\s*(?<index>(\-)?\d+)(:(?<value>\d+))?")]
+    [GeneratedRegex(@"s\s*=\s*(?<index>(\-)?\d+)(:(?<value>\d+))?", Linear, MatchTimeoutMilliseconds)]
     public static partial Regex ScoreCardValueExpression { get; }
 
     /// <summary>An allergy line of a medical record: (ordinal:) or (ordinal:type:allergen:reaction), the allergen optionally quoted.</summary>
-    [GeneratedRegex(@"\((?<ordinal>[+\-]?\d+):(?<replace>(?<type>\w+):""?(?<allergen>[\w .,\-]+)""?:(?<reaction>\w*))?\)")]
+    [GeneratedRegex(@"\((?<ordinal>[+\-]?\d+):(?<replace>(?<type>\w+):""?(?<allergen>[\w .,\-]+)""?:(?<reaction>\w*))?\)", Linear, MatchTimeoutMilliseconds)]
     public static partial Regex MedicalRecordAllergyExpression { get; }
 
-    [GeneratedRegex(@"^(?<prefix>kilo|milli|micro|mc|m|u|k|)(g|l|L|gram|litre|Litre|liter|Liter)")]
+    [GeneratedRegex(@"^(?<prefix>kilo|milli|micro|mc|m|u|k|)(g|l|L|gram|litre|Litre|liter|Liter)", RegexOptions.None, MatchTimeoutMilliseconds)]
     public static partial Regex UnitExpression { get; }
 
-    [GeneratedRegex(@"^([A-Z]+\d+)\.(\w+)\s*=\s*(\w+)$", AnyCase)]
+    [GeneratedRegex(@"^([A-Z]+\d+)\.(\w+)\s*=\s*(\w+)$", AnyCase, MatchTimeoutMilliseconds)]
     public static partial Regex ActorStateExpression { get; }
 }

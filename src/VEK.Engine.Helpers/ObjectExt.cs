@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using VEK.Definitions;
 
 namespace VEK.Engine.Helpers;
 
 /// <summary>Number tests and formatting of values held with their type, as physiology values are.</summary>
 public static class ObjectExt
 {
-    private static readonly Regex decimalPlacePattern = new(@"^(-)?\d*(\.(?<decimals>\d*))?$", RegexOptions.Compiled);
+    private static readonly Regex decimalPlacePattern = new(@"^(-)?\d*(\.(?<decimals>\d*))?$", RegexOptions.Compiled, RegularExpression.MatchTimeout);
 
     public static bool IsReal(this object? value) => value is float or double or decimal;
 

@@ -29,8 +29,8 @@ public partial class PlaylistManager : IPlaylistManager, IDisposable
 
     private const string ScenarioExitText = "action|scenario|exit";
 
-    private static readonly Regex targetIndexExpression = new(@"(?<target>\w+):(?<index>\d+)$");
-    private static readonly Regex actionCodeIndexExpression = new(@"(?<index>\d\d)$");
+    private static readonly Regex targetIndexExpression = new(@"(?<target>\w+):(?<index>\d+)$", RegexOptions.NonBacktracking, RegularExpression.MatchTimeout);
+    private static readonly Regex actionCodeIndexExpression = new(@"(?<index>\d\d)$", RegexOptions.None, RegularExpression.MatchTimeout);
 
     private readonly IIslandManager islandManager = null!;
     private readonly IResponseManager? responseManager;

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text.RegularExpressions;
+using VEK.Definitions;
 using System.Xml.Linq;
 
 namespace VEK.Charts.API;
@@ -42,7 +43,7 @@ internal sealed partial class InpatientChartCatalogue
     }
 
     /// <summary>The file name between the last two dots of a resource name.</summary>
-    [GeneratedRegex(@"\.(?<name>[\w-]+)\.\w+$")]
+    [GeneratedRegex(@"\.(?<name>[\w-]+)\.\w+$", RegexOptions.None, RegularExpression.MatchTimeoutMilliseconds)]
     private static partial Regex ResourceNameExpression();
 
     public IReadOnlyList<string> ResourceNames => resources.Names;

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
+using VEK.Definitions;
 using System.Xml;
 using System.Xml.Schema;
 using System.Xml.Serialization;
@@ -84,6 +85,6 @@ public partial class VekApplicationInfo : IVekApplicationInfo, IXmlSerializable
 
     public override string ToString() => string.Format(CultureInfo.CurrentCulture, "{0} - {1:d}", ApplicationVersion, Created);
 
-    [GeneratedRegex(@"^(?<commit_number>\d+)$|^(?<commit_date>\d{6}\.\d{4})$")]
+    [GeneratedRegex(@"^(?<commit_number>\d+)$|^(?<commit_date>\d{6}\.\d{4})$", RegexOptions.None, RegularExpression.MatchTimeoutMilliseconds)]
     private static partial Regex CommitExpression();
 }

@@ -24,14 +24,24 @@ public class CompareRule
     {
         if (string.IsNullOrEmpty(input))
             return null;
-        var match = RegularExpression.CompareRuleExpression.Match(input);
+        var format = new Exception($"The value '{input}' is not in the correct format.");
+        Match match;
+        try
+        {
+            match = RegularExpression.CompareRuleExpression.Match(input);
+        }
+        catch (RegexMatchTimeoutException)
+        {
+            throw format;
+        }
         if (!match.Success)
-            throw new Exception($"The value '{input}' is not in the correct format.");
+            throw format;
+        // A limit beyond the range of a whole number is no limit the rule can hold either.
         return new CompareRule
         {
-            Limit1 = Limit(match.Groups["L1"]),
+            Limit1 = Limit(match.Groups["L1"]) ?? throw format,
             Compare1 = Operator(match.Groups["C1"]),
-            Limit2 = Limit(match.Groups["L2"]),
+            Limit2 = match.Groups["L2"].Success ? Limit(match.Groups["L2"]) ?? throw format : null,
             Compare2 = Operator(match.Groups["C2"]),
         };
     }
@@ -74,7 +84,7 @@ public class CompareRule
     }
 
     private static int? Limit(Group group) =>
-        group.Success ? int.Parse(group.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture) : null;
+        group.Success && int.TryParse(group.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var limit) ? limit : null;
 
     private static string? Operator(Group group) => group.Success ? group.Value : null;
 }

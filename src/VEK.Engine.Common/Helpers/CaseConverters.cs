@@ -1,11 +1,12 @@
 using System.Text;
 using System.Text.RegularExpressions;
+using VEK.Definitions;
 
 namespace VEK.Engine.Common.Helpers;
 
 public static class CaseConverters
 {
-    private static readonly Regex wordExpression = new("([A-Z][a-z]+)([A-Z][a-z]+)*", RegexOptions.Compiled);
+    private static readonly Regex wordExpression = new("([A-Z][a-z]+)([A-Z][a-z]+)*", RegexOptions.Compiled, RegularExpression.MatchTimeout);
 
     /// <summary>Each run of capitalised words in lower case joined by "_" (DayName gives day_name); other text unchanged.</summary>
     public static string ToSnakeCase(string input) => wordExpression.Replace(input, match =>

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
+using VEK.Definitions;
 
 namespace VEK.Engine.Common.Helpers;
 
@@ -7,19 +8,24 @@ namespace VEK.Engine.Common.Helpers;
 public class CommandLineArgs
 {
     public static readonly Regex PathExpression =
-        new(@"^(?:[a-zA-Z]:\\|\\\\)(?:(?<folder>[\w.\- \$]+)\\)+(?<file_name>[\w\- ]+(?:\.(?<extension>[\w]+))?)", RegexOptions.Compiled);
+        new(@"^(?:[a-zA-Z]:\\|\\\\)(?:(?<folder>[\w.\- \$]+)\\)+(?<file_name>[\w\- ]+(?:\.(?<extension>[\w]+))?)",
+            RegexOptions.NonBacktracking, RegularExpression.MatchTimeout);
 
+    // Each run is atomic (what follows it can never be part of it), so that a long address cannot make it backtrack.
     public static readonly Regex UrlExpression =
-        new(@"vek.\w+://(?<command>\w+)/?\?(?<params>((?<param_name>\w+)=(?<param_value>[^&]+)?)(&|$))*",
-            RegexOptions.Compiled | RegexOptions.IgnoreCase | RegexOptions.ExplicitCapture);
+        new(@"vek.(?>\w+)://(?<command>(?>\w+))/?\?(?<params>((?<param_name>(?>\w+))=(?<param_value>(?>[^&]+))?)(&|$))*",
+            RegexOptions.Compiled | RegexOptions.IgnoreCase | RegexOptions.ExplicitCapture, RegularExpression.MatchTimeout);
 
     private const string Redacted = "***";
 
     // Values of query parameters and arguments whose names mark a credential (the login token, the configuration key).
+    // Linear in the text: backtracking took seconds over a few kilobytes of "?" or "&".
     private static readonly Regex SecretQueryValue =
-        new(@"(?<name>[?&][^=&\s]*(token|key|password|secret|pin)[^=&\s]*=)[^&\s]*", RegexOptions.Compiled | RegexOptions.IgnoreCase);
+        new(@"(?<name>[?&][^=&\s]*(token|key|password|secret|pin)[^=&\s]*=)[^&\s]*",
+            RegexOptions.NonBacktracking | RegexOptions.IgnoreCase, RegularExpression.MatchTimeout);
 
-    private static readonly Regex SecretName = new("token|key|password|secret|pin", RegexOptions.Compiled | RegexOptions.IgnoreCase);
+    private static readonly Regex SecretName =
+        new("token|key|password|secret|pin", RegexOptions.NonBacktracking | RegexOptions.IgnoreCase, RegularExpression.MatchTimeout);
 
     private readonly string[] commandArgs;
 
@@ -44,14 +50,9 @@ public class CommandLineArgs
     public static Dictionary<string, string> ExtractUriParameters(string uri)
     {
         ArgumentNullException.ThrowIfNull(uri);
-        var match = UrlExpression.Match(uri);
-        if (!match.Success)
-        {
-            // An address that arrives wholly encoded is read once decoded.
-            match = UrlExpression.Match(Uri.UnescapeDataString(uri));
-            if (!match.Success)
-                throw new FormatException($"Failed to parse the input URI: {uri}");
-        }
+        // An address that arrives wholly encoded is read once decoded.
+        var match = MatchAddress(uri) ?? MatchAddress(Uri.UnescapeDataString(uri))
+            ?? throw new FormatException($"Failed to parse the input URI: {uri}");
         var parameters = new Dictionary<string, string>();
         foreach (Capture pair in match.Groups["params"].Captures)
         {
@@ -76,11 +77,36 @@ public class CommandLineArgs
             text.Append('\t').Append(path).Append('\n');
         text.Append("\nKey Value Args:").AppendLine();
         foreach (var (key, value) in KeyValueArgs)
-            text.Append('\t').Append(key).Append(" = ").Append(SecretName.IsMatch(key) ? Redacted : RedactQuery(value)).Append('\n');
+            text.Append('\t').Append(key).Append(" = ").Append(Finds(SecretName, key, whenTimedOut: true) ? Redacted : RedactQuery(value)).Append('\n');
         text.Append("\nSingle Args:").AppendLine();
         foreach (var flag in SingleArgs)
             text.Append('\t').Append(flag).Append('\n');
         return text.ToString();
+    }
+
+    private static Match? MatchAddress(string uri)
+    {
+        try
+        {
+            return UrlExpression.Match(uri) is { Success: true } match ? match : null;
+        }
+        catch (RegexMatchTimeoutException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Whether the pattern finds a match; a text so long that the pattern gives up counts as <paramref name="whenTimedOut"/>.</summary>
+    private static bool Finds(Regex pattern, string text, bool whenTimedOut)
+    {
+        try
+        {
+            return pattern.IsMatch(text);
+        }
+        catch (RegexMatchTimeoutException)
+        {
+            return whenTimedOut;
+        }
     }
 
     private void Parse(string arg)
@@ -94,13 +120,24 @@ public class CommandLineArgs
             else
                 KeyValueArgs[rest[..colon].Trim()] = rest[(colon + 1)..].Trim();
         }
-        else if (PathExpression.IsMatch(arg))
+        else if (Finds(PathExpression, arg, whenTimedOut: false))
         {
             FilePaths.Add(arg);
         }
     }
 
-    private static string RedactQuery(string text) => SecretQueryValue.Replace(text, m => m.Groups["name"].Value + Redacted);
+    /// <summary>The text with the values of credential parameters masked; all of it masked when the pattern gives up.</summary>
+    private static string RedactQuery(string text)
+    {
+        try
+        {
+            return SecretQueryValue.Replace(text, m => m.Groups["name"].Value + Redacted);
+        }
+        catch (RegexMatchTimeoutException)
+        {
+            return Redacted;
+        }
+    }
 
     private static string RedactArgument(string? arg)
     {
@@ -110,7 +147,7 @@ public class CommandLineArgs
         {
             var rest = trimmed.TrimStart('/');
             var colon = rest.IndexOf(':');
-            if (colon >= 0 && SecretName.IsMatch(rest[..colon]))
+            if (colon >= 0 && Finds(SecretName, rest[..colon], whenTimedOut: true))
                 return trimmed[..(trimmed.Length - rest.Length + colon + 1)] + Redacted;
         }
         return RedactQuery(arg);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using VEK.Engine.Common.LogicalExpressions.Tokens;
 
 namespace VEK.Engine.Common.LogicalExpressions;
@@ -10,6 +11,8 @@ public sealed class Tokenizer : IDisposable
         "The first factor must be either a left parenthesis, a NOT-operator, an action code or a response code. Actual value: '{0}'";
     private const string OperatorExpectedMessage = "Expected OR-, AND-operator or ')'. Actual value: '{0}'";
     private const string ValueExpectedMessage = "Expected a string constant or numerical value. Actual value: '{0}'";
+    private const string UnknownKeywordMessage =
+        "Expected a keyword (NOT, AND, OR, IF, ELSE, Action Code, Action Group, Response Code, Association.ItemName or Playlist) but found '{0}'.";
     private const string LastFactorMessage =
         "The last factor must be either an action code, a response code or a right parenthesis. Actual value: '{0}'";
 
@@ -168,8 +171,18 @@ public sealed class Tokenizer : IDisposable
                 includeSpace = !includeSpace;
         }
         var keyword = expression.AsSpan(start, position - start).Trim();
-        return Word(keyword)
-            ?? Classify(keyword.Length == expression.Length ? expression : keyword.ToString());
+        if (Word(keyword) is { } word)
+            return word;
+        var text = keyword.Length == expression.Length ? expression : keyword.ToString();
+        try
+        {
+            return Classify(text);
+        }
+        catch (RegexMatchTimeoutException)
+        {
+            // A word so long that its patterns give up is no keyword either.
+            throw new SyntaxException(Format(UnknownKeywordMessage, text));
+        }
     }
 
     private Token ReadOperator()
@@ -212,7 +225,5 @@ public sealed class Tokenizer : IDisposable
             ?? (ColumnNameToken.IsValidToken(keyword) ? new ColumnNameToken(keyword) : null)
             ?? (expressionType == ExpressionType.Playlist ? PlaylistToken.TryCreate(keyword) : null)
             ?? StringValueToken.TryCreate(keyword)
-            ?? throw new SyntaxException(Format(
-                "Expected a keyword (NOT, AND, OR, IF, ELSE, Action Code, Action Group, Response Code, Association.ItemName or Playlist) but found '{0}'.",
-                keyword));
+            ?? throw new SyntaxException(Format(UnknownKeywordMessage, keyword));
 }

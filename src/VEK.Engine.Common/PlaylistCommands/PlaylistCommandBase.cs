@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using VEK.Definitions;
 using VEK.Definitions.Interfaces;
 using VEK.Engine.Common.Helpers;
 using VEK.Engine.Common.Playlists;
@@ -29,8 +30,8 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
     };
 
     private static readonly Regex _newPlaylistCommandSyntaxExpression = NewSyntaxExpression();
+    private static readonly Regex _newPlaylistCommandSyntaxCheck = NewSyntaxCheck();
     private static readonly Regex _newPlaylistCommandNestedSyntaxExpression = NestedSyntaxExpression();
-    private static readonly Regex _newPlaylistCommandListSyntaxExpression = ListSyntaxExpression();
     private static readonly Regex _legacyPlaylistCommandSyntaxExpression = LegacySyntaxExpression();
 
     // Every command class of this library, abstract ones included, in the library's type order.
@@ -185,11 +186,20 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
     {
         if (string.IsNullOrEmpty(commandString))
             throw new ArgumentNullException(nameof(commandString));
-        var match = _newPlaylistCommandSyntaxExpression.Match(commandString);
-        if (match.Success)
-            return match;
-        if (_legacyPlaylistCommandSyntaxExpression.IsMatch(commandString))
-            return null;
+        try
+        {
+            // The keys and values are read only from a text known to have the syntax; the captures of repeated
+            // groups need the backtracking pattern.
+            if (_newPlaylistCommandSyntaxCheck.IsMatch(commandString)
+                && _newPlaylistCommandSyntaxExpression.Match(commandString) is { Success: true } match)
+                return match;
+            if (_legacyPlaylistCommandSyntaxExpression.IsMatch(commandString))
+                return null;
+        }
+        catch (RegexMatchTimeoutException)
+        {
+            // Falls through to the error of a text that is no command.
+        }
         throw new ArgumentException("The playlist command '" + commandString + "' is not valid.");
     }
 
@@ -248,8 +258,8 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
                 SetList(record, type, property, value);
                 break;
             case CommandValueKind.Component:
-                var group = _newPlaylistCommandNestedSyntaxExpression.Match(value);
-                if (group.Success)
+                var group = ComponentGroups(type, property, value).FirstOrDefault();
+                if (group is not null)
                     property.SetValue(record, ReadComponent(property.ValueType, group));
                 break;
             default:
@@ -263,7 +273,7 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
     {
         var itemType = property.ItemType!;
         var ofComponents = !HasTextForm(itemType);
-        var groups = _newPlaylistCommandNestedSyntaxExpression.Matches(value);
+        var groups = ComponentGroups(type, property, value);
         if (groups.Count > 0)
         {
             if (!ofComponents)
@@ -278,18 +288,31 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
                 existing.Add(ReadComponent(itemType, group));
             return;
         }
-        var items = _newPlaylistCommandListSyntaxExpression.Matches(value);
+        var items = PlaylistListSyntax.Items(value);
         if (items.Count == 0)
             throw new ArgumentException(PropertyMessage(type, property, "' is invalid or empty"));
         if (ofComponents)
             throw new FormatException(PropertyMessage(type, property, "' is a list of groups, not of values."));
         var list = CreateList(itemType);
-        foreach (Match item in items)
+        foreach (var item in items)
         {
-            if (ConvertText(item.Groups["value"].Value, itemType) is { } converted)
+            if (ConvertText(item, itemType) is { } converted)
                 list.Add(converted);
         }
         property.SetValue(record, list);
+    }
+
+    /// <summary>The component groups of a value; a value so tangled that the pattern gives up is an invalid one.</summary>
+    private static IReadOnlyList<Match> ComponentGroups(CommandRecordType type, CommandRecordProperty property, string value)
+    {
+        try
+        {
+            return _newPlaylistCommandNestedSyntaxExpression.Matches(value).ToList();
+        }
+        catch (RegexMatchTimeoutException)
+        {
+            throw new ArgumentException(PropertyMessage(type, property, "' is invalid or empty"));
+        }
     }
 
     private static object ReadComponent(Type componentType, Match group)
@@ -353,15 +376,20 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
     private static string PropertyMessage(CommandRecordType type, CommandRecordProperty property, string text) =>
         "The property '" + type.Name + "." + property.Name + text;
 
-    [GeneratedRegex(@"^(?<command>[^|]+)(\|(?<key>[^=|]+)=(?<value>\{(?<nested>[^\}]+)\}|\[(?<list>[^\]]+)\]|[^|]+))+$")]
+    private const string NewSyntax = @"^(?<command>[^|]+)(\|(?<key>[^=|]+)=(?<value>\{(?<nested>[^\}]+)\}|\[(?<list>[^\]]+)\]|[^|]+))+$";
+
+    [GeneratedRegex(NewSyntax, RegexOptions.None, RegularExpression.MatchTimeoutMilliseconds)]
     private static partial Regex NewSyntaxExpression();
 
-    [GeneratedRegex(@"(?<=:|\{)(?<group>(?<key>[^\|=]+)=(?<value>\[(?<list>[^\]]+)\]|[^:\|]+)(\|(?<key>[^\|=]+)=(?<value>\[(?<list>[^\]]+)\]|[^:\|]+))*)(?=:|\})")]
+    // The same pattern without backtracking. It tells in linear time whether a text has the syntax at all: trying
+    // every reading of the values in braces and brackets of a text that has not took time exponential in their number.
+    [GeneratedRegex(NewSyntax, RegexOptions.NonBacktracking, RegularExpression.MatchTimeoutMilliseconds)]
+    private static partial Regex NewSyntaxCheck();
+
+    [GeneratedRegex(@"(?<=:|\{)(?<group>(?<key>[^\|=]+)=(?<value>\[(?<list>[^\]]+)\]|[^:\|]+)(\|(?<key>[^\|=]+)=(?<value>\[(?<list>[^\]]+)\]|[^:\|]+))*)(?=:|\})",
+        RegexOptions.None, RegularExpression.MatchTimeoutMilliseconds)]
     private static partial Regex NestedSyntaxExpression();
 
-    [GeneratedRegex(@"(?<=:|\[)(?<value>[^\:=]+)(?=:|\])")]
-    private static partial Regex ListSyntaxExpression();
-
-    [GeneratedRegex(@"^(?<command>[^|]+)(\|(?<args>(?<arg>[^|]+)))*$")]
+    [GeneratedRegex(@"^(?<command>[^|]+)(\|(?<args>(?<arg>[^|]+)))*$", RegexOptions.None, RegularExpression.MatchTimeoutMilliseconds)]
     private static partial Regex LegacySyntaxExpression();
 }

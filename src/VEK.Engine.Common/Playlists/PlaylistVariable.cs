@@ -2,6 +2,7 @@ using System.ComponentModel;
 using System.Globalization;
 using System.Reflection;
 using System.Text.RegularExpressions;
+using VEK.Definitions;
 using VEK.Definitions.Interfaces;
 using VEK.Engine.Common.Helpers;
 using VEK.Engine.Common.ScenarioModels;
@@ -93,9 +94,9 @@ public partial class PlaylistVariable
             .ToList();
     }
 
-    [GeneratedRegex(@"(?<syntax>\[insert month here\])|(?<syntax>\[the current month\])", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"(?<syntax>\[insert month here\])|(?<syntax>\[the current month\])", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant, RegularExpression.MatchTimeoutMilliseconds)]
     private static partial Regex OldMonthSyntax();
 
-    [GeneratedRegex(@"\{(?<var>[^}]+)\}")]
+    [GeneratedRegex(@"\{(?<var>[^}]+)\}", RegexOptions.NonBacktracking, RegularExpression.MatchTimeoutMilliseconds)]
     private static partial Regex VariableSyntax();
 }

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using VEK.Definitions;
 using Newtonsoft.Json;
 using VEK.Definitions.Interfaces;
 
@@ -8,7 +9,7 @@ namespace VEK.Engine.Common.Reports;
 public class ImageReportItem
 {
     // The leading run of characters up to the first blank, "#" or backspace ("\b" in a class is a backspace).
-    private static readonly Regex itemNameExpression = new(@"^(?<name>[^\b #\b]+).*$", RegexOptions.Compiled);
+    private static readonly Regex itemNameExpression = new(@"^(?<name>[^\b #\b]+).*$", RegexOptions.Compiled, RegularExpression.MatchTimeout);
 
     private static readonly Random randy = Random.Shared;
 

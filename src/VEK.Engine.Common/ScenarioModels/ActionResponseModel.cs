@@ -20,10 +20,11 @@ public class ActionResponseModel : IActionResponse, IXmlSerializable, IComparabl
     private const string NotReadPrefix = "The node '";
 
     // "if (condition) {…} else {…}": the branch is chosen by whether the action is harmful, whatever the
-    // condition says.
+    // condition says. The "true" branch runs to the last "else"; read without backtracking, since a long text with
+    // no "else" took seconds.
     private static readonly Regex playlistStatementExpression = new(
-        @"^\s*if\s*\(\s*(?<condition>[\w.]+)\s*\)\s*(?<true>.*(?=else))\s*else\s*(?<false>.*)\s*$",
-        RegexOptions.Singleline | RegexOptions.CultureInvariant);
+        @"^\s*if\s*\(\s*(?<condition>[\w.]+)\s*\)\s*(?<true>.*)else\s*(?<false>.*)\s*$",
+        RegexOptions.Singleline | RegexOptions.CultureInvariant | RegexOptions.NonBacktracking, RegularExpression.MatchTimeout);
 
     private static readonly JsonSerializerSettings nodeJson = new() { Converters = [new PlaylistNodeConverter()] };
 

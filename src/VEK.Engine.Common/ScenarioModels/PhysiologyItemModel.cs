@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.Serialization;
 using System.Text.RegularExpressions;
 using Newtonsoft.Json;
+using VEK.Definitions;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Types;
@@ -17,10 +18,11 @@ public class PhysiologyItemModel : IPhysiologyItem
 
     // One field of a line: in double quotes (commas allowed inside), or plain up to the next comma, quote, "(", ")",
     // "?", "<" or "!". A field starts the line or follows a comma, and ends at a comma or at the end of the line,
-    // so a line of n fields gives n matches, the empty ones too.
+    // so a line of n fields gives n matches, the empty ones too. The runs are atomic: giving back part of one
+    // could never make a field end elsewhere, and trying every split took time quadratic in a run of blanks.
     private static readonly Regex physiologyExpression = new(
-        "(?<=^|,)(?:\\s*\"\\s*(?<value>[^\"]*)\"\\s*|\\s*(?<value>[^,\"()?<!]*))(?:,|$)",
-        RegexOptions.Compiled);
+        "(?<=^|,)(?:(?>\\s*)\"(?>\\s*)(?<value>[^\"]*)\"(?>\\s*)|(?>\\s*)(?<value>(?>[^,\"()?<!]*)))(?:,|$)",
+        RegexOptions.Compiled, RegularExpression.MatchTimeout);
 
     // The text forms of the options ("ABSOLUTE", "CALC"...), as scenario lines write them.
     private static readonly Dictionary<string, PhysiologyValueAttributes> optionsByText = Enum.GetValues<PhysiologyValueAttributes>()

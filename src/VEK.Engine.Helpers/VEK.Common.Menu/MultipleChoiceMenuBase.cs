@@ -35,8 +35,16 @@ public abstract class MultipleChoiceMenuBase
     {
         if (string.IsNullOrWhiteSpace(input))
             throw new ArgumentNullException(nameof(input));
-        var match = RegularExpression.MultipleChoiceMenuExpression.Match(input);
-        if (!match.Success)
+        System.Text.RegularExpressions.Match? match;
+        try
+        {
+            match = RegularExpression.MultipleChoiceMenuExpression.Match(input);
+        }
+        catch (System.Text.RegularExpressions.RegexMatchTimeoutException)
+        {
+            match = null;
+        }
+        if (match is not { Success: true })
             throw new FormatException("'" + input + "' is not a valid multiple choice expression.");
         var code = match.Groups["menu_type"].Value.ToUpperInvariant();
         if (!menuTypes.TryGetValue(code, out var menuType))

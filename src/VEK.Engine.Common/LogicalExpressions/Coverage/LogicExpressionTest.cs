@@ -1,6 +1,7 @@
 using System.Data;
 using System.Text;
 using System.Text.RegularExpressions;
+using VEK.Definitions;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Engine;
@@ -446,7 +447,7 @@ public class LogicExpressionTest
     private List<string> ExpandActions(string text)
     {
         var pattern = new Regex(Regex.Escape(text).Replace(@"\*", @"\w+", StringComparison.Ordinal).Replace(@"\?", @"\w", StringComparison.Ordinal),
-            RegexOptions.CultureInvariant);
+            RegexOptions.CultureInvariant, RegularExpression.MatchTimeout);
         var codes = Actions().Select(a => a.Code).OfType<string>().Where(code => pattern.IsMatch(code)).ToList();
         return codes.Count > 0 ? codes : throw new Exception("No actions matched the action code expression '" + text + "'.");
     }

@@ -18,7 +18,7 @@ public sealed partial class ActionGroupToken : ExecutableToken
 
     public string ActionGroup { get; }
 
-    [GeneratedRegex(@"(^([A-Z]{2}[A-Z0-9]{0,6}\*)$)|((?=\b\w+[\?]{1}\w*\b)^[A-Z\?]{5}[0-9\?]{3}$)", KeywordPattern.Options)]
+    [GeneratedRegex(@"(^([A-Z]{2}[A-Z0-9]{0,6}\*)$)|((?=\b\w+[\?]{1}\w*\b)^[A-Z\?]{5}[0-9\?]{3}$)", KeywordPattern.Options, KeywordPattern.MatchTimeoutMilliseconds)]
     private static partial Regex Pattern { get; }
 
     public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(Pattern, keyWord);

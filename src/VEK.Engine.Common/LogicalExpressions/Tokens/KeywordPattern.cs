@@ -10,6 +10,8 @@ internal static class KeywordPattern
 {
     public const RegexOptions Options = RegexOptions.CultureInvariant | RegexOptions.IgnoreCase;
 
+    public const int MatchTimeoutMilliseconds = VEK.Definitions.RegularExpression.MatchTimeoutMilliseconds;
+
     public static bool IsMatch(Regex pattern, string keyWord) => keyWord is not null && pattern.IsMatch(keyWord);
 
     /// <summary>The text of the first match, or none; the keyword itself when the match covers all of it.</summary>

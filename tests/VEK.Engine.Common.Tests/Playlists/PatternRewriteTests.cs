@@ -1,0 +1,138 @@
+using System.Reflection;
+using System.Text.RegularExpressions;
+using VEK.Definitions.Tests;
+using VEK.Engine.Common.Helpers;
+using VEK.Engine.Common.PlaylistCommands;
+using VEK.Engine.Common.Playlists;
+using VEK.Engine.Common.ScenarioModels;
+
+namespace VEK.Engine.Common.Tests.Playlists;
+
+/// <summary>
+/// Patterns rewritten so that they cannot backtrack for long find what they found before on ordinary texts, and
+/// the texts on which they took seconds are read within the bound.
+/// </summary>
+public class PatternRewriteTests
+{
+    private static Regex Field(Type type, string name)
+        => (Regex)type.GetField(name, BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
+
+    // The patterns as they were, before the rewrite.
+    private const string OldCommand = @"^(?<command>[^|]+)(\|(?<key>[^=|]+)=(?<value>\{(?<nested>[^\}]+)\}|\[(?<list>[^\]]+)\]|[^|]+))+$";
+    private const string OldList = @"(?<=:|\[)(?<value>[^\:=]+)(?=:|\])";
+    private const string OldPhysiologyLine = "(?<=^|,)(?:\\s*\"\\s*(?<value>[^\"]*)\"\\s*|\\s*(?<value>[^,\"()?<!]*))(?:,|$)";
+    private const string OldStatement = @"^\s*if\s*\(\s*(?<condition>[\w.]+)\s*\)\s*(?<true>.*(?=else))\s*else\s*(?<false>.*)\s*$";
+    private const string OldAddress = @"vek.\w+://(?<command>\w+)/?\?(?<params>((?<param_name>\w+)=(?<param_value>[^&]+)?)(&|$))*";
+
+    // Every capture of every named group, so that lists of repeated keys and values are compared too.
+    private static string Describe(Regex pattern, string text)
+        => string.Join("; ", pattern.Matches(text).Select(match => string.Join(" ", pattern.GetGroupNames()
+            .Where(name => name == "0" || !char.IsDigit(name[0]))
+            .Select(name => name + "=" + string.Join(",", match.Groups[name].Captures.Select(c => c.Index + ":" + c.Value))))));
+
+    private static void SameAsBefore(Regex now, string before, string[] fragments, int length = 14)
+    {
+        var old = new Regex(before, now.Options & ~RegexOptions.NonBacktracking);
+        GeneratedInput.Check(GeneratedInput.Text(length, fragments), text => Assert.Equal(Describe(old, text), Describe(now, text)));
+    }
+
+    private static readonly string[] CommandFragments =
+        ["cmd", "phone", "|", "k=", "voice=", "a", "1", " ", "{", "}", "[", "]", ":", "=", "{a=1|b=2}", "[x:y]", "\n"];
+
+    [Fact]
+    public void CommandSyntaxCheckAgreesWithThePattern()
+    {
+        var check = Field(typeof(PlaylistCommandBase), "_newPlaylistCommandSyntaxCheck");
+        var pattern = new Regex(OldCommand);
+        GeneratedInput.Check(GeneratedInput.Text(14, [.. CommandFragments, "cmd|k=", "|k=[a]", "|k={a=1}"]),
+            text => Assert.Equal(pattern.IsMatch(text), check.IsMatch(text)));
+    }
+
+    // The pattern of component groups still backtracks: its time-out is what ends a tangled value.
+    [Fact]
+    public void TangledComponentValueGivesUpWithinTheBound()
+    {
+        var nested = Field(typeof(PlaylistCommandBase), "_newPlaylistCommandNestedSyntaxExpression");
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+
+        Assert.Throws<RegexMatchTimeoutException>(() => nested.Matches("{" + Repeat("k=[a]|", 60) + "x!").Count);
+
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, GeneratedInput.Bound);
+    }
+
+    [Fact]
+    public void ListItemsAreTheOnesThePatternFound()
+    {
+        var old = new Regex(OldList);
+        GeneratedInput.Check(GeneratedInput.Text(16, "[", "]", ":", "=", "a", "b", " ", "{", "}", "[a:b]"), text =>
+            Assert.Equal(old.Matches(text).Select(m => m.Groups["value"].Value), PlaylistListSyntax.Items(text)));
+    }
+
+    [Fact]
+    public void PhysiologyLineFieldsAreTheSame()
+        => SameAsBefore(Field(typeof(PhysiologyItemModel), "physiologyExpression"), OldPhysiologyLine,
+            ["a", "1", " ", "\t", ",", "\"", "(", ")", "?", "<", "!", "\n", "HR", "\"a,b\""], 16);
+
+    [Fact]
+    public void ConditionalPlaylistBranchesAreTheSame()
+        => SameAsBefore(Field(typeof(ActionResponseModel), "playlistStatementExpression"), OldStatement,
+            ["if", " ", "(", ")", "harmful", "x.y", "{", "}", "else", "els", "e", "\n", "[", "]", "a"], 16);
+
+    [Fact]
+    public void LaunchAddressParametersAreTheSame()
+        => SameAsBefore(CommandLineArgs.UrlExpression, OldAddress,
+            ["vek.app://", "vek", ".", "x", "://", "start", "/", "?", "token=", "a", "=", "&", "%26", " ", "\n", "_"], 16);
+
+    private static string Repeat(string text, int count) => string.Concat(Enumerable.Repeat(text, count));
+
+    public static TheoryData<string> HostileCommands => new()
+    {
+        "cmd" + Repeat("|k={a}", 40) + "|x",
+        "cmd|k=" + Repeat("[a]|k=", 40) + "!|x",
+        "cmd|k={" + Repeat("k=[a]|", 40) + "x",
+        "cmd|k=[" + Repeat("[", 20_000),
+        "cmd|k=" + Repeat("{a=[b]|", 2_000) + "}",
+    };
+
+    // Each of these took from seconds to far longer than a test run.
+    [Theory]
+    [MemberData(nameof(HostileCommands))]
+    public void HostileCommandTextsFailWithTheCommandErrorWithinTheBound(string text)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            Playlist.Parse(text);
+        }
+        catch (Exception e) when (e is ArgumentException or NotImplementedException)
+        {
+        }
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, GeneratedInput.Bound);
+    }
+
+    [Fact]
+    public void HostileConditionalTextsAreReadWithinTheBound()
+    {
+        var statement = Field(typeof(ActionResponseModel), "playlistStatementExpression");
+        var selection = "if (harmful) {" + Repeat("} else {", 2_000);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+
+        Assert.DoesNotMatch(statement, "if (harmful) " + Repeat(" ", 16_000) + "x");
+        Assert.Equal("{a}", statement.Match("if (x)" + Repeat(" ", 16_000) + "{a}else {b}").Groups["true"].Value);
+        // No closing brace: read as a plain playlist of one item.
+        Assert.Single(Playlist.ExtractPlaylist(selection, medicationIsHarmful: true).Items);
+
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, GeneratedInput.Bound);
+    }
+
+    [Fact]
+    public void ListItemsOfALongTextAreReadInLinearTime()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+
+        Assert.Empty(PlaylistListSyntax.Items(Repeat("[", 200_000)));
+        Assert.Equal(100_000, PlaylistListSyntax.Items("[" + Repeat("a:", 100_000) + "]").Count);
+
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, GeneratedInput.Bound);
+    }
+}
