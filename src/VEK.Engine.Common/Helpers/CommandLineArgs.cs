@@ -11,10 +11,17 @@ public class CommandLineArgs
         new(@"^(?:[a-zA-Z]:\\|\\\\)(?:(?<folder>[\w.\- \$]+)\\)+(?<file_name>[\w\- ]+(?:\.(?<extension>[\w]+))?)",
             RegexOptions.NonBacktracking, RegularExpression.MatchTimeout);
 
+    private const string Url = @"vek.(?>\w+)://(?<command>(?>\w+))/?\?(?<params>((?<param_name>(?>\w+))=(?<param_value>(?>[^&]+))?)(&|$))*";
+
     // Each run is atomic (what follows it can never be part of it), so that a long address cannot make it backtrack.
     public static readonly Regex UrlExpression =
-        new(@"vek.(?>\w+)://(?<command>(?>\w+))/?\?(?<params>((?<param_name>(?>\w+))=(?<param_value>(?>[^&]+))?)(&|$))*",
-            RegexOptions.Compiled | RegexOptions.IgnoreCase | RegexOptions.ExplicitCapture, RegularExpression.MatchTimeout);
+        new(Url, RegexOptions.Compiled | RegexOptions.IgnoreCase | RegexOptions.ExplicitCapture, RegularExpression.MatchTimeout);
+
+    // Finds where the address starts in time linear in the text; trying each "vek" of a long text in turn took
+    // time quadratic in its length. The parameters are then read by the pattern above from there.
+    private static readonly Regex UrlLocator =
+        new(Url.Replace("(?>", "(?:", StringComparison.Ordinal), RegexOptions.NonBacktracking | RegexOptions.IgnoreCase | RegexOptions.ExplicitCapture,
+            RegularExpression.MatchTimeout);
 
     private const string Redacted = "***";
 
@@ -88,7 +95,9 @@ public class CommandLineArgs
     {
         try
         {
-            return UrlExpression.Match(uri) is { Success: true } match ? match : null;
+            return UrlLocator.Match(uri) is { Success: true } found && UrlExpression.Match(uri, found.Index) is { Success: true } match
+                ? match
+                : null;
         }
         catch (RegexMatchTimeoutException)
         {
