@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
+using VEK.Testing.Generated;
 
 namespace VEK.Definitions.Tests;
 
@@ -30,7 +31,7 @@ public class PatternTimeTests
 
     [Fact]
     public void LinearPatternsFindWhatBacktrackingFound()
-        => GeneratedInput.SameMatchesAsBacktracking(Names.Select(Pattern)
+        => PatternEquivalence.SameMatchesAsBacktracking(Names.Select(Pattern)
             .Where(pattern => pattern.Options.HasFlag(RegexOptions.NonBacktracking)).ToList(), Fragments);
 
     private static string Repeat(string text, int count) => string.Concat(Enumerable.Repeat(text, count));
@@ -59,7 +60,7 @@ public class PatternTimeTests
 
         _ = Pattern(name).Matches(text).Count;
 
-        Assert.InRange(watch.Elapsed, TimeSpan.Zero, GeneratedInput.Bound);
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, GeneratedInput.TimeBound);
     }
 }
 
@@ -74,7 +75,7 @@ public class CompareRuleHostileInputTests
 
     [Fact]
     public void GeneratedRulesFailOnlyWithTheFormatError()
-        => GeneratedInput.Check(GeneratedInput.Text(30, "x", "y", " ", "<", "<=", "=", ">", ">=", "&&", "(", ")", "-", "1", "99999999999", "5"), input =>
+        => GeneratedInput.Check(PatternEquivalence.Text(30, "x", "y", " ", "<", "<=", "=", ">", ">=", "&&", "(", ")", "-", "1", "99999999999", "5"), input =>
         {
             try
             {

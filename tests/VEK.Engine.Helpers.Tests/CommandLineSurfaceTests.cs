@@ -1,5 +1,5 @@
 using CsCheck;
-using VEK.Definitions.Tests;
+using VEK.Testing.Generated;
 using VEK.Engine.Common.Helpers;
 
 namespace VEK.Engine.Helpers.Tests;
@@ -15,7 +15,7 @@ public class CommandLineSurfaceTests
 
     [Fact]
     public void LaunchAddressesFailOnlyWithTheFormatError()
-        => GeneratedInput.Check(GeneratedInput.Text(40, AddressFragments), address =>
+        => GeneratedInput.Check(PatternEquivalence.Text(40, AddressFragments), address =>
         {
             try
             {
@@ -29,7 +29,7 @@ public class CommandLineSurfaceTests
 
     [Fact]
     public void ArgumentsAreReadAndDumpedWithoutFailing()
-        => GeneratedInput.Check(GeneratedInput.Text(30, [.. AddressFragments, "/", ":", "C:\\", "\\", "key", "x"]).Array[0, 4],
+        => GeneratedInput.Check(PatternEquivalence.Text(30, [.. AddressFragments, "/", ":", "C:\\", "\\", "key", "x"]).Array[0, 4],
             args => Assert.StartsWith("Command line arguments", new CommandLineArgs(args).ToString()));
 
     private static string Repeat(string text, int count) => string.Concat(Enumerable.Repeat(text, count));
@@ -59,7 +59,7 @@ public class CommandLineSurfaceTests
         {
         }
 
-        Assert.InRange(watch.Elapsed, TimeSpan.Zero, GeneratedInput.Bound);
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, GeneratedInput.TimeBound);
         Assert.DoesNotContain("s3cr3t", text);
     }
 }

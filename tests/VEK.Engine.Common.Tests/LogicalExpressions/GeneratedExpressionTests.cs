@@ -1,4 +1,4 @@
-using VEK.Definitions.Tests;
+using VEK.Testing.Generated;
 using VEK.Engine.Common.LogicalExpressions;
 using VEK.Engine.Common.MathExpressions;
 
@@ -37,12 +37,12 @@ public class GeneratedExpressionTests
 
     [Fact]
     public void LogicExpressionsFailOnlyWithSyntaxErrors()
-        => GeneratedInput.Check(GeneratedInput.Text(60, LogicFragments), text => ParseLogic(ExpressionType.LogicalExpression, text));
+        => GeneratedInput.Check(PatternEquivalence.Text(60, LogicFragments), text => ParseLogic(ExpressionType.LogicalExpression, text));
 
     [Fact]
     public void ConditionalPlaylistsFailOnlyWithSyntaxErrors()
         => GeneratedInput.Check(
-            GeneratedInput.Text(40, [.. LogicFragments, "if (", ") {", "} else {", "say|p1|hello", "wait|5", "{2}"]),
+            PatternEquivalence.Text(40, [.. LogicFragments, "if (", ") {", "} else {", "say|p1|hello", "wait|5", "{2}"]),
             text => ParseLogic(ExpressionType.Playlist, text));
 
     private static readonly string[] ArithmeticFragments =
@@ -50,7 +50,7 @@ public class GeneratedExpressionTests
 
     [Fact]
     public void ArithmeticFailsOnlyWithItsDocumentedErrors()
-        => GeneratedInput.Check(GeneratedInput.Text(60, ArithmeticFragments), text =>
+        => GeneratedInput.Check(PatternEquivalence.Text(60, ArithmeticFragments), text =>
         {
             try
             {

@@ -1,6 +1,6 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
-using VEK.Definitions.Tests;
+using VEK.Testing.Generated;
 using VEK.Engine.Common.Helpers;
 using VEK.Engine.Common.PlaylistCommands;
 using VEK.Engine.Common.Playlists;
@@ -24,16 +24,10 @@ public class PatternRewriteTests
     private const string OldStatement = @"^\s*if\s*\(\s*(?<condition>[\w.]+)\s*\)\s*(?<true>.*(?=else))\s*else\s*(?<false>.*)\s*$";
     private const string OldAddress = @"vek.\w+://(?<command>\w+)/?\?(?<params>((?<param_name>\w+)=(?<param_value>[^&]+)?)(&|$))*";
 
-    // Every capture of every named group, so that lists of repeated keys and values are compared too.
-    private static string Describe(Regex pattern, string text)
-        => string.Join("; ", pattern.Matches(text).Select(match => string.Join(" ", pattern.GetGroupNames()
-            .Where(name => name == "0" || !char.IsDigit(name[0]))
-            .Select(name => name + "=" + string.Join(",", match.Groups[name].Captures.Select(c => c.Index + ":" + c.Value))))));
-
     private static void SameAsBefore(Regex now, string before, string[] fragments, int length = 14)
     {
         var old = new Regex(before, now.Options & ~RegexOptions.NonBacktracking);
-        GeneratedInput.Check(GeneratedInput.Text(length, fragments), text => Assert.Equal(Describe(old, text), Describe(now, text)));
+        GeneratedInput.Check(PatternEquivalence.Text(length, fragments), text => Assert.Equal(PatternEquivalence.Describe(old, text), PatternEquivalence.Describe(now, text)));
     }
 
     private static readonly string[] CommandFragments =
@@ -44,7 +38,7 @@ public class PatternRewriteTests
     {
         var check = Field(typeof(PlaylistCommandBase), "_newPlaylistCommandSyntaxCheck");
         var pattern = new Regex(OldCommand);
-        GeneratedInput.Check(GeneratedInput.Text(14, [.. CommandFragments, "cmd|k=", "|k=[a]", "|k={a=1}"]),
+        GeneratedInput.Check(PatternEquivalence.Text(14, [.. CommandFragments, "cmd|k=", "|k=[a]", "|k={a=1}"]),
             text => Assert.Equal(pattern.IsMatch(text), check.IsMatch(text)));
     }
 
@@ -57,14 +51,14 @@ public class PatternRewriteTests
 
         Assert.Throws<RegexMatchTimeoutException>(() => nested.Matches("{" + Repeat("k=[a]|", 60) + "x!").Count);
 
-        Assert.InRange(watch.Elapsed, TimeSpan.Zero, GeneratedInput.Bound);
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, GeneratedInput.TimeBound);
     }
 
     [Fact]
     public void ListItemsAreTheOnesThePatternFound()
     {
         var old = new Regex(OldList);
-        GeneratedInput.Check(GeneratedInput.Text(16, "[", "]", ":", "=", "a", "b", " ", "{", "}", "[a:b]"), text =>
+        GeneratedInput.Check(PatternEquivalence.Text(16, "[", "]", ":", "=", "a", "b", " ", "{", "}", "[a:b]"), text =>
             Assert.Equal(old.Matches(text).Select(m => m.Groups["value"].Value), PlaylistListSyntax.Items(text)));
     }
 
@@ -107,7 +101,7 @@ public class PatternRewriteTests
         catch (Exception e) when (e is ArgumentException or NotImplementedException)
         {
         }
-        Assert.InRange(watch.Elapsed, TimeSpan.Zero, GeneratedInput.Bound);
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, GeneratedInput.TimeBound);
     }
 
     [Fact]
@@ -122,7 +116,7 @@ public class PatternRewriteTests
         // No closing brace: read as a plain playlist of one item.
         Assert.Single(Playlist.ExtractPlaylist(selection, medicationIsHarmful: true).Items);
 
-        Assert.InRange(watch.Elapsed, TimeSpan.Zero, GeneratedInput.Bound);
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, GeneratedInput.TimeBound);
     }
 
     [Fact]
@@ -133,6 +127,6 @@ public class PatternRewriteTests
         Assert.Empty(PlaylistListSyntax.Items(Repeat("[", 200_000)));
         Assert.Equal(100_000, PlaylistListSyntax.Items("[" + Repeat("a:", 100_000) + "]").Count);
 
-        Assert.InRange(watch.Elapsed, TimeSpan.Zero, GeneratedInput.Bound);
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, GeneratedInput.TimeBound);
     }
 }

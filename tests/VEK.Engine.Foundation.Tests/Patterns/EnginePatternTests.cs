@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
 using VEK.Definitions;
-using VEK.Definitions.Tests;
+using VEK.Testing.Generated;
 
 namespace VEK.Engine.Foundation.Tests.Patterns;
 
@@ -42,6 +42,6 @@ public class EnginePatternTests
 
     [Fact]
     public void LinearPatternsFindWhatBacktrackingFound()
-        => GeneratedInput.SameMatchesAsBacktracking(Patterns().Select(p => p.Pattern)
+        => PatternEquivalence.SameMatchesAsBacktracking(Patterns().Select(p => p.Pattern)
             .Where(p => p.Options.HasFlag(RegexOptions.NonBacktracking)).DistinctBy(p => p.ToString() + p.Options).ToList(), Fragments);
 }

@@ -1,0 +1,30 @@
+using System.Text.RegularExpressions;
+using CsCheck;
+using Xunit;
+
+namespace VEK.Testing.Generated;
+
+/// <summary>Generated texts for patterns, and the check that a pattern made linear finds what it found when it backtracked.</summary>
+public static class PatternEquivalence
+{
+    /// <summary>
+    /// Texts of up to <paramref name="length"/> fragments, so that the pieces a pattern looks for meet. Kept short: the
+    /// backtracking pattern a check compares with may take time exponential in the length.
+    /// </summary>
+    public static Gen<string> Text(int length, params string[] fragments)
+        => Gen.OneOf(fragments).Array[0, length].Select(string.Concat);
+
+    /// <summary>The same matches with the same groups as the pattern found without <see cref="RegexOptions.NonBacktracking"/>.</summary>
+    public static void SameMatchesAsBacktracking(IReadOnlyList<Regex> patterns, params string[] fragments)
+    {
+        var references = patterns.Select(p => new Regex(p.ToString(), p.Options & ~RegexOptions.NonBacktracking)).ToList();
+        GeneratedInput.Check(Gen.Select(Gen.Int[0, patterns.Count - 1], Text(12, fragments)), input =>
+            Assert.Equal(Describe(references[input.Item1], input.Item2), Describe(patterns[input.Item1], input.Item2)));
+    }
+
+    /// <summary>Each match with the index and text of every capture of every named group.</summary>
+    public static string Describe(Regex pattern, string text)
+        => string.Join("; ", pattern.Matches(text).Select(match => string.Join(" ", pattern.GetGroupNames()
+            .Where(name => name == "0" || !char.IsDigit(name[0]))
+            .Select(name => name + "=" + string.Join(",", match.Groups[name].Captures.Select(c => c.Index + ":" + c.Value))))));
+}
