@@ -14,17 +14,22 @@ public static class PatternEquivalence
     public static Gen<string> Text(int length, params string[] fragments)
         => Gen.OneOf(fragments).Array[0, length].Select(string.Concat);
 
-    /// <summary>The same matches with the same groups as the pattern found without <see cref="RegexOptions.NonBacktracking"/>.</summary>
+    /// <summary>
+    /// The same matches with the same groups as the pattern found without <see cref="RegexOptions.NonBacktracking"/>
+    /// (that engine keeps the last capture of a repeated group only, so only that one is compared).
+    /// </summary>
     public static void SameMatchesAsBacktracking(IReadOnlyList<Regex> patterns, params string[] fragments)
     {
         var references = patterns.Select(p => new Regex(p.ToString(), p.Options & ~RegexOptions.NonBacktracking)).ToList();
         GeneratedInput.Check(Gen.Select(Gen.Int[0, patterns.Count - 1], Text(12, fragments)), input =>
-            Assert.Equal(Describe(references[input.Item1], input.Item2), Describe(patterns[input.Item1], input.Item2)));
+            Assert.Equal(Describe(references[input.Item1], input.Item2, lastOnly: true), Describe(patterns[input.Item1], input.Item2, lastOnly: true)));
     }
 
-    /// <summary>Each match with the index and text of every capture of every named group.</summary>
-    public static string Describe(Regex pattern, string text)
+    /// <summary>Each match with the index and text of every capture (or the last only) of every named group.</summary>
+    public static string Describe(Regex pattern, string text, bool lastOnly = false)
         => string.Join("; ", pattern.Matches(text).Select(match => string.Join(" ", pattern.GetGroupNames()
             .Where(name => name == "0" || !char.IsDigit(name[0]))
-            .Select(name => name + "=" + string.Join(",", match.Groups[name].Captures.Select(c => c.Index + ":" + c.Value))))));
+            .Select(name => match.Groups[name])
+            .Select(group => group.Name + "=" + string.Join(",", (lastOnly ? group.Captures.TakeLast(1) : group.Captures)
+                .Select(c => c.Index + ":" + c.Value))))));
 }
