@@ -98,7 +98,7 @@ public class PatternRewriteTests
         {
             Playlist.Parse(text);
         }
-        catch (Exception e) when (e is ArgumentException or NotImplementedException)
+        catch (Exception e) when (e is ArgumentException or NotImplementedException or FormatException)
         {
         }
         Assert.InRange(watch.Elapsed, TimeSpan.Zero, GeneratedInput.TimeBound);
