@@ -79,6 +79,29 @@ public class AudioDecoderTests
         Assert.Contains("broken.wav", error.Message);
     }
 
+    [Fact]
+    public void ClipsLoadByCatalogKeyAndSceneFilesNameThem()
+    {
+        using var host = TestHost.Create(frameDelta: 0.05);
+        var handle = Platform.Game.Assets.AssetCatalog.Current.LoadAssetAsync<AudioClip>("sounds/beep");
+        var clip = handle.WaitForCompletion();
+        Assert.Equal((800, 8000), (clip.Samples, clip.Frequency));
+        handle.Release();
+
+        Platform.Game.Scenes.SceneManager.LoadScene("Chime");
+        host.RunFrame();
+        var source = GameObject.Find("Chime")!.GetComponent<AudioSource>()!;
+        Assert.Equal("beep", source.Clip!.Name);
+        Assert.True(source.IsPlaying); // plays on awake
+        Assert.Equal(0.5f, source.Volume);
+        host.RunFrames(2);
+        Assert.False(source.IsPlaying); // 0.1 s
+
+        var broken = Platform.Game.Assets.AssetCatalog.Current.LoadAssetAsync<AudioClip>("sounds/not-a-sound");
+        var error = Assert.ThrowsAny<Exception>(() => broken.WaitForCompletion());
+        Assert.Contains("not WAV, Ogg or MP3", error.ToString());
+    }
+
     internal static byte[] Wav(int channels, int rate, byte[] data, bool extraChunk, int format = 1)
     {
         using var stream = new MemoryStream();
