@@ -62,4 +62,25 @@ public class GeneratedExpressionTests
                 // Unknown characters and letters, malformed numbers, and the empty stack of a missing operand.
             }
         });
+
+    private static string Repeat(string text, int count) => string.Concat(Enumerable.Repeat(text, count));
+
+    // Long words that their patterns took a second or more to refuse.
+    public static TheoryData<ExpressionType, string> LongWords => new()
+    {
+        { ExpressionType.Playlist, Repeat("a", 20_000) + "|" },
+        { ExpressionType.Playlist, Repeat("a b", 10_000) + "|x|" },
+        { ExpressionType.LogicalExpression, "`" + Repeat("a ", 10_000) + "`" },
+        { ExpressionType.LogicalExpression, Repeat("A?", 10_000) },
+        { ExpressionType.LogicalExpression, Repeat("a", 20_000) },
+    };
+
+    [Theory]
+    [MemberData(nameof(LongWords))]
+    public void LongWordsAreReadOrRefusedWithinTheBound(ExpressionType type, string text)
+        => GeneratedInput.Within(() =>
+        {
+            using var tokenizer = new Tokenizer(type, text);
+            tokenizer.Tokenize();
+        }, typeof(SyntaxException));
 }
