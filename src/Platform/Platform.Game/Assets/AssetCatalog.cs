@@ -10,7 +10,8 @@ namespace Platform.Game.Assets;
 /// The bundled content's catalog file ("catalog.json" at the top of the content folder) is read on first use;
 /// content delivery adds more catalogs with <see cref="AddCatalog"/>, and a later catalog's asset wins over an
 /// earlier one's with the same key and type. Loads are queued and run at the start of the next frame, unless a
-/// handle is waited for first; results, callbacks and awaits all come back on the frame loop.
+/// handle is waited for first; results, callbacks and awaits all come back on the frame loop. Like the objects it
+/// loads for, the catalog is used from the main thread.
 /// </remarks>
 public sealed class AssetCatalog : IDisposable
 {
