@@ -1,0 +1,25 @@
+namespace VEK.Events;
+
+/// <summary>Subscribing and leaving written on the listener: <c>listener.ListenFor&lt;TBase, TEvent&gt;()</c>.</summary>
+public static class EventListenerExtensions
+{
+    /// <summary>Subscribes the listener to <typeparamref name="TEvent"/> on channel <typeparamref name="TBase"/>.</summary>
+    public static void ListenFor<TBase, TEvent>(this IEventListener<TEvent> listener)
+        where TBase : IVEKEvent
+        where TEvent : struct, TBase => VEKEventChannels.ListenFor<TBase, TEvent>(listener);
+
+    /// <summary>Subscribes the listener to <typeparamref name="TEvent"/> from one sender (null: any).</summary>
+    public static void ListenFor<TBase, TEvent>(this IEventListener<TEvent> listener, object? senderFilter)
+        where TBase : IVEKEvent
+        where TEvent : struct, TBase => VEKEventChannels.ListenFor<TBase, TEvent>(listener, senderFilter);
+
+    /// <summary>Removes every subscription of the listener to <typeparamref name="TEvent"/>.</summary>
+    public static void RemoveListenerFor<TBase, TEvent>(this IEventListener<TEvent> listener)
+        where TBase : IVEKEvent
+        where TEvent : struct, TBase => VEKEventChannels.RemoveListenerFor<TBase, TEvent>(listener);
+
+    /// <summary>Removes the subscription of the listener to <typeparamref name="TEvent"/> with exactly that filter.</summary>
+    public static void RemoveListenerFor<TBase, TEvent>(this IEventListener<TEvent> listener, object? senderFilter)
+        where TBase : IVEKEvent
+        where TEvent : struct, TBase => VEKEventChannels.RemoveListenerFor<TBase, TEvent>(listener, senderFilter);
+}
