@@ -127,6 +127,37 @@ public class TransformTests
         Assert.Contains("typeof(RectTransform)", error.Message);
     }
 
+    [Fact]
+    public void ASceneFileNamingARectTransformMakesTheObjectWithOneAndWritesItBack()
+    {
+        string written;
+        using (var host = TestHost.Create())
+        {
+            Scenes.SceneManager.LoadScene("Panel");
+            AssertFooter(GameObject.Find("Panel/Footer")!);
+            Assert.Null(GameObject.Find("Panel/Plain")!.RectTransform);
+            written = Scenes.SceneFileWriter.Serialize(Scenes.SceneManager.ActiveScene);
+        }
+        Assert.Equal(2, written.Split("\"RectTransform\"").Length - 1);
+
+        var content = TestHost.NewTempFolder();
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        File.WriteAllText(Path.Combine(content, "scenes", "Again.json"), written);
+        using (TestHost.Create(contentFolder: content))
+        {
+            Scenes.SceneManager.LoadScene("Again");
+            AssertFooter(GameObject.Find("Panel/Footer")!);
+        }
+
+        static void AssertFooter(GameObject footer)
+        {
+            var rect = footer.RectTransform!;
+            Assert.Equal(new Vector2(180, 30), rect.Size);
+            Assert.Equal(new Vector3(0, -40, 0), rect.LocalPosition);
+            Assert.NotNull(footer.GetComponent<Recorder>());
+        }
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

@@ -24,6 +24,9 @@ public sealed class RectTransform : Transform
     {
     }
 
+    /// <summary>A rect transform of no object, holding the defaults (what a scene file leaves out).</summary>
+    internal static RectTransform Unattached() => new(null!);
+
     /// <summary>The lower-left anchor, as fractions of the parent's rectangle.</summary>
     public Vector2 AnchorMin
     {

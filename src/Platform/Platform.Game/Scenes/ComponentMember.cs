@@ -37,7 +37,8 @@ internal sealed class ComponentMember
         var members = new Dictionary<string, ComponentMember>(StringComparer.OrdinalIgnoreCase);
         const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         // Walk from the type towards its bases so that a derived member wins over a hidden one.
-        for (var t = type; t is not null && t != typeof(Component) && t != typeof(EngineObject); t = t.BaseType)
+        // A rect transform stores only its own members: the object's entry holds its position, rotation and scale.
+        for (var t = type; t is not null && t != typeof(Component) && t != typeof(EngineObject) && t != typeof(Transform); t = t.BaseType)
         {
             foreach (var field in t.GetFields(Declared))
             {

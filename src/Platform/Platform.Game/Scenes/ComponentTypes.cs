@@ -22,6 +22,9 @@ public static class ComponentTypes
     static ComponentTypes()
     {
         RegisterAssembly(typeof(ComponentTypes).Assembly);
+        // Named in a file, a rect transform makes the object with one instead of being added.
+        s_byName[nameof(RectTransform)] = typeof(RectTransform);
+        s_byName[typeof(RectTransform).FullName!] = typeof(RectTransform);
     }
 
     /// <summary>Registers <typeparamref name="T"/>.</summary>

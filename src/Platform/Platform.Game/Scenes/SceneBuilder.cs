@@ -37,7 +37,7 @@ internal static class SceneBuilder
     private static GameObject Build(
         World world, ObjectDefinition definition, Scene scene, Transform? parent, Dictionary<FileScope, ScopeInstance> scopes, List<Wiring> wiring)
     {
-        var gameObject = new GameObject(definition.Name, world, scene);
+        var gameObject = new GameObject(definition.Name, world, scene, rect: definition.Components.Any(c => c.Type == typeof(RectTransform)));
         var transform = gameObject.Transform;
         if (parent is not null)
             transform.SetParent(parent, worldPositionStays: false);
@@ -77,6 +77,12 @@ internal static class SceneBuilder
 
     private static void AddComponent(GameObject gameObject, ComponentDefinition definition, ScopeInstance scope, List<Wiring> wiring)
     {
+        if (definition.Type == typeof(RectTransform))
+        {
+            // The object was made with it; its fields are wired like a component's.
+            wiring.Add(new Wiring(gameObject.Transform, definition, scope));
+            return;
+        }
         Component component;
         try
         {

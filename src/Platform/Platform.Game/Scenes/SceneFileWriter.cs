@@ -84,7 +84,7 @@ public static class SceneFileWriter
         object? fresh = null;
         try
         {
-            fresh = Activator.CreateInstance(type);
+            fresh = type == typeof(RectTransform) ? RectTransform.Unattached() : Activator.CreateInstance(type);
             (fresh as ISerializationCallbackReceiver)?.OnBeforeSerialize();
         }
         catch (Exception ex)
@@ -201,5 +201,5 @@ public static class SceneFileWriter
     }
 
     private static IEnumerable<Component> WrittenComponents(GameObject gameObject) =>
-        gameObject.Components.Where(c => c is not Transform && !c.IsDestroyed);
+        gameObject.Components.Where(c => (c is not Transform || c is RectTransform) && !c.IsDestroyed);
 }
