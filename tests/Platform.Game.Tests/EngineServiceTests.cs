@@ -63,6 +63,7 @@ public class EngineServiceTests
         Assert.Contains(recorder.Items, i => i.Text == "Reset" && i.Alignment == TextAlignment.Center);
         Assert.Contains(recorder.Items, i => i.Kind == DrawItemKind.Rectangle && i.Rect == ButtonRect);
         Assert.Contains(recorder.Items, i => i.Text == "Debug" && i.Color == new Color(1, 1, 0));
+        Assert.Equal(recorder.Items, host.CaptureFrame().Overlay); // a screenshot shows the last frame's GUI too
     }
 
     [Fact]

@@ -70,11 +70,13 @@ public abstract class GameHost : IDisposable
         });
     }
 
-    /// <summary>Gathers what would be drawn now from the current state of the world (the passes, not pixels).</summary>
+    /// <summary>Gathers what would be drawn now from the current state of the world (the passes, not pixels); the immediate GUI as the last frame drew it.</summary>
     public RenderFrame CaptureFrame()
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         World.Rendering.Capture(_frame, World.ScreenWidth, World.ScreenHeight);
+        if (World.Systems.Find<ImmediateGui.GuiSystem>() is { } gui)
+            _frame.Overlay.AddRange(gui.Items);
         return _frame;
     }
 }
