@@ -42,6 +42,14 @@ public sealed class HostileScenarioFileTests : IDisposable
     public void A_broken_stored_playlist_is_refused_as_invalid_json(string json, string message) =>
         Assert.Contains(message, Assert.ThrowsAny<JsonException>(() => Playlist.Deserialize(json)).ToString());
 
+    [Fact]
+    public void A_scenario_xml_nested_sixty_thousand_levels_deep_is_refused_at_once()
+    {
+        var deep = "<DataSetVekData>" + string.Concat(Enumerable.Repeat("<a>", 60_000)) + string.Concat(Enumerable.Repeat("</a>", 60_000)) + "</DataSetVekData>";
+
+        GeneratedInput.Within(() => Assert.Throws<System.Xml.XmlException>(() => LocalScenarioInfo.LoadScenario(deep, ".xml")));
+    }
+
     [Theory]
     [InlineData("../*")]
     [InlineData("sub/../../*.json")]

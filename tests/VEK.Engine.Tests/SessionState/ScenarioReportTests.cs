@@ -33,6 +33,16 @@ public sealed class ScenarioReportTests : IDisposable
         ScenarioReport.Create(null, "Guidelines", "Sepsis", null, contentType, content, null).GenerateHtml(folder.Path, out width, out height);
 
     [Theory]
+    [InlineData("xml")]
+    [InlineData("svg+xml")]
+    public void Report_content_with_a_document_type_is_refused(string contentType)
+    {
+        const string content = "<?xml version='1.0'?><!DOCTYPE r [<!ENTITY e 'expanded'>]><r viewBox='0 0 8 6'>&e;</r>";
+
+        Assert.Throws<System.Xml.XmlException>(() => Page(contentType, content, out _, out _));
+    }
+
+    [Theory]
     [InlineData("xml", "<!DOCTYPE html><html></html>", -1, -1)]
     [InlineData("image/svg+xml", "<svg viewBox='0 0 800 600'/>", 800, 600)]
     [InlineData("svg+xml", "<svg viewBox='0 0 800.5 600'/>", -1, -1)]
