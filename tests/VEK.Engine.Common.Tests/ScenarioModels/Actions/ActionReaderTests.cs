@@ -223,3 +223,24 @@ public class ActionReaderTests
         Assert.Equal(-1, new ActionResponseModel().Ordinal);
     }
 }
+
+public class ConditionalPlaylistTimeTests
+{
+    private static readonly string Blanks = new(' ', 32_000);
+
+    private static ScenarioActionModel Read(string playlist) => ActionReaderTests.ReadAction("<ActionCode>ABCDE001</ActionCode>"
+        + ActionReaderTests.Response("ABCDE001R1", "<JsonPlaylist>" + playlist + "</JsonPlaylist>"));
+
+    // Long runs of blanks after the condition: the branch pattern took seconds over 16 KB to refuse a text with no "else".
+    [Fact]
+    public void LongConditionalTextsAreReadWithinTheBound()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+
+        Assert.IsType<Newtonsoft.Json.JsonReaderException>(Record.Exception(() => Read("if (harmful) " + Blanks + "{\"type\":\"sequence\",\"items\":[]}")));
+        var action = Read("if (harmful) " + Blanks + "{\"type\":\"concurrent\",\"items\":[]}" + Blanks + "else {\"type\":\"sequence\",\"items\":[]}");
+
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, VEK.Testing.Generated.GeneratedInput.TimeBound);
+        Assert.Equal(PlaylistType.Sequence, action.Responses[0].Playlist!.Type);
+    }
+}
