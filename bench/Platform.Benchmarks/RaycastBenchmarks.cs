@@ -15,6 +15,8 @@ public class RaycastBenchmarks
     private const int RayCount = 256;
     private readonly Ray[] _rays = new Ray[RayCount];
     private HeadlessHost _host = null!;
+    private GameObject _moved = null!;
+    private float _step = 0.01f;
 
     [Params(1, 500)]
     public int Colliders { get; set; }
@@ -43,12 +45,23 @@ public class RaycastBenchmarks
             var direction = new Vector3(random.NextSingle() * 2 - 1, random.NextSingle() * 0.4f - 0.2f, random.NextSingle() * 2 - 1);
             _rays[i] = new Ray(origin, direction);
         }
+        _moved = new GameObject("Moved");
+        _moved.AddComponent<SphereCollider>();
         _host.RunFrame();
         Physics.SyncTransforms();
     }
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
+
+    /// <summary>One collider moves, so the next ray first re-reads every shape and rebuilds the tree.</summary>
+    [Benchmark]
+    public bool RayAfterAMove()
+    {
+        var first = _rays[0];
+        _moved.Transform.Position += new Vector3(0, 0, _step = -_step);
+        return Physics.Raycast(first, out _, 30f);
+    }
 
     [Benchmark(OperationsPerInvoke = RayCount)]
     public int NearestHit()

@@ -144,6 +144,23 @@ public class RaycastTests
         Assert.False(Physics.Raycast(ray, out _));
     }
 
+    [Fact]
+    public void AColliderMovingAmongManyIsFoundWhereverItGoes()
+    {
+        using var host = TestHost.Create();
+        for (var i = 0; i < 40; i++)
+            Box("Still " + i, new Vector3(i * 3 - 60, 10, -20));
+        var mover = new GameObject("Mover").AddComponent<SphereCollider>();
+        for (var step = 0; step < 70; step++)
+        {
+            var x = (step * 7 % 100) - 50f;
+            mover.Transform.Position = new Vector3(x, -10, -5);
+            Assert.True(Physics.Raycast(new Vector3(x, -10, 0), -Vector3.UnitZ, out var hit), $"Step {step}: the mover at x = {x} was missed.");
+            Assert.Same(mover, hit.Collider);
+            Assert.False(Physics.Raycast(new Vector3(x + 2, -10, 0), -Vector3.UnitZ, out _));
+        }
+    }
+
     [Theory]
     [InlineData("box", "0 0 5", "0 0 -1", 0.25f, true, 4.25f, "0 0 1", "0 0 0.5")]
     [InlineData("box", "0.7 0 5", "0 0 -1", 0.25f, true, 4.35f, "0.8 0 0.6", "0.5 0 0.5")] // grazes the edge

@@ -43,6 +43,11 @@ public abstract class Collider : Behaviour
 
     internal int PhysicsIndex { get; set; } = -1;
 
+    /// <summary>The world matrix and parent the physics scene last read the shape with.</summary>
+    internal Matrix4x4 SyncedMatrix { get; set; }
+
+    internal Transform? SyncedParent { get; set; }
+
     /// <summary>The collider's shape in world space from its transform now.</summary>
     internal abstract WorldShape ComputeShape();
 

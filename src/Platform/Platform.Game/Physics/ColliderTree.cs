@@ -11,7 +11,7 @@ internal sealed class ColliderTree
     private const int LeafSize = 2;
     private Node[] _nodes = new Node[16];
     private int[] _items = [];
-    private Vector3[] _centers = [];
+    private float[] _keys = [];
     private int _nodeCount;
 
     public int Count { get; private set; }
@@ -23,14 +23,39 @@ internal sealed class ColliderTree
         if (_items.Length < items.Length)
         {
             _items = new int[items.Length * 2];
-            _centers = new Vector3[items.Length * 2];
+            _keys = new float[items.Length * 2];
         }
         items.CopyTo(_items);
-        for (var i = 0; i < items.Length; i++)
-            _centers[i] = boxes[items[i]].Center;
         _nodeCount = 0;
         if (items.Length > 0)
             BuildNode(0, items.Length, boxes);
+    }
+
+    /// <summary>Takes the items' boxes up again without reordering: a node's box becomes that of what it holds.</summary>
+    /// <remarks>Children are stored after their parent, so walking back from the end refits children first.</remarks>
+    public void Refit(ReadOnlySpan<Bounds> boxes)
+    {
+        for (var n = _nodeCount - 1; n >= 0; n--)
+        {
+            ref var node = ref _nodes[n];
+            if (node.Count > 0)
+            {
+                var min = new Vector3(float.PositiveInfinity);
+                var max = new Vector3(float.NegativeInfinity);
+                for (var i = node.Start; i < node.Start + node.Count; i++)
+                {
+                    min = Vector3.Min(min, boxes[_items[i]].Min);
+                    max = Vector3.Max(max, boxes[_items[i]].Max);
+                }
+                node.Min = min;
+                node.Max = max;
+            }
+            else
+            {
+                node.Min = Vector3.Min(_nodes[node.Left].Min, _nodes[node.Right].Min);
+                node.Max = Vector3.Max(_nodes[node.Left].Max, _nodes[node.Right].Max);
+            }
+        }
     }
 
     /// <summary>Visits every collider whose box the ray (grown by <paramref name="grow"/>) meets before <paramref name="maxDistance"/>.</summary>
@@ -101,8 +126,8 @@ internal sealed class ColliderTree
             var b = boxes[_items[i]];
             min = Vector3.Min(min, b.Min);
             max = Vector3.Max(max, b.Max);
-            cmin = Vector3.Min(cmin, _centers[i]);
-            cmax = Vector3.Max(cmax, _centers[i]);
+            cmin = Vector3.Min(cmin, b.Center);
+            cmax = Vector3.Max(cmax, b.Center);
         }
         if (end - start <= LeafSize)
         {
@@ -111,24 +136,12 @@ internal sealed class ColliderTree
         }
         var spread = cmax - cmin;
         var axis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
-        var keys = new float[end - start];
         for (var i = start; i < end; i++)
-            keys[i - start] = axis == 0 ? _centers[i].X : axis == 1 ? _centers[i].Y : _centers[i].Z;
-        var items = _items.AsSpan(start, end - start);
-        var centers = _centers.AsSpan(start, end - start);
-        var order = new int[end - start];
-        for (var i = 0; i < order.Length; i++)
-            order[i] = i;
-        Array.Sort(keys, order);
-        var sortedItems = new int[order.Length];
-        var sortedCenters = new Vector3[order.Length];
-        for (var i = 0; i < order.Length; i++)
         {
-            sortedItems[i] = items[order[i]];
-            sortedCenters[i] = centers[order[i]];
+            var c = boxes[_items[i]].Center;
+            _keys[i] = axis == 0 ? c.X : axis == 1 ? c.Y : c.Z;
         }
-        sortedItems.CopyTo(items);
-        sortedCenters.CopyTo(centers);
+        Array.Sort(_keys, _items, start, end - start);
         var middle = start + (end - start) / 2;
         var left = BuildNode(start, middle, boxes);
         var right = BuildNode(middle, end, boxes);

@@ -10,6 +10,7 @@ namespace Platform.Game.Physics;
 /// </summary>
 internal sealed class PhysicsWorld() : FrameSystem(FramePhase.Physics)
 {
+    private const int RefitsPerRebuild = 30;
     private readonly List<Collider> _colliders = [];
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Joint> _joints = [];
@@ -27,6 +28,8 @@ internal sealed class PhysicsWorld() : FrameSystem(FramePhase.Physics)
     private Bounds[] _boxes = new Bounds[16];
     private Rigidbody?[] _owners = new Rigidbody?[16];
     private bool _changed = true;
+    private int _syncedCount = -1;
+    private int _refits;
     private int _syncedStamp;
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
@@ -127,7 +130,6 @@ internal sealed class PhysicsWorld() : FrameSystem(FramePhase.Physics)
         var stamp = Transform.ChangeStamp;
         if (!force && !_changed && stamp == _syncedStamp)
             return;
-        _changed = false;
         _syncedStamp = stamp;
         var count = _colliders.Count;
         if (_shapes.Length < count)
@@ -137,14 +139,39 @@ internal sealed class PhysicsWorld() : FrameSystem(FramePhase.Physics)
             _boxes = new Bounds[size];
             _owners = new Rigidbody?[size];
         }
+        // Only colliders whose world matrix or parent changed are read again; the tree is rebuilt when any was.
+        var full = _changed || _syncedCount != count;
+        _changed = false;
+        _syncedCount = count;
+        var any = full;
+        for (var i = 0; i < count; i++)
+        {
+            var collider = _colliders[i];
+            var t = collider.Transform;
+            var matrix = t.LocalToWorldMatrix;
+            var parent = t.Parent;
+            if (!full && matrix == collider.SyncedMatrix && parent == collider.SyncedParent)
+                continue;
+            collider.SyncedMatrix = matrix;
+            collider.SyncedParent = parent;
+            _shapes[i] = collider.ComputeShape();
+            _boxes[i] = _shapes[i].Bounds;
+            _owners[i] = collider.AttachedRigidbody;
+            any = true;
+        }
+        if (!any)
+            return;
+        // Moves keep the tree's order and only refit its boxes; a changed set, or many refits, rebuilds it.
+        if (!full && ++_refits < RefitsPerRebuild)
+        {
+            _tree.Refit(_boxes);
+            return;
+        }
+        _refits = 0;
         _planes.Clear();
         _treeItems.Clear();
         for (var i = 0; i < count; i++)
         {
-            var collider = _colliders[i];
-            _shapes[i] = collider.ComputeShape();
-            _boxes[i] = _shapes[i].Bounds;
-            _owners[i] = collider.AttachedRigidbody;
             if (_shapes[i].Kind == ShapeKind.Plane)
                 _planes.Add(i);
             else
