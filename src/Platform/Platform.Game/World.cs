@@ -49,6 +49,7 @@ internal sealed class World
         Systems.Add(new ImmediateGui.GuiSystem());
         Systems.Add(Physics);
         Systems.Add(Audio);
+        Systems.Add(new Animation.AnimationSystem());
     }
 
     public static World Current => Volatile.Read(ref s_current);

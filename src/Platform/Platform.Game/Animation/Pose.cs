@@ -1,0 +1,142 @@
+using System.Numerics;
+
+namespace Platform.Game.Animation;
+
+/// <summary>
+/// Weighted sums of sampled values per bone path and per named float, so that several motions can be mixed before
+/// the result is read back against the bones' rest values.
+/// </summary>
+public sealed class Pose
+{
+    internal const int ChannelCount = 10;
+    private readonly Dictionary<string, Channels> _bones = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Channels> _floats = new(StringComparer.Ordinal);
+
+    /// <summary>The bone paths that hold any value.</summary>
+    public IEnumerable<string> Paths => _bones.Where(p => p.Value.Touched).Select(p => p.Key);
+
+    /// <summary>The named floats that hold any value.</summary>
+    public IEnumerable<string> FloatNames => _floats.Where(p => p.Value.Touched).Select(p => p.Key);
+
+    internal IEnumerable<KeyValuePair<string, Channels>> Bones => _bones;
+
+    /// <summary>Forgets every value (keeping the storage for the next frame).</summary>
+    public void Clear()
+    {
+        foreach (var c in _bones.Values) c.Clear();
+        foreach (var c in _floats.Values) c.Clear();
+    }
+
+    /// <summary>Adds <paramref name="value"/> with <paramref name="weight"/> to a channel.</summary>
+    public void Accumulate(string path, CurveProperty property, string floatName, float value, float weight)
+    {
+        if (property == CurveProperty.Float)
+        {
+            var key = path.Length == 0 ? floatName : path + ":" + floatName;
+            Get(_floats, key).Add(0, value, weight);
+        }
+        else
+        {
+            Get(_bones, path).Add((int)property, value, weight);
+        }
+    }
+
+    /// <summary>Adds the whole pose <paramref name="other"/> scaled by <paramref name="weight"/>.</summary>
+    public void AddScaled(Pose other, float weight)
+    {
+        foreach (var (path, c) in other._bones)
+            if (c.Touched) Get(_bones, path).AddScaled(c, weight);
+        foreach (var (name, c) in other._floats)
+            if (c.Touched) Get(_floats, name).AddScaled(c, weight);
+    }
+
+    /// <summary>Whether the bone at <paramref name="path"/> has any position, rotation or scale value.</summary>
+    public bool HasBone(string path) => _bones.TryGetValue(path, out var c) && c.Touched;
+
+    /// <summary>The bone's position, its missing share filled from <paramref name="rest"/>.</summary>
+    public Vector3 Position(string path, Vector3 rest) =>
+        _bones.TryGetValue(path, out var c)
+            ? new Vector3(c.Resolve(0, rest.X), c.Resolve(1, rest.Y), c.Resolve(2, rest.Z))
+            : rest;
+
+    /// <summary>The bone's rotation, its missing share filled from <paramref name="rest"/>.</summary>
+    public Quaternion Rotation(string path, Quaternion rest)
+    {
+        if (!_bones.TryGetValue(path, out var c) || (c.Weight[3] <= 0 && c.Weight[4] <= 0 && c.Weight[5] <= 0 && c.Weight[6] <= 0))
+            return rest;
+        var q = new Quaternion(c.Resolve(3, rest.X), c.Resolve(4, rest.Y), c.Resolve(5, rest.Z), c.Resolve(6, rest.W));
+        var length = q.Length();
+        return length < 1e-6f ? rest : Quaternion.Normalize(q);
+    }
+
+    /// <summary>The bone's scale, its missing share filled from <paramref name="rest"/>.</summary>
+    public Vector3 Scale(string path, Vector3 rest) =>
+        _bones.TryGetValue(path, out var c)
+            ? new Vector3(c.Resolve(7, rest.X), c.Resolve(8, rest.Y), c.Resolve(9, rest.Z))
+            : rest;
+
+    /// <summary>Whether the bone has any weight on position (0), rotation (1) or scale (2).</summary>
+    public bool Drives(string path, int group)
+    {
+        if (!_bones.TryGetValue(path, out var c)) return false;
+        var (from, to) = group switch { 0 => (0, 3), 1 => (3, 7), _ => (7, 10) };
+        for (var i = from; i < to; i++)
+            if (c.Weight[i] > 0) return true;
+        return false;
+    }
+
+    /// <summary>The named float, or <paramref name="fallback"/> when nothing drives it.</summary>
+    public float Float(string name, float fallback = 0f) =>
+        _floats.TryGetValue(name, out var c) ? c.Resolve(0, fallback) : fallback;
+
+    /// <summary>Whether a named float has a value.</summary>
+    public bool HasFloat(string name) => _floats.TryGetValue(name, out var c) && c.Weight[0] > 0;
+
+    private static Channels Get(Dictionary<string, Channels> map, string key)
+    {
+        if (!map.TryGetValue(key, out var c))
+            map[key] = c = new Channels();
+        return c;
+    }
+
+    internal sealed class Channels
+    {
+        public readonly float[] Sum = new float[ChannelCount];
+        public readonly float[] Weight = new float[ChannelCount];
+
+        public bool Touched { get; private set; }
+
+        public void Clear()
+        {
+            if (!Touched) return;
+            Array.Clear(Sum);
+            Array.Clear(Weight);
+            Touched = false;
+        }
+
+        public void Add(int channel, float value, float weight)
+        {
+            Sum[channel] += value * weight;
+            Weight[channel] += weight;
+            Touched = true;
+        }
+
+        public void AddScaled(Channels other, float weight)
+        {
+            for (var i = 0; i < ChannelCount; i++)
+            {
+                Sum[i] += other.Sum[i] * weight;
+                Weight[i] += other.Weight[i] * weight;
+            }
+            Touched = true;
+        }
+
+        // A channel that only some of the mixed motions drive keeps the rest value for the others' share.
+        public float Resolve(int channel, float rest)
+        {
+            var w = Weight[channel];
+            if (w <= 0f) return rest;
+            return w >= 1f ? Sum[channel] / w : Sum[channel] + (1f - w) * rest;
+        }
+    }
+}
