@@ -94,11 +94,12 @@ internal sealed class ColliderTree
             return;
         var min = box.Min;
         var max = box.Max;
-        var stack = new Stack<int>();
-        stack.Push(0);
-        while (stack.Count > 0)
+        Span<int> stack = stackalloc int[64];
+        var top = 0;
+        stack[top++] = 0;
+        while (top > 0)
         {
-            var node = _nodes[stack.Pop()];
+            ref readonly var node = ref _nodes[stack[--top]];
             if (node.Min.X > max.X || node.Min.Y > max.Y || node.Min.Z > max.Z || node.Max.X < min.X || node.Max.Y < min.Y || node.Max.Z < min.Z)
                 continue;
             if (node.Count > 0)
@@ -107,8 +108,8 @@ internal sealed class ColliderTree
                     results.Add(_items[i]);
                 continue;
             }
-            stack.Push(node.Right);
-            stack.Push(node.Left);
+            stack[top++] = node.Right;
+            stack[top++] = node.Left;
         }
     }
 
