@@ -204,6 +204,7 @@ public partial class LocalScenarioInfo : IScenarioInfo
         NullValueHandling = NullValueHandling.Ignore,
         Converters = [new CultureInfoJsonConverter(), new ConcurrentDictionaryJsonConverter()],
         SerializationBinder = ScenarioRecordTypes.Binder,
+        ReferenceResolverProvider = () => new GraphReferenceResolver(),
     };
 
     private static List<IScenarioLobbyData> Sorted(IEnumerable<IScenarioLobbyData> lobbyData) =>
@@ -299,7 +300,7 @@ public partial class LocalScenarioInfo : IScenarioInfo
     /// <summary>The JSON file's summary kept under its code, or nothing for a file without one.</summary>
     private IScenarioLobbyData? ReadLobbyJson(string file)
     {
-        var lobbyData = JsonConvert.DeserializeObject<ScenarioLobbyData>(fileService.GetFileContent(file) ?? string.Empty, ScenarioJsonSettings());
+        var lobbyData = TypedJson.Deserialize<ScenarioLobbyData>(fileService.GetFileContent(file) ?? string.Empty, ScenarioJsonSettings(), ScenarioFileWhat);
         if (lobbyData is null || string.IsNullOrEmpty(lobbyData.ScenarioCode))
             return null;
         lobbyData.ScenarioFileName = file;

@@ -18,7 +18,9 @@ public sealed class HostileScenarioFileTests : IDisposable
         { "{\"Islands\":[{\"$type\":null}]}", "is not valid" },
         { "{\"Actions\":[{\"$id\":\"1\",\"$type\":\"VEK.Engine.Common.ScenarioModels.ScenarioActionModel, VEK.Engine.Common\"}],"
             + "\"Islands\":[{\"$ref\":\"1\"}]}", "is not valid" },
-        { "{\"Islands\":[{\"$ref\":\"\"}]}", "empty entry" },
+        { "{\"Islands\":[{\"$ref\":\"\"}]}", "names no object" },
+        { "{\"ActionCategoryTree\":{\"$ref\":\"\"}}", "names no object" },
+        { "{\"Islands\":[{\"$ref\":\"7\"}]}", "names no object" },
         { "{\"Islands\":[null]}", "empty entry" },
         { "{\"Islands\":[{\"$type\":\"" + Island + "\",\"Menus\":[null]}]}", "empty entry" },
         { "{\"Islands\":[{\"$type\":\"VEK.Engine.LocalScenarioInfo, VEK.Engine\"}]}", "not permitted" },
@@ -33,7 +35,7 @@ public sealed class HostileScenarioFileTests : IDisposable
     {
         { "{\"Items\":[{\"$type\":null}]}", "is not valid" },
         { "{\"Items\":[null]}", "empty entry" },
-        { "{\"Items\":[{\"$ref\":\"\"}]}", "empty entry" },
+        { "{\"Items\":[{\"$ref\":\"\"}]}", "names no object" },
         { "{\"Items\":[{\"$type\":\"" + Island + "\"}]}", "not permitted" },
     };
 

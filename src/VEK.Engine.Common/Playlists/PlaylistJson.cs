@@ -20,5 +20,6 @@ internal static class PlaylistJson
     {
         TypeNameHandling = TypeNameHandling.Auto,
         SerializationBinder = PlaylistTypes.Binder,
+        ReferenceResolverProvider = () => new GraphReferenceResolver(),
     };
 }

@@ -48,7 +48,7 @@ public static class SessionStateJson
         TypeNameAssemblyFormatHandling = TypeNameAssemblyFormatHandling.Full,
         NullValueHandling = NullValueHandling.Ignore,
         PreserveReferencesHandling = PreserveReferencesHandling.Objects,
-        ReferenceResolverProvider = () => new SessionStateReferenceResolver(),
+        ReferenceResolverProvider = () => new GraphReferenceResolver(unknownReadsAsNone: true),
         ReferenceLoopHandling = ReferenceLoopHandling.Serialize,
         ConstructorHandling = ConstructorHandling.AllowNonPublicDefaultConstructor,
         SerializationBinder = SessionStateBinder.Instance,
