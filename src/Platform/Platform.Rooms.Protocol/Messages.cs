@@ -1,0 +1,76 @@
+namespace Platform.Rooms.Protocol;
+
+/// <summary>What the server tells a client about itself after it says hello.</summary>
+public sealed record HelloReply(string UserId, string NickName);
+
+/// <summary>Options of a new room.</summary>
+public sealed record RoomOptionsMessage(
+    int MaxPlayers,
+    bool IsOpen,
+    bool IsVisible,
+    int EmptyRoomTtlMs,
+    Dictionary<string, WireValue> CustomProperties,
+    string[] LobbyProperties);
+
+/// <summary>A room as the lobby lists it: only the lobby-visible properties.</summary>
+public sealed record RoomListEntry(string Name, int PlayerCount, int MaxPlayers, bool IsOpen, bool IsVisible, bool RemovedFromList, Dictionary<string, WireValue> CustomProperties);
+
+/// <summary>A player of a room.</summary>
+public sealed record PlayerMessage(int ActorNumber, string UserId, string NickName, bool IsInactive, Dictionary<string, WireValue> CustomProperties);
+
+/// <summary>A networked object: its id, its owner and what it was made from.</summary>
+public sealed record ViewMessage(int ViewId, int OwnerActor, string PrefabName, WireValue[] Data);
+
+/// <summary>A remote call as a receiver gets it: the sender is the one the server saw, never one the caller named.</summary>
+public sealed record RpcMessage(int ViewId, string Method, int SenderActor, WireValue[] Arguments);
+
+/// <summary>The whole room a client gets when it joins, with the buffered calls for it to replay in order.</summary>
+public sealed record RoomSnapshot(
+    string Name,
+    int LocalActor,
+    int MasterActor,
+    int MaxPlayers,
+    bool IsOpen,
+    bool IsVisible,
+    Dictionary<string, WireValue> CustomProperties,
+    PlayerMessage[] Players,
+    ViewMessage[] Views,
+    RpcMessage[] BufferedCalls,
+    bool Created);
+
+/// <summary>The names the hub and its clients call each other by.</summary>
+public static class RoomHubNames
+{
+    public const string Path = "/rooms";
+
+    // Client to server.
+    public const string Hello = "Hello";
+    public const string JoinLobby = "JoinLobby";
+    public const string JoinOrCreateRoom = "JoinOrCreateRoom";
+    public const string JoinRoom = "JoinRoom";
+    public const string LeaveRoom = "LeaveRoom";
+    public const string SetRoomProperties = "SetRoomProperties";
+    public const string SetPlayerProperties = "SetPlayerProperties";
+    public const string SetMasterClient = "SetMasterClient";
+    public const string SetRoomOpen = "SetRoomOpen";
+    public const string Instantiate = "Instantiate";
+    public const string Destroy = "Destroy";
+    public const string Rpc = "Rpc";
+    public const string SendViewState = "SendViewState";
+    public const string SendVoice = "SendVoice";
+
+    // Server to client.
+    public const string OnRoomList = "OnRoomList";
+    public const string OnJoinedRoom = "OnJoinedRoom";
+    public const string OnPlayerEntered = "OnPlayerEntered";
+    public const string OnPlayerLeft = "OnPlayerLeft";
+    public const string OnRoomProperties = "OnRoomProperties";
+    public const string OnPlayerProperties = "OnPlayerProperties";
+    public const string OnMasterClient = "OnMasterClient";
+    public const string OnRoomOpen = "OnRoomOpen";
+    public const string OnViewCreated = "OnViewCreated";
+    public const string OnViewDestroyed = "OnViewDestroyed";
+    public const string OnRpc = "OnRpc";
+    public const string OnViewState = "OnViewState";
+    public const string OnVoice = "OnVoice";
+}

@@ -1,0 +1,15 @@
+using Platform.Rooms.Server;
+
+// The room server: "--url http://127.0.0.1:5180" and "--redis HOST:PORT" (or VEK_ROOMS_URL / VEK_ROOMS_REDIS).
+var settings = new RoomServerSettings();
+settings.Url = Argument(args, "--url") ?? Environment.GetEnvironmentVariable("VEK_ROOMS_URL") ?? settings.Url;
+settings.Redis = Argument(args, "--redis") ?? Environment.GetEnvironmentVariable("VEK_ROOMS_REDIS");
+var app = RoomServerHost.Build(settings);
+app.Logger.LogInformation("Room server listening on {Url}{Redis}", settings.Url, settings.Redis is null ? "" : $", sharing rooms' messages through Redis at {settings.Redis}");
+await app.RunAsync();
+
+static string? Argument(string[] args, string name)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+}

@@ -1,0 +1,41 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Options;
+using Platform.Rooms.Protocol;
+
+namespace Platform.Rooms.Server;
+
+/// <summary>Builds and starts one room server instance (the program and the tests start it the same way).</summary>
+public static class RoomServerHost
+{
+    public static WebApplication Build(RoomServerSettings settings, string[]? args = null)
+    {
+        var builder = WebApplication.CreateSlimBuilder(args ?? []);
+        builder.WebHost.UseUrls(settings.Url);
+        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton<RoomRegistry>();
+        builder.Services.AddSingleton<RefusalLog>();
+        builder.Services.AddSingleton<IOptions<RoomServerSettings>>(Options.Create(settings));
+        var signalR = builder.Services.AddSignalR(o =>
+        {
+            o.MaximumReceiveMessageSize = settings.MaximumReceiveMessageSize;
+            o.EnableDetailedErrors = false;
+        });
+        if (!string.IsNullOrWhiteSpace(settings.Redis))
+            signalR.AddStackExchangeRedis(settings.Redis, o => o.Configuration.ChannelPrefix = StackExchange.Redis.RedisChannel.Literal("vek-rooms"));
+        var app = builder.Build();
+        app.MapHub<RoomHub>(RoomHubNames.Path);
+        return app;
+    }
+
+    /// <summary>Starts the instance and gives the address it listens on (the real port when the settings asked for port 0).</summary>
+    public static async Task<(WebApplication App, Uri Address)> StartAsync(RoomServerSettings settings, CancellationToken cancellation = default)
+    {
+        var app = Build(settings);
+        await app.StartAsync(cancellation);
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        return (app, new Uri(address));
+    }
+}

@@ -1,0 +1,26 @@
+namespace Platform.Rooms.Server;
+
+/// <summary>What a room server instance listens on and which writes it keeps for the master client.</summary>
+public sealed class RoomServerSettings
+{
+    /// <summary>The address to listen on; port 0 picks a free one.</summary>
+    public string Url { get; set; } = "http://127.0.0.1:5180";
+
+    /// <summary>A Redis connection text ("127.0.0.1:6379"); when set, instances share their messages through it.</summary>
+    public string? Redis { get; set; }
+
+    /// <summary>Room property keys that only the master client may change after the room is made.</summary>
+    public HashSet<string> MasterReservedRoomProperties { get; set; } = new(StringComparer.Ordinal)
+    {
+        "scenario", "version", "Duration", "IsStarted", "IsPrivate", "InstitutionCode", "RegionCode", "VrSessionID", "Timer",
+    };
+
+    /// <summary>Player property keys that the master client may set on other players (it marks everyone ready at the start).</summary>
+    public HashSet<string> MasterWritablePlayerProperties { get; set; } = new(StringComparer.Ordinal) { "IsReady" };
+
+    /// <summary>The largest message a client may send (a finished session travels as one remote call).</summary>
+    public long MaximumReceiveMessageSize { get; set; } = 4 * 1024 * 1024;
+
+    /// <summary>The largest voice frame relayed, in bytes.</summary>
+    public int MaximumVoiceFrameBytes { get; set; } = 4000;
+}

@@ -1,0 +1,35 @@
+namespace Platform.Rooms;
+
+/// <summary>The values of one send tick of a networked object: written by its owner, read in the same order by the others.</summary>
+public sealed class NetworkStream
+{
+    private readonly List<object?> _values;
+    private int _read;
+
+    internal NetworkStream(bool isWriting, List<object?> values)
+    {
+        IsWriting = isWriting;
+        _values = values;
+    }
+
+    public bool IsWriting { get; }
+    public bool IsReading => !IsWriting;
+    public int Count => _values.Count;
+    internal List<object?> Values => _values;
+
+    public void SendNext(object? value)
+    {
+        if (!IsWriting)
+            throw new InvalidOperationException("The stream is being read.");
+        _values.Add(value);
+    }
+
+    public object? ReceiveNext()
+    {
+        if (IsWriting)
+            throw new InvalidOperationException("The stream is being written.");
+        if (_read >= _values.Count)
+            throw new InvalidOperationException("The stream holds no more values.");
+        return _values[_read++];
+    }
+}

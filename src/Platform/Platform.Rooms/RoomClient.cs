@@ -1,0 +1,474 @@
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.AspNetCore.SignalR.Client;
+using Platform.Game;
+using Platform.Rooms.Protocol;
+
+namespace Platform.Rooms;
+
+/// <summary>
+/// The client of the room service. Every event, remote call and stream tick is delivered through the main-thread
+/// context given at construction (the frame loop's), in the order the server sent them; room state is changed only
+/// there, so client code reads it without locks. Without a context they run on the connection's receive thread.
+/// </summary>
+public sealed class RoomClient : IAsyncDisposable
+{
+    private readonly HubConnection _connection;
+    private readonly SynchronizationContext? _mainThread;
+    private readonly Dictionary<int, NetworkView> _views = [];
+    private TaskCompletionSource<RoomInfo>? _pendingJoin;
+    private double _sinceSend;
+    private List<RoomListing> _roomList = [];
+
+    /// <param name="server">The hub's address, e.g. http://127.0.0.1:5180/rooms.</param>
+    /// <param name="mainThread">Where events are raised; the frame loop's context in the program.</param>
+    public RoomClient(Uri server, SynchronizationContext? mainThread, IRetryPolicy? reconnect = null)
+    {
+        _mainThread = mainThread;
+        _connection = new HubConnectionBuilder()
+            .WithUrl(server)
+            .WithAutomaticReconnect(reconnect ?? new BoundedRetry())
+            .Build();
+        _connection.Reconnecting += error => { Dispatch(() => OnReconnecting(error)); return Task.CompletedTask; };
+        _connection.Reconnected += _ => SayHelloAgainAsync();
+        _connection.Closed += error => { Dispatch(() => OnClosed(error)); return Task.CompletedTask; };
+        _connection.On<RoomListEntry[]>(RoomHubNames.OnRoomList, list => Dispatch(() => ApplyRoomList(list)));
+        _connection.On<RoomSnapshot>(RoomHubNames.OnJoinedRoom, snapshot => Dispatch(() => ApplySnapshot(snapshot)));
+        _connection.On<PlayerMessage>(RoomHubNames.OnPlayerEntered, p => Dispatch(() => ApplyPlayerEntered(p)));
+        _connection.On<int>(RoomHubNames.OnPlayerLeft, actor => Dispatch(() => ApplyPlayerLeft(actor)));
+        _connection.On<Dictionary<string, WireValue>>(RoomHubNames.OnRoomProperties, changes => Dispatch(() => ApplyRoomProperties(changes)));
+        _connection.On<int, Dictionary<string, WireValue>>(RoomHubNames.OnPlayerProperties, (actor, changes) => Dispatch(() => ApplyPlayerProperties(actor, changes)));
+        _connection.On<int>(RoomHubNames.OnMasterClient, actor => Dispatch(() => ApplyMaster(actor)));
+        _connection.On<bool, bool>(RoomHubNames.OnRoomOpen, (open, visible) => Dispatch(() => ApplyRoomOpen(open, visible)));
+        _connection.On<ViewMessage>(RoomHubNames.OnViewCreated, v => Dispatch(() => ApplyViewCreated(v)));
+        _connection.On<int>(RoomHubNames.OnViewDestroyed, id => Dispatch(() => ApplyViewDestroyed(id)));
+        _connection.On<RpcMessage>(RoomHubNames.OnRpc, call => Dispatch(() => ApplyRpc(call)));
+        _connection.On<int, int, WireValue[]>(RoomHubNames.OnViewState, (id, sender, values) => Dispatch(() => ApplyViewState(id, sender, values)));
+        _connection.On<int, byte[]>(RoomHubNames.OnVoice, (actor, frame) => Dispatch(() => VoiceReceived?.Invoke(actor, frame)));
+    }
+
+    public ClientState State { get; private set; } = ClientState.Disconnected;
+    public bool IsConnected => State is not (ClientState.Disconnected or ClientState.Connecting);
+    public bool InLobby => State == ClientState.InLobby;
+    public bool InRoom => State == ClientState.InRoom;
+    public string NickName { get; private set; } = "";
+    public string GameVersion { get; private set; } = "";
+
+    /// <summary>The id the server bound to this connection; a new one after every reconnect.</summary>
+    public string? UserId { get; private set; }
+
+    public RoomInfo? CurrentRoom { get; private set; }
+    public RoomPlayer? LocalPlayer { get; private set; }
+    public bool IsMasterClient => LocalPlayer is { IsMasterClient: true };
+    public RoomPlayer? MasterClient => CurrentRoom?.GetPlayer(CurrentRoom.MasterClientId);
+    public IReadOnlyList<RoomListing> RoomList => _roomList;
+    public IReadOnlyCollection<NetworkView> Views => _views.Values;
+
+    /// <summary>Stream ticks per second of the networked objects this client owns.</summary>
+    public int SendRate { get; set; } = 10;
+
+    public event Action? ConnectedToMaster;
+    public event Action<Exception?>? Disconnected;
+    public event Action? JoinedLobby;
+    public event Action<IReadOnlyList<RoomListing>>? RoomListUpdated;
+    public event Action<RoomInfo>? JoinedRoom;
+    public event Action? LeftRoom;
+    public event Action<RoomPlayer>? PlayerEntered;
+    public event Action<RoomPlayer>? PlayerLeft;
+    public event Action<IReadOnlyDictionary<string, object?>>? RoomPropertiesChanged;
+    public event Action<RoomPlayer, IReadOnlyDictionary<string, object?>>? PlayerPropertiesChanged;
+    public event Action<RoomPlayer>? MasterClientSwitched;
+    public event Action<NetworkView>? ViewCreated;
+    public event Action<NetworkView>? ViewDestroyed;
+
+    /// <summary>A voice frame of another player of the room: its actor number and the encoded bytes.</summary>
+    public event Action<int, byte[]>? VoiceReceived;
+
+    public async Task ConnectAsync(string nickName, string gameVersion, CancellationToken cancellation = default)
+    {
+        NickName = nickName;
+        GameVersion = gameVersion;
+        State = ClientState.Connecting;
+        try
+        {
+            await _connection.StartAsync(cancellation);
+            var reply = await _connection.InvokeAsync<HelloReply>(RoomHubNames.Hello, nickName, gameVersion, cancellation);
+            Dispatch(() =>
+            {
+                UserId = reply.UserId;
+                State = ClientState.ConnectedToMaster;
+                Raise(ConnectedToMaster);
+            });
+        }
+        catch
+        {
+            State = ClientState.Disconnected;
+            throw;
+        }
+    }
+
+    public Task DisconnectAsync() => _connection.StopAsync();
+
+    public async Task JoinLobbyAsync()
+    {
+        var list = await _connection.InvokeAsync<RoomListEntry[]>(RoomHubNames.JoinLobby);
+        Dispatch(() =>
+        {
+            if (State == ClientState.ConnectedToMaster)
+                State = ClientState.InLobby;
+            Raise(JoinedLobby);
+            ApplyRoomList(list);
+        });
+    }
+
+    /// <summary>Joins the room of that name, or makes it with the options when there is none.</summary>
+    public Task<RoomInfo> JoinOrCreateRoomAsync(string name, RoomOptions options)
+    {
+        var message = new RoomOptionsMessage(options.MaxPlayers, options.IsOpen, options.IsVisible, options.EmptyRoomTtl,
+            WireValue.FromTable(options.CustomRoomProperties), [.. options.CustomRoomPropertiesForLobby]);
+        return JoinCoreAsync(() => _connection.InvokeAsync<RoomSnapshot>(RoomHubNames.JoinOrCreateRoom, name, message));
+    }
+
+    public Task<RoomInfo> JoinRoomAsync(string name) => JoinCoreAsync(() => _connection.InvokeAsync<RoomSnapshot>(RoomHubNames.JoinRoom, name));
+
+    private async Task<RoomInfo> JoinCoreAsync(Func<Task<RoomSnapshot>> join)
+    {
+        var pending = new TaskCompletionSource<RoomInfo>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _pendingJoin = pending;
+        var before = State;
+        State = ClientState.Joining;
+        try
+        {
+            await join();
+        }
+        catch
+        {
+            _pendingJoin = null;
+            State = before;
+            throw;
+        }
+        // The snapshot arrives as a message ahead of the reply; the room is ready once it has been applied.
+        return await pending.Task;
+    }
+
+    public async Task LeaveRoomAsync()
+    {
+        await _connection.InvokeAsync(RoomHubNames.LeaveRoom);
+        Dispatch(ClearRoom);
+    }
+
+    /// <summary>Sets room properties; a null value removes the key. Keys reserved for the master are refused for anyone else.</summary>
+    public Task SetRoomPropertiesAsync(IReadOnlyDictionary<string, object?> changes) =>
+        _connection.InvokeAsync(RoomHubNames.SetRoomProperties, WireValue.FromTable(changes));
+
+    /// <summary>Sets a player's properties (one's own; the server refuses others); a null value removes the key.</summary>
+    public Task SetPlayerPropertiesAsync(RoomPlayer player, IReadOnlyDictionary<string, object?> changes) =>
+        _connection.InvokeAsync(RoomHubNames.SetPlayerProperties, player.ActorNumber, WireValue.FromTable(changes));
+
+    public Task SetMasterClientAsync(RoomPlayer player) => _connection.InvokeAsync(RoomHubNames.SetMasterClient, player.ActorNumber);
+
+    public Task SetRoomOpenAsync(bool isOpen, bool isVisible) => _connection.InvokeAsync(RoomHubNames.SetRoomOpen, isOpen, isVisible);
+
+    /// <summary>Makes a networked object owned by the local player; the others get it through <see cref="ViewCreated"/>.</summary>
+    public async Task<NetworkView> InstantiateAsync(string prefabName, params object?[] data)
+    {
+        var message = await _connection.InvokeAsync<ViewMessage>(RoomHubNames.Instantiate, prefabName, WireValue.FromArguments(data));
+        var view = new NetworkView(this, message.ViewId, message.OwnerActor, message.PrefabName, data);
+        var added = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Dispatch(() => { _views[view.ViewId] = view; added.SetResult(); });
+        await added.Task;
+        return view;
+    }
+
+    public async Task DestroyAsync(NetworkView view)
+    {
+        await _connection.InvokeAsync(RoomHubNames.Destroy, view.ViewId);
+        Dispatch(() => { if (_views.Remove(view.ViewId)) Raise(ViewDestroyed, view); });
+    }
+
+    public Task RpcAsync(NetworkView view, string method, RpcTarget target, params object?[] arguments)
+    {
+        if (target == RpcTarget.Player)
+            throw new ArgumentException("A call to one player names the player.", nameof(target));
+        return _connection.InvokeAsync(RoomHubNames.Rpc, view.ViewId, method, target, 0, WireValue.FromArguments(arguments));
+    }
+
+    public Task RpcAsync(NetworkView view, string method, RoomPlayer player, params object?[] arguments) =>
+        _connection.InvokeAsync(RoomHubNames.Rpc, view.ViewId, method, RpcTarget.Player, player.ActorNumber, WireValue.FromArguments(arguments));
+
+    public Task SendVoiceAsync(byte[] frame) => _connection.SendAsync(RoomHubNames.SendVoice, frame);
+
+    /// <summary>Advances the send clock (the frame loop calls it); at each send tick every owned view with a writer streams its state.</summary>
+    public void Tick(double deltaSeconds)
+    {
+        if (!InRoom || SendRate <= 0)
+            return;
+        _sinceSend += deltaSeconds;
+        var interval = 1.0 / SendRate;
+        if (_sinceSend < interval)
+            return;
+        _sinceSend %= interval;
+        foreach (var view in _views.Values.Where(v => v.IsMine && v.Serialize is not null).ToList())
+        {
+            var stream = new NetworkStream(true, []);
+            try
+            {
+                view.Serialize!(stream);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex);
+                continue;
+            }
+            if (stream.Count > 0)
+                _ = SendQuietlyAsync(RoomHubNames.SendViewState, view.ViewId, WireValue.FromArguments(stream.Values));
+        }
+    }
+
+    private async Task SendQuietlyAsync(string method, int viewId, WireValue[] values)
+    {
+        try
+        {
+            await _connection.SendAsync(method, viewId, values);
+        }
+        catch (Exception ex)
+        {
+            Log.Warning($"Room service: a stream tick was not sent: {ex.Message}");
+        }
+    }
+
+    public async ValueTask DisposeAsync() => await _connection.DisposeAsync();
+
+    private void Dispatch(Action action)
+    {
+        if (_mainThread is null)
+        {
+            lock (_views)
+                Run(action);
+        }
+        else
+            _mainThread.Post(static a => Run((Action)a!), action);
+    }
+
+    private static void Run(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+        }
+    }
+
+    private static void Raise(Action? handler) => handler?.Invoke();
+
+    private static void Raise<T>(Action<T>? handler, T value) => handler?.Invoke(value);
+
+    private void ApplyRoomList(RoomListEntry[] list)
+    {
+        _roomList = [.. list.Select(e => new RoomListing(e.Name, e.PlayerCount, e.MaxPlayers, e.IsOpen, e.IsVisible, e.RemovedFromList, ToTable(e.CustomProperties)))];
+        Raise(RoomListUpdated, (IReadOnlyList<RoomListing>)_roomList);
+    }
+
+    private void ApplySnapshot(RoomSnapshot s)
+    {
+        var room = new RoomInfo(s.Name, s.MaxPlayers) { IsOpen = s.IsOpen, IsVisible = s.IsVisible, MasterClientId = s.MasterActor };
+        foreach (var (k, v) in ToTable(s.CustomProperties))
+            room.Properties[k] = v;
+        foreach (var p in s.Players)
+            room.PlayerList.Add(ToPlayer(p, p.ActorNumber == s.LocalActor, s.MasterActor));
+        CurrentRoom = room;
+        LocalPlayer = room.GetPlayer(s.LocalActor);
+        State = ClientState.InRoom;
+        _views.Clear();
+        _sinceSend = 0;
+        var views = s.Views.Select(v => new NetworkView(this, v.ViewId, v.OwnerActor, v.PrefabName, Arguments(v.Data))).ToList();
+        foreach (var view in views)
+            _views[view.ViewId] = view;
+        foreach (var view in views)
+            Raise(ViewCreated, view);
+        Raise(JoinedRoom, room);
+        foreach (var call in s.BufferedCalls)
+            ApplyRpc(call);
+        var pending = _pendingJoin;
+        _pendingJoin = null;
+        pending?.TrySetResult(room);
+    }
+
+    private RoomPlayer ToPlayer(PlayerMessage p, bool isLocal, int master)
+    {
+        var player = new RoomPlayer(p.ActorNumber, p.UserId, p.NickName, isLocal) { IsInactive = p.IsInactive, IsMasterClient = p.ActorNumber == master };
+        foreach (var (k, v) in ToTable(p.CustomProperties))
+            player.Properties[k] = v;
+        return player;
+    }
+
+    private void ApplyPlayerEntered(PlayerMessage p)
+    {
+        if (CurrentRoom is not { } room || room.GetPlayer(p.ActorNumber) is not null)
+            return;
+        var player = ToPlayer(p, false, room.MasterClientId);
+        room.PlayerList.Add(player);
+        Raise(PlayerEntered, player);
+    }
+
+    private void ApplyPlayerLeft(int actor)
+    {
+        if (CurrentRoom?.GetPlayer(actor) is not { } player)
+            return;
+        CurrentRoom.PlayerList.Remove(player);
+        Raise(PlayerLeft, player);
+    }
+
+    private void ApplyRoomProperties(Dictionary<string, WireValue> changes)
+    {
+        if (CurrentRoom is not { } room)
+            return;
+        var table = ToTable(changes);
+        Merge(room.Properties, table);
+        Raise(RoomPropertiesChanged, (IReadOnlyDictionary<string, object?>)table);
+    }
+
+    private void ApplyPlayerProperties(int actor, Dictionary<string, WireValue> changes)
+    {
+        if (CurrentRoom?.GetPlayer(actor) is not { } player)
+            return;
+        var table = ToTable(changes);
+        Merge(player.Properties, table);
+        PlayerPropertiesChanged?.Invoke(player, table);
+    }
+
+    private void ApplyMaster(int actor)
+    {
+        if (CurrentRoom is not { } room)
+            return;
+        room.MasterClientId = actor;
+        foreach (var p in room.PlayerList)
+            p.IsMasterClient = p.ActorNumber == actor;
+        if (room.GetPlayer(actor) is { } master)
+            Raise(MasterClientSwitched, master);
+    }
+
+    private void ApplyRoomOpen(bool open, bool visible)
+    {
+        if (CurrentRoom is not { } room)
+            return;
+        room.IsOpen = open;
+        room.IsVisible = visible;
+    }
+
+    private void ApplyViewCreated(ViewMessage v)
+    {
+        if (!InRoom || _views.ContainsKey(v.ViewId))
+            return;
+        var view = new NetworkView(this, v.ViewId, v.OwnerActor, v.PrefabName, Arguments(v.Data));
+        _views[v.ViewId] = view;
+        Raise(ViewCreated, view);
+    }
+
+    private void ApplyViewDestroyed(int id)
+    {
+        if (_views.Remove(id, out var view))
+            Raise(ViewDestroyed, view);
+    }
+
+    private void ApplyRpc(RpcMessage call)
+    {
+        if (!InRoom || !_views.TryGetValue(call.ViewId, out var view))
+            return;
+        if (!view.TryGetRpc(call.Method, out var handler))
+        {
+            Log.Warning($"Room service: no handler for the remote call \"{call.Method}\" on networked object {call.ViewId}.");
+            return;
+        }
+        handler(new RpcInfo(view, call.Method, CurrentRoom!.GetPlayer(call.SenderActor), call.SenderActor, Arguments(call.Arguments)));
+    }
+
+    private void ApplyViewState(int id, int sender, WireValue[] values)
+    {
+        if (!InRoom || !_views.TryGetValue(id, out var view) || view.OwnerActorNr != sender || view.Serialize is null || values.Length == 0)
+            return;
+        view.Serialize(new NetworkStream(false, [.. Arguments(values)]));
+    }
+
+    private void ClearRoom()
+    {
+        if (CurrentRoom is null)
+            return;
+        CurrentRoom = null;
+        LocalPlayer = null;
+        _views.Clear();
+        State = ClientState.ConnectedToMaster;
+        Raise(LeftRoom);
+        Raise(ConnectedToMaster);
+    }
+
+    private void OnReconnecting(Exception? error)
+    {
+        var wasInRoom = CurrentRoom is not null;
+        CurrentRoom = null;
+        LocalPlayer = null;
+        _views.Clear();
+        State = ClientState.Connecting;
+        if (wasInRoom)
+            Raise(LeftRoom);
+        Raise(Disconnected, error);
+    }
+
+    // A reconnected connection is a new player to the server: it says hello again and starts from the master server.
+    private async Task SayHelloAgainAsync()
+    {
+        try
+        {
+            var reply = await _connection.InvokeAsync<HelloReply>(RoomHubNames.Hello, NickName, GameVersion);
+            Dispatch(() =>
+            {
+                UserId = reply.UserId;
+                State = ClientState.ConnectedToMaster;
+                Raise(ConnectedToMaster);
+            });
+        }
+        catch (Exception ex)
+        {
+            Log.Warning($"Room service: the reconnected connection was refused: {ex.Message}");
+        }
+    }
+
+    private void OnClosed(Exception? error)
+    {
+        var wasInRoom = CurrentRoom is not null;
+        var wasConnected = State != ClientState.Connecting || wasInRoom;
+        CurrentRoom = null;
+        LocalPlayer = null;
+        _views.Clear();
+        State = ClientState.Disconnected;
+        _pendingJoin?.TrySetException(new HubException("The connection to the room service closed."));
+        _pendingJoin = null;
+        if (wasInRoom)
+            Raise(LeftRoom);
+        if (wasConnected)
+            Raise(Disconnected, error);
+    }
+
+    private static void Merge(Dictionary<string, object?> table, Dictionary<string, object?> changes)
+    {
+        foreach (var (k, v) in changes)
+        {
+            if (v is null)
+                table.Remove(k);
+            else
+                table[k] = v;
+        }
+    }
+
+    private static Dictionary<string, object?> ToTable(Dictionary<string, WireValue>? wire)
+    {
+        var table = new Dictionary<string, object?>(StringComparer.Ordinal);
+        foreach (var (k, v) in wire ?? [])
+            table[k] = v.ToObject();
+        return table;
+    }
+
+    private static object?[] Arguments(WireValue[]? values) => [.. (values ?? []).Select(v => v.ToObject())];
+}
