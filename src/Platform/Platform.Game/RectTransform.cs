@@ -18,6 +18,7 @@ public sealed class RectTransform : Transform
     private Vector2 _pivot = new(0.5f, 0.5f);
     private Vector2 _sizeDelta = new(100f, 100f);
     private Vector2 _anchoredPosition;
+    private Transform? _lastParent;
 
     internal RectTransform(GameObject owner)
         : base(owner)
@@ -130,6 +131,12 @@ public sealed class RectTransform : Transform
     /// <summary>Places the local position from the anchors and the parent's rectangle as they are now.</summary>
     public void ApplyAnchors()
     {
+        // A rect under no rect (a canvas's root) stays where its transform puts it.
+        if (Parent is not RectTransform)
+        {
+            IsLayoutDirty = false;
+            return;
+        }
         var parentRect = ParentRect();
         var min = parentRect.Min + _anchorMin * parentRect.Size;
         var max = parentRect.Min + _anchorMax * parentRect.Size;
@@ -140,7 +147,30 @@ public sealed class RectTransform : Transform
         IsLayoutDirty = false;
     }
 
-    private protected override void OnParentChanged() => MarkLayoutDirty();
+    /// <summary>True when this rect or one below it changed since the user interface last laid out its canvas.</summary>
+    internal bool SubtreeChanged { get; set; } = true;
+
+    /// <summary>Marks this rect and those above it for the next layout phase (the canvas lays out again).</summary>
+    internal void InvalidateLayout()
+    {
+        SubtreeChanged = true;
+        MarkAbove(Parent);
+    }
+
+    private protected override void OnParentChanged()
+    {
+        // The group it left lays out again too.
+        MarkAbove(_lastParent);
+        _lastParent = Parent;
+        MarkLayoutDirty();
+        InvalidateLayout();
+    }
+
+    private static void MarkAbove(Transform? start)
+    {
+        for (var t = start; t is RectTransform r && !r.SubtreeChanged; t = t.Parent)
+            r.SubtreeChanged = true;
+    }
 
     private void Change(ref Vector2 field, Vector2 value)
     {
@@ -153,6 +183,7 @@ public sealed class RectTransform : Transform
     private void Changed()
     {
         ApplyAnchors();
+        InvalidateLayout();
         // The children's anchors refer to this rectangle.
         foreach (var child in Children)
             if (child is RectTransform rect)

@@ -259,6 +259,7 @@ public class Transform : Component, IEnumerable<Transform>
         var siblings = ParentOrNull._children;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        (this as RectTransform)?.InvalidateLayout();
     }
 
     /// <summary>True when this transform is <paramref name="ancestor"/> or lies below it.</summary>

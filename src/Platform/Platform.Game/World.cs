@@ -47,6 +47,7 @@ internal sealed class World
         Systems.Add(new RoutineSystem());
         Systems.Add(Rendering);
         Systems.Add(new ImmediateGui.GuiSystem());
+        Systems.Add(new UI.UISystem());
         Systems.Add(Physics);
         Systems.Add(Audio);
         Systems.Add(new Animation.AnimationSystem());

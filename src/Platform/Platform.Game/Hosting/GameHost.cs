@@ -75,6 +75,8 @@ public abstract class GameHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         World.Rendering.Capture(_frame, World.ScreenWidth, World.ScreenHeight);
+        // The canvases under the immediate GUI, as a drawn frame has them.
+        World.Systems.Find<UI.UISystem>()?.Collect(_frame);
         if (World.Systems.Find<ImmediateGui.GuiSystem>() is { } gui)
             _frame.Overlay.AddRange(gui.Items);
         return _frame;

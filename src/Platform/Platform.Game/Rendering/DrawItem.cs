@@ -29,6 +29,12 @@ public readonly record struct DrawItem(DrawItemKind Kind, RectangleF Rect, Color
     /// <summary>A panel behind a text; transparent for none.</summary>
     public Color Background { get; init; }
 
+    /// <summary>Space added after each letter of a text, in pixels; null for a twentieth of the font size.</summary>
+    public float? LetterSpacing { get; init; }
+
+    /// <summary>Only the part of the drawing inside this rectangle shows (a mask); null for all of it.</summary>
+    public RectangleF? Clip { get; init; }
+
     /// <summary>A filled rectangle.</summary>
     public static DrawItem Rectangle(RectangleF rect, Color color) => new(DrawItemKind.Rectangle, rect, color);
 

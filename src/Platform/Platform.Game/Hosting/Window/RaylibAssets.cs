@@ -18,6 +18,9 @@ namespace Platform.Game.Hosting.Window;
 /// </summary>
 internal sealed unsafe class RaylibAssets : IDisposable
 {
+    // Printable ASCII and Latin-1 (degrees, micro, pound, accented letters) and the typographic punctuation.
+    private static readonly int[] FontCodepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(0xA0, 0x180 - 0xA0), .. Enumerable.Range(0x2010, 0x30), 0x2122, 0x2190, 0x2192, 0x2191, 0x2193];
+
     private static readonly string[] FontCandidates =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -256,7 +259,7 @@ internal sealed unsafe class RaylibAssets : IDisposable
     {
         if (!File.Exists(path))
             return null;
-        var font = Raylib.LoadFontEx(path, 64, null!, 0);
+        var font = Raylib.LoadFontEx(path, 64, FontCodepoints, FontCodepoints.Length);
         if (!Raylib.IsFontValid(font))
             return null;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

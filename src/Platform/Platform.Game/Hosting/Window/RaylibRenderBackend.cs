@@ -181,6 +181,20 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private void DrawItem(DrawItem item)
     {
+        if (item.Clip is { } clip)
+        {
+            if (clip.Width <= 0 || clip.Height <= 0)
+                return;
+            Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            DrawUnclipped(item);
+            Raylib.EndScissorMode();
+        }
+        else
+            DrawUnclipped(item);
+    }
+
+    private void DrawUnclipped(DrawItem item)
+    {
         var r = item.Rect;
         switch (item.Kind)
         {
@@ -210,7 +224,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (string.IsNullOrEmpty(item.Text))
             return;
         var font = _assets.Font(item.Font);
-        var spacing = item.FontSize / 20f;
+        var spacing = item.LetterSpacing ?? item.FontSize / 20f;
         var size = Raylib.MeasureTextEx(font, item.Text, item.FontSize, spacing);
         var x = item.Alignment switch
         {

@@ -1,0 +1,11 @@
+namespace Platform.Game.UI;
+
+/// <summary>The face of a text.</summary>
+public enum FontStyle
+{
+    /// <summary>Regular.</summary>
+    Normal,
+
+    /// <summary>Bold.</summary>
+    Bold,
+}

@@ -1,0 +1,219 @@
+using System.Numerics;
+using Platform.Game.Rendering;
+
+namespace Platform.Game.UI;
+
+/// <summary>
+/// Words in its rect, in a TTF font (the shipped sans-serif by default): wrapped at spaces, aligned by
+/// <see cref="Alignment"/>, cut or overflowing at the edges, with rich-text "&lt;b&gt;" and "&lt;color=#RRGGBB&gt;"
+/// (or a colour name) when <see cref="SupportRichText"/> is on. Its preferred size is the unwrapped width and
+/// the wrapped height, which layout groups and fitters read.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private readonly TextLayout _layout = new();
+    private string _text = "";
+    private Font? _font;
+    private float _fontSize = 14f;
+    private FontStyle _style;
+    private float _lineSpacing = 1f;
+    private bool _rich = true;
+    private HorizontalWrapMode _horizontal = HorizontalWrapMode.Wrap;
+    private VerticalWrapMode _vertical = VerticalWrapMode.Truncate;
+    private TextAnchor _alignment = TextAnchor.UpperLeft;
+    private (string, Font?, float, FontStyle, float, bool, float) _builtFor;
+    private bool _built;
+    private readonly TextLayout _unwrapped = new();
+    private (string, Font?, float, FontStyle, float, bool, float) _unwrappedFor;
+    private bool _unwrappedBuilt;
+
+    /// <summary>The words (with tags when rich text is on).</summary>
+    public string text
+    {
+        get => _text;
+        set => Set(ref _text, value ?? "");
+    }
+
+    /// <summary>The words (the same as <see cref="text"/>).</summary>
+    public string Value
+    {
+        get => _text;
+        set => text = value;
+    }
+
+    /// <summary>The font; null for the shipped default.</summary>
+    public Font? Font { get => _font; set => Set(ref _font, value); }
+
+    /// <summary>The height of an em in canvas units.</summary>
+    public float FontSize { get => _fontSize; set => Set(ref _fontSize, Math.Max(0.01f, float.IsFinite(value) ? value : 14f)); }
+
+    /// <summary>Regular or bold.</summary>
+    public FontStyle FontStyle { get => _style; set => Set(ref _style, value); }
+
+    /// <summary>A factor on the font's line height.</summary>
+    public float LineSpacing { get => _lineSpacing; set => Set(ref _lineSpacing, value); }
+
+    /// <summary>Whether tags are read as styles (else they are shown as written).</summary>
+    public bool SupportRichText { get => _rich; set => Set(ref _rich, value); }
+
+    /// <summary>Wrap or overflow at the sides.</summary>
+    public HorizontalWrapMode HorizontalOverflow { get => _horizontal; set => Set(ref _horizontal, value); }
+
+    /// <summary>Cut or overflow at the bottom.</summary>
+    public VerticalWrapMode VerticalOverflow { get => _vertical; set => Set(ref _vertical, value); }
+
+    /// <summary>Where the lines sit in the rect.</summary>
+    public TextAnchor Alignment { get => _alignment; set => Set(ref _alignment, value); }
+
+    /// <summary>The width of the text on one line (without wrapping).</summary>
+    public float PreferredWidth => Measure(float.PositiveInfinity).Width;
+
+    /// <summary>The height of the text wrapped at the rect's width.</summary>
+    public float PreferredHeight => Measure(WrapWidth(RectTransform?.Size.X ?? float.PositiveInfinity)).Height;
+
+    /// <summary>The text without its tags.</summary>
+    public string PlainText => Layout().Plain;
+
+    /// <summary>The number of lines at the rect's width.</summary>
+    public int LineCount => Layout().Lines.Count;
+
+    /// <summary>The number of lines drawn (those that fit whole when cut at the bottom).</summary>
+    public int VisibleLineCount
+    {
+        get
+        {
+            var layout = Layout();
+            if (_vertical == VerticalWrapMode.Overflow || RectTransform is not { } rect)
+                return layout.Lines.Count;
+            return Math.Min(layout.Lines.Count, (int)MathF.Floor((rect.Size.Y + 0.01f) / Math.Max(layout.LineHeight, 1e-3f)));
+        }
+    }
+
+    // What an input field draws over its text: the caret and the selection, as plain-text indices.
+    internal int CaretIndex { get; set; } = -1;
+    internal int SelectionAnchor { get; set; } = -1;
+    internal Color CaretColor { get; set; } = new(0.2f, 0.2f, 0.2f);
+    internal Color SelectionColor { get; set; } = new(0.66f, 0.81f, 1f, 0.75f);
+    internal float ScrollX { get; set; }
+
+    /// <summary>The left edge of a plain-text letter within its line, in canvas units.</summary>
+    internal float XOfIndex(int index) => Layout().XOf(index);
+
+    /// <summary>The caret's place in the rect's local space (its left edge at the baseline's top and its height), for a plain-text index.</summary>
+    internal RectangleF CaretRect(int index, RectangleF rect)
+    {
+        var layout = Layout();
+        var origin = Origin(layout, rect);
+        var line = layout.LineOf(index);
+        var x = origin.X + LineOffset(layout, line, rect.Width) + layout.XOf(index) - ScrollX;
+        return new RectangleF(x, origin.Y + line * layout.LineHeight + (layout.LineHeight - layout.GlyphHeight) / 2, 1.5f, layout.GlyphHeight);
+    }
+
+    /// <summary>The plain-text index nearest to a point on the surface (for a click into an input field).</summary>
+    internal int IndexAt(Vector2 surfacePoint, RectangleF rect)
+    {
+        var layout = Layout();
+        var origin = Origin(layout, rect);
+        var line = Math.Clamp((int)MathF.Floor((surfacePoint.Y - origin.Y) / Math.Max(layout.LineHeight, 1e-3f)), 0, Math.Max(0, layout.Lines.Count - 1));
+        if (layout.Lines.Count == 0)
+            return 0;
+        var l = layout.Lines[line];
+        var x = surfacePoint.X - origin.X - LineOffset(layout, line, rect.Width) + ScrollX;
+        for (var i = l.Start; i < l.End; i++)
+        {
+            var mid = (layout.XOf(i) + layout.XOf(i + 1 <= l.End ? i + 1 : i)) / 2;
+            if (x < mid)
+                return i;
+        }
+        return l.End;
+    }
+
+    internal override (float Min, float Preferred)? LayoutSize(int axis, Vector2 currentSize) =>
+        axis == 0 ? (0f, PreferredWidth) : (0f, Measure(WrapWidth(currentSize.X)).Height);
+
+    /// <inheritdoc />
+    protected internal override void Populate(GraphicDraw draw)
+    {
+        var layout = Layout();
+        var rect = draw.Rect;
+        var origin = Origin(layout, rect);
+        var colour = DrawColor;
+        var lines = VisibleLineCount;
+        var regular = _font ?? UIFonts.Regular;
+        var bold = UIFonts.BoldOf(_font);
+        // Raylib-style sizes are the full glyph height, not the em.
+        var drawSize = layout.GlyphHeight;
+        var clip = _horizontal == HorizontalWrapMode.Overflow && ScrollX == 0 ? (RectangleF?)null : rect;
+
+        if (SelectionAnchor >= 0 && CaretIndex >= 0 && SelectionAnchor != CaretIndex)
+        {
+            int from = Math.Min(SelectionAnchor, CaretIndex), to = Math.Max(SelectionAnchor, CaretIndex);
+            for (var line = 0; line < lines; line++)
+            {
+                var l = layout.Lines[line];
+                int a = Math.Max(from, l.Start), b = Math.Min(to, l.End);
+                if (a >= b)
+                    continue;
+                var x0 = origin.X + LineOffset(layout, line, rect.Width) - ScrollX;
+                draw.Add(DrawItem.Rectangle(new RectangleF(x0 + layout.XOf(a), origin.Y + line * layout.LineHeight, layout.XOf(b) - layout.XOf(a), layout.LineHeight), SelectionColor) with { Clip = rect });
+            }
+        }
+        for (var line = 0; line < lines; line++)
+        {
+            var l = layout.Lines[line];
+            var x0 = origin.X + LineOffset(layout, line, rect.Width) - ScrollX;
+            var top = origin.Y + line * layout.LineHeight + (layout.LineHeight - layout.GlyphHeight) / 2;
+            for (var r = 0; r < l.RunCount; r++)
+            {
+                var run = layout.Runs[l.FirstRun + r];
+                var words = layout.Plain.Substring(run.Start, run.Length);
+                if (string.IsNullOrWhiteSpace(words))
+                    continue;
+                var runColour = run.Color is { } c ? c * new Color(1, 1, 1, colour.A) : colour;
+                draw.Add(DrawItem.Label(words, new Vector2(x0 + run.X, top), drawSize, runColour, TextAlignment.Left, run.Bold ? bold : regular)
+                    with { LetterSpacing = 0f, Clip = clip });
+            }
+        }
+        if (CaretIndex >= 0)
+            draw.Add(DrawItem.Rectangle(CaretRect(CaretIndex, rect), CaretColor) with { Clip = rect });
+    }
+
+    private float LineOffset(TextLayout layout, int line, float width) =>
+        layout.Lines.Count == 0 ? 0 : (width - layout.Lines[Math.Min(line, layout.Lines.Count - 1)].Width) * ((int)_alignment % 3 * 0.5f);
+
+    private Vector2 Origin(TextLayout layout, RectangleF rect)
+    {
+        var v = (int)_alignment / 3 * 0.5f;
+        var block = Math.Min(Math.Max(1, VisibleLineCount), Math.Max(1, layout.Lines.Count)) * layout.LineHeight;
+        return new Vector2(rect.X, rect.Y + (rect.Height - block) * v);
+    }
+
+    private float WrapWidth(float width) => _horizontal == HorizontalWrapMode.Wrap ? width : float.PositiveInfinity;
+
+    private TextLayout Layout() => Measure(WrapWidth(RectTransform?.Size.X ?? float.PositiveInfinity));
+
+    private TextLayout Measure(float width)
+    {
+        // One layout at the rect's width and one unwrapped (the preferred width), each built again only when its inputs change.
+        var unwrapped = float.IsPositiveInfinity(width);
+        var key = (_text, _font, _fontSize, _style, _lineSpacing, _rich, width);
+        ref var builtFor = ref unwrapped ? ref _unwrappedFor : ref _builtFor;
+        ref var built = ref unwrapped ? ref _unwrappedBuilt : ref _built;
+        var layout = unwrapped ? _unwrapped : _layout;
+        if (!built || key != builtFor)
+        {
+            layout.Build(_text, _rich, _font, _style == FontStyle.Bold, _fontSize, _lineSpacing, width);
+            builtFor = key;
+            built = true;
+        }
+        return layout;
+    }
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        SetLayoutDirty();
+    }
+}

@@ -1,0 +1,203 @@
+using System.Text;
+using Platform.Game.Rendering;
+
+namespace Platform.Game.UI;
+
+/// <summary>
+/// A text broken into lines for a width: the words without their rich-text tags, where each letter sits, and the
+/// runs of one face and colour each line is drawn as. Measured from the font files, so both hosts agree.
+/// </summary>
+internal sealed class TextLayout
+{
+    private readonly List<TextLine> _lines = [];
+    private readonly List<TextRun> _runs = [];
+    private float[] _x = [];
+    private int[] _lineOf = [];
+    private bool[] _bold = [];
+    private Color?[] _colour = [];
+
+    public string Plain { get; private set; } = "";
+
+    public IReadOnlyList<TextLine> Lines => _lines;
+
+    public IReadOnlyList<TextRun> Runs => _runs;
+
+    public float LineHeight { get; private set; }
+
+    public float Ascent { get; private set; }
+
+    public float GlyphHeight { get; private set; }
+
+    /// <summary>The widest line's width.</summary>
+    public float Width { get; private set; }
+
+    /// <summary>The lines' height together.</summary>
+    public float Height => _lines.Count * LineHeight;
+
+    /// <summary>The letter's left edge within its line (index = letter count: the end of the text).</summary>
+    public float XOf(int index) => _x.Length == 0 ? 0 : _x[Math.Clamp(index, 0, _x.Length - 1)];
+
+    /// <summary>The line a letter lies on.</summary>
+    public int LineOf(int index) => _lineOf.Length == 0 ? 0 : _lineOf[Math.Clamp(index, 0, _lineOf.Length - 1)];
+
+    public void Build(string text, bool rich, Font? font, bool bold, float size, float lineSpacing, float maxWidth)
+    {
+        Parse(text, rich, bold);
+        var regular = FontMetrics.For(font);
+        var boldMetrics = FontMetrics.For(UIFonts.BoldOf(font));
+        LineHeight = regular.LineHeight * size * lineSpacing;
+        Ascent = regular.Ascent * size;
+        GlyphHeight = (regular.Ascent + regular.Descent) * size;
+        _lines.Clear();
+        _runs.Clear();
+        var n = Plain.Length;
+        if (_x.Length < n + 1)
+        {
+            _x = new float[n + 1];
+            _lineOf = new int[n + 1];
+        }
+        float Advance(int i) => (_bold[i] ? boldMetrics : regular).Advance(Plain[i]) * size;
+
+        var start = 0;
+        while (true)
+        {
+            // One line from start: up to a line break, or as far as fits.
+            var width = 0f;
+            var lastSpace = -1;
+            var end = start;
+            var next = -1;
+            while (end < n)
+            {
+                var c = Plain[end];
+                if (c == '\n')
+                {
+                    next = end + 1;
+                    break;
+                }
+                var advance = Advance(end);
+                if (width + advance > maxWidth + 0.01f && end > start && c != ' ')
+                {
+                    if (lastSpace > start)
+                    {
+                        next = lastSpace + 1;
+                        end = lastSpace;
+                    }
+                    else
+                        next = end;
+                    break;
+                }
+                if (c == ' ')
+                    lastSpace = end;
+                width += advance;
+                end++;
+            }
+            AddLine(start, end, Advance);
+            if (next < 0)
+                break;
+            start = next;
+        }
+        Width = 0;
+        foreach (var line in _lines)
+            Width = Math.Max(Width, line.Width);
+    }
+
+    private void AddLine(int start, int end, Func<int, float> advance)
+    {
+        var lineIndex = _lines.Count;
+        var x = 0f;
+        var firstRun = _runs.Count;
+        var runStart = start;
+        for (var i = start; i < end; i++)
+        {
+            _x[i] = x;
+            _lineOf[i] = lineIndex;
+            x += advance(i);
+            if (i + 1 == end || _bold[i + 1] != _bold[i] || _colour[i + 1] != _colour[i])
+            {
+                _runs.Add(new TextRun(runStart, i + 1 - runStart, _x[runStart], x - _x[runStart], _bold[i], _colour[i]));
+                runStart = i + 1;
+            }
+        }
+        // The line's end (and the break after it) sits after its last letter.
+        _x[end] = x;
+        _lineOf[end] = lineIndex;
+        // Trailing spaces do not count towards alignment.
+        var visible = end;
+        while (visible > start && Plain[visible - 1] == ' ')
+            visible--;
+        var width = visible > start ? _x[visible - 1] + advance(visible - 1) : 0f;
+        _lines.Add(new TextLine(start, end, width, firstRun, _runs.Count - firstRun));
+    }
+
+    private void Parse(string text, bool rich, bool bold)
+    {
+        var plain = new StringBuilder(text.Length);
+        var bolds = new List<bool>(text.Length);
+        var colours = new List<Color?>(text.Length);
+        var boldDepth = bold ? 1 : 0;
+        var colourStack = new Stack<Color?>();
+        Color? colour = null;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (rich && c == '<' && TryTag(text, i, out var tag, out var length))
+            {
+                var handled = true;
+                if (tag == "b") boldDepth++;
+                else if (tag == "/b") boldDepth = Math.Max(bold ? 1 : 0, boldDepth - 1);
+                else if (tag.StartsWith("color=", StringComparison.Ordinal) && ParseColour(tag[6..]) is { } parsed)
+                {
+                    colourStack.Push(colour);
+                    colour = parsed;
+                }
+                else if (tag == "/color") colour = colourStack.Count > 0 ? colourStack.Pop() : null;
+                else if (tag is "i" or "/i") { }
+                else handled = false;
+                if (handled)
+                {
+                    i += length - 1;
+                    continue;
+                }
+            }
+            if (c == '\r')
+                continue;
+            plain.Append(c == '\t' ? ' ' : c);
+            bolds.Add(boldDepth > 0);
+            colours.Add(colour);
+        }
+        Plain = plain.ToString();
+        _bold = [.. bolds, boldDepth > 0];
+        _colour = [.. colours, colour];
+    }
+
+    private static bool TryTag(string text, int at, out string tag, out int length)
+    {
+        var close = text.IndexOf('>', at + 1);
+        tag = "";
+        length = 0;
+        if (close < 0 || close - at > 40)
+            return false;
+        tag = text.Substring(at + 1, close - at - 1).Trim().ToLowerInvariant();
+        length = close - at + 1;
+        return tag.Length > 0;
+    }
+
+    private static Color? ParseColour(string value)
+    {
+        value = value.Trim('"', '\'');
+        if (Color.TryParse(value, out var colour))
+            return colour;
+        return value switch
+        {
+            "red" => new Color(1, 0, 0),
+            "green" => new Color(0, 0.5f, 0),
+            "blue" => new Color(0, 0, 1),
+            "white" => Color.White,
+            "black" => Color.Black,
+            "yellow" => new Color(1, 0.92f, 0.016f),
+            "orange" => new Color(1, 0.65f, 0),
+            "grey" or "gray" => Color.Gray,
+            _ => null,
+        };
+    }
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Platform.Game.Devices;
+using Platform.Game.Physics;
+using Platform.Game.Rendering;
+using Platform.Game.UI;
+using Platform.Game.UI.Events;
+using static Platform.Game.Tests.UI.UIFixture;
+
+namespace Platform.Game.Tests.UI;
+
+public class EventTests
+{
+    private static readonly string[] ClickOrder = ["Target.Enter", "Target.Select", "Target.Down", "Target.Up", "Target.Click", "Target.Exit"];
+    private static readonly string[] DragOrder = ["Target.Enter", "Target.Select", "Target.Down", "Target.BeginDrag", "Target.Drag", "Target.Drag", "Target.Up", "Target.Click", "Target.EndDrag"];
+
+    [Fact]
+    public void AClickOnAScreenCanvasEntersPressesReleasesClicksAndExits()
+    {
+        using var host = Host(out _);
+        var canvas = ScreenCanvas();
+        Rect(canvas, "Back", 0, 0, 1280, 720, typeof(Image));
+        var target = Rect(canvas, "Target", 100, 100, 200, 50, typeof(Image), typeof(EventLog));
+        EventLog.Events.Clear();
+        host.Input.MoveMouse(new Vector2(150, 120)).NextFrame().Click(new Vector2(150, 120)).NextFrame().NextFrame().MoveMouse(new Vector2(600, 600));
+        host.RunFrames(5);
+        Assert.Equal(ClickOrder, EventLog.Events);
+        Assert.Equal(new Vector2(150, 720 - 120), target.GetComponent<EventLog>()!.PressCanvasPoint);
+    }
+
+    [Fact]
+    public void ADragBeginsPastTheThresholdAndEndsAfterTheRelease()
+    {
+        using var host = Host(out _);
+        var canvas = ScreenCanvas();
+        Rect(canvas, "Target", 100, 100, 200, 50, typeof(Image), typeof(EventLog));
+        EventLog.Events.Clear();
+        host.Input.MoveMouse(new Vector2(110, 110)).PressMouse(MouseButton.Left).NextFrame()
+            .MoveMouse(new Vector2(115, 110)).NextFrame() // within the threshold: no drag yet
+            .MoveMouse(new Vector2(130, 110)).NextFrame()
+            .MoveMouse(new Vector2(150, 110)).NextFrame()
+            .ReleaseMouse(MouseButton.Left);
+        host.RunFrames(6);
+        Assert.Equal(DragOrder, EventLog.Events);
+    }
+
+    [Fact]
+    public void AWorldCanvasIsHitByTheMouseThroughTheCameraAndByARayPointer()
+    {
+        using var host = Host(out var events);
+        var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag };
+        eye.Transform.Position = new Vector3(0, 0, 5);
+        eye.AddComponent<Camera>();
+        var canvas = new GameObject("Board", typeof(RectTransform)).AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvas.RectTransform!.SizeDelta = new Vector2(400, 300);
+        canvas.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        var target = Rect(canvas, "Target", 150, 100, 100, 100, typeof(Image), typeof(EventLog));
+        EventLog.Events.Clear();
+
+        var middle = new Vector2(640, 360);
+        host.Input.MoveMouse(middle).NextFrame().Click(middle).NextFrame().NextFrame().MoveMouse(new Vector2(5, 5));
+        host.RunFrames(5);
+        Assert.Equal(ClickOrder, EventLog.Events);
+        var point = target.GetComponent<EventLog>()!.PressCanvasPoint!.Value;
+        Assert.True(Vector2.Distance(Vector2.Zero, point) < 0.5f, $"hit at {point}"); // the canvas's pivot is its middle
+
+        // A laser from the side hits the target 0.4 m right of the middle (40 canvas units) and clicks it.
+        EventLog.Events.Clear();
+        var laser = events.AddRayPointer();
+        laser.Ray = new Ray(new Vector3(0.4f, 0, 2), -Vector3.UnitZ);
+        host.RunFrame();
+        laser.Pressed = true;
+        host.RunFrame();
+        laser.Pressed = false;
+        host.RunFrame();
+        Assert.Equal(new Vector2(40, 0), laser.CurrentHit!.Value.CanvasPosition);
+        Assert.Equal(2f, laser.CurrentHit!.Value.Distance, 3);
+        laser.Ray = new Ray(new Vector3(3, 0, 2), -Vector3.UnitZ); // off the canvas
+        host.RunFrame();
+        // It is still the selected object from the mouse's click.
+        Assert.Equal(["Target.Enter", "Target.Down", "Target.Up", "Target.Click", "Target.Exit"], EventLog.Events);
+    }
+
+    [Fact]
+    public void EventsGoToTheNearestHandlerUpTheHierarchyAndEnterEveryHoveredParent()
+    {
+        using var host = Host(out _);
+        var canvas = ScreenCanvas();
+        var panel = Rect(canvas, "Panel", 0, 0, 400, 400, typeof(EventLog));
+        var icon = Rect(panel, "Icon", 10, 10, 50, 50, typeof(Image));
+        EventLog.Events.Clear();
+        host.Input.Click(new Vector2(20, 20));
+        host.RunFrames(2);
+        // The icon handles nothing: its panel gets the events.
+        Assert.Equal(["Panel.Enter", "Panel.Select", "Panel.Down", "Panel.Up", "Panel.Click"], EventLog.Events);
+        Assert.NotNull(icon);
+    }
+
+    [Theory]
+    [InlineData(false, true, true, "Back.Click", 0, SelectionState.Normal)]     // a group that does not block lets pointers through
+    [InlineData(true, false, true, "Front.Click", 0, SelectionState.Disabled)]  // not interactable: the button is hit but does not act
+    [InlineData(true, true, true, "Front.Click", 1, SelectionState.Selected)]
+    [InlineData(true, true, false, "Front.Click", 0, SelectionState.Disabled)]  // the button itself switched off
+    public void CanvasGroupsBlockRaysAndInteraction(bool blocks, bool groupInteractable, bool buttonInteractable, string clicked, int presses, SelectionState state)
+    {
+        using var host = Host(out _);
+        var canvas = ScreenCanvas();
+        Rect(canvas, "Back", 0, 0, 400, 400, typeof(Image), typeof(EventLog));
+        var group = Rect(canvas, "Group", 0, 0, 400, 400, typeof(CanvasGroup));
+        var front = Rect(group, "Front", 50, 50, 100, 100, typeof(Image), typeof(Button), typeof(EventLog));
+        group.GetComponent<CanvasGroup>()!.BlocksRaycasts = blocks;
+        group.GetComponent<CanvasGroup>()!.Interactable = groupInteractable;
+        var button = front.GetComponent<Button>()!;
+        button.Interactable = buttonInteractable;
+        var count = 0;
+        button.OnClick.AddListener(() => count++);
+        EventLog.Events.Clear();
+        host.Input.Click(new Vector2(100, 100));
+        host.RunFrames(3);
+        Assert.Contains(clicked, EventLog.Events);
+        Assert.Equal(presses, count);
+        Assert.Equal(state, button.CurrentSelectionState);
+    }
+
+    [Fact]
+    public void ACanvasGroupFadesWhatItHoldsAndHigherSortingOrdersDrawOverAndTakeTheMouseFirst()
+    {
+        var recorder = new FrameRecorder();
+        using var host = Host(out _);
+        host.Renderer = recorder;
+        var low = ScreenCanvas("Low", sortingOrder: 1);
+        var high = ScreenCanvas("High", sortingOrder: 5);
+        var under = Rect(high, "Over", 0, 0, 100, 100, typeof(Image), typeof(EventLog)).GetComponent<Image>()!;
+        var faded = Rect(low, "Under", 0, 0, 100, 100, typeof(CanvasGroup), typeof(Image), typeof(EventLog));
+        under.Color = new Color(0, 0, 1);
+        faded.GetComponent<CanvasGroup>()!.Alpha = 0.5f;
+        faded.GetComponent<Image>()!.Color = new Color(1, 0, 0);
+        EventLog.Events.Clear();
+        host.Input.Click(new Vector2(50, 50));
+        host.RunFrames(2);
+        Assert.Equal([new Color(1, 0, 0, 0.5f), new Color(0, 0, 1)], recorder.Overlay.Select(i => i.Color));
+        Assert.Equal("Over.Enter", EventLog.Events[0]);
+        Assert.DoesNotContain("Under.Enter", EventLog.Events);
+    }
+
+    [Fact]
+    public void TheKeysMoveTheSelectionBetweenSelectablesAndSubmitIt()
+    {
+        using var host = Host(out var events);
+        var canvas = ScreenCanvas();
+        var left = Rect(canvas, "Left", 0, 0, 100, 40, typeof(Image), typeof(Button)).GetComponent<Button>()!;
+        var right = Rect(canvas, "Right", 200, 0, 100, 40, typeof(Image), typeof(Button)).GetComponent<Button>()!;
+        var below = Rect(canvas, "Below", 0, 100, 100, 40, typeof(Image), typeof(Button)).GetComponent<Button>()!;
+        var pressed = new List<string>();
+        right.OnClick.AddListener(() => pressed.Add("Right"));
+        below.OnClick.AddListener(() => pressed.Add("Below"));
+        events.FirstSelectedGameObject = left.GameObject;
+
+        host.Input.Tap(Key.Right).NextFrame().NextFrame().Tap(Key.Right).NextFrame().NextFrame().Tap(Key.Enter);
+        host.RunFrames(6);
+        Assert.Equal(right.GameObject, events.CurrentSelectedGameObject);
+        Assert.Equal(["Right"], pressed);
+        host.Input.Tap(Key.Left).NextFrame().NextFrame().Tap(Key.Down).NextFrame().NextFrame().Tap(Key.Enter);
+        host.RunFrames(6);
+        Assert.Equal(["Right", "Below"], pressed);
+    }
+
+    /// <summary>Keeps a copy of the last frame's overlay.</summary>
+    private sealed class FrameRecorder : IRenderBackend
+    {
+        public List<DrawItem> Overlay { get; } = [];
+
+        public void Render(RenderFrame frame)
+        {
+            Overlay.Clear();
+            Overlay.AddRange(frame.Overlay);
+        }
+    }
+}

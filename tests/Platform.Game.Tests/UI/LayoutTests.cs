@@ -1,0 +1,184 @@
+using System.Numerics;
+using Platform.Game.UI;
+using static Platform.Game.Tests.UI.UIFixture;
+
+namespace Platform.Game.Tests.UI;
+
+public class LayoutTests
+{
+    /// <summary>Each case builds under a 400 x 300 panel whose top left is at (100, 50) on the screen and names the rect to read.</summary>
+    public static TheoryData<string, Func<RectTransform, RectTransform>, RectangleF> Cases => new()
+    {
+        { "centred anchors and pivot", p => Child(p, "A", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(100, 40), Vector2.Zero), new(250, 180, 100, 40) },
+        { "top right anchor and pivot", p => Child(p, "A", Vector2.One, Vector2.One, Vector2.One, new(50, 20), new(-5, -5)), new(445, 55, 50, 20) },
+        { "stretched with margins", p => Stretch(p, new(10, 20), new(-30, -40)), new(110, 90, 360, 240) },
+        { "horizontal group shares the width", p => Group<HorizontalLayoutGroup>(p, 3, g => { g.Padding = new RectOffset(10, 10, 10, 10); g.Spacing = 5; })[1], new(100 + 10 + 370 / 3f + 5, 60, 370 / 3f, 280) },
+        { "vertical group: preferred heights and a flexible child", p => VerticalWithElements(p)[2], new(100, 100, 400, 250) },
+        { "grid of fixed cells, as many columns as fit", p => Grid(p)[4], new(100, 85, 40, 30) },
+        { "grid's fourth cell ends the first row", p => Grid(p)[3], new(250, 50, 40, 30) },
+        { "fitter sizes a text to its words", FittedText, new(100, 50, TextWidth("Hello ward"), TextLine()) },
+        { "fitter sizes a column to its children", FittedColumn, new(100, 50, 400, 5 + 20 + 10 + 30 + 5) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void RectsAreLaidOutByAnchorsPivotsGroupsAndFitters(string name, Func<RectTransform, RectTransform> build, RectangleF expected)
+    {
+        using var host = TestHost.Create();
+        var canvas = ScreenCanvas();
+        var panel = Rect(canvas, "Panel", 100, 50, 400, 300);
+        var rect = build(panel);
+        host.RunFrame();
+        var actual = ScreenRect(rect);
+        Assert.True(Near(expected, actual), $"{name}: expected {expected}, got {actual}");
+    }
+
+    [Fact]
+    public void ALayoutIsComputedAgainOnlyWhenSomethingChanged()
+    {
+        using var host = TestHost.Create();
+        var canvas = ScreenCanvas();
+        var panel = Rect(canvas, "Panel", 0, 0, 300, 100);
+        var children = Group<HorizontalLayoutGroup>(panel, 2, _ => { });
+        host.RunFrame();
+        var count = canvas.LayoutCount;
+        host.RunFrames(3);
+        Assert.Equal(count, canvas.LayoutCount);
+
+        // Moving a child by hand is undone by its group in the next layout.
+        children[0].AnchoredPosition += new Vector2(7, 0);
+        host.RunFrame();
+        Assert.Equal(count + 1, canvas.LayoutCount);
+        Assert.Equal(0, ScreenRect(children[0]).X, 3);
+        host.RunFrame();
+        Assert.Equal(count + 1, canvas.LayoutCount);
+
+        // A new child, a disabled child and a bigger parent all lay the group out again.
+        var third = Rect(panel, "Third", 0, 0, 10, 10, typeof(Image));
+        host.RunFrame();
+        Assert.Equal(100, ScreenRect(third).Width, 3);
+        third.GameObject.SetActive(false);
+        host.RunFrame();
+        Assert.Equal(150, ScreenRect(children[1]).Width, 3);
+        panel.SizeDelta = new Vector2(500, 100);
+        host.RunFrame();
+        Assert.Equal(250, ScreenRect(children[1]).Width, 3);
+    }
+
+    [Fact]
+    public void TextWrapsAtSpacesAlignsAndIsCutAtTheBottom()
+    {
+        using var host = TestHost.Create();
+        var canvas = ScreenCanvas();
+        var box = Rect(canvas, "Box", 0, 0, TextWidth("one two") + 1, TextLine() * 2 + 1, typeof(Text));
+        var text = box.GetComponent<Text>()!;
+        text.FontSize = 20;
+        text.text = "one two three four";
+        host.RunFrame();
+        Assert.Equal(3, text.LineCount);
+        Assert.Equal(2, text.VisibleLineCount);
+        text.VerticalOverflow = VerticalWrapMode.Overflow;
+        Assert.Equal(3, text.VisibleLineCount);
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        Assert.Equal(1, text.LineCount);
+
+        // Tags are styles, not letters; a tag it does not know stays as written.
+        text.text = "<b>Bold</b> and <color=#FF0000>red</color> <u>";
+        Assert.Equal("Bold and red <u>", text.PlainText);
+        text.SupportRichText = false;
+        Assert.Equal("<b>Bold</b> and <color=#FF0000>red</color> <u>", text.PlainText);
+    }
+
+    [Fact]
+    public void TheShippedFontIsMeasuredFromItsFile()
+    {
+        var metrics = FontMetrics.For(null);
+        Assert.NotSame(FontMetrics.Fallback, metrics);
+        // A narrow and a wide letter differ; the em box of the sans-serif is a little over one em high.
+        Assert.True(metrics.Advance('i') < metrics.Advance('W'));
+        Assert.InRange(metrics.LineHeight, 1.0f, 1.3f);
+        Assert.Throws<InvalidDataException>(() => FontMetrics.Parse(new byte[12]));
+    }
+
+    internal static float TextWidth(string text) => FontMetrics.For(null).Measure(text, 20);
+
+    internal static float TextLine() => FontMetrics.For(null).LineHeight * 20;
+
+    internal static RectangleF ScreenRect(RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var height = Screen.Height;
+        return new RectangleF(corners[0].X, height - corners[2].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
+    }
+
+    private static bool Near(RectangleF a, RectangleF b) =>
+        MathF.Abs(a.X - b.X) < 0.01f && MathF.Abs(a.Y - b.Y) < 0.01f && MathF.Abs(a.Width - b.Width) < 0.01f && MathF.Abs(a.Height - b.Height) < 0.01f;
+
+    private static RectTransform Child(RectTransform parent, string name, Vector2 min, Vector2 max, Vector2 pivot, Vector2 size, Vector2 position)
+    {
+        var rect = new GameObject(name, typeof(RectTransform)).RectTransform!;
+        rect.SetParent(parent, worldPositionStays: false);
+        rect.AnchorMin = min;
+        rect.AnchorMax = max;
+        rect.Pivot = pivot;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return rect;
+    }
+
+    private static RectTransform Stretch(RectTransform parent, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        var rect = Child(parent, "Stretched", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        rect.OffsetMin = offsetMin;
+        rect.OffsetMax = offsetMax;
+        return rect;
+    }
+
+    private static RectTransform[] Group<T>(RectTransform parent, int count, Action<T> set) where T : LayoutGroup
+    {
+        set(parent.GameObject.AddComponent<T>());
+        return [.. Enumerable.Range(0, count).Select(i => Rect(parent, $"Item{i}", 0, 0, 10, 10, typeof(Image)))];
+    }
+
+    private static RectTransform[] VerticalWithElements(RectTransform parent)
+    {
+        var items = Group<VerticalLayoutGroup>(parent, 3, g => g.ChildForceExpandHeight = false);
+        items[0].GameObject.AddComponent<LayoutElement>().PreferredHeight = 20;
+        items[1].GameObject.AddComponent<LayoutElement>().PreferredHeight = 30;
+        items[2].GameObject.AddComponent<LayoutElement>().FlexibleHeight = 1;
+        return items;
+    }
+
+    private static RectTransform[] Grid(RectTransform parent) => Group<GridLayoutGroup>(parent, 5, g =>
+    {
+        g.CellSize = new Vector2(40, 30);
+        g.Spacing = new Vector2(10, 5);
+        g.Padding = new RectOffset();
+        parent.SizeDelta = new Vector2(190, 300);
+    });
+
+    private static RectTransform FittedText(RectTransform parent)
+    {
+        var rect = Rect(parent, "Label", 0, 0, 10, 10, typeof(Text), typeof(ContentSizeFitter));
+        var text = rect.GetComponent<Text>()!;
+        text.FontSize = 20;
+        text.text = "Hello ward";
+        var fitter = rect.GetComponent<ContentSizeFitter>()!;
+        fitter.HorizontalFit = FitMode.PreferredSize;
+        fitter.VerticalFit = FitMode.PreferredSize;
+        return rect;
+    }
+
+    private static RectTransform FittedColumn(RectTransform parent)
+    {
+        var column = Rect(parent, "Column", 0, 0, 400, 10, typeof(VerticalLayoutGroup), typeof(ContentSizeFitter));
+        var group = column.GetComponent<VerticalLayoutGroup>()!;
+        group.Padding = new RectOffset(0, 0, 5, 5);
+        group.Spacing = 10;
+        column.GetComponent<ContentSizeFitter>()!.VerticalFit = FitMode.PreferredSize;
+        Rect(column, "A", 0, 0, 10, 10, typeof(LayoutElement)).GetComponent<LayoutElement>()!.PreferredHeight = 20;
+        Rect(column, "B", 0, 0, 10, 10, typeof(LayoutElement)).GetComponent<LayoutElement>()!.PreferredHeight = 30;
+        return column;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Platform.Game;
+using Platform.Game.Hosting;
+using Platform.Game.Rendering;
+using Platform.Game.Scenes;
+using Platform.Game.UI;
+
+namespace VEK.Tests;
+
+public class MonitorCanvasTests
+{
+    [Fact]
+    public void AScriptedMouseClickThroughTheCameraPressesTheMonitorsButtonAndSetsItsSlider()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "vek-tests", Guid.NewGuid().ToString("N"));
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true });
+        SceneManager.LoadScene("WardBay");
+        host.RunFrame();
+        var screen = GameObject.Find("Monitor/MonitorScreen")!;
+        Assert.Equal(RenderMode.WorldSpace, screen.GetComponent<Canvas>()!.RenderMode);
+        Assert.Contains("HR", screen.Transform.Find("Readout")!.GameObject.GetComponent<Text>()!.PlainText);
+        var button = screen.Transform.Find("SilenceButton")!.GameObject.GetComponent<Button>()!;
+        var presses = 0;
+        button.OnClick.AddListener(() => presses++);
+
+        host.Input.Click(OnScreen((RectTransform)button.Transform, new Vector2(0.5f, 0.5f)));
+        host.RunFrames(3);
+        Assert.Equal(1, presses);
+
+        // Pressing the slider's track a quarter along sets it to a quarter.
+        var slider = screen.Transform.Find("VolumeSlider")!.GameObject.GetComponent<Slider>()!;
+        Assert.Equal(0.6f, slider.Value, 3);
+        var track = (RectTransform)slider.Transform.Find("Track")!;
+        host.Input.Click(OnScreen(track, new Vector2(0.25f, 0.5f)));
+        host.RunFrames(3);
+        Assert.InRange(slider.Value, 0.2f, 0.3f);
+    }
+
+    private static Vector2 OnScreen(RectTransform rect, Vector2 fraction)
+    {
+        var r = rect.Rect;
+        var world = rect.TransformPoint(new Vector3(r.X + r.Width * fraction.X, r.Y + r.Height * fraction.Y, 0));
+        var point = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(point.X, point.Y);
+    }
+}
