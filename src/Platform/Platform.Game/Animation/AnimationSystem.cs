@@ -2,8 +2,8 @@ using Platform.Game.Systems;
 
 namespace Platform.Game.Animation;
 
-/// <summary>Evaluates every enabled animator in the animation phase, in the order they became enabled.</summary>
-public sealed class AnimationSystem() : ComponentSystem<Animator>(FramePhase.Animation)
+/// <summary>Evaluates every enabled animator, clip layer set and director in the animation phase, in the order they became enabled.</summary>
+public sealed class AnimationSystem() : ComponentSystem<IAnimationEvaluator>(FramePhase.Animation)
 {
     protected override void Run(FramePhase phase)
     {

@@ -7,10 +7,11 @@ namespace Platform.Game.Animation;
 /// each layer with its transitions and cross-fades, the layers mixed by weight, mask and blending mode, root motion
 /// and clip events. The world evaluates every enabled animator in the animation phase.
 /// </summary>
-public sealed class Animator : Behaviour, IParameterSource
+public sealed class Animator : Behaviour, IParameterSource, IAnimationEvaluator
 {
     private readonly Dictionary<string, Parameter> _parameters = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Bone?> _bones = new(StringComparer.Ordinal);
+    private readonly List<PoseLayer> _poseLayers = [];
+    private PoseApplier? _applier;
     private readonly List<IAnimationEventReceiver> _receivers = [];
     private readonly Pose _scratch = new();
     private AnimatorController? _controller;
@@ -67,7 +68,7 @@ public sealed class Animator : Behaviour, IParameterSource
     /// <summary>Forgets the bound bones and rest values and starts the controller over.</summary>
     public void Rebind()
     {
-        _bones.Clear();
+        _applier?.Forget();
         _parameters.Clear();
         _started = false;
         if (_controller is null)
@@ -166,7 +167,7 @@ public sealed class Animator : Behaviour, IParameterSource
     public Transform? GetBoneTransform(HumanBodyBones bone)
     {
         Avatar ??= Avatar.FromNames(Transform);
-        return Avatar.Paths.TryGetValue(bone, out var path) ? BoneAt(path)?.Transform : null;
+        return Avatar.Paths.TryGetValue(bone, out var path) ? (_applier ??= new PoseApplier(Transform)).Find(path) : null;
     }
 
     /// <summary>Advances every layer by <paramref name="deltaTime"/> seconds and poses the bones.</summary>
@@ -450,57 +451,14 @@ public sealed class Animator : Behaviour, IParameterSource
 
     private void ApplyPose()
     {
+        _applier ??= new PoseApplier(Transform);
+        _poseLayers.Clear();
         foreach (var run in _layers)
-            foreach (var path in run.Pose.Paths)
-                BoneAt(path);
-        foreach (var (path, bone) in _bones)
-        {
-            if (bone is null) continue;
-            if (path.Length == 0 && ApplyRootMotion) continue; // the root moves by root motion instead
-            var position = bone.RestPosition;
-            var rotation = bone.RestRotation;
-            var scale = bone.RestScale;
-            bool movedP = false, movedR = false, movedS = false;
-            for (var i = 0; i < _layers.Length; i++)
-            {
-                var run = _layers[i];
-                var w = run.Weight;
-                if (w <= 0f || !run.Pose.HasBone(path) || run.Layer.Mask is { } mask && !mask.IsActive(path)) continue;
-                var pose = run.Pose;
-                if (run.Layer.BlendingMode == AnimatorLayerBlendingMode.Additive)
-                {
-                    if (pose.Drives(path, 0)) { position += (pose.Position(path, bone.RestPosition) - run.Reference.Position(path, bone.RestPosition)) * w; movedP = true; }
-                    if (pose.Drives(path, 1))
-                    {
-                        var d = Quaternion.Inverse(run.Reference.Rotation(path, bone.RestRotation)) * pose.Rotation(path, bone.RestRotation);
-                        rotation = Quaternion.Normalize(rotation * Quaternion.Slerp(Quaternion.Identity, d, w));
-                        movedR = true;
-                    }
-                    if (pose.Drives(path, 2)) { scale += (pose.Scale(path, bone.RestScale) - run.Reference.Scale(path, bone.RestScale)) * w; movedS = true; }
-                }
-                else
-                {
-                    if (pose.Drives(path, 0)) { position = Vector3.Lerp(position, pose.Position(path, bone.RestPosition), w); movedP = true; }
-                    if (pose.Drives(path, 1)) { rotation = Quaternion.Slerp(rotation, pose.Rotation(path, bone.RestRotation), w); movedR = true; }
-                    if (pose.Drives(path, 2)) { scale = Vector3.Lerp(scale, pose.Scale(path, bone.RestScale), w); movedS = true; }
-                }
-            }
-            if (movedP) bone.Transform.LocalPosition = position;
-            if (movedR) bone.Transform.LocalRotation = rotation;
-            if (movedS) bone.Transform.LocalScale = scale;
-        }
+            _poseLayers.Add(new PoseLayer(run.Pose, run.Reference, run.Weight, run.Layer.Mask, run.Layer.BlendingMode == AnimatorLayerBlendingMode.Additive));
+        _applier.Apply(_poseLayers, skipRoot: ApplyRootMotion);
         foreach (var (name, p) in _parameters)
             if (p.Type == AnimatorControllerParameterType.Float && GetCurveValue(name) is { } v)
                 p.Value = v;
-    }
-
-    private Bone? BoneAt(string path)
-    {
-        if (_bones.TryGetValue(path, out var bone)) return bone;
-        var t = path.Length == 0 ? Transform : Transform.Find(path);
-        bone = t is null ? null : new Bone(t);
-        _bones[path] = bone;
-        return bone;
     }
 
     private sealed class Parameter(AnimatorControllerParameterType type, float value)
@@ -508,17 +466,6 @@ public sealed class Animator : Behaviour, IParameterSource
         public AnimatorControllerParameterType Type { get; } = type;
 
         public float Value { get; set; } = type == AnimatorControllerParameterType.Int ? MathF.Round(value) : value;
-    }
-
-    private sealed class Bone(Transform t)
-    {
-        public Transform Transform { get; } = t;
-
-        public Vector3 RestPosition { get; } = t.LocalPosition;
-
-        public Quaternion RestRotation { get; } = t.LocalRotation;
-
-        public Vector3 RestScale { get; } = t.LocalScale;
     }
 
     private sealed class LayerRun

@@ -85,6 +85,36 @@ public sealed class Pose
         return false;
     }
 
+    /// <summary>The largest weight on the bone's position (0), rotation (1) or scale (2), at most 1.</summary>
+    public float Coverage(string path, int group)
+    {
+        if (!_bones.TryGetValue(path, out var c)) return 0f;
+        var (from, to) = group switch { 0 => (0, 3), 1 => (3, 7), _ => (7, 10) };
+        var w = 0f;
+        for (var i = from; i < to; i++) w = MathF.Max(w, c.Weight[i]);
+        return MathF.Min(1f, w);
+    }
+
+    /// <summary>The bone's position with its weights made whole (what the motions alone give).</summary>
+    public Vector3 FullPosition(string path, Vector3 rest) => Full(path, 0, 3, rest.X, rest.Y, rest.Z, 0f).AsVector3();
+
+    public Quaternion FullRotation(string path, Quaternion rest)
+    {
+        var q = Full(path, 3, 4, rest.X, rest.Y, rest.Z, rest.W);
+        return q.LengthSquared() < 1e-12f ? rest : Quaternion.Normalize(new Quaternion(q.X, q.Y, q.Z, q.W));
+    }
+
+    public Vector3 FullScale(string path, Vector3 rest) => Full(path, 7, 3, rest.X, rest.Y, rest.Z, 0f).AsVector3();
+
+    private Vector4 Full(string path, int first, int count, float a, float b, float c, float d)
+    {
+        Span<float> v = [a, b, c, d];
+        if (_bones.TryGetValue(path, out var ch))
+            for (var i = 0; i < count; i++)
+                if (ch.Weight[first + i] > 0f) v[i] = ch.Sum[first + i] / ch.Weight[first + i];
+        return new Vector4(v[0], v[1], v[2], v[3]);
+    }
+
     /// <summary>The named float, or <paramref name="fallback"/> when nothing drives it.</summary>
     public float Float(string name, float fallback = 0f) =>
         _floats.TryGetValue(name, out var c) ? c.Resolve(0, fallback) : fallback;
