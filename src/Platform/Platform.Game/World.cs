@@ -51,6 +51,7 @@ internal sealed class World
         Systems.Add(Physics);
         Systems.Add(Audio);
         Systems.Add(new Animation.AnimationSystem());
+        Systems.Add(new Animation.IK.IKSystem());
     }
 
     public static World Current => Volatile.Read(ref s_current);
