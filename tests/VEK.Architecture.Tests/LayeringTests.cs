@@ -28,7 +28,7 @@ public class LayeringTests
     ];
 
     // Packages that only the platform layer may use (the engine must not reach them even through a project).
-    private static readonly string[] PlatformOnlyPackages = ["Raylib-cs"];
+    private static readonly string[] PlatformOnlyPackages = ["Raylib-cs", "PuppeteerSharp"];
 
     private sealed record ProjectInfo(string Name, string Folder, List<string> Projects, List<string> Packages);
 

@@ -1,0 +1,271 @@
+using PuppeteerSharp;
+using PuppeteerSharp.Input;
+
+namespace Platform.WebView;
+
+/// <summary>
+/// A page in a headless Chromium: loads HTML from a string or an address, runs scripts in it, lets its scripts
+/// call C# functions, takes its frames as PNG pictures and takes mouse and keys. Each view has its own browser and
+/// a fresh data folder, deleted when the view is disposed.
+/// </summary>
+public sealed class WebView : IAsyncDisposable
+{
+    private readonly IBrowser _browser;
+    private readonly IPage _page;
+    private readonly string _dataFolder;
+    private readonly TimeSpan _timeout;
+    private int _disposed;
+
+    private WebView(IBrowser browser, IPage page, string dataFolder, WebViewOptions options)
+    {
+        _browser = browser;
+        _page = page;
+        _dataFolder = dataFolder;
+        _timeout = options.Timeout;
+        Width = options.Width;
+        Height = options.Height;
+    }
+
+    /// <summary>Width of the page in pixels.</summary>
+    public int Width { get; }
+
+    /// <summary>Height of the page in pixels.</summary>
+    public int Height { get; }
+
+    /// <summary>The address of the page shown ("about:blank" for HTML loaded from a string).</summary>
+    public string Address => _page.Url;
+
+    /// <summary>Starts a browser and opens an empty page.</summary>
+    /// <exception cref="WebViewUnavailableException">No browser was found, or it did not start.</exception>
+    public static async Task<WebView> StartAsync(WebViewOptions? options = null, CancellationToken cancellationToken = default)
+    {
+        options ??= new WebViewOptions();
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.Width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.Height);
+        var executable = BrowserLocator.Find(options.ExecutablePath)
+            ?? throw new WebViewUnavailableException(NotFoundMessage(options.ExecutablePath));
+        var dataFolder = Directory.CreateTempSubdirectory("vek-webview-").FullName;
+        IBrowser? browser = null;
+        try
+        {
+            var launch = new LaunchOptions
+            {
+                ExecutablePath = executable,
+                Headless = true,
+                Args = BrowserArguments.For(dataFolder, BrowserArguments.RunningAsRoot()),
+                Timeout = (int)options.Timeout.TotalMilliseconds,
+                DefaultViewport = new ViewPortOptions { Width = options.Width, Height = options.Height },
+            };
+            browser = await Puppeteer.LaunchAsync(launch).WaitAsync(options.Timeout, cancellationToken).ConfigureAwait(false);
+            var pages = await browser.PagesAsync().ConfigureAwait(false);
+            var page = pages.Length > 0 ? pages[0] : await browser.NewPageAsync().ConfigureAwait(false);
+            page.DefaultTimeout = (int)options.Timeout.TotalMilliseconds;
+            await page.SetViewportAsync(new ViewPortOptions { Width = options.Width, Height = options.Height }).ConfigureAwait(false);
+            return new WebView(browser, page, dataFolder, options);
+        }
+        catch (Exception e) when (e is not OperationCanceledException || !cancellationToken.IsCancellationRequested)
+        {
+            await CloseQuietly(browser).ConfigureAwait(false);
+            DeleteQuietly(dataFolder);
+            throw new WebViewUnavailableException($"The web browser '{executable}' did not start: {e.Message}", e);
+        }
+        catch
+        {
+            await CloseQuietly(browser).ConfigureAwait(false);
+            DeleteQuietly(dataFolder);
+            throw;
+        }
+    }
+
+    /// <summary>The message shown when no browser is found.</summary>
+    public static string NotFoundMessage(string? configured) =>
+        !string.IsNullOrWhiteSpace(configured)
+            ? $"The web view is unavailable: the browser '{configured}' set for it does not exist."
+            : $"The web view is unavailable: no Chromium was found on PATH. Install the 'chromium' package or set {BrowserLocator.EnvironmentVariable} to the browser's path.";
+
+    /// <summary>Shows <paramref name="html"/> and waits until it has loaded.</summary>
+    public Task LoadHtmlAsync(string html)
+    {
+        ArgumentNullException.ThrowIfNull(html);
+        return _page.SetContentAsync(html, new SetContentOptions { Timeout = TimeoutMs, WaitUntil = [WaitUntilNavigation.Load] });
+    }
+
+    /// <summary>Opens <paramref name="address"/> (an absolute address: http, https, file or data) and waits until it has loaded.</summary>
+    /// <exception cref="ArgumentException">The address is not absolute.</exception>
+    /// <exception cref="WebViewLoadException">The page could not be loaded.</exception>
+    public async Task LoadAddressAsync(string address)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(address);
+        if (!Uri.TryCreate(address, UriKind.Absolute, out _))
+            throw new ArgumentException($"'{address}' is not an absolute address.", nameof(address));
+        try
+        {
+            var response = await _page.GoToAsync(address, new NavigationOptions { Timeout = TimeoutMs, WaitUntil = [WaitUntilNavigation.Load] }).ConfigureAwait(false);
+            if (response is { Ok: false })
+                throw new WebViewLoadException($"'{address}' answered {(int)response.Status} {response.StatusText}.");
+        }
+        catch (PuppeteerException e)
+        {
+            throw new WebViewLoadException($"'{address}' could not be loaded: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Runs <paramref name="script"/> in the page and gives back its value (awaited when it is a promise).</summary>
+    /// <exception cref="WebViewScriptException">The script failed.</exception>
+    public async Task<T> EvaluateAsync<T>(string script)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        try
+        {
+            return await _page.EvaluateExpressionAsync<T>(script).ConfigureAwait(false);
+        }
+        catch (EvaluationFailedException e)
+        {
+            throw new WebViewScriptException(e.Message, e);
+        }
+    }
+
+    /// <summary>Runs <paramref name="script"/> in the page for its effect.</summary>
+    /// <exception cref="WebViewScriptException">The script failed.</exception>
+    public async Task EvaluateAsync(string script)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        try
+        {
+            await _page.EvaluateExpressionAsync(script).ConfigureAwait(false);
+        }
+        catch (EvaluationFailedException e)
+        {
+            throw new WebViewScriptException(e.Message, e);
+        }
+    }
+
+    /// <summary>
+    /// Makes <c>window.<paramref name="name"/>(text)</c> in the page (and in every page loaded later) call
+    /// <paramref name="handler"/>; the page's promise resolves to what the handler returns. The handler runs on a
+    /// worker thread.
+    /// </summary>
+    public Task ExposeFunctionAsync(string name, Func<string, string?> handler)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        ArgumentNullException.ThrowIfNull(handler);
+        return _page.ExposeFunctionAsync<string, string?>(name, handler);
+    }
+
+    /// <summary>The page as it looks now, as PNG bytes of <see cref="Width"/> x <see cref="Height"/> pixels.</summary>
+    public Task<byte[]> CaptureFrameAsync() =>
+        _page.ScreenshotDataAsync(new ScreenshotOptions { Type = ScreenshotType.Png });
+
+    /// <summary>Moves the mouse to page pixel (<paramref name="x"/>, <paramref name="y"/>).</summary>
+    public Task MouseMoveAsync(float x, float y) => _page.Mouse.MoveAsync((decimal)x, (decimal)y);
+
+    /// <summary>Presses or releases a mouse button where the mouse is.</summary>
+    public Task MouseButtonAsync(WebMouseButton button, bool down)
+    {
+        var options = new ClickOptions { Button = ToPuppeteer(button) };
+        return down ? _page.Mouse.DownAsync(options) : _page.Mouse.UpAsync(options);
+    }
+
+    /// <summary>Moves to page pixel (<paramref name="x"/>, <paramref name="y"/>) and clicks there.</summary>
+    public Task ClickAsync(float x, float y, WebMouseButton button = WebMouseButton.Left) =>
+        _page.Mouse.ClickAsync((decimal)x, (decimal)y, new ClickOptions { Button = ToPuppeteer(button) });
+
+    /// <summary>Scrolls the page under the mouse by the given pixels.</summary>
+    public Task ScrollAsync(float deltaX, float deltaY) =>
+        _page.Mouse.WheelAsync((decimal)deltaX, (decimal)deltaY);
+
+    /// <summary>Presses or releases a key named as the browser names it ("Enter", "Backspace", "ArrowLeft", "a").</summary>
+    public Task KeyAsync(string key, bool down)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        return down ? _page.Keyboard.DownAsync(key) : _page.Keyboard.UpAsync(key);
+    }
+
+    /// <summary>Types <paramref name="text"/> into the focused element.</summary>
+    public Task TypeTextAsync(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return _page.Keyboard.SendCharacterAsync(text);
+    }
+
+    /// <summary>Deletes every cookie, the cache and what pages stored (local and session storage, databases, workers).</summary>
+    public async Task ClearCookiesAndDataAsync()
+    {
+        var client = _page.Client;
+        await client.SendAsync("Network.clearBrowserCookies").ConfigureAwait(false);
+        await client.SendAsync("Network.clearBrowserCache").ConfigureAwait(false);
+        await client.SendAsync("Storage.clearDataForOrigin", new Dictionary<string, object> { ["origin"] = "*", ["storageTypes"] = "all" }).ConfigureAwait(false);
+        var origin = _page.Url;
+        if (Uri.TryCreate(origin, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" or "file")
+            await client.SendAsync("Storage.clearDataForOrigin", new Dictionary<string, object> { ["origin"] = uri.GetLeftPart(UriPartial.Authority) is { Length: > 0 } a ? a : "file://", ["storageTypes"] = "all" }).ConfigureAwait(false);
+        // The page in view keeps its storage objects in memory; empty them too.
+        try
+        {
+            await _page.EvaluateExpressionAsync("(() => { try { localStorage.clear(); sessionStorage.clear(); } catch (e) { } })()").ConfigureAwait(false);
+        }
+        catch (PuppeteerException)
+        {
+            // A page without a script context has nothing more to clear.
+        }
+    }
+
+    /// <summary>Closes the browser and deletes its data folder.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0)
+            return;
+        await CloseQuietly(_browser).ConfigureAwait(false);
+        DeleteQuietly(_dataFolder);
+    }
+
+    private int TimeoutMs => (int)_timeout.TotalMilliseconds;
+
+    private static PuppeteerSharp.Input.MouseButton ToPuppeteer(WebMouseButton button) => button switch
+    {
+        WebMouseButton.Right => PuppeteerSharp.Input.MouseButton.Right,
+        WebMouseButton.Middle => PuppeteerSharp.Input.MouseButton.Middle,
+        _ => PuppeteerSharp.Input.MouseButton.Left,
+    };
+
+    private static async Task CloseQuietly(IBrowser? browser)
+    {
+        if (browser is null)
+            return;
+        try
+        {
+            await browser.CloseAsync().WaitAsync(TimeSpan.FromSeconds(10)).ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            // A browser that will not close politely is killed.
+            try { browser.Process?.Kill(entireProcessTree: true); } catch (Exception) { }
+        }
+        await browser.DisposeAsync().ConfigureAwait(false);
+    }
+
+    private static void DeleteQuietly(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The browser may still hold a file for a moment; the temporary folder is left to the system.
+        }
+    }
+}
+
+/// <summary>The mouse buttons forwarded to a page.</summary>
+public enum WebMouseButton
+{
+    Left,
+    Right,
+    Middle,
+}
+
+/// <summary>A page could not be loaded.</summary>
+public sealed class WebViewLoadException(string message, Exception? inner = null) : Exception(message, inner);
+
+/// <summary>A script run in the page failed.</summary>
+public sealed class WebViewScriptException(string message, Exception? inner = null) : Exception(message, inner);
