@@ -1,0 +1,11 @@
+namespace Platform.Game.InputActions;
+
+/// <summary>How an action reads its controls.</summary>
+public enum InputActionType
+{
+    /// <summary>A continuous value: starts when its control leaves rest, performs on every change, cancels at rest.</summary>
+    Value,
+
+    /// <summary>Pressed or released, through its bindings' press behaviour.</summary>
+    Button,
+}
