@@ -1,0 +1,6 @@
+namespace VEK.Core.Input;
+
+/// <summary>Input record: a Simulation-map click cancelled.</summary>
+public readonly struct OnInteractSimCancelled : InputServiceEventChannel
+{
+}

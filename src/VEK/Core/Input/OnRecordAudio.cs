@@ -1,0 +1,6 @@
+namespace VEK.Core.Input;
+
+/// <summary>Input record: push-to-talk pressed.</summary>
+public readonly struct OnRecordAudio : InputServiceEventChannel
+{
+}

@@ -1,0 +1,6 @@
+namespace VEK.Core.Input;
+
+/// <summary>Input record: toggle the debug panel.</summary>
+public readonly struct OnToggleDebugUI : InputServiceEventChannel
+{
+}

@@ -1,0 +1,6 @@
+namespace VEK.Core.Input;
+
+/// <summary>Input record: the subtitles toggle.</summary>
+public readonly struct OnToggleSubtitles : InputServiceEventChannel
+{
+}
