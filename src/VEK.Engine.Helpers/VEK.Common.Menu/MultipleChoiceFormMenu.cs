@@ -60,7 +60,7 @@ public class MultipleChoiceFormMenu : MultipleChoiceMenuBase
                 case "preselect": menu.PreSelection = Hexadecimal(value); break;
                 case "disables": menu.Disables = Hexadecimal(value); break;
                 case "enables": menu.Enables = Hexadecimal(value); break;
-                case "repetitions": menu.Repetitions = int.Parse(value, NumberStyles.Integer, CultureInfo.InvariantCulture); break;
+                case "repetitions": menu.Repetitions = WholeNumber(value, NumberStyles.Integer); break;
                 default: ReportUnsupported(key, value); break;
             }
         }
@@ -83,5 +83,18 @@ public class MultipleChoiceFormMenu : MultipleChoiceMenuBase
         return MenuLevel.Undefined;
     }
 
-    private static int Hexadecimal(string value) => int.Parse(value, NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+    private static int Hexadecimal(string value) => WholeNumber(value, NumberStyles.HexNumber);
+
+    // A number too large for its field is as malformed as one with letters: both are format errors.
+    private static int WholeNumber(string value, NumberStyles style)
+    {
+        try
+        {
+            return int.Parse(value, style, CultureInfo.InvariantCulture);
+        }
+        catch (OverflowException e)
+        {
+            throw new FormatException("The value '" + value + "' is out of the range of a whole number.", e);
+        }
+    }
 }

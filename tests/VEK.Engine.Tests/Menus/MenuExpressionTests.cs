@@ -41,6 +41,8 @@ public class MenuExpressionTests
     [InlineData(" ", typeof(ArgumentNullException), "Value cannot be null. (Parameter 'input')")]
     [InlineData("mcf|preselect=0x1f", typeof(FormatException), null)]
     [InlineData("mcf|repetitions=two", typeof(FormatException), null)]
+    [InlineData("mcf|repetitions=3120030993", typeof(FormatException), "The value '3120030993' is out of the range of a whole number.")]
+    [InlineData("mcf|preselect=1ffffffff", typeof(FormatException), "The value '1ffffffff' is out of the range of a whole number.")]
     public void Bad_expressions_fail(string input, Type errorType, string? message)
     {
         var error = Assert.Throws(errorType, () => new MultipleChoiceFormMenu().Parse(input));
