@@ -4,6 +4,7 @@ using Platform.Game.Rendering;
 
 namespace Platform.WebView.Tests;
 
+[Collection(HostCollection.Name)]
 public class BrowserSetupTests
 {
     [Theory]

@@ -6,6 +6,7 @@ using Platform.Game.Rendering;
 namespace Platform.WebView.Tests;
 
 /// <summary>Drives a real headless Chromium; every test closes its browser.</summary>
+[Collection(HostCollection.Name)]
 public class WebViewTests
 {
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(20);

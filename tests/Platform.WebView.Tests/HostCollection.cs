@@ -1,0 +1,8 @@
+namespace Platform.WebView.Tests;
+
+/// <summary>Tests that run a game host; only one host runs at a time, so they take turns.</summary>
+[CollectionDefinition(Name)]
+public sealed class HostCollection
+{
+    public const string Name = "Game host";
+}
