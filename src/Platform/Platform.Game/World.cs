@@ -52,6 +52,7 @@ internal sealed class World
         Systems.Add(Audio);
         Systems.Add(new Animation.AnimationSystem());
         Systems.Add(new Animation.IK.IKSystem());
+        Systems.Add(new Navigation.NavigationSystem());
     }
 
     public static World Current => Volatile.Read(ref s_current);
