@@ -1,0 +1,425 @@
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+using VEK.Definitions;
+using VEK.Definitions.Enumerations;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.ScenarioInfo;
+using VEK.Common.Interfaces;
+
+namespace VEK.Engine.Sequences;
+
+/// <summary>
+/// Turns the log of a past run, the engine's session log or the engine player's own log, into a sequence
+/// that replays each action the trainees took at the time they took it, with the scenario's responses
+/// marked with what became of them.
+/// </summary>
+public static class SessionLogFileParser
+{
+    /// <summary>The start-up line by which the engine player's log is told from a session log.</summary>
+    internal const string PlayerLogMarker = "Runtime configuration path";
+
+    private const RegexOptions AnyCase = RegexOptions.IgnoreCase | RegexOptions.CultureInvariant;
+
+    private static readonly Regex ScenarioCodeExpression = Make(@"SCENARIO LOAD\s*(?<scenario_code>[a-z]{3}[0-9]{3}[a-z]{2})", AnyCase);
+
+    private static readonly Regex SessionLogLineExpression = Make(
+        @"^[^,]+,(?<time_stamp>\d{2}:\d{2}:\d{2}(.\d{7})?),(?<type>[^,]+),(?<severity>[^,]+),(?<method>[^,]+),(?<content>.*)$", RegexOptions.None);
+
+    private static readonly Regex LogLineExpression = Make(
+        @"(?<time_stamp>\d{2}:\d{2}:\d{2}.\d{7}),(?<type>[^,]+),(?<severity>[^,]+),((?<class>[^.]+)\.)?(?<method>[^,]+),(?<message>.*)$", RegexOptions.None);
+
+    private static readonly Regex ActionStartExpression = Make(@"(?<code>[a-z]{5}[0-9]{3}).*Cancel Action = (?<cancelled>(True|False))", AnyCase);
+
+    private static readonly Regex ResponseInitExpression = Make(@"^(?<code>[a-z]{5}[0-9]{3}R\d+):[^-]+\-\s*(?<started>Started:)", AnyCase);
+
+    private static readonly Regex ResponseStartExpression = Make(
+        @"'?(?<code>[a-z]{5}[0-9]{3}R\d+)'?\s*(status\s*=\s*(?<status>\w+))?(:(?<started>(True|False)))?", AnyCase);
+
+    private static readonly Regex ResponseCompleteExpression = Make(@"Response complete(\s*-\s*(?<cancelled>response cancelled))?", AnyCase);
+
+    private static readonly Regex RoleExpression = Make(@"(Role)?:\s*(?<role>[a-z]+\d+)", AnyCase);
+
+    private static readonly Regex ActionRequiredExpression = Make(
+        @"^(.*?(?<code>[A-Z]{5}\d{3}).*required:\s*(?<required>(True|False)))|((?<role>\w+\d+)\-\>(?<code>[A-Z]{5}\d{3}))$", RegexOptions.None);
+
+    // A quoted text broken over lines: the whole quoted run goes, so that the rest splits into log lines.
+    private static readonly Regex InlineExpression = Make("\"[^\"](?<inline>\r?\n)[^\"]*\"", RegexOptions.None);
+
+    private static readonly Regex LooseScenarioCodeExpression = Make(@"(?<code>[A-Z]{3}[0-9]{3}[A-Z]+)", RegexOptions.None);
+
+    public static ScenarioSequence CreateScenarioSequenceFromLog(string filePath, out List<Exception> exceptions)
+    {
+        if (!File.Exists(filePath))
+            throw new FileNotFoundException("The file was not found in the given location.", filePath);
+        var scenarioInfo = DependencyContainer.CreateInstance<IScenarioInfo>();
+        string content;
+        using (var stream = new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        using (var reader = new StreamReader(stream, Encoding.UTF8))
+            content = reader.ReadToEnd();
+        if (content.Length == 0)
+            throw new InvalidDataException($"No content was read from the file '{filePath}'.");
+        var sequence = content.Contains(PlayerLogMarker, StringComparison.OrdinalIgnoreCase)
+            ? ParsePlayerLogFile(scenarioInfo, content, out exceptions)
+            : ParseSessionLogFile(scenarioInfo, content, out exceptions);
+        if (sequence is null)
+            throw new InvalidDataException($"Failed to create a sequence from the log file '{filePath}'.", exceptions.FirstOrDefault());
+        if (sequence.Actions.Count == 0)
+            exceptions.Insert(0, new InvalidDataException("Failed to find any actions in the log file.", exceptions.FirstOrDefault()));
+        return sequence;
+    }
+
+    internal static ScenarioSequence? ParseSessionLogFile(IScenarioInfo scenarioInfo, string fileContent, out List<Exception> exceptions)
+    {
+        exceptions = [];
+        var lines = CleanTextLineLRs(fileContent);
+        if (lines.Length == 0)
+            return null;
+        ScenarioSequence? sequence = null;
+        IScenario? scenario = null;
+        for (var index = 0; index < lines.Length; index++)
+        {
+            var line = lines[index];
+            try
+            {
+                var match = SessionLogLineExpression.Match(line);
+                if (!match.Success || !match.Groups["time_stamp"].Success)
+                    continue;
+                var time = TimeSpan.Parse(match.Groups["time_stamp"].Value, CultureInfo.InvariantCulture);
+                var type = Enum.Parse<SessionLogType>(match.Groups["type"].Value);
+                var severity = Enum.Parse<SessionEventType>(match.Groups["severity"].Value);
+                var method = match.Groups["method"].Value;
+                var content = match.Groups["content"].Value;
+                switch (type)
+                {
+                    case SessionLogType.Session when severity == SessionEventType.Info:
+                        if (sequence is null && SessionScenarioCode(method, line) is { } code)
+                            (sequence, scenario) = StartSequence(scenarioInfo, code);
+                        break;
+                    case SessionLogType.Action when severity == SessionEventType.Start:
+                        RequireSequence(sequence);
+                        AddSessionAction(sequence!, scenario!, time, content);
+                        break;
+                    case SessionLogType.Response when severity == SessionEventType.Info
+                        && method is "StartResponseTriggeredResponses" or "CreateResponseManagers":
+                    {
+                        RequireSequence(sequence);
+                        var start = ResponseStartExpression.Match(content);
+                        if (start.Success && FindResponse(sequence!, start.Groups["code"].Value) is { } response)
+                        {
+                            response.ReceivedTime = time;
+                            if (start.Groups["started"].Success)
+                            {
+                                var started = bool.Parse(start.Groups["started"].Value);
+                                response.Required = started;
+                                response.Status = started ? ResponseStatus.Pending : ResponseStatus.Cancelled;
+                            }
+                            else
+                            {
+                                response.Status = ResponseStatus.Cancelled;
+                            }
+                        }
+                        break;
+                    }
+                    case SessionLogType.ResponsePlaylist:
+                        RequireSequence(sequence);
+                        MarkPlaylistLine(sequence!, time, method, content);
+                        break;
+                }
+            }
+            catch (FileNotFoundException e)
+            {
+                // Without the scenario nothing further can be read.
+                throw LineError(index, line, e);
+            }
+            catch (Exception e)
+            {
+                exceptions.Add(LineError(index, line, e));
+            }
+        }
+        return sequence;
+    }
+
+    internal static ScenarioSequence? ParsePlayerLogFile(IScenarioInfo scenarioInfo, string fileContent, out List<Exception> exceptions)
+    {
+        exceptions = [];
+        var lines = fileContent.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => line.EndsWith('\r') ? line[..^1] : line).ToArray();
+        if (lines.Length == 0)
+            return null;
+        ScenarioSequence? sequence = null;
+        IScenario? scenario = null;
+        for (var index = 0; index < lines.Length; index++)
+        {
+            var line = lines[index];
+            try
+            {
+                var load = ScenarioCodeExpression.Match(line);
+                if (load.Success)
+                {
+                    // Only the first scenario of the log is read.
+                    if (sequence is not null)
+                        break;
+                    var code = load.Groups["scenario_code"].Value;
+                    try
+                    {
+                        (sequence, scenario) = StartSequence(scenarioInfo, code);
+                    }
+                    catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+                    {
+                        throw new FileLoadException($"Failed to load the scenario '{code}' from the path '{scenarioInfo.ScenarioCacheFolder}'.", e);
+                    }
+                    continue;
+                }
+                var match = LogLineExpression.Match(line);
+                if (!match.Success)
+                    continue;
+                var time = TimeSpan.Parse(match.Groups["time_stamp"].Value, CultureInfo.InvariantCulture);
+                var type = match.Groups["type"].Value;
+                var method = match.Groups["method"].Value;
+                var message = match.Groups["message"].Value;
+                if (type == "Action" && method == "ClientsSynchronized" && ActionStartExpression.Match(message) is { Success: true } start)
+                {
+                    RequireSequence(sequence);
+                    var scenarioAction = FindScenarioAction(scenario!, start.Groups["code"].Value);
+                    var role = scenarioAction.Roles.FirstOrDefault()?.ToLowerInvariant() ?? string.Empty;
+                    var action = NewAction(sequence!, scenario!, scenarioAction, role, time, delayed: false);
+                    action.IsIncluded = !bool.Parse(start.Groups["cancelled"].Value);
+                    sequence!.Actions.Add(action);
+                }
+                else if (type == "Response" && method is "CreateResponseManagers" or "StartResponseTriggeredResponses"
+                    && ResponseInitExpression.Match(message) is { Success: true } init)
+                {
+                    RequireSequence(sequence);
+                    if (FindResponse(sequence!, init.Groups["code"].Value) is { } response)
+                    {
+                        response.EvaluationState = init.Groups["started"].Success;
+                        response.ReceivedTime = time;
+                        if (response.EvaluationState == true)
+                            response.Status = ResponseStatus.Initialized;
+                    }
+                }
+                else if (type == "Response" && method == "ResponseManager_OnExecutePlaylist"
+                    && ResponseStartExpression.Match(message) is { Success: true } playing)
+                {
+                    RequireSequence(sequence);
+                    if (FindResponse(sequence!, playing.Groups["code"].Value) is { } response)
+                        response.Status = ResponseStatus.Pending;
+                }
+                else if (type == "ResponsePlaylist" && ResponseCompleteExpression.Match(message) is { Success: true } complete)
+                {
+                    RequireSequence(sequence);
+                    if (FindResponse(sequence!, method) is { } response)
+                        response.Status = complete.Groups["cancelled"].Success ? ResponseStatus.Cancelled : ResponseStatus.Complete;
+                }
+            }
+            catch (Exception e)
+            {
+                exceptions.Add(LineError(index, line, e));
+            }
+        }
+        return sequence;
+    }
+
+    internal static List<string> GetMenuTree(IScenario scenario, IScenarioAction scenarioAction)
+    {
+        foreach (var island in scenario.Islands)
+        {
+            var tree = GetMenuTree(island.Menus, scenarioAction);
+            if (tree.Count > 0)
+                return tree;
+        }
+        return [];
+    }
+
+    internal static List<string> GetMenuTree(IEnumerable<IMenuData>? menus, IScenarioAction scenarioAction)
+    {
+        foreach (var menu in menus ?? [])
+        {
+            List<string>? level = null;
+            if (string.Equals(menu.ActionCode, scenarioAction.Code, StringComparison.Ordinal))
+            {
+                level = [menu.Title ?? string.Empty];
+            }
+            else
+            {
+                var below = GetMenuTree(menu.SubMenus, scenarioAction);
+                if (below.Count > 0)
+                    level = [menu.Title ?? string.Empty, .. below];
+            }
+            if (level is null)
+                continue;
+            if (menu.LocationButton is { } button)
+                level.Insert(0, button.DisplayName ?? string.Empty);
+            return level;
+        }
+        return [];
+    }
+
+    internal static string[] CleanTextLineLRs(string content) =>
+        InlineExpression.Replace(content, string.Empty).Split("\r\n", StringSplitOptions.RemoveEmptyEntries);
+
+    internal static string[] CsvReadAllLines(string filePath) => CleanTextLineLRs(File.ReadAllText(filePath, Encoding.UTF8));
+
+    /// <summary>Splits one line into fields; double quotes enclose a field that may hold the separator, and two of them stand for one.</summary>
+    internal static List<string> CsvParseLine(string line, char separator, int? numberOfCols = null)
+    {
+        var fields = new List<string>();
+        var field = new StringBuilder();
+        var quoted = false;
+        for (var i = 0; i < line.Length; i++)
+        {
+            var c = line[i];
+            if (!quoted)
+            {
+                if (c == separator)
+                {
+                    fields.Add(field.ToString());
+                    field.Clear();
+                }
+                else if (c == '"')
+                {
+                    quoted = true;
+                }
+                else
+                {
+                    field.Append(c);
+                }
+                continue;
+            }
+            if (c != '"')
+            {
+                field.Append(c);
+                continue;
+            }
+            if (i + 1 == line.Length)
+            {
+                // A closing quote at the very end ends the last field.
+                fields.Add(field.ToString());
+                field.Clear();
+                quoted = false;
+            }
+            else if (line[i + 1] == '"')
+            {
+                field.Append('"');
+                i++;
+            }
+            else
+            {
+                quoted = false;
+            }
+        }
+        if (!line.EndsWith('"'))
+            fields.Add(field.ToString());
+        if (numberOfCols is { } expected && expected != fields.Count)
+            throw new FormatException(string.Format(CultureInfo.InvariantCulture, "Expected {0} columns but found {1} in line {2}.", expected, fields.Count, line));
+        return fields;
+    }
+
+    private static Regex Make(string pattern, RegexOptions options) => new(pattern, options, RegularExpression.MatchTimeout);
+
+    private static string? SessionScenarioCode(string method, string line)
+    {
+        var match = RegularExpression.ScenarioCodeExpression.Match(method);
+        if (!match.Success)
+        {
+            var loose = LooseScenarioCodeExpression.Match(line);
+            match = loose.Success ? RegularExpression.ScenarioCodeExpression.Match(loose.Groups["code"].Value) : loose;
+        }
+        // Only the matched code goes on to the catalogue, never the rest of the field.
+        return match.Success ? match.Groups["code"].Value : null;
+    }
+
+    private static (ScenarioSequence, IScenario) StartSequence(IScenarioInfo scenarioInfo, string scenarioCode)
+    {
+        var scenario = scenarioInfo.LoadScenario<IScenario>(scenarioCode)
+            ?? throw new FileNotFoundException($"The scenario '{scenarioCode}' was not found.", scenarioCode);
+        var sequence = new ScenarioSequence { ScenarioCode = scenarioCode, Title = scenario.Title, ScenarioPlayTime = scenario.PlayTime };
+        return (sequence, scenario);
+    }
+
+    private static void RequireSequence(ScenarioSequence? sequence)
+    {
+        if (sequence is null)
+            throw new InvalidDataException("Failed to find scenario code information in the log file.");
+    }
+
+    private static void AddSessionAction(ScenarioSequence sequence, IScenario scenario, TimeSpan time, string content)
+    {
+        var required = ActionRequiredExpression.Match(content);
+        if (!required.Success)
+            return;
+        var roleMatch = RoleExpression.Match(content);
+        var role = roleMatch.Success ? roleMatch.Groups["role"].Value
+            : required.Groups["role"].Success ? required.Groups["role"].Value : string.Empty;
+        role = role.ToLowerInvariant();
+        var scenarioAction = FindScenarioAction(scenario, required.Groups["code"].Value);
+        var action = NewAction(sequence, scenario, scenarioAction, role, time, delayed: true);
+        action.IsIncluded = !string.Equals(role, "EVENT", StringComparison.OrdinalIgnoreCase);
+        sequence.Actions.Add(action);
+    }
+
+    private static IScenarioAction FindScenarioAction(IScenario scenario, string code) =>
+        scenario.Actions.FirstOrDefault(a => string.Equals(a.Code, code, StringComparison.Ordinal))
+        ?? throw new KeyNotFoundException($"The scenario '{scenario.ScenarioCode}' has no action '{code}'.");
+
+    // The action as taken at `time` of the recorded run; `delayed` says whether the scenario's response delays are copied.
+    private static SequenceAction NewAction(ScenarioSequence sequence, IScenario scenario, IScenarioAction scenarioAction, string role, TimeSpan time, bool delayed) =>
+        new()
+        {
+            Code = scenarioAction.Code,
+            Role = role,
+            Title = scenarioAction.ActionTitle,
+            ExecutionTime = time,
+            ExecutionTimeMode = ExecutionTimeMode.AbsoluteDuration,
+            ScenarioTime = sequence.ScenarioPlayTime - time,
+            Ordinal = sequence.Actions.Count(a => string.Equals(a.Code, scenarioAction.Code, StringComparison.Ordinal)) + 1,
+            MenuTree = GetMenuTree(scenario, scenarioAction),
+            Responses = scenarioAction.Responses.Select(r => new SequenceResponse
+            {
+                Status = ResponseStatus.Undefined,
+                Code = r.Code,
+                Required = false,
+                IsDelayed = delayed && r.Delay > TimeSpan.Zero,
+                EvaluationExpression = r.EvaluationExpression,
+            }).ToList(),
+        };
+
+    private static void MarkPlaylistLine(ScenarioSequence sequence, TimeSpan time, string method, string content)
+    {
+        if (method == "ResponseManager.DelayTimer_Elapsed")
+        {
+            var start = ResponseStartExpression.Match(content);
+            if (start.Success && FindResponse(sequence, start.Groups["code"].Value) is { } delayed)
+            {
+                delayed.ReceivedTime = time;
+                if (start.Groups["status"].Success)
+                    delayed.Status = Enum.Parse<ResponseStatus>(start.Groups["status"].Value);
+            }
+            return;
+        }
+        if (FindResponse(sequence, method) is not { } response)
+            return;
+        if (content == "Response complete")
+        {
+            response.Status = ResponseStatus.Complete;
+            response.Required = true;
+        }
+        else if (content.StartsWith("Response cancelled", StringComparison.Ordinal) || content.Contains("- response cancelled", StringComparison.Ordinal))
+        {
+            response.Status = ResponseStatus.Cancelled;
+        }
+    }
+
+    // The first response of that code on the last action of its code; none when either is missing.
+    private static SequenceResponse? FindResponse(ScenarioSequence sequence, string responseCode)
+    {
+        var match = RegularExpression.ActionCodeExpression.Match(responseCode);
+        var actionCode = match.Success ? match.Groups["code"].Value : string.Empty;
+        var action = sequence.Actions.LastOrDefault(a => string.Equals(a.Code, actionCode, StringComparison.Ordinal));
+        return action?.Responses.FirstOrDefault(r => string.Equals(r.Code, responseCode, StringComparison.Ordinal));
+    }
+
+    private static InvalidDataException LineError(int index, string line, Exception inner) =>
+        new(string.Format(CultureInfo.InvariantCulture, "Line #{0}: {1}", index + 1, line), inner);
+}
