@@ -69,6 +69,9 @@ public sealed class SequencePlayer : IDisposable
         }
     }
 
+    /// <summary>Raised on the engine task once the timer of a wait between actions runs, so that a test clock can be moved past it.</summary>
+    internal event Action<TimeSpan>? WaitStarted;
+
     /// <summary>The task of the current or last run, if one was started.</summary>
     internal Task? RunningTask => taskSequence;
 
@@ -171,7 +174,7 @@ public sealed class SequencePlayer : IDisposable
         Console.WriteLine("ResponseComplete: " + responseCode);
         var match = RegularExpression.ActionCodeExpression.Match(responseCode ?? string.Empty);
         if (!match.Success)
-            throw new ArgumentException($"Failed to extract the action code from '{responseCode}'.", nameof(responseCode));
+            throw new FormatException($"Failed to extract the action code from '{responseCode}'.");
         var actionCode = match.Groups["code"].Value;
         var action = currentAction;
         if (action is null || !string.Equals(action.Code, actionCode, StringComparison.Ordinal))
@@ -300,12 +303,13 @@ public sealed class SequencePlayer : IDisposable
     }
 
     // Simulation time: the timer follows the engine's time scale and halts while the engine is suspended.
-    private static async Task WaitAsync(TimeSpan waitTime, CancellationToken token)
+    private async Task WaitAsync(TimeSpan waitTime, CancellationToken token)
     {
         if (waitTime <= TimeSpan.Zero)
             return;
         using var timer = new DelayTimer(waitTime.TotalMilliseconds);
         timer.Start();
+        WaitStarted?.Invoke(waitTime);
         await timer.WaitAsync(token).ConfigureAwait(false);
     }
 }
