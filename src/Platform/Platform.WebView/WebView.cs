@@ -14,7 +14,8 @@ public sealed class WebView : IAsyncDisposable
     private readonly IPage _page;
     private readonly string _dataFolder;
     private readonly TimeSpan _timeout;
-    private int _disposed;
+    private readonly object _disposeLock = new();
+    private Task? _disposal;
 
     private WebView(IBrowser browser, IPage page, string dataFolder, WebViewOptions options)
     {
@@ -210,12 +211,16 @@ public sealed class WebView : IAsyncDisposable
     }
 
     /// <summary>Closes the browser and deletes its data folder.</summary>
-    public async ValueTask DisposeAsync()
+    /// <remarks>Every call waits for the same closing, so a second caller knows when the browser is gone.</remarks>
+    public ValueTask DisposeAsync()
     {
-        if (Interlocked.Exchange(ref _disposed, 1) != 0)
-            return;
-        await CloseQuietly(_browser).ConfigureAwait(false);
-        DeleteQuietly(_dataFolder);
+        lock (_disposeLock)
+            _disposal ??= Task.Run(async () =>
+            {
+                await CloseQuietly(_browser).ConfigureAwait(false);
+                DeleteQuietly(_dataFolder);
+            });
+        return new ValueTask(_disposal);
     }
 
     private int TimeoutMs => (int)_timeout.TotalMilliseconds;
@@ -241,17 +246,25 @@ public sealed class WebView : IAsyncDisposable
             try { browser.Process?.Kill(entireProcessTree: true); } catch (Exception) { }
         }
         await browser.DisposeAsync().ConfigureAwait(false);
+        // Its data folder can be deleted only once the browser has stopped writing to it.
+        try { browser.Process?.WaitForExit(5000); } catch (Exception e) when (e is InvalidOperationException or SystemException) { }
     }
 
     private static void DeleteQuietly(string folder)
     {
-        try
+        // Helper processes of the browser may still be closing files; try a few times before leaving it to the system.
+        for (var attempt = 0; attempt < 5; attempt++)
         {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The browser may still hold a file for a moment; the temporary folder is left to the system.
+            try
+            {
+                if (Directory.Exists(folder))
+                    Directory.Delete(folder, recursive: true);
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Thread.Sleep(100);
+            }
         }
     }
 }
