@@ -53,6 +53,7 @@ internal sealed class World
         Systems.Add(new Animation.AnimationSystem());
         Systems.Add(new Animation.IK.IKSystem());
         Systems.Add(new Navigation.NavigationSystem());
+        Systems.Add(new Ropes.RopeSystem());
     }
 
     public static World Current => Volatile.Read(ref s_current);
