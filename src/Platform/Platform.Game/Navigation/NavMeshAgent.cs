@@ -155,24 +155,9 @@ public sealed class NavMeshAgent : Behaviour
 }
 
 /// <summary>Steps every enabled agent after the behaviours' update, so that animation sees where they went.</summary>
-public sealed class NavigationSystem() : ComponentSystem<NavMeshAgent>(FramePhase.Update)
+public sealed class NavigationSystem() : Animation.StepSystem<NavMeshAgent>(FramePhase.Update)
 {
     public override int Order => 100;
 
-    protected override void Run(FramePhase phase)
-    {
-        var dt = Time.DeltaTime;
-        var list = Components;
-        for (var i = 0; i < list.Count; i++)
-        {
-            try
-            {
-                list[i].Step(dt);
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex);
-            }
-        }
-    }
+    protected override void Step(NavMeshAgent component, float deltaTime) => component.Step(deltaTime);
 }

@@ -188,24 +188,9 @@ public sealed class Rope : Behaviour
 }
 
 /// <summary>Moves every enabled rope after animation and IK have placed what it hangs from.</summary>
-public sealed class RopeSystem() : ComponentSystem<Rope>(FramePhase.Animation)
+public sealed class RopeSystem() : Animation.StepSystem<Rope>(FramePhase.Animation)
 {
     public override int Order => 200;
 
-    protected override void Run(FramePhase phase)
-    {
-        var dt = Time.DeltaTime;
-        var list = Components;
-        for (var i = 0; i < list.Count; i++)
-        {
-            try
-            {
-                list[i].Simulate(dt);
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex);
-            }
-        }
-    }
+    protected override void Step(Rope component, float deltaTime) => component.Simulate(deltaTime);
 }

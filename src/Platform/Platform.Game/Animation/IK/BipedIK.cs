@@ -236,23 +236,9 @@ public sealed class BipedIK : Behaviour
 }
 
 /// <summary>Solves every enabled biped IK after the animators have posed the bones and before late update.</summary>
-public sealed class IKSystem() : ComponentSystem<BipedIK>(FramePhase.Animation)
+public sealed class IKSystem() : StepSystem<BipedIK>(FramePhase.Animation)
 {
     public override int Order => 100;
 
-    protected override void Run(FramePhase phase)
-    {
-        var list = Components;
-        for (var i = 0; i < list.Count; i++)
-        {
-            try
-            {
-                list[i].Solve();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex);
-            }
-        }
-    }
+    protected override void Step(BipedIK component, float deltaTime) => component.Solve();
 }
