@@ -21,9 +21,16 @@ public static class PatternEquivalence
     public static void SameMatchesAsBacktracking(IReadOnlyList<Regex> patterns, params string[] fragments)
     {
         var references = patterns.Select(p => new Regex(p.ToString(), p.Options & ~RegexOptions.NonBacktracking)).ToList();
+        var linear = patterns.Select(WithoutTimeOut).ToList();
         GeneratedInput.Check(Gen.Select(Gen.Int[0, patterns.Count - 1], Text(12, fragments)), input =>
-            Assert.Equal(Describe(references[input.Item1], input.Item2, lastOnly: true), Describe(patterns[input.Item1], input.Item2, lastOnly: true)));
+            Assert.Equal(Describe(references[input.Item1], input.Item2, lastOnly: true), Describe(linear[input.Item1], input.Item2, lastOnly: true)));
     }
+
+    /// <summary>
+    /// The same pattern with no time-out: a comparison is about what is found, and a test host starved for a second
+    /// under a loaded machine must not fail it.
+    /// </summary>
+    public static Regex WithoutTimeOut(Regex pattern) => new(pattern.ToString(), pattern.Options);
 
     /// <summary>Each match with the index and text of every capture (or the last only) of every named group.</summary>
     public static string Describe(Regex pattern, string text, bool lastOnly = false)

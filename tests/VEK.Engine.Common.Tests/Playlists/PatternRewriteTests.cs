@@ -27,6 +27,7 @@ public class PatternRewriteTests
     private static void SameAsBefore(Regex now, string before, string[] fragments, int length = 14)
     {
         var old = new Regex(before, now.Options & ~RegexOptions.NonBacktracking);
+        now = PatternEquivalence.WithoutTimeOut(now);
         GeneratedInput.Check(PatternEquivalence.Text(length, fragments), text => Assert.Equal(PatternEquivalence.Describe(old, text), PatternEquivalence.Describe(now, text)));
     }
 
