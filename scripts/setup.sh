@@ -10,6 +10,8 @@ dpkg -s libgl1 >/dev/null 2>&1 || need+=(libgl1)
 dpkg -s libx11-6 >/dev/null 2>&1 || need+=(libx11-6)
 # The embedded web view drives a headless Chromium.
 command -v chromium >/dev/null 2>&1 || need+=(chromium)
+# The room server's scale-out test starts a Redis of its own on loopback.
+command -v redis-server >/dev/null 2>&1 || need+=(redis-server)
 
 if [ ${#need[@]} -gt 0 ]; then
     if command -v apt-get >/dev/null 2>&1; then
