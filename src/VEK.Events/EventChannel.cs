@@ -91,7 +91,10 @@ public sealed class EventChannel<TBase>
                 _emptied.Add(type);
         }
         foreach (var type in _emptied)
-            _subscriptions.Remove(type);
+        {
+            _subscriptions.Remove(type, out var dropped);
+            dropped!.Dropped(this);
+        }
         _emptied.Clear();
         for (var i = _channelListeners.Count - 1; i >= 0; i--)
             if (ReferenceEquals(_channelListeners[i].Listener, listener))
@@ -105,7 +108,9 @@ public sealed class EventChannel<TBase>
     public void Broadcast<TEvent>(object? sender, TEvent evt)
         where TEvent : struct, TBase
     {
-        if (_subscriptions.TryGetValue(typeof(TEvent), out var found))
+        if (ReferenceEquals(Slot<TEvent>.Owner, this))
+            Slot<TEvent>.Collection?.Broadcast(sender, evt);
+        else if (_subscriptions.TryGetValue(typeof(TEvent), out var found))
             ((SubscriptionCollection<TEvent>)found).Broadcast(sender, evt);
         if (_channelListeners.Count == 0)
             return;
@@ -132,13 +137,18 @@ public sealed class EventChannel<TBase>
             return (SubscriptionCollection<TEvent>)found;
         var created = new SubscriptionCollection<TEvent>();
         _subscriptions.Add(typeof(TEvent), created);
+        Slot<TEvent>.Owner ??= this;
+        if (ReferenceEquals(Slot<TEvent>.Owner, this))
+            Slot<TEvent>.Collection = created;
         return created;
     }
 
     private void DropIfEmpty(Type type, ISubscriptionCollection collection)
     {
-        if (collection.IsEmpty())
-            _subscriptions.Remove(type);
+        if (!collection.IsEmpty())
+            return;
+        _subscriptions.Remove(type);
+        collection.Dropped(this);
     }
 
     private interface ISubscriptionCollection
@@ -146,6 +156,18 @@ public sealed class EventChannel<TBase>
         bool IsEmpty();
 
         void RemoveListenerObject(object listener);
+
+        /// <summary>The list left the channel's map.</summary>
+        void Dropped(EventChannel<TBase> channel);
+    }
+
+    // The list of a record type without hashing: one static slot per marker and record type, held by the first
+    // channel of the marker (the registry's only one); another channel of the marker uses the map alone.
+    private static class Slot<TEvent>
+        where TEvent : struct, TBase
+    {
+        public static EventChannel<TBase>? Owner;
+        public static SubscriptionCollection<TEvent>? Collection;
     }
 
     private sealed class SubscriptionCollection<TEvent> : ISubscriptionCollection
@@ -183,6 +205,12 @@ public sealed class EventChannel<TBase>
         }
 
         public bool IsEmpty() => _listeners.Count == 0;
+
+        public void Dropped(EventChannel<TBase> channel)
+        {
+            if (ReferenceEquals(Slot<TEvent>.Owner, channel) && ReferenceEquals(Slot<TEvent>.Collection, this))
+                Slot<TEvent>.Collection = null;
+        }
 
         public void Broadcast(object? sender, TEvent evt)
         {

@@ -236,4 +236,17 @@ public sealed class EventChannelTests : IDisposable
         Broadcast<TestChannel, Ping>(_x, new Ping(2));
         Assert.Equal("B:Ping1 A:Ping1", string.Join(' ', _log));
     }
+
+    [Fact]
+    public void A_channel_made_beside_the_registry_keeps_its_own_lists()
+    {
+        var own = new EventChannel<TestChannel>();
+        own.ListenFor<Ping>(_a);
+        ListenFor<TestChannel, Ping>(_b);
+        own.Broadcast(this, new Ping(1));
+        Broadcast<TestChannel, Ping>(this, new Ping(2));
+        own.RemoveListenerForAll(_a);
+        own.Broadcast(this, new Ping(3));
+        Assert.Equal("A:Ping1 B:Ping2", string.Join(' ', _log));
+    }
 }
