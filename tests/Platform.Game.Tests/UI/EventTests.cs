@@ -144,6 +144,25 @@ public class EventTests
     }
 
     [Fact]
+    public void ARectMaskCutsWhatItHoldsAndPointersOutsideItPassThrough()
+    {
+        var recorder = new FrameRecorder();
+        using var host = Host(out _);
+        host.Renderer = recorder;
+        var canvas = ScreenCanvas();
+        Rect(canvas, "Back", 0, 0, 400, 400, typeof(Image), typeof(EventLog));
+        var mask = Rect(canvas, "Mask", 0, 0, 100, 100, typeof(RectMask2D));
+        Rect(mask, "Big", 0, 0, 200, 200, typeof(Image), typeof(EventLog)).GetComponent<Image>()!.Color = new Color(1, 0, 0);
+        EventLog.Events.Clear();
+        host.Input.Click(new Vector2(150, 150)).NextFrame().NextFrame().Click(new Vector2(50, 50));
+        host.RunFrames(4);
+        Assert.Equal(new RectangleF(0, 0, 100, 100), recorder.Overlay.Single(i => i.Color == new Color(1, 0, 0)).Rect);
+        Assert.Contains("Back.Click", EventLog.Events);
+        Assert.Contains("Big.Click", EventLog.Events);
+        Assert.True(EventLog.Events.IndexOf("Back.Click") < EventLog.Events.IndexOf("Big.Click"));
+    }
+
+    [Fact]
     public void TheKeysMoveTheSelectionBetweenSelectablesAndSubmitIt()
     {
         using var host = Host(out var events);
