@@ -54,6 +54,7 @@ internal sealed class World
         Systems.Add(new Animation.IK.IKSystem());
         Systems.Add(new Navigation.NavigationSystem());
         Systems.Add(new Ropes.RopeSystem());
+        Systems.Add(new Particles.ParticleSystem());
     }
 
     public static World Current => Volatile.Read(ref s_current);

@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Platform.Game.Rendering;
+
+/// <summary>
+/// A mesh with named blend shapes (offsets per vertex) and a weight for each, 0 to 100; the drawn mesh is the base
+/// with every weighted offset added, blended on the CPU only when a weight or the base changed.
+/// </summary>
+public sealed class BlendShapeRenderer : RenderComponent, IRenderContributor
+{
+    private readonly List<(string Name, Vector3[] Offsets)> _shapes = [];
+    private readonly List<float> _weights = [];
+    private readonly Mesh _blended = new() { Name = "Blended" };
+    private Mesh? _base;
+    private int _baseVersion = -1;
+    private bool _dirty = true;
+    private Material? _material;
+
+    public Mesh? SharedMesh
+    {
+        get => _base;
+        set
+        {
+            _base = value;
+            _dirty = true;
+        }
+    }
+
+    public Material Material
+    {
+        get => _material ??= new Material();
+        set => _material = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public int BlendShapeCount => _shapes.Count;
+
+    /// <summary>Adds a shape: one offset for each vertex of the base mesh.</summary>
+    public int AddBlendShape(string name, Vector3[] offsets)
+    {
+        ArgumentNullException.ThrowIfNull(offsets);
+        if (_shapes.Any(s => s.Name == name)) throw new ArgumentException($"There is a blend shape named '{name}' already.", nameof(name));
+        _shapes.Add((name, offsets));
+        _weights.Add(0f);
+        _dirty = true;
+        return _shapes.Count - 1;
+    }
+
+    /// <summary>The index of the shape named <paramref name="name"/>, or -1.</summary>
+    public int GetBlendShapeIndex(string name) => _shapes.FindIndex(s => s.Name == name);
+
+    public string GetBlendShapeName(int index) => _shapes[index].Name;
+
+    public float GetBlendShapeWeight(int index) => _weights[index];
+
+    public void SetBlendShapeWeight(int index, float weight)
+    {
+        if (index < 0 || index >= _weights.Count) throw new ArgumentOutOfRangeException(nameof(index), $"There is no blend shape {index}.");
+        var w = float.IsNaN(weight) ? 0f : Math.Clamp(weight, 0f, 100f);
+        if (_weights[index] == w) return;
+        _weights[index] = w;
+        _dirty = true;
+    }
+
+    /// <summary>The mesh as blended now (the base when nothing is weighted).</summary>
+    public Mesh? BakeMesh()
+    {
+        if (_base is null) return null;
+        if (!_dirty && _baseVersion == _base.Version) return _blended;
+        var baseVertices = _base.Vertices;
+        var vertices = (Vector3[])baseVertices.Clone();
+        for (var s = 0; s < _shapes.Count; s++)
+        {
+            var w = _weights[s] / 100f;
+            if (w == 0f) continue;
+            var offsets = _shapes[s].Offsets;
+            for (var i = 0; i < vertices.Length && i < offsets.Length; i++)
+                vertices[i] += offsets[i] * w;
+        }
+        _blended.Triangles = [];
+        _blended.Vertices = vertices;
+        _blended.Normals = _base.Normals;
+        _blended.Uv = _base.Uv;
+        _blended.Triangles = _base.Triangles;
+        _baseVersion = _base.Version;
+        _dirty = false;
+        return _blended;
+    }
+
+    void IRenderContributor.Contribute(RenderFrame frame)
+    {
+        if (BakeMesh() is { } mesh)
+            frame.Meshes.Add(new MeshDraw(mesh, Transform.LocalToWorldMatrix, Material.Color, Material));
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Platform.Game.Particles;
+using Platform.Game.Rendering;
+
+namespace Platform.Game.Tests;
+
+public class ParticleAndBlendShapeTests
+{
+    [Fact]
+    public void AnEmitterKeepsRateTimesLifetimeAliveAndFadesThemOverLife()
+    {
+        using var host = TestHost.Create(frameDelta: 0.1);
+        var emitter = new GameObject("Steam").AddComponent<ParticleEmitter>();
+        emitter.Rate = 10f;
+        emitter.Lifetime = 1f;
+        emitter.StartSize = 0.1f;
+        emitter.EndSize = 0.3f;
+        emitter.StartColor = Color.White;
+        emitter.EndColor = Color.Black;
+        emitter.SetSeed(7);
+        host.RunFrames(30);
+        Assert.InRange(emitter.ParticleCount, 9, 11);
+        foreach (var (position, size, colour) in emitter.Particles)
+        {
+            Assert.True(position.Y >= 0f && MathF.Abs(position.X) < 0.5f); // up the object's axis
+            var life = (size - 0.1f) / 0.2f;
+            Assert.InRange(life, 0f, 1f);
+            Assert.Equal(1f - life, colour.R, 3);
+        }
+        emitter.Stop();
+        host.RunFrames(11);
+        Assert.Equal(0, emitter.ParticleCount);
+        emitter.Emit(1000);
+        Assert.Equal(emitter.MaxParticles, emitter.ParticleCount);
+    }
+
+    [Fact]
+    public void BlendShapeWeightsAddTheirShareOfEachOffset()
+    {
+        using var host = TestHost.Create();
+        var face = new GameObject("Face").AddComponent<BlendShapeRenderer>();
+        var mesh = Mesh.CreateQuad();
+        face.SharedMesh = mesh;
+        var n = mesh.Vertices.Length;
+        var smile = face.AddBlendShape("Smile", [.. Enumerable.Repeat(new Vector3(0, 1, 0), n)]);
+        var blink = face.AddBlendShape("Blink", [.. Enumerable.Repeat(new Vector3(2, 0, 0), n)]);
+        Assert.Equal(1, face.GetBlendShapeIndex("Blink"));
+        Assert.Equal(-1, face.GetBlendShapeIndex("Frown"));
+        face.SetBlendShapeWeight(smile, 50f);
+        face.SetBlendShapeWeight(blink, 250f); // held at 100
+        var baked = face.BakeMesh()!;
+        Assert.Equal(100f, face.GetBlendShapeWeight(blink));
+        Assert.Equal(mesh.Vertices[0] + new Vector3(2, 0.5f, 0), baked.Vertices[0]);
+        Assert.Equal(mesh.Triangles, baked.Triangles);
+        Assert.Throws<ArgumentOutOfRangeException>(() => face.SetBlendShapeWeight(5, 1f));
+        Assert.Throws<ArgumentException>(() => face.AddBlendShape("Smile", []));
+    }
+}
