@@ -77,6 +77,7 @@ public static class SessionLogFileParser
             return null;
         ScenarioSequence? sequence = null;
         IScenario? scenario = null;
+        var taken = new ActionsByCode();
         for (var index = 0; index < lines.Length; index++)
         {
             var line = lines[index];
@@ -98,14 +99,14 @@ public static class SessionLogFileParser
                         break;
                     case SessionLogType.Action when severity == SessionEventType.Start:
                         RequireSequence(sequence);
-                        AddSessionAction(sequence!, scenario!, time, content);
+                        AddSessionAction(sequence!, scenario!, taken, time, content);
                         break;
                     case SessionLogType.Response when severity == SessionEventType.Info
                         && method is "StartResponseTriggeredResponses" or "CreateResponseManagers":
                     {
                         RequireSequence(sequence);
                         var start = ResponseStartExpression.Match(content);
-                        if (start.Success && FindResponse(sequence!, start.Groups["code"].Value) is { } response)
+                        if (start.Success && FindResponse(taken, start.Groups["code"].Value) is { } response)
                         {
                             response.ReceivedTime = time;
                             if (start.Groups["started"].Success)
@@ -123,7 +124,7 @@ public static class SessionLogFileParser
                     }
                     case SessionLogType.ResponsePlaylist:
                         RequireSequence(sequence);
-                        MarkPlaylistLine(sequence!, time, method, content);
+                        MarkPlaylistLine(taken, time, method, content);
                         break;
                 }
             }
@@ -149,6 +150,7 @@ public static class SessionLogFileParser
             return null;
         ScenarioSequence? sequence = null;
         IScenario? scenario = null;
+        var taken = new ActionsByCode();
         for (var index = 0; index < lines.Length; index++)
         {
             var line = lines[index];
@@ -183,15 +185,15 @@ public static class SessionLogFileParser
                     RequireSequence(sequence);
                     var scenarioAction = FindScenarioAction(scenario!, start.Groups["code"].Value);
                     var role = scenarioAction.Roles.FirstOrDefault()?.ToLowerInvariant() ?? string.Empty;
-                    var action = NewAction(sequence!, scenario!, scenarioAction, role, time, delayed: false);
+                    var action = NewAction(sequence!, scenario!, taken, scenarioAction, role, time, delayed: false);
                     action.IsIncluded = !bool.Parse(start.Groups["cancelled"].Value);
-                    sequence!.Actions.Add(action);
+                    taken.Add(sequence!, action);
                 }
                 else if (type == "Response" && method is "CreateResponseManagers" or "StartResponseTriggeredResponses"
                     && ResponseInitExpression.Match(message) is { Success: true } init)
                 {
                     RequireSequence(sequence);
-                    if (FindResponse(sequence!, init.Groups["code"].Value) is { } response)
+                    if (FindResponse(taken, init.Groups["code"].Value) is { } response)
                     {
                         response.EvaluationState = init.Groups["started"].Success;
                         response.ReceivedTime = time;
@@ -203,13 +205,13 @@ public static class SessionLogFileParser
                     && ResponseStartExpression.Match(message) is { Success: true } playing)
                 {
                     RequireSequence(sequence);
-                    if (FindResponse(sequence!, playing.Groups["code"].Value) is { } response)
+                    if (FindResponse(taken, playing.Groups["code"].Value) is { } response)
                         response.Status = ResponseStatus.Pending;
                 }
                 else if (type == "ResponsePlaylist" && ResponseCompleteExpression.Match(message) is { Success: true } complete)
                 {
                     RequireSequence(sequence);
-                    if (FindResponse(sequence!, method) is { } response)
+                    if (FindResponse(taken, method) is { } response)
                         response.Status = complete.Groups["cancelled"].Success ? ResponseStatus.Cancelled : ResponseStatus.Complete;
                 }
             }
@@ -344,7 +346,7 @@ public static class SessionLogFileParser
             throw new InvalidDataException("Failed to find scenario code information in the log file.");
     }
 
-    private static void AddSessionAction(ScenarioSequence sequence, IScenario scenario, TimeSpan time, string content)
+    private static void AddSessionAction(ScenarioSequence sequence, IScenario scenario, ActionsByCode taken, TimeSpan time, string content)
     {
         var required = ActionRequiredExpression.Match(content);
         if (!required.Success)
@@ -354,9 +356,9 @@ public static class SessionLogFileParser
             : required.Groups["role"].Success ? required.Groups["role"].Value : string.Empty;
         role = role.ToLowerInvariant();
         var scenarioAction = FindScenarioAction(scenario, required.Groups["code"].Value);
-        var action = NewAction(sequence, scenario, scenarioAction, role, time, delayed: true);
+        var action = NewAction(sequence, scenario, taken, scenarioAction, role, time, delayed: true);
         action.IsIncluded = !string.Equals(role, "EVENT", StringComparison.OrdinalIgnoreCase);
-        sequence.Actions.Add(action);
+        taken.Add(sequence, action);
     }
 
     private static IScenarioAction FindScenarioAction(IScenario scenario, string code) =>
@@ -364,7 +366,7 @@ public static class SessionLogFileParser
         ?? throw new KeyNotFoundException($"The scenario '{scenario.ScenarioCode}' has no action '{code}'.");
 
     // The action as taken at `time` of the recorded run; `delayed` says whether the scenario's response delays are copied.
-    private static SequenceAction NewAction(ScenarioSequence sequence, IScenario scenario, IScenarioAction scenarioAction, string role, TimeSpan time, bool delayed) =>
+    private static SequenceAction NewAction(ScenarioSequence sequence, IScenario scenario, ActionsByCode taken, IScenarioAction scenarioAction, string role, TimeSpan time, bool delayed) =>
         new()
         {
             Code = scenarioAction.Code,
@@ -373,7 +375,7 @@ public static class SessionLogFileParser
             ExecutionTime = time,
             ExecutionTimeMode = ExecutionTimeMode.AbsoluteDuration,
             ScenarioTime = sequence.ScenarioPlayTime - time,
-            Ordinal = sequence.Actions.Count(a => string.Equals(a.Code, scenarioAction.Code, StringComparison.Ordinal)) + 1,
+            Ordinal = taken.CountOf(scenarioAction.Code) + 1,
             MenuTree = GetMenuTree(scenario, scenarioAction),
             Responses = scenarioAction.Responses.Select(r => new SequenceResponse
             {
@@ -385,12 +387,12 @@ public static class SessionLogFileParser
             }).ToList(),
         };
 
-    private static void MarkPlaylistLine(ScenarioSequence sequence, TimeSpan time, string method, string content)
+    private static void MarkPlaylistLine(ActionsByCode taken, TimeSpan time, string method, string content)
     {
         if (method == "ResponseManager.DelayTimer_Elapsed")
         {
             var start = ResponseStartExpression.Match(content);
-            if (start.Success && FindResponse(sequence, start.Groups["code"].Value) is { } delayed)
+            if (start.Success && FindResponse(taken, start.Groups["code"].Value) is { } delayed)
             {
                 delayed.ReceivedTime = time;
                 if (start.Groups["status"].Success)
@@ -398,7 +400,7 @@ public static class SessionLogFileParser
             }
             return;
         }
-        if (FindResponse(sequence, method) is not { } response)
+        if (FindResponse(taken, method) is not { } response)
             return;
         if (content == "Response complete")
         {
@@ -412,12 +414,28 @@ public static class SessionLogFileParser
     }
 
     // The first response of that code on the last action of its code; none when either is missing.
-    private static SequenceResponse? FindResponse(ScenarioSequence sequence, string responseCode)
+    private static SequenceResponse? FindResponse(ActionsByCode taken, string responseCode)
     {
         var match = RegularExpression.ActionCodeExpression.Match(responseCode);
-        var actionCode = match.Success ? match.Groups["code"].Value : string.Empty;
-        var action = sequence.Actions.LastOrDefault(a => string.Equals(a.Code, actionCode, StringComparison.Ordinal));
+        var action = taken.LastOf(match.Success ? match.Groups["code"].Value : string.Empty);
         return action?.Responses.FirstOrDefault(r => string.Equals(r.Code, responseCode, StringComparison.Ordinal));
+    }
+
+    // The actions appended so far by code: how many, and the last, so that a long log parses in linear time.
+    private sealed class ActionsByCode
+    {
+        private readonly Dictionary<string, (int Count, SequenceAction Last)> byCode = new(StringComparer.Ordinal);
+
+        public void Add(ScenarioSequence sequence, SequenceAction action)
+        {
+            var code = action.Code ?? string.Empty;
+            byCode[code] = (CountOf(code) + 1, action);
+            sequence.Actions.Add(action);
+        }
+
+        public int CountOf(string? code) => byCode.TryGetValue(code ?? string.Empty, out var entry) ? entry.Count : 0;
+
+        public SequenceAction? LastOf(string code) => byCode.TryGetValue(code, out var entry) ? entry.Last : null;
     }
 
     private static InvalidDataException LineError(int index, string line, Exception inner) =>
