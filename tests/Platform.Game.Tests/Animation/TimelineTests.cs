@@ -229,3 +229,35 @@ public class TimelineTests
             order.Add(FormattableString.Invariant($"{name} {info.EffectiveWeight} {playerData}"));
     }
 }
+
+public class AnimationTrackTests
+{
+    [Theory]
+    [InlineData(0.5, 0f)]
+    [InlineData(1.5, 2f)] // halfway through the overlap
+    [InlineData(2.5, 4f)]
+    public void AnAnimationTrackPosesTheBoundObjectFromItsBlendedClips(double time, float expectedX)
+    {
+        static AnimationPlayableAsset Content(float x)
+        {
+            var clip = new AnimationClip { Loop = true };
+            clip.SetCurve("Arm", CurveProperty.PositionX, AnimationCurve.Constant(0f, 1f, x));
+            return new AnimationPlayableAsset { Clip = clip };
+        }
+
+        var timeline = new TimelineAsset();
+        var track = timeline.CreateTrack<AnimationTrack>("Nurse");
+        track.CreateClip(Content(0f), 0, 2);
+        track.CreateClip(Content(4f), 1, 2);
+        using var host = TestHost.Create();
+        var nurse = new GameObject("Nurse");
+        var arm = new GameObject("Arm").Transform;
+        arm.SetParent(nurse.Transform, false);
+        var director = new GameObject("Director").AddComponent<PlayableDirector>();
+        director.PlayableAsset = timeline;
+        director.Bind("Nurse", nurse);
+        director.Time = time;
+        director.Evaluate();
+        Assert.Equal(expectedX, arm.LocalPosition.X, 4);
+    }
+}
