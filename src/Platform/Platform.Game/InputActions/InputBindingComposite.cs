@@ -18,13 +18,13 @@ internal abstract class InputBindingComposite
 
     public static InputBindingComposite Create(string path)
     {
-        var spec = NamedParameters.Parse(path);
-        return spec.Name.ToLowerInvariant() switch
+        var named = NamedParameters.Parse(path);
+        return named.Name.ToLowerInvariant() switch
         {
             "2dvector" => new Vector2Composite(),
             "buttonwithonemodifier" => new ModifierComposite("button", false),
-            "onemodifier" => new ModifierComposite("binding", spec.Int("modifiersOrder", 0) == 1),
-            _ => throw new FormatException($"Unknown composite '{spec.Name}'."),
+            "onemodifier" => new ModifierComposite("binding", named.Int("modifiersOrder", 0) == 1),
+            _ => throw new FormatException($"Unknown composite '{named.Name}'."),
         };
     }
 
