@@ -30,10 +30,12 @@ public sealed class TubeRenderer : RenderComponent, IRenderContributor
             _mesh.Triangles = [];
             _mesh.Vertices = [];
             _mesh.Normals = [];
+            _mesh.Uv = [];
             return;
         }
         var vertices = new Vector3[n * sides];
         var normals = new Vector3[n * sides];
+        var uv = new Vector2[n * sides];
         var triangles = new int[(n - 1) * sides * 6];
         var side = Vector3.UnitX;
         for (var i = 0; i < n; i++)
@@ -51,6 +53,7 @@ public sealed class TubeRenderer : RenderComponent, IRenderContributor
                 var normal = side * MathF.Cos(a) + up * MathF.Sin(a);
                 vertices[i * sides + s] = points[i] + normal * radius;
                 normals[i * sides + s] = normal;
+                uv[i * sides + s] = new Vector2((float)s / sides, (float)i / (n - 1));
             }
         }
         var t = 0;
@@ -64,6 +67,7 @@ public sealed class TubeRenderer : RenderComponent, IRenderContributor
         _mesh.Triangles = [];
         _mesh.Vertices = vertices;
         _mesh.Normals = normals;
+        _mesh.Uv = uv;
         _mesh.Triangles = triangles;
     }
 
