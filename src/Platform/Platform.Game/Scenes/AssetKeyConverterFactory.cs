@@ -23,12 +23,12 @@ internal sealed class AssetKeyConverterFactory : JsonConverterFactory
         public override T? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
             var key = ReadKey(ref reader);
-            return key.Length == 0 ? null : (T?)FieldContext.Current.ResolveAsset(key, typeToConvert);
+            return key.Length == 0 ? null : (T?)FieldContext.Reading.ResolveAsset(key, typeToConvert);
         }
 
         public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
         {
-            if (FieldContext.Current.KeyOf(value) is { } key)
+            if (FieldContext.Writing.KeyOf(value) is { } key)
                 writer.WriteStringValue(key);
             else
                 writer.WriteNullValue();

@@ -4,7 +4,7 @@ using Platform.Game.Assets;
 namespace Platform.Game.Scenes;
 
 /// <summary>Field values while a file is read: references are noted for the check of the whole file, asset keys looked up in the catalog.</summary>
-internal sealed class CheckingContext(FileScope scope, string where, AssetCatalog catalog) : FieldContext
+internal sealed class CheckingContext(FileScope scope, string where, AssetCatalog catalog) : ReadingFieldContext
 {
     public override object? ResolveObject(string text, Type targetType)
     {

@@ -10,7 +10,7 @@ internal abstract class FieldContext
     private static FieldContext? t_current;
 
     /// <summary>The context of the conversion running on this thread.</summary>
-    public static FieldContext Current => t_current
+    private static FieldContext Current => t_current
         ?? throw new System.Text.Json.JsonException("object references and asset keys are read only in scene and template files");
 
     /// <summary>Runs <paramref name="work"/> with this context current.</summary>
@@ -28,15 +28,11 @@ internal abstract class FieldContext
         }
     }
 
-    /// <summary>The object, transform or component that <paramref name="text"/> names (null while only checking).</summary>
-    public virtual object? ResolveObject(string text, Type targetType) => throw new NotSupportedException();
+    /// <summary>The reading context of the conversion running on this thread.</summary>
+    public static ReadingFieldContext Reading => Current as ReadingFieldContext
+        ?? throw new System.Text.Json.JsonException("object references and asset keys are read only while a file is read");
 
-    /// <summary>The asset of <paramref name="assetType"/> at <paramref name="key"/> (null while only checking).</summary>
-    public virtual object? ResolveAsset(string key, Type assetType) => throw new NotSupportedException();
-
-    /// <summary>How a written field names <paramref name="target"/>; null writes no reference.</summary>
-    public virtual string? ReferenceTo(EngineObject target) => throw new NotSupportedException();
-
-    /// <summary>The key a written field gives <paramref name="asset"/>; null writes no key.</summary>
-    public virtual string? KeyOf(object asset) => throw new NotSupportedException();
+    /// <summary>The writing context of the conversion running on this thread.</summary>
+    public static WritingContext Writing => Current as WritingContext
+        ?? throw new System.Text.Json.JsonException("object references and asset keys are written only while a file is written");
 }

@@ -50,12 +50,12 @@ internal sealed class ObjectReferenceConverterFactory : JsonConverterFactory
                 if (!typeToConvert.IsAssignableFrom(targetType))
                     throw new JsonException($"a {targetType.Name} does not go in a field of {typeToConvert.Name}");
             }
-            return (T?)FieldContext.Current.ResolveObject(text, targetType);
+            return (T?)FieldContext.Reading.ResolveObject(text, targetType);
         }
 
         public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
         {
-            if (FieldContext.Current.ReferenceTo(value) is not { } reference)
+            if (FieldContext.Writing.ReferenceTo(value) is not { } reference)
             {
                 writer.WriteNullValue();
                 return;

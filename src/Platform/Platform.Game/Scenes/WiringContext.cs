@@ -4,7 +4,7 @@ using Platform.Game.Assets;
 namespace Platform.Game.Scenes;
 
 /// <summary>Field values set on built objects: references name objects of the same build, asset keys load and stay held by the object.</summary>
-internal sealed class WiringContext(ScopeInstance scope, AssetCatalog catalog, GameObject holder) : FieldContext
+internal sealed class WiringContext(ScopeInstance scope, AssetCatalog catalog, GameObject holder) : ReadingFieldContext
 {
     public override object? ResolveObject(string text, Type targetType)
     {

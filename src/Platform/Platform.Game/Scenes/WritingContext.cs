@@ -13,7 +13,8 @@ internal sealed class WritingContext(IReadOnlyList<GameObject> roots, bool isTem
 
     public string? IdOf(GameObject gameObject) => _ids.GetValueOrDefault(gameObject);
 
-    public override string? ReferenceTo(EngineObject target)
+    /// <summary>How a written field names <paramref name="target"/>; null writes no reference.</summary>
+    public string? ReferenceTo(EngineObject target)
     {
         var gameObject = target switch
         {
@@ -33,7 +34,8 @@ internal sealed class WritingContext(IReadOnlyList<GameObject> roots, bool isTem
         return "#" + id;
     }
 
-    public override string? KeyOf(object asset)
+    /// <summary>The key a written field gives <paramref name="asset"/>; null writes no key.</summary>
+    public string? KeyOf(object asset)
     {
         if (catalog.KeyOf(asset) is { } key)
             return key;
