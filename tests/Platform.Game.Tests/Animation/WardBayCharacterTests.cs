@@ -178,8 +178,8 @@ public class WardBayCharacterTests
         using (var host = new WindowHost(new WindowHostOptions { ProductName = "Platform.Game.Tests", DataFolder = folder, FailFrameOnException = true, Antialiasing = false }))
         {
             var bay = new CharacterBay();
-            // The window's frames last as long as they take, so the walk here starts a step from the bed.
-            bay.Agent.Warp(CharacterBay.BedSide + new Vector3(0.3f, 0, 0.1f));
+            // The window's frames last as long as they take, so the walk is tested headless; here it starts at the bed.
+            bay.Agent.Warp(CharacterBay.BedSide);
             bay.Agent.SetDestination(CharacterBay.BedSide);
             for (var i = 0; i < 3000 && !bay.Agent.Arrived; i++)
                 host.RunFrame();
