@@ -234,6 +234,18 @@ public sealed class GameObject : EngineObject
         return [.. result];
     }
 
+    /// <summary>
+    /// Every component of type <typeparamref name="T"/> in the loaded scenes, ordered by <see cref="EngineObject.InstanceId"/>
+    /// when <paramref name="sortById"/> is set (else in hierarchy order).
+    /// </summary>
+    public static T[] FindObjectsByType<T>(bool includeInactive, bool sortById) where T : Component
+    {
+        var result = FindObjectsByType<T>(includeInactive);
+        if (sortById)
+            Array.Sort(result, static (a, b) => a.InstanceId.CompareTo(b.InstanceId));
+        return result;
+    }
+
     /// <summary>Fails when the object already holds the one component of a kind that allows only one per object.</summary>
     internal void CheckCanAdd(Type type)
     {
