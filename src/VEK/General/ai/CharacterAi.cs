@@ -1,0 +1,84 @@
+using Newtonsoft.Json;
+using Platform.Game;
+
+namespace VEK.General.ai;
+
+/// <summary>
+/// The gaze-and-idle behaviour of a character: here only what animations and look-at requests hand it, the timed
+/// command an animation carries and the look-at target and weight it gives the head.
+/// </summary>
+public class CharacterAi : Behaviour
+{
+    /// <summary>The AI's modes.</summary>
+    public enum Mode
+    {
+        Off = 0,
+        Idle = 1,
+        Look = 2,
+        Talk = 3,
+        Timeline = 4,
+        Morvast = 5,
+    }
+
+    /// <summary>The look-at target handed on to the head, or none.</summary>
+    public Transform? LookTarget { get; private set; }
+
+    /// <summary>The look-at weight handed on to the head.</summary>
+    public float AiWeight { get; private set; }
+
+    /// <summary>Hands the target, or none, to the head as its look-at target.</summary>
+    public virtual void LookAtTarget(Transform? target) => LookTarget = target;
+
+    /// <summary>Sets the head's look-at weight.</summary>
+    public virtual void ApplyAiWeight(float weight) => AiWeight = weight;
+
+    /// <summary>Which parts of the character's idle animation a timed command leaves on.</summary>
+    public sealed class AnimsEnabled
+    {
+        [JsonProperty("enabled")]
+        public bool enabled = true;
+
+        [JsonProperty("body")]
+        public bool body = true;
+
+        [JsonProperty("head")]
+        public bool head = true;
+    }
+
+    /// <summary>An AI command that holds for a while, such as while an animation plays.</summary>
+    public sealed class TimedAiCommand
+    {
+        [JsonProperty("actorId")]
+        public string actorId = "P1";
+
+        [JsonProperty("cancelIdles")]
+        public bool cancelIdles = true;
+
+        [JsonProperty("overrideLookatWeight")]
+        public bool overrideLookatWeight = true;
+
+        [JsonProperty("lookatWeight")]
+        public float lookatWeight = 1f;
+
+        [JsonProperty("overrideIgnoreTalking")]
+        public bool overrideIgnoreTalking;
+
+        [JsonProperty("ignoreTalking")]
+        public bool ignoreTalking;
+
+        [JsonProperty("forceEyesClose")]
+        public float forceEyesClose = -1f;
+
+        [JsonProperty("idleMode")]
+        public Mode idleMode = Mode.Timeline;
+
+        [JsonProperty("duration")]
+        public float duration = 1f;
+
+        [JsonProperty("disableEyeControllers")]
+        public bool disableEyeControllers;
+
+        [JsonProperty("animsEnabled")]
+        public AnimsEnabled? animsEnabled;
+    }
+}
