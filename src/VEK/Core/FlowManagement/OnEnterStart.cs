@@ -1,0 +1,4 @@
+namespace VEK.Core.FlowManagement;
+
+/// <summary>The flow enters "start".</summary>
+public readonly struct OnEnterStart : FlowManagerEventChannel;

@@ -1,0 +1,4 @@
+namespace VEK.Core.FlowManagement;
+
+/// <summary>The flow leaves "login".</summary>
+public readonly struct OnExitLogin : FlowManagerEventChannel;
