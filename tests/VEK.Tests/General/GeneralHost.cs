@@ -33,6 +33,10 @@ public sealed class Marker : Behaviour
     public int Hidden => hidden;
 
     public void SetHidden(int value) => hidden = value;
+
+    public bool HasWoken { get; private set; }
+
+    protected override void Awake() => HasWoken = true;
 }
 
 public sealed class OtherMarker : Behaviour

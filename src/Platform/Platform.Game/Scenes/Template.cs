@@ -31,6 +31,34 @@ public sealed class Template
         return new Template(name, library.PathOf(name), library.Get(name));
     }
 
+    /// <summary>True when a template file of that name is in the templates folder or listed by the catalog; false for a name that is no template name.</summary>
+    public static bool Exists(string name)
+    {
+        try
+        {
+            return File.Exists(World.Current.Templates.PathOf(name));
+        }
+        catch (Exception ex) when (ex is ArgumentException or SceneFileException or IOException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The names (as <see cref="Load"/> takes them) of the template files directly in <paramref name="folder"/> below the
+    /// templates folder, in the order of the file system; empty when there is no such folder.
+    /// </summary>
+    public static List<string> NamesIn(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        var root = World.Current.Templates.Folder;
+        var full = folder.Length == 0 ? root : ContentPath.Below(root, folder);
+        if (full is null || !Directory.Exists(full))
+            return [];
+        var prefix = folder.Length == 0 ? "" : folder.Replace('\\', '/').TrimEnd('/') + "/";
+        return [.. Directory.EnumerateFiles(full, "*.json").Select(f => prefix + Path.GetFileNameWithoutExtension(f))];
+    }
+
     /// <summary>Reads a template file that the catalog lists, named after its file.</summary>
     internal static Template Read(World world, string filePath)
     {
@@ -44,7 +72,14 @@ public sealed class Template
     /// <summary>Makes a new object from the template at a world position and rotation.</summary>
     public GameObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) => Build(parent, (position, rotation));
 
-    private GameObject Build(Transform? parent, (Vector3 Position, Quaternion Rotation)? placement)
+    /// <summary>
+    /// Makes a new object from the template at a world position and rotation, active or not; an object made inactive
+    /// has not woken.
+    /// </summary>
+    public GameObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent, bool active) =>
+        Build(parent, (position, rotation), active);
+
+    private GameObject Build(Transform? parent, (Vector3 Position, Quaternion Rotation)? placement, bool active = true)
     {
         var world = World.Current;
         var scene = parent?.GameObject.Scene ?? world.ActiveScene;
@@ -53,6 +88,8 @@ public sealed class Template
             var built = SceneBuilder.BuildTemplate(world, _definition, scene, parent);
             if (placement is { } p)
                 built.Transform.SetPositionAndRotation(p.Position, p.Rotation);
+            if (!active)
+                built.SetActive(false);
             return [built];
         });
         world.Activate(roots);
