@@ -55,6 +55,23 @@ public sealed class Texture2D : Texture
         return true;
     }
 
+    /// <summary>Every pixel, row by row from the top left, of a texture whose pixels were set by code (an unset one is white).</summary>
+    /// <exception cref="InvalidOperationException">The texture holds an encoded picture, which only the window host decodes.</exception>
+    public Color[] GetPixels()
+    {
+        if (_encoded is not null)
+            throw new InvalidOperationException($"The pixels of '{Name}' are not readable: it holds an encoded picture.");
+        var pixels = new Color[Width * Height];
+        if (_pixels is null)
+        {
+            Array.Fill(pixels, Color.White);
+            return pixels;
+        }
+        for (var i = 0; i < pixels.Length; i++)
+            pixels[i] = new Color(_pixels[i * 4] / 255f, _pixels[i * 4 + 1] / 255f, _pixels[i * 4 + 2] / 255f, _pixels[i * 4 + 3] / 255f);
+        return pixels;
+    }
+
     /// <summary>Sets every pixel, row by row from the top left.</summary>
     public void SetPixels(ReadOnlySpan<Color> pixels)
     {

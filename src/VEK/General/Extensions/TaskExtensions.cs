@@ -1,0 +1,30 @@
+using System.Collections;
+using System.Runtime.ExceptionServices;
+using VEK.Core.Logger;
+
+namespace VEK.General.Extensions;
+
+/// <summary>Fire-and-forget and frame-routine adapters for asynchronous tasks.</summary>
+public static class TaskExtensions
+{
+    /// <summary>Lets the task run unawaited; a fault is logged (on whichever thread the task ends on).</summary>
+    public static void DoNotAwait(this Task task)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        task.ContinueWith(
+            static t => VEKLogger.LogErrorFormat("[{0}] Unhandled task exception: {1}", nameof(TaskExtensions), t.Exception),
+            CancellationToken.None,
+            TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+    }
+
+    /// <summary>A frame routine that waits for the task and rethrows its fault when it ends faulted (a cancelled task ends quietly).</summary>
+    public static IEnumerator AsIEnumerator(this Task task)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        while (!task.IsCompleted)
+            yield return null;
+        if (task.IsFaulted)
+            ExceptionDispatchInfo.Capture(task.Exception!.InnerExceptions.Count == 1 ? task.Exception.InnerException! : task.Exception).Throw();
+    }
+}
