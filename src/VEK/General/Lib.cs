@@ -59,7 +59,7 @@ public static partial class Lib
     public static Transform FindNearestIsland(Transform child)
     {
         ArgumentNullException.ThrowIfNull(child);
-        if (child.GameObject.GetComponentInParent<IslandManager>(includeInactive: true) is { } island)
+        if (FindClosestParentComponent<IslandManager>(child) is { } island)
             return island.Transform;
         return FindParentRecursive(child, "root|.*island.*") ?? child.Root;
     }
