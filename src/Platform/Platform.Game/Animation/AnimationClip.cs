@@ -30,6 +30,12 @@ public sealed class AnimationEvent
     public float FloatParameter { get; init; }
 
     public int IntParameter { get; init; }
+
+    /// <summary>An object the event hands over, such as a data asset.</summary>
+    public object? ObjectParameter { get; init; }
+
+    /// <summary>The clip the event belongs to (set when it is added to one).</summary>
+    public AnimationClip? Clip { get; internal set; }
 }
 
 /// <summary>What a state or a timeline clip plays: a clip or a blend tree.</summary>
@@ -135,6 +141,44 @@ public sealed class AnimationClip : Motion
         ArgumentNullException.ThrowIfNull(e);
         var index = _events.FindIndex(x => x.Time > e.Time);
         _events.Insert(index < 0 ? _events.Count : index, e);
+        e.Clip ??= this;
+    }
+
+    /// <summary>
+    /// Hands <paramref name="receivers"/> the events passed while playback moved from <paramref name="from"/> to
+    /// <paramref name="to"/> seconds (counting loops on a looping clip); an event at 0 fires as playback leaves the start.
+    /// </summary>
+    internal void RaiseEventsBetween(float from, float to, IReadOnlyList<IAnimationEventReceiver> receivers)
+    {
+        var length = Length;
+        if (_events.Count == 0 || receivers.Count == 0 || length <= 0f || to <= from) return;
+        if (!Loop) { from = MathF.Min(from, length); to = MathF.Min(to, length); }
+        var first = Loop ? MathF.Floor(from / length) : 0f;
+        var last = Loop ? MathF.Floor(to / length) : 0f;
+        for (var cycle = first; cycle <= last; cycle++)
+            foreach (var e in _events)
+            {
+                var at = cycle * length + e.Time;
+                if (at > from && at <= to || (from == 0f && at == 0f && cycle == 0f && to > 0f))
+                    foreach (var r in receivers) r.OnAnimationEvent(e);
+            }
+    }
+
+    /// <summary>Removes every event of the clip.</summary>
+    public void ClearEvents() => _events.Clear();
+
+    /// <summary>A new clip with the same curves, length, looping and frame rate, and copies of the events.</summary>
+    public AnimationClip Duplicate(string? name = null)
+    {
+        var copy = new AnimationClip(name ?? Name) { Loop = Loop, FrameRate = FrameRate, _length = _length };
+        copy._bindings.AddRange(_bindings);
+        foreach (var e in _events)
+            copy.AddEvent(new AnimationEvent
+            {
+                Time = e.Time, FunctionName = e.FunctionName, StringParameter = e.StringParameter,
+                FloatParameter = e.FloatParameter, IntParameter = e.IntParameter, ObjectParameter = e.ObjectParameter,
+            });
+        return copy;
     }
 
     internal override void Sample(float normalizedTime, Pose pose, float weight, IParameterSource parameters) =>

@@ -389,21 +389,9 @@ public sealed class Animator : Behaviour, IParameterSource, IAnimationEvaluator
             return;
         _receivers.Clear();
         GameObject.GetComponents(_receivers);
-        if (_receivers.Count == 0) return;
         var length = clip.Length;
-        if (length <= 0f) return;
-        var from = run.PreviousTime * length;
-        var to = run.Time * length;
-        if (!clip.Loop) { from = MathF.Min(from, length); to = MathF.Min(to, length); }
-        var start = clip.Loop ? MathF.Floor(from / length) : 0f;
-        var end = clip.Loop ? MathF.Floor(to / length) : 0f;
-        for (var cycle = start; cycle <= end; cycle++)
-            foreach (var e in clip.Events)
-            {
-                var at = cycle * length + e.Time;
-                if (at > from && at <= to || (from == 0f && at == 0f && run.PreviousTime == 0f && cycle == 0f && to > 0f))
-                    foreach (var r in _receivers) r.OnAnimationEvent(e);
-            }
+        if (_receivers.Count == 0 || length <= 0f) return;
+        clip.RaiseEventsBetween(run.PreviousTime * length, run.Time * length, _receivers);
     }
 
     private void RootMotion(LayerRun run, out Vector3 delta, out Quaternion turn)

@@ -63,7 +63,7 @@ public sealed class IKLookAt
 /// the object (or through its animator's avatar). What it turns it puts back before the next frame's pose, so bones
 /// that no clip drives do not drift.
 /// </summary>
-public sealed class BipedIK : Behaviour
+public sealed class BipedIK : Behaviour, IIKSolver
 {
     private readonly Dictionary<Transform, (Quaternion Before, Quaternion Written)> _rotations = [];
     private Vector3? _hipsRest;
@@ -81,6 +81,26 @@ public sealed class BipedIK : Behaviour
     public IKEffector RightFoot { get; } = new();
 
     public IKLookAt LookAt { get; } = new();
+
+    /// <summary>Goals of the body, shoulders and thighs: kept with their weights, which scripts fade; the solve does not move those bones.</summary>
+    public IKEffector Body { get; } = new();
+
+    public IKEffector LeftShoulder { get; } = new();
+
+    public IKEffector RightShoulder { get; } = new();
+
+    public IKEffector LeftThigh { get; } = new();
+
+    public IKEffector RightThigh { get; } = new();
+
+    /// <summary>The limbs' bend constraints: with weight, the bend goal is the limb's hint.</summary>
+    public IKBendConstraint LeftArmBend { get; } = new();
+
+    public IKBendConstraint RightArmBend { get; } = new();
+
+    public IKBendConstraint LeftLegBend { get; } = new();
+
+    public IKBendConstraint RightLegBend { get; } = new();
 
     /// <summary>Moves the hips (world space) before the limbs are solved.</summary>
     public Vector3 HipsOffset { get; set; }
@@ -126,10 +146,10 @@ public sealed class BipedIK : Behaviour
                 _hips.Position += HipsOffset * w;
                 _hipsWritten = _hips.LocalPosition;
             }
-            SolveLimb(_leftFoot, LeftFoot, w);
-            SolveLimb(_rightFoot, RightFoot, w);
-            SolveLimb(_leftHand, LeftHand, w);
-            SolveLimb(_rightHand, RightHand, w);
+            SolveLimb(_leftFoot, LeftFoot, LeftLegBend, w);
+            SolveLimb(_rightFoot, RightFoot, RightLegBend, w);
+            SolveLimb(_leftHand, LeftHand, LeftArmBend, w);
+            SolveLimb(_rightHand, RightHand, RightArmBend, w);
             SolveLook(w * Math.Clamp(LookAt.Weight, 0f, 1f));
         }
         PostSolve?.Invoke(this);
@@ -139,7 +159,7 @@ public sealed class BipedIK : Behaviour
 
     protected override void OnDisable() => RestoreTransforms();
 
-    private void SolveLimb(Limb limb, IKEffector goal, float weight)
+    private void SolveLimb(Limb limb, IKEffector goal, IKBendConstraint bend, float weight)
     {
         goal.Reached = false;
         if (limb.End is null) return;
@@ -149,7 +169,8 @@ public sealed class BipedIK : Behaviour
         {
             Remember(limb.Upper!);
             Remember(limb.Lower!);
-            goal.Reached = IKSolvers.TwoBone(limb.Upper!, limb.Lower!, limb.End, goal.GoalPosition, goal.Hint, pw);
+            var hint = bend is { Weight: > 0f, BendGoal: { } bendGoal } ? bendGoal.Position : goal.Hint;
+            goal.Reached = IKSolvers.TwoBone(limb.Upper!, limb.Lower!, limb.End, goal.GoalPosition, hint, pw);
         }
         if (rw > 0f)
         {
@@ -235,10 +256,10 @@ public sealed class BipedIK : Behaviour
     }
 }
 
-/// <summary>Solves every enabled biped IK after the animators have posed the bones and before late update.</summary>
-public sealed class IKSystem() : StepSystem<BipedIK>(FramePhase.Animation)
+/// <summary>Solves every enabled IK solver (biped, aim) after the animators have posed the bones and before late update.</summary>
+public sealed class IKSystem() : StepSystem<IIKSolver>(FramePhase.Animation)
 {
     public override int Order => 100;
 
-    protected override void Step(BipedIK component, float deltaTime) => component.Solve();
+    protected override void Step(IIKSolver component, float deltaTime) => component.Solve();
 }
