@@ -1,4 +1,3 @@
-using System.Reflection;
 using Platform.Game;
 using Platform.Game.Hosting;
 using Platform.Game.XR;
@@ -14,7 +13,8 @@ using VEK.Engine.Common.Playlists;
 using VEK.Events;
 using VEK.HandInteraction.MiniGames.MiniGameControllers;
 using VEK.Physiology;
-using VEK.Tests.Input;
+using VEK.Testing;
+using VEK.Tests.Fixtures;
 using Hands = VEK.Core.Player.HandController.Hands;
 
 namespace VEK.Tests.Events;
@@ -28,13 +28,13 @@ public sealed class HapticEventListenerTests : IDisposable
     private readonly FlowManager _flow;
     private readonly PlayerRig _rig;
     private readonly IslandManager _island;
-    private readonly EngineIsland _engine;
+    private readonly PlaylistEngineIsland _engine;
     private readonly PhysiologyController _physiology;
     private readonly HapticEventListener _listener;
 
     public HapticEventListenerTests()
     {
-        _host = InputHost.Create();
+        _host = TestHost.Create();
         _host.FrameDelta = Frame;
         VekEventHandling.UseMainThread(Application.MainThreadContext);
         Log.MessageLogged += OnLog;
@@ -173,10 +173,10 @@ public sealed class HapticEventListenerTests : IDisposable
         Assert.Equal(0, _engine.HandlerCount);
     }
 
-    private (IslandManager Island, EngineIsland Engine, PhysiologyController Physiology) MakeIsland(string name, float rate)
+    private (IslandManager Island, PlaylistEngineIsland Engine, PhysiologyController Physiology) MakeIsland(string name, float rate)
     {
         var island = new GameObject(name).AddComponent<IslandManager>();
-        var engine = EngineIsland.Create();
+        var engine = PlaylistEngineIsland.Create();
         island.engineIslandManager = (IIslandManager)(object)engine;
         var patient = new GameObject("patient").AddComponent<Actor>();
         patient.ID = "P1";
@@ -232,33 +232,5 @@ public sealed class HapticEventListenerTests : IDisposable
         public void SendHapticFeedback(Side side, HapticSettings.Frequency frequency, HapticSettings.Amplitude amplitude,
             HapticSettings.Duration duration, HapticMode mode) =>
             Sent.Add(FormattableString.Invariant($"{Time.Elapsed:0.000} {side} {frequency} {amplitude} {duration} {mode}"));
-    }
-
-    /// <summary>An engine island that only holds execute-playlist handlers and raises them as the engine does.</summary>
-    public class EngineIsland : DispatchProxy
-    {
-        private ExecutePlaylistEventHandler? _handlers;
-
-        public int HandlerCount => _handlers?.GetInvocationList().Length ?? 0;
-
-        public static EngineIsland Create() => (EngineIsland)(object)Create<IIslandManager, EngineIsland>();
-
-        public void Raise(IPlaylist playlist) =>
-            VekEventHandling.FireAndForget(_handlers, this, new PlaylistEventArgs(playlist));
-
-        protected override object? Invoke(MethodInfo? targetMethod, object?[]? args)
-        {
-            switch (targetMethod?.Name)
-            {
-                case "add_OnExecutePlaylist":
-                    _handlers += (ExecutePlaylistEventHandler?)args![0];
-                    return null;
-                case "remove_OnExecutePlaylist":
-                    _handlers -= (ExecutePlaylistEventHandler?)args![0];
-                    return null;
-                default:
-                    throw new NotSupportedException(targetMethod?.Name);
-            }
-        }
     }
 }
