@@ -138,8 +138,8 @@ public sealed class HapticEventListenerTests : IDisposable
     public void Binding_waits_for_the_rigs_first_island()
     {
         EngineObject.DestroyImmediate(_listener.GameObject);
+        EngineObject.DestroyImmediate(_rig.GameObject);
         var rig = new GameObject("Later rig").AddComponent<PlayerRig>();
-        _flow.LocalPlayerRig = rig;
         var listener = new GameObject("HapticEventListener 2").AddComponent<HapticEventListener>();
         listener.Init(_pulses);
         Assert.Equal(0, _engine.HandlerCount);

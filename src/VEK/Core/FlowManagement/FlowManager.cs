@@ -20,7 +20,6 @@ public class FlowManager : Behaviour
                 _localPlayerRig = GameObject.FindFirstObjectByType<PlayerRig>();
             return _localPlayerRig;
         }
-        set => _localPlayerRig = value;
     }
 
     protected override void Awake() => Inst = this;
