@@ -70,6 +70,9 @@ public sealed class GameObject : EngineObject
         set => _layer = value is >= 0 and <= 31 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31.");
     }
 
+    /// <summary>Marks an object that never moves; the scene's optimisation passes may treat it so.</summary>
+    public bool IsStatic { get; set; }
+
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf { get; private set; } = true;
 

@@ -16,6 +16,9 @@ public sealed class BlendShapeRenderer : RenderComponent, IRenderContributor
     private bool _dirty = true;
     private Material? _material;
 
+    /// <summary>Whether the mesh casts shadows where a renderer draws them (this one draws none; the flag is kept).</summary>
+    public bool CastShadows { get; set; } = true;
+
     public Mesh? SharedMesh
     {
         get => _base;

@@ -1,4 +1,5 @@
 using Platform.Game;
+using VEK.Core.Optimisation;
 using VEK.Core.Player;
 
 namespace VEK.Core.FlowManagement;
@@ -7,6 +8,7 @@ namespace VEK.Core.FlowManagement;
 public class FlowManager : Behaviour
 {
     private PlayerRig? _localPlayerRig;
+    private bool _inScenario;
 
     /// <summary>The running controller, set when it wakes.</summary>
     public static FlowManager? Inst { get; private set; }
@@ -21,6 +23,26 @@ public class FlowManager : Behaviour
             return _localPlayerRig;
         }
     }
+
+    /// <summary>Whether the user is in a scenario; setting it re-applies the graphics for the place.</summary>
+    public bool InScenario
+    {
+        get => _inScenario;
+        set
+        {
+            _inScenario = value;
+            QualityConfigManager.Inst?.AdjustGraphics(value);
+        }
+    }
+
+    /// <summary>The platform is Android and not the editor.</summary>
+    public bool IsAndroidStandalone { get; set; } = OperatingSystem.IsAndroid();
+
+    /// <summary>A multiplayer room session.</summary>
+    public bool IsMultiplayer { get; set; }
+
+    /// <summary>A scenario with touch interaction on a VR rig.</summary>
+    public bool IsPokeControlScenario { get; set; }
 
     protected override void Awake() => Inst = this;
 

@@ -9,6 +9,12 @@ public class PlayerRig : Behaviour
     private readonly List<OnIslandSet> _pendingIslandCallbacks = [];
     private IslandManager? _island;
 
+    /// <summary>True while an XR display reports running; the desktop build has none.</summary>
+    public static bool XRHeadsetRunning { get; set; }
+
+    /// <summary>The rig's avatar, or null before one is set.</summary>
+    public IAvatarRig? AvatarRig { get; set; }
+
     /// <summary>Called once when the rig's island is next set.</summary>
     public delegate void OnIslandSet();
 

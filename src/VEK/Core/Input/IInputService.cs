@@ -1,0 +1,11 @@
+namespace VEK.Core.Input;
+
+/// <summary>The input service as other components see it: which of the Simulation and UI maps is enabled.</summary>
+public interface IInputService : IDisposable
+{
+    /// <summary>The enabled map (None before the first switch).</summary>
+    ActionMap CurrentInputActionMap { get; }
+
+    /// <summary>Enables <paramref name="newActionMap"/> and disables the other; the last call wins.</summary>
+    void SetActionMap(ActionMap newActionMap);
+}

@@ -1,0 +1,242 @@
+using System.Collections;
+using Platform.Game;
+using Platform.Game.Routines;
+using Platform.Game.Scenes;
+using VEK.Core.FlowManagement;
+using VEK.Core.Logger;
+using VEK.Events;
+
+namespace VEK.Core.UI;
+
+/// <summary>
+/// Shows notifications one at a time in front of the user. A notification waits while one is shown, in order of
+/// priority; one of strictly higher priority pushes the shown one back into the queue. While a scenario loads new
+/// notifications only wait; leaving the running scenario drops them all.
+/// </summary>
+public class NotificationManager : Behaviour, INotificationManager,
+    IEventListener<OnEnterLoadScenario>, IEventListener<OnExitLoadScenario>, IEventListener<OnExitScenarioRunning>
+{
+    /// <summary>The panel used when a notification names none.</summary>
+    public Template? defaultPanel;
+
+    /// <summary>The panel given to notifications opened while the user is in a scenario.</summary>
+    public Template? simulationPanel;
+
+    /// <summary>A panel callers may put into a notification themselves.</summary>
+    public Template? simulationConfirmationPanel;
+
+    private readonly List<Notification> _pendingNotifications = [];
+    private NotificationPanel? _panelInstance;
+    private Notification? _currentNotification;
+    private bool _isLoading;
+
+    /// <summary>The one manager, or null before it wakes.</summary>
+    public static INotificationManager? Instance { get; private set; }
+
+    /// <summary>The waiting notifications, first to be shown first.</summary>
+    public IReadOnlyList<Notification> PendingNotifications => _pendingNotifications;
+
+    /// <summary>The shown notification, or null.</summary>
+    public Notification? CurrentNotification => _currentNotification;
+
+    /// <summary>Whether a scenario is loading, so that new notifications wait.</summary>
+    public bool IsLoading => _isLoading;
+
+    /// <inheritdoc/>
+    public GameObject? CurrentlyDisplayed() => IsAlive(_panelInstance) ? _panelInstance.GameObject : null;
+
+    /// <inheritdoc/>
+    public void OpenNotification(Notification? notification)
+    {
+        if (notification is null)
+        {
+            VEKLogger.LogError("Attempting to display null notification", this);
+            return;
+        }
+        if (FlowManager.Inst is { InScenario: true } && notification.CustomPanel is null)
+            notification.CustomPanel = simulationPanel;
+        if (_panelInstance is null && !_isLoading)
+        {
+            DisplayNotification(notification);
+            return;
+        }
+        QueueNotification(notification);
+        if (_panelInstance is { } shown && _currentNotification is { } current && current.Priority < notification.Priority)
+        {
+            QueueNotification(current);
+            shown.CloseForPreemption();
+        }
+    }
+
+    /// <inheritdoc/>
+    public void OpenNotificationWithCloseDelay(Notification? notification, float delay, Action? closeCallback) =>
+        StartRoutine(CloseAfterDelay(notification, delay, closeCallback));
+
+    /// <inheritdoc/>
+    public void UpdateNotification(Notification? old, Notification? replacement)
+    {
+        if (replacement is null)
+        {
+            VEKLogger.LogError("Attempting to update notification with null notification", this);
+            return;
+        }
+        if (old is not null && ReferenceEquals(old, _currentNotification) && _panelInstance is { } panel)
+        {
+            _currentNotification = replacement;
+            panel.Display(replacement);
+            return;
+        }
+        var index = IndexOfPending(old);
+        if (index >= 0)
+            _pendingNotifications[index] = replacement;
+    }
+
+    /// <inheritdoc/>
+    public void CloseCurrentNotification()
+    {
+        if (_panelInstance is { } panel && !_isLoading)
+            panel.Close();
+    }
+
+    /// <inheritdoc/>
+    public void CloseNotification(Notification? notification)
+    {
+        if (notification is null)
+            return;
+        if (ReferenceEquals(notification, _currentNotification) && _panelInstance is { } panel)
+        {
+            panel.Close();
+            return;
+        }
+        var index = IndexOfPending(notification);
+        if (index >= 0)
+            _pendingNotifications.RemoveAt(index);
+    }
+
+    /// <summary>A scenario starts loading: new notifications wait.</summary>
+    public void OnEvent(object? sender, OnEnterLoadScenario evt) => _isLoading = true;
+
+    /// <summary>The scenario has loaded: the most urgent waiting notification is shown.</summary>
+    public void OnEvent(object? sender, OnExitLoadScenario evt)
+    {
+        _isLoading = false;
+        if (_panelInstance is null)
+            DisplayNextNotification();
+    }
+
+    /// <summary>The running scenario was left: every notification is dropped.</summary>
+    public void OnEvent(object? sender, OnExitScenarioRunning evt) => ClearAllNotifications();
+
+    /// <summary>Empties the queue, forgets the shown notification and closes its panel (its close callback still runs).</summary>
+    public void ClearAllNotifications()
+    {
+        _pendingNotifications.Clear();
+        var shown = _panelInstance;
+        _panelInstance = null;
+        _currentNotification = null;
+        _isLoading = false;
+        if (IsAlive(shown))
+            shown.Close();
+    }
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        if (Instance is NotificationManager other && IsAlive(other) && !ReferenceEquals(other, this))
+        {
+            Destroy(this);
+            return;
+        }
+        Instance = this;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        VEKEventChannels.ListenFor<FlowManagerEventChannel, OnEnterLoadScenario>(this);
+        VEKEventChannels.ListenFor<FlowManagerEventChannel, OnExitLoadScenario>(this);
+        VEKEventChannels.ListenFor<FlowManagerEventChannel, OnExitScenarioRunning>(this);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => VEKEventChannels.RemoveListenerFor<FlowManagerEventChannel>(this);
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+            Instance = null;
+    }
+
+    // After the last waiting notification of an equal or higher priority; at the front when there is none.
+    private void QueueNotification(Notification notification)
+    {
+        var at = 0;
+        for (var i = _pendingNotifications.Count - 1; i >= 0; i--)
+        {
+            if (_pendingNotifications[i].Priority >= notification.Priority)
+            {
+                at = i + 1;
+                break;
+            }
+        }
+        _pendingNotifications.Insert(at, notification);
+    }
+
+    private void DisplayNotification(Notification notification)
+    {
+        var template = notification.CustomPanel ?? defaultPanel;
+        if (template is null)
+        {
+            VEKLogger.LogError("[NotificationManager] No panel to show the notification with: " + notification.Message, this);
+            return;
+        }
+        var placer = AdaptiveUI.Inst;
+        var made = IsAlive(placer) ? placer.Instantiate(template, rotate: true) : template.Instantiate();
+        if (made.GetComponent<NotificationPanel>() is not { } panel)
+        {
+            VEKLogger.LogError($"[NotificationManager] The panel '{template.Name}' has no NotificationPanel.", this);
+            Destroy(made);
+            return;
+        }
+        try
+        {
+            panel.Display(notification);
+        }
+        catch
+        {
+            Destroy(made);
+            throw;
+        }
+        _panelInstance = panel;
+        _currentNotification = notification;
+        panel.OnClosePanel += () =>
+        {
+            if (!ReferenceEquals(_panelInstance, panel))
+                return;
+            _panelInstance = null;
+            _currentNotification = null;
+            DisplayNextNotification();
+        };
+    }
+
+    private void DisplayNextNotification()
+    {
+        if (_pendingNotifications.Count == 0)
+            return;
+        var next = _pendingNotifications[0];
+        _pendingNotifications.RemoveAt(0);
+        DisplayNotification(next);
+    }
+
+    private int IndexOfPending(Notification? notification) =>
+        notification is null ? -1 : _pendingNotifications.FindIndex(n => ReferenceEquals(n, notification));
+
+    private IEnumerator CloseAfterDelay(Notification? notification, float delay, Action? closeCallback)
+    {
+        OpenNotification(notification);
+        yield return new WaitForSecondsRealtime(delay);
+        CloseNotification(notification);
+        closeCallback?.Invoke();
+    }
+}

@@ -1,0 +1,210 @@
+using Platform.Game;
+using Platform.Game.Animation;
+using Platform.Game.Scenes;
+using Platform.Game.UI;
+using VEK.Container;
+using VEK.Core.FlowManagement;
+using VEK.Core.Input;
+using VEK.Core.Logger;
+
+namespace VEK.Core.UI;
+
+/// <summary>
+/// The panel that shows one notification: icon, message and buttons. It holds the input on the UI map while shown
+/// and gives the Simulation map back when it closes, if it took it.
+/// </summary>
+public class NotificationPanel : Behaviour
+{
+    /// <summary>The icon of information notifications.</summary>
+    public Sprite? infoSprite;
+
+    /// <summary>The icon of warnings.</summary>
+    public Sprite? warningSprite;
+
+    /// <summary>The icon of errors.</summary>
+    public Sprite? errorSprite;
+
+    /// <summary>The icon of confirmations.</summary>
+    public Sprite? confirmationSprite;
+
+    /// <summary>Where the icon shows, when the panel has one.</summary>
+    public Image? icon;
+
+    /// <summary>The message text.</summary>
+    public Text? messageBody;
+
+    /// <summary>Shown beside interactive panels outside a scenario.</summary>
+    public GameObject? pointer;
+
+    /// <summary>The parent of the buttons.</summary>
+    public RectTransform? buttonLayout;
+
+    /// <summary>The button made for each option: a button with a text child.</summary>
+    public Template? optionTemplate;
+
+    /// <summary>Runs while the notification is animated, when set.</summary>
+    public Animator? animator;
+
+    /// <summary>The confirm button's label.</summary>
+    public string ConfirmationButtonText = "Confirm";
+
+    /// <summary>The close button's label.</summary>
+    public string CloseButtonText = "Close";
+
+    private readonly List<Button> _instancedButtons = [];
+    private readonly List<Action> _closeCallbacks = [];
+    private IInputService? _inputService;
+    private bool _restoreSimInputActive;
+    private bool _closed;
+
+    /// <summary>Raised when the panel closes, after the notification's own close callbacks.</summary>
+    public event Action? OnClosePanel;
+
+    /// <summary>The buttons made for this panel.</summary>
+    public IReadOnlyList<Button> instancedButtons => _instancedButtons;
+
+    /// <summary>Whether this panel switched the input to the UI map and gives it back when it closes.</summary>
+    public bool RestoresSimulationInput => _restoreSimInputActive;
+
+    /// <summary>Shows <paramref name="notification"/>: icon, text, pointer, buttons, and the UI input map.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The notification's type is none of the five.</exception>
+    public void Display(Notification? notification)
+    {
+        if (notification is null)
+        {
+            VEKLogger.LogError("Attempting to display a null Notification", this);
+            return;
+        }
+        var sprite = notification.Type switch
+        {
+            Notification.PopupType.None => null,
+            Notification.PopupType.Info => infoSprite,
+            Notification.PopupType.Warning => warningSprite,
+            Notification.PopupType.Error => errorSprite,
+            Notification.PopupType.Confirmation => confirmationSprite,
+            _ => throw new ArgumentOutOfRangeException(nameof(notification), notification.Type, "A notification's type is None, Info, Warning, Error or Confirmation."),
+        };
+        if (IsAlive(icon))
+        {
+            icon.GameObject.SetActive(notification.Type != Notification.PopupType.None);
+            if (sprite is not null)
+                icon.Sprite = sprite;
+        }
+        if (IsAlive(messageBody))
+            messageBody.text = notification.Message ?? "";
+        if (notification.CloseCallback is { } onClose)
+            _closeCallbacks.Add(onClose);
+        if (IsAlive(pointer))
+            pointer.SetActive(!(FlowManager.Inst is { InScenario: true }) && notification.Interactive);
+        if (IsAlive(animator))
+            animator.Enabled = notification.Animated;
+        if (IsAlive(buttonLayout))
+            buttonLayout.GameObject.SetActive(true);
+        AddButtons(notification);
+        if (IsAlive(buttonLayout))
+            Canvas.Of(buttonLayout)?.ForceUpdateCanvas();
+        if (_inputService is { } input && input.CurrentInputActionMap != ActionMap.UI)
+        {
+            input.SetActionMap(ActionMap.UI);
+            _restoreSimInputActive = true;
+        }
+    }
+
+    /// <summary>Makes an option button labelled <paramref name="label"/> under the button layout; null without a template.</summary>
+    public Button? InstanceButton(string label)
+    {
+        if (optionTemplate is null || !IsAlive(buttonLayout))
+        {
+            VEKLogger.LogError("[NotificationPanel] No option template or button layout to make a button in.", this);
+            return null;
+        }
+        var made = optionTemplate.Instantiate(buttonLayout);
+        if (made.GetComponentInChildren<Text>(true) is { } text)
+            text.text = label;
+        var button = made.GetComponentInChildren<Button>(true);
+        if (button is null)
+        {
+            VEKLogger.LogError($"[NotificationPanel] The option template '{optionTemplate.Name}' has no button.", this);
+            Destroy(made);
+            return null;
+        }
+        _instancedButtons.Add(button);
+        return button;
+    }
+
+    /// <summary>Closes the panel: gives the input back, runs the close callbacks and the close event, and destroys the panel.</summary>
+    public void Close() => Close(runNotificationCallbacks: true);
+
+    /// <summary>Closes the panel to make room for a more urgent one: the notification comes back later, so its close callbacks wait for that close.</summary>
+    internal void CloseForPreemption() => Close(runNotificationCallbacks: false);
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        if (VEKContainer.Global.TryGet<IInputService>(out var input))
+            _inputService = input;
+    }
+
+    private void Close(bool runNotificationCallbacks)
+    {
+        if (_closed)
+            return;
+        _closed = true;
+        if (_restoreSimInputActive)
+            _inputService?.SetActionMap(ActionMap.Simulation);
+        if (runNotificationCallbacks)
+            foreach (var callback in _closeCallbacks)
+                RunGuarded(callback);
+        _closeCallbacks.Clear();
+        OnClosePanel?.Invoke();
+        foreach (var button in _instancedButtons)
+            if (IsAlive(button))
+                button.OnClick.RemoveAllListeners();
+        Destroy(GameObject);
+    }
+
+    private void AddButtons(Notification notification)
+    {
+        // A panel that shows a replacement shows the replacement's buttons only.
+        foreach (var old in _instancedButtons)
+            if (IsAlive(old))
+                Destroy(old.GameObject);
+        _instancedButtons.Clear();
+        if (!notification.Interactive && notification.ButtonsData is null)
+            return;
+        if (notification.ButtonsData is { } buttons)
+        {
+            foreach (var (label, callback) in buttons)
+                AddButton(label, callback);
+            return;
+        }
+        AddButton(ConfirmationButtonText, notification.ConfirmationCallback);
+        if (notification.AddCloseOption)
+            AddButton(CloseButtonText, null);
+    }
+
+    private void AddButton(string label, Action? callback)
+    {
+        if (InstanceButton(label) is not { } button)
+            return;
+        button.OnClick.AddListener(() =>
+        {
+            if (callback is not null)
+                RunGuarded(callback);
+            Close();
+        });
+    }
+
+    // A caller's callback that throws must not leave the panel open with the input held on the UI map.
+    private void RunGuarded(Action callback)
+    {
+        try
+        {
+            callback();
+        }
+        catch (Exception exception)
+        {
+            VEKLogger.LogException(exception, this);
+        }
+    }
+}
