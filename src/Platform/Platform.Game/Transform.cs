@@ -185,10 +185,7 @@ public class Transform : Component, IEnumerable<Transform>
         var direction = target - Position;
         if (direction.LengthSquared() < 1e-12f)
             return;
-        direction = Vector3.Normalize(direction);
-        if (MathF.Abs(Vector3.Dot(direction, Vector3.Normalize(worldUp))) > 0.9999f)
-            worldUp = MathF.Abs(direction.Z) < 0.9f ? Vector3.UnitZ : Vector3.UnitX;
-        Rotation = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateWorld(Vector3.Zero, direction, worldUp));
+        Rotation = Rotations.LookRotation(direction, worldUp);
     }
 
     /// <summary>A point from local to world space.</summary>

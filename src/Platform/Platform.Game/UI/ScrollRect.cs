@@ -168,7 +168,7 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
                 if (MovementType == MovementType.Elastic && offset[axis] != 0)
                 {
                     var speed = _velocity[axis];
-                    position[axis] = SmoothDamp(position[axis], position[axis] + offset[axis], ref speed, Elasticity, dt);
+                    position[axis] = Smoothing.SmoothDamp(position[axis], position[axis] + offset[axis], ref speed, Elasticity, dt);
                     if (MathF.Abs(speed) < 1)
                         speed = 0;
                     _velocity[axis] = speed;
@@ -304,23 +304,4 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
 
     private static float RubberDelta(float overStretching, float viewSize) =>
         (1 - 1 / (MathF.Abs(overStretching) * 0.55f / viewSize + 1)) * viewSize * MathF.Sign(overStretching);
-
-    // A critically damped spring towards the target (the usual game-engine smoothing).
-    private static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        smoothTime = Math.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * dt;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        var output = target + (change + temp) * exp;
-        if ((target - current > 0f) == (output > target))
-        {
-            output = target;
-            velocity = (output - target) / dt;
-        }
-        return output;
-    }
 }
