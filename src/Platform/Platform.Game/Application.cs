@@ -23,6 +23,9 @@ public static class Application
     /// <summary>True on the thread that runs the frames.</summary>
     public static bool IsMainThread => World.Current.SyncContext.IsMainThread;
 
+    /// <summary>True while the window has the keyboard and mouse focus (always, on the headless host, unless its script takes it away).</summary>
+    public static bool IsFocused => World.Current.Input.Current.HasFocus;
+
     /// <summary>True once <see cref="Quit"/> was called.</summary>
     public static bool IsQuitRequested => World.Current.QuitRequested;
 

@@ -31,6 +31,9 @@ public sealed class InputSnapshot
     /// <summary>The characters typed this frame.</summary>
     public StringBuilder Text { get; } = new();
 
+    /// <summary>Whether the window has the keyboard and mouse focus (a headless script may take it away).</summary>
+    public bool HasFocus { get; set; } = true;
+
     /// <summary>Whether a key is held.</summary>
     public bool this[Key key]
     {
@@ -95,6 +98,7 @@ public sealed class InputSnapshot
         MousePosition = other.MousePosition;
         MouseDelta = other.MouseDelta;
         Scroll = other.Scroll;
+        HasFocus = other.HasFocus;
         Text.Clear().Append(other.Text);
     }
 

@@ -59,6 +59,9 @@ public sealed class ScriptedInput : IInputSource
         return At(0, s => s.Text.Append(text));
     }
 
+    /// <summary>Gives the window the focus or takes it away (as the user switching to another window would).</summary>
+    public ScriptedInput SetFocus(bool focused) => At(0, s => s.HasFocus = focused);
+
     /// <summary>Connects or disconnects gamepad <paramref name="pad"/>.</summary>
     public ScriptedInput ConnectGamepad(int pad, bool connected = true) => At(0, s => s.SetGamepadConnected(pad, connected));
 
@@ -78,6 +81,7 @@ public sealed class ScriptedInput : IInputSource
             var position = s.MousePosition;
             s.Clear();
             s.MousePosition = position;
+            s.HasFocus = true;
         });
     }
 

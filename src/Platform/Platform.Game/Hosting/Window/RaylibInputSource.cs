@@ -167,7 +167,8 @@ internal sealed class RaylibInputSource : IInputSource, ICursorDevice
 
     public void Sample(InputSnapshot frame)
     {
-        if (!Raylib.IsWindowFocused())
+        frame.HasFocus = Raylib.IsWindowFocused();
+        if (!frame.HasFocus)
         {
             // Keys let go while the window is in the background would otherwise stay held.
             var position = frame.MousePosition;

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Platform.Game;
+using Platform.Game.Devices;
+
+namespace Platform.XR;
+
+/// <summary>
+/// A headset made of the desktop's mouse and keys. The head is the camera: the mouse turns it (unless a hand
+/// modifier is held), the look keys turn it too and the move keys walk it over the floor. The hands float in front
+/// of the camera and turn with it; holding a hand's modifier makes the mouse move that hand across the view and
+/// the wheel move it nearer or farther. The grip and trigger are mouse buttons (for the left hand while its
+/// modifier is held, else for the right) and keys. The window's focus stands for the headset being worn and
+/// having the input.
+/// </summary>
+public sealed class DesktopTrackingSource : ITrackingSource
+{
+    private const float MaxPitchDegrees = 85f;
+    private Vector3 _headPosition;
+    private float _yawDegrees;
+    private float _pitchDegrees;
+    private Vector3 _leftOffset;
+    private Vector3 _rightOffset;
+
+    /// <summary>Creates the source with <paramref name="settings"/>, or the defaults.</summary>
+    public DesktopTrackingSource(DesktopTrackingSettings? settings = null)
+    {
+        Settings = settings ?? new DesktopTrackingSettings();
+        Reset();
+    }
+
+    /// <summary>The keys, buttons, speeds and resting places it works with.</summary>
+    public DesktopTrackingSettings Settings { get; }
+
+    /// <inheritdoc />
+    public string Name => "Desktop";
+
+    /// <inheritdoc />
+    public bool IsDisplayRunning => Settings.ReportDisplayRunning;
+
+    /// <summary>Where the left hand is in the head's space.</summary>
+    public Vector3 LeftHandOffset => _leftOffset;
+
+    /// <summary>Where the right hand is in the head's space.</summary>
+    public Vector3 RightHandOffset => _rightOffset;
+
+    /// <summary>Puts the head back at the origin at eye height, looking ahead, and the hands at rest.</summary>
+    public void Reset()
+    {
+        _headPosition = new Vector3(0, Settings.EyeHeight, 0);
+        _yawDegrees = 0f;
+        _pitchDegrees = 0f;
+        _leftOffset = Settings.LeftHandRest;
+        _rightOffset = Settings.RightHandRest;
+    }
+
+    /// <summary>Turns the head to <paramref name="yawDegrees"/> (positive: to the left) and <paramref name="pitchDegrees"/> (positive: up).</summary>
+    public void SetLook(float yawDegrees, float pitchDegrees)
+    {
+        _yawDegrees = yawDegrees;
+        _pitchDegrees = Math.Clamp(pitchDegrees, -MaxPitchDegrees, MaxPitchDegrees);
+    }
+
+    /// <summary>Moves the head to <paramref name="position"/> in tracking space.</summary>
+    public void SetHeadPosition(Vector3 position) => _headPosition = position;
+
+    /// <inheritdoc />
+    public void Sample(TrackingFrame frame, float deltaTime)
+    {
+        var s = Settings;
+        frame.IsMounted = frame.HasInputFocus = Application.IsFocused;
+        if (!frame.HasInputFocus)
+            return;
+        var leftHeld = Input.GetKey(s.LeftHandModifier);
+        var rightHeld = !leftHeld && Input.GetKey(s.RightHandModifier);
+        var mouse = Input.MouseDelta;
+        var wheel = Input.MouseScrollDelta.Y;
+        if (leftHeld)
+            _leftOffset = MoveHand(_leftOffset, mouse, wheel);
+        else if (rightHeld)
+            _rightOffset = MoveHand(_rightOffset, mouse, wheel);
+        else
+        {
+            _yawDegrees -= mouse.X * s.LookDegreesPerPixel;
+            _pitchDegrees -= mouse.Y * s.LookDegreesPerPixel;
+        }
+        var turn = s.TurnDegreesPerSecond * deltaTime;
+        _yawDegrees += (Input.GetKey(s.LookKeys.Left) ? turn : 0f) - (Input.GetKey(s.LookKeys.Right) ? turn : 0f);
+        _pitchDegrees += (Input.GetKey(s.LookKeys.Up) ? turn : 0f) - (Input.GetKey(s.LookKeys.Down) ? turn : 0f);
+        _pitchDegrees = Math.Clamp(_pitchDegrees, -MaxPitchDegrees, MaxPitchDegrees);
+
+        var yaw = _yawDegrees * MathF.PI / 180f;
+        var forward = new Vector3(-MathF.Sin(yaw), 0, -MathF.Cos(yaw));
+        var right = new Vector3(MathF.Cos(yaw), 0, -MathF.Sin(yaw));
+        var walk = Vector3.Zero;
+        if (Input.GetKey(s.MoveKeys.Forward)) walk += forward;
+        if (Input.GetKey(s.MoveKeys.Back)) walk -= forward;
+        if (Input.GetKey(s.MoveKeys.Right)) walk += right;
+        if (Input.GetKey(s.MoveKeys.Left)) walk -= right;
+        if (walk != Vector3.Zero)
+            _headPosition += Vector3.Normalize(walk) * s.MoveMetresPerSecond * deltaTime;
+
+        var rotation = Quaternion.CreateFromYawPitchRoll(yaw, _pitchDegrees * MathF.PI / 180f, 0f);
+        frame.Head.IsConnected = frame.Head.IsTracked = true;
+        frame.Head.Position = _headPosition;
+        frame.Head.Rotation = rotation;
+        PlaceHand(frame.Left, _leftOffset, rotation);
+        PlaceHand(frame.Right, _rightOffset, rotation);
+
+        var mouseForLeft = leftHeld;
+        SetButtons(frame.Left,
+            grip: Input.GetKey(s.LeftGripKey) || (mouseForLeft && Input.GetMouseButton(s.GripButton)),
+            trigger: Input.GetKey(s.LeftTriggerKey) || (mouseForLeft && Input.GetMouseButton(s.TriggerButton)),
+            extra: Input.GetKey(s.MenuKey) ? ControllerButtons.Menu : ControllerButtons.None);
+        SetButtons(frame.Right,
+            grip: Input.GetKey(s.RightGripKey) || (!mouseForLeft && Input.GetMouseButton(s.GripButton)),
+            trigger: Input.GetKey(s.RightTriggerKey) || (!mouseForLeft && Input.GetMouseButton(s.TriggerButton)),
+            extra: (Input.GetKey(s.RightButton1Key) ? ControllerButtons.Button1 : ControllerButtons.None)
+                | (Input.GetKey(s.RightButton2Key) ? ControllerButtons.Button2 : ControllerButtons.None));
+    }
+
+    private Vector3 MoveHand(Vector3 offset, Vector2 mouse, float wheel)
+    {
+        var s = Settings;
+        offset += new Vector3(mouse.X * s.HandMetresPerPixel, -mouse.Y * s.HandMetresPerPixel, -wheel * s.HandMetresPerScroll);
+        return Vector3.Clamp(offset, s.ReachMin, s.ReachMax);
+    }
+
+    private void PlaceHand(ControllerState hand, Vector3 offset, Quaternion headRotation)
+    {
+        hand.IsConnected = hand.IsTracked = true;
+        hand.Position = _headPosition + Vector3.Transform(offset, headRotation);
+        hand.Rotation = headRotation;
+    }
+
+    private static void SetButtons(ControllerState hand, bool grip, bool trigger, ControllerButtons extra)
+    {
+        var pressed = extra | (grip ? ControllerButtons.Grip : 0) | (trigger ? ControllerButtons.Trigger : 0);
+        hand.Pressed = pressed;
+        hand.Touched = pressed;
+        hand.Grip = grip ? 1f : 0f;
+        hand.Trigger = trigger ? 1f : 0f;
+    }
+}

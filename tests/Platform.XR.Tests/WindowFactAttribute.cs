@@ -1,0 +1,11 @@
+namespace Platform.XR.Tests;
+
+/// <summary>A test that needs a display; skipped with a reason when none is set (scripts/test.sh provides Xvfb).</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "No display: DISPLAY is not set. Window tests run under xvfb-run (scripts/test.sh).";
+    }
+}
