@@ -155,7 +155,7 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
         if (propagateEvents)
             Raise(grabbable.RaiseGrabbing, ObjectGrabbing, args);
         if (grabbable.CurrentAnchor is not null && !IsBeingGrabbed(grabbable))
-            RemoveFromAnchor(grabbable, propagateEvents);
+            RemoveFromAnchor(grabbable, propagateEvents, movingToAnchor: false, grabber);
         var first = !IsBeingGrabbed(grabbable);
         var grab = new Grab(grabber, grabbable, grabPoint);
         if (first)
@@ -550,7 +550,7 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
         }
     }
 
-    private void RemoveFromAnchor(Grabbable grabbable, bool propagateEvents, bool movingToAnchor)
+    private void RemoveFromAnchor(Grabbable grabbable, bool propagateEvents, bool movingToAnchor, Grabber? taker = null)
     {
         if (grabbable.CurrentAnchor is not { } anchor)
             return;
@@ -568,7 +568,7 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
             grabbable.RecomputeInitialTransformData();
         if (propagateEvents)
         {
-            var args = new ManipulationEventArgs(grabbable, _grabs.Find(g => g.Object == grabbable)?.Grabber, -1, anchor) { PlacedWithoutRelease = movingToAnchor };
+            var args = new ManipulationEventArgs(grabbable, taker ?? _grabs.Find(g => g.Object == grabbable)?.Grabber, -1, anchor) { PlacedWithoutRelease = movingToAnchor };
             anchor.RaiseRemoved(args);
             Raise(grabbable.RaiseRemoved, ObjectRemoved, args);
         }

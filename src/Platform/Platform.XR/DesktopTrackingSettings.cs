@@ -25,10 +25,10 @@ public sealed class DesktopTrackingSettings
     public float HandMetresPerScroll { get; set; } = 0.05f;
 
     /// <summary>Where the left hand rests, in the head's space (x right, y up, -z forward).</summary>
-    public Vector3 LeftHandRest { get; set; } = new(-0.2f, -0.3f, -0.45f);
+    public Vector3 LeftHandRest { get; set; } = new(-0.2f, -0.24f, -0.45f);
 
     /// <summary>Where the right hand rests, in the head's space.</summary>
-    public Vector3 RightHandRest { get; set; } = new(0.2f, -0.3f, -0.45f);
+    public Vector3 RightHandRest { get; set; } = new(0.2f, -0.24f, -0.45f);
 
     /// <summary>The nearest corner of the box the hands may reach, in the head's space.</summary>
     public Vector3 ReachMin { get; set; } = new(-0.7f, -0.9f, -0.95f);
@@ -38,6 +38,9 @@ public sealed class DesktopTrackingSettings
 
     /// <summary>Whether the source reports a running head-mounted display, so that the program takes its VR road.</summary>
     public bool ReportDisplayRunning { get; set; }
+
+    /// <summary>Whether the window's focus stands for the headset being worn and having the input (else it always is).</summary>
+    public bool FollowWindowFocus { get; set; } = true;
 
     /// <summary>Held with the mouse: it moves the left hand, and the mouse buttons act for the left hand.</summary>
     public Key LeftHandModifier { get; set; } = Key.LeftControl;

@@ -60,6 +60,14 @@ public sealed class DesktopTrackingSource : ITrackingSource
         _pitchDegrees = Math.Clamp(pitchDegrees, -MaxPitchDegrees, MaxPitchDegrees);
     }
 
+    /// <summary>Puts a hand at <paramref name="offset"/> in the head's space (kept within reach).</summary>
+    public void SetHandOffset(HandSide side, Vector3 offset)
+    {
+        var clamped = Vector3.Clamp(offset, Settings.ReachMin, Settings.ReachMax);
+        if (side == HandSide.Left) _leftOffset = clamped;
+        else _rightOffset = clamped;
+    }
+
     /// <summary>Moves the head to <paramref name="position"/> in tracking space.</summary>
     public void SetHeadPosition(Vector3 position) => _headPosition = position;
 
@@ -67,7 +75,7 @@ public sealed class DesktopTrackingSource : ITrackingSource
     public void Sample(TrackingFrame frame, float deltaTime)
     {
         var s = Settings;
-        frame.IsMounted = frame.HasInputFocus = Application.IsFocused;
+        frame.IsMounted = frame.HasInputFocus = !s.FollowWindowFocus || Application.IsFocused;
         if (!frame.HasInputFocus)
             return;
         var leftHeld = Input.GetKey(s.LeftHandModifier);
