@@ -1,6 +1,7 @@
 using Platform.Game;
 using Platform.Game.Animation;
 using VEK.Core.Actors;
+using VEK.Core.Islands;
 using VEK.Core.SceneManagement;
 using VEK.Core.TaskSystem.Tasks;
 
@@ -163,7 +164,7 @@ public class CompositeTaskTests
     {
         public List<string> Journal = [];
 
-        public override void Init(Core.Islands.IslandManager islandManager)
+        public override void Init(IslandManager islandManager)
         {
             base.Init(islandManager);
             Journal.Add("init");
