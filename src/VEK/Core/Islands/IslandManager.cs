@@ -4,6 +4,7 @@ using VEK.Core.Actors;
 using VEK.Core.Logger;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Definitions.Interfaces.Engine;
+using VEK.General.Extensions;
 
 namespace VEK.Core.Islands;
 
@@ -58,8 +59,8 @@ public class IslandManager : Behaviour
         return null;
     }
 
-    /// <summary>The object at a name path below the island root, or null.</summary>
-    public Transform? FindMagic(string path) => string.IsNullOrEmpty(path) ? null : IslandRoot.Find(path);
+    /// <summary>The object at a name path below the island root, or null (see <see cref="TransformExtensions.FindMagic(Transform, string)"/>).</summary>
+    public Transform? FindMagic(string path) => string.IsNullOrEmpty(path) ? null : IslandRoot.FindMagic(path);
 
     /// <summary>Runs a dynamic task's asynchronous initialisation over frames, then marks it done.</summary>
     public void InitFrameRoutine(DynamicTask task) => StartRoutine(AsyncInitRoutine(task));
