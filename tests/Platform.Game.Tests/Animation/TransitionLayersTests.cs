@@ -97,9 +97,9 @@ public class TransitionLayersTests
         aim.PreUpdate += () => aim.IKPosition = new Vector3(5, 0, 0);
 
         host.RunFrame();
-        Assert.True(Vector3.Distance(Vector3.UnitX, spine.TransformDirection(Vector3.UnitZ)) < 1e-4f);
+        Assert.True(Vector3.Distance(Vector3.UnitX, spine.Forward) < 1e-4f);
         host.RunFrame();
-        Assert.True(Vector3.Distance(Vector3.UnitX, spine.TransformDirection(Vector3.UnitZ)) < 1e-4f);
+        Assert.True(Vector3.Distance(Vector3.UnitX, spine.Forward) < 1e-4f);
 
         aim.IKPositionWeight = 0f;
         host.RunFrame();

@@ -9,6 +9,9 @@ namespace Platform.Game.Physics;
 /// </summary>
 public static class Physics
 {
+    [ThreadStatic]
+    private static List<Collider>? s_overlapScratch;
+
     private static PhysicsWorld Scene => World.Current.Physics;
 
     /// <summary>The acceleration of gravity on dynamic bodies (default 9.81 m/s² downwards).</summary>
@@ -117,9 +120,12 @@ public static class Physics
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         ArgumentNullException.ThrowIfNull(results);
-        var found = OverlapSphere(position, radius, layerMask, queryTriggerInteraction);
-        var count = Math.Min(found.Length, results.Length);
-        Array.Copy(found, results, count);
+        // One scratch list per thread, so that a query each frame allocates nothing.
+        var found = s_overlapScratch ??= [];
+        Scene.Overlap(WorldShape.Sphere(position, MathF.Max(0, radius)), layerMask, queryTriggerInteraction, found);
+        var count = Math.Min(found.Count, results.Length);
+        found.CopyTo(0, results, 0, count);
+        found.Clear();
         return count;
     }
 

@@ -3,9 +3,12 @@ using Platform.Game.UI;
 
 namespace VEK.Core.Player;
 
-/// <summary>The avatar rig as the placed panels see it: it prepares their canvases for the rig's pointers.</summary>
+/// <summary>The local player's avatar rig: its root transform, and the preparing of placed panels' canvases for the rig's pointers.</summary>
 public interface IAvatarRig
 {
+    /// <summary>The root transform of the avatar rig.</summary>
+    Transform Transform { get; }
+
     /// <summary>Prepares every canvas under <paramref name="root"/>.</summary>
     void SetupChildCanvasesForRig(GameObject root);
 

@@ -15,6 +15,9 @@ public class PlayerRig : Behaviour
     /// <summary>The rig's avatar, or null before one is set.</summary>
     public IAvatarRig? AvatarRig { get; set; }
 
+    /// <summary>The rig's camera tracker, added on first use.</summary>
+    public PlayerCameraTracker CameraTracker => GameObject.GetComponent<PlayerCameraTracker>() ?? GameObject.AddComponent<PlayerCameraTracker>();
+
     /// <summary>Called once when the rig's island is next set.</summary>
     public delegate void OnIslandSet();
 

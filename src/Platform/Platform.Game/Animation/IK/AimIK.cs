@@ -14,8 +14,8 @@ public sealed class AimIK : Behaviour, IIKSolver
     /// <summary>The bone that aims.</summary>
     public Transform? Bone { get; set; }
 
-    /// <summary>The bone's local axis that aims.</summary>
-    public Vector3 Axis { get; set; } = Vector3.UnitZ;
+    /// <summary>The bone's local axis that aims (its forward, local -Z, by default).</summary>
+    public Vector3 Axis { get; set; } = -Vector3.UnitZ;
 
     /// <summary>When set, the IK position follows this transform.</summary>
     public Transform? Target { get; set; }

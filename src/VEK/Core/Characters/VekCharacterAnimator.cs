@@ -1,0 +1,310 @@
+using System.Numerics;
+using Platform.Game;
+using Platform.Game.Animation;
+using Platform.Game.Animation.IK;
+using VEK.Core.Characters.CharacterData;
+using VEK.Core.Characters.DataModels;
+using VEK.Core.Characters.Events;
+using VEK.Core.Characters.IKEffectors;
+using VEK.Core.Logger;
+using VEK.Engine.Common.PlaylistCommands;
+using VEK.Events;
+using VEK.General;
+using VEK.General.Extensions;
+using VEK.Timeline;
+
+namespace VEK.Core.Characters;
+
+/// <summary>
+/// The character's animator, on its IK side: the animation lookup of its archetype, the IK requests of clip events
+/// (queued, then served by one effector per body part after the frame's animation), object constraints, tweens and
+/// fades of effector weights, smoothed float parameters and the root motion of the animated object.
+/// </summary>
+public class VekCharacterAnimator : Behaviour, ICharacterAnimator,
+    IEventListener<OnAnimationIKSceneObjectRequest>, IEventListener<OnAnimationObjectRequest>
+{
+    /// <summary>The speed the effectors get.</summary>
+    public const float IKSpeed = 1f;
+
+    private readonly List<IKRequest> _ikQueue = [];
+    private readonly List<AnimatedTweenHandle> _tweens = [];
+    private readonly Dictionary<IKEffector, AnimatedTweenHandle> _fades = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, SmoothedFloat> _smoothed = new(StringComparer.Ordinal);
+    private CharacterAnimLookup? _lookup;
+    private VekCharacterController? _listeningTo;
+
+    /// <summary>The archetype the lookup is loaded for.</summary>
+    public CharacterArchetypeModel CharacterArchetype { get; set; } = CharacterArchetypeModel.GenericArchetype();
+
+    /// <summary>The character's controller: the sender of its records and the filter of what it hears.</summary>
+    public VekCharacterController? Controller { get; set; }
+
+    public VekCharacterBipedIK? BipedIK { get; set; }
+
+    /// <summary>The animated object's animator, whose root motion the character takes.</summary>
+    public Animator? Animator { get; set; }
+
+    /// <summary>The parameters smoothed floats are written to, when set.</summary>
+    public TransitionLayers? Layers { get; set; }
+
+    /// <summary>The effectors of the latest requests, by object filter.</summary>
+    public Dictionary<CharacterObjectFilter, IIKEffector> Effectors { get; } = [];
+
+    /// <summary>The IK scene-object data of the playing animations, by object filter.</summary>
+    public Dictionary<CharacterObjectFilter, IKSceneRequestData> IKSceneRequestData { get; } = [];
+
+    /// <summary>The object-constraint data of the playing animations, by object filter.</summary>
+    public Dictionary<CharacterObjectFilter, ObjectConstraintRequestData> ObjectConstraintRequestData { get; } = [];
+
+    /// <summary>The requests waiting for the end of the frame's animation.</summary>
+    public IReadOnlyList<IKRequest> QueuedIKRequests => _ikQueue;
+
+    /// <summary>The character's animation lookup, loaded for its archetype on first use.</summary>
+    public CharacterAnimLookup AnimLookup
+    {
+        get
+        {
+            if (_lookup is null)
+            {
+                _lookup = new CharacterAnimLookup();
+                _lookup.LoadModelsForArchetype(CharacterArchetype);
+            }
+            return _lookup;
+        }
+    }
+
+    /// <inheritdoc />
+    public Vector3 DeltaPosition => EngineObject.IsAlive(Animator) ? Animator.DeltaPosition : Vector3.Zero;
+
+    protected override void Awake()
+    {
+        Controller ??= GetComponent<VekCharacterController>();
+        BipedIK ??= GetComponentInChildren<VekCharacterBipedIK>();
+        Animator ??= GetComponentInChildren<Animator>();
+        Layers ??= GetComponentInChildren<TransitionLayers>();
+    }
+
+    protected override void OnEnable()
+    {
+        if (BipedIK is not null) BipedIK.CharacterAnimator = this;
+        _listeningTo = Controller;
+        VEKEventChannels.ListenFor<CharacterEventsChannel, OnAnimationIKSceneObjectRequest>(this, _listeningTo);
+        VEKEventChannels.ListenFor<CharacterEventsChannel, OnAnimationObjectRequest>(this, _listeningTo);
+    }
+
+    protected override void OnDisable()
+    {
+        VEKEventChannels.RemoveListenerFor<CharacterEventsChannel, OnAnimationIKSceneObjectRequest>(this, _listeningTo);
+        VEKEventChannels.RemoveListenerFor<CharacterEventsChannel, OnAnimationObjectRequest>(this, _listeningTo);
+    }
+
+    protected override void OnDestroy()
+    {
+        _lookup?.ClearAllReferences();
+        _lookup?.Dispose();
+        _lookup = null;
+    }
+
+    /// <summary>Keeps the IK scene-object data of a starting animation for its filter.</summary>
+    public void OnEvent(object? sender, OnAnimationIKSceneObjectRequest evt) =>
+        IKSceneRequestData[evt.SceneObject?.SceneObjectFilter ?? CharacterObjectFilter.None] = new IKSceneRequestData(evt.SceneObject, evt.Speed);
+
+    /// <summary>Keeps the object-constraint data of a starting animation for its filter.</summary>
+    public void OnEvent(object? sender, OnAnimationObjectRequest evt) =>
+        ObjectConstraintRequestData[evt.AttachConstraint?.AnimationLayer ?? CharacterObjectFilter.None] = new ObjectConstraintRequestData(evt.AttachConstraint, evt.Speed);
+
+    /// <inheritdoc />
+    public void RequestIK(AnimationEvent animIKEvent)
+    {
+        if (animIKEvent?.ObjectParameter is not CharacterIKEventObject) return;
+        var request = new IKRequest(animIKEvent);
+        if (!_ikQueue.Contains(request)) _ikQueue.Add(request);
+    }
+
+    /// <inheritdoc />
+    public void RequestParentConstraint(AnimationEvent animObjectEvent)
+    {
+        if (animObjectEvent?.ObjectParameter is not CharacterObjectConstraintObject)
+        {
+            VEKLogger.LogError("ObjectEvent called with null objectReferenceParameter");
+            return;
+        }
+        var constraint = new CharacterObjectConstraint(animObjectEvent);
+        if (!ObjectConstraintRequestData.TryGetValue(constraint.objectFilter, out var data))
+        {
+            VEKLogger.LogError("Object Constraint Data is not set, please set in sheet data");
+            return;
+        }
+        if (constraint.attach) data.IncrementCounter();
+        var name = data.GetNextRequestValue();
+        if (data.Data?.ShouldApplyConstraint is { } predicate && !predicate(name)) return;
+        if (!FindSceneObject(name, out var sceneObject) || sceneObject is null) return;
+        var bone = Transform.FindRecursive(data.Data?.CharacterTarget ?? "", StringComparison.OrdinalIgnoreCase);
+        sceneObject.GetOrAddComponent<ParentObjectConstraint>().Activate(constraint.attach && bone is not null, bone, constraint.fadeDuration);
+    }
+
+    /// <inheritdoc />
+    public void RequestActionCode(AnimationEvent animActionEvent)
+    {
+        if (animActionEvent?.Clip is not { } clip) return;
+        VEKEventChannels.Broadcast<CharacterEventsChannel, OnAnimationActionCodeRequest>(Controller, new OnAnimationActionCodeRequest(new AnimatorClipInfo(clip, 1f)));
+    }
+
+    /// <inheritdoc />
+    public bool FindSceneObject(string sceneObjectName, out Transform? sceneObject)
+    {
+        var name = sceneObjectName?.Trim() ?? "";
+        sceneObject = name.Length == 0 ? null : Lib.FindNearestIsland(Transform).FindMagic(name);
+        if (sceneObject is not null) return true;
+        VEKLogger.LogWarning("Could not find scene object to move " + name + " in scene.");
+        return false;
+    }
+
+    /// <inheritdoc />
+    public void PlayIKFade(IKEffector? effector, IKBendConstraint? poleVector, IKRequest request, float speed)
+    {
+        if (effector is null) return;
+        PlayIKFade(effector, poleVector, request.easing.targetWeight, request.easing.duration / MathF.Max(speed, 0.1f), request.ignoreRotation, request.easing.easeCurve);
+    }
+
+    /// <inheritdoc />
+    public void PlayIKFade(IKEffector? effector, IKBendConstraint? poleVector, float targetWeight, float requestDuration, bool ignoreRotation, EaseCurve easeCurve)
+    {
+        if (effector is null) return;
+        if (_fades.Remove(effector, out var running)) running.Stop();
+        var position = effector.PositionWeight;
+        var rotation = effector.RotationWeight;
+        var bend = poleVector?.Weight ?? 0f;
+        var duration = MathF.Abs(position - targetWeight) * requestDuration;
+        AnimatedTweenHandle? handle = null;
+        handle = PlayAnimatedTween(duration, EasingCurves.GetEasingCurve(easeCurve), p =>
+        {
+            p = Math.Clamp(p, 0f, 1f);
+            effector.PositionWeight = position + p * (targetWeight - position);
+            if (!ignoreRotation) effector.RotationWeight = rotation + p * (targetWeight - rotation);
+            if (poleVector is not null) poleVector.Weight = bend + p * (targetWeight - bend);
+        }, () =>
+        {
+            if (handle is not null && _fades.TryGetValue(effector, out var h) && ReferenceEquals(h, handle)) _fades.Remove(effector);
+        });
+        if (handle.IsRunning) _fades[effector] = handle;
+    }
+
+    /// <inheritdoc />
+    public AnimatedTweenHandle PlayAnimatedTween(float duration, AnimationCurve? curve, Action<float>? onUpdate, Action? onComplete)
+    {
+        var handle = new AnimatedTweenHandle(duration, curve ?? AnimationCurve.Linear(0f, 0f, 1f, 1f), onUpdate, onComplete);
+        handle.Start();
+        _tweens.Add(handle);
+        return handle;
+    }
+
+    /// <inheritdoc />
+    public void SetFloatSmoothed(string name, float value, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (!_smoothed.TryGetValue(name, out var smoothed))
+            _smoothed[name] = smoothed = new SmoothedFloat(ReadFloat(name));
+        smoothed.Target = value;
+        smoothed.SmoothTime = MathF.Max(0f, duration);
+    }
+
+    /// <summary>A smoothed float's current value (0 when it was never set).</summary>
+    public float GetFloatSmoothed(string name) => _smoothed.TryGetValue(name, out var s) ? s.Value : 0f;
+
+    protected override void LateUpdate()
+    {
+        var dt = Time.DeltaTime;
+        for (var i = 0; i < _tweens.Count; i++)
+            if (!_tweens[i].Advance(dt))
+                _tweens.RemoveAt(i--);
+        foreach (var (name, s) in _smoothed)
+        {
+            s.Step(dt);
+            WriteFloat(name, s.Value);
+        }
+        ProcessIKQueue();
+    }
+
+    /// <summary>Serves every queued request: per body part, a fresh effector of its alignment.</summary>
+    public void ProcessIKQueue()
+    {
+        var requests = _ikQueue.ToArray();
+        _ikQueue.Clear();
+        foreach (var request in requests)
+        {
+            if (request.effectorParts is not { Length: > 0 } parts)
+            {
+                VEKLogger.LogWarning("No body parts specified in IK request");
+                continue;
+            }
+            foreach (var part in parts)
+            {
+                if (part.effectorAlignment == AlignEffector.ToSceneVolume)
+                {
+                    BipedIK?.ActivateIKVolumeEffector(part, request, IKSpeed);
+                    continue;
+                }
+                if (CreateEffector(part.effectorAlignment) is not { } effector)
+                {
+                    VEKLogger.LogErrorFormat(" effector alignment {0} not recognised.", part.effectorAlignment);
+                    continue;
+                }
+                if (effector is AimAtTargetIKEffector aim) aim.CharacterController = Controller;
+                Effectors[part.sceneObjectFilter] = effector;
+                effector.SetIKEffectorData(this, IKSceneRequestData.GetValueOrDefault(part.sceneObjectFilter), BipedIK!, IKSpeed);
+                effector.AlignEffector(part, request);
+            }
+        }
+    }
+
+    private static IIKEffector? CreateEffector(AlignEffector alignment) => alignment switch
+    {
+        AlignEffector.NoAlignment => new NoAlignmentIKEffector(),
+        AlignEffector.ToJointEffector => new ToJointIKEffector(),
+        AlignEffector.ToSceneObject => new ToSceneObjectIKEffector(),
+        AlignEffector.ToAimTarget => new AimAtTargetIKEffector(),
+        AlignEffector.ToAnimIK => new AlignAnimatedIKEffector(),
+        AlignEffector.ToLookAtTarget => new LookAtTargetEffector(),
+        _ => null,
+    };
+
+    private float ReadFloat(string name) =>
+        EngineObject.IsAlive(Layers) ? Layers.GetFloat(name) : EngineObject.IsAlive(Animator) && Animator.HasParameter(name) ? Animator.GetFloat(name) : 0f;
+
+    private void WriteFloat(string name, float value)
+    {
+        if (EngineObject.IsAlive(Layers)) Layers.SetFloat(name, value);
+        else if (EngineObject.IsAlive(Animator) && Animator.HasParameter(name)) Animator.SetFloat(name, value);
+    }
+
+    // A value gliding to its target, critically damped over the smoothing time.
+    private sealed class SmoothedFloat(float value)
+    {
+        private float _velocity;
+
+        public float Value { get; private set; } = value;
+
+        public float Target { get; set; } = value;
+
+        public float SmoothTime { get; set; }
+
+        public void Step(float dt)
+        {
+            if (dt <= 0f) return;
+            if (SmoothTime <= 0f)
+            {
+                Value = Target;
+                _velocity = 0f;
+                return;
+            }
+            var omega = 2f / SmoothTime;
+            var x = omega * dt;
+            var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+            var change = Value - Target;
+            var temp = (_velocity + omega * change) * dt;
+            _velocity = (_velocity - omega * temp) * exp;
+            Value = Target + (change + temp) * exp;
+        }
+    }
+}
