@@ -130,6 +130,8 @@ public class GrabTests
         rig.Grip(HandSide.Left, false).Frame();
         Assert.Same(box, right.GrabbedObject);
         Assert.DoesNotContain(rig.Events, e => e.StartsWith("Released"));
+        rig.Grip(HandSide.Right, false).Frame();
+        Assert.Same(GameObject.Find("Table")!.Transform, box.Transform.Parent);
     }
 
     [Fact]

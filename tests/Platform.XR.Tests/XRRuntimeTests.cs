@@ -134,6 +134,12 @@ public class XRRuntimeTests
         host.RunFrames(1);
         Assert.False(runtime.IsVibrating(HandSide.Left));
 
+        runtime.SendHapticImpulse(HandSide.Left, 0.5f, 10f);
+        runtime.SendHapticImpulse(HandSide.Left, 0.5f, 0.01f, mode: HapticMode.Replace);
+        Assert.Equal(HapticMode.Replace, runtime.HapticPulses[^1].Mode);
+        host.RunFrame();
+        Assert.False(runtime.IsVibrating(HandSide.Left));
+
         runtime.SendHapticImpulse(HandSide.Right, 1.5f, 10f);
         Assert.Equal(1f, runtime.HapticPulses[^1].Amplitude);
         runtime.StopHaptics(HandSide.Right);
@@ -159,8 +165,10 @@ public class XRRuntimeTests
         host.RunFrame();
         Assert.Equal("Test rig RightHand", runtime.GetDeviceName(XRNode.RightHand));
 
+        Assert.Equal([XRNode.Head, XRNode.LeftHand, XRNode.RightHand], runtime.ConnectedDevices);
         source.SetConnected(XRNode.RightHand, false);
         host.RunFrame();
+        Assert.Equal([XRNode.Head, XRNode.LeftHand], runtime.ConnectedDevices);
         Assert.False(runtime.IsDeviceValid(XRNode.RightHand));
         Assert.False(runtime.TryGetDevicePosition(XRNode.RightHand, out _));
         Assert.Null(runtime.GetDeviceName(XRNode.RightHand));

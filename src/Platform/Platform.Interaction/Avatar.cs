@@ -14,6 +14,7 @@ namespace Platform.Interaction;
 public class Avatar : Behaviour
 {
     private readonly string[] _poseNames = ["", ""];
+    private AvatarRenderMode _renderMode = AvatarRenderMode.Avatar;
     private Transform? _camera;
     private HandRig? _left;
     private HandRig? _right;
@@ -30,8 +31,20 @@ public class Avatar : Behaviour
     /// <summary>True for another player's copy.</summary>
     public bool IsUpdatedExternally => Mode == AvatarMode.UpdatedExternally;
 
-    /// <summary>What of the avatar is drawn.</summary>
-    public AvatarRenderMode RenderMode { get; set; } = AvatarRenderMode.Avatar;
+    /// <summary>What of the avatar is drawn: with <see cref="AvatarRenderMode.None"/> its shapes and meshes are switched off (its cameras and lights stay).</summary>
+    public AvatarRenderMode RenderMode
+    {
+        get => _renderMode;
+        set
+        {
+            if (_renderMode == value)
+                return;
+            _renderMode = value;
+            foreach (var drawn in GetComponentsInChildren<IRenderContributor>(includeInactive: true))
+                if (drawn is Behaviour behaviour and not LaserPointer)
+                    behaviour.Enabled = value == AvatarRenderMode.Avatar;
+        }
+    }
 
     /// <summary>The head's transform: set, or the first camera below the avatar.</summary>
     public Transform? CameraTransform

@@ -146,7 +146,7 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
         {
             if (own.Object == grabbable && own.Point == grabPoint)
                 return true;
-            Release(own, propagateEvents, place: true);
+            Release(own, propagateEvents, place: own.Object != grabbable);
         }
         StopHover(grabber, propagateEvents);
         if (_grabs.Find(g => g.Object == grabbable && g.Point == grabPoint) is { } other)
@@ -389,6 +389,10 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
         grabbable.RaiseConstraintsApplying(args);
         ApplyConstraints(grabbable);
         grabbable.RaiseConstraintsFinished(args);
+        // A hand pulled far from an object its constraints hold back lets go of it.
+        var limit = grabbable.LockedGrabReleaseDistance;
+        if (grabbable.IsConstrained && limit > 0f && Vector3.Distance(position, t.Position) > limit)
+            Release(grab, propagateEvents: true, place: true);
     }
 
     private static void ApplyConstraints(Grabbable g)
@@ -464,7 +468,7 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
         if (last)
         {
             if (grabbable.CurrentAnchor is null && grabbable.UseParenting && !grabbable.IsDestroyed)
-                grabbable.Transform.SetParent(swap ? grabbable.Transform.Parent : grab.ParentBefore);
+                grabbable.Transform.SetParent(grab.ParentBefore);
             if (place && !swap && grabbable.CurrentAnchor is null)
                 target = NearestAnchorInRange(grabbable);
             if (grabbable.RigidBody is { } body && grabbable.CurrentAnchor is null && target is null)

@@ -67,6 +67,9 @@ public class Grabbable : Behaviour
     /// <summary>The largest such turn.</summary>
     public Vector3 RotationAngleLimitsMax { get; set; } = new(180, 180, 180);
 
+    /// <summary>How far, metres, the hand may pull away from where the constraints hold the object before the grab lets go; 0 or less never.</summary>
+    public float LockedGrabReleaseDistance { get; set; } = 0.4f;
+
     /// <summary>Seconds a snap into the hand or onto an anchor takes; 0 snaps at once.</summary>
     public float SnapSeconds { get; set; } = 0.1f;
 

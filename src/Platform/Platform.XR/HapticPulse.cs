@@ -6,4 +6,5 @@ namespace Platform.XR;
 /// <param name="Duration">The length in seconds.</param>
 /// <param name="Frequency">The vibration frequency, 0 to 1 of the controller's range (0: its default).</param>
 /// <param name="StartTime">When it was sent, in unscaled seconds since the start.</param>
-public sealed record HapticPulse(HandSide Hand, float Amplitude, float Duration, float Frequency, float StartTime);
+/// <param name="Mode">Whether it mixed with a running pulse or replaced it.</param>
+public sealed record HapticPulse(HandSide Hand, float Amplitude, float Duration, float Frequency, float StartTime, HapticMode Mode = HapticMode.Mix);

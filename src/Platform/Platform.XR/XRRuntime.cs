@@ -83,6 +83,9 @@ public sealed class XRRuntime() : FrameSystem(FramePhase.InputSample)
     /// <summary>The controller of <paramref name="side"/> this frame.</summary>
     public ControllerState Controller(HandSide side) => Frame.Controller(side);
 
+    /// <summary>The nodes a device is connected at now, head first.</summary>
+    public IReadOnlyList<XRNode> ConnectedDevices => [.. Nodes.Where(IsDeviceValid)];
+
     /// <summary>Whether a device is connected at <paramref name="node"/>.</summary>
     public bool IsDeviceValid(XRNode node) => Frame.Device(node).IsConnected;
 
@@ -118,18 +121,19 @@ public sealed class XRRuntime() : FrameSystem(FramePhase.InputSample)
 
     /// <summary>
     /// Vibrates a controller: <paramref name="amplitude"/> 0 to 1 for <paramref name="duration"/> seconds, at
-    /// <paramref name="frequency"/> 0 to 1 of its range. The pulse is recorded; an amplitude or duration of 0 or
-    /// less sends nothing.
+    /// <paramref name="frequency"/> 0 to 1 of its range, mixed with a running pulse or replacing it. The pulse is
+    /// recorded; an amplitude or duration of 0 or less sends nothing.
     /// </summary>
-    public void SendHapticImpulse(HandSide side, float amplitude, float duration, float frequency = 0f)
+    public void SendHapticImpulse(HandSide side, float amplitude, float duration, float frequency = 0f, HapticMode mode = HapticMode.Mix)
     {
         if (!float.IsFinite(amplitude) || !float.IsFinite(duration) || amplitude <= 0f || duration <= 0f)
             return;
         var now = Time.UnscaledElapsed;
         if (_pulses.Count == HapticLogCapacity)
             _pulses.RemoveAt(0);
-        _pulses.Add(new HapticPulse(side, Math.Min(amplitude, 1f), duration, float.IsFinite(frequency) ? Math.Clamp(frequency, 0f, 1f) : 0f, now));
-        _vibratingUntil[(int)side] = Math.Max(_vibratingUntil[(int)side], now + duration);
+        _pulses.Add(new HapticPulse(side, Math.Min(amplitude, 1f), duration, float.IsFinite(frequency) ? Math.Clamp(frequency, 0f, 1f) : 0f, now, mode));
+        var until = now + duration;
+        _vibratingUntil[(int)side] = mode == HapticMode.Replace ? until : Math.Max(_vibratingUntil[(int)side], until);
     }
 
     /// <summary>Stops any vibration of that controller.</summary>

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Platform.Game;
+using Platform.Game.Physics;
+using Platform.Game.Rendering;
+using Platform.XR;
+
+namespace Platform.Interaction;
+
+/// <summary>
+/// A ray from a hand that points at things: its origin and direction are its transform's, its length is set each
+/// frame by whoever casts it (<see cref="RebuildLine"/>), and it is drawn as a line in the ray colour unless it is
+/// invisible or its visuals are hidden. Its click button is read on its hand's controller.
+/// </summary>
+public class LaserPointer : Behaviour, IRenderContributor
+{
+    private float _currentLength;
+
+    /// <summary>The hand it leaves from.</summary>
+    public HandSide HandSide { get; set; } = HandSide.Right;
+
+    /// <summary>The button that clicks what it points at.</summary>
+    public ControllerButtons ClickButton { get; set; } = ControllerButtons.Trigger;
+
+    /// <summary>How far it reaches, metres.</summary>
+    public float RayLength { get; set; } = 100f;
+
+    /// <summary>Whether its casts hit trigger colliders.</summary>
+    public bool QueryTriggers { get; set; }
+
+    /// <summary>Whether it is left undrawn this frame.</summary>
+    public bool IsInvisible { get; set; }
+
+    /// <summary>Whether its line and marker are kept hidden (a user setting).</summary>
+    public bool HideVisuals { get; set; }
+
+    /// <summary>The ray's colour over something interactive.</summary>
+    public Color RayColorInteractive { get; set; } = new(0.3f, 0.8f, 1f);
+
+    /// <summary>The ray's colour elsewhere.</summary>
+    public Color RayColorNonInteractive { get; set; } = new(0.8f, 0.8f, 0.8f);
+
+    /// <summary>The colour it is drawn in now.</summary>
+    public Color RayColor { get; set; } = new(0.8f, 0.8f, 0.8f);
+
+    /// <summary>The size of the hit marker relative to its distance.</summary>
+    public float RayHitSize { get; set; } = 0.01f;
+
+    /// <summary>An object shown exactly while the laser is enabled, or null.</summary>
+    public GameObject? EnabledObject { get; set; }
+
+    /// <summary>The avatar it belongs to.</summary>
+    public Avatar? Avatar => GetComponentInParent<Avatar>(includeInactive: true);
+
+    /// <summary>Where the ray starts.</summary>
+    public Vector3 LaserOrigin => Transform.Position;
+
+    /// <summary>Which way it points.</summary>
+    public Vector3 LaserDirection => Transform.Forward;
+
+    /// <summary>The ray itself.</summary>
+    public Ray Ray => new(LaserOrigin, LaserDirection);
+
+    /// <summary>How long the drawn line is now.</summary>
+    public float CurrentRayLength => _currentLength;
+
+    /// <summary>Whether the laser is switched on (enabled and active).</summary>
+    public virtual bool IsLaserEnabled => IsActiveAndEnabled;
+
+    /// <summary>True in the frame its click button went down on its hand's controller.</summary>
+    public bool IsClickedThisFrame() => Avatar?.ControllerInput.IsPressedDown(HandSide, ClickButton) ?? false;
+
+    /// <summary>Makes the drawn line <paramref name="length"/> metres long (at most <see cref="RayLength"/>).</summary>
+    public void RebuildLine(float length) => _currentLength = Math.Clamp(length, 0f, RayLength);
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        _currentLength = RayLength;
+        if (EnabledObject is { IsDestroyed: false } shown)
+            shown.SetActive(true);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        if (EnabledObject is { IsDestroyed: false } shown)
+            shown.SetActive(false);
+    }
+
+    void IRenderContributor.Contribute(RenderFrame frame)
+    {
+        if (IsInvisible || HideVisuals || _currentLength <= 0f)
+            return;
+        frame.Lines.Add(new LineDraw(LaserOrigin, LaserOrigin + LaserDirection * _currentLength, RayColor));
+    }
+}
