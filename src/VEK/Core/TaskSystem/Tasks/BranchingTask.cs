@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
 
@@ -16,6 +17,7 @@ public class BranchingTask : ITask
     public List<TaskBranch> Branches = [];
 
     /// <summary>The copy chosen at <see cref="Init"/>.</summary>
+    [JsonIgnore]
     public ITask? ChosenTask;
 
     /// <summary>The trigger code of this task.</summary>

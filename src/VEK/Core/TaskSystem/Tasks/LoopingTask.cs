@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using VEK.Core.Islands;
 
 namespace VEK.Core.TaskSystem.Tasks;
@@ -24,12 +25,15 @@ public class LoopingTask : ITask
     public string? TriggerCode;
 
     /// <summary>The subtask now running.</summary>
+    [JsonIgnore]
     public ITask? CurrentTask;
 
     /// <summary>Finished iterations.</summary>
+    [JsonIgnore]
     public int RepetitionsDone;
 
     /// <summary>The stage.</summary>
+    [JsonIgnore]
     public LoopState LoopState = LoopState.None;
 
     private bool _exitRequested;
