@@ -18,6 +18,9 @@ public sealed class RenderFrame
     /// <summary>The main camera's view, or null when no camera draws to the screen (only the overlay is drawn then).</summary>
     public CameraView? Camera { get; internal set; }
 
+    /// <summary>The resolution the camera's view is drawn at, relative to the frame's (1: full).</summary>
+    public float RenderScale { get; internal set; } = 1f;
+
     /// <summary>The colour behind everything.</summary>
     public Color Background { get; internal set; } = Color.Black;
 
@@ -65,6 +68,7 @@ public sealed class RenderFrame
     {
         Width = width;
         Height = height;
+        RenderScale = 1f;
         Camera = null;
         Background = Color.Black;
         Ambient = Color.White;

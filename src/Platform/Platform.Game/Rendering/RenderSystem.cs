@@ -69,6 +69,8 @@ internal sealed class RenderSystem() : FrameSystem(FramePhase.RenderCollect)
     public void Capture(RenderFrame frame, int width, int height)
     {
         frame.Clear(width, height);
+        if (World.Current.Services.TryGet<RenderSettings>(out var settings))
+            frame.RenderScale = settings.RenderScale;
         var camera = MainCamera;
         frame.Camera = camera?.View;
         frame.Background = camera?.Background ?? Color.Black;

@@ -70,7 +70,12 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         Raylib.ClearBackground(ToRaylib(frame.Background));
         if (frame.Camera is { } view)
-            DrawScene(frame, view);
+        {
+            if (SceneSurfaceSize(frame) is { } size)
+                DrawSceneScaled(frame, view, size);
+            else
+                DrawScene(frame, view);
+        }
         foreach (var item in frame.Overlay)
             DrawItem(item);
         _assets.EndFrame();
@@ -83,9 +88,31 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             _assets.Target(pass.Target);
         foreach (var canvas in frame.WorldCanvases)
             _assets.Canvas(canvas.Id, canvas.Width, canvas.Height);
+        if (SceneSurfaceSize(frame) is { } size)
+            _assets.Canvas(SceneSurfaceId, size.Width, size.Height);
         foreach (var draw in frame.Meshes)
             if (draw.Material?.MainTexture is Rendering.RenderTexture { IsReleased: false } target)
                 _assets.Target(target);
+    }
+
+    // The scene at a render scale other than 1 is drawn into a surface of its own (canvas ids count up from 1).
+    private const int SceneSurfaceId = int.MinValue;
+
+    private static (int Width, int Height)? SceneSurfaceSize(RenderFrame frame) =>
+        frame.Camera is null || MathF.Abs(frame.RenderScale - 1f) < 0.001f
+            ? null
+            : (Math.Max(1, (int)MathF.Round(frame.Width * frame.RenderScale)), Math.Max(1, (int)MathF.Round(frame.Height * frame.RenderScale)));
+
+    private void DrawSceneScaled(RenderFrame frame, CameraView view, (int Width, int Height) size)
+    {
+        var surface = _assets.Canvas(SceneSurfaceId, size.Width, size.Height);
+        Raylib.BeginTextureMode(surface);
+        Raylib.ClearBackground(ToRaylib(frame.Background));
+        DrawScene(frame, view);
+        Raylib.EndTextureMode();
+        // Render textures are stored bottom-up: a negative source height turns them the right way up.
+        Raylib.DrawTexturePro(surface.Texture, new Rectangle(0, 0, size.Width, -size.Height), new Rectangle(0, 0, frame.Width, frame.Height),
+            Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
     public void Dispose()
