@@ -25,6 +25,18 @@ public class BlockingImagePanelTests
         return panel;
     }
 
+    // The file is read off the main thread and handed back through the frame loop: frames run until the load is done.
+    private static void Finish(UiWorld world, BlockingImagePanel panel)
+    {
+        var giveUp = DateTime.UtcNow.AddSeconds(30);
+        while (!panel.Loading!.IsCompleted && DateTime.UtcNow < giveUp)
+        {
+            world.Host.RunFrame();
+            Thread.Sleep(1);
+        }
+        Assert.True(panel.Loading.IsCompleted, "the image load did not finish");
+    }
+
     [Fact]
     public void TheImageShowsAndTheInputStaysOnTheUiMapUntilItIsClicked()
     {
@@ -38,7 +50,7 @@ public class BlockingImagePanelTests
         panel.Init("xray");
         Assert.Equal(ActionMap.UI, world.Input.CurrentInputActionMap);
         var image = (Image)panel.ImageButton!.TargetGraphic!;
-        Assert.True(world.Host.RunUntil(() => image.Sprite is not null, 100));
+        Finish(world, panel);
         Assert.Equal((4f, 2f), (image.Sprite!.Rect.Width, image.Sprite.Rect.Height));
 
         panel.ImageButton.OnClick.Invoke();
@@ -56,7 +68,7 @@ public class BlockingImagePanelTests
         using var world = new UiWorld();
         var panel = MakePanel();
         panel.Init(name);
-        world.Host.RunFrames(5);
+        Finish(world, panel);
         Assert.Null(((Image)panel.ImageButton!.TargetGraphic!).Sprite);
         Assert.Equal(ActionMap.UI, world.Input.CurrentInputActionMap);
         Assert.True(GameObject.IsAlive(panel));

@@ -39,10 +39,13 @@ public class BlockingImagePanel : Behaviour
     private IInputService? InputService =>
         _inputService ??= VEKContainer.Global.TryGet<IInputService>(out var input) ? input : null;
 
+    /// <summary>The image load that <see cref="Init"/> started, or null.</summary>
+    public Task? Loading { get; private set; }
+
     /// <summary>Starts loading <paramref name="imageName"/> and takes the input for the UI map.</summary>
     public void Init(string imageName)
     {
-        LoadImage(imageName);
+        Loading = LoadImage(imageName);
         InputService?.SetActionMap(ActionMap.UI);
     }
 
@@ -57,8 +60,8 @@ public class BlockingImagePanel : Behaviour
         InputService?.SetActionMap(ActionMap.Simulation);
     }
 
-    /// <summary>Loads the downloaded image of that name without waiting; a failure is only logged and the button stays empty.</summary>
-    public async void LoadImage(string imageName)
+    /// <summary>Loads the downloaded image of that name; a failure is only logged and the button stays empty. Callers need not wait.</summary>
+    public async Task LoadImage(string imageName)
     {
         try
         {
