@@ -2,10 +2,10 @@ using Platform.Game;
 using Platform.Game.Hosting;
 using Platform.Game.Rendering;
 using Platform.Game.Ropes;
+using Platform.XR;
 using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Optimisation;
-using VEK.Core.Player;
 using VEK.Core.Services.Device;
 
 namespace VEK.Tests.Optimisation;
@@ -20,7 +20,6 @@ public sealed class QualityConfigManagerTests : IDisposable
     {
         _host.Dispose();
         VEKContainer.ResetStaticFields();
-        PlayerRig.XRHeadsetRunning = false;
         OptimizationManager.MobilePlatformOverride = null;
     }
 
@@ -100,18 +99,17 @@ public sealed class QualityConfigManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Oculus", "dynamic 4")]
-    [InlineData("Pico", "level 3 eyes False")]
-    [InlineData("HTC", "")]
-    public void AHeadsetGetsItsBrandsFoveation(string brand, string expected)
+    [InlineData("Oculus", true, FoveationLevel.HighTop, true)]
+    [InlineData("Pico", true, FoveationLevel.HighTop, false)]
+    [InlineData("HTC", true, FoveationLevel.Off, false)]
+    [InlineData("Oculus", false, FoveationLevel.Off, false)]
+    public void AHeadsetGetsItsBrandsFoveation(string brand, bool headset, FoveationLevel level, bool dynamic)
     {
-        PlayerRig.XRHeadsetRunning = true;
-        var foveation = new FakeFoveation();
-        VEKContainer.Global.Register<IFoveatedRendering>(foveation);
+        XRRuntime.Current.Source = new ScriptedTrackingSource { IsDisplayRunning = headset };
         VEKContainer.Global.Register<IDeviceService>(new FakeDevice((SupportedDevice)12, "H", brand));
         new GameObject("Quality").AddComponent<QualityConfigManager>();
         _host.RunFrame();
-        Assert.Equal(expected, foveation.Set);
+        Assert.Equal((level, dynamic), (XRRuntime.Current.FoveationLevel, XRRuntime.Current.DynamicFoveation));
     }
 
     [Theory]
@@ -133,14 +131,5 @@ public sealed class QualityConfigManagerTests : IDisposable
     private sealed record FakeDevice(SupportedDevice CurrentDevice, string? DeviceName, string VrHeadsetBrand) : IDeviceService
     {
         public string OperatingSystem => "test";
-    }
-
-    private sealed class FakeFoveation : IFoveatedRendering
-    {
-        public string Set { get; private set; } = "";
-
-        public void SetDynamicFixedFoveation(int level) => Set = $"dynamic {level}";
-
-        public void SetFoveationLevel(int level, bool eyeTracking) => Set = $"level {level} eyes {eyeTracking}";
     }
 }

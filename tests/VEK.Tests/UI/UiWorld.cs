@@ -4,10 +4,10 @@ using Platform.Game.Hosting;
 using Platform.Game.Rendering;
 using Platform.Game.Scenes;
 using Platform.Game.UI.Events;
+using Platform.XR;
 using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Input;
-using VEK.Core.Player;
 using VEK.Core.UI;
 
 namespace VEK.Tests.UI;
@@ -17,8 +17,8 @@ internal sealed class UiWorld : IDisposable
 {
     public UiWorld(bool vr = false, bool poke = false, bool multiplayer = false)
     {
-        PlayerRig.XRHeadsetRunning = vr;
         Host = TestHosts.Headless();
+        XRRuntime.Current.Source = new ScriptedTrackingSource { IsDisplayRunning = vr };
         VEKContainer.ResetStaticFields();
         VEKContainer.Global.Register<IInputService>(Input);
         var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
@@ -54,6 +54,5 @@ internal sealed class UiWorld : IDisposable
     {
         Host.Dispose();
         VEKContainer.ResetStaticFields();
-        PlayerRig.XRHeadsetRunning = false;
     }
 }

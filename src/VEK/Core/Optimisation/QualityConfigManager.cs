@@ -1,5 +1,6 @@
 using Platform.Game;
 using Platform.Game.Rendering;
+using Platform.XR;
 using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
@@ -102,17 +103,19 @@ public class QualityConfigManager : Behaviour
         RenderSettings.Current.QualityLevel = GetActiveConfig().lowEndDevice ? 0 : androidStandalone ? 2 : 5;
     }
 
+    // Both vendors' levels named here are their high, top-weighted foveation; only one of them lets it follow the load.
     private void SetFoveation()
     {
-        if (!VEKContainer.Global.TryGet<IFoveatedRendering>(out var foveation))
-            return;
+        var runtime = XRRuntime.Current;
         switch (_deviceService?.VrHeadsetBrand)
         {
             case "Oculus":
-                foveation.SetDynamicFixedFoveation(4);
+                runtime.FoveationLevel = FoveationLevel.HighTop;
+                runtime.DynamicFoveation = true;
                 break;
             case "Pico":
-                foveation.SetFoveationLevel(3, eyeTracking: false);
+                runtime.FoveationLevel = FoveationLevel.HighTop;
+                runtime.DynamicFoveation = false;
                 break;
         }
     }

@@ -1,4 +1,5 @@
 using Platform.Game;
+using Platform.XR;
 using VEK.Core.Islands;
 
 namespace VEK.Core.Player;
@@ -9,8 +10,8 @@ public class PlayerRig : Behaviour
     private readonly List<OnIslandSet> _pendingIslandCallbacks = [];
     private IslandManager? _island;
 
-    /// <summary>True while an XR display reports running; the desktop build has none.</summary>
-    public static bool XRHeadsetRunning { get; set; }
+    /// <summary>True while an XR display reports running.</summary>
+    public static bool XRHeadsetRunning => XRRuntime.Current.IsDisplayRunning;
 
     /// <summary>The rig's avatar, or null before one is set.</summary>
     public IAvatarRig? AvatarRig { get; set; }
