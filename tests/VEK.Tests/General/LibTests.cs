@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Platform.Game;
+using Platform.Game.Rendering;
 using VEK.Common.Products;
 using VEK.General;
 using VEK.General.Extensions;
@@ -213,6 +214,97 @@ public class LibTests
     }
 
     [Fact]
+    public void Animation_parameters_of_every_kind_share_the_layering_dictionary_and_a_trigger_stays_set()
+    {
+        using var host = InputHost.Create();
+        var layers = new GameObject("Body").AddComponent<Platform.Game.Animation.TransitionLayers>();
+        layers.SetInteger("Step", 3);
+        layers.SetBool("Seated", true);
+        AnimationParameterExtensions.SetFloat(layers, "Speed", 1.5f);
+        layers.SetTrigger("Wave");
+        Assert.Equal(3, layers.GetInteger("Step"));
+        Assert.True(layers.GetBool("Seated"));
+        Assert.Equal(1.5f, AnimationParameterExtensions.GetFloat(layers, "Speed"));
+        Assert.True(layers.GetBool("Wave"));
+        layers.ResetTrigger("Wave");
+        Assert.False(layers.GetBool("Wave"));
+    }
+
+    [Fact]
+    public void The_white_texture_comes_from_the_catalog_once_and_an_unknown_address_fails_by_name()
+    {
+        using var host = InputHost.Create();
+        var white = Lib.whiteTexture;
+        Assert.Equal((4, 4), (white.Width, white.Height));
+        Assert.Same(white, Lib.whiteTexture);
+        Lib.DrawGuiRect(new RectangleF(0, 0, 10, 10), Color.Black);
+        Assert.Contains("textures/nothing", Assert.Throws<InvalidOperationException>(() => Lib.LoadTexture("Textures/Nothing")).Message);
+    }
+
+    [Fact]
+    public void Meshes_combine_with_offset_triangles_and_normal_maps_swizzle_their_pixels()
+    {
+        var quad = Mesh.CreateQuad();
+        var combined = Lib.CombineMeshes([quad, quad]);
+        Assert.Equal(quad.Vertices.Length * 2, combined.Vertices.Length);
+        Assert.Equal(quad.Triangles.Length * 2, combined.Triangles.Length);
+        Assert.Equal(quad.Triangles[0] + quad.Vertices.Length, combined.Triangles[quad.Triangles.Length]);
+        Assert.All(combined.Normals, n => Assert.Equal(1f, n.Length(), 3));
+
+        var source = new Texture2D(2, 1);
+        source.SetPixels([new Color(0.2f, 0.6f, 0f, 1f), new Color(1f, 0f, 1f, 0f)]);
+        var fixedMap = Lib.FixNormalMap(source);
+        var pixels = fixedMap.GetPixels();
+        Assert.Equal(0.6f, pixels[0].R, 2);
+        Assert.Equal(0.6f, pixels[0].B, 2);
+        Assert.Equal(0.2f, pixels[0].A, 2);
+        Assert.Equal(new Color(0f, 0f, 0f, 1f), pixels[1]);
+    }
+
+    [Fact]
+    public async Task Cookies_are_deleted_one_by_one_and_each_refusal_is_logged()
+    {
+        using var log = new LoggedLines();
+        var previous = Lib.CookieManager;
+        try
+        {
+            var cookies = new FakeCookies("session", "theme", "locked");
+            Lib.CookieManager = cookies;
+            Assert.False(await Lib.DeleteCookies(""));
+            Assert.False(await Lib.DeleteCookies("https://web.example/"));
+            Assert.Equal(["session", "theme", "locked"], cookies.Deleted);
+            Assert.Contains("[Lib] Failed to delete cookie locked for https://web.example/", log.Of(LogType.Error));
+            Assert.True(await Lib.DeleteCookies("https://empty.example/"));
+            Lib.CookieManager = null;
+            await Assert.ThrowsAsync<InvalidOperationException>(() => Lib.DeleteCookies("https://web.example/"));
+        }
+        finally
+        {
+            Lib.CookieManager = previous;
+        }
+    }
+
+    [Fact]
+    public void An_unawaited_fault_is_logged_and_a_waiting_routine_rethrows_it()
+    {
+        using var log = new LoggedLines();
+        Task.FromException(new InvalidOperationException("lost")).DoNotAwait();
+        Task.CompletedTask.DoNotAwait();
+        Task.FromCanceled(new CancellationToken(true)).DoNotAwait();
+        Assert.Single(log.Of(LogType.Error));
+        Assert.StartsWith("[TaskExtensions] Unhandled task exception: ", log.Of(LogType.Error).Single(), StringComparison.Ordinal);
+        Assert.Contains("lost", log.Of(LogType.Error).Single(), StringComparison.Ordinal);
+
+        var pending = new TaskCompletionSource();
+        var routine = pending.Task.AsIEnumerator();
+        Assert.True(routine.MoveNext());
+        Assert.True(routine.MoveNext());
+        pending.SetException(new TimeoutException("late"));
+        Assert.Equal("late", Assert.Throws<TimeoutException>(() => routine.MoveNext()).Message);
+        Assert.False(Task.FromCanceled(new CancellationToken(true)).AsIEnumerator().MoveNext());
+    }
+
+    [Fact]
     public void Parsing_follows_the_current_culture()
     {
         var before = CultureInfo.CurrentCulture;
@@ -224,6 +316,20 @@ public class LibTests
         finally
         {
             CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    private sealed class FakeCookies(params string[] names) : ICookieManager
+    {
+        public List<string> Deleted { get; } = [];
+
+        public Task<IReadOnlyList<string>> GetCookiesAsync(string url) =>
+            Task.FromResult<IReadOnlyList<string>>(url.Contains("empty", StringComparison.Ordinal) ? [] : names);
+
+        public Task<bool> DeleteCookieAsync(string name, string url)
+        {
+            Deleted.Add(name);
+            return Task.FromResult(name != "locked");
         }
     }
 

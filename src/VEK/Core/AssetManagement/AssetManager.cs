@@ -4,7 +4,7 @@ using VEK.Core.Logger;
 namespace VEK.Core.AssetManagement;
 
 /// <summary>The client's loads from the asset catalog of the running world: by name within a label, and by reference.</summary>
-public static class AssetManager
+public static partial class AssetManager
 {
     /// <summary>
     /// Loads, and waits for, the asset of <typeparamref name="T"/> in the <paramref name="category"/> label whose key's
