@@ -35,7 +35,7 @@ public sealed class AvatarManager() : ComponentSystem<Avatar>(FramePhase.Update)
     }
 
     /// <inheritdoc />
-    public override int Order => -20;
+    public override int Order => -2000;
 
     /// <summary>Raised whenever the framework moves or turns an avatar (with events propagated).</summary>
     public event EventHandler<AvatarMovedEventArgs>? AvatarMoved;

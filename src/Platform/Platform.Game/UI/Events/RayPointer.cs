@@ -28,5 +28,8 @@ public sealed class RayPointer
     /// <summary>What the pointer hits this frame.</summary>
     public RaycastResult? CurrentHit => Data.PointerCurrentRaycast;
 
+    /// <summary>The pointer's event data as the last frame's events left it (what it hovers, presses, drags).</summary>
+    public PointerEventData EventData => Data;
+
     internal PointerEventData Data { get; }
 }

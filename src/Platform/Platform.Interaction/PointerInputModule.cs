@@ -1,0 +1,122 @@
+using Platform.Game;
+using Platform.Game.Systems;
+using Platform.Game.UI.Events;
+
+namespace Platform.Interaction;
+
+/// <summary>
+/// Turns the local avatar's laser pointers into pointers of the user interface: each frame, after tracking and
+/// before the interface's events, every switched-on laser casts its ray into the world canvases with its click
+/// button as the press; after the events, <see cref="ProcessPointerEvent"/> is told what each pointer hovered and
+/// pressed (a derived module adds haptics there).
+/// </summary>
+public class PointerInputModule : Behaviour
+{
+    private readonly Dictionary<LaserPointer, (RayPointer Pointer, bool HadTarget, bool Pressed)> _lasers = [];
+
+    /// <summary>The first enabled module, or null.</summary>
+    public static PointerInputModule? Current => Application.Systems.Find<PointerDriver>()?.Components.FirstOrDefault();
+
+    /// <summary>Whether rigs should give world canvases an <see cref="InteractionCanvas"/> of their own.</summary>
+    public bool AutoEnableOnWorldCanvases { get; set; } = true;
+
+    /// <summary>Whether rigs should give those canvases the local avatar's camera.</summary>
+    public bool AutoAssignEventCamera { get; set; } = true;
+
+    /// <summary>How near a finger tip must come to a canvas to hover it, metres.</summary>
+    public float FingerTipMinHoverDistance { get; set; } = 0.05f;
+
+    /// <summary>The event data of <paramref name="laser"/>'s pointer, or null when it has none.</summary>
+    public PointerEventData? GetPointerEventData(LaserPointer laser) =>
+        _lasers.TryGetValue(laser, out var entry) ? entry.Pointer.EventData : null;
+
+    /// <summary>Whether <paramref name="obj"/> (or a parent) answers pointer events.</summary>
+    public bool IsInteractive(GameObject? obj) =>
+        obj is { IsDestroyed: false }
+        && (obj.GetComponentInParent<IPointerClickHandler>() is not null || obj.GetComponentInParent<IPointerDownHandler>() is not null
+            || obj.GetComponentInParent<IDragHandler>() is not null || obj.GetComponentInParent<IScrollHandler>() is not null);
+
+    /// <summary>
+    /// Called for each laser after the interface processed its pointer this frame: whether it had a target and
+    /// whether it pressed something before the processing; the data tells what it presses now.
+    /// </summary>
+    protected virtual void ProcessPointerEvent(LaserPointer laser, PointerEventData data, bool hadTarget, bool pressedBefore)
+    {
+    }
+
+    /// <inheritdoc />
+    /// <remarks>A derived module that wakes too must call this first.</remarks>
+    protected override void Awake()
+    {
+        Application.Systems.GetOrAdd(() => new PointerDriver());
+        Application.Systems.GetOrAdd(() => new PointerReporter());
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable() => DropAll();
+
+    internal void Drive()
+    {
+        var events = EventSystem.Current;
+        var avatar = Avatar.LocalAvatar;
+        var live = new HashSet<LaserPointer>();
+        if (events is not null && avatar is not null)
+        {
+            foreach (var laser in avatar.GetComponentsInChildren<LaserPointer>())
+            {
+                if (!laser.IsLaserEnabled)
+                    continue;
+                live.Add(laser);
+                if (!_lasers.TryGetValue(laser, out var entry))
+                    entry = (events.AddRayPointer(), false, false);
+                entry.Pointer.Ray = laser.Ray;
+                entry.Pointer.Pressed = avatar.ControllerInput.IsPressed(laser.HandSide, laser.ClickButton);
+                _lasers[laser] = (entry.Pointer, entry.Pointer.CurrentHit is not null, entry.Pointer.EventData.PointerPress is not null);
+            }
+        }
+        foreach (var gone in _lasers.Keys.Where(l => !live.Contains(l)).ToArray())
+            Drop(gone);
+    }
+
+    internal void Report()
+    {
+        foreach (var (laser, entry) in _lasers.ToArray())
+            ProcessPointerEvent(laser, entry.Pointer.EventData, entry.HadTarget, entry.Pressed);
+    }
+
+    private void DropAll()
+    {
+        foreach (var laser in _lasers.Keys.ToArray())
+            Drop(laser);
+    }
+
+    private void Drop(LaserPointer laser)
+    {
+        if (_lasers.Remove(laser, out var entry))
+            EventSystem.Current?.RemoveRayPointer(entry.Pointer);
+    }
+
+    /// <summary>Casts the lasers after the avatars took their tracking and before the interface's events.</summary>
+    private sealed class PointerDriver() : ComponentSystem<PointerInputModule>(FramePhase.Update)
+    {
+        public override int Order => -1500;
+
+        protected override void Run(FramePhase phase)
+        {
+            foreach (var module in Components.ToArray())
+                module.Drive();
+        }
+    }
+
+    /// <summary>Tells the modules what the interface made of their pointers.</summary>
+    private sealed class PointerReporter() : ComponentSystem<PointerInputModule>(FramePhase.Update)
+    {
+        public override int Order => -900;
+
+        protected override void Run(FramePhase phase)
+        {
+            foreach (var module in Components.ToArray())
+                module.Report();
+        }
+    }
+}
