@@ -144,6 +144,26 @@ public class EventTests
     }
 
     [Fact]
+    public void AGroupFadedAfterTheCanvasWasLaidOutFadesWhatItHoldsInTheNextFrame()
+    {
+        var recorder = new FrameRecorder();
+        using var host = Host(out _);
+        host.Renderer = recorder;
+        var veil = Rect(ScreenCanvas(), "Veil", 0, 0, 100, 100, typeof(CanvasGroup), typeof(Image));
+        veil.GetComponent<Image>()!.Color = Color.Black;
+        var group = veil.GetComponent<CanvasGroup>()!;
+        group.Alpha = 0;
+        host.RunFrame();
+        Assert.Empty(recorder.Overlay);
+        foreach (var alpha in new[] { 1f, 0.25f })
+        {
+            group.Alpha = alpha;
+            host.RunFrame();
+            Assert.Equal(new Color(0, 0, 0, alpha), Assert.Single(recorder.Overlay).Color);
+        }
+    }
+
+    [Fact]
     public void ARectMaskCutsWhatItHoldsAndPointersOutsideItPassThrough()
     {
         var recorder = new FrameRecorder();

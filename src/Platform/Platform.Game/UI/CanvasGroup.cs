@@ -4,19 +4,38 @@ namespace Platform.Game.UI;
 public sealed class CanvasGroup : UIBehaviour
 {
     private float _alpha = 1f;
+    private bool _blocksRaycasts = true;
 
     /// <summary>Opacity multiplied into every graphic below (0 to 1).</summary>
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
+        set
+        {
+            var alpha = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
+            if (alpha == _alpha)
+                return;
+            _alpha = alpha;
+            // The graphics below take their opacity from the layout, so a fade must lay the canvas out again.
+            SetLayoutDirty();
+        }
     }
 
     /// <summary>Whether the selectables below take input.</summary>
     public bool Interactable { get; set; } = true;
 
     /// <summary>Whether the graphics below can be hit by pointers (false lets pointers through to what lies behind).</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set
+        {
+            if (value == _blocksRaycasts)
+                return;
+            _blocksRaycasts = value;
+            SetLayoutDirty();
+        }
+    }
 
     /// <summary>Whether the groups above are disregarded.</summary>
     public bool IgnoreParentGroups { get; set; }
