@@ -212,6 +212,31 @@ public class CompositeTaskTests
     }
 
     [Fact]
+    public void ABranchPassesItsEarlyExitToAChosenTimelineAndRefusesToChooseItself()
+    {
+        using var world = new TaskWorld();
+        var branching = new BranchingTask
+        {
+            Name = "scene",
+            EarlyExit = true,
+            EarlyExitDuration = 1.5f,
+            Duplicated = true,
+            BaseTask = new TimelineTask { Name = "sit down" },
+        };
+        branching.Init(world.Island);
+        var timeline = Assert.IsType<TimelineTask>(branching.ChosenTask);
+        Assert.Equal((true, 1.5f), (timeline.EarlyExit, timeline.EarlyExitDuration));
+        Assert.False(((TimelineTask)branching.BaseTask).EarlyExit); // the authored task is left alone
+        Assert.Same(branching, timeline.Parent);
+
+        var recursive = new BranchingTask { Name = "loop back", Duplicated = true };
+        recursive.BaseTask = recursive;
+        recursive.Init(world.Island);
+        Assert.Equal("Recursive branching task", recursive.Run().ErrorMessage);
+        Assert.True(world.Logged("[BranchingTask] Recursive branching task detected!", LogType.Error));
+    }
+
+    [Fact]
     public void TheFirstBranchThatHoldsWinsElseTheBaseTask()
     {
         using var world = new TaskWorld();

@@ -132,7 +132,7 @@ public class TaskAssetTests
         using var world = new TaskWorld();
         var container = world.Island.GameObject.AddComponent<VEKContainerIsland>();
         var manager = container.GetOrCreate<TaskManager>();
-        Assert.Same(manager, VEKContainer.ForIslandOf(world.Engine).GetOrCreate<TaskManager>());
+        Assert.Same(manager, world.Island.TaskManager);
         manager.AddTaskToTaskList(new WaitTask { Name = "w" });
         container.UnregisterEverything();
         Assert.Empty(manager.scenarioTaskList!);

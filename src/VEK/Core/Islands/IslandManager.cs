@@ -1,5 +1,6 @@
 using System.Collections;
 using Platform.Game;
+using VEK.Container;
 using VEK.Core.Actors;
 using VEK.Core.Logger;
 using VEK.Core.TaskSystem.Tasks;
@@ -22,6 +23,7 @@ public class IslandManager : Behaviour
 
     private Transform? _tasksTransform;
     private TaskEngine? _taskEngine;
+    private TaskManager? _taskManager;
 
     /// <summary>The island's actors, in load order.</summary>
     public List<Actor> Actors { get; } = [];
@@ -31,6 +33,9 @@ public class IslandManager : Behaviour
 
     /// <summary>The task engine on the island's object, kept once found.</summary>
     public TaskEngine? taskEngine => _taskEngine ??= GetComponent<TaskEngine>();
+
+    /// <summary>The island's task manager, from the island's service container, created there on first request.</summary>
+    public TaskManager TaskManager => _taskManager ??= VEKContainer.ForIslandOf(this).GetOrCreate<TaskManager>();
 
     /// <summary>The child "Tasks" of the island root, made when missing; task visuals are created under it.</summary>
     public Transform TasksTransform
@@ -49,6 +54,8 @@ public class IslandManager : Behaviour
             return _tasksTransform;
         }
     }
+
+    protected override void OnDisable() => _taskManager = null;
 
     /// <summary>The island's actor with that actor code (ignoring case), or none.</summary>
     public Actor? GetPatient(string code)
