@@ -175,7 +175,8 @@ public class CharacterAnimLookupTests
         Assert.Null(lookup.GetTransitionForAnimation("Nod", "", CharacterPosition.Stand, AnimType.Start, true));
         Assert.Null(lookup.GetTransitionForAnimation("Empty", "", CharacterPosition.Stand, AnimType.Start, true));
         Assert.Null(lookup.GetTransitionForAnimation("Missing", "", CharacterPosition.BedForward, AnimType.Start, true));
-        Assert.Equal(["Animation Empty not found for character", .. Enumerable.Repeat("Animation Missing not found for character", 3)], content.Errors);
+        Assert.Equal(["Animation variant \"\" has no asset reference", "Animation Empty not found for character",
+            .. Enumerable.Repeat("Animation Missing not found for character", 3)], content.Errors);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Newtonsoft.Json;
 using Platform.Game.Animation;
 using Platform.Game.Assets;
@@ -29,6 +30,8 @@ public sealed class CharacterAnimLookup : IDisposable
     // The table is content: read without type names.
     private static readonly JsonSerializerSettings s_settings = new() { TypeNameHandling = TypeNameHandling.None, MaxDepth = 64 };
 
+    private static readonly ConditionalWeakTable<TextAsset, CharacterAnimLookupTable> s_tables = new();
+
     private readonly Dictionary<string, AnimPosGroup> _animations = new(StringComparer.Ordinal);
     private readonly List<AssetHandle?> _handles = [];
 
@@ -46,6 +49,15 @@ public sealed class CharacterAnimLookup : IDisposable
         _handles.Add(handle);
         if (text is null)
             return;
+        if (ReadTable(text) is { AnimationLookup: not null } table)
+            LoadModels(table, characterArchetype);
+    }
+
+    // The characters of a scene share one loaded asset; its table is read once for all of them and never changed.
+    private static CharacterAnimLookupTable? ReadTable(TextAsset text)
+    {
+        if (s_tables.TryGetValue(text, out var cached))
+            return cached;
         CharacterAnimLookupTable? table;
         try
         {
@@ -54,11 +66,11 @@ public sealed class CharacterAnimLookup : IDisposable
         catch (JsonException ex)
         {
             VEKLogger.LogError("Could not read " + JsonLookupName + ": " + ex.Message);
-            return;
+            return null;
         }
-        if (table?.AnimationLookup is null)
-            return;
-        LoadModels(table, characterArchetype);
+        if (table is not null)
+            s_tables.AddOrUpdate(text, table);
+        return table;
     }
 
     /// <summary>Fills the lookup from a table already read.</summary>
@@ -139,15 +151,21 @@ public sealed class CharacterAnimLookup : IDisposable
             && (group.TryGetReferenceGroupForAnimPosVariant(posVariant, out animRefs) || group.TryGetReferenceGroupForAnimPosVariant(posFallback, out animRefs));
     }
 
-    /// <summary>The reference under the variant name, else under the empty (default) name; a null entry is none.</summary>
+    /// <summary>The reference under the variant name, else under the empty (default) name; a null entry is none, with an error.</summary>
     public static bool TryGetAnimRefForVariant(AnimReferenceVariants animRefs, string? variantName, out IAnimReference animRef)
     {
         animRef = null!;
         if (animRefs is null) return false;
-        if (!animRefs.TryGetValue(variantName ?? "", out var found) && !animRefs.TryGetValue("", out found))
+        var name = variantName ?? "";
+        if (!animRefs.TryGetValue(name, out var found) && !animRefs.TryGetValue(name = "", out found))
             return false;
-        animRef = found!;
-        return found is not null;
+        if (found is null)
+        {
+            VEKLogger.LogErrorFormat("Animation variant \"{0}\" has no asset reference", name);
+            return false;
+        }
+        animRef = found;
+        return true;
     }
 
     /// <summary>The transition of the variant (step of the default-variant fallback), or none.</summary>
