@@ -93,6 +93,29 @@ public class RigPartsTests
         Assert.Equal(0f, rig.Avatar.ControllerInput.GetGrip(HandSide.Left));
     }
 
+    [Fact]
+    public void Destroying_a_held_object_a_holding_hand_or_an_anchor_leaves_no_grab_behind()
+    {
+        using var rig = GrabRig.Create();
+        var place = new Vector3(0.3f, 1.0f, -0.5f);
+        var box = rig.AddBox(place);
+        var other = rig.AddBox(place + new Vector3(-0.6f, 0, 0), name: "Other");
+        var anchor = rig.AddAnchor(new Vector3(0, 1, -1));
+        var third = rig.AddBox(new Vector3(0, 1, -1), parenting: false, name: "Third");
+        GrabManager.Current.PlaceObject(third, anchor, PlacementOptions.None, propagateEvents: false);
+        rig.Hand(HandSide.Right, place).Hand(HandSide.Left, other.Transform.Position).Grip(HandSide.Right, true).Grip(HandSide.Left, true).Frame();
+        Assert.True(box.IsBeingGrabbed && other.IsBeingGrabbed);
+
+        EngineObject.Destroy(box.GameObject);
+        EngineObject.Destroy(rig.Left.GameObject);
+        EngineObject.Destroy(anchor.GameObject);
+        rig.Frame(2);
+        Assert.Null(rig.GrabberOf(HandSide.Right).GrabbedObject);
+        Assert.False(other.IsBeingGrabbed);
+        Assert.Null(third.CurrentAnchor);
+        Assert.Contains("Released Left", rig.Events);
+    }
+
     private sealed class CountingLocomotion : Locomotion
     {
         public int Steps { get; private set; }

@@ -66,6 +66,14 @@ public class Anchor : Behaviour
         return placed;
     }
 
+    /// <inheritdoc />
+    /// <remarks>A destroyed anchor lets its object go (a disabled one keeps it).</remarks>
+    protected override void OnDestroy()
+    {
+        if (CurrentPlacedObject is { } placed)
+            GrabManager.Current.RemoveFromAnchor(placed, propagateEvents: false);
+    }
+
     internal void RaisePlaced(ManipulationEventArgs e) => Placed?.Invoke(this, e);
 
     internal void RaiseRemoved(ManipulationEventArgs e) => Removed?.Invoke(this, e);
