@@ -23,7 +23,8 @@ public class VisibilityCycler : Behaviour
     protected override void Update()
     {
         var now = Time.Elapsed;
-        if (now <= nextTime)
+        // nextTime starts at 0, so the first frame makes the first change.
+        if (now < nextTime)
             return;
         nextTime = now + minDuration + ((float)_random.NextDouble() * (maxDuration - minDuration));
         // With nothing to show the cycler only keeps its clock.
