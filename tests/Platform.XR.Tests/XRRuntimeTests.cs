@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Devices;
+using Platform.Game.InputActions;
 
 namespace Platform.XR.Tests;
 
@@ -177,6 +178,27 @@ public class XRRuntimeTests
         Assert.Equal(["-RightHand", "+RightHand"], events);
         Assert.True(runtime.TryGetDevicePosition(XRNode.LeftHand, out var left));
         Assert.Equal(new Vector3(-0.2f, 1.3f, -0.45f), left);
+    }
+
+    [Fact]
+    public void Published_as_input_devices_the_controllers_drive_the_input_actions_vr_bindings()
+    {
+        using var host = TestHost.Create();
+        var source = new ScriptedTrackingSource();
+        var runtime = XRRuntime.Current;
+        runtime.Source = source;
+        var actions = InputActionSystem.Current;
+        Assert.DoesNotContain(actions.Devices, d => d is XRDevice);
+        runtime.PublishInputDevices = true;
+        var right = actions.Devices.OfType<XRDevice>().Single(d => d.Usages.Contains("RightHand"));
+        source.Press(HandSide.Right, ControllerButtons.Trigger | ControllerButtons.Button1).SetThumbstick(HandSide.Right, new Vector2(0, 0.5f));
+        host.RunFrame();
+        Assert.True(((ButtonControl)right["triggerPressed"]!).IsPressed);
+        Assert.True(((ButtonControl)right["primaryButton"]!).IsPressed);
+        Assert.Equal(new Vector2(0, 0.5f), right["thumbstick"]!.ReadVector());
+
+        runtime.PublishInputDevices = false;
+        Assert.DoesNotContain(actions.Devices, d => d is XRDevice);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Game;
+using Platform.Game.InputActions;
 using Platform.Game.Systems;
 
 namespace Platform.XR;
@@ -21,6 +22,7 @@ public sealed class XRRuntime() : FrameSystem(FramePhase.InputSample)
     private readonly float[] _vibratingUntil = new float[2];
     private ITrackingSource _source = new DesktopTrackingSource();
     private bool _sampled;
+    private InputDeviceMirror? _mirror;
 
     /// <summary>The runtime of the running world, made on first use.</summary>
     public static XRRuntime Current => Application.Systems.GetOrAdd(() => new XRRuntime());
@@ -55,6 +57,30 @@ public sealed class XRRuntime() : FrameSystem(FramePhase.InputSample)
 
     /// <summary>The user the headset's platform has signed in, or null.</summary>
     public PlatformUser? PlatformUser { get; set; }
+
+    /// <summary>
+    /// Whether the headset and controllers are also devices of the input actions (so that bindings of the "VR"
+    /// kind work); off by default, because a headset device makes the actions take the VR control scheme.
+    /// </summary>
+    public bool PublishInputDevices
+    {
+        get => _mirror is not null;
+        set
+        {
+            if (value == (_mirror is not null))
+                return;
+            if (value)
+            {
+                _mirror = new InputDeviceMirror(InputActionSystem.Current, _source.Name);
+                _mirror.Push(Frame);
+            }
+            else
+            {
+                _mirror!.Remove();
+                _mirror = null;
+            }
+        }
+    }
 
     /// <summary>The pulses sent, oldest first (at most <see cref="HapticLogCapacity"/>).</summary>
     public IReadOnlyList<HapticPulse> HapticPulses => _pulses;
@@ -170,6 +196,7 @@ public sealed class XRRuntime() : FrameSystem(FramePhase.InputSample)
             PreviousFrame.IsMounted = Frame.IsMounted;
             PreviousFrame.HasInputFocus = Frame.HasInputFocus;
         }
+        _mirror?.Push(Frame);
         RaiseChanges();
     }
 
@@ -183,6 +210,7 @@ public sealed class XRRuntime() : FrameSystem(FramePhase.InputSample)
         DeviceConnected = null;
         DeviceDisconnected = null;
         _pulses.Clear();
+        _mirror = null;
     }
 
     private void RaiseChanges()
