@@ -179,6 +179,18 @@ public class CharacterAnimLookupTests
             .. Enumerable.Repeat("Animation Missing not found for character", 3)], content.Errors);
     }
 
+    [Fact]
+    public void Position_variant_keys_may_be_numbers_and_archetype_fields_member_names()
+    {
+        var json = """{"AnimationLookup":{"Nod":{"AnimReferenceModels":[{"CharacterArchetype":{"age":"Adult","gender":"Female","bodyType":0},"AnimationPosVariants":{"7":{"StartAnimationVariants":{"":{"AssetGuid":"sitBed","AssetName":"sitBed","AssetType":0}}}}}]}}}""";
+        using var content = new CharacterContent(("characteranimlookup/CharacterAnimLookup.json", "Text", "characteranimlookup", json), CharacterContent.Clip("sitBed"));
+
+        var t = Load(AdultFemale).GetTransitionForAnimation("Nod", "", CharacterPosition.BedForward, AnimType.Start, true);
+
+        Assert.Equal("sitBed", ClipName(t));
+        Assert.Empty(content.Errors);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("{ not json")]

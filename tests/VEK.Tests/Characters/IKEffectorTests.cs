@@ -66,6 +66,19 @@ public class IKEffectorTests
     }
 
     [Fact]
+    public void The_scene_objects_announced_for_one_character_reach_only_its_own_animator()
+    {
+        using var content = new CharacterContent();
+        var nurse = new CharacterRig("Nurse");
+        var doctor = new CharacterRig("Doctor");
+
+        nurse.StartAnimationWith("cup", CharacterObjectFilter.LeftArm);
+
+        Assert.Equal("cup", nurse.Animator.IKSceneRequestData[CharacterObjectFilter.LeftArm].GetNextRequestValue());
+        Assert.Empty(doctor.Animator.IKSceneRequestData);
+    }
+
+    [Fact]
     public void A_body_part_of_another_filter_than_the_scene_data_does_nothing_and_logs_nothing()
     {
         using var content = new CharacterContent();
