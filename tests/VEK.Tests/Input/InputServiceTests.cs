@@ -247,6 +247,26 @@ public sealed class InputServiceTests : IDisposable
     }
 
     [Fact]
+    public void Without_manual_input_a_new_service_wires_nothing_but_still_selects_the_simulation_map()
+    {
+        _service.Dispose();
+        InputService.ManualInputEnabled = false;
+        try
+        {
+            using var quiet = new InputService(new GameObject("Other input").AddComponent<PlayerInput>());
+            Assert.Equal(ActionMap.Simulation, quiet.CurrentInputActionMap);
+            _heard.Records.Clear();
+            _host.Input.Tap(Key.M).NextFrame().Click(new Vector2(5, 5));
+            _host.RunFrames(4);
+            Assert.Empty(_heard.Records);
+        }
+        finally
+        {
+            InputService.ManualInputEnabled = true;
+        }
+    }
+
+    [Fact]
     public void The_fan_out_sends_the_common_record_first_and_refuses_unknown_values()
     {
         _service.Broadcast(InputService.BroadcastType.None, InputService.SimOrUI.UI, InteractDevice.Force);

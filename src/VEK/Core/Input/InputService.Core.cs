@@ -72,8 +72,8 @@ public sealed partial class InputService : IInputService
         UI = 1,
     }
 
-    /// <summary>When true a new service wires the Simulation and UI actions.</summary>
-    public static bool ManualInputEnabled { get; } = true;
+    /// <summary>When true (always, in the client) a new service wires the Simulation and UI actions.</summary>
+    public static bool ManualInputEnabled { get; set; } = true;
 
     /// <inheritdoc />
     public ActionMap CurrentInputActionMap { get; private set; } = ActionMap.None;
