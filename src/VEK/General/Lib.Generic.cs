@@ -147,6 +147,14 @@ public static partial class Lib
     {
     }
 
+    /// <summary>An item of <paramref name="list"/> at an index drawn from the engine's shared generator.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The list is empty.</exception>
+    public static T RandomListItem<T>(List<T> list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        return list[Random(0, list.Count)];
+    }
+
     /// <summary>Every value of enumeration <typeparamref name="T"/>; the same shared array on every call.</summary>
     public static T[] EnumValues<T>()
     {

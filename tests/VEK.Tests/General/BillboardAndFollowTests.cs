@@ -162,4 +162,34 @@ public class BillboardAndFollowTests
         host.RunFrame();
         Assert.False(EngineObject.IsAlive(slow));
     }
+
+    [Fact]
+    public void A_binding_warns_until_its_locator_exists_then_sits_on_it_keeping_its_parent()
+    {
+        using var host = GeneralHost.Create();
+        var island = GeneralHost.Make("Ward_Island");
+        var holder = GeneralHost.Make("Holder", island.Transform);
+        holder.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var bound = GeneralHost.Make("Cup", holder.Transform, typeof(BindingAttach)).GetComponent<BindingAttach>()!;
+        bound.locatorName = "Tray/Spot";
+        using var log = new LogCapture();
+        host.RunFrames(2);
+        Assert.Equal(2, log.Lines.Count(l => l is { Type: LogType.Warning, Message: "[BindingAttach]  name: Cup   could not find target object: Tray/Spot" }));
+
+        var tray = GeneralHost.Make("Tray", island.Transform);
+        var spot = GeneralHost.Make("Spot", tray.Transform).Transform;
+        spot.Position = new Vector3(1f, 2f, 3f);
+        spot.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0f, 0f);
+        host.RunFrame();
+        Assert.Equal(2, log.Lines.Count);
+        Assert.Same(spot, bound.target);
+        Assert.Same(holder.Transform, bound.Transform.Parent);
+        AssertNear(spot.Position, bound.Transform.Position);
+        AssertNear(spot.Forward, bound.Transform.Forward);
+        AssertNear(new Vector3(2f, 2f, 2f), bound.Transform.LossyScale);
+
+        spot.Position = new Vector3(-1f, 0f, 0f);
+        host.RunFrame();
+        AssertNear(spot.Position, bound.Transform.Position);
+    }
 }

@@ -151,6 +151,15 @@ public class GenericHelperTests
         Assert.Equal([1, 2, 3], untouched);
     }
 
+    [Fact]
+    public void A_random_item_comes_from_the_list_and_an_empty_list_fails()
+    {
+        Assert.Equal("only", Lib.RandomListItem(new List<string> { "only" }));
+        var items = new List<int> { 1, 2, 3 };
+        Assert.All(Enumerable.Range(0, 20), _ => Assert.Contains(Lib.RandomListItem(items), items));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Lib.RandomListItem(new List<int>()));
+    }
+
     [Flags]
     private enum Parts
     {
