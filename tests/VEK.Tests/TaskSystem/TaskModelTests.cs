@@ -234,6 +234,31 @@ public class TaskModelTests
     }
 
     [Fact]
+    public void TaskTimesAndDelaysStandStillWhileTheGameIsPaused()
+    {
+        using var world = new TaskWorld();
+        var ended = false;
+        var wait = new WaitTask { Name = "wait", Duration = 1, Duplicated = true };
+        world.Engine.AddTask(wait);
+        world.Engine.AddTask(DynamicTask.Create("late end", end: () => ended = true, endDelay: 0.5f));
+        world.Step();
+        Time.TimeScale = 0f;
+        try
+        {
+            world.Step(20);
+            Assert.False(wait.State.IsFinished);
+            Assert.False(ended);
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+        }
+        world.StepUntilIdle(8);
+        world.Step(3);
+        Assert.True(ended);
+    }
+
+    [Fact]
     public void ADeleterDestroysThePathsItFindsAndLogsTheOthers()
     {
         using var world = new TaskWorld();
