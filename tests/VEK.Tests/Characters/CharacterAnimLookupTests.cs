@@ -129,7 +129,7 @@ public class CharacterAnimLookupTests
                 ("Wave", [Model(generic, ("Default", "", "default", 0))]),
                 ("Mixed", [Model(generic, ("LieBed", "", "move", 1), ("ReclineBed", "", "recline", 0), ("SitBed", "", "sitBed", 0))])),
             CharacterContent.Clip("lieBed"), CharacterContent.Clip("lie"), CharacterContent.Clip("recline"), CharacterContent.Clip("sitBed"),
-            CharacterContent.Clip("default"), CharacterContent.Clip("sit"), ("move", "ClipTransition", "clips", """{"length":2}"""));
+            CharacterContent.Clip("default"), CharacterContent.Clip("sit"), ("move", "ClipTransition", "clips", """{"clip":"lie","fadeDuration":0.3}"""));
         var lookup = Load(AdultFemale);
 
         var three = Assert.IsType<VekLinearMixerTransition>(lookup.GetTransitionForAnimation("Breathe", "", CharacterPosition.BedForward, AnimType.Start, true));

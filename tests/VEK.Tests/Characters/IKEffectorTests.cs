@@ -44,6 +44,32 @@ public class IKEffectorTests
     }
 
     [Fact]
+    public void A_clip_from_the_catalog_whose_ik_event_names_its_data_asset_switches_the_hand_onto_the_object()
+    {
+        using var content = new CharacterContent(
+            ("characteranimlookup/CharacterAnimLookup.json", "Text", "characteranimlookup",
+                """{"AnimationLookup":{"Reach":{"AnimReferenceModels":[{"CharacterArchetype":{"age":4,"gender":0,"bodyType":0},"AnimationPosVariants":{"Stand":{"StartAnimationVariants":{"":{"AssetGuid":"clips/reach","AssetName":"reach","AssetType":0}}}}}]}}}"""),
+            ("clips/reach", "AnimationClip", "clips",
+                """{"length":1,"curves":[{"path":"Hips","property":"PositionY","keys":[[0,1],[1,1.1]]}],"events":[{"time":0.1,"function":"IKEvent","float":0.2,"int":100,"object":"events/LeftHandToCup"}]}"""),
+            ("events/LeftHandToCup", "CharacterIKEventObject", "events",
+                """{"IKRequest":{"effectorParts":[{"bodyPart":5,"side":1,"effectorAlignment":2,"sceneObjectFilter":1}],"easing":{"easeCurve":3}}}"""));
+        var rig = new CharacterRig();
+        var cup = rig.Prop("cup", new Vector3(0.3f, 1.2f, -0.4f));
+        var layers = rig.Body.AddComponent<Platform.Game.Animation.TransitionLayers>();
+        rig.StartAnimationWith("cup", CharacterObjectFilter.LeftArm);
+
+        var transition = rig.Animator.AnimLookup.GetTransitionForAnimation("reach", "", CharacterPosition.Stand, VEK.Core.Characters.CharacterData.AnimType.Start, keepClipEvents: true)!;
+        layers.Play(transition);
+        content.Host.RunFrames(40);
+
+        var hand = rig.BipedIK.GetEffector(CharacterBodyPart.Hand, CharacterSide.Left)!;
+        Assert.Equal(1f, hand.PositionWeight);
+        Assert.True(Vector3.Distance(cup.Position, hand.Target!.Position) < 1e-4f);
+        Assert.Equal(VEK.Timeline.EaseCurve.EaseInOutQuad, ((Platform.Game.Animation.ClipTransition)transition).Clip.Events[0].ObjectParameter is CharacterIKEventObject e ? e.IKRequest.easing.easeCurve : default);
+        Assert.Empty(content.Errors);
+    }
+
+    [Fact]
     public void Two_names_are_taken_in_turn_by_activations_and_a_deactivation_takes_the_last()
     {
         using var content = new CharacterContent();

@@ -1,9 +1,9 @@
 namespace Platform.Game.Assets;
 
 /// <summary>
-/// The loaders of asset types, by their catalog name. Templates, scenes, text, textures, materials, fonts and
-/// sound clips are registered from the start; an assembly with asset types of its own registers their loaders
-/// from its module initializer.
+/// The loaders of asset types, by their catalog name. Templates, scenes, text, textures, materials, fonts, sound
+/// clips, animation clips and clip transitions are registered from the start; an assembly with asset types of its own
+/// registers their loaders from its module initializer.
 /// </summary>
 public static class AssetLoaders
 {
@@ -19,6 +19,8 @@ public static class AssetLoaders
         Register(new Rendering.FontAssetLoader());
         Register(new MaterialAssetLoader());
         Register(BuiltInAssetLoader.AudioClips);
+        Register(new AnimationClipAssetLoader());
+        Register(new ClipTransitionAssetLoader());
     }
 
     /// <summary>Registers a loader; one registered before under the same type name is replaced.</summary>

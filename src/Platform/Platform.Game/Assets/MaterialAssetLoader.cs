@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Text.Json;
 using Platform.Game.Rendering;
 
 namespace Platform.Game.Assets;
@@ -11,14 +10,6 @@ namespace Platform.Game.Assets;
 /// </summary>
 internal sealed class MaterialAssetLoader : IAssetLoader
 {
-    private static readonly JsonSerializerOptions s_options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
-
     private readonly ConditionalWeakTable<Material, List<AssetHandle>> _textures = [];
 
     public string TypeName => "Material";
@@ -27,16 +18,7 @@ internal sealed class MaterialAssetLoader : IAssetLoader
 
     public object Load(AssetLocation location, AssetLoadContext context)
     {
-        MaterialData data;
-        try
-        {
-            data = JsonSerializer.Deserialize<MaterialData>(AssetFiles.ReadAllBytes(location), s_options)
-                ?? throw new AssetLoadException(location, "the file holds null");
-        }
-        catch (JsonException ex)
-        {
-            throw new AssetLoadException(location, ex.Message, ex);
-        }
+        var data = JsonAssetFile.Read<MaterialData>(location);
         var material = new Material { Name = Path.GetFileNameWithoutExtension(location.FilePath) };
         var held = new List<AssetHandle>();
         try
