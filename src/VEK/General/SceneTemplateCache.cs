@@ -14,15 +14,15 @@ public static class SceneTemplateCache
     {
         get
         {
-            if (!EngineObject.IsAlive(_root))
-                _root = new GameObject("cache");
-            return _root;
+            ForgetDestroyedRoot();
+            return _root ??= new GameObject("cache");
         }
     }
 
     /// <summary>Adds <paramref name="qty"/> objects to the pool of the template, making the pool when needed.</summary>
     public static void Expand(string path, int qty = 10)
     {
+        ForgetDestroyedRoot();
         if (groups.TryGetValue(path, out var group))
             group.Expand(qty);
         else
@@ -33,6 +33,7 @@ public static class SceneTemplateCache
     /// <exception cref="InvalidOperationException">There is no such template.</exception>
     public static GameObject Get(string path, bool active = false)
     {
+        ForgetDestroyedRoot();
         if (!groups.TryGetValue(path, out var group))
         {
             group = new SceneTemplateCacheGroup(path);
@@ -67,6 +68,16 @@ public static class SceneTemplateCache
             return;
         }
         group.Release(go);
+    }
+
+    // The waiting objects went with the root (a scene unloaded, or the world shut down): pools of them would hand
+    // out destroyed objects, so they start again.
+    private static void ForgetDestroyedRoot()
+    {
+        if (_root is null || EngineObject.IsAlive(_root))
+            return;
+        _root = null;
+        groups.Clear();
     }
 
     /// <summary>Gives a component's object back to its pool.</summary>

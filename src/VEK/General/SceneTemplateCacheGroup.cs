@@ -44,6 +44,8 @@ public sealed class SceneTemplateCacheGroup
     /// <summary>The most recently pooled object (the pool grows by 10 when empty), moved to the scene root; its active state is left as it was.</summary>
     public GameObject Get()
     {
+        // Objects destroyed while waiting (with their scene) are never handed out.
+        cached.RemoveAll(go => !EngineObject.IsAlive(go));
         if (cached.Count == 0)
             Expand(10);
         var go = cached[^1];

@@ -168,4 +168,24 @@ public class SceneTemplateTests
         Assert.Equal(2, log.Messages.Count(m => m.StartsWith("[CacheGroup] Clear. 1 outstanding issued objects.", StringComparison.Ordinal)));
         Assert.Contains(log.Messages, m => m.StartsWith("[CacheGroup] Force cleared 1 outstanding ", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Pools_start_again_once_their_waiting_objects_are_gone()
+    {
+        string cup;
+        using (var first = HostWithTemplates(out var content))
+        {
+            cup = NewCup(content);
+            SceneTemplateCache.Get(cup);
+            var group = new SceneTemplateCacheGroup(cup, 2);
+            EngineObject.DestroyImmediate(group.Cached[^1]);
+            Assert.True(EngineObject.IsAlive(group.Get()));
+        }
+        using var second = HostWithTemplates(out var again);
+        File.Copy(Path.Combine(again, "templates", "Props", "Cup.json"), Path.Combine(again, "templates", cup + ".json"));
+        using var log = new LogCapture();
+        var go = SceneTemplateCache.Get(cup);
+        Assert.True(EngineObject.IsAlive(go));
+        Assert.Equal(["[CacheGroup] Expanded by 10 prefab:" + cup], log.Messages);
+    }
 }
