@@ -71,6 +71,15 @@ public class GenericHelperTests
         Assert.Same(first.GetComponent<Marker>(), Lib.FindNearestSceneObjectComponent<Marker>(Vector3.Zero));
         Assert.Same(far.GetComponent<Marker>(), Lib.FindNearestSceneObjectComponent<Marker>(new Vector3(0, 0, 8)));
 
+        // Of equal distances the one the engine lists first by id wins, not the first in hierarchy order.
+        var later = GeneralHost.Make("Later", first.Transform, typeof(Marker));
+        later.Transform.Position = new Vector3(0, 0, 10);
+        var tieBreak = new Vector3(0, 0, 9.5f);
+        far.Transform.Position = new Vector3(0, 0, 9);
+        Assert.Same(far.GetComponent<Marker>(), Lib.FindNearestSceneObjectComponent<Marker>(tieBreak));
+        EngineObject.DestroyImmediate(later);
+        far.Transform.Position = new Vector3(0, 0, 9);
+
         Assert.True(Lib.TryFindObjectOfTypeAndName<Marker>("board", out var board));
         Assert.Same(far.GetComponent<Marker>(), board);
 
