@@ -131,5 +131,9 @@ public sealed class QualityConfigManagerTests : IDisposable
     private sealed record FakeDevice(SupportedDevice CurrentDevice, string? DeviceName, string VrHeadsetBrand) : IDeviceService
     {
         public string OperatingSystem => "test";
+
+        public string OperatingPlatform => "test";
+
+        public bool OptionSupported(VEK.Definitions.Enumerations.ScenarioOptions option) => false;
     }
 }

@@ -1,3 +1,5 @@
+using VEK.Definitions.Enumerations;
+
 namespace VEK.Core.Services.Device;
 
 /// <summary>What the client knows of the device it runs on.</summary>
@@ -14,4 +16,10 @@ public interface IDeviceService
 
     /// <summary>"Oculus", "Pico", "HTC", "Unknown" or "None".</summary>
     string VrHeadsetBrand { get; }
+
+    /// <summary>The platform name used in content-update paths and archive folders ("Android" on Android).</summary>
+    string OperatingPlatform { get; }
+
+    /// <summary>True when the current hardware offers the option (HandControl: hand controllers present).</summary>
+    bool OptionSupported(ScenarioOptions option);
 }
