@@ -1,6 +1,9 @@
 using Platform.Game;
 using Platform.Game.UI;
-using VEK.CloudDelivery;
+using VEK.CloudDelivery.DownloadedContent;
+using VEK.Container;
+using VEK.Core.Services.FileService;
+using VEK.Definitions.Interfaces;
 using VEK.Core.Input;
 using VEK.Core.UI;
 
@@ -41,8 +44,9 @@ public class BlockingImagePanelTests
     public void TheImageShowsAndTheInputStaysOnTheUiMapUntilItIsClicked()
     {
         using var world = new UiWorld();
-        var images = Path.Combine(DownloadedContentManager.ContentDownloadPath, "Images");
-        Directory.CreateDirectory(images);
+        VEKContainer.Global.Register<IFileService>(new LinuxClientFileService());
+        DownloadedContentManager.Init(null);
+        var images = DownloadedContentManager.ImageFilesLocation!;
         File.WriteAllBytes(Path.Combine(images, "xray.png"), Convert.FromBase64String(RedPng));
         var panel = MakePanel();
         var clicked = 0;

@@ -1,7 +1,7 @@
 using Platform.Game;
 using Platform.Game.Rendering;
 using Platform.Game.UI;
-using VEK.CloudDelivery;
+using VEK.CloudDelivery.DownloadedContent;
 using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Input;
