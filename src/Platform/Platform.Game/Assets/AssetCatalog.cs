@@ -282,11 +282,16 @@ public sealed class AssetCatalog : IDisposable
     internal AssetLocation? Find(string key, Type type)
     {
         Initialize();
+        // Keys may come from content; one that climbs out of its folder is never found, whatever a catalog lists.
+        if (LeavesRoot(key))
+            return null;
         foreach (var location in LocationsNewestFirst())
             if (string.Equals(location.Key, key, StringComparison.OrdinalIgnoreCase) && type.IsAssignableFrom(location.AssetType))
                 return location;
         return null;
     }
+
+    private static bool LeavesRoot(string key) => key.Replace('\\', '/').Split('/').Any(part => part == "..");
 
     private IEnumerable<AssetLocation> LocationsNewestFirst()
     {

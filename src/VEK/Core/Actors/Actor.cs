@@ -4,7 +4,7 @@ using VEK.Physiology;
 namespace VEK.Core.Actors;
 
 /// <summary>The scene component of one person of the scenario: a patient, a clinician role or a player's actor.</summary>
-public class Actor : Behaviour
+public partial class Actor : Behaviour
 {
     private string _id = string.Empty;
     private readonly Dictionary<string, string> _states = new(StringComparer.Ordinal);

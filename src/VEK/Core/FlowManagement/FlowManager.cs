@@ -5,7 +5,7 @@ using VEK.Core.Player;
 namespace VEK.Core.FlowManagement;
 
 /// <summary>The program-flow controller: one scene component for the whole run, reached through <see cref="Inst"/>.</summary>
-public class FlowManager : Behaviour
+public partial class FlowManager : Behaviour
 {
     private PlayerRig? _localPlayerRig;
     private bool _inScenario;

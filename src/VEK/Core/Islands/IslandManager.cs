@@ -13,7 +13,7 @@ namespace VEK.Core.Islands;
 /// The client side of one island (patient area): its engine island, the scene actors on it, its task locks and
 /// its task machinery.
 /// </summary>
-public class IslandManager : Behaviour
+public partial class IslandManager : Behaviour
 {
     /// <summary>The engine island behind this client island; none until the island is bound.</summary>
     public IIslandManager? engineIslandManager;

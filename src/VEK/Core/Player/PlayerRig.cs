@@ -1,3 +1,4 @@
+using VEK.Core.Actors;
 using Platform.Game;
 using Platform.XR;
 using VEK.Core.Islands;
@@ -5,7 +6,7 @@ using VEK.Core.Islands;
 namespace VEK.Core.Player;
 
 /// <summary>The local trainee's presence in the scene and the island the trainee is on.</summary>
-public class PlayerRig : Behaviour
+public partial class PlayerRig : Behaviour
 {
     private readonly List<OnIslandSet> _pendingIslandCallbacks = [];
     private IslandManager? _island;
@@ -29,6 +30,10 @@ public class PlayerRig : Behaviour
     public void SetIsland(IslandManager newIsland)
     {
         _island = newIsland;
+        if (GetComponent<Actor>() is { } actor)
+            actor.currentIsland = newIsland;
+        if (PlayerData is { } player)
+            player.IslandIndex = newIsland.islandIndex;
         var pending = _pendingIslandCallbacks.ToArray();
         _pendingIslandCallbacks.Clear();
         foreach (var callback in pending)

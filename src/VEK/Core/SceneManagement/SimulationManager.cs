@@ -1,11 +1,415 @@
+using System.Collections;
+using System.Globalization;
+using Platform.Game;
+using Platform.Game.Assets;
+using Platform.Game.Routines;
+using Platform.Game.Scenes;
+using VEK.Core.FlowManagement;
+using VEK.Core.Islands;
+using VEK.Core.Locators;
+using VEK.Core.Logger;
+using VEK.Core.Optimisation;
+using VEK.Core.SceneManagement.Events;
+using VEK.Core.UI;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.Engine;
+using VEK.Engine.Common.Playlists;
+using VEK.Events;
 using VEK.General;
+using AssetManager = VEK.Core.AssetManagement.AssetManager;
 
 namespace VEK.Core.SceneManagement;
 
-/// <summary>Builds the scene of a scenario; one per scene, reached through <see cref="SceneSingleton{T}.Inst"/>.</summary>
-/// <remarks>Only what the task conditions read of it is here so far.</remarks>
-public class SimulationManager : SceneSingleton<SimulationManager>
+/// <summary>
+/// Builds the scene of a scenario once its engine session exists: one scene per patient room, one client island per
+/// engine island from its template, then starts the scenario when every island has loaded. One per scene, reached
+/// through <see cref="SceneSingleton{T}.Inst"/>; it must be kept across the single-mode load of the first room.
+/// </summary>
+public partial class SimulationManager : SceneSingleton<SimulationManager>
 {
+    /// <summary>Where the island templates live in the catalog.</summary>
+    public const string IslandTemplatesAddress = "Prefabs/Islands/";
+
     /// <summary>The code of the scenario being loaded.</summary>
     public string ScenarioCode = "";
+
+    /// <summary>The version text of that scenario.</summary>
+    public string ScenarioVersion = "";
+
+    /// <summary>The registered client islands, in registration order.</summary>
+    public List<IslandManager> IslandManagers = [];
+
+    /// <summary>Islands whose loading has completed.</summary>
+    public int numberOfIslandsLoaded;
+
+    /// <summary>Islands that will never load: no room, no template, no room setup or a room that failed to load.</summary>
+    public int numberOfIslandsFailed;
+
+    /// <summary>Read by the developer tools when they decide whether to show their panels.</summary>
+    public static bool enableDebug = true;
+
+    /// <summary>The engine session state received from the master client in multiplayer.</summary>
+    public static string serializedStateJson = "";
+
+    public string clockCountdownText = "";
+    public string efMonitorScreenText = "";
+    public string defibScreenText = "";
+
+    /// <summary>Room scenes whose loading has finished.</summary>
+    public int currentlyLoadedSceneIndex;
+
+    private FlowManager? _flowManager;
+    private readonly List<AssetHandle> _handles = [];
+    private readonly List<AssetHandle<SceneInstance>> _sceneHandles = [];
+    private readonly List<string> _failedIslands = [];
+    private bool _failureReported;
+
+    /// <summary>Key of the next stored playlist.</summary>
+    public int playlistCounter;
+
+    /// <summary>The playlists handled in a multiplayer session, keyed by arrival order.</summary>
+    public Dictionary<int, Playlist> storedPlaylists = [];
+
+    /// <summary>The templates of the islands that failed, in the order they failed.</summary>
+    public IReadOnlyList<string> FailedIslands => _failedIslands;
+
+    protected override void Awake()
+    {
+        _flowManager = FlowManager.Inst;
+        base.Awake();
+        VEKLogger.Log("[Simulation Manager] Loaded");
+        numberOfIslandsLoaded = 0;
+        IslandManagers = [];
+    }
+
+    /// <summary>Loads the scenario's rooms and islands, then starts it; <paramref name="onComplete"/> runs once every island has loaded.</summary>
+    public void Load(string scenarioCode, string scenarioVersion, Action? onComplete)
+    {
+        ScenarioCode = scenarioCode;
+        ScenarioVersion = scenarioVersion;
+        VEKEventChannels.Broadcast<SimulationManagerEvents, OnStartScenarioLoading>(this, new OnStartScenarioLoading(scenarioCode));
+        SubscribeStopSession();
+        VEKLogger.Log("[Simulation Manager] Loading Islands now");
+        LoadIslands(null);
+        StartRoutine(IslandsLoadingRoutine(EngineIslands.All.Count, onComplete));
+    }
+
+    private void LoadIslands(RoomSetup? roomSetup)
+    {
+        VEKLogger.Log("[Simulation Manager] Start Load Islands");
+        var scenarioManager = EngineIslands.ScenarioManager;
+        var rooms = scenarioManager?.Scenario?.PatientRooms ?? [];
+        CountIslandsWithoutRoom(rooms);
+        LoadRooms(rooms.Count == 1, rooms, roomSetup);
+        if (_flowManager is { IsMultiplayer: true })
+            VEKLogger.Log("[Simulation Manager] Join scenario. Scenario started = False");
+    }
+
+    private void CountIslandsWithoutRoom(List<IPatientRoom> rooms)
+    {
+        foreach (var island in EngineIslands.All)
+            if (island.Island is { } data && !rooms.Any(r => r.Index == data.RoomIndex))
+            {
+                VEKLogger.LogErrorFormat("[Simulation Manager] Island {0} belongs to no room ({1})", data.Template, data.RoomIndex);
+                IslandFailed(data.Template);
+            }
+    }
+
+    private void LoadRooms(bool singleRoom, List<IPatientRoom> rooms, RoomSetup? roomSetup)
+    {
+        var shared = new SharedRoomSetup(roomSetup);
+        for (var i = 0; i < rooms.Count; i++)
+        {
+            var room = rooms[i];
+            var mode = i > 0 && rooms.Count > 1 ? LoadSceneMode.Additive : LoadSceneMode.Single;
+            StartRoutine(LoadSceneAsync(room.Name ?? string.Empty, i, mode, (position, scene) => OnRoomLoaded(position, scene, room, singleRoom, rooms.Count, shared)));
+        }
+    }
+
+    /// <summary>Loads one room scene, the first before any additive one; a failed room counts its islands as failed and skips its callback.</summary>
+    private IEnumerator LoadSceneAsync(string sceneName, int i, LoadSceneMode mode, Action<int, Scene> callback)
+    {
+        if (mode == LoadSceneMode.Additive)
+            while (currentlyLoadedSceneIndex == 0)
+                yield return null;
+        var handle = AssetCatalog.Current.LoadSceneAsync(AssetManager.ValidateScene(sceneName), mode, activateOnLoad: false);
+        while (!handle.IsDone)
+            yield return null;
+        Scene? scene = null;
+        if (handle.Status == AssetStatus.Succeeded && handle.Result is { } instance)
+        {
+            var activation = instance.ActivateAsync();
+            while (!activation.IsDone)
+                yield return null;
+            scene = instance.Scene;
+        }
+        _sceneHandles.Add(handle);
+        currentlyLoadedSceneIndex++;
+        if (scene is null)
+        {
+            VEKLogger.LogErrorFormat("[Simulation Manager] Room {0} could not be loaded: {1}", sceneName, handle.Exception?.Message ?? "not activated");
+            FailIslandsOfRoom(i);
+            yield break;
+        }
+        callback(i, scene);
+    }
+
+    private void OnRoomLoaded(int i, Scene scene, IPatientRoom room, bool singleRoom, int roomCount, SharedRoomSetup shared)
+    {
+        shared.Setup ??= GetComponentInScene<RoomSetup>(scene);
+        if (roomCount > 1 && scene.RootCount > 0)
+            SetLocation(scene.RootObjects[0].Transform, shared.Setup, room.LocationIndex, false);
+        var own = GetComponentInScene<RoomSetup>(scene);
+        if (own is null)
+        {
+            FailIslandsOfRoom(i);
+            return;
+        }
+        foreach (var engineIsland in EngineIslands.All)
+        {
+            if (engineIsland.Island is not { } island || island.RoomIndex != room.Index)
+                continue;
+            var location = singleRoom ? 1 : island.LocationIndex;
+            VEKLogger.LogFormat("[Simulation Manager] Instantiate island {0} in room {1} at location {2}", island.Template, i, location);
+            InstantiateIsland(island.Template ?? string.Empty, island.Index, own, location);
+        }
+    }
+
+    private void FailIslandsOfRoom(int roomPosition)
+    {
+        var rooms = EngineIslands.ScenarioManager?.Scenario?.PatientRooms ?? [];
+        if (roomPosition >= rooms.Count)
+            return;
+        foreach (var engineIsland in EngineIslands.All)
+            if (engineIsland.Island is { } island && island.RoomIndex == rooms[roomPosition].Index)
+                IslandFailed(island.Template);
+    }
+
+    private void IslandFailed(string? template)
+    {
+        numberOfIslandsFailed++;
+        _failedIslands.Add(template ?? string.Empty);
+    }
+
+    /// <summary>The first active component of <typeparamref name="T"/> in the loaded scene at <paramref name="sceneIndex"/>, or null (logged).</summary>
+    public static T? GetComponentInScene<T>(int sceneIndex) where T : class
+    {
+        var scenes = SceneManager.LoadedScenes;
+        if (sceneIndex < 0 || sceneIndex >= scenes.Count)
+        {
+            VEKLogger.LogErrorFormat("Component {0} not found in {1}", typeof(T).Name, sceneIndex.ToString(CultureInfo.InvariantCulture));
+            return null;
+        }
+        return GetComponentInScene<T>(scenes[sceneIndex]);
+    }
+
+    /// <summary>The first active component of <typeparamref name="T"/> among the scene's root objects and their active children, or null (logged).</summary>
+    public static T? GetComponentInScene<T>(Scene scene) where T : class
+    {
+        foreach (var root in scene.RootObjects)
+            if (root.ActiveInHierarchy && root.GetComponentInChildren<T>() is { } found)
+                return found;
+        VEKLogger.LogErrorFormat("Component {0} not found in {1}", typeof(T).Name, scene.Name);
+        return null;
+    }
+
+    private IEnumerator IslandsLoadingRoutine(int numberOfIslands, Action? onComplete)
+    {
+        yield return StartRoutine(InstantiateVoiceControl());
+        VEKLogger.Log("[SimulationManager] WaitForIslandLoading");
+        while (numberOfIslandsLoaded + numberOfIslandsFailed < numberOfIslands)
+            yield return new WaitForSeconds(0.1f);
+        ReportFailedIslands();
+        StartScenario(ScenarioCode);
+        VEKLogger.Log("All islands loaded. onComplete event");
+        onComplete?.Invoke();
+        GameObject.FindFirstObjectByType<OptimizationManager>()?.StartProcessing();
+    }
+
+    private void ReportFailedIslands()
+    {
+        if (_failedIslands.Count == 0 || _failureReported)
+            return;
+        _failureReported = true;
+        var names = string.Join(", ", _failedIslands);
+        VEKLogger.LogError("[Simulation Manager] Islands that could not be loaded: " + names);
+        NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(
+            "These parts of the scenario could not be loaded: " + names, Notification.PopupType.Error, Notification.PopupPriority.High, null));
+    }
+
+    private IEnumerator InstantiateVoiceControl()
+    {
+        VEKLogger.Log("[Simulation Manager] Voice Control Scenario");
+        if (ScenarioHasVoiceControl())
+            yield return new WaitForSeconds(0.5f);
+    }
+
+    /// <summary>True when the flow marks the scenario as a voice-control, voice language-model or language-model debrief scenario.</summary>
+    public bool ScenarioHasVoiceControl() =>
+        _flowManager is { } flow && (flow.IsVoiceControlScenario || flow.IsVoiceLLMControlScenario || flow.IsLLMDebriefScenario);
+
+    /// <summary>
+    /// Places <paramref name="target"/>: forced to zero it sits exactly on its parent; otherwise on the room setup's
+    /// position <paramref name="locationIndex"/>, or on this component's transform when there is no such position.
+    /// </summary>
+    public void SetLocation(Transform target, RoomSetup? roomSetup, int locationIndex, bool forceZero)
+    {
+        if (forceZero)
+        {
+            target.LocalPosition = System.Numerics.Vector3.Zero;
+            target.LocalRotation = System.Numerics.Quaternion.Identity;
+            return;
+        }
+        var place = roomSetup is not null && locationIndex >= 0 && locationIndex < roomSetup.islandPostitions.Length
+            ? roomSetup.islandPostitions[locationIndex]
+            : Transform;
+        target.SetPositionAndRotation(place.Position, place.Rotation);
+    }
+
+    private void InstantiateIsland(string islandName, int index, RoomSetup roomSetup, int locationIndex)
+    {
+        var location = roomSetup.GetIslandLocation(locationIndex);
+        AssetHandle<Template>? handle = null;
+        try
+        {
+            handle = AssetManager.LoadAsync<Template>(IslandTemplatesAddress + islandName, out _, template => OnIslandTemplate(template, islandName, index, roomSetup, location, locationIndex));
+        }
+        catch (Exception ex)
+        {
+            VEKLogger.LogException(ex);
+            IslandFailed(islandName);
+        }
+        if (handle is not null)
+            _handles.Add(handle);
+    }
+
+    private void OnIslandTemplate(Template? template, string islandName, int index, RoomSetup roomSetup, Transform? location, int locationIndex)
+    {
+        if (template is null)
+        {
+            VEKLogger.LogError("islandPrefab == null. Path: " + IslandTemplatesAddress + islandName);
+            IslandFailed(islandName);
+            return;
+        }
+        if (!EngineObject.IsAlive(roomSetup))
+        {
+            IslandFailed(islandName);
+            return;
+        }
+        VEKLogger.LogFormat("[Simulation Manager] Instantiate island {0} in room {1} at location {2}", islandName, roomSetup.GameObject.Name, locationIndex);
+        var made = template.Instantiate(location ?? roomSetup.Transform);
+        var island = made.GetComponent<IslandManager>();
+        if (island is null)
+        {
+            VEKLogger.LogError("[Simulation Manager] No IslandManager on the island template " + islandName);
+            IslandFailed(islandName);
+            return;
+        }
+        SetLocation(made.Transform, roomSetup, locationIndex, true);
+        FillLanguageStack();
+        VEKLogger.Log("[Simulation Manager] RegisterIsland");
+        RegisterIsland(island, index);
+    }
+
+    /// <summary>Registers an island, binds it to its spots and starts its load, which counts when it completes.</summary>
+    public void RegisterIsland(IslandManager islandManager, int index)
+    {
+        var islandLocation = islandManager.GetComponentInChildren<IslandLocation>();
+        if (islandLocation is not null)
+            islandManager.Init(islandLocation, index);
+        VEKLogger.Log("[SimulationManager] Register islandManager");
+        IslandManagers.Add(islandManager);
+        VEKLogger.Log("[SimulationManager] islandManager.Load");
+        islandManager.Load(() =>
+        {
+            VEKLogger.Log("[SimulationManager] OnCompleteIslandLoading");
+            numberOfIslandsLoaded++;
+        });
+    }
+
+    /// <summary>Adds one to the islands loaded.</summary>
+    public void OnCompleteIslandLoading() => numberOfIslandsLoaded++;
+
+    /// <summary>Removes an island from the registry.</summary>
+    public void Deregister(IslandManager islandManager) => IslandManagers.Remove(islandManager);
+
+    /// <summary>Announces the loaded scenario, places the player and starts the engine session; "" stands for <see cref="ScenarioCode"/>.</summary>
+    public void StartScenario(string scenarioName)
+    {
+        if (scenarioName.Length == 0)
+            scenarioName = ScenarioCode;
+        if (_flowManager is not { IsMultiplayer: true })
+        {
+            VEKLogger.Log("SimulationManager StartScenario");
+            VEKEventChannels.Broadcast<SimulationManagerEvents, OnScenarioLoaded>(this, new OnScenarioLoaded(scenarioName));
+        }
+        SetStartupPlayerPosition();
+        StartEngineSession();
+        FillLanguageStack();
+    }
+
+    private static void FillLanguageStack()
+    {
+        var localisation = GameObject.FindFirstObjectByType<LocalisationMgr>();
+        if (localisation is null)
+        {
+            VEKLogger.LogWarning("localisationMgr == null");
+            return;
+        }
+        localisation.LanguageStack.Clear();
+        foreach (var culture in EngineIslands.ScenarioManager?.Scenario?.Locales ?? [])
+            localisation.LanguageStack.Add(culture.Name);
+    }
+
+    /// <summary>Places the local player at the scene location of the actor whose character is the player's role.</summary>
+    private void SetStartupPlayerPosition()
+    {
+        if (_flowManager is not { } flow || flow.IsMultiplayer || flow.LocalPlayerRig is not { } rig)
+            return;
+        var playerIsland = EngineIslands.Session?.ScenarioManager?.Player?.IslandIndex ?? rig.PlayerData?.IslandIndex ?? 0;
+        var home = GetIslandManager(playerIsland);
+        if (home is null)
+            return;
+        var locations = new Dictionary<string, string?>();
+        foreach (var actor in EngineIslands.GetActors(home.islandIndex))
+            if (actor.Character is { } character)
+                // Two actors of one island with the same character: the first one's location is kept.
+                locations.TryAdd(character.ToLowerInvariant(), actor.SceneLocation);
+        var role = (rig.PlayerData?.Role ?? string.Empty).ToLowerInvariant();
+        if (!locations.TryGetValue(role, out var location) || location is null)
+            return;
+        foreach (var island in IslandManagers)
+        {
+            if (!EngineObject.IsAlive(island) || !island.PlayerLocations.ContainsKey(location))
+                continue;
+            rig.PlayerActor.MoveTo(location, island.islandIndex, true);
+            PlayerSetIsland(rig, null, island);
+            return;
+        }
+    }
+
+    /// <summary>The engine client's stop callback: the registry starts again empty.</summary>
+    public void OnStopSession() => IslandManagers = [];
+
+    protected override void OnDestroy()
+    {
+        AssetManager.ReleaseHandles(_handles);
+        foreach (var handle in _sceneHandles.ToArray())
+            if (handle.IsValid)
+                AssetCatalog.Current.UnloadSceneAsync(handle);
+        _sceneHandles.Clear();
+        IslandManagers.Clear();
+        UnsubscribeStopSession();
+        base.OnDestroy();
+    }
+
+    partial void SubscribeStopSession();
+
+    partial void UnsubscribeStopSession();
+
+    /// <summary>The room setup that places the rooms of one load: given, or the first loaded room's.</summary>
+    private sealed class SharedRoomSetup(RoomSetup? setup)
+    {
+        public RoomSetup? Setup { get; set; } = setup;
+    }
 }

@@ -1,0 +1,17 @@
+namespace VEK.Core.FlowManagement;
+
+/// <summary>What kind of scenario is running, as the flow marks it.</summary>
+public partial class FlowManager
+{
+    /// <summary>A scenario driven by voice commands.</summary>
+    public bool IsVoiceControlScenario { get; set; }
+
+    /// <summary>A scenario whose patient talks through the language-model service.</summary>
+    public bool IsVoiceLLMControlScenario { get; set; }
+
+    /// <summary>A scenario debriefed through the language-model service.</summary>
+    public bool IsLLMDebriefScenario { get; set; }
+
+    /// <summary>A hand-controlled scenario on a VR rig.</summary>
+    public bool IsHandControlScenario { get; set; }
+}

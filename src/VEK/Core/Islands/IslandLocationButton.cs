@@ -1,0 +1,80 @@
+using Platform.Game;
+using Platform.Game.UI;
+using VEK.Core.Actors;
+
+namespace VEK.Core.Islands;
+
+/// <summary>The marker on an island spot from which the trainee opens that place's menu; its label names the actor standing there.</summary>
+public class IslandLocationButton : Behaviour
+{
+    /// <summary>The button marks a player spot (true) or an actor spot (false).</summary>
+    public bool isPlayerLocation;
+
+    /// <summary>The debug label's mesh, hidden when the button is created.</summary>
+    public GameObject? mesh;
+
+    /// <summary>The label showing the spot's name, or the actor standing there.</summary>
+    public Text? locationNameLabel;
+
+    /// <summary>The area the player can move to from this button; may be absent.</summary>
+    public MoveArea? locationButton;
+
+    public bool visible = true;
+
+    /// <summary>The button binds itself to its nearest island when it starts.</summary>
+    public bool autoInit;
+
+    /// <summary>The actor standing at this spot, or null.</summary>
+    public Actor? actor;
+
+    public IslandManager? islandManager { get; private set; }
+
+    public string locationName { get; private set; } = string.Empty;
+
+    protected override void Start()
+    {
+        if (!autoInit)
+            return;
+        var nearest = GetComponentInParent<IslandManager>();
+        if (nearest is null)
+            return;
+        Init(GameObject.Name, nearest);
+        nearest.AddLocationButton(this);
+    }
+
+    /// <summary>Binds the button to its spot's name and island.</summary>
+    public void Init(string locationName, IslandManager islandManager)
+    {
+        this.locationName = locationName;
+        this.islandManager = islandManager;
+        SetLabel(locationName);
+        locationButton?.Init(this);
+    }
+
+    /// <summary>Records the actor standing here (or none) and labels the button with it.</summary>
+    public void SetActor(Actor? newActor)
+    {
+        actor = newActor;
+        SetLabel(newActor is null ? locationName : $"{newActor.ID}: {newActor.templateId}\n{locationName}");
+    }
+
+    public void SetDebugLabelVisibility(bool isVisible) => mesh?.SetActive(isVisible);
+
+    /// <summary>The label's text now.</summary>
+    public string LabelText => locationNameLabel?.text ?? _label;
+
+    private string _label = string.Empty;
+
+    private void SetLabel(string text)
+    {
+        _label = text;
+        if (locationNameLabel is not null)
+            locationNameLabel.text = text;
+    }
+
+    protected override void OnDestroy()
+    {
+        islandManager = null;
+        actor = null;
+    }
+}

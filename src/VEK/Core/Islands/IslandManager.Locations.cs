@@ -1,0 +1,198 @@
+using Platform.Game;
+using Platform.Game.Assets;
+using Platform.Game.Scenes;
+using VEK.Core.Actors;
+using VEK.Core.AssetManagement;
+using VEK.Core.FlowManagement;
+using VEK.Core.Locators;
+using VEK.UI.LocationButtons;
+
+namespace VEK.Core.Islands;
+
+/// <summary>The island's spots, the location buttons on them and its button layout.</summary>
+public partial class IslandManager
+{
+    /// <summary>Where the location-button templates live in the catalog.</summary>
+    public const string LocationButtonsAddress = "Prefabs/LocationButtons/";
+
+    /// <summary>Where the button layouts live in the catalog.</summary>
+    public const string ButtonLayoutsAddress = "Prefabs/ButtonLayouts/";
+
+    public string singlePlayerLocationTemplateName = "SinglePlayerLocation";
+    public string multiPlayerLocationTemplateName = "MultiPlayerLocation";
+    public string handControlPlayerLocationTemplateName = "HandControlPlayerLocation";
+
+    /// <summary>The island has no button layout.</summary>
+    public bool blankIsland;
+
+    /// <summary>Index of the engine island this manager mirrors.</summary>
+    public int islandIndex;
+
+    /// <summary>The island's spots.</summary>
+    public IslandLocation? islandLocation;
+
+    /// <summary>The island's roles in multiplayer; may be absent.</summary>
+    public IslandRoles? islandRoles;
+
+    /// <summary>The player spots by lower-case name.</summary>
+    public Dictionary<string, Transform> PlayerLocations = [];
+
+    private Dictionary<string, Transform> _actorLocations = [];
+
+    /// <summary>The location buttons of the island's spots.</summary>
+    public List<IslandLocationButton>? locationButtons = [];
+
+    /// <summary>Every catalog load the island starts; released when the island goes.</summary>
+    private readonly List<AssetHandle> _handles = [];
+
+    private LocationButtonMgr? _locationButtonManager;
+
+    /// <summary>The actor spots by lower-case name.</summary>
+    public virtual IReadOnlyDictionary<string, Transform> ActorLocations => _actorLocations;
+
+    /// <summary>The island's location-button manager, kept once found.</summary>
+    public LocationButtonMgr? LocationButtonManager =>
+        EngineObject.IsAlive(_locationButtonManager) ? _locationButtonManager : _locationButtonManager = GetComponent<LocationButtonMgr>();
+
+    /// <summary>The catalog loads the island holds.</summary>
+    public IReadOnlyList<AssetHandle> Handles => _handles;
+
+    /// <summary>Builds the spot maps (empty after the logged error when a spot parent is missing), binds roles and trigger, and places the buttons.</summary>
+    public void InitializeActors()
+    {
+        PlayerLocations = islandLocation?.GetPlayerLocations() ?? [];
+        _actorLocations = islandLocation?.GetActorLocations() ?? [];
+        islandRoles ??= GetComponent<IslandRoles>();
+        if (islandRoles is not null)
+        {
+            islandRoles.Init(this);
+            if (FlowManager.Inst is { IsMultiplayer: true } flow)
+            {
+                foreach (var actor in engineIslandManager?.Island?.Actors ?? [])
+                    if (actor.Character is { } character)
+                        islandRoles.availableRoles.Add(character.ToLowerInvariant());
+                flow.LocalPlayerRig?.SetIsland(this);
+            }
+        }
+        if (islandLocation?.islandTrigger is { } trigger)
+            trigger.islandManager = this;
+        CreateLocationPointers();
+    }
+
+    /// <summary>Loads the location-button templates and puts a button on every player and actor spot that has none.</summary>
+    public void CreateLocationPointers()
+    {
+        var flow = FlowManager.Inst;
+        var multiplayer = flow?.IsMultiplayer == true;
+        var playerTemplate = flow?.IsHandControlScenario == true ? handControlPlayerLocationTemplateName
+            : multiplayer ? multiPlayerLocationTemplateName
+            : singlePlayerLocationTemplateName;
+        LoadButtonTemplate(playerTemplate, player =>
+        {
+            if (!multiplayer)
+            {
+                foreach (var spot in PlayerLocations.Values)
+                    CreateLocationPointer(player, spot);
+                return;
+            }
+            LoadButtonTemplate(handControlPlayerLocationTemplateName, observer =>
+            {
+                var observerSpot = islandRoles?.GetRoleLocation(string.Empty);
+                foreach (var (name, spot) in PlayerLocations)
+                {
+                    if (string.Equals(name, observerSpot, StringComparison.Ordinal))
+                        CreateLocationPointer(observer, spot);
+                    else if (islandRoles is not null && islandRoles.GetPlayerRole(name).Length > 0)
+                        CreateLocationPointer(player, spot);
+                }
+            });
+        });
+        LoadButtonTemplate("ActorLocation", actor =>
+        {
+            foreach (var spot in _actorLocations.Values)
+                CreateLocationPointer(actor, spot);
+        });
+    }
+
+    private void LoadButtonTemplate(string name, Action<Template> onLoaded)
+    {
+        AssetManager.LoadAsync<Template>(LocationButtonsAddress + name, out var handle, template =>
+        {
+            if (template is not null && EngineObject.IsAlive(this))
+                onLoaded(template);
+        });
+        _handles.Add(handle);
+    }
+
+    /// <summary>Puts a button made from <paramref name="template"/> on the spot, unless the spot has one already.</summary>
+    public void CreateLocationPointer(Template template, Transform location)
+    {
+        if (location.GetComponentInChildren<IslandLocationButton>() is not null)
+            return;
+        var made = template.Instantiate(location);
+        var button = made.GetComponent<IslandLocationButton>() ?? made.AddComponent<IslandLocationButton>();
+        var spotName = location.GameObject.Name;
+        button.Init(spotName, this);
+        button.mesh?.SetActive(false);
+        AddLocationButton(button);
+        if (FlowManager.Inst is { IsMultiplayer: true } && islandRoles is not null && islandRoles.GetPlayerRole(spotName).Length > 0)
+            button.visible = false;
+    }
+
+    public void AddLocationButton(IslandLocationButton newButton) => (locationButtons ??= []).Add(newButton);
+
+    /// <summary>Clears the actor from the button of the spot it leaves and labels the button of the spot it goes to; only buttons of its kind.</summary>
+    public void SetLocationButtonLabel(Actor actor, string targetName)
+    {
+        if (locationButtons is null)
+            return;
+        var isPlayer = Actor.IsControllingByPlayer(actor);
+        foreach (var button in locationButtons)
+        {
+            if (!EngineObject.IsAlive(button) || button.isPlayerLocation != isPlayer)
+                continue;
+            if (string.Equals(button.locationName, actor.locationName, StringComparison.Ordinal))
+                button.SetActor(null);
+            if (string.Equals(button.locationName, targetName, StringComparison.Ordinal))
+                button.SetActor(actor);
+        }
+    }
+
+    public Transform? GetPlayerLocation(string id) => PlayerLocations.GetValueOrDefault(id);
+
+    public virtual Transform? GetActorLocation(string id) => _actorLocations.GetValueOrDefault(id);
+
+    public virtual bool TryGetActorLocation(string id, out Transform? location) => _actorLocations.TryGetValue(id, out location);
+
+    /// <summary>The first move area on the player spot or its active children; the spot must exist.</summary>
+    public MoveArea? GetPlayerMoveArea(string id) => PlayerLocations[id].GetComponentInChildren<MoveArea>();
+
+    /// <summary>Loads the island's button layout under its root as "Buttons", then calls back; a blank island has none and calls back at once.</summary>
+    public void CreateButtons(Action? onComplete)
+    {
+        if (blankIsland)
+        {
+            // Nothing to load; the island's load still has to end.
+            onComplete?.Invoke();
+            return;
+        }
+        var layout = engineIslandManager?.Island?.ButtonLayout ?? string.Empty;
+        AssetManager.LoadAsync<Template>(ButtonLayoutsAddress + layout, out var handle, template =>
+        {
+            if (!EngineObject.IsAlive(this))
+                return;
+            if (template is not null)
+            {
+                var buttons = template.Instantiate(IslandRoot);
+                if (LocationButtonManager is { } manager)
+                    manager.Enabled = true;
+                buttons.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+                buttons.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+                buttons.Name = "Buttons";
+            }
+            // A layout the catalog does not hold is logged by the load; the island still completes.
+            onComplete?.Invoke();
+        });
+        _handles.Add(handle);
+    }
+}

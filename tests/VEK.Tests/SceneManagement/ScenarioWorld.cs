@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Numerics;
+using Platform.Game;
+using Platform.Game.Assets;
+using Platform.Game.Hosting;
+using VEK.Core.FlowManagement;
+using VEK.Core.Player;
+using VEK.Core.SceneManagement;
+using VEK.Core.Utils;
+using VEK.Definitions;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.Engine;
+using VEK.Engine.Common.ScenarioModels;
+using VEK.Engine.Tests;
+
+namespace VEK.Tests.SceneManagement;
+
+/// <summary>
+/// A headless world with a folder catalog of small rooms, an island template, location buttons, a button layout and
+/// characters, and an engine session of fakes holding the scenario's rooms and islands.
+/// </summary>
+internal sealed class ScenarioWorld : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vek-tests", "rooms-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> _assets = [];
+
+    public ScenarioWorld()
+    {
+        Host = TestHosts.Headless();
+        Directory.CreateDirectory(_folder);
+        MainThreadDispatcher.initDispatcher();
+        Room("Room1", (0, 0), (1, 0), (2, 0));
+        Room("Room2", (0, 10), (1, 10));
+        File("prefabs/islands/bay", "Template", Bay);
+        // Listed, but the key climbs out of its folder, so the catalog never finds it.
+        File("prefabs/islands/../bay", "Template", Bay);
+        File("prefabs/islands/nolocation", "Template", """{ "name": "NoLocation", "components": [ { "type": "VEK.Core.Islands.IslandManager" } ] }""");
+        File("prefabs/locationbuttons/singleplayerlocation", "Template", Button(true));
+        File("prefabs/locationbuttons/actorlocation", "Template", Button(false));
+        File("prefabs/buttonlayouts/ward", "Template", """{ "name": "Ward", "children": [ { "name": "Panel" } ] }""");
+        File("characters/elderly02", "Template", """{ "name": "Elderly02", "components": [ { "type": "VEK.Core.Actors.Actor", "fields": { "templateId": "elderly02" } } ] }""", "character");
+        File("characters/adult01", "Template", """{ "name": "Adult01", "components": [ { "type": "VEK.Core.Actors.Actor", "fields": { "templateId": "adult01" } } ] }""", "character");
+        System.IO.File.WriteAllText(Path.Combine(_folder, "catalog.json"), "{ \"assets\": [" + string.Join(",\n", _assets) + "] }");
+        AssetCatalog.Current.AddCatalog(ContentCatalog.Read(Path.Combine(_folder, "catalog.json")));
+
+        Flow = new GameObject("Flow").AddComponent<FlowManager>();
+        EngineObject.KeepAcrossLoads(Flow.GameObject);
+        Rig = new GameObject("Rig").AddComponent<PlayerRig>();
+        Rig.PlayerData = VEK.Engine.Common.Player.CreateNurse();
+        EngineObject.KeepAcrossLoads(Rig.GameObject);
+        var holder = new GameObject("Simulation");
+        EngineObject.KeepAcrossLoads(holder);
+        Simulation = holder.AddComponent<SimulationManager>();
+        Session = Fake.Of<ISessionManager>(s => s.IsRunning = true);
+        Session.ScenarioManager = Fake.Of<IScenarioManager>(m => m.Scenario = Scenario);
+        Fake.Set(Session.ScenarioManager, nameof(IScenarioManager.IslandManagers), new List<IIslandManager>());
+        DependencyContainer.SetInstance(Session, LifeCycle.Singleton);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public FlowManager Flow { get; }
+
+    public PlayerRig Rig { get; }
+
+    public SimulationManager Simulation { get; }
+
+    public ISessionManager Session { get; }
+
+    public ScenarioModel Scenario { get; } = new() { ScenarioCode = "TST001", Locales = [new CultureInfo("en-GB")] };
+
+    public bool Loaded { get; private set; }
+
+    public void AddRoom(int index, string name, int locationIndex) =>
+        Scenario.PatientRooms.Add(new PatientRoomModel { Index = index, Name = name, LocationIndex = locationIndex });
+
+    public IslandModel AddIsland(int index, int roomIndex, int locationIndex, string template = "Bay", params (string Character, string Model, string Location)[] actors)
+    {
+        var island = new IslandModel { Index = index, RoomIndex = roomIndex, LocationIndex = locationIndex, Template = template, ButtonLayout = "Ward" };
+        foreach (var (character, model, location) in actors)
+            island.Actors.Add(new ActorModel { Name = character, Character = character, SceneLocation = location, BodyModel = new BodyModelDataModel { Name = model } });
+        Scenario.Islands.Add(island);
+        var engineIsland = Fake.Of<IIslandManager>();
+        Fake.Set(engineIsland, nameof(IIslandManager.Island), island);
+        Session.ScenarioManager!.IslandManagers.Add(engineIsland);
+        return island;
+    }
+
+    /// <summary>Loads the scenario and runs frames until its completion callback ran (or gives up).</summary>
+    public bool LoadAndWait(int maxFrames = 200)
+    {
+        Simulation.Load("TST001", "1.0", () => Loaded = true);
+        return Host.RunUntil(() => Loaded, maxFrames);
+    }
+
+    public void Dispose()
+    {
+        DependencyContainer.Unregister<ISessionManager>();
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(_folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private void Room(string name, params (float X, float Z)[] positions)
+    {
+        var spots = string.Join(", ", positions.Select((p, i) => $$"""{ "name": "Position{{i}}", "id": "{{name}}p{{i}}", "position": [{{p.X}}, 0, {{p.Z}}] }"""));
+        var refs = string.Join(", ", positions.Select((_, i) => $$"""{ "ref": "#{{name}}p{{i}}" }"""));
+        File(name.ToLowerInvariant() + ".json", "Scene", $$"""
+            { "objects": [ { "name": "{{name}}Root", "children": [
+              { "name": "Setup", "components": [ { "type": "VEK.Core.SceneManagement.RoomSetup", "fields": { "islandPostitions": [{{refs}}] } } ] },
+              {{spots}} ] } ] }
+            """);
+    }
+
+    private const string Bay = """
+        { "name": "Bay", "components": [ { "type": "VEK.Core.Islands.IslandManager" }, { "type": "VEK.UI.LocationButtons.LocationButtonMgr" } ],
+          "children": [
+            { "name": "Location", "components": [ { "type": "VEK.Core.Locators.IslandLocation", "fields": {
+                "actorLocations": { "ref": "Location/ActorSpots" }, "playerLocations": { "ref": "Location/PlayerSpots" } } } ],
+              "children": [
+                { "name": "ActorSpots", "children": [ { "name": "Bed", "position": [0, 0, -1] }, { "name": "Chair", "position": [1, 0, 0] } ] },
+                { "name": "PlayerSpots", "children": [ { "name": "Greeting", "position": [0, 0, 2] }, { "name": "Foot", "position": [0, 0, 1] } ] } ] } ] }
+        """;
+
+    private static string Button(bool player) => $$"""
+        { "name": "Button", "components": [ { "type": "VEK.Core.Islands.IslandLocationButton", "fields": { "isPlayerLocation": {{(player ? "true" : "false")}}, "mesh": { "ref": "Mesh" } } } ],
+          "children": [ { "name": "Mesh" } ] }
+        """;
+
+    private void File(string key, string type, string json, string? label = null)
+    {
+        var file = key.Replace('/', '_') + (key.EndsWith(".json", StringComparison.Ordinal) ? "" : ".json");
+        System.IO.File.WriteAllText(Path.Combine(_folder, file), json);
+        var labels = label is null ? "" : $$""", "labels": ["{{label}}"]""";
+        _assets.Add($$"""{ "key": "{{key}}", "type": "{{type}}", "file": "{{file}}"{{labels}} }""");
+    }
+
+    public static Vector3 Flat(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
+}
