@@ -130,7 +130,7 @@ public class TaskAssetTests
     public void AnIslandContainerCreatesOneTaskManagerAndDisposesIt()
     {
         using var world = new TaskWorld();
-        var container = world.Island.GameObject.AddComponent<VEKContainerIsland>();
+        var container = world.Island.GameObject.GetComponent<VEKContainerIsland>()!;
         var manager = container.GetOrCreate<TaskManager>();
         Assert.Same(manager, world.Island.TaskManager);
         manager.AddTaskToTaskList(new WaitTask { Name = "w" });

@@ -1,3 +1,5 @@
+using VEK.Networking;
+
 namespace VEK.Core.FlowManagement;
 
 /// <summary>What kind of scenario is running, as the flow marks it.</summary>
@@ -14,4 +16,10 @@ public partial class FlowManager
 
     /// <summary>A hand-controlled scenario on a VR rig.</summary>
     public bool IsHandControlScenario { get; set; }
+
+    /// <summary>The feature flag "update-action-status-for-all-actions".</summary>
+    public bool UpdateActionStatusForAllActions { get; set; }
+
+    /// <summary>The network connection watchdog.</summary>
+    public NetworkConnectionHandler? connectionHandler;
 }

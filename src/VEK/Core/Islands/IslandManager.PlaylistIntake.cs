@@ -1,0 +1,220 @@
+using Platform.Game;
+using Platform.Game.Scenes;
+using Platform.Game.Assets;
+using Platform.Game.Rendering;
+using VEK.Common.Api.Speech;
+using VEK.Container;
+using VEK.Core.ClientSessionManagement;
+using VEK.Core.FlowManagement;
+using VEK.Core.Logger;
+using VEK.Core.SpeechRecognition;
+using VEK.Core.UI;
+using VEK.Core.Utils;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.Engine;
+using VEK.Engine.Common.PlaylistCommands;
+using VEK.Engine.Common.Playlists;
+using VEK.General.Extensions;
+
+namespace VEK.Core.Islands;
+
+/// <summary>
+/// The intake of response playlists from the engine: on the main thread the action's state goes to the language-model
+/// service, the playlist's assets are loaded ahead, the playlist is dispatched, the response is reported complete,
+/// and an exit the playlist asked for ends the session once the network allows it.
+/// </summary>
+public partial class IslandManager
+{
+    public const string ConnectivityIssueMessage =
+        "Connectivity issue detected. Please check your internet connection and try again. If the problem continues, select 'Continue'. Your session data will be saved to your Session History in your VEK account when your device reconnects to the internet.";
+
+    public const string ConnectionFailedMessage =
+        "Failed to connect.\nYour data from this session will be added to Session History in your VEK account next time your device connects to the internet.";
+
+    /// <summary>The engine's execute-playlist event, on an engine thread: only builds the record and queues the work.</summary>
+    private void OnExecutePlaylist(object? sender, PlaylistEventArgs e)
+    {
+        var response = new ResponseIntake(this, e.Playlist, (IResponseManager?)sender);
+        MainThreadDispatcher.executeInUpdate(() => response.Run().DoNotAwait());
+    }
+
+    /// <summary>One response playlist on its way from the engine to the task engine.</summary>
+    private sealed class ResponseIntake(IslandManager island, object? payload, IResponseManager? responseManager)
+    {
+        private readonly List<DialogueModel> _dialogueData = [];
+        private bool _completed;
+
+        public async Task Run()
+        {
+            var playlist = payload as Playlist;
+            island.UpdateActionStatusForLLMScenarios(playlist, _dialogueData, responseManager);
+            if (playlist is null)
+            {
+                // Nothing can run for it; an open response would hold the action's locks for ever.
+                VEKLogger.LogError("[IslandManager] The response's playlist is not a playlist: " + (payload?.GetType().Name ?? "none"));
+                Complete(true);
+                return;
+            }
+            await island.PrewarmPlaylistAssets(playlist);
+            var action = responseManager?.ActionManager;
+            try
+            {
+                await island.HandlePlaylist(playlist, Complete, action?.ExecutableAction?.ScenarioAction?.Code ?? "", false,
+                    null, _dialogueData, action?.ExecutionTime);
+            }
+            catch (Exception ex)
+            {
+                VEKLogger.LogError("[IslandManager] The response's playlist could not be dispatched: " + ex.Message);
+                VEKLogger.LogException(ex);
+                Complete(true);
+            }
+        }
+
+        private void Complete(bool sendResponse)
+        {
+            if (sendResponse && !_completed)
+            {
+                _completed = true;
+                responseManager?.ResponseComplete();
+                island.UpdateActionStatusForLLMScenarios(payload as Playlist, _dialogueData, responseManager);
+            }
+            if (island.exitScenario)
+                island.OnExitScenarioConnectionCheck(false);
+        }
+    }
+
+    /// <summary>In a language-model voice scenario, reports the action's state (before the playlist, and with its lines after).</summary>
+    public void UpdateActionStatusForLLMScenarios(Playlist? playlist, List<DialogueModel> dialogueData, IResponseManager? responseManager)
+    {
+        var flow = FlowManager.Inst;
+        if (flow is not { IsVoiceLLMControlScenario: true })
+            return;
+        if (!flow.UpdateActionStatusForAllActions && dialogueData.Count == 0)
+            return;
+        if (!VEKContainer.Global.TryGet<ISpeechServiceWrapper>(out var speech) || !VEKContainer.Global.TryGet<IClientSession>(out var session))
+        {
+            VEKLogger.LogWarning("[IslandManager] No speech service to report the action state to.");
+            return;
+        }
+        var responseData = responseManager?.ExecutableResponse?.ResponseData;
+        speech.UpdateActionState(new UpdateActionStateModel
+        {
+            Playlist = playlist?.ToString(),
+            IslandIndex = (byte)islandIndex,
+            SessionId = session.VEKSessionId,
+            DialogueData = dialogueData,
+            ActionCode = responseManager?.ActionManager?.ExecutableAction?.ScenarioAction?.Code,
+            ResponseCode = responseData?.Code,
+            ResponseOrdinal = responseData?.Ordinal ?? 0,
+        });
+    }
+
+    /// <summary>Gathers the task names, prop template keys (lower case) and material keys a playlist will need.</summary>
+    public static void CollectPlaylistAssets(IPlaylist playlist, ref HashSet<string> taskNames, ref HashSet<string> templateKeys,
+        ref HashSet<string> materialKeys)
+    {
+        foreach (var node in playlist.Items)
+        {
+            switch (node)
+            {
+                case null:
+                    continue;
+                case Playlist nested:
+                    CollectPlaylistAssets(nested, ref taskNames, ref templateKeys, ref materialKeys);
+                    break;
+                case PlaylistItem item:
+                    var parts = item.ToArray();
+                    if (parts[0] == "minigame" && parts.Length > 5 && parts[1] != "state")
+                        taskNames.Add(parts[5]);
+                    else if (parts[0] == "task" && parts.Length >= 2)
+                        taskNames.Add(parts[1]);
+                    break;
+                case PropSystemSpawnCommandModel spawn:
+                    if (!string.IsNullOrWhiteSpace(spawn.Template))
+                        templateKeys.Add(spawn.Template.ToLowerInvariant());
+                    break;
+                case PropSystemUseCommandModel use:
+                    foreach (var swap in use.MatSwaps ?? [])
+                        if (!string.IsNullOrWhiteSpace(swap?.Material))
+                            materialKeys.Add(swap.Material);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Loads ahead what the playlist's tasks will need: task assets awaited together, prop templates and materials in
+    /// the background (kept with the island's loads). Load errors are logged, never raised.
+    /// </summary>
+    public async Task PrewarmPlaylistAssets(IPlaylist playlist)
+    {
+        var taskNames = new HashSet<string>(StringComparer.Ordinal);
+        var templateKeys = new HashSet<string>(StringComparer.Ordinal);
+        var materialKeys = new HashSet<string>(StringComparer.Ordinal);
+        CollectPlaylistAssets(playlist, ref taskNames, ref templateKeys, ref materialKeys);
+        if (templateKeys.Count > 0 || materialKeys.Count > 0)
+            PrewarmPropAndMaterialAssets(templateKeys, materialKeys, _handles).DoNotAwait();
+        if (taskNames.Count == 0)
+            return;
+        try
+        {
+            var manager = _taskManager ?? throw new InvalidOperationException("The island has no task manager.");
+            await Task.WhenAll(taskNames.Select(manager.GetTask).ToArray());
+        }
+        catch (Exception e)
+        {
+            VEKLogger.LogWarningFormat(this, "[{0}] Playlist addressable prewarm failed: {1}", nameof(IslandManager), e);
+        }
+    }
+
+    /// <summary>Loads the prop templates and materials by key; the loads stay, in <paramref name="handles"/> when given.</summary>
+    public static async Task PrewarmPropAndMaterialAssets(IEnumerable<string> templateKeys, IEnumerable<string> materialKeys,
+        ICollection<AssetHandle>? handles = null)
+    {
+        try
+        {
+            var catalog = AssetCatalog.Current;
+            var loads = new List<Task>();
+            foreach (var key in templateKeys)
+                loads.Add(Start(catalog.LoadAssetAsync<Template>(key), handles));
+            foreach (var key in materialKeys)
+                loads.Add(Start(catalog.LoadAssetAsync<Material>(key), handles));
+            await Task.WhenAll(loads);
+        }
+        catch (Exception e)
+        {
+            VEKLogger.LogWarningFormat("[{0}] Playlist prop/material prewarm failed: {1}", nameof(IslandManager), e);
+        }
+    }
+
+    private static Task Start<T>(AssetHandle<T> handle, ICollection<AssetHandle>? handles) where T : class
+    {
+        handles?.Add(handle);
+        return handle.Task;
+    }
+
+    /// <summary>Ends the session at once when the network is up; otherwise asks the trainee to retry or continue.</summary>
+    public void OnExitScenarioConnectionCheck(bool secondAttempt)
+    {
+        if (FlowManager.Inst?.connectionHandler is not { } watchdog || !watchdog.IsConnectionDown())
+        {
+            TriggerExitScenario();
+            return;
+        }
+        List<(string Label, Action? Callback)> buttons = secondAttempt
+            ? [("Save and Exit", TriggerExitScenario)]
+            : [("Retry Connection", () => OnExitScenarioConnectionCheck(true)), ("Continue", TriggerExitScenario)];
+        NotificationManager.Instance?.OpenNotification(Notification.CustomActionNotification(
+            secondAttempt ? ConnectionFailedMessage : ConnectivityIssueMessage, buttons,
+            Notification.PopupType.Error, Notification.PopupPriority.Medium));
+    }
+
+    /// <summary>Stops the engine session; no further playlists reach the island.</summary>
+    public void TriggerExitScenario()
+    {
+        exitScenario = false;
+        if (engineIslandManager is { } island)
+            island.OnExecutePlaylist -= OnExecutePlaylist;
+        engineClient?.StopSession();
+    }
+}

@@ -1,0 +1,10 @@
+using Platform.Game;
+
+namespace VEK.Networking;
+
+/// <summary>The network connection watchdog; until its own code lands the connection counts as up.</summary>
+public class NetworkConnectionHandler : Behaviour
+{
+    /// <summary>Whether the connection is down.</summary>
+    public virtual bool IsConnectionDown() => false;
+}
