@@ -29,6 +29,9 @@ public class PlaylistEngineIsland : DispatchProxy
             case "remove_OnExecutePlaylist":
                 _handlers -= (ExecutePlaylistEventHandler?)args![0];
                 return null;
+            case "ReleaseMenuLocks":
+                // The client island releases the menu locks when the scenario stops running.
+                return null;
             default:
                 throw new NotSupportedException(targetMethod?.Name);
         }

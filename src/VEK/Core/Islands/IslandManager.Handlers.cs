@@ -8,7 +8,7 @@ namespace VEK.Core.Islands;
 
 /// <summary>
 /// The command handlers the dispatcher routes to. Until each command's own handler lands, a command builds a task
-/// named with its text that finishes at once, so a playlist runs through; "response" reports completion, "task" and
+/// named with its text that finishes at once, so a playlist runs through; "response" and "txt" report completion, "task" and
 /// "loop" load their task assets, "playlist" waits for the tasks before it.
 /// </summary>
 public partial class IslandManager
@@ -78,7 +78,9 @@ public partial class IslandManager
 
     public ITask? HandleUI(PlaylistItem item, string[] args) => StandIn(item);
 
-    public ITask? HandleTextDialog(PlaylistItem item, Action<bool>? onComplete) => StandIn(item);
+    /// <summary>A message the trainee confirms at once: it reports the response complete when it ends.</summary>
+    public ITask? HandleTextDialog(PlaylistItem item, Action<bool>? onComplete) =>
+        DynamicTask.Create(item.ToString(), end: () => onComplete?.Invoke(true));
 
     public ITask? HandleSfxi(PlaylistItem item, string[] args) => StandIn(item);
 

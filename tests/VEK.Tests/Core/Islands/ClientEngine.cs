@@ -1,0 +1,126 @@
+using Platform.Game;
+using Platform.Game.Hosting;
+using VEK.Core.FlowManagement;
+using VEK.Core.Islands;
+using VEK.Core.Multiplayer;
+using VEK.Core.TaskSystem.Tasks;
+using VEK.Core.Utils;
+using VEK.Definitions;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.Engine;
+using VEK.Engine.Common;
+using VEK.Engine.Common.DataSet;
+using VEK.Engine.Helpers;
+
+namespace VEK.Tests.Core.Islands;
+
+/// <summary>
+/// The bundled ward scenario running on the real engine behind one client island on the headless host, with the
+/// flow's engine client and the main-thread dispatcher in the scene.
+/// </summary>
+internal sealed class ClientEngine : IDisposable
+{
+    private readonly string _folder = TestHosts.NewDataFolder();
+    private readonly LogMessageHandler _collect;
+
+    public ClientEngine(bool multiplayer = false)
+    {
+        Host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = _folder, FailFrameOnException = true, FrameDelta = 0.25 });
+        _collect = (message, _, type) => Logs.Add((message, type));
+        Log.MessageLogged += _collect;
+        VekEventHandling.UseMainThread(Application.MainThreadContext);
+        DependencyContainer.SetInstance<IFileService>(new WindowsFileService { PersistentDataPath = _folder }, LifeCycle.Singleton);
+        MainThreadDispatcher.initDispatcher();
+
+        Session = new VEK.Engine.SessionManager();
+        Session.RegisterDependencies();
+        Session.Initialize(true);
+        Session.CreateWithResponse("RSP101UK", Player, null);
+        var xml = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scenarios", "RSP101UK.xml"));
+        Session.ScenarioManager!.Initialize(VekData.ReadScenarioXml(new StringReader(xml)), Player);
+        Session.Start();
+
+        Flow = new GameObject("FlowManager").AddComponent<FlowManager>();
+        Flow.EngineClient = new VrEngineClient { SessionManager = Session };
+        Flow.IsMultiplayer = multiplayer;
+        Flow.MultiplayerController = Controller = new GameObject("Multiplayer").AddComponent<RecordingController>();
+        var root = new GameObject("Island");
+        Island = root.AddComponent<IslandManager>();
+        Engine = root.AddComponent<TaskEngine>();
+        Host.RunFrame();
+        Island.Init(null, Player.IslandIndex);
+        EngineIsland = Island.engineIslandManager!;
+    }
+
+    public IPlayer Player { get; } = VEK.Engine.Common.Player.CreateNurse();
+
+    public HeadlessHost Host { get; }
+
+    public VEK.Engine.SessionManager Session { get; }
+
+    public FlowManager Flow { get; }
+
+    public RecordingController Controller { get; }
+
+    public IslandManager Island { get; }
+
+    public TaskEngine Engine { get; }
+
+    public IIslandManager EngineIsland { get; }
+
+    public List<(string Message, LogType Type)> Logs { get; } = [];
+
+    public bool Logged(string text, LogType? type = null) =>
+        Logs.Any(l => l.Message.Contains(text, StringComparison.Ordinal) && (type is null || l.Type == type));
+
+    /// <summary>Steps frames until <paramref name="done"/> holds; the engine's timers run on their own threads.</summary>
+    public void StepUntil(Func<bool> done, string what)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!done())
+        {
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException("Waited in vain for " + what + ".");
+            Host.RunFrame();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Tells the island that every response of an executed action of that code has finished.</summary>
+    public void FinishResponses(string code)
+    {
+        var action = EngineIsland.ExecutableIslandActions.First(a => a.ScenarioAction?.Code == code);
+        var manager = new VEK.Engine.ActionManager();
+        manager.Initialize(EngineIsland, Player, action);
+        var raise = typeof(IslandManager).GetMethod("OnResponseFinished", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        raise.Invoke(Island, [manager, new ResponseFinishedArgs(true)]);
+        Host.RunFrame();
+    }
+
+    public void Dispose()
+    {
+        Log.MessageLogged -= _collect;
+        Session.Destroy();
+        VekEventHandling.UseMainThread(null);
+        DependencyContainer.ClearInstance<IFileService>();
+        Host.Dispose();
+    }
+}
+
+/// <summary>A multiplayer controller that records what it would send.</summary>
+internal sealed class RecordingController : MultiplayerController
+{
+    public bool Master { get; set; }
+
+    public List<string> Sent { get; } = [];
+
+    public override bool IsMasterClient => Master;
+
+    public override void BroadcastAction(string code, string? playerJson) => Sent.Add("broadcast " + code + " " + (playerJson is null ? "-" : "player"));
+
+    public override void SendActionToMaster(string code, string? playerJson) => Sent.Add("to master " + code + " " + (playerJson is null ? "-" : "player"));
+
+    public override void BroadcastActions(List<string> actions, string? playerJson) => Sent.Add("broadcast " + string.Join(",", actions));
+
+    public override void SendActionsToMaster(List<string> actions, string? playerJson) => Sent.Add("to master " + string.Join(",", actions));
+}
