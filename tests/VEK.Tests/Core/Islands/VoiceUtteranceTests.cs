@@ -72,10 +72,10 @@ public class VoiceUtteranceTests
         Assert.Equal("DefaultVoiceTarget", task.Name);
         Assert.True(world.Logged("[IslandManager] DefaultVoiceTarget command missing 'target' argument"));
 
-        island.SetDefaultVoiceTarget("P1");
+        island.SetDefaultVoiceTarget("p1");
         island.SetDefaultVoiceTarget("nobody");
         island.SetDefaultVoiceTarget("");
-        Assert.Equal("P1", island.DefaultVoiceTargetId);
+        Assert.Equal("p1", island.DefaultVoiceTargetId);
         Assert.True(world.Logged("Actor with ID 'nobody' not found", LogType.Error));
         Assert.True(world.Logged("target actor ID cannot be null or empty", LogType.Error));
     }
