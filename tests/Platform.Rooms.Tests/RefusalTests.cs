@@ -39,7 +39,20 @@ public class RefusalTests
     public async Task Forged_messages_are_refused_logged_and_change_nothing()
     {
         await using var server = await RoomServer.StartAsync();
-        var ann = await server.ClientAsync("Ann");
+        await ForgeriesAreRefused(server, server);
+    }
+
+    [RedisFact]
+    public async Task Forged_messages_are_refused_by_the_senders_instance_though_the_room_lives_in_redis()
+    {
+        await using var servers = await TwoInstances.StartAsync();
+        await ForgeriesAreRefused(servers.One, servers.Two);
+    }
+
+    /// <summary>Ann (the master) is on the first server; Ben, Eve and the stranger on the second.</summary>
+    private static async Task ForgeriesAreRefused(RoomServer annServer, RoomServer server)
+    {
+        var ann = await annServer.ClientAsync("Ann");
         var ben = await server.ClientAsync("Ben");
         await ann.JoinOrCreateRoomAsync("Ward 1", new RoomOptions());
         await ben.JoinRoomAsync("Ward 1");
@@ -57,11 +70,12 @@ public class RefusalTests
         var scene = new Scene(ann, ben, eve, eveRoom.LocalActor, stranger, annView, annViewOnBen);
 
         var accepted = new List<string>();
+        int Refused() => annServer == server ? server.Refusals.Recent.Count : annServer.Refusals.Recent.Count + server.Refusals.Recent.Count;
         foreach (var (forgery, send) in Forgeries)
         {
-            var before = server.Refusals.Recent.Count;
+            var before = Refused();
             var error = await Record.ExceptionAsync(() => send(scene).WaitAsync(RoomServer.Patience));
-            if (error is not HubException || !error.Message.Contains("Refused", StringComparison.Ordinal) || server.Refusals.Recent.Count != before + 1)
+            if (error is not HubException || !error.Message.Contains("Refused", StringComparison.Ordinal) || Refused() != before + 1)
                 accepted.Add($"{forgery}: {error?.GetType().Name} {error?.Message}");
         }
         Assert.Empty(accepted);
@@ -80,5 +94,15 @@ public class RefusalTests
         Assert.Equal(0, streamed);
         Assert.Equal(0, benVoice);
         Assert.Equal("Eve", ann.CurrentRoom!.GetPlayer(eveRoom.LocalActor)!.NickName);
+
+        // The room's record itself is unchanged: a newcomer on Ann's server reads it as the forgeries left it.
+        var newcomer = await annServer.ClientAsync("Newcomer");
+        var record = await newcomer.JoinRoomAsync("Ward 1");
+        Assert.Equal(ann.LocalPlayer!.ActorNumber, record.MasterClientId);
+        Assert.All(record.Players, p => Assert.False(p.CustomProperties.ContainsKey("Role")));
+        Assert.False(record.CustomProperties.ContainsKey("VrSessionID"));
+        Assert.Equal(10, record.CustomProperties["Timer"]);
+        Assert.True(record.IsOpen);
+        Assert.Contains(newcomer.Views, v => v.ViewId == annView.ViewId);
     }
 }

@@ -47,11 +47,21 @@ public sealed class RoomServer : IAsyncDisposable
         return connection;
     }
 
+    /// <summary>Stops the instance without waiting for its clients to go: their connections drop, and the hub sees them go.</summary>
+    public async Task StopAsync()
+    {
+        if (!_stopped)
+            await App.StopAsync(new CancellationToken(canceled: true));
+        _stopped = true;
+    }
+
+    private bool _stopped;
+
     public async ValueTask DisposeAsync()
     {
         foreach (var d in _owned)
             await d.DisposeAsync();
-        await App.StopAsync();
+        await StopAsync();
         await App.DisposeAsync();
     }
 }

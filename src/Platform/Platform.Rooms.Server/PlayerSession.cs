@@ -1,6 +1,9 @@
 namespace Platform.Rooms.Server;
 
-/// <summary>One connection: the player id the server gave it and the room it is in. Nothing here comes from the client unchecked.</summary>
+/// <summary>
+/// One connection on this instance: the player id the server gave it and the room it is in. Nothing here comes from
+/// the client unchecked; what the room knows of the player lives in the room's record.
+/// </summary>
 public sealed class PlayerSession(string connectionId, string userId)
 {
     public string ConnectionId { get; } = connectionId;
@@ -8,7 +11,6 @@ public sealed class PlayerSession(string connectionId, string userId)
     public string NickName { get; set; } = "";
     public string GameVersion { get; set; } = "";
     public bool SaidHello { get; set; }
-    public Room? Room { get; set; }
+    public string? RoomName { get; set; }
     public int ActorNumber { get; set; }
-    public Dictionary<string, Protocol.WireValue> Properties { get; } = new(StringComparer.Ordinal);
 }

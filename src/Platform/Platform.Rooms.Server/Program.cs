@@ -5,7 +5,7 @@ var settings = new RoomServerSettings();
 settings.Url = Argument(args, "--url") ?? Environment.GetEnvironmentVariable("VEK_ROOMS_URL") ?? settings.Url;
 settings.Redis = Argument(args, "--redis") ?? Environment.GetEnvironmentVariable("VEK_ROOMS_REDIS");
 var app = RoomServerHost.Build(settings);
-app.Logger.LogInformation("Room server listening on {Url}{Redis}", settings.Url, settings.Redis is null ? "" : $", sharing rooms' messages through Redis at {settings.Redis}");
+app.Logger.LogInformation("Room server listening on {Url}{Redis}", settings.Url, settings.Redis is null ? "" : $", sharing rooms through Redis at {settings.Redis}");
 await app.RunAsync();
 
 static string? Argument(string[] args, string name)

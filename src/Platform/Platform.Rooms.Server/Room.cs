@@ -1,39 +1,74 @@
+using System.Text.Json.Serialization;
 using Platform.Rooms.Protocol;
 
 namespace Platform.Rooms.Server;
 
-/// <summary>A room on this instance. Every member is read and written under the registry's lock.</summary>
-public sealed class Room(string gameVersion, string name, RoomOptionsMessage options)
+/// <summary>
+/// The record of one room: everything the instances serving it must agree on. It is read and written only inside a
+/// <see cref="IRoomStore"/> update, so it is plain data that travels to Redis and back as it stands.
+/// </summary>
+public sealed class Room
 {
-    public string GameVersion { get; } = gameVersion;
-    public string Name { get; } = name;
-    public string Group => RoomRegistry.RoomGroup(GameVersion, Name);
-    public int MaxPlayers { get; } = options.MaxPlayers;
-    public bool IsOpen { get; set; } = options.IsOpen;
-    public bool IsVisible { get; set; } = options.IsVisible;
-    public TimeSpan EmptyRoomTtl { get; } = TimeSpan.FromMilliseconds(Math.Max(0, options.EmptyRoomTtlMs));
-    public HashSet<string> LobbyProperties { get; } = new(options.LobbyProperties ?? [], StringComparer.Ordinal);
-    public Dictionary<string, WireValue> Properties { get; } = new(options.CustomProperties ?? [], StringComparer.Ordinal);
-    public List<PlayerSession> Players { get; } = [];
+    public Room() { }
+
+    public Room(string gameVersion, string name, RoomOptionsMessage options)
+    {
+        GameVersion = gameVersion;
+        Name = name;
+        MaxPlayers = Math.Max(0, options.MaxPlayers);
+        IsOpen = options.IsOpen;
+        IsVisible = options.IsVisible;
+        EmptyRoomTtlMs = Math.Max(0, options.EmptyRoomTtlMs);
+        LobbyProperties = [.. options.LobbyProperties ?? []];
+        foreach (var (key, value) in options.CustomProperties ?? [])
+            if (value.Kind != WireValueKind.Null)
+                Properties[key] = value;
+    }
+
+    public string GameVersion { get; set; } = "";
+    public string Name { get; set; } = "";
+    public int MaxPlayers { get; set; }
+    public bool IsOpen { get; set; }
+    public bool IsVisible { get; set; }
+    public int EmptyRoomTtlMs { get; set; }
+    public List<string> LobbyProperties { get; set; } = [];
+    public Dictionary<string, WireValue> Properties { get; set; } = new(StringComparer.Ordinal);
+    public List<RoomMember> Players { get; set; } = [];
     public int MasterActor { get; set; }
     public int NextActor { get; set; } = 1;
-    public Dictionary<int, ViewMessage> Views { get; } = [];
-    public Dictionary<int, int> ViewCounters { get; } = [];
-    public List<RpcMessage> Buffered { get; } = [];
+    public Dictionary<int, ViewMessage> Views { get; set; } = [];
+    public Dictionary<int, int> ViewCounters { get; set; } = [];
+    public List<RpcMessage> Buffered { get; set; } = [];
+
+    /// <summary>When the last player left (kept by the in-memory store; Redis lets the record expire instead).</summary>
+    [JsonIgnore]
     public DateTimeOffset? EmptySince { get; set; }
 
-    public PlayerSession? Player(int actor) => Players.Find(p => p.ActorNumber == actor);
+    [JsonIgnore]
+    public string Group => RoomRegistry.RoomGroup(GameVersion, Name);
 
-    public PlayerMessage ToMessage(PlayerSession p) => new(p.ActorNumber, p.UserId, p.NickName, false, new(p.Properties, StringComparer.Ordinal));
+    public RoomMember? Player(int actor) => Players.Find(p => p.ActorNumber == actor);
+
+    public static PlayerMessage ToMessage(RoomMember p) => new(p.ActorNumber, p.UserId, p.NickName, false, new(p.Properties, StringComparer.Ordinal));
 
     public RoomListEntry ToListEntry() => new(Name, Players.Count, MaxPlayers, IsOpen, IsVisible, false,
         Properties.Where(kv => LobbyProperties.Contains(kv.Key)).ToDictionary(kv => kv.Key, kv => kv.Value, StringComparer.Ordinal));
 
-    public RoomSnapshot ToSnapshot(PlayerSession local, bool created) => new(
-        Name, local.ActorNumber, MasterActor, MaxPlayers, IsOpen, IsVisible,
+    public RoomSnapshot ToSnapshot(int localActor, bool created) => new(
+        Name, localActor, MasterActor, MaxPlayers, IsOpen, IsVisible,
         new(Properties, StringComparer.Ordinal),
         [.. Players.Select(ToMessage)],
         [.. Views.Values.OrderBy(v => v.ViewId)],
         [.. Buffered],
         created);
+}
+
+/// <summary>A player of a room as every instance sees it; the connection id reaches it through the backplane.</summary>
+public sealed class RoomMember
+{
+    public int ActorNumber { get; set; }
+    public string UserId { get; set; } = "";
+    public string NickName { get; set; } = "";
+    public string ConnectionId { get; set; } = "";
+    public Dictionary<string, WireValue> Properties { get; set; } = new(StringComparer.Ordinal);
 }

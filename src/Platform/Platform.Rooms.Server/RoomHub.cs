@@ -8,7 +8,7 @@ namespace Platform.Rooms.Server;
 /// The room service. The player id is the server's, bound to the connection; every write is checked against the
 /// sender that the connection proves, and anything a sender may not do is refused, logged and answered with an error.
 /// </summary>
-public sealed class RoomHub(RoomRegistry registry, RefusalLog refusals, IOptions<RoomServerSettings> options) : Hub
+public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog refusals, IOptions<RoomServerSettings> options) : Hub
 {
     private const int MaxNameLength = 128;
     private const int MaxKeysPerUpdate = 64;
@@ -44,11 +44,10 @@ public sealed class RoomHub(RoomRegistry registry, RefusalLog refusals, IOptions
     public async Task<RoomListEntry[]> JoinLobby()
     {
         var s = Greeted("JoinLobby");
-        if (s.Room is not null)
+        if (s.RoomName is not null)
             throw Refuse(s, "JoinLobby", "the player is in a room");
         await Groups.AddToGroupAsync(Context.ConnectionId, RoomRegistry.LobbyGroup(s.GameVersion));
-        lock (registry.Lock)
-            return [.. registry.Listed(s.GameVersion).Select(r => r.ToListEntry())];
+        return await store.Listed(s.GameVersion);
     }
 
     public Task<RoomSnapshot> JoinOrCreateRoom(string name, RoomOptionsMessage roomOptions) => Join(name, roomOptions);
@@ -62,55 +61,48 @@ public sealed class RoomHub(RoomRegistry registry, RefusalLog refusals, IOptions
         CheckName(s, op, name, "room name");
         if (create is not null)
             CheckTable(s, op, create.CustomProperties);
+        if (s.RoomName is not null)
+            throw Refuse(s, op, "the player is in a room already");
         RoomSnapshot snapshot;
         PlayerMessage joined;
-        Room room;
         // Into the room's group first: what the others send from now on reaches this player, and what they sent
         // before is in the snapshot; room messages that arrive before the snapshot are dropped by the client.
         var group = RoomRegistry.RoomGroup(s.GameVersion, name);
         await Groups.AddToGroupAsync(Context.ConnectionId, group);
         try
         {
-            lock (registry.Lock)
+            (snapshot, joined) = await store.Update(s.GameVersion, name, room =>
             {
-                if (s.Room is not null)
-                    throw Refuse(s, op, "the player is in a room already");
-                var existing = registry.Find(s.GameVersion, name);
                 var created = false;
-                if (existing is null)
+                if (room is null)
                 {
                     if (create is null)
                         throw new HubException($"There is no room named \"{name}\".");
-                    existing = new Room(s.GameVersion, name, create with { MaxPlayers = Math.Max(0, create.MaxPlayers) });
-                    foreach (var key in existing.Properties.Where(kv => kv.Value.Kind == WireValueKind.Null).Select(kv => kv.Key).ToList())
-                        existing.Properties.Remove(key);
-                    registry.Add(existing);
+                    room = new Room(s.GameVersion, name, create);
                     created = true;
                 }
-                else if (!existing.IsOpen)
+                else if (!room.IsOpen)
                     throw new HubException($"The room \"{name}\" is closed.");
-                else if (existing.MaxPlayers > 0 && existing.Players.Count >= existing.MaxPlayers)
+                else if (room.MaxPlayers > 0 && room.Players.Count >= room.MaxPlayers)
                     throw new HubException($"The room \"{name}\" is full.");
-                room = existing;
-                s.ActorNumber = room.NextActor++;
-                s.Properties.Clear();
-                s.Room = room;
-                room.Players.Add(s);
-                room.EmptySince = null;
+                // The record hands out actor numbers, so they stay unique whichever instance the player is on.
+                var member = new RoomMember { ActorNumber = room.NextActor++, UserId = s.UserId, NickName = s.NickName, ConnectionId = s.ConnectionId };
+                room.Players.Add(member);
                 if (created || room.Player(room.MasterActor) is null)
-                    room.MasterActor = s.ActorNumber;
-                snapshot = room.ToSnapshot(s, created);
-                joined = room.ToMessage(s);
-            }
+                    room.MasterActor = member.ActorNumber;
+                return new RoomWork<(RoomSnapshot, PlayerMessage)>((room.ToSnapshot(member.ActorNumber, created), Room.ToMessage(member)), room);
+            });
         }
         catch
         {
             await Groups.RemoveFromGroupAsync(Context.ConnectionId, group);
             throw;
         }
+        s.RoomName = name;
+        s.ActorNumber = snapshot.LocalActor;
         await Groups.RemoveFromGroupAsync(Context.ConnectionId, RoomRegistry.LobbyGroup(s.GameVersion));
         await Clients.Caller.SendAsync(RoomHubNames.OnJoinedRoom, snapshot);
-        await Clients.OthersInGroup(room.Group).SendAsync(RoomHubNames.OnPlayerEntered, joined);
+        await Clients.OthersInGroup(group).SendAsync(RoomHubNames.OnPlayerEntered, joined);
         await SendRoomList(s.GameVersion);
         return snapshot;
     }
@@ -118,121 +110,115 @@ public sealed class RoomHub(RoomRegistry registry, RefusalLog refusals, IOptions
     public async Task LeaveRoom()
     {
         var s = Greeted("LeaveRoom");
-        if (s.Room is null)
+        if (s.RoomName is null)
             throw Refuse(s, "LeaveRoom", "the player is in no room");
         await LeaveCurrentRoom(s);
     }
 
     private async Task LeaveCurrentRoom(PlayerSession s)
     {
-        Room? room;
-        int actor, newMaster = 0;
-        int[] destroyed;
-        lock (registry.Lock)
+        if (s.RoomName is not { } name)
+            return;
+        var actor = s.ActorNumber;
+        s.RoomName = null;
+        s.ActorNumber = 0;
+        var (left, newMaster, destroyed) = await store.Update(s.GameVersion, name, room =>
         {
-            room = s.Room;
-            if (room is null)
-                return;
-            actor = s.ActorNumber;
-            room.Players.Remove(s);
-            s.Room = null;
-            s.ActorNumber = 0;
-            s.Properties.Clear();
+            if (room?.Player(actor) is not { } me || me.ConnectionId != s.ConnectionId)
+                return new RoomWork<(bool, int, int[])>((false, 0, []));
+            room.Players.Remove(me);
             // The leaver's networked objects and the calls it buffered go with it.
-            destroyed = [.. room.Views.Values.Where(v => v.OwnerActor == actor).Select(v => v.ViewId)];
-            foreach (var id in destroyed)
+            int[] gone = [.. room.Views.Values.Where(v => v.OwnerActor == actor).Select(v => v.ViewId)];
+            foreach (var id in gone)
                 room.Views.Remove(id);
-            room.Buffered.RemoveAll(c => c.SenderActor == actor || destroyed.Contains(c.ViewId));
-            if (room.Players.Count == 0)
-                room.EmptySince = registry.Now;
-            else if (room.MasterActor == actor)
-                newMaster = room.MasterActor = room.Players.Min(p => p.ActorNumber);
-        }
-        await Groups.RemoveFromGroupAsync(s.ConnectionId, room.Group);
-        var others = Clients.Group(room.Group);
+            room.Buffered.RemoveAll(c => c.SenderActor == actor || gone.Contains(c.ViewId));
+            var master = 0;
+            if (room.Players.Count > 0 && room.MasterActor == actor)
+                master = room.MasterActor = room.Players.Min(p => p.ActorNumber);
+            return new RoomWork<(bool, int, int[])>((true, master, gone), room);
+        });
+        var group = RoomRegistry.RoomGroup(s.GameVersion, name);
+        await Groups.RemoveFromGroupAsync(s.ConnectionId, group);
+        if (!left)
+            return;
+        var others = Clients.Group(group);
         foreach (var id in destroyed)
             await others.SendAsync(RoomHubNames.OnViewDestroyed, id);
         await others.SendAsync(RoomHubNames.OnPlayerLeft, actor);
         if (newMaster != 0)
             await others.SendAsync(RoomHubNames.OnMasterClient, newMaster);
-        await SendRoomList(room.GameVersion);
+        await SendRoomList(s.GameVersion);
     }
 
     public async Task SetRoomProperties(Dictionary<string, WireValue> changes)
     {
         var s = Greeted("SetRoomProperties");
         CheckTable(s, "SetRoomProperties", changes);
-        Room room;
-        bool listed;
-        lock (registry.Lock)
+        var listed = await InRoom(s, "SetRoomProperties", (room, me) =>
         {
-            room = InRoom(s, "SetRoomProperties");
-            if (room.MasterActor != s.ActorNumber)
+            if (room.MasterActor != me.ActorNumber)
             {
                 var reserved = changes.Keys.FirstOrDefault(Settings.MasterReservedRoomProperties.Contains);
                 if (reserved is not null)
                     throw Refuse(s, "SetRoomProperties", $"only the master client may change \"{reserved}\"");
             }
             Apply(room.Properties, changes);
-            listed = changes.Keys.Any(room.LobbyProperties.Contains);
-        }
-        await Clients.Group(room.Group).SendAsync(RoomHubNames.OnRoomProperties, changes);
+            return new RoomWork<bool>(changes.Keys.Any(room.LobbyProperties.Contains), room);
+        });
+        await Clients.Group(RoomGroup(s)).SendAsync(RoomHubNames.OnRoomProperties, changes);
         if (listed)
-            await SendRoomList(room.GameVersion);
+            await SendRoomList(s.GameVersion);
     }
 
     public async Task SetPlayerProperties(int actorNumber, Dictionary<string, WireValue> changes)
     {
         var s = Greeted("SetPlayerProperties");
         CheckTable(s, "SetPlayerProperties", changes);
-        Room room;
-        lock (registry.Lock)
+        await InRoom(s, "SetPlayerProperties", (room, me) =>
         {
-            room = InRoom(s, "SetPlayerProperties");
             var target = room.Player(actorNumber) ?? throw Refuse(s, "SetPlayerProperties", $"there is no player {actorNumber} in the room");
-            if (target != s)
+            if (target != me)
             {
-                if (room.MasterActor != s.ActorNumber)
+                if (room.MasterActor != me.ActorNumber)
                     throw Refuse(s, "SetPlayerProperties", $"a player may change only its own properties, not those of player {actorNumber}");
                 var foreign = changes.Keys.FirstOrDefault(k => !Settings.MasterWritablePlayerProperties.Contains(k));
                 if (foreign is not null)
                     throw Refuse(s, "SetPlayerProperties", $"the master client may not change \"{foreign}\" of player {actorNumber}");
             }
             Apply(target.Properties, changes);
-        }
-        await Clients.Group(room.Group).SendAsync(RoomHubNames.OnPlayerProperties, actorNumber, changes);
+            return new RoomWork<bool>(true, room);
+        });
+        await Clients.Group(RoomGroup(s)).SendAsync(RoomHubNames.OnPlayerProperties, actorNumber, changes);
     }
 
     public async Task SetMasterClient(int actorNumber)
     {
         var s = Greeted("SetMasterClient");
-        Room room;
-        lock (registry.Lock)
+        await InRoom(s, "SetMasterClient", (room, me) =>
         {
-            room = InRoom(s, "SetMasterClient");
-            if (room.MasterActor != s.ActorNumber)
+            if (room.MasterActor != me.ActorNumber)
                 throw Refuse(s, "SetMasterClient", "only the master client may hand the role on");
             if (room.Player(actorNumber) is null)
                 throw Refuse(s, "SetMasterClient", $"there is no player {actorNumber} in the room");
             room.MasterActor = actorNumber;
-        }
-        await Clients.Group(room.Group).SendAsync(RoomHubNames.OnMasterClient, actorNumber);
+            return new RoomWork<bool>(true, room);
+        });
+        await Clients.Group(RoomGroup(s)).SendAsync(RoomHubNames.OnMasterClient, actorNumber);
     }
 
     public async Task SetRoomOpen(bool isOpen, bool isVisible)
     {
         var s = Greeted("SetRoomOpen");
-        Room room;
-        lock (registry.Lock)
+        await InRoom(s, "SetRoomOpen", (room, me) =>
         {
-            room = InRoom(s, "SetRoomOpen");
-            if (room.MasterActor != s.ActorNumber)
+            if (room.MasterActor != me.ActorNumber)
                 throw Refuse(s, "SetRoomOpen", "only the master client may open or close the room");
             room.IsOpen = isOpen;
             room.IsVisible = isVisible;
-        }
-        await Clients.Group(room.Group).SendAsync(RoomHubNames.OnRoomOpen, isOpen, isVisible);
-        await SendRoomList(room.GameVersion);
+            return new RoomWork<bool>(true, room);
+        });
+        await Clients.Group(RoomGroup(s)).SendAsync(RoomHubNames.OnRoomOpen, isOpen, isVisible);
+        await SendRoomList(s.GameVersion);
     }
 
     public async Task<ViewMessage> Instantiate(string prefabName, WireValue[] data)
@@ -240,37 +226,34 @@ public sealed class RoomHub(RoomRegistry registry, RefusalLog refusals, IOptions
         var s = Greeted("Instantiate");
         CheckName(s, "Instantiate", prefabName, "template name");
         CheckArguments(s, "Instantiate", data);
-        Room room;
-        ViewMessage view;
-        lock (registry.Lock)
+        var view = await InRoom(s, "Instantiate", (room, me) =>
         {
-            room = InRoom(s, "Instantiate");
-            var n = room.ViewCounters.GetValueOrDefault(s.ActorNumber) + 1;
+            var n = room.ViewCounters.GetValueOrDefault(me.ActorNumber) + 1;
             if (n >= ViewIdsPerPlayer)
                 throw Refuse(s, "Instantiate", "the player has made too many networked objects");
-            room.ViewCounters[s.ActorNumber] = n;
-            view = new ViewMessage(s.ActorNumber * ViewIdsPerPlayer + n, s.ActorNumber, prefabName, data ?? []);
-            room.Views[view.ViewId] = view;
-        }
-        await Clients.OthersInGroup(room.Group).SendAsync(RoomHubNames.OnViewCreated, view);
+            room.ViewCounters[me.ActorNumber] = n;
+            var made = new ViewMessage(me.ActorNumber * ViewIdsPerPlayer + n, me.ActorNumber, prefabName, data ?? []);
+            room.Views[made.ViewId] = made;
+            return new RoomWork<ViewMessage>(made, room);
+        });
+        await Clients.OthersInGroup(RoomGroup(s)).SendAsync(RoomHubNames.OnViewCreated, view);
         return view;
     }
 
     public async Task Destroy(int viewId)
     {
         var s = Greeted("Destroy");
-        Room room;
-        lock (registry.Lock)
+        await InRoom(s, "Destroy", (room, me) =>
         {
-            room = InRoom(s, "Destroy");
             if (!room.Views.TryGetValue(viewId, out var view))
                 throw Refuse(s, "Destroy", $"there is no networked object {viewId}");
-            if (view.OwnerActor != s.ActorNumber && room.MasterActor != s.ActorNumber)
+            if (view.OwnerActor != me.ActorNumber && room.MasterActor != me.ActorNumber)
                 throw Refuse(s, "Destroy", $"networked object {viewId} belongs to player {view.OwnerActor}");
             room.Views.Remove(viewId);
             room.Buffered.RemoveAll(c => c.ViewId == viewId);
-        }
-        await Clients.OthersInGroup(room.Group).SendAsync(RoomHubNames.OnViewDestroyed, viewId);
+            return new RoomWork<bool>(true, room);
+        });
+        await Clients.OthersInGroup(RoomGroup(s)).SendAsync(RoomHubNames.OnViewDestroyed, viewId);
     }
 
     public async Task Rpc(int viewId, string method, RpcTarget target, int targetActor, WireValue[] arguments)
@@ -278,55 +261,50 @@ public sealed class RoomHub(RoomRegistry registry, RefusalLog refusals, IOptions
         var s = Greeted("Rpc");
         CheckName(s, "Rpc", method, "method name");
         CheckArguments(s, "Rpc", arguments);
-        Room room;
-        RpcMessage call;
-        string? connection = null;
-        lock (registry.Lock)
+        var (call, connection) = await InRoom(s, "Rpc", (room, me) =>
         {
-            room = InRoom(s, "Rpc");
             if (!room.Views.ContainsKey(viewId))
                 throw Refuse(s, "Rpc", $"there is no networked object {viewId}");
-            call = new RpcMessage(viewId, method, s.ActorNumber, arguments ?? []);
-            switch (target)
+            var made = new RpcMessage(viewId, method, me.ActorNumber, arguments ?? []);
+            return target switch
             {
-                case RpcTarget.All or RpcTarget.Others:
-                    break;
-                case RpcTarget.AllBuffered or RpcTarget.OthersBuffered:
-                    room.Buffered.Add(call);
-                    break;
-                case RpcTarget.MasterClient:
-                    connection = room.Player(room.MasterActor)?.ConnectionId;
-                    break;
-                case RpcTarget.Player:
-                    connection = room.Player(targetActor)?.ConnectionId ?? throw Refuse(s, "Rpc", $"there is no player {targetActor} in the room");
-                    break;
-                default:
-                    throw Refuse(s, "Rpc", $"unknown target {(int)target}");
-            }
-        }
+                RpcTarget.All or RpcTarget.Others => new RoomWork<(RpcMessage, string?)>((made, null)),
+                RpcTarget.AllBuffered or RpcTarget.OthersBuffered => Buffer(room, made),
+                // The receiver's connection may be on another instance; the backplane carries the call there.
+                RpcTarget.MasterClient => new((made, room.Player(room.MasterActor)?.ConnectionId)),
+                RpcTarget.Player => new((made, room.Player(targetActor)?.ConnectionId ?? throw Refuse(s, "Rpc", $"there is no player {targetActor} in the room"))),
+                _ => throw Refuse(s, "Rpc", $"unknown target {(int)target}"),
+            };
+        });
+        var group = RoomGroup(s);
         IClientProxy receivers = target switch
         {
-            RpcTarget.All or RpcTarget.AllBuffered => Clients.Group(room.Group),
-            RpcTarget.Others or RpcTarget.OthersBuffered => Clients.OthersInGroup(room.Group),
+            RpcTarget.All or RpcTarget.AllBuffered => Clients.Group(group),
+            RpcTarget.Others or RpcTarget.OthersBuffered => Clients.OthersInGroup(group),
             _ => Clients.Client(connection!),
         };
         await receivers.SendAsync(RoomHubNames.OnRpc, call);
+
+        static RoomWork<(RpcMessage, string?)> Buffer(Room room, RpcMessage call)
+        {
+            room.Buffered.Add(call);
+            return new((call, null), room);
+        }
     }
 
     public async Task SendViewState(int viewId, WireValue[] values)
     {
         var s = Greeted("SendViewState");
         CheckArguments(s, "SendViewState", values);
-        Room room;
-        lock (registry.Lock)
+        await InRoom(s, "SendViewState", (room, me) =>
         {
-            room = InRoom(s, "SendViewState");
             if (!room.Views.TryGetValue(viewId, out var view))
                 throw Refuse(s, "SendViewState", $"there is no networked object {viewId}");
-            if (view.OwnerActor != s.ActorNumber)
+            if (view.OwnerActor != me.ActorNumber)
                 throw Refuse(s, "SendViewState", $"networked object {viewId} belongs to player {view.OwnerActor}");
-        }
-        await Clients.OthersInGroup(room.Group).SendAsync(RoomHubNames.OnViewState, viewId, s.ActorNumber, values);
+            return new RoomWork<bool>(true);
+        });
+        await Clients.OthersInGroup(RoomGroup(s)).SendAsync(RoomHubNames.OnViewState, viewId, s.ActorNumber, values);
     }
 
     public async Task SendVoice(byte[] frame)
@@ -334,18 +312,32 @@ public sealed class RoomHub(RoomRegistry registry, RefusalLog refusals, IOptions
         var s = Greeted("SendVoice");
         if (frame is null || frame.Length == 0 || frame.Length > Settings.MaximumVoiceFrameBytes)
             throw Refuse(s, "SendVoice", $"a voice frame must hold 1 to {Settings.MaximumVoiceFrameBytes} bytes");
-        Room room;
-        lock (registry.Lock)
-            room = InRoom(s, "SendVoice");
-        await Clients.OthersInGroup(room.Group).SendAsync(RoomHubNames.OnVoice, s.ActorNumber, frame);
+        // Voice goes to the room this connection joined, under the actor number it was given: nothing the sender names.
+        if (s.RoomName is null)
+            throw Refuse(s, "SendVoice", "the player is in no room");
+        await Clients.OthersInGroup(RoomGroup(s)).SendAsync(RoomHubNames.OnVoice, s.ActorNumber, frame);
     }
 
     private async Task SendRoomList(string version)
     {
-        RoomListEntry[] list;
-        lock (registry.Lock)
-            list = [.. registry.Listed(version).Select(r => r.ToListEntry())];
+        var list = await store.Listed(version);
         await Clients.Group(RoomRegistry.LobbyGroup(version)).SendAsync(RoomHubNames.OnRoomList, list);
+    }
+
+    private static string RoomGroup(PlayerSession s) => RoomRegistry.RoomGroup(s.GameVersion, s.RoomName!);
+
+    /// <summary>
+    /// Runs an update of the sender's room, checked against the room's record (which may live in Redis): the sender
+    /// is the player this connection joined as, whichever instance the others are on.
+    /// </summary>
+    private ValueTask<T> InRoom<T>(PlayerSession s, string op, Func<Room, RoomMember, RoomWork<T>> work)
+    {
+        if (s.RoomName is not { } name)
+            throw Refuse(s, op, "the player is in no room");
+        return store.Update(s.GameVersion, name, room =>
+            room?.Player(s.ActorNumber) is { } me && me.ConnectionId == s.ConnectionId
+                ? work(room, me)
+                : throw Refuse(s, op, "the player is in no room"));
     }
 
     private static void Apply(Dictionary<string, WireValue> table, Dictionary<string, WireValue> changes)
@@ -367,8 +359,6 @@ public sealed class RoomHub(RoomRegistry registry, RefusalLog refusals, IOptions
         var s = Session();
         return s.SaidHello ? s : throw Refuse(s, op, "the connection has not said hello");
     }
-
-    private Room InRoom(PlayerSession s, string op) => s.Room ?? throw Refuse(s, op, "the player is in no room");
 
     private void CheckName(PlayerSession s, string op, string? text, string what, bool allowEmpty = false)
     {

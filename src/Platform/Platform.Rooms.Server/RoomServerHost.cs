@@ -4,6 +4,8 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Options;
 using Platform.Rooms.Protocol;
+using ConnectionMultiplexer = StackExchange.Redis.ConnectionMultiplexer;
+using IConnectionMultiplexer = StackExchange.Redis.IConnectionMultiplexer;
 
 namespace Platform.Rooms.Server;
 
@@ -24,7 +26,14 @@ public static class RoomServerHost
             o.EnableDetailedErrors = false;
         });
         if (!string.IsNullOrWhiteSpace(settings.Redis))
+        {
+            // Messages cross instances through SignalR's backplane; the rooms' records live beside them in Redis.
             signalR.AddStackExchangeRedis(settings.Redis, o => o.Configuration.ChannelPrefix = StackExchange.Redis.RedisChannel.Literal("vek-rooms"));
+            builder.Services.AddSingleton<IConnectionMultiplexer>(_ => ConnectionMultiplexer.Connect(settings.Redis));
+            builder.Services.AddSingleton<IRoomStore, RedisRoomStore>();
+        }
+        else
+            builder.Services.AddSingleton<IRoomStore, MemoryRoomStore>();
         var app = builder.Build();
         app.MapHub<RoomHub>(RoomHubNames.Path);
         return app;

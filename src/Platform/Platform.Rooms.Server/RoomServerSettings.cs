@@ -6,7 +6,7 @@ public sealed class RoomServerSettings
     /// <summary>The address to listen on; port 0 picks a free one.</summary>
     public string Url { get; set; } = "http://127.0.0.1:5180";
 
-    /// <summary>A Redis connection text ("127.0.0.1:6379"); when set, instances share their messages through it.</summary>
+    /// <summary>A Redis connection text ("127.0.0.1:6379"); when set, instances share their rooms and messages through it.</summary>
     public string? Redis { get; set; }
 
     /// <summary>Room property keys that only the master client may change after the room is made.</summary>

@@ -1,0 +1,20 @@
+using Platform.Rooms.Protocol;
+
+namespace Platform.Rooms.Server;
+
+/// <summary>What an update of a room gives back: its result, and the room to store when the update changed it.</summary>
+public readonly record struct RoomWork<T>(T Result, Room? Save = null);
+
+/// <summary>
+/// Where the rooms' records live: in this instance's memory, or in Redis when several instances serve one room.
+/// An update runs as one atomic step against the latest record; it may run again when another instance changed the
+/// record meanwhile, so it touches nothing but the room it is given, and throws to refuse without storing anything.
+/// A room that the update changes must be handed back as <see cref="RoomWork{T}.Save"/>.
+/// </summary>
+public interface IRoomStore
+{
+    ValueTask<T> Update<T>(string version, string name, Func<Room?, RoomWork<T>> work);
+
+    /// <summary>The lobby's view of the open, visible rooms of a game version.</summary>
+    ValueTask<RoomListEntry[]> Listed(string version);
+}

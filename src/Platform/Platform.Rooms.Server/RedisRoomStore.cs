@@ -1,0 +1,82 @@
+using System.Text.Json;
+using Microsoft.AspNetCore.SignalR;
+using Platform.Rooms.Protocol;
+using StackExchange.Redis;
+
+namespace Platform.Rooms.Server;
+
+/// <summary>
+/// The rooms' records in Redis, shared by every instance behind it. A record is a hash of its JSON and a stamp; an
+/// update writes only if the stamp is still the one it read (optimistic, retried), so actor numbers, the master
+/// client and the buffered calls stay one truth across instances. An empty room expires after its time to live.
+/// </summary>
+public sealed class RedisRoomStore(IConnectionMultiplexer redis) : IRoomStore
+{
+    private const string Prefix = "vek-rooms:";
+    private const int Attempts = 64;
+    private static readonly RedisValue DataField = "data";
+    private static readonly RedisValue StampField = "stamp";
+    private static readonly RedisValue[] Fields = [DataField, StampField];
+
+    private static RedisKey RoomKey(string version, string name) => $"{Prefix}room:{version}\n{name}";
+    private static RedisKey IndexKey(string version) => $"{Prefix}rooms:{version}";
+
+    public async ValueTask<T> Update<T>(string version, string name, Func<Room?, RoomWork<T>> work)
+    {
+        var db = redis.GetDatabase();
+        var key = RoomKey(version, name);
+        for (var attempt = 1; ; attempt++)
+        {
+            var read = await db.HashGetAsync(key, Fields);
+            var done = work(read[0].IsNull ? null : Read(read[0]));
+            if (done.Save is not { } saved)
+                return done.Result;
+
+            var write = db.CreateTransaction();
+            write.AddCondition(read[1].IsNull ? Condition.KeyNotExists(key) : Condition.HashEqual(key, StampField, read[1]));
+            if (saved.Players.Count == 0 && saved.EmptyRoomTtlMs == 0)
+            {
+                _ = write.KeyDeleteAsync(key);
+                _ = write.SetRemoveAsync(IndexKey(version), name);
+            }
+            else
+            {
+                // A fresh stamp each write: a room removed and made again never passes for the one read before.
+                _ = write.HashSetAsync(key, [new(DataField, JsonSerializer.Serialize(saved)), new(StampField, Guid.NewGuid().ToString("N"))]);
+                _ = write.SetAddAsync(IndexKey(version), name);
+                _ = saved.Players.Count == 0 ? write.KeyExpireAsync(key, TimeSpan.FromMilliseconds(saved.EmptyRoomTtlMs)) : write.KeyPersistAsync(key);
+            }
+            if (await write.ExecuteAsync())
+                return done.Result;
+            if (attempt == Attempts)
+                throw new HubException($"The room \"{name}\" is too busy to change; try again.");
+        }
+    }
+
+    public async ValueTask<RoomListEntry[]> Listed(string version)
+    {
+        var db = redis.GetDatabase();
+        var names = await db.SetMembersAsync(IndexKey(version));
+        var records = await Task.WhenAll(names.Select(n => db.HashGetAsync(RoomKey(version, n!), DataField)));
+        var list = new List<RoomListEntry>();
+        for (var i = 0; i < names.Length; i++)
+        {
+            if (records[i].IsNull)
+            {
+                // Expired while empty: drop it from the index unless it was made again meanwhile.
+                var tidy = db.CreateTransaction();
+                tidy.AddCondition(Condition.KeyNotExists(RoomKey(version, names[i]!)));
+                _ = tidy.SetRemoveAsync(IndexKey(version), names[i]);
+                await tidy.ExecuteAsync();
+                continue;
+            }
+            var room = Read(records[i]);
+            if (room.IsVisible && room.IsOpen)
+                list.Add(room.ToListEntry());
+        }
+        return [.. list.OrderBy(r => r.Name, StringComparer.Ordinal)];
+    }
+
+    private static Room Read(RedisValue json) =>
+        JsonSerializer.Deserialize<Room>((string)json!) ?? throw new HubException("A room's record in Redis is unreadable.");
+}
