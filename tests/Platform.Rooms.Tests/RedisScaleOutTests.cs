@@ -53,7 +53,7 @@ public class RedisScaleOutTests
         Assert.Equal(ann.LocalPlayer!.ActorNumber, benRoom.MasterClientId);
         Assert.True(ann.IsMasterClient);
         Assert.Equal("SC1", benRoom.CustomProperties["scenario"]);
-        Assert.Contains(dee.RoomList, l => l.Name == "Ward 1" && l.PlayerCount == 3);
+        await Expect.Until(() => dee.RoomList.Any(l => l.Name == "Ward 1" && l.PlayerCount == 3), "the lobby on the other instance counts three players");
 
         // Properties and voice cross; what a player set is in the record for the instances that did not relay it.
         var voice = Expect.Next<byte[]>(h => ann.VoiceReceived += (_, f) => h(f), _ => { });
@@ -76,7 +76,7 @@ public class RedisScaleOutTests
         var left = Expect.Next<RoomPlayer>(h => ann.PlayerLeft += h, h => ann.PlayerLeft -= h);
         await ben.LeaveRoomAsync();
         Assert.Equal("Ben", (await left).NickName);
-        Assert.Equal(["1:Ann", "3:Cal", "4:Eli"], Actors(ann));
+        await Expect.Until(() => Actors(ann).SequenceEqual(["1:Ann", "3:Cal", "4:Eli"]), "Ann sees Eli come and Ben go");
     }
 
     [RedisFact]

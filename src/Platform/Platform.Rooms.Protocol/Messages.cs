@@ -24,7 +24,10 @@ public sealed record ViewMessage(int ViewId, int OwnerActor, string PrefabName, 
 /// <summary>A remote call as a receiver gets it: the sender is the one the server saw, never one the caller named.</summary>
 public sealed record RpcMessage(int ViewId, string Method, int SenderActor, WireValue[] Arguments);
 
-/// <summary>The whole room a client gets when it joins, with the buffered calls for it to replay in order.</summary>
+/// <summary>
+/// The whole room a client gets when it joins, with the buffered calls for it to replay in order. Its revision tells
+/// the changes it already holds (revision up to this one) from those that came after it.
+/// </summary>
 public sealed record RoomSnapshot(
     string Name,
     int LocalActor,
@@ -36,7 +39,8 @@ public sealed record RoomSnapshot(
     PlayerMessage[] Players,
     ViewMessage[] Views,
     RpcMessage[] BufferedCalls,
-    bool Created);
+    bool Created,
+    long Revision);
 
 /// <summary>The names the hub and its clients call each other by.</summary>
 public static class RoomHubNames
@@ -59,7 +63,7 @@ public static class RoomHubNames
     public const string SendViewState = "SendViewState";
     public const string SendVoice = "SendVoice";
 
-    // Server to client.
+    // Server to client. Every message that changes the room leads with the revision of the room that holds the change.
     public const string OnRoomList = "OnRoomList";
     public const string OnJoinedRoom = "OnJoinedRoom";
     public const string OnPlayerEntered = "OnPlayerEntered";

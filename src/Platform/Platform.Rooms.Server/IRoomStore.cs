@@ -9,7 +9,8 @@ public readonly record struct RoomWork<T>(T Result, Room? Save = null);
 /// Where the rooms' records live: in this instance's memory, or in Redis when several instances serve one room.
 /// An update runs as one atomic step against the latest record; it may run again when another instance changed the
 /// record meanwhile, so it touches nothing but the room it is given, and throws to refuse without storing anything.
-/// A room that the update changes must be handed back as <see cref="RoomWork{T}.Save"/>.
+/// A room that the update changes must be handed back as <see cref="RoomWork{T}.Save"/>. The update sees the room at
+/// the revision it would commit as (one past the stored one; a new room starts at 1).
 /// </summary>
 public interface IRoomStore
 {

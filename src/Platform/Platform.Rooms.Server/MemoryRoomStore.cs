@@ -13,7 +13,20 @@ public sealed class MemoryRoomStore(TimeProvider clock) : IRoomStore
         lock (_lock)
         {
             Purge();
-            var done = work(_rooms.GetValueOrDefault((version, name)));
+            var room = _rooms.GetValueOrDefault((version, name));
+            RoomWork<T> done = default;
+            if (room is not null)
+                room.Revision++;
+            try
+            {
+                done = work(room);
+            }
+            finally
+            {
+                // The live record takes the revision only when the update stores a change.
+                if (room is not null && !ReferenceEquals(room, done.Save))
+                    room.Revision--;
+            }
             if (done.Save is { } saved)
             {
                 saved.EmptySince = saved.Players.Count == 0 ? saved.EmptySince ?? clock.GetUtcNow() : null;

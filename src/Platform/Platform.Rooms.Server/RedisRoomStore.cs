@@ -28,7 +28,10 @@ public sealed class RedisRoomStore(IConnectionMultiplexer redis) : IRoomStore
         for (var attempt = 1; ; attempt++)
         {
             var read = await db.HashGetAsync(key, Fields);
-            var done = work(read[0].IsNull ? null : Read(read[0]));
+            var room = read[0].IsNull ? null : Read(read[0]);
+            if (room is not null)
+                room.Revision++;
+            var done = work(room);
             if (done.Save is not { } saved)
                 return done.Result;
 

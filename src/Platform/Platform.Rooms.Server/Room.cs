@@ -40,6 +40,12 @@ public sealed class Room
     public Dictionary<int, int> ViewCounters { get; set; } = [];
     public List<RpcMessage> Buffered { get; set; } = [];
 
+    /// <summary>
+    /// Counts the room's changes. Inside an update it is the revision the update commits as, so the messages telling
+    /// of a change carry it, and a joiner keeps only those newer than its snapshot.
+    /// </summary>
+    public long Revision { get; set; } = 1;
+
     /// <summary>When the last player left (kept by the in-memory store; Redis lets the record expire instead).</summary>
     [JsonIgnore]
     public DateTimeOffset? EmptySince { get; set; }
@@ -60,7 +66,8 @@ public sealed class Room
         [.. Players.Select(ToMessage)],
         [.. Views.Values.OrderBy(v => v.ViewId)],
         [.. Buffered],
-        created);
+        created,
+        Revision);
 }
 
 /// <summary>A player of a room as every instance sees it; the connection id reaches it through the backplane.</summary>

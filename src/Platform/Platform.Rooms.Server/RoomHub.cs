@@ -102,7 +102,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         s.ActorNumber = snapshot.LocalActor;
         await Groups.RemoveFromGroupAsync(Context.ConnectionId, RoomRegistry.LobbyGroup(s.GameVersion));
         await Clients.Caller.SendAsync(RoomHubNames.OnJoinedRoom, snapshot);
-        await Clients.OthersInGroup(group).SendAsync(RoomHubNames.OnPlayerEntered, joined);
+        await Clients.OthersInGroup(group).SendAsync(RoomHubNames.OnPlayerEntered, snapshot.Revision, joined);
         await SendRoomList(s.GameVersion);
         return snapshot;
     }
@@ -122,10 +122,10 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         var actor = s.ActorNumber;
         s.RoomName = null;
         s.ActorNumber = 0;
-        var (left, newMaster, destroyed) = await store.Update(s.GameVersion, name, room =>
+        var (revision, newMaster, destroyed) = await store.Update(s.GameVersion, name, room =>
         {
             if (room?.Player(actor) is not { } me || me.ConnectionId != s.ConnectionId)
-                return new RoomWork<(bool, int, int[])>((false, 0, []));
+                return new RoomWork<(long, int, int[])>((0, 0, []));
             room.Players.Remove(me);
             // The leaver's networked objects and the calls it buffered go with it.
             int[] gone = [.. room.Views.Values.Where(v => v.OwnerActor == actor).Select(v => v.ViewId)];
@@ -135,18 +135,18 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
             var master = 0;
             if (room.Players.Count > 0 && room.MasterActor == actor)
                 master = room.MasterActor = room.Players.Min(p => p.ActorNumber);
-            return new RoomWork<(bool, int, int[])>((true, master, gone), room);
+            return new RoomWork<(long, int, int[])>((room.Revision, master, gone), room);
         });
         var group = RoomRegistry.RoomGroup(s.GameVersion, name);
         await Groups.RemoveFromGroupAsync(s.ConnectionId, group);
-        if (!left)
+        if (revision == 0)
             return;
         var others = Clients.Group(group);
         foreach (var id in destroyed)
-            await others.SendAsync(RoomHubNames.OnViewDestroyed, id);
-        await others.SendAsync(RoomHubNames.OnPlayerLeft, actor);
+            await others.SendAsync(RoomHubNames.OnViewDestroyed, revision, id);
+        await others.SendAsync(RoomHubNames.OnPlayerLeft, revision, actor);
         if (newMaster != 0)
-            await others.SendAsync(RoomHubNames.OnMasterClient, newMaster);
+            await others.SendAsync(RoomHubNames.OnMasterClient, revision, newMaster);
         await SendRoomList(s.GameVersion);
     }
 
@@ -154,7 +154,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
     {
         var s = Greeted("SetRoomProperties");
         CheckTable(s, "SetRoomProperties", changes);
-        var listed = await InRoom(s, "SetRoomProperties", (room, me) =>
+        var (revision, listed) = await InRoom(s, "SetRoomProperties", (room, me) =>
         {
             if (room.MasterActor != me.ActorNumber)
             {
@@ -163,9 +163,9 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
                     throw Refuse(s, "SetRoomProperties", $"only the master client may change \"{reserved}\"");
             }
             Apply(room.Properties, changes);
-            return new RoomWork<bool>(changes.Keys.Any(room.LobbyProperties.Contains), room);
+            return new RoomWork<(long, bool)>((room.Revision, changes.Keys.Any(room.LobbyProperties.Contains)), room);
         });
-        await Clients.Group(RoomGroup(s)).SendAsync(RoomHubNames.OnRoomProperties, changes);
+        await Clients.Group(RoomGroup(s)).SendAsync(RoomHubNames.OnRoomProperties, revision, changes);
         if (listed)
             await SendRoomList(s.GameVersion);
     }
@@ -174,7 +174,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
     {
         var s = Greeted("SetPlayerProperties");
         CheckTable(s, "SetPlayerProperties", changes);
-        await InRoom(s, "SetPlayerProperties", (room, me) =>
+        var revision = await InRoom(s, "SetPlayerProperties", (room, me) =>
         {
             var target = room.Player(actorNumber) ?? throw Refuse(s, "SetPlayerProperties", $"there is no player {actorNumber} in the room");
             if (target != me)
@@ -186,38 +186,38 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
                     throw Refuse(s, "SetPlayerProperties", $"the master client may not change \"{foreign}\" of player {actorNumber}");
             }
             Apply(target.Properties, changes);
-            return new RoomWork<bool>(true, room);
+            return new RoomWork<long>(room.Revision, room);
         });
-        await Clients.Group(RoomGroup(s)).SendAsync(RoomHubNames.OnPlayerProperties, actorNumber, changes);
+        await Clients.Group(RoomGroup(s)).SendAsync(RoomHubNames.OnPlayerProperties, revision, actorNumber, changes);
     }
 
     public async Task SetMasterClient(int actorNumber)
     {
         var s = Greeted("SetMasterClient");
-        await InRoom(s, "SetMasterClient", (room, me) =>
+        var revision = await InRoom(s, "SetMasterClient", (room, me) =>
         {
             if (room.MasterActor != me.ActorNumber)
                 throw Refuse(s, "SetMasterClient", "only the master client may hand the role on");
             if (room.Player(actorNumber) is null)
                 throw Refuse(s, "SetMasterClient", $"there is no player {actorNumber} in the room");
             room.MasterActor = actorNumber;
-            return new RoomWork<bool>(true, room);
+            return new RoomWork<long>(room.Revision, room);
         });
-        await Clients.Group(RoomGroup(s)).SendAsync(RoomHubNames.OnMasterClient, actorNumber);
+        await Clients.Group(RoomGroup(s)).SendAsync(RoomHubNames.OnMasterClient, revision, actorNumber);
     }
 
     public async Task SetRoomOpen(bool isOpen, bool isVisible)
     {
         var s = Greeted("SetRoomOpen");
-        await InRoom(s, "SetRoomOpen", (room, me) =>
+        var revision = await InRoom(s, "SetRoomOpen", (room, me) =>
         {
             if (room.MasterActor != me.ActorNumber)
                 throw Refuse(s, "SetRoomOpen", "only the master client may open or close the room");
             room.IsOpen = isOpen;
             room.IsVisible = isVisible;
-            return new RoomWork<bool>(true, room);
+            return new RoomWork<long>(room.Revision, room);
         });
-        await Clients.Group(RoomGroup(s)).SendAsync(RoomHubNames.OnRoomOpen, isOpen, isVisible);
+        await Clients.Group(RoomGroup(s)).SendAsync(RoomHubNames.OnRoomOpen, revision, isOpen, isVisible);
         await SendRoomList(s.GameVersion);
     }
 
@@ -226,7 +226,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         var s = Greeted("Instantiate");
         CheckName(s, "Instantiate", prefabName, "template name");
         CheckArguments(s, "Instantiate", data);
-        var view = await InRoom(s, "Instantiate", (room, me) =>
+        var (revision, view) = await InRoom(s, "Instantiate", (room, me) =>
         {
             var n = room.ViewCounters.GetValueOrDefault(me.ActorNumber) + 1;
             if (n >= ViewIdsPerPlayer)
@@ -234,16 +234,16 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
             room.ViewCounters[me.ActorNumber] = n;
             var made = new ViewMessage(me.ActorNumber * ViewIdsPerPlayer + n, me.ActorNumber, prefabName, data ?? []);
             room.Views[made.ViewId] = made;
-            return new RoomWork<ViewMessage>(made, room);
+            return new RoomWork<(long, ViewMessage)>((room.Revision, made), room);
         });
-        await Clients.OthersInGroup(RoomGroup(s)).SendAsync(RoomHubNames.OnViewCreated, view);
+        await Clients.OthersInGroup(RoomGroup(s)).SendAsync(RoomHubNames.OnViewCreated, revision, view);
         return view;
     }
 
     public async Task Destroy(int viewId)
     {
         var s = Greeted("Destroy");
-        await InRoom(s, "Destroy", (room, me) =>
+        var revision = await InRoom(s, "Destroy", (room, me) =>
         {
             if (!room.Views.TryGetValue(viewId, out var view))
                 throw Refuse(s, "Destroy", $"there is no networked object {viewId}");
@@ -251,9 +251,9 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
                 throw Refuse(s, "Destroy", $"networked object {viewId} belongs to player {view.OwnerActor}");
             room.Views.Remove(viewId);
             room.Buffered.RemoveAll(c => c.ViewId == viewId);
-            return new RoomWork<bool>(true, room);
+            return new RoomWork<long>(room.Revision, room);
         });
-        await Clients.OthersInGroup(RoomGroup(s)).SendAsync(RoomHubNames.OnViewDestroyed, viewId);
+        await Clients.OthersInGroup(RoomGroup(s)).SendAsync(RoomHubNames.OnViewDestroyed, revision, viewId);
     }
 
     public async Task Rpc(int viewId, string method, RpcTarget target, int targetActor, WireValue[] arguments)
@@ -261,18 +261,18 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         var s = Greeted("Rpc");
         CheckName(s, "Rpc", method, "method name");
         CheckArguments(s, "Rpc", arguments);
-        var (call, connection) = await InRoom(s, "Rpc", (room, me) =>
+        var (call, connection, revision) = await InRoom(s, "Rpc", (room, me) =>
         {
             if (!room.Views.ContainsKey(viewId))
                 throw Refuse(s, "Rpc", $"there is no networked object {viewId}");
             var made = new RpcMessage(viewId, method, me.ActorNumber, arguments ?? []);
             return target switch
             {
-                RpcTarget.All or RpcTarget.Others => new RoomWork<(RpcMessage, string?)>((made, null)),
+                RpcTarget.All or RpcTarget.Others => new RoomWork<(RpcMessage, string?, long)>((made, null, 0)),
                 RpcTarget.AllBuffered or RpcTarget.OthersBuffered => Buffer(room, made),
                 // The receiver's connection may be on another instance; the backplane carries the call there.
-                RpcTarget.MasterClient => new((made, room.Player(room.MasterActor)?.ConnectionId)),
-                RpcTarget.Player => new((made, room.Player(targetActor)?.ConnectionId ?? throw Refuse(s, "Rpc", $"there is no player {targetActor} in the room"))),
+                RpcTarget.MasterClient => new((made, room.Player(room.MasterActor)?.ConnectionId, 0)),
+                RpcTarget.Player => new((made, room.Player(targetActor)?.ConnectionId ?? throw Refuse(s, "Rpc", $"there is no player {targetActor} in the room"), 0)),
                 _ => throw Refuse(s, "Rpc", $"unknown target {(int)target}"),
             };
         });
@@ -283,12 +283,13 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
             RpcTarget.Others or RpcTarget.OthersBuffered => Clients.OthersInGroup(group),
             _ => Clients.Client(connection!),
         };
-        await receivers.SendAsync(RoomHubNames.OnRpc, call);
+        // Only a buffered call changes the room; an unbuffered one (revision 0) goes to whoever is in it now.
+        await receivers.SendAsync(RoomHubNames.OnRpc, revision, call);
 
-        static RoomWork<(RpcMessage, string?)> Buffer(Room room, RpcMessage call)
+        static RoomWork<(RpcMessage, string?, long)> Buffer(Room room, RpcMessage call)
         {
             room.Buffered.Add(call);
-            return new((call, null), room);
+            return new((call, null, room.Revision), room);
         }
     }
 

@@ -16,6 +16,8 @@ public sealed class RoomClient : IAsyncDisposable
     private readonly SynchronizationContext? _mainThread;
     private readonly Dictionary<int, NetworkView> _views = [];
     private TaskCompletionSource<RoomInfo>? _pendingJoin;
+    private List<(long Revision, Action Apply)>? _early;
+    private long _revision;
     private double _sinceSend;
     private List<RoomListing> _roomList = [];
 
@@ -33,15 +35,15 @@ public sealed class RoomClient : IAsyncDisposable
         _connection.Closed += error => { Dispatch(() => OnClosed(error)); return Task.CompletedTask; };
         _connection.On<RoomListEntry[]>(RoomHubNames.OnRoomList, list => Dispatch(() => ApplyRoomList(list)));
         _connection.On<RoomSnapshot>(RoomHubNames.OnJoinedRoom, snapshot => Dispatch(() => ApplySnapshot(snapshot)));
-        _connection.On<PlayerMessage>(RoomHubNames.OnPlayerEntered, p => Dispatch(() => ApplyPlayerEntered(p)));
-        _connection.On<int>(RoomHubNames.OnPlayerLeft, actor => Dispatch(() => ApplyPlayerLeft(actor)));
-        _connection.On<Dictionary<string, WireValue>>(RoomHubNames.OnRoomProperties, changes => Dispatch(() => ApplyRoomProperties(changes)));
-        _connection.On<int, Dictionary<string, WireValue>>(RoomHubNames.OnPlayerProperties, (actor, changes) => Dispatch(() => ApplyPlayerProperties(actor, changes)));
-        _connection.On<int>(RoomHubNames.OnMasterClient, actor => Dispatch(() => ApplyMaster(actor)));
-        _connection.On<bool, bool>(RoomHubNames.OnRoomOpen, (open, visible) => Dispatch(() => ApplyRoomOpen(open, visible)));
-        _connection.On<ViewMessage>(RoomHubNames.OnViewCreated, v => Dispatch(() => ApplyViewCreated(v)));
-        _connection.On<int>(RoomHubNames.OnViewDestroyed, id => Dispatch(() => ApplyViewDestroyed(id)));
-        _connection.On<RpcMessage>(RoomHubNames.OnRpc, call => Dispatch(() => ApplyRpc(call)));
+        _connection.On<long, PlayerMessage>(RoomHubNames.OnPlayerEntered, (r, p) => Change(r, () => ApplyPlayerEntered(p)));
+        _connection.On<long, int>(RoomHubNames.OnPlayerLeft, (r, actor) => Change(r, () => ApplyPlayerLeft(actor)));
+        _connection.On<long, Dictionary<string, WireValue>>(RoomHubNames.OnRoomProperties, (r, changes) => Change(r, () => ApplyRoomProperties(changes)));
+        _connection.On<long, int, Dictionary<string, WireValue>>(RoomHubNames.OnPlayerProperties, (r, actor, changes) => Change(r, () => ApplyPlayerProperties(actor, changes)));
+        _connection.On<long, int>(RoomHubNames.OnMasterClient, (r, actor) => Change(r, () => ApplyMaster(actor)));
+        _connection.On<long, bool, bool>(RoomHubNames.OnRoomOpen, (r, open, visible) => Change(r, () => ApplyRoomOpen(open, visible)));
+        _connection.On<long, ViewMessage>(RoomHubNames.OnViewCreated, (r, v) => Change(r, () => ApplyViewCreated(v)));
+        _connection.On<long, int>(RoomHubNames.OnViewDestroyed, (r, id) => Change(r, () => ApplyViewDestroyed(id)));
+        _connection.On<long, RpcMessage>(RoomHubNames.OnRpc, (r, call) => Change(r, () => ApplyRpc(call)));
         _connection.On<int, int, WireValue[]>(RoomHubNames.OnViewState, (id, sender, values) => Dispatch(() => ApplyViewState(id, sender, values)));
         _connection.On<int, byte[]>(RoomHubNames.OnVoice, (actor, frame) => Dispatch(() => VoiceReceived?.Invoke(actor, frame)));
     }
@@ -136,6 +138,7 @@ public sealed class RoomClient : IAsyncDisposable
         _pendingJoin = pending;
         var before = State;
         State = ClientState.Joining;
+        Dispatch(() => _early = []);
         try
         {
             await join();
@@ -144,6 +147,7 @@ public sealed class RoomClient : IAsyncDisposable
         {
             _pendingJoin = null;
             State = before;
+            Dispatch(() => _early = null);
             throw;
         }
         // The snapshot arrives as a message ahead of the reply; the room is ready once it has been applied.
@@ -271,8 +275,27 @@ public sealed class RoomClient : IAsyncDisposable
         Raise(RoomListUpdated, (IReadOnlyList<RoomListing>)_roomList);
     }
 
+    /// <summary>
+    /// A change of the room, in its revision. While joining, changes wait for the snapshot, which already holds those
+    /// up to its own revision; with several server instances a change can overtake the joiner's snapshot. An
+    /// unbuffered call (revision 0) is for those in the room when it was made, so one that comes early is dropped.
+    /// </summary>
+    private void Change(long revision, Action apply) => Dispatch(() =>
+    {
+        if (_early is { } early)
+        {
+            if (revision > 0)
+                early.Add((revision, apply));
+        }
+        else if (revision == 0 || revision > _revision)
+            apply();
+    });
+
     private void ApplySnapshot(RoomSnapshot s)
     {
+        var early = _early ?? [];
+        _early = null;
+        _revision = s.Revision;
         var room = new RoomInfo(s.Name, s.MaxPlayers) { IsOpen = s.IsOpen, IsVisible = s.IsVisible, MasterClientId = s.MasterActor };
         foreach (var (k, v) in ToTable(s.CustomProperties))
             room.Properties[k] = v;
@@ -291,6 +314,9 @@ public sealed class RoomClient : IAsyncDisposable
         Raise(JoinedRoom, room);
         foreach (var call in s.BufferedCalls)
             ApplyRpc(call);
+        foreach (var (revision, apply) in early)
+            if (revision > s.Revision)
+                apply();
         var pending = _pendingJoin;
         _pendingJoin = null;
         pending?.TrySetResult(room);
@@ -406,6 +432,7 @@ public sealed class RoomClient : IAsyncDisposable
 
     private void OnReconnecting(Exception? error)
     {
+        _early = null;
         var wasInRoom = CurrentRoom is not null;
         CurrentRoom = null;
         LocalPlayer = null;
