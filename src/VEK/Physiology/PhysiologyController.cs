@@ -3,13 +3,19 @@ using Platform.Game;
 namespace VEK.Physiology;
 
 /// <summary>A character's heart-beat and breathing drivers.</summary>
-public class PhysiologyController : Behaviour
+public class PhysiologyController : Behaviour, IHeartBeatSource
 {
+    /// <inheritdoc />
+    public event Action? OnHeartBeatTick;
+
     /// <summary>The heart-beat driver.</summary>
     public Driver heartBeat = new();
 
     /// <summary>The breathing driver.</summary>
     public Driver breathing = new();
+
+    /// <summary>Raises <see cref="OnHeartBeatTick"/>: one heartbeat of the heart-beat driver.</summary>
+    public void RaiseHeartBeatTick() => OnHeartBeatTick?.Invoke();
 
     /// <summary>One rate driver: the target rate and the smoothed rate it beats at.</summary>
     public class Driver

@@ -35,6 +35,16 @@ public readonly record struct DrawItem(DrawItemKind Kind, RectangleF Rect, Color
     /// <summary>Only the part of the drawing inside this rectangle shows (a mask); null for all of it.</summary>
     public RectangleF? Clip { get; init; }
 
+    /// <summary>The far end of a line.</summary>
+    public Vector2 End { get; init; }
+
+    /// <summary>The width of a line's stroke in pixels.</summary>
+    public float Thickness { get; init; }
+
+    /// <summary>A stroke from <paramref name="start"/> to <paramref name="end"/>.</summary>
+    public static DrawItem Line(Vector2 start, Vector2 end, float thickness, Color color) =>
+        new(DrawItemKind.Line, new RectangleF(start.X, start.Y, 0, 0), color) { End = end, Thickness = thickness };
+
     /// <summary>A filled rectangle.</summary>
     public static DrawItem Rectangle(RectangleF rect, Color color) => new(DrawItemKind.Rectangle, rect, color);
 

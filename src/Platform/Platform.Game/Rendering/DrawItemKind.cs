@@ -11,4 +11,7 @@ public enum DrawItemKind
 
     /// <summary>A line of text (or several, split by "\n") placed by its alignment.</summary>
     Text,
+
+    /// <summary>A straight stroke from the rectangle's corner (X, Y) to <see cref="DrawItem.End"/>, <see cref="DrawItem.Thickness"/> wide.</summary>
+    Line,
 }

@@ -243,6 +243,9 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             case DrawItemKind.Text:
                 DrawText(item);
                 break;
+            case DrawItemKind.Line:
+                Raylib.DrawLineEx(new Vector2(r.X, r.Y), item.End, Math.Max(1f, item.Thickness), ToRaylib(item.Color));
+                break;
         }
     }
 

@@ -1,0 +1,61 @@
+using System.Collections;
+using System.Globalization;
+using Platform.Game;
+using Platform.Game.Routines;
+using Platform.Game.UI;
+using VEK.Core.Islands;
+using VEK.Core.Logger;
+
+namespace VEK.Ui.MedicalDevices;
+
+/// <summary>A blood-glucose meter's display: the island patient's glucose with its unit.</summary>
+public class BloodGlucoseScreen : Behaviour
+{
+    private const float UpdateInterval = 0.1f;
+
+    public Text? value;
+    public Text? time;
+    public Text? am;
+    public Text? unit;
+    public bool constantUpdate;
+
+    private IslandManager? _islandManager;
+
+    protected override void Start() => StartRoutine(Refresh());
+
+    protected override void OnEnable()
+    {
+        // Outside an island the screen stays silent.
+        _islandManager ??= GameObject.GetComponentInParent<IslandManager>();
+        if (_islandManager is null)
+            return;
+        VEKLogger.Log("BloodGlucoseScreen: update value");
+        UpdateValue();
+    }
+
+    public void UpdateValue()
+    {
+        _islandManager ??= GameObject.GetComponentInParent<IslandManager>();
+        if (_islandManager is null)
+            return;
+        var item = _islandManager.GetPhysiologyValue("Bloods", "Glucose");
+        if (value is null)
+            return;
+        value.text = string.Empty;
+        if (item is null)
+            return;
+        value.text = string.Format(CultureInfo.CurrentCulture, "{0:F1}", item.DisplayValue);
+        if (unit is not null)
+            unit.text = item.Unit ?? string.Empty;
+    }
+
+    private IEnumerator Refresh()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(UpdateInterval);
+            if (constantUpdate)
+                UpdateValue();
+        }
+    }
+}

@@ -1,0 +1,262 @@
+using System.Globalization;
+using Platform.Game;
+using VEK.Container;
+using VEK.Core.Logger;
+using VEK.Core.Services.Audio;
+using VEK.Definitions.Interfaces.Engine;
+using VEK.Physiology;
+using static VEK.Engine.Common.PlaylistCommands.DeviceNotificationOpenCommand;
+using static VEK.Engine.Common.PlaylistCommands.DeviceStatVisualUpdateCommand;
+
+namespace VEK.Ui.MedicalDevices;
+
+/// <summary>
+/// The base of every medical-device screen of a patient area: the link to a patient, reading its physiology into
+/// display text, device sounds and banner colours. It draws nothing itself.
+/// </summary>
+public abstract class MedicalDeviceBase : Behaviour
+{
+    /// <summary>The device's view state; only the telemetry monitor changes it.</summary>
+    public enum MonitorState
+    {
+        None = 0,
+        Expanded = 1,
+        Comparison = 2,
+    }
+
+    public const string SfxPath = "generic/sfx/";
+    public const string BlankPatientValueText = "--";
+    public const string InvalidPatientValueText = "?";
+    public const int NaNedResult = -1;
+
+    private const string LogTag = "MedicalDeviceBase";
+
+    /// <summary>The patient whose physiology the device shows, or none.</summary>
+    public IPatientManager? LinkedPatient;
+
+    /// <summary>That patient's body presentation, or none.</summary>
+    public PhysiologyController? LinkedPhysiologyController;
+
+    /// <summary>The audio service of the global container, taken when the component is created.</summary>
+    public IAudioService? AudioPlayer;
+
+    /// <summary>Shown read-only in the editor.</summary>
+    public MonitorState currentState = MonitorState.None;
+
+    /// <summary>Banner colours by severity.</summary>
+    public readonly Dictionary<NotificationSeverity, Color> BannerColours = new()
+    {
+        [NotificationSeverity.Info] = Hex(0x29B6F6),
+        [NotificationSeverity.Warning] = Hex(0xF57C00),
+        [NotificationSeverity.Urgent] = Hex(0xF44336),
+    };
+
+    /// <summary>The creation hook: takes the audio service. Overrides run this first.</summary>
+    protected override void Awake()
+    {
+        if (VEKContainer.Global.TryGet<IAudioService>(out var audio))
+            AudioPlayer = audio;
+    }
+
+    public virtual void LinkToPatient(IPatientManager patientManager, PhysiologyController? patientPhysiologyController)
+    {
+        LinkedPatient = patientManager;
+        LinkedPhysiologyController = patientPhysiologyController;
+    }
+
+    // The arguments are not compared with the stored references: unlinking always clears.
+    public virtual void UnlinkFromPatient(IPatientManager? patient, PhysiologyController? patientPhysiologyController)
+    {
+        LinkedPatient = null;
+        LinkedPhysiologyController = null;
+    }
+
+    public virtual void SetState(string stateName, bool isOn) => throw new NotImplementedException();
+
+    public virtual void ShowItem(string itemName) => throw new NotImplementedException();
+
+    public virtual void PlayAudio(string audioId, bool looping) =>
+        AudioPlayer?.PlayClip(new AudioClipInfo(AppendSfxPath(audioId), Transform.Position, looping, AudioMixerGroupType.Default));
+
+    public virtual void MuteAudio(string audioId) => AudioPlayer?.StopClipLoop(AppendSfxPath(audioId));
+
+    public virtual void UpdateDisplay() => throw new NotImplementedException();
+
+    public virtual void UpdateStatVisual(string statName, SupportedColors newColour) => throw new NotImplementedException();
+
+    public virtual void ExpandDevice(bool isExpanded) => throw new NotImplementedException();
+
+    public virtual void ShowNotification(NotificationSeverity severity, string message, string id) => throw new NotImplementedException();
+
+    public virtual void HideNotification(string id) => throw new NotImplementedException();
+
+    public static string AppendSfxPath(string audioId) => SfxPath + audioId;
+
+    /// <summary>The linked patient's current item, or null (a missing item is logged as an error, a failed lookup as a warning).</summary>
+    public IRuntimePhysiologyItem? GetPhysiologyValue(string device, string itemCode)
+    {
+        var item = TryLookup(device, itemCode, out var failed);
+        if (item is null && !failed)
+            VEKLogger.LogError("Item " + device + "." + itemCode + " not found!");
+        return item;
+    }
+
+    /// <summary>The same for a key written "device|item".</summary>
+    public IRuntimePhysiologyItem? GetPhysiologyValue(string physiologyItem)
+    {
+        var (device, item) = SplitKey(physiologyItem);
+        return GetPhysiologyValue(physiologyItem, device, item);
+    }
+
+    // The key form with its parts already split (monitor values keep them, so a refresh splits nothing).
+    internal IRuntimePhysiologyItem? GetPhysiologyValue(string physiologyItem, string device, string item)
+    {
+        try
+        {
+            var found = Lookup(device, item);
+            if (found is null)
+                VEKLogger.LogError("Item " + device + "." + item + " not found!");
+            return found;
+        }
+        catch (Exception e)
+        {
+            VEKLogger.LogError(string.Format(CultureInfo.InvariantCulture, "[{0}] Error getting physiology value for {1}: {2}", LogTag, physiologyItem, e));
+            return null;
+        }
+    }
+
+    /// <summary>The item's display value; <paramref name="defaultValue"/> when missing or not a number. Infinities pass.</summary>
+    public float GetPhysiologyDisplayValue(string device, string itemCode, float defaultValue)
+    {
+        var item = TryLookup(device, itemCode, out _);
+        if (item is null)
+            return defaultValue;
+        var value = item.DisplayValue;
+        return float.IsNaN(value) ? defaultValue : value;
+    }
+
+    /// <summary>"?" when unavailable, "--" for positive infinity, else the whole number.</summary>
+    public string GetPhysiologyDisplayString(string device, string itemCode)
+    {
+        var item = TryLookup(device, itemCode, out _);
+        if (item is null || float.IsNaN(item.DisplayValue))
+            return InvalidPatientValueText;
+        if (float.IsPositiveInfinity(item.DisplayValue))
+            return BlankPatientValueText;
+        return string.Format(CultureInfo.CurrentCulture, "{0:0}", item.DisplayValue);
+    }
+
+    public float ReturnRespirationRate() => GetPhysiologyDisplayValue("monitor", "respiratory rate", 0f);
+
+    public float ReturnEtCo2() => GetPhysiologyDisplayValue("monitor", "etco2", 0f);
+
+    public float ReturnBatteryPower() => GetPhysiologyDisplayValue("monitor", "battery", 0f);
+
+    public float ReturnSignalStrength() => GetPhysiologyDisplayValue("monitor", "signal", 0f);
+
+    public string ReturnOxygenSaturation() => GetPhysiologyDisplayString("monitor", "oxygen saturation");
+
+    public string ReturnTocometer() => GetPhysiologyDisplayString("monitor", "tocometer");
+
+    public string ReturnTemperature(bool displayBoth)
+    {
+        var c = GetPhysiologyDisplayValue("monitor", "temperature", 0f);
+        if (!displayBoth)
+            return string.Format(CultureInfo.CurrentCulture, "{0:0.0}", c);
+        var f = c * 1.8f + 32f;
+        return string.Format(CultureInfo.CurrentCulture, "{0:0.0}<size=60%>°F\n<voffset=0.25em>{1:0.0}</size><size=36%>°C</voffset></size>", f, c);
+    }
+
+    public string ReturnNonInvasiveBloodPressure(string? format)
+    {
+        var systolic = PressureText(GetPhysiologyDisplayValue("monitor", "systolic pressure", NaNedResult));
+        var diastolic = PressureText(GetPhysiologyDisplayValue("monitor", "diastolic pressure", NaNedResult));
+        return string.IsNullOrEmpty(format) ? systolic + "/" + diastolic : string.Format(CultureInfo.CurrentCulture, format, systolic, diastolic);
+    }
+
+    public string ReturnMeanArterialPressure()
+    {
+        var s = GetPhysiologyDisplayValue("monitor", "systolic pressure", NaNedResult);
+        var d = GetPhysiologyDisplayValue("monitor", "diastolic pressure", NaNedResult);
+        if (Approximately(s, NaNedResult) || Approximately(d, NaNedResult))
+            return InvalidPatientValueText;
+        if (float.IsInfinity(s) || float.IsInfinity(d))
+            return BlankPatientValueText;
+        var mean = (s + 2f * d) / 3f;
+        return string.Format(CultureInfo.CurrentCulture, "{0}", (int)MathF.Round(mean, MidpointRounding.ToEven));
+    }
+
+    public bool IsHeartNanOrInfinity(out float heartRateValue, out string heartRateState) =>
+        IsNanOrInfinity("monitor", "heart rate", out heartRateValue, out heartRateState);
+
+    public bool IsFetalHeartNanOrInfinity(out float heartRateValue, out string heartRateState) =>
+        IsNanOrInfinity("monitor", "fetal heart rate", out heartRateValue, out heartRateState);
+
+    public bool IsRespirationRateNanOrInfinity(out float respRateValue, out string respRateState) =>
+        IsNanOrInfinity("monitor", "respiratory rate", out respRateValue, out respRateState);
+
+    /// <summary>The engine's approximate float comparison.</summary>
+    public static bool Approximately(float a, float b) =>
+        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
+
+    internal static (string Device, string Item) SplitKey(string key)
+    {
+        var parts = key.Split('|');
+        return (parts[0].Trim(), parts.Length > 1 ? parts[1].Trim() : string.Empty);
+    }
+
+    private bool IsNanOrInfinity(string device, string item, out float value, out string state)
+    {
+        value = 0f;
+        var found = GetPhysiologyValue(device, item);
+        if (found is null || float.IsNaN(found.DisplayValue))
+        {
+            state = InvalidPatientValueText;
+            return true;
+        }
+        if (float.IsPositiveInfinity(found.DisplayValue))
+        {
+            state = BlankPatientValueText;
+            return true;
+        }
+        state = string.Empty;
+        value = found.DisplayValue;
+        return false;
+    }
+
+    private static string PressureText(float value)
+    {
+        if (Approximately(value, NaNedResult))
+            return InvalidPatientValueText;
+        if (float.IsInfinity(value))
+            return BlankPatientValueText;
+        return string.Format(CultureInfo.CurrentCulture, "{0:0}", value);
+    }
+
+    private IRuntimePhysiologyItem? TryLookup(string device, string itemCode, out bool failed)
+    {
+        failed = false;
+        try
+        {
+            return Lookup(device, itemCode);
+        }
+        catch (Exception e)
+        {
+            failed = true;
+            VEKLogger.LogWarning(string.Format(CultureInfo.InvariantCulture, "[{0}] Error getting physiology value for {1}.{2}: {3}", LogTag, device, itemCode, e));
+            return null;
+        }
+    }
+
+    private IRuntimePhysiologyItem? Lookup(string device, string itemCode)
+    {
+        if (LinkedPatient is null)
+            throw new InvalidOperationException("No patient is linked to the device.");
+        if (string.IsNullOrEmpty(device) || string.IsNullOrEmpty(itemCode))
+            throw new ArgumentException("The device and the item must both be named.");
+        var manager = LinkedPatient.PhysiologyManager ?? throw new InvalidOperationException("The linked patient has no physiology.");
+        return manager.GetCurrentPhysiologyValue(device, itemCode);
+    }
+
+    private static Color Hex(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, 1f);
+}

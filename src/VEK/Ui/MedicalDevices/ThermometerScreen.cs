@@ -1,0 +1,71 @@
+using System.Collections;
+using System.Globalization;
+using Platform.Game;
+using Platform.Game.Routines;
+using Platform.Game.UI;
+using VEK.Core.Islands;
+using VEK.Core.Logger;
+
+namespace VEK.Ui.MedicalDevices;
+
+/// <summary>A hand-held thermometer's display: the island patient's temperature in Celsius and Fahrenheit.</summary>
+public class ThermometerScreen : Behaviour
+{
+    public const float UpdateInterval = 0.1f;
+
+    public Text? value;
+    public Text? units;
+    public Text? valueF;
+    public bool constantUpdate;
+
+    private Routine? _routine;
+    private IslandManager? _islandManager;
+
+    protected override void Awake() => ClearTexts();
+
+    protected override void OnEnable()
+    {
+        UpdateTemperature();
+        _routine ??= StartRoutine(Refresh());
+    }
+
+    protected override void OnDisable()
+    {
+        ClearTexts();
+        StopRoutine(_routine);
+        _routine = null;
+    }
+
+    public void UpdateTemperature()
+    {
+        _islandManager ??= GameObject.GetComponentInParent<IslandManager>();
+        if (_islandManager is null)
+            return;
+        var item = _islandManager.GetPhysiologyValue("Monitor", "Temperature");
+        var celsius = item is null ? string.Empty : string.Format(CultureInfo.CurrentCulture, "{0:F1}", item.DisplayValue);
+        var fahrenheit = item is null ? string.Empty : string.Format(CultureInfo.CurrentCulture, "{0:0.0}", item.DisplayValue * 1.8f + 32f);
+        if (value is not null)
+            value.text = celsius;
+        if (valueF is not null)
+            valueF.text = fahrenheit;
+        VEKLogger.Log("[ThermometerScreen] Updated temperature: " + celsius + " °C (" + fahrenheit + " °F)\nConstant update? " + (constantUpdate ? "True" : "False"));
+    }
+
+    private IEnumerator Refresh()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(UpdateInterval);
+            if (constantUpdate)
+                UpdateTemperature();
+        }
+    }
+
+    private void ClearTexts()
+    {
+        if (value is not null)
+            value.text = string.Empty;
+        if (valueF is not null)
+            valueF.text = string.Empty;
+    }
+}

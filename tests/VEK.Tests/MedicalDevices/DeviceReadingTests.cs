@@ -1,0 +1,161 @@
+using Platform.Game;
+using VEK.Ui.MedicalDevices;
+using VEK.Ui.MedicalDevices.MonitorScreen;
+
+namespace VEK.Tests.MedicalDevices;
+
+public class DeviceReadingTests
+{
+    [Theory]
+    [InlineData(120f, 80f, "120/80", "93")]
+    [InlineData(121f, 80f, "121/80", "94")]
+    [InlineData(92.5f, 92.5f, "93/93", "92")] // the mean rounds half to even, "{0:0}" away from zero
+    [InlineData(93.5f, 93.5f, "94/94", "94")]
+    [InlineData(120f, float.PositiveInfinity, "120/--", "--")]
+    [InlineData(120f, float.NaN, "120/?", "?")]
+    public void BloodPressureAndMeanArterialPressure(float systolic, float diastolic, string pressure, string mean)
+    {
+        using var f = new MonitorFixture();
+        f.Add("Monitor", "Systolic Pressure", systolic);
+        f.Add("Monitor", "Diastolic Pressure", diastolic);
+        var device = f.Monitor();
+        device.LinkToPatient(f.Patient, null);
+
+        Assert.Equal(pressure, device.ReturnNonInvasiveBloodPressure(null));
+        Assert.Equal("[" + pressure.Replace("/", "|") + "]", device.ReturnNonInvasiveBloodPressure("[{0}|{1}]"));
+        Assert.Equal(mean, device.ReturnMeanArterialPressure());
+    }
+
+    [Fact]
+    public void AMissingDiastolicGivesAQuestionMarkAndNoMean()
+    {
+        using var f = new MonitorFixture();
+        f.Add("Monitor", "Systolic Pressure", 120f);
+        var device = f.Monitor();
+        device.LinkToPatient(f.Patient, null);
+        Assert.Equal("120/?", device.ReturnNonInvasiveBloodPressure(""));
+        Assert.Equal("?", device.ReturnMeanArterialPressure());
+    }
+
+    [Fact]
+    public void AnUnlinkedDeviceGivesTheUnavailableResultsAndWarnsNamingTheBase()
+    {
+        using var f = new MonitorFixture();
+        var device = f.Monitor();
+        Assert.Equal("?", device.ReturnOxygenSaturation());
+        Assert.Equal(0f, device.ReturnRespirationRate());
+        Assert.Equal(7f, device.GetPhysiologyDisplayValue("monitor", "heart rate", 7f));
+        Assert.Null(device.GetPhysiologyValue("Monitor|Heart Rate"));
+        Assert.Contains(f.Log.Lines, l => l.Type == LogType.Warning && l.Message.StartsWith("[MedicalDeviceBase] Error getting physiology value for monitor.oxygen saturation"));
+        Assert.Contains(f.Log.Lines, l => l.Type == LogType.Error && l.Message.StartsWith("[MedicalDeviceBase] Error getting physiology value for Monitor|Heart Rate"));
+    }
+
+    [Fact]
+    public void ReadingTestsAndTemperature()
+    {
+        using var f = new MonitorFixture();
+        f.Add("Monitor", "Heart Rate", float.PositiveInfinity);
+        f.Add("Monitor", "Respiratory Rate", float.NaN);
+        f.Add("Monitor", "Temperature", 37f);
+        f.Add("Monitor", "Oxygen Saturation", 97.5f);
+        var device = f.Monitor();
+        device.LinkToPatient(f.Patient, null);
+
+        Assert.True(device.IsHeartNanOrInfinity(out var hr, out var hrState));
+        Assert.Equal((0f, "--"), (hr, hrState));
+        Assert.True(device.IsRespirationRateNanOrInfinity(out _, out var rrState));
+        Assert.Equal("?", rrState);
+        Assert.True(device.IsFetalHeartNanOrInfinity(out _, out var fetal));
+        Assert.Equal("?", fetal);
+        Assert.Contains(f.Log.Messages, m => m == "Item monitor.fetal heart rate not found!");
+        Assert.Equal("98", device.ReturnOxygenSaturation());
+        Assert.Equal("37.0", device.ReturnTemperature(false));
+        Assert.Equal("98.6<size=60%>°F\n<voffset=0.25em>37.0</size><size=36%>°C</voffset></size>", device.ReturnTemperature(true));
+    }
+
+    [Fact]
+    public void KeysSplitAtTheBarAndAKeyWithoutAnItemFails()
+    {
+        using var f = new MonitorFixture();
+        f.Add("Monitor", "Heart Rate", 72f);
+        var device = f.Monitor();
+        device.LinkToPatient(f.Patient, null);
+        Assert.Equal(72f, device.GetPhysiologyValue("Monitor | Heart Rate")!.DisplayValue);
+        Assert.Null(device.GetPhysiologyValue("Monitor"));
+        Assert.Contains(f.Log.Messages, m => m.StartsWith("[MedicalDeviceBase] Error getting physiology value for Monitor:"));
+    }
+
+    [Theory]
+    [InlineData(72.4f, 0, "bpm", "{0}", "{0}", "72", "bpm")]
+    [InlineData(1234.5f, 1, "", "{0}", "", "1,234.5", "")]
+    [InlineData(float.NaN, 0, "", "{0}", "", "?", "")]
+    [InlineData(float.PositiveInfinity, 0, "", "{0}", "", "--", "")]
+    public void OneItemValues(float reading, int precision, string unit, string expression, string unitsExpr, string text, string units)
+    {
+        using var f = new MonitorFixture();
+        f.Add("Monitor", "Heart Rate", reading, precision, unit);
+        var value = MonitorFixture.Value("hr", "Monitor|Heart Rate", expression, unitsExpr: unitsExpr);
+        var device = f.Monitor([value]);
+        device.LinkToPatient(f.Patient, null);
+        value.UpdateValue();
+        Assert.Equal((text, units), (value.value!.text, value.units!.text));
+    }
+
+    [Fact]
+    public void TwoItemValuesKeepTheirPositionsAndAMissingOneReadsQuestionMark()
+    {
+        using var f = new MonitorFixture();
+        var diastolic = f.Add("Monitor", "Diastolic Pressure", 80f);
+        var value = MonitorFixture.Value("bp", "Monitor|Systolic Pressure", "{0}/{1}", "Monitor|Diastolic Pressure");
+        var device = f.Monitor([value]);
+        device.LinkToPatient(f.Patient, null);
+        value.UpdateValue();
+        Assert.Equal("?/80", value.value!.text);
+
+        f.Add("Monitor", "Systolic Pressure", 120f);
+        diastolic.Value = float.PositiveInfinity;
+        value.UpdateValue();
+        Assert.Equal("120/--", value.value.text);
+    }
+
+    [Fact]
+    public void FahrenheitAndElapsedTimeKeys()
+    {
+        using var f = new MonitorFixture();
+        f.Add("Monitor", "Temperature", 37f);
+        var fahrenheit = MonitorFixture.Value("f", MonitorValue.FahrenheitKey, "{0:0.0}", unitsExpr: "°F");
+        var time = MonitorFixture.Value("t", MonitorValue.TimeKey, @"{0:mm\:ss}");
+        var device = f.Monitor([fahrenheit, time]);
+        device.LinkToPatient(f.Patient, null);
+        fahrenheit.UpdateValue();
+        time.UpdateValue();
+        f.Host.RunFrames(20);
+        time.UpdateValue();
+        Assert.Equal(("98.6", "°F"), (fahrenheit.value!.text, fahrenheit.units!.text));
+        Assert.Equal(("00:01", "Time"), (time.value!.text, time.units!.text));
+    }
+
+    [Fact]
+    public void ABadFormatIsLoggedOnceAndTheOtherValuesStillRefresh()
+    {
+        using var f = new MonitorFixture();
+        f.Add("Monitor", "Heart Rate", 72f);
+        var bad = MonitorFixture.Value("bad", "Monitor|Heart Rate", "{0} {2}");
+        var good = MonitorFixture.Value("hr", "Monitor|Heart Rate");
+        var device = f.Monitor([bad, good]);
+        device.LinkToPatient(f.Patient, null);
+        device.SetViewVisibility(0, true);
+        f.Host.RunFrames(3);
+        Assert.Equal("72", good.value!.text);
+        Assert.Single(f.Log.Messages, m => m.StartsWith("[MonitorValue] bad"));
+    }
+
+    [Fact]
+    public void SanitizedArgumentsFollowTheCulture()
+    {
+        using var f = new MonitorFixture();
+        Assert.Equal("1,234.50", MonitorValue.SanitizeArg(1234.5f, 2));
+        Assert.Equal("?", MonitorValue.SanitizeArg(float.NaN, 2));
+        Assert.Equal("--", MonitorValue.SanitizeArg(float.PositiveInfinity, 2));
+    }
+}
