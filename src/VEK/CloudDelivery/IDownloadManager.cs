@@ -1,0 +1,4 @@
+namespace VEK.CloudDelivery;
+
+/// <summary>The one queue through which the client's file downloads go.</summary>
+public interface IDownloadManager;
