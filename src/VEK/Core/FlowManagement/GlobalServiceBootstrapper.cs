@@ -59,7 +59,7 @@ public class GlobalServiceBootstrapper : Behaviour
         if (fileService is not null)
             registered.Register(fileService);
         registered
-            .Register(new InputService())
+            .Register<IInputService>(new InputService(FindPlayerInput()))
             .Register<IClientSession>(new ClientSession())
             .RegisterWithLazyCreation(_ => DownloadManagerFactory.CreateDownloadManager(string.Empty, DownloadedContentManager.ContentDownloadPath))
             .RegisterWithLazyCreation<IDeviceUsageClient>(c => new DeviceUsageClient(c.Get<ITokenManager>(), DeviceUsageApiAddress(c)))
@@ -71,6 +71,14 @@ public class GlobalServiceBootstrapper : Behaviour
             .RegisterWithLazyCreation<IAssetCatalogService>(_ => new AssetCatalogService())
             .Register<ICalculatorService>(new CalculatorService())
             .Register<IAudioService>(new AudioService(GameObject.FindFirstObjectByType<AudioServiceHost>(includeInactive: true)));
+    }
+
+    private PlayerInput FindPlayerInput()
+    {
+        if (GameObject.FindFirstObjectByType<PlayerInput>(includeInactive: true) is { } playerInput)
+            return playerInput;
+        VEKLogger.LogWarning("[GlobalServiceBootstrapper] The loaded scenes have no player input; one is added to the start-up object.", this);
+        return GameObject.AddComponent<PlayerInput>();
     }
 
     private static string DeviceUsageApiAddress(IVEKContainer container)

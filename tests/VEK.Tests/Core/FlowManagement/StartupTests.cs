@@ -52,6 +52,7 @@ public sealed class StartupTests : IDisposable
     private FlowManager StartUp(string scenarioName = "", bool multiplayer = false)
     {
         new GameObject("Audio").AddComponent<AudioServiceHost>();
+        new GameObject("Input").AddComponent<Platform.Game.InputActions.PlayerInput>();
         var root = new GameObject("Startup");
         root.AddComponent<Startup>();
         root.AddComponent<GlobalServiceBootstrapper>();
@@ -77,6 +78,8 @@ public sealed class StartupTests : IDisposable
                 typeof(MicrophonePermissionService), typeof(DeviceService), typeof(CalculatorService), typeof(AudioService)],
             instances);
         Assert.NotNull(((AudioService)VEKContainer.Global.Get<IAudioService>()).Host);
+        Assert.Same(VEKContainer.Global.Get<IInputService>(), ((ClientSession)VEKContainer.Global.Get<IClientSession>()).InputService);
+        Assert.NotNull(GameObject.FindFirstObjectByType<Platform.Game.InputActions.PlayerInput>()!.actions);
 
         // The lazy ones exist once asked for.
         Assert.IsType<DownloadManagerDefault>(VEKContainer.Global.Get<IDownloadManager>());
