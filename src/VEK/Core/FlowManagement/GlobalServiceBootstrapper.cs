@@ -3,12 +3,14 @@ using Platform.Game;
 using Platform.Game.InputActions;
 using Platform.Game.Routines;
 using VEK.CloudDelivery;
+using VEK.CloudDelivery.DownloadedContent;
 using VEK.Common.Services;
 using VEK.Container;
 using VEK.Core.ClientSessionManagement;
 using VEK.Core.Input;
 using VEK.Core.Logger;
 using VEK.Core.Services;
+using VEK.Core.Services.Device;
 using VEK.Core.Services.FileService;
 using VEK.Core.Services.Haptics;
 using VEK.Definitions.Interfaces;
@@ -61,7 +63,7 @@ public class GlobalServiceBootstrapper : Behaviour
         registered
             .Register<IInputService>(new InputService(FindPlayerInput()))
             .Register<IClientSession>(new ClientSession())
-            .RegisterWithLazyCreation(_ => DownloadManagerFactory.CreateDownloadManager(string.Empty, DownloadedContentManager.ContentDownloadPath))
+            .RegisterWithLazyCreation(_ => DownloadManagerFactory.CreateDownloadManager(string.Empty, DownloadedContentManager.ContentDownloadPath ?? string.Empty))
             .RegisterWithLazyCreation<IDeviceUsageClient>(c => new DeviceUsageClient(c.Get<ITokenManager>(), DeviceUsageApiAddress(c)))
             .RegisterWithLazyCreation<ITesseryClient>(c => new TesseryClient(c.Get<ITokenManager>(), c.Get<IClientSession>().VekConfiguration))
             .RegisterWithLazyCreation<ITokenManager>(c => new TokenManager(c.Get<IClientSession>().VekConfiguration))

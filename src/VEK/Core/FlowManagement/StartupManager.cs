@@ -1,7 +1,7 @@
 using Platform.Game;
 using Platform.Game.Assets;
 using Platform.Game.Scenes;
-using VEK.CloudDelivery;
+using VEK.Core.AssetManagement;
 using VEK.Core.Logger;
 using VEK.General.Settings;
 

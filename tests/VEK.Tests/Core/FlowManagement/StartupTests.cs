@@ -13,6 +13,7 @@ using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Logger;
 using VEK.Core.Services;
+using VEK.Core.Services.Device;
 using VEK.Core.Services.Haptics;
 using VEK.Core.Services.FileService;
 using VEK.General.Settings;
