@@ -132,11 +132,19 @@ public class ResponseIntakeTests
     public void TheSessionLogIsMirroredOncePerIsland()
     {
         using var world = new TaskWorld();
+        int Mirrored(string text)
+        {
+            VEK.Engine.Helpers.SessionLogger.AddLogEntry(VEK.Common.Interfaces.SessionLogType.Client, VEK.Common.Interfaces.SessionEventType.Warning, "code", text);
+            return world.Logs.Count(l => l.Message.Contains("Warning,") && l.Message.Contains(text) && l.Type == LogType.Warning);
+        }
+        // Islands of worlds other tests left running mirror too; a second island here adds exactly one line.
+        var one = Mirrored("mirrored with one island");
         var second = new GameObject("Island 2").AddComponent<IslandManager>();
         world.Step();
-        VEK.Engine.Helpers.SessionLogger.AddLogEntry(VEK.Common.Interfaces.SessionLogType.Client, VEK.Common.Interfaces.SessionEventType.Warning, "code", "mirrored once per island");
-        Assert.Equal(2, world.Logs.Count(l => l.Message.Contains("Warning,") && l.Message.Contains("mirrored once per island") && l.Type == LogType.Warning));
+        Assert.Equal(one + 1, Mirrored("mirrored with two islands"));
         EngineObject.Destroy(second.GameObject);
+        world.Step();
+        Assert.Equal(one, Mirrored("mirrored after the second island went"));
     }
 
     [Fact]
