@@ -89,11 +89,16 @@ public sealed class RedisProcess : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        if (_disposed)
+            return;
+        _disposed = true;
         if (!_process.HasExited)
             _process.Kill();
         await _process.WaitForExitAsync().WaitAsync(RoomServer.Patience);
         _process.Dispose();
     }
+
+    private bool _disposed;
 }
 
 /// <summary>Two room server instances behind one throw-away Redis.</summary>
@@ -105,11 +110,12 @@ public sealed class TwoInstances : IAsyncDisposable
     public RoomServer One { get; }
     public RoomServer Two { get; }
 
-    public static async Task<TwoInstances> StartAsync()
+    /// <param name="options">Further Redis client options, e.g. ",asyncTimeout=500".</param>
+    public static async Task<TwoInstances> StartAsync(string options = "")
     {
         var redis = await RedisProcess.StartAsync();
-        var one = await RoomServer.StartAsync(redis.Configuration);
-        var two = await RoomServer.StartAsync(redis.Configuration);
+        var one = await RoomServer.StartAsync(redis.Configuration + options);
+        var two = await RoomServer.StartAsync(redis.Configuration + options);
         return new TwoInstances(redis, one, two);
     }
 

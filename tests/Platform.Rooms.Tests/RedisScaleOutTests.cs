@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.SignalR;
 using Platform.Rooms.Protocol;
 
 namespace Platform.Rooms.Tests;
@@ -185,5 +186,18 @@ public class RedisScaleOutTests
             Assert.True(i < 500, "the emptied room expires from the list");
             await Task.Delay(20);
         }
+    }
+
+    [RedisFact]
+    public async Task Without_redis_room_operations_fail_with_a_clear_message_and_the_instance_stays_up()
+    {
+        // Short Redis time-outs, so the failure (and the instances' shutdown without Redis) comes quickly.
+        await using var servers = await TwoInstances.StartAsync(",asyncTimeout=500,syncTimeout=500,connectTimeout=500");
+        var ann = await servers.One.ClientAsync("Ann");
+        await ann.JoinOrCreateRoomAsync("Ward 1", new RoomOptions());
+        await servers.Redis.DisposeAsync();
+        var error = await Assert.ThrowsAsync<HubException>(() => ann.SetRoomPropertiesAsync(new Dictionary<string, object?> { ["ScenarioState"] = 1 }).WaitAsync(RoomServer.Patience));
+        Assert.Contains("cannot reach its shared room records", error.Message);
+        Assert.True(ann.InRoom);
     }
 }

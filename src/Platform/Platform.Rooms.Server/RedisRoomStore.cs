@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Microsoft.AspNetCore.SignalR;
+using Microsoft.Extensions.Logging;
 using Platform.Rooms.Protocol;
 using StackExchange.Redis;
 
@@ -10,7 +11,7 @@ namespace Platform.Rooms.Server;
 /// update writes only if the stamp is still the one it read (optimistic, retried), so actor numbers, the master
 /// client and the buffered calls stay one truth across instances. An empty room expires after its time to live.
 /// </summary>
-public sealed class RedisRoomStore(IConnectionMultiplexer redis) : IRoomStore
+public sealed class RedisRoomStore(IConnectionMultiplexer redis, ILogger<RedisRoomStore> logger) : IRoomStore
 {
     private const string Prefix = "vek-rooms:";
     private const int Attempts = 64;
@@ -22,6 +23,18 @@ public sealed class RedisRoomStore(IConnectionMultiplexer redis) : IRoomStore
     private static RedisKey IndexKey(string version) => $"{Prefix}rooms:{version}";
 
     public async ValueTask<T> Update<T>(string version, string name, Func<Room?, RoomWork<T>> work)
+    {
+        try
+        {
+            return await UpdateCore(version, name, work);
+        }
+        catch (RedisException ex)
+        {
+            throw Unreachable(ex);
+        }
+    }
+
+    private async ValueTask<T> UpdateCore<T>(string version, string name, Func<Room?, RoomWork<T>> work)
     {
         var db = redis.GetDatabase();
         var key = RoomKey(version, name);
@@ -57,6 +70,24 @@ public sealed class RedisRoomStore(IConnectionMultiplexer redis) : IRoomStore
     }
 
     public async ValueTask<RoomListEntry[]> Listed(string version)
+    {
+        try
+        {
+            return await ListedCore(version);
+        }
+        catch (RedisException ex)
+        {
+            throw Unreachable(ex);
+        }
+    }
+
+    private HubException Unreachable(RedisException ex)
+    {
+        logger.LogError(ex, "The rooms' records in Redis cannot be reached");
+        return new HubException("The room service cannot reach its shared room records; try again shortly.");
+    }
+
+    private async ValueTask<RoomListEntry[]> ListedCore(string version)
     {
         var db = redis.GetDatabase();
         var names = await db.SetMembersAsync(IndexKey(version));

@@ -29,7 +29,13 @@ public static class RoomServerHost
         {
             // Messages cross instances through SignalR's backplane; the rooms' records live beside them in Redis.
             signalR.AddStackExchangeRedis(settings.Redis, o => o.Configuration.ChannelPrefix = StackExchange.Redis.RedisChannel.Literal("vek-rooms"));
-            builder.Services.AddSingleton<IConnectionMultiplexer>(_ => ConnectionMultiplexer.Connect(settings.Redis));
+            builder.Services.AddSingleton<IConnectionMultiplexer>(_ =>
+            {
+                // Keeps trying in the background when Redis is down at start; until then room operations say so.
+                var redis = StackExchange.Redis.ConfigurationOptions.Parse(settings.Redis);
+                redis.AbortOnConnectFail = false;
+                return ConnectionMultiplexer.Connect(redis);
+            });
             builder.Services.AddSingleton<IRoomStore, RedisRoomStore>();
         }
         else
