@@ -11,6 +11,8 @@ namespace Platform.Benchmarks;
 /// <summary>
 /// Remote calls through one room hub on loopback with 8 clients: the latency of one call from a client to another
 /// (goal p99 under 5 ms; the P95 and P100 columns bound it) and the calls delivered per second when all 8 send to the others.
+/// With two instances, the clients alternate between two hubs behind one redis-server (started here), and the call
+/// goes from a client on one to a client on the other.
 /// </summary>
 [Config(typeof(Percentiles))]
 [MemoryDiagnoser]
@@ -18,7 +20,8 @@ public class RoomRelayBenchmarks
 {
     private const int Clients = 8;
     private const int CallsPerClient = 200;
-    private WebApplication? _server;
+    private readonly List<WebApplication> _servers = [];
+    private System.Diagnostics.Process? _redis;
     private readonly List<RoomClient> _clients = [];
     private readonly List<NetworkView> _views = [];
     private TaskCompletionSource? _pong;
@@ -31,15 +34,33 @@ public class RoomRelayBenchmarks
         public Percentiles() => AddColumn(StatisticColumn.P50, StatisticColumn.P95, StatisticColumn.P100);
     }
 
+    [Params(1, 2)]
+    public int Instances { get; set; }
+
     [GlobalSetup]
     public async Task Setup()
     {
-        var (app, address) = await RoomServerHost.StartAsync(new RoomServerSettings { Url = "http://127.0.0.1:0" });
-        _server = app;
-        var hub = new Uri(address, RoomHubNames.Path);
+        string? redis = null;
+        if (Instances > 1)
+        {
+            var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+            listener.Start();
+            var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+            listener.Stop();
+            _redis = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("redis-server", $"--port {port} --bind 127.0.0.1 --save \"\" --appendonly no --loglevel warning") { UseShellExecute = false })!;
+            redis = $"127.0.0.1:{port}";
+            // The room servers' Redis clients keep trying until it listens.
+        }
+        var hubs = new List<Uri>();
+        for (var i = 0; i < Instances; i++)
+        {
+            var (app, address) = await RoomServerHost.StartAsync(new RoomServerSettings { Url = "http://127.0.0.1:0", Redis = redis });
+            _servers.Add(app);
+            hubs.Add(new Uri(address, RoomHubNames.Path));
+        }
         for (var i = 0; i < Clients; i++)
         {
-            var client = new RoomClient(hub, null);
+            var client = new RoomClient(hubs[i % hubs.Count], null);
             await client.ConnectAsync($"Player {i}", "bench");
             await client.JoinOrCreateRoomAsync("Bench", new RoomOptions());
             _clients.Add(client);
@@ -87,10 +108,15 @@ public class RoomRelayBenchmarks
     {
         foreach (var c in _clients)
             await c.DisposeAsync();
-        if (_server is not null)
+        foreach (var server in _servers)
         {
-            await _server.StopAsync();
-            await _server.DisposeAsync();
+            await server.StopAsync();
+            await server.DisposeAsync();
         }
+        _servers.Clear();
+        _clients.Clear();
+        _views.Clear();
+        _redis?.Kill();
+        _redis?.Dispose();
     }
 }
