@@ -5,7 +5,9 @@ var settings = new RoomServerSettings();
 settings.Url = Argument(args, "--url") ?? Environment.GetEnvironmentVariable("VEK_ROOMS_URL") ?? settings.Url;
 settings.Redis = Argument(args, "--redis") ?? Environment.GetEnvironmentVariable("VEK_ROOMS_REDIS");
 var app = RoomServerHost.Build(settings);
-app.Logger.LogInformation("Room server listening on {Url}{Redis}", settings.Url, settings.Redis is null ? "" : $", sharing rooms through Redis at {settings.Redis}");
+// The Redis connection text may hold a password: only its endpoints go to the log.
+var redis = settings.Redis is null ? "" : $", sharing rooms through Redis at {string.Join(", ", StackExchange.Redis.ConfigurationOptions.Parse(settings.Redis).EndPoints)}";
+app.Logger.LogInformation("Room server listening on {Url}{Redis}", settings.Url, redis);
 await app.RunAsync();
 
 static string? Argument(string[] args, string name)
