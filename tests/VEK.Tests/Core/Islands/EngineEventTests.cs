@@ -1,0 +1,56 @@
+using System.Reflection;
+using Platform.Game;
+using VEK.Core.Islands;
+using VEK.Core.TaskSystem.Tasks;
+using VEK.Core.Utils;
+using VEK.Definitions.Interfaces.Engine;
+using VEK.Tests.UI;
+
+namespace VEK.Tests.Core.Islands;
+
+public class EngineEventTests
+{
+    private static void Raise(IslandManager island, string handler, object sender, EventArgs e) =>
+        typeof(IslandManager).GetMethod(handler, BindingFlags.NonPublic | BindingFlags.Instance)!.Invoke(island, [sender, e]);
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void TheConfirmationBoxGoesOnWithYesAndCancelsWithNo(int button, bool cancelled)
+    {
+        using var world = new UiWorld();
+        MainThreadDispatcher.initDispatcher();
+        var island = new GameObject("Island").AddComponent<IslandManager>();
+        island.GameObject.AddComponent<TaskEngine>();
+        world.Host.RunFrame();
+        var action = RecordingAction.Create();
+
+        Raise(island, "OnShowConfirmationBox", action.AsAction, new ShowConfirmationBoxEventArgs(null, "Give the drug?"));
+        world.Host.RunFrame();
+        world.Host.RunFrame();
+
+        Assert.Equal("Give the drug?", world.ShownText);
+        var panel = world.Shown!;
+        Assert.Equal(["Yes", "No"], panel.instancedButtons.Select(b => b.GetComponentInChildren<Platform.Game.UI.Text>()?.text ?? ""));
+        panel.instancedButtons[button].OnClick.Invoke();
+        Assert.Equal([cancelled], action.Results);
+    }
+
+    /// <summary>An engine action that records its confirmation answers.</summary>
+    public class RecordingAction : DispatchProxy
+    {
+        public List<bool> Results { get; } = [];
+
+        public IActionManager AsAction => (IActionManager)(object)this;
+
+        public static RecordingAction Create() => (RecordingAction)(object)Create<IActionManager, RecordingAction>();
+
+        protected override object? Invoke(MethodInfo? targetMethod, object?[]? args)
+        {
+            if (targetMethod?.Name == nameof(IActionManager.ConfirmationBoxResult))
+                Results.Add((bool)args![0]!);
+            var type = targetMethod?.ReturnType;
+            return type is not null && type.IsValueType && type != typeof(void) ? Activator.CreateInstance(type) : null;
+        }
+    }
+}
