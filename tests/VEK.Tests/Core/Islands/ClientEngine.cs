@@ -41,7 +41,10 @@ internal sealed class ClientEngine : IDisposable
         Session.Start();
 
         Flow = new GameObject("FlowManager").AddComponent<FlowManager>();
-        Flow.EngineClient = new VrEngineClient { SessionManager = Session };
+        // The session is made here rather than by the client's own start-up, so it is handed to the client directly.
+        var client = new VrEngineClient();
+        typeof(VrEngineClient).GetProperty(nameof(VrEngineClient.SessionManager))!.SetValue(client, Session);
+        Flow.EngineClient = client;
         Flow.IsMultiplayer = multiplayer;
         Flow.MultiplayerController = Controller = new GameObject("Multiplayer").AddComponent<RecordingController>();
         var root = new GameObject("Island");
