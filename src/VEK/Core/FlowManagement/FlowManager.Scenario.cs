@@ -14,6 +14,9 @@ public partial class FlowManager
     /// <summary>A scenario debriefed through the language-model service.</summary>
     public bool IsLLMDebriefScenario { get; set; }
 
+    /// <summary>The global interface object, placed in front of the user.</summary>
+    public Platform.Game.GameObject? globalUI;
+
     /// <summary>A hand-controlled scenario on a VR rig.</summary>
     public bool IsHandControlScenario { get; set; }
 
