@@ -94,7 +94,8 @@ public class ScenarioLoadingTests
         blank.blankIsland = true;
         var done = false;
         blank.Load(() => done = true);
-        world.Host.RunFrames(2);
+        world.RunFrame();
+        world.RunFrame();
         Assert.True(done);
         Assert.Null(blank.Transform.Find("Buttons"));
     }

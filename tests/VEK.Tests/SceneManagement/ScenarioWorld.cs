@@ -24,11 +24,34 @@ internal sealed class ScenarioWorld : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "vek-tests", "rooms-" + Guid.NewGuid().ToString("N"));
     private readonly List<string> _assets = [];
 
-    public ScenarioWorld()
+    /// <summary>A world over the small fixtures, or with <paramref name="bundled"/> over the bundled content and that scenario's rooms and islands.</summary>
+    public ScenarioWorld(GameHost? host = null, ScenarioModel? bundled = null)
     {
-        Host = TestHosts.Headless();
-        Directory.CreateDirectory(_folder);
+        Host = host ?? TestHosts.Headless();
         MainThreadDispatcher.initDispatcher();
+        if (bundled is null)
+            WriteFixtures();
+        Scenario = bundled ?? new() { ScenarioCode = "TST001", Locales = [new CultureInfo("en-GB")] };
+        Flow = new GameObject("Flow").AddComponent<FlowManager>();
+        EngineObject.KeepAcrossLoads(Flow.GameObject);
+        Rig = new GameObject("Rig").AddComponent<PlayerRig>();
+        Rig.PlayerData = VEK.Engine.Common.Player.CreateNurse();
+        EngineObject.KeepAcrossLoads(Rig.GameObject);
+        var holder = new GameObject("Simulation");
+        EngineObject.KeepAcrossLoads(holder);
+        Simulation = holder.AddComponent<SimulationManager>();
+        Session = Fake.Of<ISessionManager>(s => s.IsRunning = true);
+        Session.ScenarioManager = Fake.Of<IScenarioManager>(m => m.Scenario = Scenario);
+        Fake.Set(Session.ScenarioManager, nameof(IScenarioManager.IslandManagers), new List<IIslandManager>());
+        DependencyContainer.SetInstance(Session, LifeCycle.Singleton);
+        if (bundled is not null)
+            foreach (var island in bundled.Islands)
+                AddEngineIsland(island);
+    }
+
+    private void WriteFixtures()
+    {
+        Directory.CreateDirectory(_folder);
         Room("Room1", (0, 0), (1, 0), (2, 0));
         Room("Room2", (0, 10), (1, 10));
         File("prefabs/islands/bay", "Template", Bay);
@@ -42,22 +65,9 @@ internal sealed class ScenarioWorld : IDisposable
         File("characters/adult01", "Template", """{ "name": "Adult01", "components": [ { "type": "VEK.Core.Actors.Actor", "fields": { "templateId": "adult01" } } ] }""", "character");
         System.IO.File.WriteAllText(Path.Combine(_folder, "catalog.json"), "{ \"assets\": [" + string.Join(",\n", _assets) + "] }");
         AssetCatalog.Current.AddCatalog(ContentCatalog.Read(Path.Combine(_folder, "catalog.json")));
-
-        Flow = new GameObject("Flow").AddComponent<FlowManager>();
-        EngineObject.KeepAcrossLoads(Flow.GameObject);
-        Rig = new GameObject("Rig").AddComponent<PlayerRig>();
-        Rig.PlayerData = VEK.Engine.Common.Player.CreateNurse();
-        EngineObject.KeepAcrossLoads(Rig.GameObject);
-        var holder = new GameObject("Simulation");
-        EngineObject.KeepAcrossLoads(holder);
-        Simulation = holder.AddComponent<SimulationManager>();
-        Session = Fake.Of<ISessionManager>(s => s.IsRunning = true);
-        Session.ScenarioManager = Fake.Of<IScenarioManager>(m => m.Scenario = Scenario);
-        Fake.Set(Session.ScenarioManager, nameof(IScenarioManager.IslandManagers), new List<IIslandManager>());
-        DependencyContainer.SetInstance(Session, LifeCycle.Singleton);
     }
 
-    public HeadlessHost Host { get; }
+    public GameHost Host { get; }
 
     public FlowManager Flow { get; }
 
@@ -67,7 +77,7 @@ internal sealed class ScenarioWorld : IDisposable
 
     public ISessionManager Session { get; }
 
-    public ScenarioModel Scenario { get; } = new() { ScenarioCode = "TST001", Locales = [new CultureInfo("en-GB")] };
+    public ScenarioModel Scenario { get; }
 
     public bool Loaded { get; private set; }
 
@@ -80,23 +90,45 @@ internal sealed class ScenarioWorld : IDisposable
         foreach (var (character, model, location) in actors)
             island.Actors.Add(new ActorModel { Name = character, Character = character, SceneLocation = location, BodyModel = new BodyModelDataModel { Name = model } });
         Scenario.Islands.Add(island);
+        AddEngineIsland(island);
+        return island;
+    }
+
+    private void AddEngineIsland(IIsland island)
+    {
         var engineIsland = Fake.Of<IIslandManager>();
         Fake.Set(engineIsland, nameof(IIslandManager.Island), island);
         Session.ScenarioManager!.IslandManagers.Add(engineIsland);
-        return island;
     }
 
     /// <summary>Loads the scenario and runs frames until its completion callback ran (or gives up).</summary>
     public bool LoadAndWait(int maxFrames = 200)
     {
-        Simulation.Load("TST001", "1.0", () => Loaded = true);
-        return Host.RunUntil(() => Loaded, maxFrames);
+        Simulation.Load(Scenario.ScenarioCode ?? "", "1.0", () => Loaded = true);
+        for (var frame = 0; frame < maxFrames && !Loaded; frame++)
+            RunFrame();
+        return Loaded;
+    }
+
+    public void RunFrame()
+    {
+        switch (Host)
+        {
+            case HeadlessHost headless:
+                headless.RunFrame();
+                break;
+            case WindowHost window:
+                window.RunFrame();
+                break;
+        }
     }
 
     public void Dispose()
     {
         DependencyContainer.Unregister<ISessionManager>();
         Host.Dispose();
+        if (!Directory.Exists(_folder))
+            return;
         try
         {
             Directory.Delete(_folder, true);
