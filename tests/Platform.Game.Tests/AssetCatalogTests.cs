@@ -208,19 +208,4 @@ public class AssetCatalogTests
         Assert.StartsWith(path + ": ", error.Message);
         Assert.Contains(expected, error.Message);
     }
-
-    [Fact]
-    public void TheBundledCatalogListsFilesThatLoad()
-    {
-        var content = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content");
-        var catalog = ContentCatalog.Read(Path.Combine(content, ContentCatalog.FileName));
-        using var host = TestHost.Create(contentFolder: content);
-
-        Assert.NotEmpty(catalog.Locations);
-        foreach (var location in catalog.Locations)
-        {
-            using var handle = AssetCatalog.Current.LoadAssetAsync<object>(location);
-            Assert.NotNull(handle.WaitForCompletion());
-        }
-    }
 }

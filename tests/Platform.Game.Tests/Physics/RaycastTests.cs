@@ -273,23 +273,6 @@ public class RaycastTests
         Assert.False(Physics.Raycast(camera.ViewportPointToRay(new Vector3(0.5f, 0.98f, 0)), out _, 20f, LayerMask.DefaultRaycastLayers, QueryTriggerInteraction.Ignore));
     }
 
-    [Fact]
-    public void TheBundledWardBaysCameraLooksAtTheBedsCollider()
-    {
-        var repository = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(repository, "VEK.slnx")))
-            repository = Path.GetDirectoryName(repository) ?? throw new InvalidOperationException("The repository was not found.");
-        using var host = TestHost.Create(contentFolder: Path.Combine(repository, "content"));
-        Platform.Game.Scenes.SceneManager.LoadScene("WardBay");
-        host.RunFrame();
-
-        var ray = Camera.Main!.ViewportPointToRay(new Vector3(0.5f, 0.5f, 0));
-        Assert.True(Physics.Raycast(ray, out var hit, 20f));
-        Assert.Equal("Bed", hit.Collider.Name);
-        Assert.True(Physics.Raycast(new Vector3(0, 1, 0), -Vector3.UnitY, out var floor));
-        Assert.Equal("Floor", floor.Collider.Name);
-    }
-
     internal static BoxCollider Box(string name, Vector3 position)
     {
         var box = new GameObject(name).AddComponent<BoxCollider>();

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Platform.Game;
+using Platform.Game.Assets;
+using Platform.Game.Physics;
+using Platform.Game.Rendering;
+using Platform.Game.Scenes;
+
+namespace VEK.Tests;
+
+/// <summary>The bundled content as the client reads it, with the client's own components known.</summary>
+public class BundledContentTests
+{
+    [Fact]
+    public void TheBundledCatalogListsFilesThatLoad()
+    {
+        using var host = TestHosts.Headless();
+        var catalog = ContentCatalog.Read(Path.Combine(AppContext.BaseDirectory, "content", ContentCatalog.FileName));
+        Assert.NotEmpty(catalog.Locations);
+        foreach (var location in catalog.Locations)
+        {
+            using var handle = AssetCatalog.Current.LoadAssetAsync<object>(location);
+            Assert.NotNull(handle.WaitForCompletion());
+        }
+    }
+
+    [Fact]
+    public void TheBundledWardBaysCameraLooksAtTheBedsCollider()
+    {
+        using var host = TestHosts.Headless();
+        SceneManager.LoadScene("WardBay");
+        host.RunFrame();
+
+        var ray = Camera.Main!.ViewportPointToRay(new Vector3(0.5f, 0.5f, 0));
+        Assert.True(Physics.Raycast(ray, out var hit, 20f));
+        Assert.Equal("Bed", hit.Collider.Name);
+        Assert.True(Physics.Raycast(new Vector3(0, 1, 0), -Vector3.UnitY, out var floor));
+        Assert.Equal("Floor", floor.Collider.Name);
+    }
+}
