@@ -89,7 +89,8 @@ public class ContentManifestBenchmarks
 
     private ContentManifestManager _fresh = null!;
 
-    [IterationSetup(Targets = [nameof(AddScenarioContents)])]
+    // Both sides of the comparison run once per iteration, after a fresh manager is made.
+    [IterationSetup(Targets = [nameof(DictionaryFill), nameof(AddScenarioContents)])]
     public void FreshManager()
     {
         File.WriteAllText(_manifestPath, "{}");

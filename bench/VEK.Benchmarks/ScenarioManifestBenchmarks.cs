@@ -31,6 +31,8 @@ public class ScenarioManifestBenchmarks
         _folder = Path.Combine(Path.GetTempPath(), "vek-bench-scenarios-" + Guid.NewGuid().ToString("N"));
         _host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Benchmarks", DataFolder = _folder });
         Platform.Game.Log.ConsoleEnabled = false;
+        // Nothing drains the host's frame-loop context here; the loads and saves resume on the thread pool instead.
+        SynchronizationContext.SetSynchronizationContext(null);
         VEKContainer.ResetStaticFields();
         var files = new ContentManifestBenchmarks.PlainFileService { PersistentDataPath = _folder };
         VEKContainer.Global.Register<IFileService>(files);

@@ -20,7 +20,7 @@ public static class ContentPath
         ArgumentNullException.ThrowIfNull(folder);
         var path = folder;
         foreach (var name in names)
-            path = Path.Combine(path, CheckName(name));
+            path = Path.Join(path, CheckName(name));
         return CheckInside(folder, path);
     }
 
@@ -34,12 +34,18 @@ public static class ContentPath
         ArgumentNullException.ThrowIfNull(folder);
         if (string.IsNullOrEmpty(relativePath))
             return folder;
-        if (Path.IsPathRooted(relativePath))
-            throw Refused(relativePath, "is rooted");
-        var path = folder;
-        foreach (var part in relativePath.Split(Separators, StringSplitOptions.RemoveEmptyEntries))
-            path = Path.Combine(path, CheckName(part));
-        return CheckInside(folder, path);
+        CheckRelative(relativePath);
+        return CheckInside(folder, Path.Join(folder, Normalise(relativePath)));
+    }
+
+    /// <summary><paramref name="folder"/> joined with relative folders (as <see cref="CombineRelative(string, string?)"/>) and a plain file name.</summary>
+    /// <exception cref="ArgumentException">A part is not a plain name, or the result leaves the folder.</exception>
+    public static string CombineRelative(string folder, string? relativeFolders, string? fileName)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        if (!string.IsNullOrEmpty(relativeFolders))
+            CheckRelative(relativeFolders);
+        return CheckInside(folder, Path.Join(folder, Normalise(relativeFolders), CheckName(fileName)));
     }
 
     /// <summary>
@@ -65,19 +71,52 @@ public static class ContentPath
 
     private static string CheckName(string? name)
     {
-        if (string.IsNullOrWhiteSpace(name))
+        if (name is null)
             throw Refused(name, "is empty");
-        if (name is "." or "..")
-            throw Refused(name, "names a parent or the folder itself");
-        if (name.IndexOfAny(Separators) >= 0 || Path.IsPathRooted(name))
+        CheckPart(name, name);
+        if (name.IndexOfAny(Separators) >= 0)
             throw Refused(name, "is not a plain name");
-        if (name.IndexOfAny(InvalidNameChars) >= 0)
-            throw Refused(name, "holds characters not allowed in file names");
         return name;
     }
 
+    private static void CheckRelative(string relativePath)
+    {
+        if (Path.IsPathRooted(relativePath))
+            throw Refused(relativePath, "is rooted");
+        var rest = relativePath.AsSpan();
+        while (rest.Length > 0)
+        {
+            var cut = rest.IndexOfAny('/', '\\');
+            var part = cut < 0 ? rest : rest[..cut];
+            if (part.Length > 0)
+                CheckPart(part, relativePath);
+            rest = cut < 0 ? [] : rest[(cut + 1)..];
+        }
+    }
+
+    /// <summary>The checked relative path with one separator between its parts and none at its ends.</summary>
+    private static string Normalise(string? relativePath)
+    {
+        if (string.IsNullOrEmpty(relativePath))
+            return string.Empty;
+        if (relativePath.IndexOf('\\') < 0 && !relativePath.Contains("//", StringComparison.Ordinal) && relativePath[0] != '/')
+            return relativePath.TrimEnd('/');
+        return string.Join(Path.DirectorySeparatorChar, relativePath.Split(Separators, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    private static void CheckPart(ReadOnlySpan<char> part, string whole)
+    {
+        if (part.IsWhiteSpace())
+            throw Refused(whole, "has an empty part");
+        if (part is "." or "..")
+            throw Refused(whole, "names a parent or the folder itself");
+        if (Path.IsPathRooted(part) || part.IndexOfAny(InvalidNameChars) >= 0)
+            throw Refused(whole, "holds a part that is not a plain name");
+    }
+
+    // The parts are plain names, so the joined path can only lie below the folder; the prefix is checked all the same.
     private static string CheckInside(string folder, string path) =>
-        IsUnder(folder, path) ? path : throw Refused(path, "lies outside the folder '" + folder + "'");
+        path.StartsWith(folder, StringComparison.Ordinal) ? path : throw Refused(path, "lies outside the folder '" + folder + "'");
 
     private static ArgumentException Refused(string? part, string why) =>
         new("The content path part '" + part + "' " + why + ".");

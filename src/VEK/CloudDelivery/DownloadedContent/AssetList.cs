@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.InteropServices;
 using VEK.Web.ApiClients.Tessery.Assets.Results;
 
 namespace VEK.CloudDelivery.DownloadedContent;
@@ -28,9 +29,14 @@ public sealed class AssetList : IEnumerable<ScenarioAsset>
     public void ReplaceAndAppend(ScenarioAsset asset)
     {
         ArgumentNullException.ThrowIfNull(asset);
-        Remove(asset.Key);
-        _positions[asset.Key ?? string.Empty] = _items.Count;
+        // One look-up: the old place, if any, becomes a gap and the asset moves to the end.
+        ref var position = ref CollectionsMarshal.GetValueRefOrAddDefault(_positions, asset.Key ?? string.Empty, out var existed);
+        if (existed)
+            _items[position] = null;
+        position = _items.Count;
         _items.Add(asset);
+        if (existed && _items.Count > 64 && _positions.Count < _items.Count / 2)
+            Compact();
     }
 
     /// <summary>Removes the asset with the key; false when there is none.</summary>

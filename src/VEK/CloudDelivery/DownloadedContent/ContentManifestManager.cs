@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using VEK.CloudDelivery.Scenario;
 using VEK.Container;
 using VEK.Core.Logger;
@@ -51,9 +52,11 @@ public class ContentManifestManager : IContentManifestManager, IEventListener<On
 
     public void AddScenarioContents(ScenarioVersionEntry scenarioVersion, IEnumerable<ScenarioAsset>? assets, IEnumerable<MissingScenarioAsset>? missingAssets)
     {
+        ArgumentNullException.ThrowIfNull(scenarioVersion);
+        var key = VersionKey(scenarioVersion.m_Code, scenarioVersion.m_Version);
         foreach (var asset in assets ?? [])
         {
-            AddContentEntry(scenarioVersion, asset);
+            AddContentEntry(scenarioVersion, key, asset);
             TryRemoveMissingItem(asset.MissingAssetUid);
         }
         foreach (var missing in missingAssets ?? [])
@@ -63,34 +66,43 @@ public class ContentManifestManager : IContentManifestManager, IEventListener<On
     public void AddContentEntry(ScenarioVersionEntry scenarioVersion, ScenarioAsset asset)
     {
         ArgumentNullException.ThrowIfNull(scenarioVersion);
+        AddContentEntry(scenarioVersion, VersionKey(scenarioVersion.m_Code, scenarioVersion.m_Version), asset);
+    }
+
+    private void AddContentEntry(ScenarioVersionEntry scenarioVersion, string key, ScenarioAsset asset)
+    {
         ArgumentNullException.ThrowIfNull(asset);
         PlaceVersionImage(scenarioVersion, asset);
-        var key = VersionKey(scenarioVersion.m_Code, scenarioVersion.m_Version);
         var assetKey = asset.Key ?? string.Empty;
-        var entry = new AssetContentEntry(asset, [key]);
-        var perContent = ManifestObject.ScenariosPerContent;
-        if (perContent.TryGetValue(assetKey, out var existing))
+        ref var stored = ref CollectionsMarshal.GetValueRefOrAddDefault(ManifestObject.ScenariosPerContent, assetKey, out var known);
+        List<string> codes;
+        if (known)
         {
-            entry.ScenarioCodes = existing.ScenarioCodes;
+            // The new record takes over the version keys of the one it replaces.
+            codes = stored!.ScenarioCodes;
         }
         else
         {
+            codes = [key];
             var perMissing = ManifestObject.ScenariosPerMissingContent;
             if (perMissing.Count > 0 && perMissing.TryGetValue(assetKey, out var missing) && asset.MissingAssetUid is not null)
             {
-                entry.ScenarioCodes.AddRange(missing.ScenarioCodes);
+                codes.AddRange(missing.ScenarioCodes);
                 TryRemoveMissingItem(asset.MissingAssetUid);
             }
         }
-        if (!entry.ScenarioCodes.Contains(key))
-            entry.ScenarioCodes.Add(key);
-        perContent[assetKey] = entry;
-        if (!_contentPerScenario.ContainsKey(key))
-            _contentPerScenario[key] = [];
-        foreach (var versionKey in entry.ScenarioCodes)
+        if (!codes.Contains(key))
+            codes.Add(key);
+        if (known)
+            stored!.Asset = asset;
+        else
+            stored = new AssetContentEntry(asset, codes);
+        ref var own = ref CollectionsMarshal.GetValueRefOrAddDefault(_contentPerScenario, key, out _);
+        own ??= [];
+        foreach (var versionKey in codes)
         {
-            if (_contentPerScenario.TryGetValue(versionKey, out var list))
-                list.ReplaceAndAppend(asset);
+            var list = versionKey == key ? own : _contentPerScenario.GetValueOrDefault(versionKey);
+            list?.ReplaceAndAppend(asset);
         }
     }
 

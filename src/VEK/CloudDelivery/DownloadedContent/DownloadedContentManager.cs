@@ -168,12 +168,12 @@ public static partial class DownloadedContentManager
         var root = Required(folder);
         if (!string.IsNullOrEmpty(asset.FileName) && Path.IsPathFullyQualified(asset.FileName))
             return ContentPath.CombineFileName(root, asset.FileName, scenarios);
+        // The key's folders after its first part: org1/ABC/audio/greet.ogg gives ABC/audio.
         var key = asset.Key ?? string.Empty;
-        var firstSlash = key.IndexOf('/');
-        var rest = firstSlash >= 0 ? key[(firstSlash + 1)..] : key;
-        var lastSlash = rest.LastIndexOf('/');
-        var folders = lastSlash >= 0 ? rest[..(lastSlash + 1)] : string.Empty;
-        return ContentPath.Combine(ContentPath.CombineRelative(root, folders), asset.FileName);
+        var start = key.IndexOf('/') + 1;
+        var lastSlash = key.LastIndexOf('/');
+        var folders = lastSlash > start ? key[start..lastSlash] : string.Empty;
+        return ContentPath.CombineRelative(root, folders, asset.FileName);
     }
 
     /// <summary>Starts loading a character's speech clip from the first language of the stack that has it; false when none has.</summary>
