@@ -49,6 +49,15 @@ public sealed class ContentStoreTests : IDisposable
     }
 
     [Fact]
+    public void TheSessionsCurrentEnvironmentNamesTheRoot()
+    {
+        VEKContainer.Global.Register<VEK.Core.ClientSessionManagement.IClientSession>(new VEK.Core.ClientSessionManagement.ClientSession());
+        DownloadedContentManager.Init();
+        Assert.Equal(Path.Combine(_store.Data, "Content", "USA"), DownloadedContentManager.ContentDownloadPath);
+        Assert.True(Directory.Exists(Path.Combine(_store.Data, "Content", "USA", "Lip Sync Profiles")));
+    }
+
+    [Fact]
     public void WithoutAnEnvironmentNameTheRootIsTheContentFolder()
     {
         DownloadedContentManager.Init(null);

@@ -3,6 +3,7 @@ using Platform.Game;
 using Platform.Game.Audio;
 using Platform.Game.Rendering;
 using VEK.Container;
+using VEK.Core.ClientSessionManagement;
 using VEK.Core.Logger;
 using VEK.Definitions.Interfaces;
 using VEK.Common.Products;
@@ -70,6 +71,9 @@ public static partial class DownloadedContentManager
         FileService = null;
         AssetLoader = new AssetLoader();
     }
+
+    /// <summary>Sets the paths for the client session's current environment, builds the tree and empties "Temp".</summary>
+    public static void Init() => Init(VEKContainer.Global.Get<IClientSession>().CurrentEnvironment.DisplayName);
 
     /// <summary>
     /// Sets the paths for the environment named <paramref name="environmentDisplayName"/> (the root is "Content"

@@ -28,6 +28,9 @@ public class ClientSession : IClientSession
         new(EnvironmentType.Staging, "Staging", string.Empty),
     ];
 
+    /// <summary>The environment signed in to; the first of the list until the region choice sets another.</summary>
+    public VekEnvironment CurrentEnvironment { get; private set; } = Environments[0];
+
     /// <summary>The input service taken from the global container when the session was made.</summary>
     public IInputService? InputService { get; }
 

@@ -15,6 +15,9 @@ public interface IClientSession
     /// <summary>The web application's information about the login, or none.</summary>
     IWebAppInfo? WebAppInfo { get; }
 
+    /// <summary>The environment signed in to; its display name names the content folder.</summary>
+    VekEnvironment CurrentEnvironment { get; }
+
     /// <summary>Refreshes the scenario list; callers do not wait for it.</summary>
     Task RequestAvailableScenarios(Action? callback = null, bool forceRefresh = false);
 
