@@ -170,7 +170,9 @@ public sealed class Text : Graphic
                 if (string.IsNullOrWhiteSpace(words))
                     continue;
                 var runColour = run.Color is { } c ? c * new Color(1, 1, 1, colour.A) : colour;
-                draw.Add(DrawItem.Label(words, new Vector2(x0 + run.X, top), drawSize, runColour, TextAlignment.Left, run.Bold ? bold : regular)
+                // A smaller run sits on the same baseline, raised by its offset.
+                var runTop = top + layout.Ascent * (1f - run.Scale) - run.Rise;
+                draw.Add(DrawItem.Label(words, new Vector2(x0 + run.X, runTop), drawSize * run.Scale, runColour, TextAlignment.Left, run.Bold ? bold : regular)
                     with { LetterSpacing = 0f, Clip = clip });
             }
         }

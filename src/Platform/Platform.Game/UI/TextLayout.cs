@@ -15,6 +15,8 @@ internal sealed class TextLayout
     private int[] _lineOf = [];
     private bool[] _bold = [];
     private Color?[] _colour = [];
+    private float[] _scale = [];
+    private float[] _rise = [];
 
     public string Plain { get; private set; } = "";
 
@@ -42,7 +44,7 @@ internal sealed class TextLayout
 
     public void Build(string text, bool rich, Font? font, bool bold, float size, float lineSpacing, float maxWidth)
     {
-        Parse(text, rich, bold);
+        Parse(text, rich, bold, size);
         var regular = FontMetrics.For(font);
         var boldMetrics = FontMetrics.For(UIFonts.BoldOf(font));
         LineHeight = regular.LineHeight * size * lineSpacing;
@@ -56,7 +58,7 @@ internal sealed class TextLayout
             _x = new float[n + 1];
             _lineOf = new int[n + 1];
         }
-        float Advance(int i) => (_bold[i] ? boldMetrics : regular).Advance(Plain[i]) * size;
+        float Advance(int i) => (_bold[i] ? boldMetrics : regular).Advance(Plain[i]) * size * _scale[i];
 
         var start = 0;
         while (true)
@@ -112,9 +114,9 @@ internal sealed class TextLayout
             _x[i] = x;
             _lineOf[i] = lineIndex;
             x += advance(i);
-            if (i + 1 == end || _bold[i + 1] != _bold[i] || _colour[i + 1] != _colour[i])
+            if (i + 1 == end || _bold[i + 1] != _bold[i] || _colour[i + 1] != _colour[i] || _scale[i + 1] != _scale[i] || _rise[i + 1] != _rise[i])
             {
-                _runs.Add(new TextRun(runStart, i + 1 - runStart, _x[runStart], x - _x[runStart], _bold[i], _colour[i]));
+                _runs.Add(new TextRun(runStart, i + 1 - runStart, _x[runStart], x - _x[runStart], _bold[i], _colour[i], _scale[i], _rise[i]));
                 runStart = i + 1;
             }
         }
@@ -129,14 +131,20 @@ internal sealed class TextLayout
         _lines.Add(new TextLine(start, end, width, firstRun, _runs.Count - firstRun));
     }
 
-    private void Parse(string text, bool rich, bool bold)
+    private void Parse(string text, bool rich, bool bold, float size)
     {
         var plain = new StringBuilder(text.Length);
         var bolds = new List<bool>(text.Length);
         var colours = new List<Color?>(text.Length);
+        var scales = new List<float>(text.Length);
+        var rises = new List<float>(text.Length);
         var boldDepth = bold ? 1 : 0;
         var colourStack = new Stack<Color?>();
         Color? colour = null;
+        var scaleStack = new Stack<float>();
+        var scale = 1f;
+        var riseStack = new Stack<float>();
+        var rise = 0f;
         for (var i = 0; i < text.Length; i++)
         {
             var c = text[i];
@@ -151,6 +159,18 @@ internal sealed class TextLayout
                     colour = parsed;
                 }
                 else if (tag == "/color") colour = colourStack.Count > 0 ? colourStack.Pop() : null;
+                else if (tag.StartsWith("size=", StringComparison.Ordinal) && ParseLength(tag[5..], size * scale, size) is { } height && height > 0f)
+                {
+                    scaleStack.Push(scale);
+                    scale = height / size;
+                }
+                else if (tag == "/size") scale = scaleStack.Count > 0 ? scaleStack.Pop() : 1f;
+                else if (tag.StartsWith("voffset=", StringComparison.Ordinal) && ParseLength(tag[8..], size * scale, size) is { } up)
+                {
+                    riseStack.Push(rise);
+                    rise = up;
+                }
+                else if (tag == "/voffset") rise = riseStack.Count > 0 ? riseStack.Pop() : 0f;
                 else if (tag is "i" or "/i") { }
                 else handled = false;
                 if (handled)
@@ -164,10 +184,39 @@ internal sealed class TextLayout
             plain.Append(c == '\t' ? ' ' : c);
             bolds.Add(boldDepth > 0);
             colours.Add(colour);
+            scales.Add(scale);
+            rises.Add(rise);
         }
         Plain = plain.ToString();
         _bold = [.. bolds, boldDepth > 0];
         _colour = [.. colours, colour];
+        _scale = [.. scales, scale];
+        _rise = [.. rises, rise];
+    }
+
+    /// <summary>
+    /// A length of a size or offset tag in canvas units: "60%" of <paramref name="percentOf"/>, "0.25em" of the
+    /// text's size, or a plain number (optionally "px"); null when it is none of these.
+    /// </summary>
+    private static float? ParseLength(string value, float percentOf, float em)
+    {
+        value = value.Trim('"', '\'', ' ');
+        float factor = 1f;
+        if (value.EndsWith('%'))
+        {
+            value = value[..^1];
+            factor = percentOf / 100f;
+        }
+        else if (value.EndsWith("em", StringComparison.Ordinal))
+        {
+            value = value[..^2];
+            factor = em;
+        }
+        else if (value.EndsWith("px", StringComparison.Ordinal))
+            value = value[..^2];
+        return float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var number) && float.IsFinite(number)
+            ? number * factor
+            : null;
     }
 
     private static bool TryTag(string text, int at, out string tag, out int length)
