@@ -7,4 +7,9 @@ public class NetworkConnectionHandler : Behaviour
 {
     /// <summary>Whether the connection is down.</summary>
     public virtual bool IsConnectionDown() => false;
+
+    /// <summary>Tells the other players that this client's multiplayer connection is back.</summary>
+    public virtual void MultiplayerConnectionRestored()
+    {
+    }
 }

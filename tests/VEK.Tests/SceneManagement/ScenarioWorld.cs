@@ -150,7 +150,7 @@ internal sealed class ScenarioWorld : IDisposable
     }
 
     private const string Bay = """
-        { "name": "Bay", "components": [ { "type": "VEK.Core.Islands.IslandManager" }, { "type": "VEK.UI.LocationButtons.LocationButtonMgr" } ],
+        { "name": "Bay", "components": [ { "type": "VEK.Core.Islands.IslandManager" }, { "type": "VEK.UI.LocationButtons.LocationButtonMgr" }, { "type": "TaskEngine" } ],
           "children": [
             { "name": "Location", "components": [ { "type": "VEK.Core.Locators.IslandLocation", "fields": {
                 "actorLocations": { "ref": "Location/ActorSpots" }, "playerLocations": { "ref": "Location/PlayerSpots" } } } ],

@@ -1,8 +1,29 @@
+using VEK.Core.FlowManagement;
+
 namespace VEK.Core.SceneManagement;
 
-/// <summary>The scene loading's calls into the engine session.</summary>
+/// <summary>The scene loading's calls into the engine client.</summary>
 public partial class SimulationManager
 {
+    private VrEngineClient? _engineClient;
+
+    private VrEngineClient? EngineClient => _engineClient ??= FlowManager.Inst?.EngineClient;
+
+    partial void SubscribeStopSession()
+    {
+        if (EngineClient is { } client)
+        {
+            client.onStopSession -= OnStopSession;
+            client.onStopSession += OnStopSession;
+        }
+    }
+
+    partial void UnsubscribeStopSession()
+    {
+        if (_engineClient is { } client)
+            client.onStopSession -= OnStopSession;
+    }
+
     /// <summary>Starts the engine session, without waiting for it.</summary>
     private static void StartEngineSession()
     {
