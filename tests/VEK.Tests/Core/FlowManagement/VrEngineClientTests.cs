@@ -28,6 +28,10 @@ public sealed class VrEngineClientTests : IDisposable
     public VrEngineClientTests()
     {
         VEKContainer.ResetStaticFields();
+        // Other tests of this process may have registered the engine's session classes first; the client's own
+        // registrations, made once at the program's start, must be the ones in force here.
+        DependencyContainer.Unregister<VEK.Communication.Interfaces.IVekHttpClientFactory>();
+        DependencyContainer.Unregister<VEK.Definitions.Interfaces.Feedback.IWebApi>();
         _host = TestHost.Create();
         // Engine events reach the frame loop, as the program arranges at start.
         VekEventHandling.UseMainThread(Application.MainThreadContext);
