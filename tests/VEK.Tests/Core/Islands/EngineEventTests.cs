@@ -2,6 +2,7 @@ using System.Reflection;
 using Platform.Game;
 using VEK.Core.Islands;
 using VEK.Core.TaskSystem.Tasks;
+using VEK.Core.UI;
 using VEK.Core.Utils;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Tests.UI;
@@ -34,6 +35,39 @@ public class EngineEventTests
         Assert.Equal(["Yes", "No"], panel.instancedButtons.Select(b => b.GetComponentInChildren<Platform.Game.UI.Text>()?.text ?? ""));
         panel.instancedButtons[button].OnClick.Invoke();
         Assert.Equal([cancelled], action.Results);
+    }
+
+    [Fact]
+    public void AnExitWhileTheNetworkIsDownOffersARetryThenOnlySaveAndExit()
+    {
+        using var world = new UiWorld();
+        world.Flow.connectionHandler = new GameObject("Watchdog").AddComponent<DownWatchdog>();
+        var island = new GameObject("Island").AddComponent<IslandManager>();
+        world.Host.RunFrame();
+        island.exitScenario = true;
+
+        island.OnExitScenarioConnectionCheck(false);
+        world.Host.RunFrame();
+        Assert.Equal(IslandManager.ConnectivityIssueMessage, world.ShownText);
+        Assert.Equal(["Retry Connection", "Continue"], Labels(world.Shown!));
+
+        world.Shown!.instancedButtons[0].OnClick.Invoke();
+        world.Host.RunFrame();
+        world.Host.RunFrame();
+        Assert.Equal(IslandManager.ConnectionFailedMessage, world.ShownText);
+        Assert.Equal(["Save and Exit"], Labels(world.Shown!));
+        Assert.True(island.exitScenario);
+
+        world.Shown!.instancedButtons[0].OnClick.Invoke();
+        Assert.False(island.exitScenario);
+    }
+
+    private static List<string> Labels(NotificationPanel panel) =>
+        [.. panel.instancedButtons.Select(b => b.GetComponentInChildren<Platform.Game.UI.Text>()?.text ?? "")];
+
+    private sealed class DownWatchdog : VEK.Networking.NetworkConnectionHandler
+    {
+        public override bool IsConnectionDown() => true;
     }
 
     /// <summary>An engine action that records its confirmation answers.</summary>
