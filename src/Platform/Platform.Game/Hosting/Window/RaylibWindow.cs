@@ -11,21 +11,39 @@ internal static unsafe class RaylibWindow
 
     public static int Height => Raylib.GetScreenHeight();
 
-    /// <summary>Opens the window; false when the display or its OpenGL support is not usable.</summary>
+    // The native window and its GL context outlive the host that made them: creating a second context in one
+    // process now and then crashed inside the GL driver's function table, so later hosts take the first window over.
+    private static bool _created;
+
+    /// <summary>Opens the window, or hands the one this process already made to the new host; false when the display
+    /// or its OpenGL support is not usable.</summary>
     public static bool Open(WindowHostOptions options)
     {
+        var title = options.Title ?? options.ProductName;
+        if (_created)
+        {
+            Raylib.SetWindowTitle(title);
+            if (Raylib.GetScreenWidth() != options.ScreenWidth || Raylib.GetScreenHeight() != options.ScreenHeight)
+                Raylib.SetWindowSize(options.ScreenWidth, options.ScreenHeight);
+            Raylib.SetTargetFPS(options.TargetFps);
+            return true;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (options.Resizable ? ConfigFlags.ResizableWindow : 0) | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.ScreenWidth, options.ScreenHeight, options.Title ?? options.ProductName);
+        Raylib.InitWindow(options.ScreenWidth, options.ScreenHeight, title);
         if (!Raylib.IsWindowReady())
             return false;
+        _created = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFps);
         return true;
     }
 
-    public static void Close() => Raylib.CloseWindow();
+    /// <summary>Ends a host's use of the window; the window itself stays for the next host and goes with the process.</summary>
+    public static void Close()
+    {
+    }
 
     public static void BeginFrame() => Raylib.BeginDrawing();
 
