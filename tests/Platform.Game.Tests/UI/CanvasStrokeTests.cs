@@ -74,6 +74,12 @@ public class CanvasStrokeTests
         Assert.True(small.Rect.Y > big.Rect.Y); // smaller letters sit on the same baseline
         Assert.Equal(small.Rect.Y - 10f, raised.Rect.Y, 3); // a quarter of the 40-unit em higher
 
+        // A nested percentage is of the text's own size, not of the size around it.
+        text.text = "<size=60%>a<size=30%>b</size></size>";
+        host.RunFrame();
+        var nested = host.CaptureFrame().Overlay.Where(i => i.Kind == DrawItemKind.Text).ToList();
+        Assert.Equal(nested.Single(l => l.Text == "a").FontSize / 2, nested.Single(l => l.Text == "b").FontSize, 3);
+
         // A size or offset that does not read is shown as written.
         text.text = "a<size=big>b";
         Assert.Equal("a<size=big>b", text.PlainText);

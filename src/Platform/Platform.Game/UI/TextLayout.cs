@@ -159,13 +159,13 @@ internal sealed class TextLayout
                     colour = parsed;
                 }
                 else if (tag == "/color") colour = colourStack.Count > 0 ? colourStack.Pop() : null;
-                else if (tag.StartsWith("size=", StringComparison.Ordinal) && ParseLength(tag[5..], size * scale, size) is { } height && height > 0f)
+                else if (tag.StartsWith("size=", StringComparison.Ordinal) && ParseLength(tag[5..], size) is { } height && height > 0f)
                 {
                     scaleStack.Push(scale);
                     scale = height / size;
                 }
                 else if (tag == "/size") scale = scaleStack.Count > 0 ? scaleStack.Pop() : 1f;
-                else if (tag.StartsWith("voffset=", StringComparison.Ordinal) && ParseLength(tag[8..], size * scale, size) is { } up)
+                else if (tag.StartsWith("voffset=", StringComparison.Ordinal) && ParseLength(tag[8..], size) is { } up)
                 {
                     riseStack.Push(rise);
                     rise = up;
@@ -195,17 +195,17 @@ internal sealed class TextLayout
     }
 
     /// <summary>
-    /// A length of a size or offset tag in canvas units: "60%" of <paramref name="percentOf"/>, "0.25em" of the
-    /// text's size, or a plain number (optionally "px"); null when it is none of these.
+    /// A length of a size or offset tag in canvas units: "60%" or "0.25em" of the text's own size <paramref name="em"/>
+    /// (so nested sizes do not compound), or a plain number (optionally "px"); null when it is none of these.
     /// </summary>
-    private static float? ParseLength(string value, float percentOf, float em)
+    private static float? ParseLength(string value, float em)
     {
         value = value.Trim('"', '\'', ' ');
         float factor = 1f;
         if (value.EndsWith('%'))
         {
             value = value[..^1];
-            factor = percentOf / 100f;
+            factor = em / 100f;
         }
         else if (value.EndsWith("em", StringComparison.Ordinal))
         {
