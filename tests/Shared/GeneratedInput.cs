@@ -9,7 +9,8 @@ namespace VEK.Testing.Generated;
 /// </summary>
 public static class GeneratedInput
 {
-    /// <summary>What one input may take at most, far above what any takes, so that only a hang fails.</summary>
+    /// <summary>What one input may take at most, far above what any takes, so that only a hang fails; measured in the
+    /// reading thread's processor time (<see cref="CpuWatch"/>), so a busy machine does not stretch it.</summary>
     public static readonly TimeSpan TimeBound = TimeSpan.FromSeconds(5);
 
     public static int Seconds =>
@@ -26,7 +27,7 @@ public static class GeneratedInput
     /// <summary>Runs <paramref name="read"/> once and fails on an undocumented exception or when it takes too long.</summary>
     public static void Within(Action read, params Type[] documented)
     {
-        var watch = Stopwatch.StartNew();
+        var watch = CpuWatch.StartNew();
         try
         {
             read();
@@ -42,4 +43,49 @@ public static class GeneratedInput
     public static Gen<string> Pieces(params string[] pieces) =>
         Gen.OneOf<string>(Gen.OneOf(pieces), Gen.Char.Select(c => c.ToString()), Gen.Int[-5, 100_000].Select(i => i.ToString()))
             .Array[0, 40].Select(parts => string.Concat(parts));
+
+    /// <summary>
+    /// The processor time the calling thread has used since it started: a bound on it holds however many other
+    /// processes share the machine. Without a thread clock (not Linux) it is wall time.
+    /// </summary>
+    public sealed class CpuWatch
+    {
+        private const int ThreadCpuClock = 3;
+        private readonly Stopwatch _wall = Stopwatch.StartNew();
+        private readonly TimeSpan? _start = ThreadTime();
+
+        private CpuWatch()
+        {
+        }
+
+        public static CpuWatch StartNew() => new();
+
+        public TimeSpan Elapsed => _start is { } start && ThreadTime() is { } now ? now - start : _wall.Elapsed;
+
+        private static TimeSpan? ThreadTime()
+        {
+            if (!OperatingSystem.IsLinux())
+                return null;
+            try
+            {
+                if (clock_gettime(ThreadCpuClock, out var time) != 0)
+                    return null;
+                return TimeSpan.FromTicks(time.Seconds * TimeSpan.TicksPerSecond + time.Nanoseconds / 100);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return null;
+            }
+        }
+
+        [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+        private struct TimeSpec
+        {
+            public long Seconds;
+            public long Nanoseconds;
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = false)]
+        private static extern int clock_gettime(int clock, out TimeSpec time);
+    }
 }

@@ -56,7 +56,7 @@ public class PatternTimeTests
     [MemberData(nameof(Hostile))]
     public void HostileTextsAreReadWithinTheBound(string name, string text)
     {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var watch = VEK.Testing.Generated.GeneratedInput.CpuWatch.StartNew();
 
         _ = Pattern(name).Matches(text).Count;
 

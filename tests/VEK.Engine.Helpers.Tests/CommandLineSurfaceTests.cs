@@ -48,7 +48,7 @@ public class CommandLineSurfaceTests
     [MemberData(nameof(Hostile))]
     public void HostileArgumentsAreReadWithinTheBound(string arg)
     {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var watch = VEK.Testing.Generated.GeneratedInput.CpuWatch.StartNew();
 
         var text = new CommandLineArgs([arg]).ToString();
         try

@@ -148,7 +148,7 @@ public class ParserLimitTests
     public void ParseBoolean_ManyOperandsAreReadInLinearTime()
     {
         var codes = Enumerable.Range(0, 20_000).Select(i => "A" + i).ToList();
-        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var watch = VEK.Testing.Generated.GeneratedInput.CpuWatch.StartNew();
 
         var node = Assert.IsType<OperatorNode>(ParserTests.Parse(string.Join(" OR ", codes)));
         var duplicate = Assert.Throws<Exception>(() => ParserTests.Parse(string.Join(" OR ", codes) + " OR A7"));

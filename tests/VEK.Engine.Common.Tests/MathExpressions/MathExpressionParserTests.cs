@@ -125,7 +125,7 @@ public class MathExpressionParserTests
     public void Tokenize_LongRunOfLettersFailsInLinearTime()
     {
         var letters = Repeat("x", 1_000_000);
-        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var watch = VEK.Testing.Generated.GeneratedInput.CpuWatch.StartNew();
 
         var error = Assert.Throws<FormatException>(() => MathExpressionParser.Tokenize(letters + "sqrt(4)"));
 

@@ -48,7 +48,7 @@ public class PatternRewriteTests
     public void TangledComponentValueGivesUpWithinTheBound()
     {
         var nested = Field(typeof(PlaylistCommandBase), "_newPlaylistCommandNestedSyntaxExpression");
-        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var watch = VEK.Testing.Generated.GeneratedInput.CpuWatch.StartNew();
 
         Assert.Throws<RegexMatchTimeoutException>(() => nested.Matches("{" + Repeat("k=[a]|", 60) + "x!").Count);
 
@@ -94,7 +94,7 @@ public class PatternRewriteTests
     [MemberData(nameof(HostileCommands))]
     public void HostileCommandTextsFailWithTheCommandErrorWithinTheBound(string text)
     {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var watch = VEK.Testing.Generated.GeneratedInput.CpuWatch.StartNew();
         try
         {
             Playlist.Parse(text);
@@ -110,7 +110,7 @@ public class PatternRewriteTests
     {
         var statement = Field(typeof(ActionResponseModel), "playlistStatementExpression");
         var selection = "if (harmful) {" + Repeat("} else {", 2_000);
-        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var watch = VEK.Testing.Generated.GeneratedInput.CpuWatch.StartNew();
 
         Assert.DoesNotMatch(statement, "if (harmful) " + Repeat(" ", 16_000) + "x");
         Assert.Equal("{a}", statement.Match("if (x)" + Repeat(" ", 16_000) + "{a}else {b}").Groups["true"].Value);
@@ -123,7 +123,7 @@ public class PatternRewriteTests
     [Fact]
     public void ListItemsOfALongTextAreReadInLinearTime()
     {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var watch = VEK.Testing.Generated.GeneratedInput.CpuWatch.StartNew();
 
         Assert.Empty(PlaylistListSyntax.Items(Repeat("[", 200_000)));
         Assert.Equal(100_000, PlaylistListSyntax.Items("[" + Repeat("a:", 100_000) + "]").Count);

@@ -235,7 +235,7 @@ public class ConditionalPlaylistTimeTests
     [Fact]
     public void LongConditionalTextsAreReadWithinTheBound()
     {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var watch = VEK.Testing.Generated.GeneratedInput.CpuWatch.StartNew();
 
         Assert.IsType<Newtonsoft.Json.JsonReaderException>(Record.Exception(() => Read("if (harmful) " + Blanks + "{\"type\":\"sequence\",\"items\":[]}")));
         var action = Read("if (harmful) " + Blanks + "{\"type\":\"concurrent\",\"items\":[]}" + Blanks + "else {\"type\":\"sequence\",\"items\":[]}");
