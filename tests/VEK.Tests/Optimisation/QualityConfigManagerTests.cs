@@ -6,7 +6,10 @@ using Platform.XR;
 using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Optimisation;
+using VEK.CloudDelivery.Scenario;
+using VEK.Common.Products;
 using VEK.Core.Services.Device;
+using VEK.Definitions.Enumerations;
 
 namespace VEK.Tests.Optimisation;
 
@@ -128,12 +131,24 @@ public sealed class QualityConfigManagerTests : IDisposable
         Assert.True(GameObject.IsAlive(loose));
     }
 
-    private sealed record FakeDevice(SupportedDevice CurrentDevice, string? DeviceName, string VrHeadsetBrand) : IDeviceService
+    private sealed record FakeDevice(SupportedDevice CurrentDevice, string? Name, string VrHeadsetBrand) : IDeviceService
     {
+        public string DeviceName => Name!;
+
         public string OperatingSystem => "test";
 
-        public string OperatingPlatform => "test";
+        public string OperatingPlatform => "Android";
 
-        public bool OptionSupported(VEK.Definitions.Enumerations.ScenarioOptions option) => false;
+        public bool IsUsingVRHeadset => true;
+
+        public bool IsTethering => false;
+
+        public bool OptionSupported(ScenarioOptions option) => false;
+
+        public void LogDeviceSupportInformation(ScenarioVersionEntry? currentScenario)
+        {
+        }
+
+        public bool HasMicrophoneDevice() => false;
     }
 }

@@ -5,6 +5,7 @@ using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Core.Player;
+using VEK.Common.Products;
 using VEK.Core.Services.Device;
 
 namespace VEK.Core.Optimisation;

@@ -1,4 +1,0 @@
-namespace VEK.Core.Services;
-
-/// <summary>Asks for and reports the microphone permission.</summary>
-public interface IMicrophonePermissionService;
