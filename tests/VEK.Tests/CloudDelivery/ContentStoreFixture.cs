@@ -62,12 +62,16 @@ internal sealed class TestFileService : ClientFileService
 /// <summary>A device whose platform is Linux, with or without hand controllers.</summary>
 internal sealed class TestDevice(bool controllers = false) : IDeviceService
 {
-    public VEK.Core.Services.Device.SupportedDevice CurrentDevice => default;
-    public string? DeviceName => "test";
+    public VEK.Common.Products.SupportedDevice CurrentDevice => VEK.Common.Products.SupportedDevice.Linux;
+    public string DeviceName => "test";
     public string OperatingSystem => "test";
     public string VrHeadsetBrand => "None";
     public string OperatingPlatform => "Linux";
+    public bool IsUsingVRHeadset => false;
+    public bool IsTethering => false;
     public bool OptionSupported(ScenarioOptions option) => controllers;
+    public void LogDeviceSupportInformation(VEK.CloudDelivery.Scenario.ScenarioVersionEntry? currentScenario) { }
+    public bool HasMicrophoneDevice() => false;
 }
 
 /// <summary>A headless host and an initialised content store of one environment in a temporary folder.</summary>

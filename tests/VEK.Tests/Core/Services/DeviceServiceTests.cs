@@ -103,21 +103,28 @@ public class DeviceServiceTests
     }
 
     [Fact]
-    public void TheSupportSummaryWithoutAScenarioHasItsFirstFourLines()
+    public void TheSupportSummaryHasItsFourLinesAndTheScenariosOnlyWhenGiven()
     {
         using var world = new UiWorld();
-        string? item = null;
-        void OnItem(object? sender, VEK.Engine.Helpers.PrintLogItemEventArgs e) => item ??= e.Text;
+        var items = new List<string>();
+        void OnItem(object? sender, VEK.Engine.Helpers.PrintLogItemEventArgs e) => items.Add(e.Text);
         VEK.Engine.Helpers.SessionLogger.PrintLogItem += OnItem;
         try
         {
-            new DeviceService(() => Facts(RuntimePlatform.Linux, "", "", "")).LogDeviceSupportInformation(null);
+            var service = new DeviceService(() => Facts(RuntimePlatform.Linux, "", "", ""));
+            service.LogDeviceSupportInformation(null);
+            var version = new VEK.CloudDelivery.Scenario.ScenarioVersionEntry("ABC1", "1.2", "ABC1.json") { ProductStatus = ProductStatus.Beta };
+            version.SupportedDevices.Add(SupportedDevice.Linux);
+            service.LogDeviceSupportInformation(version);
         }
         finally
         {
             VEK.Engine.Helpers.SessionLogger.PrintLogItem -= OnItem;
         }
-        Assert.EndsWith(",Client,Info,Support Information\nDevice: Linux\nOperating System: Android OS 12\nClient Version: 1.2.3\n,", item);
+        const string head = "Support Information\nDevice: Linux\nOperating System: Android OS 12\nClient Version: 1.2.3\n";
+        Assert.EndsWith(",Client,Info," + head + ",", items[0]);
+        Assert.EndsWith(",Client,Info," + head
+            + "Scenario Code: ABC1\nScenario Version: 1.2\nScenario Status: Beta\nDevice Supported By Scenario: True\n,", items[1]);
     }
 
     [Fact]
