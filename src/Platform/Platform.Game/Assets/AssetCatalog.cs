@@ -19,6 +19,7 @@ public sealed class AssetCatalog : IDisposable
     private readonly Dictionary<AssetLocation, Entry> _entries = [];
     private readonly Queue<Entry> _queue = new();
     private readonly Dictionary<Scene, AssetHandle<SceneInstance>> _sceneHandles = [];
+    private readonly Dictionary<(string Label, Type? Type), IReadOnlyList<AssetLocation>> _labelIndex = [];
     private bool _initialized;
     private bool _pumpQueued;
 
@@ -65,12 +66,14 @@ public sealed class AssetCatalog : IDisposable
         Initialize();
         _catalogs.RemoveAll(c => c.Id == catalog.Id);
         _catalogs.Add(catalog);
+        _labelIndex.Clear();
     }
 
     /// <summary>Removes the catalog with that id; assets loaded from it stay until released.</summary>
     public bool RemoveCatalog(string id)
     {
         Initialize();
+        _labelIndex.Clear();
         return _catalogs.RemoveAll(c => c.Id == id) > 0;
     }
 
@@ -91,6 +94,46 @@ public sealed class AssetCatalog : IDisposable
                 found.Add(location);
         }
         return found;
+    }
+
+    /// <summary>
+    /// The assets that carry <paramref name="label"/> (ignoring case), of <paramref name="type"/> or a type derived from
+    /// it (any type when null), one per key and type, later catalogs first. The answer is kept until the catalogs change.
+    /// </summary>
+    public IReadOnlyList<AssetLocation> LocateLabel(string label, Type? type = null)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        Initialize();
+        var index = (label.ToLowerInvariant(), type);
+        if (_labelIndex.TryGetValue(index, out var known))
+            return known;
+        var found = new List<AssetLocation>();
+        var seen = new HashSet<(string, string)>();
+        foreach (var location in LocationsNewestFirst())
+            if (location.HasLabel(label) && (type is null || type.IsAssignableFrom(location.AssetType))
+                && seen.Add((location.Key.ToLowerInvariant(), location.TypeName.ToLowerInvariant())))
+                found.Add(location);
+        IReadOnlyList<AssetLocation> result = found.AsReadOnly();
+        _labelIndex[index] = result;
+        return result;
+    }
+
+    /// <summary>
+    /// Starts resolving the locations of <paramref name="label"/> for <paramref name="type"/> (see <see cref="LocateLabel"/>):
+    /// the handle completes at the start of the next frame, or at once when waited for.
+    /// </summary>
+    public AssetHandle<IReadOnlyList<AssetLocation>> LoadResourceLocationsAsync(string label, Type? type = null)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        var handle = new AssetHandle<IReadOnlyList<AssetLocation>>(this, label);
+        void Resolve()
+        {
+            if (handle.IsValid && !handle.IsDone)
+                handle.Succeed(LocateLabel(label, type));
+        }
+        handle.RunNow = Resolve;
+        World.AtNextFrameStart(Resolve);
+        return handle;
     }
 
     /// <summary>True when a catalog has an asset of <paramref name="type"/> (any type when null) at <paramref name="key"/>.</summary>

@@ -1,88 +1,68 @@
 using Platform.Game.Assets;
+using Platform.Game.Scenes;
 using VEK.Core.Logger;
 
 namespace VEK.Core.AssetManagement;
 
-/// <summary>The client's loads from the asset catalog of the running world: by name within a label, and by reference.</summary>
+/// <summary>
+/// The client's one way into the asset catalog of the running world: loads by address, by name within a category
+/// label, by location, by reference and as tasks, in blocking and callback forms, and the release of their handles.
+/// Main thread only.
+/// </summary>
 public static partial class AssetManager
 {
-    /// <summary>
-    /// Loads, and waits for, the asset of <typeparamref name="T"/> in the <paramref name="category"/> label whose key's
-    /// file name (with its extension when <paramref name="incExtension"/>) is <paramref name="refName"/>, ignoring case.
-    /// Logs and gives null when there is none or it does not load.
-    /// </summary>
-    public static T? LoadByName<T>(string refName, string category, out AssetHandle? handle, bool incExtension = false) where T : class
-    {
-        handle = null;
-        var catalog = AssetCatalog.Current;
-        var location = FindMatchingResourceLocation(catalog.Locate(category, typeof(T)), refName, incExtension);
-        if (location is null)
-        {
-            VEKLogger.LogErrorFormat("[AssetManager] No {0} named \"{1}\" in \"{2}\".", typeof(T).Name, refName, category);
-            return null;
-        }
-        var typed = catalog.LoadAssetAsync<T>(location);
-        handle = typed;
-        try
-        {
-            return typed.WaitForCompletion();
-        }
-        catch (Exception ex) when (ex is AssetLoadException or UnknownAssetKeyException or InvalidOperationException)
-        {
-            VEKLogger.LogErrorFormat("[AssetManager] Could not load \"{0}\": {1}", location.Key, ex.Message);
-            return null;
-        }
-    }
+    /// <summary>The prefix of the asset manager's log lines and errors.</summary>
+    public const string LogPrefix = "[AssetManager] ";
+
+    /// <summary>The path lower-cased, every backslash a forward slash.</summary>
+    public static string SanitizePath(string path) => path.ToLowerInvariant().Replace('\\', '/');
 
     /// <summary>
-    /// The asset of a reference: null for an invalid reference, the loaded asset when it is loaded already, else
-    /// loaded now and waited for (null, logged, when it fails).
+    /// The first location whose primary key's file name (with its extension when <paramref name="incExtension"/>)
+    /// equals <paramref name="refName"/>, ignoring case; null for no list, an empty one or no match.
     /// </summary>
-    public static T? LoadAssetReference<T>(AssetReference? reference) where T : class
-    {
-        if (reference is null || !reference.RuntimeKeyIsValid())
-            return null;
-        if (reference.OperationHandle is { IsValid: true } loaded)
-        {
-            if (!loaded.IsDone && loaded is AssetHandle<T> pending)
-                return Wait(pending, reference.Key);
-            return loaded.ResultObject as T;
-        }
-        return Wait(reference.LoadAssetAsync<T>(), reference.Key);
-    }
-
-    /// <summary>Releases every handle of the list that is still valid.</summary>
-    public static void ReleaseHandles(IEnumerable<AssetHandle?>? handles)
-    {
-        if (handles is null) return;
-        foreach (var h in handles)
-            if (h is { IsValid: true })
-                h.Release();
-    }
-
-    /// <summary>The first location whose key's file name equals <paramref name="refName"/>, ignoring case; null for none.</summary>
     public static AssetLocation? FindMatchingResourceLocation(IReadOnlyList<AssetLocation>? locations, string refName, bool incExtension)
     {
-        if (locations is null || locations.Count == 0) return null;
-        foreach (var l in locations)
+        if (locations is null || locations.Count == 0)
+            return null;
+        var wanted = refName.AsSpan();
+        for (var i = 0; i < locations.Count; i++)
         {
-            var name = incExtension ? Path.GetFileName(l.Key) : Path.GetFileNameWithoutExtension(l.Key);
-            if (string.Equals(name, refName, StringComparison.OrdinalIgnoreCase))
-                return l;
+            var key = locations[i].Key.AsSpan();
+            var name = incExtension ? Path.GetFileName(key) : Path.GetFileNameWithoutExtension(key);
+            if (name.Equals(wanted, StringComparison.OrdinalIgnoreCase))
+                return locations[i];
         }
         return null;
     }
 
-    private static T? Wait<T>(AssetHandle<T> handle, string key) where T : class
+    /// <summary>The locations of the assets that carry <paramref name="label"/>, of <paramref name="type"/>.</summary>
+    public static Task<IReadOnlyList<AssetLocation>> LoadResourceLocations(string label, Type type) =>
+        AssetCatalog.Current.LoadResourceLocationsAsync(label, type).Task;
+
+    /// <summary>Releases every handle of the list that is still valid.</summary>
+    public static void ReleaseHandles(IEnumerable<AssetHandle?>? handles)
     {
-        try
+        if (handles is null)
+            return;
+        foreach (var h in handles.ToArray())
+            if (h is { IsValid: true })
+                h.Release();
+    }
+
+    /// <summary>True when the active scene is the referenced one; false, logged, for no reference.</summary>
+    public static bool IsCurrentSceneLoaded(AssetReference? sceneReference)
+    {
+        if (sceneReference is null)
         {
-            return handle.WaitForCompletion();
+            VEKLogger.LogError(LogPrefix + "IsCurrentSceneLoaded: no scene reference");
+            return false;
         }
-        catch (Exception ex) when (ex is AssetLoadException or UnknownAssetKeyException or InvalidOperationException)
-        {
-            VEKLogger.LogErrorFormat("[AssetManager] Could not load \"{0}\": {1}", key, ex.Message);
-            return null;
-        }
+        if (SceneManager.ActiveScene.Path is not { } active)
+            return false;
+        foreach (var location in AssetCatalog.Current.Locate(sceneReference.Key))
+            if (string.Equals(Path.GetFullPath(location.FilePath), Path.GetFullPath(active), StringComparison.Ordinal))
+                return true;
+        return false;
     }
 }

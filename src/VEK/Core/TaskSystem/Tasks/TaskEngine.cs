@@ -3,7 +3,7 @@ using Platform.Game;
 using Platform.Game.Assets;
 using Platform.Game.Routines;
 using Platform.Game.Scenes;
-using VEK.AssetManagement;
+using VEK.Core.AssetManagement;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
 using VEK.General.MiniGame;

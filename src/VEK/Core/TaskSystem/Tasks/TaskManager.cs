@@ -1,5 +1,5 @@
 using Platform.Game.Assets;
-using VEK.AssetManagement;
+using VEK.Core.AssetManagement;
 using VEK.Core.Logger;
 
 namespace VEK.Core.TaskSystem.Tasks;
