@@ -1,6 +1,5 @@
 using Platform.Game.Assets;
 using VEK.Core.Logger;
-using VEK.General.Extensions;
 
 namespace VEK.Core.AssetManagement;
 
@@ -11,47 +10,55 @@ public static partial class AssetManager
 
     /// <summary>
     /// Starts loading the asset at the address (lower-cased, with forward slashes); the callback gets it on the frame
-    /// loop, or none after the logged "OnComplete failed. Failed to load asset: " line.
+    /// loop, or null after the logged "OnComplete failed. Failed to load asset: " line.
     /// </summary>
-    public static AssetHandle<T> LoadAsync<T>(string address, out AssetHandle<T> handle, Action<T?> onComplete) where T : class
+    public static AssetHandle<T> LoadAsync<T>(string address, out AssetHandle<T> handle, Action<T?>? onComplete) where T : class
     {
         ArgumentNullException.ThrowIfNull(address);
-        handle = AssetCatalog.Current.LoadAssetAsync<T>(address.ToLowerInvariant().SanitizePath());
+        handle = AssetCatalog.Current.LoadAssetAsync<T>(SanitizePath(address));
         handle.Completed += done =>
         {
-            if (done.Exception is not null || done.Result is null)
+            if (done.Status == AssetStatus.Succeeded)
             {
-                VEKLogger.LogError("OnComplete failed. Failed to load asset: " + address);
-                onComplete(null);
+                onComplete?.Invoke(done.Result);
                 return;
             }
-            onComplete(done.Result);
+            VEKLogger.LogError("OnComplete failed. Failed to load asset: " + address);
+            onComplete?.Invoke(null);
         };
         return handle;
     }
 
     /// <summary>
-    /// Starts loading the asset of the <paramref name="category"/> label whose file name is <paramref name="refName"/>
-    /// (ignoring case); none, with the callback called with none after a logged error, when the label has no such asset.
+    /// Starts the load of the asset of the <paramref name="category"/> label for <paramref name="type"/> whose key's
+    /// file name is <paramref name="refName"/>, and returns the request's handle as it stands: the label's locations
+    /// are resolved during the call, so it is the asset's handle, or none when the name is missing (logged, and
+    /// called back with null). An asset that then does not load raises the does-not-exist error in its callback.
     /// </summary>
-    public static AssetHandle<T>? LoadByNameAsync<T>(string refName, string category, bool incExtension, Action<T?> onComplete) where T : class
+    public static AssetHandle<T>? LoadByNameAsync<T>(string refName, string category, Type type, bool incExtension, Action<T?>? onComplete)
+        where T : class
     {
-        var location = FindMatchingResourceLocation(AssetCatalog.Current.Locate(category, typeof(T)), refName, incExtension);
+        var catalog = AssetCatalog.Current;
+        var location = FindMatchingResourceLocation(catalog.LoadResourceLocationsAsync(category, type).WaitForCompletion(), refName, incExtension);
         if (location is null)
         {
-            VEKLogger.LogErrorFormat("[AssetManager] No {0} named \"{1}\" in \"{2}\".", typeof(T).Name, refName, category);
-            onComplete(null);
+            LogNotFound(refName, category);
+            onComplete?.Invoke(null);
             return null;
         }
-        var handle = AssetCatalog.Current.LoadAssetAsync<T>(location);
-        handle.Completed += done =>
+        var request = catalog.LoadAssetAsync<T>(location);
+        request.Completed += h =>
         {
-            if (done.Exception is not null)
-                VEKLogger.LogErrorFormat("[AssetManager] Could not load \"{0}\": {1}", location.Key, done.Exception.Message);
-            onComplete(done.Result);
+            if (h.Result is null)
+                throw DoesNotExist(refName, h.Exception);
+            onComplete?.Invoke(h.Result);
         };
-        return handle;
+        return request;
     }
+
+    /// <summary>The callback load by name for the asked type itself.</summary>
+    public static AssetHandle<T>? LoadByNameAsync<T>(string refName, string category, bool incExtension, Action<T?>? onComplete) where T : class =>
+        LoadByNameAsync(refName, category, typeof(T), incExtension, onComplete);
 
     /// <summary>The scene's catalog key: the name in lower case, with <see cref="SceneSuffix"/> unless it ends with it.</summary>
     public static string ValidateScene(string sceneName)

@@ -24,23 +24,6 @@ public static partial class AssetManager
         return handle;
     }
 
-    /// <summary>Starts loading the asset at the normalised address; <paramref name="onComplete"/> gets it, or null after a logged failure.</summary>
-    public static void LoadAsync<T>(string address, out AssetHandle handle, Action<T?>? onComplete) where T : class
-    {
-        var typed = AssetCatalog.Current.LoadAssetAsync<T>(SanitizePath(address));
-        handle = typed;
-        typed.Completed += h =>
-        {
-            if (h.Status == AssetStatus.Succeeded)
-            {
-                onComplete?.Invoke(h.Result);
-                return;
-            }
-            VEKLogger.LogError("OnComplete failed. Failed to load asset: " + address);
-            onComplete?.Invoke(null);
-        };
-    }
-
     /// <summary>
     /// Loads, and waits for, the asset of the <paramref name="category"/> label for <paramref name="type"/> whose key's
     /// file name is <paramref name="refName"/> (see <see cref="FindMatchingResourceLocation"/>). A name the category
@@ -79,36 +62,6 @@ public static partial class AssetManager
             VEKLogger.LogError(ex.Message);
             return null;
         }
-    }
-
-    /// <summary>
-    /// Starts the load by name and returns the request's asset handle as it stands: empty until the label's
-    /// locations are resolved and the asset's load begins. A missing name is logged and called back with null.
-    /// </summary>
-    public static AssetHandle? LoadByNameAsync<T>(string refName, string category, Type type, bool incExtension, Action<T?>? onComplete)
-        where T : class
-    {
-        var catalog = AssetCatalog.Current;
-        AssetHandle? request = null;
-        catalog.LoadResourceLocationsAsync(category, type).Completed += lookup =>
-        {
-            var location = FindMatchingResourceLocation(lookup.Result, refName, incExtension);
-            if (location is null)
-            {
-                LogNotFound(refName, category);
-                onComplete?.Invoke(null);
-                return;
-            }
-            var typed = catalog.LoadAssetAsync<T>(location);
-            request = typed;
-            typed.Completed += h =>
-            {
-                if (h.Result is null)
-                    throw DoesNotExist(refName, h.Exception);
-                onComplete?.Invoke(h.Result);
-            };
-        };
-        return request;
     }
 
     /// <summary>
@@ -172,9 +125,9 @@ public static partial class AssetManager
         }
     }
 
-    private static InvalidOperationException DoesNotExist(string asGiven, Exception? cause) =>
+    internal static InvalidOperationException DoesNotExist(string asGiven, Exception? cause) =>
         new(LogPrefix + "Asset does not exist: " + asGiven + (cause is null ? string.Empty : " (" + cause.Message + ")"), cause);
 
-    private static void LogNotFound(string refName, string category) =>
+    internal static void LogNotFound(string refName, string category) =>
         VEKLogger.LogError(LogPrefix + "Item " + refName + " not found in " + category + " category.");
 }

@@ -86,15 +86,15 @@ public sealed class AssetManagerTests : IDisposable
     {
         using var log = new LogCapture();
         var answers = new List<string?>();
-        Assert.Null(AssetManager.LoadByNameAsync<TextAsset>("chair", "grabbable", typeof(TextAsset), false, a => answers.Add(a?.Text)));
-        AssetManager.LoadByNameAsync<TextAsset>("table", "grabbable", typeof(TextAsset), false, a => answers.Add(a?.Text ?? "none by name"));
+        var chair = AssetManager.LoadByNameAsync<TextAsset>("chair", "grabbable", typeof(TextAsset), false, a => answers.Add(a?.Text));
+        Assert.Null(AssetManager.LoadByNameAsync<TextAsset>("table", "grabbable", typeof(TextAsset), false, a => answers.Add(a?.Text ?? "none by name")));
         AssetManager.LoadAsync<TextAsset>(@"Props\Nothing.asset", out var handle, a => answers.Add(a?.Text ?? "none by address"));
-        Assert.Equal(["none by address"], answers);
+        Assert.Equal(["none by name", "none by address"], answers);
+        Assert.False(chair!.IsDone);
 
         _host.RunFrame();
-        _host.RunFrame();
 
-        Assert.Equal(["none by address", "none by name", "chair"], answers);
+        Assert.Equal(["none by name", "none by address", "chair"], answers);
         Assert.Contains(@"OnComplete failed. Failed to load asset: Props\Nothing.asset", log.Messages);
         Assert.Contains(AssetManager.LogPrefix + "Item table not found in grabbable category.", log.Messages);
         Assert.Equal("props/nothing.asset", handle.Key);
