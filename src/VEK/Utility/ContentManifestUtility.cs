@@ -30,7 +30,7 @@ public static class ContentManifestUtility
         try
         {
             var region = CachedPreferences.GetInt(LastSavedRegionKey, 0);
-            var environments = ClientSession.Environments;
+            var environments = ClientSession.VekEnvironments;
             if (region < 0 || region >= environments.Count)
                 throw new ArgumentOutOfRangeException(LastSavedRegionKey, region, "No environment has the saved region's index.");
             var fileService = VEKContainer.Global.Get<IFileService>();

@@ -81,7 +81,7 @@ public sealed class VisibilityComponentTests : IDisposable
     public void TheTransparencyToggleWorksOnlyInDebugBuildsNotLaunchedByTheWebApp(bool debug, bool webApp, bool acts)
     {
         var before = MakeUIComponentTransparent.IsDebugBuild;
-        (MakeUIComponentTransparent.IsDebugBuild, WebAppController.LaunchFromWebApp) = (debug, webApp);
+        (MakeUIComponentTransparent.IsDebugBuild, WebAppController.Instance.LaunchFromWebApp) = (debug, webApp);
         try
         {
             var owner = new GameObject("Hud", typeof(RectTransform));
@@ -99,7 +99,7 @@ public sealed class VisibilityComponentTests : IDisposable
         }
         finally
         {
-            (MakeUIComponentTransparent.IsDebugBuild, WebAppController.LaunchFromWebApp) = (before, false);
+            (MakeUIComponentTransparent.IsDebugBuild, WebAppController.Instance.LaunchFromWebApp) = (before, false);
         }
     }
 }

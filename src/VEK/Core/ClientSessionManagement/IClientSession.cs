@@ -1,26 +1,65 @@
-using VEK.Web.Configuration;
+using VEK.Common.Api.VEKHub;
+using VEK.Common.Services;
 using VEK.Definitions.Interfaces.Feedback;
+using VEK.Web.Configuration;
 
 namespace VEK.Core.ClientSessionManagement;
 
-/// <summary>The client's session: its service configuration, the web-app session and the scenarios it may play.</summary>
+/// <summary>Who is logged in, against which environment, with which service clients and scenarios.</summary>
 public interface IClientSession
 {
-    /// <summary>The loaded service configuration.</summary>
-    VEKConfiguration VekConfiguration { get; }
+    VekEnvironment CurrentEnvironment { get; set; }
 
-    /// <summary>The web-app session id.</summary>
-    string VEKSessionId { get; }
+    VEKConfiguration? VekConfiguration { get; }
 
-    /// <summary>The web application's information about the login, or none.</summary>
     IWebAppInfo? WebAppInfo { get; }
 
-    /// <summary>The environment signed in to; its display name names the content folder.</summary>
-    VekEnvironment CurrentEnvironment { get; }
+    FeatureFlagContext? FeatureFlagContext { get; }
 
-    /// <summary>Refreshes the scenario list; callers do not wait for it.</summary>
+    bool RealLogin { get; }
+
+    LoginMode LoginMode { get; set; }
+
+    object? DeviceClientInstance { get; set; }
+
+    string? SpeechAPIHost { get; }
+
+    IReadOnlyList<string> UserRoles { get; }
+
+    /// <summary>Loads the environment's configuration and sets up the flag client, the token, the service hosts and the content store.</summary>
+    void GenerateClientInstances(string? customConfigKey);
+
+    void Logout(bool timeoutTriggered);
+
+    /// <summary>Takes the session data from the web API's login reply, then announces the login.</summary>
+    void Initialize(IWebApi webApi);
+
+    /// <summary>Takes the session data from launch information, without an announcement.</summary>
+    void Initialize(IWebAppInfo? webAppInfo);
+
+    void SetLoginMode(LoginMode loginMode);
+
+    /// <summary>Hands the scenarios the user may see to the manifest manager; one request runs at a time.</summary>
     Task RequestAvailableScenarios(Action? callback = null, bool forceRefresh = false);
 
-    /// <summary>Fills the session's data from the web-app information and the engine's web API.</summary>
+    void SetEnvironmentLogin(VekEnvironment env);
+
+    /// <exception cref="InvalidOperationException">No environment of the table has that type (and name).</exception>
+    void SetEnvironmentLogin(EnvironmentType envType, string? displayName);
+
     void StartSession(IWebAppInfo? webAppInfo);
+
+    /// <summary>The address of the web application's link of that name (any letter case); empty text when there is none.</summary>
+    string GetFeedbackLink(string link);
+
+    void SetUserRoles(HubUser? user);
+
+    /// <summary>Whether the user belongs to the organisation (or logged in as a developer).</summary>
+    bool IsVEKUser();
+
+    string VEKSessionId { get; }
+
+    string WebSessionId { get; }
+
+    string VEKHubHost { get; }
 }

@@ -1,6 +1,9 @@
 using Platform.Game;
+using Platform.Game.Assets;
+using VEK.Core.Logger;
 using VEK.Core.Optimisation;
 using VEK.Core.Player;
+using VEK.Core.UI;
 
 namespace VEK.Core.FlowManagement;
 
@@ -43,6 +46,21 @@ public partial class FlowManager : Behaviour
 
     /// <summary>A scenario with touch interaction on a VR rig.</summary>
     public bool IsPokeControlScenario { get; set; }
+
+    /// <summary>The loading spinner of the flow, when the scene has one.</summary>
+    public UILoadingBar? loadingBar;
+
+    /// <summary>The personal room's scene.</summary>
+    public AssetReference? PersonalSpaceRoomSceneReference;
+
+    /// <summary>Goes back to the login, remembering whether to show the time-out screen there.</summary>
+    /// <remarks>Until the flow's states exist this only records the request.</remarks>
+    public void BackToLogin(bool timeoutTriggered) => VEKLogger.Log("[FlowManager] Back to login, time-out " + timeoutTriggered, this);
+
+    /// <summary>Shows the time-out screen once.</summary>
+    /// <remarks>Until the screen exists this only records the request.</remarks>
+    public void InstantiateTimeoutScreen(bool loadedFromPersonalSpace) =>
+        VEKLogger.Log("[FlowManager] Time-out screen, from the personal room " + loadedFromPersonalSpace, this);
 
     protected override void Awake() => Inst = this;
 

@@ -115,7 +115,7 @@ public class VrEngineClient : IEngineClient
         ArgumentNullException.ThrowIfNull(player);
         var session = SessionManager ?? throw new InvalidOperationException("The engine client is not initialised.");
         var version = lobbyData.Version is { } v ? new Version(Math.Max(v.Major, 0), Math.Max(v.Minor, 0), Math.Max(v.Build, 0), 0) : null;
-        var response = session.CreateWithResponse(lobbyData.ScenarioCode ?? string.Empty, player, webAppInfo, WebAppController.LaunchFromWebApp, version);
+        var response = session.CreateWithResponse(lobbyData.ScenarioCode ?? string.Empty, player, webAppInfo, WebAppController.Instance.LaunchFromWebApp, version);
         if (!response.Success)
         {
             NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(SessionCreationFailedMessage, Notification.PopupType.Error, Notification.PopupPriority.Medium, null));
@@ -146,7 +146,7 @@ public class VrEngineClient : IEngineClient
         var session = SessionManager ?? throw new InvalidOperationException("The engine client is not initialised.");
         // Capped: a state that inflates past the limit is refused and fails the join.
         var content = Compression.InflateString(compressedData);
-        var response = session.JoinWithResponse(sessionId, content, player, webAppInfo, lobbyData.ScenarioVersion, WebAppController.LaunchFromWebApp);
+        var response = session.JoinWithResponse(sessionId, content, player, webAppInfo, lobbyData.ScenarioVersion, WebAppController.Instance.LaunchFromWebApp);
         if (!response.Success)
             throw new InvalidOperationException("There was an error joining the session.");
         session.Restore();

@@ -1,21 +1,147 @@
-using Platform.Game;
+using System.Net;
+using VEK.Common.Api.VEKHub;
+using VEK.Common.Communication;
+using VEK.Common.Interfaces;
+using VEK.Communication.WebApp;
+using VEK.Container;
+using VEK.Core.ClientSessionManagement;
+using VEK.Core.Logger;
+using VEK.Core.UI;
+using VEK.Definitions.Interfaces.Feedback;
+using VEK.Engine.Common.Helpers;
 
 namespace VEK.Core.WebApp;
 
-/// <summary>The launch from the web application; until its own code lands it only tells whether there was one.</summary>
-public class WebAppController : Behaviour
+/// <summary>
+/// The launch from the web application: reads the launch address of the command line into the launch information,
+/// hands it to the client session, selects the environment its host names and fetches the user's roles from the hub.
+/// </summary>
+public class WebAppController
 {
-    /// <summary>The running controller, set when it wakes.</summary>
-    public static WebAppController? Instance { get; private set; }
+    public const string UriArgument = "uri";
+    public const string Multiplayer = "multiplayer";
 
-    /// <summary>Whether the client was started by the web application.</summary>
-    public static bool LaunchFromWebApp { get; set; }
+    private static WebAppController? _instance;
+    private VEKHubClient? _vekHubClient;
 
-    protected override void Awake() => Instance = this;
+    /// <summary>The single controller, made on first use.</summary>
+    public static WebAppController Instance => _instance ??= new WebAppController();
 
-    protected override void OnDestroy()
+    /// <summary>The launch information; none without a launch.</summary>
+    public IWebAppInfo? WebAppInfo { get; set; }
+
+    /// <summary>True when a launch address was found.</summary>
+    public bool LaunchFromWebApp { get; set; }
+
+    /// <summary>The launch address as given on the command line.</summary>
+    public string WebUri { get; set; } = string.Empty;
+
+    /// <summary>The command line read for the launch address; the process's own unless a test sets one.</summary>
+    public string[]? CommandLine { get; set; }
+
+    /// <summary>Makes the hub's HTTP client factory for a base address and login token; a test may set another.</summary>
+    public Func<string, string, INamedHttpClientFactory> CreateHubClientFactory { get; set; } =
+        (host, token) => new DefaultHttpClientFactory(host, token, "Token");
+
+    /// <summary>The hub request last started, for whoever needs to wait for it.</summary>
+    public Task? UserGroupRequest { get; private set; }
+
+    public bool IsScenarioMultiplayer => WebAppInfo is { ScenarioType: { Length: > 0 } type } && type == Multiplayer;
+
+    /// <summary>Forgets the instance (tests start from a new one).</summary>
+    internal static void ResetInstance() => _instance = null;
+
+    public void SetWebClient(IWebAppInfo? newWebApp) => WebAppInfo = newWebApp;
+
+    /// <summary>Reads the launch address and, when there is one, the launch information.</summary>
+    public void InitWebApp()
     {
-        if (ReferenceEquals(Instance, this))
-            Instance = null;
+        SetWebUri();
+        try
+        {
+            SetWebAppInfo();
+        }
+        catch (Exception e)
+        {
+            // An unreadable address must not end the start-up: the user is told and can only leave.
+            VEKLogger.LogError("[Web App Controller] The launch address could not be read: " + e.Message);
+            WebAppInfo = null;
+            ShowLaunchError("The launch from the web application could not be read. Please start the scenario again from the web application.");
+        }
+    }
+
+    public string ReturnWebAppInstitute()
+    {
+        var session = VEKContainer.Global.TryGet<IClientSession>(out var found) ? found : null;
+        if (session is null || !session.RealLogin)
+            return string.Empty;
+        return WebAppInfo?.InstitutionalId.ToString() ?? string.Empty;
+    }
+
+    /// <summary>Asks the hub for the user's roles; they reach the client session when they arrive, and nothing waits.</summary>
+    public void GetUserGroup()
+    {
+        if (WebAppInfo is not { } info || !IsKnownHost(info.Host))
+        {
+            VEKLogger.LogError("[Web App Controller] The user's roles are not asked for: the launch names no known host.");
+            return;
+        }
+        _vekHubClient = new VEKHubClient(CreateHubClientFactory(info.Host!, info.LoginToken ?? string.Empty));
+        UserGroupRequest = RequestRoles(_vekHubClient);
+    }
+
+    private void SetWebUri()
+    {
+        if (string.IsNullOrEmpty(WebUri)
+            && new CommandLineArgs(CommandLine).KeyValueArgs.TryGetValue(UriArgument, out var uri))
+            WebUri = uri;
+        LaunchFromWebApp = !string.IsNullOrEmpty(WebUri);
+    }
+
+    private void SetWebAppInfo()
+    {
+        if (string.IsNullOrEmpty(WebUri))
+            return;
+        WebAppInfo = new WebAppInfo(WebUri);
+        var session = VEKContainer.Global.Get<IClientSession>();
+        session.Initialize(WebAppInfo);
+        var host = WebUtility.HtmlDecode(WebAppInfo.Host ?? string.Empty);
+        foreach (var environment in ClientSession.VekEnvironments)
+            if (!string.IsNullOrEmpty(environment.HostName) && environment.HostName == host)
+            {
+                session.SetEnvironmentLogin(environment);
+                return;
+            }
+        // The login token would go to that host (hub, session start, feedback): a launch from elsewhere is refused.
+        VEKLogger.LogError("[Web App Controller] Failed to set environment, host not recognised : " + host);
+        ShowLaunchError("This launch names a web application the client does not know. Please start the scenario again from the web application.");
+        WebAppInfo = null;
+        session.Initialize((IWebAppInfo?)null);
+    }
+
+    private static bool IsKnownHost(string? host)
+    {
+        var decoded = WebUtility.HtmlDecode(host ?? string.Empty);
+        return decoded.Length > 0 && ClientSession.VekEnvironments.Any(e => e.HostName == decoded);
+    }
+
+    private static void ShowLaunchError(string message) =>
+        NotificationManager.Instance?.OpenNotification(Notification.CustomActionNotification(message,
+            [(ClientSession.QuitApplication, Platform.Game.Application.Quit)], Notification.PopupType.Error, Notification.PopupPriority.High));
+
+    private static async Task RequestRoles(VEKHubClient client)
+    {
+        HubUser? user;
+        try
+        {
+            user = await client.GetUser().ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            VEKLogger.LogError("[Web App Controller] The hub's roles request failed: " + e.Message);
+            return;
+        }
+        if (VEKContainer.Global.TryGet<IClientSession>(out var session))
+            session.SetUserRoles(user);
     }
 }

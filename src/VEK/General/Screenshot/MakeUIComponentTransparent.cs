@@ -28,7 +28,7 @@ public class MakeUIComponentTransparent : Behaviour, IEventListener<OnShowHideUI
     /// <summary>Toggles the mesh and the rectangle (debug builds not launched by the web application only).</summary>
     public void OnEvent(object? sender, OnShowHideUI evt)
     {
-        if (WebAppController.LaunchFromWebApp || !IsDebugBuild)
+        if (WebAppController.Instance.LaunchFromWebApp || !IsDebugBuild)
             return;
         if (IsAlive(mesh))
             mesh.Enabled = !mesh.Enabled;
