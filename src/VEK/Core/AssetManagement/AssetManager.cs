@@ -1,5 +1,4 @@
 using Platform.Game.Assets;
-using Platform.Game.Scenes;
 using VEK.Core.Logger;
 
 namespace VEK.Core.AssetManagement;
@@ -48,21 +47,5 @@ public static partial class AssetManager
         foreach (var h in handles.ToArray())
             if (h is { IsValid: true })
                 h.Release();
-    }
-
-    /// <summary>True when the active scene is the referenced one; false, logged, for no reference.</summary>
-    public static bool IsCurrentSceneLoaded(AssetReference? sceneReference)
-    {
-        if (sceneReference is null)
-        {
-            VEKLogger.LogError(LogPrefix + "IsCurrentSceneLoaded: no scene reference");
-            return false;
-        }
-        if (SceneManager.ActiveScene.Path is not { } active)
-            return false;
-        foreach (var location in AssetCatalog.Current.Locate(sceneReference.Key))
-            if (string.Equals(Path.GetFullPath(location.FilePath), Path.GetFullPath(active), StringComparison.Ordinal))
-                return true;
-        return false;
     }
 }

@@ -86,6 +86,9 @@ public class ClientSession : IClientSession
     /// <summary>The authoring service's GraphQL address when no flag names one (a deployment setting).</summary>
     public static string DefaultTesseryAPIHost => DeploymentSettings.Get(DeploymentSettings.TesseryApiUrl) ?? string.Empty;
 
+    /// <summary>The input service taken from the global container when the session was made.</summary>
+    public IInputService? InputService => _inputService;
+
     public VekEnvironment CurrentEnvironment { get; set; }
 
     public VEKConfiguration? VekConfiguration { get; private set; }
