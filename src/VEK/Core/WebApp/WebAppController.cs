@@ -102,21 +102,21 @@ public class WebAppController
     {
         if (string.IsNullOrEmpty(WebUri))
             return;
-        WebAppInfo = new WebAppInfo(WebUri);
+        var info = new WebAppInfo(WebUri);
+        var host = WebUtility.HtmlDecode(info.Host ?? string.Empty);
+        var environment = ClientSession.VekEnvironments.FirstOrDefault(e => !string.IsNullOrEmpty(e.HostName) && e.HostName == host);
+        if (environment.HostName is null)
+        {
+            // The login token would go to that host (hub, session start, feedback): a launch from elsewhere is refused
+            // before the session takes any of it.
+            VEKLogger.LogError("[Web App Controller] Failed to set environment, host not recognised : " + host);
+            ShowLaunchError("This launch names a web application the client does not know. Please start the scenario again from the web application.");
+            return;
+        }
+        WebAppInfo = info;
         var session = VEKContainer.Global.Get<IClientSession>();
         session.Initialize(WebAppInfo);
-        var host = WebUtility.HtmlDecode(WebAppInfo.Host ?? string.Empty);
-        foreach (var environment in ClientSession.VekEnvironments)
-            if (!string.IsNullOrEmpty(environment.HostName) && environment.HostName == host)
-            {
-                session.SetEnvironmentLogin(environment);
-                return;
-            }
-        // The login token would go to that host (hub, session start, feedback): a launch from elsewhere is refused.
-        VEKLogger.LogError("[Web App Controller] Failed to set environment, host not recognised : " + host);
-        ShowLaunchError("This launch names a web application the client does not know. Please start the scenario again from the web application.");
-        WebAppInfo = null;
-        session.Initialize((IWebAppInfo?)null);
+        session.SetEnvironmentLogin(environment);
     }
 
     private static bool IsKnownHost(string? host)

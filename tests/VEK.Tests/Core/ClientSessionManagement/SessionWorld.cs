@@ -87,6 +87,21 @@ internal sealed class SessionWorld : IDisposable
 
     public static DateTime Today { get; } = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
 
+    /// <summary>
+    /// Runs frames until the task ends (the session resumes on the frame loop; the hub answers on a worker thread,
+    /// so each frame also gives it a moment), then gives its outcome.
+    /// </summary>
+    public void Run(Task task)
+    {
+        for (var frame = 0; frame < 5000 && !task.IsCompleted; frame++)
+        {
+            UI.Host.RunFrame();
+            ((IAsyncResult)task).AsyncWaitHandle.WaitOne(2);
+        }
+        Assert.True(task.IsCompleted, "The task did not end within 5000 frames.");
+        task.GetAwaiter().GetResult();
+    }
+
     public void Dispose()
     {
         UI.Dispose();
