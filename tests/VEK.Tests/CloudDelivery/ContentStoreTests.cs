@@ -51,7 +51,9 @@ public sealed class ContentStoreTests : IDisposable
     [Fact]
     public void TheSessionsCurrentEnvironmentNamesTheRoot()
     {
-        VEKContainer.Global.Register<VEK.Core.ClientSessionManagement.IClientSession>(new VEK.Core.ClientSessionManagement.ClientSession());
+        var session = new VEK.Core.ClientSessionManagement.ClientSession();
+        session.SetEnvironmentLogin(VEK.Core.ClientSessionManagement.EnvironmentType.Production, "USA");
+        VEKContainer.Global.Register<VEK.Core.ClientSessionManagement.IClientSession>(session);
         DownloadedContentManager.Init();
         Assert.Equal(Path.Combine(_store.Data, "Content", "USA"), DownloadedContentManager.ContentDownloadPath);
         Assert.True(Directory.Exists(Path.Combine(_store.Data, "Content", "USA", "Lip Sync Profiles")));
