@@ -14,39 +14,49 @@ namespace VEK.Engine.Sequences;
 /// that replays each action the trainees took at the time they took it, with the scenario's responses
 /// marked with what became of them.
 /// </summary>
-public static class SessionLogFileParser
+public static partial class SessionLogFileParser
 {
     /// <summary>The start-up line by which the engine player's log is told from a session log.</summary>
     internal const string PlayerLogMarker = "Runtime configuration path";
 
-    private const RegexOptions AnyCase = RegexOptions.IgnoreCase | RegexOptions.CultureInvariant;
+    // Only named groups are read, so unnamed ones capture nothing (fewer groups made per match).
+    private const RegexOptions AnyCase = RegexOptions.IgnoreCase | RegexOptions.CultureInvariant | RegexOptions.ExplicitCapture;
 
-    private static readonly Regex ScenarioCodeExpression = Make(@"SCENARIO LOAD\s*(?<scenario_code>[a-z]{3}[0-9]{3}[a-z]{2})", AnyCase);
+    private const RegexOptions ExactCase = RegexOptions.ExplicitCapture;
 
-    private static readonly Regex SessionLogLineExpression = Make(
-        @"^[^,]+,(?<time_stamp>\d{2}:\d{2}:\d{2}(.\d{7})?),(?<type>[^,]+),(?<severity>[^,]+),(?<method>[^,]+),(?<content>.*)$", RegexOptions.None);
+    [GeneratedRegex(@"SCENARIO LOAD\s*(?<scenario_code>[a-z]{3}[0-9]{3}[a-z]{2})", AnyCase, RegularExpression.MatchTimeoutMilliseconds)]
+    private static partial Regex ScenarioCodeExpression { get; }
 
-    private static readonly Regex LogLineExpression = Make(
-        @"(?<time_stamp>\d{2}:\d{2}:\d{2}.\d{7}),(?<type>[^,]+),(?<severity>[^,]+),((?<class>[^.]+)\.)?(?<method>[^,]+),(?<message>.*)$", RegexOptions.None);
+    [GeneratedRegex(@"^[^,]+,(?<time_stamp>\d{2}:\d{2}:\d{2}(.\d{7})?),(?<type>[^,]+),(?<severity>[^,]+),(?<method>[^,]+),(?<content>.*)$", ExactCase, RegularExpression.MatchTimeoutMilliseconds)]
+    private static partial Regex SessionLogLineExpression { get; }
 
-    private static readonly Regex ActionStartExpression = Make(@"(?<code>[a-z]{5}[0-9]{3}).*Cancel Action = (?<cancelled>(True|False))", AnyCase);
+    [GeneratedRegex(@"(?<time_stamp>\d{2}:\d{2}:\d{2}.\d{7}),(?<type>[^,]+),(?<severity>[^,]+),((?<class>[^.]+)\.)?(?<method>[^,]+),(?<message>.*)$", ExactCase, RegularExpression.MatchTimeoutMilliseconds)]
+    private static partial Regex LogLineExpression { get; }
 
-    private static readonly Regex ResponseInitExpression = Make(@"^(?<code>[a-z]{5}[0-9]{3}R\d+):[^-]+\-\s*(?<started>Started:)", AnyCase);
+    [GeneratedRegex(@"(?<code>[a-z]{5}[0-9]{3}).*Cancel Action = (?<cancelled>(True|False))", AnyCase, RegularExpression.MatchTimeoutMilliseconds)]
+    private static partial Regex ActionStartExpression { get; }
 
-    private static readonly Regex ResponseStartExpression = Make(
-        @"'?(?<code>[a-z]{5}[0-9]{3}R\d+)'?\s*(status\s*=\s*(?<status>\w+))?(:(?<started>(True|False)))?", AnyCase);
+    [GeneratedRegex(@"^(?<code>[a-z]{5}[0-9]{3}R\d+):[^-]+\-\s*(?<started>Started:)", AnyCase, RegularExpression.MatchTimeoutMilliseconds)]
+    private static partial Regex ResponseInitExpression { get; }
 
-    private static readonly Regex ResponseCompleteExpression = Make(@"Response complete(\s*-\s*(?<cancelled>response cancelled))?", AnyCase);
+    [GeneratedRegex(@"'?(?<code>[a-z]{5}[0-9]{3}R\d+)'?\s*(status\s*=\s*(?<status>\w+))?(:(?<started>(True|False)))?", AnyCase, RegularExpression.MatchTimeoutMilliseconds)]
+    private static partial Regex ResponseStartExpression { get; }
 
-    private static readonly Regex RoleExpression = Make(@"(Role)?:\s*(?<role>[a-z]+\d+)", AnyCase);
+    [GeneratedRegex(@"Response complete(\s*-\s*(?<cancelled>response cancelled))?", AnyCase, RegularExpression.MatchTimeoutMilliseconds)]
+    private static partial Regex ResponseCompleteExpression { get; }
 
-    private static readonly Regex ActionRequiredExpression = Make(
-        @"^(.*?(?<code>[A-Z]{5}\d{3}).*required:\s*(?<required>(True|False)))|((?<role>\w+\d+)\-\>(?<code>[A-Z]{5}\d{3}))$", RegexOptions.None);
+    [GeneratedRegex(@"(Role)?:\s*(?<role>[a-z]+\d+)", AnyCase, RegularExpression.MatchTimeoutMilliseconds)]
+    private static partial Regex RoleExpression { get; }
+
+    [GeneratedRegex(@"^(.*?(?<code>[A-Z]{5}\d{3}).*required:\s*(?<required>(True|False)))|((?<role>\w+\d+)\-\>(?<code>[A-Z]{5}\d{3}))$", ExactCase, RegularExpression.MatchTimeoutMilliseconds)]
+    private static partial Regex ActionRequiredExpression { get; }
 
     // A quoted text broken over lines: the whole quoted run goes, so that the rest splits into log lines.
-    private static readonly Regex InlineExpression = Make("\"[^\"](?<inline>\r?\n)[^\"]*\"", RegexOptions.None);
+    [GeneratedRegex("\"[^\"](?<inline>\r?\n)[^\"]*\"", ExactCase, RegularExpression.MatchTimeoutMilliseconds)]
+    private static partial Regex InlineExpression { get; }
 
-    private static readonly Regex LooseScenarioCodeExpression = Make(@"(?<code>[A-Z]{3}[0-9]{3}[A-Z]+)", RegexOptions.None);
+    [GeneratedRegex(@"(?<code>[A-Z]{3}[0-9]{3}[A-Z]+)", ExactCase, RegularExpression.MatchTimeoutMilliseconds)]
+    private static partial Regex LooseScenarioCodeExpression { get; }
 
     public static ScenarioSequence CreateScenarioSequenceFromLog(string filePath, out List<Exception> exceptions)
     {
@@ -83,14 +93,13 @@ public static class SessionLogFileParser
             var line = lines[index];
             try
             {
-                var match = SessionLogLineExpression.Match(line);
-                if (!match.Success || !match.Groups["time_stamp"].Success)
+                if (!SplitSessionLine(line, out var fields))
                     continue;
-                var time = TimeSpan.Parse(match.Groups["time_stamp"].Value, CultureInfo.InvariantCulture);
-                var type = Enum.Parse<SessionLogType>(match.Groups["type"].Value);
-                var severity = Enum.Parse<SessionEventType>(match.Groups["severity"].Value);
-                var method = match.Groups["method"].Value;
-                var content = match.Groups["content"].Value;
+                var time = TimeSpan.Parse(fields.TimeStamp(line), CultureInfo.InvariantCulture);
+                var type = Enum.Parse<SessionLogType>(fields.Type(line));
+                var severity = Enum.Parse<SessionEventType>(fields.Severity(line));
+                var method = fields.Method(line).ToString();
+                var content = fields.Content(line).ToString();
                 switch (type)
                 {
                     case SessionLogType.Session when severity == SessionEventType.Info:
@@ -183,7 +192,7 @@ public static class SessionLogFileParser
                 if (type == "Action" && method == "ClientsSynchronized" && ActionStartExpression.Match(message) is { Success: true } start)
                 {
                     RequireSequence(sequence);
-                    var scenarioAction = FindScenarioAction(scenario!, start.Groups["code"].Value);
+                    var scenarioAction = taken.FindScenarioAction(scenario!, start.Groups["code"].Value);
                     var role = scenarioAction.Roles.FirstOrDefault()?.ToLowerInvariant() ?? string.Empty;
                     var action = NewAction(sequence!, scenario!, taken, scenarioAction, role, time, delayed: false);
                     action.IsIncluded = !bool.Parse(start.Groups["cancelled"].Value);
@@ -318,8 +327,6 @@ public static class SessionLogFileParser
         return fields;
     }
 
-    private static Regex Make(string pattern, RegexOptions options) => new(pattern, options, RegularExpression.MatchTimeout);
-
     private static string? SessionScenarioCode(string method, string line)
     {
         var match = RegularExpression.ScenarioCodeExpression.Match(method);
@@ -355,15 +362,11 @@ public static class SessionLogFileParser
         var role = roleMatch.Success ? roleMatch.Groups["role"].Value
             : required.Groups["role"].Success ? required.Groups["role"].Value : string.Empty;
         role = role.ToLowerInvariant();
-        var scenarioAction = FindScenarioAction(scenario, required.Groups["code"].Value);
+        var scenarioAction = taken.FindScenarioAction(scenario, required.Groups["code"].Value);
         var action = NewAction(sequence, scenario, taken, scenarioAction, role, time, delayed: true);
         action.IsIncluded = !string.Equals(role, "EVENT", StringComparison.OrdinalIgnoreCase);
         taken.Add(sequence, action);
     }
-
-    private static IScenarioAction FindScenarioAction(IScenario scenario, string code) =>
-        scenario.Actions.FirstOrDefault(a => string.Equals(a.Code, code, StringComparison.Ordinal))
-        ?? throw new KeyNotFoundException($"The scenario '{scenario.ScenarioCode}' has no action '{code}'.");
 
     // The action as taken at `time` of the recorded run; `delayed` says whether the scenario's response delays are copied.
     private static SequenceAction NewAction(ScenarioSequence sequence, IScenario scenario, ActionsByCode taken, IScenarioAction scenarioAction, string role, TimeSpan time, bool delayed) =>
@@ -376,7 +379,7 @@ public static class SessionLogFileParser
             ExecutionTimeMode = ExecutionTimeMode.AbsoluteDuration,
             ScenarioTime = sequence.ScenarioPlayTime - time,
             Ordinal = taken.CountOf(scenarioAction.Code) + 1,
-            MenuTree = GetMenuTree(scenario, scenarioAction),
+            MenuTree = taken.MenuTreeOf(scenario, scenarioAction),
             Responses = scenarioAction.Responses.Select(r => new SequenceResponse
             {
                 Status = ResponseStatus.Undefined,
@@ -421,10 +424,123 @@ public static class SessionLogFileParser
         return action?.Responses.FirstOrDefault(r => string.Equals(r.Code, responseCode, StringComparison.Ordinal));
     }
 
-    // The actions appended so far by code: how many, and the last, so that a long log parses in linear time.
+    /// <summary>
+    /// The fields of a session log line as the session line pattern captures them, or false where it does not
+    /// match. The pattern decides which lines match; the fields are then found from the commas, so that a line
+    /// costs no match object and no group.
+    /// </summary>
+    internal static bool SplitSessionLine(string line, out SessionLineFields fields)
+    {
+        fields = default;
+        if (!SessionLogLineExpression.IsMatch(line))
+            return false;
+        var timeStart = line.IndexOf(',') + 1;
+        // "hh:mm:ss" with its optional fraction: one character and seven digits, taken when the rest then fits.
+        const int Seconds = 8, Fraction = 8;
+        if (timeStart + Seconds + Fraction <= line.Length && line[timeStart + Seconds] != '\n'
+            && IsDigits(line.AsSpan(timeStart + Seconds + 1, Fraction - 1))
+            && TrySplitTail(line, timeStart, Seconds + Fraction, out fields))
+            return true;
+        return TrySplitTail(line, timeStart, Seconds, out fields);
+    }
+
+    private static bool IsDigits(ReadOnlySpan<char> text)
+    {
+        foreach (var c in text)
+        {
+            if (!char.IsDigit(c))
+                return false;
+        }
+        return true;
+    }
+
+    // ",type,severity,method,content" after the time: three fields of one or more characters other than a comma,
+    // then a content that holds no line feed except one at its very end, which it does not include.
+    private static bool TrySplitTail(string line, int timeStart, int timeLength, out SessionLineFields fields)
+    {
+        fields = default;
+        var position = timeStart + timeLength;
+        Span<int> starts = stackalloc int[3];
+        Span<int> lengths = stackalloc int[3];
+        for (var field = 0; field < 3; field++)
+        {
+            if (position >= line.Length || line[position] != ',')
+                return false;
+            var start = position + 1;
+            var next = line.IndexOf(',', start);
+            if (next <= start)
+                return false;
+            starts[field] = start;
+            lengths[field] = next - start;
+            position = next;
+        }
+        if (position >= line.Length || line[position] != ',')
+            return false;
+        var contentStart = position + 1;
+        var contentEnd = line.Length;
+        var feed = line.IndexOf('\n', contentStart);
+        if (feed >= 0)
+        {
+            if (feed != line.Length - 1)
+                return false;
+            contentEnd = feed;
+        }
+        fields = new SessionLineFields(timeStart, timeLength, starts[0], lengths[0], starts[1], lengths[1], starts[2], lengths[2],
+            contentStart, contentEnd - contentStart);
+        return true;
+    }
+
+    /// <summary>Where the fields of a session log line stand in it.</summary>
+    internal readonly record struct SessionLineFields(int TimeStart, int TimeLength, int TypeStart, int TypeLength,
+        int SeverityStart, int SeverityLength, int MethodStart, int MethodLength, int ContentStart, int ContentLength)
+    {
+        public ReadOnlySpan<char> TimeStamp(string line) => line.AsSpan(TimeStart, TimeLength);
+
+        public ReadOnlySpan<char> Type(string line) => line.AsSpan(TypeStart, TypeLength);
+
+        public ReadOnlySpan<char> Severity(string line) => line.AsSpan(SeverityStart, SeverityLength);
+
+        public ReadOnlySpan<char> Method(string line) => line.AsSpan(MethodStart, MethodLength);
+
+        public ReadOnlySpan<char> Content(string line) => line.AsSpan(ContentStart, ContentLength);
+    }
+
+    // The actions appended so far by code: how many, and the last, so that a long log parses in linear time; and
+    // the scenario's actions and their menu paths by code, looked up once per code rather than once per line.
     private sealed class ActionsByCode
     {
         private readonly Dictionary<string, (int Count, SequenceAction Last)> byCode = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, IScenarioAction> scenarioActions = new(StringComparer.Ordinal);
+        private readonly Dictionary<IScenarioAction, List<string>> menuTrees = new(ReferenceEqualityComparer.Instance);
+        private IScenario? indexed;
+
+        // The first action of the code, as a walk of the scenario's actions finds it.
+        public IScenarioAction FindScenarioAction(IScenario scenario, string code)
+        {
+            if (!ReferenceEquals(indexed, scenario))
+            {
+                scenarioActions.Clear();
+                menuTrees.Clear();
+                foreach (var action in scenario.Actions)
+                {
+                    if (action.Code is { } actionCode)
+                        scenarioActions.TryAdd(actionCode, action);
+                }
+                indexed = scenario;
+            }
+            return scenarioActions.GetValueOrDefault(code)
+                ?? throw new KeyNotFoundException($"The scenario '{scenario.ScenarioCode}' has no action '{code}'.");
+        }
+
+        // Each sequence action gets a list of its own.
+        public List<string> MenuTreeOf(IScenario scenario, IScenarioAction action)
+        {
+            if (!ReferenceEquals(indexed, scenario))
+                return GetMenuTree(scenario, action);
+            if (!menuTrees.TryGetValue(action, out var tree))
+                menuTrees[action] = tree = GetMenuTree(scenario, action);
+            return [.. tree];
+        }
 
         public void Add(ScenarioSequence sequence, SequenceAction action)
         {

@@ -189,6 +189,44 @@ public sealed class SessionLogFileParserTests : IDisposable
         Assert.Equal(ResponseStatus.Cancelled, sequence.Actions[1].Responses[0].Status);
     }
 
+    // The session line pattern as the log reader has it; the fields found from the commas must be its groups.
+    private static readonly System.Text.RegularExpressions.Regex SessionLinePattern = new(
+        @"^[^,]+,(?<time_stamp>\d{2}:\d{2}:\d{2}(.\d{7})?),(?<type>[^,]+),(?<severity>[^,]+),(?<method>[^,]+),(?<content>.*)$");
+
+    [Theory]
+    [InlineData("10:00:00.000,00:00:01,Action,Start,ACOBS001,Role:n1 ACOBS001 required: True")]
+    [InlineData("10:00:00.000,00:00:01.1234567,Response,Info,CreateResponseManagers,ACOBS001R1:True")]
+    [InlineData("x,00:00:01,Session,Info,RSP101UK,")]
+    [InlineData("x,00:00:01,A,B,C,content, with, commas")]
+    [InlineData("x,00:00:01,A,B,C,ends in a feed\n")]
+    [InlineData("x,00:00:01,A,B,C,a feed\nin the middle")]
+    [InlineData("x,00:00:01,1234567,B,C,D")]
+    [InlineData("x,00:00:01,1234567,B,C")]
+    [InlineData("x,00:00:01,1234567,B,C,D,E")]
+    [InlineData("x,00:00:01x1234567,B,C,D")]
+    [InlineData("x,00:00:01\n1234567,B,C,D")]
+    [InlineData("x,00:00:01.123456,B,C,D")]
+    [InlineData("x,00:00:01,,B,C,D")]
+    [InlineData("x,00:00:01,A,B,C")]
+    [InlineData(",00:00:01,A,B,C,D")]
+    [InlineData("x\ny,00:00:01,A\n,B,C,D")]
+    [InlineData("x,0:00:01,A,B,C,D")]
+    [InlineData("x,\u0660\u0661:00:01,A,B,C,D")]
+    [InlineData("x,00:00:01.\u0661\u0662\u0663\u0664\u0665\u0666\u0667,A,B,C,D")]
+    public void Session_line_fields_are_those_the_line_pattern_captures(string line)
+    {
+        var match = SessionLinePattern.Match(line);
+        var split = SessionLogFileParser.SplitSessionLine(line, out var fields);
+        Assert.Equal(match.Success, split);
+        if (!split)
+            return;
+        Assert.Equal(match.Groups["time_stamp"].Value, fields.TimeStamp(line).ToString());
+        Assert.Equal(match.Groups["type"].Value, fields.Type(line).ToString());
+        Assert.Equal(match.Groups["severity"].Value, fields.Severity(line).ToString());
+        Assert.Equal(match.Groups["method"].Value, fields.Method(line).ToString());
+        Assert.Equal(match.Groups["content"].Value, fields.Content(line).ToString());
+    }
+
     [Theory]
     [InlineData("a,b,c", 3, new[] { "a", "b", "c" })]
     [InlineData("\"a,b\",c", 2, new[] { "a,b", "c" })]
