@@ -23,8 +23,10 @@ public sealed class LargeSession : IDisposable
 
     private string? cancelled;
 
-    // The position in the island's executed actions of the execution that ExecuteNext waits for.
-    private int awaitedExecution = -1;
+    // The execution that ExecuteNext waits for, taken when it starts: reading the island's list of executions
+    // would copy it on every call, which is the harness's cost and not the engine's.
+    private IActionManager? awaitedExecution;
+    private volatile bool awaiting;
 
     /// <param name="warmUp">Whether each action of the cycle is executed once first (see below).</param>
     /// <param name="islands">3 for the scenario's JSON form, 1 for its data set form.</param>
@@ -51,11 +53,14 @@ public sealed class LargeSession : IDisposable
         Session.Start();
         Island = Session.ScenarioManager.IslandManagers.Single(i => i.Island!.Index == Player.IslandIndex);
         // Only a playlist of the execution waited for counts, not a later response of the one before.
+        Island.OnAddExecutedAction += (_, e) =>
+        {
+            if (awaiting && Volatile.Read(ref awaitedExecution) is null)
+                Volatile.Write(ref awaitedExecution, e.ActionManager);
+        };
         Island.OnExecutePlaylist += (sender, _) =>
         {
-            var awaited = Volatile.Read(ref awaitedExecution);
-            var managers = Island.ActionManagers;
-            if (sender is IResponseManager { ActionManager: { } manager } && awaited >= 0 && awaited < managers.Count && ReferenceEquals(managers[awaited], manager))
+            if (sender is IResponseManager { ActionManager: { } manager } && ReferenceEquals(manager, Volatile.Read(ref awaitedExecution)))
                 playlistHandedOver.Set();
         };
         Island.OnCancelAction += (_, e) => cancelled = e.CancellingMessage;
@@ -87,12 +92,14 @@ public sealed class LargeSession : IDisposable
         for (var tried = 0; tried < Cycle.Count; tried++)
         {
             var code = Cycle[next++ % Cycle.Count];
-            var awaited = Island.ActionManagers.Count;
-            Volatile.Write(ref awaitedExecution, awaited);
+            Volatile.Write(ref awaitedExecution, null);
             playlistHandedOver.Reset();
             cancelled = null;
+            // An action starts, and is announced, before any of its responses can hand over a playlist.
+            awaiting = true;
             Island.ExecuteAction(Player, code, true);
-            if (Island.ActionManagers[awaited].ActionStatus == ActionStatus.Cancelled)
+            awaiting = false;
+            if (Volatile.Read(ref awaitedExecution) is not { ActionStatus: not ActionStatus.Cancelled })
                 continue;
             if (!playlistHandedOver.Wait(TimeSpan.FromSeconds(5)))
                 throw new InvalidOperationException("No playlist was handed over for " + code + ": " + (cancelled ?? "not cancelled") + ".");

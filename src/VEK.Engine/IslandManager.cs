@@ -30,7 +30,12 @@ public partial class IslandManager : IIslandManager
     private List<IActorManager> actorManagers = [];
     private List<IPatientManager> patientManagers = [];
     private List<IExecutableAction> executableIslandActions = [];
+    // The executed actions, appended in place under listsLock; readers get a copy of them, made once after each
+    // change when read (published), so that an execution copies nothing however long the session is. A copy
+    // whose count changed in its holder's hands (a reader filling the list in place) becomes the list.
     private List<IActionManager> actionManagers = [];
+    private List<IActionManager>? publishedActionManagers;
+    private int publishedActionManagerCount;
     private List<ITranscriptManager> transcriptManagers = [];
     private Dictionary<LocationName, IMenuNode> menuNodes = [];
 
@@ -132,12 +137,26 @@ public partial class IslandManager : IIslandManager
     /// <summary>One per executed action, in order of execution; nothing is removed. Set it again after changing it in place.</summary>
     public List<IActionManager> ActionManagers
     {
-        get => actionManagers;
+        get
+        {
+            lock (listsLock)
+            {
+                TakeEditsOfPublishedActionManagers();
+                if (publishedActionManagers is null)
+                {
+                    publishedActionManagers = [.. actionManagers];
+                    publishedActionManagerCount = actionManagers.Count;
+                }
+                return publishedActionManagers;
+            }
+        }
         set
         {
             lock (listsLock)
             {
-                actionManagers = value;
+                actionManagers = value is null ? [] : [.. value];
+                publishedActionManagers = value;
+                publishedActionManagerCount = value?.Count ?? 0;
                 actionManagersChanges.Changed();
             }
         }
@@ -420,7 +439,8 @@ public partial class IslandManager : IIslandManager
         lock (listsLock)
         {
             IndexActionManagers();
-            Append(ref actionManagers, actionManager);
+            actionManagers.Add(actionManager);
+            publishedActionManagers = null;
             actionManagersChanges.Changed();
             IndexActionManager(actionManager);
             indexedActionManagers = actionManagersChanges.Take(actionManagers);
@@ -430,6 +450,7 @@ public partial class IslandManager : IIslandManager
     // A list set or changed since the index was taken is indexed anew; call under listsLock.
     private void IndexActionManagers()
     {
+        TakeEditsOfPublishedActionManagers();
         if (actionManagersChanges.IsCurrent(indexedActionManagers, actionManagers))
             return;
         actionManagersByCode = [];
@@ -437,6 +458,16 @@ public partial class IslandManager : IIslandManager
         foreach (var actionManager in actionManagers)
             IndexActionManager(actionManager);
         indexedActionManagers = actionManagersChanges.Take(actionManagers);
+    }
+
+    // Call under listsLock.
+    private void TakeEditsOfPublishedActionManagers()
+    {
+        if (publishedActionManagers is not { } published || published.Count == publishedActionManagerCount)
+            return;
+        actionManagers = [.. published];
+        publishedActionManagerCount = published.Count;
+        actionManagersChanges.Changed();
     }
 
     private void IndexActionManager(IActionManager actionManager)

@@ -42,4 +42,34 @@ public class ListIndexTests
         var missing = Assert.ThrowsAny<Exception>(() => island.ExecuteAction(Player, "ACAAA002", false));
         Assert.StartsWith("The action code 'ACAAA002' doesn't exist in island 1", missing.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_executed_actions_read_stay_as_they_were_and_a_list_filled_in_place_is_taken()
+    {
+        using var bench = new ActionBench(Act("ACAAA001"), Act("ACAAA002"));
+        var island = bench.Start();
+        island.ExecuteAction(Player, "ACAAA001", false);
+        var before = island.ActionManagers;
+        Assert.Same(before, island.ActionManagers);
+
+        island.ExecuteAction(Player, "ACAAA002", false);
+        Assert.Single(before);
+        var after = island.ActionManagers;
+        Assert.Equal(["ACAAA001", "ACAAA002"], after.Select(manager => manager.ExecutableAction?.ScenarioAction?.Code));
+        Assert.Same(before[0], after[0]);
+
+        // As a reader of a saved session fills the list it was handed, without setting it again.
+        var restored = new IslandManager();
+        restored.ActionManagers.AddRange(after);
+        Assert.Same(after[1], Assert.Single(restored.GetActionManagers("ACAAA002")));
+        Assert.Equal(2, restored.ActionManagers.Count);
+
+        List<IActionManager> set = [after[0]];
+        island.ActionManagers = set;
+        Assert.Same(set, island.ActionManagers);
+        island.ExecuteAction(Player, "ACAAA002", false);
+        Assert.Single(set);
+        Assert.Equal(2, island.ActionManagers.Count);
+        Assert.Single(island.GetActionManagers("ACAAA002"));
+    }
 }
