@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using BenchmarkDotNet.Attributes;
+using VEK.Definitions.Types;
 using VEK.Engine;
 using VEK.Engine.Common.Helpers;
 using VEK.Engine.SessionState;
@@ -7,8 +8,9 @@ using VEK.Engine.SessionState;
 namespace VEK.Benchmarks;
 
 /// <summary>
-/// A session of the large scenario: one action executed until its response hands over the playlist (goal: below
-/// 1 ms), and the session state of the three-island form after 200 executed actions written, deflated, turned into
+/// A session of the large scenario: one action executed until its response hands over the playlist (goal: under
+/// 0.1 ms beyond the immediate response's designed 1 ms wait, which is measured alone beside it: a platform timer
+/// of 1 ms started and waited for the same way), and the session state of the three-island form after 200 executed actions written, deflated, turned into
 /// Base64 and read back.
 /// </summary>
 [MemoryDiagnoser]
@@ -19,6 +21,10 @@ public class SessionBenchmarks
     private LargeSession session = null!;
 
     private string state = null!;
+
+    private ManualResetEventSlim waitOver = null!;
+
+    private IPlatformTimer waitTimer = null!;
 
     [GlobalSetup(Target = nameof(ExecuteAction))]
     public void SetupActions() => session = new LargeSession(true);
@@ -33,8 +39,32 @@ public class SessionBenchmarks
         state = WriteState();
     }
 
-    [GlobalCleanup]
+    [GlobalSetup(Target = nameof(DesignedWait))]
+    public void SetupWait()
+    {
+        waitOver = new ManualResetEventSlim();
+        waitTimer = SystemClock.Instance.CreateTimer(waitOver.Set);
+        waitTimer.AutoReset = false;
+        waitTimer.Interval = 1;
+    }
+
+    [GlobalCleanup(Target = nameof(DesignedWait))]
+    public void CleanupWait()
+    {
+        waitTimer.Dispose();
+        waitOver.Dispose();
+    }
+
+    [GlobalCleanup(Targets = [nameof(ExecuteAction), nameof(WriteState), nameof(ReadState)])]
     public void Cleanup() => session.Dispose();
+
+    [Benchmark]
+    public void DesignedWait()
+    {
+        waitOver.Reset();
+        waitTimer.Enabled = true;
+        waitOver.Wait();
+    }
 
     [Benchmark]
     public void ExecuteAction() => session.ExecuteNext();
