@@ -82,6 +82,20 @@ public class ScenarioLoadingTests
     }
 
     [Fact]
+    public void ThePlayerStartsWhereTheFirstActorOfItsRoleStands()
+    {
+        using var world = new ScenarioWorld();
+        world.AddRoom(1, "Room1", 0);
+        world.AddIsland(1, 1, 0, "Bay", ("n1", "Adult01", "greeting"), ("n1", "Adult01", "foot"));
+
+        Assert.True(world.LoadAndWait());
+
+        var island = world.Simulation.IslandManagers[0];
+        Assert.Same(island, world.Rig.GetIsland());
+        Assert.Equal(island.GetPlayerLocation("greeting")!.Position, world.Rig.Transform.Position);
+    }
+
+    [Fact]
     public void ABlankIslandAndOneWithoutActorsCompleteAtOnce()
     {
         using var world = new ScenarioWorld();
