@@ -64,7 +64,8 @@ public sealed class RuntimeSettingsTests : IDisposable
     {
         var session = new ClientSession();
         if (userId is { } id)
-            session.StartSession(new WebAppInfo { UserId = id });
+            // As a login through the web application leaves it.
+            typeof(ClientSession).GetProperty(nameof(ClientSession.WebAppInfo))!.SetValue(session, new WebAppInfo { UserId = id });
         VEKContainer.Global.Register<IClientSession>(session);
         var settings = new GameObject("Settings").AddComponent<RuntimeSettings>();
         _host.RunFrame();
