@@ -1,0 +1,4 @@
+namespace VEK.Ui.MedicalDevices;
+
+/// <summary>The defibrillator's screen.</summary>
+public class DefibMonitor : BaseMonitor;
