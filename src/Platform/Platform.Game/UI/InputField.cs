@@ -11,7 +11,7 @@ namespace Platform.Game.UI;
 /// Ctrl+A, Ctrl+C, Ctrl+X and Ctrl+V with the clipboard. Enter submits (or starts a new line), Escape puts the
 /// text back as it was when editing began; both end the editing, as leaving the field does.
 /// </summary>
-public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler, IDragHandler, IBeginDragHandler, ISubmitHandler
+public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler, IDragHandler, IBeginDragHandler, ISubmitHandler
 {
     private const float BlinkSeconds = 0.53f;
     private const float RepeatDelay = 0.5f;
@@ -61,6 +61,9 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
 
     /// <summary>True while the field takes the keys.</summary>
     public bool IsFocused { get; private set; }
+
+    /// <summary>Whether focusing the field selects all of its text.</summary>
+    public bool OnFocusSelectAll { get; set; }
 
     /// <summary>The text; setting it cuts it to the limit and tells the listeners when it changes.</summary>
     public string Text
@@ -121,6 +124,11 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
             return;
         IsFocused = true;
         _original = _text;
+        if (OnFocusSelectAll)
+        {
+            _anchor = 0;
+            _caret = _text.Length;
+        }
         _focusTime = Time.UnscaledElapsed;
         Show();
     }
