@@ -33,7 +33,8 @@ public static partial class AssetManager
     /// Starts the load of the asset of the <paramref name="category"/> label for <paramref name="type"/> whose key's
     /// file name is <paramref name="refName"/>, and returns the request's handle as it stands: the label's locations
     /// are resolved during the call, so it is the asset's handle, or none when the name is missing (logged, and
-    /// called back with null). An asset that then does not load raises the does-not-exist error in its callback.
+    /// called back with null). An asset that then does not load logs the does-not-exist error and is called back with
+    /// null, once.
     /// </summary>
     public static AssetHandle<T>? LoadByNameAsync<T>(string refName, string category, Type type, bool incExtension, Action<T?>? onComplete)
         where T : class
@@ -49,9 +50,11 @@ public static partial class AssetManager
         var request = catalog.LoadAssetAsync<T>(location);
         request.Completed += h =>
         {
-            if (h.Result is null)
-                throw DoesNotExist(refName, h.Exception);
-            onComplete?.Invoke(h.Result);
+            // A file that fails to load is still an answer: callers such as island loading wait for one.
+            var result = h.Result;
+            if (result is null)
+                VEKLogger.LogError(DoesNotExist(refName, h.Exception).Message);
+            onComplete?.Invoke(result);
         };
         return request;
     }

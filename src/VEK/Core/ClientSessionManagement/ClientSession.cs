@@ -12,11 +12,14 @@ using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Logger;
 using VEK.Core.Services.Device;
+using VEK.Core.Services.FileService;
 using VEK.Core.UI;
 using VEK.Core.WebApp;
 using VEK.Definitions;
+using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Feedback;
 using VEK.Events;
+using VEK.General.Settings;
 using VEK.General.Extensions;
 using VEK.Web.ApiClients.Tessery.ScenarioVersions.Inputs;
 using VEK.Web.Authentication;
@@ -85,6 +88,9 @@ public class ClientSession : IClientSession
 
     /// <summary>The authoring service's GraphQL address when no flag names one (a deployment setting).</summary>
     public static string DefaultTesseryAPIHost => DeploymentSettings.Get(DeploymentSettings.TesseryApiUrl) ?? string.Empty;
+
+    /// <summary>Hides the subtitles at logout; the subtitle player sets it while one exists.</summary>
+    public static Action? DisableSubtitles { get; set; }
 
     /// <summary>The input service taken from the global container when the session was made.</summary>
     public IInputService? InputService => _inputService;
@@ -239,15 +245,28 @@ public class ClientSession : IClientSession
         DeviceClientInstance = null;
         var launched = WebAppController.Instance.LaunchFromWebApp;
         var flow = FlowManager.Inst;
+        var engine = flow?.EngineClient;
         var inPersonalRoom = flow?.PersonalSpaceRoomSceneReference is { } room && AssetManager.IsCurrentSceneLoaded(room);
+        if (!inPersonalRoom)
+            engine?.PauseEngine(true);
+        RuntimeSettings.Inst?.Close();
+        DisableSubtitles?.Invoke();
         if (!launched)
+        {
+            if (flow is { InScenario: true })
+                engine?.StopSession();
             flow?.BackToLogin(timeoutTriggered);
+        }
         else if (timeoutTriggered)
             flow?.InstantiateTimeoutScreen(inPersonalRoom);
         _inputService?.SetActionMap(ActionMap.UI);
         if (flow?.LocalPlayerRig is { } rig)
             rig.pointerVisible = launched;
+        if (!inPersonalRoom)
+            engine?.PauseEngine(false);
         Time.TimeScale = 1f;
+        if (engine?.TimeService is { } time)
+            time.TimeScale = 1f;
         VEKEventChannels.Broadcast<ClientSessionEventsChannel, OnLogout>(this, default);
     }
 
@@ -389,7 +408,12 @@ public class ClientSession : IClientSession
         return key;
     }
 
-    private static string ReadKeyFile(string path) => File.Exists(path) ? File.ReadAllText(path) : string.Empty;
+    // Through the client file service: on some platforms the delivered data folder lies inside the application package.
+    private static string ReadKeyFile(string path)
+    {
+        var files = VEKContainer.Global.TryGet<IFileService>(out var registered) ? registered : ClientFileService.GetFileService();
+        return files?.GetFileContent(path) ?? string.Empty;
+    }
 
     private FeatureFlagContext NewFlagContext()
     {

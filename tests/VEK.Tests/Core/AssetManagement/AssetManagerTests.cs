@@ -101,6 +101,21 @@ public sealed class AssetManagerTests : IDisposable
     }
 
     [Fact]
+    public void ACallbackLoadByNameWhoseFileFailsCallsBackWithNullOnceAndLogs()
+    {
+        using var log = new LogCapture();
+        var answers = new List<string?>();
+        var ghost = AssetManager.LoadByNameAsync<TextAsset>("Ghost", "grabbable", typeof(TextAsset), false, a => answers.Add(a?.Text));
+        Assert.NotNull(ghost);
+
+        _host.RunFrame();
+        _host.RunFrame();
+
+        Assert.Equal([null], answers);
+        Assert.Single(log.Messages, m => m.StartsWith(AssetManager.LogPrefix + "Asset does not exist: Ghost", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AReferenceLoadsOnceAndAnInvalidOneLoadsNothing()
     {
         Assert.Null(AssetManager.LoadAssetReference<TextAsset>(new AssetReference("props/none.asset")));
