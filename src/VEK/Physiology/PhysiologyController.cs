@@ -3,7 +3,7 @@ using Platform.Game;
 namespace VEK.Physiology;
 
 /// <summary>A character's heart-beat and breathing drivers.</summary>
-public class PhysiologyController : Behaviour, IHeartBeatSource
+public partial class PhysiologyController : Behaviour, IHeartBeatSource
 {
     /// <inheritdoc />
     public event Action? OnHeartBeatTick;

@@ -1,17 +1,234 @@
+using System.Globalization;
+using System.Numerics;
+using VEK.Core.Logger;
+using VEK.Core.Multiplayer;
+using VEK.Core.SceneManagement;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.Charts;
 using VEK.Definitions.Interfaces.Engine;
+using VEK.General;
+using VEK.Physiology;
+using VEK.Ui.MedicalDevices;
 
 namespace VEK.Core.Islands;
 
-/// <summary>The island's physiology and clocks; until their forwarding lands the values are kept, not shown.</summary>
+/// <summary>The island's physiology, emotions and clocks, taken from the engine's timer threads to its body, screens and clocks.</summary>
 public partial class IslandManager
 {
-    /// <summary>The last physiology change of the island.</summary>
-    public PhysiologyEventArgs? LastPhysiologyChange { get; private set; }
+    public const string MonitorAssociation = "Monitor";
+    public const string EmotionAssociation = "Emotion";
+    public const string HeartRateItem = "heart rate";
+    public const string RespiratoryRateItem = "respiratory rate";
+    public const string IllParameter = "ill";
 
-    /// <summary>The last reading of each engine timer, by name.</summary>
-    public Dictionary<string, long> TimerTicks { get; } = [];
+    /// <summary>The last monitor items received.</summary>
+    public List<IRuntimePhysiologyItem>? physiologyData;
 
-    private void UpdateTimer(string timerName, long ticks) => TimerTicks[timerName] = ticks;
+    private List<IRuntimePhysiologyItem>? _emotionData;
 
-    private void UpdatePhysiology(object? sender, PhysiologyEventArgs e) => LastPhysiologyChange = e;
+    /// <summary>Raised with the monitor items on every monitor change.</summary>
+    public Action<List<IRuntimePhysiologyItem>>? onUpdatePhysiology;
+
+    /// <summary>The island's bedside monitor, found when the island loads.</summary>
+    public VitalSignsMonitor? vitalSignsMonitor;
+
+    /// <summary>The emotion items last received.</summary>
+    public List<IRuntimePhysiologyItem>? EmotionData => _emotionData;
+
+    // The queued step of a physiology change (see PhysiologyManager_OnPhysiologyChanged).
+    private void UpdatePhysiology(object? sender, PhysiologyEventArgs e)
+    {
+        if (Lib.IsNullOrDestroyed(this))
+            return;
+        switch (sender)
+        {
+            case IPatient patient:
+                if (string.Equals(e.Association, MonitorAssociation, StringComparison.Ordinal))
+                    UpdatePhysiology(FilterByAssociation(e.PhysiologyItems, MonitorAssociation), patient.ActorCode ?? string.Empty, false);
+                if (string.Equals(e.Association, EmotionAssociation, StringComparison.Ordinal))
+                    UpdateEmotions(FilterByAssociation(e.PhysiologyItems, EmotionAssociation), patient.ActorCode ?? string.Empty);
+                break;
+            case IPhysiologyHost host:
+                if (string.Equals(e.Association, EmotionAssociation, StringComparison.Ordinal))
+                    UpdateEmotions(FilterByAssociation(e.PhysiologyItems, EmotionAssociation), host.HostId ?? string.Empty);
+                break;
+        }
+    }
+
+    /// <summary>A new list of the items of that association, in their order.</summary>
+    public static List<IRuntimePhysiologyItem> FilterByAssociation(List<IRuntimePhysiologyItem>? physiologyItems, string? association)
+    {
+        var filtered = new List<IRuntimePhysiologyItem>(physiologyItems?.Count ?? 0);
+        if (physiologyItems is null)
+            return filtered;
+        foreach (var item in physiologyItems)
+            if (string.Equals(item.Association, association, StringComparison.Ordinal))
+                filtered.Add(item);
+        return filtered;
+    }
+
+    /// <summary>Keeps the monitor items, drives the actor's body from its heart and respiratory rates and tells the listeners.</summary>
+    public void UpdatePhysiology(List<IRuntimePhysiologyItem> physiologyData, string actorCode, bool monitorActive)
+    {
+        this.physiologyData = physiologyData;
+        // Items without one of the two rates read as 0; of several, the first counts.
+        IRuntimePhysiologyItem? heart = null, resp = null;
+        foreach (var item in physiologyData)
+        {
+            if (heart is null && string.Equals(item.Name, HeartRateItem, StringComparison.OrdinalIgnoreCase))
+                heart = item;
+            else if (resp is null && string.Equals(item.Name, RespiratoryRateItem, StringComparison.OrdinalIgnoreCase))
+                resp = item;
+        }
+        var actor = GetActor(actorCode, false, false);
+        if (actor is null)
+            VEKLogger.LogWarning("Error:  Island manager unable to update physiology on patient. No patient found");
+        else if (actor.physiologyMaterial is { } material)
+        {
+            material.SetData(new Dictionary<string, float>(1) { [IllParameter] = resp?.HealthStatus ?? 0f });
+            actor.physiologyController?.SetData(new PhysiologyController.PhysiologyData
+            {
+                Heart = heart?.DisplayValue ?? 0f,
+                Resp = resp?.DisplayValue ?? 0f,
+            });
+        }
+        onUpdatePhysiology?.Invoke(physiologyData);
+    }
+
+    /// <summary>Keeps the emotion items and hands them to the actor of that code.</summary>
+    public void UpdateEmotions(List<IRuntimePhysiologyItem> emotionValues, string actorCode)
+    {
+        _emotionData = emotionValues;
+        if (GetActor(actorCode, false, false) is { } actor)
+            actor.SetEmotionValues(_emotionData);
+        else
+            VEKLogger.LogWarning("Error:  Island manager unable to update emotions. No actor '" + actorCode + "' found");
+    }
+
+    /// <summary>The current item of that association and name: from the last monitor items, else from the island's first patient.</summary>
+    public IRuntimePhysiologyItem? GetPhysiologyValue(string association, string itemCode)
+    {
+        try
+        {
+            if (physiologyData is { } cached
+                && cached.SingleOrDefault(i => string.Equals(i.Association, association, StringComparison.Ordinal)
+                                               && string.Equals(i.Name, itemCode, StringComparison.Ordinal)) is { } found)
+                return found;
+            var patients = engineIslandManager?.PatientManagers;
+            if (patients is not { Count: > 0 })
+                throw new InvalidOperationException("The island has no patient manager.");
+            if (patients[0].PhysiologyManager?.GetCurrentPhysiologyValue(association, itemCode) is { } current)
+                return current;
+            VEKLogger.LogError("Item " + association + "." + itemCode + " not found!");
+            return null;
+        }
+        catch (Exception e)
+        {
+            VEKLogger.LogException(e);
+            return null;
+        }
+    }
+
+    // The queued step of a timer tick (see Scenario_UpdateTimer).
+    private void UpdateTimer(string timerName, long ticks)
+    {
+        // A follower takes the master's streamed clocks instead of its own.
+        if (MasterClientCheck.IsFollowerClient || SimulationManager.Inst is not { } simulation)
+            return;
+        var text = TimerText(timerName, ticks);
+        switch (timerName)
+        {
+            case TimerScenario:
+                ClockCountdown.UpdateClock(text!);
+                simulation.clockCountdownText = text!;
+                return;
+            case TimerEfm:
+                simulation.efMonitorScreenText = text!;
+                break;
+            case TimerDefib:
+                simulation.defibScreenText = text!;
+                break;
+            default:
+                return;
+        }
+        if (string.IsNullOrEmpty(text) || islandDevices is null)
+            return;
+        try
+        {
+            islandDevices.UpdateClock(timerName, text);
+        }
+        catch (Exception e)
+        {
+            // An island without the timer's device: the tick is lost, the frame goes on.
+            VEKLogger.LogException(e);
+        }
+    }
+
+    /// <summary>
+    /// A timer's text: the scenario clock as total minutes of the hours and minutes and two-digit seconds ("65:07"; days
+    /// are dropped), the fetal-monitor and defibrillator clocks as "mm:ss"; none for another timer.
+    /// </summary>
+    public static string? TimerText(string timerName, long ticks)
+    {
+        var span = TimeSpan.FromTicks(ticks);
+        return timerName switch
+        {
+            TimerScenario => string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:ss}", span.Hours * 60 + span.Minutes, span),
+            TimerEfm or TimerDefib => span.ToString(@"mm\:ss", CultureInfo.InvariantCulture),
+            _ => null,
+        };
+    }
+
+    /// <summary>The bedside monitor's state for other players, or none without a monitor.</summary>
+    public VitalSignsMonitor.SerializableState? GetMonitorState() => vitalSignsMonitor?.GetSerializableState();
+
+    /// <summary>Takes the master's bedside monitor state; nothing without a monitor.</summary>
+    public void SetMonitorState(VitalSignsMonitor.SerializableState? monitorState) => vitalSignsMonitor?.SetSerializableState(monitorState);
+
+    /// <summary>The master's fetal-monitor clock text.</summary>
+    public void UpdateEfClock(string efMonitorScreenText) => islandDevices?.UpdateEFClock(efMonitorScreenText);
+
+    /// <summary>The master's defibrillator clock text.</summary>
+    public void UpdateDebfibClock(string defibScreenText) => islandDevices?.UpdateDefibClock(defibScreenText);
+
+    /// <summary>Where the fetal-monitor panel opens: the first fetal monitor.</summary>
+    public Vector3 GetEfPosition() =>
+        (islandDevices ?? throw new InvalidOperationException("No island devices set up.")).GetEfPosition();
+
+    /// <summary>The first patient's last inpatient chart of that name; a path's folder and extension are ignored, and case.</summary>
+    public IInpatientChart? GetInpatientChart(string chartName)
+    {
+        var patients = engineIslandManager?.PatientManagers;
+        if (patients is not { Count: > 0 } || patients[0].InpatientCharts is not { } charts)
+            return null;
+        var bare = BareName(chartName);
+        for (var i = charts.Count - 1; i >= 0; i--)
+            if (string.Equals(charts[i].ChartName, bare, StringComparison.InvariantCultureIgnoreCase))
+                return charts[i];
+        return null;
+    }
+
+    // Scenario files name charts with either separator, whatever the platform.
+    private static string BareName(string path)
+    {
+        var name = path[(path.LastIndexOfAny(['/', '\\']) + 1)..];
+        var dot = name.LastIndexOf('.');
+        return dot > 0 ? name[..dot] : name;
+    }
+
+    partial void OnElementsLoaded() => FindScreens();
+
+    /// <summary>Finds the bedside monitor and links the island's devices to its patients and location buttons.</summary>
+    public void FindScreens()
+    {
+        vitalSignsMonitor ??= GetComponentInChildren<VitalSignsMonitor>();
+        vitalSignsMonitor?.Init(this);
+        if (islandDevices is null)
+        {
+            VEKLogger.Log("No island devices set up.");
+            return;
+        }
+        islandDevices.SetUpPatients(engineIslandManager?.PatientManagers, this);
+        islandDevices.LinkToButtons(LocationButtonManager?.buttons);
+    }
 }

@@ -68,16 +68,23 @@ internal sealed class DeviceIsland : IDisposable
     /// <summary>Adds a patient whose actor has a physiology controller unless <paramref name="withBody"/> is false.</summary>
     public PatientManager Patient(string code, bool withBody = true)
     {
-        var actorObject = new GameObject(code);
-        actorObject.Transform.SetParent(World.Island.Transform, false);
-        var actor = actorObject.AddComponent<Actor>();
-        actor.ID = code;
-        if (withBody)
-            actor.physiologyController = actorObject.AddComponent<PhysiologyController>();
-        World.Island.Actors.Add(actor);
+        AddActor(World.Island, code, withBody);
         var manager = new PatientManager { Patient = new PatientModel { ActorCode = code } };
         Patients.Add(manager);
         return manager;
+    }
+
+    /// <summary>An actor of the island, with a physiology controller when <paramref name="withBody"/>.</summary>
+    public static Actor AddActor(VEK.Core.Islands.IslandManager island, string code, bool withBody = true)
+    {
+        var holder = new GameObject(code);
+        holder.Transform.SetParent(island.Transform, false);
+        var actor = holder.AddComponent<Actor>();
+        actor.ID = code;
+        if (withBody)
+            actor.physiologyController = holder.AddComponent<PhysiologyController>();
+        island.Actors.Add(actor);
+        return actor;
     }
 
     public T Device<T>(List<T> list, string name = "device") where T : MedicalDeviceBase

@@ -1,0 +1,259 @@
+using System.Reflection;
+using Platform.Game;
+using Platform.Game.UI;
+using VEK.Core.Actors;
+using VEK.Core.Islands;
+using VEK.Core.Multiplayer;
+using VEK.Core.SceneManagement;
+using VEK.Core.Utils;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.Charts;
+using VEK.Definitions.Interfaces.Engine;
+using PatientManager = VEK.Engine.PatientManager;
+using IslandManager = VEK.Core.Islands.IslandManager;
+using VEK.Engine.Common.ScenarioModels;
+using VEK.Engine.Tests;
+using VEK.Physiology;
+using VEK.Tests.TaskSystem;
+using VEK.Ui.MedicalDevices;
+
+namespace VEK.Tests.Core.Islands;
+
+public class PhysiologyForwardingTests
+{
+    private sealed class RecordingMaterial : IPhysiologyMaterial
+    {
+        public List<Dictionary<string, float>> Sets { get; } = [];
+
+        public void SetData(Dictionary<string, float> parameters) => Sets.Add(parameters);
+    }
+
+    private static IRuntimePhysiologyItem Item(string association, string name, float value, float? health = null)
+    {
+        var item = Fake.Of<IRuntimePhysiologyItem>();
+        item.Association = association;
+        item.Name = name;
+        Fake.Set(item, nameof(IRuntimePhysiologyItem.DisplayValue), value);
+        Fake.Set(item, nameof(IRuntimePhysiologyItem.HealthStatus), health);
+        return item;
+    }
+
+    private static Actor AddActor(TaskWorld world, string code, bool body = true)
+    {
+        var actor = DeviceIsland.AddActor(world.Island, code, body);
+        if (body)
+            actor.physiologyMaterial = new RecordingMaterial();
+        return actor;
+    }
+
+    private static void Raise(IslandManager island, object sender, PhysiologyEventArgs e) =>
+        typeof(IslandManager).GetMethod("PhysiologyManager_OnPhysiologyChanged", BindingFlags.NonPublic | BindingFlags.Instance)!.Invoke(island, [sender, e]);
+
+    private static void Tick(IslandManager island, string timer, TimeSpan span) =>
+        typeof(IslandManager).GetMethod("Scenario_UpdateTimer", BindingFlags.NonPublic | BindingFlags.Instance)!.Invoke(island, [timer, span.Ticks]);
+
+    [Theory]
+    [InlineData("scenario", 0, 1, 5, 7, "65:07")]
+    [InlineData("scenario", 0, 0, 0, 9, "00:09")]
+    [InlineData("scenario", 1, 2, 3, 4, "123:04")]
+    [InlineData("efm", 0, 0, 1, 15, "01:15")]
+    [InlineData("defib", 0, 0, 0, 0, "00:00")]
+    [InlineData("other", 0, 0, 1, 0, null)]
+    public void TimerTexts(string timer, int days, int hours, int minutes, int seconds, string? text) =>
+        Assert.Equal(text, IslandManager.TimerText(timer, new TimeSpan(days, hours, minutes, seconds).Ticks));
+
+    [Fact]
+    public void AMonitorChangeDrivesThePatientsBodyAndTellsTheListeners()
+    {
+        using var world = new TaskWorld();
+        MainThreadDispatcher.initDispatcher();
+        var actor = AddActor(world, "p1");
+        List<IRuntimePhysiologyItem>? heard = null;
+        world.Island.onUpdatePhysiology += items => heard = items;
+        var emotion = Item("Emotion", "fear", 3f);
+        var items = new List<IRuntimePhysiologyItem>
+        {
+            Item("Monitor", "Heart Rate", 88f), emotion, Item("Monitor", "RESPIRATORY RATE", 22f, 0.4f), Item("Monitor", "heart rate", 10f),
+        };
+
+        Raise(world.Island, new PatientModel { ActorCode = "p1" }, new PhysiologyEventArgs("Monitor", items, TimeSpan.Zero));
+        Assert.Null(heard);
+        world.Step();
+
+        Assert.Equal(3, heard!.Count);
+        Assert.DoesNotContain(emotion, heard);
+        Assert.Same(heard, world.Island.physiologyData);
+        Assert.Equal(88f, actor.physiologyController!.heartBeat.rate);
+        Assert.Equal(22f, actor.physiologyController.breathing.rate);
+        var set = Assert.Single(((RecordingMaterial)actor.physiologyMaterial!).Sets);
+        Assert.Equal(0.4f, set["ill"]);
+    }
+
+    [Fact]
+    public void MonitorItemsWithoutTheRatesReadZero()
+    {
+        using var world = new TaskWorld();
+        var actor = AddActor(world, "p1");
+        world.Island.UpdatePhysiology([Item("Monitor", "Temperature", 37f)], "p1", false);
+        Assert.Equal(0f, actor.physiologyController!.heartBeat.rate);
+        Assert.Equal(0f, Assert.Single(((RecordingMaterial)actor.physiologyMaterial!).Sets)["ill"]);
+
+        world.Island.UpdatePhysiology([], "nobody", false);
+        Assert.True(world.Logged("Error:  Island manager unable to update physiology on patient. No patient found", LogType.Warning));
+    }
+
+    [Fact]
+    public void AHostsEmotionsReachItsActorAndItsMonitorChangesAreIgnored()
+    {
+        using var world = new TaskWorld();
+        MainThreadDispatcher.initDispatcher();
+        var actor = AddActor(world, "nurse");
+        var host = Fake.Of<IPhysiologyHost>();
+        Fake.Set(host, nameof(IPhysiologyHost.HostId), "nurse");
+        var items = new List<IRuntimePhysiologyItem> { Item("Emotion", "joy", 1f), Item("Monitor", "heart rate", 70f) };
+
+        Raise(world.Island, host, new PhysiologyEventArgs("Monitor", items, TimeSpan.Zero));
+        Raise(world.Island, host, new PhysiologyEventArgs("Emotion", items, TimeSpan.Zero));
+        world.Step();
+
+        Assert.Null(world.Island.physiologyData);
+        Assert.Equal("joy", Assert.Single(actor.EmotionValues!).Name);
+
+        world.Island.UpdateEmotions([], "ghost");
+        Assert.True(world.Logged("Error:  Island manager unable to update emotions. No actor 'ghost' found", LogType.Warning));
+    }
+
+    [Fact]
+    public void AChangeArrivingAfterTheIslandIsDestroyedIsDropped()
+    {
+        using var world = new TaskWorld();
+        MainThreadDispatcher.initDispatcher();
+        var heard = 0;
+        world.Island.onUpdatePhysiology += _ => heard++;
+        Raise(world.Island, new PatientModel { ActorCode = "p1" }, new PhysiologyEventArgs("Monitor", [], TimeSpan.Zero));
+        EngineObject.DestroyImmediate(world.Island.GameObject);
+        world.Step(2);
+        Assert.Equal(0, heard);
+    }
+
+    [Fact]
+    public void ClocksReachTheCountdownsAndDevicesOnlyOnTheMaster()
+    {
+        using var world = new TaskWorld();
+        MainThreadDispatcher.initDispatcher();
+        ClockCountdown.Reset();
+        var simulation = new GameObject("Simulation").AddComponent<SimulationManager>();
+        var clockObject = new GameObject("Clock");
+        var clockText = clockObject.AddComponent<Text>();
+        clockObject.AddComponent<ClockCountdown>();
+        var devices = world.Island.GameObject.AddComponent<IslandDeviceHandler>();
+        world.Island.islandDevices = devices;
+        var ef = new GameObject("EF").AddComponent<EfMonitor>();
+        devices.efMachines.Add(ef);
+        world.Step();
+
+        Tick(world.Island, "scenario", new TimeSpan(1, 5, 7));
+        Tick(world.Island, "efm", TimeSpan.FromSeconds(75));
+        // No defibrillator on the island: the tick is logged and lost.
+        Tick(world.Island, "defib", TimeSpan.FromSeconds(5));
+        world.Step();
+        Assert.Equal("65:07", clockText.text);
+        Assert.Equal("65:07", simulation.clockCountdownText);
+        Assert.Equal("01:15", simulation.efMonitorScreenText);
+        Assert.Equal("00:05", simulation.defibScreenText);
+        Assert.Equal("01:15", ef.ClockText);
+
+        try
+        {
+            MasterClientCheck.IsMultiplayerScenario = () => true;
+            MasterClientCheck.IsMasterClient = () => false;
+            Tick(world.Island, "scenario", TimeSpan.FromSeconds(9));
+            Tick(world.Island, "efm", TimeSpan.FromSeconds(9));
+            world.Step();
+            Assert.Equal("65:07", clockText.text);
+            Assert.Equal("01:15", ef.ClockText);
+            world.Island.UpdateEfClock("02:00");
+            Assert.Equal("02:00", ef.ClockText);
+        }
+        finally
+        {
+            MasterClientCheck.IsMultiplayerScenario = () => false;
+            MasterClientCheck.IsMasterClient = () => true;
+            ClockCountdown.Reset();
+        }
+    }
+
+    private static IIslandManager EngineIsland(params PatientManager[] patients)
+    {
+        var island = Fake.Of<IIslandManager>();
+        island.PatientManagers = [.. patients];
+        return island;
+    }
+
+    [Fact]
+    public void AnInpatientChartIsFoundByItsBareNameInAnyCase()
+    {
+        using var world = new TaskWorld();
+        IInpatientChart Chart(string name)
+        {
+            var chart = Fake.Of<IInpatientChart>();
+            chart.ChartName = name;
+            return chart;
+        }
+        var old = Chart("Obs");
+        var latest = Chart("obs");
+        world.Island.engineIslandManager = EngineIsland(new PatientManager { InpatientCharts = [old, Chart("Fluids"), latest] });
+
+        Assert.Same(latest, world.Island.GetInpatientChart("charts/OBS.xml"));
+        Assert.Same(latest, world.Island.GetInpatientChart(@"charts\Obs"));
+        Assert.Null(world.Island.GetInpatientChart("Drugs"));
+        world.Island.engineIslandManager = EngineIsland();
+        Assert.Null(world.Island.GetInpatientChart("Obs"));
+    }
+
+    [Fact]
+    public void APhysiologyValueComesFromTheLastItemsThenThePatientElseNull()
+    {
+        using var world = new TaskWorld();
+        var manager = new PatientManager { PhysiologyManager = new VEK.Engine.Physiology.PhysiologyChangeManager() };
+        var glucose = new VEK.Engine.Physiology.RuntimePhysiologyItemDumb { Association = "Bloods", Name = "Glucose" };
+        manager.PhysiologyManager!.PhysiologyItems.Add(glucose);
+        world.Island.engineIslandManager = EngineIsland(manager);
+        var temperature = Item("Monitor", "Temperature", 37f);
+        world.Island.physiologyData = [temperature];
+
+        Assert.Same(temperature, world.Island.GetPhysiologyValue("Monitor", "Temperature"));
+        Assert.Same(glucose, world.Island.GetPhysiologyValue("Bloods", "Glucose"));
+        Assert.Null(world.Island.GetPhysiologyValue("Bloods", "Sodium"));
+        Assert.True(world.Logged("Item Bloods.Sodium not found!", LogType.Error));
+
+        // Two matching items are an error, logged, and read as none.
+        world.Island.physiologyData = [temperature, Item("Monitor", "Temperature", 38f)];
+        Assert.Null(world.Island.GetPhysiologyValue("Monitor", "Temperature"));
+        Assert.True(world.Logged("Sequence contains more than one matching element", LogType.Exception));
+    }
+
+    [Fact]
+    public void FindingTheScreensLinksTheDevicesToThePatientsAndButtons()
+    {
+        using var world = new TaskWorld();
+        AddActor(world, "p1");
+        var monitor = new GameObject("Monitor");
+        monitor.Transform.SetParent(world.Island.Transform, false);
+        var vitals = monitor.AddComponent<VitalSignsMonitor>();
+        var devices = world.Island.GameObject.AddComponent<IslandDeviceHandler>();
+        devices.vitalMonitors.Add(vitals);
+        var patient = new PatientManager { Patient = new PatientModel { ActorCode = "p1" } };
+        world.Island.engineIslandManager = EngineIsland(patient);
+
+        world.Island.FindScreens();
+        Assert.Same(vitals, world.Island.vitalSignsMonitor);
+        Assert.Same(world.Island, vitals.IslandManager);
+        Assert.Null(vitals.LinkedPatient);
+        Assert.True(world.Logged("No island devices set up."));
+
+        world.Island.islandDevices = devices;
+        world.Island.FindScreens();
+        Assert.Same(patient, vitals.LinkedPatient);
+    }
+}
