@@ -84,6 +84,20 @@ public class InputTests
     }
 
     [Fact]
+    public void FocusAndSuspensionChangesAreRaisedOnceInTheFrameTheyHappenEvenPastAFaultyHandler()
+    {
+        using var host = TestHost.Create(failOnException: false);
+        var heard = new List<string>();
+        Application.FocusChanged += _ => throw new InvalidOperationException("a faulty listener");
+        Application.FocusChanged += focused => heard.Add($"{Time.FrameCount}: focus {focused} {Application.IsFocused}");
+        Application.SuspensionChanged += suspended => heard.Add($"{Time.FrameCount}: suspended {suspended} {Application.IsSuspended}");
+        host.RunFrame();
+        host.Input.SetFocus(false).NextFrame().NextFrame().SetSuspended(true).NextFrame().SetSuspended(false).SetFocus(true);
+        host.RunFrames(5);
+        Assert.Equal(["2: focus False False", "4: suspended True True", "5: suspended False False", "5: focus True True"], heard);
+    }
+
+    [Fact]
     public void TheClipboardOfAHeadlessHostIsItsOwn()
     {
         using (TestHost.Create())

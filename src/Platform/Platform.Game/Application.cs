@@ -26,6 +26,23 @@ public static class Application
     /// <summary>True while the window has the keyboard and mouse focus (always, on the headless host, unless its script takes it away).</summary>
     public static bool IsFocused => World.Current.Input.Current.HasFocus;
 
+    /// <summary>True while the application is suspended (its window minimised or hidden).</summary>
+    public static bool IsSuspended => World.Current.Input.Current.IsSuspended;
+
+    /// <summary>Raised with the new state when the window gains (true) or loses (false) the focus, at the start of that frame.</summary>
+    public static event Action<bool>? FocusChanged
+    {
+        add => World.Current.Input.FocusChanged += value;
+        remove => World.Current.Input.FocusChanged -= value;
+    }
+
+    /// <summary>Raised with the new state when the application is suspended (true) or resumed (false), at the start of that frame.</summary>
+    public static event Action<bool>? SuspensionChanged
+    {
+        add => World.Current.Input.SuspensionChanged += value;
+        remove => World.Current.Input.SuspensionChanged -= value;
+    }
+
     /// <summary>True once <see cref="Quit"/> was called.</summary>
     public static bool IsQuitRequested => World.Current.QuitRequested;
 

@@ -9,6 +9,9 @@ public interface ITrackingSource
     /// <summary>Whether a head-mounted display is running; false for the desktop unless it is told to act as one.</summary>
     bool IsDisplayRunning { get; }
 
+    /// <summary>Whether the headset answers queries of its user-presence sensor.</summary>
+    bool ReportsUserPresence => true;
+
     /// <summary>
     /// Fills <paramref name="frame"/> at the start of a frame; it holds the previous frame's state on entry, so a
     /// source may change only what changed. <paramref name="deltaTime"/> is the frame's unscaled time in seconds.

@@ -102,6 +102,9 @@ public sealed class ScriptedTrackingSource : ITrackingSource
         return this;
     }
 
+    /// <summary>Whether the headset answers queries of its user-presence sensor.</summary>
+    public bool ReportsUserPresence { get; set; } = true;
+
     /// <summary>Puts the headset on or takes it off.</summary>
     public ScriptedTrackingSource SetMounted(bool mounted)
     {

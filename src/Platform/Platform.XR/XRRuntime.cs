@@ -118,6 +118,17 @@ public sealed class XRRuntime() : FrameSystem(FramePhase.InputSample)
     /// <summary>The name of the device at <paramref name="node"/>, or null when none is connected.</summary>
     public string? GetDeviceName(XRNode node) => IsDeviceValid(node) ? $"{_source.Name} {node}" : null;
 
+    /// <summary>
+    /// The user-presence reading of the device at <paramref name="node"/> (whether the headset is worn); false when
+    /// the device is not a connected headset or does not answer.
+    /// </summary>
+    public bool TryGetUserPresence(XRNode node, out bool present)
+    {
+        var answers = node == XRNode.Head && IsDeviceValid(node) && _source.ReportsUserPresence;
+        present = answers && Frame.IsMounted;
+        return answers;
+    }
+
     /// <summary>The position of the device at <paramref name="node"/> in tracking space; false when none is connected.</summary>
     public bool TryGetDevicePosition(XRNode node, out Vector3 position)
     {

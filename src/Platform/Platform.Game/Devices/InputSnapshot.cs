@@ -34,6 +34,9 @@ public sealed class InputSnapshot
     /// <summary>Whether the window has the keyboard and mouse focus (a headless script may take it away).</summary>
     public bool HasFocus { get; set; } = true;
 
+    /// <summary>Whether the application is suspended: its window minimised or hidden (a headless script may say so).</summary>
+    public bool IsSuspended { get; set; }
+
     /// <summary>Whether a key is held.</summary>
     public bool this[Key key]
     {
@@ -99,6 +102,7 @@ public sealed class InputSnapshot
         MouseDelta = other.MouseDelta;
         Scroll = other.Scroll;
         HasFocus = other.HasFocus;
+        IsSuspended = other.IsSuspended;
         Text.Clear().Append(other.Text);
     }
 

@@ -42,6 +42,12 @@ public sealed class InputSystem() : FrameSystem(FramePhase.InputSample)
         }
     }
 
+    /// <summary>Raised in the input phase of the frame in which the window gains (true) or loses (false) the focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>Raised in the input phase of the frame in which the application is suspended (true) or resumed (false).</summary>
+    public event Action<bool>? SuspensionChanged;
+
     /// <summary>Where input comes from; nothing is ever held without one.</summary>
     public IInputSource? Source
     {
@@ -70,6 +76,28 @@ public sealed class InputSystem() : FrameSystem(FramePhase.InputSample)
         // Where the pointer already is when a source starts is no movement.
         Current.MouseDelta = _firstSample ? default : Current.MousePosition - Previous.MousePosition;
         _firstSample = false;
+        if (Current.IsSuspended != Previous.IsSuspended)
+            Raise(SuspensionChanged, Current.IsSuspended);
+        if (Current.HasFocus != Previous.HasFocus)
+            Raise(FocusChanged, Current.HasFocus);
+    }
+
+    // Each handler runs even when an earlier one throws; a fault is reported as any callback's is.
+    private void Raise(Action<bool>? handlers, bool value)
+    {
+        if (handlers is null)
+            return;
+        foreach (var handler in handlers.GetInvocationList().Cast<Action<bool>>())
+        {
+            try
+            {
+                handler(value);
+            }
+            catch (Exception ex)
+            {
+                WorldOrThrow.ReportException(ex, null);
+            }
+        }
     }
 
     /// <inheritdoc />

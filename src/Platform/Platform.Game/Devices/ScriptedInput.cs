@@ -62,6 +62,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Gives the window the focus or takes it away (as the user switching to another window would).</summary>
     public ScriptedInput SetFocus(bool focused) => At(0, s => s.HasFocus = focused);
 
+    /// <summary>Suspends the application or resumes it (as minimising and restoring the window would).</summary>
+    public ScriptedInput SetSuspended(bool suspended) => At(0, s => s.IsSuspended = suspended);
+
     /// <summary>Connects or disconnects gamepad <paramref name="pad"/>.</summary>
     public ScriptedInput ConnectGamepad(int pad, bool connected = true) => At(0, s => s.SetGamepadConnected(pad, connected));
 
@@ -82,6 +85,7 @@ public sealed class ScriptedInput : IInputSource
             s.Clear();
             s.MousePosition = position;
             s.HasFocus = true;
+            s.IsSuspended = false;
         });
     }
 

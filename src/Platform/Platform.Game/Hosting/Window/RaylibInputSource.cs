@@ -168,6 +168,7 @@ internal sealed class RaylibInputSource : IInputSource, ICursorDevice
     public void Sample(InputSnapshot frame)
     {
         frame.HasFocus = Raylib.IsWindowFocused();
+        frame.IsSuspended = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
         if (!frame.HasFocus)
         {
             // Keys let go while the window is in the background would otherwise stay held.
