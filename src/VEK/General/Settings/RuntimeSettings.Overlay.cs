@@ -1,11 +1,171 @@
+using Platform.Game;
+using Platform.Game.Scenes;
+using VEK.Core.FlowManagement;
+using VEK.Core.Input;
+using VEK.Core.Player;
+using VEK.Core.UI;
+using VEK.Events;
+using VEK.General.Timeout;
+using VEK.UI;
+using VEK.UI.LocationButtons;
+
 namespace VEK.General.Settings;
 
-/// <summary>The overlay's state as others read it; until the overlay lands it never opens.</summary>
-public partial class RuntimeSettings
+/// <summary>
+/// The settings overlay: a world panel before the camera that, while open, holds the input on the UI map, locks
+/// the location buttons and pauses a single-player scenario. A second open is ignored; every close resumes.
+/// </summary>
+public partial class RuntimeSettings : IEventListener<OnShowHideUI>
 {
+    /// <summary>The overlay's canvas object, shown while open.</summary>
+    public GameObject? Content;
+
+    private CanvasPointer? _canvasPointer;
+    private bool _changedActionMap;
+    private LocationButtonMgr? _lockedLocationButtons;
+
     public bool IsOpen { get; private set; }
 
-    public void Open() => IsOpen = true;
+    /// <summary>Raised with true after opening and false after closing.</summary>
+    public event OnStateChange? OnStateUpdated;
 
-    public void Close() => IsOpen = false;
+    /// <summary>A change of the overlay's state.</summary>
+    public delegate void OnStateChange(bool isOpen);
+
+    /// <summary>The overlay's canvas pointer, found among its children (inactive ones too).</summary>
+    public CanvasPointer? CanvasPointer => _canvasPointer;
+
+    /// <summary>Opens the overlay, unless it is open or a notification is shown.</summary>
+    public void Open()
+    {
+        if (IsOpen || NotificationManager.Instance?.CurrentlyDisplayed() is not null)
+            return;
+        if (!_initialized)
+            InitializeSettingsPanel();
+        if (_inputService is { CurrentInputActionMap: ActionMap.Simulation })
+        {
+            _inputService.SetActionMap(ActionMap.UI);
+            _changedActionMap = true;
+        }
+        FlowManager.Inst?.timeout?.SetPaused(true);
+        LocationButtonManager()?.AddLock(LocationButtonMgr.LockOwner.SettingsOverlay);
+        PlaceBeforeCamera();
+        Content?.SetActive(true);
+        if (!UseLaserPointers())
+            _canvasPointer?.EnablePointer(true);
+        PauseSimulation(true);
+        IsOpen = true;
+        UpdateControllerMapping();
+        OnStateUpdated?.Invoke(true);
+    }
+
+    /// <summary>Closes the overlay and resumes the scenario.</summary>
+    public void Close() => Close(unpauseScenario: true);
+
+    /// <summary>Closes the overlay; with <paramref name="unpauseScenario"/> also resumes the time-out count and the scenario.</summary>
+    public void Close(bool unpauseScenario)
+    {
+        if (!IsOpen)
+            return;
+        IsOpen = false;
+        if (_changedActionMap)
+        {
+            _inputService?.SetActionMap(ActionMap.Simulation);
+            _changedActionMap = false;
+        }
+        LocationButtonManager()?.RemoveLock(LocationButtonMgr.LockOwner.SettingsOverlay);
+        if (unpauseScenario)
+        {
+            FlowManager.Inst?.timeout?.SetPaused(false);
+            PauseSimulation(false);
+        }
+        Content?.SetActive(false);
+        _canvasPointer?.EnablePointer(false);
+        OnStateUpdated?.Invoke(false);
+    }
+
+    /// <summary>Closes when open, else opens.</summary>
+    public void Toggle()
+    {
+        if (IsOpen)
+            Close();
+        else
+            Open();
+    }
+
+    /// <summary>Opens or closes (with unpause).</summary>
+    public void SetState(bool open)
+    {
+        if (open)
+            Open();
+        else
+            Close();
+    }
+
+    /// <summary>Pauses or resumes the engine: only in a single-player scenario while the user is present.</summary>
+    public static void PauseSimulation(bool pause)
+    {
+        if (FlowManager.Inst is not { InScenario: true, IsMultiplayer: false } flow || !TimeoutController.UserPresence)
+            return;
+        flow.EngineClient?.PauseEngine(pause);
+    }
+
+    public void OnEvent(object? sender, OnShowHideUI evt) => SetPointerVisibility(!PointerHidden);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _canvasPointer = GetComponentInChildren<CanvasPointer>(includeInactive: true);
+    }
+
+    protected override void OnEnable() => VEKEventChannels.ListenFor<InputServiceEventChannel, OnShowHideUI>(this);
+
+    protected override void OnDisable()
+    {
+        PauseSimulation(false);
+        FlowManager.Inst?.timeout?.SetPaused(false);
+        LocationButtonManager()?.RemoveLock(LocationButtonMgr.LockOwner.SettingsOverlay);
+        VEKEventChannels.RemoveListenerFor<InputServiceEventChannel, OnShowHideUI>(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        ReleasePanelAssets();
+        if (IsDebugBuild)
+            DetachDebugHandlers();
+        laserPointerToggle?.OnValueChanged.RemoveListener(LaserPointersOnValueChanged);
+        base.OnDestroy();
+    }
+
+    // Laser pointers are used only on a VR rig, when switched on (the default) or in a hand-controlled scenario.
+    private static bool UseLaserPointers() =>
+        PlayerRig.XRHeadsetRunning
+        && (CachedPreferences.GetInt(PreferenceValues.LaserPointersKey, 1) == 1 || FlowManager.Inst is { IsHandControlScenario: true });
+
+    // The laser-pointer rollout flag; on until the flow reads it.
+    private static bool LaserPointersFeatureFlag() => true;
+
+    // No scenario is a laser-pointer one until the flow marks the scenario's features.
+    private static bool IsLaserPointerScenario() => false;
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode) => Close();
+
+    /// <summary>In a scenario the location buttons of the player's island, looked up afresh; outside, the ones last found, while they exist.</summary>
+    private LocationButtonMgr? LocationButtonManager()
+    {
+        if (FlowManager.Inst is { InScenario: true } flow)
+            _lockedLocationButtons = flow.LocalPlayerRig?.GetIsland()?.LocationButtonManager;
+        return IsAlive(_lockedLocationButtons) ? _lockedLocationButtons : null;
+    }
+
+    // The placer moves itself before the camera; a panel not made under it takes the same pose.
+    private void PlaceBeforeCamera()
+    {
+        if (AdaptiveUI.Inst is not { } placer || placer.Camera is null)
+            return;
+        placer.UpdateTransformRelativeToTheCamera(rotate: true);
+        if (Content is { } content && !content.Transform.IsChildOf(placer.Transform))
+            content.Transform.SetPositionAndRotation(placer.Transform.Position, placer.Transform.Rotation);
+    }
 }

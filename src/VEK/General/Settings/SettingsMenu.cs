@@ -1,10 +1,166 @@
-using VEK.General;
+using System.Numerics;
+using Platform.Game;
+using Platform.Game.Physics;
+using Platform.Game.UI;
+using VEK.Core.FlowManagement;
+using VEK.Core.Input;
+using VEK.Events;
+using VEK.UI.LocationButtons;
 
 namespace VEK.General.Settings;
 
-/// <summary>The settings button, reduced to the gate that others open and close.</summary>
-public class SettingsMenu : SceneSingleton<SettingsMenu>
+/// <summary>
+/// The button that opens and closes the settings overlay: the flow gates it with <see cref="CanOpen"/>, its label
+/// follows the overlay and the place the user is in, it floats at the rig's height turning with the camera and,
+/// in touch-control scenarios, is a location button of the player's island. It also answers the settings key.
+/// </summary>
+public class SettingsMenu : SceneSingleton<SettingsMenu>, IEventListener<OnSettingsToggle>
 {
-    /// <summary>Whether the settings overlay may be opened.</summary>
-    public bool CanOpen { get; set; } = true;
+    public const string SettingsButtonLabel = "Settings";
+    public const string CloseSettingsButtonLabel = "Close Settings";
+    public const string CloseAppButtonLabel = "Close App";
+
+    /// <summary>The overlay's template; a click opens the overlay only when it is set.</summary>
+    public GameObject? settingsOverlay;
+
+    /// <summary>The button's text.</summary>
+    public Text? label;
+
+    /// <summary>The button's canvas, shown while the overlay may be opened.</summary>
+    public Canvas? _canvas;
+
+    /// <summary>The button itself, whose click is bound to <see cref="SettingsButtonOnClick"/> when it starts.</summary>
+    public Button? button;
+
+    private bool _canOpen;
+    private RuntimeSettings? _subscribedOverlay;
+    private Core.Player.PlayerRig? _trackedRig;
+
+    /// <summary>Whether the overlay may be opened; barring it hides the button and closes an open overlay.</summary>
+    public bool CanOpen
+    {
+        get => _canOpen;
+        set
+        {
+            _canOpen = value;
+            ShowButton(value);
+            if (!value && RuntimeSettings.Inst is { IsOpen: true } overlay)
+                overlay.SetState(false);
+        }
+    }
+
+    /// <summary>The label shown now.</summary>
+    public string LabelText { get; private set; } = SettingsButtonLabel;
+
+    /// <summary>Shows or hides the button's canvas.</summary>
+    public void ShowButton(bool show) => _canvas?.GameObject.SetActive(show);
+
+    /// <summary>Opens a closed overlay; closes an open one in the simulation; quits when open outside it.</summary>
+    public void SettingsButtonOnClick()
+    {
+        var overlay = RuntimeSettings.Inst;
+        if (overlay is not { IsOpen: true })
+        {
+            if (settingsOverlay is not null)
+                overlay?.Open();
+            return;
+        }
+        if (InSimulation())
+            overlay.Close();
+        else
+            Application.Quit();
+    }
+
+    /// <summary>Follows the overlay: the label, and in touch control the button hides while the overlay is open.</summary>
+    public void OnUpdateButtonState(bool open)
+    {
+        if (FlowManager.Inst is { IsPokeControlScenario: true })
+            ShowButton(!open);
+        ChangeButtonLabel(open);
+    }
+
+    /// <summary>The settings key: toggles the overlay when it may open or is open.</summary>
+    public void ToggleSettingsPanel()
+    {
+        if (CanOpen || RuntimeSettings.Inst is { IsOpen: true })
+            RuntimeSettings.Inst?.Toggle();
+    }
+
+    public void HandleOnSettingsToggle() => ToggleSettingsPanel();
+
+    public void OnEvent(object? sender, OnSettingsToggle evt) => HandleOnSettingsToggle();
+
+    /// <summary>Keeps its own tilt and roll, turns with the camera's yaw, stands under the camera at the rig's height.</summary>
+    public void OnCameraPositionChanged(Vector3 position, Quaternion rotation)
+    {
+        var own = Normalise(Transform.EulerAngles);
+        var camera = Normalise(Euler.FromQuaternion(rotation));
+        Transform.Rotation = Euler.ToQuaternion(new Vector3(own.X, camera.Y, own.Z));
+        var rigHeight = FlowManager.Inst?.LocalPlayerRig?.Transform.Position.Y ?? Transform.Position.Y;
+        Transform.Position = new Vector3(position.X, rigHeight, position.Z);
+    }
+
+    /// <summary>When the scenario starts running: in touch control the button becomes a location button of the player's island.</summary>
+    public void AddSettingsButton()
+    {
+        if (FlowManager.Inst is not { } flow || GetComponent<LocationButton>() is not { } locationButton)
+            return;
+        if (flow.IsPokeControlScenario)
+        {
+            locationButton.Enabled = true;
+            flow.LocalPlayerRig?.GetIsland()?.LocationButtonManager?.AddLocationButton(locationButton);
+        }
+        else
+            locationButton.Enabled = false;
+        if (GetComponent<Collider>() is { } collider)
+            collider.Enabled = locationButton.Enabled;
+    }
+
+    protected override void Start()
+    {
+        if (FlowManager.Inst?.LocalPlayerRig is { } rig)
+        {
+            _trackedRig = rig;
+            rig.CameraTracker.OnCameraPositionChanged += OnCameraPositionChanged;
+        }
+        button?.OnClick.AddListener(SettingsButtonOnClick);
+        CanOpen = false;
+        if (RuntimeSettings.Inst is { } overlay)
+        {
+            _subscribedOverlay = overlay;
+            overlay.OnStateUpdated += OnUpdateButtonState;
+        }
+        ChangeButtonLabel(false);
+    }
+
+    protected override void OnEnable() => VEKEventChannels.ListenFor<InputServiceEventChannel, OnSettingsToggle>(this);
+
+    protected override void OnDisable() => VEKEventChannels.RemoveListenerFor<InputServiceEventChannel, OnSettingsToggle>(this);
+
+    protected override void OnDestroy()
+    {
+        if (IsAlive(_subscribedOverlay))
+            _subscribedOverlay.OnStateUpdated -= OnUpdateButtonState;
+        if (FlowManager.Inst is not null && IsAlive(_trackedRig))
+            _trackedRig.CameraTracker.OnCameraPositionChanged -= OnCameraPositionChanged;
+        button?.OnClick.RemoveListener(SettingsButtonOnClick);
+        base.OnDestroy();
+    }
+
+    private static bool InSimulation() => FlowManager.Inst?.LocalPlayerRig is { InSimulation: true };
+
+    private void ChangeButtonLabel(bool open)
+    {
+        LabelText = !open ? SettingsButtonLabel : InSimulation() ? CloseSettingsButtonLabel : CloseAppButtonLabel;
+        if (label is not null)
+            label.text = LabelText;
+    }
+
+    private static Vector3 Normalise(Vector3 degrees) => new(Wrap(degrees.X), Wrap(degrees.Y), Wrap(degrees.Z));
+
+    private static float Wrap(float degrees)
+    {
+        var wrapped = degrees % 360f;
+        return wrapped < 0 ? wrapped + 360f : wrapped;
+    }
 }

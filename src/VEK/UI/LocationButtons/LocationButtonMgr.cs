@@ -4,7 +4,7 @@ using VEK.Core.Islands;
 namespace VEK.UI.LocationButtons;
 
 /// <summary>The location buttons of an island; the menus behind them come with the in-scenario menus.</summary>
-public class LocationButtonMgr : Behaviour
+public partial class LocationButtonMgr : Behaviour
 {
     public IslandManager? islandManager;
 

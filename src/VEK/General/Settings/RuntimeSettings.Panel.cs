@@ -1,0 +1,282 @@
+using System.Globalization;
+using Platform.Game;
+using Platform.Game.Assets;
+using Platform.Game.Rendering;
+using Platform.Game.Scenes;
+using Platform.Game.UI;
+using VEK.Container;
+using VEK.Core.AssetManagement;
+using VEK.Core.ClientSessionManagement;
+using VEK.Core.FlowManagement;
+using VEK.Core.Logger;
+using VEK.Core.Player;
+using VEK.Core.Services.Device;
+using VEK.Core.SpeechRecognition;
+
+namespace VEK.General.Settings;
+
+/// <summary>
+/// The overlay's panel: which groups show where the user is, the choice buttons' highlight, the support tab's
+/// rows and the controller-map picture. Every reference is scene data and may be missing.
+/// </summary>
+public partial class RuntimeSettings
+{
+    public const string CommitShaFileName = "CommitSha.txt";
+    public const string PointerMessageVR = "While in this menu, press the secondary button on your left remote controller to enable/disable the pointer visibility";
+    public const string PointerMessageDesktop = "While in this menu, press / to enable/disable the pointer visibility";
+
+    public Image? controllerMapImage;
+
+    public Text? cameraHeightLabel;
+    public GameObject? hapticsGroup;
+    public Toggle? hapticsToggle;
+    public GameObject? laserPointerGroup;
+    public Toggle? laserPointerToggle;
+    public Toggle? runInBackgroundToggle;
+    public GameObject? resetButton;
+    public Button? verifyButton;
+
+    public GameObject? mouseSensitivityGroup;
+    public Text? mouseSensitivityLabel;
+
+    public GameObject? turningGroup;
+    public GameObject? snapAngleGroup;
+    public GameObject? continuousSpeedGroup;
+    public Text? continuousSpeedLabel;
+    public Button? snapButton;
+    public Button? continuousButton;
+    public Button? disabledButton;
+    public GameObject? locomotionGroup;
+    public Button? smoothButton;
+    public Button? teleportButton;
+    public GameObject? wristMenuGroup;
+    public Button? wristLeftButton;
+    public Button? wristRightButton;
+
+    public Text? masterVolumeLabel;
+    public Text? backgroundVolumeLabel;
+    public Toggle? masterMuteToggle;
+    public Toggle? backgroundMuteToggle;
+
+    public Toggle? captionsToggle;
+    public GameObject? pointerToggleGroup;
+    public Toggle? pointerToggle;
+    public Text? pointerMessageLabel;
+
+    public GameObject? multiplayerTabButton;
+    public GameObject? visibilityToggleGroup;
+    public Toggle? microphoneToggle;
+    public GameObject? roleDropdownGroup;
+    public Dropdown? roleDropdown;
+
+    public GameObject? voiceControlTabButton;
+
+    public GameObject? scenarioCodeGroup;
+    public Text? scenarioCodeLabel;
+    public GameObject? scenarioVersionGroup;
+    public Text? scenarioVersionLabel;
+    public GameObject? productStatusGroup;
+    public Text? productStatusLabel;
+    public GameObject? deviceSupportedGroup;
+    public Text? deviceSupportedLabel;
+    public Text? deviceLabel;
+    public Text? operatingSystemLabel;
+    public Text? clientVersionLabel;
+    public GameObject? speechHostGroup;
+    public Text? speechHostLabel;
+    public GameObject? speechVersionGroup;
+    public Text? speechVersionLabel;
+
+    public Color selectedColour = new(0f, 117f / 255f, 181f / 255f, 1f);
+    public Color selectedLabelColour = Color.White;
+    public Color defaultColour = Color.White;
+    public Color defaultLabelColour = Color.Black;
+
+    private readonly List<AssetHandle?> _assetHandles = [];
+    private bool _initialized;
+    private string? _commitSha;
+    private bool _readingCommitSha;
+
+    /// <summary>Whether this is a debug build: the debug tab and the reset button show only there.</summary>
+    public static bool IsDebugBuild { get; set; } =
+#if DEBUG
+        true;
+#else
+        false;
+#endif
+
+    /// <summary>The build's commit hash once read.</summary>
+    public string? CommitSha => _commitSha;
+
+    /// <summary>The one-time set-up, the panel's refresh and the settings applied.</summary>
+    public void InitializeSettingsPanel()
+    {
+        Initialize();
+        UpdateUI();
+        InitializeSettings();
+    }
+
+    /// <summary>Shows the groups that apply to the rig and the place the user is in.</summary>
+    public void UpdateUI()
+    {
+        var vr = PlayerRig.XRHeadsetRunning;
+        if (vr)
+            RefreshVrSettings();
+        Show(turningGroup, vr);
+        Show(locomotionGroup, vr);
+        Show(wristMenuGroup, vr);
+        Show(mouseSensitivityGroup, !vr);
+        var flow = FlowManager.Inst;
+        Show(multiplayerTabButton, flow is { IsMultiplayer: true });
+        Show(voiceControlTabButton, SpeechRecognitionManager.IsActive());
+        Show(laserPointerGroup, vr && LaserPointersFeatureFlag());
+        if (laserPointerToggle is { } laser)
+            laser.Interactable = flow is not { InScenario: true } || (IsLaserPointerScenario() && !flow.IsHandControlScenario);
+        Show(hapticsGroup, vr);
+        Show(resetButton, IsDebugBuild);
+        RefreshLabels();
+        UpdateControllerMapping();
+    }
+
+    /// <summary>The support rows: the scenario's in a scenario, the device's and the client version always.</summary>
+    public void UpdateSupportInfo()
+    {
+        var inScenario = FlowManager.Inst is { InScenario: true };
+        Show(scenarioCodeGroup, inScenario);
+        Show(scenarioVersionGroup, inScenario);
+        Show(productStatusGroup, inScenario);
+        Show(deviceSupportedGroup, inScenario);
+        var speech = SpeechRecognitionManager.IsActive();
+        Show(speechHostGroup, speech);
+        Show(speechVersionGroup, speech);
+        if (speech)
+        {
+            SetText(speechHostLabel, SpeechRecognitionManager.Inst!.GetNluHost());
+            SetText(speechVersionLabel, SpeechRecognitionManager.Inst!.GetNluVersion());
+        }
+        if (VEKContainer.Global.TryGet<IDeviceService>(out var device))
+        {
+            SetText(deviceLabel, device.DeviceName);
+            SetText(operatingSystemLabel, device.OperatingSystem);
+        }
+        if (_commitSha is not null)
+            ShowClientVersion();
+        else if (!_readingCommitSha)
+            _ = ReadCommitSha();
+    }
+
+    /// <summary>Loads the controller map of the rig into the image when it has none yet.</summary>
+    public void UpdateControllerMapping()
+    {
+        if (controllerMapImage is not { } image || image.Sprite is not null)
+            return;
+        image.Enabled = false;
+        var key = PlayerRig.XRHeadsetRunning ? VRControllerMap : DesktopControllerMap;
+        if (!AssetManager.AssetExistsSync(key, typeof(Texture)))
+        {
+            VEKLogger.LogError("texture == null. Path: " + key, this);
+            return;
+        }
+        AssetManager.LoadAsync<Texture>(key, out var handle, texture =>
+        {
+            if (!IsAlive(image))
+                return;
+            if (texture is null)
+            {
+                VEKLogger.LogError("texture == null. Path: " + key, this);
+                return;
+            }
+            image.Sprite = Sprite.Create(texture);
+            image.Enabled = true;
+        });
+        _assetHandles.Add(handle);
+    }
+
+    /// <summary>The button's image and label take the selected or the default colours.</summary>
+    public void SetButtonSelected(Button? button, Text? label, bool selected)
+    {
+        if (button?.TargetGraphic is { } graphic)
+            graphic.Color = selected ? selectedColour : defaultColour;
+        else if (button is null)
+            VEKLogger.LogError("[RuntimeSettings] SetButtonSelected failed, button == null", this);
+        if (label is not null)
+            label.Color = selected ? selectedLabelColour : defaultLabelColour;
+    }
+
+    protected override void Update()
+    {
+        var inScenario = FlowManager.Inst is { InScenario: true };
+        var downloading = _scenarioDownloader is { IsDownloading: true };
+        if (deleteLocalContentButton is { } delete)
+            delete.Interactable = !inScenario && !downloading;
+        Show(verifyButton?.GameObject, !inScenario && !downloading);
+    }
+
+    private void Initialize()
+    {
+        if (_initialized)
+            return;
+        SceneManager.SceneLoaded += OnSceneLoaded;
+        _canvasPointer ??= GetComponentInChildren<UI.CanvasPointer>(includeInactive: true);
+        Show(pointerToggleGroup, true);
+        SetText(pointerMessageLabel, PlayerRig.XRHeadsetRunning ? PointerMessageVR : PointerMessageDesktop);
+        laserPointerToggle?.OnValueChanged.AddListener(LaserPointersOnValueChanged);
+        snapButton?.OnClick.AddListener(OnSnapTurnPressed);
+        continuousButton?.OnClick.AddListener(OnContinuousTurnPressed);
+        disabledButton?.OnClick.AddListener(OnDisablePressed);
+        smoothButton?.OnClick.AddListener(OnLocomotionSmoothPressed);
+        teleportButton?.OnClick.AddListener(OnLocomotionTeleportPressed);
+        wristLeftButton?.OnClick.AddListener(OnWristMenuLeftHandButtonPressed);
+        wristRightButton?.OnClick.AddListener(OnWristMenuRightHandButtonPressed);
+        InitializeDebugTab();
+        if (controllerMapImage is { } image)
+            image.Sprite = null;
+        _initialized = true;
+    }
+
+    private void RefreshLabels()
+    {
+        SetText(masterVolumeLabel, MasterVolumeLabel);
+        SetText(backgroundVolumeLabel, BackgroundVolumeLabel);
+        SetText(mouseSensitivityLabel, MouseSensitivityLabel);
+        SetText(continuousSpeedLabel, ContinuousSpeedLabel);
+    }
+
+    private async Task ReadCommitSha()
+    {
+        _readingCommitSha = true;
+        var path = Path.Combine(ClientSession.StreamingAssetsFolder.Length > 0 ? ClientSession.StreamingAssetsFolder : Application.ContentFolder, CommitShaFileName);
+        try
+        {
+            _commitSha = (await File.ReadAllTextAsync(path)).Trim();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            VEKLogger.LogError(ex.Message, this);
+            _commitSha = string.Empty;
+        }
+        finally
+        {
+            _readingCommitSha = false;
+        }
+        if (IsAlive(this))
+            ShowClientVersion();
+    }
+
+    private void ShowClientVersion() =>
+        SetText(clientVersionLabel, string.Create(CultureInfo.InvariantCulture, $"{CloudDelivery.DownloadedContent.DownloadedContentManager.ApplicationVersion}.{_commitSha}"));
+
+    private void ReleasePanelAssets()
+    {
+        AssetManager.ReleaseHandles(_assetHandles);
+        _assetHandles.Clear();
+    }
+
+    private static void Show(GameObject? group, bool show) => group?.SetActive(show);
+
+    private static void SetText(Text? label, string text)
+    {
+        if (label is not null)
+            label.text = text;
+    }
+}
