@@ -205,6 +205,8 @@ public partial class RuntimeSettings
 
     protected override void Update()
     {
+        if (IsOpen)
+            RefreshLabels();
         var inScenario = FlowManager.Inst is { InScenario: true };
         var downloading = _scenarioDownloader is { IsDownloading: true };
         if (deleteLocalContentButton is { } delete)

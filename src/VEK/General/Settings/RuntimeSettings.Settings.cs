@@ -101,6 +101,8 @@ public partial class RuntimeSettings
         HapticsOnValueChanged(CachedPreferences.GetBool(GetPreferenceKey(HapticsKey)));
         UpdateVolumeInput();
         UpdateCaptionPageSettings();
+        UpdateSupportInfo();
+        RefreshLabels();
     }
 
     /// <summary>The volumes and mutes as stored: master and background volume, background mute, master mute.</summary>

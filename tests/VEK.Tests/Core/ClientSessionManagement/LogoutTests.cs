@@ -57,11 +57,12 @@ public sealed class LogoutTests : IDisposable
     // launched, multiplayer, time-out, expected steps, the flow's step
     public static TheoryData<bool, bool, bool, string[], string> Cases => new()
     {
-        { false, false, false, ["Suspend", "subtitles off, settings open False", "Stop", "Resume", "logout UI 1 1"], "[FlowManager] Back to login, time-out False" },
-        { false, false, true, ["Suspend", "subtitles off, settings open False", "Stop", "Resume", "logout UI 1 1"], "[FlowManager] Back to login, time-out True" },
+        // The open overlay's closing resumes the scenario it paused, before the session stops.
+        { false, false, false, ["Suspend", "Resume", "subtitles off, settings open False", "Stop", "Resume", "logout UI 1 1"], "[FlowManager] Back to login, time-out False" },
+        { false, false, true, ["Suspend", "Resume", "subtitles off, settings open False", "Stop", "Resume", "logout UI 1 1"], "[FlowManager] Back to login, time-out True" },
         // A multiplayer session is never paused by one client, yet the time factor a replay left is still put back.
         { true, true, true, ["subtitles off, settings open False", "logout UI 1 1"], "[FlowManager] Time-out screen, from the personal room False" },
-        { true, false, false, ["Suspend", "subtitles off, settings open False", "Resume", "logout UI 1 1"], "" },
+        { true, false, false, ["Suspend", "Resume", "subtitles off, settings open False", "Resume", "logout UI 1 1"], "" },
     };
 
     [Theory]
@@ -73,6 +74,8 @@ public sealed class LogoutTests : IDisposable
         _world.UI.Flow.IsMultiplayer = multiplayer;
         _world.UI.Flow.InScenario = true;
         _settings.Open();
+        // Opening paused the single-player scenario; only what the logout does is recorded.
+        _steps.Clear();
         _time.TimeScale = 12f;
         Time.TimeScale = 12f;
         var listener = new Listener(() => _steps.Add($"logout {_world.UI.Input.CurrentInputActionMap} {Time.TimeScale} {_time.TimeScale}"));
