@@ -1,16 +1,21 @@
 using Platform.Game;
+using Platform.Rooms.Protocol;
 using VEK.Core.Logger;
 
 namespace VEK.Core.Multiplayer;
 
-/// <summary>The multiplayer session of a room; until the room service's own code lands it relays nothing.</summary>
-public class MultiplayerController : Behaviour
+/// <summary>
+/// The multiplayer session of a room: relays actions through the master client, starts the scenario on every
+/// client at once and brings a late or reconnecting client up to the master's playlists. Without a room it relays
+/// nothing.
+/// </summary>
+public partial class MultiplayerController : Behaviour
 {
     /// <summary>The message of a relay used outside a room.</summary>
     public const string NotInMultiplayerMessage = "Trying to use multiplayer functions, when not in a multiplayer scenario";
 
     /// <summary>This client is the room's master client.</summary>
-    public virtual bool IsMasterClient => false;
+    public virtual bool IsMasterClient => Room?.IsMasterClient ?? false;
 
     /// <summary>Sends the finished session to the other players.</summary>
     public virtual void FinishScenario()
@@ -18,14 +23,38 @@ public class MultiplayerController : Behaviour
     }
 
     /// <summary>"BroadcastActionRPC": the action to every other player.</summary>
-    public virtual void BroadcastAction(string code, string? playerJson) => VEKLogger.LogWarning(NotInMultiplayerMessage);
+    public virtual void BroadcastAction(string code, string? playerJson) => Send("BroadcastActionRPC", RpcTarget.Others, code, playerJson);
 
     /// <summary>"SendActionToMasterRPC": the action to the master client.</summary>
-    public virtual void SendActionToMaster(string code, string? playerJson) => VEKLogger.LogWarning(NotInMultiplayerMessage);
+    public virtual void SendActionToMaster(string code, string? playerJson) => Send("SendActionToMasterRPC", RpcTarget.MasterClient, code, playerJson);
 
     /// <summary>"BroadcastActionsRPC": the action codes, as a JSON list, to every player including the master.</summary>
-    public virtual void BroadcastActions(List<string> actions, string? playerJson) => VEKLogger.LogWarning(NotInMultiplayerMessage);
+    public virtual void BroadcastActions(List<string> actions, string? playerJson) =>
+        Send("BroadcastActionsRPC", RpcTarget.All, Newtonsoft.Json.JsonConvert.SerializeObject(actions), playerJson);
 
     /// <summary>"SendActionsToMasterRPC": the action codes to the master client.</summary>
-    public virtual void SendActionsToMaster(List<string> actions, string? playerJson) => VEKLogger.LogWarning(NotInMultiplayerMessage);
+    public virtual void SendActionsToMaster(List<string> actions, string? playerJson) =>
+        Send("SendActionsToMasterRPC", RpcTarget.MasterClient, Newtonsoft.Json.JsonConvert.SerializeObject(actions), playerJson);
+
+    private void Send(string method, RpcTarget target, params object?[] arguments)
+    {
+        if (View is not { } view)
+        {
+            VEKLogger.LogWarning(NotInMultiplayerMessage);
+            return;
+        }
+        Forget(view.RpcAsync(method, target, arguments), method);
+    }
+
+    private static async void Forget(Task sending, string method)
+    {
+        try
+        {
+            await sending;
+        }
+        catch (Exception ex)
+        {
+            VEKLogger.LogError("[Multiplayer Controller] " + method + " was not sent: " + ex.Message);
+        }
+    }
 }

@@ -24,10 +24,15 @@ public partial class SimulationManager
             client.onStopSession -= OnStopSession;
     }
 
-    /// <summary>Starts the engine session, without waiting for it.</summary>
-    private static void StartEngineSession()
+    /// <summary>
+    /// Starts the engine session through the engine client, without waiting for it; the client executes the start
+    /// action once the session runs. Without an engine client (a test scene) the registry's session is started.
+    /// </summary>
+    private void StartEngineSession()
     {
-        if (EngineIslands.Session is { IsRunning: false } session)
+        if (EngineClient is { } client)
+            client.StartSession();
+        else if (EngineIslands.Session is { IsRunning: false } session)
             session.Start();
     }
 }

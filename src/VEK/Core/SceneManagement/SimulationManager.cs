@@ -102,7 +102,7 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         CountIslandsWithoutRoom(rooms);
         LoadRooms(rooms.Count == 1, rooms, roomSetup);
         if (_flowManager is { IsMultiplayer: true })
-            VEKLogger.Log("[Simulation Manager] Join scenario. Scenario started = False");
+            JoinMultiplayerScenario();
     }
 
     private void CountIslandsWithoutRoom(List<IPatientRoom> rooms)
@@ -220,7 +220,10 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         while (numberOfIslandsLoaded + numberOfIslandsFailed < numberOfIslands)
             yield return new WaitForSeconds(0.1f);
         ReportFailedIslands();
-        StartScenario(ScenarioCode);
+        if (_flowManager is { IsMultiplayer: true })
+            PublishReadyAndWait();
+        else
+            StartScenario(ScenarioCode);
         VEKLogger.Log("All islands loaded. onComplete event");
         onComplete?.Invoke();
         GameObject.FindFirstObjectByType<OptimizationManager>()?.StartProcessing();

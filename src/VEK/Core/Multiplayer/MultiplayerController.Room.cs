@@ -1,0 +1,270 @@
+using System.Globalization;
+using System.IO.Compression;
+using System.Text;
+using Newtonsoft.Json;
+using Platform.Game;
+using Platform.Rooms;
+using Platform.Rooms.Protocol;
+using VEK.Core.Logger;
+using VEK.Core.SceneManagement;
+using VEK.Engine.Common.Playlists;
+using VEK.Networking;
+
+namespace VEK.Core.Multiplayer;
+
+/// <summary>The controller over the room service: the players' properties, the scenario start and the restore exchange.</summary>
+public partial class MultiplayerController
+{
+    /// <summary>The name every client's controller is instantiated under in the room.</summary>
+    public const string TemplateName = "MultiplayerController";
+
+    public const string ReadyToStartScenarioKey = "ReadyToStartScenario";
+    public const string RoleKey = "Role";
+    public const string ScenarioStateKey = "ScenarioState";
+    public const string SessionIdKey = "VrSessionID";
+
+    public const string StartScenarioRpc = "StartScenarioRPC";
+    public const string GetStoredPlaylistsRpc = "GetStoredPlaylistsRPC";
+    public const string RestoreScenarioRpc = "RestoreScenarioRPC";
+
+    private static Guid sessionID;
+
+    /// <summary>The room service of the running client; none outside multiplayer.</summary>
+    public static RoomClient? RoomService { get; set; }
+
+    /// <summary>The last room scenario state seen; answers while the room cannot be reached.</summary>
+    public static GlobalLocation lastScenarioState { get; set; } = GlobalLocation.Lobby;
+
+    /// <summary>Whether the device reaches the internet; the platform gives no such test, so a room connection stands for it.</summary>
+    public static Func<bool> InternetReachable { get; set; } = () => RoomService is { IsConnected: true };
+
+    /// <summary>The local player's role in lower case; empty for an observer.</summary>
+    public static string playerRole => GetPlayerRole(RoomService?.LocalPlayer);
+
+    /// <summary>The internet is reachable and the room's scenario has started (Simulation or Debrief).</summary>
+    public static bool scenarioStarted => InternetReachable() && GetScenarioState() is GlobalLocation.Simulation or GlobalLocation.Debrief;
+
+    /// <summary>This controller's room service.</summary>
+    public RoomClient? Room { get; private set; }
+
+    /// <summary>This client's own networked controller; none until <see cref="AttachAsync"/>.</summary>
+    public NetworkView? View { get; private set; }
+
+    /// <summary>True from asking the master for its playlists until its answer arrives.</summary>
+    public bool restoreConnection { get; private set; }
+
+    /// <summary>A room player's role in lower case; empty when missing.</summary>
+    public static string GetPlayerRole(RoomPlayer? player) =>
+        player is not null && player.CustomProperties.TryGetValue(RoleKey, out var role) && role is string text ? text.ToLowerInvariant() : string.Empty;
+
+    /// <summary>The room's scenario state: the last seen without internet or a room, Lobby when the room has none.</summary>
+    public static GlobalLocation GetScenarioState()
+    {
+        if (!InternetReachable() || RoomService?.CurrentRoom is not { } room)
+            return lastScenarioState;
+        return room.CustomProperties.TryGetValue(ScenarioStateKey, out var state) && state is int value ? (GlobalLocation)value : GlobalLocation.Lobby;
+    }
+
+    /// <summary>Keeps the engine session id and publishes it as the room property "VrSessionID".</summary>
+    public static void SetSessionId(Guid id)
+    {
+        sessionID = id;
+        if (RoomService is { InRoom: true } room)
+            Forget(room.SetRoomPropertiesAsync(new Dictionary<string, object?> { [SessionIdKey] = id.ToString("D") }), SessionIdKey);
+    }
+
+    /// <summary>The engine session id: the room's when it has one, else the one kept so far (logged).</summary>
+    public static Guid GetSessionId()
+    {
+        if (RoomService?.CurrentRoom is not { } room)
+            VEKLogger.LogWarning("[Multiplayer Controller] Not in a room: no session id to read.");
+        else if (room.CustomProperties.TryGetValue(SessionIdKey, out var id) && id is string text && Guid.TryParse(text, out var parsed))
+            sessionID = parsed;
+        else
+            VEKLogger.LogWarning("[Multiplayer Controller] Session ID not exist in room properties!");
+        return sessionID;
+    }
+
+    /// <summary>
+    /// Joins this controller to a room: instantiates its networked copy and handles the remote calls that arrive on
+    /// any client's copy. The room's events must reach the main thread (the room client's main-thread context).
+    /// </summary>
+    public async Task AttachAsync(RoomClient room)
+    {
+        Room = room;
+        RoomService = room;
+        room.ViewCreated += OnViewCreated;
+        foreach (var existing in room.Views)
+            OnViewCreated(existing);
+        View = await room.InstantiateAsync(TemplateName);
+        OnViewCreated(View);
+    }
+
+    /// <summary>The custom properties of every player of the room, in the room's order; empty outside a room.</summary>
+    public virtual IReadOnlyList<IReadOnlyDictionary<string, object?>> PlayersProperties =>
+        Room?.CurrentRoom?.Players.Select(p => p.CustomProperties).ToList() ?? [];
+
+    /// <summary>The local player's role in lower case; empty for an observer.</summary>
+    public virtual string LocalPlayerRole => GetPlayerRole(Room?.LocalPlayer);
+
+    /// <summary>Sets one of the local player's properties, replacing or adding it, and publishes it.</summary>
+    public virtual void SetLocalPlayerProperty(string key, object? value)
+    {
+        if (Room is not { LocalPlayer: { } me } room)
+        {
+            VEKLogger.LogWarning(NotInMultiplayerMessage);
+            return;
+        }
+        Forget(room.SetPlayerPropertiesAsync(me, new Dictionary<string, object?> { [key] = value }), key);
+    }
+
+    /// <summary>"StartScenarioRPC" to every player, the sender included: each starts the scenario.</summary>
+    public virtual void StartScenario(string scenarioName) => Send(StartScenarioRpc, RpcTarget.All, scenarioName);
+
+    /// <summary>
+    /// After a drop the master only reports the connection restored; any other client asks the master for its
+    /// stored playlists and replays them when they arrive.
+    /// </summary>
+    public virtual void RestoreConnection(bool connectionDrop)
+    {
+        if (IsMasterClient && connectionDrop)
+        {
+            GameObject.FindFirstObjectByType<NetworkConnectionHandler>()?.MultiplayerConnectionRestored();
+            return;
+        }
+        restoreConnection = true;
+        Send(GetStoredPlaylistsRpc, RpcTarget.MasterClient, connectionDrop);
+    }
+
+    /// <summary>Runs the scenario start on this client; the room's state becomes Simulation.</summary>
+    protected virtual void RunScenario(string scenarioName) => SimulationManager.Inst?.StartScenario(scenarioName);
+
+    /// <summary>Hands received playlists to the replay.</summary>
+    protected virtual void RunRestore(Dictionary<int, Playlist> playlists, bool connectionDrop) =>
+        SimulationManager.Inst?.RestorePlaylists(playlists, connectionDrop);
+
+    /// <summary>The playlists this client answers a restore with.</summary>
+    protected virtual IReadOnlyDictionary<int, Playlist> StoredPlaylists => SimulationManager.Inst?.storedPlaylists ?? [];
+
+    private void OnViewCreated(NetworkView view)
+    {
+        if (view.PrefabName != TemplateName)
+            return;
+        view.RegisterRpc(StartScenarioRpc, OnStartScenarioRpc);
+        view.RegisterRpc(GetStoredPlaylistsRpc, OnGetStoredPlaylistsRpc);
+        view.RegisterRpc(RestoreScenarioRpc, OnRestoreScenarioRpc);
+    }
+
+    // Only the master starts the scenario for the room; a start from anyone else is refused.
+    private void OnStartScenarioRpc(RpcInfo call)
+    {
+        if (!FromMaster(call) || call.Arguments.Count < 1 || call.Arguments[0] is not string name)
+            return;
+        RunScenario(name);
+        lastScenarioState = GlobalLocation.Simulation;
+        if (IsMasterClient && Room is { InRoom: true } room)
+            Forget(room.SetRoomPropertiesAsync(new Dictionary<string, object?> { [ScenarioStateKey] = (int)GlobalLocation.Simulation }), ScenarioStateKey);
+    }
+
+    private void OnGetStoredPlaylistsRpc(RpcInfo call)
+    {
+        if (!IsMasterClient || View is null)
+            return;
+        var drop = call.Arguments.Count > 0 && call.Arguments[0] is true;
+        Send(RestoreScenarioRpc, RpcTarget.Others, Zip(SerializePlaylists(StoredPlaylists)), drop);
+    }
+
+    // Only the client that asked takes the answer, and only from the master.
+    private void OnRestoreScenarioRpc(RpcInfo call)
+    {
+        if (!restoreConnection || !FromMaster(call) || call.Arguments.Count < 2 || call.Arguments[0] is not byte[] bytes)
+            return;
+        restoreConnection = false;
+        Dictionary<int, Playlist> playlists;
+        try
+        {
+            playlists = DeserializePlaylists(Unzip(bytes));
+        }
+        catch (Exception ex) when (ex is InvalidDataException or JsonException or FormatException or InvalidOperationException)
+        {
+            VEKLogger.LogError("[Multiplayer Controller] The master's playlists could not be read: " + ex.Message);
+            return;
+        }
+        RunRestore(playlists, call.Arguments[1] is true);
+    }
+
+    private static bool FromMaster(RpcInfo call)
+    {
+        if (call.Sender is { IsMasterClient: true })
+            return true;
+        VEKLogger.LogWarning("[Multiplayer Controller] " + call.Method + " from a player who is not the master client was ignored.");
+        return false;
+    }
+
+    /// <summary>
+    /// One JSON object: each key as a member name, each playlist's text as its value. The text names its items' types,
+    /// as the stored-playlist reader needs; the plain serialised form cannot be read back into typed items.
+    /// </summary>
+    public static string SerializePlaylists(IReadOnlyDictionary<int, Playlist> playlists)
+    {
+        PlaylistTypes.Register();
+        return JsonConvert.SerializeObject(playlists.ToDictionary(p => p.Key.ToString(CultureInfo.InvariantCulture),
+            p => JsonConvert.SerializeObject(p.Value, TypedPlaylistText)));
+    }
+
+    private static readonly JsonSerializerSettings TypedPlaylistText = new()
+    {
+        TypeNameHandling = TypeNameHandling.Auto,
+        SerializationBinder = PlaylistTypes.Binder,
+    };
+
+    /// <summary>The reverse of <see cref="SerializePlaylists"/>, in the text's order.</summary>
+    /// <exception cref="FormatException">A member name is not an integer.</exception>
+    public static Dictionary<int, Playlist> DeserializePlaylists(string json)
+    {
+        var texts = JsonConvert.DeserializeObject<Dictionary<string, string>>(json) ?? [];
+        var playlists = new Dictionary<int, Playlist>();
+        foreach (var (key, text) in texts)
+            playlists[int.Parse(key, NumberStyles.Integer, CultureInfo.InvariantCulture)] = (Playlist)Playlist.Deserialize(text);
+        return playlists;
+    }
+
+    /// <summary>The UTF-8 bytes of the text, gzip-compressed.</summary>
+    public static byte[] Zip(string text)
+    {
+        using var output = new MemoryStream();
+        using (var gzip = new GZipStream(output, CompressionMode.Compress))
+        using (var input = new MemoryStream(Encoding.UTF8.GetBytes(text)))
+            input.CopyTo(gzip, 4096);
+        return output.ToArray();
+    }
+
+    /// <summary>The reverse of <see cref="Zip"/>; capped, so a hostile peer cannot inflate it without bound.</summary>
+    /// <exception cref="InvalidDataException">Not gzip data, or more than <see cref="MaxUnzippedBytes"/> once inflated.</exception>
+    public static string Unzip(byte[] bytes) => Unzip(bytes, MaxUnzippedBytes);
+
+    internal static string Unzip(byte[] bytes, int limit)
+    {
+        using var gzip = new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress);
+        using var output = new MemoryStream();
+        var buffer = new byte[4096];
+        int read;
+        while ((read = gzip.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (output.Length + read > limit)
+                throw new InvalidDataException("The inflated data passes " + limit + " bytes.");
+            output.Write(buffer, 0, read);
+        }
+        return Encoding.UTF8.GetString(output.ToArray());
+    }
+
+    /// <summary>The most a received compressed text may inflate to.</summary>
+    public const int MaxUnzippedBytes = 64 * 1024 * 1024;
+
+    protected override void OnDestroy()
+    {
+        if (Room is { } room)
+            room.ViewCreated -= OnViewCreated;
+        base.OnDestroy();
+    }
+}

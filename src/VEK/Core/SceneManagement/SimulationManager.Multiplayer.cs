@@ -1,0 +1,72 @@
+using System.Collections;
+using Platform.Game;
+using Platform.Game.Routines;
+using VEK.Core.FlowManagement;
+using VEK.Core.Logger;
+using VEK.Core.Multiplayer;
+using VEK.Core.SceneManagement.Events;
+using VEK.Events;
+
+namespace VEK.Core.SceneManagement;
+
+/// <summary>The multiplayer start: every player ready, then the master starts the scenario for the room; a late joiner catches up.</summary>
+public partial class SimulationManager
+{
+    /// <summary>How often the multiplayer wait looks at the players again, in game seconds.</summary>
+    public const float PlayersReadyPollSeconds = 0.1f;
+
+    /// <summary>How long a late joiner waits before it asks the master for its playlists, in game seconds.</summary>
+    public const float LateJoinRestoreDelaySeconds = 0.5f;
+
+    /// <summary>Where a player without a role stands when the scenario starts.</summary>
+    public const string GreetingLocation = "greeting";
+
+    private MultiplayerController? Multiplayer => (_flowManager ?? FlowManager.Inst)?.MultiplayerController;
+
+    private void JoinMultiplayerScenario()
+    {
+        var started = MultiplayerController.scenarioStarted;
+        VEKLogger.LogFormat("[Simulation Manager] Join scenario. Scenario started = {0}", started ? "True" : "False");
+        if (started)
+            StartRoutine(LateJoinRestore());
+    }
+
+    private IEnumerator LateJoinRestore()
+    {
+        yield return new WaitForSeconds(LateJoinRestoreDelaySeconds);
+        if (Multiplayer is { } controller)
+            controller.RestoreConnection(false);
+        else
+            VEKLogger.LogError("[Simulation Manager] No multiplayer controller to restore the scenario through.");
+    }
+
+    // Every island has loaded: this player is ready, and the room starts once all are.
+    private void PublishReadyAndWait()
+    {
+        if (Multiplayer is not { } controller)
+        {
+            // Without a controller no room can start it, so the trainee is not left waiting: the scenario runs here.
+            VEKLogger.LogError("[Simulation Manager] A multiplayer scenario without a multiplayer controller starts on this client alone.");
+            StartScenario(ScenarioCode);
+            return;
+        }
+        controller.SetLocalPlayerProperty(MultiplayerController.ReadyToStartScenarioKey, true);
+        StartRoutine(WaitForPlayersReady(controller, ScenarioCode));
+    }
+
+    private IEnumerator WaitForPlayersReady(MultiplayerController controller, string scenarioName)
+    {
+        ScenarioCode = scenarioName;
+        do
+            yield return new WaitForSeconds(PlayersReadyPollSeconds);
+        while (controller.PlayersProperties.Any(p => !p.ContainsKey(MultiplayerController.ReadyToStartScenarioKey)));
+        if (controller.LocalPlayerRole.Length == 0 && (_flowManager ?? FlowManager.Inst)?.LocalPlayerRig is { } rig && ActiveIslandIndex() is { } island)
+            rig.PlayerActor.MoveTo(GreetingLocation, island, true);
+        VEKEventChannels.Broadcast<SimulationManagerEvents, OnScenarioLoaded>(this, new OnScenarioLoaded(scenarioName));
+        if (controller.IsMasterClient)
+            controller.StartScenario(scenarioName);
+    }
+
+    private int? ActiveIslandIndex() =>
+        (EngineClient?.ActiveIslandManager ?? EngineIslands.ScenarioManager?.ActiveIslandManager)?.Island?.Index;
+}

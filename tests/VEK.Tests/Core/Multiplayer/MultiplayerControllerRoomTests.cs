@@ -1,0 +1,143 @@
+using Microsoft.AspNetCore.Builder;
+using Platform.Game;
+using Platform.Game.Hosting;
+using Platform.Rooms;
+using Platform.Rooms.Protocol;
+using Platform.Rooms.Server;
+using VEK.Core.Multiplayer;
+using VEK.Engine.Common.Playlists;
+using VEK.Tests.General;
+
+namespace VEK.Tests.Core.Multiplayer;
+
+/// <summary>Two clients' controllers in one room of a real room server on a loopback port, driven by the frame loop.</summary>
+public sealed class MultiplayerControllerRoomTests : IAsyncLifetime
+{
+    private HeadlessHost _host = null!;
+    private WebApplication _server = null!;
+    private RoomClient _ann = null!;
+    private RoomClient _ben = null!;
+    private Controller _annController = null!;
+    private Controller _benController = null!;
+
+    public async Task InitializeAsync()
+    {
+        _host = TestHosts.Headless();
+        var (app, address) = await RoomServerHost.StartAsync(new RoomServerSettings { Url = "http://127.0.0.1:0" });
+        _server = app;
+        var hub = new Uri(address, RoomHubNames.Path);
+        _ann = new RoomClient(hub, Application.MainThreadContext);
+        _ben = new RoomClient(hub, Application.MainThreadContext);
+        Pump(_ann.ConnectAsync("Ann", "0.1"));
+        Pump(_ben.ConnectAsync("Ben", "0.1"));
+        Pump(_ann.JoinOrCreateRoomAsync("Ward", new RoomOptions()));
+        Pump(_ben.JoinRoomAsync("Ward"));
+        _annController = new GameObject("Ann's controller").AddComponent<Controller>();
+        _benController = new GameObject("Ben's controller").AddComponent<Controller>();
+        Pump(_annController.AttachAsync(_ann));
+        Pump(_benController.AttachAsync(_ben));
+        Until(() => _ann.Views.Count == 2 && _ben.Views.Count == 2);
+    }
+
+    public async Task DisposeAsync()
+    {
+        MultiplayerController.RoomService = null;
+        MultiplayerController.lastScenarioState = GlobalLocation.Lobby;
+        await _ann.DisposeAsync();
+        await _ben.DisposeAsync();
+        await _server.StopAsync();
+        await _server.DisposeAsync();
+        _host.Dispose();
+    }
+
+    // The room's events reach the frame loop's context: frames run until the task or the condition is done.
+    private void Pump(Task task) => Until(() => task.IsCompleted, task);
+
+    private void Until(Func<bool> done, Task? task = null)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!done() && DateTime.UtcNow < deadline)
+        {
+            _host.RunFrame();
+            Thread.Sleep(2);
+        }
+        task?.GetAwaiter().GetResult();
+        Assert.True(done(), "The room did not answer in time.");
+    }
+
+    [Fact]
+    public void TheMastersStartRunsOnEveryClientAndMarksTheRoomWhileAnotherPlayersStartIsIgnored()
+    {
+        using var log = new LogCapture();
+        Assert.True(_annController.IsMasterClient);
+        Assert.False(_benController.IsMasterClient);
+
+        _benController.StartScenario("FORGED");
+        Until(() => log.Messages.Count(m => m.Contains("StartScenarioRPC from a player who is not the master client", StringComparison.Ordinal)) == 2);
+        _annController.StartScenario("TST001");
+        Until(() => _annController.Started.Count == 1 && _benController.Started.Count == 1
+            && _ben.CurrentRoom!.CustomProperties.ContainsKey(MultiplayerController.ScenarioStateKey));
+
+        Assert.Equal(["TST001"], _annController.Started);
+        Assert.Equal(["TST001"], _benController.Started);
+        Assert.Equal((int)GlobalLocation.Simulation, _ben.CurrentRoom!.CustomProperties[MultiplayerController.ScenarioStateKey]);
+        MultiplayerController.RoomService = _ben;
+        Assert.True(MultiplayerController.scenarioStarted);
+    }
+
+    [Fact]
+    public void AClientAsksTheMasterForItsPlaylistsAndOnlyItReplaysThem()
+    {
+        _annController.Stored[0] = (Playlist)Playlist.Parse("setrole|p1|greeting|1");
+        _annController.Stored[1] = (Playlist)Playlist.Parse("move|p1|foot|1");
+
+        _benController.RestoreConnection(connectionDrop: true);
+        Until(() => _benController.Restores.Count == 1);
+        _host.RunFrames(5);
+
+        var (playlists, drop) = Assert.Single(_benController.Restores);
+        Assert.True(drop);
+        Assert.Equal([0, 1], playlists.Keys);
+        Assert.Equal(_annController.Stored[1].Serialize(), playlists[1].Serialize());
+        Assert.False(_benController.restoreConnection);
+        Assert.Empty(_annController.Restores);
+    }
+
+    [Fact]
+    public void TheReadyKeyOneClientPublishesIsSeenInTheOthersPlayerList()
+    {
+        _benController.SetLocalPlayerProperty(MultiplayerController.ReadyToStartScenarioKey, true);
+        Until(() => _annController.PlayersProperties.Count(p => p.ContainsKey(MultiplayerController.ReadyToStartScenarioKey)) == 1);
+        Assert.Equal(2, _annController.PlayersProperties.Count);
+    }
+
+    [Fact]
+    public void PlaylistsTravelAsOneJsonObjectOfKeyedTextsAndAHugeInflationIsRefused()
+    {
+        var stored = new Dictionary<int, Playlist> { [3] = (Playlist)Playlist.Parse("move|p1|foot|1") };
+        var text = MultiplayerController.SerializePlaylists(stored);
+        Assert.StartsWith("{\"3\":", text, StringComparison.Ordinal);
+        var back = MultiplayerController.DeserializePlaylists(MultiplayerController.Unzip(MultiplayerController.Zip(text)));
+        Assert.Equal(stored[3].Serialize(), back[3].Serialize());
+
+        var bomb = MultiplayerController.Zip(new string(' ', 10_001));
+        Assert.Throws<InvalidDataException>(() => MultiplayerController.Unzip(bomb, limit: 10_000));
+        Assert.Throws<InvalidDataException>(() => MultiplayerController.Unzip([1, 2, 3]));
+    }
+
+    /// <summary>A controller that records the starts and restores the room brings it, and answers with its own playlists.</summary>
+    public sealed class Controller : MultiplayerController
+    {
+        public List<string> Started { get; } = [];
+
+        public List<(Dictionary<int, Playlist> Playlists, bool Drop)> Restores { get; } = [];
+
+        public Dictionary<int, Playlist> Stored { get; } = [];
+
+        protected override IReadOnlyDictionary<int, Playlist> StoredPlaylists => Stored;
+
+        protected override void RunScenario(string scenarioName) => Started.Add(scenarioName);
+
+        protected override void RunRestore(Dictionary<int, Playlist> playlists, bool connectionDrop) => Restores.Add((playlists, connectionDrop));
+    }
+}
