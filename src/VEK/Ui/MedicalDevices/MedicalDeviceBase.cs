@@ -76,7 +76,7 @@ public abstract class MedicalDeviceBase : Behaviour
     public virtual void ShowItem(string itemName) => throw new NotImplementedException();
 
     public virtual void PlayAudio(string audioId, bool looping) =>
-        AudioPlayer?.PlayClip(new AudioClipInfo(AppendSfxPath(audioId), Transform.Position, looping, AudioMixerGroupType.Default));
+        AudioPlayer?.PlayClip(new AudioClipInfo(AppendSfxPath(audioId), Transform.Position, looping, MixerGroup.Default));
 
     public virtual void MuteAudio(string audioId) => AudioPlayer?.StopClipLoop(AppendSfxPath(audioId));
 

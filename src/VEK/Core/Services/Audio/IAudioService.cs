@@ -1,11 +1,15 @@
 namespace VEK.Core.Services.Audio;
 
-/// <summary>Plays clips by their path; a looping clip is identified by its path.</summary>
+/// <summary>Plays sounds of the downloaded content at a position; a looping sound is named by its path.</summary>
 public interface IAudioService
 {
-    /// <summary>Plays the clip the record names, once or looping, at its position.</summary>
-    void PlayClip(AudioClipInfo info);
+    /// <summary>Loads the sound the record names and plays it, once or looping, at its position.</summary>
+    void PlayClip(AudioClipInfo audioInfo);
 
-    /// <summary>Stops the looping clip of that path.</summary>
+    /// <summary>Stops the looping sound of that path and gives its source back.</summary>
     void StopClipLoop(string audioID);
+
+    void PauseClipLoop(string audioID);
+
+    void ResumeClipLoop(string audioID);
 }
