@@ -141,6 +141,11 @@ public class XRRuntimeTests
         host.RunFrame();
         Assert.False(runtime.IsVibrating(HandSide.Left));
 
+        runtime.SendHapticImpulse(HandSide.Right, 0.3f, float.PositiveInfinity);
+        host.RunFrames(100);
+        Assert.True(runtime.IsVibrating(HandSide.Right));
+        runtime.StopHaptics(HandSide.Right);
+
         runtime.SendHapticImpulse(HandSide.Right, 1.5f, 10f);
         Assert.Equal(1f, runtime.HapticPulses[^1].Amplitude);
         runtime.StopHaptics(HandSide.Right);

@@ -157,13 +157,14 @@ public sealed class XRRuntime() : FrameSystem(FramePhase.InputSample)
         !Frame.Controller(side).IsPressed(buttons) && PreviousFrame.Controller(side).IsPressed(buttons);
 
     /// <summary>
-    /// Vibrates a controller: <paramref name="amplitude"/> 0 to 1 for <paramref name="duration"/> seconds, at
-    /// <paramref name="frequency"/> 0 to 1 of its range, mixed with a running pulse or replacing it. The pulse is
+    /// Vibrates a controller: <paramref name="amplitude"/> 0 to 1 for <paramref name="duration"/> seconds (infinity: until
+    /// stopped), at <paramref name="frequency"/> 0 to 1 of its range, mixed with a running pulse or replacing it. The pulse is
     /// recorded; an amplitude or duration of 0 or less sends nothing.
     /// </summary>
     public void SendHapticImpulse(HandSide side, float amplitude, float duration, float frequency = 0f, HapticMode mode = HapticMode.Mix)
     {
-        if (!float.IsFinite(amplitude) || !float.IsFinite(duration) || amplitude <= 0f || duration <= 0f)
+        // An infinite duration is a continuous vibration: it runs until stopped.
+        if (!float.IsFinite(amplitude) || float.IsNaN(duration) || amplitude <= 0f || duration <= 0f)
             return;
         var now = Time.UnscaledElapsed;
         if (_pulses.Count == HapticLogCapacity)

@@ -1,18 +1,47 @@
-using Platform.Game.XR;
+using Platform.Game;
+using VEK.Common.Products;
+using VEK.Container;
 using VEK.Core.Logger;
+using VEK.Core.Services.Device;
+using VEK.General.Settings;
 
 namespace VEK.Core.Services.Haptics;
 
-/// <summary>Makes the haptic service of the device.</summary>
+/// <summary>Makes the haptic service of the device the first time the global container is asked for one.</summary>
 public static class HapticServiceFactory
 {
-    /// <summary>Until the headset and desktop services land, a service that only says no VR device is present.</summary>
-    public static IHapticService GetHapticService() => new NoDeviceHapticService();
+    public const string ListenerObjectName = "HapticEventListener";
 
-    private sealed class NoDeviceHapticService : IHapticService
+    /// <summary>The headsets whose controllers take their own amplitudes and durations in milliseconds.</summary>
+    public static readonly IReadOnlySet<SupportedDevice> PicoDevices = new HashSet<SupportedDevice>
     {
-        public void SendHapticFeedback(Side side, HapticSettings.Frequency frequency, HapticSettings.Amplitude amplitude,
-            HapticSettings.Duration duration, HapticMode mode) =>
-            VEKLogger.Log("Call to sending haptic feedback, but no VR device detected, and alternate haptics not yet implemented");
+        SupportedDevice.Pico3, SupportedDevice.Pico4, SupportedDevice.Pico4E, SupportedDevice.PicoNeo3,
+        SupportedDevice.PicoNeo3Link, SupportedDevice.PicoUnknown, SupportedDevice.Pico4EUltra,
+    };
+
+    /// <summary>
+    /// The controller service on a VR headset, the desktop one otherwise, in the user's stored "HapticsKey" state
+    /// (off when never stored, on when the settings are missing), with a lasting listener object driving it.
+    /// </summary>
+    public static IHapticService GetHapticService()
+    {
+        bool on;
+        if (RuntimeSettings.Inst is null)
+        {
+            VEKLogger.LogWarning("Runtime settings is null and haptic service cannot be initialised correctly. If this occurs during playmode, it should be fixed");
+            on = true;
+        }
+        else
+        {
+            on = CachedPreferences.GetBool(RuntimeSettings.GetPreferenceKey(RuntimeSettings.HapticsKey), false);
+        }
+        var device = VEKContainer.Global.Get<IDeviceService>();
+        IHapticService service = device.IsUsingVRHeadset
+            ? new ControllerHapticService(on, PicoDevices.Contains(device.CurrentDevice))
+            : new FPSHapticService(on);
+        var listenerObject = new GameObject(ListenerObjectName);
+        EngineObject.KeepAcrossLoads(listenerObject);
+        listenerObject.AddComponent<HapticEventListener>().Init(service);
+        return service;
     }
 }
