@@ -69,11 +69,11 @@ public class HapticPulseBenchmarks
     [Benchmark]
     public void Frame() => _host.RunFrame();
 
-    private sealed class CountingHapticService : IHapticService
+    private sealed class CountingHapticService : FPSHapticService
     {
         public int Pulses;
 
-        public void SendHapticFeedback(Side side, HapticSettings.Frequency frequency, HapticSettings.Amplitude amplitude,
+        public override void SendHapticFeedback(Side side, HapticSettings.Frequency frequency, HapticSettings.Amplitude amplitude,
             HapticSettings.Duration duration, HapticMode mode) => Pulses++;
     }
 }

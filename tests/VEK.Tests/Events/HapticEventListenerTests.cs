@@ -225,35 +225,12 @@ public sealed class HapticEventListenerTests : IDisposable
     }
 
     /// <summary>Records each pulse with the game time it was sent at.</summary>
-    private sealed class RecordingHapticService : IHapticService
+    private sealed class RecordingHapticService : FPSHapticService
     {
         public List<string> Sent { get; } = [];
 
-        public void SendHapticFeedback(Side side, HapticSettings.Frequency frequency, HapticSettings.Amplitude amplitude,
+        public override void SendHapticFeedback(Side side, HapticSettings.Frequency frequency, HapticSettings.Amplitude amplitude,
             HapticSettings.Duration duration, HapticMode mode) =>
             Sent.Add(FormattableString.Invariant($"{Time.Elapsed:0.000} {side} {frequency} {amplitude} {duration} {mode}"));
-
-        public bool HapticsOn { get; set; } = true;
-
-        public void PlayAudioClip(Side side, HapticClip clip) => Sent.Add("clip " + side);
-
-        public void SendHapticFeedback(HandSide side, HapticSettings.Frequency frequency, HapticSettings.Amplitude amplitude,
-            HapticSettings.Duration duration, HapticMode mode) => SendHapticFeedback((Side)(int)side, frequency, amplitude, duration, mode);
-
-        public System.Collections.IEnumerator SendHapticFeedback(HapticSettings.Delay delay, Side side, HapticSettings.Frequency frequency,
-            HapticSettings.Amplitude amplitude, HapticSettings.Duration duration, HapticMode mode)
-        {
-            SendHapticFeedback(side, frequency, amplitude, duration, mode);
-            yield break;
-        }
-
-        public void SendHapticFeedback(Side side, HapticPulseType pulseType, HapticSettings.Amplitude amplitude,
-            HapticSettings.Duration duration, HapticMode mode) => Sent.Add("pulse " + pulseType);
-
-        public void StopHapticFeedback(Side side) => Sent.Add("stop " + side);
-
-        public void HandleOnSettingChanged(VEK.Core.Utils.OnSettingChanged<bool> evt)
-        {
-        }
     }
 }
