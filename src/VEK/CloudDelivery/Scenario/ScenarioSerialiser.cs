@@ -192,20 +192,23 @@ public class ScenarioSerialiser : IScenarioSerialiser
 
     /// <summary>
     /// Runs the operation, and again after <paramref name="delayMilliseconds"/> while it fails with an I/O error,
-    /// <paramref name="maxAttempts"/> times in all; the last I/O error, and any other at once, reach the caller.
+    /// <paramref name="maxRetries"/> times in all; the last I/O error, and any other at once, reach the caller.
     /// </summary>
-    public static async Task<T> RetryOnFileAccessAsync<T>(Func<Task<T>> operation, int maxAttempts, int delayMilliseconds)
+    /// <exception cref="IOException">No attempt is allowed (<paramref name="maxRetries"/> is 0 or less); the operation is not called.</exception>
+    public static async Task<T> RetryOnFileAccessAsync<T>(Func<Task<T>> operation, int maxRetries, int delayMilliseconds)
     {
         ArgumentNullException.ThrowIfNull(operation);
         for (var attempt = 1; ; attempt++)
         {
+            if (attempt > maxRetries)
+                throw new IOException(string.Format("Failed to access scenario manifest file after {0} retries", maxRetries));
             try
             {
                 return await operation();
             }
-            catch (IOException) when (attempt < maxAttempts)
+            catch (IOException) when (attempt < maxRetries)
             {
-                VEKLogger.LogWarningFormat("[{0}] File access failed (attempt {1}/{2}). Retrying in {3}ms...", ClassName, attempt, maxAttempts, delayMilliseconds);
+                VEKLogger.LogWarningFormat("[{0}] File access failed (attempt {1}/{2}). Retrying in {3}ms...", ClassName, attempt, maxRetries, delayMilliseconds);
                 await Task.Delay(delayMilliseconds);
             }
         }
