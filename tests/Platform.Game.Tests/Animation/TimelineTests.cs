@@ -261,3 +261,45 @@ public class AnimationTrackTests
         Assert.Equal(expectedX, arm.LocalPosition.X, 4);
     }
 }
+
+public class TimelineOutputTests
+{
+    [Fact]
+    public void TracksOfferOneOutputEachNamedByTheTrackWithTheKindTheyDrive()
+    {
+        var timeline = new TimelineAsset();
+        var props = timeline.CreateTrack("Props/Tray/Cup");
+        var audio = timeline.CreateTrack("Voice");
+        audio.OutputTargetType = typeof(Audio.AudioSource);
+        var pose = timeline.CreateTrack<AnimationTrack>("Nurse");
+
+        Assert.Equal(
+            [new PlayableBinding("Props/Tray/Cup", props, typeof(GameObject)), new PlayableBinding("Voice", audio, typeof(Audio.AudioSource)), new PlayableBinding("Nurse", pose, null)],
+            timeline.Outputs);
+    }
+
+    [Fact]
+    public void ADirectorThatPlaysOnAwakeRestartsWhenReactivated()
+    {
+        using var host = TestHost.Create(frameDelta: 0.25);
+        var timeline = new TimelineAsset { FixedDuration = 4 };
+        var holder = new GameObject("Director");
+        var director = holder.AddComponent<PlayableDirector>();
+        director.PlayableAsset = timeline;
+        director.PlayOnAwake = true;
+        director.Play();
+        host.RunFrames(4);
+        Assert.Equal(1.0, director.Time, 6);
+
+        holder.SetActive(false);
+        Assert.Equal(PlayState.Paused, director.State);
+        host.RunFrame();
+        Assert.Equal(1.0, director.Time, 6);
+
+        director.Time = 0;
+        holder.SetActive(true);
+        Assert.Equal(PlayState.Playing, director.State);
+        host.RunFrames(2);
+        Assert.Equal(0.5, director.Time, 6);
+    }
+}

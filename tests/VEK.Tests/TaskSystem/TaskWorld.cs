@@ -12,10 +12,18 @@ internal sealed class TaskWorld : IDisposable
 
     private readonly LogMessageHandler _collect;
 
-    public TaskWorld()
+    /// <summary>A world whose content (templates and the like) is read from <paramref name="contentFolder"/> when given.</summary>
+    public TaskWorld(string? contentFolder = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "vek-tests", Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true, FrameDelta = Frame });
+        Host = new HeadlessHost(new HeadlessHostOptions
+        {
+            ProductName = "VEK.Tests",
+            DataFolder = folder,
+            ContentFolder = contentFolder,
+            FailFrameOnException = true,
+            FrameDelta = Frame,
+        });
         var root = new GameObject("Island");
         Island = root.AddComponent<IslandManager>();
         Engine = root.AddComponent<TaskEngine>();

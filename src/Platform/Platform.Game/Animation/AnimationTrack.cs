@@ -18,6 +18,9 @@ public sealed class AnimationPlayableAsset : PlayableAsset
 /// <summary>A timeline track that poses the bound object (a game object or any of its components) from its clips, mixed by their weights.</summary>
 public sealed class AnimationTrack : TrackAsset
 {
+    /// <summary>Any object will do: the track poses the hierarchy it is bound to.</summary>
+    public AnimationTrack() => OutputTargetType = null;
+
     protected override PlayableBehaviour CreateMixerBehaviour(PlayableDirector owner) => new Mixer();
 
     private sealed class Mixer : PlayableBehaviour

@@ -172,6 +172,14 @@ public sealed class PlayableDirector : Behaviour, IAnimationEvaluator, IExposedP
         if (PlayOnAwake) Play();
     }
 
+    // A director that plays on awake plays again whenever its object is activated, from its current time.
+    protected override void OnEnable()
+    {
+        if (PlayOnAwake) Play();
+    }
+
+    protected override void OnDisable() => Pause();
+
     protected override void OnDestroy() => DestroyGraph();
 
     private void Build()

@@ -13,6 +13,9 @@ public abstract class PlayableAsset
 
     /// <summary>The behaviour of the playable <see cref="CreatePlayable"/> makes (none by default).</summary>
     protected virtual PlayableBehaviour? CreateBehaviour(PlayableDirector owner) => null;
+
+    /// <summary>The outputs a player of the asset binds to scene objects (none by default).</summary>
+    public virtual IEnumerable<PlayableBinding> Outputs => [];
 }
 
 /// <summary>A name that a director resolves to an object of the scene.</summary>
@@ -146,6 +149,12 @@ public class TrackAsset
 
     public string Name { get; set; } = "";
 
+    /// <summary>The kind of object the track drives (a component type, or <see cref="GameObject"/>); none when any object will do.</summary>
+    public Type? OutputTargetType { get; set; } = typeof(GameObject);
+
+    /// <summary>The track's outputs: by default one, whose stream is named by the track.</summary>
+    public virtual IEnumerable<PlayableBinding> Outputs => [new PlayableBinding(Name, this, OutputTargetType)];
+
     /// <summary>A muted track plays nothing.</summary>
     public bool Muted { get; set; }
 
@@ -216,6 +225,12 @@ public sealed class TimelineAsset : PlayableAsset
     public TrackAsset CreateTrack(string name) => CreateTrack<TrackAsset>(name);
 
     public TrackAsset? FindTrack(string name) => _tracks.FirstOrDefault(t => t.Name == name);
+
+    /// <summary>The outputs of every track, in track order.</summary>
+    public override IEnumerable<PlayableBinding> Outputs => _tracks.SelectMany(t => t.Outputs);
+
+    /// <summary>The tracks that have outputs, in order (every track here; kept apart for tracks that group others).</summary>
+    public IEnumerable<TrackAsset> GetOutputTracks() => _tracks;
 
     public T AddMarker<T>(T marker) where T : Marker
     {

@@ -32,6 +32,12 @@ public class CharacterAi : Behaviour
     /// <summary>Sets the head's look-at weight.</summary>
     public virtual void ApplyAiWeight(float weight) => AiWeight = weight;
 
+    /// <summary>The timed commands applied, in order.</summary>
+    public List<TimedAiCommand> AppliedCommands { get; } = [];
+
+    /// <summary>Takes a timed command (such as one that lasts while a timeline plays).</summary>
+    public virtual void ApplyTimedAiCommand(TimedAiCommand command) => AppliedCommands.Add(command);
+
     /// <summary>Which parts of the character's idle animation a timed command leaves on.</summary>
     public sealed class AnimsEnabled
     {

@@ -1,0 +1,4 @@
+namespace VEK.Core.TaskSystem.SupportingLogic.Timeline;
+
+/// <summary>An attachment placed under one point.</summary>
+public class AttachmentObject : AttachmentObjectBase;
