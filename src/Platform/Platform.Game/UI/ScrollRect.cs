@@ -8,7 +8,7 @@ namespace Platform.Game.UI;
 /// elastic or clamped edges, inertia after a drag, and scrollbars that follow and drive it. Normalised positions
 /// run 0 to 1 (0: left, bottom).
 /// </summary>
-public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private Vector2 _pointerStart;
     private Vector2 _contentStart;
@@ -99,7 +99,7 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
     public void OnInitializePotentialDrag(PointerEventData eventData) => _velocity = Vector2.Zero;
 
     /// <inheritdoc />
-    public void OnBeginDrag(PointerEventData eventData)
+    public virtual void OnBeginDrag(PointerEventData eventData)
     {
         if (eventData.Button != Devices.MouseButton.Left || Content is null || ViewRect is not { } view || !eventData.TryGetLocalPoint(view, out _pointerStart))
             return;
@@ -108,7 +108,7 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
     }
 
     /// <inheritdoc />
-    public void OnDrag(PointerEventData eventData)
+    public virtual void OnDrag(PointerEventData eventData)
     {
         if (!_dragging || Content is not { } content || ViewRect is not { } view || !eventData.TryGetLocalPoint(view, out var local))
             return;
@@ -125,7 +125,7 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
     }
 
     /// <inheritdoc />
-    public void OnEndDrag(PointerEventData eventData) => _dragging = false;
+    public virtual void OnEndDrag(PointerEventData eventData) => _dragging = false;
 
     /// <inheritdoc />
     public void OnScroll(PointerEventData eventData)

@@ -3,7 +3,7 @@ using Platform.Game;
 namespace VEK.Core.Player;
 
 /// <summary>The one place through which the client reaches the player's two hands.</summary>
-public class HandController : Behaviour
+public partial class HandController : Behaviour
 {
     /// <summary>The player's hands, as flags.</summary>
     [Flags]

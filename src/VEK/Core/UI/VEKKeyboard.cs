@@ -22,6 +22,11 @@ public class VEKKeyboard : Behaviour
 
     public Canvas? canvas;
 
+    /// <summary>The keys bound to <see cref="Backspace"/>, <see cref="Return"/> and <see cref="Close"/>, when the layout has them.</summary>
+    public Button? backspaceKey;
+    public Button? returnKey;
+    public Button? closeKey;
+
     /// <summary>The longest time in seconds between two taps of shift that locks it.</summary>
     public float capsDoubleTapMax = 0.8f;
 
@@ -175,6 +180,14 @@ public class VEKKeyboard : Behaviour
             Close();
         else
             PressKey("\r\n");
+    }
+
+    protected override void Awake()
+    {
+        canvas ??= GetComponent<Canvas>();
+        backspaceKey?.OnClick.AddListener(Backspace);
+        returnKey?.OnClick.AddListener(Return);
+        closeKey?.OnClick.AddListener(Close);
     }
 
     /// <summary>Takes the keyboard out of the scene.</summary>

@@ -64,7 +64,11 @@ public class VEKLetterKey : Behaviour
 
     public void EnterSymbolsState() => SetLabel(symbolPageText);
 
-    protected override void Awake() => EnterLetterState();
+    protected override void Awake()
+    {
+        EnterLetterState();
+        GetComponent<Button>()?.OnClick.AddListener(Press);
+    }
 
     private void SetLabel(string label)
     {

@@ -13,6 +13,8 @@ public class VEKShiftKey : Behaviour
 
     private VEKKeyboard? _listened;
 
+    protected override void Awake() => GetComponent<Button>()?.OnClick.AddListener(() => keyboard?.ToggleCapsLock());
+
     /// <summary>Switches on the toggle of <paramref name="state"/> and off the other two.</summary>
     /// <exception cref="ArgumentOutOfRangeException">Not a shift state.</exception>
     public void UpdateCapStateUI(CapsLockState state)

@@ -96,7 +96,10 @@ public sealed class EventSystem : Behaviour
     }
 
     /// <summary>Makes <paramref name="selected"/> the selected object: deselect goes to the old one, select to the new.</summary>
-    public void SetSelectedGameObject(GameObject? selected)
+    public void SetSelectedGameObject(GameObject? selected) => SetSelectedGameObject(selected, null);
+
+    /// <summary>As <see cref="SetSelectedGameObject(GameObject?)"/>, handing the deselect and select events <paramref name="data"/> (the pointer that pressed, say).</summary>
+    public void SetSelectedGameObject(GameObject? selected, BaseEventData? data)
     {
         if (_selecting)
         {
@@ -110,9 +113,9 @@ public sealed class EventSystem : Behaviour
         {
             var old = CurrentSelectedGameObject;
             _selected = null;
-            ExecuteEvents.Execute(old, BaseData, ExecuteEvents.DeselectHandler);
+            ExecuteEvents.Execute(old, data ?? BaseData, ExecuteEvents.DeselectHandler);
             _selected = selected;
-            ExecuteEvents.Execute(selected, BaseData, ExecuteEvents.SelectHandler);
+            ExecuteEvents.Execute(selected, data ?? BaseData, ExecuteEvents.SelectHandler);
         }
         finally
         {
@@ -227,7 +230,7 @@ public sealed class EventSystem : Behaviour
         // Pressing elsewhere than the selected object ends its selection.
         var selectable = ExecuteEvents.GetEventHandler<ISelectHandler>(target);
         if (selectable != CurrentSelectedGameObject)
-            SetSelectedGameObject(selectable);
+            SetSelectedGameObject(selectable, data);
 
         data.Reset();
         var pressed = ExecuteEvents.ExecuteHierarchy(target, data, ExecuteEvents.PointerDownHandler)

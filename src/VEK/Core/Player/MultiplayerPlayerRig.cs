@@ -1,0 +1,16 @@
+using Platform.Game;
+
+namespace VEK.Core.Player;
+
+/// <summary>The networked counterpart of a player rig: whose it is and the role it takes.</summary>
+public class MultiplayerPlayerRig : Behaviour
+{
+    /// <summary>Whether its network view belongs to this client.</summary>
+    public bool IsMine { get; set; } = true;
+
+    /// <summary>The role code it holds.</summary>
+    public string Role { get; private set; } = string.Empty;
+
+    /// <summary>Takes <paramref name="role"/>.</summary>
+    public virtual void SetRole(string role) => Role = role;
+}
