@@ -1,9 +1,11 @@
+using VEK.General.Settings;
+
 namespace VEK.Core.FlowManagement;
 
 /// <summary>Whether the player points with laser pointers (in VR only) and who hears when that changes.</summary>
 public partial class FlowManager
 {
-    private bool _laserPointersOn;
+    private bool? _laserPointersOn;
 
     /// <summary>Called with the new value whenever <see cref="UseLaserPointers"/> is written.</summary>
     public readonly List<Action<bool>> onSetLaserPointerActive = [];
@@ -12,12 +14,13 @@ public partial class FlowManager
     public bool BothLasersFlag { get; set; }
 
     /// <summary>
-    /// Laser pointers are switched on, or the scenario is hand-controlled, and the rig runs in VR. Written only in
-    /// VR: the value is kept and the listeners hear the resulting value.
+    /// Laser pointers are switched on (the stored switch until written, on by default), or the scenario is
+    /// hand-controlled, and the rig runs in VR. Written only in VR: the value is kept and the listeners hear the
+    /// resulting value.
     /// </summary>
     public bool UseLaserPointers
     {
-        get => (_laserPointersOn || IsHandControlScenario) && IsVrRig;
+        get => ((_laserPointersOn ?? CachedPreferences.GetInt(PreferenceValues.LaserPointersKey, 1) == 1) || IsHandControlScenario) && IsVrRig;
         set
         {
             if (!IsVrRig)

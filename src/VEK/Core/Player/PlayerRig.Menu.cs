@@ -14,9 +14,6 @@ public partial class PlayerRig
         set => _isVrOverride = value;
     }
 
-    /// <summary>Set when a scenario has loaded, cleared when the player leaves it.</summary>
-    public bool InSimulation { get; set; }
-
     /// <summary>Whether the height may change now; the menu pointer sets it from what it points at.</summary>
     public bool CanChangeHeight { get; set; }
 
