@@ -11,19 +11,20 @@ using VEK.Tests.General;
 namespace VEK.Tests.Core.Multiplayer;
 
 /// <summary>Two clients' controllers in one room of a real room server on a loopback port, driven by the frame loop.</summary>
-public sealed class MultiplayerControllerRoomTests : IAsyncLifetime
+public sealed class MultiplayerControllerRoomTests : IDisposable
 {
-    private HeadlessHost _host = null!;
-    private WebApplication _server = null!;
-    private RoomClient _ann = null!;
-    private RoomClient _ben = null!;
-    private Controller _annController = null!;
-    private Controller _benController = null!;
+    private readonly HeadlessHost _host;
+    private readonly WebApplication _server;
+    private readonly RoomClient _ann;
+    private readonly RoomClient _ben;
+    private readonly Controller _annController;
+    private readonly Controller _benController;
 
-    public async Task InitializeAsync()
+    // Everything runs on the test's thread, which owns the host and drains its frame loop.
+    public MultiplayerControllerRoomTests()
     {
         _host = TestHosts.Headless();
-        var (app, address) = await RoomServerHost.StartAsync(new RoomServerSettings { Url = "http://127.0.0.1:0" });
+        var (app, address) = RoomServerHost.StartAsync(new RoomServerSettings { Url = "http://127.0.0.1:0" }).GetAwaiter().GetResult();
         _server = app;
         var hub = new Uri(address, RoomHubNames.Path);
         _ann = new RoomClient(hub, Application.MainThreadContext);
@@ -39,14 +40,14 @@ public sealed class MultiplayerControllerRoomTests : IAsyncLifetime
         Until(() => _ann.Views.Count == 2 && _ben.Views.Count == 2);
     }
 
-    public async Task DisposeAsync()
+    public void Dispose()
     {
         MultiplayerController.RoomService = null;
         MultiplayerController.lastScenarioState = GlobalLocation.Lobby;
-        await _ann.DisposeAsync();
-        await _ben.DisposeAsync();
-        await _server.StopAsync();
-        await _server.DisposeAsync();
+        Pump(_ann.DisposeAsync().AsTask());
+        Pump(_ben.DisposeAsync().AsTask());
+        Pump(_server.StopAsync());
+        Pump(_server.DisposeAsync().AsTask());
         _host.Dispose();
     }
 
