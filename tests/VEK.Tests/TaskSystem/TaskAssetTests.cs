@@ -8,7 +8,7 @@ namespace VEK.Tests.TaskSystem;
 public class TaskAssetTests
 {
     /// <summary>Writes task files and a catalog listing them (key "task/NAME.asset", label "task") and adds it.</summary>
-    private static void AddCatalog(params (string Name, string Json)[] files)
+    internal static void AddCatalog(params (string Name, string Json)[] files)
     {
         var folder = Path.Combine(Path.GetTempPath(), "vek-tests", "tasks-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);

@@ -32,6 +32,33 @@ public class CharacterAi : Behaviour
     /// <summary>Sets the head's look-at weight.</summary>
     public virtual void ApplyAiWeight(float weight) => AiWeight = weight;
 
+    /// <summary>The mode the AI idles in.</summary>
+    public Mode idleOverride = Mode.Idle;
+
+    /// <summary>Which of the character's idle animations run.</summary>
+    public AnimsEnabled animsEnabled = new();
+
+    /// <summary>How far the eyes are closed now (0 open, 1 closed).</summary>
+    public float EyesClosedValue { get; set; }
+
+    /// <summary>The eyes-closed value the eyes move toward.</summary>
+    public float EyesClosedTargetValue { get; private set; }
+
+    /// <summary>The behaviour template last switched to.</summary>
+    public string? LoadedTemplate { get; private set; }
+
+    public virtual void SetEyesClosedTargetValue(float value) => EyesClosedTargetValue = value;
+
+    /// <summary>Switches to the behaviour template of that id, then calls back.</summary>
+    public virtual void LoadAiTemplate(string id, Action? callback)
+    {
+        LoadedTemplate = id;
+        callback?.Invoke();
+    }
+
+    /// <summary>Hands head control back to the behaviour and idles.</summary>
+    public virtual void EnableAi() => idleOverride = Mode.Idle;
+
     /// <summary>The timed commands applied, in order.</summary>
     public List<TimedAiCommand> AppliedCommands { get; } = [];
 
