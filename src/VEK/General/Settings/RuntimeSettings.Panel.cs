@@ -95,7 +95,6 @@ public partial class RuntimeSettings
     private readonly List<AssetHandle?> _assetHandles = [];
     private bool _initialized;
     private string? _commitSha;
-    private bool _readingCommitSha;
 
     /// <summary>Whether this is a debug build: the debug tab and the reset button show only there.</summary>
     public static bool IsDebugBuild { get; set; } =
@@ -161,8 +160,8 @@ public partial class RuntimeSettings
         }
         if (_commitSha is not null)
             ShowClientVersion();
-        else if (!_readingCommitSha)
-            _ = ReadCommitSha();
+        else
+            ReadCommitSha();
     }
 
     /// <summary>Loads the controller map of the rig into the image when it has none yet.</summary>
@@ -244,25 +243,20 @@ public partial class RuntimeSettings
         SetText(continuousSpeedLabel, ContinuousSpeedLabel);
     }
 
-    private async Task ReadCommitSha()
+    // The build file lies beside the program; it is read once, a fault only leaves the hash empty.
+    private void ReadCommitSha()
     {
-        _readingCommitSha = true;
         var path = Path.Combine(ClientSession.StreamingAssetsFolder.Length > 0 ? ClientSession.StreamingAssetsFolder : Application.ContentFolder, CommitShaFileName);
         try
         {
-            _commitSha = (await File.ReadAllTextAsync(path)).Trim();
+            _commitSha = File.ReadAllText(path).Trim();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             VEKLogger.LogError(ex.Message, this);
             _commitSha = string.Empty;
         }
-        finally
-        {
-            _readingCommitSha = false;
-        }
-        if (IsAlive(this))
-            ShowClientVersion();
+        ShowClientVersion();
     }
 
     private void ShowClientVersion() =>

@@ -24,13 +24,14 @@ namespace VEK.Tests.General.Settings;
 /// </summary>
 internal sealed class SettingsWorld : IDisposable
 {
-    public SettingsWorld(bool inScenario = true, bool multiplayer = false, bool poke = false, bool inSimulation = true)
+    public SettingsWorld(bool inScenario = true, bool multiplayer = false, bool poke = false, bool inSimulation = true, Action<IVEKContainer>? services = null)
     {
         VEKContainer.ResetStaticFields();
         TimeoutController.ResetStaticFields();
         Host = TestHosts.Headless();
         XRRuntime.Current.Source = new ScriptedTrackingSource { IsDisplayRunning = false };
         VEKContainer.Global.Register<IInputService>(Input);
+        services?.Invoke(VEKContainer.Global);
         new GameObject("Scheduler").AddComponent<VEK.General.Scheduler.Scheduler>();
         var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0, 1.6f, 0);

@@ -1,0 +1,184 @@
+using Platform.Game;
+using Platform.Game.UI;
+using VEK.CloudDelivery;
+using VEK.CloudDelivery.DownloadedContent;
+using VEK.Container;
+using VEK.Core.ClientSessionManagement;
+using VEK.Core.UI;
+using VEK.General.Settings;
+using VEK.General.Timeout;
+using VEK.Tests.Fixtures;
+
+namespace VEK.Tests.General.Settings;
+
+public sealed class SettingsPanelTests
+{
+    private static T Part<T>(RuntimeSettings overlay, string name) where T : Component
+    {
+        var made = new GameObject(name);
+        made.Transform.SetParent(overlay.Transform, false);
+        return made.GetComponent<T>() ?? made.AddComponent<T>();
+    }
+
+    [Theory]
+    [InlineData(true, false, false, false)]
+    [InlineData(false, false, true, true)]
+    [InlineData(false, true, false, false)]
+    public void ContentCanBeDeletedOrVerifiedOnlyOutsideAScenarioWhileNothingDownloads(bool inScenario, bool downloading, bool deletable, bool verifyShown)
+    {
+        using var world = new SettingsWorld(inScenario, services: c => c.Register<IScenarioDownloader>(new Downloader(downloading)));
+        world.Overlay.deleteLocalContentButton = Part<Button>(world.Overlay, "Delete");
+        world.Overlay.verifyButton = Part<Button>(world.Overlay, "Verify");
+        world.Host.RunFrame();
+        Assert.Equal((deletable, verifyShown), (world.Overlay.deleteLocalContentButton.Interactable, world.Overlay.verifyButton.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void DeletingLocalContentEmptiesTheContentFoldersButKeepsThemAndTheManifestWithoutItsContentUpdates()
+    {
+        using var log = new LogRecorder();
+        using var store = new VEK.Tests.CloudDelivery.ContentStoreFixture();
+        using var manifest = new ContentManifestManager();
+        VEKContainer.Global.Register<IContentManifestManager>(manifest);
+        var files = new[] { "Audio/line.ogg", "Images/chart.png", "Scenarios/ABC/1/scenario.json", "Other Data/notes.txt", "Cache/2.14/update/catalog.json" }
+            .Select(f => store.Write(f)).ToArray();
+        var overlay = new GameObject("Settings").AddComponent<RuntimeSettings>();
+        store.Host.RunFrame();
+        overlay.DeleteLocalContent();
+        store.Host.RunFrames(2);
+        Assert.Empty(log.Of(LogType.Exception).Concat(log.Of(LogType.Error)));
+        Assert.All(files, f => Assert.False(File.Exists(f), f));
+        Assert.True(Directory.Exists(DownloadedContentManager.AudioFilesLocation));
+        // Forgetting the content updates writes the manifest afresh.
+        Assert.True(File.Exists(manifest.ContentManifestPath));
+        Assert.Empty(manifest.ManifestObject.CachedCatalog);
+    }
+
+    [Fact]
+    public void AFaultWhileDeletingContentIsLoggedAndShownInsteadOfEscapingTheButton()
+    {
+        using var log = new LogRecorder();
+        using var world = new SettingsWorld(inScenario: false);
+        var manager = new GameObject("Notifications").AddComponent<NotificationManager>();
+        manager.defaultPanel = Platform.Game.Scenes.Template.Load("NotificationPanel");
+        world.Host.RunFrame();
+        // A content store that was never set up: its clean-up fails.
+        DownloadedContentManager.Reset();
+        world.Overlay.DeleteLocalContent();
+        world.Host.RunFrame();
+        Assert.Single(log.Of(LogType.Exception));
+        Assert.StartsWith(RuntimeSettings.DeleteLocalContentFailedMessage, manager.CurrentlyDisplayed()!.GetComponent<NotificationPanel>()!.messageBody!.text);
+    }
+
+    [Fact]
+    public void AFaultOfTheContentCheckIsLogged()
+    {
+        using var log = new LogRecorder();
+        using var world = new SettingsWorld(inScenario: false);
+        VEKContainer.Global.Register<IContentVerification>(new FailingVerification());
+        world.Overlay.VerifyContent();
+        world.Host.RunFrames(2);
+        Assert.Contains(log.Of(LogType.Exception), m => m.Contains("the manifest is unreadable", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(null, ".")]
+    [InlineData("3f9c2ab\n", ".3f9c2ab")]
+    public void TheClientVersionEndsInTheBuildsCommitHashFromTheStreamingAssetsOrInADotWhenItCannotBeRead(string? file, string suffix)
+    {
+        var folder = TestHosts.NewDataFolder();
+        Directory.CreateDirectory(folder);
+        if (file is not null)
+            File.WriteAllText(Path.Combine(folder, RuntimeSettings.CommitShaFileName), file);
+        var before = ClientSession.StreamingAssetsFolder;
+        ClientSession.StreamingAssetsFolder = folder;
+        try
+        {
+            using var log = new LogRecorder();
+            using var world = new SettingsWorld();
+            var label = world.Overlay.clientVersionLabel = Part<Text>(world.Overlay, "Version");
+            world.Overlay.UpdateSupportInfo();
+            Assert.Equal(DownloadedContentManager.ApplicationVersion + suffix, label.text);
+            Assert.Equal(file is null ? 1 : 0, log.Of(LogType.Error).Count(m => m.Contains(RuntimeSettings.CommitShaFileName, StringComparison.Ordinal)));
+        }
+        finally
+        {
+            ClientSession.StreamingAssetsFolder = before;
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheScenarioRowsOfTheSupportTabShowOnlyInAScenario(bool inScenario)
+    {
+        using var world = new SettingsWorld(inScenario);
+        world.Overlay.scenarioCodeGroup = new GameObject("Code");
+        world.Overlay.productStatusGroup = new GameObject("Status");
+        world.Overlay.speechHostGroup = new GameObject("Speech");
+        world.Overlay.UpdateSupportInfo();
+        Assert.Equal((inScenario, inScenario, false), (world.Overlay.scenarioCodeGroup.ActiveSelf, world.Overlay.productStatusGroup.ActiveSelf, world.Overlay.speechHostGroup.ActiveSelf));
+    }
+
+    [Fact]
+    public void AMissingControllerMapIsLoggedAndItsImageStaysHidden()
+    {
+        using var log = new LogRecorder();
+        using var world = new SettingsWorld();
+        var image = world.Overlay.controllerMapImage = Part<Image>(world.Overlay, "Map");
+        world.Overlay.Open();
+        Assert.False(image.Enabled);
+        Assert.Contains("texture == null. Path: " + RuntimeSettings.DesktopControllerMap, log.Of(LogType.Error));
+    }
+
+    [Fact]
+    public void WithTheHeadsetOffTheOverlayNeitherPausesNorResumesTheScenario()
+    {
+        using var world = new SettingsWorld();
+        var tracking = (Platform.XR.ScriptedTrackingSource)Platform.XR.XRRuntime.Current.Source;
+        tracking.IsDisplayRunning = true;
+        world.Flow.GameObject.AddComponent<TimeoutController>();
+        world.Host.RunFrame();
+        tracking.SetMounted(false);
+        world.Host.RunFrames(40);
+        Assert.Equal((false, true), (TimeoutController.UserPresence, world.EnginePaused));
+        world.Overlay.Open();
+        world.Overlay.Close();
+        // The absence paused it, so only the user's return resumes it.
+        Assert.True(world.EnginePaused);
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, true)]
+    public void ThePanelShowsTheGroupsOfTheRigAndOfTheKindOfSession(bool vr, bool multiplayer, bool speech)
+    {
+        using var world = new SettingsWorld(multiplayer: multiplayer);
+        ((Platform.XR.ScriptedTrackingSource)Platform.XR.XRRuntime.Current.Source).IsDisplayRunning = vr;
+        var groups = new[] { "turning", "locomotion", "wrist", "mouse", "multiplayer", "voice", "haptics" }.ToDictionary(n => n, n => new GameObject(n));
+        var o = world.Overlay;
+        (o.turningGroup, o.locomotionGroup, o.wristMenuGroup, o.mouseSensitivityGroup) = (groups["turning"], groups["locomotion"], groups["wrist"], groups["mouse"]);
+        (o.multiplayerTabButton, o.voiceControlTabButton, o.hapticsGroup) = (groups["multiplayer"], groups["voice"], groups["haptics"]);
+        if (speech)
+            new GameObject("Speech Recognition").AddComponent<VEK.Core.SpeechRecognition.SpeechRecognitionManager>();
+        o.UpdateUI();
+        Assert.Equal(
+            (vr, vr, vr, !vr, multiplayer, speech, vr),
+            (groups["turning"].ActiveSelf, groups["locomotion"].ActiveSelf, groups["wrist"].ActiveSelf, groups["mouse"].ActiveSelf,
+                groups["multiplayer"].ActiveSelf, groups["voice"].ActiveSelf, groups["haptics"].ActiveSelf));
+    }
+
+    private sealed class Downloader(bool downloading) : IScenarioDownloader
+    {
+        public bool IsDownloading => downloading;
+    }
+
+    private sealed class FailingVerification : IContentVerification
+    {
+        public async Task VerifyContent()
+        {
+            await Task.Yield();
+            throw new InvalidDataException("the manifest is unreadable");
+        }
+    }
+}
