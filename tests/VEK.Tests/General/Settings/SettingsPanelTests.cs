@@ -26,7 +26,7 @@ public sealed class SettingsPanelTests
     [InlineData(false, true, false, false)]
     public void ContentCanBeDeletedOrVerifiedOnlyOutsideAScenarioWhileNothingDownloads(bool inScenario, bool downloading, bool deletable, bool verifyShown)
     {
-        using var world = new SettingsWorld(inScenario, services: c => c.Register<IScenarioDownloader>(new Downloader(downloading)));
+        using var world = new SettingsWorld(inScenario, services: c => c.Register(VEK.Engine.Tests.Fake.Set(VEK.Engine.Tests.Fake.Of<IScenarioDownloader>(), nameof(IScenarioDownloader.IsDownloading), downloading)));
         world.Overlay.deleteLocalContentButton = Part<Button>(world.Overlay, "Delete");
         world.Overlay.verifyButton = Part<Button>(world.Overlay, "Verify");
         world.Host.RunFrame();
@@ -166,11 +166,6 @@ public sealed class SettingsPanelTests
             (vr, vr, vr, !vr, multiplayer, speech, vr),
             (groups["turning"].ActiveSelf, groups["locomotion"].ActiveSelf, groups["wrist"].ActiveSelf, groups["mouse"].ActiveSelf,
                 groups["multiplayer"].ActiveSelf, groups["voice"].ActiveSelf, groups["haptics"].ActiveSelf));
-    }
-
-    private sealed class Downloader(bool downloading) : IScenarioDownloader
-    {
-        public bool IsDownloading => downloading;
     }
 
     private sealed class FailingVerification : IContentVerification
