@@ -36,7 +36,16 @@ public class WebApiV7 : WebApiBase, IWebApi
     {
     }
 
-    public Version Version => SupportedVersion;
+    public Version Version => ApiVersion;
+
+    /// <summary>The API version in requests, paths and the session log.</summary>
+    protected virtual Version ApiVersion => SupportedVersion;
+
+    /// <summary>Whether a session start ended by its time-out is answered (false, text) instead of failing.</summary>
+    protected virtual bool AnswersCancelledSessionStart => true;
+
+    /// <summary>Whether every document upload writes its debug log, or only one that did not succeed.</summary>
+    protected virtual bool LogsEveryUpload => true;
 
     public bool Initialized { get; private set; }
 
@@ -70,8 +79,8 @@ public class WebApiV7 : WebApiBase, IWebApi
         ArgumentNullException.ThrowIfNull(loginInfo);
         try
         {
-            loginInfo.Version = SupportedVersion;
-            var request = new WebAppInfoRequest(loginInfo, SupportedVersion).SerializeXml();
+            loginInfo.Version = ApiVersion;
+            var request = new WebAppInfoRequest(loginInfo, ApiVersion).SerializeXml();
             var endPoint = ApiPath(LoginPath);
             var (success, reply) = await SendAsync(CreateUri(hostName, endPoint).Uri, request, HttpMethod.Post, carriesCredentials: true).ConfigureAwait(false);
             SaveDebugLog("WebAppInfo", null, hostName, endPoint, request, reply);
@@ -106,7 +115,7 @@ public class WebApiV7 : WebApiBase, IWebApi
             var method = webLogin ? HttpMethod.Put : HttpMethod.Post;
             var endPoint = webLogin ? ApiPath(WebSessionStartPath, webAppInfo.WebAppSessionId) : ApiPath(HeadsetSessionStartPath);
             var address = CreateUri(webAppInfo.Host, endPoint).Uri;
-            SessionLogger.AddLogEntry(SessionLogType.WebApi, SessionEventType.Info, "SendSessionStartedAsync", $"API Version: {SupportedVersion}");
+            SessionLogger.AddLogEntry(SessionLogType.WebApi, SessionEventType.Info, "SendSessionStartedAsync", $"API Version: {ApiVersion}");
             var body = sessionStartedAcknowledge.SerializeXml();
             var (success, reply) = SendAsync(address, body, method).GetAwaiter().GetResult();
             SaveDebugLog("SessionStart", sessionStartedAcknowledge.ScenarioCode, webAppInfo.Host, endPoint, body, reply);
@@ -120,7 +129,7 @@ public class WebApiV7 : WebApiBase, IWebApi
                 webAppInfo.WebAppSessionId = response.WebSessionID;
             return (true, reply);
         }
-        catch (Exception e) when (e is OperationCanceledException || e is AggregateException { InnerException: OperationCanceledException })
+        catch (Exception e) when (AnswersCancelledSessionStart && (e is OperationCanceledException || e is AggregateException { InnerException: OperationCanceledException }))
         {
             SessionLogger.AddLogEntry(SessionLogType.WebApi, SessionEventType.Info, "SendSessionStartedAsync", SessionStartCancelled);
             return (false, SessionStartCancelled);
@@ -145,8 +154,9 @@ public class WebApiV7 : WebApiBase, IWebApi
         var webAppInfo = WebAppInfoResponse?.WebAppInfo ?? sessionFeedback.WebAppInfo ?? throw new InvalidOperationException(NoWebAppInfo);
         var (success, reply) = await SendAsync(CreateUri(webAppInfo.Host, webAppInfo.EndPoint ?? string.Empty).Uri, feedbackData, HttpMethod.Post).ConfigureAwait(false);
         var response = FeedbackResponse.DeserializeXml(reply);
-        SaveDebugLog("SessionFeedback", scenarioCode, webAppInfo.Host, webAppInfo.EndPoint, feedbackData, reply);
         var accepted = success && response.IsOk;
+        if (LogsEveryUpload || !accepted)
+            SaveDebugLog("SessionFeedback", scenarioCode, webAppInfo.Host, webAppInfo.EndPoint, feedbackData, reply);
         if (accepted)
             DeleteFeedbackBackup(backup);
         return (accepted, response);
@@ -180,7 +190,7 @@ public class WebApiV7 : WebApiBase, IWebApi
         if (!Initialized)
             throw new InvalidOperationException(NotInitialized);
         var webAppInfo = WebAppInfoResponse?.WebAppInfo ?? throw new InvalidOperationException(NoWebAppInfo);
-        var endPoint = string.Format(CultureInfo.InvariantCulture, ProcessedFeedbackPath, SupportedVersion.Major, VekSessionID.ToString());
+        var endPoint = string.Format(CultureInfo.InvariantCulture, ProcessedFeedbackPath, ApiVersion.Major, VekSessionID.ToString());
         return GetAsync(CreateUri(webAppInfo.Host, endPoint).Uri);
     }
 
@@ -190,8 +200,8 @@ public class WebApiV7 : WebApiBase, IWebApi
         return text;
     }
 
-    private static string ApiPath(string format, params object?[] arguments) =>
-        string.Format(CultureInfo.InvariantCulture, format, [SupportedVersion.Major, .. arguments]);
+    private string ApiPath(string format, params object?[] arguments) =>
+        string.Format(CultureInfo.InvariantCulture, format, [ApiVersion.Major, .. arguments]);
 
     /// <summary>
     /// Sends a body, trying again after transport failures only: up to three attempts, each failed one

@@ -39,15 +39,13 @@ public abstract class WebApiFixture : IDisposable
 
     private protected string FeedbackFolder => Path.Combine(folder.Path, "feedback");
 
-    private protected WebApiV7 Api(TimeSpan? timeout = null, bool withLogFolder = true, bool initialize = true, WindowsFileService? fileService = null)
+    private protected WebApiV7 Api(TimeSpan? timeout = null, bool withLogFolder = true, bool initialize = true, WindowsFileService? fileService = null, bool v6 = false)
     {
-        var api = new WebApiV7(server.Factory(timeout), fileService ?? new WindowsFileService())
+        var api = v6 ? new WebApiV6(server.Factory(timeout), fileService ?? new WindowsFileService()) : new WebApiV7(server.Factory(timeout), fileService ?? new WindowsFileService());
+        api.Wait = milliseconds =>
         {
-            Wait = milliseconds =>
-            {
-                waits.Add(milliseconds);
-                return Task.CompletedTask;
-            },
+            waits.Add(milliseconds);
+            return Task.CompletedTask;
         };
         if (initialize)
             api.Initialize(withLogFolder ? folder.Path : null!);
@@ -56,9 +54,9 @@ public abstract class WebApiFixture : IDisposable
 
     /// <summary>A web API that holds the web-app information of a session, as the engine gives it before the session start.</summary>
     private protected WebApiV7 SessionApi(string host = "http://127.0.0.1", string? webAppSessionId = "4711", TimeSpan? timeout = null,
-        WindowsFileService? fileService = null)
+        WindowsFileService? fileService = null, bool v6 = false)
     {
-        var api = Api(timeout, fileService: fileService);
+        var api = Api(timeout, fileService: fileService, v6: v6);
         var info = FeedbackFixture.WebAppInfo(host);
         info.WebAppSessionId = webAppSessionId;
         api.WebAppInfoResponse = new WebAppInfoResponse(info, WebApiV7.SupportedVersion);
