@@ -19,12 +19,7 @@ public class WebApiV7 : WebApiBase, IWebApi
 {
     public static readonly Version SupportedVersion = new(7, 0);
 
-    private const string LoginPath = "/api/v{0}/sessions.xml";
-    private const string HeadsetSessionStartPath = "/api/v{0}/user_vr_sessions/start.xml";
-    private const string WebSessionStartPath = "/api/v{0}/sessions/{1}.xml";
     private const string ProcessedFeedbackPath = "/api/{0}/feedbacks/{1}.xml";
-    private const string NotInitialized = "Initialize has not been successfully called.";
-    private const string NoWebAppInfo = "The property WebAppInfo must be instantiated.";
     private const string SessionStartCancelled = "Send session started was cancelled.";
 
     public WebApiV7()
