@@ -6,6 +6,7 @@ using VEK.Core.Logger;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Common.PlaylistCommands;
+using VEK.General.Settings;
 using VEK.Physiology;
 using VEK.Ui.MedicalDevices;
 using static VEK.Engine.Common.PlaylistCommands.BaseDeviceCommand;
@@ -32,6 +33,7 @@ public class IslandDeviceHandler : Behaviour
     public List<EmergencyDepartmentMonitor> emergencyDepartmentMonitors = [];
 
     private List<(IPatientManager PatientManager, PhysiologyController Controller)> _islandPatients = [];
+    private RuntimeSettings? _settings;
 
     /// <summary>The patients linked to devices, with their body presentation, in link order.</summary>
     public IReadOnlyList<(IPatientManager PatientManager, PhysiologyController Controller)> IslandPatients => _islandPatients;
@@ -209,6 +211,20 @@ public class IslandDeviceHandler : Behaviour
         DeviceTypes.EfOverhead => efMachinesOverhead,
         _ => throw new ArgumentOutOfRangeException(nameof(deviceType)),
     };
+
+    protected override void Awake()
+    {
+        _settings = RuntimeSettings.Inst;
+        if (_settings is not null)
+            _settings.OnStateUpdated += OnSettingsStateUpdated;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_settings is not null && IsAlive(_settings))
+            _settings.OnStateUpdated -= OnSettingsStateUpdated;
+        _settings = null;
+    }
 
     /// <summary>The settings panel opened (hide the screens) or closed (show them).</summary>
     public void OnSettingsStateUpdated(bool isOpen)

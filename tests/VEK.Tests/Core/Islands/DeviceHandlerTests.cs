@@ -6,6 +6,7 @@ using VEK.Core.TaskSystem.Tasks;
 using VEK.Engine;
 using VEK.Engine.Common.PlaylistCommands;
 using VEK.Engine.Common.ScenarioModels;
+using VEK.General.Settings;
 using VEK.Physiology;
 using VEK.Tests.TaskSystem;
 using VEK.Ui.MedicalDevices;
@@ -305,12 +306,22 @@ public class DeviceHandlerTests
     [Fact]
     public void TheSettingsPanelHidesTheHideableScreens()
     {
-        using var island = new DeviceIsland();
+        var world = new TaskWorld();
+        using var _ = world;
+        var settings = new GameObject("Settings").AddComponent<RuntimeSettings>();
+        var devices = new GameObject("Devices").AddComponent<IslandDeviceHandler>();
         var canvas = new GameObject("Screens").AddComponent<Canvas>();
-        island.Devices.hideableScreenContainers.Add(canvas);
-        island.Devices.OnSettingsStateUpdated(true);
+        devices.hideableScreenContainers.Add(canvas);
+        world.Step();
+
+        settings.Open();
         Assert.False(canvas.GameObject.ActiveSelf);
-        island.Devices.OnSettingsStateUpdated(false);
+        settings.Close();
+        Assert.True(canvas.GameObject.ActiveSelf);
+
+        EngineObject.Destroy(devices.GameObject);
+        world.Step();
+        settings.Open();
         Assert.True(canvas.GameObject.ActiveSelf);
     }
 }
