@@ -1,6 +1,9 @@
 using Platform.Game;
 using Platform.Game.Audio;
 using VEK.Core.Islands;
+using VEK.Core.Multiplayer;
+using VEK.Core.Player;
+using VEK.Debugging;
 using VEK.Engine.Common.Playlists;
 using VEK.FadeScreen;
 using VEK.Tests.General;
@@ -42,15 +45,22 @@ public class PlaylistRestoreTests
         world.Simulation.StorePlaylist(Parse("delay|2"));
         var master = new Dictionary<int, Playlist> { [0] = Parse("delay|1"), [1] = Parse("delay|2"), [2] = Parse("delay|1|x"), [3] = Parse("delay|0.5") };
 
+        var outline = new GameObject("Graphics").AddComponent<GraphicsSettings>();
+        outline.EnableOutlineEffect();
+        var networked = world.Rig.GameObject.AddComponent<MultiplayerPlayerRig>();
+        world.Rig.MultiplayerPlayerRig = networked;
+
         world.Simulation.RestorePlaylists(master, false);
         var sawCatchUp = false;
         for (var frame = 0; frame < 300 && !log.Of(LogType.Log).Any(l => l.StartsWith("RESTORING COMPLETE", StringComparison.Ordinal)); frame++)
         {
             world.RunFrame();
-            sawCatchUp |= Time.TimeScale == 12f && AudioListener.Volume == 0f && island.taskEngine!.numberOfTasks > 0;
+            sawCatchUp |= Time.TimeScale == 12f && AudioListener.Volume == 0f && island.taskEngine!.numberOfTasks > 0 && !outline.IsOutlineEffectActive;
         }
 
         Assert.True(sawCatchUp);
+        Assert.True(outline.IsOutlineEffectActive);
+        Assert.Equal(GlobalLocation.Simulation, networked.GlobalLocation);
         Assert.Equal([master[2].Serialize(), master[3].Serialize()], handled);
         Assert.Equal((1f, 1f), (Time.TimeScale, AudioListener.Volume));
         Assert.True(FadesAgain(fade));

@@ -6,6 +6,7 @@ using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Core.SceneManagement;
 using VEK.Core.SceneManagement.Events;
+using VEK.Core.SpeechRecognition;
 using VEK.Events;
 
 namespace VEK.Tests.SceneManagement;
@@ -93,6 +94,31 @@ public class ScenarioLoadingTests
         var island = world.Simulation.IslandManagers[0];
         Assert.Same(island, world.Rig.GetIsland());
         Assert.Equal(island.GetPlayerLocation("greeting")!.Position, world.Rig.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AVoiceScenarioMakesTheSpeechPipelineBindsItToThePlayersIslandAndDropsItWithTheLoader(bool voice)
+    {
+        using var world = new ScenarioWorld();
+        world.AddRoom(1, "Room1", 0);
+        world.AddIsland(1, 1, 0, "Bay", ("n1", "Adult01", "greeting"));
+        world.Flow.IsVoiceLLMControlScenario = voice;
+
+        Assert.True(world.LoadAndWait());
+
+        var speech = SpeechRecognitionManager.Inst;
+        Assert.Equal(voice, SpeechRecognitionManager.IsActive());
+        if (!voice)
+            return;
+        Assert.Equal(SpeechRecognitionManager.ObjectName, speech!.GameObject.Name);
+        Assert.Same(world.Flow.Transform, speech.Transform.Parent);
+        Assert.Same(world.Simulation.IslandManagers[0], speech.BoundIsland);
+        EngineObject.Destroy(world.Simulation.GameObject);
+        world.RunFrame();
+        world.RunFrame();
+        Assert.False(SpeechRecognitionManager.IsActive());
     }
 
     [Fact]

@@ -65,6 +65,15 @@ public partial class MultiplayerController
         return room.CustomProperties.TryGetValue(ScenarioStateKey, out var state) && state is int value ? (GlobalLocation)value : GlobalLocation.Lobby;
     }
 
+    public const string GlobalLocationKey = "GlobalLocation";
+
+    /// <summary>Sets a room player's "GlobalLocation".</summary>
+    public static void SetPlayerGlobalLocation(RoomPlayer player, GlobalLocation location)
+    {
+        if (RoomService is { InRoom: true } room)
+            Forget(room.SetPlayerPropertiesAsync(player, new Dictionary<string, object?> { [GlobalLocationKey] = (int)location }), GlobalLocationKey);
+    }
+
     /// <summary>Keeps the engine session id and publishes it as the room property "VrSessionID".</summary>
     public static void SetSessionId(Guid id)
     {

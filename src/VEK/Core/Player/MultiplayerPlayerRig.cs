@@ -3,7 +3,7 @@ using Platform.Game;
 namespace VEK.Core.Player;
 
 /// <summary>The networked counterpart of a player rig: whose it is and the role it takes.</summary>
-public class MultiplayerPlayerRig : Behaviour
+public partial class MultiplayerPlayerRig : Behaviour
 {
     /// <summary>Whether its network view belongs to this client.</summary>
     public bool IsMine { get; set; } = true;

@@ -3,7 +3,9 @@ using Platform.Game.Audio;
 using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
+using VEK.Core.Multiplayer;
 using VEK.Core.Utils;
+using VEK.Debugging;
 using VEK.Engine.Common.Playlists;
 using VEK.FadeScreen;
 using VEK.General.Extensions;
@@ -44,6 +46,7 @@ public partial class SimulationManager
     public void RestorePlaylists(Dictionary<int, Playlist> playlists, bool connectionDrop) =>
         MainThreadDispatcher.executeInUpdate(() =>
         {
+            GraphicsSettings.Inst?.DisableOutlineEffect();
             var fade = FadeScreen;
             fade?.FadeOut(0.5f);
             var rig = FlowManager.Inst?.LocalPlayerRig;
@@ -67,6 +70,8 @@ public partial class SimulationManager
     /// <summary>Plays each playlist this client does not hold yet, one after the other to its end, at time scale 12 and muted.</summary>
     public async Task WaitForRestorePlaylists(Dictionary<int, Playlist> playlists)
     {
+        GraphicsSettings.Inst?.DisableOutlineEffect();
+        FlowManager.Inst?.LocalPlayerRig?.MultiplayerPlayerRig?.SetGlobalLocation(GlobalLocation.Simulation);
         var fade = FadeScreen;
         fade?.IgnoreFadeOut(true);
         Time.TimeScale = RestoreTimeScale;
@@ -90,6 +95,7 @@ public partial class SimulationManager
             // A replay that fails part-way still gives the trainee back the normal speed, sound and view.
             Time.TimeScale = 1f;
             AudioListener.Volume = 1f;
+            GraphicsSettings.Inst?.EnableOutlineEffect();
             fade?.IgnoreFadeOut(false);
             fade?.FadeIn(0.5f);
             if (SettingsMenu.Inst is { } settings)

@@ -9,6 +9,7 @@ using VEK.Core.Islands;
 using VEK.Core.Locators;
 using VEK.Core.Logger;
 using VEK.Core.Optimisation;
+using VEK.Core.SpeechRecognition;
 using VEK.Core.SceneManagement.Events;
 using VEK.Core.UI;
 using VEK.Definitions.Interfaces;
@@ -243,8 +244,10 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
     private IEnumerator InstantiateVoiceControl()
     {
         VEKLogger.Log("[Simulation Manager] Voice Control Scenario");
-        if (ScenarioHasVoiceControl())
-            yield return new WaitForSeconds(0.5f);
+        if (!ScenarioHasVoiceControl())
+            yield break;
+        SpeechRecognitionManager.Instantiate();
+        yield return new WaitForSeconds(0.5f);
     }
 
     /// <summary>True when the flow marks the scenario as a voice-control, voice language-model or language-model debrief scenario.</summary>
@@ -349,6 +352,8 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         SetStartupPlayerPosition();
         StartEngineSession();
         FillLanguageStack();
+        if (ScenarioHasVoiceControl())
+            SpeechRecognitionManager.SetIslandManager(_flowManager?.LocalPlayerRig?.GetIsland());
     }
 
     private static void FillLanguageStack()
@@ -403,7 +408,14 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         _sceneHandles.Clear();
         IslandManagers.Clear();
         UnsubscribeStopSession();
+        DestroyVoiceControl();
         base.OnDestroy();
+    }
+
+    private static void DestroyVoiceControl()
+    {
+        if (SpeechRecognitionManager.Inst is { } speech && EngineObject.IsAlive(speech))
+            EngineObject.Destroy(speech.GameObject);
     }
 
     partial void SubscribeStopSession();

@@ -3,7 +3,7 @@ using Platform.Game;
 namespace VEK.Core.SpeechRecognition;
 
 /// <summary>The speech pipeline of a voice-controlled scenario; the instance exists only while speech recognition is active.</summary>
-public class SpeechRecognitionManager : Behaviour
+public partial class SpeechRecognitionManager : Behaviour
 {
     /// <summary>The speech service's endpoint, as the support tab shows it.</summary>
     public string nluHost = string.Empty;
