@@ -135,13 +135,11 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
         if (IsDebugBuild)
             DetachDebugHandlers();
         laserPointerToggle?.OnValueChanged.RemoveListener(LaserPointersOnValueChanged);
+        roleDropdown?.OnValueChanged.RemoveListener(OnRoleValueChanged);
         base.OnDestroy();
     }
 
-    // Laser pointers are used only on a VR rig, when switched on (the default) or in a hand-controlled scenario.
-    private static bool UseLaserPointers() =>
-        PlayerRig.XRHeadsetRunning
-        && (CachedPreferences.GetInt(PreferenceValues.LaserPointersKey, 1) == 1 || FlowManager.Inst is { IsHandControlScenario: true });
+    private static bool UseLaserPointers() => FlowManager.Inst is { UseLaserPointers: true };
 
     // The laser-pointer rollout flag; on until the flow reads it.
     private static bool LaserPointersFeatureFlag() => true;

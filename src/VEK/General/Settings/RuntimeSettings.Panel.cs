@@ -127,6 +127,7 @@ public partial class RuntimeSettings
         Show(mouseSensitivityGroup, !vr);
         var flow = FlowManager.Inst;
         Show(multiplayerTabButton, flow is { IsMultiplayer: true });
+        UpdateMultiplayerTab();
         Show(voiceControlTabButton, SpeechRecognitionManager.IsActive());
         Show(laserPointerGroup, vr && LaserPointersFeatureFlag());
         if (laserPointerToggle is { } laser)
@@ -206,6 +207,7 @@ public partial class RuntimeSettings
     {
         if (IsOpen)
             RefreshLabels();
+        RefreshRolesWhileOpen();
         var inScenario = FlowManager.Inst is { InScenario: true };
         var downloading = _scenarioDownloader is { IsDownloading: true };
         if (deleteLocalContentButton is { } delete)
@@ -219,6 +221,8 @@ public partial class RuntimeSettings
             return;
         SceneManager.SceneLoaded += OnSceneLoaded;
         _canvasPointer ??= GetComponentInChildren<UI.CanvasPointer>(includeInactive: true);
+        roleDropdown?.ClearOptions();
+        roleDropdown?.OnValueChanged.AddListener(OnRoleValueChanged);
         Show(pointerToggleGroup, true);
         SetText(pointerMessageLabel, PlayerRig.XRHeadsetRunning ? PointerMessageVR : PointerMessageDesktop);
         laserPointerToggle?.OnValueChanged.AddListener(LaserPointersOnValueChanged);

@@ -210,8 +210,13 @@ public partial class RuntimeSettings
         UpdateWristMenuButtonsVisibility(CachedPreferences.HasKey(wristKey) ? (HandSide)CachedPreferences.GetInt(wristKey) : HandSide.Left);
     }
 
-    /// <summary>Laser pointers on or off, a device-wide setting.</summary>
-    public void LaserPointersOnValueChanged(bool on) => CachedPreferences.SetInt(this, PreferenceValues.LaserPointersKey, on ? 1 : 0);
+    /// <summary>Laser pointers on or off, a device-wide setting; the flow uses them at once.</summary>
+    public void LaserPointersOnValueChanged(bool on)
+    {
+        CachedPreferences.SetInt(this, PreferenceValues.LaserPointersKey, on ? 1 : 0);
+        if (Core.FlowManagement.FlowManager.Inst is { } flow)
+            flow.UseLaserPointers = on;
+    }
 
     /// <summary>Controller haptics; the haptic services follow the announcement.</summary>
     public void HapticsOnValueChanged(bool on) => CachedPreferences.SetBool(this, GetPreferenceKey(HapticsKey), on);
