@@ -4,7 +4,7 @@ using VEK.Communication.WebApp;
 namespace VEK.Communication;
 
 /// <summary>Turns the texts of the web-app records and of the launch address into property values.</summary>
-public static class XmlSerializableGeneric
+public static partial class XmlSerializableGeneric
 {
     /// <summary>
     /// <paramref name="str"/> as a value of type <paramref name="t"/>: a GUID, an enumeration member (any
