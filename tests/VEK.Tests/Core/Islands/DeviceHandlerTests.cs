@@ -198,6 +198,27 @@ public class DeviceHandlerTests
     }
 
     [Fact]
+    public async Task ADeviceCommandOfAPlaylistReachesItsScreen()
+    {
+        using var island = new DeviceIsland();
+        island.Device(island.Devices.telemetryScreens);
+        var second = new GameObject("second").AddComponent<RecordingScreen>();
+        island.Devices.telemetryScreens.Add(second);
+        var playlist = new VEK.Engine.Common.Playlists.Playlist
+        {
+            Type = VEK.Definitions.Enumerations.PlaylistType.Sequential,
+            Items = [new DeviceShowCommand { DeviceType = DeviceTypes.Telemetry, Index = 1, ItemName = "spo2" }],
+        };
+
+        var dispatch = island.World.Island.HandlePlaylist(playlist);
+        Assert.True(dispatch.IsCompleted);
+        await dispatch;
+        island.World.StepUntilIdle();
+
+        Assert.Equal(["show spo2"], second.Calls);
+    }
+
+    [Fact]
     public void AnUnlinkWithNoMatchingPatientClearsTheDevice()
     {
         using var island = new DeviceIsland();

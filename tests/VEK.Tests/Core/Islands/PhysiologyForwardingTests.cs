@@ -257,3 +257,34 @@ public class PhysiologyForwardingTests
         Assert.Same(patient, vitals.LinkedPatient);
     }
 }
+
+public class PhysiologyRoadTests
+{
+    [Fact]
+    public void TheWardScenariosPhysiologyAndClockReachThePatientsBodyAndTheCountdown()
+    {
+        using var client = new ClientEngine();
+        var simulation = new GameObject("Simulation").AddComponent<SimulationManager>();
+        var code = client.EngineIsland.PatientManagers[0].Patient!.ActorCode!;
+        var body = DeviceIsland.AddActor(client.Island, code.ToLowerInvariant());
+        body.physiologyController!.heartBeat.rate = -1f;
+        body.physiologyMaterial = new NoMaterial();
+        List<IRuntimePhysiologyItem>? heard = null;
+        client.Island.onUpdatePhysiology += items => heard = items;
+
+        client.StepUntil(() => heard is not null && body.physiologyController.heartBeat.rate >= 0f, "a monitor change");
+        client.StepUntil(() => simulation.clockCountdownText.Length > 0, "the scenario clock");
+
+        Assert.Contains(heard!, i => string.Equals(i.Name, "heart rate", StringComparison.OrdinalIgnoreCase));
+        Assert.All(heard!, i => Assert.Equal("Monitor", i.Association));
+        Assert.InRange(body.physiologyController.heartBeat.rate, 1f, 300f);
+        Assert.Matches(@"^\d{2,}:\d{2}$", simulation.clockCountdownText);
+    }
+
+    private sealed class NoMaterial : IPhysiologyMaterial
+    {
+        public void SetData(Dictionary<string, float> parameters)
+        {
+        }
+    }
+}
