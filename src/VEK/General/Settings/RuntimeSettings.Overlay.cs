@@ -110,7 +110,17 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
         flow.EngineClient?.PauseEngine(pause);
     }
 
-    public void OnEvent(object? sender, OnShowHideUI evt) => SetPointerVisibility(!PointerHidden);
+    public void OnEvent(object? sender, OnShowHideUI evt) => ChangePointerVisibility();
+
+    /// <summary>The show/hide-interface key, only while the open panel shows the pointer toggle: flips the pointer's visibility and stores it.</summary>
+    public void ChangePointerVisibility()
+    {
+        if (!IsOpen || pointerToggle is not { IsActiveAndEnabled: true } toggle)
+            return;
+        var visible = PointerHidden;
+        toggle.SetIsOnWithoutNotify(visible);
+        HidePointerCaptionsOnValueChanged(visible);
+    }
 
     protected override void Awake()
     {
@@ -136,6 +146,7 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
             DetachDebugHandlers();
         laserPointerToggle?.OnValueChanged.RemoveListener(LaserPointersOnValueChanged);
         roleDropdown?.OnValueChanged.RemoveListener(OnRoleValueChanged);
+        pointerToggle?.OnValueChanged.RemoveListener(HidePointerCaptionsOnValueChanged);
         base.OnDestroy();
     }
 

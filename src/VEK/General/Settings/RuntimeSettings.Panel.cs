@@ -93,6 +93,9 @@ public partial class RuntimeSettings
     public Color defaultLabelColour = Color.Black;
 
     private readonly List<AssetHandle?> _assetHandles = [];
+
+    /// <summary>The snap-angle buttons by their object names (the angles), mapped on a VR rig.</summary>
+    public readonly Dictionary<string, Button> RotatingSnapAngleValues = new(StringComparer.Ordinal);
     private bool _initialized;
     private string? _commitSha;
 
@@ -226,6 +229,7 @@ public partial class RuntimeSettings
         Show(pointerToggleGroup, true);
         SetText(pointerMessageLabel, PlayerRig.XRHeadsetRunning ? PointerMessageVR : PointerMessageDesktop);
         laserPointerToggle?.OnValueChanged.AddListener(LaserPointersOnValueChanged);
+        pointerToggle?.OnValueChanged.AddListener(HidePointerCaptionsOnValueChanged);
         snapButton?.OnClick.AddListener(OnSnapTurnPressed);
         continuousButton?.OnClick.AddListener(OnContinuousTurnPressed);
         disabledButton?.OnClick.AddListener(OnDisablePressed);
@@ -233,10 +237,44 @@ public partial class RuntimeSettings
         teleportButton?.OnClick.AddListener(OnLocomotionTeleportPressed);
         wristLeftButton?.OnClick.AddListener(OnWristMenuLeftHandButtonPressed);
         wristRightButton?.OnClick.AddListener(OnWristMenuRightHandButtonPressed);
+        if (PlayerRig.XRHeadsetRunning && snapAngleGroup is { } angles)
+            foreach (var child in angles.Transform.Children)
+                if (child.GameObject.GetComponent<Button>() is { } angleButton)
+                    RotatingSnapAngleValues[child.GameObject.Name] = angleButton;
         InitializeDebugTab();
         if (controllerMapImage is { } image)
             image.Sprite = null;
         _initialized = true;
+    }
+
+    // The panel's part of a turn mode: its groups and the highlighted button; another value changes nothing here.
+    private void ShowRotationMode(int mode)
+    {
+        if (!_initialized || mode is not (RotationDisabled or RotationSnap or RotationContinuous))
+            return;
+        Show(snapAngleGroup, mode == RotationSnap);
+        Show(continuousSpeedGroup, mode == RotationContinuous);
+        HighlightChoice((disabledButton, mode == RotationDisabled), (snapButton, mode == RotationSnap), (continuousButton, mode == RotationContinuous));
+        if (mode == RotationSnap)
+            HighlightSnapAngle();
+    }
+
+    // Exactly the angle button named by the stored angle is highlighted.
+    private void HighlightSnapAngle()
+    {
+        if (!_initialized)
+            return;
+        var selected = SelectedSnapAngleButton;
+        foreach (var (name, button) in RotatingSnapAngleValues)
+            SetButtonSelected(button, button.GetComponentInChildren<Text>(), name == selected);
+    }
+
+    private void HighlightChoice(params (Button? Button, bool Selected)[] choices)
+    {
+        if (!_initialized)
+            return;
+        foreach (var (button, selected) in choices)
+            SetButtonSelected(button, button?.GetComponentInChildren<Text>(), selected);
     }
 
     private void RefreshLabels()

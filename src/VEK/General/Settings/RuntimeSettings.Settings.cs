@@ -144,8 +144,11 @@ public partial class RuntimeSettings
     }
 
     /// <summary>Stores the VR turn type; the panel shows the groups of that type.</summary>
-    public void UpdateRotationButtonsVisibility(int mode) =>
+    public void UpdateRotationButtonsVisibility(int mode)
+    {
         CachedPreferences.SetInt(this, GetPreferenceKey(VRJoystickRotationModeKey), mode);
+        ShowRotationMode(mode);
+    }
 
     public void OnSnapTurnPressed() => UpdateRotationButtonsVisibility(RotationSnap);
 
@@ -153,8 +156,11 @@ public partial class RuntimeSettings
 
     public void OnDisablePressed() => UpdateRotationButtonsVisibility(RotationDisabled);
 
-    public void OnSnapAngleButtonPressed(int angle) =>
+    public void OnSnapAngleButtonPressed(int angle)
+    {
         CachedPreferences.SetInt(this, GetPreferenceKey(VRJoystickRotationSnapAngleKey), angle);
+        HighlightSnapAngle();
+    }
 
     /// <summary>The snap angle whose button is highlighted: the stored one, as text.</summary>
     public string SelectedSnapAngleButton =>
@@ -178,6 +184,8 @@ public partial class RuntimeSettings
     {
         CachedPreferences.SetInt(this, GetPreferenceKey(VRJoystickLocomotionModeKey), (int)type);
         VEKEventChannels.Broadcast<RuntimeSettingsEventsChannel, OnLocomotionTypeChanged>(this, new OnLocomotionTypeChanged(type));
+        if (type is LocomotionType.Smooth or LocomotionType.Teleport)
+            HighlightChoice((smoothButton, type == LocomotionType.Smooth), (teleportButton, type == LocomotionType.Teleport));
     }
 
     public void OnLocomotionSmoothPressed() => UpdateLocomotionType(LocomotionType.Smooth);
@@ -188,6 +196,8 @@ public partial class RuntimeSettings
     {
         CachedPreferences.SetInt(this, GetPreferenceKey(VRWristMenuLocationKey), (int)side);
         VEKEventChannels.Broadcast<RuntimeSettingsEventsChannel, OnWristMenuHandSideChanged>(this, new OnWristMenuHandSideChanged(side));
+        if (side is HandSide.Left or HandSide.Right)
+            HighlightChoice((wristLeftButton, side == HandSide.Left), (wristRightButton, side == HandSide.Right));
     }
 
     public void OnWristMenuLeftHandButtonPressed() => UpdateWristMenuButtonsVisibility(HandSide.Left);

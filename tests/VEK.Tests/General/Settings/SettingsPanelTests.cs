@@ -168,6 +168,53 @@ public sealed class SettingsPanelTests
                 groups["multiplayer"].ActiveSelf, groups["voice"].ActiveSelf, groups["haptics"].ActiveSelf));
     }
 
+    [Fact]
+    public void OnAVRRigTheTurnModeShowsItsGroupAndHighlightsItsButtonAndTheStoredSnapAngle()
+    {
+        using var world = new SettingsWorld();
+        ((Platform.XR.ScriptedTrackingSource)Platform.XR.XRRuntime.Current.Source).IsDisplayRunning = true;
+        var o = world.Overlay;
+        o.snapAngleGroup = new GameObject("Angles");
+        o.continuousSpeedGroup = new GameObject("Speed");
+        (o.snapButton, o.continuousButton, o.disabledButton) = (Part<Button>(o, "Snap"), Part<Button>(o, "Continuous"), Part<Button>(o, "Disabled"));
+        foreach (var choice in new[] { o.snapButton, o.continuousButton, o.disabledButton })
+            choice.TargetGraphic = choice.GameObject.AddComponent<Image>();
+        var angles = new[] { "15", "30", "45" }.Select(angle =>
+        {
+            var button = new GameObject(angle).AddComponent<Button>();
+            button.TargetGraphic = button.GameObject.AddComponent<Image>();
+            button.Transform.SetParent(o.snapAngleGroup.Transform, false);
+            return button;
+        }).ToArray();
+        o.Open();
+        Assert.Equal((true, false), (o.snapAngleGroup.ActiveSelf, o.continuousSpeedGroup.ActiveSelf));
+        Assert.Equal([o.selectedColour, o.defaultColour, o.defaultColour], new[] { o.snapButton, o.continuousButton, o.disabledButton }.Select(b => b.TargetGraphic!.Color));
+        Assert.Equal([o.defaultColour, o.selectedColour, o.defaultColour], angles.Select(b => b.TargetGraphic!.Color));
+
+        o.OnSnapAngleButtonPressed(45);
+        Assert.Equal([o.defaultColour, o.defaultColour, o.selectedColour], angles.Select(b => b.TargetGraphic!.Color));
+        o.OnContinuousTurnPressed();
+        Assert.Equal((false, true), (o.snapAngleGroup.ActiveSelf, o.continuousSpeedGroup.ActiveSelf));
+        Assert.Equal([o.defaultColour, o.selectedColour, o.defaultColour], new[] { o.snapButton, o.continuousButton, o.disabledButton }.Select(b => b.TargetGraphic!.Color));
+    }
+
+    [Fact]
+    public void TheShowHideKeyFlipsThePointerOnlyWhileTheOpenPanelShowsItsToggle()
+    {
+        using var world = new SettingsWorld();
+        var o = world.Overlay;
+        o.pointerToggle = Part<Toggle>(o, "Pointer");
+        void Press() => VEK.Events.VEKEventChannels.Broadcast<VEK.Core.Input.InputServiceEventChannel, VEK.Core.Input.OnShowHideUI>(null, default);
+        Press();
+        Assert.False(o.PointerHidden);
+        o.Open();
+        Press();
+        Assert.Equal((true, false), (o.PointerHidden, o.pointerToggle.IsOn));
+        Press();
+        Assert.Equal((false, true), (o.PointerHidden, o.pointerToggle.IsOn));
+        Assert.True(CachedPreferences.GetBool(RuntimeSettings.GetPreferenceKey(RuntimeSettings.ShowPointerKey)));
+    }
+
     private sealed class FailingVerification : IContentVerification
     {
         public async Task VerifyContent()
