@@ -47,6 +47,7 @@ internal sealed class FakeTessery : ITesseryClient
     public Func<string, Version, GraphQLResult<GetAssetsByScenarioWithArchiveData>>? Archive { get; set; }
     public Func<string, Version, GraphQLResult<GetAssetsByScenarioData>>? Assets { get; set; }
     public List<(string Code, Version Version)> ArchiveQueries { get; } = [];
+    public int AssetQueries { get; private set; }
 
     public Task<GraphQLResult<GetAssetsByScenarioWithArchiveData>> GetAssetsByScenarioWithArchiveAsync(string scenarioCode, Version scenarioVersion, Version clientVersion)
     {
@@ -54,8 +55,11 @@ internal sealed class FakeTessery : ITesseryClient
         return Task.FromResult(Archive!(scenarioCode, scenarioVersion));
     }
 
-    public Task<GraphQLResult<GetAssetsByScenarioData>> GetAssetsByScenarioAsync(string scenarioCode, Version scenarioVersion, Version clientVersion) =>
-        Task.FromResult(Assets!(scenarioCode, scenarioVersion));
+    public Task<GraphQLResult<GetAssetsByScenarioData>> GetAssetsByScenarioAsync(string scenarioCode, Version scenarioVersion, Version clientVersion)
+    {
+        AssetQueries++;
+        return Task.FromResult(Assets!(scenarioCode, scenarioVersion));
+    }
 
     public Task<GraphQLResult<GetScenarioVersionsData>> GetScenarioVersionsAsync(List<ScenarioVersionInput> scenarios, Version clientVersion) => throw new InvalidOperationException();
     public Task<GraphQLResult<GetScenarioVersionsForAuthorsData>> GetScenarioVersionsForAuthorsAsync(List<ScenarioVersionInput> scenarios, Version clientVersion) => throw new InvalidOperationException();
@@ -64,8 +68,12 @@ internal sealed class FakeTessery : ITesseryClient
     public Task<GraphQLResult<GetAssetsData>> GetAssetsAsync(List<Guid> input) => throw new InvalidOperationException();
     public Task<GraphQLResult<GetAssetsData>> GetAssetsAsync(List<Guid> input, List<LastUpdatedAssetInput> lastUpdatedAssets) => throw new InvalidOperationException();
 #pragma warning restore CS0618
-    public Task<GraphQLResult<GetUpdatedAndMissingAssetsData>> GetUpdatedAndMissingAssets(GetUpdatedAndMissingAssetsInput input) => throw new InvalidOperationException();
-    public Task<GraphQLResult<GetAssetSignedUrlsData>> GetAssetSignedUrls(GetAssetSignedUrlsInput input) => throw new InvalidOperationException();
+    /// <summary>Nothing changed or missing, unless a test says otherwise.</summary>
+    public Task<GraphQLResult<GetUpdatedAndMissingAssetsData>> GetUpdatedAndMissingAssets(GetUpdatedAndMissingAssetsInput input) =>
+        Task.FromResult(new GraphQLResult<GetUpdatedAndMissingAssetsData> { Data = new() { UpdatedAndMissingAssets = new() { ScenarioAssets = [] } } });
+
+    public Task<GraphQLResult<GetAssetSignedUrlsData>> GetAssetSignedUrls(GetAssetSignedUrlsInput input) =>
+        Task.FromResult(new GraphQLResult<GetAssetSignedUrlsData> { Data = new() { AssetSignedUrls = new() { SignedUrls = [] } } });
     public Task<GraphQLResult<GetObjectsWithSignedUrlsData>> GetObjectsWithSignedUrls(GetObjectsWithSignedUrlsInput input) => throw new InvalidOperationException();
     public Task<GetAllScenarioConfigurationFilesResult> GetAllScenarioConfigurationFiles() => throw new InvalidOperationException();
     public Task<List<string>> GetAllScenarioCodes() => throw new InvalidOperationException();

@@ -10,4 +10,10 @@ public interface IScenarioManifestManager
 
     /// <summary>The same with every version the service knows.</summary>
     Task DownloadAllScenarioUpdates();
+
+    /// <summary>The available manifest's entry of the code, or none.</summary>
+    ScenarioJsonEntry? GetScenarioEntry(string code);
+
+    /// <summary>The entry's version whose text equals <paramref name="version"/>, or none.</summary>
+    ScenarioVersionEntry? GetScenarioVersion(string code, string version);
 }

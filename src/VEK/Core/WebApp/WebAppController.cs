@@ -16,7 +16,7 @@ namespace VEK.Core.WebApp;
 /// The launch from the web application: reads the launch address of the command line into the launch information,
 /// hands it to the client session, selects the environment its host names and fetches the user's roles from the hub.
 /// </summary>
-public class WebAppController
+public partial class WebAppController
 {
     public const string UriArgument = "uri";
     public const string Multiplayer = "multiplayer";

@@ -137,6 +137,10 @@ internal sealed class SessionWorld : IDisposable
             AllAsked++;
             return Task.CompletedTask;
         }
+
+        public ScenarioJsonEntry? GetScenarioEntry(string code) => null;
+
+        public ScenarioVersionEntry? GetScenarioVersion(string code, string version) => null;
     }
 
     /// <summary>Makes flag clients that answer from one table and records their contexts and disposal.</summary>
