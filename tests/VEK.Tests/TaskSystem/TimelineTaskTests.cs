@@ -138,6 +138,30 @@ public class TimelineTaskTests
     }
 
     [Fact]
+    public void TheBoundObjectMovesAsTheTimelinePlays()
+    {
+        using var world = new TimelineWorld();
+        var nurse = new GameObject("Nurse");
+        nurse.Transform.SetParent(world.Island.Transform, false);
+        var arm = new GameObject("Arm");
+        arm.Transform.SetParent(nurse.Transform, false);
+        var clip = new AnimationClip();
+        clip.SetCurve("Arm", CurveProperty.PositionX, AnimationCurve.Linear(0f, 0f, 2f, 4f));
+        var timeline = new TimelineAsset();
+        timeline.CreateTrack<AnimationTrack>("Nurse").CreateClip(new AnimationPlayableAsset { Clip = clip }, 0, 2);
+        var task = Task(timeline);
+        task.Init(world.Island);
+        world.Runner.Task = task;
+
+        // The player is made in the first frame and plays a quarter second in each.
+        for (var i = 0; i < 4; i++)
+            world.Host.RunFrame();
+
+        Assert.Equal(1.0, task.Director!.Time, 6);
+        Assert.Equal(2f, arm.Transform.LocalPosition.X, 4);
+    }
+
+    [Fact]
     public void TemplatesAreCopiedAlongTheirStreamPathAndBoundByLaterTracksOfThatStream()
     {
         using var world = new TimelineWorld();
