@@ -27,6 +27,17 @@ public sealed class SettingsMenuTests
     }
 
     [Fact]
+    public void TheWardBayHoldsTheHiddenOverlayAndTheButtonThatOpensIt()
+    {
+        using var host = TestHosts.Headless();
+        Platform.Game.Scenes.SceneManager.LoadScene("WardBay");
+        host.RunFrame();
+        var menu = SettingsMenu.Inst!;
+        Assert.Same(RuntimeSettings.Inst!.GameObject, menu.settingsOverlay);
+        Assert.Equal((false, false, "Settings"), (RuntimeSettings.Inst.Content!.ActiveSelf, menu._canvas!.GameObject.ActiveSelf, menu.label!.text));
+    }
+
+    [Fact]
     public void WithoutAnOverlayTemplateAClickOpensNothing()
     {
         using var world = new SettingsWorld();

@@ -41,9 +41,9 @@ public class SettingsWindowTests
             var rig = new GameObject("Rig").AddComponent<PlayerRig>();
             rig.InSimulation = true;
             new GameObject("AdaptiveUI").AddComponent<AdaptiveUI>();
-            var overlay = Template.Load("SettingsOverlay").Instantiate().GetComponent<RuntimeSettings>()!;
-            var menu = Template.Load("SettingsButton").Instantiate().GetComponent<SettingsMenu>()!;
-            menu.settingsOverlay = overlay.GameObject;
+            // The ward bay holds the overlay and its button; the program flow would allow it to open in the lobby or a scenario.
+            var overlay = RuntimeSettings.Inst!;
+            var menu = SettingsMenu.Inst!;
             host.RunFrame();
             menu.CanOpen = true;
             host.RunFrames(2);
