@@ -1,5 +1,8 @@
 using Platform.Game;
+using Platform.Game.Rendering;
 using VEK.Core.FlowManagement;
+using VEK.Core.Player;
+using VEK.Core.UI;
 
 namespace VEK.Core.SceneManagement;
 
@@ -22,10 +25,28 @@ public class PersonalSpaceManager : Behaviour
             ui.Transform.SetPositionAndRotation(screenLocation.Position, screenLocation.Rotation);
     }
 
-    /// <summary>Stands the local rig on the player location.</summary>
+    /// <summary>
+    /// Stands the local rig on the player location. With a headset the rig is turned against the head's yaw, so the
+    /// tracked view faces the location's heading; without one the camera is put straight. The floating panel follows.
+    /// </summary>
     public void SetPlayerPosition()
     {
-        if (playerLocation is not null && FlowManager.Inst?.LocalPlayerRig is { } rig)
-            rig.MatchTransform(playerLocation, null);
+        if (playerLocation is null || FlowManager.Inst?.LocalPlayerRig is not { } rig)
+            return;
+        rig.MatchTransform(playerLocation, null);
+        if (rig.IsVR)
+        {
+            if (Camera.Main is { } camera)
+            {
+                var head = PlayerRig.Positive(camera.Transform.EulerAngles);
+                var current = rig.GetPlayerRotation();
+                rig.SetControllerRotation(current.X, -head.Y, current.Z);
+            }
+        }
+        else
+        {
+            rig.ResetCameraRotation();
+        }
+        AdaptiveUI.Inst?.UpdateTransformRelativeToTheCamera(true);
     }
 }
