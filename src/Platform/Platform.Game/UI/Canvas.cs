@@ -32,6 +32,9 @@ public sealed class Canvas : UIBehaviour
     /// <summary>Order among the screen canvases: higher draws over lower and takes the mouse first.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>The camera through which a graphic raycaster turns screen points into rays on a world canvas; null means the main camera.</summary>
+    public Camera? WorldCamera { get; set; }
+
     /// <summary>What fills a world canvas's surface behind its graphics (transparent by default).</summary>
     public Color Background { get; set; } = Color.Clear;
 
@@ -212,18 +215,23 @@ public sealed class Canvas : UIBehaviour
     internal GameObject? HitTest(Vector2 surfacePoint)
     {
         for (var i = _nodeCount - 1; i >= 0; i--)
-        {
-            var node = _nodes[i];
-            if (node.Graphic is not { RaycastTarget: true } graphic || !node.BlocksRaycasts)
-                continue;
-            if (!node.DrawRect.Contains(surfacePoint) || (node.Clip is { } clip && !clip.Contains(surfacePoint)))
-                continue;
-            if (!graphic.IsRaycastLocationValid(surfacePoint, node.DrawRect))
-                continue;
-            return node.Rect.GameObject;
-        }
+            if (Hits(_nodes[i], surfacePoint))
+                return _nodes[i].Rect.GameObject;
         return null;
     }
+
+    /// <summary>Every graphic that takes ray casts at <paramref name="surfacePoint"/>, topmost first, added to <paramref name="hits"/>.</summary>
+    internal void HitTestAll(Vector2 surfacePoint, List<GameObject> hits)
+    {
+        for (var i = _nodeCount - 1; i >= 0; i--)
+            if (Hits(_nodes[i], surfacePoint))
+                hits.Add(_nodes[i].Rect.GameObject);
+    }
+
+    private static bool Hits(CanvasNode node, Vector2 surfacePoint) =>
+        node.Graphic is { RaycastTarget: true } graphic && node.BlocksRaycasts
+        && node.DrawRect.Contains(surfacePoint) && (node.Clip is not { } clip || clip.Contains(surfacePoint))
+        && graphic.IsRaycastLocationValid(surfacePoint, node.DrawRect);
 
     /// <summary>A point of canvas space on the surface (pixels from its top left).</summary>
     internal Vector2 CanvasToSurface(Vector2 canvasPoint)

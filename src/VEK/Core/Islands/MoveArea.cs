@@ -3,7 +3,7 @@ using Platform.Game;
 namespace VEK.Core.Islands;
 
 /// <summary>An area the player can move to, tied to a location button; the move itself comes with the player's movement.</summary>
-public class MoveArea : Behaviour
+public partial class MoveArea : Behaviour
 {
     public IslandManager? islandManager;
 
@@ -22,7 +22,7 @@ public class MoveArea : Behaviour
     public int islandIndex => customIslandIndex != -1 ? customIslandIndex : _locationButton?.islandManager?.islandIndex ?? -1;
 
     /// <summary>The location button's visibility.</summary>
-    public bool visible => _locationButton?.visible ?? true;
+    public virtual bool visible => _locationButton?.visible ?? true;
 
     /// <summary>The hover label.</summary>
     public string LocationText { get; private set; } = string.Empty;

@@ -15,7 +15,7 @@ public sealed class PointerEventData(EventSystem eventSystem) : BaseEventData(ev
     public int PointerId { get; internal set; }
 
     /// <summary>The pointer in screen pixels from the top left; for a ray pointer, its hit point in canvas units.</summary>
-    public Vector2 Position { get; internal set; }
+    public Vector2 Position { get; set; }
 
     /// <summary>How far the pointer moved since the last frame (pixels, or canvas units for a ray pointer).</summary>
     public Vector2 Delta { get; internal set; }
