@@ -1,34 +1,214 @@
+using VEK.Common.Products;
+using VEK.Container;
+using VEK.Core.FlowManagement;
+using VEK.Core.Logger;
+using VEK.Core.Multiplayer;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.ScenarioInfo;
+using VEK.Engine;
+using VEK.Events;
+using VEK.General.Settings;
+
 namespace VEK.CloudDelivery.Scenario;
 
 /// <summary>
-/// The multiplayer roles of each scenario version as its configuration lists them, and the roles the room's players
-/// hold; filled by whoever reads the configuration and the room.
+/// One (code, version) pair's manifest entry, lobby data, roles, required features and scenario, each worked out on
+/// first use and held once found. Instances are shared through a cache keyed by the pair, emptied whenever a running
+/// scenario ends. Main thread only; the cache has no lock.
 /// </summary>
-public static class ScenarioConfigData
+public class ScenarioConfigData : IScenarioConfigData
 {
-    /// <summary>The role codes of each scenario version, keyed by <see cref="Key"/>.</summary>
-    public static Dictionary<string, List<string>> Roles { get; } = new(StringComparer.OrdinalIgnoreCase);
+    public const string RoleProperty = "Role";
+    public const string ScenarioAttribute = "scenario";
+    public const string VersionAttribute = "version";
+    public const string SelectedScenarioKey = "SelectedScenario";
+    public const string SelectedVersionKey = "SelectedVersion";
 
-    /// <summary>The role codes the room's players hold now.</summary>
-    public static HashSet<string> TakenRoles { get; } = new(StringComparer.OrdinalIgnoreCase);
+    private const string ClassName = "ScenarioConfigData";
 
-    public static string Key(string code, string version) => code + "|" + version;
+    private static readonly Dictionary<(string Code, string Version), IScenarioConfigData> _cache = [];
+    private static readonly CacheClearer _cacheClearer = new();
 
-    /// <summary>Every role code of the scenario version; none when it lists none.</summary>
-    public static List<string> GetScenarioRoles(string code, string version) =>
-        Roles.TryGetValue(Key(code, version), out var roles) ? [.. roles] : [];
+    private readonly IScenarioManifestManager? _scenarioManifestManager;
+    private readonly IFileService? _fileService;
+    private IScenarioInfo? _scenarioInfo;
+    private ScenarioVersionEntry? _versionEntry;
+    private IScenarioLobbyData? _lobbyData;
+    private IScenario? _scenario;
+    private List<string>? _scenarioRoles;
 
-    /// <summary>The roles nobody in <paramref name="selected"/> holds; a null selection is the room's current one.</summary>
-    public static List<string> GetAvailableRoles(string code, string version, IReadOnlyCollection<string>? selected)
+    /// <summary>The view of the pair, which takes the cache's place for it; the catalogue is a new local one unless given.</summary>
+    public ScenarioConfigData(string scenarioCode, string scenarioVersion, IScenarioInfo? scenarioInfo)
     {
-        var taken = selected ?? TakenRoles;
-        return [.. GetScenarioRoles(code, version).Where(role => !taken.Contains(role, StringComparer.OrdinalIgnoreCase))];
+        ScenarioCode = scenarioCode ?? string.Empty;
+        ScenarioVersion = scenarioVersion ?? string.Empty;
+        _scenarioInfo = scenarioInfo;
+        VEKContainer.Global.TryGet(out _scenarioManifestManager);
+        VEKContainer.Global.TryGet(out _fileService);
+        _ = _cacheClearer;
+        _cache[(ScenarioCode, ScenarioVersion)] = this;
     }
 
-    /// <summary>Forgets every scenario's roles and the room's (tests start anew).</summary>
-    public static void Reset()
+    public string ScenarioCode { get; }
+
+    public string ScenarioVersion { get; }
+
+    public ScenarioVersionEntry? ScenarioVersionEntry => _versionEntry ??= _scenarioManifestManager?.GetScenarioVersion(ScenarioCode, ScenarioVersion);
+
+    public IScenarioLobbyData? LobbyData
     {
-        Roles.Clear();
-        TakenRoles.Clear();
+        get
+        {
+            if (_lobbyData is not null)
+                return _lobbyData;
+            if (VersionFolder() is not { } folder || _fileService?.DirectoryExists(folder) != true)
+                return null;
+            try
+            {
+                var info = ScenarioInfo;
+                info.ScenarioCacheFolder = folder;
+                _lobbyData = info.GetScenarioLobbyData(ScenarioCode, System.Version.TryParse(ScenarioVersion, out var parsed) ? parsed : null, null);
+            }
+            catch (Exception e)
+            {
+                // A broken file leaves the version without lobby data rather than breaking the lobby.
+                VEKLogger.LogErrorFormat("[{0}] Lobby data of {1} v{2} failed: {3}", ClassName, ScenarioCode, ScenarioVersion, e.Message);
+            }
+            return _lobbyData;
+        }
+    }
+
+    public List<string> ScenarioRoles
+    {
+        get
+        {
+            if (_scenarioRoles is not null)
+                return _scenarioRoles;
+            if (LobbyData is not { } lobby)
+                return [];
+            _scenarioRoles = [.. (lobby.Islands ?? []).SelectMany(island => island.Actors ?? [])
+                .Where(actor => actor.IsSelectable).Select(actor => (actor.Character ?? string.Empty).ToLowerInvariant())];
+            return _scenarioRoles;
+        }
+    }
+
+    private IScenarioInfo ScenarioInfo => _scenarioInfo ??= new LocalScenarioInfo();
+
+    public static IScenarioConfigData GetOrCreate(string code, string version) =>
+        _cache.TryGetValue((code, version), out var cached) ? cached : new ScenarioConfigData(code, version, null);
+
+    public static void ClearCache() => _cache.Clear();
+
+    /// <summary>Puts a view of a pair into the cache in place of the one worked out from the manifest.</summary>
+    internal static void Seed(IScenarioConfigData data) => _cache[(data.ScenarioCode, data.ScenarioVersion)] = data;
+
+    public static bool HasScenarioFeature(string code, string version, ScenarioFeature feature) => GetOrCreate(code, version).HasScenarioFeature(feature);
+
+    public static IScenarioLobbyData? GetScenarioData(string code, string version) => GetOrCreate(code, version).LobbyData;
+
+    public static Task<IScenario?> LoadScenarioInfo(string code, string version) => GetOrCreate(code, version).LoadScenarioInfo();
+
+    public static bool AreAllRolesSelected(string code, string version, List<string>? selectedRoles) =>
+        GetOrCreate(code, version).AreAllRolesSelected(selectedRoles);
+
+    public static List<string> GetScenarioRoles(string code, string version) => [.. GetOrCreate(code, version).ScenarioRoles];
+
+    public static List<string> GetAvailableRoles(string code, string version, List<string>? selectedRoles) =>
+        GetOrCreate(code, version).GetAvailableRoles(selectedRoles);
+
+    /// <summary>The "Role" of every player of the current room that has one, in the room's order, in lower case.</summary>
+    public static List<string> GetSelectedRoles()
+    {
+        var roles = new List<string>();
+        foreach (var player in MultiplayerController.RoomService?.CurrentRoom?.Players ?? [])
+        {
+            if (player.CustomProperties.TryGetValue(RoleProperty, out var role) && role is not null)
+                roles.Add((role.ToString() ?? string.Empty).ToLowerInvariant());
+        }
+        return roles;
+    }
+
+    /// <summary>
+    /// The scenario's roles, in order, that are not empty and not selected (exact comparison): a role the scenario has
+    /// twice goes twice when selected once. No selection leaves a copy of them all.
+    /// </summary>
+    public static List<string> GetAvailableRoles(List<string> scenarioRoles, List<string> selectedRoles)
+    {
+        ArgumentNullException.ThrowIfNull(scenarioRoles);
+        if (selectedRoles is not { Count: > 0 })
+            return [.. scenarioRoles];
+        return [.. scenarioRoles.Where(role => role.Length > 0 && !selectedRoles.Contains(role, StringComparer.Ordinal))];
+    }
+
+    public static string GetCachedSelectedScenario() => GetCachedSelection(ScenarioAttribute, SelectedScenarioKey);
+
+    public static string GetCachedSelectedVersion() => GetCachedSelection(VersionAttribute, SelectedVersionKey);
+
+    /// <summary>In a multiplayer session the room's attribute, else the preference, else empty text.</summary>
+    public static string GetCachedSelection(string lobbyAttribute, string playerPrefKey)
+    {
+        if (FlowManager.Inst is { IsMultiplayer: true }
+            && MultiplayerController.RoomService?.CurrentRoom?.CustomProperties is { } properties
+            && properties.TryGetValue(lobbyAttribute, out var value))
+            return value?.ToString() ?? string.Empty;
+        return CachedPreferences.HasKey(playerPrefKey) ? CachedPreferences.GetString(playerPrefKey) : string.Empty;
+    }
+
+    public bool HasScenarioFeature(ScenarioFeature feature) => ScenarioVersionEntry?.RequiredFeatures.Contains(feature) ?? false;
+
+    public async Task<IScenario?> LoadScenarioInfo()
+    {
+        if (_scenario is not null)
+            return _scenario;
+        if (ScenarioVersionEntry is not { } entry || entry.VersionState == ScenarioVersionState.NotInstalled)
+            return null;
+        try
+        {
+            var folder = VersionFolder(entry) ?? string.Empty;
+            if (_fileService?.DirectoryExists(folder) != true)
+            {
+                VEKLogger.LogWarning("[ScenarioConfigData] Scenario directory missing for " + ScenarioCode + " v" + ScenarioVersion + ": '" + folder + "'");
+                return null;
+            }
+            var info = ScenarioInfo;
+            info.ScenarioCacheFolder = folder;
+            var fileName = Path.GetFileNameWithoutExtension(entry.FileName);
+            _scenario = await Task.Run(() => info.LoadScenario<IScenario>(fileName, null));
+            return _scenario;
+        }
+        catch (Exception e)
+        {
+            VEKLogger.LogErrorFormat("[{0}] Load scenario info failed: {1}", ClassName, e.ToString());
+            throw;
+        }
+    }
+
+    public bool AreAllRolesSelected(List<string>? selectedRoles) => GetAvailableRoles(selectedRoles).Count == 0;
+
+    public List<string> GetAvailableRoles(List<string>? selectedRoles) => GetAvailableRoles(ScenarioRoles, selectedRoles ?? GetSelectedRoles());
+
+    /// <summary>The folder of the version's download file; none without an entry or for a path that is not a plain one.</summary>
+    private string? VersionFolder(ScenarioVersionEntry? entry = null)
+    {
+        entry ??= ScenarioVersionEntry;
+        if (entry is null)
+            return null;
+        try
+        {
+            return Path.GetDirectoryName(entry.GetScenarioDownloadPath());
+        }
+        catch (ArgumentException e)
+        {
+            VEKLogger.LogError("[ScenarioConfigData] " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Empties the cache when a running scenario ends.</summary>
+    private sealed class CacheClearer : IEventListener<OnExitScenarioRunning>
+    {
+        public CacheClearer() => VEKEventChannels.ListenFor<FlowManagerEventChannel, OnExitScenarioRunning>(this);
+
+        public void OnEvent(object? sender, OnExitScenarioRunning evt) => ClearCache();
     }
 }

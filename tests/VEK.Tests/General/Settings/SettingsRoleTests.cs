@@ -11,13 +11,29 @@ public sealed class SettingsRoleTests : IDisposable
 {
     private readonly SettingsWorld _world = new(multiplayer: true);
     private readonly MultiplayerPlayerRig _networked;
+    private readonly FixedRoles _roles = new("ABC", "1", "n1", "d1", "r1");
+
+    /// <summary>A scenario version's roles with the roles the room's players hold.</summary>
+    private sealed class FixedRoles(string code, string version, params string[] roles) : IScenarioConfigData
+    {
+        public HashSet<string> Taken { get; } = [];
+        public string ScenarioCode => code;
+        public string ScenarioVersion => version;
+        public ScenarioVersionEntry? ScenarioVersionEntry => null;
+        public VEK.Definitions.Interfaces.ScenarioInfo.IScenarioLobbyData? LobbyData => null;
+        public List<string> ScenarioRoles => [.. roles];
+        public bool HasScenarioFeature(VEK.Common.Products.ScenarioFeature feature) => false;
+        public Task<VEK.Definitions.Interfaces.IScenario?> LoadScenarioInfo() => Task.FromResult<VEK.Definitions.Interfaces.IScenario?>(null);
+        public bool AreAllRolesSelected(List<string>? selectedRoles) => GetAvailableRoles(selectedRoles).Count == 0;
+        public List<string> GetAvailableRoles(List<string>? selectedRoles) => ScenarioConfigData.GetAvailableRoles(ScenarioRoles, selectedRoles ?? [.. Taken]);
+    }
 
     public SettingsRoleTests()
     {
-        ScenarioConfigData.Reset();
+        ScenarioConfigData.ClearCache();
         CachedPreferences.SetString(null, PreferenceValues.ScenarioCode, "ABC");
         CachedPreferences.SetString(null, PreferenceValues.ScenarioVersion, "1");
-        ScenarioConfigData.Roles[ScenarioConfigData.Key("ABC", "1")] = ["n1", "d1", "r1"];
+        ScenarioConfigData.Seed(_roles);
         MultiplayerConstants.RoleNames["n1"] = "Nurse";
         MultiplayerConstants.RoleNames["d1"] = "Doctor";
         MultiplayerConstants.RoleNames["r1"] = "Doctor";
@@ -29,7 +45,7 @@ public sealed class SettingsRoleTests : IDisposable
 
     public void Dispose()
     {
-        ScenarioConfigData.Reset();
+        ScenarioConfigData.ClearCache();
         MultiplayerConstants.RoleNames.Remove("n1");
         MultiplayerConstants.RoleNames.Remove("d1");
         MultiplayerConstants.RoleNames.Remove("r1");
@@ -42,7 +58,7 @@ public sealed class SettingsRoleTests : IDisposable
     public void TheFirstOptionIsTheOwnRoleThenTheFreeRolesAndNoRoleForAPlayerWhoHasOne(string role, string[] taken, string[] options, bool visibilityShown)
     {
         _networked.SetRole(role);
-        ScenarioConfigData.TakenRoles.UnionWith(taken);
+        _roles.Taken.UnionWith(taken);
         _world.Overlay.UpdateUI();
         Assert.Equal(options, _world.Overlay.RoleOptions);
         Assert.Equal((visibilityShown, true), (_world.Overlay.visibilityToggleGroup!.ActiveSelf, _world.Overlay.roleDropdownGroup!.ActiveSelf));
@@ -52,7 +68,7 @@ public sealed class SettingsRoleTests : IDisposable
     public void ChoosingNoRoleGivesTheRigTheEmptyCodeAndShowsTheVisibilityToggle()
     {
         _networked.SetRole("n1");
-        ScenarioConfigData.TakenRoles.Add("n1");
+        _roles.Taken.Add("n1");
         _world.Overlay.UpdateAvailableRoles();
         _world.Overlay.OnRoleValueChanged(_world.Overlay.RoleOptions.ToList().IndexOf("Observer"));
         Assert.Equal((string.Empty, true), (_networked.Role, _world.Overlay.visibilityToggleGroup!.ActiveSelf));
