@@ -96,6 +96,30 @@ public class ScenarioLoadingTests
         Assert.Equal(island.GetPlayerLocation("greeting")!.Position, world.Rig.Transform.Position);
     }
 
+    [Fact]
+    public void EveryLoadedActorGetsBothSpeechIconsHiddenTheSingleOneLower()
+    {
+        using var world = new ScenarioWorld();
+        world.AddRoom(1, "Room1", 0);
+        world.AddIsland(1, 1, 0, "Bay", ("p1", "Elderly02", "Bed"));
+        ActorIcon.SpeechIconTemplates = () => (Template.Load("SpeechIcon"), Template.Load("SpeechIconSingle"));
+        try
+        {
+            Assert.True(world.LoadAndWait());
+        }
+        finally
+        {
+            ActorIcon.SpeechIconTemplates = () => (null, null);
+        }
+
+        var patient = world.Simulation.IslandManagers[0].FindActorById("p1")!;
+        Assert.Same(patient.Transform, patient.speechIcon!.Transform.Parent);
+        Assert.Same(patient, patient.speechIconSingle!.actor);
+        Assert.Equal((false, false), (patient.speechIcon.IsShown, patient.speechIconSingle.IsShown));
+        Assert.All(patient.speechIcon.GetComponentsInChildren<Platform.Game.UI.Canvas>(true), c => Assert.False(c.Enabled));
+        Assert.Equal((new Vector3(0, 0.1f, 0), new Vector3(0, -0.2f, 0)), (patient.speechIcon.offset, patient.speechIconSingle.offset));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
