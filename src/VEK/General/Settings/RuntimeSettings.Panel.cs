@@ -4,6 +4,7 @@ using Platform.Game.Assets;
 using Platform.Game.Rendering;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
+using VEK.CloudDelivery.Scenario;
 using VEK.Container;
 using VEK.Core.AssetManagement;
 using VEK.Core.ClientSessionManagement;
@@ -157,7 +158,16 @@ public partial class RuntimeSettings
             SetText(speechHostLabel, SpeechRecognitionManager.Inst!.GetNluHost());
             SetText(speechVersionLabel, SpeechRecognitionManager.Inst!.GetNluVersion());
         }
-        if (VEKContainer.Global.TryGet<IDeviceService>(out var device))
+        VEKContainer.Global.TryGet<IDeviceService>(out var device);
+        if (inScenario && VEKContainer.Global.TryGet<IScenarioManifestManager>(out var manifest)
+            && manifest.GetScenarioVersion(LoadingScenarioCode(), CachedPreferences.GetString(PreferenceValues.ScenarioVersion)) is { } entry)
+        {
+            SetText(scenarioCodeLabel, entry.m_Code);
+            SetText(scenarioVersionLabel, entry.m_Version);
+            SetText(productStatusLabel, entry.ProductStatus.ToString());
+            SetText(deviceSupportedLabel, device is not null && entry.IsSupported(device.CurrentDevice) ? "True" : "False");
+        }
+        if (device is not null)
         {
             SetText(deviceLabel, device.DeviceName);
             SetText(operatingSystemLabel, device.OperatingSystem);
@@ -276,6 +286,10 @@ public partial class RuntimeSettings
         foreach (var (button, selected) in choices)
             SetButtonSelected(button, button?.GetComponentInChildren<Text>(), selected);
     }
+
+    // The code of the scenario being loaded; the selected one until the flow names one.
+    private static string LoadingScenarioCode() =>
+        FlowManager.Inst?.ScenarioToLoad is { Length: > 0 } code ? code : CachedPreferences.GetString(PreferenceValues.ScenarioCode);
 
     private void RefreshLabels()
     {

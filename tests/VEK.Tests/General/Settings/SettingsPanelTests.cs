@@ -215,6 +215,38 @@ public sealed class SettingsPanelTests
         Assert.True(CachedPreferences.GetBool(RuntimeSettings.GetPreferenceKey(RuntimeSettings.ShowPointerKey)));
     }
 
+    [Theory]
+    [InlineData(true, "True")]
+    [InlineData(false, "False")]
+    public void InAScenarioTheSupportTabNamesTheLoadedVersionItsStatusAndWhetherThisDeviceIsSupported(bool supported, string expected)
+    {
+        var entry = new VEK.CloudDelivery.Scenario.ScenarioVersionEntry { m_Code = "ABC", m_Version = "1.2", ProductStatus = VEK.Common.Products.ProductStatus.Beta };
+        if (supported)
+            entry.SupportedDevices.Add(VEK.Common.Products.SupportedDevice.Linux);
+        using var world = new SettingsWorld(services: c => c
+            .Register<VEK.CloudDelivery.Scenario.IScenarioManifestManager>(new OneVersionManifest(entry))
+            .Register<VEK.Core.Services.Device.IDeviceService>(new VEK.Tests.CloudDelivery.TestDevice()));
+        world.Flow.OnLaunch("abc");
+        CachedPreferences.SetString(null, PreferenceValues.ScenarioVersion, "1.2");
+        var o = world.Overlay;
+        var labels = new[] { "Code", "Version", "Status", "Supported", "Device" }.Select(n => Part<Text>(o, n)).ToArray();
+        (o.scenarioCodeLabel, o.scenarioVersionLabel, o.productStatusLabel, o.deviceSupportedLabel, o.deviceLabel) = (labels[0], labels[1], labels[2], labels[3], labels[4]);
+        o.UpdateSupportInfo();
+        Assert.Equal(["ABC", "1.2", "Beta", expected, "test"], labels.Select(l => l.text));
+    }
+
+    private sealed class OneVersionManifest(VEK.CloudDelivery.Scenario.ScenarioVersionEntry entry) : VEK.CloudDelivery.Scenario.IScenarioManifestManager
+    {
+        public Task GetScenarioUpdates(List<VEK.Web.ApiClients.Tessery.ScenarioVersions.Inputs.ScenarioVersionInput> versions) => Task.CompletedTask;
+
+        public Task DownloadAllScenarioUpdates() => Task.CompletedTask;
+
+        public VEK.CloudDelivery.Scenario.ScenarioJsonEntry? GetScenarioEntry(string code) => null;
+
+        public VEK.CloudDelivery.Scenario.ScenarioVersionEntry? GetScenarioVersion(string code, string version) =>
+            code == entry.m_Code && version == entry.m_Version ? entry : null;
+    }
+
     private sealed class FailingVerification : IContentVerification
     {
         public async Task VerifyContent()
