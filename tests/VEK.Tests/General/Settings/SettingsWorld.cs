@@ -4,6 +4,7 @@ using Platform.Game.Hosting;
 using Platform.Game.Rendering;
 using Platform.XR;
 using VEK.Container;
+using VEK.Tests.Fixtures;
 using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Islands;
@@ -24,10 +25,13 @@ namespace VEK.Tests.General.Settings;
 /// </summary>
 internal sealed class SettingsWorld : IDisposable
 {
+    private readonly EngineTimeStandIn _engineTime;
+
     public SettingsWorld(bool inScenario = true, bool multiplayer = false, bool poke = false, bool inSimulation = true, Action<IVEKContainer>? services = null)
     {
         VEKContainer.ResetStaticFields();
         TimeoutController.ResetStaticFields();
+        _engineTime = new EngineTimeStandIn();
         Host = TestHosts.Headless();
         XRRuntime.Current.Source = new ScriptedTrackingSource { IsDisplayRunning = false };
         VEKContainer.Global.Register<IInputService>(Input);
@@ -96,6 +100,7 @@ internal sealed class SettingsWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        _engineTime.Dispose();
         TimeoutController.ResetStaticFields();
         VEKContainer.ResetStaticFields();
     }

@@ -3,6 +3,7 @@ using Platform.Game;
 using Platform.Game.Hosting;
 using Platform.XR;
 using VEK.Container;
+using VEK.Tests.Fixtures;
 using VEK.Core.ClientSessionManagement;
 using VEK.Core.FlowManagement;
 using VEK.General.Settings;
@@ -17,10 +18,13 @@ namespace VEK.Tests.General.Timeout;
 /// </summary>
 internal sealed class TimeoutWorld : IDisposable
 {
+    private readonly EngineTimeStandIn _engineTime;
+
     public TimeoutWorld(bool vr = false, bool standalone = false, bool inScenario = true, bool withController = true)
     {
         VEKContainer.ResetStaticFields();
         TimeoutController.ResetStaticFields();
+        _engineTime = new EngineTimeStandIn();
         // Half-second frames add up exactly, so the time away is the seconds a test lets pass.
         Host = TestHosts.Headless(frameDelta: 0.5);
         XRRuntime.Current.Source = Tracking;
@@ -74,6 +78,7 @@ internal sealed class TimeoutWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        _engineTime.Dispose();
         TimeoutController.ResetStaticFields();
         VEKContainer.ResetStaticFields();
     }
