@@ -8,4 +8,11 @@ public class CharacterControllerManager
 {
     /// <summary>The task that hands a character command to its character, or none.</summary>
     public virtual ITask? GetCommandDynamicTask(CharacterCommandBase command) => null;
+
+    /// <summary>A position task for a character with a character controller; false (no task) until the controllers land.</summary>
+    public virtual bool TryGetPositionDynamicTask(string character, string newActorState, float transitionTime, out ITask? task)
+    {
+        task = null;
+        return false;
+    }
 }

@@ -186,7 +186,7 @@ public partial class IslandManager
         {
             case TaskTarget.Task:
                 var loaded = await LoadAsyncHandleTask(item, args);
-                task = HandleTask(item, loaded, args, concurrent, sequential);
+                task = HandleTask(item, loaded, args, false);
                 break;
             case TaskTarget.State:
                 try

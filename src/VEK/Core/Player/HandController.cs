@@ -13,4 +13,10 @@ public partial class HandController : Behaviour
         Left = 1,
         Right = 2,
     }
+
+    /// <summary>The hands' glove appearance now shown.</summary>
+    public HandVisualStates.HandsState GlovesState { get; private set; }
+
+    /// <summary>Dresses both hands in that glove appearance.</summary>
+    public virtual void ReplaceGlovesMaterial(HandVisualStates.HandsState state) => GlovesState = state;
 }

@@ -7,7 +7,7 @@ namespace VEK.General.ai;
 /// The gaze-and-idle behaviour of a character: here only what animations and look-at requests hand it, the timed
 /// command an animation carries and the look-at target and weight it gives the head.
 /// </summary>
-public class CharacterAi : Behaviour
+public partial class CharacterAi : Behaviour
 {
     /// <summary>The AI's modes.</summary>
     public enum Mode

@@ -1,4 +1,5 @@
 using Platform.Game;
+using VEK.Core.Actors;
 using VEK.Definitions.Enumerations;
 
 namespace VEK.UI.LocationButtons;
@@ -8,4 +9,7 @@ public class LocationButton : Behaviour
 {
     /// <summary>The location the button stands for.</summary>
     public LocationName locationName;
+
+    /// <summary>The passive conversation this button opens, or none.</summary>
+    public ActorPassiveConversation? apc;
 }

@@ -4,7 +4,7 @@ using VEK.General;
 namespace VEK.UI.NodeMenus;
 
 /// <summary>The in-scenario interface hub; until its own code lands it only keeps the islands it was given.</summary>
-public class SimulationUI : SceneSingleton<SimulationUI>
+public partial class SimulationUI : SceneSingleton<SimulationUI>
 {
     private readonly List<IslandManager> _islands = [];
 

@@ -89,8 +89,8 @@ public class PlaylistDispatchTests
     public void ANestedPlaylistIsQueuedFirstAsItsOwnCompositeAndTheOuterKeepsOnlyItsItems()
     {
         using var world = new TaskWorld();
-        Dispatch(world, Sequence(Item("delay|1"), Concurrent(Item("sfxi|beep"), Item("delay|3")), Item("sfxi|bell")));
-        Assert.Equal(["con[sfxi|beep,delay|3]", "seq[delay|1,sfxi|bell]"], Queued(world));
+        Dispatch(world, Sequence(Item("delay|1"), Concurrent(Item("response|beep"), Item("delay|3")), Item("response|bell")));
+        Assert.Equal(["con[response|beep,delay|3]", "seq[delay|1,response|bell]"], Queued(world));
         var outer = (SequentialTask)world.Engine.Tasks[1];
         Assert.All(outer.Tasks, t => Assert.Same(outer, t.Parent));
     }
@@ -149,7 +149,7 @@ public class PlaylistDispatchTests
         using var world = new TaskWorld();
         var finished = false;
         world.Island.onFinishExecutePlaylist = _ => finished = true;
-        Dispatch(world, Sequence(Item("delay|1"), Item("sfxi|a"), new StrangeNode()));
+        Dispatch(world, Sequence(Item("delay|1"), Item("response|a"), new StrangeNode()));
         Assert.Empty(world.Engine.Tasks);
         Assert.False(finished);
         Assert.True(world.Logged("It's not a PlaylistItem strange", LogType.Error));
