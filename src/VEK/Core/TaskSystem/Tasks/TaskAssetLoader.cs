@@ -28,7 +28,7 @@ public sealed class TaskAssetLoader : IAssetLoader
         foreach (var kind in new[]
                  {
                      typeof(SequentialTask), typeof(ConcurrentTask), typeof(LoopingTask), typeof(BranchingTask),
-                     typeof(TimelineTask), typeof(CharacterAnimationTask), typeof(WaitTask), typeof(DeleterTask),
+                     typeof(TimelineTask), typeof(CharacterAnimationTask), typeof(WaitTask), typeof(DeleterTask), typeof(General.MiniGame.MiniGameTask),
                  })
             s_kinds[kind.Name] = kind;
     }
