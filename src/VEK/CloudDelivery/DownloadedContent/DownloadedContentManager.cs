@@ -197,10 +197,11 @@ public static partial class DownloadedContentManager
         return false;
     }
 
-    /// <summary>Starts loading the file name with ".ogg" from "Audio"; false when there is no such file.</summary>
+    /// <summary>Starts loading the file name with ".ogg" from "Audio" (it may name folders below it); false when there is no such file.</summary>
+    /// <exception cref="ArgumentException">The name is rooted or has a ".." part.</exception>
     public static bool LoadAudioFile(string fileName, Action<AudioClip?> callback)
     {
-        var path = ContentPath.Combine(Required(AudioFilesLocation), fileName + ".ogg");
+        var path = ContentPath.CombineRelative(Required(AudioFilesLocation), fileName + ".ogg");
         if (!Files.FileExists(path))
             return false;
         _ = AssetLoader.LoadAudioClip(path, callback);

@@ -1,0 +1,107 @@
+using Platform.Game;
+using VEK.Core.Input;
+using VEK.Core.TaskSystem.Handlers.Subtitles;
+using VEK.Events;
+using VEK.General.Settings;
+using VEK.Tests.Core.Islands;
+using static VEK.Tests.Core.Islands.CommandWorld;
+
+namespace VEK.Tests.TaskSystem.Subtitles;
+
+public class SubtitlePlayerTests
+{
+    // Seven words of 6, 3, 4, 2, 3, 3 and 3 letters: 30 characters.
+    private const string Speech = "abcdef abc abcd ab abc abc abc";
+
+    private static void SubtitlesOn(bool on) =>
+        CachedPreferences.SetInt(null, RuntimeSettings.GetPreferenceKey(SubtitlePlayer.SubtitlePlayerSettingsKey), on ? 1 : 0);
+
+    [Theory]
+    [InlineData(Speech, 12, new[] { "abcdef abc", "abcd ab abc", "abc abc" })]
+    [InlineData("extraordinary words", 12, new[] { "", "extraordinary", "words" })]
+    [InlineData("a  b", 12, new[] { "a  b" })]
+    [InlineData("", 12, new[] { "" })]
+    public void SplitToLinesPacksWordsIntoLinesShorterThanTheLimit(string text, int limit, string[] lines) =>
+        Assert.Equal(lines, SubtitlePlayer.SplitToLines(text, limit));
+
+    [Fact]
+    public void EachLineIsShownForItsShareOfTheDurationInTurnThenThePanelHides()
+    {
+        using var world = new CommandWorld();
+        SubtitlesOn(true);
+        var player = world.Subtitles;
+        player.PlaySubtitle(Speech, 6f);
+        Assert.Equal("abcdef abc", player._text!.text);
+        Assert.True(player._panel!.ActiveSelf);
+        Assert.Equal(2.0f, player.CurrentItem!.Time, 3);
+        Assert.Equal([2.2f, 1.4f], player.PlayerItemQueue.Select(i => MathF.Round(i.Time, 3)));
+
+        world.Step(8);
+        Assert.Equal("abcd ab abc", player._text.text);
+        world.Step(9);
+        Assert.Equal("abc abc", player._text.text);
+        world.Step(6);
+        Assert.Null(player.CurrentItem);
+        Assert.Equal("", player._text.text);
+        Assert.False(player._panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void AZeroDurationShowsEveryLineForTheShortestTimeAndALaterCallQueuesBehind()
+    {
+        using var world = new CommandWorld();
+        SubtitlesOn(true);
+        var player = world.Subtitles;
+        player.PlaySubtitle(Speech, 0f);
+        player.PlaySubtitle("later", 1f);
+        Assert.Equal([0.5f, 0.5f, 1f], player.PlayerItemQueue.Select(i => i.Time));
+        Assert.Equal("later", player.PlayerItemQueue.Last().Text);
+    }
+
+    [Fact]
+    public void WithoutTheSettingThePanelStaysHiddenWhileTheLinesPlayAndTheToggleShowsItAtOnce()
+    {
+        using var world = new CommandWorld();
+        SubtitlesOn(false);
+        CachedPreferences.DeleteKey(RuntimeSettings.GetPreferenceKey(SubtitlePlayer.SubtitlePlayerSettingsKey));
+        var player = world.Subtitles;
+        player.IsEnabled = true;
+        player.PlaySubtitle(Speech, 6f);
+        Assert.False(player.IsEnabled);
+        Assert.False(player._panel!.ActiveSelf);
+        Assert.Equal("abcdef abc", player._text!.text);
+
+        VEKEventChannels.Broadcast<InputServiceEventChannel, OnToggleSubtitles>(null, new OnToggleSubtitles());
+        Assert.True(player._panel.ActiveSelf);
+        VEKEventChannels.Broadcast<InputServiceEventChannel, OnToggleSubtitles>(null, new OnToggleSubtitles());
+        Assert.False(player._panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void StopDropsEveryLineAndHidesThePanel()
+    {
+        using var world = new CommandWorld();
+        SubtitlesOn(true);
+        world.Subtitles.PlaySubtitle(Speech, 6f);
+        world.Subtitles.Stop();
+        Assert.Null(world.Subtitles.CurrentItem);
+        Assert.Empty(world.Subtitles.PlayerItemQueue);
+        Assert.False(world.Subtitles._panel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheSubtitleCommandPlaysItsTextAndRejectsOtherForms()
+    {
+        using var world = new CommandWorld();
+        SubtitlesOn(true);
+        world.Dispatch(Sequence(Item("subtitle|" + Speech + "|6"), Named("subtitle", ("target", "a"), ("action", "b"), ("arg1", "6"), ("arg2", "x"))));
+        Assert.True(world.Logged("Error parsing Subtitle command", LogType.Error));
+        world.Step();
+        Assert.Equal("abcdef abc", world.Subtitles._text!.text);
+
+        world.Subtitles.Stop();
+        world.Subtitles.PlaySubtitle("", 1f);
+        Assert.True(world.Logged("Can't play subtitles for an empty text", LogType.Error));
+        Assert.Null(world.Subtitles.CurrentItem);
+    }
+}
