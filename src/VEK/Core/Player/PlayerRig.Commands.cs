@@ -4,9 +4,6 @@ namespace VEK.Core.Player;
 
 public partial class PlayerRig
 {
-    /// <summary>The player's hands: the hand controller below the rig, or none.</summary>
-    public HandController? HandController => GetComponentInChildren<HandController>();
-
     /// <summary>The task of a player-rig command ("black"); until the rig's commands land it finishes at once.</summary>
     public virtual DynamicTask GetCommandDynamicTask(string[] args) => DynamicTask.Create(string.Join("|", args));
 }
