@@ -40,9 +40,9 @@ internal sealed class CommandWorld : IDisposable
 
     private readonly LogMessageHandler _collect;
 
-    public CommandWorld(bool handControl = false, bool voiceControl = false, bool multiplayer = false)
+    public CommandWorld(bool handControl = false, bool voiceControl = false, bool multiplayer = false, float frame = Frame)
     {
-        Host = TestHosts.Headless(Frame);
+        Host = TestHosts.Headless(frame);
         XRRuntime.Current.Source = new ScriptedTrackingSource { IsDisplayRunning = false };
         VEKContainer.ResetStaticFields();
         VEKContainer.Global.Register<IInputService>(new FakeInputService());
@@ -142,6 +142,14 @@ internal sealed class CommandWorld : IDisposable
         return item;
     }
 
+    /// <summary>Takes the only command task of the one queued sequence off the engine, to be run by hand.</summary>
+    public ITask TakeOnly()
+    {
+        var task = ((SequentialTask)Engine.Tasks.Single()).Tasks.Single();
+        Engine.Tasks.Clear();
+        return task;
+    }
+
     /// <summary>Runs a task on the island until it is done; its final state.</summary>
     public TaskState Run(ITask task, int maxFrames = 80)
     {
@@ -166,6 +174,27 @@ internal sealed class CommandWorld : IDisposable
         for (var i = 0; i < 100 && !operation.IsCompleted; i++)
             Host.RunFrame();
         return operation.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Runs a task on the island, frame after frame, until it is done or <paramref name="seconds"/> of real time pass.</summary>
+    public TaskState RunFor(ITask task, double seconds, Action? whileRunning = null)
+    {
+        task.Init(Island);
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        var state = task.State;
+        while (DateTime.UtcNow < deadline)
+        {
+            state = task.Run();
+            if (state.IsDone)
+            {
+                task.End();
+                return state;
+            }
+            whileRunning?.Invoke();
+            Host.RunFrame();
+            Thread.Sleep(1);
+        }
+        return state;
     }
 
     public void Step(int frames = 1)

@@ -8,7 +8,7 @@ namespace VEK.Tests.Core.Islands.Commands;
 
 public class TaskCommandTests
 {
-    private static ITask Only(CommandWorld world) => ((SequentialTask)world.Engine.Tasks.Single()).Tasks.Single();
+    private static ITask Only(CommandWorld world) => world.TakeOnly();
 
     [Fact]
     public void ATaskCommandWithOnlyTheWordAsksForTheFixedNameAndFails()
