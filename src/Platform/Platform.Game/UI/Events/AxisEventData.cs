@@ -5,4 +5,7 @@ public sealed class AxisEventData(EventSystem eventSystem) : BaseEventData(event
 {
     /// <summary>Where to move.</summary>
     public MoveDirection MoveDir { get; set; } = MoveDirection.None;
+
+    /// <summary>The raw move of the axes that made it, when an input module made it.</summary>
+    public System.Numerics.Vector2 MoveVector { get; set; }
 }

@@ -25,6 +25,8 @@ public sealed class EventSystem : Behaviour
     private const float DoubleClickSeconds = 0.3f;
     private readonly List<RayPointer> _rayPointers = [];
     private readonly List<GameObject> _scratch = [];
+    private readonly List<BaseInputModule> _modules = [];
+    private BaseInputModule? _module;
     private PointerEventData? _mouse;
     private BaseEventData? _base;
     private AxisEventData? _axis;
@@ -144,6 +146,11 @@ public sealed class EventSystem : Behaviour
     /// <summary>Sends this frame's events; the user-interface system calls it once a frame.</summary>
     internal void Tick(UISystem ui, InputSystem input)
     {
+        if (TickModules())
+        {
+            ProcessRayPointers(ui);
+            return;
+        }
         var mouse = Mouse;
         var state = input.Current;
         var position = state.MousePosition;
@@ -153,6 +160,69 @@ public sealed class EventSystem : Behaviour
         var hit = ui.Raycast(position, mouse.WorldRay);
         Process(mouse, hit, state[MouseButton.Left], state.Scroll);
 
+        ProcessRayPointers(ui);
+
+        if (SendNavigationEvents)
+            SendKeys(input);
+    }
+
+    /// <summary>The input module that processes the pointer and the keys now, or null while the event system does it itself.</summary>
+    public BaseInputModule? CurrentInputModule => _module is { IsDestroyed: false } module ? module : null;
+
+    // With enabled input modules on the object, they take the mouse and the keys: each is updated, the first that
+    // wants to be active (or else the first supported) becomes the current one, which then processes the frame.
+    private bool TickModules()
+    {
+        _modules.Clear();
+        foreach (var component in GameObject.Components)
+            if (component is BaseInputModule { IsActiveAndEnabled: true } module)
+                _modules.Add(module);
+        if (_modules.Count == 0)
+        {
+            ChangeModule(null);
+            return false;
+        }
+        foreach (var module in _modules)
+            module.UpdateModule();
+        var changed = false;
+        foreach (var module in _modules)
+        {
+            if (!module.IsModuleSupported() || !module.ShouldActivateModule())
+                continue;
+            if (CurrentInputModule != module)
+            {
+                ChangeModule(module);
+                changed = true;
+            }
+            break;
+        }
+        if (CurrentInputModule is null || !_modules.Contains(CurrentInputModule))
+        {
+            ChangeModule(null);
+            foreach (var module in _modules)
+                if (module.IsModuleSupported())
+                {
+                    ChangeModule(module);
+                    changed = true;
+                    break;
+                }
+        }
+        if (!changed)
+            CurrentInputModule?.Process();
+        return true;
+    }
+
+    private void ChangeModule(BaseInputModule? module)
+    {
+        if (CurrentInputModule == module)
+            return;
+        CurrentInputModule?.DeactivateModule();
+        _module = module;
+        module?.ActivateModule();
+    }
+
+    private void ProcessRayPointers(UISystem ui)
+    {
         foreach (var pointer in _rayPointers.ToArray())
         {
             var data = pointer.Data;
@@ -164,9 +234,6 @@ public sealed class EventSystem : Behaviour
             Process(data, rayHit, pointer.Pressed, pointer.Scroll);
             pointer.Scroll = Vector2.Zero;
         }
-
-        if (SendNavigationEvents)
-            SendKeys(input);
     }
 
     private void Process(PointerEventData data, RaycastResult? hit, bool held, Vector2 scroll)
@@ -193,7 +260,10 @@ public sealed class EventSystem : Behaviour
         }
     }
 
-    private void UpdateHover(PointerEventData data, GameObject? target)
+    private void UpdateHover(PointerEventData data, GameObject? target) => UpdateHover(data, target, _scratch);
+
+    /// <summary>Sends exit to what <paramref name="data"/> hovered and is no longer under it, and enter to what is newly under it.</summary>
+    internal static void UpdateHover(PointerEventData data, GameObject? target, List<GameObject> _scratch)
     {
         // The objects under the pointer now, from the leaf up.
         _scratch.Clear();

@@ -12,61 +12,61 @@ namespace Platform.Game.UI.Events;
 public sealed class PointerEventData(EventSystem eventSystem) : BaseEventData(eventSystem)
 {
     /// <summary>Which pointer this is.</summary>
-    public int PointerId { get; internal set; }
+    public int PointerId { get; set; }
 
     /// <summary>The pointer in screen pixels from the top left; for a ray pointer, its hit point in canvas units.</summary>
     public Vector2 Position { get; set; }
 
     /// <summary>How far the pointer moved since the last frame (pixels, or canvas units for a ray pointer).</summary>
-    public Vector2 Delta { get; internal set; }
+    public Vector2 Delta { get; set; }
 
     /// <summary>Where the pointer was when the button went down.</summary>
-    public Vector2 PressPosition { get; internal set; }
+    public Vector2 PressPosition { get; set; }
 
     /// <summary>The pointer's ray into the world, when it has one (the mouse through the main camera, a laser).</summary>
-    public Ray? WorldRay { get; internal set; }
+    public Ray? WorldRay { get; set; }
 
     /// <summary>Which mouse button the event is about.</summary>
-    public MouseButton Button { get; internal set; } = MouseButton.Left;
+    public MouseButton Button { get; set; } = MouseButton.Left;
 
     /// <summary>The wheel's turn this frame.</summary>
-    public Vector2 ScrollDelta { get; internal set; }
+    public Vector2 ScrollDelta { get; set; }
 
     /// <summary>What the pointer is over this frame.</summary>
-    public RaycastResult? PointerCurrentRaycast { get; internal set; }
+    public RaycastResult? PointerCurrentRaycast { get; set; }
 
     /// <summary>What the pointer was over when the button went down.</summary>
-    public RaycastResult? PointerPressRaycast { get; internal set; }
+    public RaycastResult? PointerPressRaycast { get; set; }
 
     /// <summary>The object that got the pointer-enter event last (the topmost handler under the pointer).</summary>
-    public GameObject? PointerEnter { get; internal set; }
+    public GameObject? PointerEnter { get; set; }
 
     /// <summary>The handler of the press (it gets the pointer-up event).</summary>
-    public GameObject? PointerPress { get; internal set; }
+    public GameObject? PointerPress { get; set; }
 
     /// <summary>The object the pointer was over when it pressed, whether it handles presses or not.</summary>
-    public GameObject? RawPointerPress { get; internal set; }
+    public GameObject? RawPointerPress { get; set; }
 
     /// <summary>The handler of the drag the press may start.</summary>
-    public GameObject? PointerDrag { get; internal set; }
+    public GameObject? PointerDrag { get; set; }
 
     /// <summary>The objects the pointer is over, from the topmost up to the canvas.</summary>
     public List<GameObject> Hovered { get; } = [];
 
     /// <summary>True while the press is a drag.</summary>
-    public bool Dragging { get; internal set; }
+    public bool Dragging { get; set; }
 
     /// <summary>True while letting go would still click the pressed object.</summary>
-    public bool EligibleForClick { get; internal set; }
+    public bool EligibleForClick { get; set; }
 
     /// <summary>Clicks in quick succession (2 for a double click).</summary>
-    public int ClickCount { get; internal set; }
+    public int ClickCount { get; set; }
 
     /// <summary>The unscaled time of the last click.</summary>
-    public float ClickTime { get; internal set; }
+    public float ClickTime { get; set; }
 
     /// <summary>True while the pointer's button is held.</summary>
-    public bool IsPressed { get; internal set; }
+    public bool IsPressed { get; set; }
 
     /// <summary>True when the pointer moved this frame.</summary>
     public bool IsPointerMoving => Delta.LengthSquared() > 0f;

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Platform.Game;
+using Platform.Game.Devices;
+using Platform.Game.Hosting;
+using Platform.Game.Physics;
+using Platform.Game.UI;
+using Platform.Game.UI.Events;
+using VEK.Ui.ComponentOverrides;
+
+namespace VEK.Tests.UI;
+
+public class CanvasInputModuleTests
+{
+    private static HeadlessHost Host(int width = 1280, int height = 720, double delta = 0.05) => new(new HeadlessHostOptions
+    {
+        ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FailFrameOnException = true, FrameDelta = delta,
+        ScreenWidth = width, ScreenHeight = height,
+    });
+
+    /// <summary>Counts what a control gets.</summary>
+    private sealed class Probe : Behaviour, IPointerClickHandler, IBeginDragHandler, IDragHandler, IMoveHandler
+    {
+        public List<int> ClickCounts { get; } = [];
+        public int Drags { get; private set; }
+        public List<MoveDirection> Moves { get; } = [];
+
+        public void OnPointerClick(PointerEventData eventData) => ClickCounts.Add(eventData.ClickCount);
+        public void OnBeginDrag(PointerEventData eventData) => Drags++;
+        public void OnDrag(PointerEventData eventData) => Drags++;
+        public void OnMove(AxisEventData eventData) => Moves.Add(eventData.MoveDir);
+    }
+
+    // A screen canvas with one control covering the centre of the screen.
+    private static (CustomInputModule Module, Probe Probe, EventSystem Events) World(HeadlessHost host, bool locked = true)
+    {
+        var eventObject = new GameObject("EventSystem");
+        eventObject.SetActive(false);
+        var events = eventObject.AddComponent<EventSystem>();
+        var module = eventObject.AddComponent<CustomInputModule>();
+        eventObject.SetActive(true);
+        var canvas = new GameObject("Canvas", typeof(RectTransform)).AddComponent<Canvas>();
+        var rect = new GameObject("Centre", typeof(RectTransform), typeof(Image)).RectTransform!;
+        rect.SetParent(canvas.Transform, false);
+        rect.SizeDelta = new Vector2(100, 100);
+        var probe = rect.GameObject.AddComponent<Probe>();
+        Cursor.LockState = locked ? CursorLockMode.Locked : CursorLockMode.None;
+        host.RunFrames(2);
+        return (module, probe, events);
+    }
+
+    [Fact]
+    public void ALockedCursorPutsThePointerAtTheCentreInTheModulesBottomLeftPixels()
+    {
+        using var host = Host(1920, 1081);
+        var (module, _, events) = World(host);
+        Assert.Equal(new Vector2(960, 540), module.cursorPosition);
+        Assert.Equal(new Vector2(960, 541), module.mousePos);
+        Assert.Equal(new Vector2(960, 541), module.MousePosition);
+        Assert.Same(module, events.CurrentInputModule);
+    }
+
+    [Fact]
+    public void AnUnlockedCursorLeavesThePointerAtTheTopLeftCorner()
+    {
+        using var host = Host();
+        var (module, _, _) = World(host, locked: false);
+        Assert.Equal(Vector2.Zero, module.cursorPosition);
+        Assert.Equal(new Vector2(0, 720), module.MousePosition);
+    }
+
+    [Theory]
+    [InlineData(0.25, new[] { 1, 2 })]
+    [InlineData(0.35, new[] { 1, 1 })]
+    public void ClicksAtTheCrosshairCountDoubleClicksWithinAThirdOfASecond(double apart, int[] counts)
+    {
+        using var host = Host(delta: 0.05);
+        var (_, probe, _) = World(host);
+        // The system mouse is far from the centre; the module does not read it.
+        host.Input.MoveMouse(new Vector2(5, 5)).Click(new Vector2(5, 5));
+        host.RunFrames((int)Math.Round(apart / 0.05));
+        host.Input.Click(new Vector2(5, 5));
+        host.RunFrames(3);
+        Assert.Equal(counts, probe.ClickCounts);
+        Assert.Equal(0, probe.Drags);
+    }
+
+    [Fact]
+    public void ArrowKeysSendOneSnappedMoveAtOnceThenRepeatAtTheActionRate()
+    {
+        using var host = Host(delta: 0.02);
+        var (_, probe, events) = World(host);
+        events.SetSelectedGameObject(probe.GameObject);
+        host.Input.Press(Key.Right);
+        host.RunFrame();
+        Assert.Equal([MoveDirection.Right], probe.Moves);
+        // Held for 0.2 s more: a repeat every 0.1 s.
+        host.RunFrames(10);
+        Assert.InRange(probe.Moves.Count, 2, 3);
+        Assert.All(probe.Moves, m => Assert.Equal(MoveDirection.Right, m));
+        Assert.True(CustomInputModule.ShouldStartDrag(Vector2.Zero, new Vector2(3, 4), 5, true));
+        Assert.False(CustomInputModule.ShouldStartDrag(Vector2.Zero, new Vector2(3, 3.9f), 5, true));
+        Assert.True(CustomInputModule.ShouldStartDrag(Vector2.Zero, Vector2.Zero, 5, false));
+    }
+
+    private sealed class Receiver : Behaviour, VekRaycastReciever
+    {
+        public int Enters { get; private set; }
+        public int Exits { get; private set; }
+
+        public void OnRayEnter() => Enters++;
+        public void OnRayExit() => Exits++;
+    }
+
+    [Fact]
+    public void ARayThatLeavesAReceiverForNothingSendsExactlyOneExit()
+    {
+        using var host = Host();
+        VekRaycaster.currentReciever = null;
+        var target = new GameObject("Target");
+        target.Transform.Position = new Vector3(0, 0, -3);
+        target.AddComponent<BoxCollider>();
+        var receiver = target.AddComponent<Receiver>();
+        var raycaster = new GameObject("Eye").AddComponent<VekRaycaster>();
+        host.RunFrame();
+        Assert.Equal(1, receiver.Enters);
+        Assert.Same(receiver, VekRaycaster.currentReciever);
+        raycaster.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        host.RunFrames(3);
+        Assert.Equal(1, receiver.Exits);
+        Assert.Equal(1, receiver.Enters);
+        Assert.Null(VekRaycaster.currentReciever);
+    }
+}
