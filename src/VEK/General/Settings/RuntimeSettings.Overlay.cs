@@ -41,7 +41,7 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
         if (IsOpen || NotificationManager.Instance?.CurrentlyDisplayed() is not null)
             return;
         if (!_initialized)
-            InitializeSettingsPanel();
+            InitializeSettings();
         if (_inputService is { CurrentInputActionMap: ActionMap.Simulation })
         {
             _inputService.SetActionMap(ActionMap.UI);

@@ -111,12 +111,12 @@ public partial class RuntimeSettings
     /// <summary>The build's commit hash once read.</summary>
     public string? CommitSha => _commitSha;
 
-    /// <summary>The one-time set-up, the panel's refresh and the settings applied.</summary>
-    public void InitializeSettingsPanel()
+    /// <summary>The panel's one-time set-up, its refresh, then every setting of the user now known applied.</summary>
+    public void InitializeSettings()
     {
         Initialize();
         UpdateUI();
-        InitializeSettings();
+        ApplySettings();
     }
 
     /// <summary>Shows the groups that apply to the rig and the place the user is in.</summary>

@@ -91,9 +91,6 @@ public partial class RuntimeSettings
     public static LocomotionType GetLocomotionType() =>
         (LocomotionType)CachedPreferences.GetInt(GetPreferenceKey(VRJoystickLocomotionModeKey), (int)LocomotionType.Teleport);
 
-    /// <summary>Re-applies every setting of the user now known.</summary>
-    public void InitializeSettings() => ApplySettings();
-
     public void ApplySettings()
     {
         _mouseSensitivityValue = CachedPreferences.GetFloat(GetPreferenceKey(MouseSensitivitySettingsKey), DefaultMouseSensitivity);
