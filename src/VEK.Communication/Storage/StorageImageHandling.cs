@@ -15,8 +15,9 @@ public sealed class StorageImageHandling : IDisposable
     private HttpClient? httpClient;
     private readonly UriBuilder uriBuilder;
 
+    /// <summary>A client of the storage host <paramref name="hostName"/> (a name or address, "name:port" for another port).</summary>
     public StorageImageHandling(string hostName, string hostScheme)
-        : this(hostName, hostScheme, -1, Timeout)
+        : this(HostPart(hostName), hostScheme, PortPart(hostName), Timeout)
     {
     }
 
@@ -68,6 +69,20 @@ public sealed class StorageImageHandling : IDisposable
             response.Exception = ex;
         }
         return response;
+    }
+
+    private static string HostPart(string hostName) => SplitPort(hostName).Host;
+
+    private static int PortPart(string hostName) => SplitPort(hostName).Port;
+
+    private static (string Host, int Port) SplitPort(string hostName)
+    {
+        ArgumentNullException.ThrowIfNull(hostName);
+        var colon = hostName.LastIndexOf(':');
+        // A bracketed IPv6 address or a name without a port keeps the scheme's default port.
+        return colon > 0 && hostName.IndexOf(':') == colon && int.TryParse(hostName.AsSpan(colon + 1), out var port)
+            ? (hostName[..colon], port)
+            : (hostName, -1);
     }
 
     public void Dispose()

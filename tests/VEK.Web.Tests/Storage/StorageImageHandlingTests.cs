@@ -9,7 +9,7 @@ public sealed class StorageImageHandlingTests : IDisposable
     public void Dispose() => server.Dispose();
 
     private StorageImageHandling Storage(TimeSpan? timeout = null) =>
-        new("127.0.0.1", "http", server.Port, timeout ?? TimeSpan.FromSeconds(30));
+        timeout is null ? new($"127.0.0.1:{server.Port}", "http") : new("127.0.0.1", "http", server.Port, timeout.Value);
 
     [Theory]
     [InlineData(".png")]

@@ -81,7 +81,7 @@ public sealed class HapticServiceTests : IDisposable
         using var service = Controllers();
 
         service.SendHapticFeedback(Side.Both, Frequency.High, Amplitude.Medium, Duration.Short, GameMode.Replace);
-        ((IHapticService)service).SendHapticFeedback(ELaserPointer.Right, Frequency.Low, Amplitude.Low, Duration.Medium, GameMode.Mix);
+        service.SendHapticFeedback(ELaserPointer.Right, Frequency.Low, Amplitude.Low, Duration.Medium, GameMode.Mix);
         ((IHapticService)service).SendHapticFeedback(ELaserPointer.Gaze, Frequency.Low, Amplitude.Low, Duration.Medium, GameMode.Mix);
         ((IHapticService)service).SendHapticFeedback(ELaserPointer.None, Frequency.Low, Amplitude.Low, Duration.Medium, GameMode.Mix);
         service.SendHapticFeedback(Side.Left, HapticPulseType.Click, Amplitude.VeryLow, Duration.VeryShort, GameMode.Mix);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Platform.Game.XR;
 using VEK.Core.Logger;
+using VEK.Core.Player;
 using VEK.Core.Utils;
 using VEK.Events;
 using VEK.General.Settings;
@@ -40,6 +41,14 @@ public abstract class HapticServiceBase : IHapticService, IEventListener<OnSetti
     protected abstract string LogName { get; }
 
     public abstract void PlayAudioClip(Side side, HapticClip clip);
+
+    /// <summary>A pulse on the pointer's side: Left, Right and Both as the hand sides; the gaze and no pointer do nothing.</summary>
+    public void SendHapticFeedback(ELaserPointer side, HapticSettings.Frequency frequency, HapticSettings.Amplitude amplitude,
+        HapticSettings.Duration duration, HapticMode mode)
+    {
+        if (side is ELaserPointer.Left or ELaserPointer.Right or ELaserPointer.Both)
+            SendHapticFeedback((Side)(int)side, frequency, amplitude, duration, mode);
+    }
 
     public abstract void SendHapticFeedback(HandSide side, HapticSettings.Frequency frequency, HapticSettings.Amplitude amplitude,
         HapticSettings.Duration duration, HapticMode mode);
