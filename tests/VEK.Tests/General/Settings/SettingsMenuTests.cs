@@ -92,6 +92,18 @@ public sealed class SettingsMenuTests
         Assert.True(canvasObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WhenTheScenarioRunsTheButtonIsALocationButtonOfThePlayersIslandOnlyInTouchControl(bool poke)
+    {
+        using var world = new SettingsWorld(poke: poke);
+        var locationButton = world.Menu.GameObject.AddComponent<VEK.UI.LocationButtons.LocationButton>();
+        var collider = world.Menu.GameObject.AddComponent<Platform.Game.Physics.BoxCollider>();
+        world.Menu.AddSettingsButton();
+        Assert.Equal((poke, poke, poke), (locationButton.Enabled, collider.Enabled, world.LocationButtons.locationButtons.Contains(locationButton)));
+    }
+
     [Fact]
     public void TheButtonTurnsOnlyAboutTheVerticalWithTheCameraAndStandsAtTheRigsHeight()
     {

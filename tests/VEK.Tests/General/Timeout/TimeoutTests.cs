@@ -44,6 +44,20 @@ public sealed class TimeoutTests
     }
 
     [Fact]
+    public void WithoutASchedulerNothingIsScheduledSoNoWarningOrLogoutComes()
+    {
+        using var log = new VEK.Tests.Fixtures.LogRecorder();
+        using var world = new TimeoutWorld(withController: false);
+        Platform.Game.EngineObject.Destroy(VEK.General.Scheduler.Scheduler.Instance!.GameObject);
+        world.Host.RunFrame();
+        world.Timeout.SetPaused(true);
+        world.PassMinutes(45);
+        Assert.Equal((true, false, false), (world.Timeout.IsPaused, world.Timeout.WarningPending, world.Timeout.LogoutPending));
+        Assert.Empty(world.Raised);
+        Assert.Contains("[Scheduler] No Scheduler instance active", log.Of(Platform.Game.LogType.Error));
+    }
+
+    [Fact]
     public void OnTheStandaloneHeadsetBuildAPauseIsNotCounted()
     {
         using var world = new TimeoutWorld(standalone: true, withController: false);
