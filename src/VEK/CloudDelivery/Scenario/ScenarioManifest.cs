@@ -7,7 +7,7 @@ namespace VEK.CloudDelivery.Scenario;
 /// The scenario manifest in memory: scenario code (compared exactly) to entry, enumerated in the order the codes
 /// were added; a replaced entry keeps its place.
 /// </summary>
-public class ScenarioManifest : IEnumerable<KeyValuePair<string, ScenarioJsonEntry>>
+public partial class ScenarioManifest : IEnumerable<KeyValuePair<string, ScenarioJsonEntry>>
 {
     private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
     private readonly List<KeyValuePair<string, ScenarioJsonEntry>?> _entries = [];
