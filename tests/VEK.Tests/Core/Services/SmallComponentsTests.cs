@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Configuration;
 using Platform.Game;
+using Platform.Game.Assets;
 using Platform.Game.Hosting;
 using VEK.Common.Configuration;
 using VEK.Core.DynamicTTS;
@@ -54,6 +55,26 @@ public sealed class SmallComponentsTests : IDisposable
         Assert.Equal("Bed 4: Ms Example", tool.Decrypt(cipher));
         Settings(Convert.ToBase64String(new byte[32]), Convert.ToBase64String(new byte[16]));
         Assert.NotEqual("Bed 4: Ms Example", TryDecrypt(tool, cipher));
+    }
+
+    [Fact]
+    public void ABuiltInTextAssetIsDecipheredFromItsBytes()
+    {
+        Settings(Convert.ToBase64String(new byte[16]), Convert.ToBase64String(new byte[16]));
+        var folder = Path.Combine(Path.GetTempPath(), "vek-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "secret.bin"), new GameObject("Cipher").AddComponent<EncryptorTool>().Encrypt("ward key"));
+        File.WriteAllText(Path.Combine(folder, "catalog.json"), """{ "assets": [ { "key": "config/secret.txt", "type": "Text", "file": "secret.bin" } ] }""");
+        AssetCatalog.Current.AddCatalog(ContentCatalog.Read(Path.Combine(folder, "catalog.json")));
+
+        try
+        {
+            Assert.Equal("ward key", EncryptorTool.DecryptFileFromResources("config/secret.txt"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Theory]
