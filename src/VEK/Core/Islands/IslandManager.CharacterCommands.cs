@@ -116,8 +116,8 @@ public partial class IslandManager
         return (item, await LoadAsyncHandleTask(item, SimulationManager.ParseFullCommand(command)));
     }
 
-    /// <summary>The length of the timeline a timeline task plays; 0 until the timeline player tells it.</summary>
-    private static float TimelineLength(TimelineTask timeline) => 0f;
+    /// <summary>The length of the timeline a timeline task plays; 0 without a timeline.</summary>
+    private static float TimelineLength(TimelineTask timeline) => (float)(timeline.Timeline?.Duration ?? 0d);
 
     private static bool TaskAssetExists(string name) =>
         AssetManager.AssetExistsSync(TaskManager.GetFullCatalogTaskName(name), typeof(ITask));
