@@ -280,3 +280,41 @@ public class MenuPointerTests
         Assert.False(world.Pointer.IsFocussed());
     }
 }
+
+public class PointerOverrideTests
+{
+    [Fact]
+    public void ACustomTargetBendsTheGazeRayTowardItAndLabelsItUntilTheDefaultIsBack()
+    {
+        using var world = new PointerWorld();
+        var gaze = new GameObject("Gaze").AddComponent<Platform.XR.GazePointer>();
+        var overrideObject = new GameObject("Override");
+        overrideObject.SetActive(false);
+        var bend = overrideObject.AddComponent<PointerOverride>();
+        bend.gazePointer = gaze;
+        bend.menuPointer = world.Pointer;
+        overrideObject.SetActive(true);
+        world.Host.RunFrame();
+        Assert.Same(world.Camera.Transform, bend.defaultRayTransform);
+        Assert.Equal("CustomRayTransform", bend.customRayTransform!.GameObject.Name);
+        Assert.Same(world.Rig.Transform, bend.customRayTransform.Parent);
+
+        var target = new GameObject("Patient");
+        target.Transform.Position = new Vector3(2, 1, -3);
+        bend.SetCustomTarget(target.Transform, "Patient");
+        Assert.Same(bend.customRayTransform, gaze.rayTransform);
+        // Each frame the follower closes 25/60 of its distance to the camera (1.6 m away at first).
+        world.Host.RunFrames(12);
+        var ray = gaze.Ray!.Value;
+        var toTarget = Vector3.Normalize(target.Transform.Position - ray.Origin);
+        Assert.True(Vector3.Dot(Vector3.Normalize(ray.Direction), toTarget) > 0.999f);
+        // The follower has moved most of the way to the camera's ray origin.
+        Assert.True(Vector3.Distance(ray.Origin, world.Camera.Transform.Position) < 0.05f);
+        Assert.Equal("Patient", world.Pointer.GetPointer(ELaserPointer.Gaze)!.PointerText!.text);
+
+        bend.SetDefaultTarget();
+        Assert.Same(world.Camera.Transform, gaze.rayTransform);
+        Assert.Null(bend.customRayTarget);
+        Assert.Equal("Patient", world.Pointer.GetPointer(ELaserPointer.Gaze)!.PointerText!.text);
+    }
+}
