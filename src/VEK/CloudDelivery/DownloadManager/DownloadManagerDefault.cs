@@ -1,4 +1,4 @@
-using System.Net;
+using System.Buffers;
 using VEK.Container;
 using VEK.Core.Logger;
 using VEK.Core.Services.HttpService;
@@ -20,6 +20,9 @@ public class DownloadManagerDefault : IDownloadManager
     private const string ClassName = "DownloadManagerDefault";
     private const int BufferSize = 262_144;
     private const int ReadsPerProgressReport = 100;
+
+    /// <summary>Added to a destination's name while its body arrives.</summary>
+    public const string PartExtension = ".part";
 
     private readonly object _gate = new();
     private readonly SynchronizationContext? _mainThreadContext;
@@ -187,34 +190,109 @@ public class DownloadManagerDefault : IDownloadManager
             VEKLogger.LogErrorFormat("[{0}] Download to {1} failed with {2} : {3}", ClassName, request.DestPath, status, response.ReasonPhrase);
             return DownloadState.Failed;
         }
-        int? total = response.Content.Headers.ContentLength is { } length ? unchecked((int)length) : null;
-        await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        await using var file = OpenDestination(request.DestPath);
-        var progress = withProgress ? new ProgressReporter(this, request) : null;
-        var buffer = new byte[BufferSize];
-        var received = 0L;
-        var reads = 0;
-        while (true)
+        // The body goes to a side file that replaces the destination only when whole, so a failed or cancelled
+        // transfer never leaves a good earlier file truncated.
+        var partPath = request.DestPath + PartExtension;
+        try
         {
-            token.ThrowIfCancellationRequested();
-            var read = await body.ReadAsync(buffer, token).ConfigureAwait(false);
-            if (read == 0)
-                break;
-            await file.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false);
-            received += read;
-            if (++reads % ReadsPerProgressReport == 0 && total is { } every)
-                progress?.Report(unchecked((int)received), every);
+            await using (var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false))
+            await using (var file = OpenDestination(partPath))
+                await CopyBody(body, file, response.Content.Headers.ContentLength, withProgress ? new ProgressReporter(this, request) : null, token).ConfigureAwait(false);
+            ReplaceDestination(partPath, request.DestPath);
         }
-        if (total is { } whole)
-            progress?.Report(unchecked((int)received), whole);
+        catch
+        {
+            DeleteQuietly(partPath);
+            throw;
+        }
         if (!withProgress)
             VEKLogger.Log("[DownloadManagerDefault] Finished downloading to " + request.DestPath);
         return DownloadState.Complete;
     }
 
+    /// <summary>
+    /// Copies the body through one pooled buffer, written out whenever it is full; progress after every 100th read
+    /// and once at the end, only when the length is known.
+    /// </summary>
+    private static async Task CopyBody(Stream body, Stream file, long? total, ProgressReporter? progress, CancellationToken token)
+    {
+        var buffer = ArrayPool<byte>.Shared.Rent(BufferSize);
+        try
+        {
+            var received = 0L;
+            var reads = 0;
+            var filled = 0;
+            while (true)
+            {
+                token.ThrowIfCancellationRequested();
+                var read = await body.ReadAsync(buffer.AsMemory(filled, BufferSize - filled), token).ConfigureAwait(false);
+                if (read == 0)
+                    break;
+                filled += read;
+                received += read;
+                if (filled == BufferSize)
+                {
+                    await file.WriteAsync(buffer.AsMemory(0, filled), token).ConfigureAwait(false);
+                    filled = 0;
+                }
+                if (++reads % ReadsPerProgressReport == 0 && total is { } every)
+                    progress?.Report(received, every);
+            }
+            if (filled > 0)
+                await file.WriteAsync(buffer.AsMemory(0, filled), token).ConfigureAwait(false);
+            if (total is { } whole)
+                progress?.Report(received, whole);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>
+    /// The two counts as the 32-bit callback takes them: unchanged within its range, else both scaled alike so
+    /// that their ratio holds and the whole file still reports equal numbers.
+    /// </summary>
+    internal static (int Downloaded, int Total) ReportedBytes(long downloaded, long total)
+    {
+        if (total <= int.MaxValue && downloaded <= int.MaxValue)
+            return ((int)downloaded, (int)total);
+        var largest = Math.Max(total, downloaded);
+        var scale = (double)int.MaxValue / largest;
+        return ((int)(downloaded * scale), (int)(total * scale));
+    }
+
+    // The buffer above already batches writes, so the file stream is left unbuffered.
     private Stream OpenDestination(string path) =>
-        _fileService?.CreateFileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, BufferSize, true)
-        ?? new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, BufferSize, true);
+        _fileService?.CreateFileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1, true)
+        ?? new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1, true);
+
+    private void ReplaceDestination(string partPath, string destPath)
+    {
+        if (_fileService is null)
+        {
+            File.Move(partPath, destPath, true);
+            return;
+        }
+        if (_fileService.FileExists(destPath))
+            _fileService.DeleteFile(destPath);
+        _fileService.MoveFile(partPath, destPath);
+    }
+
+    private void DeleteQuietly(string path)
+    {
+        try
+        {
+            if (_fileService is not null)
+                _fileService.DeleteFile(path);
+            else
+                File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            VEKLogger.LogErrorFormat("[{0}] Could not remove {1} : {2}", ClassName, path, e.Message);
+        }
+    }
 
     /// <summary>On the main thread: the request's final state, its one-file batch, its duplicates, the next transfers.</summary>
     private void Collect(DownloadRequest request, DownloadState state, bool notify)
@@ -272,10 +350,11 @@ public class DownloadManagerDefault : IDownloadManager
         private int _downloaded;
         private int _total;
 
-        public void Report(int downloaded, int total)
+        public void Report(long downloaded, long total)
         {
-            Volatile.Write(ref _total, total);
-            Volatile.Write(ref _downloaded, downloaded);
+            var (shownDownloaded, shownTotal) = ReportedBytes(downloaded, total);
+            Volatile.Write(ref _total, shownTotal);
+            Volatile.Write(ref _downloaded, shownDownloaded);
             if (owner._mainThreadContext is null || SynchronizationContext.Current == owner._mainThreadContext)
                 DeliverNow();
             else
