@@ -120,6 +120,7 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
         var visible = PointerHidden;
         toggle.SetIsOnWithoutNotify(visible);
         HidePointerCaptionsOnValueChanged(visible);
+        Pointer.GlobalUI.Inst?.MenuPointer?.SetPointerVisible(visible);
     }
 
     protected override void Awake()

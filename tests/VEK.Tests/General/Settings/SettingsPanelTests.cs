@@ -204,14 +204,24 @@ public sealed class SettingsPanelTests
         using var world = new SettingsWorld();
         var o = world.Overlay;
         o.pointerToggle = Part<Toggle>(o, "Pointer");
+        var pointerObject = new GameObject("MenuPointer");
+        pointerObject.SetActive(false);
+        var menuPointer = pointerObject.AddComponent<VEK.Pointer.MenuPointer>();
+        var visual = new GameObject("Visual").AddComponent<VEK.Pointer.MenuPointerVisuals>();
+        var icon = new GameObject("Icon");
+        visual.Set(icon, new GameObject("Label", typeof(RectTransform)).AddComponent<Text>(), VEK.Core.Player.ELaserPointer.Left);
+        menuPointer.menuPointerVisuals = [visual];
+        pointerObject.SetActive(true);
+        new GameObject("GlobalUI").AddComponent<VEK.Pointer.GlobalUI>().MenuPointer = menuPointer;
+        world.Host.RunFrame();
         void Press() => VEK.Events.VEKEventChannels.Broadcast<VEK.Core.Input.InputServiceEventChannel, VEK.Core.Input.OnShowHideUI>(null, default);
         Press();
         Assert.False(o.PointerHidden);
         o.Open();
         Press();
-        Assert.Equal((true, false), (o.PointerHidden, o.pointerToggle.IsOn));
+        Assert.Equal((true, false, false), (o.PointerHidden, o.pointerToggle.IsOn, icon.ActiveSelf));
         Press();
-        Assert.Equal((false, true), (o.PointerHidden, o.pointerToggle.IsOn));
+        Assert.Equal((false, true, true), (o.PointerHidden, o.pointerToggle.IsOn, icon.ActiveSelf));
         Assert.True(CachedPreferences.GetBool(RuntimeSettings.GetPreferenceKey(RuntimeSettings.ShowPointerKey)));
     }
 
