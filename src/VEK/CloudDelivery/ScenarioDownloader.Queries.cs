@@ -126,6 +126,7 @@ public partial class ScenarioDownloader
                 VEKLogger.LogError(LogPrefix + e.Message);
                 // Failed, and no longer pending: otherwise the end of the queue would never be announced.
                 _pendingScenarioDownloadRequests.Remove(scenario);
+                Broadcast(new OnScenarioDownloadFailed(scenario));
                 scenario.VersionState = ScenarioVersionState.DownloadFailed;
             }
             Broadcast(new OnDownloadQueueAdded());

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using VEK.CloudDelivery.DownloadedContent;
 using VEK.CloudDelivery.Scenario;
 using VEK.Common.Products;
@@ -173,7 +174,20 @@ public partial class ScenarioDownloader
     private IEnumerator OnFileDownloadedCheck(ScenarioVersionEntry scenario, (string Code, string Version) key, ScenarioAsset asset)
     {
         if (asset.AssetType == AssetType.Scenario && (asset.Key ?? string.Empty).Contains('-'))
-            yield return RemoveTimestampFromScenarioFile(asset);
+        {
+            var placed = new StrongBox<bool>();
+            yield return RemoveTimestampFromScenarioFile(asset, placed);
+            if (!placed.Value)
+            {
+                // Installed means the scenario file is there; without it the file counts as failed.
+                if (_remainingAssetsToDownload.ContainsKey(key))
+                {
+                    Broadcast(new OnScenarioDownloadFailed(scenario));
+                    scenario.VersionState = ScenarioVersionState.DownloadFailed;
+                }
+                yield break;
+            }
+        }
         var manifest = ContentManifest;
         manifest?.AddContentEntry(scenario, asset);
         if (!_remainingAssetsToDownload.TryGetValue(key, out var remaining))
@@ -190,7 +204,7 @@ public partial class ScenarioDownloader
     }
 
     /// <summary>Moves a scenario file to its name without the time stamp (dir/name-stamp.json to dir/name.json).</summary>
-    private IEnumerator RemoveTimestampFromScenarioFile(ScenarioAsset asset)
+    private IEnumerator RemoveTimestampFromScenarioFile(ScenarioAsset asset, StrongBox<bool> placed)
     {
         var scenarios = DownloadedContentManager.Required(DownloadedContentManager.ScenarioFilesLocation);
         var key = asset.Key ?? string.Empty;
@@ -215,9 +229,14 @@ public partial class ScenarioDownloader
         if (files.FileExists(destination))
             yield return FileUtility.TryDeleteFileFrameRoutine(destination, 0.1f, 100);
         if (files.FileExists(downloaded))
+        {
             files.MoveFile(downloaded, destination);
+            placed.Value = true;
+        }
         else
+        {
             VEKLogger.LogError("Scenario file not found on disk.");
+        }
     }
 
     /// <summary>The text from the last "-" up to the last "." removed; unchanged when no "-" comes before the last ".".</summary>
