@@ -162,7 +162,10 @@ public partial class MultiplayerController
         view.RegisterRpc(StartScenarioRpc, OnStartScenarioRpc);
         view.RegisterRpc(GetStoredPlaylistsRpc, OnGetStoredPlaylistsRpc);
         view.RegisterRpc(RestoreScenarioRpc, OnRestoreScenarioRpc);
+        RegisterRelayRpcs(view);
     }
+
+    partial void RegisterRelayRpcs(NetworkView view);
 
     // Only the master starts the scenario for the room; a start from anyone else is refused.
     private void OnStartScenarioRpc(RpcInfo call)

@@ -5,7 +5,9 @@ using Platform.Rooms;
 using Platform.Rooms.Protocol;
 using Platform.Rooms.Server;
 using VEK.Core.Multiplayer;
+using VEK.Definitions.Interfaces;
 using VEK.Engine.Common.Playlists;
+using EnginePlayer = VEK.Engine.Common.Player;
 using VEK.Tests.General;
 
 namespace VEK.Tests.Core.Multiplayer;
@@ -113,6 +115,23 @@ public sealed class MultiplayerControllerRoomTests : IDisposable
     }
 
     [Fact]
+    public void AnActionGoesToTheMasterOnlyAndTheMastersBroadcastToTheOthersWhileAForgedBroadcastIsIgnored()
+    {
+        var nurse = EnginePlayer.CreateNurse();
+        _benController.SendActionToMaster("ACT001", nurse.Serialize());
+        _benController.BroadcastAction("FORGED", null);
+        Until(() => _annController.Relayed.Count == 1);
+        _annController.BroadcastAction("ACT001", nurse.Serialize());
+        _annController.BroadcastActions(["ACT002", "ACT003"], null);
+        Until(() => _benController.Relayed.Count == 2 && _annController.Relayed.Count == 2);
+        _host.RunFrames(5);
+
+        // A form broadcast reaches the master too; a single action's broadcast only the others.
+        Assert.Equal(["to master ACT001 " + nurse.UserID, "broadcast form ACT002,ACT003 none"], _annController.Relayed);
+        Assert.Equal(["broadcast ACT001 " + nurse.UserID, "broadcast form ACT002,ACT003 none"], _benController.Relayed);
+    }
+
+    [Fact]
     public void PlaylistsTravelAsOneJsonObjectOfKeyedTextsAndAHugeInflationIsRefused()
     {
         var stored = new Dictionary<int, Playlist> { [3] = (Playlist)Playlist.Parse("move|p1|foot|1") };
@@ -140,5 +159,16 @@ public sealed class MultiplayerControllerRoomTests : IDisposable
         protected override void RunScenario(string scenarioName) => Started.Add(scenarioName);
 
         protected override void RunRestore(Dictionary<int, Playlist> playlists, bool connectionDrop) => Restores.Add((playlists, connectionDrop));
+
+        public List<string> Relayed { get; } = [];
+
+        protected override void OnActionToMaster(string code, IPlayer? player) => Relayed.Add($"to master {code} {player?.UserID}");
+
+        protected override void OnBroadcastedAction(string code, IPlayer? player) => Relayed.Add($"broadcast {code} {player?.UserID}");
+
+        protected override void OnActionsToMaster(List<string> codes, IPlayer? player) => Relayed.Add($"form to master {string.Join(",", codes)}");
+
+        protected override void OnBroadcastedActions(List<string> codes, IPlayer? player) =>
+            Relayed.Add($"broadcast form {string.Join(",", codes)} {player?.UserID.ToString() ?? "none"}");
     }
 }

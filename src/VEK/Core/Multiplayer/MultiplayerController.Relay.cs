@@ -1,0 +1,83 @@
+using Newtonsoft.Json;
+using Platform.Rooms;
+using VEK.Core.FlowManagement;
+using VEK.Core.Islands;
+using VEK.Core.Logger;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.Engine;
+using VEK.General.Extensions;
+using EnginePlayer = VEK.Engine.Common.Player;
+
+namespace VEK.Core.Multiplayer;
+
+/// <summary>The receiving end of the action relay: the master executes what others send it and broadcasts it on.</summary>
+public partial class MultiplayerController
+{
+    public const string SendActionToMasterRpc = "SendActionToMasterRPC";
+    public const string BroadcastActionRpc = "BroadcastActionRPC";
+    public const string SendActionsToMasterRpc = "SendActionsToMasterRPC";
+    public const string BroadcastActionsRpc = "BroadcastActionsRPC";
+
+    /// <summary>The client island of the engine player; relayed calls without one are dropped.</summary>
+    protected virtual IslandManager? ActiveIsland => FlowManager.Inst?.EngineClient?.ActiveClientIslandManager;
+
+    /// <summary>The master executes a peer's action, which then relays it to everyone else.</summary>
+    protected virtual void OnActionToMaster(string code, IPlayer? player) => ActiveIsland?.DoAction(code, player);
+
+    /// <summary>An action the master executed: run here unless it was this client's own.</summary>
+    protected virtual void OnBroadcastedAction(string code, IPlayer? player) => ActiveIsland?.OnBroadcastAction(code, player);
+
+    /// <summary>The master takes a peer's form and broadcasts it.</summary>
+    protected virtual void OnActionsToMaster(List<string> codes, IPlayer? player)
+    {
+        if (ActiveIsland is { } island)
+            island.DoFormActions(Resolve(island, codes), player);
+    }
+
+    /// <summary>A form the master broadcast: every client runs it.</summary>
+    protected virtual void OnBroadcastedActions(List<string> codes, IPlayer? player)
+    {
+        if (ActiveIsland is { } island)
+            island.ExecuteActions(Resolve(island, codes), player).DoNotAwait();
+    }
+
+    private static List<IExecutableAction> Resolve(IslandManager island, List<string> codes)
+    {
+        var actions = island.engineIslandManager?.ExecutableIslandActions ?? [];
+        var resolved = new List<IExecutableAction>();
+        foreach (var code in codes)
+            if (actions.FirstOrDefault(a => a.ScenarioAction?.Code == code) is { } action)
+                resolved.Add(action);
+        return resolved;
+    }
+
+    partial void RegisterRelayRpcs(NetworkView view)
+    {
+        // Master-bound calls are taken only on the master; broadcasts only from it.
+        view.RegisterRpc(SendActionToMasterRpc, call => Relay(call, needMaster: true, fromMaster: false, (text, player) => OnActionToMaster(text, player)));
+        view.RegisterRpc(BroadcastActionRpc, call => Relay(call, needMaster: false, fromMaster: true, (text, player) => OnBroadcastedAction(text, player)));
+        view.RegisterRpc(SendActionsToMasterRpc, call => Relay(call, needMaster: true, fromMaster: false, (text, player) => OnActionsToMaster(Codes(text), player)));
+        view.RegisterRpc(BroadcastActionsRpc, call => Relay(call, needMaster: false, fromMaster: true, (text, player) => OnBroadcastedActions(Codes(text), player)));
+    }
+
+    private void Relay(RpcInfo call, bool needMaster, bool fromMaster, Action<string, IPlayer?> run)
+    {
+        if (needMaster && !IsMasterClient || fromMaster && !FromMaster(call))
+            return;
+        if (call.Arguments.Count < 1 || call.Arguments[0] is not string text)
+            return;
+        try
+        {
+            // No player record: the receiving island executes as its own engine player.
+            var player = call.Arguments.Count > 1 && call.Arguments[1] is string json && json.Length > 0 ? EnginePlayer.Deserialize(json) : null;
+            run(text, player);
+        }
+        catch (Exception ex)
+        {
+            // A peer's bad record or unknown action is logged here, not left to the room client's message loop.
+            VEKLogger.LogError("[Multiplayer Controller] " + call.Method + " failed: " + ex.Message);
+        }
+    }
+
+    private static List<string> Codes(string json) => JsonConvert.DeserializeObject<List<string>>(json) ?? [];
+}
