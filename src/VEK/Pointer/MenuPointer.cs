@@ -685,7 +685,9 @@ public class MenuPointer : Behaviour,
             }
             else
                 found = false;
-            if (HighlightedAvatar is { } highlighted && ClickedBy(hand) && Rig?.GetIsland() is { } island && island.GetPlayerMoveArea(highlighted.location) is { } area)
+            // An avatar standing at no spot of the island has no area to take over.
+            if (HighlightedAvatar is { } highlighted && ClickedBy(hand) && Rig?.GetIsland() is { } island
+                && island.PlayerLocations.ContainsKey(highlighted.location) && island.GetPlayerMoveArea(highlighted.location) is { } area)
                 SetRole(area);
         }
         return found;

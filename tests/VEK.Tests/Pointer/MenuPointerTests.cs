@@ -318,3 +318,29 @@ public class PointerOverrideTests
         Assert.Equal("Patient", world.Pointer.GetPointer(ELaserPointer.Gaze)!.PointerText!.text);
     }
 }
+
+public class MenuPointerMultiplayerTests
+{
+    [Theory]
+    [InlineData("n1", "Move here")]
+    [InlineData("d1", "Switch to\nObserver role")]
+    public void AMoveAreaOfAnIslandWithRolesLabelsItselfByTheRoleOfItsLocation(string ownRole, string label)
+    {
+        using var world = new PointerWorld(inScenario: false);
+        world.Flow.IsMultiplayer = true;
+        world.Rig.PlayerData = new global::VEK.Engine.Common.Player { Role = ownRole };
+        var roles = world.Island.GameObject.AddComponent<IslandRoles>();
+        roles.roleLocations.Add(new IslandRoles.RoleLocation { role = "N1", location = "Bed" });
+        world.Island.islandRoles = roles;
+        var o = new GameObject("Area");
+        o.Transform.Position = new Vector3(0, 0, -2);
+        o.AddComponent<BoxCollider>().Size = new Vector3(1, 0.1f, 1);
+        var area = o.AddComponent<MoveArea>();
+        area.customLocationName = "Bed";
+        area.islandManager = world.Island;
+        world.Aim(new Vector3(0, 0, -2));
+        world.Host.RunFrame();
+        Assert.True(area.IsOutlined);
+        Assert.Equal(label, area.LocationText);
+    }
+}

@@ -131,3 +131,44 @@ public class CanvasInputModuleTests
         Assert.Null(VekRaycaster.currentReciever);
     }
 }
+
+public class CanvasInputModuleDragTests
+{
+    private sealed class DragProbe : Behaviour, IPointerClickHandler, IBeginDragHandler, IDragHandler
+    {
+        public int Clicks { get; private set; }
+        public int Drags { get; private set; }
+
+        public void OnPointerClick(PointerEventData eventData) => Clicks++;
+        public void OnBeginDrag(PointerEventData eventData) => Drags++;
+        public void OnDrag(PointerEventData eventData) => Drags++;
+    }
+
+    [Theory]
+    [InlineData(4f, 1, 0)]
+    // The press and the drag are one object here, so the drag keeps the click (only another drag object takes it).
+    [InlineData(40f, 1, 2)]
+    public void APressAndAMoveBelowTheThresholdClicksWhileALongerMoveDrags(float move, int clicks, int drags)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FailFrameOnException = true });
+        var eventObject = new GameObject("EventSystem");
+        eventObject.AddComponent<EventSystem>();
+        var module = eventObject.AddComponent<CustomInputModule>();
+        var canvas = new GameObject("Canvas", typeof(RectTransform)).AddComponent<Canvas>();
+        var rect = new GameObject("Target", typeof(RectTransform), typeof(Image)).RectTransform!;
+        rect.SetParent(canvas.Transform, false);
+        rect.SizeDelta = new Vector2(200, 200);
+        var probe = rect.GameObject.AddComponent<DragProbe>();
+        Cursor.LockState = CursorLockMode.None;
+        module.cursorPosition = new Vector2(640, 360);
+        host.RunFrames(2);
+        host.Input.PressMouse(MouseButton.Left);
+        host.RunFrame();
+        module.cursorPosition = new Vector2(640 + move, 360);
+        host.RunFrame();
+        host.Input.ReleaseMouse(MouseButton.Left);
+        host.RunFrame();
+        Assert.Equal(clicks, probe.Clicks);
+        Assert.Equal(drags, probe.Drags);
+    }
+}
