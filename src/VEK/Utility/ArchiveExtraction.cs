@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.IO.Compression;
 
 namespace VEK.Utility;
@@ -30,10 +31,12 @@ public sealed class ArchiveExtraction
         var completed = false;
         try
         {
-            using (var source = entry.Open())
-            using (var target = new FileStream(destination, FileMode.Create, FileAccess.Write, FileShare.None))
+            // One pooled buffer per entry: archives of thousands of entries would otherwise allocate one each.
+            var buffer = ArrayPool<byte>.Shared.Rent(81920);
+            try
             {
-                var buffer = new byte[81920];
+                using var source = entry.Open();
+                using var target = new FileStream(destination, FileMode.Create, FileAccess.Write, FileShare.None);
                 int read;
                 while ((read = source.Read(buffer, 0, buffer.Length)) > 0)
                 {
@@ -42,6 +45,10 @@ public sealed class ArchiveExtraction
                         throw new InvalidDataException("The archive unpacks to more than " + _limits.MaxUnpackedBytes + " bytes.");
                     target.Write(buffer, 0, read);
                 }
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
             }
             completed = true;
         }
