@@ -96,12 +96,6 @@ public partial class IslandManager
 
     private DynamicTask BlockingImageTask(PlaylistItem item)
     {
-        if (blockingImagePanelAssetReference is null || !blockingImagePanelAssetReference.RuntimeKeyIsValid())
-        {
-            const string message = "Couldn't find Blocking Image Panel Prefab";
-            VEKLogger.LogError("[IslandManager] " + message);
-            return DynamicTask.Create(message, run: _ => TaskState.ERROR(message));
-        }
         var imageName = ReadImageName(item.Arguments.GetValueOrDefault("object"));
         if (imageName is not null && !IsPlainImageName(imageName))
         {
@@ -109,6 +103,12 @@ public partial class IslandManager
             var refused = "Refused image name: " + imageName;
             VEKLogger.LogError("[IslandManager] " + refused);
             return DynamicTask.Create("Blocking Image", run: _ => TaskState.ERROR(refused));
+        }
+        if (blockingImagePanelAssetReference is null || !blockingImagePanelAssetReference.RuntimeKeyIsValid())
+        {
+            const string message = "Couldn't find Blocking Image Panel Prefab";
+            VEKLogger.LogError("[IslandManager] " + message);
+            return DynamicTask.Create(message, run: _ => TaskState.ERROR(message));
         }
         var done = false;
         return DynamicTask.Create("Blocking Image", init: _ =>

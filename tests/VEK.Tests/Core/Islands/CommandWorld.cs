@@ -145,6 +145,7 @@ internal sealed class CommandWorld : IDisposable
     /// <summary>Takes the only command task of the one queued sequence off the engine, to be run by hand.</summary>
     public ITask TakeOnly()
     {
+        Assert.True(Engine.Tasks.Count == 1, "queued: " + string.Join(", ", Engine.Tasks) + " running: " + string.Join(", ", Engine.RunningTasks));
         var task = ((SequentialTask)Engine.Tasks.Single()).Tasks.Single();
         Engine.Tasks.Clear();
         return task;

@@ -1,0 +1,123 @@
+using Platform.Game;
+using VEK.Core.Characters;
+using VEK.Core.Islands;
+using VEK.Core.TaskSystem.Tasks;
+using VEK.Engine.Common.PlaylistCommands;
+using VEK.Engine.Common.Playlists;
+using VEK.SystemControl;
+using static VEK.Tests.Core.Islands.CommandWorld;
+
+namespace VEK.Tests.Core.Islands.Commands;
+
+public class CharacterCommandTests
+{
+    private sealed class Characters : CharacterControllerManager
+    {
+        public override bool TryGetPositionDynamicTask(string character, string newActorState, float transitionTime, out ITask? task)
+        {
+            task = DynamicTask.Create("position " + character + " " + newActorState + " " + transitionTime);
+            return true;
+        }
+    }
+
+    private sealed class Props(IslandManager island) : SystemControllerManager(island)
+    {
+        public override ITask? GetCommandDynamicTask(PropSystemCommandModel command) =>
+            command is PatientSocketCommandModel { Recline: { } r } socket
+                ? DynamicTask.Create($"{socket.Id} {r.Angle} instant={r.Instant} wait={r.WaitForComplete}")
+                : null;
+    }
+
+    private static void WithControllers(CommandWorld world)
+    {
+        var container = world.Island.IslandContainer!;
+        container.UnregisterEverything();
+        container.Register<IIslandBase>(world.Island);
+        container.Register<SystemControllerManager>(new Props(world.Island));
+        container.Register<CharacterControllerManager>(new Characters());
+    }
+
+    private static PlaylistItem State(string actor, string state, string? time = null) =>
+        Named("state", [("target", actor), ("category", "position"), ("state", state), .. time is null ? [] : new[] { ("time", time) }]);
+
+    [Theory]
+    [InlineData("sitting", "0", new[] { "bed 70 instant=True wait=False", "position p1 sitting 0" })]
+    [InlineData("recline30", "2", new[] { "position p1 recline30 2", "bed 30 instant=False wait=True" })]
+    [InlineData("Lying", "1", new[] { "position p1 Lying 1", "bed 0 instant=False wait=True" })]
+    [InlineData("recline", "0", new[] { "position p1 recline 0", "bed 0 instant=True wait=False" })]
+    public void APositionOfTheCharacterControllerTakesTheBedWithIt(string state, string time, string[] sequence)
+    {
+        using var world = new CommandWorld();
+        WithControllers(world);
+        var task = (SequentialTask)world.Island.HandleState(State("p1", state, time), State("p1", state, time).ToArray());
+        Assert.Equal("Recline Sequence", task.Name);
+        Assert.Equal(sequence, task.Tasks.Select(t => t.Name));
+    }
+
+    [Fact]
+    public void AnyOtherPositionIsThePositionTaskAloneAndABadTimeKeepsOneSecond()
+    {
+        using var world = new CommandWorld();
+        WithControllers(world);
+        var item = State("p1", "standing", "slow");
+        Assert.Equal("position p1 standing 1", world.Island.HandleState(item, item.ToArray()).Name);
+        Assert.True(world.Logged("Command error with 'transitionTime' argument", LogType.Error));
+    }
+
+    [Fact]
+    public void WithoutACharacterControllerTheStateSequenceChangesTheActorsStateWithItsTransitions()
+    {
+        using var world = new CommandWorld();
+        TaskCatalog.Add(("position_default_to_sitting", """{ "kind": "WaitTask", "Duration": 0.25 }"""),
+            ("position_default_to_sitting_instant", """{ "kind": "WaitTask", "Duration": 0 }"""),
+            ("position_sitting_start", """{ "kind": "WaitTask", "Duration": 0 }"""));
+        var actor = world.AddActor("p1");
+        world.Dispatch(Sequence(State("p1", "sitting", "0")));
+        world.StepUntilIdle();
+        Assert.Equal("sitting", actor.GetCurrentState("position"));
+        var loaded = world.Island.TaskManager.scenarioTaskList!.Select(t => t.Name).ToList();
+        Assert.Contains("position_default_to_sitting_instant", loaded);
+        Assert.DoesNotContain("position_default_to_sitting", loaded);
+        Assert.Contains("position_sitting_start", loaded);
+
+        world.Dispatch(Sequence(State("p1", "sitting")));
+        world.StepUntilIdle();
+        Assert.True(world.Logged("Attempting to transition p1 to sitting when already in that state - please check the scenario", LogType.Warning));
+    }
+
+    [Fact]
+    public void AStateForAMissingActorEndsItsSequenceWithTheErrorOfItsChange()
+    {
+        using var world = new CommandWorld();
+        var task = world.Island.HandleState(State("ghost", "sitting"), State("ghost", "sitting").ToArray());
+        var sequence = (SequentialTask)task;
+        var change = sequence.Tasks.Single();
+        Assert.True(world.RunFor(task, 5).IsDone);
+        Assert.Equal("Actor not found. ID = ghost", change.State.ErrorMessage);
+    }
+
+    [Theory]
+    [InlineData("drowsiness|p1|0.7", null, 0.7f)]
+    [InlineData("drowsiness|p1", "Invalid format for drowsiness command", 0f)]
+    [InlineData("drowsiness|p1|very", "Invalid format for drowsiness command", 0f)]
+    [InlineData("drowsiness|p1|0.7|x", "Invalid format for drowsiness command", 0f)]
+    [InlineData("drowsiness|ghost|0.7", "Actor not found. ID = ghost", 0f)]
+    public void DrowsinessClosesTheActorsEyesOrFails(string text, string? error, float target)
+    {
+        using var world = new CommandWorld();
+        var actor = world.AddActor("p1");
+        actor.characterAi = actor.GameObject.AddComponent<VEK.General.ai.CharacterAi>();
+        var state = world.Run(world.Island.HandleDrowsiness(text.Split('|')));
+        Assert.Equal(error, state.ErrorMessage);
+        Assert.Equal(target, actor.characterAi.EyesClosedTargetValue);
+        Assert.Equal(error is null, actor.characterAi.animatorControl.enableEyesClosed);
+    }
+
+    [Fact]
+    public void AnActorWordForAnIdNoIslandHasFails()
+    {
+        using var world = new CommandWorld();
+        world.Dispatch(Sequence(Item("speak|nobody|hello")));
+        Assert.Equal("Actor not found. ID = nobody", world.Run(world.TakeOnly()).ErrorMessage);
+    }
+}

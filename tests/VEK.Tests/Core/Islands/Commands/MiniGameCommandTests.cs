@@ -1,0 +1,61 @@
+using Platform.Game;
+using VEK.Core.TaskSystem.Tasks;
+using VEK.General.MiniGame;
+using static VEK.Tests.Core.Islands.CommandWorld;
+
+namespace VEK.Tests.Core.Islands.Commands;
+
+public class MiniGameCommandTests
+{
+    [Fact]
+    public void AMiniGameStartsFromItsTaskAssetWithItsListsAndReportsItsEventsAsActions()
+    {
+        using var world = new CommandWorld(handControl: true);
+        TaskCatalog.Add(("Cannula", """{ "kind": "MiniGameTask" }"""));
+        // Loaded before, so that the dispatch completes before a frame could start its tasks.
+        Assert.NotNull(world.Await(world.Island.TaskManager.GetTask("Cannula")));
+        world.Dispatch(Sequence(Named("minigame", ("a1", "start"), ("a2", "-"), ("a3", "IvLine"), ("a4", "pt"), ("a5", "Cannula"),
+            ("a6", "action_codes"), ("a7", "ACONE001:ACTWO001"), ("a8", "parameters"), ("a9", "speed=2::size=1"))));
+        var start = world.TakeOnly();
+        Assert.True(world.Run(start).IsFinished);
+        var game = Assert.IsType<MiniGameTask>(world.Engine.Tasks.Single());
+        Assert.Equal(("IvLine", MiniGameController.GlowType.Pt, MiniGameController.GlowShape.Object),
+            (game.Controller!.UniqueName, game.Controller.Glow, game.Controller.Shape));
+        Assert.Empty(game.References);
+        Assert.Equal(["speed=2", "", "size=1"], game.Parameters);
+        Assert.NotNull(game.Parent);
+
+        game.ReportEvent(0);
+        game.ReportEvent(1);
+        game.ReportEvent(2);
+        Assert.Equal(["ACONE001", "ACTWO001"], world.Island.Done);
+        Assert.True(world.Logged("Minigame event 2 on task Cannula Error no action code present", LogType.Error));
+
+        world.Dispatch(Sequence(Named("minigame", ("a1", "state"), ("a2", "ivline"), ("a3", "done"))));
+        world.Run(((SequentialTask)world.Engine.Tasks.Last()).Tasks.Single());
+        Assert.Equal("done", game.Controller.GetState());
+    }
+
+    [Theory]
+    [InlineData("end", false)]
+    [InlineData("run", true)]
+    public void AStateForAMiniGameThatIsNotRunningIsAnErrorUnlessItIsTheEnd(string state, bool logged)
+    {
+        using var world = new CommandWorld(handControl: true);
+        world.Dispatch(Sequence(Named("minigame", ("a1", "state"), ("a2", "ghost"), ("a3", state))));
+        Assert.True(world.Run(world.TakeOnly()).IsFinished);
+        Assert.Equal(logged, world.Logged("Minigame `ghost` does not exist", LogType.Error));
+    }
+
+    [Fact]
+    public void OutsideHandControlOnlyThePlaceholderStandsAndAnUnloadedGameFails()
+    {
+        using var world = new CommandWorld();
+        world.Dispatch(Sequence(Named("minigame", ("a1", "start"), ("a2", "-"), ("a3", "IvLine"), ("a4", "pt"), ("a5", "Cannula"))));
+        Assert.StartsWith("Task not found. ID = ", world.Run(world.TakeOnly()).ErrorMessage);
+
+        using var hands = new CommandWorld(handControl: true);
+        hands.Dispatch(Sequence(Named("minigame", ("a1", "start"), ("a2", "-"), ("a3", "IvLine"), ("a4", "pt"), ("a5", "Nothing"))));
+        Assert.StartsWith("Minigame addressable not loaded: ", hands.Run(hands.TakeOnly()).ErrorMessage);
+    }
+}
