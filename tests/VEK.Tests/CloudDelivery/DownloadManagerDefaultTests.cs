@@ -130,4 +130,12 @@ public sealed class DownloadManagerDefaultTests : IDisposable
     [InlineData(1L << 20, 6L << 30, 349525, int.MaxValue)]
     public void ByteCountsBeyondThirtyTwoBitsAreScaledAlike(long downloaded, long total, int shownDownloaded, int shownTotal) =>
         Assert.Equal((shownDownloaded, shownTotal), DownloadManagerDefault.ReportedBytes(downloaded, total));
+
+    [Fact]
+    public void OffAndroidTheFactoryMakesANewDefaultManagerEachTime()
+    {
+        var first = DownloadManagerFactory.CreateDownloadManager("token", "/no/such/folder");
+        Assert.IsType<DownloadManagerDefault>(first);
+        Assert.NotSame(first, DownloadManagerFactory.CreateDownloadManager(string.Empty, string.Empty));
+    }
 }
