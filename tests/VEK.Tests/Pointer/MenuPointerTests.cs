@@ -344,3 +344,33 @@ public class MenuPointerMultiplayerTests
         Assert.Equal(label, area.LocationText);
     }
 }
+
+public class MenuPointerIconTests
+{
+    [Theory]
+    [InlineData(false, 5)]
+    [InlineData(true, 1)]
+    public void OnAHeadsetTheIconMovesToTheHitEveryFifthFrameOrEveryFrameWithLasers(bool lasers, int period)
+    {
+        using var world = new PointerWorld(iconPeriod: 5);
+        world.Rig.IsVR = true;
+        world.Flow.UseLaserPointers = lasers;
+        var icon = world.Pointer.menuPointerVisuals[0].Transform;
+        var moved = new List<int>();
+        var last = icon.Position;
+        for (var frame = 1; frame <= 15; frame++)
+        {
+            world.Aim(new Vector3(frame * 0.01f, 1.6f, -1f));
+            world.Host.RunFrame();
+            if (icon.Position != last)
+                moved.Add(frame);
+            last = icon.Position;
+        }
+        Assert.Equal(lasers ? 0 : 5, world.Pointer.FramesToUpdatePointerPos);
+        Assert.Equal(15 / period, moved.Count);
+        if (!lasers)
+            Assert.All(moved.Zip(moved.Skip(1)), p => Assert.Equal(5, p.Second - p.First));
+        // The icon sits on the gaze's far point, scaled by its depth.
+        Assert.Equal(world.Pointer.Hits[ELaserPointer.Gaze], icon.Position);
+    }
+}
