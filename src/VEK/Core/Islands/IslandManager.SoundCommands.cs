@@ -100,7 +100,8 @@ public partial class IslandManager
             {
                 if (pending)
                 {
-                    if (locks == LockEnum.Razuzoda && IsSfxiClipLoadTimedOut(loadStart, Time.Elapsed, SfxiClipLoadTimeoutSeconds))
+                    // Every pending clip gives up: without the lock a clip that never arrives would keep its playlist waiting for ever.
+                    if (IsSfxiClipLoadTimedOut(loadStart, Time.Elapsed, SfxiClipLoadTimeoutSeconds))
                     {
                         VEKLogger.LogErrorFormat("sfxi clip failed to load within {0}s, abandoning: {1}", SfxiClipLoadTimeoutSeconds, fullPath);
                         return TaskState.ERROR(string.Format("Clip load timeout: {0}", fullPath));

@@ -108,7 +108,7 @@ public sealed class SoundCommandTests : IDisposable
     }
 
     [Fact]
-    public void AClipThatNeverArrivesEndsTheBlockingEffectAfterFiveSecondsAndKeepsTheOtherWaiting()
+    public void AClipThatNeverArrivesEndsTheEffectAfterFiveSecondsWithOrWithoutTheLock()
     {
         using var world = new CommandWorld();
         AddContentStoreOgg();
@@ -119,7 +119,9 @@ public sealed class SoundCommandTests : IDisposable
 
         using var other = new CommandWorld();
         var free = Built(other, ("target", "n1"), ("action", "tone"));
-        Assert.True(other.Run(free, 30).IsRunning);
+        var start = Now;
+        Assert.Equal("Clip load timeout: Generic/SFX/tone", other.Run(free, 30).ErrorMessage);
+        Assert.InRange(Now - start, 5f, 5.5f);
     }
 
     [Theory]
