@@ -101,10 +101,20 @@ public class Player : IPlayer
         return players;
     }
 
+    /// <summary>The default player of the actor's character; an actor whose character has none gets a record of its own.</summary>
     public static IPlayer CreatePlayer(IActor actor, string? gender)
     {
         ArgumentNullException.ThrowIfNull(actor);
-        return CreatePlayer(actor.Character, gender);
+        if (FindDefault(actor.Character) is not null)
+            return CreatePlayer(actor.Character, gender);
+        return new Player
+        {
+            UserID = Guid.NewGuid(),
+            UserName = actor.Character,
+            DisplayName = actor.Name ?? actor.Character,
+            Role = actor.Character,
+            Gender = genderCasing.ToTitleCase(gender ?? "other"),
+        };
     }
 
     /// <summary>A copy of the role's default player with the gender in title case ("Other" when none is given).</summary>

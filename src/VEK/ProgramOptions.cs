@@ -11,11 +11,11 @@ internal sealed record ProgramOptions
           --headless        run the scene without a window for N frames (60 unless --frames is given)
           --frames N        run N frames, then exit
           --screenshot FILE save frame N (60 unless --frames is given) of the window as PNG, then exit
-          --scene NAME      the scene to show (default "WardBay", from content/scenes/NAME.json)
+          --scene NAME      the scene to show (default "Startup", which launches the bundled ward scenario)
           --content FOLDER  the content folder (default: the "content" folder next to the program)
         """;
 
-    public const string DefaultScene = "WardBay";
+    public const string DefaultScene = "Startup";
     private const int DefaultFrames = 60;
 
     public bool Headless { get; init; }

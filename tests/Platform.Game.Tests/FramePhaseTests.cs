@@ -71,6 +71,18 @@ public class FramePhaseTests
     }
 
     [Fact]
+    public void StartsRunByExecutionOrderThenInTheOrderTheBehavioursWoke()
+    {
+        using var host = TestHost.Create();
+        new GameObject("A").AddComponent<Recorder>();
+        new GameObject("Late").AddComponent<LateRecorder>();
+        new GameObject("Early").AddComponent<EarlyRecorder>();
+        new GameObject("B").AddComponent<Recorder>();
+        host.RunFrame();
+        Assert.Equal(["Early.Start", "A.Start", "B.Start", "Late.Start"], Recorder.Calls.Where(c => c.EndsWith(".Start", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void AComponentKindJoinsItsSystemWhileEnabledAndActive()
     {
         using var host = TestHost.Create();
@@ -166,6 +178,7 @@ public class FramePhaseTests
     [ExecutionOrder(-5)]
     private sealed class EarlyRecorder : Behaviour
     {
+        protected override void Start() => Recorder.Calls.Add("Early.Start");
         protected override void FixedUpdate() => Recorder.Calls.Add("Early.FixedUpdate");
         protected override void Update() => Recorder.Calls.Add("Early.Update");
         protected override void LateUpdate() => Recorder.Calls.Add("Early.LateUpdate");
@@ -174,6 +187,7 @@ public class FramePhaseTests
     [ExecutionOrder(5)]
     private sealed class LateRecorder : Behaviour
     {
+        protected override void Start() => Recorder.Calls.Add("Late.Start");
         protected override void FixedUpdate() => Recorder.Calls.Add("Late.FixedUpdate");
         protected override void Update() => Recorder.Calls.Add("Late.Update");
         protected override void LateUpdate() => Recorder.Calls.Add("Late.LateUpdate");

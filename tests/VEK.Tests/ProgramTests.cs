@@ -6,19 +6,20 @@ public class ProgramTests
     public void TheWardSceneRunsHeadlessForAHundredAndTwentyFrames()
     {
         var error = new StringWriter();
-        Assert.Equal(Program.ExitCode.Success, Program.Run(["--headless", "--frames", "120"], error));
+        // The bare ward scene: the start-up scene's services keep native resources that outlive a second world in one process.
+        Assert.Equal(Program.ExitCode.Success, Program.Run(["--headless", "--frames", "120", "--scene", "WardBay"], error));
         Assert.Equal("", error.ToString());
     }
 
     [Theory]
-    [InlineData(null, "WardBay.json: the file does not exist")]
-    [InlineData("{ \"objects\": [ { \"name\": \"Bed\", \"scale\": [1, 2] } ] }", "WardBay.json: line 1: a 3-vector needs 3 numbers, not 2")]
+    [InlineData(null, "Startup.json: the file does not exist")]
+    [InlineData("{ \"objects\": [ { \"name\": \"Bed\", \"scale\": [1, 2] } ] }", "Startup.json: line 1: a 3-vector needs 3 numbers, not 2")]
     public void AMissingOrBrokenSceneFileEndsWithAMessageNamingIt(string? content, string expected)
     {
         var folder = Path.Combine(Path.GetTempPath(), "vek-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "scenes"));
         if (content is not null)
-            File.WriteAllText(Path.Combine(folder, "scenes", "WardBay.json"), content);
+            File.WriteAllText(Path.Combine(folder, "scenes", "Startup.json"), content);
         var error = new StringWriter();
 
         var code = Program.Run(["--headless", "--content", folder], error);

@@ -1,7 +1,7 @@
 namespace Platform.Game;
 
 /// <summary>
-/// Where a behaviour type's per-frame callbacks run among the others: lower orders first (input modules and
+/// Where a behaviour type's start and per-frame callbacks run among the others: lower orders first (input modules and
 /// event systems use negative orders to run before everything else); equal orders keep the order they joined.
 /// </summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = true, AllowMultiple = false)]

@@ -354,7 +354,8 @@ internal sealed class World
     {
         while (_pendingStarts.Count > 0)
         {
-            var batch = _pendingStarts.ToArray();
+            // Lower execution orders start first; equal orders keep the order they woke in (the sort is stable).
+            var batch = _pendingStarts.OrderBy(b => b.ExecutionOrder).ToArray();
             _pendingStarts.Clear();
             foreach (var b in batch)
                 b.RunStart();

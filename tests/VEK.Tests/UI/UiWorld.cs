@@ -7,6 +7,7 @@ using Platform.Game.UI.Events;
 using Platform.XR;
 using VEK.Container;
 using VEK.Core.FlowManagement;
+using VEK.Tests.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.UI;
 
@@ -26,6 +27,8 @@ internal sealed class UiWorld : IDisposable
         Camera = camera.AddComponent<Camera>();
         new GameObject("EventSystem").AddComponent<EventSystem>();
         Flow = new GameObject("Flow").AddComponent<FlowManager>();
+        if (poke)
+            Flow.UseVrRig();
         Flow.IsPokeControlScenario = poke;
         Flow.IsMultiplayer = multiplayer;
         Placer = new GameObject("AdaptiveUI").AddComponent<AdaptiveUI>();

@@ -11,7 +11,7 @@ public partial class FlowManager
     public readonly List<Action<bool>> onSetLaserPointerActive = [];
 
     /// <summary>Whether both hands' lasers are to be on while laser pointers are used.</summary>
-    public bool BothLasersFlag { get; set; }
+    public bool BothLasersFlag { get; set; } = true;
 
     /// <summary>
     /// Laser pointers are switched on (the stored switch until written, on by default), or the scenario is

@@ -1,28 +1,412 @@
+using System.Collections;
+using System.IO.Compression;
+using Platform.Game;
+using Platform.Game.Scenes;
+using VEK.CloudDelivery;
+using VEK.CloudDelivery.Scenario;
+using VEK.Common.Products;
+using VEK.Container;
+using VEK.Core.Actors;
+using VEK.Core.AssetManagement;
+using VEK.Core.ClientSessionManagement;
+using VEK.Core.Input;
+using VEK.Core.Logger;
+using VEK.Core.Player;
+using VEK.Core.SceneManagement;
+using VEK.Core.UI;
+using VEK.Core.WebApp;
+using VEK.DebugUI;
+using VEK.Definitions;
+using VEK.Definitions.Enumerations;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.Feedback;
+using VEK.Definitions.Interfaces.ScenarioInfo;
+using VEK.Engine.Common.Helpers;
+using VEK.FadeScreen;
+using VEK.General.Settings;
+using VEK.Web.ApiClients.DeviceUsage;
+using S = VEK.Core.FlowManagement.FlowManagerStateNames;
+
 namespace VEK.Core.FlowManagement;
 
-/// <summary>The launches that start-up and the web application ask of the program flow.</summary>
+/// <summary>
+/// The launches of a scenario and its loading: the engine session and the player are prepared, the base scene is
+/// loaded and the simulation manager takes over; then the device-usage report when the scenario runs.
+/// </summary>
 public partial class FlowManager
 {
-    /// <summary>The flow state that loads a scenario.</summary>
-    public const string LoadScenarioState = "load_scenario";
+    /// <summary>The scene the flow loads every scenario over; its loads do not show the settings button.</summary>
+    public const string BaseSceneName = "Base";
 
-    /// <summary>The flow state that loads the multiplayer lobby.</summary>
-    public const string LoadMultiplayerLobbyState = "load_multiplayer_lobby";
+    public const string LoadFailedMessage = "The scenario could not be loaded. You are back in the lobby and can try again.";
+    public const string JoinFailedMessage = "The multiplayer session could not be joined. You have left the room.";
+    public const string RoomLeftMessage = "The room was left before the scenario was loaded.";
+
+    private bool _sceneLoadedSubscribed;
 
     /// <summary>The code of the scenario to load, in upper case.</summary>
-    public string? ScenarioToLoad { get; private set; }
+    public string ScenarioToLoad => _scenarioToLoad;
 
-    /// <summary>The flow state the last launch asked for; the program flow enters it.</summary>
-    public string? RequestedLaunchState { get; private set; }
-
-    /// <summary>Loads the scenario <paramref name="scenarioCode"/>, given in any case.</summary>
-    public void OnLaunch(string scenarioCode)
+    /// <summary>Loads that scenario version; called by the lobby's launch buttons.</summary>
+    public void LaunchScenario(string scenarioCode, string scenarioVersion, bool skipSpeech)
     {
-        ArgumentNullException.ThrowIfNull(scenarioCode);
-        ScenarioToLoad = scenarioCode.ToUpperInvariant();
-        RequestedLaunchState = LoadScenarioState;
+        _scenarioToLoad = scenarioCode.ToUpperInvariant();
+        _scenarioVersionToLoad = scenarioVersion;
+        _fsm?.Goto(S.LoadScenario);
+        if (_personalScreen is not null)
+            Destroy(_personalScreen);
+        _personalScreen = null;
+        Actor.SkipSpeech = skipSpeech;
+    }
+
+    /// <summary>Loads the scenario <paramref name="scenario"/>, given in any case; the version stays as it is.</summary>
+    public void OnLaunch(string scenario)
+    {
+        ArgumentNullException.ThrowIfNull(scenario);
+        _scenarioToLoad = scenario.ToUpperInvariant();
+        _fsm?.Goto(S.LoadScenario);
     }
 
     /// <summary>Loads the multiplayer lobby.</summary>
-    public void OnMultiplayerLaunch() => RequestedLaunchState = LoadMultiplayerLobbyState;
+    public void OnMultiplayerLaunch() => LoadMultiplayerLobby(null);
+
+    /// <summary>Loads the multiplayer lobby and debrief room, then calls <paramref name="callback"/> and <see cref="MultiplayerLobbyLoaded"/>.</summary>
+    public void LoadMultiplayerLobby(Action? callback)
+    {
+        if (DebriefRoomNameSceneReference is { } room)
+            AssetManager.LoadScene(room, LoadSceneMode.Single, ignoreLoad: false);
+        else
+            VEKLogger.LogError("[FlowManager] No multiplayer lobby scene is set.", this);
+        InputService?.SetActionMap(ActionMap.Simulation);
+        _fsm?.Goto(S.LoadMultiplayerLobby);
+        callback?.Invoke();
+        MultiplayerLobbyLoaded?.Invoke();
+    }
+
+    /// <summary>Waits one frame: resumes on the main thread in the next frame.</summary>
+    private Task NextFrame()
+    {
+        var done = new TaskCompletionSource();
+        StartRoutine(CompleteNextFrame(done));
+        return done.Task;
+    }
+
+    private static IEnumerator CompleteNextFrame(TaskCompletionSource done)
+    {
+        yield return null;
+        done.TrySetResult();
+    }
+
+    private async Task ScenarioLoadingProcessAsync(string scenario, string scenarioVersion, Action onComplete, LaunchOptions? options)
+    {
+        if (_startScenarioLoadingProcess)
+        {
+            VEKLogger.LogWarning("ScenarioLoadingProcessAsync  Already called");
+            return;
+        }
+        _startScenarioLoadingProcess = true;
+        try
+        {
+            await LoadScenarioAsync(scenario, scenarioVersion, onComplete, options);
+        }
+        catch (Exception ex)
+        {
+            VEKLogger.LogException(ex);
+            FailLoad(LoadFailedMessage);
+        }
+    }
+
+    /// <summary>A load that cannot go on: the user is told and taken back to the lobby, where the next load may start.</summary>
+    private void FailLoad(string message)
+    {
+        NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(message, Notification.PopupType.Error, Notification.PopupPriority.High, null));
+        loadingBar?.FadeOut();
+        BackToLobby(true, false);
+    }
+
+    private async Task LoadScenarioAsync(string scenario, string scenarioVersion, Action onComplete, LaunchOptions? options)
+    {
+        VEKLogger.Log(" STARTING SCENARIO LOAD " + scenario);
+        var engine = EngineClient ?? throw new InvalidOperationException("The flow has no engine client.");
+        engine.Initialize();
+        var web = WebAppController.Instance;
+        if (web.WebAppInfo is null && DependencyContainer.IsRegistered<IWebApi>() && DependencyContainer.GetInstance<IWebApi>() is { } api)
+            web.SetWebClient(api.WebAppInfoResponse?.WebAppInfo);
+
+        var configuration = ScenarioConfigurations(scenario, scenarioVersion);
+        var lobbyData = configuration.LobbyData ?? BundledScenarios.GetLobbyData(scenario);
+        if (lobbyData?.Islands is null)
+        {
+            LogNoLobbyData(scenario, scenarioVersion, lobbyData);
+            FailLoad(LoadFailedMessage);
+            return;
+        }
+        var playerActor = FirstSelectableActor(lobbyData);
+        if (playerActor is null)
+        {
+            VEKLogger.LogError("No selectable actors found in the scenario.");
+            FailLoad(LoadFailedMessage);
+            return;
+        }
+        var preParse = PreParse(configuration, scenario);
+        loadingBar?.Initialize();
+        var rig = LocalPlayerRig ?? throw new InvalidOperationException("The flow has no local player rig.");
+        SetUpPlayer(rig, lobbyData, playerActor, scenario, scenarioVersion, web.WebAppInfo);
+
+        IScenario? preParsed = null;
+        try
+        {
+            preParsed = await preParse;
+        }
+        catch (Exception ex)
+        {
+            VEKLogger.LogWarningFormat("[FlowManager] Scenario prefetch failed; falling back to file-based load: {0}", ex.ToString());
+        }
+
+        var player = rig.PlayerData ?? throw new InvalidOperationException("The local player rig has no player record.");
+        if (!IsMultiplayer)
+        {
+            engine.CreateSession(lobbyData, player, web.WebAppInfo, preParsed);
+        }
+        else if (!await CreateOrJoinRoomSession(engine, lobbyData, player, web.WebAppInfo, preParsed))
+        {
+            return;
+        }
+
+        options ??= new LaunchOptions();
+        VEKLogger.Log(options.ToString());
+        var vrMode = options.vrMode;
+        PlayerRig.AutoConfigure = r => r.forceNonVrMode = !vrMode;
+        if (!IsMultiplayer && devMenu is not null && passwordUI is not null)
+        {
+            devMenu.SetActive(false);
+            passwordUI.GameObject.SetActive(false);
+        }
+        if (!options.showDbgUI)
+        {
+            enableFsmGui = false;
+            DebugScreenHandler.autoConfigure = handler => handler.disableUiOnStart = true;
+        }
+        if (scenarioManifestManager is not { } manifest)
+            VEKLogger.LogWarning("[FlowManager] No scenario manifest yet: the scenario's path is not checked.");
+        else if (!manifest.IsScenarioInManifest(scenario))
+            VEKLogger.LogError("   [Error]  Scenario path does not exist.  Scenario: " + scenario);
+
+        var fade = GameObject.FindFirstObjectByType<FadeScreenUI>();
+        fade?.FadeOut(0f);
+        var complete = () =>
+        {
+            onComplete();
+            loadingBar?.FadeOut();
+            fade?.FadeOut(0f);
+        };
+        rig.SetUIActive(true);
+        VEKLogger.Log("Start load Base scene");
+
+        var baseScene = BaseRoomSceneReference ?? throw new InvalidOperationException("The flow has no base scene.");
+        if (IsMultiplayer)
+        {
+            var room = MultiplayerController;
+            while (room is { IsJoinedToRoom: false, IsInRoom: true } || room is null)
+            {
+                await NextFrame();
+                room = MultiplayerController;
+            }
+            if (!room.IsInRoom)
+            {
+                FailLoad(RoomLeftMessage);
+                return;
+            }
+            scenario = room.RoomScenario ?? scenario;
+            room.LoadLevel(baseScene);
+        }
+        else
+        {
+            AssetManager.LoadScene(baseScene, LoadSceneMode.Single, ignoreLoad: true);
+        }
+
+        await NextFrame();
+        while (SimulationManager.Inst is null)
+            await NextFrame();
+        SimulationManager.Inst.Load(scenario, scenarioVersion, complete);
+        InScenario = true;
+        RuntimeSettings.Inst?.InitializeSettings();
+        if (_scenarioManifestManager is { } entries)
+            _deviceService?.LogDeviceSupportInformation(entries.GetScenarioVersion(_scenarioToLoad, _scenarioVersionToLoad));
+        else
+            VEKLogger.LogWarning("[FlowManager] No scenario manifest yet: the device's support of the scenario is not logged.");
+    }
+
+    /// <summary>The configuration of a scenario version: its lobby data, features and scenario.</summary>
+    internal static Func<string, string, IScenarioConfigData> ScenarioConfigurations { get; set; } = ScenarioConfigData.GetOrCreate;
+
+    /// <summary>The scenario parsed ahead: the configured version's, else the bundled one's, else none.</summary>
+    private static async Task<IScenario?> PreParse(IScenarioConfigData configuration, string scenario) =>
+        await configuration.LoadScenarioInfo() ?? await BundledScenarios.LoadScenario(scenario);
+
+    /// <summary>The first selectable actor, islands in order and actors in order within each.</summary>
+    internal static IActor? FirstSelectableActor(IScenarioLobbyData lobbyData)
+    {
+        foreach (var island in lobbyData.Islands)
+            foreach (var actor in island.Actors)
+                if (actor.IsSelectable)
+                    return actor;
+        return null;
+    }
+
+    private void LogNoLobbyData(string scenario, string version, IScenarioLobbyData? lobbyData)
+    {
+        var manifest = scenarioManifestManager;
+        var entry = manifest?.GetScenarioVersion(scenario, version);
+        VEKLogger.LogError("[FlowManager] No lobby data for scenario '" + scenario + "' v" + version + ". "
+            + string.Format("manifestPresent={0}, ", manifest is not null)
+            + string.Format("scenarioInManifest={0}, ", manifest?.IsScenarioInManifest(scenario) ?? false)
+            + string.Format("versionEntryFound={0}, ", entry is not null)
+            + "versionState=" + (entry is null ? "n/a" : entry.VersionState.ToString()) + ", "
+            + string.Format("lobbyDataNull={0}, ", lobbyData is null)
+            + string.Format("islandsNull={0}", lobbyData is not null && lobbyData.Islands is null));
+    }
+
+    internal static void SetUpPlayer(PlayerRig rig, IScenarioLobbyData lobbyData, IActor playerActor, string scenario, string version, IWebAppInfo? info)
+    {
+        var actorGender = playerActor.VoiceActors.FirstOrDefault()?.Gender;
+        if (info is not null)
+        {
+            var player = rig.PlayerData ??= new VEK.Engine.Common.Player();
+            var webGender = ScenarioConfigurations(scenario, version).HasScenarioFeature(ScenarioFeature.GenderSpecificVoices)
+                || lobbyData.ScenarioType == ScenarioTypes.MultiPlayer;
+            player.UserID = info.UserId;
+            player.DisplayName = info.UserName;
+            player.Gender = webGender ? info.VoiceGender ?? string.Empty : actorGender;
+            player.UserName = info.UserName;
+            player.LoginToken = info.LoginToken;
+            player.ServerName = info.Server;
+            player.PlayMode = lobbyData.ScenarioType.ToString();
+            if (!(Inst?.IsMultiplayer ?? false))
+                player.Role = playerActor.Character;
+        }
+        else if (lobbyData.ScenarioType == ScenarioTypes.MultiPlayer)
+        {
+            var made = VEK.Engine.Common.Player.CreatePlayer(rig.PlayerData?.Role, rig.PlayerData?.Gender);
+            var player = rig.PlayerData ??= made;
+            player.UserID = made.UserID;
+            player.DisplayName = made.DisplayName;
+            player.UserName = made.UserName;
+        }
+        else if (lobbyData.ScenarioType == ScenarioTypes.SinglePlayer)
+        {
+            rig.PlayerData = VEK.Engine.Common.Player.CreatePlayer(playerActor, actorGender);
+        }
+        VEKLogger.Log("Player role: " + rig.PlayerData?.Role);
+    }
+
+    /// <summary>
+    /// The master creates the room's session and publishes it; another client waits for it and joins. A failure is
+    /// told and the room is left: no private session stands in for the shared one.
+    /// </summary>
+    private async Task<bool> CreateOrJoinRoomSession(VrEngineClient engine, IScenarioLobbyData lobbyData, IPlayer player, IWebAppInfo? info, IScenario? preParsed)
+    {
+        CreateMultiplayerController();
+        try
+        {
+            if (MultiplayerController is { IsMasterClient: true })
+            {
+                var id = engine.CreateSession(lobbyData, player, info, preParsed);
+                Multiplayer.MultiplayerController.SetSessionId(id);
+                return true;
+            }
+            var sessionId = Multiplayer.MultiplayerController.GetSessionId();
+            while (sessionId == Guid.Empty)
+            {
+                if (!StillInRoom())
+                    return LeaveFailedJoin(RoomLeftMessage);
+                await NextFrame();
+                sessionId = Multiplayer.MultiplayerController.GetSessionId();
+            }
+            while (MultiplayerController is null)
+                await NextFrame();
+            MultiplayerController.RestoreVekState(false);
+            while (SimulationManager.serializedStateJson.Length == 0)
+            {
+                if (!StillInRoom())
+                    return LeaveFailedJoin(RoomLeftMessage);
+                await NextFrame();
+            }
+            VEKLogger.LogFormat("JoinSession {0}", sessionId);
+            engine.JoinSession(sessionId, Compression.DeflateString(SimulationManager.serializedStateJson, CompressionLevel.Optimal), player, info, lobbyData);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            VEKLogger.LogException(ex);
+            return LeaveFailedJoin(JoinFailedMessage);
+        }
+    }
+
+    private bool StillInRoom() => MultiplayerController is not { } room || room.IsInRoom;
+
+    private bool LeaveFailedJoin(string message)
+    {
+        MultiplayerController?.LeaveRoom();
+        FailLoad(message);
+        return false;
+    }
+
+    private void SubscribeSceneLoaded()
+    {
+        if (_sceneLoadedSubscribed)
+            return;
+        _sceneLoadedSubscribed = true;
+        SceneManager.SceneLoaded += OnSceneLoaded;
+    }
+
+    private void UnsubscribeSceneLoaded()
+    {
+        _sceneLoadedSubscribed = false;
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (scene.Name == BaseSceneName)
+            return;
+        SettingsMenu.Inst?.ShowButton(true);
+        UnsubscribeSceneLoaded();
+    }
+
+    /// <summary>Reports the device's use to the device-usage service; only for a real login with web-app information.</summary>
+    private async Task SendDeviceAnalytics()
+    {
+        if (_clientSession is not { LoginMode: LoginMode.RealLogin } session)
+            return;
+        var info = session.WebAppInfo ?? WebAppController.Instance.WebAppInfo;
+        if (info is null)
+            return;
+        try
+        {
+            var usage = new DeviceUsageModel
+            {
+                ClientVersion = ClientVersion.ToString(),
+                ScenarioCode = _scenarioToLoad,
+                ScenarioVersion = _scenarioVersionToLoad,
+                Environment = session.CurrentEnvironment.DisplayName,
+                Device = _deviceService?.CurrentDevice ?? default,
+                EngineSessionId = EngineClient?.SessionManager?.SessionID ?? Guid.Empty,
+                WebSessionId = info.WebAppSessionId,
+                InstitutionId = info.InstitutionalId,
+                UserId = info.UserId,
+                OperatingSystem = _deviceService?.OperatingSystem,
+                IsTethered = _deviceService?.IsTethering ?? false,
+                Username = info.UserEmail,
+            };
+            var client = VEKContainer.Global.Get<IDeviceUsageClient>();
+            var answer = await client.UsageAsync(usage);
+            if (!answer.IsSuccess)
+                VEKLogger.LogError("SendDeviceAnalytics did not return a success code. The response was " + answer.ErrorMessage);
+        }
+        catch (Exception ex)
+        {
+            VEKLogger.LogError("SendDeviceAnalytics failed with exception: " + ex.Message);
+        }
+    }
 }

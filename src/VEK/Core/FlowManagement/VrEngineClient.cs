@@ -86,15 +86,24 @@ public class VrEngineClient : IEngineClient
 
     public void RegisterDependencies()
     {
-        fileService = ClientFileService.GetFileService();
+        // A file service the host registered already stays the engine's.
+        fileService = DependencyContainer.IsRegistered<IFileService>() ? DependencyContainer.GetInstance<IFileService>() : null;
+        fileService ??= ClientFileService.GetFileService();
         if (fileService is not null)
             DependencyContainer.SetInstance(fileService, LifeCycle.Singleton);
         DependencyContainer.Register<IScenarioInfo, Engine.LocalScenarioInfo>(LifeCycle.Instance);
-        DependencyContainer.Register<IVekHttpClientFactory, SingleClientHttpClientFactory>(LifeCycle.Singleton);
-        VEKLogger.Log("VrEngineClient.RegisterDependencies : The class 'WebApi' registered (online)");
-        DependencyContainer.Register<IWebApi, WebApiV7>(LifeCycle.Singleton);
         DependencyContainer.Register<ISessionManager, Engine.SessionManager>(LifeCycle.Instance);
         DependencyContainer.Register<IPlayer, Engine.Common.Player>(LifeCycle.Instance);
+        // A singleton whose instance was cleared is made again: the web API cannot be made without its HTTP factory.
+        RegisterSingleton<IVekHttpClientFactory>(() => new SingleClientHttpClientFactory());
+        VEKLogger.Log("VrEngineClient.RegisterDependencies : The class 'WebApi' registered (online)");
+        RegisterSingleton<IWebApi>(() => new WebApiV7());
+    }
+
+    private static void RegisterSingleton<T>(Func<T> make) where T : class
+    {
+        if (!DependencyContainer.IsRegistered<T>() || DependencyContainer.GetInstance<T>() is null)
+            DependencyContainer.SetInstance(make(), LifeCycle.Singleton);
     }
 
     public bool Initialize()

@@ -201,7 +201,7 @@ public partial class IslandManager : Behaviour, IIslandBase,
         islandIndex = index;
         islandLocation = location;
         // Without the flow's engine client (scenes loaded on their own) the engine registry's session serves.
-        InitEngineIslandManager(engineClient is { } client ? client.GetIslandManager(index) : EngineIslands.Find(index));
+        InitEngineIslandManager(engineClient is { SessionManager: not null } client ? client.GetIslandManager(index) : EngineIslands.Find(index));
         InitializeActors();
         BindIslandInterface();
         if (location?.islandTrigger is { } trigger)

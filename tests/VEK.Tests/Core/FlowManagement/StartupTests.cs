@@ -169,16 +169,19 @@ public sealed class StartupTests : IDisposable
     }
 
     [Theory]
-    [InlineData("abc01", false, "ABC01", FlowManager.LoadScenarioState)]
-    [InlineData("abc01", true, null, FlowManager.LoadMultiplayerLobbyState)]
-    [InlineData("", false, null, null)]
+    [InlineData("abc01", false, "ABC01", nameof(OnEnterLoadScenario))]
+    [InlineData("abc01", true, "", nameof(OnEnterStartInterprofessional))]
+    [InlineData("", false, "", nameof(OnEnterLogin))]
     public void A_scenario_named_in_the_scene_is_launched_through_the_flow_and_old_selections_are_cleared(
-        string scenarioName, bool multiplayer, string? scenarioToLoad, string? launchState)
+        string scenarioName, bool multiplayer, string scenarioToLoad, string launchRecord)
     {
         Preferences.SetString(StartupManager.SelectedScenarioKey, "OLD01");
         Preferences.SetString(StartupManager.SelectedVersionKey, "1.2");
+        using var records = new FlowRecorder();
         var flow = StartUp(scenarioName, multiplayer);
-        Assert.Equal((scenarioToLoad, launchState), (flow.ScenarioToLoad, flow.RequestedLaunchState));
+        Assert.Equal(scenarioToLoad, flow.ScenarioToLoad);
+        Assert.Equal([nameof(OnEnterStart), nameof(OnExitStart)], records.Records.Take(2));
+        Assert.Contains(launchRecord, records.Records);
         Assert.Equal(("", ""), (CachedPreferences.GetString(StartupManager.SelectedScenarioKey), Preferences.GetString(StartupManager.SelectedVersionKey)));
     }
 

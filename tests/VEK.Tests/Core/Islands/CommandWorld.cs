@@ -8,6 +8,7 @@ using Platform.XR;
 using VEK.Container;
 using VEK.Core.Actors;
 using VEK.Core.FlowManagement;
+using VEK.Tests.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Islands;
 using VEK.Core.TaskSystem.Handlers.Subtitles;
@@ -50,6 +51,9 @@ internal sealed class CommandWorld : IDisposable
         camera.Transform.Position = new Vector3(0, 1.6f, 0);
         camera.AddComponent<Camera>();
         Flow = new GameObject("Flow").AddComponent<FlowManager>();
+        // Hand control is a feature of VR rigs only.
+        if (handControl)
+            Flow.UseVrRig();
         Flow.IsHandControlScenario = handControl;
         Flow.IsVoiceControlScenario = voiceControl;
         Flow.IsMultiplayer = multiplayer;

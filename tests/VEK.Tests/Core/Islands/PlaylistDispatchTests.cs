@@ -1,5 +1,6 @@
 using Platform.Game;
 using VEK.Core.FlowManagement;
+using VEK.Tests.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Definitions.Enumerations;
@@ -212,6 +213,7 @@ public class PlaylistDispatchTests
         try
         {
             flow = new GameObject("Flow").AddComponent<FlowManager>();
+            flow.UseVrRig();
             flow.IsHandControlScenario = true;
             world.Step();
             // A mini-game command needs its first argument.

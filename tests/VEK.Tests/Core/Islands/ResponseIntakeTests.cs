@@ -2,6 +2,7 @@ using System.Reflection;
 using Platform.Game;
 using Platform.Game.Assets;
 using VEK.Core.FlowManagement;
+using VEK.Tests.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Core.Utils;
 using VEK.Definitions.Enumerations;
@@ -100,6 +101,7 @@ public class ResponseIntakeTests
         var flow = new GameObject("Flow").AddComponent<FlowManager>();
         try
         {
+            flow.UseVrRig();
             flow.IsHandControlScenario = true;
             world.Step();
             var response = RecordingResponse.Create();

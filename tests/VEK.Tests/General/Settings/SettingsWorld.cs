@@ -48,6 +48,8 @@ internal sealed class SettingsWorld : IDisposable
         Flow.EngineClient = new VrEngineClient();
         Flow.timeout = flowObject.AddComponent<VEK.General.Timeout.Timeout>();
         Rig = new GameObject("Rig").AddComponent<PlayerRig>();
+        // Touch control is a feature of VR rigs only.
+        Rig.IsVR = poke;
         Rig.InSimulation = inSimulation;
         var islandObject = new GameObject("Island");
         Island = islandObject.AddComponent<IslandManager>();

@@ -1,0 +1,42 @@
+using VEK.Core.Logger;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.ScenarioInfo;
+
+namespace VEK.Core.FlowManagement;
+
+/// <summary>
+/// The scenarios shipped with the program ("scenarios" in the bundled content): what the flow loads when the scenario
+/// configuration knows no downloaded version of a code.
+/// </summary>
+public static class BundledScenarios
+{
+    /// <summary>The folder of the bundled scenario files.</summary>
+    public static string Folder => Path.Combine(Engine.LocalScenarioInfo.StreamingContentFolder, "scenarios");
+
+    /// <summary>The lobby data of the bundled scenario, or none.</summary>
+    public static IScenarioLobbyData? GetLobbyData(string code) => Read(code, (info, c) => info.GetScenarioLobbyData(c));
+
+    /// <summary>Parses the bundled scenario on a worker thread; none when there is no such file.</summary>
+    public static Task<IScenario?> LoadScenario(string code) => Task.Run(() => Read(code, (info, c) => info.LoadScenario<IScenario>(c)));
+
+    private static T? Read<T>(string code, Func<Engine.LocalScenarioInfo, string, T?> read) where T : class
+    {
+        // A code names a file of the folder; one that could name another path is never looked up.
+        if (code.Length == 0 || code.Any(c => !char.IsLetterOrDigit(c) && c != '_' && c != '-') || !Directory.Exists(Folder))
+            return null;
+        try
+        {
+            var info = new Engine.LocalScenarioInfo { ScenarioCacheFolder = Folder };
+            return read(info, code);
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception ex) when (ex is KeyNotFoundException or InvalidOperationException)
+        {
+            VEKLogger.LogWarning("[BundledScenarios] Scenario " + code + " could not be read: " + ex.Message);
+            return null;
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using System.Text;
+using Platform.Game;
+using VEK.CloudDelivery;
+using VEK.CloudDelivery.Scenario;
+using VEK.Core.Islands;
+using VEK.Core.Logger;
+using VEK.Definitions;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.ScenarioInfo;
+
+namespace VEK.Core.FlowManagement;
+
+/// <summary>The developer scenario-launch screen's handlers and the scenario details it shows.</summary>
+public partial class FlowManager
+{
+    private CancellationTokenSource? _detailsWorkers;
+
+    /// <summary>One line of the details list: a text, or a toggle that selects the role of a character.</summary>
+    internal readonly record struct DetailsLine(string Text, string? Role);
+
+    private void OnDevMenuScenarioClicked(string scenario)
+    {
+        VEKLogger.Log("onClicked: " + scenario);
+        if (!useThreads)
+        {
+            SetScenarioDetailsPlane(scenario);
+            return;
+        }
+        launchScenarioUI?.SetInfo("Loading...");
+        GetScenarioInfoThread(scenario, details => launchScenarioUI?.SetInfo(details));
+    }
+
+    private void OnDevMenuLaunch(string scenario)
+    {
+        OnLaunch(scenario);
+        devMenu?.SetActive(false);
+    }
+
+    private void OnDevMenuMultiplayerLaunch(string scenario) => LoadMultiplayerLobby(null);
+
+    /// <summary>Fills the launch screen's details with the scenario's room and actors; returns the last block.</summary>
+    public string SetScenarioDetailsPlane(string scenario) => ApplyDetails(BuildScenarioDetails(scenario));
+
+    /// <summary>
+    /// Builds the scenario's details on a worker thread and, back on the main thread, shows them and hands the text to
+    /// <paramref name="callback"/>. A newer request stops the older ones.
+    /// </summary>
+    public void GetScenarioInfoThread(string scenario, Action<string> callback)
+    {
+        _detailsWorkers?.Cancel();
+        var workers = _detailsWorkers = new CancellationTokenSource();
+        var mainThread = SynchronizationContext.Current;
+        Task.Run(() => BuildScenarioDetails(scenario), workers.Token).ContinueWith(done =>
+        {
+            if (workers.IsCancellationRequested)
+                return;
+            if (done.Exception is { } failure)
+            {
+                VEKLogger.LogException(failure.GetBaseException());
+                return;
+            }
+            void Show(object? _)
+            {
+                if (!workers.IsCancellationRequested && EngineObject.IsAlive(this))
+                    callback(ApplyDetails(done.Result));
+            }
+            if (mainThread is null)
+                Show(null);
+            else
+                mainThread.Post(Show, null);
+        }, TaskScheduler.Default);
+    }
+
+    /// <summary>The details of the scenario as lines; reads files and the engine session only, no interface.</summary>
+    internal (List<DetailsLine> Lines, string Result) BuildScenarioDetails(string scenario)
+    {
+        var text = string.Format("    {0} : ", scenario);
+        var lines = new List<DetailsLine>();
+        if (scenarioManifestManager is not { } manifest || !manifest.IsScenarioInManifest(scenario))
+            return (lines, text + "<missing path>\n");
+        var info = DependencyContainer.CreateInstance<IScenarioInfo>();
+        var loaded = info.LoadScenario<IScenario>(Path.GetFileNameWithoutExtension(scenario));
+        var roomName = loaded?.PatientRooms.FirstOrDefault()?.Name;
+        var activeIsland = EngineClient?.ActiveIslandManager?.Island?.Index ?? 0;
+        var actors = ScenarioInfoExtension.GetActorsConfig("", activeIsland);
+        text += string.Format(" {0}\n\n", roomName);
+        lines.Add(new DetailsLine(text + string.Format("{0}\n", scenario), null));
+        var block = "";
+        foreach (var actor in actors)
+        {
+            var builder = new StringBuilder(string.Format("{0} : {1} : {2}\n", actor.Character, actor.ActorName, actor.SceneLocation));
+            foreach (var (key, folder) in actor.VoiceActorFolders)
+                builder.AppendFormat("        {0} Audio: {1}\n", key, folder);
+            if (!string.IsNullOrEmpty(actor.BodyModel))
+                builder.AppendFormat("        Model: {0}", actor.BodyModel);
+            block = builder.ToString();
+            lines.Add(new DetailsLine(block, actor.Selectable ? actor.Character ?? "" : null));
+        }
+        return (lines, block);
+    }
+
+    private string ApplyDetails((List<DetailsLine> Lines, string Result) details)
+    {
+        launchScenarioUI?.ClearDetails();
+        _rolesList = [];
+        foreach (var line in details.Lines)
+        {
+            if (line.Role is not { } role)
+            {
+                launchScenarioUI?.AddDetailsText(line.Text);
+                continue;
+            }
+            _rolesList.Add(role);
+            launchScenarioUI?.AddDetailsToggle(line.Text, () =>
+            {
+                VEKLogger.LogWarning("actor selected: " + role);
+                _overrideRole = role;
+            });
+        }
+        launchScenarioUI?.SelectFirstToggle();
+        _overrideRole = "";
+        return details.Result;
+    }
+}

@@ -1,0 +1,287 @@
+using Platform.Game;
+using VEK.CloudDelivery;
+using VEK.CloudDelivery.Scenario;
+using VEK.Container;
+using VEK.Core.Input;
+using VEK.Core.Logger;
+using VEK.Core.UI;
+using VEK.Core.WebApp;
+using VEK.Events;
+using VEK.General;
+using VEK.General.Extensions;
+using VEK.General.Settings;
+using S = VEK.Core.FlowManagement.FlowManagerStateNames;
+
+namespace VEK.Core.FlowManagement;
+
+/// <summary>The states of the program flow, each made afresh on every entry.</summary>
+public partial class FlowManager
+{
+    private MiniFsm BuildStateMachine()
+    {
+        var fsm = new MiniFsm(FsmName);
+        fsm.AddState(S.Start, StartState);
+        fsm.AddState(S.Login, LoginState);
+        fsm.AddState(S.DevMenuPassword, DevMenuPasswordState);
+        fsm.AddState(S.DevMenu, DevMenuState);
+        fsm.AddState(S.OldDevMenu, OldDevMenuState);
+        fsm.AddState(S.LoadScenario, LoadScenarioState);
+        fsm.AddState(S.LoadMultiplayerLobby, () => new MiniFsm.State
+        {
+            Enter = () =>
+            {
+                Broadcast<OnEnterStartInterprofessional>();
+                IsMultiplayer = true;
+            },
+            Exit = Broadcast<OnExitStartInterprofessional>,
+        });
+        fsm.AddState(S.PrepareWebAppScenario, PrepareWebAppScenarioState);
+        fsm.AddState(S.ScenarioInitialising, () => new MiniFsm.State
+        {
+            Enter = Broadcast<OnEnterScenarioInitialising>,
+            Update = () =>
+            {
+                if (EngineClient?.SessionManager is { IsRunning: true })
+                    _fsm!.Goto(S.ScenarioRunning);
+            },
+            Exit = () =>
+            {
+                RuntimeSettings.Inst?.UpdateVolumeInput();
+                Broadcast<OnExitScenarioInitialising>();
+            },
+        });
+        fsm.AddState(S.ScenarioRunning, () => new MiniFsm.State
+        {
+            Enter = () =>
+            {
+                SendDeviceAnalytics().DoNotAwait();
+                Broadcast<OnEnterScenarioRunning>();
+                InputService?.SetActionMap(ActionMap.Simulation);
+                if (_overrideRole != "")
+                    SetRole(_overrideRole);
+            },
+            Exit = Broadcast<OnExitScenarioRunning>,
+        });
+        fsm.AddState(S.ReflectionsRunning, () => new MiniFsm.State
+        {
+            Enter = Broadcast<OnEnterReflectionRunning>,
+            Exit = Broadcast<OnExitReflectionRunning>,
+        });
+        fsm.AddState(S.Feedback, () => new MiniFsm.State { Enter = ShowFeedback });
+        return fsm;
+    }
+
+    private MiniFsm.State StartState()
+    {
+        var availableScenariosLoaded = false;
+        return new MiniFsm.State
+        {
+            Enter = () =>
+            {
+                Broadcast<OnEnterStart>();
+                loadingBar?.InitializeAtPosition(_defaultLoadingBarPosition);
+                UseLaserPointers = CachedPreferences.GetInt(PreferenceValues.LaserPointersKey, 1) == 1;
+                var web = WebAppController.Instance;
+                web.InitWebApp();
+                if (!web.LaunchFromWebApp)
+                    return;
+                _scenarioDownloader?.Init();
+                CreateManifestManagerWhenMissing();
+                _clientSession?.RequestAvailableScenarios(() => availableScenariosLoaded = true, false).DoNotAwait();
+            },
+            Update = () =>
+            {
+                var web = WebAppController.Instance;
+                if (!web.LaunchFromWebApp)
+                {
+                    if (LocalPlayerRig is { } rig)
+                        rig.PlayerData = VEK.Engine.Common.Player.CreateDoctor();
+                    _fsm!.Goto(S.Login);
+                    return;
+                }
+                Broadcast<OnEnterPrepareWebAppScenario>();
+                LocalPlayerRig?.SetDataFromWebAppInfo(web.WebAppInfo);
+                if (web.IsScenarioMultiplayer)
+                {
+                    IsMultiplayer = true;
+                    SelectedAvatar = web.WebAppInfo?.UserAvatarId;
+                    IsPrivateRoom = false;
+                    _fsm!.Goto(S.DevMenu);
+                    return;
+                }
+                if (!availableScenariosLoaded)
+                    return;
+                try
+                {
+                    var first = web.WebAppInfo!.Scenarios[0];
+                    _scenarioToLoad = first.Code ?? "";
+                    _scenarioVersionToLoad = first.Version?.ToString() ?? "";
+                    FetchSignedUrls();
+                    web.RequestScenarioVersion(_scenarioToLoad, _scenarioVersionToLoad);
+                }
+                catch (Exception ex)
+                {
+                    VEKLogger.LogError("[FlowManager] Error requesting scenario version: " + ex.Message + "\n" + ex.StackTrace);
+                    web.ThrowDownloadError(false, string.Empty);
+                }
+                _fsm!.Goto(web.IsScenarioAvailable ? S.LoadScenario : S.PrepareWebAppScenario);
+            },
+            Exit = Broadcast<OnExitStart>,
+        };
+    }
+
+    private MiniFsm.State LoginState() => new()
+    {
+        Enter = () =>
+        {
+            Broadcast<OnEnterLogin>();
+            if (SettingsMenu.Inst is { } settings)
+                settings.CanOpen = false;
+            devMenu?.SetActive(false);
+            loadingBar?.FadeOut();
+            LoadPersonalRoomThenLoginScreen();
+            if (_shouldNotifyTimeout)
+                InstantiateTimeoutScreen(true);
+            devMenu?.SetActive(false);
+        },
+        Exit = () =>
+        {
+            pinUI?.Deactivate();
+            emailUI?.Deactivate();
+            RuntimeSettings.Inst?.InitializeSettings();
+            Broadcast<OnExitLogin>();
+        },
+    };
+
+    private MiniFsm.State DevMenuPasswordState() => new()
+    {
+        Enter = () =>
+        {
+            Broadcast<OnEnterDevMenuPassword>();
+            devMenu?.SetActive(false);
+            passwordUI?.Activate(() => _fsm!.Goto(S.DevMenu));
+        },
+        Exit = () =>
+        {
+            Broadcast<OnExitDevMenuPassword>();
+            passwordUI?.Deactivate();
+        },
+    };
+
+    private MiniFsm.State DevMenuState() => new()
+    {
+        Enter = () =>
+        {
+            Broadcast<OnEnterDevMenu>();
+            EngineClient?.TeardownSession();
+            loadingBar?.FadeOut();
+            if (SettingsMenu.Inst is { } settings)
+                settings.CanOpen = true;
+            StartPersonalRoomRoutine(instantiatePersonalScreens: true, releaseMemory: false);
+            if (_clientSession?.WebAppInfo is { } info)
+            {
+                try
+                {
+                    WebAppController.Instance.SetWebClient(info);
+                }
+                catch (Exception ex)
+                {
+                    VEKLogger.LogError(ex.Message);
+                }
+            }
+            if (!WebAppController.Instance.LaunchFromWebApp)
+            {
+                _scenarioDownloader?.Init();
+                CreateManifestManagerWhenMissing();
+            }
+            FetchSignedUrls();
+            CheckLaserPointersFeatureFlag();
+        },
+        Exit = Broadcast<OnExitDevMenu>,
+    };
+
+    private MiniFsm.State OldDevMenuState()
+    {
+        var initialized = false;
+        return new MiniFsm.State
+        {
+            Enter = () =>
+            {
+                Broadcast<OnEnterOldDevMenu>();
+                devMenu?.SetActive(true);
+            },
+            Update = () =>
+            {
+                if (initialized || scenarioManifestManager is not { } manifest)
+                    return;
+                initialized = true;
+                launchScenarioUI?.Init(manifest.ScenarioCodes, OnDevMenuScenarioClicked, OnDevMenuLaunch, OnDevMenuMultiplayerLaunch);
+            },
+            Exit = Broadcast<OnExitOldDevMenu>,
+        };
+    }
+
+    private MiniFsm.State LoadScenarioState() => new()
+    {
+        Enter = () =>
+        {
+            Broadcast<OnExitDevMenu>();
+            VEKEventChannels.Broadcast<FlowManagerEventChannel, OnEnterLoadScenario>(this, default);
+            ScenarioLoadingProcessAsync(_scenarioToLoad, _scenarioVersionToLoad, () => _fsm!.Goto(S.ScenarioInitialising), _customLaunchOptions).DoNotAwait();
+            if (_customLaunchOptions is null && launchScenarioUI is not null)
+                _customLaunchOptions = launchScenarioUI.GetLaunchOptions();
+        },
+        Exit = Broadcast<OnExitLoadScenario>,
+    };
+
+    private MiniFsm.State PrepareWebAppScenarioState() => new()
+    {
+        Enter = () =>
+        {
+            loadingBar?.FadeOut();
+            var web = WebAppController.Instance;
+            if (web.WebAppInfo is null)
+                return;
+            if (webAppFetchingTemplate is not null && AdaptiveUI.Inst is { } adaptive)
+            {
+                _fetchingScreenInstance = adaptive.Instantiate(webAppFetchingTemplate, true);
+                web.LinkFetchingPage(_fetchingScreenInstance);
+            }
+            if (webAppProgressBarTemplate is not null && AdaptiveUI.Inst is { } panel)
+            {
+                _webAppProgressBarDisplay = panel.Instantiate(webAppProgressBarTemplate, true).GetComponent<ProgressBarDisplay>();
+                if (_webAppProgressBarDisplay is not null)
+                    web.LinkProgressBar(_webAppProgressBarDisplay);
+            }
+        },
+        Update = () =>
+        {
+            var web = WebAppController.Instance;
+            if (!web.IsScenarioAvailable)
+                return;
+            web.UnlinkProgressBar();
+            web.UnlinkFetchingPage();
+            if (_webAppProgressBarDisplay is not null)
+                Destroy(_webAppProgressBarDisplay.GameObject);
+            if (_fetchingScreenInstance is not null)
+                Destroy(_fetchingScreenInstance);
+            _webAppProgressBarDisplay = null;
+            _fetchingScreenInstance = null;
+            loadingBar?.Initialize();
+            _fsm!.Goto(IsMultiplayer ? S.DevMenu : S.LoadScenario);
+        },
+        Exit = Broadcast<OnExitPrepareWebAppScenario>,
+    };
+
+    private void CreateManifestManagerWhenMissing()
+    {
+        if (!VEKContainer.Global.TryGet<IScenarioManifestManager>(out _))
+            ScenarioManifestManager.Create(manager => VEKContainer.Global.Register<IScenarioManifestManager>(manager), null).DoNotAwait();
+    }
+
+    private void FetchSignedUrls()
+    {
+        if (VEKContainer.Global.TryGet<IAssetCatalogService>(out var catalog))
+            StartRoutine(catalog.FetchSignedUrls());
+    }
+}
