@@ -33,12 +33,15 @@ public partial class ScenarioDownloader
 
     public async Task<List<ScenarioResult>?> GetScenarioVersions(List<ScenarioVersionInput> scenarioVersions)
     {
-        var author = _clientSession?.UserRoles.Contains(ScenarioAuthorRole) == true
+        var author = _clientSession?.UserRoles?.Contains(ScenarioAuthorRole) == true
             && _featureFlagClient?.IsFeatureEnabled(RolloutDraftScenarioSelectionKey, false) == true;
         var result = author
             ? (await GetScenarioVersionsForAuthors(scenarioVersions))?.QueryResult
             : (await GetScenarioVersionsForNonAuthors(scenarioVersions))?.QueryResult;
-        return result?.Scenarios;
+        // No data is a failed query, not an empty answer: the caller must not rebuild the user's view from it.
+        return result is null
+            ? throw new InvalidOperationException(HasErrors() ? string.Join("\r\n", GetErrors()) : "The content service sent no scenario versions.")
+            : result.Scenarios;
     }
 
     public async Task<GetAllScenarioVersionsData?> GetAllScenarioVersions()

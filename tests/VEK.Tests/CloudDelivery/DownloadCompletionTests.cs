@@ -43,4 +43,37 @@ public sealed class DownloadCompletionTests
         Assert.Equal(ScenarioVersionState.DownloadQueued, good.VersionState);
         Assert.Equal(2, world.Of<OnDownloadQueueAdded>().Count);
     }
+
+    [Fact]
+    public void AVersionListQueryWithoutDataFailsAndKeepsItsErrors()
+    {
+        using var world = new DownloaderWorld(recordOnly: true);
+        typeof(ScenarioDownloader).GetField("_tesseryClient", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .SetValue(world.Downloader, ErrorTessery.Of("Could not connect to Tessery. Please check your firewall and internet connectivity."));
+
+        var failed = world.Downloader.GetScenarioVersions([new("ABC", "1.0")]);
+        var error = Assert.Throws<InvalidOperationException>(() => world.Store.Run(failed));
+        Assert.Contains("Could not connect to Tessery", error.Message, StringComparison.Ordinal);
+        Assert.True(world.Downloader.HasServerConnectionError());
+    }
+
+    /// <summary>A content-service client whose every query answers with one error and no data.</summary>
+    public class ErrorTessery : System.Reflection.DispatchProxy
+    {
+        private string _message = string.Empty;
+
+        public static VEK.Web.ApiClients.Tessery.ITesseryClient Of(string message)
+        {
+            var client = Create<VEK.Web.ApiClients.Tessery.ITesseryClient, ErrorTessery>();
+            ((ErrorTessery)(object)client)._message = message;
+            return client;
+        }
+
+        protected override object? Invoke(System.Reflection.MethodInfo? targetMethod, object?[]? args)
+        {
+            var result = targetMethod!.ReturnType.GetGenericArguments()[0];
+            var made = result.GetMethod(nameof(GraphQLResult<object>.CreateWithErrorMessage))!.Invoke(null, [_message]);
+            return typeof(Task).GetMethod(nameof(Task.FromResult))!.MakeGenericMethod(result).Invoke(null, [made]);
+        }
+    }
 }
