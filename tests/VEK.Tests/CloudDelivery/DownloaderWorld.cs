@@ -47,12 +47,17 @@ internal sealed class FakeTessery : ITesseryClient
     public Func<string, Version, GraphQLResult<GetAssetsByScenarioWithArchiveData>>? Archive { get; set; }
     public Func<string, Version, GraphQLResult<GetAssetsByScenarioData>>? Assets { get; set; }
     public List<(string Code, Version Version)> ArchiveQueries { get; } = [];
+
+    /// <summary>When set, archive answers wait for it.</summary>
+    public Task? ArchiveGate { get; set; }
     public int AssetQueries { get; private set; }
 
     public Task<GraphQLResult<GetAssetsByScenarioWithArchiveData>> GetAssetsByScenarioWithArchiveAsync(string scenarioCode, Version scenarioVersion, Version clientVersion)
     {
         ArchiveQueries.Add((scenarioCode, scenarioVersion));
-        return Task.FromResult(Archive!(scenarioCode, scenarioVersion));
+        return ArchiveGate is { } gate
+            ? gate.ContinueWith(_ => Archive!(scenarioCode, scenarioVersion), TaskScheduler.Default)
+            : Task.FromResult(Archive!(scenarioCode, scenarioVersion));
     }
 
     public Task<GraphQLResult<GetAssetsByScenarioData>> GetAssetsByScenarioAsync(string scenarioCode, Version scenarioVersion, Version clientVersion)
@@ -70,7 +75,11 @@ internal sealed class FakeTessery : ITesseryClient
 #pragma warning restore CS0618
     /// <summary>Nothing changed or missing, unless a test says otherwise.</summary>
     public Task<GraphQLResult<GetUpdatedAndMissingAssetsData>> GetUpdatedAndMissingAssets(GetUpdatedAndMissingAssetsInput input) =>
-        Task.FromResult(new GraphQLResult<GetUpdatedAndMissingAssetsData> { Data = new() { UpdatedAndMissingAssets = new() { ScenarioAssets = [] } } });
+        ChangedAssetsFailure is { } failure ? Task.FromException<GraphQLResult<GetUpdatedAndMissingAssetsData>>(failure)
+            : Task.FromResult(new GraphQLResult<GetUpdatedAndMissingAssetsData> { Data = new() { UpdatedAndMissingAssets = new() { ScenarioAssets = [] } } });
+
+    /// <summary>When set, the changed-assets query fails with it.</summary>
+    public Exception? ChangedAssetsFailure { get; set; }
 
     public Task<GraphQLResult<GetAssetSignedUrlsData>> GetAssetSignedUrls(GetAssetSignedUrlsInput input) =>
         Task.FromResult(new GraphQLResult<GetAssetSignedUrlsData> { Data = new() { AssetSignedUrls = new() { SignedUrls = [] } } });

@@ -148,6 +148,42 @@ public sealed class LaunchPreparationTests
         Assert.Null(launch.Error);
     }
 
+    [Theory]
+    [InlineData(ScenarioVersionState.ProcessingRequest, "Processing Request...")]
+    [InlineData(ScenarioVersionState.Pending, "Download pending...")]
+    [InlineData(ScenarioVersionState.DownloadQueued, "Download pending...")]
+    [InlineData(ScenarioVersionState.Downloading, "Downloading ABC 2.1")]
+    public void EachDownloadStateSetsItsTitleAndHidesTheFetchingPage(ScenarioVersionState state, string title)
+    {
+        var version = Published();
+        using var launch = new LaunchWorld(version);
+        launch.World.Tessery.ArchiveGate = new TaskCompletionSource().Task;
+        launch.World.Tessery.Archive = (_, _) => Playable(launch.World.Server.Url("abc.zip"));
+        launch.Controller.RequestScenarioVersion("ABC", "2.1");
+        Assert.True(launch.Page.ActiveSelf);
+
+        version.VersionState = state;
+
+        Assert.Equal(title, launch.Bar.m_titleText!.text);
+        Assert.False(launch.Page.ActiveSelf);
+    }
+
+    [Fact]
+    public void AVerificationThatFailsOffersRetryAndQuit()
+    {
+        var version = Published();
+        using var launch = new LaunchWorld(version);
+        launch.World.Store.Write("Scenarios/ABC/2.1/ABC.json", "{}");
+        launch.World.Manifest.AddContentEntry(version, Asset("org/ABC/2.1/ABC.json", "ABC.json", "u", AssetType.Scenario));
+        launch.World.Tessery.ChangedAssetsFailure = new HttpRequestException("unreachable");
+
+        launch.Controller.RequestScenarioVersion("ABC", "2.1");
+
+        Assert.Equal("Download failed", launch.Await(m => m == "Download failed").Message);
+        Assert.Equal(["Retry Download", "Quit Application"], launch.Buttons);
+        Assert.False(launch.Controller.IsScenarioAvailable);
+    }
+
     [Fact]
     public void AnInstalledDraftIsFetchedAgainByItsFiles()
     {
