@@ -23,7 +23,8 @@ public partial class Actor
     /// <summary>The actor's task for the item's command word, or none for a word it does not build.</summary>
     public virtual DynamicTask? GetCommandDynamicTask(PlaylistItem item, string[] args)
     {
-        if (!Enum.TryParse<Commands>(args[0], true, out var command) || command == Commands.no_command)
+        // The item's word decides: a role move arrives as "move" while its argument array still says "setrole".
+        if (!Enum.TryParse<Commands>(item.Command, true, out var command) || command == Commands.no_command)
             return null;
         return command switch
         {
