@@ -374,3 +374,21 @@ public class MenuPointerIconTests
         Assert.Equal(world.Pointer.Hits[ELaserPointer.Gaze], icon.Position);
     }
 }
+
+public class MenuPointerScenarioLoadedTests
+{
+    [Theory]
+    [InlineData(false, 1.2f)]
+    [InlineData(true, 1.8f)]
+    public void ALoadedScenarioSizesTheLabelsForTheDeviceAndShowsThePointer(bool lowEnd, float size)
+    {
+        using var world = new PointerWorld();
+        var quality = new GameObject("Quality").AddComponent<global::VEK.Core.Optimisation.QualityConfigManager>();
+        quality.defaultConfig.lowEndDevice = lowEnd;
+        world.Host.RunFrame();
+        world.Pointer.GameObject.SetActive(false);
+        VEKEventChannels.Broadcast<global::VEK.Core.SceneManagement.Events.SimulationManagerEvents, global::VEK.Core.SceneManagement.Events.OnScenarioLoaded>(null, new global::VEK.Core.SceneManagement.Events.OnScenarioLoaded("WARD1"));
+        Assert.True(world.Pointer.GameObject.ActiveSelf);
+        Assert.Equal(size, world.Pointer.GetPointer(ELaserPointer.Gaze)!.PointerText!.FontSize);
+    }
+}
