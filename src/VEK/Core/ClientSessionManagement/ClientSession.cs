@@ -13,6 +13,7 @@ using VEK.Core.Input;
 using VEK.Core.Logger;
 using VEK.Core.Services.Device;
 using VEK.Core.Services.FileService;
+using VEK.Core.TaskSystem.Handlers.Subtitles;
 using VEK.Core.UI;
 using VEK.Core.WebApp;
 using VEK.Definitions;
@@ -88,9 +89,6 @@ public class ClientSession : IClientSession
 
     /// <summary>The authoring service's GraphQL address when no flag names one (a deployment setting).</summary>
     public static string DefaultTesseryAPIHost => DeploymentSettings.Get(DeploymentSettings.TesseryApiUrl) ?? string.Empty;
-
-    /// <summary>Hides the subtitles at logout; the subtitle player sets it while one exists.</summary>
-    public static Action? DisableSubtitles { get; set; }
 
     /// <summary>The input service taken from the global container when the session was made.</summary>
     public IInputService? InputService => _inputService;
@@ -250,7 +248,8 @@ public class ClientSession : IClientSession
         if (!inPersonalRoom)
             engine?.PauseEngine(true);
         RuntimeSettings.Inst?.Close();
-        DisableSubtitles?.Invoke();
+        if (SubtitlePlayer.Inst is { } subtitles)
+            subtitles.IsEnabled = false;
         if (!launched)
         {
             if (flow is { InScenario: true })

@@ -2,6 +2,7 @@ using System.Reflection;
 using Platform.Game;
 using VEK.Core.ClientSessionManagement;
 using VEK.Core.FlowManagement;
+using VEK.Core.TaskSystem.Handlers.Subtitles;
 using VEK.Core.WebApp;
 using VEK.Definitions;
 using VEK.Definitions.Interfaces.Engine;
@@ -22,6 +23,7 @@ public sealed class LogoutTests : IDisposable
     private readonly ITimeService _time = Fake.Of<ITimeService>();
     private readonly RuntimeSettings _settings = new GameObject("Settings").AddComponent<RuntimeSettings>();
     private readonly VrEngineClient _engine = new();
+    private readonly SubtitlePlayer _subtitles = new GameObject("Subtitles").AddComponent<SubtitlePlayer>();
     private readonly ITimeService? _timeBefore;
 
     public LogoutTests()
@@ -39,13 +41,12 @@ public sealed class LogoutTests : IDisposable
         _engine.SessionManager.IsRunning = true;
         _world.UI.Flow.EngineClient = _engine;
         _world.Session.Initialize(new VEK.Communication.WebApp.WebAppInfo { UserGroup = "student" });
-        ClientSession.DisableSubtitles = () => _steps.Add("subtitles off, settings open " + _settings.IsOpen);
+        _subtitles.IsEnabled = true;
         _log.Lines.Clear();
     }
 
     public void Dispose()
     {
-        ClientSession.DisableSubtitles = null;
         if (_timeBefore is not null)
             DependencyContainer.SetInstance(_timeBefore, LifeCycle.Singleton);
         else
@@ -58,11 +59,11 @@ public sealed class LogoutTests : IDisposable
     public static TheoryData<bool, bool, bool, string[], string> Cases => new()
     {
         // The open overlay's closing resumes the scenario it paused, before the session stops.
-        { false, false, false, ["Suspend", "Resume", "subtitles off, settings open False", "Stop", "Resume", "logout UI 1 1"], "[FlowManager] Back to login, time-out False" },
-        { false, false, true, ["Suspend", "Resume", "subtitles off, settings open False", "Stop", "Resume", "logout UI 1 1"], "[FlowManager] Back to login, time-out True" },
+        { false, false, false, ["Suspend", "Resume", "Stop", "Resume", "logout UI 1 1"], "[FlowManager] Back to login, time-out False" },
+        { false, false, true, ["Suspend", "Resume", "Stop", "Resume", "logout UI 1 1"], "[FlowManager] Back to login, time-out True" },
         // A multiplayer session is never paused by one client, yet the time factor a replay left is still put back.
-        { true, true, true, ["subtitles off, settings open False", "logout UI 1 1"], "[FlowManager] Time-out screen, from the personal room False" },
-        { true, false, false, ["Suspend", "Resume", "subtitles off, settings open False", "Resume", "logout UI 1 1"], "" },
+        { true, true, true, ["logout UI 1 1"], "[FlowManager] Time-out screen, from the personal room False" },
+        { true, false, false, ["Suspend", "Resume", "Resume", "logout UI 1 1"], "" },
     };
 
     [Theory]
@@ -94,6 +95,7 @@ public sealed class LogoutTests : IDisposable
         var flowSteps = _log.Messages.Where(m => m.StartsWith("[FlowManager]", StringComparison.Ordinal)).ToArray();
         Assert.Equal(flowStep.Length == 0 ? [] : [flowStep], flowSteps);
         Assert.False(_settings.IsOpen);
+        Assert.False(_subtitles.IsEnabled);
         Assert.Null(_world.Session.WebAppInfo);
         Assert.Equal(["student"], _world.Session.UserRoles);
     }
