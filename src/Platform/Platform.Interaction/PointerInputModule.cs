@@ -1,6 +1,7 @@
 using Platform.Game;
 using Platform.Game.Systems;
 using Platform.Game.UI.Events;
+using Platform.XR;
 
 namespace Platform.Interaction;
 
@@ -70,6 +71,7 @@ public class PointerInputModule : Behaviour
                 if (!_lasers.TryGetValue(laser, out var entry))
                     entry = (events.AddRayPointer(), false, false);
                 entry.Pointer.Ray = laser.Ray;
+                entry.Pointer.EventData.Hand = laser.HandSide == HandSide.Left ? Game.XR.HandSide.Left : Game.XR.HandSide.Right;
                 entry.Pointer.Pressed = avatar.ControllerInput.IsPressed(laser.HandSide, laser.ClickButton);
                 _lasers[laser] = (entry.Pointer, entry.Pointer.CurrentHit is not null, entry.Pointer.EventData.PointerPress is not null);
             }

@@ -26,6 +26,9 @@ public sealed class PointerEventData(EventSystem eventSystem) : BaseEventData(ev
     /// <summary>The pointer's ray into the world, when it has one (the mouse through the main camera, a laser).</summary>
     public Ray? WorldRay { get; set; }
 
+    /// <summary>The hand whose laser drives this pointer; null for the mouse and the crosshair.</summary>
+    public XR.HandSide? Hand { get; set; }
+
     /// <summary>Which mouse button the event is about.</summary>
     public MouseButton Button { get; set; } = MouseButton.Left;
 
