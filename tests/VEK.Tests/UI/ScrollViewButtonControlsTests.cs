@@ -9,14 +9,8 @@ namespace VEK.Tests.UI;
 
 public class ScrollViewButtonControlsTests
 {
-    private static RectTransform Rect(Transform parent, string name, float width, float height, params Type[] components)
-    {
-        var rect = new GameObject(name, [typeof(RectTransform), .. components]).RectTransform!;
-        rect.SetParent(parent, worldPositionStays: false);
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0, 1);
-        rect.SizeDelta = new Vector2(width, height);
-        return rect;
-    }
+    private static RectTransform Rect(Transform parent, string name, float width, float height, params Type[] components) =>
+        UiRects.Rect(parent, name, width, height, components);
 
     private static (ScrollRect View, ScrollViewButtonControls Controls) Make(HeadlessHost host, float contentHeight, bool barOnly = false)
     {

@@ -25,14 +25,8 @@ public class VirtualScrollControllerTests
         }
     }
 
-    private static RectTransform Rect(Transform parent, string name, float width, float height, params Type[] components)
-    {
-        var rect = new GameObject(name, [typeof(RectTransform), .. components]).RectTransform!;
-        rect.SetParent(parent, worldPositionStays: false);
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0, 1);
-        rect.SizeDelta = new Vector2(width, height);
-        return rect;
-    }
+    private static RectTransform Rect(Transform parent, string name, float width, float height, params Type[] components) =>
+        UiRects.Rect(parent, name, width, height, components);
 
     private static Grid Make(HeadlessHost host, int items, float width = 1000, float height = 700, bool onePerRow = false, IReadOnlyList<int>? filter = null)
     {
