@@ -1,5 +1,6 @@
 using VEK.CloudDelivery.DownloadedContent;
 using VEK.CloudDelivery.Scenario;
+using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Events;
 using VEK.Web.ApiClients.Tessery;
@@ -21,10 +22,13 @@ public partial class ScenarioDownloader
     private ITesseryClient Tessery => _tesseryClient ?? throw new InvalidOperationException("The scenario downloader is not initialised.");
 
     /// <summary>The running client's version, sent with every query.</summary>
-    private static Version ClientVersion
+    private Version ClientVersion
     {
         get
         {
+            if ((_flowManager ?? FlowManager.Inst) is { } flow)
+                return flow.ClientVersion;
+            // Without a program flow (tools, tests) the platform's version of the application stands in.
             var text = Platform.Game.Device.PlatformFacts.Current.ApplicationVersion ?? string.Empty;
             var cut = text.IndexOfAny(['-', '+', ' ']);
             return Version.TryParse(cut >= 0 ? text[..cut] : text, out var version) ? version : new Version(0, 0);
