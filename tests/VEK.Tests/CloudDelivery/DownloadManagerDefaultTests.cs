@@ -138,4 +138,58 @@ public sealed class DownloadManagerDefaultTests : IDisposable
         Assert.IsType<DownloadManagerDefault>(first);
         Assert.NotSame(first, DownloadManagerFactory.CreateDownloadManager(string.Empty, string.Empty));
     }
+
+    [Theory]
+    [InlineData(99, 1)]
+    [InlineData(100, 2)]
+    [InlineData(250, 3)]
+    public void ProgressComesEveryHundredReadsAndOnceAtTheEnd(int reads, int reports)
+    {
+        var manager = new DownloadManagerDefault(new ChunkedHttp(reads, 10));
+        var done = false;
+        manager.OnQueuedDownloadsComplete = () => done = true;
+        var progress = new List<(int, int)>();
+        manager.QueueDownload(new DownloadRequest("https://cdn.example/a", Dest("chunked"), null, (d, t) => progress.Add((d, t)), false));
+        RunUntil(() => done);
+        Assert.Equal(reports, progress.Count);
+        Assert.Equal((reads * 10, reads * 10), progress[^1]);
+        Assert.Equal(reads * 10, new FileInfo(Dest("chunked")).Length);
+    }
+
+    /// <summary>Answers every request with a body of the given number of reads, each of the given size, its length declared.</summary>
+    private sealed class ChunkedHttp(int reads, int size) : VEK.Core.Services.HttpService.IHttpService
+    {
+        public Task<HttpResponseMessage> GetAsync(Uri uri, CancellationToken cancelToken) => GetAsync(uri, HttpCompletionOption.ResponseContentRead, cancelToken);
+
+        public Task<HttpResponseMessage> GetAsync(Uri uri, HttpCompletionOption completionOption, CancellationToken cancelToken)
+        {
+            var content = new StreamContent(new Chunks(reads, size));
+            content.Headers.ContentLength = (long)reads * size;
+            return Task.FromResult(new HttpResponseMessage(System.Net.HttpStatusCode.OK) { Content = content });
+        }
+    }
+
+    private sealed class Chunks(int reads, int size) : Stream
+    {
+        private int _left = reads;
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            if (_left == 0)
+                return 0;
+            _left--;
+            var n = Math.Min(size, count);
+            Array.Fill(buffer, (byte)7, offset, n);
+            return n;
+        }
+    }
 }
