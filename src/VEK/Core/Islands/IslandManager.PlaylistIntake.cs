@@ -122,16 +122,18 @@ public partial class IslandManager
                 case Playlist nested:
                     CollectPlaylistAssets(nested, ref taskNames, ref templateKeys, ref materialKeys);
                     break;
-                case PlaylistItem item:
-                    var parts = item.ToArray();
-                    if (parts[0] == "minigame" && parts.Length > 5 && parts[1] != "state")
-                        taskNames.Add(parts[5]);
-                    else if (parts[0] == "task" && parts.Length >= 2)
-                        taskNames.Add(parts[1]);
+                // Argument n of the item's array (the word is element 0) is the map's entry n - 1.
+                case PlaylistItem { Command: "minigame" } game:
+                    if (game.Arguments.Count > 4 && game.Arguments.GetAt(0).Value != "state")
+                        taskNames.Add(game.Arguments.GetAt(4).Value);
+                    break;
+                case PlaylistItem { Command: "task" } task:
+                    if (task.Arguments.Count >= 1)
+                        taskNames.Add(task.Arguments.GetAt(0).Value);
                     break;
                 case PropSystemSpawnCommandModel spawn:
                     if (!string.IsNullOrWhiteSpace(spawn.Template))
-                        templateKeys.Add(spawn.Template.ToLowerInvariant());
+                        templateKeys.Add(LowerCase(spawn.Template));
                     break;
                 case PropSystemUseCommandModel use:
                     foreach (var swap in use.MatSwaps ?? [])
@@ -140,6 +142,15 @@ public partial class IslandManager
                     break;
             }
         }
+    }
+
+    // Most keys are written in lower case already; those are kept without a copy.
+    private static string LowerCase(string key)
+    {
+        foreach (var c in key)
+            if (char.IsUpper(c))
+                return key.ToLowerInvariant();
+        return key;
     }
 
     /// <summary>
