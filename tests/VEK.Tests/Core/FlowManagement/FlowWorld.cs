@@ -22,10 +22,13 @@ namespace VEK.Tests.Core.FlowManagement;
 /// </summary>
 internal sealed class FlowWorld : IDisposable
 {
-    public FlowWorld()
+    /// <summary>A world whose run was started from the web application with <paramref name="launchAddress"/> when given.</summary>
+    public FlowWorld(string? launchAddress = null)
     {
         VEKContainer.ResetStaticFields();
         WebAppController.ResetInstance();
+        if (launchAddress is not null)
+            WebAppController.Instance.CommandLine = ["/uri: " + launchAddress];
         Configurations = new StoredConfigurations();
         Host = TestHost.Create(out var folder);
         DataFolder = folder;
