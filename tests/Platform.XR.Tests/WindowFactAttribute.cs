@@ -1,6 +1,10 @@
+using Xunit.Sdk;
+
 namespace Platform.XR.Tests;
 
-/// <summary>A test that needs a display; skipped with a reason when none is set (scripts/test.sh provides Xvfb).</summary>
+/// <summary>A test that needs a display; skipped with a reason when none is set (scripts/test.sh provides Xvfb). It runs on
+/// the one window thread of the test process.</summary>
+[XunitTestCaseDiscoverer("VEK.Testing.Window.WindowTestCaseDiscoverer", "Platform.XR.Tests")]
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()

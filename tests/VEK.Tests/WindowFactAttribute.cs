@@ -1,6 +1,10 @@
+using Xunit.Sdk;
+
 namespace VEK.Tests;
 
-/// <summary>A test that needs a display; skipped with a reason when none is set (scripts/test.sh provides Xvfb).</summary>
+/// <summary>A test that needs a display; skipped with a reason when none is set (scripts/test.sh provides Xvfb). It runs on
+/// the one window thread of the test process.</summary>
+[XunitTestCaseDiscoverer("VEK.Testing.Window.WindowTestCaseDiscoverer", "VEK.Tests")]
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()

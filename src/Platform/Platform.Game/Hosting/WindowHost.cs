@@ -113,7 +113,9 @@ public sealed class WindowHost : GameHost
     {
         if (_backend is null)
             return;
-        _backend.Dispose();
+        // Off the window's thread the GL objects cannot be freed; they stay until the process ends.
+        if (RaylibWindow.OnWindowThread)
+            _backend.Dispose();
         _backend = null;
         if (_audio is not null && World.Audio.Output == _audio)
             World.Audio.Output = null;

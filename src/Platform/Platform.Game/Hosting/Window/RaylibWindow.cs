@@ -15,6 +15,13 @@ internal static unsafe class RaylibWindow
     // process now and then crashed inside the GL driver's function table, so later hosts take the first window over.
     private static bool _created;
 
+    // The GL context is current only on the thread that made the window; Raylib calls from another thread crash the
+    // process inside the driver, so they are refused with an error instead.
+    private static Thread? _thread;
+
+    /// <summary>True when no window exists yet or the caller is on the thread that made it.</summary>
+    public static bool OnWindowThread => _thread is null || _thread == Thread.CurrentThread;
+
     /// <summary>Opens the window, or hands the one this process already made to the new host; false when the display
     /// or its OpenGL support is not usable.</summary>
     public static bool Open(WindowHostOptions options)
@@ -22,6 +29,7 @@ internal static unsafe class RaylibWindow
         var title = options.Title ?? options.ProductName;
         if (_created)
         {
+            EnsureWindowThread();
             Raylib.SetWindowTitle(title);
             if (Raylib.GetScreenWidth() != options.ScreenWidth || Raylib.GetScreenHeight() != options.ScreenHeight)
                 Raylib.SetWindowSize(options.ScreenWidth, options.ScreenHeight);
@@ -35,9 +43,17 @@ internal static unsafe class RaylibWindow
         if (!Raylib.IsWindowReady())
             return false;
         _created = true;
+        _thread = Thread.CurrentThread;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFps);
         return true;
+    }
+
+    private static void EnsureWindowThread()
+    {
+        if (!OnWindowThread)
+            throw new InvalidOperationException(
+                $"The window belongs to thread {_thread!.ManagedThreadId} ('{_thread.Name}'), which made it; it cannot be used from thread {Environment.CurrentManagedThreadId}.");
     }
 
     /// <summary>Ends a host's use of the window; the window itself stays for the next host and goes with the process.</summary>
@@ -45,13 +61,18 @@ internal static unsafe class RaylibWindow
     {
     }
 
-    public static void BeginFrame() => Raylib.BeginDrawing();
+    public static void BeginFrame()
+    {
+        EnsureWindowThread();
+        Raylib.BeginDrawing();
+    }
 
     public static void EndFrame() => Raylib.EndDrawing();
 
     /// <summary>Draws with <paramref name="draw"/> and returns the picture as PNG bytes.</summary>
     public static byte[] Screenshot(Action draw)
     {
+        EnsureWindowThread();
         Image image;
         Raylib.BeginDrawing();
         try
