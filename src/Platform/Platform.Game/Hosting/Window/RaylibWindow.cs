@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Platform.Game.Hosting.Window;
@@ -37,6 +39,7 @@ internal static unsafe class RaylibWindow
             return true;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogCallback(&OnTraceLog);
         var flags = (options.Resizable ? ConfigFlags.ResizableWindow : 0) | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.ScreenWidth, options.ScreenHeight, title);
@@ -48,6 +51,33 @@ internal static unsafe class RaylibWindow
         Raylib.SetTargetFPS(options.TargetFps);
         return true;
     }
+
+    // The library's own warnings went to a buffered standard output and were lost when it then crashed (it draws on
+    // after a failed window creation), so they are written unbuffered to standard error.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnTraceLog(int level, sbyte* format, sbyte* args)
+    {
+        try
+        {
+            string? text;
+            if (OperatingSystem.IsLinux())
+            {
+                const int Size = 1024;
+                var buffer = stackalloc byte[Size];
+                text = vsnprintf(buffer, Size, format, args) < 0 ? null : Marshal.PtrToStringUTF8((nint)buffer);
+            }
+            else
+                text = Marshal.PtrToStringUTF8((nint)format);
+            Console.Error.WriteLine($"Window library: {text}");
+        }
+        catch
+        {
+            // Nothing may escape into native code.
+        }
+    }
+
+    [DllImport("libc", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int vsnprintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
 
     private static void EnsureWindowThread()
     {
