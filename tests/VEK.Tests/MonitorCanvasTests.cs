@@ -4,6 +4,7 @@ using Platform.Game.Hosting;
 using Platform.Game.Rendering;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
+using VEK.Tests.SceneManagement;
 
 namespace VEK.Tests;
 
@@ -13,10 +14,12 @@ public class MonitorCanvasTests
     public void AScriptedMouseClickThroughTheCameraPressesTheMonitorsButtonAndSetsItsSlider()
     {
         var folder = Path.Combine(Path.GetTempPath(), "vek-tests", Guid.NewGuid().ToString("N"));
-        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true });
+        var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true });
+        // The monitor comes with the bed's island, so the ward scenario places it in the bay.
+        using var world = new ScenarioWorld(host, DemoScenarioLoadTests.Ward());
         SceneManager.LoadScene("WardBay");
-        host.RunFrame();
-        var screen = GameObject.Find("Monitor/MonitorScreen")!;
+        Assert.True(world.LoadAndWait());
+        var screen = Assert.Single(world.Simulation.IslandManagers).Transform.Find("Monitor/MonitorScreen")!.GameObject;
         Assert.Equal(RenderMode.WorldSpace, screen.GetComponent<Canvas>()!.RenderMode);
         Assert.Contains("HR", screen.Transform.Find("Readout")!.GameObject.GetComponent<Text>()!.PlainText);
         var button = screen.Transform.Find("SilenceButton")!.GameObject.GetComponent<Button>()!;

@@ -1,5 +1,8 @@
 using Platform.Game.Hosting;
 using Platform.Game.Scenes;
+using Platform.Game.UI;
+using VEK.Definitions.Enumerations;
+using VEK.Engine.Common.Playlists;
 using VEK.Engine.Common.DataSet;
 using VEK.Engine.Common.ScenarioModels;
 
@@ -7,7 +10,7 @@ namespace VEK.Tests.SceneManagement;
 
 public class DemoScenarioLoadTests
 {
-    private static ScenarioModel Ward() =>
+    internal static ScenarioModel Ward() =>
         (ScenarioModel)VekData.ReadScenarioXml(new StringReader(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scenarios", "RSP101UK.xml"))));
 
     private static void AssertLoaded(ScenarioWorld world)
@@ -43,6 +46,46 @@ public class DemoScenarioLoadTests
         var patient = ward.Islands[0].Actors[0];
         Assert.Equal(patient.VoiceActors.FirstOrDefault()?.FolderName, records[0].Audio);
         Assert.Equal(patient.VoiceActors.FirstOrDefault(v => v.Gender == "Female")?.FolderName, records[0].Audio_f);
+    }
+
+    [Fact]
+    public void TheWardIslandsMonitorScreenTakesThePlaylistsMonitorCommands()
+    {
+        using var world = new ScenarioWorld(bundled: Ward());
+        SceneManager.LoadScene("WardBay");
+        Assert.True(world.LoadAndWait());
+        var island = Assert.Single(world.Simulation.IslandManagers);
+        var devices = island.islandDevices;
+        Assert.NotNull(devices);
+        Assert.Same(island.GameObject, devices.GameObject);
+        var screen = Assert.Single(devices.vitalMonitors);
+        Assert.Same(island.Transform.Find("Monitor/MonitorScreen"), screen.Transform);
+        var canvas = screen.GameObject.GetComponent<Canvas>()!;
+        Assert.Same(canvas, screen.canvas);
+        Assert.Equal([canvas], devices.hideableScreenContainers);
+        var page = Assert.Single(screen.views);
+        Assert.True(page.GameObject.ActiveSelf);
+
+        void Play(string command)
+        {
+            var playlist = new Playlist { Type = PlaylistType.Sequential, Items = [PlaylistItem.Parse(command)] };
+            var dispatch = island.HandlePlaylist(playlist);
+            for (var frame = 0; frame < 200 && !dispatch.IsCompleted; frame++)
+                world.RunFrame();
+            Assert.True(dispatch.IsCompleted);
+        }
+
+        Play("monitor|visible|0|false");
+        for (var frame = 0; frame < 200 && page.GameObject.ActiveSelf; frame++)
+            world.RunFrame();
+        Assert.False(page.GameObject.ActiveSelf);
+        Assert.False(canvas.Enabled);
+
+        Play("monitor|visible|0|true");
+        for (var frame = 0; frame < 200 && !page.GameObject.ActiveSelf; frame++)
+            world.RunFrame();
+        Assert.True(page.GameObject.ActiveSelf);
+        Assert.True(canvas.Enabled);
     }
 
     [WindowFact]
