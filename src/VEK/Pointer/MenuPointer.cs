@@ -387,7 +387,7 @@ public class MenuPointer : Behaviour,
         t.Position = point;
         var depth = t.Parent is { } parent ? parent.InverseTransformPoint(point).Z : point.Z;
         t.LocalScale = Vector3.One * (depth / 50f);
-        if (AvatarRig?.PlayerCamera is { } camera)
+        if (AvatarRig?.PlayerCameraTransform is { } camera)
         {
             var along = point - camera.Position;
             if (along.LengthSquared() >= 1e-10f)
@@ -444,7 +444,7 @@ public class MenuPointer : Behaviour,
     }
 
     private static GameCamera? PlayerCameraComponent() =>
-        AvatarRig?.PlayerCamera?.GameObject.GetComponent<GameCamera>() ?? GameCamera.Main;
+        AvatarRig?.PlayerCamera ?? GameCamera.Main;
 
     private void SetupCanvas()
     {

@@ -1,20 +1,79 @@
 using Platform.Game.Devices;
+using VEK.Pointer;
+using VEK.UI.NodeMenus;
 
 namespace VEK.Core.Player;
 
+/// <summary>The desktop mouse pointer and the player controller's activation.</summary>
 public partial class PlayerRig
 {
-    private bool _pointerVisible;
+    private static bool _pointerVisible;
 
-    /// <summary>On the desktop, shows and frees the mouse pointer, or hides and locks it.</summary>
+    /// <summary>Whether the simulation UI's canvas is on.</summary>
+    public bool UIActive { get; private set; } = true;
+
+    /// <summary>
+    /// On the desktop (one value for all rigs): the mouse pointer shown and free, or hidden and locked to the window
+    /// centre with the avatar rig's pointers (the mouse look) on. Ignored in VR.
+    /// </summary>
     public bool pointerVisible
     {
         get => _pointerVisible;
         set
         {
+            if (IsVR)
+                return;
             _pointerVisible = value;
             Cursor.Visible = value;
             Cursor.LockState = value ? CursorLockMode.None : CursorLockMode.Locked;
+            AvatarRig?.EnablePointers(!value);
         }
     }
+
+    /// <summary>The simulation UI's canvas on or off; on also gives canvases the event camera and lets the fade screen follow the player.</summary>
+    public void SetUIActive(bool isActive)
+    {
+        UIActive = isActive;
+        SimulationUI.Inst?.SetUIState(isActive);
+        if (!isActive)
+            return;
+        SetCanvasEventCamera();
+        GlobalUI.Inst?.fadeScreenUI?.SetUIFollowerTarget(PlayerTransform);
+    }
+
+    public void ActivatePlayerController()
+    {
+        UpdateHeight();
+        SetUIActive(true);
+        if (IsVR)
+            return;
+        AvatarRig?.EnablePointers(true);
+        pointerVisible = false;
+    }
+
+    public void DeactivatePlayerController(bool force)
+    {
+        if (!IsVR)
+            AvatarRig?.EnablePointers(!force && fadeInAtStart);
+    }
+
+    public void ActivatePlayerRotation()
+    {
+        SetUIActive(true);
+        if (!IsVR)
+        {
+            pointerVisible = false;
+            return;
+        }
+        SetCanvasEventCamera();
+        GlobalUI.Inst?.fadeScreenUI?.FadeIn(0f);
+    }
+
+    public void DisablePlayerRotation()
+    {
+        if (!IsVR)
+            pointerVisible = true;
+    }
+
+    public void ExitMultiplayerLobby() => DisablePlayerRotation();
 }

@@ -1,26 +1,31 @@
 using System.Numerics;
 using Platform.Game;
-using Platform.Game.Rendering;
+using VEK.UI.NodeMenus;
+using GameCamera = Platform.Game.Rendering.Camera;
 
 namespace VEK.Core.Player;
 
-/// <summary>Turning the rig so the tracked view faces a heading, and putting its camera straight.</summary>
+/// <summary>Turning the rig and putting its camera straight.</summary>
 public partial class PlayerRig
 {
     private Transform TurnedTransform => AvatarRig?.Transform ?? Transform;
 
-    /// <summary>The turned transform's Euler angles in degrees, each made positive (0 to 360).</summary>
-    public Vector3 GetPlayerRotation() => Positive(TurnedTransform.LocalEulerAngles);
+    /// <summary>The world rotation of the avatar rig's height-offset transform, each angle brought into 0 to 360.</summary>
+    public Vector3 GetPlayerRotation() => Positive((AvatarRig?.HeightOffsetTransform ?? Transform).EulerAngles);
 
-    /// <summary>Turns the avatar rig to these Euler angles in degrees.</summary>
+    /// <summary>The avatar rig's <see cref="IAvatarRig.SetPlayerRotation"/> with these Euler angles in degrees.</summary>
+    public void SetControllerRotation(Vector3 rotation) => AvatarRig?.SetPlayerRotation(rotation);
+
+    /// <summary>Turns the avatar rig's root to these local Euler angles in degrees (the personal room's heading).</summary>
     public void SetControllerRotation(float x, float y, float z) => TurnedTransform.LocalEulerAngles = new Vector3(x, y, z);
 
-    /// <summary>The player camera and the avatar rig's root look straight ahead again.</summary>
+    /// <summary>The player camera and the avatar rig's root look straight ahead again; the floating UI is re-placed.</summary>
     public void ResetCameraRotation()
     {
-        if (Camera.Main is { } camera)
-            camera.Transform.LocalRotation = Quaternion.Identity;
+        if ((AvatarRig?.PlayerCameraTransform ?? GameCamera.Main?.Transform) is { } camera)
+            camera.LocalRotation = Quaternion.Identity;
         TurnedTransform.LocalRotation = Quaternion.Identity;
+        SimulationUIPositioner.RepositionCurrentObjects();
     }
 
     /// <summary>Each angle brought into 0 to 360 degrees.</summary>

@@ -11,10 +11,22 @@ public static class SimulationUIPositioner
     /// <summary>How far ahead of the camera an object is placed, metres.</summary>
     public const float DefaultDistance = 0.6f;
 
+    private static GameObject? _current;
+    private static object? _currentSettings;
+
+    /// <summary>Places the object placed last again with its settings, when it still exists.</summary>
+    public static void RepositionCurrentObjects()
+    {
+        if (EngineObject.IsAlive(_current))
+            PositionFloatingObject(_current, _currentSettings);
+    }
+
     /// <summary>Puts <paramref name="target"/> <see cref="DefaultDistance"/> ahead of the main camera, its front (+Z) turned to it about the vertical.</summary>
     public static void PositionFloatingObject(GameObject target, object? settings = null)
     {
         ArgumentNullException.ThrowIfNull(target);
+        _current = target;
+        _currentSettings = settings;
         if (GameCamera.Main is not { } camera)
             return;
         var eye = camera.Transform;

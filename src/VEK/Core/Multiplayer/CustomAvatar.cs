@@ -1,0 +1,25 @@
+using Platform.Game;
+using VEK.Core.Player;
+
+namespace VEK.Core.Multiplayer;
+
+/// <summary>A player's avatar, as far as the player rig binds it: the rig and hands it follows.</summary>
+public class CustomAvatar : Behaviour
+{
+    public PlayerRig? PlayerRig { get; private set; }
+
+    public GameObject? HandLeft { get; private set; }
+
+    public GameObject? HandRight { get; private set; }
+
+    public bool initialized { get; private set; }
+
+    /// <summary>Binds the avatar to a player rig and that rig's hands.</summary>
+    public virtual void Init(PlayerRig playerRig, GameObject? handLeft, GameObject? handRight)
+    {
+        PlayerRig = playerRig;
+        HandLeft = handLeft;
+        HandRight = handRight;
+        initialized = true;
+    }
+}

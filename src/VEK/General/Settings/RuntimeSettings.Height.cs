@@ -1,0 +1,25 @@
+using System.Globalization;
+using Platform.Game.UI;
+using VEK.Core.FlowManagement;
+using VEK.Core.Logger;
+
+namespace VEK.General.Settings;
+
+/// <summary>The settings panel's display of the camera height step.</summary>
+public partial class RuntimeSettings
+{
+    /// <summary>The panel's camera height field.</summary>
+    public Text? cameraHeightInput;
+
+    /// <summary>Shows the local rig's current height step in the panel.</summary>
+    public void UpdateCameraHeightInput()
+    {
+        if (cameraHeightInput is null)
+        {
+            VEKLogger.LogError("[SettingsOverlay] No camera height input reference found", this);
+            return;
+        }
+        if (FlowManager.Inst?.LocalPlayerRig is { } rig)
+            cameraHeightInput.text = rig.CurrentCameraHeight.ToString(CultureInfo.InvariantCulture);
+    }
+}
