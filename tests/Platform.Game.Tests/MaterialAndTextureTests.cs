@@ -56,6 +56,36 @@ public class MaterialAndTextureTests
     }
 
     [Fact]
+    public void ATextureEncodesAsPngWithItsPixelsAndAJpegDoesNot()
+    {
+        var texture = new Texture2D(3, 2);
+        Color[] pixels = [new(1, 0, 0, 1), new(0, 1, 0, 1), new(0, 0, 1, 1), new(1, 1, 1, 0), new(0, 0, 0, 1), new(1, 1, 0, 0.5f)];
+        texture.SetPixels(pixels);
+        var png = texture.EncodeToPNG()!;
+
+        // Decoded by the window library's own reader, which knows nothing of the writer.
+        var image = Raylib_cs.Raylib.LoadImageFromMemory(".png", png);
+        try
+        {
+            Assert.Equal((3, 2), (image.Width, image.Height));
+            for (var i = 0; i < pixels.Length; i++)
+            {
+                var read = Raylib_cs.Raylib.GetImageColor(image, i % 3, i / 3);
+                Assert.Equal((Color.ToByte(pixels[i].R), Color.ToByte(pixels[i].G), Color.ToByte(pixels[i].B), Color.ToByte(pixels[i].A)), (read.R, read.G, read.B, read.A));
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+
+        Assert.Equal(File.ReadAllBytes(Quadrants), Texture2D.Load(Quadrants).EncodeToPNG());
+        var jpeg = new Texture2D(1, 1);
+        Assert.True(jpeg.LoadImage(Jpeg(sofMarker: 0xC0, width: 4, height: 4, app: true)));
+        Assert.Null(jpeg.EncodeToPNG());
+    }
+
+    [Fact]
     public void MaterialPropertiesAreSetAndReadByName()
     {
         var texture = new Texture2D(2, 2);

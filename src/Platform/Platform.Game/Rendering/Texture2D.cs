@@ -72,6 +72,21 @@ public sealed class Texture2D : Texture
         return pixels;
     }
 
+    /// <summary>
+    /// The picture as PNG bytes: the loaded bytes of a PNG picture, or the pixels set by code (white when unset)
+    /// encoded; null for a JPEG picture, whose pixels only the window host decodes.
+    /// </summary>
+    public byte[]? EncodeToPNG()
+    {
+        if (_encoded is not null)
+            return Format == ImageFormat.Png ? [.. _encoded] : null;
+        if (_pixels is not null)
+            return PngWriter.Write(Width, Height, _pixels);
+        var white = new byte[Width * Height * 4];
+        Array.Fill(white, (byte)255);
+        return PngWriter.Write(Width, Height, white);
+    }
+
     /// <summary>Sets every pixel, row by row from the top left.</summary>
     public void SetPixels(ReadOnlySpan<Color> pixels)
     {

@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
+using System.Xml.Linq;
 using Newtonsoft.Json.Linq;
 using Platform.Game;
 using Platform.Game.Assets;
 using Platform.Game.Rendering;
 using Platform.Game.Scenes;
+using VEK.Charts;
 using VEK.Core.AssetManagement;
 using VEK.Core.Logger;
 using VEK.Core.TaskSystem.SupportingLogic;
@@ -275,4 +277,59 @@ public partial class IslandManager
             else
                 VEKLogger.LogError("[IslandManager] Whiteboard " + name + " not found", this);
         });
+    /// <summary>
+    /// The image report as a slide show page: one slide per item with its picture (when the catalog has it), its
+    /// name, its number and its scenario time, and one dot per slide to jump to it.
+    /// </summary>
+    public string CreateSlideShow(ImageReport imageReport)
+    {
+        ArgumentNullException.ThrowIfNull(imageReport);
+        var template = XHtmlTemplate.LoadTemplate("SlideShow.xhtml");
+        var slides = template.GetElementById("slides") ?? throw new InvalidOperationException("The slide show template has no element \"slides\".");
+        var dots = template.GetElementById("dots") ?? throw new InvalidOperationException("The slide show template has no element \"dots\".");
+        var items = imageReport.ReportItems;
+        for (var n = 1; n <= items.Count; n++)
+        {
+            var item = items[n - 1];
+            var name = item.ImageName ?? "";
+            var data = GetImageData(name);
+            var image = new XElement("img", new XAttribute("class", "efm-image"), new XAttribute("alt", name));
+            if (data is not null)
+                image.SetAttributeValue("src", data);
+            slides.Add(new XElement("div", new XAttribute("class", "slides fade"),
+                image,
+                XHtmlTemplate.CreateHtmlTag("div", data is null ? name + " not found" : name, "text"),
+                XHtmlTemplate.CreateHtmlTag("div", string.Format(CultureInfo.InvariantCulture, "{0} / {1}", n, items.Count), "numbertext"),
+                XHtmlTemplate.CreateHtmlTag("div", item.ScenarioTime.ToString(@"mm\:ss", CultureInfo.InvariantCulture), "timetext")));
+            var dot = XHtmlTemplate.CreateHtmlTag("span", "", "dot");
+            dot.SetAttributeValue("onclick", string.Format(CultureInfo.InvariantCulture, "currentSlide({0})", n));
+            dots.Add(dot);
+        }
+        return template.Document!.ToString();
+    }
+
+    /// <summary>
+    /// The results picture of the name as a PNG data address, or none when it is missing or cannot be encoded
+    /// (the reason is logged). The load handle stays with the island until it unloads.
+    /// </summary>
+    public string? GetImageData(string imageName)
+    {
+        try
+        {
+            var texture = AssetManager.Load<Texture2D>("Texture/Results/" + imageName, out var handle);
+            _handles.Add(handle);
+            var png = texture.EncodeToPNG();
+            if (png is null)
+            {
+                VEKLogger.LogWarning("Check that Compression is set to 'None' for image `" + imageName + "`: its pixels cannot be encoded as PNG.");
+                return null;
+            }
+            return "data:image/png;base64," + Convert.ToBase64String(png);
+        }
+        catch (Exception e)
+        {
+            VEKLogger.LogError("[IslandManager] GetImageData: " + imageName + ": " + e.Message);
+            return null;
+        }
+    }
 }

@@ -2,8 +2,13 @@ using System.IO.Compression;
 using System.Text;
 using Platform.Game;
 using Platform.Game.Assets;
+using Platform.Game.Rendering;
 using VEK.Core.Islands;
 using VEK.Core.TaskSystem.Tasks;
+using VEK.Definitions;
+using VEK.Definitions.Interfaces;
+using VEK.Engine.Common.Reports;
+using VEK.Engine.Helpers;
 using VEK.UI.LocationButtons;
 using static VEK.Tests.Core.Islands.CommandWorld;
 
@@ -122,5 +127,59 @@ public class DocumentCommandTests
         var task = world.Island.HandleWhiteboard(new VEK.Engine.Common.PlaylistCommands.WhiteboardCommandModel { Command = "whiteboard", WhiteboardName = "Ward" });
         Assert.True(world.Run(task).IsFinished);
         Assert.True(world.Logged("[IslandManager] Whiteboard Ward not found", LogType.Error));
+    }
+    [Fact]
+    public void TheSlideShowHasASlideAndADotPerItemWithThePicturesTheCatalogHas()
+    {
+        using var world = new CommandWorld();
+        var folder = TestHosts.NewDataFolder();
+        Directory.CreateDirectory(folder);
+        var picture = new Texture2D(2, 1);
+        picture.SetPixels([new Color(1, 0, 0, 1), new Color(0, 0, 1, 0.5f)]);
+        var png = picture.EncodeToPNG()!;
+        File.WriteAllBytes(Path.Combine(folder, "ecg.png"), png);
+        // The smallest JPEG header the texture loader takes: its pixels are never decoded off the window host.
+        File.WriteAllBytes(Path.Combine(folder, "xray.jpg"), [0xFF, 0xD8, 0xFF, 0xC0, 0, 11, 8, 0, 1, 0, 1, 1, 0, 0, 0, 0xFF, 0xD9]);
+        File.WriteAllText(Path.Combine(folder, "catalog.json"), """
+            { "assets": [
+              { "key": "texture/results/ecg", "type": "Texture", "file": "ecg.png" },
+              { "key": "texture/results/xray", "type": "Texture", "file": "xray.jpg" }
+            ] }
+            """);
+        AssetCatalog.Current.AddCatalog(ContentCatalog.Read(Path.Combine(folder, "catalog.json")));
+        DependencyContainer.SetInstance<IFileService>(new WindowsFileService { PersistentDataPath = folder, EmbeddedResourceFolder = Path.Combine(AppContext.BaseDirectory, "content", "Charts") }, LifeCycle.Singleton);
+        try
+        {
+            var report = ImageReport.Create("p1", ImageReportItem.Deserialize("""{ "ImageName": "ecg", "ScenarioTime": "00:01:05" }"""));
+            report.ReportItems.Add(ImageReportItem.Deserialize("""{ "ImageName": "chest", "ScenarioTime": "01:02:03" }"""));
+            report.ReportItems.Add(ImageReportItem.Deserialize("""{ "ImageName": "xray", "ScenarioTime": "00:00:09" }"""));
+
+            var page = System.Xml.Linq.XDocument.Parse(world.Island.CreateSlideShow(report));
+
+            var slides = page.Descendants("div").Where(d => (string?)d.Attribute("class") == "slides fade").ToList();
+            Assert.Equal(3, slides.Count);
+            Assert.All(slides, s => Assert.Equal("slides", (string?)s.Parent!.Attribute("id")));
+            string Text(int slide, string kind) => slides[slide].Elements("div").Single(d => (string?)d.Attribute("class") == kind).Value;
+            Assert.Equal(["ecg", "chest not found", "xray not found"], [Text(0, "text"), Text(1, "text"), Text(2, "text")]);
+            Assert.Equal(["1 / 3", "2 / 3", "3 / 3"], [Text(0, "numbertext"), Text(1, "numbertext"), Text(2, "numbertext")]);
+            Assert.Equal(["01:05", "02:03", "00:09"], [Text(0, "timetext"), Text(1, "timetext"), Text(2, "timetext")]);
+            var images = slides.Select(s => s.Element("img")!).ToList();
+            Assert.All(images, i => Assert.Equal("efm-image", (string?)i.Attribute("class")));
+            Assert.Equal(["ecg", "chest", "xray"], images.Select(i => (string?)i.Attribute("alt")));
+            Assert.Equal("data:image/png;base64," + Convert.ToBase64String(png), (string?)images[0].Attribute("src"));
+            Assert.Null(images[1].Attribute("src"));
+            Assert.Null(images[2].Attribute("src"));
+            var dots = page.Descendants("span").Where(d => (string?)d.Attribute("class") == "dot").ToList();
+            Assert.Equal(["currentSlide(1)", "currentSlide(2)", "currentSlide(3)"], dots.Select(d => (string?)d.Attribute("onclick")));
+            Assert.All(dots, d => Assert.Equal("dots", (string?)d.Parent!.Attribute("id")));
+
+            Assert.True(world.Logged("Check that Compression is set to 'None' for image `xray`", LogType.Warning));
+            Assert.True(world.Logged("chest", LogType.Error));
+            Assert.Equal(2, world.Island.Handles.Count);
+        }
+        finally
+        {
+            DependencyContainer.ClearInstance<IFileService>();
+        }
     }
 }
