@@ -36,4 +36,24 @@ public class BundledContentTests
         Assert.True(Physics.Raycast(new Vector3(0, 1, 0), -Vector3.UnitY, out var floor));
         Assert.Equal("Floor", floor.Collider.Name);
     }
+
+    [Fact]
+    public void TheStartupScenesFlowNamesBothSpeechIconTemplatesAndTheyLoad()
+    {
+        using var host = TestHosts.Headless();
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        AssetCatalog.Current.AddCatalog(ContentCatalog.Read(Path.Combine(content, ContentCatalog.FileName)));
+        using var scene = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(content, "scenes", "Startup.json")),
+            new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip });
+        var flow = scene.RootElement.GetProperty("objects").EnumerateArray()
+            .SelectMany(o => o.TryGetProperty("components", out var c) ? c.EnumerateArray() : Enumerable.Empty<System.Text.Json.JsonElement>())
+            .Single(c => c.GetProperty("type").GetString() == "VEK.Core.FlowManagement.FlowManager").GetProperty("fields");
+        foreach (var (field, name) in new[] { ("speechIconTemplate", "SpeechIcon"), ("speechIconSingleTemplate", "SpeechIconSingle") })
+        {
+            using var handle = AssetCatalog.Current.LoadAssetAsync<Template>(flow.GetProperty(field).GetString()!);
+            var icon = handle.WaitForCompletion().Instantiate();
+            Assert.Equal(name, icon.Name);
+            Assert.NotNull(icon.GetComponent<VEK.Core.Actors.ActorIcon>());
+        }
+    }
 }

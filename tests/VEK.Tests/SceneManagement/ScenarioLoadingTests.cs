@@ -97,20 +97,15 @@ public class ScenarioLoadingTests
     }
 
     [Fact]
-    public void EveryLoadedActorGetsBothSpeechIconsHiddenTheSingleOneLower()
+    public void EveryLoadedActorGetsBothOfTheFlowsSpeechIconsHiddenTheSingleOneLower()
     {
         using var world = new ScenarioWorld();
         world.AddRoom(1, "Room1", 0);
         world.AddIsland(1, 1, 0, "Bay", ("p1", "Elderly02", "Bed"));
-        ActorIcon.SpeechIconTemplates = () => (Template.Load("SpeechIcon"), Template.Load("SpeechIconSingle"));
-        try
-        {
-            Assert.True(world.LoadAndWait());
-        }
-        finally
-        {
-            ActorIcon.SpeechIconTemplates = () => (null, null);
-        }
+        world.Flow.speechIconTemplate = Template.Load("SpeechIcon");
+        world.Flow.speechIconSingleTemplate = Template.Load("SpeechIconSingle");
+
+        Assert.True(world.LoadAndWait());
 
         var patient = world.Simulation.IslandManagers[0].FindActorById("p1")!;
         Assert.Same(patient.Transform, patient.speechIcon!.Transform.Parent);

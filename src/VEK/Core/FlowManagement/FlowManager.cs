@@ -203,6 +203,7 @@ public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoad
     {
         MainThreadDispatcher.initDispatcher(false);
         Inst = this;
+        ShareSpeechIconTemplates();
         ClientVersion = typeof(FlowManager).Assembly.GetName().Version ?? new Version();
         InScenario = false;
         timeout = GameObject.GetComponent<General.Timeout.Timeout>();
@@ -274,6 +275,7 @@ public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoad
         VEKEventChannels.RemoveListenerFor<FlowManagerEventChannel>(this);
         Application.Quitting -= OnApplicationQuitting;
         UnsubscribeSceneLoaded();
+        WithdrawSpeechIconTemplates();
         if (ReferenceEquals(Inst, this))
             Inst = null;
     }

@@ -277,6 +277,7 @@ public partial class IslandManager
             else
                 VEKLogger.LogError("[IslandManager] Whiteboard " + name + " not found", this);
         });
+
     /// <summary>
     /// The image report as a slide show page: one slide per item with its picture (when the catalog has it), its
     /// name, its number and its scenario time, and one dot per slide to jump to it.

@@ -128,6 +128,7 @@ public class DocumentCommandTests
         Assert.True(world.Run(task).IsFinished);
         Assert.True(world.Logged("[IslandManager] Whiteboard Ward not found", LogType.Error));
     }
+
     [Fact]
     public void TheSlideShowHasASlideAndADotPerItemWithThePicturesTheCatalogHas()
     {
