@@ -50,6 +50,33 @@ public class FlowManagerTests
     }
 
     [Fact]
+    public void TheLobbyOfALocalRunMakesTheScenarioManifestManagerOnceAndRegistersIt()
+    {
+        using var world = new FlowWorld();
+        // Start and login of a run not launched from the web application make none.
+        Assert.False(VEK.Container.VEKContainer.Global.TryGet<IScenarioManifestManager>(out _));
+        // What a loaded configuration gives the downloader the lobby starts: the content store and the flags.
+        VEK.CloudDelivery.DownloadedContent.DownloadedContentManager.Init(null);
+        VEK.Container.VEKContainer.Global.Register<VEK.Common.Services.IFeatureFlagClient>(new VEK.Core.ClientSessionManagement.ForwardingFeatureFlagClient());
+        try
+        {
+            world.Flow.OpenDevMenu();
+            IScenarioManifestManager? made = null;
+            world.StepUntil(() => VEK.Container.VEKContainer.Global.TryGet(out made), "the manifest manager");
+            world.Flow.Goto(S.DevMenu);
+            world.Host.RunFrame();
+
+            Assert.True(VEK.Container.VEKContainer.Global.TryGet<IScenarioManifestManager>(out var again));
+            Assert.Same(made, again);
+            Assert.Empty(world.Log.Of(LogType.Exception));
+        }
+        finally
+        {
+            VEK.CloudDelivery.DownloadedContent.DownloadedContentManager.Reset();
+        }
+    }
+
+    [Fact]
     public void AGotoToTheCurrentStateRunsItsExitAndAFreshEntryAndAnUnknownStateChangesNothing()
     {
         using var world = new FlowWorld();
