@@ -1,0 +1,151 @@
+using System.Buffers;
+using System.Net.WebSockets;
+using System.Text;
+
+namespace VEK.Common.Api.Speech;
+
+/// <summary>
+/// Sends and receives whole messages on a speech socket: an object as JSON text, text, bytes. Each call moves
+/// exactly one complete message and holds no state; the callers keep sends (and receives) from overlapping.
+/// </summary>
+public static class ClientWebSocketExtensionMethods
+{
+    /// <summary>The receive buffer size every caller uses.</summary>
+    public const int DEFAULT_BUFFER_SIZE = 32768;
+
+    private static int _maxMessageBytes = 16 * 1024 * 1024;
+
+    /// <summary>The largest message a receive collects (16 MiB unless set); a longer one fails the receive.</summary>
+    public static int MaxMessageBytes
+    {
+        get => _maxMessageBytes;
+        set => _maxMessageBytes = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "The message size limit must be positive.");
+    }
+
+    /// <exception cref="ArgumentException">The object serialises to empty or blank text.</exception>
+    public static async Task SendObjectAsTextAsync(this WebSocket webSocket, object? obj)
+    {
+        var json = SpeechSocketJson.Serialize(obj);
+        if (string.IsNullOrWhiteSpace(json))
+            throw new ArgumentException("The string result from deserialising object is empty.");
+        await SendUtf8(webSocket, json).ConfigureAwait(false);
+    }
+
+    /// <exception cref="ArgumentException">The text is null, empty or blank.</exception>
+    public static async Task SendTextAsync(this WebSocket webSocket, string text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+            throw new ArgumentException("text cannot be null or whitespace.");
+        await SendUtf8(webSocket, text).ConfigureAwait(false);
+    }
+
+    public static Task SendBinary(this WebSocket webSocket, byte[] data, CancellationToken ct) =>
+        SendBinary(webSocket, data, data.Length, ct);
+
+    /// <exception cref="ArgumentException">The length is greater than the data's.</exception>
+    public static Task SendBinary(this WebSocket webSocket, byte[] data, int length, CancellationToken ct) =>
+        SendBinary(webSocket, new ReadOnlyMemory<byte>(data), length, ct);
+
+    /// <summary>Sends the first <paramref name="length"/> bytes of <paramref name="data"/> as one binary message.</summary>
+    public static async Task SendBinary(this WebSocket webSocket, ReadOnlyMemory<byte> data, int length, CancellationToken ct)
+    {
+        if (length > data.Length)
+            throw new ArgumentException($"Length {length} cannot be greater than data length {data.Length}");
+        SpeechTrace.Write($"[SPEECH] Sending {length} bytes of data as binary.");
+        await webSocket.SendAsync(data[..length], WebSocketMessageType.Binary, true, ct).ConfigureAwait(false);
+        SpeechTrace.Write($"[SPEECH] Sent {length} bytes of data as binary.");
+    }
+
+    /// <summary>
+    /// Receives one whole message; a Close response when the socket is not open or the peer closes, parts
+    /// received before the close being dropped.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The message is longer than <see cref="MaxMessageBytes"/>.</exception>
+    public static async Task<ReceiveDataResponse> ReceiveData(this WebSocket webSocket, int bufferSize, CancellationToken ct)
+    {
+        if (webSocket.State != WebSocketState.Open)
+            return new ReceiveDataResponse();
+        ArgumentOutOfRangeException.ThrowIfLessThan(bufferSize, 1);
+        var limit = MaxMessageBytes;
+        // Parts are received straight into one pooled store, so a message costs only its own result.
+        var store = ArrayPool<byte>.Shared.Rent(bufferSize);
+        try
+        {
+            var count = 0;
+            while (true)
+            {
+                if (store.Length - count < bufferSize)
+                    store = Grow(store, count, count + bufferSize);
+                var part = await webSocket.ReceiveAsync(store.AsMemory(count, bufferSize), ct).ConfigureAwait(false);
+                if (part.MessageType == WebSocketMessageType.Close)
+                    return new ReceiveDataResponse();
+                count += part.Count;
+                if (count > limit)
+                    throw new InvalidDataException($"A message of more than {limit} bytes was refused.");
+                if (!part.EndOfMessage)
+                    continue;
+                return part.MessageType switch
+                {
+                    WebSocketMessageType.Text => new ReceiveDataResponse(Encoding.UTF8.GetString(store, 0, count)),
+                    WebSocketMessageType.Binary => new ReceiveDataResponse(store.AsSpan(0, count).ToArray()),
+                    _ => new ReceiveDataResponse(),
+                };
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(store);
+        }
+    }
+
+    /// <summary>The text of the next message; none for a binary or close message.</summary>
+    public static async Task<string?> ReceiveString(this WebSocket webSocket)
+    {
+        SpeechTrace.Write("[SPEECH] Receiving data as a string...");
+        var response = await webSocket.ReceiveData(DEFAULT_BUFFER_SIZE, CancellationToken.None).ConfigureAwait(false);
+        return response.TextData;
+    }
+
+    /// <summary>The bytes of the next message; none for a text or close message.</summary>
+    public static async Task<byte[]?> ReceiveBinary(this WebSocket webSocket)
+    {
+        SpeechTrace.Write("[SPEECH] Receiving data as binary...");
+        var response = await webSocket.ReceiveData(DEFAULT_BUFFER_SIZE, CancellationToken.None).ConfigureAwait(false);
+        return response.BinaryData;
+    }
+
+    /// <summary>The next message read as JSON into a <typeparamref name="T"/>; none when the socket closed with a JSON null.</summary>
+    /// <exception cref="NullReferenceException">An open socket sent JSON null, or a message without text.</exception>
+    public static async Task<T?> ReceiveObjectAsync<T>(this WebSocket webSocket)
+    {
+        var text = await webSocket.ReceiveString().ConfigureAwait(false);
+        try
+        {
+            var result = text is null ? default : SpeechSocketJson.Deserialize<T>(text);
+            if (result is null && webSocket.State == WebSocketState.Open)
+                throw new NullReferenceException($"The json could not be deserialised to type {typeof(T).FullName}. The data was: {text}");
+            return result;
+        }
+        catch (Exception)
+        {
+            SpeechTrace.Write($"Error deserialising type {typeof(T).Name} from json: {text}");
+            throw;
+        }
+    }
+
+    private static async Task SendUtf8(WebSocket webSocket, string text)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        SpeechTrace.Write($"[SPEECH] Sending {bytes.Length} bytes of data as text.");
+        await webSocket.SendAsync(bytes, WebSocketMessageType.Text, true, CancellationToken.None).ConfigureAwait(false);
+        SpeechTrace.Write($"[SPEECH] Sent {bytes.Length} bytes of data.");
+    }
+
+    private static byte[] Grow(byte[] store, int used, int needed)
+    {
+        var larger = ArrayPool<byte>.Shared.Rent(Math.Max(needed, store.Length * 2));
+        store.AsSpan(0, used).CopyTo(larger);
+        ArrayPool<byte>.Shared.Return(store);
+        return larger;
+    }
+}

@@ -1,0 +1,15 @@
+namespace VEK.Common.Api.Speech;
+
+/// <summary>
+/// The one rule of every speech socket's address: always secured ("wss"), except for a service on this machine,
+/// which may be reached in the plain.
+/// </summary>
+public static class SpeechSocketAddress
+{
+    /// <summary>The socket address of <paramref name="path"/> (from its leading slash) on <paramref name="host"/> (a name, with an optional port).</summary>
+    public static Uri For(string? host, string path)
+    {
+        var secure = new Uri("wss://" + host + path);
+        return secure.IsLoopback ? new Uri("ws://" + host + path) : secure;
+    }
+}
