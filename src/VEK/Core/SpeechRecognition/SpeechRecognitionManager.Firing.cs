@@ -19,7 +19,8 @@ public partial class SpeechRecognitionManager
         }
         if (FlowManager.Inst is not { InScenario: true } flow)
             return;
-        if (flow.EngineClient?.ActiveClientIslandManager is not { } island)
+        // Without a simulation manager to ask, the bound island is the local player's.
+        if ((flow.EngineClient?.ActiveClientIslandManager ?? (IsAlive(_islandManager) ? _islandManager : null)) is not { } island)
         {
             if (!_warnedNoIsland)
                 VEKLogger.LogWarning("[SpeechRecognitionManager] No active island to fire the voice action codes on; they wait for one.");
