@@ -32,6 +32,9 @@ public sealed class Canvas : UIBehaviour
     /// <summary>Order among the screen canvases: higher draws over lower and takes the mouse first.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>The named sorting layer; only one ("Default") is drawn apart from the order here.</summary>
+    public string SortingLayerName { get; set; } = "Default";
+
     /// <summary>The camera through which a graphic raycaster turns screen points into rays on a world canvas; null means the main camera.</summary>
     public Camera? WorldCamera { get; set; }
 
