@@ -49,7 +49,31 @@ internal static unsafe class RaylibWindow
         _thread = Thread.CurrentThread;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFps);
+        ReadGraphicsFacts();
         return true;
+    }
+
+    private const int GlVendor = 0x1F00;
+    private const int GlRenderer = 0x1F01;
+    private const int GlVersion = 0x1F02;
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static extern IntPtr GlGetString(int name);
+
+    // The driver's own names for the hardware record; on a system without that library they stay "Unknown".
+    private static void ReadGraphicsFacts()
+    {
+        try
+        {
+            if (!OperatingSystem.IsLinux())
+                return;
+            Device.HardwareInfo.GraphicsVendor = Marshal.PtrToStringUTF8(GlGetString(GlVendor)) ?? "Unknown";
+            Device.HardwareInfo.GraphicsName = Marshal.PtrToStringUTF8(GlGetString(GlRenderer)) ?? "Unknown";
+            Device.HardwareInfo.GraphicsApiVersion = "OpenGL " + (Marshal.PtrToStringUTF8(GlGetString(GlVersion)) ?? "Unknown");
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
     }
 
     // The library's own warnings went to a buffered standard output and were lost when it then crashed (it draws on
