@@ -7,6 +7,7 @@ using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Core.Player;
+using VEK.Events;
 
 namespace VEK.Core.Input;
 
@@ -15,19 +16,19 @@ namespace VEK.Core.Input;
 /// wired action phase into input records on the input-service channel, repeats stick scrolling every frame while a
 /// stick is held and keeps the settings key from firing while the user types into a text field.
 /// </summary>
-public sealed partial class InputService : IInputService
+public sealed partial class InputService : IInputService, IEventListener<OnEnterLoadScenario>, IEventListener<OnExitScenarioRunning>
 {
     /// <summary>The map the service starts with.</summary>
     public const ActionMap DefaultInputActionMap = ActionMap.Simulation;
 
-    /// <summary>Whether the input log is written.</summary>
-    public const bool LogInputEvents = false;
+    /// <summary>Whether the input log is written while a scenario loads and runs (off in the delivered client).</summary>
+    public static bool LogInputEvents { get; set; }
 
-    /// <summary>Whether a recorded input log is replayed.</summary>
-    public const bool DoReplay = false;
+    /// <summary>Whether <see cref="ReplayFile"/> is replayed when a scenario starts loading (off in the delivered client).</summary>
+    public static bool DoReplay { get; set; }
 
-    /// <summary>The input log to replay.</summary>
-    public const string ReplayFile = "";
+    /// <summary>The input log to replay, relative to the log folder.</summary>
+    public static string ReplayFile { get; set; } = "";
 
     private VEKInput? _input;
     private IFrameRoutineHandler? _routines;
@@ -35,6 +36,7 @@ public sealed partial class InputService : IInputService
     private Routine? _rightScrollRoutine;
     private float _leftScrollDelta;
     private float _rightScrollDelta;
+    private readonly InputLogger _inputLogger = new();
 
     /// <summary>Builds the action wrapper over <paramref name="playerInput"/>, wires the Simulation and UI actions and enables Simulation.</summary>
     /// <exception cref="TypeNotFoundException">The global container has no frame-routine handler.</exception>
@@ -48,6 +50,15 @@ public sealed partial class InputService : IInputService
     internal InputService()
     {
     }
+
+    // The same with a frame-routine handler of its own, for the replay routine.
+    internal InputService(IFrameRoutineHandler routines)
+    {
+        _routines = routines;
+    }
+
+    /// <summary>The input logger, idle until a scenario starts loading with logging on.</summary>
+    public InputLogger Logger => _inputLogger;
 
     /// <summary>How an interact action's phase is announced: performed, started or cancelled.</summary>
     public enum BroadcastType
@@ -139,12 +150,15 @@ public sealed partial class InputService : IInputService
         VEKLogger.Log($"[InputService] Set action map: {newActionMap}");
     }
 
-    /// <summary>Disables every action of the wrapper and stops the scroll repeats.</summary>
+    /// <summary>Disables every action of the wrapper, stops the scroll repeats and the input log, and leaves the flow channel.</summary>
     public void Dispose()
     {
         StopScrollingLeft();
         StopScrollingRight();
         _input?.Disable();
+        if (_inputLogger.IsAttached)
+            _inputLogger.DetachLogger();
+        VEKEventChannels.RemoveListenerFor<FlowManagerEventChannel>(this);
     }
 
     /// <summary>The record common to both maps: performed (with the device), started or cancelled.</summary>
@@ -268,6 +282,8 @@ public sealed partial class InputService : IInputService
         playerInput.actions = _input.asset;
         _routines = VEKContainer.Global.Get<IFrameRoutineHandler>();
         SetActionMap(DefaultInputActionMap);
+        VEKEventChannels.ListenFor<FlowManagerEventChannel, OnEnterLoadScenario>(this);
+        VEKEventChannels.ListenFor<FlowManagerEventChannel, OnExitScenarioRunning>(this);
     }
 
     private IEnumerator ScrollRepeat(bool left)

@@ -20,7 +20,7 @@ public static class InputSimulator
     }
 
     /// <summary>The current UI event system, or null when there is none.</summary>
-    public static Func<IPointerEventSystem?> CurrentEventSystem { get; set; } = static () => null;
+    public static Func<IPointerEventSystem?> CurrentEventSystem { get; set; } = EventSystemPointerEvents.Current;
 
     /// <summary>Simulates a click at the gaze or the mouse.</summary>
     public static void SimulatePointerClick(bool useGaze) => SimulatePointer(PointerEventType.Click, useGaze);
