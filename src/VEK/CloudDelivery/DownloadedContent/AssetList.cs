@@ -25,6 +25,13 @@ public sealed class AssetList : IEnumerable<ScenarioAsset>
 
     public int Count => _positions.Count;
 
+    /// <summary>Makes room for <paramref name="capacity"/> assets without growing again.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        _items.EnsureCapacity(capacity);
+        _positions.EnsureCapacity(capacity);
+    }
+
     /// <summary>Removes any asset with the same key, then appends this one.</summary>
     public void ReplaceAndAppend(ScenarioAsset asset)
     {

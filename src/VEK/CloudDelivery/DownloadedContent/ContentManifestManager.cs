@@ -54,9 +54,11 @@ public class ContentManifestManager : IContentManifestManager, IEventListener<On
     {
         ArgumentNullException.ThrowIfNull(scenarioVersion);
         var key = VersionKey(scenarioVersion.m_Code, scenarioVersion.m_Version);
+        AssetList? own = null;
+        var expected = assets is ICollection<ScenarioAsset> collection ? collection.Count : 0;
         foreach (var asset in assets ?? [])
         {
-            AddContentEntry(scenarioVersion, key, asset);
+            AddContentEntry(scenarioVersion, key, ref own, expected, asset);
             TryRemoveMissingItem(asset.MissingAssetUid);
         }
         foreach (var missing in missingAssets ?? [])
@@ -66,13 +68,22 @@ public class ContentManifestManager : IContentManifestManager, IEventListener<On
     public void AddContentEntry(ScenarioVersionEntry scenarioVersion, ScenarioAsset asset)
     {
         ArgumentNullException.ThrowIfNull(scenarioVersion);
-        AddContentEntry(scenarioVersion, VersionKey(scenarioVersion.m_Code, scenarioVersion.m_Version), asset);
+        AssetList? own = null;
+        AddContentEntry(scenarioVersion, VersionKey(scenarioVersion.m_Code, scenarioVersion.m_Version), ref own, 0, asset);
     }
 
-    private void AddContentEntry(ScenarioVersionEntry scenarioVersion, string key, ScenarioAsset asset)
+    // The version's own list is looked up (or made) once per batch, with room for the batch's assets when their number is known.
+    private void AddContentEntry(ScenarioVersionEntry scenarioVersion, string key, ref AssetList? own, int expected, ScenarioAsset asset)
     {
         ArgumentNullException.ThrowIfNull(asset);
         PlaceVersionImage(scenarioVersion, asset);
+        if (own is null)
+        {
+            ref var list = ref CollectionsMarshal.GetValueRefOrAddDefault(_contentPerScenario, key, out _);
+            list ??= [];
+            list.EnsureCapacity(list.Count + expected);
+            own = list;
+        }
         var assetKey = asset.Key ?? string.Empty;
         ref var stored = ref CollectionsMarshal.GetValueRefOrAddDefault(ManifestObject.ScenariosPerContent, assetKey, out var known);
         List<string> codes;
@@ -83,7 +94,8 @@ public class ContentManifestManager : IContentManifestManager, IEventListener<On
         }
         else
         {
-            codes = [key];
+            // Room for the next version that shares it, the common case.
+            codes = new List<string>(2) { key };
             var perMissing = ManifestObject.ScenariosPerMissingContent;
             if (perMissing.Count > 0 && perMissing.TryGetValue(assetKey, out var missing) && asset.MissingAssetUid is not null)
             {
@@ -97,8 +109,6 @@ public class ContentManifestManager : IContentManifestManager, IEventListener<On
             stored!.Asset = asset;
         else
             stored = new AssetContentEntry(asset, codes);
-        ref var own = ref CollectionsMarshal.GetValueRefOrAddDefault(_contentPerScenario, key, out _);
-        own ??= [];
         foreach (var versionKey in codes)
         {
             var list = versionKey == key ? own : _contentPerScenario.GetValueOrDefault(versionKey);
