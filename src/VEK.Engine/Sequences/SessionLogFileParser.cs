@@ -88,6 +88,7 @@ public static partial class SessionLogFileParser
         ScenarioSequence? sequence = null;
         IScenario? scenario = null;
         var taken = new ActionsByCode();
+        var reads = new ContentReads();
         for (var index = 0; index < lines.Length; index++)
         {
             var line = lines[index];
@@ -95,32 +96,32 @@ public static partial class SessionLogFileParser
             {
                 if (!SplitSessionLine(line, out var fields))
                     continue;
-                var time = TimeSpan.Parse(fields.TimeStamp(line), CultureInfo.InvariantCulture);
+                var time = ParseLogTime(fields.TimeStamp(line));
                 var type = Enum.Parse<SessionLogType>(fields.Type(line));
                 var severity = Enum.Parse<SessionEventType>(fields.Severity(line));
-                var method = fields.Method(line).ToString();
-                var content = fields.Content(line).ToString();
+                var method = fields.Method(line);
+                var content = fields.Content(line);
                 switch (type)
                 {
                     case SessionLogType.Session when severity == SessionEventType.Info:
-                        if (sequence is null && SessionScenarioCode(method, line) is { } code)
+                        if (sequence is null && SessionScenarioCode(method.ToString(), line) is { } code)
                             (sequence, scenario) = StartSequence(scenarioInfo, code);
                         break;
                     case SessionLogType.Action when severity == SessionEventType.Start:
                         RequireSequence(sequence);
-                        AddSessionAction(sequence!, scenario!, taken, time, content);
+                        AddSessionAction(sequence!, scenario!, taken, time, reads.ActionLine(content));
                         break;
                     case SessionLogType.Response when severity == SessionEventType.Info
-                        && method is "StartResponseTriggeredResponses" or "CreateResponseManagers":
+                        && (method is "StartResponseTriggeredResponses" || method is "CreateResponseManagers"):
                     {
                         RequireSequence(sequence);
-                        var start = ResponseStartExpression.Match(content);
-                        if (start.Success && FindResponse(taken, start.Groups["code"].Value) is { } response)
+                        var start = reads.ResponseStart(content);
+                        if (start.Success && FindResponse(taken, reads, start.Code) is { } response)
                         {
                             response.ReceivedTime = time;
-                            if (start.Groups["started"].Success)
+                            if (start.Started is { } startedText)
                             {
-                                var started = bool.Parse(start.Groups["started"].Value);
+                                var started = bool.Parse(startedText);
                                 response.Required = started;
                                 response.Status = started ? ResponseStatus.Pending : ResponseStatus.Cancelled;
                             }
@@ -133,7 +134,7 @@ public static partial class SessionLogFileParser
                     }
                     case SessionLogType.ResponsePlaylist:
                         RequireSequence(sequence);
-                        MarkPlaylistLine(taken, time, method, content);
+                        MarkPlaylistLine(taken, reads, time, method, content);
                         break;
                 }
             }
@@ -160,6 +161,7 @@ public static partial class SessionLogFileParser
         ScenarioSequence? sequence = null;
         IScenario? scenario = null;
         var taken = new ActionsByCode();
+        var reads = new ContentReads();
         for (var index = 0; index < lines.Length; index++)
         {
             var line = lines[index];
@@ -202,7 +204,7 @@ public static partial class SessionLogFileParser
                     && ResponseInitExpression.Match(message) is { Success: true } init)
                 {
                     RequireSequence(sequence);
-                    if (FindResponse(taken, init.Groups["code"].Value) is { } response)
+                    if (FindResponse(taken, reads, init.Groups["code"].Value) is { } response)
                     {
                         response.EvaluationState = init.Groups["started"].Success;
                         response.ReceivedTime = time;
@@ -214,13 +216,13 @@ public static partial class SessionLogFileParser
                     && ResponseStartExpression.Match(message) is { Success: true } playing)
                 {
                     RequireSequence(sequence);
-                    if (FindResponse(taken, playing.Groups["code"].Value) is { } response)
+                    if (FindResponse(taken, reads, playing.Groups["code"].Value) is { } response)
                         response.Status = ResponseStatus.Pending;
                 }
                 else if (type == "ResponsePlaylist" && ResponseCompleteExpression.Match(message) is { Success: true } complete)
                 {
                     RequireSequence(sequence);
-                    if (FindResponse(taken, method) is { } response)
+                    if (FindResponse(taken, reads, method) is { } response)
                         response.Status = complete.Groups["cancelled"].Success ? ResponseStatus.Cancelled : ResponseStatus.Complete;
                 }
             }
@@ -353,19 +355,85 @@ public static partial class SessionLogFileParser
             throw new InvalidDataException("Failed to find scenario code information in the log file.");
     }
 
-    private static void AddSessionAction(ScenarioSequence sequence, IScenario scenario, ActionsByCode taken, TimeSpan time, string content)
+    private static void AddSessionAction(ScenarioSequence sequence, IScenario scenario, ActionsByCode taken, TimeSpan time, ActionLineRead read)
+    {
+        if (read.Code is not { } code)
+            return;
+        var scenarioAction = taken.FindScenarioAction(scenario, code);
+        var action = NewAction(sequence, scenario, taken, scenarioAction, read.Role, time, delayed: true);
+        action.IsIncluded = !string.Equals(read.Role, "EVENT", StringComparison.OrdinalIgnoreCase);
+        taken.Add(sequence, action);
+    }
+
+    // What an action line's content says: the action's code (none when the line names no required action) and the role in lower case.
+    private readonly record struct ActionLineRead(string? Code, string Role);
+
+    // What a response line's content says: the response's code, and its status and started words where given.
+    private readonly record struct ResponseStartRead(bool Success, string Code, string? Status, string? Started);
+
+    private static ActionLineRead ReadActionLine(string content)
     {
         var required = ActionRequiredExpression.Match(content);
         if (!required.Success)
-            return;
+            return default;
         var roleMatch = RoleExpression.Match(content);
         var role = roleMatch.Success ? roleMatch.Groups["role"].Value
             : required.Groups["role"].Success ? required.Groups["role"].Value : string.Empty;
-        role = role.ToLowerInvariant();
-        var scenarioAction = taken.FindScenarioAction(scenario, required.Groups["code"].Value);
-        var action = NewAction(sequence, scenario, taken, scenarioAction, role, time, delayed: true);
-        action.IsIncluded = !string.Equals(role, "EVENT", StringComparison.OrdinalIgnoreCase);
-        taken.Add(sequence, action);
+        return new ActionLineRead(required.Groups["code"].Value, role.ToLowerInvariant());
+    }
+
+    private static ResponseStartRead ReadResponseStart(string content)
+    {
+        var start = ResponseStartExpression.Match(content);
+        if (!start.Success)
+            return new ResponseStartRead(false, string.Empty, null, null);
+        var status = start.Groups["status"];
+        var started = start.Groups["started"];
+        return new ResponseStartRead(true, start.Groups["code"].Value, status.Success ? status.Value : null,
+            started.Success ? started.Value : null);
+    }
+
+    private static string ReadActionCode(string responseCode)
+    {
+        var match = RegularExpression.ActionCodeExpression.Match(responseCode);
+        return match.Success ? match.Groups["code"].Value : string.Empty;
+    }
+
+    /// <summary>
+    /// The patterns' readings of a log's texts, each text read once: a long log repeats the same few contents and
+    /// codes on most of its lines. A reading that fails is not kept, so each line with that text fails alike.
+    /// </summary>
+    private sealed class ContentReads
+    {
+        private readonly Reads<ActionLineRead> actionLines = new(ReadActionLine);
+        private readonly Reads<ResponseStartRead> responseStarts = new(ReadResponseStart);
+        private readonly Reads<string> actionCodes = new(ReadActionCode);
+
+        public ActionLineRead ActionLine(ReadOnlySpan<char> content) => actionLines.Of(content);
+
+        public ResponseStartRead ResponseStart(ReadOnlySpan<char> content) => responseStarts.Of(content);
+
+        public string ActionCode(ReadOnlySpan<char> responseCode) => actionCodes.Of(responseCode);
+
+        private sealed class Reads<T>(Func<string, T> read)
+        {
+            // Enough for any real log's distinct texts; past it, texts are read each time and not kept.
+            private const int Limit = 4096;
+
+            private readonly Dictionary<string, T> byText = new(StringComparer.Ordinal);
+
+            public T Of(ReadOnlySpan<char> text)
+            {
+                var lookup = byText.GetAlternateLookup<ReadOnlySpan<char>>();
+                if (lookup.TryGetValue(text, out var known))
+                    return known;
+                var key = text.ToString();
+                var value = read(key);
+                if (byText.Count < Limit)
+                    byText[key] = value;
+                return value;
+            }
+        }
     }
 
     // The action as taken at `time` of the recorded run; `delayed` says whether the scenario's response delays are copied.
@@ -390,22 +458,22 @@ public static partial class SessionLogFileParser
             }).ToList(),
         };
 
-    private static void MarkPlaylistLine(ActionsByCode taken, TimeSpan time, string method, string content)
+    private static void MarkPlaylistLine(ActionsByCode taken, ContentReads reads, TimeSpan time, ReadOnlySpan<char> method, ReadOnlySpan<char> content)
     {
-        if (method == "ResponseManager.DelayTimer_Elapsed")
+        if (method is "ResponseManager.DelayTimer_Elapsed")
         {
-            var start = ResponseStartExpression.Match(content);
-            if (start.Success && FindResponse(taken, start.Groups["code"].Value) is { } delayed)
+            var start = reads.ResponseStart(content);
+            if (start.Success && FindResponse(taken, reads, start.Code) is { } delayed)
             {
                 delayed.ReceivedTime = time;
-                if (start.Groups["status"].Success)
-                    delayed.Status = Enum.Parse<ResponseStatus>(start.Groups["status"].Value);
+                if (start.Status is { } status)
+                    delayed.Status = Enum.Parse<ResponseStatus>(status);
             }
             return;
         }
-        if (FindResponse(taken, method) is not { } response)
+        if (FindResponse(taken, reads, method) is not { } response)
             return;
-        if (content == "Response complete")
+        if (content is "Response complete")
         {
             response.Status = ResponseStatus.Complete;
             response.Required = true;
@@ -417,11 +485,46 @@ public static partial class SessionLogFileParser
     }
 
     // The first response of that code on the last action of its code; none when either is missing.
-    private static SequenceResponse? FindResponse(ActionsByCode taken, string responseCode)
+    private static SequenceResponse? FindResponse(ActionsByCode taken, ContentReads reads, ReadOnlySpan<char> responseCode)
     {
-        var match = RegularExpression.ActionCodeExpression.Match(responseCode);
-        var action = taken.LastOf(match.Success ? match.Groups["code"].Value : string.Empty);
-        return action?.Responses.FirstOrDefault(r => string.Equals(r.Code, responseCode, StringComparison.Ordinal));
+        if (taken.LastOf(reads.ActionCode(responseCode)) is not { } action)
+            return null;
+        foreach (var response in action.Responses)
+        {
+            if (response.Code is { } code && responseCode.SequenceEqual(code))
+                return response;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// A log line's time as <see cref="TimeSpan.Parse(string, IFormatProvider)"/> reads it in the invariant culture:
+    /// "hh:mm:ss" or "hh:mm:ss.fffffff" of ASCII digits in range are read directly, anything else by the parser.
+    /// </summary>
+    internal static TimeSpan ParseLogTime(ReadOnlySpan<char> text)
+    {
+        if ((text.Length == 8 || (text.Length == 16 && text[8] == '.')) && text[2] == ':' && text[5] == ':'
+            && TwoDigits(text, 0) is var hours and < 24 && TwoDigits(text, 3) is var minutes and < 60
+            && TwoDigits(text, 6) is var seconds and < 60)
+        {
+            long ticks = 0;
+            for (var i = 9; i < text.Length; i++)
+            {
+                var digit = text[i] - '0';
+                if ((uint)digit > 9)
+                    return TimeSpan.Parse(text, CultureInfo.InvariantCulture);
+                ticks = ticks * 10 + digit;
+            }
+            return new TimeSpan(((hours * 60L + minutes) * 60 + seconds) * TimeSpan.TicksPerSecond + ticks);
+        }
+        return TimeSpan.Parse(text, CultureInfo.InvariantCulture);
+    }
+
+    // The value of two ASCII digits, or 100 when either is not one.
+    private static int TwoDigits(ReadOnlySpan<char> text, int at)
+    {
+        int high = text[at] - '0', low = text[at + 1] - '0';
+        return (uint)high <= 9 && (uint)low <= 9 ? high * 10 + low : 100;
     }
 
     /// <summary>

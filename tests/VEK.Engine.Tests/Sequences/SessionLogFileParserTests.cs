@@ -227,6 +227,65 @@ public sealed class SessionLogFileParserTests : IDisposable
         Assert.Equal(match.Groups["content"].Value, fields.Content(line).ToString());
     }
 
+    [Fact]
+    public void Lines_repeating_one_content_are_each_read_as_that_line_alone()
+    {
+        var file = SessionLog(
+            "10:00:01.000,00:00:00,Session,Info,RSP101UK,loaded",
+            "10:00:02.000,00:00:02,Action,Start,ACOBS001,Role:N1 ACOBS001 required: True",
+            "10:00:03.000,00:00:03,ResponsePlaylist,Info,ResponseManager.DelayTimer_Elapsed,ACOBS001R2 status = Nonsense",
+            "10:00:04.000,00:00:04,Action,Start,ACOBS001,Role:N1 ACOBS001 required: True",
+            "10:00:05.000,00:00:05,ResponsePlaylist,Info,ResponseManager.DelayTimer_Elapsed,ACOBS001R2 status = Nonsense",
+            "10:00:06.000,00:00:06,Response,Info,CreateResponseManagers,ACOBS001R1:True",
+            "10:00:07.000,00:00:07,Action,Start,ACOBS001,Role:N1 ACOBS001 required: True",
+            "10:00:08.000,00:00:08,Response,Info,CreateResponseManagers,ACOBS001R1:True",
+            "10:00:09.000,00:00:09,ResponsePlaylist,Complete,ACOBS001R1,Response complete");
+
+        var sequence = Parse(file, out var errors);
+
+        // The unknown status fails on each of its lines, and the responses it names still get their times.
+        Assert.Equal(["Line #3: ", "Line #5: "], errors.Select(e => e.Message[..9]));
+        Assert.Equal([1, 2, 3], sequence.Actions.Select(a => a.Ordinal));
+        Assert.All(sequence.Actions, a => Assert.Equal("n1", a.Role));
+        Assert.Equal([TimeSpan.FromSeconds(3), TimeSpan.FromSeconds(5), null], sequence.Actions.Select(a => a.Responses[1].ReceivedTime));
+        Assert.Equal([null, TimeSpan.FromSeconds(6), TimeSpan.FromSeconds(8)], sequence.Actions.Select(a => a.Responses[0].ReceivedTime));
+        Assert.Equal([ResponseStatus.Undefined, ResponseStatus.Pending, ResponseStatus.Complete], sequence.Actions.Select(a => a.Responses[0].Status));
+        Assert.NotSame(sequence.Actions[0].Responses, sequence.Actions[1].Responses);
+    }
+
+    [Theory]
+    [InlineData("00:00:00")]
+    [InlineData("23:59:59")]
+    [InlineData("01:02:03.1234567")]
+    [InlineData("00:00:01.0000001")]
+    [InlineData("24:00:00")]
+    [InlineData("00:60:00")]
+    [InlineData("00:00:60")]
+    [InlineData("00:00:01:1234567")]
+    [InlineData("00:00:01.12345x7")]
+    [InlineData("\u0660\u0661:00:01")]
+    [InlineData("00:00:01.\u0661\u0662\u0663\u0664\u0665\u0666\u0667")]
+    [InlineData("0:00:01")]
+    [InlineData("1.02:03:04")]
+    [InlineData("99:99:99")]
+    public void Log_times_read_as_the_invariant_time_parser_reads_them(string text)
+    {
+        Exception? expectedError = null;
+        TimeSpan expected = default;
+        try
+        {
+            expected = TimeSpan.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception e)
+        {
+            expectedError = e;
+        }
+        if (expectedError is null)
+            Assert.Equal(expected, SessionLogFileParser.ParseLogTime(text));
+        else
+            Assert.IsType(expectedError.GetType(), Assert.ThrowsAny<Exception>(() => SessionLogFileParser.ParseLogTime(text)));
+    }
+
     [Theory]
     [InlineData("a,b,c", 3, new[] { "a", "b", "c" })]
     [InlineData("\"a,b\",c", 2, new[] { "a,b", "c" })]
