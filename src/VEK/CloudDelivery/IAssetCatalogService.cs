@@ -1,3 +1,4 @@
+using System.Collections;
 using VEK.CloudDelivery.DownloadedContent;
 using VEK.CloudDelivery.Scenario;
 
@@ -14,6 +15,12 @@ public interface IAssetCatalogService
 
     /// <summary>A fetch of signed addresses is running.</summary>
     bool IsFetchingSignedUrls { get; }
+
+    /// <summary>
+    /// A frame routine that fetches the content-update archives' signed addresses into the content manifest, once per
+    /// run: while a fetch runs, or after one ended, it ends at once without a callback.
+    /// </summary>
+    IEnumerator FetchSignedUrlsFrameRoutine();
 
     /// <summary>Links the version's content update and requests its download when one is due; true when it was requested.</summary>
     bool IsDownloadRemoteContentUpdateRequired(ScenarioVersionEntry entry, bool force);

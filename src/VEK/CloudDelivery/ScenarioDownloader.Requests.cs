@@ -161,7 +161,8 @@ public partial class ScenarioDownloader
         try
         {
             var folder = ContentPath.CombineRelative(DownloadedContentManager.VersionCacheLocation, catalog.FolderName.SanitizePath());
-            return Files.DirectoryExists(folder) ? Files.GetFiles(folder, ContentUpdateCatalog.CatalogSearchPattern) : [];
+            // Archives may keep the catalog in platform sub-folders; it is found at any depth.
+            return Files.DirectoryExists(folder) ? Files.GetFiles(folder, ContentUpdateCatalog.CatalogSearchPattern, SearchOption.AllDirectories) : [];
         }
         catch (ArgumentException e)
         {

@@ -13,7 +13,7 @@ namespace Platform.Game.Assets;
 /// handle is waited for first; results, callbacks and awaits all come back on the frame loop. Like the objects it
 /// loads for, the catalog is used from the main thread.
 /// </remarks>
-public sealed class AssetCatalog : IDisposable
+public sealed partial class AssetCatalog : IDisposable
 {
     private readonly List<IAssetLocator> _catalogs = [];
     private readonly Dictionary<AssetLocation, Entry> _entries = [];
@@ -55,8 +55,11 @@ public sealed class AssetCatalog : IDisposable
             return;
         _initialized = true;
         var path = Path.Combine(World.ContentFolder, ContentCatalog.FileName);
-        if (File.Exists(path))
-            _catalogs.Insert(0, ContentCatalog.Read(path, "content"));
+        if (!File.Exists(path))
+            return;
+        var bundled = ContentCatalog.Read(path, BundledCatalogId);
+        _bundled = bundled;
+        _catalogs.Insert(0, bundled);
     }
 
     /// <summary>Adds a catalog, replacing one with the same id.</summary>
@@ -125,15 +128,7 @@ public sealed class AssetCatalog : IDisposable
     public AssetHandle<IReadOnlyList<AssetLocation>> LoadResourceLocationsAsync(string label, Type? type = null)
     {
         ArgumentNullException.ThrowIfNull(label);
-        var handle = new AssetHandle<IReadOnlyList<AssetLocation>>(this, label);
-        void Resolve()
-        {
-            if (handle.IsValid && !handle.IsDone)
-                handle.Succeed(LocateLabel(label, type));
-        }
-        handle.RunNow = Resolve;
-        World.AtNextFrameStart(Resolve);
-        return handle;
+        return Deferred(label, () => LocateLabel(label, type));
     }
 
     /// <summary>True when a catalog has an asset of <paramref name="type"/> (any type when null) at <paramref name="key"/>.</summary>
@@ -226,9 +221,13 @@ public sealed class AssetCatalog : IDisposable
     /// wake as the load ends; without it the load ends with the file read and checked, and
     /// <see cref="SceneInstance.ActivateAsync"/> builds it.
     /// </summary>
-    /// <remarks>The handle is released when its scene is unloaded; releasing the handle unloads the scene.</remarks>
-    public AssetHandle<SceneInstance> LoadSceneAsync(string key, LoadSceneMode mode = LoadSceneMode.Single, bool activateOnLoad = true)
+    /// <remarks>
+    /// The handle is released when its scene is unloaded; releasing the handle unloads the scene. Loads run in the
+    /// order asked, so <paramref name="priority"/> orders nothing here.
+    /// </remarks>
+    public AssetHandle<SceneInstance> LoadSceneAsync(string key, LoadSceneMode mode = LoadSceneMode.Single, bool activateOnLoad = true, int priority = 100)
     {
+        _ = priority;
         var file = LoadAssetAsync<SceneFile>(key);
         var handle = new AssetHandle<SceneInstance>(this, key);
         handle.RunNow = () => file.WaitQuietly();
@@ -259,13 +258,20 @@ public sealed class AssetCatalog : IDisposable
         return handle;
     }
 
-    /// <summary>Unloads the scene of <paramref name="handle"/> at the start of the next frame and releases the handle.</summary>
-    public SceneOperation UnloadSceneAsync(AssetHandle<SceneInstance> handle)
+    /// <summary>
+    /// Unloads the scene of <paramref name="handle"/> at the start of the next frame, or at once when waited for, and
+    /// releases the handle. A scene's objects go with it either way, and its assets with their last handle, so
+    /// <paramref name="unloadEmbeddedObjects"/> changes nothing here.
+    /// </summary>
+    public SceneOperation UnloadSceneAsync(AssetHandle<SceneInstance> handle, bool unloadEmbeddedObjects = false)
     {
         ArgumentNullException.ThrowIfNull(handle);
+        _ = unloadEmbeddedObjects;
         var operation = new SceneOperation();
-        World.AtNextFrameStart(() =>
+        void Run()
         {
+            if (operation.IsDone)
+                return;
             var scene = handle.Result?.Scene;
             if (handle.IsValid)
                 handle.Release();
@@ -273,7 +279,9 @@ public sealed class AssetCatalog : IDisposable
                 operation.Fail(new InvalidOperationException($"The scene \"{handle.Key}\" is not loaded."));
             else
                 operation.Complete(scene);
-        });
+        }
+        operation.RunNow = Run;
+        World.AtNextFrameStart(Run);
         return operation;
     }
 
@@ -372,7 +380,7 @@ public sealed class AssetCatalog : IDisposable
         {
             var loader = AssetLoaders.Find(location.TypeName)
                 ?? throw new AssetLoadException(location, $"no loader is registered for the type \"{location.TypeName}\"");
-            var asset = loader.Load(location, new AssetLoadContext(this, p => entry.Progress = p))
+            var asset = loader.Load(LoadedFrom(location), new AssetLoadContext(this, p => entry.Progress = p))
                 ?? throw new AssetLoadException(location, "the loader gave nothing");
             entry.Asset = asset;
         }

@@ -21,6 +21,9 @@ public class AssetReference
     /// <summary>The key; empty for none.</summary>
     public string Key { get; }
 
+    /// <summary>The referenced asset's identifier: its key, which names one asset of the catalogs.</summary>
+    public string AssetGUID => Key;
+
     /// <summary>The handle of the load this reference started, until released.</summary>
     public AssetHandle? OperationHandle { get; private set; }
 

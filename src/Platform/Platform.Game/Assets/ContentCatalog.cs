@@ -39,7 +39,17 @@ public sealed class ContentCatalog : IAssetLocator
 
     /// <summary>Reads a catalog file; its id is <paramref name="id"/>, or its full path.</summary>
     /// <exception cref="CatalogFileException">The file is missing or broken, or lists an unknown type, a file outside its folder or a key twice.</exception>
-    public static ContentCatalog Read(string filePath, string? id = null)
+    public static ContentCatalog Read(string filePath, string? id = null) => Read(filePath, id, externalAddresses: false);
+
+    /// <summary>
+    /// Reads a catalog file that content delivery downloaded: relative files lie below its folder as usual, while an
+    /// absolute path or another machine's address is kept as the asset's internal id, for the catalog's address
+    /// rewrite to map into a folder it may load from. Its id is its full path.
+    /// </summary>
+    /// <exception cref="CatalogFileException">The file is missing or broken, or lists an unknown type, a relative file outside its folder or a key twice.</exception>
+    public static ContentCatalog ReadDownloaded(string filePath) => Read(filePath, null, externalAddresses: true);
+
+    private static ContentCatalog Read(string filePath, string? id, bool externalAddresses)
     {
         var path = Path.GetFullPath(filePath);
         var text = ContentFile.Read(path, File.ReadAllText, (problem, inner) => new CatalogFileException(path, problem, inner));
@@ -71,13 +81,17 @@ public sealed class ContentCatalog : IAssetLocator
             var loader = AssetLoaders.Find(typeName) ?? throw new CatalogFileException(path, $"{where}: unknown asset type \"{typeName}\"");
             if (entry.File is not { Length: > 0 } file)
                 throw new CatalogFileException(path, $"{where} has no \"file\"");
-            var full = ContentPath.Below(folder, file) ?? throw new CatalogFileException(path, $"{where}: the file \"{file}\" is not below the catalog's folder");
+            var full = ContentPath.Below(folder, file)
+                ?? (externalAddresses && IsExternal(file) ? file : null)
+                ?? throw new CatalogFileException(path, $"{where}: the file \"{file}\" is not below the catalog's folder");
             if (!seen.Add((key.ToLowerInvariant(), loader.TypeName.ToLowerInvariant())))
                 throw new CatalogFileException(path, $"{where} of type {loader.TypeName} is listed twice");
-            locations.Add(new AssetLocation(key, loader.TypeName, loader.AssetType, full, [.. entry.Labels ?? []], id));
+            locations.Add(new AssetLocation(key, loader.TypeName, loader.AssetType, full, [.. entry.Labels ?? []], id) { Root = externalAddresses ? folder : null });
         }
         return new ContentCatalog(id, path, locations);
     }
+
+    private static bool IsExternal(string file) => Path.IsPathRooted(file) || file.Contains("://", StringComparison.Ordinal);
 
     private sealed class CatalogData
     {

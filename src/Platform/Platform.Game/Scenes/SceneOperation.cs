@@ -19,6 +19,20 @@ public sealed class SceneOperation
     /// <summary>Lets client code <c>await</c> the operation.</summary>
     public TaskAwaiter<Scene> GetAwaiter() => _completion.Task.GetAwaiter();
 
+    /// <summary>True when the operation ran and succeeded.</summary>
+    public bool Succeeded => _completion.Task.IsCompletedSuccessfully;
+
+    /// <summary>Runs the operation now, if it has not run, when it can run before the frame does.</summary>
+    internal Action? RunNow { get; set; }
+
+    /// <summary>Runs the operation now when it can, and tells whether it is done.</summary>
+    public bool WaitForCompletion()
+    {
+        if (!IsDone)
+            RunNow?.Invoke();
+        return IsDone;
+    }
+
     internal void Complete(Scene scene) => _completion.TrySetResult(scene);
 
     internal void Fail(Exception error) => _completion.TrySetException(error);

@@ -14,7 +14,7 @@ namespace VEK.CloudDelivery.DownloadedContent;
 /// share an asset, the versions' last update dates and the content-update catalogs. Reads the file once, at
 /// construction; the callers save after their changes unless an operation says it saves itself.
 /// </summary>
-public class ContentManifestManager : IContentManifestManager, IEventListener<OnQueuedDownloadsComplete>, IDisposable
+public partial class ContentManifestManager : IContentManifestManager, IEventListener<OnQueuedDownloadsComplete>, IDisposable
 {
     public const string ContentManifestFile = "ContentManifest.json";
     public const string ClassDeclaration = "Content Manifest Manager";

@@ -52,4 +52,10 @@ public interface IContentManifestManager
     double GetLastUpdateDate(string code, string version);
 
     void SetLastUpdateDate(string code, string version, double date);
+
+    /// <summary>
+    /// Checks every recorded asset of the content store for its file and, through a dialogue of notices, offers to
+    /// download what is missing; the task ends once the question is asked or the outcome shown.
+    /// </summary>
+    Task VerifyContent();
 }

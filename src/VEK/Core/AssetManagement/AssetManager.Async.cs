@@ -62,11 +62,4 @@ public static partial class AssetManager
     /// <summary>The callback load by name for the asked type itself.</summary>
     public static AssetHandle<T>? LoadByNameAsync<T>(string refName, string category, bool incExtension, Action<T?>? onComplete) where T : class =>
         LoadByNameAsync(refName, category, typeof(T), incExtension, onComplete);
-
-    /// <summary>The scene's catalog key: the name in lower case, with <see cref="SceneSuffix"/> unless it ends with it.</summary>
-    public static string ValidateScene(string sceneName)
-    {
-        var key = sceneName.ToLowerInvariant();
-        return key.EndsWith(SceneSuffix, StringComparison.Ordinal) ? key : key + SceneSuffix;
-    }
 }

@@ -282,6 +282,6 @@ public partial class FlowManager
     private void FetchSignedUrls()
     {
         if (VEKContainer.Global.TryGet<IAssetCatalogService>(out var catalog))
-            StartRoutine(catalog.FetchSignedUrls());
+            StartRoutine(catalog.FetchSignedUrlsFrameRoutine());
     }
 }

@@ -45,6 +45,8 @@ public partial class RuntimeSettings
         {
             if (VEKContainer.Global.TryGet<IContentVerification>(out var verification))
                 await verification.VerifyContent();
+            else if (VEKContainer.Global.TryGet<IContentManifestManager>(out var manifest))
+                await manifest.VerifyContent();
         }
         catch (Exception ex)
         {
