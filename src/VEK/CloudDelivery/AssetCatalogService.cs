@@ -56,16 +56,9 @@ public class AssetCatalogService : IAssetCatalogService
         // The fetch ends whatever happens inside it, so that a waiting lobby or launch never spins on.
         try
         {
-            var prefix = DownloadedContentManager.VersionPrefix;
-            var platform = VEKContainer.Global.TryGet<IDeviceService>(out var device) ? device.OperatingPlatform : string.Empty;
-            _serverDataFolderLocation = ContentUpdateCatalog.ServerDataPath(prefix, platform);
-            var cache = DownloadedContentManager.Required(DownloadedContentManager.CacheFolderLocation);
-            Directory.CreateDirectory(cache);
-            Directory.CreateDirectory(DownloadedContentManager.VersionCacheLocation);
-            ContentManifest.RemoveAllContentUpdateEntries(prefix);
-            var catalog = AssetCatalog.Current;
-            catalog.AddCacheFolder(cache, forDownloads: true);
-            var init = catalog.InitializeAsync();
+            if (!TryPrepareFetch())
+                yield break;
+            var init = AssetCatalog.Current.InitializeAsync();
             while (!init.IsDone)
                 yield return null;
             if (!VEKContainer.Global.TryGet<ITesseryClient>(out var client) || client is null)
@@ -101,11 +94,45 @@ public class AssetCatalogService : IAssetCatalogService
                     PrintWarning("Two content updates are named " + name + "; keeping the first, ignoring " + key + ".");
             }
             PrintLog("Converted signed urls to list");
-            ContentManifest.UpdateRemoteContentAccess(prefix, updates);
+            HandOver(updates);
         }
         finally
         {
             SignedUrlsFetched();
+        }
+    }
+
+    /// <summary>The server folder, the cache folders and the manifest's update list made ready; false (logged) when the content store is not.</summary>
+    private static bool TryPrepareFetch()
+    {
+        try
+        {
+            var prefix = DownloadedContentManager.VersionPrefix;
+            var platform = VEKContainer.Global.TryGet<IDeviceService>(out var device) ? device.OperatingPlatform : string.Empty;
+            _serverDataFolderLocation = ContentUpdateCatalog.ServerDataPath(prefix, platform);
+            var cache = DownloadedContentManager.Required(DownloadedContentManager.CacheFolderLocation);
+            Directory.CreateDirectory(cache);
+            Directory.CreateDirectory(DownloadedContentManager.VersionCacheLocation);
+            ContentManifest.RemoveAllContentUpdateEntries(prefix);
+            AssetCatalog.Current.AddCacheFolder(cache, forDownloads: true);
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or TypeNotFoundException)
+        {
+            PrintError("Could not prepare the fetch of signed URLs: " + e.Message);
+            return false;
+        }
+    }
+
+    private static void HandOver(Dictionary<string, string> updates)
+    {
+        try
+        {
+            ContentManifest.UpdateRemoteContentAccess(DownloadedContentManager.VersionPrefix, updates);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or TypeNotFoundException)
+        {
+            PrintError("Could not record the signed URLs: " + e.Message);
         }
     }
 

@@ -254,7 +254,7 @@ public sealed class LaunchPreparationTests
         using var launch = new LaunchWorld(version);
         var update = InstalledWithContentUpdate(launch, version);
         var gate = new TaskCompletionSource();
-        launch.World.Server.Serve("update.zip", ContentServer.Zip(("catalog_2025.bin", "c")), gate: gate.Task);
+        launch.World.Server.Serve("update.zip", ContentServer.Zip(("catalog_2025.bin", "{\"assets\":[]}")), gate: gate.Task);
 
         launch.Controller.RequestScenarioVersion("ABC", "2.1");
         launch.World.RunUntil(() => update.CurrentDownloadState == ContentUpdateState.Downloading);
