@@ -21,6 +21,9 @@ public partial class VekData : IXmlSerializable
 {
     public const string RootName = "DataSetVekData";
 
+    /// <summary>The data set's XML namespace, for readers and writers of scenario files outside the engine.</summary>
+    public const string XmlNamespace = DataSetRow.Namespace;
+
     /// <summary>The action that starts a scenario; it sets every lock and obeys none.</summary>
     public const string StartScenarioActionCode = "ACXXX001";
 

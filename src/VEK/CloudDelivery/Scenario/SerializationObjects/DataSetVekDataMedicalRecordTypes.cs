@@ -1,0 +1,44 @@
+using System.Xml.Serialization;
+using Platform.Game;
+using VEK.Engine.Common.DataSet;
+
+namespace VEK.CloudDelivery.Scenario.SerializationObjects;
+
+/// <summary>One row of a scenario data set: table MedicalRecordTypes, under the root.</summary>
+[Serializable]
+[XmlType(AnonymousType = true, Namespace = VekData.XmlNamespace)]
+public class DataSetVekDataMedicalRecordTypes
+{
+    [SerializeField]
+    private byte idField;
+
+    [SerializeField]
+    private string? designationField;
+
+    [SerializeField]
+    private string? descriptionField;
+
+    /// <summary>Row key.</summary>
+    [XmlElement("ID")]
+    public byte ID
+    {
+        get => idField;
+        set => idField = value;
+    }
+
+    /// <summary>Designation.</summary>
+    [XmlElement("Designation")]
+    public string? Designation
+    {
+        get => designationField;
+        set => designationField = value;
+    }
+
+    /// <summary>Description.</summary>
+    [XmlElement("Description")]
+    public string? Description
+    {
+        get => descriptionField;
+        set => descriptionField = value;
+    }
+}
