@@ -9,7 +9,9 @@ using VEK.Core.Logger;
 using VEK.Core.Services.Device;
 using VEK.General.Extensions;
 using VEK.Web.ApiClients.Tessery;
+using VEK.Web.ApiClients.Tessery.Assets.DataWrappers;
 using VEK.Web.ApiClients.Tessery.Assets.Inputs;
+using VEK.Web.GraphQL;
 
 namespace VEK.CloudDelivery;
 
@@ -67,7 +69,7 @@ public class AssetCatalogService : IAssetCatalogService
                 yield break;
             }
             PrintLog("Fetching for URLs.");
-            var query = client.GetObjectsWithSignedUrls(new GetObjectsWithSignedUrlsInput { Platform = _serverDataFolderLocation });
+            var query = StartQuery(client);
             while (!query.IsCompleted)
                 yield return null;
             if (!query.IsCompletedSuccessfully)
@@ -99,6 +101,18 @@ public class AssetCatalogService : IAssetCatalogService
         finally
         {
             SignedUrlsFetched();
+        }
+    }
+
+    private static Task<GraphQLResult<GetObjectsWithSignedUrlsData>> StartQuery(ITesseryClient client)
+    {
+        try
+        {
+            return client.GetObjectsWithSignedUrls(new GetObjectsWithSignedUrlsInput { Platform = _serverDataFolderLocation });
+        }
+        catch (Exception e)
+        {
+            return Task.FromException<GraphQLResult<GetObjectsWithSignedUrlsData>>(e);
         }
     }
 

@@ -134,6 +134,13 @@ internal sealed class ContentServer : IDisposable
             var colon = line.IndexOf(':');
             headers[line[..colon]] = line[(colon + 1)..].Trim();
         }
+        // A posted body (a GraphQL query) is read whole, so that closing the connection does not reset it.
+        if (headers.TryGetValue("Content-Length", out var length) && int.TryParse(length, out var count) && count > 0)
+        {
+            var body = new byte[count];
+            await stream.ReadExactlyAsync(body);
+            headers["Body"] = Encoding.UTF8.GetString(body);
+        }
         return (lines[0].Split(' ')[1].Split('?')[0], headers);
     }
 

@@ -112,12 +112,13 @@ internal sealed class DownloaderWorld : IDisposable, IChannelListener<ScenarioDo
 {
     private sealed class RoutineHost : Behaviour;
 
-    public DownloaderWorld(bool recordOnly = false)
+    /// <param name="tessery">The content service's client to use in place of the scripted one, made for the world's server.</param>
+    public DownloaderWorld(bool recordOnly = false, Func<ContentServer, ITesseryClient>? tessery = null)
     {
         Store = new ContentStoreFixture();
         WebAppController.ResetInstance();
         VEKContainer.Global.Register(Quiet.Of<IClientSession>());
-        VEKContainer.Global.Register<ITesseryClient>(Tessery);
+        VEKContainer.Global.Register(tessery?.Invoke(Server) ?? Tessery);
         VEKContainer.Global.Register(Quiet.Of<IFeatureFlagClient>());
         Manager = recordOnly ? new RecordingDownloadManager() : new DownloadManagerDefault();
         VEKContainer.Global.Register(Manager);
