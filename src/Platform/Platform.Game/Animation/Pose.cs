@@ -21,6 +21,17 @@ public sealed class Pose
     internal IEnumerable<KeyValuePair<string, Channels>> Bones => _bones;
 
     /// <summary>Forgets every value (keeping the storage for the next frame).</summary>
+    /// <summary>Whether any bone or float was accumulated since the last clear.</summary>
+    public bool HasAny
+    {
+        get
+        {
+            foreach (var c in _bones.Values) if (c.Touched) return true;
+            foreach (var c in _floats.Values) if (c.Touched) return true;
+            return false;
+        }
+    }
+
     public void Clear()
     {
         foreach (var c in _bones.Values) c.Clear();

@@ -3,6 +3,8 @@ using Platform.Game;
 using Platform.Game.Animation;
 using Platform.Game.Animation.IK;
 using VEK.Core.Characters.DataModels;
+using VEK.Core.Characters.Locomotion;
+using VEK.Engine.Common.PlaylistCommands;
 using VEK.Timeline;
 
 namespace VEK.Core.Characters;
@@ -39,4 +41,35 @@ public interface ICharacterAnimator
 
     /// <summary>Gives a float parameter a new target, approached smoothly over <paramref name="duration"/>.</summary>
     void SetFloatSmoothed(string name, float value, float duration);
+
+    /// <summary>The animator controller's "Speed" parameter.</summary>
+    float LocomotionSpeed => 0f;
+
+    /// <summary>Puts the request on its layer; false when the layer is missing or refuses it.</summary>
+    bool RequestAnimation(AnimationRequest request) => false;
+
+    /// <summary>Moves a paused request on into its middle clip.</summary>
+    bool RequestAdvanceAnimation(AnimationRequest request) => false;
+
+    /// <summary>Stops the request of that identifier on the layer.</summary>
+    bool RequestStopAnimation(Guid requestId, CharacterAnimLayer layer, bool immediate) => false;
+
+    /// <summary>Asks the animator controller for a core position ("TargetState"), pulsing "Instant" when instant.</summary>
+    void SetCharacterPosition(CharacterPosition newPosition, bool instant) { }
+
+    /// <summary>Sets "Recline" (degrees) and "ReclineT" (1 upright to 0 at the bed's largest recline).</summary>
+    void SetRecline(float recline) { }
+
+    void SetBreathingState(BreathingState newState, float breathsPerMinute) { }
+
+    void SetBreathingRate(float breathsPerMinute) { }
+
+    /// <summary>"Speed" toward <paramref name="speed"/>, smoothed over 0.2 s.</summary>
+    void SetLocomotionSpeed(float speed) { }
+
+    void ApplyRootMotion(bool apply) { }
+
+    void SetMovementType(MovementType movementType) { }
+
+    void SetIsMoving(bool isMoving) { }
 }

@@ -20,7 +20,7 @@ namespace VEK.Core.Characters;
 /// (queued, then served by one effector per body part after the frame's animation), object constraints, tweens and
 /// fades of effector weights, smoothed float parameters and the root motion of the animated object.
 /// </summary>
-public class VekCharacterAnimator : Behaviour, ICharacterAnimator,
+public partial class VekCharacterAnimator : Behaviour, ICharacterAnimator,
     IEventListener<OnAnimationIKSceneObjectRequest>, IEventListener<OnAnimationObjectRequest>
 {
     /// <summary>The speed the effectors get.</summary>
@@ -100,6 +100,7 @@ public class VekCharacterAnimator : Behaviour, ICharacterAnimator,
 
     protected override void OnDestroy()
     {
+        DisposeLayers();
         _lookup?.ClearAllReferences();
         _lookup?.Dispose();
         _lookup = null;
@@ -270,12 +271,13 @@ public class VekCharacterAnimator : Behaviour, ICharacterAnimator,
     };
 
     private float ReadFloat(string name) =>
-        EngineObject.IsAlive(Layers) ? Layers.GetFloat(name) : EngineObject.IsAlive(Animator) && Animator.HasParameter(name) ? Animator.GetFloat(name) : 0f;
+        EngineObject.IsAlive(Animator) && Animator.HasParameter(name) ? Animator.GetFloat(name) : EngineObject.IsAlive(Layers) ? Layers.GetFloat(name) : 0f;
 
+    // The controller's parameter table and the layers' (whose mixers read "Recline") both see every float.
     private void WriteFloat(string name, float value)
     {
         if (EngineObject.IsAlive(Layers)) Layers.SetFloat(name, value);
-        else if (EngineObject.IsAlive(Animator) && Animator.HasParameter(name)) Animator.SetFloat(name, value);
+        if (EngineObject.IsAlive(Animator) && Animator.HasParameter(name)) Animator.SetFloat(name, value);
     }
 
     // A value gliding to its target, critically damped over the smoothing time.
@@ -288,6 +290,12 @@ public class VekCharacterAnimator : Behaviour, ICharacterAnimator,
         public float Target { get; set; } = value;
 
         public float SmoothTime { get; set; }
+
+        public void Reset(float value)
+        {
+            Value = Target = value;
+            _velocity = 0f;
+        }
 
         public void Step(float dt)
         {

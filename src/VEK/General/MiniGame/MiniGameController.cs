@@ -3,7 +3,7 @@ using Platform.Game;
 namespace VEK.General.MiniGame;
 
 /// <summary>A running mini-game under its unique name; until the mini-games land it only keeps its state text.</summary>
-public class MiniGameController : Behaviour
+public partial class MiniGameController : Behaviour
 {
     /// <summary>How the mini-game shows its targets.</summary>
     public enum GlowType

@@ -65,6 +65,18 @@ public partial class CharacterAi : Behaviour
     /// <summary>Takes a timed command (such as one that lasts while a timeline plays).</summary>
     public virtual void ApplyTimedAiCommand(TimedAiCommand command) => AppliedCommands.Add(command);
 
+    /// <summary>The AI command in force from an animation or a walk, or none.</summary>
+    public TimedAiCommand? ActiveAiCommand { get; private set; }
+
+    /// <summary>Applies an animation's or a walk's AI command; it holds until reverted or replaced.</summary>
+    public virtual void ApplyAiCommand(TimedAiCommand command) => ActiveAiCommand = command;
+
+    /// <summary>Withdraws an AI command applied before; another one in force stays.</summary>
+    public virtual void RevertAiCommand(TimedAiCommand command)
+    {
+        if (ReferenceEquals(ActiveAiCommand, command)) ActiveAiCommand = null;
+    }
+
     /// <summary>Which parts of the character's idle animation a timed command leaves on.</summary>
     public sealed class AnimsEnabled
     {

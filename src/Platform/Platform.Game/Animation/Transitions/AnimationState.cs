@@ -1,8 +1,13 @@
 namespace Platform.Game.Animation;
 
-/// <summary>Something playing on a <see cref="TransitionLayers"/> layer: its time, speed and fading weight.</summary>
+/// <summary>
+/// Something playing on a <see cref="TransitionLayers"/> layer: its time, speed and fading weight, the calls it makes at
+/// normalised times of its cycle, at its end and once it has faded out.
+/// </summary>
 public abstract class AnimationState
 {
+    private readonly List<TimedEvent> _events = [];
+
     /// <summary>Seconds played (counting every loop).</summary>
     public float Time { get; set; }
 
@@ -18,6 +23,9 @@ public abstract class AnimationState
     }
 
     public float Speed { get; set; } = 1f;
+
+    /// <summary>Whether time moves on; false holds the current frame while the state keeps its weight.</summary>
+    public bool IsAdvancing { get; set; } = true;
 
     /// <summary>The state's weight on its layer.</summary>
     public float Weight { get; internal set; }
@@ -38,8 +46,64 @@ public abstract class AnimationState
 
     public abstract bool IsLooping { get; }
 
+    /// <summary>Called as the state passes the end of a cycle (every cycle of a looping state, once otherwise).</summary>
+    public Action? OnEnd { get; set; }
+
+    /// <summary>Called once when the state's weight has fallen to 0 after it had some; the exit watcher.</summary>
+    public Action? OnExited { get; set; }
+
+    /// <summary>The timed events, in the order added.</summary>
+    public int EventCount => _events.Count;
+
+    /// <summary>Bumped whenever the events change, so calls gathered before the change are dropped.</summary>
+    internal int EventVersion { get; private set; }
+
+    /// <summary>Calls <paramref name="callback"/> whenever playback passes <paramref name="normalizedTime"/> of a cycle.</summary>
+    public void AddEvent(float normalizedTime, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        _events.Add(new TimedEvent(normalizedTime, callback));
+        EventVersion++;
+    }
+
+    /// <summary>Removes the timed events and the end call (the exit watcher stays).</summary>
+    public void ClearEvents()
+    {
+        _events.Clear();
+        OnEnd = null;
+        EventVersion++;
+    }
+
     /// <summary>The clips it plays, with the share of the state's weight each has now.</summary>
     internal abstract void ForEachClip(IParameterSource parameters, Action<AnimationClip, float> visit);
+
+    /// <summary>Collects the timed events and end calls passed from <paramref name="from"/> to <paramref name="to"/> normalised time.</summary>
+    internal void CollectPassed(float from, float to, List<PendingCall> into)
+    {
+        if (!(to > from)) return;
+        var version = EventVersion;
+        if (IsLooping)
+        {
+            var first = MathF.Floor(from);
+            var last = MathF.Floor(to);
+            for (var cycle = first; cycle <= last; cycle++)
+            {
+                for (var i = 0; i < _events.Count; i++)
+                {
+                    var at = cycle + _events[i].NormalizedTime;
+                    if (at > from && at <= to) into.Add(new PendingCall(this, version, _events[i].Callback));
+                }
+                if (OnEnd is { } end && cycle + 1f > from && cycle + 1f <= to) into.Add(new PendingCall(this, version, end));
+            }
+            return;
+        }
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var at = _events[i].NormalizedTime;
+            if (at > from && at <= to || from == 0f && at <= 0f) into.Add(new PendingCall(this, version, _events[i].Callback));
+        }
+        if (OnEnd is { } onEnd && from < 1f && to >= 1f) into.Add(new PendingCall(this, version, onEnd));
+    }
 
     internal void Sample(IParameterSource parameters, Pose pose, float weight)
     {
@@ -51,4 +115,9 @@ public abstract class AnimationState
             clip.SampleAt(clip.Loop ? t : MathF.Min(t, length), pose, weight * share);
         });
     }
+
+    private readonly record struct TimedEvent(float NormalizedTime, Action Callback);
 }
+
+/// <summary>A timed call gathered during an evaluation, made after it unless its state's events changed meanwhile.</summary>
+internal readonly record struct PendingCall(AnimationState State, int Version, Action Callback);

@@ -16,7 +16,7 @@ namespace VEK.Core.Characters.CharacterData;
 /// the transition of one stage for an animation name, a variant and the character's position, blending lying,
 /// reclined and seated clips by the bed's recline while the character is in bed.
 /// </summary>
-public sealed class CharacterAnimLookup : IDisposable
+public sealed class CharacterAnimLookup : ICharacterClipLookup, IDisposable
 {
     public static readonly string JsonLookupName = "CharacterAnimLookup";
     public static readonly string AnimLookupCategory = "characteranimlookup";

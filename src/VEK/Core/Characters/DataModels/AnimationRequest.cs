@@ -38,6 +38,10 @@ public class AnimationRequest : ISerializationCallbackReceiver
     [JsonIgnore]
     private Guid _guid = Guid.NewGuid();
 
+    // A copy shares its lists with its source until it adds to one of the two clip-event lists.
+    [JsonIgnore]
+    private bool _sharesSceneObjects, _sharesConstraints;
+
     /// <summary>The smallest speed a request plays at.</summary>
     public const float MinimumSpeed = 0.1f;
 
@@ -90,6 +94,7 @@ public class AnimationRequest : ISerializationCallbackReceiver
         objectConstraints = other.objectConstraints;
         actionCodes = other.actionCodes;
         aiCommand = other.aiCommand;
+        _sharesSceneObjects = _sharesConstraints = true;
         if (copyID)
             _guid = other._guid;
     }
@@ -112,19 +117,29 @@ public class AnimationRequest : ISerializationCallbackReceiver
             fadeSync = true,
         };
 
-    /// <summary>Adds an IK scene object for a body-part filter; an empty name adds nothing.</summary>
+    /// <summary>Adds an IK scene object for a body-part filter; an empty name adds nothing. A copy first takes its own list.</summary>
     public void SetSceneObjectData(string sceneObject, CharacterObjectFilter animLayer)
     {
         if (string.IsNullOrEmpty(sceneObject))
             return;
+        if (_sharesSceneObjects)
+        {
+            sceneObjectsData = [.. sceneObjectsData ?? []];
+            _sharesSceneObjects = false;
+        }
         sceneObjectsData.Add(new IKSceneObjectData { SceneObject = sceneObject, SceneObjectFilter = animLayer });
     }
 
-    /// <summary>Adds an object to attach to a bone for a body-part filter; an empty name adds nothing.</summary>
+    /// <summary>Adds an object to attach to a bone for a body-part filter; an empty name adds nothing. A copy first takes its own list.</summary>
     public void SetConstraintObjectData(string sceneObject, string characterTarget, CharacterObjectFilter animLayer)
     {
         if (string.IsNullOrEmpty(sceneObject))
             return;
+        if (_sharesConstraints)
+        {
+            objectConstraints = [.. objectConstraints ?? []];
+            _sharesConstraints = false;
+        }
         objectConstraints.Add(new ObjectConstraintData { SceneObject = sceneObject, CharacterTarget = characterTarget, AnimationLayer = animLayer });
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Game;
+using VEK.Engine.Common.PlaylistCommands;
 
 namespace VEK.Core.Characters.Locomotion;
 
@@ -21,6 +22,16 @@ public class RequestMoveData
 
     /// <summary>Multiplier of the normal speed.</summary>
     public float Speed = 1f;
+
+    /// <summary>Action codes fired by the remaining distance during the move.</summary>
+    public List<LocomotionEvent> Actions = [];
+
+    /// <summary>Two moves to the same named target, point and facing, alike in rotation and instantness.</summary>
+    public static bool AreEqual(RequestMoveData? a, RequestMoveData? b) =>
+        a is not null && b is not null
+        && (ReferenceEquals(a, b)
+            || a.RequestPosition == b.RequestPosition && a.ApplyRotation == b.ApplyRotation && a.Instant == b.Instant
+            && a.TargetPosition == b.TargetPosition && a.TargetForward == b.TargetForward);
 
     public RequestMoveData()
     {

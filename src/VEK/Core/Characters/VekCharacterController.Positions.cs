@@ -1,0 +1,310 @@
+using System.Numerics;
+using Platform.Game;
+using Platform.Game.Navigation;
+using VEK.Core.Characters.Events;
+using VEK.Core.Characters.Locomotion;
+using VEK.Core.Logger;
+using VEK.Engine.Common.PlaylistCommands;
+using VEK.Events;
+
+namespace VEK.Core.Characters;
+
+public partial class VekCharacterController
+{
+    private RequestMoveData? _currentRequestMoveData;
+    private bool _walkRunning;
+    private bool _nextWaypointDue;
+
+    /// <summary>The last move request.</summary>
+    public RequestMoveData? CurrentRequestMoveData => _currentRequestMoveData;
+
+    /// <summary>Whether a walk is under way (none until walking locomotion lands: moves place the character at once).</summary>
+    public bool IsWalkRunning => _walkRunning;
+
+    /// <summary>The position commands not yet fully requested, in arrival order.</summary>
+    public int PendingPositionCommands => _positionRequests.Count;
+
+    private ActivePositionRequest? FirstPositionRequest => _positionRequests.Count > 0 ? _positionRequests[0] : null;
+
+    private CharacterCommandState RunPositionCommand(CharacterPositionCommand command)
+    {
+        var positions = command.Positions ?? [];
+        if (positions.Count == 0 && !string.IsNullOrEmpty(command.Position))
+            positions = [command.Position];
+        var state = new CharacterCommandState(this);
+        _positionRequests.Add(new ActivePositionRequest(positions, command, state));
+        RequestNextWaypoint();
+        return state;
+    }
+
+    /// <summary>Issues the next request of the first position command; whether one was issued.</summary>
+    public bool RequestNextWaypoint()
+    {
+        while (true)
+        {
+            if (FirstPositionRequest is not { } request) return false;
+            if (request.MoveTask is not null) return false;
+            if (request.CurrentPositionWaypoint != CharacterPosition.None && request.CurrentPositionWaypoint != CurrentPosition) return false;
+            if (!request.TryGetNextPosition(out var text))
+            {
+                request.UpdateCommandState();
+                _positionRequests.RemoveAt(0);
+                continue;
+            }
+            request.CurrentPositionWaypoint = CharacterPosition.None;
+            if (CharacterControllerManager.TryParseCorePosition(text, out var position))
+                return RequestCorePosition(request, position);
+            if (IslandManager?.TryGetActorLocation(text, out var location) == true && location is not null)
+            {
+                var result = RequestActorLocation(request, text, location);
+                request.UpdateCommandState();
+                return result;
+            }
+            Transform? target = null;
+            if (SystemControllers?.TryGetController(text, out var controller) == true && controller is not null)
+                target = controller.Transform;
+            else if (ReferenceStorage?.TryGetSceneObject(text, out var sceneObject) == true && sceneObject is not null)
+                target = sceneObject.Transform;
+            if (target is null)
+            {
+                VEKLogger.LogError("Unable to find location or object to move to : " + text);
+                var next = RequestNextWaypoint();
+                request.UpdateCommandState();
+                return next;
+            }
+            RequestSceneObject(request, text, target);
+            request.UpdateCommandState();
+            return true;
+        }
+    }
+
+    private bool RequestCorePosition(ActivePositionRequest request, CharacterPosition position)
+    {
+        if (!RequestPosition(position, request.Instant, request.Speed))
+        {
+            VEKLogger.LogErrorFormat("Unable to move character to position {0} from their current state", position);
+            return RequestNextWaypoint();
+        }
+        request.CurrentPositionWaypoint = position;
+        if (request.WaitForComplete && !request.Instant && position != CurrentPosition)
+            request.CommandState.Positions.Add(position);
+        // A position already reached lets the next text go at the next frame.
+        if (position == CurrentPosition) _nextWaypointDue = true;
+        return true;
+    }
+
+    private bool RequestActorLocation(ActivePositionRequest request, string name, Transform location)
+    {
+        var move = new RequestMoveData(location, applyRotation: true)
+        {
+            RequestPosition = name,
+            Instant = request.Instant,
+            Speed = request.Speed,
+            Actions = request.LocomotionEvents,
+        };
+        if (RequestMoveTo(move))
+        {
+            if (request.WaitForComplete && !request.Instant && _walkRunning) request.CommandState.IsWalking = true;
+            return true;
+        }
+        VEKLogger.LogError("Unable to move character to position " + name + " from their current state");
+        return RequestNextWaypoint();
+    }
+
+    private void RequestSceneObject(ActivePositionRequest request, string name, Transform target)
+    {
+        var move = new RequestMoveData(target, applyRotation: true) { RequestPosition = name, Instant = request.Instant, Speed = request.Speed };
+        var task = RequestMoveToFace(move);
+        request.MoveTask = task;
+        if (request.WaitForComplete && !request.Instant && _walkRunning) request.CommandState.IsWalking = true;
+        _ = ContinueMoveToFace(request, name, task);
+    }
+
+    private async Task ContinueMoveToFace(ActivePositionRequest request, string name, Task<bool> task)
+    {
+        bool result;
+        try
+        {
+            result = await task;
+        }
+        catch (Exception ex)
+        {
+            request.MoveTask = null;
+            request.CommandState.IsWalking = false;
+            VEKLogger.LogErrorFormat("MoveToFace task failed while moving to {0}: {1}", name, ex.Message);
+            RequestNextWaypoint();
+            return;
+        }
+        request.MoveTask = null;
+        if (!result)
+        {
+            request.CommandState.IsWalking = false;
+            VEKLogger.LogError("Unable to move character to position " + name + " from their current state");
+            RequestNextWaypoint();
+            return;
+        }
+        // Arrived without a walk (an instant move): nothing else will ask for the next text.
+        if (!_walkRunning) RequestNextWaypoint();
+    }
+
+    /// <summary>
+    /// Moves to the nearest point of the navigation mesh within 2 m of the target, ending faced toward the target;
+    /// without a navigation mesh in the world the target itself is the point.
+    /// </summary>
+    public async Task<bool> RequestMoveToFace(RequestMoveData moveRequest)
+    {
+        if (moveRequest is null || !moveRequest.HasPosition) return false;
+        var given = moveRequest.TargetPosition;
+        await Task.Delay(100);
+        if (!EngineObject.IsAlive(this)) return false;
+        var sampled = given;
+        if (NavMesh.Active is { } mesh && !mesh.SamplePosition(given, out sampled, 2f)) return false;
+        var facing = new Vector3(given.X - sampled.X, 0f, given.Z - sampled.Z);
+        moveRequest.TargetPosition = sampled;
+        moveRequest.TargetForward = facing.Length() > 0.00001f ? Vector3.Normalize(facing) : Vector3.Zero;
+        return RequestMoveTo(moveRequest);
+    }
+
+    /// <summary>Starts a move; true for a move equal to the last one. Refused (silently) while reclined in bed, unless instant.</summary>
+    public bool RequestMoveTo(RequestMoveData moveRequest)
+    {
+        ArgumentNullException.ThrowIfNull(moveRequest);
+        if (RequestMoveData.AreEqual(moveRequest, _currentRequestMoveData)) return true;
+        if (!moveRequest.Instant && CurrentPosition == CharacterPosition.BedForward && _recline < DefaultRecline) return false;
+        SetLocomotionSpeed(moveRequest.Speed, true);
+        if (CurrentPosition != CharacterPosition.Stand && CurrentPosition == RequestedPosition)
+            RequestPosition(CharacterPosition.Stand, moveRequest.Instant, moveRequest.Speed);
+        _currentRequestMoveData = moveRequest;
+        Place(moveRequest);
+        return true;
+    }
+
+    // Until walking locomotion lands every move places the character at its target at once and fires its locomotion events.
+    private void Place(RequestMoveData move)
+    {
+        var start = ActorTransform.Position;
+        var target = move.TargetPosition;
+        var distance = Vector3.Distance(start, target);
+        ActorTransform.Position = target;
+        var forward = move.TargetForward;
+        if (move.ApplyRotation && new Vector2(forward.X, forward.Z).LengthSquared() > 1e-10f)
+            ActorTransform.Rotation = CharacterMath.LookRotation(new Vector3(forward.X, 0f, forward.Z));
+        foreach (var e in move.Actions ?? [])
+        {
+            if (e is null || string.IsNullOrEmpty(e.Action)) continue;
+            if (e.EventOption == LocomotionEventOptions.RequiresGreaterDistance && !(distance > e.Distance)) continue;
+            try
+            {
+                IslandManager?.DoAction(e.Action, null);
+            }
+            catch (Exception ex)
+            {
+                VEKLogger.LogException(ex);
+            }
+        }
+        _nextWaypointDue = true;
+    }
+
+    private void UpdateLocomotion()
+    {
+        CurrentLocomotion?.Update();
+        if (!_nextWaypointDue) return;
+        _nextWaypointDue = false;
+        RequestNextWaypoint();
+    }
+
+    /// <summary>Sets the animator's locomotion speed.</summary>
+    public void SetLocomotionSpeed(float speed, bool setAnimationSpeed)
+    {
+        if (setAnimationSpeed) _characterAnimator?.SetLocomotionSpeed(speed);
+    }
+
+    /// <summary>Asks for a core position; true, with nothing else, for the position the character is in or was last asked for.</summary>
+    public bool RequestPosition(CharacterPosition newPosition, bool instant, float speed)
+    {
+        if (newPosition == CurrentPosition || newPosition == RequestedPosition) return true;
+        var name = ActorTransform.GameObject.Name;
+        if (CurrentPosition == CharacterPosition.BedForward && !instant && _recline < DefaultRecline)
+        {
+            VEKLogger.LogErrorFormat("Character {0} cannot move to position {1} because they are currently reclined", name, newPosition);
+            return false;
+        }
+        if (newPosition is CharacterPosition.ChairStand or CharacterPosition.ChairSit)
+        {
+            if (SystemControllers?.TryGetOrAssignChairForCharacter(this, out _) != true)
+            {
+                VEKLogger.LogErrorFormat(ActorTransform, "Failed to find unoccupied chair for character {0}", ActorTransform);
+                return false;
+            }
+        }
+        else if (newPosition != CharacterPosition.Stand && SystemControllers is { } props && !props.HasSocketForCharacterPosition(this, newPosition))
+        {
+            VEKLogger.LogErrorFormat("Character {0} cannot move to position {1} because they do not have a socket for that position", name, newPosition);
+            return false;
+        }
+        SetLocomotionSpeed(speed, true);
+        RequestedPosition = newPosition;
+        _characterAnimator?.SetCharacterPosition(newPosition, instant);
+        VEKEventChannels.Broadcast<CharacterEventsChannel, OnCorePositionRequest>(this, new OnCorePositionRequest(newPosition, instant, speed));
+        return true;
+    }
+
+    /// <inheritdoc />
+    public virtual void OnCharacterEnterPosition(CharacterPosition newPosition)
+    {
+        CurrentPosition = newPosition;
+        if (newPosition == CharacterPosition.Walk)
+        {
+            _walkRunning = true;
+            CurrentLocomotion?.OnEnter();
+        }
+        if (newPosition == CharacterPosition.Walk) WalkAi(entering: true);
+        VEKEventChannels.Broadcast<CharacterEventsChannel, OnCorePositionEnter>(this, new OnCorePositionEnter(CurrentPosition));
+        if (RequestedPosition == CurrentPosition) SetLocomotionSpeed(1f, true);
+    }
+
+    /// <inheritdoc />
+    public virtual void OnCharacterExitPosition(CharacterPosition oldPosition)
+    {
+        if (oldPosition == CharacterPosition.Walk)
+        {
+            _walkRunning = false;
+            var move = _currentRequestMoveData;
+            VEKEventChannels.Broadcast<CharacterEventsChannel, OnLocomotionEnd>(this,
+                new OnLocomotionEnd(move?.TargetPosition ?? ActorTransform.Position, move?.TargetForward ?? ActorTransform.Forward));
+            WalkAi(entering: false);
+        }
+        VEKEventChannels.Broadcast<CharacterEventsChannel, OnCorePositionExit>(this, new OnCorePositionExit(oldPosition, RequestedPosition));
+    }
+
+    /// <summary>Takes the next text of the first position command once the character has entered the position it waits for.</summary>
+    public void OnEvent(object? sender, OnCorePositionEnter evt)
+    {
+        if (FirstPositionRequest is { } first && first.CurrentPositionWaypoint != CharacterPosition.None && first.CurrentPositionWaypoint == CurrentPosition)
+            RequestNextWaypoint();
+    }
+
+    /// <summary>One position command: its texts in order and the state it fills.</summary>
+    public sealed class ActivePositionRequest(List<string> positions, CharacterPositionCommand command, CharacterCommandState state)
+    {
+        private readonly Queue<string> _positions = new(positions);
+
+        public float Speed { get; } = command.Speed;
+
+        public bool Instant { get; } = command.Instant;
+
+        public bool WaitForComplete { get; } = command.WaitForComplete;
+
+        public CharacterCommandState CommandState { get; } = state;
+
+        public CharacterPosition CurrentPositionWaypoint { get; set; } = CharacterPosition.None;
+
+        public Task<bool>? MoveTask { get; set; }
+
+        public List<LocomotionEvent> LocomotionEvents { get; } = command.LocomotionEvents ?? [];
+
+        public bool TryGetNextPosition(out string position) => _positions.TryDequeue(out position!);
+
+        public void UpdateCommandState() => CommandState.AllRequestsTriggered = _positions.Count == 0;
+    }
+}
