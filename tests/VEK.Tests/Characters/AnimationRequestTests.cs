@@ -57,6 +57,23 @@ public class AnimationRequestTests
     }
 
     [Fact]
+    public void Adding_a_scene_object_or_constraint_to_a_copy_gives_it_its_own_list_and_leaves_the_preset_alone()
+    {
+        var preset = new AnimationRequest { animationName = "drink" };
+        preset.SetSceneObjectData("cup", CharacterObjectFilter.RightArm);
+        var first = new AnimationRequest(preset, copyID: false);
+        first.SetSceneObjectData("straw", CharacterObjectFilter.LeftArm);
+        first.SetConstraintObjectData("cup", "hand_R", CharacterObjectFilter.RightArm);
+        var later = new AnimationRequest(preset, copyID: false);
+
+        Assert.Equal(["cup", "straw"], first.sceneObjectsData.Select(d => d.SceneObject));
+        Assert.Equal(["cup"], later.sceneObjectsData.Select(d => d.SceneObject));
+        Assert.Empty(later.objectConstraints);
+        Assert.Same(preset.sceneObjectsData, later.sceneObjectsData);
+        Assert.Same(preset.actionCodes, first.actionCodes);
+    }
+
+    [Fact]
     public void Writing_clears_the_ai_command_unless_it_is_used()
     {
         var r = new AnimationRequest { animationName = "x" };
