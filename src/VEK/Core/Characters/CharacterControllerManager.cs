@@ -115,17 +115,17 @@ public class CharacterControllerManager
         return characterPosition != CharacterPosition.None;
     }
 
-    /// <summary>A <see cref="CharacterPosition"/> name in any letter case, or the number of a defined position.</summary>
+    /// <summary>A <see cref="CharacterPosition"/> name in any letter case, or the number of a defined position; never <see cref="CharacterPosition.None"/>.</summary>
     public static bool TryParseCorePosition(string? text, out CharacterPosition position)
     {
         position = CharacterPosition.None;
         if (string.IsNullOrWhiteSpace(text)) return false;
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
         {
-            if (!Enum.IsDefined((CharacterPosition)number)) return false;
+            if (number == (int)CharacterPosition.None || !Enum.IsDefined((CharacterPosition)number)) return false;
             position = (CharacterPosition)number;
             return true;
         }
-        return Enum.TryParse(text, ignoreCase: true, out position) && Enum.IsDefined(position);
+        return Enum.TryParse(text, ignoreCase: true, out position) && position != CharacterPosition.None && Enum.IsDefined(position);
     }
 }

@@ -53,7 +53,11 @@ public partial class VekCharacterController
             }
             request.CurrentPositionWaypoint = CharacterPosition.None;
             if (CharacterControllerManager.TryParseCorePosition(text, out var position))
-                return RequestCorePosition(request, position);
+            {
+                var issued = RequestCorePosition(request, position);
+                request.UpdateCommandState();
+                return issued;
+            }
             if (IslandManager?.TryGetActorLocation(text, out var location) == true && location is not null)
             {
                 var result = RequestActorLocation(request, text, location);
@@ -88,8 +92,8 @@ public partial class VekCharacterController
         request.CurrentPositionWaypoint = position;
         if (request.WaitForComplete && !request.Instant && position != CurrentPosition)
             request.CommandState.Positions.Add(position);
-        // A position already reached lets the next text go at the next frame.
-        if (position == CurrentPosition) _nextWaypointDue = true;
+        // A position already reached counts as entered: the next text goes at once.
+        if (position == CurrentPosition) RequestNextWaypoint();
         return true;
     }
 

@@ -108,22 +108,27 @@ internal sealed class CharacterEventLog : IChannelListener<CharacterEventsChanne
 /// </summary>
 internal sealed class LayeredCharacter : IDisposable
 {
-    public LayeredCharacter(ClipTable clips, double frameDelta = 0.1, Action<VekCharacterSettings>? configure = null, CharacterAnimRequestLookup? requests = null)
+    public LayeredCharacter(ClipTable clips, double frameDelta = 0.1, Action<VekCharacterSettings>? configure = null,
+        CharacterAnimRequestLookup? requests = null, bool postures = false)
     {
         Host = TestHosts.Headless(frameDelta);
         var islandObject = new GameObject("Island1");
         IslandContainer = islandObject.AddComponent<VEKContainerIsland>();
         Island = new FakeIsland(islandObject.Transform);
         IslandContainer.Register<IIslandBase>(Island);
+        IslandContainer.Register(new VEK.SystemControl.SystemControllerManager(null!));
         Body = new GameObject("Patient");
         Body.Transform.SetParent(islandObject.Transform, false);
         Body.AddComponent<VEKContainer>();
+        var animator = postures ? Body.AddComponent<Animator>() : null;
         Clips = clips;
         Body.AddComponent<VekCharacterAnimator>().ClipLookup = clips;
         Body.SetActive(false);
         Settings = Body.AddComponent<VekCharacterSettings>();
         configure?.Invoke(Settings);
         Body.SetActive(true);
+        // The postures report to the controller, which is registered only once the character has woken.
+        if (animator is not null) animator.RuntimeAnimatorController = Postures();
         Controller = Body.GetComponent<VekCharacterController>()!;
         if (requests is not null) Controller.RequestLookup = requests;
         VEKEventChannels.ListenForChannel(Log, Controller);
@@ -149,6 +154,35 @@ internal sealed class LayeredCharacter : IDisposable
     public CharacterEventLog Log { get; } = new();
 
     public VekCharacterAnimatorLayer Layer(CharacterAnimLayer layer = CharacterAnimLayer.FullBodyAdditive) => Animator.GetLayer(layer)!;
+
+    /// <summary>
+    /// A small posture controller: a state per core position that reports entering and leaving it, reached from any
+    /// state when "TargetState" holds its number; standing first.
+    /// </summary>
+    public static AnimatorController Postures()
+    {
+        var controller = new AnimatorController { Name = "postures" };
+        controller.AddParameter(VekCharacterAnimator.TargetState, AnimatorControllerParameterType.Int, (int)CharacterPosition.Stand)
+            .AddParameter(VekCharacterAnimator.StateChangeInstant, AnimatorControllerParameterType.Trigger)
+            .AddParameter(VekCharacterAnimator.Recline, AnimatorControllerParameterType.Float)
+            .AddParameter(VekCharacterAnimator.ReclineT, AnimatorControllerParameterType.Float)
+            .AddParameter(VekCharacterAnimator.SpeedParam, AnimatorControllerParameterType.Float, 1f)
+            .AddParameter(VekCharacterAnimator.Walk, AnimatorControllerParameterType.Float);
+        var machine = controller.AddLayer("Base").StateMachine;
+        var stand = machine.AddState(CharacterPosition.Stand.ToString());
+        machine.DefaultState = stand;
+        foreach (var position in Enum.GetValues<CharacterPosition>())
+        {
+            if (position == CharacterPosition.None) continue;
+            var state = position == CharacterPosition.Stand ? stand : machine.AddState(position.ToString());
+            state.AddBehaviour(new CharacterCoreStateEventHandler { position = position });
+            var to = machine.AddAnyStateTransition(state);
+            to.CanTransitionToSelf = false;
+            to.Duration = 0.2f;
+            to.AddCondition(AnimatorConditionMode.Equals, (int)position, VekCharacterAnimator.TargetState);
+        }
+        return controller;
+    }
 
     /// <summary>Runs frames for that many seconds of the host's clock.</summary>
     public void Run(double seconds) => Host.RunFrames((int)Math.Round(seconds / Host.FrameDelta));
