@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Platform.Game;
 using Platform.Game.Scenes;
 using Platform.Game.Assets;
@@ -111,46 +112,100 @@ public partial class IslandManager
 
     /// <summary>Gathers the task names, prop template keys (lower case) and material keys a playlist will need.</summary>
     public static void CollectPlaylistAssets(IPlaylist playlist, ref HashSet<string> taskNames, ref HashSet<string> templateKeys,
-        ref HashSet<string> materialKeys)
+        ref HashSet<string> materialKeys) => GatherAssets(playlist, taskNames, templateKeys, materialKeys);
+
+    private static void GatherAssets(IPlaylist playlist, HashSet<string> taskNames, HashSet<string> templateKeys, HashSet<string> materialKeys)
     {
+        // The node kinds themselves are told by their exact type first; kinds derived from them take the general switch.
         foreach (var node in playlist.Items)
         {
-            switch (node)
+            if (node is null)
+                continue;
+            if (node.GetType() == typeof(PlaylistItem))
+                GatherItem(Unsafe.As<PlaylistItem>(node), taskNames);
+            else if (node.GetType() == typeof(Playlist))
+                GatherAssets(Unsafe.As<Playlist>(node), taskNames, templateKeys, materialKeys);
+            else if (node.GetType() == typeof(PropSystemSpawnCommandModel))
+                GatherTemplate(Unsafe.As<PropSystemSpawnCommandModel>(node), templateKeys);
+            else if (node.GetType() == typeof(PropSystemUseCommandModel))
+                GatherMaterials(Unsafe.As<PropSystemUseCommandModel>(node), materialKeys);
+            else
             {
-                case null:
-                    continue;
-                case Playlist nested:
-                    CollectPlaylistAssets(nested, ref taskNames, ref templateKeys, ref materialKeys);
-                    break;
-                // Argument n of the item's array (the word is element 0) is the map's entry n - 1.
-                case PlaylistItem { Command: "minigame" } game:
-                    if (game.Arguments.Count > 4 && game.Arguments.GetAt(0).Value != "state")
-                        taskNames.Add(game.Arguments.GetAt(4).Value);
-                    break;
-                case PlaylistItem { Command: "task" } task:
-                    if (task.Arguments.Count >= 1)
-                        taskNames.Add(task.Arguments.GetAt(0).Value);
-                    break;
-                case PropSystemSpawnCommandModel spawn:
-                    if (!string.IsNullOrWhiteSpace(spawn.Template))
-                        templateKeys.Add(LowerCase(spawn.Template));
-                    break;
-                case PropSystemUseCommandModel use:
-                    foreach (var swap in use.MatSwaps ?? [])
-                        if (!string.IsNullOrWhiteSpace(swap?.Material))
-                            materialKeys.Add(swap.Material);
-                    break;
+                switch (node)
+                {
+                    case Playlist nested:
+                        GatherAssets(nested, taskNames, templateKeys, materialKeys);
+                        break;
+                    case PlaylistItem item:
+                        GatherItem(item, taskNames);
+                        break;
+                    case PropSystemSpawnCommandModel spawn:
+                        GatherTemplate(spawn, templateKeys);
+                        break;
+                    case PropSystemUseCommandModel use:
+                        GatherMaterials(use, materialKeys);
+                        break;
+                }
             }
         }
     }
 
+    // Argument n of the item's array (the word is element 0) is the map's entry n - 1.
+    private static void GatherItem(PlaylistItem item, HashSet<string> taskNames)
+    {
+        var command = item.Command;
+        if (command == "minigame")
+        {
+            var arguments = item.Arguments;
+            if (arguments.Count > 4 && arguments.GetAt(0).Value != "state")
+                taskNames.Add(arguments.GetAt(4).Value);
+        }
+        else if (command == "task")
+        {
+            var arguments = item.Arguments;
+            if (arguments.Count >= 1)
+                taskNames.Add(arguments.GetAt(0).Value);
+        }
+    }
+
+    private static void GatherTemplate(PropSystemSpawnCommandModel spawn, HashSet<string> templateKeys)
+    {
+        var template = spawn.Template;
+        if (string.IsNullOrWhiteSpace(template))
+            return;
+        if (!HasUpper(template))
+        {
+            templateKeys.Add(template);
+            return;
+        }
+        // A key already gathered is looked up in lower case without making the lower-case copy.
+        if (template.Length <= 256 && templateKeys.TryGetAlternateLookup<ReadOnlySpan<char>>(out var lookup))
+        {
+            Span<char> lower = stackalloc char[template.Length];
+            template.AsSpan().ToLowerInvariant(lower);
+            if (!lookup.Contains(lower))
+                templateKeys.Add(new string(lower));
+            return;
+        }
+        templateKeys.Add(template.ToLowerInvariant());
+    }
+
+    private static void GatherMaterials(PropSystemUseCommandModel use, HashSet<string> materialKeys)
+    {
+        foreach (var swap in use.MatSwaps ?? [])
+        {
+            if (!string.IsNullOrWhiteSpace(swap?.Material))
+                materialKeys.Add(swap.Material);
+        }
+    }
+
     // Most keys are written in lower case already; those are kept without a copy.
-    private static string LowerCase(string key)
+    private static bool HasUpper(string key)
     {
         foreach (var c in key)
             if (char.IsUpper(c))
-                return key.ToLowerInvariant();
-        return key;
+                return true;
+        return false;
     }
 
     /// <summary>

@@ -54,6 +54,53 @@ public class ResponseIntakeTests
         Assert.Equal(["Mats/Blue", "Mats/Red"], materials.Order());
     }
 
+    private sealed class DerivedItem : PlaylistItem;
+
+    private sealed class DerivedPlaylist : Playlist;
+
+    private sealed class DerivedSpawn : PropSystemSpawnCommandModel;
+
+    /// <summary>Ordinal, but without a lookup by span, so keys are compared only as strings.</summary>
+    private sealed class PlainOrdinal : IEqualityComparer<string>
+    {
+        public bool Equals(string? x, string? y) => string.Equals(x, y, StringComparison.Ordinal);
+
+        public int GetHashCode(string obj) => StringComparer.Ordinal.GetHashCode(obj);
+    }
+
+    public static TheoryData<string, IEqualityComparer<string>> TemplateSets => new()
+    {
+        { "ordinal", StringComparer.Ordinal },
+        { "plain", new PlainOrdinal() },
+    };
+
+    [Theory]
+    [MemberData(nameof(TemplateSets))]
+    public void TemplatesOfOneAddressInAnyCaseGiveOneLowerCaseKeyAndKindsDerivedFromTheNodesAreGathered(string name, IEqualityComparer<string> comparer)
+    {
+        _ = name;
+        var derivedItem = new DerivedItem { Command = "task" };
+        derivedItem.Arguments.Add("target", "d");
+        var playlist = Sequence(
+            new PropSystemSpawnCommandModel { Template = "Props/Cup", Location = "l" },
+            new PropSystemSpawnCommandModel { Template = "PROPS/CUP", Location = "l" },
+            new PropSystemSpawnCommandModel { Template = "props/cup", Location = "l" },
+            new PropSystemSpawnCommandModel { Template = "Props/\u00C9cran", Location = "l" },
+            new PropSystemSpawnCommandModel { Template = "Props/" + new string('X', 300), Location = "l" },
+            new PropSystemSpawnCommandModel { Template = "props/\u01C5", Location = "l" },
+            new DerivedSpawn { Template = "Props/Derived", Location = "l" },
+            derivedItem,
+            new DerivedPlaylist { Items = [Item("task|e")] },
+            null!);
+        var tasks = new HashSet<string>(StringComparer.Ordinal);
+        var templates = new HashSet<string>(["props/cup"], comparer);
+        var materials = new HashSet<string>(StringComparer.Ordinal);
+        IslandManager.CollectPlaylistAssets(playlist, ref tasks, ref templates, ref materials);
+        // A title-case letter is no capital: such an address is kept as written.
+        Assert.Equal(["props/cup", "props/derived", "props/" + new string('x', 300), "props/\u00E9cran", "props/\u01C5"], templates.Order(StringComparer.Ordinal));
+        Assert.Equal(["d", "e"], tasks.Order());
+    }
+
     [Fact]
     public void PropAndMaterialLoadsThatFailAreLoggedAndKeptWithTheIslandsLoads()
     {
