@@ -8,6 +8,9 @@ public class DebugScreenHandler : Behaviour
     /// <summary>Run with the handler when it starts.</summary>
     public static Action<DebugScreenHandler>? autoConfigure;
 
+    /// <summary>The island manager the debug screens act on.</summary>
+    public VEK.Core.Islands.IslandManager? currentIsland;
+
     /// <summary>Keep the debug interface hidden at start.</summary>
     public bool disableUiOnStart;
 

@@ -28,6 +28,13 @@ public static class CompositeTask
         return copy;
     }
 
+    /// <summary>A row for a subtask added at run time, under its composite's row, when the island has a debug task interface.</summary>
+    internal static void AddDebugRow(ITask composite, ITask copy)
+    {
+        if (composite.UiTransform is { } row && composite.IslandManager?.taskEngine?.DebugTaskUI is { } ui)
+            ui.AddTask(copy, row, null);
+    }
+
     /// <summary>
     /// For a subtask found BLOCKED (never initialised): true while its locks still overlap; otherwise initialises it.
     /// </summary>

@@ -30,7 +30,9 @@ public class ConcurrentTask : ITask
     {
         if (ProtectAsset())
             return;
-        Tasks.Add(CompositeTask.DuplicateChild(task, false, this)!);
+        var copy = CompositeTask.DuplicateChild(task, false, this)!;
+        Tasks.Add(copy);
+        CompositeTask.AddDebugRow(this, copy);
     }
 
     /// <summary>Binds the set to its island; no subtask starts here, and the state stays as it is.</summary>

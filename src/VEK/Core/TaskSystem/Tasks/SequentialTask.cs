@@ -26,6 +26,7 @@ public class SequentialTask : ITask
             return null;
         var copy = CompositeTask.DuplicateChild(task, false, this)!;
         Tasks.Add(copy);
+        CompositeTask.AddDebugRow(this, copy);
         return copy;
     }
 

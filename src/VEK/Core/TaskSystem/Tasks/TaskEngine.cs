@@ -81,20 +81,30 @@ public class TaskEngine : Behaviour
                 AddTask(dynamic);
                 return;
             default:
-                Tasks.Add(task.Duplicated ? task : task.Duplicate(false));
+                Queue(task.Duplicated ? task : task.Duplicate(false));
                 return;
         }
     }
 
-    public void AddTask(ConcurrentTask task) => Tasks.Add(task.Duplicate(false));
+    public void AddTask(ConcurrentTask task) => Queue(task.Duplicate(false));
 
-    public void AddTask(SequentialTask task) => Tasks.Add(task.Duplicate(false));
+    public void AddTask(SequentialTask task) => Queue(task.Duplicate(false));
 
-    public void AddTask(BranchingTask task) => Tasks.Add(task.Duplicate(false));
+    public void AddTask(BranchingTask task) => Queue(task.Duplicate(false));
 
-    public void AddTask(LoopingTask task) => Tasks.Add(task.Duplicate(false));
+    public void AddTask(LoopingTask task) => Queue(task.Duplicate(false));
 
-    public void AddTask(DynamicTask task) => Tasks.Add(task);
+    public void AddTask(DynamicTask task) => Queue(task);
+
+    /// <summary>The debug task interface on the engine's list, or none.</summary>
+    public TaskUI.TaskUI? DebugTaskUI => _taskUI is { } ui && IsAlive(ui) ? ui.GetComponent<TaskUI.TaskUI>() : null;
+
+    // Every queued task gets its row in the debug task interface when there is one.
+    private void Queue(ITask task)
+    {
+        Tasks.Add(task);
+        DebugTaskUI?.AddTask(task, null, null);
+    }
 
     /// <summary>Loads the task asset of that name from the catalog and queues it.</summary>
     public void AddTask(string taskName)
@@ -265,6 +275,8 @@ public class TaskEngine : Behaviour
             _taskUI = _taskUITemplate.Instantiate(Transform);
             _taskUI.Name = "UI";
             _taskUI.Transform.SetSiblingIndex(0);
+            if (_taskUI.GetComponentInChildren<DebugUI.DebugScreenHandler>(includeInactive: true) is { } handler)
+                handler.currentIsland = Island;
         }
     }
 
