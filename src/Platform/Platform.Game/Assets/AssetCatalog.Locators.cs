@@ -81,7 +81,7 @@ public sealed partial class AssetCatalog
     public void AddCacheFolder(string folder, bool forDownloads)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
-        var full = Path.GetFullPath(folder);
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
         Directory.CreateDirectory(full);
         if (!_cacheFolders.Contains(full, StringComparer.Ordinal))
             _cacheFolders.Add(full);
