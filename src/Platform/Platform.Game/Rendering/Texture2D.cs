@@ -87,6 +87,20 @@ public sealed class Texture2D : Texture
         return PngWriter.Write(Width, Height, white);
     }
 
+    /// <summary>Gives the texture a new size, all white until pixels are set.</summary>
+    public void Reinitialize(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Width = width;
+        Height = height;
+        _pixels = null;
+        _encoded = null;
+        Format = null;
+        FilePath = null;
+        Version++;
+    }
+
     /// <summary>Sets every pixel, row by row from the top left.</summary>
     public void SetPixels(ReadOnlySpan<Color> pixels)
     {
