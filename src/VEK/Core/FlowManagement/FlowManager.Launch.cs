@@ -121,7 +121,7 @@ public partial class FlowManager
     {
         NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(message, Notification.PopupType.Error, Notification.PopupPriority.High, null));
         loadingBar?.FadeOut();
-        BackToLobby(true, false);
+        ReturnAfterFailedLoad();
     }
 
     private async Task LoadScenarioAsync(string scenario, string scenarioVersion, Action onComplete, LaunchOptions? options)

@@ -1,6 +1,8 @@
+using VEK.UI.Debrief;
+
 namespace VEK.UI.NodeMenus;
 
-/// <summary>What the player rig switches on the simulation interface: its default canvas and its placement mode.</summary>
+/// <summary>What the player rig and the flow switch on the simulation interface: its canvas, placement mode and the reflection pages.</summary>
 public partial class SimulationUI
 {
     /// <summary>Whether the default UI canvas is on.</summary>
@@ -12,4 +14,24 @@ public partial class SimulationUI
     public virtual void SetUIState(bool enabled) => UIState = enabled;
 
     public virtual void UpdateScale(bool touch) => TouchScale = touch;
+
+    /// <summary>The guided-reflection pages shown last, or none.</summary>
+    public IReadOnlyList<DebriefPage>? DebriefPages { get; private set; }
+
+    private Action? _debriefDone;
+
+    /// <summary>Shows the guided-reflection pages; <paramref name="onComplete"/> runs when the trainee finishes them.</summary>
+    public virtual void ActivateDebrief(IReadOnlyList<DebriefPage> pages, Action? onComplete)
+    {
+        DebriefPages = pages;
+        _debriefDone = onComplete;
+    }
+
+    /// <summary>The trainee finished the reflection pages.</summary>
+    public void CompleteDebrief()
+    {
+        var done = _debriefDone;
+        _debriefDone = null;
+        done?.Invoke();
+    }
 }

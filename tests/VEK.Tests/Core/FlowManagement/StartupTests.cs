@@ -178,8 +178,13 @@ public sealed class StartupTests : IDisposable
         Preferences.SetString(StartupManager.SelectedScenarioKey, "OLD01");
         Preferences.SetString(StartupManager.SelectedVersionKey, "1.2");
         using var records = new FlowRecorder();
+        using var log = new LogRecorder();
         var flow = StartUp(scenarioName, multiplayer);
-        Assert.Equal(scenarioToLoad, flow.ScenarioToLoad);
+        // The unknown scenario's load fails and the lobby's personal room forgets it; its error names what was loaded.
+        if (scenarioToLoad.Length > 0)
+            Assert.Contains(log.Of(LogType.Error), m => m.Contains("'" + scenarioToLoad + "'", StringComparison.Ordinal));
+        else
+            Assert.Equal(scenarioToLoad, flow.ScenarioToLoad);
         Assert.Equal([nameof(OnEnterStart), nameof(OnExitStart)], records.Records.Take(2));
         Assert.Contains(launchRecord, records.Records);
         Assert.Equal(("", ""), (CachedPreferences.GetString(StartupManager.SelectedScenarioKey), Preferences.GetString(StartupManager.SelectedVersionKey)));

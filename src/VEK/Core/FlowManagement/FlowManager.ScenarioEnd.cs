@@ -1,0 +1,567 @@
+using System.Collections;
+using System.Numerics;
+using Platform.Game;
+using Platform.Game.Routines;
+using Platform.Game.Scenes;
+using VEK.Container;
+using VEK.Core.AssetManagement;
+using VEK.Core.Input;
+using VEK.Core.Logger;
+using VEK.Core.Multiplayer;
+using VEK.Core.Player;
+using VEK.Core.SceneManagement;
+using VEK.Core.UI;
+using VEK.Core.UI.Lobby;
+using VEK.Core.UI.Login;
+using VEK.Core.Utils;
+using VEK.Core.WebApp;
+using VEK.Definitions.Interfaces.Engine;
+using VEK.Definitions.Enumerations;
+using VEK.Engine.Common.Playlists;
+using VEK.Events;
+using VEK.General;
+using VEK.General.Extensions;
+using VEK.General.Settings;
+using VEK.General.Timeout;
+using VEK.Pointer;
+using VEK.UI.Debrief;
+using VEK.UI.NodeMenus;
+using S = VEK.Core.FlowManagement.FlowManagerStateNames;
+
+namespace VEK.Core.FlowManagement;
+
+/// <summary>
+/// The end of a scenario and the way back: the engine's closing message on the player's island, the end scene with
+/// guided reflection, quitting or the feedback page, the feedback acknowledgement, the returns to the lobby, the login
+/// and the language-model debrief room (engine reset, scenes unloaded, memory released), the personal room with its
+/// screens, the login and timeout screens, the laser-pointer rollout and the voice-chat objects.
+/// </summary>
+public partial class FlowManager
+{
+    /// <summary>The one scene a return to the lobby keeps.</summary>
+    public const string EmptySceneName = "EmptyScene";
+
+    /// <summary>How long quitting waits for the feedback upload's acknowledgement, seconds.</summary>
+    public const float QuitWaitSeconds = 60f;
+
+    /// <summary>Shown instead of a feedback page whose address is not a secure web address.</summary>
+    public const string FeedbackAddressRefusedHtml =
+        "<html><body><p>The feedback page could not be opened: its address is not a secure web address.</p></body></html>";
+
+    private const int MaxUnloadPasses = 64;
+
+    public Template? personalScreenTemplate;
+    public Template? loginTemplate;
+    public Template? timeoutTemplate;
+    public List<Template> audioChatTemplates = [];
+    public AvatarsVariation? avatarsVariation;
+
+    /// <summary>The voice-chat controller made from the voice-chat templates.</summary>
+    public ChatController? chatController;
+
+    private LoginComponents? _loginScreen;
+    private GameObject? timeoutScreenInstance;
+    private bool _showFeedback;
+    private Routine? _quitRoutine;
+
+    /// <summary>Set while the flow waits for the feedback acknowledgement to show the feedback page.</summary>
+    public bool ShowFeedbackPending => _showFeedback;
+
+    /// <summary>Whether quitting has begun and waits for the feedback upload.</summary>
+    public bool Quitting => _quitRoutine is not null;
+
+    /// <summary>The login screen made last, while it exists.</summary>
+    public LoginComponents? LoginScreen => IsAlive(_loginScreen) ? _loginScreen : null;
+
+    /// <summary>The personal screens made last, while they exist.</summary>
+    public GameObject? PersonalScreen => IsAlive(_personalScreen) ? _personalScreen : null;
+
+    /// <summary>The timeout screen, while it exists.</summary>
+    public GameObject? TimeoutScreenInstance => IsAlive(timeoutScreenInstance) ? timeoutScreenInstance : null;
+
+    // Engine thread: only the static time-out flag is read; the rest is queued for the main thread.
+    private void OnMessageBox(object? sender, MessageBoxEventArgs e)
+    {
+        if (TimeoutController.IsTimedOut)
+            return;
+        try
+        {
+            MainThreadDispatcher.executeInUpdate(() => ShowClosingMessage(e));
+        }
+        catch (Exception ex)
+        {
+            VEKLogger.LogException(ex);
+        }
+    }
+
+    /// <summary>
+    /// Plays the closing message as "txt" on the player's island, then loads the end scene. Without a rig or an island
+    /// the message is skipped and the end scene still loads, so the trainee is not left in the finished scenario.
+    /// </summary>
+    private void ShowClosingMessage(MessageBoxEventArgs e)
+    {
+        ClosingMessage = e.DisplayText;
+        if (LocalPlayerRig?.GetIsland() is not { } island)
+        {
+            LoadEndSceneFromEngine();
+            return;
+        }
+        var playlist = new Playlist { Type = PlaylistType.Sequence };
+        playlist.Items.Add(new PlaylistItem("txt", e.Player?.Role, new Dictionary<string, object>
+        {
+            ["action"] = e.Title ?? string.Empty,
+            ["actor"] = "Robot",
+            ["content"] = e.DisplayText ?? string.Empty,
+        }));
+        var ended = false;
+        void End()
+        {
+            if (ended)
+                return;
+            ended = true;
+            LoadEndSceneFromEngine();
+        }
+        RunClosingPlaylist(island, playlist, End).DoNotAwait();
+    }
+
+    private static async Task RunClosingPlaylist(Islands.IslandManager island, Playlist playlist, Action end)
+    {
+        try
+        {
+            await island.HandlePlaylist(playlist, _ => end(), "", false, null, null, null);
+        }
+        catch (Exception ex)
+        {
+            VEKLogger.LogException(ex);
+            end();
+        }
+    }
+
+    private void LoadEndSceneFromEngine()
+    {
+        if (EngineClient is { SessionManager: not null } engine)
+            engine.LoadEndScene().DoNotAwait();
+    }
+
+    /// <summary>Leaves the scenario: fades to black, then the return, guided reflection, the quit procedure or the multiplayer debrief.</summary>
+    public void LoadEndScene(Dictionary<int, string> guidedReflections)
+    {
+        ArgumentNullException.ThrowIfNull(guidedReflections);
+        EndSceneReflections = guidedReflections;
+        InScenario = false;
+        if (GlobalUI.Inst?.fadeScreenUI is { } fade)
+            fade.FadeOut(FadeDuration, () => EndSceneFaded(guidedReflections));
+        else
+            EndSceneFaded(guidedReflections);
+    }
+
+    private void EndSceneFaded(Dictionary<int, string> reflections)
+    {
+        GlobalUI.Inst?.MenuPointer?.SetText(string.Empty, false, ELaserPointer.Gaze);
+        CachedPreferences.SetBool(this, MultiplayerLobbyKey, false);
+        if (LocalPlayerRig is { IsVR: true })
+        {
+            _isHandControlScenario = false;
+            _isLaserPointerScenario = false;
+            IsLLMDebriefScenario = false;
+            UseLaserPointers = CachedPreferences.GetInt(PreferenceValues.LaserPointersKey, 1) == 1;
+        }
+        if (!IsMultiplayer)
+        {
+            StartOverScenario(false);
+            if (reflections.Count == 0)
+            {
+                QuitProcedure();
+                return;
+            }
+        }
+        var pages = new List<DebriefPage>();
+        foreach (var (ordinal, text) in reflections)
+        {
+            pages.Add(new DebriefPage { Body = text, Prev = false, Next = ordinal != 99, Exit = ordinal == 99 });
+            VEKLogger.Log("body: " + text, this);
+        }
+        if (!IsMultiplayer && !IsLLMDebriefScenario)
+        {
+            _fsm?.Goto(S.ReflectionsRunning);
+            if (SimulationUI.Inst is { } ui)
+                ui.ActivateDebrief(pages, QuitProcedure);
+            else
+            {
+                VEKLogger.LogWarning("[FlowManager] No simulation interface shows the guided reflection; it is skipped.", this);
+                QuitProcedure();
+            }
+        }
+        if (!IsMultiplayer)
+            return;
+        CachedPreferences.SetBool(this, MultiplayerLobbyKey, false);
+        LoadMultiplayerLobby(() =>
+        {
+            LocalPlayerRig?.LeaveScenario();
+            GlobalUI.Inst?.fadeScreenUI?.FadeIn(FadeDuration);
+            DebriefScreens.AutoConfigure = DebriefReady;
+            InputService?.SetActionMap(ActionMap.UI);
+        });
+    }
+
+    /// <summary>Run by the debrief screens when they initialise.</summary>
+    private void DebriefReady()
+    {
+        DebriefScreens.inst?.Activate();
+        if (HasFeedbackResult)
+            _fsm?.Goto(S.Feedback);
+        else
+            _showFeedback = true;
+    }
+
+    private void QuitProcedure()
+    {
+        if (WebAppController.Instance.LaunchFromWebApp)
+        {
+            QuitApp();
+            return;
+        }
+        LocalPlayerRig?.DeactivatePlayerController(false);
+        if (HasFeedbackResult || _clientSession is { RealLogin: false })
+            _fsm?.Goto(S.Feedback);
+        else
+            _showFeedback = true;
+    }
+
+    /// <summary>
+    /// Stops the session and quits. A stopped session uploads its feedback, so the quit waits, with the spinner showing,
+    /// for the acknowledgement or <see cref="QuitWaitSeconds"/>, whichever comes first.
+    /// </summary>
+    public void QuitApp()
+    {
+        if (_quitRoutine is not null)
+            return;
+        var hadSession = EngineClient?.SessionManager is not null;
+        EngineClient?.StopSession();
+        if (!hadSession || HasFeedbackResult)
+        {
+            Application.Quit();
+            return;
+        }
+        loadingBar?.InitializeAtPosition(_defaultLoadingBarPosition);
+        _quitRoutine = StartRoutine(QuitWhenAcknowledged());
+    }
+
+    private IEnumerator QuitWhenAcknowledged()
+    {
+        var waited = 0f;
+        while (!HasFeedbackResult && waited < QuitWaitSeconds)
+        {
+            yield return null;
+            waited += Time.UnscaledDeltaTime;
+        }
+        if (!HasFeedbackResult)
+            VEKLogger.LogWarning("[FlowManager] The feedback upload was not acknowledged in time; quitting.", this);
+        Application.Quit();
+    }
+
+    // Engine thread: everything is queued, so the result is stored and read on the main thread alone and an
+    // acknowledgement that races the quit procedure is neither lost nor half seen.
+    private void OnFeedbackAcknowledged(object? sender, FeedbackAcknowledgeEventArgs e) =>
+        MainThreadDispatcher.executeInUpdate(() =>
+        {
+            if (e.HasFeedbackLink)
+                FeedbackUrl = e.FeedbackLink!.IsAbsoluteUri ? e.FeedbackLink.AbsoluteUri : e.FeedbackLink.OriginalString;
+            else
+                FeedbackErrorHtml = e.ErrorPage ?? string.Empty;
+            if (_showFeedback)
+                _fsm?.Goto(S.Feedback);
+        });
+
+    /// <summary>Whether a feedback address may be opened: an absolute https address, or http on this machine.</summary>
+    public static bool IsAllowedFeedbackAddress(string? address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback));
+
+    /// <summary>The entry of "feedback": the feedback page, or the error page sandboxed, in the lobby or the debrief screens.</summary>
+    private void ShowFeedback()
+    {
+        if (IsMultiplayer || IsLLMDebriefScenario)
+        {
+            if (DebriefScreens.inst?.webViewFeedback is { } view)
+                ShowFeedbackIn(view, false);
+            return;
+        }
+        InstantiatePersonalScreens();
+        LocalPlayerRig?.ActivatePlayerController();
+        if (LobbyWebViewController.Inst is { } lobby && (FeedbackErrorHtml.Length > 0 || FeedbackUrl.Length > 0))
+        {
+            lobby.SetActiveToggle(1);
+            ShowFeedbackIn(lobby, true);
+        }
+        if (EngineClient?.SessionManager is { } session)
+        {
+            session.OnFeedbackAcknowledged -= OnFeedbackAcknowledged;
+            session.OnMessageBox -= OnMessageBox;
+        }
+        _showFeedback = false;
+    }
+
+    // The error page comes from outside the program: it is shown without scripts and without the bridge to C#.
+    private void ShowFeedbackIn(LobbyWebViewController view, bool activate)
+    {
+        if (FeedbackErrorHtml.Length > 0)
+            view.LoadHtmlInLobby(FeedbackErrorHtml, activate, sandboxed: true).DoNotAwait();
+        else if (IsAllowedFeedbackAddress(FeedbackUrl))
+            view.LoadUrlInLobby(FeedbackUrl, activate).DoNotAwait();
+        else if (FeedbackUrl.Length > 0)
+        {
+            VEKLogger.LogWarning("[FlowManager] The feedback address is not a secure web address and is not opened: " + FeedbackUrl, this);
+            view.LoadHtmlInLobby(FeedbackAddressRefusedHtml, activate, sandboxed: true).DoNotAwait();
+        }
+    }
+
+    /// <summary>Opens the lobby.</summary>
+    public void OpenDevMenu() => _fsm?.Goto(S.DevMenu);
+
+    /// <summary>Returns and goes to the login, remembering whether to show the time-out screen there.</summary>
+    public void BackToLogin(bool timeoutTriggered)
+    {
+        VEKLogger.Log("[FlowManager] Back to login, time-out " + timeoutTriggered, this);
+        StartRoutine(ReturnRoutine(() =>
+        {
+            _shouldNotifyTimeout = timeoutTriggered;
+            _fsm?.Goto(S.Login);
+        }));
+    }
+
+    /// <summary>Returns to the personal room (the AI debrief room for a language-model debrief scenario that is not a test run).</summary>
+    public void BackToLobby(bool instantiateScreens, bool isTestRun)
+    {
+        Action final = IsLLMDebriefScenario && !isTestRun
+            ? () => StartRoutine(LoadAIDebriefRoom())
+            : () => LoadPersonalSpace(true, instantiateScreens, null);
+        StartRoutine(ReturnRoutine(final));
+    }
+
+    /// <summary>The debrief's start-over and the end scene: <see cref="BackToLobby"/> without a test run.</summary>
+    public void StartOverScenario(bool instantiateScreens) => BackToLobby(instantiateScreens, false);
+
+    // A load that failed never reached the scenario: back to the lobby at once, ready for the next load.
+    private void ReturnAfterFailedLoad()
+    {
+        SimulationManager.serializedStateJson = "";
+        InScenario = false;
+        _fsm?.Goto(S.DevMenu);
+        Init();
+    }
+
+    private IEnumerator ReturnRoutine(Action final)
+    {
+        if (LocalPlayerRig is { } rig)
+        {
+            rig.SetPosition(Vector3.Zero);
+            rig.ResetCameraRotation();
+        }
+        loadingBar?.InitializeAtPosition(_defaultLoadingBarPosition);
+        if (SimulationManager.Inst is not null)
+        {
+            SimulationManager.serializedStateJson = "";
+            EngineClient?.Reset();
+        }
+        if (IsMultiplayer)
+        {
+            _fsm?.Goto(S.DevMenu);
+            NetworkLobbyHelper.Disconnect();
+            CachedPreferences.SetBool(this, MultiplayerLobbyKey, true);
+            MultiplayerController.ClearPlayer();
+        }
+        var empty = SceneManager.GetSceneByName(EmptySceneName) ?? SceneManager.CreateScene(EmptySceneName);
+        SceneManager.SetActiveScene(empty);
+        // An unload moves the later scenes down, so a pass can miss one: passes repeat until one scene is left.
+        for (var pass = 0; SceneManager.SceneCount > 1; pass++)
+        {
+            if (pass == MaxUnloadPasses)
+            {
+                VEKLogger.LogError("[FlowManager] Scenes are still loaded after " + MaxUnloadPasses + " unloading passes.", this);
+                break;
+            }
+            for (var i = 0; i < SceneManager.SceneCount; i++)
+            {
+                var scene = SceneManager.LoadedScenes[i];
+                if (scene.Name == EmptySceneName)
+                    continue;
+                var unload = SceneManager.UnloadSceneAsync(scene);
+                while (!unload.IsDone)
+                    yield return null;
+            }
+            yield return null;
+        }
+        if (SimulationManager.Inst is { } simulation)
+            Destroy(simulation.GameObject);
+        var release = ReleaseMemory(1);
+        while (!release.IsCompleted)
+            yield return null;
+        Init();
+        loadingBar?.FadeOut();
+        final();
+        LocalPlayerRig?.Reset();
+    }
+
+    /// <summary>Clears the unused assets, then collects the garbage; a failure of the clearing faults the task.</summary>
+    public static async Task ReleaseMemory(int priority)
+    {
+        await AssetManager.ClearLoadedAssets(priority);
+        GC.Collect();
+    }
+
+    private void LoadPersonalSpace(bool releaseMemory, bool instantiateScreens, Action? callback) =>
+        StartRoutine(PersonalSpaceRoutine(releaseMemory, instantiateScreens, callback));
+
+    private void LoadPersonalSpaceAndInstantiateLogin(bool releaseMemory, bool instantiateScreens) =>
+        LoadPersonalSpace(releaseMemory, instantiateScreens, ShowLoginScreen);
+
+    private void LoadPersonalRoomThenLoginScreen() => LoadPersonalSpaceAndInstantiateLogin(false, false);
+
+    private void StartPersonalRoomRoutine(bool instantiatePersonalScreens, bool releaseMemory) =>
+        LoadPersonalSpace(releaseMemory, instantiatePersonalScreens, null);
+
+    private IEnumerator PersonalSpaceRoutine(bool releaseMemory, bool instantiateScreens, Action? callback)
+    {
+        InScenario = false;
+        _scenarioToLoad = string.Empty;
+        if (PersonalSpaceRoomSceneReference is not { } room)
+            VEKLogger.LogWarning("[FlowManager] No personal room scene is set.", this);
+        else if (AssetManager.IsCurrentSceneLoaded(room))
+            yield return null;
+        else
+            yield return AssetManager.LoadSceneAsync(room, LoadSceneMode.Single, ignoreLoad: true);
+        GameObject.FindFirstObjectByType<PersonalSpaceManager>()?.SetPlayerPosition();
+        if (instantiateScreens)
+            InstantiatePersonalScreens();
+        GlobalUI.Inst?.fadeScreenUI?.FadeIn(FadeDuration);
+        InputService?.SetActionMap(ActionMap.UI);
+        if (releaseMemory)
+        {
+            var release = ReleaseMemory(0);
+            while (!release.IsCompleted)
+                yield return null;
+        }
+        RuntimeSettings.Inst?.InitializeSettings();
+        callback?.Invoke();
+    }
+
+    private IEnumerator LoadAIDebriefRoom()
+    {
+        InScenario = false;
+        DebriefScreens.AutoConfigure = DebriefReady;
+        // The load would be skipped when the active scene bore the personal room reference's sub-object name; scene
+        // references here name whole scenes, with no sub-object, so the room always loads.
+        if (DebriefRoomAINameSceneReference is not { } room)
+            yield return null;
+        else
+            yield return AssetManager.LoadSceneAsync(room, LoadSceneMode.Single, ignoreLoad: true);
+        InputService?.SetActionMap(ActionMap.UI);
+        if (!PlayerRig.XRHeadsetRunning)
+            LocalPlayerRig?.AvatarRig?.SetLookSensitivity(CachedPreferences.GetFloat(
+                RuntimeSettings.GetPreferenceKey(PlayerRig.MouseSensitivitySettingsKey), PlayerRig.DefaultMouseSensitivity));
+        IsLLMDebriefScenario = false;
+    }
+
+    /// <summary>Makes the personal screens afresh under the global UI, their canvases set up for the rig.</summary>
+    public void InstantiatePersonalScreens()
+    {
+        InScenario = false;
+        DestroyLoginScreen();
+        if (IsAlive(_personalScreen))
+            Destroy(_personalScreen);
+        _personalScreen = null;
+        if (personalScreenTemplate is null)
+            return;
+        _personalScreen = personalScreenTemplate.Instantiate(globalUI?.Transform);
+        LocalPlayerRig?.AvatarRig?.SetupChildCanvasesForRig(_personalScreen);
+    }
+
+    public void DestroyLoginScreen()
+    {
+        if (IsAlive(_loginScreen))
+            Destroy(_loginScreen.GameObject);
+        _loginScreen = null;
+    }
+
+    private void ShowLoginScreen()
+    {
+        DestroyLoginScreen();
+        if (IsAlive(_personalScreen))
+            Destroy(_personalScreen);
+        _personalScreen = null;
+        if (loginTemplate is null)
+            return;
+        LocalPlayerRig?.DisablePlayerRotation();
+        var screen = AdaptiveUI.Inst is { } adaptive ? adaptive.Instantiate(loginTemplate, true) : loginTemplate.Instantiate();
+        _loginScreen = screen.GetComponentInChildren<LoginComponents>(true);
+        AdaptiveUI.Inst?.AdjustPosition(Vector3.Zero, 1.5f);
+        pinUI = _loginScreen?.m_PIN;
+        emailUI = _loginScreen?.m_Login;
+        if (!warningShown)
+        {
+            _loginScreen?.ShowWarningPanel();
+            warningShown = true;
+        }
+        else
+        {
+            _loginScreen?.ShowLoginPanel();
+        }
+        GameObject.FindFirstObjectByType<PersonalSpaceManager>()?.SetPlayerPosition();
+        void Unlocked()
+        {
+            _fsm?.Goto(S.DevMenu);
+            pinUI?.Deactivate();
+            emailUI?.Deactivate();
+        }
+        emailUI?.Activate(Unlocked);
+        pinUI?.Activate(_ => Unlocked());
+        pinUI?.DevMenuActivate(Unlocked);
+    }
+
+    /// <summary>Shows the inactivity log-out screen once: nothing while one exists.</summary>
+    public void InstantiateTimeoutScreen(bool loadedFromPersonalSpace)
+    {
+        if (IsAlive(timeoutScreenInstance))
+            return;
+        VEKLogger.Log("[FlowManager] Time-out screen, from the personal room " + loadedFromPersonalSpace, this);
+        if (timeoutTemplate is not null)
+        {
+            timeoutScreenInstance = AdaptiveUI.Inst is { } adaptive ? adaptive.Instantiate(timeoutTemplate, true) : timeoutTemplate.Instantiate();
+            timeoutScreenInstance.GetComponentInChildren<TimeoutScreen>(true)?.Init(loadedFromPersonalSpace);
+            AdaptiveUI.Inst?.AdjustPosition(Vector3.Zero, 1.5f);
+        }
+        if (SettingsMenu.Inst is { } settings)
+            settings.CanOpen = false;
+        _shouldNotifyTimeout = false;
+    }
+
+    private void CheckLaserPointersFeatureFlag()
+    {
+        if (_featureFlagClient is null && VEKContainer.Global.TryGet<VEK.Common.Services.IFeatureFlagClient>(out var flags))
+            _featureFlagClient = flags;
+        var on = _featureFlagClient?.IsFeatureEnabled(_laserPointersFeatureFlagKey, false) ?? false;
+        LaserPointersFeatureFlag = on;
+        BothLasersFlag = on;
+        if (on)
+            return;
+        UseLaserPointers = false;
+        CachedPreferences.SetInt(this, PreferenceValues.LaserPointersKey, 0);
+    }
+
+    /// <summary>Makes the voice-chat objects once, kept across loads; the last one holding a chat controller gives it.</summary>
+    public void CreateChatController()
+    {
+        if (IsAlive(chatController))
+            return;
+        foreach (var template in audioChatTemplates)
+        {
+            var instance = template.Instantiate();
+            KeepAcrossLoads(instance);
+            if (instance.GetComponentInChildren<ChatController>(true) is { } chat)
+                chatController = chat;
+        }
+    }
+
+    public AvatarsVariation? GetAvatarsVariation() => avatarsVariation;
+}

@@ -1,0 +1,6 @@
+using Platform.Game;
+
+namespace VEK.Core.Multiplayer;
+
+/// <summary>The voice-chat controller found in the voice-chat templates.</summary>
+public class ChatController : Behaviour;
