@@ -34,6 +34,7 @@ public partial class Actor
         if (definition?.Character is { Length: > 0 } character)
             ID = character;
         characterAi ??= GetComponent<General.ai.CharacterAi>();
+        RegisterCharacterController(islandManager);
     }
 
     /// <summary>True when the actor's object carries the player rig.</summary>
