@@ -37,7 +37,16 @@ public sealed class InputLogger : IChannelListener<InputServiceEventChannel>
     // "\u200BHH:mm:ss.fff Log": the header line of an information entry of the file log.
     private const int EntryHeaderLength = 1 + 12 + 4;
 
+    // Before the table: its factories are compiled against it.
+    private static readonly MethodInfo ParseArgumentMethod = typeof(InputLogger).GetMethod(nameof(ParseArgument))!;
+
     private static readonly Dictionary<string, RecordFactory> Records = BuildRecordTable();
+
+    // The same table by short name, for lookups straight from the log text.
+    private static readonly Dictionary<string, RecordFactory>.AlternateLookup<ReadOnlySpan<char>> ShortNames = Records
+        .Where(r => r.Key.StartsWith(RecordNamespace, StringComparison.Ordinal) && r.Key.IndexOf('.', RecordNamespace.Length) < 0 && r.Key.IndexOf('+') < 0)
+        .ToDictionary(r => r.Key[RecordNamespace.Length..], r => r.Value, StringComparer.Ordinal)
+        .GetAlternateLookup<ReadOnlySpan<char>>();
 
     private readonly StringBuilder _builder = new(64);
     private readonly IFileService? _files;
@@ -169,7 +178,7 @@ public sealed class InputLogger : IChannelListener<InputServiceEventChannel>
             var seconds = (time - start.Value).TotalSeconds;
             if (seconds < 0)
                 seconds += TimeSpan.FromDays(1).TotalSeconds;
-            events.Add(ParseTimedInputEvent((float)seconds, message[(LogHeader.Length + 1)..].ToString()));
+            events.Add(new TimedInputEvent((float)seconds, ParseRecord(message[(LogHeader.Length + 1)..])));
         }
         if (start is null)
             throw new ArgumentException("File " + file + " does not contain logging start marker");
@@ -253,6 +262,27 @@ public sealed class InputLogger : IChannelListener<InputServiceEventChannel>
         return new TimedInputEvent(time, ParseInputServiceEvent(parts[0], parts.AsSpan(1).ToArray()));
     }
 
+    // The text after the header, split at the separators without building the whole line as a string first.
+    private static InputServiceEventChannel ParseRecord(ReadOnlySpan<char> text)
+    {
+        var end = text.IndexOf(Separator);
+        var name = end < 0 ? text : text[..end];
+        if (!ShortNames.TryGetValue(name, out var factory))
+            throw new ArgumentException("Invalid event type: " + name.ToString());
+        if (end < 0)
+            return factory.Create(name, []);
+        var rest = text[(end + 1)..];
+        var count = rest.Count(Separator) + 1;
+        var arguments = new string[count];
+        for (var i = 0; i < count; i++)
+        {
+            var next = rest.IndexOf(Separator);
+            arguments[i] = (next < 0 ? rest : rest[..next]).ToString();
+            rest = next < 0 ? default : rest[(next + 1)..];
+        }
+        return factory.Create(name, arguments);
+    }
+
     /// <summary>The input record named <paramref name="typeName"/> rebuilt from its argument texts.</summary>
     /// <exception cref="ArgumentException">The name is no input record, or no constructor takes that many arguments.</exception>
     public static InputServiceEventChannel ParseInputServiceEvent(string typeName, string[] arguments)
@@ -313,34 +343,45 @@ public sealed class InputLogger : IChannelListener<InputServiceEventChannel>
         return table;
     }
 
-    // One input record type: its field-less form and its first public constructor of each parameter count.
+    // One input record type: its field-less form (one shared boxed copy: the records are immutable) and its first
+    // public constructor of each parameter count, compiled once with a typed parse of each argument.
     private sealed class RecordFactory
     {
         private readonly Type _type;
-        private readonly bool _hasFields;
-        private readonly Dictionary<int, (ConstructorInfo Constructor, ParameterInfo[] Parameters)> _constructors = [];
+        private readonly InputServiceEventChannel? _empty;
+        private readonly Dictionary<int, Func<string[], InputServiceEventChannel>> _constructors = [];
 
         public RecordFactory(Type type)
         {
             _type = type;
-            _hasFields = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Length > 0;
+            if (type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Length == 0)
+                _empty = (InputServiceEventChannel)Activator.CreateInstance(type)!;
             foreach (var constructor in type.GetConstructors())
             {
                 var parameters = constructor.GetParameters();
-                _constructors.TryAdd(parameters.Length, (constructor, parameters));
+                if (!_constructors.ContainsKey(parameters.Length))
+                    _constructors[parameters.Length] = Compile(constructor, parameters);
             }
         }
 
-        public InputServiceEventChannel Create(string typeName, string[] arguments)
+        public InputServiceEventChannel Create(ReadOnlySpan<char> typeName, string[] arguments)
         {
-            if (!_hasFields && arguments.Length == 0)
-                return (InputServiceEventChannel)Activator.CreateInstance(_type)!;
-            if (!_constructors.TryGetValue(arguments.Length, out var found))
-                throw new ArgumentException(string.Format(CultureInfo.InvariantCulture, "No constructor found for {0} with {1} parameters", typeName, arguments.Length));
-            var values = new object[arguments.Length];
-            for (var i = 0; i < values.Length; i++)
-                values[i] = ParseArgument(found.Parameters[i], arguments[i]);
-            return (InputServiceEventChannel)found.Constructor.Invoke(values);
+            if (_empty is not null && arguments.Length == 0)
+                return _empty;
+            if (!_constructors.TryGetValue(arguments.Length, out var create))
+                throw new ArgumentException(string.Format(CultureInfo.InvariantCulture, "No constructor found for {0} with {1} parameters", typeName.ToString(), arguments.Length));
+            return create(arguments);
+        }
+
+        private static Func<string[], InputServiceEventChannel> Compile(ConstructorInfo constructor, ParameterInfo[] parameters)
+        {
+            var texts = System.Linq.Expressions.Expression.Parameter(typeof(string[]), "texts");
+            var values = parameters.Select((p, i) => (System.Linq.Expressions.Expression)System.Linq.Expressions.Expression.Convert(
+                System.Linq.Expressions.Expression.Call(ParseArgumentMethod, System.Linq.Expressions.Expression.Constant(p), System.Linq.Expressions.Expression.ArrayIndex(texts, System.Linq.Expressions.Expression.Constant(i))),
+                p.ParameterType));
+            var body = System.Linq.Expressions.Expression.Convert(System.Linq.Expressions.Expression.New(constructor, values), typeof(InputServiceEventChannel));
+            return System.Linq.Expressions.Expression.Lambda<Func<string[], InputServiceEventChannel>>(body, texts).Compile();
         }
     }
+
 }
