@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using System.Globalization;
 using Platform.Game;
@@ -26,6 +27,8 @@ public class AssetCatalogService : IAssetCatalogService
     public const string ClassDeclaration = "Asset Catalog Service";
 
     private const string ErrorFormat = "<color=red>[{0}]</color> {1}";
+
+    private static readonly SearchValues<char> InvalidNameChars = SearchValues.Create(Path.GetInvalidFileNameChars());
 
     private static ContentUpdateCatalog? _loadedContentUpdate;
     private static bool _signedUrlFetched;
@@ -230,7 +233,7 @@ public class AssetCatalogService : IAssetCatalogService
             return id;
         var span = id.AsSpan();
         var name = span[(span.LastIndexOfAny('/', '\\') + 1)..];
-        if (name.IsEmpty || name is "." or ".." || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+        if (name.IsEmpty || name is "." or ".." || name.IndexOfAny(InvalidNameChars) >= 0)
             return id;
         return string.Concat(loadedCatalogPath.AsSpan(), "/", name);
     }
