@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Net.WebSockets;
 using System.Threading.Tasks.Sources;
 using VEK.Core.Logger;
@@ -8,13 +7,20 @@ namespace VEK.Core.SpeechRecognition;
 /// <summary>
 /// The one ordered send queue of a speech socket: each frame is copied into a pooled buffer when queued, so the
 /// caller may reuse its own at once, and one long-lived pump sends the copies in order, never two at a time.
-/// Queuing allocates nothing in the steady state. Sends while the socket is not open are dropped.
+/// Copies come from the queue's own free list (the shared pool misses when buffers are returned on the pump's
+/// thread), so queuing allocates nothing in the steady state. Sends while the socket is not open are dropped.
 /// </summary>
-public sealed class SpeechSendQueue : IValueTaskSource<bool>, IDisposable
+public sealed class SpeechSendQueue : IValueTaskSource<bool>, IThreadPoolWorkItem, IDisposable
 {
     private readonly object _gate = new();
+    private const int MaxFreeBuffers = 256;
+
     private readonly Queue<Item> _items = new();
-    private ManualResetValueTaskSourceCore<bool> _signal = new() { RunContinuationsAsynchronously = true };
+    private readonly Stack<byte[]> _free = new();
+    // The pump's wake-up: its continuation is queued with this object as the work item, so a wake allocates nothing.
+    private Action<object?>? _continuation;
+    private object? _continuationState;
+    private bool _signalled;
     private bool _waiting;
     private bool _disposed;
     private Task? _pump;
@@ -38,10 +44,30 @@ public sealed class SpeechSendQueue : IValueTaskSource<bool>, IDisposable
         }
     }
 
+    private byte[] Rent(int length)
+    {
+        lock (_gate)
+        {
+            if (_free.TryPeek(out var top) && top.Length >= length)
+                return _free.Pop();
+        }
+        return new byte[Math.Max(1024, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, length)))];
+    }
+
+    /// <summary>Messages queued and not yet sent or dropped.</summary>
+    internal int Pending
+    {
+        get
+        {
+            lock (_gate)
+                return _items.Count;
+        }
+    }
+
     /// <summary>Queues a copy of <paramref name="bytes"/> as one binary message.</summary>
     public void EnqueueBinary(ReadOnlySpan<byte> bytes)
     {
-        var copy = ArrayPool<byte>.Shared.Rent(Math.Max(1, bytes.Length));
+        var copy = Rent(bytes.Length);
         bytes.CopyTo(copy);
         Enqueue(new Item(copy, bytes.Length, WebSocketMessageType.Binary, null));
     }
@@ -77,7 +103,7 @@ public sealed class SpeechSendQueue : IValueTaskSource<bool>, IDisposable
             _waiting = false;
         }
         if (wake)
-            _signal.SetResult(true);
+            Wake();
     }
 
     private void Enqueue(Item item)
@@ -96,7 +122,20 @@ public sealed class SpeechSendQueue : IValueTaskSource<bool>, IDisposable
             _waiting = false;
         }
         if (wake)
-            _signal.SetResult(true);
+            Wake();
+    }
+
+    private void Wake()
+    {
+        lock (_gate)
+        {
+            if (_continuation is null)
+            {
+                _signalled = true;
+                return;
+            }
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
     private async Task PumpAsync()
@@ -105,7 +144,6 @@ public sealed class SpeechSendQueue : IValueTaskSource<bool>, IDisposable
         {
             Item item;
             WebSocket? socket;
-            short version = 0;
             var wait = false;
             lock (_gate)
             {
@@ -119,8 +157,7 @@ public sealed class SpeechSendQueue : IValueTaskSource<bool>, IDisposable
                 }
                 else
                 {
-                    _signal.Reset();
-                    version = _signal.Version;
+                    _signalled = false;
                     _waiting = true;
                     wait = true;
                     socket = null;
@@ -128,14 +165,14 @@ public sealed class SpeechSendQueue : IValueTaskSource<bool>, IDisposable
             }
             if (wait)
             {
-                await new ValueTask<bool>(this, version).ConfigureAwait(false);
+                await new ValueTask<bool>(this, 0).ConfigureAwait(false);
                 continue;
             }
             await Send(socket, item).ConfigureAwait(false);
         }
     }
 
-    private static async Task Send(WebSocket? socket, Item item)
+    private async Task Send(WebSocket? socket, Item item)
     {
         try
         {
@@ -152,19 +189,53 @@ public sealed class SpeechSendQueue : IValueTaskSource<bool>, IDisposable
         }
     }
 
-    private static void Finish(Item item)
+    private void Finish(Item item)
     {
         if (item.Type == WebSocketMessageType.Binary && item.Buffer is not null)
-            ArrayPool<byte>.Shared.Return(item.Buffer);
+        {
+            lock (_gate)
+            {
+                if (_free.Count < MaxFreeBuffers)
+                    _free.Push(item.Buffer);
+            }
+        }
         item.Done?.TrySetResult();
     }
 
-    bool IValueTaskSource<bool>.GetResult(short token) => _signal.GetResult(token);
+    bool IValueTaskSource<bool>.GetResult(short token) => true;
 
-    ValueTaskSourceStatus IValueTaskSource<bool>.GetStatus(short token) => _signal.GetStatus(token);
+    ValueTaskSourceStatus IValueTaskSource<bool>.GetStatus(short token)
+    {
+        lock (_gate)
+            return _signalled ? ValueTaskSourceStatus.Succeeded : ValueTaskSourceStatus.Pending;
+    }
 
-    void IValueTaskSource<bool>.OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags) =>
-        _signal.OnCompleted(continuation, state, token, flags);
+    void IValueTaskSource<bool>.OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags)
+    {
+        lock (_gate)
+        {
+            _continuation = continuation;
+            _continuationState = state;
+            if (!_signalled)
+                return;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        Action<object?>? continuation;
+        object? state;
+        lock (_gate)
+        {
+            continuation = _continuation;
+            state = _continuationState;
+            _continuation = null;
+            _continuationState = null;
+            _signalled = false;
+        }
+        continuation?.Invoke(state);
+    }
 
     private readonly record struct Item(byte[]? Buffer, int Length, WebSocketMessageType Type, TaskCompletionSource? Done);
 }

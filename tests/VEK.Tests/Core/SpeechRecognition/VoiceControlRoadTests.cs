@@ -114,6 +114,23 @@ public class VoiceControlRoadTests
         Assert.Equal(forwarded, world.Executed("ACOBS001"));
     }
 
+    [Theory]
+    [InlineData("V4", "take obs", true)]
+    [InlineData("v3", "   ", false)]
+    public void BothRequestFormsMakeTheSameIntentRequestAndABlankTranscriptIsRefusedBeforeTheSocket(string version, string transcript, bool sent)
+    {
+        using var world = SpeechWorld.Start(_ => SpeechScripts.Result(0, transcript), _ => Observe);
+        world.FlagValues.Values[SpeechRecognitionManager.ClientVersionFlagKey] = version;
+
+        world.Speak(frames: 1);
+        world.StepUntil(() => !SpeechRecognitionManager.IsProcessingRequest(), "the request to end");
+        world.Frames(2);
+
+        var intent = world.Speech.Peers.Single(p => p.Path == SpeechScripts.IntentPath);
+        Assert.Equal(sent ? 3 : 1, intent.Received.Count(m => !m.Text.Contains("ResponseTime", StringComparison.Ordinal)));
+        Assert.Equal(sent, world.Executed("ACOBS001"));
+    }
+
     [Fact]
     public void ATranscriptNoActorListensToOrABadClientVersionEndsTheRequestAndSendsNothing()
     {
