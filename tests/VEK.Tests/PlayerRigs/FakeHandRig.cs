@@ -1,0 +1,85 @@
+using System.Numerics;
+using Platform.Game;
+using Platform.Game.Rendering;
+using VEK.Core.Player;
+using VEK.HandInteraction;
+
+namespace VEK.Tests.PlayerRigs;
+
+/// <summary>A hand rig of two hands, each an object with a mesh renderer; every other member does nothing.</summary>
+internal sealed class FakeHandRig : IHandRig
+{
+    public FakeHandRig()
+    {
+        LeftHandParts = new Parts("Left");
+        RightHandParts = new Parts("Right");
+    }
+
+    public MeshRenderer LeftMesh => ((Parts)LeftHandParts).Mesh;
+
+    public MeshRenderer RightMesh => ((Parts)RightHandParts).Mesh;
+
+    public IHandRigParts LeftHandParts { get; }
+    public IHandRigParts RightHandParts { get; }
+    public IReadOnlyList<VekLaserPointer> ActiveLaserPointers => [];
+    public ELaserPointer ActiveLaserPointer => ELaserPointer.Right;
+    public event Action<bool, bool>? ActiveHandsChange { add { } remove { } }
+    public void StartPointAnimation(HandController.Hands handSide) { }
+    public void StopPointAnimation(HandController.Hands handSide) { }
+    public void ShowHands(bool showLeft, bool showRight) { }
+    public void DisableHands(bool disable) { }
+    public bool HandsDisabled() => false;
+    public void LeftHandSetActive() { }
+    public void RightHandSetActive() { }
+    public void UseGazePointer(bool toggle) { }
+    public void SetActiveLaserTargetInteractive(bool isInteractive) { }
+    public void SetLaserTargetInteractive(ELaserPointer laserPointerType, bool isInteractive) { }
+    public void IgnoreHandControllerInput(HandController.Hands hand, bool ignore, bool fixPosition) { }
+    public void AlignHandGrabberToTarget(HandController.Hands hands, Transform target) { }
+    public void SetHandFixedPosition(HandController.Hands hand, Pose pose) { }
+    public void SetHandFixedTargetTransform(HandController.Hands hand, Transform target) { }
+    public void ForceHandGrabItem(HandController.Hands hand, GrabbableItem grabbableItem, int grabPointIndex) { }
+    public void ToggleGrabAbility(HandController.Hands hands, bool toggle) { }
+    public float DistanceToController(HandController.Hands hand, Transform target) => 1f;
+    public float SqrDistanceToController(HandController.Hands hand, Transform target) => 1f;
+    public Vector3 GetControllerPosition(HandController.Hands hand) => Vector3.Zero;
+    public bool IsCustomHandAnimationPlaying(HandController.Hands hand) => false;
+
+    private sealed class Parts : IHandRigParts
+    {
+        public Parts(string name)
+        {
+            Hand = new GameObject(name + "Hand");
+            var mesh = new GameObject(name + "Mesh");
+            mesh.Transform.SetParent(Hand.Transform, false);
+            Mesh = mesh.AddComponent<MeshRenderer>();
+        }
+
+        public MeshRenderer Mesh { get; }
+        public GameObject? Hand { get; }
+        public GameObject? Grabber => null;
+        public bool HandGrabbing => false;
+        public GameObject? HandGrabbedItem => null;
+        public VekLaserPointer? LaserPointer { get; set; }
+        public bool HandActive => true;
+        public bool HandAnimating => false;
+        public bool HandFixed { get; set; }
+        public Pose HandFixedPose { get; set; }
+        public Pose GrabberFixedPose { get; set; }
+        public Transform? HandFixedTarget { get; set; }
+        public Action? HandStateChange { get; set; }
+        public Vector3 SensorPosition => Vector3.Zero;
+        public string CurrentPoseOverride => string.Empty;
+        public void UpdateHandFixedPose(bool ignore, bool fixPosition) { }
+        public void HandLockGrabbedItem(bool lockGrab) { }
+        public void TemporaryForceHandVisible() { }
+        public void RestoreHandVisible() { }
+        public void HandPlayAnimation(string key, int priority, bool resetAutomatically, Action? onFinish, Action? onLoopStart) { }
+        public void HandStopAnimation(string key) { }
+        public bool IsAnimationPlaying(string key) => false;
+        public bool HandGripHeld() => false;
+        public void HandForceDrop() { }
+        public void SetHandVisibility(bool show) { }
+        public void ToggleGrabAbility(bool toggle) { }
+    }
+}
