@@ -80,7 +80,7 @@ public partial class FlowManager
     public GameObject? TimeoutScreenInstance => IsAlive(timeoutScreenInstance) ? timeoutScreenInstance : null;
 
     // Engine thread: only the static time-out flag is read; the rest is queued for the main thread.
-    private void OnMessageBox(object? sender, MessageBoxEventArgs e)
+    internal void OnMessageBox(object? sender, MessageBoxEventArgs e)
     {
         if (TimeoutController.IsTimedOut)
             return;
@@ -214,7 +214,7 @@ public partial class FlowManager
             _showFeedback = true;
     }
 
-    private void QuitProcedure()
+    internal void QuitProcedure()
     {
         if (WebAppController.Instance.LaunchFromWebApp)
         {
@@ -262,7 +262,7 @@ public partial class FlowManager
 
     // Engine thread: everything is queued, so the result is stored and read on the main thread alone and an
     // acknowledgement that races the quit procedure is neither lost nor half seen.
-    private void OnFeedbackAcknowledged(object? sender, FeedbackAcknowledgeEventArgs e) =>
+    internal void OnFeedbackAcknowledged(object? sender, FeedbackAcknowledgeEventArgs e) =>
         MainThreadDispatcher.executeInUpdate(() =>
         {
             if (e.HasFeedbackLink)
