@@ -160,3 +160,50 @@ public sealed class AssetManagerSceneTests : IDisposable
         Assert.True(task.IsCompleted);
     }
 }
+
+public sealed class TestCatalogAudioTests : IDisposable
+{
+    private readonly HeadlessHost _host = TestHosts.Headless();
+
+    public void Dispose() => _host.Dispose();
+
+    /// <summary>A tenth of a second of 8 kHz 16-bit mono silence.</summary>
+    private static byte[] Wav()
+    {
+        const int samples = 800;
+        using var memory = new MemoryStream();
+        using var w = new BinaryWriter(memory);
+        w.Write("RIFF"u8); w.Write(36 + samples * 2); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(8000); w.Write(16000); w.Write((short)2); w.Write((short)16);
+        w.Write("data"u8); w.Write(samples * 2); w.Write(new byte[samples * 2]);
+        w.Flush();
+        return memory.ToArray();
+    }
+
+    [Fact]
+    public void TheTriggerLoadsTheClipOncePlaysItAndTheHandleGoesWithTheComponent()
+    {
+        var folder = Path.Combine(TestHosts.NewDataFolder(), "audio");
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "beep.wav"), Wav());
+        File.WriteAllText(Path.Combine(folder, "catalog.json"), """{ "assets": [ { "key": "sounds/beep", "type": "AudioClip", "file": "beep.wav" } ] }""");
+        AssetCatalog.Current.AddCatalog(ContentCatalog.Read(Path.Combine(folder, "catalog.json"), "audio-tests"));
+        var tester = new GameObject("Tester").AddComponent<TestCatalogAudio>();
+        tester.AudioAddress = "Sounds/Beep";
+
+        _host.RunFrame();
+        Assert.Equal(0, AssetCatalog.Current.ReferenceCount("sounds/beep"));
+        tester.Trigger = true;
+        _host.RunFrame();
+        _host.RunFrame();
+
+        var source = tester.GetComponent<Platform.Game.Audio.AudioSource>()!;
+        Assert.False(tester.Trigger);
+        Assert.NotNull(source.Clip);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(1, AssetCatalog.Current.ReferenceCount("sounds/beep"));
+
+        EngineObject.DestroyImmediate(tester.GameObject);
+        Assert.Equal(0, AssetCatalog.Current.ReferenceCount("sounds/beep"));
+    }
+}
