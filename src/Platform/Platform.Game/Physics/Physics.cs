@@ -72,8 +72,20 @@ public static class Physics
 
     /// <summary>Fills <paramref name="results"/> with the colliders a ray meets, nearest first, as many as fit; returns how many.</summary>
     public static int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
-        int layerMask = LayerMask.DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
-        CopyHits(RaycastAll(ray, maxDistance, layerMask, queryTriggerInteraction), results);
+        int layerMask = LayerMask.DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        // One list per thread, reused, so that a cast made every frame allocates nothing once warm.
+        var hits = s_castHits ??= [];
+        Scene.CastAll(ray.Origin, 0, ray.Direction, maxDistance, layerMask, queryTriggerInteraction, hits);
+        var count = Math.Min(hits.Count, results.Length);
+        hits.CopyTo(0, results, 0, count);
+        hits.Clear();
+        return count;
+    }
+
+    [ThreadStatic]
+    private static List<RaycastHit>? s_castHits;
 
     /// <summary>The nearest collider a sphere meets when swept along a ray.</summary>
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,

@@ -71,13 +71,13 @@ public class IslandDeviceHandler : Behaviour
     }
 
     /// <summary>Gives the N-th telemetry screen the button of location "TelemetryScreenN"; stops at the first screen missing.</summary>
-    public void LinkToButtons(IEnumerable<IslandLocationButton>? buttons)
+    public void LinkToButtons(IEnumerable<VEK.UI.LocationButtons.LocationButton>? buttons)
     {
         if (buttons is null)
             return;
         foreach (var button in buttons)
         {
-            var name = button.locationName ?? string.Empty;
+            var name = button.locationName.ToString();
             if (!name.StartsWith(TelemetryLocationPrefix, StringComparison.Ordinal)
                 || !int.TryParse(name.AsSpan(TelemetryLocationPrefix.Length), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
                 || n <= 0)

@@ -228,7 +228,7 @@ public partial class IslandManager : Behaviour, IIslandBase,
 
     private void ForgetLocationButtonManager() => _locationButtonManager = null;
 
-    private void ReleaseIslandInterface() => SimulationUI.Inst?.Release(this);
+    private void ReleaseIslandInterface() => SimulationUI.Inst?.ReleaseIsland(this);
 
     /// <summary>Stores the engine island and subscribes its events, the scenario clock, the session stop and physiology.</summary>
     public void InitEngineIslandManager(IIslandManager? island)

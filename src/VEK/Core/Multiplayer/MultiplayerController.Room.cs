@@ -41,6 +41,9 @@ public partial class MultiplayerController
     /// <summary>The local player's role in lower case; empty for an observer.</summary>
     public static string playerRole => GetPlayerRole(RoomService?.LocalPlayer);
 
+    /// <summary>Whether the local player has a role in the room.</summary>
+    public static bool isPlayable => playerRole.Length > 0;
+
     /// <summary>The internet is reachable and the room's scenario has started (Simulation or Debrief).</summary>
     public static bool scenarioStarted => InternetReachable() && GetScenarioState() is GlobalLocation.Simulation or GlobalLocation.Debrief;
 

@@ -82,7 +82,7 @@ public partial class PlayerRig
         PlayerTransform.Rotation = targetTransform.Rotation;
         if (AvatarRig is { } avatar && !ReferenceEquals(avatar.Transform, PlayerTransform))
             avatar.Transform.LocalRotation = Quaternion.Identity;
-        SimulationUIPositioner.RepositionCurrentObjects();
+        SimulationUIPositioner.Inst?.RepositionCurrentObjects();
     }
 
     private Transform PlayerTransform => _playerTransform ?? Transform;

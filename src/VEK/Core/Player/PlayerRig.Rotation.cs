@@ -25,7 +25,7 @@ public partial class PlayerRig
         if ((AvatarRig?.PlayerCameraTransform ?? GameCamera.Main?.Transform) is { } camera)
             camera.LocalRotation = Quaternion.Identity;
         TurnedTransform.LocalRotation = Quaternion.Identity;
-        SimulationUIPositioner.RepositionCurrentObjects();
+        SimulationUIPositioner.Inst?.RepositionCurrentObjects();
     }
 
     /// <summary>Each angle brought into 0 to 360 degrees.</summary>

@@ -2,15 +2,12 @@ using VEK.Core.Logger;
 
 namespace VEK.UI.LocationButtons;
 
-/// <summary>Who keeps the location buttons locked (they are locked while any owner holds a lock), and the buttons added from elsewhere.</summary>
+/// <summary>The owners that suspend the buttons: while any holds a lock, no button is pointed at or clicked.</summary>
 public partial class LocationButtonMgr
 {
-    private readonly HashSet<LockOwner> _locks = [];
+    private readonly List<LockOwner> _lockOwners = [];
 
-    /// <summary>The location buttons added to the manager from elsewhere (the settings button in touch control).</summary>
-    public List<LocationButton> locationButtons = [];
-
-    /// <summary>The owners that lock the location buttons.</summary>
+    /// <summary>Who may lock the buttons.</summary>
     public enum LockOwner
     {
         InputManager = 0,
@@ -21,26 +18,47 @@ public partial class LocationButtonMgr
         VekUI = 5,
     }
 
+    /// <summary>The owners holding a lock, each once.</summary>
+    public IReadOnlyList<LockOwner> lockOwners => _lockOwners;
+
     /// <summary>Whether any owner locks the buttons.</summary>
-    public bool IsLocked => _locks.Count > 0;
+    public bool IsLocked => _lockOwners.Count > 0;
 
     /// <summary>Whether <paramref name="owner"/> holds a lock.</summary>
-    public bool HasLock(LockOwner owner) => _locks.Contains(owner);
+    public bool HasLock(LockOwner owner) => _lockOwners.Contains(owner);
 
-    /// <summary>Adds a lock of <paramref name="owner"/>; one already present is only logged.</summary>
+    /// <summary>Adds the owner's lock; an owner already holding one is told so and nothing changes.</summary>
     public void AddLock(LockOwner owner)
     {
-        if (!_locks.Add(owner))
-            VEKLogger.Log("[LocationButtonMgr] Lock already added: " + owner, this);
+        if (_lockOwners.Contains(owner))
+        {
+            VEKLogger.LogFormat(this, "[LocationButtonMgr] {0} already locked LocationButtonManager. {1} has to unlock LocationButtonManager before locking it again", owner, owner);
+            return;
+        }
+        _lockOwners.Add(owner);
+        RecomputeState();
+        VEKLogger.LogFormat(this, "<color=cyan>[LocationButtonMgr] Add lock {0}{1}</color>", owner, HolderList());
     }
 
-    /// <summary>Adds a location button unless it is already listed.</summary>
-    public void AddLocationButton(LocationButton button)
+    /// <summary>Removes the owner's lock; an owner holding none changes nothing.</summary>
+    public void RemoveLock(LockOwner owner)
     {
-        if (!locationButtons.Contains(button))
-            locationButtons.Add(button);
+        if (!_lockOwners.Remove(owner))
+            return;
+        RecomputeState();
+        VEKLogger.LogFormat(this, "<color=red>[LocationButtonMgr] REMOVE lock {0}{1}</color>", owner, HolderList());
     }
 
-    /// <summary>Removes the lock of <paramref name="owner"/>, when it holds one.</summary>
-    public void RemoveLock(LockOwner owner) => _locks.Remove(owner);
+    private string HolderList() => "------ Current LocationButtonOwners: " + string.Concat(_lockOwners);
+
+    private void RecomputeState()
+    {
+        var wasActive = active;
+        active = _lockOwners.Count == 0;
+        if (wasActive && !active)
+        {
+            HighlightLocationButton(null);
+            _selectedButtons.SwapBuffers();
+        }
+    }
 }

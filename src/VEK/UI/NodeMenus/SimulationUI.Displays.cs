@@ -1,14 +1,31 @@
 using Platform.Game;
+using Platform.Game.Rendering;
+using Platform.Game.Scenes;
+using Platform.Game.UI;
+using VEK.General;
 using VEK.UI.OtherDisplays;
+using VEK.UI.OtherDisplays.WristMenu;
 
 namespace VEK.UI.NodeMenus;
 
 /// <summary>
-/// The displays the playlist commands open: the conversation, the calculator and the wristband. Until their own
-/// code lands the hub keeps what each was given.
+/// The floating displays other parts open through the hub. The wrist menu and the render-texture images are made
+/// from their templates; the conversation, calculator, wristband and debrief displays keep what they were given
+/// until their own displays land.
 /// </summary>
 public partial class SimulationUI
 {
+    /// <summary>The wrist-menu display's template; a bare display is made without one.</summary>
+    public Template? wristMenuDisplayTemplate;
+
+    /// <summary>An image whose children hold a raw image; made by <see cref="CreateRenderTexture"/>.</summary>
+    public Template? renderTextureTemplate;
+
+    private WristMenuDisplay? _wristMenuDisplayInstance;
+
+    /// <summary>Raised by <see cref="CloseCalculator"/> before the calculator closes.</summary>
+    public event Action? OnExpandedCalculatorClosed;
+
     /// <summary>The conversation's options while one is open.</summary>
     public ConversationDisplay.Options? OpenConversation { get; private set; }
 
@@ -22,6 +39,12 @@ public partial class SimulationUI
 
     /// <summary>The size the wristband was last shown at, or none.</summary>
     public (int Width, int Height)? WristbandShown { get; private set; }
+
+    /// <summary>The debrief pages last shown, with their completion callback.</summary>
+    public (IReadOnlyList<object> Pages, Action? OnComplete)? Debrief { get; private set; }
+
+    /// <summary>The wrist-menu display, once made.</summary>
+    public WristMenuDisplay? WristMenuDisplay => IsAlive(_wristMenuDisplayInstance) ? _wristMenuDisplayInstance : null;
 
     /// <summary>Closes an open conversation and opens one with the options.</summary>
     public virtual void OpenConversationDisplay(ConversationDisplay.Options options)
@@ -46,6 +69,7 @@ public partial class SimulationUI
 
     public virtual void CloseCalculator()
     {
+        OnExpandedCalculatorClosed?.Invoke();
         CalculatorLocation = null;
         CalculatorOpen = false;
     }
@@ -54,4 +78,55 @@ public partial class SimulationUI
         Wristband = (patientName, id, dob, backgroundColour);
 
     public virtual void ShowWristband(int width, int height) => WristbandShown = (width, height);
+
+    /// <summary>Shows the debrief pages with the completion callback.</summary>
+    public virtual void ActivateDebrief(IReadOnlyList<object> pages, Action? onComplete) => Debrief = (pages, onComplete);
+
+    /// <summary>Makes the wrist-menu display under the default canvas when there is none, then shows or hides its indicator.</summary>
+    public void SetWristMenuActive(bool isActive)
+    {
+        if (WristMenuDisplay is null)
+        {
+            var parent = IsAlive(defaultUICanvas) ? defaultUICanvas.Transform : Transform;
+            var made = wristMenuDisplayTemplate?.Instantiate(parent) ?? MakeChild(parent, "WristMenuDisplay");
+            _wristMenuDisplayInstance = made.GetComponent<WristMenuDisplay>() ?? made.AddComponent<WristMenuDisplay>();
+        }
+        _wristMenuDisplayInstance!.SetIndicatorActive(isActive);
+    }
+
+    /// <summary>
+    /// Makes a render texture of the size, shows it on the first raw image of a new render-texture image under the
+    /// default canvas, coloured <paramref name="backgroundColor"/>; hands that raw image back.
+    /// </summary>
+    public RenderTexture CreateRenderTexture(int width, int height, Color backgroundColor, out RawImage? spawnedImage)
+    {
+        var texture = new RenderTexture(width, height);
+        var parent = IsAlive(defaultUICanvas) ? defaultUICanvas.Transform : Transform;
+        var made = renderTextureTemplate?.Instantiate(parent) ?? MakeChild(parent, "RenderTexture");
+        if (made.GetComponent<Image>() is { } background)
+            background.Color = backgroundColor;
+        spawnedImage = made.GetComponentInChildren<RawImage>(includeInactive: true);
+        if (spawnedImage is null)
+        {
+            var child = MakeChild(made.Transform, "RawImage");
+            spawnedImage = child.AddComponent<RawImage>();
+        }
+        spawnedImage.Texture = texture;
+        return texture;
+    }
+
+    /// <summary>Makes a display from the template under the default canvas (a bare one without a template) and gives its component.</summary>
+    public T InstantiateDisplay<T>(Template? template, string name) where T : Component
+    {
+        var parent = IsAlive(defaultUICanvas) ? defaultUICanvas.Transform : null;
+        var made = template?.Instantiate(parent) ?? (parent is null ? new GameObject(name) : MakeChild(parent, name));
+        return made.GetComponent<T>() ?? made.AddComponent<T>();
+    }
+
+    private static GameObject MakeChild(Transform parent, string name)
+    {
+        var made = new GameObject(name);
+        made.Transform.SetParent(parent, false);
+        return made;
+    }
 }

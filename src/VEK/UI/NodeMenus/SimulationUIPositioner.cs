@@ -1,40 +1,164 @@
 using System.Numerics;
 using Platform.Game;
+using VEK.Core.FlowManagement;
+using VEK.General;
+using VEK.General.Extensions;
+using VEK.UI.LocationButtons;
 using GameCamera = Platform.Game.Rendering.Camera;
 
 namespace VEK.UI.NodeMenus;
 
-/// <summary>Places floating interface objects (keyboards, calculators) in front of the user.</summary>
-/// <remarks>Until the placement settings of the in-scenario interface land, one default placement serves.</remarks>
-public static class SimulationUIPositioner
+/// <summary>
+/// Places the scenario's floating panels before the user: at a distance before the camera or, with laser pointers,
+/// where the active laser is that far from the head; turns them to face the user and remembers the last one, so it
+/// can be placed again after the user moves and the next panel can take its spot. Touch mode brings panels closer
+/// and shrinks them.
+/// </summary>
+public class SimulationUIPositioner : SceneSingleton<SimulationUIPositioner>
 {
-    /// <summary>How far ahead of the camera an object is placed, metres.</summary>
-    public const float DefaultDistance = 0.6f;
+    /// <summary>The scale and distance factor of touch mode.</summary>
+    public const float TouchFactor = 0.35f;
 
-    private static GameObject? _current;
-    private static object? _currentSettings;
+    /// <summary>The view distance of the default settings, metres.</summary>
+    public float distanceFromUser = 2f;
 
-    /// <summary>Places the object placed last again with its settings, when it still exists.</summary>
-    public static void RepositionCurrentObjects()
+    /// <summary>The billboard options of the default settings.</summary>
+    public BillboardSettings? _defaultBillboardSettings;
+
+    private PositionMode _mode = PositionMode.Standard;
+    private GameCamera? _targetCamera;
+    private GameObject? _currentlyPlacedObject;
+    private PlacementSettings? _currentSettings;
+    private PlacementSettings? _defaultSettings;
+
+    /// <summary>The settings used when none are given: the view distance and billboard options set here, both flags off.</summary>
+    public PlacementSettings DefaultSettings
     {
-        if (EngineObject.IsAlive(_current))
-            PositionFloatingObject(_current, _currentSettings);
+        get => _defaultSettings ??= new PlacementSettings(distanceFromUser, _defaultBillboardSettings, false, false);
+        set => _defaultSettings = value;
     }
 
-    /// <summary>Puts <paramref name="target"/> <see cref="DefaultDistance"/> ahead of the main camera, its front (+Z) turned to it about the vertical.</summary>
-    public static void PositionFloatingObject(GameObject target, object? settings = null)
+    /// <summary>The current placement mode.</summary>
+    public PositionMode Mode => _mode;
+
+    /// <summary>The panel placed last, or none (also when it was destroyed).</summary>
+    public GameObject? CurrentlyPlacedObject => IsAlive(_currentlyPlacedObject) ? _currentlyPlacedObject : null;
+
+    /// <summary>Places the panel before the user with the settings, or the default settings when none.</summary>
+    public void PositionFloatingObject(GameObject target, PlacementSettings? settings)
     {
         ArgumentNullException.ThrowIfNull(target);
-        _current = target;
+        if (!IsAlive(_targetCamera))
+            _targetCamera = GameCamera.Main;
+        settings ??= DefaultSettings;
         _currentSettings = settings;
-        if (GameCamera.Main is not { } camera)
-            return;
-        var eye = camera.Transform;
-        var forward = eye.Forward with { Y = 0 };
-        forward = forward.LengthSquared() > 1e-10f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
-        var position = eye.Position + (forward * DefaultDistance);
+        target.Transform.Position = ComputePosition(settings);
+        SetScale(_mode, target);
+        if (settings.BillboardOptions is { } options)
+        {
+            var billboard = target.GetOrAddComponent<Billboard>();
+            billboard.ApplySettings(options);
+            billboard.AlignTransform();
+        }
+        else if (IsAlive(_targetCamera))
+        {
+            FaceYawOnly(target.Transform, _targetCamera.Transform.Position);
+        }
+        _currentlyPlacedObject = target;
+    }
+
+    /// <summary>Puts the panel at a world position; with billboard settings its billboard takes them and aligns once.</summary>
+    public void PositionAtLocation(GameObject target, Vector3 position, BillboardSettings? billboardSettings)
+    {
+        ArgumentNullException.ThrowIfNull(target);
         target.Transform.Position = position;
-        // Transform forward is -Z, so looking away from the camera turns the object's front (+Z) to it.
-        target.Transform.LookAt(position + forward, Vector3.UnitY);
+        if (billboardSettings is not null)
+        {
+            var billboard = target.GetOrAddComponent<Billboard>();
+            billboard.ApplySettings(billboardSettings);
+            billboard.AlignTransform();
+        }
+        _currentlyPlacedObject = target;
+        SetScale(_mode, target);
+    }
+
+    /// <summary>Puts the panel at a world position and rotation.</summary>
+    public void PositionAtLocation(GameObject target, Vector3 position, Quaternion rotation)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        target.Transform.Position = position;
+        target.Transform.Rotation = rotation;
+        _currentlyPlacedObject = target;
+        SetScale(_mode, target);
+    }
+
+    /// <summary>Places the panel placed last again with its settings; nothing before the first placement.</summary>
+    public void RepositionCurrentObjects()
+    {
+        if (_currentSettings is { } settings && CurrentlyPlacedObject is { } placed)
+            PositionFloatingObject(placed, settings);
+    }
+
+    /// <summary>Sets the placement mode.</summary>
+    public void SetPlacementMode(PositionMode mode) => _mode = mode;
+
+    /// <summary>In touch mode shrinks the panel to <see cref="TouchFactor"/>; in standard mode leaves it.</summary>
+    public static void SetScale(PositionMode mode, GameObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (mode == PositionMode.Touch)
+            target.Transform.LocalScale = new Vector3(TouchFactor);
+    }
+
+    /// <summary>
+    /// The distance along a laser at which a point is <paramref name="distance"/> from the camera: with o from the
+    /// laser's origin to the camera and θ between the laser and o, |o|·cos θ + √(D² − |o|²·sin² θ), D tried at d and
+    /// then 1.1d … 1.9d while the root has no real value; d along the laser when none has.
+    /// </summary>
+    public static float DistanceAlongLaser(Vector3 laserOrigin, Vector3 laserForward, Vector3 cameraPosition, float distance)
+    {
+        var o = cameraPosition - laserOrigin;
+        var length = o.Length();
+        var cos = 1f;
+        if (length > 0 && laserForward.LengthSquared() > 0)
+            cos = Math.Clamp(Vector3.Dot(Vector3.Normalize(laserForward), o / length), -1f, 1f);
+        var sin2 = 1f - (cos * cos);
+        var factor = 1f;
+        for (var attempt = 0; attempt < 10; attempt++)
+        {
+            var reach = distance * factor;
+            var root = (reach * reach) - (length * length * sin2);
+            if (root >= 0)
+                return (length * cos) + MathF.Sqrt(root);
+            factor += 0.1f;
+        }
+        return distance;
+    }
+
+    private Vector3 ComputePosition(PlacementSettings settings)
+    {
+        if (settings.MatchCurrentLocation && CurrentlyPlacedObject is { } previous)
+            return previous.Transform.Position;
+        var distance = settings.ViewDistance * (_mode == PositionMode.Touch ? TouchFactor : 1f);
+        var camera = IsAlive(_targetCamera) ? _targetCamera.Transform : null;
+        var flow = FlowManager.Inst;
+        var alongLaser = flow is { InScenario: true, UseLaserPointers: true } && _mode != PositionMode.Touch && !settings.forceInView;
+        if (alongLaser && LocationPointerRig.Current.ActiveLaserTransform is { } laser && camera is not null)
+        {
+            var forward = laser.Forward;
+            var t = DistanceAlongLaser(laser.Position, forward, camera.Position, distance);
+            return laser.Position + (t * (forward.LengthSquared() > 0 ? Vector3.Normalize(forward) : forward));
+        }
+        return camera is null ? Vector3.Zero : camera.Position + (distance * camera.Forward);
+    }
+
+    // Turned about the vertical only, its front (+Z) toward the camera so that its canvas reads from there.
+    private static void FaceYawOnly(Transform target, Vector3 cameraPosition)
+    {
+        var away = target.Position - cameraPosition;
+        away.Y = 0;
+        if (away.LengthSquared() < 1e-10f)
+            return;
+        target.LookAt(target.Position + away, Vector3.UnitY);
     }
 }

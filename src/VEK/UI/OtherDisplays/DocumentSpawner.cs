@@ -1,3 +1,5 @@
+using Platform.Game;
+using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Common.Reports;
 using VEK.General;
 
@@ -26,6 +28,19 @@ public class DocumentSpawner : SceneSingleton<DocumentSpawner>
     public virtual void LoadAndDisplayWebView(string html, int? width, int? height, string actionCode, string? documentName, int ordinal,
         Action? onClose, Action? onFormActionHandled, bool receiveMessages, bool closeOnClickedOutside) =>
         Document = new ShownDocument(html, width, height, actionCode, documentName, ordinal, onClose, receiveMessages, closeOnClickedOutside);
+
+    /// <summary>The score card last asked for, with where and how; none before the first.</summary>
+    public (IScorecardMenu Menu, Transform? ComputerScreenLocation, bool StaticLocation, Transform? Parent)? Scorecard { get; private set; }
+
+    /// <summary>Whether the NEWS score card is up.</summary>
+    public bool IsNewsActive { get; set; }
+
+    /// <summary>Shows the score card of the menu node at the computer screen.</summary>
+    public virtual void SpawnScoreCard(IScorecardMenu scorecardMenu, Transform? computerScreenLocation, bool staticLocation, Transform? parent)
+    {
+        Scorecard = (scorecardMenu, computerScreenLocation, staticLocation, parent);
+        IsNewsActive = true;
+    }
 
     /// <summary>Closes the document shown, calling its close callback.</summary>
     public void CloseDocument()

@@ -6,7 +6,7 @@ namespace VEK.Ui.MedicalDevices;
 public class TelemetryMonitor : MedicalDeviceBase
 {
     /// <summary>The location button the screen is shown at.</summary>
-    public IslandLocationButton? LinkedLocation { get; set; }
+    public VEK.UI.LocationButtons.LocationButton? LinkedLocation { get; set; }
 
     public override void ExpandDevice(bool isExpanded) => currentState = isExpanded ? MonitorState.Expanded : MonitorState.None;
 }

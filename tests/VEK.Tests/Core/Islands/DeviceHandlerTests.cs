@@ -3,6 +3,7 @@ using Platform.Game.UI;
 using VEK.Core.Actors;
 using VEK.Core.Islands;
 using VEK.Core.TaskSystem.Tasks;
+using VEK.Definitions.Enumerations;
 using VEK.Engine;
 using VEK.Engine.Common.PlaylistCommands;
 using VEK.Engine.Common.ScenarioModels;
@@ -145,16 +146,16 @@ public class DeviceHandlerTests
     {
         using var island = new DeviceIsland();
         var screen = island.Device(island.Devices.telemetryScreens);
-        IslandLocationButton Button(string name)
+        static VEK.UI.LocationButtons.LocationButton Button(LocationName name)
         {
-            var button = new GameObject(name).AddComponent<IslandLocationButton>();
-            button.Init(name, island.World.Island);
+            var button = new GameObject(name.ToString()).AddComponent<VEK.UI.LocationButtons.LocationButton>();
+            button.locationName = name;
             return button;
         }
-        var other = Button("Phone");
-        var one = Button("TelemetryScreen1");
-        var two = Button("TelemetryScreen2");
-        var again = Button("TelemetryScreen1");
+        var other = Button(LocationName.Phone);
+        var one = Button(LocationName.TelemetryScreen1);
+        var two = Button(LocationName.TelemetryScreen2);
+        var again = Button(LocationName.TelemetryScreen1);
 
         island.Devices.LinkToButtons([other, one, two, again]);
 

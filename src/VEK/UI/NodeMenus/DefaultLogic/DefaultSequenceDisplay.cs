@@ -1,0 +1,220 @@
+using Platform.Game;
+using Platform.Game.Scenes;
+using Platform.Game.UI;
+using VEK.Container;
+using VEK.Core.FlowManagement;
+using VEK.Core.Input;
+using VEK.Core.Logger;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.Engine;
+using VEK.Engine.Menus;
+using VEK.General.Extensions;
+using VEK.UI.NodeMenus.BaseClasses;
+
+namespace VEK.UI.NodeMenus.DefaultLogic;
+
+/// <summary>
+/// Shows multiple-choice dialogs, sequences and forms on the multiple-choice panel, page by page; marks which chosen
+/// actions the engine must answer ("action": every one, "group": each page's last, "sequence" or none: the
+/// sequence's last) and executes them together after the last page.
+/// </summary>
+public class DefaultSequenceDisplay : BaseSequenceDisplay
+{
+    public const string ResponseHandleAction = "action";
+    public const string ResponseHandleGroup = "group";
+    public const string ResponseHandleSequence = "sequence";
+
+    public Template? multiChoicePanelTemplate;
+
+    /// <summary>A fixed place for the panel, or none.</summary>
+    public Transform? optionalDisplayLocation;
+
+    private readonly List<IExecutableAction> _selectedActions = [];
+    private MultiChoicePanel? _displayedPanel;
+    private int _menuNumber;
+    private int _pageCount;
+    private IInputService? _inputService;
+
+    /// <summary>The open panel, or none.</summary>
+    public MultiChoicePanel? DisplayedPanel => IsAlive(_displayedPanel) ? _displayedPanel : null;
+
+    /// <summary>The index of the page shown.</summary>
+    public int MenuNumber => _menuNumber;
+
+    /// <summary>The actions chosen so far, in order.</summary>
+    public IReadOnlyList<IExecutableAction> SelectedActions => _selectedActions;
+
+    private IInputService? InputService => _inputService ??= VEKContainer.Global.TryGet<IInputService>(out var input) ? input : null;
+
+    /// <inheritdoc />
+    public override void Display(IMultipleChoiceFormMenu form)
+    {
+        if (ParseFormToSequence(form) is { } sequence)
+            ShowSequence(sequence);
+    }
+
+    /// <inheritdoc />
+    public override void Display(IMultipleChoiceSequence sequence)
+    {
+        ArgumentNullException.ThrowIfNull(sequence);
+        ConvertedFormData = null;
+        ShowSequence(sequence);
+    }
+
+    /// <inheritdoc />
+    public override void Display(IMultipleChoiceDialog dialog)
+    {
+        ArgumentNullException.ThrowIfNull(dialog);
+        _pageCount = 1;
+        _menuNumber = 0;
+        _selectedActions.Clear();
+        ConvertedFormData = null;
+        SpawnMultipleChoiceDialog(dialog, null);
+    }
+
+    /// <inheritdoc />
+    public override void Close()
+    {
+        if (DisplayedPanel is { } panel)
+            Destroy(panel.GameObject);
+        _displayedPanel = null;
+        InputService?.SetActionMap(ActionMap.Simulation);
+    }
+
+    /// <summary>
+    /// A sequence with one dialog per page of the form: all the form's children on a one-page form, else the
+    /// children of the form's child at the page's index. None (logged) for an unsupported form or one with fewer
+    /// children than pages.
+    /// </summary>
+    public MultipleChoiceSequence? ParseFormToSequence(IMultipleChoiceFormMenu form)
+    {
+        if (form is not MultipleChoiceFormMenu engineForm)
+        {
+            ConvertedFormData = null;
+            VEKLogger.LogError("Unsupported Menu Form.", this);
+            return null;
+        }
+        var pages = engineForm.MultipleChoicePages;
+        if (pages.Count > 1 && engineForm.Nodes.Count < pages.Count)
+        {
+            // Each page takes the options of the form's child at its index; a missing child would fail mid-way.
+            ConvertedFormData = null;
+            VEKLogger.LogError("Unsupported Menu Form: the form " + engineForm.Title + " has " + pages.Count + " pages but only "
+                + engineForm.Nodes.Count + " children.", this);
+            return null;
+        }
+        ConvertedFormData = engineForm;
+        var sequence = new MultipleChoiceSequence
+        {
+            MaximumRepetitions = engineForm.MaximumRepetitions,
+            Title = engineForm.Title,
+            SubTitle = engineForm.SubTitle,
+            ExecutionCount = engineForm.ExecutionCount,
+        };
+        for (var i = 0; i < pages.Count; i++)
+        {
+            var page = pages[i];
+            var dialog = new MultipleChoiceDialog
+            {
+                Title = page.Title,
+                Subtitle = page.Subtitle,
+                CompareRule = page.CompareRule,
+                ResponseHandling = page.ResponseHandling,
+                ScrambleMenuOrder = page.ScrambleMenuOrder,
+                MaximumRepetitions = engineForm.MaximumRepetitions,
+            };
+            dialog.Nodes.AddRange(pages.Count == 1 ? engineForm.Nodes : engineForm.Nodes[i].Nodes);
+            sequence.Nodes.Add(dialog);
+        }
+        return sequence;
+    }
+
+    /// <summary>Handles a submitted page: marks the responses, keeps the choices, then opens the next page or executes them all.</summary>
+    public void OnChoiceComplete(List<IExecutableAction> selectedActions, bool nextWindow, string? responseHandling, Action? onNextPage)
+    {
+        ArgumentNullException.ThrowIfNull(selectedActions);
+        if (selectedActions.Count > 0)
+        {
+            if (responseHandling == ResponseHandleGroup)
+                selectedActions[^1].IsResponseRequired = true;
+            else if (responseHandling == ResponseHandleAction)
+                foreach (var action in selectedActions)
+                    action.IsResponseRequired = true;
+        }
+        _selectedActions.AddRange(selectedActions);
+        if (nextWindow)
+        {
+            _menuNumber++;
+            onNextPage?.Invoke();
+            return;
+        }
+        if (_selectedActions.Count > 0 && (responseHandling is null || responseHandling == ResponseHandleSequence))
+            _selectedActions[^1].IsResponseRequired = true;
+        Execute([.. _selectedActions]);
+        if (ConvertedFormData is { } form)
+            form.ExecutionCount++;
+        Close();
+    }
+
+    private void ShowSequence(IMultipleChoiceSequence sequence)
+    {
+        _pageCount = sequence.Nodes.Count;
+        _menuNumber = 0;
+        _selectedActions.Clear();
+        OpenCurrentPage(sequence);
+        InputService?.SetActionMap(ActionMap.UI);
+    }
+
+    private void OpenCurrentPage(IMultipleChoiceSequence sequence)
+    {
+        if (_menuNumber < sequence.Nodes.Count && sequence.Nodes[_menuNumber] is IMultipleChoiceDialog dialog)
+            SpawnMultipleChoiceDialog(dialog, () => OpenCurrentPage(sequence));
+        BaseMenuDisplay?.UpdateMenuOptionsVisibility();
+    }
+
+    private void SpawnMultipleChoiceDialog(IMultipleChoiceDialog dialog, Action? onNextPage)
+    {
+        var created = false;
+        if (DisplayedPanel is null)
+        {
+            _displayedPanel = MakePanel();
+            created = true;
+            if (FlowManager.Inst is { IsPokeControlScenario: true } && _displayedPanel.GameObject.GetComponent<Canvas>() is var canvas)
+                FlowManager.Inst.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas ?? _displayedPanel.GameObject.AddComponent<Canvas>());
+        }
+        var panel = _displayedPanel!;
+        panel.Clear();
+        var last = _menuNumber >= _pageCount - 1;
+        var handling = dialog.ResponseHandling;
+        panel.Display(dialog, last, chosen => OnChoiceComplete(chosen, !last, handling, onNextPage), Close);
+        if (!created || SimulationUIPositioner.Inst is not { } positioner)
+            return;
+        var settings = positioner.DefaultSettings.ShallowCopy();
+        var billboard = settings.BillboardOptions is { } options
+            ? new VEK.General.BillboardSettings(options.everyFrame, true, options.yAxisOnly, options.targetOffset, options.targetLocation)
+            : new VEK.General.BillboardSettings();
+        settings.BillboardOptions = billboard;
+        settings.MatchCurrentLocation = true;
+        if (IsAlive(optionalDisplayLocation))
+            positioner.PositionAtLocation(panel.GameObject, optionalDisplayLocation.Position, billboard);
+        else
+            positioner.PositionFloatingObject(panel.GameObject, settings);
+    }
+
+    private void Execute(List<IExecutableAction> actions)
+    {
+        var rig = FlowManager.Inst?.LocalPlayerRig;
+        var island = rig?.GetIsland() ?? SimulationUI.Inst?.GetIsland;
+        IPlayer? player = rig?.PlayerData ?? island?.engineIslandManager?.ScenarioManager?.Player;
+        if (FlowManager.Inst is { IsMultiplayer: true })
+        {
+            island?.DoFormActions(actions, player);
+            return;
+        }
+        if (island?.engineIslandManager is { } engine && player is not null)
+            engine.ExecuteActionsAsync(player, actions).DoNotAwait();
+    }
+
+    private MultiChoicePanel MakePanel() =>
+        SimulationUI.Inst is { } hub ? hub.InstantiateDisplay<MultiChoicePanel>(multiChoicePanelTemplate, "MultiChoicePanel") : new GameObject("MultiChoicePanel").AddComponent<MultiChoicePanel>();
+}
