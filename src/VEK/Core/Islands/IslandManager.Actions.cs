@@ -41,7 +41,7 @@ public partial class IslandManager
         RelayAround(() => ExecuteAction(actionCode, true, player));
 
     /// <inheritdoc cref="DoAction(string, IPlayer)"/>
-    public void DoAction(IExecutableAction executableAction, IPlayer? player) =>
+    public virtual void DoAction(IExecutableAction executableAction, IPlayer? player) =>
         RelayAround(() => ExecuteAction(executableAction, player));
 
     private void RelayAround(Action execute)

@@ -67,6 +67,21 @@ public class SimulationUIPositioner : SceneSingleton<SimulationUIPositioner>
         _currentlyPlacedObject = target;
     }
 
+    /// <summary>Places the panel with the scene's positioner; without one, the default distance before the main camera, facing it.</summary>
+    public static void Place(GameObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (Inst is { } positioner)
+        {
+            positioner.PositionFloatingObject(target, null);
+            return;
+        }
+        if (GameCamera.Main?.Transform is not { } camera)
+            return;
+        target.Transform.Position = camera.Position + (2f * camera.Forward);
+        FaceYawOnly(target.Transform, camera.Position);
+    }
+
     /// <summary>Puts the panel at a world position; with billboard settings its billboard takes them and aligns once.</summary>
     public void PositionAtLocation(GameObject target, Vector3 position, BillboardSettings? billboardSettings)
     {

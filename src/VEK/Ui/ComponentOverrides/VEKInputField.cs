@@ -63,7 +63,7 @@ public class VEKInputField : InputField
         _spawnedCustomKeyboard = keyboard;
         keyboard.Init(this, new KeyboardSettings(true, InputState.Letters, CapsLockState.Off));
         if (customKeyboardLocation is null)
-            SimulationUIPositioner.Inst?.PositionFloatingObject(made, null);
+            SimulationUIPositioner.Place(made);
         else
         {
             made.Transform.LocalPosition = System.Numerics.Vector3.Zero;
