@@ -46,6 +46,7 @@ internal sealed class MenuWorld : IDisposable
         Flow.InScenario = true;
         PlayerRig = new GameObject("PlayerRig").AddComponent<PlayerRig>();
         PlayerRig.IsVR = vr;
+        Global = new GameObject("GlobalUI").AddComponent<VEK.Pointer.GlobalUI>();
         Ui = new GameObject("SimulationUI").AddComponent<SimulationUI>();
         Positioner = new GameObject("Positioner").AddComponent<SimulationUIPositioner>();
         Documents = new GameObject("Documents").AddComponent<DocumentSpawner>();
@@ -80,6 +81,8 @@ internal sealed class MenuWorld : IDisposable
     public FlowManager Flow { get; }
 
     public PlayerRig PlayerRig { get; }
+
+    public VEK.Pointer.GlobalUI Global { get; }
 
     public SimulationUI Ui { get; }
 
