@@ -8,10 +8,7 @@ namespace VEK.UI.LocationButtons;
 /// What the location buttons, the menus' placement and the wrist menu read of the local rig's lasers and hands:
 /// the lasers switched on, the grabs they hold, the laser target's look and the wrist's custom hand animation.
 /// </summary>
-/// <remarks>
-/// The player rig's own laser-pointer handler answers these once it offers them; until then
-/// <see cref="LocationPointerRig.Current"/> gives a rig without lasers, and tests script one.
-/// </remarks>
+/// <remarks><see cref="LocationPointerRig.Current"/> answers from the local player rig; tests script their own.</remarks>
 public interface ILocationPointerRig
 {
     /// <summary>Adds the switched-on laser pointers, each with its hand and laser transform, to <paramref name="lasers"/>.</summary>

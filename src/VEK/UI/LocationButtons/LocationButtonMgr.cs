@@ -407,7 +407,7 @@ public partial class LocationButtonMgr : Behaviour,
         var rig = LocationPointerRig.Current;
         if (FlowManager.Inst is not { UseLaserPointers: true })
         {
-            var camera = FlowManager.Inst?.LocalPlayerRig?.AvatarRig?.PlayerCamera ?? Platform.Game.Rendering.Camera.Main?.Transform;
+            var camera = FlowManager.Inst?.LocalPlayerRig?.AvatarRig?.PlayerCameraTransform ?? Platform.Game.Rendering.Camera.Main?.Transform;
             if (camera is not null && CheckForLocationButton(camera) is { } gazed)
                 _cachedLocationButtons[ELaserPointer.Gaze] = gazed;
             return _cachedLocationButtons;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Platform.Game;
 using VEK.Core.FlowManagement;
 using VEK.Core.Input;
@@ -6,48 +5,79 @@ using VEK.Core.Player;
 
 namespace VEK.UI.LocationButtons;
 
-/// <summary>The rig the location buttons use: the local player rig's, unless a test or a VR rig set its own.</summary>
+/// <summary>The rig the location buttons use: the local player rig's hands and avatar, unless a test set its own.</summary>
 public static class LocationPointerRig
 {
     private static ILocationPointerRig? s_current;
 
-    /// <summary>The rig in use; a desktop rig without lasers when none was set.</summary>
+    /// <summary>The rig in use; the local player rig when none was set.</summary>
     public static ILocationPointerRig Current
     {
-        get => s_current ?? DesktopPointerRig.Instance;
+        get => s_current ?? LocalPlayerPointerRig.Instance;
         set => s_current = value;
     }
 
     /// <summary>Forgets a rig that was set.</summary>
     public static void Reset() => s_current = null;
 
-    private sealed class DesktopPointerRig : ILocationPointerRig
+    private sealed class LocalPlayerPointerRig : ILocationPointerRig
     {
-        public static readonly DesktopPointerRig Instance = new();
+        public static readonly LocalPlayerPointerRig Instance = new();
 
-        public Transform? ActiveLaserTransform => null;
+        private static PlayerRig? Rig => FlowManager.Inst?.LocalPlayerRig;
 
-        public bool IsPointerEnabled => FlowManager.Inst?.LocalPlayerRig?.AvatarRig?.PointerVisualsEnabled ?? true;
+        private static HandController? Hands => Rig?.HandController;
 
-        public string PositionAndRotationLog =>
-            FlowManager.Inst?.LocalPlayerRig?.AvatarRig?.Transform is { } rig
-                ? string.Format(CultureInfo.InvariantCulture, "Rig position: {0}, rotation: {1}", rig.Position, rig.Rotation)
-                : string.Empty;
+        public Transform? ActiveLaserTransform
+        {
+            get
+            {
+                if (Hands is not { ActiveLaserPointers: { } lasers } hands)
+                    return null;
+                foreach (var laser in lasers)
+                    if (EngineObject.IsAlive(laser) && laser.LaserPointerType == hands.ActiveLaserPointer)
+                        return laser.Transform;
+                return null;
+            }
+        }
+
+        public bool IsPointerEnabled => Rig?.AvatarRig?.IsPointerEnabled ?? true;
+
+        public string PositionAndRotationLog => Rig?.AvatarRig?.PositionAndRotationLog.ToString() ?? string.Empty;
 
         public void GetActiveLaserPointers(List<LaserPointerRay> lasers)
         {
+            if (Hands?.ActiveLaserPointers is not { } active)
+                return;
+            foreach (var laser in active)
+                if (EngineObject.IsAlive(laser) && laser.IsLaserEnabled)
+                    lasers.Add(new LaserPointerRay(laser.LaserPointerType, laser.Transform));
         }
 
-        public bool IsGrabHeld(ELaserPointer hand) => false;
-
-        public void SetLaserTargetInteractive(ELaserPointer pointer, bool interactive)
+        public bool IsGrabHeld(ELaserPointer hand) => hand switch
         {
-        }
+            ELaserPointer.Left => Hands?.LeftHandGrabHeld() ?? false,
+            ELaserPointer.Right => Hands?.RightHandGrabHeld() ?? false,
+            _ => false,
+        };
+
+        public void SetLaserTargetInteractive(ELaserPointer pointer, bool interactive) => Hands?.SetLaserTargetInteractive(pointer, interactive);
 
         public void CheckActiveLaserPointer(InteractDevice device)
         {
+            if (Hands is not { } hands)
+                return;
+            if (device == InteractDevice.LeftXRController)
+                hands.ActiveLaserPointer = ELaserPointer.Left;
+            else if (device == InteractDevice.RightXRController)
+                hands.ActiveLaserPointer = ELaserPointer.Right;
         }
 
-        public bool IsCustomHandAnimationPlaying(ELaserPointer hand) => false;
+        public bool IsCustomHandAnimationPlaying(ELaserPointer hand) => hand switch
+        {
+            ELaserPointer.Left => Hands?.IsCustomHandAnimationPlaying(HandController.Hands.Left) ?? false,
+            ELaserPointer.Right => Hands?.IsCustomHandAnimationPlaying(HandController.Hands.Right) ?? false,
+            _ => false,
+        };
     }
 }

@@ -40,9 +40,6 @@ public partial class SimulationUI
     /// <summary>The size the wristband was last shown at, or none.</summary>
     public (int Width, int Height)? WristbandShown { get; private set; }
 
-    /// <summary>The debrief pages last shown, with their completion callback.</summary>
-    public (IReadOnlyList<object> Pages, Action? OnComplete)? Debrief { get; private set; }
-
     /// <summary>The wrist-menu display, once made.</summary>
     public WristMenuDisplay? WristMenuDisplay => IsAlive(_wristMenuDisplayInstance) ? _wristMenuDisplayInstance : null;
 
@@ -78,9 +75,6 @@ public partial class SimulationUI
         Wristband = (patientName, id, dob, backgroundColour);
 
     public virtual void ShowWristband(int width, int height) => WristbandShown = (width, height);
-
-    /// <summary>Shows the debrief pages with the completion callback.</summary>
-    public virtual void ActivateDebrief(IReadOnlyList<object> pages, Action? onComplete) => Debrief = (pages, onComplete);
 
     /// <summary>Makes the wrist-menu display under the default canvas when there is none, then shows or hides its indicator.</summary>
     public void SetWristMenuActive(bool isActive)

@@ -11,9 +11,20 @@ public partial class SimulationUI
     /// <summary>The floating UI's placement mode: touch (true) or standard.</summary>
     public bool TouchScale { get; private set; }
 
-    public virtual void SetUIState(bool enabled) => UIState = enabled;
+    /// <summary>Switches the default canvas on or off.</summary>
+    public virtual void SetUIState(bool enabled)
+    {
+        UIState = enabled;
+        if (IsAlive(defaultUICanvas))
+            defaultUICanvas.GameObject.SetActive(enabled);
+    }
 
-    public virtual void UpdateScale(bool touch) => TouchScale = touch;
+    /// <summary>Sets the placement mode of the floating panels: Touch when poking is on, else Standard.</summary>
+    public virtual void UpdateScale(bool touch)
+    {
+        TouchScale = touch;
+        SimulationUIPositioner.Inst?.SetPlacementMode(touch ? PositionMode.Touch : PositionMode.Standard);
+    }
 
     /// <summary>The guided-reflection pages shown last, or none.</summary>
     public IReadOnlyList<DebriefPage>? DebriefPages { get; private set; }

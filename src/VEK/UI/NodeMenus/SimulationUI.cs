@@ -168,17 +168,6 @@ public partial class SimulationUI : SceneSingleton<SimulationUI>,
         DocumentSpawner.Inst?.SpawnScoreCard(scorecardMenu, GetIsland?.computerScreenLocation, staticLocation, null);
     }
 
-    /// <summary>Sets the placement mode of the floating panels: Touch when poking is on, else Standard.</summary>
-    public void UpdateScale(bool setPokeDistanceActive) =>
-        SimulationUIPositioner.Inst?.SetPlacementMode(setPokeDistanceActive ? PositionMode.Touch : PositionMode.Standard);
-
-    /// <summary>Switches the default canvas on or off.</summary>
-    public void SetUIState(bool enabled)
-    {
-        if (IsAlive(defaultUICanvas))
-            defaultUICanvas.GameObject.SetActive(enabled);
-    }
-
     /// <inheritdoc />
     public void OnEvent(object? sender, OnLocalPlayerChangeIsland evt)
     {
