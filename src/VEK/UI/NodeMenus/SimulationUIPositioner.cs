@@ -19,6 +19,9 @@ public class SimulationUIPositioner : SceneSingleton<SimulationUIPositioner>
     /// <summary>The scale and distance factor of touch mode.</summary>
     public const float TouchFactor = 0.35f;
 
+    /// <summary>How far before the camera <see cref="Place"/> puts a panel in a scene without a positioner, metres.</summary>
+    public const float NoPositionerDistance = 0.6f;
+
     /// <summary>The view distance of the default settings, metres.</summary>
     public float distanceFromUser = 2f;
 
@@ -78,7 +81,7 @@ public class SimulationUIPositioner : SceneSingleton<SimulationUIPositioner>
         }
         if (GameCamera.Main?.Transform is not { } camera)
             return;
-        target.Transform.Position = camera.Position + (2f * camera.Forward);
+        target.Transform.Position = camera.Position + (NoPositionerDistance * camera.Forward);
         FaceYawOnly(target.Transform, camera.Position);
     }
 

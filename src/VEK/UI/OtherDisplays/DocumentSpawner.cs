@@ -26,8 +26,16 @@ public class DocumentSpawner : SceneSingleton<DocumentSpawner>
 
     /// <summary>Shows an HTML or SVG document in a web view; <paramref name="onClose"/> is called when it is closed.</summary>
     public virtual void LoadAndDisplayWebView(string html, int? width, int? height, string actionCode, string? documentName, int ordinal,
-        Action? onClose, Action? onFormActionHandled, bool receiveMessages, bool closeOnClickedOutside) =>
+        Action? onClose, Action? onFormActionHandled, bool receiveMessages, bool closeOnClickedOutside)
+    {
         Document = new ShownDocument(html, width, height, actionCode, documentName, ordinal, onClose, receiveMessages, closeOnClickedOutside);
+        _onFormActionHandled = onFormActionHandled;
+    }
+
+    private Action? _onFormActionHandled;
+
+    /// <summary>The shown page reported its form handled.</summary>
+    public void HandleForm() => _onFormActionHandled?.Invoke();
 
     /// <summary>The score card last asked for, with where and how; none before the first.</summary>
     public (IScorecardMenu Menu, Transform? ComputerScreenLocation, bool StaticLocation, Transform? Parent)? Scorecard { get; private set; }
