@@ -71,6 +71,16 @@ public partial class ScenarioDownloader : IScenarioDownloader, IArchiveDownloads
         var key = WebAppController.Instance.WebAppInfo?.TesseryConfigKey ?? string.Empty;
         _clientSession = VEKContainer.Global.Get<IClientSession>();
         _clientSession.GenerateClientInstances(key);
+        // The session sets the content store up only once a client configuration has loaded; its root depends on
+        // the environment alone, so without one the store is set up here and the missing file named.
+        if (DownloadedContentManager.ContentDownloadPath is null)
+        {
+            var environment = _clientSession.CurrentEnvironment.DisplayName;
+            VEKLogger.LogError(LogPrefix + "The client configuration \"" + ConfigurationFileName(_clientSession)
+                + "\" could not be loaded or names no feature-flag service, so the content store was not set up; it is set up now for the environment \""
+                + (environment ?? string.Empty) + "\" without it.");
+            DownloadedContentManager.Init(environment);
+        }
         _tesseryClient = VEKContainer.Global.Get<ITesseryClient>();
         if (_contentManifestManager is null)
         {
@@ -91,8 +101,13 @@ public partial class ScenarioDownloader : IScenarioDownloader, IArchiveDownloads
         DownloadedContentManager.CleanupContents();
         _flowManager = FlowManager.Inst;
         _frameRoutineHandler = VEKContainer.Global.Get<IFrameRoutineHandler>();
-        _featureFlagClient ??= VEKContainer.Global.Get<IFeatureFlagClient>();
+        if (_featureFlagClient is null && !VEKContainer.Global.TryGet(out _featureFlagClient))
+            VEKLogger.LogWarning(LogPrefix + "No feature-flag client: the client configuration \"" + ConfigurationFileName(_clientSession)
+                + "\" is missing or names no feature-flag service; flags take their defaults.");
     }
+
+    private static string ConfigurationFileName(IClientSession session) =>
+        session.CurrentEnvironment.Type == EnvironmentType.Production ? ClientSession.ProductionConfigLocation : ClientSession.StagingConfigLocation;
 
     public bool IsArchiveInFlight(string archivePath) =>
         _remainingScenariosToDownload.Values.Any(path => string.Equals(Path.GetFullPath(path), Path.GetFullPath(archivePath), StringComparison.Ordinal));

@@ -85,7 +85,7 @@ public partial class FlowManager
                 web.InitWebApp();
                 if (!web.LaunchFromWebApp)
                     return;
-                _scenarioDownloader?.Init();
+                StartScenarioDownloader();
                 CreateManifestManagerWhenMissing();
                 _clientSession?.RequestAvailableScenarios(() => availableScenariosLoaded = true, false).DoNotAwait();
             },
@@ -191,7 +191,7 @@ public partial class FlowManager
             }
             if (!WebAppController.Instance.LaunchFromWebApp)
             {
-                _scenarioDownloader?.Init();
+                StartScenarioDownloader();
                 CreateManifestManagerWhenMissing();
             }
             FetchSignedUrls();
@@ -272,6 +272,19 @@ public partial class FlowManager
         },
         Exit = Broadcast<OnExitPrepareWebAppScenario>,
     };
+
+    // A downloader that cannot start must not leave the rest of the state's entry undone.
+    private void StartScenarioDownloader()
+    {
+        try
+        {
+            _scenarioDownloader?.Init();
+        }
+        catch (Exception ex)
+        {
+            VEKLogger.LogError("[FlowManager] The scenario downloader could not start: " + ex.Message);
+        }
+    }
 
     private void CreateManifestManagerWhenMissing()
     {
