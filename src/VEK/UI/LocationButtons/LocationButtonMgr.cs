@@ -176,7 +176,7 @@ public partial class LocationButtonMgr : Behaviour,
         {
             if (button.apc?.options is { isOpen: true })
                 continue;
-            var index = selection.FindIndex(s => s.LaserPointer == pointer);
+            var index = IndexOfPointer(selection, pointer);
             if (index >= 0)
             {
                 if (ReferenceEquals(selection[index].LocationButton, button))
@@ -444,6 +444,15 @@ public partial class LocationButtonMgr : Behaviour,
             }
         }
         return false;
+    }
+
+    // A loop, not FindIndex with a lambda: the capturing lambda allocated on every highlight change.
+    private static int IndexOfPointer(List<SelectedButton> selection, ELaserPointer pointer)
+    {
+        for (var i = 0; i < selection.Count; i++)
+            if (selection[i].LaserPointer == pointer)
+                return i;
+        return -1;
     }
 
     private bool MustSkip(LocationButton candidate)
