@@ -162,10 +162,11 @@ public static class FileUtility
         var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
-            await using (var stream = files.CreateFileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, true))
+            var stream = files.CreateFileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, true);
+            await using (stream.ConfigureAwait(false))
             {
-                await write(stream);
-                await stream.FlushAsync();
+                await write(stream).ConfigureAwait(false);
+                await stream.FlushAsync().ConfigureAwait(false);
             }
             File.Move(temporary, path, true);
         }

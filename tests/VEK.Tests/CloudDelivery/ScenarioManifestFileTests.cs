@@ -165,6 +165,18 @@ public sealed class ScenarioManifestFileTests : IDisposable
     }
 
     [Fact]
+    public void ASaveWhoseMainThreadIsNeverPumpedAgainDoesNotHoldTheFileFromLaterLoads()
+    {
+        var manifest = new ScenarioManifest { ["ABC"] = new ScenarioJsonEntry { m_Code = "ABC", m_Versions = [new("ABC", "1.0", "ABC.json")] } };
+        // Started on the frame loop, whose frames then stop, as when a world ends mid-save.
+        var abandoned = Serialiser().SaveManifest(manifest);
+        var load = Task.Run(() => Serialiser().LoadManifest());
+        Assert.True(SpinWait.SpinUntil(() => load.IsCompleted, TimeSpan.FromSeconds(10)), "a later load waited for the abandoned save's lock");
+        Assert.Contains("ABC", _store.Run(load).Keys);
+        _store.Run(abandoned);
+    }
+
+    [Fact]
     public void AnEntryKeyedByTheScenarioFolderIsDroppedAndTheOthersAreChecked()
     {
         using var log = new LogRecorder();

@@ -214,9 +214,10 @@ public class ScenarioSerialiser : IScenarioSerialiser
         }
     }
 
+    // The lock is shared by every serialiser, so its holder never waits for a main thread that may no longer be pumped.
     private async Task<ScenarioManifestJSON> ReadFile()
     {
-        await _fileLock.WaitAsync();
+        await _fileLock.WaitAsync().ConfigureAwait(false);
         try
         {
             string text;
@@ -237,10 +238,10 @@ public class ScenarioSerialiser : IScenarioSerialiser
 
     private async Task<bool> WriteFile(byte[] bytes)
     {
-        await _fileLock.WaitAsync();
+        await _fileLock.WaitAsync().ConfigureAwait(false);
         try
         {
-            await FileUtility.ReplaceFileAsync(ScenarioManifestPath, stream => stream.WriteAsync(bytes).AsTask(), _fileService);
+            await FileUtility.ReplaceFileAsync(ScenarioManifestPath, stream => stream.WriteAsync(bytes).AsTask(), _fileService).ConfigureAwait(false);
             return true;
         }
         finally
