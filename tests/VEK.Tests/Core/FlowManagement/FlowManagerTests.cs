@@ -77,6 +77,31 @@ public class FlowManagerTests
     }
 
     [Fact]
+    public void TheLobbyOfALocalRunWithoutAClientConfigurationStillMakesTheManifestManagerAndSetsTheLaserFlag()
+    {
+        using var world = new FlowWorld();
+        // The bundled content holds no client configuration: no content store, no flag client.
+        VEK.CloudDelivery.DownloadedContent.DownloadedContentManager.ContentDownloadPath = null;
+        Assert.True(world.Flow.LaserPointersFeatureFlag);
+        try
+        {
+            world.Flow.OpenDevMenu();
+            world.StepUntil(() => VEK.Container.VEKContainer.Global.TryGet<IScenarioManifestManager>(out _), "the manifest manager");
+
+            Assert.Equal(S.DevMenu, world.Flow.State);
+            // With no flag client the laser-pointer rollout takes its default, off.
+            Assert.False(world.Flow.LaserPointersFeatureFlag);
+            Assert.Contains(world.Log.Of(LogType.Error), m => m.StartsWith("[Scenario Downloader] The client configuration \"VekConfigStaging.txt\" could not be loaded", StringComparison.Ordinal));
+            Assert.NotNull(VEK.CloudDelivery.DownloadedContent.DownloadedContentManager.ContentDownloadPath);
+            Assert.Empty(world.Log.Of(LogType.Exception));
+        }
+        finally
+        {
+            VEK.CloudDelivery.DownloadedContent.DownloadedContentManager.Reset();
+        }
+    }
+
+    [Fact]
     public void AGotoToTheCurrentStateRunsItsExitAndAFreshEntryAndAnUnknownStateChangesNothing()
     {
         using var world = new FlowWorld();
