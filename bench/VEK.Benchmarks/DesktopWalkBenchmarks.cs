@@ -22,6 +22,7 @@ public class DesktopWalkBenchmarks
     private PlayerMovementController _walker = null!;
     private CustomMouseLook _look = null!;
     private CharacterController _capsule = null!;
+    private Vector3 _start;
     private float _sign = 1f;
 
     [GlobalSetup]
@@ -37,6 +38,7 @@ public class DesktopWalkBenchmarks
         _look = rig.GetComponent<CustomMouseLook>()!;
         _capsule = rig.CharacterController!;
         _host.RunFrames(2);
+        _start = _capsule.Transform.Position;
         VEKEventChannels.Broadcast<PlayerRigEventsChannel, OnChangeMovementConstraints>(null, new OnChangeMovementConstraints(true, true));
         VEKEventChannels.Broadcast<InputServiceEventChannel, OnMove>(null, new OnMove(new Vector2(0.7f, 0.7f)));
     }
@@ -47,7 +49,8 @@ public class DesktopWalkBenchmarks
     [Benchmark]
     public void StepAndLook()
     {
-        // Back and forth, so the walk stays on the floor however long the run.
+        // The input walks one way, so each step starts from the same spot: the walk stays on the floor however long the run.
+        _capsule.Transform.Position = _start;
         _sign = -_sign;
         _walker.Step(1f / 60f);
         _look.Look(new Vector2(0.5f * _sign, 0.25f * _sign));
@@ -56,6 +59,7 @@ public class DesktopWalkBenchmarks
     [Benchmark(Baseline = true)]
     public bool BareCastAndMove()
     {
+        _capsule.Transform.Position = _start;
         _sign = -_sign;
         var hit = Physics.SphereCast(_capsule.Transform.Position, _capsule.Radius, -Vector3.UnitY, out _, _capsule.Height * 0.5f,
             LayerMask.Everything, QueryTriggerInteraction.Ignore);
