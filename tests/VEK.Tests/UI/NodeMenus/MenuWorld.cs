@@ -30,9 +30,13 @@ internal sealed class MenuWorld : IDisposable
 
     private readonly LogMessageHandler _collect;
 
-    public MenuWorld(bool vr = false)
+    private readonly Action _runFrame;
+
+    /// <param name="window">A window to draw the ward in instead of the headless host; the world disposes it.</param>
+    public MenuWorld(bool vr = false, WindowHost? window = null)
     {
-        Host = TestHosts.Headless();
+        Host = window ?? (GameHost)TestHosts.Headless();
+        _runFrame = window is not null ? window.RunFrame : ((HeadlessHost)Host).RunFrame;
         XRRuntime.Current.Source = new ScriptedTrackingSource { IsDisplayRunning = false };
         VEKContainer.ResetStaticFields();
         VEKContainer.Global.Register<IInputService>(Input);
@@ -64,13 +68,13 @@ internal sealed class MenuWorld : IDisposable
         Island.engineIslandManager = Engine.AsIsland;
         _collect = (message, _, type) => Logs.Add((message, type));
         Log.MessageLogged += _collect;
-        Host.RunFrame();
+        _runFrame();
         PlayerRig.SetIsland(Island);
         Buttons.Init(Island);
         Ui.Init(Island);
     }
 
-    public HeadlessHost Host { get; }
+    public GameHost Host { get; }
 
     public AnnouncingInputService Input { get; } = new();
 
@@ -132,12 +136,16 @@ internal sealed class MenuWorld : IDisposable
     /// <summary>Starts the buttons (their first frame) and collects them.</summary>
     public void StartButtons()
     {
-        Host.RunFrame();
+        _runFrame();
         Buttons.Refresh();
         Buttons.UpdateLocationButtonsVisibility(true);
     }
 
-    public void Frames(int count = 1) => Host.RunFrames(count);
+    public void Frames(int count = 1)
+    {
+        for (var i = 0; i < count; i++)
+            _runFrame();
+    }
 
     public void Dispose()
     {
