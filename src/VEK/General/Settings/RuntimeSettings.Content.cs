@@ -1,7 +1,9 @@
 using System.Globalization;
 using Platform.Game;
 using Platform.Game.UI;
+using VEK.CloudDelivery;
 using VEK.CloudDelivery.DownloadedContent;
+using VEK.CloudDelivery.Scenario;
 using VEK.Container;
 using VEK.Core.AssetManagement;
 using VEK.Core.FlowManagement;
@@ -55,7 +57,8 @@ public partial class RuntimeSettings
     }
 
     /// <summary>
-    /// Deletes every downloaded file and forgets the content updates, then asks for the scenario list afresh in the
+    /// Deletes every downloaded file, marks the single-player scenarios as not installed, forgets the content updates
+    /// and fetches fresh signed addresses, then asks for the scenario list afresh in the
     /// personal room. A fault is logged and shown as an error notification; the button handler never throws.
     /// </summary>
     public void DeleteLocalContent()
@@ -74,8 +77,17 @@ public partial class RuntimeSettings
             VEKContainer.Global.TryGet<IContentManifestManager>(out var contentManifest);
             if (contentManifest is not null)
                 _ = LogFault(FileUtility.TryDeleteFileAsync(contentManifest.ContentManifestPath, 100, 100));
+            if (VEKContainer.Global.TryGet<IScenarioManifestManager>(out var scenarios))
+                foreach (var scenario in scenarios.SingleplayerScenarios)
+                {
+                    scenario.ScenarioState = ScenarioUpdateState.UpdateAvailable;
+                    foreach (var version in scenario.Versions)
+                        version.VersionState = ScenarioVersionState.NotInstalled;
+                }
             DownloadedContentManager.CleanupContents();
             contentManifest?.RemoveAllContentUpdateEntries(string.Empty);
+            if (VEKContainer.Global.TryGet<IAssetCatalogService>(out var catalog))
+                StartRoutine(catalog.FetchSignedUrlsFrameRoutine());
             if (FlowManager.Inst?.PersonalSpaceRoomSceneReference is { } room && AssetManager.IsCurrentSceneLoaded(room) && _clientSession is { } session)
                 _ = LogFault(session.RequestAvailableScenarios());
         }

@@ -2,6 +2,7 @@ using Platform.Game;
 using Platform.Game.UI;
 using VEK.CloudDelivery;
 using VEK.CloudDelivery.DownloadedContent;
+using VEK.CloudDelivery.Scenario;
 using VEK.Container;
 using VEK.Core.ClientSessionManagement;
 using VEK.Core.UI;
@@ -40,6 +41,13 @@ public sealed class SettingsPanelTests
         using var store = new VEK.Tests.CloudDelivery.ContentStoreFixture();
         using var manifest = new ContentManifestManager();
         VEKContainer.Global.Register<IContentManifestManager>(manifest);
+        var installed = new ScenarioVersionEntry("ABC", "1.0", "scenario.json") { VersionState = ScenarioVersionState.Installed };
+        var queued = new ScenarioVersionEntry("ABC", "2.0", "scenario.json") { VersionState = ScenarioVersionState.DownloadQueued };
+        var scenario = new ScenarioJsonEntry("ABC", [installed, queued]) { ScenarioState = ScenarioUpdateState.LatestInstalled };
+        VEKContainer.Global.Register(VEK.Engine.Tests.Fake.Set(VEK.Engine.Tests.Fake.Of<IScenarioManifestManager>(),
+            nameof(IScenarioManifestManager.SingleplayerScenarios), (IReadOnlyList<ScenarioJsonEntry>)[scenario]));
+        var catalog = new FetchRecorder();
+        VEKContainer.Global.Register<IAssetCatalogService>(catalog);
         var files = new[] { "Audio/line.ogg", "Images/chart.png", "Scenarios/ABC/1/scenario.json", "Other Data/notes.txt", "Cache/2.14/update/catalog.json" }
             .Select(f => store.Write(f)).ToArray();
         var overlay = new GameObject("Settings").AddComponent<RuntimeSettings>();
@@ -52,6 +60,26 @@ public sealed class SettingsPanelTests
         // Forgetting the content updates writes the manifest afresh.
         Assert.True(File.Exists(manifest.ContentManifestPath));
         Assert.Empty(manifest.ManifestObject.CachedCatalog);
+        Assert.Equal(ScenarioUpdateState.UpdateAvailable, scenario.ScenarioState);
+        Assert.All(scenario.Versions, v => Assert.Equal(ScenarioVersionState.NotInstalled, v.VersionState));
+        Assert.Equal(1, catalog.Fetches);
+    }
+
+    private sealed class FetchRecorder : IAssetCatalogService
+    {
+        public int Fetches { get; private set; }
+        public Action? OnSignedUrlsFetched { get; set; }
+        public Action<bool>? OnCatalogBinLoaded { get; set; }
+        public bool IsFetchingSignedUrls => false;
+
+        public System.Collections.IEnumerator FetchSignedUrlsFrameRoutine()
+        {
+            Fetches++;
+            yield break;
+        }
+
+        public bool IsDownloadRemoteContentUpdateRequired(ScenarioVersionEntry entry, bool force) => false;
+        public void LoadCachedCatalog(ContentUpdateCatalog? catalog) { }
     }
 
     [Fact]
