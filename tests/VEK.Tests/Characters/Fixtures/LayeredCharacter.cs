@@ -34,10 +34,10 @@ internal sealed class ClipTable : ICharacterClipLookup
     public AnimationTransition? GetTransitionForAnimation(string animationName, string? variantName, CharacterPosition currentPosition, AnimType type, bool keepClipEvents) =>
         _clips.GetValueOrDefault((animationName.ToLowerInvariant(), type));
 
-    private static ClipTransition Transition(string name, (float Length, bool Loop) spec)
+    private static ClipTransition Transition(string name, (float Length, bool Loop) shape)
     {
-        var clip = new AnimationClip(name) { Loop = spec.Loop };
-        clip.SetLength(spec.Length);
+        var clip = new AnimationClip(name) { Loop = shape.Loop };
+        clip.SetLength(shape.Length);
         return new ClipTransition(clip);
     }
 }
