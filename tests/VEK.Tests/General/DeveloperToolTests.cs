@@ -124,4 +124,45 @@ public class DeveloperToolTests
         Assert.StartsWith("[CloudBuildManifestData]:\n   buildNumber : 7\n", text, StringComparison.Ordinal);
         Assert.Contains("   scmBranch : main\n", text, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Skinned_mesh_bounds_keep_their_centre_and_grow_by_the_scale_on_start()
+    {
+        using var host = TestHosts.Headless();
+        var body = new GameObject("Body");
+        var renderer = body.AddComponent<BlendShapeRenderer>();
+        var mesh = new Mesh { Vertices = [new Vector3(0, 0, 0), new Vector3(2, 4, 6)] };
+        renderer.SharedMesh = mesh;
+        body.AddComponent<ScaleSkinnedMeshBounds>().scale = 3f;
+        host.RunFrame();
+        Near(new Vector3(1, 2, 3), renderer.LocalBounds.Center);
+        Near(new Vector3(3, 6, 9), renderer.LocalBounds.Extents);
+    }
+
+    [Fact]
+    public void An_arm_solver_under_the_limb_root_brings_the_hand_to_its_target_and_lets_go_at_weight_zero()
+    {
+        using var host = TestHosts.Headless();
+        var shoulder = new GameObject("Shoulder").Transform;
+        var elbow = new GameObject("Elbow").Transform;
+        var hand = new GameObject("Hand").Transform;
+        elbow.SetParent(shoulder, false);
+        hand.SetParent(elbow, false);
+        elbow.LocalPosition = new Vector3(0.3f, 0, 0);
+        hand.LocalPosition = new Vector3(0.3f, 0, 0);
+        var root = new GameObject("Character").AddComponent<LimbIKRoot>();
+        var arm = root.GameObject.AddComponent<Platform.Game.Animation.IK.LimbIK>();
+        root.leftHand = arm;
+        arm.Bone1 = shoulder;
+        arm.Bone2 = elbow;
+        arm.Bone3 = hand;
+        arm.IKPosition = new Vector3(0.3f, 0.3f, 0);
+        arm.IKPositionWeight = 1f;
+        host.RunFrame();
+        Assert.True(arm.Reached);
+        Near(arm.IKPosition, hand.Position);
+        arm.IKPositionWeight = 0f;
+        host.RunFrame();
+        Near(new Vector3(0.6f, 0, 0), hand.Position);
+    }
 }

@@ -15,6 +15,7 @@ public sealed class BlendShapeRenderer : RenderComponent, IRenderContributor
     private int _baseVersion = -1;
     private bool _dirty = true;
     private Material? _material;
+    private Physics.Bounds? _localBounds;
 
     /// <summary>Whether the mesh casts shadows where a renderer draws them (this one draws none; the flag is kept).</summary>
     public bool CastShadows { get; set; } = true;
@@ -36,6 +37,21 @@ public sealed class BlendShapeRenderer : RenderComponent, IRenderContributor
     }
 
     public int BlendShapeCount => _shapes.Count;
+
+    /// <summary>The box, in the object's own space, the mesh is taken to fill: the base mesh's vertices unless set.</summary>
+    public Physics.Bounds LocalBounds
+    {
+        get
+        {
+            if (_localBounds is { } set) return set;
+            var vertices = _base?.Vertices;
+            if (vertices is not { Length: > 0 }) return default;
+            var bounds = new Physics.Bounds(vertices[0], Vector3.Zero);
+            foreach (var v in vertices) bounds.Encapsulate(v);
+            return bounds;
+        }
+        set => _localBounds = value;
+    }
 
     /// <summary>Adds a shape: one offset for each vertex of the base mesh.</summary>
     public int AddBlendShape(string name, Vector3[] offsets)
