@@ -2,7 +2,7 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.Rendering;
 using VEK.Core.Player;
-using VEK.HandInteraction;
+using VEK.HandInteraction.Grabbables;
 
 namespace VEK.Tests.PlayerRigs;
 

@@ -5,7 +5,7 @@ using VEK.Core.Characters;
 using VEK.Core.Islands;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.General.ai;
-using VEK.HandInteraction;
+using VEK.HandInteraction.Grabbables;
 using static VEK.Core.Characters.VekCharacterAnimatorState;
 
 namespace VEK.Tests.TaskSystem;
@@ -27,7 +27,12 @@ internal sealed class CharacterWorld : IDisposable
         Mask = new GameObject("OxygenMask");
         Mask.Transform.SetParent(body.Transform, false);
         Mask.AddComponent<OxygenMaskOffset>();
-        Mask.AddComponent<GrabbableItem>().useAppliedAppearance = true;
+        var applied = new GameObject("Applied");
+        applied.Transform.SetParent(Mask.Transform, false);
+        applied.SetActive(false);
+        var item = Mask.AddComponent<GrabbableItem>();
+        item.useAppliedAppearance = true;
+        item.appliedAppearance = applied;
         World.Island.Actors.Add(Actor);
         World.Step();
     }
@@ -158,7 +163,7 @@ public class CharacterAnimationTaskTests
         task.Run();
         Assert.True(c.Mask.ActiveSelf);
         Assert.False(c.Mask.GetComponent<OxygenMaskOffset>()!.keepOffsetOnDisable);
-        Assert.True(c.Mask.GetComponent<GrabbableItem>()!.AppliedAppearanceShown);
+        Assert.True(c.Mask.GetComponent<GrabbableItem>()!.AppliedAppearance!.ActiveSelf);
         Assert.True(cup.ActiveSelf);
         Assert.False(hidden.ActiveSelf);
     }

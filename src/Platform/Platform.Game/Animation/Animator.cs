@@ -124,6 +124,14 @@ public sealed class Animator : Behaviour, IParameterSource, IAnimationEvaluator
     // States.
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex) => LayerAt(layerIndex).Current.Info(this);
 
+    /// <summary>The clips the layer's current state plays: its clip, or the clips of its blend tree; none for an empty state.</summary>
+    public AnimatorClipInfo[] GetCurrentAnimatorClipInfo(int layerIndex) => LayerAt(layerIndex).Current.State.Motion switch
+    {
+        AnimationClip clip => [new AnimatorClipInfo(clip, 1f)],
+        BlendTree tree => [.. tree.Children.Select(c => c.Motion).OfType<AnimationClip>().Select(c => new AnimatorClipInfo(c, 1f))],
+        _ => [],
+    };
+
     public AnimatorStateInfo GetNextAnimatorStateInfo(int layerIndex) => LayerAt(layerIndex).Next?.Info(this) ?? default;
 
     public bool IsInTransition(int layerIndex) => LayerAt(layerIndex).Next is not null;

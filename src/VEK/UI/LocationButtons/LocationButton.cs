@@ -6,7 +6,7 @@ using VEK.Core.Islands;
 using VEK.Core.Logger;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces.Engine;
-using VEK.HandInteraction;
+using VEK.HandInteraction.Grabbables;
 using VEK.UI.NodeMenus;
 using VEK.UI.NodeMenus.BaseClasses;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Platform.Game;
-using VEK.HandInteraction;
+using VEK.HandInteraction.Grabbables;
 
 namespace VEK.Core.Player;
 

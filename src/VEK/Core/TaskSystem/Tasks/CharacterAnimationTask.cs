@@ -6,7 +6,7 @@ using VEK.Core.Characters;
 using VEK.Core.Islands;
 using VEK.General.ai;
 using VEK.General.Extensions;
-using VEK.HandInteraction;
+using VEK.HandInteraction.Grabbables;
 using static VEK.Core.Characters.VekCharacterAnimatorState;
 
 namespace VEK.Core.TaskSystem.Tasks;
