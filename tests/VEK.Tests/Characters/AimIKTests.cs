@@ -128,7 +128,7 @@ public class AimIKTests
     [Theory]
     [InlineData(0.005f, true)]
     [InlineData(0.3f, false)]
-    public void A_fade_down_to_near_zero_turns_the_character_back_and_one_to_0_3_does_not(float weight, bool turnedBack)
+    public void A_fade_down_to_near_zero_turns_the_character_back_and_one_to_0_3_does_not(float weight, bool turningBack)
     {
         using var content = new CharacterContent();
         var rig = new CharacterRig();
@@ -149,8 +149,9 @@ public class AimIKTests
         content.Host.RunFrames(30);
 
         Assert.Equal(weight, rig.Aim.Weight);
-        Assert.Equal(!turnedBack, rig.Controller.IsAimRotating);
-        if (turnedBack) Assert.True(Vector3.Distance(facing, rig.Controller.ActorTransform.Forward) < 1e-4f);
+        // The aim turn heads back to the facing before the aim only once the aim is cleared.
+        var aim = Assert.IsType<VEK.Core.Characters.Locomotion.AimRotateLocomotion>(rig.Controller.CurrentLocomotion);
+        Assert.Equal(turningBack, Vector3.Distance(facing, aim.RequestMoveData!.TargetForward) < 1e-4f);
     }
 
     [Fact]

@@ -11,6 +11,7 @@ public sealed class NavMeshAgent : Behaviour
 {
     private readonly NavMeshPath _path = new();
     private int _corner;
+    private Vector3? _nextPosition;
 
     /// <summary>The mesh it walks on; the world's active mesh when not set.</summary>
     public NavMesh? NavMesh { get; set; }
@@ -32,6 +33,35 @@ public sealed class NavMeshAgent : Behaviour
 
     public Vector3 Velocity { get; private set; }
 
+    /// <summary>The velocity it would go at next: toward the next corner at its speed (zero without a path or once there).</summary>
+    public Vector3 DesiredVelocity
+    {
+        get
+        {
+            if (!HasPath || IsStopped || RemainingDistance <= MathF.Max(StoppingDistance, 1e-3f)) return Vector3.Zero;
+            var to = _path.CornerList[_corner] - NextPosition;
+            return to.LengthSquared() > 1e-12f ? Vector3.Normalize(to) * Speed : Vector3.Zero;
+        }
+    }
+
+    /// <summary>
+    /// Where the agent's simulation stands; while it does not move the object itself (<see cref="UpdatePosition"/> off)
+    /// the owner places it here each frame. Follows the object while it does.
+    /// </summary>
+    public Vector3 NextPosition
+    {
+        get => UpdatePosition ? Transform.Position : _nextPosition ?? Transform.Position;
+        set
+        {
+            _nextPosition = value;
+            if (UpdatePosition) Transform.Position = value;
+        }
+    }
+
+    public float Radius { get; set; } = 0.5f;
+
+    public float Height { get; set; } = 2f;
+
     public Vector3 Destination { get; private set; }
 
     public bool HasPath => _path.CornerList.Count > 0 && _corner < _path.CornerList.Count;
@@ -47,7 +77,7 @@ public sealed class NavMeshAgent : Behaviour
         get
         {
             if (!HasPath) return 0f;
-            var d = Vector3.Distance(Transform.Position, _path.CornerList[_corner]);
+            var d = Vector3.Distance(NextPosition, _path.CornerList[_corner]);
             for (var i = _corner + 1; i < _path.CornerList.Count; i++) d += Vector3.Distance(_path.CornerList[i - 1], _path.CornerList[i]);
             return d;
         }
@@ -66,13 +96,19 @@ public sealed class NavMeshAgent : Behaviour
         Destination = target;
         Arrived = false;
         _corner = 0;
-        if (mesh is null || !mesh.CalculatePath(Transform.Position, target, _path))
+        if (mesh is null || !mesh.CalculatePath(NextPosition, target, _path))
         {
             _path.Clear();
             return false;
         }
         _corner = _path.CornerList.Count > 1 ? 1 : 0;
         return true;
+    }
+
+    private void MoveTo(Vector3 position)
+    {
+        if (UpdatePosition) Transform.Position = position;
+        else _nextPosition = position;
     }
 
     public void ResetPath()
@@ -97,12 +133,12 @@ public sealed class NavMeshAgent : Behaviour
             Velocity = Vector3.Zero;
             return;
         }
-        var position = Transform.Position;
+        var position = NextPosition;
         var remaining = RemainingDistance;
         if (remaining <= MathF.Max(StoppingDistance, 1e-3f))
         {
             Velocity = Vector3.Zero;
-            if (StoppingDistance <= 1e-3f && UpdatePosition) Transform.Position = _path.CornerList[^1];
+            if (StoppingDistance <= 1e-3f) MoveTo(_path.CornerList[^1]);
             _corner = _path.CornerList.Count;
             if (!Arrived)
             {
@@ -142,7 +178,7 @@ public sealed class NavMeshAgent : Behaviour
         }
         if (_corner >= _path.CornerList.Count) _corner = _path.CornerList.Count - 1;
         Velocity = direction * speed;
-        if (UpdatePosition) Transform.Position = moved;
+        MoveTo(moved);
         if (UpdateRotation && direction.X * direction.X + direction.Z * direction.Z > 1e-8f)
         {
             var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-direction.X, -direction.Z));

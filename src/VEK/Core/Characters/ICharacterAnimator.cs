@@ -15,6 +15,15 @@ public interface ICharacterAnimator
     /// <summary>The root-motion position change of the current frame.</summary>
     Vector3 DeltaPosition { get; }
 
+    /// <summary>The root-motion turn of the current frame.</summary>
+    Quaternion DeltaRotation => Quaternion.Identity;
+
+    /// <summary>A float parameter's current value (0 when unknown).</summary>
+    float GetFloat(string name) => 0f;
+
+    /// <summary>Sets a float parameter at once, ending any smoothing of it.</summary>
+    void SetFloat(string name, float value) { }
+
     /// <summary>Builds an IK request from an IK clip event and queues it unless an equal one already waits.</summary>
     void RequestIK(AnimationEvent animIKEvent);
 

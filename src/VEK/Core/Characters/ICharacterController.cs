@@ -65,4 +65,16 @@ public interface ICharacterController
     bool ClearAimRotation() => false;
 
     bool RequestNextWaypoint() => false;
+
+    /// <summary>The navigation agent on the character root, or none.</summary>
+    Platform.Game.Navigation.NavMeshAgent? GetNavMeshAgent => null;
+
+    /// <summary>The navigation obstacle on the character root, or none.</summary>
+    Platform.Game.Navigation.NavMeshObstacle? GetNavMeshObstacle => null;
+
+    /// <summary>Sets the agent's speeds (and with <paramref name="setAnimationSpeed"/> the animator's) to the speed multiplier.</summary>
+    void SetLocomotionSpeed(float speed, bool setAnimationSpeed) { }
+
+    /// <summary>Where a locomotion action goes when the scene has no simulation manager.</summary>
+    VEK.Core.Islands.IIslandBase? IslandManager => null;
 }

@@ -76,6 +76,12 @@ public partial class VekCharacterAnimator : Behaviour, ICharacterAnimator,
     /// <inheritdoc />
     public Vector3 DeltaPosition => EngineObject.IsAlive(Animator) ? Animator.DeltaPosition : Vector3.Zero;
 
+    /// <inheritdoc />
+    public Quaternion DeltaRotation => EngineObject.IsAlive(Animator) ? Animator.DeltaRotation : Quaternion.Identity;
+
+    /// <inheritdoc />
+    public float GetFloat(string name) => _smoothed.TryGetValue(name, out var s) ? s.Value : ReadFloat(name);
+
     protected override void Awake()
     {
         Controller ??= GetComponent<VekCharacterController>();

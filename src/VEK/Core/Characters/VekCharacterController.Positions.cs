@@ -13,13 +13,15 @@ public partial class VekCharacterController
 {
     private RequestMoveData? _currentRequestMoveData;
     private bool _walkRunning;
-    private bool _nextWaypointDue;
 
     /// <summary>The last move request.</summary>
     public RequestMoveData? CurrentRequestMoveData => _currentRequestMoveData;
 
-    /// <summary>Whether a walk is under way (none until walking locomotion lands: moves place the character at once).</summary>
+    /// <summary>Whether the character is in its walking position.</summary>
     public bool IsWalkRunning => _walkRunning;
+
+    // The last move walks (or is about to): its end comes as the character leaves its walking position.
+    private bool WalkPending => _lastMoveWalks && CurrentLocomotion?.MovementType is MovementType.NavMesh or MovementType.ShortStep or MovementType.Rotate;
 
     /// <summary>The position commands not yet fully requested, in arrival order.</summary>
     public int PendingPositionCommands => _positionRequests.Count;
@@ -104,11 +106,11 @@ public partial class VekCharacterController
             RequestPosition = name,
             Instant = request.Instant,
             Speed = request.Speed,
-            Actions = request.LocomotionEvents,
         };
+        move.SetRequestActions(request.LocomotionEvents);
         if (RequestMoveTo(move))
         {
-            if (request.WaitForComplete && !request.Instant && _walkRunning) request.CommandState.IsWalking = true;
+            if (request.WaitForComplete && !request.Instant && WalkPending) request.CommandState.IsWalking = true;
             return true;
         }
         VEKLogger.LogError("Unable to move character to position " + name + " from their current state");
@@ -120,7 +122,7 @@ public partial class VekCharacterController
         var move = new RequestMoveData(target, applyRotation: true) { RequestPosition = name, Instant = request.Instant, Speed = request.Speed };
         var task = RequestMoveToFace(move);
         request.MoveTask = task;
-        if (request.WaitForComplete && !request.Instant && _walkRunning) request.CommandState.IsWalking = true;
+        if (request.WaitForComplete && !request.Instant && NavMesh.Active is not null) request.CommandState.IsWalking = true;
         _ = ContinueMoveToFace(request, name, task);
     }
 
@@ -148,7 +150,11 @@ public partial class VekCharacterController
             return;
         }
         // Arrived without a walk (an instant move): nothing else will ask for the next text.
-        if (!_walkRunning) RequestNextWaypoint();
+        if (!WalkPending)
+        {
+            request.CommandState.IsWalking = false;
+            RequestNextWaypoint();
+        }
     }
 
     /// <summary>
@@ -173,54 +179,34 @@ public partial class VekCharacterController
     public bool RequestMoveTo(RequestMoveData moveRequest)
     {
         ArgumentNullException.ThrowIfNull(moveRequest);
-        if (RequestMoveData.AreEqual(moveRequest, _currentRequestMoveData)) return true;
+        if (moveRequest.Equals(_currentRequestMoveData)) return true;
         if (!moveRequest.Instant && CurrentPosition == CharacterPosition.BedForward && _recline < DefaultRecline) return false;
         SetLocomotionSpeed(moveRequest.Speed, true);
         if (CurrentPosition != CharacterPosition.Stand && CurrentPosition == RequestedPosition)
             RequestPosition(CharacterPosition.Stand, moveRequest.Instant, moveRequest.Speed);
         _currentRequestMoveData = moveRequest;
-        Place(moveRequest);
-        return true;
-    }
-
-    // Until walking locomotion lands every move places the character at its target at once and fires its locomotion events.
-    private void Place(RequestMoveData move)
-    {
-        var start = ActorTransform.Position;
-        var target = move.TargetPosition;
-        var distance = Vector3.Distance(start, target);
-        ActorTransform.Position = target;
-        var forward = move.TargetForward;
-        if (move.ApplyRotation && new Vector2(forward.X, forward.Z).LengthSquared() > 1e-10f)
-            ActorTransform.Rotation = CharacterMath.LookRotation(new Vector3(forward.X, 0f, forward.Z));
-        foreach (var e in move.Actions ?? [])
+        foreach (var action in moveRequest.RequestActions) action.FallbackIsland ??= IslandManager;
+        if (moveRequest.Instant || NavMesh.Active is null)
         {
-            if (e is null || string.IsNullOrEmpty(e.Action)) continue;
-            if (e.EventOption == LocomotionEventOptions.RequiresGreaterDistance && !(distance > e.Distance)) continue;
-            try
+            if (!moveRequest.Instant && !_noSurfaceWarned)
             {
-                IslandManager?.DoAction(e.Action, null);
+                _noSurfaceWarned = true;
+                VEKLogger.LogWarning("No navigation surface in the scene: " + ActorTransform.GameObject.Name + " is placed at its targets instead of walking");
             }
-            catch (Exception ex)
-            {
-                VEKLogger.LogException(ex);
-            }
+            _lastMoveWalks = false;
+            RequestMoveToInstantly(moveRequest);
         }
-        _nextWaypointDue = true;
-    }
-
-    private void UpdateLocomotion()
-    {
-        CurrentLocomotion?.Update();
-        if (!_nextWaypointDue) return;
-        _nextWaypointDue = false;
-        RequestNextWaypoint();
-    }
-
-    /// <summary>Sets the animator's locomotion speed.</summary>
-    public void SetLocomotionSpeed(float speed, bool setAnimationSpeed)
-    {
-        if (setAnimationSpeed) _characterAnimator?.SetLocomotionSpeed(speed);
+        else if (IsShortStep(moveRequest.TargetPosition))
+        {
+            _lastMoveWalks = true;
+            RequestShortStepMoveTo(moveRequest);
+        }
+        else
+        {
+            _lastMoveWalks = true;
+            RequestMoveToNavAgent(moveRequest);
+        }
+        return true;
     }
 
     /// <summary>Asks for a core position; true, with nothing else, for the position the character is in or was last asked for.</summary>
@@ -260,7 +246,7 @@ public partial class VekCharacterController
         if (newPosition == CharacterPosition.Walk)
         {
             _walkRunning = true;
-            CurrentLocomotion?.OnEnter();
+            EnterPendingState();
         }
         if (newPosition == CharacterPosition.Walk) WalkAi(entering: true);
         VEKEventChannels.Broadcast<CharacterEventsChannel, OnCorePositionEnter>(this, new OnCorePositionEnter(CurrentPosition));

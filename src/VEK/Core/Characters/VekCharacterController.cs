@@ -32,7 +32,6 @@ public partial class VekCharacterController : Behaviour, ICharacterController, I
     private readonly List<Transform> _ikEffectors = [];
     private readonly Dictionary<Transform, (Vector3 Position, Quaternion Rotation)> _ikEffectorPoseCache = new(ReferenceEqualityComparer.Instance);
     private Transform? _actorTransform;
-    private Vector3? _preAimForward;
     private CharacterAi? _characterAi;
     private IIslandBase? _islandManager;
     private IslandReferenceStorage? _referenceStorage;
@@ -69,12 +68,6 @@ public partial class VekCharacterController : Behaviour, ICharacterController, I
     CharacterPosition ICharacterController.CharacterPosition => CurrentPosition;
 
     CharacterPosition ICharacterController.TargetPosition => RequestedPosition;
-
-    /// <summary>The locomotion state that takes the root motion, or none.</summary>
-    public ILocomotionState? CurrentLocomotion { get; set; }
-
-    /// <summary>Whether the character is turned by the aim.</summary>
-    public bool IsAimRotating => _preAimForward is not null;
 
     /// <summary>The recline last set, in degrees.</summary>
     public float Recline => _recline;
@@ -148,6 +141,7 @@ public partial class VekCharacterController : Behaviour, ICharacterController, I
     {
         _characterAnimator ??= GetComponent<VekCharacterAnimator>();
         _characterAnimator?.Initialise(CurrentPosition);
+        StartLocomotion();
         if (!_listening)
         {
             VEKEventChannels.ListenFor<CharacterEventsChannel, OnAnimationEnded>(this, this);
@@ -185,34 +179,6 @@ public partial class VekCharacterController : Behaviour, ICharacterController, I
     protected override void OnDestroy() => Dispose();
 
     protected override void Update() => UpdateLocomotion();
-
-    /// <inheritdoc />
-    public void OnAnimatorMove() => CurrentLocomotion?.OnAnimatorMove();
-
-    /// <summary>
-    /// Turns the actor to face <paramref name="forward"/> (in the horizontal plane) while aiming, remembering the facing
-    /// before the first aim turn; false unless the character aim-rotates already or stands.
-    /// </summary>
-    public virtual bool RequestAimRotateTo(Vector3 forward)
-    {
-        if (!IsAimRotating && CurrentPosition is < CharacterPosition.BedStandLeft or > CharacterPosition.ChairStand)
-            return false;
-        var flat = new Vector3(forward.X, 0f, forward.Z);
-        if (flat.LengthSquared() < 1e-10f) return true;
-        _preAimForward ??= ActorTransform.Forward;
-        ActorTransform.Rotation = CharacterMath.LookRotation(flat);
-        return true;
-    }
-
-    /// <summary>Turns the character back to where it faced before aiming; false when it was not aim-rotating.</summary>
-    public virtual bool ClearAimRotation()
-    {
-        if (_preAimForward is not { } before) return false;
-        _preAimForward = null;
-        var flat = new Vector3(before.X, 0f, before.Z);
-        if (flat.LengthSquared() > 1e-10f) ActorTransform.Rotation = CharacterMath.LookRotation(flat);
-        return true;
-    }
 
     // Breathing, condition, recline and the shared controller calls.
 
@@ -269,14 +235,6 @@ public partial class VekCharacterController : Behaviour, ICharacterController, I
             effector.Position = pose.Position;
             effector.Rotation = pose.Rotation;
         }
-    }
-
-    /// <summary>Horizontal distance from the character root to the target.</summary>
-    public float GetDistanceToTarget(Transform target)
-    {
-        if (!EngineObject.IsAlive(target)) return float.MaxValue;
-        var d = target.Position - ActorTransform.Position;
-        return new Vector2(d.X, d.Z).Length();
     }
 
     // AI commands.

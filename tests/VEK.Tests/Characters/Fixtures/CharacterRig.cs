@@ -39,6 +39,8 @@ internal sealed class CharacterRig
         Container.Register<ICharacterAnimator>(Animator);
         Container.Register<ICharacterController>(Controller);
         Handler = Body.AddComponent<CharacterAnimationClipEventHandler>();
+        Controller.LocomotionAnimator = Animator;
+        Controller.StartLocomotion();
     }
 
     public Transform Island { get; }

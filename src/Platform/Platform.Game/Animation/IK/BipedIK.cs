@@ -108,6 +108,21 @@ public sealed class BipedIK : Behaviour, IIKSolver
     /// <summary>Scales every effect of the solver.</summary>
     public float Weight { get; set; } = 1f;
 
+    /// <summary>The master position weight: the same value as <see cref="Weight"/>.</summary>
+    public float IKPositionWeight
+    {
+        get => Weight;
+        set => Weight = value;
+    }
+
+    /// <summary>Whether the bones have been found (the first solve, or <see cref="Initiate"/>, does it).</summary>
+    public bool IsInitiated => _bound;
+
+    /// <summary>Raised once before the bones are found, and once after.</summary>
+    public event Action<BipedIK>? PreInitiate;
+
+    public event Action<BipedIK>? PostInitiate;
+
     /// <summary>Raised before and after each solve, for scripts that set goals from the animated pose or adjust the result.</summary>
     public event Action<BipedIK>? PreSolve;
 
@@ -121,6 +136,42 @@ public sealed class BipedIK : Behaviour, IIKSolver
         HumanBodyBones.RightFoot => RightFoot,
         _ => throw new ArgumentException($"No goal is kept for the {bone}.", nameof(bone)),
     };
+
+    /// <summary>The hips: the node the body goal moves.</summary>
+    public Transform? RootNode
+    {
+        get
+        {
+            Bind();
+            return _hips;
+        }
+    }
+
+    /// <summary>The bone a goal acts on (hands, feet, upper arms and legs, hips), found on first use; none when missing.</summary>
+    public Transform? GetJoint(HumanBodyBones bone)
+    {
+        Bind();
+        return bone switch
+        {
+            HumanBodyBones.Hips => _hips,
+            HumanBodyBones.LeftHand => _leftHand.EndBone,
+            HumanBodyBones.RightHand => _rightHand.EndBone,
+            HumanBodyBones.LeftFoot => _leftFoot.EndBone,
+            HumanBodyBones.RightFoot => _rightFoot.EndBone,
+            HumanBodyBones.LeftUpperArm => _leftHand.Upper,
+            HumanBodyBones.RightUpperArm => _rightHand.Upper,
+            HumanBodyBones.LeftUpperLeg => _leftFoot.Upper,
+            HumanBodyBones.RightUpperLeg => _rightFoot.Upper,
+            HumanBodyBones.LeftLowerArm => _leftHand.Lower,
+            HumanBodyBones.RightLowerArm => _rightHand.Lower,
+            HumanBodyBones.LeftLowerLeg => _leftFoot.Lower,
+            HumanBodyBones.RightLowerLeg => _rightFoot.Lower,
+            _ => null,
+        };
+    }
+
+    /// <summary>Finds the bones now, raising the initiation hooks, unless that was done.</summary>
+    public void Initiate() => Bind();
 
     /// <summary>Finds the bones again (after the hierarchy changed).</summary>
     public void Rebind()
@@ -227,6 +278,7 @@ public sealed class BipedIK : Behaviour, IIKSolver
     {
         if (_bound) return;
         _bound = true;
+        PreInitiate?.Invoke(this);
         var animator = GameObject.GetComponent<Animator>();
         Transform? Bone(HumanBodyBones b) => animator?.GetBoneTransform(b) ?? FindByName(Transform, b.ToString());
         _hips = Bone(HumanBodyBones.Hips);
@@ -238,6 +290,7 @@ public sealed class BipedIK : Behaviour, IIKSolver
         _rightHand = new Limb(Bone(HumanBodyBones.RightUpperArm), Bone(HumanBodyBones.RightLowerArm), Bone(HumanBodyBones.RightHand));
         _leftFoot = new Limb(Bone(HumanBodyBones.LeftUpperLeg), Bone(HumanBodyBones.LeftLowerLeg), Bone(HumanBodyBones.LeftFoot));
         _rightFoot = new Limb(Bone(HumanBodyBones.RightUpperLeg), Bone(HumanBodyBones.RightLowerLeg), Bone(HumanBodyBones.RightFoot));
+        PostInitiate?.Invoke(this);
     }
 
     private static Transform? FindByName(Transform root, string name)

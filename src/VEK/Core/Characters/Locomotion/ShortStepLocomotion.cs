@@ -9,9 +9,9 @@ namespace VEK.Core.Characters.Locomotion;
 /// A few steps straight to the destination without the navigation mesh: the animation's root motion decides how far
 /// the character goes each frame, the straight line to the target decides where to.
 /// </summary>
-public class ShortStepLocomotion : ILocomotionState
+public class ShortStepLocomotion : LocomotionStateBase
 {
-    /// <summary>Smoothing time of the reset of the movement parameters on exit.</summary>
+    /// <summary>Smoothing time of the direction and of the reset of the movement parameters on exit.</summary>
     public const float AnimatorParamSetTime = 0.33f;
 
     /// <summary>The velocity parameters after exit.</summary>
@@ -26,60 +26,65 @@ public class ShortStepLocomotion : ILocomotionState
     /// <summary>How near the target counts as arrived.</summary>
     public const float CompletedStepDistanceCheck = 0.05f;
 
-    private ICharacterController? _controller;
-    private ICharacterAnimator? _animator;
+    /// <summary>A facing further off than this, in degrees, is turned to after the step.</summary>
+    public const float MinAngleRotation = 2f;
 
-    public MovementType MovementType => MovementType.ShortStep;
+    /// <summary>The smallest velocity scale, so the last centimetres are still stepped.</summary>
+    public const float MinStepSpeed = 0.085f;
 
-    public Action<MovementType>? ChangeToState { get; set; }
+    private float _originalDistance;
+    private float _currentDistance;
+    private OneEuroFilterVector2 _velocityFilter = new(1f, 0.2f, 1f);
 
-    public Action? StateComplete { get; set; }
+    public override MovementType MovementType => MovementType.ShortStep;
 
-    public RequestMoveData? RequestMoveData { get; set; }
+    public float OriginalDistance => _originalDistance;
 
-    public void Init(ICharacterController characterController, ICharacterAnimator characterAnimator, RequestMoveData? requestMoveData)
+    public override void Init(ICharacterController characterController, ICharacterAnimator characterAnimator, RequestMoveData? requestMoveData)
     {
-        _controller = characterController;
-        _animator = characterAnimator;
-        RequestMoveData = requestMoveData;
+        base.Init(characterController, characterAnimator, requestMoveData);
+        _velocityFilter = new OneEuroFilterVector2(1f, 0.2f, 1f);
+        Animator?.SetIsMoving(true);
     }
 
-    public virtual void OnEnter()
+    public override void OnEnter()
     {
+        DeactivateAgent();
+        Animator?.ApplyRootMotion(true);
+        Animator?.SetIsMoving(true);
+        if (Animator is not null)
+            _velocityFilter.Filter(new Vector2(Animator.GetFloat("VelX"), Animator.GetFloat("VelY")), Time.DeltaTime);
+        _originalDistance = DistanceToTarget();
+        _currentDistance = _originalDistance;
+        SetDirectionParameter(AnimatorParamSetTime);
         if (RequestMoveData is { } move)
             VEKEventChannels.Broadcast<CharacterEventsChannel, OnLocomotionStart>(this, new OnLocomotionStart(move.TargetPosition, move.TargetForward));
     }
 
-    public virtual void Update()
+    public override void Update()
     {
-        if (_controller is null || RequestMoveData is not { } move) return;
-        if (Vector3.Distance(_controller.ActorTransform.Position, move.TargetPosition) < CompletedStepDistanceCheck)
-            ChangeToState?.Invoke(MovementType.None);
+        if (Root is null || RequestMoveData is not { } move) return;
+        _currentDistance = DistanceToTarget();
+        move.ProcessEventsCallbacks(_originalDistance, _currentDistance);
+        if (_currentDistance >= CompletedStepDistanceCheck)
+        {
+            StepTowardTarget(_velocityFilter, MathF.Max(_currentDistance, MinStepSpeed));
+            return;
+        }
+        if (Controller?.RequestNextWaypoint() == true) return;
+        var off = MathF.Abs(LocomotionMath.SignedAngleAboutUp(Root.Forward, move.TargetForward));
+        ChangeToState?.Invoke(move.ApplyRotation && off > MinAngleRotation ? MovementType.Rotate : MovementType.None);
     }
 
     /// <summary>Moves the actor toward the target by the length of this frame's root motion, turning it when the move applies rotation.</summary>
-    public void OnAnimatorMove()
-    {
-        if (_controller is null || _animator is null || RequestMoveData is not { } move) return;
-        var actor = _controller.ActorTransform;
-        var step = _animator.DeltaPosition.Length();
-        var toTarget = move.TargetPosition - actor.Position;
-        var distance = toTarget.Length();
-        var direction = distance > 0.00001f ? toTarget / distance : Vector3.Zero;
-        if (move.ApplyRotation && move.TargetForward.LengthSquared() > 1e-12f)
-        {
-            var k = Math.Clamp(RotationSpeedMultiplier * Time.DeltaTime, 0f, 1f);
-            actor.Rotation = Quaternion.Normalize(Quaternion.Lerp(actor.Rotation, CharacterMath.LookRotation(move.TargetForward), k));
-        }
-        actor.Position += direction * step;
-    }
+    public override void OnAnimatorMove() => ShuffleMove();
 
     /// <summary>Lets the velocity parameters glide to 0 and the direction to 0.5.</summary>
-    public void OnExit()
+    public override void OnExit()
     {
-        if (_animator is null) return;
-        _animator.SetFloatSmoothed("VelX", ResetValue, AnimatorParamSetTime);
-        _animator.SetFloatSmoothed("VelY", ResetValue, AnimatorParamSetTime);
-        _animator.SetFloatSmoothed("Direction", DirectionResetValue, AnimatorParamSetTime);
+        if (Animator is null) return;
+        Animator.SetFloatSmoothed("VelX", ResetValue, AnimatorParamSetTime);
+        Animator.SetFloatSmoothed("VelY", ResetValue, AnimatorParamSetTime);
+        Animator.SetFloatSmoothed("Direction", DirectionResetValue, AnimatorParamSetTime);
     }
 }
