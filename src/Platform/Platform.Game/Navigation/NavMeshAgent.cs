@@ -190,10 +190,13 @@ public sealed class NavMeshAgent : Behaviour
     }
 }
 
-/// <summary>Steps every enabled agent after the behaviours' update, so that animation sees where they went.</summary>
+/// <summary>
+/// Steps every enabled agent before the behaviours' update, so that scripts read where the agents go this frame
+/// (an agent whose owner moves it by root motion has its next position set back after animation).
+/// </summary>
 public sealed class NavigationSystem() : Animation.StepSystem<NavMeshAgent>(FramePhase.Update)
 {
-    public override int Order => 100;
+    public override int Order => -100;
 
     protected override void Step(NavMeshAgent component, float deltaTime) => component.Step(deltaTime);
 }

@@ -25,12 +25,12 @@ public class AimRotateLocomotion : RotateLocomotion
     public override void Update()
     {
         if (Root is null) return;
-        var back = Vector3.DistanceSquared(Root.Forward, PreAimRotation) < 1e-10f;
-        if (_returning && (back || MathF.Abs(Angle) < StopAngle))
+        if (_returning && Vector3.DistanceSquared(Root.Forward, PreAimRotation) < 1e-10f)
         {
             ChangeToState?.Invoke(MovementType.None);
             return;
         }
         Turn();
+        if (_returning && MathF.Abs(Angle) < StopAngle) ChangeToState?.Invoke(MovementType.None);
     }
 }
