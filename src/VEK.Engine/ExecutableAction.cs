@@ -25,8 +25,21 @@ public class ExecutableAction : MenuNode, IExecutableAction
     [JsonProperty("ExecutionCount")]
     private int executionCount;
 
+    // Counted for every action of the process, so that an island feeding its actions by code knows when it must
+    // walk them all again: see VisibilityOutdatedCount and TreesChangedCount.
+    private static long visibilityOutdated;
+    private static long treesChanged;
+
+    private IScenarioAction? ownScenarioAction;
+    private ILogicalNode? visibilityTriggers;
+    private ILogicalNode? invisibilityTriggers;
+    private ILogicalNode? dependencyActions;
+    private ILogicalNode? blockingActions;
+
     public ExecutableAction()
     {
+        // A new action (also one read back from a session state) holds a visibility that no report has recomputed.
+        Interlocked.Increment(ref visibilityOutdated);
         executionCount = 0;
         MedicationStatus = MedicationStatus.None;
         DependencyContainer.Register<IExecutableResponse, ExecutableResponse>(LifeCycle.Instance);
@@ -34,7 +47,20 @@ public class ExecutableAction : MenuNode, IExecutableAction
         IsResponseRequired = false;
     }
 
-    public IScenarioAction? ScenarioAction { get; set; }
+    public IScenarioAction? ScenarioAction
+    {
+        get => ownScenarioAction;
+        set => ownScenarioAction = TreesChanged(value);
+    }
+
+    /// <summary>
+    /// Goes up whenever an action's visibility may differ from what the next report would recompute for it
+    /// without touching its trees: a new action, a changed tree or scenario action, a forced visibility.
+    /// </summary>
+    internal static long VisibilityOutdatedCount => Interlocked.Read(ref visibilityOutdated);
+
+    /// <summary>Goes up whenever an action gets another scenario action or tree, so that the keys of its trees may differ.</summary>
+    internal static long TreesChangedCount => Interlocked.Read(ref treesChanged);
 
     /// <summary>The scenario action's title; it is the record's, so it is not written with the action's state.</summary>
     [JsonIgnore]
@@ -70,13 +96,29 @@ public class ExecutableAction : MenuNode, IExecutableAction
     /// <summary>One per response of the scenario action, in ascending ordinal.</summary>
     public List<IExecutableResponse> ExecutableResponses { get; set; }
 
-    public ILogicalNode? VisibilityTriggers { get; set; }
+    public ILogicalNode? VisibilityTriggers
+    {
+        get => visibilityTriggers;
+        set => visibilityTriggers = TreesChanged(value);
+    }
 
-    public ILogicalNode? InvisibilityTriggers { get; set; }
+    public ILogicalNode? InvisibilityTriggers
+    {
+        get => invisibilityTriggers;
+        set => invisibilityTriggers = TreesChanged(value);
+    }
 
-    public ILogicalNode? DependencyActions { get; set; }
+    public ILogicalNode? DependencyActions
+    {
+        get => dependencyActions;
+        set => dependencyActions = TreesChanged(value);
+    }
 
-    public ILogicalNode? BlockingActions { get; set; }
+    public ILogicalNode? BlockingActions
+    {
+        get => blockingActions;
+        set => blockingActions = TreesChanged(value);
+    }
 
     public override string ToString() => ScenarioAction?.Code + " - " + ScenarioAction?.ActionTitle;
 
@@ -151,6 +193,8 @@ public class ExecutableAction : MenuNode, IExecutableAction
             && value is string text && (text == AlwaysVisible || text == NeverVisible))
         {
             isVisible = text == AlwaysVisible;
+            // Forced until the next report of any code, which recomputes it.
+            Interlocked.Increment(ref visibilityOutdated);
             return;
         }
         var maxRepetitions = scenarioAction?.MaxRepetitions ?? 0;
@@ -223,6 +267,13 @@ public class ExecutableAction : MenuNode, IExecutableAction
     /// <summary>An executable action is always a leaf.</summary>
     public void CreateTopNode(LocationName locationName) =>
         throw new NotSupportedException("An executable action cannot be a top node.");
+
+    private static T TreesChanged<T>(T value)
+    {
+        Interlocked.Increment(ref treesChanged);
+        Interlocked.Increment(ref visibilityOutdated);
+        return value;
+    }
 
     private static ILogicalNode? BuildTree(string? expression, List<string> islandActionCodes) =>
         ActionExpression.Build(expression, islandActionCodes, commaAsOr: true);

@@ -54,6 +54,14 @@ public partial class IslandManager : IIslandManager
     private ListChanges.Stamp indexedIslandActions;
     private Dictionary<string, List<IExecutableAction>> islandActionsByCode = [];
 
+    // The executable actions by the codes that reach their trees, and the count of outdated visibilities that the
+    // last walk of all of them took in.
+    private volatile ExecutableActionIndex? executableActionIndex;
+    private long walkedOutdated = -1;
+
+    /// <summary>Reports fed through the index rather than to every action.</summary>
+    internal long IndexedUpdates;
+
     // The scenario's actions on this island, only while a menu build runs.
     private List<IScenarioAction>? islandActions;
 
@@ -254,15 +262,36 @@ public partial class IslandManager : IIslandManager
         BuildMenuTree(scenario);
     }
 
-    /// <summary>Gives the changed value to the visibility, dependency and blocking conditions of every action of the island.</summary>
+    /// <summary>
+    /// Gives the changed value to the visibility, dependency and blocking conditions of every action of the island.
+    /// A code reaches only the actions whose trees or own code it names; the rest would not change. All are walked
+    /// when no code is given or some action's visibility may be out of date (new, forced, other trees).
+    /// </summary>
     public virtual void UpdateExecutableActions(string? code, object? value)
     {
-        foreach (var action in ExecutableIslandActions)
+        // Read before the walk: an action outdated during it is walked again next time.
+        var outdated = ExecutableAction.VisibilityOutdatedCount;
+        var actions = ExecutableIslandActions;
+        if (code is not null && outdated == Interlocked.Read(ref walkedOutdated) && GetExecutableActionIndex(actions) is { } index)
         {
-            action.ChangeVisibility(code, value);
-            action.SetDependencyAction(code, value);
-            action.SetBlockingAction(code, value);
+            index.Update(code, value);
+            Interlocked.Increment(ref IndexedUpdates);
+            return;
         }
+        foreach (var action in actions)
+            ExecutableActionIndex.Feed(action, code, value);
+        Interlocked.Exchange(ref walkedOutdated, outdated);
+    }
+
+    // The index of the list given, made again once the list or some action's trees changed.
+    private ExecutableActionIndex? GetExecutableActionIndex(List<IExecutableAction> actions)
+    {
+        var stamp = executableIslandActionsChanges.Take(actions);
+        if (executableActionIndex is { } index && index.Stamp == stamp && index.TreesChanged == ExecutableAction.TreesChangedCount)
+            return index;
+        var made = ExecutableActionIndex.Build(actions, stamp);
+        executableActionIndex = made;
+        return made;
     }
 
     public virtual void UpdateInpatientChart(object? sender, ChartUpdatedEventArgs e) =>
