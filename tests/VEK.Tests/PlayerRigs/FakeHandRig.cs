@@ -6,11 +6,17 @@ using VEK.HandInteraction.Grabbables;
 
 namespace VEK.Tests.PlayerRigs;
 
-/// <summary>A hand rig of two hands, each an object with a mesh renderer; every other member does nothing.</summary>
+/// <summary>
+/// A hand rig of two hands, each an object with a mesh renderer; every other member does nothing, except that the
+/// controller positions (and distances) come from the function given, when one is.
+/// </summary>
 internal sealed class FakeHandRig : IHandRig
 {
-    public FakeHandRig()
+    private readonly Func<HandController.Hands, Vector3>? _controllerPosition;
+
+    public FakeHandRig(Func<HandController.Hands, Vector3>? controllerPosition = null)
     {
+        _controllerPosition = controllerPosition;
         LeftHandParts = new Parts("Left");
         RightHandParts = new Parts("Right");
     }
@@ -40,9 +46,21 @@ internal sealed class FakeHandRig : IHandRig
     public void SetHandFixedTargetTransform(HandController.Hands hand, Transform target) { }
     public void ForceHandGrabItem(HandController.Hands hand, GrabbableItem grabbableItem, int grabPointIndex) { }
     public void ToggleGrabAbility(HandController.Hands hands, bool toggle) { }
-    public float DistanceToController(HandController.Hands hand, Transform target) => 1f;
-    public float SqrDistanceToController(HandController.Hands hand, Transform target) => 1f;
-    public Vector3 GetControllerPosition(HandController.Hands hand) => Vector3.Zero;
+    public float DistanceToController(HandController.Hands hand, Transform target) => MathF.Sqrt(SqrDistanceToController(hand, target));
+
+    public float SqrDistanceToController(HandController.Hands hand, Transform target)
+    {
+        if (_controllerPosition is null)
+            return 1f;
+        var min = float.MaxValue;
+        if ((hand & HandController.Hands.Left) != 0)
+            min = MathF.Min(min, Vector3.DistanceSquared(_controllerPosition(HandController.Hands.Left), target.Position));
+        if ((hand & HandController.Hands.Right) != 0)
+            min = MathF.Min(min, Vector3.DistanceSquared(_controllerPosition(HandController.Hands.Right), target.Position));
+        return min;
+    }
+
+    public Vector3 GetControllerPosition(HandController.Hands hand) => _controllerPosition?.Invoke(hand) ?? Vector3.Zero;
     public bool IsCustomHandAnimationPlaying(HandController.Hands hand) => false;
 
     private sealed class Parts : IHandRigParts
