@@ -76,6 +76,10 @@ internal sealed class HandWorld : IDisposable
         obj.Transform.Position = position;
         obj.Layer = InteractionLayersOf("Grabbable");
         obj.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.1f, 0.1f);
+        // A kinematic body makes the item a mover, so trigger volumes see it.
+        var body = obj.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
         var grabbable = obj.AddComponent<Grabbable>();
         grabbable.SnapSeconds = 0f;
         var item = obj.AddComponent<GrabbableItem>();

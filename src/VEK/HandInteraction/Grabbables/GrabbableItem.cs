@@ -258,6 +258,9 @@ public partial class GrabbableItem : Behaviour, IHandInteraction, IEventListener
             hover = GetComponent<GrabbableHover>();
         if (grabbable is not null)
         {
+            // Target points take items by this tag; a grabbable the scene left untagged takes the item type's name.
+            if (string.IsNullOrEmpty(grabbable.AnchorTag))
+                grabbable.AnchorTag = itemType.ToString();
             grabbable.Grabbing += OnGrabbing;
             grabbable.Grabbed += OnGrab;
             grabbable.Released += OnRelease;
