@@ -37,7 +37,7 @@ public class RigPartsTests
         Assert.Equal(2f, Vector3.Distance(line.Start, line.End), 4);
         Assert.Equal(pointer.LaserOrigin, line.Start);
 
-        pointer.HideVisuals = true;
+        pointer.VisualsHidden = true;
         Assert.Empty(rig.Host.CaptureFrame().Lines);
 
         rig.Source.Press(HandSide.Left, ControllerButtons.Trigger);

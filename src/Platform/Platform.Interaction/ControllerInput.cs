@@ -47,6 +47,17 @@ public sealed class ControllerInput
         return stick == 0 ? c.Thumbstick : c.Thumbstick2;
     }
 
+    /// <summary>How far a stick must be pushed along a direction to count as pressed that way.</summary>
+    public const float StickPressThreshold = 0.7f;
+
+    /// <summary>True in the frame the first stick of <paramref name="side"/> was pushed up past <see cref="StickPressThreshold"/>.</summary>
+    public bool IsStickUpPressedDown(HandSide side)
+    {
+        if (Runtime is not { } runtime)
+            return false;
+        return runtime.Frame.Controller(side).Thumbstick.Y >= StickPressThreshold && runtime.PreviousFrame.Controller(side).Thumbstick.Y < StickPressThreshold;
+    }
+
     internal void RaiseButtonChanges()
     {
         if (Runtime is not { } runtime || ButtonStateChanged is null)

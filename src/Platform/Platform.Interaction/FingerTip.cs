@@ -12,6 +12,9 @@ public class FingerTip : Behaviour
     /// <summary>The hand's side (the right when it has no hand).</summary>
     public HandSide Side => Hand?.Side ?? HandSide.Right;
 
+    /// <summary>Whether the pointer input module casts this tip into the world canvases (along its forward) for hovering.</summary>
+    public bool HoversCanvases { get; set; }
+
     /// <summary>The avatar it belongs to.</summary>
     public Avatar? Avatar => GetComponentInParent<Avatar>(includeInactive: true);
 }

@@ -31,7 +31,7 @@ public class LaserPointer : Behaviour, IRenderContributor
     public bool IsInvisible { get; set; }
 
     /// <summary>Whether its line and marker are kept hidden (a user setting).</summary>
-    public bool HideVisuals { get; set; }
+    public bool VisualsHidden { get; set; }
 
     /// <summary>The ray's colour over something interactive.</summary>
     public Color RayColorInteractive { get; set; } = new(0.3f, 0.8f, 1f);
@@ -44,6 +44,15 @@ public class LaserPointer : Behaviour, IRenderContributor
 
     /// <summary>The size of the hit marker relative to its distance.</summary>
     public float RayHitSize { get; set; } = 0.01f;
+
+    /// <summary>Whether the ray's line is drawn at all (its line renderer's switch).</summary>
+    public bool LineEnabled { get; set; } = true;
+
+    /// <summary>The marker placed where the ray hits something, or null.</summary>
+    public GameObject? HitQuad { get; set; }
+
+    /// <summary>The hit marker's usual material, or null.</summary>
+    public Material? HitMaterial { get; set; }
 
     /// <summary>An object shown exactly while the laser is enabled, or null.</summary>
     public GameObject? EnabledObject { get; set; }
@@ -67,10 +76,13 @@ public class LaserPointer : Behaviour, IRenderContributor
     public virtual bool IsLaserEnabled => IsActiveAndEnabled;
 
     /// <summary>True in the frame its click button went down on its hand's controller.</summary>
-    public bool IsClickedThisFrame() => Avatar?.ControllerInput.IsPressedDown(HandSide, ClickButton) ?? false;
+    public virtual bool IsClickedThisFrame() => Avatar?.ControllerInput.IsPressedDown(HandSide, ClickButton) ?? false;
 
     /// <summary>Makes the drawn line <paramref name="length"/> metres long (at most <see cref="RayLength"/>).</summary>
     public void RebuildLine(float length) => _currentLength = Math.Clamp(length, 0f, RayLength);
+
+    /// <summary>Makes the drawn line <paramref name="length"/> metres long, past <see cref="RayLength"/> too when not <paramref name="clamp"/>.</summary>
+    public void RebuildLine(float length, bool clamp) => _currentLength = clamp ? Math.Clamp(length, 0f, RayLength) : Math.Max(length, 0f);
 
     /// <inheritdoc />
     protected override void OnEnable()
@@ -89,7 +101,7 @@ public class LaserPointer : Behaviour, IRenderContributor
 
     void IRenderContributor.Contribute(RenderFrame frame)
     {
-        if (IsInvisible || HideVisuals || _currentLength <= 0f)
+        if (!LineEnabled || IsInvisible || VisualsHidden || _currentLength <= 0f)
             return;
         frame.Lines.Add(new LineDraw(LaserOrigin, LaserOrigin + LaserDirection * _currentLength, RayColor));
     }

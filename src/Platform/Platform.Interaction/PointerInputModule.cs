@@ -1,4 +1,5 @@
 using Platform.Game;
+using Platform.Game.Physics;
 using Platform.Game.Systems;
 using Platform.Game.UI.Events;
 using Platform.XR;
@@ -14,6 +15,7 @@ namespace Platform.Interaction;
 public class PointerInputModule : Behaviour
 {
     private readonly Dictionary<LaserPointer, (RayPointer Pointer, bool HadTarget, bool Pressed)> _lasers = [];
+    private readonly Dictionary<FingerTip, RayPointer> _tips = [];
 
     /// <summary>The first enabled module, or null.</summary>
     public static PointerInputModule? Current => Application.Systems.Find<PointerDriver>()?.Components.FirstOrDefault();
@@ -30,6 +32,13 @@ public class PointerInputModule : Behaviour
     /// <summary>The event data of <paramref name="laser"/>'s pointer, or null when it has none.</summary>
     public PointerEventData? GetPointerEventData(LaserPointer laser) =>
         _lasers.TryGetValue(laser, out var entry) ? entry.Pointer.EventData : null;
+
+    /// <summary>
+    /// The event data of <paramref name="tip"/>'s pointer while it hovers a canvas no farther than
+    /// <see cref="FingerTipMinHoverDistance"/>, or null.
+    /// </summary>
+    public PointerEventData? GetPointerEventData(FingerTip tip) =>
+        _tips.TryGetValue(tip, out var pointer) && pointer.CurrentHit is { } hit && hit.Distance <= FingerTipMinHoverDistance ? pointer.EventData : null;
 
     /// <summary>Whether <paramref name="obj"/> (or a parent) answers pointer events.</summary>
     public bool IsInteractive(GameObject? obj) =>
@@ -78,6 +87,28 @@ public class PointerInputModule : Behaviour
         }
         foreach (var gone in _lasers.Keys.Where(l => !live.Contains(l)).ToArray())
             Drop(gone);
+        DriveTips(events, avatar);
+    }
+
+    private void DriveTips(EventSystem? events, Avatar? avatar)
+    {
+        var live = new HashSet<FingerTip>();
+        if (events is not null && avatar is not null)
+        {
+            foreach (var tip in avatar.GetComponentsInChildren<FingerTip>())
+            {
+                if (!tip.HoversCanvases)
+                    continue;
+                live.Add(tip);
+                if (!_tips.TryGetValue(tip, out var pointer))
+                    _tips[tip] = pointer = events.AddRayPointer();
+                pointer.Ray = new Ray(tip.Transform.Position, tip.Transform.Forward);
+                pointer.EventData.Hand = tip.Side == HandSide.Left ? Game.XR.HandSide.Left : Game.XR.HandSide.Right;
+            }
+        }
+        foreach (var gone in _tips.Keys.Where(t => !live.Contains(t)).ToArray())
+            if (_tips.Remove(gone, out var pointer))
+                EventSystem.Current?.RemoveRayPointer(pointer);
     }
 
     internal void Report()
@@ -90,6 +121,9 @@ public class PointerInputModule : Behaviour
     {
         foreach (var laser in _lasers.Keys.ToArray())
             Drop(laser);
+        foreach (var pointer in _tips.Values)
+            EventSystem.Current?.RemoveRayPointer(pointer);
+        _tips.Clear();
     }
 
     private void Drop(LaserPointer laser)

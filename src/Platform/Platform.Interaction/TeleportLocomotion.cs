@@ -14,6 +14,7 @@ namespace Platform.Interaction;
 public class TeleportLocomotion : Locomotion
 {
     private const float StickAim = 0.7f;
+    private readonly RaycastHit[] _hits = new RaycastHit[16];
     private bool _aiming;
 
     /// <summary>How far a destination may be from the avatar, metres.</summary>
@@ -135,8 +136,10 @@ public class TeleportLocomotion : Locomotion
             return false;
         var best = float.PositiveInfinity;
         var avatar = Avatar?.Transform;
-        foreach (var candidate in Physics.RaycastAll(origin, Vector3.Normalize(direction), maxDistance, TargetLayerMask))
+        var count = Physics.RaycastNonAlloc(new Ray(origin, Vector3.Normalize(direction)), _hits, maxDistance, TargetLayerMask);
+        for (var i = 0; i < count; i++)
         {
+            var candidate = _hits[i];
             if (candidate.Distance >= best || (avatar is not null && candidate.Collider is { } c && c.Transform.IsChildOf(avatar)))
                 continue;
             (best, hit) = (candidate.Distance, candidate);

@@ -118,6 +118,10 @@ public sealed class XRRuntime() : FrameSystem(FramePhase.InputSample)
     /// <summary>The name of the device at <paramref name="node"/>, or null when none is connected.</summary>
     public string? GetDeviceName(XRNode node) => IsDeviceValid(node) ? $"{_source.Name} {node}" : null;
 
+    /// <summary>Whether the device at <paramref name="node"/> is connected and reports <paramref name="feature"/>: controllers their buttons and axes, the headset its presence sensor.</summary>
+    public bool HasFeature(XRNode node, XRFeature feature) =>
+        IsDeviceValid(node) && (node == XRNode.Head ? feature == XRFeature.UserPresence && _source.ReportsUserPresence : feature != XRFeature.UserPresence);
+
     /// <summary>
     /// The user-presence reading of the device at <paramref name="node"/> (whether the headset is worn); false when
     /// the device is not a connected headset or does not answer.

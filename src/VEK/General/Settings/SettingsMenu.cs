@@ -121,7 +121,7 @@ public class SettingsMenu : SceneSingleton<SettingsMenu>, IEventListener<OnSetti
         if (FlowManager.Inst?.LocalPlayerRig is { } rig)
         {
             _trackedRig = rig;
-            rig.CameraTracker.OnCameraPositionChanged += OnCameraPositionChanged;
+            rig.CameraTracker.OnCameraPositionChangedEvent += OnCameraPositionChanged;
         }
         button?.OnClick.AddListener(SettingsButtonOnClick);
         CanOpen = false;
@@ -142,7 +142,7 @@ public class SettingsMenu : SceneSingleton<SettingsMenu>, IEventListener<OnSetti
         if (IsAlive(_subscribedOverlay))
             _subscribedOverlay.OnStateUpdated -= OnUpdateButtonState;
         if (FlowManager.Inst is not null && IsAlive(_trackedRig))
-            _trackedRig.CameraTracker.OnCameraPositionChanged -= OnCameraPositionChanged;
+            _trackedRig.CameraTracker.OnCameraPositionChangedEvent -= OnCameraPositionChanged;
         button?.OnClick.RemoveListener(SettingsButtonOnClick);
         base.OnDestroy();
     }

@@ -65,6 +65,11 @@ public static class LocationPointerRig
 
         public void CheckActiveLaserPointer(InteractDevice device)
         {
+            if (VrControllersHandler.Inst is { } controllers)
+            {
+                controllers.CheckActiveLaserPointer(device);
+                return;
+            }
             if (Hands is not { } hands)
                 return;
             if (device == InteractDevice.LeftXRController)

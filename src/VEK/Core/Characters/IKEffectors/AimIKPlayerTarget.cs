@@ -22,7 +22,7 @@ public class AimIKPlayerTarget : Behaviour
         if (FlowManager.Inst?.LocalPlayerRig is { } rig)
         {
             _tracker = rig.CameraTracker;
-            _tracker.OnCameraPositionChanged += OnCameraPositionChanged;
+            _tracker.OnCameraPositionChangedEvent += OnCameraPositionChanged;
         }
     }
 
@@ -35,7 +35,7 @@ public class AimIKPlayerTarget : Behaviour
     protected override void OnDestroy()
     {
         if (_tracker is not null && EngineObject.IsAlive(_tracker) && FlowManager.Inst?.LocalPlayerRig is not null)
-            _tracker.OnCameraPositionChanged -= OnCameraPositionChanged;
+            _tracker.OnCameraPositionChangedEvent -= OnCameraPositionChanged;
         _tracker = null;
     }
 }

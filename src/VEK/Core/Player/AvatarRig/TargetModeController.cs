@@ -13,6 +13,9 @@ public class TargetModeController : SceneSingleton<TargetModeController>
     /// <summary>The VR rig's template.</summary>
     public Template? vrRigTemplate;
 
+    /// <summary>Without a VR template, build the standard VR rig in code (else the desktop rig stands in).</summary>
+    public bool useBuiltInVrRig;
+
     /// <summary>The player rig served; the one among the children when not set.</summary>
     public PlayerRig? playerRig;
 
@@ -29,6 +32,8 @@ public class TargetModeController : SceneSingleton<TargetModeController>
         if (!IsAlive(playerRig))
             playerRig = GetComponentInChildren<PlayerRig>(true);
         var parent = playerRig is null ? Transform : playerRig.Transform;
-        Avatar = AvatarControllerRigs.Make(isVR, vrRigTemplate, desktopRigTemplate, parent);
+        Avatar = isVR && vrRigTemplate is null && useBuiltInVrRig
+            ? VrAvatarRig.CreateDefault(parent)
+            : AvatarControllerRigs.Make(isVR, vrRigTemplate, desktopRigTemplate, parent);
     }
 }
