@@ -50,9 +50,10 @@ public partial class VrAvatarRig
         EnableActiveLaserPointer();
     }
 
+    /// <summary>Gaze mode when asked for, and always without laser pointers; then the sources are re-applied.</summary>
     public void UseGazePointer(bool toggle)
     {
-        _gazeActive = toggle && !(FlowManager.Inst?.UseLaserPointers ?? false);
+        _gazeActive = toggle || !(FlowManager.Inst?.UseLaserPointers ?? false);
         EnableActiveLaserPointer();
     }
 

@@ -200,7 +200,12 @@ public partial class VrAvatarRig
     {
         var key = RuntimeSettings.GetPreferenceKey(RuntimeSettings.VRJoystickLocomotionModeKey);
         _locomotionType = CachedPreferences.HasKey(key) ? (LocomotionType)CachedPreferences.GetInt(key) : LocomotionType.Smooth;
-        smoothLocomotion?.RefreshStoredSettings();
+        if (smoothLocomotion is { } smooth)
+        {
+            smooth.RefreshStoredSettings();
+            // Set now too, so the frame before the next late update does not walk with a teleport setting.
+            smooth.TeleportLocomotion = _locomotionType == LocomotionType.Teleport;
+        }
         if (teleportLocomotion is { } teleport && teleport.Enabled != (_locomotionType == LocomotionType.Teleport))
             teleport.Enabled = _locomotionType == LocomotionType.Teleport;
     }
