@@ -146,7 +146,7 @@ public sealed class VrAvatarRigTests
         var grabbable = box.AddComponent<Grabbable>();
         grabbable.GrabPoints[0].GrabMode = GrabMode.GrabAndKeepAlways;
         grabbable.GrabPoints[0].BothHandsCompatible = true;
-        var item = box.AddComponent<VEK.HandInteraction.GrabbableItem>();
+        var item = box.AddComponent<VEK.HandInteraction.Grabbables.GrabbableItem>();
         world.Rig.ForceHandGrabItem(HandController.BothHands, item, 0);
         Assert.Same(grabbable, world.Rig.Avatar!.LeftGrabber!.GrabbedObject);
         Assert.Null(world.Rig.Avatar.RightGrabber!.GrabbedObject);
@@ -157,7 +157,7 @@ public sealed class VrAvatarRigTests
     {
         using var world = new VrWorld();
         using var log = new VEK.Tests.Fixtures.LogRecorder();
-        var item = new GameObject("Plain").AddComponent<VEK.HandInteraction.GrabbableItem>();
+        var item = new GameObject("Plain").AddComponent<VEK.HandInteraction.Grabbables.GrabbableItem>();
         world.Rig.ForceHandGrabItem(HandController.Hands.Right, item, 2);
         var error = Assert.Single(log.Of(LogType.Error), m => m.StartsWith("ForceHandGrabItem aborted", StringComparison.Ordinal));
         Assert.Equal("ForceHandGrabItem aborted for hand Right: grabber=RightGrabber, grabbable=null (item: Plain, grabPointIndex: 2)", error);

@@ -4,7 +4,7 @@ using Platform.Interaction;
 using Platform.XR;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
-using VEK.HandInteraction;
+using VEK.HandInteraction.Grabbables;
 
 namespace VEK.Core.Player;
 
@@ -127,7 +127,7 @@ public partial class VrAvatarRig
             RightHandParts.TemporaryForceHandVisible();
             grabber = _avatar?.RightGrabber;
         }
-        var grabbable = grabbableItem?.GetComponent<Grabbable>();
+        var grabbable = grabbableItem?.GetGrabbable();
         if (grabber is not null && grabbable is not null)
         {
             GrabManager.Current.GrabObject(grabber, grabbable, grabPointIndex, false);
