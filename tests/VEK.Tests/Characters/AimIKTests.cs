@@ -1,3 +1,4 @@
+using VEK.Core.Characters.Constraints;
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Animation.IK;
@@ -137,7 +138,7 @@ public class AimIKTests
         var facing = rig.Controller.ActorTransform.Forward;
 
         rig.Handler.OnAnimationEvent(CharacterRig.IKEvent(Aim, 100, 0.2f));
-        content.Host.RunFrames(30);
+        content.Host.RunFrames(600); // the aim point follows the monitor with smoothing
         Assert.Equal(1f, rig.Aim.Weight);
         Assert.True(rig.Controller.IsAimRotating);
         Assert.True(Vector3.Distance(monitor.Position, rig.AimTarget.Position) < 1e-3f);

@@ -1,3 +1,4 @@
+using VEK.Core.Characters.Constraints;
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Animation;

@@ -130,6 +130,9 @@ public partial class VekCharacterController : Behaviour, ICharacterController, I
             _interceptorHandler = RequestAnimation;
             timelineInterceptorService.AddTriggerSetInterceptedListener(_interceptorHandler);
         }
+        var container = VEKContainer.For(characterObj.Transform);
+        if (!container.TryGet<Constraints.ParentConstraintContainer>(out _))
+            container.Register(new Constraints.ParentConstraintContainer());
         _ikEffectors.Clear();
         if (characterObj.Transform.Find(IKEffectorParentName) is { } group)
             for (var i = 0; i < group.ChildCount; i++)

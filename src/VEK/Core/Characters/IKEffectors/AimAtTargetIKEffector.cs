@@ -1,3 +1,4 @@
+using VEK.Core.Characters.Constraints;
 using Platform.Game;
 using VEK.Core.Characters.DataModels;
 using VEK.Core.FlowManagement;

@@ -1,3 +1,4 @@
+using VEK.Core.Characters.Constraints;
 using VEK.Core.Characters.DataModels;
 using VEK.Core.Logger;
 using VEK.General.Extensions;

@@ -1,3 +1,4 @@
+using VEK.Core.Characters.Constraints;
 using VEK.Core.Characters.DataModels;
 using VEK.Core.Logger;
 using VEK.General.Extensions;
@@ -34,10 +35,7 @@ public class ToSceneObjectIKEffector : IKEffectorBase
         var name = TakeSceneObjectName(request);
         if (FindNamedSceneObject(name) is not { } sceneObject || effector.Target is not { } target)
             return;
-        var constraint = target.GetOrAddComponent<ParentObjectConstraint>();
-        constraint.Target = sceneObject;
-        constraint.LerpDuration = request.easing.duration / Speed;
-        constraint.Activate(request.ActivateIK);
+        target.GetOrAddComponent<ParentObjectConstraint>().Activate(request.ActivateIK, sceneObject, request.easing.duration / Speed);
         ICharacterAnimator?.PlayIKFade(effector, pole, request, Speed);
     }
 }
