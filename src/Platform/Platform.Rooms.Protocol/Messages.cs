@@ -45,6 +45,9 @@ public sealed record RoomSnapshot(
 /// <summary>The names the hub and its clients call each other by.</summary>
 public static class RoomHubNames
 {
+    /// <summary>Networked objects of the scene carry fixed ids from 1 to this; players' objects are numbered above it.</summary>
+    public const int MaxSceneViewId = 999;
+
     public const string Path = "/rooms";
 
     // Client to server.

@@ -13,7 +13,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
     private const int MaxNameLength = 128;
     private const int MaxKeysPerUpdate = 64;
     private const int MaxArguments = 64;
-    private const int ViewIdsPerPlayer = 1000;
+    private const int ViewIdsPerPlayer = RoomHubNames.MaxSceneViewId + 1;
     private RoomServerSettings Settings => options.Value;
 
     public override Task OnConnectedAsync()
@@ -263,7 +263,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         CheckArguments(s, "Rpc", arguments);
         var (call, connection, revision) = await InRoom(s, "Rpc", (room, me) =>
         {
-            if (!room.Views.ContainsKey(viewId))
+            if (!room.Views.ContainsKey(viewId) && viewId is < 1 or > RoomHubNames.MaxSceneViewId)
                 throw Refuse(s, "Rpc", $"there is no networked object {viewId}");
             var made = new RpcMessage(viewId, method, me.ActorNumber, arguments ?? []);
             return target switch

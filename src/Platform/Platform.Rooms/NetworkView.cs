@@ -36,5 +36,15 @@ public sealed class NetworkView
 
     public Task RpcAsync(string method, Protocol.RpcTarget target, params object?[] arguments) => _client.RpcAsync(this, method, target, arguments);
 
+    /// <summary>
+    /// A call to every player that runs here at once, inside this call, and reaches the others through the room;
+    /// outside a room it only runs here.
+    /// </summary>
+    public Task RpcAllAsync(string method, params object?[] arguments)
+    {
+        _client.RunLocally(this, method, arguments);
+        return _client.InRoom ? _client.RpcAsync(this, method, Protocol.RpcTarget.Others, arguments) : Task.CompletedTask;
+    }
+
     public Task RpcAsync(string method, RoomPlayer player, params object?[] arguments) => _client.RpcAsync(this, method, player, arguments);
 }

@@ -15,6 +15,7 @@ public sealed class RoomClient : IAsyncDisposable
     private readonly HubConnection _connection;
     private readonly SynchronizationContext? _mainThread;
     private readonly Dictionary<int, NetworkView> _views = [];
+    private readonly Dictionary<int, NetworkView> _sceneViews = [];
     private TaskCompletionSource<RoomInfo>? _pendingJoin;
     private List<(long Revision, Action Apply)>? _early;
     private long _revision;
@@ -64,6 +65,38 @@ public sealed class RoomClient : IAsyncDisposable
     public RoomPlayer? MasterClient => CurrentRoom?.GetPlayer(CurrentRoom.MasterClientId);
     public IReadOnlyList<RoomListing> RoomList => _roomList;
     public IReadOnlyCollection<NetworkView> Views => _views.Values;
+
+    /// <summary>The highest id a scene view may have: ids below the first player's block belong to the scene.</summary>
+    public const int MaxSceneViewId = RoomHubNames.MaxSceneViewId;
+
+    /// <summary>
+    /// The networked object of the scene with a fixed id, the same on every client; made on first use and kept across
+    /// rooms, since it belongs to the scene rather than to a player. Its calls go through the room like any view's.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The id is not between 1 and <see cref="MaxSceneViewId"/>.</exception>
+    public NetworkView SceneView(int viewId)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(viewId, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(viewId, MaxSceneViewId);
+        if (!_sceneViews.TryGetValue(viewId, out var view))
+            _sceneViews[viewId] = view = new NetworkView(this, viewId, 0, "", []);
+        return view;
+    }
+
+    /// <summary>Forgets a scene view, so that its calls are no longer handled here.</summary>
+    public void RemoveSceneView(NetworkView view)
+    {
+        if (_sceneViews.TryGetValue(view.ViewId, out var known) && ReferenceEquals(known, view))
+            _sceneViews.Remove(view.ViewId);
+    }
+
+    // A call addressed to every player runs here at once with the values as they arrive elsewhere.
+    internal void RunLocally(NetworkView view, string method, IReadOnlyList<object?> arguments)
+    {
+        if (!view.TryGetRpc(method, out var handler))
+            return;
+        handler(new RpcInfo(view, method, LocalPlayer, LocalPlayer?.ActorNumber ?? 0, Arguments(WireValue.FromArguments(arguments))));
+    }
 
     /// <summary>Stream ticks per second of the networked objects this client owns.</summary>
     public int SendRate { get; set; } = 10;
@@ -401,7 +434,7 @@ public sealed class RoomClient : IAsyncDisposable
 
     private void ApplyRpc(RpcMessage call)
     {
-        if (!InRoom || !_views.TryGetValue(call.ViewId, out var view))
+        if (!InRoom || !(_views.TryGetValue(call.ViewId, out var view) || _sceneViews.TryGetValue(call.ViewId, out view)))
             return;
         if (!view.TryGetRpc(call.Method, out var handler))
         {

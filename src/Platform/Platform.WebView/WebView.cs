@@ -25,13 +25,35 @@ public sealed class WebView : IAsyncDisposable
         _timeout = options.Timeout;
         Width = options.Width;
         Height = options.Height;
+        _page.Console += (_, e) => ConsoleMessage?.Invoke(new WebConsoleMessage(Level(e.Message.Type), e.Message.Text ?? "", e.Message.Location?.LineNumber ?? 0));
     }
 
     /// <summary>Width of the page in pixels.</summary>
-    public int Width { get; }
+    public int Width { get; private set; }
 
     /// <summary>Height of the page in pixels.</summary>
-    public int Height { get; }
+    public int Height { get; private set; }
+
+    /// <summary>A message the page wrote to its console; raised on a browser thread.</summary>
+    public event Action<WebConsoleMessage>? ConsoleMessage;
+
+    /// <summary>Gives the page a new size in pixels.</summary>
+    public async Task ResizeAsync(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        await _page.SetViewportAsync(new ViewPortOptions { Width = width, Height = height }).ConfigureAwait(false);
+        Width = width;
+        Height = height;
+    }
+
+    private static WebConsoleLevel Level(ConsoleType type) => type switch
+    {
+        ConsoleType.Debug => WebConsoleLevel.Debug,
+        ConsoleType.Error => WebConsoleLevel.Error,
+        ConsoleType.Warning => WebConsoleLevel.Warning,
+        _ => WebConsoleLevel.Log,
+    };
 
     /// <summary>The address of the page shown ("about:blank" for HTML loaded from a string).</summary>
     public string Address => _page.Url;

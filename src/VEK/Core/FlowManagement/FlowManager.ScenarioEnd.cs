@@ -24,7 +24,7 @@ using VEK.General.Extensions;
 using VEK.General.Settings;
 using VEK.General.Timeout;
 using VEK.Pointer;
-using VEK.UI.Debrief;
+using VEK.UI.OtherDisplays.Debrief;
 using VEK.UI.NodeMenus;
 using S = VEK.Core.FlowManagement.FlowManagerStateNames;
 
@@ -205,9 +205,9 @@ public partial class FlowManager
     }
 
     /// <summary>Run by the debrief screens when they initialise.</summary>
-    private void DebriefReady()
+    private void DebriefReady(DebriefScreens screens)
     {
-        DebriefScreens.inst?.Activate();
+        screens.Activate();
         if (HasFeedbackResult)
             _fsm?.Goto(S.Feedback);
         else

@@ -1,4 +1,4 @@
-using VEK.UI.Debrief;
+using VEK.UI.OtherDisplays.Debrief;
 
 namespace VEK.UI.NodeMenus;
 

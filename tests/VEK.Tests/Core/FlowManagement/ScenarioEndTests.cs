@@ -3,7 +3,7 @@ using Platform.Game.Scenes;
 using VEK.Core.FlowManagement;
 using VEK.Core.UI.Lobby;
 using VEK.Definitions.Interfaces.Engine;
-using VEK.UI.Debrief;
+using VEK.UI.OtherDisplays.Debrief;
 using VEK.UI.NodeMenus;
 using S = VEK.Core.FlowManagement.FlowManagerStateNames;
 
