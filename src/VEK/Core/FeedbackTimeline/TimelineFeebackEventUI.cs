@@ -72,7 +72,7 @@ public class TimelineFeebackEventUI : Behaviour
         if (addAnchor)
             marker.anchor = anchor;
         else
-            Destroy(anchor);
+            DestroyImmediate(anchor);
         Place(marker);
         copy.SetActive(true);
         markers.Add(marker);

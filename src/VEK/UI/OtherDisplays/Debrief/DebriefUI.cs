@@ -34,7 +34,6 @@ public class DebriefUI : Behaviour
 
     protected override void Awake()
     {
-        Wire();
         GameObject.SetActive(false);
         uiRefs.page?.SetActive(false);
     }
