@@ -80,6 +80,12 @@ public static class VEKLogger
         }
     }
 
+    /// <summary>
+    /// Whether information messages (<see cref="Log(object?, bool)"/>) are written; on by default. Callers that build a
+    /// costly message per frame test it first.
+    /// </summary>
+    public static bool InformationEnabled { get; set; } = true;
+
     /// <summary>Writes a message when <paramref name="condition"/> holds.</summary>
     public static void Log(object? message, bool condition = true) => Write(LogType.Log, message, null, condition);
 
@@ -277,7 +283,7 @@ public static class VEKLogger
 
     private static void Write(LogType type, object? message, EngineObject? context, bool condition)
     {
-        if (condition)
+        if (condition && (type != LogType.Log || InformationEnabled))
             GameLog.Write(type, message, context);
     }
 

@@ -101,7 +101,7 @@ public sealed class HapticEventListenerTests : IDisposable
     [InlineData(float.PositiveInfinity)]
     public void A_rate_that_gives_no_interval_is_logged(float rate)
     {
-        _physiology.heartBeat.actualRate = rate;
+        _physiology.heartBeat.rate = _physiology.heartBeat.actualRate = rate;
         Run("play txt|hi; pos pulse L; wait 0.1");
         Assert.Empty(_pulses.Sent);
         Assert.Contains(_warnings, w => w.Contains("no pulse train started", StringComparison.Ordinal));
@@ -181,7 +181,7 @@ public sealed class HapticEventListenerTests : IDisposable
         var patient = new GameObject("patient").AddComponent<Actor>();
         patient.ID = "P1";
         var physiology = patient.GameObject.AddComponent<PhysiologyController>();
-        physiology.heartBeat.actualRate = rate;
+        physiology.heartBeat.rate = physiology.heartBeat.actualRate = rate;
         patient.physiologyController = physiology;
         island.Actors.Add(patient);
         return (island, engine, physiology);
@@ -212,7 +212,7 @@ public sealed class HapticEventListenerTests : IDisposable
                     VEKEventChannels.Broadcast<FlowManagerEventChannel, OnEnterScenarioRunning>(_flow, default);
                     break;
                 case "rate":
-                    _physiology.heartBeat.actualRate = float.Parse(rest, System.Globalization.CultureInfo.InvariantCulture);
+                    _physiology.heartBeat.rate = _physiology.heartBeat.actualRate = float.Parse(rest, System.Globalization.CultureInfo.InvariantCulture);
                     break;
                 case "wait":
                     var frames = (int)Math.Round(double.Parse(rest, System.Globalization.CultureInfo.InvariantCulture) / Frame);

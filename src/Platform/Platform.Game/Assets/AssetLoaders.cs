@@ -19,6 +19,7 @@ public static class AssetLoaders
         Register(new Rendering.FontAssetLoader());
         Register(new MaterialAssetLoader());
         Register(BuiltInAssetLoader.AudioClips);
+        Register(new LipSync.LipSyncProfileAssetLoader());
         Register(new AnimationClipAssetLoader());
         Register(new ClipTransitionAssetLoader());
     }
