@@ -29,7 +29,29 @@ public class PhysiologyForwardingBenchmarks
 
     private sealed class Material : IPhysiologyMaterial
     {
+        public bool ShowDebugUI { get; set; }
+
+        public List<Platform.Game.Rendering.BlendShapeRenderer> skinnedMeshRenderers { get; } = [];
+
+        public Dictionary<string, IPhysiologyMaterialState> statesByName { get; } = [];
+
+        public List<PhyisologyMaterialDefinitions.BlendShapeGroup> blendShapeGroups { get; } = [];
+
+        public List<IPhysiologyMaterialState> states { get; } = [];
+
         public void SetData(Dictionary<string, float> parameters) => _seen++;
+
+        public void SetStateDuration(string id, float dur)
+        {
+        }
+
+        public void SetStateValue(string id, float value, bool instant)
+        {
+        }
+
+        public void CopyParameters(IPhysiologyMaterial other)
+        {
+        }
     }
 
     [GlobalSetup]

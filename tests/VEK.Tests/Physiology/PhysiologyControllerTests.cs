@@ -5,24 +5,8 @@ using VEK.Physiology;
 
 namespace VEK.Tests.Physiology;
 
-public sealed class PhysiologyControllerTests : IDisposable
+public sealed class PhysiologyControllerTests : LoggedHostTest
 {
-    private readonly Platform.Game.Hosting.HeadlessHost _host = TestHosts.Headless();
-    private readonly List<(string Message, LogType Type)> _logs = [];
-    private readonly LogMessageHandler _collect;
-
-    public PhysiologyControllerTests()
-    {
-        _collect = (message, _, type) => _logs.Add((message, type));
-        Log.MessageLogged += _collect;
-    }
-
-    public void Dispose()
-    {
-        Log.MessageLogged -= _collect;
-        _host.Dispose();
-    }
-
     internal static AudioClip Tone(string name, float level = 0.5f, int frames = 4800)
     {
         var data = new float[frames];
@@ -62,7 +46,7 @@ public sealed class PhysiologyControllerTests : IDisposable
         controller.SetData(new PhysiologyController.PhysiologyData { Heart = 60f, Resp = 12f });
         // The first frame starts the controller and is its first update.
         for (frame = 1; frame <= 183; frame++)
-            _host.RunFrame();
+            Host.RunFrame();
         Assert.Equal([61, 122, 183], heartTicks);
         Assert.Equal(3, controller.heartBeat.tick);
         // 183 frames of 1/60 s: breathing ticks after 2.5 s (frame 151).
@@ -79,7 +63,7 @@ public sealed class PhysiologyControllerTests : IDisposable
         controller.SetData(new PhysiologyController.PhysiologyData { Heart = 80f, Resp = 20f });
         Assert.Equal((1e-5f, 1e-5f), (controller.heartBeat.rate, controller.breathing.rate));
         for (var i = 0; i < 120; i++)
-            _host.RunFrame();
+            Host.RunFrame();
         Assert.Equal((0, 0), (controller.heartBeat.tick, controller.breathing.tick));
     }
 
@@ -91,20 +75,20 @@ public sealed class PhysiologyControllerTests : IDisposable
         controller.volume = 0.5f;
         controller.channelVolumes.heart = 0.02f;
         controller.SetData(new PhysiologyController.PhysiologyData { Heart = 600f, Resp = 12f });
-        _host.RunFrame();
+        Host.RunFrame();
         for (var i = 0; i < 30; i++)
-            _host.RunFrame();
+            Host.RunFrame();
         Assert.True(controller.heartBeat.tick > 0);
         Assert.Null(heart.Selected);
         Assert.False(controller.audioSources.heart!.IsPlaying);
-        Assert.DoesNotContain(_logs, l => l.Message.StartsWith("rate: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(Logs, l => l.Message.StartsWith("rate: ", StringComparison.Ordinal));
 
         controller.channelVolumes.heart = 0.04f;
         for (var i = 0; i < 10; i++)
-            _host.RunFrame();
+            Host.RunFrame();
         Assert.NotNull(heart.Selected);
         Assert.Equal(0.02f, controller.audioSources.heart.Volume, 5);
-        Assert.Contains(_logs, l => l.Message.StartsWith("rate: ", StringComparison.Ordinal) && l.Message.EndsWith("success: True", StringComparison.Ordinal));
+        Assert.Contains(Logs, l => l.Message.StartsWith("rate: ", StringComparison.Ordinal) && l.Message.EndsWith("success: True", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -113,7 +97,7 @@ public sealed class PhysiologyControllerTests : IDisposable
         var controller = Body(out var body);
         var lung = Sound(body, "wheeze", PhysiologyController.ChannelName.Lung, "Wheeze");
         var exam = Sound(body, "normalExam", PhysiologyController.ChannelName.LungExam);
-        _host.RunFrame();
+        Host.RunFrame();
 
         controller.SetChannelState("LUNG", "Wheeze");
         Assert.Equal(("Wheeze", "normal"), (controller.channelGroups.lung, controller.channelGroups.lungExam));
@@ -134,7 +118,7 @@ public sealed class PhysiologyControllerTests : IDisposable
         // With the exam channel silenced, breaths play the lung channel's wheeze only.
         controller.SetData(new PhysiologyController.PhysiologyData { Heart = 60f, Resp = 600f });
         for (var i = 0; i < 10; i++)
-            _host.RunFrame();
+            Host.RunFrame();
         Assert.NotNull(lung.Selected);
         Assert.Null(exam.Selected);
     }
@@ -152,7 +136,7 @@ public sealed class PhysiologyControllerTests : IDisposable
         controller.lipSync = sync;
         controller.SetData(new PhysiologyController.PhysiologyData { Heart = 600f, Resp = 600f });
         for (var i = 0; i < 60; i++)
-            _host.RunFrame();
+            Host.RunFrame();
         Assert.True(controller.IsTalking());
         Assert.Equal(0, controller.breathing.tick);
         Assert.True(controller.heartBeat.tick > 5);

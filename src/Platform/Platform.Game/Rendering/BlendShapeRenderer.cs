@@ -14,8 +14,12 @@ public sealed class BlendShapeRenderer : RenderComponent, IRenderContributor
     private Mesh? _base;
     private int _baseVersion = -1;
     private bool _dirty = true;
-    private Material? _material;
     private Physics.Bounds? _localBounds;
+    private Material?[] _materials = [null];
+    private MaterialPropertyBlock? _block;
+    private Material? _drawn;
+    private int _drawnVersion = -1;
+    private Material? _drawnSource;
 
     /// <summary>Whether the mesh casts shadows where a renderer draws them (this one draws none; the flag is kept).</summary>
     public bool CastShadows { get; set; } = true;
@@ -32,8 +36,45 @@ public sealed class BlendShapeRenderer : RenderComponent, IRenderContributor
 
     public Material Material
     {
-        get => _material ??= new Material();
-        set => _material = value ?? throw new ArgumentNullException(nameof(value));
+        get => _materials[0] ??= new Material();
+        set => _materials[0] = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>
+    /// The material slots, slot 0 being <see cref="Material"/>; a slot may be empty. Setting copies the array;
+    /// getting gives a new one.
+    /// </summary>
+    public Material?[] SharedMaterials
+    {
+        get => (Material?[])_materials.Clone();
+        set => _materials = value is { Length: > 0 } ? (Material?[])value.Clone() : [null];
+    }
+
+    /// <summary>Gives the renderer per-renderer overrides of its materials' properties (none to remove them).</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block)
+    {
+        _block = block;
+        _drawnVersion = -1;
+    }
+
+    /// <summary>The overrides given, or none.</summary>
+    public MaterialPropertyBlock? GetPropertyBlock() => _block;
+
+    // The first slot as drawn: with the overrides written into a copy kept until either changes.
+    private Material DrawnMaterial()
+    {
+        var material = Material;
+        if (_block is not { IsEmpty: false } block)
+            return material;
+        if (_drawn is null || _drawnVersion != block.Version || !ReferenceEquals(_drawnSource, material))
+        {
+            _drawn ??= new Material();
+            _drawn.CopyFrom(material);
+            block.ApplyTo(_drawn);
+            _drawnVersion = block.Version;
+            _drawnSource = material;
+        }
+        return _drawn;
     }
 
     public int BlendShapeCount => _shapes.Count;
@@ -108,6 +149,9 @@ public sealed class BlendShapeRenderer : RenderComponent, IRenderContributor
     void IRenderContributor.Contribute(RenderFrame frame)
     {
         if (BakeMesh() is { } mesh)
-            frame.Meshes.Add(new MeshDraw(mesh, Transform.LocalToWorldMatrix, Material.Color, Material));
+        {
+            var material = DrawnMaterial();
+            frame.Meshes.Add(new MeshDraw(mesh, Transform.LocalToWorldMatrix, material.Color, material));
+        }
     }
 }

@@ -32,9 +32,43 @@ public sealed class Material
     {
         ArgumentNullException.ThrowIfNull(other);
         Name = other.Name;
+        Shader = other.Shader;
         _floats = new(other._floats, StringComparer.Ordinal);
         _colors = new(other._colors, StringComparer.Ordinal);
         _textures = new(other._textures, StringComparer.Ordinal);
+    }
+
+    /// <summary>Makes this material a copy of <paramref name="other"/>, reusing its own storage.</summary>
+    public void CopyFrom(Material other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        Name = other.Name;
+        Shader = other.Shader;
+        Copy(other._floats, _floats);
+        Copy(other._colors, _colors);
+        Copy(other._textures, _textures);
+
+        static void Copy<T>(Dictionary<string, T> from, Dictionary<string, T> to)
+        {
+            to.Clear();
+            foreach (var (key, value) in from)
+                to[key] = value;
+        }
+    }
+
+    /// <summary>The material's shader, or none for the default one.</summary>
+    public Shader? Shader { get; set; }
+
+    /// <summary>True once <see cref="Destroy"/> released the material.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Releases a material made at run time; destroying it again is a fault of the caller.</summary>
+    /// <exception cref="InvalidOperationException">The material was destroyed before.</exception>
+    public void Destroy()
+    {
+        if (IsDestroyed)
+            throw new InvalidOperationException($"The material {this} was destroyed already.");
+        IsDestroyed = true;
     }
 
     /// <summary>A name for messages.</summary>

@@ -14,6 +14,7 @@ using IslandManager = VEK.Core.Islands.IslandManager;
 using VEK.Engine.Common.ScenarioModels;
 using VEK.Engine.Tests;
 using VEK.Physiology;
+using VEK.Tests.Physiology;
 using VEK.Tests.TaskSystem;
 using VEK.Ui.MedicalDevices;
 
@@ -21,13 +22,6 @@ namespace VEK.Tests.Core.Islands;
 
 public class PhysiologyForwardingTests
 {
-    private sealed class RecordingMaterial : IPhysiologyMaterial
-    {
-        public List<Dictionary<string, float>> Sets { get; } = [];
-
-        public void SetData(Dictionary<string, float> parameters) => Sets.Add(parameters);
-    }
-
     private static IRuntimePhysiologyItem Item(string association, string name, float value, float? health = null)
     {
         var item = Fake.Of<IRuntimePhysiologyItem>();
@@ -268,7 +262,7 @@ public class PhysiologyRoadTests
         var code = client.EngineIsland.PatientManagers[0].Patient!.ActorCode!;
         var body = DeviceIsland.AddActor(client.Island, code.ToLowerInvariant());
         body.physiologyController!.heartBeat.rate = -1f;
-        body.physiologyMaterial = new NoMaterial();
+        body.physiologyMaterial = new RecordingMaterial();
         List<IRuntimePhysiologyItem>? heard = null;
         client.Island.onUpdatePhysiology += items => heard = items;
 
@@ -279,12 +273,5 @@ public class PhysiologyRoadTests
         Assert.All(heard!, i => Assert.Equal("Monitor", i.Association));
         Assert.InRange(body.physiologyController.heartBeat.rate, 1f, 300f);
         Assert.Matches(@"^\d{2,}:\d{2}$", simulation.clockCountdownText);
-    }
-
-    private sealed class NoMaterial : IPhysiologyMaterial
-    {
-        public void SetData(Dictionary<string, float> parameters)
-        {
-        }
     }
 }

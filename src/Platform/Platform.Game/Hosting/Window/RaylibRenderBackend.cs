@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Game.Rendering;
 using Raylib_cs;
+using Shader = Raylib_cs.Shader;
 using GameColor = Platform.Game.Color;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
