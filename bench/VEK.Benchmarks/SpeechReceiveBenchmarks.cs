@@ -8,7 +8,8 @@ namespace VEK.Benchmarks;
 
 /// <summary>
 /// Receiving one whole speech-socket message of 32 KB to 1 MB over a loopback web socket, beside one receive loop
-/// into a preallocated array. Goal: at most the message plus one buffer allocated, within 1.5× of the baseline.
+/// into a preallocated array, and the same receive followed by one copy into a new array of the message's length.
+/// Goal: at most the message plus one buffer allocated, within 1.5× of the baseline.
 /// </summary>
 [MemoryDiagnoser]
 public class SpeechReceiveBenchmarks
@@ -72,6 +73,16 @@ public class SpeechReceiveBenchmarks
             if (part.EndOfMessage)
                 return count;
         }
+    }
+
+    // The least a receive of a whole message into a new array of its length costs: the baseline and one copy.
+    [Benchmark]
+    public async Task<int> ReceiveIntoPreallocatedArrayThenCopy()
+    {
+        var count = await ReceiveIntoPreallocatedArray();
+        var copy = GC.AllocateUninitializedArray<byte>(count);
+        _preallocated.AsSpan(0, count).CopyTo(copy);
+        return copy.Length;
     }
 
     [Benchmark]

@@ -47,6 +47,49 @@ public sealed class SocketMessageTests : IAsyncLifetime
         Assert.Equal((WebSocketMessageType.Text, string.Empty), (empty.MessageType, empty.TextData));
     }
 
+    [Theory]
+    // size, receive buffer size, text; sizes at and around the pooled segments' edges (32 KiB, then twice each)
+    [InlineData(0, 32768, false)]
+    [InlineData(1, 32768, false)]
+    [InlineData(32767, 32768, false)]
+    [InlineData(32768, 32768, false)]
+    [InlineData(32769, 32768, false)]
+    [InlineData(98309, 32768, false)]
+    [InlineData(1048579, 32768, false)]
+    [InlineData(5000, 16, false)]
+    [InlineData(100003, 32768, true)]
+    [InlineData(40000, 16, true)]
+    public async Task AWholeMessageArrivesAsSentWhateverItsSizeAndFrames(int size, int bufferSize, bool text)
+    {
+        var server = await peer.Task;
+        // Text of two- and three-byte characters (six bytes a round), so that some fall across the edges of the segments.
+        var bytes = text
+            ? Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat("é€a", size / 6)))
+            : Enumerable.Range(0, size).Select(i => (byte)(i * 7)).ToArray();
+        var type = text ? WebSocketMessageType.Text : WebSocketMessageType.Binary;
+        await server.SendSplitAsync(type, bytes, [.. Frames(bytes.Length)]);
+
+        var received = await socket.ReceiveData(bufferSize, CancellationToken.None);
+
+        Assert.Equal(type, received.MessageType);
+        if (text)
+            Assert.Equal(Encoding.UTF8.GetString(bytes), received.TextData);
+        else
+            Assert.Equal(bytes, received.BinaryData);
+    }
+
+    // One frame for short messages, else frames of uneven sizes.
+    private static IEnumerable<int> Frames(int length)
+    {
+        var left = length;
+        for (var frame = 0; left > 0 || frame == 0; frame++)
+        {
+            var size = Math.Min(left, length < 1000 ? length : 7001 + frame * 40013 % 90001);
+            yield return size;
+            left -= size;
+        }
+    }
+
     [Fact]
     public async Task APeerClosingHalfWayGivesACloseResponseAndLaterReceivesDoNotWait()
     {
@@ -92,13 +135,15 @@ public sealed class SocketMessageTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task AMessageOverTheLimitFailsTheReceive()
+    public async Task AMessageOfTheLimitIsKeptAndALongerOneFailsTheReceive()
     {
         var server = await peer.Task;
         var limit = ClientWebSocketExtensionMethods.MaxMessageBytes;
         ClientWebSocketExtensionMethods.MaxMessageBytes = 50000;
         try
         {
+            await server.SendSplitAsync(WebSocketMessageType.Binary, new byte[50000], 40000, 10000);
+            Assert.Equal(50000, (await socket.ReceiveData(32768, CancellationToken.None)).BinaryData!.Length);
             await server.SendSplitAsync(WebSocketMessageType.Text, Encoding.UTF8.GetBytes(new string('a', 60000)), 40000, 20000);
             var refused = await Assert.ThrowsAsync<InvalidDataException>(() => socket.ReceiveData(32768, CancellationToken.None));
             Assert.Equal("A message of more than 50000 bytes was refused.", refused.Message);

@@ -67,34 +67,32 @@ public static class ClientWebSocketExtensionMethods
             return new ReceiveDataResponse();
         ArgumentOutOfRangeException.ThrowIfLessThan(bufferSize, 1);
         var limit = MaxMessageBytes;
-        // Parts are received straight into one pooled store, so a message costs only its own result.
-        var store = ArrayPool<byte>.Shared.Rent(bufferSize);
+        // Parts land straight in pooled segments, each twice the last, so that a long message takes few reads and
+        // is copied once, into its result.
+        var parts = new PooledMessage(bufferSize);
         try
         {
-            var count = 0;
             while (true)
             {
-                if (store.Length - count < bufferSize)
-                    store = Grow(store, count, count + bufferSize);
-                var part = await webSocket.ReceiveAsync(store.AsMemory(count, bufferSize), ct).ConfigureAwait(false);
+                var part = await webSocket.ReceiveAsync(parts.Space(limit + 1), ct).ConfigureAwait(false);
                 if (part.MessageType == WebSocketMessageType.Close)
                     return new ReceiveDataResponse();
-                count += part.Count;
-                if (count > limit)
+                parts.Advance(part.Count);
+                if (parts.Count > limit)
                     throw new InvalidDataException($"A message of more than {limit} bytes was refused.");
                 if (!part.EndOfMessage)
                     continue;
                 return part.MessageType switch
                 {
-                    WebSocketMessageType.Text => new ReceiveDataResponse(Encoding.UTF8.GetString(store, 0, count)),
-                    WebSocketMessageType.Binary => new ReceiveDataResponse(store.AsSpan(0, count).ToArray()),
+                    WebSocketMessageType.Text => new ReceiveDataResponse(parts.ToText()),
+                    WebSocketMessageType.Binary => new ReceiveDataResponse(parts.ToArray()),
                     _ => new ReceiveDataResponse(),
                 };
             }
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(store);
+            parts.Return();
         }
     }
 
@@ -141,11 +139,83 @@ public static class ClientWebSocketExtensionMethods
         SpeechTrace.Write($"[SPEECH] Sent {bytes.Length} bytes of data.");
     }
 
-    private static byte[] Grow(byte[] store, int used, int needed)
+    // The bytes of one message so far, in pooled arrays: all but the last are full.
+    private sealed class PooledMessage(int firstSize)
     {
-        var larger = ArrayPool<byte>.Shared.Rent(Math.Max(needed, store.Length * 2));
-        store.AsSpan(0, used).CopyTo(larger);
-        ArrayPool<byte>.Shared.Return(store);
-        return larger;
+        // Past this a segment grows no more, so that the pool keeps the segments.
+        private const int LargestSegment = 1024 * 1024;
+
+        private readonly List<byte[]> full = [];
+        private byte[]? last;
+        private int used;
+
+        /// <summary>The bytes received so far.</summary>
+        public int Count { get; private set; }
+
+        /// <summary>The free part of the last segment, a new one when it is full, up to a total of <paramref name="total"/> bytes.</summary>
+        public Memory<byte> Space(int total)
+        {
+            if (last is null || used == last.Length)
+            {
+                if (last is not null)
+                    full.Add(last);
+                last = ArrayPool<byte>.Shared.Rent(last is null ? firstSize : Math.Max(firstSize, Math.Min(last.Length * 2, LargestSegment)));
+                used = 0;
+            }
+            return last.AsMemory(used, (int)Math.Min(last.Length - used, (long)total - Count));
+        }
+
+        public void Advance(int received)
+        {
+            used += received;
+            Count += received;
+        }
+
+        public byte[] ToArray()
+        {
+            if (Count == 0)
+                return [];
+            // Every byte is written below, so the array need not be cleared first.
+            var bytes = GC.AllocateUninitializedArray<byte>(Count);
+            CopyTo(bytes);
+            return bytes;
+        }
+
+        public string ToText()
+        {
+            if (full.Count == 0)
+                return Encoding.UTF8.GetString(last ?? [], 0, used);
+            var whole = ArrayPool<byte>.Shared.Rent(Count);
+            try
+            {
+                CopyTo(whole);
+                return Encoding.UTF8.GetString(whole, 0, Count);
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(whole);
+            }
+        }
+
+        public void Return()
+        {
+            foreach (var segment in full)
+                ArrayPool<byte>.Shared.Return(segment);
+            full.Clear();
+            if (last is not null)
+                ArrayPool<byte>.Shared.Return(last);
+            last = null;
+        }
+
+        private void CopyTo(Span<byte> target)
+        {
+            var at = 0;
+            foreach (var segment in full)
+            {
+                segment.CopyTo(target[at..]);
+                at += segment.Length;
+            }
+            last.AsSpan(0, used).CopyTo(target[at..]);
+        }
     }
 }
