@@ -44,8 +44,7 @@ public partial class VrAvatarRig : Behaviour, IAvatarRig, IHandRig
     private ELaserPointer _activePointer = ELaserPointer.None;
     private CameraPointer? _gazePointer;
     private string _defaultPoseKey = "";
-    private readonly Dictionary<string, AnimationClip?> _handAnimationClips = new(StringComparer.Ordinal);
-    private readonly List<AssetHandle> _clipHandles = [];
+    private readonly HandClipCache _handAnimationClips = new();
     private Dictionary<ELaserPointer, Ray> _activePointerRays = [];
     private HandSide _activeHand = HandSide.Left;
     private bool _inFade, _hidePointers, _isVrHandsDisabled, _gazeActive, _isPokeEnabled, _dualLasersEnabled;
@@ -82,7 +81,7 @@ public partial class VrAvatarRig : Behaviour, IAvatarRig, IHandRig
     public bool PokeEnabled => _isPokeEnabled;
     public HandSide ActiveHand => _activeHand;
     public float BaseColliderOffset => _baseColliderOffset;
-    public IReadOnlyDictionary<string, AnimationClip?> HandAnimationClips => _handAnimationClips;
+    public IReadOnlyDictionary<string, AnimationClip?> HandAnimationClips => _handAnimationClips.Clips;
 
     /// <summary>The service the hover pulses go to (the global one at wake).</summary>
     public IHapticService? HapticService
@@ -144,17 +143,7 @@ public partial class VrAvatarRig : Behaviour, IAvatarRig, IHandRig
         AvatarManager.Current.PostUpdateMode = PostUpdateMode.FrameUpdate;
         if (VEKContainer.Global.TryGet<IHapticService>(out var haptics))
             _hapticService = haptics;
-        StartRoutine(InitialiseCatalogueAssets());
-    }
-
-    private IEnumerator InitialiseCatalogueAssets()
-    {
-        AssetCatalog.Current.Initialize();
-        yield return null;
-        if (_avatar is not { IsDestroyed: false } avatar)
-            yield break;
-        avatar.LoadAnimationClip = LoadAnimationClip;
-        LoadAnimationClip(avatar.DefaultGripPoseName);
+        StartRoutine(HandClipCache.InstallLoader(_avatar, LoadAnimationClip));
     }
 
     protected override void Start()
@@ -200,7 +189,8 @@ public partial class VrAvatarRig : Behaviour, IAvatarRig, IHandRig
         RefreshStoredSettings();
     }
 
-    private static void Mount(GameObject? grabber, Transform? attachPoint)
+    /// <summary>Parents a grabber to its attach point at zero local pose.</summary>
+    internal static void Mount(GameObject? grabber, Transform? attachPoint)
     {
         if (grabber is null || attachPoint is null)
             return;
@@ -266,28 +256,7 @@ public partial class VrAvatarRig : Behaviour, IAvatarRig, IHandRig
     /// <summary>Clips by key through the catalogue, each key loaded once and cached (an empty result too) until the rig goes.</summary>
     public virtual AnimationClip? LoadAnimationClip(string key)
     {
-        if (string.IsNullOrEmpty(key))
-            return null;
-        if (_handAnimationClips.TryGetValue(key, out var cached))
-            return cached;
-        AnimationClip? clip = null;
-        try
-        {
-            // Only keys of the catalogue's index are loaded; anything else names no clip.
-            if (AssetCatalog.Current.Exists(key, typeof(AnimationClip)))
-            {
-                var handle = AssetCatalog.Current.LoadAssetAsync<AnimationClip>(key);
-                _clipHandles.Add(handle);
-                clip = handle.WaitForCompletion();
-            }
-        }
-        catch (Exception e)
-        {
-            VEKLogger.LogError("Animation failed to load for hand animation key: " + key + " : " + e.Message);
-            clip = null;
-        }
-        _handAnimationClips[key] = clip;
-        return clip;
+        return _handAnimationClips.Load(key);
     }
 
     protected override void OnDestroy()
@@ -318,10 +287,7 @@ public partial class VrAvatarRig : Behaviour, IAvatarRig, IHandRig
             RightHandParts.HandStateChange -= HandStateChanged;
         if (_avatar is { IsDestroyed: false } avatar && avatar.LoadAnimationClip == (Func<string, AnimationClip?>)LoadAnimationClip)
             avatar.LoadAnimationClip = null;
-        foreach (var handle in _clipHandles)
-            handle.Release();
-        _clipHandles.Clear();
-        _handAnimationClips.Clear();
+        _handAnimationClips.Release();
     }
 
     private void HandStateChanged() => ActiveHandsChange?.Invoke(LeftHandParts.HandActive, RightHandParts.HandActive);
