@@ -25,6 +25,7 @@ using VEK.General;
 using VEK.UI.LocationButtons;
 using VEK.UI.NodeMenus;
 using VEK.UI.OtherDisplays;
+using VEK.UI.NodeMenus.DocumentLifeCycle;
 
 namespace VEK.Core.Islands;
 

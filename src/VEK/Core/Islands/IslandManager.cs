@@ -53,6 +53,9 @@ public partial class IslandManager : Behaviour, IIslandBase,
     /// <summary>Where the island's computer screen sits.</summary>
     public Transform? computerScreenLocation;
 
+    /// <summary>The NEWS cards shown on this island; a second request for a card re-shows the one here.</summary>
+    public List<VEK.UI.NodeMenus.Documents.NEWSDocument> IslandNewsDocuments { get; } = [];
+
     /// <summary>The task locks held on this island now; tasks take and release their bits.</summary>
     public LockEnum Locks;
 

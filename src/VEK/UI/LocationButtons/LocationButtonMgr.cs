@@ -19,6 +19,7 @@ using VEK.General.Settings;
 using VEK.Pointer;
 using VEK.UI.NodeMenus;
 using VEK.UI.OtherDisplays;
+using VEK.UI.NodeMenus.DocumentLifeCycle;
 using VEK.Ui.NodeMenus.DefaultLogic;
 
 namespace VEK.UI.LocationButtons;

@@ -4,6 +4,7 @@ using Platform.Game.Scenes;
 using Platform.Game.UI;
 using VEK.General;
 using VEK.UI.OtherDisplays;
+using VEK.UI.OtherDisplays.Calculator;
 using VEK.UI.OtherDisplays.WristMenu;
 
 namespace VEK.UI.NodeMenus;
@@ -21,7 +22,14 @@ public partial class SimulationUI
     /// <summary>An image whose children hold a raw image; made by <see cref="CreateRenderTexture"/>.</summary>
     public Template? renderTextureTemplate;
 
+    /// <summary>The calculator display's template; a bare display is made without one.</summary>
+    public Template? calculatorDisplayTemplate;
+
     private WristMenuDisplay? _wristMenuDisplayInstance;
+    private CalculatorDisplay? _calculatorDisplayInstance;
+
+    /// <summary>The open calculator display, or none.</summary>
+    public CalculatorDisplay? CalculatorDisplay => IsAlive(_calculatorDisplayInstance) ? _calculatorDisplayInstance : null;
 
     /// <summary>Raised by <see cref="CloseCalculator"/> before the calculator closes.</summary>
     public event Action? OnExpandedCalculatorClosed;
@@ -58,17 +66,29 @@ public partial class SimulationUI
         OpenConversation = null;
     }
 
+    /// <summary>Makes the calculator when there is none and puts it at the location, else before the user.</summary>
     public virtual void OpenCalculator(Transform? location)
     {
         CalculatorLocation = location;
         CalculatorOpen = true;
+        _calculatorDisplayInstance = CalculatorDisplay ?? InstantiateDisplay<CalculatorDisplay>(calculatorDisplayTemplate, "CalculatorDisplay");
+        var shown = _calculatorDisplayInstance.GameObject;
+        if (location is not null && IsAlive(location))
+            shown.Transform.Position = location.Position;
+        else
+            SimulationUIPositioner.Inst?.PositionFloatingObject(shown, null);
+        shown.GetComponent<Billboard>()?.AlignTransform();
     }
 
+    /// <summary>Tells the tablet, then closes and forgets the calculator.</summary>
     public virtual void CloseCalculator()
     {
         OnExpandedCalculatorClosed?.Invoke();
         CalculatorLocation = null;
         CalculatorOpen = false;
+        if (CalculatorDisplay is { } display)
+            display.Close(default);
+        _calculatorDisplayInstance = null;
     }
 
     public virtual void InitWristband(string patientName, string id, string dob, string backgroundColour) =>

@@ -1,5 +1,5 @@
 using VEK.UI.NodeMenus.DocumentLifeCycle;
-using VEK.UI.NodeMenus.Documents;
+using VEK.UI.NodeMenus.BaseClasses;
 
 namespace VEK.UI.NodeMenus;
 

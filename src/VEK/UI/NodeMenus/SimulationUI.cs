@@ -13,6 +13,7 @@ using VEK.Pointer;
 using VEK.UI.LocationButtons;
 using VEK.UI.NodeMenus.BaseClasses;
 using VEK.UI.OtherDisplays;
+using VEK.UI.NodeMenus.DocumentLifeCycle;
 using VEK.UI.OtherDisplays.WristMenu;
 
 namespace VEK.UI.NodeMenus;

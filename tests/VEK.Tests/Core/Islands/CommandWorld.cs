@@ -20,6 +20,7 @@ using VEK.Engine.Common.Playlists;
 using VEK.Tests.UI;
 using VEK.UI.NodeMenus;
 using VEK.UI.OtherDisplays;
+using VEK.UI.NodeMenus.DocumentLifeCycle;
 
 namespace VEK.Tests.Core.Islands;
 
@@ -63,6 +64,7 @@ internal sealed class CommandWorld : IDisposable
         Subtitles = MakeSubtitlePlayer();
         Ui = new GameObject("SimulationUI").AddComponent<SimulationUI>();
         Documents = new GameObject("Documents").AddComponent<DocumentSpawner>();
+        WebViews = new GameObject("WebViews").AddComponent<VEK.Tests.UI.Documents.RecordingWebViews>();
         var root = new GameObject("Island");
         Island = root.AddComponent<RecordingIsland>();
         Engine = root.AddComponent<TaskEngine>();
@@ -82,6 +84,8 @@ internal sealed class CommandWorld : IDisposable
     public SimulationUI Ui { get; }
 
     public DocumentSpawner Documents { get; }
+
+    public VEK.Tests.UI.Documents.RecordingWebViews WebViews { get; }
 
     public RecordingIsland Island { get; }
 

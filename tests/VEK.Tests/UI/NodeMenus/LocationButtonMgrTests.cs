@@ -56,7 +56,7 @@ public class LocationButtonMgrTests
         var computer = world.AddButton(LocationName.Computer, 3, Two("Computer"));
         world.StartButtons();
         Assert.Same(computer, Gazed(world));
-        world.Documents.IsNewsActive = true;
+        world.Documents.newsDisplayInstance = new GameObject("NEWS").AddComponent<VEK.UI.Reports.NEWS>();
         Assert.Null(Gazed(world));
     }
 

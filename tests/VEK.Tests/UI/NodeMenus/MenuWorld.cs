@@ -15,6 +15,7 @@ using VEK.UI.LocationButtons;
 using VEK.UI.NodeMenus;
 using VEK.UI.NodeMenus.DefaultLogic;
 using VEK.UI.OtherDisplays;
+using VEK.UI.NodeMenus.DocumentLifeCycle;
 
 namespace VEK.Tests.UI.NodeMenus;
 
@@ -54,6 +55,7 @@ internal sealed class MenuWorld : IDisposable
         Ui = new GameObject("SimulationUI").AddComponent<SimulationUI>();
         Positioner = new GameObject("Positioner").AddComponent<SimulationUIPositioner>();
         Documents = new GameObject("Documents").AddComponent<DocumentSpawner>();
+        WebViews = new GameObject("WebViews").AddComponent<VEK.Tests.UI.Documents.RecordingWebViews>();
         Menu = new GameObject("DefaultMenu").AddComponent<DefaultMenuDisplay>();
         Sequences = new GameObject("Sequences").AddComponent<DefaultSequenceDisplay>();
         Menu.sequenceDisplay = Sequences;
@@ -93,6 +95,8 @@ internal sealed class MenuWorld : IDisposable
     public SimulationUIPositioner Positioner { get; }
 
     public DocumentSpawner Documents { get; }
+
+    public VEK.Tests.UI.Documents.RecordingWebViews WebViews { get; }
 
     public DefaultMenuDisplay Menu { get; }
 

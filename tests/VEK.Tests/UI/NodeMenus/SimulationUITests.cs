@@ -17,7 +17,7 @@ public class SimulationUITests
     {
         public List<string> Seen { get; } = [];
 
-        public override void DisplayDocument(BaseDocument baseDocument) => Seen.Add("show " + baseDocument.ActionCode);
+        public override void DisplayDocument(BaseDocument baseDocument) => Seen.Add("show " + baseDocument.DocumentObject?.Name);
 
         public override void PrepareDisplayDocument()
         {
@@ -51,14 +51,13 @@ public class SimulationUITests
         world.Ui.RegisterObserver("AC1", panel);
         world.Ui.RegisterObserver("AC2", panel);
         world.Ui.RegisterObserver("AC1", null);
-        var document = new GameObject("Doc").AddComponent<BaseDocument>();
-        document.ActionCode = "AC1";
+        var document = new ReportDocument(null) { DocumentObject = new GameObject("Doc") };
 
         world.Ui.PrepareDocument("AC1");
         world.Ui.DisplayDocument(document, "AC1");
         world.Ui.CancelDocument("AC9");
-        Assert.Equal(["prepare", "show AC1"], tablet.Seen);
-        Assert.Equal(["prepare", "show AC1"], panel.Seen);
+        Assert.Equal(["prepare", "show Doc"], tablet.Seen);
+        Assert.Equal(["prepare", "show Doc"], panel.Seen);
         Assert.Equal(["close True"], fallback.Seen);
 
         // The last code of an observer takes it out; its documents then go to the default display.
@@ -166,11 +165,11 @@ public class SimulationUITests
         var form = new PageForm { Title = "Assessment" };
         world.Menu.Init();
         world.Menu.HandleMenuForm(form);
-        var shown = world.Documents.Document!;
-        Assert.Equal(("<html>n1</html>", 900, 900, "Assessment", "Assessment", true, false),
-            (shown.Html, shown.Width, shown.Height, shown.ActionCode, shown.DocumentName, shown.ReceiveMessages, shown.CloseOnClickedOutside));
+        var shown = world.WebViews.Last!;
+        Assert.Equal(("<html>n1</html>", 900, 900, "Assessment", true, false),
+            (shown.Html, shown.Width, shown.Height, shown.Document.DocumentName, shown.Document.CanReceiveMessages, shown.Document.CloseOnClickOutside));
         Assert.Equal(0, form.ExecutionCount);
-        world.Documents.HandleForm();
+        shown.Document.ActionHandled();
         Assert.Equal(1, form.ExecutionCount);
         Assert.Null(world.Sequences.DisplayedPanel);
 

@@ -1,4 +1,4 @@
-using VEK.UI.NodeMenus.Documents;
+using VEK.UI.NodeMenus.BaseClasses;
 
 namespace VEK.UI.NodeMenus.DocumentLifeCycle;
 

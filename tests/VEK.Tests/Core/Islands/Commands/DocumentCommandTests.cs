@@ -39,9 +39,10 @@ public class DocumentCommandTests
         var task = world.Island.HandleMedicalRecord(Named("medical_record", ("action", "Show"), ("object", Deflated(document)), ("compressed", "true"),
             ("chart_name", "obs.xhtml"), ("image_width", "800")), "AC1");
         Assert.True(world.Run(task).IsFinished);
-        var shown = world.Documents.Document!;
+        var shown = world.WebViews.Last!;
         Assert.Contains(height, shown.Html);
-        Assert.Equal(("obs.xhtml", 1, 800, (int?)null, false, true), (shown.DocumentName, shown.Ordinal, shown.Width, shown.Height, shown.ReceiveMessages, shown.CloseOnClickedOutside));
+        Assert.Equal(("obs.xhtml", 1, 800, (int?)null, false, true),
+            (shown.Document.DocumentName, shown.Document.Ordinal, shown.Width, shown.Height, shown.Document.CanReceiveMessages, shown.Document.CloseOnClickOutside));
     }
 
     [Fact]
@@ -54,7 +55,7 @@ public class DocumentCommandTests
         Assert.True(task.Run().IsRunning);
         Assert.True(buttons.IsLocked);
         Assert.Equal("<svg/>", world.Island.SvgReportContent);
-        world.Documents.CloseDocument();
+        world.Documents.CloseDocument(world.WebViews.Last!.Document, VEK.UI.NodeMenus.DocumentLifeCycle.DocumentCleanupMode.Destroy);
         Assert.True(task.Run().IsFinished);
         task.End();
         Assert.False(buttons.IsLocked);
@@ -117,7 +118,6 @@ public class DocumentCommandTests
         Assert.Equal(2f, task.Duration);
         world.Run(task);
         Assert.True(world.Logged("Error Missing `ObjectType` playlist argument", LogType.Error));
-        Assert.Null(world.Documents.ShownReport);
     }
 
     [Fact]
