@@ -47,6 +47,9 @@ public class MenuEngineIsland : DispatchProxy
 
     public List<List<IExecutableAction>> Executed { get; } = [];
 
+    /// <summary>The island's executable actions.</summary>
+    public List<IExecutableAction> Actions { get; } = [];
+
     public int LockHandlers => _locks?.GetInvocationList().Length ?? 0;
 
     public static MenuEngineIsland Create() => (MenuEngineIsland)(object)Create<IIslandManager, MenuEngineIsland>();
@@ -70,7 +73,7 @@ public class MenuEngineIsland : DispatchProxy
                 _locks -= (MenuLocksChangedEventHandler?)args![0];
                 return null;
             case "get_ExecutableIslandActions":
-                return new List<IExecutableAction>();
+                return Actions;
             case "get_PatientManagers":
                 return new List<IPatientManager>();
             case "ExecuteActionsAsync":
