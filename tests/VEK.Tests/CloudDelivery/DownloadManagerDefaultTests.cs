@@ -99,6 +99,27 @@ public sealed class DownloadManagerDefaultTests : IDisposable
     }
 
     [Fact]
+    public void WithoutAFileServiceACompleteTransferReplacesTheEarlierFileAndAFailedOneKeepsIt()
+    {
+        VEK.Container.VEKContainer.ResetStaticFields();
+        var manager = new DownloadManagerDefault();
+        var finished = 0;
+        manager.OnQueuedDownloadsComplete = () => finished++;
+        File.WriteAllText(Dest("a.bin"), "good");
+        _server.Serve("a.bin", [1, 2, 3]);
+
+        manager.QueueDownload(Request("a.bin"));
+        RunUntil(() => finished == 1);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(Dest("a.bin")));
+        manager.QueueDownload(new DownloadRequest(_server.Url("missing.bin"), Dest("a.bin"), s => _log.Add("missing " + s), null, false));
+        RunUntil(() => finished == 2);
+
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(Dest("a.bin")));
+        Assert.Contains("missing Failed", _log);
+        Assert.Empty(Directory.GetFiles(_store.Root, "*" + DownloadManagerDefault.PartExtension));
+    }
+
+    [Fact]
     public void ARequestCancelledBeforeItsTurnNeverReachesTheNetwork()
     {
         _server.Serve("a.bin", [1]);

@@ -269,10 +269,13 @@ public class DownloadManagerDefault : IDownloadManager
         _fileService?.CreateFileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1, true)
         ?? new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1, true);
 
+    // An earlier file is removed before the move, not renamed over: on ext4 a rename that replaces a file makes the
+    // new one be written out at once (auto_da_alloc), a stall per file. The new body is whole in its side file by now.
     private void ReplaceDestination(string partPath, string destPath)
     {
         if (_fileService is null)
         {
+            File.Delete(destPath);
             File.Move(partPath, destPath, true);
             return;
         }
