@@ -82,7 +82,10 @@ public static class SegmentedBody
     // A shape from the bone's origin to `span` (in its local space), `thick` across.
     private static Transform Segment(Transform bone, Vector3 span, float thick, PrimitiveShape shape, Color colour)
     {
-        var t = new GameObject(bone.Name + " shape").Transform;
+        // Names stay unique on the body, for rigs that index their objects by name.
+        var name = bone.Name + " shape";
+        for (var n = 2; bone.Find(name) is not null; n++) name = bone.Name + " shape " + n;
+        var t = new GameObject(name).Transform;
         t.SetParent(bone, false);
         var length = span.Length();
         t.LocalPosition = span * 0.5f;

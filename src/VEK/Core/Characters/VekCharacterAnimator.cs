@@ -22,8 +22,12 @@ namespace VEK.Core.Characters;
 /// fades of effector weights, smoothed float parameters and the root motion of the animated object.
 /// </summary>
 public partial class VekCharacterAnimator : Behaviour, ICharacterAnimator,
-    IEventListener<OnAnimationIKSceneObjectRequest>, IEventListener<OnAnimationObjectRequest>
+    IEventListener<OnAnimationIKSceneObjectRequest>, IEventListener<OnAnimationObjectRequest>, IEventListener<OnAnimationControlBipedIK>
 {
+    private readonly HashSet<Guid> _ikDataPlaying = [];
+    private readonly List<Transform> _zeroTRSTransforms = [];
+    private AnimatedTweenHandle? _bipedWeightTween;
+
     /// <summary>The speed the effectors get.</summary>
     public const float IKSpeed = 1f;
 
@@ -97,12 +101,14 @@ public partial class VekCharacterAnimator : Behaviour, ICharacterAnimator,
         _listeningTo = Controller;
         VEKEventChannels.ListenFor<CharacterEventsChannel, OnAnimationIKSceneObjectRequest>(this, _listeningTo);
         VEKEventChannels.ListenFor<CharacterEventsChannel, OnAnimationObjectRequest>(this, _listeningTo);
+        VEKEventChannels.ListenFor<CharacterEventsChannel, OnAnimationControlBipedIK>(this, _listeningTo);
     }
 
     protected override void OnDisable()
     {
         VEKEventChannels.RemoveListenerFor<CharacterEventsChannel, OnAnimationIKSceneObjectRequest>(this, _listeningTo);
         VEKEventChannels.RemoveListenerFor<CharacterEventsChannel, OnAnimationObjectRequest>(this, _listeningTo);
+        VEKEventChannels.RemoveListenerFor<CharacterEventsChannel, OnAnimationControlBipedIK>(this, _listeningTo);
     }
 
     protected override void OnDestroy()
@@ -114,12 +120,89 @@ public partial class VekCharacterAnimator : Behaviour, ICharacterAnimator,
     }
 
     /// <summary>Keeps the IK scene-object data of a starting animation for its filter.</summary>
-    public void OnEvent(object? sender, OnAnimationIKSceneObjectRequest evt) =>
-        IKSceneRequestData[evt.SceneObject?.SceneObjectFilter ?? CharacterObjectFilter.None] = new IKSceneRequestData(evt.SceneObject, evt.Speed);
+    public void OnEvent(object? sender, OnAnimationIKSceneObjectRequest evt)
+    {
+        if (evt.SceneObject is null)
+        {
+            VEKLogger.LogWarning("Scene IK object data is null. ");
+            return;
+        }
+        IKSceneRequestData[evt.SceneObject.SceneObjectFilter] = new IKSceneRequestData(evt.SceneObject, evt.Speed);
+    }
 
-    /// <summary>Keeps the object-constraint data of a starting animation for its filter.</summary>
-    public void OnEvent(object? sender, OnAnimationObjectRequest evt) =>
-        ObjectConstraintRequestData[evt.AttachConstraint?.AnimationLayer ?? CharacterObjectFilter.None] = new ObjectConstraintRequestData(evt.AttachConstraint, evt.Speed);
+    /// <summary>Keeps the object-constraint data of a starting animation for its filter; a record without a predicate agrees to every name.</summary>
+    public void OnEvent(object? sender, OnAnimationObjectRequest evt)
+    {
+        if (evt.AttachConstraint is not { } record)
+        {
+            VEKLogger.LogWarning("Animation object data is null. ");
+            return;
+        }
+        record.ShouldApplyConstraint ??= _ => true;
+        ObjectConstraintRequestData[record.AnimationLayer] = new ObjectConstraintRequestData(record, evt.Speed);
+    }
+
+    /// <summary>
+    /// The solver's weight fades to 1 over 0.1 s as the first request with IK data plays, and to 0 over 0.5 s once the
+    /// last has completed, when the per-filter IK scene data are cleared too.
+    /// </summary>
+    public void OnEvent(object? sender, OnAnimationControlBipedIK evt)
+    {
+        if (evt.CharacterAnimation?.Request is not { sceneObjectsData.Count: > 0 } request) return;
+        switch (evt.CharacterAnimation.CurrentPlayState)
+        {
+            case CharacterAnimation.PlayState.Playing:
+                _ikDataPlaying.Add(request.Guid);
+                FadeBipedIKWeight(1f, 0.1f);
+                break;
+            case CharacterAnimation.PlayState.Complete:
+                if (_ikDataPlaying.Remove(request.Guid) && _ikDataPlaying.Count == 0)
+                {
+                    FadeBipedIKWeight(0f, 0.5f);
+                    ClearSceneIKData();
+                }
+                break;
+        }
+    }
+
+    /// <summary>The IK requests with IK data playing now.</summary>
+    public IReadOnlyCollection<Guid> PlayingIKDataRequests => _ikDataPlaying;
+
+    /// <summary>Moves the solver's master weight to the target over |current − target| × duration, ease-in-out cubic, replacing a running fade.</summary>
+    public void FadeBipedIKWeight(float targetWeight, float duration)
+    {
+        if (BipedIK is not { } ik) return;
+        _bipedWeightTween?.Stop();
+        _bipedWeightTween = null;
+        var solver = ik.Solver;
+        var start = solver.IKPositionWeight;
+        _bipedWeightTween = PlayAnimatedTween(MathF.Abs(start - targetWeight) * duration, EasingCurves.GetEasingCurve(EaseCurve.EaseInOutCubic),
+            p => solver.IKPositionWeight = start + Math.Clamp(p, 0f, 1f) * (targetWeight - start), null);
+    }
+
+    /// <summary>Forgets every filter's IK scene data.</summary>
+    public void ClearSceneIKData() => IKSceneRequestData.Clear();
+
+    /// <summary>The filter's object-constraint data, or none.</summary>
+    public ObjectConstraintRequestData? GetObjectConstraint(CharacterObjectFilter layer) => ObjectConstraintRequestData.GetValueOrDefault(layer);
+
+    /// <summary>Pins the transform's animated local position, rotation and scale to the identity after each animation (once per transform).</summary>
+    public void ZeroTRSAnimatedTransform(Transform targetTransform)
+    {
+        if (targetTransform is not null && !_zeroTRSTransforms.Contains(targetTransform)) _zeroTRSTransforms.Add(targetTransform);
+    }
+
+    /// <summary>Applies the pins (the biped IK calls this before it solves).</summary>
+    public void ApplyZeroTRS()
+    {
+        foreach (var t in _zeroTRSTransforms)
+        {
+            if (!EngineObject.IsAlive(t)) continue;
+            t.LocalPosition = Vector3.Zero;
+            t.LocalRotation = Quaternion.Identity;
+            t.LocalScale = Vector3.One;
+        }
+    }
 
     /// <inheritdoc />
     public void RequestIK(AnimationEvent animIKEvent)
@@ -140,15 +223,28 @@ public partial class VekCharacterAnimator : Behaviour, ICharacterAnimator,
         var constraint = new CharacterObjectConstraint(animObjectEvent);
         if (!ObjectConstraintRequestData.TryGetValue(constraint.objectFilter, out var data))
         {
-            VEKLogger.LogError("Object Constraint Data is not set, please set in sheet data");
+            VEKLogger.LogError("Object Constraint Data is not set, please set in sheet data", this);
             return;
         }
         if (constraint.attach) data.IncrementCounter();
         var name = data.GetNextRequestValue();
-        if (data.Data?.ShouldApplyConstraint is { } predicate && !predicate(name)) return;
+        if (data.Data?.ShouldApplyConstraint is not { } predicate || !predicate(name)) return;
+        if (string.IsNullOrEmpty(name))
+        {
+            VEKLogger.LogError("Request anim event object constraint, SceneObject is null");
+            return;
+        }
         if (!FindSceneObject(name, out var sceneObject) || sceneObject is null) return;
-        var bone = Transform.FindRecursive(data.Data?.CharacterTarget ?? "", StringComparison.OrdinalIgnoreCase);
-        sceneObject.GetOrAddComponent<ParentObjectConstraint>().Activate(constraint.attach && bone is not null, bone, constraint.fadeDuration);
+        var parentConstraint = sceneObject.GetOrAddComponent<ParentObjectConstraint>();
+        Transform? bone = null;
+        if (BipedIK?.GetTransformChild(data.Data?.CharacterTarget, out bone) != true || bone is null)
+        {
+            parentConstraint.Activate(false);
+            return;
+        }
+        // A detach acts only on an object this bone holds.
+        if (!constraint.attach && !ReferenceEquals(parentConstraint.Target, bone)) return;
+        parentConstraint.Activate(constraint.attach, bone, constraint.fadeDuration);
     }
 
     /// <inheritdoc />

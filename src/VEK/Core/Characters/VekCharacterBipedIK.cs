@@ -16,11 +16,10 @@ namespace VEK.Core.Characters;
 /// The character's full-body IK: the solver's effectors (each with a target transform) and limb bend constraints by
 /// body part, the animated IK locator chains of the limbs, and the hand and foot volume effectors.
 /// </summary>
-public class VekCharacterBipedIK : Behaviour
+public partial class VekCharacterBipedIK : Behaviour
 {
     private static readonly CharacterObjectFilter[] Limbs = [CharacterObjectFilter.LeftArm, CharacterObjectFilter.RightArm, CharacterObjectFilter.LeftLeg, CharacterObjectFilter.RightLeg];
 
-    private readonly Dictionary<CharacterObjectFilter, Transform> _animatedOffsets = [];
     private readonly Dictionary<IKEffector, MoveToVolume> _moves = new(ReferenceEqualityComparer.Instance);
     private BipedIK? _solver;
     private bool _built;
@@ -43,7 +42,11 @@ public class VekCharacterBipedIK : Behaviour
     /// <summary>The hand and foot volume effectors, by body part and side.</summary>
     public Dictionary<(CharacterBodyPart, CharacterSide), IKVolumeEffector> VolumeEffectors { get; } = [];
 
-    protected override void Awake() => BuildTargets();
+    protected override void Awake()
+    {
+        BuildTargets();
+        AddSolverHooks();
+    }
 
     /// <summary>The solver's effector of a body part: body for the pelvis, shoulder, hand, thigh or foot by side; none otherwise.</summary>
     public IKEffector? GetEffector(CharacterBodyPart bodyPart, CharacterSide side)
@@ -87,18 +90,6 @@ public class VekCharacterBipedIK : Behaviour
         if (Bone(bodyPart, side) is not { } bone) return;
         target.Position = bone.Position;
         target.Rotation = bone.Rotation;
-    }
-
-    /// <summary>Constrains the filter's animated IK offset locator to <paramref name="offsetTransform"/> with the easing.</summary>
-    public void SetAnimatedIKTargetIKOffsetTransforms(CharacterObjectFilter sceneObjectFilter, bool activate, Transform? offsetTransform, IKEasing easing)
-    {
-        BuildTargets();
-        if (!_animatedOffsets.TryGetValue(sceneObjectFilter, out var offset))
-        {
-            VEKLogger.LogFormat("Asked for IK Animation Set IK Target offsett, from layer that doesn't have IK Targets. layer: {0} ", sceneObjectFilter);
-            return;
-        }
-        offset.GetOrAddComponent<ParentObjectConstraint>().Activate(activate, offsetTransform, easing.duration, easing.easeCurve);
     }
 
     /// <summary>
@@ -190,7 +181,6 @@ public class VekCharacterBipedIK : Behaviour
             return t;
         }
         ik.Body.Target ??= Make("BodyTarget", root);
-        _animatedOffsets[CharacterObjectFilter.Core] = Make("Core_Offset", root);
         foreach (var limb in Limbs)
         {
             var arm = limb is CharacterObjectFilter.LeftArm or CharacterObjectFilter.RightArm;
@@ -202,9 +192,6 @@ public class VekCharacterBipedIK : Behaviour
             upper.Target ??= Make(limb + "_UpperTarget", root);
             end.Target ??= Make(limb + "_EndTarget", root);
             bend.BendGoal ??= Make(limb + "_BendGoal", root);
-            var offset = Make(limb + "_Offset", root);
-            _animatedOffsets[limb] = offset;
-            AnimationIKChains[limb] = [offset, Make(limb + "_UpperLocator", offset), Make(limb + "_PoleLocator", offset), Make(limb + "_EndLocator", offset)];
             IKEffectorChains[limb] = [upper.Target, bend.BendGoal, end.Target];
             var endPart = arm ? CharacterBodyPart.Hand : CharacterBodyPart.Foot;
             if (!VolumeEffectors.ContainsKey((endPart, side)) && Bone(endPart, side) is { } bone)

@@ -18,12 +18,15 @@ namespace VEK.Tests.Characters.Fixtures;
 /// </summary>
 internal sealed class CharacterRig
 {
-    public CharacterRig(string name = "Nurse")
+    public CharacterRig(string name = "Nurse", params string[] withoutLerp)
     {
         Island = new GameObject("Island1").Transform;
+        Island.GameObject.AddComponent<VEKContainerIsland>();
         Body = SegmentedBody.Create(name, new Color(0.2f, 0.4f, 0.8f), new Color(0.9f, 0.7f, 0.6f));
         Body.Transform.SetParent(Island, false);
+        IKRigObjects.Add(Body, withoutLerp);
         Container = Body.AddComponent<VEKContainer>();
+        Container.Register(new VEK.Core.Characters.Constraints.ParentConstraintContainer());
         Controller = Body.AddComponent<VekCharacterController>();
         Controller.CurrentPosition = CharacterPosition.Stand;
         BipedIK = Body.AddComponent<VekCharacterBipedIK>();

@@ -38,8 +38,19 @@ public class AlignAnimatedIKEffector : IKEffectorBase
         var name = TakeSceneObjectName(request);
         Platform.Game.Transform? sceneObject = null;
         if (name.Length > 0 && ICharacterAnimator?.FindSceneObject(name, out sceneObject) == true && sceneObject is not null)
-            ik.SetAnimatedIKTargetIKOffsetTransforms(bodyPart.sceneObjectFilter, active, sceneObject,
-                new IKEasing(request.easing.easeCurve, duration, request.easing.targetWeight));
+        {
+            try
+            {
+                ik.SetAnimatedIKTargetIKOffsetTransforms(bodyPart.sceneObjectFilter, active, sceneObject,
+                    new IKEasing(request.easing.easeCurve, duration, request.easing.targetWeight));
+            }
+            catch (ArgumentOutOfRangeException)
+            {
+                // A clip's data naming a filter without animated targets is a content fault: reported, nothing changed.
+                VEKLogger.LogError("Animated IK requested for the filter " + bodyPart.sceneObjectFilter + ", which has no animated IK targets", Context);
+                return;
+            }
+        }
         if (!ik.AnimationIKChains.TryGetValue(bodyPart.sceneObjectFilter, out var animationChain)
             || !ik.IKEffectorChains.TryGetValue(bodyPart.sceneObjectFilter, out var effectorChain))
             return;
