@@ -126,7 +126,7 @@ public partial class IslandManager
     {
         if (!IsMultiplayer)
         {
-            ExecuteActions(formActions, null).DoNotAwait();
+            ExecuteActions(formActions, player).DoNotAwait();
             return;
         }
         var controller = FlowManager.Inst?.MultiplayerController;

@@ -172,7 +172,7 @@ public class NEWS : Behaviour, IEventListener<OnExitScenarioRunning>
         if (collected.Count == 0)
             return;
         collected[^1].IsResponseRequired = true;
-        island?.DoFormActions(collected, null);
+        island?.DoFormActions(collected, FlowManager.Inst?.LocalPlayerRig?.PlayerData ?? island.engineIslandManager?.ScenarioManager?.Player);
     }
 
     /// <summary>Hides the close button (a card shown on a tablet).</summary>
