@@ -100,10 +100,19 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
     public IReadOnlyList<Grabber> GetGrabbingHands(Grabbable grabbable) => [.. _grabs.Where(g => g.Object == grabbable).Select(g => g.Grabber)];
 
     /// <summary>The point <paramref name="grabber"/> holds, or -1.</summary>
-    public int GetGrabbedPoint(Grabber grabber) => _grabs.Find(g => g.Grabber == grabber)?.Point ?? -1;
+    public int GetGrabbedPoint(Grabber grabber) => GrabOf(grabber)?.Point ?? -1;
 
     /// <summary>The object <paramref name="grabber"/> holds, or null.</summary>
-    public Grabbable? GetGrabbedObject(Grabber grabber) => _grabs.Find(g => g.Grabber == grabber)?.Object;
+    public Grabbable? GetGrabbedObject(Grabber grabber) => GrabOf(grabber)?.Object;
+
+    // A plain loop: these two are asked every frame by every hand and laser, and a capturing lambda allocates.
+    private Grab? GrabOf(Grabber grabber)
+    {
+        foreach (var grab in _grabs)
+            if (grab.Grabber == grabber)
+                return grab;
+        return null;
+    }
 
     /// <summary>The object <paramref name="grabber"/> hovers, or null.</summary>
     public Grabbable? GetHoveredObject(Grabber grabber) => _hovers.TryGetValue(grabber, out var h) ? h.Object : null;

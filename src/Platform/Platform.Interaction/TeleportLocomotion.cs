@@ -134,9 +134,16 @@ public class TeleportLocomotion : Locomotion
         hit = default;
         if (direction.LengthSquared() < 1e-12f)
             return false;
-        var best = float.PositiveInfinity;
         var avatar = Avatar?.Transform;
-        var count = Physics.RaycastNonAlloc(new Ray(origin, Vector3.Normalize(direction)), _hits, maxDistance, TargetLayerMask);
+        var normal = Vector3.Normalize(direction);
+        // Mostly the nearest hit is no part of the avatar: one plain cast answers, and all hits are sorted only otherwise.
+        if (!Physics.Raycast(origin, normal, out hit, maxDistance, TargetLayerMask))
+            return false;
+        if (avatar is null || hit.Collider is not { } nearest || !nearest.Transform.IsChildOf(avatar))
+            return true;
+        hit = default;
+        var best = float.PositiveInfinity;
+        var count = Physics.RaycastNonAlloc(new Ray(origin, normal), _hits, maxDistance, TargetLayerMask);
         for (var i = 0; i < count; i++)
         {
             var candidate = _hits[i];

@@ -278,8 +278,11 @@ public class VekTeleportLocomotion : TeleportLocomotion, IEventListener<OnChange
     }
 
     /// <summary>origin + forward × speed × t − up × 4.9 × t².</summary>
-    public Vector3 EvaluateArc(Vector3 origin, Vector3 forward, float speed, float time) =>
-        origin + forward * speed * time - UpVector * (0.5f * ArcGravity * time * time);
+    public Vector3 EvaluateArc(Vector3 origin, Vector3 forward, float speed, float time) => Arc(origin, forward, speed, time, UpVector);
+
+    // The up vector is read once per arc: the avatar is found by walking the parents.
+    private static Vector3 Arc(Vector3 origin, Vector3 forward, float speed, float time, Vector3 up) =>
+        origin + forward * speed * time - up * (0.5f * ArcGravity * time * time);
 
     /// <summary>origin + forward × speed × t.</summary>
     public static Vector3 EvaluateLine(Vector3 origin, Vector3 forward, float speed, float time) => origin + forward * speed * time;
@@ -318,8 +321,8 @@ public class VekTeleportLocomotion : TeleportLocomotion, IEventListener<OnChange
         for (var i = 0; i < (int)ArcSteps; i++)
         {
             var t = i * step;
-            var p0 = EvaluateArc(origin, f, v, t);
-            var p1 = EvaluateArc(origin, f, v, t + step);
+            var p0 = Arc(origin, f, v, t, up);
+            var p1 = Arc(origin, f, v, t + step, up);
             var d = Vector3.Distance(p0, p1);
             if (!RaycastBlocking(p0, p1 - p0, d, out var hit))
                 continue;
@@ -333,7 +336,7 @@ public class VekTeleportLocomotion : TeleportLocomotion, IEventListener<OnChange
         LastArcEnd = end;
         LastTargetValid = valid;
         LastLaunchSpeed = v;
-        BuildArcMesh(valid, right, v, end, origin, f);
+        BuildArcMesh(valid, right, v, end, origin, f, up);
         EnableLine(true, valid);
         pointer.HideVisuals(true);
         _previousFrameShowedLine = true;
@@ -391,17 +394,19 @@ public class VekTeleportLocomotion : TeleportLocomotion, IEventListener<OnChange
 
     private float RigHeight => (FlowManager.Inst?.LocalPlayerRig?.Transform ?? Avatar?.Transform ?? Transform).Position.Y;
 
-    private void BuildArcMesh(bool valid, Vector3 right, float speed, float end, Vector3 origin, Vector3 f)
+    private void BuildArcMesh(bool valid, Vector3 right, float speed, float end, Vector3 origin, Vector3 f, Vector3 up)
     {
         var line = _lineObject!.Transform;
-        line.SetPositionAndRotation(ControllerStartPosition, Rotations.LookRotation(f, UpVector));
+        line.SetPositionAndRotation(ControllerStartPosition, Rotations.LookRotation(f, up));
         Advance(valid);
         var localRight = line.InverseTransformDirection(right) * (arcWidth * 0.5f);
+        // One world-to-line matrix for the 101 points.
+        var toLocal = line.WorldToLocalMatrix;
         var s = 0f;
         var previous = Vector3.Zero;
         for (var i = 0; i <= ArcSegments; i++)
         {
-            var centre = line.InverseTransformPoint(EvaluateArc(origin, f, speed, i / (float)ArcSegments * end));
+            var centre = Vector3.Transform(Arc(origin, f, speed, i / (float)ArcSegments * end, up), toLocal);
             if (i > 0)
                 s += Vector3.Distance(previous, centre);
             previous = centre;
