@@ -151,7 +151,7 @@ public sealed class BlendShapeRenderer : RenderComponent, IRenderContributor
         if (BakeMesh() is { } mesh)
         {
             var material = DrawnMaterial();
-            frame.Meshes.Add(new MeshDraw(mesh, Transform.LocalToWorldMatrix, material.Color, material));
+            frame.Meshes.Add(new MeshDraw(mesh, Transform.LocalToWorldMatrix, material.Color, material, GameObject.Layer));
         }
     }
 }

@@ -18,6 +18,6 @@ public sealed class MeshRenderer : RenderComponent, IRenderContributor
     void IRenderContributor.Contribute(RenderFrame frame)
     {
         if (Mesh is { } mesh)
-            frame.Meshes.Add(new MeshDraw(mesh, Transform.LocalToWorldMatrix, Material.Color, Material));
+            frame.Meshes.Add(new MeshDraw(mesh, Transform.LocalToWorldMatrix, Material.Color, Material, GameObject.Layer));
     }
 }

@@ -13,5 +13,5 @@ public sealed class ShapeRenderer : RenderComponent, IRenderContributor
     public Material? Material { get; set; }
 
     void IRenderContributor.Contribute(RenderFrame frame) =>
-        frame.Meshes.Add(new MeshDraw(Mesh.ForPrimitive(Shape), Transform.LocalToWorldMatrix, Material?.Color ?? Color, Material));
+        frame.Meshes.Add(new MeshDraw(Mesh.ForPrimitive(Shape), Transform.LocalToWorldMatrix, Material?.Color ?? Color, Material, GameObject.Layer));
 }

@@ -16,6 +16,11 @@ namespace Platform.Game.Hosting.Window;
 internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
     // Raylib's cylinder runs from y = 0 up; the game layer's shapes are centred on their object.
+    /// <summary>The layer whose meshes are drawn with an outline.</summary>
+    public const string OutlineLayerName = "Outline";
+
+    private const float OutlineScale = 1.12f;
+    private static readonly GameColor OutlineColor = new(1f, 0.85f, 0.1f);
     private static readonly Matrix4x4 CylinderOffset = Matrix4x4.CreateTranslation(0, -0.5f, 0);
     private static readonly Matrix4x4 CapsuleBody = Matrix4x4.CreateTranslation(0, -0.25f, 0);
     private static readonly Matrix4x4 CapsuleTop = Matrix4x4.CreateTranslation(0, 0.25f, 0);
@@ -127,8 +132,13 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         var camera = new Camera3D(view.Position, view.Target, view.Up, view.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(camera);
+        var outlineLayer = Platform.Game.Physics.LayerMask.NameToLayer(OutlineLayerName);
         foreach (var draw in frame.Meshes)
+        {
+            if (outlineLayer >= 0 && draw.Layer == outlineLayer)
+                DrawOutline(draw);
             DrawMesh(draw);
+        }
         foreach (var line in frame.Lines)
         {
             if (!line.DepthTested)
@@ -154,13 +164,34 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Raylib.EndMode3D();
     }
 
+    // A slightly larger unlit shell drawn first without writing depth: the mesh then covers it but for a rim.
+    private void DrawOutline(MeshDraw draw)
+    {
+        if (_assets.Mesh(draw.Mesh) is null)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        var shell = Matrix4x4.CreateScale(OutlineScale) * draw.World;
+        var (texture, bottomUp) = _assets.Texture(null);
+        SetSurface(OutlineColor, GameColor.Black, texture, bottomUp, unlit: true);
+        DrawShape(draw, shell);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
     private void DrawMesh(MeshDraw draw)
     {
         if (_assets.Mesh(draw.Mesh) is not { } mesh)
             return;
         var (texture, bottomUp) = _assets.Texture(draw.Material?.MainTexture);
         SetSurface(draw.Color, draw.Material?.EmissionColor ?? GameColor.Black, texture, bottomUp);
-        var world = draw.World;
+        DrawShape(draw, draw.World);
+    }
+
+    private void DrawShape(MeshDraw draw, Matrix4x4 world)
+    {
+        if (_assets.Mesh(draw.Mesh) is not { } mesh)
+            return;
         switch (draw.Mesh.Primitive)
         {
             case PrimitiveShape.Cylinder: Draw(mesh, CylinderOffset * world); break;
