@@ -110,27 +110,37 @@ internal sealed class WalkingCharacter : IDisposable
         Bed = Box("Bed", new Vector3(-1.5f, 0.3f, -2f), new Vector3(1f, 0.6f, 2f));
         if (navigationSurface)
             NavMesh.Active = NavMesh.Bake([Floor.Bounds], [Wall.Bounds, Bed.Bounds], cellSize: 0.1f, agentRadius: 0.3f);
-        Body = SegmentedBody.Create("Nurse", new Color(0.2f, 0.4f, 0.8f), new Color(0.9f, 0.7f, 0.6f));
-        Body.Transform.SetParent(islandObject.Transform, false);
-        Body.Transform.Position = Start;
-        Agent = Body.AddComponent<NavMeshAgent>();
-        Agent.Radius = 0.3f;
-        Agent.Height = 1.8f;
-        Agent.Acceleration = 20f;
-        Obstacle = Body.AddComponent<NavMeshObstacle>();
-        Controller = Body.AddComponent<VekCharacterController>();
-        Controller.CurrentPosition = CharacterPosition.Stand;
-        Controller.ShortStepRadius = 0.75f;
-        Controller.NavAgentSpeed = 1.2f;
-        Controller.NavAgentAngularSpeed = 4f;
-        Animator = Body.AddComponent<WalkingAnimator>();
-        Animator.Controller = Controller;
-        Controller.LocomotionAnimator = Animator;
-        Controller.StartLocomotion();
+        (Controller, Animator) = Spawn(islandObject.Transform, Start);
+        Body = Controller.GameObject;
+        Agent = Body.GetComponent<NavMeshAgent>()!;
+        Obstacle = Body.GetComponent<NavMeshObstacle>()!;
         Host.RunFrame();
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>A walking character under <paramref name="parent"/>: a segmented body with agent, obstacle, controller and the walking animator.</summary>
+    public static (VekCharacterController Controller, WalkingAnimator Animator) Spawn(Transform parent, Vector3 start)
+    {
+        var body = SegmentedBody.Create("Nurse", new Color(0.2f, 0.4f, 0.8f), new Color(0.9f, 0.7f, 0.6f));
+        body.Transform.SetParent(parent, false);
+        body.Transform.Position = start;
+        var agent = body.AddComponent<NavMeshAgent>();
+        agent.Radius = 0.3f;
+        agent.Height = 1.8f;
+        agent.Acceleration = 20f;
+        body.AddComponent<NavMeshObstacle>();
+        var controller = body.AddComponent<VekCharacterController>();
+        controller.CurrentPosition = CharacterPosition.Stand;
+        controller.ShortStepRadius = 0.75f;
+        controller.NavAgentSpeed = 1.2f;
+        controller.NavAgentAngularSpeed = 4f;
+        var animator = body.AddComponent<WalkingAnimator>();
+        animator.Controller = controller;
+        controller.LocomotionAnimator = animator;
+        controller.StartLocomotion();
+        return (controller, animator);
+    }
 
     public FakeIsland Island { get; }
 
