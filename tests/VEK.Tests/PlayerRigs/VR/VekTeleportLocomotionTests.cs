@@ -155,4 +155,35 @@ public sealed class VekTeleportLocomotionTests
         teleport.ArcFrom(Pointer(new Vector3(0, 0.1225f, -2f), 0f));
         Assert.All(teleport.VertexAlphas, a => Assert.True(a < 255));
     }
+
+    [Fact]
+    public void WithoutLaserPointersTheFloorLineFollowsTheGazeAndOnlyAValidTargetShows()
+    {
+        using var world = new VrWorld(laserPointers: false);
+        CachedPreferences.SetInt(null, RuntimeSettings.GetPreferenceKey(RuntimeSettings.VRJoystickLocomotionModeKey), 0);
+        world.Rig.RefreshStoredSettings();
+        world.AllowMovement();
+        world.Host.RunFrame();
+        var teleport = world.Rig.teleportLocomotion!;
+        Assert.False(teleport.UsingArcTeleport);
+        Assert.Equal(6, teleport.Vertices.Count);
+        Assert.Equal(8, teleport.Indices.Count);
+        // Level gaze meets the wall far above the floor: invalid, and without an invalid material nothing shows.
+        world.Source.SetThumbstick(HandSide.Right, new Vector2(0, 1));
+        world.Host.RunFrames(2);
+        Assert.False(teleport.IsLineVisible);
+        Assert.False(teleport.HasTarget);
+        world.Source.SetThumbstick(HandSide.Right, Vector2.Zero);
+        world.Host.RunFrame();
+        world.Source.SetHeadPose(new Vector3(0, 1.6f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -20f * MathF.PI / 180f));
+        world.Host.RunFrame();
+        var start = world.Rig.Transform.Position;
+        world.Source.SetThumbstick(HandSide.Right, new Vector2(0, 1));
+        world.Host.RunFrames(2);
+        Assert.True(teleport.IsLineVisible);
+        Assert.True(teleport.IsTargetValid);
+        world.Source.SetThumbstick(HandSide.Right, Vector2.Zero);
+        world.Host.RunFrame();
+        Assert.True(start.Z - world.Rig.Transform.Position.Z > 3f, $"moved from {start} to {world.Rig.Transform.Position}");
+    }
 }
