@@ -8,8 +8,8 @@ namespace VEK.General;
 /// </summary>
 public sealed class CommandArgs
 {
-    // The web app's launch address carries the login token; it is never printed.
-    private const string MaskedKey = "uri";
+    // The web app's launch address carries the login token and "password" the developer pass code; neither is printed.
+    private static readonly string[] MaskedKeys = ["uri", "password"];
     private const string Mask = "****";
 
     /// <summary>The key-value arguments; a later key replaces an earlier one.</summary>
@@ -53,9 +53,9 @@ public sealed class CommandArgs
         return sb.ToString();
     }
 
-    private static bool IsMasked(string key) => string.Equals(key.Trim(), MaskedKey, StringComparison.OrdinalIgnoreCase);
+    private static bool IsMasked(string key) => MaskedKeys.Contains(key.Trim(), StringComparer.OrdinalIgnoreCase);
 
-    // "/uri:<address>" keeps its key and loses the address.
+    // "/uri:<address>" keeps its key and loses the address; "/password:<code>" likewise.
     private static string? MaskRaw(string? raw)
     {
         if (raw is null)

@@ -59,6 +59,12 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     /// <summary>Called with the text when Enter submits it.</summary>
     public UIEvent<string> OnSubmitted { get; } = new();
 
+    /// <summary>Called with the text when the field becomes the selected object.</summary>
+    public UIEvent<string> OnSelected { get; } = new();
+
+    /// <summary>Called with the text when the field stops being the selected object.</summary>
+    public UIEvent<string> OnDeselected { get; } = new();
+
     /// <summary>True while the field takes the keys.</summary>
     public bool IsFocused { get; private set; }
 
@@ -160,6 +166,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     {
         base.OnSelect(eventData);
         Focus();
+        OnSelected.Invoke(_text);
     }
 
     /// <inheritdoc />
@@ -167,6 +174,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     {
         DeactivateInputField();
         base.OnDeselect(eventData);
+        OnDeselected.Invoke(_text);
     }
 
     /// <inheritdoc />

@@ -6,7 +6,7 @@ namespace Platform.Game.UI;
 /// <summary>
 /// Words in its rect, in a TTF font (the shipped sans-serif by default): wrapped at spaces, aligned by
 /// <see cref="Alignment"/>, cut or overflowing at the edges, with rich-text "&lt;b&gt;" and "&lt;color=#RRGGBB&gt;"
-/// (or a colour name) when <see cref="SupportRichText"/> is on. Its preferred size is the unwrapped width and
+/// (or a colour name) and "&lt;link=id&gt;" links (<see cref="FindLinkAt"/>) when <see cref="SupportRichText"/> is on. Its preferred size is the unwrapped width and
 /// the wrapped height, which layout groups and fitters read.
 /// </summary>
 public sealed class Text : Graphic
@@ -126,6 +126,38 @@ public sealed class Text : Graphic
                 return i;
         }
         return l.End;
+    }
+
+    /// <summary>The identifier of the rich-text link under a surface point (for a click on the text), or null beside the links.</summary>
+    internal string? LinkAt(Vector2 surfacePoint, RectangleF rect)
+    {
+        var layout = Layout();
+        if (layout.Links.Count == 0 || layout.Lines.Count == 0)
+            return null;
+        var origin = Origin(layout, rect);
+        var row = (surfacePoint.Y - origin.Y) / Math.Max(layout.LineHeight, 1e-3f);
+        if (row < 0 || row >= Math.Min(layout.Lines.Count, VisibleLineCount))
+            return null;
+        var line = (int)MathF.Floor(row);
+        var l = layout.Lines[line];
+        var x = surfacePoint.X - origin.X - LineOffset(layout, line, rect.Width) + ScrollX;
+        for (var i = l.Start; i < l.End; i++)
+            if (x >= layout.XOf(i) && x < layout.XOf(i + 1) && layout.LinkOf(i) is var link and >= 0)
+                return layout.Links[link];
+        return null;
+    }
+
+    /// <summary>The identifier of the rich-text link under the event's pointer, seen from its press camera, or null.</summary>
+    public string? FindLinkAt(Events.PointerEventData eventData)
+    {
+        if (!SupportRichText || RectTransform is not { } rect || Canvas.Of(rect) is not { } canvas || !eventData.TryGetCanvasPoint(canvas, out var point))
+            return null;
+        canvas.RefreshRects();
+        var surface = canvas.CanvasToSurface(point);
+        foreach (var node in canvas.Nodes.Take(canvas.NodeCount))
+            if (node.Rect == rect)
+                return LinkAt(surface, node.DrawRect);
+        return null;
     }
 
     internal override (float Min, float Preferred)? LayoutSize(int axis, Vector2 currentSize) =>

@@ -17,6 +17,8 @@ internal sealed class TextLayout
     private Color?[] _colour = [];
     private float[] _scale = [];
     private float[] _rise = [];
+    private int[] _link = [];
+    private readonly List<string> _links = [];
 
     public string Plain { get; private set; } = "";
 
@@ -35,6 +37,12 @@ internal sealed class TextLayout
 
     /// <summary>The lines' height together.</summary>
     public float Height => _lines.Count * LineHeight;
+
+    /// <summary>The identifiers of the text's "&lt;link=...&gt;" tags, in order, as written after the "=".</summary>
+    public IReadOnlyList<string> Links => _links;
+
+    /// <summary>The link a plain-text letter belongs to (an index into <see cref="Links"/>), or -1.</summary>
+    public int LinkOf(int index) => index >= 0 && index < _link.Length ? _link[index] : -1;
 
     /// <summary>The letter's left edge within its line (index = letter count: the end of the text).</summary>
     public float XOf(int index) => _x.Length == 0 ? 0 : _x[Math.Clamp(index, 0, _x.Length - 1)];
@@ -145,9 +153,26 @@ internal sealed class TextLayout
         var scale = 1f;
         var riseStack = new Stack<float>();
         var rise = 0f;
+        var links = new List<int>(text.Length);
+        var linkStack = new Stack<int>();
+        var link = -1;
+        _links.Clear();
         for (var i = 0; i < text.Length; i++)
         {
             var c = text[i];
+            if (rich && c == '<' && TryLinkTag(text, i, out var linkId, out var linkLength))
+            {
+                if (linkId is null)
+                    link = linkStack.Count > 0 ? linkStack.Pop() : -1;
+                else
+                {
+                    linkStack.Push(link);
+                    link = _links.Count;
+                    _links.Add(linkId);
+                }
+                i += linkLength - 1;
+                continue;
+            }
             if (rich && c == '<' && TryTag(text, i, out var tag, out var length))
             {
                 var handled = true;
@@ -186,12 +211,14 @@ internal sealed class TextLayout
             colours.Add(colour);
             scales.Add(scale);
             rises.Add(rise);
+            links.Add(link);
         }
         Plain = plain.ToString();
         _bold = [.. bolds, boldDepth > 0];
         _colour = [.. colours, colour];
         _scale = [.. scales, scale];
         _rise = [.. rises, rise];
+        _link = [.. links, -1];
     }
 
     /// <summary>
@@ -217,6 +244,28 @@ internal sealed class TextLayout
         return float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var number) && float.IsFinite(number)
             ? number * factor
             : null;
+    }
+
+    // "<link=id>" or "<link="id">" opens a link (its identifier kept as written, case and quotes included, and
+    // longer than other tags may be); "</link>" closes it with a null identifier.
+    private static bool TryLinkTag(string text, int at, out string? id, out int length)
+    {
+        const int MaxLinkTag = 2048;
+        id = null;
+        length = 0;
+        if (string.Compare(text, at, "</link>", 0, 7, StringComparison.OrdinalIgnoreCase) == 0)
+        {
+            length = 7;
+            return true;
+        }
+        if (string.Compare(text, at, "<link=", 0, 6, StringComparison.OrdinalIgnoreCase) != 0)
+            return false;
+        var close = text.IndexOf('>', at + 6);
+        if (close < 0 || close - at > MaxLinkTag)
+            return false;
+        id = text.Substring(at + 6, close - at - 6).Trim();
+        length = close - at + 1;
+        return true;
     }
 
     private static bool TryTag(string text, int at, out string tag, out int length)

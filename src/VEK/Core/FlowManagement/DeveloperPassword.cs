@@ -7,9 +7,10 @@ using VEK.Core.Logger;
 namespace VEK.Core.FlowManagement;
 
 /// <summary>
-/// The developer password is a deployment setting that holds only a salted hash,
-/// "pbkdf2-sha256:{iterations}:{salt in Base64}:{hash in Base64}", never the password. An entry is compared in
-/// constant time; without the setting no entry is accepted.
+/// The developer password is a deployment setting that holds only a hash, never the password: a salted
+/// "pbkdf2-sha256:{iterations}:{salt in Base64}:{hash in Base64}", or the SHA-256 digest of the pass code's UTF-8
+/// bytes as upper-case hexadecimal byte values joined by hyphens (<see cref="StringToHash"/>). An entry is compared
+/// in constant time; without the setting no entry is accepted.
 /// </summary>
 public static class DeveloperPassword
 {
@@ -32,6 +33,13 @@ public static class DeveloperPassword
         return string.Join(':', Scheme, iterations.ToString(CultureInfo.InvariantCulture), Convert.ToBase64String(salt), Convert.ToBase64String(hash));
     }
 
+    /// <summary>The length of a digest text: 32 bytes of two digits, joined by 31 hyphens.</summary>
+    public const int DigestTextLength = 95;
+
+    /// <summary>The digest text of <paramref name="text"/>: SHA-256 of its UTF-8 bytes, "AB-01-..." in upper case.</summary>
+    public static string StringToHash(string text) =>
+        BitConverter.ToString(SHA256.HashData(Encoding.UTF8.GetBytes(text ?? string.Empty)));
+
     /// <summary>Whether <paramref name="entry"/> is the password of the configured hash.</summary>
     public static bool Matches(string? entry) => Matches(entry, DeploymentSettings.Get(Setting));
 
@@ -43,6 +51,9 @@ public static class DeveloperPassword
             VEKLogger.LogWarning("No developer password is configured (setting " + Setting + "); the developer launch is off.");
             return false;
         }
+        if (IsDigestText(storedHash))
+            return entry is not null && CryptographicOperations.FixedTimeEquals(
+                Encoding.ASCII.GetBytes(StringToHash(entry)), Encoding.ASCII.GetBytes(storedHash));
         if (entry is null || !TryParse(storedHash, out var iterations, out var salt, out var expected))
         {
             if (entry is not null)
@@ -50,6 +61,21 @@ public static class DeveloperPassword
             return false;
         }
         return CryptographicOperations.FixedTimeEquals(Derive(entry, salt, iterations, expected.Length), expected);
+    }
+
+    // Exactly the form StringToHash writes; a digest in lower case or without hyphens is no such text and never matches.
+    private static bool IsDigestText(string stored)
+    {
+        if (stored.Length != DigestTextLength)
+            return false;
+        for (var i = 0; i < stored.Length; i++)
+        {
+            var c = stored[i];
+            var ok = i % 3 == 2 ? c == '-' : c is (>= '0' and <= '9') or (>= 'A' and <= 'F');
+            if (!ok)
+                return false;
+        }
+        return true;
     }
 
     private static byte[] Derive(string password, byte[] salt, int iterations, int length) =>

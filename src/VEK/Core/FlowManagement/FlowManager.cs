@@ -17,6 +17,8 @@ using VEK.Core.SceneManagement.Events;
 using VEK.Core.Services.Device;
 using VEK.Core.UI;
 using VEK.Core.UI.Login;
+using VEK.Core.UI.PasswordMenu;
+using VEK.Networking;
 using VEK.Core.Utils;
 using VEK.Definitions;
 using VEK.Definitions.Interfaces;
@@ -207,6 +209,7 @@ public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoad
         ClientVersion = typeof(FlowManager).Assembly.GetName().Version ?? new Version();
         InScenario = false;
         timeout = GameObject.GetComponent<General.Timeout.Timeout>();
+        connectionHandler ??= GameObject.GetComponent<NetworkConnectionHandler>() ?? GameObject.AddComponent<NetworkConnectionHandler>();
         EngineClient = new VrEngineClient();
         try
         {

@@ -48,7 +48,7 @@ public class CustomDropdown : Behaviour
     }
 
     /// <summary>Adds <paramref name="text"/> as an entry (into the blank top entry when there is one) and stores it.</summary>
-    public void AddToPreferences(string text)
+    public void AddToPlayerPref(string text)
     {
         CreateItem(text);
         RefreshContentHeight();
@@ -107,6 +107,9 @@ public class CustomDropdown : Behaviour
         RefreshContentHeight();
     }
 
+    /// <summary>Closes the list without raising its toggle's change.</summary>
+    public void HideList() => dropDownToggle?.SetIsOnWithoutNotify(false);
+
     /// <summary>Closes the list without raising its toggle's change and reports the chosen entry.</summary>
     public void OnItemSelected(int index)
     {
@@ -126,7 +129,7 @@ public class CustomDropdown : Behaviour
         }
         if (dropdownItems.Count > 0)
             MoveItemsBack();
-        AddToPreferences(address);
+        AddToPlayerPref(address);
     }
 
     private void CreateItem(string text)

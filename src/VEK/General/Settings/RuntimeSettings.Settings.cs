@@ -77,6 +77,9 @@ public partial class RuntimeSettings
     /// <summary>The smooth-turn speed now in force.</summary>
     public int JoystickMovementSpeed => _joystickMovementSpeed;
 
+    /// <summary>The address the user logged in with last; empty before a login.</summary>
+    public static string UserKey { get; set; } = string.Empty;
+
     /// <summary>
     /// The stored key of a per-user setting: the web-app user's id in hyphenated lower case, an underscore and
     /// the key; the key alone before the settings have started or when no user id is known.

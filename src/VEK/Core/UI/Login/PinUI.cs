@@ -1,18 +1,171 @@
 using Platform.Game;
+using Platform.Game.UI;
+using VEK.Communication.WebApp;
+using VEK.Container;
+using VEK.Core.ClientSessionManagement;
+using VEK.Core.FlowManagement;
+using VEK.Core.Logger;
+using VEK.Core.UI.Dropdown;
+using VEK.General.Extensions;
+using VEK.General.Settings;
 
 namespace VEK.Core.UI.Login;
 
-/// <summary>The PIN login screen: keeps the callbacks run after a PIN login and when the PIN opens the developer menu.</summary>
+/// <summary>
+/// The login screen for the five-character PIN of the web application: it sends the PIN as soon as the fifth
+/// character is typed. Debug builds also know two debug PINs that skip the web application.
+/// </summary>
 public class PinUI : Behaviour
 {
-    /// <summary>Run after a successful PIN login, with whether it was a real login.</summary>
-    public Action<bool>? OnLoggedIn { get; private set; }
+    public const int PinLength = LoginComponents.PinLength;
 
-    public Action? OnDevMenu { get; private set; }
+    /// <summary>The login screen's root, which carries the <see cref="LoginComponents"/>.</summary>
+    public GameObject? login;
+    public GameObject? wrongDataModal;
+    public InputField? pinField;
+    public RegionChoice? regionDropdown;
+    public Button? confirmButton;
 
-    public void Activate(Action<bool> onLoggedIn) => OnLoggedIn = onLoggedIn;
+    private LoginComponents? _loginComponents;
+    private string _pin = string.Empty;
+    private Action<bool>? _onUnlockedEv;
+    private Action? _onDevmenuEv;
+    private IClientSession? _clientSession;
+    private bool _checking;
 
-    public void DevMenuActivate(Action onDevMenu) => OnDevMenu = onDevMenu;
+    /// <summary>The last PIN sent, in upper case.</summary>
+    public string Pin => _pin;
+
+    /// <summary>Run after a login, with true for a real login and false for the all-scenarios debug PIN.</summary>
+    public Action<bool>? OnLoggedIn => _onUnlockedEv;
+
+    /// <summary>Run after the developer-menu debug PIN.</summary>
+    public Action? OnDevMenu => _onDevmenuEv;
+
+    /// <summary>Whether a PIN check is running; a confirm meanwhile is ignored.</summary>
+    public bool IsChecking => _checking;
+
+    /// <summary>The last check started, while it runs or after it ended.</summary>
+    public Task? ConfirmTask { get; private set; }
+
+    /// <summary>The all-scenarios debug PIN of a debug build; none in a release build.</summary>
+    public static string? DebugAllScenarios => DebugSettings.Get(DebugSettings.AllScenariosPin)?.ToUpperInvariant();
+
+    /// <summary>The developer-menu debug PIN of a debug build; none in a release build.</summary>
+    public static string? DebugDeveloperMenu => DebugSettings.Get(DebugSettings.DeveloperMenuPin)?.ToUpperInvariant();
+
+    private LoginComponents? Coordinator => _loginComponents ??= login?.GetComponent<LoginComponents>() ?? login?.GetComponentInChildren<LoginComponents>(true);
+
+    protected override void Awake() => confirmButton?.OnClick.AddListener(Confirm);
+
+    protected override void Start()
+    {
+        _ = Coordinator;
+        _clientSession = VEKContainer.Global.TryGet<IClientSession>(out var session) ? session : null;
+        pinField?.OnValueChanged.AddListener(OnPinChanged);
+        UpdateButtonState();
+    }
+
+    protected override void OnDestroy()
+    {
+        confirmButton?.OnClick.RemoveListener(Confirm);
+        pinField?.OnValueChanged.RemoveListener(OnPinChanged);
+    }
+
+    private void OnPinChanged(string _) => UpdateButtonState();
+
+    /// <summary>The confirm button works exactly at five characters; the fifth sends the PIN at once.</summary>
+    public void UpdateButtonState()
+    {
+        var complete = (pinField?.Text.Length ?? 0) == PinLength;
+        if (confirmButton is not null)
+            confirmButton.Interactable = complete;
+        if (complete)
+            Confirm();
+    }
+
+    /// <summary>Empties the field.</summary>
+    public void ResetPin()
+    {
+        pinField?.SetTextWithoutNotify(string.Empty);
+        UpdateButtonState();
+    }
+
+    public void Activate(Action<bool> callback) => _onUnlockedEv = callback;
+
+    public void DevMenuActivate(Action callback) => _onDevmenuEv = callback;
 
     public void Deactivate() => GameObject.SetActive(false);
+
+    /// <summary>The wrong-data popup while it is shown.</summary>
+    public GameObject? ActiveWrongDataPopup() => wrongDataModal is { ActiveInHierarchy: true } ? wrongDataModal : null;
+
+    /// <summary>Sends the PIN; ignored while an earlier check runs.</summary>
+    public void Confirm()
+    {
+        if (_checking)
+            return;
+        var task = Check();
+        ConfirmTask = task;
+        task.DoNotAwait();
+    }
+
+    private async Task Check()
+    {
+        _pin = (pinField?.Text ?? string.Empty).ToUpperInvariant();
+        _clientSession ??= VEKContainer.Global.TryGet<IClientSession>(out var session) ? session : null;
+        if (RuntimeSettings.IsDebugBuild && TryDebugPin())
+            return;
+        if (Coordinator is not { } coordinator)
+        {
+            VEKLogger.LogError("[PinUI] No login coordinator on the login screen; the PIN is not sent.", this);
+            return;
+        }
+        _checking = true;
+        bool loggedIn;
+        try
+        {
+            loggedIn = await coordinator.CheckLoginDetails(new LoginInfo(_pin), regionDropdown?.GetCurrentRegionAddress() ?? string.Empty);
+        }
+        finally
+        {
+            _checking = false;
+        }
+        if (!IsAlive(this))
+            return;
+        if (loggedIn)
+        {
+            _clientSession?.SetLoginMode(LoginMode.RealLogin);
+            regionDropdown?.SaveRegion();
+            login?.SetActive(false);
+            Deactivate();
+            _onUnlockedEv?.Invoke(true);
+            return;
+        }
+        if (coordinator.WebApi?.WebAppInfoResponse?.WebErrorInfo is { } error)
+            VEKLogger.Log("[PinUI] " + error);
+        wrongDataModal?.SetActive(true);
+        ResetPin();
+    }
+
+    private bool TryDebugPin()
+    {
+        if (DebugAllScenarios is { } all && _pin == all)
+        {
+            _clientSession?.SetLoginMode(LoginMode.DebugAllScenarios);
+            regionDropdown?.SaveRegion();
+            login?.SetActive(false);
+            _onUnlockedEv?.Invoke(false);
+            FlowManager.Inst?.LocalPlayerRig?.ActivatePlayerController();
+            return true;
+        }
+        if (DebugDeveloperMenu is { } developer && _pin == developer)
+        {
+            login?.SetActive(false);
+            _onDevmenuEv?.Invoke();
+            _clientSession?.SetEnvironmentLogin(EnvironmentType.Staging, string.Empty);
+            return true;
+        }
+        return false;
+    }
 }
