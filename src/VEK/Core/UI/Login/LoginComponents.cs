@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Platform.Game;
+using Platform.Game.UI;
 using VEK.Communication.WebApp;
 using VEK.Container;
 using VEK.Core.ClientSessionManagement;
@@ -40,6 +41,9 @@ public class LoginComponents : Behaviour
     public GameObject? debugInfo;
 
     public GameObject? whiteBackground;
+
+    /// <summary>The warning panel's button that moves on to the login panel.</summary>
+    public Button? warningContinueButton;
 
     private IClientSession? _clientSession;
     private NetworkConnectionHandler? _connectionHandler;
@@ -88,9 +92,14 @@ public class LoginComponents : Behaviour
         AdaptiveUI.OnPositionUpdated += OnPositionChange;
         _clientSession = VEKContainer.Global.TryGet<IClientSession>(out var session) ? session : null;
         whiteBackground?.SetActive(!PlayerRig.XRHeadsetRunning);
+        warningContinueButton?.OnClick.AddListener(ShowLoginPanel);
     }
 
-    protected override void OnDestroy() => AdaptiveUI.OnPositionUpdated -= OnPositionChange;
+    protected override void OnDestroy()
+    {
+        AdaptiveUI.OnPositionUpdated -= OnPositionChange;
+        warningContinueButton?.OnClick.RemoveListener(ShowLoginPanel);
+    }
 
     /// <summary>Major, minor and build of a version text of at least three dot-separated whole numbers; later parts are ignored.</summary>
     /// <exception cref="FormatException">Fewer than three parts, or a part that is no whole number.</exception>

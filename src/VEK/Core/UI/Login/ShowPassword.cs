@@ -8,6 +8,13 @@ public class ShowPassword : Behaviour
 {
     public InputField? passwordInput;
 
+    /// <summary>The show-password toggle, when the screen has one.</summary>
+    public Toggle? toggle;
+
+    protected override void Awake() => toggle?.OnValueChanged.AddListener(ToggleShowPassword);
+
+    protected override void OnDestroy() => toggle?.OnValueChanged.RemoveListener(ToggleShowPassword);
+
     public void ToggleShowPassword(bool show)
     {
         if (passwordInput is null)
