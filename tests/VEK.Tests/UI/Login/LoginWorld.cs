@@ -60,7 +60,7 @@ internal sealed class LoginWorld : IDisposable
         Watchdog = UI.Flow.connectionHandler!;
         Watchdog.probeAddress = Server.Url(ProbePath);
         Watchdog.probePeriodically = false;
-        Api = new WebApiV7(new Factory(Server.Port, requestTimeout ?? TimeSpan.FromSeconds(10)), null);
+        Api = LoopbackApi(Server.Port, requestTimeout);
         DependencyContainer.SetInstance<IWebApi>(Api, LifeCycle.Singleton);
         VEKContainer.Global.Register<IClientSession>(Session);
         Screen = Template.Load("Login").Instantiate();
@@ -94,6 +94,10 @@ internal sealed class LoginWorld : IDisposable
     public PinUI Pin { get; }
 
     public RegionChoice Region { get; }
+
+    /// <summary>W01's web API with every host name reaching the loopback server's port.</summary>
+    public static WebApiV7 LoopbackApi(int port, TimeSpan? requestTimeout = null) =>
+        new(new Factory(port, requestTimeout ?? TimeSpan.FromSeconds(10)), null);
 
     /// <summary>The login requests the web application received, by their bodies.</summary>
     public IReadOnlyList<string> LoginBodies =>
