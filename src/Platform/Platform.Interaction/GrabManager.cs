@@ -25,6 +25,8 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
     private readonly List<Grabber> _grabbers = [];
     private readonly List<Anchor> _anchors = [];
     private readonly List<Grab> _grabs = [];
+    private readonly List<Grabber> _grabberBuffer = [];
+    private readonly List<Grabbable> _heldBuffer = [];
     private readonly Dictionary<Grabber, (Grabbable Object, int Point)> _hovers = [];
     private readonly Dictionary<Grabbable, Anchor> _inRange = [];
     private readonly Dictionary<Grabbable, Transform?> _parentBeforeAnchor = [];
@@ -84,10 +86,23 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
     public event EventHandler<ManipulationEventArgs>? GrabbableHoverStopped;
 
     /// <summary>True while any hand holds <paramref name="grabbable"/>.</summary>
-    public bool IsBeingGrabbed(Grabbable grabbable) => _grabs.Exists(g => g.Object == grabbable);
+    public bool IsBeingGrabbed(Grabbable grabbable)
+    {
+        // Asked by many components each frame: a plain walk, without a closure.
+        foreach (var grab in _grabs)
+            if (grab.Object == grabbable)
+                return true;
+        return false;
+    }
 
     /// <summary>True while a hand holds point <paramref name="grabPoint"/> of <paramref name="grabbable"/>.</summary>
-    public bool IsBeingGrabbed(Grabbable grabbable, int grabPoint) => _grabs.Exists(g => g.Object == grabbable && g.Point == grabPoint);
+    public bool IsBeingGrabbed(Grabbable grabbable, int grabPoint)
+    {
+        foreach (var grab in _grabs)
+            if (grab.Object == grabbable && grab.Point == grabPoint)
+                return true;
+        return false;
+    }
 
     /// <summary>The grabber holding point <paramref name="grabPoint"/> of <paramref name="grabbable"/>.</summary>
     public bool GetGrabbingHand(Grabbable grabbable, int grabPoint, out Grabber? grabber)
@@ -251,9 +266,11 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
     /// <inheritdoc />
     protected override void Run(FramePhase phase)
     {
-        foreach (var grabber in _grabbers.ToArray())
+        _grabberBuffer.Clear();
+        _grabberBuffer.AddRange(_grabbers);
+        foreach (var grabber in _grabberBuffer)
             ReadHand(grabber);
-        foreach (var grabbable in _grabs.Select(g => g.Object).Distinct().ToArray())
+        foreach (var grabbable in HeldObjects())
             Follow(grabbable);
         TrackAnchorRanges();
     }
@@ -587,9 +604,19 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
         }
     }
 
+    // The held objects, each once, in a buffer reused from frame to frame.
+    private List<Grabbable> HeldObjects()
+    {
+        _heldBuffer.Clear();
+        foreach (var grab in _grabs)
+            if (!_heldBuffer.Contains(grab.Object))
+                _heldBuffer.Add(grab.Object);
+        return _heldBuffer;
+    }
+
     private void TrackAnchorRanges()
     {
-        foreach (var grabbable in _grabs.Select(g => g.Object).Distinct().ToArray())
+        foreach (var grabbable in HeldObjects())
         {
             var anchor = grabbable.CurrentAnchor is null ? NearestAnchorInRange(grabbable) : null;
             _inRange.TryGetValue(grabbable, out var before);
@@ -606,6 +633,8 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
                 anchor.RaiseRangeEntered(new ManipulationEventArgs(grabbable, null, -1, anchor));
             }
         }
+        if (_inRange.Count == 0)
+            return;
         foreach (var (grabbable, anchor) in _inRange.ToArray())
         {
             if (!IsBeingGrabbed(grabbable))
