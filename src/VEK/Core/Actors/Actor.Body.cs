@@ -11,7 +11,4 @@ public partial class Actor
 
     /// <summary>The emotion items last given.</summary>
     public List<IRuntimePhysiologyItem>? EmotionValues { get; private set; }
-
-    /// <summary>Takes the actor's current emotion items.</summary>
-    public void SetEmotionValues(List<IRuntimePhysiologyItem>? items) => EmotionValues = items;
 }

@@ -36,6 +36,4 @@ public partial class Actor
         _registeredId = null;
         _registeredController = null;
     }
-
-    protected override void OnDestroy() => UnregisterCharacterController();
 }

@@ -1,4 +1,8 @@
 using Platform.Game;
+using Platform.Game.Audio;
+using Platform.Game.LipSync;
+using VEK.Physiology;
+using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
 using VEK.Core.Player;
@@ -26,28 +30,111 @@ public partial class Actor
     /// <summary>Whether the actor is shown.</summary>
     public bool IsVisible { get; private set; } = true;
 
-    /// <summary>Binds the actor to its configuration and island; the actor's code is its character.</summary>
+    /// <summary>
+    /// Binds the actor to its configuration and island: its code, template and voices, the parts of its character
+    /// (audio source, lip sync, behaviour, body, materials, hands) and its character controller.
+    /// </summary>
     public void Init(IActor? definition, IslandManager islandManager)
     {
         def = definition;
         currentIsland = islandManager;
         if (definition?.Character is { Length: > 0 } character)
+        {
             ID = character;
-        characterAi ??= GetComponent<General.ai.CharacterAi>();
+            characterName = character;
+        }
+        // A template that names itself keeps its name; others take the body model's.
+        if (templateId.Length == 0 && definition?.BodyModel?.Name is { } body)
+            templateId = body;
+        if (GetComponent<AudioSource>() is { } own)
+            own.PlayOnAwake = false;
+        lipSync ??= GetComponentInChildren<LipSync>();
+        if (lipSync is not null && VoiceActors.Count > 0)
+            GetProfileAsync(VoiceActors[0], profile =>
+            {
+                if (lipSync is null)
+                    return;
+                lipSync.Profile = profile;
+                if (lipSync.AudioInput is { } input)
+                    input.Enabled = false;
+            });
+        characterAi ??= GetComponentInChildren<General.ai.CharacterAi>();
+        var hands = templateId.Contains(Hands, StringComparison.OrdinalIgnoreCase);
+        if (audioSource is null)
+        {
+            if (hands)
+                audioSource = IsControllingByPlayer() ? GetComponentInChildren<AudioSource>() : null;
+            else if (lipSync?.AudioInput?.Source is { } linked)
+                audioSource = linked;
+            else
+                audioSource = GetComponentInChildren<AudioSource>();
+        }
+        physiologyController ??= GetComponentInChildren<PhysiologyController>();
+        physiologyMaterial ??= GetComponentInChildren<IPhysiologyMaterial>();
+        materialProfile ??= GetComponentInChildren<MaterialProfile>();
+        lookAiIK ??= GetComponentInChildren<Platform.Game.Animation.IK.BipedIK>();
+        characterAnimator ??= GetComponentInChildren<Platform.Game.Animation.Animator>();
+        FindHands();
+        if (audioSource is null && !IsControllingByPlayer())
+            audioSource = GameObject.AddComponent<AudioSource>();
+        if (audioSource is not null)
+            audioSource.PlayOnAwake = false;
         RegisterCharacterController(islandManager);
     }
 
-    /// <summary>True when the actor's object carries the player rig.</summary>
-    public bool IsControllingByPlayer() => GetComponent<PlayerRig>() is not null;
+    /// <summary>The hand points: "Cup_L" and "Cup_R" for a hands actor, else "l_palm_loc" and "r_palm_loc".</summary>
+    public void FindHands()
+    {
+        var hands = GameObject.Name.Contains(Hands, StringComparison.OrdinalIgnoreCase);
+        LeftHand = FindBelow(Transform, hands ? "Cup_L" : "l_palm_loc");
+        RightHand = FindBelow(Transform, hands ? "Cup_R" : "r_palm_loc");
 
-    /// <summary>True when the actor has a behaviour component and is not the player's.</summary>
-    public bool IsAI() => !IsControllingByPlayer() && characterAi is not null;
+        static Transform? FindBelow(Transform parent, string name)
+        {
+            foreach (var child in parent.Children)
+            {
+                if (child.GameObject.Name == name)
+                    return child;
+                if (FindBelow(child, name) is { } found)
+                    return found;
+            }
+            return null;
+        }
+    }
 
+    /// <summary>True when the actor has a behaviour component.</summary>
+    public bool IsAI() => characterAi is not null;
+
+    /// <summary>Activates or deactivates the actor's object.</summary>
     public void SetVisible(bool visible)
     {
         IsVisible = visible;
-        foreach (var child in Transform.Children)
-            child.GameObject.SetActive(visible);
+        GameObject.SetActive(visible);
+    }
+
+    /// <summary>The current island's index; 0 without an island.</summary>
+    public int IslandNumber => currentIsland is { } island && EngineObject.IsAlive(island) ? island.islandIndex : 0;
+
+    /// <summary>Stores the island without moving.</summary>
+    public void SetIsland(IslandManager islandManager) => currentIsland = islandManager;
+
+    /// <summary>Whether some island has a location of that name for this actor (player or actor locations, exact names).</summary>
+    public bool MoveTargetExists(string locationName)
+    {
+        var isPlayer = IsControllingByPlayer();
+        IEnumerable<IslandManager> islands = SimulationManager.Inst?.IslandManagers ?? (currentIsland is null ? [] : [currentIsland]);
+        foreach (var island in islands)
+        {
+            if (!EngineObject.IsAlive(island))
+                continue;
+            var found = isPlayer ? island.PlayerLocations.ContainsKey(locationName) : island.ActorLocations.ContainsKey(locationName);
+            if (!found)
+                continue;
+            VEKLogger.Log("MoveTargetExists  in island " + island.GameObject.Name + "; locationName = " + locationName);
+            return true;
+        }
+        VEKLogger.Log("MoveTargetExists failed to find; locationName = " + locationName + "; in any islands");
+        return false;
     }
 
     /// <summary>True when <paramref name="actor"/> is controlled by a player.</summary>
@@ -61,10 +148,15 @@ public partial class Actor
     {
         var target = location ?? string.Empty;
         var old = currentIsland;
-        if (old is not null && EngineObject.IsAlive(old) && old.islandIndex != islandNumber)
-            old.SetLocationButtonLabel(this, string.Empty);
-        if (old is null || !EngineObject.IsAlive(old) || old.islandIndex != islandNumber)
+        var hasOld = old is not null && EngineObject.IsAlive(old);
+        // -1 keeps the island; in multiplayer any other number moves the actor through the island registry.
+        var change = islandNumber != -1 && (FlowManager.Inst is { IsMultiplayer: true } || !hasOld || old!.islandIndex != islandNumber);
+        if (change)
+        {
+            if (hasOld)
+                old!.SetLocationButtonLabel(this, string.Empty);
             SimulationManager.Inst?.ActorSetIsland(this, old, islandNumber);
+        }
         var island = currentIsland;
         if (island is null || !EngineObject.IsAlive(island))
             return;
@@ -82,13 +174,22 @@ public partial class Actor
         if (isPlayer && GetComponent<PlayerRig>() is { } rig)
         {
             rig.MatchTransform(spot, null);
+            rig.SetDefaultControllerPosition();
+            rig.SetDefaultControllerRotation();
+            rig.UpdateHeight();
             if (rig.PlayerData is { } player)
                 player.Location = target;
+            UI.AdaptiveUI.Inst?.UpdateTransformRelativeToTheCamera(rotate: true);
             VEKEventChannels.Broadcast<ActorEventsChannel, OnPlayerMoved>(this, new OnPlayerMoved());
         }
         else
         {
             Transform.SetPositionAndRotation(spot.Position, spot.Rotation);
+            VEKEventChannels.Broadcast<ActorEventsChannel, OnNonPlayerActorMoved>(this, new OnNonPlayerActorMoved(Transform));
         }
+        if (!isPlayer && IsAI() && ActiveIslandIndex() is { } active)
+            SetVisible(islandNumber == active);
     }
+
+    private static int? ActiveIslandIndex() => FlowManager.Inst?.EngineClient?.ActiveIslandManager?.Island?.Index;
 }

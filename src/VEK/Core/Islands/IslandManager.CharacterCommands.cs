@@ -196,7 +196,7 @@ public partial class IslandManager
     }
 
     /// <summary>The call of the phone command's character ("t1" when none), searched on every island.</summary>
-    public DynamicTask HandlePhoneCommand(PhoneCommand phoneCommand, List<DialogueModel>? dialogueData, string actionCode, TimeSpan? actionExecutionTime)
+    public DynamicTask? HandlePhoneCommand(PhoneCommand phoneCommand, List<DialogueModel>? dialogueData, string actionCode, TimeSpan? actionExecutionTime)
     {
         if (string.IsNullOrEmpty(phoneCommand.Character))
             phoneCommand.Character = "t1";

@@ -47,6 +47,12 @@ public class CommandTableTests
             ? ["action", "object"]
             : word == "action" ? ["target"] : word == "txt" ? ["content"] : Enumerable.Range(1, values.Length).Select(i => "a" + i).ToArray();
         world.Dispatch(Sequence(Named(word, [.. values.Select((v, i) => (keys[i], v))])));
+        if (word == "speak")
+        {
+            // A line whose clip is nowhere gives no task in a release build, after telling the user.
+            Assert.True(world.Logged("[Actor] sfx file is missing from: generic/sfx/hello.wav"));
+            return;
+        }
         Assert.False(world.Logged("Task not found"), word + " left the placeholder");
         Assert.Single(world.Engine.Tasks);
     }

@@ -1,0 +1,129 @@
+using Platform.Game;
+using Platform.Game.Audio;
+using VEK.CloudDelivery.DownloadedContent;
+using VEK.Container;
+using VEK.Core.Actors;
+using VEK.Core.FlowManagement;
+using VEK.Core.Services.FileService;
+using VEK.Core.SpeechRecognition;
+using VEK.Core.TaskSystem.Tasks;
+using VEK.Definitions.Interfaces;
+using VEK.Engine.Common.Playlists;
+using VEK.Engine.Common.ScenarioModels;
+using VEK.Tests.TaskSystem;
+
+namespace VEK.Tests.Core.Actors;
+
+public sealed class ActorSpeechTests : IDisposable
+{
+    private readonly TaskWorld _world = new();
+    private readonly Actor _actor;
+
+    public ActorSpeechTests()
+    {
+        VEKContainer.ResetStaticFields();
+        VEKContainer.Global.Register<IFileService>(new LinuxClientFileService());
+        DownloadedContentManager.Init(null);
+        var languages = new GameObject("Localisation").AddComponent<LocalisationMgr>();
+        _world.Step();
+        languages.LanguageStack.AddRange(["cy-GB", "en-GB"]);
+        var holder = new GameObject("n1");
+        holder.Transform.SetParent(_world.Island.Transform, false);
+        _actor = holder.AddComponent<Actor>();
+        var record = new ActorModel { Character = "n1" };
+        record.VoiceActors.Add(new VoiceActorModel { Gender = "female", FolderName = "sarah:calm" });
+        _actor.Init(record, _world.Island);
+        _world.Island.Actors.Add(_actor);
+    }
+
+    public void Dispose()
+    {
+        _world.Dispose();
+        DownloadedContentManager.Reset();
+        VEKContainer.ResetStaticFields();
+        AudioClipCacheManager.Instance = new AudioClipCacheManager();
+    }
+
+    private static void Clip(string language, string voice, string file)
+    {
+        var folder = Path.Combine(DownloadedContentManager.AudioFilesLocation!, language, voice);
+        Directory.CreateDirectory(folder);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", "audio", "tone.ogg"), Path.Combine(folder, file + ".ogg"), true);
+    }
+
+    private DynamicTask? Speak(string command, string? content = null)
+    {
+        var item = PlaylistItem.Parse(command);
+        if (content is not null)
+            item.Arguments["content"] = content;
+        return _actor.GetCommandDynamicTask(item, command.Split('|'));
+    }
+
+    private void RunUntil(Func<bool> done, int frames = 400)
+    {
+        for (var i = 0; i < frames && !done(); i++)
+        {
+            _world.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    [Fact]
+    public void AClipOnlyUnderTheSecondLanguageIsFoundAndPlaysHoldingTheVoiceLock()
+    {
+        Clip("en-GB", "sarah", "greet");
+        var task = Speak("au|n1|greet", "Hello there")!;
+        Assert.Equal(("Actor audio task: n1 greet", LockEnum.Razuzoda, -1f), (task.Name, task.Locks, task.Duration));
+        _world.Engine.AddTask(task);
+        RunUntil(() => _actor.speakCommandPlaying);
+        Assert.True(_actor.speakCommandPlaying);
+        Assert.Equal("greet", Path.GetFileNameWithoutExtension(_actor.audioSource!.Clip!.Name));
+        Assert.True(_world.Island.Locks.HasFlag(LockEnum.Razuzoda));
+        RunUntil(() => task.State.IsFinished);
+        Assert.True(task.State.IsFinished);
+        Assert.False(_actor.speakCommandPlaying);
+    }
+
+    [Fact]
+    public void ALineWithoutAnyClipGivesNoTaskAndTellsTheUser()
+    {
+        Assert.Null(Speak("speak|n1|missing"));
+        Assert.True(_world.Logged("[Actor] sfx file is missing from: generic/sfx/missing.wav", LogType.Warning));
+    }
+
+    [Theory]
+    [InlineData("au|n1|../../secret")]
+    [InlineData("au|n1|sub/line")]
+    public void AFileNameThatLeavesItsFolderIsRefused(string command)
+    {
+        Clip("en-GB", "sarah", "line");
+        Assert.Null(Speak(command));
+    }
+
+    [Fact]
+    public void TheVoiceFolderFollowsTheGenderAndIsCutAtTheColon()
+    {
+        Assert.Equal("sarah", _actor.GetVoiceActorfolder(VEK.Core.Multiplayer.AvatarGender.Male));
+        Assert.Equal("sarah", _actor.GetVoiceActorfolder(VEK.Core.Multiplayer.AvatarGender.Female));
+    }
+
+    [Fact]
+    public void AGeneratedClipHandedOverWhileAnotherPlaysFollowsAfterItsPause()
+    {
+        var first = AudioClip.Create("one", new float[4800], 1, 48000);
+        var second = AudioClip.Create("two", new float[4800], 1, 48000);
+        var task = _actor.PlayAudioClip(first, "")!;
+        Assert.Null(_actor.PlayAudioClip(second, ""));
+        Assert.Equal(("Actor LLM audio task: n1", LockEnum.Razuzoda), (task.Name, task.Locks));
+        _world.Engine.AddTask(task);
+        var heard = new List<(string Clip, float At)>();
+        for (var i = 0; i < 20 && !task.State.IsFinished; i++)
+        {
+            _world.Step();
+            if (_actor.audioSource!.Clip is { } clip && (heard.Count == 0 || heard[^1].Clip != clip.Name))
+                heard.Add((clip.Name, Time.Elapsed));
+        }
+        Assert.Equal(["one", "two"], heard.Select(h => h.Clip));
+        Assert.True(task.State.IsFinished);
+    }
+}
