@@ -39,7 +39,6 @@ public sealed class ActorSpeechTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        DownloadedContentManager.Reset();
         VEKContainer.ResetStaticFields();
         AudioClipCacheManager.Instance = new AudioClipCacheManager();
     }
