@@ -19,7 +19,7 @@ namespace VEK.Benchmarks;
 /// <summary>
 /// Ten characters walking the navigation mesh: per character the locomotion driver and its state (steering, the
 /// One Euro filters, sampling the mesh under the root motion), a prop held by an object constraint and the IK's
-/// parking of idle effectors before the solve; beside P02's agent step and solver alone. Goal: under 0.1 ms a
+/// parking of idle effectors before the solve; beside the platform's agent step and solver alone. Goal: under 0.1 ms a
 /// character above the baseline, no allocation.
 /// </summary>
 [MemoryDiagnoser]

@@ -95,7 +95,7 @@ internal sealed class LoginWorld : IDisposable
 
     public RegionChoice Region { get; }
 
-    /// <summary>W01's web API with every host name reaching the loopback server's port.</summary>
+    /// <summary>The web API with every host name reaching the loopback server's port.</summary>
     public static WebApiV7 LoopbackApi(int port, TimeSpan? requestTimeout = null) =>
         new(new Factory(port, requestTimeout ?? TimeSpan.FromSeconds(10)), null);
 
