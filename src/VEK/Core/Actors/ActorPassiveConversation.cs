@@ -1,3 +1,4 @@
+using VEK.UI.OtherDisplays.Conversation;
 using Platform.Game;
 using VEK.UI.OtherDisplays;
 

@@ -1,3 +1,4 @@
+using VEK.UI.OtherDisplays.Conversation;
 using System.Globalization;
 using Platform.Game;
 using VEK.Core.Actors;

@@ -1,7 +1,9 @@
+using VEK.UI.OtherDisplays.Conversation;
 using Platform.Game;
 using Platform.Game.Rendering;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
+using VEK.Core.Logger;
 using VEK.General;
 using VEK.UI.OtherDisplays;
 using VEK.UI.OtherDisplays.Calculator;
@@ -51,18 +53,49 @@ public partial class SimulationUI
     /// <summary>The wrist-menu display, once made.</summary>
     public WristMenuDisplay? WristMenuDisplay => IsAlive(_wristMenuDisplayInstance) ? _wristMenuDisplayInstance : null;
 
-    /// <summary>Closes an open conversation and opens one with the options.</summary>
+    /// <summary>The conversation display's template; without one a bare display with <see cref="BareConversationRows"/> rows is made.</summary>
+    public Template? conversationDisplayTemplate;
+
+    /// <summary>The rows of a conversation display made without a template.</summary>
+    public const int BareConversationRows = 4;
+
+    private ConversationDisplay? _conversationDisplay;
+
+    /// <summary>The open conversation display, or none.</summary>
+    public ConversationDisplay? ConversationDisplay => IsAlive(_conversationDisplay) ? _conversationDisplay : null;
+
+    /// <summary>Closes an open conversation and opens a new display with the options; choices that do not fit are logged and nothing is shown.</summary>
     public virtual void OpenConversationDisplay(ConversationDisplay.Options options)
     {
+        ArgumentNullException.ThrowIfNull(options);
         CloseConversationDisplay();
-        options.isOpen = true;
+        var display = InstantiateDisplay<ConversationDisplay>(conversationDisplayTemplate, "ConversationDisplay");
+        if (display.rows.Count == 0)
+            for (var i = 0; i < BareConversationRows; i++)
+            {
+                var row = MakeChild(display.Transform, "Row" + i);
+                display.rows.Add(row.AddComponent<HorizontalLayoutGroup>());
+            }
+        try
+        {
+            display.Open(options);
+        }
+        catch (InvalidOperationException e)
+        {
+            VEKLogger.LogError(e.Message);
+            return;
+        }
+        _conversationDisplay = display;
         OpenConversation = options;
     }
 
     public virtual void CloseConversationDisplay()
     {
+        if (ConversationDisplay is { } display)
+            display.Close();
         if (OpenConversation is not null)
             OpenConversation.isOpen = false;
+        _conversationDisplay = null;
         OpenConversation = null;
     }
 

@@ -1,3 +1,4 @@
+using VEK.UI.OtherDisplays.Conversation;
 using Platform.Game;
 using VEK.Core.FlowManagement;
 using VEK.Definitions.Enumerations;

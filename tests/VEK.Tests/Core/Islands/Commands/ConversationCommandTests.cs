@@ -1,3 +1,4 @@
+using VEK.UI.OtherDisplays.Conversation;
 using Platform.Game;
 using VEK.Core.Actors;
 using VEK.Core.TaskSystem.Tasks;
@@ -98,7 +99,7 @@ public class ConversationCommandTests
     public void InAVoiceScenarioTheCloseCommandClosesTheDisplayWhileItIsDispatched()
     {
         using var world = new CommandWorld(voiceControl: true);
-        world.Ui.OpenConversationDisplay(new VEK.UI.OtherDisplays.ConversationDisplay.Options());
+        world.Ui.OpenConversationDisplay(new ConversationDisplay.Options());
         var task = Built(world, Item("convpassive|close"));
         Assert.Null(world.Ui.OpenConversation);
         Assert.True(world.Run(task).IsFinished);
