@@ -267,6 +267,12 @@ public partial class FlowManager
             + string.Format("islandsNull={0}", lobbyData is not null && lobbyData.Islands is null));
     }
 
+    /// <summary>
+    /// The single player's role: the actor's character in lower case, as the scenario read gives the actions without
+    /// roles; a character written with capitals would otherwise hide every one of them.
+    /// </summary>
+    private static string? PlayableRole(IActor playerActor) => playerActor.Character?.ToLowerInvariant();
+
     internal static void SetUpPlayer(PlayerRig rig, IScenarioLobbyData lobbyData, IActor playerActor, string scenario, string version, IWebAppInfo? info)
     {
         var actorGender = playerActor.VoiceActors.FirstOrDefault()?.Gender;
@@ -283,7 +289,7 @@ public partial class FlowManager
             player.ServerName = info.Server;
             player.PlayMode = lobbyData.ScenarioType.ToString();
             if (!(Inst?.IsMultiplayer ?? false))
-                player.Role = playerActor.Character;
+                player.Role = PlayableRole(playerActor);
         }
         else if (lobbyData.ScenarioType == ScenarioTypes.MultiPlayer)
         {
@@ -296,6 +302,7 @@ public partial class FlowManager
         else if (lobbyData.ScenarioType == ScenarioTypes.SinglePlayer)
         {
             rig.PlayerData = VEK.Engine.Common.Player.CreatePlayer(playerActor, actorGender);
+            rig.PlayerData.Role = PlayableRole(playerActor);
         }
         VEKLogger.Log("Player role: " + rig.PlayerData?.Role);
     }

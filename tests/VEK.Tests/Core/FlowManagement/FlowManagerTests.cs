@@ -39,9 +39,10 @@ public class FlowManagerTests
             world.Records.Records);
         Assert.Equal([null], world.Records.LoadEntries);
         Assert.Equal(("RSP101UK", ""), (world.Flow.GetScenarioToLoad(), world.Flow.GetScenarioVersion()));
-        // The first selectable actor of the ward is the nurse: the player takes its character as the role.
-        Assert.Equal("Nurse", world.Rig.PlayerData?.Role);
-        Assert.Equal("Nurse", world.Flow.GetRole());
+        // The first selectable actor of the ward is the "Nurse": the player takes its character in lower case as the
+        // role, the role the scenario read gives the nurse's actions.
+        Assert.Equal("nurse", world.Rig.PlayerData?.Role);
+        Assert.Equal("nurse", world.Flow.GetRole());
         Assert.True(world.Flow.EngineClient?.SessionManager?.IsRunning);
         Assert.Contains("WardBay", SceneManager.LoadedScenes.Select(s => s.Name));
         Assert.Single(SimulationManager.Inst!.IslandManagers);

@@ -23,8 +23,10 @@ internal sealed class ClientEngine : IDisposable
     private readonly string _folder = TestHosts.NewDataFolder();
     private readonly LogMessageHandler _collect;
 
-    public ClientEngine(bool multiplayer = false)
+    /// <param name="player">The local player; a nurse of role "n1" when not given.</param>
+    public ClientEngine(bool multiplayer = false, IPlayer? player = null)
     {
+        Player = player ?? VEK.Engine.Common.Player.CreateNurse();
         Host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = _folder, FailFrameOnException = true, FrameDelta = 0.25 });
         _collect = (message, _, type) => Logs.Add((message, type));
         Log.MessageLogged += _collect;
@@ -55,7 +57,7 @@ internal sealed class ClientEngine : IDisposable
         EngineIsland = Island.engineIslandManager!;
     }
 
-    public IPlayer Player { get; } = VEK.Engine.Common.Player.CreateNurse();
+    public IPlayer Player { get; }
 
     public HeadlessHost Host { get; }
 
