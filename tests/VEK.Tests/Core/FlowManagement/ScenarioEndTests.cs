@@ -1,3 +1,4 @@
+using VEK.Core.WebApp;
 using Platform.Game;
 using Platform.Game.Scenes;
 using VEK.Core.FlowManagement;
@@ -121,5 +122,78 @@ public class ScenarioEndTests
         world.Flow.BackToLobby(false, false);
         world.StepUntil(() => SceneManager.SceneCount == 1, "one scene left");
         Assert.Equal(FlowManager.EmptySceneName, Assert.Single(SceneManager.LoadedScenes).Name);
+    }
+
+    // (kind, guided reflections, expected state, quit requested, language-model flag left)
+    [Theory]
+    [InlineData("web single player", 0, S.DevMenu, true, false)]
+    [InlineData("single player with the feedback stored", 0, S.Feedback, false, false)]
+    [InlineData("single player with reflections", 2, S.ReflectionsRunning, false, false)]
+    [InlineData("language-model debrief on the desktop", 2, S.DevMenu, false, true)]
+    [InlineData("language-model debrief in VR", 2, S.ReflectionsRunning, false, false)]
+    [InlineData("multiplayer", 2, S.LoadMultiplayerLobby, false, false)]
+    public void TheEndSceneLeadsEachKindOfScenarioItsOwnWay(string kind, int reflections, string state, bool quits, bool llmLeft)
+    {
+        using var world = new FlowWorld();
+        new GameObject("SimulationUI").AddComponent<SimulationUI>();
+        world.Flow.OpenDevMenu();
+        WebAppController.Instance.LaunchFromWebApp = kind.StartsWith("web", StringComparison.Ordinal);
+        try
+        {
+            world.Flow.IsLLMDebriefScenario = kind.StartsWith("language", StringComparison.Ordinal);
+            world.Rig.IsVR = kind.EndsWith("VR", StringComparison.Ordinal);
+            world.Flow.IsMultiplayer = kind == "multiplayer";
+            if (kind.Contains("feedback", StringComparison.Ordinal))
+            {
+                Acknowledge(world.Flow, Link("https://feedback.example/page/3"));
+                world.Host.RunFrame();
+            }
+            var pages = Enumerable.Range(1, reflections).ToDictionary(i => i == reflections ? 99 : i, i => "page " + i);
+
+            world.Flow.LoadEndScene(pages);
+
+            Assert.Equal((state, quits, llmLeft), (world.Flow.State, Application.IsQuitRequested, world.Flow.IsLLMDebriefScenario));
+            Assert.False(world.Flow.InScenario);
+        }
+        finally
+        {
+            WebAppController.Instance.LaunchFromWebApp = false;
+        }
+    }
+
+    [Fact]
+    public void ASecondTimeoutScreenIsNotMadeWhileTheFirstStandsAndOneIsMadeAgainOnceItIsGone()
+    {
+        using var world = new FlowWorld();
+        world.Flow.timeoutTemplate = Template.Load("TimeoutScreen");
+        world.Flow.InstantiateTimeoutScreen(false);
+        var first = world.Flow.TimeoutScreenInstance;
+        Assert.NotNull(first);
+        world.Flow.InstantiateTimeoutScreen(true);
+        Assert.Same(first, world.Flow.TimeoutScreenInstance);
+        Assert.Single(GameObject.FindObjectsByType<VEK.Core.UI.Login.TimeoutScreen>());
+
+        GameObject.Destroy(first!);
+        world.Host.RunFrame();
+        world.Flow.InstantiateTimeoutScreen(true);
+        Assert.NotNull(world.Flow.TimeoutScreenInstance);
+        Assert.NotSame(first, world.Flow.TimeoutScreenInstance);
+    }
+
+    [Fact]
+    public void TheLoginWarningShowsOnlyOnTheFirstLoginScreenOfTheRun()
+    {
+        using var world = new FlowWorld();
+        world.Flow.loginTemplate = Template.Load("Login");
+        var shown = new List<string?>();
+        for (var i = 0; i < 3; i++)
+        {
+            world.Flow.Goto(S.DevMenu);
+            world.Flow.BackToLogin(false);
+            world.StepUntil(() => world.Flow.State == S.Login && world.Flow.LoginScreen is not null, "the login screen");
+            shown.Add(world.Flow.LoginScreen!.ShownPanel);
+        }
+        Assert.Equal(["warning", "login", "login"], shown);
+        Assert.Single(GameObject.FindObjectsByType<VEK.Core.UI.Login.LoginComponents>());
     }
 }
