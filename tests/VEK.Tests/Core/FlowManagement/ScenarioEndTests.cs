@@ -128,6 +128,8 @@ public class ScenarioEndTests
     [Theory]
     [InlineData("web single player", 0, S.DevMenu, true, false)]
     [InlineData("single player with the feedback stored", 0, S.Feedback, false, false)]
+    [InlineData("single player awaiting the acknowledgement", 0, S.DevMenu, false, false)]
+    [InlineData("single player without a real login", 0, S.Feedback, false, false)]
     [InlineData("single player with reflections", 2, S.ReflectionsRunning, false, false)]
     [InlineData("language-model debrief on the desktop", 2, S.DevMenu, false, true)]
     [InlineData("language-model debrief in VR", 2, S.ReflectionsRunning, false, false)]
@@ -143,6 +145,8 @@ public class ScenarioEndTests
             world.Flow.IsLLMDebriefScenario = kind.StartsWith("language", StringComparison.Ordinal);
             world.Rig.IsVR = kind.EndsWith("VR", StringComparison.Ordinal);
             world.Flow.IsMultiplayer = kind == "multiplayer";
+            if (kind.EndsWith("without a real login", StringComparison.Ordinal))
+                ((VEK.Core.ClientSessionManagement.ClientSession)VEK.Container.VEKContainer.Global.Get<VEK.Core.ClientSessionManagement.IClientSession>()).SetLoginMode(VEK.Core.ClientSessionManagement.LoginMode.DebugAllScenarios);
             if (kind.Contains("feedback", StringComparison.Ordinal))
             {
                 Acknowledge(world.Flow, Link("https://feedback.example/page/3"));
@@ -154,6 +158,7 @@ public class ScenarioEndTests
 
             Assert.Equal((state, quits, llmLeft), (world.Flow.State, Application.IsQuitRequested, world.Flow.IsLLMDebriefScenario));
             Assert.False(world.Flow.InScenario);
+            Assert.Equal(kind.EndsWith("acknowledgement", StringComparison.Ordinal), world.Flow.ShowFeedbackPending);
         }
         finally
         {
