@@ -248,11 +248,13 @@ public partial class IslandManager
     /// <summary>Loads argument 1's actor again with argument 2's body model, then removes the old one.</summary>
     public DynamicTask HandleReload(PlaylistItem item, string[] args)
     {
+        if (args.Length < 3)
+            return DynamicTask.Create(item.ToString(), run: _ => TaskState.ERROR("Invalid format for reload command"));
         var old = GetActor(args[1], false, false);
         var runs = 0;
         return DynamicTask.Create(item.ToString(), init: _ =>
         {
-            if (old?.def is not { } definition || args.Length < 3)
+            if (old?.def is not { } definition)
                 return;
             if (definition.BodyModel is { } body)
                 body.Name = args[2];

@@ -113,6 +113,28 @@ public class CharacterCommandTests
         Assert.Equal(error is null, actor.characterAi.animatorControl.enableEyesClosed);
     }
 
+    [Theory]
+    [InlineData("async", "no clip")]
+    [InlineData("reload|p1", "Invalid format for reload command")]
+    [InlineData("report", "The command 'report|<data>' has no argument 'action'.")]
+    public void AFailedStartOrAMissingValueEndsTheTaskInErrorAndLetsItsLockGo(string text, string error)
+    {
+        using var world = new CommandWorld();
+        world.AddActor("p1");
+        ITask task;
+        if (text == "async")
+            task = DynamicTask.Create("State Sequence", asyncInit: () => Task.FromException(new IOException("no clip")), locks: LockEnum.Razuzoda);
+        else
+        {
+            world.Dispatch(Sequence(text == "report" ? Named("report", ("object", "{}")) : Item(text)));
+            task = world.TakeOnly();
+        }
+        world.Engine.AddTask(task);
+        world.StepUntilIdle(20);
+        Assert.Equal(error, task.State.ErrorMessage);
+        Assert.Equal(LockEnum.None, world.Island.Locks);
+    }
+
     [Fact]
     public void AnActorWordForAnIdNoIslandHasFails()
     {
