@@ -285,8 +285,7 @@ public partial class ResultsViewer : Behaviour, IEventListener<OnInteract>
 
     /// <summary>One file-name component: no folder, no "..", no drive or invalid character.</summary>
     public static bool IsPlainFileName(string? name) =>
-        !string.IsNullOrWhiteSpace(name) && name is not ("." or "..") && !name.Contains("..", StringComparison.Ordinal)
-        && name.IndexOfAny(['/', '\\', ':', '\0']) < 0 && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+        VEK.Core.AssetManagement.ContentAddress.IsSingleComponent(name) && !name!.Contains("..", StringComparison.Ordinal);
 
     private GameObject Make(Template? template, Transform? parent, string name, Type control)
     {

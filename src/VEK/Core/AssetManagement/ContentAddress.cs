@@ -6,9 +6,10 @@ namespace VEK.Core.AssetManagement;
 /// </summary>
 public static class ContentAddress
 {
-    /// <summary>Whether the name is one file-name component: not empty, no separator, drive, "." or "..".</summary>
+    /// <summary>Whether the name is one file-name component: not empty, no separator, drive, "." or "..", nothing invalid.</summary>
     public static bool IsSingleComponent(string? name) =>
-        !string.IsNullOrWhiteSpace(name) && name.IndexOfAny(['/', '\\', ':', '\0']) < 0 && name.Trim() is not ("." or "..");
+        !string.IsNullOrWhiteSpace(name) && name.IndexOfAny(['/', '\\', ':', '\0']) < 0 && name.Trim() is not ("." or "..")
+        && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
 
     /// <summary>
     /// The folder followed by the name and extension; none when the name is not a single component.
