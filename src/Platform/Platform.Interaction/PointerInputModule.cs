@@ -65,11 +65,18 @@ public class PointerInputModule : Behaviour
     /// <inheritdoc />
     protected override void OnDisable() => DropAll();
 
+    // Reused each frame so that driving the pointers allocates nothing.
+    private readonly HashSet<LaserPointer> _liveLasers = [];
+    private readonly List<LaserPointer> _goneLasers = [];
+    private readonly HashSet<FingerTip> _liveTips = [];
+    private readonly List<FingerTip> _goneTips = [];
+
     internal void Drive()
     {
         var events = EventSystem.Current;
         var avatar = Avatar.LocalAvatar;
-        var live = new HashSet<LaserPointer>();
+        var live = _liveLasers;
+        live.Clear();
         if (events is not null && avatar is not null)
         {
             foreach (var laser in avatar.GetComponentsInChildren<LaserPointer>())
@@ -80,19 +87,24 @@ public class PointerInputModule : Behaviour
                 if (!_lasers.TryGetValue(laser, out var entry))
                     entry = (events.AddRayPointer(), false, false);
                 entry.Pointer.Ray = laser.Ray;
-                entry.Pointer.EventData.Hand = laser.HandSide == HandSide.Left ? Game.XR.HandSide.Left : Game.XR.HandSide.Right;
+                entry.Pointer.EventData.Hand = ToXR(laser.HandSide);
                 entry.Pointer.Pressed = avatar.ControllerInput.IsPressed(laser.HandSide, laser.ClickButton);
                 _lasers[laser] = (entry.Pointer, entry.Pointer.CurrentHit is not null, entry.Pointer.EventData.PointerPress is not null);
             }
         }
-        foreach (var gone in _lasers.Keys.Where(l => !live.Contains(l)).ToArray())
+        _goneLasers.Clear();
+        foreach (var laser in _lasers.Keys)
+            if (!live.Contains(laser))
+                _goneLasers.Add(laser);
+        foreach (var gone in _goneLasers)
             Drop(gone);
         DriveTips(events, avatar);
     }
 
     private void DriveTips(EventSystem? events, Avatar? avatar)
     {
-        var live = new HashSet<FingerTip>();
+        var live = _liveTips;
+        live.Clear();
         if (events is not null && avatar is not null)
         {
             foreach (var tip in avatar.GetComponentsInChildren<FingerTip>())
@@ -103,13 +115,19 @@ public class PointerInputModule : Behaviour
                 if (!_tips.TryGetValue(tip, out var pointer))
                     _tips[tip] = pointer = events.AddRayPointer();
                 pointer.Ray = new Ray(tip.Transform.Position, tip.Transform.Forward);
-                pointer.EventData.Hand = tip.Side == HandSide.Left ? Game.XR.HandSide.Left : Game.XR.HandSide.Right;
+                pointer.EventData.Hand = ToXR(tip.Side);
             }
         }
-        foreach (var gone in _tips.Keys.Where(t => !live.Contains(t)).ToArray())
+        _goneTips.Clear();
+        foreach (var tip in _tips.Keys)
+            if (!live.Contains(tip))
+                _goneTips.Add(tip);
+        foreach (var gone in _goneTips)
             if (_tips.Remove(gone, out var pointer))
                 EventSystem.Current?.RemoveRayPointer(pointer);
     }
+
+    private static Game.XR.HandSide ToXR(HandSide side) => side == HandSide.Left ? Game.XR.HandSide.Left : Game.XR.HandSide.Right;
 
     internal void Report()
     {

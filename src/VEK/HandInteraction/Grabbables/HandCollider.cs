@@ -24,8 +24,6 @@ public class HandCollider : Behaviour, ITriggerHandler
     public Mesh? defaultCollider;
     public Dictionary<HandPose, Mesh?> handColliders = new() { [HandPose.Relaxed] = null, [HandPose.Point] = null, [HandPose.Fist] = null };
     private HandPose _currentPose = HandPose.Relaxed;
-    private bool _point;
-    private bool _flex;
     public float _lerpSpeed = 10f;
     public float _minPosDifference = 0.001f;
     public float _minAngleDifference = 0.01f;
@@ -76,7 +74,6 @@ public class HandCollider : Behaviour, ITriggerHandler
         var point = handWithGestures?.PointUp ?? false;
         var flex = handWithGestures?.Flex ?? false;
         var pose = point && flex ? HandPose.Point : flex ? HandPose.Fist : HandPose.Relaxed;
-        (_point, _flex) = (point, flex);
         if (pose == _currentPose)
             return;
         _currentPose = pose;

@@ -296,9 +296,8 @@ public partial class VrAvatarRig : Behaviour, IAvatarRig, IHandRig
 
     private void OnObjectReleased(object? sender, ManipulationEventArgs e)
     {
-        foreach (var laser in _activeLaserPointers.ToArray())
-            if (ReferenceEquals(laser, _gazePointer))
-                VrControllersHandler.Inst?.SetDefaultLaserPointer();
+        if (_gazePointer is not null && _activeLaserPointers.Contains(_gazePointer))
+            VrControllersHandler.Inst?.SetDefaultLaserPointer();
     }
 
     public void OnFadeOutStart()
