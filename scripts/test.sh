@@ -6,4 +6,5 @@ bash scripts/setup.sh
 dotnet restore VEK.slnx
 dotnet build VEK.slnx --no-restore -c Release
 xvfb-run -a -s "-screen 0 1280x720x24" \
-    dotnet test VEK.slnx --no-build -c Release --logger "console;verbosity=minimal" "$@"
+    dotnet test VEK.slnx --no-build -c Release --logger "console;verbosity=minimal" \
+    --blame-hang-timeout 5m --blame-hang-dump-type none "$@"

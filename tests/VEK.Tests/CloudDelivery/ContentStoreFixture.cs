@@ -132,6 +132,7 @@ internal sealed class ContentStoreFixture : IDisposable
         task.GetAwaiter().GetResult();
     }
 
+    // A task still waiting after the frames fails the test instead of blocking it: its awaits may need the frame loop.
     private void Pump(Task task)
     {
         for (var frame = 0; !task.IsCompleted && frame < 20_000; frame++)
@@ -140,6 +141,8 @@ internal sealed class ContentStoreFixture : IDisposable
             if (!task.IsCompleted)
                 Thread.Sleep(1);
         }
+        if (!task.IsCompleted)
+            throw new TimeoutException("The task did not end within 20000 frames.");
     }
 
     public ContentManifestManager NewManager()

@@ -170,6 +170,8 @@ public sealed class ScenarioManifestFileTests : IDisposable
         var manifest = new ScenarioManifest { ["ABC"] = new ScenarioJsonEntry { m_Code = "ABC", m_Versions = [new("ABC", "1.0", "ABC.json")] } };
         // Started on the frame loop, whose frames then stop, as when a world ends mid-save.
         var abandoned = Serialiser().SaveManifest(manifest);
+        // The write itself runs off the frame loop; only what follows it waits for a frame.
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(ManifestPath), TimeSpan.FromSeconds(10)), "the abandoned save never wrote its file");
         var load = Task.Run(() => Serialiser().LoadManifest());
         Assert.True(SpinWait.SpinUntil(() => load.IsCompleted, TimeSpan.FromSeconds(10)), "a later load waited for the abandoned save's lock");
         Assert.Contains("ABC", _store.Run(load).Keys);
