@@ -50,6 +50,9 @@ public class MenuEngineIsland : DispatchProxy
     /// <summary>The island's executable actions.</summary>
     public List<IExecutableAction> Actions { get; } = [];
 
+    /// <summary>The island's patients.</summary>
+    public List<IPatientManager> Patients { get; } = [];
+
     public int LockHandlers => _locks?.GetInvocationList().Length ?? 0;
 
     public static MenuEngineIsland Create() => (MenuEngineIsland)(object)Create<IIslandManager, MenuEngineIsland>();
@@ -75,7 +78,7 @@ public class MenuEngineIsland : DispatchProxy
             case "get_ExecutableIslandActions":
                 return Actions;
             case "get_PatientManagers":
-                return new List<IPatientManager>();
+                return Patients;
             case "ExecuteActionsAsync":
                 Executed.Add([.. (List<IExecutableAction>)args![1]!]);
                 return Task.CompletedTask;

@@ -50,17 +50,20 @@ public class MenuOption : Behaviour, IPointerEnterHandler, IPointerDownHandler
     private string _text = string.Empty;
 
     /// <summary>Makes an option from the template under the parent; a bare option without a template.</summary>
-    public static MenuOption Instantiate(Template? template, Transform parent)
+    public static MenuOption Instantiate(Template? template, Transform parent) => Instantiate<MenuOption>(template, parent);
+
+    /// <summary>Makes an option of that kind from the template under the parent; a bare one without a template.</summary>
+    public static T Instantiate<T>(Template? template, Transform parent) where T : MenuOption
     {
         ArgumentNullException.ThrowIfNull(parent);
         if (template is null)
         {
-            var bare = new GameObject("MenuOption");
+            var bare = new GameObject(typeof(T).Name);
             bare.Transform.SetParent(parent, false);
-            return bare.AddComponent<MenuOption>();
+            return bare.AddComponent<T>();
         }
         var made = template.Instantiate(parent);
-        return made.GetComponent<MenuOption>() ?? made.AddComponent<MenuOption>();
+        return made.GetComponent<T>() ?? made.AddComponent<T>();
     }
 
     /// <summary>Remembers the node and the select callback, shows the node's title and names the object after it.</summary>
