@@ -66,6 +66,9 @@ public partial class FlowManager
     /// <summary>The network connection watchdog.</summary>
     public NetworkConnectionHandler? connectionHandler;
 
+    /// <summary>Whether the flow's connection watchdog reports the connection down; false without a flow or watchdog.</summary>
+    public static bool IsConnectionDown => Inst?.connectionHandler is { } handler && IsAlive(handler) && handler.IsConnectionDown();
+
     /// <summary>The roles the developer launch screen collected.</summary>
     public IReadOnlyList<string>? RolesList
     {

@@ -4,4 +4,8 @@ namespace VEK.Core.Multiplayer;
 public class AvatarsVariation
 {
     public List<CustomAvatarIcon> avatars = [];
+
+    /// <summary>The avatar whose web name or template name is <paramref name="name"/>, or none.</summary>
+    public CustomAvatarIcon? GetAvatar(string? name) =>
+        string.IsNullOrEmpty(name) ? null : avatars.FirstOrDefault(a => a.webName == name || a.avatarTemplateName == name);
 }

@@ -1,3 +1,5 @@
+using Platform.Game.UI;
+
 namespace VEK.Core.Multiplayer;
 
 /// <summary>An avatar choice: the web application's name for it and the catalogue name of its avatar template.</summary>
@@ -10,4 +12,7 @@ public class CustomAvatarIcon
     public string leftHandTemplateName = string.Empty;
 
     public string rightHandTemplateName = string.Empty;
+
+    /// <summary>The avatar's picture in the lobby.</summary>
+    public Sprite? avatarIcon;
 }

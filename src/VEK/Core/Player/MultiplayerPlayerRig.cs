@@ -11,6 +11,12 @@ public partial class MultiplayerPlayerRig : Behaviour
     /// <summary>The role code it holds.</summary>
     public string Role { get; private set; } = string.Empty;
 
+    /// <summary>The avatar it shows, which carries the microphone's input-level checker.</summary>
+    public Multiplayer.CustomAvatar? customAvatar;
+
+    /// <summary>Whether the avatar's microphone is set up.</summary>
+    public virtual bool IsMicrophoneConfigured { get; set; }
+
     /// <summary>Takes <paramref name="role"/>.</summary>
     public virtual void SetRole(string role) => Role = role;
 }

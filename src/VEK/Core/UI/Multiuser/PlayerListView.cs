@@ -1,0 +1,72 @@
+using Platform.Game;
+using Platform.Game.UI;
+using VEK.Core.FlowManagement;
+using VEK.Core.Multiplayer;
+
+namespace VEK.Core.UI.Multiuser;
+
+/// <summary>One player's row in the room's player list, with ready, role, avatar, visibility and microphone controls for the local player.</summary>
+public class PlayerListView : Behaviour
+{
+    public Image? avatarIcon;
+    public Text? PlayerNameText;
+    public Text? roleTextButton;
+    public Text? roleTextLabel;
+    public Button? readyButton;
+    public Button? avatarButton;
+    public GameObject? readyLabel;
+    public GameObject? roleButton;
+    public GameObject? roleText;
+    public Toggle? visibilityToggle;
+    public Toggle? microphoneToggle;
+    public int ownerId;
+    public ListOfPlayers? owner;
+
+    public void Init(ListOfPlayers? listOwner, PlayerInfo player, string roleName)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        owner = listOwner;
+        ownerId = player.number;
+        SetText(PlayerNameText, player.name);
+        SetText(roleTextButton, roleName);
+        SetText(roleTextLabel, roleName);
+        roleText?.SetActive(player.isReady || !player.isLocal);
+        roleButton?.SetActive(!player.isReady && player.isLocal);
+        if (avatarButton is not null)
+            avatarButton.Interactable = player.isLocal;
+        if (visibilityToggle is not null)
+        {
+            visibilityToggle.Interactable = player.isLocal;
+            visibilityToggle.SetIsOnWithoutNotify(player.isVisible);
+        }
+        if (microphoneToggle is not null)
+        {
+            microphoneToggle.Interactable = player.isLocal;
+            microphoneToggle.SetIsOnWithoutNotify(player.isMicrophoneActive);
+        }
+        if (FlowManager.Inst?.avatarsVariation?.GetAvatar(player.avatarID) is { avatarIcon: { } picture } && avatarIcon is not null)
+            avatarIcon.Sprite = picture;
+    }
+
+    public void Ready()
+    {
+        readyButton?.GameObject.SetActive(false);
+        roleText?.SetActive(true);
+        readyLabel?.SetActive(true);
+        owner?.PlayerReady();
+    }
+
+    public void ChangeRole() => owner?.OpenRolesPanel();
+
+    public void ChangeAvatar() => owner?.OpenAvatarPanel();
+
+    public void ToggleVisibility(bool visible) => owner?.PlayerSetVisibility(visible);
+
+    public void ToggleMicrophone(bool active) => owner?.PlayerSetMicrophone(active);
+
+    private static void SetText(Text? label, string? text)
+    {
+        if (label is not null)
+            label.text = text ?? string.Empty;
+    }
+}
