@@ -41,6 +41,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>Whether the source plays its clip when it is enabled.</summary>
     public bool PlayOnAwake { get; set; } = true;
 
+    /// <summary>Whether the source keeps playing while the listener is paused (<see cref="AudioListener.Pause"/>).</summary>
+    public bool IgnoreListenerPause { get; set; }
+
     /// <summary>Whether the source is silenced (it keeps playing).</summary>
     public bool Mute { get; set; }
 

@@ -96,7 +96,7 @@ internal sealed class AudioSystem() : FrameSystem(FramePhase.Audio)
         var listener = Listener;
         foreach (var source in _sources)
         {
-            if (source.IsDestroyed || !source.IsActiveAndEnabled || source.Paused || Paused)
+            if (source.IsDestroyed || !source.IsActiveAndEnabled || source.Paused || (Paused && !source.IgnoreListenerPause))
                 continue;
             var (left, right) = Gains(source, listener);
             _voices.Clear();

@@ -4,6 +4,7 @@ using Platform.Game.Assets;
 using Platform.Game.Audio;
 using VEK.CloudDelivery.DownloadedContent;
 using VEK.Core.Actors;
+using VEK.Core.Audio;
 using VEK.Core.AssetManagement;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;

@@ -1,4 +1,5 @@
 using VEK.Core.Actors;
+using VEK.Core.Audio;
 using static VEK.Tests.Core.Islands.CommandWorld;
 
 namespace VEK.Tests.Core.Islands.Commands;
