@@ -233,7 +233,7 @@ public class CharacterCommandRoadTests
         c.IslandContainer.Register(storage);
         var trolley = new GameObject("Trolley");
         trolley.Transform.Position = new Vector3(0f, 0f, 4f);
-        storage.Register("Trolley", trolley);
+        storage.AddObject(trolley, false);
         var state = c.Controller.RunCommand(new CharacterPositionCommand { Character = "p1", Positions = ["trolley", "BedForward"], WaitForComplete = true })!;
         for (var i = 0; i < 100 && !c.Log.Lines.Contains("request BedForward"); i++)
         {

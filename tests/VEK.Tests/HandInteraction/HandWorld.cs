@@ -23,7 +23,7 @@ namespace VEK.Tests.HandInteraction;
 /// </summary>
 internal sealed class HandWorld : IDisposable
 {
-    public HandWorld(GameHost? host = null)
+    public HandWorld(GameHost? host = null, Func<GameObject, IslandManager>? makeIsland = null)
     {
         Host = host ?? TestHosts.Headless();
         XRRuntime.Current.Source = Source;
@@ -41,7 +41,7 @@ internal sealed class HandWorld : IDisposable
         // The hand controller's controller positions are the avatar's hands (the left one when the left is flagged).
         Rig.HandController.HandRig = new FakeHandRig(h => ((h & HandController.Hands.Left) != 0 ? Left : Right).Transform.Position);
         var islandObject = new GameObject("Island");
-        Island = islandObject.AddComponent<IslandManager>();
+        Island = makeIsland?.Invoke(islandObject) ?? islandObject.AddComponent<IslandManager>();
         Rig.SetIsland(Island);
         Frame();
     }

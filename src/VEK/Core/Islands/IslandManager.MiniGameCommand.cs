@@ -77,13 +77,13 @@ public partial class IslandManager
         var copy = (MiniGameTask)asset.Duplicate(false);
         copy.Parent = sequential;
         var assetName = asset.Name;
-        copy.OnAction = eventNumber =>
+        copy.SetOnVekActionCallback(eventNumber =>
         {
             if (eventNumber >= 0 && eventNumber < actionCodes.Count)
                 DoAction(actionCodes[eventNumber], null);
             else
                 VEKLogger.LogErrorFormat("Minigame event {0} on task {1} Error no action code present in playlist command for this event", eventNumber, assetName);
-        };
+        });
         return DynamicTask.Create(text, run: _ =>
         {
             copy.Init(this, uniqueName, glowType, MiniGameController.GlowShape.Object, references, actionCodes, parameters);

@@ -1,47 +1,75 @@
+using System.Text.Json.Serialization;
 using Platform.Game;
+using Platform.Game.Scenes;
 using VEK.Core.Islands;
+using VEK.Core.Logger;
 using VEK.Core.TaskSystem.Tasks;
+using VEK.General;
+using VEK.HandInteraction.MiniGames.MiniGameControllers;
 
 namespace VEK.General.MiniGame;
 
-/// <summary>A task that starts a mini-game; the task engine initialises it and leaves running it to the mini-game's controller.</summary>
+/// <summary>
+/// The task of a "minigame" command: it makes the mini-game from its template under the island and hands the
+/// command's fields to the template's controller. The task engine only initialises it; it finishes when the
+/// mini-game ends, and releases the locks it took then.
+/// </summary>
 public class MiniGameTask : ITask
 {
-    /// <summary>Called with the number of each event the mini-game reports.</summary>
-    public Action<int>? OnAction;
+    /// <summary>Authored: the mini-game template (a controller and a mini-game on its root).</summary>
+    public Template? minigamePrefab;
 
+    /// <summary>Authored: seconds until the task ends the mini-game itself; 0 or less means no limit.</summary>
+    public float Duration;
+
+    [JsonIgnore]
+    private Action<int>? _onVekAction;
+
+    [JsonIgnore]
+    private MiniGameController? _minigameController;
+
+    [JsonIgnore]
+    private MiniGameRoot? _miniGameRoot;
+
+    [JsonIgnore]
+    private bool _isCompleted;
+
+    [JsonIgnore]
+    private bool _holdsLocks;
+
+    /// <summary>The index-based action callback the island set; mini-games report through their controller instead.</summary>
+    public Action<int>? OnVekAction => _onVekAction;
+
+    public bool IsCompleted => _isCompleted;
+
+    /// <summary>The unique name the command gave.</summary>
+    [JsonIgnore]
     public string UniqueName { get; private set; } = "";
 
-    public List<string> References { get; private set; } = [];
+    /// <summary>The controller of the mini-game made, or none.</summary>
+    public MiniGameController? Controller => _minigameController;
 
-    public List<string> ActionCodes { get; private set; } = [];
+    public MiniGameController? GetMinigameController() => _minigameController;
 
-    public List<string> Parameters { get; private set; } = [];
+    public MiniGameRoot? GetMiniGameRoot() => _miniGameRoot;
 
-    /// <summary>The mini-game made by <see cref="Init(IslandManager, string, MiniGameController.GlowType, MiniGameController.GlowShape, List{string}, List{string}, List{string})"/>.</summary>
-    public MiniGameController? Controller { get; private set; }
+    public void SetOnVekActionCallback(Action<int>? callback) => _onVekAction = callback;
 
-    /// <summary>Creates the mini-game under its unique name; blocked while the island's locks overlap the task's.</summary>
+    /// <summary>Makes the mini-game for the command; blocked (creating nothing) while the island holds some of the task's locks.</summary>
     public void Init(IslandManager islandManager, string uniqueName, MiniGameController.GlowType glowType, MiniGameController.GlowShape glowShape,
         List<string> references, List<string> actionCodes, List<string> parameters)
     {
         if (ProtectAsset())
             return;
         UniqueName = uniqueName;
-        References = references;
-        ActionCodes = actionCodes;
-        Parameters = parameters;
         base.Init(islandManager);
         if (LocksOverlap(islandManager))
         {
             State = TaskState.BLOCKED;
             return;
         }
-        var holder = new GameObject("Minigame: " + uniqueName);
-        holder.Transform.SetParent(islandManager.TasksTransform, false);
-        Controller = holder.AddComponent<MiniGameController>();
-        Controller.Init(uniqueName, glowType, glowShape);
-        State = TaskState.RUNNING;
+        StartingTask();
+        CreateMinigamePrefab(uniqueName, glowType, glowShape, references, actionCodes, parameters);
     }
 
     /// <inheritdoc />
@@ -51,6 +79,111 @@ public class MiniGameTask : ITask
             base.Init(islandManager);
     }
 
-    /// <summary>The mini-game reports an event.</summary>
-    public void ReportEvent(int eventNumber) => OnAction?.Invoke(eventNumber);
+    /// <summary>Takes the task's locks and starts its clock, unless it runs already.</summary>
+    public void StartingTask()
+    {
+        if (State.IsRunning)
+            return;
+        TakeLocks();
+        _holdsLocks = true;
+        State = TaskState.RUNNING;
+        _isCompleted = false;
+        _startTime = Now;
+    }
+
+    public void CreateMinigamePrefab(string uniqueName, MiniGameController.GlowType glowType, MiniGameController.GlowShape glowShape,
+        List<string> references, List<string> actionCodes, List<string> parameters)
+    {
+        var island = _islandManager!;
+        if (MiniGameController.Minigames.TryGetValue(uniqueName, out var existing) && EngineObject.IsAlive(existing))
+        {
+            var message = "Minigame with the unique name " + uniqueName + " already exists! Skipping instantiation of " + uniqueName + ".";
+            VEKLogger.LogError(message);
+            Finish(TaskState.ERROR(message));
+            return;
+        }
+        if (minigamePrefab is null)
+        {
+            VEKLogger.LogError("[MiniGameTask] '" + Name + "' Error no interaction prefab set");
+            Finish(TaskState.FINISHED);
+            return;
+        }
+        var instance = minigamePrefab.Instantiate(island.Transform);
+        instance.Name = uniqueName;
+        _minigameController = instance.GetComponent<MiniGameController>();
+        _miniGameRoot = instance.GetComponent<MiniGameRoot>();
+        if (_minigameController is null)
+        {
+            VEKLogger.LogError("[MiniGameTask] '" + Name + "' Error the interaction prefab has no MiniGameController");
+            EngineObject.Destroy(instance);
+            Finish(TaskState.FINISHED);
+            return;
+        }
+        Lib.Align(instance.Transform, island.Transform);
+        _minigameController.IslandManager = island;
+        _minigameController.SetControllerVariables(uniqueName, glowType, glowShape, actionCodes, references, parameters);
+        try
+        {
+            _minigameController.Init(_miniGameRoot, () => Finish(TaskState.FINISHED));
+        }
+        catch (Exception e)
+        {
+            VEKLogger.LogError("Error instantiating " + uniqueName + ".");
+            VEKLogger.LogException(e);
+            _minigameController.TriggerComplete();
+        }
+    }
+
+    /// <inheritdoc />
+    public override TaskState Run()
+    {
+        if (State.IsBlocked)
+        {
+            if (LocksOverlap(_islandManager))
+                return State;
+            VEKLogger.LogWarning("[MiniGameTask: " + Name + " ] Unblocked ");
+            StartingTask();
+        }
+        if (!State.IsRunning)
+            return State;
+        var gone = !EngineObject.IsAlive(_minigameController);
+        var timedOut = Duration > 0f && Now - _startTime >= Duration;
+        if (!gone && !_isCompleted && !timedOut)
+            return TaskState.RUNNING;
+        if (EngineObject.IsAlive(_minigameController))
+            EngineObject.Destroy(_minigameController.GameObject);
+        Finish(TaskState.FINISHED);
+        return State;
+    }
+
+    /// <inheritdoc />
+    public override void End()
+    {
+        base.End();
+        _holdsLocks = false;
+    }
+
+    /// <inheritdoc />
+    protected override ITask CopyObject()
+    {
+        var copy = (MiniGameTask)base.CopyObject();
+        copy._minigameController = null;
+        copy._miniGameRoot = null;
+        copy._isCompleted = false;
+        copy._holdsLocks = false;
+        copy._onVekAction = null;
+        return copy;
+    }
+
+    /// <summary>Ends the task in <paramref name="state"/> and lets go of the locks it took.</summary>
+    private void Finish(TaskState state)
+    {
+        _isCompleted = true;
+        State = state;
+        if (_holdsLocks)
+        {
+            ReleaseLocks();
+            _holdsLocks = false;
+        }
+    }
 }

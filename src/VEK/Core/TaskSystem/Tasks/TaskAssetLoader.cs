@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Platform.Game.Assets;
+using Platform.Game.Scenes;
 using VEK.Core.Logger;
 
 namespace VEK.Core.TaskSystem.Tasks;
@@ -41,7 +42,7 @@ public sealed class TaskAssetLoader : IAssetLoader
             PropertyNameCaseInsensitive = true,
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
-            Converters = { new JsonStringEnumConverter(), new TaskConverter(this) },
+            Converters = { new JsonStringEnumConverter(), new TaskConverter(this), new TemplateNameConverter() },
         };
         Context = context;
     }
@@ -179,6 +180,30 @@ public sealed class TaskAssetLoader : IAssetLoader
             if (string.Equals(field.Name, name, StringComparison.OrdinalIgnoreCase) && field.GetCustomAttribute<JsonIgnoreAttribute>() is null)
                 return field;
         return null;
+    }
+
+    /// <summary>Reads a template member from the template's name.</summary>
+    private sealed class TemplateNameConverter : JsonConverter<Template>
+    {
+        public override Template? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            if (reader.TokenType == JsonTokenType.Null)
+                return null;
+            var name = reader.GetString();
+            if (string.IsNullOrEmpty(name))
+                return null;
+            try
+            {
+                return Template.Load(name);
+            }
+            catch (SceneFileException e)
+            {
+                throw new JsonException("the template \"" + name + "\" does not load: " + e.Message, e);
+            }
+        }
+
+        public override void Write(Utf8JsonWriter writer, Template value, JsonSerializerOptions options) =>
+            throw new NotSupportedException("Task assets are authored, not written.");
     }
 
     /// <summary>Reads the tasks held by other members (subtasks, branch tasks) with the same rules.</summary>

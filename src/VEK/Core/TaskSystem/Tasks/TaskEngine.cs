@@ -324,7 +324,8 @@ public class TaskEngine : Behaviour
                 Tasks.RemoveAt(i);
                 continue;
             }
-            var entryLocks = EntryLocks(task);
+            // A mini-game task initialised by its command already holds its own locks: they never block it.
+            var entryLocks = task is MiniGameTask { Initialized: true } game && !game.State.IsBlocked ? LockEnum.None : EntryLocks(task);
             var block = TasksBeforeBlock();
             if ((entryLocks & island.Locks) != LockEnum.None || (block.BlockFound && _runningTasks.Count > 0))
             {

@@ -19,21 +19,18 @@ public class MiniGameCommandTests
         var start = world.TakeOnly();
         Assert.True(world.Run(start).IsFinished);
         var game = Assert.IsType<MiniGameTask>(world.Engine.Tasks.Single());
-        Assert.Equal(("IvLine", MiniGameController.GlowType.Pt, MiniGameController.GlowShape.Object),
-            (game.Controller!.UniqueName, game.Controller.Glow, game.Controller.Shape));
-        Assert.Empty(game.References);
-        Assert.Equal(["speed=2", "", "size=1"], game.Parameters);
         Assert.NotNull(game.Parent);
+        // A task asset without a template finishes at once, with its error, and makes nothing.
+        Assert.Equal("IvLine", game.UniqueName);
+        Assert.True(game.State.IsFinished);
+        Assert.Null(game.Controller);
+        Assert.True(world.Logged("[MiniGameTask] 'Cannula' Error no interaction prefab set", LogType.Error));
 
-        game.ReportEvent(0);
-        game.ReportEvent(1);
-        game.ReportEvent(2);
+        game.OnVekAction!(0);
+        game.OnVekAction(1);
+        game.OnVekAction(2);
         Assert.Equal(["ACONE001", "ACTWO001"], world.Island.Done);
         Assert.True(world.Logged("Minigame event 2 on task Cannula Error no action code present", LogType.Error));
-
-        world.Dispatch(Sequence(Named("minigame", ("a1", "state"), ("a2", "ivline"), ("a3", "done"))));
-        world.Run(((SequentialTask)world.Engine.Tasks.Last()).Tasks.Single());
-        Assert.Equal("done", game.Controller.GetState());
     }
 
     [Theory]

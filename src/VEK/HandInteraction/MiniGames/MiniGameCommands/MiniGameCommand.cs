@@ -1,0 +1,27 @@
+using Platform.Game;
+using VEK.HandInteraction.MiniGames.MiniGameControllers;
+
+namespace VEK.HandInteraction.MiniGames.MiniGameCommands;
+
+/// <summary>The base of the reusable interaction steps a mini-game is built from; its per-frame work runs while its object is active.</summary>
+public abstract class MiniGameCommand : Behaviour
+{
+    public virtual void Initialize()
+    {
+    }
+
+    /// <summary>The form the mini-game calls.</summary>
+    public virtual void Initialize(MiniGameRoot root) => Initialize();
+
+    public virtual bool IsComplete() => false;
+
+    /// <summary>Called when the mini-game cleans up.</summary>
+    public virtual void Finish()
+    {
+    }
+
+    /// <summary>Called when the mini-game enters its "disabled" state.</summary>
+    public virtual void Disable()
+    {
+    }
+}
