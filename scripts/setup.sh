@@ -12,6 +12,11 @@ dpkg -s libx11-6 >/dev/null 2>&1 || need+=(libx11-6)
 command -v chromium >/dev/null 2>&1 || need+=(chromium)
 # The room server's scale-out test starts a Redis of its own on loopback.
 command -v redis-server >/dev/null 2>&1 || need+=(redis-server)
+# The desktop voice speaks through espeak-ng; spelling reads Hunspell dictionaries through libhunspell.
+command -v espeak-ng >/dev/null 2>&1 || need+=(espeak-ng)
+for package in libhunspell-1.7-0 hunspell-en-gb hunspell-en-us; do
+    dpkg -s "$package" >/dev/null 2>&1 || need+=("$package")
+done
 
 if [ ${#need[@]} -gt 0 ]; then
     if command -v apt-get >/dev/null 2>&1; then
