@@ -166,5 +166,25 @@ public sealed class SmallComponentsTests : IDisposable
             Said.Add((textToSay, voiceGender));
             return 1;
         }
+
+        public override int SayEX(string textToSay, string voiceGender, int flagOfSpeak) => Say(textToSay, voiceGender);
+
+        public override void Volume(int vol)
+        {
+        }
+
+        public override void Rate(int rat)
+        {
+        }
+
+        public override void Pause()
+        {
+        }
+
+        public override void Resume()
+        {
+        }
+
+        public override bool IsEnabled() => true;
     }
 }

@@ -1,4 +1,4 @@
-using VEK.Core.Logger;
+using Platform.Game.Device;
 
 namespace VEK.Core.SpeechRecognition.VoicePlaceholder;
 
@@ -9,6 +9,7 @@ namespace VEK.Core.SpeechRecognition.VoicePlaceholder;
 public abstract class VoiceManager
 {
     private static VoiceManager? _instance;
+    private static readonly RuntimePlatform _runtimePlatform = RuntimePlatform.Android;
 
     /// <summary>The variant of this build, initialised on first use.</summary>
     public static VoiceManager Instance
@@ -25,8 +26,16 @@ public abstract class VoiceManager
         internal set => _instance = value;
     }
 
+    /// <summary>The platform this build targets: the headset.</summary>
+    public static RuntimePlatform RuntimePlatform => _runtimePlatform;
+
     /// <summary>The variant for the platform this build targets.</summary>
-    public static VoiceManager InstantiateVoiceManager() => new AndroidVoiceManager();
+    public static VoiceManager InstantiateVoiceManager() => RuntimePlatform switch
+    {
+        RuntimePlatform.Windows => new WindowsVoiceManager(),
+        RuntimePlatform.MacOS => new MacVoiceManager(),
+        _ => new AndroidVoiceManager(),
+    };
 
     public abstract void Initialize();
 
@@ -34,21 +43,17 @@ public abstract class VoiceManager
 
     public abstract int Status(int statToCheck);
 
+    public abstract void Volume(int vol);
+
+    public abstract void Rate(int rat);
+
+    public abstract void Pause();
+
+    public abstract void Resume();
+
+    public abstract bool IsEnabled();
+
     public abstract int Say(string textToSay, string voiceGender);
-}
 
-/// <summary>The headset's variant: it only logs what it is asked to do.</summary>
-public sealed class AndroidVoiceManager : VoiceManager
-{
-    public override void Initialize() => VEKLogger.Log("AndroidVoiceManager Initialize");
-
-    public override void Close() => VEKLogger.Log("AndroidVoiceManager Close");
-
-    public override int Status(int statToCheck) => statToCheck;
-
-    public override int Say(string textToSay, string voiceGender)
-    {
-        VEKLogger.Log("AndroidVoiceManager Say " + textToSay);
-        return 1;
-    }
+    public abstract int SayEX(string textToSay, string voiceGender, int flagOfSpeak);
 }
