@@ -1,0 +1,180 @@
+using System.Numerics;
+using Platform.Game;
+using Platform.Interaction;
+using Platform.XR;
+using VEK.HandInteraction.Grabbables;
+using VEK.HandInteraction.MiniGames.MiniGameCommands;
+using VEK.SystemControl;
+using Xunit;
+
+namespace VEK.Tests.HandInteraction.MiniGames;
+
+public sealed class MotionCommandTests
+{
+    [Theory]
+    [InlineData(0.1f, 0.05f, 0.1f, false, false)]
+    [InlineData(0.1f, 0.05f, 0.09f, true, false)]
+    [InlineData(0.1f, 0.3f, 0.3f, false, false)]
+    [InlineData(0.1f, 0.3f, 0.31f, false, true)]
+    public void ArrivalIsStrictlyInsideTheRadiusAndLeavingStrictlyBeyondAnExitRadiusRaisedToIt(float distance, float exit, float at, bool inArea, bool exited)
+    {
+        using var world = new HandWorld();
+        var command = new GameObject("Motion").AddComponent<MotionMiniGameCommand>();
+        command.target = new GameObject("Item");
+        command.finishPoint = new GameObject("Finish");
+        command.target.Transform.Position = new Vector3(at, 0f, 0f);
+        (command.distance, command.exitDistance) = (distance, exit);
+        command.Initialize();
+
+        Assert.Equal(MathF.Max(distance, exit), command.exitDistance);
+        Assert.Equal(inArea, command.CheckIfInArea());
+        Assert.Equal(exited, command.CheckIfExitedArea());
+        Assert.Equal(at, command.CurrentDistance, 5);
+    }
+}
+
+public sealed class MixMotionCommandTests
+{
+    private static MixMotionMiniGameCommand Swirler() => new GameObject("Mix").AddComponent<MixMotionMiniGameCommand>();
+
+    public static TheoryData<string, bool> Paths => new()
+    {
+        { "circle", true },
+        { "line", false },
+        { "reversal", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void ASteadyCircleSwirlsWhileALineOrAHalfWayReversalDoesNot(string path, bool swirling)
+    {
+        using var world = new HandWorld();
+        var command = Swirler();
+        for (var i = 0; i < 30; i++)
+        {
+            var turn = path == "reversal" && i >= 15 ? 30 - i : i;
+            var angle = turn * 12f * MathF.PI / 180f;
+            var sample = path == "line"
+                ? new Vector3(-0.05f + i * 0.1f / 29f, 1f, 0f)
+                : new Vector3(0.05f * MathF.Cos(angle), 1f + i * 0.01f, 0.05f * MathF.Sin(angle));
+            command.AddSample(sample);
+        }
+        Assert.Equal(swirling, command.DetectSwirling());
+    }
+
+    [Fact]
+    public void FourSecondsOfStrongShakingAPauseAndSixMoreCompleteTheTenSecondMixWithTheColoursBlended()
+    {
+        using var world = new HandWorld();
+        var item = world.AddItem(MiniGameWorld.TorchAt, setUp: i => i.GameObject.AddComponent<MixFluidController>().colors = [new Color(0f, 0f, 0f), new Color(1f, 1f, 1f)]);
+        var command = Swirler();
+        command.SetTarget(item.GameObject);
+        command.RequiredMixAmountTime = "10";
+        command.RequiredMixAmountTime = "ten";
+        command.SetTargetColor = "FF0000";
+        var progress = new List<float>();
+        var completed = 0;
+        command.onPercentComplete += progress.Add;
+        command.onComplete += () => completed++;
+        command.Initialize();
+        world.GrabAt(HandSide.Right, MiniGameWorld.TorchAt);
+
+        Shake(world, 4f);
+        world.Seconds(1f);
+        // About 0.4: the ring's 30 frames still sum strong for a moment after the hand stops.
+        Assert.InRange(progress[^1], 0.37f, 0.45f);
+        Assert.False(command.IsComplete());
+        Shake(world, 6.1f);
+
+        Assert.True(command.IsComplete());
+        Assert.Equal(1, completed);
+        Assert.Equal(1f, progress[^1]);
+        // Only the main colour has a target; the second layer keeps its own, and the mismatch is told once.
+        var colours = item.GetComponent<MixFluidController>()!.colors;
+        Assert.Equal(new Color(1f, 1f, 1f), colours[1]);
+        Assert.True(colours[0].R > 0.95f);
+    }
+
+    private static void Shake(HandWorld world, float seconds)
+    {
+        // Two turns a second on a 5 cm circle: about 0.63 m/s, well past the strong sum of 8 over 30 frames.
+        var frames = (int)(seconds * 60f);
+        for (var i = 0; i < frames; i++)
+        {
+            var angle = i * 4f * MathF.PI / 60f;
+            world.Hand(HandSide.Right, MiniGameWorld.TorchAt + new Vector3(0.05f * MathF.Cos(angle), 0.05f * MathF.Sin(angle), 0f)).Frame();
+        }
+    }
+}
+
+public sealed class PourAndTouchCommandTests
+{
+    private static (PourMiniGameCommand Command, GameObject Container) Pour(float timeNeeded)
+    {
+        var container = new GameObject("Cup");
+        // Upside down: its up axis points to the floor.
+        container.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        var command = new GameObject("Pour").AddComponent<PourMiniGameCommand>();
+        Assert.True(command.Setup(container, PourMiniGameCommand.Parameters.Default with { TimeNeeded = timeNeeded }));
+        return (command, container);
+    }
+
+    [Fact]
+    public void PourTimeGathersOverSpellsAndMustPassTheTimeNeeded()
+    {
+        using var world = new HandWorld();
+        var (command, container) = Pour(2f);
+        command.UpdateTimer(1.5f);
+        container.Transform.Rotation = Quaternion.Identity;
+        command.UpdateTimer(1f);
+        Assert.False(command.IsComplete());
+        container.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        command.UpdateTimer(0.6f);
+        Assert.True(command.IsComplete());
+
+        var (exact, _) = Pour(2f);
+        exact.UpdateTimer(2f);
+        Assert.False(exact.IsComplete());
+    }
+
+    [Fact]
+    public void AContainerThatRunsEmptyTellsItOnceAndPoursNoTimeUntilRefilled()
+    {
+        using var world = new HandWorld();
+        var (command, container) = Pour(5f);
+        var fluid = container.AddComponent<WaterPourController>();
+        Assert.True(command.Setup(container, PourMiniGameCommand.Parameters.Default with { TimeNeeded = 5f }));
+        var empties = 0;
+        command.OnContainerEmpty += () => empties++;
+        fluid.FluidAmount = 0f;
+        command.UpdateTimer(1f);
+        command.UpdateTimer(1f);
+        Assert.Equal((1, 0f), (empties, command.TimePassed));
+        fluid.FluidAmount = 0.5f;
+        command.UpdateTimer(1f);
+        Assert.Equal((1, 1f), (empties, command.TimePassed));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void AHandOnTheTargetTouchesAfterTheDwellInVrButAnUnsampledHandOutsideVrNeverDoes(bool vr, bool complete)
+    {
+        using var world = new HandWorld();
+        world.Rig.IsVR = vr;
+        var target = new GameObject("Target");
+        target.Transform.Position = new Vector3(0f, 5f, 0f);
+        var command = new GameObject("Touch").AddComponent<TouchMiniGameCommand>();
+        command.handLeft = new GameObject("Left hand");
+        command.handRight = new GameObject("Right hand");
+        command.handRight.Transform.Position = target.Transform.Position;
+        (command.CheckLefttHand, command.CheckRightHand) = (true, true);
+        (command.DistanceToTarget, command.DistanceAreaOfInterest, command.TimeTouchingToComplete) = (0.05f, 0.3f, 0.5f);
+        command.SetTargetObject(target);
+        command.Initialize();
+
+        world.Seconds(0.6f);
+        Assert.Equal(complete, command.IsComplete());
+        Assert.Equal(vr, command.InAreaOfInterest);
+    }
+}
