@@ -17,6 +17,9 @@ public abstract class Graphic : UIBehaviour
         set => _color = value;
     }
 
+    /// <summary>A custom material, or none for the default look.</summary>
+    public Rendering.Material? Material { get; set; }
+
     /// <summary>Whether pointers hit this graphic (false lets them through to what lies behind).</summary>
     public bool RaycastTarget { get; set; } = true;
 

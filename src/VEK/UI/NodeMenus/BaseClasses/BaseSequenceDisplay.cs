@@ -1,7 +1,11 @@
 using Platform.Game;
 using VEK.Core.FlowManagement;
+using VEK.Core.Logger;
+using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Engine;
+using VEK.Engine.Menus;
 using VEK.Events;
+using VEK.General.Extensions;
 
 namespace VEK.UI.NodeMenus.BaseClasses;
 
@@ -27,7 +31,15 @@ public abstract class BaseSequenceDisplay : Behaviour, IEventListener<OnExitScen
     public virtual void OnEvent(object? sender, OnExitScenarioRunning evt) => Close();
 
     /// <summary>Shows a sequence from its first page.</summary>
-    public abstract void Display(IMultipleChoiceSequence sequence);
+    public virtual void Display(IMultipleChoiceSequence sequence)
+    {
+        ArgumentNullException.ThrowIfNull(sequence);
+        ConvertedFormData = null;
+        ShowSequence(sequence);
+    }
+
+    /// <summary>Shows the sequence from its first page, with its choices cleared.</summary>
+    protected abstract void ShowSequence(IMultipleChoiceSequence sequence);
 
     /// <summary>Shows one dialog as a one-page sequence.</summary>
     public abstract void Display(IMultipleChoiceDialog dialog);
@@ -38,6 +50,78 @@ public abstract class BaseSequenceDisplay : Behaviour, IEventListener<OnExitScen
     /// <summary>Converts the form into a sequence and shows it; nothing when it cannot be converted.</summary>
     public virtual void Display(IMultipleChoiceFormMenu form)
     {
+        if (ParseFormToSequence(form) is { } sequence)
+            ShowSequence(sequence);
+    }
+
+    /// <summary>
+    /// A sequence with one dialog per page of the form: all the form's children on a one-page form, else the
+    /// children of the form's child at the page's index. None (logged) for an unsupported form or one with fewer
+    /// children than pages.
+    /// </summary>
+    public MultipleChoiceSequence? ParseFormToSequence(IMultipleChoiceFormMenu form)
+    {
+        if (form is not MultipleChoiceFormMenu engineForm)
+        {
+            ConvertedFormData = null;
+            VEKLogger.LogError("Unsupported Menu Form.", this);
+            return null;
+        }
+        var pages = engineForm.MultipleChoicePages;
+        if (pages.Count > 1 && engineForm.Nodes.Count < pages.Count)
+        {
+            // Each page takes the options of the form's child at its index; a missing child would fail mid-way.
+            ConvertedFormData = null;
+            VEKLogger.LogError("Unsupported Menu Form: the form " + engineForm.Title + " has " + pages.Count + " pages but only "
+                + engineForm.Nodes.Count + " children.", this);
+            return null;
+        }
+        ConvertedFormData = engineForm;
+        var sequence = new MultipleChoiceSequence
+        {
+            MaximumRepetitions = engineForm.MaximumRepetitions,
+            Title = engineForm.Title,
+            SubTitle = engineForm.SubTitle,
+            ExecutionCount = engineForm.ExecutionCount,
+        };
+        for (var i = 0; i < pages.Count; i++)
+        {
+            var page = pages[i];
+            var dialog = new MultipleChoiceDialog
+            {
+                Title = page.Title,
+                Subtitle = page.Subtitle,
+                CompareRule = page.CompareRule,
+                ResponseHandling = page.ResponseHandling,
+                ScrambleMenuOrder = page.ScrambleMenuOrder,
+                MaximumRepetitions = engineForm.MaximumRepetitions,
+            };
+            dialog.Nodes.AddRange(pages.Count == 1 ? engineForm.Nodes : engineForm.Nodes[i].Nodes);
+            sequence.Nodes.Add(dialog);
+        }
+        return sequence;
+    }
+
+    /// <summary>Executes the actions together: through the client island in multiplayer, else on the engine island without waiting.</summary>
+    protected static void Execute(List<IExecutableAction> actions)
+    {
+        var rig = FlowManager.Inst?.LocalPlayerRig;
+        var island = rig?.GetIsland() ?? SimulationUI.Inst?.GetIsland;
+        IPlayer? player = rig?.PlayerData ?? island?.engineIslandManager?.ScenarioManager?.Player;
+        if (FlowManager.Inst is { IsMultiplayer: true })
+        {
+            island?.DoFormActions(actions, player);
+            return;
+        }
+        if (island?.engineIslandManager is { } engine && player is not null)
+            engine.ExecuteActionsAsync(player, actions).DoNotAwait();
+    }
+
+    /// <summary>The local player's role as the island's scenario manager knows it.</summary>
+    public static string? LocalRole()
+    {
+        IPlayer? player = (FlowManager.Inst?.LocalPlayerRig?.GetIsland() ?? SimulationUI.Inst?.GetIsland)?.engineIslandManager?.ScenarioManager?.Player;
+        return player?.Role;
     }
 
     /// <summary>Raises <see cref="OnSequenceComplete"/>.</summary>

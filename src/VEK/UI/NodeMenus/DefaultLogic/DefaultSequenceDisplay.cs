@@ -47,21 +47,6 @@ public class DefaultSequenceDisplay : BaseSequenceDisplay
     private IInputService? InputService => _inputService ??= VEKContainer.Global.TryGet<IInputService>(out var input) ? input : null;
 
     /// <inheritdoc />
-    public override void Display(IMultipleChoiceFormMenu form)
-    {
-        if (ParseFormToSequence(form) is { } sequence)
-            ShowSequence(sequence);
-    }
-
-    /// <inheritdoc />
-    public override void Display(IMultipleChoiceSequence sequence)
-    {
-        ArgumentNullException.ThrowIfNull(sequence);
-        ConvertedFormData = null;
-        ShowSequence(sequence);
-    }
-
-    /// <inheritdoc />
     public override void Display(IMultipleChoiceDialog dialog)
     {
         ArgumentNullException.ThrowIfNull(dialog);
@@ -79,54 +64,6 @@ public class DefaultSequenceDisplay : BaseSequenceDisplay
             Destroy(panel.GameObject);
         _displayedPanel = null;
         InputService?.SetActionMap(ActionMap.Simulation);
-    }
-
-    /// <summary>
-    /// A sequence with one dialog per page of the form: all the form's children on a one-page form, else the
-    /// children of the form's child at the page's index. None (logged) for an unsupported form or one with fewer
-    /// children than pages.
-    /// </summary>
-    public MultipleChoiceSequence? ParseFormToSequence(IMultipleChoiceFormMenu form)
-    {
-        if (form is not MultipleChoiceFormMenu engineForm)
-        {
-            ConvertedFormData = null;
-            VEKLogger.LogError("Unsupported Menu Form.", this);
-            return null;
-        }
-        var pages = engineForm.MultipleChoicePages;
-        if (pages.Count > 1 && engineForm.Nodes.Count < pages.Count)
-        {
-            // Each page takes the options of the form's child at its index; a missing child would fail mid-way.
-            ConvertedFormData = null;
-            VEKLogger.LogError("Unsupported Menu Form: the form " + engineForm.Title + " has " + pages.Count + " pages but only "
-                + engineForm.Nodes.Count + " children.", this);
-            return null;
-        }
-        ConvertedFormData = engineForm;
-        var sequence = new MultipleChoiceSequence
-        {
-            MaximumRepetitions = engineForm.MaximumRepetitions,
-            Title = engineForm.Title,
-            SubTitle = engineForm.SubTitle,
-            ExecutionCount = engineForm.ExecutionCount,
-        };
-        for (var i = 0; i < pages.Count; i++)
-        {
-            var page = pages[i];
-            var dialog = new MultipleChoiceDialog
-            {
-                Title = page.Title,
-                Subtitle = page.Subtitle,
-                CompareRule = page.CompareRule,
-                ResponseHandling = page.ResponseHandling,
-                ScrambleMenuOrder = page.ScrambleMenuOrder,
-                MaximumRepetitions = engineForm.MaximumRepetitions,
-            };
-            dialog.Nodes.AddRange(pages.Count == 1 ? engineForm.Nodes : engineForm.Nodes[i].Nodes);
-            sequence.Nodes.Add(dialog);
-        }
-        return sequence;
     }
 
     /// <summary>Handles a submitted page: marks the responses, keeps the choices, then opens the next page or executes them all.</summary>
@@ -156,7 +93,8 @@ public class DefaultSequenceDisplay : BaseSequenceDisplay
         Close();
     }
 
-    private void ShowSequence(IMultipleChoiceSequence sequence)
+    /// <inheritdoc />
+    protected override void ShowSequence(IMultipleChoiceSequence sequence)
     {
         _pageCount = sequence.Nodes.Count;
         _menuNumber = 0;
@@ -199,20 +137,6 @@ public class DefaultSequenceDisplay : BaseSequenceDisplay
             positioner.PositionAtLocation(panel.GameObject, optionalDisplayLocation.Position, billboard);
         else
             positioner.PositionFloatingObject(panel.GameObject, settings);
-    }
-
-    private void Execute(List<IExecutableAction> actions)
-    {
-        var rig = FlowManager.Inst?.LocalPlayerRig;
-        var island = rig?.GetIsland() ?? SimulationUI.Inst?.GetIsland;
-        IPlayer? player = rig?.PlayerData ?? island?.engineIslandManager?.ScenarioManager?.Player;
-        if (FlowManager.Inst is { IsMultiplayer: true })
-        {
-            island?.DoFormActions(actions, player);
-            return;
-        }
-        if (island?.engineIslandManager is { } engine && player is not null)
-            engine.ExecuteActionsAsync(player, actions).DoNotAwait();
     }
 
     private MultiChoicePanel MakePanel() =>

@@ -72,7 +72,7 @@ public class MultiChoicePanel : Behaviour
                 GameObject.SetActive(false);
         }, CancelText);
         rightPanel?.Display(string.Empty, dialog.Subtitle, null, null);
-        var role = Role();
+        var role = BaseClasses.BaseSequenceDisplay.LocalRole();
         _allExecutableActions = [.. dialog.Nodes.OfType<IExecutableAction>()];
         if (dialog.ScrambleMenuOrder)
             _allExecutableActions.Shuffle();
@@ -174,12 +174,6 @@ public class MultiChoicePanel : Behaviour
         foreach (var action in chosen)
             action.IsResponseRequired = false;
         _onComplete?.Invoke(chosen);
-    }
-
-    private static string? Role()
-    {
-        IPlayer? player = (FlowManager.Inst?.LocalPlayerRig?.GetIsland() ?? SimulationUI.Inst?.GetIsland)?.engineIslandManager?.ScenarioManager?.Player;
-        return player?.Role;
     }
 
     private MenuOption MakeOption() => MenuOption.Instantiate(menuOptionTemplate, IsAlive(optionsParent) ? optionsParent : Transform);
