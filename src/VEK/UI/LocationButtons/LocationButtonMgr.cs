@@ -243,7 +243,7 @@ public partial class LocationButtonMgr : Behaviour,
         builder.Log();
         if (IsAlive(button.apc))
         {
-            button.apc.Click();
+            button.apc.Clicked();
             var selection = _selectedButtons.Items;
             var index = selection.FindIndex(s => ReferenceEquals(s.LocationButton, button));
             if (index >= 0)

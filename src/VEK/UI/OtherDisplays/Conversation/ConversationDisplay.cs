@@ -37,6 +37,11 @@ public class ConversationDisplay : Behaviour, IEventListener<OnInteractSim>
     /// <summary>The actor of the display opened last.</summary>
     public static Actor? activeActor;
 
+    /// <summary>The display open now, or none.</summary>
+    public static ConversationDisplay? OpenDisplay => IsAlive(s_open) && !s_open._closed ? s_open : null;
+
+    private static ConversationDisplay? s_open;
+
     /// <summary>The options shown, or none.</summary>
     public Options? CurrentOptions => _currentOptions;
 
@@ -60,6 +65,7 @@ public class ConversationDisplay : Behaviour, IEventListener<OnInteractSim>
         }
         _currentOptions = options;
         activeActor = options.actor;
+        s_open = this;
         _isPassive = options.passive;
         if (IsAlive(timeoutSlider))
             timeoutSlider.GameObject.SetActive(options.timeout);
@@ -81,7 +87,7 @@ public class ConversationDisplay : Behaviour, IEventListener<OnInteractSim>
         }
 
         if (options.actor is { } actor && IsAlive(actor) && actor.speechIcon is { } icon && IsAlive(icon))
-            SimulationUIPositioner.Inst?.PositionAtLocation(GameObject, icon.Transform.Position, new BillboardSettings());
+            SimulationUIPositioner.Inst?.PositionAtLocation(GameObject, icon.GetPosition(), new BillboardSettings());
 
         if (_isPassive)
         {
@@ -101,6 +107,8 @@ public class ConversationDisplay : Behaviour, IEventListener<OnInteractSim>
         if (_closed)
             return;
         _closed = true;
+        if (ReferenceEquals(s_open, this))
+            s_open = null;
         if (_currentOptions is not null)
             _currentOptions.isOpen = false;
         if (_tookInputMap && !_isPassive)

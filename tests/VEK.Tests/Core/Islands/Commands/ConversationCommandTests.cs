@@ -74,7 +74,7 @@ public class ConversationCommandTests
         Assert.True(world.Run(task).IsFinished);
         var conversation = actor.GetComponent<ActorPassiveConversation>()!;
         Assert.Same(conversation, phone.apc);
-        conversation.Click();
+        conversation.Clicked();
         Assert.NotNull(world.Ui.OpenConversation);
 
         world.Step(6);
