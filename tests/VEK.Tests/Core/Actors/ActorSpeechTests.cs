@@ -125,4 +125,37 @@ public sealed class ActorSpeechTests : IDisposable
         Assert.Equal(["one", "two"], heard.Select(h => h.Clip));
         Assert.True(task.State.IsFinished);
     }
+
+    [Fact]
+    public void SeveralActionCodesForOneUtterancePlayTheGeneratedReplyOnceThenNothing()
+    {
+        var island = _world.Island;
+        island.RecordVoiceUtteranceActionCodes(["ask_pain", "ask_name"]);
+        island.MultipleVoiceControlledActionsTriggered("n1", ["ask_pain", "ask_name"]);
+        _actor.ActionCode = "ask_pain";
+        var reply = AudioClip.Create("reply", new float[4800], 1, 48000);
+        AudioClipCacheManager.Instance.Add("ask_pain", "n1", reply, "It hurts here", allClipsProcessed: true);
+
+        var item = PlaylistItem.Parse("au|n1|pain");
+        var first = _actor.GetCommandDynamicTask(item, ["au", "n1", "pain"])!;
+        Assert.Equal(("Actor audio task (Override): n1 pain", LockEnum.Razuzoda, 20f), (first.Name, first.Locks, first.Duration));
+        Assert.Equal("true", item.Arguments["useGeneratedAudio"]);
+        Assert.True(_world.Logged("[SPEECH] Multiple action codes for n1. Audio not played. Playing generated audio."));
+
+        var again = Speak("au|n1|pain_more")!;
+        Assert.Equal((LockEnum.None, -1f), (again.Locks, again.Duration));
+        Assert.True(_world.Logged("[SPEECH] Multiple action codes for n1. Audio already played. Don't do anything."));
+        Assert.Null(_actor.CreateTaskFromPhoneCommand(new VEK.Engine.PlaylistCommands.PhoneCommand { AudioName = "call", Character = "n1" }));
+
+        _world.Engine.AddTask(first);
+        _world.Engine.AddTask(again);
+        RunUntil(() => _actor.audioSource!.Clip is not null);
+        Assert.Same(reply, _actor.audioSource!.Clip);
+        RunUntil(() => first.State.IsFinished);
+        Assert.True(first.State.IsFinished);
+        Assert.True(again.State.IsFinished);
+
+        island.ResetMultipleActionVoiceUtteranceValues();
+        Assert.False(_actor.FirstAudioCommandExecutedInMultipleActionUtterance);
+    }
 }
