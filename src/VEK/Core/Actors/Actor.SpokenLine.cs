@@ -137,7 +137,15 @@ public partial class Actor
             }
             _endTime = Time.Elapsed + _clip.Length;
             actor.Play(_clip, _lookTarget);
-            if (actor.lipSync is { } sync && actor.audioSource is { } source)
+            if (ActorProxy.Get(actor.ID) is { } proxy)
+            {
+                // The proxy is where the trainee sees the actor: its mouth follows the proxy's sound.
+                var link = proxy.GameObject.GetOrAddComponent<LipSyncAudioLink>();
+                if (actor.lipSync is { } proxySync)
+                    proxySync.AudioInput = link;
+                proxy.Play(_clip);
+            }
+            else if (actor.lipSync is { } sync && actor.audioSource is { } source)
             {
                 var link = source.GameObject.GetOrAddComponent<LipSyncAudioLink>();
                 sync.AudioInput = link;
