@@ -172,7 +172,7 @@ public sealed class GameObject : EngineObject
             return null;
         if (GetComponent<T>() is { } own)
             return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
             if (child.GameObject.GetComponentInChildren<T>(includeInactive) is { } found)
                 return found;
         return null;
@@ -184,6 +184,14 @@ public sealed class GameObject : EngineObject
         var result = new List<T>();
         CollectInChildren(result, includeInactive);
         return [.. result];
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every <typeparamref name="T"/> on this object and its descendants, depth first.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectInChildren(results, includeInactive);
     }
 
     /// <summary>The first <typeparamref name="T"/> on this object or its ancestors, nearest first.</summary>
@@ -357,7 +365,7 @@ public sealed class GameObject : EngineObject
         foreach (var c in _components)
             if (c is T t && !c.IsDestroyed)
                 result.Add(t);
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
             child.GameObject.CollectInChildren(result, includeInactive);
     }
 
@@ -367,7 +375,7 @@ public sealed class GameObject : EngineObject
             return null;
         if (o.Name == name)
             return o;
-        foreach (var child in o.Transform.Children)
+        foreach (var child in o.Transform.ChildList)
             if (FindActiveByName(child.GameObject, name) is { } found)
                 return found;
         return null;

@@ -55,6 +55,9 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>The child transforms, in sibling order.</summary>
     public IReadOnlyList<Transform> Children => _children;
 
+    // The list itself, so hierarchy walks in this assembly enumerate without boxing an enumerator.
+    internal List<Transform> ChildList => _children;
+
     /// <summary>The number of children.</summary>
     public int ChildCount => _children.Count;
 

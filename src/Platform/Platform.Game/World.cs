@@ -367,8 +367,20 @@ internal sealed class World
         if (_pendingDestroys.Count == 0)
             return;
         var now = Clock.Elapsed + 1e-9;
-        var due = _pendingDestroys.Where(d => d.Due <= now).Select(d => d.Target).ToArray();
-        _pendingDestroys.RemoveAll(d => d.Due <= now);
+        // Checked every frame while a destroy waits: nothing is allocated until one falls due.
+        List<EngineObject>? due = null;
+        var kept = 0;
+        for (var i = 0; i < _pendingDestroys.Count; i++)
+        {
+            var pending = _pendingDestroys[i];
+            if (pending.Due <= now)
+                (due ??= []).Add(pending.Target);
+            else
+                _pendingDestroys[kept++] = pending;
+        }
+        if (due is null)
+            return;
+        _pendingDestroys.RemoveRange(kept, _pendingDestroys.Count - kept);
         foreach (var target in due)
             EngineObject.DestroyImmediate(target);
     }

@@ -79,7 +79,7 @@ public sealed class AvatarManager() : ComponentSystem<Avatar>(FramePhase.Update)
     {
         var runtime = XRRuntime.Current;
         var dt = Time.UnscaledDeltaTime;
-        foreach (var avatar in Components.ToArray())
+        foreach (var avatar in ComponentSnapshot())
         {
             if (avatar.Mode != AvatarMode.Local)
                 continue;

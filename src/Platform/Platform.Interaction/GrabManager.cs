@@ -129,6 +129,15 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
         return null;
     }
 
+    // The first hand's hold of the object, or null.
+    private Grab? GrabOf(Grabbable grabbable)
+    {
+        foreach (var grab in _grabs)
+            if (grab.Object == grabbable)
+                return grab;
+        return null;
+    }
+
     /// <summary>The object <paramref name="grabber"/> hovers, or null.</summary>
     public Grabbable? GetHoveredObject(Grabber grabber) => _hovers.TryGetValue(grabber, out var h) ? h.Object : null;
 
@@ -166,7 +175,7 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
         ArgumentNullException.ThrowIfNull(grabbable);
         if (!grabber.IsActiveAndEnabled || !grabbable.IsActiveAndEnabled || !grabbable.IsGrabPointEnabled(grabPoint))
             return false;
-        if (_grabs.Find(g => g.Grabber == grabber) is { } own)
+        if (GrabOf(grabber) is { } own)
         {
             if (own.Object == grabbable && own.Point == grabPoint)
                 return true;
@@ -198,7 +207,7 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
         }
         else
         {
-            var firstGrab = _grabs.First(g => g.Object == grabbable);
+            var firstGrab = GrabOf(grabbable)!;
             grab.ParentBefore = firstGrab.ParentBefore;
             grab.KinematicAfter = firstGrab.KinematicAfter;
         }
@@ -297,7 +306,7 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
                 break;
             case Grabber g:
                 _grabbers.Remove(g);
-                if (_grabs.Find(x => x.Grabber == g) is { } grab)
+                if (GrabOf(g) is { } grab)
                     Release(grab, propagateEvents: true, place: false);
                 StopHover(g, propagateEvents: false);
                 break;
@@ -325,10 +334,10 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
     {
         if (grabbable.CurrentAnchor is { } anchor && grabbable.UseParenting)
             return anchor.Transform;
-        return _grabs.Find(g => g.Object == grabbable)?.ParentBefore ?? grabbable.Transform.Parent;
+        return GrabOf(grabbable)?.ParentBefore ?? grabbable.Transform.Parent;
     }
 
-    internal bool? HeldKinematicFlag(Grabbable grabbable) => _grabs.Find(g => g.Object == grabbable)?.KinematicAfter;
+    internal bool? HeldKinematicFlag(Grabbable grabbable) => GrabOf(grabbable)?.KinematicAfter;
 
     internal bool SetHeldKinematicFlag(Grabbable grabbable, bool kinematic)
     {
@@ -365,7 +374,7 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
             return;
         var input = avatar.ControllerInput;
         var side = grabber.Side;
-        if (_grabs.Find(g => g.Grabber == grabber) is { } held)
+        if (GrabOf(grabber) is { } held)
         {
             var mode = held.Object.GrabPoints[held.Point].GrabMode;
             var letGo = mode switch
@@ -407,11 +416,11 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
 
     private void Follow(Grabbable grabbable)
     {
-        var grab = _grabs.First(g => g.Object == grabbable);
+        var grab = GrabOf(grabbable)!;
         var (position, rotation) = grab.Target(Time.UnscaledDeltaTime);
         var t = grabbable.Transform;
         t.SetPositionAndRotation(position, rotation);
-        var args = new ManipulationEventArgs(grabbable, grab.Grabber, grab.Point, grabbable.CurrentAnchor);
+        var args = grab.ConstraintArgs(grabbable.CurrentAnchor);
         grabbable.RaiseConstraintsApplying(args);
         ApplyConstraints(grabbable);
         grabbable.RaiseConstraintsFinished(args);
@@ -510,7 +519,7 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
         else if (grabbable.UseParenting && grabbable.CurrentAnchor is null && grabbable.Transform.Parent == grabber.Transform)
         {
             // The object stays with the hand that still holds it.
-            grabbable.Transform.SetParent(_grabs.First(g => g.Object == grabbable).Grabber.Transform);
+            grabbable.Transform.SetParent(GrabOf(grabbable)!.Grabber.Transform);
         }
         if (!last)
             foreach (var other in _grabs.Where(g => g.Object == grabbable))
@@ -554,7 +563,7 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
         var t = grabbable.Transform;
         if (grabbable.UseParenting)
         {
-            _parentBeforeAnchor[grabbable] = held ? _grabs.First(g => g.Object == grabbable).ParentBefore : t.Parent;
+            _parentBeforeAnchor[grabbable] = held ? GrabOf(grabbable)!.ParentBefore : t.Parent;
             t.SetParent(anchor.Transform);
         }
         if (anchor.AlignToAnchor)
@@ -573,7 +582,7 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
         }
         if (propagateEvents)
         {
-            var grabber = held ? _grabs.First(g => g.Object == grabbable).Grabber : null;
+            var grabber = held ? GrabOf(grabbable)!.Grabber : null;
             var args = new ManipulationEventArgs(grabbable, grabber, -1, anchor) { PlacedWithoutRelease = held };
             anchor.RaisePlaced(args);
             Raise(grabbable.RaisePlaced, ObjectPlaced, args);
@@ -588,7 +597,7 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
         grabbable.CurrentAnchor = null;
         if (_parentBeforeAnchor.Remove(grabbable, out var parent) && !grabbable.IsDestroyed && grabbable.Transform.Parent == anchor.Transform)
         {
-            var holder = _grabs.Find(g => g.Object == grabbable);
+            var holder = GrabOf(grabbable);
             grabbable.Transform.SetParent(holder is not null && grabbable.UseParenting ? holder.Grabber.Transform : parent);
             if (holder is not null)
                 foreach (var grab in _grabs.Where(g => g.Object == grabbable))
@@ -598,7 +607,7 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
             grabbable.RecomputeInitialTransformData();
         if (propagateEvents)
         {
-            var args = new ManipulationEventArgs(grabbable, taker ?? _grabs.Find(g => g.Object == grabbable)?.Grabber, -1, anchor) { PlacedWithoutRelease = movingToAnchor };
+            var args = new ManipulationEventArgs(grabbable, taker ?? GrabOf(grabbable)?.Grabber, -1, anchor) { PlacedWithoutRelease = movingToAnchor };
             anchor.RaiseRemoved(args);
             Raise(grabbable.RaiseRemoved, ObjectRemoved, args);
         }
@@ -645,6 +654,12 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
         }
     }
 
+    // Reach is measured every frame for every object near a hand; one list serves every measure.
+    [ThreadStatic]
+    private static List<Collider>? t_distanceColliders;
+
+    private static List<Collider> DistanceColliders => t_distanceColliders ??= [];
+
     private static float Distance(Grabbable grabbable, GrabPoint point, HandSide side, Vector3 hand)
     {
         var reference = point.SnapReference == SnapReference.UseOtherTransform ? point.GripPose.AlignTransform(side) ?? point.Transform : point.Transform;
@@ -652,7 +667,8 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
         if (point.Transform is null)
         {
             // A point on the object itself is in reach as soon as the hand is near the object's surface.
-            foreach (var collider in grabbable.GetComponentsInChildren<Collider>())
+            grabbable.GetComponentsInChildren(DistanceColliders);
+            foreach (var collider in DistanceColliders)
                 if (collider.IsActiveAndEnabled && !collider.IsTrigger)
                     distance = MathF.Min(distance, Vector3.Distance(collider.ClosestPoint(hand), hand));
         }
@@ -668,6 +684,7 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
     /// <summary>One hand holding one point of an object, and where the object sits in that hand.</summary>
     private sealed class Grab(Grabber grabber, Grabbable grabbable, int point)
     {
+        private ManipulationEventArgs? _constraintArgs;
         private Vector3 _fromPosition;
         private Quaternion _fromRotation = Quaternion.Identity;
         private Vector3 _toPosition;
@@ -676,6 +693,10 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
         private float _elapsed;
 
         public Grabber Grabber { get; } = grabber;
+
+        // The constraint events are raised every frame of a hold: one set of arguments serves while the anchor stays.
+        public ManipulationEventArgs ConstraintArgs(Anchor? anchor) =>
+            _constraintArgs is { } args && args.GrabbableAnchor == anchor ? args : _constraintArgs = new ManipulationEventArgs(Object, Grabber, Point, anchor);
 
         public Grabbable Object { get; } = grabbable;
 

@@ -232,24 +232,29 @@ public sealed class XRRuntime() : FrameSystem(FramePhase.InputSample)
     private void RaiseChanges()
     {
         // Every listener hears the change; what any of them threw is reported once all have run.
-        var errors = new List<Exception>();
+        List<Exception>? errors = null;
         foreach (var node in Nodes)
         {
             var now = Frame.Device(node).IsConnected;
             if (now != PreviousFrame.Device(node).IsConnected)
-                Raise(now ? DeviceConnected : DeviceDisconnected, h => h(node), errors);
+                RaiseDevice(now ? DeviceConnected : DeviceDisconnected, node, ref errors);
         }
         if (Frame.IsMounted != PreviousFrame.IsMounted)
-            Raise(Frame.IsMounted ? Mounted : Unmounted, h => h(), errors);
+            Raise(Frame.IsMounted ? Mounted : Unmounted, static h => h(), ref errors);
         if (Frame.HasInputFocus != PreviousFrame.HasInputFocus)
-            Raise(Frame.HasInputFocus ? InputFocusAcquired : InputFocusLost, h => h(), errors);
+            Raise(Frame.HasInputFocus ? InputFocusAcquired : InputFocusLost, static h => h(), ref errors);
+        if (errors is null)
+            return;
         if (errors.Count == 1)
             throw errors[0];
-        if (errors.Count > 1)
-            throw new AggregateException(errors);
+        throw new AggregateException(errors);
     }
 
-    private static void Raise<T>(T? handlers, Action<T> invoke, List<Exception> errors) where T : Delegate
+    // Apart from the frame's walk, so a frame without a change builds no closure over the node.
+    private static void RaiseDevice(Action<XRNode>? handlers, XRNode node, ref List<Exception>? errors) =>
+        Raise(handlers, h => h(node), ref errors);
+
+    private static void Raise<T>(T? handlers, Action<T> invoke, ref List<Exception>? errors) where T : Delegate
     {
         if (handlers is null)
             return;
@@ -261,7 +266,7 @@ public sealed class XRRuntime() : FrameSystem(FramePhase.InputSample)
             }
             catch (Exception ex)
             {
-                errors.Add(ex);
+                (errors ??= []).Add(ex);
             }
         }
     }

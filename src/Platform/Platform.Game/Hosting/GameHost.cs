@@ -10,6 +10,9 @@ namespace Platform.Game.Hosting;
 public abstract class GameHost : IDisposable
 {
     private readonly RenderFrame _frame = new();
+    private IRenderBackend? _renderer;
+    private Action<RenderFrame>? _afterRender;
+    private Action? _render;
     private readonly SynchronizationContext? _previousContext;
     private readonly int _ownerThread;
 
@@ -63,11 +66,16 @@ public abstract class GameHost : IDisposable
         if (World.Current != World)
             throw new InvalidOperationException("Another host has replaced this one; only one host runs at a time.");
         World.Rendering.Target = renderer is null ? null : _frame;
-        World.RunFrame(unscaledDelta, renderer is null ? null : () =>
-        {
-            renderer.Render(_frame);
-            afterRender?.Invoke(_frame);
-        });
+        _renderer = renderer;
+        _afterRender = afterRender;
+        World.RunFrame(unscaledDelta, renderer is null ? null : _render ??= Render);
+    }
+
+    // One delegate for every frame's drawing; the step's renderer and hook are held in fields for it.
+    private void Render()
+    {
+        _renderer!.Render(_frame);
+        _afterRender?.Invoke(_frame);
     }
 
     /// <summary>Gathers what would be drawn now from the current state of the world (the passes, not pixels); the immediate GUI as the last frame drew it.</summary>

@@ -5,6 +5,7 @@ namespace Platform.Game.Systems;
 public abstract class ComponentSystem<T> : FrameSystem where T : class
 {
     private readonly List<T> _components = [];
+    private readonly List<T> _snapshot = [];
 
     /// <summary>Creates a system that runs in <paramref name="phases"/>.</summary>
     protected ComponentSystem(params FramePhase[] phases)
@@ -17,6 +18,17 @@ public abstract class ComponentSystem<T> : FrameSystem where T : class
 
     /// <summary>The enabled components, in the order they became enabled.</summary>
     public IReadOnlyList<T> Components => _components;
+
+    /// <summary>
+    /// The enabled components copied into one list reused on every call, for a frame's walk during which components
+    /// may join or leave; not for nested walks.
+    /// </summary>
+    protected List<T> ComponentSnapshot()
+    {
+        _snapshot.Clear();
+        _snapshot.AddRange(_components);
+        return _snapshot;
+    }
 
     /// <inheritdoc />
     protected override void ComponentEnabled(Component component)

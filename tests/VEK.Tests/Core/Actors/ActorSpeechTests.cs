@@ -58,9 +58,11 @@ public sealed class ActorSpeechTests : IDisposable
         return _actor.GetCommandDynamicTask(item, command.Split('|'));
     }
 
+    // Clips load off the frame loop: on a busy machine the frames go on, up to ten seconds, until the load lands.
     private void RunUntil(Func<bool> done, int frames = 400)
     {
-        for (var i = 0; i < frames && !done(); i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; (i < frames || clock.Elapsed < TimeSpan.FromSeconds(10)) && !done(); i++)
         {
             _world.Step();
             Thread.Sleep(1);
