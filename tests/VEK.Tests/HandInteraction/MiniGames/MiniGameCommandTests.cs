@@ -178,3 +178,81 @@ public sealed class PourAndTouchCommandTests
         Assert.Equal(vr, command.InAreaOfInterest);
     }
 }
+
+public sealed class GeneralCommandTests
+{
+    private static readonly Vector3 First = new(0.3f, 1f, -0.4f);
+    private static readonly Vector3 Second = new(-0.3f, 1f, -0.4f);
+
+    [Fact]
+    public void WithTheGrabOrderMatteringTheSecondItemWaitsForTheFirstAndReleasingTheFirstDropsIt()
+    {
+        using var world = new HandWorld();
+        var first = world.AddItem(First, name: "First");
+        var second = world.AddItem(Second, name: "Second");
+        var command = new GameObject("Grab").AddComponent<GrabObjectMiniGameCommand>();
+        command.TimeGrabbingToFinish = 0.5f;
+        command.SetTargets([first, second], grabOrderMatters: true);
+        command.Initialize();
+        command.Activate();
+
+        world.GrabAt(HandSide.Left, Second);
+        Assert.False(second.IsGrabbed());
+        world.Grip(HandSide.Left, false).Frame();
+        world.GrabAt(HandSide.Right, First).GrabAt(HandSide.Left, Second);
+        Assert.True(second.IsGrabbed());
+        world.Seconds(0.6f);
+        Assert.True(command.IsComplete());
+
+        world.Grip(HandSide.Right, false).Frame(2);
+        Assert.False(second.IsGrabbed());
+        Assert.False(command.IsComplete());
+    }
+
+    [Fact]
+    public void AnAnchorWithoutRestrictionReportsTheAreaAndNeverAnchorsWhileASphereIsHalfTheSize()
+    {
+        using var world = new HandWorld();
+        var item = world.AddItem(First);
+        var anchor = new GameObject("Anchor");
+        anchor.Transform.Position = First + new Vector3(0.1f, 0f, 0f);
+        var command = new GameObject("Anchor command").AddComponent<MoveToAnchorMiniGameCommand>();
+        (command.target, command.anchorPoint) = (item, anchor);
+        command.Initialize();
+        world.Frame();
+        Assert.True(command.IsComplete());
+        Assert.False(command.IsAnchored);
+
+        var sphere = new GameObject("Sphere command").AddComponent<MoveToAnchorMiniGameCommand>();
+        (sphere.target, sphere.anchorPoint) = (item, new GameObject("Far anchor"));
+        sphere.SetRestriction(MoveToAnchorMiniGameCommand.RestrictionType.Sphere, 0.3f);
+        sphere.Initialize();
+        Assert.Equal(0.15f, Assert.IsType<Platform.Game.Physics.SphereCollider>(sphere.AnchorCollider).Radius, 5);
+    }
+
+    [Fact]
+    public void AnObjectStartingAboveTheThrowAwayPointIsThrownAwayAtOnceAndADropNeedsTheItemLetGo()
+    {
+        using var world = new HandWorld();
+        var throwAway = new GameObject("Throw").AddComponent<ThrowAwayMiniGameCommand>();
+        throwAway.SetObject(new GameObject("Swab") { Transform = { Position = new Vector3(0f, 1f, 0f) } });
+        throwAway.SetThrowAwayPoint(new GameObject("Bin rim"));
+        throwAway.Initialize();
+        world.Frame();
+        Assert.True(throwAway.IsComplete());
+
+        var item = world.AddItem(First);
+        var drop = new GameObject("Drop").AddComponent<DropObjectMiniGameCommand>();
+        var tray = new GameObject("Tray");
+        tray.Transform.Position = First + new Vector3(0f, -0.5f, 0.01f);
+        drop.SetDropObject(item);
+        drop.SetTargetObject(tray);
+        (drop.distanceToTarget, drop.distanceAreaOfInterest, drop.useYPositionToCalculateDistance) = (0.05f, 0.2f, false);
+        drop.Initialize();
+        world.GrabAt(HandSide.Right, First);
+        Assert.False(drop.IsComplete());
+        Assert.True(drop.InAreaOfInterest);
+        world.Grip(HandSide.Right, false).Frame(2);
+        Assert.True(drop.IsComplete());
+    }
+}
