@@ -1,5 +1,6 @@
 using System.Globalization;
 using Platform.Game.Audio;
+using Platform.Game.Hosting;
 using Platform.Speech;
 using VEK.Audio.Loudness;
 using VEK.Audio.Riff;
@@ -92,6 +93,23 @@ public sealed class DesktopVoiceTests : IDisposable
         Assert.False(second.IsCompleted);
         voice.SpeakAsyncCancelAll();
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() => second.Completion);
+    }
+
+    [Fact]
+    public async Task TheWorldDeviceSoundsTheLineThroughTheAudioOfTheRunningWorld()
+    {
+        using var host = new HeadlessHost();
+        var recorder = new AudioRecorder();
+        host.AudioOutput = recorder;
+        var clip = AudioClip.Create("line", [.. Wav.Sine(440, 22050, 22050, 0.5).Select(s => (float)s)], 1, 22050);
+        using var stop = new CancellationTokenSource();
+
+        var playing = new WorldSpeechOutputDevice().PlayAsync(clip, stop.Token);
+        host.RunFrames(10);
+
+        Assert.True(recorder.Rms() > 0.1, $"rms {recorder.Rms()}");
+        stop.Cancel();
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => playing);
     }
 
     [Fact]
