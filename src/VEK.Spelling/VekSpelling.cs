@@ -88,12 +88,16 @@ public class VekSpelling : IVekSpelling, IDisposable
             return true;
         var list = LoadedWordList();
         var text = word.Trim(TrimCharacters);
-        var quantity = WordSpellExpression.Match(text);
-        if (quantity.Success)
-            text = quantity.Groups["word"].Value;
-        var number = ExcludeNumberExpression.Match(text);
-        if (number.Success)
-            text = number.Groups["word"].Value;
+        // Both expressions need a digit, so a word without one skips them.
+        if (text.AsSpan().IndexOfAnyInRange('0', '9') >= 0 || HasOtherDigit(text))
+        {
+            var quantity = WordSpellExpression.Match(text);
+            if (quantity.Success)
+                text = quantity.Groups["word"].Value;
+            var number = ExcludeNumberExpression.Match(text);
+            if (number.Success)
+                text = number.Groups["word"].Value;
+        }
         return list.Check(text);
     }
 
@@ -123,6 +127,16 @@ public class VekSpelling : IVekSpelling, IDisposable
         wordList = null;
         IsLoaded = false;
         GC.SuppressFinalize(this);
+    }
+
+    private static bool HasOtherDigit(string text)
+    {
+        foreach (var c in text)
+        {
+            if (c > '\u007F' && char.IsDigit(c))
+                return true;
+        }
+        return false;
     }
 
     private HunspellWordList LoadedWordList() => IsLoaded && wordList is not null
