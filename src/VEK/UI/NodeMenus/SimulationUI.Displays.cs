@@ -12,9 +12,9 @@ using VEK.UI.OtherDisplays.WristMenu;
 namespace VEK.UI.NodeMenus;
 
 /// <summary>
-/// The floating displays other parts open through the hub. The wrist menu and the render-texture images are made
-/// from their templates; the conversation, calculator, wristband and debrief displays keep what they were given
-/// until their own displays land.
+/// The floating displays other parts open through the hub, each made under the default canvas from its template (a
+/// bare one without). The wristband keeps what it was given until its own display lands; the floating debrief
+/// display is opened with the reflection switches.
 /// </summary>
 public partial class SimulationUI
 {

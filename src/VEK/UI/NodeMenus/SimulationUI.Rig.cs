@@ -1,3 +1,4 @@
+using Platform.Game.Scenes;
 using VEK.UI.OtherDisplays.Debrief;
 
 namespace VEK.UI.NodeMenus;
@@ -26,23 +27,22 @@ public partial class SimulationUI
         SimulationUIPositioner.Inst?.SetPlacementMode(touch ? PositionMode.Touch : PositionMode.Standard);
     }
 
+    /// <summary>The floating debrief display's template; a bare display is made without one.</summary>
+    public Template? debriefDisplayTemplate;
+
+    private FloatingDebriefDisplay? _debriefDisplayInstance;
+
+    /// <summary>The floating debrief display while it stands, or none.</summary>
+    public FloatingDebriefDisplay? DebriefDisplay => IsAlive(_debriefDisplayInstance) ? _debriefDisplayInstance : null;
+
     /// <summary>The guided-reflection pages shown last, or none.</summary>
     public IReadOnlyList<DebriefPage>? DebriefPages { get; private set; }
 
-    private Action? _debriefDone;
-
-    /// <summary>Shows the guided-reflection pages; <paramref name="onComplete"/> runs when the trainee finishes them.</summary>
+    /// <summary>Shows the pages on the floating debrief display, made when there is none; <paramref name="onComplete"/> runs when the trainee finishes them.</summary>
     public virtual void ActivateDebrief(IReadOnlyList<DebriefPage> pages, Action? onComplete)
     {
         DebriefPages = pages;
-        _debriefDone = onComplete;
-    }
-
-    /// <summary>The trainee finished the reflection pages.</summary>
-    public void CompleteDebrief()
-    {
-        var done = _debriefDone;
-        _debriefDone = null;
-        done?.Invoke();
+        _debriefDisplayInstance = DebriefDisplay ?? InstantiateDisplay<FloatingDebriefDisplay>(debriefDisplayTemplate, "FloatingDebriefDisplay");
+        _debriefDisplayInstance.Display(pages, onComplete);
     }
 }
