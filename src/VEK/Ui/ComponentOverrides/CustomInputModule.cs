@@ -368,7 +368,8 @@ public class CustomInputModule : BaseInputModule
         _ => false,
     };
 
-    private static bool ButtonDown(string button) => button switch
+    /// <summary>Whether the named input button ("Submit" or "Cancel") went down this frame.</summary>
+    internal static bool ButtonDown(string button) => button switch
     {
         "Submit" => Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter),
         "Cancel" => Input.GetKeyDown(Key.Escape),
