@@ -40,8 +40,14 @@ public class LineUI : Behaviour
         var d = Vector3.Distance(s, e);
         var dir = d > 0.00001f ? (s - e) / d : Vector3.Zero;
         Transform.LocalEulerAngles = new Vector3(0f, 0f, MathF.Atan2(dir.X, dir.Y) * (180f / MathF.PI) + 90f);
+        var before = Transform.LocalPosition;
         Transform.Position = (s + e) * 0.5f;
         if (Transform is RectTransform rect)
+        {
+            // The canvas places a rect whose size changed from its anchored position; it moves with the line.
+            var moved = Transform.LocalPosition - before;
+            rect.AnchoredPosition += new Vector2(moved.X, moved.Y);
             rect.SizeDelta = new Vector2(d * scaleLength, scaleWidth);
+        }
     }
 }

@@ -22,7 +22,7 @@ public class CanvasPointerTooltip : Behaviour
     protected override void Start()
     {
         tooltipObject?.SetActive(false);
-        cursorHandler ??= TooltipText.FindHandler(Transform.Parent);
+        cursorHandler ??= TooltipText.FindHandler(Transform);
         if (cursorHandler is null)
         {
             VEKLogger.LogWarning("CursorHandler not found!", this);

@@ -13,7 +13,7 @@ public class TooltipText : Behaviour, IPointerEnterHandler, IPointerExitHandler
 
     protected override void Start()
     {
-        cursorHandler ??= FindHandler(Transform.Parent);
+        cursorHandler ??= FindHandler(Transform);
         if (cursorHandler is not null)
             return;
         VEKLogger.LogError("CursorHandler not found!", this);
