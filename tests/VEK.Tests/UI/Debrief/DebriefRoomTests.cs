@@ -3,6 +3,7 @@ using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Platform.Game;
 using Platform.Game.Hosting;
+using Platform.Game.UI;
 using Platform.Rooms;
 using Platform.Rooms.Protocol;
 using Platform.Rooms.Server;
@@ -147,6 +148,34 @@ public sealed class DebriefRoomTests : IDisposable
         Until(() => ann.Timeline.tl_events.Count == 1, "the received timeline");
         Assert.Equal("Check airway", ann.Timeline.tl_events[0].title);
         Assert.Equal([Ben.ToString("D")], ann.Timeline.userIndex);
+    }
+
+    [Fact]
+    public void AScrolledFeedbackPanelSharesItsPositionWithTheRoomTakingOnlyNumbersWithin0And1()
+    {
+        using var log = new LogCapture();
+        FeedbackPanel Panel(string name, RoomClient room)
+        {
+            var panel = new GameObject(name, typeof(RectTransform)).AddComponent<FeedbackPanel>();
+            panel.uiRefs.scrollBar = new GameObject(name + " bar", typeof(RectTransform)).AddComponent<Scrollbar>();
+            panel.Room = room;
+            return panel;
+        }
+        var annRoom = Join("Ann");
+        var benRoom = Join("Ben");
+        var ann = Panel("Ann's panel", annRoom);
+        var ben = Panel("Ben's panel", benRoom);
+        _host.RunFrame();
+
+        ann.uiRefs.scrollBar!.Value = 0.25f;
+        ann.Scroll_EventTrigger();
+        Until(() => ben.uiRefs.scrollBar!.Value == 0.25f, "Ben's panel scrolled");
+
+        var raw = benRoom.SceneView(ann.networkViewId);
+        Pump(raw.RpcAsync(FeedbackPanel.SetVertScrollRpc, RpcTarget.Others, "half"));
+        Pump(raw.RpcAsync(FeedbackPanel.SetVertScrollRpc, RpcTarget.Others, 3f));
+        Until(() => ann.uiRefs.scrollBar.Value == 1f, "the value held to 1");
+        Assert.Contains(log.Messages, m => m.StartsWith("[Debrief] " + FeedbackPanel.SetVertScrollRpc + " from player ", StringComparison.Ordinal) && m.Contains(" was ignored: ", StringComparison.Ordinal));
     }
 
     private static byte[] Gzip(string text)

@@ -167,4 +167,30 @@ public sealed class TimelineWidgetTests : IDisposable
         anchor.ForceUpdate();
         Assert.Equal(100f, element.RectTransform!.SizeDelta.Y, 3);
     }
+
+    [Theory]
+    [InlineData(10, 11)]
+    [InlineData(4, 5)]
+    [InlineData(0, 0)]
+    public void TickMarksAreCopiesPlusOneSpreadEvenlyFromStartToEnd(int copies, int made)
+    {
+        var view = View("ticks");
+        var ticks = view.GameObject.AddComponent<TimelineUIArray>();
+        ticks.template = Platform.Game.Scenes.Template.Load("Debrief/TimelineTick");
+        ticks.copies = copies;
+        _host.RunFrame();
+        Assert.Equal(made, ticks.made.Count);
+        Assert.All(ticks.made, t => Assert.Same(view.Transform, t.Transform.Parent));
+        for (var i = 0; i < made; i++)
+        {
+            Assert.Equal(i / (float)copies, ticks.made[i].GetComponent<TimelineUIAnchor>()!.t0, 5);
+            Assert.Equal(-1000f * i / copies, ticks.made[i].Transform.LocalPosition.Y, 2);
+        }
+        // The ticks keep to their times when the view's range changes: half the scenario now spans the timeline.
+        if (made == 0)
+            return;
+        view.timelineUI!.SetRange(0f, 0.5f);
+        _host.RunFrame();
+        Assert.Equal(-2000f, ticks.made[^1].Transform.LocalPosition.Y, 2);
+    }
 }
