@@ -45,6 +45,7 @@ public class LocomotionTests
     [InlineData(false, 0f, 0f, 1f, true)] // same point, another facing without rotation
     [InlineData(true, 0f, 0f, 1f, false)] // with rotation the facing counts
     [InlineData(false, 0.001f, 0f, 1f, false)] // another point
+    [InlineData(false, 0.000001f, 0f, 1f, true)] // a point within the tolerance, so the same hash
     [InlineData(false, 0f, 0.5f, 1f, false)] // another speed
     [InlineData(false, 0f, 0f, 0f, false)] // one instant, one not
     public void Two_moves_are_equal_by_instantness_point_facing_when_turned_to_and_speed(bool applyRotation, float dx, float dSpeed, float sameInstant, bool equal)

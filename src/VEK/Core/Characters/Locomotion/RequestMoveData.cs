@@ -129,7 +129,8 @@ public class RequestMoveData : IEquatable<RequestMoveData>
 
     public override bool Equals(object? obj) => obj is RequestMoveData other && Equals(other);
 
-    public override int GetHashCode() => HashCode.Combine(Instant, TargetPosition, ApplyRotation ? TargetForward : Vector3.Zero);
+    // Only the field compared exactly: positions, facings and speeds equal within a tolerance must hash alike.
+    public override int GetHashCode() => Instant.GetHashCode();
 
     private static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
