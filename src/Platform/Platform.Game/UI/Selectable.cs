@@ -107,6 +107,12 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
         var state = CurrentSelectionState;
         if (state == _shown && TargetGraphic is not null)
             return;
+        ShowState(state);
+    }
+
+    /// <summary>Gives the target graphic the look of that state until the next change of state (a pressed flash, say).</summary>
+    public void ShowState(SelectionState state)
+    {
         _shown = state;
         if (TargetGraphic is not { } target)
             return;

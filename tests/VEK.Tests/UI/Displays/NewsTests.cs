@@ -145,4 +145,61 @@ public class NewsTests
         Assert.False(news.NewsActive);
         news.HideCloseButton();
     }
+
+    [Fact]
+    public void TheCursorLockPutsTheCardBackWhenNothingPointsAtItAndRestsUnderTheInterfaceMap()
+    {
+        using var world = new DocumentWorld();
+        var news = Spawn(world, Card("NEWS2", ("Resp", null, Columns("R", 0, 1))));
+        world.Wait(0.2);
+        Assert.True(news.NewsActive);
+        var cursorLock = news.GameObject.AddComponent<VEK.Core.NEWS.RaycastCursorLock>();
+        SwitchMap(VEK.Core.Input.ActionMap.UI);
+        world.Wait(0.1);
+        Assert.True(cursorLock.Blocked);
+        Assert.True(news.NewsActive);
+        SwitchMap(VEK.Core.Input.ActionMap.None);
+        Assert.True(cursorLock.Blocked);
+        SwitchMap(VEK.Core.Input.ActionMap.Simulation);
+        world.Wait(0.1);
+        Assert.False(news.NewsActive);
+
+        static void SwitchMap(VEK.Core.Input.ActionMap map) =>
+            VEK.Events.VEKEventChannels.Broadcast<VEK.Core.Input.InputServiceEventChannel, VEK.Core.Input.OnSetActionMap>(null, new VEK.Core.Input.OnSetActionMap(map));
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void AKeyButtonClicksOnTheInteractInputOnlyWhileHighlighted(bool highlighted, int clicks)
+    {
+        using var world = new DocumentWorld();
+        var button = new GameObject("Submit").AddComponent<Button>();
+        button.GameObject.AddComponent<VEK.Core.NEWS.KeyButton>();
+        var clicked = 0;
+        button.OnClick.AddListener(() => clicked++);
+        if (highlighted)
+            button.OnPointerEnter(null!);
+        VEK.Events.VEKEventChannels.Broadcast<VEK.Core.Input.InputServiceEventChannel, VEK.Core.Input.OnInteractSim>(null,
+            new VEK.Core.Input.OnInteractSim(VEK.Core.Input.InteractDevice.Mouse));
+        Assert.Equal(clicks, clicked);
+    }
+
+    [Fact]
+    public void AScreenMenuSwitchesTheMaterialsOfItsImagesAndTextsInactiveOnesToo()
+    {
+        using var world = new DocumentWorld();
+        var menu = new GameObject("Screen").AddComponent<VEK.Core.NEWS.ScreenMenu>();
+        menu.imageMaterial = new Platform.Game.Rendering.Material { Name = "glow" };
+        menu.fontMaterial = new Platform.Game.Rendering.Material { Name = "font" };
+        var image = new GameObject("Image").AddComponent<Image>();
+        image.Transform.SetParent(menu.Transform, false);
+        var text = new GameObject("Text").AddComponent<Text>();
+        text.Transform.SetParent(menu.Transform, false);
+        text.GameObject.SetActive(false);
+        menu.SetMatererial(false);
+        Assert.Equal(("glow", "font"), (image.Material?.Name, text.Material?.Name));
+        menu.SetMatererial(true);
+        Assert.Equal((null, null), (image.Material, text.Material));
+    }
 }
