@@ -12,10 +12,13 @@ namespace VEK.Tests.UI.Tablet;
 /// <summary>The menu ward with a tablet: its pages, header, pop-up, search field and a one-column list of 60-high rows in a 600-high view.</summary>
 internal sealed class TabletWorld : IDisposable
 {
-    public TabletWorld()
+    /// <param name="window">A window to draw the tablet in, on a screen canvas, instead of the headless host.</param>
+    public TabletWorld(Platform.Game.Hosting.WindowHost? window = null)
     {
-        World = new MenuWorld();
+        World = new MenuWorld(window: window);
         var canvas = new GameObject("TabletCanvas", typeof(RectTransform)).AddComponent<Canvas>();
+        canvas.Background = new Color(0.1f, 0.12f, 0.15f);
+        Canvas = canvas;
         var view = UiRects.Rect(canvas.Transform, "View", 400, 600, typeof(ScrollRect));
         Content = UiRects.Rect(view, "Content", 400, 600);
         var items = UiRects.Rect(Content, "Items", 400, 0);
@@ -60,16 +63,23 @@ internal sealed class TabletWorld : IDisposable
         Tablet.searchField.Transform.SetParent(searchParent.Transform, false);
         Tablet.searchField.OnValueChanged.AddListener(Tablet.OnSearchInput);
         Tablet.clearSearchButton = new GameObject("ClearSearch").AddComponent<Button>();
-        Header = new GameObject("Header").AddComponent<MenuHeader>();
-        Header.homeButton = new GameObject("HomeButton").AddComponent<Button>();
-        Header.expandButton = new GameObject("ExpandButton").AddComponent<Button>();
-        Header.backButton = new GameObject("BackButton").AddComponent<Button>();
+        var header = UiRects.Rect(canvas.Transform, "Header", 400, 80, typeof(Image));
+        header.AnchoredPosition = new System.Numerics.Vector2(420, 0);
+        header.GetComponent<Image>()!.Color = new Color(0.85f, 0.45f, 0.1f);
+        Header = header.GameObject.AddComponent<MenuHeader>();
+        Header.titleText = UiRects.Rect(header, "Title", 400, 40, typeof(Text)).GetComponent<Text>();
+        Header.titleText!.FontSize = 26;
+        Header.homeButton = Control(header, "HomeButton", 0);
+        Header.expandButton = Control(header, "ExpandButton", 1);
+        Header.backButton = Control(header, "BackButton", 2);
         Tablet.menuHeader = Header;
         made.SetActive(true);
         World.Frames();
     }
 
     public MenuWorld World { get; }
+
+    public Canvas Canvas { get; }
 
     public TabletMenuDisplay Tablet { get; }
 
@@ -120,4 +130,13 @@ internal sealed class TabletWorld : IDisposable
     }
 
     public void Dispose() => World.Dispose();
+
+    // A small square button in the header's lower half: home, expand, back from the left.
+    private static Button Control(RectTransform header, string name, int slot)
+    {
+        var rect = UiRects.Rect(header, name, 36, 36, typeof(Image));
+        rect.AnchoredPosition = new System.Numerics.Vector2(8 + (slot * 44), -42);
+        rect.GetComponent<Image>()!.Color = Color.White;
+        return rect.GameObject.AddComponent<Button>();
+    }
 }
