@@ -61,6 +61,18 @@ public class SceneReferenceTests
     }
 
     [Fact]
+    public void ATemplateMadeUnderAnActiveParentWakesOnlyOnceItsReferencesAreSet()
+    {
+        using var host = TestHost.Create();
+        var holder = new GameObject("Holder");
+        var made = Template.Load("Lamp").Instantiate(holder.Transform);
+
+        var lampSwitch = made.Transform.Find("Switch")!.GameObject.GetComponent<Wired>()!;
+        Assert.Same(holder.Transform, made.Transform.Parent);
+        Assert.Equal("Lamp", lampSwitch.TargetSeenInAwake);
+    }
+
+    [Fact]
     public void ASceneFilePlacesATemplateThatOnlyTheCatalogListsByItsKey()
     {
         using var host = TestHost.Create();

@@ -300,7 +300,8 @@ public sealed class GameObject : EngineObject
     internal void RefreshActivation()
     {
         var parent = Transform.Parent?.GameObject;
-        var active = ActiveSelf && !_destroying && (parent is null ? !World.IsActivationSuspended : parent._activeInHierarchy);
+        // While a build is suspended nothing below it wakes, not even under an active parent: its fields are set first.
+        var active = ActiveSelf && !_destroying && !World.IsActivationSuspended && (parent is null || parent._activeInHierarchy);
         if (active != _activeInHierarchy)
         {
             _activeInHierarchy = active;

@@ -95,8 +95,27 @@ internal sealed class LobbyWorld : IDisposable
         return new ScenarioJsonEntry(code, list) { LatestVersion = "1." + (versions - 1) };
     }
 
+    /// <summary>Sets the content store up in a new data folder (environment "UK & EU"); returns the store's root.</summary>
+    public string UseContentStore()
+    {
+        var data = TestHosts.NewDataFolder();
+        Directory.CreateDirectory(data);
+        var files = new VEK.Tests.CloudDelivery.TestFileService(data);
+        VEKContainer.Global.Register<VEK.Definitions.Interfaces.IFileService>(files);
+        VEK.Utility.FileUtility.SetFileService(files);
+        DownloadedContentManager.Reset();
+        DownloadedContentManager.ApplicationVersion = "2.14.3";
+        DownloadedContentManager.Init("UK & EU");
+        _usesStore = true;
+        return DownloadedContentManager.ContentDownloadPath!;
+    }
+
+    private bool _usesStore;
+
     public void Dispose()
     {
+        if (_usesStore)
+            DownloadedContentManager.Reset();
         WebAppController.ResetInstance();
         Ui.Dispose();
     }

@@ -265,6 +265,7 @@ public class ScenarioIcon : Behaviour
     {
         if (data is null)
             return;
+        var verifyAfterView = false;
         if (_triedDownloadingMissingAssets || _hasValidatedScenario)
         {
             switch (state)
@@ -274,7 +275,7 @@ public class ScenarioIcon : Behaviour
                 case ScenarioVersionState.DownloadFailed:
                     break;
                 case ScenarioVersionState.Installed:
-                    data.VerifyScenario(TriggerLaunch);
+                    verifyAfterView = true;
                     break;
                 default:
                     throw new ArgumentOutOfRangeException(nameof(state), state, null);
@@ -316,6 +317,9 @@ public class ScenarioIcon : Behaviour
                 throw new ArgumentOutOfRangeException(nameof(state), state, null);
         }
         UpdateAvailableMarker();
+        // Verified at once, the launch's own caption must not be overwritten by the installed view.
+        if (verifyAfterView)
+            data.VerifyScenario(TriggerLaunch);
     }
 
     private void SetMainButtonInteractable()

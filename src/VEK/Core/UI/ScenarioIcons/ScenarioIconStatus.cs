@@ -24,7 +24,7 @@ public class ScenarioIconStatus : Behaviour
     {
         if (productStatus is null)
             return;
-        _productStatusText = productStatus.GetComponentInChildren<Text>();
+        _productStatusText = productStatus.GetComponentInChildren<Text>(true);
         if (_productStatusText is null)
         {
             VEKLogger.LogWarning("Unable to find status text.");

@@ -48,7 +48,7 @@ public class ScenarioStatusDisplayer : Behaviour
         if (statusTemplate is null)
             return;
         var badge = statusTemplate.Instantiate(statusLayout);
-        if (badge.GetComponentInChildren<Text>() is not { } text)
+        if (badge.GetComponentInChildren<Text>(true) is not { } text)
         {
             VEKLogger.LogError("The status template needs a text component in its children.", badge);
             return;
