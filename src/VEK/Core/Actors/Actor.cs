@@ -7,6 +7,7 @@ using Platform.Game.Routines;
 using VEK.Core.AssetManagement;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
+using VEK.Core.Multiplayer;
 using VEK.Core.Player;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Physiology;
@@ -212,6 +213,32 @@ public partial class Actor : Behaviour
 
     /// <summary>Whether a head-parameter blend runs.</summary>
     public bool IsBlendingHead => _headBlend is not null;
+
+    /// <summary>The local player's own hands actor switches the player's hands to ghost hands while it is enabled.</summary>
+    protected override void OnEnable()
+    {
+        if (LocalPlayerRigOfHandsActor() is { } rig)
+            rig.HandController.EnableGhostMode(true);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        if (LocalPlayerRigOfHandsActor() is not { } rig)
+            return;
+        var hands = rig.HandController;
+        hands.EnableGhostMode(false);
+        var flow = FlowManager.Inst!;
+        hands.SetVrHandsActive(flow.UseLaserPointers || (flow.IsMultiplayer && rig.MultiplayerPlayerRig is not null));
+    }
+
+    private PlayerRig? LocalPlayerRigOfHandsActor()
+    {
+        if (string.IsNullOrEmpty(ID) || templateId?.Contains(Hands, StringComparison.OrdinalIgnoreCase) != true
+            || !string.Equals(ID, MultiplayerController.playerRole, StringComparison.OrdinalIgnoreCase))
+            return null;
+        return FlowManager.Inst is { } flow && IsAlive(flow) && flow.LocalPlayerRig is { } rig && IsAlive(rig) ? rig : null;
+    }
 
     /// <inheritdoc />
     protected override void LateUpdate()
