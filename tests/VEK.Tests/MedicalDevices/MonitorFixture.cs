@@ -2,6 +2,8 @@ using System.Globalization;
 using Platform.Game;
 using Platform.Game.Hosting;
 using Platform.Game.UI;
+using VEK.Container;
+using VEK.Core.Input;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine;
 using VEK.Engine.Physiology;
@@ -40,8 +42,13 @@ internal sealed class MonitorFixture : IDisposable
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
         Host = TestHosts.Headless(frameDelta);
         Patient = new PatientManager { PhysiologyManager = new PhysiologyChangeManager() };
+        VEKContainer.ResetStaticFields();
+        VEKContainer.Global.Register<IInputService>(Input);
         Log = new LogCapture();
     }
+
+    /// <summary>The input service of the global container.</summary>
+    public VEK.Tests.UI.FakeInputService Input { get; } = new();
 
     public HeadlessHost Host { get; }
 
@@ -93,6 +100,7 @@ internal sealed class MonitorFixture : IDisposable
     {
         Log.Dispose();
         Host.Dispose();
+        VEKContainer.ResetStaticFields();
         CultureInfo.CurrentCulture = _culture;
     }
 }

@@ -144,7 +144,9 @@ public class IslandDeviceHandler : Behaviour
             VEKLogger.LogError("No defib machines found in the island.");
             return null;
         }
+#pragma warning disable CS0618 // the word command is still how "defib" reaches the screen
         return defibMachines[0].ProcessCommandDynamicTask(args);
+#pragma warning restore CS0618
     }
 
     /// <summary>The word "efmmonitor": the first fetal monitor's task, or none (logged) when the island has none.</summary>

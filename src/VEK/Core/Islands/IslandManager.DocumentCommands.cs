@@ -22,9 +22,11 @@ using VEK.Engine.Common.Playlists;
 using VEK.Engine.Common.Reports;
 using VEK.Engine.Helpers;
 using VEK.General;
+using VEK.General.Extensions;
 using VEK.UI.LocationButtons;
 using VEK.UI.NodeMenus;
 using VEK.UI.OtherDisplays;
+using VEK.Core.UI.General;
 using VEK.UI.NodeMenus.DocumentLifeCycle;
 
 namespace VEK.Core.Islands;
@@ -81,7 +83,8 @@ public partial class IslandManager
                     if (item.Arguments.GetValueOrDefault("arg1") == "slides")
                     {
                         if (AssetManager.LoadAssetReference<Template>(efmPanelTemplateAssetReference) is { } template)
-                            template.Instantiate()?.GetComponentInChildren<EFMPanel>()?.Initialize(report);
+                            if (template.Instantiate()?.GetComponentInChildren<EFMPanel>() is { } panel)
+                                panel.Initialize(report).DoNotAwait();
                         return;
                     }
                     DocumentSpawner.Inst?.LoadAndDisplayReport(report, actionCode, null);

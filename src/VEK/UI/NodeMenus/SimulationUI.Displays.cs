@@ -8,6 +8,7 @@ using VEK.General;
 using VEK.UI.OtherDisplays;
 using VEK.UI.OtherDisplays.Calculator;
 using VEK.UI.OtherDisplays.WristMenu;
+using VEK.UI.OtherDisplays.Wristband;
 
 namespace VEK.UI.NodeMenus;
 
@@ -124,10 +125,39 @@ public partial class SimulationUI
         _calculatorDisplayInstance = null;
     }
 
-    public virtual void InitWristband(string patientName, string id, string dob, string backgroundColour) =>
-        Wristband = (patientName, id, dob, backgroundColour);
+    /// <summary>The wristband display's template; a bare band is made without one.</summary>
+    public Template? wristbandDisplayTemplate;
 
-    public virtual void ShowWristband(int width, int height) => WristbandShown = (width, height);
+    private WristbandDisplay? _wristbandDisplay;
+
+    /// <summary>The wristband display, once made.</summary>
+    public WristbandDisplay? WristbandDisplay => IsAlive(_wristbandDisplay) ? _wristbandDisplay : null;
+
+    /// <summary>Fills the wristband (made on first use); a colour that does not read fails after the texts are set.</summary>
+    public virtual void InitWristband(string patientName, string id, string dob, string backgroundColour)
+    {
+        Wristband = (patientName, id, dob, backgroundColour);
+        GetWristbandDisplay().Init(patientName, id, dob, backgroundColour);
+    }
+
+    /// <summary>Shows the wristband at the size (128 × 64 is scale 1).</summary>
+    public virtual void ShowWristband(int width, int height)
+    {
+        WristbandShown = (width, height);
+        GetWristbandDisplay().Show(new System.Numerics.Vector2(width, height));
+    }
+
+    private WristbandDisplay GetWristbandDisplay()
+    {
+        if (WristbandDisplay is { } shown)
+            return shown;
+        if (wristbandDisplayTemplate is not null)
+            return _wristbandDisplay = InstantiateDisplay<WristbandDisplay>(wristbandDisplayTemplate, "WristbandDisplay");
+        // A bare band lays itself out as a 128 x 64 rectangle on the default canvas.
+        var made = new GameObject("WristbandDisplay", typeof(RectTransform));
+        made.Transform.SetParent(IsAlive(defaultUICanvas) ? defaultUICanvas.Transform : null, false);
+        return _wristbandDisplay = made.AddComponent<WristbandDisplay>();
+    }
 
     /// <summary>Makes the wrist-menu display under the default canvas when there is none, then shows or hides its indicator.</summary>
     public void SetWristMenuActive(bool isActive)
@@ -145,9 +175,15 @@ public partial class SimulationUI
     /// Makes a render texture of the size, shows it on the first raw image of a new render-texture image under the
     /// default canvas, coloured <paramref name="backgroundColor"/>; hands that raw image back.
     /// </summary>
-    public RenderTexture CreateRenderTexture(int width, int height, Color backgroundColor, out RawImage? spawnedImage)
+    public RenderTexture CreateRenderTexture(int width, int height, Color backgroundColor, out RawImage? spawnedImage) =>
+        CreateRenderTexture(new RenderTexture(width, height), backgroundColor, out spawnedImage);
+
+    /// <summary>The same for a texture made from the description (its sampling and mipmap wishes kept with it).</summary>
+    public RenderTexture CreateRenderTexture(RenderTextureDescriptor descriptor, Color backgroundColor, out RawImage? spawnedImage) =>
+        CreateRenderTexture(new RenderTexture(descriptor), backgroundColor, out spawnedImage);
+
+    private RenderTexture CreateRenderTexture(RenderTexture texture, Color backgroundColor, out RawImage? spawnedImage)
     {
-        var texture = new RenderTexture(width, height);
         var parent = IsAlive(defaultUICanvas) ? defaultUICanvas.Transform : Transform;
         var made = renderTextureTemplate?.Instantiate(parent) ?? MakeChild(parent, "RenderTexture");
         if (made.GetComponent<Image>() is { } background)

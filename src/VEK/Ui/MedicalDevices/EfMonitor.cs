@@ -1,4 +1,313 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Platform.Game;
+using Platform.Game.Rendering;
+using Platform.Game.Routines;
+using Platform.Game.UI;
+using VEK.Container;
+using VEK.Core.Input;
+using VEK.Core.Logger;
+using VEK.Core.TaskSystem.Tasks;
+using VEK.Definitions.Interfaces.Engine;
+using VEK.Events;
+using VEK.Physiology;
+using VEK.UI.NodeMenus;
+using VEK.Ui.MedicalDevices.Models;
+using VEK.Ui.MedicalDevices.MonitorElements;
+using static VEK.Ui.MedicalDevices.Models.EfMonitorScreenCommandModel;
+using Font = Platform.Game.Rendering.Font;
+
 namespace VEK.Ui.MedicalDevices;
 
-/// <summary>The fetal monitor's screen.</summary>
-public class EfMonitor : BaseMonitor;
+/// <summary>
+/// The bedside fetal monitor's screen: fetal and maternal readings that appear as the straps, saturation probe
+/// and cuff go on, a blood pressure taken when commanded, a fetal heart symbol that blinks for an alert, and an
+/// enlarged view before the user until the next interface interaction. Driven by the "efmmonitor" command.
+/// </summary>
+public class EfMonitor : MedicalDeviceBase, IEventListener<OnInteractUI>
+{
+    public const string VisibilityKeyBasic = "basic";
+    public const string VisibilityKeySatsProbe = "satsprobe";
+    public const string VisibilityKeyBpCuff = "bpcuff";
+    public const string VisibilityKeyStraps = "straps";
+    public const string VisibilityKeyMuteNotifications = "mutenotifications";
+    public const string VisibilityKeyPlayNotification = "playnotification";
+
+    /// <summary>The fetal heart symbol's half period while blinking, seconds.</summary>
+    public const float BlinkPeriod = 0.5f;
+
+    public Text? clock;
+    public Text? logo;
+    public Transform? mainCanvas;
+    public Transform? efMonitorTransform;
+    public PlacementSettings placementSettings = new(0.4f, null, false, false);
+    public float expandScale = 3f;
+    public bool updateSatsProbe;
+    public bool updateStraps;
+    public Image? backgroundImage;
+    public Image? splitterImage;
+    public Material? backgroundZTest;
+    public MetricValueTextContainer? fetalHRValue;
+    public MetricValueTextContainer? fetalOtherHRValue;
+    public MetricValueTextContainer? tocometerValue;
+    public MetricValueTextContainer? heartRateValue;
+    public MetricValueTextContainer? oxygenSaturationValue;
+    public MetricValueTextContainer? nibpValue;
+    public MetricValueTextContainer? mapValue;
+    public Text? fetalHRSymbol;
+    public Text? oxygenSaturationSymbol;
+    public GameObject? fetalHeartSymbol;
+    public Font? fontZTest;
+    public Font? fontRegular;
+    public bool notificationsPlaying;
+    public bool notificationsEnabled = true;
+
+    private Routine? _blink;
+    private IInputService? _inputService;
+
+    /// <summary>The clock text last shown.</summary>
+    public string ClockText { get; private set; } = string.Empty;
+
+    /// <summary>Whether the blink routine runs.</summary>
+    public bool IsBlinking => _blink is not null;
+
+    private IInputService? InputService =>
+        _inputService ??= VEKContainer.Global.TryGet<IInputService>(out var input) ? input : null;
+
+    private IEnumerable<MetricValueTextContainer?> Values =>
+        [fetalHRValue, fetalOtherHRValue, tocometerValue, heartRateValue, oxygenSaturationValue, nibpValue, mapValue];
+
+    protected override void Start()
+    {
+        foreach (var value in Values)
+            Show(value, false);
+        Show(fetalHRSymbol, false);
+        Show(oxygenSaturationSymbol, false);
+        Show(backgroundImage, false);
+    }
+
+    protected override void Update()
+    {
+        if (updateStraps)
+        {
+            fetalHRValue?.SetValueText(HeartText(fetal: true));
+            tocometerValue?.SetValueText(LinkedPatient is null ? InvalidPatientValueText : ReturnTocometer());
+        }
+        if (updateSatsProbe)
+        {
+            heartRateValue?.SetValueText(HeartText(fetal: false));
+            oxygenSaturationValue?.SetValueText(LinkedPatient is null ? InvalidPatientValueText : ReturnOxygenSaturation());
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (currentState != MonitorState.None)
+            VEKEventChannels.RemoveListenerFor<InputServiceEventChannel, OnInteractUI>(this);
+        base.OnDestroy();
+    }
+
+    /// <summary>The task of an "efmmonitor" command: parsed now, applied on its first run; none (logged) when not valid.</summary>
+    public DynamicTask? ProcessCommandDynamicTask(string[] args)
+    {
+        var fullCmd = BaseMonitorModel.FullCommand(args);
+        var model = EfMonitorScreenCommandModel.ProcessCommand(args, fullCmd);
+        if (model is null)
+        {
+            VEKLogger.LogError("[EfMonitor] Invalid command: " + fullCmd);
+            return null;
+        }
+        return DynamicTask.Create(fullCmd, run: _ =>
+        {
+            ProcessModel(model);
+            return TaskState.FINISHED;
+        });
+    }
+
+    public void ProcessModel(BaseMonitorModel model)
+    {
+        if (model is not EfMonitorScreenCommandModel ef)
+        {
+            VEKLogger.LogError("Invalid model");
+            return;
+        }
+        switch (ef.Action)
+        {
+            case EFMonitorAction.visible:
+                SetState(ef.VisibleState, ef.VisibilityMode);
+                break;
+            case EFMonitorAction.updatebp:
+                UpdateDisplay();
+                break;
+            case EFMonitorAction.enlarge:
+                ExpandDevice(true);
+                break;
+            case EFMonitorAction.turnoff:
+                SetState(VisibilityKeyBasic, false);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(model), ef.Action, "Unknown fetal monitor action.");
+        }
+    }
+
+    public void UpdateClock(string text)
+    {
+        ClockText = text;
+        if (clock is not null)
+            clock.text = text;
+    }
+
+    /// <summary>Clears the patient and writes "--" into the values that no longer refresh.</summary>
+    public override void UnlinkFromPatient(IPatientManager? patient, PhysiologyController? patientPhysiologyController)
+    {
+        base.UnlinkFromPatient(patient, patientPhysiologyController);
+        foreach (var value in new[] { fetalOtherHRValue, tocometerValue, heartRateValue, oxygenSaturationValue, mapValue })
+            value?.SetValueText(BlankPatientValueText);
+        nibpValue?.SetValueText(BlankPatientValueText + "/" + BlankPatientValueText);
+    }
+
+    /// <summary>The straps, probe and cuff show their values (the last one decides the background); the two notification flags gate the blinking.</summary>
+    public override void SetState(string stateName, bool isOn)
+    {
+        switch (stateName)
+        {
+            case VisibilityKeyBasic:
+                Show(backgroundImage, isOn);
+                ExpandDevice(false);
+                break;
+            case VisibilityKeySatsProbe:
+                Show(heartRateValue, isOn);
+                Show(oxygenSaturationValue, isOn);
+                Show(oxygenSaturationSymbol, isOn);
+                updateSatsProbe = isOn;
+                Show(backgroundImage, isOn);
+                break;
+            case VisibilityKeyBpCuff:
+                Show(nibpValue, isOn);
+                Show(mapValue, isOn);
+                Show(backgroundImage, isOn);
+                break;
+            case VisibilityKeyStraps:
+                Show(fetalHRValue, isOn);
+                Show(fetalHRSymbol, isOn);
+                fetalHeartSymbol?.SetActive(isOn);
+                Show(tocometerValue, isOn);
+                updateStraps = isOn;
+                Show(backgroundImage, isOn);
+                break;
+            case VisibilityKeyMuteNotifications:
+                notificationsEnabled = isOn;
+                StartBlinkingWhenAsked(isOn);
+                break;
+            case VisibilityKeyPlayNotification:
+                notificationsPlaying = isOn;
+                StartBlinkingWhenAsked(isOn);
+                break;
+        }
+    }
+
+    /// <summary>Takes a blood-pressure reading, only while a patient is linked; the values hold until the next.</summary>
+    public override void UpdateDisplay()
+    {
+        if (LinkedPatient is null)
+            return;
+        nibpValue?.SetValueText(ReturnNonInvasiveBloodPressure(null));
+        mapValue?.SetValueText(ReturnMeanArterialPressure());
+    }
+
+    /// <summary>Brings the screen before the user, or back to its place; asking for the state it is in does nothing.</summary>
+    public override void ExpandDevice(bool isExpanded)
+    {
+        if ((isExpanded && currentState == MonitorState.Expanded) || (!isExpanded && currentState == MonitorState.None))
+            return;
+        SetMaterials(isExpanded);
+        var panel = efMonitorTransform;
+        if (isExpanded)
+        {
+            currentState = MonitorState.Expanded;
+            if (panel is not null)
+            {
+                if (SimulationUI.Inst?.defaultUICanvas is { } canvas && IsAlive(canvas))
+                    panel.SetParent(canvas.Transform, true);
+                if (SimulationUIPositioner.Inst is { } positioner)
+                    positioner.PositionFloatingObject(panel.GameObject, placementSettings);
+                panel.LocalScale = new Vector3(expandScale);
+            }
+            InputService?.SetActionMap(ActionMap.UI);
+            VEKEventChannels.ListenFor<InputServiceEventChannel, OnInteractUI>(this);
+            return;
+        }
+        currentState = MonitorState.None;
+        if (panel is not null)
+        {
+            panel.SetParent(mainCanvas, false);
+            panel.LocalScale = Vector3.One;
+            panel.LocalPosition = Vector3.Zero;
+            panel.LocalRotation = Quaternion.Identity;
+        }
+        InputService?.SetActionMap(ActionMap.Simulation);
+    }
+
+    /// <summary>The next interface interaction collapses the enlarged screen.</summary>
+    public void OnEvent(object? sender, OnInteractUI evt)
+    {
+        ExpandDevice(false);
+        VEKEventChannels.RemoveListenerFor<InputServiceEventChannel, OnInteractUI>(this);
+    }
+
+    private void SetMaterials(bool expanded)
+    {
+        var material = expanded ? backgroundZTest : null;
+        if (backgroundImage is not null)
+            backgroundImage.Material = material;
+        if (splitterImage is not null)
+            splitterImage.Material = material;
+        var font = expanded ? fontZTest : fontRegular;
+        if (font is null)
+            return;
+        foreach (var value in Values)
+            value?.SetFontMaterial(font);
+        foreach (var text in new[] { clock, logo, fetalHRSymbol, oxygenSaturationSymbol })
+            if (text is not null)
+                text.Font = font;
+    }
+
+    private void StartBlinkingWhenAsked(bool isOn)
+    {
+        if (isOn && notificationsPlaying && notificationsEnabled && _blink is null && GameObject.ActiveInHierarchy)
+        {
+            // A routine that ends before its first pause has already cleared the handle.
+            var routine = StartRoutine(Blink());
+            _blink = routine.IsFinished ? null : routine;
+        }
+    }
+
+    private IEnumerator Blink()
+    {
+        var visible = false;
+        while (true)
+        {
+            if (!notificationsPlaying || !notificationsEnabled)
+            {
+                fetalHeartSymbol?.SetActive(true);
+                _blink = null;
+                yield break;
+            }
+            fetalHeartSymbol?.SetActive(visible);
+            yield return new WaitForSeconds(BlinkPeriod);
+            visible = !visible;
+        }
+    }
+
+    // Without a patient there is nothing to look up: the value is missing.
+    private string HeartText(bool fetal)
+    {
+        if (LinkedPatient is null)
+            return InvalidPatientValueText;
+        var failed = fetal ? IsFetalHeartNanOrInfinity(out var rate, out var state) : IsHeartNanOrInfinity(out rate, out state);
+        return failed ? state : rate.ToString("0", CultureInfo.CurrentCulture);
+    }
+
+    private static void Show(Component? part, bool visible) => part?.GameObject.SetActive(visible);
+}

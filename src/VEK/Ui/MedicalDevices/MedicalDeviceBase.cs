@@ -5,6 +5,7 @@ using VEK.Core.Logger;
 using VEK.Core.Services.Audio;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Physiology;
+using VEK.Ui.MedicalDevices.MonitorElements;
 using static VEK.Engine.Common.PlaylistCommands.DeviceNotificationOpenCommand;
 using static VEK.Engine.Common.PlaylistCommands.DeviceStatVisualUpdateCommand;
 
@@ -186,6 +187,37 @@ public abstract class MedicalDeviceBase : Behaviour
         return string.Format(CultureInfo.CurrentCulture, "{0}", (int)MathF.Round(mean, MidpointRounding.ToEven));
     }
 
+    /// <summary>The pressure over its mean in brackets, as the fetal overhead and emergency screens show it.</summary>
+    public string ReturnPressureOverMean() => string.Format(CultureInfo.CurrentCulture,
+        "{0}\n<size=60%><voffset=0.25em>({1})</voffset></size>", ReturnNonInvasiveBloodPressure(null), ReturnMeanArterialPressure());
+
+    /// <summary>A rate as a whole number, or its state text ("?" or "--") when it cannot be read; the rate is 0 then.</summary>
+    public string RateText(bool failed, float rate, string state) => failed ? state : rate.ToString("0", CultureInfo.CurrentCulture);
+
+    /// <summary>The pressure over its mean while measured and a patient is linked, else the field's placeholder.</summary>
+    protected void ShowPressureOverMean(MetricValueTextContainer? field, bool measured)
+    {
+        if (!measured || LinkedPatient is null)
+            field?.ResetToPlaceholder();
+        else
+            field?.SetValueText(ReturnPressureOverMean());
+    }
+
+    /// <summary>Shows the heart rate (or its state text) and gives it, 0 when it cannot be read.</summary>
+    protected float ShowHeartRate(MetricValueTextContainer? field)
+    {
+        var failed = IsHeartNanOrInfinity(out var heartRate, out var state);
+        field?.SetValueText(RateText(failed, heartRate, state));
+        return heartRate;
+    }
+
+    /// <summary>Shows the respiratory rate, or its state text.</summary>
+    protected void ShowRespirationRate(MetricValueTextContainer? field)
+    {
+        var failed = IsRespirationRateNanOrInfinity(out var rate, out var state);
+        field?.SetValueText(RateText(failed, rate, state));
+    }
+
     public bool IsHeartNanOrInfinity(out float heartRateValue, out string heartRateState) =>
         IsNanOrInfinity("monitor", "heart rate", out heartRateValue, out heartRateState);
 
@@ -258,5 +290,5 @@ public abstract class MedicalDeviceBase : Behaviour
         return manager.GetCurrentPhysiologyValue(device, itemCode);
     }
 
-    private static Color Hex(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, 1f);
+    protected static Color Hex(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, 1f);
 }

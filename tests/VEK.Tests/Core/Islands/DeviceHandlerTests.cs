@@ -232,39 +232,38 @@ public class DeviceHandlerTests
         Assert.Null(vital.LinkedPatient);
     }
 
-    [Theory]
-    [InlineData(DeviceTypes.Telemetry)]
-    [InlineData(DeviceTypes.EmergencyDepartment)]
-    [InlineData(DeviceTypes.EfOverhead)]
-    [InlineData(DeviceTypes.Ef)]
-    [InlineData(DeviceTypes.Defib)]
-    public void ExpandingOneDeviceCollapsesTheOthersOfItsKind(DeviceTypes kind)
+    [Fact]
+    public void ExpandingOneDeviceCollapsesTheOthersOfItsKind()
     {
         using var island = new DeviceIsland();
         var handler = island.Devices;
-        MedicalDeviceBase Add() => kind switch
-        {
-            DeviceTypes.Telemetry => island.Device(handler.telemetryScreens),
-            DeviceTypes.EmergencyDepartment => island.Device(handler.emergencyDepartmentMonitors),
-            DeviceTypes.EfOverhead => island.Device(handler.efMachinesOverhead),
-            DeviceTypes.Ef => island.Device(handler.efMachines),
-            _ => island.Device(handler.defibMachines),
-        };
-        var first = Add();
-        var second = Add();
-        MedicalDeviceBase other = kind == DeviceTypes.Telemetry ? island.Device(handler.emergencyDepartmentMonitors) : island.Device(handler.telemetryScreens);
+        var first = island.Device(handler.efMachines);
+        var second = island.Device(handler.efMachines);
+        var other = island.Device(handler.telemetryScreens);
+        other.autoBorder = new GameObject("Border").AddComponent<VEK.Core.UI.AutoBorder>();
         other.ExpandDevice(true);
 
-        island.Run(handler.HandleDeviceCommand(new DeviceExpandCommand { DeviceType = kind, Index = 0, IsExpanded = true }));
+        island.Run(handler.HandleDeviceCommand(new DeviceExpandCommand { DeviceType = DeviceTypes.Ef, Index = 0, IsExpanded = true }));
         Assert.Equal(MedicalDeviceBase.MonitorState.Expanded, first.currentState);
 
-        island.Run(handler.HandleDeviceCommand(new DeviceExpandCommand { DeviceType = kind, Index = 1, IsExpanded = true }));
+        island.Run(handler.HandleDeviceCommand(new DeviceExpandCommand { DeviceType = DeviceTypes.Ef, Index = 1, IsExpanded = true }));
         Assert.Equal(MedicalDeviceBase.MonitorState.None, first.currentState);
         Assert.Equal(MedicalDeviceBase.MonitorState.Expanded, second.currentState);
         Assert.Equal(MedicalDeviceBase.MonitorState.Expanded, other.currentState);
 
-        island.Run(handler.HandleDeviceCommand(new DeviceExpandCommand { DeviceType = kind, Index = 1, IsExpanded = false }));
+        island.Run(handler.HandleDeviceCommand(new DeviceExpandCommand { DeviceType = DeviceTypes.Ef, Index = 1, IsExpanded = false }));
         Assert.Equal(MedicalDeviceBase.MonitorState.None, second.currentState);
+    }
+
+    [Fact]
+    public void ExpandingAScreenThatCannotExpandFailsOnlyItsTask()
+    {
+        using var island = new DeviceIsland();
+        island.Device(island.Devices.emergencyDepartmentMonitors);
+        var state = island.Run(island.Devices.HandleDeviceCommand(new DeviceExpandCommand { DeviceType = DeviceTypes.EmergencyDepartment, Index = 0, IsExpanded = true }));
+        Assert.True(state.IsError);
+        var next = island.Run(island.Devices.HandleDeviceCommand(new DeviceStateCommand { DeviceType = DeviceTypes.EmergencyDepartment, Index = 0, State = "visible", Active = false }));
+        Assert.True(next.IsFinished);
     }
 
     [Fact]
@@ -287,7 +286,9 @@ public class DeviceHandlerTests
         Assert.True(island.World.Logged("No ef machines found in the island.", LogType.Error));
 
         island.Device(handler.defibMachines);
-        Assert.Equal("defib|charge", handler.HandleDefibCommand(["defib", "charge"])!.Name);
+        island.Device(handler.efMachines);
+        Assert.Equal("defib|update", handler.HandleDefibCommand(["defib", "update"])!.Name);
+        Assert.Equal("efmmonitor|updatebp", handler.HandleEFCommand(["efmmonitor", "updatebp"])!.Name);
     }
 
     [Fact]

@@ -104,9 +104,9 @@ public class DocumentCommandTests
         var missing = world.Island.HandleImage(Named("image", ("action", "showblocking"), ("target", "guideline")), "AC1");
         Assert.Equal("Couldn't find Blocking Image Panel Prefab", world.Run(missing).ErrorMessage);
 
-        world.Run(world.Island.HandleImage(Named("image", ("action", "create"), ("target", "wristband"), ("patient_name", "Ann Lee"), ("color", "red")), "AC1"));
+        world.Run(world.Island.HandleImage(Named("image", ("action", "create"), ("target", "wristband"), ("patient_name", "Ann Lee"), ("color", "#FF2196F3")), "AC1"));
         world.Run(world.Island.HandleImage(Named("image", ("action", "show"), ("target", "wristband"), ("image_width", "300")), "AC1"));
-        Assert.Equal(("Ann Lee", "", "", "red"), world.Ui.Wristband);
+        Assert.Equal(("Ann Lee", "", "", "#FF2196F3"), world.Ui.Wristband);
         Assert.Equal((300, 0), world.Ui.WristbandShown);
     }
 
