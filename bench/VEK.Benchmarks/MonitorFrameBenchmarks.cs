@@ -120,7 +120,7 @@ public class MonitorFrameBenchmarks
     }
 
     /// <summary>An item that keeps its value.</summary>
-    private sealed class StillItem : RuntimePhysiologyItemDumb
+    internal sealed class StillItem : RuntimePhysiologyItemDumb
     {
         public StillItem(string association, string name, float value)
         {
@@ -131,7 +131,7 @@ public class MonitorFrameBenchmarks
     }
 
     /// <summary>Physiology that does not move, looked up without allocating, as a running engine's between changes.</summary>
-    private sealed class StillPhysiology : IPatientPhysiologyChangeManager
+    internal sealed class StillPhysiology : IPatientPhysiologyChangeManager
     {
         public event PhysiologyChangeEventHandler? OnPhysiologyChanged { add { } remove { } }
 

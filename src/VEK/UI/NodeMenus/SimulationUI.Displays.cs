@@ -185,7 +185,19 @@ public partial class SimulationUI
     private RenderTexture CreateRenderTexture(RenderTexture texture, Color backgroundColor, out RawImage? spawnedImage)
     {
         var parent = IsAlive(defaultUICanvas) ? defaultUICanvas.Transform : Transform;
-        var made = renderTextureTemplate?.Instantiate(parent) ?? MakeChild(parent, "RenderTexture");
+        var made = renderTextureTemplate?.Instantiate(parent) ?? BareRenderTextureImage(texture);
+        return ShowOn(made, texture, backgroundColor, out spawnedImage);
+    }
+
+    /// <summary>A render texture from the description on a floating image of its own (no hub or template needed).</summary>
+    public static RenderTexture CreateFloatingRenderTexture(RenderTextureDescriptor descriptor, Color backgroundColor, out RawImage? spawnedImage)
+    {
+        var texture = new RenderTexture(descriptor);
+        return ShowOn(BareRenderTextureImage(texture), texture, backgroundColor, out spawnedImage);
+    }
+
+    private static RenderTexture ShowOn(GameObject made, RenderTexture texture, Color backgroundColor, out RawImage? spawnedImage)
+    {
         if (made.GetComponent<Image>() is { } background)
             background.Color = backgroundColor;
         spawnedImage = made.GetComponentInChildren<RawImage>(includeInactive: true);
@@ -196,6 +208,30 @@ public partial class SimulationUI
         }
         spawnedImage.Texture = texture;
         return texture;
+    }
+
+    /// <summary>Pixels of a floating render-texture image per metre.</summary>
+    public const float RenderTexturePixelsPerMetre = 800f;
+
+    // Without a template the image floats on a world canvas of its own, one texture pixel to a canvas unit.
+    private static GameObject BareRenderTextureImage(RenderTexture texture)
+    {
+        var made = new GameObject("RenderTexture", typeof(RectTransform));
+        var canvas = made.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        var rect = made.RectTransform!;
+        rect.SizeDelta = new System.Numerics.Vector2(texture.Width, texture.Height);
+        rect.Pivot = new System.Numerics.Vector2(0.5f);
+        rect.LocalScale = new System.Numerics.Vector3(1f / RenderTexturePixelsPerMetre);
+        made.AddComponent<Image>();
+        var child = new GameObject("RawImage", typeof(RectTransform));
+        child.Transform.SetParent(made.Transform, false);
+        var image = child.RectTransform!;
+        image.AnchorMin = System.Numerics.Vector2.Zero;
+        image.AnchorMax = System.Numerics.Vector2.One;
+        image.SizeDelta = System.Numerics.Vector2.Zero;
+        child.AddComponent<RawImage>();
+        return made;
     }
 
     /// <summary>Makes a display from the template under the default canvas (a bare one without a template) and gives its component.</summary>

@@ -134,24 +134,10 @@ public abstract class BaseMonitor : MedicalDeviceBase, IEventListener<OnInteract
         if (renderToTextureUICamera is not null)
             renderToTextureUICamera.GameObject.SetActive(true);
         var descriptor = PopoutDescriptor();
-        var hub = SimulationUI.Inst;
-        RenderTexture texture;
-        if (hub is not null)
-        {
-            texture = hub.CreateRenderTexture(descriptor, renderTextureBackgroundColor, out var image);
-            _renderTextureImage = image;
-        }
-        else
-        {
-            // A scene without the hub still gets the view, as a bare image of its own.
-            texture = new RenderTexture(descriptor);
-            var holder = new GameObject("RenderTexture", typeof(RectTransform));
-            var child = new GameObject("RawImage", typeof(RectTransform));
-            child.Transform.SetParent(holder.Transform, false);
-            _renderTextureImage = child.AddComponent<RawImage>();
-            _renderTextureImage.Texture = texture;
-            _renderTextureImage.Color = renderTextureBackgroundColor;
-        }
+        // A scene without the hub still gets the view, on a floating image of its own.
+        var texture = SimulationUI.Inst is { } hub
+            ? hub.CreateRenderTexture(descriptor, renderTextureBackgroundColor, out _renderTextureImage)
+            : SimulationUI.CreateFloatingRenderTexture(descriptor, renderTextureBackgroundColor, out _renderTextureImage);
         if (renderToTextureUICamera is not null)
             renderToTextureUICamera.TargetTexture = texture;
         if (_renderTextureImage?.Transform.Parent?.GameObject is { } parent)

@@ -80,6 +80,9 @@ public class EFMPanel : Behaviour, IEventListener<OnLocalPlayerChangeIsland>
     public async Task Initialize(ImageReport imageReport)
     {
         ArgumentNullException.ThrowIfNull(imageReport);
+        // Hidden until its first strip arrives.
+        if (_canvas is not null && _slides.Count == 0)
+            _canvas.Enabled = false;
         _parentIsland = FlowManager.Inst?.LocalPlayerRig?.GetIsland();
         var items = imageReport.ReportItems;
         VEKLogger.LogFormat("[EFMPanel] imageReport Items Count: {0}", items.Count);
