@@ -505,13 +505,12 @@ public class NEWS : Behaviour, IEventListener<OnExitScenarioRunning>
         return made.GetComponent<Toggle>() ?? made.AddComponent<Toggle>();
     }
 
+    // Without templates a header, label or cell is one object carrying its own text: half the objects of a card.
     private static GameObject MakeText(Transform parent, string name)
     {
         var made = new GameObject(name, typeof(RectTransform));
         made.Transform.SetParent(parent, false);
-        var child = new GameObject("Text", typeof(RectTransform));
-        child.Transform.SetParent(made.Transform, false);
-        child.AddComponent<Text>();
+        made.AddComponent<Text>();
         return made;
     }
 }
