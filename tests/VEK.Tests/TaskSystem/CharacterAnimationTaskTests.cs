@@ -112,6 +112,7 @@ public class CharacterAnimationTaskTests
         task.breathFadeDuration = 0.75f;
         task.setEyeWeight = true;
         task.eyeWeight = 1f;
+        c.Ai.animatorControl.enableEyesClosed = true;
         c.Ai.EyesClosedValue = 0.1f;
         task.Init(c.World.Island);
         task.Run();
@@ -183,11 +184,11 @@ public class CharacterAnimationTaskTests
         task.Init(c.World.Island);
         task.Run();
         Assert.True(target.ActiveSelf);
-        Assert.Equal("poi_focus", c.Ai.LoadedTemplate);
+        Assert.Equal("poi_focus", c.Ai.LastTemplateRequested);
 
         c.Animator.RequestAnimEventEnd("wave");
         Assert.Equal(TaskState.FINISHED, task.Run());
-        Assert.Equal(template, c.Ai.LoadedTemplate);
+        Assert.Equal(template, c.Ai.LastTemplateRequested);
         Assert.Equal(targetActive, target.ActiveSelf);
     }
 

@@ -244,7 +244,8 @@ public class TimelineTaskTests
 
         Assert.True(world.Logged("No binding found for Group"));
         Assert.Null(task.Director!.GetGenericBinding(after));
-        Assert.Equal(3f, Assert.Single(actor.characterAi.AppliedCommands).duration);
+        Assert.Equal(3f, task.aiCommands[0].duration);
+        Assert.True(world.Logged(" Start of timed ai command.  Actor:P1"));
         Assert.True(world.Logged(" Unable to set ai command.  Actor:ghost  does not exist."));
     }
 

@@ -82,7 +82,7 @@ public partial class Actor
             case Commands.ai:
             {
                 var template = Field(args, 2).ToLowerInvariant();
-                return DynamicTask.Create(name, init: _ => characterAi?.LoadAiTemplate(template, null), duration: ShortTask);
+                return DynamicTask.Create(name, init: _ => characterAi?.LoadAiTemplate(template), duration: ShortTask);
             }
             case Commands.move:
                 return CreateMoveTask(name, args);

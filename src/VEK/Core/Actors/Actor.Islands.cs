@@ -72,7 +72,7 @@ public partial class Actor
         physiologyController ??= GetComponentInChildren<PhysiologyController>();
         physiologyMaterial ??= GetComponentInChildren<IPhysiologyMaterial>();
         materialProfile ??= GetComponentInChildren<MaterialProfile>();
-        lookAiIK ??= GetComponentInChildren<Platform.Game.Animation.IK.BipedIK>();
+        lookAiIK ??= GetComponentInChildren<Platform.Game.Animation.IK.LookAtIK>();
         characterAnimator ??= GetComponentInChildren<Platform.Game.Animation.Animator>();
         FindHands();
         if (audioSource is null && !IsControllingByPlayer())
@@ -80,6 +80,7 @@ public partial class Actor
         if (audioSource is not null)
             audioSource.PlayOnAwake = false;
         RegisterCharacterController(islandManager);
+        characterAi?.Init(this);
     }
 
     /// <summary>The hand points: "Cup_L" and "Cup_R" for a hands actor, else "l_palm_loc" and "r_palm_loc".</summary>

@@ -43,7 +43,7 @@ public partial class Actor : Behaviour
     public Animator? characterAnimator;
 
     /// <summary>The look-at solver of the character, or none.</summary>
-    public Platform.Game.Animation.IK.BipedIK? lookAiIK;
+    public Platform.Game.Animation.IK.LookAtIK? lookAiIK;
 
     /// <summary>The asset-load handles the actor holds until it is destroyed.</summary>
     public IReadOnlyList<AssetHandle?> Handles => _handles;

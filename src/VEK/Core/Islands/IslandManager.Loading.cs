@@ -164,7 +164,7 @@ public partial class IslandManager
     public void AllActorsLoaded(Action? onComplete)
     {
         LocationButtonManager?.Refresh();
-        GetComponent<IslandManagerUI>()?.UpdateActors(Actors);
+        GetComponent<IslandUI.IslandManagerUI>()?.UpdateActors(Actors);
         onComplete?.Invoke();
     }
 

@@ -220,7 +220,7 @@ public partial class IslandManager : Behaviour, IIslandBase,
         foreach (var actor in GetComponentsInChildren<Actor>())
             if (actor.IsActiveAndEnabled)
                 AddActor(actor);
-        GetComponent<IslandManagerUI>()?.UpdateActors(Actors);
+        GetComponent<IslandUI.IslandManagerUI>()?.UpdateActors(Actors);
     }
 
     private void BindIslandInterface()

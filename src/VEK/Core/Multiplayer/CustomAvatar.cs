@@ -14,6 +14,12 @@ public class CustomAvatar : Behaviour
 
     public bool initialized { get; private set; }
 
+    /// <summary>The head transform others look at.</summary>
+    public Transform? headRig;
+
+    /// <summary>The role of the room player who owns the avatar, or none.</summary>
+    public string? Role { get; set; }
+
     /// <summary>Binds the avatar to a player rig and that rig's hands.</summary>
     public virtual void Init(PlayerRig playerRig, GameObject? handLeft, GameObject? handRight)
     {

@@ -151,7 +151,7 @@ public class CharacterAnimationTask : ITask
         if (_poiTarget is not null)
         {
             _poiTarget.SetActive(true);
-            ai?.LoadAiTemplate(PoiFocusTemplate, null);
+            ai?.LoadAiTemplate(PoiFocusTemplate);
         }
         if (overrideAIAnimsEnabled && ai is not null)
         {
@@ -198,7 +198,7 @@ public class CharacterAnimationTask : ITask
 
     private void EndFocus()
     {
-        Ai?.LoadAiTemplate(DefaultTemplate, null);
+        Ai?.LoadAiTemplate(DefaultTemplate);
         _poiTarget?.SetActive(false);
     }
 

@@ -1,0 +1,56 @@
+using System.Globalization;
+
+namespace VEK.General.ai;
+
+/// <summary>A sequence that ends with Success once its condition is false.</summary>
+public class AiWhile : AiSequence
+{
+    public bool constantCondtionUpdate = true;
+
+    private AiCondition? _condition;
+    private bool _whileResult;
+
+    /// <summary>The condition it runs while, or none.</summary>
+    public AiCondition? WhileCondition => _condition;
+
+    protected override void OnAwake() => FindCondition();
+
+    private void FindCondition()
+    {
+        if (_condition is not null)
+            return;
+        _condition = GetComponent<AiCondition>();
+        if (_condition is not null)
+            return;
+        foreach (var child in Transform.Children)
+            if (child.GetComponent<AiCondition>() is { } found)
+            {
+                _condition = found;
+                return;
+            }
+    }
+
+    /// <summary>Sets the condition it runs while.</summary>
+    public void SetCondition(AiCondition? whileCondition) => _condition = whileCondition;
+
+    protected override Code OnStep()
+    {
+        FindCondition();
+        if (_condition is null)
+        {
+            state = Code.Failed;
+            return state;
+        }
+        if (constantCondtionUpdate)
+            _whileResult = _condition.Evaluate();
+        if (!_whileResult)
+        {
+            OnReset();
+            state = Code.Success;
+        }
+        return StepSequence();
+    }
+
+    public override string GetStatusString(int depth) =>
+        string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} condition: {3}\n", Indent(depth), GameObject.Name, state, _whileResult);
+}
