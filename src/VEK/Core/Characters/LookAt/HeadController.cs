@@ -221,6 +221,9 @@ public partial class HeadController : Behaviour
     public void MoveToIdle()
     {
         if (!idleMode.enable) return;
+        // A camera made after the character (the trainee's rig) becomes the idle gaze once it exists.
+        if (_idleLookTransform is null || _idleLookTransform.IsDestroyed)
+            _idleLookTransform = Camera.Main?.Transform;
         _target = _idleLookTransform;
         _currentPriority = Priority.Idle;
         _weightTarget = 1f;
@@ -307,6 +310,8 @@ public partial class HeadController : Behaviour
 
     private void UpdateNormal(Settings s, float dt)
     {
+        if (_currentPriority == Priority.Idle && idleMode.enable && (_target is null || _target.IsDestroyed))
+            MoveToIdle();
         if (_target is not null && !_target.IsDestroyed)
             _targetPos = _target.Position;
         MoveTargets(s, dt, _targetPos, _targetPos, moveEyes: true);
