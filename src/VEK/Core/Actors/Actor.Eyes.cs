@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Game;
 using VEK.Core.Characters;
+using VEK.Core.Characters.LookAt;
 using VEK.Core.FlowManagement;
 
 namespace VEK.Core.Actors;

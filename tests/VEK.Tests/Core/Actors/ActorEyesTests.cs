@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Game;
 using VEK.Core.Actors;
 using VEK.Core.Characters;
+using VEK.Core.Characters.LookAt;
 using VEK.Tests.TaskSystem;
 
 namespace VEK.Tests.Core.Actors;
