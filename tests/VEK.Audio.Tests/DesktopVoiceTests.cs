@@ -96,7 +96,7 @@ public sealed class DesktopVoiceTests : IDisposable
     }
 
     [Fact]
-    public async Task TheWorldDeviceSoundsTheLineThroughTheAudioOfTheRunningWorld()
+    public void TheWorldDeviceSoundsTheLineThroughTheAudioOfTheRunningWorld()
     {
         using var host = new HeadlessHost();
         var recorder = new AudioRecorder();
@@ -109,7 +109,13 @@ public sealed class DesktopVoiceTests : IDisposable
 
         Assert.True(recorder.Rms() > 0.1, $"rms {recorder.Rms()}");
         stop.Cancel();
-        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => playing);
+        // Frames run until the play ends: awaiting it here would resume on the frame loop, which no one pumps.
+        for (var i = 0; i < 5000 && !playing.IsCompleted; i++)
+        {
+            host.RunFrame();
+            Thread.Sleep(1);
+        }
+        Assert.ThrowsAny<OperationCanceledException>(() => playing.GetAwaiter().GetResult());
     }
 
     [Fact]

@@ -175,7 +175,8 @@ public sealed class ScenarioManifestFileTests : IDisposable
         var load = Task.Run(() => Serialiser().LoadManifest());
         Assert.True(SpinWait.SpinUntil(() => load.IsCompleted, TimeSpan.FromSeconds(10)), "a later load waited for the abandoned save's lock");
         Assert.Contains("ABC", _store.Run(load).Keys);
-        _store.Run(abandoned);
+        // The save itself ends without another frame.
+        Assert.True(SpinWait.SpinUntil(() => abandoned.IsCompleted, TimeSpan.FromSeconds(10)), "the abandoned save waited for a frame");
     }
 
     [Fact]

@@ -89,7 +89,8 @@ public class ScenarioSerialiser : IScenarioSerialiser
             var bytes = JsonSerializer.SerializeToUtf8Bytes(manifest.ToJSON(), JsonOptions);
             if (!_fileService.DirectoryExists(ContentRoot))
                 _fileService.CreateDirectory(ContentRoot);
-            await RetryOnFileAccessAsync(() => WriteFile(bytes), FileAccessAttempts, FileAccessDelayMs);
+            // Nothing after the write needs the frame loop: a save ends even when its frames have stopped.
+            await RetryOnFileAccessAsync(() => WriteFile(bytes), FileAccessAttempts, FileAccessDelayMs).ConfigureAwait(false);
         }
         catch (Exception e)
         {
@@ -204,12 +205,12 @@ public class ScenarioSerialiser : IScenarioSerialiser
                 throw new IOException(string.Format("Failed to access scenario manifest file after {0} retries", maxRetries));
             try
             {
-                return await operation();
+                return await operation().ConfigureAwait(false);
             }
             catch (IOException) when (attempt < maxRetries)
             {
                 VEKLogger.LogWarningFormat("[{0}] File access failed (attempt {1}/{2}). Retrying in {3}ms...", ClassName, attempt, maxRetries, delayMilliseconds);
-                await Task.Delay(delayMilliseconds);
+                await Task.Delay(delayMilliseconds).ConfigureAwait(false);
             }
         }
     }
