@@ -21,7 +21,7 @@ public class MonitorCanvasTests
         Assert.True(world.LoadAndWait());
         var screen = Assert.Single(world.Simulation.IslandManagers).Transform.Find("Monitor/MonitorScreen")!.GameObject;
         Assert.Equal(RenderMode.WorldSpace, screen.GetComponent<Canvas>()!.RenderMode);
-        Assert.Contains("HR", screen.Transform.Find("Readout")!.GameObject.GetComponent<Text>()!.PlainText);
+        Assert.Contains("HR", screen.Transform.Find("Readout/HeartRate")!.GameObject.GetComponent<Text>()!.PlainText);
         var button = screen.Transform.Find("SilenceButton")!.GameObject.GetComponent<Button>()!;
         var presses = 0;
         button.OnClick.AddListener(() => presses++);

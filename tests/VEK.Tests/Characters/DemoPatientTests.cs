@@ -22,7 +22,8 @@ public class DemoPatientTests
         var patient = (VekCharacterController)characters.GetCharacterController("p1")!;
         var breathing = patient.CharacterAnimator!.GetLayer(CharacterAnimLayer.BreathingAdditive)!;
         Assert.Equal("PatientBreathe", breathing.DefaultAnimation!.Request.animationName);
-        Assert.Equal(VekCharacterAnimator.BreathingSpeed(4f, 15f), patient.CharacterAnimator.Layers!.CurrentState(breathing.LayerIndex)!.Speed, 4);
+        // The breathless patient's physiology sets the breath, faster than the resting default.
+        Assert.True(patient.CharacterAnimator.Layers!.CurrentState(breathing.LayerIndex)!.Speed > VekCharacterAnimator.BreathingSpeed(4f, 15f));
 
         var chest = patient.Transform.Find("Body")!;
         var heights = new HashSet<float>();

@@ -17,6 +17,7 @@ namespace VEK.Tests.Road;
 internal sealed class FirstRoad : IDisposable
 {
     private readonly LogMessageHandler _collect;
+    private readonly HashSet<Type> _registeredBefore = [.. VEK.Definitions.DependencyContainer.GetDependencies().Select(d => d.InterfaceType)];
 
     public FirstRoad(Action frame)
     {
@@ -42,9 +43,9 @@ internal sealed class FirstRoad : IDisposable
     /// <summary>The saturation reading on the bedside monitor's screen.</summary>
     public Text? Monitor => Island?.Transform.Find("Monitor/MonitorScreen/Readout/Saturation")?.GameObject.GetComponent<Text>();
 
-    public void StepUntil(Func<bool> done, string what)
+    public void StepUntil(Func<bool> done, string what, double seconds = 20)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (!done())
         {
             if (DateTime.UtcNow > deadline)
@@ -57,6 +58,11 @@ internal sealed class FirstRoad : IDisposable
     public void Dispose()
     {
         Log.MessageLogged -= _collect;
+        // The flow's session and the services it registered would otherwise answer later worlds of this process.
+        FlowManager.Inst?.EngineClient?.SessionManager?.Destroy();
+        foreach (var dependency in VEK.Definitions.DependencyContainer.GetDependencies())
+            if (!_registeredBefore.Contains(dependency.InterfaceType))
+                VEK.Definitions.DependencyContainer.Unregister(dependency.InterfaceType);
         VekEventHandling.UseMainThread(null);
         VEKContainer.ResetStaticFields();
     }
