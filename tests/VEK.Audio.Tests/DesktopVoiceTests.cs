@@ -119,6 +119,67 @@ public sealed class DesktopVoiceTests : IDisposable
     }
 
     [Fact]
+    public void ACancelledLineIsNeverMadeAndAStoppedWorldEndsThePlay()
+    {
+        var clip = AudioClip.Create("line", [.. Wav.Sine(440, 22050, 22050, 0.5).Select(s => (float)s)], 1, 22050);
+        using (var host = new HeadlessHost())
+        {
+            var recorder = new AudioRecorder();
+            host.AudioOutput = recorder;
+            var cancelled = new WorldSpeechOutputDevice().PlayAsync(clip, new CancellationToken(canceled: true));
+            host.RunFrames(10);
+
+            Assert.Null(Platform.Game.GameObject.Find("Speech"));
+            Assert.Equal(0, recorder.Rms());
+            Assert.True(cancelled.IsCanceled);
+        }
+
+        Task stranded;
+        using (new HeadlessHost())
+            stranded = new WorldSpeechOutputDevice().PlayAsync(clip, CancellationToken.None);
+        for (var i = 0; i < 200 && !stranded.IsCompleted; i++)
+            Thread.Sleep(50);
+        Assert.Contains("stopped", Assert.ThrowsAny<InvalidOperationException>(() => stranded.GetAwaiter().GetResult()).Message);
+
+        var error = Assert.Throws<InvalidOperationException>(() => new WorldSpeechOutputDevice().PlayAsync(clip, CancellationToken.None).GetAwaiter().GetResult());
+        Assert.Contains("no running world", error.Message);
+    }
+
+    [Fact]
+    public void SpeakingAndWaitingOnTheFrameLoopIsRefused()
+    {
+        using var synthesizer = new DesktopSpeechSynthesizer(device: device);
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(new Platform.Game.MainThreadSynchronizationContext());
+        try
+        {
+            Assert.Contains("SpeakAsync", Assert.Throws<InvalidOperationException>(() => synthesizer.Speak("Hello")).Message);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    [Fact]
+    public void ASynthesizerThatQuitsBeforeReadingTheLineReportsItsError()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var script = folder.File("quitter.sh");
+        File.WriteAllText(script, "#!/bin/sh\nif [ \"$1\" = --voices ]; then\n  echo 'Pty Language Age/Gender VoiceName File'\n"
+            + "  echo ' 5  en-gb --/M english gmw/en'\n  exit 0\nfi\necho 'no such voice' >&2\nexit 3\n");
+        File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        using var synthesizer = new DesktopSpeechSynthesizer(executable: script, device: device);
+
+        // Far more than a pipe holds, so the write meets the closed end.
+        var error = Assert.Throws<InvalidOperationException>(() => synthesizer.Speak(new string('a', 1 << 20)));
+
+        Assert.Contains("no such voice", error.Message);
+        Assert.Equal(SynthesizerState.Ready, synthesizer.State);
+    }
+
+    [Fact]
     public void RateIsOnlyStoredAndPauseAndResumeAreNotSupported()
     {
         voice.Rate = 5;

@@ -103,14 +103,20 @@ public sealed class DesktopSpeechSynthesizer : IDisposable
 
     public void SetOutputToNull() => _output = new(OutputKind.Nowhere, null, null);
 
-    public void Speak(string text) => SpeakAsync(text).Completion.GetAwaiter().GetResult();
+    /// <summary>Speaks and waits; on the frame loop the world could never start the line, so it is refused there.</summary>
+    public void Speak(string text)
+    {
+        if (_output.Kind == OutputKind.DefaultDevice && SynchronizationContext.Current is Platform.Game.MainThreadSynchronizationContext)
+            throw new InvalidOperationException("Speak would wait on the frame loop for itself: use SpeakAsync on the frame loop.");
+        SpeakAsync(text).Completion.GetAwaiter().GetResult();
+    }
 
     public Prompt SpeakAsync(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
         ObjectDisposedException.ThrowIf(_disposed, this);
         var prompt = new Prompt(text);
-        var voice = Voice;
+        var voice = _voice;
         var output = _output;
         var volume = Math.Clamp(Volume, 0, 100);
         lock (_gate)
@@ -143,12 +149,14 @@ public sealed class DesktopSpeechSynthesizer : IDisposable
         _disposed = true;
     }
 
-    private async Task SpeakCore(Prompt prompt, string voice, int volume, Output output)
+    private async Task SpeakCore(Prompt prompt, string? voice, int volume, Output output)
     {
         var file = Path.Combine(Path.GetTempPath(), "vek-speech-" + Guid.NewGuid().ToString("N") + ".wav");
         try
         {
             var token = prompt.Cancellation.Token;
+            // Listing the voices runs the synthesizer, so the caller (often the frame loop) does not wait for it.
+            voice ??= (await Task.Run(DefaultVoice, token).ConfigureAwait(false)).Language;
             var (exit, _, error) = await Run(
                 ["-v", voice, "-a", volume.ToString(CultureInfo.InvariantCulture), "-w", file, "--stdin"], prompt.Text, token).ConfigureAwait(false);
             if (exit != 0)
@@ -237,8 +245,9 @@ public sealed class DesktopSpeechSynthesizer : IDisposable
                 await process.StandardInput.WriteAsync(stdin).ConfigureAwait(false);
                 process.StandardInput.Close();
             }
-            catch (IOException) when (token.IsCancellationRequested)
+            catch (IOException)
             {
+                // The synthesizer quit before reading its input; its exit code and error say why.
             }
         }
         await process.WaitForExitAsync(CancellationToken.None).ConfigureAwait(false);

@@ -4,20 +4,29 @@ using Platform.Game.Audio;
 namespace Platform.Speech;
 
 /// <summary>
-/// Plays speech through the world's audio: a two-dimensional source on an object of its own, made and removed on
-/// the frame loop whose context was current when the device was made (inline when there was none).
+/// Plays speech through the running world's audio: a two-dimensional source on an object of its own, made and
+/// removed on that world's frame loop.
 /// </summary>
 public sealed class WorldSpeechOutputDevice : ISpeechOutputDevice
 {
-    private readonly SynchronizationContext? _frameLoop = SynchronizationContext.Current;
+    /// <summary>How long the frame loop may take to start the line before the world counts as stopped.</summary>
+    public static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(2);
 
     public async Task PlayAsync(AudioClip clip, CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        if (!Application.IsPlaying)
+            throw new InvalidOperationException("There is no running world to speak through.");
+        var frameLoop = Application.MainThreadContext;
         GameObject? holder = null;
         var started = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        OnFrameLoop(() =>
+        frameLoop.Post(_ =>
         {
+            if (cancellationToken.IsCancellationRequested)
+            {
+                started.TrySetCanceled(cancellationToken);
+                return;
+            }
             try
             {
                 holder = new GameObject("Speech");
@@ -31,23 +40,27 @@ public sealed class WorldSpeechOutputDevice : ISpeechOutputDevice
             {
                 started.TrySetException(new InvalidOperationException("There is no running world to speak through: " + ex.Message, ex));
             }
-        });
-        await started.Task.WaitAsync(cancellationToken).ConfigureAwait(false);
+        }, null);
         try
         {
+            try
+            {
+                await started.Task.WaitAsync(StartTimeout, cancellationToken).ConfigureAwait(false);
+            }
+            catch (TimeoutException ex)
+            {
+                throw new InvalidOperationException("The world stopped before the speech could start.", ex);
+            }
             await Task.Delay(TimeSpan.FromSeconds(clip.Length), cancellationToken).ConfigureAwait(false);
         }
         finally
         {
-            OnFrameLoop(() => EngineObject.Destroy(holder));
+            // Posts run in order, so this follows a creation still queued when the play was cancelled.
+            frameLoop.Post(_ =>
+            {
+                if (holder is not null)
+                    EngineObject.Destroy(holder);
+            }, null);
         }
-    }
-
-    private void OnFrameLoop(Action action)
-    {
-        if (_frameLoop is null)
-            action();
-        else
-            _frameLoop.Post(_ => action(), null);
     }
 }
