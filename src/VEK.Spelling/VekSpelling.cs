@@ -24,7 +24,6 @@ public class VekSpelling : IVekSpelling, IDisposable
     private const string CommonDelta = "common.dic_delta";
     private const string LanguageDelta = "index.dic_delta";
 
-    private readonly List<string> runtimeWords = [];
     private readonly HashSet<string> runtimeWordSet = new(StringComparer.Ordinal);
     private string dictionaryFolder = "Dictionaries";
     private HunspellWordList? wordList;
@@ -51,6 +50,9 @@ public class VekSpelling : IVekSpelling, IDisposable
         try
         {
             ArgumentException.ThrowIfNullOrEmpty(cultureName);
+            if (Path.IsPathRooted(cultureName) || cultureName.Contains("..", StringComparison.Ordinal)
+                || cultureName.IndexOfAny([Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar]) >= 0)
+                throw new ArgumentException("'" + cultureName + "' is not a culture name.", nameof(cultureName));
             if (!Directory.Exists(this.dictionaryFolder))
                 throw new DirectoryNotFoundException("The folder '" + this.dictionaryFolder + "' doesn't exist.");
             var language = Path.Combine(this.dictionaryFolder, cultureName);
@@ -76,9 +78,8 @@ public class VekSpelling : IVekSpelling, IDisposable
 
     public void AddWord(string word)
     {
-        if (string.IsNullOrEmpty(word) || !runtimeWordSet.Add(word))
-            return;
-        runtimeWords.Add(word);
+        if (!string.IsNullOrEmpty(word))
+            runtimeWordSet.Add(word);
     }
 
     public bool CheckWord(string word)

@@ -33,6 +33,9 @@ public class RiffChunkTests
         var cut = new BaseChunk([.. Chunk("data", 100, 1, 2, 3)], 0);
         Assert.Equal([1, 2, 3], cut.Data);
         Assert.Equal("ID: data - data size 100 at offset 8 is outside the buffer length 11.", cut.Exception!.Message);
+        var largest = new BaseChunk([.. Chunk("data", int.MaxValue, 1, 2)], 0);
+        Assert.Equal([1, 2], largest.Data);
+        Assert.Contains("data size 2147483648", largest.Exception!.Message);
 
         Assert.ThrowsAny<Exception>(() => new BaseChunk([.. "LIS"u8], 0));
         Assert.ThrowsAny<Exception>(() => new BaseChunk([.. Chunk("huge", unchecked((int)0x80000010))], 0));

@@ -96,6 +96,17 @@ public sealed class VekSpellingTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => spelling.SuggestWords("ward"));
     }
 
+    [Theory]
+    [InlineData("../en_GB")]
+    [InlineData("..")]
+    [InlineData("en_GB/../en_GB")]
+    [InlineData("/tmp")]
+    public void ACultureNameThatIsAPathIsRefused(string name)
+    {
+        Assert.False(spelling.LoadDictionaries(name, Folder));
+        Assert.IsType<ArgumentException>(spelling.LoadException);
+    }
+
     [HunspellFact(debianDictionary: true)]
     public void DebiansBritishDictionaryFindsTheMisspellingsOfAClinicalNote()
     {

@@ -63,7 +63,7 @@ public class BaseChunk
         var stated = ChunkIds.ReadInt32(buffer, offset + IDBlockSize);
         if (stated < 0)
             throw new InvalidDataException($"ID: {ID} - data size {(uint)stated} at offset {offset + IDBlockSize} is not a valid chunk size.");
-        long size = stated + (stated & 1);
+        var size = (long)stated + (stated & 1);
         var dataOffset = offset + HeaderBlockSize;
         if (dataOffset + size > buffer.Length)
         {

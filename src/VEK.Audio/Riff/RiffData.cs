@@ -9,7 +9,6 @@ public static class RiffData
     private static readonly Lock CacheLock = new();
     private static string? recentFileName;
     private static DateTime recentWriteTime;
-    private static InfoChunk? infoChunk;
     private static List<InfoChunk> recentLists = [];
 
     /// <summary>The standard INFO tags by "ID", with their "Name" and "Description".</summary>
@@ -57,7 +56,6 @@ public static class RiffData
                 recentFileName = fileName;
                 recentWriteTime = written;
                 recentLists = lists;
-                infoChunk = lists.LastOrDefault();
             }
         }
         foreach (var list in lists)
@@ -111,16 +109,6 @@ public static class RiffData
         info.AddSubChunkData("ICOP", copyRight);
         info.AddSubChunkData("ICRD", creationDate.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
         return info;
-    }
-
-    /// <summary>The list parsed last from the file read last (for callers that look at it).</summary>
-    internal static InfoChunk? LastInfoChunk
-    {
-        get
-        {
-            lock (CacheLock)
-                return infoChunk;
-        }
     }
 
     private static DataTable MakeInfoChannels()
