@@ -89,6 +89,9 @@ public class ActorIcon : Behaviour
     public Vector3 GetPosition()
     {
         EnsureStarted();
+        // The trainee's camera may be made, or remade, after the icon started.
+        if (currentCamera is not { IsDestroyed: false })
+            currentCamera = Camera.Main;
         if (currentCamera is not { IsDestroyed: false } camera || attachmentPoint is not { } point || !IsAlive(point.GameObject))
             return Transform.Position;
         var eye = camera.Transform.Position;
@@ -101,6 +104,9 @@ public class ActorIcon : Behaviour
     protected override void LateUpdate()
     {
         EnsureStarted();
+        // The trainee's camera may be made, or remade, after the icon started.
+        if (currentCamera is not { IsDestroyed: false })
+            currentCamera = Camera.Main;
         if (currentCamera is not { IsDestroyed: false } camera || attachmentPoint is null || !IsAlive(attachmentPoint.GameObject))
             return;
         position = GetPosition();

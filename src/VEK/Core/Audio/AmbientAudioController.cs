@@ -107,12 +107,17 @@ public class AmbientAudioController : SceneSingleton<AmbientAudioController>
                 handle.Release();
             return;
         }
-        _handles.Add(handle);
         if (generation != _loadGeneration)
-            return; // a later command chose another configuration
+        {
+            handle.Release(); // a later command chose another configuration
+            return;
+        }
         try
         {
             ClearConfig();
+            AssetManager.ReleaseHandles(_handles);
+            _handles.Clear();
+            _handles.Add(handle);
             config = handle.Result;
             LoadLoopClip(0, address, generation);
         }

@@ -15,7 +15,28 @@ public class AmbientAudioSource : Behaviour
     /// <summary>The configuration loaded when the source registers; empty for none.</summary>
     public string defaultConfig = string.Empty;
 
-    protected override void OnEnable() => AmbientAudioController.Inst?.RegisterAudioSource(this, defaultConfig);
+    private bool _registered;
 
-    protected override void OnDisable() => AmbientAudioController.Inst?.UnregisterAudioSource(this);
+    protected override void OnEnable() => Register();
+
+    // A source that woke before the scene's controller registers once everything has woken.
+    protected override void Start()
+    {
+        if (!_registered)
+            Register();
+    }
+
+    protected override void OnDisable()
+    {
+        _registered = false;
+        AmbientAudioController.Inst?.UnregisterAudioSource(this);
+    }
+
+    private void Register()
+    {
+        if (AmbientAudioController.Inst is not { } controller)
+            return;
+        controller.RegisterAudioSource(this, defaultConfig);
+        _registered = true;
+    }
 }

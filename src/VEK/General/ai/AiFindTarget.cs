@@ -1,9 +1,7 @@
 using Platform.Game;
 using VEK.Core.Actors;
 using VEK.Core.Characters.LookAt;
-using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
-using VEK.Core.Multiplayer;
 
 namespace VEK.General.ai;
 
@@ -76,7 +74,6 @@ public class AiFindTarget : AiBehaviour
             _characterAi.LookAtFocusTarget();
             return;
         }
-        Transform? target = null;
         if (useFindActor && _iM is not null)
         {
             var actor = randomActor ? _thisActor?.GetOtherRandomActor() : _iM.GetActor(findActor.ToLowerInvariant(), false, false);
@@ -86,18 +83,12 @@ public class AiFindTarget : AiBehaviour
                     _failed = true;
                 return;
             }
-            var trainee = actor.templateId.Contains(Actor.Hands, StringComparison.OrdinalIgnoreCase);
-            if (FlowManager.Inst is not { IsMultiplayer: true } || !trainee)
-            {
-                if (actor.GetRandomEye() is { } eye)
-                    _characterAi.LookAtTarget(eye);
-                return;
-            }
-            target = MultiplayerController.GetAvatar(actor.GameObject.Name.ToLowerInvariant())?.headRig;
-            if (target is null)
-                return;
+            // Without a networked avatar for a trainee nothing is looked at, and that is no failure.
+            if (CharacterAi.EyeOf(actor) is { } seen)
+                _characterAi.LookAtTarget(seen);
+            return;
         }
-        else if (useFocusTarget)
+        if (useFocusTarget)
         {
             if (outOfViewFallback.enable && !_characterAi.FocusTargetIsInView(outOfViewFallback.dotMin))
             {
@@ -110,15 +101,12 @@ public class AiFindTarget : AiBehaviour
             }
             return;
         }
-        else if (useRelAbsOptions)
+        if (useRelAbsOptions)
         {
             _characterAi.LookAtRelAbs(relAbsOptions);
             return;
         }
-        else
-        {
-            target = _characterAi.FindPoi(searchOptions);
-        }
+        var target = _characterAi.FindPoi(searchOptions);
         if (target is not null)
             _characterAi.LookAtTarget(target);
         else if (failIfNoTarget)

@@ -15,19 +15,28 @@ public class AiWhile : AiSequence
 
     protected override void OnAwake() => FindCondition();
 
+    protected override void OnReset()
+    {
+        base.OnReset();
+        FindCondition();
+    }
+
     private void FindCondition()
     {
-        if (_condition is not null)
-            return;
-        _condition = GetComponent<AiCondition>();
-        if (_condition is not null)
-            return;
-        foreach (var child in Transform.Children)
-            if (child.GetComponent<AiCondition>() is { } found)
-            {
-                _condition = found;
-                return;
-            }
+        if (_condition is null)
+        {
+            _condition = GetComponent<AiCondition>();
+            if (_condition is null)
+                foreach (var child in Transform.Children)
+                    if (child.GetComponent<AiCondition>() is { } found)
+                    {
+                        _condition = found;
+                        break;
+                    }
+        }
+        // Its own condition ends it with Success; kept as the node's guard too it would fail it before the step.
+        if (_condition is not null && ReferenceEquals(condition, _condition))
+            condition = null;
     }
 
     /// <summary>Sets the condition it runs while.</summary>
@@ -47,6 +56,7 @@ public class AiWhile : AiSequence
         {
             OnReset();
             state = Code.Success;
+            return state;
         }
         return StepSequence();
     }

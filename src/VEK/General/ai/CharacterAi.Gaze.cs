@@ -22,7 +22,7 @@ public partial class CharacterAi
     private static bool IsTrainee(Actor actor) => actor.templateId.Contains(Actor.Hands, StringComparison.OrdinalIgnoreCase);
 
     // A trainee is seen through the head of its networked avatar; anyone else through one of its eyes.
-    private static Transform? EyeOf(Actor actor)
+    internal static Transform? EyeOf(Actor actor)
     {
         if (IsTrainee(actor) && IsMultiplayer)
             return MultiplayerController.GetAvatar(actor.GameObject.Name.ToLowerInvariant())?.headRig;

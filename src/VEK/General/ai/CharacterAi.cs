@@ -58,7 +58,8 @@ public partial class CharacterAi : Behaviour, IOnGui
     private readonly Dictionary<string, CharacterAiState> _statesByName = new(StringComparer.Ordinal);
     private readonly List<string> _pickTriggers = [];
     private readonly List<Core.Characters.DataModels.AnimationRequest> _pickRequests = [];
-    private readonly List<AssetHandle?> _handles = [];
+    private readonly SortedList<int, AssetHandle> _templateHandles = [];
+    private int _templateRequest;
     private Actor? _thisActor;
     private HeadController? _headController;
     private Animator? _animator;
@@ -403,8 +404,9 @@ public partial class CharacterAi : Behaviour, IOnGui
         }
         try
         {
-            AssetManager.LoadAsync<Template>(address, out var handle, template => OnTemplateLoaded(id, template, callback));
-            _handles.Add(handle);
+            var request = ++_templateRequest;
+            AssetManager.LoadAsync<Template>(address, out var handle, template => OnTemplateLoaded(id, request, template, callback));
+            _templateHandles[request] = handle;
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
@@ -413,10 +415,18 @@ public partial class CharacterAi : Behaviour, IOnGui
         }
     }
 
-    private void OnTemplateLoaded(string id, Template? template, Action<bool>? callback)
+    private void OnTemplateLoaded(string id, int request, Template? template, Action<bool>? callback)
     {
         if (IsDestroyed)
             return;
+        // A slower, earlier load must not replace the template asked for since.
+        if (request != _templateRequest)
+        {
+            if (_templateHandles.Remove(request, out var stale) && stale.IsValid)
+                stale.Release();
+            callback?.Invoke(false);
+            return;
+        }
         var made = template is null ? null : Instantiate(template, id);
         var next = made?.GetComponent<CharacterAiState>() ?? made?.GetComponentInChildren<CharacterAiState>(includeInactive: true);
         if (next is null)
@@ -437,6 +447,7 @@ public partial class CharacterAi : Behaviour, IOnGui
             EngineObject.Destroy(old.GameObject);
         }
         state = next;
+        ReleaseTemplatesBefore(request);
         SetEyesClosedTargetValue(0f);
         next.Init(this);
         _characterAiParamOverrides = next.GetComponent<CharacterAiParamOverrides>();
@@ -470,7 +481,23 @@ public partial class CharacterAi : Behaviour, IOnGui
         stateId = other.stateId;
     }
 
-    protected override void OnDestroy() => AssetManager.ReleaseHandles(_handles);
+    protected override void OnDestroy()
+    {
+        AssetManager.ReleaseHandles(_templateHandles.Values);
+        _templateHandles.Clear();
+    }
+
+    /// <summary>Lets go of the templates of earlier requests once a later one is in place.</summary>
+    private void ReleaseTemplatesBefore(int request)
+    {
+        while (_templateHandles.Count > 0 && _templateHandles.Keys[0] < request)
+        {
+            var old = _templateHandles.Values[0];
+            _templateHandles.RemoveAt(0);
+            if (old.IsValid)
+                old.Release();
+        }
+    }
 
     /// <summary>Draws the active tree's status while AI debugging is on for this character.</summary>
     public void OnGui()

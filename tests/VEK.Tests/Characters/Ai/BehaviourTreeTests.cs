@@ -174,6 +174,19 @@ public sealed class BehaviourTreeTests : IDisposable
     }
 
     [Fact]
+    public void A_while_node_with_its_condition_on_its_own_object_succeeds_when_it_is_false_without_running_its_children()
+    {
+        var loop = Tree.Node<AiWhile>("While");
+        var condition = loop.GameObject.AddComponent<FlagCondition>();
+        condition.value = false;
+        var (child, _) = Tree.Guarded<CountingWait>("Failing", loop, false);
+        Tree.Ready(loop);
+        Assert.Equal(Code.Success, StepFrame(loop));
+        Assert.Equal(0, child.Starts);
+        Assert.Equal(Code.None, child.state);
+    }
+
+    [Fact]
     public void The_status_text_lists_running_nodes_with_loops_and_timers()
     {
         var sequence = Tree.Node<AiSequence>("Sequence", setUp: n => n.baseOptions.numLoops = -1);

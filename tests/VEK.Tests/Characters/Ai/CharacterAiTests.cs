@@ -151,6 +151,21 @@ public sealed class CharacterAiTests
     }
 
     [Fact]
+    public void Of_two_template_loads_in_flight_only_the_last_asked_is_put_in_place()
+    {
+        using var w = new AiWorld();
+        w.Ai.EnableAi();
+        bool? first = null;
+        w.Ai.LoadAiTemplate("watch", ok => first = ok);
+        Assert.True(w.Load("other"));
+        for (var i = 0; i < 100 && first is null; i++)
+            w.World.Step();
+        Assert.False(first);
+        w.World.Step();
+        Assert.Equal("AI:other", Assert.Single(w.Ai.GetComponentsInChildren<CharacterAiState>()).GameObject.Name);
+    }
+
+    [Fact]
     public void A_character_looks_at_whoever_speaks()
     {
         using var w = new AiWorld();

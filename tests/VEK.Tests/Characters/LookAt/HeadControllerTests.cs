@@ -68,6 +68,19 @@ public sealed class HeadControllerTests
     }
 
     [Fact]
+    public void A_timed_look_is_not_cut_short_by_the_lapse_of_an_earlier_request()
+    {
+        using var rig = new LookRig(frameDelta: 0.05);
+        var monitor = Point("Monitor", new Vector3(1f, 1.5f, 1f));
+        var door = Point("Door", new Vector3(-1f, 1.5f, 1f));
+        rig.Controller.SetTarget(monitor, Priority.Med);
+        rig.For(0.5f);
+        rig.Controller.TimedLookAt(door, 2f, skipDelay: true, Priority.High);
+        rig.For(1.2f);
+        Assert.Equal((Priority.High, door), (rig.Controller.CurrentPriority, rig.Controller.Target));
+    }
+
+    [Fact]
     public void In_AI_mode_normal_requests_change_nothing_and_the_AI_target_and_weight_steer_the_head()
     {
         using var rig = new LookRig();

@@ -86,6 +86,19 @@ public sealed class AmbientAudioTests : IDisposable
     }
 
     [Fact]
+    public void ASourceThatWakesBeforeTheControllerStillRegistersAndPlays()
+    {
+        EngineObject.DestroyImmediate(_controller.GameObject);
+        Clip("hum", 0.5f);
+        Config("quiet", """{ "mainAudioLoopClips": ["ambient/hum"] }""");
+        Start("quiet");
+        var late = new GameObject("LateAmbient").AddComponent<AmbientAudioController>();
+
+        Assert.Equal(["hum"], LoopClipsHeard(8));
+        Assert.NotNull(late.audioSource);
+    }
+
+    [Fact]
     public void ASingleLoopClipLoopsOnTheSourceAndPlaysThroughAPausedListener()
     {
         Clip("hum", 0.5f);

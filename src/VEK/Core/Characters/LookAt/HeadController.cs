@@ -169,6 +169,8 @@ public partial class HeadController : Behaviour
         if (!Accepts(priority)) return;
         StopTimedLook();
         _currentPriority = priority;
+        // A lapse timer left by an earlier request would cut the timed look short.
+        _returnTimer = -1f;
         _lookAtRoutine = StartRoutine(TimedLook(target, point, duration, skipDelay));
     }
 
