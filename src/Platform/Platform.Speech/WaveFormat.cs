@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Platform.Game.Audio;
 
 namespace Platform.Speech;
 
@@ -28,21 +29,9 @@ internal static class WaveFormat
 
     public static byte[] Wav(byte[] pcm, int rate)
     {
-        var file = new byte[44 + pcm.Length];
-        var span = file.AsSpan();
-        "RIFF"u8.CopyTo(span);
-        BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + pcm.Length);
-        "WAVEfmt "u8.CopyTo(span[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1);
-        BinaryPrimitives.WriteInt16LittleEndian(span[22..], 1);
-        BinaryPrimitives.WriteInt32LittleEndian(span[24..], rate);
-        BinaryPrimitives.WriteInt32LittleEndian(span[28..], rate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[32..], 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
-        "data"u8.CopyTo(span[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[40..], pcm.Length);
-        pcm.CopyTo(span[44..]);
+        var file = new byte[WaveHeader.Size + pcm.Length];
+        WaveHeader.Write(file, rate, 1, 16, pcm.Length);
+        pcm.CopyTo(file.AsSpan(WaveHeader.Size));
         return file;
     }
 }

@@ -8,7 +8,7 @@ namespace VEK.Core.SpeechRecognition;
 public static class WavSaver
 {
     /// <summary>The length of the canonical PCM WAVE header.</summary>
-    public const int HEADER_SIZE = 44;
+    public const int HEADER_SIZE = WaveHeader.Size;
 
     /// <summary>
     /// Writes the first <paramref name="count"/> samples as little-endian 16-bit PCM: each limited to −1…1, scaled by
@@ -86,20 +86,9 @@ public static class WavSaver
     /// <summary>Writes a PCM WAVE header at the stream's position.</summary>
     public static void WriteWavHeader(Stream stream, int sampleRate, int channels, int bitsPerSample, int dataLength)
     {
-        var bytesPerSample = bitsPerSample / 8;
-        WriteAscii(stream, "RIFF");
-        WriteInt32LE(stream, dataLength + 36);
-        WriteAscii(stream, "WAVE");
-        WriteAscii(stream, "fmt ");
-        WriteInt32LE(stream, 16);
-        WriteInt16LE(stream, 1);
-        WriteInt16LE(stream, (short)channels);
-        WriteInt32LE(stream, sampleRate);
-        WriteInt32LE(stream, sampleRate * channels * bytesPerSample);
-        WriteInt16LE(stream, (short)(channels * bytesPerSample));
-        WriteInt16LE(stream, (short)bitsPerSample);
-        WriteAscii(stream, "data");
-        WriteInt32LE(stream, dataLength);
+        Span<byte> header = stackalloc byte[HEADER_SIZE];
+        WaveHeader.Write(header, sampleRate, channels, bitsPerSample, dataLength);
+        stream.Write(header);
     }
 
     /// <summary>Fills in the lengths of a header written before the data length was known.</summary>
