@@ -69,12 +69,14 @@ public sealed class ObjectPool<T> : IDisposable where T : class
         _onDestroy?.Invoke(item);
     }
 
-    /// <summary>Destroys the waiting objects; those handed out are no longer counted.</summary>
+    /// <summary>Destroys the waiting objects; those handed out stay counted until they come back.</summary>
     public void Clear()
     {
         while (_inactive.TryPop(out var item))
+        {
             _onDestroy?.Invoke(item);
-        CountAll = 0;
+            CountAll--;
+        }
     }
 
     public void Dispose() => Clear();

@@ -79,6 +79,8 @@ public partial class MagicDeploy : Behaviour
             VEKLogger.LogError(string.Format("[MagicDeploy] {0} Deploy Error.  No object found for path: {1}", Name, magicPath), this);
             return;
         }
+        // Once reparented the part is no longer below its game, which must still find it to undeploy it.
+        GetComponentInParent<MiniGameController>(includeInactive: true)?.RecordMagicDeploy(this);
         deployed = true;
         initialRotation = Transform.LocalRotation;
         initialAbsRotation = Transform.Rotation;

@@ -123,13 +123,6 @@ public partial class MiniGameController : Behaviour
     /// <summary>The template's parameters first, then the command's.</summary>
     public List<Parameter> Parameters { get; } = [];
 
-    /// <summary>The content category in which items are created.</summary>
-    public string GrabbableItemCategory
-    {
-        get => _grabbableItemCategory;
-        set => _grabbableItemCategory = value;
-    }
-
     /// <summary>The mini-game on the same object.</summary>
     public MiniGameRoot? MinigameRoot => _miniGameRoot ??= GetComponent<MiniGameRoot>();
 
@@ -164,10 +157,12 @@ public partial class MiniGameController : Behaviour
     public void Init(MiniGameRoot? root, Action? onComplete)
     {
         _onComplete = onComplete;
+        // Parts that deployed themselves on enabling recorded themselves already.
         foreach (var deploy in GetComponentsInChildren<MagicDeploy>())
         {
-            deploy.Deploy();
-            _magicDeploys.Add(deploy);
+            if (!deploy.deployed)
+                deploy.Deploy();
+            RecordMagicDeploy(deploy);
         }
         if (root is not null)
         {
@@ -177,6 +172,13 @@ public partial class MiniGameController : Behaviour
         }
         if (EngineObject.IsAlive(GetTargetGlowingObject(0)))
             GetTargetGlowingObject(0)!.SetActive(false);
+    }
+
+    /// <summary>Records a deployer of this game so that its end undeploys it; once each.</summary>
+    internal void RecordMagicDeploy(MagicDeploy deploy)
+    {
+        if (!_magicDeploys.Contains(deploy))
+            _magicDeploys.Add(deploy);
     }
 
     /// <summary>Reports the last enabled entry of that code (any case) to the island, unless its limit is reached.</summary>

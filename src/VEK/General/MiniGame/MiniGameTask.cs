@@ -51,8 +51,6 @@ public class MiniGameTask : ITask
 
     public MiniGameController? GetMinigameController() => _minigameController;
 
-    public MiniGameRoot? GetMiniGameRoot() => _miniGameRoot;
-
     public void SetOnVekActionCallback(Action<int>? callback) => _onVekAction = callback;
 
     /// <summary>Makes the mini-game for the command; blocked (creating nothing) while the island holds some of the task's locks.</summary>
@@ -104,8 +102,9 @@ public class MiniGameTask : ITask
         }
         if (minigamePrefab is null)
         {
-            VEKLogger.LogError("[MiniGameTask] '" + Name + "' Error no interaction prefab set");
-            Finish(TaskState.FINISHED);
+            var message = "[MiniGameTask] '" + Name + "' Error no interaction prefab set";
+            VEKLogger.LogError(message);
+            Finish(TaskState.ERROR(message));
             return;
         }
         var instance = minigamePrefab.Instantiate(island.Transform);
@@ -114,9 +113,10 @@ public class MiniGameTask : ITask
         _miniGameRoot = instance.GetComponent<MiniGameRoot>();
         if (_minigameController is null)
         {
-            VEKLogger.LogError("[MiniGameTask] '" + Name + "' Error the interaction prefab has no MiniGameController");
+            var message = "[MiniGameTask] '" + Name + "' Error the interaction prefab has no MiniGameController";
+            VEKLogger.LogError(message);
             EngineObject.Destroy(instance);
-            Finish(TaskState.FINISHED);
+            Finish(TaskState.ERROR(message));
             return;
         }
         Lib.Align(instance.Transform, island.Transform);
@@ -131,6 +131,10 @@ public class MiniGameTask : ITask
             VEKLogger.LogError("Error instantiating " + uniqueName + ".");
             VEKLogger.LogException(e);
             _minigameController.TriggerComplete();
+            // The completion callback reported success; the game never started.
+            Finish(TaskState.ERROR("Error instantiating " + uniqueName + ": " + e.Message));
+            if (EngineObject.IsAlive(instance))
+                EngineObject.Destroy(instance);
         }
     }
 

@@ -190,13 +190,13 @@ public sealed class TaskAssetLoader : IAssetLoader
             if (reader.TokenType == JsonTokenType.Null)
                 return null;
             var name = reader.GetString();
-            if (string.IsNullOrEmpty(name))
+            if (string.IsNullOrWhiteSpace(name))
                 return null;
             try
             {
                 return Template.Load(name);
             }
-            catch (SceneFileException e)
+            catch (Exception e) when (e is SceneFileException or ArgumentException or IOException)
             {
                 throw new JsonException("the template \"" + name + "\" does not load: " + e.Message, e);
             }

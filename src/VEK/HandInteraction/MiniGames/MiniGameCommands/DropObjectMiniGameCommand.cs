@@ -59,8 +59,6 @@ public class DropObjectMiniGameCommand : MiniGameCommand
         _isComplete = _objectTouching && objectToDrop.GetGrabbable() is not { IsBeingGrabbed: true };
     }
 
-    private Vector3 Mask(Vector3 v) => new(
-        useXPositionToCalculateDistance ? v.X : 0f,
-        useYPositionToCalculateDistance ? v.Y : 0f,
-        useZPositionToCalculateDistance ? v.Z : 0f);
+    private Vector3 Mask(Vector3 v) =>
+        MaskAxes(v, useXPositionToCalculateDistance, useYPositionToCalculateDistance, useZPositionToCalculateDistance);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Game;
 using VEK.HandInteraction.MiniGames.MiniGameControllers;
 
@@ -24,4 +25,8 @@ public abstract class MiniGameCommand : Behaviour
     public virtual void Disable()
     {
     }
+
+    /// <summary>The position with the axes not used for distances set to 0.</summary>
+    protected static Vector3 MaskAxes(Vector3 v, bool useX, bool useY, bool useZ) =>
+        new(useX ? v.X : 0f, useY ? v.Y : 0f, useZ ? v.Z : 0f);
 }

@@ -91,10 +91,11 @@ public class TouchMiniGameCommand : MiniGameCommand
         if (checkDistanceWithObject)
         {
             UpdateDistancePositionsObject();
+            var objectInArea = false;
             if (EngineObject.IsAlive(objectToTouch))
-                Dwell(Vector3.Distance(_objectDistanceAux, targetObjectDistanceAux), dt, ref _accumulatedObjectTouching, ref _objectTouching, out _);
+                Dwell(Vector3.Distance(_objectDistanceAux, targetObjectDistanceAux), dt, ref _accumulatedObjectTouching, ref _objectTouching, out objectInArea);
             isComplete = _objectTouching;
-            inAreaOfInterest = leftHandInAreaOfInterest || rightHandInAreaOfInterest;
+            inAreaOfInterest = objectInArea;
             return;
         }
         var sampled = UpdateDistancePositionsHands();
@@ -150,8 +151,6 @@ public class TouchMiniGameCommand : MiniGameCommand
         touching = accumulated >= TimeTouchingToComplete;
     }
 
-    private Vector3 Mask(Vector3 v) => new(
-        UseXPositionToCalculateDistance ? v.X : 0f,
-        UseYPositionToCalculateDistance ? v.Y : 0f,
-        UseZPositionToCalculateDistance ? v.Z : 0f);
+    private Vector3 Mask(Vector3 v) =>
+        MaskAxes(v, UseXPositionToCalculateDistance, UseYPositionToCalculateDistance, UseZPositionToCalculateDistance);
 }

@@ -82,9 +82,12 @@ public abstract partial class MiniGameRoot
     /// <summary>"true" or "false" in any case, blanks around allowed; anything else is false.</summary>
     public static bool ParseBool(string? text) => bool.TryParse(text?.Trim(), out var value) && value;
 
-    /// <summary>A decimal number in the client's culture; anything else is 0.</summary>
-    public static float ParseFloat(string? text) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out var value) ? value : 0f;
+    /// <summary>A decimal number with a point as separator, whatever the client's culture; anything else is 0.</summary>
+    public static float ParseFloat(string? text) => TryParseFloat(text, out var value) ? value : 0f;
+
+    /// <summary>Reads a decimal number with a point as separator, whatever the client's culture.</summary>
+    public static bool TryParseFloat(string? text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
 
     /// <summary>True when the key names a member of <typeparamref name="T"/>, any case.</summary>
     public static bool TryMatchKey<T>(string key, out T member) where T : struct, Enum =>

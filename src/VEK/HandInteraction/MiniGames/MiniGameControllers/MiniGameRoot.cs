@@ -95,6 +95,8 @@ public abstract partial class MiniGameRoot : Behaviour
         }
         if (!GetReferences())
         {
+            // The engine never runs a mini-game task, so only the report frees the island's locks.
+            MinigameController?.TriggerComplete();
             Destroy(GameObject);
             return;
         }

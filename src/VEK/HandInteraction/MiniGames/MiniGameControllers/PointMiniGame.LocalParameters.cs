@@ -39,7 +39,7 @@ public partial class PointMiniGame
             case LocalParameters.Distance: _distance = ParseFloat(value); break;
             case LocalParameters.Angle: _angle = ParseFloat(value); break;
             case LocalParameters.Diameter:
-                if (float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.CurrentCulture, out var diameter))
+                if (TryParseFloat(value, out var diameter))
                     _focusPointDiameters.Add(diameter);
                 break;
             case LocalParameters.TimerEnabled: _enableTimer = ParseBool(value); break;

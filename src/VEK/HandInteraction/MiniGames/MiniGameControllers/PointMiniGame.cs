@@ -204,7 +204,8 @@ public partial class PointMiniGame : MiniGameRoot
         bool inView;
         if (point.Diameter > 0f)
         {
-            var sizeAngle = MathF.Atan(point.Diameter / reach) * RadToDeg;
+            // A pointer inside the point has no reach left: the point then fills the view.
+            var sizeAngle = MathF.Atan(point.Diameter / MathF.Max(reach, 1e-4f)) * RadToDeg;
             inView = offAxis < sizeAngle + _fieldOfView / 2f;
         }
         else
