@@ -80,6 +80,8 @@ public class TaskAssetTests
         { """{ "kind": "WaitTask", "Duration": "long" }""", "Broken" },
         { """{ "kind": "SequentialTask", "Tasks": [ { "asset": "task/Broken.asset" } ] }""", "refers to itself" },
         { """{ "kind": "LoopingTask", "LoopTask": { "kind": "SequentialTask" }, "EntryTask": [1] }""", "a task is an object" },
+        { """{ "kind": "MiniGameTask", "minigamePrefab": "../outside" }""", "the template \"../outside\" does not load" },
+        { """{ "kind": "MiniGameTask", "minigamePrefab": "/etc/passwd" }""", "does not load" },
     };
 
     [Theory]

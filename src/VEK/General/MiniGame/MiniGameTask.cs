@@ -102,9 +102,9 @@ public class MiniGameTask : ITask
         }
         if (minigamePrefab is null)
         {
-            var message = "[MiniGameTask] '" + Name + "' Error no interaction prefab set";
-            VEKLogger.LogError(message);
-            Finish(TaskState.ERROR(message));
+            // Authored as a task with nothing to show: it ends as done, its error logged.
+            VEKLogger.LogError("[MiniGameTask] '" + Name + "' Error no interaction prefab set");
+            Finish(TaskState.FINISHED);
             return;
         }
         var instance = minigamePrefab.Instantiate(island.Transform);

@@ -182,6 +182,10 @@ public partial class GrabbableItem : Behaviour, IHandInteraction, IEventListener
     /// <summary>Whether the framework reports the grabbable as held.</summary>
     public bool IsGrabbed() => Required.IsBeingGrabbed;
 
+    /// <summary>True when the item still exists and a hand holds it; an item without a grabbable is not held.</summary>
+    public static bool IsHeld([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] GrabbableItem? item) =>
+        EngineObject.IsAlive(item) && item.GetGrabbable() is { IsBeingGrabbed: true };
+
     /// <summary>Whether the framework reports the grabbable as constrained.</summary>
     public bool IsGrabbableConstrained() => Required.IsConstrained;
 

@@ -177,6 +177,26 @@ public sealed class PourAndTouchCommandTests
         Assert.Equal(complete, command.IsComplete());
         Assert.Equal(vr, command.InAreaOfInterest);
     }
+
+    [Theory]
+    [InlineData(0.2f, true)]
+    [InlineData(0.5f, false)]
+    public void AnObjectNearTheTargetPutsTheCommandInItsAreaOfInterest(float away, bool inArea)
+    {
+        using var world = new HandWorld();
+        var target = new GameObject("Target");
+        var command = new GameObject("Touch").AddComponent<TouchMiniGameCommand>();
+        command.checkDistanceWithObject = true;
+        command.objectToTouch = new GameObject("Swab");
+        command.objectToTouch.Transform.Position = new Vector3(away, 0f, 0f);
+        (command.DistanceToTarget, command.DistanceAreaOfInterest, command.TimeTouchingToComplete) = (0.05f, 0.3f, 0.5f);
+        command.SetTargetObject(target);
+        command.Initialize();
+
+        world.Frame(2);
+        Assert.Equal(inArea, command.InAreaOfInterest);
+        Assert.False(command.IsComplete());
+    }
 }
 
 public sealed class GeneralCommandTests

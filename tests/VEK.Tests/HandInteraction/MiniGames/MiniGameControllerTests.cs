@@ -1,4 +1,5 @@
 using Platform.Game;
+using Platform.Game.Scenes;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.General.MiniGame;
 using VEK.HandInteraction.MiniGames.MiniGameControllers;
@@ -100,5 +101,75 @@ public sealed class MiniGameControllerTests
         world.Run(create);
         Assert.NotNull(world.Game("torch1"));
         Assert.NotSame(first, world.Game("torch1"));
+    }
+    /// <summary>A mini-game whose start throws.</summary>
+    public sealed class FailingGame : MiniGameRoot
+    {
+        protected override void SetCommandsReferences()
+        {
+        }
+
+        protected override void CreateStates() => throw new InvalidOperationException("broken game");
+    }
+
+    /// <summary>A game that throws on start, one with a part deploying itself to the island's "Tray" when enabled, and a template with no controller.</summary>
+    private static readonly (string, string, string, string, string)[] FailingAndDeployingTemplates =
+    [
+        ("minigames/failing", "Template", "Failing.json", "minigames", """
+            { "name": "Failing", "components": [ { "type": "MiniGameController" }, { "type": "FailingGame" } ] }
+            """),
+        ("minigames/deploying", "Template", "Deploying.json", "minigames", """
+            { "name": "Deploying", "components": [ { "type": "MiniGameController" },
+              { "type": "PointMiniGame", "fields": { "timerPrefab": "minigames/focustimer" } } ],
+              "children": [ { "name": "Part", "components": [ { "type": "MagicDeploy", "fields": { "magicPath": "Tray" } } ] } ] }
+            """),
+        ("minigames/bare", "Template", "Bare.json", "minigames", """{ "name": "Bare" }"""),
+    ];
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("minigames/bare", "has no MiniGameController")]
+    [InlineData("minigames/failing", "Error instantiating game1")]
+    [InlineData("minigames/pointgame", null)]
+    public void AGameThatCannotStartEndsItsTaskAndFreesTheIslandsLocks(string? template, string? error)
+    {
+        ComponentTypes.Register<FailingGame>();
+        using var world = new MiniGameWorld(extraAssets: FailingAndDeployingTemplates);
+        var task = (MiniGameTask)new MiniGameTask
+        {
+            minigamePrefab = template is null ? null : Template.Load(template),
+            RequiredLocks = [LockEnum.Nurse],
+        }.Duplicate(false);
+
+        // The point game without references gives up during its start.
+        task.Init(world.Island, "game1", MiniGameController.GlowType.Wt, MiniGameController.GlowShape.Object, [], [], []);
+        world.Hands.Frame(2);
+
+        Assert.Equal(LockEnum.None, world.Island.Locks & LockEnum.Nurse);
+        Assert.True(task.IsCompleted);
+        Assert.Equal(error is not null, task.State.IsError);
+        if (error is not null)
+            Assert.Contains(error, task.State.ErrorMessage);
+        Assert.False(EngineObject.IsAlive(world.Island.Transform.Find("game1")));
+    }
+
+    [Fact]
+    public void APartDeployedOnEnablingIsRecordedOnceAndPutBackWhenTheGameEnds()
+    {
+        using var world = new MiniGameWorld(extraAssets: FailingAndDeployingTemplates);
+        var tray = new GameObject("Tray");
+        tray.Transform.SetParent(world.Island.Transform, false);
+        world.AddObject("Eye", MiniGameWorld.TorchAt, System.Numerics.Vector3.UnitZ);
+        var task = (MiniGameTask)new MiniGameTask { minigamePrefab = Template.Load("minigames/deploying") }.Duplicate(false);
+        task.Init(world.Island, "deploy1", MiniGameController.GlowType.Wt, MiniGameController.GlowShape.Object, ["torch", "eye"], [], []);
+        var game = world.Game("deploy1")!;
+        var deploy = Assert.Single(game.MagicDeploys);
+        Assert.Same(tray.Transform, deploy.Transform.Parent);
+        Assert.False(world.Logged("already deployed"));
+
+        EngineObject.Destroy(game.GameObject);
+        world.Hands.Frame(2);
+        Assert.False(EngineObject.IsAlive(deploy));
+        Assert.Empty(tray.Transform.Children);
     }
 }

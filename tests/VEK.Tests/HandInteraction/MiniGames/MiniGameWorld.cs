@@ -22,7 +22,8 @@ internal sealed class MiniGameWorld : IDisposable
 
     private readonly LogMessageHandler _collect;
 
-    public MiniGameWorld(string taskJson = """{ "kind": "MiniGameTask", "minigamePrefab": "minigames/pointgame", "RequiredLocks": ["Nurse"] }""")
+    public MiniGameWorld(string taskJson = """{ "kind": "MiniGameTask", "minigamePrefab": "minigames/pointgame", "RequiredLocks": ["Nurse"] }""",
+        params (string Key, string Type, string File, string Label, string Json)[] extraAssets)
     {
         Hands = new HandWorld(makeIsland: o => o.AddComponent<RecordingIsland>());
         MiniGameController.Minigames.Clear();
@@ -33,7 +34,7 @@ internal sealed class MiniGameWorld : IDisposable
         Hands.Rig.IsVR = true;
         _collect = (message, _, type) => Logs.Add((message, type));
         Log.MessageLogged += _collect;
-        AddCatalog(taskJson);
+        AddCatalog(taskJson, extraAssets);
         Hands.Frame();
     }
 
@@ -81,7 +82,7 @@ internal sealed class MiniGameWorld : IDisposable
         Hands.Dispose();
     }
 
-    private static void AddCatalog(string taskJson)
+    private static void AddCatalog(string taskJson, (string Key, string Type, string File, string Label, string Json)[] extraAssets)
     {
         var folder = Path.Combine(TestHosts.NewDataFolder(), "minigames");
         Directory.CreateDirectory(folder);
@@ -104,7 +105,7 @@ internal sealed class MiniGameWorld : IDisposable
             ("task/point_task.asset", "Task", "point_task.json", "task", taskJson),
         };
         var entries = new List<string>();
-        foreach (var (key, type, file, label, json) in files)
+        foreach (var (key, type, file, label, json) in files.Concat(extraAssets))
         {
             File.WriteAllText(Path.Combine(folder, file), json);
             entries.Add($$"""{ "key": "{{key}}", "type": "{{type}}", "file": "{{file}}", "labels": ["{{label}}"] }""");

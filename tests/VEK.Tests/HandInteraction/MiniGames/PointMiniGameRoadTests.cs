@@ -123,4 +123,30 @@ public sealed class PointMiniGameFocusTests
         Assert.Equal(focused, game.CheckTargetInSightAndRange(pointer, point));
         Assert.Equal(focused, point.IsFocused);
     }
+
+    [Fact]
+    public void NumbersReadWithAPointInAnyCultureAndAPointerInsideAPointKeepsItInFocus()
+    {
+        using var world = new MiniGameWorld();
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+            Assert.Equal(0.5f, MiniGameRoot.ParseFloat("0.5"));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
+        var game = new GameObject("Game").AddComponent<PointMiniGame>();
+        var pointer = new GameObject("Pointer").Transform;
+        var holder = new GameObject("Point");
+        // 5 cm ahead and 30 degrees off axis, inside a point 20 cm across.
+        holder.Transform.Position = new Vector3(MathF.Sin(MathF.PI / 6f) * 0.05f, 0f, -MathF.Cos(MathF.PI / 6f) * 0.05f);
+        holder.Transform.Rotation = Rotations.LookRotation(Vector3.UnitZ, Vector3.UnitY);
+        var point = holder.AddComponent<VEK.HandInteraction.TargetPoints.FocusPoint>();
+        point.Init(0, 0.2f, "", null, null);
+
+        Assert.True(game.CheckTargetInSightAndRange(pointer, point));
+    }
 }

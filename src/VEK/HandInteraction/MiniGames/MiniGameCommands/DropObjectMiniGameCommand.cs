@@ -56,7 +56,7 @@ public class DropObjectMiniGameCommand : MiniGameCommand
         var distance = Vector3.Distance(_objectPosition, _targetPosition);
         _inAreaOfInterest = distance < distanceAreaOfInterest;
         _objectTouching = distance < distanceToTarget;
-        _isComplete = _objectTouching && objectToDrop.GetGrabbable() is not { IsBeingGrabbed: true };
+        _isComplete = _objectTouching && !GrabbableItem.IsHeld(objectToDrop);
     }
 
     private Vector3 Mask(Vector3 v) =>

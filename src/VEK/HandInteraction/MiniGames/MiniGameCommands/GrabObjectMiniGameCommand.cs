@@ -170,7 +170,7 @@ public partial class GrabObjectMiniGameCommand : MiniGameCommand
             _droppedThisFrame = false;
     }
 
-    private bool IsHeld(int slot) => _grabbableItems[slot] is { } item && EngineObject.IsAlive(item) && item.GetGrabbable() is { IsBeingGrabbed: true };
+    private bool IsHeld(int slot) => GrabbableItem.IsHeld(_grabbableItems[slot]);
 
     private void RemoveHandlers()
     {

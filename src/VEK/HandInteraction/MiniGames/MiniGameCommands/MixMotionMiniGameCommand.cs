@@ -367,7 +367,7 @@ public class MixMotionMiniGameCommand : MiniGameCommand
     private void Pulse(HapticSettings.Frequency frequency, HapticSettings.Amplitude amplitude) =>
         _hapticService?.SendHapticFeedback(_targetGrabbable!.GrabbingHand, frequency, amplitude, HapticSettings.Duration.Short, HapticMode.Mix);
 
-    private bool IsHeld() => EngineObject.IsAlive(_targetGrabbable) && _targetGrabbable.GetGrabbable() is { IsBeingGrabbed: true };
+    private bool IsHeld() => GrabbableItem.IsHeld(_targetGrabbable);
 
     private GameObject? FindVisualEffectObject()
     {

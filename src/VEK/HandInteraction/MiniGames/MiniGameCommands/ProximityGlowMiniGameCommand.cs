@@ -50,7 +50,7 @@ public class ProximityGlowMiniGameCommand : MiniGameCommand
 
     public void UpdateProximityGlow()
     {
-        if (_useProximityGlow && _isHovering && EngineObject.IsAlive(_item) && _item.GetGrabbable() is not { IsBeingGrabbed: true })
+        if (_useProximityGlow && _isHovering && EngineObject.IsAlive(_item) && !GrabbableItem.IsHeld(_item))
             _miniGameRoot?.SetGlowActive(_statePredicate(), 0);
     }
 

@@ -396,7 +396,7 @@ public partial class PointMiniGame : MiniGameRoot
         });
     }
 
-    private bool IsItemHeld() => EngineObject.IsAlive(GrabbableItem) && GrabbableItem.GetGrabbable() is { IsBeingGrabbed: true };
+    private bool IsItemHeld() => GrabbableItem.IsHeld(GrabbableItem);
 
     private const float RadToDeg = 57.29578f;
 
