@@ -187,6 +187,10 @@ public class DefibMonitorTests
         Assert.False(padsPanel.ActiveSelf);
         Assert.False(camera.GameObject.ActiveSelf);
         Assert.Equal(ActionMap.Simulation, f.Input.CurrentInputActionMap);
+        // Closed by command, the view no longer answers interactions meant for something else.
+        f.Input.SetActionMap(ActionMap.UI);
+        VEKEventChannels.Broadcast<InputServiceEventChannel, OnInteractUI>(null, new OnInteractUI(InteractDevice.Mouse));
+        Assert.Equal(ActionMap.UI, f.Input.CurrentInputActionMap);
 
         defib.ExpandDevice(true);
         Assert.True(defib.IsPoppedOut);
@@ -196,6 +200,14 @@ public class DefibMonitorTests
         Assert.Equal(ActionMap.Simulation, f.Input.CurrentInputActionMap);
         defib.ExpandDevice(false);
         Assert.False(defib.IsPoppedOut);
+
+        defib.OpenPopout();
+        var open = defib.PopoutImage!;
+        EngineObject.Destroy(defib.GameObject);
+        f.Host.RunFrame();
+        f.Host.RunFrame();
+        Assert.False(EngineObject.IsAlive(open));
+        Assert.Equal(ActionMap.Simulation, f.Input.CurrentInputActionMap);
     }
 
     [Theory]

@@ -67,11 +67,7 @@ public abstract class BaseMonitor : MedicalDeviceBase, IEventListener<OnInteract
     }
 
     /// <summary>Any interface interaction closes the enlarged view.</summary>
-    public void OnEvent(object? sender, OnInteractUI evt)
-    {
-        ClosePopout();
-        VEKEventChannels.RemoveListenerFor<InputServiceEventChannel, OnInteractUI>(this);
-    }
+    public void OnEvent(object? sender, OnInteractUI evt) => ClosePopout();
 
     /// <summary>The model of a command's parts (the command word first), or null when the command is not valid.</summary>
     public abstract BaseMonitorModel? ProcessCommand(string[] args, string fullCmd);
@@ -163,11 +159,16 @@ public abstract class BaseMonitor : MedicalDeviceBase, IEventListener<OnInteract
                 Destroy(_renderTextureImage.GameObject);
             _renderTextureImage = null;
         }
+        // However the view closed, the interaction listener of the open view goes with it.
+        VEKEventChannels.RemoveListenerFor<InputServiceEventChannel, OnInteractUI>(this);
         InputService?.SetActionMap(ActionMap.Simulation);
     }
 
     protected override void OnDestroy()
     {
+        // A view left open would outlive its monitor.
+        if (_renderTextureImage is not null)
+            ClosePopout();
         VEKEventChannels.RemoveListenerFor<InputServiceEventChannel, OnInteractUI>(this);
         base.OnDestroy();
     }

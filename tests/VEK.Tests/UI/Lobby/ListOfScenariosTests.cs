@@ -177,6 +177,39 @@ public class ListOfScenariosTests
         Assert.Equal(1, world.DownloaderScript.Count("CancelAllDownloads"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADownloadAllThatQueuesNothingOrFailsPutsTheButtonsBack(bool fails)
+    {
+        using var world = new LobbyWorld();
+        world.ManifestScript.Returns("GetAvailableDownloadCount", 2);
+        world.ManifestScript.Returns("DownloadLatestScenarios", fails ? Task.FromException(new InvalidOperationException("offline")) : Task.CompletedTask);
+        var list = MakeList(world);
+        Populate(world, list, Catalogue());
+        list.downloadAllButtonContainer!.mainButton!.OnClick.Invoke();
+        world.RunFrames(2);
+        Assert.False(list.cancelDownloadPanel!.ActiveSelf);
+        Assert.True(list.refreshScenariosButtonContainer!.mainButton!.Interactable);
+        Assert.True(list.downloadAllButtonContainer.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AFailedCheckForUpdatesFreesTheButtonsAfterTheCooldown()
+    {
+        using var world = new LobbyWorld();
+        world.SessionScript.Returns("RequestAvailableScenarios", Task.FromException(new InvalidOperationException("refused")));
+        var list = MakeList(world);
+        Populate(world, list, Catalogue());
+        var refresh = list.refreshScenariosButtonContainer!;
+        refresh.mainButton!.OnClick.Invoke();
+        world.RunFrames(2);
+        Assert.False(refresh.mainButton.Interactable);
+        world.RunFrames(185);
+        Assert.True(refresh.mainButton.Interactable);
+        Assert.True(list.downloadAllButtonContainer!.mainButton!.Interactable);
+    }
+
     [Fact]
     public void OfflineOnlyInstalledVersionsAreListedWithTheWarningAndNoDownloadAll()
     {

@@ -157,6 +157,13 @@ public class ScenarioIconTests
         entry.Versions[0].VersionState = Installed;
         world.RunFrames(2);
         Assert.Equal(1, launches);
+
+        // Once launched, later states show again and a later install launches nothing unasked.
+        entry.Versions[0].VersionState = Downloading;
+        Assert.Equal("Downloading", icon.statusText!.text);
+        entry.Versions[0].VersionState = Installed;
+        world.RunFrames(2);
+        Assert.Equal(1, launches);
     }
 
     [Theory]

@@ -360,7 +360,36 @@ public class ListOfScenarios : Behaviour,
         fetchingMessage?.SetActive(true);
         _refreshWaiting = true;
         StartRoutine(RefreshCooldown());
-        _clientSession?.RequestAvailableScenarios(null, true).DoNotAwait();
+        RequestRefresh().DoNotAwait();
+    }
+
+    // A list that comes back is rebuilt through the lobby view; a failed request brings none, so it frees the buttons itself.
+    private async Task RequestRefresh()
+    {
+        if (_clientSession is null)
+        {
+            EndRefreshWait();
+            return;
+        }
+        try
+        {
+            await _clientSession.RequestAvailableScenarios(null, true);
+        }
+        catch (Exception e)
+        {
+            VEKLogger.LogWarning("[ListOfScenarios] Checking for updates failed: " + e.Message);
+            EndRefreshWait();
+        }
+    }
+
+    private void EndRefreshWait()
+    {
+        _refreshWaiting = false;
+        fetchingMessage?.SetActive(false);
+        if (_refreshCooling)
+            return;
+        refreshScenariosButtonContainer?.SetInteractable(true);
+        downloadAllButtonContainer?.SetInteractable(true);
     }
 
     private IEnumerator RefreshCooldown()
@@ -395,14 +424,30 @@ public class ListOfScenarios : Behaviour,
         VEKEventChannels.ListenFor<ScenarioDownloadEventsChannel, OnDownloadQueueAdded>(this);
         downloadProgressBarDisplay?.SetTitle("Fetching Content");
         ShowProgress();
-        if (manifest is not null)
-            await manifest.DownloadLatestScenarios();
+        try
+        {
+            if (manifest is not null)
+                await manifest.DownloadLatestScenarios();
+        }
+        catch (Exception e)
+        {
+            // Nothing may have been queued, so no completion event would come to put the buttons back.
+            VEKLogger.LogError("[ListOfScenarios] Downloading the latest scenarios failed: " + e.Message);
+            VEKEventChannels.RemoveListenerFor<ScenarioDownloadEventsChannel, OnDownloadQueueAdded>(this);
+            if (NothingDownloads)
+                EndDownloadAll();
+            return;
+        }
         _scenariosUpdatedTracker = 0;
         VEKEventChannels.RemoveListenerFor<ScenarioDownloadEventsChannel, OnDownloadQueueAdded>(this);
         _totalUpdateCount = _scenarioDownloader?.PendingDownloads ?? 0;
         downloadProgressBarDisplay?.SetTitle("Downloading");
         ShowProgress();
+        if (NothingDownloads)
+            EndDownloadAll();
     }
+
+    private bool NothingDownloads => (_scenarioDownloader?.PendingDownloads ?? 0) == 0 && _scenarioDownloader?.IsDownloading != true;
 
     private void ShowProgress() => downloadProgressBarDisplay?.SetProgress(_scenariosUpdatedTracker, _totalUpdateCount);
 
@@ -410,7 +455,9 @@ public class ListOfScenarios : Behaviour,
 
     public void OnEvent(object? sender, OnQueuedDownloadsStarted evt) => refreshScenariosButtonContainer?.SetInteractable(false);
 
-    public void OnEvent(object? sender, OnQueuedDownloadsComplete evt)
+    public void OnEvent(object? sender, OnQueuedDownloadsComplete evt) => EndDownloadAll();
+
+    private void EndDownloadAll()
     {
         refreshScenariosButtonContainer?.SetInteractable(true);
         VEKEventChannels.RemoveListenerFor<ScenarioDownloadEventsChannel, OnScenarioDownloaded>(this);

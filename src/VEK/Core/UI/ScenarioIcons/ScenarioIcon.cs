@@ -238,6 +238,7 @@ public class ScenarioIcon : Behaviour
         data.OnScenarioStateChange -= OnScenarioStateChange;
         data.OnDownloadProgressUpdate -= OnDownloadProgressUpdate;
         data.OnDownloadTriggered -= OnDownloadTriggered;
+        ClearLaunchGate();
         _initialized = false;
     }
 
@@ -455,8 +456,16 @@ public class ScenarioIcon : Behaviour
         if (data is null)
             return;
         _verifyingScenario = false;
+        ClearLaunchGate();
         SetActivateButton(data.IsMultiplayer ? "Creating Room" : "Launching Scenario", false);
         OnLaunchTriggered?.Invoke(data.ScenarioCode, data.SelectedVersion.Version);
+    }
+
+    // The gate only holds for the launch the user asked for; left set, a later install would launch on its own.
+    private void ClearLaunchGate()
+    {
+        _hasValidatedScenario = false;
+        _triedDownloadingMissingAssets = false;
     }
 
     private void OnDownloadProgressUpdate(float progress)
