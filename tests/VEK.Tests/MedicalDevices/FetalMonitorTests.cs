@@ -200,6 +200,11 @@ public class FetalMonitorTests
         Run(ef, "efmmonitor|visible|basic|on");
         Assert.Equal(MedicalDeviceBase.MonitorState.None, ef.currentState);
         Assert.True(ef.backgroundImage.GameObject.ActiveSelf);
+
+        // Collapsed by that command, a later interaction meant for something else leaves the input map alone.
+        f.Input.SetActionMap(ActionMap.UI);
+        VEKEventChannels.Broadcast<InputServiceEventChannel, OnInteractUI>(null, new OnInteractUI(InteractDevice.Mouse));
+        Assert.Equal(ActionMap.UI, f.Input.CurrentInputActionMap);
     }
 
     [Fact]

@@ -188,6 +188,13 @@ public class TelemetryMonitorTests
         Assert.Equal(MedicalDeviceBase.MonitorState.None, screen.currentState);
         Assert.True(screen.mainCanvas.GameObject.ActiveSelf);
 
+        // A document opened while enlarged puts the screen back before comparing.
+        screen.ExpandDevice(true);
+        screen.OnDocumentOpened(new ChartDocument());
+        Assert.Same(screen.Transform, screen.mainCanvas.Transform.Parent);
+        screen.OnDocumentClosed();
+        Assert.Equal(MedicalDeviceBase.MonitorState.None, screen.currentState);
+
         screen.autoBorder = null;
         screen.ExpandDevice(true);
         Assert.Contains("[TelemetryMonitor] AutoBorder is null, cannot expand device.", f.Log.Messages);

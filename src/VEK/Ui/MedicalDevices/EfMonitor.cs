@@ -103,8 +103,7 @@ public class EfMonitor : MedicalDeviceBase, IEventListener<OnInteractUI>
 
     protected override void OnDestroy()
     {
-        if (currentState != MonitorState.None)
-            VEKEventChannels.RemoveListenerFor<InputServiceEventChannel, OnInteractUI>(this);
+        VEKEventChannels.RemoveListenerFor<InputServiceEventChannel, OnInteractUI>(this);
         base.OnDestroy();
     }
 
@@ -239,6 +238,8 @@ public class EfMonitor : MedicalDeviceBase, IEventListener<OnInteractUI>
             return;
         }
         currentState = MonitorState.None;
+        // Collapsed by a command as well as by an interaction, the screen stops waiting for one.
+        VEKEventChannels.RemoveListenerFor<InputServiceEventChannel, OnInteractUI>(this);
         if (panel is not null)
         {
             panel.SetParent(mainCanvas, false);
@@ -250,11 +251,7 @@ public class EfMonitor : MedicalDeviceBase, IEventListener<OnInteractUI>
     }
 
     /// <summary>The next interface interaction collapses the enlarged screen.</summary>
-    public void OnEvent(object? sender, OnInteractUI evt)
-    {
-        ExpandDevice(false);
-        VEKEventChannels.RemoveListenerFor<InputServiceEventChannel, OnInteractUI>(this);
-    }
+    public void OnEvent(object? sender, OnInteractUI evt) => ExpandDevice(false);
 
     private void SetMaterials(bool expanded)
     {

@@ -298,6 +298,9 @@ public class TelemetryMonitor : MedicalDeviceBase
     /// <summary>A document of the linked location opened: the screen steps aside.</summary>
     public void OnDocumentOpened(BaseDocument document)
     {
+        // An enlarged screen goes back first: once comparing, it could no longer be collapsed.
+        if (currentState == MonitorState.Expanded)
+            ExpandDevice(false);
         SetInteraction(false);
         mainCanvas?.GameObject.SetActive(false);
         currentState = MonitorState.Comparison;
