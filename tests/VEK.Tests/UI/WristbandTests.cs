@@ -61,6 +61,17 @@ public class WristbandTests
     }
 
     [Fact]
+    public void ACreateWithoutAColourMakesAWhiteBand()
+    {
+        using var world = new MenuWorld();
+        world.Ui.InitWristband("Ann Lee", "123", "", "#FF2196F3");
+        world.Ui.InitWristband("Bob Roe", "456", "", "");
+        var band = world.Ui.WristbandDisplay!;
+        Assert.Equal("Bob Roe", band.patientNameText!.text);
+        Assert.Equal(Color.White, band.backgroundImage!.Color);
+    }
+
+    [Fact]
     public void ShownOutsideAScenarioItTakesNoLockUnlessAManagerWasFoundBefore()
     {
         using var world = new MenuWorld();

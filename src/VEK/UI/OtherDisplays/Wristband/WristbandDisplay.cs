@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.UI;
+using VEK.Core.Logger;
 using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Events;
@@ -46,7 +47,15 @@ public class WristbandDisplay : Behaviour, IEventListener<OnInteractSim>
         SetText(patientNameText, patientName);
         SetText(idText, id);
         SetText(dobText, dob);
-        var band = HexToColor(colour);
+        // A command without a colour is ordinary; only a colour that is given and unreadable fails.
+        Color band;
+        if (string.IsNullOrEmpty(colour))
+        {
+            VEKLogger.LogWarning("[WristbandDisplay] No band colour given; the band is white.");
+            band = Color.White;
+        }
+        else
+            band = HexToColor(colour);
         if (backgroundImage is not null)
             backgroundImage.Color = band;
         GameObject.SetActive(false);
