@@ -129,7 +129,7 @@ public class DefibMonitor : BaseMonitor
         _gathered = 0f;
         var failed = IsHeartNanOrInfinity(out var heartRate, out var state);
         if (hrValue is not null)
-            hrValue.text = failed ? state : heartRate.ToString("0", CultureInfo.CurrentCulture);
+            hrValue.text = RateText(failed, heartRate, state);
         if (heartRateTwoCurveRenderer is not null)
             heartRateTwoCurveRenderer.currentHeartRate = heartRate;
         if (capnographyRenderer is { StatsAreOverwritten: true, CurrentConfig: { } config })

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Rendering;
@@ -303,7 +302,7 @@ public class EfMonitor : MedicalDeviceBase, IEventListener<OnInteractUI>
         if (LinkedPatient is null)
             return InvalidPatientValueText;
         var failed = fetal ? IsFetalHeartNanOrInfinity(out var rate, out var state) : IsHeartNanOrInfinity(out rate, out state);
-        return failed ? state : rate.ToString("0", CultureInfo.CurrentCulture);
+        return RateText(failed, rate, state);
     }
 
     private static void Show(Component? part, bool visible) => part?.GameObject.SetActive(visible);

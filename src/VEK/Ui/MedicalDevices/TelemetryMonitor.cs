@@ -116,7 +116,7 @@ public class TelemetryMonitor : MedicalDeviceBase
         if (LinkedPatient is null)
             return;
         var failed = IsHeartNanOrInfinity(out var heartRate, out var state);
-        hrValue?.SetValueText(failed ? state : heartRate.ToString("0", CultureInfo.CurrentCulture));
+        hrValue?.SetValueText(RateText(failed, heartRate, state));
         if (heartRateTwoCurveRenderer is not null)
             heartRateTwoCurveRenderer.updateCyclesPerMinute = failed ? 0f : heartRate;
         spo2Value?.SetValueText(ReturnOxygenSaturation());
