@@ -15,8 +15,11 @@ public class CharacterControlAi : Behaviour
     protected override void Awake()
     {
         _headController = GetComponent<HeadController>();
-        if (autoActivate)
-            Enabled = true;
+        // The flag means what it does on the full character AI: the AI starts without a command.
+        if (!autoActivate)
+            return;
+        Enabled = true;
+        EnableAi();
     }
 
     public void EnableAi()

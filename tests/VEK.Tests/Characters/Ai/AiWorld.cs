@@ -82,8 +82,15 @@ internal sealed class AiWorld : IDisposable
         File.WriteAllText(Path.Combine(folder, "watch.json"), "{ \"name\": \"Watch\", " + Roots + " }");
         File.WriteAllText(Path.Combine(folder, "other.json"), "{ \"name\": \"Other\", " + Roots + " }");
         File.WriteAllText(Path.Combine(folder, "empty.json"), """{ "name": "Empty", "components": [ { "type": "AiWait" } ] }""");
+        File.WriteAllText(Path.Combine(folder, "subtree.json"), """
+            { "name": "SubTree", "components": [ { "type": "AiSequence" } ],
+              "children": [ { "name": "SubWait", "components": [ { "type": "AiWait", "fields": { "baseOptions": { "timerEnable": true, "timerDur": 0.6 } } } ] } ] }
+            """);
+        File.WriteAllText(Path.Combine(folder, "bare.json"), """{ "name": "Bare" }""");
         File.WriteAllText(Path.Combine(folder, "catalog.json"), """
             { "assets": [
+              { "key": "Tests/ai/subtree", "type": "Template", "file": "subtree.json" },
+              { "key": "Tests/ai/bare", "type": "Template", "file": "bare.json" },
               { "key": "Prefabs/ai/watch", "type": "Template", "file": "watch.json" },
               { "key": "Prefabs/ai/other", "type": "Template", "file": "other.json" },
               { "key": "Prefabs/ai/empty", "type": "Template", "file": "empty.json" } ] }
