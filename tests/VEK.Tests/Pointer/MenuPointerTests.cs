@@ -204,8 +204,9 @@ public class MenuPointerTests
         o.Transform.Position = at;
         o.AddComponent<BoxCollider>().Size = new Vector3(1, 0.1f, 1);
         var area = o.AddComponent<MoveArea>();
-        area.customLocationName = location;
-        area.islandManager = world.Island;
+        var button = o.AddComponent<IslandLocationButton>();
+        button.locationButton = area;
+        button.Init(location, world.Island);
         return area;
     }
 
@@ -330,14 +331,15 @@ public class MenuPointerMultiplayerTests
         world.Flow.IsMultiplayer = true;
         world.Rig.PlayerData = new global::VEK.Engine.Common.Player { Role = ownRole };
         var roles = world.Island.GameObject.AddComponent<IslandRoles>();
-        roles.roleLocations.Add(new IslandRoles.RoleLocation { role = "N1", location = "Bed" });
+        roles.islandRoles = [new IslandRole { role = "N1", locationName = "Bed" }];
         world.Island.islandRoles = roles;
         var o = new GameObject("Area");
         o.Transform.Position = new Vector3(0, 0, -2);
         o.AddComponent<BoxCollider>().Size = new Vector3(1, 0.1f, 1);
         var area = o.AddComponent<MoveArea>();
-        area.customLocationName = "Bed";
-        area.islandManager = world.Island;
+        var button = o.AddComponent<IslandLocationButton>();
+        button.locationButton = area;
+        button.Init("Bed", world.Island);
         world.Aim(new Vector3(0, 0, -2));
         world.Host.RunFrame();
         Assert.True(area.IsOutlined);

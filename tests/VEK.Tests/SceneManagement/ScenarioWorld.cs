@@ -144,7 +144,7 @@ internal sealed class ScenarioWorld : IDisposable
         var refs = string.Join(", ", positions.Select((_, i) => $$"""{ "ref": "#{{name}}p{{i}}" }"""));
         File(name.ToLowerInvariant() + ".json", "Scene", $$"""
             { "objects": [ { "name": "{{name}}Root", "children": [
-              { "name": "Setup", "components": [ { "type": "VEK.Core.SceneManagement.RoomSetup", "fields": { "islandPostitions": [{{refs}}] } } ] },
+              { "name": "Setup", "components": [ { "type": "VEK.Core.Islands.Rooms.RoomSetup", "fields": { "islandPostitions": [{{refs}}] } } ] },
               {{spots}} ] } ] }
             """);
     }

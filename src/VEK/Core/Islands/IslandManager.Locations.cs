@@ -75,7 +75,7 @@ public partial class IslandManager
             }
         }
         if (islandLocation?.islandTrigger is { } trigger)
-            trigger.islandManager = this;
+            trigger.Init(this);
         CreateLocationPointers();
     }
 
@@ -100,7 +100,7 @@ public partial class IslandManager
                 var observerSpot = islandRoles?.GetRoleLocation(string.Empty);
                 foreach (var (name, spot) in PlayerLocations)
                 {
-                    if (string.Equals(name, observerSpot, StringComparison.Ordinal))
+                    if (string.Equals(name, observerSpot, StringComparison.OrdinalIgnoreCase))
                         CreateLocationPointer(observer, spot);
                     else if (islandRoles is not null && islandRoles.GetPlayerRole(name).Length > 0)
                         CreateLocationPointer(player, spot);

@@ -208,7 +208,7 @@ public partial class IslandManager : Behaviour, IIslandBase,
         InitializeActors();
         BindIslandInterface();
         if (location?.islandTrigger is { } trigger)
-            trigger.islandManager = this;
+            trigger.Init(this);
         ListenForActorMoves();
     }
 

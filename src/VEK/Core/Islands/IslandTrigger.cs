@@ -1,9 +1,30 @@
 using Platform.Game;
+using Platform.Game.Physics;
+using VEK.Core.Player;
+using VEK.Core.SceneManagement;
 
 namespace VEK.Core.Islands;
 
-/// <summary>The trigger volume of an island; the island manager tells it which island it is.</summary>
-public class IslandTrigger : Behaviour
+/// <summary>The trigger volume of an island: a player rig that enters it moves onto the island.</summary>
+public class IslandTrigger : Behaviour, ITriggerHandler
 {
-    public IslandManager? islandManager;
+    public IslandManager? _islandManager;
+
+    /// <summary>The island it moves players onto.</summary>
+    public IslandManager? islandManager
+    {
+        get => _islandManager;
+        set => _islandManager = value;
+    }
+
+    public void Init(IslandManager manager) => _islandManager = manager;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!EngineObject.IsAlive(_islandManager) || other.GetComponentInParent<PlayerRig>() is not { } rig)
+            return;
+        SimulationManager.Inst?.PlayerSetIsland(rig, rig.GetIsland(), _islandManager);
+    }
+
+    protected override void OnDestroy() => _islandManager = null;
 }

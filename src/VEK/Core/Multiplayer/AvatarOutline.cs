@@ -12,6 +12,24 @@ public class AvatarOutline : Behaviour
     /// <summary>The hover text, shown while outlined; may be absent.</summary>
     public GameObject? hoverText;
 
+    /// <summary>The text of the hover text made by <see cref="InstantiateHoverText"/>.</summary>
+    public string HoverTextValue { get; private set; } = string.Empty;
+
+    /// <summary>Makes the hover text above the avatar with <paramref name="text"/>, hidden until outlined.</summary>
+    public void InstantiateHoverText(string text)
+    {
+        HoverTextValue = text;
+        if (!EngineObject.IsAlive(hoverText))
+        {
+            hoverText = new GameObject("HoverText");
+            hoverText.Transform.SetParent(Transform, false);
+            hoverText.Transform.LocalPosition = new System.Numerics.Vector3(0f, 2f, 0f);
+        }
+        var label = hoverText.GetComponent<Platform.Game.UI.Text>() ?? hoverText.AddComponent<Platform.Game.UI.Text>();
+        label.text = text;
+        hoverText.SetActive(IsOutlined);
+    }
+
     /// <summary>True while the avatar is outlined.</summary>
     public bool IsOutlined { get; private set; }
 

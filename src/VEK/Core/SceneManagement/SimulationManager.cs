@@ -6,6 +6,7 @@ using Platform.Game.Routines;
 using Platform.Game.Scenes;
 using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
+using VEK.Core.Islands.Rooms;
 using VEK.Core.Locators;
 using VEK.Core.Logger;
 using VEK.Core.Optimisation;

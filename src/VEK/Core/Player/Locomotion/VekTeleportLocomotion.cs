@@ -1,3 +1,4 @@
+using VEK.Core.Islands;
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Physics;
