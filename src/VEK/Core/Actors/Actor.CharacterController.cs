@@ -1,6 +1,12 @@
 using Platform.Game;
+using VEK.Container;
 using VEK.Core.Characters;
+using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
+using VEK.Core.Logger;
+using VEK.Core.Multiplayer;
+using VEK.SystemControl;
+using VEK.Engine.Common.PlaylistCommands;
 
 namespace VEK.Core.Actors;
 
@@ -10,15 +16,73 @@ public partial class Actor
     private CharacterControllerManager? _registeredWith;
     private string? _registeredId;
     private ICharacterController? _registeredController;
+    private IBaseCharacterController? _characterController;
+    private bool _characterControllerChosen;
 
-    /// <summary>The character controller on the actor's object or below it, or none.</summary>
-    public ICharacterController? CharacterController => GetComponentInChildren<VekCharacterController>();
+    /// <summary>
+    /// The controller that takes breathing, emotions, talking, eyes and positions, or none. Before the actor is
+    /// initialised it is the character controller below the actor.
+    /// </summary>
+    public IBaseCharacterController? CharacterController
+    {
+        get
+        {
+            if (!_characterControllerChosen)
+                return GetComponentInChildren<VekCharacterController>();
+            return _characterController is EngineObject engineObject && !IsAlive(engineObject) ? null : _characterController;
+        }
+        set
+        {
+            _characterController = value;
+            _characterControllerChosen = true;
+        }
+    }
 
-    private void RegisterCharacterController(IslandManager islandManager)
+    /// <summary>
+    /// Takes the character controller of the actor's service container (else one below the actor) and registers it,
+    /// seating a patient in the island's bed, else its chair; without one an animated non-player actor gets the older
+    /// controller on its animator.
+    /// </summary>
+    private void InitialiseCharacterController(bool isPatient)
     {
         UnregisterCharacterController();
-        if (CharacterController is not { } controller || islandManager?.IslandContainer is not { } container
-            || !container.TryGet<CharacterControllerManager>(out var characters))
+        CharacterController = null;
+        var found = VEKContainer.For(this).TryGet<ICharacterController>(out var fromContainer) && fromContainer is not null
+            ? fromContainer
+            : GetComponentInChildren<VekCharacterController>();
+        if (found is null)
+        {
+            if (characterAnimator is { } animator && IsAlive(animator) && !IsControllingByPlayer()
+                && !string.Equals(ID, MultiplayerController.playerRole, StringComparison.OrdinalIgnoreCase))
+                CharacterController = animator.GetComponent<VekLegacyCharacterController>() ?? animator.GameObject.AddComponent<VekLegacyCharacterController>();
+            return;
+        }
+        RegisterCharacterController(currentIsland, found);
+        CharacterController = found as IBaseCharacterController;
+        if (isPatient)
+            SeatPatient(found);
+    }
+
+    private void SeatPatient(ICharacterController controller)
+    {
+        if (CharacterController is not { } positions || currentIsland?.IslandContainer is not { } container
+            || !container.TryGet<SystemControllerManager>(out var props) || controller is not Component component)
+            return;
+        if (props.TryGetController(BedController.DefaultID, out var bed) && bed is BedController bedSocket)
+        {
+            bedSocket.SetOccupant(component.GameObject);
+            positions.RequestPosition(CharacterPosition.BedForward, true, 1f);
+        }
+        else if (props.TryGetController(ChairController.DefaultID, out var chair) && chair is ChairController chairSocket)
+        {
+            chairSocket.SetOccupant(component.GameObject);
+            positions.RequestPosition(CharacterPosition.ChairSit, true, 1f);
+        }
+    }
+
+    private void RegisterCharacterController(IslandManager? islandManager, ICharacterController controller)
+    {
+        if (islandManager?.IslandContainer is not { } container || !container.TryGet<CharacterControllerManager>(out var characters))
             return;
         _registeredId = ID;
         _registeredWith = characters;

@@ -5,6 +5,8 @@ using VEK.Physiology;
 using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
+using VEK.Core.Multiplayer;
+using VEK.Debugging;
 using VEK.Core.Player;
 using VEK.Core.SceneManagement;
 using VEK.Definitions.Interfaces;
@@ -59,11 +61,15 @@ public partial class Actor
                     input.Enabled = false;
             });
         characterAi ??= GetComponentInChildren<General.ai.CharacterAi>();
-        var hands = templateId.Contains(Hands, StringComparison.OrdinalIgnoreCase);
+        // The behaviour finds the actor's services in the actor's own container.
+        if (characterAi is not null && GetComponent<VEK.Container.VEKContainer>() is null)
+            GameObject.AddComponent<VEK.Container.VEKContainer>();
+        var hands = templateId.Contains(Hands, StringComparison.OrdinalIgnoreCase)
+            || definition?.BodyModel?.Name?.Contains(Hands, StringComparison.OrdinalIgnoreCase) == true;
         if (audioSource is null)
         {
             if (hands)
-                audioSource = IsControllingByPlayer() ? GetComponentInChildren<AudioSource>() : null;
+                audioSource = HandsAudioSource();
             else if (lipSync?.AudioInput?.Source is { } linked)
                 audioSource = linked;
             else
@@ -74,13 +80,65 @@ public partial class Actor
         materialProfile ??= GetComponentInChildren<MaterialProfile>();
         lookAiIK ??= GetComponentInChildren<Platform.Game.Animation.IK.LookAtIK>();
         characterAnimator ??= GetComponentInChildren<Platform.Game.Animation.Animator>();
+        materialSwappers = [.. GetComponentsInChildren<MaterialSwapper>(includeInactive: true)];
         FindHands();
-        if (audioSource is null && !IsControllingByPlayer())
-            audioSource = GameObject.AddComponent<AudioSource>();
+        if (audioSource is null)
+        {
+            if (hands)
+            {
+                if (FlowManager.Inst?.LocalPlayerRig is { } rig && IsAlive(rig))
+                    audioSource = rig.GetComponent<AudioSource>() ?? rig.GameObject.AddComponent<AudioSource>();
+            }
+            else if (!IsControllingByPlayer())
+                audioSource = GameObject.AddComponent<AudioSource>();
+        }
         if (audioSource is not null)
             audioSource.PlayOnAwake = false;
-        RegisterCharacterController(islandManager);
+        var code = definition?.Character ?? ID;
+        var isPatient = string.Equals(code, PatientOne, StringComparison.OrdinalIgnoreCase)
+            || code.Contains(Patient, StringComparison.OrdinalIgnoreCase);
+        if (!isPatient)
+            foreach (var swapper in materialSwappers)
+                if (IsAlive(swapper))
+                    swapper.SwapMaterial(true);
+        InitialiseCharacterController(isPatient);
         characterAi?.Init(this);
+    }
+
+    /// <summary>The material switches below the actor, collected when it is initialised.</summary>
+    public List<MaterialSwapper> materialSwappers = [];
+
+    // The player's own hands speak through the player's rig; another player's hands through that player's avatar.
+    private AudioSource? HandsAudioSource()
+    {
+        if (IsPlayerAudioSource())
+            return _playerRig is { } rig && IsAlive(rig) ? rig.GetComponent<AudioSource>() ?? rig.GetComponentInChildren<AudioSource>() : null;
+        if (FlowManager.Inst is not { IsMultiplayer: true } || MultiplayerController.GetAvatar(ID) is not { } avatar)
+            return null;
+        if (VoiceActors.Count > 0 && avatar.LipSync is { } avatarLipSync)
+            GetProfileAsync(VoiceActors[0], profile =>
+            {
+                if (profile is not null && IsAlive(avatarLipSync))
+                    avatarLipSync.Profile = profile;
+            });
+        return avatar.AudioSource;
+    }
+
+    /// <summary>
+    /// Whether the actor speaks with the local player's voice: in multiplayer when its id is the local player's role
+    /// (the player rig is then the local one), otherwise when a player rig carries its audio source (or the actor).
+    /// </summary>
+    public bool IsPlayerAudioSource()
+    {
+        if (FlowManager.Inst is { IsMultiplayer: true } flow)
+        {
+            if (ID.Length == 0 || !string.Equals(ID, MultiplayerController.playerRole, StringComparison.Ordinal))
+                return false;
+            _playerRig = flow.LocalPlayerRig;
+            return true;
+        }
+        _playerRig = audioSource is not null ? audioSource.GetComponent<PlayerRig>() : GetComponent<PlayerRig>();
+        return _playerRig is not null;
     }
 
     /// <summary>The hand points: "Cup_L" and "Cup_R" for a hands actor, else "l_palm_loc" and "r_palm_loc".</summary>

@@ -113,7 +113,8 @@ public partial class Actor : Behaviour
         EmotionValues = items;
         foreach (var item in items ?? [])
         {
-            if (CharacterController is Characters.IBaseCharacterController controller)
+            // The older controller shows emotions through the animator's floats.
+            if (CharacterController is { } controller and not Characters.VekLegacyCharacterController)
                 controller.SetEmotion(item.Name ?? string.Empty);
             else
                 characterAnimator?.SetFloat("Emotion_" + item.Name, item.DisplayValue / 100f);
@@ -253,6 +254,7 @@ public partial class Actor : Behaviour
         AssetManager.ReleaseHandles(_handles);
         _handles.Clear();
         UnregisterCharacterController();
+        CharacterController = null;
         physiologyController = null;
         physiologyMaterial = null;
         currentIsland = null;

@@ -1,4 +1,6 @@
 using Platform.Game;
+using Platform.Game.Audio;
+using Platform.Game.LipSync;
 using VEK.Core.Player;
 
 namespace VEK.Core.Multiplayer;
@@ -16,6 +18,12 @@ public class CustomAvatar : Behaviour
 
     /// <summary>The head transform others look at.</summary>
     public Transform? headRig;
+
+    /// <summary>The audio source the avatar speaks through: the first on it or below it, or none.</summary>
+    public AudioSource? AudioSource => GetComponentInChildren<AudioSource>(includeInactive: true);
+
+    /// <summary>The avatar's mouth movement from its voice, or none.</summary>
+    public LipSync? LipSync => GetComponentInChildren<LipSync>(includeInactive: true);
 
     /// <summary>The role of the room player who owns the avatar, or none.</summary>
     public string? Role { get; set; }

@@ -150,7 +150,7 @@ public abstract partial class MiniGameRoot : IEventListener<OnAnimationStart>, I
     {
         if (MinigameController?.Actor is not { } actor)
             return;
-        _characterController = actor.CharacterController;
+        _characterController = actor.CharacterController as ICharacterController;
         if (_characterController is null)
             _legacyCharacterController = actor.GetComponentInChildren<VekLegacyCharacterController>(includeInactive: true);
     }
