@@ -161,6 +161,9 @@ public partial class Actor
         }
     }
 
+    /// <summary>Enters the behaviour's named state; nothing for an actor without a behaviour.</summary>
+    public void SetAiState(string state) => characterAi?.SetState(state);
+
     /// <summary>True when the actor has a behaviour component.</summary>
     public bool IsAI() => characterAi is not null;
 
