@@ -31,7 +31,8 @@ public class InputActionTests
               { "name": "Held", "type": "Button", "initialStateCheck": true, "bindings": [ { "path": "<Keyboard>/r", "interactions": "press(behavior=1)" } ] },
               { "name": "NotHeld", "type": "Button", "bindings": [ { "path": "<Keyboard>/r" } ] },
               { "name": "Trigger", "type": "Button", "bindings": [ { "path": "<XRController>/triggerPressed", "groups": "VR" }, { "path": "<Keyboard>/space", "groups": "KM" } ] },
-              { "name": "Wheel", "type": "Value", "bindings": [ { "path": "<Mouse>/scroll" } ] }
+              { "name": "Wheel", "type": "Value", "bindings": [ { "path": "<Mouse>/scroll" } ] },
+              { "name": "Look", "type": "Value", "bindings": [ { "path": "<Mouse>/delta" } ] }
             ] }
           ],
           "controlSchemes": [
@@ -61,6 +62,8 @@ public class InputActionTests
             (["+e", "+leftControl"], "| CtrlE started, CtrlE performed"),
         ["the wheel performs in its frame and cancels when it stops"] =
             (["wheel", ""], "Wheel started (0, 1), Wheel performed (0, 1) | Wheel canceled"),
+        ["a steady mouse drag performs on every frame it moves, though each frame's movement is the same"] =
+            (["mouse=100", "mouse=110", "mouse=120", "mouse=130", ""], "| Look started (10, 0), Look performed (10, 0) | Look performed (10, 0) | Look performed (10, 0) | Look canceled"),
     };
 
     public static TheoryData<string> CaseNames => [.. Cases.Keys];
@@ -192,6 +195,8 @@ public class InputActionTests
         {
             if (step == "wheel")
                 input.Scroll(1);
+            else if (step.StartsWith("mouse=", StringComparison.Ordinal))
+                input.MoveMouse(new Vector2(float.Parse(step[6..], CultureInfo.InvariantCulture), 0));
             else if (step == "click")
                 input.Click(new Vector2(5, 5));
             else

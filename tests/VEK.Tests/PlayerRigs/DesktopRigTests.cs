@@ -89,7 +89,8 @@ public class DesktopRigTests
         camera.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathF.PI / 180f);
         VEKEventChannels.Broadcast<InputServiceEventChannel, OnLook>(null, new OnLook(new Vector2(5f, dy)));
         Assert.True(Quaternion.Dot(Quaternion.CreateFromAxisAngle(Vector3.UnitX, expected * MathF.PI / 180f), camera.LocalRotation) is > 0.9999f or < -0.9999f);
-        Assert.Equal(5f, PlayerRig.Positive(look.Transform.LocalEulerAngles).Y, 2);
+        // Five to the right: clockwise seen from above.
+        Assert.Equal(355f, PlayerRig.Positive(look.Transform.LocalEulerAngles).Y, 2);
     }
 
     [Fact]

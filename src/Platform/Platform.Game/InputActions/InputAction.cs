@@ -239,7 +239,8 @@ public sealed class InputAction
         }
         if (magnitude > 0f)
         {
-            if (value == _value)
+            // A delta is this frame's movement, not a level: the same movement again is movement again.
+            if (value == _value && control?.Name != "delta")
                 return;
             _value = value;
             activeControl = control;

@@ -69,7 +69,7 @@ public class CustomMouseLook : Behaviour, IEventListener<OnLook>, IEventListener
     public void OnEvent(object? sender, OnLook e) => Look(e.Value);
 
     /// <summary>
-    /// Yaw by dx x sensitivity; pitch p = current pitch - dy x sensitivity, held at most 90 below 180 and at least
+    /// Yaw by dx x sensitivity to the right; pitch p = current pitch - dy x sensitivity, held at most 90 below 180 and at least
     /// 270 from 180 on. Nothing while turning is not allowed or for no movement.
     /// </summary>
     public void Look(Vector2 delta)
@@ -79,7 +79,8 @@ public class CustomMouseLook : Behaviour, IEventListener<OnLook>, IEventListener
         // The angles are kept rather than read back from the rotations each time: reading is costly near straight up.
         if (!_anglesKnown || !Matches())
             ReadAngles();
-        _yaw += delta.X * Sensitivity;
+        // Right is clockwise seen from above, a negative angle about +Y on this platform: the mouse moved right turns right.
+        _yaw -= delta.X * Sensitivity;
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw * Rad);
         if (targetCamera is not { } camera)
             return;
