@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Reflection;
 using VEK.Common.Interfaces;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces.Engine;
@@ -366,7 +367,33 @@ public partial class IslandManager
     }
 
     /// <summary>The playlist manager registered for <see cref="IPlaylistManager"/>, made for this island and the response.</summary>
-    protected virtual IPlaylistManager CreatePlaylistManager(IResponseManager responseManager) =>
-        (IPlaylistManager)(Activator.CreateInstance(DependencyContainer.GetRegisteredImplementation<IPlaylistManager>(), this, responseManager)
-            ?? throw new InvalidOperationException("The playlist manager could not be made."));
+    protected virtual IPlaylistManager CreatePlaylistManager(IResponseManager responseManager)
+    {
+        var type = DependencyContainer.GetRegisteredImplementation<IPlaylistManager>();
+        var made = PlaylistManagerConstructor.For(type) is { } constructor
+            ? constructor.Invoke([this, responseManager])
+            : Activator.CreateInstance(type, this, responseManager);
+        return (IPlaylistManager)(made ?? throw new InvalidOperationException("The playlist manager could not be made."));
+    }
+
+    // A playlist manager is made for every response: the constructor is looked up once per type instead of bound on
+    // every call. Only a type whose one two-argument constructor takes (island, response) is served here, the one
+    // the runtime's binder would choose; any other type is still made by the binder.
+    private static class PlaylistManagerConstructor
+    {
+        private static volatile Tuple<Type, ConstructorInfo?>? last;
+
+        public static ConstructorInfo? For(Type type)
+        {
+            if (last is { } known && known.Item1 == type)
+                return known.Item2;
+            var pairs = type.GetConstructors().Where(c => c.GetParameters().Length == 2).ToList();
+            var found = pairs is [var only] && only.GetParameters() is [var island, var response]
+                && island.ParameterType == typeof(IIslandManager) && response.ParameterType == typeof(IResponseManager)
+                    ? only
+                    : null;
+            last = Tuple.Create(type, found);
+            return found;
+        }
+    }
 }

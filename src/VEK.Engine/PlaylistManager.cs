@@ -30,7 +30,6 @@ public partial class PlaylistManager : IPlaylistManager, IDisposable
     private const string ScenarioExitText = "action|scenario|exit";
 
     private static readonly Regex targetIndexExpression = new(@"(?<target>\w+):(?<index>\d+)$", RegexOptions.NonBacktracking, RegularExpression.MatchTimeout);
-    private static readonly Regex actionCodeIndexExpression = new(@"(?<index>\d\d)$", RegexOptions.None, RegularExpression.MatchTimeout);
 
     private readonly IIslandManager islandManager = null!;
     private readonly IResponseManager? responseManager;
@@ -204,12 +203,20 @@ public partial class PlaylistManager : IPlaylistManager, IDisposable
         if (!item.Arguments.TryGetValue(Target, out var target) || actionManager is null)
             return 1;
         var lowered = target.ToLower(CultureInfo.CurrentCulture);
-        if (RegularExpression.VariableExpression.IsMatch(lowered))
+        // Most targets hold neither a placeholder nor an index: the characters every match needs are looked for first.
+        if (lowered.Contains('{') && RegularExpression.VariableExpression.IsMatch(lowered))
             item.Arguments[Target] = string.Format(CultureInfo.InvariantCulture, lowered, actionManager.ExecutingPlayer?.Role);
-        var match = targetIndexExpression.Match(lowered);
-        if (!match.Success && actionManager.ExecutableAction?.ScenarioAction?.Code is { } code)
-            match = actionCodeIndexExpression.Match(code);
-        return match.Success ? int.Parse(match.Groups["index"].Value, NumberStyles.None, CultureInfo.InvariantCulture) : 1;
+        var index = lowered.Contains(':') && targetIndexExpression.Match(lowered) is { Success: true } match ? match.Groups["index"].Value : null;
+        if (index is null && actionManager.ExecutableAction?.ScenarioAction?.Code is { } code)
+            index = TrailingTwoDigits(code);
+        return index is null ? 1 : int.Parse(index, NumberStyles.None, CultureInfo.InvariantCulture);
+    }
+
+    // The last two characters when both are decimal digits, as "(\d\d)$" finds them: at the end or before a final line feed.
+    internal static string? TrailingTwoDigits(string code)
+    {
+        var end = code.EndsWith('\n') ? code.Length - 1 : code.Length;
+        return end >= 2 && char.IsDigit(code[end - 2]) && char.IsDigit(code[end - 1]) ? code.Substring(end - 2, 2) : null;
     }
 
     protected internal async Task FlushParallelTasksAsync(List<Task<PlaylistExecutionResult>> tasks, List<PlaylistItem> items,

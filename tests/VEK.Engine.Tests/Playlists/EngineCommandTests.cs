@@ -217,4 +217,20 @@ public class EngineCommandTests
         Assert.Equal(1, new PlaylistManager(bench.IslandManager, null).PrepareTarget(item));
         Assert.Equal("labs_{0}:3", item.Arguments["target"]);
     }
+
+    [Theory]
+    [InlineData("ACX012")]
+    [InlineData("ACX7")]
+    [InlineData("7")]
+    [InlineData("")]
+    [InlineData("AC12\n")]
+    [InlineData("AC12\n\n")]
+    [InlineData("AC12x")]
+    [InlineData("AC\u0661\u0662")]
+    [InlineData("12\n")]
+    public void TheCodesTrailingDigitsAreThoseThePatternFinds(string code)
+    {
+        var match = System.Text.RegularExpressions.Regex.Match(code, @"(?<index>\d\d)$");
+        Assert.Equal(match.Success ? match.Groups["index"].Value : null, PlaylistManager.TrailingTwoDigits(code));
+    }
 }
