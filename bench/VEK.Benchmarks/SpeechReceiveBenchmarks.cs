@@ -8,7 +8,8 @@ namespace VEK.Benchmarks;
 
 /// <summary>
 /// Receiving one whole speech-socket message of 32 KB to 1 MB over a loopback web socket, beside one receive loop
-/// into a preallocated array, and the same receive followed by one copy into a new array of the message's length.
+/// into a preallocated array, the same receive followed by one copy into a new array of the message's length, and
+/// that copy alone.
 /// Goal: at most the message plus one buffer allocated, within 1.5× of the baseline.
 /// </summary>
 [MemoryDiagnoser]
@@ -82,6 +83,15 @@ public class SpeechReceiveBenchmarks
         var count = await ReceiveIntoPreallocatedArray();
         var copy = GC.AllocateUninitializedArray<byte>(count);
         _preallocated.AsSpan(0, count).CopyTo(copy);
+        return copy.Length;
+    }
+
+    // What the copy into a new array costs alone, without a receive: at 256 KB and over each array is a large object.
+    [Benchmark]
+    public int NewArrayOfTheMessagesLength()
+    {
+        var copy = GC.AllocateUninitializedArray<byte>(Size);
+        _message.AsSpan().CopyTo(copy);
         return copy.Length;
     }
 
