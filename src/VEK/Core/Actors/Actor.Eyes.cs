@@ -42,7 +42,8 @@ public partial class Actor
     }
 
     /// <summary>The current island's actors, this one included; empty without an island.</summary>
-    public IReadOnlyList<Actor> GetOtherActors() => currentIsland is { } island && IsAlive(island) ? island.Actors : [];
+    // An empty array: a bare [] here would make a new list on every call (the AI asks each frame).
+    public IReadOnlyList<Actor> GetOtherActors() => currentIsland is { } island && IsAlive(island) ? island.Actors : Array.Empty<Actor>();
 
     /// <summary>A uniformly chosen actor of the island; none when it has none.</summary>
     public Actor? GetOtherRandomActor()

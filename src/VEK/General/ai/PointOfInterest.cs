@@ -93,15 +93,29 @@ public partial class PointOfInterest : Behaviour
     protected override void OnDestroy() => _registry?.Points.Remove(this);
 
     private static bool Passes(PointOfInterest p, Vector3 origin, Vector3 direction, float minDistance, float dotMin, float dotMax, bool cull,
-        float maxDistance, out float d)
+        float maxDistance, out Vector3 position)
     {
-        var to = p.Transform.Position - origin;
-        d = to.Length();
-        if (!p.GameObject.ActiveInHierarchy || d < minDistance)
+        position = default;
+        if (!p.GameObject.ActiveInHierarchy)
+            return false;
+        position = p.Transform.Position;
+        var to = position - origin;
+        var d = to.Length();
+        if (d < minDistance)
             return false;
         var u = d <= 1e-5f ? Vector3.Zero : to / d;
         var dot = MathF.Abs(Vector3.Dot(direction, u));
         return dot >= dotMin && dot <= dotMax && (!cull || d <= maxDistance);
+    }
+
+    // The arc cosine as a polynomial (within 5e-7 rad of the library's, exact at -1 and 1): the library call was
+    // most of the search's time.
+    private static float Acos(float x)
+    {
+        var a = MathF.Abs(x);
+        var r = MathF.Sqrt(1f - a) * (1.5707963050f + a * (-0.2145988016f + a * (0.0889789874f + a * (-0.0501743046f
+            + a * (0.0308918810f + a * (-0.0170881256f + a * (0.0066700901f + a * -0.0012624911f)))))));
+        return x < 0f ? MathF.PI - r : r;
     }
 
     /// <summary>The points in front of (or straight behind) the origin along the direction, within the distances and at or above the priority.</summary>
@@ -140,7 +154,7 @@ public partial class PointOfInterest : Behaviour
         var referenceSq = reference.LengthSquared();
         foreach (var p in registry.Points)
         {
-            if (!Passes(p, origin, direction, options.min_distance, options.dot_min, options.dot_max, options.max_distance_cull, options.max_distance, out _))
+            if (!Passes(p, origin, direction, options.min_distance, options.dot_min, options.dot_max, options.max_distance_cull, options.max_distance, out var position))
                 continue;
             if (options.characterTransform is { } character && p.Transform.IsChildOf(character))
                 continue;
@@ -149,10 +163,12 @@ public partial class PointOfInterest : Behaviour
             if (options.catagoryFilter && (p.catagories & options.catagory) == 0)
                 continue;
             // The angle is taken against the point's world position as seen from the world origin.
-            var position = p.Transform.Position;
             var denominator = MathF.Sqrt(referenceSq * position.LengthSquared());
-            var angle = denominator < 1e-15f ? 0f : MathF.Acos(Math.Clamp(Vector3.Dot(reference, position) / denominator, -1f, 1f)) * (180f / MathF.PI);
-            p.Chance = MathF.Pow((180f - angle) / 180f, 5f) * ((int)p.priority + 1);
+            var angle = denominator < 1e-15f ? 0f : Acos(Math.Clamp(Vector3.Dot(reference, position) / denominator, -1f, 1f)) * (180f / MathF.PI);
+            // The fifth power by multiplication: the general power function cost as much as the rest of the search.
+            var closeness = (180f - angle) / 180f;
+            var squared = closeness * closeness;
+            p.Chance = squared * squared * closeness * ((int)p.priority + 1);
             if (p.priority > highest)
                 highest = p.priority;
             candidates.Add(p);
@@ -164,12 +180,13 @@ public partial class PointOfInterest : Behaviour
         var sum = 0f;
         foreach (var c in candidates)
             sum += c.Chance;
-        var r = AiRandom.Value();
+        // The running sum against r × sum: the same walk as over chances divided by the sum, without a division each.
+        var limit = AiRandom.Value() * sum;
         var running = 0f;
         foreach (var c in candidates)
         {
-            running += c.Chance / sum;
-            if (running > r)
+            running += c.Chance;
+            if (running > limit)
                 return c;
         }
         VEKLogger.LogError(NotFoundMessage);
