@@ -261,4 +261,33 @@ public class LocomotionTests
         Assert.Same(ward.Controller.CurrentRequestMoveData, ward.Controller.CurrentLocomotion!.RequestMoveData);
         Assert.Contains(type, ward.Animator.MovementTypes);
     }
+
+    [Fact]
+    public async Task A_standing_character_carves_its_place_and_a_move_to_face_samples_without_its_own_hole_then_carves_again()
+    {
+        using var ward = new WalkingCharacter();
+        Assert.True(ward.Obstacle.IsCarved);
+        var mesh = Platform.Game.Navigation.NavMesh.Active!;
+        Assert.True(mesh.SamplePosition(ward.Root.Position, out var pushed, 2f));
+        Assert.True(Vector3.Distance(pushed, ward.Root.Position) > 0.5f, "no hole round the standing character");
+
+        // A target inside the character's own hole: sampled where it is, not pushed to the hole's edge.
+        var target = ward.Root.Position + new Vector3(-0.4f, 0f, 0f);
+        var move = new RequestMoveData("Beside", target, Vector3.Zero, applyRotation: true, instant: true, speed: 1f);
+        var task = ward.Controller.RequestMoveToFace(move);
+        Assert.False(ward.Obstacle.Carving);
+        Assert.False(ward.Obstacle.IsCarved);
+        // The routine waits 100 ms of real time.
+        Assert.True(ward.RunUntil(() => { Thread.Sleep(2); return task.IsCompleted; }, 1000));
+        Assert.True(await task);
+        Assert.True(Vector3.Distance(target, move.TargetPosition) < 0.01f, $"sampled at {move.TargetPosition}");
+        Assert.True(ward.Obstacle.Carving);
+        Assert.True(ward.RunUntil(() => ward.Obstacle.IsCarved, 100));
+
+        // A failed sample (nothing within 2 m) carves again as well.
+        var far = ward.Controller.RequestMoveToFace(new RequestMoveData("Far", new Vector3(0f, 0f, 40f), Vector3.Zero, true, true, 1f));
+        Assert.True(ward.RunUntil(() => { Thread.Sleep(2); return far.IsCompleted; }, 1000));
+        Assert.False(await far);
+        Assert.True(ward.Obstacle.Carving);
+    }
 }

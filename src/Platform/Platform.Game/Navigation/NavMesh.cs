@@ -39,6 +39,8 @@ public sealed class NavMesh
 {
     private const float Tolerance = 1e-3f;
     private readonly List<Polygon> _polygons = [];
+    private readonly List<Vector3[]> _baked = [];
+    private readonly Dictionary<object, Hole> _carves = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The mesh the world's agents use when none is given them.</summary>
     public static NavMesh? Active
@@ -63,8 +65,77 @@ public sealed class NavMesh
             throw new ArgumentException("A walkable polygon needs at least three corners.", nameof(vertices));
         if (vertices.Any(v => !float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z)))
             throw new ArgumentException("A walkable polygon's corners must be finite.", nameof(vertices));
-        var poly = new Polygon([.. vertices]);
+        Vector3[] copy = [.. vertices];
+        _baked.Add(copy);
+        if (_carves.Count == 0)
+            Link(new Polygon(copy));
+        else
+            Rebuild();
+    }
+
+    /// <summary>How far a carved hole reaches past its obstacle's outline: the radius of the agents the mesh was made for.</summary>
+    public float CarveRadius { get; set; }
+
+    /// <summary>The height of the agents the mesh was made for: an obstacle carves the polygons it stands on up to this far below its bottom.</summary>
+    public float AgentHeight { get; set; } = 2f;
+
+    /// <summary>Counts the changes of the walkable surface (holes cut or filled); agents plan again when it moves on.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The number of holes cut in the surface.</summary>
+    public int CarveCount => _carves.Count;
+
+    /// <summary>
+    /// Cuts (or moves) the hole of <paramref name="owner"/>: the convex outline <paramref name="outline"/> in the ground plane
+    /// (its points' heights are ignored), from <paramref name="bottom"/> to <paramref name="top"/>.
+    /// </summary>
+    public void Carve(object owner, IReadOnlyList<Vector2> outline, float bottom, float top)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(outline);
+        if (outline.Count < 3)
+            throw new ArgumentException("A hole needs at least three corners.", nameof(outline));
+        _carves[owner] = new Hole(CounterClockwise(outline), bottom, top);
+        Rebuild();
+    }
+
+    /// <summary>Fills the hole of <paramref name="owner"/> again; false when it had none.</summary>
+    public bool Uncarve(object owner)
+    {
+        if (!_carves.Remove(owner))
+            return false;
+        Rebuild();
+        return true;
+    }
+
+    private void Rebuild()
+    {
+        _polygons.Clear();
+        var pieces = new List<Vector3[]>();
+        var next = new List<Vector3[]>();
+        foreach (var baked in _baked)
+        {
+            pieces.Clear();
+            pieces.Add(baked);
+            foreach (var hole in _carves.Values)
+            {
+                next.Clear();
+                foreach (var piece in pieces)
+                    Subtract(piece, hole, next);
+                (pieces, next) = (next, pieces);
+            }
+            foreach (var piece in pieces)
+                Link(new Polygon(piece));
+        }
+        Version++;
+    }
+
+    private void Link(Polygon poly)
+    {
         foreach (var other in _polygons)
+        {
+            if (!poly.Touches(other))
+                continue;
             for (var i = 0; i < poly.Vertices.Length; i++)
                 for (var j = 0; j < other.Vertices.Length; j++)
                     if (SharedPart(poly.Vertices[i], poly.Vertices[(i + 1) % poly.Vertices.Length],
@@ -73,7 +144,99 @@ public sealed class NavMesh
                         poly.Links.Add((other, p, q));
                         other.Links.Add((poly, p, q));
                     }
+        }
         _polygons.Add(poly);
+    }
+
+    // A convex polygon minus a convex hole, as convex pieces: for each edge of the hole, the part outside that edge and
+    // inside the edges before it.
+    private void Subtract(Vector3[] polygon, Hole hole, List<Vector3[]> pieces)
+    {
+        float minY = float.PositiveInfinity, maxY = float.NegativeInfinity, minX = minY, maxX = maxY, minZ = minY, maxZ = maxY;
+        foreach (var v in polygon)
+        {
+            (minX, maxX) = (MathF.Min(minX, v.X), MathF.Max(maxX, v.X));
+            (minY, maxY) = (MathF.Min(minY, v.Y), MathF.Max(maxY, v.Y));
+            (minZ, maxZ) = (MathF.Min(minZ, v.Z), MathF.Max(maxZ, v.Z));
+        }
+        // Like the bake: only an obstacle standing on the polygon (reaching above it, within an agent's height) cuts it.
+        var onIt = hole.Top > minY + 0.05f && hole.Bottom < maxY + AgentHeight;
+        if (!onIt || hole.MaxX <= minX || hole.MinX >= maxX || hole.MaxZ <= minZ || hole.MinZ >= maxZ)
+        {
+            pieces.Add(polygon);
+            return;
+        }
+        var rest = polygon;
+        var outline = hole.Outline;
+        for (var i = 0; i < outline.Length && rest.Length >= 3; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Length];
+            var outside = Clip(rest, a, b, keepLeft: false);
+            if (outside.Length >= 3 && Area(outside) > 1e-6f)
+                pieces.Add(outside);
+            rest = Clip(rest, a, b, keepLeft: true);
+        }
+    }
+
+    // One Sutherland–Hodgman pass: the part of the polygon left (or right) of the line a→b in the ground plane.
+    private static Vector3[] Clip(Vector3[] polygon, Vector2 a, Vector2 b, bool keepLeft)
+    {
+        var kept = new List<Vector3>(polygon.Length + 2);
+        for (var i = 0; i < polygon.Length; i++)
+        {
+            var p = polygon[i];
+            var q = polygon[(i + 1) % polygon.Length];
+            var sp = Side(a, b, p) * (keepLeft ? 1f : -1f);
+            var sq = Side(a, b, q) * (keepLeft ? 1f : -1f);
+            if (sp >= 0f)
+                kept.Add(p);
+            if ((sp > 0f && sq < 0f) || (sp < 0f && sq > 0f))
+                kept.Add(Vector3.Lerp(p, q, sp / (sp - sq)));
+        }
+        return [.. kept];
+    }
+
+    // Positive when p lies left of a→b in the (x, z) plane, x to the right and z up.
+    private static float Side(Vector2 a, Vector2 b, Vector3 p) => (b.X - a.X) * (p.Z - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+
+    private static float Area(Vector3[] polygon)
+    {
+        var twice = 0f;
+        for (var i = 0; i < polygon.Length; i++)
+        {
+            var p = polygon[i];
+            var q = polygon[(i + 1) % polygon.Length];
+            twice += p.X * q.Z - q.X * p.Z;
+        }
+        return MathF.Abs(twice) * 0.5f;
+    }
+
+    private static Vector2[] CounterClockwise(IReadOnlyList<Vector2> outline)
+    {
+        Vector2[] points = [.. outline];
+        var twice = 0f;
+        for (var i = 0; i < points.Length; i++)
+        {
+            var p = points[i];
+            var q = points[(i + 1) % points.Length];
+            twice += p.X * q.Y - q.X * p.Y;
+        }
+        if (twice < 0f)
+            Array.Reverse(points);
+        return points;
+    }
+
+    /// <summary>A hole: its outline in the ground plane (x, z), counter-clockwise, and its heights.</summary>
+    private sealed class Hole(Vector2[] outline, float bottom, float top)
+    {
+        public Vector2[] Outline { get; } = outline;
+        public float Bottom { get; } = bottom;
+        public float Top { get; } = top;
+        public float MinX { get; } = outline.Min(p => p.X);
+        public float MaxX { get; } = outline.Max(p => p.X);
+        public float MinZ { get; } = outline.Min(p => p.Y);
+        public float MaxZ { get; } = outline.Max(p => p.Y);
     }
 
     /// <summary>
@@ -83,7 +246,7 @@ public sealed class NavMesh
     public static NavMesh Bake(IEnumerable<Bounds> floors, IEnumerable<Bounds> obstacles, float cellSize = 0.25f, float agentRadius = 0.3f, float agentHeight = 1.8f)
     {
         if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), "The cell size must be above zero.");
-        var mesh = new NavMesh();
+        var mesh = new NavMesh { CarveRadius = agentRadius, AgentHeight = agentHeight };
         var blocks = obstacles.ToArray();
         foreach (var floor in floors)
         {
@@ -298,7 +461,17 @@ public sealed class NavMesh
         {
             Vertices = vertices;
             Centre = vertices.Aggregate(Vector3.Zero, (s, v) => s + v) / vertices.Length;
+            (MinX, MaxX, MinZ, MaxZ) = (vertices.Min(v => v.X), vertices.Max(v => v.X), vertices.Min(v => v.Z), vertices.Max(v => v.Z));
         }
+
+        private float MinX { get; }
+        private float MaxX { get; }
+        private float MinZ { get; }
+        private float MaxZ { get; }
+
+        /// <summary>Whether the two could share an edge: their ground-plane bounds meet.</summary>
+        public bool Touches(Polygon other) =>
+            MinX <= other.MaxX + Tolerance && other.MinX <= MaxX + Tolerance && MinZ <= other.MaxZ + Tolerance && other.MinZ <= MaxZ + Tolerance;
 
         public Vector3[] Vertices { get; }
 

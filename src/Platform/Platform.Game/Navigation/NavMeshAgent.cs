@@ -10,6 +10,8 @@ namespace Platform.Game.Navigation;
 public sealed class NavMeshAgent : Behaviour
 {
     private readonly NavMeshPath _path = new();
+    private NavMesh? _pathMesh;
+    private int _pathVersion;
     private int _corner;
     private Vector3? _nextPosition;
 
@@ -96,6 +98,7 @@ public sealed class NavMeshAgent : Behaviour
         Destination = target;
         Arrived = false;
         _corner = 0;
+        (_pathMesh, _pathVersion) = (mesh, mesh?.Version ?? 0);
         if (mesh is null || !mesh.CalculatePath(NextPosition, target, _path))
         {
             _path.Clear();
@@ -128,6 +131,9 @@ public sealed class NavMeshAgent : Behaviour
     public void Step(float deltaTime)
     {
         if (deltaTime <= 0f) return;
+        // A hole cut or filled since the path was planned: plan again from here.
+        if (HasPath && _pathMesh is not null && _pathMesh.Version != _pathVersion)
+            SetDestination(Destination);
         if (!HasPath || IsStopped)
         {
             Velocity = Vector3.Zero;

@@ -164,15 +164,25 @@ public partial class VekCharacterController
     public async Task<bool> RequestMoveToFace(RequestMoveData moveRequest)
     {
         if (moveRequest is null || !moveRequest.HasPosition) return false;
-        var given = moveRequest.TargetPosition;
-        await Task.Delay(100);
-        if (!EngineObject.IsAlive(this)) return false;
-        var sampled = given;
-        if (NavMesh.Active is { } mesh && !mesh.SamplePosition(given, out sampled, 2f)) return false;
-        var facing = new Vector3(given.X - sampled.X, 0f, given.Z - sampled.Z);
-        moveRequest.TargetPosition = sampled;
-        moveRequest.TargetForward = facing.Length() > 0.00001f ? Vector3.Normalize(facing) : Vector3.Zero;
-        return RequestMoveTo(moveRequest);
+        // The character's own hole would push the sampled point away from a target beside it.
+        var obstacle = GetNavMeshObstacle;
+        if (obstacle is not null) obstacle.Carving = false;
+        try
+        {
+            var given = moveRequest.TargetPosition;
+            await Task.Delay(100);
+            if (!EngineObject.IsAlive(this)) return false;
+            var sampled = given;
+            if (NavMesh.Active is { } mesh && !mesh.SamplePosition(given, out sampled, 2f)) return false;
+            var facing = new Vector3(given.X - sampled.X, 0f, given.Z - sampled.Z);
+            moveRequest.TargetPosition = sampled;
+            moveRequest.TargetForward = facing.Length() > 0.00001f ? Vector3.Normalize(facing) : Vector3.Zero;
+            return RequestMoveTo(moveRequest);
+        }
+        finally
+        {
+            if (EngineObject.IsAlive(obstacle)) obstacle.Carving = true;
+        }
     }
 
     /// <summary>Starts a move; true for a move equal to the last one. Refused (silently) while reclined in bed, unless instant.</summary>
