@@ -48,6 +48,9 @@ public static class RoomHubNames
     /// <summary>Networked objects of the scene carry fixed ids from 1 to this; players' objects are numbered above it.</summary>
     public const int MaxSceneViewId = 999;
 
+    /// <summary>The player whose block of ids a player's view id lies in (0 for the scene's).</summary>
+    public static int OwnerOfViewId(int viewId) => viewId > MaxSceneViewId ? viewId / (MaxSceneViewId + 1) : 0;
+
     public const string Path = "/rooms";
 
     // Client to server.
@@ -62,6 +65,8 @@ public static class RoomHubNames
     public const string SetRoomOpen = "SetRoomOpen";
     public const string Instantiate = "Instantiate";
     public const string Destroy = "Destroy";
+    public const string AllocateViewId = "AllocateViewId";
+    public const string ReleaseViewId = "ReleaseViewId";
     public const string Rpc = "Rpc";
     public const string SendViewState = "SendViewState";
     public const string SendVoice = "SendVoice";

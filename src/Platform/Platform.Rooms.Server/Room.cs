@@ -38,6 +38,9 @@ public sealed class Room
     public int NextActor { get; set; } = 1;
     public Dictionary<int, ViewMessage> Views { get; set; } = [];
     public Dictionary<int, int> ViewCounters { get; set; } = [];
+
+    /// <summary>View ids handed out without an object, by id: the player they were handed to.</summary>
+    public Dictionary<int, int> AllocatedViews { get; set; } = [];
     public List<RpcMessage> Buffered { get; set; } = [];
 
     /// <summary>

@@ -131,7 +131,10 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
             int[] gone = [.. room.Views.Values.Where(v => v.OwnerActor == actor).Select(v => v.ViewId)];
             foreach (var id in gone)
                 room.Views.Remove(id);
-            room.Buffered.RemoveAll(c => c.SenderActor == actor || gone.Contains(c.ViewId));
+            int[] allocated = [.. room.AllocatedViews.Where(v => v.Value == actor).Select(v => v.Key)];
+            foreach (var id in allocated)
+                room.AllocatedViews.Remove(id);
+            room.Buffered.RemoveAll(c => c.SenderActor == actor || gone.Contains(c.ViewId) || allocated.Contains(c.ViewId));
             var master = 0;
             if (room.Players.Count > 0 && room.MasterActor == actor)
                 master = room.MasterActor = room.Players.Min(p => p.ActorNumber);
@@ -240,6 +243,38 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         return view;
     }
 
+    /// <summary>Hands the sender a view id of its own block for a networked object it makes itself.</summary>
+    public async Task<int> AllocateViewId()
+    {
+        var s = Greeted("AllocateViewId");
+        return await InRoom(s, "AllocateViewId", (room, me) =>
+        {
+            var n = room.ViewCounters.GetValueOrDefault(me.ActorNumber) + 1;
+            if (n >= ViewIdsPerPlayer)
+                throw Refuse(s, "AllocateViewId", "the player has made too many networked objects");
+            room.ViewCounters[me.ActorNumber] = n;
+            var id = me.ActorNumber * ViewIdsPerPlayer + n;
+            room.AllocatedViews[id] = me.ActorNumber;
+            return new RoomWork<int>(id, room);
+        });
+    }
+
+    /// <summary>Takes back a view id the sender was handed, with the calls buffered on it.</summary>
+    public async Task ReleaseViewId(int viewId)
+    {
+        var s = Greeted("ReleaseViewId");
+        await InRoom(s, "ReleaseViewId", (room, me) =>
+        {
+            if (!room.AllocatedViews.TryGetValue(viewId, out var owner))
+                throw Refuse(s, "ReleaseViewId", $"view id {viewId} was not handed out");
+            if (owner != me.ActorNumber)
+                throw Refuse(s, "ReleaseViewId", $"view id {viewId} belongs to player {owner}");
+            room.AllocatedViews.Remove(viewId);
+            room.Buffered.RemoveAll(c => c.ViewId == viewId);
+            return new RoomWork<bool>(true, room);
+        });
+    }
+
     public async Task Destroy(int viewId)
     {
         var s = Greeted("Destroy");
@@ -263,7 +298,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         CheckArguments(s, "Rpc", arguments);
         var (call, connection, revision) = await InRoom(s, "Rpc", (room, me) =>
         {
-            if (!room.Views.ContainsKey(viewId) && viewId is < 1 or > RoomHubNames.MaxSceneViewId)
+            if (!room.Views.ContainsKey(viewId) && !room.AllocatedViews.ContainsKey(viewId) && viewId is < 1 or > RoomHubNames.MaxSceneViewId)
                 throw Refuse(s, "Rpc", $"there is no networked object {viewId}");
             var made = new RpcMessage(viewId, method, me.ActorNumber, arguments ?? []);
             return target switch
@@ -299,10 +334,11 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         CheckArguments(s, "SendViewState", values);
         await InRoom(s, "SendViewState", (room, me) =>
         {
-            if (!room.Views.TryGetValue(viewId, out var view))
-                throw Refuse(s, "SendViewState", $"there is no networked object {viewId}");
-            if (view.OwnerActor != me.ActorNumber)
-                throw Refuse(s, "SendViewState", $"networked object {viewId} belongs to player {view.OwnerActor}");
+            var owner = room.Views.TryGetValue(viewId, out var view) ? view.OwnerActor
+                : room.AllocatedViews.TryGetValue(viewId, out var allocated) ? allocated
+                : throw Refuse(s, "SendViewState", $"there is no networked object {viewId}");
+            if (owner != me.ActorNumber)
+                throw Refuse(s, "SendViewState", $"networked object {viewId} belongs to player {owner}");
             return new RoomWork<bool>(true);
         });
         await Clients.OthersInGroup(RoomGroup(s)).SendAsync(RoomHubNames.OnViewState, viewId, s.ActorNumber, values);

@@ -19,7 +19,13 @@ public sealed class NetworkView
     }
 
     public int ViewId { get; }
-    public int OwnerActorNr { get; }
+    public int OwnerActorNr { get; private set; }
+
+    /// <summary>What the client code bound this view to (its component), for finding it by id.</summary>
+    public object? Target { get; set; }
+
+    /// <summary>Takes another owner on this client's copy; the room's own record of who may stream it does not change.</summary>
+    public void SetOwner(int ownerActor) => OwnerActorNr = ownerActor;
     public string PrefabName { get; }
     public IReadOnlyList<object?> InstantiationData { get; }
     public RoomPlayer? Owner => _client.CurrentRoom?.GetPlayer(OwnerActorNr);

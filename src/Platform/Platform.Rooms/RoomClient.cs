@@ -216,6 +216,35 @@ public sealed class RoomClient : IAsyncDisposable
         return view;
     }
 
+    /// <summary>A view id of the local player's own block, for a networked object the client makes itself.</summary>
+    public Task<int> AllocateViewIdAsync() => _connection.InvokeAsync<int>(RoomHubNames.AllocateViewId);
+
+    /// <summary>Gives a view id back to the room; outside a room there is nothing to give back.</summary>
+    public Task ReleaseViewIdAsync(int viewId) =>
+        InRoom ? _connection.InvokeAsync(RoomHubNames.ReleaseViewId, viewId) : Task.CompletedTask;
+
+    /// <summary>
+    /// Makes this client's copy of a networked object with a known id and owner (one made by code on each client
+    /// rather than instantiated through the room), so that its calls and stream reach it here; replaces an earlier one.
+    /// </summary>
+    public NetworkView RegisterView(int viewId, int ownerActor)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(viewId, 1);
+        var view = new NetworkView(this, viewId, ownerActor, "", []);
+        _views[viewId] = view;
+        return view;
+    }
+
+    /// <summary>Forgets a view from this client's registry, so that its calls and stream are no longer handled here.</summary>
+    public void RemoveView(NetworkView view)
+    {
+        if (_views.TryGetValue(view.ViewId, out var known) && ReferenceEquals(known, view))
+            _views.Remove(view.ViewId);
+    }
+
+    /// <summary>This client's copy of the networked object with that id.</summary>
+    public bool TryGetView(int viewId, out NetworkView view) => _views.TryGetValue(viewId, out view!);
+
     public async Task DestroyAsync(NetworkView view)
     {
         await _connection.InvokeAsync(RoomHubNames.Destroy, view.ViewId);

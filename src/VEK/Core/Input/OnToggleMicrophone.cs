@@ -1,6 +1,4 @@
 namespace VEK.Core.Input;
 
-/// <summary>Input record: the microphone toggle.</summary>
-public readonly struct OnToggleMicrophone : InputServiceEventChannel
-{
-}
+/// <summary>Input record: the trainee asked to toggle the microphone (multiplayer).</summary>
+public readonly struct OnToggleMicrophone : InputServiceEventChannel;

@@ -1,11 +1,12 @@
 using Platform.Game;
 using Platform.Game.Audio;
 using Platform.Game.LipSync;
+using Platform.Rooms;
 using VEK.Core.Player;
 
 namespace VEK.Core.Multiplayer;
 
-/// <summary>A player's avatar, as far as the player rig binds it: the rig and hands it follows.</summary>
+/// <summary>A player's avatar: the rig and hands it follows, its network view, voice source and outline.</summary>
 public class CustomAvatar : Behaviour
 {
     public PlayerRig? PlayerRig { get; private set; }
@@ -28,6 +29,18 @@ public class CustomAvatar : Behaviour
     /// <summary>The role of the room player who owns the avatar, or none.</summary>
     public string? Role { get; set; }
 
+    /// <summary>This client's copy of the avatar's network view, when it has one.</summary>
+    public NetworkView? networkView;
+
+    /// <summary>True once the voice chat manager is initialised.</summary>
+    public bool isMicrophoneConfigured;
+
+    /// <summary>True while a clip of its own plays.</summary>
+    public bool customAudioPlaying;
+
+    /// <summary>The parent it was given by <see cref="SetParent"/>.</summary>
+    public Transform? ParentTransform { get; private set; }
+
     /// <summary>Binds the avatar to a player rig and that rig's hands.</summary>
     public virtual void Init(PlayerRig playerRig, GameObject? handLeft, GameObject? handRight)
     {
@@ -35,5 +48,29 @@ public class CustomAvatar : Behaviour
         HandLeft = handLeft;
         HandRight = handRight;
         initialized = true;
+    }
+
+    /// <summary>Sets up another player's avatar on this client, with the hands it carries.</summary>
+    public virtual void InitRemote(GameObject? handLeft, GameObject? handRight)
+    {
+        HandLeft = handLeft;
+        HandRight = handRight;
+        initialized = true;
+    }
+
+    /// <summary>Records the parent and switches the avatar's outline off.</summary>
+    public virtual void SetParent(Transform parent)
+    {
+        ParentTransform = parent;
+        GetComponent<AvatarOutline>()?.SetOutlined(false);
+    }
+
+    /// <summary>Plays a voice clip on the owner's copy only.</summary>
+    public virtual void PlayAudio(AudioClip clip)
+    {
+        if (networkView is { IsMine: false } || AudioSource is not { } source)
+            return;
+        source.Clip = clip;
+        source.Play();
     }
 }

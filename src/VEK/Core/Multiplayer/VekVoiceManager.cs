@@ -4,6 +4,38 @@ namespace VEK.Core.Multiplayer;
 public class VekVoiceManager
 {
     private readonly List<VoiceInputDevice> _devices = [];
+    private bool? _pendingMute;
+    private bool _initialised;
+
+    /// <summary>The voice chat manager's instance, once the voice chat is set up.</summary>
+    public static VekVoiceManager? Instance { get; set; }
+
+    /// <summary>Whether the voice input is muted.</summary>
+    public bool IsMuted { get; private set; }
+
+    /// <summary>Whether the voice service is initialised.</summary>
+    public bool IsInitialised
+    {
+        get => _initialised;
+        set
+        {
+            _initialised = value;
+            if (value && _pendingMute is { } mute)
+            {
+                _pendingMute = null;
+                IsMuted = mute;
+            }
+        }
+    }
+
+    /// <summary>Mutes or unmutes the voice input, or keeps the request until the voice service is initialised.</summary>
+    public virtual void SetMuted(bool muted)
+    {
+        if (_initialised)
+            IsMuted = muted;
+        else
+            _pendingMute = muted;
+    }
 
     /// <summary>The input devices the voice service reports, in its order.</summary>
     public IReadOnlyList<VoiceInputDevice> AvailableInputDevices => _devices;

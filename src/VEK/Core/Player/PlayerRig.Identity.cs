@@ -85,8 +85,8 @@ public partial class PlayerRig
     }
 
     /// <summary>
-    /// Makes the networked rig and the chosen avatar under it at the rig's pose, replacing an earlier avatar. Until the
-    /// room service makes objects for everybody, both are made on this client only.
+    /// Makes the networked rig and the chosen avatar under it at the rig's pose, replacing an earlier avatar. In a room the
+    /// networked rig is published there, so that the others make their copies of it and the avatar.
     /// </summary>
     public void CreateMultiplayerAvatar(CustomAvatarIcon avatarIcon)
     {
@@ -110,6 +110,8 @@ public partial class PlayerRig
         avatar.GetComponent<CustomAvatar>()?.Init(this, HandController.LeftHand, HandController.RightHand);
         var follow = IsVR ? GameObject : GetPlayerCamera()?.GameObject ?? GameObject;
         MultiplayerPlayerRig.Init(this, avatar, avatarIcon.avatarTemplateName, follow, HandController.LeftHand, HandController.RightHand);
+        if (Multiplayer.MultiplayerController.RoomService is { InRoom: true } room)
+            MultiplayerPlayerRig.Publish(room);
         MultiplayerPlayerRig.SetGlobalLocation(LocalGlobalLocation());
         HandController.SetVrHandsActive(true);
     }
