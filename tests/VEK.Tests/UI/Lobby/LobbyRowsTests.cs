@@ -30,12 +30,12 @@ public class LobbyRowsTests
             world.Ui.Flow.IsMultiplayer = true;
             var rig = new GameObject("Rig").AddComponent<PlayerRig>();
             Networked = new GameObject("Networked").AddComponent<MultiplayerPlayerRig>();
-            Networked.IsMicrophoneConfigured = true;
             var avatar = new GameObject("Avatar").AddComponent<CustomAvatar>();
             Level = avatar.GameObject.AddComponent<MicInputVolumeChecker>();
             // The test sets the level itself; without a clip the checker would measure silence.
             Level.Enabled = false;
             Networked.customAvatar = avatar;
+            Networked.IsMicrophoneConfigured = true;
             rig.MultiplayerPlayerRig = Networked;
             world.Ui.Flow.chatController = new GameObject("Chat").AddComponent<ChatController>();
             world.Ui.Flow.chatController.voiceManager = Voice;
