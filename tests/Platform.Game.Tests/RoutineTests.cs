@@ -89,6 +89,37 @@ public class RoutineTests
         Assert.Equal(3, nestedTicks);
     }
 
+    // Routines that ended every other way (ran out, stopped, stopped with their parent, stopped twice) must not
+    // leave the object looking as if it had none running: the one still running stops with the object.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARoutineStillRunningStopsWithItsObjectAfterOthersEndedEveryOtherWay(bool destroy)
+    {
+        using var host = TestHost.Create();
+        var ticker = new GameObject("T").AddComponent<Ticker>();
+        var other = ticker.GameObject.AddComponent<Ticker>();
+        IEnumerator Outer()
+        {
+            yield return Frames(50);
+        }
+        ticker.StartRoutine(Frames(1));
+        var stopped = ticker.StartRoutine(Frames(50));
+        other.StartRoutine(Outer());
+        host.RunFrames(3);
+        ticker.StopRoutine(stopped);
+        ticker.StopRoutine(stopped);
+        other.StopAllRoutines();
+        var last = ticker.Routine!;
+        Assert.False(last.IsFinished);
+        if (destroy)
+            EngineObject.DestroyImmediate(ticker.GameObject);
+        else
+            ticker.GameObject.SetActive(false);
+        Assert.True(last.IsFinished);
+        Assert.True(other.Routine!.IsFinished);
+    }
+
     private static IEnumerator Frames(int count)
     {
         for (var i = 0; i < count; i++)

@@ -101,6 +101,9 @@ public abstract class Behaviour : Component
             (Owner?.World ?? World.Current).Routines.Stop(routine);
     }
 
+    /// <summary>How many routines this behaviour has running.</summary>
+    internal int LiveRoutines { get; set; }
+
     /// <summary>Stops every routine of this behaviour.</summary>
     public void StopAllRoutines() => (Owner?.World ?? World.Current).Routines.StopAll(this);
 

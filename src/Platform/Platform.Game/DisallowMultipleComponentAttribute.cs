@@ -11,7 +11,12 @@ public sealed class DisallowMultipleComponentAttribute : Attribute
     /// The class whose components an object may hold once for a component of <paramref name="type"/>: the
     /// outermost base that carries the mark itself, or none.
     /// </summary>
-    internal static Type? FamilyOf(Type type)
+    // Asked on every component added; the attribute walk is reflection, so each type's answer is kept.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Type?> Families = new();
+
+    internal static Type? FamilyOf(Type type) => Families.GetOrAdd(type, FindFamily);
+
+    private static Type? FindFamily(Type type)
     {
         Type? family = null;
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)

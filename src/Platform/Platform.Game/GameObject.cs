@@ -49,6 +49,9 @@ public sealed class GameObject : EngineObject
 
     internal World World { get; }
 
+    /// <summary>How many routines the behaviours of this object have running.</summary>
+    internal int LiveRoutines { get; set; }
+
     /// <inheritdoc />
     public override string Name
     {

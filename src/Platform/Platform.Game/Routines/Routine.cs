@@ -33,6 +33,9 @@ public sealed class Routine
 
     internal Routine? Parent { get; }
 
+    /// <summary>The object the owner was on when the routine started (its routines stop with it).</summary>
+    internal GameObject? Host { get; init; }
+
     internal object? Waiting { get; set; }
 
     internal int YieldFrame { get; set; }

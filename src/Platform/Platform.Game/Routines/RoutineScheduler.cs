@@ -9,11 +9,15 @@ internal sealed class RoutineScheduler(GameClock clock, Action<Exception, Engine
     private const double Epsilon = 1e-6;
     private readonly List<Routine> _running = [];
     private bool _hasFinished;
+    private int _resuming;
 
     public Routine Start(Behaviour owner, IEnumerator body, Routine? parent)
     {
-        var routine = new Routine(owner, body, parent);
+        var routine = new Routine(owner, body, parent) { Host = owner.Owner };
         _running.Add(routine);
+        owner.LiveRoutines++;
+        if (routine.Host is { } host)
+            host.LiveRoutines++;
         Step(routine);
         return routine;
     }
@@ -25,24 +29,29 @@ internal sealed class RoutineScheduler(GameClock clock, Action<Exception, Engine
             return;
         MarkStopped(routine);
         ResumeWaiters(routine);
+        PruneOutsideResume();
     }
 
+    // Every disable and destroy asks to stop an owner's routines; the live counts spare the scan when it has none.
     public void StopAll(Behaviour owner)
     {
-        var stopped = _running.Where(r => !r.IsFinished && r.Owner == owner).ToList();
-        StopMany(stopped);
+        if (owner.LiveRoutines == 0)
+            return;
+        StopMany(_running.FindAll(r => !r.IsFinished && r.Owner == owner));
     }
 
     public void StopAll(GameObject owner)
     {
-        var stopped = _running.Where(r => !r.IsFinished && r.Owner.Owner == owner).ToList();
-        StopMany(stopped);
+        if (owner.LiveRoutines == 0)
+            return;
+        StopMany(_running.FindAll(r => !r.IsFinished && r.Host == owner));
     }
 
     public void Clear()
     {
         foreach (var r in _running)
-            r.IsFinished = true;
+            if (!r.IsFinished)
+                Finish(r);
         _running.Clear();
         _hasFinished = false;
     }
@@ -54,6 +63,37 @@ internal sealed class RoutineScheduler(GameClock clock, Action<Exception, Engine
     public void ResumeEndOfFrame() => Resume(endOfFrame: true);
 
     private void Resume(bool endOfFrame)
+    {
+        _resuming++;
+        try
+        {
+            ResumeDue(endOfFrame);
+        }
+        finally
+        {
+            _resuming--;
+        }
+        Prune();
+    }
+
+    // Routines stopped between frames (objects destroyed or disabled by a build) leave the list at once, so a
+    // long build without frames does not make every later stop scan them.
+    private void PruneOutsideResume()
+    {
+        if (_resuming == 0)
+            Prune();
+    }
+
+    private void Prune()
+    {
+        if (_hasFinished)
+        {
+            _running.RemoveAll(r => r.IsFinished);
+            _hasFinished = false;
+        }
+    }
+
+    private void ResumeDue(bool endOfFrame)
     {
         var count = _running.Count;
         for (var i = 0; i < count; i++)
@@ -74,11 +114,6 @@ internal sealed class RoutineScheduler(GameClock clock, Action<Exception, Engine
             }
             if (ready)
                 Step(routine);
-        }
-        if (_hasFinished)
-        {
-            _running.RemoveAll(r => r.IsFinished);
-            _hasFinished = false;
         }
     }
 
@@ -139,12 +174,22 @@ internal sealed class RoutineScheduler(GameClock clock, Action<Exception, Engine
 
     private void MarkStopped(Routine routine)
     {
-        routine.IsFinished = true;
+        if (routine.IsFinished)
+            return;
+        Finish(routine);
         _hasFinished = true;
         // A nested routine belongs to the routine that yielded it and ends with it.
         foreach (var child in _running)
             if (child.Parent == routine && !child.IsFinished)
                 MarkStopped(child);
+    }
+
+    private static void Finish(Routine routine)
+    {
+        routine.IsFinished = true;
+        routine.Owner.LiveRoutines--;
+        if (routine.Host is { } host)
+            host.LiveRoutines--;
     }
 
     private void ResumeWaiters(Routine routine)
@@ -166,5 +211,6 @@ internal sealed class RoutineScheduler(GameClock clock, Action<Exception, Engine
             MarkStopped(r);
         foreach (var r in stopped)
             ResumeWaiters(r);
+        PruneOutsideResume();
     }
 }
