@@ -20,6 +20,8 @@ public sealed class SpeechServiceStandIn : IAsyncDisposable
     private readonly ConcurrentDictionary<string, Func<SpeechPeer, Task>> _scripts = new(StringComparer.Ordinal);
     private readonly List<SpeechPeer> _peers = [];
     private readonly List<Exception> _scriptFailures = [];
+    private readonly ConcurrentDictionary<string, Func<HttpContext, Task>> _httpRoutes = new(StringComparer.Ordinal);
+    private readonly List<SpeechHttpRequest> _httpRequests = [];
 
     private SpeechServiceStandIn(WebApplication app)
     {
@@ -36,6 +38,16 @@ public sealed class SpeechServiceStandIn : IAsyncDisposable
         {
             lock (_peers)
                 return [.. _peers];
+        }
+    }
+
+    /// <summary>Every plain HTTP request so far, in arrival order.</summary>
+    public IReadOnlyList<SpeechHttpRequest> HttpRequests
+    {
+        get
+        {
+            lock (_httpRequests)
+                return [.. _httpRequests];
         }
     }
 
@@ -67,6 +79,9 @@ public sealed class SpeechServiceStandIn : IAsyncDisposable
     /// <summary>Answers connections to <paramref name="path"/> with <paramref name="script"/>; the connection closes when it returns.</summary>
     public void Route(string path, Func<SpeechPeer, Task> script) => _scripts[path] = script;
 
+    /// <summary>Answers plain HTTP requests to <paramref name="path"/> with <paramref name="answer"/> (after the request is recorded).</summary>
+    public void RouteHttp(string path, Func<HttpContext, Task> answer) => _httpRoutes[path] = answer;
+
     /// <summary>Waits until <paramref name="count"/> connections have opened, or ten seconds.</summary>
     public async Task<IReadOnlyList<SpeechPeer>> PeersOnceOpened(int count)
     {
@@ -85,6 +100,15 @@ public sealed class SpeechServiceStandIn : IAsyncDisposable
 
     private async Task Serve(HttpContext context)
     {
+        if (!context.WebSockets.IsWebSocketRequest && _httpRoutes.TryGetValue(context.Request.Path.Value ?? string.Empty, out var answer))
+        {
+            using var reader = new StreamReader(context.Request.Body);
+            var body = await reader.ReadToEndAsync();
+            lock (_httpRequests)
+                _httpRequests.Add(new SpeechHttpRequest(context.Request.Method, context.Request.Path.Value!, context.Request.Headers.Authorization.ToString(), body));
+            await answer(context);
+            return;
+        }
         if (!context.WebSockets.IsWebSocketRequest || !_scripts.TryGetValue(context.Request.Path.Value ?? string.Empty, out var script))
         {
             context.Response.StatusCode = StatusCodes.Status404NotFound;

@@ -97,10 +97,13 @@ public static class ClientWebSocketExtensionMethods
     }
 
     /// <summary>The text of the next message; none for a binary or close message.</summary>
-    public static async Task<string?> ReceiveString(this WebSocket webSocket)
+    public static Task<string?> ReceiveString(this WebSocket webSocket) => webSocket.ReceiveString(CancellationToken.None);
+
+    /// <summary>The text of the next message; none for a binary or close message. Cancelling aborts the socket.</summary>
+    public static async Task<string?> ReceiveString(this WebSocket webSocket, CancellationToken ct)
     {
         SpeechTrace.Write("[SPEECH] Receiving data as a string...");
-        var response = await webSocket.ReceiveData(DEFAULT_BUFFER_SIZE, CancellationToken.None).ConfigureAwait(false);
+        var response = await webSocket.ReceiveData(DEFAULT_BUFFER_SIZE, ct).ConfigureAwait(false);
         return response.TextData;
     }
 
@@ -114,9 +117,12 @@ public static class ClientWebSocketExtensionMethods
 
     /// <summary>The next message read as JSON into a <typeparamref name="T"/>; none when the socket closed with a JSON null.</summary>
     /// <exception cref="NullReferenceException">An open socket sent JSON null, or a message without text.</exception>
-    public static async Task<T?> ReceiveObjectAsync<T>(this WebSocket webSocket)
+    public static Task<T?> ReceiveObjectAsync<T>(this WebSocket webSocket) => webSocket.ReceiveObjectAsync<T>(CancellationToken.None);
+
+    /// <summary>As <see cref="ReceiveObjectAsync{T}(WebSocket)"/>; cancelling aborts the socket.</summary>
+    public static async Task<T?> ReceiveObjectAsync<T>(this WebSocket webSocket, CancellationToken ct)
     {
-        var text = await webSocket.ReceiveString().ConfigureAwait(false);
+        var text = await webSocket.ReceiveString(ct).ConfigureAwait(false);
         try
         {
             var result = text is null ? default : SpeechSocketJson.Deserialize<T>(text);

@@ -12,4 +12,11 @@ public static class SpeechSocketAddress
         var secure = new Uri("wss://" + host + path);
         return secure.IsLoopback ? new Uri("ws://" + host + path) : secure;
     }
+
+    /// <summary>The HTTP address of <paramref name="path"/> on <paramref name="host"/> under the same rule: "https" unless the host is on this machine.</summary>
+    public static Uri HttpFor(string? host, string path)
+    {
+        var secure = new Uri("https://" + host + path);
+        return secure.IsLoopback ? new Uri("http://" + host + path) : secure;
+    }
 }
