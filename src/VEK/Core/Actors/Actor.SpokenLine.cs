@@ -88,7 +88,7 @@ public partial class Actor
             var island = actor.currentIsland;
             _actionCode = island is not null && EngineObject.IsAlive(island) ? island.ResolveVoiceUtteranceAudioActionCode(actor.ActionCode) ?? actor.ActionCode : actor.ActionCode;
             VEKLogger.Log("[SPEECH] Getting clip from cache for action " + _actionCode);
-            _cacheTask = AudioClipCacheManager.Instance.WaitForClipAsync(_actionCode, actor.ID, actor.ActionExecutionTime, _cancel.Token);
+            _cacheTask = AudioClipCacheManager.WaitForClipAsync(_actionCode, actor.ID, actor.ActionExecutionTime, _cancel.Token);
         }
 
         public void Cancel() => _cancel.Cancel();

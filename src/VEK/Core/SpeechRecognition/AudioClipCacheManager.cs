@@ -1,41 +1,36 @@
 using Platform.Game.Audio;
+using VEK.Common.Api.Speech;
+using VEK.Container;
 
 namespace VEK.Core.SpeechRecognition;
 
-/// <summary>
-/// The generated reply clips by action and actor, as the speech services hand them over. Here only the wait the
-/// actors use: a clip put in answers the first wait for its action and actor; a wait with none pending answers
-/// nothing once cancelled or timed out.
-/// </summary>
-public class AudioClipCacheManager
+/// <summary>The one reply clip cache, reached by the reply playback and by the actors alike.</summary>
+public static class AudioClipCacheManager
 {
-    private readonly Dictionary<(string Action, string Actor), Queue<WaitForClipResponse>> _clips = [];
+    private static IAudioClipCacheService? _service;
 
-    /// <summary>The cache of this run.</summary>
-    public static AudioClipCacheManager Instance { get; set; } = new();
-
-    /// <summary>How long a wait lasts before it answers nothing.</summary>
-    public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(20);
-
-    /// <summary>Keeps a clip for the next wait of its action and actor.</summary>
-    public void Add(string actionCode, string actorId, AudioClip clip, string? dialogue, bool allClipsProcessed)
+    /// <summary>The cache: the one in the global container, else a new one registered there on first use.</summary>
+    public static IAudioClipCacheService AudioClipCacheService
     {
-        var key = (actionCode, actorId);
-        if (!_clips.TryGetValue(key, out var queue))
-            _clips[key] = queue = new Queue<WaitForClipResponse>();
-        queue.Enqueue(new WaitForClipResponse { Clip = clip, Dialogue = dialogue, AllClipsProcessed = allClipsProcessed });
+        get => _service ??= Resolve();
+        set => _service = value;
     }
 
-    /// <summary>The next clip of the action and actor; none after the time-out.</summary>
-    public virtual async Task<WaitForClipResponse?> WaitForClipAsync(string actionCode, string actorId, TimeSpan? executionTime, CancellationToken cancellationToken)
+    public static void StoreClip(LLMActionResponse actionResponse, AudioClip clip, TimeSpan currentScenarioTime) =>
+        AudioClipCacheService.StoreClip(actionResponse, clip, currentScenarioTime);
+
+    public static void SetClipComplete(LLMActionResponse actionResponse, TimeSpan currentScenarioTime) =>
+        AudioClipCacheService.SetClipComplete(actionResponse, currentScenarioTime);
+
+    public static Task<WaitForClipResponse?> WaitForClipAsync(string actionCode, string? actorId, TimeSpan? actionExecutionTime = null, CancellationToken ct = default) =>
+        AudioClipCacheService.WaitForClipAsync(actionCode, actorId, actionExecutionTime, ct);
+
+    private static IAudioClipCacheService Resolve()
     {
-        var deadline = DateTime.UtcNow + Timeout;
-        while (DateTime.UtcNow < deadline)
-        {
-            if (_clips.TryGetValue((actionCode, actorId), out var queue) && queue.TryDequeue(out var response))
-                return response;
-            await Task.Delay(10, cancellationToken).ConfigureAwait(true);
-        }
-        return null;
+        if (VEKContainer.Global.TryGet(out IAudioClipCacheService? registered) && registered is not null)
+            return registered;
+        var service = new AudioClipCacheService();
+        VEKContainer.Global.Register<IAudioClipCacheService>(service);
+        return service;
     }
 }

@@ -127,6 +127,7 @@ public partial class SpeechRecognitionManager
         _speechServiceWrapper?.SendResponseTime(speechEventId, _speechStopwatch.ElapsedMilliseconds);
         _speechStopwatch.Restart();
         _allStreamedAudioReceived = false;
+        _overflowWarned = false;
         if (data is not null)
         {
             foreach (var code in data.Split(','))
@@ -146,6 +147,8 @@ public partial class SpeechRecognitionManager
         if (changed)
             _currentCharacter = _llmCharacters.Find(c => c.CharacterIndex == characterIndex);
         var streamed = _speechServiceWrapper is { ExpectAudioFromSpeechApi: true } && _currentCharacter is { StreamAudio: true };
+        if (streamed && (changed || _ringBuffer is null))
+            SetupAudioStreamingForCharacter();
         _currentResponsePlayBackStreamed = streamed;
         VEKLogger.LogFormat("[SPEECH] _currentResponsePlayBackStreamed: {0}", streamed);
     }

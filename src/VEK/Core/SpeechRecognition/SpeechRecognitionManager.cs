@@ -179,6 +179,7 @@ public partial class SpeechRecognitionManager : Behaviour, IEventListener<OnExit
             return;
         }
         _instance = this;
+        CreateStreamedClip();
         KeepAcrossLoads(GameObject.Transform.Root.GameObject);
         VEKEventChannels.ListenFor<FlowManagerEventChannel, OnExitScenarioRunning>(this);
     }

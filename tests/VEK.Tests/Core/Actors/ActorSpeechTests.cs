@@ -1,3 +1,4 @@
+using VEK.Common.Api.Speech;
 using Platform.Game;
 using Platform.Game.Audio;
 using VEK.CloudDelivery.DownloadedContent;
@@ -40,7 +41,7 @@ public sealed class ActorSpeechTests : IDisposable
     {
         _world.Dispose();
         VEKContainer.ResetStaticFields();
-        AudioClipCacheManager.Instance = new AudioClipCacheManager();
+        AudioClipCacheManager.AudioClipCacheService = new AudioClipCacheService();
     }
 
     private static void Clip(string language, string voice, string file)
@@ -136,7 +137,9 @@ public sealed class ActorSpeechTests : IDisposable
         island.MultipleVoiceControlledActionsTriggered("n1", ["ask_pain", "ask_name"]);
         _actor.ActionCode = "ask_pain";
         var reply = AudioClip.Create("reply", new float[4800], 1, 48000);
-        AudioClipCacheManager.Instance.Add("ask_pain", "n1", reply, "It hurts here", allClipsProcessed: true);
+        var answer = new LLMActionResponse { ActionCodes = ["ask_pain", "ask_name"], CharacterIndex = "n1", ModelResponse = "It hurts here" };
+        AudioClipCacheManager.StoreClip(answer, reply, TimeSpan.FromHours(1));
+        AudioClipCacheManager.SetClipComplete(answer, TimeSpan.FromHours(1));
 
         var item = PlaylistItem.Parse("au|n1|pain");
         var first = _actor.GetCommandDynamicTask(item, ["au", "n1", "pain"])!;
