@@ -27,6 +27,9 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Linear drag: the share of velocity lost per second.</summary>
     public float Drag { get; set; }
 
+    /// <summary>The body's centre of mass in its object's space; kept for callers, the stand-in pushes at the origin.</summary>
+    public Vector3 CenterOfMass { get; set; }
+
     /// <summary>Angular drag: the share of turning speed lost per second.</summary>
     public float AngularDrag { get; set; } = 0.05f;
 

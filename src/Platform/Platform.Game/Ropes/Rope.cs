@@ -18,6 +18,7 @@ public sealed class Rope : Behaviour
     private Vector3[] _points = [];
     private Vector3[] _previous = [];
     private float _owed;
+    private readonly List<RopeAttachment> _attachments = [];
 
     /// <summary>The transform the first point is fixed to (none: the rope's own object).</summary>
     public Transform? StartAttachment { get; set; }
@@ -62,6 +63,17 @@ public sealed class Rope : Behaviour
             return l;
         }
     }
+
+    /// <summary>The attachments pinning points of this rope.</summary>
+    public IReadOnlyList<RopeAttachment> Attachments => _attachments;
+
+    internal void AddAttachment(RopeAttachment attachment)
+    {
+        if (!_attachments.Contains(attachment))
+            _attachments.Add(attachment);
+    }
+
+    internal void RemoveAttachment(RopeAttachment attachment) => _attachments.Remove(attachment);
 
     public void SetRopeStatic() => IsStatic = true;
 
@@ -124,6 +136,7 @@ public sealed class Rope : Behaviour
         {
             _points[0] = StartPoint;
             if (endPinned) _points[n - 1] = endAt;
+            ApplyAttachments();
             for (var i = 0; i < n - 1; i++)
             {
                 var delta = _points[i + 1] - _points[i];
@@ -145,6 +158,19 @@ public sealed class Rope : Behaviour
         if (CollideWithColliders)
             for (var i = 1; i < (endPinned ? n - 1 : n); i++)
                 _points[i] = PushOut(_points[i]);
+    }
+
+    private void ApplyAttachments()
+    {
+        var n = _points.Length;
+        foreach (var a in _attachments)
+        {
+            var index = a.ParticleIndex < 0 ? n + a.ParticleIndex : a.ParticleIndex;
+            if ((uint)index >= (uint)n)
+                continue;
+            var at = a.PinTransform.Position;
+            _points[index] = a.Type == RopeAttachment.AttachmentType.Static ? at : Vector3.Lerp(_points[index], at, 0.5f);
+        }
     }
 
     private Vector3 PushOut(Vector3 p)
@@ -182,6 +208,8 @@ public sealed class Rope : Behaviour
 
     private void Publish()
     {
+        if (GameObject.GetComponent<RopePathSmoother>() is { Enabled: true } smoother)
+            smoother.Regenerate(_points);
         if (GameObject.GetComponent<TubeRenderer>() is { } tube)
             tube.SetPath(_points, Radius);
     }

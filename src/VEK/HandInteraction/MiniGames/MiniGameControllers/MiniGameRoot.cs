@@ -354,6 +354,21 @@ public abstract partial class MiniGameRoot : Behaviour
 
     public virtual void ThrowAwayComplete() => Fsm?.Goto(CompleteStateName);
 
+    /// <summary>Registers "off" as the grab and move mini-games share it: commands, item and appearance change off.</summary>
+    protected void AddHidingOffState() =>
+        Fsm!.AddState(OffStateName, () => new MiniFsm.State
+        {
+            Enter = () =>
+            {
+                SetCommandsInactive();
+                SetGrabbableItemVisible(false);
+                SetChangeAppearanceOnGrab(false);
+            },
+        });
+
+    /// <summary>Registers "wait": a state that does nothing until a message arrives.</summary>
+    protected void AddWaitState() => Fsm!.AddState(WaitStateName, () => new MiniFsm.State());
+
     /// <summary>The main item's holding hands are locked to it, or unlocked (releasing ungripped hands when asked).</summary>
     public virtual void LockGrabbedItem(bool toggle, bool releaseUngripped)
     {
