@@ -17,9 +17,12 @@ internal sealed class FakeHandRig : IHandRig
     public FakeHandRig(Func<HandController.Hands, Vector3>? controllerPosition = null)
     {
         _controllerPosition = controllerPosition;
-        LeftHandParts = new Parts("Left");
-        RightHandParts = new Parts("Right");
+        LeftHandParts = new Parts("Left", () => GrabbedItem?.Invoke(HandController.Hands.Left));
+        RightHandParts = new Parts("Right", () => GrabbedItem?.Invoke(HandController.Hands.Right));
     }
+
+    /// <summary>When set, what each hand holds (none: the hands hold nothing).</summary>
+    public Func<HandController.Hands, GameObject?>? GrabbedItem { get; set; }
 
     public MeshRenderer LeftMesh => ((Parts)LeftHandParts).Mesh;
 
@@ -65,8 +68,11 @@ internal sealed class FakeHandRig : IHandRig
 
     private sealed class Parts : IHandRigParts
     {
-        public Parts(string name)
+        private readonly Func<GameObject?> _grabbed;
+
+        public Parts(string name, Func<GameObject?> grabbed)
         {
+            _grabbed = grabbed;
             Hand = new GameObject(name + "Hand");
             var mesh = new GameObject(name + "Mesh");
             mesh.Transform.SetParent(Hand.Transform, false);
@@ -76,8 +82,8 @@ internal sealed class FakeHandRig : IHandRig
         public MeshRenderer Mesh { get; }
         public GameObject? Hand { get; }
         public GameObject? Grabber => null;
-        public bool HandGrabbing => false;
-        public GameObject? HandGrabbedItem => null;
+        public bool HandGrabbing => _grabbed() is not null;
+        public GameObject? HandGrabbedItem => _grabbed();
         public VekLaserPointer? LaserPointer { get; set; }
         public bool HandActive => true;
         public bool HandAnimating => false;
