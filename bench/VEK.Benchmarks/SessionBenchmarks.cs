@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using VEK.Definitions.Types;
 using VEK.Engine;
 using VEK.Engine.Common.Helpers;
+using VEK.Engine.Helpers;
 using VEK.Engine.SessionState;
 
 namespace VEK.Benchmarks;
@@ -10,7 +11,8 @@ namespace VEK.Benchmarks;
 /// <summary>
 /// A session of the large scenario: one action executed until its response hands over the playlist (goal: under
 /// 0.1 ms beyond the immediate response's designed 1 ms wait, which is measured alone beside it: a platform timer
-/// of 1 ms started and waited for the same way), and the session state of the three-island form after 200 executed actions written, deflated, turned into
+/// of 1 ms started and waited for the same way; and the same execution with the session log writing no file, which
+/// shows what the log file's appends cost of it), and the session state of the three-island form after 200 executed actions written, deflated, turned into
 /// Base64 and read back.
 /// </summary>
 [MemoryDiagnoser]
@@ -26,8 +28,26 @@ public class SessionBenchmarks
 
     private IPlatformTimer waitTimer = null!;
 
+    private VEK.Definitions.Interfaces.IFileService? logFiles;
+
     [GlobalSetup(Target = nameof(ExecuteAction))]
     public void SetupActions() => session = new LargeSession(true);
+
+    // Records are still made and offered to their subscribers; only the appends to the file are left out.
+    [GlobalSetup(Target = nameof(ExecuteActionWithoutLogFile))]
+    public void SetupActionsWithoutLogFile()
+    {
+        session = new LargeSession(true);
+        logFiles = SessionLogger.FileService;
+        SessionLogger.FileService = null;
+    }
+
+    [GlobalCleanup(Target = nameof(ExecuteActionWithoutLogFile))]
+    public void CleanupWithoutLogFile()
+    {
+        SessionLogger.FileService = logFiles;
+        session.Dispose();
+    }
 
     [GlobalSetup(Targets = [nameof(WriteState), nameof(ReadState)])]
     public void SetupState()
@@ -68,6 +88,9 @@ public class SessionBenchmarks
 
     [Benchmark]
     public void ExecuteAction() => session.ExecuteNext();
+
+    [Benchmark]
+    public void ExecuteActionWithoutLogFile() => session.ExecuteNext();
 
     [Benchmark]
     public string WriteState() => (string)session.Session.GetSessionState(CompressionLevel.Optimal, typeof(string));
