@@ -1,0 +1,113 @@
+using System.Net.WebSockets;
+using VEK.Common.Api.Speech;
+using VEK.Common.Contracts.Api.Debrief;
+using VEK.Container;
+using VEK.Core.ClientSessionManagement;
+using VEK.Core.FlowManagement;
+using VEK.Core.Logger;
+using VEK.Web.Authentication;
+
+namespace VEK.Core.SpeechRecognition;
+
+/// <summary>The debrief conversation's service: connects the debrief client, sends each transcript and passes on the audio answers.</summary>
+public class DebriefSpeechServiceWrapper : IDisposable
+{
+    private readonly IClientSession? _clientSession;
+    private readonly ITokenManager? _tokenManager;
+    private ILLMDebriefClient? _debriefClient;
+    private SpeechToTextModel? _speechToTextModel;
+
+    public DebriefSpeechServiceWrapper()
+    {
+        VEKContainer.Global.TryGet(out _clientSession);
+        VEKContainer.Global.TryGet(out _tokenManager);
+    }
+
+    /// <summary>One binary audio message of the service.</summary>
+    public event Action<byte[]>? DataReceivedEvent;
+
+    /// <summary>Never raised by this service.</summary>
+    public event Action<string>? ErrorEvent
+    {
+        add { }
+        remove { }
+    }
+
+    public event Action<LLMDebriefConnectResponse>? OnInitialise;
+
+    /// <summary>The client, once <see cref="Initialise"/> has made it.</summary>
+    public ILLMDebriefClient? Client => _debriefClient;
+
+    /// <summary>Builds the connection description and starts connecting; the result comes through <see cref="OnInitialise"/>.</summary>
+    /// <exception cref="ArgumentException">The session names no hub host.</exception>
+    public void Initialise()
+    {
+        var session = _clientSession ?? throw new InvalidOperationException("There is no client session for the debrief service.");
+        if (string.IsNullOrWhiteSpace(session.VEKHubHost))
+            throw new ArgumentException("webAppHost cannot be null or empty. You must supply this value to the endpoint to get your feedback");
+        _speechToTextModel = new SpeechToTextModel
+        {
+            SessionId = session.VEKSessionId,
+            ScenarioCode = FlowManager.Inst?.ScenarioToLoad,
+            ScenarioVersion = FlowManager.Inst?.ScenarioVersionToLoad,
+            VrClientVersion = SpeechClientInfo.ClientVersionText,
+            VrClientHost = session.VEKHubHost,
+            IsVEKUser = session.IsVEKUser(),
+            FeatureFlagContext = session.FeatureFlagContext,
+            WebSessionId = session.WebSessionId,
+        };
+        var token = _tokenManager?.GetAccessToken() ?? string.Empty;
+        VEKLogger.Log("[SPEECH] DebriefSpeechServiceWrapper.InitialiseSocketClient");
+        var client = new LLMDebriefClient(session.SpeechAPIHost ?? string.Empty, token, 3);
+        client.DataReceived += Client_DataReceived;
+        _debriefClient = client;
+        client.Connect(_speechToTextModel).ContinueWith(t =>
+        {
+            if (!t.IsCompletedSuccessfully)
+                return;
+            VEKLogger.Log("[SPEECH] DebriefSpeechServiceWrapper.InitialiseSocketClient... Client Connected");
+            OnInitialise?.Invoke(t.Result);
+        }, TaskScheduler.Default);
+    }
+
+    /// <summary>Sends the transcript; whatever the outcome, the request's processing ends. A blank transcript is not sent.</summary>
+    public void SendToSpeechApi(SpeechToTextResult speechToTextResult)
+    {
+        if (_debriefClient is not { } client || string.IsNullOrWhiteSpace(speechToTextResult.Transcript))
+        {
+            SpeechRecognitionManager.EndProcessingRequest();
+            return;
+        }
+        Task sending;
+        try
+        {
+            sending = client.SendSpeech(new SendSpeechRequest(speechToTextResult.Transcript), new CharacterModel { SpeechEventId = speechToTextResult.SpeechEventId });
+        }
+        catch (Exception failure)
+        {
+            sending = Task.FromException(failure);
+        }
+        sending.ContinueWith(t =>
+        {
+            if (t.IsFaulted)
+                VEKLogger.LogError("[SPEECH] The debrief utterance could not be sent: " + t.Exception?.GetBaseException().Message);
+            SpeechRecognitionManager.EndProcessingRequest();
+        }, TaskScheduler.Default);
+    }
+
+    public void Dispose()
+    {
+        GC.SuppressFinalize(this);
+        if (_debriefClient is LLMDebriefClient client)
+        {
+            client.DataReceived -= Client_DataReceived;
+            client.Dispose();
+        }
+    }
+
+    private void Client_DataReceived(DataReceivedEventArgs e)
+    {
+        if (e.Response.MessageType == WebSocketMessageType.Binary && e.Response.BinaryData is { } bytes)
+            DataReceivedEvent?.Invoke(bytes);
+    }
+}

@@ -1,0 +1,66 @@
+using Platform.Game;
+using Platform.Game.Audio;
+using VEK.Core.SpeechRecognition;
+using VEK.Tests.Fixtures;
+
+namespace VEK.Tests.Core.SpeechRecognition;
+
+public sealed class DebriefConversationTests
+{
+    [Fact]
+    public void AnswersPlayOneAfterAnotherAndOneAfterAnEmptyQueueStartsAtOnce()
+    {
+        using var host = TestHosts.Headless(frameDelta: 0.01);
+        var holder = new GameObject("Doctor");
+        var source = holder.AddComponent<AudioSource>();
+        var character = holder.AddComponent<LLMCharacter>();
+        character.VoiceAudioSource = source;
+        character.PlayRandomAnimations = false;
+        var first = AudioClip.Create("first", new float[480], 1, 24000);
+        var second = AudioClip.Create("second", new float[480], 1, 24000);
+
+        character.PlayAudio(first);
+        character.PlayAudio(second);
+        Assert.Same(first, source.Clip);
+        Assert.Equal(2, character.AudioChunks.Count);
+
+        for (var i = 0; i < 10 && !ReferenceEquals(source.Clip, second); i++)
+            host.RunFrame();
+        Assert.Same(second, source.Clip);
+        for (var i = 0; i < 10 && character.AudioChunks.Count > 0; i++)
+            host.RunFrame();
+        Assert.Empty(character.AudioChunks);
+
+        var third = AudioClip.Create("third", new float[480], 1, 24000);
+        character.PlayAudio(third);
+        Assert.Same(third, source.Clip);
+        Assert.True(source.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData("../secret")]
+    [InlineData("sub/Doctor")]
+    [InlineData(null)]
+    public void ACharacterNameThatLeavesTheCharacterFolderIsNotLoaded(string? name)
+    {
+        using var host = TestHosts.Headless();
+        using var log = new LogRecorder();
+        var debrief = new GameObject("Debrief").AddComponent<LLMDebrief>();
+
+        debrief.SpawnLLMCharacter(name);
+
+        Assert.Null(debrief.Character);
+        Assert.Contains("Character Prefabs/Characters/" + name + " not found!", log.Of(LogType.Error));
+    }
+
+    [Fact]
+    public void ABlankTranscriptIsNotSentAndStillEndsProcessing()
+    {
+        using var host = TestHosts.Headless();
+        SpeechRecognitionManager.BeginProcessingRequest();
+
+        new DebriefSpeechServiceWrapper().SendToSpeechApi(new SpeechToTextResult { Transcript = "  " });
+
+        Assert.False(SpeechRecognitionManager.IsProcessingRequest());
+    }
+}
