@@ -225,6 +225,7 @@ public class SessionManager : ISessionManager
             else
             {
                 Log(SessionEventType.Info, "SessionManager.Stop", "webApi is null.");
+                KeepFeedbackWithoutWebApp(scenarioManager, SessionID);
             }
         }
         catch (Exception e)
@@ -519,6 +520,35 @@ public class SessionManager : ISessionManager
         catch (Exception e)
         {
             SessionLogger.AddLogEntry(SessionLogType.Session, "SessionManager.Stop", e, "OnFeedbackAcknowledged");
+        }
+    }
+
+    /// <summary>
+    /// Without a web application the session's feedback document is still written, as the backup a failed upload
+    /// would leave ("Feedback_{code}_{time}.xml" in "unsent" of the web API's feedback folder), so that a run
+    /// offline loses nothing. It is written before the stop returns, so quitting right after cannot cut it off.
+    /// There is no upload and no acknowledgement; a failure is logged and goes no further.
+    /// </summary>
+    private static void KeepFeedbackWithoutWebApp(IScenarioManager scenarioManager, Guid sessionId)
+    {
+        try
+        {
+            // Only the web-app client keeps backups; another web API (a stand-in) keeps no files of this kind.
+            if (DependencyContainer.GetInstance<IWebApi>() is not { } api || api is not WebApiBase backups)
+                return;
+            if (!api.Initialized)
+                api.Initialize(SessionLogger.LoggerFolder ?? string.Empty);
+            var scenario = scenarioManager.Scenario ?? throw new InvalidOperationException("The session has no scenario.");
+            var transcriptManagers = scenarioManager.IslandManagers.SelectMany(i => i.TranscriptManagers).ToList();
+            var feedback = SessionFeedback.Create(sessionId, scenario, scenarioManager.ScenarioVersion, api.ApplicationInfo,
+                new WebAppInfo { SessionStart = scenarioManager.StartTime }, ExecutedActions(scenarioManager), transcriptManagers);
+            var path = backups.SaveFeedbackBackup(scenario.ScenarioCode, feedback.SerializeXml());
+            Log(path is null ? SessionEventType.Warning : SessionEventType.Info, "SessionManager.Stop",
+                path is null ? "The feedback document could not be kept." : "Feedback document kept: " + path);
+        }
+        catch (Exception e)
+        {
+            SessionLogger.AddLogEntry(SessionLogType.Session, "SessionManager.Stop", e, "KeepFeedbackWithoutWebApp");
         }
     }
 

@@ -1,4 +1,7 @@
+using VEK.Communication.WebApp;
 using VEK.Definitions;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.Feedback;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Definitions.Types;
@@ -132,6 +135,27 @@ public sealed class SessionManagerTests : IDisposable
         Assert.Empty(acknowledgements);
         Assert.False(Session.IsRunning);
         Assert.Contains("Session,Info,SessionManager.Stop,webApi is null.", Log);
+    }
+
+    [Fact]
+    public void StopWithoutAWebAppKeepsTheFeedbackDocumentAsItsBackupAndSendsNothing()
+    {
+        var files = DependencyContainer.GetInstance<IFileService>();
+        DependencyContainer.SetInstance<IWebApi>(new WebApiV7(new SingleClientHttpClientFactory(), files), LifeCycle.Singleton);
+        fixture.StartSession(null);
+        Session.OnFeedbackAcknowledged += (_, e) => acknowledgements.Add(e);
+
+        Session.Stop();
+
+        var unsent = Path.Combine(fixture.DataFolder, "engine", "logs", "feedback", "unsent");
+        var kept = Assert.Single(Directory.GetFiles(unsent));
+        Assert.Matches(@"Feedback_TST001_\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.xml$", kept);
+        var document = System.Xml.Linq.XDocument.Load(kept);
+        Assert.Contains(document.Descendants(), e => e.Attributes().Any(a => a.Value == "TST001"));
+        Assert.Contains(Log, l => l.Contains("SessionManager.Stop,Feedback document kept: " + kept, StringComparison.Ordinal));
+        Assert.Null(Session.FeedbackUpload);
+        Assert.Empty(acknowledgements);
+        Assert.False(Session.IsRunning);
     }
 
     [Fact]

@@ -222,7 +222,8 @@ public partial class FlowManager
             return;
         }
         LocalPlayerRig?.DeactivatePlayerController(false);
-        if (HasFeedbackResult || _clientSession is { RealLogin: false })
+        // A session without the web application uploads nothing, so no acknowledgement will come to wait for.
+        if (HasFeedbackResult || _clientSession is { RealLogin: false } || EngineClient is { SessionUsesWebApp: false })
             _fsm?.Goto(S.Feedback);
         else
             _showFeedback = true;

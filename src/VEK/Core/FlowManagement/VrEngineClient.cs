@@ -56,6 +56,9 @@ public class VrEngineClient : IEngineClient
     /// <summary>The current engine session manager; null before the first <see cref="Initialize"/> and after teardown.</summary>
     public ISessionManager? SessionManager { get; set; }
 
+    /// <summary>Whether the last session made or joined talks to the web application; none before the first one.</summary>
+    public bool? SessionUsesWebApp { get; private set; }
+
     /// <summary>The client session taken at <see cref="Initialize"/>.</summary>
     public IClientSession? ClientSession => _clientSession;
 
@@ -125,6 +128,7 @@ public class VrEngineClient : IEngineClient
         var session = SessionManager ?? throw new InvalidOperationException("The engine client is not initialised.");
         var version = lobbyData.Version is { } v ? new Version(Math.Max(v.Major, 0), Math.Max(v.Minor, 0), Math.Max(v.Build, 0), 0) : null;
         var response = session.CreateWithResponse(lobbyData.ScenarioCode ?? string.Empty, player, webAppInfo, WebAppController.Instance.LaunchFromWebApp, version);
+        SessionUsesWebApp = webAppInfo is not null;
         if (!response.Success)
         {
             NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(SessionCreationFailedMessage, Notification.PopupType.Error, Notification.PopupPriority.Medium, null));
@@ -156,6 +160,7 @@ public class VrEngineClient : IEngineClient
         // Capped: a state that inflates past the limit is refused and fails the join.
         var content = Compression.InflateString(compressedData);
         var response = session.JoinWithResponse(sessionId, content, player, webAppInfo, lobbyData.ScenarioVersion, WebAppController.Instance.LaunchFromWebApp);
+        SessionUsesWebApp = webAppInfo is not null;
         if (!response.Success)
             throw new InvalidOperationException("There was an error joining the session.");
         session.Restore();

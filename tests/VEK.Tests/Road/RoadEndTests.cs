@@ -1,0 +1,44 @@
+using Platform.Game.Hosting;
+using VEK.Core.FlowManagement;
+using VEK.Engine.Helpers;
+using S = VEK.Core.FlowManagement.FlowManagerStateNames;
+
+namespace VEK.Tests.Road;
+
+public class RoadEndTests
+{
+    [Fact]
+    public void EndingTheScenarioOfflineReachesTheEndWithTheClosingMessageAndKeepsTheSessionLogAndTheFeedbackDocument()
+    {
+        var folder = TestHosts.NewDataFolder();
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FrameDelta = 1.0 / 30 });
+        using var road = new FirstRoad(host.RunFrame);
+        var flow = FlowManager.Inst!;
+        road.StepUntil(() => road.Logs.Any(l => l.Contains("Current menu locks: NoLock", StringComparison.Ordinal)), "the opening response to finish");
+
+        // What the end action's response does once the trainee confirmed it: the island leaves the scenario.
+        var ended = DateTime.UtcNow.AddSeconds(-1);
+        road.Island!.OnExitScenarioConnectionCheck(false);
+        // Without a web application nothing is uploaded and nothing acknowledged: the flow must not wait for it.
+        road.StepUntil(() => flow.State == S.Feedback, "the end of the scenario", seconds: 30);
+
+        Assert.False(flow.InScenario);
+        Assert.Equal("End of scenario.\nPlease continue to feedback.", flow.ClosingMessage);
+        // The engine's log folder is taken once per process, under the first test's temporary data folder.
+        var logs = SessionLogger.LoggerFolder!;
+        Assert.StartsWith(Path.GetTempPath(), logs, StringComparison.Ordinal);
+        var sessionLog = Newest(Path.Combine(logs, "session"), "SessionLog_RSP101UK_*.log");
+        var lines = File.ReadAllText(sessionLog);
+        Assert.Contains("Session,Info,Session,Start", lines, StringComparison.Ordinal);
+        Assert.Contains("Session,Info,SessionManager.Stop,webApi is null.", lines, StringComparison.Ordinal);
+        var feedback = Newest(Path.Combine(logs, "feedback", "unsent"), "Feedback_RSP101UK_*.xml");
+        Assert.True(File.GetLastWriteTimeUtc(feedback) >= ended, "no feedback document was written at this end");
+        var document = System.Xml.Linq.XDocument.Load(feedback);
+        Assert.Contains(document.Descendants(), e => e.Attributes().Any(a => a.Value == "RSP101UK"));
+        // The opening action was executed and is in the document.
+        Assert.Contains("ACXXX001", File.ReadAllText(feedback), StringComparison.Ordinal);
+    }
+
+    private static string Newest(string folder, string pattern) =>
+        Directory.GetFiles(folder, pattern).OrderBy(File.GetLastWriteTimeUtc).Last();
+}
