@@ -222,19 +222,18 @@ public partial class Actor
         var island = currentIsland;
         if (island is null || !EngineObject.IsAlive(island))
             return;
-        island.SetLocationButtonLabel(this, target);
         var isPlayer = IsControllingByPlayer();
         var key = target.ToLowerInvariant();
         var spot = isPlayer ? island.GetPlayerLocation(key) : island.GetActorLocation(key);
         if (spot is null)
         {
+            // The actor stays where it is and keeps its spot's label.
             VEKLogger.LogErrorFormat(isPlayer ? "Player location {0} not found in the island {1}" : "Actor location {0} not found in the island {1}",
                 target, island.islandIndex);
-            return;
         }
-        locationName = target;
-        if (isPlayer && GetComponent<PlayerRig>() is { } rig)
+        else if (isPlayer && GetComponent<PlayerRig>() is { } rig)
         {
+            TakeSpot(island, spot);
             rig.MatchTransform(spot, null);
             rig.SetDefaultControllerPosition();
             rig.SetDefaultControllerRotation();
@@ -246,11 +245,28 @@ public partial class Actor
         }
         else
         {
-            Transform.SetPositionAndRotation(spot.Position, spot.Rotation);
+            MoveTo(spot, islandNumber);
             VEKEventChannels.Broadcast<ActorEventsChannel, OnNonPlayerActorMoved>(this, new OnNonPlayerActorMoved(Transform));
         }
         if (!isPlayer && IsAI() && ActiveIslandIndex() is { } active)
             SetVisible(islandNumber == active);
+    }
+
+    /// <summary>Stands the actor on the target, whose location button takes the actor's label; the island number is not used.</summary>
+    public void MoveTo(Transform target, int islandNumber)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (currentIsland is { } island && EngineObject.IsAlive(island))
+            TakeSpot(island, target);
+        else
+            locationName = target.GameObject.Name;
+        Transform.SetPositionAndRotation(target.Position, target.Rotation);
+    }
+
+    private void TakeSpot(IslandManager island, Transform spot)
+    {
+        island.SetLocationButtonLabel(this, spot.GameObject.Name);
+        locationName = spot.GameObject.Name;
     }
 
     private static int? ActiveIslandIndex() => FlowManager.Inst?.EngineClient?.ActiveIslandManager?.Island?.Index;
