@@ -233,7 +233,7 @@ public partial class Actor
         }
         else if (isPlayer && GetComponent<PlayerRig>() is { } rig)
         {
-            TakeSpot(island, spot);
+            TakeSpot(island, target);
             rig.MatchTransform(spot, null);
             rig.SetDefaultControllerPosition();
             rig.SetDefaultControllerRotation();
@@ -245,7 +245,8 @@ public partial class Actor
         }
         else
         {
-            MoveTo(spot, islandNumber);
+            TakeSpot(island, target);
+            Transform.SetPositionAndRotation(spot.Position, spot.Rotation);
             VEKEventChannels.Broadcast<ActorEventsChannel, OnNonPlayerActorMoved>(this, new OnNonPlayerActorMoved(Transform));
         }
         if (!isPlayer && IsAI() && ActiveIslandIndex() is { } active)
@@ -257,16 +258,17 @@ public partial class Actor
     {
         ArgumentNullException.ThrowIfNull(target);
         if (currentIsland is { } island && EngineObject.IsAlive(island))
-            TakeSpot(island, target);
+            TakeSpot(island, target.GameObject.Name);
         else
             locationName = target.GameObject.Name;
         Transform.SetPositionAndRotation(target.Position, target.Rotation);
     }
 
-    private void TakeSpot(IslandManager island, Transform spot)
+    // A move by name keeps the name as the command gave it; the island's buttons are labelled by it.
+    private void TakeSpot(IslandManager island, string name)
     {
-        island.SetLocationButtonLabel(this, spot.GameObject.Name);
-        locationName = spot.GameObject.Name;
+        island.SetLocationButtonLabel(this, name);
+        locationName = name;
     }
 
     private static int? ActiveIslandIndex() => FlowManager.Inst?.EngineClient?.ActiveIslandManager?.Island?.Index;

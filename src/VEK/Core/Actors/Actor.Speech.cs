@@ -214,6 +214,13 @@ public partial class Actor
         var multiplayer = FlowManager.Inst is { IsMultiplayer: true };
         if (multiplayer && Time.TimeScale != 1f)
             return;
+        // The local player's own lines go through the networked rig, which plays them at the player's avatar.
+        if (multiplayer && FlowManager.Inst!.LocalPlayerRig?.MultiplayerPlayerRig is { IsMine: true } networked && IsAlive(networked)
+            && ID.Length > 0 && string.Equals(ID, MultiplayerController.playerRole, StringComparison.Ordinal))
+        {
+            networked.PlayAudio(clip);
+            return;
+        }
         if (multiplayer)
             audioSource.Volume = 0.7f;
         audioSource.Loop = false;

@@ -42,12 +42,12 @@ public sealed class ActorMoveTests : IDisposable
         var nurse = Actor("n1");
         nurse.MoveTo("bed", -1, false);
         Assert.Equal(new Vector3(2f, 0f, 1f), nurse.Transform.Position);
-        Assert.Equal("Bed", nurse.locationName);
+        Assert.Equal("bed", nurse.locationName);
 
         nurse.MoveTo("window", -1, false);
         Assert.True(_world.Logged("Actor location window not found in the island 0", LogType.Error));
         Assert.Equal(new Vector3(2f, 0f, 1f), nurse.Transform.Position);
-        Assert.Equal("Bed", nurse.locationName);
+        Assert.Equal("bed", nurse.locationName);
         Assert.Same(_world.Island, nurse.currentIsland);
     }
 

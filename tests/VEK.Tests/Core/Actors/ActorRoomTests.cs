@@ -146,4 +146,33 @@ public sealed class ActorRoomTests : IDisposable
         Assert.False(remote.IsPlayerAudioSource());
         Assert.Equal(("tom", 2.5f), (lipSync.Profile!.Name, lipSync.Profile.Gain));
     }
+
+    [Fact]
+    public void TheLocalPlayersOwnLineIsPlayedAtTheirAvatarThroughTheNetworkedRigAndAnotherActorsAtTheRoomVolume()
+    {
+        var avatar = new GameObject("Ann's avatar").AddComponent<CustomAvatar>();
+        var avatarVoice = avatar.GameObject.AddComponent<AudioSource>();
+        var networked = new GameObject("Ann's networked rig").AddComponent<MultiplayerPlayerRig>();
+        networked.customAvatar = avatar;
+        _rig.MultiplayerPlayerRig = networked;
+        var own = HandsActor("d1");
+        own.audioSource = own.GameObject.AddComponent<AudioSource>();
+        var nurse = HandsActor("n1");
+        nurse.audioSource = nurse.GameObject.AddComponent<AudioSource>();
+        var clip = AudioClip.Create("hello", 8000, 1, 8000);
+
+        own.Play(clip, "p1");
+        nurse.Play(clip, "p1");
+
+        Assert.Same(clip, avatarVoice.Clip);
+        Assert.True(avatarVoice.IsPlaying);
+        Assert.Null(own.audioSource.Clip);
+        Assert.Equal("p1", own.talkTarget);
+        Assert.Same(clip, nurse.audioSource.Clip);
+        Assert.Equal(0.7f, nurse.audioSource.Volume);
+
+        networked.IsMine = false;
+        own.Play(clip, "p1");
+        Assert.Same(clip, own.audioSource.Clip);
+    }
 }
