@@ -20,6 +20,7 @@ public class VekLegacyCharacterAnimator : VekHybridAnimatorBase
     public List<string> layerNames = ["Base", "Default"];
 
     private readonly Dictionary<int, LayerState> _layers = [];
+    private readonly List<Played> _playing = [];
 
     /// <summary>A state's id and stage.</summary>
     public event Action<string, AnimState>? OnAnimationStateEvent;
@@ -51,7 +52,12 @@ public class VekLegacyCharacterAnimator : VekHybridAnimatorBase
         }
         var layer = LayerIndex(layerName);
         var played = GetComponent<TransitionLayers>()?.Play(transition, layer);
-        _layers[layer] = new LayerState(transitionId, played, holdOnComplete, onAnimationEnd) { Stage = AnimState.Start };
+        // A layer keeps one record, taken over by each transition played on it.
+        if (_layers.TryGetValue(layer, out var record))
+            record.Id = transitionId;
+        else
+            _layers[layer] = new LayerState(transitionId) { Stage = AnimState.Start };
+        _playing.Add(new Played(layer, transitionId, played, holdOnComplete, onAnimationEnd));
         OnAnimationStateEvent?.Invoke(transitionId, AnimState.Start);
     }
 
@@ -73,28 +79,37 @@ public class VekLegacyCharacterAnimator : VekHybridAnimatorBase
 
     protected override void Update()
     {
-        foreach (var (layer, state) in _layers.ToArray())
-        {
-            if (state.Stage == AnimState.End || state.Played is not { IsLooping: false } played || played.NormalizedTime < 1f)
-                continue;
-            state.Stage = AnimState.End;
-            if (!state.Hold)
-                GetComponent<TransitionLayers>()?.FadeOut(layer, EndFadeDuration);
-            state.OnEnd?.Invoke();
-            OnAnimationStateEvent?.Invoke(state.Id, AnimState.End);
-        }
+        foreach (var state in _playing.ToArray())
+            if (state.Clip is { IsLooping: false } clip && clip.NormalizedTime >= 1f)
+                EndState(state);
     }
 
-    private sealed class LayerState(string id, AnimationState? played, bool hold, Action? onEnd)
+    /// <summary>
+    /// The end of a played transition: its callback, then Hold (held on its last frame) or End (the layer fades);
+    /// the layer's record follows only while it still holds this transition's id.
+    /// </summary>
+    internal void EndState(Played state)
     {
-        public string Id { get; } = id;
+        if (!_playing.Remove(state))
+            return;
+        state.OnEnd?.Invoke();
+        var stage = state.Hold ? AnimState.Hold : AnimState.End;
+        if (!state.Hold)
+            GetComponent<TransitionLayers>()?.FadeOut(state.Layer, EndFadeDuration);
+        if (_layers.TryGetValue(state.Layer, out var record) && record.Id == state.Id)
+            record.Stage = stage;
+        OnAnimationStateEvent?.Invoke(state.Id, stage);
+    }
 
-        public AnimationState? Played { get; } = played;
+    /// <summary>The transitions still playing, oldest first.</summary>
+    internal IReadOnlyList<Played> Playing => _playing;
 
-        public bool Hold { get; } = hold;
-
-        public Action? OnEnd { get; } = onEnd;
+    private sealed class LayerState(string id)
+    {
+        public string Id { get; set; } = id;
 
         public AnimState Stage { get; set; }
     }
+
+    internal sealed record Played(int Layer, string Id, AnimationState? Clip, bool Hold, Action? OnEnd);
 }

@@ -1,46 +1,40 @@
 using Platform.Game;
-using Platform.Game.Animation;
+using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Common.PlaylistCommands;
 
 namespace VEK.Core.Characters;
 
-/// <summary>
-/// The older character controller: its animator plays the character's animation transitions by layer, and breathing
-/// and talking are animator parameters.
-/// </summary>
+/// <summary>The older character controller: drives its animator's breathing, emotion, talking and eyes parameters; its animator plays the transitions by layer.</summary>
 public class VekLegacyCharacterController : Behaviour, IBaseCharacterController
 {
-    public const string RespRateParam = "RespRate";
-    public const string IsTalkingParam = "IsTalking";
+    public const string RespRateParameterName = "RespRate";
+    public const string EmotionNameParameterPrefix = "Emotion_";
+    public const string IsTalkingParameterName = "IsTalking";
+    public const string EyesClosedParameterName = "Eyes_Closed";
 
     public VekLegacyCharacterAnimator? animator;
 
-    protected override void Awake() => animator ??= GetComponent<VekLegacyCharacterAnimator>() ?? GameObject.AddComponent<VekLegacyCharacterAnimator>();
+    public VekLegacyCharacterAnimator Animator => animator ??= GetComponent<VekLegacyCharacterAnimator>() ?? GameObject.AddComponent<VekLegacyCharacterAnimator>();
 
-    /// <summary>Sets the animation float "RespRate" when the character's animation has it.</summary>
-    public void SetRespRate(float breathsPerMinute)
-    {
-        if (GetComponent<Animator>() is { } a && a.HasParameter(RespRateParam))
-            a.SetFloat(RespRateParam, breathsPerMinute);
-    }
+    /// <summary>The bool parameters set so far.</summary>
+    public Dictionary<string, bool> Bools { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>Sets the animation flag "IsTalking" when the character's animation has it.</summary>
-    public void SetIsTalking(bool isTalking)
-    {
-        if (GetComponent<Animator>() is { } a && a.HasParameter(IsTalkingParam))
-            a.SetBool(IsTalkingParam, isTalking);
-    }
+    protected override void Awake() => _ = Animator;
 
-    /// <summary>Older characters show no emotions through the controller.</summary>
+    public void SetRespRate(float breathsPerMinute) => Animator.SetFloat(RespRateParameterName, breathsPerMinute);
+
+    /// <summary>"Emotion_" + the item's name takes its display value as a share of 100.</summary>
+    public void SetEmotion(IRuntimePhysiologyItem item) => Animator.SetFloat(EmotionNameParameterPrefix + item.Name, item.DisplayValue / 100f);
+
+    // A bare name carries no value; the older controllers take emotions only as physiology items.
     public void SetEmotion(string emotion)
     {
     }
 
-    /// <summary>Older characters keep their own eyelids.</summary>
-    public void SetEyesClosed(float value)
-    {
-    }
+    public void SetIsTalking(bool isTalking) => Bools[IsTalkingParameterName] = isTalking;
 
-    /// <summary>Older characters take no core positions.</summary>
+    public void SetEyesClosed(float value) => Animator.SetFloat(EyesClosedParameterName, value);
+
+    /// <summary>Positions are not supported by the older characters.</summary>
     public bool RequestPosition(CharacterPosition newPosition, bool instant, float speed) => false;
 }
