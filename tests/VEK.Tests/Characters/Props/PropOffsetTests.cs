@@ -139,6 +139,17 @@ public sealed class PropOffsetTests : IDisposable
         Assert.Equal(1f, curtain.curtainMat!.GetFloat(Curtain.OcclusionStrength));
     }
 
+    [Fact]
+    public void AFixedBoneKeepsItsScaleAfterAnimationChangesIt()
+    {
+        var fixedScale = new GameObject("Spine").AddComponent<VEK.General.AnimFixes.FixedBoneScale>();
+        fixedScale.scale = new Vector3(1, 2, 1);
+        _host.RunFrame();
+        fixedScale.Transform.LocalScale = Vector3.One * 3;
+        _host.RunFrame();
+        Assert.Equal(new Vector3(1, 2, 1), fixedScale.Transform.LocalScale);
+    }
+
     private static (Curtain, BlendShapeRenderer, Cloth) MakeCurtain()
     {
         var o = new GameObject("Curtain");
