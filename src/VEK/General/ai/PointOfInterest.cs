@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Platform.Game;
 using VEK.Core.Logger;
 
@@ -92,6 +93,7 @@ public partial class PointOfInterest : Behaviour
 
     protected override void OnDestroy() => _registry?.Points.Remove(this);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Passes(PointOfInterest p, Vector3 origin, Vector3 direction, float minDistance, float dotMin, float dotMax, bool cull,
         float maxDistance, out Vector3 position)
     {
@@ -106,16 +108,6 @@ public partial class PointOfInterest : Behaviour
         var u = d <= 1e-5f ? Vector3.Zero : to / d;
         var dot = MathF.Abs(Vector3.Dot(direction, u));
         return dot >= dotMin && dot <= dotMax && (!cull || d <= maxDistance);
-    }
-
-    // The arc cosine as a polynomial (within 5e-7 rad of the library's, exact at -1 and 1): the library call was
-    // most of the search's time.
-    private static float Acos(float x)
-    {
-        var a = MathF.Abs(x);
-        var r = MathF.Sqrt(1f - a) * (1.5707963050f + a * (-0.2145988016f + a * (0.0889789874f + a * (-0.0501743046f
-            + a * (0.0308918810f + a * (-0.0170881256f + a * (0.0066700901f + a * -0.0012624911f)))))));
-        return x < 0f ? MathF.PI - r : r;
     }
 
     /// <summary>The points in front of (or straight behind) the origin along the direction, within the distances and at or above the priority.</summary>
@@ -152,20 +144,23 @@ public partial class PointOfInterest : Behaviour
         candidates.Clear();
         var highest = Priority.Low;
         var referenceSq = reference.LengthSquared();
-        foreach (var p in registry.Points)
+        var (minDistance, dotMin, dotMax, cull, maxDistance) = (options.min_distance, options.dot_min, options.dot_max, options.max_distance_cull, options.max_distance);
+        var character = options.characterTransform;
+        var (typeFilter, characterType) = (options.enableFilter, options.characterType);
+        var (catagoryFilter, catagory) = (options.catagoryFilter, options.catagory);
+        var points = registry.Points;
+        for (var i = 0; i < points.Count; i++)
         {
-            if (!Passes(p, origin, direction, options.min_distance, options.dot_min, options.dot_max, options.max_distance_cull, options.max_distance, out var position))
-                continue;
-            if (options.characterTransform is { } character && p.Transform.IsChildOf(character))
-                continue;
-            if (options.enableFilter && (p.visibleTo & options.characterType) == 0)
-                continue;
-            if (options.catagoryFilter && (p.catagories & options.catagory) == 0)
+            var p = points[i];
+            if (!Passes(p, origin, direction, minDistance, dotMin, dotMax, cull, maxDistance, out var position)
+                || (character is not null && p.Transform.IsChildOf(character))
+                || (typeFilter && (p.visibleTo & characterType) == 0)
+                || (catagoryFilter && (p.catagories & catagory) == 0))
                 continue;
             // The angle is taken against the point's world position as seen from the world origin.
             var denominator = MathF.Sqrt(referenceSq * position.LengthSquared());
-            var angle = denominator < 1e-15f ? 0f : Acos(Math.Clamp(Vector3.Dot(reference, position) / denominator, -1f, 1f)) * (180f / MathF.PI);
-            // The fifth power by multiplication: the general power function cost as much as the rest of the search.
+            var angle = denominator < 1e-15f ? 0f : MathF.Acos(Math.Clamp(Vector3.Dot(reference, position) / denominator, -1f, 1f)) * (180f / MathF.PI);
+            // The fifth power by multiplication rather than the general power function.
             var closeness = (180f - angle) / 180f;
             var squared = closeness * closeness;
             p.Chance = squared * squared * closeness * ((int)p.priority + 1);
