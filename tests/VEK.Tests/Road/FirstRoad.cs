@@ -1,4 +1,7 @@
+using System.Numerics;
 using Platform.Game;
+using Platform.Game.Devices;
+using Platform.Game.Rendering;
 using Platform.Game.Hosting;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
@@ -6,7 +9,15 @@ using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Core.SceneManagement;
+using VEK.Core.TaskSystem.Handlers.Subtitles;
+using VEK.Core.UI;
 using VEK.Engine.Common;
+using VEK.Pointer;
+using VEK.Tests.UI;
+using VEK.UI.LocationButtons;
+using VEK.UI.NodeMenus;
+using VEK.UI.NodeMenus.DefaultLogic;
+using VEK.Core.Player;
 
 namespace VEK.Tests.Road;
 
@@ -42,6 +53,50 @@ internal sealed class FirstRoad : IDisposable
 
     /// <summary>The saturation reading on the bedside monitor's screen.</summary>
     public Text? Monitor => Island?.Transform.Find("Monitor/MonitorScreen/Readout/Saturation")?.GameObject.GetComponent<Text>();
+
+    /// <summary>The node-menu button of that name over the bed bay.</summary>
+    public LocationButton Button(string name) =>
+        Island!.Transform.Find("LocationButtons/" + name)!.GameObject.GetComponent<LocationButton>()!;
+
+    /// <summary>The label beside the pointer: what the trainee is pointing at.</summary>
+    public string PointerLabel => GlobalUI.Inst?.MenuPointer?.GetPointer(ELaserPointer.Gaze)?.PointerText?.text ?? "";
+
+    public NotificationManager Notifications => (NotificationManager)NotificationManager.Instance!;
+
+    public SubtitlePlayer Subtitles => SubtitlePlayer.Inst!;
+
+    public DefaultMenuDisplay Menu => (DefaultMenuDisplay)SimulationUI.Inst!.defaultMenuDisplay!;
+
+    /// <summary>The menu's options as the trainee sees them: shown ones, with whether each can be pressed.</summary>
+    public List<(string Text, bool Pressable)> MenuEntries =>
+        [.. Menu.SpawnedButtons.Where(o => o.GameObject.ActiveInHierarchy).Select(o => (o.Text, o.IsInteractable))];
+
+    /// <summary>Where a world point shows in the window.</summary>
+    public static Vector2 OnScreen(Vector3 world)
+    {
+        var point = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(point.X, point.Y);
+    }
+
+    /// <summary>Where the centre of a canvas element shows in the window.</summary>
+    public static Vector2 OnScreen(Component element) => ScreenPoint.Of(element.GameObject.RectTransform!);
+
+    /// <summary>Moves the mouse there and clicks, then lets a few frames pass for the click to land.</summary>
+    public void Click(ScriptedInput input, Vector2 at)
+    {
+        input.MoveMouse(at).NextFrame().Click(at);
+        for (var i = 0; i < 4; i++)
+            Frame();
+    }
+
+    /// <summary>Clicks the menu option showing that text, once its cooldown allows a press.</summary>
+    public void ClickEntry(ScriptedInput input, string text)
+    {
+        for (var i = 0; i < VEK.UI.General.MenuOptions.MenuOption.Cooldown + 1; i++)
+            Frame();
+        var option = Menu.SpawnedButtons.First(o => o.Text == text && o.GameObject.ActiveInHierarchy);
+        Click(input, OnScreen(option));
+    }
 
     public void StepUntil(Func<bool> done, string what, double seconds = 20)
     {

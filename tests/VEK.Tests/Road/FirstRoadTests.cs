@@ -5,6 +5,11 @@ using Platform.Game.Rendering;
 using Platform.Game.Scenes;
 using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
+using VEK.Core.TaskSystem.Handlers.Subtitles;
+using VEK.Definitions.Enumerations;
+using VEK.General.Settings;
+using VEK.UI.NodeMenus;
+using Platform.Game.UI;
 
 namespace VEK.Tests.Road;
 
@@ -34,4 +39,27 @@ public class FirstRoadTests
         host.RunFrames(10);
         Assert.Equal("SpO2 90%", road.Monitor!.text);
     }
+
+    [Fact]
+    public void TheHandoverMessageShowsAndHoldsEveryMenuUntilTheTraineeConfirmsIt()
+    {
+        var folder = TestHosts.NewDataFolder();
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FrameDelta = 1.0 / 30 });
+        using var road = new FirstRoad(host.RunFrame);
+
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
+        Assert.StartsWith("Handover: Margaret Hughes, 68", road.Notifications.CurrentNotification!.Message, StringComparison.Ordinal);
+        Assert.Equal(MenuLocks.TotalLock, SimulationUI.Inst!.GetMenuLocks());
+        Assert.Same(road.Island, SimulationUI.Inst.GetIsland);
+        // Every location of the bay shows its menu's name, and none can be opened while the lock holds.
+        var buttons = new[] { "Oxygen", "Monitor", "Medications" }.Select(road.Button).ToList();
+        Assert.Equal(["Oxygen", "Record a full set of observations", "Medications"], buttons.Select(b => b.GetToolTip()));
+        Assert.All(buttons, b => Assert.False(b.isSelectable, b.GameObject.Name + " can be opened under the lock"));
+        host.RunFrames(60);
+        Assert.NotNull(road.Notifications.CurrentlyDisplayed());
+        Assert.Equal(MenuLocks.TotalLock, SimulationUI.Inst.GetMenuLocks());
+    }
+
+    private static int Saturation(string reading) =>
+        int.Parse(reading.Replace("SpO2 ", "", StringComparison.Ordinal).TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture);
 }
