@@ -26,24 +26,27 @@ public class MonitorCanvasTests
         var presses = 0;
         button.OnClick.AddListener(() => presses++);
 
-        host.Input.Click(OnScreen((RectTransform)button.Transform, new Vector2(0.5f, 0.5f)));
-        host.RunFrames(3);
+        // The bay's canvases are clicked at the crosshair while the cursor is locked for looking.
+        Platform.Game.Devices.Cursor.LockState = Platform.Game.Devices.CursorLockMode.Locked;
+        ClickAtCrosshair(host, (RectTransform)button.Transform, new Vector2(0.5f, 0.5f));
         Assert.Equal(1, presses);
 
         // Pressing the slider's track a quarter along sets it to a quarter.
         var slider = screen.Transform.Find("VolumeSlider")!.GameObject.GetComponent<Slider>()!;
         Assert.Equal(0.6f, slider.Value, 3);
         var track = (RectTransform)slider.Transform.Find("Track")!;
-        host.Input.Click(OnScreen(track, new Vector2(0.25f, 0.5f)));
-        host.RunFrames(3);
+        ClickAtCrosshair(host, track, new Vector2(0.25f, 0.5f));
         Assert.InRange(slider.Value, 0.2f, 0.3f);
     }
 
-    private static Vector2 OnScreen(RectTransform rect, Vector2 fraction)
+    // Turns the view onto that point of the element and clicks the mouse there.
+    private static void ClickAtCrosshair(HeadlessHost host, RectTransform rect, Vector2 fraction)
     {
         var r = rect.Rect;
         var world = rect.TransformPoint(new Vector3(r.X + r.Width * fraction.X, r.Y + r.Height * fraction.Y, 0));
-        var point = Camera.Main!.WorldToScreenPoint(world);
-        return new Vector2(point.X, point.Y);
+        Camera.Main!.Transform.LookAt(world, Vector3.UnitY);
+        host.RunFrame();
+        host.Input.Click(Vector2.Zero);
+        host.RunFrames(3);
     }
 }

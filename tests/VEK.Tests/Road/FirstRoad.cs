@@ -28,6 +28,7 @@ namespace VEK.Tests.Road;
 internal sealed class FirstRoad : IDisposable
 {
     private readonly LogMessageHandler _collect;
+    private Vector2 _mouse;
     private readonly HashSet<Type> _registeredBefore = [.. VEK.Definitions.DependencyContainer.GetDependencies().Select(d => d.InterfaceType)];
 
     public FirstRoad(Action frame)
@@ -81,12 +82,64 @@ internal sealed class FirstRoad : IDisposable
     /// <summary>Where the centre of a canvas element shows in the window.</summary>
     public static Vector2 OnScreen(Component element) => ScreenPoint.Of(element.GameObject.RectTransform!);
 
-    /// <summary>Moves the mouse there and clicks, then lets a few frames pass for the click to land.</summary>
-    public void Click(ScriptedInput input, Vector2 at)
+    /// <summary>The world centre of a canvas element.</summary>
+    public static Vector3 Centre(Component element)
     {
-        input.MoveMouse(at).NextFrame().Click(at);
+        var rect = element.GameObject.RectTransform!;
+        var r = rect.Rect;
+        return rect.TransformPoint(new Vector3(r.X + (r.Width / 2), r.Y + (r.Height / 2), 0));
+    }
+
+    /// <summary>
+    /// Turns the view with the mouse, as the trainee does, until <paramref name="world"/> sits under the crosshair at
+    /// the centre of the window. Which way a mouse move turns is found by trying: a step that takes the point further
+    /// off turns the other way, one that overshoots is halved.
+    /// </summary>
+    public void PointAt(ScriptedInput input, Func<Vector3> world)
+    {
+        StepUntil(() => FlowManager.Inst?.LocalPlayerRig?.AvatarRig is VEK.Core.Player.AvatarRig.FPSAvatarRig rig
+            && rig.GetComponent<VEK.Core.Player.AvatarRig.CustomMouseLook>() is { CanRotate: true }, "the mouse look to be free");
+        var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        var gain = new Vector2(0.6f, 0.6f);
+        for (var i = 0; i < 200; i++)
+        {
+            var off = OnScreen(world()) - centre;
+            if (MathF.Abs(off.X) < 2f && MathF.Abs(off.Y) < 2f)
+                return;
+            var step = Vector2.Clamp(off * gain, new Vector2(-60), new Vector2(60));
+            _mouse += step;
+            input.MoveMouse(_mouse);
+            Frame();
+            Frame();
+            var after = OnScreen(world()) - centre;
+            gain = new Vector2(Adjust(gain.X, off.X, after.X), Adjust(gain.Y, off.Y, after.Y));
+        }
+        var avatar = FlowManager.Inst?.LocalPlayerRig?.AvatarRig;
+        throw new InvalidOperationException($"The mouse did not turn the view to {world()}: it shows at {OnScreen(world())}; eye {avatar?.PlayerCameraTransform?.Forward} main {Camera.Main?.GameObject.Name} {ReferenceEquals(Camera.Main, avatar?.PlayerCamera)} mouse {_mouse} gain {gain}.\n" + string.Join("\n", Logs.TakeLast(10)));
+
+        static float Adjust(float gain, float before, float after)
+        {
+            if (MathF.Abs(before) < 2f || MathF.Abs(after) < MathF.Abs(before))
+                return gain;
+            // Further off on the same side: the wrong way. Past the centre: too far.
+            return MathF.Sign(after) == MathF.Sign(before) ? -gain : gain / 2;
+        }
+    }
+
+    /// <summary>Points at the world point and clicks the left mouse button there.</summary>
+    public void ClickAt(ScriptedInput input, Func<Vector3> world)
+    {
+        PointAt(input, world);
+        input.PressMouse(MouseButton.Left).NextFrame().ReleaseMouse(MouseButton.Left);
         for (var i = 0; i < 4; i++)
             Frame();
+    }
+
+    /// <summary>Confirms the message on show with its button.</summary>
+    public void ConfirmMessage(ScriptedInput input)
+    {
+        var ok = Notifications.CurrentlyDisplayed()!.GetComponentsInChildren<Button>().Single();
+        ClickAt(input, () => Centre(ok));
     }
 
     /// <summary>Clicks the menu option showing that text, once its cooldown allows a press.</summary>
@@ -95,7 +148,7 @@ internal sealed class FirstRoad : IDisposable
         for (var i = 0; i < VEK.UI.General.MenuOptions.MenuOption.Cooldown + 1; i++)
             Frame();
         var option = Menu.SpawnedButtons.First(o => o.Text == text && o.GameObject.ActiveInHierarchy);
-        Click(input, OnScreen(option));
+        ClickAt(input, () => Centre(option));
     }
 
     public void StepUntil(Func<bool> done, string what, double seconds = 20)

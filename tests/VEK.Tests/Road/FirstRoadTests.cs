@@ -41,25 +41,54 @@ public class FirstRoadTests
     }
 
     [Fact]
-    public void TheHandoverMessageShowsAndHoldsEveryMenuUntilTheTraineeConfirmsIt()
+    public void ByMouseTheTraineeConfirmsTheHandoverHearsThePatientOpensTheMenusAndGivesTheMask()
     {
         var folder = TestHosts.NewDataFolder();
         using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FrameDelta = 1.0 / 30 });
+        // The trainee's own setting: captions on.
+        CachedPreferences.SetInt(null, RuntimeSettings.GetPreferenceKey(SubtitlePlayer.SubtitlePlayerSettingsKey), 1);
         using var road = new FirstRoad(host.RunFrame);
+        var input = host.Input;
+        var oxygen = road.Button("Oxygen");
+        var medications = road.Button("Medications");
 
+        // The start's handover holds every menu until the trainee confirms it: pointing at a location names nothing.
         road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
         Assert.StartsWith("Handover: Margaret Hughes, 68", road.Notifications.CurrentNotification!.Message, StringComparison.Ordinal);
         Assert.Equal(MenuLocks.TotalLock, SimulationUI.Inst!.GetMenuLocks());
         Assert.Same(road.Island, SimulationUI.Inst.GetIsland);
-        // Every location of the bay shows its menu's name, and none can be opened while the lock holds.
-        var buttons = new[] { "Oxygen", "Monitor", "Medications" }.Select(road.Button).ToList();
-        Assert.Equal(["Oxygen", "Record a full set of observations", "Medications"], buttons.Select(b => b.GetToolTip()));
-        Assert.All(buttons, b => Assert.False(b.isSelectable, b.GameObject.Name + " can be opened under the lock"));
-        host.RunFrames(60);
-        Assert.NotNull(road.Notifications.CurrentlyDisplayed());
-        Assert.Equal(MenuLocks.TotalLock, SimulationUI.Inst.GetMenuLocks());
-    }
+        road.PointAt(input, () => oxygen.Transform.Position);
+        host.RunFrames(3);
+        Assert.Equal("", road.PointerLabel);
+        Assert.False(oxygen.isSelectable);
 
-    private static int Saturation(string reading) =>
-        int.Parse(reading.Replace("SpO2 ", "", StringComparison.Ordinal).TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture);
+        road.ConfirmMessage(input);
+        Assert.Null(road.Notifications.CurrentlyDisplayed());
+        road.StepUntil(() => road.Subtitles._panel!.ActiveSelf, "the patient's line as a subtitle");
+        Assert.StartsWith("I can't seem to catch my breath, nurse.", road.Subtitles._text!.text, StringComparison.Ordinal);
+        road.StepUntil(() => SimulationUI.Inst.GetMenuLocks() == MenuLocks.NoLock, "the start's lock to be released");
+
+        // Pointing names the location; a click opens its menu, a submenu has Back, and Close closes.
+        road.PointAt(input, () => medications.Transform.Position);
+        host.RunFrames(3);
+        Assert.Equal("Medications", road.PointerLabel);
+        road.ClickAt(input, () => medications.Transform.Position);
+        Assert.Equal("Medications", road.Menu.CurrentMenu?.TitleText?.text);
+        Assert.Equal([("Antibiotics", true), ("Paracetamol 1 g IV", true), ("Close", true)], road.MenuEntries);
+        road.ClickEntry(input, "Antibiotics");
+        Assert.Equal("Antibiotics", road.Menu.CurrentMenu?.TitleText?.text);
+        Assert.Equal([("Clarithromycin 500 mg IV", true), ("Co-amoxiclav 1.2 g IV", true), ("Back", true)], road.MenuEntries);
+        road.ClickEntry(input, "Back");
+        Assert.Equal("Medications", road.Menu.CurrentMenu?.TitleText?.text);
+        road.ClickEntry(input, "Close");
+        Assert.Null(road.Menu.CurrentMenu);
+
+        road.ClickAt(input, () => oxygen.Transform.Position);
+        Assert.Equal("Oxygen", road.Menu.CurrentMenu?.TitleText?.text);
+        Assert.Equal([("Nasal cannula at 2 L/min", true), ("Non-rebreather mask at 15 L/min", true), ("Remove the oxygen", true), ("Close", true)], road.MenuEntries);
+        Assert.Equal("SpO2 90%", road.Monitor!.text);
+        road.ClickEntry(input, "Non-rebreather mask at 15 L/min");
+        Assert.Null(road.Menu.CurrentMenu);
+        road.StepUntil(() => road.Subtitles._text!.text.StartsWith("That's a bit easier", StringComparison.Ordinal), "the patient's relief on the mask");
+    }
 }

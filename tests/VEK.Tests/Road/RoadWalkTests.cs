@@ -22,6 +22,10 @@ public class RoadWalkTests
         var rig = FlowManager.Inst!.LocalPlayerRig!;
         var avatar = Assert.IsType<FPSAvatarRig>(rig.AvatarRig);
         var walker = avatar.GetComponent<PlayerMovementController>()!;
+        // The start's handover message holds the trainee until it is confirmed.
+        road.StepUntil(() => road.Notifications.CurrentNotification is not null, "the handover message");
+        road.Notifications.CurrentNotification!.ConfirmationCallback!();
+        road.Notifications.CloseCurrentNotification();
         road.StepUntil(() => walker.CanMove, "the rig to be free to walk");
         // The trainee sees through the rig's eye, with the cursor locked for the mouse look.
         Assert.Same(avatar.PlayerCamera, Camera.Main);

@@ -76,8 +76,14 @@ internal sealed class ResponseRoad : IDisposable
             camera.AddComponent<Camera>();
         }
         new GameObject("AdaptiveUI").AddComponent<AdaptiveUI>();
-        Notifications = new GameObject("Notifications").AddComponent<NotificationManager>();
-        Notifications.defaultPanel = Template.Load("NotificationPanel");
+        // A scene with its own message boxes keeps them; otherwise the road brings one.
+        if (NotificationManager.Instance is NotificationManager existing && EngineObject.IsAlive(existing))
+            Notifications = existing;
+        else
+        {
+            Notifications = new GameObject("Notifications").AddComponent<NotificationManager>();
+            Notifications.defaultPanel = Template.Load("NotificationPanel");
+        }
         Subtitles = MakeSubtitlePanel();
         var root = new GameObject("Island");
         Island = root.AddComponent<IslandManager>();
