@@ -14,6 +14,10 @@ public class RoadEndTests
         using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FrameDelta = 1.0 / 30 });
         using var road = new FirstRoad(host.RunFrame);
         var flow = FlowManager.Inst!;
+        // The opening response waits for the trainee to confirm the handover message.
+        road.StepUntil(() => road.Notifications.CurrentNotification is not null, "the handover message");
+        road.Notifications.CurrentNotification!.ConfirmationCallback!();
+        road.Notifications.CloseCurrentNotification();
         road.StepUntil(() => road.Logs.Any(l => l.Contains("Current menu locks: NoLock", StringComparison.Ordinal)), "the opening response to finish");
 
         // What the end action's response does once the trainee confirmed it: the island leaves the scenario.
