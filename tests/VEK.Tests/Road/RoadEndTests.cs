@@ -24,7 +24,18 @@ public class RoadEndTests
         var ended = DateTime.UtcNow.AddSeconds(-1);
         road.Island!.OnExitScenarioConnectionCheck(false);
         // Without a web application nothing is uploaded and nothing acknowledged: the flow must not wait for it.
-        road.StepUntil(() => flow.State == S.Feedback, "the end of the scenario", seconds: 30);
+        // The trainee confirms the messages on the way (the end's confirmation and closing message).
+        road.StepUntil(() =>
+        {
+            if (VEK.Core.UI.NotificationManager.Instance is VEK.Core.UI.NotificationManager { CurrentNotification: { } shown } notes)
+            {
+                // Offline the exit asks "Continue" (or "Save and Exit"): the last button goes on.
+                var go = shown.ButtonsData is { Count: > 0 } buttons ? buttons[^1].Callback : shown.ConfirmationCallback;
+                notes.CloseCurrentNotification();
+                go?.Invoke();
+            }
+            return flow.State == S.Feedback;
+        }, "the end of the scenario", seconds: 30);
 
         Assert.False(flow.InScenario);
         Assert.Equal("End of scenario.\nPlease continue to feedback.", flow.ClosingMessage);
