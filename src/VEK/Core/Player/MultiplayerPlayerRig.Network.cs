@@ -1,6 +1,9 @@
 using Platform.Game;
+using Platform.Game.Assets;
+using Platform.Game.Scenes;
 using Platform.Rooms;
 using Platform.Rooms.Protocol;
+using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Core.Multiplayer;
 
@@ -34,7 +37,7 @@ public partial class MultiplayerPlayerRig
         View = view;
         view.Target = this;
         view.Serialize = OnSerializeNetworkView;
-        view.RegisterRpc(SetRoleRpc, c => { if (c.Arguments is [string role, ..]) SetRoleRPC(role); });
+        view.RegisterRpc(SetRoleRpc, OnSetRoleRpc);
         view.RegisterRpc(SpawnMultiplayerRigRpc, OnSpawnMultiplayerRigRpc);
         view.RegisterRpc(SetHandVisibilityRpc, OnSetHandVisibilityRpc);
         view.RegisterRpc(StartGameRpc, OnStartGameRpc);
@@ -51,6 +54,16 @@ public partial class MultiplayerPlayerRig
             room.PlayerPropertiesChanged -= OnRoomPlayerPropertiesChanged;
             _listening = null;
         }
+    }
+
+    private void OnSetRoleRpc(RpcInfo call)
+    {
+        if (View is null || call.SenderActor != View.OwnerActorNr || call.Arguments is not [string role, ..])
+        {
+            VEKLogger.LogWarning("[MultiplayerPlayerRig] SetRoleRPC from player " + call.SenderActor + " was refused.");
+            return;
+        }
+        SetRoleRPC(role);
     }
 
     private void OnPlayerJoinedRoom(RoomPlayer player) => CheckRoles();
@@ -73,7 +86,12 @@ public partial class MultiplayerPlayerRig
         rig.avatarID = avatarName ?? string.Empty;
         // An avatar view id outside the owner's block is not the owner's to give.
         rig.avatarViewId = RoomHubNames.OwnerOfViewId(avatarView) == view.OwnerActorNr ? avatarView : 0;
-        if (avatarName is { Length: > 0 })
+        if (avatarName is { Length: > 0 } && !IsKnownAvatarTemplate(avatarName))
+        {
+            VEKLogger.LogWarning("[MultiplayerPlayerRig] Player " + view.OwnerActorNr + " asked for an unknown avatar template, which was refused.");
+            rig.avatarID = string.Empty;
+        }
+        else if (avatarName is { Length: > 0 })
         {
             try
             {
@@ -87,6 +105,23 @@ public partial class MultiplayerPlayerRig
         }
         return rig;
     }
+
+    /// <summary>
+    /// Whether another player may make this client load <paramref name="name"/> as its avatar: a template of the
+    /// selectable avatars, or one plain template name in the catalogue's avatar folder.
+    /// </summary>
+    public static bool IsKnownAvatarTemplate(string name)
+    {
+        if (FlowManager.Inst?.GetAvatarsVariation()?.avatars.Any(a => a.avatarTemplateName == name) == true)
+            return true;
+        if (!name.StartsWith(AvatarFolder, StringComparison.OrdinalIgnoreCase))
+            return false;
+        var plain = name[AvatarFolder.Length..];
+        return plain.Length > 0 && plain.IndexOfAny(['/', '\\']) < 0 && plain != ".." && plain != "."
+            && AssetCatalog.Current.Exists(name, typeof(Template));
+    }
+
+    private const string AvatarFolder = "Avatars/";
 
     /// <summary>Makes a remote copy for every rig view of the room now and as they arrive; returns the stop.</summary>
     public static IDisposable ListenForRemoteRigs(RoomClient room, PlayerRig? localRig)

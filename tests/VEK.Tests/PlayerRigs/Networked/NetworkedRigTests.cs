@@ -186,6 +186,15 @@ public sealed class NetworkedRigTests : IDisposable
                 Until(() => _log.Of(LogType.Warning).Count(m => m.Contains("SpawnMultiplayerRigRPC from player " + benActor + " was refused", StringComparison.Ordinal)) >= 2 * (i + 1));
         }
 
+        // A role taken in another's name, and rigs naming a template outside the avatars, are refused on every receiver.
+        Pump(ben.Room.RpcAsync(annOnCat.View!, MultiplayerPlayerRig.SetRoleRpc, RpcTarget.Others, "d1"));
+        Until(() => _log.Of(LogType.Warning).Count(m => m.Contains("SetRoleRPC from player " + benActor + " was refused", StringComparison.Ordinal)) >= 2);
+        foreach (var template in new[] { "Secrets/Key", "Avatars/Missing", "Avatars/../Avatars/Nurse" })
+            Pump(ben.Room.InstantiateAsync(MultiplayerPlayerRig.TemplateName, template, 0));
+        Until(() => _log.Of(LogType.Warning).Count(m => m.Contains("asked for an unknown avatar template", StringComparison.Ordinal)) >= 6);
+        Assert.All(cat.Room.Views.Select(v => v.Target).OfType<MultiplayerPlayerRig>().Where(r => r.avatarID.Length == 0 && r.View!.OwnerActorNr == benActor),
+            r => Assert.Null(r.customAvatar));
+
         // The start from a player who is not the master and a pose from a non-owner are refused; the master's start is taken.
         Pump(ben.Room.RpcAsync(benRigView, MultiplayerPlayerRig.StartGameRpc, RpcTarget.Others));
         Until(() => _log.Of(LogType.Warning).Count(m => m.Contains("StartGameRPC from a player who is not the master client", StringComparison.Ordinal)) >= 2);
