@@ -8,6 +8,9 @@ namespace VEK.Tests.Characters;
 
 public class AnimRequestPresetTests
 {
+    // Scenes of other tests (the ward's patient) load the shared table from the bundled content and keep it.
+    public AnimRequestPresetTests() => CharacterAnimRequestLookup.Inst.Dispose();
+
     private const string Presets = """
         {"animationRequestLookup": {
           "Wave": {"animationName": "wave", "speed": 0, "actionCodes": ["A1", "A2"],
