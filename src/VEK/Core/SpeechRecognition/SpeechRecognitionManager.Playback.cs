@@ -47,6 +47,8 @@ public partial class SpeechRecognitionManager
     private float _lipSyncOutputLatencySeconds;
     private int _audioSourceTimeSamplesAtArm;
     private volatile bool _overflowWarned;
+    // The low byte of a sample split across two messages; -1 when none waits.
+    private int _pendingPcmByte = -1;
 
     /// <summary>Whether the current reply plays as a stream.</summary>
     public bool CurrentResponsePlayBackStreamed => _currentResponsePlayBackStreamed;
@@ -81,17 +83,24 @@ public partial class SpeechRecognitionManager
     {
         _llmCharacters = [character];
         _currentCharacter = character;
-        _allStreamedAudioReceived = false;
-        _overflowWarned = false;
+        StartReply();
         var streamed = audioExpected && character.StreamAudio;
         if (streamed)
             SetupAudioStreamingForCharacter();
         _currentResponsePlayBackStreamed = streamed;
     }
 
-    private void CreateStreamedClip()
+    /// <summary>Forgets what the previous reply left: its end, its overflow warning and any half sample.</summary>
+    private void StartReply()
     {
-        _clip = AudioClip.Create("streamedAudio", StreamedClipLengthSamples, DefaultChannels, DefaultSampleRate, true, PCMReaderCallback);
+        _allStreamedAudioReceived = false;
+        _overflowWarned = false;
+        _pendingPcmByte = -1;
+    }
+
+    private void CreateStreamedClip(int frequency = DefaultSampleRate, int clipChannels = DefaultChannels)
+    {
+        _clip = AudioClip.Create("streamedAudio", StreamedClipLengthSamples, clipChannels, frequency, true, PCMReaderCallback);
         AudioSettings.GetDSPBufferSize(out var bufferLength, out var numBuffers);
         var rate = AudioSettings.OutputSampleRate;
         _lipSyncOutputLatencySeconds = rate > 0 ? bufferLength * numBuffers / (float)rate : 0f;
@@ -106,6 +115,9 @@ public partial class SpeechRecognitionManager
     /// <summary>Sizes a new ring and the start threshold for the current character's rate and channels.</summary>
     internal void SetupAudioStreamingForCharacter()
     {
+        // The reader may be pulling from the ring on the audio thread; the next reply sizes a new one.
+        if (_armed)
+            return;
         var rate = _currentCharacter?.AudioOutputSampleRate ?? 0;
         var channels = _currentCharacter?.AudioOutputChannels ?? 0;
         if (rate < 1 || channels < 1)
@@ -124,6 +136,10 @@ public partial class SpeechRecognitionManager
         _fadeInSampleIndex = 0;
         VEKLogger.LogFormat("[SPEECH] StartBufferSamples: {0}", _startBufferSamples);
         _ringBuffer = new RingBuffer<float>(_ringSize);
+        var clipRate = rate < 1 || channels < 1 ? DefaultSampleRate : rate;
+        var clipChannels = rate < 1 || channels < 1 ? DefaultChannels : channels;
+        if (_clip is null || _clip.Frequency != clipRate || _clip.Channels != clipChannels)
+            CreateStreamedClip(clipRate, clipChannels);
     }
 
     /// <summary>One message of the reply audio, relayed by the conversation service; never throws into the socket's loop.</summary>
@@ -157,6 +173,13 @@ public partial class SpeechRecognitionManager
                     {
                         AddStreamedResponseTranscript(actionResponse);
                         _allStreamedAudioReceived = true;
+                        // A reply shorter than the start buffer plays once its end is known.
+                        if (!_armed && RingDepth > 0)
+                        {
+                            Arm();
+                            if (island.GetActor(actionResponse?.CharacterIndex is { Length: > 0 } index ? index : "p1", false, false) is { } speaker)
+                                PlayStreamOn(speaker, true);
+                        }
                     }
                     else if (actionResponse is not null)
                     {
@@ -213,28 +236,44 @@ public partial class SpeechRecognitionManager
     internal void QueueStreamedAudio(DataReceivedEventArgs args)
     {
         var bytes = args.Response.BinaryData ?? [];
-        if (bytes.Length % 2 == 1)
-            VEKLogger.LogWarning(string.Format(CultureInfo.InvariantCulture, "[SPEECH] Odd-length PCM payload ({0} bytes) — ", bytes.Length) + "trailing byte dropped, sample stream may be misaligned.");
         if (_ringBuffer is null)
             SetupAudioStreamingForCharacter();
         var ring = _ringBuffer!;
-        for (var i = 0; i + 1 < bytes.Length; i += 2)
+        var i = 0;
+        var room = true;
+        if (_pendingPcmByte >= 0 && bytes.Length > 0)
         {
-            // A reply more than the ring's length ahead of playback loses its overflow rather than the whole message.
-            if (!ring.TryEnqueue(PCMHelper.ToFloat(BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(i)))))
-            {
-                if (!_overflowWarned)
-                {
-                    _overflowWarned = true;
-                    VEKLogger.LogWarning(string.Format(CultureInfo.InvariantCulture, "[SPEECH] The reply audio is more than {0} samples ahead of playback; the overflow is dropped.", ring.Capacity));
-                }
-                break;
-            }
+            room = Enqueue(ring, (short)(_pendingPcmByte | bytes[0] << 8));
+            _pendingPcmByte = -1;
+            i = 1;
         }
+        for (; room && i + 1 < bytes.Length; i += 2)
+            room = Enqueue(ring, BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(i)));
+        if (room && i == bytes.Length - 1)
+            _pendingPcmByte = bytes[i];
         if (_armed)
             return;
         if (ring.Count < _startBufferSamples || _islandManager is { } island && (island.Locks & LockEnum.Razuzoda) != 0)
             return;
+        Arm();
+    }
+
+    private bool Enqueue(RingBuffer<float> ring, short sample)
+    {
+        // A reply more than the ring's length ahead of playback loses its overflow rather than the whole message.
+        if (ring.TryEnqueue(PCMHelper.ToFloat(sample)))
+            return true;
+        if (!_overflowWarned)
+        {
+            _overflowWarned = true;
+            VEKLogger.LogWarning(string.Format(CultureInfo.InvariantCulture, "[SPEECH] The reply audio is more than {0} samples ahead of playback; the overflow is dropped.", ring.Capacity));
+        }
+        return false;
+    }
+
+    /// <summary>Resets the reader's state and lets it take samples from the ring.</summary>
+    private void Arm()
+    {
         _fadeInSampleIndex = 0;
         _lastSample = 0;
         _inUnderrun = false;
@@ -334,8 +373,6 @@ public partial class SpeechRecognitionManager
             + string.Format(CultureInfo.InvariantCulture, "minBuffer={0}smp", _diagMinBufferCount == int.MaxValue ? 0 : _diagMinBufferCount));
         Interlocked.MemoryBarrier();
         _armed = false;
-        Interlocked.MemoryBarrier();
-        _currentResponsePlayBackStreamed = false;
         var island = _islandManager;
         MainThreadDispatcher.executeInUpdate(() =>
         {

@@ -126,8 +126,7 @@ public partial class SpeechRecognitionManager
         _speechStopwatch.Stop();
         _speechServiceWrapper?.SendResponseTime(speechEventId, _speechStopwatch.ElapsedMilliseconds);
         _speechStopwatch.Restart();
-        _allStreamedAudioReceived = false;
-        _overflowWarned = false;
+        StartReply();
         if (data is not null)
         {
             foreach (var code in data.Split(','))

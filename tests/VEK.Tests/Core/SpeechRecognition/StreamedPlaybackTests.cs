@@ -56,6 +56,8 @@ public sealed class StreamedPlaybackTests : IDisposable
     {
         Stream(rate, channels);
         Assert.Equal((start, ring, fade), (_manager.StartBufferSamples, _manager.RingSize, _manager.FadeInSamples));
+        var (clipRate, clipChannels) = rate < 1 || channels < 1 ? (24000, 1) : (rate, channels);
+        Assert.Equal((clipRate, clipChannels), (_manager.StreamedClip!.Frequency, _manager.StreamedClip.Channels));
         Assert.Contains("[SPEECH] StartBufferSamples: " + start, _log.Of(LogType.Log));
     }
 
@@ -131,26 +133,55 @@ public sealed class StreamedPlaybackTests : IDisposable
         Assert.True(_manager.IsPlaybackArmed);
         Pull(100);
         Assert.False(_manager.IsPlaybackArmed);
-        Assert.False(_manager.CurrentResponsePlayBackStreamed);
         Assert.Contains(_log.Of(LogType.Log), m => m.StartsWith("[SPEECH] Playback disarmed. played=18010smp (750ms) underruns=", StringComparison.Ordinal));
         _engine.Host.RunFrame();
         Assert.True((_engine.Island.Locks & LockEnum.Razuzoda) == 0);
     }
 
     [Fact]
-    public void AnOddPayloadLosesItsLastByteAndAFullRingDropsTheOverflowWithOneWarning()
+    public void ASampleSplitAcrossMessagesIsJoinedButNotAcrossReplies()
     {
         Stream(rate: 50);
-        _manager.QueueStreamedAudio(new DataReceivedEventArgs(new ReceiveDataResponse([1, 0, 2])));
+        // 0x4000 split over two messages, then 0x8000 whole: nothing shifts.
+        _manager.QueueStreamedAudio(new DataReceivedEventArgs(new ReceiveDataResponse([0x00, 0x40, 0x00])));
         Assert.Equal(1, _manager.RingDepth);
-        Assert.Single(_log.Of(LogType.Warning), m => m.Contains("Odd-length PCM payload (3 bytes)", StringComparison.Ordinal));
+        _manager.QueueStreamedAudio(new DataReceivedEventArgs(new ReceiveDataResponse([0x40, 0x00, 0x80])));
+        Assert.Equal(3, _manager.RingDepth);
+        _manager.QueueStreamedAudio(Repeat(0, 35));
+        Assert.Equal([0.5f, 0.5f, -1f], Pull(3));
 
+        _manager.QueueStreamedAudio(new DataReceivedEventArgs(new ReceiveDataResponse([0x7F])));
+        Stream(rate: 50);
+        var before = _manager.RingDepth;
+        _manager.QueueStreamedAudio(new DataReceivedEventArgs(new ReceiveDataResponse([0x00, 0x40])));
+        Assert.Equal(before + 1, _manager.RingDepth);
+        Assert.Empty(_log.Of(LogType.Warning));
+    }
+
+    [Fact]
+    public void AFullRingDropsTheOverflowWithOneWarning()
+    {
+        Stream(rate: 50);
         _engine.Island.Locks |= LockEnum.Razuzoda;
         _manager.QueueStreamedAudio(Repeat(1, 4000));
         _manager.QueueStreamedAudio(Repeat(1, 10));
 
         Assert.Equal(3000, _manager.RingDepth);
         Assert.Single(_log.Of(LogType.Warning), m => m.Contains("overflow is dropped", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AReplyShorterThanTheStartBufferPlaysOnceItsEndArrivesAndLeavesNothingForTheNext()
+    {
+        Stream();
+        _manager.QueueStreamedAudio(Repeat(16384, 1000));
+        Assert.False(_manager.IsPlaybackArmed);
+
+        _manager.HandleReplyAudio(new DataReceivedEventArgs(new ReceiveDataResponse("done")), new LLMActionResponse { CharacterIndex = "p1" });
+        _engine.Host.RunFrame();
+        Assert.True(_manager.IsPlaybackArmed);
+        Assert.Equal(0.5f, Pull(1000)[999]);
+        Assert.Equal(0, _manager.RingDepth);
     }
 
     [Theory]
