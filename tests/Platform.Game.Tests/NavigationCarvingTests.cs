@@ -73,6 +73,27 @@ public class NavigationCarvingTests
         Assert.Equal(0, mesh.CarveCount);
     }
 
+    [Theory]
+    [InlineData(0f, 0.5f, 1f, 1f)]
+    [InlineData(1f, 0.5f, 0f, 1f)]
+    [InlineData(1f, 0.5f, 1f, 0f)]
+    public void A_box_flat_on_x_or_z_carves_nothing_and_the_frames_run_on(float sizeX, float sizeY, float sizeZ, float scaleX)
+    {
+        using var host = TestHost.Create(frameDelta: 0.1);
+        var mesh = OpenFloor();
+        var obstacle = Obstacle(new Vector3(5, 0, 5), o =>
+        {
+            o.Size = new Vector3(sizeX, sizeY, sizeZ);
+            o.Transform.LocalScale = new Vector3(scaleX, 1, 1);
+        });
+        host.RunFrame();
+        host.RunFrame();
+        Assert.Equal((false, 0), (obstacle.IsCarved, mesh.CarveCount));
+        var path = new NavMeshPath();
+        Assert.True(mesh.CalculatePath(new Vector3(1, 0, 5), new Vector3(9, 0, 5), path));
+        Assert.Equal(2, path.Corners.Count);
+    }
+
     [Fact]
     public void A_turned_box_and_a_capsule_carve_their_own_outlines()
     {

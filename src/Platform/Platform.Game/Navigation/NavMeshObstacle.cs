@@ -101,6 +101,12 @@ public sealed class NavMeshObstacle : Behaviour
         if (_carvedIn is not null && _carvedIn != mesh)
             Fill();
         MakeOutline(mesh.CarveRadius);
+        // A box flat on x or z has no area to cut.
+        if (_outlineCount < 3)
+        {
+            Fill();
+            return;
+        }
         var now = Time.Elapsed;
         if (!_hasStill || Moved(_still, _stillCount))
         {

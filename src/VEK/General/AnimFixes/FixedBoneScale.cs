@@ -9,7 +9,7 @@ public class FixedBoneScale : Behaviour
     public Transform? bone;
     public Vector3 scale = Vector3.One;
 
-    protected override void Start() => bone = Transform;
+    protected override void Start() => bone ??= Transform;
 
     protected override void LateUpdate()
     {

@@ -148,6 +148,14 @@ public sealed class PropOffsetTests : IDisposable
         fixedScale.Transform.LocalScale = Vector3.One * 3;
         _host.RunFrame();
         Assert.Equal(new Vector3(1, 2, 1), fixedScale.Transform.LocalScale);
+
+        // A bone set on it is the one pinned, not the object it sits on.
+        var neck = new GameObject("Neck");
+        var onHead = new GameObject("Head").AddComponent<VEK.General.AnimFixes.FixedBoneScale>();
+        onHead.bone = neck.Transform;
+        onHead.scale = new Vector3(2, 1, 1);
+        _host.RunFrame();
+        Assert.Equal((new Vector3(2, 1, 1), Vector3.One), (neck.Transform.LocalScale, onHead.Transform.LocalScale));
     }
 
     private static (Curtain, BlendShapeRenderer, Cloth) MakeCurtain()

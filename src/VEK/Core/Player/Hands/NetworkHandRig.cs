@@ -140,14 +140,24 @@ public class NetworkHandRig : Behaviour, IAvatarNetworkRig
     }
 
     /// <summary>The owner's three view ids, allocated from the room the first time they are needed.</summary>
-    public async Task EnsureViewIdsAsync()
+    public Task EnsureViewIdsAsync()
     {
         if (!IsLocal || _ids[0] != 0 || Room is not { InRoom: true, LocalPlayer: { ActorNumber: > 0 } me } room)
-            return;
+            return Task.CompletedTask;
+        // A second caller while the ids are on their way waits for the same ones.
+        if (_allocating is { IsCompleted: false } pending)
+            return pending;
+        return _allocating = AllocateViewIdsAsync(room, me.ActorNumber);
+    }
+
+    private Task? _allocating;
+
+    private async Task AllocateViewIdsAsync(RoomClient room, int owner)
+    {
         var ids = new int[3];
         for (var i = 0; i < 3; i++)
             ids[i] = await room.AllocateViewIdAsync();
-        Register(room, ids, me.ActorNumber);
+        Register(room, ids, owner);
     }
 
     public void SetViewIds(int rigId, int leftId, int rightId)
