@@ -206,17 +206,22 @@ public partial class PlaylistManager : IPlaylistManager, IDisposable
         // Most targets hold neither a placeholder nor an index: the characters every match needs are looked for first.
         if (lowered.Contains('{') && RegularExpression.VariableExpression.IsMatch(lowered))
             item.Arguments[Target] = string.Format(CultureInfo.InvariantCulture, lowered, actionManager.ExecutingPlayer?.Role);
-        var index = lowered.Contains(':') && targetIndexExpression.Match(lowered) is { Success: true } match ? match.Groups["index"].Value : null;
-        if (index is null && actionManager.ExecutableAction?.ScenarioAction?.Code is { } code)
-            index = TrailingTwoDigits(code);
-        return index is null ? 1 : int.Parse(index, NumberStyles.None, CultureInfo.InvariantCulture);
+        // An index that is not plain ASCII digits or does not fit an int is no index: the action's code is tried next.
+        if (lowered.Contains(':') && targetIndexExpression.Match(lowered) is { Success: true } match && ParseIndex(match.Groups["index"].Value) is { } index)
+            return index;
+        return actionManager.ExecutableAction?.ScenarioAction?.Code is { } code && TrailingTwoDigits(code) is { } digits
+            ? ParseIndex(digits) ?? 1
+            : 1;
     }
 
-    // The last two characters when both are decimal digits, as "(\d\d)$" finds them: at the end or before a final line feed.
+    private static int? ParseIndex(string digits) =>
+        int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var index) ? index : null;
+
+    // The last two characters when both are ASCII digits, at the end or before a final line feed.
     internal static string? TrailingTwoDigits(string code)
     {
         var end = code.EndsWith('\n') ? code.Length - 1 : code.Length;
-        return end >= 2 && char.IsDigit(code[end - 2]) && char.IsDigit(code[end - 1]) ? code.Substring(end - 2, 2) : null;
+        return end >= 2 && char.IsAsciiDigit(code[end - 2]) && char.IsAsciiDigit(code[end - 1]) ? code.Substring(end - 2, 2) : null;
     }
 
     protected internal async Task FlushParallelTasksAsync(List<Task<PlaylistExecutionResult>> tasks, List<PlaylistItem> items,

@@ -201,6 +201,10 @@ public class EngineCommandTests
     [InlineData("report|labs:3|show", "ACX012", "labs:3", 3)]
     [InlineData("report|labs|show", "ACX7", "labs", 1)]
     [InlineData("report|labs|show", "ACX012", "labs", 12)]
+    [InlineData("report|labs:999999999999|show", "ACX012", "labs:999999999999", 12)]
+    [InlineData("report|labs:999999999999|show", "ACX7", "labs:999999999999", 1)]
+    [InlineData("report|labs:\u0663|show", "ACX012", "labs:\u0663", 12)]
+    [InlineData("report|labs|show", "AC\u0661\u0662", "labs", 1)]
     public void TargetsTakeTheRoleAndGiveTheReportOrdinal(string text, string actionCode, string target, int ordinal)
     {
         var bench = new PlaylistBench(actionCode: actionCode);
@@ -230,7 +234,7 @@ public class EngineCommandTests
     [InlineData("12\n")]
     public void TheCodesTrailingDigitsAreThoseThePatternFinds(string code)
     {
-        var match = System.Text.RegularExpressions.Regex.Match(code, @"(?<index>\d\d)$");
+        var match = System.Text.RegularExpressions.Regex.Match(code, @"(?<index>[0-9][0-9])$");
         Assert.Equal(match.Success ? match.Groups["index"].Value : null, PlaylistManager.TrailingTwoDigits(code));
     }
 }
