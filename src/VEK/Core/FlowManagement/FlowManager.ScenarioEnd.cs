@@ -204,11 +204,15 @@ public partial class FlowManager
         });
     }
 
+    // A session without the web application uploads nothing, so no acknowledgement will come to wait for.
+    private bool NoFeedbackToWaitFor =>
+        HasFeedbackResult || _clientSession is { RealLogin: false } || EngineClient is { SessionUsesWebApp: false };
+
     /// <summary>Run by the debrief screens when they initialise.</summary>
     private void DebriefReady(DebriefScreens screens)
     {
         screens.Activate();
-        if (HasFeedbackResult)
+        if (NoFeedbackToWaitFor)
             _fsm?.Goto(S.Feedback);
         else
             _showFeedback = true;
@@ -222,8 +226,7 @@ public partial class FlowManager
             return;
         }
         LocalPlayerRig?.DeactivatePlayerController(false);
-        // A session without the web application uploads nothing, so no acknowledgement will come to wait for.
-        if (HasFeedbackResult || _clientSession is { RealLogin: false } || EngineClient is { SessionUsesWebApp: false })
+        if (NoFeedbackToWaitFor)
             _fsm?.Goto(S.Feedback);
         else
             _showFeedback = true;
@@ -239,7 +242,7 @@ public partial class FlowManager
             return;
         var hadSession = EngineClient?.SessionManager is not null;
         EngineClient?.StopSession();
-        if (!hadSession || HasFeedbackResult)
+        if (!hadSession || NoFeedbackToWaitFor)
         {
             Application.Quit();
             return;

@@ -64,6 +64,36 @@ public class ScenarioEndTests
         Assert.False(world.Flow.ShowFeedbackPending);
     }
 
+    [Fact]
+    public void AnOfflineMultiplayerDebriefEntersFeedbackWithoutWaiting()
+    {
+        using var world = new FlowWorld();
+        new GameObject("SimulationUI").AddComponent<SimulationUI>();
+        world.Flow.OpenDevMenu();
+        ((VEK.Core.ClientSessionManagement.ClientSession)VEK.Container.VEKContainer.Global.Get<VEK.Core.ClientSessionManagement.IClientSession>()).SetLoginMode(VEK.Core.ClientSessionManagement.LoginMode.DebugAllScenarios);
+        world.Flow.IsMultiplayer = true;
+        try
+        {
+            world.Flow.LoadEndScene(new Dictionary<int, string> { [1] = "one", [99] = "last" });
+            DebriefScreens.AutoConfigure!(new GameObject("Debrief").AddComponent<DebriefScreens>());
+            Assert.Equal(S.Feedback, world.Flow.State);
+            Assert.False(world.Flow.ShowFeedbackPending);
+        }
+        finally
+        {
+            DebriefScreens.AutoConfigure = null;
+        }
+    }
+
+    [Fact]
+    public void AnOfflineSessionQuitsAtOnce()
+    {
+        using var world = new FlowWorld();
+        world.LaunchWardFromTheLobby();
+        world.Flow.QuitApp();
+        Assert.True(Application.IsQuitRequested);
+    }
+
     [Theory]
     [InlineData("https://feedback.example/p", true)]
     [InlineData("http://127.0.0.1:5000/p", true)]
