@@ -62,6 +62,8 @@ public class InputActionTests
             (["+e", "+leftControl"], "| CtrlE started, CtrlE performed"),
         ["the wheel performs in its frame and cancels when it stops"] =
             (["wheel", ""], "Wheel started (0, 1), Wheel performed (0, 1) | Wheel canceled"),
+        ["two equal wheel steps in consecutive frames perform twice"] =
+            (["wheel", "wheel", ""], "Wheel started (0, 1), Wheel performed (0, 1) | Wheel performed (0, 1) | Wheel canceled"),
         ["a steady mouse drag performs on every frame it moves, though each frame's movement is the same"] =
             (["mouse=100", "mouse=110", "mouse=120", "mouse=130", ""], "| Look started (10, 0), Look performed (10, 0) | Look performed (10, 0) | Look performed (10, 0) | Look canceled"),
     };

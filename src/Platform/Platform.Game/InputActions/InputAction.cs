@@ -240,7 +240,7 @@ public sealed class InputAction
         if (magnitude > 0f)
         {
             // A delta is this frame's movement, not a level: the same movement again is movement again.
-            if (value == _value && control?.Name != "delta")
+            if (value == _value && control is not Vector2Control { IsDelta: true })
                 return;
             _value = value;
             activeControl = control;

@@ -12,8 +12,8 @@ public sealed class Mouse : InputDevice
         RightButton = Add(new ButtonControl(this, "rightButton", () => input.Current[MouseButton.Right] ? 1f : 0f));
         MiddleButton = Add(new ButtonControl(this, "middleButton", () => input.Current[MouseButton.Middle] ? 1f : 0f));
         Position = Add(new Vector2Control(this, "position", () => input.Current.MousePosition));
-        Delta = Add(new Vector2Control(this, "delta", () => input.Current.MouseDelta));
-        Scroll = Add(new Vector2Control(this, "scroll", () => input.Current.Scroll));
+        Delta = Add(new Vector2Control(this, "delta", () => input.Current.MouseDelta) { IsDelta = true });
+        Scroll = Add(new Vector2Control(this, "scroll", () => input.Current.Scroll) { IsDelta = true });
     }
 
     /// <summary>The mouse of the running world.</summary>

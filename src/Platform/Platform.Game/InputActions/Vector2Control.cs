@@ -13,6 +13,9 @@ public sealed class Vector2Control : InputControl
         _read = read;
     }
 
+    /// <summary>Whether the value is this frame's movement (a drag, a wheel step) rather than a level that holds.</summary>
+    public bool IsDelta { get; internal init; }
+
     /// <inheritdoc />
     public override bool IsButton => false;
 
