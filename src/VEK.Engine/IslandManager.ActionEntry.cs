@@ -376,24 +376,13 @@ public partial class IslandManager
         return (IPlaylistManager)(made ?? throw new InvalidOperationException("The playlist manager could not be made."));
     }
 
-    // A playlist manager is made for every response: the constructor is looked up once per type instead of bound on
-    // every call. Only a type whose one two-argument constructor takes (island, response) is served here, the one
-    // the runtime's binder would choose; any other type is still made by the binder.
+    // A playlist manager is made for every response: its (island, response) constructor is looked up once per type
+    // instead of bound on every call; a type without one is still made by the runtime's binder.
     private static class PlaylistManagerConstructor
     {
-        private static volatile Tuple<Type, ConstructorInfo?>? last;
+        private static readonly ConcurrentDictionary<Type, ConstructorInfo?> known = new();
 
-        public static ConstructorInfo? For(Type type)
-        {
-            if (last is { } known && known.Item1 == type)
-                return known.Item2;
-            var pairs = type.GetConstructors().Where(c => c.GetParameters().Length == 2).ToList();
-            var found = pairs is [var only] && only.GetParameters() is [var island, var response]
-                && island.ParameterType == typeof(IIslandManager) && response.ParameterType == typeof(IResponseManager)
-                    ? only
-                    : null;
-            last = Tuple.Create(type, found);
-            return found;
-        }
+        public static ConstructorInfo? For(Type type) =>
+            known.GetOrAdd(type, static t => t.GetConstructor([typeof(IIslandManager), typeof(IResponseManager)]));
     }
 }

@@ -5,27 +5,19 @@ namespace Platform.Game.UI;
 
 /// <summary>
 /// A polyline drawn on a canvas through points in its object's local space (from the rect's pivot, Y up, canvas
-/// units), with a width that runs from <see cref="StartWidth"/> to <see cref="EndWidth"/>. The points live in one
-/// buffer that grows and never shrinks, so changing the count each frame allocates nothing.
+/// units), with a width that runs from <see cref="StartWidth"/> to <see cref="EndWidth"/>.
 /// </summary>
 public sealed class LineRenderer : Graphic
 {
-    private Vector3[] _points = new Vector3[16];
-    private int _count;
+    private readonly LinePoints _points = new();
 
     public LineRenderer() => RaycastTarget = false;
 
     /// <summary>The number of points drawn.</summary>
     public int PositionCount
     {
-        get => _count;
-        set
-        {
-            var count = Math.Max(0, value);
-            if (count > _points.Length)
-                Array.Resize(ref _points, Math.Max(count, _points.Length * 2));
-            _count = count;
-        }
+        get => _points.Count;
+        set => _points.Count = value;
     }
 
     /// <summary>The stroke width at the first point, in canvas units.</summary>
@@ -37,34 +29,26 @@ public sealed class LineRenderer : Graphic
     /// <summary>Points are always in local space here; kept for callers that set it.</summary>
     public bool UseWorldSpace { get; set; }
 
-    public Vector3 GetPosition(int index) => (uint)index < (uint)_count ? _points[index] : throw new ArgumentOutOfRangeException(nameof(index));
+    public Vector3 GetPosition(int index) => _points.Get(index);
 
-    public void SetPosition(int index, Vector3 position)
-    {
-        if ((uint)index >= (uint)_count)
-            throw new ArgumentOutOfRangeException(nameof(index), index, "The line has " + _count + " points.");
-        _points[index] = position;
-    }
+    public void SetPosition(int index, Vector3 position) => _points.Set(index, position);
 
     /// <summary>Sets the count to the span's length and takes its points.</summary>
-    public void SetPositions(ReadOnlySpan<Vector3> positions)
-    {
-        PositionCount = positions.Length;
-        positions.CopyTo(_points);
-    }
+    public void SetPositions(ReadOnlySpan<Vector3> positions) => _points.SetAll(positions);
 
     /// <inheritdoc />
     protected internal override void Populate(GraphicDraw draw)
     {
-        if (_count < 2)
+        var points = _points.Span;
+        if (points.Length < 2)
             return;
         var map = new LocalSpaceDraw(RectTransform, draw.Rect);
         var colour = DrawColor;
-        var previous = map.ToSurface(_points[0]);
-        for (var i = 1; i < _count; i++)
+        var previous = map.ToSurface(points[0]);
+        for (var i = 1; i < points.Length; i++)
         {
-            var next = map.ToSurface(_points[i]);
-            var width = StartWidth + (EndWidth - StartWidth) * (i / (float)(_count - 1));
+            var next = map.ToSurface(points[i]);
+            var width = StartWidth + (EndWidth - StartWidth) * (i / (float)(points.Length - 1));
             draw.Add(DrawItem.Line(previous, next, width * map.Scale, colour));
             previous = next;
         }
