@@ -64,4 +64,44 @@ public class RopeTests
         host.RunFrames(2);
         Assert.False(rope.IsStatic);
     }
+
+    [Fact]
+    public void AnAttachmentBuiltInCodePinsTheRopeItIsGivenAndLeavesTheOldOne()
+    {
+        using var host = TestHost.Create();
+        var (rope, _, _) = Hang(2f, new Vector3(1, 2, 0));
+        var (other, _, _) = Hang(2f, new Vector3(1, 2, 0));
+        var pin = new GameObject("Pin").AddComponent<RopeAttachment>();
+        pin.Transform.Position = new Vector3(0.5f, 2.5f, 0);
+        pin.ParticleIndex = 10;
+        pin.Type = RopeAttachment.AttachmentType.Static;
+        pin.Rope = rope;
+        host.RunFrames(60);
+        Assert.Equal(pin.Transform.Position, rope.Points[10]);
+
+        pin.Rope = other;
+        Assert.DoesNotContain(pin, rope.Attachments);
+        Assert.Contains(pin, other.Attachments);
+        pin.Enabled = false;
+        Assert.Empty(other.Attachments);
+    }
+
+    // A taut rope pinned in the middle far off its line: a static pin holds the point on the pin, a dynamic one
+    // lets the rope pull it back well short of it.
+    [Theory]
+    [InlineData(RopeAttachment.AttachmentType.Static, 0f, 0.001f)]
+    [InlineData(RopeAttachment.AttachmentType.Dynamic, 0.1f, 0.5f)]
+    public void APinnedPointSitsOnAStaticPinAndShortOfADynamicOne(RopeAttachment.AttachmentType type, float min, float max)
+    {
+        using var host = TestHost.Create();
+        var (rope, _, _) = Hang(1f, new Vector3(1, 2, 0));
+        rope.Gravity = Vector3.Zero;
+        var pin = new GameObject("Pin").AddComponent<RopeAttachment>();
+        pin.Transform.Position = new Vector3(0.5f, 2.5f, 0);
+        pin.ParticleIndex = 10;
+        pin.Type = type;
+        pin.Rope = rope;
+        host.RunFrames(120);
+        Assert.InRange(Vector3.Distance(pin.Transform.Position, rope.Points[10]), min, max);
+    }
 }

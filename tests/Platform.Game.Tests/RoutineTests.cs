@@ -120,6 +120,23 @@ public class RoutineTests
         Assert.True(other.Routine!.IsFinished);
     }
 
+    [Fact]
+    public void ARoutineThatShutsTheWorldDownEndsEveryRoutineWithoutFault()
+    {
+        using var host = TestHost.Create();
+        var runner = new GameObject("Closer").AddComponent<Ticker>();
+        IEnumerator Close()
+        {
+            yield return null;
+            host.Dispose();
+        }
+        var closing = runner.StartRoutine(Close());
+        var other = new GameObject("Other").AddComponent<Ticker>();
+        host.RunFrame();
+        Assert.True(closing.IsFinished);
+        Assert.True(other.Routine!.IsFinished);
+    }
+
     private static IEnumerator Frames(int count)
     {
         for (var i = 0; i < count; i++)

@@ -132,11 +132,12 @@ public sealed class Rope : Behaviour
         var spacing = Length / (n - 1);
         var endPinned = EndAttachment is not null;
         var endAt = EndAttachment?.Position ?? default;
+        // A dynamic pin pulls once a step, so the rope's constraints can pull its point back part of the way.
+        ApplyAttachments(RopeAttachment.AttachmentType.Dynamic);
         for (var k = 0; k < Math.Max(1, Iterations); k++)
         {
             _points[0] = StartPoint;
             if (endPinned) _points[n - 1] = endAt;
-            ApplyAttachments();
             for (var i = 0; i < n - 1; i++)
             {
                 var delta = _points[i + 1] - _points[i];
@@ -154,22 +155,26 @@ public sealed class Rope : Behaviour
                     _points[i + 1] -= correction * 0.5f;
                 }
             }
+            // After the constraints, so a static pin's point ends each round on the pin.
+            ApplyAttachments(RopeAttachment.AttachmentType.Static);
         }
         if (CollideWithColliders)
             for (var i = 1; i < (endPinned ? n - 1 : n); i++)
                 _points[i] = PushOut(_points[i]);
     }
 
-    private void ApplyAttachments()
+    private void ApplyAttachments(RopeAttachment.AttachmentType type)
     {
         var n = _points.Length;
         foreach (var a in _attachments)
         {
+            if (a.Type != type)
+                continue;
             var index = a.ParticleIndex < 0 ? n + a.ParticleIndex : a.ParticleIndex;
             if ((uint)index >= (uint)n)
                 continue;
             var at = a.PinTransform.Position;
-            _points[index] = a.Type == RopeAttachment.AttachmentType.Static ? at : Vector3.Lerp(_points[index], at, 0.5f);
+            _points[index] = type == RopeAttachment.AttachmentType.Static ? at : Vector3.Lerp(_points[index], at, 0.5f);
         }
     }
 

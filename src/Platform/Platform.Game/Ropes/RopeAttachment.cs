@@ -2,7 +2,8 @@ namespace Platform.Game.Ropes;
 
 /// <summary>
 /// Pins one point of a <see cref="Rope"/> to a transform. A static attachment holds the point on the transform; a
-/// dynamic one only pulls it half way each constraint round, so the rope and what it hangs from share the pull.
+/// dynamic one pulls it half way there once a step, and the rope's own pull moves it back part of the way, so the
+/// point follows the transform loosely.
 /// </summary>
 public sealed class RopeAttachment : Behaviour
 {
@@ -12,8 +13,22 @@ public sealed class RopeAttachment : Behaviour
         Dynamic,
     }
 
-    /// <summary>The rope whose point is pinned.</summary>
-    public Rope? Rope { get; set; }
+    private Rope? _rope;
+
+    /// <summary>The rope whose point is pinned; set after the attachment is live, it moves to the new rope.</summary>
+    public Rope? Rope
+    {
+        get => _rope;
+        set
+        {
+            if (value == _rope)
+                return;
+            _rope?.RemoveAttachment(this);
+            _rope = value;
+            if (IsActiveAndEnabled)
+                _rope?.AddAttachment(this);
+        }
+    }
 
     /// <summary>The transform the point is pinned to (none: this attachment's own object).</summary>
     public Transform? Target { get; set; }

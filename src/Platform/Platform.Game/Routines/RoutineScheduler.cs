@@ -52,6 +52,12 @@ internal sealed class RoutineScheduler(GameClock clock, Action<Exception, Engine
         foreach (var r in _running)
             if (!r.IsFinished)
                 Finish(r);
+        // A routine may clear the world while the resume loop walks the list: it empties the list after the loop.
+        if (_resuming > 0)
+        {
+            _hasFinished = true;
+            return;
+        }
         _running.Clear();
         _hasFinished = false;
     }
