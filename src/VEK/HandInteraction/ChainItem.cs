@@ -140,6 +140,7 @@ public class ChainItem : Behaviour
         dweller = null;
         inside = false;
         Activate();
+        SetGrabbableItemActive(true);
         SetRopeDynamic();
         onGetOut?.Invoke(this);
     }
@@ -248,6 +249,9 @@ public class ChainItem : Behaviour
 
     protected override void LateUpdate()
     {
+        // A glide that never ran or was stopped with the object leaves the flag set; only a running glide counts.
+        if (putInsideAnimation && _putInside is not { IsRunning: true })
+            putInsideAnimation = false;
         if (dweller is { } carrier && !putInsideAnimation)
         {
             if (followingSpeed >= 100f)

@@ -81,7 +81,8 @@ public class HermiteSplineController : Behaviour
         var m = samples.Count - 1;
         var p = Math.Clamp(progress, 0f, 1f);
         var segment = 1f / m;
-        for (var j = 0; j < m; j++)
+        // Start at the segment before the one p falls in, so a boundary still goes to the first segment it ends.
+        for (var j = Math.Max(0, Math.Min((int)(p * m), m - 1) - 1); j < m; j++)
         {
             if (p < j * segment || p > (j + 1) * segment)
                 continue;
@@ -102,6 +103,11 @@ public class HermiteSplineController : Behaviour
             return;
         }
         var offset = OffsetToSplineStart;
+        if (offset < 0f)
+        {
+            VEKLogger.LogError($"'{Name}' has no target point to measure the placed link's offset from.");
+            return;
+        }
         firstPoint!.ForceRemove();
         CreateChain(placed, offset);
     }

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Physics;
+using Platform.XR;
 using VEK.HandInteraction;
+using VEK.HandInteraction.Grabbables;
+using VEK.Tests.General;
 using Xunit;
 
 namespace VEK.Tests.HandInteraction;
@@ -129,6 +132,54 @@ public sealed class TubePathTests
         Assert.Equal(stillInside, link.IsKinemetic);
     }
 
+    // The glide onto the carrier never ran (object inactive) or was cut short (object deactivated mid-glide):
+    // once active again the link follows its carrier.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALinkWhoseGlideDidNotFinishStillFollowsItsCarrier(bool inactiveWhenPutInside)
+    {
+        using var host = TestHosts.Headless();
+        var carrier = new GameObject("Carrier").AddComponent<TunnelDweller>();
+        carrier.Transform.Position = new Vector3(1f, 0f, 0f);
+        var link = new GameObject("Link").AddComponent<ChainItem>();
+        link.followingSpeed = 100f;
+        link.putInsideTime = 1f;
+        Action frame = ((Platform.Game.Hosting.HeadlessHost)host).RunFrame;
+        frame();
+        link.SetDweller(carrier);
+        if (inactiveWhenPutInside)
+        {
+            link.GameObject.SetActive(false);
+            link.PutInside();
+        }
+        else
+        {
+            link.PutInside();
+            frame();
+            link.GameObject.SetActive(false);
+        }
+        link.GameObject.SetActive(true);
+        frame();
+        Assert.Equal(carrier.Transform.Position, link.Transform.Position);
+    }
+
+    [Fact]
+    public void ALinkThatComesOutCanBeGrabbedAgain()
+    {
+        using var world = new HandWorld();
+        var item = world.AddItem(new Vector3(0f, 1f, 0.3f));
+        var link = item.GameObject.AddComponent<ChainItem>();
+        link.putInsideTime = 0f;
+        world.Frame();
+        link.PutInside();
+        Assert.False(item.Enabled);
+        link.GetOut();
+        Assert.True(item.Enabled);
+        world.GrabAt(HandSide.Right, item.Transform.Position);
+        Assert.True(item.IsGrabbed());
+    }
+
     [Fact]
     public void NothingOnTheEntranceGivesNoDistanceAndAPlacedItemWithoutALinkIsRefused()
     {
@@ -138,18 +189,11 @@ public sealed class TubePathTests
         controller.firstPoint = world.AddTargetPoint(new Vector3(0f, 1f, -0.3f));
         Assert.Equal(-1f, controller.distanceToTarget);
         Assert.Equal(-1f, controller.OffsetToSplineStart);
-        var lines = new List<string>();
-        LogMessageHandler collect = (m, _, _) => lines.Add(m);
-        Log.MessageLogged += collect;
-        try
+        using (var log = new LogCapture())
         {
             controller.OnPlace(null);
+            Assert.Contains("What do you think you're doing?", log.Messages);
         }
-        finally
-        {
-            Log.MessageLogged -= collect;
-        }
-        Assert.Contains("What do you think you're doing?", lines);
         Assert.Empty(controller.chains);
     }
 
