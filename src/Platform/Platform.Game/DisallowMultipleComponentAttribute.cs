@@ -7,13 +7,13 @@ namespace Platform.Game;
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]
 public sealed class DisallowMultipleComponentAttribute : Attribute
 {
+    // Asked on every component added; the attribute walk is reflection, so each type's answer is kept.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Type?> Families = new();
+
     /// <summary>
     /// The class whose components an object may hold once for a component of <paramref name="type"/>: the
     /// outermost base that carries the mark itself, or none.
     /// </summary>
-    // Asked on every component added; the attribute walk is reflection, so each type's answer is kept.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Type?> Families = new();
-
     internal static Type? FamilyOf(Type type) => Families.GetOrAdd(type, FindFamily);
 
     private static Type? FindFamily(Type type)

@@ -142,7 +142,7 @@ public class HermiteSpline : Behaviour
         if (_sampledFrom.Length < cps.Count)
             _sampledFrom = new Vector3[cps.Count];
         for (var i = 0; i < cps.Count; i++)
-            _sampledFrom[i] = EngineObject.IsAlive(cps[i]) ? cps[i]!.Transform.Position : new Vector3(float.NaN);
+            _sampledFrom[i] = EngineObject.IsAlive(cps[i]) ? cps[i]!.Transform.Position : default; // a lost point is caught before its entry is read
         _sampledCount = cps.Count;
         _sampledN = numberOfPoints;
     }

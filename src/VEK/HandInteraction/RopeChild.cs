@@ -10,7 +10,13 @@ public class RopeChild : Behaviour
 
     protected override void Start() => Reparent();
 
-    protected override void OnEnable() => Reparent();
+    private bool _reportedMissing;
+
+    protected override void OnEnable()
+    {
+        _reportedMissing = false;
+        Reparent();
+    }
 
     protected override void FixedUpdate() => Reparent();
 
@@ -22,9 +28,13 @@ public class RopeChild : Behaviour
             ropeRoot = GetComponentInParent<RopeRoot>(includeInactive: true) ?? GameObject.FindFirstObjectByType<RopeRoot>();
         if (ropeRoot is null)
         {
-            VEKLogger.Log("Rope solver not found for " + Name);
+            // Once per enable, not on every physics step while no root exists.
+            if (!_reportedMissing)
+                VEKLogger.Log("Rope solver not found for " + Name);
+            _reportedMissing = true;
             return;
         }
+        _reportedMissing = false;
         if (Transform.Parent != ropeRoot.Transform)
             Transform.SetParent(ropeRoot.Transform, worldPositionStays: true);
     }

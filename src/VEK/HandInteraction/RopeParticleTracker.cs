@@ -12,19 +12,23 @@ public class RopeParticleTracker : Behaviour
     public Transform? nextJoint;
     public Transform? prevJoint;
     public RopePathSmoother? smoother;
+    private RopePathSmoother? _subscribed;
 
     protected override void OnEnable()
     {
         if (smoother is null)
             return;
+        _subscribed = smoother;
         smoother.OnCurveGenerated += Follow;
         Follow();
     }
 
+    // The smoother may have been swapped while enabled: leave the one subscribed to.
     protected override void OnDisable()
     {
-        if (smoother is not null)
-            smoother.OnCurveGenerated -= Follow;
+        if (_subscribed is not null)
+            _subscribed.OnCurveGenerated -= Follow;
+        _subscribed = null;
     }
 
     /// <summary>Moves onto the curve's point at <see cref="position"/> (in world space) and turns along the joints.</summary>

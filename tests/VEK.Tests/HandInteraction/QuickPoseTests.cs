@@ -4,6 +4,7 @@ using Platform.Game.Physics;
 using Platform.XR;
 using VEK.HandInteraction;
 using VEK.HandInteraction.Grabbables;
+using VEK.Tests.General;
 using Xunit;
 
 namespace VEK.Tests.HandInteraction;
@@ -103,18 +104,11 @@ public sealed class QuickPoseTests
         var old = pose.targets;
         var shape = new GameObject("Shape").AddComponent<QuickPoseTarget>();
         shape.targets = [new GameObject("Only").Transform];
-        var lines = new List<string>();
-        LogMessageHandler collect = (m, _, _) => lines.Add(m);
-        Log.MessageLogged += collect;
-        try
+        using (var log = new LogCapture())
         {
             shape.ApplyTargetsToPose(pose, true);
+            Assert.Contains("Applying targets to quick pose where bone count > target count", log.Messages);
         }
-        finally
-        {
-            Log.MessageLogged -= collect;
-        }
-        Assert.Contains("Applying targets to quick pose where bone count > target count", lines);
         Assert.Same(old, pose.targets);
         Assert.False(pose.IsSnapped);
     }

@@ -30,12 +30,6 @@ public sealed class RopePathSmoother : Behaviour
         return _count == 1 ? _curve[0] : Vector3.Lerp(_curve[i], _curve[i + 1], x - i);
     }
 
-    private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
-    {
-        var t2 = t * t;
-        var t3 = t2 * t;
-        return 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (3f * p1 - p0 - 3f * p2 + p3) * t3);
-    }
 
     /// <summary>Rebuilds the curve through <paramref name="worldPoints"/> and raises <see cref="OnCurveGenerated"/>.</summary>
     public void Regenerate(IReadOnlyList<Vector3> worldPoints)
@@ -54,7 +48,7 @@ public sealed class RopePathSmoother : Behaviour
             var p2 = worldPoints[i + 1];
             var p3 = worldPoints[Math.Min(i + 2, n - 1)];
             for (var k = 0; k < pieces; k++)
-                _curve[i * pieces + k] = Vector3.Transform(CatmullRom(p0, p1, p2, p3, k / (float)pieces), toLocal);
+                _curve[i * pieces + k] = Vector3.Transform(CatmullRom.Point(p0, p1, p2, p3, k / (float)pieces), toLocal);
         }
         if (n > 0)
             _curve[needed - 1] = Vector3.Transform(worldPoints[n - 1], toLocal);

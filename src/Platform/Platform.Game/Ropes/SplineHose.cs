@@ -42,17 +42,12 @@ public sealed class SplineHose : Behaviour
             var p0 = i > 0 ? controls[i - 1] : 2 * p1 - p2;
             var p3 = i + 2 < controls.Count ? controls[i + 2] : 2 * p2 - p1;
             for (var s = 0; s < samples; s++)
-                points.Add(CatmullRom(p0, p1, p2, p3, (float)s / samples));
+                points.Add(CatmullRom.Point(p0, p1, p2, p3, (float)s / samples));
         }
         points.Add(controls[^1]);
         return points;
     }
 
-    private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
-    {
-        float t2 = t * t, t3 = t2 * t;
-        return 0.5f * (2 * p1 + (p2 - p0) * t + (2 * p0 - 5 * p1 + 4 * p2 - p3) * t2 + (3 * p1 - p0 - 3 * p2 + p3) * t3);
-    }
 
     /// <summary>Samples the curve now and rebuilds the tube (the late update does this when something changed).</summary>
     public void Rebuild()

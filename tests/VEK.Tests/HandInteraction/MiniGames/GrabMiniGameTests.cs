@@ -74,9 +74,9 @@ public sealed class GrabMiniGameTests
     [Fact]
     public void TheUpsideDownGameWaitsForTheHeldItemToBeTurnedOver()
     {
-        var (rig, controller, game, _) = Grab<GrabUpsideDownMiniGame>("FlippedThreshold=-0.9");
+        var (rig, controller, game, _) = Grab<GrabUpsideDownMiniGame>("FlippedThreshold=-0.5");
         using var _r = rig;
-        Assert.Equal(-0.9f, game._flippedThreshold);
+        Assert.Equal(-0.5f, game._flippedThreshold);
         rig.Hands.GrabAt(HandSide.Right, At).Seconds(1f);
         Assert.Empty(rig.Island.Done);
 

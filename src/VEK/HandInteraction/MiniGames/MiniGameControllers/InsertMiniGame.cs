@@ -447,7 +447,7 @@ public class InsertMiniGame : MiniGameRoot
             },
             Update = () =>
             {
-                if (AnimEventStates.TryGetValue(AnimEventName, out var state) && state.state == VekCharacterAnimatorState.AnimState.Hold)
+                if (AnimEventHolding)
                     GoOnAfterGrab();
             },
         });

@@ -21,6 +21,9 @@ public abstract partial class MiniGameRoot : IEventListener<OnAnimationStart>, I
     /// <summary>True when an animation event is set and the actor's character is known.</summary>
     public bool AnimEventSet => AnimEventName.Length > 0 && (_characterController is not null || EngineObject.IsAlive(_legacyCharacterController));
 
+    /// <summary>True while the configured animation event is holding.</summary>
+    protected bool AnimEventHolding => AnimEventStates.TryGetValue(AnimEventName, out var state) && state.state == AnimState.Hold;
+
     public virtual void OnEvent(object? sender, OnAnimationStart evt) => UpdateAnimationState(evt.ID, AnimState.Start);
 
     public virtual void OnEvent(object? sender, OnAnimationEnded evt) => UpdateAnimationState(evt.ID, AnimState.End);

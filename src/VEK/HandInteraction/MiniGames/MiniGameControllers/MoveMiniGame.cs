@@ -123,7 +123,7 @@ public class MoveMiniGame : MiniGameRoot
             {
                 if (LetGoRestarted())
                     return;
-                if (AnimEventStates.TryGetValue(AnimEventName, out var state) && state.state == VekCharacterAnimatorState.AnimState.Hold)
+                if (AnimEventHolding)
                     Fsm!.Goto(MoveStateName);
             },
         });
