@@ -17,13 +17,13 @@ public class DesktopRigTests
         VEKEventChannels.Broadcast<PlayerRigEventsChannel, OnChangeMovementConstraints>(null, new OnChangeMovementConstraints(canMove, canRotate));
 
     [Fact]
-    public void TheHeightOffsetLowersTheCapsuleCentreAndTheStepOffsetIsAlwaysACentimetre()
+    public void TheHeightOffsetRaisesTheEyeOverACapsuleStandingOnTheFeetAndTheStepOffsetIsAlwaysACentimetre()
     {
         using var world = new RigWorld();
         var rig = world.Desktop;
         rig.SetPlayerHeightOffset(1.375f);
         Assert.Equal(1.375f, rig.cameraOffsetTransform!.LocalPosition.Y, 4);
-        Assert.Equal(0.55f - 1.375f, rig.CharacterController!.Center.Y, 4);
+        Assert.Equal(0.55f, rig.CharacterController!.Center.Y, 4);
         rig.SetStepOffset(0.3f);
         Assert.Equal(0.01f, rig.CharacterController.StepOffset);
     }

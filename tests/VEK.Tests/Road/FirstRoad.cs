@@ -142,6 +142,14 @@ internal sealed class FirstRoad : IDisposable
         ClickAt(input, () => Centre(ok));
     }
 
+    /// <summary>Waits for the opening handover message, which holds the trainee, and confirms it.</summary>
+    public void ConfirmHandover()
+    {
+        StepUntil(() => Notifications.CurrentNotification is not null, "the handover message");
+        Notifications.CurrentNotification!.ConfirmationCallback!();
+        Notifications.CloseCurrentNotification();
+    }
+
     /// <summary>Clicks the menu option showing that text, once its cooldown allows a press.</summary>
     public void ClickEntry(ScriptedInput input, string text)
     {

@@ -23,13 +23,16 @@ public class RoadWalkTests
         var avatar = Assert.IsType<FPSAvatarRig>(rig.AvatarRig);
         var walker = avatar.GetComponent<PlayerMovementController>()!;
         // The start's handover message holds the trainee until it is confirmed.
-        road.StepUntil(() => road.Notifications.CurrentNotification is not null, "the handover message");
-        road.Notifications.CurrentNotification!.ConfirmationCallback!();
-        road.Notifications.CloseCurrentNotification();
+        road.ConfirmHandover();
         road.StepUntil(() => walker.CanMove, "the rig to be free to walk");
         // The trainee sees through the rig's eye, with the cursor locked for the mouse look.
         Assert.Same(avatar.PlayerCamera, Camera.Main);
         Assert.Equal(CursorLockMode.Locked, Cursor.LockState);
+
+        // The eye stands at the desktop height of the default step over the floor (at 0), and keeps it on the walk.
+        var eyeHeight = rig.CurrentHeightOffset;
+        Assert.Equal(1.375f, eyeHeight, 3);
+        Assert.Equal(eyeHeight, avatar.PlayerCameraTransform!.Position.Y, 2);
 
         input.Press(Key.W);
         host.RunFrames(3);
@@ -45,6 +48,7 @@ public class RoadWalkTests
         var stopped = avatar.Transform.Position;
         host.RunFrames(5);
         Assert.Equal(stopped, avatar.Transform.Position);
+        Assert.Equal(eyeHeight, avatar.PlayerCameraTransform!.Position.Y, 2);
 
         // A strafe key walks sideways: D to the trainee's right (+X while facing -Z).
         input.Press(Key.D);

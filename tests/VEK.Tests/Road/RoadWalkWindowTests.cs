@@ -24,6 +24,7 @@ public class RoadWalkWindowTests
             Application.Systems.Find<InputSystem>()!.Source = input;
             using var road = new FirstRoad(host.RunFrame);
             var walker = FlowManager.Inst!.LocalPlayerRig!.AvatarRig!.Transform.GameObject.GetComponent<PlayerMovementController>()!;
+            road.ConfirmHandover();
             road.StepUntil(() => walker.CanMove, "the rig to be free to walk");
             host.RunFrames(5);
             host.SaveScreenshot(before);

@@ -29,7 +29,7 @@ public class FPSAvatarRig : Behaviour, IAvatarRig
     private FadeScreen.FadeScreenUI? _fade;
     private UI.UILoadingBar? _loadingBar;
 
-    /// <summary>The capsule centre height at zero height offset: 0.55, then half the capsule's height plus 0.05.</summary>
+    /// <summary>The capsule centre height over the rig's feet: 0.55, then half the capsule's height plus 0.05.</summary>
     public float BaseColliderOffset { get; private set; } = 0.55f;
 
     /// <summary>The rig's rigid body, when it has one.</summary>
@@ -77,10 +77,14 @@ public class FPSAvatarRig : Behaviour, IAvatarRig
         return rig;
     }
 
+    /// <summary>
+    /// Raises the eye to <paramref name="offset"/> above the rig's feet. The capsule keeps standing on the feet: lowered
+    /// by the offset it would sink into the floor, and the walk would push the rig, eye and all, up out of it.
+    /// </summary>
     public void SetPlayerHeightOffset(float offset)
     {
         if (_capsule is { } capsule)
-            capsule.Center = capsule.Center with { Y = BaseColliderOffset - offset };
+            capsule.Center = capsule.Center with { Y = BaseColliderOffset };
         if (cameraOffsetTransform is { } t)
             t.LocalPosition = t.LocalPosition with { Y = offset };
     }
@@ -176,7 +180,11 @@ public class FPSAvatarRig : Behaviour, IAvatarRig
         _mouseLook = GetComponent<CustomMouseLook>();
         Rigidbody = GetComponent<Rigidbody>();
         if (_capsule is { } capsule)
+        {
             BaseColliderOffset = capsule.Height * 0.5f + 0.05f;
+            // Standing from the first frame, before any height is applied, so nothing lifts the rig off its floor.
+            capsule.Center = capsule.Center with { Y = BaseColliderOffset };
+        }
         if (GetComponentInParent<PlayerRig>() is { } rig && rig.AvatarRig is null)
             rig.AvatarRig = this;
     }

@@ -17,6 +17,8 @@ public class PlayerMovementController : Behaviour, IEventListener<OnMove>, IEven
     /// <summary>Added to the continuous turning speed, degrees per second.</summary>
     public static int VRJoystickRotationContinuousMinInitialSpeed = 20;
 
+    private const float FloorTolerance = 0.001f;
+
     public float WalkSpeed = 1.5f;
     public float SeatedMovementSpeed = 0.25f;
     public float minInputValueToMove = 0.125f;
@@ -130,8 +132,10 @@ public class PlayerMovementController : Behaviour, IEventListener<OnMove>, IEven
 
     protected override void Update()
     {
-        if (_capsule is { } capsule && Transform.LocalPosition.Y < capsule.Height)
-            Transform.LocalPosition = Transform.LocalPosition with { Y = capsule.Height * 0.5f + 0.0783325f };
+        // A capsule sunk below the player rig's floor is lifted back onto it; a rig standing on its floor stays put,
+        // so the eye keeps the height the rig gave it.
+        if (_capsule is { } capsule && Transform.LocalPosition.Y + capsule.Center.Y - capsule.Height * 0.5f < -FloorTolerance)
+            Transform.LocalPosition = Transform.LocalPosition with { Y = capsule.Height * 0.5f - capsule.Center.Y };
     }
 
     protected override void FixedUpdate() => Step(Time.FixedDeltaTime);
