@@ -289,5 +289,18 @@ public class LocomotionTests
         Assert.True(ward.RunUntil(() => { Thread.Sleep(2); return far.IsCompleted; }, 1000));
         Assert.False(await far);
         Assert.True(ward.Obstacle.Carving);
+
+        // Overlapping requests carve again only when the last ends; an obstacle set not to carve stays so.
+        var one = ward.Controller.RequestMoveToFace(new RequestMoveData("One", target, Vector3.Zero, true, true, 1f));
+        Thread.Sleep(50);
+        var two = ward.Controller.RequestMoveToFace(new RequestMoveData("Two", target, Vector3.Zero, true, true, 1f));
+        Assert.True(ward.RunUntil(() => { Thread.Sleep(2); return one.IsCompleted; }, 1000));
+        Assert.Equal(two.IsCompleted, ward.Obstacle.Carving);
+        Assert.True(ward.RunUntil(() => { Thread.Sleep(2); return two.IsCompleted; }, 1000));
+        Assert.True(ward.Obstacle.Carving);
+        ward.Obstacle.Carving = false;
+        var off = ward.Controller.RequestMoveToFace(new RequestMoveData("Off", target, Vector3.Zero, true, true, 1f));
+        Assert.True(ward.RunUntil(() => { Thread.Sleep(2); return off.IsCompleted; }, 1000));
+        Assert.False(ward.Obstacle.Carving);
     }
 }

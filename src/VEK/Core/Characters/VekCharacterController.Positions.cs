@@ -166,7 +166,12 @@ public partial class VekCharacterController
         if (moveRequest is null || !moveRequest.HasPosition) return false;
         // The character's own hole would push the sampled point away from a target beside it.
         var obstacle = GetNavMeshObstacle;
-        if (obstacle is not null) obstacle.Carving = false;
+        if (obstacle is not null)
+        {
+            // Overlapping requests: the first keeps the earlier setting, the last to end puts it back.
+            if (_carvingPauses++ == 0) _carvingBefore = obstacle.Carving;
+            obstacle.Carving = false;
+        }
         try
         {
             var given = moveRequest.TargetPosition;
@@ -181,9 +186,12 @@ public partial class VekCharacterController
         }
         finally
         {
-            if (EngineObject.IsAlive(obstacle)) obstacle.Carving = true;
+            if (obstacle is not null && --_carvingPauses == 0 && EngineObject.IsAlive(obstacle)) obstacle.Carving = _carvingBefore;
         }
     }
+
+    private int _carvingPauses;
+    private bool _carvingBefore;
 
     /// <summary>Starts a move; true for a move equal to the last one. Refused (silently) while reclined in bed, unless instant.</summary>
     public bool RequestMoveTo(RequestMoveData moveRequest)
