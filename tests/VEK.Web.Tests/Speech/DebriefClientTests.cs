@@ -111,6 +111,24 @@ public sealed class DebriefClientTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task AReplyThatBreaksOffAfterItsFirstPieceIsNotAskedForAgain()
+    {
+        server.Route(SpeechScripts.DebriefPath, SpeechScripts.Debrief(async (_, peer) =>
+        {
+            await peer.SendBinaryAsync([1]);
+            await Task.Delay(300);
+            peer.Drop();
+        }));
+        using var client = Client();
+        await client.Connect(Model);
+
+        await Assert.ThrowsAsync<ApplicationException>(() => client.SendSpeech(new SendSpeechRequest("hello"), new CharacterModel()));
+
+        Assert.Single(server.Peers);
+        Assert.Equal([WebSocketMessageType.Binary], received.Select(r => r.MessageType));
+    }
+
+    [Fact]
     public async Task WithoutASubscriberNothingIsSent()
     {
         server.Route(SpeechScripts.DebriefPath, SpeechScripts.Debrief((_, _) => Task.CompletedTask));

@@ -25,8 +25,8 @@ public sealed class LanguageModelClientTests : IAsyncLifetime
     private SpeechLLMClient Client(string version = "v3", byte attempts = 3, TimeSpan? receive = null)
     {
         SpeechLLMClient client = version == "v3"
-            ? new SpeechLLMClientV3(server.Host, "token-7", attempts, false)
-            : new SpeechLLMClientV4(server.Host, "token-7", attempts, false);
+            ? new SpeechLLMClientV3(server.Host, "token-7", attempts, true)
+            : new SpeechLLMClientV4(server.Host, "token-7", attempts, true);
         client.OnConnect += connects.Enqueue;
         client.DataReceived += e => received.Enqueue(e.Response);
         if (receive is { } wait)
@@ -72,9 +72,8 @@ public sealed class LanguageModelClientTests : IAsyncLifetime
         using var v4 = Client("v4");
         await v4.Connect(Model);
 
-        Assert.Throws<NotImplementedException>(() => { _ = v3.SendSpeech(new SendSpeechRequestV4()); });
-        var refused = v4.SendSpeech(new SendSpeechRequestV2());
-        await Assert.ThrowsAsync<NotImplementedException>(() => refused);
+        await Assert.ThrowsAsync<NotSupportedException>(() => v3.SendSpeech(new SendSpeechRequestV4()));
+        await Assert.ThrowsAsync<NotSupportedException>(() => v4.SendSpeech(new SendSpeechRequestV2()));
         var reply = await v4.SendSpeech(new SendSpeechRequestV4 { SpeechEventId = Guid.NewGuid(), Transcript = "hi", Actors = null });
 
         Assert.Equal(["ACOBS001"], reply!.ActionCodes!);
@@ -87,6 +86,11 @@ public sealed class LanguageModelClientTests : IAsyncLifetime
     [InlineData("speech.example.org", true, "wss", "https")]
     [InlineData("speech.example.org", false, "wss", "https")]
     [InlineData("127.0.0.1:5000", true, "ws", "http")]
+    [InlineData("127.0.0.1:5000", false, "wss", "https")]
+    [InlineData("localhost", true, "ws", "http")]
+    [InlineData("localhost:5000", false, "wss", "https")]
+    [InlineData("[::1]:5000", true, "ws", "http")]
+    [InlineData("127.0.0.1.example.org", true, "wss", "https")]
     public void TheTokenTravelsInTheClearOnlyToThisMachine(string host, bool unsecured, string socketScheme, string httpScheme)
     {
         using var client = new SpeechLLMClientV3(host, "t", 3, unsecured);
@@ -196,9 +200,23 @@ public sealed class LanguageModelClientTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task AReplyAudioThatStopsArrivingFailsOnceAndLeavesAFreshSocketForTheNextUtterance()
+    {
+        server.Route(SpeechScripts.LanguageModelPath("v3"), SpeechScripts.LanguageModel(_ => Reply, _ => Task.Delay(TimeSpan.FromSeconds(5))));
+        using var client = Client(receive: TimeSpan.FromMilliseconds(300));
+        await client.Connect(Model);
+
+        await Assert.ThrowsAsync<ApplicationException>(client.ListenForAudio);
+
+        Assert.Equal(2, connects.Count);
+        var reply = await client.SendSpeech(new SendSpeechRequestV2 { SpeechEventId = Guid.NewGuid(), Transcript = "hi" });
+        Assert.Equal("Hello", reply!.ModelResponse);
+    }
+
+    [Fact]
     public async Task ListeningWithoutASubscriberFails()
     {
-        using var client = new SpeechLLMClientV3(server.Host, "t", 3, false);
+        using var client = new SpeechLLMClientV3(server.Host, "t", 3, true);
         var error = await Assert.ThrowsAsync<ApplicationException>(client.ListenForAudio);
         Assert.Equal("DataReceived is null and no data will be returned.", error.Message);
     }

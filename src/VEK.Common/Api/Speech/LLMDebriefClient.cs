@@ -41,6 +41,8 @@ public class LLMDebriefClient : SpeechClientBase, ILLMDebriefClient, IDisposable
     /// <summary>Handshake and per-message waits; a wait that runs out fails the attempt.</summary>
     public SpeechSocketTimeouts Timeouts { get; set; } = SpeechSocketTimeouts.Default;
 
+    private long _piecesHandedOn;
+
     /// <summary>Opens a new socket and reads the debrief setup; never fails, a failure comes back as a failed setup.</summary>
     public async Task<LLMDebriefConnectResponse> Connect(SpeechToTextModel model)
     {
@@ -75,6 +77,7 @@ public class LLMDebriefClient : SpeechClientBase, ILLMDebriefClient, IDisposable
         for (byte attempt = 0; attempt < _numberOfSendRetries; attempt++)
         {
             lastFailure = null;
+            var handedOnBefore = _piecesHandedOn;
             try
             {
                 var socket = _clientWebSocket ?? throw new InvalidOperationException("The debrief socket has not been connected.");
@@ -85,6 +88,9 @@ public class LLMDebriefClient : SpeechClientBase, ILLMDebriefClient, IDisposable
             }
             catch (Exception failure)
             {
+                // Pieces already played would play again in a second answer.
+                if (_piecesHandedOn != handedOnBefore)
+                    throw new ApplicationException("The debrief reply broke off after its audio had started.", failure);
                 lastFailure = failure;
                 SpeechTrace.Write(string.Format(CultureInfo.InvariantCulture, "[SPEECH] Re-connecting. Attempt {0}", attempt));
                 if (_speechToTextModel is { } model)
@@ -104,6 +110,7 @@ public class LLMDebriefClient : SpeechClientBase, ILLMDebriefClient, IDisposable
             ReceiveDataResponse response;
             using (var receiving = new CancellationTokenSource(Timeouts.Receive))
                 response = await socket.ReceiveData(AudioBufferSize, receiving.Token).ConfigureAwait(false);
+            _piecesHandedOn++;
             DataReceived?.Invoke(new DataReceivedEventArgs(response));
             if (response.MessageType is WebSocketMessageType.Text or WebSocketMessageType.Close)
                 return;

@@ -35,18 +35,19 @@ public abstract class SpeechLLMClient : SpeechClientBase, ISpeechLLMApiClient, I
     private Task _listening = Task.CompletedTask;
 
     /// <summary>
-    /// The host is a name with an optional port. Every address is secured unless the host is on this machine, so the
-    /// token never travels in the clear: <paramref name="useUnsecuredConnection"/> is only taken up for such a host.
+    /// The host is a name with an optional port. Every address is secured unless <paramref name="useUnsecuredConnection"/>
+    /// is on and the host is on this machine, so the token never travels in the clear.
     /// </summary>
     protected SpeechLLMClient(string apiVersion, string host, string authenticationToken, byte numberOfSendRetries, bool useUnsecuredConnection)
     {
         ApiVersion = apiVersion;
         _authenticationToken = authenticationToken;
         _numberOfSendRetries = numberOfSendRetries;
-        UsesUnsecuredConnection = useUnsecuredConnection && SpeechSocketAddress.For(host, "/").IsLoopback;
-        Endpoint = SpeechSocketAddress.For(host, "/api/" + apiVersion + "/speech/llm-scenario");
+        var (socket, http) = SpeechSocketAddress.ForOption(host, "/api/" + apiVersion + "/speech/llm-scenario", "/api/" + apiVersion + "/", useUnsecuredConnection);
+        Endpoint = socket;
+        UsesUnsecuredConnection = socket.Scheme == "ws";
         _httpClient = new SingleClientHttpClientFactory().CreateClient();
-        _httpClient.BaseAddress = SpeechSocketAddress.HttpFor(host, "/api/" + apiVersion + "/");
+        _httpClient.BaseAddress = http;
         _httpClient.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", authenticationToken);
     }
 
@@ -156,35 +157,30 @@ public abstract class SpeechLLMClient : SpeechClientBase, ISpeechLLMApiClient, I
         Log("[SPEECH] Sending message to say we are waiting for audio.", LogLevel.Debug);
         var socket = _clientWebSocket ?? throw new InvalidOperationException("The conversation socket has not been connected.");
         await socket.SendObjectAsTextAsync(WaitingForAudio).ConfigureAwait(false);
-        Exception? lastFailure = null;
-        var ended = false;
-        for (byte attempt = 0; attempt < _numberOfSendRetries; attempt++)
+        // No attempts: the audio is asked for but not waited for.
+        if (_numberOfSendRetries == 0)
+            return;
+        try
         {
-            lastFailure = null;
-            try
+            var ended = false;
+            while (!ended)
             {
-                while (!ended)
-                {
-                    var current = _clientWebSocket ?? throw new InvalidOperationException("The conversation socket has not been connected.");
-                    ReceiveDataResponse response;
-                    using (var receiving = new CancellationTokenSource(Timeouts.Receive))
-                        response = await current.ReceiveData(AudioBufferSize, receiving.Token).ConfigureAwait(false);
-                    ended = response.MessageType is WebSocketMessageType.Text or WebSocketMessageType.Close;
-                    DataReceived?.Invoke(new DataReceivedEventArgs(response));
-                }
-                Log("[SPEECH] Message type is text so it must be the end of the audio.", LogLevel.Debug);
-                return;
+                ReceiveDataResponse response;
+                using (var receiving = new CancellationTokenSource(Timeouts.Receive))
+                    response = await socket.ReceiveData(AudioBufferSize, receiving.Token).ConfigureAwait(false);
+                ended = response.MessageType is WebSocketMessageType.Text or WebSocketMessageType.Close;
+                DataReceived?.Invoke(new DataReceivedEventArgs(response));
             }
-            catch (Exception failure)
-            {
-                lastFailure = failure;
-                Log(string.Format(CultureInfo.InvariantCulture, "[SPEECH] Re-connecting. Attempt {0}", attempt), LogLevel.Error, failure);
-                if (_speechToTextModel is { } model)
-                    await Connect(model).ConfigureAwait(false);
-            }
+            Log("[SPEECH] Message type is text so it must be the end of the audio.", LogLevel.Debug);
         }
-        if (lastFailure is not null)
-            throw new ApplicationException(string.Format(CultureInfo.InvariantCulture, RetriesMessage, _numberOfSendRetries), lastFailure);
+        catch (Exception failure)
+        {
+            // A new socket streams nothing of this reply: reconnect once so the next utterance has one, and give up on it.
+            Log("[SPEECH] The reply audio could not be received; re-connecting.", LogLevel.Error, failure);
+            if (_speechToTextModel is { } model)
+                await Connect(model).ConfigureAwait(false);
+            throw new ApplicationException("The reply audio could not be received.", failure);
+        }
     }
 
     public async Task<bool> UpdateActionStateAsync(UpdateActionStateModel model)

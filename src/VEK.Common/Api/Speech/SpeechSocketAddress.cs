@@ -13,6 +13,21 @@ public static class SpeechSocketAddress
         return secure.IsLoopback ? new Uri("ws://" + host + path) : secure;
     }
 
+    /// <summary>
+    /// The socket and HTTP addresses for a client with an unsecured option: plain only when <paramref name="unsecured"/>
+    /// is on and the host is a loopback address literal or "localhost", so no name can resolve the token elsewhere.
+    /// </summary>
+    public static (Uri Socket, Uri Http) ForOption(string? host, string socketPath, string httpPath, bool unsecured)
+    {
+        var plain = unsecured && IsThisMachine(host);
+        return (new Uri((plain ? "ws://" : "wss://") + host + socketPath), new Uri((plain ? "http://" : "https://") + host + httpPath));
+    }
+
+    private static bool IsThisMachine(string? host) =>
+        Uri.TryCreate("https://" + host, UriKind.Absolute, out var uri)
+        && (string.Equals(uri.Host, "localhost", StringComparison.OrdinalIgnoreCase)
+            || System.Net.IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip) && System.Net.IPAddress.IsLoopback(ip));
+
     /// <summary>The HTTP address of <paramref name="path"/> on <paramref name="host"/> under the same rule: "https" unless the host is on this machine.</summary>
     public static Uri HttpFor(string? host, string path)
     {

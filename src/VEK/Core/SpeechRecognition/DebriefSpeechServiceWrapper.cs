@@ -38,9 +38,9 @@ public class DebriefSpeechServiceWrapper : IDisposable
     /// <summary>The client, once <see cref="Initialise"/> has made it.</summary>
     public ILLMDebriefClient? Client => _debriefClient;
 
-    /// <summary>Builds the connection description and starts connecting; the result comes through <see cref="OnInitialise"/>.</summary>
+    /// <summary>Builds the connection description and connects; a successful setup comes through <see cref="OnInitialise"/>, a failed one is logged.</summary>
     /// <exception cref="ArgumentException">The session names no hub host.</exception>
-    public void Initialise()
+    public Task Initialise()
     {
         var session = _clientSession ?? throw new InvalidOperationException("There is no client session for the debrief service.");
         if (string.IsNullOrWhiteSpace(session.VEKHubHost))
@@ -56,18 +56,25 @@ public class DebriefSpeechServiceWrapper : IDisposable
             FeatureFlagContext = session.FeatureFlagContext,
             WebSessionId = session.WebSessionId,
         };
-        var token = _tokenManager?.GetAccessToken() ?? string.Empty;
+        return InitialiseSocketClient(session.SpeechAPIHost ?? string.Empty, _speechToTextModel);
+    }
+
+    private async Task InitialiseSocketClient(string host, SpeechToTextModel model)
+    {
+        // A token fetched afresh, as a cached one may have expired.
+        var token = _tokenManager is null ? string.Empty : await _tokenManager.GetAccessTokenAsync().ConfigureAwait(false);
         VEKLogger.Log("[SPEECH] DebriefSpeechServiceWrapper.InitialiseSocketClient");
-        var client = new LLMDebriefClient(session.SpeechAPIHost ?? string.Empty, token, 3);
+        var client = new LLMDebriefClient(host, token, 3);
         client.DataReceived += Client_DataReceived;
         _debriefClient = client;
-        client.Connect(_speechToTextModel).ContinueWith(t =>
+        var result = await client.Connect(model).ConfigureAwait(false);
+        if (!result.Success)
         {
-            if (!t.IsCompletedSuccessfully)
-                return;
-            VEKLogger.Log("[SPEECH] DebriefSpeechServiceWrapper.InitialiseSocketClient... Client Connected");
-            OnInitialise?.Invoke(t.Result);
-        }, TaskScheduler.Default);
+            VEKLogger.LogError("[SPEECH] The debrief client could not connect: " + (result.Exception?.Message ?? "no reason given"));
+            return;
+        }
+        VEKLogger.Log("[SPEECH] DebriefSpeechServiceWrapper.InitialiseSocketClient... Client Connected");
+        OnInitialise?.Invoke(result);
     }
 
     /// <summary>Sends the transcript; whatever the outcome, the request's processing ends. A blank transcript is not sent.</summary>

@@ -75,19 +75,19 @@ public class LLMDebrief : Behaviour
             VEKLogger.Log("[SPEECH] Creating DebriefSpeechServiceWrapper");
             var wrapper = new DebriefSpeechServiceWrapper();
             _debriefSpeechServiceWrapper = wrapper;
-            try
-            {
-                wrapper.Initialise();
-            }
-            catch (Exception failure)
-            {
-                VEKLogger.LogError("[SPEECH] The debrief conversation could not start: " + failure.Message);
-                return;
-            }
             VEKLogger.Log("[SPEECH] Attaching events DebriefSpeechServiceWrapper");
             wrapper.OnInitialise += OnInitialiseSpeechService;
             wrapper.DataReceivedEvent += OnDataReceived;
             wrapper.ErrorEvent += OnError;
+            try
+            {
+                wrapper.Initialise().ContinueWith(t => VEKLogger.LogError("[SPEECH] The debrief conversation could not start: " + t.Exception!.GetBaseException().Message),
+                    CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+            }
+            catch (Exception failure)
+            {
+                VEKLogger.LogError("[SPEECH] The debrief conversation could not start: " + failure.Message);
+            }
         }
     }
 
