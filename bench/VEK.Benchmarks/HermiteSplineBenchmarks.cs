@@ -21,12 +21,7 @@ public class HermiteSplineBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        _host = new HeadlessHost(new HeadlessHostOptions
-        {
-            ProductName = "VEK.Benchmarks",
-            DataFolder = Path.Combine(Path.GetTempPath(), "vek-spline-bench", Guid.NewGuid().ToString("N")),
-        });
+        _host = BenchHost.Create();
         _spline = new GameObject("Spline").AddComponent<HermiteSpline>();
         for (var i = 0; i < 10; i++)
         {

@@ -35,7 +35,6 @@ public class ReplyAudioBenchmarks
         _manager.AnswerAs(new SpeechCharacter { CharacterIndex = "p1", StreamAudio = true, AudioOutputSampleRate = 24000, AudioOutputChannels = 1 }, true);
         _block = new float[Block];
         _source = new float[Block];
-        Random.Shared.NextSingle();
         for (var i = 0; i < _source.Length; i++)
             _source[i] = Random.Shared.NextSingle() - 0.5f;
         // 1,000,000 samples arm playback and keep the ring in audio for hundreds of blocks between top-ups.
