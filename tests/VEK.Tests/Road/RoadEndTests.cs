@@ -15,9 +15,7 @@ public class RoadEndTests
         using var road = new FirstRoad(host.RunFrame);
         var flow = FlowManager.Inst!;
         // The opening response waits for the trainee to confirm the handover message.
-        road.StepUntil(() => road.Notifications.CurrentNotification is not null, "the handover message");
-        road.Notifications.CurrentNotification!.ConfirmationCallback!();
-        road.Notifications.CloseCurrentNotification();
+        road.ConfirmHandover();
         road.StepUntil(() => road.Logs.Any(l => l.Contains("Current menu locks: NoLock", StringComparison.Ordinal)), "the opening response to finish");
 
         // What the end action's response does once the trainee confirmed it: the island leaves the scenario.

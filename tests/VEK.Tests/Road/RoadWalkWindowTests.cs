@@ -40,8 +40,6 @@ public class RoadWalkWindowTests
             host.RunFrames(12);
             host.SaveScreenshot(turned);
         }
-        foreach (var shot in new[] { before, walked, turned })
-            File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-" + Path.GetFileName(shot)), true);
 
         Assert.True(Changed(before, walked) > 0.05, "the view hardly changed after walking");
         Assert.True(Changed(walked, turned) > 0.05, "the view hardly changed after turning");
