@@ -159,14 +159,6 @@ internal sealed class FirstRoad : IDisposable
         ClickAt(input, () => Centre(option));
     }
 
-    /// <summary>Waits for the start's handover message, which holds the trainee, and confirms it.</summary>
-    public void ConfirmHandover()
-    {
-        StepUntil(() => Notifications.CurrentNotification is not null, "the handover message");
-        Notifications.CurrentNotification!.ConfirmationCallback!();
-        Notifications.CloseCurrentNotification();
-    }
-
     public void StepUntil(Func<bool> done, string what, double seconds = 20)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
