@@ -1,4 +1,7 @@
 using Platform.Game.Hosting;
+using Platform.Game.Scenes;
+using VEK.UI.General.MenuOptions;
+using VEK.UI.NodeMenus;
 using VEK.Core.FlowManagement;
 using VEK.Engine.Helpers;
 using S = VEK.Core.FlowManagement.FlowManagerStateNames;
@@ -32,8 +35,27 @@ public class RoadEndTests
                 notes.CloseCurrentNotification();
                 go?.Invoke();
             }
-            return flow.State == S.Feedback;
-        }, "the end of the scenario", seconds: 30);
+            return flow.State == S.ReflectionsRunning && SimulationUI.Inst?.DebriefDisplay is { AwaitingFadeIn: false };
+        }, "the guided reflection", seconds: 30);
+
+        // The reflection stands in the ward before the trainee, who clicks through its pages at the crosshair.
+        var reflection = SimulationUI.Inst!.DebriefDisplay!;
+        Assert.Equal(S.ReflectionsRunning, flow.State);
+        Assert.Contains(SceneManager.LoadedScenes, s => s.Name.Equals("WardBay", StringComparison.OrdinalIgnoreCase));
+        var seen = new List<string>();
+        var input = host.Input;
+        for (var page = 0; page < 10 && flow.State == S.ReflectionsRunning; page++)
+        {
+            seen.Add(reflection.body!.text);
+            var option = new[] { reflection.next!, reflection.exit! }.First(o => o.GameObject.ActiveInHierarchy);
+            for (var i = 0; i < MenuOption.Cooldown + 1; i++)
+                host.RunFrame();
+            road.ClickAt(input, () => FirstRoad.Centre(option));
+        }
+        Assert.Equal(flow.EndSceneReflections!.Values, seen);
+        Assert.Contains("What did the NEWS2 score tell you, and how quickly did you escalate?", seen);
+        road.StepUntil(() => flow.State == S.Feedback, "the end of the scenario");
+        Assert.DoesNotContain(SceneManager.LoadedScenes, s => s.Name.Equals("WardBay", StringComparison.OrdinalIgnoreCase));
 
         Assert.False(flow.InScenario);
         Assert.Equal("End of scenario.\nPlease continue to feedback.", flow.ClosingMessage);

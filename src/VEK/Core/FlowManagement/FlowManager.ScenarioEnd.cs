@@ -62,6 +62,7 @@ public partial class FlowManager
     private LoginComponents? _loginScreen;
     private GameObject? timeoutScreenInstance;
     private bool _showFeedback;
+    private bool _reflectionShowing;
     private Routine? _quitRoutine;
 
     /// <summary>Set while the flow waits for the feedback acknowledgement to show the feedback page.</summary>
@@ -168,6 +169,8 @@ public partial class FlowManager
         }
         if (!IsMultiplayer)
         {
+            // The reflection panel lives in the scenario scene: the return holds its unloading until the trainee is done.
+            _reflectionShowing = reflections.Count > 0 && !IsLLMDebriefScenario && SimulationUI.Inst is not null;
             StartOverScenario(false);
             if (reflections.Count == 0)
             {
@@ -176,16 +179,24 @@ public partial class FlowManager
             }
         }
         var pages = new List<DebriefPage>();
+        var left = reflections.Count;
         foreach (var (ordinal, text) in reflections)
         {
-            pages.Add(new DebriefPage { Body = text, Prev = false, Next = ordinal != 99, Exit = ordinal == 99 });
+            // Ordinal 99 marks the last page; reflections without one still end on their last page, or nothing could finish them.
+            left--;
+            var last = ordinal == 99 || left == 0;
+            pages.Add(new DebriefPage { Body = text, Prev = false, Next = !last, Exit = last });
             VEKLogger.Log("body: " + text, this);
         }
         if (!IsMultiplayer && !IsLLMDebriefScenario)
         {
             _fsm?.Goto(S.ReflectionsRunning);
             if (SimulationUI.Inst is { } ui)
-                ui.ActivateDebrief(pages, QuitProcedure);
+            {
+                ui.ActivateDebrief(pages, ReflectionDone);
+                // The end faded the view out; the panel is placed before the trainee once it fades back in.
+                GlobalUI.Inst?.fadeScreenUI?.FadeIn(FadeDuration);
+            }
             else
             {
                 VEKLogger.LogWarning("[FlowManager] No simulation interface shows the guided reflection; it is skipped.", this);
@@ -216,6 +227,12 @@ public partial class FlowManager
             _fsm?.Goto(S.Feedback);
         else
             _showFeedback = true;
+    }
+
+    private void ReflectionDone()
+    {
+        _reflectionShowing = false;
+        QuitProcedure();
     }
 
     internal void QuitProcedure()
@@ -357,6 +374,14 @@ public partial class FlowManager
 
     private IEnumerator ReturnRoutine(Action final)
     {
+        if (_reflectionShowing)
+        {
+            // The panel is made on the step after the return starts; a panel closed without finishing ends the wait too.
+            yield return null;
+            while (_reflectionShowing && SimulationUI.Inst?.DebriefDisplay is not null)
+                yield return null;
+            _reflectionShowing = false;
+        }
         if (LocalPlayerRig is { } rig)
         {
             rig.SetPosition(Vector3.Zero);

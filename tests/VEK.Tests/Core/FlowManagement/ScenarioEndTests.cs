@@ -34,6 +34,18 @@ public class ScenarioEndTests
     }
 
     [Fact]
+    public void ReflectionsWithoutTheLastMarkEndOnTheirLastPageSoTheTraineeCanFinish()
+    {
+        using var world = new FlowWorld();
+        var ui = new GameObject("SimulationUI").AddComponent<SimulationUI>();
+        world.Flow.OpenDevMenu();
+        world.Flow.LoadEndScene(new Dictionary<int, string> { [1] = "one", [2] = "two" });
+        var pages = ui.DebriefPages!;
+        Assert.Equal([true, false], pages.Select(p => p.Next));
+        Assert.Equal([false, true], pages.Select(p => p.Exit));
+    }
+
+    [Fact]
     public void AnAcknowledgementBeforeTheQuitProcedureOnlyStoresTheLinkAndTheProcedureThenEntersFeedback()
     {
         using var world = new FlowWorld();
