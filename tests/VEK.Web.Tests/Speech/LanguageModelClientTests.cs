@@ -72,8 +72,10 @@ public sealed class LanguageModelClientTests : IAsyncLifetime
         using var v4 = Client("v4");
         await v4.Connect(Model);
 
-        await Assert.ThrowsAsync<NotSupportedException>(() => v3.SendSpeech(new SendSpeechRequestV4()));
-        await Assert.ThrowsAsync<NotSupportedException>(() => v4.SendSpeech(new SendSpeechRequestV2()));
+        // Version 3 refuses a version 4 request at the call; version 4 refuses a version 3 request in its task.
+        Assert.Throws<NotImplementedException>(() => { _ = v3.SendSpeech(new SendSpeechRequestV4()); });
+        var refused = v4.SendSpeech(new SendSpeechRequestV2());
+        await Assert.ThrowsAsync<NotImplementedException>(() => refused);
         var reply = await v4.SendSpeech(new SendSpeechRequestV4 { SpeechEventId = Guid.NewGuid(), Transcript = "hi", Actors = null });
 
         Assert.Equal(["ACOBS001"], reply!.ActionCodes!);

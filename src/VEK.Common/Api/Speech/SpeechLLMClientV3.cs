@@ -12,7 +12,7 @@ public class SpeechLLMClientV3 : SpeechLLMClient
 
     public override Task<LLMActionResponse?> SendSpeech(SendSpeechRequestV2 request) => SendUtterance(request);
 
-    /// <summary>Always a failed task: this version takes no version 4 request.</summary>
+    /// <summary>Fails at once: this version takes no version 4 request.</summary>
     public override Task<LLMActionResponse?> SendSpeech(SendSpeechRequestV4 request) =>
-        Task.FromException<LLMActionResponse?>(new NotSupportedException("The version 3 conversation does not support SendSpeechRequestV4."));
+        throw new NotImplementedException("The version 3 conversation does not support SendSpeechRequestV4.");
 }

@@ -11,7 +11,7 @@ public class SpeechLLMClientV4 : SpeechLLMClient
     }
 
     public override Task<LLMActionResponse?> SendSpeech(SendSpeechRequestV2 request) =>
-        Task.FromException<LLMActionResponse?>(new NotSupportedException("The version 4 conversation does not support SendSpeechRequestV2."));
+        Task.FromException<LLMActionResponse?>(new NotImplementedException("The version 4 conversation does not support SendSpeechRequestV2."));
 
     public override Task<LLMActionResponse?> SendSpeech(SendSpeechRequestV4 request) => SendUtterance(request);
 }
