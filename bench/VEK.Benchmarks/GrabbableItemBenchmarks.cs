@@ -59,7 +59,10 @@ public class GrabbableItemBenchmarks
         if (withItems)
         {
             var knob = FlowMeter();
+            // The meter's hand stays at the knob: the knob is locked in place, and a hand pulled away lets go of it.
             var meterHand = Hand(avatar, HandSide.Left);
+            meterHand.FollowsController = false;
+            meterHand.Transform.Position = knob.Transform.Position;
             Hold(meterHand.Grabber!, knob.GetGrabbable()!);
         }
         for (var i = 0; i < 60; i++)
