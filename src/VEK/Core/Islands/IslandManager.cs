@@ -305,10 +305,21 @@ public partial class IslandManager : Behaviour, IIslandBase,
     {
         var actionManager = (IActionManager)sender!;
         // The engine may raise this on the worker thread of a playlist's action command; the panel is scene state.
-        RunOnMainThread(() => NotificationManager.Instance?.OpenNotification(Notification.CustomActionNotification(
-            e.DisplayText ?? "",
-            [("Yes", () => actionManager.ConfirmationBoxResult(false)), ("No", () => actionManager.ConfirmationBoxResult(true))],
-            Notification.PopupType.None, Notification.PopupPriority.Medium)));
+        RunOnMainThread(() =>
+        {
+            if (NotificationManager.Instance is not { } messages)
+            {
+                // Nobody can answer: an unanswered question would hold the action and its locks for good.
+                VEKLogger.LogWarning("[IslandManager] No message box to ask \"" + e.DisplayText + "\": the action '"
+                    + actionManager.ExecutableAction?.ScenarioAction?.Code + "' is cancelled.");
+                actionManager.ConfirmationBoxResult(true);
+                return;
+            }
+            messages.OpenNotification(Notification.CustomActionNotification(
+                e.DisplayText ?? "",
+                [("Yes", () => actionManager.ConfirmationBoxResult(false)), ("No", () => actionManager.ConfirmationBoxResult(true))],
+                Notification.PopupType.None, Notification.PopupPriority.Medium));
+        });
     }
 
     private void OnCancelAction(object? sender, CancelActionEventArgs e) => RunOnMainThread(() =>

@@ -38,6 +38,36 @@ public class EngineEventTests
     }
 
     [Fact]
+    public void AConfirmationWithNoMessageBoxToAskItCancelsTheActionAndSaysSo()
+    {
+        using var host = TestHosts.Headless();
+        VEK.Container.VEKContainer.ResetStaticFields();
+        MainThreadDispatcher.initDispatcher();
+        var logs = new List<string>();
+        LogMessageHandler collect = (message, _, type) => logs.Add(type + ": " + message);
+        Log.MessageLogged += collect;
+        try
+        {
+            var island = new GameObject("Island").AddComponent<IslandManager>();
+            host.RunFrame();
+            Assert.Null(NotificationManager.Instance);
+            var action = RecordingAction.Create();
+
+            Raise(island, "OnShowConfirmationBox", action.AsAction, new ShowConfirmationBoxEventArgs(null, "Leave the scenario?"));
+            host.RunFrame();
+            host.RunFrame();
+
+            // Left unanswered, the action would keep its locks for the rest of the scenario.
+            Assert.Equal([true], action.Results);
+            Assert.Contains(logs, l => l.StartsWith("Warning", StringComparison.Ordinal) && l.Contains("\"Leave the scenario?\"", StringComparison.Ordinal) && l.Contains("cancelled", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.MessageLogged -= collect;
+        }
+    }
+
+    [Fact]
     public void AnExitWhileTheNetworkIsDownOffersARetryThenOnlySaveAndExit()
     {
         using var world = new UiWorld();
