@@ -142,6 +142,17 @@ internal sealed class FirstRoad : IDisposable
         ClickAt(input, () => Centre(ok));
     }
 
+    /// <summary>The labels of the buttons of the message on show, in order.</summary>
+    public List<string> MessageButtons =>
+        [.. Notifications.CurrentlyDisplayed()!.GetComponentsInChildren<Button>().Select(b => b.GetComponentInChildren<Text>()?.text ?? "")];
+
+    /// <summary>Clicks the button of that label on the message on show.</summary>
+    public void AnswerMessage(ScriptedInput input, string label)
+    {
+        var button = Notifications.CurrentlyDisplayed()!.GetComponentsInChildren<Button>().First(b => b.GetComponentInChildren<Text>()?.text == label);
+        ClickAt(input, () => Centre(button));
+    }
+
     /// <summary>Waits for the opening handover message, which holds the trainee, and confirms it.</summary>
     public void ConfirmHandover()
     {

@@ -21,29 +21,37 @@ public class RoadEndTests
         road.ConfirmHandover();
         road.StepUntil(() => road.Logs.Any(l => l.Contains("Current menu locks: NoLock", StringComparison.Ordinal)), "the opening response to finish");
 
-        // What the end action's response does once the trainee confirmed it: the island leaves the scenario.
+        // The trainee ends the scenario at the bay's exit sign: its one action, leaving, asks first.
+        var input = host.Input;
+        var exit = road.Button("Exit");
+        road.PointAt(input, () => exit.Transform.Position);
+        host.RunFrames(3);
+        Assert.Equal("Leave the scenario", road.PointerLabel);
         var ended = DateTime.UtcNow.AddSeconds(-1);
-        road.Island!.OnExitScenarioConnectionCheck(false);
+        road.ClickAt(input, () => exit.Transform.Position);
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the question before leaving");
+        Assert.Equal(["Yes", "No"], road.MessageButtons);
+        Assert.Equal("Are you sure you want to leave the scenario?", road.Notifications.CurrentNotification!.Message);
+        road.AnswerMessage(input, "Yes");
         // Without a web application nothing is uploaded and nothing acknowledged: the flow must not wait for it.
-        // The trainee confirms the messages on the way (the end's confirmation and closing message).
+        // The trainee answers the messages on the way (the closing message; offline, "Continue").
+        var messages = new List<string>();
         road.StepUntil(() =>
         {
-            if (VEK.Core.UI.NotificationManager.Instance is VEK.Core.UI.NotificationManager { CurrentNotification: { } shown } notes)
+            if (road.Notifications.CurrentlyDisplayed() is not null)
             {
-                // Offline the exit asks "Continue" (or "Save and Exit"): the last button goes on.
-                var go = shown.ButtonsData is { Count: > 0 } buttons ? buttons[^1].Callback : shown.ConfirmationCallback;
-                notes.CloseCurrentNotification();
-                go?.Invoke();
+                messages.Add(road.Notifications.CurrentNotification!.Message);
+                road.AnswerMessage(input, road.MessageButtons[^1]);
             }
             return flow.State == S.ReflectionsRunning && SimulationUI.Inst?.DebriefDisplay is { AwaitingFadeIn: false };
         }, "the guided reflection", seconds: 30);
+        Assert.Contains(messages, m => m.EndsWith("The scenario has ended.", StringComparison.Ordinal));
 
         // The reflection stands in the ward before the trainee, who clicks through its pages at the crosshair.
         var reflection = SimulationUI.Inst!.DebriefDisplay!;
         Assert.Equal(S.ReflectionsRunning, flow.State);
         Assert.Contains(SceneManager.LoadedScenes, s => s.Name.Equals("WardBay", StringComparison.OrdinalIgnoreCase));
         var seen = new List<string>();
-        var input = host.Input;
         for (var page = 0; page < 10 && flow.State == S.ReflectionsRunning; page++)
         {
             seen.Add(reflection.body!.text);
