@@ -178,14 +178,20 @@ public sealed class PlayableDirector : Behaviour, IAnimationEvaluator, IExposedP
         if (PlayOnAwake) Play();
     }
 
-    protected override void OnDisable() => Pause();
+    // Switching the object off ends the graph: its playables hear the stop and their destruction, and the next play
+    // builds a fresh one from the assets.
+    protected override void OnDisable()
+    {
+        Pause();
+        DestroyGraph();
+    }
 
     protected override void OnDestroy() => DestroyGraph();
 
     private void Build()
     {
         if (_graph is not null || _asset is null) return;
-        _graph = new PlayableGraph(_asset.Name);
+        _graph = new PlayableGraph(_asset.Name) { Resolver = this, RootTime = Time, RootSpeed = Speed };
         foreach (var track in _asset.Tracks)
         {
             var mixer = track.CreateTrackMixer(_graph, this, track.Clips.Count);
@@ -194,6 +200,7 @@ public sealed class PlayableDirector : Behaviour, IAnimationEvaluator, IExposedP
             {
                 var p = track.Clips[i].Asset?.CreatePlayable(_graph, this) ?? _graph.Create();
                 p.TimeSetByOwner = true;
+                p.Duration = track.Clips[i].ClipIn + track.Clips[i].Duration * track.Clips[i].TimeScale;
                 p.PauseQuietly();
                 mixer.Connect(i, p, 0f);
                 clips[i] = p;
@@ -206,6 +213,11 @@ public sealed class PlayableDirector : Behaviour, IAnimationEvaluator, IExposedP
     private void EvaluateAt(double from, double to, bool firstFrame, bool raise = true, bool wrapped = false)
     {
         _lastEvaluated = to;
+        if (_graph is not null)
+        {
+            _graph.RootTime = to;
+            _graph.RootSpeed = Speed;
+        }
         var duration = Duration;
         foreach (var run in _runs)
         {

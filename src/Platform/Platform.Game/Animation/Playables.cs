@@ -110,6 +110,8 @@ public sealed class Playable
         if (!IsValid) return;
         var playing = PlayState == PlayState.Playing;
         var info = new FrameData(deltaTime, weight, (float)Speed, false);
+        // A timeline clip outside the playhead is paused by its director and hears no frame.
+        if (!playing && TimeSetByOwner) return;
         if (playing && !TimeSetByOwner) Time += deltaTime * Speed;
         Behaviour?.PrepareFrame(this, info);
         for (var i = 0; i < _inputs.Count; i++)
@@ -139,6 +141,15 @@ public sealed class PlayableGraph
     public IReadOnlyList<Playable> Playables => _playables;
 
     public int OutputCount => _outputs.Count;
+
+    /// <summary>Resolves the exposed references of the graph's assets (the director that built it); none for a bare graph.</summary>
+    public IExposedPropertyTable? Resolver { get; set; }
+
+    /// <summary>The time of the graph's root: the director's time at the frame being evaluated.</summary>
+    public double RootTime { get; set; }
+
+    /// <summary>The speed of the graph's root (the director's).</summary>
+    public double RootSpeed { get; set; } = 1.0;
 
     public Playable Create(PlayableBehaviour? behaviour = null, int inputCount = 0)
     {

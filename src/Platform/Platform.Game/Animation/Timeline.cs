@@ -18,6 +18,25 @@ public abstract class PlayableAsset
     public virtual IEnumerable<PlayableBinding> Outputs => [];
 }
 
+/// <summary>What a timeline clip's content lets the clip do.</summary>
+[Flags]
+public enum ClipCaps
+{
+    None = 0,
+    Looping = 1,
+    Extrapolation = 2,
+    ClipIn = 4,
+    SpeedMultiplier = 8,
+    Blending = 16,
+    All = Looping | Extrapolation | ClipIn | SpeedMultiplier | Blending,
+}
+
+/// <summary>Content that declares its clip capabilities; content that does not has them all.</summary>
+public interface ITimelineClipAsset
+{
+    ClipCaps ClipCaps { get; }
+}
+
 /// <summary>A name that a director resolves to an object of the scene.</summary>
 public readonly record struct ExposedReference<T>(string ExposedName) where T : class
 {
@@ -122,6 +141,8 @@ public sealed class TimelineClip
     public AnimationCurve? MixOutCurve { get; set; }
 
     /// <summary>The clip's weight at timeline time <paramref name="time"/>: 0 outside it, ramps over the blend (or ease) at each end.</summary>
+    public ClipCaps ClipCaps => Asset is ITimelineClipAsset declared ? declared.ClipCaps : ClipCaps.All;
+
     public float WeightAt(double time)
     {
         if (time < Start || time > End || Duration <= 0) return 0f;
@@ -177,7 +198,7 @@ public class TrackAsset
         return marker;
     }
 
-    /// <summary>Sets each clip's blend durations from its overlaps with its neighbours; call after moving clips.</summary>
+    /// <summary>Sets each clip's blend durations from its overlaps with its neighbours, where both clips can blend; call after moving clips.</summary>
     public void UpdateBlends()
     {
         _clips.Sort((a, b) => a.Start.CompareTo(b.Start));
@@ -185,7 +206,7 @@ public class TrackAsset
         for (var i = 1; i < _clips.Count; i++)
         {
             var overlap = Math.Min(_clips[i - 1].End, _clips[i].End) - _clips[i].Start;
-            if (overlap <= 0) continue;
+            if (overlap <= 0 || !_clips[i - 1].ClipCaps.HasFlag(ClipCaps.Blending) || !_clips[i].ClipCaps.HasFlag(ClipCaps.Blending)) continue;
             _clips[i].BlendInDuration = overlap;
             _clips[i - 1].BlendOutDuration = overlap;
         }
@@ -223,6 +244,14 @@ public sealed class TimelineAsset : PlayableAsset
     }
 
     public TrackAsset CreateTrack(string name) => CreateTrack<TrackAsset>(name);
+
+    /// <summary>Adds a track made elsewhere (a file reader's) at the end.</summary>
+    public T AddTrack<T>(T track) where T : TrackAsset
+    {
+        ArgumentNullException.ThrowIfNull(track);
+        _tracks.Add(track);
+        return track;
+    }
 
     public TrackAsset? FindTrack(string name) => _tracks.FirstOrDefault(t => t.Name == name);
 

@@ -50,6 +50,13 @@ public sealed class BlendShapeRenderer : RenderComponent, IRenderContributor
         set => _materials = value is { Length: > 0 } ? (Material?[])value.Clone() : [null];
     }
 
+    /// <inheritdoc />
+    public override Material?[] Materials
+    {
+        get => SharedMaterials;
+        set => SharedMaterials = value;
+    }
+
     /// <summary>Gives the renderer per-renderer overrides of its materials' properties (none to remove them).</summary>
     public void SetPropertyBlock(MaterialPropertyBlock? block)
     {

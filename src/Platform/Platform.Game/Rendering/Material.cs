@@ -56,6 +56,30 @@ public sealed class Material
         }
     }
 
+    /// <summary>
+    /// Sets every float and colour property to the mix of <paramref name="from"/> and <paramref name="to"/> by
+    /// <paramref name="t"/> (clamped to 0..1; a property one of them lacks is taken from the other); textures and
+    /// the shader stay this material's own.
+    /// </summary>
+    public void Lerp(Material from, Material to, float t)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        ArgumentNullException.ThrowIfNull(to);
+        t = Math.Clamp(t, 0f, 1f);
+        foreach (var key in from._floats.Keys.Union(to._floats.Keys))
+        {
+            var a = from._floats.TryGetValue(key, out var fa) ? fa : to._floats[key];
+            var b = to._floats.TryGetValue(key, out var fb) ? fb : a;
+            _floats[key] = a + (b - a) * t;
+        }
+        foreach (var key in from._colors.Keys.Union(to._colors.Keys))
+        {
+            var a = from._colors.TryGetValue(key, out var ca) ? ca : to._colors[key];
+            var b = to._colors.TryGetValue(key, out var cb) ? cb : a;
+            _colors[key] = Color.Lerp(a, b, t);
+        }
+    }
+
     /// <summary>The material's shader, or none for the default one.</summary>
     public Shader? Shader { get; set; }
 

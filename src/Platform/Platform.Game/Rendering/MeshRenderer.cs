@@ -15,6 +15,17 @@ public sealed class MeshRenderer : RenderComponent, IRenderContributor
         set => _material = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>The one slot, <see cref="Material"/>.</summary>
+    public override Material?[] Materials
+    {
+        get => [Material];
+        set
+        {
+            if (value is [{ } first, ..])
+                Material = first;
+        }
+    }
+
     void IRenderContributor.Contribute(RenderFrame frame)
     {
         if (Mesh is { } mesh)

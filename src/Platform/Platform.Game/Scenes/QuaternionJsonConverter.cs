@@ -5,7 +5,7 @@ using System.Text.Json.Serialization;
 namespace Platform.Game.Scenes;
 
 /// <summary>A rotation as Euler angles in degrees [x, y, z], or as a quaternion [x, y, z, w].</summary>
-internal sealed class QuaternionJsonConverter : JsonConverter<Quaternion>
+public sealed class QuaternionJsonConverter : JsonConverter<Quaternion>
 {
     public override Quaternion Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {

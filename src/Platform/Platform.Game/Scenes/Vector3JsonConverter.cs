@@ -5,7 +5,7 @@ using System.Text.Json.Serialization;
 namespace Platform.Game.Scenes;
 
 /// <summary>A 3-vector as [x, y, z].</summary>
-internal sealed class Vector3JsonConverter : JsonConverter<Vector3>
+public sealed class Vector3JsonConverter : JsonConverter<Vector3>
 {
     public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {

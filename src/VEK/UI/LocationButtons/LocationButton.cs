@@ -8,6 +8,7 @@ using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.HandInteraction.Grabbables;
 using VEK.UI.NodeMenus;
+using VEK.Timeline.SendMessage;
 using VEK.UI.NodeMenus.BaseClasses;
 
 namespace VEK.UI.LocationButtons;
@@ -18,7 +19,7 @@ namespace VEK.UI.LocationButtons;
 /// has the hub open its menu when clicked (the click itself is found by the island's <see cref="LocationButtonMgr"/>).
 /// It may carry an actor's passive conversation, be the settings button, or be a place used with the hands.
 /// </summary>
-public class LocationButton : Behaviour
+public class LocationButton : Behaviour, ITimelineMessageReceiver
 {
     /// <summary>The title of the settings button.</summary>
     public const string SettingsButtonKey = "Settings Menu";
@@ -159,6 +160,21 @@ public class LocationButton : Behaviour
 
     /// <summary>Hides the button at once.</summary>
     public void HideLocationButton() => SetVisible(false, true);
+
+    /// <summary>The timeline messages a location button answers; any other is dropped.</summary>
+    private static readonly Dictionary<string, Action<LocationButton>> s_messages = new(StringComparer.Ordinal)
+    {
+        ["HideLocationButton"] = b => b.HideLocationButton(),
+    };
+
+    /// <inheritdoc />
+    public bool ReceiveMessage(string message)
+    {
+        if (!s_messages.TryGetValue(message, out var act))
+            return false;
+        act(this);
+        return true;
+    }
 
     /// <summary>Switches the colliders and the button's objects (itself or its outline objects).</summary>
     public void UpdateObjectVisibility(bool visible)

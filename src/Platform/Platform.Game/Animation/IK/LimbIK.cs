@@ -26,6 +26,15 @@ public sealed class LimbIK : Behaviour, IIKSolver
     /// <summary>How far the solve moves the limb from its animated pose, 0 to 1.</summary>
     public float IKPositionWeight { get; set; }
 
+    /// <summary>How far the end bone is to turn to the IK rotation, 0 to 1 (kept for its drivers; this solve places the limb only).</summary>
+    public float IKRotationWeight { get; set; }
+
+    /// <summary>Where the end bone should face (world space).</summary>
+    public Quaternion IKRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>How much the bend goal bends the limb, 0 to 1 (kept for the callers that drive it).</summary>
+    public float BendModifierWeight { get; set; } = 1f;
+
     /// <summary>Where the middle joint should point (world space); the current bend when null.</summary>
     public Vector3? BendGoal { get; set; }
 

@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Platform.Game.Animation;
 using Platform.Game.Assets;
 using Platform.Game.Scenes;
 using VEK.Core.Logger;
@@ -42,7 +43,7 @@ public sealed class TaskAssetLoader : IAssetLoader
             PropertyNameCaseInsensitive = true,
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
-            Converters = { new JsonStringEnumConverter(), new TaskConverter(this), new TemplateNameConverter() },
+            Converters = { new JsonStringEnumConverter(), new TaskConverter(this), new TemplateNameConverter(), new TimelineConverter(this) },
         };
         Context = context;
     }
@@ -203,6 +204,32 @@ public sealed class TaskAssetLoader : IAssetLoader
         }
 
         public override void Write(Utf8JsonWriter writer, Template value, JsonSerializerOptions options) =>
+            throw new NotSupportedException("Task assets are authored, not written.");
+    }
+
+    /// <summary>Reads a timeline member: a "Timeline" asset's catalog key, held while the task is, or a timeline inline.</summary>
+    private sealed class TimelineConverter(TaskAssetLoader loader) : JsonConverter<TimelineAsset>
+    {
+        public override TimelineAsset? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            if (reader.TokenType == JsonTokenType.Null)
+                return null;
+            if (reader.TokenType == JsonTokenType.String)
+            {
+                var key = reader.GetString();
+                if (string.IsNullOrEmpty(key))
+                    return null;
+                if (loader.Context is null || loader.Held is null)
+                    throw new JsonException("timeline references load only from a catalog");
+                var handle = loader.Context.Catalog.LoadAssetAsync<TimelineAsset>(key);
+                loader.Held.Add(handle);
+                return handle.WaitForCompletion();
+            }
+            using var document = JsonDocument.ParseValue(ref reader);
+            return Timeline.TimelineAssetLoader.Read(document.RootElement, loader.Context?.Catalog, loader.Held ?? []);
+        }
+
+        public override void Write(Utf8JsonWriter writer, TimelineAsset value, JsonSerializerOptions options) =>
             throw new NotSupportedException("Task assets are authored, not written.");
     }
 

@@ -72,7 +72,7 @@ public class TimelineTask : ITask
     /// <summary>Attachments made when the task starts; they stay after it ends.</summary>
     public AttachmentTemplate[] attachmentTemplates = [];
 
-    [JsonIgnore]
+    /// <summary>The timeline played; task files give a "Timeline" asset's catalog key or the timeline inline.</summary>
     public TimelineAsset? Timeline;
 
     /// <summary>Finish after <see cref="EarlyExitDuration"/> instead of the timeline's length.</summary>
