@@ -6,6 +6,7 @@ using Platform.XR;
 using VEK.Core.Input;
 using VEK.Core.Player;
 using VEK.Core.UI;
+using VEK.Core.UI.General;
 using VEK.Core.UI.Lobby;
 using VEK.Events;
 using XRHand = Platform.Game.XR.HandSide;

@@ -1,4 +1,5 @@
 using Platform.Game;
+using VEK.Core.UI.General;
 using VEK.Pointer;
 using VEK.UI;
 

@@ -1,16 +1,10 @@
 using Platform.Game;
 using Platform.Game.UI;
+using VEK.Core.FlowManagement;
+using VEK.Core.UI.General;
+using VEK.Core.WebApp;
 
 namespace VEK.Core.UI.Lobby;
-
-/// <summary>The lobby's panels.</summary>
-public enum PanelType
-{
-    loginPanel = 0,
-    roomListPanel = 1,
-    createRoomPanel = 2,
-    insideRoomPanel = 3,
-}
 
 /// <summary>One lobby panel, with its left and right screens and a back button.</summary>
 public class LobbyPanel : Behaviour
@@ -31,5 +25,10 @@ public class LobbyPanel : Behaviour
         GameObject.SetActive(active);
         leftScreen?.SetActive(active);
         rightScreen?.SetActive(active);
+        if (backButton is null || !active)
+            return;
+        // A multiplayer launch from the web application has nowhere to go back to from the room list.
+        var webLaunchedMultiplayer = FlowManager.Inst is { IsMultiplayer: true } && WebAppController.Instance is { LaunchFromWebApp: true };
+        backButton.SetActive(panelType != PanelType.roomListPanel || !webLaunchedMultiplayer);
     }
 }

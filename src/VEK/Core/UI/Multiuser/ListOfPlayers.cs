@@ -1,32 +1,177 @@
 using Platform.Game;
+using Platform.Game.Scenes;
+using Platform.Game.UI;
+using VEK.CloudDelivery.Scenario;
+using VEK.Core.FlowManagement;
+using VEK.Core.Logger;
+using VEK.Core.Multiplayer;
+using VEK.Core.UI.General;
 
 namespace VEK.Core.UI.Multiuser;
 
-/// <summary>The player list of the joined room, as its player rows reach it: the local player's choices.</summary>
+/// <summary>
+/// The players of the joined room, one row each, rebuilt on every player-list notice, with the start flags the lobby
+/// view reads; the local player's avatar and role choices are published here as player properties.
+/// </summary>
 public class ListOfPlayers : Behaviour
 {
-    /// <summary>The local player is ready.</summary>
-    public virtual void PlayerReady()
+    public Template? playerListViewTemplate;
+    public Transform? content;
+    public LobbyView? lobbyView;
+    public Text? numberOfPlayerLabel;
+    public Text? roomNameLabel;
+
+    /// <summary>The current rows by player number.</summary>
+    public Dictionary<int, PlayerListView> allPlayers { get; private set; } = [];
+
+    public bool allRolesSelected { get; set; }
+    public bool allAvatarsSelected { get; set; }
+    public bool allPlayersReady { get; set; }
+
+    protected override void Awake()
     {
+        NetworkLobbyHelper.onJoinedRoom += OnJoinedRoom;
+        NetworkLobbyHelper.onLeftRoom += OnLeftRoom;
     }
+
+    protected override void OnDestroy()
+    {
+        NetworkLobbyHelper.onJoinedRoom -= OnJoinedRoom;
+        NetworkLobbyHelper.onLeftRoom -= OnLeftRoom;
+        NetworkLobbyHelper.onPlayerListUpdate -= OnPlayerListUpdate;
+    }
+
+    /// <summary>Joined a room: the player list follows it, and the avatar and role choice begins.</summary>
+    public void OnJoinedRoom()
+    {
+        NetworkLobbyHelper.onPlayerListUpdate -= OnPlayerListUpdate;
+        NetworkLobbyHelper.onPlayerListUpdate += OnPlayerListUpdate;
+        if (roomNameLabel is not null)
+            roomNameLabel.text = (NetworkLobbyHelper.Client?.CurrentRoom?.Name ?? string.Empty).ToUpperInvariant();
+        allAvatarsSelected = false;
+        var flow = FlowManager.Inst;
+        if (flow?.SelectedAvatar is { Length: > 0 } name)
+        {
+            if (flow.avatarsVariation?.GetAvatar(name) is { } avatar)
+            {
+                if (!NetworkLobbyHelper.TryGetLocalProperty(LobbyAttribute.Avatar, out _))
+                    PlayerSelectAvatar(avatar);
+                if (!NetworkLobbyHelper.TryGetLocalProperty(LobbyAttribute.Role, out _))
+                    OpenRolesPanel();
+                return;
+            }
+            VEKLogger.LogWarning("Avatar " + name + " not found");
+        }
+        lobbyView?.OpenAvatarsPanel();
+    }
+
+    /// <summary>Left the room: no more player notices, no rows.</summary>
+    public void OnLeftRoom()
+    {
+        NetworkLobbyHelper.onPlayerListUpdate -= OnPlayerListUpdate;
+        ClearRows();
+    }
+
+    private void ClearRows()
+    {
+        foreach (var row in allPlayers.Values)
+            if (IsAlive(row))
+                Destroy(row.GameObject);
+        allPlayers = [];
+    }
+
+    /// <summary>The room's players: one row each and the start flags.</summary>
+    public void OnPlayerListUpdate(List<PlayerInfo> players)
+    {
+        ArgumentNullException.ThrowIfNull(players);
+        if (numberOfPlayerLabel is not null)
+            numberOfPlayerLabel.text = players.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ClearRows();
+        allPlayersReady = true;
+        allRolesSelected = true;
+        allAvatarsSelected = true;
+        var code = ScenarioConfigData.GetCachedSelectedScenario();
+        var version = ScenarioConfigData.GetCachedSelectedVersion();
+        foreach (var player in players)
+        {
+            var roleName = MultiplayerConstants.GetRoleName(player.role, code, version);
+            var row = playerListViewTemplate is { } template
+                ? template.Instantiate(content).GetComponent<PlayerListView>()
+                : new GameObject("PlayerListView", typeof(RectTransform)).AddComponent<PlayerListView>();
+            if (row is not null)
+            {
+                if (playerListViewTemplate is null)
+                    row.Transform.SetParent(content, false);
+                row.Init(this, player, roleName);
+            }
+            if (string.IsNullOrEmpty(player.avatarID))
+                allAvatarsSelected = false;
+            allRolesSelected = ScenarioConfigData.AreAllRolesSelected(code, version, ScenarioConfigData.GetSelectedRoles());
+            if (row is not null)
+                allPlayers[player.number] = row;
+        }
+        lobbyView?.UpdateStartButton();
+    }
+
+    /// <summary>The first avatar choice in a room is published; the role choice follows when no role is set.</summary>
+    public virtual void PlayerSelectAvatar(CustomAvatarIcon avatar)
+    {
+        ArgumentNullException.ThrowIfNull(avatar);
+        if (!NetworkLobbyHelper.TryGetLocalProperty(LobbyAttribute.Avatar, out _))
+        {
+            NetworkLobbyHelper.SetLocalPlayerProperty(LobbyAttribute.Avatar, avatar.webName);
+            lobbyView?.SelectAvatar(avatar);
+        }
+        if (!NetworkLobbyHelper.TryGetLocalProperty(LobbyAttribute.Role, out _))
+            OpenRolesPanel();
+    }
+
+    /// <summary>Publishes the role, names the player for the session and closes the roles panel; a late joiner starts at once.</summary>
+    public virtual void PlayerSelectRole(string role)
+    {
+        role ??= string.Empty;
+        NetworkLobbyHelper.SetLocalPlayerProperty(LobbyAttribute.Role, role);
+        var rig = FlowManager.Inst?.LocalPlayerRig;
+        rig?.SetRole(role);
+        var userName = UserNameFor(rig?.PlayerData?.DisplayName, role, NetworkLobbyHelper.LocalActorNumber, NetworkLobbyHelper.LocalNickName);
+        if (rig?.PlayerData is { } data)
+            data.UserName = userName;
+        VEKLogger.Log("UserName = " + userName);
+        lobbyView?.CloseRolesPanel(false);
+        if (MultiplayerController.scenarioStarted)
+            lobbyView?.StartGame();
+    }
+
+    /// <summary>The display name when set; else the role's user name (the observer's with the actor number); else the nickname.</summary>
+    public static string UserNameFor(string? displayName, string role, int actorNumber, string nickName)
+    {
+        if (!string.IsNullOrEmpty(displayName))
+            return displayName;
+        if (MultiplayerConstants.RoleUserKeys.TryGetValue(role ?? string.Empty, out var name))
+            return string.IsNullOrEmpty(role) ? name + actorNumber.ToString(System.Globalization.CultureInfo.InvariantCulture) : name;
+        return nickName;
+    }
+
+    /// <summary>The local player is ready.</summary>
+    public virtual void PlayerReady() => NetworkLobbyHelper.SetLocalPlayerProperty(LobbyAttribute.IsReady, true);
 
     /// <summary>Opens the role choice.</summary>
     public virtual void OpenRolesPanel()
     {
+        allRolesSelected = false;
+        lobbyView?.OpenRolesPanel();
     }
 
     /// <summary>Opens the avatar choice.</summary>
-    public virtual void OpenAvatarPanel()
-    {
-    }
+    public virtual void OpenAvatarPanel() => lobbyView?.OpenAvatarsPanel();
 
     /// <summary>Shows or hides the local player.</summary>
-    public virtual void PlayerSetVisibility(bool visible)
-    {
-    }
+    public virtual void PlayerSetVisibility(bool visible) => NetworkLobbyHelper.SetLocalPlayerProperty(LobbyAttribute.IsVisible, visible);
 
-    /// <summary>Turns the local player's microphone on or off.</summary>
-    public virtual void PlayerSetMicrophone(bool active)
-    {
-    }
+    /// <summary>Turns the local player's microphone on or off, publishing it.</summary>
+    public virtual void PlayerSetMicrophone(bool active) => FlowManager.Inst?.LocalPlayerRig?.MultiplayerPlayerRig?.SetMicrophoneActive(active, true);
+
+    public void AllAvatarsSelected() => allAvatarsSelected = true;
+
+    public void AllRolesSelected() => allRolesSelected = true;
 }

@@ -1,0 +1,119 @@
+using Platform.Rooms;
+using VEK.Core.Logger;
+
+namespace VEK.Core.Multiplayer;
+
+/// <summary>
+/// The room service by region: one hub address per region code; connecting to a region makes a new room client for
+/// that region's hub, connects it and joins its lobby. Events come through the main-thread context it was given.
+/// </summary>
+public sealed class RoomServiceLobby : INetworkLobby
+{
+    private readonly IReadOnlyDictionary<string, Uri> _regions;
+    private readonly SynchronizationContext? _mainThread;
+    private readonly string _gameVersion;
+    private CancellationTokenSource? _connecting;
+    private bool _connectingNow;
+
+    /// <param name="regions">Region code → hub address, in the order offered.</param>
+    /// <param name="mainThread">Where the room clients raise their events.</param>
+    public RoomServiceLobby(IReadOnlyList<KeyValuePair<string, Uri>> regions, SynchronizationContext? mainThread, string gameVersion = "1")
+    {
+        ArgumentNullException.ThrowIfNull(regions);
+        if (regions.Count == 0)
+            throw new ArgumentException("At least one region is needed.", nameof(regions));
+        _regions = regions.ToDictionary(r => r.Key, r => r.Value, StringComparer.Ordinal);
+        AvailableRegions = [.. regions.Select(r => r.Key)];
+        CurrentRegion = AvailableRegions[0];
+        _mainThread = mainThread;
+        _gameVersion = gameVersion;
+        MultiplayerConstants.availableRegions = AvailableRegions;
+    }
+
+    public RoomClient? Client { get; private set; }
+
+    public bool IsConnected => Client?.IsConnected ?? false;
+
+    public bool IsConnecting => _connectingNow || Client?.State == ClientState.Connecting;
+
+    public bool InLobby => Client?.InLobby ?? false;
+
+    public string CurrentRegion { get; private set; }
+
+    public IReadOnlyList<string>? AvailableRegions { get; }
+
+    /// <summary>The last connection's work, for callers that wait for it.</summary>
+    public Task Connecting { get; private set; } = Task.CompletedTask;
+
+    public void Connect(string nickName, string region, float retryInterval)
+    {
+        if (!string.IsNullOrEmpty(region))
+        {
+            if (!_regions.ContainsKey(region))
+            {
+                VEKLogger.LogWarning("[RoomServiceLobby] Unknown region " + region + ".");
+                return;
+            }
+            CurrentRegion = region;
+        }
+        _connecting?.Cancel();
+        var cancel = _connecting = new CancellationTokenSource();
+        var old = Client;
+        Client = new RoomClient(_regions[CurrentRegion], _mainThread);
+        _connectingNow = true;
+        Connecting = Run(old, Client, nickName, retryInterval, cancel.Token);
+    }
+
+    public void Disconnect()
+    {
+        _connecting?.Cancel();
+        _connectingNow = false;
+        if (Client is { } client)
+            _ = Stop(client);
+    }
+
+    private async Task Run(RoomClient? old, RoomClient client, string nickName, float retryInterval, CancellationToken cancel)
+    {
+        if (old is not null)
+            await Stop(old);
+        try
+        {
+            while (!cancel.IsCancellationRequested)
+            {
+                try
+                {
+                    await client.ConnectAsync(nickName, _gameVersion, cancel);
+                    await client.JoinLobbyAsync();
+                    return;
+                }
+                catch (Exception e) when (e is not OperationCanceledException)
+                {
+                    VEKLogger.LogWarning("[RoomServiceLobby] Could not connect to " + CurrentRegion + ": " + e.Message);
+                    if (retryInterval <= 0)
+                        return;
+                    await Task.Delay(TimeSpan.FromSeconds(retryInterval), cancel);
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        finally
+        {
+            if (ReferenceEquals(client, Client))
+                _connectingNow = false;
+        }
+    }
+
+    private static async Task Stop(RoomClient client)
+    {
+        try
+        {
+            await client.DisconnectAsync();
+        }
+        catch (Exception e)
+        {
+            VEKLogger.LogWarning("[RoomServiceLobby] " + e.Message);
+        }
+    }
+}
