@@ -41,6 +41,24 @@ public class GrabTests
         AssertNear(new Vector3(0, 1.2f, -0.8f), box.Transform.Position);
     }
 
+    [Fact]
+    public void A_box_whose_parent_is_destroyed_while_held_is_left_where_it_is_let_go_and_not_carried_on()
+    {
+        using var rig = GrabRig.Create();
+        var box = rig.AddBox(BoxPlace, parenting: true);
+        var table = box.Transform.Parent!;
+        rig.Hand(HandSide.Right, BoxPlace).Grip(HandSide.Right, true).Frame();
+        EngineObject.Destroy(table.GameObject);
+        rig.Frame();
+        var there = new Vector3(0, 1.2f, -0.8f);
+        rig.Hand(HandSide.Right, there).Frame().Grip(HandSide.Right, false).Frame();
+        Assert.False(box.IsBeingGrabbed);
+        Assert.Null(box.Transform.Parent);
+
+        rig.Hand(HandSide.Right, BoxPlace).Frame(2);
+        AssertNear(there, box.Transform.Position);
+    }
+
     [Theory]
     [InlineData(new string[0], "Box", true)]
     [InlineData(new[] { "Box" }, "Box", true)]

@@ -502,8 +502,9 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
         var angular = grabber.IsDestroyed ? Vector3.Zero : grabber.AngularVelocity;
         if (last)
         {
+            // A parent destroyed while the object was held leaves it at the top of its scene, not in the hand.
             if (grabbable.CurrentAnchor is null && grabbable.UseParenting && !grabbable.IsDestroyed)
-                grabbable.Transform.SetParent(grab.ParentBefore);
+                grabbable.Transform.SetParent(grab.ParentBefore is { IsDestroyed: false } before ? before : null);
             if (place && !swap && grabbable.CurrentAnchor is null)
                 target = NearestAnchorInRange(grabbable);
             if (grabbable.RigidBody is { } body && grabbable.CurrentAnchor is null && target is null)

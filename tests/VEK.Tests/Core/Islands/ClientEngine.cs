@@ -1,8 +1,11 @@
 using Platform.Game;
+using Platform.Game.Assets;
 using Platform.Game.Hosting;
+using Platform.XR;
 using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Core.Multiplayer;
+using VEK.Core.Player;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Core.Utils;
 using VEK.Definitions;
@@ -11,12 +14,16 @@ using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Common;
 using VEK.Engine.Common.DataSet;
 using VEK.Engine.Helpers;
+using VEK.General.MiniGame;
+using VEK.Tests.HandInteraction;
+using VEK.Tests.PlayerRigs;
 
 namespace VEK.Tests.Core.Islands;
 
 /// <summary>
 /// The bundled ward scenario running on the real engine behind one client island on the headless host, with the
-/// flow's engine client and the main-thread dispatcher in the scene.
+/// flow's engine client and the main-thread dispatcher in the scene; or another bundled scenario on an island made
+/// from a catalog template, in a world with a scripted headset whose hands play it.
 /// </summary>
 internal sealed class ClientEngine : IDisposable
 {
@@ -24,10 +31,12 @@ internal sealed class ClientEngine : IDisposable
     private readonly LogMessageHandler _collect;
 
     /// <param name="player">The local player; a nurse of role "n1" when not given.</param>
-    public ClientEngine(bool multiplayer = false, IPlayer? player = null)
+    /// <param name="scenario">The code of the bundled scenario, whose file is "content/scenarios/{code}.xml".</param>
+    /// <param name="handIsland">The catalog key of a hand-control island template: the world then has scripted hands at 60 frames a second.</param>
+    public ClientEngine(bool multiplayer = false, IPlayer? player = null, string scenario = "RSP101UK", string? handIsland = null)
     {
         Player = player ?? VEK.Engine.Common.Player.CreateNurse();
-        Host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = _folder, FailFrameOnException = true, FrameDelta = 0.25 });
+        Host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = _folder, FailFrameOnException = true, FrameDelta = handIsland is null ? 0.25 : 1.0 / 60.0 });
         _collect = (message, _, type) => Logs.Add((message, type));
         Log.MessageLogged += _collect;
         VekEventHandling.UseMainThread(Application.MainThreadContext);
@@ -37,25 +46,51 @@ internal sealed class ClientEngine : IDisposable
         Session = new VEK.Engine.SessionManager();
         Session.RegisterDependencies();
         Session.Initialize(true);
-        Session.CreateWithResponse("RSP101UK", Player, null);
-        var xml = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scenarios", "RSP101UK.xml"));
+        Session.CreateWithResponse(scenario, Player, null);
+        var xml = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scenarios", scenario + ".xml"));
         Session.ScenarioManager!.Initialize(VekData.ReadScenarioXml(new StringReader(xml)), Player);
         Session.Start();
 
-        Flow = new GameObject("FlowManager").AddComponent<FlowManager>();
+        if (handIsland is null)
+        {
+            Flow = new GameObject("FlowManager").AddComponent<FlowManager>();
+        }
+        else
+        {
+            Hands = new HandWorld(Host, o => AssetCatalog.Current.InstantiateAsync(handIsland, o.Transform).WaitForCompletion().GetComponent<IslandManager>()!);
+            Flow = Hands.Flow;
+            Flow.IsHandControlScenario = true;
+            Hands.Rig.IsVR = true;
+            // The hand controller sees what the avatar's grabbers hold.
+            ((FakeHandRig)Hands.Rig.HandController.HandRig!).GrabbedItem = h =>
+                Hands.GrabberOf(h == HandController.Hands.Left ? HandSide.Left : HandSide.Right).GrabbedObject?.GameObject;
+        }
         // The session is made here rather than by the client's own start-up, so it is handed to the client directly.
         var client = new VrEngineClient();
         typeof(VrEngineClient).GetProperty(nameof(VrEngineClient.SessionManager))!.SetValue(client, Session);
         Flow.EngineClient = client;
         Flow.IsMultiplayer = multiplayer;
         Flow.MultiplayerController = Controller = new GameObject("Multiplayer").AddComponent<RecordingController>();
-        var root = new GameObject("Island");
-        Island = root.AddComponent<IslandManager>();
-        Engine = root.AddComponent<TaskEngine>();
+        if (Hands is null)
+        {
+            var root = new GameObject("Island");
+            Island = root.AddComponent<IslandManager>();
+            Engine = root.AddComponent<TaskEngine>();
+        }
+        else
+        {
+            Island = Hands.Island;
+            Engine = Island.GetComponent<TaskEngine>()!;
+        }
         Host.RunFrame();
         Island.Init(null, Player.IslandIndex);
+        if (Island.GetComponent<IslandReferenceStorage>() is { Initialised: false } storage)
+            storage.Init();
         EngineIsland = Island.engineIslandManager!;
     }
+
+    /// <summary>The scripted headset, with a hand-control island only.</summary>
+    public HandWorld? Hands { get; }
 
     public IPlayer Player { get; }
 

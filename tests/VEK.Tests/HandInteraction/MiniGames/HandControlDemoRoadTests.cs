@@ -1,0 +1,135 @@
+using System.Numerics;
+using Platform.Game;
+using Platform.Interaction;
+using Platform.XR;
+using VEK.Core.TaskSystem.Tasks;
+using VEK.General.MiniGame;
+using VEK.HandInteraction.Grabbables;
+using VEK.HandInteraction.MiniGames.MiniGameControllers;
+using VEK.Tests.Core.Islands;
+using Xunit;
+
+namespace VEK.Tests.HandInteraction.MiniGames;
+
+/// <summary>The bundled hand-control demo on the real engine, its three mini-games played with scripted hands.</summary>
+public sealed class HandControlDemoRoadTests
+{
+    private const string Island = "prefabs/islands/handcontroldemo";
+
+    private static readonly Vector3 PortAt = new(0f, 1f, -0.5f);
+    private static readonly Vector3 BinAt = new(-0.4f, 0.6f, -0.4f);
+
+    private sealed class Demo : IDisposable
+    {
+        private readonly List<string> _executed = [];
+
+        public Demo()
+        {
+            MiniGameController.Minigames.Clear();
+            Engine = new ClientEngine(scenario: "HCD101UK", handIsland: Island);
+            Engine.EngineIsland.OnAddExecutedAction += (_, e) =>
+            {
+                lock (_executed)
+                    _executed.Add(e.ActionManager.ExecutableAction?.ScenarioAction?.Code ?? "");
+            };
+        }
+
+        public ClientEngine Engine { get; }
+
+        public HandWorld Hands => Engine.Hands!;
+
+        public List<string> Executed
+        {
+            get
+            {
+                lock (_executed)
+                    return [.. _executed];
+            }
+        }
+
+        /// <summary>Runs the demo's action and waits for its mini-game to be started and set going.</summary>
+        public MiniGameController Start(string code, string game, string state)
+        {
+            Engine.Island.DoAction(code, null);
+            Engine.StepUntil(() => MiniGameController.Minigames.TryGetValue(game, out var g) && g!.GetState() == state, game + " to reach " + state);
+            return MiniGameController.Minigames[game]!;
+        }
+
+        public void WaitFor(string code) => Engine.StepUntil(() => Executed.Contains(code), code + " to execute");
+
+        public void Ended(MiniGameController game)
+        {
+            Engine.StepUntil(() => !EngineObject.IsAlive(game) && Engine.Engine.numberOfTasks == 0, "the game and its task to end");
+            Assert.Equal(LockEnum.None, Engine.Island.Locks);
+        }
+
+        public void Dispose()
+        {
+            MiniGameController.Minigames.Clear();
+            Engine.Dispose();
+        }
+    }
+
+    private static GrabbableItem Item(MiniGameController game, string name) =>
+        game.ReferenceStorage!.TryGetGrabbableItem(name, out var item) ? item! : throw new InvalidOperationException(name + " was not made");
+
+    [Fact]
+    public void TheDemosGrabMoveAndInsertGamesReportTheirCodesToTheEngineAndTheInsertionsResponseEndsTheFlush()
+    {
+        using var demo = new Demo();
+        var hands = demo.Hands;
+
+        // Grab with both hands: one hand reports the grab (0), the second the two-handed hold (1), and the game ends.
+        var grab = demo.Start("HCGRB001", "syringegrab", "active");
+        Assert.IsType<GrabMiniGame>(grab.MinigameRoot);
+        Assert.Equal(LockEnum.Nurse, demo.Engine.Island.Locks);
+        var syringe = Item(grab, "FlushSyringe");
+        hands.GrabAt(HandSide.Right, syringe.Transform.Position).Seconds(0.7f);
+        demo.WaitFor("HCGRB002");
+        Assert.DoesNotContain("HCGRB003", demo.Executed);
+        var grabbable = syringe.GetGrabbable()!;
+        grabbable.GrabPoints.Add(new GrabPoint { Name = "Second", HandSide = HandSide.Left });
+        hands.Hand(HandSide.Left, syringe.Transform.Position).Grip(HandSide.Left, true);
+        GrabManager.Current.GrabObject(hands.GrabberOf(HandSide.Left), grabbable, 1, true);
+        hands.Frame(2);
+        demo.WaitFor("HCGRB003");
+        demo.Ended(grab);
+        // The syringe stays in the hands when the game ends; it is put down at the table's far end.
+        var aside = new Vector3(0.6f, 1f, -0.2f);
+        hands.Hand(HandSide.Left, aside).Hand(HandSide.Right, aside).Frame(2);
+        hands.Grip(HandSide.Left, false).Frame(2).Grip(HandSide.Right, false).Frame(2);
+
+        // Move: the swab is picked up (0), brought to the port (1) and, under the bin's glow, thrown away (2).
+        var move = demo.Start("HCMOV001", "portclean", "grab");
+        var swab = Item(move, "Swab");
+        hands.GrabAt(HandSide.Right, swab.Transform.Position);
+        demo.WaitFor("HCMOV002");
+        hands.Hand(HandSide.Right, PortAt).Frame(3);
+        demo.WaitFor("HCMOV003");
+        Assert.Equal("throwaway", move.GetState());
+        var glow = demo.Engine.Island.GetComponent<IslandReferenceStorage>()!.TryGetSceneObject("BinGlowingArea", out var area) ? area! : null;
+        Assert.True(glow!.ActiveInHierarchy);
+        hands.Hand(HandSide.Right, BinAt).Frame().Grip(HandSide.Right, false).Frame(3);
+        demo.WaitFor("HCMOV004");
+        demo.Ended(move);
+        Assert.False(glow.ActiveInHierarchy);
+
+        // Insert: the syringe is picked up (0) and placed along the path into the port (1); that action's response
+        // ends the game.
+        var flush = demo.Start("HCINS001", "flush", "grab");
+        var insert = Assert.IsType<InsertMiniGame>(flush.MinigameRoot);
+        syringe = Item(flush, "FlushSyringe");
+        hands.GrabAt(HandSide.Right, syringe.Transform.Position);
+        demo.WaitFor("HCINS002");
+        Assert.Equal("move", flush.GetState());
+        Assert.Equal("CannulaPort", insert.syringeTargetPointStart!.Transform.Parent!.Name);
+        hands.Hand(HandSide.Right, insert.syringeTargetPointStart.Transform.Position).Frame(2);
+        hands.Hand(HandSide.Right, insert.syringeTargetPointEnd!.Transform.Position).Frame(3);
+        demo.WaitFor("HCINS003");
+        demo.Ended(flush);
+        hands.Grip(HandSide.Right, false).Frame(2);
+
+        Assert.Equal(["HCGRB001", "HCGRB002", "HCGRB003", "HCMOV001", "HCMOV002", "HCMOV003", "HCMOV004", "HCINS001", "HCINS002", "HCINS003"],
+            demo.Executed);
+    }
+}
