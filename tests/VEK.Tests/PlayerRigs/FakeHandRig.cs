@@ -47,7 +47,17 @@ internal sealed class FakeHandRig : IHandRig
     public void AlignHandGrabberToTarget(HandController.Hands hands, Transform target) { }
     public void SetHandFixedPosition(HandController.Hands hand, Pose pose) { }
     public void SetHandFixedTargetTransform(HandController.Hands hand, Transform target) { }
-    public void ForceHandGrabItem(HandController.Hands hand, GrabbableItem grabbableItem, int grabPointIndex) { }
+    public void ForceHandGrabItem(HandController.Hands hand, GrabbableItem grabbableItem, int grabPointIndex) => ForcedGrabs.Add((hand, grabbableItem, grabPointIndex));
+
+    /// <summary>Every forced grab asked of the rig, in order.</summary>
+    public List<(HandController.Hands Hand, GrabbableItem Item, int GrabPoint)> ForcedGrabs { get; } = [];
+
+    /// <summary>Makes the given objects the hands' grabbers (none by default).</summary>
+    public void SetGrabbers(GameObject? left, GameObject? right)
+    {
+        ((Parts)LeftHandParts).GrabberObject = left;
+        ((Parts)RightHandParts).GrabberObject = right;
+    }
     public void ToggleGrabAbility(HandController.Hands hands, bool toggle) { }
     public float DistanceToController(HandController.Hands hand, Transform target) => MathF.Sqrt(SqrDistanceToController(hand, target));
 
@@ -81,7 +91,8 @@ internal sealed class FakeHandRig : IHandRig
 
         public MeshRenderer Mesh { get; }
         public GameObject? Hand { get; }
-        public GameObject? Grabber => null;
+        public GameObject? GrabberObject { get; set; }
+        public GameObject? Grabber => GrabberObject;
         public bool HandGrabbing => _grabbed() is not null;
         public GameObject? HandGrabbedItem => _grabbed();
         public VekLaserPointer? LaserPointer { get; set; }

@@ -366,6 +366,19 @@ public abstract partial class MiniGameRoot : Behaviour
             },
         });
 
+    /// <summary>Registers a state whose entry switches the commands off and shows or hides the items (making the main item usable when asked).</summary>
+    protected void AddItemsState(string name, bool visible, bool objectsActive = false) =>
+        Fsm!.AddState(name, () => new MiniFsm.State
+        {
+            Enter = () =>
+            {
+                SetCommandsInactive();
+                SetGrabbableItemVisible(visible);
+                if (objectsActive)
+                    SetObjectsActive();
+            },
+        });
+
     /// <summary>Registers "wait": a state that does nothing until a message arrives.</summary>
     protected void AddWaitState() => Fsm!.AddState(WaitStateName, () => new MiniFsm.State());
 
