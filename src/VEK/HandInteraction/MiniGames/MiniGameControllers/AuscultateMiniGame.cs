@@ -129,6 +129,7 @@ public class AuscultateMiniGame : MiniGameRoot
         joint.Transform.SetParent(obj.Transform, false);
         var anchor = joint.AddComponent<Platform.Interaction.Anchor>();
         anchor.MaxPlaceDistance = 0f;
+        anchor.AddCompatibleTag(nameof(GrabbableItemType.Stethoscope));
         var target = obj.AddComponent<TargetPoint>();
         target.itemType = GrabbableItemType.Stethoscope;
         target.anchor = anchor;
