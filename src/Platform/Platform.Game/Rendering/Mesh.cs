@@ -16,6 +16,15 @@ public sealed class Mesh
     private Vector3[] _normals = [];
     private Vector2[] _uv = [];
     private int[] _triangles = [];
+    private Vector2[] _uv2 = [];
+    private Vector4[] _tangents = [];
+    private Color[] _colors = [];
+    private Matrix4x4[] _bindPoses = [];
+    private BoneWeight[] _boneWeights = [];
+    // Sub-meshes after the first; the first is _triangles.
+    private readonly List<int[]> _moreSubMeshes = [];
+    private int[]? _allTriangles;
+    private readonly List<BlendShape> _blendShapes = [];
 
     /// <summary>An empty mesh.</summary>
     public Mesh()
@@ -56,12 +65,215 @@ public sealed class Mesh
         set => Change(ref _uv, value);
     }
 
-    /// <summary>Three vertex indices per triangle, counter-clockwise seen from the front.</summary>
+    /// <summary>
+    /// Three vertex indices per triangle, counter-clockwise seen from the front: all sub-meshes in order. Setting makes
+    /// the mesh one sub-mesh of these triangles.
+    /// </summary>
     public int[] Triangles
     {
-        get => _triangles;
-        set => Change(ref _triangles, value);
+        get
+        {
+            if (_moreSubMeshes.Count == 0)
+                return _triangles;
+            return _allTriangles ??= [.. _triangles, .. _moreSubMeshes.SelectMany(t => t)];
+        }
+        set
+        {
+            _moreSubMeshes.Clear();
+            _allTriangles = null;
+            Change(ref _triangles, value);
+        }
     }
+
+    /// <summary>The second texture coordinate channel: empty or one per vertex.</summary>
+    public Vector2[] Uv2
+    {
+        get => _uv2;
+        set => Change(ref _uv2, value);
+    }
+
+    /// <summary>One tangent per vertex (empty when none), the handedness of the bitangent in w.</summary>
+    public Vector4[] Tangents
+    {
+        get => _tangents;
+        set => Change(ref _tangents, value);
+    }
+
+    /// <summary>One colour per vertex, or empty.</summary>
+    public Color[] Colors
+    {
+        get => _colors;
+        set => Change(ref _colors, value);
+    }
+
+    /// <summary>For skinning: per bone, the matrix taking the mesh's space into the bone's space at rest.</summary>
+    public Matrix4x4[] BindPoses
+    {
+        get => _bindPoses;
+        set => Change(ref _bindPoses, value);
+    }
+
+    /// <summary>For skinning: up to four bones and their weights per vertex, or empty.</summary>
+    public BoneWeight[] BoneWeights
+    {
+        get => _boneWeights;
+        set => Change(ref _boneWeights, value);
+    }
+
+    /// <summary>The box the vertices fill, in the mesh's own space; the vertices' box unless set.</summary>
+    public Physics.Bounds Bounds
+    {
+        get
+        {
+            if (_bounds is { } set) return set;
+            if (_vertices.Length == 0) return default;
+            var bounds = new Physics.Bounds(_vertices[0], Vector3.Zero);
+            foreach (var v in _vertices) bounds.Encapsulate(v);
+            return bounds;
+        }
+        set => _bounds = value;
+    }
+
+    private Physics.Bounds? _bounds;
+
+    /// <summary>How many lists of triangles the mesh has (one at least).</summary>
+    public int SubMeshCount => 1 + _moreSubMeshes.Count;
+
+    /// <summary>The triangles of one sub-mesh.</summary>
+    public int[] GetTriangles(int subMesh) => subMesh == 0 ? _triangles : _moreSubMeshes[subMesh - 1];
+
+    /// <summary>Sets the triangles of one sub-mesh; a sub-mesh one past the last is added.</summary>
+    public void SetTriangles(int[] triangles, int subMesh)
+    {
+        ArgumentNullException.ThrowIfNull(triangles);
+        if (subMesh == 0)
+            _triangles = triangles;
+        else if (subMesh - 1 < _moreSubMeshes.Count)
+            _moreSubMeshes[subMesh - 1] = triangles;
+        else if (subMesh - 1 == _moreSubMeshes.Count)
+            _moreSubMeshes.Add(triangles);
+        else
+            throw new ArgumentOutOfRangeException(nameof(subMesh), $"The mesh '{Name}' has {SubMeshCount} sub-meshes.");
+        _allTriangles = null;
+        Version++;
+    }
+
+    /// <summary>The texture coordinates of channel 0 or 1 (<see cref="Uv"/>, <see cref="Uv2"/>).</summary>
+    public Vector2[] GetUVs(int channel) => channel switch
+    {
+        0 => _uv,
+        1 => _uv2,
+        _ => throw new ArgumentOutOfRangeException(nameof(channel), "Only channels 0 and 1 are kept."),
+    };
+
+    /// <summary>How many blend shapes the mesh has.</summary>
+    public int BlendShapeCount => _blendShapes.Count;
+
+    /// <summary>The name of a blend shape.</summary>
+    public string GetBlendShapeName(int shape) => _blendShapes[shape].Name;
+
+    /// <summary>The index of the blend shape named so, or -1.</summary>
+    public int GetBlendShapeIndex(string name) => _blendShapes.FindIndex(b => b.Name == name);
+
+    /// <summary>How many frames a blend shape has.</summary>
+    public int GetBlendShapeFrameCount(int shape) => _blendShapes[shape].Frames.Count;
+
+    /// <summary>The weight (0 to 100 for one frame) at which a frame is reached in full.</summary>
+    public float GetBlendShapeFrameWeight(int shape, int frame) => _blendShapes[shape].Frames[frame].Weight;
+
+    /// <summary>Copies a frame's per-vertex offsets into the given arrays (each may be null).</summary>
+    public void GetBlendShapeFrameVertices(int shape, int frame, Vector3[]? deltaVertices, Vector3[]? deltaNormals, Vector3[]? deltaTangents)
+    {
+        var f = _blendShapes[shape].Frames[frame];
+        Copy(f.Vertices, deltaVertices);
+        Copy(f.Normals, deltaNormals);
+        Copy(f.Tangents, deltaTangents);
+
+        static void Copy(Vector3[]? from, Vector3[]? to)
+        {
+            if (to is null) return;
+            Array.Clear(to);
+            from?.AsSpan(0, Math.Min(from.Length, to.Length)).CopyTo(to);
+        }
+    }
+
+    /// <summary>The offsets of a frame as held (not copies); normal and tangent offsets may be null.</summary>
+    public (Vector3[] Vertices, Vector3[]? Normals, Vector3[]? Tangents) BlendShapeFrameDeltas(int shape, int frame)
+    {
+        var f = _blendShapes[shape].Frames[frame];
+        return (f.Vertices, f.Normals, f.Tangents);
+    }
+
+    /// <summary>
+    /// Adds a frame to the blend shape named so (made when missing); frames of one shape come in rising weight.
+    /// </summary>
+    public void AddBlendShapeFrame(string name, float frameWeight, Vector3[] deltaVertices, Vector3[]? deltaNormals = null, Vector3[]? deltaTangents = null)
+    {
+        ArgumentNullException.ThrowIfNull(deltaVertices);
+        if (deltaVertices.Length != _vertices.Length)
+            throw new ArgumentException($"The blend shape '{name}' has {deltaVertices.Length} offsets for {_vertices.Length} vertices.", nameof(deltaVertices));
+        var shape = _blendShapes.Find(b => b.Name == name);
+        if (shape is null)
+            _blendShapes.Add(shape = new BlendShape(name));
+        else if (shape.Frames.Count > 0 && frameWeight <= shape.Frames[^1].Weight)
+            throw new ArgumentException($"The frames of blend shape '{name}' must come in rising weight.", nameof(frameWeight));
+        shape.Frames.Add(new BlendShapeFrame(frameWeight, (Vector3[])deltaVertices.Clone(), (Vector3[]?)deltaNormals?.Clone(), (Vector3[]?)deltaTangents?.Clone()));
+        Version++;
+    }
+
+    /// <summary>Removes every blend shape.</summary>
+    public void ClearBlendShapes()
+    {
+        _blendShapes.Clear();
+        Version++;
+    }
+
+    /// <summary>
+    /// Works out a tangent per vertex from the positions and the first texture coordinates of the triangles around it
+    /// (needs both); the handedness goes in w.
+    /// </summary>
+    public void RecalculateTangents()
+    {
+        var n = _vertices.Length;
+        if (_uv.Length != n || _normals.Length != n)
+            return;
+        var tan = new Vector3[n];
+        var bit = new Vector3[n];
+        var tris = Triangles;
+        for (var i = 0; i + 2 < tris.Length; i += 3)
+        {
+            int a = tris[i], b = tris[i + 1], c = tris[i + 2];
+            var e1 = _vertices[b] - _vertices[a];
+            var e2 = _vertices[c] - _vertices[a];
+            var d1 = _uv[b] - _uv[a];
+            var d2 = _uv[c] - _uv[a];
+            var det = d1.X * d2.Y - d2.X * d1.Y;
+            if (MathF.Abs(det) < 1e-12f)
+                continue;
+            var r = 1f / det;
+            var t = (e1 * d2.Y - e2 * d1.Y) * r;
+            var bt = (e2 * d1.X - e1 * d2.X) * r;
+            tan[a] += t; tan[b] += t; tan[c] += t;
+            bit[a] += bt; bit[b] += bt; bit[c] += bt;
+        }
+        var result = new Vector4[n];
+        for (var i = 0; i < n; i++)
+        {
+            var normal = _normals[i];
+            var t = tan[i] - normal * Vector3.Dot(normal, tan[i]);
+            t = t.LengthSquared() > 1e-20f ? Vector3.Normalize(t) : Vector3.UnitX;
+            var w = Vector3.Dot(Vector3.Cross(normal, t), bit[i]) < 0f ? -1f : 1f;
+            result[i] = new Vector4(t, w);
+        }
+        Tangents = result;
+    }
+
+    private sealed record BlendShape(string Name)
+    {
+        public List<BlendShapeFrame> Frames { get; } = [];
+    }
+
+    private sealed record BlendShapeFrame(float Weight, Vector3[] Vertices, Vector3[]? Normals, Vector3[]? Tangents);
 
     /// <summary>The shared mesh of a built-in shape.</summary>
     public static Mesh ForPrimitive(PrimitiveShape shape) => s_primitives[shape];

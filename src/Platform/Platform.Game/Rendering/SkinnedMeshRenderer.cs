@@ -1,0 +1,228 @@
+using System.Numerics;
+
+namespace Platform.Game.Rendering;
+
+/// <summary>
+/// Draws a mesh bent by bones (bind poses and up to four weights per vertex) and by weighted blend shapes, both worked
+/// out on the CPU. <see cref="BakeMesh"/> writes the bent mesh, in the renderer's own space, into a mesh the caller reuses.
+/// </summary>
+public sealed class SkinnedMeshRenderer : RenderComponent, IRenderContributor
+{
+    private Mesh? _mesh;
+    private float[] _weights = [];
+    private Material? _material;
+    private Physics.Bounds? _localBounds;
+    private Matrix4x4[] _skin = [];
+    private Vector3[] _positions = [];
+    private Vector3[] _normals = [];
+    private Vector3[] _tangents = [];
+    private Mesh? _drawn;
+
+    /// <summary>The mesh at rest (shared with others; never written to).</summary>
+    public Mesh? SharedMesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            var count = value?.BlendShapeCount ?? 0;
+            if (_weights.Length != count)
+                Array.Resize(ref _weights, count);
+        }
+    }
+
+    /// <summary>The bones, by the mesh's bone index; a missing bone leaves its share of a vertex in the mesh's space.</summary>
+    public Transform?[] Bones { get; set; } = [];
+
+    /// <summary>The bone the bounds follow.</summary>
+    public Transform? RootBone { get; set; }
+
+    /// <summary>How many bones move each vertex (the four of the mesh for <see cref="SkinQuality.Auto"/>).</summary>
+    public SkinQuality Quality { get; set; } = SkinQuality.Auto;
+
+    /// <summary>The box, in the renderer's own space, the mesh is taken to fill: the mesh's bounds unless set.</summary>
+    public Physics.Bounds LocalBounds
+    {
+        get => _localBounds ?? _mesh?.Bounds ?? default;
+        set => _localBounds = value;
+    }
+
+    public Material Material
+    {
+        get => _material ??= new Material();
+        set => _material = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public int BlendShapeCount => _weights.Length;
+
+    public float GetBlendShapeWeight(int index) => _weights[index];
+
+    /// <summary>Sets a blend shape's weight (a frame's own weight reaches it in full; beyond the last frame it goes on).</summary>
+    public void SetBlendShapeWeight(int index, float weight)
+    {
+        if ((uint)index >= (uint)_weights.Length)
+            throw new ArgumentOutOfRangeException(nameof(index), $"There is no blend shape {index}.");
+        _weights[index] = float.IsNaN(weight) ? 0f : weight;
+    }
+
+    /// <summary>
+    /// Writes the mesh as bent now into <paramref name="target"/>, in this renderer's space: positions, normals and
+    /// tangents worked out, texture coordinates and triangles shared with the source. Arrays of the target of the right
+    /// length are written over, so baking each frame into one mesh allocates nothing once sized.
+    /// </summary>
+    public void BakeMesh(Mesh target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (_mesh is not { } mesh)
+            return;
+        var n = mesh.Vertices.Length;
+        var hasNormals = mesh.Normals.Length == n;
+        var hasTangents = mesh.Tangents.Length == n;
+        Ensure(ref _positions, n);
+        mesh.Vertices.CopyTo(_positions, 0);
+        if (hasNormals)
+        {
+            Ensure(ref _normals, n);
+            mesh.Normals.CopyTo(_normals, 0);
+        }
+        if (hasTangents)
+        {
+            Ensure(ref _tangents, n);
+            for (var i = 0; i < n; i++)
+            {
+                var t = mesh.Tangents[i];
+                _tangents[i] = new Vector3(t.X, t.Y, t.Z);
+            }
+        }
+        AddBlendShapes(mesh, hasNormals, hasTangents);
+
+        var vertices = Writable(target.Vertices, mesh.Vertices, n);
+        var normals = hasNormals ? Writable(target.Normals, mesh.Normals, n) : [];
+        var tangents = hasTangents ? Writable(target.Tangents, mesh.Tangents, n) : [];
+        var weights = mesh.BoneWeights;
+        var skinned = weights.Length == n && mesh.BindPoses.Length > 0;
+        if (skinned)
+            PrepareSkin(mesh.BindPoses);
+        for (var i = 0; i < n; i++)
+        {
+            var p = _positions[i];
+            if (!skinned)
+            {
+                vertices[i] = p;
+                if (hasNormals) normals[i] = _normals[i];
+                if (hasTangents) tangents[i] = new Vector4(_tangents[i], mesh.Tangents[i].W);
+                continue;
+            }
+            var m = SkinMatrix(weights[i]);
+            vertices[i] = Vector3.Transform(p, m);
+            if (hasNormals)
+            {
+                var normal = Vector3.TransformNormal(_normals[i], m);
+                normals[i] = normal.LengthSquared() > 1e-20f ? Vector3.Normalize(normal) : normal;
+            }
+            if (hasTangents)
+            {
+                var tangent = Vector3.TransformNormal(_tangents[i], m);
+                tangents[i] = new Vector4(tangent.LengthSquared() > 1e-20f ? Vector3.Normalize(tangent) : tangent, mesh.Tangents[i].W);
+            }
+        }
+        target.Vertices = vertices;
+        if (hasNormals) target.Normals = normals;
+        if (hasTangents) target.Tangents = tangents;
+        if (!ReferenceEquals(target.Uv, mesh.Uv)) target.Uv = mesh.Uv;
+        if (!ReferenceEquals(target.Uv2, mesh.Uv2)) target.Uv2 = mesh.Uv2;
+        var sameTriangles = target.SubMeshCount == mesh.SubMeshCount;
+        for (var s = 0; sameTriangles && s < mesh.SubMeshCount; s++)
+            sameTriangles = ReferenceEquals(target.GetTriangles(s), mesh.GetTriangles(s));
+        if (!sameTriangles)
+        {
+            target.Triangles = mesh.GetTriangles(0);
+            for (var s = 1; s < mesh.SubMeshCount; s++)
+                target.SetTriangles(mesh.GetTriangles(s), s);
+        }
+    }
+
+    private void AddBlendShapes(Mesh mesh, bool hasNormals, bool hasTangents)
+    {
+        for (var s = 0; s < _weights.Length && s < mesh.BlendShapeCount; s++)
+        {
+            var w = _weights[s];
+            if (w == 0f)
+                continue;
+            var frames = mesh.GetBlendShapeFrameCount(s);
+            if (frames == 0)
+                continue;
+            // Below the first frame's weight it scales from rest; between two frames it blends them; past the last it goes on.
+            var k = 0;
+            while (k + 1 < frames && mesh.GetBlendShapeFrameWeight(s, k) < w)
+                k++;
+            var wk = mesh.GetBlendShapeFrameWeight(s, k);
+            if (k == 0 || w >= wk)
+                AddFrame(mesh, s, k, wk == 0f ? 1f : w / wk, hasNormals, hasTangents);
+            else
+            {
+                var wPrev = mesh.GetBlendShapeFrameWeight(s, k - 1);
+                var f = (w - wPrev) / (wk - wPrev);
+                AddFrame(mesh, s, k - 1, 1f - f, hasNormals, hasTangents);
+                AddFrame(mesh, s, k, f, hasNormals, hasTangents);
+            }
+        }
+    }
+
+    private void AddFrame(Mesh mesh, int shape, int frame, float factor, bool hasNormals, bool hasTangents)
+    {
+        var (dv, dn, dt) = mesh.BlendShapeFrameDeltas(shape, frame);
+        for (var i = 0; i < dv.Length && i < _positions.Length; i++)
+            _positions[i] += dv[i] * factor;
+        if (hasNormals && dn is not null)
+            for (var i = 0; i < dn.Length && i < _normals.Length; i++)
+                _normals[i] += dn[i] * factor;
+        if (hasTangents && dt is not null)
+            for (var i = 0; i < dt.Length && i < _tangents.Length; i++)
+                _tangents[i] += dt[i] * factor;
+    }
+
+    private void PrepareSkin(Matrix4x4[] bindPoses)
+    {
+        Ensure(ref _skin, bindPoses.Length);
+        var toLocal = Transform.WorldToLocalMatrix;
+        for (var b = 0; b < bindPoses.Length; b++)
+        {
+            var bone = b < Bones.Length ? Bones[b] : null;
+            _skin[b] = EngineObject.IsAlive(bone) ? bindPoses[b] * bone.LocalToWorldMatrix * toLocal : Matrix4x4.Identity;
+        }
+    }
+
+    private Matrix4x4 SkinMatrix(BoneWeight w)
+    {
+        var bones = Quality switch { SkinQuality.Bone1 => 1, SkinQuality.Bone2 => 2, _ => 4 };
+        float w0 = w.Weight0, w1 = bones > 1 ? w.Weight1 : 0f, w2 = bones > 2 ? w.Weight2 : 0f, w3 = bones > 2 ? w.Weight3 : 0f;
+        var sum = w0 + w1 + w2 + w3;
+        if (sum <= 0f)
+            return Matrix4x4.Identity;
+        var m = Bone(w.BoneIndex0) * (w0 / sum);
+        if (w1 > 0f) m += Bone(w.BoneIndex1) * (w1 / sum);
+        if (w2 > 0f) m += Bone(w.BoneIndex2) * (w2 / sum);
+        if (w3 > 0f) m += Bone(w.BoneIndex3) * (w3 / sum);
+        return m;
+    }
+
+    private Matrix4x4 Bone(int index) => (uint)index < (uint)_skin.Length ? _skin[index] : Matrix4x4.Identity;
+
+    private static T[] Writable<T>(T[] current, T[] source, int n) =>
+        current.Length == n && !ReferenceEquals(current, source) ? current : new T[n];
+
+    private static void Ensure<T>(ref T[] array, int n)
+    {
+        if (array.Length != n)
+            array = new T[n];
+    }
+
+    void IRenderContributor.Contribute(RenderFrame frame)
+    {
+        if (_mesh is null)
+            return;
+        BakeMesh(_drawn ??= new Mesh { Name = _mesh.Name + " (skinned)" });
+        frame.Meshes.Add(new MeshDraw(_drawn, Transform.LocalToWorldMatrix, Material.Color, Material, GameObject.Layer));
+    }
+}
