@@ -82,4 +82,67 @@ public sealed class LegacyCharacterTests : IDisposable
         Assert.Equal(AnimState.End, animator.GetLayerState(3)!.Value.Stage);
         Assert.Equal(("other", AnimState.Start), animator.GetLayerState(1));
     }
+
+    private static VekLegacyCharacterAnimator Described(params (string Name, bool Additive)[] layers)
+    {
+        var o = new GameObject("Nurse");
+        o.SetActive(false);
+        var described = o.AddComponent<CharacterAnimatorLayers>();
+        foreach (var (name, additive) in layers)
+            described.layers.Add(new CharacterAnimatorLayers.Layer { name = name, additive = additive, mask = new AvatarMask() });
+        var controller = o.AddComponent<VekLegacyCharacterController>();
+        o.SetActive(true);
+        return controller.Animator;
+    }
+
+    [Fact]
+    public void DescribedLayersFollowTheBaseLayerInOrderAndBreathWeightIsSmoothedOverTwoSeconds()
+    {
+        var animator = Described(("Face", false), ("Breath", true));
+        var player = animator.GetComponent<TransitionLayers>()!;
+        Assert.Equal(3, player.LayerCount);
+        Assert.False(player.IsLayerAdditive(1));
+        Assert.True(player.IsLayerAdditive(2));
+        Assert.Equal(2f, animator.SmoothingTimes[VekLegacyCharacterAnimator.BreathWeightParam]);
+
+        animator.PlayTransition("blink", Transition(), "Breath", false, null);
+        Assert.Equal(("blink", AnimState.Start), animator.GetLayerState(2));
+        using var log = new LogRecorder();
+        // Names of the older default list mean nothing once the layers are described.
+        animator.PlayTransition("idle", Transition(), "Default", false, null);
+        Assert.Single(log.Of(LogType.Warning), m => m == "Failed to find layer index for Default - playing on default layer");
+        Assert.Equal(("idle", AnimState.Start), animator.GetLayerState(1));
+    }
+
+    [Fact]
+    public void ATransitionTakingOverAnEndedLayerStartsAfreshAndAFadedOutStateIsClearedAtTheNextPlay()
+    {
+        var animator = Described(("Face", false));
+        var player = animator.GetComponent<TransitionLayers>()!;
+        var first = Transition();
+        animator.PlayTransition("first", first, "Face", false, null);
+        animator.EndState(animator.Playing[0]);
+        Assert.Equal(("first", AnimState.End), animator.GetLayerState(1));
+        _host.RunFrames(30);
+
+        animator.PlayTransition("second", Transition(), "Face", true, null);
+        Assert.Equal(("second", AnimState.Start), animator.GetLayerState(1));
+        Assert.Equal(1, player.StateCount(1));
+        Assert.Null(player.GetState(first, 1));
+    }
+
+    [Fact]
+    public void ATransitionEndedByItsPrefixIsNotReportedAgainWhenItsClipRunsOut()
+    {
+        var animator = Described(("Face", false));
+        var ends = 0;
+        animator.PlayTransition("cpr_face", Transition(), "Face", false, () => ends++);
+        _events.Clear();
+        animator.OnAnimationStateEvent += (id, state) => _events.Add((id, state));
+        animator.RequestAnimEventEnd("cpr");
+        _host.RunFrames(120);
+        Assert.Equal([("cpr", AnimState.End)], _events);
+        Assert.Empty(animator.Playing);
+        Assert.Equal(0, ends);
+    }
 }

@@ -15,15 +15,40 @@ public class VekLegacyCharacterAnimator : VekHybridAnimatorBase
     public const string BreathWeightParam = "BreathWeight";
     public const int DefaultLayer = 1;
     public const float EndFadeDuration = 0.25f;
+    public const float BreathWeightSmoothing = 2f;
 
-    /// <summary>The layer names, by index.</summary>
+    /// <summary>The layer names, by index, for a character without <see cref="CharacterAnimatorLayers"/>.</summary>
     public List<string> layerNames = ["Base", "Default"];
 
+    // Layer name to layer index, from the character's CharacterAnimatorLayers (the first named layer is 1).
+    private readonly Dictionary<string, int> _layerMap = new(StringComparer.Ordinal);
     private readonly Dictionary<int, LayerState> _layers = [];
     private readonly List<Played> _playing = [];
 
     /// <summary>A state's id and stage.</summary>
     public event Action<string, AnimState>? OnAnimationStateEvent;
+
+    protected override void Awake()
+    {
+        if (GetComponent<CharacterAnimatorLayers>() is { } described)
+        {
+            var player = GetComponent<TransitionLayers>() ?? GameObject.AddComponent<TransitionLayers>();
+            if (player.LayerCount == 0)
+                player.AddLayer();
+            foreach (var layer in described.layers)
+            {
+                if (!_layerMap.TryAdd(layer.name, player.LayerCount))
+                {
+                    VEKLogger.LogError("The character animator layer " + layer.name + " is named twice; the first is kept");
+                    continue;
+                }
+                var index = player.AddLayer();
+                player.SetLayerMask(index, layer.mask);
+                player.SetLayerAdditive(index, layer.additive);
+            }
+        }
+        SetFloatSmoothed(BreathWeightParam, GetFloat(BreathWeightParam), BreathWeightSmoothing);
+    }
 
     /// <summary>The state id and stage of a layer, or none.</summary>
     public (string Id, AnimState Stage)? GetLayerState(int layer) =>
@@ -34,7 +59,7 @@ public class VekLegacyCharacterAnimator : VekHybridAnimatorBase
     {
         if (string.IsNullOrEmpty(layerName))
             return DefaultLayer;
-        var index = layerNames.IndexOf(layerName);
+        var index = _layerMap.Count > 0 ? _layerMap.GetValueOrDefault(layerName, -1) : layerNames.IndexOf(layerName);
         if (index >= 0)
             return index;
         VEKLogger.LogWarning("Failed to find layer index for " + layerName + " - playing on default layer");
@@ -51,10 +76,14 @@ public class VekLegacyCharacterAnimator : VekHybridAnimatorBase
             return;
         }
         var layer = LayerIndex(layerName);
+        ClearInactiveStates(layer);
         var played = GetComponent<TransitionLayers>()?.Play(transition, layer);
-        // A layer keeps one record, taken over by each transition played on it.
+        // A layer keeps one record, taken over by each transition played on it, which starts it afresh.
         if (_layers.TryGetValue(layer, out var record))
+        {
             record.Id = transitionId;
+            record.Stage = AnimState.Start;
+        }
         else
             _layers[layer] = new LayerState(transitionId) { Stage = AnimState.Start };
         _playing.Add(new Played(layer, transitionId, played, holdOnComplete, onAnimationEnd));
@@ -71,10 +100,20 @@ public class VekLegacyCharacterAnimator : VekHybridAnimatorBase
                 continue;
             GetComponent<TransitionLayers>()?.FadeOut(layer, EndFadeDuration);
             state.Stage = AnimState.End;
+            // Ended here, so its clip running out later reports nothing more.
+            _playing.RemoveAll(p => p.Layer == layer && p.Id.StartsWith(eventId, StringComparison.Ordinal));
             any = true;
         }
         if (any)
             OnAnimationStateEvent?.Invoke(eventId, AnimState.End);
+    }
+
+    /// <summary>Forgets the layer's states that neither play nor fade out any more; the transitions they played end unreported.</summary>
+    public void ClearInactiveStates(int layer)
+    {
+        if (GetComponent<TransitionLayers>() is not { } player || player.ClearInactiveStates(layer) == 0)
+            return;
+        _playing.RemoveAll(p => p.Layer == layer && p.Clip is { Owner: null });
     }
 
     protected override void Update()

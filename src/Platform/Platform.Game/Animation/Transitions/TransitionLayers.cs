@@ -95,6 +95,28 @@ public sealed class TransitionLayers : Behaviour, IAnimationEvaluator, IParamete
     /// <summary>The state last played on the layer, or null.</summary>
     public AnimationState? CurrentState(int layer) => layer >= 0 && layer < _layers.Count ? _layers[layer].Current : null;
 
+    /// <summary>How many states the layer holds.</summary>
+    public int StateCount(int layer) => layer >= 0 && layer < _layers.Count ? _layers[layer].States.Count : 0;
+
+    /// <summary>Forgets every state of the layer that is neither playing nor still fading out; gives how many went.</summary>
+    public int ClearInactiveStates(int layer)
+    {
+        if (layer < 0 || layer >= _layers.Count)
+            return 0;
+        var l = _layers[layer];
+        var removed = 0;
+        foreach (var (transition, state) in l.States.ToArray())
+        {
+            if (state.IsPlaying || state.Weight > 0f)
+                continue;
+            l.States.Remove(transition);
+            if (l.Current == state) l.Current = null;
+            state.Owner = null;
+            removed++;
+        }
+        return removed;
+    }
+
     /// <summary>Fades everything on the layer out over <paramref name="duration"/> seconds.</summary>
     public void FadeOut(int layer, float duration)
     {

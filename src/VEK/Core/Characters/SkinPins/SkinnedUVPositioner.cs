@@ -36,12 +36,10 @@ public partial class SkinnedUVPositioner : Behaviour
 
     private readonly List<Vector2> _uvs = [];
     private readonly List<Vector3> _verts = [];
-    private readonly List<Vector3> _normals = [];
     private readonly List<Vector4> _tangents = [];
     private readonly List<int> _triangles = [];
     private Vector2[] _uvsArr = [];
     private Vector3[] _vertsArr = [];
-    private Vector3[] _normalsArr = [];
     private Vector4[] _tangentsArr = [];
     private int[] _trianglesArr = [];
     private UvSample[] _cachedSamples = [];
@@ -117,7 +115,7 @@ public partial class SkinnedUVPositioner : Behaviour
         _verts.AddRange(baked.Vertices);
         _tangents.Clear();
         _tangents.AddRange(baked.Tangents);
-        var buffers = Buffers(normals: false);
+        var buffers = SearchBuffers();
         if (m_patchTris.Length < m_uvObjects.Count * 3)
             Array.Resize(ref m_patchTris, m_uvObjects.Count * 3);
         for (var i = 0; i < m_uvObjects.Count; i++)
@@ -209,13 +207,11 @@ public partial class SkinnedUVPositioner : Behaviour
             m_skinnedMeshRenderer.BakeMesh(m_bakedMesh);
 
         ReadAllTrianglesInto(m_bakedMesh, _triangles);
-        _verts.Clear();
-        _verts.AddRange(m_bakedMesh.Vertices);
-        _normals.Clear();
-        _normals.AddRange(m_bakedMesh.Normals);
-        _tangents.Clear();
-        _tangents.AddRange(m_bakedMesh.Tangents);
-        var buffers = Buffers(normals: true);
+        CopyListToArray(_triangles, ref _trianglesArr);
+        // The baked mesh's own arrays are reused by each bake, so they are read in place rather than copied.
+        var buffers = new MeshBuffers(
+            _uvsArr.AsMemory(0, _uvs.Count), m_bakedMesh.Vertices, m_bakedMesh.Normals, m_bakedMesh.Tangents,
+            _trianglesArr.AsMemory(0, _triangles.Count));
         var baseTransform = usePatches && _patchesTransform is not null ? _patchesTransform : m_skinnedMeshRenderer.Transform;
 
         for (var i = 0; i < m_uvObjects.Count; i++)
@@ -239,18 +235,16 @@ public partial class SkinnedUVPositioner : Behaviour
         }
     }
 
-    private MeshBuffers Buffers(bool normals)
+    private MeshBuffers SearchBuffers()
     {
         CopyListToArray(_uvs, ref _uvsArr);
         CopyListToArray(_verts, ref _vertsArr);
-        if (normals)
-            CopyListToArray(_normals, ref _normalsArr);
         CopyListToArray(_tangents, ref _tangentsArr);
         CopyListToArray(_triangles, ref _trianglesArr);
         return new MeshBuffers(
             _uvsArr.AsMemory(0, _uvs.Count),
             _vertsArr.AsMemory(0, _verts.Count),
-            normals ? _normalsArr.AsMemory(0, _normals.Count) : ReadOnlyMemory<Vector3>.Empty,
+            ReadOnlyMemory<Vector3>.Empty,
             _tangentsArr.AsMemory(0, _tangents.Count),
             _trianglesArr.AsMemory(0, _triangles.Count));
     }
@@ -299,16 +293,23 @@ public partial class SkinnedUVPositioner : Behaviour
             return true;
         }
         point = SurfacePoint.None;
+        var i = FindTriangle(buffers.Tris.Span, buffers.Uvs.Span, uv, out var a1, out var a2, out var a3);
+        if (i < 0)
+            return false;
         var tris = buffers.Tris.Span;
+        sample = new UvSample(i, tris[i], tris[i + 1], tris[i + 2], a1, a2, a3);
+        point = Evaluate(buffers, baseTransform, sample, normalOrientation);
+        return true;
+    }
+
+    // The first triangle holding the point, scanned with the spans taken once: the search runs over every triangle.
+    private static int FindTriangle(ReadOnlySpan<int> tris, ReadOnlySpan<Vector2> uvs, Vector2 uv, out float a1, out float a2, out float a3)
+    {
         for (var i = 0; i + 2 < tris.Length; i += 3)
-        {
-            if (!TryGetBarycentric(buffers, i, uv, out var a1, out var a2, out var a3))
-                continue;
-            sample = new UvSample(i, tris[i], tris[i + 1], tris[i + 2], a1, a2, a3);
-            point = Evaluate(buffers, baseTransform, sample, normalOrientation);
-            return true;
-        }
-        return false;
+            if (TryGetBarycentric(tris, uvs, i, uv, out a1, out a2, out a3))
+                return i;
+        a1 = a2 = a3 = 0f;
+        return -1;
     }
 
     private SurfacePoint Evaluate(MeshBuffers buffers, Transform baseTransform, UvSample s, bool normalOrientation) =>
@@ -350,10 +351,11 @@ public partial class SkinnedUVPositioner : Behaviour
     }
 
     /// <summary>The barycentric weights of <paramref name="uv"/> in the UV triangle whose entries start at <paramref name="i"/>; true when inside or on an edge.</summary>
-    public static bool TryGetBarycentric(MeshBuffers buffers, int i, Vector2 uv, out float a1, out float a2, out float a3)
+    public static bool TryGetBarycentric(MeshBuffers buffers, int i, Vector2 uv, out float a1, out float a2, out float a3) =>
+        TryGetBarycentric(buffers.Tris.Span, buffers.Uvs.Span, i, uv, out a1, out a2, out a3);
+
+    private static bool TryGetBarycentric(ReadOnlySpan<int> tris, ReadOnlySpan<Vector2> uvs, int i, Vector2 uv, out float a1, out float a2, out float a3)
     {
-        var tris = buffers.Tris.Span;
-        var uvs = buffers.Uvs.Span;
         a1 = a2 = a3 = 0f;
         if (i < 0 || i + 2 >= tris.Length || (uint)tris[i] >= (uint)uvs.Length || (uint)tris[i + 1] >= (uint)uvs.Length || (uint)tris[i + 2] >= (uint)uvs.Length)
             return false;
