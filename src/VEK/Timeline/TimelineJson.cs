@@ -44,7 +44,8 @@ internal static class TimelineJson
         var type = target.GetType();
         foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
-            if (field.IsInitOnly || field.FieldType.IsAssignableTo(typeof(VekClipBehaviour)) || !Names(field).Any(n => string.Equals(n, member.Name, StringComparison.OrdinalIgnoreCase)))
+            if (field.IsInitOnly || field.IsDefined(typeof(NonSerializedAttribute), false) || field.FieldType.IsAssignableTo(typeof(VekClipBehaviour))
+                || field.FieldType.IsAssignableTo(typeof(Platform.Game.EngineObject)) || !Names(field).Any(n => string.Equals(n, member.Name, StringComparison.OrdinalIgnoreCase)))
                 continue;
             field.SetValue(target, member.Value.Deserialize(field.FieldType, options));
             return true;
