@@ -57,6 +57,28 @@ internal sealed class TrackWorld : IDisposable
 
     public void Step(int frames = 1) => _world.Step(frames);
 
+    /// <summary>
+    /// A director under the island's tasks with the timeline and each track bound to the object of that name (its
+    /// component of the track's kind), for evaluating single instants with <see cref="At"/>.
+    /// </summary>
+    public PlayableDirector Director(TimelineAsset timeline, params object[] bindings)
+    {
+        var holder = new GameObject("Director for test");
+        holder.Transform.SetParent(Island.TasksTransform, false);
+        var director = holder.AddComponent<PlayableDirector>();
+        director.PlayableAsset = timeline;
+        for (var i = 0; i < bindings.Length && i < timeline.Tracks.Count; i++)
+            director.SetGenericBinding(timeline.Tracks[i], bindings[i]);
+        return director;
+    }
+
+    /// <summary>Evaluates the director's timeline at <paramref name="time"/>, as a frame there would (mixers only: clips are not played).</summary>
+    public static void At(PlayableDirector director, double time)
+    {
+        director.Time = time;
+        director.Evaluate();
+    }
+
     /// <summary>Runs frames until the task is done, then ends it; the frames it took.</summary>
     public int RunToEnd(int maxFrames = 200)
     {

@@ -240,7 +240,7 @@ public sealed class PlayableDirector : Behaviour, IAnimationEvaluator, IExposedP
             }
         }
         _graph?.Evaluate((float)Math.Max(0, to - from));
-        if (!raise) return;
+        if (!raise || !HasMarkers()) return;
         if (wrapped)
             foreach (var m in _emitted.Where(m => m is not SignalEmitter { EmitOnce: true }).ToArray())
                 _emitted.Remove(m);
@@ -253,6 +253,15 @@ public sealed class PlayableDirector : Behaviour, IAnimationEvaluator, IExposedP
             _emitted.Add(marker);
             Notify(marker, target);
         }
+    }
+
+    private bool HasMarkers()
+    {
+        if (_asset!.Markers.Count > 0) return true;
+        var tracks = _asset.Tracks;
+        for (var i = 0; i < tracks.Count; i++)
+            if (tracks[i].Markers.Count > 0) return true;
+        return false;
     }
 
     private IEnumerable<(Marker, object?)> Markers()

@@ -196,8 +196,9 @@ public sealed class PlayableGraph
     public void Evaluate(float deltaTime = 0f)
     {
         if (!IsValid) return;
-        foreach (var o in _outputs.ToArray())
-            o.Source.Evaluate(deltaTime, 1f, o.Target);
+        // By index, so a frame allocates nothing; an output added meanwhile is evaluated from the next frame.
+        for (int i = 0, n = _outputs.Count; i < n && i < _outputs.Count; i++)
+            _outputs[i].Source.Evaluate(deltaTime, 1f, _outputs[i].Target);
     }
 
     /// <summary>Stops the graph and destroys every playable in it.</summary>
