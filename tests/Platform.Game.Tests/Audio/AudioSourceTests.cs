@@ -77,10 +77,12 @@ public class AudioSourceTests
         host.AudioOutput = recorder;
         var asked = 0;
         var next = 0f;
+        var blocks = new HashSet<float[]>(ReferenceEqualityComparer.Instance);
         // A ramp of 0.001 per frame of a 4000 Hz clip, so half the output rate.
         var clip = AudioClip.Create("streamedAudio", 2000, 1, 4000, stream: true, data =>
         {
             asked += data.Length;
+            blocks.Add(data);
             for (var i = 0; i < data.Length; i++)
                 data[i] = next += 0.001f;
         });
@@ -93,6 +95,7 @@ public class AudioSourceTests
 
         Assert.True(clip.IsStreamed);
         Assert.InRange(asked, 4000, 4002);
+        Assert.InRange(blocks.Count, 1, 2); // one block per pulled length (401 first, then 400), reused frame after frame
         Assert.Equal(0.001f, recorder.Samples[0], 5);
         Assert.Equal(0.001f, recorder.Samples[2], 5); // each clip frame lasts two output frames
         Assert.Equal(0.002f, recorder.Samples[4], 5);

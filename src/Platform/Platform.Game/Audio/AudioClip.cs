@@ -10,13 +10,25 @@ public sealed class AudioClip
     private readonly float[] _data;
 
     private AudioClip(string name, int lengthSamples, int channels, int frequency)
+        : this(name, new float[(long)lengthSamples * channels], lengthSamples, channels, frequency)
+    {
+    }
+
+    private AudioClip(string name, float[] data, int lengthSamples, int channels, int frequency)
     {
         Name = name;
         Samples = lengthSamples;
         Channels = channels;
         Frequency = frequency;
-        _data = new float[(long)lengthSamples * channels];
+        _data = data;
     }
+
+    // The reader takes an array of exactly the pulled length; the few lengths a frame loop asks for are kept and
+    // reused, so pulling allocates nothing once they are all made (the audio phase runs on one thread).
+    private float[]?[]? _streamBlocks;
+    private int _nextStreamBlock;
+
+    private const int StreamBlockLengths = 8;
 
     /// <summary>The reader of a streamed clip, or null.</summary>
     public PcmReaderCallback? Reader { get; private set; }
@@ -71,6 +83,21 @@ public sealed class AudioClip
         return clip;
     }
 
+    /// <summary>
+    /// Makes a clip of the first <paramref name="length"/> samples of <paramref name="interleaved"/>, keeping the array
+    /// itself when it holds exactly whole frames and nothing more, so a decoder hands its samples over without a copy.
+    /// </summary>
+    internal static AudioClip Adopt(string name, float[] interleaved, int length, int channels, int frequency)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(frequency, 1);
+        var frames = Math.Clamp(length, 0, interleaved.Length) / channels;
+        if (frames * channels == interleaved.Length)
+            return new AudioClip(name, interleaved, frames, channels, frequency);
+        return Create(name, interleaved.AsSpan(0, frames * channels), channels, frequency);
+    }
+
     /// <summary>Writes interleaved samples from frame <paramref name="offsetSamples"/>; what passes the end wraps to the start.</summary>
     public bool SetData(ReadOnlySpan<float> data, int offsetSamples)
     {
@@ -107,9 +134,23 @@ public sealed class AudioClip
     {
         if (Reader is null || frames <= 0 || Samples == 0)
             return;
-        var block = new float[Math.Min(frames, Samples) * Channels];
+        var block = StreamBlock(Math.Min(frames, Samples) * Channels);
         Reader(block);
         SetData(block, fromFrame);
+    }
+
+    private float[] StreamBlock(int length)
+    {
+        _streamBlocks ??= new float[]?[StreamBlockLengths];
+        foreach (var kept in _streamBlocks)
+        {
+            if (kept is not null && kept.Length == length)
+                return kept;
+        }
+        var block = new float[length];
+        _streamBlocks[_nextStreamBlock] = block;
+        _nextStreamBlock = (_nextStreamBlock + 1) % StreamBlockLengths;
+        return block;
     }
 
     /// <inheritdoc />
