@@ -72,6 +72,12 @@ public class SpeechLLMServiceWrapper : ISpeechServiceWrapper, IDisposable
     /// <summary>The client, once <see cref="Initialise"/> has made it.</summary>
     public ISpeechLLMApiClient? Client => _speechLLMClient;
 
+    /// <summary>
+    /// Whether the client may use the plain schemes; they are only ever taken for a host on this machine, so this is
+    /// for a local service (a test's stand-in), never a remote one.
+    /// </summary>
+    internal bool UseUnsecuredConnection { get; init; }
+
     /// <summary>The connection description of the last <see cref="Initialise"/>.</summary>
     public SpeechToTextModel? ConnectionDescription => _speechToTextModel;
 
@@ -113,17 +119,17 @@ public class SpeechLLMServiceWrapper : ISpeechServiceWrapper, IDisposable
     private async Task InitialiseSocketClient(string token)
     {
         var flag = _featureFlagClient?.GetFeatureValue(LLMClientVersionKey, "v3") ?? "v3";
-        UseClient(CreateClient(flag, _speechApiHost ?? string.Empty, token, _numberOfRetries));
+        UseClient(CreateClient(flag, _speechApiHost ?? string.Empty, token, _numberOfRetries, UseUnsecuredConnection));
         _ = RunSpeedTest();
         await _speechLLMClient!.Connect(_speechToTextModel!).ConfigureAwait(false);
     }
 
     /// <summary>The client of the flagged version (any letter case).</summary>
     /// <exception cref="InvalidOperationException">The flag names no known version.</exception>
-    public static ISpeechLLMApiClient CreateClient(string flag, string host, string token, byte retries) => flag.ToLowerInvariant() switch
+    public static ISpeechLLMApiClient CreateClient(string flag, string host, string token, byte retries, bool useUnsecuredConnection = false) => flag.ToLowerInvariant() switch
     {
-        "v3" => new SpeechLLMClientV3(host, token, retries, false),
-        "v4" => new SpeechLLMClientV4(host, token, retries, false),
+        "v3" => new SpeechLLMClientV3(host, token, retries, useUnsecuredConnection),
+        "v4" => new SpeechLLMClientV4(host, token, retries, useUnsecuredConnection),
         _ => throw new InvalidOperationException("Invalid LLM Client Version: " + flag),
     };
 

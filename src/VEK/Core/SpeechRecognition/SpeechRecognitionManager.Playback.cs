@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Collections;
 using System.Globalization;
 using System.Net.WebSockets;
+using Platform.Game;
 using Platform.Game.Audio;
 using Platform.Game.Routines;
 using VEK.Common.Api.Speech;
@@ -49,6 +50,11 @@ public partial class SpeechRecognitionManager
     private volatile bool _overflowWarned;
     // The low byte of a sample split across two messages; -1 when none waits.
     private int _pendingPcmByte = -1;
+    // Replies raised by the service that the frame loop has not yet set up (answering character, streamed or not).
+    private int _replySetupsPending;
+
+    /// <summary>How long reply audio waits for its reply to be set up on the frame loop before it is handled anyway.</summary>
+    internal static TimeSpan ReplySetupWait { get; set; } = TimeSpan.FromSeconds(2);
 
     /// <summary>Whether the current reply plays as a stream.</summary>
     public bool CurrentResponsePlayBackStreamed => _currentResponsePlayBackStreamed;
@@ -157,6 +163,10 @@ public partial class SpeechRecognitionManager
 
     internal void HandleReplyAudio(DataReceivedEventArgs args, LLMActionResponse? actionResponse)
     {
+        // Whether the audio streams, and in what format, is the reply's to say: it must be set up first.
+        if (!Application.IsMainThread && Volatile.Read(ref _replySetupsPending) > 0
+            && !SpinWait.SpinUntil(() => Volatile.Read(ref _replySetupsPending) == 0, ReplySetupWait))
+            VEKLogger.LogWarning("[SPEECH] The reply audio arrived before its reply was set up; it is handled as the last reply's.");
         EndProcessingRequest();
         if (_islandManager is not { } island || island.engineIslandManager is not { } engineIsland)
             return;

@@ -116,8 +116,22 @@ public partial class SpeechRecognitionManager
         }
     }
 
-    private void LLMService_DataReceivedEventSTTWrapper(Guid speechEventId, string? data, bool endProcessing, string? characterIndex) =>
-        OnMainThread(() => HandleLanguageModelReply(speechEventId, data, endProcessing, characterIndex));
+    private void LLMService_DataReceivedEventSTTWrapper(Guid speechEventId, string? data, bool endProcessing, string? characterIndex)
+    {
+        // The reply's audio may arrive before the frame loop has taken the reply up; it waits for this count to clear.
+        Interlocked.Increment(ref _replySetupsPending);
+        OnMainThread(() =>
+        {
+            try
+            {
+                HandleLanguageModelReply(speechEventId, data, endProcessing, characterIndex);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _replySetupsPending);
+            }
+        });
+    }
 
     /// <summary>Queues the reply's comma-separated codes, keeping empty pieces, and picks the answering character.</summary>
     internal void HandleLanguageModelReply(Guid speechEventId, string? data, bool endProcessing, string? characterIndex)

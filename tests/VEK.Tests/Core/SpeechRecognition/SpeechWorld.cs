@@ -6,6 +6,7 @@ using VEK.Common.Services;
 using VEK.Container;
 using VEK.Core.Actors;
 using VEK.Core.ClientSessionManagement;
+using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Services.Device;
 using VEK.Core.SpeechRecognition;
@@ -65,6 +66,26 @@ internal sealed class SpeechWorld : IDisposable
         return world;
     }
 
+    /// <summary>
+    /// Starts a language-model scenario: <paramref name="transcript"/> answers each recording, and the conversation
+    /// socket (version 3) is answered by <paramref name="conversation"/> (see <see cref="SpeechScripts.LanguageModel"/>).
+    /// </summary>
+    public static SpeechWorld StartLanguageModel(Func<byte[], string?> transcript, Func<SpeechPeer, Task> conversation)
+    {
+        VEKContainer.ResetStaticFields();
+        SpeechRecognitionManager.EndProcessingRequest();
+        var speech = SpeechServiceStandIn.StartAsync().GetAwaiter().GetResult();
+        speech.Route(SpeechScripts.SpeechToTextPath, SpeechScripts.SpeechToText(transcript));
+        speech.Route(SpeechScripts.LanguageModelPath("v3"), conversation);
+        var world = new SpeechWorld(speech, new ClientEngine());
+        world.Engine.Flow.IsVoiceLLMControlScenario = true;
+        // The scenario as the lobby would have chosen it, without loading its scene.
+        typeof(FlowManager).GetField("_scenarioToLoad", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(world.Engine.Flow, "RSP101UK");
+        typeof(FlowManager).GetField("_scenarioVersionToLoad", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(world.Engine.Flow, "1.2.0");
+        world.Prepare(true);
+        return world;
+    }
+
     private void Prepare(bool start)
     {
         CachedPreferences.Reset(new EnginePreferenceStore());
@@ -93,10 +114,22 @@ internal sealed class SpeechWorld : IDisposable
         Engine.Flow.InScenario = true;
         if (!start)
             return;
-        Manager = SpeechRecognitionManager.Instantiate();
-        SpeechRecognitionManager.SetIslandManager(Engine.Island);
-        StepUntil(() => Speech.Peers.Count(p => p.Path == SpeechScripts.SpeechToTextPath) == 1
-            && Speech.Peers.Any(p => p.Path == SpeechScripts.IntentPath) && Manager.GetNluHost() != string.Empty, "both sockets");
+        if (Engine.Flow.IsVoiceLLMControlScenario)
+        {
+            // The stand-in speaks plain web sockets on this machine.
+            VEKContainer.Global.Register<ISpeechServiceWrapper>(new SpeechLLMServiceWrapper { UseUnsecuredConnection = true });
+            Manager = SpeechRecognitionManager.Instantiate();
+            SpeechRecognitionManager.SetIslandManager(Engine.Island);
+            StepUntil(() => Speech.Peers.Count(p => p.Path == SpeechScripts.SpeechToTextPath) == 1
+                && Engine.Logged("[SPEECH] LLMService Initialised"), "both sockets");
+        }
+        else
+        {
+            Manager = SpeechRecognitionManager.Instantiate();
+            SpeechRecognitionManager.SetIslandManager(Engine.Island);
+            StepUntil(() => Speech.Peers.Count(p => p.Path == SpeechScripts.SpeechToTextPath) == 1
+                && Speech.Peers.Any(p => p.Path == SpeechScripts.IntentPath) && Manager.GetNluHost() != string.Empty, "both sockets");
+        }
         Frames(1);
     }
 
@@ -125,7 +158,8 @@ internal sealed class SpeechWorld : IDisposable
         while (!done())
         {
             if (DateTime.UtcNow > deadline)
-                throw new TimeoutException("Waited in vain for " + what + ".");
+                throw new TimeoutException("Waited in vain for " + what + ". Last speech lines:\n"
+                    + string.Join("\n", Engine.Logs.ToArray().Select(l => l.Message).Where(m => m.Contains("SPEECH", StringComparison.Ordinal)).TakeLast(12)));
             Engine.Host.RunFrame();
             Thread.Sleep(2);
         }
