@@ -10,17 +10,12 @@ public sealed class AudioClip
     private readonly float[] _data;
 
     private AudioClip(string name, int lengthSamples, int channels, int frequency)
-        : this(name, new float[(long)lengthSamples * channels], lengthSamples, channels, frequency)
-    {
-    }
-
-    private AudioClip(string name, float[] data, int lengthSamples, int channels, int frequency)
     {
         Name = name;
         Samples = lengthSamples;
         Channels = channels;
         Frequency = frequency;
-        _data = data;
+        _data = new float[(long)lengthSamples * channels];
     }
 
     // The reader takes an array of exactly the pulled length; the few lengths a frame loop asks for are kept and
@@ -81,21 +76,6 @@ public sealed class AudioClip
         var clip = Create(name, interleaved.Length / Math.Max(1, channels), channels, frequency);
         interleaved[..clip._data.Length].CopyTo(clip._data);
         return clip;
-    }
-
-    /// <summary>
-    /// Makes a clip of the first <paramref name="length"/> samples of <paramref name="interleaved"/>, keeping the array
-    /// itself when it holds exactly whole frames and nothing more, so a decoder hands its samples over without a copy.
-    /// </summary>
-    internal static AudioClip Adopt(string name, float[] interleaved, int length, int channels, int frequency)
-    {
-        ArgumentNullException.ThrowIfNull(name);
-        ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
-        ArgumentOutOfRangeException.ThrowIfLessThan(frequency, 1);
-        var frames = Math.Clamp(length, 0, interleaved.Length) / channels;
-        if (frames * channels == interleaved.Length)
-            return new AudioClip(name, interleaved, frames, channels, frequency);
-        return Create(name, interleaved.AsSpan(0, frames * channels), channels, frequency);
     }
 
     /// <summary>Writes interleaved samples from frame <paramref name="offsetSamples"/>; what passes the end wraps to the start.</summary>

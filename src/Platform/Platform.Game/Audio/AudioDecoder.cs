@@ -103,12 +103,13 @@ public static class AudioDecoder
         {
             using var reader = new VorbisReader(stream, closeOnDispose: false);
             var channels = reader.Channels;
-            // The last page's position gives the length, so the samples are read straight into the clip's own array.
-            var samples = new SampleBuffer(reader.TotalSamples > 0 ? reader.TotalSamples * channels : reader.SampleRate * channels);
+            var total = reader.TotalSamples > 0 ? reader.TotalSamples * channels : reader.SampleRate * channels;
+            var samples = new List<float>((int)Math.Min(total, int.MaxValue / 2));
+            var buffer = new float[4096 * channels];
             int read;
-            while ((read = samples.Room(4096 * channels)) > 0 && (read = reader.ReadSamples(samples.Array, samples.Count, read)) > 0)
-                samples.Count += read;
-            return samples.ToClip(name, channels, reader.SampleRate);
+            while ((read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
+                samples.AddRange(buffer.AsSpan(0, read));
+            return AudioClip.Create(name, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(samples), channels, reader.SampleRate);
         }
         catch (Exception ex) when (ex is not InvalidDataException and not OutOfMemoryException)
         {
@@ -124,13 +125,14 @@ public static class AudioDecoder
         {
             using var file = new MpegFile(stream);
             var channels = file.Channels;
-            var samples = new SampleBuffer(file.SampleRate * (long)Math.Max(1, channels));
+            var samples = new List<float>();
+            var buffer = new float[4096 * channels];
             int read;
-            while ((read = samples.Room(4096 * channels)) > 0 && (read = file.ReadSamples(samples.Array, samples.Count, read)) > 0)
-                samples.Count += read;
+            while ((read = file.ReadSamples(buffer, 0, buffer.Length)) > 0)
+                samples.AddRange(buffer.AsSpan(0, read));
             if (channels < 1 || file.SampleRate < 1)
                 throw new InvalidDataException("The MP3 stream has no audio frames.");
-            return samples.ToClip(name, channels, file.SampleRate);
+            return AudioClip.Create(name, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(samples), channels, file.SampleRate);
         }
         catch (Exception ex) when (ex is not InvalidDataException and not OutOfMemoryException)
         {
@@ -157,7 +159,7 @@ public static class AudioDecoder
         var skip = BinaryPrimitives.ReadUInt16LittleEndian(head.AsSpan(10)) * (long)sampleRate / OpusRate;
         var decoder = OpusCodecFactory.CreateDecoder(sampleRate, channels);
         var pcm = new short[5760 * channels * sampleRate / OpusRate + 16];
-        var samples = new SampleBuffer(sampleRate * (long)channels);
+        var samples = new List<float>();
         try
         {
             while (reader.NextPacket() is { } packet)
@@ -167,9 +169,8 @@ public static class AudioDecoder
                 var frames = decoder.Decode(packet, pcm, pcm.Length / channels, false);
                 if (frames <= 0)
                     return null;
-                var into = samples.Take(frames * channels);
-                for (var i = 0; i < into.Length; i++)
-                    into[i] = pcm[i] / 32768f;
+                for (var i = 0; i < frames * channels; i++)
+                    samples.Add(pcm[i] / 32768f);
             }
         }
         catch (Exception ex) when (ex is not InvalidDataException and not OutOfMemoryException)
@@ -177,7 +178,7 @@ public static class AudioDecoder
             throw new InvalidDataException($"The Ogg Opus stream could not be decoded: {ex.Message}", ex);
         }
         var start = (int)Math.Min(skip * channels, samples.Count);
-        return AudioClip.Create(name, samples.Array.AsSpan(start, samples.Count - start), channels, sampleRate);
+        return AudioClip.Create(name, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(samples)[start..], channels, sampleRate);
     }
 
     /// <summary>Little-endian signed 16-bit samples, interleaved, as a clip; a trailing odd byte is left out.</summary>
@@ -209,42 +210,6 @@ public static class AudioDecoder
             };
         }
         return AudioClip.Create(name, samples, channels, rate);
-    }
-
-    /// <summary>Decoded samples gathered in one array that doubles when full (no per-sample list growth).</summary>
-    private sealed class SampleBuffer(long expected)
-    {
-        public float[] Array { get; private set; } = new float[Math.Clamp(expected, 1024, System.Array.MaxLength)];
-
-        public int Count { get; set; }
-
-        /// <summary>The free room, at most <paramref name="wanted"/>; the array grows only once it is full.</summary>
-        public int Room(int wanted)
-        {
-            if (Array.Length == Count)
-                Grow(wanted);
-            return Math.Min(wanted, Array.Length - Count);
-        }
-
-        /// <summary>Room for all of <paramref name="needed"/> more samples.</summary>
-        public Span<float> Take(int needed)
-        {
-            if (Array.Length - Count < needed)
-                Grow(needed);
-            var taken = Array.AsSpan(Count, needed);
-            Count += needed;
-            return taken;
-        }
-
-        private void Grow(int needed)
-        {
-            var grown = new float[Math.Min(System.Array.MaxLength, Math.Max((long)Array.Length * 2, (long)Count + needed))];
-            Array.AsSpan(0, Count).CopyTo(grown);
-            Array = grown;
-        }
-
-        /// <summary>The samples as a clip; an exactly filled array becomes the clip's own.</summary>
-        public AudioClip ToClip(string name, int channels, int rate) => AudioClip.Adopt(name, Array, Count, channels, rate);
     }
 
     private static bool StartsWith(byte[] bytes, string tag)
