@@ -86,7 +86,8 @@ public class HandInteractionWindowTests
         }
     }
 
-    private static int Count(Image image, Func<Raylib_cs.Color, bool> match)
+    /// <summary>The sampled pixels (every second row and column) that match.</summary>
+    internal static int Count(Image image, Func<Raylib_cs.Color, bool> match)
     {
         var count = 0;
         for (var y = 0; y < image.Height; y += 2)

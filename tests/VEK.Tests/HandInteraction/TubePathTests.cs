@@ -197,6 +197,30 @@ public sealed class TubePathTests
         Assert.Empty(controller.chains);
     }
 
+    [Fact]
+    public void ALinkPlacedOnTheEntranceOfAPathWithoutATargetPointIsRefusedWithAnErrorAndStaysThere()
+    {
+        using var world = new HandWorld();
+        var entrance = new Vector3(0f, 1f, -0.3f);
+        var item = world.AddItem(new Vector3(0.2f, 1f, -0.3f));
+        var link = item.GameObject.AddComponent<ChainItem>();
+        var controller = new GameObject("Path").AddComponent<HermiteSplineController>();
+        controller._spline = Spline(Straight);
+        controller.firstPoint = world.AddTargetPoint(entrance);
+        controller.firstPoint.PlaceItem(item);
+        world.Frame();
+        Assert.Same(item, controller.firstPoint.PlacedGrabbableItem);
+
+        using (var log = new LogCapture())
+        {
+            controller.OnPlace(link);
+            Assert.Contains("'Path' has no target point to measure the placed link's offset from.", log.Messages);
+        }
+        Assert.Empty(controller.chains);
+        Assert.False(link.inside);
+        Assert.Same(item, controller.firstPoint.PlacedGrabbableItem);
+    }
+
     [Theory]
     // Ahead of the last point: unlinks. Behind the first point and close: links. Far to the side: stays free.
     [InlineData(0f, 0f, -1.05f, true, false)]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Game;
+using Platform.Game.Hosting;
 using Platform.Interaction;
 using Platform.XR;
 using VEK.Core.Player;
@@ -19,9 +20,10 @@ internal sealed class GameRig : IDisposable
 {
     private readonly LogMessageHandler _collect;
 
-    public GameRig()
+    /// <param name="host">The host to run on; a headless one when not given.</param>
+    public GameRig(GameHost? host = null)
     {
-        Hands = new HandWorld(makeIsland: o => o.AddComponent<RecordingIsland>());
+        Hands = new HandWorld(host, makeIsland: o => o.AddComponent<RecordingIsland>());
         MiniGameController.Minigames.Clear();
         Island = (RecordingIsland)Hands.Island;
         Storage = Island.GameObject.AddComponent<IslandReferenceStorage>();
