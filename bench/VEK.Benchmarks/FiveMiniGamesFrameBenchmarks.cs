@@ -95,7 +95,7 @@ public class FiveMiniGamesFrameBenchmarks
         if (games && MiniGameController.Minigames.Count != 5)
             throw new InvalidOperationException("Not every mini-game started.");
         foreach (var (name, game) in MiniGameController.Minigames)
-            if (game.GetState() is not ("active" or "grab"))
+            if (game!.GetState() is not ("active" or "grab"))
                 throw new InvalidOperationException(name + " is in " + game.GetState() + ", not running.");
     }
 

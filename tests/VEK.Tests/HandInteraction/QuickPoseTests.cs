@@ -112,4 +112,32 @@ public sealed class QuickPoseTests
         Assert.Same(old, pose.targets);
         Assert.False(pose.IsSnapped);
     }
+
+    [Fact]
+    public void WithFewerTargetsThanBonesThePoseNeverSnapsAndASnappedOneStaysSnappedOnUnlock()
+    {
+        using var world = new HandWorld();
+        var (pose, items) = Pose(world, p =>
+        {
+            p.autoSnapOnStart = false;
+            p.snapAutomatically = false;
+            p.moveBackTime = 0f;
+        });
+        var full = pose.targets;
+        pose.SetTargets([full[0]]);
+        var before = items[0].Transform.Position;
+        pose.Snap();
+        world.Frame(2);
+        Assert.False(pose.IsSnapped);
+        Assert.Equal(before, items[0].Transform.Position);
+
+        pose.SetTargets(full);
+        pose.Snap();
+        world.Frame(2);
+        Assert.True(OnTargets(pose));
+        pose.SetTargets([full[0]]);
+        pose.Unlock();
+        Assert.True(pose.IsSnapped);
+        Assert.All(items, i => Assert.True(i.GetComponent<Rigidbody>()!.IsKinematic));
+    }
 }

@@ -132,4 +132,19 @@ public sealed class HandControlDemoRoadTests
         Assert.Equal(["HCGRB001", "HCGRB002", "HCGRB003", "HCMOV001", "HCMOV002", "HCMOV003", "HCMOV004", "HCINS001", "HCINS002", "HCINS003"],
             demo.Executed);
     }
+
+    [Fact]
+    public void WhileTheSessionIsSuspendedARunningGameDoesNotStepAndItGoesOnOnceTheSessionResumes()
+    {
+        using var demo = new Demo();
+        var grab = demo.Start("HCGRB001", "syringegrab", "active");
+        var syringe = Item(grab, "FlushSyringe");
+        demo.Engine.Session.Suspend();
+        demo.Hands.GrabAt(HandSide.Right, syringe.Transform.Position).Seconds(1f);
+        Assert.Equal(0, grab.VekActions[0].reps);
+
+        demo.Engine.Session.Resume();
+        demo.WaitFor("HCGRB002");
+        Assert.Equal(1, grab.VekActions[0].reps);
+    }
 }

@@ -115,4 +115,53 @@ public sealed class InsertMiniGameTests
             game.FireSyringeInsertedActionCode();
         Assert.Equal(positions.Where(p => p < codes).Select(p => "CODE000" + p), rig.Island.Done);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void InsertedTheItemIsJoinedToTheReceivingItemWithTheAnchorAsAsked(bool swap)
+    {
+        var (rig, controller, game) = Insert("GRAB0001:INSR0001", "LockTogether=true|Stabilise=false|SwapAttachAnchor=" + swap, portIsItem: true);
+        using var _r = rig;
+        rig.Say(controller, "active");
+        rig.Hands.GrabAt(HandSide.Right, SyringeAt);
+        Assert.Equal("move", controller.GetState());
+        rig.Hands.Hand(HandSide.Right, game.syringeTargetPointStart!.Transform.Position).Frame(2);
+        rig.Hands.Hand(HandSide.Right, game.syringeTargetPointEnd!.Transform.Position).Frame(3);
+        Assert.Equal(["GRAB0001", "INSR0001"], rig.Island.Done);
+
+        var joint = game.GrabbableItem!.GetComponent<VEK.HandInteraction.Grabbables.GrabbableFixedJoint>();
+        Assert.NotNull(joint);
+        var (anchor, attached) = swap ? (game._insertTargetGrabbable, game.GrabbableItem) : (game.GrabbableItem, game._insertTargetGrabbable);
+        Assert.Same(anchor, joint.anchorItem);
+        Assert.Same(attached, joint.attachedItem);
+    }
+
+    [Fact]
+    public void AtTheEndOfARopeTheLastActiveItemIsInsertedAndThePathIsTurnedHalfARound()
+    {
+        var rig = new GameRig();
+        using var _r = rig;
+        var rope = rig.Place("Rope", SyringeAt);
+        var links = new[] { "Link1", "Link2", "Link3" }.Select((n, k) =>
+        {
+            var link = rig.Hands.AddItem(SyringeAt + new Vector3(0f, 0f, 0.05f * k), name: n);
+            link.Transform.SetParent(rope.Transform, true);
+            return link;
+        }).ToArray();
+        links[2].GameObject.SetActive(false);
+        rig.Place("Port", PortAt);
+        TargetPoint start = rig.Hands.AddTargetPoint(Vector3.Zero, name: "Entry"), end = rig.Hands.AddTargetPoint(Vector3.Zero, name: "End");
+        var (_, game) = rig.Start<InsertMiniGame>("rope:port", "GRAB0001:INSR0001", "EndOfRope=true", g =>
+        {
+            g.syringeTargetPointStart = start;
+            g.syringeTargetPointEnd = end;
+        });
+
+        Assert.Same(links[1], game.GrabbableItem);
+        Assert.Same(links[1], start.targetGrabbableItem);
+        var halfTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        foreach (var point in new[] { start, end })
+            Assert.True(MathF.Abs(Quaternion.Dot(halfTurn, point.Transform.LocalRotation)) > 0.9999f, point.Name + " is not turned");
+    }
 }

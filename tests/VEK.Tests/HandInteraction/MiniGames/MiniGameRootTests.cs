@@ -177,6 +177,19 @@ public sealed class PointMiniGameSetUpTests
     }
 
     [Fact]
+    public void ABarInAnAnimationEventNameStaysInTheOneTaskNameItRuns()
+    {
+        using var world = new MiniGameWorld();
+        world.AddObject("Eye", new Vector3(1f, 1f, 1f), Vector3.UnitZ);
+        world.Run("minigame|x|x|torch1|wt|point_task|references|torch:eye|action_codes|AAAAA001:AAAAA002:AAAAA003");
+        var game = world.Game("torch1")!.MinigameRoot!;
+        game.TriggerTask("wash|1", false, null);
+        world.Hands.Frame(5);
+        Assert.True(world.Logged("task/wash|1.asset"));
+        Assert.False(world.Logged("task/wash.asset"));
+    }
+
+    [Fact]
     public void WithOnlyTheToolTheSetUpFailsAndTheInstanceDestroysItself()
     {
         using var world = new MiniGameWorld();
