@@ -3,7 +3,8 @@ using BenchmarkDotNet.Running;
 using VEK.Benchmarks;
 
 // "generate FOLDER" writes the large scenario's two files, "session" tries the session of the benchmarks once;
-// anything else picks and runs benchmarks.
+// "client-frames [FRAMES [states|growth|start]]" times the client's frames in the demo ward, "client-profile
+// [idle|menu|menu1000|islands6]" shows which of its systems and behaviours cost most; anything else picks and runs benchmarks.
 if (args is ["generate", var folder])
 {
     LargeScenario.WriteFiles(folder, Console.Out);
@@ -27,6 +28,16 @@ if (args is ["session"])
         Console.WriteLine("The session state of {0} island(s) after 200 actions is {1} characters long and opens {2} objects and arrays",
             islands, state.Length, OpenedObjects(state));
     }
+    return;
+}
+if (args is ["client-frames", ..] && (args.Length == 1 || int.TryParse(args[1], out _)))
+{
+    VEK.Benchmarks.Client.ClientFrames.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 2000, args.Length > 2 ? args[2] : null);
+    return;
+}
+if (args is ["client-profile", ..])
+{
+    VEK.Benchmarks.Client.FrameProfile.Run(Console.Out, args.Length > 1 ? args[1] : "idle");
     return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(LargeScenario).Assembly).Run(args);

@@ -301,6 +301,7 @@ public class Transform : Component, IEnumerable<Transform>
     private protected void MarkDirty()
     {
         Touch();
+        LocalChangeCount++;
         // A dirty transform's children are dirty already, so the walk stops there.
         if (_dirty)
             return;
@@ -328,6 +329,9 @@ public class Transform : Component, IEnumerable<Transform>
         _dirty = false;
         _inverseDirty = true;
     }
+
+    /// <summary>Changes whenever this transform is moved, turned, scaled or reparented, or marked so through its parent.</summary>
+    internal int LocalChangeCount { get; private set; }
 
     /// <summary>Changes whenever any transform moves, turns, scales or is reparented; physics re-reads its shapes when it differs.</summary>
     internal static int ChangeStamp => Volatile.Read(ref s_changeStamp);

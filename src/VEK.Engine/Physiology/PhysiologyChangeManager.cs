@@ -204,9 +204,20 @@ public class PhysiologyChangeManager : IPatientPhysiologyChangeManager
             throw new ArgumentNullException(nameof(association));
         if (string.IsNullOrEmpty(itemName))
             throw new ArgumentNullException(nameof(itemName));
-        return PhysiologyItems.SingleOrDefault(i =>
-            string.Equals(i.Association, association, StringComparison.InvariantCultureIgnoreCase)
-            && string.Equals(i.Name, itemName, StringComparison.InvariantCultureIgnoreCase));
+        // Monitors ask this for each shown value every frame: a plain loop, where a query's closure would allocate.
+        var items = PhysiologyItems;
+        IRuntimePhysiologyItem? found = null;
+        for (var index = 0; index < items.Count; index++)
+        {
+            var item = items[index];
+            if (!string.Equals(item.Association, association, StringComparison.InvariantCultureIgnoreCase)
+                || !string.Equals(item.Name, itemName, StringComparison.InvariantCultureIgnoreCase))
+                continue;
+            if (found is not null)
+                throw new InvalidOperationException("Sequence contains more than one matching element");
+            found = item;
+        }
+        return found;
     }
 
     /// <summary>A report of the current values of the association's items, with the sample type of its group.</summary>

@@ -584,7 +584,7 @@ public class MenuPointer : Behaviour,
         if (AvatarRig is not { } rig)
             return false;
         var found = false;
-        foreach (var (hand, ray) in rig.ActivePointerRays)
+        foreach (var (hand, ray) in RaysOf(rig))
         {
             if (!Physics.Raycast(ray, out var hit, MoveAreaRayDistance) || hit.Transform.GameObject.GetComponent<MoveArea>() is not { visible: true } area)
                 continue;
@@ -595,6 +595,10 @@ public class MenuPointer : Behaviour,
         }
         return found;
     }
+
+    // Asked every frame: the rigs keep their rays in a dictionary, whose own enumerator allocates nothing.
+    private static Dictionary<ELaserPointer, Ray> RaysOf(IAvatarRig rig) =>
+        rig.ActivePointerRays as Dictionary<ELaserPointer, Ray> ?? new Dictionary<ELaserPointer, Ray>(rig.ActivePointerRays);
 
     private static bool IsOnActiveIsland(MoveArea area) =>
         Flow?.EngineClient is { ActiveIslandManager: not null, Player: { } player } && area.islandManager is { } island && island.islandIndex == player.IslandIndex;
@@ -668,7 +672,7 @@ public class MenuPointer : Behaviour,
         if (AvatarRig is not { } rig)
             return false;
         var found = false;
-        foreach (var (hand, ray) in rig.ActivePointerRays)
+        foreach (var (hand, ray) in RaysOf(rig))
         {
             if (!Physics.Raycast(ray, out var hit, MoveAreaRayDistance))
                 continue;

@@ -34,6 +34,36 @@ public class GraphicRaycasterTests
     }
 
     [Fact]
+    public void AGraphicMovedWithinItsCanvasOrWithItsParentIsHitWhereItNowIsWhileMovesElsewhereChangeNothing()
+    {
+        using var host = Host(out var events);
+        var canvas = ScreenCanvas();
+        var raycaster = canvas.GameObject.AddComponent<GraphicRaycaster>();
+        var panel = Rect(canvas, "Panel", 0, 0, 300, 300);
+        var button = Rect(panel, "Button", 10, 10, 40, 40, typeof(Image));
+        var elsewhere = new GameObject("Elsewhere");
+        host.RunFrame();
+        var results = new List<RaycastResult>();
+        List<string> HitsAt(float x, float y)
+        {
+            results.Clear();
+            raycaster.Raycast(new PointerEventData(events) { Position = new Vector2(x, y) }, results);
+            return [.. results.Select(r => r.GameObject.Name)];
+        }
+        Assert.Equal(["Button"], HitsAt(30, 30));
+
+        // No layout runs between these: only the moves themselves can tell the canvas to place its graphics again.
+        elsewhere.Transform.Position = new Vector3(5, 0, 0);
+        Assert.Equal(["Button"], HitsAt(30, 30));
+        button.LocalPosition += new Vector3(100, 0, 0);
+        Assert.Empty(HitsAt(30, 30));
+        Assert.Equal(["Button"], HitsAt(130, 30));
+        panel.LocalPosition += new Vector3(0, -100, 0);
+        Assert.Empty(HitsAt(130, 30));
+        Assert.Equal(["Button"], HitsAt(130, 130));
+    }
+
+    [Fact]
     public void AWorldCanvasIsHitAlongTheRayOfItsCameraThroughTheScreenPoint()
     {
         using var host = Host(out var events);

@@ -21,10 +21,15 @@ public class CanvasInputModuleTests
     private sealed class Probe : Behaviour, IPointerClickHandler, IBeginDragHandler, IDragHandler, IMoveHandler
     {
         public List<int> ClickCounts { get; } = [];
+        public List<MouseButton> ClickButtons { get; } = [];
         public int Drags { get; private set; }
         public List<MoveDirection> Moves { get; } = [];
 
-        public void OnPointerClick(PointerEventData eventData) => ClickCounts.Add(eventData.ClickCount);
+        public void OnPointerClick(PointerEventData eventData)
+        {
+            ClickCounts.Add(eventData.ClickCount);
+            ClickButtons.Add(eventData.Button);
+        }
         public void OnBeginDrag(PointerEventData eventData) => Drags++;
         public void OnDrag(PointerEventData eventData) => Drags++;
         public void OnMove(AxisEventData eventData) => Moves.Add(eventData.MoveDir);
@@ -82,6 +87,20 @@ public class CanvasInputModuleTests
         host.RunFrames(3);
         Assert.Equal(counts, probe.ClickCounts);
         Assert.Equal(0, probe.Drags);
+    }
+
+    [Theory]
+    [InlineData(MouseButton.Right)]
+    [InlineData(MouseButton.Middle)]
+    public void AnotherButtonHeldOverSeveralFramesClicksAtItsRelease(MouseButton button)
+    {
+        using var host = Host();
+        var (_, probe, _) = World(host);
+        host.Input.PressMouse(button);
+        host.RunFrames(3);
+        host.Input.ReleaseMouse(button);
+        host.RunFrames(2);
+        Assert.Equal([button], probe.ClickButtons);
     }
 
     [Fact]

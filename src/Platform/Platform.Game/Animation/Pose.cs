@@ -20,6 +20,9 @@ public sealed class Pose
 
     internal IEnumerable<KeyValuePair<string, Channels>> Bones => _bones;
 
+    // The bone map itself, for the per-frame walks that must not allocate an enumerator.
+    internal Dictionary<string, Channels> BoneMap => _bones;
+
     /// <summary>Forgets every value (keeping the storage for the next frame).</summary>
     /// <summary>Whether any bone or float was accumulated since the last clear.</summary>
     public bool HasAny

@@ -20,9 +20,11 @@ internal sealed class PoseApplier(Transform root)
 
     public void Apply(IReadOnlyList<PoseLayer> layers, bool skipRoot)
     {
-        foreach (var l in layers)
-            foreach (var path in l.Pose.Paths)
-                BoneAt(path);
+        // Every frame of every animated character: index loops and the dictionaries' own enumerators allocate nothing.
+        for (var i = 0; i < layers.Count; i++)
+            foreach (var (path, channels) in layers[i].Pose.BoneMap)
+                if (channels.Touched)
+                    BoneAt(path);
         foreach (var (path, bone) in _bones)
         {
             if (bone is null || (path.Length == 0 && skipRoot)) continue;
@@ -30,8 +32,9 @@ internal sealed class PoseApplier(Transform root)
             var rotation = bone.RestRotation;
             var scale = bone.RestScale;
             bool movedP = false, movedR = false, movedS = false;
-            foreach (var l in layers)
+            for (var i = 0; i < layers.Count; i++)
             {
+                var l = layers[i];
                 var w = l.Weight;
                 var pose = l.Pose;
                 if (w <= 0f || !pose.HasBone(path) || l.Mask is { } mask && !mask.IsActive(path)) continue;

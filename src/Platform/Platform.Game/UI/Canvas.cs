@@ -177,8 +177,11 @@ public sealed class Canvas : UIBehaviour
         var stamp = Transform.ChangeStamp;
         var root = Root;
         var matrix = root.WorldToLocalMatrix;
-        if (!_needsRects && stamp == _rectStamp && matrix == _rectMatrix)
+        if (!_needsRects && (stamp == _rectStamp || !AnyNodeMoved()) && matrix == _rectMatrix)
+        {
+            _rectStamp = stamp;
             return;
+        }
         _rectStamp = stamp;
         _rectMatrix = matrix;
         _needsRects = false;
@@ -196,6 +199,7 @@ public sealed class Canvas : UIBehaviour
             var minY = top - MathF.Max(a.Y, b.Y);
             var maxY = top - MathF.Min(a.Y, b.Y);
             node.DrawRect = new RectangleF(minX, minY, maxX - minX, maxY - minY);
+            node.SeenChange = node.Rect.LocalChangeCount;
 
             var parent = node.Parent >= 0 ? _nodes[node.Parent] : null;
             var alpha = parent?.Alpha ?? 1f;
@@ -212,6 +216,16 @@ public sealed class Canvas : UIBehaviour
                 clip = clip is { } outer ? GraphicDraw.Intersect(outer, node.DrawRect) : node.DrawRect;
             node.Clip = clip;
         }
+    }
+
+    // Something elsewhere moving leaves this canvas as it was: only a move of one of its own nodes (or of the root,
+    // which the matrix shows) places them anew. A look at each node's count is far cheaper than placing them all.
+    private bool AnyNodeMoved()
+    {
+        for (var i = 0; i < _nodeCount; i++)
+            if (_nodes[i].SeenChange != _nodes[i].Rect.LocalChangeCount)
+                return true;
+        return false;
     }
 
     /// <summary>The topmost graphic that takes ray casts at <paramref name="surfacePoint"/> (surface pixels, top left).</summary>

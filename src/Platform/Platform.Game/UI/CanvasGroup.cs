@@ -43,15 +43,19 @@ public sealed class CanvasGroup : UIBehaviour
     /// <summary>True when every live group from <paramref name="start"/> up lets the selectables there take input.</summary>
     public static bool AllowInteraction(GameObject start)
     {
+        // Asked by every selectable each frame: an index loop, as a foreach over the list interface allocates.
         for (var t = start.Transform; t is not null; t = t.Parent)
-            foreach (var c in t.GameObject.Components)
-                if (c is CanvasGroup { IsActiveAndEnabled: true } group)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is CanvasGroup { IsActiveAndEnabled: true } group)
                 {
                     if (!group.Interactable)
                         return false;
                     if (group.IgnoreParentGroups)
                         return true;
                 }
+        }
         return true;
     }
 }

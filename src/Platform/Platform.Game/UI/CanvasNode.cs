@@ -24,6 +24,9 @@ internal sealed class CanvasNode
     public bool BlocksRaycasts;
     public RectangleF? Clip;
 
+    // The rect's change count when it was last placed.
+    public int SeenChange = -1;
+
     public bool IgnoresLayout => Element is { IgnoreLayout: true };
 
     public void Reset(RectTransform rect, int parent)

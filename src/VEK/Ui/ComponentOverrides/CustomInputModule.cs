@@ -182,7 +182,7 @@ public class CustomInputModule : BaseInputModule
         events.RaycastAll(left, _raycastResults);
         left.PointerCurrentRaycast = _raycastResults.Count > 0 ? _raycastResults[0] : null;
         _raycastResults.Clear();
-        return (left, CopyOf(events, left, kMouseRightId, MouseButton.Right), CopyOf(events, left, kMouseMiddleId, MouseButton.Middle));
+        return (left, Follow(events, left, kMouseRightId, MouseButton.Right), Follow(events, left, kMouseMiddleId, MouseButton.Middle));
     }
 
     /// <summary>Pointer enter and exit toward what lies under the pointer.</summary>
@@ -216,16 +216,20 @@ public class CustomInputModule : BaseInputModule
         ExecuteEvents.Execute(pointerEvent.PointerDrag, pointerEvent, ExecuteEvents.DragHandler);
     }
 
-    private static PointerEventData CopyOf(EventSystem events, PointerEventData from, int id, MouseButton button) => new(events)
+    // The other buttons' records follow the left one's pointer; like it, each is kept from frame to frame, so a press
+    // is still known at its release.
+    private PointerEventData Follow(EventSystem events, PointerEventData from, int id, MouseButton button)
     {
-        PointerId = id,
-        Position = from.Position,
-        Delta = from.Delta,
-        ScrollDelta = from.ScrollDelta,
-        WorldRay = from.WorldRay,
-        PointerCurrentRaycast = from.PointerCurrentRaycast,
-        Button = button,
-    };
+        if (!_pointers.TryGetValue(id, out var data))
+            _pointers[id] = data = new PointerEventData(events) { PointerId = id, Button = button };
+        data.Reset();
+        data.Position = from.Position;
+        data.Delta = from.Delta;
+        data.ScrollDelta = from.ScrollDelta;
+        data.WorldRay = from.WorldRay;
+        data.PointerCurrentRaycast = from.PointerCurrentRaycast;
+        return data;
+    }
 
     private Vector2 ToScreen(Vector2 bottomLeft) => new(bottomLeft.X, Screen.Height - bottomLeft.Y);
 

@@ -74,8 +74,8 @@ public abstract class AnimationState
         EventVersion++;
     }
 
-    /// <summary>The clips it plays, with the share of the state's weight each has now.</summary>
-    internal abstract void ForEachClip(IParameterSource parameters, Action<AnimationClip, float> visit);
+    /// <summary>The clips it plays now (one or two), with the share of the state's weight each has.</summary>
+    internal abstract ClipShares SharesOf(IParameterSource parameters);
 
     /// <summary>Collects the timed events and end calls passed from <paramref name="from"/> to <paramref name="to"/> normalised time.</summary>
     internal void CollectPassed(float from, float to, List<PendingCall> into)
@@ -108,15 +108,48 @@ public abstract class AnimationState
     internal void Sample(IParameterSource parameters, Pose pose, float weight)
     {
         var time = Time;
-        ForEachClip(parameters, (clip, share) =>
+        var shares = SharesOf(parameters);
+        for (var i = 0; i < shares.Count; i++)
         {
+            var (clip, share) = shares[i];
             var length = clip.Length;
             var t = Length > 0f ? time / Length * length : time;
             clip.SampleAt(clip.Loop ? t : MathF.Min(t, length), pose, weight * share);
-        });
+        }
     }
 
     private readonly record struct TimedEvent(float NormalizedTime, Action Callback);
+}
+
+/// <summary>
+/// The clips a state plays at a moment, each with its share: one, or the two a mix lies between. Kept in a value so
+/// the frame's sampling allocates nothing.
+/// </summary>
+internal readonly struct ClipShares
+{
+    private readonly AnimationClip? _first;
+    private readonly AnimationClip? _second;
+    private readonly float _firstShare;
+    private readonly float _secondShare;
+
+    public ClipShares(AnimationClip first, float share)
+    {
+        (_first, _firstShare, Count) = (first, share, 1);
+    }
+
+    public ClipShares(AnimationClip first, float firstShare, AnimationClip second, float secondShare)
+    {
+        (_first, _firstShare, _second, _secondShare, Count) = (first, firstShare, second, secondShare, 2);
+    }
+
+    public int Count { get; }
+
+    public (AnimationClip Clip, float Share) this[int index] => index switch
+    {
+        0 when Count > 0 => (_first!, _firstShare),
+        1 when Count > 1 => (_second!, _secondShare),
+        _ => throw new ArgumentOutOfRangeException(nameof(index)),
+    };
 }
 
 /// <summary>A timed call gathered during an evaluation, made after it unless its state's events changed meanwhile.</summary>

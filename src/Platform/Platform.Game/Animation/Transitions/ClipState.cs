@@ -11,5 +11,5 @@ public sealed class ClipState(AnimationClip clip) : AnimationState
     /// <inheritdoc />
     public override bool IsLooping => Clip.Loop;
 
-    internal override void ForEachClip(IParameterSource parameters, Action<AnimationClip, float> visit) => visit(Clip, 1f);
+    internal override ClipShares SharesOf(IParameterSource parameters) => new(Clip, 1f);
 }

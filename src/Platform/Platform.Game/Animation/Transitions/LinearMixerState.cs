@@ -29,7 +29,9 @@ public sealed class LinearMixerState : AnimationState
         get
         {
             var length = 0f;
-            ForEachClip(Owner ?? (IParameterSource)NoParameters.Instance, (clip, share) => length += clip.Length * share);
+            var shares = SharesOf(Owner ?? (IParameterSource)NoParameters.Instance);
+            for (var i = 0; i < shares.Count; i++)
+                length += shares[i].Clip.Length * shares[i].Share;
             return length;
         }
     }
@@ -41,16 +43,29 @@ public sealed class LinearMixerState : AnimationState
     public float[] WeightsAt(float value)
     {
         var weights = new float[_clips.Count];
-        Weights(value, (i, w) => weights[i] = w);
+        var (count, first, firstShare, second, secondShare) = Weights(value);
+        if (count > 0)
+            weights[first] = firstShare;
+        if (count > 1)
+            weights[second] = secondShare;
         return weights;
     }
 
-    internal override void ForEachClip(IParameterSource parameters, Action<AnimationClip, float> visit) =>
-        Weights(parameters.GetFloat(ParameterName), (i, w) => visit(_clips[i], w));
-
-    private void Weights(float value, Action<int, float> give)
+    internal override ClipShares SharesOf(IParameterSource parameters)
     {
-        if (_clips.Count == 0) return;
+        var (count, first, firstShare, second, secondShare) = Weights(parameters.GetFloat(ParameterName));
+        return count switch
+        {
+            0 => default,
+            1 => new ClipShares(_clips[first], firstShare),
+            _ => new ClipShares(_clips[first], firstShare, _clips[second], secondShare),
+        };
+    }
+
+    // The one clip at or beyond the ends, or the two the value lies between with their shares.
+    private (int Count, int First, float FirstShare, int Second, float SecondShare) Weights(float value)
+    {
+        if (_clips.Count == 0) return default;
         if (float.IsNaN(value)) value = 0f;
         int low = -1, high = -1;
         for (var i = 0; i < _thresholds.Count; i++)
@@ -58,11 +73,10 @@ public sealed class LinearMixerState : AnimationState
             if (_thresholds[i] <= value && (low < 0 || _thresholds[i] > _thresholds[low])) low = i;
             if (_thresholds[i] >= value && (high < 0 || _thresholds[i] < _thresholds[high])) high = i;
         }
-        if (low < 0) { give(high, 1f); return; }
-        if (high < 0 || high == low || _thresholds[high] == _thresholds[low]) { give(low, 1f); return; }
+        if (low < 0) return (1, high, 1f, 0, 0f);
+        if (high < 0 || high == low || _thresholds[high] == _thresholds[low]) return (1, low, 1f, 0, 0f);
         var t = (value - _thresholds[low]) / (_thresholds[high] - _thresholds[low]);
-        give(low, 1f - t);
-        give(high, t);
+        return (2, low, 1f - t, high, t);
     }
 
     private sealed class NoParameters : IParameterSource

@@ -231,13 +231,15 @@ public sealed class TransitionLayers : Behaviour, IAnimationEvaluator, IParamete
     private void RaiseEvents(AnimationState state, float from, float to)
     {
         if (to <= from) return;
-        state.ForEachClip(this, (clip, share) =>
+        var shares = state.SharesOf(this);
+        for (var i = 0; i < shares.Count; i++)
         {
-            if (share <= 0f || clip.Events.Count == 0 || state.Length <= 0f) return;
+            var (clip, share) = shares[i];
+            if (share <= 0f || clip.Events.Count == 0 || state.Length <= 0f) continue;
             // Clips of a mixer run in step: map the state's seconds onto this clip's.
             var scale = clip.Length / state.Length;
             clip.RaiseEventsBetween(from * scale, to * scale, _receivers);
-        });
+        }
     }
 
     private static float Toward(float value, float target, float step) =>

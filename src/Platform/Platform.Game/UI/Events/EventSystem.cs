@@ -174,8 +174,9 @@ public sealed class EventSystem : Behaviour
     private bool TickModules()
     {
         _modules.Clear();
-        foreach (var component in GameObject.Components)
-            if (component is BaseInputModule { IsActiveAndEnabled: true } module)
+        var components = GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is BaseInputModule { IsActiveAndEnabled: true } module)
                 _modules.Add(module);
         if (_modules.Count == 0)
         {

@@ -49,8 +49,9 @@ public static class ExecuteEvents
     {
         if (target is null || target.IsDestroyed || !target.ActiveInHierarchy)
             return false;
-        foreach (var c in target.Components)
-            if (c is T && IsLive(c))
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T && IsLive(components[i]))
                 return true;
         return false;
     }

@@ -99,7 +99,8 @@ public partial class VrAvatarRig
 
     public void UpdateActivePointerRays()
     {
-        var rays = new Dictionary<ELaserPointer, Ray>();
+        var rays = _activePointerRays;
+        rays.Clear();
         if (_activeLaserPointers.Count > 0)
         {
             foreach (var laser in _activeLaserPointers)
@@ -110,7 +111,6 @@ public partial class VrAvatarRig
             var camera = (Transform?)PlayerCameraTransform ?? _avatar?.CameraTransform ?? Transform;
             rays[ELaserPointer.Gaze] = new Ray(camera.Position, _hidePointers ? Vector3.Zero : Normalised(camera.Forward));
         }
-        _activePointerRays = rays;
     }
 
     private static Vector3 Normalised(Vector3 v) => v.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(v);

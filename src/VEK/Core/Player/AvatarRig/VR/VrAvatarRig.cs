@@ -45,7 +45,7 @@ public partial class VrAvatarRig : Behaviour, IAvatarRig, IHandRig
     private CameraPointer? _gazePointer;
     private string _defaultPoseKey = "";
     private readonly HandClipCache _handAnimationClips = new();
-    private Dictionary<ELaserPointer, Ray> _activePointerRays = [];
+    private readonly Dictionary<ELaserPointer, Ray> _activePointerRays = [];
     private HandSide _activeHand = HandSide.Left;
     private bool _inFade, _hidePointers, _isVrHandsDisabled, _gazeActive, _isPokeEnabled, _dualLasersEnabled;
     private bool leftHovering, rightHovering;

@@ -1,0 +1,219 @@
+using System.Diagnostics;
+using System.Globalization;
+using Platform.Game;
+using VEK.Definitions.Interfaces;
+using VEK.Engine.Common.DataSet;
+
+namespace VEK.Benchmarks.Client;
+
+/// <summary>
+/// The client's frame on the headless host in the states a trainee meets in the demo ward (render collect included,
+/// no GPU), each beside its floor: the same loaded world with every client component switched off. Also the
+/// scenario start beside the engine's own load of the same scenario, and the growth with islands and menu options.
+/// Run: <c>VEK.Benchmarks client-frames [frames]</c>.
+/// </summary>
+internal static class ClientFrames
+{
+    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+
+    /// <param name="part">"states", "growth" or "start" for that part alone; none for all three.</param>
+    public static void Run(TextWriter output, int frames, string? part = null)
+    {
+        output.WriteLine("Load (1 min) at the start: " + LoadAverage());
+        output.WriteLine();
+        if (part is null or "states")
+            States(output, frames);
+        if (part is null or "growth")
+            Growth(output, frames);
+        if (part is null or "start")
+            Start(output);
+        output.WriteLine("Load (1 min) at the end: " + LoadAverage());
+    }
+
+    private static void States(TextWriter output, int frames)
+    {
+        output.WriteLine("| State | p50 | p99 | mean | floor p50 | floor p99 | p50 / floor | main-thread bytes a frame |");
+        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
+        using (var ward = new DemoWard())
+        {
+            ward.Launch();
+            ward.ConfirmHandover();
+            Warm(ward);
+            var idle = Measure(ward, frames);
+            ward.OpenMenu("Oxygen");
+            Warm(ward);
+            var menu = Measure(ward, frames);
+            ward.Press("Non-rebreather mask at 15 L/min");
+            // The response speaks, animates and moves the monitor for some seconds: measured from its start.
+            var response = Measure(ward, frames);
+            var floor = Floor(ward, frames);
+            Row(output, "idle in the ward", idle, floor);
+            Row(output, "node menu open", menu, floor);
+            Row(output, "response playing", response, floor);
+        }
+        IslandsRow(output, 3, frames, "three islands, a patient each");
+        output.WriteLine();
+    }
+
+    private static void Growth(TextWriter output, int frames)
+    {
+        output.WriteLine("Growth (idle frame, p50 / p99):");
+        output.WriteLine();
+        output.WriteLine("| Islands | p50 | p99 | bytes a frame |");
+        output.WriteLine("|---:|---:|---:|---:|");
+        foreach (var islands in new[] { 1, 3, 6 })
+        {
+            var stats = WithContent(DemoContentVariants.Make(islands, 0), islands, ward => Measure(ward, frames));
+            output.WriteLine($"| {islands} | {Ms(stats.P50)} | {Ms(stats.P99)} | {stats.BytesPerFrame.ToString("N0", Invariant)} |");
+        }
+        output.WriteLine();
+        output.WriteLine("| Oxygen menu options | p50 | p99 | bytes a frame |");
+        output.WriteLine("|---:|---:|---:|---:|");
+        foreach (var options in new[] { 10, 100, 1000 })
+        {
+            // The menu holds three options of its own and Close.
+            var stats = WithContent(DemoContentVariants.Make(1, options - 4), 1, ward =>
+            {
+                ward.OpenMenu("Oxygen");
+                Warm(ward);
+                return Measure(ward, frames);
+            });
+            output.WriteLine($"| {options} | {Ms(stats.P50)} | {Ms(stats.P99)} | {stats.BytesPerFrame.ToString("N0", Invariant)} |");
+        }
+        output.WriteLine();
+    }
+
+    private static void Start(TextWriter output)
+    {
+        output.WriteLine("Scenario start (median of 5):");
+        output.WriteLine();
+        var starts = new List<double>();
+        var engineLoads = new List<double>();
+        for (var i = 0; i < 5; i++)
+        {
+            starts.Add(TimeStart());
+            engineLoads.Add(TimeEngineLoad());
+        }
+        var start = Median(starts);
+        var engine = Median(engineLoads);
+        output.WriteLine("| Launch to first interactive frame | Engine's own load of the scenario | Ratio |");
+        output.WriteLine("|---:|---:|---:|");
+        output.WriteLine($"| {start.ToString("F1", Invariant)} ms | {engine.ToString("F1", Invariant)} ms | {(start / engine).ToString("F2", Invariant)} |");
+        output.WriteLine();
+    }
+
+    private static void IslandsRow(TextWriter output, int islands, int frames, string name)
+    {
+        var (state, floor) = WithContent(DemoContentVariants.Make(islands, 0), islands, ward => (Measure(ward, frames), Floor(ward, frames)));
+        Row(output, name, state, floor);
+    }
+
+    private static T WithContent<T>(string folder, int islands, Func<DemoWard, T> measure)
+    {
+        try
+        {
+            using var ward = new DemoWard(folder);
+            ward.Launch(islands);
+            ward.ConfirmHandover(waitForMenus: islands == 1);
+            Warm(ward);
+            return measure(ward);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Warm(DemoWard ward)
+    {
+        ward.Host.RunFrames(300);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+    }
+
+    /// <summary>Each frame timed alone, with what the main thread allocated in it.</summary>
+    private static FrameStats Measure(DemoWard ward, int frames)
+    {
+        var times = new double[frames];
+        long bytes = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            ward.Host.RunFrame();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Array.Sort(times);
+        return new FrameStats(times[frames / 2], times[(int)(frames * 0.99)], times.Average(), bytes / frames);
+    }
+
+    /// <summary>The same world with every client component off: what the platform's frame costs for these objects.</summary>
+    private static FrameStats Floor(DemoWard ward, int frames)
+    {
+        var client = typeof(VEK.Core.FlowManagement.FlowManager).Assembly;
+        foreach (var behaviour in GameObject.FindObjectsByType<Behaviour>(includeInactive: true))
+            if (behaviour.GetType().Assembly == client)
+                behaviour.Enabled = false;
+        Warm(ward);
+        return Measure(ward, frames);
+    }
+
+    private static double TimeStart()
+    {
+        using var ward = new DemoWard();
+        var watch = Stopwatch.StartNew();
+        ward.Launch();
+        // The first interactive frame: the handover message stands before the trainee, ready for its click.
+        ward.StepUntil(() => ward.Notifications?.CurrentlyDisplayed() is not null, "the handover message");
+        return watch.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>The engine alone: a session of the bundled scenario created, read and started, as the flow has it done.</summary>
+    private static double TimeEngineLoad()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "vek-benchmarks", Guid.NewGuid().ToString("N"));
+        var registered = VEK.Definitions.DependencyContainer.GetDependencies().Select(d => d.InterfaceType).ToHashSet();
+        VEK.Definitions.DependencyContainer.SetInstance<IFileService>(new VEK.Engine.Helpers.WindowsFileService { PersistentDataPath = folder }, VEK.Definitions.LifeCycle.Singleton);
+        var watch = Stopwatch.StartNew();
+        var player = VEK.Engine.Common.Player.CreateNurse();
+        var session = new VEK.Engine.SessionManager();
+        session.RegisterDependencies();
+        session.Initialize(true);
+        session.CreateWithResponse("RSP101UK", player, null);
+        var json = File.ReadAllText(Path.Combine(DemoContentVariants.Bundled, "scenarios", "RSP101UK.json"));
+        session.ScenarioManager!.Initialize(VEK.Engine.LocalScenarioInfo.LoadScenario(json, VEK.Engine.LocalScenarioInfo.JsonExtension), player);
+        session.Start();
+        var elapsed = watch.Elapsed.TotalMilliseconds;
+        session.Destroy();
+        foreach (var dependency in VEK.Definitions.DependencyContainer.GetDependencies())
+            if (!registered.Contains(dependency.InterfaceType))
+                VEK.Definitions.DependencyContainer.Unregister(dependency.InterfaceType);
+        return elapsed;
+    }
+
+    private static void Row(TextWriter output, string state, FrameStats s, FrameStats floor) =>
+        output.WriteLine($"| {state} | {Ms(s.P50)} | {Ms(s.P99)} | {Ms(s.Mean)} | {Ms(floor.P50)} | {Ms(floor.P99)} | {(s.P50 / floor.P50).ToString("F1", Invariant)} | {s.BytesPerFrame.ToString("N0", Invariant)} |");
+
+    private static string Ms(double ms) => ms.ToString("F3", Invariant) + " ms";
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+
+    private readonly record struct FrameStats(double P50, double P99, double Mean, long BytesPerFrame);
+}

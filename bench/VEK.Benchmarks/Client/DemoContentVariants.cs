@@ -1,0 +1,127 @@
+using System.Text.RegularExpressions;
+using Newtonsoft.Json.Linq;
+
+namespace VEK.Benchmarks.Client;
+
+/// <summary>
+/// Copies of the bundled content with the demo scenario grown: more islands of the same ward bed, each with its own
+/// patient, in more places of the bay; or more options in the oxygen menu.
+/// </summary>
+internal static partial class DemoContentVariants
+{
+    private const string Scenario = "RSP101UK";
+
+    /// <summary>The program's own bundled content.</summary>
+    public static string Bundled => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>A copy in which the scenario has <paramref name="islands"/> islands and the oxygen menu <paramref name="extraOxygenOptions"/> more options.</summary>
+    public static string Make(int islands, int extraOxygenOptions)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "vek-benchmarks", "content-" + islands + "-" + extraOxygenOptions + "-" + Guid.NewGuid().ToString("N")[..8]);
+        Copy(Bundled, folder);
+        var scenarioPath = Path.Combine(folder, "scenarios", Scenario + ".json");
+        var scenario = JObject.Parse(File.ReadAllText(scenarioPath));
+        var nextId = scenario.Descendants().OfType<JProperty>().Where(p => p.Name == "$id").Max(p => int.Parse((string)p.Value!)) + 1;
+        if (extraOxygenOptions > 0)
+            AddOxygenOptions(scenario, extraOxygenOptions, ref nextId);
+        if (islands > 1)
+        {
+            AddIslands(scenario, islands, ref nextId);
+            AddIslandPositions(Path.Combine(folder, "scenes", "WardBay.json"), islands);
+        }
+        File.WriteAllText(scenarioPath, scenario.ToString());
+        // The flow reads the JSON form first; the XML form would be the ungrown scenario.
+        File.Delete(Path.Combine(folder, "scenarios", Scenario + ".xml"));
+        return folder;
+    }
+
+    private static void AddOxygenOptions(JObject scenario, int count, ref int nextId)
+    {
+        var menus = (JArray)scenario["Islands"]![0]!["Menus"]!;
+        var cannula = menus.OfType<JObject>().First(m => (string?)m["ActionCode"] == "ACDOX001");
+        var button = (string)cannula["LocationButton"]!["$id"]!;
+        var at = menus.IndexOf(cannula) + 1;
+        for (var i = 0; i < count; i++)
+        {
+            var option = new JObject
+            {
+                ["$id"] = (nextId++).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                ["$type"] = cannula["$type"]!.DeepClone(),
+                ["Level"] = 0,
+                ["Title"] = "Oxygen option " + (i + 1),
+                ["RequiresConfirmation"] = false,
+                ["SearchableChildren"] = false,
+                ["MenuType"] = 100,
+                ["ActionCode"] = "ACDOX001",
+                ["LocationButton"] = new JObject { ["$ref"] = button },
+            };
+            menus.Insert(at + i, option);
+        }
+    }
+
+    private static void AddIslands(JObject scenario, int count, ref int nextId)
+    {
+        var islands = (JArray)scenario["Islands"]!;
+        var first = (JObject)islands[0];
+        for (var index = 2; index <= count; index++)
+        {
+            var copy = Renumbered(first, ref nextId);
+            copy["Index"] = index;
+            copy["LocationIndex"] = index;
+            // One trainee: the other islands' roles are not for choosing.
+            foreach (var actor in copy["Actors"]!.OfType<JObject>())
+                actor["IsSelectable"] = false;
+            islands.Add(copy);
+        }
+        foreach (var action in scenario["Actions"]!.OfType<JObject>())
+            if (action["Islands"] is JArray on && on.Any(i => (int)i == 1))
+                for (var index = 2; index <= count; index++)
+                    on.Add(index);
+    }
+
+    /// <summary>A deep copy with fresh "$id"s, its inner "$ref"s following them; references out of it stay.</summary>
+    private static JObject Renumbered(JObject source, ref int nextId)
+    {
+        var copy = (JObject)source.DeepClone();
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var id in copy.Descendants().OfType<JProperty>().Where(p => p.Name == "$id").ToList())
+        {
+            var fresh = (nextId++).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            map[(string)id.Value!] = fresh;
+            id.Value = fresh;
+        }
+        foreach (var reference in copy.Descendants().OfType<JProperty>().Where(p => p.Name == "$ref").ToList())
+            if (map.TryGetValue((string)reference.Value!, out var fresh))
+                reference.Value = fresh;
+        return copy;
+    }
+
+    /// <summary>Island places beside the bay's own, 3 m apart along the bay's width, as the scene's RoomSetup lists them.</summary>
+    private static void AddIslandPositions(string scenePath, int count)
+    {
+        var text = File.ReadAllText(scenePath);
+        var refs = string.Join(", ", Enumerable.Range(0, count + 1).Select(i => "{ \"ref\": \"#islandPosition" + i + "\" }"));
+        var places = string.Join(",\n", Enumerable.Range(0, count + 1).Select(i => i < 2
+            ? null
+            : "        { \"name\": \"IslandPosition" + i + "\", \"id\": \"islandPosition" + i + "\", \"position\": [" + ((i / 2) * 3 * (i % 2 == 0 ? 1 : -1)) + ", 0, -2.75] }")
+            .Where(l => l is not null));
+        text = RefsList().Replace(text, "\"islandPostitions\": [ " + refs + " ]", 1);
+        text = LastPlace().Replace(text, "$0,\n" + places, 1);
+        File.WriteAllText(scenePath, text);
+    }
+
+    private static void Copy(string from, string to)
+    {
+        foreach (var directory in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, directory)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
+    [GeneratedRegex("\"islandPostitions\": \\[[^\\]]*\\]")]
+    private static partial Regex RefsList();
+
+    [GeneratedRegex("\\{ \"name\": \"IslandPosition1\"[^}]*\\}")]
+    private static partial Regex LastPlace();
+}

@@ -1,0 +1,140 @@
+using Platform.Game;
+using Platform.Game.Hosting;
+using Platform.Game.Scenes;
+using VEK.Container;
+using VEK.Core.FlowManagement;
+using VEK.Core.Islands;
+using VEK.Core.UI;
+using VEK.Engine.Common;
+using VEK.UI.LocationButtons;
+using VEK.UI.NodeMenus;
+using VEK.UI.NodeMenus.DefaultLogic;
+
+namespace VEK.Benchmarks.Client;
+
+/// <summary>
+/// The program's own start on the headless host, as a run without arguments makes it: the start-up scene and its
+/// flow launching the bundled ward scenario, stepped until the trainee can act. The menus are opened and pressed
+/// through the same calls a click makes, without steering the pointer there.
+/// </summary>
+internal sealed class DemoWard : IDisposable
+{
+    private readonly HashSet<Type> _registeredBefore = [.. VEK.Definitions.DependencyContainer.GetDependencies().Select(d => d.InterfaceType)];
+    private readonly string? _scenarioFolderBefore;
+    private readonly LogMessageHandler _collect;
+    private readonly Queue<string> _logs = new();
+
+    /// <param name="contentFolder">The bundled content to start from; the program's own when none.</param>
+    public DemoWard(string? contentFolder = null, double frameDelta = 1.0 / 90)
+    {
+        _scenarioFolderBefore = Engine.LocalScenarioInfo.StreamingContentFolder;
+        if (contentFolder is not null)
+            Engine.LocalScenarioInfo.StreamingContentFolder = contentFolder;
+        Log.ConsoleEnabled = false;
+        Host = new HeadlessHost(new HeadlessHostOptions
+        {
+            ProductName = "VEK.Benchmarks",
+            DataFolder = Path.Combine(Path.GetTempPath(), "vek-benchmarks", Guid.NewGuid().ToString("N")),
+            ContentFolder = contentFolder,
+            FrameDelta = frameDelta,
+        });
+        _collect = (message, _, type) =>
+        {
+            lock (_logs)
+            {
+                _logs.Enqueue(type + ": " + message);
+                if (_logs.Count > 30)
+                    _logs.Dequeue();
+            }
+        };
+        Log.MessageLogged += _collect;
+        VEKContainer.ResetStaticFields();
+        VekEventHandling.UseMainThread(Application.MainThreadContext);
+    }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>Loads the start-up scene and steps until the ward bay stands with every island and its patient.</summary>
+    public void Launch(int islands = 1)
+    {
+        SceneManager.LoadScene("Startup");
+        // The flow reads the scenario on pool threads and hands back to the main thread: frames and real time both pass.
+        StepUntil(() => Islands.Count >= islands && Islands.All(i => i.Actors.Count > 0), "the ward bay and its islands");
+    }
+
+    /// <summary>Confirms the opening handover and steps until the menus are free (the first island's start frees them; the others' starts are never run).</summary>
+    public void ConfirmHandover(bool waitForMenus = true)
+    {
+        StepUntil(() => Notifications?.CurrentNotification is not null, "the handover message");
+        Notifications!.CurrentNotification!.ConfirmationCallback!();
+        Notifications.CloseCurrentNotification();
+        if (!waitForMenus)
+        {
+            Host.RunFrames(60);
+            return;
+        }
+        StepUntil(() => SimulationUI.Inst?.GetMenuLocks() == VEK.Definitions.Enumerations.MenuLocks.NoLock, "the start's lock to be released");
+    }
+
+    public IReadOnlyList<IslandManager> Islands =>
+        SceneManager.LoadedScenes.Any(s => s.Name.Equals("WardBay", StringComparison.OrdinalIgnoreCase))
+            ? VEK.Core.SceneManagement.SimulationManager.Inst?.IslandManagers ?? []
+            : [];
+
+    public NotificationManager? Notifications => NotificationManager.Instance as NotificationManager;
+
+    public DefaultMenuDisplay Menu => (DefaultMenuDisplay)SimulationUI.Inst!.defaultMenuDisplay!;
+
+    /// <summary>The location button of that name over the first island's bed.</summary>
+    public LocationButton Button(string name) =>
+        Islands[0].Transform.Find("LocationButtons/" + name)!.GameObject.GetComponent<LocationButton>()!;
+
+    /// <summary>Opens the location's node menu, as a click on its button does.</summary>
+    public void OpenMenu(string location)
+    {
+        SimulationUI.Inst!.OpenMenu(Button(location));
+        StepUntil(() => Menu.CurrentMenu is not null, "the " + location + " menu");
+    }
+
+    /// <summary>Presses the shown option with that text once its cooldown allows, as a click on it does.</summary>
+    public void Press(string text)
+    {
+        Host.RunFrames(VEK.UI.General.MenuOptions.MenuOption.Cooldown + 1);
+        Menu.SpawnedButtons.First(o => o.Text == text && o.GameObject.ActiveInHierarchy).Press();
+    }
+
+    public void CloseMenu()
+    {
+        Menu.Close();
+        Host.RunFrames(2);
+    }
+
+    public void StepUntil(Func<bool> done, string what, double seconds = 60)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!done())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                lock (_logs)
+                    throw new TimeoutException("Waited in vain for " + what + ". The last log lines:\n" + string.Join("\n", _logs));
+            }
+            Host.RunFrame();
+            Thread.Sleep(1);
+        }
+    }
+
+    public void Dispose()
+    {
+        Log.MessageLogged -= _collect;
+        FlowManager.Inst?.EngineClient?.SessionManager?.Destroy();
+        Host.Dispose();
+        foreach (var dependency in VEK.Definitions.DependencyContainer.GetDependencies())
+            if (!_registeredBefore.Contains(dependency.InterfaceType))
+                VEK.Definitions.DependencyContainer.Unregister(dependency.InterfaceType);
+        VekEventHandling.UseMainThread(null);
+        VEKContainer.ResetStaticFields();
+        if (_scenarioFolderBefore is not null)
+            Engine.LocalScenarioInfo.StreamingContentFolder = _scenarioFolderBefore;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using Platform.Game;
+using Platform.Game.Systems;
+
+namespace VEK.Benchmarks.Client;
+
+/// <summary>
+/// Where a frame of the demo ward goes: each frame system's phase and each behaviour's Update and LateUpdate run
+/// alone many times, with their time and main-thread allocation. Running a callback outside its frame is harmless
+/// for finding the costly ones, not an exact share of the frame.
+/// </summary>
+internal static class FrameProfile
+{
+    private const BindingFlags Any = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+    private const int Repeats = 500;
+
+    public static void Run(TextWriter output, string state)
+    {
+        var folder = state == "menu1000" ? DemoContentVariants.Make(1, 996) : state == "islands6" ? DemoContentVariants.Make(6, 0) : null;
+        try
+        {
+            using var ward = new DemoWard(folder);
+            ward.Launch(state == "islands6" ? 6 : 1);
+            ward.ConfirmHandover(waitForMenus: state != "islands6");
+            if (state is "menu" or "menu1000")
+                ward.OpenMenu("Oxygen");
+            ward.Host.RunFrames(300);
+            if (Environment.GetEnvironmentVariable("VEK_PROFILE_LOOP_SECONDS") is { } seconds)
+            {
+                // For an outside sampling profiler: only frames of this state, for that long.
+                var until = DateTime.UtcNow.AddSeconds(double.Parse(seconds, CultureInfo.InvariantCulture));
+                while (DateTime.UtcNow < until)
+                    ward.Host.RunFrame();
+                return;
+            }
+            output.WriteLine("State " + state + "; load " + File.ReadAllText("/proc/loadavg").Split(' ')[0]);
+            output.WriteLine();
+            output.WriteLine("| What | µs a call | bytes a call |");
+            output.WriteLine("|---|---:|---:|");
+            var rows = new List<(string Name, double Micros, double Bytes)>();
+            var world = typeof(FrameSystem).Assembly.GetType("Platform.Game.World")!.GetProperty("Current", Any)!.GetValue(null)!;
+            var systems = (FrameSystemList)world.GetType().GetProperty("Systems", Any)!.GetValue(world)!;
+            var runPhase = typeof(FrameSystem).GetMethod("RunPhase", Any)!;
+            foreach (var phase in Enum.GetValues<FramePhase>())
+                foreach (var system in systems.In(phase))
+                {
+                    var arguments = new object[] { phase };
+                    rows.Add(Time(system.GetType().Name + " (" + phase + ")", () => runPhase.Invoke(system, arguments)));
+                }
+            foreach (var behaviour in GameObject.FindObjectsByType<Behaviour>())
+                foreach (var name in new[] { "Update", "LateUpdate" })
+                {
+                    var method = behaviour.GetType().GetMethod(name, Any, Type.EmptyTypes);
+                    if (method is null || method.DeclaringType == typeof(Behaviour) || method.IsAbstract || !behaviour.IsActiveAndEnabled)
+                        continue;
+                    rows.Add(Time(behaviour.GetType().Name + "." + name + " on " + behaviour.GameObject.Name, () => method.Invoke(behaviour, null)));
+                }
+            output.WriteLine();
+            output.WriteLine("Types allocated on the way through 3,000 frames (the runtime's samples, one per about 100 KB):");
+            output.WriteLine();
+            using (var listener = new AllocationSampler())
+            {
+                ward.Host.RunFrames(3000);
+                foreach (var (type, count) in listener.Counts.OrderByDescending(c => c.Value).Take(15))
+                    output.WriteLine("- " + type + ": " + count);
+            }
+            output.WriteLine();
+            foreach (var row in rows.OrderByDescending(r => r.Bytes).ThenByDescending(r => r.Micros).Take(40))
+                output.WriteLine($"| {row.Name} | {row.Micros.ToString("F2", CultureInfo.InvariantCulture)} | {row.Bytes.ToString("F0", CultureInfo.InvariantCulture)} |");
+        }
+        finally
+        {
+            if (folder is not null)
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Counts the runtime's allocation samples by type name.</summary>
+    private sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+    {
+        public Dictionary<string, int> Counts { get; } = [];
+
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+        }
+
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+        {
+            if (e.EventName != "GCAllocationTick_V4" || e.PayloadNames is null)
+                return;
+            var name = e.Payload![e.PayloadNames.IndexOf("TypeName")] as string ?? "?";
+            lock (Counts)
+                Counts[name] = Counts.GetValueOrDefault(name) + 1;
+        }
+    }
+
+    private static (string, double, double) Time(string name, Action call)
+    {
+        for (var i = 0; i < 20; i++)
+            call();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < Repeats; i++)
+            call();
+        var micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / Repeats;
+        return (name, micros, (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)Repeats);
+    }
+}
