@@ -101,7 +101,8 @@ public sealed class WardScenarioEndToEndTests : IDisposable
         Assert.True(Saturation() > onAir, $"saturation {Saturation()} after oxygen, {onAir} on air");
         Assert.Equal(["ACXXX001R1", "ACOBS001R1", "ACDOX005R1", "ACCOM001R1", "ACMED001R1"], fired);
         Assert.Equal(
-            ["txt nurse handover", "au p1 p1_breathless", "txt nurse obs_on_air", "au p1 p1_cough", "au p1 p1_better_oxygen", "au doctor dr_sbar_plan", "txt nurse paracetamol_given"],
+            ["menu_lock DocLock keep", "txt nurse handover", "au p1 p1_breathless",
+             "menu_lock DocLock reset", "txt nurse obs_on_air", "au p1 p1_cough", "au p1 p1_better_oxygen", "au doctor dr_sbar_plan", "txt nurse paracetamol_given"],
             commands);
 
         session.Stop();

@@ -72,6 +72,15 @@ internal sealed class FirstRoad : IDisposable
     public List<(string Text, bool Pressable)> MenuEntries =>
         [.. Menu.SpawnedButtons.Where(o => o.GameObject.ActiveInHierarchy).Select(o => (o.Text, o.IsInteractable))];
 
+    /// <summary>Whether the shown option of that text is drawn in its disabled tint.</summary>
+    public bool LooksGreyed(string text)
+    {
+        var selectable = Menu.SpawnedButtons.First(o => o.Text == text && o.GameObject.ActiveInHierarchy).OptionSelectable!;
+        var (d, m) = (selectable.Colors.DisabledColor, selectable.Colors.ColorMultiplier);
+        return selectable.CurrentSelectionState == SelectionState.Disabled
+            && selectable.TargetGraphic!.StateTint.Equals(new Color(d.R * m, d.G * m, d.B * m, d.A * m));
+    }
+
     /// <summary>Where a world point shows in the window.</summary>
     public static Vector2 OnScreen(Vector3 world)
     {

@@ -66,7 +66,7 @@ public class FirstRoadTests
         Assert.Null(road.Notifications.CurrentlyDisplayed());
         road.StepUntil(() => road.Subtitles._panel!.ActiveSelf, "the patient's line as a subtitle");
         Assert.StartsWith("I can't seem to catch my breath, nurse.", road.Subtitles._text!.text, StringComparison.Ordinal);
-        road.StepUntil(() => SimulationUI.Inst.GetMenuLocks() == MenuLocks.NoLock, "the start's lock to be released");
+        road.StepUntil(() => SimulationUI.Inst.GetMenuLocks() == MenuLocks.DocLock, "the start's lock to leave only the doctor's");
 
         // Pointing names the location; a click opens its menu, a submenu has Back, and Close closes.
         road.PointAt(input, () => medications.Transform.Position);
@@ -74,11 +74,11 @@ public class FirstRoadTests
         Assert.Equal("Medications", road.PointerLabel);
         road.ClickAt(input, () => medications.Transform.Position);
         Assert.Equal("Medications", road.Menu.CurrentMenu?.TitleText?.text);
-        Assert.Equal([("Antibiotics", true), ("Paracetamol 1 g IV", true), ("Close", true)], road.MenuEntries);
+        // The antibiotics wait for a full set of observations: greyed, and a click on them opens nothing.
+        Assert.Equal([("Antibiotics", false), ("Paracetamol 1 g IV", true), ("Close", true)], road.MenuEntries);
+        Assert.True(road.LooksGreyed("Antibiotics"), "the locked antibiotics are drawn like the open entries");
+        Assert.False(road.LooksGreyed("Paracetamol 1 g IV"));
         road.ClickEntry(input, "Antibiotics");
-        Assert.Equal("Antibiotics", road.Menu.CurrentMenu?.TitleText?.text);
-        Assert.Equal([("Clarithromycin 500 mg IV", true), ("Co-amoxiclav 1.2 g IV", true), ("Back", true)], road.MenuEntries);
-        road.ClickEntry(input, "Back");
         Assert.Equal("Medications", road.Menu.CurrentMenu?.TitleText?.text);
         road.ClickEntry(input, "Close");
         Assert.Null(road.Menu.CurrentMenu);
@@ -90,5 +90,33 @@ public class FirstRoadTests
         road.ClickEntry(input, "Non-rebreather mask at 15 L/min");
         Assert.Null(road.Menu.CurrentMenu);
         road.StepUntil(() => road.Subtitles._text!.text.StartsWith("That's a bit easier", StringComparison.Ordinal), "the patient's relief on the mask");
+    }
+
+    [Fact]
+    public void TheAntibioticsOpenOnceAFullSetOfObservationsIsRecorded()
+    {
+        var folder = TestHosts.NewDataFolder();
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FrameDelta = 1.0 / 30 });
+        using var road = new FirstRoad(host.RunFrame);
+        var input = host.Input;
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
+        road.ConfirmMessage(input);
+        road.StepUntil(() => SimulationUI.Inst!.GetMenuLocks() == MenuLocks.DocLock, "the start's lock to leave only the doctor's");
+
+        // The observations' result comes as a message; recording them frees the antibiotics.
+        road.ClickAt(input, () => road.Button("Monitor").Transform.Position);
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the observations");
+        road.ConfirmMessage(input);
+        road.StepUntil(() => SimulationUI.Inst!.GetMenuLocks() == MenuLocks.NoLock, "the doctor's lock to be released");
+
+        var medications = road.Button("Medications");
+        road.ClickAt(input, () => medications.Transform.Position);
+        Assert.Equal([("Antibiotics", true), ("Paracetamol 1 g IV", true), ("Close", true)], road.MenuEntries);
+        Assert.False(road.LooksGreyed("Antibiotics"));
+        road.ClickEntry(input, "Antibiotics");
+        Assert.Equal("Antibiotics", road.Menu.CurrentMenu?.TitleText?.text);
+        Assert.Equal([("Clarithromycin 500 mg IV", true), ("Co-amoxiclav 1.2 g IV", true), ("Back", true)], road.MenuEntries);
+        road.ClickEntry(input, "Back");
+        Assert.Equal("Medications", road.Menu.CurrentMenu?.TitleText?.text);
     }
 }

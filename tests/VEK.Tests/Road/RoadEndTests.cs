@@ -19,7 +19,7 @@ public class RoadEndTests
         var flow = FlowManager.Inst!;
         // The opening response waits for the trainee to confirm the handover message.
         road.ConfirmHandover();
-        road.StepUntil(() => road.Logs.Any(l => l.Contains("Current menu locks: NoLock", StringComparison.Ordinal)), "the opening response to finish");
+        road.StepUntil(() => SimulationUI.Inst?.GetMenuLocks() == VEK.Definitions.Enumerations.MenuLocks.DocLock, "the opening response to finish");
 
         // The trainee ends the scenario at the bay's exit sign: its one action, leaving, asks first.
         var input = host.Input;
