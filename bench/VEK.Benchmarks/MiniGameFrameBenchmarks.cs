@@ -41,7 +41,11 @@ public class MiniGameFrameBenchmarks
         for (var i = 0; i < 3; i++)
         {
             var container = new GameObject("Flask" + i);
-            container.AddComponent<MixFluidController>().colors = [new Color(0f, 0f, 1f), new Color(1f, 1f, 1f)];
+            container.AddComponent<Platform.Game.Rendering.MeshRenderer>();
+            container.AddComponent<VEK.Shaders.Utility.VEKFluid>().FluidColor = new Color(0f, 0f, 1f);
+            var layer = new GameObject("Layer" + i).AddComponent<Platform.Game.Rendering.MeshRenderer>();
+            layer.Material.Color = new Color(1f, 1f, 1f);
+            container.AddComponent<MixFluidController>().additionalLiquidRenderers = [layer];
             var mix = new GameObject("Mix" + i).AddComponent<MixMotionMiniGameCommand>();
             mix.SetTarget(container);
             mix.SetMotionType = "Swirl";

@@ -58,6 +58,15 @@ public sealed class Playable
 
     public int InputCount => _inputs.Count;
 
+    /// <summary>Set by a behaviour that has finished before its duration; a playable is also done once its time reaches its duration.</summary>
+    public bool IsDone
+    {
+        get => _done || Time >= Duration;
+        set => _done = value;
+    }
+
+    private bool _done;
+
     public T? GetBehaviour<T>() where T : PlayableBehaviour => Behaviour as T;
 
     public Playable? GetInput(int index) => _inputs[index].Input;
@@ -79,6 +88,16 @@ public sealed class Playable
         if (input.Graph != Graph) throw new ArgumentException("A playable connects only to playables of its own graph.", nameof(input));
         if (index >= _inputs.Count) SetInputCount(index + 1);
         _inputs[index] = (input, weight);
+    }
+
+    /// <summary>Empties the slot <paramref name="index"/>; the slot stays.</summary>
+    public void Disconnect(int index) => _inputs[index] = (null, 0f);
+
+    /// <summary>Connects <paramref name="input"/> to a new slot at the end; returns its index.</summary>
+    public int AddInput(Playable input, float weight = 1f)
+    {
+        Connect(_inputs.Count, input, weight);
+        return _inputs.Count - 1;
     }
 
     internal void PauseQuietly() => PlayState = PlayState.Paused;
@@ -167,6 +186,11 @@ public sealed class PlayableGraph
     }
 
     public object? GetOutputTarget(int index) => _outputs[index].Target;
+
+    public Playable GetOutputSource(int index) => _outputs[index].Source;
+
+    public void SetOutputSource(int index, Playable source) =>
+        _outputs[index] = _outputs[index] with { Source = source ?? throw new ArgumentNullException(nameof(source)) };
 
     public void SetOutputTarget(int index, object? target) => _outputs[index] = _outputs[index] with { Target = target };
 

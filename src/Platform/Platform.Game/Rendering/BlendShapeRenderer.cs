@@ -6,7 +6,7 @@ namespace Platform.Game.Rendering;
 /// A mesh with named blend shapes (offsets per vertex) and a weight for each, 0 to 100; the drawn mesh is the base
 /// with every weighted offset added, blended on the CPU only when a weight or the base changed.
 /// </summary>
-public sealed class BlendShapeRenderer : RenderComponent, IRenderContributor
+public sealed class BlendShapeRenderer : RenderComponent, IRenderContributor, IMaterialSlots
 {
     private readonly List<(string Name, Vector3[] Offsets)> _shapes = [];
     private readonly List<float> _weights = [];
@@ -47,7 +47,11 @@ public sealed class BlendShapeRenderer : RenderComponent, IRenderContributor
     public Material?[] SharedMaterials
     {
         get => (Material?[])_materials.Clone();
-        set => _materials = value is { Length: > 0 } ? (Material?[])value.Clone() : [null];
+        set
+        {
+            _materials = value is { Length: > 0 } ? (Material?[])value.Clone() : [null];
+            _ownMaterials = null;
+        }
     }
 
     /// <inheritdoc />
@@ -56,6 +60,30 @@ public sealed class BlendShapeRenderer : RenderComponent, IRenderContributor
         get => SharedMaterials;
         set => SharedMaterials = value;
     }
+
+    /// <inheritdoc />
+    public int MaterialCount => _materials.Length;
+
+    /// <inheritdoc />
+    public Material? GetSharedMaterial(int index) => _materials[index];
+
+    /// <inheritdoc />
+    public Material GetOwnMaterial(int index)
+    {
+        _ownMaterials ??= new HashSet<int>();
+        if (_ownMaterials.Add(index))
+            _materials[index] = _materials[index] is { } shared ? new Material(shared) : new Material();
+        return _materials[index]!;
+    }
+
+    /// <inheritdoc />
+    public void SetMaterial(int index, Material material)
+    {
+        _materials[index] = material ?? throw new ArgumentNullException(nameof(material));
+        (_ownMaterials ??= new HashSet<int>()).Add(index);
+    }
+
+    private HashSet<int>? _ownMaterials;
 
     /// <summary>Gives the renderer per-renderer overrides of its materials' properties (none to remove them).</summary>
     public void SetPropertyBlock(MaterialPropertyBlock? block)

@@ -116,7 +116,7 @@ internal sealed class LayeredCharacter : IDisposable
         IslandContainer = islandObject.AddComponent<VEKContainerIsland>();
         Island = new FakeIsland(islandObject.Transform);
         IslandContainer.Register<IIslandBase>(Island);
-        IslandContainer.Register(new VEK.SystemControl.SystemControllerManager(null!));
+        IslandContainer.Register<VEK.SystemControl.SystemControllerManager>(new AnySocket());
         Body = new GameObject("Patient");
         Body.Transform.SetParent(islandObject.Transform, false);
         Body.AddComponent<VEKContainer>();
@@ -191,5 +191,17 @@ internal sealed class LayeredCharacter : IDisposable
     {
         VEKEventChannels.RemoveChannelListener(Log, Controller);
         Host.Dispose();
+    }
+
+    // The character's own road is tested here: every position has a socket and any chair is free.
+    private sealed class AnySocket() : VEK.SystemControl.SystemControllerManager(null)
+    {
+        public override bool HasSocketForCharacterPosition(ICharacterController? characterController, CharacterPosition position) => true;
+
+        public override bool TryGetOrAssignChairForCharacter(ICharacterController? characterController, out VEK.SystemControl.ChairController? chair)
+        {
+            chair = null;
+            return true;
+        }
     }
 }

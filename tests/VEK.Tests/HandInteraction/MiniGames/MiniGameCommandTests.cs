@@ -5,6 +5,8 @@ using Platform.XR;
 using VEK.HandInteraction.Grabbables;
 using VEK.HandInteraction.MiniGames.MiniGameCommands;
 using VEK.SystemControl;
+using VEK.Shaders.Utility;
+using Platform.Game.Rendering;
 using Xunit;
 
 namespace VEK.Tests.HandInteraction.MiniGames;
@@ -66,7 +68,7 @@ public sealed class MixMotionCommandTests
     public void FourSecondsOfStrongShakingAPauseAndSixMoreCompleteTheTenSecondMixWithTheColoursBlended()
     {
         using var world = new HandWorld();
-        var item = world.AddItem(MiniGameWorld.TorchAt, setUp: i => i.GameObject.AddComponent<MixFluidController>().colors = [new Color(0f, 0f, 0f), new Color(1f, 1f, 1f)]);
+        var item = world.AddItem(MiniGameWorld.TorchAt, setUp: i => MixFluid(i.GameObject, new Color(0f, 0f, 0f), new Color(1f, 1f, 1f)));
         var command = Swirler();
         command.SetTarget(item.GameObject);
         command.RequiredMixAmountTime = "10";
@@ -90,9 +92,23 @@ public sealed class MixMotionCommandTests
         Assert.Equal(1, completed);
         Assert.Equal(1f, progress[^1]);
         // Only the main colour has a target; the second layer keeps its own, and the mismatch is told once.
-        var colours = item.GetComponent<MixFluidController>()!.colors;
-        Assert.Equal(new Color(1f, 1f, 1f), colours[1]);
-        Assert.True(colours[0].R > 0.95f);
+        var mix = item.GetComponent<MixFluidController>()!;
+        Assert.Equal(new Color(1f, 1f, 1f), mix.Materials[0].Color);
+        Assert.True(mix.fluid!.fluidMat!.GetColor(VEKFluid.BaseColor).R > 0.95f);
+    }
+
+    /// <summary>A container whose fluid shows <paramref name="main"/> and one further layer <paramref name="layer"/>.</summary>
+    internal static MixFluidController MixFluid(GameObject container, Color main, Color layer)
+    {
+        container.AddComponent<MeshRenderer>();
+        container.AddComponent<VEKFluid>().FluidColor = main;
+        var layerObject = new GameObject("Layer");
+        layerObject.Transform.SetParent(container.Transform, false);
+        var layerRenderer = layerObject.AddComponent<MeshRenderer>();
+        layerRenderer.Material.Color = layer;
+        var mix = container.AddComponent<MixFluidController>();
+        mix.additionalLiquidRenderers = [layerRenderer];
+        return mix;
     }
 
     private static void Shake(HandWorld world, float seconds)
@@ -143,6 +159,7 @@ public sealed class PourAndTouchCommandTests
         using var world = new HandWorld();
         var (command, container) = Pour(5f);
         var fluid = container.AddComponent<WaterPourController>();
+        fluid.fluid = container.AddComponent<VEKFluid>();
         Assert.True(command.Setup(container, PourMiniGameCommand.Parameters.Default with { TimeNeeded = 5f }));
         var empties = 0;
         command.OnContainerEmpty += () => empties++;

@@ -22,7 +22,7 @@ public class CharacterCommandTests
 
     private sealed class Props(IslandManager island) : SystemControllerManager(island)
     {
-        public override ITask? GetCommandDynamicTask(PropSystemCommandModel command) =>
+        public override DynamicTask? GetCommandDynamicTask(PropSystemCommandModel? command) =>
             command is PatientSocketCommandModel { Recline: { } r } socket
                 ? DynamicTask.Create($"{socket.Id} {r.Angle} instant={r.Instant} wait={r.WaitForComplete}")
                 : null;

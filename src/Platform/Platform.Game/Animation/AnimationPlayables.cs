@@ -1,0 +1,110 @@
+namespace Platform.Game.Animation;
+
+/// <summary>
+/// Plays a clip on the hierarchy of the graph's output target (an animator, or any component or object) at the
+/// playable's own time, while the playable is evaluated.
+/// </summary>
+public sealed class AnimationClipPlayable : PlayableBehaviour
+{
+    private readonly Pose _pose = new();
+    private readonly PoseLayer[] _layer = new PoseLayer[1];
+    private PoseApplier? _applier;
+    private Transform? _root;
+
+    /// <summary>Makes a playable of <paramref name="clip"/> in <paramref name="graph"/>.</summary>
+    public static Playable Create(PlayableGraph graph, AnimationClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(graph);
+        return graph.Create(new AnimationClipPlayable(clip ?? throw new ArgumentNullException(nameof(clip))));
+    }
+
+    private AnimationClipPlayable(AnimationClip clip) => Clip = clip;
+
+    public AnimationClip Clip { get; }
+
+    public override void ProcessFrame(Playable playable, FrameData info, object? playerData)
+    {
+        var root = playerData switch
+        {
+            GameObject g => g.Transform,
+            Component c => c.Transform,
+            _ => null,
+        };
+        if (root is null || info.EffectiveWeight <= 0f) return;
+        if (root != _root)
+        {
+            _root = root;
+            _applier = new PoseApplier(root);
+        }
+        _pose.Clear();
+        Clip.SampleAt((float)playable.Time, _pose, 1f);
+        _layer[0] = new PoseLayer(_pose, null, info.EffectiveWeight, null, false, PassThrough: true);
+        _applier!.Apply(_layer, skipRoot: false);
+    }
+}
+
+/// <summary>
+/// An animator controller driven through a graph: parameters set here reach the animator bound to the output only
+/// while the playable is evaluated (connected), so a disconnected controller holds them until it is connected again.
+/// </summary>
+public sealed class AnimatorControllerPlayable : PlayableBehaviour
+{
+    private readonly Dictionary<string, (AnimatorControllerParameterType Type, float Value)> _values = new(StringComparer.Ordinal);
+    private readonly List<string> _consumedTriggers = [];
+
+    /// <summary>Makes a playable of <paramref name="controller"/> in <paramref name="graph"/>.</summary>
+    public static Playable Create(PlayableGraph graph, AnimatorController controller)
+    {
+        ArgumentNullException.ThrowIfNull(graph);
+        return graph.Create(new AnimatorControllerPlayable(controller ?? throw new ArgumentNullException(nameof(controller))));
+    }
+
+    private AnimatorControllerPlayable(AnimatorController controller)
+    {
+        Controller = controller;
+        foreach (var p in controller.Parameters)
+            _values[p.Name] = (p.Type, p.DefaultValue);
+    }
+
+    public AnimatorController Controller { get; }
+
+    public float GetFloat(string name) => _values.TryGetValue(name, out var v) ? v.Value : 0f;
+
+    public int GetInteger(string name) => (int)GetFloat(name);
+
+    public bool GetBool(string name) => GetFloat(name) != 0f;
+
+    public void SetFloat(string name, float value) => _values[name] = (AnimatorControllerParameterType.Float, value);
+
+    public void SetInteger(string name, int value) => _values[name] = (AnimatorControllerParameterType.Int, value);
+
+    public void SetBool(string name, bool value) => _values[name] = (AnimatorControllerParameterType.Bool, value ? 1f : 0f);
+
+    public void SetTrigger(string name) => _values[name] = (AnimatorControllerParameterType.Trigger, 1f);
+
+    public void ResetTrigger(string name) => _values[name] = (AnimatorControllerParameterType.Trigger, 0f);
+
+    public override void ProcessFrame(Playable playable, FrameData info, object? playerData)
+    {
+        if (playerData is not Animator animator) return;
+        if (!ReferenceEquals(animator.RuntimeAnimatorController, Controller))
+            animator.RuntimeAnimatorController = Controller;
+        _consumedTriggers.Clear();
+        foreach (var (name, (type, value)) in _values)
+        {
+            switch (type)
+            {
+                case AnimatorControllerParameterType.Float: animator.SetFloat(name, value); break;
+                case AnimatorControllerParameterType.Int: animator.SetInteger(name, (int)value); break;
+                case AnimatorControllerParameterType.Bool: animator.SetBool(name, value != 0f); break;
+                case AnimatorControllerParameterType.Trigger:
+                    if (value != 0f) { animator.SetTrigger(name); _consumedTriggers.Add(name); }
+                    else animator.ResetTrigger(name);
+                    break;
+            }
+        }
+        // A trigger is handed over once; the animator consumes it.
+        foreach (var name in _consumedTriggers)
+            _values[name] = (AnimatorControllerParameterType.Trigger, 0f);
+    }
+}
