@@ -466,8 +466,9 @@ public class SystemController : Behaviour
     protected override void Update()
     {
         if (AnimationGraph is null) return;
-        AnimationGraph.Evaluate(Time.DeltaTime);
+        // Upkeep first, as the engine evaluates graphs after the frame's scripts.
         UpkeepMixer();
+        AnimationGraph.Evaluate(Time.DeltaTime);
     }
 
     private void UpkeepMixer()
@@ -484,7 +485,8 @@ public class SystemController : Behaviour
         for (var i = _mixerInputs.Count - 1; i >= first; i--)
         {
             if (_mixerInputs[i] is not { } entry || !entry.Playable.IsValid) continue;
-            if (entry.Playable.IsDone)
+            // A playable done before its first evaluation (no duration) still shows its end once.
+            if (entry.Playable.IsDone && entry.Playable.EvaluationCount > 0)
             {
                 AnimationGraph!.SetOutputSource(0, mixer);
                 mixer.Disconnect(i);

@@ -67,6 +67,9 @@ public sealed class Playable
 
     private bool _done;
 
+    /// <summary>How many times the playable has been evaluated.</summary>
+    public int EvaluationCount { get; private set; }
+
     public T? GetBehaviour<T>() where T : PlayableBehaviour => Behaviour as T;
 
     public Playable? GetInput(int index) => _inputs[index].Input;
@@ -127,6 +130,7 @@ public sealed class Playable
     internal void Evaluate(float deltaTime, float weight, object? playerData)
     {
         if (!IsValid) return;
+        EvaluationCount++;
         var playing = PlayState == PlayState.Playing;
         var info = new FrameData(deltaTime, weight, (float)Speed, false);
         // A timeline clip outside the playhead is paused by its director and hears no frame.
