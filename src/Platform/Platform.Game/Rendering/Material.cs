@@ -147,27 +147,6 @@ public sealed class Material
     public System.Numerics.Vector4 GetVector(string name) =>
         _colors.TryGetValue(CheckName(name), out var c) ? new System.Numerics.Vector4(c.R, c.G, c.B, c.A) : default;
 
-    /// <summary>Blends every float and colour property from <paramref name="from"/> to <paramref name="to"/> by <paramref name="t"/> (0 to 1).</summary>
-    public void Lerp(Material from, Material to, float t)
-    {
-        ArgumentNullException.ThrowIfNull(from);
-        ArgumentNullException.ThrowIfNull(to);
-        t = Math.Clamp(t, 0f, 1f);
-        foreach (var (name, b) in to._floats)
-            _floats[name] = from._floats.TryGetValue(name, out var a) ? a + (b - a) * t : b;
-        foreach (var (name, b) in to._colors)
-        {
-            var a = from._colors.TryGetValue(name, out var c) ? c : b;
-            _colors[name] = new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
-        }
-        if (t >= 1f)
-        {
-            Shader = to.Shader;
-            foreach (var (name, texture) in to._textures)
-                _textures[name] = texture;
-        }
-    }
-
     /// <summary>Sets a texture property (null removes the texture).</summary>
     public void SetTexture(string name, Texture? value) => _textures[CheckName(name)] = value;
 

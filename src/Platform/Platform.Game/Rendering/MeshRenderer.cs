@@ -67,17 +67,6 @@ public sealed class MeshRenderer : RenderComponent, IRenderContributor, IMateria
         _own[index] = true;
     }
 
-    /// <summary>The one slot, <see cref="Material"/>.</summary>
-    public override Material?[] Materials
-    {
-        get => [Material];
-        set
-        {
-            if (value is [{ } first, ..])
-                Material = first;
-        }
-    }
-
     void IRenderContributor.Contribute(RenderFrame frame)
     {
         if (Mesh is { } mesh)
