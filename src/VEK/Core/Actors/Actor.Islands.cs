@@ -86,7 +86,11 @@ public partial class Actor
         {
             if (hands)
             {
-                if (FlowManager.Inst?.LocalPlayerRig is { } rig && IsAlive(rig))
+                // Only the local player's own hands speak through the local rig; another player's get a source of their own.
+                var ownHands = FlowManager.Inst is not { IsMultiplayer: true } || IsPlayerAudioSource();
+                if (!ownHands)
+                    audioSource = GameObject.AddComponent<AudioSource>();
+                else if (FlowManager.Inst?.LocalPlayerRig is { } rig && IsAlive(rig))
                     audioSource = rig.GetComponent<AudioSource>() ?? rig.GameObject.AddComponent<AudioSource>();
             }
             else if (!IsControllingByPlayer())

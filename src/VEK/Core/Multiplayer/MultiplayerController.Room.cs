@@ -28,6 +28,7 @@ public partial class MultiplayerController
     public const string RestoreScenarioRpc = "RestoreScenarioRPC";
 
     private static Guid sessionID;
+    private IDisposable? _remoteRigs;
 
     /// <summary>The room service of the running client; none outside multiplayer.</summary>
     public static RoomClient? RoomService { get; set; }
@@ -105,6 +106,9 @@ public partial class MultiplayerController
     {
         Room = room;
         RoomService = room;
+        // Copies of the other players' rigs must exist before the room replays their buffered calls.
+        _remoteRigs?.Dispose();
+        _remoteRigs = Player.MultiplayerPlayerRig.ListenForRemoteRigs(room, null);
         room.ViewCreated += OnViewCreated;
         foreach (var existing in room.Views)
             OnViewCreated(existing);

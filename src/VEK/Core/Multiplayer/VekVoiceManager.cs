@@ -10,8 +10,39 @@ public class VekVoiceManager
     /// <summary>The voice chat manager's instance, once the voice chat is set up.</summary>
     public static VekVoiceManager? Instance { get; set; }
 
-    /// <summary>Whether the voice input is muted.</summary>
-    public bool IsMuted { get; private set; }
+    private bool _muted;
+    private Platform.Rooms.Voice.VoiceRecorder? _recorder;
+
+    /// <summary>Whether the voice input is muted; the recorder, once given, follows it.</summary>
+    public bool IsMuted
+    {
+        get => _muted;
+        private set
+        {
+            _muted = value;
+            if (_recorder is not null)
+                _recorder.Muted = value;
+        }
+    }
+
+    /// <summary>
+    /// The recorder that sends this player's voice. Giving one means the voice service is up: a mute asked for
+    /// earlier is applied to it at once.
+    /// </summary>
+    public Platform.Rooms.Voice.VoiceRecorder? Recorder
+    {
+        get => _recorder;
+        set
+        {
+            _recorder = value;
+            if (value is null)
+                return;
+            if (_initialised)
+                value.Muted = _muted;
+            else
+                IsInitialised = true;
+        }
+    }
 
     /// <summary>Whether the voice service is initialised.</summary>
     public bool IsInitialised
@@ -25,6 +56,8 @@ public class VekVoiceManager
                 _pendingMute = null;
                 IsMuted = mute;
             }
+            else if (value && _recorder is not null)
+                _recorder.Muted = _muted;
         }
     }
 

@@ -78,6 +78,8 @@ public partial class MultiplayerPlayerRig
     {
         if (view.PrefabName != TemplateName || view.IsMine)
             return null;
+        if (view.Target is MultiplayerPlayerRig known && EngineObject.IsAlive(known))
+            return known;
         var avatarName = view.InstantiationData.Count > 0 ? view.InstantiationData[0] as string : null;
         var avatarView = view.InstantiationData.Count > 1 && view.InstantiationData[1] is int id ? id : 0;
         var rig = new GameObject(TemplateName).AddComponent<MultiplayerPlayerRig>();
@@ -123,14 +125,36 @@ public partial class MultiplayerPlayerRig
 
     private const string AvatarFolder = "Avatars/";
 
-    /// <summary>Makes a remote copy for every rig view of the room now and as they arrive; returns the stop.</summary>
+    /// <summary>
+    /// Makes a remote copy for every rig view of the room now and as they arrive, and removes a copy (with its avatar
+    /// and hands) when its view goes, as when its player leaves; returns the stop.
+    /// </summary>
     public static IDisposable ListenForRemoteRigs(RoomClient room, PlayerRig? localRig)
     {
         void OnCreated(NetworkView view) => CreateRemoteCopy(room, view, localRig);
         foreach (var view in room.Views.ToList())
             OnCreated(view);
         room.ViewCreated += OnCreated;
-        return new Unsubscriber(() => room.ViewCreated -= OnCreated);
+        room.ViewDestroyed += RemoveRemoteCopy;
+        return new Unsubscriber(() =>
+        {
+            room.ViewCreated -= OnCreated;
+            room.ViewDestroyed -= RemoveRemoteCopy;
+        });
+    }
+
+    private static void RemoveRemoteCopy(NetworkView view)
+    {
+        if (view.Target is MultiplayerPlayerRig { IsMine: false } copy && EngineObject.IsAlive(copy))
+            Destroy(copy.GameObject);
+    }
+
+    /// <summary>Takes the owner's rig out of its room, so that the other clients remove their copies of it.</summary>
+    public void Unpublish()
+    {
+        if (!IsMine || View is not { } view || Room is not { InRoom: true } room)
+            return;
+        Forget(room.DestroyAsync(view));
     }
 
     private sealed class Unsubscriber(Action stop) : IDisposable
@@ -213,6 +237,9 @@ public partial class MultiplayerPlayerRig
             VEKLogger.LogWarning("[MultiplayerPlayerRig] SpawnMultiplayerRigRPC from player " + call.SenderActor + " was refused.");
             return;
         }
+        // A second spawn (the owner chose again, or a replay) replaces the hands made before.
+        if (RemoteHandRig is { } earlier && EngineObject.IsAlive(earlier))
+            DestroyImmediate(earlier);
         var made = _mpRigTemplate?.Instantiate(avatar.Transform) ?? new GameObject("NetworkHandRig");
         made.Transform.SetParent(avatar.Transform, false);
         var network = made.GetComponent<IAvatarNetworkRig>() ?? made.AddComponent<NetworkHandRig>();

@@ -73,18 +73,21 @@ public partial class MultiplayerPlayerRig
     }
 
     /// <summary>Opens or closes the owner's microphone: indicator always, then voice, avatar volume, property and preference on a change.</summary>
-    public void SetMicrophoneActive(bool isActive, bool saveParameter)
+    public void SetMicrophoneActive(bool isActive, bool saveParameter) => ApplyMicrophone(isActive, saveParameter, force: false);
+
+    // At start the saved choice is applied even when it equals the field's default, so a saved mute reaches the voice.
+    private void ApplyMicrophone(bool isActive, bool saveParameter, bool force)
     {
-        if (ConnectionDown || !IsMine)
+        if (!IsMine || (ConnectionDown && !force))
             return;
         LocalRig?.SetMicrophoneIndicator(isActive);
-        if (isActive == isMicrophoneActive)
+        if (isActive == isMicrophoneActive && !force)
             return;
         isMicrophoneActive = isActive;
         VekVoiceManager.Instance?.SetMuted(!isActive);
         if (customAvatar is { customAudioPlaying: false, AudioSource: { } source })
             source.Volume = isActive ? 1f : 0f;
-        if (saveParameter)
+        if (saveParameter && !ConnectionDown)
             SetLocalProperty(IsMicrophoneActiveKey, isActive);
         CachedPreferences.SetBool(this, RuntimeSettings.GetPreferenceKey(MicrophoneMutedKey), !isActive);
     }

@@ -137,7 +137,7 @@ public partial class MultiplayerPlayerRig : Behaviour, IEventListener<OnToggleMi
             headset.Unmounted += OnHeadsetUnmounted;
         }
         if (IsMine)
-            SetMicrophoneActive(!CachedPreferences.GetBool(RuntimeSettings.GetPreferenceKey(MicrophoneMutedKey)), true);
+            ApplyMicrophone(!CachedPreferences.GetBool(RuntimeSettings.GetPreferenceKey(MicrophoneMutedKey)), true, force: true);
     }
 
     protected override void OnEnable()

@@ -93,6 +93,7 @@ public partial class PlayerRig
         ArgumentNullException.ThrowIfNull(avatarIcon);
         if (FlowManager.Inst is { } flow)
             flow.SelectedAvatar = avatarIcon.webName;
+        ReleaseMultiplayerRig();
         var rigObject = new GameObject("MultiplayerPlayerRig");
         rigObject.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
         MultiplayerPlayerRig = rigObject.AddComponent<MultiplayerPlayerRig>();
@@ -121,9 +122,18 @@ public partial class PlayerRig
     {
         if (LocalAvatar is { } avatar)
             EngineObject.Destroy(avatar);
-        if (EngineObject.IsAlive(MultiplayerPlayerRig))
-            EngineObject.Destroy(MultiplayerPlayerRig.GameObject);
+        ReleaseMultiplayerRig();
         _localAvatar = null;
+    }
+
+    // The networked rig leaves its room (the others drop their copies) and its object goes.
+    private void ReleaseMultiplayerRig()
+    {
+        if (EngineObject.IsAlive(MultiplayerPlayerRig))
+        {
+            MultiplayerPlayerRig.Unpublish();
+            EngineObject.Destroy(MultiplayerPlayerRig.GameObject);
+        }
         MultiplayerPlayerRig = null;
     }
 

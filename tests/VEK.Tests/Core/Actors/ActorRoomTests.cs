@@ -148,6 +148,15 @@ public sealed class ActorRoomTests : IDisposable
     }
 
     [Fact]
+    public void AnotherPlayersHandsWithoutAnAvatarNeverSpeakThroughTheLocalRig()
+    {
+        var remote = HandsActor("d2", active: false);
+        remote.Init(Hands("d2"), _world.Island);
+        Assert.NotNull(remote.audioSource);
+        Assert.Same(remote.GameObject, remote.audioSource!.GameObject);
+    }
+
+    [Fact]
     public void TheLocalPlayersOwnLineIsPlayedAtTheirAvatarThroughTheNetworkedRigAndAnotherActorsAtTheRoomVolume()
     {
         var avatar = new GameObject("Ann's avatar").AddComponent<CustomAvatar>();

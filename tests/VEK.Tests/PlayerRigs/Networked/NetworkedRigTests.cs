@@ -130,6 +130,24 @@ public sealed class NetworkedRigTests : IDisposable
     }
 
     [Fact]
+    public void ASecondSpawnReplacesTheRemoteHandsAndALeaversCopyIsRemoved()
+    {
+        var ann = Join("Ann");
+        var ben = Join("Ben");
+        var own = Publish(ann);
+        Until(() => CopyOf(ben.Room, ann.Room)?.RemoteHandRig is not null);
+        var copy = CopyOf(ben.Room, ann.Room)!;
+        var first = copy.RemoteHandRig!;
+        own.SpawnMultiplayerRig();
+        Until(() => copy.RemoteHandRig != first);
+        Assert.False(EngineObject.IsAlive(first));
+        Assert.Single(copy.customAvatar!.GetComponentsInChildren<NetworkHandRig>(includeInactive: true));
+
+        Pump(ann.Room.LeaveRoomAsync());
+        Until(() => !EngineObject.IsAlive(copy));
+    }
+
+    [Fact]
     public void TheOwnersPosesAndActiveHandsReachTheRemoteHandRigs()
     {
         var ann = Join("Ann");
