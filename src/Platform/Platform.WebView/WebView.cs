@@ -175,6 +175,26 @@ public sealed class WebView : IAsyncDisposable
         return _page.ExposeFunctionAsync<string, string?>(name, handler);
     }
 
+    /// <summary>Sends these headers with every request from now on (an empty set sends none).</summary>
+    public Task SetExtraHeadersAsync(IReadOnlyDictionary<string, string> headers)
+    {
+        ArgumentNullException.ThrowIfNull(headers);
+        return _page.SetExtraHttpHeadersAsync(new Dictionary<string, string>(headers));
+    }
+
+    /// <summary>Runs <paramref name="script"/> in every page loaded from now on, before the page's own scripts.</summary>
+    public Task AddPageLoadScriptAsync(string script)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        return _page.EvaluateExpressionOnNewDocumentAsync(script);
+    }
+
+    /// <summary>Goes one page back in the history, when there is one.</summary>
+    public Task GoBackAsync() => _page.GoBackAsync();
+
+    /// <summary>Stops a load in progress.</summary>
+    public Task StopLoadAsync() => _page.EvaluateExpressionAsync("window.stop()");
+
     /// <summary>The page as it looks now, as PNG bytes of <see cref="Width"/> x <see cref="Height"/> pixels.</summary>
     public Task<byte[]> CaptureFrameAsync() =>
         _page.ScreenshotDataAsync(new ScreenshotOptions { Type = ScreenshotType.Png });

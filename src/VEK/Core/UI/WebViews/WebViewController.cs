@@ -2,7 +2,16 @@ using Platform.Game;
 using Platform.Game.Physics;
 using Platform.Game.UI;
 using Platform.WebView;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using VEK.Core.FlowManagement;
+using VEK.Core.Input;
 using VEK.Core.Logger;
+using VEK.Core.Player;
+using VEK.Core.UI.IngameBrowser;
+using VEK.Definitions;
+using VEK.Events;
+using VEK.UI.LocationButtons;
 using VEK.General;
 using VEK.UI.NodeMenus.Documents;
 
@@ -13,7 +22,7 @@ namespace VEK.Core.UI.WebViews;
 /// document when a click missed its page. A page object carries an <see cref="InGameWebView"/>, a raw image that shows
 /// it and a box collider (off until a display lets the page be clicked).
 /// </summary>
-public class WebViewController : SceneSingleton<WebViewController>
+public class WebViewController : SceneSingleton<WebViewController>, IEventListener<OnInteract>, IEventListener<OnInteractCancelled>
 {
     /// <summary>The page size when a request gives none.</summary>
     public const int DefaultWidth = 900;
@@ -111,11 +120,190 @@ public class WebViewController : SceneSingleton<WebViewController>
         return view;
     }
 
+
+    /// <summary>The script that measures a page: the root element's computed width and height, joined by a comma.</summary>
+    public const string JsGetHtmlSize =
+        "try {let el3ment = document.querySelector('html'); let styl3 = getComputedStyle(el3ment); styl3['width'] + ',' + styl3['height'];} catch (e) {console.error('error: ' + e.message)}";
+
+    /// <summary>The last pointer position on a web view, in page coordinates.</summary>
+    public Vector2 webPoint;
+
+    private readonly Dictionary<CanvasWebView, WebViewDocument?> _spawnedWebViews = [];
+    private readonly Dictionary<int, (BoxCollider? Collider, RectTransform? Rect)> _instanceObjects = [];
+    private readonly Dictionary<ELaserPointer, Ray> _rays = [];
+    private readonly List<CanvasWebView> _clickPass = [];
+    private WebviewProcess _webviewProcess = new();
+
+    /// <summary>The pointer processor.</summary>
+    public WebviewProcess Process => _webviewProcess;
+
+    /// <summary>The registered canvas web views with their documents.</summary>
+    public IReadOnlyDictionary<CanvasWebView, WebViewDocument?> SpawnedWebViews => _spawnedWebViews;
+
+    /// <summary>The pointer rays, when the test or the rig gives them; by default the local rig's active rays.</summary>
+    public Func<IReadOnlyDictionary<ELaserPointer, Ray>>? RaySource { get; set; }
+
+    /// <summary>Registers a web view: its collider and rectangle are kept, and it becomes visible.</summary>
+    public void AddSpawnedWebViewCollider(CanvasWebView webView, WebViewDocument? document)
+    {
+        ArgumentNullException.ThrowIfNull(webView);
+        _spawnedWebViews[webView] = document;
+        _instanceObjects[webView.GameObject.InstanceId] = (webView.GetComponentInChildren<BoxCollider>(includeInactive: true), webView.GameObject.RectTransform);
+        webView.Transform.LocalScale = Vector3.One;
+    }
+
+    /// <summary>Forgets a registered web view, releases the browser's lock when it was the last, and destroys it.</summary>
+    public void CloseBrowser(CanvasWebView webView)
+    {
+        ArgumentNullException.ThrowIfNull(webView);
+        _spawnedWebViews.Remove(webView);
+        _instanceObjects.Remove(webView.GameObject.InstanceId);
+        if (_spawnedWebViews.Count == 0 && LocationButtonManager is { } buttons)
+            buttons.RemoveLock(LocationButtonMgr.LockOwner.IngameBrowser);
+        Destroy(webView.GameObject);
+    }
+
+    /// <summary>The location-button manager of the player's island in a scenario; kept for use outside it.</summary>
+    public LocationButtonMgr? LocationButtonManager
+    {
+        get
+        {
+            if (FlowManager.Inst is { InScenario: true } flow)
+                _locationButtonManager = flow.LocalPlayerRig?.GetIsland()?.LocationButtonManager;
+            return _locationButtonManager;
+        }
+    }
+
+    private LocationButtonMgr? _locationButtonManager;
+
+    /// <summary>The page's measured width and height, or none when the measure does not match the size pattern.</summary>
+    public static (int Width, int Height)? ParseHtmlSize(string? measured)
+    {
+        if (measured is null || RegularExpression.HtmlSizeExpression.Match(measured) is not { Success: true } match)
+            return null;
+        return (int.Parse(match.Groups["width"].Value, System.Globalization.CultureInfo.InvariantCulture),
+            int.Parse(match.Groups["height"].Value, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A measured size differs when either side is off by 2 units or more from the size noted before.</summary>
+    public static bool DiffersFrom(Vector2 noted, int width, int height) =>
+        Math.Abs((int)(width - noted.X)) >= 2 || Math.Abs((int)(height - noted.Y)) >= 2;
+
+    /// <summary>Sizes the web view: to the requested size, then to the page's own when it differs from the size before.</summary>
+    public async Task SetupBrowser(CanvasWebView webView, int? width, int? height)
+    {
+        ArgumentNullException.ThrowIfNull(webView);
+        var rect = webView.GameObject.RectTransform;
+        var collider = webView.GetComponentInChildren<BoxCollider>(includeInactive: true);
+        var noted = rect?.SizeDelta ?? webView.Size;
+        if (width is { } w && height is { } h)
+            Apply(webView, rect, collider, w, h);
+        var measured = ParseHtmlSize(await webView.ExecuteJavaScript(JsGetHtmlSize));
+        if (measured is not { } page || !DiffersFrom(noted, page.Width, page.Height))
+            return;
+        Apply(webView, rect, collider, page.Width, page.Height);
+    }
+
+    private static void Apply(CanvasWebView webView, RectTransform? rect, BoxCollider? collider, int width, int height)
+    {
+        if (rect is not null)
+            rect.SizeDelta = new Vector2(width, height);
+        webView.Resize(width, height);
+        if (collider is not null)
+            collider.Size = new Vector3(width, height, 1);
+    }
+
+    protected override void OnEnable()
+    {
+        VEKEventChannels.ListenFor<InputServiceEventChannel, OnInteract>(this);
+        VEKEventChannels.ListenFor<InputServiceEventChannel, OnInteractCancelled>(this);
+    }
+
+    protected override void OnDisable()
+    {
+        VEKEventChannels.RemoveListenerFor<InputServiceEventChannel, OnInteract>(this);
+        VEKEventChannels.RemoveListenerFor<InputServiceEventChannel, OnInteractCancelled>(this);
+    }
+
+    private IReadOnlyDictionary<ELaserPointer, Ray>? CurrentRays()
+    {
+        if (RaySource is { } source)
+            return source();
+        if (FlowManager.Inst?.LocalPlayerRig?.avatarRig is not { } rig)
+            return null;
+        rig.UpdateActivePointerRays();
+        return rig.ActivePointerRays;
+    }
+
+    protected override void Update()
+    {
+        if (_spawnedWebViews.Count == 0 || (FlowManager.Inst?.LocalPlayerRig is { } rig && rig.pointerVisible))
+            return;
+        _rays.Clear();
+        if (CurrentRays() is { } rays)
+            foreach (var (pointer, ray) in rays)
+                _rays[pointer] = ray;
+        foreach (var ray in _rays.Values)
+            foreach (var view in _spawnedWebViews.Keys)
+            {
+                var (collider, rect) = _instanceObjects.GetValueOrDefault(view.GameObject.InstanceId);
+                _webviewProcess.ProcessWebViewInteraction(view, ray, ref webPoint, collider, rect);
+            }
+    }
+
+    /// <summary>Whether a click of that device counts for the active laser pointer.</summary>
+    public static bool IsActiveDevice(InteractDevice device, ELaserPointer active, bool useLaserPointers)
+    {
+        if (active is ELaserPointer.Gaze or ELaserPointer.None || !useLaserPointers)
+            return true;
+        return device switch
+        {
+            InteractDevice.RightXRController => active is ELaserPointer.Right or ELaserPointer.Both,
+            InteractDevice.LeftXRController => active is ELaserPointer.Left or ELaserPointer.Both,
+            _ => false,
+        };
+    }
+
+    public void OnEvent(object? sender, OnInteract e)
+    {
+        if (_spawnedWebViews.Count == 0)
+            return;
+        var flow = FlowManager.Inst;
+        var active = flow?.LocalPlayerRig?.handController?.ActiveLaserPointer ?? ELaserPointer.None;
+        if (!IsActiveDevice(e.Device, active, flow?.UseLaserPointers ?? false))
+            return;
+        foreach (var (pointer, ray) in _rays)
+        {
+            if (!InputService.WasInteractWithPointer(e.Device, pointer))
+                continue;
+            _clickPass.Clear();
+            _clickPass.AddRange(_spawnedWebViews.Keys);
+            foreach (var view in _clickPass)
+            {
+                if (_spawnedWebViews.Count == 0)
+                    break;
+                if (!_spawnedWebViews.TryGetValue(view, out var document))
+                    continue;
+                var (collider, _) = _instanceObjects.GetValueOrDefault(view.GameObject.InstanceId);
+                _webviewProcess.ProcessBrowserClicked(view, ray, webPoint, collider, document is null ? null : document.ClickedOutside, null);
+            }
+        }
+    }
+
+    public void OnEvent(object? sender, OnInteractCancelled e)
+    {
+        foreach (var view in _spawnedWebViews.Keys)
+            if (view.IsPointerDownAndUpSupported)
+                view.SendPointerUp(webPoint);
+    }
+
     private void Forget(InGameWebView view) => _views.RemoveAll(entry => ReferenceEquals(entry.View, view));
 
     protected override void OnDestroy()
     {
         _views.Clear();
+        _spawnedWebViews.Clear();
+        _instanceObjects.Clear();
         base.OnDestroy();
     }
 }
