@@ -258,6 +258,18 @@ public class RoomListTests
         w.List.StopUpdateServerRoutine();
         Assert.False(w.List.loadingIndicator!.ActiveSelf);
     }
+    [Fact]
+    public void AThousandNoticesLeaveOneHandlerOnTheSelectedModel()
+    {
+        using var w = new RoomListWorld(RoomListWorld.Multiplayer("ABC", NotInstalled));
+        w.List.OnRoomListUpdate([RoomListWorld.Room("ABC_1", "ABC")]);
+        var view = w.List.GetRoom("ABC_1")!;
+        view.MainButtonOnClick();
+        for (var i = 0; i < 1000; i++)
+            w.List.OnRoomListUpdate([RoomListWorld.Room("ABC_1", "ABC", players: i % 16)]);
+        Assert.Single(view.ScenarioIconData!.OnScenarioStateChange!.GetInvocationList());
+        Assert.Single(view.ScenarioIconData.OnDownloadProgressUpdate!.GetInvocationList());
+    }
 }
 
 /// <summary>A lobby view that records the joins the room list asks for.</summary>
