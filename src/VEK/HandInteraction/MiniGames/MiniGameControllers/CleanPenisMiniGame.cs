@@ -258,6 +258,12 @@ public class CleanPenisMiniGame : MiniGameRoot
     {
         if (!EngineObject.IsAlive(this))
             return;
+        // The game ends right after the last disposal: a colouring still running is finished, not left halfway.
+        if (_isCleaning)
+        {
+            _currentCleanAnimationTime = cleanAnimationDuration;
+            SetPenisShader(false);
+        }
         if (_tweezersGrabbableItem is { } item)
         {
             item.onRelease.RemoveAllListeners();
