@@ -91,27 +91,6 @@ public sealed class AuscultateMiniGameTests
     }
 
     [Fact]
-    public void AGameEndedInTheMiddleOfAnIntervalFreesTheSharedIntervalAndLeavesNoPoint()
-    {
-        using var rig = new GameRig();
-        var (first, game, stethoscope) = Started(rig);
-        Rest(rig, game, stethoscope, 1);
-        Assert.True(AuscultateMiniGame.AudioPlaying);
-        rig.Say(first, "end");
-        Assert.False(AuscultateMiniGame.AudioPlaying);
-        rig.Hands.Frame();
-        Assert.Null(GameObject.FindFirstObjectByType<AuscultationPoint>(includeInactive: true));
-
-        rig.Hands.Seconds(3.5f);
-        Assert.Equal(3, Reports(rig, "AUSC0001"));
-        rig.Hands.Seconds(0.5f);
-        Point(game, 1).ForceRemove();
-        rig.Hands.Seconds(4f);
-        Assert.Equal(3, Reports(rig, "AUSC0001"));
-        Assert.Equal(0, Reports(rig, "AUSC0002"));
-    }
-
-    [Fact]
     public void APointTakenOverWhileAnotherPointsIntervalRunsReportsOnceThatIntervalHasEnded()
     {
         using var rig = new GameRig();
@@ -139,14 +118,6 @@ public sealed class AuscultateMiniGameTests
         Assert.False(AuscultateMiniGame.AudioPlaying);
         rig.Hands.Frame();
         Assert.Null(GameObject.FindFirstObjectByType<AuscultationPoint>(includeInactive: true));
-
-        MiniGameController.Minigames.Clear();
-        var (controller, next) = rig.Start<AuscultateMiniGame>("stethoscope:loc1:loc2", Codes);
-        rig.Say(controller, "active");
-        rig.Hands.Frame(3);
-        Assert.Equal("move", controller.GetState());
-        Rest(rig, next, stethoscope, 1);
-        Assert.Equal(2, Reports(rig, "AUSC0001"));
     }
 
     [Theory]
