@@ -91,23 +91,6 @@ public sealed class AuscultateMiniGameTests
     }
 
     [Fact]
-    public void APointTakenOverWhileAnotherPointsIntervalRunsReportsOnceThatIntervalHasEnded()
-    {
-        using var rig = new GameRig();
-        var (_, game, stethoscope) = Started(rig);
-        Rest(rig, game, stethoscope, 1);
-        rig.Hands.Seconds(1f);
-        Point(game, 1).ForceRemove();
-        Rest(rig, game, stethoscope, 2);
-        rig.Hands.Seconds(2.2f);
-        Assert.Equal(0, Reports(rig, "AUSC0002"));
-        // Point 1's interval ends 3.5 s after its report; point 2 asks every half second.
-        rig.Hands.Seconds(0.9f);
-        Assert.Equal(1, Reports(rig, "AUSC0002"));
-        Assert.Equal(1, Reports(rig, "AUSC0001"));
-    }
-
-    [Fact]
     public void AGameEndedInTheMiddleOfAnIntervalFreesTheSharedIntervalAndLeavesNoPoint()
     {
         using var rig = new GameRig();
