@@ -121,7 +121,7 @@ public class TaskAssetTests
         manager.LoadAllTasks();
         world.Step(2);
         Assert.True(manager.CompleteTaskListLoaded);
-        Assert.Equal(["Greeting", "Nod"], manager.completeTaskList!.Select(t => t.Name).Order());
+        Assert.Equal(["grab_game", "Greeting", "insert_game", "move_game", "Nod"], manager.completeTaskList!.Select(t => t.Name).Order());
 
         manager.Dispose();
         Assert.Empty(manager.scenarioTaskList!);

@@ -198,7 +198,7 @@ public class PlaylistDispatchTests
     public void ATypedCommandWithoutARouteGivesNeitherATaskNorAPlaceholder()
     {
         using var world = new TaskWorld();
-        Dispatch(world, Sequence(new ChangePhysiologyCommandModel(), new PropSystemSpawnCommandModel { Template = "t", Location = "l" }));
+        Dispatch(world, Sequence(new ChangePhysiologyCommandModel()));
         Assert.Empty(world.Engine.Tasks);
         Assert.False(world.Logged("Task not found"));
     }
