@@ -43,4 +43,28 @@ public class PreferenceTests
         Assert.Equal("{ not json", File.ReadAllText(file + ".unreadable"));
         Assert.Equal(1, new PreferenceStore(file).GetInt("a"));
     }
+
+    [Fact]
+    public void WritingBackTheStoredValuesLeavesTheFileUntouchedWhileAChangeIsSaved()
+    {
+        var folder = TestHost.NewTempFolder();
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "prefs.json");
+        var store = new PreferenceStore(file);
+        store.SetFloat("volume", 0.5f);
+        store.SetInt("muted", 0);
+        store.Save();
+        var saved = File.ReadAllText(file);
+        File.WriteAllText(file, saved + " ");
+
+        store.SetFloat("volume", 0.5f);
+        store.SetInt("muted", 0);
+        store.Save();
+        Assert.Equal(saved + " ", File.ReadAllText(file));
+
+        // The same number as another type is a change.
+        store.SetFloat("muted", 0f);
+        store.Save();
+        Assert.Equal(0f, new PreferenceStore(file).GetFloat("muted", 9f));
+    }
 }

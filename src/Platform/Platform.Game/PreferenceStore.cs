@@ -93,6 +93,8 @@ public sealed class PreferenceStore
         lock (_lock)
         {
             EnsureLoaded();
+            if (!HasUnsavedChanges && File.Exists(FilePath))
+                return;
             var root = new JsonObject { [Strings] = new JsonObject(), [Floats] = new JsonObject(), [Ints] = new JsonObject() };
             foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
             {
@@ -128,6 +130,9 @@ public sealed class PreferenceStore
         lock (_lock)
         {
             EnsureLoaded();
+            // Writing back what is stored changes nothing, so a later save has nothing to write.
+            if (_values.TryGetValue(key, out var stored) && stored.Equals(value))
+                return;
             _values[key] = value;
             HasUnsavedChanges = true;
         }
