@@ -51,10 +51,7 @@ public class LLMDebriefClient : SpeechClientBase, ILLMDebriefClient, IDisposable
         _speechToTextModel = model;
         try
         {
-            var previous = _clientWebSocket;
-            var socket = NewSessionSocket(_authenticationToken, _webSessionId, _sessionId);
-            _clientWebSocket = socket;
-            previous?.Dispose();
+            var socket = Replace(ref _clientWebSocket, NewSessionSocket(_authenticationToken, _webSessionId, _sessionId));
             var text = await Introduce(socket, Endpoint, model, Timeouts, SpeechTrace.Write, "[SPEECH] Sending Object.").ConfigureAwait(false);
             if (text is null)
                 throw new InvalidDataException("The debrief setup was not a text message.");
@@ -73,48 +70,37 @@ public class LLMDebriefClient : SpeechClientBase, ILLMDebriefClient, IDisposable
     {
         if (DataReceived is null)
             throw new ApplicationException("DataReceived is null and no data will be returned.");
-        Exception? lastFailure = null;
-        for (byte attempt = 0; attempt < _numberOfSendRetries; attempt++)
+        var handedOnBefore = 0L;
+        var (_, lastFailure) = await RetryAsync(_numberOfSendRetries, async _ =>
         {
-            lastFailure = null;
-            var handedOnBefore = _piecesHandedOn;
-            try
-            {
-                var socket = _clientWebSocket ?? throw new InvalidOperationException("The debrief socket has not been connected.");
-                await socket.SendObjectAsTextAsync(characterModel).ConfigureAwait(false);
-                await SendSpeechRequest(socket, request).ConfigureAwait(false);
-                await ReceiveAudio().ConfigureAwait(false);
-                return;
-            }
-            catch (Exception failure)
-            {
-                // Pieces already played would play again in a second answer.
-                if (_piecesHandedOn != handedOnBefore)
-                    throw new ApplicationException("The debrief reply broke off after its audio had started.", failure);
-                lastFailure = failure;
-                SpeechTrace.Write(string.Format(CultureInfo.InvariantCulture, "[SPEECH] Re-connecting. Attempt {0}", attempt));
-                if (_speechToTextModel is { } model)
-                    await Connect(model).ConfigureAwait(false);
-            }
-        }
+            handedOnBefore = _piecesHandedOn;
+            var socket = _clientWebSocket ?? throw new InvalidOperationException("The debrief socket has not been connected.");
+            await socket.SendObjectAsTextAsync(characterModel).ConfigureAwait(false);
+            await SendSpeechRequest(socket, request).ConfigureAwait(false);
+            await ReceiveAudio().ConfigureAwait(false);
+            return true;
+        }, async (failure, attempt) =>
+        {
+            // Pieces already played would play again in a second answer.
+            if (_piecesHandedOn != handedOnBefore)
+                throw new ApplicationException("The debrief reply broke off after its audio had started.", failure);
+            SpeechTrace.Write(string.Format(CultureInfo.InvariantCulture, "[SPEECH] Re-connecting. Attempt {0}", attempt));
+            if (_speechToTextModel is { } model)
+                await Connect(model).ConfigureAwait(false);
+        }).ConfigureAwait(false);
         if (lastFailure is not null)
             throw new ApplicationException(string.Format(CultureInfo.InvariantCulture, RetriesMessage, _numberOfSendRetries), lastFailure);
     }
 
     /// <summary>Hands every message to <see cref="DataReceived"/> up to and including an end text or a close.</summary>
-    public async Task ReceiveAudio()
+    public Task ReceiveAudio()
     {
         var socket = _clientWebSocket ?? throw new InvalidOperationException("The debrief socket has not been connected.");
-        while (true)
+        return ReceiveUntilEnd(socket, AudioBufferSize, Timeouts.Receive, response =>
         {
-            ReceiveDataResponse response;
-            using (var receiving = new CancellationTokenSource(Timeouts.Receive))
-                response = await socket.ReceiveData(AudioBufferSize, receiving.Token).ConfigureAwait(false);
             _piecesHandedOn++;
             DataReceived?.Invoke(new DataReceivedEventArgs(response));
-            if (response.MessageType is WebSocketMessageType.Text or WebSocketMessageType.Close)
-                return;
-        }
+        });
     }
 
     /// <summary>Closes the socket normally and waits for it.</summary>
@@ -128,7 +114,6 @@ public class LLMDebriefClient : SpeechClientBase, ILLMDebriefClient, IDisposable
     {
         GC.SuppressFinalize(this);
         if (_clientWebSocket is { State: WebSocketState.Open } socket)
-            _ = socket.CloseAsync(WebSocketCloseStatus.NormalClosure, "Complete", CancellationToken.None)
-                .ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
+            StartClose(socket);
     }
 }

@@ -82,10 +82,7 @@ public abstract class SpeechLLMClient : SpeechClientBase, ISpeechLLMApiClient, I
         _speechToTextModel = model;
         try
         {
-            var previous = _clientWebSocket;
-            var socket = NewSessionSocket(_authenticationToken, _webSessionId, _sessionId);
-            _clientWebSocket = socket;
-            previous?.Dispose();
+            var socket = Replace(ref _clientWebSocket, NewSessionSocket(_authenticationToken, _webSessionId, _sessionId));
             var text = await Introduce(socket, Endpoint, model, Timeouts, line => Log(line, LogLevel.Debug), "[SPEECH] Sending SpeechToTextModel.").ConfigureAwait(false);
             if (text is null)
                 throw new InvalidDataException("The connect reply was not a text message.");
@@ -116,30 +113,24 @@ public abstract class SpeechLLMClient : SpeechClientBase, ISpeechLLMApiClient, I
         {
             // The listening reported its own failure; this utterance starts afresh.
         }
-        Exception? lastFailure = null;
-        for (byte attempt = 0; attempt < _numberOfSendRetries; attempt++)
+        var (reply, lastFailure) = await RetryAsync(_numberOfSendRetries, async attempt =>
         {
             Log(string.Format(CultureInfo.InvariantCulture, "[SPEECH] Sending request. Attempt {0} - {1}", attempt, request), LogLevel.Debug);
-            try
-            {
-                var socket = _clientWebSocket ?? throw new InvalidOperationException("The conversation socket has not been connected.");
-                await socket.SendObjectAsTextAsync(request).ConfigureAwait(false);
-                Log("$[SPEECH] Waiting for response.", LogLevel.Debug);
-                using var receiving = new CancellationTokenSource(Timeouts.Receive);
-                return await socket.ReceiveObjectAsync<LLMActionResponse>(receiving.Token).ConfigureAwait(false);
-            }
-            catch (Exception failure)
-            {
-                lastFailure = failure;
-                Log("[SPEECH] Error Sending or Receiving Data in SendSpeech: " + failure.Message, LogLevel.Error);
-                Log(string.Format(CultureInfo.InvariantCulture, "[SPEECH] Re-connecting. Attempt {0}", attempt), LogLevel.Debug);
-                if (_speechToTextModel is { } model)
-                    await Connect(model).ConfigureAwait(false);
-            }
-        }
+            var socket = _clientWebSocket ?? throw new InvalidOperationException("The conversation socket has not been connected.");
+            await socket.SendObjectAsTextAsync(request).ConfigureAwait(false);
+            Log("$[SPEECH] Waiting for response.", LogLevel.Debug);
+            using var receiving = new CancellationTokenSource(Timeouts.Receive);
+            return await socket.ReceiveObjectAsync<LLMActionResponse>(receiving.Token).ConfigureAwait(false);
+        }, async (failure, attempt) =>
+        {
+            Log("[SPEECH] Error Sending or Receiving Data in SendSpeech: " + failure.Message, LogLevel.Error);
+            Log(string.Format(CultureInfo.InvariantCulture, "[SPEECH] Re-connecting. Attempt {0}", attempt), LogLevel.Debug);
+            if (_speechToTextModel is { } model)
+                await Connect(model).ConfigureAwait(false);
+        }).ConfigureAwait(false);
         if (lastFailure is not null)
             throw new ApplicationException(string.Format(CultureInfo.InvariantCulture, RetriesMessage, _numberOfSendRetries), lastFailure);
-        return null;
+        return reply;
     }
 
     /// <summary>Asks for the reply audio and hands every message to <see cref="DataReceived"/> until an end text or a close.</summary>
@@ -162,15 +153,7 @@ public abstract class SpeechLLMClient : SpeechClientBase, ISpeechLLMApiClient, I
             return;
         try
         {
-            var ended = false;
-            while (!ended)
-            {
-                ReceiveDataResponse response;
-                using (var receiving = new CancellationTokenSource(Timeouts.Receive))
-                    response = await socket.ReceiveData(AudioBufferSize, receiving.Token).ConfigureAwait(false);
-                ended = response.MessageType is WebSocketMessageType.Text or WebSocketMessageType.Close;
-                DataReceived?.Invoke(new DataReceivedEventArgs(response));
-            }
+            await ReceiveUntilEnd(socket, AudioBufferSize, Timeouts.Receive, response => DataReceived?.Invoke(new DataReceivedEventArgs(response))).ConfigureAwait(false);
             Log("[SPEECH] Message type is text so it must be the end of the audio.", LogLevel.Debug);
         }
         catch (Exception failure)
@@ -233,8 +216,7 @@ public abstract class SpeechLLMClient : SpeechClientBase, ISpeechLLMApiClient, I
             return;
         try
         {
-            _ = socket.CloseAsync(WebSocketCloseStatus.NormalClosure, "Complete", CancellationToken.None)
-                .ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
+            StartClose(socket);
         }
         catch (Exception)
         {

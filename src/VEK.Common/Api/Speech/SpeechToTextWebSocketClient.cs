@@ -33,11 +33,9 @@ public class SpeechToTextWebSocketClient : SpeechClientBase, ISpeechApiClient, I
         _speechToTextModel = model;
         try
         {
-            var previous = _clientWebSocket;
             var socket = new ClientWebSocket();
             socket.Options.SetRequestHeader("Authorization", "Bearer " + _authenticationToken);
-            _clientWebSocket = socket;
-            previous?.Dispose();
+            Replace(ref _clientWebSocket, socket);
             SpeechTrace.Write("[SPEECH] Connecting.");
             await socket.ConnectAsync(_endpoint, CancellationToken.None).ConfigureAwait(false);
             SpeechTrace.Write("[SPEECH] Sending Object.");
@@ -55,25 +53,18 @@ public class SpeechToTextWebSocketClient : SpeechClientBase, ISpeechApiClient, I
     /// <summary>Sends the character and the utterance and returns the reply text; after the attempts are used up, the last failure.</summary>
     public async Task<IGetIntentResponse> GetIntent(SendSpeechRequest request, CharacterModel characterModel)
     {
-        Exception? lastFailure = null;
-        for (var attempt = 0; attempt < _numberOfSendRetries; attempt++)
+        var (reply, lastFailure) = await RetryAsync(_numberOfSendRetries, async _ =>
         {
-            try
-            {
-                var socket = _clientWebSocket ?? throw new InvalidOperationException("The intent socket has not been connected.");
-                await socket.SendObjectAsTextAsync(characterModel).ConfigureAwait(false);
-                await SendSpeechRequest(socket, request).ConfigureAwait(false);
-                var text = await socket.ReceiveString().ConfigureAwait(false);
-                return new GetIntentResponseSuccess(text);
-            }
-            catch (Exception failure)
-            {
-                lastFailure = failure;
-                if (_speechToTextModel is { } model)
-                    await Connect(model).ConfigureAwait(false);
-            }
-        }
-        return new GetIntentResponseError(lastFailure);
+            var socket = _clientWebSocket ?? throw new InvalidOperationException("The intent socket has not been connected.");
+            await socket.SendObjectAsTextAsync(characterModel).ConfigureAwait(false);
+            await SendSpeechRequest(socket, request).ConfigureAwait(false);
+            return new GetIntentResponseSuccess(await socket.ReceiveString().ConfigureAwait(false));
+        }, async (_, _) =>
+        {
+            if (_speechToTextModel is { } model)
+                await Connect(model).ConfigureAwait(false);
+        }).ConfigureAwait(false);
+        return (IGetIntentResponse?)reply ?? new GetIntentResponseError(lastFailure);
     }
 
     /// <summary>Reports the response time; false (and a trace line) when it could not be sent.</summary>
@@ -96,9 +87,7 @@ public class SpeechToTextWebSocketClient : SpeechClientBase, ISpeechApiClient, I
     /// <exception cref="InvalidOperationException">The client was never connected.</exception>
     public void Close()
     {
-        var socket = _clientWebSocket ?? throw new InvalidOperationException("The intent socket has not been connected.");
-        _ = socket.CloseAsync(WebSocketCloseStatus.NormalClosure, "Complete", CancellationToken.None)
-            .ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
+        StartClose(_clientWebSocket ?? throw new InvalidOperationException("The intent socket has not been connected."));
     }
 
     public void Dispose()
