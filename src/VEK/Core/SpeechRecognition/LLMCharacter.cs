@@ -24,7 +24,6 @@ public class LLMCharacter : Behaviour
     private readonly string _sitTrigger = "Clinic_Carer_Seated";
     private readonly string _idleLayerName = "BodyOverride";
     private readonly List<AudioClip> _audioChunks = [];
-    private Routine? _idleRoutine;
     private Routine? _gestureEndRoutine;
 
     public AudioSource? VoiceAudioSource
@@ -70,7 +69,7 @@ public class LLMCharacter : Behaviour
         _gestureEndRoutine = StartRoutine(WaitForGestureEnd(callback));
     }
 
-    protected override void Start() => _idleRoutine = StartRoutine(IdleLoop());
+    protected override void Start() => StartRoutine(IdleLoop());
 
     private IEnumerator PlayChunks()
     {

@@ -1,5 +1,4 @@
 using Platform.Game;
-using Platform.Game.Animation;
 using Platform.Game.Assets;
 using Platform.Game.Audio;
 using Platform.Game.Scenes;
@@ -27,8 +26,6 @@ public class LLMDebrief : Behaviour
     private SpeechToTextManager? _speechToTextManager;
     private LLMCharacter? _characterLLM;
     private bool _speechDetected;
-    private int _seatKey;
-    private AudioClipHelper? _audioClipHelper;
     private LLMDebriefConnectResponse? _connectResponse;
     private List<AssetHandle?> _handles = [];
 
@@ -53,8 +50,6 @@ public class LLMDebrief : Behaviour
 
     protected override void Awake()
     {
-        _seatKey = Animator.StringToHash("Clinic_Carer_Seated");
-        _audioClipHelper = new AudioClipHelper();
         _handles = [];
     }
 
