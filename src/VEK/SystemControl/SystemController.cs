@@ -518,7 +518,8 @@ public class SystemController : Behaviour
             return AnimationCurve.Linear(0f, 0f, 1f, 1f);
         if (_normalisedCurves.TryGetValue(name, out var cached))
             return cached;
-        var curve = GetAnimationCurve(name);
+        // A name not found yet (its curve list may still be loading) is not cached, so the loaded curve wins later.
+        var found = TryFindAnimationCurve(name, out var curve);
         var keys = curve.Keys;
         var s = keys.Count > 0 ? keys[0].Value : 0f;
         var e = keys.Count > 0 ? keys[^1].Value : 0f;
@@ -526,7 +527,8 @@ public class SystemController : Behaviour
             VEKLogger.LogWarning("Animation curve starts and ends with the same value - this will result in unexpected behaviour");
         if (s == 0f && e == 1f)
         {
-            _normalisedCurves[name] = curve;
+            if (found)
+                _normalisedCurves[name] = curve;
             return curve;
         }
         var h = (e - s) * 0.5f;
@@ -538,21 +540,36 @@ public class SystemController : Behaviour
             mapped[i] = new Keyframe(k.Time, f * (k.Value - (s + h)) + 0.5f, k.InTangent * f, k.OutTangent * f);
         }
         var normalised = new AnimationCurve(mapped);
-        _normalisedCurves[name] = normalised;
+        if (found)
+            _normalisedCurves[name] = normalised;
         return normalised;
     }
 
     /// <summary>The named curve: a built-in name, else the first loaded curve list holding it, else linear.</summary>
     public AnimationCurve GetAnimationCurve(string? name)
     {
+        TryFindAnimationCurve(name, out var curve);
+        return curve;
+    }
+
+    private bool TryFindAnimationCurve(string? name, out AnimationCurve curve)
+    {
+        curve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
         if (string.IsNullOrEmpty(name))
-            return AnimationCurve.Linear(0f, 0f, 1f, 1f);
+            return false;
         if (Enum.TryParse<AnimCurves>(name, true, out var builtIn))
-            return builtIn == AnimCurves.EaseInOut ? AnimationCurve.EaseInOut(0f, 0f, 1f, 1f) : AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        {
+            if (builtIn == AnimCurves.EaseInOut)
+                curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+            return true;
+        }
         foreach (var list in _animCurves)
-            if (list.animCurveList.TryGetValue(name, out var curve))
-                return curve;
-        return AnimationCurve.Linear(0f, 0f, 1f, 1f);
+            if (list.animCurveList.TryGetValue(name, out var loaded))
+            {
+                curve = loaded;
+                return true;
+            }
+        return false;
     }
 
     /// <summary>Puts a new material in a slot at once, or blends the slot from a copy of the old one to it along a curve.</summary>

@@ -115,13 +115,16 @@ public sealed class TweenAndCurveTests
     public void Named_curves_from_the_props_curve_lists_are_mapped_to_run_from_0_to_1()
     {
         using var world = new PropWorld(("curves/cup", "SystemControllerAnimCurveList", "cup_curves.json",
-            """{ "curves": { "Rise": [[0, 10], [1, 20]], "Fall": [[0, 1, -1, -1], [1, 0, -1, -1]], "Flat": [[0, 2], [1, 2]] } }"""));
+            """{ "curves": { "Rise": [[0, 10], [1, 20]], "Fall": [[0, 1, -1, -1], [1, 0, -1, -1]], "Flat": [[0, 2], [1, 2]], "Bump": [[0, 0], [0.5, 0.9], [1, 1]] } }"""));
         var cup = world.AddObject("Cup");
         cup.SetActive(false);
         var controller = cup.AddComponent<SystemController>();
         controller.animCurveRefs = [new Platform.Game.Assets.AssetReference("curves/cup")];
         cup.SetActive(true);
+        // Asked for before its list has loaded: linear for now, the loaded curve once it arrives.
+        Assert.Equal(0.5f, controller.GetNormalisedCurve("Bump").Evaluate(0.5f), 4);
         world.Frame(3);
+        Assert.Equal(0.9f, controller.GetNormalisedCurve("Bump").Evaluate(0.5f), 4);
         foreach (var name in new[] { "Rise", "Fall", "EASEINOUT" })
         {
             var curve = controller.GetNormalisedCurve(name);
