@@ -277,6 +277,14 @@ public sealed class GrabbableFixedJointTests
         Assert.Equal(new Vector3(0.1f, 0.1f, 0.2f), box.Size);
         Assert.True(anchor.GetComponent<BoxCollider>()!.IsTrigger);
 
+        // Locking again keeps the box it had before the first lock; a new pair frees the old anchor.
+        joint.InitJoint();
+        Assert.Equal(new Vector3(0.1f, 0.1f, 0.2f), box.Size);
+        var other = hands.AddItem(new Vector3(0f, 1f, -0.2f), name: "Other");
+        joint.Init(other, attached);
+        Assert.False(anchor.IsAttached);
+        Assert.Equal(new Vector3(0.1f, 0.1f, 0.2f), box.Size);
+
         joint.Enabled = false;
         Assert.Equal(new Vector3(0.1f, 0.1f, 0.1f), box.Size);
         Assert.Equal(Vector3.Zero, box.Center);

@@ -40,6 +40,8 @@ public class GrabbableFixedJoint : Behaviour
     /// <summary>Stores both items, finds the attached item's chain and link, then locks.</summary>
     public void Init(GrabbableItem anchor, GrabbableItem attached)
     {
+        // The pair locked so far lets go before the new pair is stored.
+        Unlock();
         anchorItem = anchor;
         attachedItem = attached;
         _attachedChain = attached.GetComponentInParent<GrabbableChain>(includeInactive: true);
@@ -59,7 +61,10 @@ public class GrabbableFixedJoint : Behaviour
         if (!EngineObject.IsAlive(anchorItem) || !EngineObject.IsAlive(attachedItem))
             return;
         if (_locked)
+        {
             Unsubscribe();
+            RestoreAttachedBox();
+        }
         var anchor = anchorItem;
         var attached = attachedItem;
         anchor.SetAttached(this, true);
@@ -213,17 +218,14 @@ public class GrabbableFixedJoint : Behaviour
         _attachedChainItem?.SetRopeStatic();
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => Unlock();
+
+    private void Unlock()
     {
         if (!_locked)
             return;
         _locked = false;
-        if (_origAttachedColliderBounds is { } bounds && EngineObject.IsAlive(_attachedCollider))
-        {
-            _attachedCollider.Center = bounds.Center;
-            _attachedCollider.Size = bounds.Size;
-        }
-        _origAttachedColliderBounds = null;
+        RestoreAttachedBox();
         RestoreAnchor();
         SnapAttachedPoseIf(EngineObject.IsAlive(anchorItem) && anchorItem.IsGrabbed());
         if (EngineObject.IsAlive(anchorItem))
@@ -231,6 +233,16 @@ public class GrabbableFixedJoint : Behaviour
         if (EngineObject.IsAlive(attachedItem))
             attachedItem.SetAttached(this, false);
         Unsubscribe();
+    }
+
+    private void RestoreAttachedBox()
+    {
+        if (_origAttachedColliderBounds is { } bounds && EngineObject.IsAlive(_attachedCollider))
+        {
+            _attachedCollider.Center = bounds.Center;
+            _attachedCollider.Size = bounds.Size;
+        }
+        _origAttachedColliderBounds = null;
     }
 
     private void Unsubscribe()
