@@ -73,4 +73,25 @@ public sealed class MoveMiniGameTests
         Assert.Equal(["MOVE0001", "MOVE0002", "MOVE0003"], rig.Island.Done);
         Assert.False(EngineObject.IsAlive(controller));
     }
+
+    [Fact]
+    public void ACleaningGameThatReactivatesReportsTheThrowIntoTheBinEachRound()
+    {
+        using var rig = new GameRig();
+        var swab = rig.Item("Swab", ItemAt);
+        rig.Place("Tray", TrayAt);
+        rig.Place("BinGlowingArea", BinAt);
+        var (controller, _) = rig.Start<CleanAreaAnimMiniGame>("swab:tray", "CLEAN0001=0:CLEAN0002=0:CLEAN0003=0", "ThrowAway=true|Reactivate=", g =>
+        {
+            g.moveCommand = GameRig.Child<MotionMiniGameCommand>(g, "Move");
+            g.moveCommand.distance = 0.05f;
+        });
+        rig.Say(controller, "active");
+        for (var round = 0; round < 2; round++)
+        {
+            rig.Hands.GrabAt(HandSide.Right, swab.Transform.Position).Hand(HandSide.Right, TrayAt).Frame(2);
+            rig.Hands.Hand(HandSide.Right, BinAt).Frame().Grip(HandSide.Right, false).Frame(3);
+        }
+        Assert.Equal(2, rig.Island.Done.Count(code => code == "CLEAN0003"));
+    }
 }

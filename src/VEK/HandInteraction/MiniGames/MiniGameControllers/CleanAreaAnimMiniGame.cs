@@ -40,6 +40,8 @@ public class CleanAreaAnimMiniGame : MoveMiniGame
     /// <summary>Freezes the holding hands and plays the cleaning stroke; without one, completes or goes to the bin.</summary>
     public override void OnMoveComplete()
     {
+        // Each cleaning (a reactivated game cleans again) has its own throw into the bin to report.
+        _thrownAway = false;
         var main = GrabbableItem;
         _grabbingSide = main?.GrabbingHandSides() ?? HandController.Hands.None;
         SetFreezePosition(main, out _grabbableItemFreezePos);
