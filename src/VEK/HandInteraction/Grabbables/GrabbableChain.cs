@@ -46,10 +46,6 @@ public class GrabbableChain : Behaviour
     /// <summary>Initialises each link with its previous one and connects the chain's handlers to it once.</summary>
     public virtual void Init()
     {
-        // One delegate per handler, so removing before adding keeps every link connected exactly once.
-        _grabHandler ??= OnGrabChainItem;
-        _releaseHandler ??= OnReleaseChainItem;
-        _hoverHandler ??= OnHoverChainItem;
         ChainItem? previous = null;
         foreach (var link in bones)
         {
@@ -62,6 +58,7 @@ public class GrabbableChain : Behaviour
     /// <summary>Connects the chain's grab, release and hover handlers to a link, removing an earlier connection first.</summary>
     protected void ConnectRelays(ChainItem link)
     {
+        // One delegate per handler, so removing before adding keeps every link connected exactly once.
         _grabHandler ??= OnGrabChainItem;
         _releaseHandler ??= OnReleaseChainItem;
         _hoverHandler ??= OnHoverChainItem;
@@ -159,7 +156,7 @@ public class GrabbableChain : Behaviour
     {
         nearest = null;
         distance = 0f;
-        var index = Array.IndexOf(bones, link);
+        var index = IndexOf(link);
         if (index < 0)
             return false;
         ChainItem? back = null;

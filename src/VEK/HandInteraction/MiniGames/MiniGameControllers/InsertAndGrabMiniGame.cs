@@ -122,16 +122,7 @@ public class InsertAndGrabMiniGame : InsertMiniGame
             {
                 if (GrabbableItem is not { } item || !item.IsGrabPointGrabbed(_grabPointIndex))
                     return;
-                if (InsertCompleteActionIndex < DropAfterInsertActionIndex)
-                {
-                    TriggerVekAction(InsertCompleteActionIndex);
-                    InsertCompleteActionIndex++;
-                }
-                else
-                {
-                    InsertCompleteActionIndex--;
-                    TriggerVekAction(InsertCompleteActionIndex);
-                }
+                ReportRollingInsertCode();
                 base.OnInsertionComplete();
             },
         });

@@ -184,7 +184,9 @@ public class InsertMiniGame : MiniGameRoot
     }
 
     /// <summary>Reports the rolling insertion position, holding just below the drop code once it reaches it.</summary>
-    public virtual void FireSyringeInsertedActionCode()
+    public virtual void FireSyringeInsertedActionCode() => ReportRollingInsertCode();
+
+    protected void ReportRollingInsertCode()
     {
         if (InsertCompleteActionIndex >= DropAfterInsertActionIndex)
         {

@@ -270,18 +270,24 @@ public class MultiTouchMiniGame : MiniGameRoot
         }
         if (HandsToMagnetise == HandController.BothHands && rightKey != HoldAnim)
         {
-            var finished = 0;
-            void One()
-            {
-                if (++finished == 2)
-                    Complete();
-            }
-            hands.StartHandsAnimation(HoldAnim, HandController.Hands.Left, AnimPriority, false, One, null);
-            hands.StartHandsAnimation(rightKey, HandController.Hands.Right, AnimPriority, false, One, null);
+            StartBothHands(hands, HoldAnim, rightKey, false, Complete);
             return;
         }
         var key = HandsToMagnetise == HandController.Hands.Right ? rightKey : HoldAnim;
         hands.StartHandsAnimation(key, HandsToMagnetise, AnimPriority, releaseOnAnimComplete, Complete, null);
+    }
+
+    // Each hand plays its own clip; onBoth runs once, after both have finished.
+    private static void StartBothHands(HandController hands, string leftKey, string rightKey, bool reset, Action onBoth)
+    {
+        var finished = 0;
+        void One()
+        {
+            if (++finished == 2)
+                onBoth();
+        }
+        hands.StartHandsAnimation(leftKey, HandController.Hands.Left, AnimPriority, reset, One, null);
+        hands.StartHandsAnimation(rightKey, HandController.Hands.Right, AnimPriority, reset, One, null);
     }
 
     public virtual void StopHandPoses()
@@ -301,14 +307,7 @@ public class MultiTouchMiniGame : MiniGameRoot
             var rightStop = RightStopAnim ?? StopAnim;
             if (both && rightStop != StopAnim)
             {
-                var finished = 0;
-                void One()
-                {
-                    if (++finished == 2)
-                        Demagnetise();
-                }
-                hands.StartHandsAnimation(StopAnim, HandController.Hands.Left, AnimPriority, true, One, null);
-                hands.StartHandsAnimation(rightStop, HandController.Hands.Right, AnimPriority, true, One, null);
+                StartBothHands(hands, StopAnim, rightStop, true, Demagnetise);
                 return;
             }
             hands.StartHandsAnimation(HandsToMagnetise == HandController.Hands.Right ? rightStop : StopAnim, HandsToMagnetise, AnimPriority, true, Demagnetise, null);
