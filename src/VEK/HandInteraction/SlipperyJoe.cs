@@ -437,6 +437,7 @@ public class SlipperyJoe : GrabbableChain, IHandInteraction
         return false;
     }
 
+    // Grabbing is given back by Init, and the tube has no animations, so these do nothing.
     public void Activate(bool show)
     {
     }
