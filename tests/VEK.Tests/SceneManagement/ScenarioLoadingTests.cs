@@ -82,18 +82,22 @@ public class ScenarioLoadingTests
         Assert.Equal(["../Bay", "Lost", "Missing", "Orphan"], world.Simulation.FailedIslands.Order(StringComparer.Ordinal));
     }
 
-    [Fact]
-    public void ThePlayerStartsWhereTheFirstActorOfItsRoleStands()
+    // The islands key their spots in lower case; the actor record may spell the name with capitals.
+    [Theory]
+    [InlineData("foot")]
+    [InlineData("Foot")]
+    [InlineData("FOOT")]
+    public void ThePlayerStartsWhereTheFirstActorOfItsRoleStands(string spot)
     {
         using var world = new ScenarioWorld();
         world.AddRoom(1, "Room1", 0);
-        world.AddIsland(1, 1, 0, "Bay", ("n1", "Adult01", "greeting"), ("n1", "Adult01", "foot"));
+        world.AddIsland(1, 1, 0, "Bay", ("n1", "Adult01", spot), ("n1", "Adult01", "greeting"));
 
         Assert.True(world.LoadAndWait());
 
         var island = world.Simulation.IslandManagers[0];
         Assert.Same(island, world.Rig.GetIsland());
-        Assert.Equal(island.GetPlayerLocation("greeting")!.Position, world.Rig.Transform.Position);
+        Assert.Equal(island.GetPlayerLocation("foot")!.Position, world.Rig.Transform.Position);
     }
 
     [Fact]

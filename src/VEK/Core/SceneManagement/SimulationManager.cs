@@ -387,9 +387,11 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         var role = (rig.PlayerData?.Role ?? string.Empty).ToLowerInvariant();
         if (!locations.TryGetValue(role, out var location) || location is null)
             return;
+        // The islands key their spots in lower case; the record may spell the name otherwise.
+        var key = location.ToLowerInvariant();
         foreach (var island in IslandManagers)
         {
-            if (!EngineObject.IsAlive(island) || !island.PlayerLocations.ContainsKey(location))
+            if (!EngineObject.IsAlive(island) || !island.PlayerLocations.ContainsKey(key))
                 continue;
             rig.PlayerActor.MoveTo(location, island.islandIndex, true);
             PlayerSetIsland(rig, null, island);
