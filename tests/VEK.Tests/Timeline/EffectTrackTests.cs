@@ -1,4 +1,5 @@
 using Platform.Game;
+using Platform.Game.Animation;
 using Platform.Game.Audio;
 using Platform.Game.Particles;
 using VEK.Timeline.SFX;
@@ -64,5 +65,28 @@ public class EffectTrackTests
         TrackWorld.At(director, 2);
         Assert.Equal(1, world.Count("[ParticleEmissionMixerBehaviour] Failed to find target transform: Smoke under island: Island"));
         Assert.Equal(before, smoke.Rate);
+    }
+
+    [Fact]
+    public void TwoIslandsPlayingOneParticleTimelineEachDriveTheirOwnEmitter()
+    {
+        using var world = new TrackWorld();
+        var timeline = TrackWorld.Read("""
+            { "duration": 4, "tracks": [ { "kind": "ParticleEmissionTrack", "name": "Steam", "clips": [ { "start": 1, "duration": 2 } ] } ] }
+            """);
+        var steam = world.Add("Steam").AddComponent<ParticleEmitter>();
+        var other = new GameObject("Other Island").AddComponent<VEK.Core.Islands.IslandManager>();
+        var otherSteam = world.Add("Steam", other.GameObject).AddComponent<ParticleEmitter>();
+        otherSteam.Rate = -1;
+        var here = world.Director(timeline);
+        var there = new GameObject("Director there").AddComponent<PlayableDirector>();
+        there.Transform.SetParent(other.Transform, false);
+        there.PlayableAsset = timeline;
+        // Both graphs are built before either clip starts, so neither has looked for its emitter yet.
+        TrackWorld.At(here, 0);
+        TrackWorld.At(there, 0);
+        TrackWorld.At(here, 2);
+        Assert.Equal(25f, steam.Rate, 4);
+        Assert.Equal(-1f, otherSteam.Rate);
     }
 }

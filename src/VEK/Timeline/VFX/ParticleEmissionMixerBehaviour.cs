@@ -10,7 +10,9 @@ namespace VEK.Timeline.VFX;
 /// <summary>Sets the target's rate from the dominant clip's rates and place in it; a failed lookup stops the track for the run.</summary>
 public class ParticleEmissionMixerBehaviour : PlayableBehaviour
 {
-    public ParticleEmissionTrack? Track;
+    public GameObject? Owner;
+
+    public string TargetName = "";
 
     public bool _targetCorrupted;
 
@@ -46,21 +48,19 @@ public class ParticleEmissionMixerBehaviour : PlayableBehaviour
 
     private ParticleEmitter? FindTarget()
     {
-        var name = Track?.Name ?? "";
-        if (Track?.Owner is not { } owner || !EngineObject.IsAlive(owner))
+        if (Owner is not { } owner || !EngineObject.IsAlive(owner))
         {
-            VEKLogger.LogError("[ParticleEmissionMixerBehaviour] Failed to find nearest island for track owner: " + (Track?.Owner?.Name ?? "none"));
+            VEKLogger.LogError("[ParticleEmissionMixerBehaviour] Failed to find nearest island for track owner: " + (Owner?.Name ?? "none"));
             return null;
         }
-        var island = Lib.FindNearestIsland(owner.Transform);
-        if (island.FindMagic(name) is not { } target)
+        if (TimelineSearch.FindInIsland(owner.Transform, TargetName) is not { } target)
         {
-            VEKLogger.LogError("[ParticleEmissionMixerBehaviour] Failed to find target transform: " + name + " under island: " + island.Name);
+            VEKLogger.LogError("[ParticleEmissionMixerBehaviour] Failed to find target transform: " + TargetName + " under island: " + Lib.FindNearestIsland(owner.Transform).Name);
             return null;
         }
         if (target.GetComponent<ParticleEmitter>() is not { } emitter)
         {
-            VEKLogger.LogError("[ParticleEmissionMixerBehaviour] Failed to find ParticleSystem on target: " + name);
+            VEKLogger.LogError("[ParticleEmissionMixerBehaviour] Failed to find ParticleSystem on target: " + TargetName);
             return null;
         }
         return emitter;

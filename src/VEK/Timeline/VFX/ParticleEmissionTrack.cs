@@ -1,4 +1,3 @@
-using Platform.Game;
 using Platform.Game.Animation;
 
 namespace VEK.Timeline.VFX;
@@ -11,13 +10,11 @@ public class ParticleEmissionTrack : VekTimelineTrack<ParticleEmissionMixerBehav
     {
     }
 
-    /// <summary>The director's object, stored when the mixer is made.</summary>
-    public GameObject? Owner { get; private set; }
-
     /// <inheritdoc />
+    // The track is shared by every director that plays the timeline, so the mixer keeps its own owner.
     protected override void SetUpMixer(ParticleEmissionMixerBehaviour mixer, PlayableDirector owner)
     {
-        Owner = owner.GameObject;
-        mixer.Track = this;
+        mixer.Owner = owner.GameObject;
+        mixer.TargetName = Name;
     }
 }
