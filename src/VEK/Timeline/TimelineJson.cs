@@ -47,7 +47,7 @@ internal static class TimelineJson
             if (field.IsInitOnly || field.IsDefined(typeof(NonSerializedAttribute), false) || field.FieldType.IsAssignableTo(typeof(VekClipBehaviour))
                 || field.FieldType.IsAssignableTo(typeof(Platform.Game.EngineObject)) || !Names(field).Any(n => string.Equals(n, member.Name, StringComparison.OrdinalIgnoreCase)))
                 continue;
-            field.SetValue(target, member.Value.Deserialize(field.FieldType, options));
+            field.SetValue(target, NotNullUnlessAllowed(member, member.Value.Deserialize(field.FieldType, options), new NullabilityInfoContext().Create(field)));
             return true;
         }
         foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
@@ -55,11 +55,17 @@ internal static class TimelineJson
             if (property.SetMethod is not { IsPublic: true } || property.GetIndexParameters().Length > 0
                 || !string.Equals(property.Name, member.Name, StringComparison.OrdinalIgnoreCase) || property.DeclaringType == typeof(TrackAsset) || property.DeclaringType == typeof(PlayableAsset))
                 continue;
-            property.SetValue(target, member.Value.Deserialize(property.PropertyType, options));
+            property.SetValue(target, NotNullUnlessAllowed(member, member.Value.Deserialize(property.PropertyType, options), new NullabilityInfoContext().Create(property)));
             return true;
         }
         return false;
     }
+
+    // The tracks use these values every frame, so a null where the member may not hold one is refused at load.
+    private static object? NotNullUnlessAllowed(JsonProperty member, object? value, NullabilityInfo nullability) =>
+        value is null && nullability.WriteState == NullabilityState.NotNull
+            ? throw new JsonException(member.Name + " may not be null")
+            : value;
 
     private static IEnumerable<string> Names(FieldInfo field) =>
         field.GetCustomAttributes<FormerlyNamedAttribute>().Select(a => a.Name).Prepend(field.Name);

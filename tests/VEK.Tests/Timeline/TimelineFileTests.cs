@@ -31,10 +31,24 @@ public class TimelineFileTests
     [InlineData("""{ "tracks": [ { "kind": "LabelEventTrack", "clips": [ { "kind": "LabelEvent", "colour": 1 } ] } ] }""", "has no field")]
     [InlineData("""{ "tracks": [ { "kind": "EventTrack", "speed": 1 } ] }""", "has no setting")]
     [InlineData("""{ "track": [] }""", "no member")]
+    // A null where a track needs a value, and run-time state, are refused at load rather than failing every frame.
+    [InlineData("""{ "tracks": [ { "kind": "PropSetMaterialTrack", "clips": [ { "blendCurve": null } ] } ] }""", "blendCurve may not be null")]
+    [InlineData("""{ "tracks": [ { "kind": "PositionRotationAlignmentTrack", "clips": [ { "PositionCurveIn": null } ] } ] }""", "PositionCurveIn may not be null")]
+    [InlineData("""{ "tracks": [ { "kind": "AnimatorParamFloatTrack", "clips": [ { "parameter": null } ] } ] }""", "parameter may not be null")]
+    [InlineData("""{ "tracks": [ { "kind": "SFXTrack", "clips": [ { "Triggered": true } ] } ] }""", "has no field")]
+    [InlineData("""{ "tracks": [ { "kind": "GrabbableItemFreezeTrack", "clips": [ { "_startApplied": true } ] } ] }""", "has no field")]
     public void AFileThatNamesAnUnknownKindOrFieldIsRefusedWithAClearError(string json, string message)
     {
         var error = Assert.ThrowsAny<JsonException>(() => TrackWorld.Read(json));
         Assert.Contains(message, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ANullIsKeptWhereTheFieldMayHoldNone()
+    {
+        var timeline = TrackWorld.Read("""{ "tracks": [ { "kind": "HandAnimationAssetTrack", "clips": [ { "animation": null } ] } ] }""");
+        var clip = Assert.IsType<VEK.Timeline.HandAnimationAssetTrack.HandAnimationAssetClip>(Assert.Single(timeline.Tracks[0].Clips).Asset);
+        Assert.Null(clip.template.animation);
     }
 
     [Fact]

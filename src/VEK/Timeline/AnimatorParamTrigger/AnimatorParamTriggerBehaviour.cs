@@ -5,7 +5,7 @@ public class AnimatorParamTriggerBehaviour : VekClipBehaviour
 {
     public string parameter = "";
 
-    public bool triggeredBefore;
+    internal bool triggeredBefore;
 
     /// <summary>Keep the trigger only for the first frame; reset it in every other frame.</summary>
     public bool FirstFrameOnly;

@@ -19,7 +19,7 @@ public class GrabbableItemActivationBehaviour : VekClipBehaviour
 
     public GrabbableItem? _grabbableItem;
 
-    public bool _startApplied;
+    private bool _startApplied;
 
     /// <inheritdoc />
     public override void ProcessFrame(Playable playable, FrameData info, object? playerData)

@@ -19,7 +19,7 @@ public class GrabbableItemFreezeBehaviour : VekClipBehaviour
 
     public Rigidbody? _grabbableItemRigidbody;
 
-    public bool _startApplied;
+    private bool _startApplied;
 
     /// <inheritdoc />
     public override void ProcessFrame(Playable playable, FrameData info, object? playerData)

@@ -31,7 +31,7 @@ public class GrabbableItemOriginBehaviour : VekClipBehaviour
 
     public GrabbableItem? _grabbableItem;
 
-    public bool _startApplied;
+    private bool _startApplied;
 
     /// <inheritdoc />
     public override void ProcessFrame(Playable playable, FrameData info, object? playerData)

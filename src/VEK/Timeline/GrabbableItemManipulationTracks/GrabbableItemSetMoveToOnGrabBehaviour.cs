@@ -29,7 +29,7 @@ public class GrabbableItemSetMoveToOnGrabBehaviour : VekClipBehaviour
 
     public MoveToOnGrab? _moveToOnGrab;
 
-    public bool _startApplied;
+    private bool _startApplied;
 
     /// <inheritdoc />
     public override void ProcessFrame(Playable playable, FrameData info, object? playerData)

@@ -34,9 +34,9 @@ public class HandAnimationAssetBehaviour : VekClipBehaviour
 
     public string itemName = "";
 
-    public string _animKey = "";
+    private string _animKey = "";
 
-    public bool _triggered;
+    private bool _triggered;
 
     public HandController? _handController;
 

@@ -41,7 +41,7 @@ public class FreezeHandBehaviour : VekClipBehaviour
 
     public bool alignAtGrabber;
 
-    public bool _triggered;
+    internal bool _triggered;
 
     /// <inheritdoc />
     public override void OnGraphStart(Playable playable)

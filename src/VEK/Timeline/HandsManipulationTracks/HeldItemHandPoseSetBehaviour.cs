@@ -20,7 +20,7 @@ public class HeldItemHandPoseSetBehaviour : VekClipBehaviour
 
     public string itemName = "";
 
-    public string _animKey = "";
+    private string _animKey = "";
 
     public HandController? _handController;
 

@@ -11,7 +11,7 @@ public class StopHandAnimationBehaviour : VekClipBehaviour
 
     public bool stopOnPrepareFrame;
 
-    public bool _triggered;
+    private bool _triggered;
 
     public HandController? _handController;
 

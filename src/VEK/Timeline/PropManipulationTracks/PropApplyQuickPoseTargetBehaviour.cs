@@ -18,7 +18,7 @@ public class PropApplyQuickPoseTargetBehaviour : VekClipBehaviour
 
     public QuickPose? _quickPose;
 
-    public bool _startApplied;
+    private bool _startApplied;
 
     /// <inheritdoc />
     public override void ProcessFrame(Playable playable, FrameData info, object? playerData)

@@ -20,7 +20,7 @@ public class PropQuickPoseActivationBehaviour : VekClipBehaviour
 
     public QuickPose? _quickPose;
 
-    public bool _startApplied;
+    private bool _startApplied;
 
     /// <inheritdoc />
     public override void ProcessFrame(Playable playable, FrameData info, object? playerData)

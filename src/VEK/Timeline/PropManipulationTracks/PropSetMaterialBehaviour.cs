@@ -25,7 +25,7 @@ public class PropSetMaterialBehaviour : VekClipBehaviour
     [NonSerialized]
     public RenderComponent? renderer;
 
-    public Material? _originMaterial;
+    private Material? _originMaterial;
 
     private Material? _mixed;
 

@@ -12,5 +12,5 @@ public class SFXBehaviour : VekClipBehaviour
 
     public string sfxId = "";
 
-    public bool Triggered;
+    internal bool Triggered;
 }
