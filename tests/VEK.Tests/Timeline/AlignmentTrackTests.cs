@@ -169,6 +169,22 @@ public class AlignmentTrackTests
         Assert.Equal(weight, left.BendModifierWeight, 3);
     }
 
+    [Fact]
+    public void ARunwayValuePastTheEndHoldsThePointAtTheRunwaysOriginAndOrientation()
+    {
+        using var world = new TrackWorld();
+        var handle = world.Add("Handle");
+        var runway = handle.AddComponent<AlignmentRunway>();
+        var point = world.Add("Point", handle);
+        point.Transform.LocalPosition = new Vector3(0, 0, 1);
+        point.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        runway.point = point.Transform;
+        world.Step();
+        runway.SetValue(1.5f);
+        Assert.Equal(Vector3.Zero, point.Transform.LocalPosition);
+        Assert.True(Quaternion.Dot(Quaternion.Identity, point.Transform.LocalRotation) > 0.9999f, point.Transform.LocalRotation.ToString());
+    }
+
     private static float Round(float v) => MathF.Round(v, 4);
 
     private sealed class ApproxVector : IEqualityComparer<Vector3>

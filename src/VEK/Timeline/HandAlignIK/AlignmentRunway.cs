@@ -46,7 +46,7 @@ public class AlignmentRunway : Behaviour
             return;
         var v = Math.Clamp(value, 0f, 1f);
         point.LocalPosition = startPos + (Vector3.Zero - startPos) * v;
-        point.LocalRotation = Quaternion.Slerp(startRot, Quaternion.Identity, value);
+        point.LocalRotation = Quaternion.Slerp(startRot, Quaternion.Identity, v);
     }
 
     /// <summary>Debug arrows along the transform's forward and right axes.</summary>
