@@ -6,7 +6,7 @@ namespace VEK.Timeline;
 public static class EasingCurves
 {
     private const float HalfPi = MathF.PI / 2f;
-    private static readonly AnimationCurve?[] s_shared = new AnimationCurve?[10];
+    private static readonly AnimationCurve?[] s_shared = new AnimationCurve?[Enum.GetValues<EaseCurve>().Length];
 
     public static AnimationCurve Linear => AnimationCurve.Linear(0f, 0f, 1f, 1f);
 

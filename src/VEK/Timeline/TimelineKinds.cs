@@ -45,16 +45,6 @@ public static class TimelineKinds
             return s_tracks.GetValueOrDefault(name);
     }
 
-    /// <summary>The names of every kind.</summary>
-    public static IReadOnlyList<string> Names
-    {
-        get
-        {
-            lock (s_tracks)
-                return [.. s_tracks.Keys];
-        }
-    }
-
     /// <summary>The colour of a track's kind; white for a kind not in the table.</summary>
     public static Color ColorOf(TrackAsset track)
     {

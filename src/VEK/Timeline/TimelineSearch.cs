@@ -88,15 +88,6 @@ public static class TimelineSearch
             ? rig.handController is { } hands && EngineObject.IsAlive(hands) ? hands : null
             : null;
 
-    /// <summary>The transform of a bound object: itself, or the transform of a bound component or scene object.</summary>
-    public static Transform? TransformOf(object? playerData) => playerData switch
-    {
-        Transform t when EngineObject.IsAlive(t) => t,
-        Component c when EngineObject.IsAlive(c) => c.Transform,
-        GameObject g when EngineObject.IsAlive(g) => g.Transform,
-        _ => null,
-    };
-
     /// <summary>The bound object when it is a live <typeparamref name="T"/>, else none.</summary>
     public static T? Bound<T>(object? playerData) where T : class =>
         playerData is T t && IsAlive(t) ? t : null;
