@@ -37,6 +37,7 @@ public class TimelineFileTests
     [InlineData("""{ "tracks": [ { "kind": "AnimatorParamFloatTrack", "clips": [ { "parameter": null } ] } ] }""", "parameter may not be null")]
     [InlineData("""{ "tracks": [ { "kind": "SFXTrack", "clips": [ { "Triggered": true } ] } ] }""", "has no field")]
     [InlineData("""{ "tracks": [ { "kind": "GrabbableItemFreezeTrack", "clips": [ { "_startApplied": true } ] } ] }""", "has no field")]
+    [InlineData("""{ "tracks": [ { "kind": "SendMessageTrack", "clips": [ { "ClipStart": 3 } ] } ] }""", "has no field")]
     public void AFileThatNamesAnUnknownKindOrFieldIsRefusedWithAClearError(string json, string message)
     {
         var error = Assert.ThrowsAny<JsonException>(() => TrackWorld.Read(json));

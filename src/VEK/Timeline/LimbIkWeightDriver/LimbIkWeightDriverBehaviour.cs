@@ -7,7 +7,9 @@ public class LimbIkWeightDriverBehaviour : VekClipBehaviour
 {
     public AnimationCurve? WeightCurve;
 
+    [NonSerialized]
     public double ClipStart;
 
+    [NonSerialized]
     public double ClipEnd;
 }

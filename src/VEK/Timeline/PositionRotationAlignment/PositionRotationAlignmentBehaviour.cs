@@ -19,13 +19,18 @@ public class PositionRotationAlignmentBehaviour : VekClipBehaviour
     [NonSerialized]
     public Transform? Target;
 
+    [NonSerialized]
     public double ClipStart;
 
+    [NonSerialized]
     public double ClipEnd;
 
+    [NonSerialized]
     public double EaseInDuration;
 
+    [NonSerialized]
     public double EaseOutDuration;
 
+    [NonSerialized]
     public double BlendInDuration;
 }

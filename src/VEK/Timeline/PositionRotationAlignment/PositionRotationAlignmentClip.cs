@@ -8,14 +8,19 @@ public class PositionRotationAlignmentClip : VekTimelineClip<PositionRotationAli
 {
     public ExposedReference<Transform> Target;
 
+    [NonSerialized]
     public double ClipStart;
 
+    [NonSerialized]
     public double ClipEnd;
 
+    [NonSerialized]
     public double EaseInDuration;
 
+    [NonSerialized]
     public double EaseOutDuration;
 
+    [NonSerialized]
     public double BlendInDuration;
 
     /// <summary>The template, under its authored name.</summary>

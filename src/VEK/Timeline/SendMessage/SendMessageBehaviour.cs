@@ -21,8 +21,10 @@ public class SendMessageBehaviour : VekClipBehaviour
 
     public string endCustom = "";
 
+    [NonSerialized]
     public double ClipStart;
 
+    [NonSerialized]
     public double ClipEnd;
 
     /// <summary>The text a preset sends (the custom text for <see cref="PRESETS.CUSTOM"/>), or none.</summary>

@@ -5,8 +5,10 @@ namespace VEK.Timeline.SendMessage;
 /// <summary>A start and an end message; the track writes the clip's place on the timeline into it.</summary>
 public class SendMessageClip : VekTimelineClip<SendMessageBehaviour>
 {
+    [NonSerialized]
     public double ClipStart;
 
+    [NonSerialized]
     public double ClipEnd;
 
     /// <inheritdoc />
