@@ -70,6 +70,109 @@ public class WebViewTests
     }
 
     [ChromiumFact]
+    public async Task SiteHeadersGoOnlyToTheLoadedOriginAndAnEmptySetStopsThem()
+    {
+        // 127.0.0.1 and localhost reach one listener but are two origins: the page's image from the other origin
+        // must not carry the header, the one from its own origin must.
+        var port = FreePort();
+        using var listener = new System.Net.HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Prefixes.Add($"http://localhost:{port}/");
+        listener.Start();
+        var seen = new System.Collections.Concurrent.ConcurrentQueue<(string Host, string Path, string? Header)>();
+        var serving = Task.Run(async () =>
+        {
+            while (listener.IsListening)
+            {
+                System.Net.HttpListenerContext context;
+                try { context = await listener.GetContextAsync(); }
+                catch (Exception) { return; }
+                seen.Enqueue((context.Request.Url!.Host, context.Request.Url.AbsolutePath, context.Request.Headers["Authorization"]));
+                var body = context.Request.Url.AbsolutePath == "/page"
+                    ? $"<html><body><img src='/own.png'><img src='http://localhost:{port}/other.png'></body></html>"
+                    : "";
+                var bytes = System.Text.Encoding.UTF8.GetBytes(body);
+                context.Response.ContentType = "text/html";
+                context.Response.OutputStream.Write(bytes);
+                context.Response.Close();
+            }
+        });
+        await using var view = await Start();
+        var page = $"http://127.0.0.1:{port}/page";
+
+        await view.SetSiteHeadersAsync(page, new Dictionary<string, string> { ["Authorization"] = "Token token=abc" });
+        await view.LoadAddressAsync(page);
+        var first = Drain(seen);
+        Assert.Contains(("127.0.0.1", "/page", "Token token=abc"), first);
+        Assert.Contains(("127.0.0.1", "/own.png", "Token token=abc"), first);
+        Assert.Contains(("localhost", "/other.png", (string?)null), first);
+
+        await view.SetSiteHeadersAsync(page, new Dictionary<string, string>());
+        await view.LoadAddressAsync(page + "?again");
+        Assert.All(Drain(seen), r => Assert.Null(r.Header));
+        listener.Stop();
+        await serving;
+    }
+
+    private static List<(string Host, string Path, string? Header)> Drain(System.Collections.Concurrent.ConcurrentQueue<(string, string, string?)> seen)
+    {
+        var taken = new List<(string, string, string?)>();
+        while (seen.TryDequeue(out var r))
+            taken.Add(r);
+        return taken;
+    }
+
+    private static int FreePort()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    [ChromiumFact]
+    public void ACanvasViewReportsAFailedOrDroppedLoadAsFailed()
+    {
+        Log.ConsoleEnabled = false;
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "Platform.WebView.Tests", DataFolder = Directory.CreateTempSubdirectory("webview-host-").FullName });
+        var started = new GameObject("Browser");
+        started.AddComponent<WebCanvas>().Open(new WebViewOptions { Width = 320, Height = 200, Timeout = Bound });
+        var view = started.AddComponent<CanvasWebView>();
+        var notStarted = new GameObject("NoBrowser");
+        notStarted.AddComponent<WebCanvas>(); // never opened: its work is dropped
+        var dropped = notStarted.AddComponent<CanvasWebView>();
+        try
+        {
+            Assert.True(Outcome(host, view, () => view.LoadHtml(Page)));
+            Assert.False(Outcome(host, view, () => view.LoadUrl($"http://127.0.0.1:{FreePort()}/")));
+            Assert.False(Outcome(host, dropped, () => dropped.LoadHtml(Page)));
+        }
+        finally
+        {
+            var browser = started.GetComponent<WebCanvas>()!.View;
+            EngineObject.DestroyImmediate(started);
+            EngineObject.DestroyImmediate(notStarted);
+            browser?.DisposeAsync().AsTask().Wait(Bound);
+        }
+    }
+
+    // Runs frames until the load ends; true when it finished, false when it failed.
+    private static bool Outcome(HeadlessHost host, CanvasWebView view, Func<Task> load)
+    {
+        var outcome = view.WaitForNextPageLoadToFinish();
+        var loading = load();
+        var deadline = DateTime.UtcNow + Bound;
+        while (!(loading.IsCompleted && outcome.IsCompleted) && DateTime.UtcNow < deadline)
+        {
+            host.RunFrame();
+            Thread.Sleep(10);
+        }
+        Assert.True(outcome.IsCompleted, "the load never ended");
+        return outcome.Result;
+    }
+
+    [ChromiumFact]
     public void AWorldCanvasShowsThePageAndForwardsAClickThatCallsBackOnTheMainThread()
     {
         Log.ConsoleEnabled = false;

@@ -13,7 +13,7 @@ public enum ProgressChangeType
 }
 
 /// <summary>
-/// A web view on a canvas: pages from HTML or an address (with extra request headers), scripts run in each page
+/// A web view on a canvas: pages from HTML or an address (with extra request headers for that address's origin only), scripts run in each page
 /// loaded afterwards, load-progress events, pointer moves and releases at page coordinates (fractions 0 to 1 from the
 /// top left), scrolling, history back, resizing and scripts with their result. With a browser canvas on the same
 /// object it drives Chromium; without one it is a page stand-in that reports every load as finished and answers
@@ -56,7 +56,7 @@ public class CanvasWebView : Behaviour
     /// <summary>The HTML loaded last, or none.</summary>
     public string? Html { get; private set; }
 
-    /// <summary>The extra headers of the last address load.</summary>
+    /// <summary>The extra headers of the last address load, sent only to that address's origin.</summary>
     public IReadOnlyDictionary<string, string> LastHeaders { get; private set; } = new Dictionary<string, string>();
 
     /// <summary>Every script run, in order (page stand-in and browser alike).</summary>
@@ -127,7 +127,7 @@ public class CanvasWebView : Behaviour
         ArgumentNullException.ThrowIfNull(html);
         Html = html;
         Url = "about:blank";
-        return Load(c => c.LoadHtml(html));
+        return Load(v => v.LoadHtmlAsync(html));
     }
 
     /// <summary>Loads the address with the extra request headers (none when not given).</summary>
@@ -138,31 +138,28 @@ public class CanvasWebView : Behaviour
         Html = null;
         LastHeaders = headers ?? new Dictionary<string, string>();
         var sent = LastHeaders;
-        return Load(c => c.Enqueue(async v =>
+        return Load(async v =>
         {
-            await v.SetExtraHeadersAsync(sent).ConfigureAwait(false);
+            await v.SetSiteHeadersAsync(url, sent).ConfigureAwait(false);
             await v.LoadAddressAsync(url).ConfigureAwait(false);
-        }));
+        });
     }
 
-    private async Task Load(Func<WebCanvas, Task> load)
+    // A load finishes only when its work ran to the end on the browser; work that threw, or that the canvas dropped
+    // because its browser never started, fails.
+    private async Task Load(Func<WebView, Task> load)
     {
         Report(ProgressChangeType.Started);
         var ok = true;
-        if (_canvas is { } canvas && canvas.View is not null)
+        if (_canvas is { } canvas)
         {
-            var failed = false;
-            void OnFailed(Exception e) => failed = true;
-            canvas.Failed += OnFailed;
-            try
+            var done = false;
+            await canvas.Enqueue(async v =>
             {
-                await load(canvas);
-            }
-            finally
-            {
-                canvas.Failed -= OnFailed;
-            }
-            ok = !failed;
+                await load(v).ConfigureAwait(false);
+                done = true;
+            });
+            ok = done;
         }
         Report(ok ? ProgressChangeType.Finished : ProgressChangeType.Failed);
     }
@@ -185,11 +182,13 @@ public class CanvasWebView : Behaviour
         _canvas?.Enqueue(v => v.AddPageLoadScriptAsync(script));
     }
 
-    /// <summary>Runs the script in the page; its result as text, or none.</summary>
-    public Task<string?> ExecuteJavaScript(string script)
+    /// <summary>Runs the script in the page; its result as text, or none. A script holding secrets is run with
+    /// <paramref name="record"/> false so it is not kept in <see cref="ExecutedScripts"/>.</summary>
+    public Task<string?> ExecuteJavaScript(string script, bool record = true)
     {
         ArgumentNullException.ThrowIfNull(script);
-        ExecutedScripts.Add(script);
+        if (record)
+            ExecutedScripts.Add(script);
         if (_canvas is not { View: not null } canvas)
             return Task.FromResult(ScriptAnswer?.Invoke(script));
         var result = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);

@@ -175,11 +175,51 @@ public sealed class WebView : IAsyncDisposable
         return _page.ExposeFunctionAsync<string, string?>(name, handler);
     }
 
-    /// <summary>Sends these headers with every request from now on (an empty set sends none).</summary>
-    public Task SetExtraHeadersAsync(IReadOnlyDictionary<string, string> headers)
+    /// <summary>
+    /// Sends these headers from now on only with requests to <paramref name="address"/>'s origin (scheme, host and
+    /// port); requests to any other origin (sub-resources, frames, later navigations) go without them. An empty set
+    /// sends none.
+    /// </summary>
+    public async Task SetSiteHeadersAsync(string address, IReadOnlyDictionary<string, string> headers)
     {
+        ArgumentNullException.ThrowIfNull(address);
         ArgumentNullException.ThrowIfNull(headers);
-        return _page.SetExtraHttpHeadersAsync(new Dictionary<string, string>(headers));
+        _siteHeaders = headers.Count > 0 && Uri.TryCreate(address, UriKind.Absolute, out var uri)
+            ? new SiteHeaders(Origin(uri), new Dictionary<string, string>(headers))
+            : null;
+        if (_siteHeaders is null || _intercepting)
+            return;
+        _intercepting = true;
+        _page.Request += OnRequest;
+        await _page.SetRequestInterceptionAsync(true).ConfigureAwait(false);
+    }
+
+    private sealed record SiteHeaders(string Origin, Dictionary<string, string> Headers);
+
+    private volatile SiteHeaders? _siteHeaders;
+    private bool _intercepting;
+
+    private static string Origin(Uri uri) => uri.GetLeftPart(UriPartial.Authority).ToLowerInvariant();
+
+    private async void OnRequest(object? sender, RequestEventArgs e)
+    {
+        var request = e.Request;
+        try
+        {
+            if (_siteHeaders is { } site && Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) && Origin(uri) == site.Origin)
+            {
+                var headers = new Dictionary<string, string>(request.Headers ?? [], StringComparer.OrdinalIgnoreCase);
+                foreach (var (name, value) in site.Headers)
+                    headers[name] = value;
+                await request.ContinueAsync(new Payload { Headers = headers }).ConfigureAwait(false);
+            }
+            else
+                await request.ContinueAsync().ConfigureAwait(false);
+        }
+        catch (PuppeteerException)
+        {
+            // The page closed or the request was already handled; nothing is left to continue.
+        }
     }
 
     /// <summary>Runs <paramref name="script"/> in every page loaded from now on, before the page's own scripts.</summary>
