@@ -212,6 +212,34 @@ public class WebPageTests
     {
     }
 
+    [Theory]
+    [InlineData("https://app.example.org/users/sign_up", "app.example.org", true)]
+    [InlineData("https://APP.example.org/users/sign_up", "app.example.org", true)]
+    [InlineData("https://elsewhere.example.com/users/sign_up", "app.example.org", false)]
+    [InlineData("http://app.example.org/users/sign_up", "app.example.org", false)]
+    [InlineData("https://app.example.org.evil.example/", "app.example.org", false)]
+    [InlineData("https://app.example.org/users/sign_up", "", false)]
+    [InlineData("about:blank", "app.example.org", false)]
+    public void TheCredentialsGoOnlyIntoAPageOfTheWebApplicationAndAreNotKept(string url, string formHost, bool filled)
+    {
+        using var ui = new UiWorld();
+        var page = new GameObject("Page");
+        var view = page.AddComponent<CanvasWebView>();
+        var run = new List<string>();
+        view.ScriptAnswer = script => { run.Add(script); return null; };
+        var filler = page.AddComponent<VEKCanvasWebView>();
+        filler.canvasWebView = view;
+        (filler.Username, filler.Password, filler.FormHost) = ("nurse@example.org", "s3cret", formHost);
+        ui.Host.RunFrame();
+        _ = view.LoadUrl(url);
+
+        ui.Host.FrameDelta = 0.25;
+        ui.Host.RunFrames((int)(VEKCanvasWebView.FormFillDelaySeconds / 0.25) + 8);
+
+        Assert.Equal(filled ? [VEKCanvasWebView.FormFillScript("nurse@example.org", "s3cret")] : [], run);
+        Assert.DoesNotContain(view.ExecutedScripts, s => s.Contains("s3cret", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void TheFormFillEncodesItsValuesAsScriptStrings() =>
         Assert.Equal("document.forms['new_user'].elements['user_email'].value=\"a\\u0022;alert(1)//\";document.forms['new_user'].elements['user_password'].value=\"p\"",

@@ -9,7 +9,8 @@ namespace VEK.Core.UI.IngameBrowser;
 
 /// <summary>
 /// Drives one canvas web view with the move input (scrolling) and the debug-open input (history back), and after
-/// 10 seconds fills the sign-up form of the web application's pages with the given credentials.
+/// 10 seconds fills the sign-up form of the web application's pages with the given credentials, but only when the
+/// page shown then is on <see cref="FormHost"/> over https; any other page gets nothing.
 /// </summary>
 public class VEKCanvasWebView : Behaviour, IEventListener<OnMove>, IEventListener<OnDebugOpen>
 {
@@ -27,6 +28,14 @@ public class VEKCanvasWebView : Behaviour, IEventListener<OnMove>, IEventListene
 
     /// <inheritdoc cref="Username"/>
     public string Password { get; set; } = string.Empty;
+
+    /// <summary>The web application's host, the only one whose pages get the credentials; none fills no page.</summary>
+    public string FormHost { get; set; } = string.Empty;
+
+    /// <summary>Whether the credentials may go into the page at <paramref name="url"/>: https on <see cref="FormHost"/>.</summary>
+    public bool MayFill(string url) =>
+        FormHost.Length > 0 && Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps
+        && string.Equals(uri.Host, FormHost, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The form-fill script; the two values are encoded as script strings, so no value can end the string.</summary>
     public static string FormFillScript(string username, string password) =>
@@ -60,7 +69,8 @@ public class VEKCanvasWebView : Behaviour, IEventListener<OnMove>, IEventListene
             if (_sinceEnabled >= FormFillDelaySeconds)
             {
                 _formFilled = true;
-                _ = canvasWebView.ExecuteJavaScript(FormFillScript(Username, Password));
+                if (MayFill(canvasWebView.Url))
+                    _ = canvasWebView.ExecuteJavaScript(FormFillScript(Username, Password), record: false);
             }
         }
         var factor = ScrollSpeed * Time.DeltaTime * 60f;
