@@ -1,4 +1,7 @@
+using System.Collections;
 using Newtonsoft.Json;
+using Platform.Game;
+using Platform.Game.Routines;
 using Platform.Rooms;
 using VEK.CloudDelivery.Scenario;
 using VEK.Core.Logger;
@@ -41,6 +44,9 @@ public static class NetworkLobbyHelper
 
     /// <summary>Raised with the names of rooms dropped from the list.</summary>
     public static event Action<List<string>>? onRoomListCleanup;
+
+    /// <summary>Raised when joining or making a room failed.</summary>
+    public static event Action? onJoinFailed;
 
     /// <summary>Whether joining a room whose game has started is allowed (it stays open and visible then).</summary>
     public static bool AllowJoiningStartedRooms { get; set; }
@@ -116,6 +122,28 @@ public static class NetworkLobbyHelper
         lobby.Connect(Client?.NickName ?? string.Empty, region, 0);
         bestRegion = region;
         Rewire();
+    }
+
+    /// <summary>How long a region switch waits for the service, in unscaled seconds, before giving up.</summary>
+    public const float RegionSwitchTimeoutSeconds = 15f;
+
+    /// <summary>
+    /// A routine that disconnects, waits until the old connection is gone, connects to <paramref name="region"/> and
+    /// waits until in its lobby, checking every <paramref name="step"/> seconds; <paramref name="done"/> gets whether
+    /// that happened within <paramref name="timeoutSeconds"/> (an unknown region or a refused connect never gets there).
+    /// </summary>
+    public static IEnumerator SwitchRegion(string region, Action<bool> done, float step = 0.1f, float timeoutSeconds = RegionSwitchTimeoutSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        var wait = new WaitForSeconds(step);
+        var deadline = Time.UnscaledElapsed + timeoutSeconds;
+        Disconnect();
+        while ((IsConnectedToService || IsConnecting) && Time.UnscaledElapsed < deadline)
+            yield return wait;
+        SetServer(region);
+        while (!isConnected && Time.UnscaledElapsed < deadline)
+            yield return wait;
+        done(isConnected);
     }
 
     /// <summary>The position of the current region among the available ones; 0 when absent.</summary>
@@ -289,6 +317,7 @@ public static class NetworkLobbyHelper
         onRoomListUpdate = null;
         onPlayerListUpdate = null;
         onRoomListCleanup = null;
+        onJoinFailed = null;
         AllowJoiningStartedRooms = false;
         Unwire();
         _lobby = null;
@@ -401,6 +430,8 @@ public static class NetworkLobbyHelper
         catch (Exception e)
         {
             VEKLogger.LogWarning("[NetworkLobbyHelper] " + what + " failed: " + e.Message);
+            if (what is "JoinRoom" or "CreateRoom")
+                onJoinFailed?.Invoke();
         }
     }
 }

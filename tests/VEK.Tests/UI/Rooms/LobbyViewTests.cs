@@ -206,6 +206,24 @@ public class LobbyViewTests
     public void ACardScrollsByItsOffsetAndTheMargin(float offset, float y) =>
         Assert.Equal(new Vector3(3, y, 1), LobbyView.CardScrollTarget(new Vector3(3, 0, 1), offset));
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)] // the region never answers: the switch gives up and the list comes back
+    public void JoiningARoomInAnotherRegionSwitchesFirstAndGivesTheListBackWhenTheSwitchTimesOut(bool answers, bool listBack)
+    {
+        using var w = new LobbyViewWorld(RoomListWorld.Multiplayer("ABC"));
+        w.Rooms.Lobby.CurrentRegion = "eu";
+        w.Rooms.Lobby.ConnectsAtOnce = answers;
+        w.View.OnJoinRoomButtonClicked("ABC_1", "us");
+        w.RunFrames(3);
+        Assert.False(w.View.listOfRooms!.Enabled);
+        Assert.Equal("us", w.Rooms.Lobby.Connects[^1]);
+
+        w.Rooms.World.Ui.Host.FrameDelta = 0.25;
+        w.RunFrames((int)(NetworkLobbyHelper.RegionSwitchTimeoutSeconds / 0.25) + 8);
+        Assert.Equal(listBack, w.View.listOfRooms.Enabled);
+    }
+
     [Fact]
     public void AJoinedRoomOfAVersionThisDeviceLacksIsLeftWithAMessage()
     {

@@ -240,6 +240,7 @@ public class LobbyView : Behaviour,
         _multiplayerHandlers = true;
         NetworkLobbyHelper.onJoinedRoom += CallOnJoinedRoom;
         NetworkLobbyHelper.onRoomListUpdate += CallOnRoomListUpdate;
+        NetworkLobbyHelper.onJoinFailed += UndoJoinFade;
     }
 
     private void RemoveMultiplayerHandlers()
@@ -247,6 +248,7 @@ public class LobbyView : Behaviour,
         _multiplayerHandlers = false;
         NetworkLobbyHelper.onJoinedRoom -= CallOnJoinedRoom;
         NetworkLobbyHelper.onRoomListUpdate -= CallOnRoomListUpdate;
+        NetworkLobbyHelper.onJoinFailed -= UndoJoinFade;
     }
 
     /// <summary>Connects to the room service under a unique form of the name.</summary>
@@ -327,7 +329,6 @@ public class LobbyView : Behaviour,
 
     private IEnumerator JoinRoomRoutine(string roomName, string region)
     {
-        var step = new WaitForSeconds(0.1f);
         GlobalUI.Inst?.fadeScreenUI?.FadeIn(0.5f);
         listOfRooms?.RoomListInfo?.SetActive(false);
         if (listOfRooms is not null)
@@ -337,13 +338,21 @@ public class LobbyView : Behaviour,
             NetworkLobbyHelper.JoinRoom(roomName);
             yield break;
         }
-        NetworkLobbyHelper.Disconnect();
-        while (NetworkLobbyHelper.IsConnectedToService)
-            yield return step;
-        NetworkLobbyHelper.SetServer(region);
-        while (!NetworkLobbyHelper.isConnected)
-            yield return step;
-        NetworkLobbyHelper.JoinRoom(roomName);
+        var switched = false;
+        yield return NetworkLobbyHelper.SwitchRegion(region, ok => switched = ok);
+        if (switched)
+            NetworkLobbyHelper.JoinRoom(roomName);
+        else
+            UndoJoinFade();
+    }
+
+    // A join or room making that did not happen gives the room list back.
+    private void UndoJoinFade()
+    {
+        GlobalUI.Inst?.fadeScreenUI?.FadeOut(0.5f);
+        listOfRooms?.RoomListInfo?.SetActive(true);
+        if (listOfRooms is not null)
+            listOfRooms.Enabled = true;
     }
 
     /// <summary>Back navigation by panel.</summary>
@@ -468,20 +477,15 @@ public class LobbyView : Behaviour,
 
     private IEnumerator CreateMultiplayerScenarioRoutine()
     {
-        var step = new WaitForSeconds(0.1f);
         var code = CachedPreferences.GetString(SelectedScenarioKey);
         var version = CachedPreferences.GetString(SelectedVersionKey);
         GlobalUI.Inst?.fadeScreenUI?.FadeIn(0.5f);
         scenarioInfoScreen?.GameObject.SetActive(false);
         if (listOfRooms is not null)
             listOfRooms.Enabled = false;
-        NetworkLobbyHelper.Disconnect();
-        while (NetworkLobbyHelper.IsConnectedToService || NetworkLobbyHelper.IsConnecting)
-            yield return step;
-        NetworkLobbyHelper.SetServer(NetworkLobbyHelper.bestRegion);
-        while (!NetworkLobbyHelper.isConnected)
-            yield return step;
-        if (code.Length == 0 || version.Length == 0)
+        var switched = false;
+        yield return NetworkLobbyHelper.SwitchRegion(NetworkLobbyHelper.bestRegion, ok => switched = ok);
+        if (!switched || code.Length == 0 || version.Length == 0)
         {
             GlobalUI.Inst?.fadeScreenUI?.FadeOut(0.5f);
             if (listOfRooms is not null)

@@ -200,13 +200,9 @@ public class ListOfRooms : Behaviour
             var regions = MultiplayerConstants.availableRegions ?? [];
             while (n < regions.Count)
             {
-                NetworkLobbyHelper.Disconnect();
-                while (NetworkLobbyHelper.IsConnectedToService)
-                    yield return new WaitForSeconds(DelayPerRefresh);
                 _selectedRoomRegion = regions[n];
-                NetworkLobbyHelper.SetServer(regions[n]);
-                while (!NetworkLobbyHelper.isConnected)
-                    yield return new WaitForSeconds(DelayPerRefresh);
+                // A region that does not answer in time is skipped until the next walk.
+                yield return NetworkLobbyHelper.SwitchRegion(regions[n], _ => { }, DelayPerRefresh);
                 n++;
             }
             n = 0;
