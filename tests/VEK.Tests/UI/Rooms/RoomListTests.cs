@@ -64,6 +64,20 @@ public class RoomListTests
     }
 
     [Fact]
+    public void ARefreshKeepsTheSelectionMarkOnTheSelectedRoomOnly()
+    {
+        using var w = new RoomListWorld(RoomListWorld.Multiplayer("ABC"));
+        List<VekRoomInfo> rooms = [RoomListWorld.Room("ABC_1", "ABC"), RoomListWorld.Room("ABC_2", "ABC")];
+        w.List.OnRoomListUpdate(rooms);
+        bool[] Marks() => [.. new[] { "ABC_1", "ABC_2" }.Select(n => w.List.GetRoom(n)!.toggleImage!.GameObject.ActiveSelf)];
+        Assert.Equal([false, false], Marks());
+
+        w.List.GetRoom("ABC_2")!.MainButtonOnClick();
+        w.List.OnRoomListUpdate(rooms);
+        Assert.Equal([false, true], Marks());
+    }
+
+    [Fact]
     public void ASelectedRoomMissingFromItsOwnRegionsNoticeIsDroppedButAnotherRegionsNoticeKeepsIt()
     {
         using var w = new RoomListWorld(RoomListWorld.Multiplayer("ABC"));

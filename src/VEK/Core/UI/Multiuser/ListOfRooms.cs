@@ -223,6 +223,7 @@ public class ListOfRooms : Behaviour
             if (_listOfRooms.TryGetValue(room.RoomName, out var view) && IsAlive(view))
             {
                 view.Init(room, false);
+                view.UpdateHighlight(ReferenceEquals(view, _selectedRoom));
                 if (ReferenceEquals(view, _selectedRoom))
                 {
                     _isRoomAvailable = true;
@@ -240,6 +241,7 @@ public class ListOfRooms : Behaviour
                 continue;
             made.OnModelReplaced += OnViewModelReplaced;
             made.Init(room, true);
+            made.UpdateHighlight(false);
             made.OnSelect += OnRoomSelected;
             made.OnDestroyed += OnRoomDestroyed;
             _listOfRooms[room.RoomName] = made;
