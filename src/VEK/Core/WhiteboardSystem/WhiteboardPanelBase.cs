@@ -42,10 +42,11 @@ public abstract class WhiteboardPanelBase : Behaviour
         var original = parameters.OriginalSize.ToVector2();
         if (GameObject.RectTransform is { } rect)
         {
-            if (original.LengthSquared() >= ZeroTolerance)
+            // Both sides must be set to scale by; a Z scale of 1 keeps the panel's matrix invertible for hit tests.
+            if (MathF.Abs(original.X) >= ZeroTolerance && MathF.Abs(original.Y) >= ZeroTolerance)
             {
                 rect.SizeDelta = original;
-                rect.LocalScale = new Vector3(size.X / original.X, size.Y / original.Y, 0);
+                rect.LocalScale = new Vector3(size.X / original.X, size.Y / original.Y, 1);
             }
             else
             {

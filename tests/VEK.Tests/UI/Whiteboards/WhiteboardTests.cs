@@ -97,13 +97,14 @@ public sealed class WhiteboardTests : IDisposable
     [InlineData(0, 0, 0, 0, 30, 40, 1000, 600, 1, 1, 0, 0)]
     [InlineData(200, 150, 400, 300, 30, 40, 400, 300, 0.5f, 0.5f, 30, -40)]
     [InlineData(200, 150, 0, 0, 30, 40, 200, 150, 1, 1, 30, -40)]
+    [InlineData(200, 150, 400, 0, 30, 40, 200, 150, 1, 1, 30, -40)] // one side unset: nothing to scale by
     public void TheLayoutFillsTheBoardForNoSizeAndScalesFromTheOriginalSize(float sx, float sy, float ox, float oy, float px, float py,
         float w, float h, float scaleX, float scaleY, float ax, float ay)
     {
         _board.HandleCommand(Command(PanelAction.Create, "a", size: new VEKVector2(sx, sy), original: new VEKVector2(ox, oy), position: new VEKVector2(px, py)));
         var rect = _board.TryGetPanel("a")!.GameObject.RectTransform!;
         Assert.Equal(new Vector2(w, h), rect.SizeDelta);
-        Assert.Equal(new Vector2(scaleX, scaleY), new Vector2(rect.LocalScale.X, rect.LocalScale.Y));
+        Assert.Equal(new Vector3(scaleX, scaleY, 1), rect.LocalScale); // a Z of 0 would leave the panel's matrix singular
         Assert.Equal(new Vector2(ax, ay), rect.AnchoredPosition);
     }
 
