@@ -112,11 +112,15 @@ public sealed class AnchorPointTests : IDisposable
         Assert.Equal(new Vector3(ex, ey, ez), relative, new Vector3Comparer(0.01f));
     }
 
-    [Fact]
-    public void CapturingOffsetsTakesTheLocatorsPlacementOnce()
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(90f, 2f)] // a turned, scaled character: the world offset must not be turned or scaled again
+    public void CapturingOffsetsTakesTheLocatorsPlacementOnce(float turnDegrees, float scale)
     {
         var grid = SkinnedGrid.Create();
         var (point, locator) = Anchor(Manager(grid), 6, 7, 11);
+        point.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnDegrees * MathF.PI / 180f);
+        point.Transform.LocalScale = new Vector3(scale);
         _host.RunFrames(2);
         locator.Position = point.anchorLocation + new Vector3(0.1f, 0.2f, 0);
         locator.Rotation = point.referenceAngle * Euler.ToQuaternion(new Vector3(0, 45, 0));

@@ -73,7 +73,8 @@ public class AnchorPoint : Behaviour
         {
             if (locator is not null)
             {
-                anchorOffset = self.TransformPoint(locator.Position) - self.TransformPoint(anchorLocation);
+                // Both are world positions already, and the offset is applied in world space below.
+                anchorOffset = locator.Position - anchorLocation;
                 anchorRotateOffset = GetRelativeRotation();
             }
             if (locatorChild is not null)

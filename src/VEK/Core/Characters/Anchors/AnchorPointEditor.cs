@@ -72,7 +72,7 @@ public class AnchorPointEditor : Behaviour
         }
         if (populateAnchorOffsets && overideLocator is not null)
         {
-            var location = point.Transform.TransformPoint(point.anchorLocation);
+            var location = point.anchorLocation; // already in world space
             var difference = overideLocator.Position - location;
             VEKLogger.Log($"{location} {overideLocator.Position} {difference}");
             point.anchorOffset = difference;
