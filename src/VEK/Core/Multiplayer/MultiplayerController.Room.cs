@@ -284,6 +284,8 @@ public partial class MultiplayerController
     {
         if (Room is { } room)
             room.ViewCreated -= OnViewCreated;
+        _remoteRigs?.Dispose();
+        _remoteRigs = null;
         base.OnDestroy();
     }
 }

@@ -69,6 +69,14 @@ public sealed class MultiplayerControllerRoomTests : IDisposable
     }
 
     [Fact]
+    public void ADestroyedControllerLeavesNoHandlerOnItsRoom()
+    {
+        EngineObject.DestroyImmediate(_annController.GameObject);
+        foreach (var name in new[] { nameof(RoomClient.ViewCreated), nameof(RoomClient.ViewDestroyed) })
+            Assert.Null(typeof(RoomClient).GetField(name, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(_ann));
+    }
+
+    [Fact]
     public void TheMastersStartRunsOnEveryClientAndMarksTheRoomWhileAnotherPlayersStartIsIgnored()
     {
         using var log = new LogCapture();
