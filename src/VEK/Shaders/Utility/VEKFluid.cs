@@ -72,6 +72,9 @@ public class VEKFluid : Behaviour
 
     public Vector3 BottomPoint => _bottomPoint;
 
+    /// <summary>The level point and the fourth value last passed to the shader.</summary>
+    public Vector4 FluidPoint => _fluidPoint;
+
     protected override void Awake()
     {
         var renderer = GetComponent<MeshRenderer>();
