@@ -179,11 +179,13 @@ public sealed class PlayableDirector : Behaviour, IAnimationEvaluator, IExposedP
     }
 
     // Switching the object off ends the graph: its playables hear the stop and their destruction, and the next play
-    // builds a fresh one from the assets.
+    // builds a fresh one from the assets. Which signals were emitted is kept, so emit-once signals stay spent.
     protected override void OnDisable()
     {
         Pause();
-        DestroyGraph();
+        _graph?.Destroy();
+        _graph = null;
+        _runs.Clear();
     }
 
     protected override void OnDestroy() => DestroyGraph();
