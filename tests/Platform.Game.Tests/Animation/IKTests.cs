@@ -59,6 +59,49 @@ public class IKTests
     }
 
     [Theory]
+    [InlineData(0f, 1f, 90f)] // rotation only: the arm stays, the hand turns fully
+    [InlineData(0f, 0.5f, 45f)]
+    [InlineData(1f, 1f, 90f)] // placed, then turned
+    public void ALimbSolverTurnsTheHandToTheTargetByItsRotationWeight(float positionWeight, float rotationWeight, float expectedDegrees)
+    {
+        using var host = TestHost.Create();
+        var (upper, lower, end) = Arm();
+        var target = new GameObject("Target").Transform;
+        target.Position = new Vector3(1.5f, 0, 0);
+        target.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        var limb = new GameObject("Limb").AddComponent<LimbIK>();
+        (limb.Bone1, limb.Bone2, limb.Bone3, limb.Target) = (upper, lower, end, target);
+        limb.IKPositionWeight = positionWeight;
+        limb.IKRotationWeight = rotationWeight;
+
+        limb.Solve();
+
+        var facing = Vector3.Transform(Vector3.UnitX, end.Rotation);
+        Assert.Equal(expectedDegrees, MathF.Atan2(facing.Y, facing.X) * 180f / MathF.PI, 1);
+        Assert.Equal(positionWeight > 0 ? 1.5f : 2f, end.Position.X, 3);
+        limb.IKRotationWeight = limb.IKPositionWeight = 0;
+        limb.Solve(); // what it turned is put back
+        Assert.Equal(Quaternion.Identity, end.Rotation);
+    }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0f, false)] // the goal is ignored: the elbow keeps its current (downward) bend
+    public void TheBendModifierWeightSaysHowMuchTheBendGoalCounts(float bendWeight, bool up)
+    {
+        using var host = TestHost.Create();
+        var (upper, lower, end) = Arm();
+        upper.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.3f);
+        var limb = new GameObject("Limb").AddComponent<LimbIK>();
+        (limb.Bone1, limb.Bone2, limb.Bone3) = (upper, lower, end);
+        (limb.IKPosition, limb.IKPositionWeight, limb.BendGoal, limb.BendModifierWeight) = (new Vector3(1.5f, 0, 0), 1f, new Vector3(0.75f, 5f, 0), bendWeight);
+
+        limb.Solve();
+
+        Assert.Equal(up, lower.Position.Y > 0.1f);
+    }
+
+    [Theory]
     [InlineData(90f, 45f, 1f, 45f)] // clamped
     [InlineData(30f, 45f, 1f, 30f)] // within the clamp
     [InlineData(40f, 90f, 0.5f, 20f)] // half weight

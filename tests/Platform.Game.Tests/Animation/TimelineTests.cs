@@ -89,10 +89,15 @@ public class TimelineTests
     {
         public List<string> Calls { get; } = [];
 
-        protected override PlayableBehaviour CreateBehaviour(PlayableDirector owner) => new Probe(Calls);
+        /// <summary>The local time of each frame the clip was processed in.</summary>
+        public List<double> Processed { get; } = [];
 
-        private sealed class Probe(List<string> calls) : PlayableBehaviour
+        protected override PlayableBehaviour CreateBehaviour(PlayableDirector owner) => new Probe(Calls, Processed);
+
+        private sealed class Probe(List<string> calls, List<double> processed) : PlayableBehaviour
         {
+            public override void ProcessFrame(Playable playable, FrameData info, object? playerData) => processed.Add(playable.Time);
+
             public override void OnBehaviourPlay(Playable playable, FrameData info) => calls.Add("play");
 
             public override void OnBehaviourPause(Playable playable, FrameData info) => calls.Add("pause");
@@ -166,6 +171,30 @@ public class TimelineTests
         Assert.Equal(0, director.Time);
         Assert.Equal(1, stopped);
         Assert.Equal("destroy", content.Calls[^1]);
+    }
+
+    [Fact]
+    public void EvaluatingAPausedDirectorProcessesTheClipsUnderThePlayheadOnly()
+    {
+        var timeline = new TimelineAsset();
+        var track = timeline.CreateTrack<RecordingTrack>("T");
+        var under = new Content();
+        var later = new Content();
+        track.CreateClip(under, 0, 1);
+        track.CreateClip(later, 2, 1);
+        using var host = TestHost.Create();
+        var director = new GameObject("Director").AddComponent<PlayableDirector>();
+        director.PlayableAsset = timeline;
+
+        director.Time = 0.5;
+        director.Evaluate();
+        director.Time = 0.75;
+        director.Evaluate();
+
+        Assert.Equal(PlayState.Paused, director.State);
+        Assert.Equal([0.5, 0.75], under.Processed);
+        Assert.Empty(later.Processed);
+        Assert.Empty(under.Calls);
     }
 
     [Fact]
@@ -301,5 +330,31 @@ public class TimelineOutputTests
         Assert.Equal(PlayState.Playing, director.State);
         host.RunFrames(2);
         Assert.Equal(0.5, director.Time, 6);
+    }
+
+    [Fact]
+    public void EmitOnceSignalsStaySpentWhenTheDirectorIsSwitchedOffAndOn()
+    {
+        using var host = TestHost.Create(frameDelta: 0.25);
+        var timeline = new TimelineAsset { FixedDuration = 4 };
+        timeline.AddMarker(new SignalEmitter { Time = 0, Signal = "Start", EmitOnce = true, Retroactive = true });
+        timeline.AddMarker(new SignalEmitter { Time = 0.5, Signal = "Half", EmitOnce = true });
+        var holder = new GameObject("Director");
+        var heard = new List<string>();
+        var receiver = holder.AddComponent<SignalReceiver>();
+        receiver.AddReaction("Start", () => heard.Add("start"));
+        receiver.AddReaction("Half", () => heard.Add("half"));
+        var director = holder.AddComponent<PlayableDirector>();
+        director.PlayableAsset = timeline;
+        director.PlayOnAwake = true;
+        director.Play();
+        host.RunFrames(4);
+        Assert.Equal(["start", "half"], heard);
+
+        holder.SetActive(false);
+        director.Time = 0;
+        holder.SetActive(true);
+        host.RunFrames(4);
+        Assert.Equal(["start", "half"], heard);
     }
 }

@@ -72,7 +72,7 @@ internal sealed class TrackWorld : IDisposable
         return director;
     }
 
-    /// <summary>Evaluates the director's timeline at <paramref name="time"/>, as a frame there would (mixers only: clips are not played).</summary>
+    /// <summary>Evaluates the director's timeline at <paramref name="time"/>, as a frame there would (the clips under it are processed, not played).</summary>
     public static void At(PlayableDirector director, double time)
     {
         director.Time = time;

@@ -130,11 +130,11 @@ public sealed class Playable
     internal void Evaluate(float deltaTime, float weight, object? playerData)
     {
         if (!IsValid) return;
-        EvaluationCount++;
         var playing = PlayState == PlayState.Playing;
+        // A timeline clip outside the playhead is paused and weighted 0 by its director and hears no frame.
+        if (!playing && TimeSetByOwner && weight <= 0f) return;
+        EvaluationCount++;
         var info = new FrameData(deltaTime, weight, (float)Speed, false);
-        // A timeline clip outside the playhead is paused by its director and hears no frame.
-        if (!playing && TimeSetByOwner) return;
         if (playing && !TimeSetByOwner) Time += deltaTime * Speed;
         Behaviour?.PrepareFrame(this, info);
         for (var i = 0; i < _inputs.Count; i++)
