@@ -44,6 +44,21 @@ public class MaterialAndTextureTests
     }
 
     [Fact]
+    public void ASkinnedRendererOffersItsMaterialAsItsOneSlot()
+    {
+        using var host = TestHost.Create();
+        RenderComponent renderer = new GameObject("Body").AddComponent<SkinnedMeshRenderer>();
+        var gown = new Material();
+
+        renderer.Materials = [gown];
+
+        Assert.Same(gown, ((SkinnedMeshRenderer)renderer).Material);
+        Assert.Equal([gown], renderer.Materials);
+        renderer.Materials = [null];
+        Assert.Same(gown, renderer.Materials[0]);
+    }
+
+    [Fact]
     public void LoadingAFileThatIsNoPictureNamesTheFile()
     {
         var path = Path.Combine(TestHost.NewTempFolder(), "notes.png");

@@ -53,6 +53,17 @@ public sealed class SkinnedMeshRenderer : RenderComponent, IRenderContributor
         set => _material = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>Its one slot: <see cref="Material"/>.</summary>
+    public override Material?[] Materials
+    {
+        get => [Material];
+        set
+        {
+            if (value is [{ } first, ..])
+                Material = first;
+        }
+    }
+
     public int BlendShapeCount => _weights.Length;
 
     public float GetBlendShapeWeight(int index) => _weights[index];
