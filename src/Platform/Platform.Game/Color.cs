@@ -42,7 +42,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>The colour with each RGB channel multiplied by <paramref name="factor"/>.</summary>
     public Color Scaled(float factor) => new(R * factor, G * factor, B * factor, A);
 
-    /// <summary>The channels multiplied one by one (a tint).</summary>
     /// <summary>The mix of <paramref name="a"/> and <paramref name="b"/> by <paramref name="t"/>, clamped to 0..1.</summary>
     public static Color Lerp(Color a, Color b, float t)
     {
@@ -50,6 +49,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
     }
 
+    /// <summary>The channels multiplied one by one (a tint).</summary>
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     /// <summary>A channel as a byte, clamped to 0..255.</summary>

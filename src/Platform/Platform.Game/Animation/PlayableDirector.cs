@@ -193,7 +193,7 @@ public sealed class PlayableDirector : Behaviour, IAnimationEvaluator, IExposedP
     private void Build()
     {
         if (_graph is not null || _asset is null) return;
-        _graph = new PlayableGraph(_asset.Name) { Resolver = this, RootTime = Time, RootSpeed = Speed };
+        _graph = new PlayableGraph(_asset.Name) { Resolver = this, RootTime = Time };
         foreach (var track in _asset.Tracks)
         {
             var mixer = track.CreateTrackMixer(_graph, this, track.Clips.Count);
@@ -216,10 +216,7 @@ public sealed class PlayableDirector : Behaviour, IAnimationEvaluator, IExposedP
     {
         _lastEvaluated = to;
         if (_graph is not null)
-        {
             _graph.RootTime = to;
-            _graph.RootSpeed = Speed;
-        }
         var duration = Duration;
         foreach (var run in _runs)
         {

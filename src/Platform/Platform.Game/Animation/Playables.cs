@@ -171,9 +171,6 @@ public sealed class PlayableGraph
     /// <summary>The time of the graph's root: the director's time at the frame being evaluated.</summary>
     public double RootTime { get; set; }
 
-    /// <summary>The speed of the graph's root (the director's).</summary>
-    public double RootSpeed { get; set; } = 1.0;
-
     public Playable Create(PlayableBehaviour? behaviour = null, int inputCount = 0)
     {
         if (!IsValid) throw new InvalidOperationException($"The graph '{Name}' was destroyed.");
@@ -190,8 +187,6 @@ public sealed class PlayableGraph
     }
 
     public object? GetOutputTarget(int index) => _outputs[index].Target;
-
-    public Playable GetOutputSource(int index) => _outputs[index].Source;
 
     public void SetOutputSource(int index, Playable source) =>
         _outputs[index] = _outputs[index] with { Source = source ?? throw new ArgumentNullException(nameof(source)) };

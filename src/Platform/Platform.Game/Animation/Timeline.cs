@@ -140,9 +140,9 @@ public sealed class TimelineClip
 
     public AnimationCurve? MixOutCurve { get; set; }
 
-    /// <summary>The clip's weight at timeline time <paramref name="time"/>: 0 outside it, ramps over the blend (or ease) at each end.</summary>
     public ClipCaps ClipCaps => Asset is ITimelineClipAsset declared ? declared.ClipCaps : ClipCaps.All;
 
+    /// <summary>The clip's weight at timeline time <paramref name="time"/>: 0 outside it, ramps over the blend (or ease) at each end.</summary>
     public float WeightAt(double time)
     {
         if (time < Start || time > End || Duration <= 0) return 0f;

@@ -221,13 +221,6 @@ public sealed class Mesh
         Version++;
     }
 
-    /// <summary>Removes every blend shape.</summary>
-    public void ClearBlendShapes()
-    {
-        _blendShapes.Clear();
-        Version++;
-    }
-
     /// <summary>
     /// Works out a tangent per vertex from the positions and the first texture coordinates of the triangles around it
     /// (needs both); the handedness goes in w.
