@@ -30,14 +30,17 @@ if (args is ["session"])
     }
     return;
 }
-if (args is ["client-frames", ..] && (args.Length == 1 || int.TryParse(args[1], out _)))
+if (args is ["client-frames", ..] or ["client-profile", ..])
 {
-    VEK.Benchmarks.Client.ClientFrames.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 2000, args.Length > 2 ? args[2] : null);
-    return;
-}
-if (args is ["client-profile", ..])
-{
-    VEK.Benchmarks.Client.FrameProfile.Run(Console.Out, args.Length > 1 ? args[1] : "idle");
+    int frames = 2000;
+    if (args[0] == "client-frames" && args.Length <= 3
+        && (args.Length < 2 || int.TryParse(args[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out frames))
+        && frames >= 1 && (args.Length < 3 || VEK.Benchmarks.Client.ClientFrames.Parts.Contains(args[2])))
+        VEK.Benchmarks.Client.ClientFrames.Run(Console.Out, frames, args.Length > 2 ? args[2] : null);
+    else if (args[0] == "client-profile" && args.Length <= 2 && (args.Length < 2 || VEK.Benchmarks.Client.FrameProfile.States.Contains(args[1])))
+        VEK.Benchmarks.Client.FrameProfile.Run(Console.Out, args.Length > 1 ? args[1] : "idle");
+    else
+        Console.Error.WriteLine("Usage: client-frames [FRAMES (1 or more) [states|growth|start]] | client-profile [idle|menu|menu1000|islands6]");
     return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(LargeScenario).Assembly).Run(args);

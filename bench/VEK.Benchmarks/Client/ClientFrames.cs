@@ -16,9 +16,15 @@ internal static class ClientFrames
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
+    /// <summary>The parts that run alone.</summary>
+    public static readonly string[] Parts = ["states", "growth", "start"];
+
     /// <param name="part">"states", "growth" or "start" for that part alone; none for all three.</param>
     public static void Run(TextWriter output, int frames, string? part = null)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
+        if (part is not null && !Parts.Contains(part))
+            throw new ArgumentException("No part named " + part + ".", nameof(part));
         output.WriteLine("Load (1 min) at the start: " + LoadAverage());
         output.WriteLine();
         if (part is null or "states")
@@ -173,23 +179,29 @@ internal static class ClientFrames
     private static double TimeEngineLoad()
     {
         var folder = Path.Combine(Path.GetTempPath(), "vek-benchmarks", Guid.NewGuid().ToString("N"));
-        var registered = VEK.Definitions.DependencyContainer.GetDependencies().Select(d => d.InterfaceType).ToHashSet();
-        VEK.Definitions.DependencyContainer.SetInstance<IFileService>(new VEK.Engine.Helpers.WindowsFileService { PersistentDataPath = folder }, VEK.Definitions.LifeCycle.Singleton);
-        var watch = Stopwatch.StartNew();
-        var player = VEK.Engine.Common.Player.CreateNurse();
-        var session = new VEK.Engine.SessionManager();
-        session.RegisterDependencies();
-        session.Initialize(true);
-        session.CreateWithResponse("RSP101UK", player, null);
-        var json = File.ReadAllText(Path.Combine(DemoContentVariants.Bundled, "scenarios", "RSP101UK.json"));
-        session.ScenarioManager!.Initialize(VEK.Engine.LocalScenarioInfo.LoadScenario(json, VEK.Engine.LocalScenarioInfo.JsonExtension), player);
-        session.Start();
-        var elapsed = watch.Elapsed.TotalMilliseconds;
-        session.Destroy();
-        foreach (var dependency in VEK.Definitions.DependencyContainer.GetDependencies())
-            if (!registered.Contains(dependency.InterfaceType))
-                VEK.Definitions.DependencyContainer.Unregister(dependency.InterfaceType);
-        return elapsed;
+        var registry = new DependencySnapshot();
+        try
+        {
+            VEK.Definitions.DependencyContainer.SetInstance<IFileService>(new VEK.Engine.Helpers.WindowsFileService { PersistentDataPath = folder }, VEK.Definitions.LifeCycle.Singleton);
+            var watch = Stopwatch.StartNew();
+            var player = VEK.Engine.Common.Player.CreateNurse();
+            var session = new VEK.Engine.SessionManager();
+            session.RegisterDependencies();
+            session.Initialize(true);
+            session.CreateWithResponse("RSP101UK", player, null);
+            var json = File.ReadAllText(Path.Combine(DemoContentVariants.Bundled, "scenarios", "RSP101UK.json"));
+            session.ScenarioManager!.Initialize(VEK.Engine.LocalScenarioInfo.LoadScenario(json, VEK.Engine.LocalScenarioInfo.JsonExtension), player);
+            session.Start();
+            var elapsed = watch.Elapsed.TotalMilliseconds;
+            session.Destroy();
+            return elapsed;
+        }
+        finally
+        {
+            registry.Dispose();
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
     }
 
     private static void Row(TextWriter output, string state, FrameStats s, FrameStats floor) =>
@@ -203,7 +215,7 @@ internal static class ClientFrames
         return values[values.Count / 2];
     }
 
-    private static string LoadAverage()
+    internal static string LoadAverage()
     {
         try
         {

@@ -105,6 +105,9 @@ internal static partial class DemoContentVariants
             ? null
             : "        { \"name\": \"IslandPosition" + i + "\", \"id\": \"islandPosition" + i + "\", \"position\": [" + ((i / 2) * 3 * (i % 2 == 0 ? 1 : -1)) + ", 0, -2.75] }")
             .Where(l => l is not null));
+        // A scene whose layout no longer matches would leave the bay with one place and the run waiting for islands.
+        if (!RefsList().IsMatch(text) || !LastPlace().IsMatch(text))
+            throw new InvalidDataException("The scene " + scenePath + " no longer lists its island places as expected.");
         text = RefsList().Replace(text, "\"islandPostitions\": [ " + refs + " ]", 1);
         text = LastPlace().Replace(text, "$0,\n" + places, 1);
         File.WriteAllText(scenePath, text);

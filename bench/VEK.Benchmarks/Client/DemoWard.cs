@@ -19,9 +19,10 @@ namespace VEK.Benchmarks.Client;
 /// </summary>
 internal sealed class DemoWard : IDisposable
 {
-    private readonly HashSet<Type> _registeredBefore = [.. VEK.Definitions.DependencyContainer.GetDependencies().Select(d => d.InterfaceType)];
+    private readonly DependencySnapshot _registry = new();
     private readonly string? _scenarioFolderBefore;
     private readonly LogMessageHandler _collect;
+    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "vek-benchmarks", Guid.NewGuid().ToString("N"));
     private readonly Queue<string> _logs = new();
 
     /// <param name="contentFolder">The bundled content to start from; the program's own when none.</param>
@@ -34,7 +35,7 @@ internal sealed class DemoWard : IDisposable
         Host = new HeadlessHost(new HeadlessHostOptions
         {
             ProductName = "VEK.Benchmarks",
-            DataFolder = Path.Combine(Path.GetTempPath(), "vek-benchmarks", Guid.NewGuid().ToString("N")),
+            DataFolder = _dataFolder,
             ContentFolder = contentFolder,
             FrameDelta = frameDelta,
         });
@@ -129,12 +130,12 @@ internal sealed class DemoWard : IDisposable
         Log.MessageLogged -= _collect;
         FlowManager.Inst?.EngineClient?.SessionManager?.Destroy();
         Host.Dispose();
-        foreach (var dependency in VEK.Definitions.DependencyContainer.GetDependencies())
-            if (!_registeredBefore.Contains(dependency.InterfaceType))
-                VEK.Definitions.DependencyContainer.Unregister(dependency.InterfaceType);
+        _registry.Dispose();
         VekEventHandling.UseMainThread(null);
         VEKContainer.ResetStaticFields();
         if (_scenarioFolderBefore is not null)
             Engine.LocalScenarioInfo.StreamingContentFolder = _scenarioFolderBefore;
+        if (Directory.Exists(_dataFolder))
+            Directory.Delete(_dataFolder, recursive: true);
     }
 }

@@ -16,6 +16,9 @@ internal static class FrameProfile
     private const BindingFlags Any = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
     private const int Repeats = 500;
 
+    /// <summary>The states it profiles.</summary>
+    public static readonly string[] States = ["idle", "menu", "menu1000", "islands6"];
+
     public static void Run(TextWriter output, string state)
     {
         var folder = state == "menu1000" ? DemoContentVariants.Make(1, 996) : state == "islands6" ? DemoContentVariants.Make(6, 0) : null;
@@ -35,7 +38,7 @@ internal static class FrameProfile
                     ward.Host.RunFrame();
                 return;
             }
-            output.WriteLine("State " + state + "; load " + File.ReadAllText("/proc/loadavg").Split(' ')[0]);
+            output.WriteLine("State " + state + "; load " + ClientFrames.LoadAverage());
             output.WriteLine();
             output.WriteLine("| What | µs a call | bytes a call |");
             output.WriteLine("|---|---:|---:|");
