@@ -349,3 +349,28 @@ public class AnimationCurveTests
         Assert.True(MathF.Abs(Quaternion.Dot(q, expected)) > 0.9999f);
     }
 }
+
+public class AnimatorControllerPlayableTests
+{
+    [Fact]
+    public void OnlyParametersSetThroughThePlayableReachTheAnimatorAndWholeNumbersStayExact()
+    {
+        using var host = TestHost.Create();
+        var controller = new AnimatorController().AddParameter("Open", AnimatorControllerParameterType.Float).AddParameter("Step", AnimatorControllerParameterType.Int);
+        controller.AddLayer("Base").StateMachine.AddState("Idle");
+        var animator = new GameObject("Box").AddComponent<Animator>();
+        var graph = new PlayableGraph("g");
+        var playable = AnimatorControllerPlayable.Create(graph, controller);
+        graph.AddOutput("out", playable, animator);
+        graph.Play();
+        var parameters = playable.GetBehaviour<AnimatorControllerPlayable>()!;
+
+        parameters.SetInteger("Step", 16_777_217);
+        graph.Evaluate(0.1f);
+        animator.SetFloat("Open", 0.7f); // set on the animator itself
+        graph.Evaluate(0.1f);
+
+        Assert.Equal(0.7f, animator.GetFloat("Open"), 4);
+        Assert.Equal(16_777_217, parameters.GetInteger("Step"));
+    }
+}

@@ -49,8 +49,9 @@ public sealed class AnimationClipPlayable : PlayableBehaviour
 /// </summary>
 public sealed class AnimatorControllerPlayable : PlayableBehaviour
 {
-    private readonly Dictionary<string, (AnimatorControllerParameterType Type, float Value)> _values = new(StringComparer.Ordinal);
-    private readonly List<string> _consumedTriggers = [];
+    // Values are held as doubles so that whole numbers stay exact.
+    private readonly Dictionary<string, (AnimatorControllerParameterType Type, double Value)> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _pending = new(StringComparer.Ordinal);
 
     /// <summary>Makes a playable of <paramref name="controller"/> in <paramref name="graph"/>.</summary>
     public static Playable Create(PlayableGraph graph, AnimatorController controller)
@@ -68,43 +69,56 @@ public sealed class AnimatorControllerPlayable : PlayableBehaviour
 
     public AnimatorController Controller { get; }
 
-    public float GetFloat(string name) => _values.TryGetValue(name, out var v) ? v.Value : 0f;
+    public float GetFloat(string name) => (float)Value(name);
 
-    public int GetInteger(string name) => (int)GetFloat(name);
+    public int GetInteger(string name) => (int)Value(name);
 
-    public bool GetBool(string name) => GetFloat(name) != 0f;
+    public bool GetBool(string name) => Value(name) != 0;
 
-    public void SetFloat(string name, float value) => _values[name] = (AnimatorControllerParameterType.Float, value);
+    public void SetFloat(string name, float value) => Set(name, AnimatorControllerParameterType.Float, value);
 
-    public void SetInteger(string name, int value) => _values[name] = (AnimatorControllerParameterType.Int, value);
+    public void SetInteger(string name, int value) => Set(name, AnimatorControllerParameterType.Int, value);
 
-    public void SetBool(string name, bool value) => _values[name] = (AnimatorControllerParameterType.Bool, value ? 1f : 0f);
+    public void SetBool(string name, bool value) => Set(name, AnimatorControllerParameterType.Bool, value ? 1 : 0);
 
-    public void SetTrigger(string name) => _values[name] = (AnimatorControllerParameterType.Trigger, 1f);
+    public void SetTrigger(string name) => Set(name, AnimatorControllerParameterType.Trigger, 1);
 
-    public void ResetTrigger(string name) => _values[name] = (AnimatorControllerParameterType.Trigger, 0f);
+    public void ResetTrigger(string name) => Set(name, AnimatorControllerParameterType.Trigger, 0);
+
+    private double Value(string name) => _values.TryGetValue(name, out var v) ? v.Value : 0;
+
+    private void Set(string name, AnimatorControllerParameterType type, double value)
+    {
+        _values[name] = (type, value);
+        _pending.Add(name);
+    }
 
     public override void ProcessFrame(Playable playable, FrameData info, object? playerData)
     {
         if (playerData is not Animator animator) return;
-        if (!ReferenceEquals(animator.RuntimeAnimatorController, Controller))
+        // Only what was set here since the last hand-over goes to the animator, so values set on the animator itself
+        // stand; all of them go when the controller is put (back) on it.
+        var all = !ReferenceEquals(animator.RuntimeAnimatorController, Controller);
+        if (all)
             animator.RuntimeAnimatorController = Controller;
-        _consumedTriggers.Clear();
         foreach (var (name, (type, value)) in _values)
         {
+            if (!all && !_pending.Contains(name)) continue;
             switch (type)
             {
-                case AnimatorControllerParameterType.Float: animator.SetFloat(name, value); break;
+                case AnimatorControllerParameterType.Float: animator.SetFloat(name, (float)value); break;
                 case AnimatorControllerParameterType.Int: animator.SetInteger(name, (int)value); break;
-                case AnimatorControllerParameterType.Bool: animator.SetBool(name, value != 0f); break;
+                case AnimatorControllerParameterType.Bool: animator.SetBool(name, value != 0); break;
                 case AnimatorControllerParameterType.Trigger:
-                    if (value != 0f) { animator.SetTrigger(name); _consumedTriggers.Add(name); }
+                    if (value != 0) animator.SetTrigger(name);
                     else animator.ResetTrigger(name);
                     break;
             }
         }
+        _pending.Clear();
         // A trigger is handed over once; the animator consumes it.
-        foreach (var name in _consumedTriggers)
-            _values[name] = (AnimatorControllerParameterType.Trigger, 0f);
+        foreach (var (name, (type, value)) in _values.ToArray())
+            if (type == AnimatorControllerParameterType.Trigger && value != 0)
+                _values[name] = (type, 0);
     }
 }
