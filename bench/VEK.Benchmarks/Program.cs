@@ -40,7 +40,10 @@ if (args is ["client-frames", ..] or ["client-profile", ..])
     else if (args[0] == "client-profile" && args.Length <= 2 && (args.Length < 2 || VEK.Benchmarks.Client.FrameProfile.States.Contains(args[1])))
         VEK.Benchmarks.Client.FrameProfile.Run(Console.Out, args.Length > 1 ? args[1] : "idle");
     else
+    {
+        Environment.ExitCode = 2;
         Console.Error.WriteLine("Usage: client-frames [FRAMES (1 or more) [states|growth|start]] | client-profile [idle|menu|menu1000|islands6]");
+    }
     return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(LargeScenario).Assembly).Run(args);
