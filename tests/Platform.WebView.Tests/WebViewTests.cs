@@ -109,7 +109,8 @@ public class WebViewTests
 
         await view.SetSiteHeadersAsync(page, new Dictionary<string, string>());
         await view.LoadAddressAsync(page + "?again");
-        Assert.All(Drain(seen), r => Assert.Null(r.Header));
+        // The browser asks for the first page's icon on its own, and it may arrive late, with that page's headers.
+        Assert.All(Drain(seen).Where(r => r.Path != "/favicon.ico"), r => Assert.Null(r.Header));
         listener.Stop();
         await serving;
     }
