@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -86,8 +87,20 @@ internal static class TimelineJson
             })]);
         }
 
-        public override void Write(Utf8JsonWriter writer, AnimationCurve value, JsonSerializerOptions options) =>
-            throw new NotSupportedException("Timeline files are read, not written.");
+        public override void Write(Utf8JsonWriter writer, AnimationCurve value, JsonSerializerOptions options)
+        {
+            writer.WriteStartArray();
+            foreach (var key in value.Keys)
+            {
+                writer.WriteStartArray();
+                writer.WriteNumberValue(key.Time);
+                writer.WriteNumberValue(key.Value);
+                writer.WriteNumberValue(key.InTangent);
+                writer.WriteNumberValue(key.OutTangent);
+                writer.WriteEndArray();
+            }
+            writer.WriteEndArray();
+        }
     }
 
     /// <summary>An exposed reference by its name in the director's table.</summary>
@@ -133,8 +146,16 @@ internal static class TimelineJson
             return new AnimatedHandPose(string.IsNullOrEmpty(data.Clip) ? null : new AssetReference(data.Clip), framed, data.FirstFrame, data.LastFrame);
         }
 
-        public override void Write(Utf8JsonWriter writer, AnimatedHandPose value, JsonSerializerOptions options) =>
-            throw new NotSupportedException("Timeline files are read, not written.");
+        public override void Write(Utf8JsonWriter writer, AnimatedHandPose value, JsonSerializerOptions options)
+        {
+            var clip = value.HandGrabOverrideAnim?.Key;
+            if (!value.SetFrames)
+            {
+                writer.WriteStringValue(clip ?? "");
+                return;
+            }
+            JsonSerializer.Serialize(writer, new PoseData { Clip = clip, FirstFrame = value.FirstFrame, LastFrame = value.LastFrame }, options);
+        }
 
         private sealed class PoseData
         {
@@ -149,6 +170,9 @@ internal static class TimelineJson
     /// <summary>An asset by catalog key, loaded with the timeline and held while it is.</summary>
     private sealed class CatalogAssetConverter<T>(AssetCatalog? catalog, List<AssetHandle> held) : JsonConverter<T> where T : class
     {
+        // The key each asset was read by: an asset knows nothing of the catalog key it was loaded from.
+        private readonly ConditionalWeakTable<T, string> _keys = [];
+
         public override T? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
             if (reader.TokenType == JsonTokenType.Null)
@@ -160,10 +184,17 @@ internal static class TimelineJson
                 throw new JsonException("the asset \"" + key + "\" loads only from a catalog");
             var handle = catalog.LoadAssetAsync<T>(key);
             held.Add(handle);
-            return handle.WaitForCompletion();
+            var asset = handle.WaitForCompletion();
+            if (asset is not null)
+                _keys.AddOrUpdate(asset, key);
+            return asset;
         }
 
-        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) =>
-            throw new NotSupportedException("Timeline files are read, not written.");
+        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
+        {
+            if (!_keys.TryGetValue(value, out var key))
+                throw new JsonException("the asset was not read from the catalog, so it has no key to write");
+            writer.WriteStringValue(key);
+        }
     }
 }

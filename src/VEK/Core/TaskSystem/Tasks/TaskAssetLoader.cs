@@ -210,6 +210,9 @@ public sealed class TaskAssetLoader : IAssetLoader
     /// <summary>Reads a timeline member: a "Timeline" asset's catalog key, held while the task is, or a timeline inline.</summary>
     private sealed class TimelineConverter(TaskAssetLoader loader) : JsonConverter<TimelineAsset>
     {
+        // The catalog key each referenced timeline was read by; a timeline written inline has none.
+        private readonly System.Runtime.CompilerServices.ConditionalWeakTable<TimelineAsset, string> _keys = [];
+
         public override TimelineAsset? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
             if (reader.TokenType == JsonTokenType.Null)
@@ -223,14 +226,21 @@ public sealed class TaskAssetLoader : IAssetLoader
                     throw new JsonException("timeline references load only from a catalog");
                 var handle = loader.Context.Catalog.LoadAssetAsync<TimelineAsset>(key);
                 loader.Held.Add(handle);
-                return handle.WaitForCompletion();
+                var timeline = handle.WaitForCompletion();
+                if (timeline is not null)
+                    _keys.AddOrUpdate(timeline, key);
+                return timeline;
             }
             using var document = JsonDocument.ParseValue(ref reader);
             return Timeline.TimelineAssetLoader.Read(document.RootElement, loader.Context?.Catalog, loader.Held ?? []);
         }
 
-        public override void Write(Utf8JsonWriter writer, TimelineAsset value, JsonSerializerOptions options) =>
-            throw new NotSupportedException("Task assets are authored, not written.");
+        public override void Write(Utf8JsonWriter writer, TimelineAsset value, JsonSerializerOptions options)
+        {
+            if (!_keys.TryGetValue(value, out var key))
+                throw new JsonException("only a timeline referenced by its catalog key is written back");
+            writer.WriteStringValue(key);
+        }
     }
 
     /// <summary>Reads the tasks held by other members (subtasks, branch tasks) with the same rules.</summary>
