@@ -75,6 +75,7 @@ public class FirstRoadWindowTests
         var folder = TestHosts.NewDataFolder();
         var subtitle = Path.Combine(folder, "road-subtitle.png");
         var menu = Path.Combine(folder, "road-menu-open.png");
+        var beforeShot = Path.Combine(folder, "road-monitor-before-oxygen.png");
         var after = Path.Combine(folder, "road-monitor-after-oxygen.png");
         string before, risen;
         Vector2 caption, panel, monitor;
@@ -93,6 +94,10 @@ public class FirstRoadWindowTests
             // Captions sit on the screen's own layer, centred low in the window.
             caption = new Vector2(Platform.Game.Screen.Width / 2f, Platform.Game.Screen.Height * 0.89f);
             road.StepUntil(() => VEK.UI.NodeMenus.SimulationUI.Inst!.GetMenuLocks() == VEK.Definitions.Enumerations.MenuLocks.DocLock, "the start's lock to leave only the doctor's");
+            var screen = road.Island!.Transform.Find("Monitor/MonitorScreen")!;
+            road.PointAt(input, () => screen.Position);
+            host.RunFrames(3);
+            host.SaveScreenshot(beforeShot);
 
             var oxygen = road.Button("Oxygen");
             road.ClickAt(input, () => oxygen.Transform.Position);
@@ -106,14 +111,13 @@ public class FirstRoadWindowTests
             VEK.Core.FlowManagement.FlowManager.Inst!.EngineClient!.TimeService!.TimeScale = 40f;
             road.StepUntil(() => road.Monitor!.text is "SpO2 93%" or "SpO2 94%" or "SpO2 95%" or "SpO2 96%", "the saturation to rise after the mask", seconds: 30);
             risen = road.Monitor!.text;
-            // Looking back at the monitor: the mask's click left the view on the oxygen button.
-            var screen = road.Island!.Transform.Find("Monitor/MonitorScreen")!;
+            // Looking back at the monitor as before: the mask's click left the view on the oxygen button.
             road.PointAt(input, () => screen.Position);
             host.RunFrames(3);
             host.SaveScreenshot(after);
             monitor = FirstRoad.OnScreen(road.Monitor!);
         }
-        foreach (var shot in new[] { subtitle, menu, after })
+        foreach (var shot in new[] { subtitle, menu, beforeShot, after })
             File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-" + Path.GetFileName(shot)), true);
 
         Assert.Equal("SpO2 90%", before);
@@ -133,6 +137,16 @@ public class FirstRoadWindowTests
         {
             var lit = Count(image, monitor, 12, c => c.G > 150);
             Assert.True(lit > 5, $"no light saturation reading on the monitor around {monitor}");
+            // The same view as before the mask: the saturation's number is drawn differently.
+            WithImage(beforeShot, earlier =>
+            {
+                var changed = 0;
+                for (var dy = -12; dy <= 12; dy++)
+                    for (var dx = -20; dx <= 20; dx++)
+                        if (Distance(Raylib.GetImageColor(image, (int)monitor.X + dx, (int)monitor.Y + dy), Raylib.GetImageColor(earlier, (int)monitor.X + dx, (int)monitor.Y + dy)) > 40)
+                            changed++;
+                Assert.True(changed > 0, "the saturation's number looks the same before and after the mask");
+            });
         });
     }
 
