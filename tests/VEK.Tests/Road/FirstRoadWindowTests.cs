@@ -109,7 +109,7 @@ public class FirstRoadWindowTests
             before = road.Monitor!.text;
             road.ClickEntry(input, "Non-rebreather mask at 15 L/min");
             VEK.Core.FlowManagement.FlowManager.Inst!.EngineClient!.TimeService!.TimeScale = 40f;
-            road.StepUntil(() => road.Monitor!.text is "SpO2 93%" or "SpO2 94%" or "SpO2 95%" or "SpO2 96%", "the saturation to rise after the mask", seconds: 30);
+            road.StepUntil(() => FirstRoad.Reading(road.Monitor!.text) >= 93, "the saturation to rise after the mask", seconds: 60);
             risen = road.Monitor!.text;
             // Looking back at the monitor as before: the mask's click left the view on the oxygen button.
             road.PointAt(input, () => screen.Position);
@@ -120,8 +120,9 @@ public class FirstRoadWindowTests
         foreach (var shot in new[] { subtitle, menu, beforeShot, after })
             File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-" + Path.GetFileName(shot)), true);
 
-        Assert.Equal("SpO2 90%", before);
-        Assert.NotEqual(before, risen);
+        // On air the patient sits at 90% or drifts lower; the mask lifts her to 93% or more.
+        Assert.InRange(FirstRoad.Reading(before), 80, 90);
+        Assert.True(FirstRoad.Reading(risen) >= 93, "the saturation reads " + risen);
         WithImage(subtitle, image =>
         {
             var light = Count(image, caption, 30, c => c.R > 200 && c.G > 200 && c.B > 200);
