@@ -10,6 +10,7 @@ using VEK.Core.Logger;
 using VEK.Core.WebApp;
 using VEK.Definitions.Interfaces.Feedback;
 using VEK.Definitions;
+using VEK.General.Extensions;
 using VEK.General.Settings;
 
 namespace VEK.Core.Multiplayer;
@@ -633,17 +634,6 @@ public class NetworkLobbyHelper : Behaviour
 
     private static void OnPlayerPropertiesChange(RoomPlayer player, IReadOnlyDictionary<string, object?> changes) => OnPlayersListUpdate();
 
-    private static async void Forget(Task work, string what)
-    {
-        try
-        {
-            await work;
-        }
-        catch (Exception e)
-        {
-            VEKLogger.LogWarning("[NetworkLobbyHelper] " + what + " failed: " + e.Message);
-            if (what is "JoinRoom" or "CreateRoom")
-                onJoinedRoomFailed?.Invoke();
-        }
-    }
+    private static void Forget(Task work, string what) =>
+        work.WarnOnFailure("[NetworkLobbyHelper] ", what, what is "JoinRoom" or "CreateRoom" ? () => onJoinedRoomFailed?.Invoke() : null);
 }
