@@ -24,11 +24,12 @@ public sealed class RoomClient : IAsyncDisposable
 
     /// <param name="server">The hub's address, e.g. http://127.0.0.1:5180/rooms.</param>
     /// <param name="mainThread">Where events are raised; the frame loop's context in the program.</param>
-    public RoomClient(Uri server, SynchronizationContext? mainThread, IRetryPolicy? reconnect = null)
+    /// <param name="accessToken">What proves who the connection is (a bearer token); the server decides what it says.</param>
+    public RoomClient(Uri server, SynchronizationContext? mainThread, IRetryPolicy? reconnect = null, Func<Task<string?>>? accessToken = null)
     {
         _mainThread = mainThread;
         _connection = new HubConnectionBuilder()
-            .WithUrl(server)
+            .WithUrl(server, o => o.AccessTokenProvider = accessToken)
             .WithAutomaticReconnect(reconnect ?? new BoundedRetry())
             .Build();
         _connection.Reconnecting += error => { Dispatch(() => OnReconnecting(error)); return Task.CompletedTask; };
