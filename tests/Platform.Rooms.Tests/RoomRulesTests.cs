@@ -97,3 +97,31 @@ public class RoomRulesTests
         Assert.Equal("Annie", ann.NickName);
     }
 }
+
+public class MessageQueueTests
+{
+    [Fact]
+    public async Task Paused_messages_wait_in_order_and_arrive_when_the_queue_runs_again()
+    {
+        await using var server = await RoomServer.StartAsync();
+        var ann = await server.ClientAsync("Ann");
+        var ben = await server.ClientAsync("Ben");
+        await ann.JoinOrCreateRoomAsync("Ward", new RoomOptions()).WaitAsync(RoomServer.Patience);
+        await ben.JoinRoomAsync("Ward").WaitAsync(RoomServer.Patience);
+        var seen = new List<object?>();
+        ben.RoomPropertiesChanged += changes => { lock (seen) seen.Add(changes["n"]); };
+
+        ben.IsMessageQueueRunning = false;
+        for (var n = 1; n <= 3; n++)
+            await ann.SetRoomPropertiesAsync(new Dictionary<string, object?> { ["n"] = n }).WaitAsync(RoomServer.Patience);
+        var ping = await server.ClientAsync("Cat");
+        await ping.JoinRoomAsync("Ward").WaitAsync(RoomServer.Patience);
+        await Task.Delay(200);
+        lock (seen)
+            Assert.Empty(seen);
+
+        ben.IsMessageQueueRunning = true;
+        lock (seen)
+            Assert.Equal([1, 2, 3], seen.Select(v => Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture)));
+    }
+}
