@@ -22,15 +22,18 @@ public sealed class RoomServer : IAsyncDisposable
     public Uri Hub { get; }
     public RefusalLog Refusals => App.Services.GetRequiredService<RefusalLog>();
 
-    public static async Task<RoomServer> StartAsync(string? redis = null)
+    public static Task<RoomServer> StartAsync(string? redis = null) => StartAsync(new RoomServerSettings { Redis = redis });
+
+    public static async Task<RoomServer> StartAsync(RoomServerSettings settings)
     {
-        var (app, address) = await RoomServerHost.StartAsync(new RoomServerSettings { Url = "http://127.0.0.1:0", Redis = redis });
+        settings.Url = "http://127.0.0.1:0";
+        var (app, address) = await RoomServerHost.StartAsync(settings);
         return new RoomServer(app, address);
     }
 
-    public async Task<RoomClient> ClientAsync(string name, string version = "0.1", SynchronizationContext? context = null)
+    public async Task<RoomClient> ClientAsync(string name, string version = "0.1", SynchronizationContext? context = null, string? token = null)
     {
-        var client = new RoomClient(Hub, context);
+        var client = new RoomClient(Hub, context, accessToken: token is null ? null : () => Task.FromResult<string?>(token));
         _owned.Add(client);
         await client.ConnectAsync(name, version).WaitAsync(Patience);
         return client;

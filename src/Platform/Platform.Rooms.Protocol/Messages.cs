@@ -10,10 +10,20 @@ public sealed record RoomOptionsMessage(
     bool IsVisible,
     int EmptyRoomTtlMs,
     Dictionary<string, WireValue> CustomProperties,
-    string[] LobbyProperties);
+    string[] LobbyProperties)
+{
+    public bool CleanupCacheOnLeave { get; init; } = true;
+    public int PlayerTtlMs { get; init; }
+    public bool WebHooks { get; init; }
+}
 
 /// <summary>A room as the lobby lists it: only the lobby-visible properties.</summary>
-public sealed record RoomListEntry(string Name, int PlayerCount, int MaxPlayers, bool IsOpen, bool IsVisible, bool RemovedFromList, Dictionary<string, WireValue> CustomProperties);
+public sealed record RoomListEntry(string Name, int PlayerCount, int MaxPlayers, bool IsOpen, bool IsVisible, bool RemovedFromList, Dictionary<string, WireValue> CustomProperties)
+{
+    /// <summary>For a private room, the institution it is listed to; never sent.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public string? PrivateTo { get; init; }
+}
 
 /// <summary>A player of a room.</summary>
 public sealed record PlayerMessage(int ActorNumber, string UserId, string NickName, bool IsInactive, Dictionary<string, WireValue> CustomProperties);
@@ -70,6 +80,10 @@ public static class RoomHubNames
     public const string Rpc = "Rpc";
     public const string SendViewState = "SendViewState";
     public const string SendVoice = "SendVoice";
+    public const string SetNickName = "SetNickName";
+    public const string SetRoomPropertiesForwarded = "SetRoomPropertiesForwarded";
+    public const string JoinVoiceChannel = "JoinVoiceChannel";
+    public const string LeaveVoiceChannels = "LeaveVoiceChannels";
 
     // Server to client. Every message that changes the room leads with the revision of the room that holds the change.
     public const string OnRoomList = "OnRoomList";
@@ -85,4 +99,5 @@ public static class RoomHubNames
     public const string OnRpc = "OnRpc";
     public const string OnViewState = "OnViewState";
     public const string OnVoice = "OnVoice";
+    public const string OnNickName = "OnNickName";
 }

@@ -13,4 +13,10 @@ public sealed class PlayerSession(string connectionId, string userId)
     public bool SaidHello { get; set; }
     public string? RoomName { get; set; }
     public int ActorNumber { get; set; }
+
+    /// <summary>The institution the connection proved when it connected; none when it could not.</summary>
+    public string? Institution { get; set; }
+
+    /// <summary>The voice channel joined: only ever the name of the room the player is in.</summary>
+    public string? VoiceChannel { get; set; }
 }

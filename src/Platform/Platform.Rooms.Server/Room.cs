@@ -20,6 +20,9 @@ public sealed class Room
         IsVisible = options.IsVisible;
         EmptyRoomTtlMs = Math.Max(0, options.EmptyRoomTtlMs);
         LobbyProperties = [.. options.LobbyProperties ?? []];
+        CleanupCacheOnLeave = options.CleanupCacheOnLeave;
+        PlayerTtlMs = Math.Max(0, options.PlayerTtlMs);
+        WebHooks = options.WebHooks;
         foreach (var (key, value) in options.CustomProperties ?? [])
             if (value.Kind != WireValueKind.Null)
                 Properties[key] = value;
@@ -43,6 +46,17 @@ public sealed class Room
     public Dictionary<int, int> AllocatedViews { get; set; } = [];
     public List<RpcMessage> Buffered { get; set; } = [];
 
+    /// <summary>For a private room, the institution of the connection that made it ("" for none); null for a public room.</summary>
+    public string? PrivateTo { get; set; }
+
+    /// <summary>The options the room service keeps on record only: cache clean-up, player time to live, web hooks.</summary>
+    public bool CleanupCacheOnLeave { get; set; } = true;
+    public int PlayerTtlMs { get; set; }
+    public bool WebHooks { get; set; }
+
+    /// <summary>The property keys of writes sent with the web-forward flag, in order (recorded, not forwarded).</summary>
+    public List<string> WebForwarded { get; set; } = [];
+
     /// <summary>
     /// Counts the room's changes. Inside an update it is the revision the update commits as, so the messages telling
     /// of a change carry it, and a joiner keeps only those newer than its snapshot.
@@ -61,7 +75,13 @@ public sealed class Room
     public static PlayerMessage ToMessage(RoomMember p) => new(p.ActorNumber, p.UserId, p.NickName, false, new(p.Properties, StringComparer.Ordinal));
 
     public RoomListEntry ToListEntry() => new(Name, Players.Count, MaxPlayers, IsOpen, IsVisible, false,
-        Properties.Where(kv => LobbyProperties.Contains(kv.Key)).ToDictionary(kv => kv.Key, kv => kv.Value, StringComparer.Ordinal));
+        Properties.Where(kv => LobbyProperties.Contains(kv.Key)).ToDictionary(kv => kv.Key, kv => kv.Value, StringComparer.Ordinal))
+    {
+        PrivateTo = PrivateTo,
+    };
+
+    /// <summary>Whether a connection of that institution may see and join the room.</summary>
+    public bool Admits(string? institution) => PrivateTo is null || PrivateTo == (institution ?? "");
 
     public RoomSnapshot ToSnapshot(int localActor, bool created) => new(
         Name, localActor, MasterActor, MaxPlayers, IsOpen, IsVisible,

@@ -18,7 +18,9 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
 
     public override Task OnConnectedAsync()
     {
-        registry.Sessions[Context.ConnectionId] = new PlayerSession(Context.ConnectionId, Guid.NewGuid().ToString("D"));
+        var institution = Settings.InstitutionOf?.Invoke(Context.GetHttpContext()) ?? "";
+        registry.Institutions.TryAdd(institution, true);
+        registry.Sessions[Context.ConnectionId] = new PlayerSession(Context.ConnectionId, Guid.NewGuid().ToString("D")) { Institution = institution };
         return Task.CompletedTask;
     }
 
@@ -46,8 +48,8 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         var s = Greeted("JoinLobby");
         if (s.RoomName is not null)
             throw Refuse(s, "JoinLobby", "the player is in a room");
-        await Groups.AddToGroupAsync(Context.ConnectionId, RoomRegistry.LobbyGroup(s.GameVersion));
-        return await store.Listed(s.GameVersion);
+        await Groups.AddToGroupAsync(Context.ConnectionId, RoomRegistry.LobbyGroup(s.GameVersion, s.Institution));
+        return [.. (await store.Listed(s.GameVersion)).Where(e => Admits(e.PrivateTo, s.Institution))];
     }
 
     public Task<RoomSnapshot> JoinOrCreateRoom(string name, RoomOptionsMessage roomOptions) => Join(name, roomOptions);
@@ -79,8 +81,13 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
                     if (create is null)
                         throw new HubException($"There is no room named \"{name}\".");
                     room = new Room(s.GameVersion, name, create);
+                    // Private by the room's label, but kept to the maker's institution as its connection proved it.
+                    if (room.Properties.TryGetValue(Settings.PrivateRoomProperty, out var label) && label.ToObject() is "true")
+                        room.PrivateTo = s.Institution ?? "";
                     created = true;
                 }
+                else if (!room.Admits(s.Institution))
+                    throw new HubException($"There is no room named \"{name}\".");
                 else if (!room.IsOpen)
                     throw new HubException($"The room \"{name}\" is closed.");
                 else if (room.MaxPlayers > 0 && room.Players.Count >= room.MaxPlayers)
@@ -100,7 +107,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         }
         s.RoomName = name;
         s.ActorNumber = snapshot.LocalActor;
-        await Groups.RemoveFromGroupAsync(Context.ConnectionId, RoomRegistry.LobbyGroup(s.GameVersion));
+        await Groups.RemoveFromGroupAsync(Context.ConnectionId, RoomRegistry.LobbyGroup(s.GameVersion, s.Institution));
         await Clients.Caller.SendAsync(RoomHubNames.OnJoinedRoom, snapshot);
         await Clients.OthersInGroup(group).SendAsync(RoomHubNames.OnPlayerEntered, snapshot.Revision, joined);
         await SendRoomList(s.GameVersion);
@@ -121,6 +128,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
             return;
         var actor = s.ActorNumber;
         s.RoomName = null;
+        s.VoiceChannel = null;
         s.ActorNumber = 0;
         var (revision, newMaster, destroyed) = await store.Update(s.GameVersion, name, room =>
         {
@@ -153,12 +161,22 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         await SendRoomList(s.GameVersion);
     }
 
-    public async Task SetRoomProperties(Dictionary<string, WireValue> changes)
+    public Task SetRoomProperties(Dictionary<string, WireValue> changes) => SetRoomPropertiesCore(changes, false);
+
+    /// <summary>A property write with the web-forward flag: the flag is recorded on the room, no hook is called.</summary>
+    public Task SetRoomPropertiesForwarded(Dictionary<string, WireValue> changes) => SetRoomPropertiesCore(changes, true);
+
+    private async Task SetRoomPropertiesCore(Dictionary<string, WireValue> changes, bool webForward)
     {
         var s = Greeted("SetRoomProperties");
         CheckTable(s, "SetRoomProperties", changes);
         var (revision, listed) = await InRoom(s, "SetRoomProperties", (room, me) =>
         {
+            var fixedKey = changes.Keys.FirstOrDefault(Settings.CreationOnlyRoomProperties.Contains);
+            if (fixedKey is not null)
+                throw Refuse(s, "SetRoomProperties", $"\"{fixedKey}\" is set when the room is made and not changed afterwards");
+            if (webForward)
+                room.WebForwarded.AddRange(changes.Keys);
             if (room.MasterActor != me.ActorNumber)
             {
                 var reserved = changes.Keys.FirstOrDefault(Settings.MasterReservedRoomProperties.Contains);
@@ -355,10 +373,43 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         await Clients.OthersInGroup(RoomGroup(s)).SendAsync(RoomHubNames.OnVoice, s.ActorNumber, frame);
     }
 
+    /// <summary>Renames the sender; in a room the others learn the new name.</summary>
+    public async Task SetNickName(string nickName)
+    {
+        var s = Greeted("SetNickName");
+        CheckName(s, "SetNickName", nickName ?? "", "nickname", allowEmpty: true);
+        s.NickName = nickName ?? "";
+        if (s.RoomName is null)
+            return;
+        var revision = await InRoom(s, "SetNickName", (room, me) =>
+        {
+            me.NickName = s.NickName;
+            return new RoomWork<long>(room.Revision, room);
+        });
+        await Clients.Group(RoomGroup(s)).SendAsync(RoomHubNames.OnNickName, revision, s.ActorNumber, s.NickName);
+    }
+
+    /// <summary>Admits the sender to a room's voice channel: only the channel of the room it is in.</summary>
+    public void JoinVoiceChannel(string channelName)
+    {
+        var s = Greeted("JoinVoiceChannel");
+        CheckName(s, "JoinVoiceChannel", channelName, "channel name");
+        if (s.RoomName is null || !string.Equals(s.RoomName, channelName, StringComparison.Ordinal))
+            throw Refuse(s, "JoinVoiceChannel", $"only members of the room \"{channelName}\" may join its voice channel");
+        s.VoiceChannel = channelName;
+    }
+
+    /// <summary>Leaves the voice channels the sender joined.</summary>
+    public void LeaveVoiceChannels() => Greeted("LeaveVoiceChannels").VoiceChannel = null;
+
+    private static bool Admits(string? privateTo, string? institution) => privateTo is null || privateTo == (institution ?? "");
+
     private async Task SendRoomList(string version)
     {
         var list = await store.Listed(version);
-        await Clients.Group(RoomRegistry.LobbyGroup(version)).SendAsync(RoomHubNames.OnRoomList, list);
+        foreach (var institution in registry.Institutions.Keys)
+            await Clients.Group(RoomRegistry.LobbyGroup(version, institution))
+                .SendAsync(RoomHubNames.OnRoomList, list.Where(e => Admits(e.PrivateTo, institution)).ToArray());
     }
 
     private static string RoomGroup(PlayerSession s) => RoomRegistry.RoomGroup(s.GameVersion, s.RoomName!);

@@ -8,5 +8,9 @@ public sealed class RoomRegistry
     public ConcurrentDictionary<string, PlayerSession> Sessions { get; } = new(StringComparer.Ordinal);
 
     public static string RoomGroup(string version, string name) => $"room\n{version}\n{name}";
-    public static string LobbyGroup(string version) => $"lobby\n{version}";
+    /// <summary>The institutions of the connections seen by this instance ("" for none): each has a lobby group of its own.</summary>
+    public ConcurrentDictionary<string, bool> Institutions { get; } = new(StringComparer.Ordinal) { [""] = true };
+
+    /// <summary>The lobby of a game version as the connections of one institution see it (private rooms differ).</summary>
+    public static string LobbyGroup(string version, string? institution) => $"lobby\n{version}\n{institution ?? ""}";
 }

@@ -15,6 +15,22 @@ public sealed class RoomServerSettings
         "scenario", "version", "Duration", "IsStarted", "IsPrivate", "InstitutionCode", "RegionCode", "VrSessionID", "Timer",
     };
 
+    /// <summary>Room property keys fixed when the room is made: nobody, the master included, changes them afterwards.</summary>
+    public HashSet<string> CreationOnlyRoomProperties { get; set; } = new(StringComparer.Ordinal)
+    {
+        "scenario", "version", "IsPrivate", "InstitutionCode",
+    };
+
+    /// <summary>The room property that marks a room private with the text "true".</summary>
+    public string PrivateRoomProperty { get; set; } = "IsPrivate";
+
+    /// <summary>
+    /// The institution a connection belongs to, proven by the connection itself (its token, its certificate), never
+    /// by anything it says in a message; none when it cannot tell. A private room is listed and admitted only to
+    /// connections of its maker's institution. Without a resolver every connection counts as of no institution.
+    /// </summary>
+    public Func<Microsoft.AspNetCore.Http.HttpContext?, string?>? InstitutionOf { get; set; }
+
     /// <summary>Player property keys that the master client may set on other players (it marks everyone ready at the start).</summary>
     public HashSet<string> MasterWritablePlayerProperties { get; set; } = new(StringComparer.Ordinal) { "IsReady" };
 

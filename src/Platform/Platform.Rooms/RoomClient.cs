@@ -24,11 +24,12 @@ public sealed class RoomClient : IAsyncDisposable
 
     /// <param name="server">The hub's address, e.g. http://127.0.0.1:5180/rooms.</param>
     /// <param name="mainThread">Where events are raised; the frame loop's context in the program.</param>
-    public RoomClient(Uri server, SynchronizationContext? mainThread, IRetryPolicy? reconnect = null)
+    /// <param name="accessToken">What proves who the connection is (a bearer token); the server decides what it says.</param>
+    public RoomClient(Uri server, SynchronizationContext? mainThread, IRetryPolicy? reconnect = null, Func<Task<string?>>? accessToken = null)
     {
         _mainThread = mainThread;
         _connection = new HubConnectionBuilder()
-            .WithUrl(server)
+            .WithUrl(server, o => o.AccessTokenProvider = accessToken)
             .WithAutomaticReconnect(reconnect ?? new BoundedRetry())
             .Build();
         _connection.Reconnecting += error => { Dispatch(() => OnReconnecting(error)); return Task.CompletedTask; };
@@ -46,6 +47,7 @@ public sealed class RoomClient : IAsyncDisposable
         _connection.On<long, int>(RoomHubNames.OnViewDestroyed, (r, id) => Change(r, () => ApplyViewDestroyed(id)));
         _connection.On<long, RpcMessage>(RoomHubNames.OnRpc, (r, call) => Change(r, () => ApplyRpc(call)));
         _connection.On<int, int, WireValue[]>(RoomHubNames.OnViewState, (id, sender, values) => Dispatch(() => ApplyViewState(id, sender, values)));
+        _connection.On<long, int, string>(RoomHubNames.OnNickName, (r, actor, name) => Change(r, () => ApplyNickName(actor, name)));
         _connection.On<int, byte[]>(RoomHubNames.OnVoice, (actor, frame) => Dispatch(() => VoiceReceived?.Invoke(actor, frame)));
     }
 
@@ -106,6 +108,9 @@ public sealed class RoomClient : IAsyncDisposable
     public event Action? JoinedLobby;
     public event Action<IReadOnlyList<RoomListing>>? RoomListUpdated;
     public event Action<RoomInfo>? JoinedRoom;
+
+    /// <summary>The room joined was made by this client; raised just before <see cref="JoinedRoom"/>.</summary>
+    public event Action<RoomInfo>? CreatedRoom;
     public event Action? LeftRoom;
     public event Action<RoomPlayer>? PlayerEntered;
     public event Action<RoomPlayer>? PlayerLeft;
@@ -159,7 +164,12 @@ public sealed class RoomClient : IAsyncDisposable
     public Task<RoomInfo> JoinOrCreateRoomAsync(string name, RoomOptions options)
     {
         var message = new RoomOptionsMessage(options.MaxPlayers, options.IsOpen, options.IsVisible, options.EmptyRoomTtl,
-            WireValue.FromTable(options.CustomRoomProperties), [.. options.CustomRoomPropertiesForLobby]);
+            WireValue.FromTable(options.CustomRoomProperties), [.. options.CustomRoomPropertiesForLobby])
+        {
+            CleanupCacheOnLeave = options.CleanupCacheOnLeave,
+            PlayerTtlMs = options.PlayerTtl,
+            WebHooks = options.WebHooks,
+        };
         return JoinCoreAsync(() => _connection.InvokeAsync<RoomSnapshot>(RoomHubNames.JoinOrCreateRoom, name, message));
     }
 
@@ -187,7 +197,8 @@ public sealed class RoomClient : IAsyncDisposable
         return await pending.Task;
     }
 
-    public async Task LeaveRoomAsync()
+    /// <summary>Leaves the room; <paramref name="becomeInactive"/> is the service's option to stay as an inactive player, which this server does not keep.</summary>
+    public async Task LeaveRoomAsync(bool becomeInactive = false)
     {
         await _connection.InvokeAsync(RoomHubNames.LeaveRoom);
         Dispatch(ClearRoom);
@@ -196,6 +207,64 @@ public sealed class RoomClient : IAsyncDisposable
     /// <summary>Sets room properties; a null value removes the key. Keys reserved for the master are refused for anyone else.</summary>
     public Task SetRoomPropertiesAsync(IReadOnlyDictionary<string, object?> changes) =>
         _connection.InvokeAsync(RoomHubNames.SetRoomProperties, WireValue.FromTable(changes));
+
+    /// <summary>Sets room properties with the web-forward flag, which the server records and does not act on.</summary>
+    public Task SetRoomPropertiesAsync(IReadOnlyDictionary<string, object?> changes, bool webForward) => webForward
+        ? _connection.InvokeAsync(RoomHubNames.SetRoomPropertiesForwarded, WireValue.FromTable(changes))
+        : SetRoomPropertiesAsync(changes);
+
+    /// <summary>Renames the local player; in a room the others learn it.</summary>
+    public async Task SetNickNameAsync(string nickName)
+    {
+        if (!IsConnected)
+        {
+            NickName = nickName;
+            return;
+        }
+        await _connection.InvokeAsync(RoomHubNames.SetNickName, nickName);
+        Dispatch(() =>
+        {
+            NickName = nickName;
+            if (LocalPlayer is { } me)
+                me.NickName = nickName;
+        });
+    }
+
+    /// <summary>
+    /// Whether incoming messages are delivered; while false they wait, in order, and are delivered once it is set
+    /// true again (a scene being replaced must not get the room's messages).
+    /// </summary>
+    public bool IsMessageQueueRunning
+    {
+        get => _held is null;
+        set
+        {
+            if (!value)
+            {
+                _held ??= [];
+                return;
+            }
+            var held = _held;
+            _held = null;
+            foreach (var action in held ?? [])
+                Run(action);
+        }
+    }
+
+    /// <summary>Whether the room's level is loaded asynchronously (recorded for the scene synchronisation).</summary>
+    public bool AsyncLevelLoad { get; set; }
+
+    /// <summary>Whether the master's level is recorded in the room for the others to load.</summary>
+    public bool AutomaticallySyncScene { get; set; }
+
+    /// <summary>The room property that names the level to synchronise.</summary>
+    public const string LevelPropertyKey = "curScn";
+
+    /// <summary>Records the level in the room for the others, when the scene synchronisation is on and this client is the master.</summary>
+    public Task SetLevelInPropertiesIfSyncedAsync(string level) =>
+        AutomaticallySyncScene && InRoom && IsMasterClient
+            ? SetRoomPropertiesAsync(new Dictionary<string, object?> { [LevelPropertyKey] = level })
+            : Task.CompletedTask;
 
     /// <summary>Sets a player's properties (one's own; the server refuses others); a null value removes the key.</summary>
     public Task SetPlayerPropertiesAsync(RoomPlayer player, IReadOnlyDictionary<string, object?> changes) =>
@@ -261,6 +330,12 @@ public sealed class RoomClient : IAsyncDisposable
     public Task RpcAsync(NetworkView view, string method, RoomPlayer player, params object?[] arguments) =>
         _connection.InvokeAsync(RoomHubNames.Rpc, view.ViewId, method, RpcTarget.Player, player.ActorNumber, WireValue.FromArguments(arguments));
 
+    /// <summary>Joins a voice channel; the server admits only the channel of the room this client is in.</summary>
+    public Task JoinVoiceChannelAsync(string channelName) => _connection.InvokeAsync(RoomHubNames.JoinVoiceChannel, channelName);
+
+    /// <summary>Leaves every voice channel joined.</summary>
+    public Task LeaveVoiceChannelsAsync() => _connection.InvokeAsync(RoomHubNames.LeaveVoiceChannels);
+
     public Task SendVoiceAsync(byte[] frame) => _connection.SendAsync(RoomHubNames.SendVoice, frame);
 
     /// <summary>Advances the send clock (the frame loop calls it); at each send tick every owned view with a writer streams its state.</summary>
@@ -304,15 +379,25 @@ public sealed class RoomClient : IAsyncDisposable
 
     public async ValueTask DisposeAsync() => await _connection.DisposeAsync();
 
+    private List<Action>? _held;
+
     private void Dispatch(Action action)
     {
         if (_mainThread is null)
         {
             lock (_views)
-                Run(action);
+                Deliver(action);
         }
         else
-            _mainThread.Post(static a => Run((Action)a!), action);
+            _mainThread.Post(a => Deliver((Action)a!), action);
+    }
+
+    private void Deliver(Action action)
+    {
+        if (_held is { } held)
+            held.Add(action);
+        else
+            Run(action);
     }
 
     private static void Run(Action action)
@@ -373,6 +458,8 @@ public sealed class RoomClient : IAsyncDisposable
             _views[view.ViewId] = view;
         foreach (var view in views)
             Raise(ViewCreated, view);
+        if (s.Created)
+            Raise(CreatedRoom, room);
         Raise(JoinedRoom, room);
         foreach (var call in s.BufferedCalls)
             ApplyRpc(call);
@@ -400,6 +487,17 @@ public sealed class RoomClient : IAsyncDisposable
         room.PlayerList.Add(player);
         Raise(PlayerEntered, player);
     }
+
+    private void ApplyNickName(int actor, string name)
+    {
+        if (CurrentRoom?.GetPlayer(actor) is { } player)
+        {
+            player.NickName = name;
+            Raise(PlayerPropertiesChanged, player, (IReadOnlyDictionary<string, object?>)new Dictionary<string, object?>());
+        }
+    }
+
+    private static void Raise<T1, T2>(Action<T1, T2>? handler, T1 a, T2 b) => handler?.Invoke(a, b);
 
     private void ApplyPlayerLeft(int actor)
     {

@@ -8,6 +8,15 @@ public sealed class RoomOptions
     public bool IsOpen { get; set; } = true;
     public bool IsVisible { get; set; } = true;
     public int EmptyRoomTtl { get; set; }
+
+    /// <summary>Whether a leaving player's networked objects and buffered calls go with it (the server always cleans up).</summary>
+    public bool CleanupCacheOnLeave { get; set; } = true;
+
+    /// <summary>How long a player who left stays inactive in the room, in milliseconds (kept on record only).</summary>
+    public int PlayerTtl { get; set; }
+
+    /// <summary>Whether the room's changes are forwarded to web hooks (kept on record only: no hook is called).</summary>
+    public bool WebHooks { get; set; }
     public Dictionary<string, object?> CustomRoomProperties { get; set; } = new(StringComparer.Ordinal);
 
     /// <summary>The keys of <see cref="CustomRoomProperties"/> that the room list shows.</summary>

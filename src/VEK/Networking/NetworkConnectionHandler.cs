@@ -1,39 +1,59 @@
 using System.Collections;
-using System.Net;
+using System.Net.NetworkInformation;
 using Platform.Game;
+using Platform.Game.Routines;
+using Platform.Rooms;
+using Platform.Rooms.Protocol;
 using VEK.Common.Configuration;
+using VEK.Container;
 using VEK.Core.ClientSessionManagement;
+using VEK.Core.FlowManagement;
+using VEK.Core.Input;
 using VEK.Core.Logger;
+using VEK.Core.Multiplayer;
 using VEK.Core.UI;
+using VEK.Events;
+using VEK.General.Extensions;
 
 namespace VEK.Networking;
 
 /// <summary>
-/// The internet connection watchdog: a GET of the "generate_204" probe address, every 15 s while connected and every
-/// 5 s while not, each with an 8 s time-out. Without a probe address no probe runs and the connection counts as up.
+/// The internet connection watchdog: probes the connectivity-check address (every 15 s while connected, every 5 s
+/// otherwise), keeps the connection state, tells the user when connectivity is lost and while it is restored, tears
+/// voice chat down on a drop and, in multiplayer, reconnects to the room service, rejoins the last room and rebuilds
+/// the local player's networked objects.
 /// </summary>
-public class NetworkConnectionHandler : Behaviour
+public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu>, IEventListener<OnExitDevMenu>
 {
     /// <summary>The deployment setting that holds the probe address.</summary>
     public const string ProbeAddressSetting = "ConnectivityProbeUrl";
 
-    public static readonly TimeSpan ConnectedInterval = TimeSpan.FromSeconds(15);
-    public static readonly TimeSpan DisconnectedInterval = TimeSpan.FromSeconds(5);
-    public static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(8);
+    public const int TimeoutSecs = 8;
+    public const float RepeatConnectedTimeSecs = 15.0f;
+    public const float RepeatDisconnectedTimeSecs = 5.0f;
 
-    private static readonly HttpClient SharedClient = new() { Timeout = Timeout.InfiniteTimeSpan };
+    public const string ConnectionDownTitle = "Connectivity issue detected.\nPlease check your internet connection and reconnect to resume the scenario";
+    public const string ConnectionRestoringTitle = "Connection established.\nRestoring simulation";
+    public const string ContinueButton = "Continue";
+    public const string UserConnectionRestoredRpc = "UserConnectionRestored";
 
-    private Task? _probe;
-    private double _nextProbeAt;
-    private Notification? _downNotification;
+    private InternetConnectionState _state = InternetConnectionState.Connected;
+    private string _roomName = string.Empty;
+    private bool _isInDevMenu = true;
+    private FlowManager? _flowManager;
+    private IInputService? _inputService;
+    private Routine? _notificationRoutine;
+    private Routine? _probeLoop;
+    private Notification? _invalidScenarioRequest;
+    private RoomClient? _wired;
+    private NetworkView? _view;
+    private bool _joiningRoom;
 
-    /// <summary>The internet probe's states.</summary>
-    public enum InternetState
-    {
-        Connected,
-        Disconnected,
-        Restoring,
-    }
+    /// <summary>Raised with the new state whenever it changes.</summary>
+    public static event Action<InternetConnectionState>? onConnectionStateChanged;
+
+    /// <summary>The scene view id of the watchdog's one remote call, the same on every client.</summary>
+    public int networkViewId = 560;
 
     /// <summary>The probe address; the deployment setting's value unless set.</summary>
     public string? probeAddress;
@@ -41,90 +61,335 @@ public class NetworkConnectionHandler : Behaviour
     /// <summary>Whether the watchdog probes by itself on its intervals (off in tests that probe by hand).</summary>
     public bool probePeriodically = true;
 
-    /// <summary>The client the probes go through.</summary>
-    public HttpClient Client { get; set; } = SharedClient;
+    /// <summary>Whether any network interface is up; the operating system's answer unless replaced.</summary>
+    public Func<bool> IsNetworkAvailable { get; set; } = NetworkInterface.GetIsNetworkAvailable;
 
-    /// <summary>The state after the last probe; Connected before the first.</summary>
-    public InternetState State { get; private set; } = InternetState.Connected;
+    /// <summary>The probe; an HTTP GET with the 8 s time-out unless replaced.</summary>
+    public IInternetAccess pingService { get; set; } = new InternetAccess(TimeoutSecs);
+
+    /// <summary>The current state; Connected before the first probe.</summary>
+    public InternetConnectionState InternetConnectionState => _state;
 
     /// <summary>The probes finished so far.</summary>
     public int ProbeCount { get; private set; }
 
-    private string? ProbeAddress => string.IsNullOrWhiteSpace(probeAddress) ? DeploymentSettings.Get(ProbeAddressSetting) : probeAddress;
+    /// <summary>The name of the last room joined; never cleared.</summary>
+    public string RoomName => _roomName;
 
-    /// <summary>Whether the connection is down: the last probe failed, or a failed connection is being restored.</summary>
-    public virtual bool IsConnectionDown() => State is InternetState.Disconnected or InternetState.Restoring;
-
-    /// <summary>One probe as a task; probes asked for while one runs share it.</summary>
-    public virtual Task CheckInternetConnectionAsync() => _probe is { IsCompleted: false } running ? running : _probe = Probe();
-
-    /// <summary>One probe as a routine resumed once per frame.</summary>
-    public IEnumerator CheckInternetConnection()
+    private InternetConnectionState internetConnectionState
     {
-        var probe = CheckInternetConnectionAsync();
-        while (!probe.IsCompleted)
-            yield return null;
+        get => _state;
+        set
+        {
+            if (_state == value)
+                return;
+            _state = value;
+            onConnectionStateChanged?.Invoke(value);
+        }
     }
 
-    /// <summary>Opens the "no connectivity" error notice, once while it is shown.</summary>
+    private string? PingAddress => string.IsNullOrWhiteSpace(probeAddress) ? DeploymentSettings.Get(ProbeAddressSetting) : probeAddress;
+
+    private FlowManager? Flow => _flowManager is not null && IsAlive(_flowManager) ? _flowManager : FlowManager.Inst;
+
+    private bool InMultiplayerLobby => !_isInDevMenu && (Flow?.IsMultiplayer == true || _roomName.Length == 0);
+
+    private bool ShouldDisplayConnectionIssue => Flow is not { } flow
+        || !flow.InScenario || flow.IsMultiplayer || flow.IsVoiceControlScenario || flow.IsVoiceLLMControlScenario || flow.IsLLMDebriefScenario;
+
+    private static bool RoomServiceDisconnected => !NetworkLobbyHelper.IsConnectedToService && !NetworkLobbyHelper.IsConnecting;
+
+    /// <summary>
+    /// Whether the connection is down. In the multiplayer lobby that is the room service's own disconnection;
+    /// elsewhere any state but Connected.
+    /// </summary>
+    public virtual bool IsConnectionDown()
+    {
+        if (InMultiplayerLobby && !RoomServiceDisconnected)
+            return false;
+        return _state != InternetConnectionState.Connected;
+    }
+
+    /// <summary>Opens the "no connectivity" notice for an action refused because the connection is down.</summary>
     public virtual void ShowConnectionDownNotification()
     {
-        if (NotificationManager.Instance is not { } notices)
-            return;
-        if (_downNotification is not null)
-            notices.CloseNotification(_downNotification);
-        _downNotification = Notification.BasicNotification(ClientSession.ConnectivityMessage, Notification.PopupType.Error, Notification.PopupPriority.High, null);
-        notices.OpenNotification(_downNotification);
+        _invalidScenarioRequest ??= Notification.BasicNotification(ClientSession.ConnectivityMessage, Notification.PopupType.Error, Notification.PopupPriority.Medium, null);
+        NotificationManager.Instance?.OpenNotification(_invalidScenarioRequest);
     }
 
-    /// <summary>Tells the other players that this client's multiplayer connection is back.</summary>
+    /// <summary>One probe, as a routine.</summary>
+    public IEnumerator CheckInternetConnection()
+    {
+        if (!IsNetworkAvailable())
+        {
+            internetConnectionState = InternetConnectionState.Disconnected;
+            ProbeCount++;
+            yield break;
+        }
+        if (PingAddress is not { } address)
+        {
+            // Without a probe address only the network interfaces can tell.
+            ConnectionStable();
+            ProbeCount++;
+            yield break;
+        }
+        var result = ProbeResult.InProgress;
+        yield return pingService.Ping(address, outcome => result = outcome);
+        ProbeCount++;
+        if (result == ProbeResult.ConnectionError)
+            internetConnectionState = InternetConnectionState.Disconnected;
+        else
+            ConnectionStable();
+    }
+
+    /// <summary>Runs one probe as a routine; true once it has ended (read the state afterwards).</summary>
+    public virtual Task<bool> CheckInternetConnectionAsync()
+    {
+        var done = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        StartRoutine(Complete(CheckInternetConnection(), done));
+        return done.Task;
+    }
+
+    private static IEnumerator Complete(IEnumerator probe, TaskCompletionSource<bool> done)
+    {
+        yield return probe;
+        done.TrySetResult(true);
+    }
+
+    /// <summary>Tells every player, this one included, that this client's multiplayer connection is back.</summary>
     public virtual void MultiplayerConnectionRestored()
     {
+        if (View() is { } view)
+            Forget(view.RpcAsync(UserConnectionRestoredRpc, RpcTarget.All), UserConnectionRestoredRpc);
+    }
+
+    /// <summary>Closes the connection notification and stops its routine (back to the lobby).</summary>
+    public void Reset() => CloseConnectionNotification();
+
+    /// <summary>"UserConnectionRestored": in the simulation, the actors of the connected players' roles are set up again.</summary>
+    public void UserConnectionRestored()
+    {
+        if (NetworkLobbyHelper.Client?.LocalPlayer is not { } me || MultiplayerController.GetPlayerGlobalLocation(me) != GlobalLocation.Simulation)
+            return;
+        Flow?.EngineClient?.ActiveClientIslandManager?.RestorePlayerActors(MultiplayerController.GetTakenRoles(NetworkLobbyHelper.Client));
+    }
+
+    public void OnEvent(object? sender, OnEnterDevMenu evt) => _isInDevMenu = true;
+
+    public void OnEvent(object? sender, OnExitDevMenu evt) => _isInDevMenu = false;
+
+    protected override void OnEnable()
+    {
+        VEKEventChannels.ListenFor<FlowManagerEventChannel, OnEnterDevMenu>(this);
+        VEKEventChannels.ListenFor<FlowManagerEventChannel, OnExitDevMenu>(this);
+    }
+
+    protected override void OnDisable()
+    {
+        VEKEventChannels.RemoveListenerFor<FlowManagerEventChannel, OnEnterDevMenu>(this);
+        VEKEventChannels.RemoveListenerFor<FlowManagerEventChannel, OnExitDevMenu>(this);
+    }
+
+    protected override void Start()
+    {
+        _flowManager = FlowManager.Inst;
+        onConnectionStateChanged += OnStateChanged;
+        _probeLoop = StartRoutine(ProbeLoop());
     }
 
     protected override void Update()
     {
-        if (!probePeriodically || _probe is { IsCompleted: false } || Time.UnscaledElapsed < _nextProbeAt)
-            return;
-        if (ProbeAddress is null)
-        {
-            _nextProbeAt = Time.UnscaledElapsed + ConnectedInterval.TotalSeconds;
-            return;
-        }
-        CheckInternetConnectionAsync();
+        Rewire();
+        // A reconnect that ended without a connection is a failed one: the next probe tries again.
+        if (_state == InternetConnectionState.Restoring && InMultiplayerLobby && NetworkLobbyHelper.Lobby is not null && RoomServiceDisconnected)
+            ConnectionFailed("the room service could not be reached");
     }
 
-    private async Task Probe()
+    protected override void OnDestroy()
     {
-        var address = ProbeAddress;
-        var connected = address is null || await Reachable(address);
-        var was = State;
-        State = connected ? InternetState.Connected : InternetState.Disconnected;
-        if (connected && was != InternetState.Connected)
-            VEKLogger.Log("[NetworkConnectionHandler] The internet connection is back.");
-        else if (!connected && was == InternetState.Connected)
-            VEKLogger.LogWarning("[NetworkConnectionHandler] The internet connection is down.");
-        ProbeCount++;
-        _nextProbeAt = Time.UnscaledElapsed + (connected ? ConnectedInterval : DisconnectedInterval).TotalSeconds;
+        onConnectionStateChanged -= OnStateChanged;
+        StopRoutine(_probeLoop);
+        Unwire();
     }
 
-    // Only the status 204 counts: a captive portal answers the probe with a page of its own.
-    private async Task<bool> Reachable(string address)
+    private IEnumerator ProbeLoop()
     {
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        while (true)
         {
-            VEKLogger.LogError("[NetworkConnectionHandler] The probe address is not an http(s) address; the connection counts as down.");
-            return false;
+            if (probePeriodically)
+                yield return CheckInternetConnection();
+            yield return new WaitForSecondsRealtime(_state == InternetConnectionState.Connected ? RepeatConnectedTimeSecs : RepeatDisconnectedTimeSecs);
         }
-        using var timeout = new CancellationTokenSource(ProbeTimeout);
+    }
+
+    private void ConnectionStable()
+    {
+        if (!InMultiplayerLobby)
+        {
+            internetConnectionState = InternetConnectionState.Connected;
+            return;
+        }
+        switch (_state)
+        {
+            case InternetConnectionState.Disconnected:
+                _joiningRoom = false;
+                internetConnectionState = InternetConnectionState.Restoring;
+                NetworkLobbyHelper.Connect(NetworkLobbyHelper.NickName, 0);
+                Rewire();
+                break;
+            case InternetConnectionState.Restoring when NetworkLobbyHelper.IsConnectedToService && NetworkLobbyHelper.InRoom:
+                internetConnectionState = InternetConnectionState.Connected;
+                break;
+        }
+    }
+
+    private void ConnectionFailed(string cause)
+    {
+        VEKLogger.Log("[NetworkConnectionHandler] Connection to the room service failed: " + cause);
+        internetConnectionState = InternetConnectionState.Disconnected;
+    }
+
+    private void OnStateChanged(InternetConnectionState state)
+    {
+        var flow = Flow;
+        if (flow is null || (flow.IsMultiplayer && _roomName.Length == 0) || !ShouldDisplayConnectionIssue)
+            return;
+        CloseConnectionNotification();
+        if (state == InternetConnectionState.Connected)
+            return;
+        _notificationRoutine = StartRoutine(state == InternetConnectionState.Restoring ? RestoringNotification() : LostConnectionNotification());
+        if (flow.chatController is { } chat && IsAlive(chat) && chat.voiceManager is { } voice && IsAlive(voice))
+        {
+            voice.DisconnectAllChannels();
+            Destroy(voice.GameObject);
+        }
+    }
+
+    private void CloseConnectionNotification()
+    {
+        if (_notificationRoutine is null)
+            return;
+        NotificationManager.Instance?.CloseCurrentNotification();
+        StopRoutine(_notificationRoutine);
+        _notificationRoutine = null;
+    }
+
+    private IEnumerator RestoringNotification()
+    {
+        NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(ConnectionRestoringTitle, ContinueButton,
+            Notification.PopupType.Error, Notification.PopupPriority.High, () => InputService?.SetActionMap(ActionMap.Simulation)));
+        yield break;
+    }
+
+    private IEnumerator LostConnectionNotification()
+    {
+        var shown = Notification.ReadOnlyNotification(ConnectionDownTitle, Notification.PopupType.Error, Notification.PopupPriority.High);
+        NotificationManager.Instance?.OpenNotification(shown);
+        var dots = 1;
+        var wait = new WaitForSeconds(1f);
+        while (true)
+        {
+            var next = Notification.ReadOnlyNotification(ConnectionDownTitle + new string('.', dots), Notification.PopupType.Error, Notification.PopupPriority.High);
+            next.Animated = false;
+            NotificationManager.Instance?.UpdateNotification(shown, next);
+            shown = next;
+            dots = dots % 3 + 1;
+            yield return wait;
+        }
+    }
+
+    private IInputService? InputService => _inputService ??= VEKContainer.Global.TryGet<IInputService>(out var input) ? input : null;
+
+    // The lobby makes a new room client per connection: the callbacks follow the current one.
+    private void Rewire()
+    {
+        var client = NetworkLobbyHelper.Client;
+        if (ReferenceEquals(client, _wired))
+            return;
+        Unwire();
+        if (client is null)
+            return;
+        _wired = client;
+        client.ConnectedToMaster += OnConnectedToMaster;
+        client.RoomListUpdated += OnRoomListUpdated;
+        client.JoinedRoom += OnJoinedRoom;
+        client.Disconnected += OnServiceDisconnected;
+    }
+
+    private void Unwire()
+    {
+        if (_wired is not { } client)
+            return;
+        client.ConnectedToMaster -= OnConnectedToMaster;
+        client.RoomListUpdated -= OnRoomListUpdated;
+        client.JoinedRoom -= OnJoinedRoom;
+        client.Disconnected -= OnServiceDisconnected;
+        if (_view is not null)
+            client.RemoveSceneView(_view);
+        _view = null;
+        _wired = null;
+    }
+
+    private NetworkView? View()
+    {
+        if (_view is not null || _wired is not { } client)
+            return _view;
+        _view = client.SceneView(networkViewId);
+        _view.RegisterRpc(UserConnectionRestoredRpc, _ => UserConnectionRestored());
+        return _view;
+    }
+
+    private void OnConnectedToMaster()
+    {
+        if (_state == InternetConnectionState.Restoring && _wired is { State: ClientState.ConnectedToMaster } client)
+            Forget(client.JoinLobbyAsync(), "JoinLobby");
+    }
+
+    private void OnRoomListUpdated(IReadOnlyList<RoomListing> rooms)
+    {
+        if (_state != InternetConnectionState.Restoring || _joiningRoom || _roomName.Length == 0 || _wired is not { InLobby: true })
+            return;
+        _joiningRoom = true;
+        NetworkLobbyHelper.JoinRoom(_roomName);
+    }
+
+    private void OnJoinedRoom(RoomInfo room)
+    {
+        View();
+        if (_state == InternetConnectionState.Restoring)
+            RestoreMultiplayerObjects();
+        _roomName = room.Name;
+    }
+
+    private void OnServiceDisconnected(Exception? error)
+    {
+        if (_state == InternetConnectionState.Restoring)
+            ConnectionFailed(error?.Message ?? "the connection closed");
+    }
+
+    /// <summary>The avatar, the session controller or the restored call, and voice chat, made again after a rejoin.</summary>
+    private void RestoreMultiplayerObjects()
+    {
         try
         {
-            using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token);
-            return response.StatusCode == HttpStatusCode.NoContent;
+            var flow = Flow ?? throw new InvalidOperationException("There is no flow manager.");
+            if (flow.GetAvatarsVariation()?.GetAvatar(flow.SelectedAvatar) is { } avatar)
+                flow.LocalPlayerRig?.CreateMultiplayerAvatar(avatar);
+            var me = NetworkLobbyHelper.Client?.LocalPlayer;
+            if (me is not null && MultiplayerController.GetPlayerGlobalLocation(me) == GlobalLocation.Simulation && !IsAlive(flow.MultiplayerController))
+            {
+                flow.CreateMultiplayerController();
+                flow.MultiplayerController!.RestoreConnection(true);
+            }
+            else
+                MultiplayerConnectionRestored();
+            flow.CreateChatController();
         }
-        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
+        catch (Exception e)
         {
-            return false;
+            VEKLogger.LogException(e);
         }
     }
+
+    private static void Forget(Task work, string what) => work.WarnOnFailure("[NetworkConnectionHandler] ", what);
 }

@@ -20,10 +20,36 @@ public static class Permissions
     public static void RequestUserPermission(string permission, Action<string>? granted, Action<string>? denied) =>
         Backend.Request(permission, granted, denied);
 
+    /// <summary>
+    /// The desktop's answer to a permission, as a setting: granted unless set otherwise (a headset's record-audio
+    /// permission is such a setting here). Applies to the default backend only.
+    /// </summary>
+    public static void SetGranted(string permission, bool granted)
+    {
+        if (Backend is GrantAllPermissions settings)
+            settings.Set(permission, granted);
+    }
+
     private sealed class GrantAllPermissions : IPermissionBackend
     {
-        public bool IsGranted(string permission) => true;
+        private readonly HashSet<string> _denied = new(StringComparer.Ordinal);
 
-        public void Request(string permission, Action<string>? granted, Action<string>? denied) => granted?.Invoke(permission);
+        public void Set(string permission, bool granted)
+        {
+            if (granted)
+                _denied.Remove(permission);
+            else
+                _denied.Add(permission);
+        }
+
+        public bool IsGranted(string permission) => !_denied.Contains(permission);
+
+        public void Request(string permission, Action<string>? granted, Action<string>? denied)
+        {
+            if (IsGranted(permission))
+                granted?.Invoke(permission);
+            else
+                denied?.Invoke(permission);
+        }
     }
 }

@@ -27,7 +27,7 @@ public partial class MultiplayerController
     public virtual void RestoreVekState(bool connectionDrop) => RestoreConnection(connectionDrop);
 
     /// <summary>Loads the room's level in single mode.</summary>
-    public virtual void LoadLevel(AssetReference scene) => AssetManager.LoadScene(scene, LoadSceneMode.Single, ignoreLoad: true);
+    public virtual void LoadLevel(AssetReference scene) => VEK.Networking.RoomServiceExtension.LoadLevelFromCatalogue(scene);
 
     /// <summary>Leaves the room; a failure to leave is logged.</summary>
     public virtual void LeaveRoom()

@@ -1,55 +1,80 @@
 using System.Collections;
+using System.Globalization;
 using Newtonsoft.Json;
 using Platform.Game;
 using Platform.Game.Routines;
 using Platform.Rooms;
 using VEK.CloudDelivery.Scenario;
+using VEK.Communication.WebApp;
 using VEK.Core.Logger;
+using VEK.Core.WebApp;
+using VEK.Definitions.Interfaces.Feedback;
+using VEK.Definitions;
+using VEK.General.Extensions;
 using VEK.General.Settings;
 
 namespace VEK.Core.Multiplayer;
 
 /// <summary>
-/// The room-service lobby as the lobby screens use it: connection by region, the room and player lists as notices,
-/// making, joining and leaving rooms, the local player's properties and the start of a room's game. It works over the
-/// connection in <see cref="Lobby"/>; without one every operation does nothing.
+/// The room-service lobby as the lobby screens use it: connection under a player name with a bounded retry, regions,
+/// making, joining and leaving rooms, the room and player lists as static notices, the local player's properties and
+/// the start of a room's game. It works over the connection in <see cref="Lobby"/>; without one every operation does
+/// nothing. The component, when one is placed, runs the connection retry.
 /// </summary>
-public static class NetworkLobbyHelper
+public class NetworkLobbyHelper : Behaviour
 {
-    /// <summary>The keys of a room's properties that the room list shows.</summary>
+    /// <summary>The keys of a room's properties that the room list shows, in the order they are made.</summary>
     public static readonly string[] LobbyKeys =
     [
         LobbyAttribute.Scenario, LobbyAttribute.Version, LobbyAttribute.Duration, LobbyAttribute.IsStarted, LobbyAttribute.IsPrivate,
-        MultiplayerController.ScenarioStateKey, LobbyAttribute.InstitutionCode, LobbyAttribute.RegionCode, LobbyAttribute.ListOfPlayers,
+        LobbyAttribute.ScenarioState, LobbyAttribute.InstitutionCode, LobbyAttribute.RegionCode, LobbyAttribute.ListOfPlayers,
     ];
 
+    /// <summary>The room property of the lobby countdown: seconds left.</summary>
+    public const string Timer = "Timer";
+
+    /// <summary>The countdown read when the room has none, or outside a room.</summary>
+    public const int DefaultTimer = 10;
+
+    /// <summary>The play time a listed room without "Duration" shows.</summary>
+    public const int DefaultDuration = 15;
+
     /// <summary>How long a room stays open after its last player has left, in milliseconds.</summary>
-    public const int EmptyRoomTtl = 60_000;
+    public static readonly int EmptyRoomTtl = float.IsInfinity(MultiplayerConstants.BackgroundTimeout) ? 0 : (int)MultiplayerConstants.BackgroundTimeout * 1000;
+
+    public const string FailureReportMessage = "The room service could not be reached.";
+    public const string FailureReportScenario = "???";
+    public const string BestRegionKey = "RoomServiceBestRegion";
+    public const string PlayerNameKey = "PlayerName";
 
     private static INetworkLobby? _lobby;
     private static RoomClient? _wired;
-    private static readonly HashSet<string> _listed = new(StringComparer.Ordinal);
+    private static NetworkLobbyHelper? _instance;
+    private static Routine? _repeat;
+    private static readonly Dictionary<string, float> _lastRoomUpdate = new(StringComparer.Ordinal);
 
-    /// <summary>Raised when the client has joined a room.</summary>
+    public static event Action? onConnected;
+    public static event Action? onCreatedRoom;
     public static event Action? onJoinedRoom;
-
-    /// <summary>Raised when the client has left a room.</summary>
+    public static event Action? onJoinedRoomFailed;
     public static event Action? onLeftRoom;
-
-    /// <summary>Raised with the rooms of the current region on each room-list update of the service.</summary>
     public static event Action<List<VekRoomInfo>>? onRoomListUpdate;
+    public static event Action<List<PlayerInfo>>? onPlayersListUpdate;
 
-    /// <summary>Raised with the joined room's players on each change of them.</summary>
-    public static event Action<List<PlayerInfo>>? onPlayerListUpdate;
-
-    /// <summary>Raised with the names of rooms dropped from the list.</summary>
+    /// <summary>Raised with the names of rooms not seen in the room list for more than the background time-out.</summary>
     public static event Action<List<string>>? onRoomListCleanup;
 
-    /// <summary>Raised when joining or making a room failed.</summary>
-    public static event Action? onJoinFailed;
+    /// <summary>The retry routine's interval, in seconds of game time.</summary>
+    public static float repeatConnectionFrequency;
 
-    /// <summary>Whether joining a room whose game has started is allowed (it stays open and visible then).</summary>
-    public static bool AllowJoiningStartedRooms { get; set; }
+    /// <summary>Set by a connect with a retry; the component starts the retry routine on its next frame.</summary>
+    public static bool doRepeatConnection;
+
+    /// <summary>How long the retry routine tries before it reports the failure, in seconds.</summary>
+    public static float timeOut = 50.0f;
+
+    /// <summary>Whether a started room stays open and listed (so that it can still be joined).</summary>
+    public static bool allowJoinRoom = true;
 
     /// <summary>The connection to the room service; setting it also makes its room client the controller's.</summary>
     public static INetworkLobby? Lobby
@@ -65,7 +90,7 @@ public static class NetworkLobbyHelper
     /// <summary>The room client in use.</summary>
     public static RoomClient? Client => _lobby?.Client ?? MultiplayerController.RoomService;
 
-    /// <summary>The lobby of the room service is joined.</summary>
+    /// <summary>Connected to the master server or in its lobby (the service's lobby flag).</summary>
     public static bool isConnected => _lobby?.InLobby ?? Client?.InLobby ?? false;
 
     /// <summary>Connected to the room service at all.</summary>
@@ -80,28 +105,54 @@ public static class NetworkLobbyHelper
     /// <summary>This client is the room's master.</summary>
     public static bool IsMasterClient => Client?.IsMasterClient ?? false;
 
-    /// <summary>The region kept in the room service's preferences.</summary>
+    /// <summary>The local player's nickname.</summary>
+    public static string NickName => Client?.NickName ?? _nickName;
+
+    private static string _nickName = string.Empty;
+
+    /// <summary>The local player's number in the room; 0 outside one.</summary>
+    public static int PlayerNumber => Client?.LocalPlayer?.ActorNumber ?? 0;
+
+    /// <summary>The region the room service keeps in its own preferences.</summary>
     public static string bestRegion
     {
         get => CachedPreferences.GetString(BestRegionKey, _lobby?.CurrentRegion ?? string.Empty);
         set => CachedPreferences.SetString(null, BestRegionKey, value ?? string.Empty);
     }
 
-    public const string BestRegionKey = "RoomServiceBestRegion";
-
     /// <summary>The region of the current connection.</summary>
     public static string CurrentRegion => _lobby?.CurrentRegion ?? string.Empty;
 
-    /// <summary>Sets the nickname and connects; a non-zero interval keeps retrying at that interval.</summary>
-    public static void Connect(string playerName, float repeatInterval)
+    /// <summary>
+    /// Connects under the name; a connection already made raises <see cref="onConnected"/> at once and joins the lobby
+    /// again. A non-zero frequency arms the retry routine, which the component starts on its next frame.
+    /// </summary>
+    public static void Connect(string playerName, float repeatFrequency)
     {
+        _nickName = playerName ?? string.Empty;
         if (_lobby is not { } lobby)
         {
             VEKLogger.LogWarning("[NetworkLobbyHelper] No room service to connect to.");
-            return;
         }
-        lobby.Connect(playerName ?? string.Empty, lobby.CurrentRegion, repeatInterval);
-        Rewire();
+        else if (lobby.IsConnected && lobby.Client is { } client)
+        {
+            OnConnectedToMaster();
+            if (!client.InLobby && !client.InRoom)
+                Forget(client.JoinLobbyAsync(), "JoinLobby");
+        }
+        else
+        {
+            lobby.Connect(_nickName, lobby.CurrentRegion, 0);
+            Rewire();
+            if (lobby.IsConnected)
+                OnConnectedToMaster();
+        }
+        if (repeatFrequency != 0)
+        {
+            repeatConnectionFrequency = repeatFrequency;
+            doRepeatConnection = true;
+            EnsureInstance();
+        }
     }
 
     /// <summary>Disconnects from the room service.</summary>
@@ -114,14 +165,15 @@ public static class NetworkLobbyHelper
         onLeftRoom?.Invoke();
     }
 
-    /// <summary>Connects to that region, keeping the nickname.</summary>
-    public static void SetServer(string region)
+    /// <summary>Connects to that region with the game version, keeping the nickname; false when there is no such region.</summary>
+    public static bool SetServer(string region)
     {
-        if (_lobby is not { } lobby)
-            return;
-        lobby.Connect(Client?.NickName ?? string.Empty, region, 0);
+        if (_lobby is not { } lobby || lobby.AvailableRegions is { } regions && !regions.Contains(region))
+            return false;
+        lobby.Connect(NickName, region, 0);
         bestRegion = region;
         Rewire();
+        return true;
     }
 
     /// <summary>How long a region switch waits for the service, in unscaled seconds, before giving up.</summary>
@@ -146,51 +198,67 @@ public static class NetworkLobbyHelper
         done(isConnected);
     }
 
-    /// <summary>The position of the current region among the available ones; 0 when absent.</summary>
+    /// <summary>The position among the available regions of the region preferred in the service's settings; 0 when absent.</summary>
     public static int GetServerNumber()
     {
         var regions = MultiplayerConstants.availableRegions;
         if (regions is null)
             return 0;
-        var index = regions.ToList().IndexOf(CurrentRegion);
-        return index < 0 ? 0 : index;
+        // The region of the connection is the one the service's settings name; before any, the stored one.
+        var preferred = _lobby is { CurrentRegion.Length: > 0 } lobby ? lobby.CurrentRegion : bestRegion;
+        for (var i = 0; i < regions.Count; i++)
+            if (regions[i] == preferred)
+                return i;
+        return 0;
     }
 
-    /// <summary>The base followed by a number from 1000 to 9999 that no player of the current room has.</summary>
+    /// <summary>Whether another player of the room has exactly that nickname.</summary>
+    public static bool IsUserExist(string name) =>
+        Client?.CurrentRoom?.Players.Any(p => !p.IsLocal && string.Equals(p.NickName, name, StringComparison.Ordinal)) ?? false;
+
+    /// <summary>The base followed by a number from 1000 to 9999; in a room, one that no other player has.</summary>
     public static string GetUniqueName(string baseName)
     {
-        var taken = Client?.CurrentRoom?.Players.Select(p => p.NickName).ToHashSet(StringComparer.Ordinal) ?? [];
-        string name;
-        do
-            name = baseName + Random.Shared.Next(1000, 10000);
-        while (taken.Contains(name));
+        baseName ??= string.Empty;
+        var name = baseName + Random.Shared.Next(1000, 10000).ToString(CultureInfo.InvariantCulture);
+        if (!InRoom)
+            return name;
+        while (IsUserExist(name))
+            name = baseName + Random.Shared.Next(1000, 10000).ToString(CultureInfo.InvariantCulture);
         return name;
     }
 
-    /// <summary>Only while the lobby is joined: joins the room of that name or makes it with the version's properties.</summary>
-    public static void CreateRoom(string name, int maxPlayers, ScenarioVersionEntry version, bool isPrivate)
+    /// <summary>The room options and lobby-visible properties of a room made for the scenario version.</summary>
+    public static RoomOptions MakeRoomOptions(byte maxPlayers, ScenarioVersionEntry version, bool isPrivate) => new()
+    {
+        MaxPlayers = maxPlayers,
+        EmptyRoomTtl = EmptyRoomTtl,
+        CleanupCacheOnLeave = true,
+        IsOpen = true,
+        IsVisible = true,
+        PlayerTtl = 0,
+        CustomRoomProperties = new(StringComparer.Ordinal)
+        {
+            [LobbyAttribute.Scenario] = version.m_Code,
+            [LobbyAttribute.Version] = version.m_Version,
+            [LobbyAttribute.Duration] = version.m_PlayTime,
+            [LobbyAttribute.IsStarted] = "false",
+            [LobbyAttribute.IsPrivate] = isPrivate ? "true" : "false",
+            [LobbyAttribute.ScenarioState] = (int)GlobalLocation.Lobby,
+            [LobbyAttribute.InstitutionCode] = WebAppController.Instance.ReturnWebAppInstitute(),
+            [LobbyAttribute.RegionCode] = MultiplayerConstants.GetRegionNumber(CurrentRegion),
+            [LobbyAttribute.ListOfPlayers] = string.Empty,
+        },
+        CustomRoomPropertiesForLobby = [.. LobbyKeys],
+    };
+
+    /// <summary>Only while the lobby is joined: joins the room of that name or makes it for the scenario version.</summary>
+    public static void CreateRoom(string roomName, byte maxPlayers, ScenarioVersionEntry version, bool isPrivate)
     {
         ArgumentNullException.ThrowIfNull(version);
         if (!isConnected || Client is not { } client)
             return;
-        var options = new RoomOptions
-        {
-            MaxPlayers = maxPlayers,
-            EmptyRoomTtl = EmptyRoomTtl,
-            CustomRoomProperties = new(StringComparer.Ordinal)
-            {
-                [LobbyAttribute.Scenario] = version.Code,
-                [LobbyAttribute.Version] = version.Version,
-                [LobbyAttribute.Duration] = version.PlayTime,
-                [LobbyAttribute.IsStarted] = false,
-                [LobbyAttribute.IsPrivate] = isPrivate,
-                [MultiplayerController.ScenarioStateKey] = (int)GlobalLocation.Lobby,
-                [LobbyAttribute.RegionCode] = CurrentRegion,
-                [LobbyAttribute.ListOfPlayers] = "[]",
-            },
-            CustomRoomPropertiesForLobby = [.. LobbyKeys],
-        };
-        Forget(client.JoinOrCreateRoomAsync(name, options), "CreateRoom");
+        Forget(client.JoinOrCreateRoomAsync(roomName, MakeRoomOptions(maxPlayers, version, isPrivate)), "CreateRoom");
     }
 
     /// <summary>Joins the room of that name.</summary>
@@ -200,24 +268,47 @@ public static class NetworkLobbyHelper
             Forget(client.JoinRoomAsync(roomName), "JoinRoom");
     }
 
-    /// <summary>Leaves the current room.</summary>
+    /// <summary>Leaves the current room (as an inactive player).</summary>
     public static void LeaveRoom()
     {
         if (Client is { InRoom: true } client)
-            Forget(client.LeaveRoomAsync(), "LeaveRoom");
+            Forget(client.LeaveRoomAsync(becomeInactive: true), "LeaveRoom");
     }
 
-    /// <summary>Stores the selection, marks the room started and, unless started rooms may be joined, closes and hides it.</summary>
+    /// <summary>Stores the selection and starts the room's game: "IsStarted" "true", and, unless started rooms may be joined, the room closed and hidden.</summary>
     public static void StartGame(object? sender, string scenarioCode, string version)
     {
         CachedPreferences.SetString(sender, "SelectedScenario", scenarioCode ?? string.Empty);
         CachedPreferences.SetString(sender, "SelectedVersion", version ?? string.Empty);
         if (Client is not { InRoom: true } client)
             return;
-        if (client.IsMasterClient)
-            Forget(client.SetRoomPropertiesAsync(new Dictionary<string, object?> { [LobbyAttribute.IsStarted] = true }), "StartGame");
-        if (!AllowJoiningStartedRooms && client.IsMasterClient)
+        Forget(client.SetRoomPropertiesAsync(new Dictionary<string, object?> { [LobbyAttribute.IsStarted] = LobbyAttribute.TrueString }, webForward: true), "StartGame");
+        if (!allowJoinRoom)
             Forget(client.SetRoomOpenAsync(false, false), "StartGame");
+    }
+
+    /// <summary>Sets the room's countdown.</summary>
+    public static void SetCurrentTimer(int seconds)
+    {
+        if (Client is { InRoom: true } client)
+            Forget(client.SetRoomPropertiesAsync(new Dictionary<string, object?> { [Timer] = seconds }), Timer);
+    }
+
+    /// <summary>The room's countdown; <see cref="DefaultTimer"/> when absent or outside a room.</summary>
+    public static int GetCurrentTimer() =>
+        Client?.CurrentRoom is { } room ? GetLobbyCustomProperty(room.CustomProperties, Timer, DefaultTimer) : DefaultTimer;
+
+    /// <summary>The stored value when the key is present and of the requested type, else the default; nothing is converted.</summary>
+    public static T GetLobbyCustomProperty<T>(IReadOnlyDictionary<string, object?>? properties, string key, T defaultValue)
+    {
+        if (properties is null || !properties.TryGetValue(key, out var value) || value is null)
+            return defaultValue;
+        if (value is T typed)
+            return typed;
+        // Enumerations travel as their numbers.
+        if (typeof(T).IsEnum && value is int number)
+            return (T)Enum.ToObject(typeof(T), number);
+        return defaultValue;
     }
 
     /// <summary>The current room as a room record, or none outside a room.</summary>
@@ -225,8 +316,8 @@ public static class NetworkLobbyHelper
     {
         if (Client?.CurrentRoom is not { } room)
             return null;
-        var info = FromProperties(room.Name, room.PlayerCount, room.MaxPlayers, room.IsVisible, room.CustomProperties);
-        info.ListOfPlayersJson = JsonConvert.SerializeObject(GetPlayers());
+        var info = ToRoomInfo(room.Name, room.PlayerCount, room.MaxPlayers, true, room.CustomProperties);
+        info.State = GetLobbyCustomProperty(room.CustomProperties, LobbyAttribute.ScenarioState, GlobalLocation.Lobby);
         return info;
     }
 
@@ -254,51 +345,102 @@ public static class NetworkLobbyHelper
     }
 
     /// <summary>The local player's number in the room; 0 outside one.</summary>
-    public static int LocalActorNumber => Client?.LocalPlayer?.ActorNumber ?? 0;
+    public static int LocalActorNumber => PlayerNumber;
 
     /// <summary>The local player's nickname.</summary>
-    public static string LocalNickName => Client?.NickName ?? string.Empty;
+    public static string LocalNickName => NickName;
 
-    /// <summary>The players of the current room as player records, in join order.</summary>
+    /// <summary>The players of the current room as player records, in the service's order.</summary>
     public static List<PlayerInfo> GetPlayers() =>
         Client?.CurrentRoom?.Players.Select(ToPlayerInfo).ToList() ?? [];
 
-    /// <summary>A room player as a player record.</summary>
-    public static PlayerInfo ToPlayerInfo(RoomPlayer player) => new()
-    {
-        number = player.ActorNumber,
-        name = player.NickName,
-        isLocal = player.IsLocal,
-        isReady = Flag(player.CustomProperties, LobbyAttribute.IsReady),
-        role = Text(player.CustomProperties, LobbyAttribute.Role),
-        avatarID = Text(player.CustomProperties, LobbyAttribute.Avatar),
-        isVisible = Flag(player.CustomProperties, LobbyAttribute.IsVisible),
-        isMicrophoneActive = Flag(player.CustomProperties, LobbyAttribute.IsMicrophoneActive),
-    };
+    /// <summary>A room player as a player record; visibility and microphone default to on for an observer, off for a role.</summary>
+    public static PlayerInfo ToPlayerInfo(RoomPlayer player) => ToPlayerInfo(player.ActorNumber, player.NickName, player.IsLocal, player.CustomProperties);
 
-    /// <summary>A room record from a room's name, counts and lobby properties.</summary>
-    public static VekRoomInfo FromProperties(string name, int players, int maxPlayers, bool visible, IReadOnlyDictionary<string, object?> properties) => new()
+    /// <summary>A player record from a player's number, name and properties.</summary>
+    public static PlayerInfo ToPlayerInfo(int number, string name, bool isLocal, IReadOnlyDictionary<string, object?> properties)
     {
-        RoomName = name,
-        ScenarioName = Text(properties, LobbyAttribute.Scenario),
-        ScenarioVersion = Text(properties, LobbyAttribute.Version),
-        Duration = Number(properties, LobbyAttribute.Duration),
-        CurrentPlayers = players,
-        MaximumPlayers = maxPlayers,
-        IsVisible = visible,
-        IsStarted = Flag(properties, LobbyAttribute.IsStarted),
-        IsPrivate = Flag(properties, LobbyAttribute.IsPrivate),
-        State = (GlobalLocation)Number(properties, MultiplayerController.ScenarioStateKey),
-        InstitutionCode = Text(properties, LobbyAttribute.InstitutionCode),
-        RegionCode = Text(properties, LobbyAttribute.RegionCode),
-        ListOfPlayersJson = Text(properties, LobbyAttribute.ListOfPlayers) is { Length: > 0 } json ? json : "[]",
-    };
+        var role = GetLobbyCustomProperty(properties, LobbyAttribute.Role, string.Empty);
+        var observer = string.IsNullOrEmpty(role);
+        return new PlayerInfo(number, name, isLocal,
+            GetLobbyCustomProperty(properties, LobbyAttribute.IsReady, false),
+            role,
+            GetLobbyCustomProperty(properties, LobbyAttribute.Avatar, string.Empty),
+            GetLobbyCustomProperty(properties, LobbyAttribute.IsVisible, observer),
+            GetLobbyCustomProperty(properties, LobbyAttribute.IsMicrophoneActive, observer));
+    }
 
-    /// <summary>Raises the room-list notice (the service's updates come through here).</summary>
+    /// <summary>
+    /// A room record from a room's name, counts and lobby properties; "IsStarted" and "IsPrivate" absent read true,
+    /// absent texts "NA", an absent "Duration" 15, an absent region the client's own.
+    /// </summary>
+    public static VekRoomInfo ToRoomInfo(string name, int players, int maxPlayers, bool visible, IReadOnlyDictionary<string, object?> properties)
+    {
+        var region = properties.TryGetValue(LobbyAttribute.RegionCode, out var stored) && stored is int number
+            ? MultiplayerConstants.GetRegionCode(number)
+            : CurrentRegion;
+        return new VekRoomInfo(
+            GetLobbyCustomProperty<string?>(properties, LobbyAttribute.ListOfPlayers, null),
+            name,
+            GetLobbyCustomProperty(properties, LobbyAttribute.Scenario, LobbyAttribute.NotAvailableString),
+            GetLobbyCustomProperty(properties, LobbyAttribute.Version, LobbyAttribute.NotAvailableString),
+            GetLobbyCustomProperty(properties, LobbyAttribute.Duration, DefaultDuration),
+            players,
+            maxPlayers,
+            visible,
+            GetLobbyCustomProperty(properties, LobbyAttribute.IsPrivate, LobbyAttribute.TrueString) == LobbyAttribute.TrueString,
+            GetLobbyCustomProperty(properties, LobbyAttribute.IsStarted, LobbyAttribute.TrueString) == LobbyAttribute.TrueString,
+            GetLobbyCustomProperty(properties, LobbyAttribute.ScenarioState, GlobalLocation.Lobby),
+            GetLobbyCustomProperty(properties, LobbyAttribute.InstitutionCode, LobbyAttribute.NotAvailableString),
+            region);
+    }
+
+    /// <summary>
+    /// A room-list update of the service: every room's last-seen time refreshed; rooms without "ScenarioState" left
+    /// out; rooms not seen for more than the background time-out reported through <see cref="onRoomListCleanup"/>
+    /// first, then the list through <see cref="onRoomListUpdate"/> (also when empty).
+    /// </summary>
+    public static void OnRoomListUpdate(IReadOnlyList<RoomListing> listings)
+    {
+        var now = Time.Elapsed;
+        var rooms = new List<VekRoomInfo>();
+        foreach (var listing in listings)
+        {
+            _lastRoomUpdate[listing.Name] = now;
+            if (!listing.CustomProperties.ContainsKey(LobbyAttribute.ScenarioState))
+                continue;
+            var visible = listing.IsOpen && listing.IsVisible && !listing.RemovedFromList;
+            rooms.Add(ToRoomInfo(listing.Name, listing.PlayerCount, listing.MaxPlayers, visible, listing.CustomProperties));
+        }
+        var stale = _lastRoomUpdate.Where(kv => now - kv.Value > MultiplayerConstants.BackgroundTimeout).Select(kv => kv.Key).ToList();
+        foreach (var name in stale)
+            _lastRoomUpdate.Remove(name);
+        if (stale.Count > 0)
+            onRoomListCleanup?.Invoke(stale);
+        onRoomListUpdate?.Invoke(rooms);
+    }
+
+    /// <summary>
+    /// A change of the room's players: the list published as "ListOfPlayers" (by every client, while in a room) and
+    /// raised through <see cref="onPlayersListUpdate"/>.
+    /// </summary>
+    public static void OnPlayersListUpdate()
+    {
+        var players = GetPlayers();
+        if (Client is { InRoom: true } client)
+            Forget(client.SetRoomPropertiesAsync(new Dictionary<string, object?> { [LobbyAttribute.ListOfPlayers] = SerializePlayers(players) }),
+                LobbyAttribute.ListOfPlayers);
+        onPlayersListUpdate?.Invoke(players);
+    }
+
+    /// <summary>The players as the compact JSON array of "ListOfPlayers".</summary>
+    public static string SerializePlayers(List<PlayerInfo> players) => JsonConvert.SerializeObject(players, Formatting.None);
+
+    /// <summary>Raises the room-list notice.</summary>
     public static void RaiseRoomList(List<VekRoomInfo> rooms) => onRoomListUpdate?.Invoke(rooms);
 
     /// <summary>Raises the player-list notice.</summary>
-    public static void RaisePlayerList(List<PlayerInfo> players) => onPlayerListUpdate?.Invoke(players);
+    public static void RaisePlayerList(List<PlayerInfo> players) => onPlayersListUpdate?.Invoke(players);
 
     /// <summary>Raises the room-list clean-up notice.</summary>
     public static void RaiseRoomListCleanup(List<string> names) => onRoomListCleanup?.Invoke(names);
@@ -309,19 +451,120 @@ public static class NetworkLobbyHelper
     /// <summary>Raises the left-room notice.</summary>
     public static void RaiseLeftRoom() => onLeftRoom?.Invoke();
 
-    /// <summary>Forgets every subscriber and the connection (between tests and runs).</summary>
+    /// <summary>Forgets every subscriber, the connection and the room list's memory (between tests and runs).</summary>
     public static void Reset()
     {
+        onConnected = null;
+        onCreatedRoom = null;
         onJoinedRoom = null;
+        onJoinedRoomFailed = null;
         onLeftRoom = null;
         onRoomListUpdate = null;
-        onPlayerListUpdate = null;
+        onPlayersListUpdate = null;
         onRoomListCleanup = null;
-        onJoinFailed = null;
-        AllowJoiningStartedRooms = false;
+        allowJoinRoom = true;
+        repeatConnectionFrequency = 0;
+        doRepeatConnection = false;
+        timeOut = 50.0f;
+        _nickName = string.Empty;
         Unwire();
         _lobby = null;
-        _listed.Clear();
+        _lastRoomUpdate.Clear();
+        _repeat = null;
+        _instance = null;
+    }
+
+    /// <summary>
+    /// The retry: every <paramref name="frequency"/> seconds of game time, while not connected, it connects again
+    /// (without arming another retry); connected, it ends; after more than <see cref="timeOut"/> seconds it sends
+    /// the failure report and ends.
+    /// </summary>
+    public static IEnumerator RepeatConnection(float frequency)
+    {
+        var elapsed = 0f;
+        while (true)
+        {
+            yield return new WaitForSeconds(frequency);
+            if (!isConnected)
+                Connect(NickName, 0);
+            elapsed += frequency;
+            if (isConnected)
+                yield break;
+            if (elapsed > timeOut)
+            {
+                SendFailureReport();
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>Tells the web app that the room service could not be reached; without a web API nothing is sent.</summary>
+    public static void SendFailureReport()
+    {
+        if (!DependencyContainer.IsRegistered<IWebApi>() || DependencyContainer.GetInstance<IWebApi>() is not { } api)
+            return;
+        try
+        {
+            var report = new SessionStartedAcknowledge(FailureReportScenario, api, MultiplayerController.GetSessionId(), FailureReportMessage, null);
+            _ = Send(api, report);
+        }
+        catch (Exception e)
+        {
+            VEKLogger.LogError("[NetworkLobbyHelper] The failure report could not be made: " + e.Message);
+        }
+    }
+
+    private static async Task Send(IWebApi api, SessionStartedAcknowledge report)
+    {
+        try
+        {
+            try
+            {
+                await api.SendSessionStartedAsync(report);
+            }
+            catch (NotImplementedException)
+            {
+                // Clients from protocol 7 on send only with the login kind named.
+                var webLogin = WebAppController.Instance.LaunchFromWebApp;
+                await Task.Run(() => api.SendSessionStarted(report, webLogin));
+            }
+        }
+        catch (Exception e)
+        {
+            VEKLogger.LogWarning("[NetworkLobbyHelper] The failure report was not sent: " + e.Message);
+        }
+    }
+
+    protected override void Awake()
+    {
+        _instance ??= this;
+    }
+
+    protected override void Update()
+    {
+        if (!doRepeatConnection || !ReferenceEquals(_instance, this))
+            return;
+        doRepeatConnection = false;
+        _repeat = StartRoutine(RepeatConnection(repeatConnectionFrequency));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(_instance, this))
+            return;
+        StopRoutine(_repeat);
+        _repeat = null;
+        _instance = null;
+        Unwire();
+    }
+
+    // The retry needs a component to run on: one is made when none has been placed.
+    private static void EnsureInstance()
+    {
+        if (_instance is not null && IsAlive(_instance))
+            return;
+        _instance = null;
+        new GameObject(nameof(NetworkLobbyHelper)).AddComponent<NetworkLobbyHelper>();
     }
 
     // The connection makes a new room client per region; its events are wired to the notices each time it changes.
@@ -335,103 +578,62 @@ public static class NetworkLobbyHelper
             return;
         _wired = client;
         MultiplayerController.RoomService = client;
-        client.RoomListUpdated += OnRoomList;
+        client.ConnectedToMaster += OnConnectedToMaster;
+        client.RoomListUpdated += OnRoomListUpdate;
+        client.CreatedRoom += OnCreated;
         client.JoinedRoom += OnJoined;
         client.LeftRoom += OnLeft;
         client.PlayerEntered += OnPlayerChange;
         client.PlayerLeft += OnPlayerChange;
         client.PlayerPropertiesChanged += OnPlayerPropertiesChange;
-        client.MasterClientSwitched += OnPlayerChange;
     }
 
     private static void Unwire()
     {
         if (_wired is not { } client)
             return;
-        client.RoomListUpdated -= OnRoomList;
+        client.ConnectedToMaster -= OnConnectedToMaster;
+        client.RoomListUpdated -= OnRoomListUpdate;
+        client.CreatedRoom -= OnCreated;
         client.JoinedRoom -= OnJoined;
         client.LeftRoom -= OnLeft;
         client.PlayerEntered -= OnPlayerChange;
         client.PlayerLeft -= OnPlayerChange;
         client.PlayerPropertiesChanged -= OnPlayerPropertiesChange;
-        client.MasterClientSwitched -= OnPlayerChange;
         _wired = null;
     }
 
-    private static void OnRoomList(IReadOnlyList<RoomListing> listings)
+    private static void OnConnectedToMaster() => onConnected?.Invoke();
+
+    private static void OnCreated(RoomInfo room)
     {
-        var rooms = new List<VekRoomInfo>();
-        var dropped = new List<string>();
-        var now = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var listing in listings)
-        {
-            if (listing.RemovedFromList || !listing.IsVisible)
-            {
-                dropped.Add(listing.Name);
-                continue;
-            }
-            now.Add(listing.Name);
-            rooms.Add(FromProperties(listing.Name, listing.PlayerCount, listing.MaxPlayers, listing.IsVisible, listing.CustomProperties));
-        }
-        dropped.AddRange(_listed.Where(name => !now.Contains(name) && !dropped.Contains(name)));
-        _listed.Clear();
-        _listed.UnionWith(now);
-        RaiseRoomList(rooms);
-        if (dropped.Count > 0)
-            RaiseRoomListCleanup(dropped);
+        if (Client is { IsMasterClient: true })
+            SetCurrentTimer(DefaultTimer);
+        onCreatedRoom?.Invoke();
     }
 
+    /// <summary>
+    /// The room joined: the stored "PlayerName" becomes the nickname when no other player has it, the room's scenario
+    /// the stored selection, "IsReady" false; then the notice and the player list.
+    /// </summary>
     private static void OnJoined(RoomInfo room)
     {
-        RaiseJoinedRoom();
-        OnPlayerChange(null);
+        var client = Client;
+        if (CachedPreferences.HasKey(PlayerNameKey) && CachedPreferences.GetString(PlayerNameKey) is { Length: > 0 } stored && !IsUserExist(stored) && client is not null)
+            Forget(client.SetNickNameAsync(stored), "NickName");
+        if (room.CustomProperties.TryGetValue(LobbyAttribute.Scenario, out var scenario) && scenario is string code)
+            CachedPreferences.SetString(null, "SelectedScenario", code);
+        SetLocalPlayerProperty(LobbyAttribute.IsReady, false);
+        onJoinedRoom?.Invoke();
+        OnPlayersListUpdate();
     }
 
-    private static void OnLeft() => RaiseLeftRoom();
+    private static void OnLeft() => onLeftRoom?.Invoke();
 
-    private static void OnPlayerPropertiesChange(RoomPlayer player, IReadOnlyDictionary<string, object?> changes) => OnPlayerChange(player);
+    private static void OnPlayerChange(RoomPlayer player) => OnPlayersListUpdate();
 
-    // The master publishes the players for the room list, so that rooms can be previewed from outside.
-    private static void OnPlayerChange(RoomPlayer? player)
-    {
-        var players = GetPlayers();
-        if (Client is { InRoom: true, IsMasterClient: true } client)
-            Forget(client.SetRoomPropertiesAsync(new Dictionary<string, object?> { [LobbyAttribute.ListOfPlayers] = JsonConvert.SerializeObject(players) }),
-                LobbyAttribute.ListOfPlayers);
-        RaisePlayerList(players);
-    }
+    private static void OnPlayerPropertiesChange(RoomPlayer player, IReadOnlyDictionary<string, object?> changes) => OnPlayersListUpdate();
 
-    private static string Text(IReadOnlyDictionary<string, object?> properties, string key) =>
-        properties.TryGetValue(key, out var value) && value is not null ? Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? string.Empty : string.Empty;
-
-    private static bool Flag(IReadOnlyDictionary<string, object?> properties, string key) =>
-        properties.TryGetValue(key, out var value) && value switch { bool b => b, string s => bool.TryParse(s, out var p) && p, _ => false };
-
-    private static int Number(IReadOnlyDictionary<string, object?> properties, string key)
-    {
-        if (!properties.TryGetValue(key, out var value) || value is null)
-            return 0;
-        try
-        {
-            return Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture);
-        }
-        catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
-        {
-            return 0;
-        }
-    }
-
-    private static async void Forget(Task work, string what)
-    {
-        try
-        {
-            await work;
-        }
-        catch (Exception e)
-        {
-            VEKLogger.LogWarning("[NetworkLobbyHelper] " + what + " failed: " + e.Message);
-            if (what is "JoinRoom" or "CreateRoom")
-                onJoinFailed?.Invoke();
-        }
-    }
+    private static void Forget(Task work, string what) =>
+        work.WarnOnFailure("[NetworkLobbyHelper] ", what, what is "JoinRoom" or "CreateRoom" ? () => onJoinedRoomFailed?.Invoke() : null);
 }

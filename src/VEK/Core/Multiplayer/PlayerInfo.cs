@@ -11,4 +11,20 @@ public class PlayerInfo
     public string avatarID = string.Empty;
     public bool isVisible;
     public bool isMicrophoneActive;
+
+    public PlayerInfo()
+    {
+    }
+
+    public PlayerInfo(int number, string name, bool isLocal, bool isReady, string role, string avatarID, bool isVisible, bool isMicrophoneActive)
+    {
+        this.number = number;
+        this.name = name;
+        this.isLocal = isLocal;
+        this.isReady = isReady;
+        this.role = role;
+        this.avatarID = avatarID;
+        this.isVisible = isVisible;
+        this.isMicrophoneActive = isMicrophoneActive;
+    }
 }

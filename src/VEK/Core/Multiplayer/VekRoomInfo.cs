@@ -14,6 +14,32 @@ public class VekRoomInfo
     public bool IsPrivate;
     public GlobalLocation State;
     public string InstitutionCode = string.Empty;
+
+    /// <summary>The region's code ("eu", "us", ...); the room stores its number.</summary>
     public string RegionCode = string.Empty;
-    public string ListOfPlayersJson = "[]";
+
+    /// <summary>The room's published players as JSON, or none when the room has not published them.</summary>
+    public string? ListOfPlayersJson = "[]";
+
+    public VekRoomInfo()
+    {
+    }
+
+    public VekRoomInfo(string? listOfPlayersJson, string roomName, string scenarioName, string scenarioVersion, int duration, int currentPlayers,
+        int maximumPlayers, bool isVisible, bool isPrivate, bool isStarted, GlobalLocation state, string institutionCode, string regionCode)
+    {
+        ListOfPlayersJson = listOfPlayersJson;
+        RoomName = roomName;
+        ScenarioName = scenarioName;
+        ScenarioVersion = scenarioVersion;
+        Duration = duration;
+        CurrentPlayers = currentPlayers;
+        MaximumPlayers = maximumPlayers;
+        IsVisible = isVisible;
+        IsPrivate = isPrivate;
+        IsStarted = isStarted;
+        State = state;
+        InstitutionCode = institutionCode;
+        RegionCode = regionCode;
+    }
 }

@@ -1,94 +1,79 @@
+using Platform.Rooms.Voice;
+
 namespace VEK.Core.Multiplayer;
 
-/// <summary>The voice chat's input devices: which there are and which one records.</summary>
-public class VekVoiceManager
+/// <summary>
+/// The client's voice manager: it announces once that the voice service is ready and holds a mute asked for before
+/// then, applying the latest request when ready.
+/// </summary>
+public class VekVoiceManager : VoiceChatManager
 {
-    private readonly List<VoiceInputDevice> _devices = [];
     private bool? _pendingMute;
-    private bool _initialised;
 
-    /// <summary>The voice chat manager's instance, once the voice chat is set up.</summary>
-    public static VekVoiceManager? Instance { get; set; }
+    /// <summary>Whether <see cref="OnInitialized"/> has been raised.</summary>
+    public bool initializedEventSent;
 
-    private bool _muted;
-    private Platform.Rooms.Voice.VoiceRecorder? _recorder;
+    /// <summary>Raised once, on the first frame after the start-up has finished.</summary>
+    public event Action? OnInitialized;
 
-    /// <summary>Whether the voice input is muted; the recorder, once given, follows it.</summary>
-    public bool IsMuted
+    /// <summary>The client's voice manager once one exists; looks for none and makes none.</summary>
+    public static new VekVoiceManager? Instance
     {
-        get => _muted;
-        private set
-        {
-            _muted = value;
-            if (_recorder is not null)
-                _recorder.Muted = value;
-        }
+        get => Stored as VekVoiceManager;
+        set => Stored = value;
     }
 
-    /// <summary>
-    /// The recorder that sends this player's voice. Giving one means the voice service is up: a mute asked for
-    /// earlier is applied to it at once.
-    /// </summary>
-    public Platform.Rooms.Voice.VoiceRecorder? Recorder
+    /// <summary>A mute asked for before the service was ready: true, false, or none.</summary>
+    public bool? pendingMute => _pendingMute;
+
+    /// <summary>The recorder that sends this player's voice; it follows the mute and the active device.</summary>
+    public VoiceRecorder? Recorder
     {
-        get => _recorder;
+        get => (Service as RoomVoiceService)?.Recorder;
         set
         {
-            _recorder = value;
-            if (value is null)
-                return;
-            if (_initialised)
-                value.Muted = _muted;
-            else
-                IsInitialised = true;
+            if (Service is RoomVoiceService service)
+                service.Recorder = value;
         }
     }
 
-    /// <summary>Whether the voice service is initialised.</summary>
-    public bool IsInitialised
+    /// <summary>Whether the voice input is muted.</summary>
+    public bool IsMuted => Service.IsInputDeviceMuted;
+
+    /// <summary>Mutes or unmutes the input device at once when ready; before then the latest request waits.</summary>
+    public virtual void SetMuted(bool isMuted)
     {
-        get => _initialised;
-        set
+        if (!initialized)
         {
-            _initialised = value;
-            if (value && _pendingMute is { } mute)
-            {
-                _pendingMute = null;
-                IsMuted = mute;
-            }
-            else if (value && _recorder is not null)
-                _recorder.Muted = _muted;
+            _pendingMute = isMuted;
+            return;
         }
-    }
-
-    /// <summary>Mutes or unmutes the voice input, or keeps the request until the voice service is initialised.</summary>
-    public virtual void SetMuted(bool muted)
-    {
-        if (_initialised)
-            IsMuted = muted;
+        if (isMuted)
+            Service.MuteInputDevice();
         else
-            _pendingMute = muted;
+            Service.UnmuteInputDevice();
     }
 
-    /// <summary>The input devices the voice service reports, in its order.</summary>
-    public IReadOnlyList<VoiceInputDevice> AvailableInputDevices => _devices;
-
-    /// <summary>The device that records, or none.</summary>
-    public VoiceInputDevice? ActiveInputDevice { get; private set; }
-
-    /// <summary>Replaces the reported devices (the voice service's device list changed).</summary>
+    /// <summary>Replaces the listed input devices (the platform's device list changed).</summary>
     public void SetAvailableInputDevices(IEnumerable<VoiceInputDevice> devices)
     {
-        _devices.Clear();
-        _devices.AddRange(devices);
-        if (ActiveInputDevice is { } active && !_devices.Contains(active))
-            ActiveInputDevice = null;
+        if (Service is not RoomVoiceService service)
+            return;
+        var list = devices.ToList();
+        service.SetAvailableInputDevices(list.Select(d => new VoiceDevice(d.DeviceName, d.DeviceID)));
+        RememberDevices(list);
     }
 
-    /// <summary>Makes <paramref name="device"/> the recording device.</summary>
-    public virtual Task SetActiveInputDeviceAsync(VoiceInputDevice device)
+    protected override void Update()
     {
-        ActiveInputDevice = device;
-        return Task.CompletedTask;
+        if (!initialized || initializedEventSent)
+            return;
+        initializedEventSent = true;
+        if (_pendingMute is { } mute)
+        {
+            _pendingMute = null;
+            SetMuted(mute);
+        }
+        OnInitialized?.Invoke();
     }
 }

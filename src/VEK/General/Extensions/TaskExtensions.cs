@@ -18,6 +18,25 @@ public static class TaskExtensions
             TaskScheduler.Default);
     }
 
+    /// <summary>
+    /// Lets the task run unawaited; a failure is logged as a warning, "<paramref name="what"/> failed: " and its
+    /// message, after the caller's own log prefix, where the caller awaits (the frame loop), then
+    /// <paramref name="onFailure"/> runs.
+    /// </summary>
+    public static async void WarnOnFailure(this Task task, string prefix, string what, Action? onFailure = null)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        try
+        {
+            await task;
+        }
+        catch (Exception e)
+        {
+            VEKLogger.LogWarning(prefix + what + " failed: " + e.Message);
+            onFailure?.Invoke();
+        }
+    }
+
     /// <summary>A frame routine that waits for the task and rethrows its fault when it ends faulted (a cancelled task ends quietly).</summary>
     public static IEnumerator AsIEnumerator(this Task task)
     {

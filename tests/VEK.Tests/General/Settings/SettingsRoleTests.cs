@@ -20,7 +20,7 @@ public sealed class SettingsRoleTests : IDisposable
         public string ScenarioCode => code;
         public string ScenarioVersion => version;
         public ScenarioVersionEntry? ScenarioVersionEntry => null;
-        public VEK.Definitions.Interfaces.ScenarioInfo.IScenarioLobbyData? LobbyData => null;
+        public VEK.Definitions.Interfaces.ScenarioInfo.IScenarioLobbyData? LobbyData { get; } = new VEK.Engine.Common.ScenarioLobbyData();
         public List<string> ScenarioRoles => [.. roles];
         public bool HasScenarioFeature(VEK.Common.Products.ScenarioFeature feature) => false;
         public Task<VEK.Definitions.Interfaces.IScenario?> LoadScenarioInfo() => Task.FromResult<VEK.Definitions.Interfaces.IScenario?>(null);

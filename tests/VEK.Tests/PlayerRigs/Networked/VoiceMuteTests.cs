@@ -19,14 +19,19 @@ public sealed class VoiceMuteTests : IDisposable
     [Fact]
     public void AMuteAskedForBeforeTheRecorderExistsReachesItAndLaterChangesFollow()
     {
-        var voice = new VekVoiceManager();
+        var voice = new GameObject("Voice").AddComponent<VekVoiceManager>();
         voice.SetMuted(true);
         var chat = new GameObject("Chat");
         chat.SetActive(false);
         var recorder = new GameObject("Recorder").AddComponent<VoiceRecorder>();
         recorder.Transform.SetParent(chat.Transform, false);
-        chat.AddComponent<ChatController>().voiceManager = voice;
+        // Without the automatic login the stored preference does not replace the mute asked for here.
+        var controller = chat.AddComponent<ChatController>();
+        controller.voiceManager = voice;
+        controller.autoJoin = false;
         chat.SetActive(true);
+        // The mute waits for the voice service's start-up, a frame or two.
+        _host.RunFrames(3);
 
         Assert.Same(recorder, voice.Recorder);
         Assert.True(recorder.Muted);

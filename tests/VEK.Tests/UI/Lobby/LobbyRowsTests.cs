@@ -52,7 +52,7 @@ public class LobbyRowsTests
             holder.SetActive(true);
         }
 
-        public VekVoiceManager Voice { get; } = new();
+        public VekVoiceManager Voice { get; } = new GameObject("Voice").AddComponent<VekVoiceManager>();
         public MultiplayerPlayerRig Networked { get; }
         public MicInputVolumeChecker Level { get; }
         public MultiplayerLobbyPlayerSettings Settings { get; }

@@ -55,7 +55,8 @@ public class ScenarioInfoScreenTests
         entry.Versions[0].MultiPlayer = true;
         entry.Versions[0].PlayTime = 25;
         var config = Scripted.Of<IScenarioConfigData>(out var script);
-        script.Returns("ScenarioCode", code).Returns("ScenarioVersion", "1.0").On("GetAvailableRoles", _ => roles.ToList());
+        script.Returns("ScenarioCode", code).Returns("ScenarioVersion", "1.0").Returns("LobbyData", new VEK.Engine.Common.ScenarioLobbyData())
+            .On("GetAvailableRoles", _ => roles.ToList());
         ScenarioConfigData.Seed(config);
         return new ScenarioIconData(entry) { SelectedVersionIndex = 0 };
     }
@@ -81,7 +82,8 @@ public class ScenarioInfoScreenTests
             screen.UpdateRoom(Multiplayer("team2", Installed, "n1", "n2", "a1"));
             Assert.Equal("3", screen.numberOfPlayersLabel.text);
             Assert.Equal([true, true, true, false, false], screen.RoleRows.Select(r => r.GameObject.ActiveSelf));
-            Assert.Equal(["n1", "n2", "a1"], screen.RoleRows.Take(3).Select(r => r.roleLabel!.text));
+            // Without actors of their own the roles show their default names, or their codes.
+            Assert.Equal(["Patient's left", "Patient's left 2", "a1"], screen.RoleRows.Take(3).Select(r => r.roleLabel!.text));
             Assert.Equal(("Create Room", false), (screen.createRoomButton.mainText.text, screen.overlay.ActiveSelf));
         }
         finally

@@ -109,7 +109,11 @@ public class EmailLoginTests
 
         var email = world.Email;
         Assert.Equal(why == "401", email.wrongData!.ActiveSelf);
-        Assert.Equal(why == "500" ? "The web application is down for maintenance." : null, world.UI.ShownText);
+        // Offline, outside a scenario, the watchdog shows its lost-connection notice.
+        if (why == "offline")
+            Assert.StartsWith(VEK.Networking.NetworkConnectionHandler.ConnectionDownTitle, world.UI.ShownText);
+        else
+            Assert.Equal(why == "500" ? "The web application is down for maintenance." : null, world.UI.ShownText);
         Assert.Equal(why == "mfa", email.pinRequired!.ActiveSelf);
         Assert.Equal(why != "mfa", email.pinMessage!.ActiveSelf);
         Assert.Equal(why == "locked", email.accountLockedWarning!.ActiveSelf);

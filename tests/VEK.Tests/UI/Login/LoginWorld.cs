@@ -56,7 +56,11 @@ internal sealed class LoginWorld : IDisposable
         if (storedRegion is { } region)
             CachedPreferences.SetInt(null, RegionChoice.LastSavedRegionKey, region);
         Log = new LogRecorder();
-        Server.Serve(ProbePath, [], online ? 204 : 503);
+        // Offline the probe gets no answer at all: the connection closes before any status (an error status would still be an answer).
+        if (online)
+            Server.Serve(ProbePath, [], 204);
+        else
+            Server.Serve(ProbePath, [], 503, gate: Task.FromException(new IOException("offline")));
         Watchdog = UI.Flow.connectionHandler!;
         Watchdog.probeAddress = Server.Url(ProbePath);
         Watchdog.probePeriodically = false;

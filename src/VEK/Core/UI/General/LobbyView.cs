@@ -240,7 +240,7 @@ public class LobbyView : Behaviour,
         _multiplayerHandlers = true;
         NetworkLobbyHelper.onJoinedRoom += CallOnJoinedRoom;
         NetworkLobbyHelper.onRoomListUpdate += CallOnRoomListUpdate;
-        NetworkLobbyHelper.onJoinFailed += UndoJoinFade;
+        NetworkLobbyHelper.onJoinedRoomFailed += UndoJoinFade;
     }
 
     private void RemoveMultiplayerHandlers()
@@ -248,7 +248,7 @@ public class LobbyView : Behaviour,
         _multiplayerHandlers = false;
         NetworkLobbyHelper.onJoinedRoom -= CallOnJoinedRoom;
         NetworkLobbyHelper.onRoomListUpdate -= CallOnRoomListUpdate;
-        NetworkLobbyHelper.onJoinFailed -= UndoJoinFade;
+        NetworkLobbyHelper.onJoinedRoomFailed -= UndoJoinFade;
     }
 
     /// <summary>Connects to the room service under a unique form of the name.</summary>
@@ -311,7 +311,7 @@ public class LobbyView : Behaviour,
             ? version.Code + "_" + Random.Shared.Next(1000, 10000).ToString(CultureInfo.InvariantCulture)
             : roomName;
         var size = CachedPreferences.GetInt(NumberOfPlayersKey, MultiplayerConstants.maxPlayerInRoom);
-        NetworkLobbyHelper.CreateRoom(name, size, version, Flow?.IsPrivateRoom ?? false);
+        NetworkLobbyHelper.CreateRoom(name, (byte)Math.Clamp(size, 0, byte.MaxValue), version, Flow?.IsPrivateRoom ?? false);
     }
 
     public void OnCreateRoomButtonClicked() => SetActivePanel(PanelType.createRoomPanel);

@@ -38,14 +38,14 @@ public class ListOfPlayers : Behaviour
     {
         NetworkLobbyHelper.onJoinedRoom -= OnJoinedRoom;
         NetworkLobbyHelper.onLeftRoom -= OnLeftRoom;
-        NetworkLobbyHelper.onPlayerListUpdate -= OnPlayerListUpdate;
+        NetworkLobbyHelper.onPlayersListUpdate -= OnPlayerListUpdate;
     }
 
     /// <summary>Joined a room: the player list follows it, and the avatar and role choice begins.</summary>
     public void OnJoinedRoom()
     {
-        NetworkLobbyHelper.onPlayerListUpdate -= OnPlayerListUpdate;
-        NetworkLobbyHelper.onPlayerListUpdate += OnPlayerListUpdate;
+        NetworkLobbyHelper.onPlayersListUpdate -= OnPlayerListUpdate;
+        NetworkLobbyHelper.onPlayersListUpdate += OnPlayerListUpdate;
         if (roomNameLabel is not null)
             roomNameLabel.text = (NetworkLobbyHelper.Client?.CurrentRoom?.Name ?? string.Empty).ToUpperInvariant();
         allAvatarsSelected = false;
@@ -68,7 +68,7 @@ public class ListOfPlayers : Behaviour
     /// <summary>Left the room: no more player notices, no rows.</summary>
     public void OnLeftRoom()
     {
-        NetworkLobbyHelper.onPlayerListUpdate -= OnPlayerListUpdate;
+        NetworkLobbyHelper.onPlayersListUpdate -= OnPlayerListUpdate;
         ClearRows();
     }
 

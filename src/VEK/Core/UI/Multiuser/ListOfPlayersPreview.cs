@@ -43,13 +43,13 @@ public class ListOfPlayersPreview : Behaviour
     protected override void OnEnable()
     {
         baseContent?.SetActive(false);
-        NetworkLobbyHelper.onPlayerListUpdate += UpdatePlayersList;
+        NetworkLobbyHelper.onPlayersListUpdate += UpdatePlayersList;
     }
 
     protected override void OnDisable()
     {
         baseContent?.SetActive(false);
-        NetworkLobbyHelper.onPlayerListUpdate -= UpdatePlayersList;
+        NetworkLobbyHelper.onPlayersListUpdate -= UpdatePlayersList;
     }
 
     /// <summary>Previews a multiplayer room with a model, or clears the preview.</summary>

@@ -1,0 +1,246 @@
+using System.Collections;
+using Microsoft.AspNetCore.Builder;
+using Platform.Game;
+using Platform.Rooms.Protocol;
+using Platform.Rooms.Server;
+using VEK.CloudDelivery.Scenario;
+using VEK.Core.FlowManagement;
+using VEK.Core.Multiplayer;
+using VEK.Networking;
+using VEK.Tests.CloudDelivery;
+using VEK.Tests.UI;
+using VEK.Tests.UI.Rooms;
+
+namespace VEK.Tests.Networking;
+
+/// <summary>A probe whose outcome the test sets; it counts the requests it was asked for.</summary>
+internal sealed class ScriptedProbe : IInternetAccess
+{
+    public ProbeResult Next { get; set; } = ProbeResult.Success;
+    public int Requests { get; private set; }
+
+    public IEnumerator Ping(string url, Action<ProbeResult> callback)
+    {
+        Requests++;
+        callback(Next);
+        yield break;
+    }
+}
+
+public sealed class InternetAccessTests : IDisposable
+{
+    private readonly ContentServer _server = new();
+
+    public void Dispose() => _server.Dispose();
+
+    public static TheoryData<string, ProbeResult> Answers => new()
+    {
+        { "204", ProbeResult.Success },
+        { "404", ProbeResult.ProtocolError },
+        { "500", ProbeResult.ProtocolError },
+        { "closed port", ProbeResult.ConnectionError },
+        { "late", ProbeResult.ConnectionError },
+        { "no http", ProbeResult.ConnectionError },
+    };
+
+    // Only no answer at all is lost connectivity: an error status is an answer.
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void AProbeTellsAnAnswerFromNoAnswerWithinItsTimeOut(string answer, ProbeResult expected)
+    {
+        var url = answer switch
+        {
+            "closed port" => "http://127.0.0.1:9/generate_204",
+            "no http" => "file:///etc/hostname",
+            _ => _server.Url("/probe"),
+        };
+        if (answer is "204" or "404" or "500")
+            _server.Serve("/probe", [], int.Parse(answer, System.Globalization.CultureInfo.InvariantCulture));
+        else if (answer == "late")
+            _server.Serve("/probe", [], 204, gate: Task.Delay(TimeSpan.FromSeconds(3)));
+        var result = ProbeResult.InProgress;
+        var probe = new InternetAccess(timeout: 1).Ping(url, r => result = r);
+        var started = DateTime.UtcNow;
+        while (probe.MoveNext() && DateTime.UtcNow - started < TimeSpan.FromSeconds(10))
+            Thread.Sleep(5);
+        Assert.Equal(expected, result);
+        Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(2.5), "the probe outlived its time-out");
+    }
+}
+
+/// <summary>The watchdog on the headless host with a flow manager, a scripted probe and, where it matters, a real room server.</summary>
+public sealed class NetworkConnectionHandlerTests : IDisposable
+{
+    private readonly UiWorld _world = new(multiplayer: false);
+    private readonly ScriptedProbe _probe = new();
+    private readonly List<InternetConnectionState> _changes = [];
+    private readonly NetworkConnectionHandler _watchdog;
+    private WebApplication? _server;
+
+    public NetworkConnectionHandlerTests()
+    {
+        NetworkLobbyHelper.Reset();
+        _watchdog = _world.Flow.connectionHandler!;
+        _watchdog.probePeriodically = false;
+        _watchdog.probeAddress = "https://probe.test/generate_204";
+        _watchdog.pingService = _probe;
+        NetworkConnectionHandler.onConnectionStateChanged += Record;
+        _world.Host.RunFrame();
+    }
+
+    public void Dispose()
+    {
+        NetworkConnectionHandler.onConnectionStateChanged -= Record;
+        NetworkLobbyHelper.Lobby?.Disconnect();
+        NetworkLobbyHelper.Reset();
+        MultiplayerController.RoomService = null;
+        if (_server is not null)
+        {
+            Pump(_server.StopAsync());
+            Pump(_server.DisposeAsync().AsTask());
+        }
+        _world.Dispose();
+    }
+
+    private void Record(InternetConnectionState state) => _changes.Add(state);
+
+    private void Probe(ProbeResult result)
+    {
+        _probe.Next = result;
+        Pump(_watchdog.CheckInternetConnectionAsync());
+    }
+
+    private void Pump(Task task) => Until(() => task.IsCompleted);
+
+    private void Until(Func<bool> done, double seconds = 10)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (!done())
+        {
+            if (DateTime.UtcNow > end)
+                throw new TimeoutException("The condition was not met in time.");
+            _world.Host.RunFrame();
+            Thread.Sleep(1);
+        }
+    }
+
+    private static (WebApplication, Uri) StartServer() =>
+        RoomServerHost.StartAsync(new RoomServerSettings { Url = "http://127.0.0.1:0" }).GetAwaiter().GetResult();
+
+    private void LeaveDevMenu() => _watchdog.OnEvent(null, new OnExitDevMenu());
+
+    [Fact]
+    public void WithoutANetworkTheStateIsDisconnectedWithoutARequestAndTheSameStateIsAnnouncedOnce()
+    {
+        _watchdog.IsNetworkAvailable = () => false;
+        Probe(ProbeResult.Success);
+        Probe(ProbeResult.Success);
+        Assert.Equal(0, _probe.Requests);
+        Assert.Equal([InternetConnectionState.Disconnected], _changes);
+        Assert.True(_watchdog.IsConnectionDown());
+    }
+
+    [Fact]
+    public void InTheDeveloperMenuAConnectionThatComesBackIsConnectedAtOnce()
+    {
+        Probe(ProbeResult.ConnectionError);
+        Probe(ProbeResult.ProtocolError);
+        Assert.Equal([InternetConnectionState.Disconnected, InternetConnectionState.Connected], _changes);
+        Assert.False(_watchdog.IsConnectionDown());
+    }
+
+    [Fact]
+    public void TheLostConnectionNoticeCountsItsDotsInGameTimeAndFreezesWhilePaused()
+    {
+        Probe(ProbeResult.ConnectionError);
+        var texts = new List<string?>();
+        for (var second = 0; second < 4; second++)
+        {
+            texts.Add(_world.ShownText);
+            _world.Host.RunFrames(60);
+        }
+        var title = NetworkConnectionHandler.ConnectionDownTitle;
+        Assert.Equal([title + ".", title + "..", title + "...", title + "."], texts);
+        Time.TimeScale = 0;
+        try
+        {
+            _world.Host.RunFrames(180);
+            Assert.Equal(title + "..", _world.ShownText);
+        }
+        finally
+        {
+            Time.TimeScale = 1;
+        }
+    }
+
+    [Fact]
+    public void ASinglePlayerBackFromADropWaitsInRestoringUntilARoomIsJoined()
+    {
+        var lobby = new FakeLobby();
+        NetworkLobbyHelper.Lobby = lobby;
+        LeaveDevMenu();
+        Probe(ProbeResult.ConnectionError);
+        Probe(ProbeResult.Success);
+        Probe(ProbeResult.Success);
+        Assert.Equal([InternetConnectionState.Disconnected, InternetConnectionState.Restoring], _changes);
+        Assert.Single(lobby.Connects);
+        // The room service is connected, so nothing counts as down in the meantime.
+        Assert.False(_watchdog.IsConnectionDown());
+        Assert.Equal(NetworkConnectionHandler.ConnectionRestoringTitle, _world.ShownText);
+    }
+
+    [Fact]
+    public void AFailedReconnectGoesBackToDisconnectedAndTheNextProbeTriesAgain()
+    {
+        var lobby = new FakeLobby { ConnectsAtOnce = false };
+        NetworkLobbyHelper.Lobby = lobby;
+        LeaveDevMenu();
+        Probe(ProbeResult.ConnectionError);
+        Probe(ProbeResult.Success);
+        _world.Host.RunFrames(2);
+        Probe(ProbeResult.Success);
+        _world.Host.RunFrames(2);
+        Assert.Equal([InternetConnectionState.Disconnected, InternetConnectionState.Restoring, InternetConnectionState.Disconnected,
+            InternetConnectionState.Restoring, InternetConnectionState.Disconnected], _changes);
+        Assert.Equal(2, lobby.Connects.Count);
+        Assert.True(_watchdog.IsConnectionDown());
+    }
+
+    [Fact]
+    public void AMultiplayerDropCyclesThroughRestoringBackIntoTheRoomWithItsNoticesAndTearsVoiceDown()
+    {
+        _world.Flow.IsMultiplayer = true;
+        var (app, address) = StartServer();
+        _server = app;
+        var lobby = new RoomServiceLobby([new("eu", new Uri(address, RoomHubNames.Path))], Application.MainThreadContext, MultiplayerConstants.version);
+        NetworkLobbyHelper.Lobby = lobby;
+        LeaveDevMenu();
+        NetworkLobbyHelper.Connect("Ann", 0);
+        Until(() => NetworkLobbyHelper.isConnected);
+        NetworkLobbyHelper.CreateRoom("Ward", 8, new ScenarioVersionEntry { m_Code = "ABC", m_Version = "1.0", m_PlayTime = 20 }, false);
+        Until(() => NetworkLobbyHelper.InRoom);
+        _world.Host.RunFrame();
+        Assert.Equal("Ward", _watchdog.RoomName);
+        var voice = new GameObject("Voice").AddComponent<VekVoiceManager>();
+        _world.Flow.chatController = new GameObject("Chat").AddComponent<ChatController>();
+        _world.Flow.chatController.voiceManager = voice;
+
+        lobby.Disconnect();
+        Until(() => !NetworkLobbyHelper.IsConnectedToService);
+        Probe(ProbeResult.ConnectionError);
+        Assert.StartsWith(NetworkConnectionHandler.ConnectionDownTitle, _world.ShownText);
+        _world.Host.RunFrame();
+        Assert.False(EngineObject.IsAlive(voice));
+
+        Probe(ProbeResult.Success);
+        Assert.Equal(NetworkConnectionHandler.ConnectionRestoringTitle, _world.ShownText);
+        Until(() => NetworkLobbyHelper.InRoom && NetworkLobbyHelper.Client?.CurrentRoom?.Name == "Ward");
+        Assert.Equal(InternetConnectionState.Restoring, _watchdog.InternetConnectionState);
+
+        Probe(ProbeResult.Success);
+        Assert.Equal([InternetConnectionState.Disconnected, InternetConnectionState.Restoring, InternetConnectionState.Connected], _changes);
+        _world.Host.RunFrame();
+        Assert.Null(_world.ShownText);
+        Assert.False(_watchdog.IsConnectionDown());
+    }
+}
