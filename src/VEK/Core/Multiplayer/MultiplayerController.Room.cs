@@ -110,6 +110,7 @@ public partial class MultiplayerController
         _remoteRigs?.Dispose();
         _remoteRigs = Player.MultiplayerPlayerRig.ListenForRemoteRigs(room, null);
         room.ViewCreated += OnViewCreated;
+        SubscribeRoom(room);
         foreach (var existing in room.Views)
             OnViewCreated(existing);
         View = await room.InstantiateAsync(TemplateName);
@@ -166,13 +167,17 @@ public partial class MultiplayerController
     {
         if (view.PrefabName != TemplateName)
             return;
+        view.Serialize = stream => OnSerializeNetworkView(view, stream);
         view.RegisterRpc(StartScenarioRpc, OnStartScenarioRpc);
         view.RegisterRpc(GetStoredPlaylistsRpc, OnGetStoredPlaylistsRpc);
         view.RegisterRpc(RestoreScenarioRpc, OnRestoreScenarioRpc);
         RegisterRelayRpcs(view);
+        RegisterStateRpcs(view);
     }
 
     partial void RegisterRelayRpcs(NetworkView view);
+
+    partial void RegisterStateRpcs(NetworkView view);
 
     // Only the master starts the scenario for the room; a start from anyone else is refused.
     private void OnStartScenarioRpc(RpcInfo call)
@@ -283,7 +288,10 @@ public partial class MultiplayerController
     protected override void OnDestroy()
     {
         if (Room is { } room)
+        {
             room.ViewCreated -= OnViewCreated;
+            UnsubscribeRoom(room);
+        }
         _remoteRigs?.Dispose();
         _remoteRigs = null;
         base.OnDestroy();
