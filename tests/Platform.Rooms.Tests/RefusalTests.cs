@@ -23,7 +23,7 @@ public class RefusalTests
         ("the timer from another player", s => s.Ben.SetRoomPropertiesAsync(new Dictionary<string, object?> { ["Timer"] = "00:00" })),
         ("the scenario marked started by another player", s => s.Ben.SetRoomPropertiesAsync(new Dictionary<string, object?> { ["ScenarioState"] = 1 })),
         ("a seat claimed in another player's name", s => s.Ben.SetRoomPropertiesAsync(new Dictionary<string, object?> { ["Seat Table 1"] = "Ann" })),
-        ("a seat claimed in another player's name by the master", s => s.Ann.SetRoomPropertiesAsync(new Dictionary<string, object?> { ["Seat Table 2"] = "Ben" }, new Dictionary<string, object?> { ["Seat Table 2"] = null })),
+        ("a seat claimed in another player's name by the master", s => s.Ann.CompareAndSetRoomPropertiesAsync(new Dictionary<string, object?> { ["Seat Table 2"] = "Ben" }, new Dictionary<string, object?> { ["Seat Table 2"] = null })),
         ("a broadcast from another player", s => s.Ben.RpcAsync(s.AnnViewOnBen, "BroadcastActionRPC", RpcTarget.Others, "ACT001", null)),
         ("a scenario start from another player", s => s.Eve.InvokeAsync(RoomHubNames.Rpc, s.AnnView.ViewId, "StartScenarioRPC", RpcTarget.All, 0, new[] { WireValue.From("TST") })),
         ("a finished session from another player", s => s.Ben.RpcAsync(s.AnnViewOnBen, "FinishScenarioRPC", RpcTarget.Others, new byte[] { 1 })),
@@ -125,7 +125,7 @@ public class RefusalTests
         await ben.JoinRoomAsync("Ward 2");
         static Dictionary<string, object?> Seat(object? holder) => new() { ["Seat 0"] = holder };
 
-        var claims = await Task.WhenAll(ann.SetRoomPropertiesAsync(Seat("Ann"), Seat(null)), ben.SetRoomPropertiesAsync(Seat("Ben"), Seat(null)));
+        var claims = await Task.WhenAll(ann.CompareAndSetRoomPropertiesAsync(Seat("Ann"), Seat(null)), ben.CompareAndSetRoomPropertiesAsync(Seat("Ben"), Seat(null)));
         Assert.Single(claims, won => won);
         var holder = claims[0] ? "Ann" : "Ben";
         await Expect.Until(() => ann.CurrentRoom!.CustomProperties.GetValueOrDefault("Seat 0") as string == holder
@@ -136,7 +136,7 @@ public class RefusalTests
         // Freeing a seat and the room's move to the debrief are open to every member.
         await ben.SetRoomPropertiesAsync(Seat(""));
         await ben.SetRoomPropertiesAsync(new Dictionary<string, object?> { ["ScenarioState"] = 2 });
-        Assert.True(await ann.SetRoomPropertiesAsync(Seat("Ann"), Seat("")));
+        Assert.True(await ann.CompareAndSetRoomPropertiesAsync(Seat("Ann"), Seat("")));
         await Expect.Until(() => ben.CurrentRoom!.CustomProperties.GetValueOrDefault("ScenarioState") is 2
             && ben.CurrentRoom.CustomProperties.GetValueOrDefault("Seat 0") as string == "Ann", "Ben sees the debrief and Ann seated");
     }

@@ -285,6 +285,13 @@ public partial class MultiplayerController
     /// <summary>The most a received compressed text may inflate to.</summary>
     public const int MaxUnzippedBytes = 64 * 1024 * 1024;
 
+    // The room client streams its owned views on its send ticks; the local controller drives that clock.
+    protected override void Update()
+    {
+        if (View is not null && Room is { InRoom: true } room)
+            room.Tick(Time.UnscaledDeltaTime);
+    }
+
     protected override void OnDestroy()
     {
         if (Room is { } room)

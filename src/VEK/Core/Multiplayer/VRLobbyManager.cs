@@ -184,7 +184,7 @@ public class VRLobbyManager : Behaviour
             foreach (var seat in playerPositions.Concat(observerPositions))
                 all[seat.GameObject.Name] = string.Empty;
             // Only while the seats are still unset: a claim made meanwhile is not wiped out.
-            await Guard(room.SetRoomPropertiesAsync(all, new Dictionary<string, object?> { [playerPositions[0].GameObject.Name] = null }));
+            await Guard(room.CompareAndSetRoomPropertiesAsync(all, new Dictionary<string, object?> { [playerPositions[0].GameObject.Name] = null }));
             return;
         }
         var held = FirstHeld(room, playerPositions, me.NickName) is { } t ? playerPositions[t]
@@ -192,7 +192,7 @@ public class VRLobbyManager : Behaviour
         if (held is null)
             return;
         var key = held.GameObject.Name;
-        await Guard(room.SetRoomPropertiesAsync(new Dictionary<string, object?> { [key] = string.Empty }, new Dictionary<string, object?> { [key] = me.NickName }));
+        await Guard(room.CompareAndSetRoomPropertiesAsync(new Dictionary<string, object?> { [key] = string.Empty }, new Dictionary<string, object?> { [key] = me.NickName }));
     }
 
     private async Task ClaimSeatAsync(bool forceTable)
@@ -225,7 +225,7 @@ public class VRLobbyManager : Behaviour
                 var present = current.CustomProperties.TryGetValue(key, out var value);
                 if (present && value is string { Length: > 0 })
                     break;
-                if (await Guard(room.SetRoomPropertiesAsync(new Dictionary<string, object?> { [key] = name }, new Dictionary<string, object?> { [key] = present ? value : null })))
+                if (await Guard(room.CompareAndSetRoomPropertiesAsync(new Dictionary<string, object?> { [key] = name }, new Dictionary<string, object?> { [key] = present ? value : null })))
                 {
                     SetPlayerPosition(i, playable);
                     return true;
