@@ -20,6 +20,14 @@ public class RefusalTests
         ("another player's properties", s => s.Ben.SetPlayerPropertiesAsync(s.AnnOnBen, new Dictionary<string, object?> { ["Role"] = "d1" })),
         ("the master writing another player's role", s => s.Ann.SetPlayerPropertiesAsync(s.BenOnAnn, new Dictionary<string, object?> { ["Role"] = "n1" })),
         ("a master-reserved room property from another player", s => s.Ben.SetRoomPropertiesAsync(new Dictionary<string, object?> { ["VrSessionID"] = "forged" })),
+        ("the timer from another player", s => s.Ben.SetRoomPropertiesAsync(new Dictionary<string, object?> { ["Timer"] = "00:00" })),
+        ("the scenario marked started by another player", s => s.Ben.SetRoomPropertiesAsync(new Dictionary<string, object?> { ["ScenarioState"] = 1 })),
+        ("a seat claimed in another player's name", s => s.Ben.SetRoomPropertiesAsync(new Dictionary<string, object?> { ["Seat Table 1"] = "Ann" })),
+        ("a seat claimed in another player's name by the master", s => s.Ann.CompareAndSetRoomPropertiesAsync(new Dictionary<string, object?> { ["Seat Table 2"] = "Ben" }, new Dictionary<string, object?> { ["Seat Table 2"] = null })),
+        ("a broadcast from another player", s => s.Ben.RpcAsync(s.AnnViewOnBen, "BroadcastActionRPC", RpcTarget.Others, "ACT001", null)),
+        ("a scenario start from another player", s => s.Eve.InvokeAsync(RoomHubNames.Rpc, s.AnnView.ViewId, "StartScenarioRPC", RpcTarget.All, 0, new[] { WireValue.From("TST") })),
+        ("a finished session from another player", s => s.Ben.RpcAsync(s.AnnViewOnBen, "FinishScenarioRPC", RpcTarget.Others, new byte[] { 1 })),
+        ("a restore answer from another player", s => s.Ben.RpcAsync(s.AnnViewOnBen, "RestoreScenarioRPC", RpcTarget.Others, new byte[] { 1 }, false)),
         ("the master role taken by another player", s => s.Ben.SetMasterClientAsync(s.Ben.LocalPlayer!)),
         ("closing the room by another player", s => s.Ben.SetRoomOpenAsync(false, false)),
         ("another player's object destroyed", s => s.Ben.DestroyAsync(s.AnnViewOnBen)),
@@ -101,8 +109,35 @@ public class RefusalTests
         Assert.Equal(ann.LocalPlayer!.ActorNumber, record.MasterClientId);
         Assert.All(record.Players, p => Assert.False(p.CustomProperties.ContainsKey("Role")));
         Assert.False(record.CustomProperties.ContainsKey("VrSessionID"));
+        Assert.DoesNotContain(record.CustomProperties.Keys, k => k.StartsWith("Seat", StringComparison.Ordinal) || k == "ScenarioState");
         Assert.Equal(10, record.CustomProperties["Timer"]);
         Assert.True(record.IsOpen);
         Assert.Contains(newcomer.Views, v => v.ViewId == annView.ViewId);
+    }
+
+    [Fact]
+    public async Task A_seat_claim_that_expects_the_seat_free_wins_once_and_any_member_may_end_the_scenario()
+    {
+        await using var server = await RoomServer.StartAsync();
+        var ann = await server.ClientAsync("Ann");
+        var ben = await server.ClientAsync("Ben");
+        await ann.JoinOrCreateRoomAsync("Ward 2", new RoomOptions());
+        await ben.JoinRoomAsync("Ward 2");
+        static Dictionary<string, object?> Seat(object? holder) => new() { ["Seat 0"] = holder };
+
+        var claims = await Task.WhenAll(ann.CompareAndSetRoomPropertiesAsync(Seat("Ann"), Seat(null)), ben.CompareAndSetRoomPropertiesAsync(Seat("Ben"), Seat(null)));
+        Assert.Single(claims, won => won);
+        var holder = claims[0] ? "Ann" : "Ben";
+        await Expect.Until(() => ann.CurrentRoom!.CustomProperties.GetValueOrDefault("Seat 0") as string == holder
+            && ben.CurrentRoom!.CustomProperties.GetValueOrDefault("Seat 0") as string == holder, "both see the winner seated");
+        // A refused claim changes nothing and is no offence: it is not logged as a refusal.
+        Assert.Empty(server.Refusals.Recent);
+
+        // Freeing a seat and the room's move to the debrief are open to every member.
+        await ben.SetRoomPropertiesAsync(Seat(""));
+        await ben.SetRoomPropertiesAsync(new Dictionary<string, object?> { ["ScenarioState"] = 2 });
+        Assert.True(await ann.CompareAndSetRoomPropertiesAsync(Seat("Ann"), Seat("")));
+        await Expect.Until(() => ben.CurrentRoom!.CustomProperties.GetValueOrDefault("ScenarioState") is 2
+            && ben.CurrentRoom.CustomProperties.GetValueOrDefault("Seat 0") as string == "Ann", "Ben sees the debrief and Ann seated");
     }
 }

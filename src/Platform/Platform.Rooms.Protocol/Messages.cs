@@ -70,6 +70,7 @@ public static class RoomHubNames
     public const string JoinRoom = "JoinRoom";
     public const string LeaveRoom = "LeaveRoom";
     public const string SetRoomProperties = "SetRoomProperties";
+    public const string SetRoomPropertiesExpecting = "SetRoomPropertiesExpecting";
     public const string SetPlayerProperties = "SetPlayerProperties";
     public const string SetMasterClient = "SetMasterClient";
     public const string SetRoomOpen = "SetRoomOpen";

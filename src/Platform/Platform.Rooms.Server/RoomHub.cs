@@ -161,34 +161,66 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         await SendRoomList(s.GameVersion);
     }
 
-    public Task SetRoomProperties(Dictionary<string, WireValue> changes) => SetRoomPropertiesCore(changes, false);
+    public async Task SetRoomProperties(Dictionary<string, WireValue> changes) => await SetRoomPropertiesCore("SetRoomProperties", changes, null, false);
 
     /// <summary>A property write with the web-forward flag: the flag is recorded on the room, no hook is called.</summary>
-    public Task SetRoomPropertiesForwarded(Dictionary<string, WireValue> changes) => SetRoomPropertiesCore(changes, true);
+    public async Task SetRoomPropertiesForwarded(Dictionary<string, WireValue> changes) => await SetRoomPropertiesCore("SetRoomPropertiesForwarded", changes, null, true);
 
-    private async Task SetRoomPropertiesCore(Dictionary<string, WireValue> changes, bool webForward)
+    /// <summary>
+    /// Compare-and-set: applies the changes only when every expected key holds the expected value (a null value
+    /// expects the key absent); false, with nothing changed, when one does not.
+    /// </summary>
+    public Task<bool> SetRoomPropertiesExpecting(Dictionary<string, WireValue> changes, Dictionary<string, WireValue> expected) =>
+        SetRoomPropertiesCore("SetRoomPropertiesExpecting", changes, expected ?? [], false);
+
+    private async Task<bool> SetRoomPropertiesCore(string op, Dictionary<string, WireValue> changes, Dictionary<string, WireValue>? expected, bool webForward)
     {
-        var s = Greeted("SetRoomProperties");
-        CheckTable(s, "SetRoomProperties", changes);
-        var (revision, listed) = await InRoom(s, "SetRoomProperties", (room, me) =>
+        var s = Greeted(op);
+        CheckTable(s, op, changes);
+        if (expected is not null)
+            CheckTable(s, op, expected);
+        var (applied, revision, listed) = await InRoom(s, op, (room, me) =>
         {
             var fixedKey = changes.Keys.FirstOrDefault(Settings.CreationOnlyRoomProperties.Contains);
             if (fixedKey is not null)
-                throw Refuse(s, "SetRoomProperties", $"\"{fixedKey}\" is set when the room is made and not changed afterwards");
-            if (webForward)
-                room.WebForwarded.AddRange(changes.Keys);
+                throw Refuse(s, op, $"\"{fixedKey}\" is set when the room is made and not changed afterwards");
             if (room.MasterActor != me.ActorNumber)
             {
                 var reserved = changes.Keys.FirstOrDefault(Settings.MasterReservedRoomProperties.Contains);
                 if (reserved is not null)
-                    throw Refuse(s, "SetRoomProperties", $"only the master client may change \"{reserved}\"");
+                    throw Refuse(s, op, $"only the master client may change \"{reserved}\"");
+                foreach (var (key, value) in changes)
+                    if (Settings.MasterRoomPropertyValues.TryGetValue(key, out var allowed) && !allowed.Contains(value.Text ?? ""))
+                        throw Refuse(s, op, $"only the master client may set \"{key}\" to {value.Text ?? "nothing"}");
             }
+            foreach (var (key, value) in changes)
+                if (Settings.SeatPropertyPrefixes.Any(p => key.StartsWith(p, StringComparison.Ordinal))
+                    && value.Kind != WireValueKind.Null && !(value.Kind == WireValueKind.Text && (value.Text is "" || value.Text == me.NickName)))
+                    throw Refuse(s, op, $"a player may put only its own name in \"{key}\"");
+            if (expected is not null && !Holds(room.Properties, expected))
+                return new RoomWork<(bool, long, bool)>((false, 0, false));
+            if (webForward)
+                room.WebForwarded.AddRange(changes.Keys);
             Apply(room.Properties, changes);
-            return new RoomWork<(long, bool)>((room.Revision, changes.Keys.Any(room.LobbyProperties.Contains)), room);
+            return new RoomWork<(bool, long, bool)>((true, room.Revision, changes.Keys.Any(room.LobbyProperties.Contains)), room);
         });
+        if (!applied)
+            return false;
         await Clients.Group(RoomGroup(s)).SendAsync(RoomHubNames.OnRoomProperties, revision, changes);
         if (listed)
             await SendRoomList(s.GameVersion);
+        return true;
+    }
+
+    private static bool Holds(Dictionary<string, WireValue> table, Dictionary<string, WireValue> expected)
+    {
+        foreach (var (key, value) in expected)
+        {
+            var present = table.TryGetValue(key, out var current);
+            if (value.Kind == WireValueKind.Null ? present : !present || !Equals(current!.ToObject(), value.ToObject()))
+                return false;
+        }
+        return true;
     }
 
     public async Task SetPlayerProperties(int actorNumber, Dictionary<string, WireValue> changes)
@@ -318,6 +350,8 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         {
             if (!room.Views.ContainsKey(viewId) && !room.AllocatedViews.ContainsKey(viewId) && viewId is < 1 or > RoomHubNames.MaxSceneViewId)
                 throw Refuse(s, "Rpc", $"there is no networked object {viewId}");
+            if (room.MasterActor != me.ActorNumber && Settings.MasterOnlyCalls.Contains(method))
+                throw Refuse(s, "Rpc", $"only the master client may call \"{method}\"");
             var made = new RpcMessage(viewId, method, me.ActorNumber, arguments ?? []);
             return target switch
             {

@@ -31,6 +31,27 @@ public sealed class RoomServerSettings
     /// </summary>
     public Func<Microsoft.AspNetCore.Http.HttpContext?, string?>? InstitutionOf { get; set; }
 
+    /// <summary>
+    /// Room property keys that only the master client may set, except to the values listed (as their text): any
+    /// member may move the room on to those.
+    /// </summary>
+    public Dictionary<string, HashSet<string>> MasterRoomPropertyValues { get; set; } = new(StringComparer.Ordinal)
+    {
+        ["ScenarioState"] = new(StringComparer.Ordinal) { "2" },
+    };
+
+    /// <summary>
+    /// Key prefixes of room properties that name the player holding a place (a seat): a player may write only its own
+    /// nickname or the empty text there, or remove the key.
+    /// </summary>
+    public HashSet<string> SeatPropertyPrefixes { get; set; } = new(StringComparer.Ordinal) { "Seat" };
+
+    /// <summary>Remote calls that only the room's current master client may send.</summary>
+    public HashSet<string> MasterOnlyCalls { get; set; } = new(StringComparer.Ordinal)
+    {
+        "BroadcastActionRPC", "BroadcastActionsRPC", "StartScenarioRPC", "FinishScenarioRPC", "RestoreScenarioRPC", "RestoreSerializedStateRPC",
+    };
+
     /// <summary>Player property keys that the master client may set on other players (it marks everyone ready at the start).</summary>
     public HashSet<string> MasterWritablePlayerProperties { get; set; } = new(StringComparer.Ordinal) { "IsReady" };
 

@@ -266,6 +266,13 @@ public sealed class RoomClient : IAsyncDisposable
             ? SetRoomPropertiesAsync(new Dictionary<string, object?> { [LevelPropertyKey] = level })
             : Task.CompletedTask;
 
+    /// <summary>
+    /// Sets room properties only when each expected key holds its expected value (null: the key is absent); false,
+    /// with nothing changed, when another write came first.
+    /// </summary>
+    public Task<bool> CompareAndSetRoomPropertiesAsync(IReadOnlyDictionary<string, object?> changes, IReadOnlyDictionary<string, object?> expected) =>
+        _connection.InvokeAsync<bool>(RoomHubNames.SetRoomPropertiesExpecting, WireValue.FromTable(changes), WireValue.FromTable(expected));
+
     /// <summary>Sets a player's properties (one's own; the server refuses others); a null value removes the key.</summary>
     public Task SetPlayerPropertiesAsync(RoomPlayer player, IReadOnlyDictionary<string, object?> changes) =>
         _connection.InvokeAsync(RoomHubNames.SetPlayerProperties, player.ActorNumber, WireValue.FromTable(changes));

@@ -24,5 +24,12 @@ public sealed class RoomInfo
     internal List<RoomPlayer> PlayerList { get; } = [];
     internal Dictionary<string, object?> Properties { get; } = new(StringComparer.Ordinal);
 
-    public RoomPlayer? GetPlayer(int actorNumber) => PlayerList.Find(p => p.ActorNumber == actorNumber);
+    // A loop rather than a predicate: avatars ask for their owner every frame.
+    public RoomPlayer? GetPlayer(int actorNumber)
+    {
+        foreach (var player in PlayerList)
+            if (player.ActorNumber == actorNumber)
+                return player;
+        return null;
+    }
 }

@@ -3,7 +3,7 @@ using Platform.Game;
 using Platform.Game.Routines;
 using Platform.Game.UI;
 using VEK.General.Settings;
-using VEK.Tools;
+using VEK.Gameplay;
 
 namespace VEK.FadeScreen;
 

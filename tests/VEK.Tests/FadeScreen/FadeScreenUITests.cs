@@ -3,7 +3,7 @@ using Platform.Game.Hosting;
 using Platform.Game.UI;
 using VEK.FadeScreen;
 using VEK.General.Settings;
-using VEK.Tools;
+using VEK.Gameplay;
 
 namespace VEK.Tests.FadeScreen;
 

@@ -41,13 +41,25 @@ public partial class MultiplayerController
             island.ExecuteActions(Resolve(island, codes), player).DoNotAwait();
     }
 
-    private static List<IExecutableAction> Resolve(IslandManager island, List<string> codes)
+    /// <summary>Each code as the island's one action of that code; a code that matches none, or several, is skipped with a warning.</summary>
+    private static List<IExecutableAction> Resolve(IslandManager island, List<string> codes) =>
+        ResolveFormCodes(island.engineIslandManager?.ExecutableIslandActions ?? [], codes);
+
+    internal static List<IExecutableAction> ResolveFormCodes(IEnumerable<IExecutableAction> actions, List<string> codes)
     {
-        var actions = island.engineIslandManager?.ExecutableIslandActions ?? [];
         var resolved = new List<IExecutableAction>();
         foreach (var code in codes)
-            if (actions.FirstOrDefault(a => a.ScenarioAction?.Code == code) is { } action)
-                resolved.Add(action);
+        {
+            IExecutableAction? match = null;
+            var count = 0;
+            foreach (var action in actions)
+                if (action.ScenarioAction?.Code == code && count++ == 0)
+                    match = action;
+            if (count == 1)
+                resolved.Add(match!);
+            else
+                VEKLogger.LogWarning("[Multiplayer Controller] The form's action \"" + code + "\" matches " + (count == 0 ? "no action" : count + " actions") + " of the island and is skipped.");
+        }
         return resolved;
     }
 
@@ -70,6 +82,8 @@ public partial class MultiplayerController
         {
             // No player record: the receiving island executes as its own engine player.
             var player = call.Arguments.Count > 1 && call.Arguments[1] is string json && json.Length > 0 ? EnginePlayer.Deserialize(json) : null;
+            if (needMaster && !IsSendersOwnRecord(call, player))
+                return;
             run(text, player);
         }
         catch (Exception ex)
@@ -77,6 +91,37 @@ public partial class MultiplayerController
             // A peer's bad record or unknown action is logged here, not left to the room client's message loop.
             VEKLogger.LogError("[Multiplayer Controller] " + call.Method + " failed: " + ex.Message);
         }
+    }
+
+    // The user id each sender (by actor number) first acted as: a later record naming another is refused.
+    private readonly Dictionary<int, Guid> _sendersUserIds = [];
+
+    /// <summary>
+    /// Whether the record a peer sends is the sender's own: its role is the sender's "Role", and its user id the one
+    /// the sender acted as before, held by no other player and not this client's own.
+    /// </summary>
+    private bool IsSendersOwnRecord(RpcInfo call, IPlayer? player)
+    {
+        if (player is null)
+            return true;
+        string? reason = null;
+        var senderRole = GetPlayerRole(call.Sender);
+        var ownUserId = (FlowManager.Inst?.EngineClient?.Player ?? FlowManager.Inst?.LocalPlayerRig?.PlayerData)?.UserID;
+        if (!string.Equals((player.Role ?? string.Empty).ToLowerInvariant(), senderRole, StringComparison.Ordinal))
+            reason = "the role \"" + player.Role + "\" is not the sender's \"" + senderRole + "\"";
+        else if (ownUserId is { } own && own != Guid.Empty && player.UserID == own)
+            reason = "the user id is this client's own";
+        else if (_sendersUserIds.TryGetValue(call.SenderActor, out var known) && known != player.UserID)
+            reason = "the sender acted as another user before";
+        else if (_sendersUserIds.Any(b => b.Key != call.SenderActor && b.Value == player.UserID))
+            reason = "another player acts as that user";
+        if (reason is not null)
+        {
+            VEKLogger.LogWarning("[Multiplayer Controller] " + call.Method + " from player " + call.SenderActor + " was refused: " + reason + ".");
+            return false;
+        }
+        _sendersUserIds[call.SenderActor] = player.UserID;
+        return true;
     }
 
     private static List<string> Codes(string json) => JsonConvert.DeserializeObject<List<string>>(json) ?? [];

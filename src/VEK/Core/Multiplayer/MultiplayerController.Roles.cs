@@ -27,33 +27,15 @@ public partial class MultiplayerController
     public static List<string> GetTakenRoles(RoomClient? room = null) =>
         ((room ?? RoomService)?.CurrentRoom?.Players ?? []).Select(GetPlayerRole).Where(r => r.Length > 0).ToList();
 
-    /// <summary>The avatar whose network view that player owns on this client; none for -1 or when absent.</summary>
-    public static CustomAvatar? GetPlayerAvatar(int actorNumber, RoomClient? room = null)
-    {
-        if (actorNumber == -1 || (room ?? RoomService) is not { } client)
-            return null;
-        return client.Views.Where(v => v.OwnerActorNr == actorNumber).Select(v => v.Target).OfType<CustomAvatar>().FirstOrDefault(EngineObject.IsAlive);
-    }
-
-    /// <summary>The avatar of the player whose role is "d1", else of "l1", else none.</summary>
-    public static CustomAvatar? GetDoctorAvatar(RoomClient? room = null)
-    {
-        var client = room ?? RoomService;
-        foreach (var role in new[] { DoctorRole, LeadRole })
-            if (client?.CurrentRoom?.Players.FirstOrDefault(p => GetPlayerRole(p) == role) is { } player && GetPlayerAvatar(player.ActorNumber, client) is { } avatar)
-                return avatar;
-        return null;
-    }
-
-    /// <summary>When any player is in the lobby or the simulation, makes another player in the simulation the master client.</summary>
+    /// <summary>
+    /// The master going to the debrief hands the role to the first other player (room order) still in the simulation;
+    /// nothing while nobody is left in the lobby or the simulation, and the master stays when no other is in it.
+    /// </summary>
     public static void AssignNewMasterClient(RoomClient? room = null)
     {
-        if ((room ?? RoomService) is not { CurrentRoom: { } current, LocalPlayer: { } me } client)
+        if ((room ?? RoomService) is not { CurrentRoom: { } current, LocalPlayer: { } me } client || numberOfPlayersInScenarioOf(client) == 0)
             return;
-        var others = current.Players.Where(p => p.ActorNumber != me.ActorNumber).ToList();
-        if (!others.Any(p => GetPlayerGlobalLocation(p) is GlobalLocation.Lobby or GlobalLocation.Simulation))
-            return;
-        if (others.FirstOrDefault(p => GetPlayerGlobalLocation(p) == GlobalLocation.Simulation) is { } next)
+        if (current.Players.FirstOrDefault(p => p.ActorNumber != me.ActorNumber && GetGlobalLocation(p) == GlobalLocation.Simulation) is { } next)
             Forget(client.SetMasterClientAsync(next), "master client");
     }
 

@@ -110,6 +110,7 @@ public partial class MultiplayerController
         _remoteRigs?.Dispose();
         _remoteRigs = Player.MultiplayerPlayerRig.ListenForRemoteRigs(room, null);
         room.ViewCreated += OnViewCreated;
+        SubscribeRoom(room);
         foreach (var existing in room.Views)
             OnViewCreated(existing);
         View = await room.InstantiateAsync(TemplateName);
@@ -166,13 +167,17 @@ public partial class MultiplayerController
     {
         if (view.PrefabName != TemplateName)
             return;
+        view.Serialize = stream => OnSerializeNetworkView(view, stream);
         view.RegisterRpc(StartScenarioRpc, OnStartScenarioRpc);
         view.RegisterRpc(GetStoredPlaylistsRpc, OnGetStoredPlaylistsRpc);
         view.RegisterRpc(RestoreScenarioRpc, OnRestoreScenarioRpc);
         RegisterRelayRpcs(view);
+        RegisterStateRpcs(view);
     }
 
     partial void RegisterRelayRpcs(NetworkView view);
+
+    partial void RegisterStateRpcs(NetworkView view);
 
     // Only the master starts the scenario for the room; a start from anyone else is refused.
     private void OnStartScenarioRpc(RpcInfo call)
@@ -280,10 +285,20 @@ public partial class MultiplayerController
     /// <summary>The most a received compressed text may inflate to.</summary>
     public const int MaxUnzippedBytes = 64 * 1024 * 1024;
 
+    // The room client streams its owned views on its send ticks; the local controller drives that clock.
+    protected override void Update()
+    {
+        if (View is not null && Room is { InRoom: true } room)
+            room.Tick(Time.UnscaledDeltaTime);
+    }
+
     protected override void OnDestroy()
     {
         if (Room is { } room)
+        {
             room.ViewCreated -= OnViewCreated;
+            UnsubscribeRoom(room);
+        }
         _remoteRigs?.Dispose();
         _remoteRigs = null;
         base.OnDestroy();

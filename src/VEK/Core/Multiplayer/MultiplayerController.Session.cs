@@ -23,9 +23,6 @@ public partial class MultiplayerController
     public virtual string? RoomScenario =>
         (Room ?? RoomService)?.CurrentRoom is { } room && room.CustomProperties.TryGetValue(ScenarioProperty, out var code) ? code as string : null;
 
-    /// <summary>Restores the engine state the master shared: asks the master for its stored playlists.</summary>
-    public virtual void RestoreVekState(bool connectionDrop) => RestoreConnection(connectionDrop);
-
     /// <summary>Loads the room's level in single mode.</summary>
     public virtual void LoadLevel(AssetReference scene) => VEK.Networking.RoomServiceExtension.LoadLevelFromCatalogue(scene);
 

@@ -17,11 +17,6 @@ public partial class MultiplayerController : Behaviour
     /// <summary>This client is the room's master client.</summary>
     public virtual bool IsMasterClient => Room?.IsMasterClient ?? false;
 
-    /// <summary>Sends the finished session to the other players.</summary>
-    public virtual void FinishScenario()
-    {
-    }
-
     /// <summary>"BroadcastActionRPC": the action to every other player.</summary>
     public virtual void BroadcastAction(string code, string? playerJson) => Send("BroadcastActionRPC", RpcTarget.Others, code, playerJson);
 
@@ -40,7 +35,7 @@ public partial class MultiplayerController : Behaviour
     {
         if (View is not { } view)
         {
-            VEKLogger.LogWarning(NotInMultiplayerMessage);
+            VEKLogger.LogError(NotInMultiplayerMessage);
             return;
         }
         Forget(view.RpcAsync(method, target, arguments), method);

@@ -1,8 +1,45 @@
 using Platform.Game;
+using Platform.Game.Scenes;
+using VEK.Core.FlowManagement;
+using VEK.Core.UI.Multiuser;
 
 namespace VEK.Core.Multiplayer;
 
-/// <summary>The avatar choice panel of the VR lobby; the lobby view shows and hides it.</summary>
+/// <summary>The avatar choice of a room: one button per avatar of the flow's list.</summary>
 public class VRLobbyAvatarsPanel : Behaviour
 {
+    public ListOfPlayers? listOfPlayers;
+
+    public Transform? content;
+
+    public Template? buttonTemplate;
+
+    public CustomAvatarIcon? selectedAvatar;
+
+    public List<VRLobbyAvatarButton> buttons { get; } = [];
+
+    protected override void Start()
+    {
+        if (buttonTemplate is null || FlowManager.Inst?.GetAvatarsVariation() is not { } list)
+            return;
+        foreach (var icon in list.avatars)
+        {
+            var made = buttonTemplate.Instantiate(content);
+            var button = made.GetComponent<VRLobbyAvatarButton>() ?? made.AddComponent<VRLobbyAvatarButton>();
+            button.Init(icon, chosen => selectedAvatar = chosen);
+            buttons.Add(button);
+        }
+    }
+
+    /// <summary>Takes the chosen avatar, unless the connection is down: then the watchdog's notice shows instead.</summary>
+    public void SelectAvatar()
+    {
+        if (FlowManager.IsConnectionDown)
+        {
+            FlowManager.Inst?.connectionHandler?.ShowConnectionDownNotification();
+            return;
+        }
+        if (selectedAvatar is not null)
+            listOfPlayers?.PlayerSelectAvatar(selectedAvatar);
+    }
 }

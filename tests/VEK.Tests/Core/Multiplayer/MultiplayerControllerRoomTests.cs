@@ -83,8 +83,9 @@ public sealed class MultiplayerControllerRoomTests : IDisposable
         Assert.True(_annController.IsMasterClient);
         Assert.False(_benController.IsMasterClient);
 
+        // The room service refuses it: the call never reaches the clients.
         _benController.StartScenario("FORGED");
-        Until(() => log.Messages.Count(m => m.Contains("StartScenarioRPC from a player who is not the master client", StringComparison.Ordinal)) == 2);
+        Until(() => log.Messages.Any(m => m.Contains("StartScenarioRPC was not sent", StringComparison.Ordinal)));
         _annController.StartScenario("TST001");
         Until(() => _annController.Started.Count == 1 && _benController.Started.Count == 1
             && _ben.CurrentRoom!.CustomProperties.ContainsKey(MultiplayerController.ScenarioStateKey));
@@ -126,6 +127,8 @@ public sealed class MultiplayerControllerRoomTests : IDisposable
     public void AnActionGoesToTheMasterOnlyAndTheMastersBroadcastToTheOthersWhileAForgedBroadcastIsIgnored()
     {
         var nurse = EnginePlayer.CreateNurse();
+        _benController.SetLocalPlayerProperty(MultiplayerController.RoleKey, nurse.Role);
+        Until(() => _ann.CurrentRoom!.GetPlayer(_ben.LocalPlayer!.ActorNumber)!.CustomProperties.ContainsKey(MultiplayerController.RoleKey));
         _benController.SendActionToMaster("ACT001", nurse.Serialize());
         _benController.BroadcastAction("FORGED", null);
         Until(() => _annController.Relayed.Count == 1);
