@@ -145,12 +145,12 @@ public class MoveBlanketMiniGame : MiniGameRoot
             UpdateBlanketWeights();
     }
 
-    /// <summary>0 with the handle at the lower position, 100 at the upper position or beyond it.</summary>
+    /// <summary>100 with the handle at the upper position, 0 at the lower position and past it.</summary>
     public void UpdateBlanketWeights()
     {
-        if (!EngineObject.IsAlive(downPoint) || GrabbableItem is not { } item || !EngineObject.IsAlive(item) || _maxDistance <= 0f)
+        if (!EngineObject.IsAlive(upPoint) || GrabbableItem is not { } item || !EngineObject.IsAlive(item) || _maxDistance <= 0f)
             return;
-        var weight = MathF.Max(_maxDistance - Vector3.Distance(downPoint.Transform.Position, item.Transform.Position), 0f) / _maxDistance * 100f;
+        var weight = MathF.Max(_maxDistance - Vector3.Distance(upPoint.Transform.Position, item.Transform.Position), 0f) / _maxDistance * 100f;
         BlendShapes.Set(_blanketSmr, 0, weight);
         BlendShapes.Set(_blanketSmr, 1, weight);
     }
