@@ -92,10 +92,19 @@ public class MultiPointMiniGame : PointMiniGame
         return inSight;
     }
 
+    /// <summary>A completion hid the timer: the point still in focus shows it again and it runs on.</summary>
+    public override void HandleRetainedFocus()
+    {
+        if (Timer is { } timer && !timer.GameObject.ActiveSelf)
+            SetTimerActive(true, false);
+        base.HandleRetainedFocus();
+    }
+
     public void SetPointingState(VekFingerTip fingerTip, bool targetInSight, bool sameTarget)
     {
         if (targetInSight && !fingerTip.IsPointing)
         {
+            fingerTip.PointingHeldElsewhere = true;
             fingerTip.SetPointingState(true);
             if (!sameTarget)
                 SendHapticFeedback(fingerTip);
@@ -103,6 +112,7 @@ public class MultiPointMiniGame : PointMiniGame
         else if (!targetInSight && fingerTip.IsPointing)
         {
             fingerTip.SetPointingState(false);
+            fingerTip.PointingHeldElsewhere = false;
         }
     }
 
@@ -136,10 +146,30 @@ public class MultiPointMiniGame : PointMiniGame
             Exit = () =>
             {
                 _currentPointingFingerTip = null;
+                ReleaseFingerTips();
                 foreach (var point in FocusPoints)
                     OnExitFocusPoint(point);
             },
         });
+    }
+
+    /// <summary>The tips this game made point stop, and go back to following the canvases.</summary>
+    public void ReleaseFingerTips()
+    {
+        foreach (var tip in _fingerTips)
+        {
+            if (!EngineObject.IsAlive(tip) || !tip.PointingHeldElsewhere)
+                continue;
+            tip.PointingHeldElsewhere = false;
+            if (tip.IsPointing)
+                tip.SetPointingState(false);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        ReleaseFingerTips();
+        base.OnDestroy();
     }
 
     private static void SetOutlined(FocusPoint? focusPoint, bool outlined)
