@@ -255,7 +255,9 @@ public partial class PointMiniGame : MiniGameRoot
             _loosingFocusTriggered = true;
         }
         _currentFocusPoint = null;
-        SetTimerActive(false, false);
+        // Already hidden at zero, a reset would change nothing; skipping it keeps the unfocused frames free of the reset event's work.
+        if (_timer is not null && (_timer.GameObject.ActiveSelf || _timer.Duration != 0f))
+            SetTimerActive(false, false);
     }
 
     public virtual void OnEnterFocusPoint(FocusPoint? focusPoint)
