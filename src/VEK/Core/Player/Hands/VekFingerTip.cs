@@ -13,6 +13,9 @@ public class VekFingerTip : FingerTip
 
     public bool IsPointing => _isPointing;
 
+    /// <summary>While true the canvas hover leaves the gesture alone: something else (a pointing mini-game) drives it.</summary>
+    public bool PointingHeldElsewhere { get; set; }
+
     /// <summary>The local player rig's hand controller, fetched on first use and then kept.</summary>
     public HandController? HandController
     {
@@ -24,6 +27,8 @@ public class VekFingerTip : FingerTip
 
     protected override void LateUpdate()
     {
+        if (PointingHeldElsewhere)
+            return;
         var pointing = false;
         if (PointerInputModule.Current?.GetPointerEventData(this) is { } data && !HandGrabbing())
             foreach (var hovered in data.Hovered)

@@ -37,6 +37,9 @@ public partial class GrabObjectMiniGameCommand : MiniGameCommand
         _accumulatedTimeGrabbing = 0f;
         _initialized = true;
         _complete = false;
+        // A drop seen before the command was finished (its frame step then stopped) is not a new one.
+        _droppedThisFrame = false;
+        _waitOneFrameToResetDroppedThisFrame = false;
     }
 
     public override void Initialize(MiniGameRoot root)

@@ -123,6 +123,12 @@ public class MixMotionMiniGameCommand : MiniGameCommand
 
     public float TimeMixing => _timeMixing;
 
+    /// <summary>The motion that mixes.</summary>
+    public MotionType Motion => _motionType;
+
+    /// <summary>The colours the fluid blends towards, in the order given.</summary>
+    public IReadOnlyList<Color> TargetColors => _targetColors;
+
     public bool IsStirring => _isStirring;
 
     public bool IsStrongShake => _isStrongShuckUp;

@@ -56,6 +56,9 @@ public partial class PointMiniGame : MiniGameRoot
 
     public virtual int TargetPointStartIndex => 1;
 
+    /// <summary>Whether a held item aims (reference 0); a game that aims otherwise has none.</summary>
+    public virtual bool UsesPointingItem => true;
+
     /// <inheritdoc />
     public override bool GetReferences()
     {
@@ -64,7 +67,7 @@ public partial class PointMiniGame : MiniGameRoot
             return false;
         GetGrabbableItem();
         // Without the item's grabbable or its pointing end the game can tell neither holding nor aiming.
-        if (!EngineObject.IsAlive(GrabbableItem) || !EngineObject.IsAlive(_raycaster))
+        if (UsesPointingItem && (!EngineObject.IsAlive(GrabbableItem) || !EngineObject.IsAlive(_raycaster)))
             return false;
         GetTargetObjects(TargetPointStartIndex);
         CreateTimer();
@@ -252,7 +255,9 @@ public partial class PointMiniGame : MiniGameRoot
             _loosingFocusTriggered = true;
         }
         _currentFocusPoint = null;
-        SetTimerActive(false, false);
+        // Already hidden at zero, a reset would change nothing; skipping it keeps the unfocused frames free of the reset event's work.
+        if (_timer is not null && (_timer.GameObject.ActiveSelf || _timer.Duration != 0f))
+            SetTimerActive(false, false);
     }
 
     public virtual void OnEnterFocusPoint(FocusPoint? focusPoint)
