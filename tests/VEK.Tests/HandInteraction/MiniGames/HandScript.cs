@@ -9,7 +9,7 @@ namespace VEK.Tests.HandInteraction.MiniGames;
 /// <summary>
 /// Runs a short script of scripted-hand steps on a game rig, one step per ";"-separated part:
 /// "take R mask" (the hand goes to the object and grips), "to R head" or "to R head +0.1" (the hand, or both with "LR", and what it
-/// holds, goes to the object, offset along x), "drop R" (the grip opens), "say end" (a state message),
+/// holds, goes to the object, offset along x), "tip R glass" (the hand goes there turned upside down), "drop R" (the grip opens), "say end" (a state message),
 /// "wait 0.5" (seconds of game time), "do cancel" (one of the actions given, then two frames). Object names are those given to the script.
 /// </summary>
 internal sealed class HandScript(GameRig rig, MiniGameController controller, IReadOnlyDictionary<string, GameObject> objects,
@@ -26,9 +26,14 @@ internal sealed class HandScript(GameRig rig, MiniGameController controller, IRe
                     rig.Hands.GrabAt(Side(words[1]), At(words[2], words.Length > 3 ? words[3] : null));
                     break;
                 case "to":
-                    // "LR" moves both hands before the frame runs.
+                    // "LR" moves both hands before the frame runs; "+0.1" offsets along x, "0,-0.2,0" by a vector.
                     foreach (var letter in words[1])
                         rig.Hands.Hand(Side(letter.ToString()), At(words[2], words.Length > 3 ? words[3] : null));
+                    rig.Hands.Frame(3);
+                    break;
+                case "tip":
+                    // Turned upside down over the object (about x).
+                    rig.Hands.Source.SetHandPose(Side(words[1]), At(words[2], words.Length > 3 ? words[3] : null), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI));
                     rig.Hands.Frame(3);
                     break;
                 case "drop":
@@ -52,6 +57,14 @@ internal sealed class HandScript(GameRig rig, MiniGameController controller, IRe
 
     private static HandSide Side(string word) => word == "L" ? HandSide.Left : HandSide.Right;
 
-    private Vector3 At(string name, string? offset) =>
-        objects[name].Transform.Position + new Vector3(offset is null ? 0f : float.Parse(offset, CultureInfo.InvariantCulture), 0f, 0f);
+    private Vector3 At(string name, string? offset) => objects[name].Transform.Position + Offset(offset);
+
+    private static Vector3 Offset(string? text)
+    {
+        if (text is null)
+            return Vector3.Zero;
+        var parts = text.Split(',');
+        float F(int i) => i < parts.Length ? float.Parse(parts[i], CultureInfo.InvariantCulture) : 0f;
+        return new Vector3(F(0), F(1), F(2));
+    }
 }
