@@ -93,6 +93,14 @@ public class PushMiniGame : GrabMiniGame
             UnlockInPlace();
     }
 
+    /// <summary>The object goes at the end of the frame: the pinning stops now.</summary>
+    public override void EndMinigame()
+    {
+        base.EndMinigame();
+        ForceHold = false;
+        UnlockInPlace();
+    }
+
     /// <summary>Each frame the holding hands are aligned to their grip places while the item stays put.</summary>
     public override void CreateWaitState() =>
         Fsm!.AddState(WaitStateName, () => new MiniFsm.State
