@@ -151,6 +151,25 @@ public sealed class SelectMiniGameTests
     }
 
     [Theory]
+    [InlineData("DisableAi=true", 0f)]
+    [InlineData("DisableAi=false", 0.7f)]
+    public void WithDisableAiTheHeadStopsFollowingWhileADeviceIsHeld(string parameters, float whileHeld)
+    {
+        using var ward = new Ward();
+        var (controller, game) = ward.Rig.Start<OxygenDeliveryMiniGame>("mask:nasalcannula:head_m", "OXY001:OXY002", parameters);
+        var ai = new GameObject("PatientAi").AddComponent<VEK.General.ai.CharacterAi>();
+        ai.lookAtWeight = 0.7f;
+        ai.ApplyAiWeight(0.7f);
+        game._characterAi = ai;
+        ward.Rig.Say(controller, "active");
+        ward.Script(controller).Run("take R mask; to R head +0.5");
+        Assert.Equal(whileHeld, ai.AiWeight);
+        ward.Script(controller).Run("to R head");
+        Assert.Equal(["OXY001"], ward.Rig.Island.Done);
+        Assert.Equal(0.7f, ai.AiWeight);
+    }
+
+    [Theory]
     [InlineData("off")]
     [InlineData("disabled")]
     public void LeavingTheGlowDelayCancelsTheSwitchToMove(string message)
@@ -160,6 +179,19 @@ public sealed class SelectMiniGameTests
         ward.Rig.Say(controller, "active");
         ward.Script(controller).Run("take R mask; say " + message + "; wait 0.5");
         Assert.Equal(message, controller.GetState());
+    }
+
+    [Fact]
+    public void AnIslandWithoutAnOxygenMenuLeavesThePopupClosedAndEndActsAsComplete()
+    {
+        using var ward = new Ward();
+        var (controller, _) = ward.Rig.Start<OxygenDeliveryMiniGame>("mask:nasalcannula:head_m", "OXY001:OXY002:OXYOFF", "PopupLocation=PopupSpot",
+            g => g.popupMiniGameCommand = GameRig.Child<PopupMiniGameCommand>(g, "Popup"));
+        ward.Rig.Say(controller, "active");
+        ward.Script(controller).Run("take R mask; to R head; drop R; say end; take L other");
+        Assert.True(ward.Rig.Logged("[PopupMiniGameCommand] RootNode for the LocationName OxygenMenu not found!"));
+        Assert.Equal(["OXY001"], ward.Rig.Island.Done);
+        Assert.Equal("grab", controller.GetState());
     }
 
     [Fact]
