@@ -9,7 +9,7 @@ namespace VEK.Tests.HandInteraction.MiniGames;
 /// <summary>
 /// Runs a short script of scripted-hand steps on a game rig, one step per ";"-separated part:
 /// "take R mask" (the hand goes to the object and grips), "to R head" or "to R head +0.1" (the hand, or both with "LR", and what it
-/// holds, goes to the object, offset along x), "tip R glass" (the hand goes there turned upside down), "drop R" (the grip opens), "say end" (a state message),
+/// holds, goes to the object, offset along x), "tip R glass 0,0.1 130" (the hand goes there turned upside down, or by the degrees given), "drop R" (the grip opens), "say end" (a state message),
 /// "wait 0.5" (seconds of game time), "do cancel" (one of the actions given, then two frames). Object names are those given to the script.
 /// </summary>
 internal sealed class HandScript(GameRig rig, MiniGameController controller, IReadOnlyDictionary<string, GameObject> objects,
@@ -32,8 +32,10 @@ internal sealed class HandScript(GameRig rig, MiniGameController controller, IRe
                     rig.Hands.Frame(3);
                     break;
                 case "tip":
-                    // Turned upside down over the object (about x).
-                    rig.Hands.Source.SetHandPose(Side(words[1]), At(words[2], words.Length > 3 ? words[3] : null), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI));
+                    // Turned over the object about x: upside down, or by the degrees given after the offset.
+                    var degrees = words.Length > 4 ? float.Parse(words[4], CultureInfo.InvariantCulture) : 180f;
+                    rig.Hands.Source.SetHandPose(Side(words[1]), At(words[2], words.Length > 3 ? words[3] : null),
+                        Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f));
                     rig.Hands.Frame(3);
                     break;
                 case "drop":

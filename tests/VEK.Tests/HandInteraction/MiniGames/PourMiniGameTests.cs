@@ -48,6 +48,9 @@ public sealed class PourMiniGameTests
     // Upright over the target, tipped beside it or below its height: no pour.
     [InlineData("", "take R jug; to R glass 0,0.1; tip R glass 0.15,0.1; tip R glass 0,-0.1", new string[0], "move")]
     [InlineData("", "take R jug; to R glass 0,0.1; drop R", new string[0], "grab")]
+    // Without a pour point the default threshold needs more than 120 degrees of tilt.
+    [InlineData("", "take R jug; tip R glass 0,0.1 110", new string[0], "move")]
+    [InlineData("", "take R jug; tip R glass 0,0.1 130", new[] { "POUR01" }, "ended")]
     [InlineData("ThrowAway=true", "take R jug; tip R glass 0,0.1", new[] { "POUR01" }, "throwaway")]
     [InlineData("ThrowAway=true", "take R jug; tip R glass 0,0.1; to R bin 0,0.4; drop R", new[] { "POUR01", "POUR02" }, "ended")]
     [InlineData("CallActionOnEmpty=true|ThrowAway=true", "take R jug; tip R glass 0,0.1; to R bin 0,0.4; drop R", new[] { "POUR01", "POUR03" }, "ended")]

@@ -101,6 +101,18 @@ public sealed class SelectMiniGameTests
     }
 
     [Fact]
+    public void WithOnlyADestinationTheGameRunsWithNothingToSelect()
+    {
+        using var ward = new Ward();
+        var (controller, game) = ward.Rig.Start<SelectMiniGame>("head_m", "SEL001");
+        Assert.Empty(game.moveCommands);
+        ward.Rig.Say(controller, "active");
+        ward.Script(controller).Run("take R mask; to R head");
+        Assert.Empty(ward.Rig.Island.Done);
+        Assert.Equal("grab", controller.GetState());
+    }
+
+    [Fact]
     public void WithoutAnyReferenceTheGameIsNotCreated()
     {
         using var ward = new Ward();
