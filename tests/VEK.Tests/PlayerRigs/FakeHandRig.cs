@@ -17,9 +17,24 @@ internal sealed class FakeHandRig : IHandRig
     public FakeHandRig(Func<HandController.Hands, Vector3>? controllerPosition = null)
     {
         _controllerPosition = controllerPosition;
-        LeftHandParts = new Parts("Left", () => GrabbedItem?.Invoke(HandController.Hands.Left));
-        RightHandParts = new Parts("Right", () => GrabbedItem?.Invoke(HandController.Hands.Right));
+        LeftHandParts = new Parts(this, HandController.Hands.Left, () => GrabbedItem?.Invoke(HandController.Hands.Left));
+        RightHandParts = new Parts(this, HandController.Hands.Right, () => GrabbedItem?.Invoke(HandController.Hands.Right));
     }
+
+    /// <summary>Every hand animation started, with its hand and loop-start callback, in order.</summary>
+    public List<(HandController.Hands Hand, string Key, Action? OnLoopStart)> Played { get; } = [];
+
+    /// <summary>Every grabber alignment asked for, in order.</summary>
+    public List<(HandController.Hands Hand, Transform Target)> Aligned { get; } = [];
+
+    /// <summary>The hands now told to ignore their controllers.</summary>
+    public HandController.Hands Ignoring { get; private set; }
+
+    /// <summary>The hands whose held items are now locked to them.</summary>
+    public HandController.Hands Locked { get; private set; }
+
+    /// <summary>When set, what a forced drop of a hand does (nothing by default).</summary>
+    public Action<HandController.Hands>? ForceDropped { get; set; }
 
     /// <summary>When set, what each hand holds (none: the hands hold nothing).</summary>
     public Func<HandController.Hands, GameObject?>? GrabbedItem { get; set; }
@@ -43,8 +58,9 @@ internal sealed class FakeHandRig : IHandRig
     public void UseGazePointer(bool toggle) { }
     public void SetActiveLaserTargetInteractive(bool isInteractive) { }
     public void SetLaserTargetInteractive(ELaserPointer laserPointerType, bool isInteractive) { }
-    public void IgnoreHandControllerInput(HandController.Hands hand, bool ignore, bool fixPosition) { }
-    public void AlignHandGrabberToTarget(HandController.Hands hands, Transform target) { }
+    public void IgnoreHandControllerInput(HandController.Hands hand, bool ignore, bool fixPosition) =>
+        Ignoring = ignore ? Ignoring | hand : Ignoring & ~hand;
+    public void AlignHandGrabberToTarget(HandController.Hands hands, Transform target) => Aligned.Add((hands, target));
     public void SetHandFixedPosition(HandController.Hands hand, Pose pose) { }
     public void SetHandFixedTargetTransform(HandController.Hands hand, Transform target) { }
     public void ForceHandGrabItem(HandController.Hands hand, GrabbableItem grabbableItem, int grabPointIndex) => ForcedGrabs.Add((hand, grabbableItem, grabPointIndex));
@@ -80,9 +96,13 @@ internal sealed class FakeHandRig : IHandRig
     {
         private readonly Func<GameObject?> _grabbed;
 
-        public Parts(string name, Func<GameObject?> grabbed)
+        private readonly FakeHandRig _rig;
+        private readonly HandController.Hands _side;
+
+        public Parts(FakeHandRig rig, HandController.Hands side, Func<GameObject?> grabbed)
         {
-            _grabbed = grabbed;
+            var name = side.ToString();
+            (_rig, _side, _grabbed) = (rig, side, grabbed);
             Hand = new GameObject(name + "Hand");
             var mesh = new GameObject(name + "Mesh");
             mesh.Transform.SetParent(Hand.Transform, false);
@@ -106,14 +126,14 @@ internal sealed class FakeHandRig : IHandRig
         public Vector3 SensorPosition => Vector3.Zero;
         public string CurrentPoseOverride => string.Empty;
         public void UpdateHandFixedPose(bool ignore, bool fixPosition) { }
-        public void HandLockGrabbedItem(bool lockGrab) { }
+        public void HandLockGrabbedItem(bool lockGrab) => _rig.Locked = lockGrab ? _rig.Locked | _side : _rig.Locked & ~_side;
         public void TemporaryForceHandVisible() { }
         public void RestoreHandVisible() { }
-        public void HandPlayAnimation(string key, int priority, bool resetAutomatically, Action? onFinish, Action? onLoopStart) { }
+        public void HandPlayAnimation(string key, int priority, bool resetAutomatically, Action? onFinish, Action? onLoopStart) => _rig.Played.Add((_side, key, onLoopStart));
         public void HandStopAnimation(string key) { }
         public bool IsAnimationPlaying(string key) => false;
         public bool HandGripHeld() => false;
-        public void HandForceDrop() { }
+        public void HandForceDrop() => _rig.ForceDropped?.Invoke(_side);
         public void SetHandVisibility(bool show) { }
         public void ToggleGrabAbility(bool toggle) { }
     }

@@ -30,14 +30,28 @@ internal sealed class GameRig : IDisposable
         Hands.Flow.IsHandControlScenario = true;
         Hands.Rig.IsVR = true;
         // The hand controller sees what the avatar's grabbers hold.
-        ((FakeHandRig)Hands.Rig.HandController.HandRig!).GrabbedItem = h =>
-            Hands.GrabberOf(h == HandController.Hands.Left ? HandSide.Left : HandSide.Right).GrabbedObject?.GameObject;
+        HandRig.GrabbedItem = h => Hands.GrabberOf(SideOf(h)).GrabbedObject?.GameObject;
         _collect = (message, _, type) => Logs.Add((message, type));
         Log.MessageLogged += _collect;
         Hands.Frame();
     }
 
     public HandWorld Hands { get; }
+
+    /// <summary>The scripted hand rig behind the hand controller.</summary>
+    public FakeHandRig HandRig => (FakeHandRig)Hands.Rig.HandController.HandRig!;
+
+    /// <summary>
+    /// From now on a forced drop lets go through the framework (the rig reports no grip, so an unlock that drops
+    /// ungripped hands would drop too); the grip stays down, which grabs again only when pressed anew.
+    /// </summary>
+    public GameRig LetForcedDropsRelease()
+    {
+        HandRig.ForceDropped = h => GrabManager.Current.ReleaseObject(Hands.GrabberOf(SideOf(h)), null, true);
+        return this;
+    }
+
+    private static HandSide SideOf(HandController.Hands hand) => hand == HandController.Hands.Left ? HandSide.Left : HandSide.Right;
 
     public RecordingIsland Island { get; }
 

@@ -12,7 +12,7 @@ public class PopupMiniGameCommand : MiniGameCommand
     public SimpleMenuDisplay? menuDisplay;
 
     /// <summary>The location's root menu shown at <paramref name="position"/>; false (and nothing shown) without one.</summary>
-    public bool OpenPopup(IIslandManager? islandManager, LocationName location, Vector3 position, Action? onCancel)
+    public virtual bool OpenPopup(IIslandManager? islandManager, LocationName location, Vector3 position, Action? onCancel)
     {
         if (islandManager?.MenuNodes is not { } nodes || !nodes.TryGetValue(location, out var root) || root is null)
         {
@@ -22,5 +22,5 @@ public class PopupMiniGameCommand : MiniGameCommand
         return menuDisplay is not null && menuDisplay.DisplayMenu(root, position, onCancel, -1);
     }
 
-    public void ClosePopup() => menuDisplay?.Close();
+    public virtual void ClosePopup() => menuDisplay?.Close();
 }

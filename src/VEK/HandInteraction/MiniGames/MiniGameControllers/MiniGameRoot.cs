@@ -366,8 +366,11 @@ public abstract partial class MiniGameRoot : Behaviour
             },
         });
 
-    /// <summary>Registers a state whose entry switches the commands off and shows or hides the items (making the main item usable when asked).</summary>
-    protected void AddItemsState(string name, bool visible, bool objectsActive = false) =>
+    /// <summary>
+    /// Registers a state whose entry switches the commands off and shows or hides the items (making the main item
+    /// usable when asked, and setting the appearance change on grab when given).
+    /// </summary>
+    protected void AddItemsState(string name, bool visible, bool objectsActive = false, bool? changeAppearanceOnGrab = null) =>
         Fsm!.AddState(name, () => new MiniFsm.State
         {
             Enter = () =>
@@ -376,6 +379,22 @@ public abstract partial class MiniGameRoot : Behaviour
                 SetGrabbableItemVisible(visible);
                 if (objectsActive)
                     SetObjectsActive();
+                if (changeAppearanceOnGrab is { } change)
+                    SetChangeAppearanceOnGrab(change);
+            },
+        });
+
+    /// <summary>Registers "active" as the carrying games share it: commands off, items usable, appearance change on, then "grab".</summary>
+    protected void AddActiveToGrabState(Action? onEnter = null) =>
+        Fsm!.AddState(ActiveStateName, () => new MiniFsm.State
+        {
+            Enter = () =>
+            {
+                SetCommandsInactive();
+                SetObjectsActive();
+                SetChangeAppearanceOnGrab(true);
+                onEnter?.Invoke();
+                Fsm!.Goto(GrabStateName);
             },
         });
 
