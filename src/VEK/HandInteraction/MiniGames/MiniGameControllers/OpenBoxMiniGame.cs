@@ -139,10 +139,8 @@ public class OpenBoxMiniGame : MiniGameRoot
             // Whatever state follows, leaving "active" is what opens the box.
             Exit = () =>
             {
-                if (EngineObject.IsAlive(_leftGrabParentTransform))
-                    Destroy(_leftGrabParentTransform.GameObject);
-                if (EngineObject.IsAlive(_rightGrabParentTransform))
-                    Destroy(_rightGrabParentTransform.GameObject);
+                RemoveHandle(_leftGrabParentTransform, leftGrabbable);
+                RemoveHandle(_rightGrabParentTransform, rightGrabbable);
                 SetHighlight(leftPointGrabHighlight, false);
                 SetHighlight(rightPointGrabHighlight, false);
                 SetHighlight(leftTargetPointGrabHighlight, false);
@@ -203,10 +201,22 @@ public class OpenBoxMiniGame : MiniGameRoot
             grabbable.GrabPoints[0].BothHandsCompatible = true;
     }
 
+    // A held handle hangs under the hand, not under its grab parent: it is let go and goes too.
+    private static void RemoveHandle(Transform? grabParent, GrabbableItem? handle)
+    {
+        if (EngineObject.IsAlive(handle))
+        {
+            handle.Deactivate(false);
+            Destroy(handle.GameObject);
+        }
+        if (EngineObject.IsAlive(grabParent))
+            Destroy(grabParent.GameObject);
+    }
+
     private static void SetHandle(GrabbableItem? handle, bool on)
     {
         if (EngineObject.IsAlive(handle))
-            handle.SetActive(on, on);
+            handle.SetActive(on, true);
     }
 
     private static void UpdateSideHighlights(bool exists, GrabbableItem? handle, MotionMiniGameCommand? command,

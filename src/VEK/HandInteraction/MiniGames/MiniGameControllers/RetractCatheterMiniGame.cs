@@ -67,6 +67,9 @@ public class RetractCatheterMiniGame : MiniGameRoot
         }
         MinigameController?.TriggerComplete();
         MinigameController?.ReleaseLocksAndName();
+        // "end" ends the game as "complete" does, and the object that stays shows it.
+        if (Fsm is not null && Fsm.state != CompleteStateName)
+            Fsm.Goto(CompleteStateName);
     }
 
     /// <inheritdoc />
