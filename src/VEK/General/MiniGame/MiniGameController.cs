@@ -270,6 +270,12 @@ public partial class MiniGameController : Behaviour
             Destroy(deploy.GameObject);
         }
         _magicDeploys.Clear();
+        ReleaseLocksAndName();
+    }
+
+    /// <summary>Gives the island back the locks the game holds and frees its unique name; a game whose object stays calls it at its end.</summary>
+    public void ReleaseLocksAndName()
+    {
         if (EngineObject.IsAlive(_islandManager))
             foreach (var lockValue in _locks)
                 _islandManager.Locks &= ~lockValue;

@@ -48,8 +48,7 @@ public class GrabMiniGame : MiniGameRoot
         base.GetReferences();
         if (ReferencedObjects.Count < MinReferences)
         {
-            VEKLogger.LogError("Minimum " + MinReferences + " reference needed in " + UniqueName + ". "
-                + string.Format("{0} needs {1} reference to function", GetType().Name, MinReferences));
+            VEKLogger.LogError(LessThanReferencesMessage());
             return false;
         }
         if (!TryGetComponentInChildObject<GrabbableItem>(ReferencedObjects[0], out var item))
@@ -57,6 +56,11 @@ public class GrabMiniGame : MiniGameRoot
         GrabbableItem = item;
         return true;
     }
+
+    /// <summary>The error of a game that found fewer references than it needs.</summary>
+    protected string LessThanReferencesMessage() =>
+        string.Format("Less than {0} GameObjects is references in {1}. ", MinReferences, UniqueName)
+        + string.Format("{0} needs {1} reference to function", GetType().Name, MinReferences);
 
     /// <inheritdoc />
     protected override void SetCommandsReferences()

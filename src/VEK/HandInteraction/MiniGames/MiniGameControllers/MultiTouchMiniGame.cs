@@ -118,7 +118,7 @@ public class MultiTouchMiniGame : MiniGameRoot
     }
 
     // The platform copies no live object: the glow's copy is a new object with its pose, mesh and a copy of its material.
-    private static GameObject? CopyGlow(GameObject? original, Transform parent)
+    internal static GameObject? CopyGlow(GameObject? original, Transform parent)
     {
         if (!EngineObject.IsAlive(original))
             return null;
