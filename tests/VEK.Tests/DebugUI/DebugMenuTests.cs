@@ -20,6 +20,9 @@ public sealed class DebugMenuTests : IDisposable
 
     public DebugMenuTests()
     {
+        DebugScreenHandler.autoConfigure = null;
+        WebAppController.Instance.LaunchFromWebApp = false;
+        VEK.Core.SceneManagement.SimulationManager.enableDebug = true;
         VEKContainer.ResetStaticFields();
         VEKContainer.Global.Register<IInputService>(_input);
         new GameObject("Camera") { Tag = Platform.Game.Rendering.Camera.MainCameraTag }.AddComponent<Platform.Game.Rendering.Camera>();
