@@ -203,4 +203,33 @@ public sealed class DebugPanelsTests : IDisposable
         _host.RunFrame();
         Assert.False(button.ActiveSelf);
     }
+
+    [Fact]
+    public void The_replacement_panel_lists_the_islands_actors_and_the_menus_own_templates_without_a_program_flow()
+    {
+        var island = Island();
+        foreach (var id in new[] { "p1", "n1" })
+        {
+            var actor = new GameObject(id).AddComponent<Actor>();
+            actor.ID = id;
+            island.AddActor(actor);
+        }
+        var panel = Panel<ActorReplacementUI>(island, p =>
+        {
+            p.dropdownId = new GameObject("Ids").AddComponent<Dropdown>();
+            p.dropdownTemplateName = new GameObject("Templates").AddComponent<Dropdown>();
+        });
+        panel.debugScreenHandler!.assetList = new VEK.Core.SceneManagement.VekAssetLists { actorNames = ["Adult01", "Elderly02"] };
+        _host.RunFrame();
+        Assert.Equal(["p1", "n1"], panel.dropdownId!.Options.Select(o => o.Text));
+        Assert.Equal(["Adult01", "Elderly02"], panel.dropdownTemplateName!.Options.Select(o => o.Text));
+        panel.dropdownId.Value = 1;
+        panel.dropdownTemplateName.Value = 1;
+        Assert.Equal("reload|n1|Elderly02", panel.ReplaceCommand());
+
+        var orphan = Panel<ActorReplacementUI>(null, p => p.dropdownTemplateName = new GameObject("Templates").AddComponent<Dropdown>());
+        orphan.debugScreenHandler!.assetList = new VEK.Core.SceneManagement.VekAssetLists { actorNames = ["Adult01"] };
+        _host.RunFrame();
+        Assert.Empty(orphan.dropdownTemplateName!.Options);
+    }
 }
