@@ -232,4 +232,27 @@ public sealed class DebugPanelsTests : IDisposable
         _host.RunFrame();
         Assert.Empty(orphan.dropdownTemplateName!.Options);
     }
+
+    [Fact]
+    public void The_diagnostics_panel_shows_the_queue_in_debug_mode_and_folds_its_entries_with_the_button()
+    {
+        var queue = new GameObject("Queue");
+        var entry = new GameObject("Entry");
+        entry.Transform.SetParent(queue.Transform, false);
+        entry.AddComponent<VEK.Core.TaskSystem.TaskUI.TaskUIComponent>();
+        var button = new GameObject("Fold");
+        var text = new GameObject("FoldText").AddComponent<Text>();
+        var panel = Panel<DiagnosticsScreenUI>(null, p => (p.minigameTaskQueue, p.minigameHideButton, p.minigameHideButtonText) = (queue, button, text));
+
+        panel.HandleMinigameTasksVisibility();
+        Assert.Equal((false, false), (queue.ActiveSelf, button.ActiveSelf));
+        panel.debugMode = true;
+        panel.HandleMinigameTasksVisibility();
+        Assert.Equal((true, true, true), (queue.ActiveSelf, button.ActiveSelf, text.GameObject.ActiveSelf));
+
+        panel.ToggleMinigamesVisibility();
+        Assert.Equal(("show", false), (text.text, entry.ActiveSelf));
+        panel.ToggleMinigamesVisibility();
+        Assert.Equal(("hide", true), (text.text, entry.ActiveSelf));
+    }
 }
