@@ -69,6 +69,12 @@ internal sealed class World
 
     public int ScreenHeight { get; set; }
 
+    /// <summary>Whether the screen fills the display.</summary>
+    public bool FullScreen { get; set; }
+
+    /// <summary>A size the window host is still to give its window, or none.</summary>
+    public (int Width, int Height, bool FullScreen)? PendingResolution { get; set; }
+
     public GameClock Clock { get; }
 
     public RoutineScheduler Routines { get; }

@@ -1,52 +1,63 @@
 using Platform.Game;
+using Platform.Game.UI;
 
 namespace VEK.DebugUI;
 
-/// <summary>A panel of the debug screens: shown or hidden as a whole, and opened or closed by its expand button.</summary>
+/// <summary>
+/// A panel of the debug menu: a header that stays in the menu and an expandable content object that may stay on
+/// screen while the menu is closed.
+/// </summary>
 public class DebugPanelBase : Behaviour
 {
-    /// <summary>Whether the panel was last enabled.</summary>
-    public bool isEnabled;
+    /// <summary>The object holding the panel's expandable content.</summary>
+    public GameObject? panel;
 
     /// <summary>Whether the panel's header stays on screen while the menu is closed and the panel is expanded.</summary>
     public bool stayActive = true;
 
-    /// <summary>Whether the panel is open (expanded).</summary>
-    public bool panelEnabled;
-
-    /// <summary>Authored: what opening shows, below the panel's header; none when the panel has no such part.</summary>
-    public GameObject? panelContent;
-
-    /// <summary>Authored: the panels that opening this one closes.</summary>
+    /// <summary>Panels collapsed when this one expands.</summary>
     public List<DebugPanelBase> excludedPanels = [];
 
-    /// <summary>The debug menu the panel belongs to.</summary>
-    public DebugScreenHandler? DebugScreenHandler { get; private set; }
+    /// <summary>The header's button, bound to <see cref="ToggleExpandButton"/> by <see cref="Init"/>.</summary>
+    public Button? headerButton;
 
-    /// <summary>Records the owning menu and the enabled state, and shows or hides the panel.</summary>
-    public virtual void Init(DebugScreenHandler? owner, bool activate)
+    private bool _headerBound;
+
+    /// <summary>The menu that owns the panel, once <see cref="Init"/> ran.</summary>
+    public DebugScreenHandler? debugScreenHandler;
+
+    /// <summary>Whether the content is expanded.</summary>
+    public bool panelEnabled { get; protected set; }
+
+    /// <summary>Takes the owning menu and expands or collapses the content.</summary>
+    public virtual void Init(DebugScreenHandler? owner, bool enabled)
     {
-        DebugScreenHandler = owner;
-        SetPanelEnabled(activate);
+        debugScreenHandler = owner;
+        panelEnabled = enabled;
+        panel?.SetActive(enabled);
+        if (headerButton is null || _headerBound)
+            return;
+        headerButton.OnClick.AddListener(ToggleExpandButton);
+        _headerBound = true;
     }
 
-    /// <summary>Records the flag and shows or hides the panel's object.</summary>
-    public virtual void SetPanelEnabled(bool isEnabled)
-    {
-        this.isEnabled = isEnabled;
-        GameObject.SetActive(isEnabled);
-    }
-
-    /// <summary>Opens or closes the panel; opening closes the panels it excludes.</summary>
+    /// <summary>The header button: flips the content and, when it now shows, collapses the excluded panels.</summary>
     public virtual void ToggleExpandButton()
     {
         panelEnabled = !panelEnabled;
-        if (EngineObject.IsAlive(panelContent))
-            panelContent.SetActive(panelEnabled);
+        panel?.SetActive(panelEnabled);
         if (!panelEnabled)
             return;
         foreach (var other in excludedPanels)
-            if (EngineObject.IsAlive(other) && !ReferenceEquals(other, this) && other.panelEnabled)
-                other.ToggleExpandButton();
+            if (EngineObject.IsAlive(other) && !ReferenceEquals(other, this))
+                other.SetPanelEnabled(false);
+    }
+
+    /// <summary>Expands or collapses the content.</summary>
+    /// <remarks>A panel authored without a content object shows or hides its own object instead.</remarks>
+    public virtual void SetPanelEnabled(bool isEnabled)
+    {
+        panelEnabled = isEnabled;
+        (panel ?? GameObject).SetActive(isEnabled);
     }
 }

@@ -136,7 +136,7 @@ public sealed class MinigamesDebuggerTests : IDisposable
         panel.expandButton = new GameObject("Expand").AddComponent<Button>();
         panel.Init(menu, true);
         Assert.False(panel.expandButton.GameObject.ActiveSelf);
-        Assert.Null(panel.DebugScreenHandler);
+        Assert.Null(panel.debugScreenHandler);
         panel.RunCommand(string.Format(CreateTorch, "torch9"));
         _world.Hands.Frame(4);
         Assert.Null(_world.Game("torch9"));

@@ -85,6 +85,11 @@ public sealed class WindowHost : GameHost
         var now = _clock.Elapsed.TotalSeconds;
         var delta = FrameCount == 0 ? 1.0 / Math.Max(1, _options.TargetFps) : now - _lastFrame;
         _lastFrame = now;
+        if (World.PendingResolution is { } resolution)
+        {
+            World.PendingResolution = null;
+            RaylibWindow.Resize(resolution.Width, resolution.Height, resolution.FullScreen);
+        }
         World.ScreenWidth = RaylibWindow.Width;
         World.ScreenHeight = RaylibWindow.Height;
         RaylibWindow.BeginFrame();

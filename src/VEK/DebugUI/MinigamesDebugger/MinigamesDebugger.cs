@@ -104,7 +104,7 @@ public class MinigamesDebugger : DebugPanelBase
     {
         if (!IsAvailable)
             return;
-        var island = DebugScreenHandler?.currentIsland;
+        var island = debugScreenHandler?.currentIsland;
         if (!EngineObject.IsAlive(island))
         {
             VEKLogger.LogError("[MinigamesDebugger] No island to run '" + command + "' on.");
@@ -143,7 +143,7 @@ public class MinigamesDebugger : DebugPanelBase
     protected override void Start()
     {
         // A panel that its menu did not start starts itself under the menu it sits in.
-        if (DebugScreenHandler is null)
+        if (debugScreenHandler is null)
             Init(GetComponentInParent<DebugScreenHandler>(includeInactive: true), true);
     }
 

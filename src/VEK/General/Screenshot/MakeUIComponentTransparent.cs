@@ -19,11 +19,12 @@ public class MakeUIComponentTransparent : Behaviour, IEventListener<OnShowHideUI
     /// <summary>Whether the rectangle is squished now.</summary>
     public bool squished;
 
-#if DEBUG
-    internal static bool IsDebugBuild { get; set; } = true;
-#else
-    internal static bool IsDebugBuild { get; set; }
-#endif
+    // The one development-build flag of the client.
+    internal static bool IsDebugBuild
+    {
+        get => Settings.RuntimeSettings.IsDebugBuild;
+        set => Settings.RuntimeSettings.IsDebugBuild = value;
+    }
 
     /// <summary>Toggles the mesh and the rectangle (debug builds not launched by the web application only).</summary>
     public void OnEvent(object? sender, OnShowHideUI evt)

@@ -13,6 +13,16 @@ internal static unsafe class RaylibWindow
 
     public static int Height => Raylib.GetScreenHeight();
 
+    /// <summary>Gives the window a new size, and fills the display with it or not.</summary>
+    public static void Resize(int width, int height, bool fullScreen)
+    {
+        EnsureWindowThread();
+        if (Raylib.IsWindowFullscreen() != fullScreen)
+            Raylib.ToggleFullscreen();
+        if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+            Raylib.SetWindowSize(width, height);
+    }
+
     // The native window and its GL context outlive the host that made them: creating a second context in one
     // process now and then crashed inside the GL driver's function table, so later hosts take the first window over.
     private static bool _created;

@@ -1,0 +1,13 @@
+using VEK.Core.FlowManagement;
+
+namespace VEK.DebugUI;
+
+/// <summary>The debug panel that leaves the scenario for the lobby.</summary>
+public class ExitButton : DebugPanelBase
+{
+    public void ExitScenario()
+    {
+        FlowManager.Inst?.BackToLobby(true, false);
+        GameObject.SetActive(false);
+    }
+}

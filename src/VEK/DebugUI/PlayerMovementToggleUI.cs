@@ -1,0 +1,15 @@
+using VEK.Core.FlowManagement;
+using VEK.Core.SceneManagement;
+
+namespace VEK.DebugUI;
+
+/// <summary>The debug panel whose toggle lets the player move or holds them in place; turning stays allowed.</summary>
+public class PlayerMovementToggleUI : DebugPanelBase
+{
+    public void TogglePlayerMovement(bool canMove)
+    {
+        if (SimulationManager.Inst is { } simulation && IsAlive(simulation)
+            && FlowManager.Inst?.LocalPlayerRig is { } rig && IsAlive(rig))
+            rig.DebugSetMovementConstraints(canMove, true);
+    }
+}
