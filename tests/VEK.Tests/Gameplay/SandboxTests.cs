@@ -147,4 +147,34 @@ public sealed class SandboxTests : IDisposable
 
         Assert.Equal("76561198000000042", CachedPreferences.GetString(PlatformIdManager.AvatarIdKey));
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void TheTargetModeShowsExactlyTheObjectsAndComponentsOfTheChosenMode(bool isVR, bool vrShown)
+    {
+        var mode = new GameObject("Mode").AddComponent<TargetModeSelection>();
+        mode.setModeOnStart = false;
+        var (vr, desktop) = (new GameObject("VR"), new GameObject("Desktop"));
+        var (vrPart, desktopPart) = (vr.AddComponent<ScenarioScene>(), desktop.AddComponent<ScenarioScene>());
+        (mode.vrObjects, mode.standaloneObjects, mode.vrComponents, mode.standaloneComponents) = ([vr], [desktop], [vrPart], [desktopPart]);
+
+        mode.SetMode(isVR);
+
+        Assert.Equal((vrShown, !vrShown), (vr.ActiveSelf, desktop.ActiveSelf));
+        Assert.Equal((vrShown, !vrShown), (vrPart.Enabled, desktopPart.Enabled));
+    }
+
+    [Fact]
+    public void AForcedDesktopModeStartsWithTheDesktopObjects()
+    {
+        var mode = new GameObject("Mode").AddComponent<TargetModeSelection>();
+        mode.ForceNonVrMode = true;
+        var vr = new GameObject("VR");
+        mode.vrObjects.Add(vr);
+
+        _host.RunFrame();
+
+        Assert.False(vr.ActiveSelf);
+    }
 }
