@@ -88,6 +88,19 @@ public sealed class TestCharacterAnimationUITests : IDisposable
         panel.activeAnimsDropdown = Make<Dropdown>("Active");
         panel.pausedAnimsDropdown = Make<Dropdown>("Paused");
         panel.UpdatePresetButton = new GameObject("Update preset");
+        panel.fadeSyncToggle = Make<Toggle>("Fade sync");
+        panel.presetSelectDropdown = Make<Dropdown>("Presets");
+        panel.presetLookupAsset = new CharacterAnimRequestLookupAsset();
+        var wave = new AnimationRequest("Wave", "Big", CharacterAnimLayer.UpperBodyOverride, AnimPriority.High, AnimEndBehavior.LoopMiddle, [])
+        {
+            fadeDuration = 0.5f,
+            loopCount = 3,
+            fadeSync = true,
+            speed = 2f,
+            actionCodes = ["A1"],
+        };
+        panel.presetLookupAsset.lookup.animationRequestLookup["Wave"] = wave;
+        panel.presetLookupAsset.lookup.animationRequestLookup["Nod"] = new AnimationRequest();
         holder.SetActive(true);
         _world.Step();
         return panel;
@@ -213,4 +226,23 @@ public sealed class TestCharacterAnimationUITests : IDisposable
 
     private static void Broadcast<T>(ICharacterController sender, T evt) where T : struct, CharacterEventsChannel =>
         VEKEventChannels.Broadcast<CharacterEventsChannel, T>(sender, evt);
+
+    [Fact]
+    public void APresetFillsTheControlsButNotTheSpeedIsRememberedAndLendsItsActionCodesToTheNextRequest()
+    {
+        var panel = Panel();
+        Assert.Equal(["Nod", "Wave"], panel.presetSelectDropdown!.Options.Select(o => o.Text));
+        panel.speedSlider!.SetValueWithoutNotify(1.25f);
+
+        panel.presetSelectDropdown.SetValueWithoutNotify(1);
+        panel.LoadSelectedPreset();
+        panel.PlayAnimForCharacters();
+
+        Assert.Equal(("0.5", "3", true), (panel.fadeDurationInputField!.Text, panel.loopCountInputField!.Text, panel.fadeSyncToggle!.IsOn));
+        Assert.Equal(((int)CharacterAnimLayer.UpperBodyOverride, (int)AnimPriority.High), (panel.layerSelectDropdown!.Value, panel.prioritySelectDropdown!.Value));
+        Assert.Equal(1, CachedPreferences.GetInt(TestCharacterAnimationUI.PresetLookUpKey));
+        var sent = Assert.Single(panel.AnimRequests);
+        Assert.Equal((1.25f, 3, 0.5f), (sent.speed, sent.loopCount, sent.fadeDuration));
+        Assert.Equal(["A1"], sent.actionCodes);
+    }
 }
