@@ -7,6 +7,7 @@ using VEK.Core.Islands;
 using VEK.Core.Logger;
 using VEK.Core.Multiplayer;
 using VEK.Debugging;
+using VEK.Tools;
 using VEK.Core.Player;
 using VEK.Core.SceneManagement;
 using VEK.Definitions.Interfaces;

@@ -8,6 +8,7 @@ using VEK.Common.Services;
 using VEK.Container;
 using VEK.Core.ClientSessionManagement;
 using VEK.DebugUI;
+using VEK.UI;
 using VEK.Core.Input;
 using VEK.Core.Logger;
 using VEK.Core.Optimisation;

@@ -6,6 +6,7 @@ using VEK.Container;
 using VEK.Core.Actors;
 using VEK.Core.Characters;
 using VEK.Debugging;
+using VEK.Tools;
 using VEK.Engine.Common.PlaylistCommands;
 using VEK.Engine.Common.ScenarioModels;
 using VEK.General.ai;

@@ -24,6 +24,9 @@ public class ListOfPlayers : Behaviour
     /// <summary>The current rows by player number.</summary>
     public Dictionary<int, PlayerListView> allPlayers { get; private set; } = [];
 
+    /// <summary>Raised when every role of the room is taken.</summary>
+    public static event Action? onAllRolesSelected;
+
     public bool allRolesSelected { get; set; }
     public bool allAvatarsSelected { get; set; }
     public bool allPlayersReady { get; set; }
@@ -173,5 +176,9 @@ public class ListOfPlayers : Behaviour
 
     public void AllAvatarsSelected() => allAvatarsSelected = true;
 
-    public void AllRolesSelected() => allRolesSelected = true;
+    public void AllRolesSelected()
+    {
+        allRolesSelected = true;
+        onAllRolesSelected?.Invoke();
+    }
 }

@@ -2,7 +2,7 @@ using Platform.Game;
 using Platform.Game.Rendering;
 using VEK.Core.Logger;
 
-namespace VEK.Debugging;
+namespace VEK.Tools;
 
 /// <summary>Switches one material slot of its object's renderer between a default and a lighter, simpler material.</summary>
 public class MaterialSwapper : Behaviour
@@ -48,20 +48,9 @@ public class MaterialSwapper : Behaviour
         }
         if ((useSimple ? simpleMaterial : defaultMaterial) is not { } chosen)
             return;
-        switch (_objectRenderer)
-        {
-            case BlendShapeRenderer shapes:
-                var materials = shapes.SharedMaterials;
-                if (materialIndex >= 0 && materialIndex < materials.Length)
-                {
-                    materials[materialIndex] = chosen;
-                    shapes.SharedMaterials = materials;
-                }
-                break;
-            case MeshRenderer mesh when materialIndex == 0:
-                mesh.Material = chosen;
-                break;
-        }
+        // A slot the renderer lacks is left alone.
+        if (_objectRenderer is IMaterialSlots slots && materialIndex >= 0 && materialIndex < slots.MaterialCount)
+            slots.SetMaterial(materialIndex, chosen);
     }
 
     private RenderComponent? FindRenderer() => (RenderComponent?)GetComponent<BlendShapeRenderer>() ?? GetComponent<MeshRenderer>();
