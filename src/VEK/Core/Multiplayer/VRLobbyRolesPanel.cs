@@ -28,11 +28,11 @@ public class VRLobbyRolesPanel : Behaviour
 
     public string selectedRole = string.Empty;
 
-    protected override void Start() => NetworkLobbyHelper.onPlayerListUpdate += OnPlayers;
+    protected override void Start() => NetworkLobbyHelper.onPlayersListUpdate += OnPlayers;
 
     protected override void OnDestroy()
     {
-        NetworkLobbyHelper.onPlayerListUpdate -= OnPlayers;
+        NetworkLobbyHelper.onPlayersListUpdate -= OnPlayers;
         base.OnDestroy();
     }
 
