@@ -56,7 +56,10 @@ public sealed class MinigamesDebuggerTests : IDisposable
         panel.minigameTaskQueue = rows;
         panel.refreshButton = new GameObject("Refresh").AddComponent<Button>();
         panel.searchField = new GameObject("Search").AddComponent<InputField>();
-        panel.Init(menu, true);
+        panel.Init(menu, false);
+        // The menu starts closed, hiding its collapsed panels: the developer opens it first.
+        _world.Hands.Frame();
+        menu.OpenDebugMenu();
         return (panel, rows);
     }
 

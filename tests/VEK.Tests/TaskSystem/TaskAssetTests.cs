@@ -121,7 +121,11 @@ public class TaskAssetTests
         manager.LoadAllTasks();
         world.Step(2);
         Assert.True(manager.CompleteTaskListLoaded);
-        Assert.Equal(["grab_game", "Greeting", "insert_game", "move_game", "Nod"], manager.completeTaskList!.Select(t => t.Name).Order());
+        // The two added here beside the bundled mini-game tasks.
+        Assert.Equal(
+            ["click_game", "dial_game", "dispose_game", "fire_extinguisher_game", "gloves_remove_game", "grab_game", "Greeting",
+             "hand_gel_game", "hand_wash_game", "insert_game", "move_game", "Nod", "protective_equipment_game"],
+            manager.completeTaskList!.Select(t => t.Name).Order());
 
         manager.Dispose();
         Assert.Empty(manager.scenarioTaskList!);

@@ -79,10 +79,12 @@ public sealed class WebApiMockupTests : IDisposable
         Assert.Equal(("OK", "Results of 'DRM305UK' VR session loaded successfully", new Version(4, 0)), (reply!.Status, reply.Message, reply.Version));
         Assert.Equal((feedback.VekSessionID, WebApiMockup.PlaceholderFeedbackPage), (reply.VekSessionID, reply.FeedbackPage));
         var files = folder.Files("feedback_mockup");
-        Assert.Equal(2, files.Length);
-        Assert.Matches(@"^Feedback_DRM305UK_\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.xml$", files[0]);
-        Assert.Matches(@"^SessionStart_DRM305UK_\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.xml$", files[1]);
-        var document = File.ReadAllText(Path.Combine(MockupFolder, files[0]));
+        // Files are named to the second: the two uploads share one name unless a second passed between them.
+        var uploads = files.Where(f => f.StartsWith("Feedback_", StringComparison.Ordinal)).ToArray();
+        Assert.InRange(uploads.Length, 1, 2);
+        Assert.All(uploads, f => Assert.Matches(@"^Feedback_DRM305UK_\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.xml$", f));
+        Assert.Matches(@"^SessionStart_DRM305UK_\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.xml$", Assert.Single(files, f => f.StartsWith("SessionStart_", StringComparison.Ordinal)));
+        var document = File.ReadAllText(Path.Combine(MockupFolder, uploads[0]));
         Assert.DoesNotContain(FeedbackFixture.LoginToken, document);
         Assert.Equal(Guid.Empty, api.VekSessionID);
         Assert.Empty(server.Requests);

@@ -52,6 +52,7 @@ public class MinigamesDebugger : DebugPanelBase
             return;
         }
         base.Init(owner, activate);
+        ShowOpened();
         if (searchField is not null && !_listening)
         {
             searchField.OnValueChanged.AddListener(OnSearchValueChanged);
@@ -63,6 +64,12 @@ public class MinigamesDebugger : DebugPanelBase
     public override void ToggleExpandButton()
     {
         base.ToggleExpandButton();
+        ShowOpened();
+    }
+
+    // The refresh button shows exactly while the panel is open; the first opening builds the rows.
+    private void ShowOpened()
+    {
         if (EngineObject.IsAlive(refreshButton))
             refreshButton.GameObject.SetActive(panelEnabled);
         if (panelEnabled && !_initialised)
@@ -142,9 +149,9 @@ public class MinigamesDebugger : DebugPanelBase
 
     protected override void Start()
     {
-        // A panel that its menu did not start starts itself under the menu it sits in.
+        // A panel that its menu did not start starts itself, closed, under the menu it sits in.
         if (debugScreenHandler is null)
-            Init(GetComponentInParent<DebugScreenHandler>(includeInactive: true), true);
+            Init(GetComponentInParent<DebugScreenHandler>(includeInactive: true), false);
     }
 
     protected override void Update()

@@ -162,14 +162,14 @@ public sealed class MultiplayerSessionTests : IDisposable
     {
         var (ann, ben, cat) = ThreeInARoom();
         ann.Controller.StartScenario("TST001");
-        Until(() => _clients.All(c => c.Controller.Started.SequenceEqual(["TST001"])) && ben.Room.CurrentRoom!.CustomProperties.ContainsKey("ScenarioState"), "every client starts");
+        Until(() => _clients.All(c => c.Controller.Started.SequenceEqual(["TST001"]) && c.Room.CurrentRoom!.CustomProperties.ContainsKey("ScenarioState")), "every client starts");
         Assert.Equal((int)GlobalLocation.Simulation, cat.Room.CurrentRoom!.CustomProperties["ScenarioState"]);
 
         MultiplayerController.RoomService = ann.Room;
         Pump(ann.Room.SetPlayerPropertiesAsync(ann.Room.LocalPlayer!, new Dictionary<string, object?> { ["GlobalLocation"] = (int)GlobalLocation.Debrief }));
         Until(() => ann.Room.LocalPlayer!.CustomProperties.GetValueOrDefault("GlobalLocation") is (int)GlobalLocation.Debrief, "Ann sees herself in the debrief");
         MultiplayerController.AssignNewMasterClient(ann.Room);
-        Until(() => ben.Room.IsMasterClient && cat.Room.MasterClient?.NickName == "Ben", "Ben becomes the master");
+        Until(() => ben.Room.IsMasterClient && cat.Room.MasterClient?.NickName == "Ben" && ann.Room.MasterClient?.NickName == "Ben", "Ben becomes the master");
         Assert.False(ann.Room.IsMasterClient);
 
         // With everyone else in the debrief as well, nobody is left to take it on, and the room goes to the debrief.

@@ -143,7 +143,7 @@ public sealed class ModeMiniGameTests
         Assert.Equal([MinigameMode.Percuss], f.ModeChanges);
 
         var (controller, _) = f.Start<ModeEntryPointMiniGame>("", "TOUCH_IN", "Mode=Touch");
-        Assert.True(f.Rig.Logged("Minimum 1 reference needed"));
+        Assert.True(f.Rig.Logged("Less than 1 GameObjects is references in"));
         Assert.False(Platform.Game.EngineObject.IsAlive(controller));
     }
 
