@@ -280,7 +280,8 @@ public class NetworkLobbyHelper : Behaviour
     {
         CachedPreferences.SetString(sender, "SelectedScenario", scenarioCode ?? string.Empty);
         CachedPreferences.SetString(sender, "SelectedVersion", version ?? string.Empty);
-        if (Client is not { InRoom: true } client)
+        // The room's start is the master's to write: the server refuses it from anyone else.
+        if (Client is not { InRoom: true, IsMasterClient: true } client)
             return;
         Forget(client.SetRoomPropertiesAsync(new Dictionary<string, object?> { [LobbyAttribute.IsStarted] = LobbyAttribute.TrueString }, webForward: true), "StartGame");
         if (!allowJoinRoom)

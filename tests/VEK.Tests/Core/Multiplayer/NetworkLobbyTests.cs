@@ -200,6 +200,65 @@ public sealed class NetworkLobbyTests : IDisposable
         Assert.Equal(4, lobby.Connects.Count);
     }
 
+    [Fact]
+    public void AMadeRoomCarriesItsLobbyPropertiesAsTextsAndNumbersAndStaysOpenOnceStarted()
+    {
+        var (app, address) = StartServer();
+        try
+        {
+            NetworkLobbyHelper.Lobby = new RoomServiceLobby([new("usw", new Uri(address, Platform.Rooms.Protocol.RoomHubNames.Path))], Application.MainThreadContext);
+            var events = new List<string>();
+            NetworkLobbyHelper.onConnected += () => events.Add("connected");
+            NetworkLobbyHelper.onCreatedRoom += () => events.Add("created");
+            NetworkLobbyHelper.onJoinedRoom += () => events.Add("joined");
+            NetworkLobbyHelper.CreateRoom("Early", 8, new ScenarioVersionEntry { m_Code = "ABC" }, false);
+            NetworkLobbyHelper.Connect("Ann", 0);
+            Until(() => NetworkLobbyHelper.isConnected);
+            NetworkLobbyHelper.CreateRoom("Ward", 6, new ScenarioVersionEntry { m_Code = "ABC", m_Version = "2.0", m_PlayTime = 25 }, true);
+            // The master's countdown and the published players arrive after the join.
+            Until(() => NetworkLobbyHelper.Client?.CurrentRoom is { } made && made.CustomProperties.ContainsKey(NetworkLobbyHelper.Timer)
+                && made.CustomProperties.TryGetValue(LobbyAttribute.ListOfPlayers, out var players) && players is string { Length: > 0 });
+            Assert.Equal(10, NetworkLobbyHelper.GetCurrentTimer());
+
+            var room = NetworkLobbyHelper.Client!.CurrentRoom!;
+            Assert.Equal("Ward", room.Name);
+            Assert.Equal(("ABC", "2.0", 25L, "false", "true", 0L, "", 6L), (room.CustomProperties["scenario"], room.CustomProperties["version"],
+                Convert.ToInt64(room.CustomProperties["Duration"], System.Globalization.CultureInfo.InvariantCulture), room.CustomProperties["IsStarted"], room.CustomProperties["IsPrivate"],
+                Convert.ToInt64(room.CustomProperties["ScenarioState"], System.Globalization.CultureInfo.InvariantCulture), room.CustomProperties["InstitutionCode"],
+                Convert.ToInt64(room.CustomProperties["RegionCode"], System.Globalization.CultureInfo.InvariantCulture)));
+            Assert.Equal(["connected", "created", "joined"], events.Take(3));
+            Assert.Equal(6, room.MaxPlayers);
+            Assert.False(NetworkLobbyHelper.TryGetLocalProperty(LobbyAttribute.IsReady, out var ready) && ready is true);
+
+            NetworkLobbyHelper.StartGame(null, "ABC", "2.0");
+            Until(() => room.CustomProperties[LobbyAttribute.IsStarted] is "true");
+            Assert.True(room.IsOpen && room.IsVisible);
+            var info = NetworkLobbyHelper.GetCurrentRoomInfo()!;
+            Assert.Equal((true, true, "usw", 1), (info.IsStarted, info.IsPrivate, info.RegionCode, info.CurrentPlayers));
+        }
+        finally
+        {
+            NetworkLobbyHelper.Lobby?.Disconnect();
+            var stopping = app.StopAsync();
+            Until(() => stopping.IsCompleted);
+        }
+    }
+
+    private static (Microsoft.AspNetCore.Builder.WebApplication, Uri) StartServer() =>
+        Platform.Rooms.Server.RoomServerHost.StartAsync(new Platform.Rooms.Server.RoomServerSettings { Url = "http://127.0.0.1:0" }).GetAwaiter().GetResult();
+
+    private void Until(Func<bool> done)
+    {
+        var end = DateTime.UtcNow.AddSeconds(10);
+        while (!done())
+        {
+            if (DateTime.UtcNow > end)
+                throw new TimeoutException("The condition was not met in time.");
+            _host.RunFrame();
+            Thread.Sleep(1);
+        }
+    }
+
     private void RunFor(float seconds)
     {
         var end = Time.Elapsed + seconds;
