@@ -15,9 +15,10 @@ public class AvatarOutline : Behaviour
     /// <summary>The text of the hover text made by <see cref="InstantiateHoverText"/>.</summary>
     public string HoverTextValue { get; private set; } = string.Empty;
 
-    /// <summary>Makes the hover text above the avatar with <paramref name="text"/>, hidden until outlined.</summary>
-    public void InstantiateHoverText(string text)
+    /// <summary>Makes the hover text "Switch to\n{role} role" above the model, hidden until outlined.</summary>
+    public void InstantiateHoverText(string roleDescription)
     {
+        var text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Islands.MoveArea.RoleSwitchTextFormat, roleDescription);
         HoverTextValue = text;
         if (!EngineObject.IsAlive(hoverText))
         {

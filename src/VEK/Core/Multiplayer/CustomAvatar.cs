@@ -175,6 +175,9 @@ public class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunning>
         if (GetComponent<Collider>() is { } collider)
             collider.Enabled = false;
         _meter = GetComponentInChildren<MicInputVolumeChecker>(includeInactive: true);
+        // The view is bound after the copy is made, so a copy is known for certain only now.
+        if (!IsOwn && AudioSource is { } source)
+            source.Loop = false;
         if (IsOwn)
             SetUpOwnCopy();
         else if (_meter is not null)

@@ -106,6 +106,9 @@ public partial class MultiplayerController
     {
         Room = room;
         RoomService = room;
+        // From now on the screens of a client that is not the master follow the master's streamed values.
+        MasterClientCheck.IsMultiplayerScenario = () => RoomService is { InRoom: true };
+        MasterClientCheck.IsMasterClient = () => RoomService is not { InRoom: true } service || service.IsMasterClient;
         // Copies of the other players' rigs must exist before the room replays their buffered calls.
         _remoteRigs?.Dispose();
         _remoteRigs = Player.MultiplayerPlayerRig.ListenForRemoteRigs(room, null);

@@ -112,9 +112,10 @@ public sealed class MultiplayerSessionTests : IDisposable
             foreach (var client in all)
                 Assert.True(client.Controller.Executed.Count(e => e == code) == (runOn.Contains(client.Room.NickName) ? 1 : 0),
                     $"{code} on {client.Room.NickName}: {string.Join(",", client.Controller.Executed)}");
-        Assert.Contains(log.Messages, m => m.Contains("SendActionToMasterRPC from player", StringComparison.Ordinal) && m.Contains("role", StringComparison.Ordinal));
-        Assert.Contains(log.Messages, m => m.Contains("the sender acted as another user before", StringComparison.Ordinal) || m.Contains("another player acts as that user", StringComparison.Ordinal));
-        Assert.Contains(log.Messages, m => m.Contains("BroadcastActionRPC was not sent", StringComparison.Ordinal));
+        // The refusals are logged: the master's for the forged records, the sender's for the call the room service refused.
+        Until(() => log.Messages.Any(m => m.Contains("SendActionToMasterRPC from player", StringComparison.Ordinal) && m.Contains("is not the sender's", StringComparison.Ordinal))
+            && log.Messages.Any(m => m.Contains("the sender acted as another user before", StringComparison.Ordinal) || m.Contains("another player acts as that user", StringComparison.Ordinal))
+            && log.Messages.Any(m => m.Contains("BroadcastActionRPC was not sent", StringComparison.Ordinal)), "the refusals are logged");
     }
 
     private static string Forged(EnginePlayer victim, string role)
@@ -162,7 +163,7 @@ public sealed class MultiplayerSessionTests : IDisposable
     {
         var (ann, ben, cat) = ThreeInARoom();
         ann.Controller.StartScenario("TST001");
-        Until(() => _clients.All(c => c.Controller.Started.SequenceEqual(["TST001"]) && c.Room.CurrentRoom!.CustomProperties.ContainsKey("ScenarioState")), "every client starts");
+        Until(() => _clients.All(c => c.Controller.Started.SequenceEqual(["TST001"])) && _clients.All(c => c.Room.CurrentRoom!.CustomProperties.ContainsKey("ScenarioState")), "every client starts");
         Assert.Equal((int)GlobalLocation.Simulation, cat.Room.CurrentRoom!.CustomProperties["ScenarioState"]);
 
         MultiplayerController.RoomService = ann.Room;
@@ -181,6 +182,7 @@ public sealed class MultiplayerSessionTests : IDisposable
         Until(() => _clients.All(c => c.Room.CurrentRoom!.CustomProperties.GetValueOrDefault("ScenarioState") is (int)GlobalLocation.Debrief), "the room reaches the debrief");
         Settle();
         Assert.True(ben.Room.IsMasterClient);
+        Assert.False(ann.Room.IsMasterClient || cat.Room.IsMasterClient);
     }
 
     [Fact]
