@@ -22,10 +22,10 @@ namespace VEK.Benchmarks;
 /// <summary>
 /// One frame's steps of the hand mini-games running together (a click game watching both hands with its proximity
 /// glow, and a fire extinguisher held and swept at a fire, pulsing both controllers), beside the same games idle.
-/// Further games join through the partial steps below. The goal is under 0.05 ms a frame, allocating nothing.
+/// The goal is under 0.05 ms a frame, allocating nothing.
 /// </summary>
 [MemoryDiagnoser]
-public partial class HandMiniGamesFrameBenchmarks
+public class HandMiniGamesFrameBenchmarks
 {
     private HeadlessHost _host = null!;
     private IslandManager _island = null!;
@@ -54,7 +54,6 @@ public partial class HandMiniGamesFrameBenchmarks
         _host.RunFrame();
         SetUpClick();
         SetUpExtinguisher();
-        SetUpOtherGames();
         _host.RunFrames(2);
         _click.MinigameController!.SetState("active");
         _extinguisher.MinigameController!.SetState("active");
@@ -77,7 +76,6 @@ public partial class HandMiniGamesFrameBenchmarks
         _nozzle.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         _click.Fsm!.Update(1f / 60f);
         var aimed = _extinguisher.HandlePointing();
-        StepOtherGames(running: true);
         return aimed;
     }
 
@@ -87,15 +85,8 @@ public partial class HandMiniGamesFrameBenchmarks
     {
         _frame++;
         _click.Fsm!.Update(1f / 60f);
-        StepOtherGames(running: false);
         return false;
     }
-
-    /// <summary>Adds the other hand games to the island (their set-up lives beside their steps).</summary>
-    partial void SetUpOtherGames();
-
-    /// <summary>One frame's steps of the other hand games, running or idle.</summary>
-    partial void StepOtherGames(bool running);
 
     private MiniGameController Controller(string name, out GameObject obj)
     {
