@@ -62,8 +62,19 @@ public sealed class ModeMiniGameTests
     public void TakingTheObjectEntersItsModeAndTakingItAgainLeavesIt()
     {
         using var f = new Fixture();
-        var item = f.Rig.Item("TouchObject", TouchAt);
+        GrabbableHover? hover = null;
+        Platform.Game.GameObject? original = null, alternative = null;
+        var item = f.Rig.Item("TouchObject", TouchAt, i =>
+        {
+            hover = i.hover = i.GameObject.AddComponent<GrabbableHover>();
+            hover.customText = "touch mode";
+            i.originalAppearance = original = new Platform.Game.GameObject("Hand");
+            i.alternativeAppearance = alternative = new Platform.Game.GameObject("Pointing hand");
+            original.Transform.SetParent(i.Transform, false);
+            alternative.Transform.SetParent(i.Transform, false);
+        });
         var (controller, _) = f.Start<ModeEntryPointMiniGame>("touchobject", "TOUCH_IN=0:TOUCH_OUT=0", "Mode=touch");
+        Assert.Equal("Enter touch mode", hover!.Text);
         f.Rig.Say(controller, "active");
         Assert.Equal("grab", controller.GetState());
 
@@ -72,11 +83,16 @@ public sealed class ModeMiniGameTests
         Assert.Equal(["TOUCH_IN"], f.Rig.Island.Done);
         Assert.Equal("wait", controller.GetState());
         Assert.False(GrabbableItem.IsHeld(item));
+        Assert.Equal("Exit touch mode", hover.Text);
+        Assert.True(alternative!.ActiveSelf);
+        Assert.False(original!.ActiveSelf);
 
         f.Take(TouchAt);
         Assert.Equal(MinigameMode.None, MiniGameController.CurrentMode);
         Assert.Equal(["TOUCH_IN", "TOUCH_OUT"], f.Rig.Island.Done);
         Assert.Equal("grab", controller.GetState());
+        Assert.Equal("Enter touch mode", hover.Text);
+        Assert.False(alternative.ActiveSelf);
         Assert.Equal([MinigameMode.Touch, MinigameMode.None], f.ModeChanges);
     }
 

@@ -126,6 +126,9 @@ public class ObserveMiniGame : MiniGameRoot
     /// <summary>Close enough, within half the field of view and (unless colliders are ignored) seen without anything in between.</summary>
     public bool CheckTargetInSightAndRange()
     {
+        // A view made after the game started (or a camera swapped) is taken up again.
+        if (!EngineObject.IsAlive(_cam))
+            _cam = Camera.Main;
         if (!EngineObject.IsAlive(_cam) || !EngineObject.IsAlive(_targetObject))
             return false;
         var from = _cam.Transform.Position;
