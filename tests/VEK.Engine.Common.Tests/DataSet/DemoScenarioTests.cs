@@ -90,6 +90,9 @@ public class DemoScenarioTests
         Assert.Equal(
             [
                 ("Start the scenario", LocationName.StartScenario, "Start", MenuType.Action, "ACXXX001"),
+                // The events' actions: under a location no trainee sees, so the island finds them by code.
+                ("The infection progresses", LocationName.StartScenario, "Start", MenuType.Action, "ACEVT001"),
+                ("Saturation below 88%", LocationName.StartScenario, "Start", MenuType.Action, "ACEVT002"),
                 ("Leave the scenario", LocationName.ExitScenario, "Exit", MenuType.Action, "ACEND001"),
                 ("Record a full set of observations", LocationName.Monitoring, "Observations", MenuType.Action, "ACOBS001"),
                 ("Nasal cannula at 2 L/min", LocationName.Oxygen, "Oxygen", MenuType.Action, "ACDOX001"),
@@ -106,14 +109,14 @@ public class DemoScenarioTests
         Assert.All(Island.Menus, m => Assert.Equal(0, m.Level));
 
         // Entries of one location share its button; entries below the first level stay where they are.
-        Assert.Same(Island.Menus[3].LocationButton, Island.Menus[5].LocationButton);
-        var antibiotics = Island.Menus[7].SubMenus!;
+        Assert.Same(Island.Menus[5].LocationButton, Island.Menus[7].LocationButton);
+        var antibiotics = Island.Menus[9].SubMenus!;
         Assert.Equal([("ACDEM004", 2), ("ACDEM003", 2)], antibiotics.Select(m => (m.ActionCode!, m.Level)));
         Assert.Equal("Clarithromycin 500 mg IV", scenario.Action("ACDEM004").ActionTitle);
 
         // The first entry of the medical-chart menu opens the chart.
-        Assert.Equal("news2_chart.xslt", Assert.Single(Island.Menus[10].MultipleChoiceDialogs!).TemplateName);
-        Assert.Null(Island.Menus[11].MultipleChoiceDialogs);
+        Assert.Equal("news2_chart.xslt", Assert.Single(Island.Menus[12].MultipleChoiceDialogs!).TemplateName);
+        Assert.Null(Island.Menus[13].MultipleChoiceDialogs);
     }
 
     [Fact]

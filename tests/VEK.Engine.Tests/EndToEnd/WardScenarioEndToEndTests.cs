@@ -117,6 +117,37 @@ public sealed class WardScenarioEndToEndTests : IDisposable
         Assert.DoesNotContain("ACCOM001R2", xml, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_timed_event_runs_its_hidden_action_when_its_delay_is_up()
+    {
+        var session = fixture.Session;
+        var player = VEK.Engine.Common.Player.CreateNurse();
+        session.CreateWithResponse(DemoScenario.Code, player, SessionFixture.WebAppInfo());
+        session.ScenarioManager!.Initialize(IslandBench.Demo(), player);
+        var fired = new List<string?>();
+        session.ScenarioManager.OnExecutePlaylist += (sender, _) => fired.Add(((IResponseManager)sender!).ExecutableResponse?.ResponseData?.Code);
+        session.Start();
+        main.RunPending();
+        var island = session.ScenarioManager.ActiveIslandManager!;
+
+        // Events run actions that no trainee's menu shows: the island still finds them by code.
+        Assert.Null(Record.Exception(() => island.ExecuteAction(player, "ACEVT002", true)));
+        for (var second = 0; second < 365 && !fired.Contains("ACEVT001R1"); second += 5)
+        {
+            fixture.Engine.Clock.Advance(5_000);
+            main.RunPending();
+            Thread.Sleep(1);
+        }
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!fired.Contains("ACEVT001R1") && DateTime.UtcNow < deadline)
+        {
+            main.RunPending();
+            Thread.Sleep(5);
+        }
+        Assert.Contains("ACEVT001R1", fired);
+        session.Stop();
+    }
+
     // Each command as "word target action", in the order the client plays them.
     private static IEnumerable<string> Commands(IPlaylist? playlist) =>
         (playlist?.Items ?? []).SelectMany(node => node switch

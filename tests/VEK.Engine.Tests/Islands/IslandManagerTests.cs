@@ -33,7 +33,7 @@ public class IslandManagerTests
         // The patient's oxygen event is its own; the island keeps the time event that names no one.
         Assert.Equal(["ACEVT001"], Events(island.EventManager).Codes);
         Assert.Equal(
-            "StartScenario:Start{ACXXX001} | ExitScenario:Exit{ACEND001} | Monitoring:Observations{ACOBS001}"
+            "StartScenario:Start{ACXXX001, ACEVT001, ACEVT002} | ExitScenario:Exit{ACEND001} | Monitoring:Observations{ACOBS001}"
             + " | Oxygen:Oxygen{ACDOX001, ACDOX005, ACDOX010} | Phone:Phone{ACCOM001}"
             + " | Medications:Medications{Antibiotics{ACDEM004, ACDEM003}, ACMED001} | Fluids:Fluids{ACFLD001}"
             + " | Computer:Electronic record{View the observation chart, View the drug chart}",

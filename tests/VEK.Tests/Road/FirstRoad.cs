@@ -55,6 +55,10 @@ internal sealed class FirstRoad : IDisposable
     /// <summary>The saturation reading on the bedside monitor's screen.</summary>
     public Text? Monitor => Island?.Transform.Find("Monitor/MonitorScreen/Readout/Saturation")?.GameObject.GetComponent<Text>();
 
+    /// <summary>The number of a "SpO2 N%" readout, or -1 for any other text.</summary>
+    public static int Reading(string text) =>
+        System.Text.RegularExpressions.Regex.Match(text, "^SpO2 ([0-9]+)%$") is { Success: true } m ? int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : -1;
+
     /// <summary>The node-menu button of that name over the bed bay.</summary>
     public LocationButton Button(string name) =>
         Island!.Transform.Find("LocationButtons/" + name)!.GameObject.GetComponent<LocationButton>()!;

@@ -93,12 +93,8 @@ public class FirstRoadTests
 
         // The mask lifts the saturation over two minutes of scenario time: the scenario clock runs fast to get there.
         FlowManager.Inst!.EngineClient!.TimeService!.TimeScale = 40f;
-        road.StepUntil(() => Reading(road.Monitor!.text) >= 93, "the saturation to rise on the monitor after the mask", seconds: 30);
+        road.StepUntil(() => FirstRoad.Reading(road.Monitor!.text) >= 93, "the saturation to rise on the monitor after the mask", seconds: 30);
     }
-
-    // The number of a "SpO2 N%" readout, or -1 for any other text.
-    private static int Reading(string text) =>
-        System.Text.RegularExpressions.Regex.Match(text, "^SpO2 ([0-9]+)%$") is { Success: true } m ? int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : -1;
 
     [Fact]
     public void TheAntibioticsOpenOnceAFullSetOfObservationsIsRecorded()

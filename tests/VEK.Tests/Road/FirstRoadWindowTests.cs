@@ -69,6 +69,101 @@ public class FirstRoadWindowTests
         }
     }
 
+    [WindowFact]
+    public void TheSubtitleTheOpenMenuAndTheRisingSaturationAreDrawnInTheWindow()
+    {
+        var folder = TestHosts.NewDataFolder();
+        var subtitle = Path.Combine(folder, "road-subtitle.png");
+        var menu = Path.Combine(folder, "road-menu-open.png");
+        var beforeShot = Path.Combine(folder, "road-monitor-before-oxygen.png");
+        var after = Path.Combine(folder, "road-monitor-after-oxygen.png");
+        string before, risen;
+        Vector2 caption, panel, monitor;
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder }))
+        {
+            host.Open();
+            VEK.General.Settings.CachedPreferences.SetInt(null, VEK.General.Settings.RuntimeSettings.GetPreferenceKey(VEK.Core.TaskSystem.Handlers.Subtitles.SubtitlePlayer.SubtitlePlayerSettingsKey), 1);
+            var input = new Platform.Game.Devices.ScriptedInput().MoveMouse(new Vector2(640, 360));
+            Platform.Game.Application.Systems.Find<Platform.Game.Devices.InputSystem>()!.Source = input;
+            using var road = new FirstRoad(host.RunFrame);
+            road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
+            road.ConfirmMessage(input);
+            road.StepUntil(() => road.Subtitles._panel!.ActiveSelf, "the patient's line as a subtitle");
+            host.RunFrames(3);
+            host.SaveScreenshot(subtitle);
+            // Captions sit on the screen's own layer, centred low in the window.
+            caption = new Vector2(Platform.Game.Screen.Width / 2f, Platform.Game.Screen.Height * 0.89f);
+            road.StepUntil(() => VEK.UI.NodeMenus.SimulationUI.Inst!.GetMenuLocks() == VEK.Definitions.Enumerations.MenuLocks.DocLock, "the start's lock to leave only the doctor's");
+            var screen = road.Island!.Transform.Find("Monitor/MonitorScreen")!;
+            road.PointAt(input, () => screen.Position);
+            host.RunFrames(3);
+            host.SaveScreenshot(beforeShot);
+
+            var oxygen = road.Button("Oxygen");
+            road.ClickAt(input, () => oxygen.Transform.Position);
+            Assert.Equal("Oxygen", road.Menu.CurrentMenu?.TitleText?.text);
+            host.RunFrames(3);
+            host.SaveScreenshot(menu);
+            panel = VEK.Tests.UI.ScreenPoint.Of(road.Menu.CurrentMenu!.GameObject.RectTransform!);
+
+            before = road.Monitor!.text;
+            road.ClickEntry(input, "Non-rebreather mask at 15 L/min");
+            VEK.Core.FlowManagement.FlowManager.Inst!.EngineClient!.TimeService!.TimeScale = 40f;
+            road.StepUntil(() => FirstRoad.Reading(road.Monitor!.text) >= 93, "the saturation to rise after the mask", seconds: 60);
+            risen = road.Monitor!.text;
+            // Looking back at the monitor as before: the mask's click left the view on the oxygen button.
+            road.PointAt(input, () => screen.Position);
+            host.RunFrames(3);
+            host.SaveScreenshot(after);
+            monitor = FirstRoad.OnScreen(road.Monitor!);
+        }
+        foreach (var shot in new[] { subtitle, menu, beforeShot, after })
+            File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-" + Path.GetFileName(shot)), true);
+
+        // On air the patient sits at 90% or drifts lower; the mask lifts her to 93% or more.
+        Assert.InRange(FirstRoad.Reading(before), 80, 90);
+        Assert.True(FirstRoad.Reading(risen) >= 93, "the saturation reads " + risen);
+        WithImage(subtitle, image =>
+        {
+            var light = Count(image, caption, 30, c => c.R > 200 && c.G > 200 && c.B > 200);
+            var ground = Count(image, caption, 30, c => c.R < 60 && c.G < 60 && c.B < 70);
+            Assert.True(light > 40 && ground > 400, $"no caption around {caption}: {light} light and {ground} dark pixels");
+        });
+        WithImage(menu, image =>
+        {
+            var dark = Count(image, panel, 30, c => c.R < 70 && c.G < 80 && c.B < 90);
+            Assert.True(dark > 300, $"only {dark} dark pixels of the open menu around {panel}");
+        });
+        WithImage(after, image =>
+        {
+            var lit = Count(image, monitor, 12, c => c.G > 150);
+            Assert.True(lit > 5, $"no light saturation reading on the monitor around {monitor}");
+            // The same view as before the mask: the saturation's number is drawn differently.
+            WithImage(beforeShot, earlier =>
+            {
+                var changed = 0;
+                for (var dy = -12; dy <= 12; dy++)
+                    for (var dx = -20; dx <= 20; dx++)
+                        if (Distance(Raylib.GetImageColor(image, (int)monitor.X + dx, (int)monitor.Y + dy), Raylib.GetImageColor(earlier, (int)monitor.X + dx, (int)monitor.Y + dy)) > 40)
+                            changed++;
+                Assert.True(changed > 0, "the saturation's number looks the same before and after the mask");
+            });
+        });
+    }
+
+    private static void WithImage(string path, Action<Raylib_cs.Image> check)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            check(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     private static int Count(Raylib_cs.Image image, Vector2 centre, int half, Func<Raylib_cs.Color, bool> match)
     {
         var n = 0;
