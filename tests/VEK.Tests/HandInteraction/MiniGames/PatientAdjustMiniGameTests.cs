@@ -110,6 +110,19 @@ public sealed class PatientAdjustMiniGameTests
     }
 
     [Fact]
+    public void WithoutForceHoldTheGrabStillWaitsInWaitForTheAnimation()
+    {
+        var s = Started("ADJ0=0:ADJ1=0", "AnimEvent=roll|ForceHold=false");
+        using var _r = s.Rig;
+        Assert.False(s.Game.ForceHold);
+        s.Rig.Hands.GrabAt(HandSide.Right, HandleAt).Seconds(0.5f);
+        Assert.Equal(["ADJ0"], s.Rig.Island.Done);
+        Assert.Equal("wait", s.Controller.GetState());
+        Report(s, AnimState.Hold);
+        Assert.Equal("complete", s.Controller.GetState());
+    }
+
+    [Fact]
     public void MessagesStartAndEndTheAdjustmentWithoutAGrabAndOnlyWhenThatChangesSomething()
     {
         var s = Started("ADJ0=0:ADJ1=0");
