@@ -16,7 +16,7 @@ namespace VEK.Benchmarks;
 
 /// <summary>
 /// One headless frame of an island with 20 idle props, 5 props running long uses (a joint glide and a float
-/// parameter tween each), a tipped jug pouring a 1,000-vertex stream and 10 resting fluids, beside the same frame with
+/// parameter tween each), a tipped jug pouring a 1,000-vertex stream, 50 shape drivers and 10 resting fluids, beside the same frame with
 /// the same objects and meshes but none of those components. The goal is under 0.2 ms a frame over the bare objects,
 /// allocating nothing beyond the stream's vertex upload.
 /// </summary>
@@ -106,6 +106,7 @@ public class PropsAndFluidsFrameBenchmarks
             foreach (var flask in fluids)
                 flask.AddComponent<VEKFluid>().FluidAmount = 0.5f;
         }
+        AddFace(island.Transform, withComponents);
         jug.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         _host.RunFrames(2);
 
@@ -122,6 +123,37 @@ public class PropsAndFluidsFrameBenchmarks
         _host.RunFrames(2);
         if (withComponents && (prop.Skip(20).Any(p => p.ActiveInputCount == 0) || !jug.GetComponent<WaterPourController>()!.IsPouring))
             throw new InvalidOperationException("The uses or the pour are not running");
+    }
+
+    /// <summary>
+    /// A face of 10 blend shapes and 50 bones; with the components, each bone drives one shape (five to a shape) by its
+    /// bend through a rotation term and a position term, the later drivers of a shape in the Max mode.
+    /// </summary>
+    private static void AddFace(Transform parent, bool withComponents)
+    {
+        var mesh = Column(64);
+        for (var s = 0; s < 10; s++)
+            mesh.AddBlendShapeFrame("Shape" + s, 100f, new Vector3[64]);
+        var face = new GameObject("Face");
+        face.Transform.SetParent(parent, false);
+        var renderer = face.AddComponent<SkinnedMeshRenderer>();
+        renderer.SharedMesh = mesh;
+        for (var i = 0; i < 50; i++)
+        {
+            var bone = new GameObject("Bone" + i);
+            bone.Transform.SetParent(face.Transform, false);
+            bone.Transform.LocalEulerAngles = new Vector3(i, 0f, 0f);
+            if (!withComponents) continue;
+            bone.SetActive(false);
+            var driver = bone.AddComponent<ShapeDrivers.ShapeDriver>();
+            (driver.shapeMesh, driver.shape, driver.priority) = (renderer, "Shape" + (i % 10), i / 10);
+            driver.shapeBlendMode = i < 10 ? ShapeDrivers.DriverModifyMode.Add : ShapeDrivers.DriverModifyMode.Max;
+            driver.AddDriverTerm().type = ShapeDrivers.DriverTermType.Rotation;
+            driver.driverTerms[0].endValue = 90f;
+            var height = driver.AddDriverTerm();
+            (height.mode, height.channel, height.startValue, height.endValue) = (ShapeDrivers.DriverTermModifyMode.Multiply, ShapeDrivers.DriverTermChannel.Y, -1f, 1f);
+            bone.SetActive(true);
+        }
     }
 
     /// <summary>A column of rings from y 0 to 1.</summary>

@@ -24,7 +24,7 @@ public class LayeringTests
     // VEK.Core.Logger and VEK.Container hook the game log and objects, so they are client assemblies.
     private static readonly string[] ClientLayer =
     [
-        "VEK.Core.Logger", "VEK.Container", "VEK.Events", "VEK", "VEK.Audio", "VEK.Spelling",
+        "VEK.Core.Logger", "VEK.Container", "VEK.Events", "VEK", "VEK.Audio", "VEK.Spelling", "ShapeDrivers", "Rig",
     ];
 
     // Packages that only the platform layer may use (the engine must not reach them even through a project).

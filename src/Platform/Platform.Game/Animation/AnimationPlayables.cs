@@ -52,6 +52,7 @@ public sealed class AnimatorControllerPlayable : PlayableBehaviour
     // Values are held as doubles so that whole numbers stay exact.
     private readonly Dictionary<string, (AnimatorControllerParameterType Type, double Value)> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _pending = new(StringComparer.Ordinal);
+    private readonly List<string> _handedTriggers = [];
 
     /// <summary>Makes a playable of <paramref name="controller"/> in <paramref name="graph"/>.</summary>
     public static Playable Create(PlayableGraph graph, AnimatorController controller)
@@ -110,15 +111,22 @@ public sealed class AnimatorControllerPlayable : PlayableBehaviour
                 case AnimatorControllerParameterType.Int: animator.SetInteger(name, (int)value); break;
                 case AnimatorControllerParameterType.Bool: animator.SetBool(name, value != 0); break;
                 case AnimatorControllerParameterType.Trigger:
-                    if (value != 0) animator.SetTrigger(name);
-                    else animator.ResetTrigger(name);
+                    if (value != 0)
+                    {
+                        animator.SetTrigger(name);
+                        _handedTriggers.Add(name);
+                    }
+                    else
+                    {
+                        animator.ResetTrigger(name);
+                    }
                     break;
             }
         }
         _pending.Clear();
         // A trigger is handed over once; the animator consumes it.
-        foreach (var (name, (type, value)) in _values.ToArray())
-            if (type == AnimatorControllerParameterType.Trigger && value != 0)
-                _values[name] = (type, 0);
+        foreach (var name in _handedTriggers)
+            _values[name] = (AnimatorControllerParameterType.Trigger, 0);
+        _handedTriggers.Clear();
     }
 }

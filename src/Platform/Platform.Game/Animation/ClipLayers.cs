@@ -93,6 +93,23 @@ public sealed class ClipLayers : Behaviour, IAnimationEvaluator
     public float GetClipWeight(AnimationClip clip, int layer = 0) =>
         layer < _layers.Count ? _layers[layer].Tracks.Find(t => t.Clip == clip)?.Weight ?? 0f : 0f;
 
+    /// <summary>
+    /// The time in seconds and the weight of the clip of that name where it plays (the first layer that has it); false
+    /// when no clip of that name plays.
+    /// </summary>
+    public bool TryGetClipState(string clipName, out float time, out float weight)
+    {
+        foreach (var layer in _layers)
+            foreach (var track in layer.Tracks)
+                if ((track.Weight > 0f || track.Target > 0f) && track.Clip.Name == clipName)
+                {
+                    (time, weight) = (track.Time, track.Weight);
+                    return true;
+                }
+        (time, weight) = (0f, 0f);
+        return false;
+    }
+
     /// <summary>Where the strongest clip of the layer is, in cycles played.</summary>
     public float GetNormalizedTime(int layer = 0)
     {

@@ -29,9 +29,15 @@ internal static partial class SceneFileReader
         return new SceneFile(path, roots, scope);
     }
 
-    public static ObjectDefinition ReadTemplate(string path, string name, TemplateLibrary templates)
+    public static ObjectDefinition ReadTemplate(string path, string name, TemplateLibrary templates) =>
+        DefineTemplate(path, Parse<ObjectData>(path), name, templates);
+
+    /// <summary>A template from its text; <paramref name="path"/> only names it in messages and resolves nothing.</summary>
+    public static ObjectDefinition ReadTemplateText(string text, string path, string name, TemplateLibrary templates) =>
+        DefineTemplate(path, ParseText<ObjectData>(path, text), name, templates);
+
+    private static ObjectDefinition DefineTemplate(string path, ObjectData data, string name, TemplateLibrary templates)
     {
-        var data = Parse<ObjectData>(path);
         // Named after its file, also when it lies in a subfolder or is listed under a catalog key.
         data.Name ??= Path.GetFileNameWithoutExtension(path);
         var scope = new FileScope(path, isTemplate: true);
@@ -43,6 +49,11 @@ internal static partial class SceneFileReader
     private static T Parse<T>(string path) where T : class
     {
         var text = ContentFile.Read(path, File.ReadAllText, (problem, inner) => new SceneFileException(path, problem, inner));
+        return ParseText<T>(path, text);
+    }
+
+    private static T ParseText<T>(string path, string text) where T : class
+    {
         try
         {
             return JsonSerializer.Deserialize<T>(text, SceneJson.Options) ?? throw new SceneFileException(path, "the file holds null");

@@ -59,6 +59,18 @@ public sealed class Template
         return [.. Directory.EnumerateFiles(full, "*.json").Select(f => prefix + Path.GetFileNameWithoutExtension(f))];
     }
 
+    /// <summary>
+    /// A template of a live object as it stands now (its children and components with their fields), so that copies of
+    /// it can be made; references out of its hierarchy are kept as they are written.
+    /// </summary>
+    public static Template FromObject(GameObject original)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        var text = SceneFileWriter.SerializeTemplate(original);
+        var where = "copy of " + original.Name;
+        return new Template(original.Name, where, SceneFileReader.ReadTemplateText(text, where, original.Name, World.Current.Templates));
+    }
+
     /// <summary>Reads a template file that the catalog lists, named after its file.</summary>
     internal static Template Read(World world, string filePath)
     {
