@@ -45,6 +45,12 @@ public sealed class NetworkSandboxTests : IDisposable
 
     private void Pump(Task task) => Until(() => task.IsCompleted, task);
 
+    private T Pump<T>(Task<T> task)
+    {
+        Pump((Task)task);
+        return task.Result;
+    }
+
     private void Until(Func<bool> done, Task? task = null)
     {
         var deadline = DateTime.UtcNow.AddSeconds(10);
@@ -112,5 +118,32 @@ public sealed class NetworkSandboxTests : IDisposable
         Until(() => ben.Patient.health < before);
         Assert.True(ben.Engine.DoAction("Kill", button));
         Assert.Equal(0, ben.Patient.health);
+    }
+
+    [Fact]
+    public void AnAvatarIdStreamsToTheOtherCopyWhichSetsItOnlyWhenItDiffers()
+    {
+        var ann = new RoomClient(_hub, Application.MainThreadContext);
+        var ben = new RoomClient(_hub, Application.MainThreadContext);
+        _clients.AddRange([ann, ben]);
+        foreach (var (client, name) in new[] { (ann, "Ann"), (ben, "Ben") })
+        {
+            Pump(client.ConnectAsync(name, "0.1"));
+            Pump(client.JoinOrCreateRoomAsync("Avatars", new RoomOptions()));
+        }
+        var id = Pump(ann.AllocateViewIdAsync());
+        var owner = ann.LocalPlayer!.ActorNumber;
+        var own = new GameObject("Ann's avatar").AddComponent<NetworkAvatarView>();
+        own.BindView(ann, ann.RegisterView(id, owner));
+        var copy = new GameObject("Ann's avatar on Ben").AddComponent<NetworkAvatarView>();
+        copy.BindView(ben, ben.RegisterView(id, owner));
+
+        own.SetAvatar("42");
+        Until(() => copy.currentAvatarID == "42");
+        var ticks = 0;
+        Until(() => ++ticks > 60);
+
+        // Each copy logs the id once; the ticks that repeat it set nothing.
+        Assert.Equal(2, _log.Of(LogType.Log).Count(m => m == "RequestAvatarSpecification 42"));
     }
 }
