@@ -12,9 +12,10 @@ public partial class MultiplayerController
     {
         if (GameObject.FindFirstObjectByType<ChatController>() is { voiceManager: { } voice } chat)
         {
-            // The recorder's object carries the voice channel: destroying it leaves the room's voice.
-            if (voice.Recorder is { } recorder && EngineObject.IsAlive(recorder))
-                EngineObject.Destroy(recorder.GameObject);
+            // Not awaited: the voice manager's object goes at once, its destruction logs out.
+            voice.DisconnectAllChannels();
+            if (EngineObject.IsAlive(voice))
+                EngineObject.Destroy(voice.GameObject);
             if (ReferenceEquals(VekVoiceManager.Instance, voice))
                 VekVoiceManager.Instance = null;
             chat.voiceManager = null;

@@ -23,11 +23,11 @@ public partial class MultiplayerController
         return player.CustomProperties.TryGetValue(GlobalLocationKey, out var value) && value is int location ? (GlobalLocation)location : GlobalLocation.Lobby;
     }
 
-    /// <summary>Sets the room's "ScenarioState".</summary>
+    /// <summary>Sets the room's "ScenarioState", flagged for the room service to forward to its web hook.</summary>
     public static void SetScenarioState(GlobalLocation state)
     {
         if (RoomService is { InRoom: true } room)
-            Forget(room.SetRoomPropertiesAsync(new Dictionary<string, object?> { [ScenarioStateKey] = (int)state }), ScenarioStateKey);
+            Forget(room.SetRoomPropertiesAsync(new Dictionary<string, object?> { [ScenarioStateKey] = (int)state }, webForward: true), ScenarioStateKey);
     }
 
     /// <summary>How many room players, the local one included, are in the lobby or the simulation.</summary>

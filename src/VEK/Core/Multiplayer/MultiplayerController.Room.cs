@@ -285,8 +285,16 @@ public partial class MultiplayerController
         return Encoding.UTF8.GetString(output.ToArray());
     }
 
-    /// <summary>The most a received compressed text may inflate to.</summary>
-    public const int MaxUnzippedBytes = 64 * 1024 * 1024;
+    /// <summary>The deployment setting that may lower or raise <see cref="MaxUnzippedBytes"/>, in bytes.</summary>
+    public const string MaxUnzippedBytesSetting = "MaxUnzippedBytes";
+
+    private const int DefaultMaxUnzippedBytes = 64 * 1024 * 1024;
+
+    /// <summary>The most a received compressed text may inflate to: the deployment setting when it is a positive whole number, else 64 MiB.</summary>
+    public static int MaxUnzippedBytes =>
+        int.TryParse(VEK.Common.Configuration.DeploymentSettings.Get(MaxUnzippedBytesSetting), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var limit) && limit > 0
+            ? limit
+            : DefaultMaxUnzippedBytes;
 
     // The room client streams its owned views on its send ticks; the local controller drives that clock.
     protected override void Update()

@@ -154,6 +154,25 @@ public sealed class MultiplayerControllerRoomTests : IDisposable
         var bomb = MultiplayerController.Zip(new string(' ', 10_001));
         Assert.Throws<InvalidDataException>(() => MultiplayerController.Unzip(bomb, limit: 10_000));
         Assert.Throws<InvalidDataException>(() => MultiplayerController.Unzip([1, 2, 3]));
+
+        // The deployment may set its own limit; anything but a positive whole number keeps 64 MiB.
+        var before = VEK.Common.Configuration.DeploymentSettings.Configuration;
+        try
+        {
+            foreach (var (setting, limit) in new[] { ("10000", 10_000), ("0", 64 << 20), ("lots", 64 << 20) })
+            {
+                VEK.Common.Configuration.DeploymentSettings.Configuration = new Microsoft.Extensions.Configuration.ConfigurationBuilder()
+                    .AddInMemoryCollection([new(MultiplayerController.MaxUnzippedBytesSetting, setting)]).Build();
+                Assert.Equal(limit, MultiplayerController.MaxUnzippedBytes);
+            }
+            VEK.Common.Configuration.DeploymentSettings.Configuration = new Microsoft.Extensions.Configuration.ConfigurationBuilder()
+                .AddInMemoryCollection([new(MultiplayerController.MaxUnzippedBytesSetting, "10000")]).Build();
+            Assert.Throws<InvalidDataException>(() => MultiplayerController.Unzip(MultiplayerController.Zip(new string(' ', 10_001))));
+        }
+        finally
+        {
+            VEK.Common.Configuration.DeploymentSettings.Configuration = before;
+        }
     }
 
     /// <summary>A controller that records the starts and restores the room brings it, and answers with its own playlists.</summary>
