@@ -294,4 +294,31 @@ public class CharacterTrackTests
         graph.Evaluate();
         Assert.Null(mixer._highestInput);
     }
+
+    [Fact]
+    public void TwoOverlappingPhysiologyClipsSetThePatientsHeaviestChannelAndSilenceItWhenTheGraphStops()
+    {
+        using var hands = new HandInteraction.HandWorld();
+        var patient = new GameObject("Patient").AddComponent<Actor>();
+        patient.ID = "p1";
+        var physiology = patient.GameObject.AddComponent<PhysiologyController>();
+        patient.physiologyController = physiology;
+        hands.Island.Actors.Add(patient);
+        var holder = new GameObject("Director");
+        holder.Transform.SetParent(hands.Island.Transform, false);
+        var director = holder.AddComponent<PlayableDirector>();
+        // Blending clips [0, 2] and [1, 3]: at 1.75 the first weighs 0.25 and the second 0.75.
+        director.PlayableAsset = TrackWorld.Read("""
+            { "duration": 4, "tracks": [ { "kind": "PhysiologyControlledTrack", "clips": [
+              { "start": 0, "duration": 2, "volume": 1, "channel": "Lung" },
+              { "start": 1, "duration": 2, "volume": 0.5, "channel": "Heart" } ] } ] }
+            """);
+        director.TimeUpdateMode = DirectorUpdateMode.Manual;
+        physiology.SetVolume(PhysiologyController.ChannelName.Lung, 0.9f);
+        director.Time = 1.75;
+        director.Play();
+        Assert.Equal((0.625f, 0.9f), (physiology.internalVolumes.heart, physiology.internalVolumes.lung));
+        director.Stop();
+        Assert.Equal((0f, 0.9f), (physiology.internalVolumes.heart, physiology.internalVolumes.lung));
+    }
 }
