@@ -4,7 +4,7 @@ using static VEK.Timeline.TimelineKinds;
 namespace VEK.Timeline;
 
 /// <summary>The custom track kinds of the client, with their editor colours.</summary>
-/// <remarks>The character tracks are added beside these by their own family.</remarks>
+/// <remarks>The character, material-profile and physiology tracks are listed on their own at the end.</remarks>
 internal static class TimelineKindTable
 {
     private static readonly Color Grey = new(0.855f, 0.8623f, 0.87f);
