@@ -4,7 +4,7 @@ using static VEK.Timeline.TimelineKinds;
 namespace VEK.Timeline;
 
 /// <summary>The custom track kinds of the client, with their editor colours.</summary>
-/// <remarks>The character tracks are added beside these by their own family.</remarks>
+/// <remarks>The character, material-profile and physiology tracks are listed on their own at the end.</remarks>
 internal static class TimelineKindTable
 {
     private static readonly Color Grey = new(0.855f, 0.8623f, 0.87f);
@@ -38,6 +38,7 @@ internal static class TimelineKindTable
         Add<ConditionalActivationTrack.ConditionalActivationTrack>(new Color(0.855f, 0.17f, 0.3623f), Clip<ConditionalActivationTrack.ConditionalActivationClip>());
         Add<RendererActivation.RendererActivationTrack>(Solvers, Clip<RendererActivation.RendererActivationClip>());
         Add<SFX.SFXTrack>(Grey, Clip<SFX.SFXClip>());
+        AddCharacterTracks();
         Add<VFX.ParticleEmissionTrack>(new Color(0.7f, 0.8f, 1f), Clip<VFX.ParticleEmissionClip>());
         Add<TransformAlign.TransformAlignTrack>(Grey, Clip<TransformAlign.TransformAlignClip>());
         Add<PositionRotationAlignment.PositionRotationAlignmentTrack>(new Color(0.9338f, 0.4738f, 0.9021f), Clip<PositionRotationAlignment.PositionRotationAlignmentClip>());
@@ -48,5 +49,19 @@ internal static class TimelineKindTable
         Add<LimbIkWeightDriver.LimbIkWeightDriverTrack>(new Color(0.4738f, 0.9338f, 0.9021f), Clip<LimbIkWeightDriver.LimbIkWeightDriverClip>());
         Add<BodyBipedIKActivation.BodyBipedIKDeactivationTrack>(Solvers, Clip<BodyBipedIKActivation.BodyBipedIKDeactivationClip>());
         Add<SendMessage.SendMessageTrack>(new Color(0.02306f, 0.7206f, 0f), Clip<SendMessage.SendMessageClip>());
+    }
+
+    private static void AddCharacterTracks()
+    {
+        var characters = new Color(0f, 0.612f, 0.702f);
+        var requests = new Color(0.71f, 0.392f, 0.902f);
+        Add<CharacterTracks.CharacterAnimationRequestTrack>(characters, Clip<CharacterTracks.CharacterAnimationRequestClip>(), Clip<CharacterTracks.CharacterAnimationStopOnLayerClip>());
+        Add<CharacterTracks.CharacterPositionRequestTrack>(characters, Clip<CharacterTracks.CharacterPositionRequestClip>());
+        Add<CharacterTracks.CharacterIKEventTrack>(requests, Clip<CharacterTracks.CharacterIKEventClip>());
+        Add<CharacterTracks.CharacterObjectConstraintTrack>(requests, Clip<CharacterTracks.CharacterObjectConstraintClip>());
+        Add<MorvastAnimatorTrigger.MorvastAnimatorTriggerTrack>(new Color(0.755f, 0.8623f, 0.87f), Clip<MorvastAnimatorTrigger.MorvastAnimatorTriggerClip>());
+        Add<MorvastAnimatorTrigger.MorvastAnimatorTriggerLookUpTrack>(new Color(0.9f, 0.2f, 0.3f), Clip<MorvastAnimatorTrigger.MorvastAnimatorTriggerAnimLookupClip>());
+        Add<MaterialProfileTrack.MaterialProfileTrack>(new Color(0.255f, 0.87f, 0.3623f), Clip<MaterialProfileTrack.MaterialProfileClip>());
+        Add<PhysiologyControlled.PhysiologyControlledTrack>(Grey, Clip<PhysiologyControlled.PhysiologyControlledClip>());
     }
 }

@@ -50,6 +50,12 @@ public interface ICharacterController
 
     void RequestStopAnimation(string animationName, string variantName, CharacterAnimLayer layer) { }
 
+    /// <summary>Asks the character's IK for a blend toward the request's effectors.</summary>
+    void RequestIK(IKRequest request) { }
+
+    /// <summary>Attaches or detaches a scene object as the constraint asks.</summary>
+    void RequestParentConstraint(CharacterObjectConstraint constraint) { }
+
     /// <summary>Moves the character root onto the target's pose, leaving its IK targets where they are in the world.</summary>
     void UpdateCharacterTransform(Transform targetTransform) { }
 

@@ -208,7 +208,12 @@ public partial class VekCharacterAnimator : Behaviour, ICharacterAnimator,
     public void RequestIK(AnimationEvent animIKEvent)
     {
         if (animIKEvent?.ObjectParameter is not CharacterIKEventObject) return;
-        var request = new IKRequest(animIKEvent);
+        RequestIK(new IKRequest(animIKEvent));
+    }
+
+    /// <summary>Queues an IK request (once while an equal one waits).</summary>
+    public void RequestIK(IKRequest request)
+    {
         if (!_ikQueue.Contains(request)) _ikQueue.Add(request);
     }
 
@@ -220,7 +225,12 @@ public partial class VekCharacterAnimator : Behaviour, ICharacterAnimator,
             VEKLogger.LogError("ObjectEvent called with null objectReferenceParameter");
             return;
         }
-        var constraint = new CharacterObjectConstraint(animObjectEvent);
+        RequestParentConstraint(new CharacterObjectConstraint(animObjectEvent));
+    }
+
+    /// <summary>Attaches or detaches the next scene object of the constraint's filter on its character bone.</summary>
+    public void RequestParentConstraint(CharacterObjectConstraint constraint)
+    {
         if (!ObjectConstraintRequestData.TryGetValue(constraint.objectFilter, out var data))
         {
             VEKLogger.LogError("Object Constraint Data is not set, please set in sheet data", this);

@@ -86,6 +86,10 @@ public partial class VekCharacterController
 
     public bool RequestAdvanceAnimation(AnimationRequest request) => _characterAnimator?.RequestAdvanceAnimation(request) == true;
 
+    public void RequestIK(IKRequest request) => _characterAnimator?.RequestIK(request);
+
+    public void RequestParentConstraint(CharacterObjectConstraint constraint) => _characterAnimator?.RequestParentConstraint(constraint);
+
     public bool RequestStopAnimation(AnimationRequest request, bool immediate) =>
         request is not null && _characterAnimator?.RequestStopAnimation(request.Guid, request.Layer, immediate) == true;
 

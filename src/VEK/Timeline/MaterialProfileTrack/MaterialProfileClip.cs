@@ -1,0 +1,6 @@
+namespace VEK.Timeline.MaterialProfileTrack;
+
+/// <summary>One material profile by name.</summary>
+public class MaterialProfileClip : VekTimelineClip<MaterialProfileBehaviour>
+{
+}
