@@ -55,7 +55,10 @@ public sealed class AnimatedHandPose : ISerializationCallbackReceiver
         AnimationClip? clip;
         try
         {
-            clip = reference.LoadAssetAsync<AnimationClip>().WaitForCompletion();
+            // A pose shared by several hands has its clip loaded already by the first.
+            clip = reference.OperationHandle is { IsValid: true, IsDone: true } loaded
+                ? loaded.ResultObject as AnimationClip
+                : reference.LoadAssetAsync<AnimationClip>().WaitForCompletion();
         }
         catch (Exception e)
         {
