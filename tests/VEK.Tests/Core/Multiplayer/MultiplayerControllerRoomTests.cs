@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Configuration;
 using Microsoft.AspNetCore.Builder;
 using Platform.Game;
 using Platform.Game.Hosting;
@@ -161,11 +162,11 @@ public sealed class MultiplayerControllerRoomTests : IDisposable
         {
             foreach (var (setting, limit) in new[] { ("10000", 10_000), ("0", 64 << 20), ("lots", 64 << 20) })
             {
-                VEK.Common.Configuration.DeploymentSettings.Configuration = new Microsoft.Extensions.Configuration.ConfigurationBuilder()
+                VEK.Common.Configuration.DeploymentSettings.Configuration = new ConfigurationBuilder()
                     .AddInMemoryCollection([new(MultiplayerController.MaxUnzippedBytesSetting, setting)]).Build();
                 Assert.Equal(limit, MultiplayerController.MaxUnzippedBytes);
             }
-            VEK.Common.Configuration.DeploymentSettings.Configuration = new Microsoft.Extensions.Configuration.ConfigurationBuilder()
+            VEK.Common.Configuration.DeploymentSettings.Configuration = new ConfigurationBuilder()
                 .AddInMemoryCollection([new(MultiplayerController.MaxUnzippedBytesSetting, "10000")]).Build();
             Assert.Throws<InvalidDataException>(() => MultiplayerController.Unzip(MultiplayerController.Zip(new string(' ', 10_001))));
         }
