@@ -49,7 +49,8 @@ public static class RoomServerHost
     public static async Task<(WebApplication App, Uri Address)> StartAsync(RoomServerSettings settings, CancellationToken cancellation = default)
     {
         var app = Build(settings);
-        await app.StartAsync(cancellation);
+        // Callers may wait on this from a thread whose context only runs between frames.
+        await app.StartAsync(cancellation).ConfigureAwait(false);
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         return (app, new Uri(address));
     }
