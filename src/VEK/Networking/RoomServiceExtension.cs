@@ -88,7 +88,9 @@ public static class RoomServiceExtension
             room.IsMessageQueueRunning = true;
     }
 
-    private static async void ResumeWhenDone(RoomClient? room, AssetHandle handle)
+    private static void ResumeWhenDone(RoomClient? room, AssetHandle handle) => _ = ResumeWhenDoneAsync(room, handle);
+
+    private static async Task ResumeWhenDoneAsync(RoomClient? room, AssetHandle handle)
     {
         try
         {

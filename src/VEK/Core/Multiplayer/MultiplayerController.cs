@@ -41,7 +41,9 @@ public partial class MultiplayerController : Behaviour
         Forget(view.RpcAsync(method, target, arguments), method);
     }
 
-    private static async void Forget(Task sending, string method)
+    private static void Forget(Task sending, string method) => _ = ForgetAsync(sending, method);
+
+    private static async Task ForgetAsync(Task sending, string method)
     {
         try
         {

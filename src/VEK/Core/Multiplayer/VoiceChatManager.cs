@@ -124,7 +124,10 @@ public class VoiceChatManager : Behaviour
         }
     }
 
-    protected override async void Start()
+    // Fire-and-forget tasks rather than async void: a test or host waiting on its context never waits on these.
+    protected override void Start() => _ = StartAsync();
+
+    private async Task StartAsync()
     {
         try
         {
@@ -153,7 +156,9 @@ public class VoiceChatManager : Behaviour
             Logout();
     }
 
-    public async void Login(string displayName)
+    public void Login(string displayName) => _ = LoginAsync(displayName);
+
+    private async Task LoginAsync(string displayName)
     {
         try
         {
@@ -165,7 +170,9 @@ public class VoiceChatManager : Behaviour
         }
     }
 
-    public async void Logout()
+    public void Logout() => _ = LogoutAsync();
+
+    private async Task LogoutAsync()
     {
         try
         {
@@ -200,7 +207,9 @@ public class VoiceChatManager : Behaviour
         }
     }
 
-    public async void DisconnectAllChannels()
+    public void DisconnectAllChannels() => _ = DisconnectAllChannelsAsync();
+
+    private async Task DisconnectAllChannelsAsync()
     {
         if (_service is not { ActiveChannels.Count: > 0 } service)
             return;
