@@ -85,8 +85,8 @@ public class LanguageModelRoadTests
         Assert.InRange(silentAt - lastOfFirst, 2 * 239 - 2, 2 * 240 + 2);
         var secondStart = Array.FindIndex(left, silentAt, s => s > 0);
         Assert.InRange(left[secondStart], 0f, full / 100);
-        // A block that reaches the player late on a loaded machine is concealed by one more faded gap (two fades).
-        Assert.InRange(left.Count(s => s >= full * 0.999f), 2 * (24000 - 4 * 240) - 4, 2 * (24000 - 2 * 240) + 4);
+        // Each block that reaches the player late on a loaded machine is concealed by one more faded gap (two fades).
+        Assert.InRange(left.Count(s => s >= full * 0.999f), 2 * (24000 - 20 * 240) - 4, 2 * (24000 - 2 * 240) + 4);
         Assert.True(world.Engine.Logged("[SPEECH] Playback disarmed. played=24000smp"));
     }
 

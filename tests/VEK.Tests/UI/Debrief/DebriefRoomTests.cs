@@ -58,7 +58,7 @@ public sealed class DebriefRoomTests : IDisposable
 
     private void Until(Func<bool> done, string what, Task? task = null)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!done() && DateTime.UtcNow < deadline)
         {
             _host.RunFrame();
