@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.Assets;
 using Platform.XR;
+using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Definitions.Enumerations;
@@ -71,6 +72,15 @@ internal sealed class MiniGameWorld : IDisposable
             Hands.Frame();
         dispatch.GetAwaiter().GetResult();
         Hands.Frame(3);
+        if (playlist.Split('|') is ["minigame", not "state", _, var name, ..])
+        {
+            for (var i = 0; i < 60 && Game(name) is null; i++)
+                Hands.Frame();
+            // A start that made no game and logged no error is a fault of the world, not of the game: say what was seen.
+            if (Game(name) is null && !Logs.Any(l => l.Type is LogType.Error or LogType.Exception))
+                Console.Error.WriteLine($"The mini-game '{name}' was not made (flow {(FlowManager.Inst is null ? "none" : ReferenceEquals(FlowManager.Inst, Hands.Flow) ? "this world's" : "another world's")}, hand control {FlowManager.Inst?.IsHandControlScenario}). Log:\n"
+                    + string.Join("\n", Logs.Select(l => l.Type + ": " + l.Message)));
+        }
     }
 
     public MiniGameController? Game(string name) => MiniGameController.Minigames.GetValueOrDefault(name);

@@ -22,6 +22,7 @@ internal sealed class TrolleyWorld : IDisposable
     private readonly HeadlessHost _host;
     private readonly LogMessageHandler _collect;
     private readonly IScenarioManager? _previousScenarioManager;
+    private readonly bool _scenarioManagerWasRegistered;
 
     public TrolleyWorld(List<TrolleyLayoutData> layouts, List<TrolleyItemData> items, int islandIndex = 0, string template = "StandardLayout",
         bool withIsland = true, List<string>? testLayouts = null, Action<TrolleyWorld>? beforeStart = null)
@@ -32,7 +33,8 @@ internal sealed class TrolleyWorld : IDisposable
         AddCatalog();
         var scenario = new ScenarioModel { TrolleyItems = [.. items] };
         var island = new IslandModel { TrolleyLayouts = [.. layouts] };
-        _previousScenarioManager = DependencyContainer.IsRegistered<IScenarioManager>() ? DependencyContainer.GetInstance<IScenarioManager>() : null;
+        _scenarioManagerWasRegistered = DependencyContainer.IsRegistered<IScenarioManager>();
+        _previousScenarioManager = _scenarioManagerWasRegistered ? DependencyContainer.GetInstance<IScenarioManager>() : null;
         DependencyContainer.SetInstance(Fake.Of<IScenarioManager>(m => m.Scenario = scenario), LifeCycle.Singleton);
 
         var islandObject = new GameObject("Island");
@@ -94,7 +96,10 @@ internal sealed class TrolleyWorld : IDisposable
     public void Dispose()
     {
         Log.MessageLogged -= _collect;
-        if (_previousScenarioManager is not null)
+        // A registration this world made goes with it: left behind as an empty singleton, it refused the engine's own.
+        if (!_scenarioManagerWasRegistered)
+            DependencyContainer.Unregister<IScenarioManager>();
+        else if (_previousScenarioManager is not null)
             DependencyContainer.SetInstance(_previousScenarioManager, LifeCycle.Singleton);
         else
             DependencyContainer.ClearInstance<IScenarioManager>();
