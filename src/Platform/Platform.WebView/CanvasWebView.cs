@@ -200,9 +200,13 @@ public class CanvasWebView : Behaviour
     public void MovePointer(Vector2 point)
     {
         PointerPosition = point;
-        if (_canvas is { View: { } view } canvas)
-            canvas.Enqueue(v => v.MouseMoveAsync(point.X * v.Width, point.Y * v.Height));
+        if (_canvas is { View: not null } canvas)
+            SendPointerMove(canvas, point);
     }
+
+    // Apart, so that the page stand-in's moves (every frame a pointer is on a page) make no closure.
+    private static void SendPointerMove(WebCanvas canvas, Vector2 point) =>
+        canvas.Enqueue(v => v.MouseMoveAsync(point.X * v.Width, point.Y * v.Height));
 
     /// <summary>Releases the pointer at page coordinates.</summary>
     public void SendPointerUp(Vector2 point)

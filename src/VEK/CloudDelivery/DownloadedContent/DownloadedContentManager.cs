@@ -70,6 +70,7 @@ public static partial class DownloadedContentManager
         _contentManifestManager = null;
         FileService = null;
         AssetLoader = new AssetLoader();
+        ResetWebImages();
     }
 
     /// <summary>Sets the paths for the client session's current environment, builds the tree and empties "Temp".</summary>

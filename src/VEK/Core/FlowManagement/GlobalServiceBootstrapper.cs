@@ -9,6 +9,7 @@ using VEK.Container;
 using VEK.Core.ClientSessionManagement;
 using VEK.Core.Input;
 using VEK.Core.Logger;
+using VEK.Core.Multiplayer;
 using VEK.Core.Services.Audio;
 using VEK.Core.Services.Calculator;
 using VEK.Core.Services.Device;
@@ -49,6 +50,9 @@ public class GlobalServiceBootstrapper : Behaviour
         else if (GlobalLogFileEnabled)
             AttachFileLog(fileService);
         RegisterServices(VEKContainer.Global, fileService);
+        // Multiplayer is there when the deployment names its room servers; the lobby then works over them.
+        if (NetworkLobbyHelper.Lobby is null && RoomServiceLobby.FromSettings(Application.MainThreadContext) is { } lobby)
+            NetworkLobbyHelper.Lobby = lobby;
         Application.Quitting += OnQuitting;
     }
 

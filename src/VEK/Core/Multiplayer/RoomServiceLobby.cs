@@ -1,4 +1,6 @@
 using Platform.Rooms;
+using Platform.Rooms.Protocol;
+using VEK.Common.Configuration;
 using VEK.Core.Logger;
 
 namespace VEK.Core.Multiplayer;
@@ -28,6 +30,39 @@ public sealed class RoomServiceLobby : INetworkLobby
         _mainThread = mainThread;
         _gameVersion = gameVersion;
         MultiplayerConstants.availableRegions = AvailableRegions;
+    }
+
+    /// <summary>
+    /// The deployment setting naming the room servers: region code "=" address pairs separated by ";" or ",", in the
+    /// order offered (for example "eu=https://rooms-eu.example.org;us=https://rooms-us.example.org"). An address
+    /// without a path reaches the server's room hub.
+    /// </summary>
+    public const string RegionsSetting = "RoomServiceRegions";
+
+    /// <summary>The lobby over the room servers the deployment settings name; none when they name none.</summary>
+    public static RoomServiceLobby? FromSettings(SynchronizationContext? mainThread) =>
+        ParseRegions(DeploymentSettings.Get(RegionsSetting)) is { Count: > 0 } regions ? new RoomServiceLobby(regions, mainThread) : null;
+
+    /// <summary>
+    /// The region pairs of the setting's text; a pair without a code, with a repeated code or without an http(s)
+    /// address is skipped with a warning.
+    /// </summary>
+    public static List<KeyValuePair<string, Uri>> ParseRegions(string? text)
+    {
+        var regions = new List<KeyValuePair<string, Uri>>();
+        foreach (var pair in (text ?? string.Empty).Split([';', ','], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var at = pair.IndexOf('=', StringComparison.Ordinal);
+            var code = at > 0 ? pair[..at].Trim() : string.Empty;
+            if (code.Length == 0 || regions.Any(r => r.Key == code)
+                || !Uri.TryCreate(pair[(at + 1)..].Trim(), UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
+            {
+                VEKLogger.LogWarning("[RoomServiceLobby] Room server skipped: \"" + pair + "\" is not a region code and an http(s) address.");
+                continue;
+            }
+            regions.Add(new(code, address.AbsolutePath == "/" ? new Uri(address, RoomHubNames.Path) : address));
+        }
+        return regions;
     }
 
     public RoomClient? Client { get; private set; }

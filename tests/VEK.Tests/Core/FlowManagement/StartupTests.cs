@@ -12,6 +12,7 @@ using VEK.Core.ClientSessionManagement;
 using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Logger;
+using VEK.Core.Multiplayer;
 using VEK.Core.Services.Audio;
 using VEK.Core.Services.Calculator;
 using VEK.Core.Services.Device;
@@ -89,6 +90,38 @@ public sealed class StartupTests : IDisposable
         Assert.NotNull(VEKContainer.Global.Get<IHapticService>());
         Assert.IsType<TesseryClient>(VEKContainer.Global.Get<ITesseryClient>());
         Assert.Same(VEKContainer.Global.Get<IScenarioDownloader>(), VEKContainer.Global.Get<IScenarioDownloader>());
+    }
+
+    [Theory]
+    [InlineData(null, new string[0], new string[0])]
+    [InlineData("eu=http://127.0.0.1:5000; us = https://rooms-us.example.org/hub/", new[] { "eu", "us" }, new[] { "http://127.0.0.1:5000/rooms", "https://rooms-us.example.org/hub/" })]
+    [InlineData("eu=ftp://x;=http://y;eu=http://a;eu=http://b", new[] { "eu" }, new[] { "http://a/rooms" })]
+    public void The_lobby_works_over_the_room_servers_the_deployment_names(string? setting, string[] codes, string[] hubs)
+    {
+        using var log = new LogRecorder();
+        DeploymentSettings.Configuration = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
+        {
+            [DeploymentSettings.DeviceUsageApiUrl] = "https://usage.example.org/",
+            [RoomServiceLobby.RegionsSetting] = setting,
+        }).Build();
+        NetworkLobbyHelper.Reset();
+        try
+        {
+            StartUp();
+            var skipped = log.Of(LogType.Warning).Count(m => m.Contains("Room server skipped", StringComparison.Ordinal));
+            Assert.Equal(hubs, RoomServiceLobby.ParseRegions(setting).Select(r => r.Value.ToString()));
+            if (codes.Length == 0)
+                Assert.Null(NetworkLobbyHelper.Lobby);
+            else
+                Assert.Equal(codes, Assert.IsType<RoomServiceLobby>(NetworkLobbyHelper.Lobby).AvailableRegions);
+            // The bad address, the pair without a code and the repeated code.
+            Assert.Equal(setting?.Contains("ftp", StringComparison.Ordinal) == true ? 3 : 0, skipped);
+        }
+        finally
+        {
+            NetworkLobbyHelper.Reset();
+            MultiplayerConstants.availableRegions = null;
+        }
     }
 
     [Fact]

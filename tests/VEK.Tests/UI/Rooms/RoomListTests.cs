@@ -19,6 +19,16 @@ public class RoomListTests
         Assert.Equal(expected, RoomListView.PlayerCountText(current, maximum));
 
     [Theory]
+    [InlineData("Ann Smith", "", 3, "Ann Smith")]
+    [InlineData("Ann Smith", "d1", 3, "Ann Smith")]
+    [InlineData(null, "", 3, "Observer 3")]
+    [InlineData("", "", 12, "Observer 12")]
+    [InlineData(null, "d1", 3, "Dr Alex Morgan")]
+    [InlineData(null, "zz", 3, "Nick")]
+    public void ThePlayersNameIsTheDisplayNameElseTheRolesNameOrTheNumberedObserverElseTheNickname(string? display, string role, int actor, string expected) =>
+        Assert.Equal(expected, ListOfPlayers.UserNameFor(display, role, actor, "Nick"));
+
+    [Theory]
     [InlineData("ABC_1234", "1234", "ABC")]
     [InlineData("Ward", "Ward", "Ward")]
     [InlineData("A_B_C", "B_C", "A")]

@@ -27,6 +27,10 @@ public class ListOfPlayers : Behaviour
     /// <summary>Raised when every role of the room is taken.</summary>
     public static event Action? onAllRolesSelected;
 
+    // The avatar and role written in this room: the room service sends a property back only later, and a second
+    // choice meanwhile must see the first.
+    private readonly HashSet<string> _writtenInRoom = new(StringComparer.Ordinal);
+
     public bool allRolesSelected { get; set; }
     public bool allAvatarsSelected { get; set; }
     public bool allPlayersReady { get; set; }
@@ -49,6 +53,7 @@ public class ListOfPlayers : Behaviour
     {
         NetworkLobbyHelper.onPlayersListUpdate -= OnPlayerListUpdate;
         NetworkLobbyHelper.onPlayersListUpdate += OnPlayerListUpdate;
+        _writtenInRoom.Clear();
         if (roomNameLabel is not null)
             roomNameLabel.text = (NetworkLobbyHelper.Client?.CurrentRoom?.Name ?? string.Empty).ToUpperInvariant();
         allAvatarsSelected = false;
@@ -57,9 +62,9 @@ public class ListOfPlayers : Behaviour
         {
             if (flow.avatarsVariation?.GetAvatar(name) is { } avatar)
             {
-                if (!NetworkLobbyHelper.TryGetLocalProperty(LobbyAttribute.Avatar, out _))
+                if (!HasLocalProperty(LobbyAttribute.Avatar))
                     PlayerSelectAvatar(avatar);
-                if (!NetworkLobbyHelper.TryGetLocalProperty(LobbyAttribute.Role, out _))
+                if (!HasLocalProperty(LobbyAttribute.Role))
                     OpenRolesPanel();
                 return;
             }
@@ -72,7 +77,17 @@ public class ListOfPlayers : Behaviour
     public void OnLeftRoom()
     {
         NetworkLobbyHelper.onPlayersListUpdate -= OnPlayerListUpdate;
+        _writtenInRoom.Clear();
         ClearRows();
+    }
+
+    private bool HasLocalProperty(string key) => _writtenInRoom.Contains(key) || NetworkLobbyHelper.TryGetLocalProperty(key, out _);
+
+    private void WriteLocalProperty(string key, object? value)
+    {
+        if (NetworkLobbyHelper.InRoom)
+            _writtenInRoom.Add(key);
+        NetworkLobbyHelper.SetLocalPlayerProperty(key, value);
     }
 
     private void ClearRows()
@@ -120,12 +135,12 @@ public class ListOfPlayers : Behaviour
     public virtual void PlayerSelectAvatar(CustomAvatarIcon avatar)
     {
         ArgumentNullException.ThrowIfNull(avatar);
-        if (!NetworkLobbyHelper.TryGetLocalProperty(LobbyAttribute.Avatar, out _))
+        if (!HasLocalProperty(LobbyAttribute.Avatar))
         {
-            NetworkLobbyHelper.SetLocalPlayerProperty(LobbyAttribute.Avatar, avatar.webName);
+            WriteLocalProperty(LobbyAttribute.Avatar, avatar.webName);
             lobbyView?.SelectAvatar(avatar);
         }
-        if (!NetworkLobbyHelper.TryGetLocalProperty(LobbyAttribute.Role, out _))
+        if (!HasLocalProperty(LobbyAttribute.Role))
             OpenRolesPanel();
     }
 
@@ -133,7 +148,7 @@ public class ListOfPlayers : Behaviour
     public virtual void PlayerSelectRole(string role)
     {
         role ??= string.Empty;
-        NetworkLobbyHelper.SetLocalPlayerProperty(LobbyAttribute.Role, role);
+        WriteLocalProperty(LobbyAttribute.Role, role);
         var rig = FlowManager.Inst?.LocalPlayerRig;
         rig?.SetRole(role);
         var userName = UserNameFor(rig?.PlayerData?.DisplayName, role, NetworkLobbyHelper.LocalActorNumber, NetworkLobbyHelper.LocalNickName);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Platform.Game;
 using Platform.Game.Rendering;
 using Platform.Game.UI;
+using VEK.CloudDelivery.DownloadedContent;
 using VEK.CloudDelivery.Scenario;
 using VEK.Container;
 using VEK.Core.Logger;
@@ -25,8 +26,11 @@ public class RoomListView : Behaviour
     /// <summary>Raised when a refresh replaced the view's model (old, new): whoever listens to the old one moves over.</summary>
     public Action<RoomListView, ScenarioIconData?, ScenarioIconData?>? OnModelReplaced;
 
-    /// <summary>Loads a lobby image address into a texture; none leaves the image as it is.</summary>
-    public static Func<string, Task<Texture2D?>>? ImageLoader { get; set; }
+    /// <summary>Loads a lobby image address into a texture; by default the content store's web image loader.</summary>
+    public static Func<string, Task<Texture2D?>> ImageLoader { get; set; } = DefaultImageLoader;
+
+    /// <summary>The content store's lobby pictures (a web address fetched once into its cache).</summary>
+    public static async Task<Texture2D?> DefaultImageLoader(string address) => await DownloadedContentManager.LoadLobbyImage(address);
 
     public bool newUI = true;
     public Button? mainButton;
@@ -166,8 +170,8 @@ public class RoomListView : Behaviour
         if (!newUI)
             return;
         if (scenarioIcon is not null && updateIcon && _scenarioManifestManager?.GetScenarioVersion(ScenarioCode, ScenarioVersion) is { } version
-            && !string.IsNullOrEmpty(version.Image) && ImageLoader is { } loader)
-            _ = LoadImage(loader, version.Image);
+            && !string.IsNullOrEmpty(version.Image))
+            _ = LoadImage(ImageLoader, version.Image);
         SetText(privacyLabel, _isPrivate ? RoomViewIsPrivate : RoomViewIsPublic);
     }
 
@@ -181,6 +185,7 @@ public class RoomListView : Behaviour
         }
         catch (Exception e)
         {
+            // The view keeps the picture it had.
             VEKLogger.LogWarning("[Room List View] Scenario image not loaded: " + e.Message);
         }
     }

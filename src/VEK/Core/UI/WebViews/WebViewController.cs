@@ -1,5 +1,6 @@
 using Platform.Game;
 using Platform.Game.Physics;
+using Platform.Game.Scenes;
 using Platform.Game.UI;
 using Platform.WebView;
 using System.Numerics;
@@ -46,6 +47,8 @@ public class WebViewController : SceneSingleton<WebViewController>, IEventListen
     {
         ArgumentNullException.ThrowIfNull(html);
         ArgumentNullException.ThrowIfNull(document);
+        if (webViewTemplate is { } template)
+            return (await SpawnFromTemplate(template, html, width, height, document, cancellationToken))?.GameObject;
         if (cancellationToken.IsCancellationRequested)
             return null;
         var view = MakeView(width ?? DefaultWidth, height ?? DefaultHeight);
@@ -75,16 +78,33 @@ public class WebViewController : SceneSingleton<WebViewController>, IEventListen
     public virtual Task RepopulateWebView(InGameWebView webView, string html, int? width, int? height)
     {
         ArgumentNullException.ThrowIfNull(webView);
+        if (webView.GetComponent<CanvasWebView>() is { } canvas && _spawnedWebViews.ContainsKey(canvas))
+            return RepopulateWebView(canvas, html, width, height);
         return webView.LoadHtml(html);
+    }
+
+    /// <summary>Sizes a spawned web view again, then loads the new HTML into it.</summary>
+    public async Task RepopulateWebView(CanvasWebView webView, string html, int? width, int? height)
+    {
+        ArgumentNullException.ThrowIfNull(webView);
+        ArgumentNullException.ThrowIfNull(html);
+        await SetupBrowser(webView, width, height);
+        await webView.LoadHtml(html);
     }
 
     /// <summary>Closes the web view found in the object's children: forgets and destroys it.</summary>
     public void CloseBrowser(GameObject? webViewObject)
     {
+        if (IsAlive(webViewObject) && webViewObject.GetComponentInChildren<CanvasWebView>(includeInactive: true) is { } canvas && _spawnedWebViews.ContainsKey(canvas))
+        {
+            Forget(canvas.GetComponent<InGameWebView>());
+            CloseBrowser(canvas);
+            return;
+        }
         var view = IsAlive(webViewObject) ? webViewObject.GetComponentInChildren<InGameWebView>(includeInactive: true) : null;
         if (view is null)
         {
-            VEKLogger.Log("Object is not a valid browser.", this);
+            VEKLogger.LogError("Object is not a valid browser.", this);
             return;
         }
         Forget(view);
@@ -120,6 +140,135 @@ public class WebViewController : SceneSingleton<WebViewController>, IEventListen
         return view;
     }
 
+
+    /// <summary>How long the pre-warm waits for the template's web view to report itself initialised.</summary>
+    public static TimeSpan PrewarmTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
+    public const string PrewarmTimedOutMessage = "Timed out while pre-warming the webview plugin.";
+    public const string PrewarmFailedMessage = "Failed to pre-warm the webview plugin: ";
+
+    /// <summary>The web view copied for the pre-warm and for each spawned page; without one pages are made by <see cref="MakeView"/>.</summary>
+    public Template? webViewTemplate;
+
+    // Shared by every controller: the browser engine is warmed once per run.
+    private static bool s_pluginPrewarmed;
+
+    /// <summary>The running or finished pre-warm; none when this controller did not start it.</summary>
+    public Task? PrewarmTask { get; private set; }
+
+    /// <summary>Forgets that the pre-warm ran, as at program start.</summary>
+    public static void ResetStaticFields() => s_pluginPrewarmed = false;
+
+    protected override void Start()
+    {
+        _webviewProcess = new WebviewProcess();
+        if (!s_pluginPrewarmed && webViewTemplate is { } template)
+        {
+            s_pluginPrewarmed = true;
+            PrewarmTask = Prewarm(template);
+        }
+    }
+
+    private async Task Prewarm(Template template)
+    {
+        try
+        {
+            var (copy, view) = CopyTemplate(template);
+            copy.Transform.LocalScale = Vector3.Zero;
+            var initialised = view.WaitUntilInitialized();
+            if (await Task.WhenAny(initialised, Task.Delay(PrewarmTimeout)) != initialised)
+            {
+                VEKLogger.LogError(PrewarmTimedOutMessage, this);
+                return;
+            }
+            await initialised;
+        }
+        catch (Exception e)
+        {
+            VEKLogger.LogError(PrewarmFailedMessage + e.Message, this);
+        }
+    }
+
+    // A copy of the template under the controller, where the template itself stands in the world.
+    private (GameObject Copy, CanvasWebView View) CopyTemplate(Template template)
+    {
+        var made = template.Instantiate(Transform);
+        made.Transform.Position = made.Transform.LocalPosition;
+        if (made.GetComponentInChildren<CanvasWebView>(includeInactive: true) is { } view)
+            return (made, view);
+        Destroy(made);
+        throw new InvalidOperationException("The web-view template has no canvas web view.");
+    }
+
+    /// <summary>
+    /// Makes a web view from the template for the HTML: invisible until loaded, sized and registered; none when cancelled
+    /// at any wait or when the page fails to load (a load that fails never finishes).
+    /// </summary>
+    public async Task<CanvasWebView?> SpawnFromTemplate(Template template, string html, int? width, int? height, WebViewDocument? document,
+        CancellationToken cancellationToken)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        ArgumentNullException.ThrowIfNull(html);
+        var (copy, view) = CopyTemplate(template);
+        var media = view.GetComponent<WebViewMediaController>() ?? view.GameObject.AddComponent<WebViewMediaController>();
+        media.WebView = view;
+        // The document spawner and its hub speak to pages through the in-game view on the same object.
+        if (view.GetComponent<InGameWebView>() is null)
+        {
+            var bridge = view.GameObject.AddComponent<InGameWebView>();
+            if (view.Canvas is { } canvas)
+                _ = bridge.Attach(canvas);
+        }
+        copy.Transform.LocalScale = Vector3.Zero;
+        await view.WaitUntilInitialized();
+        if (cancellationToken.IsCancellationRequested)
+            return Discard(copy);
+        if (FlowManager.Inst is { IsPokeControlScenario: true })
+            view.TouchInput = true;
+        var loaded = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        void OnProgress(ProgressChangeType kind)
+        {
+            if (kind == ProgressChangeType.Finished)
+                loaded.TrySetResult(true);
+            else if (kind == ProgressChangeType.Failed)
+                loaded.TrySetResult(false);
+        }
+        view.LoadProgressChanged += OnProgress;
+        var registration = cancellationToken.Register(() => loaded.TrySetCanceled());
+        bool finished;
+        try
+        {
+            await view.LoadHtml(html);
+            finished = await loaded.Task;
+        }
+        catch (OperationCanceledException)
+        {
+            return Discard(copy);
+        }
+        finally
+        {
+            view.LoadProgressChanged -= OnProgress;
+            registration.Dispose();
+        }
+        if (!finished)
+        {
+            VEKLogger.LogError("[WebViewController] The page failed to load.", this);
+            return Discard(copy);
+        }
+        await SetupBrowser(view, width, height);
+        if (cancellationToken.IsCancellationRequested)
+            return Discard(copy);
+        AddSpawnedWebViewCollider(view, document);
+        copy.Transform.LocalScale = Vector3.One;
+        return view;
+    }
+
+    private static CanvasWebView? Discard(GameObject copy)
+    {
+        if (IsAlive(copy))
+            Destroy(copy);
+        return null;
+    }
 
     /// <summary>The script that measures a page: the root element's computed width and height, joined by a comma.</summary>
     public const string JsGetHtmlSize =
@@ -297,7 +446,7 @@ public class WebViewController : SceneSingleton<WebViewController>, IEventListen
                 view.SendPointerUp(webPoint);
     }
 
-    private void Forget(InGameWebView view) => _views.RemoveAll(entry => ReferenceEquals(entry.View, view));
+    private void Forget(InGameWebView? view) => _views.RemoveAll(entry => ReferenceEquals(entry.View, view));
 
     protected override void OnDestroy()
     {

@@ -1,0 +1,157 @@
+using Microsoft.AspNetCore.Builder;
+using Platform.Game;
+using Platform.Rooms;
+using Platform.Rooms.Protocol;
+using Platform.Rooms.Server;
+using VEK.CloudDelivery.Scenario;
+using VEK.Core.Multiplayer;
+using VEK.Core.UI.General;
+using VEK.General.Settings;
+using VEK.Core.UI.Multiuser;
+using VEK.Tests.Fixtures;
+
+namespace VEK.Tests.UI.Rooms;
+
+/// <summary>
+/// The lobby over the room service on a real room server: one client makes a room, the other finds it in its room
+/// list, joins it, sees both players, and chooses its avatar and role there.
+/// </summary>
+public sealed class RoomLobbyHubTests : IDisposable
+{
+    private readonly LobbyViewWorld _w = new(RoomListWorld.Multiplayer("ABC"));
+    private readonly WebApplication _server;
+    private readonly KeyValuePair<string, Uri>[] _regions;
+    private readonly List<RoomServiceLobby> _lobbies = [];
+    private readonly List<RoomClient> _clients = [];
+
+    public RoomLobbyHubTests()
+    {
+        var (app, address) = RoomServerHost.StartAsync(new RoomServerSettings { Url = "http://127.0.0.1:0" }).GetAwaiter().GetResult();
+        _server = app;
+        _regions = [new("eu", new Uri(address, RoomHubNames.Path))];
+    }
+
+    public void Dispose()
+    {
+        foreach (var lobby in _lobbies)
+            lobby.Disconnect();
+        foreach (var client in _clients)
+            Pump(client.DisposeAsync().AsTask());
+        Pump(_server.StopAsync());
+        // The joined room's scenario stays selected; the next lobby must not look for its files.
+        CachedPreferences.SetString(null, LobbyView.SelectedScenarioKey, string.Empty);
+        CachedPreferences.SetString(null, LobbyView.SelectedVersionKey, string.Empty);
+        ScenarioConfigData.ClearCache();
+        _w.Dispose();
+    }
+
+    private void Pump(Task task)
+    {
+        Until(() => task.IsCompleted, "the task to end");
+        task.GetAwaiter().GetResult();
+    }
+
+    private void Until(Func<bool> done, string what)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!done() && DateTime.UtcNow < deadline)
+        {
+            _w.RunFrames();
+            Thread.Sleep(2);
+        }
+        Assert.True(done(), "Waited in vain for " + what + ".");
+    }
+
+    private RoomServiceLobby Use(string name)
+    {
+        var lobby = new RoomServiceLobby(_regions, Application.MainThreadContext);
+        _lobbies.Add(lobby);
+        NetworkLobbyHelper.Lobby = lobby;
+        NetworkLobbyHelper.Connect(name, 0);
+        Until(() => NetworkLobbyHelper.isConnected, name + " to reach the lobby");
+        return lobby;
+    }
+
+    /// <summary>Ann's own client makes the room ABC_1 and chooses her avatar; Ben's client is the lobby's.</summary>
+    private (RoomClient Ann, RoomClient Ben) AnnMakesARoomAndBenJoinsIt()
+    {
+        var ann = new RoomClient(_regions[0].Value, Application.MainThreadContext);
+        _clients.Add(ann);
+        Pump(ann.ConnectAsync("Ann", "1"));
+        Pump(ann.JoinOrCreateRoomAsync("ABC_1", NetworkLobbyHelper.MakeRoomOptions(16, _w.Rooms.Entries[0].Versions[0], false)));
+        Pump(ann.SetRoomPropertiesAsync(new Dictionary<string, object?> { [LobbyAttribute.ListOfPlayers] = NetworkLobbyHelper.SerializePlayers([NetworkLobbyHelper.ToPlayerInfo(ann.LocalPlayer!)]) }));
+        Pump(ann.SetPlayerPropertiesAsync(ann.LocalPlayer!, new Dictionary<string, object?> { [LobbyAttribute.Avatar] = "doctor" }));
+
+        var ben = Use("Ben").Client!;
+        Until(() => _w.Rooms.List.GetRoom("ABC_1") is not null, "Ben's room list to show Ann's room");
+        var listed = _w.Rooms.List.GetRoom("ABC_1")!;
+        Assert.Equal(("1", "ABC", "01/16"), (listed.roomNameLabel?.text ?? RoomListView.RoomNumber(listed.RoomName), listed.ScenarioCode,
+            RoomListView.PlayerCountText(listed.CurrentPlayers, listed.MaximumPlayers)));
+        Assert.Contains("\"Ann\"", listed.ListOfPlayersJson, StringComparison.Ordinal);
+
+        var lists = new List<List<PlayerInfo>>();
+        NetworkLobbyHelper.onPlayersListUpdate += lists.Add;
+        NetworkLobbyHelper.JoinRoom("ABC_1");
+        Until(() => ben.InRoom && lists.LastOrDefault()?.Count == 2, "Ben to join and see both players");
+        NetworkLobbyHelper.onPlayersListUpdate -= lists.Add;
+        Assert.Equal(["Ann", "Ben"], lists[^1].OrderBy(p => p.number).Select(p => p.name));
+        Assert.Equal(2, _w.Players.allPlayers.Count);
+        return (ann, ben);
+    }
+
+    private static object? PropertyOf(RoomClient seenBy, RoomClient player, string key) =>
+        seenBy.CurrentRoom!.GetPlayer(player.LocalPlayer!.ActorNumber)?.CustomProperties.GetValueOrDefault(key);
+
+    [Fact]
+    public void BenFindsAnnsRoomJoinsItAndHisPreselectedAvatarIsPublishedOnceBeforeTheRolesPanelOpens()
+    {
+        var flow = _w.Rooms.World.Ui.Flow;
+        flow.avatarsVariation = new AvatarsVariation { avatars = [new CustomAvatarIcon { webName = "nurse" }, new CustomAvatarIcon { webName = "porter" }] };
+        flow.SelectedAvatar = "nurse";
+
+        var (ann, ben) = AnnMakesARoomAndBenJoinsIt();
+
+        Until(() => PropertyOf(ann, ben, LobbyAttribute.Avatar) is "nurse", "Ann to see Ben's avatar");
+        Assert.True(_w.View.rolesPanel!.GameObject.ActiveSelf);
+        Assert.False(_w.View.avatarsPanel!.GameObject.ActiveSelf);
+        // A second choice in the same room, even before the first has come back from the server, changes nothing.
+        _w.Players.PlayerSelectAvatar(flow.avatarsVariation.avatars[1]);
+        Until(() => _w.Players.allAvatarsSelected, "both players to have avatars");
+        Assert.Equal("nurse", PropertyOf(ann, ben, LobbyAttribute.Avatar));
+        Assert.Equal("nurse", PropertyOf(ben, ben, LobbyAttribute.Avatar));
+    }
+
+    [Fact]
+    public void AnUnknownPreselectedAvatarOpensTheAvatarsPanelAndAnObserverIsNamedByActorNumber()
+    {
+        var flow = _w.Rooms.World.Ui.Flow;
+        flow.avatarsVariation = new AvatarsVariation();
+        flow.SelectedAvatar = "ghost";
+        using var log = new LogRecorder();
+
+        var (ann, ben) = AnnMakesARoomAndBenJoinsIt();
+
+        Assert.Contains(log.Of(LogType.Warning), m => m.Contains("Avatar ghost not found", StringComparison.Ordinal));
+        Assert.True(_w.View.avatarsPanel!.GameObject.ActiveSelf);
+        _w.Players.PlayerSelectRole(string.Empty);
+        Until(() => PropertyOf(ann, ben, LobbyAttribute.Role) is "", "Ann to see Ben as an observer");
+        Assert.Contains(log.Of(LogType.Log), m => m.Contains("UserName = Observer " + ben.LocalPlayer!.ActorNumber, StringComparison.Ordinal));
+        Assert.False(_w.View.rolesPanel!.GameObject.ActiveSelf);
+        Assert.False(_w.View.scenarioStarted);
+    }
+
+    [Fact]
+    public void ARoleChosenWhileTheRoomsScenarioRunsStartsTheGameForTheLatePlayerAtOnce()
+    {
+        var (ann, ben) = AnnMakesARoomAndBenJoinsIt();
+        _w.Players.PlayerSelectAvatar(new CustomAvatarIcon { webName = "nurse" });
+        Until(() => _w.Players.allAvatarsSelected, "both players to have avatars");
+        Pump(ann.SetRoomPropertiesAsync(new Dictionary<string, object?> { [LobbyAttribute.ScenarioState] = (int)GlobalLocation.Simulation }));
+        Until(() => MultiplayerController.scenarioStarted, "Ben to see the scenario running");
+
+        _w.Players.PlayerSelectRole("d1");
+
+        Assert.True(_w.View.scenarioStarted);
+        Until(() => PropertyOf(ann, ben, LobbyAttribute.Role) is "d1", "Ann to see Ben's role");
+    }
+}
