@@ -6,16 +6,21 @@ namespace VEK;
 internal sealed record ProgramOptions
 {
     public const string Usage = """
-        Usage: VEK [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--content FOLDER]
+        Usage: VEK [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--content FOLDER] [/uri:ADDRESS]
           (no options)      open the window and show the ward bay until the window is closed
           --headless        run the scene without a window for N frames (60 unless --frames is given)
           --frames N        run N frames, then exit
           --screenshot FILE save frame N (60 unless --frames is given) of the window as PNG, then exit
-          --scene NAME      the scene to show (default "Startup", which launches the bundled ward scenario)
+          --scene NAME      the scene to show (default "Startup", which launches the bundled ward scenario;
+                            "Login" with a launch address)
           --content FOLDER  the content folder (default: the "content" folder next to the program)
+          /uri:ADDRESS      the web application's launch address (start the scenario it names)
         """;
 
     public const string DefaultScene = "Startup";
+
+    /// <summary>The start without the bundled direct launch, where a launch from the web application is taken up.</summary>
+    public const string WebLaunchScene = "Login";
     private const int DefaultFrames = 60;
 
     public bool Headless { get; init; }
@@ -39,6 +44,7 @@ internal sealed record ProgramOptions
         problem = null;
         var options = new ProgramOptions();
         string? failure = null;
+        bool sceneGiven = false, webLaunch = false;
         for (var i = 0; i < args.Count && failure is null; i++)
         {
             var arg = args[i];
@@ -69,12 +75,18 @@ internal sealed record ProgramOptions
                     break;
                 case "--scene":
                     options = options with { Scene = Value("a scene name") ?? DefaultScene };
+                    sceneGiven = true;
                     break;
                 case "--content":
                     options = options with { ContentFolder = Value("a folder") };
                     break;
                 case "--help" or "-h":
                     options = options with { Help = true };
+                    break;
+                // "/key:value" and "/flag" are the launch's own (the web application's "/uri:..."): the components
+                // that need them read the process's command line.
+                case var launch when launch.StartsWith('/'):
+                    webLaunch |= launch.StartsWith("/uri:", StringComparison.OrdinalIgnoreCase);
                     break;
                 default:
                     failure = $"Unknown argument \"{arg}\".";
@@ -86,6 +98,8 @@ internal sealed record ProgramOptions
             problem = failure;
             return null;
         }
+        if (webLaunch && !sceneGiven)
+            options = options with { Scene = WebLaunchScene };
         if (options.Headless && options.Screenshot is not null)
         {
             problem = "--screenshot needs the window; it cannot be combined with --headless.";

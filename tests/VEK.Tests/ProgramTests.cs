@@ -41,4 +41,15 @@ public class ProgramTests
         Assert.Equal(Program.ExitCode.BadArguments, Program.Run(args, error));
         Assert.NotEqual("", error.ToString());
     }
+
+    [Fact]
+    public void TheWebApplicationsLaunchArgumentsAreLeftToTheLaunchAndDoNotStopTheProgram()
+    {
+        var options = ProgramOptions.Parse(["/uri:vek.app://launch?host=127.0.0.1&token=x", "--headless", "/password:code", "/debug"], out var problem);
+        Assert.Null(problem);
+        // A launch starts where the web application's launch is taken up, not at the bundled scenario.
+        Assert.Equal((true, "Login"), (options!.Headless, options.Scene));
+        Assert.Equal("WardBay", ProgramOptions.Parse(["--scene", "WardBay", "/uri:vek.app://launch?host=x"], out _)!.Scene);
+        Assert.Equal("Startup", ProgramOptions.Parse(["/debug"], out _)!.Scene);
+    }
 }
