@@ -55,4 +55,43 @@ public class ParticleAndBlendShapeTests
         Assert.Throws<ArgumentOutOfRangeException>(() => face.SetBlendShapeWeight(5, 1f));
         Assert.Throws<ArgumentException>(() => face.AddBlendShape("Smile", []));
     }
+
+    [Fact]
+    public void ASkinBakingOnlyItsUsedVerticesBendsThemAsAFullBakeAndLeavesTheRestAtRest()
+    {
+        using var host = TestHost.Create();
+        var bone = new GameObject("Bone").Transform;
+        bone.Position = new Vector3(1, 0, 0);
+        Vector3[] rest = [new(0, 0, 0), new(1, 0, 0), new(0, 0, 1), new(5, 0, 5)];
+        var mesh = new Mesh
+        {
+            Vertices = rest,
+            Normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+            BoneWeights = [new BoneWeight(0, 1f), new BoneWeight(0, 1f), new BoneWeight(0, 1f), new BoneWeight(0, 1f)],
+            BindPoses = [Matrix4x4.Identity],
+            Triangles = [0, 2, 1],
+        };
+        mesh.AddBlendShapeFrame("Breath", 100f, [.. Enumerable.Repeat(new Vector3(0, 0.2f, 0), 4)]);
+        SkinnedMeshRenderer Skin(bool usedOnly)
+        {
+            var skin = new GameObject("Skin").AddComponent<SkinnedMeshRenderer>();
+            (skin.SharedMesh, skin.Bones, skin.SkinUsedVerticesOnly) = (mesh, [bone], usedOnly);
+            skin.SetBlendShapeWeight(0, 50f);
+            return skin;
+        }
+        var full = new Mesh();
+        Skin(false).BakeMesh(full);
+        var part = new Mesh();
+        var partSkin = Skin(true);
+        partSkin.BakeMesh(part);
+
+        Assert.Equal(full.Vertices[..3], part.Vertices[..3]);
+        Assert.Equal(new Vector3(1, 0.1f, 0), part.Vertices[0]);
+        Assert.Equal(rest[3], part.Vertices[3]);
+        Assert.Equal(new Vector3(6, 0.1f, 5), full.Vertices[3]);
+        // New triangles are followed at the next bake.
+        mesh.Triangles = [1, 2, 3];
+        partSkin.BakeMesh(part);
+        Assert.Equal(full.Vertices[3], part.Vertices[3]);
+    }
 }

@@ -199,6 +199,7 @@ internal static class ClientFrames
         finally
         {
             registry.Dispose();
+            VEK.Engine.Helpers.SessionLogger.Reset();
             if (Directory.Exists(folder))
                 Directory.Delete(folder, recursive: true);
         }

@@ -133,6 +133,8 @@ internal sealed class DemoWard : IDisposable
         _registry.Dispose();
         VekEventHandling.UseMainThread(null);
         VEKContainer.ResetStaticFields();
+        // The session log is opened once a process; the next ward's session must not write into this ward's folder.
+        Engine.Helpers.SessionLogger.Reset();
         if (_scenarioFolderBefore is not null)
             Engine.LocalScenarioInfo.StreamingContentFolder = _scenarioFolderBefore;
         if (Directory.Exists(_dataFolder))

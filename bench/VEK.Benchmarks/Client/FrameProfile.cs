@@ -17,10 +17,15 @@ internal static class FrameProfile
     private const int Repeats = 500;
 
     /// <summary>The states it profiles.</summary>
-    public static readonly string[] States = ["idle", "menu", "menu1000", "islands6"];
+    public static readonly string[] States = ["idle", "menu", "menu1000", "islands6", "start"];
 
     public static void Run(TextWriter output, string state)
     {
+        if (state == "start")
+        {
+            Start(output);
+            return;
+        }
         var folder = state == "menu1000" ? DemoContentVariants.Make(1, 996) : state == "islands6" ? DemoContentVariants.Make(6, 0) : null;
         try
         {
@@ -77,6 +82,44 @@ internal static class FrameProfile
         {
             if (folder is not null)
                 Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Where the start goes: the scene load call, each frame until the handover message, and the time between frames
+    /// (the pause that lets the pool threads read the scenario). Five starts after one to warm.
+    /// </summary>
+    private static void Start(TextWriter output)
+    {
+        output.WriteLine("Start; load " + ClientFrames.LoadAverage());
+        output.WriteLine();
+        var loop = Environment.GetEnvironmentVariable("VEK_PROFILE_LOOP_SECONDS") is { } seconds
+            ? DateTime.UtcNow.AddSeconds(double.Parse(seconds, CultureInfo.InvariantCulture))
+            : (DateTime?)null;
+        for (var run = 0; run < 6 || DateTime.UtcNow < loop; run++)
+        {
+            using var ward = new DemoWard();
+            var frames = new List<(double Ms, long Bytes)>();
+            var watch = Stopwatch.StartNew();
+            Platform.Game.Scenes.SceneManager.LoadScene("Startup");
+            var loadCall = watch.Elapsed.TotalMilliseconds;
+            double inFrames = 0;
+            while (ward.Notifications?.CurrentlyDisplayed() is null && watch.Elapsed.TotalSeconds < 60)
+            {
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
+                var frameStart = Stopwatch.GetTimestamp();
+                ward.Host.RunFrame();
+                var ms = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+                inFrames += ms;
+                frames.Add((ms, GC.GetAllocatedBytesForCurrentThread() - bytes));
+                Thread.Sleep(1);
+            }
+            var total = watch.Elapsed.TotalMilliseconds;
+            if (run == 0 || loop is not null)
+                continue;
+            output.WriteLine($"Run {run}: {total:F1} ms, load call {loadCall:F1} ms, {frames.Count} frames taking {inFrames:F1} ms, "
+                + $"between frames {total - loadCall - inFrames:F1} ms. Frames over 2 ms: "
+                + string.Join(", ", frames.Select((f, i) => (f, i)).Where(x => x.f.Ms > 2).Select(x => $"#{x.i} {x.f.Ms:F1} ms {x.f.Bytes / 1024} KB")));
         }
     }
 

@@ -281,11 +281,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         CheckArguments(s, "Instantiate", data);
         var (revision, view) = await InRoom(s, "Instantiate", (room, me) =>
         {
-            var n = room.ViewCounters.GetValueOrDefault(me.ActorNumber) + 1;
-            if (n >= ViewIdsPerPlayer)
-                throw Refuse(s, "Instantiate", "the player has made too many networked objects");
-            room.ViewCounters[me.ActorNumber] = n;
-            var made = new ViewMessage(me.ActorNumber * ViewIdsPerPlayer + n, me.ActorNumber, prefabName, data ?? []);
+            var made = new ViewMessage(NextViewId(s, "Instantiate", room, me), me.ActorNumber, prefabName, data ?? []);
             room.Views[made.ViewId] = made;
             return new RoomWork<(long, ViewMessage)>((room.Revision, made), room);
         });
@@ -299,14 +295,20 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         var s = Greeted("AllocateViewId");
         return await InRoom(s, "AllocateViewId", (room, me) =>
         {
-            var n = room.ViewCounters.GetValueOrDefault(me.ActorNumber) + 1;
-            if (n >= ViewIdsPerPlayer)
-                throw Refuse(s, "AllocateViewId", "the player has made too many networked objects");
-            room.ViewCounters[me.ActorNumber] = n;
-            var id = me.ActorNumber * ViewIdsPerPlayer + n;
+            var id = NextViewId(s, "AllocateViewId", room, me);
             room.AllocatedViews[id] = me.ActorNumber;
             return new RoomWork<int>(id, room);
         });
+    }
+
+    // The next id of the player's own block; refused once the block is used up.
+    private int NextViewId(PlayerSession s, string op, Room room, RoomMember me)
+    {
+        var n = room.ViewCounters.GetValueOrDefault(me.ActorNumber) + 1;
+        if (n >= ViewIdsPerPlayer)
+            throw Refuse(s, op, "the player has made too many networked objects");
+        room.ViewCounters[me.ActorNumber] = n;
+        return me.ActorNumber * ViewIdsPerPlayer + n;
     }
 
     /// <summary>Takes back a view id the sender was handed, with the calls buffered on it.</summary>

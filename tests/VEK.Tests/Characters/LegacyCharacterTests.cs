@@ -44,6 +44,8 @@ public sealed class LegacyCharacterTests : IDisposable
         _controller.SetRespRate(18f);
         Assert.Equal(0.4f, _controller.Animator.GetFloat("Emotion_Anxious"), 5);
         Assert.Equal(18f, _controller.Animator.GetFloat("RespRate"));
+        _controller.SetIsTalking(true);
+        Assert.True(_controller.Animator.GetBool("IsTalking"));
         Assert.False(_controller.RequestPosition(CharacterPosition.BedEdgeLeft, true, 1f));
     }
 

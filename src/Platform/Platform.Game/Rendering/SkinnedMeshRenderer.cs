@@ -89,33 +89,37 @@ public sealed class SkinnedMeshRenderer : RenderComponent, IRenderContributor
         var n = mesh.Vertices.Length;
         var hasNormals = mesh.Normals.Length == n;
         var hasTangents = mesh.Tangents.Length == n;
+        var used = SkinUsedVerticesOnly ? UsedVertices(mesh) : null;
+        var count = used?.Length ?? n;
         Ensure(ref _positions, n);
-        mesh.Vertices.CopyTo(_positions, 0);
         if (hasNormals)
-        {
             Ensure(ref _normals, n);
-            mesh.Normals.CopyTo(_normals, 0);
-        }
         if (hasTangents)
-        {
             Ensure(ref _tangents, n);
-            for (var i = 0; i < n; i++)
+        for (var k = 0; k < count; k++)
+        {
+            var i = used is null ? k : used[k];
+            _positions[i] = mesh.Vertices[i];
+            if (hasNormals)
+                _normals[i] = mesh.Normals[i];
+            if (hasTangents)
             {
                 var t = mesh.Tangents[i];
                 _tangents[i] = new Vector3(t.X, t.Y, t.Z);
             }
         }
-        AddBlendShapes(mesh, hasNormals, hasTangents);
+        AddBlendShapes(mesh, used, hasNormals, hasTangents);
 
-        var vertices = Writable(target.Vertices, mesh.Vertices, n);
-        var normals = hasNormals ? Writable(target.Normals, mesh.Normals, n) : [];
-        var tangents = hasTangents ? Writable(target.Tangents, mesh.Tangents, n) : [];
+        var vertices = Writable(target.Vertices, mesh.Vertices, n, used is not null);
+        var normals = hasNormals ? Writable(target.Normals, mesh.Normals, n, used is not null) : [];
+        var tangents = hasTangents ? Writable(target.Tangents, mesh.Tangents, n, used is not null) : [];
         var weights = mesh.BoneWeights;
         var skinned = weights.Length == n && mesh.BindPoses.Length > 0;
         if (skinned)
             PrepareSkin(mesh.BindPoses);
-        for (var i = 0; i < n; i++)
+        for (var k = 0; k < count; k++)
         {
+            var i = used is null ? k : used[k];
             var p = _positions[i];
             if (!skinned)
             {
@@ -153,7 +157,35 @@ public sealed class SkinnedMeshRenderer : RenderComponent, IRenderContributor
         }
     }
 
-    private void AddBlendShapes(Mesh mesh, bool hasNormals, bool hasTangents)
+    /// <summary>
+    /// When set, a bake bends only the vertices some triangle uses; the others are left as they were (at rest at first). A mesh holding
+    /// a few triangles of a large skin then bakes at the cost of those triangles.
+    /// </summary>
+    public bool SkinUsedVerticesOnly { get; set; }
+
+    // The distinct vertices of all sub-meshes, rising; worked out again only when the mesh or its version changes.
+    private int[] UsedVertices(Mesh mesh)
+    {
+        if (ReferenceEquals(_usedFor, mesh) && _usedVersion == mesh.Version)
+            return _used;
+        var seen = new bool[mesh.Vertices.Length];
+        var list = new List<int>();
+        for (var s = 0; s < mesh.SubMeshCount; s++)
+            foreach (var v in mesh.GetTriangles(s))
+                if ((uint)v < (uint)seen.Length && !seen[v])
+                    seen[v] = true;
+        for (var v = 0; v < seen.Length; v++)
+            if (seen[v])
+                list.Add(v);
+        (_used, _usedFor, _usedVersion) = (list.ToArray(), mesh, mesh.Version);
+        return _used;
+    }
+
+    private int[] _used = [];
+    private Mesh? _usedFor;
+    private int _usedVersion;
+
+    private void AddBlendShapes(Mesh mesh, int[]? used, bool hasNormals, bool hasTangents)
     {
         for (var s = 0; s < _weights.Length && s < mesh.BlendShapeCount; s++)
         {
@@ -169,28 +201,41 @@ public sealed class SkinnedMeshRenderer : RenderComponent, IRenderContributor
                 k++;
             var wk = mesh.GetBlendShapeFrameWeight(s, k);
             if (k == 0 || w >= wk)
-                AddFrame(mesh, s, k, wk == 0f ? 1f : w / wk, hasNormals, hasTangents);
+                AddFrame(mesh, s, k, wk == 0f ? 1f : w / wk, used, hasNormals, hasTangents);
             else
             {
                 var wPrev = mesh.GetBlendShapeFrameWeight(s, k - 1);
                 var f = (w - wPrev) / (wk - wPrev);
-                AddFrame(mesh, s, k - 1, 1f - f, hasNormals, hasTangents);
-                AddFrame(mesh, s, k, f, hasNormals, hasTangents);
+                AddFrame(mesh, s, k - 1, 1f - f, used, hasNormals, hasTangents);
+                AddFrame(mesh, s, k, f, used, hasNormals, hasTangents);
             }
         }
     }
 
-    private void AddFrame(Mesh mesh, int shape, int frame, float factor, bool hasNormals, bool hasTangents)
+    private void AddFrame(Mesh mesh, int shape, int frame, float factor, int[]? used, bool hasNormals, bool hasTangents)
     {
         var (dv, dn, dt) = mesh.BlendShapeFrameDeltas(shape, frame);
-        for (var i = 0; i < dv.Length && i < _positions.Length; i++)
-            _positions[i] += dv[i] * factor;
-        if (hasNormals && dn is not null)
-            for (var i = 0; i < dn.Length && i < _normals.Length; i++)
-                _normals[i] += dn[i] * factor;
-        if (hasTangents && dt is not null)
-            for (var i = 0; i < dt.Length && i < _tangents.Length; i++)
-                _tangents[i] += dt[i] * factor;
+        if (used is null)
+        {
+            Add(_positions, dv, factor);
+            if (hasNormals) Add(_normals, dn, factor);
+            if (hasTangents) Add(_tangents, dt, factor);
+            return;
+        }
+        foreach (var i in used)
+        {
+            if (i < dv.Length) _positions[i] += dv[i] * factor;
+            if (hasNormals && dn is not null && i < dn.Length) _normals[i] += dn[i] * factor;
+            if (hasTangents && dt is not null && i < dt.Length) _tangents[i] += dt[i] * factor;
+        }
+
+        static void Add(Vector3[] into, Vector3[]? deltas, float factor)
+        {
+            if (deltas is null)
+                return;
+            for (var i = 0; i < deltas.Length && i < into.Length; i++)
+                into[i] += deltas[i] * factor;
+        }
     }
 
     private void PrepareSkin(Matrix4x4[] bindPoses)
@@ -220,8 +265,9 @@ public sealed class SkinnedMeshRenderer : RenderComponent, IRenderContributor
 
     private Matrix4x4 Bone(int index) => (uint)index < (uint)_skin.Length ? _skin[index] : Matrix4x4.Identity;
 
-    private static T[] Writable<T>(T[] current, T[] source, int n) =>
-        current.Length == n && !ReferenceEquals(current, source) ? current : new T[n];
+    // A new array starts as a copy of the source when only some of it will be written.
+    private static T[] Writable<T>(T[] current, T[] source, int n, bool partly) =>
+        current.Length == n && !ReferenceEquals(current, source) ? current : partly ? (T[])source.Clone() : new T[n];
 
     private static void Ensure<T>(ref T[] array, int n)
     {

@@ -116,8 +116,11 @@ public partial class Actor : Behaviour
             // The older controller shows emotions through the animator's floats.
             if (CharacterController is { } controller and not Characters.VekLegacyCharacterController)
                 controller.SetEmotion(item.Name ?? string.Empty);
-            else
-                characterAnimator?.SetFloat("Emotion_" + item.Name, item.DisplayValue / 100f);
+            else if (characterAnimator is not null)
+            {
+                var (name, value) = Characters.VekLegacyCharacterController.EmotionParameter(item);
+                characterAnimator.SetFloat(name, value);
+            }
         }
     }
 

@@ -16,22 +16,27 @@ public class VekLegacyCharacterController : Behaviour, IBaseCharacterController
 
     public VekLegacyCharacterAnimator Animator => animator ??= GetComponent<VekLegacyCharacterAnimator>() ?? GameObject.AddComponent<VekLegacyCharacterAnimator>();
 
-    /// <summary>The bool parameters set so far.</summary>
-    public Dictionary<string, bool> Bools { get; } = new(StringComparer.Ordinal);
-
     protected override void Awake() => _ = Animator;
 
     public void SetRespRate(float breathsPerMinute) => Animator.SetFloat(RespRateParameterName, breathsPerMinute);
 
     /// <summary>"Emotion_" + the item's name takes its display value as a share of 100.</summary>
-    public void SetEmotion(IRuntimePhysiologyItem item) => Animator.SetFloat(EmotionNameParameterPrefix + item.Name, item.DisplayValue / 100f);
+    public void SetEmotion(IRuntimePhysiologyItem item)
+    {
+        var (name, value) = EmotionParameter(item);
+        Animator.SetFloat(name, value);
+    }
+
+    /// <summary>The animator float an emotion item drives: "Emotion_" + its name, its display value as a share of 100.</summary>
+    public static (string Name, float Value) EmotionParameter(IRuntimePhysiologyItem item) =>
+        (EmotionNameParameterPrefix + item.Name, item.DisplayValue / 100f);
 
     // A bare name carries no value; the older controllers take emotions only as physiology items.
     public void SetEmotion(string emotion)
     {
     }
 
-    public void SetIsTalking(bool isTalking) => Bools[IsTalkingParameterName] = isTalking;
+    public void SetIsTalking(bool isTalking) => Animator.SetBool(IsTalkingParameterName, isTalking);
 
     public void SetEyesClosed(float value) => Animator.SetFloat(EyesClosedParameterName, value);
 

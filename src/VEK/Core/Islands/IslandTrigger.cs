@@ -10,12 +10,8 @@ public class IslandTrigger : Behaviour, ITriggerHandler
 {
     public IslandManager? _islandManager;
 
-    /// <summary>The island it moves players onto.</summary>
-    public IslandManager? islandManager
-    {
-        get => _islandManager;
-        set => _islandManager = value;
-    }
+    /// <summary>The island it moves players onto (given by <see cref="Init"/>).</summary>
+    public IslandManager? islandManager => _islandManager;
 
     public void Init(IslandManager manager) => _islandManager = manager;
 

@@ -113,9 +113,6 @@ public class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunning>
     /// <summary>The parent it was given by <see cref="SetParent"/>; the stethoscope follower goes under it.</summary>
     public Transform? parent { get; private set; }
 
-    /// <summary>The parent it was given by <see cref="SetParent"/>.</summary>
-    public Transform? ParentTransform => parent;
-
     /// <summary>The audio source the avatar speaks through: the first on it or below it, or none.</summary>
     public AudioSource? AudioSource => IsAlive(_audioSource) ? _audioSource : _audioSource = GetComponentInChildren<AudioSource>(includeInactive: true);
 

@@ -41,7 +41,8 @@ public partial class MultiplayerController : Behaviour
         Forget(view.RpcAsync(method, target, arguments), method);
     }
 
-    private static void Forget(Task sending, string method) => _ = ForgetAsync(sending, method);
+    /// <summary>Sends without waiting; a failure is logged with what was sent.</summary>
+    internal static void Forget(Task sending, string method) => _ = ForgetAsync(sending, method);
 
     private static async Task ForgetAsync(Task sending, string method)
     {

@@ -154,7 +154,7 @@ public partial class MultiplayerPlayerRig
     {
         if (!IsMine || View is not { } view || Room is not { InRoom: true } room)
             return;
-        Forget(room.DestroyAsync(view));
+        MultiplayerController.Forget(room.DestroyAsync(view), "the rig's view");
     }
 
     private sealed class Unsubscriber(Action stop) : IDisposable
@@ -309,6 +309,6 @@ public partial class MultiplayerPlayerRig
     {
         if (View is not { } view || Room is not { InRoom: true })
             return;
-        Forget(view.RpcAsync(method, RpcTarget.Others, arguments));
+        MultiplayerController.Forget(view.RpcAsync(method, RpcTarget.Others, arguments), method);
     }
 }

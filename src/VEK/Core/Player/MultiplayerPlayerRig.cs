@@ -22,10 +22,10 @@ namespace VEK.Core.Player;
 public partial class MultiplayerPlayerRig : Behaviour, IEventListener<OnToggleMicrophone>, IEventListener<OnToggleAvatar>
 {
     public const string TemplateName = "MultiplayerPlayerRig";
-    public const string RoleKey = "Role";
+    public const string RoleKey = MultiplayerController.RoleKey;
     public const string IsMicrophoneActiveKey = "IsMicrophoneActive";
     public const string IsVisibleKey = "IsVisible";
-    public const string MicrophoneMutedKey = "MicrophoneMutedKey";
+    public const string MicrophoneMutedKey = RuntimeSettings.MicrophoneMutedKey;
 
     /// <summary>The remote hand rig made on other clients under the owner's avatar; an empty one with a <see cref="NetworkHandRig"/> when unset.</summary>
     public Template? _mpRigTemplate;
@@ -278,7 +278,7 @@ public partial class MultiplayerPlayerRig : Behaviour, IEventListener<OnToggleMi
             return;
         if (Room is { InRoom: true, LocalPlayer: { } me } room)
         {
-            Forget(room.SetPlayerPropertiesAsync(me, new Dictionary<string, object?> { [MultiplayerController.GlobalLocationKey] = (int)location }));
+            MultiplayerController.Forget(room.SetPlayerPropertiesAsync(me, new Dictionary<string, object?> { [MultiplayerController.GlobalLocationKey] = (int)location }), MultiplayerController.GlobalLocationKey);
             if (location == GlobalLocation.Debrief && room.IsMasterClient)
                 MultiplayerController.AssignNewMasterClient(room);
         }
@@ -315,20 +315,7 @@ public partial class MultiplayerPlayerRig : Behaviour, IEventListener<OnToggleMi
     private void SetLocalProperty(string key, object? value)
     {
         if (Room is { InRoom: true, LocalPlayer: { } me } room)
-        {
-            Forget(room.SetPlayerPropertiesAsync(me, new Dictionary<string, object?> { [key] = value }));
-        }
+            MultiplayerController.Forget(room.SetPlayerPropertiesAsync(me, new Dictionary<string, object?> { [key] = value }), key);
     }
 
-    private static async void Forget(Task sending)
-    {
-        try
-        {
-            await sending;
-        }
-        catch (Exception e)
-        {
-            VEKLogger.LogWarning("[MultiplayerPlayerRig] " + e.Message);
-        }
-    }
 }

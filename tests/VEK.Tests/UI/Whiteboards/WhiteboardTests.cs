@@ -50,8 +50,12 @@ public sealed class WhiteboardTests : IDisposable
         _ui.Host.RunFrame();
     }
 
+    private bool _ownsFileService;
+
     public void Dispose()
     {
+        if (_ownsFileService)
+            VEK.Definitions.DependencyContainer.ClearDependency<IFileService>();
         WhiteboardPanelWebView.IslandSource = () => null;
         _ui.Dispose();
     }
@@ -91,6 +95,43 @@ public sealed class WhiteboardTests : IDisposable
         var web = Assert.IsType<WhiteboardPanelWebView>(_board.TryGetPanel("a"));
         Assert.Equal("<html>news</html>", web.Html);
         Assert.Equal("<html>news</html>", web.webView!.Html);
+    }
+
+    [Fact]
+    public void AWebPanelShowsARealChartsPageAndAnUpdateKeepsThePanelOnIt()
+    {
+        var patient = new VEK.Engine.Common.ScenarioModels.PatientModel
+        {
+            ID = "P-1", ActorCode = "p1", Age = 54, Gender = "Female", Race = "White", BirthMonthDay = new DateTime(1970, 6, 15),
+            PatientName = new VEK.Definitions.Types.PersonName { Title = "Mrs", FirstName = "Ada", LastName = "Moss" },
+        };
+        var record = new VEK.Engine.Common.ScenarioModels.MedicalRecordDataModel { RecordType = VEK.Definitions.Enumerations.MedicalRecordFlags.History, Title = "Past history" };
+        record.MedicalRecordDetails.Clear();
+        record.MedicalRecordDetails["Conditions"] = [new VEK.Engine.Common.ScenarioModels.MedicalRecordDetailModel { Ordinal = 1, Designation = "Asthma" }];
+        // The packaged chart templates the program ships.
+        VEK.Definitions.DependencyContainer.SetInstance<IFileService>(new VEK.Engine.Helpers.WindowsFileService
+        {
+            EmbeddedResourceFolder = System.IO.Path.Combine(AppContext.BaseDirectory, "content", "Charts"),
+        }, VEK.Definitions.LifeCycle.Singleton);
+        _ownsFileService = true;
+        var chart = new VEK.Charts.MedicalRecord();
+        chart.GenerateChartData(new System.Globalization.CultureInfo("en-GB"), VEK.Definitions.Enumerations.ScenarioTypes.SinglePlayer, patient, record);
+        var manager = Scripted.Of<IPatientManager>(out var managerScript);
+        managerScript.Returns("Patient", patient).Returns("InpatientCharts", new List<IInpatientChart> { chart });
+        var island = Scripted.Of<IIslandManager>(out var islandScript);
+        islandScript.Returns("PatientManagers", new List<IPatientManager> { manager });
+        WhiteboardPanelWebView.IslandSource = () => island;
+
+        _board.HandleCommand(Command(PanelAction.Create, "history", ContentSource.InpatientChartsHTML, "medical_record"));
+        _ui.Host.RunFrame();
+        var web = Assert.IsType<WhiteboardPanelWebView>(_board.TryGetPanel("history"));
+        Assert.Contains("Asthma", web.webView!.Html, StringComparison.Ordinal);
+        Assert.Contains("html { width: 600px;", web.Html, StringComparison.Ordinal);
+
+        // An update, here to the whole board, keeps the panel and shows the chart's page again.
+        _board.HandleCommand(Command(PanelAction.Update, "history", ContentSource.InpatientChartsHTML, "medical_record", size: new VEKVector2(0, 0)));
+        Assert.Same(web, _board.TryGetPanel("history"));
+        Assert.Equal(chart.GenerateChart(), web.webView.Html);
     }
 
     [Theory]

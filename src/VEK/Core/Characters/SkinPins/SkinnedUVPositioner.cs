@@ -179,6 +179,8 @@ public partial class SkinnedUVPositioner : Behaviour
         patches.Bones = main.Bones;
         patches.LocalBounds = main.LocalBounds;
         patches.Quality = m_forceLowQuality ? SkinQuality.Bone1 : main.Quality;
+        // The patch keeps the skin's vertices, but only the pinned triangles' corners are read, so only they are bent.
+        patches.SkinUsedVerticesOnly = true;
         if (m_PatchesMaterial is not null)
             patches.Material = m_PatchesMaterial;
         m_skinnedMeshRendererPatches = patches;
