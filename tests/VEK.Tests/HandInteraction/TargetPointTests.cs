@@ -16,7 +16,7 @@ public sealed class TargetPointTests
     private static readonly Vector3 ItemAt = new(0.3f, 1f, -0.4f);
     private static readonly Vector3 PointAt = new(0.3f, 1f, -1.0f);
 
-    public enum Case { Matching, OtherType, OtherExpected, ExpectedOfAnyType, NotHeld }
+    public enum Case { Matching, OtherType, OtherExpected, ExpectedOfAnyType, NotHeld, Closed }
 
     [Theory]
     [InlineData(Case.Matching, true)]
@@ -24,6 +24,7 @@ public sealed class TargetPointTests
     [InlineData(Case.OtherExpected, false)]
     [InlineData(Case.ExpectedOfAnyType, true)]
     [InlineData(Case.NotHeld, false)]
+    [InlineData(Case.Closed, false)]
     public void APointTakesTheExpectedItemOrWithNoneExpectedAHeldItemOfItsType(Case which, bool accepted)
     {
         using var world = new HandWorld();
@@ -38,6 +39,8 @@ public sealed class TargetPointTests
         item.OnTargetPointMagnetise += _ => magnetised++;
         if (which != Case.NotHeld)
             world.GrabAt(HandSide.Right, ItemAt);
+        if (which == Case.Closed)
+            point.Deactivate(false);
 
         point.OnTriggerEnter(item.GetComponent<Collider>()!);
         point.OnTriggerEnter(item.GetComponent<Collider>()!);

@@ -235,7 +235,8 @@ public class TargetPoint : Behaviour, IHandInteraction, ITriggerHandler
         var item = other?.GetComponent<GrabbableItem>();
         if (item is null || item == PlacedGrabbableItem || !item.Enabled || item.GetGrabbable() is not { IsBeingGrabbed: true })
             return;
-        if (!Accepts(item))
+        // A closed point could not hold the item, and its magnetise would make the point that does let go.
+        if (!Accepts(item) || anchor is not { IsActiveAndEnabled: true })
             return;
         PlacedGrabbableItem = item;
         item.RaiseTargetPointMagnetise(this);

@@ -36,41 +36,43 @@ public sealed class AuscultateMiniGameTests
 
     private static TargetPoint Point(AuscultateMiniGame game, int k) => game._auscultationPoints[k - 1].TargetPoint!;
 
-    // Places the chest piece and runs frames until the point's placing glide is over.
+    // The hand brings the chest piece onto the point; its trigger catches it there and closes the other points.
     private static void Rest(GameRig rig, AuscultateMiniGame game, GrabbableItem stethoscope, int k)
     {
         var point = Point(game, k);
         point._smoothPlace = false;
-        // The hand brings the chest piece there, or the grab lets go of an item left far from its hand.
-        rig.Hands.Hand(HandSide.Right, point.Transform.Position).Frame();
-        point.PlaceItem(stethoscope);
-        rig.Hands.Frame();
+        rig.Hands.Hand(HandSide.Right, point.Transform.Position).Frame(2);
+        Assert.Same(stethoscope, point.PlacedGrabbableItem);
     }
 
     private static int Reports(GameRig rig, string code) => rig.Island.Done.Count(d => d == code);
 
-    [Fact]
-    public void AChestPieceRestingEightSecondsOnAPointReportsItAtZeroThreeAndAHalfAndSevenSeconds()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void AChestPieceRestingEightSecondsOnAPointReportsItAtZeroThreeAndAHalfAndSevenSeconds(int k)
     {
         using var rig = new GameRig();
         var (controller, game, stethoscope) = Started(rig);
         Assert.Equal("move", controller.GetState());
         Assert.Equal(2, game._auscultationPoints.Count);
         Assert.Equal(["AUSC0000"], rig.Island.Done);
+        var code = "AUSC000" + k;
+        var other = "AUSC000" + (3 - k);
 
-        Rest(rig, game, stethoscope, 1);
-        Assert.Equal(1, Reports(rig, "AUSC0001"));
+        Rest(rig, game, stethoscope, k);
+        Assert.Equal(1, Reports(rig, code));
         rig.Hands.Seconds(3f);
-        Assert.Equal(1, Reports(rig, "AUSC0001"));
+        Assert.Equal(1, Reports(rig, code));
         rig.Hands.Seconds(1f);
-        Assert.Equal(2, Reports(rig, "AUSC0001"));
+        Assert.Equal(2, Reports(rig, code));
         rig.Hands.Seconds(3.5f);
-        Assert.Equal(3, Reports(rig, "AUSC0001"));
+        Assert.Equal(3, Reports(rig, code));
         rig.Hands.Seconds(0.5f);
-        Point(game, 1).ForceRemove();
+        Point(game, k).ForceRemove();
         rig.Hands.Seconds(4f);
-        Assert.Equal(3, Reports(rig, "AUSC0001"));
-        Assert.Equal(0, Reports(rig, "AUSC0002"));
+        Assert.Equal(3, Reports(rig, code));
+        Assert.Equal(0, Reports(rig, other));
     }
 
     [Fact]
