@@ -123,9 +123,10 @@ public class TaskAssetTests
         Assert.True(manager.CompleteTaskListLoaded);
         // The two added here beside the bundled mini-game tasks.
         Assert.Equal(
-            ["click_game", "dial_game", "dispose_game", "fire_extinguisher_game", "gloves_remove_game", "grab_game", "Greeting",
-             "hand_gel_game", "hand_wash_game", "insert_game", "move_game", "Nod", "protective_equipment_game"],
-            manager.completeTaskList!.Select(t => t.Name).Order());
+            ["auscultate_game", "clean_area_anim_game", "clean_area_game", "clean_penis_game", "click_game", "dial_game", "dispose_game",
+             "fire_extinguisher_game", "fix_catheter_game", "gloves_remove_game", "grab_game", "Greeting", "hand_gel_game", "hand_wash_game",
+             "insert_and_grab_game", "insert_catheter_game", "insert_game", "move_game", "multi_touch_game", "Nod", "protective_equipment_game"],
+            manager.completeTaskList!.Select(t => t.Name).Order(StringComparer.OrdinalIgnoreCase));
 
         manager.Dispose();
         Assert.Empty(manager.scenarioTaskList!);
