@@ -1,8 +1,10 @@
 using System.Numerics;
 using Platform.Game;
+using Platform.Game.Assets;
 using Platform.Game.Rendering;
 using Platform.XR;
 using VEK.Core.Actors;
+using VEK.Core.Player;
 using VEK.General.MiniGame;
 using VEK.HandInteraction.Grabbables;
 using VEK.HandInteraction.MiniGames.MiniGameCommands;
@@ -200,5 +202,74 @@ public sealed class CleanPenisMiniGameTests
         Assert.True(s.Rig.Logged("Missing references: Ball1, Ball2, Ball3"));
         Assert.False(EngineObject.IsAlive(s.Controller));
         Assert.Equal(1, s.Rig.Completions);
+    }
+}
+
+public sealed class CleanAreaAnimMiniGameTests
+{
+    private static readonly Vector3 SwabAt = new(0.3f, 1f, -0.4f);
+    private static readonly Vector3 AreaAt = new(0f, 1f, -0.5f);
+    private static readonly Vector3 BinAt = new(-0.4f, 0.3f, -0.4f);
+
+    private static (GameRig Rig, AnimatingHandRig Hands, MiniGameController Controller) Started(string parameters, params string[] freezePoints)
+    {
+        var rig = new GameRig();
+        var hands = AnimatingHandRig.On(rig.Hands);
+        rig.Item("Swab", SwabAt);
+        rig.Place("Area", AreaAt);
+        rig.Place("BinGlowingArea", BinAt);
+        foreach (var name in freezePoints)
+            rig.Place(name, AreaAt + new Vector3(0f, 0.05f, 0f));
+        var (controller, _) = rig.Start<CleanAreaAnimMiniGame>("swab:area", "STROKE00:STROKE01:STROKE02", parameters, g =>
+        {
+            g.moveCommand = GameRig.Child<MotionMiniGameCommand>(g, "Move");
+            g.moveCommand.distance = 0.05f;
+            g.handAnimations.handPoses["stroke"] = new AnimatedHandPose(new AssetReference("hands/stroke"));
+        });
+        rig.Say(controller, "active");
+        return (rig, hands, controller);
+    }
+
+    [Fact]
+    public void AtTheAreaTheHoldingHandIsFrozenForTheStrokeWhichReportsTheCleaningAndThenTheBinOnce()
+    {
+        var (rig, hands, controller) = Started("Animation=stroke|ThrowAway=true", "SwabFreezePointRight", "SwabFreezePoint");
+        using var _r = rig;
+        rig.Hands.GrabAt(HandSide.Right, SwabAt);
+        Assert.Equal(["STROKE00"], rig.Island.Done);
+        rig.Hands.Hand(HandSide.Right, AreaAt).Frame(2);
+
+        Assert.Equal("wait", controller.GetState());
+        Assert.Contains((HandController.Hands.Right, "hands/stroke", CleanAreaAnimMiniGame.AnimPriority), hands.Started);
+        // The right hand alone holds the swab, so its own freeze point pins it.
+        Assert.Equal(["ignore Right True", "pin Right"], hands.Calls.Where(c => c.StartsWith("ignore") || c.StartsWith("pin")));
+        Assert.Equal(["STROKE00"], rig.Island.Done);
+
+        hands.Finish(HandController.Hands.Right, "hands/stroke");
+        rig.Hands.Frame();
+        Assert.Equal(["STROKE00", "STROKE01"], rig.Island.Done);
+        Assert.Contains("ignore Right False", hands.Calls);
+        Assert.Equal("throwaway", controller.GetState());
+
+        // This rig reports no grip, so the unlock for the bin let the swab go where it was; it is taken up again.
+        var swab = rig.Storage.TryGetGrabbableItem("swab", out var found) ? found! : throw new InvalidOperationException("no swab");
+        rig.Hands.Grip(HandSide.Right, false).Frame().GrabAt(HandSide.Right, swab.Transform.Position);
+        rig.Hands.Hand(HandSide.Right, BinAt).Frame().Grip(HandSide.Right, false).Frame(3);
+        Assert.Equal(["STROKE00", "STROKE01", "STROKE02"], rig.Island.Done);
+        Assert.False(EngineObject.IsAlive(controller));
+    }
+
+    [Theory]
+    // Without a stroke of that name: to the bin at once, or the cleaning is reported on arrival and the game ends.
+    [InlineData("Animation=none|ThrowAway=true", new[] { "STROKE00" }, "throwaway")]
+    [InlineData("Animation=none|ThrowAway=false", new[] { "STROKE00", "STROKE01" }, null)]
+    public void WithoutItsStrokeTheGameGoesFromTheAreaToTheBinOrReportsTheCleaningAndEnds(string parameters, string[] done, string? state)
+    {
+        var (rig, hands, controller) = Started(parameters);
+        using var _r = rig;
+        rig.Hands.GrabAt(HandSide.Right, SwabAt).Hand(HandSide.Right, AreaAt).Frame(2);
+        Assert.Equal(done, rig.Island.Done);
+        Assert.DoesNotContain(hands.Started, s => s.Key == "hands/stroke");
+        Assert.Equal(state, EngineObject.IsAlive(controller) ? controller.GetState() : null);
     }
 }

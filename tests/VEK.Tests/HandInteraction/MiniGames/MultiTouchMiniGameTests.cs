@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Game.Assets;
 using Platform.XR;
 using VEK.Core.Player;
 using VEK.General.MiniGame;
@@ -91,5 +92,83 @@ public sealed class MultiTouchMiniGameTests
         rig.Hands.GrabAt(HandSide.Left, new Vector3(-0.4f, 1f, -0.4f));
         rig.Hands.Hand(HandSide.Right, First).Frame(3);
         Assert.Empty(rig.Island.Done);
+    }
+}
+
+public sealed class MultiTouchAnimationTests
+{
+    private static readonly Vector3 Far = new(0f, 1.5f, 0.5f);
+    private static readonly Vector3 Spot = new(0f, 1f, -0.5f);
+    private const HandController.Hands Right = HandController.Hands.Right;
+
+    private static (GameRig Rig, AnimatingHandRig Hands, MiniGameController Controller) Started(string parameters)
+    {
+        var rig = new GameRig();
+        var hands = AnimatingHandRig.On(rig.Hands);
+        rig.Hands.Hand(HandSide.Left, Far).Hand(HandSide.Right, Far + Vector3.UnitX).Frame();
+        rig.Place("Spot1", Spot);
+        var (controller, _) = rig.Start<MultiTouchMiniGame>("spot1", "TOUCH001=0", parameters, g =>
+        {
+            g.handPoseAnimations.handPoses["point"] = Pose("point");
+            g.handHoldAnimations.handPoses["press"] = Pose("press");
+            g.handStopAnimations.handPoses["lift"] = Pose("lift");
+        });
+        rig.Say(controller, "active");
+        return (rig, hands, controller);
+    }
+
+    private static AnimatedHandPose Pose(string name) => new(new AssetReference("hands/" + name));
+
+    [Fact]
+    public void AHandComingWithinThePoseDistanceTakesTheApproachPoseAndDropsItFartherAway()
+    {
+        var (rig, hands, _) = Started("Pose=point|PoseDistance=0.1");
+        using var _r = rig;
+        rig.Hands.Hand(HandSide.Right, Spot + new Vector3(0.08f, 0f, 0f)).Frame(2);
+        Assert.Contains((Right, "hands/point", 2), hands.Started);
+        Assert.True(hands.RightParts.Playing.ContainsKey("hands/point"));
+        Assert.False(hands.LeftParts.Playing.ContainsKey("hands/point"));
+        Assert.Empty(rig.Island.Done);
+
+        rig.Hands.Hand(HandSide.Right, Spot + new Vector3(0.12f, 0f, 0f)).Frame(2);
+        Assert.False(hands.RightParts.Playing.ContainsKey("hands/point"));
+    }
+
+    [Fact]
+    public void WithNoDemagnetisationDistanceTheHeldHandIsReleasedWhenTheHoldAnimationEnds()
+    {
+        var (rig, hands, controller) = Started("HoldAnim=press|DemagnetisationDistance=0");
+        using var _r = rig;
+        rig.Hands.Hand(HandSide.Right, Spot).Frame(2);
+        Assert.Equal(["TOUCH001"], rig.Island.Done);
+        Assert.Contains((Right, "hands/press", MultiTouchMiniGame.AnimPriority), hands.Started);
+        Assert.Contains("ignore Right True", hands.Calls);
+        // The real hand leaving does not release it while the hold plays.
+        rig.Hands.Hand(HandSide.Right, Far).Frame(3);
+        Assert.Equal("wait", controller.GetState());
+        Assert.DoesNotContain("ignore Right False", hands.Calls);
+
+        hands.Finish(Right, "hands/press");
+        rig.Hands.Frame(2);
+        Assert.Contains("ignore Right False", hands.Calls);
+        Assert.Equal("move", controller.GetState());
+    }
+
+    [Fact]
+    public void WithAStopAnimationTheHandIsReleasedOnlyOnceThatAnimationHasEnded()
+    {
+        var (rig, hands, controller) = Started("HoldAnim=press|StopAnim=lift|DemagnetisationDistance=0.05");
+        using var _r = rig;
+        rig.Hands.Hand(HandSide.Right, Spot).Frame(2);
+        hands.Finish(Right, "hands/press");
+        rig.Hands.Frame(2);
+        Assert.Equal("wait", controller.GetState());
+
+        rig.Hands.Hand(HandSide.Right, Far).Frame(2);
+        Assert.Contains((Right, "hands/lift", MultiTouchMiniGame.AnimPriority), hands.Started);
+        Assert.DoesNotContain("ignore Right False", hands.Calls);
+        hands.Finish(Right, "hands/lift");
+        Assert.Contains("ignore Right False", hands.Calls);
+        Assert.Equal(["TOUCH001"], rig.Island.Done);
     }
 }
