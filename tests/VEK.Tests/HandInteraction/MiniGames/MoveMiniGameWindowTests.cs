@@ -81,7 +81,7 @@ public class MoveMiniGameWindowTests
         hands.Frame(2);
     }
 
-    private static void Room(HandWorld world)
+    internal static void Room(HandWorld world)
     {
         var head = new GameObject("Head") { Tag = Camera.MainCameraTag };
         head.Transform.SetParent(world.Avatar.Transform, false);
