@@ -39,6 +39,13 @@ internal sealed class ContentServer : IDisposable
         return this;
     }
 
+    /// <summary>Answers posts to the path by their body, as a GraphQL service tells its queries apart.</summary>
+    public ContentServer Answer(string path, Func<string, byte[]> byBody)
+    {
+        _routes["/" + path.TrimStart('/')] = new Route([], 200, 0, default, null, false, byBody);
+        return this;
+    }
+
     public static byte[] Zip(params (string Name, string? Text)[] entries)
     {
         using var memory = new MemoryStream();
@@ -92,6 +99,8 @@ internal sealed class ContentServer : IDisposable
                     route = new Route(Encoding.UTF8.GetBytes("not found"), 404, 0, default, null, false);
                 if (route.Gate is not null)
                     await route.Gate.WaitAsync(_stop.Token);
+                if (route.ByBody is { } answer)
+                    route = route with { Body = answer(headers.TryGetValue("Body", out var posted) ? posted : "") };
                 var head = $"HTTP/1.1 {route.Status} {(HttpStatusCode)route.Status}\r\nContent-Type: application/octet-stream\r\n"
                     + $"Content-Length: {route.Body.Length}\r\nConnection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
@@ -144,5 +153,5 @@ internal sealed class ContentServer : IDisposable
         return (lines[0].Split(' ')[1].Split('?')[0], headers);
     }
 
-    private sealed record Route(byte[] Body, int Status, int Chunk, TimeSpan Pause, Task? Gate, bool DropHalfWay);
+    private sealed record Route(byte[] Body, int Status, int Chunk, TimeSpan Pause, Task? Gate, bool DropHalfWay, Func<string, byte[]>? ByBody = null);
 }

@@ -31,17 +31,25 @@ internal sealed class FirstRoad : IDisposable
     private Vector2 _mouse;
     private readonly HashSet<Type> _registeredBefore = [.. VEK.Definitions.DependencyContainer.GetDependencies().Select(d => d.InterfaceType)];
 
-    public FirstRoad(Action frame)
+    /// <param name="scene">The start scene; another than "Startup" (which launches the bundled scenario) starts without waiting for the ward.</param>
+    /// <param name="loaded">Runs once the scene has woken, before its first frame.</param>
+    public FirstRoad(Action frame, string scene = "Startup", Action? loaded = null)
     {
         Frame = frame;
         _collect = (message, _, type) => Logs.Add(type + ": " + message);
         Log.MessageLogged += _collect;
         VEKContainer.ResetStaticFields();
         VekEventHandling.UseMainThread(Application.MainThreadContext);
-        SceneManager.LoadScene("Startup");
-        // The flow loads the scenario on pool threads and hands back to the main thread: frames and real time both pass.
-        StepUntil(() => Island is { } island && island.Actors.Count > 0 && Monitor is not null, "the ward bay and its island");
+        SceneManager.LoadScene(scene);
+        loaded?.Invoke();
+        if (scene == "Startup")
+            WaitForWard();
     }
+
+    /// <summary>Steps until the ward bay, its island and the monitor stand.</summary>
+    public void WaitForWard(double seconds = 20) =>
+        // The flow loads the scenario on pool threads and hands back to the main thread: frames and real time both pass.
+        StepUntil(() => Island is { } island && island.Actors.Count > 0 && Monitor is not null, "the ward bay and its island", seconds);
 
     public Action Frame { get; }
 

@@ -1,0 +1,178 @@
+using System.IO.Compression;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Microsoft.Extensions.Configuration;
+using Platform.Game.Assets;
+using Platform.Game.Hosting;
+using VEK.Common.Communication;
+using VEK.Common.Configuration;
+using VEK.Communication.WebApp;
+using VEK.Definitions;
+using VEK.Definitions.Interfaces.Feedback;
+using VEK.Common.Crypto;
+using VEK.Container;
+using VEK.Core.ClientSessionManagement;
+using VEK.Core.WebApp;
+using VEK.Tests.CloudDelivery;
+using VEK.Tests.Road;
+using VEK.Web.Authentication;
+using VEK.Web.Tests;
+using VEKConfiguration = VEK.Web.Configuration.VEKConfiguration;
+
+namespace VEK.Roads.Tests.WebApp;
+
+/// <summary>
+/// The program started as the web application starts it, on the headless host: the start scene without a direct
+/// launch, the launch address on the command line, a loopback stand-in of the web application (session start,
+/// hub, feedback) and a loopback content service (scenario versions and archive answers by GraphQL, the archive of
+/// the bundled scenario packed from the content folder, its bytes at a plain path).
+/// </summary>
+internal sealed class WebRoad : IDisposable
+{
+    /// <summary>The web application's host as the launch names it: the client's requests for it reach the stand-in's port.</summary>
+    public const string WebAppHost = "http://127.0.0.1";
+    public const string Code = "RSP101UK";
+    public const string Version = "1.2";
+    public const string ConfigKey = "road-config-key";
+    public const string Token = "road-login-token";
+    public const string WebSessionId = "4711";
+    public const string FeedbackPath = "/api/v7/feedbacks.xml";
+    public const string SessionStartPath = "/api/v7/sessions/" + WebSessionId + ".xml";
+    public const string GraphQLPath = "graphql";
+    public const string ArchivePath = "archives/" + Code + "-" + Version + ".zip";
+
+    private readonly IConfiguration _settingsBefore = DeploymentSettings.Configuration;
+
+    /// <param name="data">The data folder; a later start of the program on the same machine passes the first one's.</param>
+    /// <param name="address">The launch address; none for the one the web application makes for this road.</param>
+    public WebRoad(string? data = null, Func<WebRoad, string>? address = null, Action<WebRoad>? serve = null)
+    {
+        Data = data ?? Path.Combine(Path.GetTempPath(), "vek-roads", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Data);
+        DeploymentSettings.Configuration = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
+        {
+            [ClientSession.WebAppHostUkEuSetting] = WebAppHost,
+            [DeploymentSettings.TesseryApiUrl] = Content.Url(GraphQLPath),
+        }).Build();
+        ClientSession.ReloadEnvironments();
+        Archive = PackBundledScenario();
+        Content.Answer(GraphQLPath, body => Encoding.UTF8.GetBytes(Answer(body)));
+        Content.Serve(ArchivePath, Archive, chunk: 16 * 1024, pause: TimeSpan.FromMilliseconds(5));
+        WebApp.Route("/api/v7/users", WebAppServer.Json("""{ "user": { "user_id": "00000000-0000-0000-0000-000000000007", "roles": ["student"] } }"""));
+        serve?.Invoke(this);
+        WebAppController.ResetInstance();
+        WebAppController.Instance.CommandLine = ["/uri: " + (address?.Invoke(this) ?? LaunchAddress(WebAppHost))];
+        WebAppController.Instance.CreateHubClientFactory = (host, token) => new DefaultHttpClientFactory(host, token, "Token", () => new SocketsHttpHandler
+        {
+            ConnectCallback = async (_, cancellation) =>
+            {
+                var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                await socket.ConnectAsync(IPAddress.Loopback, WebApp.Port, cancellation);
+                return new NetworkStream(socket, ownsSocket: true);
+            },
+        });
+        Host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Roads", DataFolder = Data, FrameDelta = 1.0 / 30 });
+        Road = new FirstRoad(Host.RunFrame, "Login", Loaded);
+    }
+
+    public string Data { get; }
+
+    public WebAppServer WebApp { get; } = new();
+
+    public ContentServer Content { get; } = new();
+
+    public HeadlessHost Host { get; }
+
+    public FirstRoad Road { get; }
+
+    public byte[] Archive { get; }
+
+    /// <summary>The GraphQL queries the content service was asked, by their bodies.</summary>
+    public List<string> Queries { get; } = [];
+
+    /// <summary>The launch address of this road's scenario, naming the web application at <paramref name="host"/>.</summary>
+    public static string LaunchAddress(string host) =>
+        "vek.app://launch?host=" + Uri.EscapeDataString(host) + "&endpoint=" + Uri.EscapeDataString(FeedbackPath)
+        + "&login_token=" + Token + "&web_app_session_id=" + WebSessionId + "&user_group=student&username=Sam%20Nurse"
+        + "&user_email=sam%40vek.test&tessery_config_key=" + ConfigKey + "&scenario_id=" + Code + "&scenario_version=" + Version;
+
+    /// <summary>The folder of the feedback backups ("unsent" below it): the engine's log folder is taken once per process.</summary>
+    public static string FeedbackFolder => Path.Combine(VEK.Engine.Helpers.SessionLogger.LoggerFolder!, "feedback");
+
+    public void Dispose()
+    {
+        Road.Dispose();
+        Host.Dispose();
+        DependencyContainer.Unregister<IWebApi>();
+        WebApp.Dispose();
+        Content.Dispose();
+        WebAppController.ResetInstance();
+        DeploymentSettings.Configuration = _settingsBefore;
+        ClientSession.ReloadEnvironments();
+    }
+
+    // The scene has woken and registered its services; before its first frame the client configuration is put in the
+    // catalog and the identity provider (a vendor service not on this machine) answers with a fixed token.
+    private void Loaded()
+    {
+        var configuration = new VEKConfiguration { ApiUrl = Content.Url(GraphQLPath) };
+        var folder = Path.Combine(Data, "delivered");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "production.txt"), StringEncryptor.EncryptString(Newtonsoft.Json.JsonConvert.SerializeObject(configuration), ConfigKey));
+        File.WriteAllText(Path.Combine(folder, "catalog.json"), """{ "assets": [ { "key": "vekconfigproduction.txt", "type": "Text", "file": "production.txt" } ] }""");
+        AssetCatalog.Current.AddCatalog(ContentCatalog.Read(Path.Combine(folder, "catalog.json")));
+        VEKContainer.Global.Register<ITokenManager>(new IdentityStandIn());
+        DependencyContainer.SetInstance<IWebApi>(new WebApiV7(WebApp.Factory(), null), LifeCycle.Singleton);
+    }
+
+    private sealed class IdentityStandIn : ITokenManager
+    {
+        public string GetAccessToken() => "road-access-token";
+
+        public Task<string> GetAccessTokenAsync() => Task.FromResult(GetAccessToken());
+
+        public System.Net.WebSockets.ClientWebSocket GetAuthorisedSocketClient() => new();
+
+        public Task GenerateToken() => Task.CompletedTask;
+
+        public bool HasSuccessfulAuthResponse() => true;
+    }
+
+    private string Answer(string body)
+    {
+        lock (Queries)
+            Queries.Add(body);
+        if (body.Contains("scenarioVersions", StringComparison.Ordinal))
+            return $$$"""
+                {"data":{"scenarioVersions":{"scenarios":[{"code":"{{{Code}}}","title":"Margaret Hughes","versions":[
+                  {"version":"{{{Version}}}","description":"Deteriorating patient with a chest infection","supportedDevices":["LINUX"],
+                   "productStatus":"PRODUCTION","minClientVersion":"0.0","maxClientVersion":"999.0","playTime":20}]}],"missingVersions":[] } } }
+                """;
+        if (body.Contains("assetsByScenarioWithArchive", StringComparison.Ordinal))
+            return $$$"""
+                {"data":{"assetsByScenarioWithArchive":{"archiveSignedUrl":"{{{Content.Url(ArchivePath)}}}","archiveTimestamp":1234,
+                  "supportedDevices":["LINUX"],"minClientVersion":"0.0","maxClientVersion":"999.0",
+                  "assets":[{"assetType":"scenario","key":"org/{{{Code}}}/{{{Version}}}/{{{Code}}}.json","fileName":"{{{Code}}}.json","signedUrl":"{{{Content.Url("files/" + Code + ".json")}}}","timestamp":1}],
+                  "missingAssets":[] } } }
+                """;
+        if (body.Contains("updatedAndMissingAssets", StringComparison.Ordinal))
+            return """{"data":{"updatedAndMissingAssets":{"scenarioAssets":[]}}}""";
+        if (body.Contains("assetSignedUrls", StringComparison.Ordinal))
+            return """{"data":{"assetSignedUrls":{"signedUrls":[]}}}""";
+        return """{"errors":[{"message":"unknown query"}]}""";
+    }
+
+    /// <summary>The bundled scenario's files as the content service archives a version: under "Scenarios/code/version".</summary>
+    private static byte[] PackBundledScenario()
+    {
+        var scenarios = Path.Combine(AppContext.BaseDirectory, "content", "scenarios");
+        using var memory = new MemoryStream();
+        using (var archive = new ZipArchive(memory, ZipArchiveMode.Create, true))
+        {
+            foreach (var file in Directory.GetFiles(scenarios, Code + ".*"))
+                archive.CreateEntryFromFile(file, $"Scenarios/{Code}/{Version}/{Path.GetFileName(file)}");
+        }
+        return memory.ToArray();
+    }
+}
