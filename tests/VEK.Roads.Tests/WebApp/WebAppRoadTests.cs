@@ -1,4 +1,11 @@
+using System.Xml.Linq;
+using Platform.Game;
+using VEK.CloudDelivery.DownloadedContent;
 using VEK.Core.FlowManagement;
+using VEK.Core.UI;
+using VEK.Definitions.Enumerations;
+using VEK.UI.General.MenuOptions;
+using VEK.UI.NodeMenus;
 using S = VEK.Core.FlowManagement.FlowManagerStateNames;
 
 namespace VEK.Roads.Tests.WebApp;
@@ -6,11 +13,94 @@ namespace VEK.Roads.Tests.WebApp;
 public class WebAppRoadTests
 {
     [Fact]
-    public void ALaunchFromTheWebApplicationDownloadsTheScenarioAndRunsItInTheWard()
+    public void ALaunchFromTheWebApplicationDownloadsRunsEndsAndUploadsTheFeedbackDocumentToIt()
     {
         using var web = new WebRoad();
         var road = web.Road;
+        var flow = FlowManager.Inst!;
+        var input = web.Host.Input;
+
+        // The launch asks the content service for the launched version and its archive, and installs it.
         road.WaitForWard(seconds: 30);
-        Assert.Equal(S.ScenarioRunning, FlowManager.Inst!.State);
+        Assert.Contains(web.Queries, q => q.Contains("scenarioVersions", StringComparison.Ordinal) && q.Contains(WebRoad.Code, StringComparison.Ordinal));
+        Assert.Contains(web.Queries, q => q.Contains("assetsByScenarioWithArchive", StringComparison.Ordinal));
+        Assert.Contains("/" + WebRoad.ArchivePath, web.Content.RequestedPaths);
+        var installed = Path.Combine(DownloadedContentManager.ScenarioFilesLocation!, WebRoad.Code, WebRoad.Version, WebRoad.Code + ".json");
+        Assert.True(File.Exists(installed), "the archive's scenario was installed at " + installed);
+        road.StepUntil(() => flow.State == S.ScenarioRunning, "the scenario to run");
+
+        // The web application hears that its session started, with the launch's token.
+        var start = Assert.Single(web.WebApp.RequestsTo(WebRoad.SessionStartPath));
+        Assert.Equal("PUT", start.Method);
+        Assert.Equal("Token token=\"" + WebRoad.Token + "\"", start.Header("Authorization"));
+
+        // The trainee acts through the menus: the handover, then the mask from the oxygen menu.
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
+        road.ConfirmMessage(input);
+        road.StepUntil(() => SimulationUI.Inst!.GetMenuLocks() == MenuLocks.DocLock, "the start's lock to leave only the doctor's");
+        road.ClickAt(input, () => road.Button("Oxygen").Transform.Position);
+        Assert.Equal("Oxygen", road.Menu.CurrentMenu?.TitleText?.text);
+        road.ClickEntry(input, "Non-rebreather mask at 15 L/min");
+        road.StepUntil(() => road.Subtitles._text!.text.StartsWith("That's a bit easier", StringComparison.Ordinal), "the patient's relief on the mask");
+
+        // The trainee leaves by the exit sign and clicks through the reflection; the launch then quits once the web
+        // application has acknowledged the upload.
+        LeaveAndReflect(road, input, flow);
+        road.StepUntil(() => Application.IsQuitRequested, "the quit after the acknowledged upload", seconds: 30);
+
+        var upload = Assert.Single(web.WebApp.RequestsTo(WebRoad.FeedbackPath));
+        Assert.Equal("POST", upload.Method);
+        Assert.Equal("Token token=\"" + WebRoad.Token + "\"", upload.Header("Authorization"));
+        var document = XDocument.Parse(upload.Body).Root!;
+        var host = document.Descendants("host_info").Single();
+        Assert.Equal((WebRoad.WebAppHost, WebRoad.FeedbackPath, WebRoad.Token),
+            ((string?)host.Attribute("host"), (string?)host.Attribute("endpoint"), (string?)host.Attribute("login_token")));
+        var session = document.Descendants("session").Single();
+        Assert.Equal(WebRoad.Code, (string?)session.Attribute("scenario_id"));
+        Assert.Equal(WebRoad.WebSessionId, (string?)session.Attribute("web_app_session_id"));
+        Assert.Equal(flow.EngineClient!.SessionManager!.SessionID.ToString(), (string?)session.Attribute("vr_engine_session_id"));
+        var user = document.Descendants("user").Single();
+        Assert.Equal("Sam Nurse", (string?)user.Attribute("username"));
+        var actions = document.Descendants("action").Select(a => ((string?)a.Attribute("code"), (string?)a.Attribute("role"))).ToList();
+        Assert.Contains(("ACXXX001", "nurse"), actions);
+        Assert.Contains(("ACDOX005", "nurse"), actions);
+        Assert.Equal("Non-rebreather mask at 15 L/min", document.Descendants("action").Single(a => (string?)a.Attribute("code") == "ACDOX005").Attribute("title")?.Value);
+
+        // An accepted upload leaves no backup behind.
+        Assert.Empty(Backups(web.StartedAt));
+    }
+
+    /// <summary>Leaves the scenario at the exit sign, answering each message with its last button, and clicks through the reflection.</summary>
+    internal static void LeaveAndReflect(VEK.Tests.Road.FirstRoad road, Platform.Game.Devices.ScriptedInput input, FlowManager flow)
+    {
+        road.ClickAt(input, () => road.Button("Exit").Transform.Position);
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the question before leaving");
+        road.AnswerMessage(input, "Yes");
+        road.StepUntil(() =>
+        {
+            if (road.Notifications.CurrentlyDisplayed() is not null)
+                road.AnswerMessage(input, road.MessageButtons[^1]);
+            return flow.State == S.ReflectionsRunning && SimulationUI.Inst?.DebriefDisplay is { AwaitingFadeIn: false };
+        }, "the guided reflection", seconds: 30);
+        var reflection = SimulationUI.Inst!.DebriefDisplay!;
+        var seen = new List<string>();
+        for (var page = 0; page < 10 && flow.State == S.ReflectionsRunning && !Application.IsQuitRequested; page++)
+        {
+            seen.Add(reflection.body!.text);
+            var option = new[] { reflection.next!, reflection.exit! }.First(o => o.GameObject.ActiveInHierarchy);
+            for (var i = 0; i < MenuOption.Cooldown + 1; i++)
+                road.Frame();
+            road.ClickAt(input, () => VEK.Tests.Road.FirstRoad.Centre(option));
+        }
+        Assert.Equal(flow.EndSceneReflections!.Values, seen);
+    }
+
+    /// <summary>The feedback backups in "unsent" written since <paramref name="since"/>.</summary>
+    internal static List<string> Backups(DateTime since)
+    {
+        var unsent = Path.Combine(WebRoad.FeedbackFolder, "unsent");
+        return Directory.Exists(unsent)
+            ? [.. Directory.GetFiles(unsent, "Feedback_" + WebRoad.Code + "_*.xml").Where(f => File.GetLastWriteTimeUtc(f) >= since)]
+            : [];
     }
 }

@@ -78,6 +78,9 @@ internal sealed class WebRoad : IDisposable
 
     public string Data { get; }
 
+    /// <summary>When this start began, a second early: files written since are this run's.</summary>
+    public DateTime StartedAt { get; } = DateTime.UtcNow.AddSeconds(-1);
+
     public WebAppServer WebApp { get; } = new();
 
     public ContentServer Content { get; } = new();
