@@ -1,5 +1,6 @@
 using System.Xml.Linq;
 using Platform.Game;
+using Platform.Game.UI;
 using VEK.CloudDelivery.DownloadedContent;
 using VEK.Core.FlowManagement;
 using VEK.Core.UI;
@@ -20,8 +21,11 @@ public class WebAppRoadTests
         var flow = FlowManager.Inst!;
         var input = web.Host.Input;
 
-        // The launch asks the content service for the launched version and its archive, and installs it.
+        // The launch asks the content service for the launched version and its archive and installs it, a progress
+        // bar showing the download.
+        var progress = WatchProgress(road);
         road.WaitForWard(seconds: 30);
+        Assert.Contains(progress, p => p.Title == "Downloading " + WebRoad.Code + " " + WebRoad.Version && p.Value is > 0f and < 1f);
         Assert.Contains(web.Queries, q => q.Contains("scenarioVersions", StringComparison.Ordinal) && q.Contains(WebRoad.Code, StringComparison.Ordinal));
         Assert.Contains(web.Queries, q => q.Contains("assetsByScenarioWithArchive", StringComparison.Ordinal));
         Assert.Contains("/" + WebRoad.ArchivePath, web.Content.RequestedPaths);
@@ -93,6 +97,27 @@ public class WebAppRoadTests
             road.ClickAt(input, () => VEK.Tests.Road.FirstRoad.Centre(option));
         }
         Assert.Equal(flow.EndSceneReflections!.Values, seen);
+    }
+
+    /// <summary>The titles and values the web launch's progress bar shows, gathered on each frame until the bar goes.</summary>
+    internal static List<(string Title, float Value)> WatchProgress(VEK.Tests.Road.FirstRoad road)
+    {
+        var seen = new List<(string, float)>();
+        var watcher = new GameObject("ProgressWatcher");
+        EngineObject.KeepAcrossLoads(watcher);
+        watcher.AddComponent<Watcher>().Frame = () =>
+        {
+            if (GameObject.FindFirstObjectByType<ProgressBarDisplay>() is { GameObject.ActiveInHierarchy: true, m_slider: { } slider } bar)
+                seen.Add((bar.m_titleText?.text ?? "", slider.Value));
+        };
+        return seen;
+    }
+
+    private sealed class Watcher : Behaviour
+    {
+        public Action? Frame;
+
+        protected override void Update() => Frame?.Invoke();
     }
 
     /// <summary>The feedback backups in "unsent" written since <paramref name="since"/>.</summary>

@@ -58,7 +58,8 @@ internal sealed class WebRoad : IDisposable
         ClientSession.ReloadEnvironments();
         Archive = PackBundledScenario();
         Content.Answer(GraphQLPath, body => Encoding.UTF8.GetBytes(Answer(body)));
-        Content.Serve(ArchivePath, Archive, chunk: 16 * 1024, pause: TimeSpan.FromMilliseconds(5));
+        // In four hundred parts a little apart: the download reports its progress every hundred reads.
+        Content.Serve(ArchivePath, Archive, chunk: Archive.Length / 400 + 1, pause: TimeSpan.FromMilliseconds(2));
         WebApp.Route("/api/v7/users", WebAppServer.Json("""{ "user": { "user_id": "00000000-0000-0000-0000-000000000007", "roles": ["student"] } }"""));
         serve?.Invoke(this);
         WebAppController.ResetInstance();

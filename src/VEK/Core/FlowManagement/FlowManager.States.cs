@@ -247,9 +247,12 @@ public partial class FlowManager
                 _fetchingScreenInstance = adaptive.Instantiate(webAppFetchingTemplate, true);
                 web.LinkFetchingPage(_fetchingScreenInstance);
             }
-            if (webAppProgressBarTemplate is not null && AdaptiveUI.Inst is { } panel)
+            if (webAppProgressBarTemplate is not null)
             {
-                _webAppProgressBarDisplay = panel.Instantiate(webAppProgressBarTemplate, true).GetComponent<ProgressBarDisplay>();
+                // A start scene without a panel placer shows the bar where its template stands.
+                var bar = AdaptiveUI.Inst is { } panel ? panel.Instantiate(webAppProgressBarTemplate, true) : webAppProgressBarTemplate.Instantiate();
+                _webAppProgressBarInstance = bar;
+                _webAppProgressBarDisplay = bar.GetComponentInChildren<ProgressBarDisplay>(true);
                 if (_webAppProgressBarDisplay is not null)
                     web.LinkProgressBar(_webAppProgressBarDisplay);
             }
@@ -261,8 +264,9 @@ public partial class FlowManager
                 return;
             web.UnlinkProgressBar();
             web.UnlinkFetchingPage();
-            if (_webAppProgressBarDisplay is not null)
-                Destroy(_webAppProgressBarDisplay.GameObject);
+            if (_webAppProgressBarInstance is not null)
+                Destroy(_webAppProgressBarInstance);
+            _webAppProgressBarInstance = null;
             if (_fetchingScreenInstance is not null)
                 Destroy(_fetchingScreenInstance);
             _webAppProgressBarDisplay = null;

@@ -124,6 +124,7 @@ public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoad
     private bool _isLaserPointerScenario;
     private GameObject? _fetchingScreenInstance;
     private ProgressBarDisplay? _webAppProgressBarDisplay;
+    private GameObject? _webAppProgressBarInstance;
     private bool _startScenarioLoadingProcess;
     private bool _shouldNotifyTimeout;
 
