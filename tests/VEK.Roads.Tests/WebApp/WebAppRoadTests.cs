@@ -49,7 +49,8 @@ public class WebAppRoadTests
 
         // The trainee leaves by the exit sign and clicks through the reflection; the launch then quits once the web
         // application has acknowledged the upload.
-        LeaveAndReflect(road, input, flow);
+        var messages = LeaveAndReflect(road, input, flow);
+        Assert.Contains(messages, m => m.EndsWith("The scenario has ended.", StringComparison.Ordinal));
         road.StepUntil(() => Application.IsQuitRequested, "the quit after the acknowledged upload", seconds: 30);
 
         var upload = Assert.Single(web.WebApp.RequestsTo(WebRoad.FeedbackPath));
@@ -74,29 +75,42 @@ public class WebAppRoadTests
         Assert.Empty(Backups(web.StartedAt));
     }
 
-    /// <summary>Leaves the scenario at the exit sign, answering each message with its last button, and clicks through the reflection.</summary>
-    internal static void LeaveAndReflect(VEK.Tests.Road.FirstRoad road, Platform.Game.Devices.ScriptedInput input, FlowManager flow)
+    /// <summary>
+    /// Leaves the scenario at the exit sign, answering each message with its last button, and clicks through the
+    /// reflection; gives the messages answered.
+    /// </summary>
+    internal static List<string> LeaveAndReflect(VEK.Tests.Road.FirstRoad road, Platform.Game.Devices.ScriptedInput input, FlowManager flow)
     {
         road.ClickAt(input, () => road.Button("Exit").Transform.Position);
         road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the question before leaving");
         road.AnswerMessage(input, "Yes");
+        var messages = new List<string>();
         road.StepUntil(() =>
         {
             if (road.Notifications.CurrentlyDisplayed() is not null)
+            {
+                messages.Add(road.Notifications.CurrentNotification!.Message);
                 road.AnswerMessage(input, road.MessageButtons[^1]);
+            }
             return flow.State == S.ReflectionsRunning && SimulationUI.Inst?.DebriefDisplay is { AwaitingFadeIn: false };
         }, "the guided reflection", seconds: 30);
         var reflection = SimulationUI.Inst!.DebriefDisplay!;
         var seen = new List<string>();
         for (var page = 0; page < 10 && flow.State == S.ReflectionsRunning && !Application.IsQuitRequested; page++)
         {
+            MenuOption? Shown() => new[] { reflection.next!, reflection.exit! }.FirstOrDefault(o => o.GameObject.ActiveInHierarchy);
+            // After the last page the launch waits for the upload's acknowledgement with the reflection gone.
+            road.StepUntil(() => Shown() is not null || flow.State != S.ReflectionsRunning || SimulationUI.Inst?.DebriefDisplay is null,
+                "the reflection's next page");
+            if (Shown() is not { } option)
+                break;
             seen.Add(reflection.body!.text);
-            var option = new[] { reflection.next!, reflection.exit! }.First(o => o.GameObject.ActiveInHierarchy);
             for (var i = 0; i < MenuOption.Cooldown + 1; i++)
                 road.Frame();
             road.ClickAt(input, () => VEK.Tests.Road.FirstRoad.Centre(option));
         }
         Assert.Equal(flow.EndSceneReflections!.Values, seen);
+        return messages;
     }
 
     /// <summary>The titles and values the web launch's progress bar shows, gathered on each frame until the bar goes.</summary>

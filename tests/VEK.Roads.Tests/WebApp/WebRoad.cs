@@ -5,6 +5,8 @@ using System.Text;
 using Microsoft.Extensions.Configuration;
 using Platform.Game.Assets;
 using Platform.Game.Hosting;
+using VEK.CloudDelivery.DownloadedContent;
+using VEK.CloudDelivery.Scenario;
 using VEK.Common.Communication;
 using VEK.Common.Configuration;
 using VEK.Communication.WebApp;
@@ -63,6 +65,9 @@ internal sealed class WebRoad : IDisposable
         WebApp.Route("/api/v7/users", WebAppServer.Json("""{ "user": { "user_id": "00000000-0000-0000-0000-000000000007", "roles": ["student"] } }"""));
         serve?.Invoke(this);
         WebAppController.ResetInstance();
+        // The content store's folders and the scenario views are the process's: each start takes its own data folder's.
+        DownloadedContentManager.Reset();
+        ScenarioConfigData.ClearCache();
         WebAppController.Instance.CommandLine = ["/uri: " + (address?.Invoke(this) ?? LaunchAddress(WebAppHost))];
         WebAppController.Instance.CreateHubClientFactory = (host, token) => new DefaultHttpClientFactory(host, token, "Token", () => new SocketsHttpHandler
         {
@@ -112,6 +117,8 @@ internal sealed class WebRoad : IDisposable
         WebApp.Dispose();
         Content.Dispose();
         WebAppController.ResetInstance();
+        DownloadedContentManager.Reset();
+        ScenarioConfigData.ClearCache();
         DeploymentSettings.Configuration = _settingsBefore;
         ClientSession.ReloadEnvironments();
     }
