@@ -26,9 +26,9 @@ public class WebAppFaultRoadTests
             var flow = FlowManager.Inst!;
             road.WaitForWard(seconds: 30);
             road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
-            road.ConfirmMessage(web.Host.Input);
+            road.ConfirmMessage(web.Input!);
             road.StepUntil(() => SimulationUI.Inst!.GetMenuLocks() == MenuLocks.DocLock, "the start's lock to leave only the doctor's");
-            WebAppRoadTests.LeaveAndReflect(road, web.Host.Input, flow);
+            WebAppRoadTests.LeaveAndReflect(road, web.Input!, flow);
             // Three attempts, each dropped, then the launch quits on the failed acknowledgement.
             road.StepUntil(() => web.WebApp.RequestsTo(WebRoad.FeedbackPath).Count == 3, "the upload's three attempts", seconds: 40);
             road.StepUntil(() => Application.IsQuitRequested, "the quit after the failed upload", seconds: 30);
@@ -100,7 +100,8 @@ public class WebAppFaultRoadTests
         var refusal = road.Notifications.CurrentNotification!;
         Assert.Equal("This launch names a web application the client does not know. Please start the scenario again from the web application.", refusal.Message);
         Assert.Equal([ClientSession.QuitApplication], refusal.ButtonsData!.Select(b => b.Label));
-        web.Host.RunFrames(30);
+        for (var i = 0; i < 30; i++)
+            road.Frame();
         // The login token went nowhere and nothing was fetched for the launch.
         Assert.Empty(web.WebApp.Requests);
         Assert.Empty(web.Queries);

@@ -19,7 +19,7 @@ public class WebAppRoadTests
         using var web = new WebRoad();
         var road = web.Road;
         var flow = FlowManager.Inst!;
-        var input = web.Host.Input;
+        var input = web.Input!;
 
         // The launch asks the content service for the launched version and its archive and installs it, a progress
         // bar showing the download.

@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using System.Text;
 using Microsoft.Extensions.Configuration;
 using Platform.Game.Assets;
+using Platform.Game.Devices;
 using Platform.Game.Hosting;
 using VEK.CloudDelivery.DownloadedContent;
 using VEK.CloudDelivery.Scenario;
@@ -48,7 +49,8 @@ internal sealed class WebRoad : IDisposable
 
     /// <param name="data">The data folder; a later start of the program on the same machine passes the first one's.</param>
     /// <param name="address">The launch address; none for the one the web application makes for this road.</param>
-    public WebRoad(string? data = null, Func<WebRoad, string>? address = null, Action<WebRoad>? serve = null)
+    /// <param name="window">In the window (under Xvfb) in place of the headless host.</param>
+    public WebRoad(string? data = null, Func<WebRoad, string>? address = null, Action<WebRoad>? serve = null, bool window = false)
     {
         Data = data ?? Path.Combine(Path.GetTempPath(), "vek-roads", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Data);
@@ -78,8 +80,19 @@ internal sealed class WebRoad : IDisposable
                 return new NetworkStream(socket, ownsSocket: true);
             },
         });
-        Host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Roads", DataFolder = Data, FrameDelta = 1.0 / 30 });
-        Road = new FirstRoad(Host.RunFrame, "Login", Loaded);
+        if (window)
+        {
+            var shown = new WindowHost(new WindowHostOptions { ProductName = "VEK.Roads", DataFolder = Data });
+            shown.Open();
+            (Host, Window) = (shown, shown);
+            Road = new FirstRoad(shown.RunFrame, "Login", Loaded);
+        }
+        else
+        {
+            var headless = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Roads", DataFolder = Data, FrameDelta = 1.0 / 30 });
+            (Host, Input) = (headless, headless.Input);
+            Road = new FirstRoad(headless.RunFrame, "Login", Loaded);
+        }
     }
 
     public string Data { get; }
@@ -91,7 +104,13 @@ internal sealed class WebRoad : IDisposable
 
     public ContentServer Content { get; } = new();
 
-    public HeadlessHost Host { get; }
+    public GameHost Host { get; }
+
+    /// <summary>The scripted keyboard and mouse of the headless host; none in the window.</summary>
+    public ScriptedInput? Input { get; }
+
+    /// <summary>The window host, when the road runs in the window.</summary>
+    public WindowHost? Window { get; }
 
     public FirstRoad Road { get; }
 
