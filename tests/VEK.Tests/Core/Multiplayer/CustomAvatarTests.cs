@@ -58,8 +58,75 @@ public sealed class CustomAvatarTests : IDisposable
     {
         var avatar = Copy(new Vector3(0f, 0f, -distance));
         _host.RunFrames(2);
+        var alpha = shown ? 1f : Math.Clamp(distance - 0.9f, 0f, 1f) / 0.9f;
         Assert.Equal(shown, avatar.fadeObject!.renderers[0].Enabled);
-        Assert.Equal(shown ? 1f : Math.Clamp(distance - 0.9f, 0f, 1f) / 0.9f, avatar.fadeObject.alpha, 4);
+        Assert.Equal(alpha, avatar.fadeObject.alpha, 4);
+        Assert.Equal(alpha, ((MeshRenderer)avatar.fadeObject.renderers[0]).Material.Color.A, 4);
+    }
+
+    [Fact]
+    public void AFadeTakesTheAlphaOnTheRenderersOwnMaterialsAndLeavesTheSharedOneAlone()
+    {
+        var shared = new Material { Color = new Color(0.2f, 0.4f, 0.6f, 0.8f) };
+        var go = new GameObject("Model");
+        var fade = go.AddComponent<FadeObject>();
+        var parts = new[] { new GameObject("Body").AddComponent<MeshRenderer>(), new GameObject("Head").AddComponent<MeshRenderer>() };
+        foreach (var part in parts)
+        {
+            part.Material = shared;
+            fade.renderers.Add(part);
+        }
+        _host.RunFrame();
+
+        fade.SetMaterialsAlpha(0.5f, false);
+        Assert.All(parts, p => Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.4f), p.Material.Color));
+        Assert.All(parts, p => Assert.False(p.Enabled));
+        Assert.Equal(0.8f, shared.Color.A);
+
+        fade.SetMaterialsAlpha(1f, false);
+        Assert.All(parts, p => Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.8f), p.Material.Color));
+        Assert.All(parts, p => Assert.True(p.Enabled));
+
+        // Set by hand with the editor flag on: applied on the next frame.
+        fade.changeFromEditor = true;
+        fade.alpha = 0f;
+        _host.RunFrame();
+        Assert.All(parts, p => Assert.Equal(0f, p.Material.Color.A));
+    }
+
+    [Fact]
+    public void CombinedMeshesAreDrawnAsOneWhereTheirPartsStoodAndThePartsAreSwitchedOff()
+    {
+        var root = new GameObject("Avatar");
+        root.SetActive(false);
+        root.Transform.Position = new Vector3(5f, 0f, 0f);
+        root.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f);
+        var own = root.AddComponent<MeshRenderer>();
+        own.Mesh = Mesh.CreateQuad();
+        var arm = new GameObject("Arm");
+        arm.Transform.SetParent(root.Transform, false);
+        arm.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        arm.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+        var armRenderer = arm.AddComponent<MeshRenderer>();
+        armRenderer.Mesh = Mesh.CreateBox();
+        var expected = own.Mesh.Vertices.Select(root.Transform.TransformPoint)
+            .Concat(armRenderer.Mesh.Vertices.Select(arm.Transform.TransformPoint)).ToArray();
+        root.AddComponent<CombineMeshes>();
+        root.SetActive(true);
+        _host.RunFrame();
+
+        Assert.True(root.ActiveSelf);
+        Assert.False(arm.ActiveSelf);
+        var combined = own.Mesh!;
+        Assert.Null(combined.Problem());
+        Assert.Equal(1, combined.SubMeshCount);
+        Assert.Equal(4 + 24, combined.Vertices.Length);
+        Assert.Equal(6 + 36, combined.Triangles.Length);
+        Assert.Equal(4 + Mesh.CreateBox().Triangles[0], combined.Triangles[6]);
+        var drawn = combined.Vertices.Select(root.Transform.TransformPoint).ToArray();
+        for (var i = 0; i < expected.Length; i++)
+            Assert.True(Vector3.Distance(expected[i], drawn[i]) < 1e-4f, $"vertex {i} at {drawn[i]}, not {expected[i]}");
+        Assert.All(combined.Normals, n => Assert.Equal(1f, n.Length(), 3));
     }
 
     [Fact]
