@@ -12,10 +12,17 @@ public sealed class NetworkStream
         _values = values;
     }
 
+    /// <summary>A stream to write a view's state into, as a send tick gives it.</summary>
+    public static NetworkStream ForWriting() => new(true, []);
+
+    /// <summary>A stream holding received values, as the others' copies get it.</summary>
+    public static NetworkStream ForReading(IEnumerable<object?> values) => new(false, [.. values]);
+
     public bool IsWriting { get; }
     public bool IsReading => !IsWriting;
     public int Count => _values.Count;
-    internal List<object?> Values => _values;
+    /// <summary>The values written or received, in order.</summary>
+    public IReadOnlyList<object?> Values => _values;
 
     public void SendNext(object? value)
     {
