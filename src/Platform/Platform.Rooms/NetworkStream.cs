@@ -21,6 +21,9 @@ public sealed class NetworkStream
     public bool IsWriting { get; }
     public bool IsReading => !IsWriting;
     public int Count => _values.Count;
+
+    /// <summary>How many values are left to read.</summary>
+    public int Remaining => IsWriting ? 0 : _values.Count - _read;
     /// <summary>The values written or received, in order.</summary>
     public IReadOnlyList<object?> Values => _values;
 

@@ -129,6 +129,54 @@ public sealed class CustomAvatarTests : IDisposable
         Assert.All(combined.Normals, n => Assert.Equal(1f, n.Length(), 3));
     }
 
+    private static SkinnedMeshRenderer Face(GameObject avatar, int shapes)
+    {
+        var mesh = new Mesh { Vertices = [Vector3.Zero] };
+        for (var i = 0; i < shapes; i++)
+            mesh.AddBlendShapeFrame("shape" + i, 100f, [Vector3.Zero]);
+        var face = new GameObject("Face").AddComponent<SkinnedMeshRenderer>();
+        face.SharedMesh = mesh;
+        face.Transform.SetParent(avatar.Transform, false);
+        return face;
+    }
+
+    [Fact]
+    public void TheOwnersVoiceIndicatorAndFaceWeightsReachTheCopyThroughTheAvatarsView()
+    {
+        var own = new GameObject("Own avatar");
+        own.SetActive(false);
+        var ownFace = Face(own, 3);
+        var owner = own.AddComponent<CustomAvatar>();
+        owner.voicePointOfInterest = new GameObject("Voice");
+        own.AddComponent<LipSyncSynchronization>();
+        own.SetActive(true);
+        var copy = Copy(new Vector3(0f, 0f, -3f));
+        copy.GameObject.SetActive(false);
+        var copyFace = Face(copy.GameObject, 3);
+        copy.voicePointOfInterest = new GameObject("Copy's voice");
+        copy.voicePointOfInterest.SetActive(false);
+        copy.GameObject.AddComponent<LipSyncSynchronization>();
+        copy.GameObject.SetActive(true);
+        _host.RunFrame();
+        owner.SetPointOfInterestEnabled(true);
+        float[] weights = [12.5f, 0f, 80f];
+        for (var i = 0; i < weights.Length; i++)
+            ownFace.SetBlendShapeWeight(i, weights[i]);
+
+        var tick = Platform.Rooms.NetworkStream.ForWriting();
+        owner.OnSerializeNetworkView(tick);
+        Assert.Equal([true, 12.5f, 0f, 80f], tick.Values);
+        // The copy reads through the serializer its view was bound to.
+        copy.networkView!.Serialize!(Platform.Rooms.NetworkStream.ForReading(tick.Values));
+
+        Assert.True(copy.PointOfInterestEnabled);
+        Assert.Equal(weights, Enumerable.Range(0, 3).Select(copyFace.GetBlendShapeWeight));
+        // A short tick sets what it holds and leaves the rest.
+        copy.networkView.Serialize(Platform.Rooms.NetworkStream.ForReading([false, 50f]));
+        Assert.False(copy.PointOfInterestEnabled);
+        Assert.Equal([50f, 0f, 80f], Enumerable.Range(0, 3).Select(copyFace.GetBlendShapeWeight));
+    }
+
     [Fact]
     public void TheOwnAvatarsVoiceIndicatorStaysOffWhileTheMicrophoneIsMutedWhateverTheLoudness()
     {
