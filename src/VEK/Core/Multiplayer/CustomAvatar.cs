@@ -469,7 +469,7 @@ public class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunning>
             return;
         if (flow is not null)
         {
-            var role = networkView?.Owner is { } owner ? MultiplayerController.GetPlayerRole(owner) : string.Empty;
+            var role = Role ?? string.Empty;
             if (role.Length == 0)
                 return;
             _island ??= flow.LocalPlayerRig?.GetIsland();

@@ -5,7 +5,10 @@ using Platform.Game.Rendering;
 using Platform.Rooms;
 using VEK.Core.FlowManagement;
 using VEK.Core.Multiplayer;
+using VEK.Core.Actors;
+using VEK.Core.Islands;
 using VEK.Core.Player;
+using VEK.Tests.PlayerRigs;
 
 namespace VEK.Tests.Core.Multiplayer;
 
@@ -203,6 +206,47 @@ public sealed class CustomAvatarTests : IDisposable
         meter.volume = 0.4f;
         _host.RunFrame();
         Assert.False(avatar.PointOfInterestEnabled);
+    }
+
+    /// <summary>An island whose only actor is the one given, under its id.</summary>
+    private sealed class OneActorIsland : IslandManager
+    {
+        public Actor? Only { get; set; }
+
+        public override Actor? GetActor(string actorId, bool ignorePlayerCheck, bool searchGlobally) =>
+            Only is { } actor && actorId == actor.ID ? actor : null;
+    }
+
+    [Fact]
+    public void TheHandsHideWhileTheRolesActorIsActiveAndShowAgainWithTheControllersWhenItIsNot()
+    {
+        _flow.IsMultiplayer = true;
+        var hands = new FakeHandRig();
+        _rig.HandController.HandRig = hands;
+        var nurse = new GameObject("Nurse").AddComponent<Actor>();
+        nurse.ID = "n1";
+        var island = new GameObject("Bay").AddComponent<OneActorIsland>();
+        island.Only = nurse;
+        _rig.SetIsland(island);
+        var avatar = new GameObject("Own avatar").AddComponent<CustomAvatar>();
+        avatar.Role = "n1";
+        avatar.Init(_rig, null, null);
+        _host.RunFrame();
+
+        Assert.True(avatar.isVR);
+        Assert.False(avatar.handsActive);
+        Assert.Equal((false, false), hands.Shown);
+
+        nurse.GameObject.SetActive(false);
+        _host.RunFrame();
+        Assert.True(avatar.handsActive);
+        Assert.Equal((HandController.IsControllerConnected(VrControllerValue.Left), HandController.IsControllerConnected(VrControllerValue.Right)), hands.Shown);
+
+        // An observer's hands are never hidden by an actor.
+        nurse.GameObject.SetActive(true);
+        avatar.Role = "";
+        _host.RunFrame();
+        Assert.True(avatar.handsActive);
     }
 
     [Fact]
