@@ -72,7 +72,8 @@ public class MonitorFrameBenchmarks
         return y;
     }
 
-    private static void Monitor(IPatientManager patient)
+    /// <summary>A monitor of two pages (five values) linked to the patient, shown from the start.</summary>
+    internal static VitalSignsMonitor Monitor(IPatientManager patient)
     {
         var root = new GameObject("VitalSigns");
         var monitor = root.AddComponent<VitalSignsMonitor>();
@@ -92,6 +93,7 @@ public class MonitorFrameBenchmarks
         }
         monitor.hideOnStart = false;
         monitor.LinkToPatient(patient, null);
+        return monitor;
     }
 
     private static void Sweep(RhythmObjectBase rhythm)

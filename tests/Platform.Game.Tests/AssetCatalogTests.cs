@@ -164,6 +164,26 @@ public class AssetCatalogTests
     }
 
     [Fact]
+    public void ASceneLoadedToBeKeptHoldsItsHandleAfterAnotherSceneReplacesItUntilReleased()
+    {
+        using var host = TestHost.Create();
+        var catalog = AssetCatalog.Current;
+        var handle = catalog.LoadSceneAsync("wired.json", releaseOnUnload: false);
+        var scene = handle.WaitForCompletion().Scene!;
+
+        SceneManager.LoadScene("Side");
+
+        Assert.False(scene.IsLoaded);
+        Assert.True(handle.IsValid);
+        Assert.Null(handle.Result!.Scene);
+        Assert.Equal(1, catalog.ReferenceCount("wired.json"));
+        Assert.Equal(0, catalog.ReferenceCount("templates/lamp"));
+        handle.Release();
+        Assert.Equal(0, catalog.ReferenceCount("wired.json"));
+        Assert.Equal(["Side"], SceneManager.LoadedScenes.Select(s => s.Name));
+    }
+
+    [Fact]
     public void LocationsAreFoundByKeyOrLabelAndALaterCatalogWins()
     {
         var folder = TestHost.NewTempFolder();

@@ -12,10 +12,20 @@ public sealed class NetworkStream
         _values = values;
     }
 
+    /// <summary>A stream to write a view's state into, as a send tick gives it.</summary>
+    public static NetworkStream ForWriting() => new(true, []);
+
+    /// <summary>A stream holding received values, as the others' copies get it.</summary>
+    public static NetworkStream ForReading(IEnumerable<object?> values) => new(false, [.. values]);
+
     public bool IsWriting { get; }
     public bool IsReading => !IsWriting;
     public int Count => _values.Count;
-    internal List<object?> Values => _values;
+
+    /// <summary>How many values are left to read.</summary>
+    public int Remaining => IsWriting ? 0 : _values.Count - _read;
+    /// <summary>The values written or received, in order.</summary>
+    public IReadOnlyList<object?> Values => _values;
 
     public void SendNext(object? value)
     {

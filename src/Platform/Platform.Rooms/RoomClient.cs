@@ -357,7 +357,7 @@ public sealed class RoomClient : IAsyncDisposable
         _sinceSend %= interval;
         foreach (var view in _views.Values.Where(v => v.IsMine && v.Serialize is not null).ToList())
         {
-            var stream = new NetworkStream(true, []);
+            var stream = NetworkStream.ForWriting();
             try
             {
                 view.Serialize!(stream);
@@ -582,7 +582,7 @@ public sealed class RoomClient : IAsyncDisposable
     {
         if (!InRoom || !_views.TryGetValue(id, out var view) || view.OwnerActorNr != sender || view.Serialize is null || values.Length == 0)
             return;
-        view.Serialize(new NetworkStream(false, [.. Arguments(values)]));
+        view.Serialize(NetworkStream.ForReading(Arguments(values)));
     }
 
     private void ClearRoom()

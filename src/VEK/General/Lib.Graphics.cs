@@ -41,24 +41,7 @@ public static partial class Lib
     public static Mesh CombineMeshes(Mesh[] meshes)
     {
         ArgumentNullException.ThrowIfNull(meshes);
-        var vertices = new List<Vector3>();
-        var uv = new List<Vector2>();
-        var triangles = new List<int>();
-        foreach (var mesh in meshes)
-        {
-            var offset = vertices.Count;
-            var meshVertices = mesh.Vertices;
-            vertices.AddRange(meshVertices);
-            var meshUv = mesh.Uv;
-            for (var i = 0; i < meshVertices.Length; i++)
-                uv.Add(i < meshUv.Length ? meshUv[i] : Vector2.Zero);
-            foreach (var index in mesh.Triangles)
-                triangles.Add(index + offset);
-        }
-        var combined = new Mesh { Name = "Combined" };
-        combined.Vertices = [.. vertices];
-        combined.Uv = [.. uv];
-        combined.Triangles = [.. triangles];
+        var combined = Mesh.Combine([.. meshes.Select(m => (m, Matrix4x4.Identity))]);
         combined.Normals = ComputeNormals(combined.Vertices, combined.Triangles);
         return combined;
     }

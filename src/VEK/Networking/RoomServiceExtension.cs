@@ -49,7 +49,10 @@ public static class RoomServiceExtension
         }
     }
 
-    /// <summary>Starts loading the named scene in single mode; the room's messages resume once it has loaded.</summary>
+    /// <summary>
+    /// Starts loading the named scene in single mode; the room's messages resume once it has loaded, and the scene is
+    /// given back to the catalogue as soon as it is unloaded.
+    /// </summary>
     public static AssetHandle<SceneInstance> LoadLevelAsyncFromCatalogue(string sceneName)
     {
         ArgumentNullException.ThrowIfNull(sceneName);
@@ -57,7 +60,7 @@ public static class RoomServiceExtension
         AssetHandle<SceneInstance> handle;
         try
         {
-            handle = AssetCatalog.Current.LoadSceneAsync(AssetManager.ValidateScene(sceneName), LoadSceneMode.Single, activateOnLoad: true, ScenePriority);
+            handle = AssetCatalog.Current.LoadSceneAsync(AssetManager.ValidateScene(sceneName), LoadSceneMode.Single, activateOnLoad: true, ScenePriority, releaseOnUnload: true);
         }
         catch
         {

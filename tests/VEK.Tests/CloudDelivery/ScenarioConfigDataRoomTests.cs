@@ -49,19 +49,9 @@ public sealed class ScenarioConfigDataRoomTests : IDisposable
         _host.Dispose();
     }
 
-    private void Pump(Task task) => Until(() => task.IsCompleted, task);
+    private void Pump(Task task) => _host.Pump(task);
 
-    private void Until(Func<bool> done, Task? task = null)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!done() && DateTime.UtcNow < deadline)
-        {
-            _host.RunFrame();
-            Thread.Sleep(2);
-        }
-        task?.GetAwaiter().GetResult();
-        Assert.True(done(), "The room did not answer in time.");
-    }
+    private void Until(Func<bool> done, Task? task = null) => _host.Until(done, task);
 
     [Fact]
     public void TheRoomsRolesAreInLowerCaseAndItsAttributeWinsOverThePreferenceOnlyInMultiplayer()

@@ -50,7 +50,10 @@ internal sealed class FakeHandRig : IHandRig
     public event Action<bool, bool>? ActiveHandsChange { add { } remove { } }
     public void StartPointAnimation(HandController.Hands handSide) { }
     public void StopPointAnimation(HandController.Hands handSide) { }
-    public void ShowHands(bool showLeft, bool showRight) { }
+    /// <summary>The hands last shown (left, right); both shown until told otherwise.</summary>
+    public (bool Left, bool Right) Shown { get; private set; } = (true, true);
+
+    public void ShowHands(bool showLeft, bool showRight) => Shown = (showLeft, showRight);
     public void DisableHands(bool disable) { }
     public bool HandsDisabled() => false;
     public void LeftHandSetActive() { }

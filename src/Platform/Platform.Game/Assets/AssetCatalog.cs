@@ -222,10 +222,12 @@ public sealed partial class AssetCatalog : IDisposable
     /// <see cref="SceneInstance.ActivateAsync"/> builds it.
     /// </summary>
     /// <remarks>
-    /// The handle is released when its scene is unloaded; releasing the handle unloads the scene. Loads run in the
-    /// order asked, so <paramref name="priority"/> orders nothing here.
+    /// With <paramref name="releaseOnUnload"/> the handle is released when its scene is unloaded by any means (another
+    /// single load, for one); without it the handle and the scene's file stay held until the handle is released.
+    /// Releasing the handle unloads the scene. Loads run in the order asked, so <paramref name="priority"/> orders
+    /// nothing here.
     /// </remarks>
-    public AssetHandle<SceneInstance> LoadSceneAsync(string key, LoadSceneMode mode = LoadSceneMode.Single, bool activateOnLoad = true, int priority = 100)
+    public AssetHandle<SceneInstance> LoadSceneAsync(string key, LoadSceneMode mode = LoadSceneMode.Single, bool activateOnLoad = true, int priority = 100, bool releaseOnUnload = true)
     {
         _ = priority;
         var file = LoadAssetAsync<SceneFile>(key);
@@ -250,7 +252,7 @@ public sealed partial class AssetCatalog : IDisposable
                 handle.Fail(error);
                 return;
             }
-            instance = new SceneInstance(this, loaded.Result!, mode, handle);
+            instance = new SceneInstance(this, loaded.Result!, mode, handle, releaseOnUnload);
             if (activateOnLoad && !TryActivate(instance, handle))
                 return;
             handle.Succeed(instance);
@@ -432,7 +434,8 @@ public sealed partial class AssetCatalog : IDisposable
         if (_sceneHandles.Remove(scene, out var handle) && handle.IsValid)
         {
             handle.Result?.MarkUnloaded();
-            handle.Release();
+            if (handle.Result is not { ReleaseOnUnload: false })
+                handle.Release();
         }
     }
 

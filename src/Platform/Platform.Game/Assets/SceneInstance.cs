@@ -5,8 +5,9 @@ namespace Platform.Game.Assets;
 /// <summary>A scene loaded by key: its file, and its scene once activated.</summary>
 public sealed class SceneInstance
 {
-    internal SceneInstance(AssetCatalog catalog, SceneFile file, LoadSceneMode mode, AssetHandle<SceneInstance> handle)
+    internal SceneInstance(AssetCatalog catalog, SceneFile file, LoadSceneMode mode, AssetHandle<SceneInstance> handle, bool releaseOnUnload)
     {
+        ReleaseOnUnload = releaseOnUnload;
         Catalog = catalog;
         File = file;
         Mode = mode;
@@ -24,6 +25,9 @@ public sealed class SceneInstance
     internal SceneFile File { get; }
 
     internal LoadSceneMode Mode { get; }
+
+    /// <summary>Whether the handle is released as soon as the scene is unloaded, by whatever means.</summary>
+    public bool ReleaseOnUnload { get; }
 
     internal AssetHandle<SceneInstance> Handle { get; }
 

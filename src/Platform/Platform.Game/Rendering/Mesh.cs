@@ -292,6 +292,52 @@ public sealed class Mesh
         return mesh;
     }
 
+    /// <summary>
+    /// One new mesh of one sub-mesh holding every part's triangles, its vertices and normals taken through the part's
+    /// matrix (into the space the matrices lead to). A part without texture coordinates or normals gives zeros; vertex
+    /// colours are kept when any part has them (white for a part without).
+    /// </summary>
+    public static Mesh Combine(IReadOnlyList<(Mesh Mesh, Matrix4x4 Transform)> parts, string name = "Combined")
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        var count = 0;
+        var indexCount = 0;
+        var withColours = false;
+        foreach (var (mesh, _) in parts)
+        {
+            ArgumentNullException.ThrowIfNull(mesh, nameof(parts));
+            count += mesh._vertices.Length;
+            indexCount += mesh.Triangles.Length;
+            withColours |= mesh._colors.Length > 0;
+        }
+        var vertices = new Vector3[count];
+        var normals = new Vector3[count];
+        var uv = new Vector2[count];
+        var colours = withColours ? new Color[count] : [];
+        var triangles = new int[indexCount];
+        int at = 0, index = 0;
+        foreach (var (mesh, transform) in parts)
+        {
+            // Normals go through the inverse transpose, so a stretched part keeps them square to its faces.
+            var normalTransform = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
+            var n = mesh._vertices.Length;
+            for (var i = 0; i < n; i++)
+            {
+                vertices[at + i] = Vector3.Transform(mesh._vertices[i], transform);
+                if (i < mesh._normals.Length && Vector3.TransformNormal(mesh._normals[i], normalTransform) is var normal && normal != Vector3.Zero)
+                    normals[at + i] = Vector3.Normalize(normal);
+                if (i < mesh._uv.Length)
+                    uv[at + i] = mesh._uv[i];
+                if (withColours)
+                    colours[at + i] = i < mesh._colors.Length ? mesh._colors[i] : Color.White;
+            }
+            foreach (var t in mesh.Triangles)
+                triangles[index++] = t + at;
+            at += n;
+        }
+        return new Mesh { Name = name, _vertices = vertices, _normals = normals, _uv = uv, _colors = colours, _triangles = triangles };
+    }
+
     /// <summary>Checks that the arrays fit together; the backend draws nothing of a mesh that fails.</summary>
     public string? Problem()
     {

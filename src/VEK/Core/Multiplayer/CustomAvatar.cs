@@ -79,8 +79,25 @@ public class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunning>
     /// <summary>What the head follows: the owner's camera on its own copy.</summary>
     public Transform? headTarget;
 
-    /// <summary>This client's copy of the avatar's network view, when it has one.</summary>
-    public NetworkView? networkView;
+    /// <summary>
+    /// This client's copy of the avatar's network view, when it has one; the avatar streams its voice indicator and
+    /// its face's lip-sync weights through it.
+    /// </summary>
+    public NetworkView? networkView
+    {
+        get => _networkView;
+        set
+        {
+            if (_networkView is { } old && old.Serialize == (Action<NetworkStream>)OnSerializeNetworkView)
+                old.Serialize = null;
+            _networkView = value;
+            if (value is not null)
+                value.Serialize = OnSerializeNetworkView;
+        }
+    }
+
+    private NetworkView? _networkView;
+    private LipSyncSynchronization? _lipSyncStream;
 
     /// <summary>True once the voice chat manager is initialised.</summary>
     public bool isMicrophoneConfigured;
@@ -296,6 +313,27 @@ public class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunning>
         CheckHandsVisibility();
     }
 
+    /// <summary>
+    /// The owner writes whether its voice indicator is lit, then its face's weights; the copies read them in the same
+    /// order.
+    /// </summary>
+    public void OnSerializeNetworkView(NetworkStream stream)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        var lipSync = IsAlive(_lipSyncStream) ? _lipSyncStream : _lipSyncStream = GetComponentInChildren<LipSyncSynchronization>(includeInactive: true);
+        if (stream.IsWriting)
+        {
+            stream.SendNext(PointOfInterestEnabled);
+            lipSync?.OnSerializeNetworkView(stream);
+            return;
+        }
+        if (stream.Remaining == 0)
+            return;
+        if (stream.ReceiveNext() is bool lit)
+            SetPointOfInterestEnabled(lit);
+        lipSync?.OnSerializeNetworkView(stream);
+    }
+
     /// <summary>Lights the voice indicator; the owner's stays off in multiplayer while its microphone is not active.</summary>
     public void SetPointOfInterestEnabled(bool isEnabled)
     {
@@ -428,7 +466,7 @@ public class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunning>
             return;
         if (flow is not null)
         {
-            var role = networkView?.Owner is { } owner ? MultiplayerController.GetPlayerRole(owner) : string.Empty;
+            var role = Role ?? string.Empty;
             if (role.Length == 0)
                 return;
             _island ??= flow.LocalPlayerRig?.GetIsland();

@@ -28,7 +28,7 @@ public class LipSyncSynchronization : Behaviour
                 stream.SendNext(face.GetBlendShapeWeight(i));
             return;
         }
-        for (var i = 0; i < blendShapeCount && i < stream.Count; i++)
+        for (var i = 0; i < blendShapeCount && stream.Remaining > 0; i++)
             if (stream.ReceiveNext() is float weight)
                 face.SetBlendShapeWeight(i, weight);
     }

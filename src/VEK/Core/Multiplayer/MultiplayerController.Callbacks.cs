@@ -51,16 +51,28 @@ public partial class MultiplayerController
             return;
         if (stream.IsWriting)
         {
-            if (!IsMasterClient)
-                return;
-            var (countdown, fetal, defib, monitor) = DisplayTexts();
-            stream.SendNext(countdown);
-            stream.SendNext(fetal);
-            stream.SendNext(defib);
-            stream.SendNext(monitor);
+            if (IsMasterClient)
+                WriteDisplays(stream);
             return;
         }
-        if (IsMasterClient || stream.Count < 4 || view.Owner is not { IsMasterClient: true })
+        if (!IsMasterClient && view.Owner is { IsMasterClient: true })
+            ReadDisplays(stream);
+    }
+
+    /// <summary>The master's four display values, in stream order.</summary>
+    protected void WriteDisplays(NetworkStream stream)
+    {
+        var (countdown, fetal, defib, monitor) = DisplayTexts();
+        stream.SendNext(countdown);
+        stream.SendNext(fetal);
+        stream.SendNext(defib);
+        stream.SendNext(monitor);
+    }
+
+    /// <summary>The master's displays from a received stream; a stream short of the four values is left alone.</summary>
+    protected void ReadDisplays(NetworkStream stream)
+    {
+        if (stream.Count < 4)
             return;
         ApplyDisplayTexts(stream.ReceiveNext() as string ?? string.Empty, stream.ReceiveNext() as string ?? string.Empty,
             stream.ReceiveNext() as string ?? string.Empty, stream.ReceiveNext() as string ?? string.Empty);

@@ -32,11 +32,14 @@ public class ClockCountdown : Behaviour
     /// <summary>Shows the text on every clock.</summary>
     public static void UpdateClock(string text)
     {
-        var gone = new List<ClockCountdown>();
-        foreach (var clock in instances.ToArray())
-            if (!clock._UpdateClock(text))
-                gone.Add(clock);
-        instances.RemoveAll(gone.Contains);
+        // Called on every stream tick: the gone clocks are dropped in place, without a copy of the list.
+        for (var i = 0; i < instances.Count;)
+        {
+            if (instances[i]._UpdateClock(text))
+                i++;
+            else
+                instances.RemoveAt(i);
+        }
     }
 
     /// <summary>Forgets every clock; clocks started afterwards join a new list.</summary>

@@ -5,7 +5,10 @@ using Platform.Game.Rendering;
 using Platform.Rooms;
 using VEK.Core.FlowManagement;
 using VEK.Core.Multiplayer;
+using VEK.Core.Actors;
+using VEK.Core.Islands;
 using VEK.Core.Player;
+using VEK.Tests.PlayerRigs;
 
 namespace VEK.Tests.Core.Multiplayer;
 
@@ -58,8 +61,123 @@ public sealed class CustomAvatarTests : IDisposable
     {
         var avatar = Copy(new Vector3(0f, 0f, -distance));
         _host.RunFrames(2);
+        var alpha = shown ? 1f : Math.Clamp(distance - 0.9f, 0f, 1f) / 0.9f;
         Assert.Equal(shown, avatar.fadeObject!.renderers[0].Enabled);
-        Assert.Equal(shown ? 1f : Math.Clamp(distance - 0.9f, 0f, 1f) / 0.9f, avatar.fadeObject.alpha, 4);
+        Assert.Equal(alpha, avatar.fadeObject.alpha, 4);
+        Assert.Equal(alpha, ((MeshRenderer)avatar.fadeObject.renderers[0]).Material.Color.A, 4);
+    }
+
+    [Fact]
+    public void AFadeTakesTheAlphaOnTheRenderersOwnMaterialsAndLeavesTheSharedOneAlone()
+    {
+        var shared = new Material { Color = new Color(0.2f, 0.4f, 0.6f, 0.8f) };
+        var go = new GameObject("Model");
+        var fade = go.AddComponent<FadeObject>();
+        var parts = new[] { new GameObject("Body").AddComponent<MeshRenderer>(), new GameObject("Head").AddComponent<MeshRenderer>() };
+        foreach (var part in parts)
+        {
+            part.Material = shared;
+            fade.renderers.Add(part);
+        }
+        _host.RunFrame();
+
+        fade.SetMaterialsAlpha(0.5f, false);
+        Assert.All(parts, p => Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.4f), p.Material.Color));
+        Assert.All(parts, p => Assert.False(p.Enabled));
+        Assert.Equal(0.8f, shared.Color.A);
+
+        fade.SetMaterialsAlpha(1f, false);
+        Assert.All(parts, p => Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.8f), p.Material.Color));
+        Assert.All(parts, p => Assert.True(p.Enabled));
+
+        // Set by hand with the editor flag on: applied on the next frame.
+        fade.changeFromEditor = true;
+        fade.alpha = 0f;
+        _host.RunFrame();
+        Assert.All(parts, p => Assert.Equal(0f, p.Material.Color.A));
+    }
+
+    [Fact]
+    public void CombinedMeshesAreDrawnAsOneWhereTheirPartsStoodAndThePartsAreSwitchedOff()
+    {
+        var root = new GameObject("Avatar");
+        root.SetActive(false);
+        root.Transform.Position = new Vector3(5f, 0f, 0f);
+        root.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f);
+        var own = root.AddComponent<MeshRenderer>();
+        own.Mesh = Mesh.CreateQuad();
+        var arm = new GameObject("Arm");
+        arm.Transform.SetParent(root.Transform, false);
+        arm.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        arm.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+        var armRenderer = arm.AddComponent<MeshRenderer>();
+        armRenderer.Mesh = Mesh.CreateBox();
+        var expected = own.Mesh.Vertices.Select(root.Transform.TransformPoint)
+            .Concat(armRenderer.Mesh.Vertices.Select(arm.Transform.TransformPoint)).ToArray();
+        root.AddComponent<CombineMeshes>();
+        root.SetActive(true);
+        _host.RunFrame();
+
+        Assert.True(root.ActiveSelf);
+        Assert.False(arm.ActiveSelf);
+        var combined = own.Mesh!;
+        Assert.Null(combined.Problem());
+        Assert.Equal(1, combined.SubMeshCount);
+        Assert.Equal(4 + 24, combined.Vertices.Length);
+        Assert.Equal(6 + 36, combined.Triangles.Length);
+        Assert.Equal(4 + Mesh.CreateBox().Triangles[0], combined.Triangles[6]);
+        var drawn = combined.Vertices.Select(root.Transform.TransformPoint).ToArray();
+        for (var i = 0; i < expected.Length; i++)
+            Assert.True(Vector3.Distance(expected[i], drawn[i]) < 1e-4f, $"vertex {i} at {drawn[i]}, not {expected[i]}");
+        Assert.All(combined.Normals, n => Assert.Equal(1f, n.Length(), 3));
+    }
+
+    private static SkinnedMeshRenderer Face(GameObject avatar, int shapes)
+    {
+        var mesh = new Mesh { Vertices = [Vector3.Zero] };
+        for (var i = 0; i < shapes; i++)
+            mesh.AddBlendShapeFrame("shape" + i, 100f, [Vector3.Zero]);
+        var face = new GameObject("Face").AddComponent<SkinnedMeshRenderer>();
+        face.SharedMesh = mesh;
+        face.Transform.SetParent(avatar.Transform, false);
+        return face;
+    }
+
+    [Fact]
+    public void TheOwnersVoiceIndicatorAndFaceWeightsReachTheCopyThroughTheAvatarsView()
+    {
+        var own = new GameObject("Own avatar");
+        own.SetActive(false);
+        var ownFace = Face(own, 3);
+        var owner = own.AddComponent<CustomAvatar>();
+        owner.voicePointOfInterest = new GameObject("Voice");
+        own.AddComponent<LipSyncSynchronization>();
+        own.SetActive(true);
+        var copy = Copy(new Vector3(0f, 0f, -3f));
+        copy.GameObject.SetActive(false);
+        var copyFace = Face(copy.GameObject, 3);
+        copy.voicePointOfInterest = new GameObject("Copy's voice");
+        copy.voicePointOfInterest.SetActive(false);
+        copy.GameObject.AddComponent<LipSyncSynchronization>();
+        copy.GameObject.SetActive(true);
+        _host.RunFrame();
+        owner.SetPointOfInterestEnabled(true);
+        float[] weights = [12.5f, 0f, 80f];
+        for (var i = 0; i < weights.Length; i++)
+            ownFace.SetBlendShapeWeight(i, weights[i]);
+
+        var tick = Platform.Rooms.NetworkStream.ForWriting();
+        owner.OnSerializeNetworkView(tick);
+        Assert.Equal([true, 12.5f, 0f, 80f], tick.Values);
+        // The copy reads through the serializer its view was bound to.
+        copy.networkView!.Serialize!(Platform.Rooms.NetworkStream.ForReading(tick.Values));
+
+        Assert.True(copy.PointOfInterestEnabled);
+        Assert.Equal(weights, Enumerable.Range(0, 3).Select(copyFace.GetBlendShapeWeight));
+        // A short tick sets what it holds and leaves the rest.
+        copy.networkView.Serialize(Platform.Rooms.NetworkStream.ForReading([false, 50f]));
+        Assert.False(copy.PointOfInterestEnabled);
+        Assert.Equal([50f, 0f, 80f], Enumerable.Range(0, 3).Select(copyFace.GetBlendShapeWeight));
     }
 
     [Fact]
@@ -88,6 +206,47 @@ public sealed class CustomAvatarTests : IDisposable
         meter.volume = 0.4f;
         _host.RunFrame();
         Assert.False(avatar.PointOfInterestEnabled);
+    }
+
+    /// <summary>An island whose only actor is the one given, under its id.</summary>
+    private sealed class OneActorIsland : IslandManager
+    {
+        public Actor? Only { get; set; }
+
+        public override Actor? GetActor(string actorId, bool ignorePlayerCheck, bool searchGlobally) =>
+            Only is { } actor && actorId == actor.ID ? actor : null;
+    }
+
+    [Fact]
+    public void TheHandsHideWhileTheRolesActorIsActiveAndShowAgainWithTheControllersWhenItIsNot()
+    {
+        _flow.IsMultiplayer = true;
+        var hands = new FakeHandRig();
+        _rig.HandController.HandRig = hands;
+        var nurse = new GameObject("Nurse").AddComponent<Actor>();
+        nurse.ID = "n1";
+        var island = new GameObject("Bay").AddComponent<OneActorIsland>();
+        island.Only = nurse;
+        _rig.SetIsland(island);
+        var avatar = new GameObject("Own avatar").AddComponent<CustomAvatar>();
+        avatar.Role = "n1";
+        avatar.Init(_rig, null, null);
+        _host.RunFrame();
+
+        Assert.True(avatar.isVR);
+        Assert.False(avatar.handsActive);
+        Assert.Equal((false, false), hands.Shown);
+
+        nurse.GameObject.SetActive(false);
+        _host.RunFrame();
+        Assert.True(avatar.handsActive);
+        Assert.Equal((HandController.IsControllerConnected(VrControllerValue.Left), HandController.IsControllerConnected(VrControllerValue.Right)), hands.Shown);
+
+        // An observer's hands are never hidden by an actor.
+        nurse.GameObject.SetActive(true);
+        avatar.Role = "";
+        _host.RunFrame();
+        Assert.True(avatar.handsActive);
     }
 
     [Fact]

@@ -55,19 +55,9 @@ public sealed class MultiplayerControllerRoomTests : IDisposable
     }
 
     // The room's events reach the frame loop's context: frames run until the task or the condition is done.
-    private void Pump(Task task) => Until(() => task.IsCompleted, task);
+    private void Pump(Task task) => _host.Pump(task);
 
-    private void Until(Func<bool> done, Task? task = null)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!done() && DateTime.UtcNow < deadline)
-        {
-            _host.RunFrame();
-            Thread.Sleep(2);
-        }
-        task?.GetAwaiter().GetResult();
-        Assert.True(done(), "The room did not answer in time.");
-    }
+    private void Until(Func<bool> done, Task? task = null) => _host.Until(done, task);
 
     [Fact]
     public void ADestroyedControllerLeavesNoHandlerOnItsRoom()
