@@ -90,6 +90,25 @@ internal sealed class HandWorld : IDisposable
         return item;
     }
 
+    /// <summary>
+    /// Lets the hand controller see what the avatar's grabbers hold and, with <paramref name="drops"/>, a forced drop
+    /// let go of it; otherwise the scripted hand rig holds nothing and drops nothing.
+    /// </summary>
+    public HandWorld SeeGrabs(bool drops = false)
+    {
+        var rig = (FakeHandRig)Rig.HandController.HandRig!;
+        rig.GrabbedItem = h => GrabberOf(SideOf(h)).GrabbedObject?.GameObject;
+        rig.ForceDropped = !drops ? null : h =>
+        {
+            var grabber = GrabberOf(SideOf(h));
+            if (grabber.GrabbedObject is { } held)
+                GrabManager.Current.ReleaseObject(grabber, held, true);
+        };
+        return this;
+    }
+
+    private static HandSide SideOf(HandController.Hands hand) => hand == HandController.Hands.Left ? HandSide.Left : HandSide.Right;
+
     public static int InteractionLayersOf(string name) => VEK.HandInteraction.InteractionLayers.Layer(name);
 
     /// <summary>Starts a log of the item's own events.</summary>

@@ -24,6 +24,12 @@ internal sealed class FakeHandRig : IHandRig
     /// <summary>Every hand animation started, with its hand and loop-start callback, in order.</summary>
     public List<(HandController.Hands Hand, string Key, Action? OnLoopStart)> Played { get; } = [];
 
+    /// <summary>Every hand animation stopped, with its hand and key (empty: any), in order.</summary>
+    public List<(HandController.Hands Hand, string Key)> Stopped { get; } = [];
+
+    /// <summary>Every freeze point a hand was told to follow, in order.</summary>
+    public List<(HandController.Hands Hand, Transform Target)> Following { get; } = [];
+
     /// <summary>Every grabber alignment asked for, in order.</summary>
     public List<(HandController.Hands Hand, Transform Target)> Aligned { get; } = [];
 
@@ -65,7 +71,7 @@ internal sealed class FakeHandRig : IHandRig
         Ignoring = ignore ? Ignoring | hand : Ignoring & ~hand;
     public void AlignHandGrabberToTarget(HandController.Hands hands, Transform target) => Aligned.Add((hands, target));
     public void SetHandFixedPosition(HandController.Hands hand, Pose pose) { }
-    public void SetHandFixedTargetTransform(HandController.Hands hand, Transform target) { }
+    public void SetHandFixedTargetTransform(HandController.Hands hand, Transform target) => Following.Add((hand, target));
     public void ForceHandGrabItem(HandController.Hands hand, GrabbableItem grabbableItem, int grabPointIndex) => ForcedGrabs.Add((hand, grabbableItem, grabPointIndex));
 
     /// <summary>Every forced grab asked of the rig, in order.</summary>
@@ -133,7 +139,7 @@ internal sealed class FakeHandRig : IHandRig
         public void TemporaryForceHandVisible() { }
         public void RestoreHandVisible() { }
         public void HandPlayAnimation(string key, int priority, bool resetAutomatically, Action? onFinish, Action? onLoopStart) => _rig.Played.Add((_side, key, onLoopStart));
-        public void HandStopAnimation(string key) { }
+        public void HandStopAnimation(string key) => _rig.Stopped.Add((_side, key));
         public bool IsAnimationPlaying(string key) => false;
         public bool HandGripHeld() => false;
         public void HandForceDrop() => _rig.ForceDropped?.Invoke(_side);

@@ -121,11 +121,12 @@ public class TaskAssetTests
         manager.LoadAllTasks();
         world.Step(2);
         Assert.True(manager.CompleteTaskListLoaded);
-        // The two added here beside the bundled mini-game tasks.
+        // The two added here beside the bundled tasks (the mini-games and the demo timeline).
         Assert.Equal(
             ["auscultate_game", "clean_area_anim_game", "clean_area_game", "clean_penis_game", "click_game", "dial_game", "dispose_game",
              "fire_extinguisher_game", "fix_catheter_game", "gloves_remove_game", "grab_game", "Greeting", "hand_gel_game", "hand_wash_game",
-             "insert_and_grab_game", "insert_catheter_game", "insert_game", "move_game", "multi_touch_game", "Nod", "protective_equipment_game"],
+             "insert_and_grab_game", "insert_catheter_game", "insert_game", "move_game", "multi_touch_game", "Nod", "protective_equipment_game",
+             "syringe_to_tray"],
             manager.completeTaskList!.Select(t => t.Name).Order(StringComparer.OrdinalIgnoreCase));
 
         manager.Dispose();

@@ -181,8 +181,8 @@ public class TimelineTaskTests
         var trolley = props.Find("Trolley")!;
         var tray = trolley.Find("Tray")!;
         Assert.Equal(new Vector3(10, 1, 0), tray.Position);
-        // Both tracks bear one name, so both bind the last of them (tracks are found by name).
-        Assert.Null(task.Director!.GetGenericBinding(first));
+        // The first track gets the copy; the later one of that stream, without a template, finds it.
+        Assert.Same(tray.GameObject, task.Director!.GetGenericBinding(first));
         Assert.Same(tray.GameObject, task.Director.GetGenericBinding(again));
         var persisting = world.Island.Transform.Find("Kept")!;
         Assert.Same(persisting.GameObject, task.Director.GetGenericBinding(kept));

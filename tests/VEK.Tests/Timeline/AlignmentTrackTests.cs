@@ -57,6 +57,26 @@ public class AlignmentTrackTests
         Assert.Null(mover.GetComponent<VEK.Timeline.PositionRotationAlignment.PositionRotationAlignmentComponent>());
     }
 
+    [Fact]
+    // Without an ease range the instant at the clip's start takes the in curves' end values (u = 1).
+    public void AZeroEaseGivesTheCurvesEndWeightAtTheClipsStart()
+    {
+        using var world = new TrackWorld();
+        var mover = world.Add("Mover");
+        world.Add("Target");
+        var director = world.Director(TrackWorld.Read("""
+            { "duration": 4, "tracks": [ { "kind": "PositionRotationAlignmentTrack", "clips": [
+              { "start": 1, "duration": 2, "easeIn": 0, "TargetName": "Target",
+                "PositionCurveIn": [[0, 0.2], [1, 0.9]], "RotationCurveIn": [[0, 0.1], [1, 0.7]],
+                "PositionCurveOut": [[0, 0.2], [1, 0.9]], "RotationCurveOut": [[0, 0.1], [1, 0.7]] } ] } ] }
+            """), mover.Transform);
+        director.Play();
+        director.Pause();
+        TrackWorld.At(director, 1.0);
+        var component = mover.GetComponent<VEK.Timeline.PositionRotationAlignment.PositionRotationAlignmentComponent>()!;
+        Assert.Equal((0.9f, 0.7f), (component._posWeight, component._rotWeight));
+    }
+
     [Theory]
     // Smoothing 0 snaps the position into the target's space at once; the rotation still eases by its share.
     [InlineData(0f)]

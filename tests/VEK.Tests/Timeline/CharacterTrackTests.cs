@@ -8,6 +8,7 @@ using VEK.Core.Characters.Events;
 using VEK.Engine.Common.PlaylistCommands;
 using VEK.Events;
 using VEK.Physiology;
+using VEK.Timeline;
 using VEK.Timeline.CharacterTracks;
 using VEK.Timeline.MorvastAnimatorTrigger;
 using VEK.Timeline.PhysiologyControlled;
@@ -45,9 +46,21 @@ public class CharacterTrackTests
 
         public void RequestStopAnimation(string animationName, string variantName, CharacterAnimLayer layer) => Calls.Add($"stop {animationName}/{variantName} on {layer}");
 
-        public void RequestIK(IKRequest request) => Calls.Add("ik");
+        public List<IKRequest> IK { get; } = [];
 
-        public void RequestParentConstraint(CharacterObjectConstraint constraint) => Calls.Add("constraint");
+        public List<CharacterObjectConstraint> Constraints { get; } = [];
+
+        public void RequestIK(IKRequest request)
+        {
+            Calls.Add("ik");
+            IK.Add(request);
+        }
+
+        public void RequestParentConstraint(CharacterObjectConstraint constraint)
+        {
+            Calls.Add("constraint");
+            Constraints.Add(constraint);
+        }
 
         public void SetRespRate(float breathsPerMinute) { }
 
@@ -229,6 +242,29 @@ public class CharacterTrackTests
         scene.Director.Time = 1.25; // a rewind inside the same graph
         scene.Step(2);
         Assert.Equal([call], scene.Character.Calls);
+    }
+
+    [Fact]
+    public void IKAndObjectConstraintSettingsOfATimelineFileReachTheCharacterAsAuthored()
+    {
+        using var scene = new Scene();
+        scene.Play("""
+            { "duration": 3, "tracks": [
+              { "kind": "CharacterIKEventTrack", "clips": [ { "start": 0.5, "duration": 1, "ikRequest": {
+                "effectorParts": [ { "bodyPart": "Hand", "side": "Left", "effectorAlignment": "ToSceneObject", "sceneObjectFilter": "LeftArm" },
+                                   { "bodyPart": "Head", "side": "Centre" } ],
+                "easing": { "easeCurve": "EaseInOutQuad", "duration": 0.75, "targetWeight": 0.8 }, "ignoreRotation": true } } ] },
+              { "kind": "CharacterObjectConstraintTrack", "clips": [ { "start": 0.5, "duration": 1,
+                "constraint": { "attach": true, "objectFilter": "RightArm", "fadeDuration": 0.4 } } ] } ] }
+            """, scene.Body, scene.Body);
+        scene.Step(8);
+        var ik = Assert.Single(scene.Character.IK);
+        Assert.Equal([(CharacterBodyPart.Hand, CharacterSide.Left, AlignEffector.ToSceneObject, CharacterObjectFilter.LeftArm),
+                (CharacterBodyPart.Head, CharacterSide.Centre, AlignEffector.NoAlignment, CharacterObjectFilter.None)],
+            ik.effectorParts!.Select(p => (p.bodyPart, p.side, p.effectorAlignment, p.sceneObjectFilter)));
+        Assert.Equal((EaseCurve.EaseInOutQuad, 0.75f, 0.8f, true), (ik.easing.easeCurve, ik.easing.duration, ik.easing.targetWeight, ik.ignoreRotation));
+        var constraint = Assert.Single(scene.Character.Constraints);
+        Assert.Equal((true, CharacterObjectFilter.RightArm, 0.4f), (constraint.attach, constraint.objectFilter, constraint.fadeDuration));
     }
 
     [Fact]

@@ -51,6 +51,22 @@ public class EventAndMessageTrackTests
     }
 
     [Fact]
+    public void TwoTracksOfOneNameAreEachBoundToTheObjectOfThatName()
+    {
+        using var world = new TrackWorld();
+        var receiver = world.Add("Panel").AddComponent<Receiver>();
+        world.Start(TrackWorld.Read("""
+            { "duration": 2, "tracks": [
+              { "kind": "SendMessageTrack", "name": "Panel", "clips": [ { "start": 0.1, "duration": 0.2, "onStart": "CUSTOM", "startCustom": "First" } ] },
+              { "kind": "SendMessageTrack", "name": "Panel", "clips": [ { "start": 0.6, "duration": 0.2, "onStart": "CUSTOM", "startCustom": "Second" } ] } ] }
+            """));
+        world.RunToEnd();
+        Assert.Equal(["First", "Second"], receiver.Heard);
+        var director = world.Task!.Director!;
+        Assert.All(world.Task.Timeline!.Tracks, t => Assert.Same(receiver.GameObject, director.GetGenericBinding(t)));
+    }
+
+    [Fact]
     public void WithoutABindingNothingIsSentAndThePassedInstantsFireOnceABindingComes()
     {
         using var world = new TrackWorld();

@@ -61,9 +61,7 @@ internal sealed class ClientEngine : IDisposable
             Flow = Hands.Flow;
             Flow.IsHandControlScenario = true;
             Hands.Rig.IsVR = true;
-            // The hand controller sees what the avatar's grabbers hold.
-            ((FakeHandRig)Hands.Rig.HandController.HandRig!).GrabbedItem = h =>
-                Hands.GrabberOf(h == HandController.Hands.Left ? HandSide.Left : HandSide.Right).GrabbedObject?.GameObject;
+            Hands.SeeGrabs();
         }
         // The session is made here rather than by the client's own start-up, so it is handed to the client directly.
         var client = new VrEngineClient();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Game;
+using Platform.Game.Audio;
 using Platform.Interaction;
 using Platform.XR;
 using VEK.Core.TaskSystem.Tasks;
@@ -131,6 +132,44 @@ public sealed class HandControlDemoRoadTests
 
         Assert.Equal(["HCGRB001", "HCGRB002", "HCGRB003", "HCMOV001", "HCMOV002", "HCMOV003", "HCMOV004", "HCINS001", "HCINS002", "HCINS003"],
             demo.Executed);
+    }
+
+    [Fact]
+    public void PuttingTheHeldSyringeOnItsTrayPlaysTheDemosTimelineWhichClinksTheTrayAndHidesTheCannulasButton()
+    {
+        using var demo = new Demo();
+        var hands = demo.Hands;
+        var grab = demo.Start("HCGRB001", "syringegrab", "active");
+        var syringe = Item(grab, "FlushSyringe");
+        hands.GrabAt(HandSide.Right, syringe.Transform.Position).Seconds(0.7f);
+        demo.WaitFor("HCGRB002");
+        var grabbable = syringe.GetGrabbable()!;
+        grabbable.GrabPoints.Add(new GrabPoint { Name = "Second", HandSide = HandSide.Left });
+        hands.Hand(HandSide.Left, syringe.Transform.Position).Grip(HandSide.Left, true);
+        GrabManager.Current.GrabObject(hands.GrabberOf(HandSide.Left), grabbable, 1, true);
+        hands.Frame(2);
+        demo.Ended(grab);
+        hands.Grip(HandSide.Left, false).Grip(HandSide.Right, false).Frame(2);
+        hands.GrabAt(HandSide.Right, syringe.Transform.Position).SeeGrabs(drops: true);
+        Assert.Same(syringe.GameObject, hands.Rig.HandController.RightGrabbedItem);
+        var props = demo.Engine.Island.Transform.Find("Props")!;
+        var place = props.Find("SyringeTray/TrayPlace")!;
+        var sound = props.Find("SyringeTray")!.GetComponent<AudioSource>()!;
+        var sign = props.Find("CannulaLocation/Sign")!.GameObject;
+        Assert.True(sign.ActiveInHierarchy);
+
+        demo.Engine.Island.DoAction("HCTRY001", null);
+        demo.Engine.StepUntil(() => hands.Rig.HandController.RightGrabbedItem is null, "the syringe to be let go");
+        Assert.Equal(place.Position, syringe.Transform.Position);
+        Assert.Equal(place.Rotation, syringe.Transform.Rotation);
+        demo.Engine.StepUntil(() => sound.IsPlaying, "the tray's sound");
+        Assert.Contains("tray_clink", sound.Clip!.Name, StringComparison.Ordinal);
+        demo.Engine.StepUntil(() => !sign.ActiveInHierarchy, "the cannula's button to hide");
+        demo.Engine.StepUntil(() => demo.Engine.Engine.numberOfTasks == 0, "the timeline to end");
+        hands.Frame(5);
+        Assert.Equal(place.Position, syringe.Transform.Position);
+        Assert.Null(demo.Engine.Island.TasksTransform.Find("Director for syringe_to_tray"));
+        Assert.DoesNotContain(demo.Engine.Logs, l => l.Type is LogType.Error or LogType.Exception && l.Message.Contains("SFX", StringComparison.Ordinal));
     }
 
     [Fact]

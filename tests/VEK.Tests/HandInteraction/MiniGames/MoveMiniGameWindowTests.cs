@@ -28,7 +28,7 @@ public class MoveMiniGameWindowTests
         GameObject binGlow;
         using (var rig = new GameRig(host))
         {
-            Room(rig.Hands);
+            Room(rig.Hands, new Vector3(0.15f, 1.55f, 0.45f), new Vector3(-0.1f, 0.7f, -0.45f));
             // The demo island's props: the bed table, the cannula's port and the bin with its glow.
             var island = AssetCatalog.Current.InstantiateAsync("prefabs/islands/handcontroldemo").WaitForCompletion();
             rig.Storage.AddObject(island.Transform.Find("Props")!.GameObject, true);
@@ -81,12 +81,14 @@ public class MoveMiniGameWindowTests
         hands.Frame(2);
     }
 
-    internal static void Room(HandWorld world)
+    /// <summary>The eye at <paramref name="eye"/> (by default above and behind the bed's foot) looking at <paramref name="lookAt"/>,
+    /// ambient and key lights, and palms on the hands.</summary>
+    internal static void Room(HandWorld world, Vector3? eye = null, Vector3? lookAt = null)
     {
         var head = new GameObject("Head") { Tag = Camera.MainCameraTag };
         head.Transform.SetParent(world.Avatar.Transform, false);
-        head.Transform.Position = new Vector3(0.15f, 1.55f, 0.45f);
-        head.Transform.LookAt(new Vector3(-0.1f, 0.7f, -0.45f));
+        head.Transform.Position = eye ?? new Vector3(0.15f, 1.55f, 0.45f);
+        head.Transform.LookAt(lookAt ?? new Vector3(-0.1f, 0.7f, -0.45f));
         head.AddComponent<Camera>().FieldOfView = 60f;
         world.Source.SetHeadPose(head.Transform.Position, head.Transform.Rotation);
         var ambient = new GameObject("Ambient").AddComponent<Light>();

@@ -36,6 +36,8 @@ internal static class LightingShader
         uniform vec3 emission;
         uniform int flipV;
         uniform int unlit;
+        uniform int cutAbove;
+        uniform float cutHeight;
         uniform vec3 ambient;
         uniform int lightCount;
         uniform int lightType[MAX_LIGHTS];
@@ -46,6 +48,8 @@ internal static class LightingShader
         out vec4 finalColor;
         void main()
         {
+            // A liquid shows only below its level, a world height.
+            if (cutAbove == 1 && fragPosition.y > cutHeight) discard;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 light = ambient;

@@ -29,7 +29,10 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly RaylibAssets _assets = new();
     private readonly Shader _shader;
     private readonly RlMaterial _material;
-    private readonly int _ambientLoc, _countLoc, _typeLoc, _positionLoc, _directionLoc, _colorLoc, _rangeLoc, _emissionLoc, _flipLoc, _unlitLoc;
+    private readonly int _ambientLoc, _countLoc, _typeLoc, _positionLoc, _directionLoc, _colorLoc, _rangeLoc, _emissionLoc, _flipLoc, _unlitLoc, _cutLoc, _cutHeightLoc;
+
+    /// <summary>A material vector whose y is a world height: a mesh drawn with it shows only below that height (a liquid's level).</summary>
+    public const string LevelProperty = "_FluidPos";
     private readonly int[] _types = new int[LightingShader.MaxLights];
     private readonly float[] _positions = new float[LightingShader.MaxLights * 3];
     private readonly float[] _directions = new float[LightingShader.MaxLights * 3];
@@ -49,6 +52,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _emissionLoc = Raylib.GetShaderLocation(_shader, "emission");
         _flipLoc = Raylib.GetShaderLocation(_shader, "flipV");
         _unlitLoc = Raylib.GetShaderLocation(_shader, "unlit");
+        _cutLoc = Raylib.GetShaderLocation(_shader, "cutAbove");
+        _cutHeightLoc = Raylib.GetShaderLocation(_shader, "cutHeight");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
     }
@@ -185,7 +190,15 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             return;
         var (texture, bottomUp) = _assets.Texture(draw.Material?.MainTexture);
         SetSurface(draw.Color, draw.Material?.EmissionColor ?? GameColor.Black, texture, bottomUp);
+        var cut = draw.Material is { } material && material.HasProperty(LevelProperty);
+        if (cut)
+        {
+            Raylib.SetShaderValue(_shader, _cutLoc, 1, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(_shader, _cutHeightLoc, draw.Material!.GetVector(LevelProperty).Y, ShaderUniformDataType.Float);
+        }
         DrawShape(draw, draw.World);
+        if (cut)
+            Raylib.SetShaderValue(_shader, _cutLoc, 0, ShaderUniformDataType.Int);
     }
 
     private void DrawShape(MeshDraw draw, Matrix4x4 world)

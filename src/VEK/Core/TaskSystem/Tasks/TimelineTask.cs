@@ -229,9 +229,11 @@ public class TimelineTask : ITask
                 VEKLogger.LogError(string.Format(CultureInfo.InvariantCulture, "outputs null: {0}", track.Name));
                 continue;
             }
+            // The track itself when the asset lists it: the last output of that name would leave the earlier of
+            // two same-named tracks unbound and bind the later one twice.
             TrackAsset? source = null;
             foreach (var output in asset.Outputs)
-                if (output.SourceObject is { } candidate && candidate.Name == track.Name)
+                if (output.SourceObject is { } candidate && candidate.Name == track.Name && !ReferenceEquals(source, track))
                     source = candidate;
             if (source is null)
             {
