@@ -41,7 +41,7 @@ public class DemoScenarioLoadTests
         var ward = Ward();
         using var world = new ScenarioWorld(bundled: ward);
         var records = VEK.Core.Islands.ScenarioInfoExtension.GetActorsConfig("", 1);
-        Assert.Equal([("p1", "Elderly02", "Bed"), ("Nurse", "Adult03", "Foot"), ("doctor", "Adult01", "Phone")],
+        Assert.Equal([("p1", "Elderly02", "Bed"), ("Nurse", "Adult03", "BedRight"), ("doctor", "Adult01", "Phone")],
             records.Select(r => (r.Character, r.BodyModel, r.SceneLocation)));
         var patient = ward.Islands[0].Actors[0];
         Assert.Equal(patient.VoiceActors.FirstOrDefault()?.FolderName, records[0].Audio);
