@@ -104,6 +104,7 @@ public class LanguageModelRoadTests
         var patient = world.Patient;
         patient.audioSource ??= patient.GameObject.AddComponent<AudioSource>();
         AudioClipCacheManager.AudioClipCacheService = new AudioClipCacheService();
+        var subtitles = new Platform.Game.GameObject("Subtitles").AddComponent<VEK.Core.TaskSystem.Handlers.Subtitles.SubtitlePlayer>();
 
         world.Speak();
         world.StepUntil(() => world.Executed("ACOBS001"), "the fired code");
@@ -118,6 +119,8 @@ public class LanguageModelRoadTests
         world.StepUntil(() => patient.audioSource.IsPlaying && patient.audioSource.Clip?.Samples == 23616, "the answer to play");
         var answer = world.Engine.EngineIsland.TranscriptManagers.Single(t => t.IsResponse);
         Assert.Equal(("My chest feels tight.", "p1"), (answer.Transcript, answer.Role));
+        // The clip's sentence is its subtitle, shown or next in line.
+        Assert.Contains("My chest feels tight.", subtitles.PlayerItemQueue.Select(i => i.Text).Prepend(subtitles.CurrentItem?.Text));
         Assert.Equal(2, world.Engine.EngineIsland.TranscriptManagers.Count(t => !t.IsResponse));
     }
 }
