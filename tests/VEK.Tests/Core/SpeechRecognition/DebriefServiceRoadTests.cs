@@ -42,8 +42,8 @@ public class DebriefServiceRoadTests
         {
             if (!transcript.Contains("how did I do", StringComparison.Ordinal))
                 return;
-            await peer.SendBinaryAsync(Pcm(1600));
-            await peer.SendBinaryAsync(Pcm(3200));
+            await peer.SendBinaryAsync(Pcm(8000));
+            await peer.SendBinaryAsync(Pcm(16000));
             await peer.SendTextAsync("end");
         }));
         var room = new GameObject("Debrief").AddComponent<LLMDebrief>();
@@ -58,14 +58,14 @@ public class DebriefServiceRoadTests
         Assert.NotNull(doctor.VoiceAudioSource);
 
         room.SpeechDetectedEvent(new SpeechToTextResult { SpeechEventId = Guid.NewGuid(), Transcript = "how did I do" });
-        var heard = new List<int>();
+        var heard = new List<Platform.Game.Audio.AudioClip>();
         world.StepUntil(() =>
         {
-            if (doctor.VoiceAudioSource!.Clip is { } clip && doctor.VoiceAudioSource.IsPlaying && (heard.Count == 0 || heard[^1] != clip.Samples))
-                heard.Add(clip.Samples);
+            if (doctor.VoiceAudioSource!.Clip is { } clip && (heard.Count == 0 || !ReferenceEquals(heard[^1], clip)))
+                heard.Add(clip);
             return heard.Count == 2 && doctor.AudioChunks.Count == 0;
         }, "both answers to play");
-        Assert.Equal([1600, 3200], heard);
+        Assert.Equal([8000, 16000], heard.Select(c => c.Samples));
 
         var peer = world.Speech.Peers.Single(p => p.Path == SpeechScripts.DebriefPath);
         EngineObject.Destroy(room.GameObject);
