@@ -354,7 +354,19 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         StartEngineSession();
         FillLanguageStack();
         if (ScenarioHasVoiceControl())
-            SpeechRecognitionManager.SetIslandManager(_flowManager?.LocalPlayerRig?.GetIsland());
+            SpeechRecognitionManager.SetIslandManager(SpeakingIsland());
+    }
+
+    /// <summary>
+    /// The island whose actors answer the trainee: the local rig's, or, when the start location is no player spot
+    /// of any island (the rig then has none), the engine player's own island, so that speech is still heard.
+    /// </summary>
+    private IslandManager? SpeakingIsland()
+    {
+        if (_flowManager?.LocalPlayerRig?.GetIsland() is { } island)
+            return island;
+        var index = EngineIslands.Session?.ScenarioManager?.Player?.IslandIndex ?? _flowManager?.LocalPlayerRig?.PlayerData?.IslandIndex;
+        return index is { } playerIsland ? GetIslandManager(playerIsland) : null;
     }
 
     private static void FillLanguageStack()

@@ -90,6 +90,8 @@ public class STTServiceSpeechAPI : Behaviour
         VEKLogger.Log("[SPEECH] Connecting to Speech API");
         var tokens = _tokenManager ?? (VEKContainer.Global.TryGet(out _tokenManager) ? _tokenManager : null)
             ?? throw new InvalidOperationException("There is no token manager to authorise the speech-to-text socket.");
+        // The token manager never signs in for a socket: without this the first connection of a run fails.
+        await tokens.GetAccessTokenAsync();
         var previous = _client;
         _client = tokens.GetAuthorisedSocketClient();
         _sendQueue.Socket = _client;

@@ -31,15 +31,42 @@ public class DebriefServiceRoadTests
         Assert.True(world.Engine.Logged("[SPEECH] The debrief client could not connect:", LogType.Error));
     }
 
+    /// <summary>16-bit PCM of a constant sample, <paramref name="samples"/> long.</summary>
+    private static byte[] Pcm(int samples) => [.. Enumerable.Range(0, samples).SelectMany(_ => new byte[] { 0x00, 0x20 })];
+
     [Fact]
-    public void TheDebriefRoomHearsTheSetupAndClosesItsSocketWhenItGoes()
+    public void TheDebriefRoomSeatsTheNamedCharacterPlaysItsAnswersInOrderAndClosesItsSocketWhenItGoes()
     {
         using var world = SpeechWorld.Start(_ => null, _ => null, start: false);
-        world.Speech.Route(SpeechScripts.DebriefPath, SpeechScripts.Debrief((_, _) => Task.CompletedTask));
+        world.Speech.Route(SpeechScripts.DebriefPath, SpeechScripts.Debrief(async (transcript, peer) =>
+        {
+            if (!transcript.Contains("how did I do", StringComparison.Ordinal))
+                return;
+            await peer.SendBinaryAsync(Pcm(8000));
+            await peer.SendBinaryAsync(Pcm(16000));
+            await peer.SendTextAsync("end");
+        }));
         var room = new GameObject("Debrief").AddComponent<LLMDebrief>();
+        var chair = new GameObject("DoctorChair");
+        chair.Transform.Position = new System.Numerics.Vector3(1, 0, -2);
+        room.DoctorLocation = chair.Transform;
 
-        // The setup names a character the content does not hold: reaching that lookup shows the room heard it.
-        world.StepUntil(() => world.Engine.Logged("Character Prefabs/Characters/Doctor not found!", LogType.Error), "the setup to reach the room");
+        // The service names "Doctor": the content's seated doctor is made on its chair, with a voice.
+        world.StepUntil(() => room.Character is not null, "the named character");
+        var doctor = room.Character!;
+        Assert.Same(chair.Transform, doctor.Transform.Parent);
+        Assert.NotNull(doctor.VoiceAudioSource);
+
+        room.SpeechDetectedEvent(new SpeechToTextResult { SpeechEventId = Guid.NewGuid(), Transcript = "how did I do" });
+        var heard = new List<Platform.Game.Audio.AudioClip>();
+        world.StepUntil(() =>
+        {
+            if (doctor.VoiceAudioSource!.Clip is { } clip && (heard.Count == 0 || !ReferenceEquals(heard[^1], clip)))
+                heard.Add(clip);
+            return heard.Count == 2 && doctor.AudioChunks.Count == 0;
+        }, "both answers to play");
+        Assert.Equal([8000, 16000], heard.Select(c => c.Samples));
+
         var peer = world.Speech.Peers.Single(p => p.Path == SpeechScripts.DebriefPath);
         EngineObject.Destroy(room.GameObject);
         world.StepUntil(() => peer.Socket.State != System.Net.WebSockets.WebSocketState.Open, "the debrief socket to close");

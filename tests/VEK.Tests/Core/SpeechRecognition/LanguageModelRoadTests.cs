@@ -104,6 +104,7 @@ public class LanguageModelRoadTests
         var patient = world.Patient;
         patient.audioSource ??= patient.GameObject.AddComponent<AudioSource>();
         AudioClipCacheManager.AudioClipCacheService = new AudioClipCacheService();
+        var subtitles = new Platform.Game.GameObject("Subtitles").AddComponent<VEK.Core.TaskSystem.Handlers.Subtitles.SubtitlePlayer>();
 
         world.Speak();
         world.StepUntil(() => world.Executed("ACOBS001"), "the fired code");
@@ -116,8 +117,10 @@ public class LanguageModelRoadTests
         world.Speak();
         world.StepUntil(() => world.Engine.EngineIsland.TranscriptManagers.Any(t => t.IsResponse), "the spoken answer");
         world.StepUntil(() => patient.audioSource.IsPlaying && patient.audioSource.Clip?.Samples == 23616, "the answer to play");
-        var answer = world.Engine.EngineIsland.TranscriptManagers.Single(t => t.IsResponse);
-        Assert.Equal(("My chest feels tight.", "p1"), (answer.Transcript, answer.Role));
+        // With captions the code's own response also adds its lines to the transcript.
+        Assert.Equal("p1", world.Engine.EngineIsland.TranscriptManagers.Single(t => t.IsResponse && t.Transcript == "My chest feels tight.").Role);
+        // The clip's sentence is its subtitle, shown or next in line.
+        Assert.Contains("My chest feels tight.", subtitles.PlayerItemQueue.Select(i => i.Text).Prepend(subtitles.CurrentItem?.Text));
         Assert.Equal(2, world.Engine.EngineIsland.TranscriptManagers.Count(t => !t.IsResponse));
     }
 }
