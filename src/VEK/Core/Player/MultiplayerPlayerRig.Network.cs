@@ -163,7 +163,9 @@ public partial class MultiplayerPlayerRig
     }
 
     /// <summary>Publishes the owner's rig in the room, logging a failure.</summary>
-    public async void Publish(RoomClient room)
+    public void Publish(RoomClient room) => _ = Application.StartOnFrameLoop(() => PublishLoggedAsync(room));
+
+    private async Task PublishLoggedAsync(RoomClient room)
     {
         try
         {

@@ -231,21 +231,59 @@ public sealed class VoiceChatTests : IDisposable
         Assert.Contains(VoiceChatManager.DuplicateWarning, log.Of(LogType.Warning));
     }
 
-    [Fact(Skip = "After other room-server tests in one run, this test's end can hold the run; passes alone")]
+    /// <summary>Counts what is posted to it and the operations started on it, as a test framework's context does.</summary>
+    private sealed class CountingContext : SynchronizationContext
+    {
+        public int Posts;
+        public int Operations;
+
+        public override void Post(SendOrPostCallback d, object? state)
+        {
+            Interlocked.Increment(ref Posts);
+            ThreadPool.QueueUserWorkItem(_ => d(state));
+        }
+
+        public override void OperationStarted() => Interlocked.Increment(ref Operations);
+    }
+
+    // Calls made off the frame loop, under a context that records whether the work they leave running comes back to it.
+    private static void OffTheFrameLoop(CountingContext caller, Action calls)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(caller);
+        try
+        {
+            calls();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    [Fact]
     public void TheRoomsPlayerIsHeardUnderItsNameAndANumberInTheRoomsChannelOnTheRoomServer()
     {
         var (app, address) = StartServer();
+        var caller = new CountingContext();
         try
         {
-            NetworkLobbyHelper.Lobby = new RoomServiceLobby([new("eu", new Uri(address, RoomHubNames.Path))], Application.MainThreadContext, MultiplayerConstants.version);
-            NetworkLobbyHelper.Connect("Ann", 0);
+            VekVoiceManager voice = null!;
+            ChatController chat = null!;
+            OffTheFrameLoop(caller, () =>
+            {
+                NetworkLobbyHelper.Lobby = new RoomServiceLobby([new("eu", new Uri(address, RoomHubNames.Path))], Application.MainThreadContext, MultiplayerConstants.version);
+                NetworkLobbyHelper.Connect("Ann", 0);
+            });
             Until(() => NetworkLobbyHelper.isConnected);
-            NetworkLobbyHelper.CreateRoom("Ward", 8, new ScenarioVersionEntry { m_Code = "ABC", m_Version = "1.0", m_PlayTime = 20 }, false);
+            OffTheFrameLoop(caller, () => NetworkLobbyHelper.CreateRoom("Ward", 8, new ScenarioVersionEntry { m_Code = "ABC", m_Version = "1.0", m_PlayTime = 20 }, false));
             Until(() => NetworkLobbyHelper.InRoom);
             _permissions.Granted = true;
-            var voice = new GameObject("Voice").AddComponent<VekVoiceManager>();
-            var holder = new GameObject("Chat");
-            var chat = holder.AddComponent<ChatController>();
+            OffTheFrameLoop(caller, () =>
+            {
+                voice = new GameObject("Voice").AddComponent<VekVoiceManager>();
+                chat = new GameObject("Chat").AddComponent<ChatController>();
+            });
 
             Assert.Same(voice, chat.voiceManager);
             Assert.Equal("Ward", chat.roomName);
@@ -253,12 +291,22 @@ public sealed class VoiceChatTests : IDisposable
             Until(() => voice.Service.ActiveChannels.Count == 1);
             Assert.Equal(["Ward"], voice.Service.ActiveChannels);
             Assert.True(voice.IsLoggedIn);
+
+            // Leaving and logging out from off the frame loop, with the server about to go.
+            OffTheFrameLoop(caller, () =>
+            {
+                voice.Logout();
+                NetworkLobbyHelper.Lobby?.Disconnect();
+            });
+            Until(() => !voice.IsLoggedIn && !NetworkLobbyHelper.isConnected);
         }
         finally
         {
             NetworkLobbyHelper.Lobby?.Disconnect();
             StopServer(app);
         }
+        // Whatever those calls left running resumed on the frame loop: nothing waits on the caller's context.
+        Assert.Equal((0, 0), (caller.Posts, caller.Operations));
     }
 
     private static (WebApplication, Uri) StartServer() =>
@@ -268,11 +316,13 @@ public sealed class VoiceChatTests : IDisposable
     {
         var stopping = app.StopAsync();
         Until(() => stopping.IsCompleted);
+        var disposing = app.DisposeAsync().AsTask();
+        Until(() => disposing.IsCompleted);
     }
 
     private void Until(Func<bool> done)
     {
-        var end = DateTime.UtcNow.AddSeconds(10);
+        var end = DateTime.UtcNow.AddSeconds(30);
         while (!done())
         {
             if (DateTime.UtcNow > end)
