@@ -105,6 +105,7 @@ public partial class MultiplayerController
     {
         room.PlayerEntered += OnPlayerJoinedRoom;
         room.PlayerLeft += OnPlayerLeftRoom;
+        room.PlayerLeft += ForgetSendersUser;
         room.RoomPropertiesChanged += OnRoomPropertiesChanged;
         room.PlayerPropertiesChanged += OnPlayerPropertiesChanged;
     }
@@ -113,6 +114,7 @@ public partial class MultiplayerController
     {
         room.PlayerEntered -= OnPlayerJoinedRoom;
         room.PlayerLeft -= OnPlayerLeftRoom;
+        room.PlayerLeft -= ForgetSendersUser;
         room.RoomPropertiesChanged -= OnRoomPropertiesChanged;
         room.PlayerPropertiesChanged -= OnPlayerPropertiesChanged;
     }

@@ -209,7 +209,7 @@ public partial class MultiplayerPlayerRig
     }
 
     /// <summary>The owner's VR rig: its three views are taken by this player and their ids go to the others, buffered for later joiners.</summary>
-    public void SpawnMultiplayerRig() => _ = SpawnMultiplayerRigAsync();
+    public void SpawnMultiplayerRig() => _ = Application.StartOnFrameLoop(SpawnMultiplayerRigAsync);
 
     private async Task SpawnMultiplayerRigAsync()
     {

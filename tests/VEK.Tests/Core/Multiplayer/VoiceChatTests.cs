@@ -231,55 +231,25 @@ public sealed class VoiceChatTests : IDisposable
         Assert.Contains(VoiceChatManager.DuplicateWarning, log.Of(LogType.Warning));
     }
 
-    /// <summary>Counts what is posted to it and the operations started on it, as a test framework's context does.</summary>
-    private sealed class CountingContext : SynchronizationContext
-    {
-        public int Posts;
-        public int Operations;
-
-        public override void Post(SendOrPostCallback d, object? state)
-        {
-            Interlocked.Increment(ref Posts);
-            ThreadPool.QueueUserWorkItem(_ => d(state));
-        }
-
-        public override void OperationStarted() => Interlocked.Increment(ref Operations);
-    }
-
-    // Calls made off the frame loop, under a context that records whether the work they leave running comes back to it.
-    private static void OffTheFrameLoop(CountingContext caller, Action calls)
-    {
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(caller);
-        try
-        {
-            calls();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
-    }
-
     [Fact]
     public void TheRoomsPlayerIsHeardUnderItsNameAndANumberInTheRoomsChannelOnTheRoomServer()
     {
         var (app, address) = StartServer();
-        var caller = new CountingContext();
+        var caller = new CallerContext();
         try
         {
             VekVoiceManager voice = null!;
             ChatController chat = null!;
-            OffTheFrameLoop(caller, () =>
+            caller.Run(() =>
             {
                 NetworkLobbyHelper.Lobby = new RoomServiceLobby([new("eu", new Uri(address, RoomHubNames.Path))], Application.MainThreadContext, MultiplayerConstants.version);
                 NetworkLobbyHelper.Connect("Ann", 0);
             });
             Until(() => NetworkLobbyHelper.isConnected);
-            OffTheFrameLoop(caller, () => NetworkLobbyHelper.CreateRoom("Ward", 8, new ScenarioVersionEntry { m_Code = "ABC", m_Version = "1.0", m_PlayTime = 20 }, false));
+            caller.Run(() => NetworkLobbyHelper.CreateRoom("Ward", 8, new ScenarioVersionEntry { m_Code = "ABC", m_Version = "1.0", m_PlayTime = 20 }, false));
             Until(() => NetworkLobbyHelper.InRoom);
             _permissions.Granted = true;
-            OffTheFrameLoop(caller, () =>
+            caller.Run(() =>
             {
                 voice = new GameObject("Voice").AddComponent<VekVoiceManager>();
                 chat = new GameObject("Chat").AddComponent<ChatController>();
@@ -293,7 +263,7 @@ public sealed class VoiceChatTests : IDisposable
             Assert.True(voice.IsLoggedIn);
 
             // Leaving and logging out from off the frame loop, with the server about to go.
-            OffTheFrameLoop(caller, () =>
+            caller.Run(() =>
             {
                 voice.Logout();
                 NetworkLobbyHelper.Lobby?.Disconnect();
@@ -306,7 +276,7 @@ public sealed class VoiceChatTests : IDisposable
             StopServer(app);
         }
         // Whatever those calls left running resumed on the frame loop: nothing waits on the caller's context.
-        Assert.Equal((0, 0), (caller.Posts, caller.Operations));
+        Assert.Equal((0, 0), caller.Counts);
     }
 
     private static (WebApplication, Uri) StartServer() =>
