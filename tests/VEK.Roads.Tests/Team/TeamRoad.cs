@@ -203,8 +203,7 @@ internal sealed class TeamRoad : IDisposable
             NetworkLobbyHelper.Lobby?.Disconnect();
             if (AnnRoom is not null)
                 Pump(AnnRoom.DisposeAsync().AsTask());
-            Pump(_server.StopAsync());
-            Pump(_server.DisposeAsync().AsTask());
+            Pump(RoomServerHost.StopAsync(_server));
         }
         finally
         {

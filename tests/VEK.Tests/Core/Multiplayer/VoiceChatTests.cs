@@ -234,8 +234,10 @@ public sealed class VoiceChatTests : IDisposable
     [Fact]
     public void TheRoomsPlayerIsHeardUnderItsNameAndANumberInTheRoomsChannelOnTheRoomServer()
     {
-        var (app, address) = StartServer();
         var caller = new CallerContext();
+        WebApplication app = null!;
+        Uri address = null!;
+        caller.Run(() => (app, address) = StartServer());
         try
         {
             VekVoiceManager voice = null!;
@@ -284,10 +286,8 @@ public sealed class VoiceChatTests : IDisposable
 
     private void StopServer(WebApplication app)
     {
-        var stopping = app.StopAsync();
+        var stopping = RoomServerHost.StopAsync(app);
         Until(() => stopping.IsCompleted);
-        var disposing = app.DisposeAsync().AsTask();
-        Until(() => disposing.IsCompleted);
     }
 
     private void Until(Func<bool> done)
