@@ -20,6 +20,32 @@ public static class Application
     /// <summary>The context that runs posted work on the frame loop; <c>await</c> on the main thread resumes through it.</summary>
     public static SynchronizationContext MainThreadContext => World.Current.SyncContext;
 
+    /// <summary>
+    /// Starts asynchronous work whose awaits resume on the frame loop, whatever context the caller runs under: work
+    /// left running from a host's set-up or a test thread then neither posts to that context nor keeps it waiting.
+    /// </summary>
+    public static Task StartOnFrameLoop(Func<Task> start) => StartUnder(MainThreadContext, start);
+
+    /// <summary>Starts asynchronous work with <paramref name="context"/> as the current context (none: the thread pool's).</summary>
+    public static Task StartUnder(SynchronizationContext? context, Func<Task> start)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(context);
+        try
+        {
+            return start();
+        }
+        catch (Exception e)
+        {
+            return Task.FromException(e);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
     /// <summary>True on the thread that runs the frames.</summary>
     public static bool IsMainThread => World.Current.SyncContext.IsMainThread;
 

@@ -49,9 +49,32 @@ public static class RoomServerHost
     public static async Task<(WebApplication App, Uri Address)> StartAsync(RoomServerSettings settings, CancellationToken cancellation = default)
     {
         var app = Build(settings);
-        // Callers may wait on this from a thread whose context only runs between frames.
-        await app.StartAsync(cancellation).ConfigureAwait(false);
+        // Callers may wait on this from a thread whose context only runs between frames, and the server's own loops
+        // (accepting connections) must not capture that context: they start under none.
+        await WithoutContext(() => app.StartAsync(cancellation)).ConfigureAwait(false);
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         return (app, new Uri(address));
+    }
+
+    /// <summary>Stops and disposes the instance, off the caller's context.</summary>
+    public static async Task StopAsync(WebApplication app)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        await WithoutContext(() => app.StopAsync()).ConfigureAwait(false);
+        await WithoutContext(() => app.DisposeAsync().AsTask()).ConfigureAwait(false);
+    }
+
+    private static Task WithoutContext(Func<Task> start)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
+        try
+        {
+            return start();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
     }
 }

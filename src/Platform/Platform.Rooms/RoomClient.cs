@@ -9,6 +9,7 @@ namespace Platform.Rooms;
 /// The client of the room service. Every event, remote call and stream tick is delivered through the main-thread
 /// context given at construction (the frame loop's), in the order the server sent them; room state is changed only
 /// there, so client code reads it without locks. Without a context they run on the connection's receive thread.
+/// Its own awaits never resume on the caller's context: work it leaves running holds no caller's context waiting.
 /// </summary>
 public sealed class RoomClient : IAsyncDisposable
 {
@@ -130,8 +131,8 @@ public sealed class RoomClient : IAsyncDisposable
         State = ClientState.Connecting;
         try
         {
-            await _connection.StartAsync(cancellation);
-            var reply = await _connection.InvokeAsync<HelloReply>(RoomHubNames.Hello, nickName, gameVersion, cancellation);
+            await _connection.StartAsync(cancellation).ConfigureAwait(false);
+            var reply = await _connection.InvokeAsync<HelloReply>(RoomHubNames.Hello, nickName, gameVersion, cancellation).ConfigureAwait(false);
             Dispatch(() =>
             {
                 UserId = reply.UserId;
@@ -150,7 +151,7 @@ public sealed class RoomClient : IAsyncDisposable
 
     public async Task JoinLobbyAsync()
     {
-        var list = await _connection.InvokeAsync<RoomListEntry[]>(RoomHubNames.JoinLobby);
+        var list = await _connection.InvokeAsync<RoomListEntry[]>(RoomHubNames.JoinLobby).ConfigureAwait(false);
         Dispatch(() =>
         {
             if (State == ClientState.ConnectedToMaster)
@@ -184,7 +185,7 @@ public sealed class RoomClient : IAsyncDisposable
         Dispatch(() => _early = []);
         try
         {
-            await join();
+            await join().ConfigureAwait(false);
         }
         catch
         {
@@ -194,13 +195,13 @@ public sealed class RoomClient : IAsyncDisposable
             throw;
         }
         // The snapshot arrives as a message ahead of the reply; the room is ready once it has been applied.
-        return await pending.Task;
+        return await pending.Task.ConfigureAwait(false);
     }
 
     /// <summary>Leaves the room; <paramref name="becomeInactive"/> is the service's option to stay as an inactive player, which this server does not keep.</summary>
     public async Task LeaveRoomAsync(bool becomeInactive = false)
     {
-        await _connection.InvokeAsync(RoomHubNames.LeaveRoom);
+        await _connection.InvokeAsync(RoomHubNames.LeaveRoom).ConfigureAwait(false);
         Dispatch(ClearRoom);
     }
 
@@ -221,7 +222,7 @@ public sealed class RoomClient : IAsyncDisposable
             NickName = nickName;
             return;
         }
-        await _connection.InvokeAsync(RoomHubNames.SetNickName, nickName);
+        await _connection.InvokeAsync(RoomHubNames.SetNickName, nickName).ConfigureAwait(false);
         Dispatch(() =>
         {
             NickName = nickName;
@@ -284,11 +285,11 @@ public sealed class RoomClient : IAsyncDisposable
     /// <summary>Makes a networked object owned by the local player; the others get it through <see cref="ViewCreated"/>.</summary>
     public async Task<NetworkView> InstantiateAsync(string prefabName, params object?[] data)
     {
-        var message = await _connection.InvokeAsync<ViewMessage>(RoomHubNames.Instantiate, prefabName, WireValue.FromArguments(data));
+        var message = await _connection.InvokeAsync<ViewMessage>(RoomHubNames.Instantiate, prefabName, WireValue.FromArguments(data)).ConfigureAwait(false);
         var view = new NetworkView(this, message.ViewId, message.OwnerActor, message.PrefabName, data);
         var added = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         Dispatch(() => { _views[view.ViewId] = view; added.SetResult(); });
-        await added.Task;
+        await added.Task.ConfigureAwait(false);
         return view;
     }
 
@@ -323,7 +324,7 @@ public sealed class RoomClient : IAsyncDisposable
 
     public async Task DestroyAsync(NetworkView view)
     {
-        await _connection.InvokeAsync(RoomHubNames.Destroy, view.ViewId);
+        await _connection.InvokeAsync(RoomHubNames.Destroy, view.ViewId).ConfigureAwait(false);
         Dispatch(() => { if (_views.Remove(view.ViewId)) Raise(ViewDestroyed, view); });
     }
 
@@ -376,7 +377,7 @@ public sealed class RoomClient : IAsyncDisposable
     {
         try
         {
-            await _connection.SendAsync(method, viewId, values);
+            await _connection.SendAsync(method, viewId, values).ConfigureAwait(false);
         }
         catch (Exception ex)
         {
@@ -384,7 +385,7 @@ public sealed class RoomClient : IAsyncDisposable
         }
     }
 
-    public async ValueTask DisposeAsync() => await _connection.DisposeAsync();
+    public async ValueTask DisposeAsync() => await _connection.DisposeAsync().ConfigureAwait(false);
 
     private List<Action>? _held;
 
@@ -615,7 +616,7 @@ public sealed class RoomClient : IAsyncDisposable
     {
         try
         {
-            var reply = await _connection.InvokeAsync<HelloReply>(RoomHubNames.Hello, NickName, GameVersion);
+            var reply = await _connection.InvokeAsync<HelloReply>(RoomHubNames.Hello, NickName, GameVersion).ConfigureAwait(false);
             Dispatch(() =>
             {
                 UserId = reply.UserId;

@@ -46,6 +46,10 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
     private Routine? _probeLoop;
     private Notification? _invalidScenarioRequest;
     private RoomClient? _wired;
+
+    // The local player's own properties in the room (role, location, avatar): a rejoin comes back as a new player
+    // without them, so they are written again.
+    private readonly Dictionary<string, object?> _ownProperties = new(StringComparer.Ordinal);
     private NetworkView? _view;
     private bool _joiningRoom;
 
@@ -314,6 +318,7 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
         client.RoomListUpdated += OnRoomListUpdated;
         client.JoinedRoom += OnJoinedRoom;
         client.Disconnected += OnServiceDisconnected;
+        client.PlayerPropertiesChanged += OnPlayerPropertiesChanged;
     }
 
     private void Unwire()
@@ -324,6 +329,7 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
         client.RoomListUpdated -= OnRoomListUpdated;
         client.JoinedRoom -= OnJoinedRoom;
         client.Disconnected -= OnServiceDisconnected;
+        client.PlayerPropertiesChanged -= OnPlayerPropertiesChanged;
         if (_view is not null)
             client.RemoveSceneView(_view);
         _view = null;
@@ -358,7 +364,38 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
         View();
         if (_state == InternetConnectionState.Restoring)
             RestoreMultiplayerObjects();
+        else
+        {
+            _ownProperties.Clear();
+            if (_wired?.LocalPlayer is { } me)
+                foreach (var (key, value) in me.CustomProperties)
+                    _ownProperties[key] = value;
+        }
         _roomName = room.Name;
+    }
+
+    private void OnPlayerPropertiesChanged(RoomPlayer player, IReadOnlyDictionary<string, object?> changes)
+    {
+        if (!player.IsLocal)
+            return;
+        foreach (var (key, value) in changes)
+        {
+            if (value is null)
+                _ownProperties.Remove(key);
+            else
+                _ownProperties[key] = value;
+        }
+    }
+
+    /// <summary>The local player's properties from before the drop that the rejoined player lacks, written again; the location it had.</summary>
+    private GlobalLocation RestoreOwnProperties(RoomClient client, RoomPlayer me)
+    {
+        var missing = _ownProperties.Where(p => !me.CustomProperties.ContainsKey(p.Key)).ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
+        if (missing.Count > 0)
+            Forget(client.SetPlayerPropertiesAsync(me, missing), "restoring the player's properties");
+        return _ownProperties.TryGetValue(MultiplayerController.GlobalLocationKey, out var location) && location is int value && !me.CustomProperties.ContainsKey(MultiplayerController.GlobalLocationKey)
+            ? (GlobalLocation)value
+            : MultiplayerController.GetPlayerGlobalLocation(me);
     }
 
     private void OnServiceDisconnected(Exception? error)
@@ -375,12 +412,19 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
             var flow = Flow ?? throw new InvalidOperationException("There is no flow manager.");
             if (flow.GetAvatarsVariation()?.GetAvatar(flow.SelectedAvatar) is { } avatar)
                 flow.LocalPlayerRig?.CreateMultiplayerAvatar(avatar);
-            var me = NetworkLobbyHelper.Client?.LocalPlayer;
-            if (me is not null && MultiplayerController.GetPlayerGlobalLocation(me) == GlobalLocation.Simulation && !IsAlive(flow.MultiplayerController))
+            var client = NetworkLobbyHelper.Client;
+            var me = client?.LocalPlayer;
+            var location = client is not null && me is not null ? RestoreOwnProperties(client, me) : GlobalLocation.Lobby;
+            var controller = flow.MultiplayerController;
+            if (me is not null && location == GlobalLocation.Simulation && !IsAlive(controller))
             {
                 flow.CreateMultiplayerController();
-                flow.MultiplayerController!.RestoreConnection(true);
+                var made = flow.MultiplayerController!;
+                Forget(AttachThen(made, client!, () => made.RestoreConnection(true)), "restoring the session controller");
             }
+            // The lobby makes a new room client per connection: the controller moves to it.
+            else if (client is not null && controller is not null && IsAlive(controller) && controller.Room is not null && !ReferenceEquals(controller.Room, client))
+                Forget(AttachThen(controller, client, MultiplayerConnectionRestored), "restoring the session controller");
             else
                 MultiplayerConnectionRestored();
             flow.CreateChatController();
@@ -389,6 +433,12 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
         {
             VEKLogger.LogException(e);
         }
+    }
+
+    private static async Task AttachThen(MultiplayerController controller, RoomClient client, Action then)
+    {
+        await controller.AttachAsync(client);
+        then();
     }
 
     private static void Forget(Task work, string what) => work.WarnOnFailure("[NetworkConnectionHandler] ", what);

@@ -1,3 +1,4 @@
+using Platform.Game;
 using Platform.Game.Assets;
 using Platform.Game.Scenes;
 using Platform.Rooms;
@@ -91,7 +92,7 @@ public static class RoomServiceExtension
             room.IsMessageQueueRunning = true;
     }
 
-    private static void ResumeWhenDone(RoomClient? room, AssetHandle handle) => _ = ResumeWhenDoneAsync(room, handle);
+    private static void ResumeWhenDone(RoomClient? room, AssetHandle handle) => _ = Application.StartOnFrameLoop(() => ResumeWhenDoneAsync(room, handle));
 
     private static async Task ResumeWhenDoneAsync(RoomClient? room, AssetHandle handle)
     {

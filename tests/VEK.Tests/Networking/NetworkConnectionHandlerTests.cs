@@ -221,6 +221,9 @@ public sealed class NetworkConnectionHandlerTests : IDisposable
         Until(() => NetworkLobbyHelper.InRoom);
         _world.Host.RunFrame();
         Assert.Equal("Ward", _watchdog.RoomName);
+        var before = NetworkLobbyHelper.Client!;
+        Pump(before.SetPlayerPropertiesAsync(before.LocalPlayer!, new Dictionary<string, object?> { [MultiplayerController.RoleKey] = "n1" }));
+        Until(() => before.LocalPlayer!.CustomProperties.ContainsKey(MultiplayerController.RoleKey));
         var voice = new GameObject("Voice").AddComponent<VekVoiceManager>();
         _world.Flow.chatController = new GameObject("Chat").AddComponent<ChatController>();
         _world.Flow.chatController.voiceManager = voice;
@@ -236,6 +239,9 @@ public sealed class NetworkConnectionHandlerTests : IDisposable
         Assert.Equal(NetworkConnectionHandler.ConnectionRestoringTitle, _world.ShownText);
         Until(() => NetworkLobbyHelper.InRoom && NetworkLobbyHelper.Client?.CurrentRoom?.Name == "Ward");
         Assert.Equal(InternetConnectionState.Restoring, _watchdog.InternetConnectionState);
+        // The rejoin is a new player in the room: the role it had is written again.
+        Assert.NotSame(before, NetworkLobbyHelper.Client);
+        Until(() => NetworkLobbyHelper.Client!.LocalPlayer!.CustomProperties.GetValueOrDefault(MultiplayerController.RoleKey) is "n1");
 
         Probe(ProbeResult.Success);
         Assert.Equal([InternetConnectionState.Disconnected, InternetConnectionState.Restoring, InternetConnectionState.Connected], _changes);

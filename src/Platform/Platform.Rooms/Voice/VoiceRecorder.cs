@@ -95,7 +95,7 @@ public sealed class VoiceRecorder : Behaviour
     {
         try
         {
-            await client.SendVoiceAsync(packet);
+            await client.SendVoiceAsync(packet).ConfigureAwait(false);
         }
         catch (Exception ex)
         {

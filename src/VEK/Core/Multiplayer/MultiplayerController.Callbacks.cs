@@ -117,6 +117,7 @@ public partial class MultiplayerController
     {
         room.PlayerEntered += OnPlayerJoinedRoom;
         room.PlayerLeft += OnPlayerLeftRoom;
+        room.PlayerLeft += ForgetSendersUser;
         room.RoomPropertiesChanged += OnRoomPropertiesChanged;
         room.PlayerPropertiesChanged += OnPlayerPropertiesChanged;
     }
@@ -125,6 +126,7 @@ public partial class MultiplayerController
     {
         room.PlayerEntered -= OnPlayerJoinedRoom;
         room.PlayerLeft -= OnPlayerLeftRoom;
+        room.PlayerLeft -= ForgetSendersUser;
         room.RoomPropertiesChanged -= OnRoomPropertiesChanged;
         room.PlayerPropertiesChanged -= OnPlayerPropertiesChanged;
     }

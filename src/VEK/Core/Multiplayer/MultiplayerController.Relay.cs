@@ -124,5 +124,8 @@ public partial class MultiplayerController
         return true;
     }
 
+    // A player who left is let go of its user id: the same trainee back after a drop is a new player acting as it.
+    private void ForgetSendersUser(RoomPlayer player) => _sendersUserIds.Remove(player.ActorNumber);
+
     private static List<string> Codes(string json) => JsonConvert.DeserializeObject<List<string>>(json) ?? [];
 }

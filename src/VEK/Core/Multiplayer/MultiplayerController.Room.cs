@@ -104,6 +104,12 @@ public partial class MultiplayerController
     /// </summary>
     public async Task AttachAsync(RoomClient room)
     {
+        // Attached again after a rejoin: the old connection's client is let go.
+        if (Room is { } old && !ReferenceEquals(old, room))
+        {
+            old.ViewCreated -= OnViewCreated;
+            UnsubscribeRoom(old);
+        }
         Room = room;
         RoomService = room;
         // From now on the screens of a client that is not the master follow the master's streamed values.

@@ -41,8 +41,8 @@ public partial class MultiplayerController : Behaviour
         Forget(view.RpcAsync(method, target, arguments), method);
     }
 
-    /// <summary>Sends without waiting; a failure is logged with what was sent.</summary>
-    internal static void Forget(Task sending, string method) => _ = ForgetAsync(sending, method);
+    /// <summary>Sends without waiting; a failure is logged with what was sent. The wait resumes on the frame loop, so a send made off it (a test thread) leaves nothing on the caller's context.</summary>
+    internal static void Forget(Task sending, string method) => _ = Application.StartOnFrameLoop(() => ForgetAsync(sending, method));
 
     private static async Task ForgetAsync(Task sending, string method)
     {

@@ -96,7 +96,8 @@ public sealed class RoomServiceLobby : INetworkLobby
         var old = Client;
         Client = new RoomClient(_regions[CurrentRegion], _mainThread);
         _connectingNow = true;
-        Connecting = Run(old, Client, nickName, retryInterval, cancel.Token);
+        var client = Client;
+        Connecting = OnMainThread(() => Run(old, client, nickName, retryInterval, cancel.Token));
     }
 
     public void Disconnect()
@@ -104,8 +105,11 @@ public sealed class RoomServiceLobby : INetworkLobby
         _connecting?.Cancel();
         _connectingNow = false;
         if (Client is { } client)
-            _ = Stop(client);
+            _ = OnMainThread(() => Stop(client));
     }
+
+    // The connection's work goes on after the call returns: it resumes on the frame loop, never on a caller's context.
+    private Task OnMainThread(Func<Task> start) => Platform.Game.Application.StartUnder(_mainThread ?? SynchronizationContext.Current, start);
 
     private async Task Run(RoomClient? old, RoomClient client, string nickName, float retryInterval, CancellationToken cancel)
     {

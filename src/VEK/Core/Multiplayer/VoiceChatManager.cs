@@ -124,8 +124,8 @@ public class VoiceChatManager : Behaviour
         }
     }
 
-    // Fire-and-forget tasks rather than async void: a test or host waiting on its context never waits on these.
-    protected override void Start() => _ = StartAsync();
+    // Fire-and-forget tasks on the frame loop rather than async void: a caller's context never waits on these.
+    protected override void Start() => _ = Application.StartOnFrameLoop(StartAsync);
 
     private async Task StartAsync()
     {
@@ -156,7 +156,7 @@ public class VoiceChatManager : Behaviour
             Logout();
     }
 
-    public void Login(string displayName) => _ = LoginAsync(displayName);
+    public void Login(string displayName) => _ = Application.StartOnFrameLoop(() => LoginAsync(displayName));
 
     private async Task LoginAsync(string displayName)
     {
@@ -170,7 +170,7 @@ public class VoiceChatManager : Behaviour
         }
     }
 
-    public void Logout() => _ = LogoutAsync();
+    public void Logout() => _ = Application.StartOnFrameLoop(LogoutAsync);
 
     private async Task LogoutAsync()
     {
@@ -185,7 +185,8 @@ public class VoiceChatManager : Behaviour
         }
     }
 
-    public void JoinChannel(string channelName, ChatCapability chatCapability) => _ = JoinChannelAsync(channelName, chatCapability);
+    public void JoinChannel(string channelName, ChatCapability chatCapability) =>
+        _ = Application.StartOnFrameLoop(() => JoinChannelAsync(channelName, chatCapability));
 
     /// <summary>The join as a task that never fails, for callers that wait for it.</summary>
     public async Task JoinChannelAsync(string channelName, ChatCapability chatCapability)
@@ -207,7 +208,7 @@ public class VoiceChatManager : Behaviour
         }
     }
 
-    public void DisconnectAllChannels() => _ = DisconnectAllChannelsAsync();
+    public void DisconnectAllChannels() => _ = Application.StartOnFrameLoop(DisconnectAllChannelsAsync);
 
     private async Task DisconnectAllChannelsAsync()
     {

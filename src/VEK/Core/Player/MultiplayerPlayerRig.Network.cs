@@ -163,7 +163,9 @@ public partial class MultiplayerPlayerRig
     }
 
     /// <summary>Publishes the owner's rig in the room, logging a failure.</summary>
-    public async void Publish(RoomClient room)
+    public void Publish(RoomClient room) => _ = Application.StartOnFrameLoop(() => PublishLoggedAsync(room));
+
+    private async Task PublishLoggedAsync(RoomClient room)
     {
         try
         {
@@ -207,7 +209,7 @@ public partial class MultiplayerPlayerRig
     }
 
     /// <summary>The owner's VR rig: its three views are taken by this player and their ids go to the others, buffered for later joiners.</summary>
-    public void SpawnMultiplayerRig() => _ = SpawnMultiplayerRigAsync();
+    public void SpawnMultiplayerRig() => _ = Application.StartOnFrameLoop(SpawnMultiplayerRigAsync);
 
     private async Task SpawnMultiplayerRigAsync()
     {

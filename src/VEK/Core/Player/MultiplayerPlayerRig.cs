@@ -122,7 +122,7 @@ public partial class MultiplayerPlayerRig : Behaviour, IEventListener<OnToggleMi
         if (!IsMine)
             return;
         customAvatar?.SetParent(Transform);
-        _ = SpawnMultiplayerRigAsync();
+        SpawnMultiplayerRig();
         if (MultiplayerController.IsDoctorRole(PlayerRig.PlayerData?.Role) && playerRig.IsVR)
             doctorAvatar = customAvatar;
     }

@@ -23,9 +23,14 @@ public static class TaskExtensions
     /// message, after the caller's own log prefix, where the caller awaits (the frame loop), then
     /// <paramref name="onFailure"/> runs.
     /// </summary>
-    public static async void WarnOnFailure(this Task task, string prefix, string what, Action? onFailure = null)
+    public static void WarnOnFailure(this Task task, string prefix, string what, Action? onFailure = null)
     {
         ArgumentNullException.ThrowIfNull(task);
+        _ = Platform.Game.Application.StartOnFrameLoop(() => WarnAsync(task, prefix, what, onFailure));
+    }
+
+    private static async Task WarnAsync(Task task, string prefix, string what, Action? onFailure)
+    {
         try
         {
             await task;

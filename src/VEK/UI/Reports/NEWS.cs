@@ -133,7 +133,7 @@ public class NEWS : Behaviour, IEventListener<OnExitScenarioRunning>
         _initialScale = Transform.LocalScale;
         if (submitButton is not null)
             submitButton.OnClick.AddListener(Submit);
-        _ = JoinRoomAsync();
+        _ = Application.StartOnFrameLoop(JoinRoomAsync);
         var components = root?.Element("ScoreComponents");
         _minIndex = ReadInt(components, "MinIndex");
         _maxIndex = ReadInt(components, "MaxIndex");

@@ -109,9 +109,14 @@ public sealed class MultiplayerControllerRoomTests : IDisposable
     [Fact]
     public void TheReadyKeyOneClientPublishesIsSeenInTheOthersPlayerList()
     {
-        _benController.SetLocalPlayerProperty(MultiplayerController.ReadyToStartScenarioKey, true);
+        // Published off the frame loop: the send's end, which may come after the others see the key, waits on nothing of the caller's.
+        var caller = new VEK.Tests.Fixtures.CallerContext();
+        caller.Run(() => _benController.SetLocalPlayerProperty(MultiplayerController.ReadyToStartScenarioKey, true));
         Until(() => _annController.PlayersProperties.Count(p => p.ContainsKey(MultiplayerController.ReadyToStartScenarioKey)) == 1);
         Assert.Equal(2, _annController.PlayersProperties.Count);
+        var settled = DateTime.UtcNow.AddSeconds(0.5);
+        Until(() => DateTime.UtcNow > settled);
+        Assert.Equal((0, 0), caller.Counts);
     }
 
     [Fact]

@@ -231,21 +231,31 @@ public sealed class VoiceChatTests : IDisposable
         Assert.Contains(VoiceChatManager.DuplicateWarning, log.Of(LogType.Warning));
     }
 
-    [Fact(Skip = "After other room-server tests in one run, this test's end can hold the run; passes alone")]
+    [Fact]
     public void TheRoomsPlayerIsHeardUnderItsNameAndANumberInTheRoomsChannelOnTheRoomServer()
     {
-        var (app, address) = StartServer();
+        var caller = new CallerContext();
+        WebApplication app = null!;
+        Uri address = null!;
+        caller.Run(() => (app, address) = StartServer());
         try
         {
-            NetworkLobbyHelper.Lobby = new RoomServiceLobby([new("eu", new Uri(address, RoomHubNames.Path))], Application.MainThreadContext, MultiplayerConstants.version);
-            NetworkLobbyHelper.Connect("Ann", 0);
+            VekVoiceManager voice = null!;
+            ChatController chat = null!;
+            caller.Run(() =>
+            {
+                NetworkLobbyHelper.Lobby = new RoomServiceLobby([new("eu", new Uri(address, RoomHubNames.Path))], Application.MainThreadContext, MultiplayerConstants.version);
+                NetworkLobbyHelper.Connect("Ann", 0);
+            });
             Until(() => NetworkLobbyHelper.isConnected);
-            NetworkLobbyHelper.CreateRoom("Ward", 8, new ScenarioVersionEntry { m_Code = "ABC", m_Version = "1.0", m_PlayTime = 20 }, false);
+            caller.Run(() => NetworkLobbyHelper.CreateRoom("Ward", 8, new ScenarioVersionEntry { m_Code = "ABC", m_Version = "1.0", m_PlayTime = 20 }, false));
             Until(() => NetworkLobbyHelper.InRoom);
             _permissions.Granted = true;
-            var voice = new GameObject("Voice").AddComponent<VekVoiceManager>();
-            var holder = new GameObject("Chat");
-            var chat = holder.AddComponent<ChatController>();
+            caller.Run(() =>
+            {
+                voice = new GameObject("Voice").AddComponent<VekVoiceManager>();
+                chat = new GameObject("Chat").AddComponent<ChatController>();
+            });
 
             Assert.Same(voice, chat.voiceManager);
             Assert.Equal("Ward", chat.roomName);
@@ -253,12 +263,22 @@ public sealed class VoiceChatTests : IDisposable
             Until(() => voice.Service.ActiveChannels.Count == 1);
             Assert.Equal(["Ward"], voice.Service.ActiveChannels);
             Assert.True(voice.IsLoggedIn);
+
+            // Leaving and logging out from off the frame loop, with the server about to go.
+            caller.Run(() =>
+            {
+                voice.Logout();
+                NetworkLobbyHelper.Lobby?.Disconnect();
+            });
+            Until(() => !voice.IsLoggedIn && !NetworkLobbyHelper.isConnected);
         }
         finally
         {
             NetworkLobbyHelper.Lobby?.Disconnect();
             StopServer(app);
         }
+        // Whatever those calls left running resumed on the frame loop: nothing waits on the caller's context.
+        Assert.Equal((0, 0), caller.Counts);
     }
 
     private static (WebApplication, Uri) StartServer() =>
@@ -266,13 +286,13 @@ public sealed class VoiceChatTests : IDisposable
 
     private void StopServer(WebApplication app)
     {
-        var stopping = app.StopAsync();
+        var stopping = RoomServerHost.StopAsync(app);
         Until(() => stopping.IsCompleted);
     }
 
     private void Until(Func<bool> done)
     {
-        var end = DateTime.UtcNow.AddSeconds(10);
+        var end = DateTime.UtcNow.AddSeconds(30);
         while (!done())
         {
             if (DateTime.UtcNow > end)

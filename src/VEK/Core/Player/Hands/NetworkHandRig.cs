@@ -199,7 +199,9 @@ public class NetworkHandRig : Behaviour, IAvatarNetworkRig
         _avatar?.SetCurrentHandPose((HandSide)handSide, pose, 0f, true);
     }
 
-    private async void OnHandPoseChanged(object? sender, HandPoseChangeEventArgs e)
+    private void OnHandPoseChanged(object? sender, HandPoseChangeEventArgs e) => _ = Application.StartOnFrameLoop(() => SendPoseAsync(e));
+
+    private async Task SendPoseAsync(HandPoseChangeEventArgs e)
     {
         try
         {
@@ -216,7 +218,9 @@ public class NetworkHandRig : Behaviour, IAvatarNetworkRig
     }
 
     /// <summary>The owner's hands were shown or hidden: published as its "leftActive" and "rightActive".</summary>
-    public async void OnActiveHandsChange(bool left, bool right)
+    public void OnActiveHandsChange(bool left, bool right) => _ = Application.StartOnFrameLoop(() => PublishHandsAsync(left, right));
+
+    private async Task PublishHandsAsync(bool left, bool right)
     {
         try
         {

@@ -1,0 +1,102 @@
+using Platform.Game;
+using Platform.Game.Hosting;
+using Platform.Game.Scenes;
+using VEK.Networking;
+
+namespace VEK.Roads.Tests.Team;
+
+/// <summary>Two trainees in one room: the relay through the master, the master's displays, a drop and its restore, and voice.</summary>
+public sealed class TeamRoadTests
+{
+    private static HeadlessHost Headless() => new(new HeadlessHostOptions
+    {
+        ProductName = "VEK.Roads.Tests",
+        DataFolder = Path.Combine(Path.GetTempPath(), "vek-roads", Guid.NewGuid().ToString("N")),
+        FailFrameOnException = true,
+    });
+
+    [Fact]
+    public void TwoTraineesShareOneSessionThroughTheMasterAndTheSecondIsRestoredAfterADrop()
+    {
+        using var host = Headless();
+        using var road = new TeamRoad(host.RunFrame);
+        Walk(road);
+    }
+
+    [WindowFact]
+    public void TheTeamRoadInTheWindowShowsTheRestoringNoticeOverTheWard()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "vek-roads", Guid.NewGuid().ToString("N"));
+        var shot = Path.Combine(folder, "road-team.png");
+        string? notice;
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Roads.Tests", DataFolder = folder, FailFrameOnException = true }))
+        {
+            SceneManager.LoadScene("WardBay");
+            host.Open();
+            using var road = new TeamRoad(host.RunFrame);
+            Walk(road, stopAtRestoring: true);
+            road.Settle(0.5);
+            notice = road.ShownNotice;
+            host.SaveScreenshot(shot);
+        }
+        Assert.Equal(NetworkConnectionHandler.ConnectionRestoringTitle, notice);
+        Assert.True(new FileInfo(shot).Length > 10_000, "the screenshot is empty");
+        var docs = Environment.GetEnvironmentVariable("VEK_ROAD_SHOTS");
+        if (!string.IsNullOrEmpty(docs))
+            File.Copy(shot, Path.Combine(docs, "road-team.png"), overwrite: true);
+    }
+
+    private static void Walk(TeamRoad road, bool stopAtRestoring = false)
+    {
+        road.BothJoin();
+        Assert.True(road.Ann.IsMasterClient);
+        Assert.False(road.Ben.IsMasterClient);
+        Assert.Equal(("d1", "n1"), (road.Ann.LocalPlayerRole, road.Ben.LocalPlayerRole));
+
+        // Ben's action goes to the master, which executes it and sends it on: once on each client, under Ben's role.
+        road.Ben.Act("ACBEN001");
+        road.Until(() => road.Ann.Executed.Contains("ACBEN001 by n1") && road.Ben.Executed.Contains("ACBEN001 by n1"), "Ben's action runs on both");
+        road.Ann.Act("ACANN001");
+        road.Until(() => road.Ben.Executed.Contains("ACANN001 by d1"), "Ann's action reaches Ben");
+        road.Settle();
+        Assert.Equal(["ACBEN001 by n1", "ACANN001 by d1"], road.Ann.Executed);
+        Assert.Equal(["ACBEN001 by n1", "ACANN001 by d1"], road.Ben.Executed);
+
+        // The master's clock and monitor reach Ben as the master has them.
+        (road.Ann.Clock, road.Ann.HeartRate) = ("09:41", 112);
+        road.Until(() => road.Ben.Shown == ("09:41", road.Ann.MonitorJson()), "Ben sees the master's clock and monitor");
+        Assert.Null(road.Ann.Shown);
+
+        // Ben's voice reaches Ann's speaker for him, as sound.
+        road.Until(() => road.BenHeardByAnn().Frames >= 10, "Ann hears Ben");
+        Assert.True(road.BenHeardByAnn().Rms > 0.05, $"Ben's voice arrived as silence ({road.BenHeardByAnn().Rms:F3})");
+
+        // Ben drops: the watchdog says so and tears voice down; back online it restores him into the room.
+        road.BenDrops();
+        road.Until(() => road.ShownNotice?.StartsWith(NetworkConnectionHandler.ConnectionDownTitle, StringComparison.Ordinal) == true, "the lost-connection notice shows");
+        road.ProbeOnce(ProbeResult.Success);
+        road.Until(() => NetworkLobbyHelperInWard(), "Ben is back in the room");
+        road.Until(() => road.BothSeeEachOther(), "each sees the other again");
+        road.Until(() => road.ShownNotice == NetworkConnectionHandler.ConnectionRestoringTitle, "the restoring notice shows");
+        if (stopAtRestoring)
+            return;
+        road.ProbeOnce(ProbeResult.Success);
+        Assert.Equal([InternetConnectionState.Disconnected, InternetConnectionState.Restoring, InternetConnectionState.Connected], road.Changes);
+        road.Settle();
+        Assert.Null(road.ShownNotice);
+        Assert.Equal("n1", road.Ben.LocalPlayerRole);
+
+        // Restored, Ben acts through the master again, sees its displays and is heard.
+        road.Ben.Act("ACBEN002");
+        road.Until(() => road.Ann.Executed.Contains("ACBEN002 by n1") && road.Ben.Executed.Contains("ACBEN002 by n1"), "Ben's action after the restore runs on both");
+        (road.Ann.Clock, road.Ann.Saturation) = ("07:12", 91);
+        road.Until(() => road.Ben.Shown == ("07:12", road.Ann.MonitorJson()), "Ben sees the master's displays after the restore");
+        road.Until(() => road.BenHeardByAnn().Frames >= 10, "Ann hears Ben after the restore");
+        road.Settle();
+        Assert.Single(road.Ann.Executed, "ACBEN002 by n1");
+        Assert.Single(road.Ben.Executed, "ACBEN002 by n1");
+    }
+
+    private static bool NetworkLobbyHelperInWard() =>
+        VEK.Core.Multiplayer.NetworkLobbyHelper.InRoom && VEK.Core.Multiplayer.NetworkLobbyHelper.Client?.CurrentRoom?.Name == TeamRoad.RoomName;
+}
