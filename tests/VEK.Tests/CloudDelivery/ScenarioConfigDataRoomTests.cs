@@ -44,8 +44,7 @@ public sealed class ScenarioConfigDataRoomTests : IDisposable
         MultiplayerController.RoomService = null;
         Pump(_ann.DisposeAsync().AsTask());
         Pump(_ben.DisposeAsync().AsTask());
-        Pump(_server.StopAsync());
-        Pump(_server.DisposeAsync().AsTask());
+        Pump(Platform.Rooms.Server.RoomServerHost.StopAsync(_server));
         _host.Dispose();
     }
 

@@ -30,8 +30,7 @@ public sealed class NetworkSandboxTests : IDisposable
     {
         foreach (var client in _clients)
             Pump(client.DisposeAsync().AsTask());
-        Pump(_server.StopAsync());
-        Pump(_server.DisposeAsync().AsTask());
+        Pump(Platform.Rooms.Server.RoomServerHost.StopAsync(_server));
         _log.Dispose();
         _host.Dispose();
     }

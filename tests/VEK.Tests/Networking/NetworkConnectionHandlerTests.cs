@@ -96,8 +96,7 @@ public sealed class NetworkConnectionHandlerTests : IDisposable
         MultiplayerController.RoomService = null;
         if (_server is not null)
         {
-            Pump(_server.StopAsync());
-            Pump(_server.DisposeAsync().AsTask());
+            Pump(Platform.Rooms.Server.RoomServerHost.StopAsync(_server));
         }
         _world.Dispose();
     }

@@ -316,6 +316,7 @@ public partial class FlowManager
         CreateMultiplayerController();
         try
         {
+            await AttachMultiplayerControllerToRoomAsync();
             if (MultiplayerController is { IsMasterClient: true })
             {
                 var id = engine.CreateSession(lobbyData, player, info, preParsed);

@@ -44,4 +44,14 @@ public partial class FlowManager
         if (!EngineObject.IsAlive(MultiplayerController))
             MultiplayerController = GameObject.GetComponent<MultiplayerController>() ?? GameObject.AddComponent<MultiplayerController>();
     }
+
+    /// <summary>
+    /// Joins the session controller to the lobby's room when it is in one and the controller is not joined yet:
+    /// relays, the state hand-over and the streams go through its networked copy there.
+    /// </summary>
+    internal async Task AttachMultiplayerControllerToRoomAsync()
+    {
+        if (MultiplayerController is { Room: null } controller && IsAlive(controller) && NetworkLobbyHelper.Client is { InRoom: true } room)
+            await controller.AttachAsync(room);
+    }
 }

@@ -54,8 +54,7 @@ public sealed class ActorRoomTests : IDisposable
     {
         MultiplayerController.RoomService = null;
         Pump(_client.DisposeAsync().AsTask());
-        Pump(_server.StopAsync());
-        Pump(_server.DisposeAsync().AsTask());
+        Pump(Platform.Rooms.Server.RoomServerHost.StopAsync(_server));
         _world.Dispose();
         VEKContainer.ResetStaticFields();
     }

@@ -39,8 +39,7 @@ public sealed class LobbyTimerTests : IDisposable
         MultiplayerController.RoomService = null;
         NetworkLobbyHelper.Reset();
         Pump(_ann.DisposeAsync().AsTask());
-        Pump(_server.StopAsync());
-        Pump(_server.DisposeAsync().AsTask());
+        Pump(Platform.Rooms.Server.RoomServerHost.StopAsync(_server));
         _host.Dispose();
     }
 

@@ -49,8 +49,7 @@ public sealed class MultiplayerControllerRoomTests : IDisposable
         MultiplayerController.lastScenarioState = GlobalLocation.Lobby;
         Pump(_ann.DisposeAsync().AsTask());
         Pump(_ben.DisposeAsync().AsTask());
-        Pump(_server.StopAsync());
-        Pump(_server.DisposeAsync().AsTask());
+        Pump(Platform.Rooms.Server.RoomServerHost.StopAsync(_server));
         _host.Dispose();
     }
 

@@ -38,8 +38,7 @@ public sealed class MultiplayerSessionTests : IDisposable
         MultiplayerController.lastScenarioState = GlobalLocation.Lobby;
         foreach (var client in _clients)
             Pump(client.Room.DisposeAsync().AsTask());
-        Pump(_server.StopAsync());
-        Pump(_server.DisposeAsync().AsTask());
+        Pump(Platform.Rooms.Server.RoomServerHost.StopAsync(_server));
         _host.Dispose();
     }
 

@@ -239,7 +239,43 @@ public sealed class NetworkLobbyTests : IDisposable
         finally
         {
             NetworkLobbyHelper.Lobby?.Disconnect();
-            var stopping = app.StopAsync();
+            var stopping = Platform.Rooms.Server.RoomServerHost.StopAsync(app);
+            Until(() => stopping.IsCompleted);
+        }
+    }
+
+    [Fact]
+    public void TheFlowsSessionControllerJoinsTheLobbysRoomOnceSoItsCallsReachTheRoom()
+    {
+        var (app, address) = StartServer();
+        try
+        {
+            NetworkLobbyHelper.Lobby = new RoomServiceLobby([new("usw", new Uri(address, Platform.Rooms.Protocol.RoomHubNames.Path))], Application.MainThreadContext);
+            NetworkLobbyHelper.Connect("Ann", 0);
+            Until(() => NetworkLobbyHelper.isConnected);
+            NetworkLobbyHelper.CreateRoom("Ward", 6, new ScenarioVersionEntry { m_Code = "ABC", m_Version = "2.0" }, true);
+            Until(() => NetworkLobbyHelper.Client?.CurrentRoom is not null);
+            var flow = new GameObject("Flow").AddComponent<VEK.Core.FlowManagement.FlowManager>();
+            flow.CreateMultiplayerController();
+            var controller = flow.MultiplayerController!;
+
+            var attach = flow.AttachMultiplayerControllerToRoomAsync();
+            Until(() => attach.IsCompleted);
+            Assert.True(attach.IsCompletedSuccessfully, attach.Exception?.ToString());
+            Assert.Same(NetworkLobbyHelper.Client, controller.Room);
+            Assert.NotNull(controller.View);
+            var views = NetworkLobbyHelper.Client!.Views.Count;
+
+            // Joined already: a second start of the session makes no second copy.
+            var again = flow.AttachMultiplayerControllerToRoomAsync();
+            Until(() => again.IsCompleted);
+            RunFor(1f);
+            Assert.Equal(views, NetworkLobbyHelper.Client.Views.Count);
+        }
+        finally
+        {
+            NetworkLobbyHelper.Lobby?.Disconnect();
+            var stopping = Platform.Rooms.Server.RoomServerHost.StopAsync(app);
             Until(() => stopping.IsCompleted);
         }
     }

@@ -29,8 +29,7 @@ public sealed class VRLobbySeatTests : IDisposable
     {
         foreach (var client in _clients)
             Pump(client.DisposeAsync().AsTask());
-        Pump(_server.StopAsync());
-        Pump(_server.DisposeAsync().AsTask());
+        Pump(Platform.Rooms.Server.RoomServerHost.StopAsync(_server));
         _host.Dispose();
     }
 

@@ -40,8 +40,7 @@ public sealed class DebriefRoomTests : IDisposable
     {
         foreach (var client in _clients)
             Pump(client.DisposeAsync().AsTask());
-        Pump(_server.StopAsync());
-        Pump(_server.DisposeAsync().AsTask());
+        Pump(Platform.Rooms.Server.RoomServerHost.StopAsync(_server));
         _host.Dispose();
     }
 

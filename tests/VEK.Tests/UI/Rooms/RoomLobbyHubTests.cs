@@ -37,7 +37,7 @@ public sealed class RoomLobbyHubTests : IDisposable
             lobby.Disconnect();
         foreach (var client in _clients)
             Pump(client.DisposeAsync().AsTask());
-        Pump(_server.StopAsync());
+        Pump(Platform.Rooms.Server.RoomServerHost.StopAsync(_server));
         // The joined room's scenario stays selected; the next lobby must not look for its files.
         CachedPreferences.SetString(null, LobbyView.SelectedScenarioKey, string.Empty);
         CachedPreferences.SetString(null, LobbyView.SelectedVersionKey, string.Empty);
