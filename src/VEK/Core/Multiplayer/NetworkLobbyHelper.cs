@@ -602,6 +602,9 @@ public class NetworkLobbyHelper : Behaviour
         client.PlayerLeft -= OnPlayerChange;
         client.PlayerPropertiesChanged -= OnPlayerPropertiesChange;
         _wired = null;
+        // A client the lobby let go of is no one's running client any more.
+        if (ReferenceEquals(MultiplayerController.RoomService, client))
+            MultiplayerController.RoomService = null;
     }
 
     private static void OnConnectedToMaster() => onConnected?.Invoke();

@@ -29,6 +29,8 @@ public sealed class DebriefRoomTests : IDisposable
     public DebriefRoomTests()
     {
         _host = TestHosts.Headless();
+        // Each debrief here is given its own client; none may fall back on a running client left by another test.
+        MultiplayerController.RoomService = null;
         var (app, address) = RoomServerHost.StartAsync(new RoomServerSettings { Url = "http://127.0.0.1:0" }).GetAwaiter().GetResult();
         _server = app;
         _hub = new Uri(address, RoomHubNames.Path);
