@@ -26,10 +26,17 @@ internal sealed class MiniGameWorld : IDisposable
     public MiniGameWorld(string taskJson = """{ "kind": "MiniGameTask", "minigamePrefab": "minigames/pointgame", "RequiredLocks": ["Nurse"] }""",
         params (string Key, string Type, string File, string Label, string Json)[] extraAssets)
     {
-        Hands = new HandWorld(makeIsland: o => o.AddComponent<RecordingIsland>());
+        // The task engine goes on with the island, before anything can ask the island for it (it looks only once).
+        TaskEngine? engine = null;
+        Hands = new HandWorld(makeIsland: o =>
+        {
+            var island = o.AddComponent<RecordingIsland>();
+            engine = o.AddComponent<TaskEngine>();
+            return island;
+        });
         MiniGameController.Minigames.Clear();
         Island = (RecordingIsland)Hands.Island;
-        Engine = Island.GameObject.AddComponent<TaskEngine>();
+        Engine = engine!;
         Storage = Island.GameObject.AddComponent<IslandReferenceStorage>();
         Hands.Flow.IsHandControlScenario = true;
         Hands.Rig.IsVR = true;
@@ -76,10 +83,10 @@ internal sealed class MiniGameWorld : IDisposable
         {
             for (var i = 0; i < 60 && Game(name) is null; i++)
                 Hands.Frame();
-            // A start that made no game and logged no error is a fault of the world, not of the game: say what was seen.
-            if (Game(name) is null && !Logs.Any(l => l.Type is LogType.Error or LogType.Exception))
-                Console.Error.WriteLine($"The mini-game '{name}' was not made (flow {(FlowManager.Inst is null ? "none" : ReferenceEquals(FlowManager.Inst, Hands.Flow) ? "this world's" : "another world's")}, hand control {FlowManager.Inst?.IsHandControlScenario}). Log:\n"
-                    + string.Join("\n", Logs.Select(l => l.Type + ": " + l.Message)));
+            // A start that made no game says what the world saw (some tests expect none; their refusals show here).
+            if (Game(name) is null)
+                Console.Error.WriteLine($"The mini-game '{name}' was not made (flow {(FlowManager.Inst is null ? "none" : ReferenceEquals(FlowManager.Inst, Hands.Flow) ? "this world's" : "another world's")}, hand control {FlowManager.Inst?.IsHandControlScenario}, engine {Island.taskEngine is not null}). Last log:\n"
+                    + string.Join("\n", Logs.TakeLast(8).Select(l => l.Type + ": " + l.Message)));
         }
     }
 
