@@ -40,6 +40,9 @@ internal sealed class FirstRoad : IDisposable
         Log.MessageLogged += _collect;
         VEKContainer.ResetStaticFields();
         VekEventHandling.UseMainThread(Application.MainThreadContext);
+        // A program starts without a web API: one left by an earlier world would keep this road's documents elsewhere.
+        VEK.Definitions.DependencyContainer.Unregister<VEK.Definitions.Interfaces.Feedback.IWebApi>();
+        _registeredBefore.Remove(typeof(VEK.Definitions.Interfaces.Feedback.IWebApi));
         SceneManager.LoadScene(scene);
         loaded?.Invoke();
         if (scene == "Startup")
