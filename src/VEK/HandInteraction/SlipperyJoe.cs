@@ -32,7 +32,7 @@ public class SlipperyJoe : GrabbableChain, IHandInteraction
     }
 
     /// <summary>The float property that carries the vertical offset of the outline's main texture.</summary>
-    public const string OutlineOffsetProperty = "_MainTex_OffsetY";
+    public const string OutlineOffsetProperty = Platform.Game.Rendering.Material.MainTextureOffsetYProperty;
 
     private const string AlphaFadeName = "alpha";
     private const string OffsetFadeName = "offset";

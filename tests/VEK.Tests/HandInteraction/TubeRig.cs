@@ -8,9 +8,9 @@ namespace VEK.Tests.HandInteraction;
 /// <summary>A tube of links spaced along −z under one object, with a fork end one more spacing on, in a hand world.</summary>
 internal sealed class TubeRig : IDisposable
 {
-    public TubeRig(int links, float spacing, Vector3? start = null, Action<SlipperyJoe>? setUp = null)
+    public TubeRig(int links, float spacing, Vector3? start = null, Action<SlipperyJoe>? setUp = null, Platform.Game.Hosting.GameHost? host = null)
     {
-        Hands = new HandWorld();
+        Hands = new HandWorld(host);
         var from = start ?? new Vector3(0f, 1f, -0.3f);
         var root = new GameObject("Catheter");
         root.SetActive(false);

@@ -15,6 +15,9 @@ public sealed class Material
     /// <summary>The property name of <see cref="EmissionColor"/>.</summary>
     public const string EmissionColorProperty = "_EmissionColor";
 
+    /// <summary>The float property that shifts the main texture along V (the window draws it; 1 is the whole picture).</summary>
+    public const string MainTextureOffsetYProperty = "_MainTex_OffsetY";
+
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
@@ -112,7 +115,7 @@ public sealed class Material
         set => _textures[MainTextureProperty] = value;
     }
 
-    /// <summary>Light the surface gives off whatever the lights; black for none.</summary>
+    /// <summary>Light the surface gives off whatever the lights, times its alpha and the texture; black for none.</summary>
     public Color EmissionColor
     {
         get => _colors[EmissionColorProperty];

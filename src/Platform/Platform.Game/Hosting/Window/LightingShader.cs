@@ -1,6 +1,9 @@
 namespace Platform.Game.Hosting.Window;
 
-/// <summary>The GLSL of the window's one shader: colour times texture, lit by ambient, directional and point lights, plus emission.</summary>
+/// <summary>
+/// The GLSL of the window's one shader: colour times texture, lit by ambient, directional and point lights, plus
+/// emission (its colour times its alpha times the texture); the texture may be shifted along V.
+/// </summary>
 internal static class LightingShader
 {
     public const int MaxLights = 8;
@@ -33,7 +36,8 @@ internal static class LightingShader
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 emission;
+        uniform vec4 emission;
+        uniform float offsetV;
         uniform int flipV;
         uniform int unlit;
         uniform int cutAbove;
@@ -68,9 +72,13 @@ internal static class LightingShader
                 }
             }
             // Meshes keep V up; a picture's first row is its top, a render texture's its bottom.
-            vec2 uv = flipV == 1 ? vec2(fragTexCoord.x, 1.0 - fragTexCoord.y) : fragTexCoord;
-            vec4 texel = texture(texture0, uv) * colDiffuse;
-            finalColor = unlit == 1 ? texel : vec4(texel.rgb * light + emission, texel.a);
+            vec2 shifted = vec2(fragTexCoord.x, fragTexCoord.y + offsetV);
+            vec2 uv = flipV == 1 ? vec2(shifted.x, 1.0 - shifted.y) : shifted;
+            vec4 picture = texture(texture0, uv);
+            vec4 texel = picture * colDiffuse;
+            // The emission's alpha fades the glow; the picture masks where it glows.
+            vec3 glow = emission.rgb * emission.a * picture.rgb;
+            finalColor = unlit == 1 ? texel : vec4(texel.rgb * light + glow, texel.a);
         }
         """;
 }

@@ -29,7 +29,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly RaylibAssets _assets = new();
     private readonly Shader _shader;
     private readonly RlMaterial _material;
-    private readonly int _ambientLoc, _countLoc, _typeLoc, _positionLoc, _directionLoc, _colorLoc, _rangeLoc, _emissionLoc, _flipLoc, _unlitLoc, _cutLoc, _cutHeightLoc;
+    private readonly int _ambientLoc, _countLoc, _typeLoc, _positionLoc, _directionLoc, _colorLoc, _rangeLoc, _emissionLoc, _offsetLoc, _flipLoc, _unlitLoc, _cutLoc, _cutHeightLoc;
 
     /// <summary>A material vector whose y is a world height: a mesh drawn with it shows only below that height (a liquid's level).</summary>
     public const string LevelProperty = "_FluidPos";
@@ -50,6 +50,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _colorLoc = Raylib.GetShaderLocation(_shader, "lightColor");
         _rangeLoc = Raylib.GetShaderLocation(_shader, "lightRange");
         _emissionLoc = Raylib.GetShaderLocation(_shader, "emission");
+        _offsetLoc = Raylib.GetShaderLocation(_shader, "offsetV");
         _flipLoc = Raylib.GetShaderLocation(_shader, "flipV");
         _unlitLoc = Raylib.GetShaderLocation(_shader, "unlit");
         _cutLoc = Raylib.GetShaderLocation(_shader, "cutAbove");
@@ -189,7 +190,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (_assets.Mesh(draw.Mesh) is not { } mesh)
             return;
         var (texture, bottomUp) = _assets.Texture(draw.Material?.MainTexture);
-        SetSurface(draw.Color, draw.Material?.EmissionColor ?? GameColor.Black, texture, bottomUp);
+        SetSurface(draw.Color, draw.Material?.EmissionColor ?? GameColor.Black, texture, bottomUp,
+            offsetV: draw.Material?.GetFloat(Rendering.Material.MainTextureOffsetYProperty) ?? 0f);
         var cut = draw.Material is { } material && material.HasProperty(LevelProperty);
         if (cut)
         {
@@ -217,12 +219,13 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
-    private void SetSurface(GameColor colour, GameColor emission, Raylib_cs.Texture2D texture, bool bottomUp, bool unlit = false)
+    private void SetSurface(GameColor colour, GameColor emission, Raylib_cs.Texture2D texture, bool bottomUp, bool unlit = false, float offsetV = 0f)
     {
         Raylib.SetShaderValue(_shader, _unlitLoc, unlit ? 1 : 0, ShaderUniformDataType.Int);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(colour);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        Raylib.SetShaderValue(_shader, _emissionLoc, new Vector3(emission.R, emission.G, emission.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _emissionLoc, new Vector4(emission.R, emission.G, emission.B, emission.A), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_shader, _offsetLoc, offsetV, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _flipLoc, bottomUp ? 0 : 1, ShaderUniformDataType.Int);
     }
 
