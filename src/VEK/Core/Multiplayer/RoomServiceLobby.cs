@@ -1,25 +1,33 @@
 using Platform.Rooms;
 using Platform.Rooms.Protocol;
 using VEK.Common.Configuration;
+using VEK.Container;
+using VEK.Core.ClientSessionManagement;
 using VEK.Core.Logger;
+using VEK.Core.WebApp;
 
 namespace VEK.Core.Multiplayer;
 
 /// <summary>
 /// The room service by region: one hub address per region code; connecting to a region makes a new room client for
 /// that region's hub, connects it and joins its lobby. Events come through the main-thread context it was given.
+/// Each room client shows the room server the user's access token (read when it connects), which is what proves the
+/// user's institution there: private rooms are kept to their maker's institution by it.
 /// </summary>
 public sealed class RoomServiceLobby : INetworkLobby
 {
     private readonly IReadOnlyDictionary<string, Uri> _regions;
     private readonly SynchronizationContext? _mainThread;
     private readonly string _gameVersion;
+    private readonly Func<string?> _accessToken;
     private CancellationTokenSource? _connecting;
     private bool _connectingNow;
 
     /// <param name="regions">Region code → hub address, in the order offered.</param>
     /// <param name="mainThread">Where the room clients raise their events.</param>
-    public RoomServiceLobby(IReadOnlyList<KeyValuePair<string, Uri>> regions, SynchronizationContext? mainThread, string gameVersion = "1")
+    /// <param name="accessToken">The token each new room client sends as its bearer token; by default the logged-in user's.</param>
+    public RoomServiceLobby(IReadOnlyList<KeyValuePair<string, Uri>> regions, SynchronizationContext? mainThread, string gameVersion = "1",
+        Func<string?>? accessToken = null)
     {
         ArgumentNullException.ThrowIfNull(regions);
         if (regions.Count == 0)
@@ -29,7 +37,35 @@ public sealed class RoomServiceLobby : INetworkLobby
         CurrentRegion = AvailableRegions[0];
         _mainThread = mainThread;
         _gameVersion = gameVersion;
+        _accessToken = accessToken ?? LoggedInUserToken;
         MultiplayerConstants.availableRegions = AvailableRegions;
+    }
+
+    /// <summary>
+    /// The web application's login token of the user: the client session's after a login, else the launch's; none
+    /// before either.
+    /// </summary>
+    public static string? LoggedInUserToken()
+    {
+        if (VEKContainer.Global.TryGet<IClientSession>(out var session) && session?.WebAppInfo?.LoginToken is { Length: > 0 } token)
+            return token;
+        return WebAppController.Instance.WebAppInfo?.LoginToken is { Length: > 0 } launched ? launched : null;
+    }
+
+    /// <summary>
+    /// The token a room client for the hub sends, or none. A token is a secret: it goes only over https, or to a
+    /// room server on this machine.
+    /// </summary>
+    public Func<Task<string?>>? AccessTokenFor(Uri hub)
+    {
+        if (_accessToken() is not { Length: > 0 } token)
+            return null;
+        if (hub.Scheme != Uri.UriSchemeHttps && !hub.IsLoopback)
+        {
+            VEKLogger.LogWarning("[RoomServiceLobby] The access token is not sent to " + hub.Host + " over plain http: private rooms of the institution stay out of reach there.");
+            return null;
+        }
+        return () => Task.FromResult<string?>(token);
     }
 
     /// <summary>
@@ -94,7 +130,8 @@ public sealed class RoomServiceLobby : INetworkLobby
         _connecting?.Cancel();
         var cancel = _connecting = new CancellationTokenSource();
         var old = Client;
-        Client = new RoomClient(_regions[CurrentRegion], _mainThread);
+        var hub = _regions[CurrentRegion];
+        Client = new RoomClient(hub, _mainThread, accessToken: AccessTokenFor(hub));
         _connectingNow = true;
         var client = Client;
         Connecting = OnMainThread(() => Run(old, client, nickName, retryInterval, cancel.Token));

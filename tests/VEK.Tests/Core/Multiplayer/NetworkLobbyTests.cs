@@ -31,6 +31,20 @@ public sealed class NetworkLobbyTests : IDisposable
 
     private static readonly (string, object?) Lobby = (LobbyAttribute.ScenarioState, 0);
 
+    [Theory]
+    [InlineData("https://rooms.example.org/rooms", "secret", true)]
+    [InlineData("http://127.0.0.1:5180/rooms", "secret", true)]
+    [InlineData("http://rooms.example.org/rooms", "secret", false)]
+    [InlineData("https://rooms.example.org/rooms", "", false)]
+    public async Task TheUsersTokenGoesToTheRoomServerOnlyOverHttpsOrOnThisMachine(string hub, string token, bool sent)
+    {
+        var lobby = new RoomServiceLobby([new("eu", new Uri(hub))], null, accessToken: () => token);
+
+        var provider = lobby.AccessTokenFor(new Uri(hub));
+
+        Assert.Equal(sent ? token : null, provider is null ? null : await provider());
+    }
+
     [Fact]
     public void AbsentPropertiesReadAsTheirDefaultsAndARoomWithoutAStateIsNotListed()
     {

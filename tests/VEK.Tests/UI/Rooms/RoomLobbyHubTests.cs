@@ -14,7 +14,8 @@ namespace VEK.Tests.UI.Rooms;
 
 /// <summary>
 /// The lobby over the room service on a real room server: one client makes a room, the other finds it in its room
-/// list, joins it, sees both players, and chooses its avatar and role there.
+/// list, joins it, sees both players, and chooses its avatar and role there. The server tells a connection's
+/// institution by its bearer token, as a deployment's would.
 /// </summary>
 public sealed class RoomLobbyHubTests : IDisposable
 {
@@ -26,9 +27,23 @@ public sealed class RoomLobbyHubTests : IDisposable
 
     public RoomLobbyHubTests()
     {
-        var (app, address) = RoomServerHost.StartAsync(new RoomServerSettings { Url = "http://127.0.0.1:0" }).GetAwaiter().GetResult();
+        var settings = new RoomServerSettings { Url = "http://127.0.0.1:0", InstitutionOf = InstitutionOf };
+        var (app, address) = RoomServerHost.StartAsync(settings).GetAwaiter().GetResult();
         _server = app;
         _regions = [new("eu", new Uri(address, RoomHubNames.Path))];
+    }
+
+    // The login tokens of the users and the institution each proves.
+    private static readonly Dictionary<string, string> Institutions = new(StringComparer.Ordinal)
+    {
+        ["token-ann"] = "inst-A", ["token-cat"] = "inst-A", ["token-ben"] = "inst-B",
+    };
+
+    private static string? InstitutionOf(Microsoft.AspNetCore.Http.HttpContext? http)
+    {
+        var header = http?.Request.Headers.Authorization.ToString() ?? "";
+        var token = header.StartsWith("Bearer ", StringComparison.Ordinal) ? header["Bearer ".Length..] : http?.Request.Query["access_token"].ToString();
+        return token is { Length: > 0 } && Institutions.TryGetValue(token, out var institution) ? institution : null;
     }
 
     public void Dispose()
@@ -153,5 +168,38 @@ public sealed class RoomLobbyHubTests : IDisposable
 
         Assert.True(_w.View.scenarioStarted);
         Until(() => PropertyOf(ann, ben, LobbyAttribute.Role) is "d1", "Ann to see Ben's role");
+    }
+
+    /// <summary>The user logs in with the token: the client session holds it, as after a web-app login.</summary>
+    private void LogIn(string token) => _w.Rooms.World.SessionScript.Returns("WebAppInfo", new VEK.Communication.WebApp.WebAppInfo { LoginToken = token });
+
+    [Fact]
+    public void APrivateRoomMadeThroughTheLobbyIsJoinedByAUserOfItsInstitutionAndRefusedToAnother()
+    {
+        LogIn("token-ann");
+        var ann = Use("Ann").Client!;
+        NetworkLobbyHelper.CreateRoom("ABC_1", 16, _w.Rooms.Entries[0].Versions[0], isPrivate: true);
+        Until(() => ann.InRoom, "Ann to make her private room");
+
+        LogIn("token-cat");
+        var cat = Use("Cat").Client!;
+        Until(() => _w.Rooms.List.GetRoom("ABC_1") is not null, "Cat's room list to show the room of her institution");
+        NetworkLobbyHelper.JoinRoom("ABC_1");
+        Until(() => cat.InRoom && cat.CurrentRoom!.PlayerCount == 2, "Cat to join Ann's room");
+
+        LogIn("token-ben");
+        var failed = 0;
+        NetworkLobbyHelper.onJoinedRoomFailed += () => failed++;
+        var lists = new List<List<VekRoomInfo>>();
+        NetworkLobbyHelper.onRoomListUpdate += lists.Add;
+        var ben = Use("Ben").Client!;
+        Until(() => lists.Count > 0, "Ben's first room list");
+        Assert.DoesNotContain(lists.SelectMany(l => l), r => r.RoomName == "ABC_1");
+        Assert.DoesNotContain(ben.RoomList, r => r.Name == "ABC_1");
+        // Knowing the name is not enough: the server refuses him.
+        NetworkLobbyHelper.JoinRoom("ABC_1");
+        Until(() => failed == 1, "Ben's join to be refused");
+        Assert.False(ben.InRoom);
+        Assert.Equal(2, cat.CurrentRoom!.PlayerCount);
     }
 }
