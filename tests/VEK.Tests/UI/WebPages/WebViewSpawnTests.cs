@@ -24,6 +24,16 @@ public class MeasuredWebView : CanvasWebView
     }
 }
 
+/// <summary>A page whose browser never comes up: it never reports itself initialised.</summary>
+public class NeverReadyWebView : CanvasWebView
+{
+    static NeverReadyWebView() => ComponentTypes.RegisterAssembly(typeof(NeverReadyWebView).Assembly);
+
+    protected override void Awake()
+    {
+    }
+}
+
 /// <summary>Web views spawned from the controller's template, and the template's pre-warm once per run.</summary>
 public sealed class WebViewSpawnTests : IDisposable
 {
@@ -33,17 +43,21 @@ public sealed class WebViewSpawnTests : IDisposable
 
     public void Dispose()
     {
+        WebViewController.PrewarmTimeout = TimeSpan.FromSeconds(30);
         WebViewController.ResetStaticFields();
         _ui.Dispose();
     }
 
-    private static Template PageTemplate(string measure)
+    private static Template PageTemplate(string measure, bool neverReady = false)
     {
         var page = new GameObject("Page", typeof(RectTransform));
         page.RectTransform!.SizeDelta = new Vector2(400, 300);
         page.Transform.LocalPosition = new Vector3(1, 2, 3);
         page.AddComponent<BoxCollider>().Size = new Vector3(400, 300, 1);
-        page.AddComponent<MeasuredWebView>().measure = measure;
+        if (neverReady)
+            page.AddComponent<NeverReadyWebView>();
+        else
+            page.AddComponent<MeasuredWebView>().measure = measure;
         var template = Template.FromObject(page);
         EngineObject.DestroyImmediate(page);
         return template;
@@ -123,5 +137,26 @@ public sealed class WebViewSpawnTests : IDisposable
         var copy = Assert.Single(first.Transform.Children);
         Assert.Equal(Vector3.Zero, copy.LocalScale);
         Assert.Empty(second.Transform.Children);
+    }
+
+    [Fact]
+    public void APrewarmWhosePageNeverComesUpEndsAtItsTimeOutWithItsMessageAndLeavesTheInvisibleCopy()
+    {
+        WebViewController.PrewarmTimeout = TimeSpan.FromMilliseconds(100);
+        using var log = new LogRecorder();
+        var browsers = Controller(PageTemplate("", neverReady: true));
+        var prewarm = browsers.PrewarmTask!;
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!prewarm.IsCompleted && DateTime.UtcNow < deadline)
+        {
+            _ui.Host.RunFrame();
+            Thread.Sleep(2);
+        }
+
+        Assert.True(prewarm.IsCompletedSuccessfully, "The pre-warm did not end at its time-out.");
+        Assert.Equal([WebViewController.PrewarmTimedOutMessage], log.Of(LogType.Error));
+        var copy = Assert.Single(browsers.Transform.Children);
+        Assert.Equal(Vector3.Zero, copy.LocalScale);
+        Assert.False(copy.GameObject.GetComponent<CanvasWebView>()!.IsInitialized);
     }
 }
