@@ -44,33 +44,42 @@ internal sealed class WebRoad : IDisposable
     public const string SessionStartPath = "/api/v7/sessions/" + WebSessionId + ".xml";
     public const string GraphQLPath = "graphql";
     public const string ArchivePath = "archives/" + Code + "-" + Version + ".zip";
+    public const string LoginPath = "/api/v7/sessions.xml";
+    public const string HeadsetSessionStartPath = "/api/v7/user_vr_sessions/start.xml";
+    public const string ProbePath = "/generate_204";
+    public const string Pin = "ab1cd";
 
     private readonly IConfiguration _settingsBefore = DeploymentSettings.Configuration;
 
     /// <param name="data">The data folder; a later start of the program on the same machine passes the first one's.</param>
     /// <param name="address">The launch address; none for the one the web application makes for this road.</param>
     /// <param name="window">In the window (under Xvfb) in place of the headless host.</param>
-    public WebRoad(string? data = null, Func<WebRoad, string>? address = null, Action<WebRoad>? serve = null, bool window = false)
+    /// <param name="login">Started by the trainee with no launch address, to log in by PIN at the login screen.</param>
+    public WebRoad(string? data = null, Func<WebRoad, string>? address = null, Action<WebRoad>? serve = null, bool window = false, bool login = false)
     {
         Data = data ?? Path.Combine(Path.GetTempPath(), "vek-roads", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Data);
         DeploymentSettings.Configuration = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
         {
             [ClientSession.WebAppHostUkEuSetting] = WebAppHost,
+            [ClientSession.WebAppHostUsaSetting] = WebAppHost,
             [DeploymentSettings.TesseryApiUrl] = Content.Url(GraphQLPath),
+            [VEK.Networking.NetworkConnectionHandler.ProbeAddressSetting] = WebApp.BaseAddress + ProbePath,
         }).Build();
         ClientSession.ReloadEnvironments();
         Archive = PackBundledScenario();
         Content.Answer(GraphQLPath, body => Encoding.UTF8.GetBytes(Answer(body)));
         // In four hundred parts a little apart: the download reports its progress every hundred reads.
         Content.Serve(ArchivePath, Archive, chunk: Archive.Length / 400 + 1, pause: TimeSpan.FromMilliseconds(2));
+        WebApp.Route(ProbePath, WebAppServer.Reply(204, ""));
+        WebApp.Route(LoginPath, WebAppServer.Reply(200, LoginReply()));
         WebApp.Route("/api/v7/users", WebAppServer.Json("""{ "user": { "user_id": "00000000-0000-0000-0000-000000000007", "roles": ["student"] } }"""));
         serve?.Invoke(this);
         WebAppController.ResetInstance();
         // The content store's folders and the scenario views are the process's: each start takes its own data folder's.
         DownloadedContentManager.Reset();
         ScenarioConfigData.ClearCache();
-        WebAppController.Instance.CommandLine = ["/uri: " + (address?.Invoke(this) ?? LaunchAddress(WebAppHost))];
+        WebAppController.Instance.CommandLine = login ? [] : ["/uri: " + (address?.Invoke(this) ?? LaunchAddress(WebAppHost))];
         WebAppController.Instance.CreateHubClientFactory = (host, token) => new DefaultHttpClientFactory(host, token, "Token", () => new SocketsHttpHandler
         {
             ConnectCallback = async (_, cancellation) =>
@@ -124,6 +133,22 @@ internal sealed class WebRoad : IDisposable
         "vek.app://launch?host=" + Uri.EscapeDataString(host) + "&endpoint=" + Uri.EscapeDataString(FeedbackPath)
         + "&login_token=" + Token + "&web_app_session_id=" + WebSessionId + "&user_group=student&username=Sam%20Nurse"
         + "&user_email=sam%40vek.test&tessery_config_key=" + ConfigKey + "&scenario_id=" + Code + "&scenario_version=" + Version;
+
+    /// <summary>
+    /// The web application's answer to the PIN: the user, the feedback endpoint, the content service's configuration
+    /// key and the one scenario version the user may play.
+    /// </summary>
+    public static string LoginReply() => $$"""
+        <web_app_info_response version="7.0" status="OK">
+          <web_app_info>
+            <host>{{WebAppHost}}</host><endpoint>{{FeedbackPath}}</endpoint><login_token>{{Token}}</login_token>
+            <web_app_session_id>{{WebSessionId}}</web_app_session_id>
+            <username>Sam Nurse</username><user_email>sam@vek.test</user_email><user_group>student</user_group>
+            <tessery_config_key>{{ConfigKey}}</tessery_config_key>
+            <scenarios><scenario code="{{Code}}" version="{{Version}}" mode="single" start_date="2020-01-01T00:00:00+00:00" expire_date="2099-01-01T00:00:00+00:00"/></scenarios>
+          </web_app_info>
+        </web_app_info_response>
+        """;
 
     /// <summary>The folder of the feedback backups ("unsent" below it): the engine's log folder is taken once per process.</summary>
     public static string FeedbackFolder => Path.Combine(VEK.Engine.Helpers.SessionLogger.LoggerFolder!, "feedback");
