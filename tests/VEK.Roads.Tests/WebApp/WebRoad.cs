@@ -64,7 +64,8 @@ internal sealed class WebRoad : IDisposable
             [ClientSession.WebAppHostUkEuSetting] = WebAppHost,
             [ClientSession.WebAppHostUsaSetting] = WebAppHost,
             [DeploymentSettings.TesseryApiUrl] = Content.Url(GraphQLPath),
-            [VEK.Networking.NetworkConnectionHandler.ProbeAddressSetting] = WebApp.BaseAddress + ProbePath,
+            // The login checks the connection first; a launch is checked by nothing it sends, so it probes nothing here.
+            [VEK.Networking.NetworkConnectionHandler.ProbeAddressSetting] = login ? WebApp.BaseAddress + ProbePath : null,
         }).Build();
         ClientSession.ReloadEnvironments();
         Archive = PackBundledScenario();
