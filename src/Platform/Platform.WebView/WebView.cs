@@ -194,19 +194,26 @@ public sealed class WebView : IAsyncDisposable
         await _page.SetRequestInterceptionAsync(true).ConfigureAwait(false);
     }
 
-    private sealed record SiteHeaders(string Origin, Dictionary<string, string> Headers);
+    internal sealed record SiteHeaders(string Origin, Dictionary<string, string> Headers);
 
     private volatile SiteHeaders? _siteHeaders;
     private bool _intercepting;
 
     private static string Origin(Uri uri) => uri.GetLeftPart(UriPartial.Authority).ToLowerInvariant();
 
-    private async void OnRequest(object? sender, RequestEventArgs e)
+    // Raised on a browser thread; the continuation's own task reports every fault, so none escapes the handler.
+    private void OnRequest(object? sender, RequestEventArgs e) => _ = ContinueRequestAsync(e.Request, _siteHeaders);
+
+    /// <summary>
+    /// Lets an intercepted request go on, with the site's headers when it goes to the site's origin. The task never
+    /// faults: a closed page or a request already handled ends it quietly, any other fault is logged as a warning
+    /// (without the address or headers, which may carry a token).
+    /// </summary>
+    internal static async Task ContinueRequestAsync(IRequest request, SiteHeaders? site)
     {
-        var request = e.Request;
         try
         {
-            if (_siteHeaders is { } site && Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) && Origin(uri) == site.Origin)
+            if (site is not null && Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) && Origin(uri) == site.Origin)
             {
                 var headers = new Dictionary<string, string>(request.Headers ?? [], StringComparer.OrdinalIgnoreCase);
                 foreach (var (name, value) in site.Headers)
@@ -219,6 +226,10 @@ public sealed class WebView : IAsyncDisposable
         catch (PuppeteerException)
         {
             // The page closed or the request was already handled; nothing is left to continue.
+        }
+        catch (Exception e)
+        {
+            Platform.Game.Log.Warning("[WebView] A request could not go on: " + e.GetType().Name + ": " + e.Message);
         }
     }
 

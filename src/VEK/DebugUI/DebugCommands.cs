@@ -2,6 +2,7 @@ using VEK.Core.Islands;
 using VEK.Core.Logger;
 using VEK.Definitions.Interfaces;
 using VEK.Engine.Common.Playlists;
+using VEK.General.Extensions;
 
 namespace VEK.DebugUI;
 
@@ -28,15 +29,6 @@ internal static class DebugCommands
         return true;
     }
 
-    private static async void Forget(Task running, string text)
-    {
-        try
-        {
-            await running;
-        }
-        catch (Exception e)
-        {
-            VEKLogger.LogError($"[Debug] The command '{text}' failed: {e}");
-        }
-    }
+    private static void Forget(Task running, string text) =>
+        running.OnFailure(e => VEKLogger.LogError($"[Debug] The command '{text}' failed: {e}"));
 }

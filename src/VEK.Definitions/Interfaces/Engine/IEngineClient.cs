@@ -46,8 +46,11 @@ public interface IEngineClient : IDisposable
 
     void ResumeSession();
 
-    /// <summary>Also sets the time factor and executes <see cref="ActionCodes.StartScenario"/>.</summary>
-    void StartSession();
+    /// <summary>
+    /// Also sets the time factor and executes <see cref="ActionCodes.StartScenario"/>; the task ends once the session
+    /// started or its failure was reported, and never faults.
+    /// </summary>
+    Task StartSession();
 
     void StopSession();
 

@@ -167,8 +167,13 @@ public class VrEngineClient : IEngineClient
         session.Resume();
     }
 
-    /// <summary>Starts the session once a session manager exists, on the main thread; faults are logged and shown.</summary>
-    public async void StartSession()
+    /// <summary>
+    /// Starts the session once a session manager exists, its awaits on the frame loop; the task ends when the session
+    /// started or its fault was logged and shown, and never faults.
+    /// </summary>
+    public Task StartSession() => Application.StartOnFrameLoop(StartSessionReportingAsync);
+
+    private async Task StartSessionReportingAsync()
     {
         try
         {

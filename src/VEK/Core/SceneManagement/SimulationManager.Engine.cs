@@ -31,7 +31,7 @@ public partial class SimulationManager
     private void StartEngineSession()
     {
         if (EngineClient is { } client)
-            client.StartSession();
+            _ = client.StartSession();
         else if (EngineIslands.Session is { IsRunning: false } session)
             session.Start();
     }

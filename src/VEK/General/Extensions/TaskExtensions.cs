@@ -23,13 +23,25 @@ public static class TaskExtensions
     /// message, after the caller's own log prefix, where the caller awaits (the frame loop), then
     /// <paramref name="onFailure"/> runs.
     /// </summary>
-    public static void WarnOnFailure(this Task task, string prefix, string what, Action? onFailure = null)
+    public static void WarnOnFailure(this Task task, string prefix, string what, Action? onFailure = null) =>
+        task.OnFailure(e =>
+        {
+            VEKLogger.LogWarning(prefix + what + " failed: " + e.Message);
+            onFailure?.Invoke();
+        });
+
+    /// <summary>
+    /// Lets the task run unawaited; when it fails, <paramref name="report"/> gets its fault on the frame loop, so work
+    /// left from a test thread waits on nothing of the caller's. A fault of the report itself is logged.
+    /// </summary>
+    public static void OnFailure(this Task task, Action<Exception> report)
     {
         ArgumentNullException.ThrowIfNull(task);
-        _ = Platform.Game.Application.StartOnFrameLoop(() => WarnAsync(task, prefix, what, onFailure));
+        ArgumentNullException.ThrowIfNull(report);
+        _ = Platform.Game.Application.StartOnFrameLoop(() => ReportAsync(task, report));
     }
 
-    private static async Task WarnAsync(Task task, string prefix, string what, Action? onFailure)
+    private static async Task ReportAsync(Task task, Action<Exception> report)
     {
         try
         {
@@ -37,8 +49,14 @@ public static class TaskExtensions
         }
         catch (Exception e)
         {
-            VEKLogger.LogWarning(prefix + what + " failed: " + e.Message);
-            onFailure?.Invoke();
+            try
+            {
+                report(e);
+            }
+            catch (Exception inReport)
+            {
+                VEKLogger.LogException(inReport);
+            }
         }
     }
 

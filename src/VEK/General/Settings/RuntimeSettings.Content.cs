@@ -40,8 +40,13 @@ public partial class RuntimeSettings
     private GameObject? _environmentModels;
     private GameObject? _nurse;
 
-    /// <summary>Starts verifying the downloaded content; a fault is logged.</summary>
-    public async void VerifyContent()
+    /// <summary>
+    /// Starts verifying the downloaded content, its awaits on the frame loop; the task ends when the check has, and
+    /// never faults: a fault is logged.
+    /// </summary>
+    public Task VerifyContent() => Application.StartOnFrameLoop(VerifyContentAsync);
+
+    private static async Task VerifyContentAsync()
     {
         try
         {

@@ -185,6 +185,25 @@ public sealed class VrEngineClientTests : IDisposable
     }
 
     [Fact]
+    public void A_start_that_fails_is_logged_and_shown_and_its_task_ends_without_a_fault()
+    {
+        var notifications = new GameObject("Notifications").AddComponent<VEK.Core.UI.NotificationManager>();
+        notifications.defaultPanel = Platform.Game.Scenes.Template.Load("NotificationPanel");
+        var client = NewClient();
+        var (lobby, scenario) = Demo();
+        client.CreateSession(lobby, Player.CreateNurse(), null, scenario);
+        client.onStartSession += () => throw new InvalidOperationException("the clock is missing");
+
+        var started = client.StartSession();
+        Assert.True(PumpUntil(() => started.IsCompleted));
+
+        Assert.True(started.IsCompletedSuccessfully);
+        Assert.Contains(_log.Of(LogType.Exception), m => m.Contains("the clock is missing", StringComparison.Ordinal));
+        Assert.Equal("The scenario could not be started.", notifications.CurrentNotification?.Message);
+        EndSessions();
+    }
+
+    [Fact]
     public void A_multiplayer_pause_only_tells_the_timeout()
     {
         var client = NewClient();

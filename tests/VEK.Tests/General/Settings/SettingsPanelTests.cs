@@ -98,14 +98,17 @@ public sealed class SettingsPanelTests
         Assert.StartsWith(RuntimeSettings.DeleteLocalContentFailedMessage, manager.CurrentlyDisplayed()!.GetComponent<NotificationPanel>()!.messageBody!.text);
     }
 
-    [Fact]
-    public void AFaultOfTheContentCheckIsLogged()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFaultOfTheContentCheckIsLoggedAndItsTaskEndsWithoutOne(bool whileRunning)
     {
         using var log = new LogRecorder();
         using var world = new SettingsWorld(inScenario: false);
-        VEKContainer.Global.Register<IContentVerification>(new FailingVerification());
-        world.Overlay.VerifyContent();
+        VEKContainer.Global.Register<IContentVerification>(new FailingVerification(whileRunning));
+        var checking = world.Overlay.VerifyContent();
         world.Host.RunFrames(2);
+        Assert.True(checking.IsCompletedSuccessfully);
         Assert.Contains(log.Of(LogType.Exception), m => m.Contains("the manifest is unreadable", StringComparison.Ordinal));
     }
 
@@ -285,9 +288,12 @@ public sealed class SettingsPanelTests
             code == entry.m_Code && version == entry.m_Version ? entry : null;
     }
 
-    private sealed class FailingVerification : IContentVerification
+    /// <summary>A check that fails while it runs, or at once before it returns a task.</summary>
+    private sealed class FailingVerification(bool whileRunning) : IContentVerification
     {
-        public async Task VerifyContent()
+        public Task VerifyContent() => whileRunning ? FailLater() : throw new InvalidDataException("the manifest is unreadable");
+
+        private static async Task FailLater()
         {
             await Task.Yield();
             throw new InvalidDataException("the manifest is unreadable");
