@@ -14,7 +14,8 @@ public sealed class VRLobbyPanelsTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private static Template ButtonTemplate<T>() where T : Behaviour
+    /// <summary>A panel button template with a toggle (and, for a role, a hint label), as a scene would hold it.</summary>
+    internal static Template ButtonTemplate<T>() where T : Behaviour
     {
         var original = new GameObject("Button", typeof(RectTransform));
         original.SetActive(false);

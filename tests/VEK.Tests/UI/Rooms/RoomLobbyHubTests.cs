@@ -8,6 +8,10 @@ using VEK.Core.Multiplayer;
 using VEK.Core.UI.General;
 using VEK.General.Settings;
 using VEK.Core.UI.Multiuser;
+using Platform.Game.UI;
+using VEK.CloudDelivery.DownloadedContent;
+using VEK.Core.ClientSessionManagement;
+using VEK.Tests.Core.Multiplayer;
 using VEK.Tests.Fixtures;
 
 namespace VEK.Tests.UI.Rooms;
@@ -15,11 +19,14 @@ namespace VEK.Tests.UI.Rooms;
 /// <summary>
 /// The lobby over the room service on a real room server: one client makes a room, the other finds it in its room
 /// list, joins it, sees both players, and chooses its avatar and role there. The server tells a connection's
-/// institution by its bearer token, as a deployment's would.
+/// institution by its bearer token, as a deployment's would. The scenario ABC has no files; the bundled ward
+/// scenario's files are installed by the test that needs its roles.
 /// </summary>
 public sealed class RoomLobbyHubTests : IDisposable
 {
-    private readonly LobbyViewWorld _w = new(RoomListWorld.Multiplayer("ABC"));
+    private const string Ward = "RSP101UK";
+
+    private readonly LobbyViewWorld _w = new(RoomListWorld.Multiplayer("ABC"), RoomListWorld.Multiplayer(Ward));
     private readonly WebApplication _server;
     private readonly KeyValuePair<string, Uri>[] _regions;
     private readonly List<RoomServiceLobby> _lobbies = [];
@@ -87,26 +94,34 @@ public sealed class RoomLobbyHubTests : IDisposable
         return lobby;
     }
 
-    /// <summary>Ann's own client makes the room ABC_1 and chooses her avatar; Ben's client is the lobby's.</summary>
-    private (RoomClient Ann, RoomClient Ben) AnnMakesARoomAndBenJoinsIt()
+    /// <summary>
+    /// Ann's own client makes the room of the entry's scenario (ABC_1 for the first) and chooses her avatar, and her
+    /// role when one is given; Ben's client is the lobby's.
+    /// </summary>
+    private (RoomClient Ann, RoomClient Ben) AnnMakesARoomAndBenJoinsIt(int entry = 0, string? annsRole = null)
     {
+        var version = _w.Rooms.Entries[entry].Versions[0];
+        var room = version.Code + "_1";
         var ann = new RoomClient(_regions[0].Value, Application.MainThreadContext);
         _clients.Add(ann);
         Pump(ann.ConnectAsync("Ann", "1"));
-        Pump(ann.JoinOrCreateRoomAsync("ABC_1", NetworkLobbyHelper.MakeRoomOptions(16, _w.Rooms.Entries[0].Versions[0], false)));
+        Pump(ann.JoinOrCreateRoomAsync(room, NetworkLobbyHelper.MakeRoomOptions(16, version, false)));
         Pump(ann.SetRoomPropertiesAsync(new Dictionary<string, object?> { [LobbyAttribute.ListOfPlayers] = NetworkLobbyHelper.SerializePlayers([NetworkLobbyHelper.ToPlayerInfo(ann.LocalPlayer!)]) }));
-        Pump(ann.SetPlayerPropertiesAsync(ann.LocalPlayer!, new Dictionary<string, object?> { [LobbyAttribute.Avatar] = "doctor" }));
+        var annsProperties = new Dictionary<string, object?> { [LobbyAttribute.Avatar] = "doctor" };
+        if (annsRole is not null)
+            annsProperties[LobbyAttribute.Role] = annsRole;
+        Pump(ann.SetPlayerPropertiesAsync(ann.LocalPlayer!, annsProperties));
 
         var ben = Use("Ben").Client!;
-        Until(() => _w.Rooms.List.GetRoom("ABC_1") is not null, "Ben's room list to show Ann's room");
-        var listed = _w.Rooms.List.GetRoom("ABC_1")!;
-        Assert.Equal(("1", "ABC", "01/16"), (listed.roomNameLabel?.text ?? RoomListView.RoomNumber(listed.RoomName), listed.ScenarioCode,
+        Until(() => _w.Rooms.List.GetRoom(room) is not null, "Ben's room list to show Ann's room");
+        var listed = _w.Rooms.List.GetRoom(room)!;
+        Assert.Equal(("1", version.Code, "01/16"), (listed.roomNameLabel?.text ?? RoomListView.RoomNumber(listed.RoomName), listed.ScenarioCode,
             RoomListView.PlayerCountText(listed.CurrentPlayers, listed.MaximumPlayers)));
         Assert.Contains("\"Ann\"", listed.ListOfPlayersJson, StringComparison.Ordinal);
 
         var lists = new List<List<PlayerInfo>>();
         NetworkLobbyHelper.onPlayersListUpdate += lists.Add;
-        NetworkLobbyHelper.JoinRoom("ABC_1");
+        NetworkLobbyHelper.JoinRoom(room);
         Until(() => ben.InRoom && lists.LastOrDefault()?.Count == 2, "Ben to join and see both players");
         NetworkLobbyHelper.onPlayersListUpdate -= lists.Add;
         Assert.Equal(["Ann", "Ben"], lists[^1].OrderBy(p => p.number).Select(p => p.name));
@@ -116,6 +131,33 @@ public sealed class RoomLobbyHubTests : IDisposable
 
     private static object? PropertyOf(RoomClient seenBy, RoomClient player, string key) =>
         seenBy.CurrentRoom!.GetPlayer(player.LocalPlayer!.ActorNumber)?.CustomProperties.GetValueOrDefault(key);
+
+    /// <summary>The bundled ward scenario's file in the content store as its version 1.0, as a download leaves it.</summary>
+    private void InstallTheWard()
+    {
+        _w.Rooms.World.UseContentStore();
+        var folder = Path.Combine(DownloadedContentManager.ScenarioFilesLocation!, Ward, "1.0");
+        Directory.CreateDirectory(folder);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "scenarios", Ward + ".json"), Path.Combine(folder, Ward + ".json"));
+        ScenarioConfigData.ClearCache();
+    }
+
+    /// <summary>The roles panel laid out as the room scene has it, choosing through the lobby's player list.</summary>
+    private VRLobbyRolesPanel RolesPanel()
+    {
+        var panel = _w.View.rolesPanel!;
+        var content = new GameObject("RoleButtons", typeof(RectTransform));
+        content.AddComponent<ToggleGroup>();
+        panel.content = content.Transform;
+        panel.buttonTemplate = VRLobbyPanelsTests.ButtonTemplate<VRLobbyRoleButton>();
+        panel.selectButton = new GameObject("Select").AddComponent<Button>();
+        panel.backButton = new GameObject("Back").AddComponent<Button>();
+        panel.listOfPlayers = _w.Players;
+        return panel;
+    }
+
+    private static string Buttons(VRLobbyRolesPanel panel) =>
+        string.Join(" | ", panel.buttons.Where(EngineObject.IsAlive).Select(b => b.roleID + ": " + b.roleName + ", " + b.hintLabel!.text + (b.toggle!.Interactable ? "" : ", locked")));
 
     [Fact]
     public void BenFindsAnnsRoomJoinsItAndHisPreselectedAvatarIsPublishedOnceBeforeTheRolesPanelOpens()
@@ -153,6 +195,60 @@ public sealed class RoomLobbyHubTests : IDisposable
         Assert.Contains(log.Of(LogType.Log), m => m.Contains("UserName = Observer " + ben.LocalPlayer!.ActorNumber, StringComparison.Ordinal));
         Assert.False(_w.View.rolesPanel!.GameObject.ActiveSelf);
         Assert.False(_w.View.scenarioStarted);
+    }
+
+    [Fact]
+    public void TheRolesPanelShowsTheWardsRoleThatAnnHoldsAsAlreadyTakenAndOffersItToBenOnceSheLetsItGo()
+    {
+        InstallTheWard();
+        // The version the lobby's join takes from the room (the headless lobby here joins without its handlers).
+        CachedPreferences.SetString(null, LobbyView.SelectedVersionKey, "1.0");
+        var panel = RolesPanel();
+        var flow = _w.Rooms.World.Ui.Flow;
+        flow.avatarsVariation = new AvatarsVariation { avatars = [new CustomAvatarIcon { webName = "nurse" }] };
+        flow.SelectedAvatar = "nurse";
+        const string Nurse = "nurse: The trainee's role: the nurse looking after the bay";
+
+        var (ann, ben) = AnnMakesARoomAndBenJoinsIt(1, "Nurse");
+
+        Until(() => panel.GameObject.ActiveSelf && Buttons(panel) == Nurse + ", Already taken, locked | : Observer, Available",
+            "Ben's roles panel to show the nurse taken");
+        Assert.False(panel.selectButton!.Interactable);
+        Assert.False(panel.backButton!.GameObject.ActiveSelf);
+
+        Pump(ann.SetPlayerPropertiesAsync(ann.LocalPlayer!, new Dictionary<string, object?> { [LobbyAttribute.Role] = "" }));
+        Until(() => Buttons(panel) == Nurse + ", Available | : Observer, Available", "the nurse to be free in Ben's roles panel");
+
+        panel.buttons[0].toggle!.IsOn = true;
+        Assert.True(panel.selectButton.Interactable);
+        panel.SelectRole();
+        Until(() => PropertyOf(ann, ben, LobbyAttribute.Role) is "nurse", "Ann to see Ben as the nurse");
+        Assert.False(panel.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void WhileTheConnectionIsDownBensAvatarChoiceShowsTheWatchdogsNoticeAndReachesNobodyUntilItIsBack()
+    {
+        var flow = _w.Rooms.World.Ui.Flow;
+        flow.avatarsVariation = new AvatarsVariation();
+        flow.SelectedAvatar = "ghost";
+        var (ann, ben) = AnnMakesARoomAndBenJoinsIt();
+        var panel = _w.View.avatarsPanel!;
+        Assert.True(panel.GameObject.ActiveSelf);
+        panel.listOfPlayers = _w.Players;
+        panel.selectedAvatar = new CustomAvatarIcon { webName = "porter" };
+
+        _w.Rooms.World.Connection.Down = true;
+        panel.SelectAvatar();
+        _w.RunFrames(3);
+        Assert.Contains(_w.Rooms.World.AllNotifications, n => n.Message == ClientSession.ConnectivityMessage);
+        Assert.Null(PropertyOf(ben, ben, LobbyAttribute.Avatar));
+        Assert.True(panel.GameObject.ActiveSelf);
+
+        _w.Rooms.World.Connection.Down = false;
+        panel.SelectAvatar();
+        Until(() => PropertyOf(ann, ben, LobbyAttribute.Avatar) is "porter", "Ann to see Ben's avatar");
+        Assert.False(panel.GameObject.ActiveSelf);
     }
 
     [Fact]
