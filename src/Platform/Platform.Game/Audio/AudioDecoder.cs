@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Text;
 using Concentus;
@@ -102,14 +103,8 @@ public static class AudioDecoder
         try
         {
             using var reader = new VorbisReader(stream, closeOnDispose: false);
-            var channels = reader.Channels;
-            var total = reader.TotalSamples > 0 ? reader.TotalSamples * channels : reader.SampleRate * channels;
-            var samples = new List<float>((int)Math.Min(total, int.MaxValue / 2));
-            var buffer = new float[4096 * channels];
-            int read;
-            while ((read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
-                samples.AddRange(buffer.AsSpan(0, read));
-            return AudioClip.Create(name, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(samples), channels, reader.SampleRate);
+            // The stream's stated length is not asked for: finding it reads the stream's last pages first.
+            return ReadWhole(reader.ReadSamples, reader.Channels, reader.SampleRate, name);
         }
         catch (Exception ex) when (ex is not InvalidDataException and not OutOfMemoryException)
         {
@@ -124,15 +119,9 @@ public static class AudioDecoder
         try
         {
             using var file = new MpegFile(stream);
-            var channels = file.Channels;
-            var samples = new List<float>();
-            var buffer = new float[4096 * channels];
-            int read;
-            while ((read = file.ReadSamples(buffer, 0, buffer.Length)) > 0)
-                samples.AddRange(buffer.AsSpan(0, read));
-            if (channels < 1 || file.SampleRate < 1)
+            if (file.Channels < 1 || file.SampleRate < 1)
                 throw new InvalidDataException("The MP3 stream has no audio frames.");
-            return AudioClip.Create(name, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(samples), channels, file.SampleRate);
+            return ReadWhole(file.ReadSamples, file.Channels, file.SampleRate, name);
         }
         catch (Exception ex) when (ex is not InvalidDataException and not OutOfMemoryException)
         {
@@ -179,6 +168,39 @@ public static class AudioDecoder
         }
         var start = (int)Math.Min(skip * channels, samples.Count);
         return AudioClip.Create(name, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(samples)[start..], channels, sampleRate);
+    }
+
+    /// <summary>
+    /// Reads a decoder to its end into a pooled buffer, a second of sound at a time (the decoder's own loops then run
+    /// long), and makes the clip from it.
+    /// </summary>
+    private static AudioClip ReadWhole(Func<float[], int, int, int> read, int channels, int rate, string name)
+    {
+        var chunk = Math.Max(4096, rate * channels);
+        var data = ArrayPool<float>.Shared.Rent(chunk);
+        var count = 0;
+        try
+        {
+            while (true)
+            {
+                if (data.Length - count < chunk / 4)
+                {
+                    var bigger = ArrayPool<float>.Shared.Rent(data.Length * 2);
+                    data.AsSpan(0, count).CopyTo(bigger);
+                    ArrayPool<float>.Shared.Return(data);
+                    data = bigger;
+                }
+                var got = read(data, count, data.Length - count);
+                if (got <= 0)
+                    break;
+                count += got;
+            }
+            return AudioClip.Create(name, data.AsSpan(0, count), channels, rate);
+        }
+        finally
+        {
+            ArrayPool<float>.Shared.Return(data);
+        }
     }
 
     /// <summary>Little-endian signed 16-bit samples, interleaved, as a clip; a trailing odd byte is left out.</summary>
