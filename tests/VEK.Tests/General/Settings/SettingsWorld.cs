@@ -27,7 +27,9 @@ internal sealed class SettingsWorld : IDisposable
 {
     private readonly EngineTimeStandIn _engineTime;
 
-    public SettingsWorld(bool inScenario = true, bool multiplayer = false, bool poke = false, bool inSimulation = true, Action<IVEKContainer>? services = null)
+    /// <param name="bundledOverlay">The overlay is the bundled "SettingsOverlay" template rather than a bare one.</param>
+    public SettingsWorld(bool inScenario = true, bool multiplayer = false, bool poke = false, bool inSimulation = true, Action<IVEKContainer>? services = null,
+        bool bundledOverlay = false)
     {
         VEKContainer.ResetStaticFields();
         TimeoutController.ResetStaticFields();
@@ -56,15 +58,25 @@ internal sealed class SettingsWorld : IDisposable
         LocationButtons = islandObject.AddComponent<LocationButtonMgr>();
         Rig.SetIsland(Island);
         new GameObject("AdaptiveUI").AddComponent<AdaptiveUI>();
-        var overlayObject = new GameObject("SettingsOverlay");
-        Content = new GameObject("Content");
-        Content.Transform.SetParent(overlayObject.Transform, false);
-        Content.SetActive(false);
+        GameObject overlayObject;
+        if (bundledOverlay)
+        {
+            overlayObject = Platform.Game.Scenes.Template.Load("SettingsOverlay").Instantiate(null);
+            Overlay = overlayObject.GetComponent<RuntimeSettings>()!;
+            Content = Overlay.Content!;
+        }
+        else
+        {
+            overlayObject = new GameObject("SettingsOverlay");
+            Content = new GameObject("Content");
+            Content.Transform.SetParent(overlayObject.Transform, false);
+            Content.SetActive(false);
+            Overlay = overlayObject.AddComponent<RuntimeSettings>();
+            Overlay.Content = Content;
+        }
         var pointerObject = new GameObject("CanvasPointer");
         pointerObject.Transform.SetParent(Content.Transform, false);
         Pointer = pointerObject.AddComponent<CanvasPointer>();
-        Overlay = overlayObject.AddComponent<RuntimeSettings>();
-        Overlay.Content = Content;
         Overlay.OnStateUpdated += open => States.Add(open);
         var buttonObject = new GameObject("SettingsButton");
         Menu = buttonObject.AddComponent<SettingsMenu>();

@@ -1,0 +1,82 @@
+using Platform.Game;
+using Platform.Game.Audio;
+using Platform.Game.UI;
+using VEK.Core.SpeechRecognition;
+using VEK.General.Settings;
+using VEK.Tests.Fixtures;
+
+namespace VEK.Tests.General.Settings;
+
+/// <summary>The bundled settings overlay's voice-control tab: the speech settings page, shown while speech recognition runs.</summary>
+public sealed class SettingsOverlayVoiceTabTests
+{
+    private sealed class DeviceList(params string[] names) : IMicrophoneBackend
+    {
+        public IReadOnlyList<string> Devices => names;
+
+        public IMicrophoneCapture Open(string device, int sampleRate) => new BufferMicrophone(device, new short[16000], 16000).Open(device, sampleRate);
+    }
+
+    private static T Named<T>(GameObject root, string name) where T : Component =>
+        root.GetComponentsInChildren<T>(includeInactive: true).Single(c => c.GameObject.Name == name);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheVoiceControlTabShowsTheSpeechSettingsPageOnlyWhileSpeechRecognitionRuns(bool speech)
+    {
+        var config = SpeechRecognitionManager.Config;
+        var saved = (config.MicIndexSelected, config.SpeechToTextSpeakingLang);
+        var backend = Microphone.Backend;
+        try
+        {
+            using var world = new SettingsWorld(bundledOverlay: true);
+            Microphone.Backend = new DeviceList("Desk mic", "Headset");
+            config.MicIndexSelected = 1;
+            config.SpeechToTextSpeakingLang = Codes.SttSpeakingLanguage.en_GB;
+            if (speech)
+                new GameObject("Speech Recognition").AddComponent<SpeechRecognitionManager>();
+            world.Overlay.Open();
+            world.Host.RunFrame();
+
+            var tabs = world.Content.GetComponentInChildren<SettingsTabs>(includeInactive: true)!;
+            var voiceTab = Named<Button>(world.Content, "VoiceControl");
+            var general = Named<RectTransform>(world.Content, "Rows").GameObject;
+            var page = world.Content.GetComponentInChildren<SpeechRecognitionUISettings>(includeInactive: true)!;
+            Assert.Same(world.Overlay.voiceControlTabButton, voiceTab.GameObject);
+            Assert.Equal(speech, voiceTab.GameObject.ActiveSelf);
+            Assert.True(general.ActiveSelf);
+            Assert.False(page.GameObject.ActiveSelf);
+            if (!speech)
+                return;
+
+            voiceTab.OnClick.Invoke();
+            world.Host.RunFrame();
+            Assert.Equal(1, tabs.Shown);
+            Assert.False(general.ActiveSelf);
+            Assert.True(page.standaloneSettings!.GameObject.ActiveInHierarchy);
+            Assert.Equal(["Desk mic", "Headset"], page.allToggles.Select(r => r.DeviceName));
+            Assert.Equal([false, true], page.allToggles.Select(r => r.toggle!.IsOn));
+            Assert.Equal(15, page.LanguageRows.Count);
+            Assert.All(page.allToggles, r => Assert.Same(page.microphoneTogglesContainer, r.Transform.Parent));
+
+            // The language chosen on the overlay's page is the one speech recognition takes.
+            page.LanguageRows.Single(r => r.SpeakingLanguage == Codes.SttSpeakingLanguage.en_US).GetToggle!.IsOn = true;
+            Assert.Equal(Codes.SttSpeakingLanguage.en_US, SpeechRecognitionManager.Config.SpeechToTextSpeakingLang);
+
+            // Once speech recognition stops, its tab goes and the overlay is back on its general rows.
+            EngineObject.Destroy(SpeechRecognitionManager.Instance!.GameObject);
+            world.Host.RunFrame();
+            world.Overlay.UpdateUI();
+            world.Host.RunFrame();
+            Assert.False(voiceTab.GameObject.ActiveSelf);
+            Assert.Equal(0, tabs.Shown);
+            Assert.True(general.ActiveSelf);
+        }
+        finally
+        {
+            (config.MicIndexSelected, config.SpeechToTextSpeakingLang) = saved;
+            Microphone.Backend = backend;
+        }
+    }
+}
