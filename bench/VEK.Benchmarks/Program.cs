@@ -2,7 +2,8 @@ using System.Diagnostics;
 using BenchmarkDotNet.Running;
 using VEK.Benchmarks;
 
-// "generate FOLDER" writes the large scenario's two files, "session" tries the session of the benchmarks once;
+// "generate FOLDER" writes the large scenario's two files, "session" tries the session of the benchmarks once,
+// "session-loop [CALLS]" times that many executions and 1 ms waits one by one, with the processor time they took;
 // "client-frames [FRAMES [states|growth|start]]" times the client's frames in the demo ward, "client-profile
 // [idle|menu|menu1000|islands6|start]" shows which of its systems and behaviours cost most; anything else picks and runs benchmarks.
 if (args is ["generate", var folder])
@@ -28,6 +29,17 @@ if (args is ["session"])
         Console.WriteLine("The session state of {0} island(s) after 200 actions is {1} characters long and opens {2} objects and arrays",
             islands, state.Length, OpenedObjects(state));
     }
+    return;
+}
+if (args is ["session-loop", ..])
+{
+    if (args.Length > 2 || !int.TryParse(args.Length > 1 ? args[1] : "5000", System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var calls) || calls < 1)
+    {
+        Environment.ExitCode = 2;
+        Console.Error.WriteLine("Usage: session-loop [CALLS (1 or more)]");
+        return;
+    }
+    SessionLoop.Run(Console.Out, calls);
     return;
 }
 if (args is ["client-frames", ..] or ["client-profile", ..])

@@ -201,7 +201,7 @@ public class ExecutableActionIndexTests
     }
 
     // What the island's menus and executions read of an action, and with leaves, every leaf of its trees.
-    private static string State(IExecutableAction action, bool leaves) =>
+    internal static string State(IExecutableAction action, bool leaves) =>
         (action.GetIsVisible(null) ? "V" : "-") + (action.DependencyActions?.NodeState switch { true => "D", false => "d", null => "-" })
         + (action.BlockingActions?.NodeState switch { true => "B", false => "b", null => "-" })
         + (leaves

@@ -228,18 +228,19 @@ public class OperatorNode : LogicalNode, IEnumerable<ILogicalNode>, IEnumerator<
     {
         foreach (var node in CollectionsMarshal.AsSpan(Nodes))
         {
-            var type = node.GetType();
-            if (type == typeof(OperandNode))
+            // Each test is written out as GetType() == typeof(...), which the JIT turns into a comparison of the
+            // object's method table; a Type kept in a variable would be looked up on every child.
+            if (node.GetType() == typeof(OperandNode))
             {
                 var operand = Unsafe.As<OperandNode>(node);
                 if (operand.Accepts(feed.Text, feed.Hash))
                     operand.Take(feed.Value, ref feed.Time);
             }
-            else if (type == typeof(OperatorNode))
+            else if (node.GetType() == typeof(OperatorNode))
             {
                 Unsafe.As<OperatorNode>(node).SetValue(ref feed);
             }
-            else if (type == typeof(PhysiologyTriggerNode))
+            else if (node.GetType() == typeof(PhysiologyTriggerNode))
             {
                 Unsafe.As<PhysiologyTriggerNode>(node).Take(feed.Text, feed.Value, ref feed.Time);
             }

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Globalization;
+using VEK.Definitions.Types;
+
+namespace VEK.Benchmarks;
+
+/// <summary>
+/// Times executions of the large session one by one beside the designed 1 ms wait alone, and the processor time
+/// the process spent on each: under load the wall times mostly show waiting for a processor, while the processor
+/// time per call (all threads, less the wait's own) is the engine's work.
+/// </summary>
+public static class SessionLoop
+{
+    public static void Run(TextWriter output, int calls)
+    {
+        using var waitOver = new ManualResetEventSlim();
+        using var timer = SystemClock.Instance.CreateTimer(waitOver.Set);
+        timer.AutoReset = false;
+        timer.Interval = 1;
+        using var session = new LargeSession(true);
+        for (var round = 0; round < 2; round++)
+        {
+            Report(output, "DesignedWait", Measure(calls, () =>
+            {
+                waitOver.Reset();
+                timer.Enabled = true;
+                waitOver.Wait();
+            }));
+            Report(output, "ExecuteAction", Measure(calls, session.ExecuteNext));
+        }
+    }
+
+    private static (double[] Wall, double Processor, long Allocated) Measure(int calls, Action call)
+    {
+        for (var i = 0; i < Math.Min(calls, 200); i++)
+            call();
+        GC.Collect();
+        var wall = new double[calls];
+        var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var processorBefore = process.TotalProcessorTime;
+        var allocatedBefore = GC.GetTotalAllocatedBytes(true);
+        for (var i = 0; i < calls; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            call();
+            wall[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        }
+        var allocated = GC.GetTotalAllocatedBytes(true) - allocatedBefore;
+        process.Refresh();
+        var processor = (process.TotalProcessorTime - processorBefore).TotalMicroseconds;
+        Array.Sort(wall);
+        return (wall, processor / calls, allocated / calls);
+    }
+
+    private static void Report(TextWriter output, string name, (double[] Wall, double Processor, long Allocated) run)
+    {
+        double At(double share) => run.Wall[(int)Math.Min(run.Wall.Length - 1, share * run.Wall.Length)];
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{name,-14} mean {run.Wall.Average(),8:F0} us  p10 {At(0.1),7:F0}  p50 {At(0.5),7:F0}  p90 {At(0.9),7:F0}  processor {run.Processor,6:F1} us/call  allocated {run.Allocated,6} B/call  (load {Load()})"));
+    }
+
+    private static string Load()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (IOException)
+        {
+            return "?";
+        }
+    }
+}
