@@ -10,6 +10,7 @@ using VEK.Core.UI.General;
 using VEK.Core.UI.ScenarioIcons;
 using VEK.Definitions.Enumerations;
 using VEK.Tests.Road;
+using VEK.Web.Tests;
 using S = VEK.Core.FlowManagement.FlowManagerStateNames;
 
 namespace VEK.Roads.Tests.WebApp;
@@ -19,21 +20,38 @@ public class PinLoginRoadTests
     [Fact]
     public void APinLoginReachesTheLobbyWhoseIconDownloadsAndLaunchesTheScenarioWhoseFeedbackReachesTheWebApplication()
     {
-        using var web = new WebRoad(login: true);
+        // The web application refuses the first PIN and accepts the second.
+        using var web = new WebRoad(login: true, serve: w => w.WebApp.Route(WebRoad.LoginPath,
+            WebAppServer.Reply(200, """
+                <web_app_info_response version="7.0" status="ERROR" account_locked="false">
+                  <web_error_info login_type="pin"><error_code>401</error_code><error_message>Invalid PIN</error_message></web_error_info>
+                </web_app_info_response>
+                """),
+            WebAppServer.Reply(200, WebRoad.LoginReply())));
         var road = web.Road;
         var flow = FlowManager.Inst!;
         var input = web.Input!;
 
-        // The warning first, then the PIN typed into its field: the fifth character sends it.
+        // The warning first, then the PIN typed into its field: the fifth character sends it. A refused PIN shows the
+        // wrong-PIN popup and empties the field for the next try.
         road.StepUntil(() => flow.LoginScreen is { warningPanel.ActiveInHierarchy: true }, "the login screen's warning");
         var login = flow.LoginScreen!;
         ClickOnScreen(road, input, login.warningContinueButton!);
         Assert.True(login.loginPanel!.ActiveInHierarchy);
-        ClickOnScreen(road, input, login.m_PIN!.pinField!);
+        var pin = login.m_PIN!;
+        ClickOnScreen(road, input, pin.pinField!);
+        input.Type("zz9zz");
+        road.StepUntil(() => pin.ActiveWrongDataPopup() is not null, "the wrong-PIN popup");
+        Assert.Equal("", pin.pinField!.Text);
+        Assert.Equal(S.Login, flow.State);
+        // The emptied field keeps the focus: the trainee types the next PIN straight away.
+        Assert.True(pin.pinField.IsFocused);
         input.Type(WebRoad.Pin);
         road.StepUntil(() => flow.State == S.DevMenu, "the lobby after the PIN");
-        var sent = Assert.Single(web.WebApp.RequestsTo(WebRoad.LoginPath));
-        Assert.Contains("<pin_code>" + WebRoad.Pin.ToUpperInvariant() + "</pin_code>", sent.Body);
+        var sent = web.WebApp.RequestsTo(WebRoad.LoginPath);
+        Assert.Equal(2, sent.Count);
+        Assert.Contains("<pin_code>ZZ9ZZ</pin_code>", sent[0].Body);
+        Assert.Contains("<pin_code>" + WebRoad.Pin.ToUpperInvariant() + "</pin_code>", sent[1].Body);
 
         // The lobby lists the user's scenario from the content service, not yet installed.
         var list = LobbyList(road);

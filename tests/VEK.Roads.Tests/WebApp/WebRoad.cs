@@ -73,9 +73,10 @@ internal sealed class WebRoad : IDisposable
         // In four hundred parts a little apart: the download reports its progress every hundred reads.
         Content.Serve(ArchivePath, Archive, chunk: Archive.Length / 400 + 1, pause: TimeSpan.FromMilliseconds(2));
         WebApp.Route(ProbePath, WebAppServer.Reply(204, ""));
-        WebApp.Route(LoginPath, WebAppServer.Reply(200, LoginReply()));
         WebApp.Route("/api/v7/users", WebAppServer.Json("""{ "user": { "user_id": "00000000-0000-0000-0000-000000000007", "roles": ["student"] } }"""));
         serve?.Invoke(this);
+        // After the road's own answers, which a route serves first.
+        WebApp.Route(LoginPath, WebAppServer.Reply(200, LoginReply()));
         WebAppController.ResetInstance();
         // The content store's folders and the scenario views are the process's: each start takes its own data folder's.
         DownloadedContentManager.Reset();
