@@ -11,8 +11,8 @@ namespace VEK.Benchmarks;
 /// The gathering of a playlist's task names, prop templates and materials before its dispatch, over a playlist of
 /// 1,000 items nested ten deep (task and mini-game items, prop spawns and material swaps among other commands),
 /// beside a plain walk of the same nodes that only counts them. The gathering should stay within twice the walk.
-/// Two floors beside it: the walk reading every value the gathering reads (no set), and the additions of the
-/// gathered keys alone (the same strings, in the same order, into three new ordinal sets).
+/// Floors beside it: the walk reading every value the gathering reads (no set), and the additions of the gathered
+/// keys alone (the same strings, in the same order, into three new ordinal sets, or all into one).
 /// </summary>
 [MemoryDiagnoser]
 public class PlaylistPrewarmBenchmarks
@@ -103,6 +103,21 @@ public class PlaylistPrewarmBenchmarks
         foreach (var key in _materialKeys)
             materials.Add(key);
         return tasks.Count + templates.Count + materials.Count;
+    }
+
+    // The additions of the same keys into one set (as a gathering into one set of kind-tagged keys would make them,
+    // before any tag or split): each occurrence is still hashed once.
+    [Benchmark]
+    public int AddGatheredKeysToOneSet()
+    {
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var key in _taskKeys)
+            keys.Add(key);
+        foreach (var key in _templateKeys)
+            keys.Add(key);
+        foreach (var key in _materialKeys)
+            keys.Add(key);
+        return keys.Count;
     }
 
     // The values the gathering looks at, told apart the same way, summed by length instead of gathered.

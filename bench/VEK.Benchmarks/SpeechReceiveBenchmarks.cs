@@ -8,8 +8,8 @@ namespace VEK.Benchmarks;
 
 /// <summary>
 /// Receiving one whole speech-socket message of 32 KB to 1 MB over a loopback web socket, beside one receive loop
-/// into a preallocated array, the same receive followed by one copy into a new array of the message's length, and
-/// that copy alone.
+/// into a preallocated array, the same receive followed by one copy into a new array of the message's length, the
+/// receive straight into a new array of the message's length, and the copy alone.
 /// Goal: at most the message plus one buffer allocated, within 1.5× of the baseline.
 /// </summary>
 [MemoryDiagnoser]
@@ -63,18 +63,7 @@ public class SpeechReceiveBenchmarks
     }
 
     [Benchmark(Baseline = true)]
-    public async Task<int> ReceiveIntoPreallocatedArray()
-    {
-        await _client.SendAsync(Go, WebSocketMessageType.Binary, true, CancellationToken.None);
-        var count = 0;
-        while (true)
-        {
-            var part = await _client.ReceiveAsync(_preallocated.AsMemory(count), CancellationToken.None);
-            count += part.Count;
-            if (part.EndOfMessage)
-                return count;
-        }
-    }
+    public Task<int> ReceiveIntoPreallocatedArray() => ReceiveInto(_preallocated);
 
     // The least a receive of a whole message into a new array of its length costs: the baseline and one copy.
     [Benchmark]
@@ -85,6 +74,11 @@ public class SpeechReceiveBenchmarks
         _preallocated.AsSpan(0, count).CopyTo(copy);
         return copy.Length;
     }
+
+    // The least any receive that returns a new array can cost, even one told the length by the frame header: the
+    // message received straight into a new array of its length, nothing copied.
+    [Benchmark]
+    public Task<int> ReceiveIntoNewArrayOfTheMessagesLength() => ReceiveInto(GC.AllocateUninitializedArray<byte>(Size));
 
     // What the copy into a new array costs alone, without a receive: at 256 KB and over each array is a large object.
     [Benchmark]
@@ -101,6 +95,20 @@ public class SpeechReceiveBenchmarks
         await _client.SendAsync(Go, WebSocketMessageType.Binary, true, CancellationToken.None);
         var response = await _client.ReceiveData(ClientWebSocketExtensionMethods.DEFAULT_BUFFER_SIZE, CancellationToken.None);
         return response.BinaryData!.Length;
+    }
+
+    // Asks for the message and receives it into the array from its start, part after part.
+    private async Task<int> ReceiveInto(byte[] array)
+    {
+        await _client.SendAsync(Go, WebSocketMessageType.Binary, true, CancellationToken.None);
+        var count = 0;
+        while (true)
+        {
+            var part = await _client.ReceiveAsync(array.AsMemory(count), CancellationToken.None);
+            count += part.Count;
+            if (part.EndOfMessage)
+                return count;
+        }
     }
 
     private async Task Serve()
