@@ -60,7 +60,8 @@ public sealed class DebriefExitButtonTests : IDisposable
         Assert.Contains(log.Messages, m => m.Contains("Option LobbyInRoom not found!", StringComparison.Ordinal));
     }
 
-    private sealed class Recorder : INotificationManager
+    /// <summary>Keeps the notifications opened through it, showing none.</summary>
+    internal sealed class Recorder : INotificationManager
     {
         public List<Notification> Opened { get; } = [];
 
