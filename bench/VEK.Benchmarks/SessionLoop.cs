@@ -5,9 +5,10 @@ using VEK.Definitions.Types;
 namespace VEK.Benchmarks;
 
 /// <summary>
-/// Times executions of the large session one by one beside the designed 1 ms wait alone, and the processor time
-/// the process spent on each: under load the wall times mostly show waiting for a processor, while the processor
-/// time per call (all threads, less the wait's own) is the engine's work.
+/// Times executions of the large session one by one beside the designed 1 ms wait alone, with percentiles, which
+/// under load say more than a mean, and the processor time of the whole process per call. That time includes the
+/// spinning of threads that wait (the timer's, the thread pool's, the waiting caller's), so it compares runs of
+/// one kind only and is no measure of the engine's own work; a profile is.
 /// </summary>
 public static class SessionLoop
 {
