@@ -26,6 +26,7 @@ public class FlowFrameBenchmarks
     private HeadlessHost _host = null!;
     private IConfiguration _settingsBefore = null!;
     private BenchFlow _flow = null!;
+    private string _expected = "";
 
     [Params("scenario_running", "pending web launch")]
     public string State { get; set; } = "";
@@ -66,19 +67,23 @@ public class FlowFrameBenchmarks
             _flow.Goto(FlowManagerStateNames.ScenarioRunning);
             _host.RunFrames(3);
         }
-        var expected = webLaunch ? FlowManagerStateNames.Start : FlowManagerStateNames.ScenarioRunning;
-        if (_flow.State != expected)
-            throw new InvalidOperationException("The flow is in " + _flow.State + ", not in " + expected + ".");
+        _expected = webLaunch ? FlowManagerStateNames.Start : FlowManagerStateNames.ScenarioRunning;
+        if (_flow.State != _expected)
+            throw new InvalidOperationException("The flow is in " + _flow.State + ", not in " + _expected + ".");
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        // The measured frames must all have been of the state named: a launch that moved on measured another.
+        var state = _flow.State;
         _host.Dispose();
         VEKContainer.ResetStaticFields();
         WebAppController.ResetInstance();
         DeploymentSettings.Configuration = _settingsBefore;
         ClientSession.ReloadEnvironments();
+        if (state != _expected)
+            throw new InvalidOperationException("The flow left " + _expected + " during the run: it is in " + state + ".");
     }
 
     [Benchmark]
