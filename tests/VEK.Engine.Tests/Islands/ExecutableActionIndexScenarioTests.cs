@@ -141,8 +141,7 @@ public sealed class ExecutableActionIndexScenarioTests : IDisposable
                     walked = Copies(actions);
                     compared = actions;
                 }
-                for (var i = 0; i < actions.Count; i++)
-                    walked[i].ExecutionCount = actions[i].ExecutionCount;
+                TakeCounts(actions);
                 Reports++;
                 base.UpdateExecutableActions(code, value);
                 foreach (var action in walked)
@@ -157,7 +156,9 @@ public sealed class ExecutableActionIndexScenarioTests : IDisposable
             {
                 if (walked is null)
                     return;
+                // An execution on a timer's thread may have counted itself and not yet reported.
                 var actions = ExecutableIslandActions;
+                TakeCounts(actions);
                 for (var i = 0; i < walked.Count; i++)
                 {
                     var (indexed, full) = (ExecutableActionIndexTests.State(actions[i], true), ExecutableActionIndexTests.State(walked[i], true));
@@ -166,6 +167,12 @@ public sealed class ExecutableActionIndexScenarioTests : IDisposable
                         Differences.Add($"{when}, {walked[i]}: {indexed} against {full}");
                 }
             }
+        }
+
+        private void TakeCounts(List<IExecutableAction> actions)
+        {
+            for (var i = 0; i < actions.Count; i++)
+                walked![i].ExecutionCount = actions[i].ExecutionCount;
         }
 
         // Built from the same scenario actions over the same island's codes, with no report given yet.
