@@ -63,7 +63,13 @@ internal sealed class DemoWard : IDisposable
         StepUntil(() => Islands.Count >= islands && Islands.All(i => i.Actors.Count > 0), "the ward bay and its islands");
     }
 
-    /// <summary>Confirms the opening handover and steps until the menus are free (the first island's start frees them; the others' starts are never run).</summary>
+    /// <summary>
+    /// The locks the demo keeps after its start by design: the doctor's call stays locked until the observations are
+    /// recorded. Every other menu is free then.
+    /// </summary>
+    public const VEK.Definitions.Enumerations.MenuLocks KeptAfterStart = VEK.Definitions.Enumerations.MenuLocks.DocLock;
+
+    /// <summary>Confirms the opening handover and steps until the start's locks are released but those it keeps (the first island's start frees them; the others' starts are never run).</summary>
     public void ConfirmHandover(bool waitForMenus = true)
     {
         StepUntil(() => Notifications?.CurrentNotification is not null, "the handover message");
@@ -74,7 +80,8 @@ internal sealed class DemoWard : IDisposable
             Host.RunFrames(60);
             return;
         }
-        StepUntil(() => SimulationUI.Inst?.GetMenuLocks() == VEK.Definitions.Enumerations.MenuLocks.NoLock, "the start's lock to be released");
+        StepUntil(() => SimulationUI.Inst is { } ui && (ui.GetMenuLocks() & ~KeptAfterStart) == VEK.Definitions.Enumerations.MenuLocks.NoLock,
+            "the start's lock to be released (but the doctor's, kept until the observations)");
     }
 
     public IReadOnlyList<IslandManager> Islands =>
