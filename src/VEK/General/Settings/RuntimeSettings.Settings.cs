@@ -56,6 +56,8 @@ public partial class RuntimeSettings
     private IScenarioDownloader? _scenarioDownloader;
     private IInputService? _inputService;
     private float _mouseSensitivityValue;
+    // While the stored volumes are applied together, each step leaves the file alone for one save at the end.
+    private bool _savingDeferred;
     private int _joystickMovementSpeed;
     private readonly List<AudioMixer> _audioMixers = [];
 
@@ -108,10 +110,20 @@ public partial class RuntimeSettings
     /// <summary>The volumes and mutes as stored: master and background volume, background mute, master mute.</summary>
     public void UpdateVolumeInput()
     {
-        SetMasterVolume(CachedPreferences.GetFloat(GetPreferenceKey(VolumeSettingsKey), 1f));
-        SetBackgroundVolume(CachedPreferences.GetFloat(GetPreferenceKey(BackgroundVolumeKey), 1f));
-        SetBackgroundMute(CachedPreferences.GetBool(GetPreferenceKey(BackgroundMutedKey)));
-        SetMasterMute(CachedPreferences.GetBool(GetPreferenceKey(MutedKey)));
+        // The four values are stored once, not once each: a start on a fresh data folder wrote the file four times.
+        _savingDeferred = true;
+        try
+        {
+            SetMasterVolume(CachedPreferences.GetFloat(GetPreferenceKey(VolumeSettingsKey), 1f));
+            SetBackgroundVolume(CachedPreferences.GetFloat(GetPreferenceKey(BackgroundVolumeKey), 1f));
+            SetBackgroundMute(CachedPreferences.GetBool(GetPreferenceKey(BackgroundMutedKey)));
+            SetMasterMute(CachedPreferences.GetBool(GetPreferenceKey(MutedKey)));
+        }
+        finally
+        {
+            _savingDeferred = false;
+        }
+        CachedPreferences.Save();
     }
 
     public void SetMasterVolume(float value)
@@ -271,7 +283,8 @@ public partial class RuntimeSettings
         if (!CachedPreferences.GetBool(GetPreferenceKey(muteKey)))
             SetAudioMixers(mixerParam, 20f * MathF.Log10(value));
         CachedPreferences.SetFloat(this, GetPreferenceKey(prefKey), value);
-        CachedPreferences.Save();
+        if (!_savingDeferred)
+            CachedPreferences.Save();
     }
 
     private void SetMute(string mixerParam, string muteKey, string volumeKey, bool isOn)

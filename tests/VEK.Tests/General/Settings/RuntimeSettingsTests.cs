@@ -129,6 +129,24 @@ public sealed class RuntimeSettingsTests : IDisposable
         Assert.Equal("90", settings.MasterVolumeLabel);
     }
 
+    [Fact]
+    public void Applying_the_stored_volumes_to_a_fresh_user_stores_all_four_in_one_write()
+    {
+        var settings = Started();
+        var file = Preferences.Store.FilePath;
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        var writes = 0;
+        using var watcher = new FileSystemWatcher(Path.GetDirectoryName(file)!, Path.GetFileName(file)) { EnableRaisingEvents = true };
+        watcher.Renamed += (_, _) => Interlocked.Increment(ref writes);
+
+        settings.UpdateVolumeInput();
+
+        var stored = new Platform.Game.PreferenceStore(file);
+        Assert.Equal((1f, 1f, 0, 0), (stored.GetFloat("VolumeSettingsKey"), stored.GetFloat("BackgroundVolumeKey"), stored.GetInt("MutedKey", 9), stored.GetInt("BackgroundMutedKey", 9)));
+        Thread.Sleep(200);
+        Assert.True(writes <= 1, writes + " writes");
+    }
+
     [Theory]
     [InlineData(0.05f, -0.1f, 0.01f)]
     [InlineData(0.95f, 0.1f, 1f)]
