@@ -134,10 +134,14 @@ public partial class FlowManager
             web.SetWebClient(api.WebAppInfoResponse?.WebAppInfo);
 
         var configuration = ScenarioConfigurations(scenario, scenarioVersion);
-        var lobbyData = configuration.LobbyData ?? BundledScenarios.GetLobbyData(scenario);
+        var configuredLobbyData = configuration.LobbyData;
+        // The bundled summary is read from the same file the parse below reads: the parse starts first, on a worker, so the two overlap.
+        var preParse = configuredLobbyData is null ? PreParse(configuration, scenario) : null;
+        var lobbyData = configuredLobbyData ?? BundledScenarios.GetLobbyData(scenario);
         if (lobbyData?.Islands is null)
         {
             LogNoLobbyData(scenario, scenarioVersion, lobbyData);
+            Abandon(preParse);
             FailLoad(LoadFailedMessage);
             return;
         }
@@ -145,10 +149,11 @@ public partial class FlowManager
         if (playerActor is null)
         {
             VEKLogger.LogError("No selectable actors found in the scenario.");
+            Abandon(preParse);
             FailLoad(LoadFailedMessage);
             return;
         }
-        var preParse = PreParse(configuration, scenario);
+        preParse ??= PreParse(configuration, scenario);
         loadingBar?.Initialize();
         var rig = LocalPlayerRig ?? throw new InvalidOperationException("The flow has no local player rig.");
         SetUpPlayer(rig, lobbyData, playerActor, scenario, scenarioVersion, web.WebAppInfo);
@@ -243,6 +248,10 @@ public partial class FlowManager
     /// <summary>The scenario parsed ahead: the configured version's, else the bundled one's, else none.</summary>
     private static async Task<IScenario?> PreParse(IScenarioConfigData configuration, string scenario) =>
         await configuration.LoadScenarioInfo() ?? await BundledScenarios.LoadScenario(scenario);
+
+    /// <summary>A parse started ahead for a load that stops: its fault, if any, is taken so that it is not left unobserved.</summary>
+    private static void Abandon(Task<IScenario?>? parse) =>
+        parse?.ContinueWith(static task => _ = task.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
 
     /// <summary>The first selectable actor, islands in order and actors in order within each.</summary>
     internal static IActor? FirstSelectableActor(IScenarioLobbyData lobbyData)
