@@ -117,6 +117,5 @@ internal sealed class GraphAllowList
         }
     }
 
-    private static bool IsOwn(Type type) =>
-        type.Assembly.GetName().Name?.StartsWith("VEK", StringComparison.OrdinalIgnoreCase) == true;
+    private static bool IsOwn(Type type) => OwnAssemblies.Declares(type);
 }

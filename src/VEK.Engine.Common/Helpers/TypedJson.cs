@@ -109,8 +109,13 @@ public static class TypedJson
             pending.Push(value);
     }
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Walked = new();
+
     // Only the system's own records and the containers that hold them are walked; values and framework objects are not.
-    private static bool IsWalked(Type? type)
+    // Asked for every member of every record, so each type's answer is kept.
+    private static bool IsWalked(Type? type) => type is not null && Walked.GetOrAdd(type, static t => WorkOutWalked(t));
+
+    private static bool WorkOutWalked(Type? type)
     {
         if (type is null || type.IsPrimitive || type.IsEnum || type == typeof(string))
             return false;
@@ -124,6 +129,5 @@ public static class TypedJson
 
     private static bool IsRecordType(Type? type) => type is not null && type != typeof(object) && IsWalked(type);
 
-    private static bool IsOwn(Type type) =>
-        type.Assembly.GetName().Name?.StartsWith("VEK", StringComparison.OrdinalIgnoreCase) == true;
+    private static bool IsOwn(Type type) => OwnAssemblies.Declares(type);
 }
