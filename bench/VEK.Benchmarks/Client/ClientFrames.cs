@@ -91,22 +91,57 @@ internal static class ClientFrames
 
     private static void Start(TextWriter output)
     {
-        output.WriteLine("Scenario start (median of 5):");
+        const int Runs = 7;
+        output.WriteLine($"Scenario start (median of {Runs}; the calling thread's CPU time beside the time, since on a loaded machine the time is mostly the machine's):");
         output.WriteLine();
-        var starts = new List<double>();
-        var engineLoads = new List<double>();
-        for (var i = 0; i < 5; i++)
+        var starts = new List<Timed>();
+        var engineLoads = new List<Timed>();
+        // One of each first, untimed, so that neither pays for the code's first run.
+        TimeStart();
+        TimeEngineLoad();
+        for (var i = 0; i < Runs; i++)
         {
             starts.Add(TimeStart());
             engineLoads.Add(TimeEngineLoad());
         }
-        var start = Median(starts);
-        var engine = Median(engineLoads);
-        output.WriteLine("| Launch to first interactive frame | Engine's own load of the scenario | Ratio |");
-        output.WriteLine("|---:|---:|---:|");
-        output.WriteLine($"| {start.ToString("F1", Invariant)} ms | {engine.ToString("F1", Invariant)} ms | {(start / engine).ToString("F2", Invariant)} |");
+        var start = Median(starts.Select(s => s.Ms).ToList());
+        var engine = Median(engineLoads.Select(s => s.Ms).ToList());
+        var startCpu = Median(starts.Select(s => s.CpuMs).ToList());
+        var engineCpu = Median(engineLoads.Select(s => s.CpuMs).ToList());
+        output.WriteLine("| Launch to first interactive frame | Engine's own load of the scenario | Ratio | main-thread CPU of the start | CPU of the engine's load | CPU ratio | frames of the start |");
+        output.WriteLine("|---:|---:|---:|---:|---:|---:|---:|");
+        output.WriteLine($"| {start.ToString("F1", Invariant)} ms | {engine.ToString("F1", Invariant)} ms | {(start / engine).ToString("F2", Invariant)} "
+            + $"| {startCpu.ToString("F1", Invariant)} ms | {engineCpu.ToString("F1", Invariant)} ms | {(startCpu / engineCpu).ToString("F2", Invariant)} "
+            + $"| {Median(starts.Select(s => (double)s.Frames).ToList()).ToString("F0", Invariant)} |");
         output.WriteLine();
     }
+
+    private readonly record struct Timed(double Ms, double CpuMs, int Frames);
+
+    /// <summary>The calling thread's CPU time so far, in milliseconds (Linux; zero where the clock is missing).</summary>
+    internal static double ThreadCpuMs()
+    {
+        try
+        {
+            return ClockGetTime(ThreadCpuClock, out var time) == 0 ? time.Seconds * 1000.0 + time.Nanoseconds / 1e6 : 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
+    }
+
+    private const int ThreadCpuClock = 3;
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
 
     private static void IslandsRow(TextWriter output, int islands, int frames, string name)
     {
@@ -165,24 +200,27 @@ internal static class ClientFrames
         return Measure(ward, frames);
     }
 
-    private static double TimeStart()
+    private static Timed TimeStart()
     {
         using var ward = new DemoWard();
+        var frameBefore = Platform.Game.Time.FrameCount;
+        var cpu = ThreadCpuMs();
         var watch = Stopwatch.StartNew();
         ward.Launch();
         // The first interactive frame: the handover message stands before the trainee, ready for its click.
         ward.StepUntil(() => ward.Notifications?.CurrentlyDisplayed() is not null, "the handover message");
-        return watch.Elapsed.TotalMilliseconds;
+        return new Timed(watch.Elapsed.TotalMilliseconds, ThreadCpuMs() - cpu, Platform.Game.Time.FrameCount - frameBefore);
     }
 
     /// <summary>The engine alone: a session of the bundled scenario created, read and started, as the flow has it done.</summary>
-    private static double TimeEngineLoad()
+    private static Timed TimeEngineLoad()
     {
         var folder = Path.Combine(Path.GetTempPath(), "vek-benchmarks", Guid.NewGuid().ToString("N"));
         var registry = new DependencySnapshot();
         try
         {
             VEK.Definitions.DependencyContainer.SetInstance<IFileService>(new VEK.Engine.Helpers.WindowsFileService { PersistentDataPath = folder }, VEK.Definitions.LifeCycle.Singleton);
+            var cpu = ThreadCpuMs();
             var watch = Stopwatch.StartNew();
             var player = VEK.Engine.Common.Player.CreateNurse();
             var session = new VEK.Engine.SessionManager();
@@ -192,7 +230,7 @@ internal static class ClientFrames
             var json = File.ReadAllText(Path.Combine(DemoContentVariants.Bundled, "scenarios", "RSP101UK.json"));
             session.ScenarioManager!.Initialize(VEK.Engine.LocalScenarioInfo.LoadScenario(json, VEK.Engine.LocalScenarioInfo.JsonExtension), player);
             session.Start();
-            var elapsed = watch.Elapsed.TotalMilliseconds;
+            var elapsed = new Timed(watch.Elapsed.TotalMilliseconds, ThreadCpuMs() - cpu, 0);
             session.Destroy();
             return elapsed;
         }

@@ -68,12 +68,25 @@ internal static class FrameProfile
             output.WriteLine();
             output.WriteLine("Types allocated on the way through 3,000 frames (the runtime's samples, one per about 100 KB):");
             output.WriteLine();
+            var messages = new Dictionary<string, int>();
+            LogMessageHandler count = (message, _, type) =>
+            {
+                lock (messages)
+                    messages[type + ": " + (message.Length > 100 ? message[..100] : message)] = messages.GetValueOrDefault(type + ": " + (message.Length > 100 ? message[..100] : message)) + 1;
+            };
+            Log.MessageLogged += count;
             using (var listener = new AllocationSampler())
             {
                 ward.Host.RunFrames(3000);
-                foreach (var (type, count) in listener.Counts.OrderByDescending(c => c.Value).Take(15))
-                    output.WriteLine("- " + type + ": " + count);
+                foreach (var (type, number) in listener.Counts.OrderByDescending(c => c.Value).Take(15))
+                    output.WriteLine("- " + type + ": " + number);
             }
+            Log.MessageLogged -= count;
+            // A log line is a string made in the frame: the usual allocation of a steady state.
+            output.WriteLine();
+            output.WriteLine("Log lines in those frames: " + messages.Values.Sum());
+            foreach (var (message, number) in messages.OrderByDescending(m => m.Value).Take(8))
+                output.WriteLine("- " + number + " × " + message);
             output.WriteLine();
             foreach (var row in rows.OrderByDescending(r => r.Bytes).ThenByDescending(r => r.Micros).Take(40))
                 output.WriteLine($"| {row.Name} | {row.Micros.ToString("F2", CultureInfo.InvariantCulture)} | {row.Bytes.ToString("F0", CultureInfo.InvariantCulture)} |");
@@ -100,6 +113,13 @@ internal static class FrameProfile
         {
             using var ward = new DemoWard();
             var frames = new List<(double Ms, long Bytes)>();
+            // With VEK_PROFILE_START_LOG the first measured start lists what each frame logged, to see which frame does what.
+            var logged = new List<string>();
+            LogMessageHandler? listen = run == 1 && Environment.GetEnvironmentVariable("VEK_PROFILE_START_LOG") is not null
+                ? (message, _, type) => { lock (logged) logged.Add($"  #{frames.Count} {type}: {(message.Length > 140 ? message[..140] : message)}"); }
+                : null;
+            if (listen is not null)
+                Log.MessageLogged += listen;
             var watch = Stopwatch.StartNew();
             Platform.Game.Scenes.SceneManager.LoadScene("Startup");
             var loadCall = watch.Elapsed.TotalMilliseconds;
@@ -115,6 +135,12 @@ internal static class FrameProfile
                 Thread.Sleep(1);
             }
             var total = watch.Elapsed.TotalMilliseconds;
+            if (listen is not null)
+            {
+                Log.MessageLogged -= listen;
+                lock (logged)
+                    logged.ForEach(output.WriteLine);
+            }
             if (run == 0 || loop is not null)
                 continue;
             output.WriteLine($"Run {run}: {total:F1} ms, load call {loadCall:F1} ms, {frames.Count} frames taking {inFrames:F1} ms, "
