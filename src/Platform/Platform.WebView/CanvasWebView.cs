@@ -191,9 +191,7 @@ public class CanvasWebView : Behaviour
             ExecutedScripts.Add(script);
         if (_canvas is not { View: not null } canvas)
             return Task.FromResult(ScriptAnswer?.Invoke(script));
-        var result = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
-        canvas.Evaluate(script, value => result.TrySetResult(value)).ContinueWith(t => result.TrySetResult(null), TaskScheduler.Default);
-        return result.Task;
+        return canvas.EvaluateText(script);
     }
 
     /// <summary>Moves the pointer to page coordinates.</summary>

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using System.Text.Json;
 using Platform.Game;
 using Platform.Game.Devices;
 using Platform.Game.Rendering;
@@ -121,14 +122,40 @@ public sealed class WebCanvas : Behaviour, IRenderContributor
     /// <summary>Loads a page from an address.</summary>
     public Task LoadAddress(string address) => Enqueue(v => v.LoadAddressAsync(address));
 
-    /// <summary>Runs a script in the page; <paramref name="done"/> gets its value as text on the main thread.</summary>
+    /// <summary>
+    /// Runs a script in the page; <paramref name="done"/> gets its completion value (awaited when it is a promise) as
+    /// text on the main thread, or none for no value. The script runs as a script: statements, a try block or a
+    /// closing semicolon are as welcome as a bare expression.
+    /// </summary>
     public Task Evaluate(string script, Action<string?>? done = null) =>
         Enqueue(async v =>
         {
-            var value = await v.EvaluateAsync<string?>($"(async () => {{ const r = await ({script}); return r === undefined || r === null ? null : String(r); }})()").ConfigureAwait(false);
+            var value = ScriptValueText(await v.EvaluateAsync<JsonElement?>(script).ConfigureAwait(false));
             if (done is not null)
                 _mainThread.Enqueue(() => done(value));
         });
+
+    /// <summary>
+    /// Runs a script in the page after the work queued before it, as <see cref="Evaluate"/> does; completes with its
+    /// value as text, or none for no value, a failed script or no browser. It needs no frame of this canvas, so a
+    /// hidden page answers too; awaiting it resumes on the caller's context.
+    /// </summary>
+    public Task<string?> EvaluateText(string script)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        var result = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Enqueue(async v => result.TrySetResult(ScriptValueText(await v.EvaluateAsync<JsonElement?>(script).ConfigureAwait(false))))
+            .ContinueWith(_ => result.TrySetResult(null), TaskScheduler.Default);
+        return result.Task;
+    }
+
+    /// <summary>A script's value as text: a string as it is, none for no value, anything else as its JSON.</summary>
+    public static string? ScriptValueText(JsonElement? value) => value switch
+    {
+        null or { ValueKind: JsonValueKind.Undefined or JsonValueKind.Null } => null,
+        { ValueKind: JsonValueKind.String } text => text.GetString(),
+        { } other => other.GetRawText(),
+    };
 
     /// <summary>Makes <c>window.name(text)</c> in the page call <paramref name="handler"/> on the main thread.</summary>
     public Task ExposeFunction(string name, Action<string> handler) =>
