@@ -1,6 +1,6 @@
 using Platform.WebView;
 
-namespace VEK.Tests.UI.Debrief;
+namespace VEK.Tests.Fixtures;
 
 /// <summary>A test that needs a real Chromium; skipped, saying why, when none is installed.</summary>
 public sealed class ChromiumFactAttribute : FactAttribute
@@ -8,6 +8,6 @@ public sealed class ChromiumFactAttribute : FactAttribute
     public ChromiumFactAttribute()
     {
         if (BrowserLocator.Find() is null)
-            Skip = $"No Chromium on PATH or in {BrowserLocator.EnvironmentVariable}: install Debian's 'chromium' package to run the page-sizing test.";
+            Skip = $"No Chromium on PATH or in {BrowserLocator.EnvironmentVariable}: install Debian's 'chromium' package to run the tests on real pages.";
     }
 }

@@ -1,5 +1,6 @@
 using Platform.WebView;
 using VEK.Results;
+using VEK.Tests.Fixtures;
 
 namespace VEK.Tests.UI.Debrief;
 

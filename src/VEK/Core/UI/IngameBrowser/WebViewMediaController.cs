@@ -17,11 +17,18 @@ public class WebViewMediaController : Behaviour
 
     /// <summary>
     /// The lowering script; {0} is the level. Frames answer "getVolume" with their volume, which is kept for the
-    /// restore; only messages from the page's own frames are taken, and only a finite volume from 0 to 1.
+    /// restore; only messages from the page's own frames are taken, and only a finite volume from 0 to 1. Focus loss
+    /// and pause come together: a page already lowered keeps the volumes it saved the first time (else the restore
+    /// would bring back the lowered level), saving only those of media and frames it had none for.
     /// </summary>
     public const string LowerVolumeJsTemplate = """
         (function (level) {{
-          document.querySelectorAll('audio, video').forEach(function (m) {{ m.dataset.previousVolume = m.volume; m.volume = level; }});
+          var first = !window.__vekDimmed;
+          window.__vekDimmed = true;
+          document.querySelectorAll('audio, video').forEach(function (m) {{
+            if (first || m.dataset.previousVolume === undefined) {{ m.dataset.previousVolume = m.volume; }}
+            m.volume = level;
+          }});
           if (!window.iframeVolumeMap) {{
             window.iframeVolumeMap = new Map();
             window.addEventListener('message', function (e) {{
@@ -32,10 +39,12 @@ public class WebViewMediaController : Behaviour
                 if (!data || (data.event !== 'getVolume' && data.method !== 'getVolume')) {{ return; }}
                 var v = Number(data.value);
                 if (!isFinite(v) || v < 0 || v > 1) {{ return; }}
-                window.iframeVolumeMap.set(e.source, v);
+                if (!window.iframeVolumeMap.has(e.source)) {{ window.iframeVolumeMap.set(e.source, v); }}
                 e.source.postMessage(JSON.stringify({{ method: 'setVolume', value: window.__vekDimLevel }}), '*');
               }} catch (err) {{ }}
             }});
+          }} else if (first) {{
+            window.iframeVolumeMap.clear();
           }}
           window.__vekDimLevel = level;
           document.querySelectorAll('iframe').forEach(function (f) {{
@@ -44,9 +53,11 @@ public class WebViewMediaController : Behaviour
         }})({0});
         """;
 
-    /// <summary>The restoring script.</summary>
+    /// <summary>The restoring script; a page that is not lowered (restored already) is left as it is.</summary>
     public const string RestoreVolumeJs = """
         (function () {
+          if (!window.__vekDimmed) { return; }
+          window.__vekDimmed = false;
           document.querySelectorAll('audio, video').forEach(function (m) {
             var p = parseFloat(m.dataset.previousVolume);
             m.volume = isFinite(p) ? p : 1.0;
