@@ -1,0 +1,154 @@
+using Microsoft.AspNetCore.Builder;
+using Platform.Game;
+using Platform.Game.Scenes;
+using Platform.Game.UI;
+using Platform.Rooms;
+using Platform.Rooms.Protocol;
+using Platform.Rooms.Server;
+using VEK.CloudDelivery.Scenario;
+using VEK.Core.Multiplayer;
+using VEK.Core.UI.General;
+using VEK.Core.UI.Multiuser;
+using VEK.General.Settings;
+using VEK.Tests.UI.Lobby;
+
+namespace VEK.Tests.UI.Rooms;
+
+/// <summary>
+/// The bundled lobby template over a real room server: from the single-player list into the room list, where a room
+/// another client made shows and is joined, or through the multiplayer list to a room of one's own; inside the room
+/// the players are listed.
+/// </summary>
+public sealed class BundledLobbyRoomTests : IDisposable
+{
+    private readonly LobbyWorld _w = new();
+    private readonly ScenarioJsonEntry _abc = RoomListWorld.Multiplayer("ABC");
+    private readonly WebApplication _server;
+    private readonly KeyValuePair<string, Uri>[] _regions;
+    private readonly List<RoomServiceLobby> _lobbies = [];
+    private readonly List<RoomClient> _clients = [];
+    private readonly LobbyView _view;
+    private readonly VEK.Tests.Fixtures.LogRecorder _log = new();
+
+    public BundledLobbyRoomTests()
+    {
+        var entries = new[] { _abc };
+        _w.ManifestScript.Returns("IsManifestAvailable", true)
+            .Returns("MultiplayerScenarios", entries.ToList()).Returns("SingleplayerScenarios", new List<ScenarioJsonEntry>())
+            .On("GetScenarioEntry", a => entries.FirstOrDefault(e => e.Code == (string)a[0]!))
+            .On("GetScenarioVersion", a => entries.FirstOrDefault(e => e.Code == (string)a[0]!)?.Versions.FirstOrDefault(v => v.Version == (string)a[1]!));
+        // Room rows and previews look the scenario's roles up in the content store.
+        _w.UseContentStore();
+        NetworkLobbyHelper.Reset();
+        MultiplayerConstants.availableRegions = null;
+        var (app, address) = RoomServerHost.StartAsync(new RoomServerSettings { Url = "http://127.0.0.1:0" }).GetAwaiter().GetResult();
+        _server = app;
+        _regions = [new("eu", new Uri(address, RoomHubNames.Path))];
+        var lobby = new RoomServiceLobby(_regions, Application.MainThreadContext);
+        _lobbies.Add(lobby);
+        NetworkLobbyHelper.Lobby = lobby;
+        _view = Template.Load("Lobby").Instantiate().GetComponent<LobbyView>()!;
+        _w.RunFrames(3);
+    }
+
+    public void Dispose()
+    {
+        foreach (var lobby in _lobbies)
+            lobby.Disconnect();
+        foreach (var client in _clients)
+            Pump(client.DisposeAsync().AsTask());
+        Pump(RoomServerHost.StopAsync(_server));
+        foreach (var key in new[] { LobbyView.SelectedScenarioKey, LobbyView.SelectedVersionKey, LobbyView.SelectedRoomKey })
+            CachedPreferences.SetString(null, key, string.Empty);
+        ScenarioConfigData.ClearCache();
+        NetworkLobbyHelper.Reset();
+        MultiplayerConstants.availableRegions = null;
+        _log.Dispose();
+        _w.Dispose();
+    }
+
+    private void Pump(Task task)
+    {
+        Until(() => task.IsCompleted, "the task to end");
+        task.GetAwaiter().GetResult();
+    }
+
+    private void Until(Func<bool> done, string what)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!done() && DateTime.UtcNow < deadline)
+        {
+            _w.RunFrames();
+            Thread.Sleep(2);
+        }
+        Assert.True(done(), "Waited in vain for " + what + ". " + string.Join("\n", _log.Of(LogType.Log).Concat(_log.Of(LogType.Warning)).Concat(_log.Of(LogType.Error)).TakeLast(40)));
+    }
+
+    private static void Click(Button? button)
+    {
+        Assert.NotNull(button);
+        Assert.True(button.GameObject.ActiveInHierarchy && button.Interactable, button.GameObject.Name + " can be clicked");
+        button.OnClick.Invoke();
+    }
+
+    private List<string> PlayerRows() =>
+        [.. _view.listOfPlayers!.allPlayers.Values.Where(EngineObject.IsAlive).Select(r => r.PlayerNameText!.text).Order(StringComparer.Ordinal)];
+
+    private void EnterTheRoomList()
+    {
+        Assert.Equal(PanelType.loginPanel, _view.CurrentPanel);
+        Assert.True(_view.listOfScenarios!.GameObject.ActiveInHierarchy);
+        Click(_view.launchMultiplayerButton);
+        Assert.Equal(PanelType.roomListPanel, _view.CurrentPanel);
+        Assert.False(_view.listOfScenarios.GameObject.ActiveInHierarchy);
+        Assert.True(_view.listOfRooms!.GameObject.ActiveInHierarchy);
+        Until(() => NetworkLobbyHelper.isConnected, "the lobby to reach the room service");
+    }
+
+    [Fact]
+    public void ARoomAnotherClientMadeShowsInTheRoomListAndIsJoinedWithBothPlayersListedInside()
+    {
+        var version = _abc.Versions[0];
+        var ann = new RoomClient(_regions[0].Value, Application.MainThreadContext);
+        _clients.Add(ann);
+        Pump(ann.ConnectAsync("Ann", "1"));
+        Pump(ann.JoinOrCreateRoomAsync("ABC_1", NetworkLobbyHelper.MakeRoomOptions(16, version, false)));
+        Pump(ann.SetRoomPropertiesAsync(new Dictionary<string, object?> { [LobbyAttribute.ListOfPlayers] = NetworkLobbyHelper.SerializePlayers([NetworkLobbyHelper.ToPlayerInfo(ann.LocalPlayer!)]) }));
+
+        EnterTheRoomList();
+        Until(() => _view.listOfRooms!.GetRoom("ABC_1") is not null, "Ann's room in the list");
+        var row = _view.listOfRooms!.GetRoom("ABC_1")!;
+        Assert.Same(_view.listOfRooms.publicContent, row.Transform.Parent);
+        Click(row.mainButton);
+        Until(() => _view.listOfRooms.playersPreview!.RoomData == row, "the room's preview");
+        Assert.Equal("ABC", _view.listOfRooms.playersPreview!.scenarioLabel!.text);
+
+        Click(_view.listOfRooms.joinRoomButton!.mainButton);
+        Until(() => _view.CurrentPanel == PanelType.insideRoomPanel && PlayerRows().Count == 2, "Ben inside the room with both players");
+        Assert.Equal(["Ann", PlayerRows().Single(n => n != "Ann")], PlayerRows());
+        Assert.Equal("ABC_1", NetworkLobbyHelper.Client!.CurrentRoom!.Name);
+        Assert.True(_view.startButton!.GameObject.ActiveInHierarchy);
+        Assert.False(_view.startButton.Interactable);
+    }
+
+    [Fact]
+    public void TheCreateRoomButtonOpensTheMultiplayerListWhoseScenarioMakesARoomOnTheServer()
+    {
+        EnterTheRoomList();
+        var create = _view.listOfRooms!.createRoomButton!.mainButton;
+        Click(create);
+        Assert.Equal(PanelType.createRoomPanel, _view.CurrentPanel);
+        var list = _view.listOfMultiplayerScenarios!;
+        Until(() => list.IconModels.Count == 1, "the multiplayer list's icon");
+
+        _view.OnLaunchScenarioButtonClicked("ABC", "1.0");
+        Until(() => _view.CurrentPanel == PanelType.insideRoomPanel && PlayerRows().Count == 1, "the own room");
+        Assert.StartsWith("ABC_", NetworkLobbyHelper.Client!.CurrentRoom!.Name, StringComparison.Ordinal);
+
+        var watcher = new RoomClient(_regions[0].Value, Application.MainThreadContext);
+        _clients.Add(watcher);
+        Pump(watcher.ConnectAsync("Cy", "1"));
+        Pump(watcher.JoinLobbyAsync());
+        Until(() => watcher.RoomList.Any(r => r.Name == NetworkLobbyHelper.Client.CurrentRoom.Name), "the room in the server's list");
+    }
+}
