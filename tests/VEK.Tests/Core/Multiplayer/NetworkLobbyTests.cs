@@ -202,6 +202,54 @@ public sealed class NetworkLobbyTests : IDisposable
         }
     }
 
+    // The web application's reply version decides the report's: from 6.0 on a session start must name a scenario
+    // version, which the report of no scenario lacks, so it is refused before it is sent (logged, nothing thrown).
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(7, false)]
+    public void TheFailureReportGoesToTheWebApplicationAsAHeadsetSessionStartOfTheUnknownScenario(int webAppVersion, bool sent)
+    {
+        using var webApp = new VEK.Web.Tests.WebAppServer();
+        using var log = new LogRecorder();
+        var api = new VEK.Communication.WebApp.WebApiV7(webApp.Factory(), null);
+        var logs = TestHosts.NewDataFolder();
+        Directory.CreateDirectory(logs);
+        api.Initialize(logs);
+        api.WebAppInfoResponse = new VEK.Communication.WebApp.WebAppInfoResponse(
+            new VEK.Communication.WebApp.WebAppInfo { Host = "http://127.0.0.1", LoginToken = "tok-ann", UserName = "Ann" }, new Version(webAppVersion, 0));
+        NetworkLobbyHelper.Lobby = new FakeLobby { ConnectsAtOnce = false };
+        DependencyContainer.SetInstance<IWebApi>(api, LifeCycle.Singleton);
+        try
+        {
+            NetworkLobbyHelper.Connect("Ann", 3f);
+            RunFor(52);
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (webApp.Requests.Count == 0 && !log.Of(LogType.Warning).Any(m => m.StartsWith(NotSent, StringComparison.Ordinal)) && DateTime.UtcNow < deadline)
+            {
+                _host.RunFrame();
+                Thread.Sleep(2);
+            }
+
+            if (!sent)
+            {
+                Assert.Empty(webApp.Requests);
+                Assert.Contains(log.Of(LogType.Warning), m => m.StartsWith(NotSent, StringComparison.Ordinal));
+                return;
+            }
+            var request = Assert.Single(webApp.Requests);
+            Assert.Equal(("POST", "/api/v7/user_vr_sessions/start.xml"), (request.Method, request.Path));
+            Assert.Equal("Token token=\"tok-ann\"", request.Header("Authorization"));
+            Assert.Contains("scenario_id=\"???\"", request.Body, StringComparison.Ordinal);
+            Assert.Contains("error=\"" + NetworkLobbyHelper.FailureReportMessage + "\"", request.Body, StringComparison.Ordinal);
+        }
+        finally
+        {
+            DependencyContainer.ClearDependency<IWebApi>();
+        }
+    }
+
+    private const string NotSent = "[NetworkLobbyHelper] The failure report was not sent: ";
+
     [Fact]
     public void ARetryEndsOnceConnected()
     {
