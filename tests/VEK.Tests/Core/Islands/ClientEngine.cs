@@ -33,10 +33,14 @@ internal sealed class ClientEngine : IDisposable
     /// <param name="player">The local player; a nurse of role "n1" when not given.</param>
     /// <param name="scenario">The code of the bundled scenario, whose file is "content/scenarios/{code}.xml".</param>
     /// <param name="handIsland">The catalog key of a hand-control island template: the world then has scripted hands at 60 frames a second.</param>
-    public ClientEngine(bool multiplayer = false, IPlayer? player = null, string scenario = "RSP101UK", string? handIsland = null)
+    /// <param name="scenarioFile">The scenario's file when it is not a bundled one.</param>
+    /// <param name="addCatalogs">Adds catalogs (of fixture islands) once the host is made, before the island is.</param>
+    public ClientEngine(bool multiplayer = false, IPlayer? player = null, string scenario = "RSP101UK", string? handIsland = null, string? scenarioFile = null,
+        Action? addCatalogs = null)
     {
         Player = player ?? VEK.Engine.Common.Player.CreateNurse();
         Host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = _folder, FailFrameOnException = true, FrameDelta = handIsland is null ? 0.25 : 1.0 / 60.0 });
+        addCatalogs?.Invoke();
         _collect = (message, _, type) => Logs.Add((message, type));
         Log.MessageLogged += _collect;
         VekEventHandling.UseMainThread(Application.MainThreadContext);
@@ -47,7 +51,7 @@ internal sealed class ClientEngine : IDisposable
         Session.RegisterDependencies();
         Session.Initialize(true);
         Session.CreateWithResponse(scenario, Player, null);
-        var xml = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scenarios", scenario + ".xml"));
+        var xml = File.ReadAllText(scenarioFile ?? Path.Combine(AppContext.BaseDirectory, "content", "scenarios", scenario + ".xml"));
         Session.ScenarioManager!.Initialize(VekData.ReadScenarioXml(new StringReader(xml)), Player);
         Session.Start();
 
