@@ -110,16 +110,67 @@ public sealed class CatheterBayRoadTests
         Assert.Null(bay.Engine.Island.GetComponent<IslandReferenceStorage>()!.TryGetSceneObject("Tweezers", out var left) ? left : null);
     }
 
+    /// <summary>The catheter game's entry, as its bundled template places it; its forward axis is the way in.</summary>
+    private static readonly Vector3 EntryAt = new(0f, 0.9f, -0.5f);
+
+    [Fact]
+    public void TheCatheterGameStartedByItsActionThreadsTheTubeLinkByLinkAndReportsItsFourStepsToTheEngine()
+    {
+        using var bay = new Bay();
+        var hands = bay.Hands;
+        var game = bay.Start("CTINS001", "catheter", InsertCatheterMinigame.InsertCatheterStateName);
+        var root = Assert.IsType<InsertCatheterMinigame>(game.MinigameRoot);
+        var tube = root.catheter!;
+        var progress = new List<float>();
+        tube.onChangeProgress += progress.Add;
+
+        hands.GrabAt(HandSide.Left, PenisAt);
+        Assert.True(root.targetPoint!.anchor!.Enabled);
+        for (var k = 0; k < tube.bones.Length; k++)
+        {
+            var link = tube.bones[k];
+            Assert.Same(link, tube.correctNextBone);
+            hands.Grip(HandSide.Right, false).Frame(2);
+            hands.GrabAt(HandSide.Right, link.Transform.Position);
+            Assert.True(link.grabbing, "link " + k + " is not held");
+            Move(hands, link.Transform.Position, EntryAt);
+            hands.Seconds(0.6f);
+            Assert.Same(link.grabbableItem, root.targetPoint.PlacedGrabbableItem);
+            // Pushed along the entry to its deep end, the link is taken in and the hand lets go of it.
+            Move(hands, EntryAt, EntryAt + new Vector3(0f, 0f, 0.08f));
+            bay.Engine.StepUntil(() => link.inside, "link " + k + " to go in");
+            if (k == 0)
+                bay.WaitFor("CTINS002", "CTINS003");
+        }
+        bay.WaitFor("CTINS004", "CTINS005");
+        bay.Ended(game);
+
+        Assert.Equal(["CTINS001", "CTINS002", "CTINS003", "CTINS004", "CTINS005"], bay.Executed);
+        Assert.Equal([0f, 0.25f, 0.5f, 0.75f, 1f], progress.Select(p => MathF.Round(p, 3)));
+        Assert.False(tube.inserting);
+        Assert.True(tube.forkEnd!.grabbableItem!.GetGrabbable()!.Enabled);
+    }
+
+    private static void Move(HandWorld hands, Vector3 from, Vector3 to)
+    {
+        for (var i = 1; i <= 10; i++)
+            hands.Hand(HandSide.Right, Vector3.Lerp(from, to, i / 10f)).Frame();
+    }
+
     private static string Link(string name, string id, Vector3 at, string extra = "") => $$"""
         { "name": "{{name}}", "id": "{{id}}", "position": [{{at.X}}, {{at.Y}}, {{at.Z}}],
-          "components": [ { "type": "BoxCollider", "fields": { "size": [0.04, 0.04, 0.04] } },
+          "components": [ { "type": "BoxCollider", "fields": { "size": [0.01, 0.01, 0.01] } },
             { "type": "Rigidbody", "fields": { "isKinematic": false, "useGravity": false } },
             { "type": "Grabbable", "fields": { "snapSeconds": 0 } }, { "type": "GrabbableItem", "fields": { "itemType": "Tube" } },
             { "type": "ChainItem", "fields": { "putInsideTime": 0 } }{{extra}} ] }
         """;
 
-    /// <summary>Where link <paramref name="k"/> of the catheter lies in its kit (the fork end is link 5).</summary>
-    public static Vector3 LinkAt(int k) => new(0.2f + 0.05f * k, 0.9f, -0.5f);
+    /// <summary>
+    /// Where link <paramref name="k"/> of the catheter lies in its kit (the fork end is link 5), 5 cm apart: a row
+    /// beside the entry with the connector end turned back towards it, so that each link reaches the entry's deep
+    /// end while the links after it still lie in the kit.
+    /// </summary>
+    public static Vector3 LinkAt(int k) => k < 5 ? new(0.08f, 0.9f, -0.55f + 0.05f * k) : new(0.12f, 0.9f, -0.38f);
 
     private static void AddCatalog()
     {
@@ -144,7 +195,9 @@ public sealed class CatheterBayRoadTests
                 { "name": "Props", "children": [
                   { "name": "CatheterKit", "children": [
                     { "name": "Catheter",
-                      "components": [ { "type": "SlipperyJoe", "fields": { "initOnStart": false,
+                      // The links' stand-in rope lets them sag to three lengths apart before it pulls them into line;
+                      // the tube only goes in (a link pulled back does not draw the one before it out again).
+                      "components": [ { "type": "SlipperyJoe", "fields": { "initOnStart": false, "stretchiness": 3, "twoWay": false,
                         "bones": [ { "ref": "#link0" }, { "ref": "#link1" }, { "ref": "#link2" }, { "ref": "#link3" }, { "ref": "#link4" } ],
                         "forkEnd": { "grabbableItem": { "ref": "#fork" }, "chainItem": { "ref": "#fork" } } } } ],
                       "children": [
