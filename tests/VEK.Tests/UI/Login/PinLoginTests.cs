@@ -51,6 +51,39 @@ public class PinLoginTests
     }
 
     [Fact]
+    public void ClickingThePinFieldKeepsItsFocusBeforeAndAfterARefusedPin()
+    {
+        using var world = new LoginWorld();
+        world.Answer(LoginWorld.Refused(401, "Invalid PIN code."), 401);
+        var field = world.Pin.pinField!;
+        var input = world.UI.Host.Input;
+        void ClickTheField()
+        {
+            input.MoveMouse(VEK.Tests.UI.ScreenPoint.Of(field.GameObject.RectTransform!)).NextFrame()
+                .PressMouse(Platform.Game.Devices.MouseButton.Left).NextFrame().ReleaseMouse(Platform.Game.Devices.MouseButton.Left);
+            for (var i = 0; i < 4; i++)
+                world.UI.Host.RunFrame();
+        }
+
+        ClickTheField();
+        Assert.True(field.IsFocused, "the first click focuses the field");
+        ClickTheField();
+        Assert.True(field.IsFocused, "a click on the focused field keeps its focus");
+        // Past the half second after which a first start's region list opens by itself.
+        for (var i = 0; i < 45; i++)
+            world.UI.Host.RunFrame();
+
+        field.Text = "ZZZZZ";
+        world.Await(world.Pin.ConfirmTask, "the PIN check");
+        Assert.True(world.Pin.wrongDataModal!.ActiveSelf);
+        // The region list, opening by itself on a first start, does not open over the field being typed in.
+        Assert.False(world.Region.regionsDropdown!.IsExpanded);
+        ClickTheField();
+        Assert.True(field.IsFocused, "after the refusal a click on the field keeps its focus");
+        Assert.Same(field.GameObject, Platform.Game.UI.Events.EventSystem.Current!.CurrentSelectedGameObject);
+    }
+
+    [Fact]
     public void AConfirmWhileACheckRunsIsIgnored()
     {
         var gate = new TaskCompletionSource();

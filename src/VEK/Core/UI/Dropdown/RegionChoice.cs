@@ -67,6 +67,9 @@ public class RegionChoice : Behaviour
     private IEnumerator OpenForFirstStart()
     {
         yield return new WaitForSeconds(FirstStartOpenDelay);
+        // A user already typing in a field is not interrupted: the open list's blocker would take the next click on it.
+        if (VEK.Core.Input.InputService.IsTextInputFieldFocused())
+            yield break;
         Show();
     }
 
