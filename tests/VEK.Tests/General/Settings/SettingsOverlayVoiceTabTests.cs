@@ -20,6 +20,17 @@ public sealed class SettingsOverlayVoiceTabTests
     private static T Named<T>(GameObject root, string name) where T : Component =>
         root.GetComponentsInChildren<T>(includeInactive: true).Single(c => c.GameObject.Name == name);
 
+    private static (System.Numerics.Vector3 Min, System.Numerics.Vector3 Max) Corners(RectTransform rect)
+    {
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        rect.GetWorldCorners(corners);
+        var (min, max) = (corners[0], corners[0]);
+        foreach (var c in corners)
+            (min, max) = (System.Numerics.Vector3.Min(min, c), System.Numerics.Vector3.Max(max, c));
+        // Canvas units: the overlay's world canvas is scaled by 1/1000.
+        return (min * 1000f, max * 1000f);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -59,6 +70,14 @@ public sealed class SettingsOverlayVoiceTabTests
             Assert.Equal([false, true], page.allToggles.Select(r => r.toggle!.IsOn));
             Assert.Equal(15, page.LanguageRows.Count);
             Assert.All(page.allToggles, r => Assert.Same(page.microphoneTogglesContainer, r.Transform.Parent));
+            // The fifteen language rows fit inside their column of the overlay's page.
+            var column = Corners((RectTransform)page.languageTogglesContainer!);
+            Assert.All(page.LanguageRows, r =>
+            {
+                var row = Corners((RectTransform)r.Transform);
+                Assert.True(row.Min.X >= column.Min.X - 0.5f && row.Min.Y >= column.Min.Y - 0.5f && row.Max.X <= column.Max.X + 0.5f && row.Max.Y <= column.Max.Y + 0.5f,
+                    $"the row {r.label!.text} ({row.Min}..{row.Max}) leaves its column ({column.Min}..{column.Max})");
+            });
 
             // The language chosen on the overlay's page is the one speech recognition takes.
             page.LanguageRows.Single(r => r.SpeakingLanguage == Codes.SttSpeakingLanguage.en_US).GetToggle!.IsOn = true;
