@@ -5,6 +5,7 @@ using Platform.Game.Scenes;
 using Raylib_cs;
 using VEK.Container;
 using VEK.Core.SpeechRecognition;
+using VEK.General.Settings;
 
 namespace VEK.Tests.Core.SpeechRecognition;
 
@@ -62,6 +63,8 @@ public class SpeechSettingsWindowTests
             americanCheck = OnScreen((RectTransform)american.GetToggle.Graphic!.Transform, Screen.Height);
             VEKContainer.ResetStaticFields();
             (SpeechRecognitionManager.Config.MicIndexSelected, SpeechRecognitionManager.Config.SpeechToTextSpeakingLang) = (savedMic, savedLanguage);
+            CachedPreferences.DeleteKey(SpeechToTextManager.PreferenceKey_micSelected);
+            CachedPreferences.DeleteKey(SpeechToTextManager.PreferenceKey_speakingLanguage);
         }
 
         Console.WriteLine($"speech settings shots: {before} {after}; checks at {headsetCheck} {americanCheck}");

@@ -95,6 +95,9 @@ public sealed class SettingsOverlayVoiceTabTests
         finally
         {
             (config.MicIndexSelected, config.SpeechToTextSpeakingLang) = saved;
+            // The choices made on the page are kept in the shared preference cache: a later test must not start with them.
+            CachedPreferences.DeleteKey(SpeechToTextManager.PreferenceKey_micSelected);
+            CachedPreferences.DeleteKey(SpeechToTextManager.PreferenceKey_speakingLanguage);
             Microphone.Backend = backend;
         }
     }

@@ -106,6 +106,14 @@ public sealed class MultiplayerLobbySceneTests : IDisposable
         Assert.False(screens.showButtons[0].GameObject.ActiveSelf);
         Assert.Equal(3, screens.feedbackTimeline.uiRefs.timeline1!.markers.Count);
         Assert.Equal(3, screens.feedbackTimeline.uiRefs.timeline2!.tiles.Count);
-        Assert.DoesNotContain(_world.Log.Of(LogType.Error), e => e.Contains("No multiplayer lobby scene", StringComparison.Ordinal) || e.Contains("debrief screens could not", StringComparison.Ordinal));
+
+        // The feedback page has a view of its own in the room, hidden until the page opens.
+        var feedback = screens.webViewFeedback!;
+        Assert.False(feedback.webViewRoot!.ActiveSelf);
+        var shown = feedback.LoadHtmlInLobby("<p>Your feedback</p>", activate: false);
+        _world.StepUntil(() => shown.IsCompleted, "the feedback page");
+        Assert.True(feedback.webViewRoot.ActiveInHierarchy);
+        Assert.Equal("<p>Your feedback</p>", feedback.webView!.Html);
+        Assert.DoesNotContain(_world.Log.Of(LogType.Error), e => e.Contains("No multiplayer lobby scene", StringComparison.Ordinal) || e.Contains("debrief screens could not", StringComparison.Ordinal) || e.Contains("WebView is not initialized", StringComparison.Ordinal));
     }
 }
