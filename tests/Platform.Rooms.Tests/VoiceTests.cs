@@ -151,3 +151,31 @@ public class VoiceTests
         }
     }
 }
+
+public class VoiceLogoutTests
+{
+    [Fact]
+    public async Task A_logout_whose_leave_fails_with_the_connection_still_ends_the_login_and_the_channels()
+    {
+        await using var server = await RoomServer.StartAsync();
+        var ann = await server.ClientAsync("Ann");
+        await ann.JoinOrCreateRoomAsync("Ward", new RoomOptions()).WaitAsync(RoomServer.Patience);
+        var closed = false;
+        var service = new RoomVoiceService(() => closed ? throw new InvalidOperationException("The connection closed.") : ann);
+        var (left, loggedOut) = (new List<string>(), 0);
+        service.ChannelLeft += left.Add;
+        service.LoggedOut += () => loggedOut++;
+        await service.InitializeAsync();
+        await service.LoginAsync("Ann");
+        await service.JoinGroupChannelAsync("Ward", ChatCapability.TextAndAudio).WaitAsync(RoomServer.Patience);
+
+        // The connection goes while the leave is under way: the failure is reported, and nothing stays logged in.
+        closed = true;
+        await Assert.ThrowsAsync<InvalidOperationException>(service.LogoutAsync);
+        Assert.False(service.IsLoggedIn);
+        Assert.Empty(service.ActiveChannels);
+        Assert.Empty(service.TransmittingChannels);
+        Assert.Equal(["Ward"], left);
+        Assert.Equal(1, loggedOut);
+    }
+}

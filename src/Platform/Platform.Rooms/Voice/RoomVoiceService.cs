@@ -76,12 +76,19 @@ public sealed class RoomVoiceService(Func<RoomClient?> client) : IVoiceChatServi
         return Task.CompletedTask;
     }
 
+    // A leave refused by a connection closing under it still logs out here; the room drops a closed connection's member itself.
     public async Task LogoutAsync()
     {
-        if (_channels.Count > 0)
-            await LeaveAllChannelsAsync();
-        IsLoggedIn = false;
-        LoggedOut?.Invoke();
+        try
+        {
+            if (_channels.Count > 0)
+                await LeaveAllChannelsAsync();
+        }
+        finally
+        {
+            IsLoggedIn = false;
+            LoggedOut?.Invoke();
+        }
     }
 
     public async Task JoinGroupChannelAsync(string channelName, ChatCapability capability)
@@ -104,13 +111,19 @@ public sealed class RoomVoiceService(Func<RoomClient?> client) : IVoiceChatServi
 
     public async Task LeaveAllChannelsAsync()
     {
-        if (client() is { IsConnected: true } room)
-            await room.LeaveVoiceChannelsAsync();
-        var left = _channels.ToList();
-        _channels.Clear();
-        _transmitting.Clear();
-        foreach (var channel in left)
-            ChannelLeft?.Invoke(channel);
+        try
+        {
+            if (client() is { IsConnected: true } room)
+                await room.LeaveVoiceChannelsAsync();
+        }
+        finally
+        {
+            var left = _channels.ToList();
+            _channels.Clear();
+            _transmitting.Clear();
+            foreach (var channel in left)
+                ChannelLeft?.Invoke(channel);
+        }
     }
 
     public Task SetActiveInputDeviceAsync(VoiceDevice device)
