@@ -177,6 +177,36 @@ public class ScenarioLobbyData : IScenarioLobbyData, IXmlSerializable
 
     public string Serialize() => JsonConvert.SerializeObject(this, writeSettings);
 
+    /// <summary>
+    /// The summary of a scenario already read from the JSON file <paramref name="file"/>: the members the summary
+    /// shares with the scenario, its islands the scenario's own (in a list of the summary's). A version the file
+    /// did not give (the scenario's 0.0.0.0) stays unset, as a summary read from the file leaves it.
+    /// </summary>
+    public static ScenarioLobbyData FromScenario(IScenario scenario, string file)
+    {
+        ArgumentNullException.ThrowIfNull(scenario);
+        return new ScenarioLobbyData
+        {
+            ScenarioCode = scenario.ScenarioCode,
+            Culture = scenario.Culture,
+            Title = scenario.Title,
+            InternalTitle = scenario.InternalTitle,
+            Description = scenario.Description,
+            Version = scenario.Version == UnsetVersion ? null : scenario.Version,
+            MinPlayerCount = scenario.MinPlayerCount,
+            PlayTime = scenario.PlayTime,
+            DriftTime = scenario.DriftTime,
+            ScenarioType = scenario.ScenarioType,
+            ScenarioOptions = scenario.ScenarioOptions,
+            ReleaseDate = scenario.ReleaseDate,
+            Locales = [.. scenario.Locales],
+            Islands = [.. scenario.Islands],
+            ScenarioFileName = file,
+        };
+    }
+
+    private static readonly Version UnsetVersion = new(0, 0, 0, 0);
+
     public static ScenarioLobbyData Deserialize(string input) =>
         JsonConvert.DeserializeObject<ScenarioLobbyData>(input, readSettings)
         ?? throw new JsonSerializationException("The text holds no lobby data.");

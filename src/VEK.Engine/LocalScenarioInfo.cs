@@ -118,6 +118,22 @@ public partial class LocalScenarioInfo : IScenarioInfo
     public IScenarioLobbyData? GetScenarioLobbyData(string scenarioCode, string? fileType = null) =>
         LoadScenario<IScenarioLobbyData>(scenarioCode, fileType);
 
+    /// <summary>
+    /// The scenario as <see cref="LoadScenario{T}"/> reads it, with its lobby summary: a JSON file's summary is taken
+    /// from the same parse (its members are the scenario's own), an XML file's is read from its summary row. Both
+    /// are none when the file holds none.
+    /// </summary>
+    public (IScenario? Scenario, IScenarioLobbyData? LobbyData) LoadScenarioWithLobbyData(string scenarioCode)
+    {
+        var scenario = LoadScenario<IScenario>(scenarioCode);
+        if (scenario is null)
+            return (null, null);
+        var file = FindScenarioFile(ScenarioCacheFolder, scenarioCode, null);
+        var lobbyData = IsJson(Path.GetExtension(file)) ? ScenarioLobbyData.FromScenario(scenario, file) : ReadLobbyXml(file);
+        CurrentScenario = scenario;
+        return (scenario, lobbyData);
+    }
+
     public IScenarioLobbyData? GetScenarioLobbyData(string scenarioCode, Version? scenarioVersion, string? fileType = null)
     {
         var lobbyData = GetScenarioLobbyData(scenarioCode, fileType);

@@ -72,6 +72,30 @@ public sealed class ScenarioCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void OneReadGivesTheScenarioAndTheSameLobbySummaryAsReadingTheSummaryFromTheFile()
+    {
+        folder.Write("ABC.json", DemoScenario.JsonWithCode("ABC", "from json"));
+        folder.Write("XYZ.xml", DemoScenario.XmlWithCode("XYZ"));
+        folder.Write("NOTHING.json", "null");
+        var catalogue = Catalogue.Over(folder.Path);
+
+        foreach (var code in new[] { "ABC", "XYZ" })
+        {
+            var (scenario, lobbyData) = catalogue.LoadScenarioWithLobbyData(code);
+            Assert.Equal(code, scenario!.ScenarioCode);
+            var read = (VEK.Engine.Common.ScenarioLobbyData)catalogue.GetScenarioLobbyData(code)!;
+            Assert.Equal(read.Serialize(), ((VEK.Engine.Common.ScenarioLobbyData)lobbyData!).Serialize());
+            Assert.Equal(read.ScenarioFileName, lobbyData.ScenarioFileName);
+        }
+        Assert.Equal((null, null), catalogue.LoadScenarioWithLobbyData("NOTHING"));
+
+        // A scenario file that gives no version leaves the summary's version unset, as the summary read does.
+        var scenario2 = (VEK.Engine.Common.ScenarioModels.ScenarioModel)catalogue.LoadScenario<IScenario>("ABC")!;
+        Assert.Null(VEK.Engine.Common.ScenarioLobbyData.FromScenario(new VEK.Engine.Common.ScenarioModels.ScenarioModel { ScenarioCode = "V" }, "v.json").Version);
+        Assert.Equal(scenario2.Version, VEK.Engine.Common.ScenarioLobbyData.FromScenario(scenario2, "abc.json").Version);
+    }
+
+    [Fact]
     public void StaticLoadReadsBothFormsAndRefusesOtherTypes()
     {
         var fromXml = LocalScenarioInfo.LoadScenario(DemoScenario.Xml(), ".xml");

@@ -19,11 +19,27 @@ public static class BundledScenarios
     /// <summary>Parses the bundled scenario on a worker thread; none when there is no such file.</summary>
     public static Task<IScenario?> LoadScenario(string code) => Task.Run(() => Read(code, (info, c) => info.LoadScenario<IScenario>(c)));
 
-    private static T? Read<T>(string code, Func<Engine.LocalScenarioInfo, string, T?> read) where T : class
+    /// <summary>
+    /// Parses the bundled scenario on a worker thread with its lobby summary, which a JSON file gives from the same
+    /// parse; both none when there is no such file.
+    /// </summary>
+    public static Task<(IScenario? Scenario, IScenarioLobbyData? LobbyData)> LoadScenarioWithLobbyData(string code) =>
+        Task.Run(() => Read(code, (info, c) => info.LoadScenarioWithLobbyData(c)));
+
+    /// <summary>True when the folder holds a scenario file of the code (".json" or ".xml", in any case).</summary>
+    public static bool Exists(string code) =>
+        IsCode(code) && Directory.Exists(Folder)
+        && Directory.EnumerateFiles(Folder, "*.*", SearchOption.AllDirectories).Any(file =>
+            string.Equals(Path.GetFileNameWithoutExtension(file), code, StringComparison.InvariantCultureIgnoreCase)
+            && Path.GetExtension(file).ToLowerInvariant() is Engine.LocalScenarioInfo.JsonExtension or Engine.LocalScenarioInfo.XmlExtension);
+
+    // A code names a file of the folder; one that could name another path is never looked up.
+    private static bool IsCode(string code) => code.Length > 0 && code.All(c => char.IsLetterOrDigit(c) || c == '_' || c == '-');
+
+    private static T? Read<T>(string code, Func<Engine.LocalScenarioInfo, string, T?> read)
     {
-        // A code names a file of the folder; one that could name another path is never looked up.
-        if (code.Length == 0 || code.Any(c => !char.IsLetterOrDigit(c) && c != '_' && c != '-') || !Directory.Exists(Folder))
-            return null;
+        if (!IsCode(code) || !Directory.Exists(Folder))
+            return default;
         try
         {
             var info = new Engine.LocalScenarioInfo { ScenarioCacheFolder = Folder };
@@ -31,12 +47,12 @@ public static class BundledScenarios
         }
         catch (FileNotFoundException)
         {
-            return null;
+            return default;
         }
         catch (Exception ex) when (ex is KeyNotFoundException or InvalidOperationException)
         {
             VEKLogger.LogWarning("[BundledScenarios] Scenario " + code + " could not be read: " + ex.Message);
-            return null;
+            return default;
         }
     }
 }

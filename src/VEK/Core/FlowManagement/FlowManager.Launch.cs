@@ -134,14 +134,16 @@ public partial class FlowManager
             web.SetWebClient(api.WebAppInfoResponse?.WebAppInfo);
 
         var configuration = ScenarioConfigurations(scenario, scenarioVersion);
-        var configuredLobbyData = configuration.LobbyData;
-        // The bundled summary is read from the same file the parse below reads: the parse starts first, on a worker, so the two overlap.
-        var preParse = configuredLobbyData is null ? PreParse(configuration, scenario) : null;
-        var lobbyData = configuredLobbyData ?? BundledScenarios.GetLobbyData(scenario);
+        var lobbyData = configuration.LobbyData;
+        Task<IScenario?>? preParse = null;
+        IScenario? preParsed = null;
+        // No configured version: the bundled file is parsed once, on a worker, and gives the lobby summary too.
+        var bundled = lobbyData is null && BundledScenarios.Exists(scenario);
+        if (bundled)
+            (preParsed, lobbyData) = await PreParseBundled(configuration, scenario);
         if (lobbyData?.Islands is null)
         {
             LogNoLobbyData(scenario, scenarioVersion, lobbyData);
-            Abandon(preParse);
             FailLoad(LoadFailedMessage);
             return;
         }
@@ -149,24 +151,16 @@ public partial class FlowManager
         if (playerActor is null)
         {
             VEKLogger.LogError("No selectable actors found in the scenario.");
-            Abandon(preParse);
             FailLoad(LoadFailedMessage);
             return;
         }
-        preParse ??= PreParse(configuration, scenario);
+        if (!bundled)
+            preParse = PreParse(configuration, scenario);
         loadingBar?.Initialize();
         var rig = LocalPlayerRig ?? throw new InvalidOperationException("The flow has no local player rig.");
         SetUpPlayer(rig, lobbyData, playerActor, scenario, scenarioVersion, web.WebAppInfo);
-
-        IScenario? preParsed = null;
-        try
-        {
-            preParsed = await preParse;
-        }
-        catch (Exception ex)
-        {
-            VEKLogger.LogWarningFormat("[FlowManager] Scenario prefetch failed; falling back to file-based load: {0}", ex.ToString());
-        }
+        if (preParse is not null)
+            preParsed = await Prefetched(preParse);
 
         var player = rig.PlayerData ?? throw new InvalidOperationException("The local player rig has no player record.");
         if (!IsMultiplayer)
@@ -249,9 +243,45 @@ public partial class FlowManager
     private static async Task<IScenario?> PreParse(IScenarioConfigData configuration, string scenario) =>
         await configuration.LoadScenarioInfo() ?? await BundledScenarios.LoadScenario(scenario);
 
-    /// <summary>A parse started ahead for a load that stops: its fault, if any, is taken so that it is not left unobserved.</summary>
-    private static void Abandon(Task<IScenario?>? parse) =>
-        parse?.ContinueWith(static task => _ = task.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+    /// <summary>
+    /// For a scenario with no configured lobby data: the scenario parsed ahead (the configured version's, else the
+    /// bundled one's) and the bundled lobby summary, taken from the bundled parse where there is one. A failed
+    /// parse is logged and leaves the summary to be read from the file.
+    /// </summary>
+    private static async Task<(IScenario? Scenario, IScenarioLobbyData? LobbyData)> PreParseBundled(IScenarioConfigData configuration, string scenario)
+    {
+        IScenario? parsed;
+        IScenarioLobbyData? lobbyData = null;
+        try
+        {
+            parsed = await configuration.LoadScenarioInfo();
+            if (parsed is null)
+                (parsed, lobbyData) = await BundledScenarios.LoadScenarioWithLobbyData(scenario);
+        }
+        catch (Exception ex)
+        {
+            LogPrefetchFailed(ex);
+            parsed = null;
+        }
+        return (parsed, lobbyData ?? BundledScenarios.GetLobbyData(scenario));
+    }
+
+    /// <summary>The scenario parsed ahead, or none when the parse failed (logged): the engine then reads the file.</summary>
+    private static async Task<IScenario?> Prefetched(Task<IScenario?> parse)
+    {
+        try
+        {
+            return await parse;
+        }
+        catch (Exception ex)
+        {
+            LogPrefetchFailed(ex);
+            return null;
+        }
+    }
+
+    private static void LogPrefetchFailed(Exception ex) =>
+        VEKLogger.LogWarningFormat("[FlowManager] Scenario prefetch failed; falling back to file-based load: {0}", ex.ToString());
 
     /// <summary>The first selectable actor, islands in order and actors in order within each.</summary>
     internal static IActor? FirstSelectableActor(IScenarioLobbyData lobbyData)
