@@ -49,14 +49,22 @@ internal sealed class WebRoad : IDisposable
     public const string ProbePath = "/generate_204";
     public const string Pin = "ab1cd";
 
+    /// <summary>The action a team version lets the doctor take besides the nurse.</summary>
+    public const string TeamDoctorAction = "ACOBS001";
+
     private readonly IConfiguration _settingsBefore = DeploymentSettings.Configuration;
+    private readonly bool _multiplayer;
 
     /// <param name="data">The data folder; a later start of the program on the same machine passes the first one's.</param>
     /// <param name="address">The launch address; none for the one the web application makes for this road.</param>
     /// <param name="window">In the window (under Xvfb) in place of the headless host.</param>
     /// <param name="login">Started by the trainee with no launch address, to log in by PIN at the login screen.</param>
-    public WebRoad(string? data = null, Func<WebRoad, string>? address = null, Action<WebRoad>? serve = null, bool window = false, bool login = false)
+    /// <param name="settings">Deployment settings besides the road's own (the room servers, say).</param>
+    /// <param name="multiplayer">The version is a team version: the content service says so, and the nurse and the doctor can be chosen.</param>
+    public WebRoad(string? data = null, Func<WebRoad, string>? address = null, Action<WebRoad>? serve = null, bool window = false, bool login = false,
+        IReadOnlyDictionary<string, string?>? settings = null, bool multiplayer = false)
     {
+        _multiplayer = multiplayer;
         Data = data ?? Path.Combine(Path.GetTempPath(), "vek-roads", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Data);
         DeploymentSettings.Configuration = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
@@ -66,9 +74,9 @@ internal sealed class WebRoad : IDisposable
             [DeploymentSettings.TesseryApiUrl] = Content.Url(GraphQLPath),
             // The login checks the connection first; a launch is checked by nothing it sends, so it probes nothing here.
             [VEK.Networking.NetworkConnectionHandler.ProbeAddressSetting] = login ? WebApp.BaseAddress + ProbePath : null,
-        }).Build();
+        }.Concat(settings ?? new Dictionary<string, string?>())).Build();
         ClientSession.ReloadEnvironments();
-        Archive = PackBundledScenario();
+        Archive = PackBundledScenario(multiplayer);
         Content.Answer(GraphQLPath, body => Encoding.UTF8.GetBytes(Answer(body)));
         // In four hundred parts a little apart: the download reports its progress every hundred reads.
         Content.Serve(ArchivePath, Archive, chunk: Archive.Length / 400 + 1, pause: TimeSpan.FromMilliseconds(2));
@@ -204,7 +212,7 @@ internal sealed class WebRoad : IDisposable
             return $$$"""
                 {"data":{"scenarioVersions":{"scenarios":[{"code":"{{{Code}}}","title":"Margaret Hughes","versions":[
                   {"version":"{{{Version}}}","description":"Deteriorating patient with a chest infection","supportedDevices":["LINUX"],
-                   "productStatus":"PRODUCTION","minClientVersion":"0.0","maxClientVersion":"999.0","playTime":20}]}],"missingVersions":[] } } }
+                   "productStatus":"PRODUCTION","minClientVersion":"0.0","maxClientVersion":"999.0","playTime":20,"multiPlayer":{{{(_multiplayer ? "true" : "false")}}}}]}],"missingVersions":[] } } }
                 """;
         if (body.Contains("assetsByScenarioWithArchive", StringComparison.Ordinal))
             return $$$"""
@@ -220,15 +228,36 @@ internal sealed class WebRoad : IDisposable
         return """{"errors":[{"message":"unknown query"}]}""";
     }
 
-    /// <summary>The bundled scenario's files as the content service archives a version: under "Scenarios/code/version".</summary>
-    private static byte[] PackBundledScenario()
+    /// <summary>
+    /// The bundled scenario's files as the content service archives a version: under "Scenarios/code/version". A team
+    /// version is the bundled one played by several: its type says so, the doctor is a role to choose beside the nurse
+    /// and may take the observations.
+    /// </summary>
+    private static byte[] PackBundledScenario(bool multiplayer)
     {
         var scenarios = Path.Combine(AppContext.BaseDirectory, "content", "scenarios");
         using var memory = new MemoryStream();
         using (var archive = new ZipArchive(memory, ZipArchiveMode.Create, true))
         {
             foreach (var file in Directory.GetFiles(scenarios, Code + ".*"))
-                archive.CreateEntryFromFile(file, $"Scenarios/{Code}/{Version}/{Path.GetFileName(file)}");
+            {
+                var name = $"Scenarios/{Code}/{Version}/{Path.GetFileName(file)}";
+                if (!multiplayer || !file.EndsWith(".json", StringComparison.Ordinal))
+                {
+                    archive.CreateEntryFromFile(file, name);
+                    continue;
+                }
+                var scenario = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(file));
+                scenario["ScenarioType"] = 2;
+                foreach (var actor in scenario["Islands"]!.SelectMany(i => i["Actors"]!))
+                    if ((string?)actor["Character"] == "doctor")
+                        actor["IsSelectable"] = true;
+                // The doctor may take the observations too.
+                foreach (var action in scenario["Actions"]!.Where(a => (string?)a["Code"] == TeamDoctorAction))
+                    ((Newtonsoft.Json.Linq.JArray)action["Roles"]!).Add("doctor");
+                using var writer = new StreamWriter(archive.CreateEntry(name).Open());
+                writer.Write(scenario.ToString(Newtonsoft.Json.Formatting.None));
+            }
         }
         return memory.ToArray();
     }

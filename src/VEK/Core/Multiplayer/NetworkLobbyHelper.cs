@@ -559,13 +559,14 @@ public class NetworkLobbyHelper : Behaviour
         Unwire();
     }
 
-    // The retry needs a component to run on: one is made when none has been placed.
+    // The retry needs a component to run on: one is made when none has been placed. It is kept across loads, since
+    // its end lets go of the room client's events: a room's lobby scene replacing the lobby's would deafen the lobby.
     private static void EnsureInstance()
     {
         if (_instance is not null && IsAlive(_instance))
             return;
         _instance = null;
-        new GameObject(nameof(NetworkLobbyHelper)).AddComponent<NetworkLobbyHelper>();
+        KeepAcrossLoads(new GameObject(nameof(NetworkLobbyHelper)).AddComponent<NetworkLobbyHelper>());
     }
 
     // The connection makes a new room client per region; its events are wired to the notices each time it changes.

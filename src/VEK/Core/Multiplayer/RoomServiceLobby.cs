@@ -25,8 +25,9 @@ public sealed class RoomServiceLobby : INetworkLobby
 
     /// <param name="regions">Region code → hub address, in the order offered.</param>
     /// <param name="mainThread">Where the room clients raise their events.</param>
+    /// <param name="gameVersion">The game version each client connects under; by default the program's own, so that its copies meet.</param>
     /// <param name="accessToken">The token each new room client sends as its bearer token; by default the logged-in user's.</param>
-    public RoomServiceLobby(IReadOnlyList<KeyValuePair<string, Uri>> regions, SynchronizationContext? mainThread, string gameVersion = "1",
+    public RoomServiceLobby(IReadOnlyList<KeyValuePair<string, Uri>> regions, SynchronizationContext? mainThread, string gameVersion = MultiplayerConstants.version,
         Func<string?>? accessToken = null)
     {
         ArgumentNullException.ThrowIfNull(regions);

@@ -111,7 +111,7 @@ public sealed class BundledLobbyRoomTests : IDisposable
         var version = _abc.Versions[0];
         var ann = new RoomClient(_regions[0].Value, Application.MainThreadContext);
         _clients.Add(ann);
-        Pump(ann.ConnectAsync("Ann", "1"));
+        Pump(ann.ConnectAsync("Ann", MultiplayerConstants.version));
         Pump(ann.JoinOrCreateRoomAsync("ABC_1", NetworkLobbyHelper.MakeRoomOptions(16, version, false)));
         Pump(ann.SetRoomPropertiesAsync(new Dictionary<string, object?> { [LobbyAttribute.ListOfPlayers] = NetworkLobbyHelper.SerializePlayers([NetworkLobbyHelper.ToPlayerInfo(ann.LocalPlayer!)]) }));
 
@@ -147,7 +147,7 @@ public sealed class BundledLobbyRoomTests : IDisposable
 
         var watcher = new RoomClient(_regions[0].Value, Application.MainThreadContext);
         _clients.Add(watcher);
-        Pump(watcher.ConnectAsync("Cy", "1"));
+        Pump(watcher.ConnectAsync("Cy", MultiplayerConstants.version));
         Pump(watcher.JoinLobbyAsync());
         Until(() => watcher.RoomList.Any(r => r.Name == NetworkLobbyHelper.Client.CurrentRoom.Name), "the room in the server's list");
     }

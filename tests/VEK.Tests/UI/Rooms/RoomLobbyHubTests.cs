@@ -104,7 +104,7 @@ public sealed class RoomLobbyHubTests : IDisposable
         var room = version.Code + "_1";
         var ann = new RoomClient(_regions[0].Value, Application.MainThreadContext);
         _clients.Add(ann);
-        Pump(ann.ConnectAsync("Ann", "1"));
+        Pump(ann.ConnectAsync("Ann", MultiplayerConstants.version));
         Pump(ann.JoinOrCreateRoomAsync(room, NetworkLobbyHelper.MakeRoomOptions(16, version, false)));
         Pump(ann.SetRoomPropertiesAsync(new Dictionary<string, object?> { [LobbyAttribute.ListOfPlayers] = NetworkLobbyHelper.SerializePlayers([NetworkLobbyHelper.ToPlayerInfo(ann.LocalPlayer!)]) }));
         var annsProperties = new Dictionary<string, object?> { [LobbyAttribute.Avatar] = "doctor" };

@@ -1,0 +1,154 @@
+using Microsoft.AspNetCore.Builder;
+using Platform.Game;
+using Platform.Game.UI;
+using Platform.Rooms;
+using Platform.Rooms.Protocol;
+using Platform.Rooms.Server;
+using VEK.Core.FlowManagement;
+using VEK.Core.Multiplayer;
+using VEK.Core.UI.General;
+using VEK.General.Settings;
+using VEK.Roads.Tests.WebApp;
+using VEK.Tests.Road;
+
+namespace VEK.Roads.Tests.Team;
+
+/// <summary>
+/// The program's own flow in a team room: a real room server on a loopback port named by the deployment's room-server
+/// setting, the web application and content service of the web road serving a team version of the bundled scenario,
+/// and Ann, the other trainee, a bare room client speaking the room's protocol as another program would: her role,
+/// avatar and readiness as player properties and a networked session controller of her own.
+/// </summary>
+internal sealed class LobbyTeamRoad : IDisposable
+{
+    public const string AnnsRole = "doctor";
+    public const string AnnsAvatar = "doctor_a";
+
+    private readonly WebApplication _server;
+
+    public LobbyTeamRoad(bool window = false)
+    {
+        NetworkLobbyHelper.Reset();
+        MultiplayerController.RoomService = null;
+        MultiplayerConstants.availableRegions = null;
+        (_server, var address) = RoomServerHost.StartAsync(new RoomServerSettings { Url = "http://127.0.0.1:0" }).GetAwaiter().GetResult();
+        Hub = new Uri(address, RoomHubNames.Path);
+        Web = new WebRoad(login: true, window: window, multiplayer: true,
+            settings: new Dictionary<string, string?> { [RoomServiceLobby.RegionsSetting] = "eu=" + Hub });
+    }
+
+    public Uri Hub { get; }
+
+    public WebRoad Web { get; }
+
+    public FirstRoad Road => Web.Road;
+
+    public RoomClient? Ann { get; private set; }
+
+    /// <summary>The codes the master broadcast as executed, as Ann heard them, with the role they ran under.</summary>
+    public List<string> AnnHeard { get; } = [];
+
+    /// <summary>The last clock and monitor texts of the master's stream that reached Ann.</summary>
+    public (string Clock, string Monitor)? AnnSees { get; private set; }
+
+    private NetworkView? _annsView;
+
+    /// <summary>Ann joins the program's room by its name, with her role, avatar and a networked controller of her own.</summary>
+    public void AnnJoins(string room)
+    {
+        Ann = new RoomClient(Hub, Application.MainThreadContext);
+        Pump(Ann.ConnectAsync("Ann", MultiplayerConstants.version));
+        Pump(Ann.JoinRoomAsync(room));
+        Pump(Ann.SetPlayerPropertiesAsync(Ann.LocalPlayer!, new Dictionary<string, object?>
+        {
+            [LobbyAttribute.Role] = AnnsRole,
+            [LobbyAttribute.Avatar] = AnnsAvatar,
+            [LobbyAttribute.IsReady] = true,
+        }));
+        Ann.ViewCreated += Listen;
+        foreach (var view in Ann.Views)
+            Listen(view);
+        _annsView = Pump(Ann.InstantiateAsync(MultiplayerController.TemplateName));
+    }
+
+    /// <summary>Ann's client readies her for the start, as every client's flow does once its scenario is loaded.</summary>
+    public void AnnReady() =>
+        Pump(Ann!.SetPlayerPropertiesAsync(Ann.LocalPlayer!, new Dictionary<string, object?> { [MultiplayerController.ReadyToStartScenarioKey] = true }));
+
+    /// <summary>Ann's action to the master, under her engine player record.</summary>
+    public void AnnActs(string code, VEK.Engine.Common.Player player) =>
+        Pump(_annsView!.RpcAsync(MultiplayerController.SendActionToMasterRpc, RpcTarget.MasterClient, code, player.Serialize()));
+
+    // Ann hears the master's controller: its broadcast actions and its streamed displays.
+    private void Listen(NetworkView view)
+    {
+        if (view.PrefabName != MultiplayerController.TemplateName || view.IsMine)
+            return;
+        view.RegisterRpc(MultiplayerController.BroadcastActionRpc, call =>
+        {
+            if (call.Sender is { IsMasterClient: true } && call.Arguments.Count > 1 && call.Arguments[0] is string code)
+                AnnHeard.Add(code + " by " + (call.Arguments[1] is string json && json.Length > 0 ? VEK.Engine.Common.Player.Deserialize(json).Role : ""));
+        });
+        view.Serialize = stream =>
+        {
+            if (stream.IsReading && view.Owner is { IsMasterClient: true } && stream.Count >= 4)
+            {
+                var clock = stream.ReceiveNext() as string ?? "";
+                stream.ReceiveNext();
+                stream.ReceiveNext();
+                AnnSees = (clock, stream.ReceiveNext() as string ?? "");
+            }
+        };
+    }
+
+    public T Pump<T>(Task<T> task, string what = "the room answers")
+    {
+        Road.StepUntil(() => task.IsCompleted, what, 30);
+        return task.GetAwaiter().GetResult();
+    }
+
+    public void Pump(Task task, string what = "the room answers")
+    {
+        Road.StepUntil(() => task.IsCompleted, what, 30);
+        task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Moves the scripted pointer onto the canvas element and clicks it, as on a screen of the lobby.</summary>
+    public void Click(Component element)
+    {
+        var button = element as Button ?? element.GetComponent<Button>();
+        Road.StepUntil(() => element.GameObject.ActiveInHierarchy && button is not { Interactable: false }, element.GameObject.Name + " to be clickable");
+        PinLoginRoadTests.ClickOnScreen(Road, Web.Input!, element);
+    }
+
+    /// <summary>Presses the button once it shows and can be pressed.</summary>
+    public void Press(Button button)
+    {
+        Road.StepUntil(() => button.GameObject.ActiveInHierarchy && button.Interactable, button.GameObject.Name + " to be pressable");
+        button.OnClick.Invoke();
+        for (var i = 0; i < 4; i++)
+            Road.Frame();
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            NetworkLobbyHelper.Lobby?.Disconnect();
+            if (Ann is not null)
+                Pump(Ann.DisposeAsync().AsTask());
+            Pump(RoomServerHost.StopAsync(_server));
+        }
+        finally
+        {
+            Web.Dispose();
+            foreach (var key in new[] { LobbyView.SelectedScenarioKey, LobbyView.SelectedVersionKey, LobbyView.SelectedRoomKey })
+                CachedPreferences.SetString(null, key, string.Empty);
+            CachedPreferences.SetBool(null, FlowManager.MultiplayerLobbyKey, false);
+            NetworkLobbyHelper.Reset();
+            MultiplayerController.RoomService = null;
+            MultiplayerController.lastScenarioState = GlobalLocation.Lobby;
+            MultiplayerConstants.availableRegions = null;
+        }
+    }
+}
