@@ -357,10 +357,41 @@ public sealed partial class AssetCatalog : IDisposable
     private void Enqueue(Entry entry)
     {
         _queue.Enqueue(entry);
+        ReadAhead(entry.Location);
         if (_pumpQueued)
             return;
         _pumpQueued = true;
         World.AtNextFrameStart(RunQueued);
+    }
+
+    /// <summary>
+    /// Starts reading and parsing the scene or template file of the asset of <paramref name="type"/> at
+    /// <paramref name="key"/> on a worker thread, for a load that is coming; the load then takes the parse, unless
+    /// the file was written since. Other assets and unknown keys are left alone.
+    /// </summary>
+    public void ReadAhead(string key, Type type)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(type);
+        if (Find(key, type) is { } location)
+            ReadAhead(location);
+    }
+
+    /// <summary>As <see cref="ReadAhead(string, Type)"/> for the scene that <see cref="LoadSceneAsync"/> would load by <paramref name="key"/>.</summary>
+    public void ReadAheadScene(string key) => ReadAhead(key, typeof(SceneFile));
+
+    /// <summary>
+    /// A scene or template file read and parsed on a worker until its load needs it; a load waiting for the next
+    /// frame starts one. Files whose address a transform gives are left to the load.
+    /// </summary>
+    public void ReadAhead(AssetLocation location)
+    {
+        ArgumentNullException.ThrowIfNull(location);
+        if (InternalIdTransformFunc is not null || location.Root is not null || !File.Exists(location.FilePath))
+            return;
+        var loader = AssetLoaders.Find(location.TypeName);
+        if (loader == BuiltInAssetLoader.Templates || loader == BuiltInAssetLoader.Scenes)
+            World.Templates.StartReadAhead(location.FilePath, isScene: loader == BuiltInAssetLoader.Scenes);
     }
 
     private void RunQueued()

@@ -20,7 +20,7 @@ internal static partial class SceneFileReader
 {
     public static SceneFile ReadScene(string path, TemplateLibrary templates)
     {
-        var data = Parse<SceneFileData>(path);
+        var data = templates.TakeReadAhead<SceneFileData>(path) ?? Parse<SceneFileData>(path);
         if (data.Objects is null)
             throw new SceneFileException(path, "the file has no \"objects\" list");
         var scope = new FileScope(path, isTemplate: false);
@@ -30,7 +30,7 @@ internal static partial class SceneFileReader
     }
 
     public static ObjectDefinition ReadTemplate(string path, string name, TemplateLibrary templates) =>
-        DefineTemplate(path, Parse<ObjectData>(path), name, templates);
+        DefineTemplate(path, templates.TakeReadAhead<ObjectData>(path) ?? Parse<ObjectData>(path), name, templates);
 
     /// <summary>A template from its text; <paramref name="path"/> only names it in messages and resolves nothing.</summary>
     public static ObjectDefinition ReadTemplateText(string text, string path, string name, TemplateLibrary templates) =>
@@ -46,7 +46,8 @@ internal static partial class SceneFileReader
         return root;
     }
 
-    private static T Parse<T>(string path) where T : class
+    /// <summary>The file's text parsed, nothing more: it needs no world, so it may run on any thread.</summary>
+    public static T Parse<T>(string path) where T : class
     {
         var text = ContentFile.Read(path, File.ReadAllText, (problem, inner) => new SceneFileException(path, problem, inner));
         return ParseText<T>(path, text);

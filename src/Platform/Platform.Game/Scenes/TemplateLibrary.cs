@@ -1,12 +1,17 @@
+using System.Collections.Concurrent;
 using Platform.Game.Assets;
 
 namespace Platform.Game.Scenes;
 
-/// <summary>The template files of one world, read once and kept.</summary>
+/// <summary>
+/// The template files of one world, read once and kept; and the scene and template files read ahead on worker
+/// threads, whose parses the next read of each file on the frame loop takes.
+/// </summary>
 internal sealed class TemplateLibrary(World world)
 {
     private readonly Dictionary<string, ObjectDefinition> _loaded = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reading = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Task<ReadAhead>> _readAhead = new(StringComparer.Ordinal);
 
     public World World => world;
 
@@ -46,4 +51,73 @@ internal sealed class TemplateLibrary(World world)
         _loaded[name] = definition;
         return definition;
     }
+
+    /// <summary>
+    /// Starts reading and parsing the file at <paramref name="path"/> (a scene file, else a template file) on a worker
+    /// thread, and then the template files of the templates folder that it names. Only the text's parse is done
+    /// ahead: everything that needs the world (types, templates, the catalog's keys) is checked when the file is read.
+    /// </summary>
+    public void StartReadAhead(string path, bool isScene) => StartReadAhead(path, isScene, Folder);
+
+    /// <summary>
+    /// The parse read ahead for the file, taken once; null when none was started, it failed (the read meets the fault
+    /// again and reports it) or the file was written since.
+    /// </summary>
+    public T? TakeReadAhead<T>(string path) where T : class
+    {
+        if (!_readAhead.TryRemove(path, out var task))
+            return null;
+        try
+        {
+            // A read still queued runs here; one running is waited for, as the frame would read the file itself.
+            task.Wait();
+            var done = task.Result;
+            var file = new FileInfo(path);
+            return done.Data is T data && file.Exists && file.LastWriteTimeUtc == done.Written && file.Length == done.Length ? data : null;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    private void StartReadAhead(string path, bool isScene, string folder)
+    {
+        if (_readAhead.ContainsKey(path))
+            return;
+        var task = new Task<ReadAhead>(() => Read(path, isScene, folder));
+        if (_readAhead.TryAdd(path, task))
+            task.Start(TaskScheduler.Default);
+    }
+
+    private ReadAhead Read(string path, bool isScene, string folder)
+    {
+        var file = new FileInfo(path);
+        var (written, length) = (file.LastWriteTimeUtc, file.Length);
+        object data = isScene ? SceneFileReader.Parse<SceneFileData>(path) : SceneFileReader.Parse<ObjectData>(path);
+        var objects = isScene ? ((SceneFileData)data).Objects ?? [] : [(ObjectData)data];
+        foreach (var name in TemplateNames(objects))
+        {
+            // Names the folder does not hold are left to the read, which also asks the catalog.
+            if (ContentPath.Below(folder, name) is { } below && File.Exists(below + ".json"))
+                StartReadAhead(below + ".json", isScene: false, folder);
+        }
+        return new ReadAhead(data, written, length);
+    }
+
+    private static IEnumerable<string> TemplateNames(IEnumerable<ObjectData?> objects)
+    {
+        foreach (var data in objects)
+        {
+            if (data is null)
+                continue;
+            if (!string.IsNullOrWhiteSpace(data.Template))
+                yield return data.Template;
+            foreach (var name in TemplateNames(data.Children ?? []))
+                yield return name;
+        }
+    }
+
+    /// <summary>A file's parse and the file's write time and length when it was read.</summary>
+    private sealed record ReadAhead(object Data, DateTime Written, long Length);
 }

@@ -59,6 +59,20 @@ public static partial class AssetManager
         return request;
     }
 
+    /// <summary>
+    /// Starts reading the scene or template file of the asset at the address on a worker thread, for a load of it
+    /// that is coming; anything else, or an address the catalog lacks, is left alone.
+    /// </summary>
+    public static void ReadAhead<T>(string address) where T : class =>
+        AssetCatalog.Current.ReadAhead(SanitizePath(address), typeof(T));
+
+    /// <summary>As <see cref="ReadAhead{T}"/>, for the asset a load by name of the <paramref name="category"/> label would take.</summary>
+    public static void ReadAheadByName<T>(string refName, string category, bool incExtension) where T : class
+    {
+        if (FindMatchingResourceLocation(AssetCatalog.Current.LocateLabel(category, typeof(T)), refName, incExtension) is { } location)
+            AssetCatalog.Current.ReadAhead(location);
+    }
+
     /// <summary>The callback load by name for the asked type itself.</summary>
     public static AssetHandle<T>? LoadByNameAsync<T>(string refName, string category, bool incExtension, Action<T?>? onComplete) where T : class =>
         LoadByNameAsync(refName, category, typeof(T), incExtension, onComplete);

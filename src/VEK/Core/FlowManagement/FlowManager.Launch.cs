@@ -161,6 +161,8 @@ public partial class FlowManager
         SetUpPlayer(rig, lobbyData, playerActor, scenario, scenarioVersion, web.WebAppInfo);
         if (preParse is not null)
             preParsed = await Prefetched(preParse);
+        if (preParsed is not null)
+            SimulationManager.ReadAhead(preParsed);
 
         var player = rig.PlayerData ?? throw new InvalidOperationException("The local player rig has no player record.");
         if (!IsMultiplayer)

@@ -96,6 +96,27 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         StartRoutine(IslandsLoadingRoutine(EngineIslands.All.Count, onComplete));
     }
 
+    /// <summary>
+    /// Starts reading the files a start of the scenario loads first on worker threads, while the frames before the
+    /// loads pass: its rooms' scenes, its islands' templates and button layouts and its actors' characters.
+    /// </summary>
+    public static void ReadAhead(IScenario scenario)
+    {
+        ArgumentNullException.ThrowIfNull(scenario);
+        foreach (var room in scenario.PatientRooms)
+            if (!string.IsNullOrEmpty(room.Name))
+                AssetCatalog.Current.ReadAheadScene(AssetManager.ValidateScene(room.Name));
+        foreach (var island in scenario.Islands)
+        {
+            if (!string.IsNullOrEmpty(island.Template))
+                AssetManager.ReadAhead<Template>(IslandTemplatesAddress + island.Template);
+            AssetManager.ReadAhead<Template>(IslandManager.ButtonLayoutsAddress + (island.ButtonLayout ?? string.Empty));
+            foreach (var actor in island.Actors)
+                if (actor.BodyModel?.Name is { Length: > 0 } model)
+                    AssetManager.ReadAheadByName<Template>(model, IslandManager.CharacterCategory, false);
+        }
+    }
+
     private void LoadIslands(RoomSetup? roomSetup)
     {
         VEKLogger.Log("[Simulation Manager] Start Load Islands");

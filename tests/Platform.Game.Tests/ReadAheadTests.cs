@@ -1,0 +1,85 @@
+using Platform.Game.Assets;
+using Platform.Game.Scenes;
+
+namespace Platform.Game.Tests;
+
+/// <summary>Scene and template files read ahead on worker threads: the loads that take them build what the files say now.</summary>
+public sealed class ReadAheadTests : IDisposable
+{
+    private readonly string _content = TestHost.NewTempFolder();
+
+    public ReadAheadTests()
+    {
+        Write("catalog.json", """
+            { "assets": [
+              { "key": "templates/cot", "type": "Template", "file": "templates/Cot.json" },
+              { "key": "templates/broken", "type": "Template", "file": "templates/Broken.json" },
+              { "key": "room.json", "type": "Scene", "file": "scenes/Room.json" } ] }
+            """);
+        Write("templates/Cot.json", """{ "name": "Cot", "children": [ { "template": "Blanket" } ] }""");
+        Write("templates/Blanket.json", """{ "name": "Blanket" }""");
+        Write("templates/Broken.json", """{ "name": "Broken", "colour": 1 }""");
+        Write("scenes/Room.json", """{ "objects": [ { "name": "Floor" }, { "template": "Cot" } ] }""");
+    }
+
+    public void Dispose() => Directory.Delete(_content, recursive: true);
+
+    [Fact]
+    public void ASceneReadAheadIsBuiltWithItsTemplatesAsItsFilesSay()
+    {
+        using var host = TestHost.Create(contentFolder: _content);
+        var catalog = AssetCatalog.Current;
+        catalog.ReadAheadScene("room.json");
+        catalog.ReadAhead("no/such/key", typeof(Template));
+
+        var scene = catalog.LoadSceneAsync("room.json").WaitForCompletion().Scene!;
+
+        Assert.Equal(["Floor", "Cot"], scene.RootObjects.Select(o => o.Name));
+        Assert.Equal("Blanket", Assert.Single(scene.RootObjects[1].Transform.Children).GameObject.Name);
+    }
+
+    [Fact]
+    public void AFileWrittenAfterItWasReadAheadIsReadAgain()
+    {
+        using var host = TestHost.Create(contentFolder: _content);
+        var catalog = AssetCatalog.Current;
+        catalog.ReadAhead("templates/cot", typeof(Template));
+        // Time for the worker to read the old text, which the load must not take.
+        Thread.Sleep(200);
+        var file = Write("templates/Cot.json", """{ "name": "Crib" }""");
+        File.SetLastWriteTimeUtc(file, File.GetLastWriteTimeUtc(file).AddSeconds(5));
+
+        var template = catalog.LoadAssetAsync<Template>("templates/cot").WaitForCompletion();
+
+        var made = template.Instantiate();
+        Assert.Equal("Crib", made.Name);
+        Assert.Empty(made.Transform.Children);
+    }
+
+    [Fact]
+    public void ABrokenFileReadAheadFailsItsLoadWithTheFaultALoadWithoutReadingAheadGives()
+    {
+        string Fault(bool readAhead)
+        {
+            using var host = TestHost.Create(contentFolder: _content);
+            if (readAhead)
+                AssetCatalog.Current.ReadAhead("templates/broken", typeof(Template));
+            var handle = AssetCatalog.Current.LoadAssetAsync<Template>("templates/broken");
+            host.RunFrame();
+            Assert.Equal(AssetStatus.Failed, handle.Status);
+            return handle.Exception!.Message;
+        }
+
+        var plain = Fault(readAhead: false);
+        Assert.Contains("colour", plain, StringComparison.Ordinal);
+        Assert.Equal(plain, Fault(readAhead: true));
+    }
+
+    private string Write(string relative, string text)
+    {
+        var path = Path.Combine(_content, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+        return path;
+    }
+}
