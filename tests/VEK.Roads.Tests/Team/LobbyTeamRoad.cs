@@ -23,6 +23,7 @@ internal sealed class LobbyTeamRoad : IDisposable
 {
     public const string AnnsRole = "doctor";
     public const string AnnsAvatar = "doctor_a";
+    public static readonly Guid AnnsUserId = new("00000000-0000-0000-0000-00000000a001");
 
     private readonly WebApplication _server;
 

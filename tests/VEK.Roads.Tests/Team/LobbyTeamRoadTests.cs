@@ -1,7 +1,11 @@
 using Platform.Game;
+using Platform.Game.Scenes;
 using VEK.Core.FlowManagement;
 using VEK.Core.Multiplayer;
 using VEK.Core.UI.General;
+using VEK.Definitions.Enumerations;
+using VEK.UI.NodeMenus;
+using VEK.UI.OtherDisplays.Debrief;
 using VEK.Roads.Tests.WebApp;
 using S = VEK.Core.FlowManagement.FlowManagerStateNames;
 
@@ -9,13 +13,14 @@ namespace VEK.Roads.Tests.Team;
 
 /// <summary>
 /// One program and the room's other trainee: after a PIN login, through the bundled lobby's room panels into a team
-/// room of the program's own making, whose master it is; the other trainee joins, both take roles, and the master
-/// starts the scenario on its own engine.
+/// room of the program's own making, whose master it is; the other trainee joins, both take roles, the master starts
+/// the scenario on its own engine, runs the other's action and its own, and its end leads to the debrief room with the
+/// reflection, the timeline of both trainees' events and the results.
 /// </summary>
 public sealed class LobbyTeamRoadTests
 {
     [Fact]
-    public void TheProgramMakesATeamRoomThroughItsLobbyAndRunsItsScenarioAsMasterWithTheOtherTraineeIn()
+    public void TheProgramMakesATeamRoomInItsLobbyRunsTheOthersActionOnItsEngineAndEndsInTheDebriefRoomWithBothTrainees()
     {
         using var team = new LobbyTeamRoad();
         Walk(team);
@@ -61,7 +66,7 @@ public sealed class LobbyTeamRoadTests
         Assert.True(lobby.startButton!.GameObject.ActiveInHierarchy);
         Assert.False(lobby.startButton.Interactable);
         Assert.Same(NetworkLobbyHelper.Client, MultiplayerController.RoomService);
-        Assert.Contains(Platform.Game.Scenes.SceneManager.LoadedScenes, s => s.Name.Equals("MultiplayerLobby", StringComparison.OrdinalIgnoreCase));
+        Assert.Contains(SceneManager.LoadedScenes, s => s.Name.Equals("MultiplayerLobby", StringComparison.OrdinalIgnoreCase));
         Assert.Equal(S.LoadMultiplayerLobby, flow.State);
 
         // The program's trainee takes an avatar, then the nurse's role; the doctor's is Ann's already. The room's scene
@@ -82,10 +87,74 @@ public sealed class LobbyTeamRoadTests
         road.WaitForWard(seconds: 30);
         team.AnnReady();
         road.StepUntil(() => flow.State == S.ScenarioRunning, "the scenario to run");
+
         // The program's engine runs the room's session: its id is the room's.
         var session = flow.EngineClient!.SessionManager!.SessionID;
         Assert.NotEqual(Guid.Empty, session);
         road.StepUntil(() => MultiplayerController.GetSessionId() == session && team.Ann!.CurrentRoom!.CustomProperties.TryGetValue(MultiplayerController.SessionIdKey, out var id) && (string?)id == session.ToString("D"), "the room's session id");
 
+        // The handover; then Ann's observations, sent to the master, run on its engine and come back to her as done.
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
+        road.ConfirmMessage(input);
+        road.StepUntil(() => SimulationUI.Inst!.GetMenuLocks() == MenuLocks.DocLock, "the start's lock to leave only the doctor's");
+        var ann = new VEK.Engine.Common.Player { UserID = LobbyTeamRoad.AnnsUserId, UserName = "Ann", DisplayName = "Ann", Gender = "female", Role = LobbyTeamRoad.AnnsRole, IslandIndex = 1 };
+        team.AnnActs(WebRoad.TeamDoctorAction, ann);
+        road.StepUntil(() => team.AnnHeard.Contains(WebRoad.TeamDoctorAction + " by " + LobbyTeamRoad.AnnsRole), "Ann's action run by the master");
+        road.StepUntil(() => road.Notifications.CurrentNotification?.Message.StartsWith("RR 24, SpO2 90% on air", StringComparison.Ordinal) == true, "the observations shown in the ward");
+        road.ConfirmMessage(input);
+        road.StepUntil(() => road.Logs.Any(l => l.Contains(WebRoad.TeamDoctorAction + "R1,Response complete", StringComparison.Ordinal)), "the observations' response to end", seconds: 30);
+
+        // The program's trainee gives the mask from the menu: the master runs it and Ann hears it.
+        road.ClickAt(input, () => road.Button("Oxygen").Transform.Position);
+        road.ClickEntry(input, "Non-rebreather mask at 15 L/min");
+        road.StepUntil(() => road.Subtitles._text!.text.StartsWith("That's a bit easier", StringComparison.Ordinal), "the patient's relief on the mask");
+        road.StepUntil(() => team.AnnHeard.Contains("ACDOX005 by nurse"), "the mask reaching Ann");
+
+        // The master's clock reaches Ann as the master's ward shows it.
+        road.StepUntil(() => team.AnnSees is { Clock.Length: > 0 } seen && seen.Clock == VEK.Core.SceneManagement.SimulationManager.Inst!.clockCountdownText, "the master's clock reaching Ann");
+
+        // The program's trainee leaves by the exit sign; the team's end takes it to the debrief room.
+        road.ClickAt(input, () => road.Button("Exit").Transform.Position);
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the question before leaving");
+        road.AnswerMessage(input, "Yes");
+        var messages = new List<string>();
+        road.StepUntil(() =>
+        {
+            if (road.Notifications.CurrentlyDisplayed() is not null)
+            {
+                messages.Add(road.Notifications.CurrentNotification!.Message);
+                road.AnswerMessage(input, road.MessageButtons[^1]);
+            }
+            return DebriefScreens.inst is { debriefUI.isActive: true };
+        }, "the debrief room's reflection", seconds: 40);
+        Assert.Contains(messages, m => m.EndsWith("The scenario has ended.", StringComparison.Ordinal));
+        Assert.Contains(SceneManager.LoadedScenes, s => s.Name.Equals("MultiplayerLobby", StringComparison.OrdinalIgnoreCase));
+
+        // The debrief room: the reflection's pages first, then the timeline of both trainees' events and the results.
+        var screens = DebriefScreens.inst!;
+        var reflection = screens.debriefUI!;
+        var seen = new List<string>();
+        for (var page = 0; page < 10; page++)
+        {
+            seen.Add(reflection.uiRefs.body!.text);
+            if (!reflection.uiRefs.next!.GameObject.ActiveInHierarchy)
+            {
+                team.Press(reflection.uiRefs.exit!);
+                break;
+            }
+            team.Press(reflection.uiRefs.next);
+        }
+        Assert.Equal(flow.EndSceneReflections!.Values, seen);
+        road.StepUntil(() => screens.fsm!.state == DebriefScreens.DebriefState, "the debrief screens after the reflection");
+        var timeline = screens.feedbackTimeline!;
+        road.StepUntil(() => timeline.tl_events.Any(e => e.userID == LobbyTeamRoad.AnnsUserId.ToString("D")), "Ann's event on the timeline", seconds: 30);
+        Assert.Equal(2, timeline.users.Count);
+        Assert.Contains(timeline.tl_events, e => e.userID == LobbyTeamRoad.AnnsUserId.ToString("D") && e.title.Contains("observations", StringComparison.OrdinalIgnoreCase));
+        Assert.Contains(timeline.tl_events, e => e.userID != LobbyTeamRoad.AnnsUserId.ToString("D"));
+        team.Press(screens.showButtons[0]);
+        road.StepUntil(() => screens.screens[0].ActiveSelf && timeline.uiRefs.timeline1!.markers.Count == timeline.tl_events.Count, "the timeline screen's markers");
+        team.Press(screens.showButtons[1]);
+        road.StepUntil(() => screens.screens[1].ActiveSelf, "the results screen");
+        Assert.Equal(S.Feedback, flow.State);
     }
 }

@@ -36,6 +36,25 @@ public sealed class DebriefFlowTests : IDisposable
         new() { QuestionaireItems = [.. items.Select(i => (VEK.Definitions.Interfaces.IQuestionaireItem)new QuestionaireItemModel { Ordinal = i.ordinal, Text = i.text })] };
 
     [Fact]
+    public void AReflectionWithoutAClosingPageStillEndsOnItsLastPageAndLeadsToTheScreens()
+    {
+        var world = new DebriefWorld();
+        world.State.TimelineJson = DebriefSession.Timeline().Serialize();
+        world.State.Reflection = Reflection((0, "What went well?"), (1, "What would you change?"));
+        _host.RunFrame();
+        Until(() => world.Reflection.isActive, "the reflection pages");
+
+        Assert.Equal([true, false], world.Reflection.pages.Select(p => p.Next));
+        Assert.Equal([false, true], world.Reflection.pages.Select(p => p.Exit));
+        world.Reflection.Next();
+        Assert.True(world.Reflection.uiRefs.exit!.GameObject.ActiveSelf);
+        Assert.False(world.Reflection.uiRefs.next!.GameObject.ActiveSelf);
+        world.Reflection.Exit();
+        _host.RunFrame();
+        Assert.Equal("debrief", world.FsmState);
+    }
+
+    [Fact]
     public void AloneTheRoomGoesFromInitToTheReflectionPagesAndOnToTheScreensWithoutTouchingAnyRoom()
     {
         var world = new DebriefWorld();

@@ -303,9 +303,14 @@ public partial class DebriefScreens : Behaviour, ICursorHandler
         if (Session?.ScenarioManager is not { } manager)
             return [];
         var questionnaire = await manager.GetGuidedReflectionsAsync();
+        var items = questionnaire?.QuestionaireItems ?? [];
         var pages = new List<DebriefPage>();
-        foreach (var item in questionnaire?.QuestionaireItems ?? [])
-            pages.Add(new DebriefPage { Body = item.Text ?? string.Empty, Next = item.Ordinal != 99, Prev = item.Ordinal > 0, Exit = item.Ordinal == 99 });
+        foreach (var item in items)
+        {
+            // Ordinal 99 marks the last page; a reflection without one still ends on its last page, or nothing could finish it.
+            var last = item.Ordinal == 99 || pages.Count == items.Count - 1;
+            pages.Add(new DebriefPage { Body = item.Text ?? string.Empty, Next = !last, Prev = item.Ordinal > 0, Exit = last });
+        }
         return pages;
     }
 }
