@@ -38,12 +38,13 @@ internal static class ClientFrames
 
     private static void States(TextWriter output, int frames)
     {
-        output.WriteLine("| State | p50 | p99 | mean | floor p50 | floor p99 | p50 / floor | main-thread bytes a frame |");
-        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
+        output.WriteLine("| State | p50 | p99 | mean | floor p50 | floor p99 | p50 / floor | main-thread bytes a frame | frames that allocated / most in one |");
+        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
         using (var ward = new DemoWard())
         {
             ward.Launch();
             ward.ConfirmHandover();
+            ward.WaitUntilNobodySpeaks();
             Warm(ward);
             var idle = Measure(ward, frames);
             ward.OpenMenu("Oxygen");
@@ -159,6 +160,7 @@ internal static class ClientFrames
             using var ward = new DemoWard(folder);
             ward.Launch(islands);
             ward.ConfirmHandover(waitForMenus: islands == 1);
+            ward.WaitUntilNobodySpeaks();
             Warm(ward);
             return measure(ward);
         }
@@ -179,17 +181,22 @@ internal static class ClientFrames
     private static FrameStats Measure(DemoWard ward, int frames)
     {
         var times = new double[frames];
-        long bytes = 0;
+        long bytes = 0, most = 0;
+        var allocating = 0;
         for (var i = 0; i < frames; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             ward.Host.RunFrame();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            var made = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += made;
+            most = Math.Max(most, made);
+            if (made > 0)
+                allocating++;
         }
         Array.Sort(times);
-        return new FrameStats(times[frames / 2], times[(int)(frames * 0.99)], times.Average(), bytes / frames);
+        return new FrameStats(times[frames / 2], times[(int)(frames * 0.99)], times.Average(), bytes / frames, allocating, most);
     }
 
     /// <summary>The same world with every client component off: what the platform's frame costs for these objects.</summary>
@@ -252,7 +259,7 @@ internal static class ClientFrames
     }
 
     private static void Row(TextWriter output, string state, FrameStats s, FrameStats floor) =>
-        output.WriteLine($"| {state} | {Ms(s.P50)} | {Ms(s.P99)} | {Ms(s.Mean)} | {Ms(floor.P50)} | {Ms(floor.P99)} | {(s.P50 / floor.P50).ToString("F1", Invariant)} | {s.BytesPerFrame.ToString("N0", Invariant)} |");
+        output.WriteLine($"| {state} | {Ms(s.P50)} | {Ms(s.P99)} | {Ms(s.Mean)} | {Ms(floor.P50)} | {Ms(floor.P99)} | {(s.P50 / floor.P50).ToString("F1", Invariant)} | {s.BytesPerFrame.ToString("N0", Invariant)} | {s.AllocatingFrames} / {s.MostInAFrame.ToString("N0", Invariant)} B |");
 
     private static string Ms(double ms) => ms.ToString("F3", Invariant) + " ms";
 
@@ -274,5 +281,5 @@ internal static class ClientFrames
         }
     }
 
-    private readonly record struct FrameStats(double P50, double P99, double Mean, long BytesPerFrame);
+    private readonly record struct FrameStats(double P50, double P99, double Mean, long BytesPerFrame, int AllocatingFrames = 0, long MostInAFrame = 0);
 }

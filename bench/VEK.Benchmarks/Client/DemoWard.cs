@@ -84,6 +84,26 @@ internal sealed class DemoWard : IDisposable
             "the start's lock to be released (but the doctor's, kept until the observations)");
     }
 
+    /// <summary>
+    /// Steps until the line spoken after the handover has ended (its end logs "Talk target cleared" once, which is
+    /// no frame's steady work), for at most <paramref name="frames"/> frames.
+    /// </summary>
+    public void WaitUntilNobodySpeaks(int frames = 3600)
+    {
+        var ended = false;
+        LogMessageHandler watch = (message, _, _) => ended |= message.Contains("Talk target cleared", StringComparison.Ordinal);
+        Log.MessageLogged += watch;
+        try
+        {
+            for (var i = 0; i < frames && !ended; i++)
+                Host.RunFrame();
+        }
+        finally
+        {
+            Log.MessageLogged -= watch;
+        }
+    }
+
     public IReadOnlyList<IslandManager> Islands =>
         SceneManager.LoadedScenes.Any(s => s.Name.Equals("WardBay", StringComparison.OrdinalIgnoreCase))
             ? VEK.Core.SceneManagement.SimulationManager.Inst?.IslandManagers ?? []

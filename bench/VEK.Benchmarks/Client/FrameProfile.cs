@@ -32,6 +32,7 @@ internal static class FrameProfile
             using var ward = new DemoWard(folder);
             ward.Launch(state == "islands6" ? 6 : 1);
             ward.ConfirmHandover(waitForMenus: state != "islands6");
+            ward.WaitUntilNobodySpeaks();
             if (state is "menu" or "menu1000")
                 ward.OpenMenu("Oxygen");
             ward.Host.RunFrames(300);
