@@ -109,18 +109,19 @@ internal static class ClientFrames
         var engine = Median(engineLoads.Select(s => s.Ms).ToList());
         var startCpu = Median(starts.Select(s => s.CpuMs).ToList());
         var engineCpu = Median(engineLoads.Select(s => s.CpuMs).ToList());
-        output.WriteLine("| Launch to first interactive frame | Engine's own load of the scenario | Ratio | main-thread CPU of the start | CPU of the engine's load | CPU ratio | frames of the start | GC pauses in the start | collections (gen 0/1/2) | bytes allocated (all threads) |");
-        output.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        output.WriteLine("| Launch to first interactive frame | Engine's own load of the scenario | Ratio | main-thread CPU of the start | CPU of the engine's load | CPU ratio | frames of the start | longest step (load call or frame) | GC pauses in the start | collections (gen 0/1/2) | bytes allocated (all threads) |");
+        output.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         output.WriteLine($"| {start.ToString("F1", Invariant)} ms | {engine.ToString("F1", Invariant)} ms | {(start / engine).ToString("F2", Invariant)} "
             + $"| {startCpu.ToString("F1", Invariant)} ms | {engineCpu.ToString("F1", Invariant)} ms | {(startCpu / engineCpu).ToString("F2", Invariant)} "
             + $"| {Median(starts.Select(s => (double)s.Frames).ToList()).ToString("F0", Invariant)} "
+            + $"| {Median(starts.Select(s => s.LongestMs).ToList()).ToString("F1", Invariant)} ms "
             + $"| {Median(starts.Select(s => s.GcPauseMs).ToList()).ToString("F1", Invariant)} ms "
             + $"| {Median(starts.Select(s => (double)s.Gen0).ToList()):F0}/{Median(starts.Select(s => (double)s.Gen1).ToList()):F0}/{Median(starts.Select(s => (double)s.Gen2).ToList()):F0} "
             + $"| {(Median(starts.Select(s => (double)s.Bytes).ToList()) / 1e6).ToString("F1", Invariant)} MB |");
         output.WriteLine();
     }
 
-    private readonly record struct Timed(double Ms, double CpuMs, int Frames, double GcPauseMs = 0, int Gen0 = 0, int Gen1 = 0, int Gen2 = 0, long Bytes = 0);
+    private readonly record struct Timed(double Ms, double CpuMs, int Frames, double GcPauseMs = 0, int Gen0 = 0, int Gen1 = 0, int Gen2 = 0, long Bytes = 0, double LongestMs = 0);
 
     /// <summary>The calling thread's CPU time so far, in milliseconds (Linux; zero where the clock is missing).</summary>
     internal static double ThreadCpuMs()
@@ -219,12 +220,12 @@ internal static class ClientFrames
         var bytes = GC.GetTotalAllocatedBytes();
         var cpu = ThreadCpuMs();
         var watch = Stopwatch.StartNew();
-        ward.Launch();
+        var longest = ward.LaunchTimed();
         // The first interactive frame: the handover message stands before the trainee, ready for its click.
-        ward.StepUntil(() => ward.Notifications?.CurrentlyDisplayed() is not null, "the handover message");
+        longest = Math.Max(longest, ward.StepUntil(() => ward.Notifications?.CurrentlyDisplayed() is not null, "the handover message"));
         return new Timed(watch.Elapsed.TotalMilliseconds, ThreadCpuMs() - cpu, Platform.Game.Time.FrameCount - frameBefore,
             (GC.GetTotalPauseDuration() - pause).TotalMilliseconds, GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2,
-            GC.GetTotalAllocatedBytes() - bytes);
+            GC.GetTotalAllocatedBytes() - bytes, longest);
     }
 
     /// <summary>The engine alone: a session of the bundled scenario created, read and started, as the flow has it done.</summary>

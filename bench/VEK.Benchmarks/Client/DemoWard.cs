@@ -56,11 +56,16 @@ internal sealed class DemoWard : IDisposable
     public HeadlessHost Host { get; }
 
     /// <summary>Loads the start-up scene and steps until the ward bay stands with every island and its patient.</summary>
-    public void Launch(int islands = 1)
+    public void Launch(int islands = 1) => LaunchTimed(islands);
+
+    /// <summary>As <see cref="Launch"/>; gives the longest step, the start-up scene's load call or a frame, in milliseconds.</summary>
+    public double LaunchTimed(int islands = 1)
     {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         SceneManager.LoadScene("Startup");
+        var loadCall = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         // The flow reads the scenario on pool threads and hands back to the main thread: frames and real time both pass.
-        StepUntil(() => Islands.Count >= islands && Islands.All(i => i.Actors.Count > 0), "the ward bay and its islands");
+        return Math.Max(loadCall, StepUntil(() => Islands.Count >= islands && Islands.All(i => i.Actors.Count > 0), "the ward bay and its islands"));
     }
 
     /// <summary>
@@ -137,9 +142,11 @@ internal sealed class DemoWard : IDisposable
         Host.RunFrames(2);
     }
 
-    public void StepUntil(Func<bool> done, string what, double seconds = 60)
+    /// <summary>Steps frames until <paramref name="done"/>; gives the longest frame, in milliseconds.</summary>
+    public double StepUntil(Func<bool> done, string what, double seconds = 60)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        double longest = 0;
         while (!done())
         {
             if (DateTime.UtcNow > deadline)
@@ -147,9 +154,12 @@ internal sealed class DemoWard : IDisposable
                 lock (_logs)
                     throw new TimeoutException("Waited in vain for " + what + ". The last log lines:\n" + string.Join("\n", _logs));
             }
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
             Host.RunFrame();
+            longest = Math.Max(longest, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             Thread.Sleep(1);
         }
+        return longest;
     }
 
     public void Dispose()
