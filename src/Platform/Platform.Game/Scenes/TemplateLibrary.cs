@@ -67,18 +67,13 @@ internal sealed class TemplateLibrary(World world)
     {
         if (!_readAhead.TryRemove(path, out var task))
             return null;
-        try
-        {
-            // A read still queued runs here; one running is waited for, as the frame would read the file itself.
-            task.Wait();
-            var done = task.Result;
-            var file = new FileInfo(path);
-            return done.Data is T data && file.Exists && file.LastWriteTimeUtc == done.Written && file.Length == done.Length ? data : null;
-        }
-        catch (Exception)
-        {
+        // A read still queued runs here; one running is waited for, as the frame would read the file itself.
+        task.Wait();
+        var done = task.Result;
+        if (done.Data is not T data)
             return null;
-        }
+        var file = new FileInfo(path);
+        return file.Exists && file.LastWriteTimeUtc == done.Written && file.Length == done.Length ? data : null;
     }
 
     private void StartReadAhead(string path, bool isScene, string folder)
@@ -90,19 +85,28 @@ internal sealed class TemplateLibrary(World world)
             task.Start(TaskScheduler.Default);
     }
 
+    // Never faults: a file that cannot be read ahead is left to its read, which reports the fault; a fault kept in a
+    // task nobody takes would be reported as unobserved.
     private ReadAhead Read(string path, bool isScene, string folder)
     {
-        var file = new FileInfo(path);
-        var (written, length) = (file.LastWriteTimeUtc, file.Length);
-        object data = isScene ? SceneFileReader.Parse<SceneFileData>(path) : SceneFileReader.Parse<ObjectData>(path);
-        var objects = isScene ? ((SceneFileData)data).Objects ?? [] : [(ObjectData)data];
-        foreach (var name in TemplateNames(objects))
+        try
         {
-            // Names the folder does not hold are left to the read, which also asks the catalog.
-            if (ContentPath.Below(folder, name) is { } below && File.Exists(below + ".json"))
-                StartReadAhead(below + ".json", isScene: false, folder);
+            var file = new FileInfo(path);
+            var (written, length) = (file.LastWriteTimeUtc, file.Length);
+            object data = isScene ? SceneFileReader.Parse<SceneFileData>(path) : SceneFileReader.Parse<ObjectData>(path);
+            var objects = isScene ? ((SceneFileData)data).Objects ?? [] : [(ObjectData)data];
+            foreach (var name in TemplateNames(objects))
+            {
+                // Names the folder does not hold are left to the read, which also asks the catalog.
+                if (ContentPath.Below(folder, name) is { } below && File.Exists(below + ".json"))
+                    StartReadAhead(below + ".json", isScene: false, folder);
+            }
+            return new ReadAhead(data, written, length);
         }
-        return new ReadAhead(data, written, length);
+        catch (Exception)
+        {
+            return new ReadAhead(null, default, -1);
+        }
     }
 
     private static IEnumerable<string> TemplateNames(IEnumerable<ObjectData?> objects)
@@ -119,5 +123,5 @@ internal sealed class TemplateLibrary(World world)
     }
 
     /// <summary>A file's parse and the file's write time and length when it was read.</summary>
-    private sealed record ReadAhead(object Data, DateTime Written, long Length);
+    private sealed record ReadAhead(object? Data, DateTime Written, long Length);
 }
