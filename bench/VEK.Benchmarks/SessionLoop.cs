@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using VEK.Definitions.Types;
+using VEK.Engine.Helpers;
 
 namespace VEK.Benchmarks;
 
@@ -8,7 +9,8 @@ namespace VEK.Benchmarks;
 /// Times executions of the large session one by one beside the designed 1 ms wait alone, with percentiles, which
 /// under load say more than a mean, and the processor time of the whole process per call. That time includes the
 /// spinning of threads that wait (the timer's, the thread pool's, the waiting caller's), so it compares runs of
-/// one kind only and is no measure of the engine's own work; a profile is.
+/// one kind only and is no measure of the engine's own work; a profile is. A last run leaves the session log's file
+/// out, which shows what writing the file costs of an execution.
 /// </summary>
 public static class SessionLoop
 {
@@ -28,6 +30,17 @@ public static class SessionLoop
                 waitOver.Wait();
             }));
             Report(output, "ExecuteAction", Measure(calls, session.ExecuteNext));
+        }
+        // The records are still made and offered to their subscribers; only the file is left out.
+        var files = SessionLogger.FileService;
+        SessionLogger.FileService = null;
+        try
+        {
+            Report(output, "NoLogFile", Measure(calls, session.ExecuteNext));
+        }
+        finally
+        {
+            SessionLogger.FileService = files;
         }
     }
 

@@ -5,13 +5,17 @@ namespace VEK.Engine.Helpers;
 
 /// <summary>
 /// A log file kept open for appending through the file service, each text written and flushed before
-/// <see cref="Append"/> returns, so a crash loses no line and others can read (or remove) the file meanwhile.
+/// <see cref="Append"/> returns, so a crash loses no line and others can read (or remove) the file meanwhile;
+/// <see cref="WriteLine"/> and <see cref="Flush"/> write several lines at once.
 /// A file service that opens no streams, or a relative path that only the service resolves, gets one
 /// <see cref="IFileService.AppendAllText"/> per text instead. Not thread-safe: the owner serialises the calls.
 /// </summary>
 public sealed class AppendedTextFile : IDisposable
 {
     private static readonly Encoding Utf8WithoutMark = new UTF8Encoding(false);
+
+    // Enough for a batch of log lines to leave in one write.
+    private const int BufferedCharacters = 16384;
 
     private readonly IFileService fileService;
     private StreamWriter? writer;
@@ -29,15 +33,37 @@ public sealed class AppendedTextFile : IDisposable
     public string Path { get; }
 
     /// <summary>Appends the text, creating the file when missing. A failed write closes the file; the next call opens it again.</summary>
-    public void Append(string text) => Append(text, string.Empty);
+    public void Append(string text) => Append(text, string.Empty, true);
 
     /// <summary>Appends the line and CR LF in one write.</summary>
-    public void AppendLine(string line) => Append(line, "\r\n");
+    public void AppendLine(string line) => Append(line, "\r\n", true);
+
+    /// <summary>
+    /// Adds the line and CR LF to what <see cref="Flush"/> writes next (the writer may write a full buffer before);
+    /// without streams the line is appended at once.
+    /// </summary>
+    public void WriteLine(string line) => Append(line, "\r\n", false);
+
+    /// <summary>Writes what <see cref="WriteLine"/> left in the buffer. A failed write closes the file.</summary>
+    public void Flush()
+    {
+        if (writer is not { } open)
+            return;
+        try
+        {
+            open.Flush();
+        }
+        catch
+        {
+            Close();
+            throw;
+        }
+    }
 
     /// <summary>Lets the file go; a later append opens it again.</summary>
     public void Dispose() => Close();
 
-    private void Append(string text, string end)
+    private void Append(string text, string end, bool flush)
     {
         if (Writer() is not { } open)
         {
@@ -48,7 +74,8 @@ public sealed class AppendedTextFile : IDisposable
         {
             open.Write(text);
             open.Write(end);
-            open.Flush();
+            if (flush)
+                open.Flush();
         }
         catch
         {
@@ -72,7 +99,7 @@ public sealed class AppendedTextFile : IDisposable
             return null;
         }
         // The stream does not buffer: the writer's flush is one write to the file.
-        return writer = new StreamWriter(stream, Utf8WithoutMark);
+        return writer = new StreamWriter(stream, Utf8WithoutMark, BufferedCharacters);
     }
 
     private void Close()

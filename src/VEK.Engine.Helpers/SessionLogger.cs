@@ -9,8 +9,11 @@ namespace VEK.Engine.Helpers;
 /// The session log: one comma-separated record per notable event of a training session, appended to the
 /// current per-session file and offered to <see cref="PrintLogItem"/> subscribers. A record is the local time
 /// "HH:mm:ss.fff", the elapsed scenario time, the log type, the event type, the item code and the info text,
-/// unquoted, ended by CR LF; readers take the first five commas as separators. The current file is kept open
-/// and each record flushed to it before the call returns.
+/// unquoted, ended by CR LF; readers take the first five commas as separators. The current file is kept open.
+/// Each record reaches the subscribers before the call returns; the file gets it there too, or, while
+/// <see cref="WritesInBackground"/> is set (a running session), from one background writer that keeps the records'
+/// order and is drained when it is switched off, by <see cref="Drain"/>, at the process's end and on an unhandled
+/// exception.
 /// </summary>
 public static class SessionLogger
 {
@@ -22,13 +25,17 @@ public static class SessionLogger
     private static string logFolder = string.Empty;
     private static string? logFilePath;
 
+    // How long the process's end waits for the queued records.
+    private const int DrainAtExitMilliseconds = 5000;
+
     // The current file, kept open between lines; opened again when the path or the file service changes.
-    private static AppendedTextFile? logFile;
-    private static IFileService? logFileService;
+    private static readonly SessionLogFile logFile = new(Console.WriteLine);
 
     static SessionLogger()
     {
         ScaledTimer.ElapsedHandlerFailed += OnTimerHandlerFailed;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => logFile.Drain(DrainAtExitMilliseconds);
+        AppDomain.CurrentDomain.UnhandledException += (_, _) => logFile.Drain(DrainAtExitMilliseconds);
     }
 
     /// <summary>Raised for every line, on the writing thread; handlers must be thread-safe.</summary>
@@ -38,6 +45,25 @@ public static class SessionLogger
 
     /// <summary>The log root; the files lie in its folder "session".</summary>
     public static string? LoggerFolder { get; set; }
+
+    /// <summary>
+    /// Whether the file's appends are left to the background writer, so that the writing thread never waits for
+    /// the file. Switching it off drains the writer first.
+    /// </summary>
+    public static bool WritesInBackground
+    {
+        get => logFile.InBackground;
+        set
+        {
+            lock (fileLock)
+                logFile.InBackground = value;
+            if (!value)
+                logFile.Drain();
+        }
+    }
+
+    /// <summary>Waits until every record written so far is in its file.</summary>
+    public static void Drain() => logFile.Drain();
 
     /// <summary>
     /// Opens the log in <paramref name="loggerFolder"/> (by default "engine/logs" under the persistent data
@@ -104,7 +130,10 @@ public static class SessionLogger
         logFilePath = null;
         _elapsedScenarioTime = null;
         lock (fileLock)
-            CloseFile();
+        {
+            logFile.InBackground = false;
+            logFile.Close();
+        }
     }
 
     // "HH:mm:ss.fff,elapsed,log type,event type,item code,info text", formatted invariantly without boxing the fields.
@@ -152,25 +181,15 @@ public static class SessionLogger
         }
     }
 
-    // Callers hold fileLock. The previous file stays as it is written; only its handle is let go.
+    // Callers hold fileLock, so that records are queued, or written, in the order of the lock.
     private static void AppendToFile(string record)
     {
         if (logFilePath is not { } path || FileService is not { } files)
             return;
-        if (logFile is null || !ReferenceEquals(logFileService, files) || !string.Equals(logFile.Path, path, StringComparison.Ordinal))
-        {
-            CloseFile();
-            logFile = new AppendedTextFile(files, path);
-            logFileService = files;
-        }
-        logFile.AppendLine(record);
-    }
-
-    private static void CloseFile()
-    {
-        logFile?.Dispose();
-        logFile = null;
-        logFileService = null;
+        if (logFile.InBackground)
+            logFile.Enqueue(files, path, record);
+        else
+            logFile.Write(files, path, record);
     }
 
     // A file that cannot be removed is left for the next start; the others are removed all the same.

@@ -200,6 +200,8 @@ public class SessionManager : ISessionManager
         Log(SessionEventType.Info, "Session", "Start");
         var scenarioManager = ScenarioManager ?? throw new InvalidOperationException("There is no session to start.");
         scenarioManager.Start();
+        // While the session runs, the threads that execute actions and responses do not wait for the log file.
+        SessionLogger.WritesInBackground = true;
         if (webApi?.WebAppInfoResponse?.WebAppInfo is { } webAppInfo)
             webAppInfo.SessionStart = scenarioManager.StartTime;
     }
@@ -241,6 +243,7 @@ public class SessionManager : ISessionManager
         {
             SessionLogger.AddLogEntry(SessionLogType.Session, "SessionManager.Stop", e, "Stop");
         }
+        SessionLogger.WritesInBackground = false;
     }
 
     public void Suspend()
@@ -450,6 +453,7 @@ public class SessionManager : ISessionManager
         {
             SessionLogger.AddLogEntry(SessionLogType.Session, previous.Scenario?.ScenarioCode ?? string.Empty, e, "SessionManager.RetireScenarioManager");
         }
+        SessionLogger.WritesInBackground = false;
     }
 
     private void UseWebApi(IWebAppInfo webAppInfo, Guid sessionId)

@@ -236,6 +236,76 @@ public sealed class SessionLoggerTests : IDisposable
         Assert.True(timer.IsFired);
     }
 
+    [Fact]
+    public void InTheBackgroundLinesFromSeveralThreadsReachTheFileWholeAndInEachThreadsOrder()
+    {
+        const int threads = 6, perThread = 400;
+        SessionLogger.PrintLogItem -= Collect;
+        var printedBy = new int[threads];
+        var outOfOrder = 0;
+        PrintLogItemDelegate check = (_, e) =>
+        {
+            // Subscribers get each line at once, on the writing thread, in that thread's order.
+            var fields = e.Text.Split(',', 6);
+            var thread = int.Parse(fields[4], System.Globalization.CultureInfo.InvariantCulture);
+            if (int.Parse(fields[5], System.Globalization.CultureInfo.InvariantCulture) != printedBy[thread]++)
+                Interlocked.Increment(ref outOfOrder);
+        };
+        SessionLogger.PrintLogItem += check;
+        try
+        {
+            SessionLogger.Initialize(new WindowsFileService(), folder.Path);
+            SessionLogger.StartSession("ABC001");
+            SessionLogger.WritesInBackground = true;
+            var writers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
+            {
+                for (var i = 0; i < perThread; i++)
+                    SessionLogger.AddLogEntry(SessionLogType.Action, SessionEventType.Info, t.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                        i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            })).ToList();
+            writers.ForEach(w => w.Start());
+            writers.ForEach(w => w.Join());
+            SessionLogger.WritesInBackground = false;
+        }
+        finally
+        {
+            SessionLogger.PrintLogItem -= check;
+        }
+
+        Assert.Equal(0, outOfOrder);
+        Assert.All(printedBy, count => Assert.Equal(perThread, count));
+        var records = File.ReadAllText(Assert.Single(Directory.GetFiles(SessionFolder))).Split("\r\n");
+        Assert.Equal("", records[^1]);
+        var next = new int[threads];
+        foreach (var record in records[..^1])
+        {
+            Assert.Matches($"^{Time},00:00:00,Action,Info,\\d,\\d+$", record);
+            var fields = record.Split(',');
+            Assert.Equal(next[int.Parse(fields[4])]++, int.Parse(fields[5]));
+        }
+        Assert.All(next, count => Assert.Equal(perThread, count));
+    }
+
+    [Fact]
+    public void InTheBackgroundALineTheFileCannotTakeIsLostAloneAndLaterLinesFollowTheQueuedOnes()
+    {
+        var files = new FileServiceFailingWrites { Failures = 1 };
+        SessionLogger.Initialize(files, folder.Path);
+        SessionLogger.WritesInBackground = true;
+
+        SessionLogger.AddLogEntry(SessionLogType.Action, SessionEventType.Start, "ACT001", "lost from the file");
+        SessionLogger.AddLogEntry(SessionLogType.Action, SessionEventType.Complete, "ACT001", "kept");
+        SessionLogger.Drain();
+        var drained = File.ReadAllText(Assert.Single(Directory.GetFiles(SessionFolder)));
+        SessionLogger.AddLogEntry(SessionLogType.Action, SessionEventType.Info, "ACT001", "queued");
+        SessionLogger.WritesInBackground = false;
+        SessionLogger.AddLogEntry(SessionLogType.Action, SessionEventType.Info, "ACT001", "written at once");
+
+        Assert.Equal(4, printed.Count);
+        Assert.Equal(printed[1].Text + "\r\n", drained);
+        Assert.Equal(string.Concat(printed.Skip(1).Select(p => p.Text + "\r\n")), File.ReadAllText(Assert.Single(Directory.GetFiles(SessionFolder))));
+    }
+
     private void Collect(object? sender, PrintLogItemEventArgs e) => printed.Add(e);
 
     private string Aged(string name, int days)
