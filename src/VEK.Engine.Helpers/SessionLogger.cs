@@ -136,10 +136,82 @@ public static class SessionLogger
         }
     }
 
-    // "HH:mm:ss.fff,elapsed,log type,event type,item code,info text", formatted invariantly without boxing the fields.
-    private static string Record(SessionLogType logType, SessionEventType eventType, string? itemCode, string? infoText) =>
-        string.Create(CultureInfo.InvariantCulture,
-            $"{DateTime.Now:HH:mm:ss.fff},{_elapsedScenarioTime?.Elapsed ?? TimeSpan.Zero},{logType},{eventType},{itemCode},{infoText}");
+    // "HH:mm:ss.fff,elapsed,log type,event type,item code,info text", written straight into the string: the
+    // general formatting of the time and the enumerations was most of a record's cost.
+    private static string Record(SessionLogType logType, SessionEventType eventType, string? itemCode, string? infoText)
+    {
+        var fields = new RecordFields(DateTime.Now, _elapsedScenarioTime?.Elapsed ?? TimeSpan.Zero, NameOf(logType),
+            NameOf(eventType), itemCode ?? string.Empty, infoText ?? string.Empty);
+        Span<char> elapsed = stackalloc char[32];
+        var elapsedLength = FormatElapsed(fields.Elapsed, elapsed);
+        var length = TimeLength + elapsedLength + fields.LogType.Length + fields.EventType.Length + fields.ItemCode.Length + fields.InfoText.Length + 5;
+        return string.Create(length, fields, static (text, fields) =>
+        {
+            var at = fields.Now;
+            TwoDigits(text, 0, at.Hour);
+            text[2] = ':';
+            TwoDigits(text, 3, at.Minute);
+            text[5] = ':';
+            TwoDigits(text, 6, at.Second);
+            text[8] = '.';
+            var millisecond = at.Millisecond;
+            text[9] = (char)('0' + millisecond / 100);
+            TwoDigits(text, 10, millisecond % 100);
+            text[TimeLength] = ',';
+            var rest = text[(TimeLength + 1)..];
+            rest = rest[FormatElapsed(fields.Elapsed, rest)..];
+            foreach (var field in (ReadOnlySpan<string>)[fields.LogType, fields.EventType, fields.ItemCode, fields.InfoText])
+            {
+                rest[0] = ',';
+                field.CopyTo(rest[1..]);
+                rest = rest[(field.Length + 1)..];
+            }
+        });
+    }
+
+    private const int TimeLength = 12;
+
+    private static void TwoDigits(Span<char> text, int at, int value)
+    {
+        text[at] = (char)('0' + value / 10);
+        text[at + 1] = (char)('0' + value % 10);
+    }
+
+    // The invariant time-span form [-][d.]hh:mm:ss[.fffffff]; none is longer than 26 characters.
+    private static int FormatElapsed(TimeSpan elapsed, Span<char> text)
+    {
+        if (elapsed == TimeSpan.Zero)
+        {
+            "00:00:00".CopyTo(text);
+            return 8;
+        }
+        elapsed.TryFormat(text, out var written, default, CultureInfo.InvariantCulture);
+        return written;
+    }
+
+    private readonly record struct RecordFields(DateTime Now, TimeSpan Elapsed, string LogType, string EventType, string ItemCode, string InfoText);
+
+    // Member names by value, looked up once; a value without a name reads as its number, as the enumeration's own text does.
+    private static readonly (int Lowest, string?[] Names) logTypeNames = NamesOf<SessionLogType>();
+    private static readonly (int Lowest, string?[] Names) eventTypeNames = NamesOf<SessionEventType>();
+
+    private static string NameOf(SessionLogType value) => NameAt(logTypeNames, (int)value) ?? value.ToString();
+
+    private static string NameOf(SessionEventType value) => NameAt(eventTypeNames, (int)value) ?? value.ToString();
+
+    private static string? NameAt((int Lowest, string?[] Names) table, int value) =>
+        (uint)(value - table.Lowest) < (uint)table.Names.Length ? table.Names[value - table.Lowest] : null;
+
+    private static (int Lowest, string?[] Names) NamesOf<TEnum>()
+        where TEnum : struct, Enum
+    {
+        var values = Enum.GetValues<TEnum>().Select(value => (Number: Convert.ToInt32(value, CultureInfo.InvariantCulture), Name: value.ToString())).ToList();
+        var lowest = values.Min(value => value.Number);
+        var names = new string?[values.Max(value => value.Number) - lowest + 1];
+        foreach (var (number, name) in values)
+            names[number - lowest] ??= name;
+        return (lowest, names);
+    }
 
     // Logging never fails towards the caller: every error goes to the standard output. The file and the
     // subscribers are served apart, so that one failing does not cost the other the line.

@@ -9,6 +9,11 @@ namespace VEK.Definitions.Types;
 public class TimeService : ITimeService
 {
     private readonly object sync = new();
+
+    // Every engine timer listens here, hundreds at once in a large session, and each response's timer comes and
+    // goes: a list changed in place spares the copy of the whole invocation list that a delegate field makes at
+    // each change. Guarded by itself.
+    private readonly List<EventHandler<TimeScaleChangedEventArgs>> timeScaleHandlers = [];
     private float _timeScale = 1;
     private bool _isScaled;
     private long _elapsed;
@@ -27,7 +32,49 @@ public class TimeService : ITimeService
     /// <summary>The real clock under the simulation clock; the engine's timers are made on it.</summary>
     public IRealClock Clock { get; }
 
-    public event EventHandler<TimeScaleChangedEventArgs>? TimeScaleChanged;
+    /// <summary>Raised after each change of the factor, on the changing thread, to the handlers in the order they were added.</summary>
+    public event EventHandler<TimeScaleChangedEventArgs>? TimeScaleChanged
+    {
+        add
+        {
+            if (value is null)
+                return;
+            lock (timeScaleHandlers)
+            {
+                if (value.HasSingleTarget)
+                    timeScaleHandlers.Add(value);
+                else
+                    timeScaleHandlers.AddRange(value.GetInvocationList().Cast<EventHandler<TimeScaleChangedEventArgs>>());
+            }
+        }
+        remove
+        {
+            if (value is null)
+                return;
+            // As an event field does: the last occurrence of the handlers, in a row, goes; usually a timer added lately.
+            lock (timeScaleHandlers)
+            {
+                if (value.HasSingleTarget)
+                {
+                    var index = timeScaleHandlers.LastIndexOf(value);
+                    if (index >= 0)
+                        timeScaleHandlers.RemoveAt(index);
+                    return;
+                }
+                var removed = value.GetInvocationList();
+                for (var start = timeScaleHandlers.Count - removed.Length; start >= 0; start--)
+                {
+                    var matches = true;
+                    for (var i = 0; i < removed.Length && matches; i++)
+                        matches = timeScaleHandlers[start + i].Equals(removed[i]);
+                    if (!matches)
+                        continue;
+                    timeScaleHandlers.RemoveRange(start, removed.Length);
+                    return;
+                }
+            }
+        }
+    }
 
     public long Elapsed
     {
@@ -54,7 +101,12 @@ public class TimeService : ITimeService
                 _timeScale = value;
                 _isScaled = value != 1;
             }
-            TimeScaleChanged?.Invoke(null, new TimeScaleChangedEventArgs(previous, value));
+            EventHandler<TimeScaleChangedEventArgs>[] handlers;
+            lock (timeScaleHandlers)
+                handlers = [.. timeScaleHandlers];
+            var args = new TimeScaleChangedEventArgs(previous, value);
+            foreach (var handler in handlers)
+                handler(null, args);
         }
     }
 

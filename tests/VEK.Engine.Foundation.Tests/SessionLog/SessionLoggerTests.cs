@@ -73,6 +73,24 @@ public sealed class SessionLoggerTests : IDisposable
     }
 
     [Fact]
+    public void TheFieldsKeepTheirInvariantFormsForLongTimesAndValuesWithoutANameReadAsNumbers()
+    {
+        var clock = new SimulationClock();
+        var scenarioTime = VekStopwatch.StartNew();
+        clock.Advance((27 * 3600 + 4 * 60 + 5) * 1000.0 + 6);
+        SessionLogger.ScenarioStarted(scenarioTime);
+
+        SessionLogger.AddLogEntry(SessionLogType.Undefined, (SessionEventType)42, null, null);
+        SessionLogger.AddLogEntry((SessionLogType)(-7), SessionEventType.Player, "", "ü, \n, ß");
+
+        Assert.Matches($"^{Time},1.03:04:05.0060000,Undefined,42,,$", printed[0].Text);
+        Assert.Matches($"^{Time},1.03:04:05.0060000,-7,Player,,ü, \n, ß$", printed[1].Text);
+        // The local wall-clock time of the record, a moment ago (the difference of two times of day wraps at midnight).
+        var written = TimeOnly.ParseExact(printed[0].Text[..12], "HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(TimeOnly.FromDateTime(DateTime.Now) - written < TimeSpan.FromSeconds(5));
+    }
+
+    [Fact]
     public void EntriesBeforeInitialisationReachOnlyTheSubscribers()
     {
         SessionLogger.AddLogEntry(SessionLogType.Client, SessionEventType.Warning, "early");

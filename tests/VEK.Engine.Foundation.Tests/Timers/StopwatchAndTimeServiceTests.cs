@@ -36,6 +36,36 @@ public class StopwatchAndTimeServiceTests
         Assert.Equal((1f, 3f), (change.PreviousTimeScale, change.NewTimeScale));
     }
 
+    [Fact]
+    public void FactorHandlersComeAndGoAsOnAnEventField()
+    {
+        var heard = new List<string>();
+        EventHandler<TimeScaleChangedEventArgs> a = (_, _) => heard.Add("a"), b = (_, _) => heard.Add("b"), c = (_, _) => heard.Add("c");
+        EventHandler<TimeScaleChangedEventArgs>? late = null;
+        late = (_, _) =>
+        {
+            heard.Add("late");
+            // Added or removed while the factor is told: from the next change on.
+            clock.Service.TimeScaleChanged -= late;
+            clock.Service.TimeScaleChanged += c;
+        };
+        var service = clock.Service;
+        service.TimeScaleChanged += a;
+        service.TimeScaleChanged += b;
+        service.TimeScaleChanged += a;
+        service.TimeScaleChanged += late;
+        service.TimeScaleChanged += b + c;
+        service.TimeScaleChanged += null;
+
+        clock.Factor = 2;
+        service.TimeScaleChanged -= a;
+        service.TimeScaleChanged -= b + c;
+        service.TimeScaleChanged -= c + c;
+        clock.Factor = 3;
+
+        Assert.Equal(["a", "b", "a", "late", "b", "c", "a", "b", "c"], heard);
+    }
+
     [Theory]
     [InlineData(5, 0.5f, 3)]
     [InlineData(-5, 0.5f, -3)]
