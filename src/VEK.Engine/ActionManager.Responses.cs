@@ -1,3 +1,4 @@
+using System.Globalization;
 using VEK.Common.Interfaces;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces.Engine;
@@ -63,9 +64,17 @@ public partial class ActionManager
         responseManager.OnResponseComplete += ResponseManager_OnResponseComplete;
     }
 
-    private static string StartedText(IExecutableResponse response) =>
-        Format("{0}:{1} - Started: {2} @ {3}", response.ResponseData?.Code, response.EvaluationNode?.NodeState,
-            response.ResponseData?.ResponseDelayStart, response.ResponseData?.Delay);
+    // Formatted as the composite format "{0}:{1} - Started: {2} @ {3}" would, without boxing; an absent value is empty.
+    private static string StartedText(IExecutableResponse response)
+    {
+        var data = response.ResponseData;
+        var state = response.EvaluationNode is { } node ? node.NodeState ? bool.TrueString : bool.FalseString : null;
+        return data is null
+            ? ":" + state + " - Started:  @ "
+            : data.Delay is { } delay
+                ? string.Create(CultureInfo.InvariantCulture, $"{data.Code}:{state} - Started: {data.ResponseDelayStart} @ {delay}")
+                : string.Create(CultureInfo.InvariantCulture, $"{data.Code}:{state} - Started: {data.ResponseDelayStart} @ ");
+    }
 
     // Each response that waits for another starts once, at the first completed response of the action.
     private void StartResponseTriggeredResponses()
@@ -85,8 +94,9 @@ public partial class ActionManager
     {
         VekEventHandling.FireAndForget(OnExecutePlaylist, sender, e);
         var response = (sender as IResponseManager)?.ExecutableResponse;
-        Log(SessionLogType.Response, SessionEventType.Info, "ResponseManager_OnExecutePlaylist",
-            Format("Response: '{0}' status = {1}.", response?.ResponseData?.Code, response?.Status));
+        Log(SessionLogType.Response, SessionEventType.Info, "ResponseManager_OnExecutePlaylist", response is null
+            ? "Response: '' status = ."
+            : string.Create(CultureInfo.InvariantCulture, $"Response: '{response.ResponseData?.Code}' status = {response.Status}."));
     }
 
     private void ResponseManager_OnResponseComplete(object? sender, ResponseCompleteEventArgs e)

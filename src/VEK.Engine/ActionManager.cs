@@ -119,8 +119,8 @@ public partial class ActionManager : IActionManager
         var player = ExecutingPlayer ?? throw new InvalidOperationException("The action manager has no executing player.");
         var action = Action;
         var executable = ExecutableAction!;
-        Log(SessionLogType.Action, SessionEventType.Start, "Execute", Format("{0} - Role:{1}, Island: {2}, Action: {3} - Response required: {4}",
-            player.UserName, player.Role, player.IslandIndex, action.Code, executable.IsResponseRequired));
+        Log(SessionLogType.Action, SessionEventType.Start, "Execute", string.Create(CultureInfo.InvariantCulture,
+            $"{player.UserName} - Role:{player.Role}, Island: {player.IslandIndex}, Action: {action.Code} - Response required: {executable.IsResponseRequired}"));
         ActionStatus = ActionStatus.Starting;
 
         UpdateExecutionCounter(1);

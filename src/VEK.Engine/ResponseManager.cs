@@ -216,7 +216,7 @@ public class ResponseManager : IResponseManager
             var response = ExecutableResponse ?? throw new InvalidOperationException("The response manager has no response.");
             var data = response.ResponseData ?? throw new InvalidOperationException("The response has no response data.");
             SessionLogger.AddLogEntry(SessionLogType.ResponsePlaylist, SessionEventType.Info, "ResponseManager.DelayTimer_Elapsed",
-                string.Format(CultureInfo.InvariantCulture, "Response: '{0}' status = {1}", code, response.Status));
+                string.Create(CultureInfo.InvariantCulture, $"Response: '{code}' status = {response.Status}"));
             var scenarioManager = ActionManager?.IslandManager?.ScenarioManager;
             if (data.Island is { } island && island != scenarioManager?.Player?.IslandIndex)
             {
@@ -231,8 +231,9 @@ public class ResponseManager : IResponseManager
                 return;
             }
             VekEventHandling.FireAndForget(OnExecutePlaylist, this, new PlaylistEventArgs(data.Playlist));
-            Log(SessionEventType.Info, code, string.Format(CultureInfo.InvariantCulture, "Fire event: {0}, Response island: {1}, Player island: {2}.",
-                true, data.Island ?? 1, ActionManager?.ExecutingPlayer?.IslandIndex));
+            var playerIsland = ActionManager?.ExecutingPlayer is { } player ? player.IslandIndex.ToString(CultureInfo.InvariantCulture) : null;
+            Log(SessionEventType.Info, code, string.Create(CultureInfo.InvariantCulture,
+                $"Fire event: {bool.TrueString}, Response island: {data.Island ?? 1}, Player island: {playerIsland}."));
         }
         catch (Exception error)
         {

@@ -24,13 +24,17 @@ internal static class ShortDueTimers
         var at = Stopwatch.GetTimestamp() + milliseconds * Stopwatch.Frequency / 1000;
         lock (gate)
         {
-            due.Enqueue(callback, (at, ++scheduled));
+            var order = ++scheduled;
+            due.Enqueue(callback, (at, order));
             if (waiter is null)
             {
                 waiter = new Thread(Wait) { IsBackground = true, Name = "Short due timers" };
                 waiter.Start();
             }
-            Monitor.Pulse(gate);
+            // The waiter sleeps until the earliest due time and then looks again: only a callback that comes before
+            // every other needs to wake it. Several responses of one action are scheduled at once.
+            if (due.TryPeek(out _, out var first) && first.Order == order)
+                Monitor.Pulse(gate);
         }
     }
 
