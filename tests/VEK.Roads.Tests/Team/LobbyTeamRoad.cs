@@ -34,7 +34,7 @@ internal sealed class LobbyTeamRoad : IDisposable
         MultiplayerConstants.availableRegions = null;
         (_server, var address) = RoomServerHost.StartAsync(new RoomServerSettings { Url = "http://127.0.0.1:0" }).GetAwaiter().GetResult();
         Hub = new Uri(address, RoomHubNames.Path);
-        Web = new WebRoad(login: true, window: window, multiplayer: true,
+        Web = new WebRoad(login: true, window: window, scriptedWindow: window, multiplayer: true,
             settings: new Dictionary<string, string?> { [RoomServiceLobby.RegionsSetting] = "eu=" + Hub });
     }
 

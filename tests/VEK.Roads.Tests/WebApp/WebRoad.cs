@@ -60,9 +60,10 @@ internal sealed class WebRoad : IDisposable
     /// <param name="window">In the window (under Xvfb) in place of the headless host.</param>
     /// <param name="login">Started by the trainee with no launch address, to log in by PIN at the login screen.</param>
     /// <param name="settings">Deployment settings besides the road's own (the room servers, say).</param>
+    /// <param name="scriptedWindow">In the window, the scripted keyboard and mouse stand for the window's own.</param>
     /// <param name="multiplayer">The version is a team version: the content service says so, and the nurse and the doctor can be chosen.</param>
     public WebRoad(string? data = null, Func<WebRoad, string>? address = null, Action<WebRoad>? serve = null, bool window = false, bool login = false,
-        IReadOnlyDictionary<string, string?>? settings = null, bool multiplayer = false)
+        IReadOnlyDictionary<string, string?>? settings = null, bool multiplayer = false, bool scriptedWindow = false)
     {
         _multiplayer = multiplayer;
         Data = data ?? Path.Combine(Path.GetTempPath(), "vek-roads", Guid.NewGuid().ToString("N"));
@@ -101,9 +102,11 @@ internal sealed class WebRoad : IDisposable
         });
         if (window)
         {
-            var shown = new WindowHost(new WindowHostOptions { ProductName = "VEK.Roads", DataFolder = Data });
+            // A road driven by scripted input in the window too takes the script in place of the window's devices.
+            var script = scriptedWindow ? new ScriptedInput() : null;
+            var shown = new WindowHost(new WindowHostOptions { ProductName = "VEK.Roads", DataFolder = Data, ScriptedInput = script });
             shown.Open();
-            (Host, Window) = (shown, shown);
+            (Host, Window, Input) = (shown, shown, script);
             Road = new FirstRoad(shown.RunFrame, "Login", Loaded);
         }
         else
@@ -125,7 +128,7 @@ internal sealed class WebRoad : IDisposable
 
     public GameHost Host { get; }
 
-    /// <summary>The scripted keyboard and mouse of the headless host; none in the window.</summary>
+    /// <summary>The scripted keyboard and mouse of the headless host, or of a window that takes them; else none.</summary>
     public ScriptedInput? Input { get; }
 
     /// <summary>The window host, when the road runs in the window.</summary>

@@ -132,7 +132,7 @@ public sealed class WindowHost : GameHost
     /// <summary>The window's devices become the world's input and clipboard.</summary>
     private void OnWindowOpened()
     {
-        World.Input.Source = new RaylibInputSource();
+        World.Input.Source = _options.ScriptedInput ?? (Devices.IInputSource)new RaylibInputSource();
         World.Services.Set<IClipboard>(new RaylibClipboard());
     }
 }
