@@ -1,4 +1,4 @@
-using System.Text.RegularExpressions;
+using System.Globalization;
 using System.Xml;
 using System.Xml.Schema;
 using System.Xml.Serialization;
@@ -18,13 +18,6 @@ namespace VEK.Engine.Common.ScenarioModels;
 public class ActionResponseModel : IActionResponse, IXmlSerializable, IComparable
 {
     private const string NotReadPrefix = "The node '";
-
-    // "if (condition) {…} else {…}": the branch is chosen by whether the action is harmful, whatever the
-    // condition says. The "true" branch runs to the last "else"; read without backtracking, since a long text with
-    // no "else" took seconds.
-    private static readonly Regex playlistStatementExpression = new(
-        @"^\s*if\s*\(\s*(?<condition>[\w.]+)\s*\)\s*(?<true>.*)else\s*(?<false>.*)\s*$",
-        RegexOptions.Singleline | RegexOptions.CultureInvariant | RegexOptions.NonBacktracking, RegularExpression.MatchTimeout);
 
     private static readonly JsonSerializerSettings nodeJson = new() { Converters = [new PlaylistNodeConverter()] };
 
@@ -118,10 +111,8 @@ public class ActionResponseModel : IActionResponse, IXmlSerializable, IComparabl
     /// </summary>
     private static Playlist? ReadPlaylist(string text, bool isHarmful)
     {
-        // Only a text that begins with "if" can be a conditional one.
-        if (text.AsSpan().TrimStart().StartsWith("if", StringComparison.Ordinal)
-            && playlistStatementExpression.Match(text) is { Success: true } statement)
-            text = ChooseBranch(statement, isHarmful);
+        if (ConditionalStatement.TryRead(text, out var statement))
+            text = ChooseBranch(text, statement, isHarmful);
         if (!PlaylistNodeScanner.TryRead(text, out var playlist))
             playlist = JsonConvert.DeserializeObject<Playlist>(text, nodeJson);
         if (playlist is null)
@@ -140,18 +131,64 @@ public class ActionResponseModel : IActionResponse, IXmlSerializable, IComparabl
     /// in the words of either branch does not split it; a text whose first branch is no complete JSON value is
     /// split at its last "else".
     /// </summary>
-    private static string ChooseBranch(Match statement, bool isHarmful)
+    private static string ChooseBranch(string text, ConditionalStatement statement, bool isHarmful)
     {
-        var branches = statement.Groups["true"];
-        var text = statement.Value;
-        var end = EndOfJsonValue(text, branches.Index);
+        var end = EndOfJsonValue(text, statement.TrueStart);
         if (end > 0)
         {
             var rest = text.AsSpan(end).TrimStart();
             if (rest.StartsWith("else", StringComparison.Ordinal))
-                return isHarmful ? text[branches.Index..end] : rest["else".Length..].ToString();
+                return isHarmful ? text[statement.TrueStart..end] : rest["else".Length..].ToString();
         }
-        return statement.Groups[isHarmful ? "true" : "false"].Value;
+        return isHarmful ? text[statement.TrueStart..statement.LastElse] : text[statement.FalseStart..];
+    }
+
+    /// <summary>
+    /// Where the branches of "if (condition) {…} else {…}" lie: the first runs from after the condition to the
+    /// last "else", the second from the first non-blank after it to the end. The condition itself is not read:
+    /// the branch is chosen by whether the action is harmful. Scanned by hand, since a pattern over a long text
+    /// took seconds, and a pattern's time-out on a busy machine refused a sound file.
+    /// </summary>
+    internal readonly record struct ConditionalStatement(int TrueStart, int LastElse, int FalseStart)
+    {
+        public static bool TryRead(string text, out ConditionalStatement statement)
+        {
+            statement = default;
+            var i = SkipBlanks(text, 0);
+            if (!text.AsSpan(i).StartsWith("if", StringComparison.Ordinal))
+                return false;
+            i = SkipBlanks(text, i + 2);
+            if (i >= text.Length || text[i] != '(')
+                return false;
+            i = SkipBlanks(text, i + 1);
+            var condition = i;
+            while (i < text.Length && (IsWordChar(text[i]) || text[i] == '.'))
+                i++;
+            if (i == condition)
+                return false;
+            i = SkipBlanks(text, i);
+            if (i >= text.Length || text[i] != ')')
+                return false;
+            var trueStart = SkipBlanks(text, i + 1);
+            var lastElse = text.LastIndexOf("else", StringComparison.Ordinal);
+            if (lastElse < trueStart)
+                return false;
+            statement = new ConditionalStatement(trueStart, lastElse, SkipBlanks(text, lastElse + "else".Length));
+            return true;
+        }
+
+        private static int SkipBlanks(string text, int i)
+        {
+            while (i < text.Length && char.IsWhiteSpace(text[i]))
+                i++;
+            return i;
+        }
+
+        // The letters, digits, combining marks and joining punctuation a pattern's word class takes.
+        private static bool IsWordChar(char c) => char.GetUnicodeCategory(c) is UnicodeCategory.UppercaseLetter
+            or UnicodeCategory.LowercaseLetter or UnicodeCategory.TitlecaseLetter or UnicodeCategory.ModifierLetter
+            or UnicodeCategory.OtherLetter or UnicodeCategory.NonSpacingMark or UnicodeCategory.DecimalDigitNumber
+            or UnicodeCategory.ConnectorPunctuation;
     }
 
     /// <summary>The index just after the JSON object or array that starts at <paramref name="start"/>; 0 when there is none.</summary>

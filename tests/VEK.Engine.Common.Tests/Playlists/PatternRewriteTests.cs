@@ -68,10 +68,21 @@ public class PatternRewriteTests
         => SameAsBefore(Field(typeof(PhysiologyItemModel), "physiologyExpression"), OldPhysiologyLine,
             ["a", "1", " ", "\t", ",", "\"", "(", ")", "?", "<", "!", "\n", "HR", "\"a,b\""], 16);
 
+    // The branches are now found by a scan, which must find what the pattern found.
     [Fact]
     public void ConditionalPlaylistBranchesAreTheSame()
-        => SameAsBefore(Field(typeof(ActionResponseModel), "playlistStatementExpression"), OldStatement,
-            ["if", " ", "(", ")", "harmful", "x.y", "{", "}", "else", "els", "e", "\n", "[", "]", "a"], 16);
+    {
+        var old = new Regex(OldStatement, RegexOptions.Singleline | RegexOptions.CultureInvariant);
+        GeneratedInput.Check(PatternEquivalence.Text(16, "if", " ", "(", ")", "harmful", "x.y", "{", "}", "else", "els", "e", "\n", "\t", "[", "]", "a", "_", "é"), text =>
+        {
+            var match = old.Match(text);
+            var found = ActionResponseModel.ConditionalStatement.TryRead(text, out var statement);
+            Assert.Equal(match.Success, found);
+            if (found)
+                Assert.Equal((match.Groups["true"].Index, match.Groups["true"].Value, match.Groups["false"].Value),
+                    (statement.TrueStart, text[statement.TrueStart..statement.LastElse], text[statement.FalseStart..]));
+        });
+    }
 
     [Fact]
     public void LaunchAddressParametersAreTheSame()
@@ -108,12 +119,14 @@ public class PatternRewriteTests
     [Fact]
     public void HostileConditionalTextsAreReadWithinTheBound()
     {
-        var statement = Field(typeof(ActionResponseModel), "playlistStatementExpression");
+        static string? First(string text) => ActionResponseModel.ConditionalStatement.TryRead(text, out var statement)
+            ? text[statement.TrueStart..statement.LastElse]
+            : null;
         var selection = "if (harmful) {" + Repeat("} else {", 2_000);
         var watch = VEK.Testing.Generated.GeneratedInput.CpuWatch.StartNew();
 
-        Assert.DoesNotMatch(statement, "if (harmful) " + Repeat(" ", 16_000) + "x");
-        Assert.Equal("{a}", statement.Match("if (x)" + Repeat(" ", 16_000) + "{a}else {b}").Groups["true"].Value);
+        Assert.Null(First("if (harmful) " + Repeat(" ", 16_000) + "x"));
+        Assert.Equal("{a}", First("if (x)" + Repeat(" ", 16_000) + "{a}else {b}"));
         // No closing brace: read as a plain playlist of one item.
         Assert.Single(Playlist.ExtractPlaylist(selection, medicationIsHarmful: true).Items);
 
