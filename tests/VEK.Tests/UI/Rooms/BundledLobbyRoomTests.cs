@@ -132,6 +132,51 @@ public sealed class BundledLobbyRoomTests : IDisposable
     }
 
     [Fact]
+    public void TheBundledLobbyRowsAndTogglesComeFromItsTemplates()
+    {
+        var version = _abc.Versions[0];
+        var ann = new RoomClient(_regions[0].Value, Application.MainThreadContext);
+        _clients.Add(ann);
+        Pump(ann.ConnectAsync("Ann", MultiplayerConstants.version));
+        Pump(ann.JoinOrCreateRoomAsync("ABC_1", NetworkLobbyHelper.MakeRoomOptions(16, version, false)));
+
+        // The room list: the player's name field and a room row of the row template, its labels filled.
+        EnterTheRoomList();
+        Assert.True(_view.playerNameInput!.GameObject.ActiveInHierarchy);
+        Until(() => _view.listOfRooms!.GetRoom("ABC_1") is not null, "Ann's room in the list");
+        var row = _view.listOfRooms!.GetRoom("ABC_1")!;
+        Assert.StartsWith("LobbyRoomRow", row.GameObject.Name, StringComparison.Ordinal);
+        Assert.Equal(("1", "ABC"), (row.roomNameLabel!.text, row.scenarioNameLabel!.text));
+        Assert.NotNull(row.scenarioIcon);
+
+        // The create panel's privacy toggle sets the flow's private-room flag that a new room takes.
+        Click(_view.listOfRooms.createRoomButton!.mainButton);
+        var privacy = GameObject.FindFirstObjectByType<LobbyViewButtons>()!.privacyToggle!;
+        Assert.True(privacy.GameObject.ActiveInHierarchy);
+        privacy.IsOn = true;
+        Assert.True(_w.Ui.Flow.IsPrivateRoom);
+        privacy.IsOn = false;
+        Assert.False(_w.Ui.Flow.IsPrivateRoom);
+
+        // Inside a room each row has the visibility and microphone toggles: only the local player's can be used, and
+        // it publishes the local player's visibility.
+        _view.OnBackButtonClicked();
+        Click(row.mainButton);
+        Until(() => _view.listOfRooms.playersPreview!.RoomData == row, "the room's preview");
+        Click(_view.listOfRooms.joinRoomButton!.mainButton);
+        Until(() => _view.CurrentPanel == PanelType.insideRoomPanel && PlayerRows().Count == 2, "both players' rows");
+        var rows = _view.listOfPlayers!.allPlayers.Values.Where(EngineObject.IsAlive).ToList();
+        var mine = rows.Single(r => r.ownerId == NetworkLobbyHelper.LocalActorNumber);
+        var hers = rows.Single(r => r.ownerId != NetworkLobbyHelper.LocalActorNumber);
+        Assert.True(mine.visibilityToggle!.Interactable && mine.microphoneToggle!.Interactable);
+        Assert.False(hers.visibilityToggle!.Interactable || hers.microphoneToggle!.Interactable);
+        mine.visibilityToggle.IsOn = !mine.visibilityToggle.IsOn;
+        var wanted = mine.visibilityToggle.IsOn;
+        Until(() => ann.CurrentRoom!.Players.Single(p => !p.IsLocal).CustomProperties.TryGetValue(LobbyAttribute.IsVisible, out var seen) && seen is bool b && b == wanted,
+            "the visibility reaching Ann");
+    }
+
+    [Fact]
     public void TheCreateRoomButtonOpensTheMultiplayerListWhoseScenarioMakesARoomOnTheServer()
     {
         EnterTheRoomList();

@@ -19,6 +19,7 @@ public class LobbyViewButtons : Behaviour
     public VRLobbyRolesPanel? rolesPanel;
     public Button? avatarsSelectButton;
     public VRLobbyAvatarsPanel? avatarsPanel;
+    public Toggle? privacyToggle;
 
     protected override void Awake()
     {
@@ -32,6 +33,7 @@ public class LobbyViewButtons : Behaviour
         rolesPanel?.selectButton?.OnClick.AddListener(SelectRole);
         rolesPanel?.backButton?.OnClick.AddListener(CloseRoles);
         avatarsSelectButton?.OnClick.AddListener(SelectAvatar);
+        privacyToggle?.OnValueChanged.AddListener(SetPrivacy);
     }
 
     // The multiplayer list is filled as its panel opens: while hidden it could not take the manifest's entries.
@@ -54,4 +56,6 @@ public class LobbyViewButtons : Behaviour
     private void CloseRoles() => rolesPanel?.Close();
 
     private void SelectAvatar() => avatarsPanel?.SelectAvatar();
+
+    private void SetPrivacy(bool isPrivate) => lobbyView?.SetRoomPrivacy(isPrivate);
 }

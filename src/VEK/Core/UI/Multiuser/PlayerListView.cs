@@ -22,6 +22,13 @@ public class PlayerListView : Behaviour
     public int ownerId;
     public ListOfPlayers? owner;
 
+    // A row's toggles are its player's own controls: the scene format cannot name their handlers.
+    protected override void Awake()
+    {
+        visibilityToggle?.OnValueChanged.AddListener(ToggleVisibility);
+        microphoneToggle?.OnValueChanged.AddListener(ToggleMicrophone);
+    }
+
     public void Init(ListOfPlayers? listOwner, PlayerInfo player, string roleName)
     {
         ArgumentNullException.ThrowIfNull(player);
