@@ -38,8 +38,8 @@ internal static class ClientFrames
 
     private static void States(TextWriter output, int frames)
     {
-        output.WriteLine("| State | p50 | p99 | mean | floor p50 | floor p99 | p50 / floor | main-thread bytes a frame | frames that allocated / most in one |");
-        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
+        output.WriteLine("| State | p50 | p99 | mean | floor p50 | floor p99 | p50 / floor | main-thread bytes a frame | frames that allocated / most in one | what that frame logged |");
+        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---|");
         using (var ward = new DemoWard())
         {
             ward.Launch();
@@ -96,6 +96,7 @@ internal static class ClientFrames
         output.WriteLine($"Scenario start (median of {Runs}; the calling thread's CPU time beside the time, since on a loaded machine the time is mostly the machine's):");
         output.WriteLine();
         var starts = new List<Timed>();
+        var paced = new List<Timed>();
         var engineLoads = new List<Timed>();
         // One of each first, untimed, so that neither pays for the code's first run.
         TimeStart();
@@ -104,6 +105,7 @@ internal static class ClientFrames
         {
             starts.Add(TimeStart());
             engineLoads.Add(TimeEngineLoad());
+            paced.Add(TimeStart(PacedFrameMs));
         }
         var start = Median(starts.Select(s => s.Ms).ToList());
         var engine = Median(engineLoads.Select(s => s.Ms).ToList());
@@ -119,7 +121,14 @@ internal static class ClientFrames
             + $"| {Median(starts.Select(s => (double)s.Gen0).ToList()):F0}/{Median(starts.Select(s => (double)s.Gen1).ToList()):F0}/{Median(starts.Select(s => (double)s.Gen2).ToList()):F0} "
             + $"| {(Median(starts.Select(s => (double)s.Bytes).ToList()) / 1e6).ToString("F1", Invariant)} MB |");
         output.WriteLine();
+        var pacedStart = Median(paced.Select(s => s.Ms).ToList());
+        output.WriteLine($"Paced as a 90 Hz window host (each frame at least {PacedFrameMs.ToString("F1", Invariant)} ms): launch to first interactive frame "
+            + $"{pacedStart.ToString("F1", Invariant)} ms in {Median(paced.Select(s => (double)s.Frames).ToList()).ToString("F0", Invariant)} frames, "
+            + $"{(pacedStart / engine).ToString("F2", Invariant)} times the engine's own load; longest step {Median(paced.Select(s => s.LongestMs).ToList()).ToString("F1", Invariant)} ms.");
+        output.WriteLine();
     }
+
+    private const double PacedFrameMs = 1000.0 / 90;
 
     private readonly record struct Timed(double Ms, double CpuMs, int Frames, double GcPauseMs = 0, int Gen0 = 0, int Gen1 = 0, int Gen2 = 0, long Bytes = 0, double LongestMs = 0);
 
@@ -184,20 +193,35 @@ internal static class ClientFrames
         var times = new double[frames];
         long bytes = 0, most = 0;
         var allocating = 0;
-        for (var i = 0; i < frames; i++)
+        // What the frame that allocated most logged: a log line is the usual one-off allocation of a quiet state.
+        var logged = new List<string>();
+        var mostLogged = "";
+        LogMessageHandler listen = (message, _, type) => logged.Add(type + ": " + (message.Length > 60 ? message[..60] : message));
+        Log.MessageLogged += listen;
+        try
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            ward.Host.RunFrame();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            var made = GC.GetAllocatedBytesForCurrentThread() - before;
-            bytes += made;
-            most = Math.Max(most, made);
-            if (made > 0)
-                allocating++;
+            for (var i = 0; i < frames; i++)
+            {
+                logged.Clear();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var start = Stopwatch.GetTimestamp();
+                ward.Host.RunFrame();
+                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                var made = GC.GetAllocatedBytesForCurrentThread() - before;
+                bytes += made;
+                if (made > most)
+                    mostLogged = string.Join(" / ", logged);
+                most = Math.Max(most, made);
+                if (made > 0)
+                    allocating++;
+            }
+        }
+        finally
+        {
+            Log.MessageLogged -= listen;
         }
         Array.Sort(times);
-        return new FrameStats(times[frames / 2], times[(int)(frames * 0.99)], times.Average(), bytes / frames, allocating, most);
+        return new FrameStats(times[frames / 2], times[(int)(frames * 0.99)], times.Average(), bytes / frames, allocating, most, mostLogged);
     }
 
     /// <summary>The same world with every client component off: what the platform's frame costs for these objects.</summary>
@@ -211,9 +235,9 @@ internal static class ClientFrames
         return Measure(ward, frames);
     }
 
-    private static Timed TimeStart()
+    private static Timed TimeStart(double framePeriodMs = 0)
     {
-        using var ward = new DemoWard();
+        using var ward = new DemoWard { FramePeriodMs = framePeriodMs };
         var frameBefore = Platform.Game.Time.FrameCount;
         var pause = GC.GetTotalPauseDuration();
         var (gen0, gen1, gen2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
@@ -260,7 +284,7 @@ internal static class ClientFrames
     }
 
     private static void Row(TextWriter output, string state, FrameStats s, FrameStats floor) =>
-        output.WriteLine($"| {state} | {Ms(s.P50)} | {Ms(s.P99)} | {Ms(s.Mean)} | {Ms(floor.P50)} | {Ms(floor.P99)} | {(s.P50 / floor.P50).ToString("F1", Invariant)} | {s.BytesPerFrame.ToString("N0", Invariant)} | {s.AllocatingFrames} / {s.MostInAFrame.ToString("N0", Invariant)} B |");
+        output.WriteLine($"| {state} | {Ms(s.P50)} | {Ms(s.P99)} | {Ms(s.Mean)} | {Ms(floor.P50)} | {Ms(floor.P99)} | {(s.P50 / floor.P50).ToString("F1", Invariant)} | {s.BytesPerFrame.ToString("N0", Invariant)} | {s.AllocatingFrames} / {s.MostInAFrame.ToString("N0", Invariant)} B | {(s.MostLogged.Length == 0 ? "nothing" : s.MostLogged.Replace("|", "/"))} |");
 
     private static string Ms(double ms) => ms.ToString("F3", Invariant) + " ms";
 
@@ -282,5 +306,5 @@ internal static class ClientFrames
         }
     }
 
-    private readonly record struct FrameStats(double P50, double P99, double Mean, long BytesPerFrame, int AllocatingFrames = 0, long MostInAFrame = 0);
+    private readonly record struct FrameStats(double P50, double P99, double Mean, long BytesPerFrame, int AllocatingFrames = 0, long MostInAFrame = 0, string MostLogged = "");
 }

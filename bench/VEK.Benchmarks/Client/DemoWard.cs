@@ -156,10 +156,29 @@ internal sealed class DemoWard : IDisposable
             }
             var start = System.Diagnostics.Stopwatch.GetTimestamp();
             Host.RunFrame();
-            longest = Math.Max(longest, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            Thread.Sleep(1);
+            var took = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            longest = Math.Max(longest, took);
+            if (FramePeriodMs > 0)
+                PaceFrame(took);
+            else
+                Thread.Sleep(1);
         }
         return longest;
+    }
+
+    /// <summary>
+    /// With a period, each stepped frame lasts at least that long, as on a window host showing a frame per refresh
+    /// (11.1 ms at 90 Hz); a longer frame takes the next whole period, as a missed refresh does. Zero: frames run
+    /// back to back, with a 1 ms sleep between them.
+    /// </summary>
+    public double FramePeriodMs { get; set; }
+
+    private void PaceFrame(double took)
+    {
+        var until = (Math.Floor(took / FramePeriodMs) + 1) * FramePeriodMs - took;
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        while (wait.Elapsed.TotalMilliseconds < until)
+            Thread.Sleep(until - wait.Elapsed.TotalMilliseconds > 2 ? 1 : 0);
     }
 
     public void Dispose()
