@@ -172,7 +172,8 @@ public sealed class BundledLobbyRoomTests : IDisposable
         Assert.False(hers.visibilityToggle!.Interactable || hers.microphoneToggle!.Interactable);
         mine.visibilityToggle.IsOn = !mine.visibilityToggle.IsOn;
         var wanted = mine.visibilityToggle.IsOn;
-        Until(() => ann.CurrentRoom!.Players.Single(p => !p.IsLocal).CustomProperties.TryGetValue(LobbyAttribute.IsVisible, out var seen) && seen is bool b && b == wanted,
+        // Ann may hear of the join after the program's rows show both players.
+        Until(() => ann.CurrentRoom!.Players.Any(p => !p.IsLocal && p.CustomProperties.TryGetValue(LobbyAttribute.IsVisible, out var seen) && seen is bool b && b == wanted),
             "the visibility reaching Ann");
     }
 
