@@ -180,7 +180,7 @@ public partial class ActionManager : IActionManager
     public virtual void ClientsSynchronized(bool cancelAction)
     {
         Log(SessionLogType.Action, SessionEventType.Info, "ActionManager.ClientsSynchronized",
-            Format("The action '{0}' was synchronized. Cancel Action = {1}", Code, cancelAction));
+            "The action '" + Code + "' was synchronized. Cancel Action = " + (cancelAction ? bool.TrueString : bool.FalseString));
         ExecutionTime = ScenarioManager.ElapsedScenarioTime?.Elapsed ?? TimeSpan.Zero;
         if (!isExecutingPlayerLocal && Role != "event" && IsScenarioExit(Action))
         {
@@ -346,10 +346,7 @@ public partial class ActionManager : IActionManager
     private bool HasPendingResponses(out string? message)
     {
         message = null;
-        var code = Code;
-        var pending = ExecutionsOf(Island, code)
-            .Any(manager => manager.ResponseManagers.Any(response => response.ExecutableResponse?.Status == ResponseStatus.Pending));
-        if (!pending)
+        if (!AnyResponsePending(ExecutionsOf(Island, Code)))
             return false;
         var format = Action.ActionCategory switch
         {
@@ -361,6 +358,20 @@ public partial class ActionManager : IActionManager
             return false;
         message = Format(format, ExecutableAction!.Title);
         return true;
+    }
+
+    // Runs on every execution over all earlier executions of the action: loops, not a query with closures.
+    private static bool AnyResponsePending(IEnumerable<IActionManager> executions)
+    {
+        foreach (var manager in executions)
+        {
+            foreach (var response in manager.ResponseManagers)
+            {
+                if (response.ExecutableResponse?.Status == ResponseStatus.Pending)
+                    return true;
+            }
+        }
+        return false;
     }
 
     private void CheckConfirmationBox()

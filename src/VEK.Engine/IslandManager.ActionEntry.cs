@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Reflection;
+using System.Linq.Expressions;
 using VEK.Common.Interfaces;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces.Engine;
@@ -370,19 +370,27 @@ public partial class IslandManager
     protected virtual IPlaylistManager CreatePlaylistManager(IResponseManager responseManager)
     {
         var type = DependencyContainer.GetRegisteredImplementation<IPlaylistManager>();
-        var made = PlaylistManagerConstructor.For(type) is { } constructor
-            ? constructor.Invoke([this, responseManager])
+        var made = PlaylistManagerConstructor.For(type) is { } construct
+            ? construct(this, responseManager)
             : Activator.CreateInstance(type, this, responseManager);
         return (IPlaylistManager)(made ?? throw new InvalidOperationException("The playlist manager could not be made."));
     }
 
-    // A playlist manager is made for every response: its (island, response) constructor is looked up once per type
-    // instead of bound on every call; a type without one is still made by the runtime's binder.
+    // A playlist manager is made for every response: its (island, response) constructor is bound once per type
+    // into a delegate instead of invoked through reflection on every call; a type without one is still made by
+    // the runtime's binder.
     private static class PlaylistManagerConstructor
     {
-        private static readonly ConcurrentDictionary<Type, ConstructorInfo?> known = new();
+        private static readonly ConcurrentDictionary<Type, Func<IIslandManager, IResponseManager, object>?> known = new();
 
-        public static ConstructorInfo? For(Type type) =>
-            known.GetOrAdd(type, static t => t.GetConstructor([typeof(IIslandManager), typeof(IResponseManager)]));
+        public static Func<IIslandManager, IResponseManager, object>? For(Type type) => known.GetOrAdd(type, static t =>
+        {
+            if (t.GetConstructor([typeof(IIslandManager), typeof(IResponseManager)]) is not { } constructor)
+                return null;
+            var island = Expression.Parameter(typeof(IIslandManager), "island");
+            var response = Expression.Parameter(typeof(IResponseManager), "response");
+            return Expression.Lambda<Func<IIslandManager, IResponseManager, object>>(
+                Expression.Convert(Expression.New(constructor, island, response), typeof(object)), island, response).Compile();
+        });
     }
 }

@@ -15,11 +15,19 @@ internal sealed class ListChanges
     public void Changed() => Interlocked.Increment(ref changes);
 
     /// <summary>The stamp of <paramref name="list"/> as it is now.</summary>
-    public Stamp Take(ICollection? list) => new(list, list?.Count ?? 0, Interlocked.Read(ref changes));
+    // A plain atomic read: Interlocked.Read is a locked exchange that takes the counter's cache line from every
+    // other thread that looks at a stamp.
+    public Stamp Take(ICollection? list) => new(list, list?.Count ?? 0, Volatile.Read(ref changes));
 
     /// <summary>Whether an index stamped <paramref name="stamp"/> still stands for <paramref name="list"/>.</summary>
     public bool IsCurrent(Stamp stamp, ICollection? list) => stamp == Take(list);
 
     /// <summary>A list, its length and the owner's count of changes when an index was built from it.</summary>
-    public readonly record struct Stamp(ICollection? List, int Length, long Changes);
+    public readonly record struct Stamp(ICollection? List, int Length, long Changes)
+    {
+        // The list by reference, as the index holds it, without the comparer a record's equality looks up.
+        public bool Equals(Stamp other) => ReferenceEquals(List, other.List) && Length == other.Length && Changes == other.Changes;
+
+        public override int GetHashCode() => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(List), Length, Changes);
+    }
 }
