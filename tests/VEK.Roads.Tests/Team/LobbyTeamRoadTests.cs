@@ -112,6 +112,11 @@ public sealed class LobbyTeamRoadTests
 
         // The master's clock reaches Ann as the master's ward shows it.
         road.StepUntil(() => team.AnnSees is { Clock.Length: > 0 } seen && seen.Clock == VEK.Core.SceneManagement.SimulationManager.Inst!.clockCountdownText, "the master's clock reaching Ann");
+        // The master's rig stands on its island, so its monitor streams too: Ann sees the values the master's ward shows.
+        var island = flow.LocalPlayerRig!.GetIsland();
+        Assert.NotNull(island);
+        road.StepUntil(() => team.AnnSees is { Monitor.Length: > 0 } seen && seen.Monitor == island!.GetMonitorState()?.Serialize(), "the master's monitor reaching Ann");
+        Assert.Contains("SpO2", team.AnnSees!.Value.Monitor, StringComparison.Ordinal);
 
         // The program's trainee leaves by the exit sign; the team's end takes it to the debrief room.
         road.ClickAt(input, () => road.Button("Exit").Transform.Position);
