@@ -34,6 +34,27 @@ public class ScenarioTimelineTests
     }
 
     [Fact]
+    public void AnActionKeepsTheRoleItWasTakenInWhenThePlayerGivesItUpLater()
+    {
+        var mask = Manager("ACDOX005", "Mask", ActionStatus.Finished, 10);
+        mask.Role = "nurse";
+        var player = mask.ExecutingPlayer!;
+        player.Role = "nurse";
+        var leave = Manager("ACEND001", "Leave", ActionStatus.Finished, 20);
+        leave.ExecutingPlayer = player;
+        leave.Role = "nurse";
+
+        // Leaving the room's scenario gives the role up on the session's one player record.
+        player.Role = string.Empty;
+        var timeline = ScenarioTimeline.Create("ABC", Start, [mask, leave]);
+
+        Assert.Equal(["nurse", "nurse"], timeline.Actions.Select(a => a.Player!.Role));
+        Assert.Equal([player.UserID, player.UserID], timeline.Actions.Select(a => a.Player!.UserID));
+        Assert.DoesNotContain("LoginToken", timeline.Serialize());
+        Assert.Equal(string.Empty, player.Role);
+    }
+
+    [Fact]
     public void OnlyTheLastExitByAnotherPlayerCountsAsFinished()
     {
         var first = Manager("ACEND001", "Leave", ActionStatus.ExecutedByOtherPlayer, 10, exit: true);

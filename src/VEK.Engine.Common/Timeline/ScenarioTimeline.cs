@@ -57,7 +57,7 @@ public class ScenarioTimeline
                     || manager.ActionStatus != ActionStatus.Finished)
                     continue;
                 var action = manager.ExecutableAction ?? throw new InvalidOperationException("The action manager has no executable action.");
-                var entry = new TimelineAction(manager.ExecutingPlayer, action.ScenarioAction?.Code, manager.Ordinal, action.Title, manager.ExecutionTime);
+                var entry = new TimelineAction(ActedAs(manager), action.ScenarioAction?.Code, manager.Ordinal, action.Title, manager.ExecutionTime);
                 timeline.Actions.Add(entry);
                 foreach (var responseManager in manager.ResponseManagers)
                 {
@@ -75,6 +75,16 @@ public class ScenarioTimeline
         }
         return timeline;
     }
+
+    /// <summary>
+    /// The executing player in the role the action was taken in: the session's own player record is the same object
+    /// for all of its actions, and a player who leaves gives its role up before the timeline is made.
+    /// </summary>
+    private static VEK.Definitions.Interfaces.IPlayer? ActedAs(IActionManager manager) =>
+        manager.ExecutingPlayer is { } player && !string.IsNullOrEmpty(manager.Role)
+        && !string.Equals(manager.Role, EventRole, StringComparison.InvariantCultureIgnoreCase) && !string.Equals(manager.Role, player.Role, StringComparison.Ordinal)
+            ? new Player(player) { Role = manager.Role }
+            : manager.ExecutingPlayer;
 
     public static ScenarioTimeline Deserialize(string input) =>
         JsonConvert.DeserializeObject<ScenarioTimeline>(input, readSettings)

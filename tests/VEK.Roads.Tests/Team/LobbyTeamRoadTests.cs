@@ -161,5 +161,13 @@ public sealed class LobbyTeamRoadTests
         team.Press(screens.showButtons[1]);
         road.StepUntil(() => screens.screens[1].ActiveSelf, "the results screen");
         Assert.Equal(S.Feedback, flow.State);
+
+        // The session's own record of it: the program's trainee acted as the nurse, under the user the login named,
+        // though leaving gave the role up before the record was made.
+        var fetched = road.Logs.Last(l => l.Contains("GetFeedback complete ", StringComparison.Ordinal));
+        var record = VEK.Engine.Common.Timeline.ScenarioTimeline.Deserialize(fetched[(fetched.IndexOf("GetFeedback complete ", StringComparison.Ordinal) + "GetFeedback complete ".Length)..]);
+        var mask = Assert.Single(record.Actions, a => a.ActionCode == "ACDOX005");
+        Assert.Equal(("nurse", WebRoad.UserId), (mask.Player!.Role, mask.Player.UserID));
+        Assert.Contains(record.Actions, a => a.ActionCode == WebRoad.TeamDoctorAction && a.Player!.UserID == LobbyTeamRoad.AnnsUserId && a.Player.Role == LobbyTeamRoad.AnnsRole);
     }
 }

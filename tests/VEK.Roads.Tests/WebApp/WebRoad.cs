@@ -49,6 +49,9 @@ internal sealed class WebRoad : IDisposable
     public const string ProbePath = "/generate_204";
     public const string Pin = "ab1cd";
 
+    /// <summary>The user the web application's login names.</summary>
+    public static readonly Guid UserId = new("00000000-0000-0000-0000-000000000007");
+
     /// <summary>The action a team version lets the doctor take besides the nurse.</summary>
     public const string TeamDoctorAction = "ACOBS001";
 
@@ -82,7 +85,7 @@ internal sealed class WebRoad : IDisposable
         // In four hundred parts a little apart: the download reports its progress every hundred reads.
         Content.Serve(ArchivePath, Archive, chunk: Archive.Length / 400 + 1, pause: TimeSpan.FromMilliseconds(2));
         WebApp.Route(ProbePath, WebAppServer.Reply(204, ""));
-        WebApp.Route("/api/v7/users", WebAppServer.Json("""{ "user": { "user_id": "00000000-0000-0000-0000-000000000007", "roles": ["student"] } }"""));
+        WebApp.Route("/api/v7/users", WebAppServer.Json($$"""{ "user": { "user_id": "{{UserId:D}}", "roles": ["student"] } }"""));
         serve?.Invoke(this);
         // After the road's own answers, which a route serves first.
         WebApp.Route(LoginPath, WebAppServer.Reply(200, LoginReply()));
@@ -154,7 +157,7 @@ internal sealed class WebRoad : IDisposable
     public static string LoginReply() => $$"""
         <web_app_info_response version="7.0" status="OK">
           <web_app_info>
-            <host>{{WebAppHost}}</host><endpoint>{{FeedbackPath}}</endpoint><login_token>{{Token}}</login_token>
+            <host>{{WebAppHost}}</host><endpoint>{{FeedbackPath}}</endpoint><login_token>{{Token}}</login_token><user_id>{{UserId:D}}</user_id>
             <web_app_session_id>{{WebSessionId}}</web_app_session_id>
             <username>Sam Nurse</username><user_email>sam@vek.test</user_email><user_group>student</user_group>
             <tessery_config_key>{{ConfigKey}}</tessery_config_key>
