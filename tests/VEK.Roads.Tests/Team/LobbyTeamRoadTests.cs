@@ -68,6 +68,8 @@ public sealed class LobbyTeamRoadTests
         Assert.Same(NetworkLobbyHelper.Client, MultiplayerController.RoomService);
         Assert.Contains(SceneManager.LoadedScenes, s => s.Name.Equals("MultiplayerLobby", StringComparison.OrdinalIgnoreCase));
         Assert.Equal(S.LoadMultiplayerLobby, flow.State);
+        // The room's pre-brief reads the downloaded version's scenario file.
+        Assert.DoesNotContain(road.Logs, l => l.Contains("Failed to load scenario", StringComparison.Ordinal));
 
         // The program's trainee takes an avatar, then the nurse's role; the doctor's is Ann's already. The room's scene
         // seats the trainee at the table, away from where the lobby's panels stand: they are pressed, not pointed at.
@@ -117,6 +119,9 @@ public sealed class LobbyTeamRoadTests
         Assert.NotNull(island);
         road.StepUntil(() => team.AnnSees is { Monitor.Length: > 0 } seen && seen.Monitor == island!.GetMonitorState()?.Serialize(), "the master's monitor reaching Ann");
         Assert.Contains("SpO2", team.AnnSees!.Value.Monitor, StringComparison.Ordinal);
+        // The island's team spots have their buttons: the observers' at the greeting spot, the nurse's and the doctor's.
+        var buttons = island!.locationButtons!.Where(b => b.isPlayerLocation).Select(b => b.locationName).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(["BedLeft", "Foot", "Greeting"], buttons);
 
         // The program's trainee leaves by the exit sign; the team's end takes it to the debrief room.
         road.ClickAt(input, () => road.Button("Exit").Transform.Position);

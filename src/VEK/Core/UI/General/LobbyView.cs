@@ -543,7 +543,10 @@ public class LobbyView : Behaviour,
         IScenario? scenario = null;
         try
         {
-            scenario = DependencyContainer.CreateInstance<IScenarioInfo>().LoadScenario<IScenario>(code);
+            var info = DependencyContainer.CreateInstance<IScenarioInfo>();
+            if (PreBriefFolder(code) is { } folder)
+                info.ScenarioCacheFolder = folder;
+            scenario = info.LoadScenario<IScenario>(code);
         }
         catch (Exception e)
         {
@@ -569,6 +572,18 @@ public class LobbyView : Behaviour,
         }
         preBriefScreen?.GameObject.SetActive(true);
         preBriefScreen?.SetDescription([.. briefings[0].QuestionaireItems]);
+    }
+
+    /// <summary>
+    /// The folder of the selected version's scenario file, else the bundled scenarios' when they hold the code: a new
+    /// catalogue knows only the folder the file service last searched, which may be none or another scenario's.
+    /// </summary>
+    private static string? PreBriefFolder(string code)
+    {
+        var version = CachedPreferences.GetString(SelectedVersionKey, string.Empty);
+        if (version.Length > 0 && ScenarioConfigData.GetScenarioData(code, version)?.ScenarioFileName is { Length: > 0 } file)
+            return Path.GetDirectoryName(file);
+        return BundledScenarios.Exists(code) ? BundledScenarios.Folder : null;
     }
 
     public void OpenAvatarsPanel() => avatarsPanel?.GameObject.SetActive(true);
