@@ -5,7 +5,7 @@ using VEK.Benchmarks;
 // "generate FOLDER" writes the large scenario's two files, "session" tries the session of the benchmarks once,
 // "session-loop [CALLS]" times that many executions and 1 ms waits one by one, with the processor time they took;
 // "client-frames [FRAMES [states|growth|start]]" times the client's frames in the demo ward, "client-profile
-// [idle|menu|menu1000|islands6|start]" shows which of its systems and behaviours cost most; anything else picks and runs benchmarks.
+// [idle|menu|menu1000|islands6|start|alloc]" shows which of its systems and behaviours cost most; anything else picks and runs benchmarks.
 if (args is ["generate", var folder])
 {
     LargeScenario.WriteFiles(folder, Console.Out);
@@ -54,7 +54,7 @@ if (args is ["client-frames", ..] or ["client-profile", ..])
     else
     {
         Environment.ExitCode = 2;
-        Console.Error.WriteLine("Usage: client-frames [FRAMES (1 or more) [states|growth|start]] | client-profile [idle|menu|menu1000|islands6|start]");
+        Console.Error.WriteLine("Usage: client-frames [FRAMES (1 or more) [states|growth|start]] | client-profile [idle|menu|menu1000|islands6|start|alloc]");
     }
     return;
 }

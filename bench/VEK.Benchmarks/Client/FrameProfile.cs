@@ -17,13 +17,18 @@ internal static class FrameProfile
     private const int Repeats = 500;
 
     /// <summary>The states it profiles.</summary>
-    public static readonly string[] States = ["idle", "menu", "menu1000", "islands6", "start"];
+    public static readonly string[] States = ["idle", "menu", "menu1000", "islands6", "start", "alloc"];
 
     public static void Run(TextWriter output, string state)
     {
         if (state == "start")
         {
             Start(output);
+            return;
+        }
+        if (state == "alloc")
+        {
+            AllocationTrace.Run(output, 5000);
             return;
         }
         var folder = state == "menu1000" ? DemoContentVariants.Make(1, 996) : state == "islands6" ? DemoContentVariants.Make(6, 0) : null;

@@ -1,0 +1,162 @@
+using Platform.Game;
+using Platform.Game.Systems;
+
+namespace VEK.Benchmarks.Client;
+
+/// <summary>
+/// Which part of the frame allocated, frame by frame: probe systems at the start of every phase and after each
+/// group of systems of one order read the main thread's allocation counter, so a frame that allocates names the
+/// systems (or the work between phases) it allocated in, and what it logged. The runtime's allocation samples name
+/// the types of the large ones. Run: <c>VEK.Benchmarks client-profile alloc</c>.
+/// </summary>
+internal static class AllocationTrace
+{
+    public static void Run(TextWriter output, int frames)
+    {
+        output.WriteLine("Allocation trace; load " + ClientFrames.LoadAverage());
+        output.WriteLine();
+        using (var ward = new DemoWard())
+        {
+            ward.Launch();
+            ward.ConfirmHandover();
+            ward.WaitUntilNobodySpeaks();
+            ward.Host.RunFrames(300);
+            Trace(output, ward, "idle in the ward", frames);
+            ward.OpenMenu("Oxygen");
+            ward.Host.RunFrames(300);
+            Trace(output, ward, "node menu open", frames);
+        }
+        var folder = DemoContentVariants.Make(3, 0);
+        try
+        {
+            using var ward = new DemoWard(folder);
+            ward.Launch(3);
+            ward.ConfirmHandover(waitForMenus: false);
+            ward.WaitUntilNobodySpeaks();
+            ward.Host.RunFrames(300);
+            Trace(output, ward, "three islands", frames);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Trace(TextWriter output, DemoWard ward, string state, int frames)
+    {
+        var probes = AddProbes(ward.Host.Systems);
+        var marks = new long[probes.Count];
+        foreach (var p in probes)
+            p.Marks = marks;
+        var logged = new List<string>();
+        LogMessageHandler listen = (message, _, type) => logged.Add(type + ": " + (message.Length > 80 ? message[..80] : message));
+        Log.MessageLogged += listen;
+        var lines = new List<string>();
+        long total = 0;
+        using var sampler = new Sampler();
+        try
+        {
+            for (var f = 0; f < frames; f++)
+            {
+                logged.Clear();
+                Array.Fill(marks, -1);
+                sampler.Frame = f;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                ward.Host.RunFrame();
+                var after = GC.GetAllocatedBytesForCurrentThread();
+                if (after == before)
+                    continue;
+                total += after - before;
+                // Each probe's mark less the one before it in run order: what the work before that probe allocated.
+                var parts = new List<string>();
+                var previous = before;
+                string previousName = "frame start";
+                foreach (var p in probes.Where(p => marks[p.Index] >= 0).OrderBy(p => marks[p.Index]).ThenBy(p => p.Index))
+                {
+                    if (marks[p.Index] > previous)
+                        parts.Add($"{marks[p.Index] - previous} B between {previousName} and {p.Name}");
+                    previous = marks[p.Index];
+                    previousName = p.Name;
+                }
+                if (after > previous)
+                    parts.Add($"{after - previous} B after {previousName}");
+                lines.Add($"- frame {f} (game time {Time.Elapsed:F2} s): {after - before} B: {string.Join("; ", parts)}"
+                    + (logged.Count > 0 ? " — logged " + string.Join(" / ", logged) : ""));
+            }
+        }
+        finally
+        {
+            Log.MessageLogged -= listen;
+            foreach (var p in probes)
+                p.Marks = null;
+        }
+        output.WriteLine($"{state}: {frames} frames, {total} B in {lines.Count} frames");
+        lines.ForEach(output.WriteLine);
+        lock (sampler.Samples)
+            foreach (var s in sampler.Samples)
+                output.WriteLine("  sample: " + s);
+        output.WriteLine();
+    }
+
+    /// <summary>A probe before every phase's systems and after each run of systems of one order.</summary>
+    private static List<Probe> AddProbes(FrameSystemList systems)
+    {
+        var probes = new List<Probe>();
+        foreach (var phase in Enum.GetValues<FramePhase>())
+        {
+            var present = systems.In(phase).Where(s => s is not Probe).ToList();
+            if (present.Count == 0)
+                continue;
+            probes.Add(new Probe(phase, int.MinValue, phase + " start", probes.Count));
+            foreach (var order in present.Select(s => s.Order).Distinct().OrderBy(o => o))
+            {
+                var names = string.Join("+", present.Where(s => s.Order == order).Select(s => s.GetType().Name));
+                probes.Add(new Probe(phase, order, phase + ":" + names, probes.Count));
+            }
+        }
+        foreach (var probe in probes)
+            systems.Add(probe);
+        return probes;
+    }
+
+    private sealed class Probe(FramePhase phase, int order, string name, int index) : FrameSystem(phase)
+    {
+        public override int Order { get; } = order;
+
+        public string Name { get; } = name;
+
+        public int Index { get; } = index;
+
+        public long[]? Marks { get; set; }
+
+        protected override void Run(FramePhase phase)
+        {
+            if (Marks is { } marks && marks[Index] < 0)
+                marks[Index] = GC.GetAllocatedBytesForCurrentThread();
+        }
+    }
+
+    /// <summary>The runtime's allocation samples (about one per 100 KB), with the frame they came in.</summary>
+    private sealed class Sampler : System.Diagnostics.Tracing.EventListener
+    {
+        public volatile int Frame;
+
+        public List<string> Samples { get; } = [];
+
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+        }
+
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+        {
+            if (e.EventName != "GCAllocationTick_V4" || e.PayloadNames is null)
+                return;
+            var type = e.Payload![e.PayloadNames.IndexOf("TypeName")] as string ?? "?";
+            var size = e.PayloadNames.IndexOf("ObjectSize") is var i and >= 0 ? e.Payload[i] : "?";
+            lock (Samples)
+                Samples.Add($"about frame {Frame}, thread {e.OSThreadId}: {type} of {size} B");
+        }
+    }
+}
