@@ -22,6 +22,7 @@ internal static class AllocationTrace
             ward.WaitUntilNobodySpeaks();
             ward.Host.RunFrames(300);
             Trace(output, ward, "idle in the ward", frames);
+            ByBehaviour(output, ward, "idle in the ward", frames);
             ward.OpenMenu("Oxygen");
             ward.Host.RunFrames(300);
             Trace(output, ward, "node menu open", frames);
@@ -96,6 +97,63 @@ internal static class AllocationTrace
             foreach (var s in sampler.Samples)
                 output.WriteLine("  sample: " + s);
         output.WriteLine();
+    }
+
+    /// <summary>
+    /// The behaviours' Update calls made one by one by a probe in place of the behaviour system's own run, each with
+    /// what it allocated: names the behaviour of an allocation in the update phase.
+    /// </summary>
+    private static void ByBehaviour(TextWriter output, DemoWard ward, string state, int frames)
+    {
+        const System.Reflection.BindingFlags Any = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+        var system = ward.Host.Systems.All.First(s => s.GetType().Name == "BehaviourCallbackSystem");
+        var field = system.GetType().GetField("_updates", Any)!;
+        var real = field.GetValue(system)!;
+        var items = (List<Behaviour?>)real.GetType().GetField("_items", Any)!.GetValue(real)!;
+        var invoke = typeof(Behaviour).GetMethod("Invoke", Any)!;
+        var arguments = new[] { Enum.Parse(invoke.GetParameters()[0].ParameterType, "Update") };
+        var found = new Dictionary<string, (int Times, long Bytes)>();
+        var runner = new UpdateRunner(phase: FramePhase.Update, order: system.Order, call: () =>
+        {
+            for (var i = 0; i < items.Count; i++)
+            {
+                if (items[i] is not { } behaviour)
+                    continue;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                invoke.Invoke(behaviour, arguments);
+                var made = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (made > 0)
+                {
+                    var name = behaviour.GetType().Name + " on " + behaviour.GameObject.Name;
+                    var (times, bytes) = found.GetValueOrDefault(name);
+                    found[name] = (times + 1, bytes + made);
+                }
+            }
+        });
+        field.SetValue(system, Activator.CreateInstance(real.GetType(), nonPublic: true));
+        ward.Host.Systems.Add(runner);
+        try
+        {
+            ward.Host.RunFrames(frames);
+        }
+        finally
+        {
+            runner.Call = null;
+            field.SetValue(system, real);
+        }
+        output.WriteLine($"{state}, Update calls one by one over {frames} frames (each call through reflection):");
+        foreach (var (name, (times, bytes)) in found.OrderByDescending(f => f.Value.Bytes))
+            output.WriteLine($"- {name}: {times} calls allocated, {bytes} B");
+        output.WriteLine();
+    }
+
+    private sealed class UpdateRunner(FramePhase phase, int order, Action call) : FrameSystem(phase)
+    {
+        public override int Order { get; } = order;
+
+        public Action? Call { get; set; } = call;
+
+        protected override void Run(FramePhase phase) => Call?.Invoke();
     }
 
     /// <summary>A probe before every phase's systems and after each run of systems of one order.</summary>

@@ -66,7 +66,7 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
     public bool probePeriodically = true;
 
     /// <summary>Whether any network interface is up; the operating system's answer unless replaced.</summary>
-    public Func<bool> IsNetworkAvailable { get; set; } = NetworkInterface.GetIsNetworkAvailable;
+    public Func<bool> IsNetworkAvailable { get; set; } = NetworkAvailability.IsAvailable;
 
     /// <summary>The probe; an HTTP GET with the 8 s time-out unless replaced.</summary>
     public IInternetAccess pingService { get; set; } = new InternetAccess(TimeoutSecs);
@@ -124,19 +124,34 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
     /// <summary>One probe, as a routine.</summary>
     public IEnumerator CheckInternetConnection()
     {
+        if (ProbedAtOnce(out var address))
+            yield break;
+        yield return Ping(address);
+    }
+
+    /// <summary>The probe's answer where no request is needed (no interface up, or no probe address); false with the address to ping.</summary>
+    private bool ProbedAtOnce(out string address)
+    {
+        address = "";
         if (!IsNetworkAvailable())
         {
             internetConnectionState = InternetConnectionState.Disconnected;
             ProbeCount++;
-            yield break;
+            return true;
         }
-        if (PingAddress is not { } address)
+        if (PingAddress is not { } probe)
         {
             // Without a probe address only the network interfaces can tell.
             ConnectionStable();
             ProbeCount++;
-            yield break;
+            return true;
         }
+        address = probe;
+        return false;
+    }
+
+    private IEnumerator Ping(string address)
+    {
         var result = ProbeResult.InProgress;
         yield return pingService.Ping(address, outcome => result = outcome);
         ProbeCount++;
@@ -216,13 +231,17 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
         Unwire();
     }
 
+    private static readonly WaitForSecondsRealtime ConnectedWait = new(RepeatConnectedTimeSecs);
+    private static readonly WaitForSecondsRealtime DisconnectedWait = new(RepeatDisconnectedTimeSecs);
+
     private IEnumerator ProbeLoop()
     {
         while (true)
         {
-            if (probePeriodically)
-                yield return CheckInternetConnection();
-            yield return new WaitForSecondsRealtime(_state == InternetConnectionState.Connected ? RepeatConnectedTimeSecs : RepeatDisconnectedTimeSecs);
+            // A probe that needs no request makes no routine, and the two waits are kept: the loop allocates nothing while idle.
+            if (probePeriodically && !ProbedAtOnce(out var address))
+                yield return Ping(address);
+            yield return _state == InternetConnectionState.Connected ? ConnectedWait : DisconnectedWait;
         }
     }
 

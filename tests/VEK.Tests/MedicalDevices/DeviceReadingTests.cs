@@ -102,6 +102,35 @@ public class DeviceReadingTests
     }
 
     [Fact]
+    public void AChangedReadingRewritesItsTextAndAChangedUnitItsUnitsWhileAMissingSecondItemReadsZero()
+    {
+        using var f = new MonitorFixture();
+        var rate = f.Add("Monitor", "Heart Rate", 72f, 0, "bpm");
+        var plain = MonitorFixture.Value("hr", "Monitor|Heart Rate", unitsExpr: "{0}");
+        var framed = MonitorFixture.Value("hr2", "Monitor|Heart Rate", "{0} ({1})", unitsExpr: "[{0}]");
+        var device = f.Monitor([plain, framed]);
+        device.LinkToPatient(f.Patient, null);
+        plain.UpdateValue();
+        framed.UpdateValue();
+        Assert.Equal(("72", "bpm", "72 (0)", "[bpm]"), (plain.value!.text, plain.units!.text, framed.value!.text, framed.units!.text));
+
+        rate.Value = 1234f;
+        plain.UpdateValue();
+        framed.UpdateValue();
+        Assert.Equal(("1,234", "bpm", "1,234 (0)", "[bpm]"), (plain.value.text, plain.units.text, framed.value.text, framed.units.text));
+
+        rate.Unit = "/min";
+        plain.UpdateValue();
+        framed.UpdateValue();
+        Assert.Equal(("/min", "[/min]"), (plain.units.text, framed.units.text));
+
+        framed.unitsExpr = "<{0}>";
+        rate.Value = 80f;
+        framed.UpdateValue();
+        Assert.Equal(("80 (0)", "</min>"), (framed.value.text, framed.units.text));
+    }
+
+    [Fact]
     public void TwoItemValuesKeepTheirPositionsAndAMissingOneReadsQuestionMark()
     {
         using var f = new MonitorFixture();

@@ -32,7 +32,8 @@ public sealed class CharacterAnimLookup : ICharacterClipLookup, IDisposable
 
     private static readonly ConditionalWeakTable<TextAsset, CharacterAnimLookupTable> s_tables = new();
 
-    private readonly Dictionary<string, AnimPosGroup> _animations = new(StringComparer.Ordinal);
+    // Keys are stored lower-cased; looked up ignoring case, so a name with capitals makes no lower-cased copy.
+    private readonly Dictionary<string, AnimPosGroup> _animations = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<AssetHandle?> _handles = [];
 
     /// <summary>The animations held, by lower-cased name.</summary>
@@ -112,22 +113,26 @@ public sealed class CharacterAnimLookup : ICharacterClipLookup, IDisposable
                 ? GetTransitionForVariant(refs[type], variantName, keepClipEvents)
                 : null;
 
+        // Found without a list or a closure first: a clip's play asks for its stages, and most have no middle or end.
+        var lieClip = Pick(TryFindAnimReferenceGroupForAnimAndPosVariant(animationName, AnimPosVariant.LieBed, AnimPosVariant.Lie, out var lie) ? lie : null, type, variantName);
+        var reclineClip = Pick(TryFindAnimReferenceGroupForAnimAndPosVariant(animationName, AnimPosVariant.ReclineBed, AnimPosVariant.Recline, out var recline) ? recline : null, type, variantName);
+        var sitClip = Pick(TryFindAnimReferenceGroupForAnimAndPosition(animationName, CharacterPosition.BedForward, out var sit) ? sit : null, type, variantName);
+        var count = (lieClip is null ? 0 : 1) + (reclineClip is null ? 0 : 1) + (sitClip is null ? 0 : 1);
+        if (count == 0)
+            return null;
+        if (count == 1)
+            return (lieClip ?? reclineClip ?? sitClip)!.GetTransitionForAnimation(keepClipEvents);
         var blendClips = new List<(IAnimReference Reference, float Threshold)>(3);
-        Collect(TryFindAnimReferenceGroupForAnimAndPosVariant(animationName, AnimPosVariant.LieBed, AnimPosVariant.Lie, out var lie) ? lie : null, LieThreshold);
-        Collect(TryFindAnimReferenceGroupForAnimAndPosVariant(animationName, AnimPosVariant.ReclineBed, AnimPosVariant.Recline, out var recline) ? recline : null, ReclineThreshold);
-        Collect(TryFindAnimReferenceGroupForAnimAndPosition(animationName, CharacterPosition.BedForward, out var sit) ? sit : null, BedController.MaxRecline);
-        return blendClips.Count switch
-        {
-            0 => null,
-            1 => blendClips[0].Reference.GetTransitionForAnimation(keepClipEvents),
-            _ => GetBlendTransitionForClips(blendClips, keepClipEvents, BedBlendParameter),
-        };
+        if (lieClip is not null)
+            blendClips.Add((lieClip, LieThreshold));
+        if (reclineClip is not null)
+            blendClips.Add((reclineClip, ReclineThreshold));
+        if (sitClip is not null)
+            blendClips.Add((sitClip, BedController.MaxRecline));
+        return GetBlendTransitionForClips(blendClips, keepClipEvents, BedBlendParameter);
 
-        void Collect(AnimReferenceGroup? group, float threshold)
-        {
-            if (group is not null && TryGetAnimRefForVariant(group[type], variantName, out var reference))
-                blendClips.Add((reference, threshold));
-        }
+        static IAnimReference? Pick(AnimReferenceGroup? group, AnimType type, string? variantName) =>
+            group is not null && TryGetAnimRefForVariant(group[type], variantName, out var reference) ? reference : null;
     }
 
     /// <summary>The animation's group for a position (first present variant of the position's list).</summary>
@@ -205,7 +210,7 @@ public sealed class CharacterAnimLookup : ICharacterClipLookup, IDisposable
 
     private bool TryGetAnimation(string animationName, out AnimPosGroup group)
     {
-        if (animationName is not null && _animations.TryGetValue(animationName.ToLowerInvariant(), out group!))
+        if (animationName is not null && _animations.TryGetValue(animationName, out group!))
             return true;
         group = null!;
         VEKLogger.LogError("Animation " + animationName + " not found for character");

@@ -41,6 +41,8 @@ public class MonitorValue
     private Reading _last;
     private bool _hasLast;
     private bool _formatFaultLogged;
+    private string? _lastUnits;
+    private string? _lastUnitsExpression;
 
     /// <summary>The time of the first refresh, for the elapsed-time key.</summary>
     public float StartTime => _startTime;
@@ -84,6 +86,9 @@ public class MonitorValue
         _hasLast = false;
     }
 
+    // "N0" to "N99", made once rather than at every change of a value.
+    private static readonly string[] GroupedFormats = [.. Enumerable.Range(0, 100).Select(d => "N" + d.ToString(CultureInfo.InvariantCulture))];
+
     /// <summary>The text of one argument: "?" for not a number, "--" for positive infinity, else grouped with that many decimals.</summary>
     public static string SanitizeArg(float arg, int decimals)
     {
@@ -91,7 +96,7 @@ public class MonitorValue
             return MedicalDeviceBase.InvalidPatientValueText;
         if (float.IsPositiveInfinity(arg))
             return MedicalDeviceBase.BlankPatientValueText;
-        return arg.ToString("N" + Math.Clamp(decimals, 0, 99).ToString(CultureInfo.InvariantCulture), CultureInfo.CurrentCulture);
+        return arg.ToString(GroupedFormats[Math.Clamp(decimals, 0, 99)], CultureInfo.CurrentCulture);
     }
 
     [Obsolete("Format the number through the value's expression instead.")]
@@ -138,9 +143,19 @@ public class MonitorValue
         // Nothing changed since the last pass: the texts stand, and nothing is formatted or allocated.
         if (_hasLast && reading == _last)
             return;
-        var text = string.Format(CultureInfo.CurrentCulture, expression, SanitizeArg(reading.V0, reading.P0), SanitizeArg(reading.V1, reading.P1));
-        var unitText = string.Format(CultureInfo.CurrentCulture, unitsExpr, reading.U0 ?? string.Empty, reading.U1 ?? string.Empty);
+        // Without a second item its place shows 0 ("0" in every culture), as a zero formatted would.
+        var second = string.IsNullOrEmpty(param1) ? "0" : SanitizeArg(reading.V1, reading.P1);
+        var first = SanitizeArg(reading.V0, reading.P0);
+        // The plain expression shows the number itself: no second copy of it.
+        var text = expression == "{0}" ? first : string.Format(CultureInfo.CurrentCulture, expression, first, second);
+        // The units change far less often than the value: their text is kept while they stand.
+        var unitText = _hasLast && _lastUnits is not null && string.Equals(reading.U0, _last.U0, StringComparison.Ordinal)
+            && string.Equals(reading.U1, _last.U1, StringComparison.Ordinal) && ReferenceEquals(_lastUnitsExpression, unitsExpr)
+                ? _lastUnits
+                : string.Format(CultureInfo.CurrentCulture, unitsExpr, reading.U0 ?? string.Empty, reading.U1 ?? string.Empty);
         Write(text, unitText);
+        _lastUnits = unitText;
+        _lastUnitsExpression = unitsExpr;
         Remember(reading);
     }
 
