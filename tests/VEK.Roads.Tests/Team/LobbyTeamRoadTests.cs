@@ -1,4 +1,5 @@
 using Platform.Game;
+using Platform.Game.Rendering;
 using Platform.Game.Scenes;
 using VEK.Core.FlowManagement;
 using VEK.Core.Multiplayer;
@@ -68,6 +69,14 @@ public sealed class LobbyTeamRoadTests
         Assert.Same(NetworkLobbyHelper.Client, MultiplayerController.RoomService);
         Assert.Contains(SceneManager.LoadedScenes, s => s.Name.Equals("MultiplayerLobby", StringComparison.OrdinalIgnoreCase));
         Assert.Equal(S.LoadMultiplayerLobby, flow.State);
+        // The room's panels stand before the seated trainee as they stood before it in the lobby: its start button is
+        // in the camera's view, within reach of its pointer rather than across the room.
+        var camera = Camera.Main!;
+        var reach = System.Numerics.Vector3.Distance(camera.Transform.Position, lobby.startButton!.Transform.Position);
+        Assert.True(reach < 2f, $"the start button is {reach:0.00} m from the seated trainee");
+        var start = camera.WorldToScreenPoint(lobby.startButton!.Transform.Position);
+        Assert.True(start.Z > 0 && start.X >= 0 && start.X <= Screen.Width && start.Y >= 0 && start.Y <= Screen.Height,
+            $"the start button at {lobby.startButton.Transform.Position} is out of the seated view ({start})");
         // The room's pre-brief reads the downloaded version's scenario file.
         Assert.DoesNotContain(road.Logs, l => l.Contains("Failed to load scenario", StringComparison.Ordinal));
 
@@ -130,7 +139,8 @@ public sealed class LobbyTeamRoadTests
         var messages = new List<string>();
         road.StepUntil(() =>
         {
-            if (road.Notifications.CurrentlyDisplayed() is not null)
+            // Between the ward and the debrief room there is a frame with no notification manager.
+            if (VEK.Core.UI.NotificationManager.Instance is not null && road.Notifications.CurrentlyDisplayed() is not null)
             {
                 messages.Add(road.Notifications.CurrentNotification!.Message);
                 road.AnswerMessage(input, road.MessageButtons[^1]);

@@ -110,6 +110,7 @@ public class VRLobbyManager : Behaviour
     {
         AssetManager.ReleaseHandles(_handles);
         _handles.Clear();
+        RestoreLobbyPanels();
         if (CachedPreferences.GetBool(FlowManager.MultiplayerLobbyKey) && IsAlive(screens))
             Destroy(screens);
         base.OnDestroy();
@@ -138,6 +139,26 @@ public class VRLobbyManager : Behaviour
         var seat = seats[Math.Clamp(posNumber, 0, seats.Count - 1)];
         FlowManager.Inst?.LocalPlayerRig?.MatchTransform(seat, null);
         SeatedAt = (seat, playable);
+        if (CachedPreferences.GetBool(FlowManager.MultiplayerLobbyKey))
+            PlaceLobbyPanels(seat);
+    }
+
+    private (Transform Screens, System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)? _lobbyPanelsPose;
+
+    // The lobby's panels stand before the player's start pose; in the room they stand so before the seat, until the room goes.
+    private void PlaceLobbyPanels(Transform seat)
+    {
+        if (FlowManager.Inst?.globalUI is not { } screens || !IsAlive(screens))
+            return;
+        _lobbyPanelsPose ??= (screens.Transform, screens.Transform.Position, screens.Transform.Rotation);
+        screens.Transform.SetPositionAndRotation(seat.Position, seat.Rotation);
+    }
+
+    private void RestoreLobbyPanels()
+    {
+        if (_lobbyPanelsPose is { } pose && IsAlive(pose.Screens))
+            pose.Screens.SetPositionAndRotation(pose.Position, pose.Rotation);
+        _lobbyPanelsPose = null;
     }
 
     /// <summary>The seat the player was last moved to and whether it is at the table.</summary>
