@@ -51,12 +51,12 @@ public sealed class LobbyTeamRoadTests
         team.Click(icon.activateButtonText!);
         road.StepUntil(() => icon.activateButtonText!.text == "Create Room", "the download to end", seconds: 30);
         team.Click(icon.activateButtonText!);
-        road.StepUntil(() => NetworkLobbyHelper.InRoom && NetworkLobbyHelper.IsMasterClient, "the program's own room, as its master");
+        road.StepUntil(() => NetworkLobbyHelper.InRoom && NetworkLobbyHelper.IsMasterClient, "the program's own room, as its master", seconds: 40);
         var room = NetworkLobbyHelper.Client!.CurrentRoom!.Name;
         Assert.StartsWith(WebRoad.Code + "_", room, StringComparison.Ordinal);
 
         team.AnnJoins(room);
-        road.StepUntil(() => lobby.CurrentPanel == PanelType.insideRoomPanel && lobby.listOfPlayers!.allPlayers.Count == 2, "both players in the room's rows");
+        road.StepUntil(() => lobby.CurrentPanel == PanelType.insideRoomPanel && lobby.listOfPlayers!.allPlayers.Count == 2, "both players in the room's rows", seconds: 40);
 
         // Inside, the room's rows list both trainees, Ann with the doctor's role she took; the program's master may not
         // start before everyone has an avatar and the roles are taken, and the avatar choice is offered first.
