@@ -195,24 +195,15 @@ internal static class AllocationTrace
     }
 
     /// <summary>The runtime's allocation samples (about one per 100 KB), with the frame they came in.</summary>
-    private sealed class Sampler : System.Diagnostics.Tracing.EventListener
+    private sealed class Sampler : AllocationTickListener
     {
         public volatile int Frame;
 
         public List<string> Samples { get; } = [];
 
-        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        protected override void OnTick(System.Diagnostics.Tracing.EventWrittenEventArgs e, string type)
         {
-            if (source.Name == "Microsoft-Windows-DotNETRuntime")
-                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
-        }
-
-        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
-        {
-            if (e.EventName != "GCAllocationTick_V4" || e.PayloadNames is null)
-                return;
-            var type = e.Payload![e.PayloadNames.IndexOf("TypeName")] as string ?? "?";
-            var size = e.PayloadNames.IndexOf("ObjectSize") is var i and >= 0 ? e.Payload[i] : "?";
+            var size = e.PayloadNames!.IndexOf("ObjectSize") is var i and >= 0 ? e.Payload![i] : "?";
             lock (Samples)
                 Samples.Add($"about frame {Frame}, thread {e.OSThreadId}: {type} of {size} B");
         }

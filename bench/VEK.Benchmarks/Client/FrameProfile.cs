@@ -156,23 +156,14 @@ internal static class FrameProfile
     }
 
     /// <summary>Counts the runtime's allocation samples by type name.</summary>
-    private sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+    private sealed class AllocationSampler : AllocationTickListener
     {
         public Dictionary<string, int> Counts { get; } = [];
 
-        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        protected override void OnTick(System.Diagnostics.Tracing.EventWrittenEventArgs e, string type)
         {
-            if (source.Name == "Microsoft-Windows-DotNETRuntime")
-                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
-        }
-
-        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
-        {
-            if (e.EventName != "GCAllocationTick_V4" || e.PayloadNames is null)
-                return;
-            var name = e.Payload![e.PayloadNames.IndexOf("TypeName")] as string ?? "?";
             lock (Counts)
-                Counts[name] = Counts.GetValueOrDefault(name) + 1;
+                Counts[type] = Counts.GetValueOrDefault(type) + 1;
         }
     }
 
