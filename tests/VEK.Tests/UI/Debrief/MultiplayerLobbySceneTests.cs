@@ -24,7 +24,7 @@ public sealed class MultiplayerLobbySceneTests : IDisposable
     {
         MultiplayerController.RoomService = null;
         ((ClientSession)VEKContainer.Global.Get<IClientSession>()).SetLoginMode(LoginMode.DebugAllScenarios);
-        _world.Flow.DebriefRoomNameSceneReference = new AssetReference(BundledLobbyScene());
+        _world.Flow.DebriefRoomNameSceneReference = new AssetReference(BundledStartScenes.Reference("DebriefRoomNameSceneReference"));
         _world.Flow.OpenDevMenu();
     }
 
@@ -35,21 +35,6 @@ public sealed class MultiplayerLobbySceneTests : IDisposable
             engine.SessionManager = null;
         VRLobbyManager.lobbyView = null;
         _world.Dispose();
-    }
-
-    // The reference the program's own start scenes give the flow.
-    private static string BundledLobbyScene()
-    {
-        var names = new List<string>();
-        foreach (var scene in new[] { "Login", "Startup" })
-        {
-            var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scenes", scene + ".json"));
-            var match = System.Text.RegularExpressions.Regex.Match(text, "\"DebriefRoomNameSceneReference\":\\s*\"([^\"]+)\"");
-            Assert.True(match.Success, scene + " names the multiplayer lobby scene");
-            names.Add(match.Groups[1].Value);
-        }
-        Assert.Single(names.Distinct());
-        return names[0];
     }
 
     private bool LobbySceneLoaded => SceneManager.LoadedScenes.Any(s => s.Name.Equals("MultiplayerLobby", StringComparison.OrdinalIgnoreCase));
