@@ -149,7 +149,7 @@ internal sealed class SessionLogFile
             catch (Exception e)
             {
                 // The writer must live on: a drain waits for it.
-                Console.WriteLine(e);
+                report(e);
             }
             lock (queueGate)
             {

@@ -252,20 +252,18 @@ public partial class FlowManager
     /// </summary>
     private static async Task<(IScenario? Scenario, IScenarioLobbyData? LobbyData)> PreParseBundled(IScenarioConfigData configuration, string scenario)
     {
-        IScenario? parsed;
         IScenarioLobbyData? lobbyData = null;
-        try
-        {
-            parsed = await configuration.LoadScenarioInfo();
-            if (parsed is null)
-                (parsed, lobbyData) = await BundledScenarios.LoadScenarioWithLobbyData(scenario);
-        }
-        catch (Exception ex)
-        {
-            LogPrefetchFailed(ex);
-            parsed = null;
-        }
+        var parsed = await Prefetched(Parse());
         return (parsed, lobbyData ?? BundledScenarios.GetLobbyData(scenario));
+
+        async Task<IScenario?> Parse()
+        {
+            var configured = await configuration.LoadScenarioInfo();
+            if (configured is not null)
+                return configured;
+            (var bundled, lobbyData) = await BundledScenarios.LoadScenarioWithLobbyData(scenario);
+            return bundled;
+        }
     }
 
     /// <summary>The scenario parsed ahead, or none when the parse failed (logged): the engine then reads the file.</summary>
