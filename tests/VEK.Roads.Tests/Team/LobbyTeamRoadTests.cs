@@ -120,6 +120,8 @@ public sealed class LobbyTeamRoadTests
         road.ClickEntry(input, "Non-rebreather mask at 15 L/min");
         road.StepUntil(() => road.Subtitles._text!.text.StartsWith("That's a bit easier", StringComparison.Ordinal), "the patient's relief on the mask");
         road.StepUntil(() => team.AnnHeard.Contains("ACDOX005 by nurse"), "the mask reaching Ann");
+        // Only finished actions reach the debrief's record; the mask's response ends with the patient's words.
+        road.StepUntil(() => road.Logs.Any(l => l.Contains("ACDOX005R1,Response complete", StringComparison.Ordinal)), "the mask's response to end", seconds: 30);
 
         // The master's clock reaches Ann as the master's ward shows it.
         road.StepUntil(() => team.AnnSees is { Clock.Length: > 0 } seen && seen.Clock == VEK.Core.SceneManagement.SimulationManager.Inst!.clockCountdownText, "the master's clock reaching Ann");
