@@ -195,6 +195,8 @@ public class NetworkLobbyHelper : Behaviour
         SetServer(region);
         while (!isConnected && Time.UnscaledElapsed < deadline)
             yield return wait;
+        if (!isConnected)
+            VEKLogger.LogWarning(string.Format(CultureInfo.InvariantCulture, "[NetworkLobbyHelper] The room service's region {0} did not answer within {1} s.", region, timeoutSeconds));
         done(isConnected);
     }
 

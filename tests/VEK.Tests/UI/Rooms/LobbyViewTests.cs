@@ -75,7 +75,8 @@ internal sealed class LobbyViewWorld : IDisposable
 
     public void Dispose()
     {
-        CachedPreferences.SetString(null, LobbyView.SelectedRoomKey, string.Empty);
+        foreach (var key in (string[])[LobbyView.SelectedRoomKey, LobbyView.SelectedScenarioKey, LobbyView.SelectedVersionKey])
+            CachedPreferences.SetString(null, key, string.Empty);
         Rooms.Dispose();
     }
 }
@@ -222,6 +223,25 @@ public class LobbyViewTests
         w.Rooms.World.Ui.Host.FrameDelta = 0.25;
         w.RunFrames((int)(NetworkLobbyHelper.RegionSwitchTimeoutSeconds / 0.25) + 8);
         Assert.Equal(listBack, w.View.listOfRooms.Enabled);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // the service never comes back: the user hears of it and may press again
+    public void MakingARoomReconnectsFirstAndSaysSoWhenTheServiceDoesNotAnswer(bool answers)
+    {
+        using var w = new LobbyViewWorld(RoomListWorld.Multiplayer("ABC"));
+        using var log = new LogCapture();
+        w.Rooms.World.Ui.Flow.IsMultiplayer = true;
+        w.Rooms.Lobby.ConnectsAtOnce = answers;
+        w.View.OnLaunchScenarioButtonClicked("ABC", "1.0");
+        w.Rooms.World.Ui.Host.FrameDelta = 0.25;
+        w.RunFrames((int)(NetworkLobbyHelper.RegionSwitchTimeoutSeconds / 0.25) + 8);
+        Assert.NotEmpty(w.Rooms.Lobby.Connects);
+        var notices = w.Rooms.World.AllNotifications.Where(n => n.Message == LobbyView.RoomServiceUnreachableMessage).ToList();
+        Assert.Equal(answers ? 0 : 1, notices.Count);
+        Assert.Equal(!answers, w.View.listOfRooms!.Enabled);
+        Assert.Equal(!answers, log.Lines.Any(l => l.Type == LogType.Warning && l.Message.Contains("did not answer", StringComparison.Ordinal)));
     }
 
     [Fact]

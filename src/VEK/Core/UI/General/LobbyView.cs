@@ -42,6 +42,8 @@ public class LobbyView : Behaviour,
     public const string PlayerNameKey = "PlayerName";
     public const string NumberOfPlayersKey = "NumberOfPlayers";
     public const float ScrollMargin = 50f;
+    public const string RoomServiceUnreachableMessage = "The room could not be made: the room service did not answer. Please check your connection and try again.";
+
     public const string UnknownRoomScenarioMessage = "This room's scenario {0} version {1} is not available on this device.";
 
     public bool autoConnect = true;
@@ -472,6 +474,19 @@ public class LobbyView : Behaviour,
             CreateRoom(entry, StoredRoomForWebLaunch());
     }
 
+    // The room service did not come back: the user is told, and the icons and the info screen's button, held while
+    // the room was being made, can be pressed again.
+    private void GiveRoomMakingBack()
+    {
+        NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(RoomServiceUnreachableMessage, Notification.PopupType.Error,
+            Notification.PopupPriority.Medium, null));
+        scenarioInfoScreen?.SetCreateRoomButtonInteractable(true);
+        SetIconsInteractable(listOfMultiplayerScenarios, true);
+        foreach (var icon in listOfMultiplayerScenarios?.Icons.Values ?? [])
+            if (IsAlive(icon))
+                icon.RefreshContents();
+    }
+
     private static string StoredRoomForWebLaunch() =>
         WebAppController.Instance.LaunchFromWebApp ? CachedPreferences.GetString(SelectedRoomKey) : string.Empty;
 
@@ -490,6 +505,8 @@ public class LobbyView : Behaviour,
             GlobalUI.Inst?.fadeScreenUI?.FadeOut(0.5f);
             if (listOfRooms is not null)
                 listOfRooms.Enabled = true;
+            if (!switched)
+                GiveRoomMakingBack();
             yield break;
         }
         if (ManifestManager?.GetScenarioVersion(code, version) is { } entry)
