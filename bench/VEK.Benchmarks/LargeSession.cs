@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using VEK.Definitions;
 using VEK.Definitions.Enumerations;
@@ -27,6 +28,14 @@ public sealed class LargeSession : IDisposable
     // would copy it on every call, which is the harness's cost and not the engine's.
     private IActionManager? awaitedExecution;
     private volatile bool awaiting;
+
+    // The session log's records of the current execution, kept by reference only (the subscriber runs on the
+    // engine's threads, inside the path measured), and read once the playlist is handed over.
+    private readonly string?[] records = new string?[512];
+    private int recordCount;
+    private long calledAt;
+    private long handedOverAt;
+    private string? handedOverCode;
 
     /// <param name="warmUp">Whether each action of the cycle is executed once first (see below).</param>
     /// <param name="islands">3 for the scenario's JSON form, 1 for its data set form.</param>
@@ -60,8 +69,12 @@ public sealed class LargeSession : IDisposable
         };
         Island.OnExecutePlaylist += (sender, _) =>
         {
-            if (sender is IResponseManager { ActionManager: { } manager } && ReferenceEquals(manager, Volatile.Read(ref awaitedExecution)))
+            if (sender is IResponseManager { ActionManager: { } manager } response && ReferenceEquals(manager, Volatile.Read(ref awaitedExecution)))
+            {
+                handedOverAt = Stopwatch.GetTimestamp();
+                handedOverCode = response.ExecutableResponse?.ResponseData?.Code;
                 playlistHandedOver.Set();
+            }
         };
         Island.OnCancelAction += (_, e) => cancelled = e.CancellingMessage;
         // The island feeds an execution's count to the response trees only after the action has chosen its
@@ -72,6 +85,34 @@ public sealed class LargeSession : IDisposable
     }
 
     public SessionManager Session { get; }
+
+    /// <summary>
+    /// Set to time each execution's work beyond its response's own wait (<see cref="LastBeyondOwnWait"/>): the
+    /// session log's records are kept for it.
+    /// </summary>
+    public bool MeasuresOwnWait
+    {
+        get => measuresOwnWait;
+        set
+        {
+            if (value == measuresOwnWait)
+                return;
+            measuresOwnWait = value;
+            if (value)
+                SessionLogger.PrintLogItem += KeepRecord;
+            else
+                SessionLogger.PrintLogItem -= KeepRecord;
+        }
+    }
+
+    private bool measuresOwnWait;
+
+    /// <summary>
+    /// Of the last execution, in microseconds: the time from the call until its playlist was handed over, less its
+    /// response's own wait, from the record written when the response's timer was started to the one written when
+    /// it fired (both carry the scenario time). Null when those records were not found.
+    /// </summary>
+    public double? LastBeyondOwnWait { get; private set; }
 
     /// <summary>Set to keep the data folder, with the session log, after the session.</summary>
     public bool KeepData { get; set; }
@@ -95,7 +136,10 @@ public sealed class LargeSession : IDisposable
             Volatile.Write(ref awaitedExecution, null);
             playlistHandedOver.Reset();
             cancelled = null;
+            Volatile.Write(ref recordCount, 0);
+            LastBeyondOwnWait = null;
             // An action starts, and is announced, before any of its responses can hand over a playlist.
+            calledAt = Stopwatch.GetTimestamp();
             awaiting = true;
             Island.ExecuteAction(Player, code, true);
             awaiting = false;
@@ -103,9 +147,37 @@ public sealed class LargeSession : IDisposable
                 continue;
             if (!playlistHandedOver.Wait(TimeSpan.FromSeconds(5)))
                 throw new InvalidOperationException("No playlist was handed over for " + code + ": " + (cancelled ?? "not cancelled") + ".");
+            if (measuresOwnWait && OwnWait(handedOverCode) is { } wait)
+                LastBeyondOwnWait = Stopwatch.GetElapsedTime(calledAt, handedOverAt).TotalMicroseconds - wait.TotalMicroseconds;
             return;
         }
         throw new InvalidOperationException("Every action of the cycle was cancelled: " + cancelled);
+    }
+
+    private void KeepRecord(object? sender, PrintLogItemEventArgs e)
+    {
+        var at = Interlocked.Increment(ref recordCount) - 1;
+        if (at < records.Length)
+            records[at] = e.Text;
+    }
+
+    // From "Started" after the response's timer was started to "DelayTimer_Elapsed" as it fired.
+    private TimeSpan? OwnWait(string? code)
+    {
+        if (code is null)
+            return null;
+        TimeSpan? started = null;
+        var count = Math.Min(Volatile.Read(ref recordCount), records.Length);
+        for (var i = 0; i < count; i++)
+        {
+            if (records[i] is not { } record || record.Split(',', 6) is not [_, var elapsed, _, _, var item, var info])
+                continue;
+            if (item == "CreateResponseManagers" && info.StartsWith(code + ":", StringComparison.Ordinal) && info.Contains(" - Started: ", StringComparison.Ordinal))
+                started = TimeSpan.Parse(elapsed, CultureInfo.InvariantCulture);
+            else if (started is { } from && item == "ResponseManager.DelayTimer_Elapsed" && info.StartsWith("Response: '" + code + "'", StringComparison.Ordinal))
+                return TimeSpan.Parse(elapsed, CultureInfo.InvariantCulture) - from;
+        }
+        return null;
     }
 
     /// <summary>Executes the next actions of the cycle, without waiting for their responses.</summary>

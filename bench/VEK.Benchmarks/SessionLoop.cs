@@ -31,6 +31,18 @@ public static class SessionLoop
             }));
             Report(output, "ExecuteAction", Measure(calls, session.ExecuteNext));
         }
+        // The difference of two medians of about 1.4 ms each moves by a few hundred microseconds from run to run on a
+        // virtual machine (the timer's lateness, the waiting thread's wake-up); this round takes each execution's own
+        // wait out of that execution instead.
+        session.MeasuresOwnWait = true;
+        try
+        {
+            ReportBeyond(output, session, calls);
+        }
+        finally
+        {
+            session.MeasuresOwnWait = false;
+        }
         // The records are still made and offered to their subscribers; only the file is left out.
         var files = SessionLogger.FileService;
         SessionLogger.FileService = null;
@@ -65,6 +77,28 @@ public static class SessionLoop
         var processor = (process.TotalProcessorTime - processorBefore).TotalMicroseconds;
         Array.Sort(wall);
         return (wall, processor / calls, allocated / calls);
+    }
+
+    private static void ReportBeyond(TextWriter output, LargeSession session, int calls)
+    {
+        for (var i = 0; i < Math.Min(calls, 200); i++)
+            session.ExecuteNext();
+        var beyond = new List<double>(calls);
+        for (var i = 0; i < calls; i++)
+        {
+            session.ExecuteNext();
+            if (session.LastBeyondOwnWait is { } value)
+                beyond.Add(value);
+        }
+        beyond.Sort();
+        if (beyond.Count == 0)
+        {
+            output.WriteLine("BeyondOwnWait  no execution had both records of its response's wait");
+            return;
+        }
+        double At(double share) => beyond[(int)Math.Min(beyond.Count - 1, share * beyond.Count)];
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"BeyondOwnWait  mean {beyond.Average(),8:F0} us  p10 {At(0.1),7:F0}  p50 {At(0.5),7:F0}  p90 {At(0.9),7:F0}  ({beyond.Count} of {calls} executions)  (load {Load()})"));
     }
 
     private static void Report(TextWriter output, string name, (double[] Wall, double Processor, long Allocated) run)
