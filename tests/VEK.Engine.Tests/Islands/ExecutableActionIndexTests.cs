@@ -24,8 +24,10 @@ public class ExecutableActionIndexTests
     private static readonly string[] visibilityGroups = ["OBS", "DOX", "COM"];
     private static readonly string[] invisibilityGroups = ["EXM", "LAB", "POS"];
 
-    private static readonly string[] physiologyNames = ["Monitor.HR", "Monitor.`Heart Rate`", "Monitor.Heart Rate", "Monitor.SpO2"];
-    private static readonly string[] stateNames = ["pt1.mood", "PT1.Mood", "pt1.emotion.fear"];
+    // The invisibility expressions' physiology item and actor state are their own too: a report of a state that both
+    // trees of an action read fires both in one step.
+    private static readonly string[] physiologyNames = ["Monitor.HR", "Monitor.`Heart Rate`", "Monitor.Heart Rate", "Monitor.SpO2", "Monitor.RR"];
+    private static readonly string[] stateNames = ["pt1.mood", "PT1.Mood", "pt1.emotion.fear", "pt1.emotion.pain"];
 
     [Fact]
     public void Random_reports_leave_every_action_as_walking_all_of_them_does()
@@ -168,6 +170,21 @@ public class ExecutableActionIndexTests
         var (a, b) = (Code(), Code());
         while (b == a)
             b = Code();
+        if (ReferenceEquals(from, invisibilityGroups))
+        {
+            return random.Next(10) switch
+            {
+                0 => a,
+                1 => a + ", " + b,
+                2 => a + " >= 2 AND NOT " + b,
+                3 => a + "R* OR " + b,
+                4 => "AC" + from[random.Next(from.Length)] + "00*",
+                5 => "Monitor.RR > 100 AND " + a,
+                6 => "PT1.emotion.pain = high",
+                7 => "NOT pt1.emotion.pain = sad AND " + a,
+                _ => "(" + a + " OR PT1.emotion.pain = happy) AND (" + b + " OR Monitor.RR < 90)",
+            };
+        }
         return random.Next(12) switch
         {
             0 => a,
