@@ -230,4 +230,44 @@ public class WebViewTests
             view?.DisposeAsync().AsTask().Wait(Bound);
         }
     }
+
+    [ChromiumFact]
+    public void ACanvasDestroyedWhileItCapturesLeavesNoFaultForTheFinalizer()
+    {
+        Log.ConsoleEnabled = false;
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "Platform.WebView.Tests", DataFolder = Directory.CreateTempSubdirectory("webview-host-").FullName });
+        var unobserved = new List<string>();
+        void Report(object? sender, UnobservedTaskExceptionEventArgs e)
+        {
+            lock (unobserved)
+                unobserved.Add(e.Exception.ToString());
+        }
+        TaskScheduler.UnobservedTaskException += Report;
+        try
+        {
+            for (var round = 0; round < 3; round++)
+            {
+                var canvas = new GameObject("Browser").AddComponent<WebCanvas>();
+                canvas.FramesPerSecond = 1000;
+                canvas.Open(new WebViewOptions { Width = 320, Height = 200, Timeout = Bound });
+                canvas.LoadHtml(Page);
+                canvas.Flush(Bound);
+                // The next frame starts a capture; the canvas goes with it in flight.
+                host.RunFrame();
+                var view = canvas.View;
+                EngineObject.DestroyImmediate(canvas.GameObject);
+                view?.DisposeAsync().AsTask().Wait(Bound);
+            }
+            Thread.Sleep(200);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            lock (unobserved)
+                Assert.DoesNotContain(unobserved, e => e.Contains("captureScreenshot", StringComparison.Ordinal));
+        }
+        finally
+        {
+            TaskScheduler.UnobservedTaskException -= Report;
+        }
+    }
 }

@@ -243,6 +243,8 @@ public sealed class WebCanvas : Behaviour, IRenderContributor
             _capture = null;
             if (done.IsCompletedSuccessfully)
                 ShowFrame(done.Result);
+            else
+                _ = done.Exception; // a page closing under its capture: the frame is skipped, the fault taken
         }
         if (_capture is null && _sinceCapture >= 1f / Math.Max(FramesPerSecond, 0.01f))
         {
@@ -292,7 +294,14 @@ public sealed class WebCanvas : Behaviour, IRenderContributor
         var view = _view;
         _view = null;
         Texture?.Release();
+        if (_capture is { } capture)
+            TakeFault(capture);
+        _capture = null;
         if (view is not null)
-            _ = view.DisposeAsync().AsTask();
+            TakeFault(view.DisposeAsync().AsTask());
     }
+
+    // A fault nobody waits for (a page closed under its capture or its disposal) is taken here, not left to the finalizer.
+    private static void TakeFault(Task task) => task.ContinueWith(static t => _ = t.Exception, CancellationToken.None,
+        TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 }

@@ -27,7 +27,8 @@ public class SpeechPartsTests
         Microphone.Backend = new BufferMicrophone("Mic", new short[400000], 16000);
         SpeechToTextManager.Config.MicIndexSelected = 0;
         var service = new GameObject("SpeechToText").AddComponent<STTServiceSpeechAPI>();
-        _ = service.Instantiate();
+        // No token manager here: the connection fails at once, and only the microphone is looked at.
+        Assert.IsType<InvalidOperationException>(service.Instantiate().Exception?.GetBaseException());
         service.EnableMicrophone();
         for (var i = 0; i < 159; i++)
             host.RunFrame();
