@@ -96,16 +96,21 @@ public static class SessionLoop
             output.WriteLine("BeyondOwnWait  no execution had both records of its response's wait");
             return;
         }
-        double At(double share) => beyond[(int)Math.Min(beyond.Count - 1, share * beyond.Count)];
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"BeyondOwnWait  mean {beyond.Average(),8:F0} us  p10 {At(0.1),7:F0}  p50 {At(0.5),7:F0}  p90 {At(0.9),7:F0}  ({beyond.Count} of {calls} executions)  (load {Load()})"));
+            $"BeyondOwnWait  {Spread(beyond)}  ({beyond.Count} of {calls} executions)  (load {Load()})"));
     }
 
     private static void Report(TextWriter output, string name, (double[] Wall, double Processor, long Allocated) run)
     {
-        double At(double share) => run.Wall[(int)Math.Min(run.Wall.Length - 1, share * run.Wall.Length)];
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-14} mean {run.Wall.Average(),8:F0} us  p10 {At(0.1),7:F0}  p50 {At(0.5),7:F0}  p90 {At(0.9),7:F0}  processor {run.Processor,6:F1} us/call  allocated {run.Allocated,6} B/call  (load {Load()})"));
+            $"{name,-14} {Spread(run.Wall)}  processor {run.Processor,6:F1} us/call  allocated {run.Allocated,6} B/call  (load {Load()})"));
+    }
+
+    // "mean … us  p10 …  p50 …  p90 …" of times sorted in ascending order.
+    private static string Spread(IReadOnlyList<double> sorted)
+    {
+        double At(double share) => sorted[(int)Math.Min(sorted.Count - 1, share * sorted.Count)];
+        return string.Create(CultureInfo.InvariantCulture, $"mean {sorted.Average(),8:F0} us  p10 {At(0.1),7:F0}  p50 {At(0.5),7:F0}  p90 {At(0.9),7:F0}");
     }
 
     private static string Load()
