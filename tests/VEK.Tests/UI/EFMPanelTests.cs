@@ -63,14 +63,20 @@ public class EFMPanelTests
         public List<string> Finish(Task loading, EFMPanel panel)
         {
             var seen = new List<string>();
+            void Look()
+            {
+                if (GameObject.IsAlive(panel) && panel._pageNrText!.text is { Length: > 0 } page && (seen.Count == 0 || seen[^1] != page))
+                    seen.Add(page);
+            }
             var giveUp = DateTime.UtcNow.AddSeconds(30);
             while (!loading.IsCompleted && DateTime.UtcNow < giveUp)
             {
                 World.Frames();
-                if (GameObject.IsAlive(panel) && panel._pageNrText!.text is { Length: > 0 } page && (seen.Count == 0 || seen[^1] != page))
-                    seen.Add(page);
+                Look();
                 Thread.Sleep(1);
             }
+            // A load that ended before the first frame here still shows its last text.
+            Look();
             Assert.True(loading.IsCompleted, "the strips did not finish loading");
             Assert.Null(loading.Exception);
             return seen;
