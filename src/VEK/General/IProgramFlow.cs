@@ -12,6 +12,27 @@ public interface IProgramFlow
     /// <summary>The standalone headset build; never on this desktop build.</summary>
     bool IsAndroidStandalone { get; }
 
+    /// <summary>Whether the flow runs a multiplayer session.</summary>
+    bool IsMultiplayer { get; }
+
+    /// <summary>Whether the running scenario is controlled with the hands.</summary>
+    bool IsHandControlScenario { get; }
+
+    /// <summary>Whether the running scenario is controlled by touch.</summary>
+    bool IsPokeControlScenario { get; }
+
+    /// <summary>Whether the laser pointers are used; the flow applies a change at once.</summary>
+    bool UseLaserPointers { get; set; }
+
+    /// <summary>Whether the personal room's scene is loaded.</summary>
+    bool InPersonalRoom { get; }
+
+    /// <summary>The code of the scenario the flow loads, in upper case; empty before a load.</summary>
+    string ScenarioToLoad { get; }
+
+    /// <summary>The count of the paused time that warns and then logs out; none when the flow's object has none.</summary>
+    Timeout.Timeout? Timeout { get; }
+
     /// <summary>The shaders and the exact names of their properties, when the flow's scene names them.</summary>
     ShaderDatabaseAsset? ShaderDatabase { get; }
 

@@ -6,6 +6,7 @@ using VEK.CloudDelivery;
 using VEK.CloudDelivery.Scenario;
 using VEK.Common.Services;
 using VEK.Container;
+using VEK.Core.AssetManagement;
 using VEK.Core.ClientSessionManagement;
 using VEK.DebugUI;
 using VEK.UI;
@@ -289,6 +290,10 @@ public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoad
     }
 
     ShaderDatabaseAsset? IProgramFlow.ShaderDatabase => shaderDatabase;
+
+    General.Timeout.Timeout? IProgramFlow.Timeout => timeout;
+
+    bool IProgramFlow.InPersonalRoom => PersonalSpaceRoomSceneReference is { } room && AssetManager.IsCurrentSceneLoaded(room);
 
     void IProgramFlow.PauseEngine(bool pause) => EngineClient?.PauseEngine(pause);
 

@@ -32,9 +32,3 @@ public interface IRoleSettingsSection
     void TakeRole(string role);
 }
 
-/// <summary>The parts of the settings that other parts of the client add.</summary>
-public static class RuntimeSettingsSections
-{
-    /// <summary>The role choice's view of the multiplayer room.</summary>
-    public static IRoleSettingsSection? Roles { get; set; }
-}
