@@ -30,8 +30,8 @@ public interface IProgramFlow
     /// <summary>The code of the scenario the flow loads, in upper case; empty before a load.</summary>
     string ScenarioToLoad { get; }
 
-    /// <summary>The count of the paused time that warns and then logs out; none when the flow's object has none.</summary>
-    Timeout.Timeout? Timeout { get; }
+    /// <summary>Pauses or resumes the count of the paused time that warns and then logs out.</summary>
+    void PauseTimeout(bool paused);
 
     /// <summary>The shaders and the exact names of their properties, when the flow's scene names them.</summary>
     ShaderDatabaseAsset? ShaderDatabase { get; }

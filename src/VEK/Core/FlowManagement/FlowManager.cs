@@ -291,7 +291,7 @@ public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoad
 
     ShaderDatabaseAsset? IProgramFlow.ShaderDatabase => shaderDatabase;
 
-    General.Timeout.Timeout? IProgramFlow.Timeout => timeout;
+    void IProgramFlow.PauseTimeout(bool paused) => timeout?.SetPaused(paused);
 
     bool IProgramFlow.InPersonalRoom => PersonalSpaceRoomSceneReference is { } room && AssetManager.IsCurrentSceneLoaded(room);
 

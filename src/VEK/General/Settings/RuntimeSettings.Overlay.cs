@@ -44,7 +44,7 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
             _inputService.SetActionMap(ActionMap.UI);
             _changedActionMap = true;
         }
-        ProgramFlow.Current?.Timeout?.SetPaused(true);
+        ProgramFlow.Current?.PauseTimeout(true);
         LockLocationButtons(true);
         PlaceBeforeCamera();
         Content?.SetActive(true);
@@ -73,7 +73,7 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
         LockLocationButtons(false);
         if (unpauseScenario)
         {
-            ProgramFlow.Current?.Timeout?.SetPaused(false);
+            ProgramFlow.Current?.PauseTimeout(false);
             PauseSimulation(false);
         }
         Content?.SetActive(false);
@@ -131,7 +131,7 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
     protected override void OnDisable()
     {
         PauseSimulation(false);
-        ProgramFlow.Current?.Timeout?.SetPaused(false);
+        ProgramFlow.Current?.PauseTimeout(false);
         LockLocationButtons(false);
         VEKEventChannels.RemoveListenerFor<InputServiceEventChannel, OnShowHideUI>(this);
     }
