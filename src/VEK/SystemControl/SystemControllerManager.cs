@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Platform.Game;
 using Platform.Game.Animation;
 using Platform.Game.Assets;
@@ -21,8 +22,19 @@ namespace VEK.SystemControl;
 /// clips and materials that prop commands name (loaded once per key), and the patient sockets with the chair and
 /// socket questions of the character controllers.
 /// </summary>
-public class SystemControllerManager
+public class SystemControllerManager : IIslandPropCommands
 {
+    // Every island's container gets its props when the island wakes.
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void AddToIslands() => IslandServices.Add((container, island) =>
+    {
+        var props = new SystemControllerManager(island);
+        container.Register(props);
+        container.Register<IIslandPropCommands>(props);
+    });
+
     public const string ParametersKey = "parameters";
 
     private readonly IIslandBase? _islandManager;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using VEK.Core.Islands;
 using VEK.Core.Logger;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Engine.Common.PlaylistCommands;
@@ -9,8 +10,9 @@ namespace VEK.Core.Characters;
 /// The island's registry of character controllers by actor id (letter case ignored), and the tasks that hand a
 /// character command or a position state word to a character and wait until it is done.
 /// </summary>
-public class CharacterControllerManager
+public class CharacterControllerManager : IIslandCharacterControllers
 {
+
     private readonly Dictionary<string, ICharacterController> _characterControllers = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>Adds the controller under the id; an id already present keeps its first controller.</summary>

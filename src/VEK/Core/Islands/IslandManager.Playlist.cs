@@ -1,6 +1,5 @@
 using VEK.Common.Api.Speech;
 using VEK.Core.Actors;
-using VEK.Core.Characters;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Core.TaskSystem.Tasks;
@@ -11,7 +10,6 @@ using VEK.Engine.Common.PlaylistCommands;
 using VEK.Engine.Common.Playlists;
 using VEK.Engine.Helpers;
 using VEK.Engine.PlaylistCommands;
-using VEK.SystemControl;
 
 namespace VEK.Core.Islands;
 
@@ -338,13 +336,13 @@ public partial class IslandManager
             case PhoneCommand phone:
                 return HandlePhoneCommand(phone, dialogueData, actionCode, actionExecutionTime);
             case PropSystemCommandModel prop:
-                return _islandContainer?.Get<SystemControllerManager>()?.GetCommandDynamicTask(prop);
+                return _islandContainer?.Get<IIslandPropCommands>()?.GetCommandDynamicTask(prop);
             case BaseDeviceCommand device:
                 return islandDevices?.HandleDeviceCommand(device);
             case WhiteboardCommandModel whiteboard:
                 return HandleWhiteboard(whiteboard);
             case CharacterCommandBase character:
-                return _islandContainer?.Get<CharacterControllerManager>()?.GetCommandDynamicTask(character);
+                return _islandContainer?.Get<IIslandCharacterControllers>()?.GetCommandDynamicTask(character);
             default:
                 SessionLogger.AddLogEntry(SessionLogType.ResponsePlaylist, SessionEventType.Warning, command.Command,
                     string.Format("The command '{0}' is not handled by the Simulation Tool.", command));

@@ -157,8 +157,7 @@ public partial class IslandManager : Behaviour, IIslandBase,
         var container = GetComponent<VEKContainerIsland>() ?? GameObject.AddComponent<VEKContainerIsland>();
         _islandContainer = container;
         container.Register<IIslandBase>(this);
-        container.Register(new SystemControllerManager(this));
-        container.RegisterWithLazyCreation(_ => new CharacterControllerManager());
+        IslandServices.InstallInto(container, this);
 
         ActionManagers = [];
         Locks = LockEnum.None;
@@ -484,5 +483,5 @@ public partial class IslandManager : Behaviour, IIslandBase,
     /// <summary>The first component of that type on an object of that name (case-sensitive) below the island root.</summary>
     public T? FindMagic<T>(string name) where T : class => IslandRoot.FindMagic<T>(name);
 
-    private static bool IsMultiplayer => FlowManager.Inst?.IsMultiplayer == true;
+    internal static bool IsMultiplayer => FlowManager.Inst?.IsMultiplayer == true;
 }

@@ -33,8 +33,12 @@ public class CharacterCommandTests
         var container = world.Island.IslandContainer!;
         container.UnregisterEverything();
         container.Register<IIslandBase>(world.Island);
-        container.Register<SystemControllerManager>(new Props(world.Island));
+        var props = new Props(world.Island);
+        container.Register<SystemControllerManager>(props);
+        container.Register<IIslandPropCommands>(props);
         container.Register<CharacterControllerManager>(new Characters());
+        // The rest of the island's services; the first registration of a type stands.
+        IslandServices.InstallInto(container, world.Island);
     }
 
     private static PlaylistItem State(string actor, string state, string? time = null) =>

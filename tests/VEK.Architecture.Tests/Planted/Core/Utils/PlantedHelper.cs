@@ -1,0 +1,34 @@
+using VEK.Architecture.Tests.Planted.Core.Player;
+
+namespace VEK.Architecture.Tests.Planted.Core.Utils;
+
+// Utilities that reach up into the player rig in each way a reference can be written: all of it must be found.
+public static class PlantedHelper
+{
+    public static int Count;
+
+    public static object MakeRig() => new PlantedRig();
+}
+
+public interface IPlantedTicker
+{
+    void Tick();
+}
+
+public class PlantedList
+{
+    public readonly List<PlantedRig?> Rigs = [];
+}
+
+[PlantedMark]
+public class PlantedMarked;
+
+public class PlantedDerived : PlantedRigBase
+{
+    public override int Height() => 2;
+}
+
+public class PlantedSeat
+{
+    public PlantedPose Pose;
+}

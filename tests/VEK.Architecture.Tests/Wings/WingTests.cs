@@ -1,0 +1,105 @@
+using Xunit.Abstractions;
+
+namespace VEK.Architecture.Tests.Wings;
+
+/// <summary>
+/// Each subsystem of the client uses only the subsystems its step of building needs (and what those need). The uses
+/// are read from the built client's IL and metadata; each type is placed by the source file it is declared in.
+/// </summary>
+public class WingTests(ITestOutputHelper output)
+{
+    /// <summary>Uses of a later subsystem that the system's own behaviour asks for.</summary>
+    internal static readonly Allowance[] Allowances =
+    [
+    ];
+
+    private const string BaselineFile = "backward-references.txt";
+
+    private static string ClientAssembly() => Path.Combine(AppContext.BaseDirectory, "VEK.dll");
+
+    private static readonly Lazy<WingChecker> Client = new(() =>
+        new WingChecker(ClientAssembly(), "/src/VEK/", "VEK.", SubsystemMap.ClientFolders));
+
+    [Fact]
+    public void EverySourceFileAndTypeOfTheClientIsPlaced()
+    {
+        var root = Path.Combine(RepositoryRoot.Find(), "src", "VEK");
+        var files = Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
+            .Where(f => !f.StartsWith("bin/", StringComparison.Ordinal) && !f.StartsWith("obj/", StringComparison.Ordinal))
+            .ToList();
+        var unplaced = files.Where(f => SubsystemMap.OfClientFile(f) is null).ToList();
+        Assert.Empty(unplaced);
+        // A line for a folder that is gone would hide a misplaced new one of the same name.
+        var gone = SubsystemMap.ClientFolders.Select(p => p.Path).Where(p => !files.Any(f => f == p || f.StartsWith(p + "/", StringComparison.Ordinal))).ToList();
+        Assert.Empty(gone);
+        Assert.Empty(Client.Value.UnplacedTypes());
+    }
+
+    [Fact]
+    public void NoSubsystemOfTheClientUsesOneItDoesNotNeedBeyondTheBaseline()
+    {
+        var violations = Client.Value.Violations(Allowances);
+        var baseline = ReadBaseline();
+        var fresh = violations.Where(v => !baseline.Contains(v.Key)).ToList();
+        var gone = baseline.Except(violations.Select(v => v.Key)).Order(StringComparer.Ordinal).ToList();
+        output.WriteLine($"Backward references: {violations.Count} (baseline {baseline.Count}, new {fresh.Count}, gone {gone.Count}).");
+        foreach (var g in gone)
+            output.WriteLine($"No longer used, drop from {BaselineFile}: {g}");
+        Assert.True(fresh.Count == 0,
+            "A subsystem uses one it does not need (hand the reference in, or declare an interface or event in the lower one):\n"
+            + string.Join("\n", fresh));
+    }
+
+    [Fact]
+    public void EveryAllowanceIsStillUsedAndSaysWhy()
+    {
+        var all = Client.Value.Violations([]);
+        Assert.Empty(Allowances.Where(a => string.IsNullOrWhiteSpace(a.Reason) || !all.Any(a.Covers)).Select(a => $"{a.From} -> {a.To}"));
+    }
+
+    [Fact]
+    public void APlantedBackwardReferenceIsFoundInEveryFormItTakes()
+    {
+        // The fixture under Planted/ is a utilities folder reaching up into a player-rig folder, and a rig using the utilities.
+        var planted = new WingChecker(typeof(WingTests).Assembly.Location, "/Planted/", "VEK.Architecture.Tests.Planted.", SubsystemMap.ClientFolders);
+        const string Utils = "VEK.Architecture.Tests.Planted.Core.Utils.";
+        const string Player = "VEK.Architecture.Tests.Planted.Core.Player.";
+        var found = planted.Violations([]).Select(v => (v.File, v.FromType, v.ToType, v.From, v.To)).ToList();
+        (string, string, string, Subsystem, Subsystem) Up(string from, string to) =>
+            ("Core/Utils/PlantedHelper.cs", Utils + from, Player + to, Subsystem.ClientBasics, Subsystem.PlayerRig);
+        Assert.Equal(
+            [
+                Up("PlantedDerived", "PlantedRigBase"), // base type
+                Up("PlantedHelper", "PlantedRig"), // constructor call in a method body
+                Up("PlantedList", "PlantedRig"), // generic argument of a field's type
+                Up("PlantedMarked", "PlantedMarkAttribute"), // attribute
+                Up("PlantedSeat", "PlantedPose"), // an enum, which has no code of its own to place it
+            ],
+            found.Order());
+        Assert.Empty(planted.UnplacedTypes());
+
+        // An allowance takes its pair out, and only its pair.
+        var allowed = planted.Violations([new Allowance(Utils + "PlantedHelper", "PlayerRig", "the helper makes the rig")]);
+        Assert.DoesNotContain(allowed, v => v.FromType == Utils + "PlantedHelper");
+        Assert.Equal(4, allowed.Count);
+    }
+
+    [Theory]
+    [InlineData(Subsystem.ClientBasics, Subsystem.EventChannels, true)]
+    [InlineData(Subsystem.ClientBasics, Subsystem.SimulationEngine, false)]
+    [InlineData(Subsystem.MenusAndDisplays, Subsystem.SimulationEngine, true)] // through the application core's needs
+    [InlineData(Subsystem.MiniGames, Subsystem.MenusAndDisplays, false)]
+    [InlineData(Subsystem.MiniGames, Subsystem.Characters, true)]
+    [InlineData(Subsystem.Multiplayer, Subsystem.ContentDelivery, true)] // through the lobby's needs
+    [InlineData(Subsystem.DeveloperTools, Subsystem.Characters, false)]
+    [InlineData(Subsystem.ApplicationCore, Subsystem.PlayerRig, false)]
+    public void ASubsystemMayUseWhatItsNeedsNeed(Subsystem from, Subsystem to, bool may) =>
+        Assert.Equal(may, Needs.MayUse(from, to));
+
+    private static HashSet<string> ReadBaseline() =>
+        File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, BaselineFile))
+            .Select(l => l.Trim())
+            .Where(l => l.Length > 0 && !l.StartsWith('#'))
+            .ToHashSet(StringComparer.Ordinal);
+}
