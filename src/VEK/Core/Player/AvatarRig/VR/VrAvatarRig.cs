@@ -8,8 +8,6 @@ using Platform.Game.UI;
 using Platform.Game.XR;
 using Platform.Interaction;
 using VEK.Container;
-using VEK.Core.AssetManagement;
-using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Logger;
 using VEK.Core.Services.Haptics;
