@@ -61,19 +61,20 @@ internal static class Allowances
         new("VEK.Core.Player.PlayerRig", "MenusAndDisplays", "the rig places the simulation menus in front of the player"),
         new("VEK.Core.Player.PlayerRig", "Multiplayer", "the rig wears the player's avatar and icon and reports its global location and role in a shared room"),
         new("PlayerRig", "VEK.HandInteraction.Grabbables.GrabbableItem", "the hands grab, hold and force-grab grabbable items"),
-        new("VEK.Core.Player.VekLaserPointer", "VEK.UI.LocationButtons.LocationButtonMgr", "the laser pointer reports what it points at to the location buttons"),
+        new("VEK.Core.Player.VekLaserPointer", "VEK.UI.LocationButtons.*", "the laser pointer reports what it points at to the location buttons"),
         new("PlayerRig", "VEK.Common.Products.SupportedDevice", "the controllers and pointers follow the headset the device record names"),
 
         // Characters lie in beds, sit in chairs, hold items and breathe onto the monitor.
         new("Characters", "VEK.SystemControl.*", "characters lie in beds, sit in chairs and take the patient sockets found in the island's prop registry"),
         new("VEK.Core.Characters.Constraints.GrabbableParentConstraint", "VEK.HandInteraction.Grabbables.GrabbableItem", "a character holds a grabbable item by a parent constraint"),
         new("VEK.Core.Characters.AnimationEventController", "VEK.Core.CardiacMonitor.CapnographyRenderer", "the breathing animation drives the capnography trace"),
-        new("VEK.Core.Actors.ActorPassiveConversation", "VEK.UI.OtherDisplays.Conversation.*", "a passive conversation shows its lines and choices in the conversation display"),
+        new("VEK.Core.Actors.ActorPassiveConversation", "MenusAndDisplays", "a passive conversation links the location buttons of its actor and shows its lines and choices in the conversation display"),
         new("VEK.Core.Characters.VekCharacterController", "VEK.General.MiniGame.IslandReferenceStorage", "a character controller finds its island's objects in the reference storage"),
         new("VEK.Core.Actors.Actor", "VEK.Core.Multiplayer.AvatarGender", "an actor voices a player's avatar by its gender"),
         new("Characters", "VEK.Core.Multiplayer.MultiplayerController", "in a shared room an actor speaks with the role's avatar and only the master runs the characters' AI"),
-        new("VEK.Core.Actors.Actor", "VEK.Core.SpeechRecognition.AudioClipCacheManager", "an actor waits for the generated reply clip of its action"),
-        new("VEK.Core.Actors.Actor", "VEK.Core.SpeechRecognition.WaitForClipResponse", "an actor waits for the generated reply clip of its action"),
+        new("Characters", "VEK.Core.SpeechRecognition.*", "actors speak with the generated reply clips and the desktop voice, and register as gaze targets of the speech recognition"),
+        new("Characters", "VEK.Core.Multiplayer.CustomAvatar", "in a shared room an actor speaks through the audio of the role's avatar"),
+        new("VEK.Core.Characters.CharacterAnimation", "VEK.General.MiniGame.MiniGameController", "a character animation carries mini-game actions"),
         new("VEK.Core.Actors.Actor", "VEK.Tools.MaterialSwapper", "an actor swaps its materials with the material swapper"),
 
         // Menus and displays.
@@ -81,10 +82,15 @@ internal static class Allowances
         new("MenusAndDisplays", "VEK.Core.UI.WebViews.*", "documents and forms show their pages in web views"),
         new("VEK.UI.NodeMenus.DefaultLogic.DefaultDocumentDisplay", "PatientCharts", "a document's form posts the form's result and actions back to the chart"),
         new("MenusAndDisplays", "VEK.Core.Multiplayer.MultiplayerController", "in a shared room the menu locks, the NEWS card and the debrief go through the master client and the room's calls"),
+        new("MenusAndDisplays", "VEK.Networking.NetworkConnectionHandler", "the debrief waits while the room connection is down"),
+        new("VEK.UI.OtherDisplays.Debrief.DebriefScreens", "VEK.Core.UI.Lobby.LobbyWebViewController", "the debrief holds the lobby's web-page panel for the feedback page"),
+        new("VEK.Core.UI.Lobby.Carousel", "MenusAndDisplays", "the panel carousel moves with the canvas pointers and shows their tooltips"),
+        new("VEK.Core.UI.Lobby.Carousel", "LoginAndLobby", "the panel carousel switches the lobby's panels by their panel type"),
         new("MenusAndDisplays", "VEK.Core.Multiplayer.MasterClientCheck", "in a shared room only the master's monitors follow the engine, the others show the streamed values"),
 
         // Props and mini-games.
         new("HandsAndProps", "VEK.UI.LocationButtons.LocationButton", "a grabbable item hides and shows its location button while it is held"),
+        new("VEK.Core.Procedures.Trolley.TrolleyLayout", "VEK.General.MiniGame.MiniGameController", "a trolley layout takes in the items a mini-game creates"),
         new("HandsAndProps", "VEK.General.MiniGame.IslandReferenceStorage", "the trolley and the prop registry keep their island's objects in the reference storage"),
         new("VEK.HandInteraction.MiniGames.MiniGameControllers.MiniGameRoot", "VEK.UI.LocationButtons.LocationButton", "a mini-game locks and frees its location button"),
         new("VEK.HandInteraction.MiniGames.MiniGameCommands.PopupMiniGameCommand", "VEK.UI.NodeMenus.*", "the pop-up mini-game asks its question in a simple menu display"),
@@ -95,6 +101,10 @@ internal static class Allowances
         new("VEK.Core.UI.WebViews.WebViewController", "VEK.UI.NodeMenus.Documents.WebViewDocument", "a web view is registered with the document that shows it"),
         new("VEK.Core.UI.WebViews.WebViewController", "VEK.Core.Player.ELaserPointer", "web views are clicked by the pointer of either hand"),
         new("VEK.Core.UI.General.PreBriefScreen", "VEK.UI.OtherDisplays.Debrief.*", "the pre-brief shows its pages with the debrief's page display"),
+        new("VEK.Core.Services.Haptics.*", "VEK.Core.Player.ELaserPointer", "the haptic service pulses the hand that holds a laser pointer"),
+        new("LoginAndLobby", "PlayerRig", "the login and lobby screens face the player's rig, free its pointer, read its player record and role, and the player lists drive the networked rigs"),
+        new("LoginAndLobby", "VEK.Core.SpeechRecognition.*", "the microphone rows of the player settings choose the speech recognition's microphone"),
+        new("VEK.Core.UI.WebViews.WebViewController", "VEK.UI.LocationButtons.LocationButtonMgr", "an open web view holds a lock on the location buttons"),
         new("Speech", "VEK.Core.Multiplayer.MicInputVolumeChecker", "speech capture reads the microphone's input volume from the voice meter"),
         new("VEK.Core.SpeechRecognition.SpeechRecognitionUISettings", "VEK.Core.UI.Multiuser.MicrophoneToggleItem", "the speech settings drive the microphone toggle of the player list"),
     ];
