@@ -79,6 +79,7 @@ internal static class Allowances
 
         // Menus and displays.
         new("VEK.UI.LocationButtons.LocationButton", "VEK.HandInteraction.Grabbables.*", "a location button switches its objects' grabbing on and off"),
+        new("VEK.UI.LocationButtons.LocationButton", "VEK.Timeline.SendMessage.ITimelineMessageReceiver", "the timelines' message track hides and shows location buttons by the message's name"),
         new("MenusAndDisplays", "VEK.Core.UI.WebViews.*", "documents and forms show their pages in web views"),
         new("VEK.UI.NodeMenus.DefaultLogic.DefaultDocumentDisplay", "PatientCharts", "a document's form posts the form's result and actions back to the chart"),
         new("MenusAndDisplays", "VEK.Core.Multiplayer.MultiplayerController", "in a shared room the menu locks, the NEWS card and the debrief go through the master client and the room's calls"),
@@ -96,6 +97,8 @@ internal static class Allowances
         new("VEK.HandInteraction.MiniGames.MiniGameCommands.PopupMiniGameCommand", "VEK.UI.NodeMenus.*", "the pop-up mini-game asks its question in a simple menu display"),
 
         // Content delivery, lobby and speech.
+        new("VEK.Core.ClientSessionManagement.ClientSession", "VEK.Core.Player.PlayerRig", "a logout frees the desktop pointer of the player's rig"),
+        new("VEK.CloudDelivery.Scenario.ScenarioConfigData", "VEK.Core.Multiplayer.MultiplayerController", "in a shared room the roles taken and the scenario chosen are read from the room"),
         new("VEK.Core.WebApp.WebAppController", "VEK.Core.UI.ScenarioIcons.*", "the web-app launch checks the launched version with the scenario-icon records"),
         new("ContentDelivery", "VEK.Core.SpeechRecognition.VoicePlaceholder.VoiceManager", "the spoken-text components speak through the desktop voice"),
         new("VEK.Core.UI.WebViews.WebViewController", "VEK.UI.NodeMenus.Documents.WebViewDocument", "a web view is registered with the document that shows it"),
