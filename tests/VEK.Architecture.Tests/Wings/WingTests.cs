@@ -11,6 +11,18 @@ public class WingTests(ITestOutputHelper output)
     /// <summary>Uses of a later subsystem that the system's own behaviour asks for.</summary>
     internal static readonly Allowance[] Allowances =
     [
+        new("VEK.Core.Islands.ICharacterCommandHandler", "VEK.Common.Api.Speech.DialogueModel",
+            "the actor and phone commands hand the response's dialogue lines to the actor"),
+        new("VEK.Core.Actors.IslandCharacterCommands", "VEK.Common.Api.Speech.DialogueModel",
+            "the actor and phone commands hand the response's dialogue lines to the actor"),
+        new("VEK.Core.Actors.IslandCharacterCommands", "VEK.Core.AssetManagement.AssetManager",
+            "a state change looks its transition tasks up in the asset catalog"),
+        new("VEK.Core.Audio.IslandSoundCommands", "ContentDelivery",
+            "a sound effect's clip comes from the content store, else from the asset catalog, by a contained path"),
+        new("VEK.Core.Audio.IslandSoundCommands", "VEK.Core.Multiplayer.MultiplayerController",
+            "in a room only the players of the actor's role and the observers hear a sound effect"),
+        new("VEK.UI.NodeMenus.Documents.IslandDocumentCommands", "VEK.Core.AssetManagement.AssetManager",
+            "the blocking image and the slide panel are templates of the asset catalog"),
     ];
 
     private const string BaselineFile = "backward-references.txt";
