@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Platform.Game;
 using Platform.Game.Hosting;
 using Platform.Game.Physics;
+using Platform.Game.XR;
 using Platform.Interaction;
 using Platform.XR;
 using VEK.Container;

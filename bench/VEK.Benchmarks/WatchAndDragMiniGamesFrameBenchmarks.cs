@@ -6,6 +6,7 @@ using Platform.Game.Hosting;
 using Platform.Game.Physics;
 using Platform.Game.Rendering;
 using Platform.Game.Scenes;
+using Platform.Game.XR;
 using Platform.Interaction;
 using Platform.XR;
 using VEK.Container;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Platform.Game;
@@ -28,23 +27,12 @@ public static class VEKLogger
     /// <summary>The capacity of pooled and file-log builders.</summary>
     public const int DefaultStringBuilderCapacity = 64;
 
-    private const int TimeLength = 12;
-    private const int MaxFileSuffix = 999;
-
-    // Indexed by the game log's numbering of its message types.
-    private static readonly string[] TypeNames = ["Error", "Assert", "Warning", "Log", "Exception"];
-
-    private static readonly string BasePath;
-    private static readonly object LogLock;
     private static readonly Stack<StringBuilder> LogBuilders;
-    private static TextWriter? _fileWriter;
-    private static StringBuilder? _stringBuilder;
 
     static VEKLogger()
     {
-        BasePath = System.IO.Path.Combine(Directory, string.Format(CultureInfo.InvariantCulture, FileName, DateTime.Now));
-        Path = BasePath;
-        LogLock = new object();
+        // The file log's name takes the time of the logger's first use, whichever member that is.
+        VEKFileLog.Start();
         LogBuilders = new Stack<StringBuilder>();
         foreach (var type in (LogType[])[LogType.Log, LogType.Warning, LogType.Error, LogType.Exception, LogType.Assert])
             GameLog.SetStackTraceCapture(type, StackTraceCapture.None);
@@ -54,17 +42,10 @@ public static class VEKLogger
     /// The file log, relative to the persistent data folder: <see cref="Directory"/> and <see cref="FileName"/>
     /// with the time of first use, or the file <see cref="OpenFileLog"/> actually opened.
     /// </summary>
-    public static string Path { get; private set; }
+    public static string Path => VEKFileLog.Path;
 
     /// <summary>True while a writer is attached.</summary>
-    public static bool IsFileLoggerAttached
-    {
-        get
-        {
-            lock (LogLock)
-                return _fileWriter is not null;
-        }
-    }
+    public static bool IsFileLoggerAttached => VEKFileLog.IsAttached;
 
     /// <summary>
     /// A builder for composing a log message: taken from the pool, or a new one when the pool is empty. Setting it
@@ -231,164 +212,23 @@ public static class VEKLogger
     /// it opens the first free name with a suffix ("VEK_..._2.log") instead of truncating it, and
     /// <see cref="Path"/> then names that file.
     /// </summary>
-    public static StreamWriter OpenFileLog(string rootFolder)
-    {
-        ArgumentNullException.ThrowIfNull(rootFolder);
-        var relative = BasePath;
-        var folder = System.IO.Path.Combine(rootFolder, System.IO.Path.GetDirectoryName(relative) ?? string.Empty);
-        System.IO.Directory.CreateDirectory(folder);
-        var stem = System.IO.Path.GetFileNameWithoutExtension(relative);
-        var extension = System.IO.Path.GetExtension(relative);
-        for (var suffix = 1; ; suffix++)
-        {
-            var name = suffix == 1 ? stem + extension : string.Create(CultureInfo.InvariantCulture, $"{stem}_{suffix}{extension}");
-            var full = System.IO.Path.Combine(folder, name);
-            try
-            {
-                var stream = new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
-                Path = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(relative) ?? string.Empty, name);
-                return new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
-            }
-            catch (IOException) when (suffix < MaxFileSuffix && File.Exists(full))
-            {
-                // Taken by an earlier run of the same second: try the next suffix.
-            }
-        }
-    }
+    public static StreamWriter OpenFileLog(string rootFolder) => VEKFileLog.Open(rootFolder);
 
     /// <summary>
     /// Copies every message of the game log, from any thread, to <paramref name="writer"/>, and records unhandled
     /// and unobserved task exceptions. The writer is flushed only by <see cref="Flush"/> and on detaching.
     /// </summary>
-    public static void AttachFileLogger(TextWriter writer)
-    {
-        ArgumentNullException.ThrowIfNull(writer);
-        Unsubscribe();
-        lock (LogLock)
-            _fileWriter = writer;
-        GameLog.MessageLogged += WriteLogLine;
-        AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
-        TaskScheduler.UnobservedTaskException += OnUnobservedTaskException;
-    }
+    public static void AttachFileLogger(TextWriter writer) => VEKFileLog.Attach(writer);
 
     /// <summary>Stops copying to the file log, then flushes and disposes its writer.</summary>
-    public static void DetachFileLogger()
-    {
-        Unsubscribe();
-        FlushWriter(detach: true);
-    }
+    public static void DetachFileLogger() => VEKFileLog.Detach();
 
     /// <summary>Writes what the file log has buffered to disk.</summary>
-    public static void Flush() => FlushWriter(detach: false);
+    public static void Flush() => VEKFileLog.Flush();
 
     private static void Write(LogType type, object? message, EngineObject? context, bool condition)
     {
         if (condition && (type != LogType.Log || InformationEnabled))
             GameLog.Write(type, message, context);
-    }
-
-    private static void FlushWriter(bool detach)
-    {
-        Exception? failure = null;
-        lock (LogLock)
-        {
-            if (_fileWriter is not { } writer)
-                return;
-            try
-            {
-                writer.Flush();
-            }
-            catch (Exception ex)
-            {
-                failure = ex;
-            }
-            if (detach || failure is not null)
-                DropWriter(writer);
-        }
-        if (failure is not null)
-            ReportFailure(failure);
-    }
-
-    private static void WriteLogLine(string message, string stackTrace, LogType type)
-    {
-        Exception? failure = null;
-        lock (LogLock)
-        {
-            if (_fileWriter is not { } writer)
-                return;
-            var builder = _stringBuilder ??= new StringBuilder(DefaultStringBuilderCapacity);
-            builder.Clear();
-            builder.Append(LogSeparator);
-            Span<char> time = stackalloc char[TimeLength];
-            DateTime.Now.TryFormat(time, out var written, TimeFormat, CultureInfo.InvariantCulture);
-            builder.Append(time[..written]);
-            builder.Append(' ');
-            builder.Append(NameOf(type));
-            builder.Append('\n');
-            builder.Append(message);
-            builder.Append('\n');
-            if (!string.IsNullOrEmpty(stackTrace) && type is LogType.Error or LogType.Assert or LogType.Exception)
-                builder.Append(stackTrace);
-            try
-            {
-                writer.WriteLine(builder);
-            }
-            catch (Exception ex)
-            {
-                failure = ex;
-                DropWriter(writer);
-            }
-        }
-        // Reported outside the lock; the file log is detached, so the report goes to the game log only.
-        if (failure is not null)
-            ReportFailure(failure);
-    }
-
-    private static string NameOf(LogType type)
-    {
-        var index = (int)type;
-        return index >= 0 && index < TypeNames.Length ? TypeNames[index] : type.ToString();
-    }
-
-    // Called under LogLock by whichever call first meets a failing writer; later calls find no writer.
-    private static void DropWriter(TextWriter writer)
-    {
-        _fileWriter = null;
-        Unsubscribe();
-        DisposeQuietly(writer);
-    }
-
-    private static void DisposeQuietly(TextWriter writer)
-    {
-        try
-        {
-            writer.Dispose();
-        }
-        catch (Exception)
-        {
-            // The writer failed already; its failure is the one reported.
-        }
-    }
-
-    private static void ReportFailure(Exception failure) =>
-        GameLog.Error($"The file log could not be written and has been detached: {failure.GetType().Name}: {failure.Message}");
-
-    private static void Unsubscribe()
-    {
-        GameLog.MessageLogged -= WriteLogLine;
-        AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
-        TaskScheduler.UnobservedTaskException -= OnUnobservedTaskException;
-    }
-
-    private static void OnUnhandledException(object sender, UnhandledExceptionEventArgs e)
-    {
-        LogException(e.ExceptionObject as Exception);
-        Flush();
-    }
-
-    private static void OnUnobservedTaskException(object? sender, UnobservedTaskExceptionEventArgs e)
-    {
-        LogException(e.Exception);
-        Flush();
     }
 }

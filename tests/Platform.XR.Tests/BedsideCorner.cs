@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.Physics;
 using Platform.Game.Rendering;
+using Platform.Game.XR;
 using Platform.Interaction;
 
 namespace Platform.XR.Tests;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.Devices;
 using Platform.Game.Hosting;
+using Platform.Game.XR;
 using Platform.Interaction;
 using Raylib = Raylib_cs.Raylib;
 

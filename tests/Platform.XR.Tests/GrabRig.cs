@@ -3,6 +3,7 @@ using Platform.Game;
 using Platform.Game.Hosting;
 using Platform.Game.Physics;
 using Platform.Game.Rendering;
+using Platform.Game.XR;
 using Platform.Interaction;
 
 namespace Platform.XR.Tests;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.UI;
 using Platform.Game.UI.Events;
+using Platform.Game.XR;
 using Platform.Interaction;
 
 namespace Platform.XR.Tests;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Systems;
+using Platform.Game.XR;
 using Platform.XR;
 
 namespace Platform.Interaction;

@@ -1,3 +1,4 @@
+using Platform.Game.XR;
 using Platform.XR;
 
 namespace Platform.Interaction;

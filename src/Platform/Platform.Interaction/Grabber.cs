@@ -1,6 +1,6 @@
 using System.Numerics;
 using Platform.Game;
-using Platform.XR;
+using Platform.Game.XR;
 
 namespace Platform.Interaction;
 

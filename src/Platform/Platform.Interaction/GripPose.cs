@@ -1,5 +1,5 @@
 using Platform.Game;
-using Platform.XR;
+using Platform.Game.XR;
 
 namespace Platform.Interaction;
 

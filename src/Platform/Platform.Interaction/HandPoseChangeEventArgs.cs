@@ -1,4 +1,4 @@
-using Platform.XR;
+using Platform.Game.XR;
 
 namespace Platform.Interaction;
 

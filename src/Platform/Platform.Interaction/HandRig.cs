@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Physics;
-using Platform.XR;
+using Platform.Game.XR;
 
 namespace Platform.Interaction;
 

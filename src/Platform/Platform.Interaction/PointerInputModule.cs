@@ -2,7 +2,7 @@ using Platform.Game;
 using Platform.Game.Physics;
 using Platform.Game.Systems;
 using Platform.Game.UI.Events;
-using Platform.XR;
+using Platform.Game.XR;
 
 namespace Platform.Interaction;
 

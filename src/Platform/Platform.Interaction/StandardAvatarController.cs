@@ -1,4 +1,5 @@
 using Platform.Game;
+using Platform.Game.XR;
 using Platform.XR;
 
 namespace Platform.Interaction;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Devices;
+using Platform.Game.XR;
 
 namespace Platform.XR;
 

@@ -1,3 +1,5 @@
+using Platform.Game.XR;
+
 namespace Platform.XR;
 
 /// <summary>One haptic pulse sent to a controller, as the runtime recorded it.</summary>

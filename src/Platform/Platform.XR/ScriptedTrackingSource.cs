@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Game.XR;
 
 namespace Platform.XR;
 

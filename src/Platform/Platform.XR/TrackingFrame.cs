@@ -1,3 +1,5 @@
+using Platform.Game.XR;
+
 namespace Platform.XR;
 
 /// <summary>Everything a tracking source reports for one frame: the head, the two controllers, and the headset's mounted and input-focus state.</summary>

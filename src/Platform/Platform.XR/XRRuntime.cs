@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.InputActions;
 using Platform.Game.Systems;
+using Platform.Game.XR;
 
 namespace Platform.XR;
 

@@ -1,46 +1,13 @@
-using System.Xml;
-using System.Xml.Schema;
 using System.Xml.Serialization;
-using VEK.Definitions;
 using VEK.Definitions.Interfaces;
 
 namespace VEK.Engine.Common.ScenarioModels;
 
 /// <summary>A printed label's data; it comes from JSON only, but reads a "Charts" row as chart data does.</summary>
 [XmlRoot("Charts", Namespace = DataSetRow.Namespace)]
-public class InpatientLabelDataModel : IInpatientLabelData, IXmlSerializable
+public class InpatientLabelDataModel : InpatientChartRecordModel, IInpatientLabelData
 {
-    public InpatientLabelDataModel()
-    {
-        DependencyContainer.Register<IInpatientChartItem, InpatientChartItemModel>(LifeCycle.Instance);
-        DependencyContainer.Register<ILabelInstruction, LabelInstructionModel>(LifeCycle.Instance);
-    }
-
-    public string? Name { get; set; }
-
-    public string? Title { get; set; }
-
-    public int Ordinal { get; set; } = 1;
-
-    public string? TemplateName { get; set; }
-
-    public string? Description { get; set; }
-
-    public List<IAllergy> Allergies { get; set; } = [];
-
-    public Dictionary<string, string?> Properties { get; set; } = [];
-
-    public List<IInpatientChartItem> ChartItems { get; set; } = [];
-
-    public ILabelInstruction? LabelInstruction { get; set; }
-
-    public List<string> CreationTriggers { get; set; } = [];
-
-    public XmlSchema? GetSchema() => null;
-
-    public void ReadXml(XmlReader reader) => ChartDataRow.Read(reader, this, isLabel: true);
-
-    public void WriteXml(XmlWriter writer) => throw new NotImplementedException();
+    protected override bool IsLabel => true;
 
     public override string ToString() => $"{Name}:{Ordinal}";
 }

@@ -1,10 +1,10 @@
 using Platform.Game;
 using Platform.Game.Animation;
 using Platform.Game.Audio;
+using Platform.Game.XR;
 using VEK.Container;
 using VEK.Core.Logger;
 using VEK.Core.Services.Haptics;
-using GameHapticMode = Platform.Game.XR.HapticMode;
 
 namespace VEK.HandInteraction;
 
@@ -103,7 +103,7 @@ public class FlowMeterInputDevice : DialInputDevice
             VEKLogger.LogError("Side is null, this shouldn't happen", this);
             return;
         }
-        _hapticService?.SendHapticFeedback(side, HapticSettings.Frequency.High, HapticSettings.Amplitude.VeryLow, HapticSettings.Duration.VeryShort, GameHapticMode.Mix);
+        _hapticService?.SendHapticFeedback(side, HapticSettings.Frequency.High, HapticSettings.Amplitude.VeryLow, HapticSettings.Duration.VeryShort, HapticMode.Mix);
         if (notch == 1 || notch == _hapticNotches)
         {
             lastNotch = notch;
@@ -117,5 +117,5 @@ public class FlowMeterInputDevice : DialInputDevice
     }
 
     private void Tick(Side side, HapticSettings.Frequency frequency) =>
-        _hapticService?.SendHapticFeedback(side, frequency, HapticSettings.Amplitude.Medium, HapticSettings.Duration.Short, GameHapticMode.Mix);
+        _hapticService?.SendHapticFeedback(side, frequency, HapticSettings.Amplitude.Medium, HapticSettings.Duration.Short, HapticMode.Mix);
 }

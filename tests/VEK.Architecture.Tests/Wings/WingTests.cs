@@ -8,23 +8,6 @@ namespace VEK.Architecture.Tests.Wings;
 /// </summary>
 public class WingTests(ITestOutputHelper output)
 {
-    /// <summary>Uses of a later subsystem that the system's own behaviour asks for.</summary>
-    internal static readonly Allowance[] Allowances =
-    [
-        new("VEK.Core.Islands.ICharacterCommandHandler", "VEK.Common.Api.Speech.DialogueModel",
-            "the actor and phone commands hand the response's dialogue lines to the actor"),
-        new("VEK.Core.Actors.IslandCharacterCommands", "VEK.Common.Api.Speech.DialogueModel",
-            "the actor and phone commands hand the response's dialogue lines to the actor"),
-        new("VEK.Core.Actors.IslandCharacterCommands", "VEK.Core.AssetManagement.AssetManager",
-            "a state change looks its transition tasks up in the asset catalog"),
-        new("VEK.Core.Audio.IslandSoundCommands", "ContentDelivery",
-            "a sound effect's clip comes from the content store, else from the asset catalog, by a contained path"),
-        new("VEK.Core.Audio.IslandSoundCommands", "VEK.Core.Multiplayer.MultiplayerController",
-            "in a room only the players of the actor's role and the observers hear a sound effect"),
-        new("VEK.UI.NodeMenus.Documents.IslandDocumentCommands", "VEK.Core.AssetManagement.AssetManager",
-            "the blocking image and the slide panel are templates of the asset catalog"),
-    ];
-
     private const string BaselineFile = "backward-references.txt";
 
     private static string ClientAssembly() => Path.Combine(AppContext.BaseDirectory, "VEK.dll");
@@ -51,7 +34,7 @@ public class WingTests(ITestOutputHelper output)
     [Fact]
     public void NoSubsystemOfTheClientUsesOneItDoesNotNeedBeyondTheBaseline()
     {
-        var violations = Client.Value.Violations(Allowances);
+        var violations = Client.Value.Violations(Allowances.All);
         var baseline = ReadBaseline();
         var fresh = violations.Where(v => !baseline.Contains(v.Key)).ToList();
         var gone = baseline.Except(violations.Select(v => v.Key)).Order(StringComparer.Ordinal).ToList();
@@ -67,7 +50,8 @@ public class WingTests(ITestOutputHelper output)
     public void EveryAllowanceIsStillUsedAndSaysWhy()
     {
         var all = Client.Value.Violations([]);
-        Assert.Empty(Allowances.Where(a => string.IsNullOrWhiteSpace(a.Reason) || !all.Any(a.Covers)).Select(a => $"{a.From} -> {a.To}"));
+        var idle = Allowances.All.Where(a => string.IsNullOrWhiteSpace(a.Reason) || !all.Any(a.Covers)).Select(a => $"{a.From} -> {a.To}").ToList();
+        Assert.Empty(idle);
     }
 
     [Fact]

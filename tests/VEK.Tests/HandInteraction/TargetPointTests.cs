@@ -3,6 +3,7 @@ using Platform.Game;
 using Platform.Game.Particles;
 using Platform.Game.Physics;
 using Platform.Game.Rendering;
+using Platform.Game.XR;
 using Platform.Interaction;
 using Platform.XR;
 using VEK.HandInteraction.Grabbables;

@@ -54,7 +54,7 @@ public class ThreadedTubeWindowTests
             host.SaveScreenshot(shots[1]);
 
             // Pushing a link in by hand fades the outline out.
-            rig.Hands.GrabAt(Platform.XR.HandSide.Right, rig.Links[2].Transform.Position);
+            rig.Hands.GrabAt(Platform.Game.XR.HandSide.Right, rig.Links[2].Transform.Position);
             rig.Hands.Seconds(0.4f);
             Assert.Equal(0f, rig.Tube.GetHoseOutlineAlpha(), 3);
             host.SaveScreenshot(shots[2]);

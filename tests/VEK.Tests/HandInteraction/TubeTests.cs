@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Physics;
+using Platform.Game.XR;
 using Platform.Interaction;
 using Platform.XR;
 using VEK.HandInteraction;

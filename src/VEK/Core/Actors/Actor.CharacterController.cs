@@ -1,9 +1,7 @@
 using Platform.Game;
 using VEK.Container;
 using VEK.Core.Characters;
-using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
-using VEK.Core.Logger;
 using VEK.Core.Multiplayer;
 using VEK.SystemControl;
 using VEK.Engine.Common.PlaylistCommands;

@@ -6,7 +6,6 @@ using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
 using VEK.Core.Multiplayer;
-using VEK.Debugging;
 using VEK.Tools;
 using VEK.Core.Player;
 using VEK.Core.SceneManagement;

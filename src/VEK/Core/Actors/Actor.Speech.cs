@@ -3,7 +3,6 @@ using Platform.Game.Assets;
 using Platform.Game.Audio;
 using Platform.Game.LipSync;
 using Platform.Game.Routines;
-using VEK.CloudDelivery.DownloadedContent;
 using VEK.Common.Api.Speech;
 using VEK.Core.AssetManagement;
 using VEK.Core.FlowManagement;

@@ -8,7 +8,6 @@ using VEK.Core.Characters.DataModels;
 using VEK.Core.Logger;
 using VEK.Engine.Common.PlaylistCommands;
 using VEK.General.Extensions;
-using VEK.Timeline;
 
 namespace VEK.Core.Characters;
 

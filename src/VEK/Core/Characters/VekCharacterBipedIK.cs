@@ -1,11 +1,9 @@
-using VEK.Core.Characters.Constraints;
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Animation;
 using Platform.Game.Animation.IK;
 using VEK.Core.Characters.DataModels;
 using VEK.Core.Characters.IKEffectors;
-using VEK.Core.Logger;
 using VEK.Engine.Common.PlaylistCommands;
 using VEK.General.Extensions;
 using VEK.Timeline;

@@ -3,7 +3,6 @@ using Platform.Game;
 using Platform.Game.Navigation;
 using Platform.Game.Physics;
 using VEK.Core.Characters.Locomotion;
-using VEK.Core.Logger;
 using VEK.Engine.Common.PlaylistCommands;
 
 namespace VEK.Core.Characters;

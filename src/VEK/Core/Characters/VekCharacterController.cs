@@ -3,7 +3,6 @@ using Platform.Game;
 using VEK.Container;
 using VEK.Core.Characters.DataModels;
 using VEK.Core.Characters.Events;
-using VEK.Core.Characters.Locomotion;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
 using VEK.Core.SceneManagement;

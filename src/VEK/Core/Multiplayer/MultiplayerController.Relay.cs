@@ -43,7 +43,7 @@ public partial class MultiplayerController
 
     /// <summary>Each code as the island's one action of that code; a code that matches none, or several, is skipped with a warning.</summary>
     private static List<IExecutableAction> Resolve(IslandManager island, List<string> codes) =>
-        ResolveFormCodes(island.engineIslandManager?.ExecutableIslandActions ?? [], codes);
+        ResolveFormCodes(island.ExecutableIslandActions, codes);
 
     internal static List<IExecutableAction> ResolveFormCodes(IEnumerable<IExecutableAction> actions, List<string> codes)
     {

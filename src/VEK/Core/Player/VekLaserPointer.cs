@@ -3,6 +3,7 @@ using Platform.Game;
 using Platform.Game.Physics;
 using Platform.Game.Rendering;
 using Platform.Game.UI.Events;
+using Platform.Game.XR;
 using Platform.Interaction;
 using Platform.XR;
 using VEK.Container;
@@ -69,7 +70,7 @@ public class VekLaserPointer : LaserPointer
     public bool VisualsVisible { get; private set; }
 
     /// <summary>The pointer source this laser stands for: its hand side (the gaze pointer answers Gaze).</summary>
-    public virtual ELaserPointer LaserPointerType => HandSide == Platform.XR.HandSide.Left ? ELaserPointer.Left : ELaserPointer.Right;
+    public virtual ELaserPointer LaserPointerType => HandSide == HandSide.Left ? ELaserPointer.Left : ELaserPointer.Right;
 
     /// <summary>Whether the hand's point gesture runs because of this laser.</summary>
     public bool IsPointing => _isPointing;
@@ -231,7 +232,7 @@ public class VekLaserPointer : LaserPointer
         if (!ReferenceEquals(selected, highlightedButton) && hapticsOnPoint)
         {
             _hapticService?.SendHapticFeedback(LaserPointerType, HapticSettings.Frequency.High, HapticSettings.Amplitude.Low,
-                HapticSettings.Duration.Short, Platform.Game.XR.HapticMode.Mix);
+                HapticSettings.Duration.Short, HapticMode.Mix);
             highlightedButton = selected;
         }
         var origin = LaserOrigin;
@@ -335,5 +336,5 @@ public class VekLaserPointer : LaserPointer
         return Avatar?.GetGrabber(HandSide) is { } grabber && GrabManager.Current.GetGrabbedObject(grabber) is not null;
     }
 
-    private HandController.Hands HandFlag => HandSide == Platform.XR.HandSide.Right ? HandController.Hands.Right : HandController.Hands.Left;
+    private HandController.Hands HandFlag => HandSide == HandSide.Right ? HandController.Hands.Right : HandController.Hands.Left;
 }

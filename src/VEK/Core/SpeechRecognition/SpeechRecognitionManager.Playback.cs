@@ -168,9 +168,9 @@ public partial class SpeechRecognitionManager
             && !SpinWait.SpinUntil(() => Volatile.Read(ref _replySetupsPending) == 0, ReplySetupWait))
             VEKLogger.LogWarning("[SPEECH] The reply audio arrived before its reply was set up; it is handled as the last reply's.");
         EndProcessingRequest();
-        if (_islandManager is not { } island || island.engineIslandManager is not { } engineIsland)
+        if (_islandManager is not { HasEngineIsland: true } island)
             return;
-        var elapsed = engineIsland.ScenarioManager?.ElapsedScenarioTime?.Elapsed ?? TimeSpan.Zero;
+        var elapsed = island.ElapsedScenarioTime;
         var response = args.Response;
         switch (response.MessageType)
         {

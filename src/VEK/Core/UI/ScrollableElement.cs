@@ -1,11 +1,11 @@
 using Platform.Game;
 using Platform.Game.UI;
 using Platform.Game.UI.Events;
+using Platform.Game.XR;
 using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Player;
 using VEK.Events;
-using XRHandSide = Platform.Game.XR.HandSide;
 
 namespace VEK.Core.UI;
 
@@ -128,10 +128,10 @@ public class ScrollableElement : Behaviour, IPointerEnterHandler, IPointerExitHa
             DisableScrolling();
     }
 
-    private static HandController.Hands HandOf(XRHandSide side) => side switch
+    private static HandController.Hands HandOf(HandSide side) => side switch
     {
-        XRHandSide.Left => HandController.Hands.Left,
-        XRHandSide.Right => HandController.Hands.Right,
+        HandSide.Left => HandController.Hands.Left,
+        HandSide.Right => HandController.Hands.Right,
         _ => throw new ArgumentOutOfRangeException(nameof(side), side, null),
     };
 

@@ -3,10 +3,9 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.Physics;
 using Platform.Game.Routines;
+using Platform.Game.XR;
 using Platform.Interaction;
-using Platform.XR;
 using VEK.Core.Services.Haptics;
-using GameHapticMode = Platform.Game.XR.HapticMode;
 
 namespace VEK.HandInteraction.Grabbables;
 
@@ -107,10 +106,10 @@ public partial class GrabbableItem
     {
         if (_hapticService is not { } haptics || _hapticSide is not { } side)
             return;
-        haptics.SendHapticFeedback(side, HapticSettings.Frequency.Medium, HapticSettings.Amplitude.Low, HapticSettings.Duration.Short, GameHapticMode.Mix);
+        haptics.SendHapticFeedback(side, HapticSettings.Frequency.Medium, HapticSettings.Amplitude.Low, HapticSettings.Duration.Short, HapticMode.Mix);
         if (doubleHaptics && GameObject.ActiveInHierarchy)
             StartRoutine(haptics.SendHapticFeedback(HapticSettings.Delay.Short, side, HapticSettings.Frequency.Medium,
-                HapticSettings.Amplitude.Low, HapticSettings.Duration.Short, GameHapticMode.Mix));
+                HapticSettings.Amplitude.Low, HapticSettings.Duration.Short, HapticMode.Mix));
     }
 
     // The option's scale goes on the item once; a grabbable on another object then takes the option's mirrored axes

@@ -6,8 +6,8 @@ using Platform.Game.Assets;
 using Platform.Game.Physics;
 using Platform.Game.Routines;
 using Platform.Game.UI;
+using Platform.Game.XR;
 using Platform.Interaction;
-using Platform.XR;
 using VEK.Container;
 using VEK.Core.Actors;
 using VEK.Core.FlowManagement;
@@ -17,7 +17,6 @@ using VEK.Core.Services.Haptics;
 using VEK.Events;
 using VEK.HandInteraction.TargetPoints;
 using VEK.UI.LocationButtons;
-using GameHapticMode = Platform.Game.XR.HapticMode;
 
 namespace VEK.HandInteraction.Grabbables;
 

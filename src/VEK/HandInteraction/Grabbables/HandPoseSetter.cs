@@ -1,8 +1,8 @@
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Animation;
+using Platform.Game.XR;
 using Platform.Interaction;
-using Platform.XR;
 using VEK.Core.Player;
 
 namespace VEK.HandInteraction.Grabbables;

@@ -102,8 +102,7 @@ public class LocationButton : Behaviour, ITimelineMessageReceiver
     }
 
     /// <summary>The island's root node for the location, or none.</summary>
-    public IMenuNode? GetMenuNode() =>
-        islandManager?.engineIslandManager?.MenuNodes is { } nodes && nodes.TryGetValue(locationName, out var node) ? node : null;
+    public IMenuNode? GetMenuNode() => islandManager?.GetRootMenuNode(locationName);
 
     /// <summary>Applies the engine's verdict: visible without a role test, locked by the locks or not selectable for the role.</summary>
     public void UpdateLocationButtonVisibility(IMenuNode? rootNode, MenuLocks locks, bool force)
@@ -116,7 +115,7 @@ public class LocationButton : Behaviour, ITimelineMessageReceiver
                 return;
             }
             title = rootNode.Title ?? string.Empty;
-            var role = islandManager?.engineIslandManager?.ScenarioManager?.Player?.Role;
+            var role = islandManager?.ScenarioRole;
             VekLocked = rootNode.GetIsLocked(locks, role) || !rootNode.GetIsSelectable(role);
             VekVisible = rootNode.GetIsVisible(null);
             SetButtonEnabled(VekVisible, !VekLocked, force);
@@ -247,13 +246,22 @@ public class LocationButton : Behaviour, ITimelineMessageReceiver
             CheckForSingleExecutableAction(root);
     }
 
+    /// <summary>Hands the button the hub that opens its menu; a button handed none takes the hub's static instance when it starts.</summary>
+    public void UseHub(SimulationUI hub)
+    {
+        ArgumentNullException.ThrowIfNull(hub);
+        _simUI = hub;
+    }
+
+    private SimulationUI? Hub => IsAlive(_simUI) ? _simUI : SimulationUI.Inst;
+
     /// <summary>Finds the island manager among the parents again.</summary>
     public void Refresh() => islandManager = GetComponentInParent<IslandManager>(includeInactive: true);
 
     /// <summary>Closes the button's menu display, its own or the hub's default.</summary>
     public void CloseMenu()
     {
-        var display = IsAlive(customBaseMenuDisplay) ? customBaseMenuDisplay : SimulationUI.Inst?.defaultMenuDisplay;
+        var display = IsAlive(customBaseMenuDisplay) ? customBaseMenuDisplay : Hub?.defaultMenuDisplay;
         display?.Close();
     }
 
@@ -285,7 +293,7 @@ public class LocationButton : Behaviour, ITimelineMessageReceiver
     protected override void Start()
     {
         GameObject.Tag = "LocationButton";
-        _simUI = SimulationUI.Inst;
+        _simUI = Hub;
         if (_simUI is null)
         {
             VEKLogger.LogError("No simulationUI found.", this);

@@ -8,7 +8,6 @@ using VEK.Core.Islands;
 using VEK.Core.Logger;
 using VEK.Core.Multiplayer;
 using VEK.Core.Player;
-using VEK.Core.SceneManagement;
 using VEK.Core.SceneManagement.Events;
 using VEK.Definitions;
 using VEK.Definitions.Enumerations;
@@ -18,7 +17,6 @@ using VEK.General.Extensions;
 using VEK.General.Settings;
 using VEK.Pointer;
 using VEK.UI.NodeMenus;
-using VEK.UI.OtherDisplays;
 using VEK.UI.NodeMenus.DocumentLifeCycle;
 using VEK.Ui.NodeMenus.DefaultLogic;
 
@@ -79,7 +77,22 @@ public partial class LocationButtonMgr : Behaviour,
 
     private IInputService? InputService => _inputService ??= VEKContainer.Global.TryGet<IInputService>(out var input) ? input : null;
 
-    private static MenuPointer? Pointer => SimulationUI.Inst?.Pointer ?? GlobalUI.Inst?.MenuPointer;
+    private SimulationUI? _hub;
+
+    /// <summary>The hub that opens this island's menus: the one handed in, else the hub's static instance.</summary>
+    public SimulationUI? Hub => IsAlive(_hub) ? _hub : SimulationUI.Inst;
+
+    private MenuPointer? Pointer => Hub?.Pointer ?? GlobalUI.Inst?.MenuPointer;
+
+    /// <summary>Hands the manager and its buttons the hub that opens their menus.</summary>
+    public void UseHub(SimulationUI hub)
+    {
+        ArgumentNullException.ThrowIfNull(hub);
+        _hub = hub;
+        foreach (var button in buttons)
+            if (IsAlive(button))
+                button.UseHub(hub);
+    }
 
     /// <summary>Remembers the island, takes the engine's scenario manager and collects the buttons.</summary>
     public void Init(IslandManager island)
@@ -97,6 +110,8 @@ public partial class LocationButtonMgr : Behaviour,
         foreach (var button in buttons)
         {
             button.Refresh();
+            if (IsAlive(_hub))
+                button.UseHub(_hub);
             if (!handControl || !button.isHandInteractable || !button.GrabbableComponentsFound)
                 continue;
             var usable = !button.CheckForHandInteractionComponents() && button.isHandGrabbable;
@@ -112,13 +127,12 @@ public partial class LocationButtonMgr : Behaviour,
     /// <summary>Applies the engine's root node and the hub's locks to every button; a button without a root node hides.</summary>
     public void UpdateLocationButtonsVisibility(bool force)
     {
-        var nodes = islandManager?.engineIslandManager?.MenuNodes;
-        var locks = SimulationUI.Inst?.GetMenuLocks() ?? MenuLocks.NoLock;
+        var locks = Hub?.GetMenuLocks() ?? MenuLocks.NoLock;
         foreach (var button in buttons)
         {
             if (!IsAlive(button))
                 continue;
-            if (nodes is not null && nodes.TryGetValue(button.locationName, out var root))
+            if (islandManager?.GetRootMenuNode(button.locationName) is { } root)
                 button.UpdateLocationButtonVisibility(root, locks, button.multiUse.enable);
             else
                 button.SetButtonEnabled(false, false, true);
@@ -478,7 +492,7 @@ public partial class LocationButtonMgr : Behaviour,
         LocationPointerRig.Current.SetLaserTargetInteractive(selected.LaserPointer, true);
     }
 
-    private static void Exit(SelectedButton selected)
+    private void Exit(SelectedButton selected)
     {
         if (IsAlive(selected.LocationButton))
             selected.LocationButton.SetOutlined(false);

@@ -5,7 +5,6 @@ using Platform.Game.Scenes;
 using Platform.Game.UI;
 using VEK.Core.Logger;
 using VEK.General;
-using VEK.UI.OtherDisplays;
 using VEK.UI.OtherDisplays.Calculator;
 using VEK.UI.OtherDisplays.WristMenu;
 using VEK.UI.OtherDisplays.Wristband;
@@ -167,6 +166,7 @@ public partial class SimulationUI
             var parent = IsAlive(defaultUICanvas) ? defaultUICanvas.Transform : Transform;
             var made = wristMenuDisplayTemplate?.Instantiate(parent) ?? MakeChild(parent, "WristMenuDisplay");
             _wristMenuDisplayInstance = made.GetComponent<WristMenuDisplay>() ?? made.AddComponent<WristMenuDisplay>();
+            _wristMenuDisplayInstance.UseHub(this);
         }
         _wristMenuDisplayInstance!.SetIndicatorActive(isActive);
     }

@@ -3,7 +3,6 @@ using Platform.Game.UI;
 using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
-using VEK.Core.SceneManagement;
 using VEK.Core.SceneManagement.Events;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces.Engine;
@@ -12,7 +11,6 @@ using VEK.General;
 using VEK.Pointer;
 using VEK.UI.LocationButtons;
 using VEK.UI.NodeMenus.BaseClasses;
-using VEK.UI.OtherDisplays;
 using VEK.UI.NodeMenus.DocumentLifeCycle;
 using VEK.UI.OtherDisplays.WristMenu;
 
@@ -54,7 +52,7 @@ public partial class SimulationUI : SceneSingleton<SimulationUI>,
     public IslandManager? GetIsland => IsAlive(_currentIsland) ? _currentIsland : null;
 
     /// <summary>The role of the bound island's engine player, the role of every node test.</summary>
-    public string? Role => GetIsland?.engineIslandManager?.ScenarioManager?.Player?.Role;
+    public string? Role => GetIsland?.ScenarioRole;
 
     /// <summary>Binds the hub to an island: the session start, the island's lock changes and its buttons' clicks follow it.</summary>
     public virtual void Init(IslandManager newIsland)
@@ -76,6 +74,7 @@ public partial class SimulationUI : SceneSingleton<SimulationUI>,
         if (newIsland.LocationButtonManager is { } buttons)
         {
             buttons.onLocationButtonClicked += OpenMenu;
+            buttons.UseHub(this);
             _clickSource = buttons;
         }
         if (IsVR && !_listeningForWrist)
@@ -143,7 +142,10 @@ public partial class SimulationUI : SceneSingleton<SimulationUI>,
             return;
         }
         var display = IsAlive(locationButton.customBaseMenuDisplay) ? locationButton.customBaseMenuDisplay : defaultMenuDisplay;
-        display?.DisplayMenu(rootNode, locationButton);
+        if (display is null)
+            return;
+        display.UseHub(this);
+        display.DisplayMenu(rootNode, locationButton);
     }
 
     /// <summary>Executes the action on the bound island for the local engine player.</summary>
@@ -156,8 +158,8 @@ public partial class SimulationUI : SceneSingleton<SimulationUI>,
     public void HandleMultiChoiceForm(IMultipleChoiceFormMenu formMenu)
     {
         ArgumentNullException.ThrowIfNull(formMenu);
-        var engine = GetIsland?.engineIslandManager;
-        var html = formMenu.CreateMultipleChoiceForm(engine?.ExecutableIslandActions ?? [], engine?.ScenarioManager?.Player?.Role);
+        var island = GetIsland;
+        var html = formMenu.CreateMultipleChoiceForm(island?.ExecutableIslandActions ?? [], island?.ScenarioRole);
         var title = formMenu.Title ?? string.Empty;
         DocumentSpawner.Inst?.LoadAndDisplayWebView(html, 900, 900, title, title, 0, null, () => formMenu.ExecutionCount++, true, false);
     }

@@ -156,7 +156,7 @@ public class NEWS : Behaviour, IEventListener<OnExitScenarioRunning>
         _isSubmitted = true;
         ShowResults();
         var island = FlowManager.Inst?.EngineClient?.ActiveClientIslandManager ?? SimulationUIHub?.GetIsland;
-        var actions = island?.engineIslandManager?.ExecutableIslandActions ?? [];
+        var actions = island?.ExecutableIslandActions ?? [];
         var collected = new List<IExecutableAction>();
         foreach (var index in _selectedIndexes)
         {
@@ -172,7 +172,7 @@ public class NEWS : Behaviour, IEventListener<OnExitScenarioRunning>
         if (collected.Count == 0)
             return;
         collected[^1].IsResponseRequired = true;
-        island?.DoFormActions(collected, FlowManager.Inst?.LocalPlayerRig?.PlayerData ?? island.engineIslandManager?.ScenarioManager?.Player);
+        island?.DoFormActions(collected, FlowManager.Inst?.LocalPlayerRig?.PlayerData ?? island.ScenarioPlayer);
     }
 
     /// <summary>Hides the close button (a card shown on a tablet).</summary>

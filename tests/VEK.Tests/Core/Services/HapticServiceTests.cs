@@ -1,6 +1,7 @@
 using Platform.Game;
 using Platform.Game.Hosting;
 using Platform.Game.Routines;
+using Platform.Game.XR;
 using Platform.XR;
 using VEK.Common.Products;
 using VEK.Container;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.Hosting;
 using Platform.Game.Rendering;
+using Platform.Game.XR;
 using Platform.XR;
 using Raylib_cs;
 using VEK.Core.Player;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.Assets;
 using Platform.Game.Rendering;
+using Platform.Game.XR;
 using Platform.XR;
 using VEK.Core.Actors;
 using VEK.General.MiniGame;

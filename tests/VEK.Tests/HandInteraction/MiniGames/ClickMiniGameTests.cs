@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Game.Assets;
+using Platform.Game.XR;
 using Platform.XR;
 using VEK.Core.Player;
 using VEK.Events;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Particles;
+using Platform.Game.XR;
 using Platform.XR;
 using VEK.General.MiniGame;
 using VEK.HandInteraction.MiniGames.MiniGameControllers;

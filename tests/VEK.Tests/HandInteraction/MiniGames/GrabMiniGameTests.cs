@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Game;
+using Platform.Game.XR;
 using Platform.XR;
 using VEK.HandInteraction.MiniGames.MiniGameCommands;
 using VEK.HandInteraction.MiniGames.MiniGameControllers;

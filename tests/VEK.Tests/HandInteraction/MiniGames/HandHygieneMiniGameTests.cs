@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Assets;
+using Platform.Game.XR;
 using Platform.XR;
 using VEK.Core.Player;
 using VEK.General.MiniGame;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Platform.Game;
+using Platform.Game.XR;
 using Platform.XR;
 using VEK.General.MiniGame;
 

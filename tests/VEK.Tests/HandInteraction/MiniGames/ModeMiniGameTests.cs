@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Game.XR;
 using Platform.Interaction;
 using Platform.XR;
 using VEK.General.MiniGame;

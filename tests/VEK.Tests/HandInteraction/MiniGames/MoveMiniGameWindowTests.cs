@@ -3,6 +3,7 @@ using Platform.Game;
 using Platform.Game.Assets;
 using Platform.Game.Hosting;
 using Platform.Game.Rendering;
+using Platform.Game.XR;
 using Platform.XR;
 using Raylib_cs;
 using VEK.HandInteraction.MiniGames.MiniGameCommands;

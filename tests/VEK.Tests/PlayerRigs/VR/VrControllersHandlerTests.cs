@@ -1,4 +1,5 @@
 using Platform.Game;
+using Platform.Game.XR;
 using Platform.XR;
 using VEK.Core.Input;
 using VEK.Core.Player;

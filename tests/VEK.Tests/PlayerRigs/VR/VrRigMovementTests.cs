@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Game;
+using Platform.Game.XR;
 using Platform.Interaction;
 using Platform.XR;
 using VEK.Core.Player;

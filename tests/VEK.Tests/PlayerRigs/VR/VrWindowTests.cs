@@ -5,6 +5,7 @@ using Platform.Game.Rendering;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
 using Platform.Game.UI.Events;
+using Platform.Game.XR;
 using Platform.XR;
 using VEK.Container;
 using VEK.Core.Actors;

@@ -1,4 +1,3 @@
-using VEK.Core.Characters;
 
 namespace VEK.Core.Characters.Events;
 

@@ -9,13 +9,11 @@ using VEK.Core.AssetManagement;
 using VEK.Core.Characters.CharacterData;
 using VEK.Core.Characters.DataModels;
 using VEK.Core.Characters.Events;
-using VEK.Core.Characters.Locomotion;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
 using VEK.Engine.Common.PlaylistCommands;
 using VEK.Events;
 using VEK.General;
-using VEK.General.Extensions;
 using VEK.General.MiniGame;
 using VEK.General.Settings;
 

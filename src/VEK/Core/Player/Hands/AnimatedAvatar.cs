@@ -1,8 +1,8 @@
 using System.Globalization;
 using Platform.Game;
 using Platform.Game.Animation;
+using Platform.Game.XR;
 using Platform.Interaction;
-using Platform.XR;
 
 namespace VEK.Core.Player;
 

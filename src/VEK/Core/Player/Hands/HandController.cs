@@ -1,5 +1,6 @@
 using Platform.Game;
 using Platform.Game.Rendering;
+using Platform.Game.XR;
 using Platform.XR;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;

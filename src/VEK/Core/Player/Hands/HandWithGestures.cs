@@ -1,5 +1,6 @@
 using Platform.Game;
 using Platform.Game.Animation;
+using Platform.Game.XR;
 using Platform.Interaction;
 using Platform.Rooms;
 using Platform.XR;

@@ -1,8 +1,8 @@
 using Platform.Game;
+using Platform.Game.XR;
 using Platform.Interaction;
 using Platform.Rooms;
 using Platform.Rooms.Protocol;
-using Platform.XR;
 using VEK.Core.Logger;
 using VEK.Core.Multiplayer;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Routines;
+using Platform.Game.XR;
 using Platform.Interaction;
 using Platform.XR;
 using VEK.Core.Logger;

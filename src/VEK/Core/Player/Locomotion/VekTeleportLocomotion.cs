@@ -1,10 +1,10 @@
+using Platform.Game.XR;
 using VEK.Core.Islands;
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Physics;
 using Platform.Game.Rendering;
 using Platform.Interaction;
-using Platform.XR;
 using VEK.Core.FlowManagement;
 using VEK.Core.Player.AvatarRig;
 using VEK.Events;

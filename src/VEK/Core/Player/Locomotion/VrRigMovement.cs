@@ -1,8 +1,8 @@
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Physics;
+using Platform.Game.XR;
 using Platform.Interaction;
-using Platform.XR;
 using VEK.Core.Logger;
 using VEK.Events;
 using VEK.General.Settings;

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Platform.Game.UI;
 using Platform.Game.UI.Events;
+using Platform.Game.XR;
 using Platform.Interaction;
 using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Services.Haptics;
 using VEK.Core.UI;
-using GameHapticMode = Platform.Game.XR.HapticMode;
 
 namespace VEK.Core.Player;
 
@@ -44,7 +44,7 @@ public class VEKPointerInputModule : PointerInputModule
     {
         if (!hadTarget)
             return;
-        var side = data.Hand == Platform.Game.XR.HandSide.Left ? ELaserPointer.Left : ELaserPointer.Right;
+        var side = data.Hand == HandSide.Left ? ELaserPointer.Left : ELaserPointer.Right;
         var pressedNow = data.PointerPress is not null;
         ScrollHaptics(data, side, pressedBefore, pressedNow);
         ButtonHaptics(data, side, pressedBefore, pressedNow);
@@ -95,5 +95,5 @@ public class VEKPointerInputModule : PointerInputModule
     }
 
     private void Pulse(ELaserPointer side, HapticSettings.Frequency frequency, HapticSettings.Amplitude amplitude) =>
-        HapticService?.SendHapticFeedback(side, frequency, amplitude, HapticSettings.Duration.Short, GameHapticMode.Mix);
+        HapticService?.SendHapticFeedback(side, frequency, amplitude, HapticSettings.Duration.Short, HapticMode.Mix);
 }

@@ -1,5 +1,6 @@
 using Platform.Game;
 using Platform.Game.Scenes;
+using Platform.Game.XR;
 using Platform.XR;
 using VEK.Container;
 using VEK.Core.FlowManagement;

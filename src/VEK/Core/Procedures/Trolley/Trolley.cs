@@ -44,7 +44,7 @@ public class Trolley : Behaviour
     /// <summary>Whether the trolley's island lists at least one trolley layout.</summary>
     public bool ScenarioHasLayouts => GetListOfLayouts().Count > 0;
 
-    public List<ITrolleyLayoutData> GetListOfLayouts() => _islandManager?.engineIslandManager?.Island?.TrolleyLayouts ?? [];
+    public List<ITrolleyLayoutData> GetListOfLayouts() => _islandManager?.TrolleyLayouts ?? [];
 
     /// <summary>The running scenario's items of that layout (matched exactly).</summary>
     public List<ITrolleyItemData> GetListOfItems(string layoutName) =>

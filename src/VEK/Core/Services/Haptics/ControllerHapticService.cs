@@ -3,8 +3,6 @@ using Platform.Game.Routines;
 using Platform.Game.XR;
 using Platform.XR;
 using VEK.Core.FlowManagement;
-using HandSide = Platform.Game.XR.HandSide;
-using HapticMode = Platform.Game.XR.HapticMode;
 
 namespace VEK.Core.Services.Haptics;
 
@@ -28,7 +26,7 @@ public class ControllerHapticService : HapticServiceBase
         : base(hapticsOn) => _usingPico = usingPico;
 
     /// <summary>Whether the side's controller model is active and enabled; the runtime's connected controller unless a test says.</summary>
-    public Func<HandSide, bool> ControllerActive { get; init; } = side => XRRuntime.Current.Controller(ToRuntime(side)).IsConnected;
+    public Func<HandSide, bool> ControllerActive { get; init; } = side => XRRuntime.Current.Controller(side).IsConnected;
 
     /// <summary>Whether the flow uses laser pointers (VR only).</summary>
     public Func<bool> UseLaserPointers { get; init; } = static () => FlowManager.Inst?.UseLaserPointers ?? false;
@@ -88,16 +86,13 @@ public class ControllerHapticService : HapticServiceBase
     {
         // Each hand is stopped when its own controller is there; Both does not hang on the right one alone.
         if (side is Side.Left or Side.Both && ControllerActive(HandSide.Left))
-            XRRuntime.Current.StopHaptics(Platform.XR.HandSide.Left);
+            XRRuntime.Current.StopHaptics(HandSide.Left);
         if (side is Side.Right or Side.Both && ControllerActive(HandSide.Right))
-            XRRuntime.Current.StopHaptics(Platform.XR.HandSide.Right);
+            XRRuntime.Current.StopHaptics(HandSide.Right);
     }
 
     private static void Send(HandSide side, float amplitude, float seconds, float frequency, HapticMode mode) =>
-        XRRuntime.Current.SendHapticImpulse(ToRuntime(side), amplitude, seconds, frequency,
-            mode == HapticMode.Replace ? Platform.XR.HapticMode.Replace : Platform.XR.HapticMode.Mix);
-
-    private static Platform.XR.HandSide ToRuntime(HandSide side) => side == HandSide.Left ? Platform.XR.HandSide.Left : Platform.XR.HandSide.Right;
+        XRRuntime.Current.SendHapticImpulse(side, amplitude, seconds, frequency, mode);
 
     // The family with its own tables counts in milliseconds; the runtime takes seconds.
     private float ToSeconds(float duration) => _usingPico ? duration / HapticSettings._picoValueMultiplier : duration;

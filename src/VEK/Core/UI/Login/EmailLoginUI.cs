@@ -6,7 +6,6 @@ using VEK.Common.Configuration;
 using VEK.Communication.WebApp;
 using VEK.Container;
 using VEK.Core.ClientSessionManagement;
-using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.UI.Dropdown;
 using VEK.Events;

@@ -117,7 +117,7 @@ public class MultiPointMiniGame : PointMiniGame
     }
 
     public void SendHapticFeedback(VekFingerTip fingerTip) =>
-        _hapticService?.SendHapticFeedback(fingerTip.Side == Platform.XR.HandSide.Left ? Side.Left : Side.Right, HapticSettings.Frequency.High, HapticSettings.Amplitude.Medium,
+        _hapticService?.SendHapticFeedback(fingerTip.Side == HandSide.Left ? Side.Left : Side.Right, HapticSettings.Frequency.High, HapticSettings.Amplitude.Medium,
             HapticSettings.Duration.Medium, HapticMode.Mix);
 
     /// <inheritdoc />

@@ -1,6 +1,6 @@
 using Platform.Game;
+using Platform.Game.XR;
 using Platform.Interaction;
-using Platform.XR;
 using VEK.Core.Logger;
 using VEK.Core.Player;
 using VEK.General;

@@ -25,6 +25,7 @@ public abstract class BaseMenuDisplay : Behaviour, IEventListener<OnUpdateLocks>
 
     private bool _initialized;
     private bool _listening;
+    private SimulationUI? _handedHub;
 
     /// <summary>The location whose menu is shown; none for menus not opened from a location.</summary>
     public LocationButton? ParentLocation { get; protected set; }
@@ -34,6 +35,15 @@ public abstract class BaseMenuDisplay : Behaviour, IEventListener<OnUpdateLocks>
 
     /// <summary>The hub, taken at initialisation.</summary>
     public SimulationUI? SimulationUI { get; private set; }
+
+    /// <summary>Hands the display the hub that opens it; a display handed none takes the hub's static instance at initialisation.</summary>
+    public void UseHub(SimulationUI hub)
+    {
+        ArgumentNullException.ThrowIfNull(hub);
+        _handedHub = hub;
+        if (_initialized)
+            SimulationUI = hub;
+    }
 
     /// <summary>Whether <see cref="Init"/> found the hub.</summary>
     public bool Initialized => _initialized;
@@ -57,7 +67,7 @@ public abstract class BaseMenuDisplay : Behaviour, IEventListener<OnUpdateLocks>
     /// <summary>Takes the hub and starts listening; without a hub it stays uninitialised.</summary>
     public virtual void Init()
     {
-        SimulationUI = NodeMenus.SimulationUI.Inst;
+        SimulationUI = IsAlive(_handedHub) ? _handedHub : NodeMenus.SimulationUI.Inst;
         if (SimulationUI is null)
         {
             VEKLogger.LogError("No simulationUI found.", this);
@@ -84,9 +94,8 @@ public abstract class BaseMenuDisplay : Behaviour, IEventListener<OnUpdateLocks>
     public void UpdateChartMenuVisibility(IMedicalChartViewMenu medChartNode)
     {
         ArgumentNullException.ThrowIfNull(medChartNode);
-        var patients = FlowManager.Inst?.LocalPlayerRig?.GetIsland()?.engineIslandManager?.PatientManagers
-            ?? SimulationUI?.GetIsland?.engineIslandManager?.PatientManagers;
-        foreach (var patient in patients ?? [])
+        var island = FlowManager.Inst?.LocalPlayerRig?.GetIsland() ?? SimulationUI?.GetIsland;
+        foreach (var patient in island?.PatientManagers ?? [])
             medChartNode.UpdateChartMenuVisibility(patient);
     }
 

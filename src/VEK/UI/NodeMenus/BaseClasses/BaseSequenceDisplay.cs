@@ -5,7 +5,6 @@ using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Menus;
 using VEK.Events;
-using VEK.General.Extensions;
 
 namespace VEK.UI.NodeMenus.BaseClasses;
 
@@ -107,21 +106,20 @@ public abstract class BaseSequenceDisplay : Behaviour, IEventListener<OnExitScen
     {
         var rig = FlowManager.Inst?.LocalPlayerRig;
         var island = rig?.GetIsland() ?? SimulationUI.Inst?.GetIsland;
-        IPlayer? player = rig?.PlayerData ?? island?.engineIslandManager?.ScenarioManager?.Player;
+        IPlayer? player = rig?.PlayerData ?? island?.ScenarioPlayer;
         if (FlowManager.Inst is { IsMultiplayer: true })
         {
             island?.DoFormActions(actions, player);
             return;
         }
-        if (island?.engineIslandManager is { } engine && player is not null)
-            engine.ExecuteActionsAsync(player, actions).DoNotAwait();
+        if (player is not null)
+            island?.ExecuteActionsOnEngine(player, actions);
     }
 
     /// <summary>The local player's role as the island's scenario manager knows it.</summary>
     public static string? LocalRole()
     {
-        IPlayer? player = (FlowManager.Inst?.LocalPlayerRig?.GetIsland() ?? SimulationUI.Inst?.GetIsland)?.engineIslandManager?.ScenarioManager?.Player;
-        return player?.Role;
+        return (FlowManager.Inst?.LocalPlayerRig?.GetIsland() ?? SimulationUI.Inst?.GetIsland)?.ScenarioRole;
     }
 
     /// <summary>Raises <see cref="OnSequenceComplete"/>.</summary>

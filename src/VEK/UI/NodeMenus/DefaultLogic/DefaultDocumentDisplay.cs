@@ -10,7 +10,6 @@ using VEK.Core.UI.WebViews;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Events;
 using VEK.General;
-using VEK.General.Extensions;
 using VEK.UI.NodeMenus.BaseClasses;
 using VEK.UI.NodeMenus.DocumentLifeCycle;
 using VEK.UI.NodeMenus.Documents;
@@ -179,8 +178,7 @@ public class DefaultDocumentDisplay : BaseDocumentDisplay, IEventListener<OnInte
 
     private static void ExecuteFormActions(List<FormSection> sections, IslandManager? island, WebViewDocument document)
     {
-        var engine = island?.engineIslandManager;
-        var executable = engine?.ExecutableIslandActions ?? [];
+        var executable = island?.ExecutableIslandActions ?? [];
         var toExecute = new List<IExecutableAction>();
         foreach (var formAction in sections.SelectMany(section => section.FormActions))
         {
@@ -194,11 +192,11 @@ public class DefaultDocumentDisplay : BaseDocumentDisplay, IEventListener<OnInte
             match.IsResponseRequired = formAction.ResponseExpected;
             toExecute.Add(match);
         }
-        var player = FlowManager.Inst?.LocalPlayerRig?.PlayerData ?? engine?.ScenarioManager?.Player;
+        var player = FlowManager.Inst?.LocalPlayerRig?.PlayerData ?? island?.ScenarioPlayer;
         if (FlowManager.Inst is { IsMultiplayer: true })
             island?.DoFormActions(toExecute, player);
-        else if (engine is not null && player is not null)
-            engine.ExecuteActionsAsync(player, toExecute).DoNotAwait();
+        else if (player is not null)
+            island?.ExecuteActionsOnEngine(player, toExecute);
         document.ActionHandled();
     }
 

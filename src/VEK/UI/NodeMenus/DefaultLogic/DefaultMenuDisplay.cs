@@ -84,6 +84,8 @@ public class DefaultMenuDisplay : BaseMenuDisplay
         {
             var top = _parentStack.Count > 0 ? _parentStack.Last() : rootNode;
             medication.GameObject.SetActive(true);
+            if (SimulationUI is { } hub)
+                medication.UseHub(hub);
             medication.DisplayMenu(top, ParentLocation);
         }
         if (created && CurrentMenu is not null)

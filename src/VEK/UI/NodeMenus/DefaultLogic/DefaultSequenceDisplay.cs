@@ -4,11 +4,7 @@ using Platform.Game.UI;
 using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Input;
-using VEK.Core.Logger;
-using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Engine;
-using VEK.Engine.Menus;
-using VEK.General.Extensions;
 using VEK.UI.NodeMenus.BaseClasses;
 
 namespace VEK.UI.NodeMenus.DefaultLogic;

@@ -2,7 +2,6 @@ using Platform.Game;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
 using VEK.Core.FlowManagement;
-using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.General;
 using VEK.UI.General.MenuOptions;

@@ -8,7 +8,6 @@ using Platform.Game.UI;
 using VEK.CloudDelivery.DownloadedContent;
 using VEK.Core.Logger;
 using VEK.Core.UI.WebViews;
-using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Common.Reports;
 using VEK.General;

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.XR;
+using VEK.Core.Islands;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Core.Player;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Events;
-using VEK.General;
 using VEK.General.Settings;
 using VEK.UI.LocationButtons;
 using VEK.UI.NodeMenus;
@@ -59,14 +59,13 @@ public class WristMenuController : Behaviour, IEventListener<OnUpdateLocks>, IEv
 
     private Transform? MenuAnchor => handSide == HandSide.Left ? leftWristMenuAnchor : rightWristMenuAnchor;
 
-    private static IIslandManager? EngineIsland =>
-        (FlowManager.Inst?.LocalPlayerRig?.GetIsland() ?? SimulationUI.Inst?.GetIsland)?.engineIslandManager;
+    private static IslandManager? Island => FlowManager.Inst?.LocalPlayerRig?.GetIsland() ?? SimulationUI.Inst?.GetIsland;
 
     /// <summary>Reads the visible nodes of the wrist-menu location; the menu is available when there is one, and an existing root is published.</summary>
     public void UpdateLocks(OnUpdateLocks args)
     {
         _nodes = null;
-        _isAvailable = EngineIsland is { } island && Lib.TryGetVisibleMenuNodes(island, WristMenuLocation, out _nodes);
+        _isAvailable = Island is { } island && island.TryGetVisibleMenuNodes(WristMenuLocation, out _nodes);
         if (TryGetRootNode(out var root))
             Publish(new OnUpdateWristMenu(root!));
     }
@@ -74,8 +73,8 @@ public class WristMenuController : Behaviour, IEventListener<OnUpdateLocks>, IEv
     /// <summary>The root node of the wrist-menu location.</summary>
     public bool TryGetRootNode(out IMenuNode? rootNode)
     {
-        rootNode = null;
-        return EngineIsland?.MenuNodes is { } nodes && nodes.TryGetValue(WristMenuLocation, out rootNode);
+        rootNode = Island?.GetRootMenuNode(WristMenuLocation);
+        return rootNode is not null;
     }
 
     /// <inheritdoc />

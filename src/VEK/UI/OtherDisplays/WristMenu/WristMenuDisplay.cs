@@ -4,7 +4,6 @@ using Platform.Game.UI;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Events;
 using VEK.General.Extensions;
-using VEK.UI.NodeMenus;
 using VEK.UI.NodeMenus.DefaultLogic;
 using GameCamera = Platform.Game.Rendering.Camera;
 

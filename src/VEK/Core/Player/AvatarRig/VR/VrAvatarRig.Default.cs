@@ -3,8 +3,8 @@ using Platform.Game;
 using Platform.Game.Animation;
 using Platform.Game.Physics;
 using Platform.Game.Rendering;
+using Platform.Game.XR;
 using Platform.Interaction;
-using Platform.XR;
 using GameCamera = Platform.Game.Rendering.Camera;
 
 namespace VEK.Core.Player;

@@ -2,14 +2,13 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.Physics;
 using Platform.Game.UI;
+using Platform.Game.XR;
 using Platform.Interaction;
-using Platform.XR;
 using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Services.Haptics;
 using VEK.General.Settings;
 using VEK.Pointer;
-using GameHapticMode = Platform.Game.XR.HapticMode;
 using Physics = Platform.Game.Physics.Physics;
 
 namespace VEK.Core.Player;
@@ -42,7 +41,7 @@ public partial class VrAvatarRig
         if (!hoverHaptics || (left == leftHovering && right == rightHovering))
             return;
         var side = left != leftHovering && right != rightHovering ? ELaserPointer.Both : left != leftHovering ? ELaserPointer.Left : ELaserPointer.Right;
-        _hapticService?.SendHapticFeedback(side, HapticSettings.Frequency.Medium, HapticSettings.Amplitude.Low, HapticSettings.Duration.VeryShort, GameHapticMode.Mix);
+        _hapticService?.SendHapticFeedback(side, HapticSettings.Frequency.Medium, HapticSettings.Amplitude.Low, HapticSettings.Duration.VeryShort, HapticMode.Mix);
         (leftHovering, rightHovering) = (left, right);
     }
 

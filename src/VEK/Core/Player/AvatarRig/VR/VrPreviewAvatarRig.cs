@@ -3,6 +3,7 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.Animation;
 using Platform.Game.Assets;
+using Platform.Game.XR;
 using Platform.Interaction;
 using Platform.XR;
 using VEK.Core.Logger;

@@ -178,7 +178,7 @@ public class PyxisMenuDisplay : BaseMenuDisplay
     {
         var island = IsAlive(ParentLocation) ? ParentLocation.islandManager : null;
         island ??= SimulationUI?.GetIsland;
-        foreach (var manager in island?.engineIslandManager?.PatientManagers ?? [])
+        foreach (var manager in island?.PatientManagers ?? [])
         {
             if (manager.Patient is not { } patient)
                 continue;

@@ -23,8 +23,11 @@ public class TouchPanel : Behaviour, IEventListener<OnUpdateLocks>
     /// <summary>Fills the buttons from the visible nodes at the location; nothing changes when there are none.</summary>
     public void FillButtons()
     {
-        var engine = FlowManager.Inst?.EngineClient?.ActiveIslandManager ?? SimulationUI.Inst?.GetIsland?.engineIslandManager;
-        if (engine is null || !Lib.TryGetVisibleMenuNodes(engine, locationName, out var nodes) || nodes is null)
+        List<IMenuNode>? nodes = null;
+        var found = FlowManager.Inst?.EngineClient?.ActiveIslandManager is { } engine
+            ? Lib.TryGetVisibleMenuNodes(engine, locationName, out nodes)
+            : SimulationUI.Inst?.GetIsland is { } island && island.TryGetVisibleMenuNodes(locationName, out nodes);
+        if (!found || nodes is null)
             return;
         for (var i = 0; i < nodes.Count; i++)
         {

@@ -4,7 +4,6 @@ using Platform.Game.UI;
 using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Definitions.Interfaces.Engine;
-using VEK.General.Extensions;
 using VEK.General.Settings;
 using VEK.UI.General.MenuOptions;
 using VEK.UI.NodeMenus.BaseClasses;

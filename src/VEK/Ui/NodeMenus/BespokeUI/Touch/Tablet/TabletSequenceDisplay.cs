@@ -1,12 +1,8 @@
 using Platform.Game;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
-using VEK.Core.FlowManagement;
-using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Engine;
-using VEK.General.Extensions;
 using VEK.UI.General.MenuOptions;
-using VEK.UI.NodeMenus;
 using VEK.UI.NodeMenus.BaseClasses;
 using VEK.UI.NodeMenus.DefaultLogic;
 

@@ -1,0 +1,47 @@
+using VEK.Definitions.Enumerations;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.Engine;
+using VEK.General;
+using VEK.General.Extensions;
+
+namespace VEK.Core.Islands;
+
+// What menus, displays and devices read of the bound engine island, so they ask this island instead of reaching through it.
+public partial class IslandManager
+{
+    /// <summary>Whether an engine island is bound.</summary>
+    public bool HasEngineIsland => engineIslandManager is not null;
+
+    /// <summary>The scenario's player on the bound engine island, or none.</summary>
+    public IPlayer? ScenarioPlayer => engineIslandManager?.ScenarioManager?.Player;
+
+    /// <summary>The role of <see cref="ScenarioPlayer"/>, or none.</summary>
+    public string? ScenarioRole => ScenarioPlayer?.Role;
+
+    /// <summary>The engine island's patients; empty before an engine island is bound.</summary>
+    public List<IPatientManager> PatientManagers => engineIslandManager?.PatientManagers ?? [];
+
+    /// <summary>The engine island's executable actions; empty before an engine island is bound.</summary>
+    public List<IExecutableAction> ExecutableIslandActions => engineIslandManager?.ExecutableIslandActions ?? [];
+
+    /// <summary>The trolley layouts of the engine island's scenario island; empty when there is none.</summary>
+    public List<ITrolleyLayoutData> TrolleyLayouts => engineIslandManager?.Island?.TrolleyLayouts ?? [];
+
+    /// <summary>The time the scenario has run; zero before an engine island is bound.</summary>
+    public TimeSpan ElapsedScenarioTime => engineIslandManager?.ScenarioManager?.ElapsedScenarioTime?.Elapsed ?? TimeSpan.Zero;
+
+    /// <summary>The engine's root menu node for the location, or none.</summary>
+    public IMenuNode? GetRootMenuNode(LocationName location) =>
+        engineIslandManager?.MenuNodes is { } nodes && nodes.TryGetValue(location, out var node) ? node : null;
+
+    /// <summary>The children of the location's root node visible for the player's role; false without an engine island.</summary>
+    public bool TryGetVisibleMenuNodes(LocationName location, out List<IMenuNode>? menuNodes)
+    {
+        menuNodes = null;
+        return engineIslandManager is { } engine && Lib.TryGetVisibleMenuNodes(engine, location, out menuNodes);
+    }
+
+    /// <summary>Runs the actions together on the engine island without waiting; nothing without an engine island.</summary>
+    public void ExecuteActionsOnEngine(IPlayer player, List<IExecutableAction> actions) =>
+        engineIslandManager?.ExecuteActionsAsync(player, actions).DoNotAwait();
+}
