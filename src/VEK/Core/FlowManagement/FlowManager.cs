@@ -207,6 +207,7 @@ public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoad
     {
         MainThreadDispatcher.initDispatcher(false);
         Inst = this;
+        WidgetHost.Current = this;
         ShareSpeechIconTemplates();
         ClientVersion = typeof(FlowManager).Assembly.GetName().Version ?? new Version();
         InScenario = false;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.UI;
-using VEK.Core.FlowManagement;
 using VEK.UI.LocationButtons;
 
 namespace VEK.Core.UI;
@@ -64,7 +63,7 @@ public class AutoBorder : Behaviour
                 closeButton.OnClick.AddListener(closeCallback);
         }
         if (IsAlive(canvas))
-            FlowManager.Inst?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas);
+            WidgetHost.Current?.SetupCanvasForRig(canvas);
         if (IsAlive(subLocationButton))
             subLocationButton.UpdateBlockCollider();
     }

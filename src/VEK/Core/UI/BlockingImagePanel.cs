@@ -3,7 +3,6 @@ using Platform.Game.Rendering;
 using Platform.Game.UI;
 using VEK.CloudDelivery.DownloadedContent;
 using VEK.Container;
-using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Logger;
 
@@ -94,6 +93,6 @@ public class BlockingImagePanel : Behaviour
     protected override void Start()
     {
         if (IsAlive(_canvas))
-            FlowManager.Inst?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(_canvas);
+            WidgetHost.Current?.SetupCanvasForRig(_canvas);
     }
 }

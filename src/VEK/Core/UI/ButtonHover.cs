@@ -3,7 +3,6 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.Routines;
 using Platform.Game.UI.Events;
-using VEK.Core.FlowManagement;
 
 namespace VEK.Core.UI;
 
@@ -44,13 +43,13 @@ public class ButtonHover : Behaviour, IPointerEnterHandler, IPointerExitHandler,
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (FlowManager.Inst is { IsPokeControlScenario: true })
+        if (WidgetHost.Current is { IsPokeControlScenario: true })
             ActivateHoverAnim(true);
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (FlowManager.Inst is { IsPokeControlScenario: true })
+        if (WidgetHost.Current is { IsPokeControlScenario: true })
             pressedState = false;
     }
 

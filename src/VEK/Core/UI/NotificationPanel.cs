@@ -3,7 +3,6 @@ using Platform.Game.Animation;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
 using VEK.Container;
-using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Logger;
 
@@ -95,7 +94,7 @@ public class NotificationPanel : Behaviour
         if (notification.CloseCallback is { } onClose)
             _closeCallbacks.Add(onClose);
         if (IsAlive(pointer))
-            pointer.SetActive(!(FlowManager.Inst is { InScenario: true }) && notification.Interactive);
+            pointer.SetActive(!(WidgetHost.Current is { InScenario: true }) && notification.Interactive);
         if (IsAlive(animator))
             animator.Enabled = notification.Animated;
         if (IsAlive(buttonLayout))
