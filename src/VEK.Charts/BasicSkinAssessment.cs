@@ -27,7 +27,7 @@ public partial class BasicSkinAssessment : InpatientChart
     }
 
     /// <summary>One mark of the compact form: ordinal|x|y, blanks allowed around the bars.</summary>
-    [GeneratedRegex(@"\b\s*(?<ordinal>\d+)\s*\|\s*(?<x>[\d.]+)\s*\|\s*(?<y>[\d.]+)\b", RegexOptions.NonBacktracking, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"\b\s*(?<ordinal>\d+)\s*\|\s*(?<x>[\d.]+)\s*\|\s*(?<y>[\d.]+)\b", RegexOptions.NonBacktracking)]
     private static partial Regex MarksExpression { get; }
 
     public bool IsSigned { get; set; }

@@ -8,7 +8,7 @@ namespace VEK.Charts;
 public partial class CssSelector
 {
     // A value runs to the next ";" except where the ";" stands inside url(...).
-    [GeneratedRegex("""\s*(?<key>[^:]+)\s*:\s*(?<value>(?:url\((?:'[^']*'|"[^"]*"|[^)]*)\)|[^;])*)\s*;""", RegexOptions.NonBacktracking, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex("""\s*(?<key>[^:]+)\s*:\s*(?<value>(?:url\((?:'[^']*'|"[^"]*"|[^)]*)\)|[^;])*)\s*;""", RegexOptions.NonBacktracking)]
     private static partial Regex selectorPropertyExpression { get; }
 
     public CssSelector()

@@ -28,10 +28,10 @@ public partial class MentalStateExam : InpatientChart
         OutputType = "svg+xml";
     }
 
-    [GeneratedRegex("^(0b)?(?<score>[01]+)", RegexOptions.IgnoreCase, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex("^(0b)?(?<score>[01]+)", RegexOptions.IgnoreCase | RegexOptions.NonBacktracking)]
     private static partial Regex binaryStringExpression { get; }
 
-    [GeneratedRegex(@"^(?<G>Q\d+)\.(?<S>\d+)", RegexOptions.None, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"^(?<G>Q\d+)\.(?<S>\d+)", RegexOptions.NonBacktracking)]
     private static partial Regex questionNameExpression { get; }
 
     public override void AddVariables()

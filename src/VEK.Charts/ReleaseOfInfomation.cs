@@ -28,7 +28,7 @@ public partial class ReleaseOfInfomation : InpatientChart
     }
 
     /// <summary>A contact property: "contact" and its number, in any case, anywhere in the name.</summary>
-    [GeneratedRegex(@"contact(?<index>\d+)", RegexOptions.NonBacktracking | RegexOptions.IgnoreCase, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"contact(?<index>\d+)", RegexOptions.NonBacktracking | RegexOptions.IgnoreCase)]
     private static partial Regex ContactNameExpression { get; }
 
     public override void AddVariables()

@@ -12,11 +12,11 @@ public partial class StyleCommand
     public const string Delete = "delete";
 
     /// <summary>A comment runs from "/*" to the next "/".</summary>
-    [GeneratedRegex(@"/\*[^/]*/", RegexOptions.NonBacktracking | RegexOptions.Singleline, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"/\*[^/]*/", RegexOptions.NonBacktracking | RegexOptions.Singleline)]
     public static partial Regex CommentedStyleExpression { get; }
 
     /// <summary>A rule name up to the next "{" and the text between its braces; of several brace blocks the last counts.</summary>
-    [GeneratedRegex(@"(?<name>\s*[^{]+)(\{\s*(?<props>[^}]+)\s*\})*", RegexOptions.NonBacktracking | RegexOptions.Singleline, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"(?<name>\s*[^{]+)(\{\s*(?<props>[^}]+)\s*\})*", RegexOptions.NonBacktracking | RegexOptions.Singleline)]
     public static partial Regex StyleSelectorExpression { get; }
 
     public StyleCommand(string command)

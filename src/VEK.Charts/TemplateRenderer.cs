@@ -12,10 +12,10 @@ namespace VEK.Charts;
 /// </summary>
 public static partial class TemplateRenderer
 {
-    [GeneratedRegex(@"\{\{\s*([A-Za-z_][A-Za-z0-9_\.\+\-]*)(?::([^|}]+))?(?:\|([^}]+))?\s*\}\}", RegexOptions.NonBacktracking, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"\{\{\s*([A-Za-z_][A-Za-z0-9_\.\+\-]*)(?::([^|}]+))?(?:\|([^}]+))?\s*\}\}", RegexOptions.NonBacktracking)]
     public static partial Regex PlaceholderRegex { get; }
 
-    [GeneratedRegex(@"^([+-]\d+)d$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"^([+-]\d+)d$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant | RegexOptions.NonBacktracking)]
     private static partial Regex DayOffsetExpression { get; }
 
     private const string Today = "Today";

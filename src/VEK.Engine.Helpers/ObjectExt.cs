@@ -7,7 +7,7 @@ namespace VEK.Engine.Helpers;
 /// <summary>Number tests and formatting of values held with their type, as physiology values are.</summary>
 public static class ObjectExt
 {
-    private static readonly Regex decimalPlacePattern = new(@"^(-)?\d*(\.(?<decimals>\d*))?$", RegexOptions.Compiled, RegularExpression.MatchTimeout);
+    private static readonly Regex decimalPlacePattern = new(@"^(-)?\d*(\.(?<decimals>\d*))?$", RegexOptions.NonBacktracking);
 
     public static bool IsReal(this object? value) => value is float or double or decimal;
 

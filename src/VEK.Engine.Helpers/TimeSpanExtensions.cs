@@ -9,7 +9,7 @@ public static class TimeSpanExtensions
     // Not anchored: it reads from the first "P" of the text.
     private static readonly Regex durationExpression = new(
         @"P((?<years>\d+)Y)?((?<months>\d+)M)?((?<days>\d+)D)?(T((?<hours>\d+)H)?((?<minutes>\d+)M)?((?<seconds>\d+)((?<fraction>.\d+))?S)?)?",
-        RegexOptions.Compiled, RegularExpression.MatchTimeout);
+        RegexOptions.NonBacktracking);
 
     /// <summary>
     /// Reads an XML duration. Years and months are read but not counted (stored play and drift times rely on

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using VEK.Definitions;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Common.LogicalExpressions;
 using VEK.Engine.Common.LogicalExpressions.Tokens;
@@ -8,11 +9,8 @@ namespace VEK.Engine;
 /// <summary>Compiles the logic expressions of actions and responses over the action codes of one island.</summary>
 public static class ActionExpression
 {
-    // Group tokens come from scenario files; a match may not run away.
-    private static readonly TimeSpan matchTimeout = TimeSpan.FromSeconds(1);
-
     private static readonly Regex commaExpression =
-        new(@"\s*,\s*", RegexOptions.CultureInvariant, matchTimeout);
+        new(@"\s*,\s*", RegexOptions.CultureInvariant | RegexOptions.NonBacktracking);
 
     /// <summary>
     /// The tree of <paramref name="expression"/>, or none for an absent or blank text. With
@@ -40,8 +38,7 @@ public static class ActionExpression
     {
         ArgumentNullException.ThrowIfNull(actionGroup);
         ArgumentNullException.ThrowIfNull(islandActionCodes);
-        var pattern = Regex.Escape(actionGroup).Replace(@"\*", @"\w+", StringComparison.Ordinal).Replace(@"\?", @"\w", StringComparison.Ordinal);
-        var groupExpression = new Regex(pattern, RegexOptions.CultureInvariant, matchTimeout);
+        var groupExpression = RegularExpression.Wildcard(actionGroup);
         var codes = new List<string>();
         foreach (var code in islandActionCodes)
         {

@@ -29,7 +29,7 @@ public partial class PlaylistManager : IPlaylistManager, IDisposable
 
     private const string ScenarioExitText = "action|scenario|exit";
 
-    private static readonly Regex targetIndexExpression = new(@"(?<target>\w+):(?<index>\d+)$", RegexOptions.NonBacktracking, RegularExpression.MatchTimeout);
+    private static readonly Regex targetIndexExpression = new(@"(?<target>\w+):(?<index>\d+)$", RegexOptions.NonBacktracking);
 
     private readonly IIslandManager islandManager = null!;
     private readonly IResponseManager? responseManager;

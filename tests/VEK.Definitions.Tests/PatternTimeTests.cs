@@ -24,10 +24,19 @@ public class PatternTimeTests
         "https://h", "/file/d/", "/api/v1", "level", "true", "false", "\"", "kilo", "g", "L",
     ];
 
+    // A linear pattern needs no wall-clock time-out, which fails valid text on a loaded machine; a backtracking one keeps it.
     [Theory]
     [MemberData(nameof(Patterns))]
-    public void EveryPatternGivesUpWithinItsTimeOut(string name)
-        => Assert.Equal(TimeSpan.FromMilliseconds(RegularExpression.MatchTimeoutMilliseconds), Pattern(name).MatchTimeout);
+    public void OnlyABacktrackingPatternHasATimeOut(string name)
+    {
+        var pattern = Pattern(name);
+        Assert.Equal(pattern.Options.HasFlag(RegexOptions.NonBacktracking) ? Regex.InfiniteMatchTimeout : RegularExpression.MatchTimeout, pattern.MatchTimeout);
+    }
+
+    [Fact]
+    public void OnlyPatternsThatNeedBacktrackingBacktrack() =>
+        Assert.Equal(["AudioFileNameExpression", "PlaylistPartExpression"],
+            Names.Where(name => !Pattern(name).Options.HasFlag(RegexOptions.NonBacktracking)).Order(StringComparer.Ordinal));
 
     [Fact]
     public void LinearPatternsFindWhatBacktrackingFound()

@@ -43,7 +43,7 @@ internal sealed partial class InpatientChartCatalogue
     }
 
     /// <summary>The file name between the last two dots of a resource name.</summary>
-    [GeneratedRegex(@"\.(?<name>[\w-]+)\.\w+$", RegexOptions.None, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"\.(?<name>[\w-]+)\.\w+$", RegexOptions.NonBacktracking)]
     private static partial Regex ResourceNameExpression();
 
     public IReadOnlyList<string> ResourceNames => resources.Names;

@@ -85,6 +85,6 @@ public partial class VekApplicationInfo : IVekApplicationInfo, IXmlSerializable
 
     public override string ToString() => string.Format(CultureInfo.CurrentCulture, "{0} - {1:d}", ApplicationVersion, Created);
 
-    [GeneratedRegex(@"^(?<commit_number>\d+)$|^(?<commit_date>\d{6}\.\d{4})$", RegexOptions.None, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"^(?<commit_number>\d+)$|^(?<commit_date>\d{6}\.\d{4})$", RegexOptions.NonBacktracking)]
     private static partial Regex CommitExpression();
 }

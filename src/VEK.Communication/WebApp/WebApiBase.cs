@@ -238,27 +238,27 @@ public abstract partial class WebApiBase
         return folder;
     }
 
-    [GeneratedRegex(@"^(?<scheme>\w+)://(?<host>[\w\-.]+)/?$", RegexOptions.NonBacktracking, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"^(?<scheme>\w+)://(?<host>[\w\-.]+)/?$", RegexOptions.NonBacktracking)]
     private static partial Regex HostName();
 
-    [GeneratedRegex(@"password\s*=\s*""(?<pwd>[^""]*)""", RegexOptions.NonBacktracking, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"password\s*=\s*""(?<pwd>[^""]*)""", RegexOptions.NonBacktracking)]
     private static partial Regex Password();
 
-    [GeneratedRegex(@"token=""?(?<token>[^(<|"")]*)(<|"")", RegexOptions.NonBacktracking, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"token=""?(?<token>[^(<|"")]*)(<|"")", RegexOptions.NonBacktracking)]
     private static partial Regex Token();
 
-    [GeneratedRegex(@"(<user_id>|user_id="")(?<user_id>[^(<|"")]*)", RegexOptions.NonBacktracking, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"(<user_id>|user_id="")(?<user_id>[^(<|"")]*)", RegexOptions.NonBacktracking)]
     private static partial Regex UserId();
 
-    [GeneratedRegex(@"(?<open><pin_code>)(?<pin>[^<]*)(?<close></pin_code>)", RegexOptions.NonBacktracking, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"(?<open><pin_code>)(?<pin>[^<]*)(?<close></pin_code>)", RegexOptions.NonBacktracking)]
     private static partial Regex PinCodeElement();
 
-    [GeneratedRegex(@"(?<open><login_token>)(?<token>[^<]*)(?<close></login_token>)", RegexOptions.NonBacktracking, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"(?<open><login_token>)(?<token>[^<]*)(?<close></login_token>)", RegexOptions.NonBacktracking)]
     private static partial Regex LoginTokenElement();
 
-    [GeneratedRegex(@"(?<open>\blogin_token\s*=\s*"")(?<token>[^""]*)""", RegexOptions.NonBacktracking, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"(?<open>\blogin_token\s*=\s*"")(?<token>[^""]*)""", RegexOptions.NonBacktracking)]
     private static partial Regex LoginTokenAttribute();
 
-    [GeneratedRegex(@"(?<key>[?&][^=&]*(token|password|pin)[^=&]*=)[^&]*", RegexOptions.NonBacktracking | RegexOptions.IgnoreCase, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"(?<key>[?&][^=&]*(token|password|pin)[^=&]*=)[^&]*", RegexOptions.NonBacktracking | RegexOptions.IgnoreCase)]
     private static partial Regex SecretQueryValue();
 }

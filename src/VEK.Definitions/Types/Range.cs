@@ -10,7 +10,7 @@ namespace VEK.Definitions.Types;
 public class Range<T> : IEquatable<Range<T>> where T : struct, IComparable<T>, IParsable<T>, IFormattable
 {
     // "min;max", or "+/- value" for a range symmetric around zero. "[^$]" is any character but a dollar sign.
-    private static readonly Regex rangeExpression = new(@"^((?<min>[^;]*);(?<max>[^$]*))|(\+/\-\s*(?<value>[^$]+))$", RegexOptions.NonBacktracking, RegularExpression.MatchTimeout);
+    private static readonly Regex rangeExpression = new(@"^((?<min>[^;]*);(?<max>[^$]*))|(\+/\-\s*(?<value>[^$]+))$", RegexOptions.NonBacktracking);
 
     public Range()
     {

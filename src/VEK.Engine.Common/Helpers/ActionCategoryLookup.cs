@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Newtonsoft.Json;
+using VEK.Definitions;
 using VEK.Definitions.Enumerations;
 
 namespace VEK.Engine.Common.Helpers;
@@ -13,7 +14,6 @@ namespace VEK.Engine.Common.Helpers;
 public class ActionCategoryLookup : IActionCategoryLookup
 {
     // Keys may come from a file; a pattern that runs away fails the lookup instead of hanging the read.
-    private static readonly TimeSpan matchTimeout = TimeSpan.FromSeconds(1);
 
     // A key without "*" is matched as plain text, which is what its escaped pattern matches.
     private List<(Regex? Pattern, string Key, ActionCategoryCommand Entry)> patterns = [];
@@ -27,7 +27,7 @@ public class ActionCategoryLookup : IActionCategoryLookup
             : CreateDefaultTable(scenarioType);
         // Only "*" is special in a key; everything else stands for itself.
         patterns = ActionCategoryLUT
-            .Select(pair => (pair.Key.Contains('*') ? new Regex(Regex.Escape(pair.Key).Replace(@"\*", @"\w+"), RegexOptions.None, matchTimeout) : null, pair.Key, pair.Value))
+            .Select(pair => (pair.Key.Contains('*') ? RegularExpression.Wildcard(pair.Key, questionMark: false, RegexOptions.None) : null, pair.Key, pair.Value))
             .ToList();
     }
 

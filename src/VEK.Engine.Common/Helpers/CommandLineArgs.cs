@@ -9,7 +9,7 @@ public class CommandLineArgs
 {
     public static readonly Regex PathExpression =
         new(@"^(?:[a-zA-Z]:\\|\\\\)(?:(?<folder>[\w.\- \$]+)\\)+(?<file_name>[\w\- ]+(?:\.(?<extension>[\w]+))?)",
-            RegexOptions.NonBacktracking, RegularExpression.MatchTimeout);
+            RegexOptions.NonBacktracking);
 
     private const string Url = @"vek.(?>\w+)://(?<command>(?>\w+))/?\?(?<params>((?<param_name>(?>\w+))=(?<param_value>(?>[^&]+))?)(&|$))*";
 
@@ -20,8 +20,7 @@ public class CommandLineArgs
     // Finds where the address starts in time linear in the text; trying each "vek" of a long text in turn took
     // time quadratic in its length. The parameters are then read by the pattern above from there.
     private static readonly Regex UrlLocator =
-        new(Url.Replace("(?>", "(?:", StringComparison.Ordinal), RegexOptions.NonBacktracking | RegexOptions.IgnoreCase | RegexOptions.ExplicitCapture,
-            RegularExpression.MatchTimeout);
+        new(Url.Replace("(?>", "(?:", StringComparison.Ordinal), RegexOptions.NonBacktracking | RegexOptions.IgnoreCase | RegexOptions.ExplicitCapture);
 
     private const string Redacted = "***";
 
@@ -29,10 +28,10 @@ public class CommandLineArgs
     // Linear in the text: backtracking took seconds over a few kilobytes of "?" or "&".
     private static readonly Regex SecretQueryValue =
         new(@"(?<name>[?&][^=&\s]*(token|key|password|secret|pin)[^=&\s]*=)[^&\s]*",
-            RegexOptions.NonBacktracking | RegexOptions.IgnoreCase, RegularExpression.MatchTimeout);
+            RegexOptions.NonBacktracking | RegexOptions.IgnoreCase);
 
     private static readonly Regex SecretName =
-        new("token|key|password|secret|pin", RegexOptions.NonBacktracking | RegexOptions.IgnoreCase, RegularExpression.MatchTimeout);
+        new("token|key|password|secret|pin", RegexOptions.NonBacktracking | RegexOptions.IgnoreCase);
 
     private readonly string[] commandArgs;
 

@@ -34,9 +34,9 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
     private static readonly Regex _newPlaylistCommandNestedSyntaxExpression = NestedSyntaxExpression();
     private static readonly Regex _legacyPlaylistCommandSyntaxExpression = LegacySyntaxExpression();
 
-    // Every command class of this library, abstract ones included, in the library's type order.
+    // Every concrete command class of this library, in the library's type order: an abstract base cannot be made.
     private static readonly Lazy<Type[]> _playlistCommandTypes = new(() => typeof(PlaylistCommandBase).Assembly.GetTypes()
-        .Where(t => t.IsClass && t.IsSubclassOf(typeof(PlaylistCommandBase)))
+        .Where(t => t.IsClass && !t.IsAbstract && t.IsSubclassOf(typeof(PlaylistCommandBase)))
         .ToArray());
 
     private string? command;
@@ -112,7 +112,7 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
         {
             // Each member is read as the JSON reader reads its property, so what Serialize writes reads back.
             if (jsonObject.TryGetValue(property.JsonName!, out var token) && token.Type != JTokenType.Null
-                && token.ToObject(property.Info.PropertyType, serializer) is { } value)
+                && ReadMember(token, property.Info.PropertyType, serializer) is { } value)
                 property.SetValue(record, value);
         }
         foreach (var property in type.Properties)
@@ -121,6 +121,22 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
                 throw new ArgumentException(PropertyMessage(type, property, "' doesn't have a valid value."));
         }
         return record;
+    }
+
+    /// <summary>
+    /// A member's value from its JSON; a value the reader cannot convert (a number too large, a reference without an
+    /// id, a text of the wrong form) is the JSON's error, with the member's path.
+    /// </summary>
+    private static object? ReadMember(JToken token, Type type, JsonSerializer serializer)
+    {
+        try
+        {
+            return token.ToObject(type, serializer);
+        }
+        catch (Exception e) when (e is ArgumentException or OverflowException or FormatException or InvalidCastException)
+        {
+            throw new JsonSerializationException("The value of '" + token.Path + "' cannot be read as " + type.Name + ": " + e.Message, e);
+        }
     }
 
     /// <summary>An empty list of the given item type.</summary>
@@ -383,13 +399,13 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
 
     // The same pattern without backtracking. It tells in linear time whether a text has the syntax at all: trying
     // every reading of the values in braces and brackets of a text that has not took time exponential in their number.
-    [GeneratedRegex(NewSyntax, RegexOptions.NonBacktracking, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(NewSyntax, RegexOptions.NonBacktracking)]
     private static partial Regex NewSyntaxCheck();
 
     [GeneratedRegex(@"(?<=:|\{)(?<group>(?<key>[^\|=]+)=(?<value>\[(?<list>[^\]]+)\]|[^:\|]+)(\|(?<key>[^\|=]+)=(?<value>\[(?<list>[^\]]+)\]|[^:\|]+))*)(?=:|\})",
         RegexOptions.None, RegularExpression.MatchTimeoutMilliseconds)]
     private static partial Regex NestedSyntaxExpression();
 
-    [GeneratedRegex(@"^(?<command>[^|]+)(\|(?<args>(?<arg>[^|]+)))*$", RegexOptions.None, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"^(?<command>[^|]+)(\|(?<args>(?<arg>[^|]+)))*$", RegexOptions.NonBacktracking)]
     private static partial Regex LegacySyntaxExpression();
 }

@@ -94,9 +94,9 @@ public partial class PlaylistVariable
             .ToList();
     }
 
-    [GeneratedRegex(@"(?<syntax>\[insert month here\])|(?<syntax>\[the current month\])", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"(?<syntax>\[insert month here\])|(?<syntax>\[the current month\])", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant | RegexOptions.NonBacktracking)]
     private static partial Regex OldMonthSyntax();
 
-    [GeneratedRegex(@"\{(?<var>[^}]+)\}", RegexOptions.NonBacktracking, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"\{(?<var>[^}]+)\}", RegexOptions.NonBacktracking)]
     private static partial Regex VariableSyntax();
 }

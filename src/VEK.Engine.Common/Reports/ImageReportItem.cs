@@ -9,7 +9,7 @@ namespace VEK.Engine.Common.Reports;
 public class ImageReportItem
 {
     // The leading run of characters up to the first blank, "#" or backspace ("\b" in a class is a backspace).
-    private static readonly Regex itemNameExpression = new(@"^(?<name>[^\b #\b]+).*$", RegexOptions.Compiled, RegularExpression.MatchTimeout);
+    private static readonly Regex itemNameExpression = new(@"^(?<name>[^\b #\b]+).*$", RegexOptions.NonBacktracking);
 
     private static readonly Random randy = Random.Shared;
 

@@ -22,7 +22,6 @@ public class ScenarioActionModel : IScenarioAction, IXmlSerializable
     private const string ChartCommand = "inpatient_chart";
 
     // The action's code comes from the file: it is matched as text, and a match may not run away.
-    private static readonly TimeSpan matchTimeout = TimeSpan.FromSeconds(1);
 
     public ScenarioActionModel()
     {
@@ -193,7 +192,7 @@ public class ScenarioActionModel : IScenarioAction, IXmlSerializable
             return expression;
         var code = Regex.Escape(Code);
         return Regex.Replace(expression, "(" + code + @"\s*OR\s*)|(\s*OR\s*" + code + ")", string.Empty,
-            RegexOptions.IgnoreCase | RegexOptions.CultureInvariant, matchTimeout);
+            RegexOptions.IgnoreCase | RegexOptions.CultureInvariant | RegexOptions.NonBacktracking);
     }
 
     private void ReadResponse(XmlReader reader)

@@ -24,38 +24,38 @@ public static partial class SessionLogFileParser
 
     private const RegexOptions ExactCase = RegexOptions.ExplicitCapture;
 
-    [GeneratedRegex(@"SCENARIO LOAD\s*(?<scenario_code>[a-z]{3}[0-9]{3}[a-z]{2})", AnyCase, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"SCENARIO LOAD\s*(?<scenario_code>[a-z]{3}[0-9]{3}[a-z]{2})", AnyCase | RegexOptions.NonBacktracking)]
     private static partial Regex ScenarioCodeExpression { get; }
 
-    [GeneratedRegex(@"^[^,]+,(?<time_stamp>\d{2}:\d{2}:\d{2}(.\d{7})?),(?<type>[^,]+),(?<severity>[^,]+),(?<method>[^,]+),(?<content>.*)$", ExactCase, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"^[^,]+,(?<time_stamp>\d{2}:\d{2}:\d{2}(.\d{7})?),(?<type>[^,]+),(?<severity>[^,]+),(?<method>[^,]+),(?<content>.*)$", ExactCase | RegexOptions.NonBacktracking)]
     private static partial Regex SessionLogLineExpression { get; }
 
-    [GeneratedRegex(@"(?<time_stamp>\d{2}:\d{2}:\d{2}.\d{7}),(?<type>[^,]+),(?<severity>[^,]+),((?<class>[^.]+)\.)?(?<method>[^,]+),(?<message>.*)$", ExactCase, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"(?<time_stamp>\d{2}:\d{2}:\d{2}.\d{7}),(?<type>[^,]+),(?<severity>[^,]+),((?<class>[^.]+)\.)?(?<method>[^,]+),(?<message>.*)$", ExactCase | RegexOptions.NonBacktracking)]
     private static partial Regex LogLineExpression { get; }
 
-    [GeneratedRegex(@"(?<code>[a-z]{5}[0-9]{3}).*Cancel Action = (?<cancelled>(True|False))", AnyCase, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"(?<code>[a-z]{5}[0-9]{3}).*Cancel Action = (?<cancelled>(True|False))", AnyCase | RegexOptions.NonBacktracking)]
     private static partial Regex ActionStartExpression { get; }
 
-    [GeneratedRegex(@"^(?<code>[a-z]{5}[0-9]{3}R\d+):[^-]+\-\s*(?<started>Started:)", AnyCase, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"^(?<code>[a-z]{5}[0-9]{3}R\d+):[^-]+\-\s*(?<started>Started:)", AnyCase | RegexOptions.NonBacktracking)]
     private static partial Regex ResponseInitExpression { get; }
 
-    [GeneratedRegex(@"'?(?<code>[a-z]{5}[0-9]{3}R\d+)'?\s*(status\s*=\s*(?<status>\w+))?(:(?<started>(True|False)))?", AnyCase, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"'?(?<code>[a-z]{5}[0-9]{3}R\d+)'?\s*(status\s*=\s*(?<status>\w+))?(:(?<started>(True|False)))?", AnyCase | RegexOptions.NonBacktracking)]
     private static partial Regex ResponseStartExpression { get; }
 
-    [GeneratedRegex(@"Response complete(\s*-\s*(?<cancelled>response cancelled))?", AnyCase, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"Response complete(\s*-\s*(?<cancelled>response cancelled))?", AnyCase | RegexOptions.NonBacktracking)]
     private static partial Regex ResponseCompleteExpression { get; }
 
-    [GeneratedRegex(@"(Role)?:\s*(?<role>[a-z]+\d+)", AnyCase, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"(Role)?:\s*(?<role>[a-z]+\d+)", AnyCase | RegexOptions.NonBacktracking)]
     private static partial Regex RoleExpression { get; }
 
-    [GeneratedRegex(@"^(.*?(?<code>[A-Z]{5}\d{3}).*required:\s*(?<required>(True|False)))|((?<role>\w+\d+)\-\>(?<code>[A-Z]{5}\d{3}))$", ExactCase, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"^(.*?(?<code>[A-Z]{5}\d{3}).*required:\s*(?<required>(True|False)))|((?<role>\w+\d+)\-\>(?<code>[A-Z]{5}\d{3}))$", ExactCase | RegexOptions.NonBacktracking)]
     private static partial Regex ActionRequiredExpression { get; }
 
     // A quoted text broken over lines: the whole quoted run goes, so that the rest splits into log lines.
-    [GeneratedRegex("\"[^\"](?<inline>\r?\n)[^\"]*\"", ExactCase, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex("\"[^\"](?<inline>\r?\n)[^\"]*\"", ExactCase | RegexOptions.NonBacktracking)]
     private static partial Regex InlineExpression { get; }
 
-    [GeneratedRegex(@"(?<code>[A-Z]{3}[0-9]{3}[A-Z]+)", ExactCase, RegularExpression.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"(?<code>[A-Z]{3}[0-9]{3}[A-Z]+)", ExactCase | RegexOptions.NonBacktracking)]
     private static partial Regex LooseScenarioCodeExpression { get; }
 
     public static ScenarioSequence CreateScenarioSequenceFromLog(string filePath, out List<Exception> exceptions)

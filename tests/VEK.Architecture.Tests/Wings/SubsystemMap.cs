@@ -115,11 +115,16 @@ internal static class SubsystemMap
         // Multiplayer and voice.
         new("Core/Multiplayer", Multiplayer, "the multiplayer session, rooms and voice"),
         new("Networking", Multiplayer, "networked objects and the connection watchdog"),
+        new("Gameplay/NetworkVekEngine.cs", Multiplayer, "the networked form of the developer sandbox"),
+        new("Gameplay/NetworkPlayerController.cs", Multiplayer, "the networked form of the developer sandbox"),
+        new("Gameplay/NetworkPlayer.cs", Multiplayer, "the networked form of the developer sandbox"),
+        new("Gameplay/NetworkAvatarView.cs", Multiplayer, "the networked form of the developer sandbox"),
+        new("Gameplay/TargetModeSelection.cs", Multiplayer, "the networked form of the developer sandbox"),
 
         // Developer, debug and replay tools.
         new("DebugUI", DeveloperTools, "the debug panels"),
         new("Tools", DeveloperTools, "developer tools"),
-        new("Gameplay", DeveloperTools, "developer gameplay scripts"),
+        new("Gameplay", DeveloperTools, "the developer sandbox and the follower component"),
         new("Debugging", DeveloperTools, "the graphics switch and debug toggles"),
     ];
 

@@ -8,11 +8,6 @@ namespace VEK.Architecture.Tests.Wings;
 /// </summary>
 public class WingTests(ITestOutputHelper output)
 {
-    /// <summary>Uses of a later subsystem that the system's own behaviour asks for.</summary>
-    internal static readonly Allowance[] Allowances =
-    [
-    ];
-
     private const string BaselineFile = "backward-references.txt";
 
     private static string ClientAssembly() => Path.Combine(AppContext.BaseDirectory, "VEK.dll");
@@ -39,7 +34,7 @@ public class WingTests(ITestOutputHelper output)
     [Fact]
     public void NoSubsystemOfTheClientUsesOneItDoesNotNeedBeyondTheBaseline()
     {
-        var violations = Client.Value.Violations(Allowances);
+        var violations = Client.Value.Violations(Allowances.All);
         var baseline = ReadBaseline();
         var fresh = violations.Where(v => !baseline.Contains(v.Key)).ToList();
         var gone = baseline.Except(violations.Select(v => v.Key)).Order(StringComparer.Ordinal).ToList();
@@ -55,7 +50,8 @@ public class WingTests(ITestOutputHelper output)
     public void EveryAllowanceIsStillUsedAndSaysWhy()
     {
         var all = Client.Value.Violations([]);
-        Assert.Empty(Allowances.Where(a => string.IsNullOrWhiteSpace(a.Reason) || !all.Any(a.Covers)).Select(a => $"{a.From} -> {a.To}"));
+        var idle = Allowances.All.Where(a => string.IsNullOrWhiteSpace(a.Reason) || !all.Any(a.Covers)).Select(a => $"{a.From} -> {a.To}").ToList();
+        Assert.Empty(idle);
     }
 
     [Fact]

@@ -42,6 +42,18 @@ public sealed class PlaylistCommandGeneratedTests
     public void A_command_word_that_is_not_text_is_refused_as_invalid_json(string json) =>
         Assert.Contains("'cmd' is not a text", Assert.Throws<JsonSerializationException>(() => PlaylistCommandBase.Deserialize(json)).Message);
 
+    [Theory]
+    [InlineData("{\"cmd\":\"whiteboard\",\"DynamicValueParameters\":[{\"$ref\":\"\"}]}", "DynamicValueParameters")]
+    [InlineData("{\"cmd\":\"whiteboard\",\"Page\":99999999999999999999}", "Page")]
+    public void A_member_the_reader_cannot_convert_is_a_json_error_naming_it(string json, string member) =>
+        Assert.Contains("'" + member, Assert.Throws<JsonSerializationException>(() => PlaylistCommandBase.Deserialize(json)).Message);
+
+    [Theory]
+    [InlineData("b|d=-")]
+    [InlineData("base|d=-")]
+    public void A_word_that_finds_only_an_abstract_command_class_is_an_unsupported_command(string text) =>
+        Assert.Contains("is not implemented", Assert.Throws<NotImplementedException>(() => PlaylistCommandBase.Parse(text)).Message);
+
     [Fact]
     public void Generated_command_texts_are_read_or_refused_with_the_documented_errors()
     {

@@ -5,7 +5,7 @@ using VEK.Testing.Generated;
 
 namespace VEK.Engine.Foundation.Tests.Patterns;
 
-/// <summary>Every pattern kept by the engine layer gives up in time, and those made linear find what they found before.</summary>
+/// <summary>Every pattern kept by the engine layer runs in linear time or gives up in time, and those made linear find what they found before.</summary>
 public class EnginePatternTests
 {
     private static readonly string[] AssemblyNames =
@@ -24,10 +24,11 @@ public class EnginePatternTests
     }
 
     [Fact]
-    public void EveryPatternHasTheMatchTimeOut()
+    public void OnlyABacktrackingPatternHasTheMatchTimeOut()
     {
         var patterns = Patterns().ToList();
-        var without = patterns.Where(p => p.Pattern.MatchTimeout != RegularExpression.MatchTimeout).Select(p => p.Name).ToList();
+        var without = patterns.Where(p => p.Pattern.MatchTimeout != (p.Pattern.Options.HasFlag(RegexOptions.NonBacktracking) ? Regex.InfiniteMatchTimeout : RegularExpression.MatchTimeout))
+            .Select(p => p.Name).ToList();
 
         Assert.True(patterns.Count > 50, "The patterns were not found.");
         Assert.Empty(without);

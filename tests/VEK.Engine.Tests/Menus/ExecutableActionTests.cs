@@ -109,6 +109,23 @@ public class ExecutableActionTests
     }
 
     [Fact]
+    public void Forty_thousand_codes_joined_by_OR_or_by_commas_make_one_node_of_them_all()
+    {
+        var codes = Enumerable.Range(1, 40_000).Select(i => "A" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        var scenarioAction = MenuFixture.ScenarioAction(visibility: string.Join(" OR ", codes));
+        scenarioAction.DependencyActions = string.Join(", ", codes);
+        scenarioAction.BlockingActions = string.Join(",", codes);
+
+        var action = MenuFixture.Action(scenarioAction);
+
+        Assert.Equal(codes, action.DependencyActions!.GetNodeNames());
+        Assert.Equal(codes, action.BlockingActions!.GetNodeNames());
+        Assert.Equal(codes, action.VisibilityTriggers!.GetNodeNames());
+        action.SetDependencyAction("A40000", 1);
+        Assert.True(action.DependencyActions.NodeState);
+    }
+
+    [Fact]
     public void A_group_matches_anywhere_in_a_code_and_its_other_characters_stand_for_themselves()
     {
         string[] codes = ["ACAAA001", "XACAB002", "ACA.B003", "AXB001", "AC001"];

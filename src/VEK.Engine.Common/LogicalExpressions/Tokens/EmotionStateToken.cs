@@ -22,7 +22,7 @@ public sealed partial class EmotionStateToken : StateToken
 
     public string EmotionName { get; }
 
-    [GeneratedRegex(@"^(?<actor>[^.]+)\.(?<group>[^.]+)\.(?<name>[^$]+)$", RegexOptions.CultureInvariant, KeywordPattern.MatchTimeoutMilliseconds)]
+    [GeneratedRegex(@"^(?<actor>[^.]+)\.(?<group>[^.]+)\.(?<name>[^$]+)$", RegexOptions.CultureInvariant | RegexOptions.NonBacktracking)]
     private static partial Regex Pattern { get; }
 
     public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(Pattern, keyWord);

@@ -21,7 +21,7 @@ public sealed partial class PlaylistToken : Token
     // The start anchor binds only the first alternative and the end anchor only the last, so the test is loose on purpose.
     // Without backtracking: the unanchored last alternative took time quadratic in a long word that fails it.
     [GeneratedRegex(@"^(?<command>\w+)\|(?<actor>\w+)\|(?<item>[\w \-.]+)|(?<command>[\w ]+)\|(?<item>[\w \-.]+)|(?<item>[\w \-.]+)$",
-        KeywordPattern.Options | RegexOptions.NonBacktracking, KeywordPattern.MatchTimeoutMilliseconds)]
+        KeywordPattern.Options | RegexOptions.NonBacktracking)]
     private static partial Regex Pattern { get; }
 
     public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(Pattern, keyWord);

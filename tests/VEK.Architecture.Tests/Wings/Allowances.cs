@@ -1,0 +1,101 @@
+namespace VEK.Architecture.Tests.Wings;
+
+/// <summary>
+/// Uses of a subsystem that the using one does not need, which the system's own behaviour asks for. Each line says
+/// what the system does that needs it; anything else that reaches up goes through an interface or event declared
+/// low, or a reference handed in.
+/// </summary>
+internal static class Allowances
+{
+    public static readonly Allowance[] All =
+    [
+        // Services and helpers the whole client shares, wherever they are built.
+        new("*", "VEK.Core.AssetManagement.AssetManager", "the whole client loads its assets and scenes by catalog key through the asset manager"),
+        new("*", "VEK.Core.AssetManagement.ContentAddress", "names from scenario files become asset and file addresses inside one folder, the same way wherever assets load"),
+        new("*", "VEK.Core.Services.Haptics.*", "the hands, pointers, grabbables, mini-games and the haptic listener pulse the per-platform haptics service"),
+        new("*", "VEK.Core.Services.Device.IDeviceService", "the rig, the controllers and the quality settings adapt to the device the device service describes"),
+        new("*", "VEK.CloudDelivery.DownloadedContent.DownloadedContentManager", "screens, documents and actors read downloaded images, pages and voices from the on-disk content tree"),
+        new("*", "VEK.Core.WebApp.WebAppController", "whether the web application launched the session decides what the screens and tools offer"),
+        new("*", "VEK.Common.Api.Speech.DialogueModel", "the actors record each line they speak as a conversation record, and the playlist intake hands those records on"),
+        new("*", "VEK.Gameplay.Follower", "the fade overlay, the avatars and the sandbox views follow their target with the follower component"),
+
+        // Start-up assembles the client.
+        new("VEK.Core.FlowManagement.GlobalServiceBootstrapper", "ContentDelivery", "start-up fills the global container with the client services"),
+        new("VEK.Core.FlowManagement.GlobalServiceBootstrapper", "WebClients", "start-up fills the global container with the device-usage, authoring-service and token clients"),
+        new("VEK.Core.FlowManagement.VrEngineClient", "WebClients", "the engine client registers the engine's HTTP-client factory and web API"),
+        new("VEK.Core.FlowManagement.VrEngineClient", "VEK.Core.Services.FileService.ClientFileService", "the engine client registers the platform's file service for the engine"),
+
+        // Debug panels are panels of the debug menu, wherever their subject lives.
+        new("VEK.Core.TaskSystem.TaskUI.*", "VEK.DebugUI.DebugPanelBase", "the task engine's debug panels are panels of the debug menu"),
+        new("VEK.DebugUI.MinigamesDebugger.MinigamesDebugger", "VEK.DebugUI.*", "the mini-game debugger is a panel of the debug menu"),
+
+        // Developer tools reach what they test.
+        new("DeveloperTools", "Characters", "the character, locomotion and lip-sync test tools drive characters, and the debug panels show the actors and their materials"),
+        new("DeveloperTools", "PlayerRig", "the debug menu follows the player rig, its panels switch the rig's movement and the test rigs are avatar rigs"),
+        new("DeveloperTools", "MenusAndDisplays", "the locks panel shows the menus' locks"),
+        new("DeveloperTools", "HandsAndProps", "the character test initialiser puts the patient in the bed's socket"),
+        new("DeveloperTools", "MiniGames", "the animation test panel takes the island's reference storage"),
+
+        // The lobby's rooms, players and roles come alive with multiplayer.
+        new("LoginAndLobby", "Multiplayer", "the lobby lists the network lobby's rooms, players, roles, avatars and voice, and the login screens watch the connection"),
+
+        // The prototype networked sandbox is the developer sandbox over the room service.
+        new("Multiplayer", "VEK.Gameplay.*", "the networked sandbox engine and its views build on the developer sandbox"),
+
+        // The networked player rig is the player rig seen over the room service.
+        new("VEK.Core.Player.MultiplayerPlayerRig", "Multiplayer", "the networked player rig streams the local rig, its avatar and voice to the room"),
+        new("VEK.Core.Player.NetworkHandRig", "Multiplayer", "the networked hands follow the room's players"),
+
+        // The characters ease and hold props with the tracks' easing curves and the prop controllers.
+        new("Characters", "VEK.Timeline.EasingCurves", "the character animator and its IK ease with the named easing curves of the tweens"),
+        new("Characters", "VEK.Timeline.EaseCurve", "the character animator and its IK ease with the named easing curves of the tweens"),
+
+        // Client services of the global container that the displays, speech and rig use by their interfaces.
+        new("*", "VEK.Core.Services.Audio.*", "the monitors' alarms and sounds play through the audio service"),
+        new("*", "VEK.Core.Services.Calculator.ICalculatorService", "the calculator displays keep their result in the calculator service"),
+        new("Speech", "VEK.Core.Services.Device.IMicrophonePermissionService", "speech capture asks for the microphone permission first"),
+        new("Speech", "VEK.Core.ClientSessionManagement.IClientSession", "the speech clients take their service addresses from the client session's configuration"),
+
+        // The player rig carries the player's avatar, island, menus and held items.
+        new("VEK.Core.Player.PlayerRig", "VEK.Core.Actors.Actor", "the player's hands are an actor of the island the rig stands in"),
+        new("VEK.Core.Player.PlayerRig", "MenusAndDisplays", "the rig places the simulation menus in front of the player"),
+        new("VEK.Core.Player.PlayerRig", "Multiplayer", "the rig wears the player's avatar and icon and reports its global location and role in a shared room"),
+        new("PlayerRig", "VEK.HandInteraction.Grabbables.GrabbableItem", "the hands grab, hold and force-grab grabbable items"),
+        new("VEK.Core.Player.VekLaserPointer", "VEK.UI.LocationButtons.LocationButtonMgr", "the laser pointer reports what it points at to the location buttons"),
+        new("PlayerRig", "VEK.Common.Products.SupportedDevice", "the controllers and pointers follow the headset the device record names"),
+
+        // Characters lie in beds, sit in chairs, hold items and breathe onto the monitor.
+        new("Characters", "VEK.SystemControl.*", "characters lie in beds, sit in chairs and take the patient sockets found in the island's prop registry"),
+        new("VEK.Core.Characters.Constraints.GrabbableParentConstraint", "VEK.HandInteraction.Grabbables.GrabbableItem", "a character holds a grabbable item by a parent constraint"),
+        new("VEK.Core.Characters.AnimationEventController", "VEK.Core.CardiacMonitor.CapnographyRenderer", "the breathing animation drives the capnography trace"),
+        new("VEK.Core.Actors.ActorPassiveConversation", "VEK.UI.OtherDisplays.Conversation.*", "a passive conversation shows its lines and choices in the conversation display"),
+        new("VEK.Core.Characters.VekCharacterController", "VEK.General.MiniGame.IslandReferenceStorage", "a character controller finds its island's objects in the reference storage"),
+        new("VEK.Core.Actors.Actor", "VEK.Core.Multiplayer.AvatarGender", "an actor voices a player's avatar by its gender"),
+        new("Characters", "VEK.Core.Multiplayer.MultiplayerController", "in a shared room an actor speaks with the role's avatar and only the master runs the characters' AI"),
+        new("VEK.Core.Actors.Actor", "VEK.Core.SpeechRecognition.AudioClipCacheManager", "an actor waits for the generated reply clip of its action"),
+        new("VEK.Core.Actors.Actor", "VEK.Core.SpeechRecognition.WaitForClipResponse", "an actor waits for the generated reply clip of its action"),
+        new("VEK.Core.Actors.Actor", "VEK.Tools.MaterialSwapper", "an actor swaps its materials with the material swapper"),
+
+        // Menus and displays.
+        new("VEK.UI.LocationButtons.LocationButton", "VEK.HandInteraction.Grabbables.*", "a location button switches its objects' grabbing on and off"),
+        new("MenusAndDisplays", "VEK.Core.UI.WebViews.*", "documents and forms show their pages in web views"),
+        new("VEK.UI.NodeMenus.DefaultLogic.DefaultDocumentDisplay", "PatientCharts", "a document's form posts the form's result and actions back to the chart"),
+        new("MenusAndDisplays", "VEK.Core.Multiplayer.MultiplayerController", "in a shared room the menu locks, the NEWS card and the debrief go through the master client and the room's calls"),
+        new("MenusAndDisplays", "VEK.Core.Multiplayer.MasterClientCheck", "in a shared room only the master's monitors follow the engine, the others show the streamed values"),
+
+        // Props and mini-games.
+        new("HandsAndProps", "VEK.UI.LocationButtons.LocationButton", "a grabbable item hides and shows its location button while it is held"),
+        new("HandsAndProps", "VEK.General.MiniGame.IslandReferenceStorage", "the trolley and the prop registry keep their island's objects in the reference storage"),
+        new("VEK.HandInteraction.MiniGames.MiniGameControllers.MiniGameRoot", "VEK.UI.LocationButtons.LocationButton", "a mini-game locks and frees its location button"),
+        new("VEK.HandInteraction.MiniGames.MiniGameCommands.PopupMiniGameCommand", "VEK.UI.NodeMenus.*", "the pop-up mini-game asks its question in a simple menu display"),
+
+        // Content delivery, lobby and speech.
+        new("VEK.Core.WebApp.WebAppController", "VEK.Core.UI.ScenarioIcons.*", "the web-app launch checks the launched version with the scenario-icon records"),
+        new("ContentDelivery", "VEK.Core.SpeechRecognition.VoicePlaceholder.VoiceManager", "the spoken-text components speak through the desktop voice"),
+        new("VEK.Core.UI.WebViews.WebViewController", "VEK.UI.NodeMenus.Documents.WebViewDocument", "a web view is registered with the document that shows it"),
+        new("VEK.Core.UI.WebViews.WebViewController", "VEK.Core.Player.ELaserPointer", "web views are clicked by the pointer of either hand"),
+        new("VEK.Core.UI.General.PreBriefScreen", "VEK.UI.OtherDisplays.Debrief.*", "the pre-brief shows its pages with the debrief's page display"),
+        new("Speech", "VEK.Core.Multiplayer.MicInputVolumeChecker", "speech capture reads the microphone's input volume from the voice meter"),
+        new("VEK.Core.SpeechRecognition.SpeechRecognitionUISettings", "VEK.Core.UI.Multiuser.MicrophoneToggleItem", "the speech settings drive the microphone toggle of the player list"),
+    ];
+}
