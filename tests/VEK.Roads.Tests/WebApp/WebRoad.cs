@@ -1,7 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
 using Microsoft.Extensions.Configuration;
-using Platform.Game.Assets;
 using Platform.Game.Devices;
 using Platform.Game.Hosting;
 using VEK.CloudDelivery.DownloadedContent;
@@ -75,6 +74,12 @@ internal sealed class WebRoad : IDisposable
         // Off the frame loop's context, which only the test's frames would run.
         Services = Task.Run(() => LocalServicesHost.StartAsync(options)).GetAwaiter().GetResult();
         User = Services.DemoUsers[0].User;
+        // The client configuration naming the services, enciphered with the key their login hands out, in a file the
+        // deployment names, as "scripts/run.sh --local-services" writes it.
+        Configuration = Newtonsoft.Json.JsonConvert.DeserializeObject<VEKConfiguration>(
+            System.Text.Json.JsonSerializer.Serialize(DeploymentWriter.ClientConfiguration(Services, withFlagService: false)))!;
+        var configurationFile = Path.Combine(Data, "VekConfigProduction.txt");
+        File.WriteAllText(configurationFile, StringEncryptor.EncryptString(Newtonsoft.Json.JsonConvert.SerializeObject(Configuration), Services.ConfigKey));
         DeploymentSettings.Configuration = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
         {
             [ClientSession.WebAppHostUkEuSetting] = WebAppHost,
@@ -82,6 +87,7 @@ internal sealed class WebRoad : IDisposable
             [DeploymentSettings.TesseryApiUrl] = Services.Url("graphql"),
             // The login checks the connection first; a launch is checked by nothing it sends, so it probes nothing here.
             [VEK.Networking.NetworkConnectionHandler.ProbeAddressSetting] = login ? Services.Url("generate_204") : null,
+            [DeploymentSettings.ClientConfigurationFile] = configurationFile,
         }.Concat(settings ?? new Dictionary<string, string?>())).Build();
         ClientSession.ReloadEnvironments();
         WebAppController.ResetInstance();
@@ -187,19 +193,14 @@ internal sealed class WebRoad : IDisposable
         ClientSession.ReloadEnvironments();
     }
 
-    // The scene has woken and registered its services; before its first frame the client configuration the services
-    // name is put in the catalog, enciphered with the key their login hands out, and the identity provider's sign-in
-    // goes to them too.
+    /// <summary>The client configuration the services name.</summary>
+    public VEKConfiguration Configuration { get; }
+
+    // The scene has woken and registered its services; before its first frame the identity provider's sign-in is
+    // pointed at the services, and the web-app client reaches their port whatever host it names.
     private void Loaded()
     {
-        var configuration = Newtonsoft.Json.JsonConvert.DeserializeObject<VEKConfiguration>(
-            System.Text.Json.JsonSerializer.Serialize(DeploymentWriter.ClientConfiguration(Services, withFlagService: false)))!;
-        var folder = Path.Combine(Data, "delivered");
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "production.txt"), StringEncryptor.EncryptString(Newtonsoft.Json.JsonConvert.SerializeObject(configuration), Services.ConfigKey));
-        File.WriteAllText(Path.Combine(folder, "catalog.json"), """{ "assets": [ { "key": "vekconfigproduction.txt", "type": "Text", "file": "production.txt" } ] }""");
-        AssetCatalog.Current.AddCatalog(ContentCatalog.Read(Path.Combine(folder, "catalog.json")));
-        VEKContainer.Global.Register<ITokenManager>(new TokenManager(configuration));
+        VEKContainer.Global.Register<ITokenManager>(new TokenManager(Configuration));
         DependencyContainer.SetInstance<IWebApi>(new WebApiV7(WebAppServer.FactoryFor(Services.Port), null), LifeCycle.Singleton);
     }
 }
