@@ -50,14 +50,14 @@ public class AdaptiveUI : SceneSingleton<AdaptiveUI>
     private float Distance => IsPokeScenario() ? PokeDistanceToPlayer : OriginalDistanceToPlayer;
 
     /// <summary>Whether the running scenario is a touch-control one (false without a flow controller).</summary>
-    public bool IsPokeScenario() => WidgetHost.Current is { IsPokeControlScenario: true };
+    public bool IsPokeScenario() => ProgramFlow.Current is { IsPokeControlScenario: true };
 
     /// <summary>Makes <paramref name="template"/> under the placer, prepares its canvases for the rig, places it and shows it.</summary>
     public GameObject Instantiate(Template template, bool rotate)
     {
         ArgumentNullException.ThrowIfNull(template);
         var made = template.Instantiate(Transform);
-        WidgetHost.Current?.SetupChildCanvasesForRig(made);
+        ProgramFlow.Current?.SetupChildCanvasesForRig(made);
         UpdateTransformRelativeToTheCamera(rotate);
         made.SetActive(true);
         return made;
@@ -130,7 +130,7 @@ public class AdaptiveUI : SceneSingleton<AdaptiveUI>
     protected override void LateUpdate()
     {
         // A headset user's eyes move up and down; the panels keep to them. In multiplayer the panels stay put.
-        if (!_isVr || WidgetHost.Current is { IsMultiplayer: true } || Camera is not { } camera)
+        if (!_isVr || ProgramFlow.Current is { IsMultiplayer: true } || Camera is not { } camera)
             return;
         FollowCameraHeight(camera);
     }

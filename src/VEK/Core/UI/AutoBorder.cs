@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.UI;
 using VEK.UI.LocationButtons;
+using VEK.General;
 
 namespace VEK.Core.UI;
 
@@ -63,7 +64,7 @@ public class AutoBorder : Behaviour
                 closeButton.OnClick.AddListener(closeCallback);
         }
         if (IsAlive(canvas))
-            WidgetHost.Current?.SetupCanvasForRig(canvas);
+            ProgramFlow.Current?.SetupCanvasForRig(canvas);
         if (IsAlive(subLocationButton))
             subLocationButton.UpdateBlockCollider();
     }

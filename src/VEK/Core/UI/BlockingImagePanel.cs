@@ -5,6 +5,7 @@ using VEK.CloudDelivery.DownloadedContent;
 using VEK.Container;
 using VEK.Core.Input;
 using VEK.Core.Logger;
+using VEK.General;
 
 namespace VEK.Core.UI;
 
@@ -93,6 +94,6 @@ public class BlockingImagePanel : Behaviour
     protected override void Start()
     {
         if (IsAlive(_canvas))
-            WidgetHost.Current?.SetupCanvasForRig(_canvas);
+            ProgramFlow.Current?.SetupCanvasForRig(_canvas);
     }
 }

@@ -5,6 +5,7 @@ using Platform.Game.UI;
 using VEK.Container;
 using VEK.Core.Input;
 using VEK.Core.Logger;
+using VEK.General;
 
 namespace VEK.Core.UI;
 
@@ -94,7 +95,7 @@ public class NotificationPanel : Behaviour
         if (notification.CloseCallback is { } onClose)
             _closeCallbacks.Add(onClose);
         if (IsAlive(pointer))
-            pointer.SetActive(!(WidgetHost.Current is { InScenario: true }) && notification.Interactive);
+            pointer.SetActive(!(ProgramFlow.Current is { InScenario: true }) && notification.Interactive);
         if (IsAlive(animator))
             animator.Enabled = notification.Animated;
         if (IsAlive(buttonLayout))

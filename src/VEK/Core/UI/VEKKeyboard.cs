@@ -1,6 +1,7 @@
 using Platform.Game;
 using Platform.Game.UI;
 using VEK.Core.Logger;
+using VEK.General;
 
 namespace VEK.Core.UI;
 
@@ -51,7 +52,7 @@ public class VEKKeyboard : Behaviour
     {
         ArgumentNullException.ThrowIfNull(field);
         if (canvas is not null)
-            WidgetHost.Current?.SetupCanvasForRig(canvas);
+            ProgramFlow.Current?.SetupCanvasForRig(canvas);
         _target = field;
         _settings = settings;
         field.OnFocusSelectAll = false;

@@ -1,22 +1,22 @@
 using Platform.Game;
-using VEK.Core.UI;
+using VEK.General;
 
 namespace VEK.Tests.UI;
 
-public class WidgetHostTests
+public class WidgetFlowTests
 {
     [Fact]
-    public void TheFlowControllerHostsTheWidgetsUntilItIsDestroyed()
+    public void TheWidgetsReadTheFlowUntilItIsDestroyed()
     {
         using var world = new UiWorld(poke: true);
-        Assert.Same(world.Flow, WidgetHost.Current);
+        Assert.Same(world.Flow, ProgramFlow.Current);
         Assert.True(world.Placer.IsPokeScenario());
 
         EngineObject.Destroy(world.Flow.GameObject);
         world.Host.RunFrame();
 
         // A destroyed controller answers nothing: the widgets fall back as without a flow.
-        Assert.Null(WidgetHost.Current);
+        Assert.Null(ProgramFlow.Current);
         Assert.False(world.Placer.IsPokeScenario());
     }
 }
