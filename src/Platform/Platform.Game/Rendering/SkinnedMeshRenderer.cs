@@ -57,12 +57,20 @@ public sealed class SkinnedMeshRenderer : RenderComponent, IRenderContributor, I
 
     /// <summary>
     /// The material slots, one per sub-mesh of the mesh (slot 0 being <see cref="Material"/>); a sub-mesh past the last
-    /// slot takes the last. Setting copies the array; getting gives a new one.
+    /// slot takes the last. Setting copies the array, an empty entry keeping what its slot held; getting gives a new one.
     /// </summary>
     public Material?[] SharedMaterials
     {
         get => (Material?[])_materials.Clone();
-        set => _materials = value is { Length: > 0 } ? (Material?[])value.Clone() : [null];
+        set
+        {
+            if (value is not { Length: > 0 })
+                return;
+            var slots = new Material?[value.Length];
+            for (var i = 0; i < slots.Length; i++)
+                slots[i] = value[i] ?? (i < _materials.Length ? _materials[i] : null);
+            _materials = slots;
+        }
     }
 
     /// <inheritdoc />
