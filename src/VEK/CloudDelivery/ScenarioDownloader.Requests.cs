@@ -1,3 +1,4 @@
+using VEK.Engine.Helpers;
 using System.Collections;
 using System.Runtime.CompilerServices;
 using VEK.CloudDelivery.DownloadedContent;
@@ -160,7 +161,7 @@ public partial class ScenarioDownloader
     {
         try
         {
-            var folder = ContentPath.CombineRelative(DownloadedContentManager.VersionCacheLocation, catalog.FolderName.SanitizePath());
+            var folder = ContainedPath.CombineRelative(DownloadedContentManager.VersionCacheLocation, catalog.FolderName.SanitizePath());
             // Archives may keep the catalog in platform sub-folders; it is found at any depth.
             return Files.DirectoryExists(folder) ? Files.GetFiles(folder, ContentUpdateCatalog.CatalogSearchPattern, SearchOption.AllDirectories) : [];
         }
@@ -215,8 +216,8 @@ public partial class ScenarioDownloader
         string destination;
         try
         {
-            downloaded = ContentPath.CombineRelative(scenarios, relative);
-            destination = ContentPath.CombineRelative(scenarios, clean);
+            downloaded = ContainedPath.CombineRelative(scenarios, relative);
+            destination = ContainedPath.CombineRelative(scenarios, clean);
         }
         catch (ArgumentException e)
         {

@@ -1,3 +1,4 @@
+using VEK.Engine.Helpers;
 using System.IO.Compression;
 using VEK.CloudDelivery.DownloadedContent;
 using VEK.CloudDelivery.Scenario;
@@ -296,7 +297,7 @@ public partial class ScenarioDownloader : IScenarioDownloader, IArchiveDownloads
                 Files.CreateDirectory(updateFolder);
             if (_remainingContentUpdatesToDownload.ContainsKey(remoteContentUpdate))
                 return;
-            var zipPath = ContentPath.Combine(updateFolder, LastPathElement(downloadLocation) + ContentUpdateCatalog.ZipExtension);
+            var zipPath = ContainedPath.CombineNames(updateFolder, LastPathElement(downloadLocation) + ContentUpdateCatalog.ZipExtension);
             _remainingContentUpdatesToDownload.Add(remoteContentUpdate, zipPath);
             added = true;
             var request = new DownloadRequest(remoteContentUpdate.SignedUrl ?? string.Empty, zipPath,
@@ -451,7 +452,7 @@ public partial class ScenarioDownloader : IScenarioDownloader, IArchiveDownloads
 
     /// <summary>The version's archive: code and version with nothing between, ".rar", in the content root.</summary>
     private static string ArchivePath(ScenarioVersionEntry scenario) =>
-        RequireUnderContentRoot(ContentPath.Combine(ContentRoot, scenario.m_Code + scenario.m_Version + ArchiveExtension));
+        RequireUnderContentRoot(ContainedPath.CombineNames(ContentRoot, scenario.m_Code + scenario.m_Version + ArchiveExtension));
 
     private static (string Code, string Version) AssetsKey(ScenarioVersionEntry scenario) => (scenario.m_Code, scenario.m_Version);
 
@@ -471,7 +472,7 @@ public partial class ScenarioDownloader : IScenarioDownloader, IArchiveDownloads
     private static string RequireUnderContentRoot(string path)
     {
         var full = Path.GetFullPath(path);
-        if (!ContentPath.IsUnder(ContentRoot, full))
+        if (!ContainedPath.IsInside(ContentRoot, full) && ContainedPath.LinksStayInside(ContentRoot, full))
             throw new ArgumentException("The path '" + path + "' lies outside the content folder.");
         return full;
     }

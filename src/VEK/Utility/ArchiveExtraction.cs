@@ -1,9 +1,10 @@
+using VEK.Engine.Helpers;
 using System.Buffers;
 using System.IO.Compression;
 
 namespace VEK.Utility;
 
-/// <summary>Unpacks entries of a downloaded archive within <see cref="ArchiveLimits"/>, each to a path checked by <see cref="ContentPath"/>.</summary>
+/// <summary>Unpacks entries of a downloaded archive within <see cref="ArchiveLimits"/>, each to a path checked by <see cref="VEK.Engine.Helpers.ContainedPath"/>.</summary>
 public sealed class ArchiveExtraction
 {
     private readonly ArchiveLimits _limits;
@@ -72,7 +73,7 @@ public sealed class ArchiveExtraction
         {
             if (string.IsNullOrEmpty(entry.Name))
                 continue;
-            Extract(entry, ContentPath.CombineRelative(parentFolder, entry.FullName));
+            Extract(entry, ContainedPath.CombineRelative(parentFolder, entry.FullName));
         }
     }
 }

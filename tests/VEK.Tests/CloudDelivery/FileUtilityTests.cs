@@ -1,3 +1,4 @@
+using VEK.Engine.Helpers;
 using Platform.Game;
 using VEK.Tests.Fixtures;
 using VEK.Utility;
@@ -19,7 +20,7 @@ public sealed class FileUtilityTests : IDisposable
     [InlineData("/etc")]
     public void ANameThatIsNotPlainIsRefusedBeforeAnythingIsTouched(string name)
     {
-        Assert.Throws<ArgumentException>(() => ContentPath.Combine(_store.Root, "ok", name));
+        Assert.Throws<ArgumentException>(() => ContainedPath.CombineNames(_store.Root, "ok", name));
     }
 
     [Theory]
@@ -29,23 +30,23 @@ public sealed class FileUtilityTests : IDisposable
     [InlineData("a\\..\\..\\x")]
     public void ARelativePathThatClimbsOrIsRootedIsRefused(string relative)
     {
-        Assert.Throws<ArgumentException>(() => ContentPath.CombineRelative(_store.Root, relative));
+        Assert.Throws<ArgumentException>(() => ContainedPath.CombineRelative(_store.Root, relative));
     }
 
     [Fact]
     public void PlainPartsJoinUnderTheFolderAndEmptyPartsAreSkipped()
     {
-        Assert.Equal(Path.Combine(_store.Root, "ABC", "audio", "greet.ogg"), ContentPath.CombineRelative(_store.Root, "ABC//audio/greet.ogg"));
-        Assert.Equal(Path.Combine(_store.Root, "UK & EU"), ContentPath.Combine(_store.Root, "UK & EU"));
+        Assert.Equal(Path.Combine(_store.Root, "ABC", "audio", "greet.ogg"), ContainedPath.CombineRelative(_store.Root, "ABC//audio/greet.ogg"));
+        Assert.Equal(Path.Combine(_store.Root, "UK & EU"), ContainedPath.CombineNames(_store.Root, "UK & EU"));
     }
 
     [Fact]
     public void AnAbsoluteFileNameIsTakenOnlyUnderItsRoot()
     {
         var inside = Path.Combine(_store.Scenarios, "ABC", "1.0", "lobby.png");
-        Assert.Equal(inside, ContentPath.CombineFileName(_store.Root, inside, _store.Scenarios));
-        Assert.Throws<ArgumentException>(() => ContentPath.CombineFileName(_store.Root, "/etc/passwd", _store.Scenarios));
-        Assert.Throws<ArgumentException>(() => ContentPath.CombineFileName(_store.Root, Path.Combine(_store.Scenarios, "..", "x"), _store.Scenarios));
+        Assert.Equal(inside, ContainedPath.CombineFileName(_store.Root, inside, _store.Scenarios));
+        Assert.Throws<ArgumentException>(() => ContainedPath.CombineFileName(_store.Root, "/etc/passwd", _store.Scenarios));
+        Assert.Throws<ArgumentException>(() => ContainedPath.CombineFileName(_store.Root, Path.Combine(_store.Scenarios, "..", "x"), _store.Scenarios));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using VEK.Engine.Helpers;
 using System.Globalization;
 using Platform.Game;
 using Platform.Game.Assets;
@@ -128,7 +129,7 @@ public partial class IslandManager
     {
         try
         {
-            ContentPath.CombineRelative(DownloadedContentManager.AudioFilesLocation ?? "content", relativePath);
+            ContainedPath.CombineRelative(DownloadedContentManager.AudioFilesLocation ?? "content", relativePath);
             return true;
         }
         catch (ArgumentException)
