@@ -133,8 +133,10 @@ public class RefusalTests
         // A refused claim changes nothing and is no offence: it is not logged as a refusal.
         Assert.Empty(server.Refusals.Recent);
 
-        // Freeing a seat and the room's move to the debrief are open to every member.
-        await ben.SetRoomPropertiesAsync(Seat(""));
+        // Only the holder frees its seat; the room's move to the debrief is open to every member.
+        var (seated, other) = claims[0] ? (ann, ben) : (ben, ann);
+        await Assert.ThrowsAsync<HubException>(() => other.SetRoomPropertiesAsync(Seat("")));
+        await seated.SetRoomPropertiesAsync(Seat(""));
         await ben.SetRoomPropertiesAsync(new Dictionary<string, object?> { ["ScenarioState"] = 2 });
         Assert.True(await ann.CompareAndSetRoomPropertiesAsync(Seat("Ann"), Seat("")));
         await Expect.Until(() => ben.CurrentRoom!.CustomProperties.GetValueOrDefault("ScenarioState") is 2

@@ -24,10 +24,10 @@ public sealed class RoomServer : IAsyncDisposable
 
     public static Task<RoomServer> StartAsync(string? redis = null) => StartAsync(new RoomServerSettings { Redis = redis });
 
-    public static async Task<RoomServer> StartAsync(RoomServerSettings settings)
+    public static async Task<RoomServer> StartAsync(RoomServerSettings settings, Action<WebApplicationBuilder>? configure = null)
     {
         settings.Url = "http://127.0.0.1:0";
-        var (app, address) = await RoomServerHost.StartAsync(settings);
+        var (app, address) = await RoomServerHost.StartAsync(settings, configure: configure);
         return new RoomServer(app, address);
     }
 
@@ -40,9 +40,9 @@ public sealed class RoomServer : IAsyncDisposable
     }
 
     /// <summary>A bare connection that says hello, for sending what a well-behaved client never would.</summary>
-    public async Task<HubConnection> RawAsync(string name, bool hello = true)
+    public async Task<HubConnection> RawAsync(string name, bool hello = true, string? token = null)
     {
-        var connection = new HubConnectionBuilder().WithUrl(Hub).Build();
+        var connection = new HubConnectionBuilder().WithUrl(Hub, o => o.AccessTokenProvider = token is null ? null : () => Task.FromResult<string?>(token)).Build();
         _owned.Add(connection);
         await connection.StartAsync().WaitAsync(Patience);
         if (hello)

@@ -4,7 +4,8 @@ namespace VEK.Architecture.Tests;
 
 /// <summary>
 /// Every project of src/ sits in exactly one layer. The engine runs without any client, so it never reaches the
-/// client or platform layers; the platform stand-ins are generic, so they never reach the engine or the client.
+/// client or platform layers; the platform stand-ins are generic, so they never reach the engine or the client. The
+/// tools (src/Tools) may use every layer, and no layer uses them.
 /// </summary>
 public class LayeringTests
 {
@@ -13,6 +14,7 @@ public class LayeringTests
         Engine,
         Client,
         Platform,
+        Tools,
     }
 
     private static readonly string[] EngineLayer =
@@ -59,6 +61,7 @@ public class LayeringTests
         if (EngineLayer.Contains(project.Name, StringComparer.Ordinal)) layers.Add(Layer.Engine);
         if (ClientLayer.Contains(project.Name, StringComparer.Ordinal)) layers.Add(Layer.Client);
         if (project.Folder.StartsWith("src/Platform/", StringComparison.Ordinal)) layers.Add(Layer.Platform);
+        if (project.Folder.StartsWith("src/Tools/", StringComparison.Ordinal)) layers.Add(Layer.Tools);
         return layers;
     }
 
@@ -104,7 +107,8 @@ public class LayeringTests
             foreach (var dep in Reach(all, name))
             {
                 var depLayer = layerOf.TryGetValue(dep, out var l) ? l : (Layer?)null;
-                var allowed = layer switch
+                var allowed = depLayer != Layer.Tools || layer == Layer.Tools;
+                allowed &= layer switch
                 {
                     Layer.Engine => depLayer is null or Layer.Engine && !PlatformOnlyPackages.Contains(dep, StringComparer.OrdinalIgnoreCase),
                     Layer.Platform => depLayer is null or Layer.Platform,

@@ -9,9 +9,9 @@ namespace Platform.Rooms.Server;
 /// <summary>
 /// The rooms' records in Redis, shared by every instance behind it. A record is a hash of its JSON and a stamp; an
 /// update writes only if the stamp is still the one it read (optimistic, retried), so actor numbers, the master
-/// client and the buffered calls stay one truth across instances. An empty room expires after its time to live.
+/// client and the buffered calls stay one truth across instances. An empty room expires after its time to live, one whose players' instances all stopped after three leases.
 /// </summary>
-public sealed class RedisRoomStore(IConnectionMultiplexer redis, ILogger<RedisRoomStore> logger) : IRoomStore
+public sealed class RedisRoomStore(IConnectionMultiplexer redis, ILogger<RedisRoomStore> logger, Microsoft.Extensions.Options.IOptions<RoomServerSettings> options) : IRoomStore
 {
     private const string Prefix = "vek-rooms:";
     private const int Attempts = 64;
@@ -60,7 +60,8 @@ public sealed class RedisRoomStore(IConnectionMultiplexer redis, ILogger<RedisRo
                 // A fresh stamp each write: a room removed and made again never passes for the one read before.
                 _ = write.HashSetAsync(key, [new(DataField, JsonSerializer.Serialize(saved)), new(StampField, Guid.NewGuid().ToString("N"))]);
                 _ = write.SetAddAsync(IndexKey(version), name);
-                _ = saved.Players.Count == 0 ? write.KeyExpireAsync(key, TimeSpan.FromMilliseconds(saved.EmptyRoomTtlMs)) : write.KeyPersistAsync(key);
+                // A room with players lives while their instances renew their places; if they all die it goes too.
+                _ = write.KeyExpireAsync(key, saved.Players.Count == 0 ? TimeSpan.FromMilliseconds(saved.EmptyRoomTtlMs) : options.Value.PlayerLease * 3);
             }
             if (await write.ExecuteAsync())
                 return done.Result;

@@ -11,17 +11,19 @@ public sealed class Room
 {
     public Room() { }
 
-    public Room(string gameVersion, string name, RoomOptionsMessage options)
+    /// <param name="maximumEmptyTtl">The longest an empty room may stay; the options' times to live are cut to it.</param>
+    public Room(string gameVersion, string name, RoomOptionsMessage options, TimeSpan maximumEmptyTtl)
     {
+        var longest = (int)Math.Min(int.MaxValue, maximumEmptyTtl.TotalMilliseconds);
         GameVersion = gameVersion;
         Name = name;
         MaxPlayers = Math.Max(0, options.MaxPlayers);
         IsOpen = options.IsOpen;
         IsVisible = options.IsVisible;
-        EmptyRoomTtlMs = Math.Max(0, options.EmptyRoomTtlMs);
+        EmptyRoomTtlMs = Math.Clamp(options.EmptyRoomTtlMs, 0, longest);
         LobbyProperties = [.. options.LobbyProperties ?? []];
         CleanupCacheOnLeave = options.CleanupCacheOnLeave;
-        PlayerTtlMs = Math.Max(0, options.PlayerTtlMs);
+        PlayerTtlMs = Math.Clamp(options.PlayerTtlMs, 0, longest);
         WebHooks = options.WebHooks;
         foreach (var (key, value) in options.CustomProperties ?? [])
             if (value.Kind != WireValueKind.Null)
@@ -83,6 +85,31 @@ public sealed class Room
     /// <summary>Whether a connection of that institution may see and join the room.</summary>
     public bool Admits(string? institution) => PrivateTo is null || PrivateTo == (institution ?? "");
 
+    /// <summary>
+    /// Takes a player out: its networked objects and the calls it buffered go with it, and the master role passes to
+    /// the lowest actor number left when it was the master's. Gives the objects removed and the new master (0: none).
+    /// </summary>
+    public (int[] Destroyed, int NewMaster) Remove(RoomMember member)
+    {
+        var actor = member.ActorNumber;
+        Players.Remove(member);
+        int[] gone = [.. Views.Values.Where(v => v.OwnerActor == actor).Select(v => v.ViewId)];
+        foreach (var id in gone)
+            Views.Remove(id);
+        int[] allocated = [.. AllocatedViews.Where(v => v.Value == actor).Select(v => v.Key)];
+        foreach (var id in allocated)
+            AllocatedViews.Remove(id);
+        Buffered.RemoveAll(c => c.SenderActor == actor || gone.Contains(c.ViewId) || allocated.Contains(c.ViewId));
+        var master = 0;
+        if (Players.Count > 0 && MasterActor == actor)
+            master = MasterActor = Players.Min(p => p.ActorNumber);
+        return (gone, master);
+    }
+
+    /// <summary>What the room keeps for its joiners beyond its properties: buffered calls and networked objects' data, in bytes.</summary>
+    [JsonIgnore]
+    public long KeptBytes => Buffered.Sum(WireSize.Of) + Views.Values.Sum(WireSize.Of);
+
     public RoomSnapshot ToSnapshot(int localActor, bool created) => new(
         Name, localActor, MasterActor, MaxPlayers, IsOpen, IsVisible,
         new(Properties, StringComparer.Ordinal),
@@ -101,4 +128,7 @@ public sealed class RoomMember
     public string NickName { get; set; } = "";
     public string ConnectionId { get; set; } = "";
     public Dictionary<string, WireValue> Properties { get; set; } = new(StringComparer.Ordinal);
+
+    /// <summary>Until when (Unix milliseconds) the player's instance vouches for its connection; renewed while it is connected.</summary>
+    public long LeaseUntilMs { get; set; }
 }

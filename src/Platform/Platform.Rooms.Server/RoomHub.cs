@@ -8,7 +8,7 @@ namespace Platform.Rooms.Server;
 /// The room service. The player id is the server's, bound to the connection; every write is checked against the
 /// sender that the connection proves, and anything a sender may not do is refused, logged and answered with an error.
 /// </summary>
-public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog refusals, IOptions<RoomServerSettings> options) : Hub
+public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog refusals, IOptions<RoomServerSettings> options, TimeProvider clock) : Hub
 {
     private const int MaxNameLength = 128;
     private const int MaxKeysPerUpdate = 64;
@@ -18,9 +18,16 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
 
     public override Task OnConnectedAsync()
     {
-        var institution = Settings.InstitutionOf?.Invoke(Context.GetHttpContext()) ?? "";
+        // With an issuer configured only connections with a valid token get here; who they are is what it says.
+        var user = Settings.Auth.Enabled && Context.User?.Identity?.IsAuthenticated == true ? Context.User : null;
+        string? Claim(string type) => user?.FindFirst(type)?.Value is { Length: > 0 } value ? value : null;
+        var institution = (Settings.InstitutionOf is { } of ? of(Context.GetHttpContext()) : Claim(RoomServerHost.InstitutionClaim)) ?? "";
         registry.Institutions.TryAdd(institution, true);
-        registry.Sessions[Context.ConnectionId] = new PlayerSession(Context.ConnectionId, Guid.NewGuid().ToString("D")) { Institution = institution };
+        registry.Sessions[Context.ConnectionId] = new PlayerSession(Context.ConnectionId, Claim(RoomServerHost.UserIdClaim) ?? Guid.NewGuid().ToString("D"))
+        {
+            Institution = institution,
+            TokenName = Claim(RoomServerHost.NameClaim),
+        };
         return Task.CompletedTask;
     }
 
@@ -37,7 +44,8 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
             throw Refuse(s, "Hello", "the connection has said hello already");
         CheckName(s, "Hello", nickName ?? "", "nickname", allowEmpty: true);
         CheckName(s, "Hello", gameVersion ?? "", "game version", allowEmpty: true);
-        s.NickName = nickName ?? "";
+        // The token's name, where there is one, is the nickname whatever the client offers.
+        s.NickName = s.TokenName ?? nickName ?? "";
         s.GameVersion = gameVersion ?? "";
         s.SaidHello = true;
         return new HelloReply(s.UserId, s.NickName);
@@ -62,11 +70,18 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         var s = Greeted(op);
         CheckName(s, op, name, "room name");
         if (create is not null)
+        {
             CheckTable(s, op, create.CustomProperties);
+            if (create.LobbyProperties is { Length: > MaxKeysPerUpdate })
+                throw Refuse(s, op, $"a room may list 0 to {MaxKeysPerUpdate} properties in the lobby");
+        }
         if (s.RoomName is not null)
             throw Refuse(s, op, "the player is in a room already");
         RoomSnapshot snapshot;
         PlayerMessage joined;
+        var now = clock.GetUtcNow();
+        while (s.RoomsMade.TryPeek(out var made) && now - made >= Settings.MaximumEmptyRoomTtl)
+            s.RoomsMade.Dequeue();
         // Into the room's group first: what the others send from now on reaches this player, and what they sent
         // before is in the snapshot; room messages that arrive before the snapshot are dropped by the client.
         var group = RoomRegistry.RoomGroup(s.GameVersion, name);
@@ -80,7 +95,14 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
                 {
                     if (create is null)
                         throw new HubException($"There is no room named \"{name}\".");
-                    room = new Room(s.GameVersion, name, create);
+                    // What a connection made and left stays for the time to live: the rooms it may make are bounded.
+                    if (s.RoomsMade.Count >= Settings.MaximumRoomsPerConnection)
+                        throw Refuse(s, op, $"a connection may make {Settings.MaximumRoomsPerConnection} rooms within {Settings.MaximumEmptyRoomTtl.TotalSeconds:0} s");
+                    room = new Room(s.GameVersion, name, create, Settings.MaximumEmptyRoomTtl);
+                    CheckRoomBounds(s, op, [], room.Properties);
+                    foreach (var (key, value) in room.Properties)
+                        if (SeatRefusal(room, s.NickName, key, value) is { } refusal)
+                            throw Refuse(s, op, refusal);
                     // Private by the room's label, but kept to the maker's institution as its connection proved it.
                     if (room.Properties.TryGetValue(Settings.PrivateRoomProperty, out var label) && label.ToObject() is "true")
                         room.PrivateTo = s.Institution ?? "";
@@ -92,8 +114,14 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
                     throw new HubException($"The room \"{name}\" is closed.");
                 else if (room.MaxPlayers > 0 && room.Players.Count >= room.MaxPlayers)
                     throw new HubException($"The room \"{name}\" is full.");
+                else if (s.NickName.Length > 0 && room.Players.Any(p => p.NickName == s.NickName))
+                    throw new HubException($"The room \"{name}\" has a player named \"{s.NickName}\" already.");
                 // The record hands out actor numbers, so they stay unique whichever instance the player is on.
-                var member = new RoomMember { ActorNumber = room.NextActor++, UserId = s.UserId, NickName = s.NickName, ConnectionId = s.ConnectionId };
+                var member = new RoomMember
+                {
+                    ActorNumber = room.NextActor++, UserId = s.UserId, NickName = s.NickName, ConnectionId = s.ConnectionId,
+                    LeaseUntilMs = (now + Settings.PlayerLease).ToUnixTimeMilliseconds(),
+                };
                 room.Players.Add(member);
                 if (created || room.Player(room.MasterActor) is null)
                     room.MasterActor = member.ActorNumber;
@@ -107,6 +135,8 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         }
         s.RoomName = name;
         s.ActorNumber = snapshot.LocalActor;
+        if (snapshot.Created)
+            s.RoomsMade.Enqueue(now);
         await Groups.RemoveFromGroupAsync(Context.ConnectionId, RoomRegistry.LobbyGroup(s.GameVersion, s.Institution));
         await Clients.Caller.SendAsync(RoomHubNames.OnJoinedRoom, snapshot);
         await Clients.OthersInGroup(group).SendAsync(RoomHubNames.OnPlayerEntered, snapshot.Revision, joined);
@@ -134,31 +164,25 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         {
             if (room?.Player(actor) is not { } me || me.ConnectionId != s.ConnectionId)
                 return new RoomWork<(long, int, int[])>((0, 0, []));
-            room.Players.Remove(me);
-            // The leaver's networked objects and the calls it buffered go with it.
-            int[] gone = [.. room.Views.Values.Where(v => v.OwnerActor == actor).Select(v => v.ViewId)];
-            foreach (var id in gone)
-                room.Views.Remove(id);
-            int[] allocated = [.. room.AllocatedViews.Where(v => v.Value == actor).Select(v => v.Key)];
-            foreach (var id in allocated)
-                room.AllocatedViews.Remove(id);
-            room.Buffered.RemoveAll(c => c.SenderActor == actor || gone.Contains(c.ViewId) || allocated.Contains(c.ViewId));
-            var master = 0;
-            if (room.Players.Count > 0 && room.MasterActor == actor)
-                master = room.MasterActor = room.Players.Min(p => p.ActorNumber);
+            var (gone, master) = room.Remove(me);
             return new RoomWork<(long, int, int[])>((room.Revision, master, gone), room);
         });
         var group = RoomRegistry.RoomGroup(s.GameVersion, name);
         await Groups.RemoveFromGroupAsync(s.ConnectionId, group);
         if (revision == 0)
             return;
-        var others = Clients.Group(group);
-        foreach (var id in destroyed)
-            await others.SendAsync(RoomHubNames.OnViewDestroyed, revision, id);
-        await others.SendAsync(RoomHubNames.OnPlayerLeft, revision, actor);
-        if (newMaster != 0)
-            await others.SendAsync(RoomHubNames.OnMasterClient, revision, newMaster);
+        await TellLeft(Clients.Group(group), revision, actor, destroyed, newMaster);
         await SendRoomList(s.GameVersion);
+    }
+
+    /// <summary>Tells the room a player left: its objects went, and who is master now when that changed.</summary>
+    internal static async Task TellLeft(IClientProxy room, long revision, int actor, int[] destroyed, int newMaster)
+    {
+        foreach (var id in destroyed)
+            await room.SendAsync(RoomHubNames.OnViewDestroyed, revision, id);
+        await room.SendAsync(RoomHubNames.OnPlayerLeft, revision, actor);
+        if (newMaster != 0)
+            await room.SendAsync(RoomHubNames.OnMasterClient, revision, newMaster);
     }
 
     public async Task SetRoomProperties(Dictionary<string, WireValue> changes) => await SetRoomPropertiesCore("SetRoomProperties", changes, null, false);
@@ -193,12 +217,13 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
                     if (Settings.MasterRoomPropertyValues.TryGetValue(key, out var allowed) && !allowed.Contains(value.Text ?? ""))
                         throw Refuse(s, op, $"only the master client may set \"{key}\" to {value.Text ?? "nothing"}");
             }
-            foreach (var (key, value) in changes)
-                if (Settings.SeatPropertyPrefixes.Any(p => key.StartsWith(p, StringComparison.Ordinal))
-                    && value.Kind != WireValueKind.Null && !(value.Kind == WireValueKind.Text && (value.Text is "" || value.Text == me.NickName)))
-                    throw Refuse(s, op, $"a player may put only its own name in \"{key}\"");
+            // A write that expected what is no longer there lost a race: no offence, nothing changes.
             if (expected is not null && !Holds(room.Properties, expected))
                 return new RoomWork<(bool, long, bool)>((false, 0, false));
+            foreach (var (key, value) in changes)
+                if (SeatRefusal(room, me.NickName, key, value) is { } refusal)
+                    throw Refuse(s, op, refusal);
+            CheckRoomBounds(s, op, room.Properties, changes);
             if (webForward)
                 room.WebForwarded.AddRange(changes.Keys);
             Apply(room.Properties, changes);
@@ -210,6 +235,35 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         if (listed)
             await SendRoomList(s.GameVersion);
         return true;
+    }
+
+    /// <summary>
+    /// Why a write of a seat is refused, or null: a seat goes from empty to the writer's name, or from the writer's
+    /// name to empty (the empty text or removed). A seat holding the name of nobody in the room counts as empty.
+    /// </summary>
+    private string? SeatRefusal(Room room, string nickName, string key, WireValue value)
+    {
+        if (!Settings.SeatPropertyPrefixes.Any(p => key.StartsWith(p, StringComparison.Ordinal)))
+            return null;
+        if (value.Kind is not (WireValueKind.Null or WireValueKind.Text))
+            return $"\"{key}\" holds a player's name";
+        var wanted = value.Kind == WireValueKind.Null ? "" : value.Text ?? "";
+        if (wanted.Length > 0 && (wanted != nickName || nickName.Length == 0))
+            return $"a player may put only its own name in \"{key}\"";
+        var holder = room.Properties.TryGetValue(key, out var current) && current.Kind == WireValueKind.Text && current.Text is { Length: > 0 } name
+            && room.Players.Any(p => p.NickName == name) ? name : null;
+        return holder is null || holder == nickName ? null : $"\"{key}\" is held by another player";
+    }
+
+    private void CheckRoomBounds(PlayerSession s, string op, Dictionary<string, WireValue> table, Dictionary<string, WireValue> changes) =>
+        CheckBounds(s, op, table, changes, Settings.MaximumRoomPropertyKeys, Settings.MaximumRoomPropertyBytes, "the room's properties");
+
+    // Bounds what a table holds over all its updates, checked before anything is applied.
+    private void CheckBounds(PlayerSession s, string op, Dictionary<string, WireValue> table, Dictionary<string, WireValue> changes, int maxKeys, long maxBytes, string what)
+    {
+        var (keys, bytes) = WireSize.After(table, changes);
+        if (keys > maxKeys || bytes > maxBytes)
+            throw Refuse(s, op, $"{what} may hold at most {maxKeys} keys and {maxBytes} bytes; this update would make them {keys} keys and {bytes} bytes");
     }
 
     private static bool Holds(Dictionary<string, WireValue> table, Dictionary<string, WireValue> expected)
@@ -238,6 +292,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
                 if (foreign is not null)
                     throw Refuse(s, "SetPlayerProperties", $"the master client may not change \"{foreign}\" of player {actorNumber}");
             }
+            CheckBounds(s, "SetPlayerProperties", target.Properties, changes, Settings.MaximumPlayerPropertyKeys, Settings.MaximumPlayerPropertyBytes, $"the properties of player {actorNumber}");
             Apply(target.Properties, changes);
             return new RoomWork<long>(room.Revision, room);
         });
@@ -282,6 +337,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         var (revision, view) = await InRoom(s, "Instantiate", (room, me) =>
         {
             var made = new ViewMessage(NextViewId(s, "Instantiate", room, me), me.ActorNumber, prefabName, data ?? []);
+            CheckKept(s, "Instantiate", room, WireSize.Of(made), "networked object");
             room.Views[made.ViewId] = made;
             return new RoomWork<(long, ViewMessage)>((room.Revision, made), room);
         });
@@ -358,7 +414,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
             return target switch
             {
                 RpcTarget.All or RpcTarget.Others => new RoomWork<(RpcMessage, string?, long)>((made, null, 0)),
-                RpcTarget.AllBuffered or RpcTarget.OthersBuffered => Buffer(room, made),
+                RpcTarget.AllBuffered or RpcTarget.OthersBuffered => Buffer(s, room, made),
                 // The receiver's connection may be on another instance; the backplane carries the call there.
                 RpcTarget.MasterClient => new((made, room.Player(room.MasterActor)?.ConnectionId, 0)),
                 RpcTarget.Player => new((made, room.Player(targetActor)?.ConnectionId ?? throw Refuse(s, "Rpc", $"there is no player {targetActor} in the room"), 0)),
@@ -375,8 +431,12 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         // Only a buffered call changes the room; an unbuffered one (revision 0) goes to whoever is in it now.
         await receivers.SendAsync(RoomHubNames.OnRpc, revision, call);
 
-        static RoomWork<(RpcMessage, string?, long)> Buffer(Room room, RpcMessage call)
+        RoomWork<(RpcMessage, string?, long)> Buffer(PlayerSession s, Room room, RpcMessage call)
         {
+            // What is buffered goes to every later joiner in its snapshot: bounded by count and bytes.
+            if (room.Buffered.Count >= Settings.MaximumBufferedCalls)
+                throw Refuse(s, "Rpc", $"the room keeps at most {Settings.MaximumBufferedCalls} buffered calls; \"{call.Method}\" was not sent");
+            CheckKept(s, "Rpc", room, WireSize.Of(call), $"buffered call \"{call.Method}\"");
             room.Buffered.Add(call);
             return new((call, null, room.Revision), room);
         }
@@ -413,15 +473,24 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
     public async Task SetNickName(string nickName)
     {
         var s = Greeted("SetNickName");
-        CheckName(s, "SetNickName", nickName ?? "", "nickname", allowEmpty: true);
-        s.NickName = nickName ?? "";
+        nickName ??= "";
+        CheckName(s, "SetNickName", nickName, "nickname", allowEmpty: true);
+        if (s.TokenName is { } login && nickName != login)
+            throw Refuse(s, "SetNickName", $"the nickname is the player's login name \"{login}\"");
         if (s.RoomName is null)
+        {
+            s.NickName = nickName;
             return;
+        }
         var revision = await InRoom(s, "SetNickName", (room, me) =>
         {
-            me.NickName = s.NickName;
+            // Names are unique in a room: seats and the lobby's player list tell players apart by them.
+            if (nickName.Length > 0 && room.Players.Any(p => p != me && p.NickName == nickName))
+                throw Refuse(s, "SetNickName", $"another player of the room is named \"{nickName}\"");
+            me.NickName = nickName;
             return new RoomWork<long>(room.Revision, room);
         });
+        s.NickName = nickName;
         await Clients.Group(RoomGroup(s)).SendAsync(RoomHubNames.OnNickName, revision, s.ActorNumber, s.NickName);
     }
 
@@ -438,13 +507,22 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
     /// <summary>Leaves the voice channels the sender joined.</summary>
     public void LeaveVoiceChannels() => Greeted("LeaveVoiceChannels").VoiceChannel = null;
 
+    private void CheckKept(PlayerSession s, string op, Room room, long adding, string what)
+    {
+        if (room.KeptBytes + adding > Settings.MaximumKeptBytes)
+            throw Refuse(s, op, $"the room keeps at most {Settings.MaximumKeptBytes} bytes of buffered calls and networked objects for its joiners; the {what} was not sent");
+    }
+
     private static bool Admits(string? privateTo, string? institution) => privateTo is null || privateTo == (institution ?? "");
 
-    private async Task SendRoomList(string version)
+    private Task SendRoomList(string version) => SendRoomList(Clients, registry, store, version);
+
+    /// <summary>Sends each institution's lobby of the game version its list: a private room only to its own.</summary>
+    internal static async Task SendRoomList(IHubClients<IClientProxy> clients, RoomRegistry registry, IRoomStore store, string version)
     {
         var list = await store.Listed(version);
         foreach (var institution in registry.Institutions.Keys)
-            await Clients.Group(RoomRegistry.LobbyGroup(version, institution))
+            await clients.Group(RoomRegistry.LobbyGroup(version, institution))
                 .SendAsync(RoomHubNames.OnRoomList, list.Where(e => Admits(e.PrivateTo, institution)).ToArray());
     }
 
@@ -525,7 +603,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
 
     private HubException Refuse(PlayerSession s, string op, string reason)
     {
-        refusals.Record(s.UserId, op, reason);
+        refusals.Record(s, op, reason);
         return new HubException($"Refused: {reason}.");
     }
 }

@@ -1,8 +1,13 @@
+using Microsoft.AspNetCore.Authentication.JwtBearer;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
+using Microsoft.IdentityModel.Tokens;
 using Platform.Rooms.Protocol;
 using ConnectionMultiplexer = StackExchange.Redis.ConnectionMultiplexer;
 using IConnectionMultiplexer = StackExchange.Redis.IConnectionMultiplexer;
@@ -12,7 +17,11 @@ namespace Platform.Rooms.Server;
 /// <summary>Builds and starts one room server instance (the program and the tests start it the same way).</summary>
 public static class RoomServerHost
 {
-    public static WebApplication Build(RoomServerSettings settings, string[]? args = null)
+    /// <summary>The claims of a token: the user id, the user's name (the room nickname) and the institution code.</summary>
+    public const string UserIdClaim = "sub", NameClaim = "name", InstitutionClaim = "institution";
+
+    /// <param name="configure">Changes to the host before it is built (a test's logger or clock).</param>
+    public static WebApplication Build(RoomServerSettings settings, string[]? args = null, Action<WebApplicationBuilder>? configure = null)
     {
         var builder = WebApplication.CreateSlimBuilder(args ?? []);
         builder.WebHost.UseUrls(settings.Url);
@@ -20,11 +29,17 @@ public static class RoomServerHost
         builder.Services.AddSingleton<RoomRegistry>();
         builder.Services.AddSingleton<RefusalLog>();
         builder.Services.AddSingleton<IOptions<RoomServerSettings>>(Options.Create(settings));
+        // A refused call is logged once by the refusal log; the dispatcher would log it again with its stack trace.
+        // Faults that are no refusal are logged by the hub's filter instead.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.SignalR.Internal.DefaultHubDispatcher", LogLevel.None);
         var signalR = builder.Services.AddSignalR(o =>
         {
             o.MaximumReceiveMessageSize = settings.MaximumReceiveMessageSize;
             o.EnableDetailedErrors = false;
+            o.AddFilter<FaultLog>();
         });
+        if (settings.Auth.Enabled)
+            AddTokens(builder, settings.Auth);
         if (!string.IsNullOrWhiteSpace(settings.Redis))
         {
             // Messages cross instances through SignalR's backplane; the rooms' records live beside them in Redis.
@@ -37,18 +52,61 @@ public static class RoomServerHost
                 return ConnectionMultiplexer.Connect(redis);
             });
             builder.Services.AddSingleton<IRoomStore, RedisRoomStore>();
+            // Players of an instance that died hold no connection anywhere: their places lapse unless renewed.
+            builder.Services.AddHostedService<PlayerLeases>();
         }
         else
             builder.Services.AddSingleton<IRoomStore, MemoryRoomStore>();
+        configure?.Invoke(builder);
         var app = builder.Build();
-        app.MapHub<RoomHub>(RoomHubNames.Path);
+        var hub = app.MapHub<RoomHub>(RoomHubNames.Path);
+        if (settings.Auth.Enabled)
+        {
+            app.UseAuthentication();
+            app.UseAuthorization();
+            hub.RequireAuthorization();
+        }
+        else
+            app.Logger.LogWarning("The room server runs open: no token issuer is configured (Rooms:Auth:Issuer), so anyone may connect. For local tests only.");
         return app;
     }
 
-    /// <summary>Starts the instance and gives the address it listens on (the real port when the settings asked for port 0).</summary>
-    public static async Task<(WebApplication App, Uri Address)> StartAsync(RoomServerSettings settings, CancellationToken cancellation = default)
+    private static void AddTokens(WebApplicationBuilder builder, RoomServerAuth auth)
     {
-        var app = Build(settings);
+        var key = new SymmetricSecurityKey(auth.KeyBytes());
+        builder.Services.AddAuthentication(JwtBearerDefaults.AuthenticationScheme).AddJwtBearer(o =>
+        {
+            // The claims keep the names the issuer gave them ("sub", "name", "institution").
+            o.MapInboundClaims = false;
+            o.TokenValidationParameters = new TokenValidationParameters
+            {
+                ValidIssuer = auth.Issuer,
+                ValidAudience = auth.Audience,
+                IssuerSigningKey = key,
+                ValidAlgorithms = [SecurityAlgorithms.HmacSha256],
+                RequireExpirationTime = true,
+                NameClaimType = NameClaim,
+            };
+            o.Events = new JwtBearerEvents
+            {
+                // Browsers' and SignalR's web sockets cannot send a header: the hub's token may come in the query.
+                OnMessageReceived = context =>
+                {
+                    if (context.Request.Path.StartsWithSegments(RoomHubNames.Path) && context.Request.Query["access_token"] is [{ Length: > 0 } token])
+                        context.Token = token;
+                    return Task.CompletedTask;
+                },
+            };
+        });
+        builder.Services.AddAuthorization(o => o.DefaultPolicy = new Microsoft.AspNetCore.Authorization.AuthorizationPolicyBuilder()
+            .RequireAuthenticatedUser().RequireClaim(UserIdClaim).Build());
+    }
+
+    /// <summary>Starts the instance and gives the address it listens on (the real port when the settings asked for port 0).</summary>
+    public static async Task<(WebApplication App, Uri Address)> StartAsync(RoomServerSettings settings, CancellationToken cancellation = default,
+        Action<WebApplicationBuilder>? configure = null)
+    {
+        var app = Build(settings, configure: configure);
         // Callers may wait on this from a thread whose context only runs between frames, and the server's own loops
         // (accepting connections) must not capture that context: they start under none.
         await WithoutContext(() => app.StartAsync(cancellation)).ConfigureAwait(false);

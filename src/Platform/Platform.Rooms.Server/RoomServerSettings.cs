@@ -27,7 +27,8 @@ public sealed class RoomServerSettings
     /// <summary>
     /// The institution a connection belongs to, proven by the connection itself (its token, its certificate), never
     /// by anything it says in a message; none when it cannot tell. A private room is listed and admitted only to
-    /// connections of its maker's institution. Without a resolver every connection counts as of no institution.
+    /// connections of its maker's institution. Without a resolver the institution is the token's "institution" claim,
+    /// and a connection without a token counts as of no institution.
     /// </summary>
     public Func<Microsoft.AspNetCore.Http.HttpContext?, string?>? InstitutionOf { get; set; }
 
@@ -60,4 +61,80 @@ public sealed class RoomServerSettings
 
     /// <summary>The largest voice frame relayed, in bytes.</summary>
     public int MaximumVoiceFrameBytes { get; set; } = 4000;
+
+    /// <summary>Who issues the tokens the server accepts; without an issuer the server runs open (local tests only).</summary>
+    public RoomServerAuth Auth { get; set; } = new();
+
+    /// <summary>The longest an empty room stays; a longer time to live asked by a client is cut to it.</summary>
+    public TimeSpan MaximumEmptyRoomTtl { get; set; } = TimeSpan.FromSeconds(60);
+
+    /// <summary>How many rooms one connection may make within <see cref="MaximumEmptyRoomTtl"/> (what it made and left lingers that long).</summary>
+    public int MaximumRoomsPerConnection { get; set; } = 8;
+
+    /// <summary>The buffered calls a room keeps for later joiners, by count.</summary>
+    public int MaximumBufferedCalls { get; set; } = 256;
+
+    /// <summary>What a room keeps for its joiners' snapshot (buffered calls and networked objects' data), in bytes of wire text.</summary>
+    public int MaximumKeptBytes { get; set; } = 1024 * 1024;
+
+    /// <summary>A room's properties over all its updates: keys and bytes of wire text.</summary>
+    public int MaximumRoomPropertyKeys { get; set; } = 256;
+    public int MaximumRoomPropertyBytes { get; set; } = 256 * 1024;
+
+    /// <summary>One player's properties over all its updates: keys and bytes of wire text.</summary>
+    public int MaximumPlayerPropertyKeys { get; set; } = 64;
+    public int MaximumPlayerPropertyBytes { get; set; } = 64 * 1024;
+
+    /// <summary>
+    /// How long a player's place in a shared (Redis) room holds without its instance renewing it; a player of an
+    /// instance that died goes when it lapses, and the master role passes on. Renewed at a third of it.
+    /// </summary>
+    public TimeSpan PlayerLease { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Refusals of one connection written to the log per minute; the rest are counted and told with the next line.</summary>
+    public int RefusalLogLinesPerMinute { get; set; } = 10;
+}
+
+/// <summary>
+/// The bearer tokens the server accepts: HMAC-SHA256 JWTs of this issuer and audience, signed with this key. The
+/// configuration keys are "Rooms:Auth:Issuer", "Rooms:Auth:Audience" and "Rooms:Auth:SigningKey" (Base64), which the
+/// environment variables VEK_ROOMS_AUTH_ISSUER, VEK_ROOMS_AUTH_AUDIENCE and VEK_ROOMS_AUTH_KEY set.
+/// </summary>
+public sealed class RoomServerAuth
+{
+    public const int MinimumKeyBytes = 32;
+
+    public string? Issuer { get; set; }
+    public string? Audience { get; set; }
+
+    /// <summary>The signing key in Base64.</summary>
+    public string? SigningKey { get; set; }
+
+    public bool Enabled => !string.IsNullOrWhiteSpace(Issuer);
+
+    /// <summary>The key's bytes; a missing, malformed or short key, or a missing audience, stops the server at start.</summary>
+    public byte[] KeyBytes()
+    {
+        if (string.IsNullOrWhiteSpace(Audience))
+            throw new InvalidOperationException("The room server has a token issuer but no audience (Rooms:Auth:Audience).");
+        byte[] key;
+        try
+        {
+            key = Convert.FromBase64String(SigningKey ?? "");
+        }
+        catch (FormatException)
+        {
+            throw new InvalidOperationException("The room server's signing key (Rooms:Auth:SigningKey) is not Base64.");
+        }
+        return key.Length >= MinimumKeyBytes ? key
+            : throw new InvalidOperationException($"The room server's signing key (Rooms:Auth:SigningKey) must hold at least {MinimumKeyBytes} bytes.");
+    }
+
+    /// <summary>The settings under "Rooms:Auth", each taken from its environment variable when the configuration lacks it.</summary>
+    public static RoomServerAuth From(Microsoft.Extensions.Configuration.IConfiguration configuration) => new()
+    {
+        Issuer = configuration["Rooms:Auth:Issuer"] ?? Environment.GetEnvironmentVariable("VEK_ROOMS_AUTH_ISSUER"),
+        Audience = configuration["Rooms:Auth:Audience"] ?? Environment.GetEnvironmentVariable("VEK_ROOMS_AUTH_AUDIENCE"),
+        SigningKey = configuration["Rooms:Auth:SigningKey"] ?? Environment.GetEnvironmentVariable("VEK_ROOMS_AUTH_KEY"),
+    };
 }

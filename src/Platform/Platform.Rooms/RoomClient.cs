@@ -36,20 +36,20 @@ public sealed class RoomClient : IAsyncDisposable
         _connection.Reconnecting += error => { Dispatch(() => OnReconnecting(error)); return Task.CompletedTask; };
         _connection.Reconnected += _ => SayHelloAgainAsync();
         _connection.Closed += error => { Dispatch(() => OnClosed(error)); return Task.CompletedTask; };
-        _connection.On<RoomListEntry[]>(RoomHubNames.OnRoomList, list => Dispatch(() => ApplyRoomList(list)));
+        _connection.On<RoomListEntry[]>(RoomHubNames.OnRoomList, list => Dispatch(() => Receive(RoomHubNames.OnRoomList, () => ApplyRoomList(list))));
         _connection.On<RoomSnapshot>(RoomHubNames.OnJoinedRoom, snapshot => Dispatch(() => ApplySnapshot(snapshot)));
-        _connection.On<long, PlayerMessage>(RoomHubNames.OnPlayerEntered, (r, p) => Change(r, () => ApplyPlayerEntered(p)));
-        _connection.On<long, int>(RoomHubNames.OnPlayerLeft, (r, actor) => Change(r, () => ApplyPlayerLeft(actor)));
-        _connection.On<long, Dictionary<string, WireValue>>(RoomHubNames.OnRoomProperties, (r, changes) => Change(r, () => ApplyRoomProperties(changes)));
-        _connection.On<long, int, Dictionary<string, WireValue>>(RoomHubNames.OnPlayerProperties, (r, actor, changes) => Change(r, () => ApplyPlayerProperties(actor, changes)));
-        _connection.On<long, int>(RoomHubNames.OnMasterClient, (r, actor) => Change(r, () => ApplyMaster(actor)));
-        _connection.On<long, bool, bool>(RoomHubNames.OnRoomOpen, (r, open, visible) => Change(r, () => ApplyRoomOpen(open, visible)));
-        _connection.On<long, ViewMessage>(RoomHubNames.OnViewCreated, (r, v) => Change(r, () => ApplyViewCreated(v)));
-        _connection.On<long, int>(RoomHubNames.OnViewDestroyed, (r, id) => Change(r, () => ApplyViewDestroyed(id)));
-        _connection.On<long, RpcMessage>(RoomHubNames.OnRpc, (r, call) => Change(r, () => ApplyRpc(call)));
-        _connection.On<int, int, WireValue[]>(RoomHubNames.OnViewState, (id, sender, values) => Dispatch(() => ApplyViewState(id, sender, values)));
-        _connection.On<long, int, string>(RoomHubNames.OnNickName, (r, actor, name) => Change(r, () => ApplyNickName(actor, name)));
-        _connection.On<int, byte[]>(RoomHubNames.OnVoice, (actor, frame) => Dispatch(() => VoiceReceived?.Invoke(actor, frame)));
+        _connection.On<long, PlayerMessage>(RoomHubNames.OnPlayerEntered, (r, p) => Change(RoomHubNames.OnPlayerEntered, r, () => ApplyPlayerEntered(p)));
+        _connection.On<long, int>(RoomHubNames.OnPlayerLeft, (r, actor) => Change(RoomHubNames.OnPlayerLeft, r, () => ApplyPlayerLeft(actor)));
+        _connection.On<long, Dictionary<string, WireValue>>(RoomHubNames.OnRoomProperties, (r, changes) => Change(RoomHubNames.OnRoomProperties, r, () => ApplyRoomProperties(changes)));
+        _connection.On<long, int, Dictionary<string, WireValue>>(RoomHubNames.OnPlayerProperties, (r, actor, changes) => Change(RoomHubNames.OnPlayerProperties, r, () => ApplyPlayerProperties(actor, changes)));
+        _connection.On<long, int>(RoomHubNames.OnMasterClient, (r, actor) => Change(RoomHubNames.OnMasterClient, r, () => ApplyMaster(actor)));
+        _connection.On<long, bool, bool>(RoomHubNames.OnRoomOpen, (r, open, visible) => Change(RoomHubNames.OnRoomOpen, r, () => ApplyRoomOpen(open, visible)));
+        _connection.On<long, ViewMessage>(RoomHubNames.OnViewCreated, (r, v) => Change(RoomHubNames.OnViewCreated, r, () => ApplyViewCreated(v)));
+        _connection.On<long, int>(RoomHubNames.OnViewDestroyed, (r, id) => Change(RoomHubNames.OnViewDestroyed, r, () => ApplyViewDestroyed(id)));
+        _connection.On<long, RpcMessage>(RoomHubNames.OnRpc, (r, call) => Change(RoomHubNames.OnRpc, r, () => ApplyRpc(call)));
+        _connection.On<int, int, WireValue[]>(RoomHubNames.OnViewState, (id, sender, values) => Dispatch(() => Receive(RoomHubNames.OnViewState, () => ApplyViewState(id, sender, values))));
+        _connection.On<long, int, string>(RoomHubNames.OnNickName, (r, actor, name) => Change(RoomHubNames.OnNickName, r, () => ApplyNickName(actor, name)));
+        _connection.On<int, byte[]>(RoomHubNames.OnVoice, (actor, frame) => Dispatch(() => Receive(RoomHubNames.OnVoice, () => VoiceReceived?.Invoke(actor, Part(frame, "the voice frame")))));
     }
 
     public ClientState State { get; private set; } = ClientState.Disconnected;
@@ -59,7 +59,7 @@ public sealed class RoomClient : IAsyncDisposable
     public string NickName { get; private set; } = "";
     public string GameVersion { get; private set; } = "";
 
-    /// <summary>The id the server bound to this connection; a new one after every reconnect.</summary>
+    /// <summary>The id the server bound to this connection: the login's user id, or without a login a new one after every reconnect.</summary>
     public string? UserId { get; private set; }
 
     public RoomInfo? CurrentRoom { get; private set; }
@@ -98,7 +98,7 @@ public sealed class RoomClient : IAsyncDisposable
     {
         if (!view.TryGetRpc(method, out var handler))
             return;
-        handler(new RpcInfo(view, method, LocalPlayer, LocalPlayer?.ActorNumber ?? 0, Arguments(WireValue.FromArguments(arguments))));
+        handler(new RpcInfo(view, method, LocalPlayer, LocalPlayer?.ActorNumber ?? 0, Arguments(WireValue.FromArguments(arguments), "the call's arguments")));
     }
 
     /// <summary>Stream ticks per second of the networked objects this client owns.</summary>
@@ -135,7 +135,7 @@ public sealed class RoomClient : IAsyncDisposable
             var reply = await _connection.InvokeAsync<HelloReply>(RoomHubNames.Hello, nickName, gameVersion, cancellation).ConfigureAwait(false);
             Dispatch(() =>
             {
-                UserId = reply.UserId;
+                TakeHello(reply);
                 State = ClientState.ConnectedToMaster;
                 Raise(ConnectedToMaster);
             });
@@ -426,7 +426,8 @@ public sealed class RoomClient : IAsyncDisposable
 
     private void ApplyRoomList(RoomListEntry[] list)
     {
-        _roomList = [.. list.Select(e => new RoomListing(e.Name, e.PlayerCount, e.MaxPlayers, e.IsOpen, e.IsVisible, e.RemovedFromList, ToTable(e.CustomProperties)))];
+        _roomList = [.. Part(list, "the room list").Select(e => new RoomListing(Part(Part(e, "a room of the list").Name, "a listed room's name"),
+            e.PlayerCount, e.MaxPlayers, e.IsOpen, e.IsVisible, e.RemovedFromList, ToTable(e.CustomProperties, "a listed room's properties")))];
         Raise(RoomListUpdated, (IReadOnlyList<RoomListing>)_roomList);
     }
 
@@ -435,61 +436,149 @@ public sealed class RoomClient : IAsyncDisposable
     /// up to its own revision; with several server instances a change can overtake the joiner's snapshot. An
     /// unbuffered call (revision 0) is for those in the room when it was made, so one that comes early is dropped.
     /// </summary>
-    private void Change(long revision, Action apply) => Dispatch(() =>
+    private void Change(string message, long revision, Action apply) => Dispatch(() =>
     {
+        void Checked() => Receive(message, apply);
         if (_early is { } early)
         {
             if (revision > 0)
-                early.Add((revision, apply));
+                early.Add((revision, Checked));
         }
         else if (revision == 0 || revision > _revision)
-            apply();
+            Checked();
     });
 
-    private void ApplySnapshot(RoomSnapshot s)
+    /// <summary>
+    /// A message the server sent that this client cannot read (a part missing, a value malformed): refused whole, with
+    /// its reason, before it changed anything.
+    /// </summary>
+    private sealed class BadMessageException(string reason) : Exception(reason);
+
+    private static void Receive(string message, Action apply)
+    {
+        try
+        {
+            apply();
+        }
+        catch (BadMessageException ex)
+        {
+            Log.Warning($"Room service: the message {message} was refused: {ex.Message}.");
+        }
+    }
+
+    private static T Part<T>(T? part, string what) where T : class => part ?? throw new BadMessageException($"{what} is missing");
+
+    private static object? Value(WireValue? value, string what)
+    {
+        try
+        {
+            return Part(value, what).ToObject();
+        }
+        catch (Exception ex) when (ex is FormatException or OverflowException)
+        {
+            throw new BadMessageException($"{what} is malformed ({ex.Message})");
+        }
+    }
+
+    private void ApplySnapshot(RoomSnapshot? s)
     {
         var early = _early ?? [];
         _early = null;
+        var pending = _pendingJoin;
+        _pendingJoin = null;
+        RoomInfo room;
+        List<NetworkView> views;
+        List<(RpcMessage Call, object?[] Arguments)> buffered;
+        try
+        {
+            // Everything is read before anything changes: a snapshot that cannot be read leaves the client as it was.
+            Part(s, "the room");
+            room = new RoomInfo(Part(s!.Name, "the room's name"), s.MaxPlayers) { IsOpen = s.IsOpen, IsVisible = s.IsVisible, MasterClientId = s.MasterActor };
+            foreach (var (k, v) in ToTable(s.CustomProperties, "the room's properties"))
+                room.Properties[k] = v;
+            foreach (var p in Part(s.Players, "the room's players"))
+                room.PlayerList.Add(ToPlayer(p, p?.ActorNumber == s.LocalActor, s.MasterActor));
+            if (room.GetPlayer(s.LocalActor) is null)
+                throw new BadMessageException($"the room has no player {s.LocalActor}, this client's");
+            views = [.. Part(s.Views, "the room's networked objects").Select(v => ToView(v, "a networked object of the room"))];
+            buffered = [.. Part(s.BufferedCalls, "the room's buffered calls").Select(c => (Part(c, "a buffered call"), Arguments(c.Arguments, "a buffered call's arguments")))];
+        }
+        catch (BadMessageException ex)
+        {
+            Log.Warning($"Room service: the message {RoomHubNames.OnJoinedRoom} was refused: {ex.Message}.");
+            FailJoin(pending, s?.Name, ex.Message);
+            return;
+        }
         _revision = s.Revision;
-        var room = new RoomInfo(s.Name, s.MaxPlayers) { IsOpen = s.IsOpen, IsVisible = s.IsVisible, MasterClientId = s.MasterActor };
-        foreach (var (k, v) in ToTable(s.CustomProperties))
-            room.Properties[k] = v;
-        foreach (var p in s.Players)
-            room.PlayerList.Add(ToPlayer(p, p.ActorNumber == s.LocalActor, s.MasterActor));
         CurrentRoom = room;
         LocalPlayer = room.GetPlayer(s.LocalActor);
         State = ClientState.InRoom;
         _views.Clear();
         _sinceSend = 0;
-        var views = s.Views.Select(v => new NetworkView(this, v.ViewId, v.OwnerActor, v.PrefabName, Arguments(v.Data))).ToList();
         foreach (var view in views)
             _views[view.ViewId] = view;
-        foreach (var view in views)
-            Raise(ViewCreated, view);
-        if (s.Created)
-            Raise(CreatedRoom, room);
-        Raise(JoinedRoom, room);
-        foreach (var call in s.BufferedCalls)
-            ApplyRpc(call);
+        // The room is joined now; a handler that fails is its own fault, logged, and the join still completes.
+        try
+        {
+            foreach (var view in views)
+                Raise(ViewCreated, view);
+            if (s.Created)
+                Raise(CreatedRoom, room);
+            Raise(JoinedRoom, room);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+        }
+        foreach (var (call, arguments) in buffered)
+            Run(() => Call(call, arguments));
         foreach (var (revision, apply) in early)
             if (revision > s.Revision)
-                apply();
-        var pending = _pendingJoin;
-        _pendingJoin = null;
+                Run(apply);
         pending?.TrySetResult(room);
     }
 
-    private RoomPlayer ToPlayer(PlayerMessage p, bool isLocal, int master)
+    // The join cannot complete: it fails with the reason, and the server is told the client is not staying.
+    private void FailJoin(TaskCompletionSource<RoomInfo>? pending, string? room, string reason)
     {
-        var player = new RoomPlayer(p.ActorNumber, p.UserId, p.NickName, isLocal) { IsInactive = p.IsInactive, IsMasterClient = p.ActorNumber == master };
-        foreach (var (k, v) in ToTable(p.CustomProperties))
+        if (pending is null)
+            return;
+        // The server took the client out of the lobby when it joined; once it has left it is back on the master.
+        State = ClientState.ConnectedToMaster;
+        pending.TrySetException(new HubException($"The room \"{room}\" could not be joined: {reason}."));
+        _ = LeaveAfterFailedJoinAsync();
+    }
+
+    private async Task LeaveAfterFailedJoinAsync()
+    {
+        try
+        {
+            await _connection.InvokeAsync(RoomHubNames.LeaveRoom).ConfigureAwait(false);
+        }
+        catch (Exception ex)
+        {
+            Log.Warning($"Room service: leaving the room that could not be joined failed: {ex.Message}");
+        }
+    }
+
+    private NetworkView ToView(ViewMessage? v, string what)
+    {
+        Part(v, what);
+        return new NetworkView(this, v!.ViewId, v.OwnerActor, Part(v.PrefabName, what + "'s template name"), Arguments(v.Data, what + "'s data"));
+    }
+
+    private static RoomPlayer ToPlayer(PlayerMessage? p, bool isLocal, int master)
+    {
+        Part(p, "a player");
+        var player = new RoomPlayer(p!.ActorNumber, Part(p.UserId, "a player's id"), Part(p.NickName, "a player's name"), isLocal) { IsInactive = p.IsInactive, IsMasterClient = p.ActorNumber == master };
+        foreach (var (k, v) in ToTable(p.CustomProperties, "a player's properties"))
             player.Properties[k] = v;
         return player;
     }
 
     private void ApplyPlayerEntered(PlayerMessage p)
     {
-        if (CurrentRoom is not { } room || room.GetPlayer(p.ActorNumber) is not null)
+        if (CurrentRoom is not { } room || room.GetPlayer(Part(p, "the player").ActorNumber) is not null)
             return;
         var player = ToPlayer(p, false, room.MasterClientId);
         room.PlayerList.Add(player);
@@ -498,6 +587,7 @@ public sealed class RoomClient : IAsyncDisposable
 
     private void ApplyNickName(int actor, string name)
     {
+        Part(name, "the name");
         if (CurrentRoom?.GetPlayer(actor) is { } player)
         {
             player.NickName = name;
@@ -519,7 +609,7 @@ public sealed class RoomClient : IAsyncDisposable
     {
         if (CurrentRoom is not { } room)
             return;
-        var table = ToTable(changes);
+        var table = ToTable(changes, "the room's properties");
         Merge(room.Properties, table);
         Raise(RoomPropertiesChanged, (IReadOnlyDictionary<string, object?>)table);
     }
@@ -528,7 +618,7 @@ public sealed class RoomClient : IAsyncDisposable
     {
         if (CurrentRoom?.GetPlayer(actor) is not { } player)
             return;
-        var table = ToTable(changes);
+        var table = ToTable(changes, "the player's properties");
         Merge(player.Properties, table);
         PlayerPropertiesChanged?.Invoke(player, table);
     }
@@ -554,9 +644,9 @@ public sealed class RoomClient : IAsyncDisposable
 
     private void ApplyViewCreated(ViewMessage v)
     {
+        var view = ToView(v, "the networked object");
         if (!InRoom || _views.ContainsKey(v.ViewId))
             return;
-        var view = new NetworkView(this, v.ViewId, v.OwnerActor, v.PrefabName, Arguments(v.Data));
         _views[v.ViewId] = view;
         Raise(ViewCreated, view);
     }
@@ -569,6 +659,13 @@ public sealed class RoomClient : IAsyncDisposable
 
     private void ApplyRpc(RpcMessage call)
     {
+        Part(call, "the call");
+        Part(call.Method, "the call's method");
+        Call(call, Arguments(call.Arguments, "the call's arguments"));
+    }
+
+    private void Call(RpcMessage call, object?[] arguments)
+    {
         if (!InRoom || !(_views.TryGetValue(call.ViewId, out var view) || _sceneViews.TryGetValue(call.ViewId, out view)))
             return;
         if (!view.TryGetRpc(call.Method, out var handler))
@@ -576,14 +673,15 @@ public sealed class RoomClient : IAsyncDisposable
             Log.Warning($"Room service: no handler for the remote call \"{call.Method}\" on networked object {call.ViewId}.");
             return;
         }
-        handler(new RpcInfo(view, call.Method, CurrentRoom!.GetPlayer(call.SenderActor), call.SenderActor, Arguments(call.Arguments)));
+        handler(new RpcInfo(view, call.Method, CurrentRoom!.GetPlayer(call.SenderActor), call.SenderActor, arguments));
     }
 
     private void ApplyViewState(int id, int sender, WireValue[] values)
     {
-        if (!InRoom || !_views.TryGetValue(id, out var view) || view.OwnerActorNr != sender || view.Serialize is null || values.Length == 0)
+        var read = Arguments(values, "the streamed state");
+        if (!InRoom || !_views.TryGetValue(id, out var view) || view.OwnerActorNr != sender || view.Serialize is null || read.Length == 0)
             return;
-        view.Serialize(NetworkStream.ForReading(Arguments(values)));
+        view.Serialize(NetworkStream.ForReading(read));
     }
 
     private void ClearRoom()
@@ -619,7 +717,7 @@ public sealed class RoomClient : IAsyncDisposable
             var reply = await _connection.InvokeAsync<HelloReply>(RoomHubNames.Hello, NickName, GameVersion).ConfigureAwait(false);
             Dispatch(() =>
             {
-                UserId = reply.UserId;
+                TakeHello(reply);
                 State = ClientState.ConnectedToMaster;
                 Raise(ConnectedToMaster);
             });
@@ -628,6 +726,14 @@ public sealed class RoomClient : IAsyncDisposable
         {
             Log.Warning($"Room service: the reconnected connection was refused: {ex.Message}");
         }
+    }
+
+    // The server's word on who this is: with a login, the nickname is the login's name whatever was asked for.
+    private void TakeHello(HelloReply? reply)
+    {
+        UserId = reply?.UserId;
+        if (reply?.NickName is { } name)
+            NickName = name;
     }
 
     private void OnClosed(Exception? error)
@@ -657,13 +763,13 @@ public sealed class RoomClient : IAsyncDisposable
         }
     }
 
-    private static Dictionary<string, object?> ToTable(Dictionary<string, WireValue>? wire)
+    private static Dictionary<string, object?> ToTable(Dictionary<string, WireValue>? wire, string what)
     {
         var table = new Dictionary<string, object?>(StringComparer.Ordinal);
-        foreach (var (k, v) in wire ?? [])
-            table[k] = v.ToObject();
+        foreach (var (k, v) in Part(wire, what))
+            table[k] = Value(v, $"{what}' \"{k}\"");
         return table;
     }
 
-    private static object?[] Arguments(WireValue[]? values) => [.. (values ?? []).Select(v => v.ToObject())];
+    private static object?[] Arguments(WireValue[]? values, string what) => [.. Part(values, what).Select(v => Value(v, what))];
 }

@@ -22,6 +22,9 @@ public static class DeploymentSettings
     public const string TesseryApiUrl = "TesseryApiUrl";
     public const string SpeechToTextHost = "SpeechToTextHost";
 
+    /// <summary>A file holding the enciphered client configuration in place of the delivered one (a deployment's own services).</summary>
+    public const string ClientConfigurationFile = "ClientConfigurationFile";
+
     private static IConfiguration? _configuration;
 
     /// <summary>The settings in force; set it to replace them (tests do).</summary>

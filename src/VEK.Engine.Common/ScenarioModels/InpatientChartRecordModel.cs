@@ -32,9 +32,10 @@ public abstract class InpatientChartRecordModel : IInpatientChartData, IXmlSeria
 
     public List<IInpatientChartItem> ChartItems { get; set; } = [];
 
-    public List<string> CreationTriggers { get; set; } = [];
+    // Abstract so that each kind places the two in its own order when written as JSON.
+    public abstract List<string> CreationTriggers { get; set; }
 
-    public ILabelInstruction? LabelInstruction { get; set; }
+    public abstract ILabelInstruction? LabelInstruction { get; set; }
 
     /// <summary>Whether the row is read as a label's (its unread nodes are named so).</summary>
     protected abstract bool IsLabel { get; }

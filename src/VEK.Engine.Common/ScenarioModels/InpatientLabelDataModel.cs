@@ -1,4 +1,5 @@
 using System.Xml.Serialization;
+using Newtonsoft.Json;
 using VEK.Definitions.Interfaces;
 
 namespace VEK.Engine.Common.ScenarioModels;
@@ -7,6 +8,12 @@ namespace VEK.Engine.Common.ScenarioModels;
 [XmlRoot("Charts", Namespace = DataSetRow.Namespace)]
 public class InpatientLabelDataModel : InpatientChartRecordModel, IInpatientLabelData
 {
+    [JsonProperty(Order = 1)]
+    public override ILabelInstruction? LabelInstruction { get; set; }
+
+    [JsonProperty(Order = 2)]
+    public override List<string> CreationTriggers { get; set; } = [];
+
     protected override bool IsLabel => true;
 
     public override string ToString() => $"{Name}:{Ordinal}";

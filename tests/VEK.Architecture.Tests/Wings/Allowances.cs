@@ -49,5 +49,66 @@ internal static class Allowances
         // The characters ease and hold props with the tracks' easing curves and the prop controllers.
         new("Characters", "VEK.Timeline.EasingCurves", "the character animator and its IK ease with the named easing curves of the tweens"),
         new("Characters", "VEK.Timeline.EaseCurve", "the character animator and its IK ease with the named easing curves of the tweens"),
+
+        // Client services of the global container that the displays, speech and rig use by their interfaces.
+        new("*", "VEK.Core.Services.Audio.*", "the monitors' alarms and sounds play through the audio service"),
+        new("*", "VEK.Core.Services.Calculator.ICalculatorService", "the calculator displays keep their result in the calculator service"),
+        new("Speech", "VEK.Core.Services.Device.IMicrophonePermissionService", "speech capture asks for the microphone permission first"),
+        new("Speech", "VEK.Core.ClientSessionManagement.IClientSession", "the speech clients take their service addresses from the client session's configuration"),
+
+        // The player rig carries the player's avatar, island, menus and held items.
+        new("VEK.Core.Player.PlayerRig", "VEK.Core.Actors.Actor", "the player's hands are an actor of the island the rig stands in"),
+        new("VEK.Core.Player.PlayerRig", "MenusAndDisplays", "the rig places the simulation menus in front of the player"),
+        new("VEK.Core.Player.PlayerRig", "Multiplayer", "the rig wears the player's avatar and icon and reports its global location and role in a shared room"),
+        new("PlayerRig", "VEK.HandInteraction.Grabbables.GrabbableItem", "the hands grab, hold and force-grab grabbable items"),
+        new("VEK.Core.Player.VekLaserPointer", "VEK.UI.LocationButtons.*", "the laser pointer reports what it points at to the location buttons"),
+        new("PlayerRig", "VEK.Common.Products.SupportedDevice", "the controllers and pointers follow the headset the device record names"),
+
+        // Characters lie in beds, sit in chairs, hold items and breathe onto the monitor.
+        new("Characters", "VEK.SystemControl.*", "characters lie in beds, sit in chairs and take the patient sockets found in the island's prop registry"),
+        new("VEK.Core.Characters.Constraints.GrabbableParentConstraint", "VEK.HandInteraction.Grabbables.GrabbableItem", "a character holds a grabbable item by a parent constraint"),
+        new("VEK.Core.Characters.AnimationEventController", "VEK.Core.CardiacMonitor.CapnographyRenderer", "the breathing animation drives the capnography trace"),
+        new("VEK.Core.Actors.ActorPassiveConversation", "MenusAndDisplays", "a passive conversation links the location buttons of its actor and shows its lines and choices in the conversation display"),
+        new("VEK.Core.Characters.VekCharacterController", "VEK.General.MiniGame.IslandReferenceStorage", "a character controller finds its island's objects in the reference storage"),
+        new("VEK.Core.Actors.Actor", "VEK.Core.Multiplayer.AvatarGender", "an actor voices a player's avatar by its gender"),
+        new("Characters", "VEK.Core.Multiplayer.MultiplayerController", "in a shared room an actor speaks with the role's avatar and only the master runs the characters' AI"),
+        new("Characters", "VEK.Core.SpeechRecognition.*", "actors speak with the generated reply clips and the desktop voice, and register as gaze targets of the speech recognition"),
+        new("Characters", "VEK.Core.Multiplayer.CustomAvatar", "in a shared room an actor speaks through the audio of the role's avatar"),
+        new("VEK.Core.Characters.CharacterAnimation", "VEK.General.MiniGame.MiniGameController", "a character animation carries mini-game actions"),
+        new("VEK.Core.Actors.Actor", "VEK.Tools.MaterialSwapper", "an actor swaps its materials with the material swapper"),
+
+        // Menus and displays.
+        new("VEK.UI.LocationButtons.LocationButton", "VEK.HandInteraction.Grabbables.*", "a location button switches its objects' grabbing on and off"),
+        new("VEK.UI.LocationButtons.LocationButton", "VEK.Timeline.SendMessage.ITimelineMessageReceiver", "the timelines' message track hides and shows location buttons by the message's name"),
+        new("MenusAndDisplays", "VEK.Core.UI.WebViews.*", "documents and forms show their pages in web views"),
+        new("VEK.UI.NodeMenus.DefaultLogic.DefaultDocumentDisplay", "PatientCharts", "a document's form posts the form's result and actions back to the chart"),
+        new("MenusAndDisplays", "VEK.Core.Multiplayer.MultiplayerController", "in a shared room the menu locks, the NEWS card and the debrief go through the master client and the room's calls"),
+        new("MenusAndDisplays", "VEK.Networking.NetworkConnectionHandler", "the debrief waits while the room connection is down"),
+        new("VEK.UI.OtherDisplays.Debrief.DebriefScreens", "VEK.Core.UI.Lobby.LobbyWebViewController", "the debrief holds the lobby's web-page panel for the feedback page"),
+        new("VEK.Core.UI.Lobby.Carousel", "MenusAndDisplays", "the panel carousel moves with the canvas pointers and shows their tooltips"),
+        new("VEK.Core.UI.Lobby.Carousel", "LoginAndLobby", "the panel carousel switches the lobby's panels by their panel type"),
+        new("MenusAndDisplays", "VEK.Core.Multiplayer.MasterClientCheck", "in a shared room only the master's monitors follow the engine, the others show the streamed values"),
+
+        // Props and mini-games.
+        new("HandsAndProps", "VEK.UI.LocationButtons.LocationButton", "a grabbable item hides and shows its location button while it is held"),
+        new("VEK.Core.Procedures.Trolley.TrolleyLayout", "VEK.General.MiniGame.MiniGameController", "a trolley layout takes in the items a mini-game creates"),
+        new("HandsAndProps", "VEK.General.MiniGame.IslandReferenceStorage", "the trolley and the prop registry keep their island's objects in the reference storage"),
+        new("VEK.HandInteraction.MiniGames.MiniGameControllers.MiniGameRoot", "VEK.UI.LocationButtons.LocationButton", "a mini-game locks and frees its location button"),
+        new("VEK.HandInteraction.MiniGames.MiniGameCommands.PopupMiniGameCommand", "VEK.UI.NodeMenus.*", "the pop-up mini-game asks its question in a simple menu display"),
+
+        // Content delivery, lobby and speech.
+        new("VEK.Core.ClientSessionManagement.ClientSession", "VEK.Core.Player.PlayerRig", "a logout frees the desktop pointer of the player's rig"),
+        new("VEK.CloudDelivery.Scenario.ScenarioConfigData", "VEK.Core.Multiplayer.MultiplayerController", "in a shared room the roles taken and the scenario chosen are read from the room"),
+        new("VEK.Core.WebApp.WebAppController", "VEK.Core.UI.ScenarioIcons.*", "the web-app launch checks the launched version with the scenario-icon records"),
+        new("ContentDelivery", "VEK.Core.SpeechRecognition.VoicePlaceholder.VoiceManager", "the spoken-text components speak through the desktop voice"),
+        new("VEK.Core.UI.WebViews.WebViewController", "VEK.UI.NodeMenus.Documents.WebViewDocument", "a web view is registered with the document that shows it"),
+        new("VEK.Core.UI.WebViews.WebViewController", "VEK.Core.Player.ELaserPointer", "web views are clicked by the pointer of either hand"),
+        new("VEK.Core.UI.General.PreBriefScreen", "VEK.UI.OtherDisplays.Debrief.*", "the pre-brief shows its pages with the debrief's page display"),
+        new("VEK.Core.Services.Haptics.*", "VEK.Core.Player.ELaserPointer", "the haptic service pulses the hand that holds a laser pointer"),
+        new("LoginAndLobby", "PlayerRig", "the login and lobby screens face the player's rig, free its pointer, read its player record and role, and the player lists drive the networked rigs"),
+        new("LoginAndLobby", "VEK.Core.SpeechRecognition.*", "the microphone rows of the player settings choose the speech recognition's microphone"),
+        new("VEK.Core.UI.WebViews.WebViewController", "VEK.UI.LocationButtons.LocationButtonMgr", "an open web view holds a lock on the location buttons"),
+        new("Speech", "VEK.Core.Multiplayer.MicInputVolumeChecker", "speech capture reads the microphone's input volume from the voice meter"),
+        new("VEK.Core.SpeechRecognition.SpeechRecognitionUISettings", "VEK.Core.UI.Multiuser.MicrophoneToggleItem", "the speech settings drive the microphone toggle of the player list"),
     ];
 }

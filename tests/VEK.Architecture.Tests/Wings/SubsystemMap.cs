@@ -97,6 +97,7 @@ internal static class SubsystemMap
         new("Core/UI/General", LoginAndLobby, "the lobby view, scenario list and pre-brief"),
         new("Core/UI/IngameBrowser", LoginAndLobby, "the in-game web view"),
         new("Core/UI/Lobby", LoginAndLobby, "the lobby panel and its web view"),
+        new("Core/UI/Lobby/Carousel.cs", ClientBasics, "the panel carousel, a widget"),
         new("Core/UI/Login", LoginAndLobby, "the login screens"),
         new("Core/UI/Multiuser", LoginAndLobby, "rooms, players and roles"),
         new("Core/UI/PasswordMenu", LoginAndLobby, "the developer password screen"),

@@ -10,14 +10,14 @@ internal sealed record Violation(string File, string FromType, Subsystem From, s
 
 /// <summary>
 /// A use that a subsystem's own behaviour asks for although it reaches a subsystem it does not need. Each side is a
-/// type's full name, a namespace followed by ".*", a subsystem's name or "*".
+/// type's full name (its nested types with it), a namespace followed by ".*", a subsystem's name or "*".
 /// </summary>
 internal sealed record Allowance(string From, string To, string Reason)
 {
     public bool Covers(Violation v) => Fits(From, v.FromType, v.From) && Fits(To, v.ToType, v.To);
 
     private static bool Fits(string side, string type, Subsystem subsystem) =>
-        side == "*" || side == type || side == subsystem.ToString()
+        side == "*" || side == type || type.StartsWith(side + "+", StringComparison.Ordinal) || side == subsystem.ToString()
         || side.EndsWith(".*", StringComparison.Ordinal) && type.StartsWith(side[..^1], StringComparison.Ordinal);
 }
 

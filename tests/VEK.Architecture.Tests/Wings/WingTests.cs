@@ -57,7 +57,8 @@ public class WingTests(ITestOutputHelper output)
     [Fact]
     public void APlantedBackwardReferenceIsFoundInEveryFormItTakes()
     {
-        // The fixture under Planted/ is a utilities folder reaching up into a player-rig folder, and a rig using the utilities.
+        // The fixture under Planted/ is a utilities folder reaching up into a player-rig folder and into the scenario
+        // model's assembly, and a rig using the utilities.
         var planted = new WingChecker(typeof(WingTests).Assembly.Location, "/Planted/", "VEK.Architecture.Tests.Planted.", SubsystemMap.ClientFolders);
         const string Utils = "VEK.Architecture.Tests.Planted.Core.Utils.";
         const string Player = "VEK.Architecture.Tests.Planted.Core.Player.";
@@ -67,6 +68,7 @@ public class WingTests(ITestOutputHelper output)
         Assert.Equal(
             [
                 Up("PlantedDerived", "PlantedRigBase"), // base type
+                ("Core/Utils/PlantedHelper.cs", Utils + "PlantedEngineUser", "VEK.Engine.Common.Playlists.Playlist", Subsystem.ClientBasics, Subsystem.ScenarioModel), // another assembly
                 Up("PlantedHelper", "PlantedRig"), // constructor call in a method body
                 Up("PlantedList", "PlantedRig"), // generic argument of a field's type
                 Up("PlantedMarked", "PlantedMarkAttribute"), // attribute
@@ -78,7 +80,7 @@ public class WingTests(ITestOutputHelper output)
         // An allowance takes its pair out, and only its pair.
         var allowed = planted.Violations([new Allowance(Utils + "PlantedHelper", "PlayerRig", "the helper makes the rig")]);
         Assert.DoesNotContain(allowed, v => v.FromType == Utils + "PlantedHelper");
-        Assert.Equal(4, allowed.Count);
+        Assert.Equal(5, allowed.Count);
     }
 
     [Theory]

@@ -10,7 +10,6 @@ using VEK.Core.UI.General;
 using VEK.Core.UI.ScenarioIcons;
 using VEK.Definitions.Enumerations;
 using VEK.Tests.Road;
-using VEK.Web.Tests;
 using S = VEK.Core.FlowManagement.FlowManagerStateNames;
 
 namespace VEK.Roads.Tests.WebApp;
@@ -20,14 +19,8 @@ public class PinLoginRoadTests
     [Fact]
     public void APinLoginReachesTheLobbyWhoseIconDownloadsAndLaunchesTheScenarioWhoseFeedbackReachesTheWebApplication()
     {
-        // The web application refuses the first PIN and accepts the second.
-        using var web = new WebRoad(login: true, serve: w => w.WebApp.Route(WebRoad.LoginPath,
-            WebAppServer.Reply(200, """
-                <web_app_info_response version="7.0" status="ERROR" account_locked="false">
-                  <web_error_info login_type="pin"><error_code>401</error_code><error_message>Invalid PIN</error_message></web_error_info>
-                </web_app_info_response>
-                """),
-            WebAppServer.Reply(200, WebRoad.LoginReply())));
+        // The web application refuses the first PIN, which is none of its users', and accepts the second.
+        using var web = new WebRoad(login: true);
         var road = web.Road;
         var flow = FlowManager.Inst!;
         var input = web.Input!;
@@ -79,7 +72,7 @@ public class PinLoginRoadTests
         road.StepUntil(() => flow.State == S.ScenarioRunning, "the scenario to run");
         Assert.Null(GameObject.FindFirstObjectByType<LobbyView>());
         var start = Assert.Single(web.WebApp.RequestsTo(WebRoad.HeadsetSessionStartPath));
-        Assert.Equal("Token token=\"" + WebRoad.Token + "\"", start.Header("Authorization"));
+        Assert.Equal("Token token=\"" + web.Token + "\"", start.Header("Authorization"));
 
         road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
         road.ConfirmMessage(input);
@@ -91,7 +84,7 @@ public class PinLoginRoadTests
         WebAppRoadTests.LeaveAndReflect(road, input, flow);
         road.StepUntil(() => flow.State == S.Feedback, "the feedback after the acknowledged upload", seconds: 30);
         var upload = Assert.Single(web.WebApp.RequestsTo(WebRoad.FeedbackPath));
-        Assert.Equal("Token token=\"" + WebRoad.Token + "\"", upload.Header("Authorization"));
+        Assert.Equal("Token token=\"" + web.Token + "\"", upload.Header("Authorization"));
         var document = XDocument.Parse(upload.Body).Root!;
         Assert.Equal(WebRoad.Code, (string?)document.Descendants("session").Single().Attribute("scenario_id"));
         Assert.Equal("Sam Nurse", (string?)document.Descendants("user").Single().Attribute("username"));

@@ -13,7 +13,7 @@ public class PinLoginRoadWindowTests
     {
         // A slow archive keeps the icon's progress bar on the screen long enough to be seen.
         using var web = new WebRoad(window: true, login: true,
-            serve: w => w.Content.Serve(WebRoad.ArchivePath, w.Archive, chunk: w.Archive.Length / 400 + 1, pause: TimeSpan.FromMilliseconds(15)));
+            services: o => o.ArchivePause = TimeSpan.FromMilliseconds(15));
         var road = web.Road;
         var flow = FlowManager.Inst!;
         var shot = Path.Combine(web.Data, "road-lobby.png");

@@ -7,7 +7,6 @@ using VEK.Core.UI;
 using VEK.UI.NodeMenus;
 using VEK.Core.WebApp;
 using VEK.Definitions.Enumerations;
-using VEK.Web.Tests;
 using S = VEK.Core.FlowManagement.FlowManagerStateNames;
 
 namespace VEK.Roads.Tests.WebApp;
@@ -19,7 +18,7 @@ public class WebAppFaultRoadTests
     {
         string data;
         string backup;
-        using (var web = new WebRoad(serve: w => w.WebApp.Route(WebRoad.FeedbackPath, WebAppServer.Drop())))
+        using (var web = new WebRoad(services: o => o.FailUploads = 3))
         {
             data = web.Data;
             var road = web.Road;
@@ -37,13 +36,13 @@ public class WebAppFaultRoadTests
             backup = Assert.Single(WebAppRoadTests.Backups(web.StartedAt));
             var document = XDocument.Load(backup).Root!;
             var session = document.Descendants("session").Single();
-            Assert.Equal((WebRoad.Code, WebRoad.WebSessionId), ((string?)session.Attribute("scenario_id"), (string?)session.Attribute("web_app_session_id")));
+            Assert.Equal((WebRoad.Code, web.WebSessionId), ((string?)session.Attribute("scenario_id"), (string?)session.Attribute("web_app_session_id")));
             Assert.Contains(document.Descendants("action"), a => (string?)a.Attribute("code") == "ACXXX001");
             // The kept copy names the login token only by its hash.
             var token = (string?)document.Descendants("host_info").Single().Attribute("login_token");
-            Assert.NotEqual(WebRoad.Token, token);
+            Assert.NotEqual(web.Token, token);
             Assert.Matches("^-?[0-9]+$", token);
-            Assert.DoesNotContain(WebRoad.Token, File.ReadAllText(backup), StringComparison.Ordinal);
+            Assert.DoesNotContain(web.Token, File.ReadAllText(backup), StringComparison.Ordinal);
         }
 
         // The next start on this machine runs its own launch and leaves the earlier backup where it was.
@@ -58,7 +57,7 @@ public class WebAppFaultRoadTests
     [Fact]
     public void ATruncatedArchiveIsRefusedNeverInstalledHalfAndARetryInstallsAndLaunchesIt()
     {
-        using var web = new WebRoad(serve: w => w.Content.Serve(WebRoad.ArchivePath, w.Archive, dropHalfWay: true));
+        using var web = new WebRoad(services: o => o.DropDownloads = 1);
         var road = web.Road;
         // The download manager tells of the failed file first; the trainee closes that and meets the launch's own message.
         var closed = new List<string>();
@@ -79,7 +78,6 @@ public class WebAppFaultRoadTests
         Assert.Equal(S.PrepareWebAppScenario, FlowManager.Inst!.State);
 
         // The content service answers whole the second time; the trainee retries.
-        web.Content.Serve(WebRoad.ArchivePath, web.Archive, chunk: web.Archive.Length / 400 + 1, pause: TimeSpan.FromMilliseconds(2));
         failed.ButtonsData!.Single(b => b.Label == WebAppController.RetryDownload).Callback!();
         road.Notifications.CloseNotification(failed);
         road.WaitForWard(seconds: 30);
@@ -94,7 +92,7 @@ public class WebAppFaultRoadTests
     [InlineData("https://127.0.0.1")]
     public void AForgedLaunchAddressIsRefusedWithAClearMessageAndNothingIsSent(string host)
     {
-        using var web = new WebRoad(address: _ => WebRoad.LaunchAddress(host));
+        using var web = new WebRoad(address: w => w.LaunchAddress(host));
         var road = web.Road;
         road.StepUntil(() => road.Notifications.CurrentNotification is not null, "the refusal");
         var refusal = road.Notifications.CurrentNotification!;

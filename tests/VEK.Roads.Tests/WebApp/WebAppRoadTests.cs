@@ -34,9 +34,9 @@ public class WebAppRoadTests
         road.StepUntil(() => flow.State == S.ScenarioRunning, "the scenario to run");
 
         // The web application hears that its session started, with the launch's token.
-        var start = Assert.Single(web.WebApp.RequestsTo(WebRoad.SessionStartPath));
+        var start = Assert.Single(web.WebApp.RequestsTo(web.SessionStartPath));
         Assert.Equal("PUT", start.Method);
-        Assert.Equal("Token token=\"" + WebRoad.Token + "\"", start.Header("Authorization"));
+        Assert.Equal("Token token=\"" + web.Token + "\"", start.Header("Authorization"));
 
         // The trainee acts through the menus: the handover, then the mask from the oxygen menu.
         road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
@@ -55,14 +55,14 @@ public class WebAppRoadTests
 
         var upload = Assert.Single(web.WebApp.RequestsTo(WebRoad.FeedbackPath));
         Assert.Equal("POST", upload.Method);
-        Assert.Equal("Token token=\"" + WebRoad.Token + "\"", upload.Header("Authorization"));
+        Assert.Equal("Token token=\"" + web.Token + "\"", upload.Header("Authorization"));
         var document = XDocument.Parse(upload.Body).Root!;
         var host = document.Descendants("host_info").Single();
-        Assert.Equal((WebRoad.WebAppHost, WebRoad.FeedbackPath, WebRoad.Token),
+        Assert.Equal((WebRoad.WebAppHost, WebRoad.FeedbackPath, web.Token),
             ((string?)host.Attribute("host"), (string?)host.Attribute("endpoint"), (string?)host.Attribute("login_token")));
         var session = document.Descendants("session").Single();
         Assert.Equal(WebRoad.Code, (string?)session.Attribute("scenario_id"));
-        Assert.Equal(WebRoad.WebSessionId, (string?)session.Attribute("web_app_session_id"));
+        Assert.Equal(web.WebSessionId, (string?)session.Attribute("web_app_session_id"));
         Assert.Equal(flow.EngineClient!.SessionManager!.SessionID.ToString(), (string?)session.Attribute("vr_engine_session_id"));
         var user = document.Descendants("user").Single();
         Assert.Equal("Sam Nurse", (string?)user.Attribute("username"));

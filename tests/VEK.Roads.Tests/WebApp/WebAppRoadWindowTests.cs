@@ -12,7 +12,7 @@ public class WebAppRoadWindowTests
     {
         // A slow archive keeps the bar on the screen long enough to be seen.
         using var web = new WebRoad(window: true,
-            serve: w => w.Content.Serve(WebRoad.ArchivePath, w.Archive, chunk: w.Archive.Length / 400 + 1, pause: TimeSpan.FromMilliseconds(15)));
+            services: o => o.ArchivePause = TimeSpan.FromMilliseconds(15));
         var road = web.Road;
         var shots = Path.Combine(web.Data, "shots");
         Directory.CreateDirectory(shots);

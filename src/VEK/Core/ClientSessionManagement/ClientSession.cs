@@ -165,16 +165,7 @@ public class ClientSession : IClientSession
                 EnvironmentType.Staging => StagingConfigLocation,
                 _ => throw new ArgumentOutOfRangeException(nameof(CurrentEnvironment), CurrentEnvironment.Type, "No configuration for this environment type."),
             };
-            string text;
-            var loaded = AssetManager.Load<TextAsset>(asset, out var handle);
-            try
-            {
-                text = loaded.Text;
-            }
-            finally
-            {
-                handle.Release();
-            }
+            var text = DeploymentSettings.Get(DeploymentSettings.ClientConfigurationFile) is { } file ? File.ReadAllText(file) : LoadText(asset);
             VekConfiguration = VEKConfiguration.LoadConfiguration(text, GetConfiguration(customConfigKey));
             if (VekConfiguration.FeatureFlagServiceSettings is null)
                 return;
@@ -191,6 +182,19 @@ public class ClientSession : IClientSession
         catch (Exception e)
         {
             VEKLogger.LogError("[ClientSession] " + e.Message + "\n" + e.StackTrace);
+        }
+    }
+
+    private static string LoadText(string asset)
+    {
+        var loaded = AssetManager.Load<TextAsset>(asset, out var handle);
+        try
+        {
+            return loaded.Text;
+        }
+        finally
+        {
+            handle.Release();
         }
     }
 

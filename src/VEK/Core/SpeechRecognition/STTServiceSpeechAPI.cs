@@ -357,6 +357,8 @@ public class STTServiceSpeechAPI : Behaviour
         VrClientHost = string.IsNullOrEmpty(session?.VEKHubHost) ? "Unknown" : session.VEKHubHost,
         IsVEKUser = session?.IsVEKUser() ?? false,
         FeatureFlagContext = session?.FeatureFlagContext,
+        // The trainee's speaking language as a language tag ("en_GB" becomes "en-GB"); a new language makes a new connection.
+        LanguageCode = Config.SpeechToTextSpeakingLang.ToString().Replace('_', '-'),
     };
 
     private void SelectDevice(int index)

@@ -342,8 +342,48 @@ public sealed class NetworkLobbyTests : IDisposable
         }
     }
 
-    private static (Microsoft.AspNetCore.Builder.WebApplication, Uri) StartServer() =>
-        Platform.Rooms.Server.RoomServerHost.StartAsync(new Platform.Rooms.Server.RoomServerSettings { Url = "http://127.0.0.1:0" }).GetAwaiter().GetResult();
+    [Fact]
+    public void TheLobbysRoomClientSendsTheLoginTokenAndTheServerNamesThePlayerByIt()
+    {
+        var key = System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
+        var settings = new Platform.Rooms.Server.RoomServerSettings
+        {
+            Url = "http://127.0.0.1:0",
+            Auth = new() { Issuer = "vek-local-services", Audience = "vek-rooms", SigningKey = Convert.ToBase64String(key) },
+        };
+        var (app, address) = StartServer(settings);
+        var hub = new Uri(address, Platform.Rooms.Protocol.RoomHubNames.Path);
+        try
+        {
+            // Without a login the token server lets nobody in.
+            var anonymous = new RoomServiceLobby([new("usw", hub)], Application.MainThreadContext, accessToken: () => null);
+            anonymous.Connect("Ann", "", 0);
+            Until(() => anonymous.Connecting.IsCompleted);
+            Assert.False(anonymous.IsConnected);
+
+            var token = new Microsoft.IdentityModel.JsonWebTokens.JsonWebTokenHandler().CreateToken(new Microsoft.IdentityModel.Tokens.SecurityTokenDescriptor
+            {
+                Issuer = "vek-local-services",
+                Audience = "vek-rooms",
+                Claims = new Dictionary<string, object> { ["sub"] = "user-7", ["name"] = "Ann Login", ["institution"] = "I-1" },
+                Expires = DateTime.UtcNow.AddHours(1),
+                SigningCredentials = new(new Microsoft.IdentityModel.Tokens.SymmetricSecurityKey(key), Microsoft.IdentityModel.Tokens.SecurityAlgorithms.HmacSha256),
+            });
+            NetworkLobbyHelper.Lobby = new RoomServiceLobby([new("usw", hub)], Application.MainThreadContext, accessToken: () => token);
+            NetworkLobbyHelper.Connect("Ann", 0);
+            Until(() => NetworkLobbyHelper.isConnected);
+            Assert.Equal(("user-7", "Ann Login"), (NetworkLobbyHelper.Client!.UserId, NetworkLobbyHelper.Client.NickName));
+        }
+        finally
+        {
+            NetworkLobbyHelper.Lobby?.Disconnect();
+            var stopping = Platform.Rooms.Server.RoomServerHost.StopAsync(app);
+            Until(() => stopping.IsCompleted);
+        }
+    }
+
+    private static (Microsoft.AspNetCore.Builder.WebApplication, Uri) StartServer(Platform.Rooms.Server.RoomServerSettings? settings = null) =>
+        Platform.Rooms.Server.RoomServerHost.StartAsync(settings ?? new Platform.Rooms.Server.RoomServerSettings { Url = "http://127.0.0.1:0" }).GetAwaiter().GetResult();
 
     private void Until(Func<bool> done)
     {

@@ -74,6 +74,20 @@ public class VoiceControlRoadTests
     }
 
     [Fact]
+    public void TheConnectRecordCarriesTheSpeakingLanguageAndAChangedLanguageConnectsAgainWithIt()
+    {
+        using var world = SpeechWorld.Start(_ => SpeechScripts.Result(0, ""), _ => "{}");
+        world.StepUntil(() => world.Speech.Peers.Count(p => p.Path == SpeechScripts.SpeechToTextPath && p.Received.Count > 0) == 1, "the first connect record");
+
+        world.Manager.UpdateSpeakingLanguage(Codes.SttSpeakingLanguage.en_US);
+        world.StepUntil(() => world.Speech.Peers.Count(p => p.Path == SpeechScripts.SpeechToTextPath && p.Received.Count > 0) == 2, "the connection in the new language");
+
+        var languages = world.Speech.Peers.Where(p => p.Path == SpeechScripts.SpeechToTextPath)
+            .Select(p => JsonDocument.Parse(p.Received[0].Text).RootElement.GetProperty("LanguageCode").GetString());
+        Assert.Equal(["en-GB", "en-US"], languages);
+    }
+
+    [Fact]
     public void ADroppedSpeechSocketReconnectsAndResendsTheWholeRecording()
     {
         var recordings = new List<byte[]>();

@@ -32,3 +32,10 @@ public class PlantedSeat
 {
     public PlantedPose Pose;
 }
+
+// Another assembly's types: the scenario model is beyond the utilities, its helpers (engine foundation) are not.
+public class PlantedEngineUser
+{
+    public VEK.Engine.Common.Playlists.Playlist? Playlist;
+    public VEK.Engine.Common.Helpers.ActionCategoryCommand? Command;
+}

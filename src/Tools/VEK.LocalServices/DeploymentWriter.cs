@@ -1,0 +1,72 @@
+using System.Text.Json;
+using VEK.Common.Crypto;
+
+namespace VEK.LocalServices;
+
+/// <summary>
+/// Writes what a client needs to reach these services into a folder of its own: "VekDeployment.json", the same
+/// settings as "VEK_" variables in "deployment.env", and the client configuration, enciphered with this start's
+/// key, in "VekConfigProduction.txt".
+/// </summary>
+public static class DeploymentWriter
+{
+    public const string SettingsFile = "VekDeployment.json";
+    public const string EnvironmentFile = "deployment.env";
+    public const string ConfigurationFile = "VekConfigProduction.txt";
+
+    /// <summary>The client configuration that names these services: the content service and the identity provider's sign-in.</summary>
+    public static Dictionary<string, object?> ClientConfiguration(LocalServicesHost host, bool withFlagService) => new()
+    {
+        ["ApiUrl"] = host.Url(ContentEndpoints.GraphQLPath),
+        ["CognitoHttpSettings"] = new Dictionary<string, string>
+        {
+            ["Url"] = host.Url(IdentityEndpoints.Path),
+            ["ClientId"] = LocalServicesHost.ServiceClientId,
+            ["SecretHash"] = string.Empty,
+            ["UserName"] = LocalServicesHost.ServiceAccount,
+            ["Password"] = host.ServicePassword,
+        },
+        // A flag service without an address: the client keeps its defaults, which the deployment settings give.
+        ["FeatureFlagServiceSettings"] = withFlagService ? new Dictionary<string, string> { ["ApiKey"] = "local" } : null,
+    };
+
+    public static void Write(LocalServicesHost host, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var configuration = Path.Combine(Path.GetFullPath(folder), ConfigurationFile);
+        var settings = new Dictionary<string, string>
+        {
+            ["WebAppHostUKEU"] = LocalServicesHost.WebAppHost,
+            ["WebAppHostUSA"] = LocalServicesHost.WebAppHost,
+            ["TesseryApiUrl"] = host.Url(ContentEndpoints.GraphQLPath),
+            ["SpeechToTextHost"] = host.SpeechHost,
+            ["ConnectivityProbeUrl"] = host.Url(WebAppEndpoints.ProbePath),
+            ["ConfigurationCipherIV"] = Convert.ToBase64String(host.CipherVector),
+            ["ClientConfigurationFile"] = configuration,
+        };
+        if (host.Options.RoomRegions is { Length: > 0 } regions)
+            settings["RoomServiceRegions"] = regions;
+        File.WriteAllText(Path.Combine(folder, SettingsFile), JsonSerializer.Serialize(settings, new JsonSerializerOptions { WriteIndented = true }));
+        File.WriteAllLines(Path.Combine(folder, EnvironmentFile), settings.Select(s => $"export VEK_{s.Key}='{s.Value.Replace("'", "'\\''", StringComparison.Ordinal)}'"));
+        StringEncryptor.InitializationVector = host.CipherVector;
+        try
+        {
+            WriteOwnerOnly(configuration, StringEncryptor.EncryptString(JsonSerializer.Serialize(ClientConfiguration(host, withFlagService: true)), host.ConfigKey));
+        }
+        finally
+        {
+            StringEncryptor.ResetInitializationVector();
+        }
+    }
+
+    // The configuration holds the service account's password of this start.
+    private static void WriteOwnerOnly(string file, string text)
+    {
+        File.Delete(file);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using var writer = new StreamWriter(new FileStream(file, options));
+        writer.Write(text);
+    }
+}

@@ -1,0 +1,218 @@
+using System.Net;
+using System.Security.Cryptography;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace VEK.LocalServices;
+
+/// <summary>
+/// The services the client speaks to, on 127.0.0.1: the web application, the identity provider, the content service
+/// and the speech services, with their state in the data folder. One instance per start.
+/// </summary>
+public sealed class LocalServicesHost : IAsyncDisposable
+{
+    /// <summary>The web application's host as the client names it: the client reaches it on the scheme's default port.</summary>
+    public const string WebAppHost = "http://127.0.0.1";
+
+    /// <summary>The service account the client configuration signs in with.</summary>
+    public const string ServiceAccount = "vek-local-client";
+    public const string ServiceClientId = "vek-local";
+    public const string ServiceAudience = "vek-services";
+
+    private readonly WebApplication _app;
+
+    private LocalServicesHost(WebApplication app, LocalServicesOptions options, ServiceStore store, TokenIssuer tokens, IReadOnlyList<OfferedVersion> offered,
+        IReadOnlyList<(DemoUser User, string Pin, string Password)> users)
+    {
+        _app = app;
+        Options = options;
+        Store = store;
+        Tokens = tokens;
+        Offered = offered;
+        DemoUsers = users;
+        Faults = new Faults(options);
+        ConfigKey = RandomText(24);
+        ServicePassword = RandomText(32);
+        CipherVector = RandomNumberGenerator.GetBytes(16);
+        _voice = new Lazy<ReplyVoice>(() => ReplyVoice.Choose(options.ToneVoice));
+    }
+
+    private readonly Lazy<ReplyVoice> _voice;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Guid, (string Token, DateTime Issued)> _loginTokens = new();
+
+    /// <summary>The voice of the conversation's replies.</summary>
+    public ReplyVoice Voice => _voice.Value;
+
+    public LocalServicesOptions Options { get; }
+
+    public ServiceStore Store { get; }
+
+    public TokenIssuer Tokens { get; }
+
+    public Faults Faults { get; }
+
+    public RequestJournal Journal { get; } = new();
+
+    public IReadOnlyList<OfferedVersion> Offered { get; }
+
+    /// <summary>The demo users with this start's PIN and password.</summary>
+    public IReadOnlyList<(DemoUser User, string Pin, string Password)> DemoUsers { get; }
+
+    /// <summary>The key the client configuration is enciphered with, handed to logged-in users; drawn at each start.</summary>
+    public string ConfigKey { get; }
+
+    /// <summary>The service account's password, written into the client configuration only; drawn at each start.</summary>
+    public string ServicePassword { get; }
+
+    /// <summary>The initialisation vector of the configuration cipher, a deployment setting of the client.</summary>
+    public byte[] CipherVector { get; }
+
+    /// <summary>The port every service listens on.</summary>
+    public int Port { get; private set; }
+
+    /// <summary>"http://127.0.0.1:port", without a final slash.</summary>
+    public string BaseAddress => $"http://127.0.0.1:{Port}";
+
+    /// <summary>The speech host as the client is given it: "127.0.0.1:port".</summary>
+    public string SpeechHost => $"127.0.0.1:{Port}";
+
+    public string Url(string path) => BaseAddress + "/" + path.TrimStart('/');
+
+    public static async Task<LocalServicesHost> StartAsync(LocalServicesOptions options)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        if (options.Verbose)
+            builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+        builder.WebHost.UseKestrel(k =>
+        {
+            k.Listen(IPAddress.Loopback, options.Port);
+            if (options.WebAppOnDefaultPort)
+                k.Listen(IPAddress.Loopback, 80);
+            k.Limits.MaxRequestBodySize = 64 * 1024 * 1024;
+        });
+        var app = builder.Build();
+        var store = new ServiceStore(options.DataFolder);
+        try
+        {
+            var tokens = new TokenIssuer(options.DataFolder);
+            var offered = ScenarioCatalog.Build(options);
+            var users = store.EnsureDemoUsers(options.UserIds).Select((u, i) =>
+            {
+                var pin = options.Pins is { } pins && i < pins.Count ? pins[i] : RandomPin();
+                var password = RandomText(12);
+                store.SetSecrets(u.Id, pin, password);
+                return (u, pin.ToUpperInvariant(), password);
+            }).ToList();
+            var host = new LocalServicesHost(app, options, store, tokens, offered, users);
+            host.Map(app);
+            await app.StartAsync();
+            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses
+                .Select(a => new Uri(a)).First(a => options.Port == 0 || a.Port == options.Port);
+            host.Port = address.Port;
+            if (options.DeploymentFolder is { } folder)
+                DeploymentWriter.Write(host, folder);
+            return host;
+        }
+        catch
+        {
+            store.Dispose();
+            await app.DisposeAsync();
+            throw;
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(3));
+        try
+        {
+            await _app.StopAsync(stop.Token);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        await _app.DisposeAsync();
+        Store.Dispose();
+    }
+
+    /// <summary>Waits until the services are stopped (Ctrl+C).</summary>
+    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
+
+    /// <summary>
+    /// The user's login token of this start: the same one for every login until half its life has passed, as the web
+    /// application hands out the user's current token.
+    /// </summary>
+    public string LoginToken(DemoUser user)
+    {
+        var now = DateTime.UtcNow;
+        return _loginTokens.AddOrUpdate(user.Id, _ => (Tokens.Issue(user), now),
+            (_, held) => now - held.Issued < TokenIssuer.Lifetime / 2 ? held : (Tokens.Issue(user), now)).Token;
+    }
+
+    /// <summary>A launch address of the web application for a user and a scenario version, with a new web-app session.</summary>
+    public string LaunchAddress(DemoUser user, OfferedVersion version)
+    {
+        var session = Store.CreateSession(user.Id, version.Code, version.Version);
+        return "vek.app://launch?host=" + Uri.EscapeDataString(WebAppHost) + "&endpoint=" + Uri.EscapeDataString(WebAppEndpoints.FeedbackPath)
+            + "&login_token=" + LoginToken(user) + "&web_app_session_id=" + session + "&user_group=" + Uri.EscapeDataString(user.UserGroup)
+            + "&username=" + Uri.EscapeDataString(user.Name) + "&user_email=" + Uri.EscapeDataString(user.Email)
+            + "&tessery_config_key=" + ConfigKey + "&scenario_id=" + version.Code + "&scenario_version=" + version.Version;
+    }
+
+    private void Map(WebApplication app)
+    {
+        app.UseWebSockets();
+        app.Use(async (context, next) =>
+        {
+            var request = context.Request;
+            var body = string.Empty;
+            if (!context.WebSockets.IsWebSocketRequest && (request.ContentLength > 0 || request.Headers.TransferEncoding.Count > 0))
+            {
+                request.EnableBuffering();
+                using (var reader = new StreamReader(request.Body, leaveOpen: true))
+                    body = await reader.ReadToEndAsync(context.RequestAborted);
+                request.Body.Position = 0;
+            }
+            Journal.Add(new ServiceRequest(request.Method, request.Path + request.QueryString,
+                request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase), body));
+            await next(context);
+        });
+        WebAppEndpoints.Map(app, this);
+        ContentEndpoints.Map(app, this);
+        IdentityEndpoints.Map(app, this);
+        SpeechEndpoints.Map(app, this);
+    }
+
+    /// <summary>The token of a request: "Token token=\"…\"", "Token …" or "Bearer …".</summary>
+    internal static string? TokenOf(HttpRequest request)
+    {
+        var header = request.Headers.Authorization.ToString().Trim();
+        foreach (var scheme in new[] { "Bearer ", "Token " })
+        {
+            if (!header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase))
+                continue;
+            var value = header[scheme.Length..].Trim();
+            if (value.StartsWith("token=", StringComparison.OrdinalIgnoreCase))
+                value = value["token=".Length..].Trim('"');
+            return value.Length > 0 ? value : null;
+        }
+        return null;
+    }
+
+    /// <summary>The user a request's login token names; none when it is missing, forged or expired.</summary>
+    internal DemoUser? UserOf(HttpRequest request) =>
+        Tokens.Subject(TokenOf(request)) is { } subject && Guid.TryParse(subject, out var id) ? Store.User(id) : null;
+
+    internal bool IsServiceCall(HttpRequest request) => Tokens.Subject(TokenOf(request), ServiceAudience) == ServiceAccount;
+
+    internal static string RandomText(int length) => RandomNumberGenerator.GetString("ABCDEFGHJKLMNPQRSTUVWXYZabcdefghijkmnopqrstuvwxyz23456789", length);
+
+    // Five characters, as the web application's PINs are; no letters that read like digits.
+    private static string RandomPin() => RandomNumberGenerator.GetString("ABCDEFGHJKLMNPQRSTUVWXYZ23456789", 5);
+}

@@ -1,0 +1,67 @@
+using System.Globalization;
+using VEK.LocalServices;
+
+// The services of the whole system on this machine; see "scripts/run.sh --local-services".
+LocalServicesOptions options;
+try
+{
+    options = Arguments(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine("""
+        Usage: VEK.LocalServices [--port N] [--data FOLDER] [--deployment FOLDER] [--rooms REGION=HUB]
+                                 [--web-app-port 80|none] [--team-only] [--tone]
+                                 [--refuse-logins N] [--drop-downloads N] [--fail-uploads N] [--verbose]
+        """);
+    return 2;
+}
+await using var host = await LocalServicesHost.StartAsync(options);
+Console.WriteLine($"VEK local services on {host.BaseAddress}" + (options.WebAppOnDefaultPort ? $" (the web application also on {LocalServicesHost.WebAppHost})" : ""));
+Console.WriteLine($"  state: {host.Store.Path}");
+Console.WriteLine($"  signing key: kept in {host.Tokens.KeyFile}");
+if (options.DeploymentFolder is { } deployment)
+    Console.WriteLine($"  client settings: {Path.GetFullPath(deployment)}");
+Console.WriteLine("  scenarios: " + string.Join(", ", host.Offered.Select(v => v.Code + " " + v.Version + (v.Multiplayer ? " (team)" : ""))));
+Console.WriteLine("  users of the institution " + host.Store.Institution.ToString("D") + ":");
+foreach (var (user, pin, password) in host.DemoUsers)
+    Console.WriteLine($"    {user.Name,-12} PIN {pin}   e-mail {user.Email}, password {password}");
+if (options.RefuseLogins + options.DropDownloads + options.FailUploads > 0)
+    Console.WriteLine($"  faults: {options.RefuseLogins} logins refused, {options.DropDownloads} downloads cut, {options.FailUploads} uploads dropped");
+Console.WriteLine("Press Ctrl+C to stop.");
+await host.WaitForShutdownAsync();
+return 0;
+
+static LocalServicesOptions Arguments(string[] args)
+{
+    var options = new LocalServicesOptions { WebAppOnDefaultPort = true };
+    for (var i = 0; i < args.Length; i++)
+    {
+        string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
+        int Count() => int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : throw new ArgumentException($"{args[i]} needs a whole number.");
+        switch (args[i])
+        {
+            case "--port": options.Port = Count(); break;
+            case "--data": options.DataFolder = Value(); break;
+            case "--deployment": options.DeploymentFolder = Value(); break;
+            case "--rooms": options.RoomRegions = Value(); break;
+            case "--web-app-port":
+                options.WebAppOnDefaultPort = Value() switch
+                {
+                    "80" => true,
+                    "none" => false,
+                    var other => throw new ArgumentException($"--web-app-port takes 80 or none, not {other}."),
+                };
+                break;
+            case "--team-only": options.TeamOnly = true; break;
+            case "--tone": options.ToneVoice = true; break;
+            case "--refuse-logins": options.RefuseLogins = Count(); break;
+            case "--drop-downloads": options.DropDownloads = Count(); break;
+            case "--fail-uploads": options.FailUploads = Count(); break;
+            case "--verbose": options.Verbose = true; break;
+            default: throw new ArgumentException($"Unknown argument {args[i]}.");
+        }
+    }
+    return options;
+}

@@ -1,0 +1,87 @@
+using System.IO.Compression;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace VEK.LocalServices;
+
+/// <summary>One scenario version the content service offers, with its archive as the service packs it.</summary>
+public sealed record OfferedVersion(string Code, string Title, string Description, string Version, bool Multiplayer, int PlayMinutes, byte[] Archive)
+{
+    /// <summary>The archive's path on the content service.</summary>
+    public string ArchivePath => $"/archives/{Code}-{Version}.zip";
+}
+
+/// <summary>
+/// The bundled scenarios packed at start as the content service archives a version: every file of the code under
+/// "Scenarios/code/version". A team variant is the bundled scenario played by several: its type says so, the doctor
+/// is a role to choose beside the nurse, and the doctor may take the observations too.
+/// </summary>
+public static class ScenarioCatalog
+{
+    /// <summary>The action the team variant lets the doctor take besides the nurse.</summary>
+    public const string TeamDoctorAction = "ACOBS001";
+
+    public static IReadOnlyList<OfferedVersion> Build(LocalServicesOptions options)
+    {
+        if (!Directory.Exists(options.ScenariosFolder))
+            throw new DirectoryNotFoundException("The bundled scenarios are not at " + options.ScenariosFolder);
+        var offered = new List<OfferedVersion>();
+        foreach (var json in Directory.GetFiles(options.ScenariosFolder, "*.json").Order(StringComparer.Ordinal))
+        {
+            var code = Path.GetFileNameWithoutExtension(json);
+            var scenario = JsonNode.Parse(File.ReadAllText(json))!.AsObject();
+            var title = TitleOf(scenario, code);
+            var description = (string?)scenario["Description"] ?? string.Empty;
+            var minutes = PlayMinutes((string?)scenario["PlayTime"]);
+            offered.Add(new OfferedVersion(code, title, description, options.Version, options.TeamOnly, minutes,
+                Pack(options.ScenariosFolder, code, options.Version, options.TeamOnly)));
+            if (!options.TeamOnly && options.TeamVersion is { } team)
+                offered.Add(new OfferedVersion(code, title, description, team, true, minutes, Pack(options.ScenariosFolder, code, team, true)));
+        }
+        return offered;
+    }
+
+    private static byte[] Pack(string folder, string code, string version, bool team)
+    {
+        using var memory = new MemoryStream();
+        using (var archive = new ZipArchive(memory, ZipArchiveMode.Create, true))
+        {
+            foreach (var file in Directory.GetFiles(folder, code + ".*").Order(StringComparer.Ordinal))
+            {
+                var name = $"Scenarios/{code}/{version}/{Path.GetFileName(file)}";
+                if (!team || !file.EndsWith(".json", StringComparison.Ordinal))
+                {
+                    archive.CreateEntryFromFile(file, name);
+                    continue;
+                }
+                using var writer = new StreamWriter(archive.CreateEntry(name).Open());
+                writer.Write(TeamVariant(File.ReadAllText(file)));
+            }
+        }
+        return memory.ToArray();
+    }
+
+    private static string TeamVariant(string json)
+    {
+        var scenario = JsonNode.Parse(json)!.AsObject();
+        scenario["ScenarioType"] = 2;
+        foreach (var actor in (scenario["Islands"]?.AsArray() ?? []).SelectMany(i => i?["Actors"]?.AsArray() ?? []))
+            if ((string?)actor?["Character"] == "doctor")
+                actor!["IsSelectable"] = true;
+        foreach (var action in scenario["Actions"]?.AsArray() ?? [])
+            if ((string?)action?["Code"] == TeamDoctorAction && action!["Roles"] is JsonArray roles)
+                roles.Add("doctor");
+        return scenario.ToJsonString(new JsonSerializerOptions { WriteIndented = false });
+    }
+
+    // The scenario's title carries its code in brackets; the service's title is the patient's name alone.
+    private static string TitleOf(JsonObject scenario, string code)
+    {
+        var title = (string?)scenario["Title"] ?? code;
+        var suffix = " [" + code + "]";
+        return title.EndsWith(suffix, StringComparison.Ordinal) ? title[..^suffix.Length] : title;
+    }
+
+    private static int PlayMinutes(string? playTime) =>
+        TimeSpan.TryParse(playTime, System.Globalization.CultureInfo.InvariantCulture, out var span) ? (int)span.TotalMinutes : 20;
+}

@@ -1,0 +1,236 @@
+using System.Globalization;
+using System.Net;
+using System.Text;
+using System.Xml;
+using System.Xml.Linq;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+
+namespace VEK.LocalServices;
+
+/// <summary>
+/// The web application's XML protocol, version 7: login by PIN or e-mail, the hub's user record, session starts,
+/// feedback uploads with their processed feedback and page, the connection probe, and a home page that lists the
+/// institution's scenarios, makes launch addresses and shows the feedback received.
+/// </summary>
+internal static class WebAppEndpoints
+{
+    public const string LoginPath = "/api/v7/sessions.xml";
+    public const string HeadsetSessionStartPath = "/api/v7/user_vr_sessions/start.xml";
+    public const string FeedbackPath = "/api/v7/feedbacks.xml";
+    public const string UsersPath = "/api/v7/users";
+    public const string ProbePath = "/generate_204";
+    public const string FeedbackPagePath = "/vr_sessions/";
+
+    public static void Map(WebApplication app, LocalServicesHost host)
+    {
+        app.MapGet(ProbePath, () => Results.StatusCode(204));
+        app.MapPost(LoginPath, Handler(c => Login(c, host)));
+        app.MapPost(HeadsetSessionStartPath, Handler(c => HeadsetSessionStart(c, host)));
+        app.MapPut("/api/v7/sessions/{id}.xml", (HttpContext c, string id) => WebSessionStart(c, host, id));
+        app.MapPost(FeedbackPath, Handler(c => Upload(c, host)));
+        app.MapGet("/api/{version}/feedbacks/{session}.xml", (HttpContext c, string session) => ProcessedFeedback(c, host, session));
+        app.MapGet(FeedbackPagePath + "{id:long}", (HttpContext c, long id) => FeedbackPage(c, host, id));
+        app.MapGet(UsersPath, (HttpContext c) => host.UserOf(c.Request) is { } user
+            ? Results.Json(new { user = new { user_id = user.Id.ToString("D"), roles = new[] { user.UserGroup } } })
+            : Results.Unauthorized());
+        app.MapGet("/", () => Html(HomePage(host)));
+        app.MapPost("/launch", Handler(c => Launch(c, host)));
+        app.MapGet("/feedbacks/{id:long}", (long id) => host.Store.Feedbacks().FirstOrDefault(f => f.Id == id) is { } found
+            ? Results.Text(found.Body, "text/xml", Encoding.UTF8)
+            : Results.NotFound());
+    }
+
+    private static async Task<IResult> Login(HttpContext context, LocalServicesHost host)
+    {
+        var request = await ReadXml(context);
+        var login = request?.Root?.Element("login_info");
+        var pin = (string?)login?.Element("pin_code");
+        var data = login?.Element("user_data");
+        var byPin = pin is not null;
+        DemoUser? user = null;
+        if (byPin)
+            user = host.Store.UserByPin(pin!);
+        else if (data is not null)
+            user = host.Store.UserByPassword((string?)data.Attribute("email") ?? string.Empty, (string?)data.Attribute("password") ?? string.Empty);
+        if (host.Faults.RefuseLogin())
+            user = null;
+        if (user is null)
+            return Xml(LoginError(byPin));
+        var offered = host.Offered.Select(v => new XElement("scenario",
+            new XAttribute("code", v.Code), new XAttribute("version", v.Version), new XAttribute("mode", v.Multiplayer ? "multiplayer" : "single"),
+            new XAttribute("start_date", "2020-01-01T00:00:00+00:00"), new XAttribute("expire_date", "2099-01-01T00:00:00+00:00")));
+        var reply = new XElement("web_app_info_response", new XAttribute("version", "7.0"), new XAttribute("status", "OK"),
+            new XElement("web_app_info",
+                new XElement("host", LocalServicesHost.WebAppHost),
+                new XElement("endpoint", FeedbackPath),
+                new XElement("login_token", host.LoginToken(user)),
+                new XElement("user_id", user.Id.ToString("D")),
+                new XElement("web_app_session_id", string.Empty),
+                new XElement("username", user.Name),
+                new XElement("user_email", user.Email),
+                new XElement("user_group", user.UserGroup),
+                new XElement("institutional_id", user.Institution.ToString("D")),
+                new XElement("gender", user.Gender),
+                new XElement("tessery_config_key", host.ConfigKey),
+                new XElement("scenarios", offered)));
+        return Xml(reply);
+    }
+
+    // A handler of the whole context whose result is written as the answer.
+    private static Delegate Handler(Func<HttpContext, Task<IResult>> handler) => handler;
+
+    private static XElement LoginError(bool byPin) =>
+        new("web_app_info_response", new XAttribute("version", "7.0"), new XAttribute("status", "ERROR"), new XAttribute("account_locked", "false"),
+            new XElement("web_error_info", new XAttribute("login_type", byPin ? "pin" : "email"),
+                new XElement("error_code", "401"),
+                new XElement("error_message", byPin ? "Invalid PIN" : "Invalid email or password")));
+
+    // A session begun on the headset: the web application makes its session and names it in the answer.
+    private static async Task<IResult> HeadsetSessionStart(HttpContext context, LocalServicesHost host)
+    {
+        if (host.UserOf(context.Request) is not { } user)
+            return Refused();
+        var session = (await ReadXml(context))?.Root?.Element("session");
+        var code = (string?)session?.Attribute("scenario_id") ?? string.Empty;
+        var vek = (string?)session?.Attribute("vr_engine_session_id");
+        var id = host.Store.CreateSession(user.Id, code, (string?)session?.Attribute("scenario_version") ?? string.Empty);
+        host.Store.StartSession(id, user.Id, vek);
+        return Xml(Acknowledged(code, id, vek, "Session started."));
+    }
+
+    private static async Task<IResult> WebSessionStart(HttpContext context, LocalServicesHost host, string id)
+    {
+        if (host.UserOf(context.Request) is not { } user)
+            return Refused();
+        var session = (await ReadXml(context))?.Root?.Element("session");
+        var vek = (string?)session?.Attribute("vr_engine_session_id");
+        if (!host.Store.StartSession(id, user.Id, vek))
+            return Xml(new XElement("hash", new XAttribute("version", "7.0"), new XElement("error", "Session unknown.")), 404);
+        return Xml(Acknowledged((string?)session?.Attribute("scenario_id") ?? string.Empty, id, vek, "Session started."));
+    }
+
+    private static async Task<IResult> Upload(HttpContext context, LocalServicesHost host)
+    {
+        if (host.Faults.FailUpload())
+        {
+            context.Abort();
+            return Results.Empty;
+        }
+        if (host.UserOf(context.Request) is not { } user)
+            return Refused();
+        var document = await ReadXml(context);
+        if (document?.Root is not { } root)
+            return Xml(new XElement("hash", new XAttribute("version", "7.0"), new XElement("error", "The feedback document could not be read.")), 422);
+        var session = root.Descendants("session").FirstOrDefault();
+        var code = (string?)session?.Attribute("scenario_id") ?? string.Empty;
+        var web = (string?)session?.Attribute("web_app_session_id") ?? string.Empty;
+        var vek = (string?)session?.Attribute("vr_engine_session_id") ?? string.Empty;
+        // The stored copy names the login token by nothing: the document carries it in its host record.
+        foreach (var info in root.Descendants("host_info"))
+            info.Attribute("login_token")?.Remove();
+        var id = host.Store.AddFeedback(user.Id, web, vek, code, root.ToString());
+        var reply = Acknowledged(code, web, vek, "Feedback received.");
+        reply.Add(new XElement("feedback_url", LocalServicesHost.WebAppHost + FeedbackPagePath + id.ToString(CultureInfo.InvariantCulture)), new XElement("status", "201"));
+        return Xml(reply);
+    }
+
+    private static IResult ProcessedFeedback(HttpContext context, LocalServicesHost host, string session)
+    {
+        if (host.UserOf(context.Request) is not { } user)
+            return Refused();
+        var found = host.Store.Feedbacks(user.Id).FirstOrDefault(f => string.Equals(f.VekSessionId, session, StringComparison.OrdinalIgnoreCase));
+        return found is null ? Results.StatusCode(202) : Html(FeedbackHtml(host, found));
+    }
+
+    private static IResult FeedbackPage(HttpContext context, LocalServicesHost host, long id)
+    {
+        if (host.UserOf(context.Request) is not { } user)
+            return Refused();
+        var found = host.Store.Feedbacks(user.Id).FirstOrDefault(f => f.Id == id);
+        return found is null ? Results.NotFound() : Html(FeedbackHtml(host, found));
+    }
+
+    private static async Task<IResult> Launch(HttpContext context, LocalServicesHost host)
+    {
+        var form = await context.Request.ReadFormAsync();
+        var pin = form["pin"].ToString();
+        var user = host.Store.UserByPin(pin);
+        var version = host.Offered.FirstOrDefault(v => v.Code == form["scenario"].ToString() && v.Version == form["version"].ToString());
+        if (user is null || version is null)
+            return Html(Page("Launch", "<p>That PIN or scenario version is not known.</p><p><a href=\"/\">Back</a></p>"), 400);
+        var address = host.LaunchAddress(user, version);
+        return Html(Page("Launch", $"<p>Start the client for {Encode(user.Name)} with {Encode(version.Code)} {Encode(version.Version)}:</p>"
+            + $"<pre>scripts/run.sh --online '/uri:{Encode(address)}'</pre><p><a href=\"/\">Back</a></p>"));
+    }
+
+    private static XElement Acknowledged(string code, string webSession, string? vekSession, string message) =>
+        new("hash", new XAttribute("version", "7.0"),
+            new XElement("session", new XAttribute("scenario_id", code), new XAttribute("web_app_session_id", webSession), new XAttribute("vr_engine_session_id", vekSession ?? string.Empty)),
+            new XElement("message", message));
+
+    private static IResult Refused() =>
+        Xml(new XElement("hash", new XAttribute("version", "7.0"), new XElement("error", "The login token is missing, not ours or expired.")), 401);
+
+    private static async Task<XDocument?> ReadXml(HttpContext context)
+    {
+        try
+        {
+            var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, Async = true };
+            using var reader = XmlReader.Create(context.Request.Body, settings);
+            return await XDocument.LoadAsync(reader, LoadOptions.None, context.RequestAborted);
+        }
+        catch (XmlException)
+        {
+            return null;
+        }
+    }
+
+    private static IResult Xml(XElement root, int status = 200) =>
+        Results.Text(new XDocument(new XDeclaration("1.0", "utf-8", null), root).Declaration + "\n" + root, "text/xml", Encoding.UTF8, status);
+
+    private static IResult Html(string page, int status = 200) => Results.Text(page, "text/html", Encoding.UTF8, status);
+
+    private static string Encode(string? text) => WebUtility.HtmlEncode(text ?? string.Empty);
+
+    private static string Page(string title, string body, string role = "") =>
+        $"<!DOCTYPE html><html><head><meta charset=\"utf-8\"><title>{Encode(title)}</title></head><body{(role.Length > 0 ? $" class=\"{role}\"" : "")}><h1>{Encode(title)}</h1>{body}</body></html>";
+
+    private static string FeedbackHtml(LocalServicesHost host, StoredFeedback feedback)
+    {
+        var user = host.Store.User(feedback.UserId);
+        var rows = new StringBuilder();
+        try
+        {
+            foreach (var action in XDocument.Parse(feedback.Body).Descendants("action"))
+                rows.Append(CultureInfo.InvariantCulture, $"<tr><td>{Encode((string?)action.Attribute("code"))}</td><td>{Encode((string?)action.Attribute("title"))}</td><td>{Encode((string?)action.Attribute("role"))}</td></tr>");
+        }
+        catch (XmlException)
+        {
+            rows.Append("<tr><td colspan=\"3\">The document could not be read.</td></tr>");
+        }
+        return Page("Feedback " + feedback.ScenarioCode,
+            $"<p>{Encode(user?.Name)}, received {feedback.ReceivedAt:u}</p><table><tr><th>Action</th><th>Title</th><th>Role</th></tr>{rows}</table>", "role-student");
+    }
+
+    private static string HomePage(LocalServicesHost host)
+    {
+        var body = new StringBuilder("<h2>Users</h2><ul>");
+        foreach (var (user, _, _) in host.DemoUsers)
+            body.Append(CultureInfo.InvariantCulture, $"<li>{Encode(user.Name)} ({Encode(user.Email)})</li>");
+        body.Append("</ul><h2>Scenarios</h2><ul>");
+        foreach (var version in host.Offered)
+            body.Append(CultureInfo.InvariantCulture, $"<li>{Encode(version.Code)} {Encode(version.Version)}: {Encode(version.Title)}{(version.Multiplayer ? " (team)" : "")}</li>");
+        body.Append("</ul><h2>Launch from the web application</h2><form method=\"post\" action=\"/launch\">PIN <input name=\"pin\" size=\"6\"> Scenario <select name=\"scenario\">");
+        foreach (var code in host.Offered.Select(v => v.Code).Distinct())
+            body.Append(CultureInfo.InvariantCulture, $"<option>{Encode(code)}</option>");
+        body.Append("</select> Version <select name=\"version\">");
+        foreach (var version in host.Offered.Select(v => v.Version).Distinct())
+            body.Append(CultureInfo.InvariantCulture, $"<option>{Encode(version)}</option>");
+        body.Append("</select> <button>Make the launch address</button></form><h2>Feedback received</h2><ul>");
+        foreach (var feedback in host.Store.Feedbacks())
+            body.Append(CultureInfo.InvariantCulture, $"<li><a href=\"/feedbacks/{feedback.Id}\">{Encode(feedback.ScenarioCode)}</a>, {Encode(host.Store.User(feedback.UserId)?.Name)}, {feedback.ReceivedAt:u}</li>");
+        body.Append("</ul>");
+        return Page("VEK local services", body.ToString());
+    }
+}

@@ -1,0 +1,71 @@
+using System.IO.Compression;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text.Json;
+
+namespace VEK.LocalServices.Tests;
+
+public class ContentTests
+{
+    private static async Task<string> ServiceTokenAsync(Services services)
+    {
+        var body = JsonSerializer.Serialize(new { AuthFlow = "USER_PASSWORD_AUTH", ClientId = "vek-local", AuthParameters = new { USERNAME = "vek-local-client", PASSWORD = services.Host.ServicePassword } });
+        using var answer = await services.Client.PostAsync(services.Host.Url("/idp/"), new StringContent(body));
+        answer.EnsureSuccessStatusCode();
+        return JsonDocument.Parse(await answer.Content.ReadAsStringAsync()).RootElement.GetProperty("AuthenticationResult").GetProperty("AccessToken").GetString()!;
+    }
+
+    private static async Task<JsonElement> QueryAsync(Services services, string query, string? token)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, services.Host.Url("/graphql")) { Content = new StringContent(JsonSerializer.Serialize(new { query })) };
+        if (token is not null)
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        using var answer = await services.Client.SendAsync(request);
+        return JsonDocument.Parse(await answer.Content.ReadAsStringAsync()).RootElement.Clone();
+    }
+
+    [Fact]
+    public async Task TheArchiveOfABundledScenarioDownloadsOnlyAtTheSignedAddressAndTheDropFaultCutsIt()
+    {
+        await using var services = await Services.StartAsync(o => o.DropDownloads = 1);
+        var token = await ServiceTokenAsync(services);
+
+        Assert.True((await QueryAsync(services, "query{scenarioVersions(input:{scenarioVersions:[{code:\"RSP101UK\"}]}){scenarios{code}}}", null)).TryGetProperty("errors", out _));
+        var versions = await QueryAsync(services, "query{scenarioVersions(input:{scenarioVersions:[{code:\"RSP101UK\",version:\"all\"}],clientVersion:\"2.5\"}){scenarios{code,title,versions{version,multiPlayer}}}}", token);
+        var scenario = versions.GetProperty("data").GetProperty("scenarioVersions").GetProperty("scenarios").EnumerateArray().Single();
+        Assert.Equal("Margaret Hughes", scenario.GetProperty("title").GetString());
+        Assert.Equal(["1.2 False", "1.3 True"], scenario.GetProperty("versions").EnumerateArray().Select(v => v.GetProperty("version").GetString() + " " + v.GetProperty("multiPlayer").GetBoolean()));
+
+        var assets = await QueryAsync(services, "query{assetsByScenarioWithArchive(input:{scenarioCode:\"RSP101UK\",version:\"1.2.0\",clientVersion:\"2.5\"}){archiveSignedUrl}}", token);
+        var signed = assets.GetProperty("data").GetProperty("assetsByScenarioWithArchive").GetProperty("archiveSignedUrl").GetString()!;
+
+        // Without its signature, or with another, the address downloads nothing.
+        var unsigned = signed[..signed.IndexOf('?')];
+        foreach (var address in new[] { unsigned, signed[..^1] + (signed[^1] == '0' ? '1' : '0') })
+        {
+            using var refused = await services.Client.GetAsync(address);
+            Assert.Equal(HttpStatusCode.Forbidden, refused.StatusCode);
+        }
+
+        // The first download is cut half-way; the next is whole, the bundled files under the version's folder.
+        await Assert.ThrowsAnyAsync<Exception>(() => services.Client.GetByteArrayAsync(signed));
+        var archive = new ZipArchive(new MemoryStream(await services.Client.GetByteArrayAsync(signed)));
+        Assert.Contains("Scenarios/RSP101UK/1.2/RSP101UK.json", archive.Entries.Select(e => e.FullName));
+        using var entry = archive.GetEntry("Scenarios/RSP101UK/1.2/RSP101UK.json")!.Open();
+        using var copy = new MemoryStream();
+        entry.CopyTo(copy);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "scenarios", "RSP101UK.json")), copy.ToArray());
+    }
+
+    [Fact]
+    public async Task TheIdentityProviderSignsInOnlyTheServiceAccountWithThisStartsPassword()
+    {
+        await using var services = await Services.StartAsync();
+
+        using var wrong = await services.Client.PostAsync(services.Host.Url("/idp/"),
+            new StringContent("""{"AuthFlow": "USER_PASSWORD_AUTH","AuthParameters": {"USERNAME": "vek-local-client","PASSWORD": "guess"}}"""));
+
+        Assert.Equal(HttpStatusCode.BadRequest, wrong.StatusCode);
+        Assert.Equal(LocalServicesHost.ServiceAccount, services.Host.Tokens.Subject(await ServiceTokenAsync(services), LocalServicesHost.ServiceAudience));
+    }
+}
