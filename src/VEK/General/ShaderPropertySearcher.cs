@@ -1,4 +1,3 @@
-using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 
 namespace VEK.General;
@@ -35,7 +34,7 @@ public static class ShaderPropertySearcher
     {
         ArgumentNullException.ThrowIfNull(propertyName);
         if (!_isInitialized)
-            Initialize(FlowManager.Inst?.shaderDatabase);
+            Initialize(ProgramFlow.Current?.ShaderDatabase);
         if (_propertyLookup.TryGetValue(propertyName, out var property))
             return property.propertyName;
         VEKLogger.LogError("Cannot find shader property with name " + propertyName);

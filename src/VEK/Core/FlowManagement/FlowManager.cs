@@ -6,6 +6,7 @@ using VEK.CloudDelivery;
 using VEK.CloudDelivery.Scenario;
 using VEK.Common.Services;
 using VEK.Container;
+using VEK.Core.AssetManagement;
 using VEK.Core.ClientSessionManagement;
 using VEK.DebugUI;
 using VEK.UI;
@@ -36,7 +37,7 @@ namespace VEK.Core.FlowManagement;
 /// </summary>
 // Before the scene's other components: they read the flow's instance and engine client when they start.
 [ExecutionOrder(-1000)]
-public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoading>
+public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoading>, IProgramFlow
 {
     public const float FixedDeltaTime = 0.016666668f;
     public const float FadeDuration = 0.5f;
@@ -207,6 +208,7 @@ public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoad
     {
         MainThreadDispatcher.initDispatcher(false);
         Inst = this;
+        ProgramFlow.Current = this;
         ShareSpeechIconTemplates();
         ClientVersion = typeof(FlowManager).Assembly.GetName().Version ?? new Version();
         InScenario = false;
@@ -283,7 +285,17 @@ public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoad
         WithdrawSpeechIconTemplates();
         if (ReferenceEquals(Inst, this))
             Inst = null;
+        if (ReferenceEquals(ProgramFlow.Current, this))
+            ProgramFlow.Current = null;
     }
+
+    ShaderDatabaseAsset? IProgramFlow.ShaderDatabase => shaderDatabase;
+
+    void IProgramFlow.PauseTimeout(bool paused) => timeout?.SetPaused(paused);
+
+    bool IProgramFlow.InPersonalRoom => PersonalSpaceRoomSceneReference is { } room && AssetManager.IsCurrentSceneLoaded(room);
+
+    void IProgramFlow.PauseEngine(bool pause) => EngineClient?.PauseEngine(pause);
 
     private void OnApplicationQuitting()
     {

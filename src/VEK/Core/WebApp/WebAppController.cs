@@ -9,6 +9,7 @@ using VEK.Core.Logger;
 using VEK.Core.UI;
 using VEK.Definitions.Interfaces.Feedback;
 using VEK.Engine.Common.Helpers;
+using VEK.General;
 
 namespace VEK.Core.WebApp;
 
@@ -23,6 +24,9 @@ public partial class WebAppController
 
     private static WebAppController? _instance;
     private VEKHubClient? _vekHubClient;
+
+    // The client's utilities read the launch origin without reaching up to this controller.
+    static WebAppController() => ProgramFlow.LaunchedFromWebApp = () => _instance is { LaunchFromWebApp: true };
 
     /// <summary>The single controller, made on first use.</summary>
     public static WebAppController Instance => _instance ??= new WebAppController();

@@ -2,7 +2,6 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.Rendering;
 using VEK.Core.Input;
-using VEK.Core.WebApp;
 using VEK.Events;
 
 namespace VEK.General.Screenshot;
@@ -29,7 +28,7 @@ public class MakeUIComponentTransparent : Behaviour, IEventListener<OnShowHideUI
     /// <summary>Toggles the mesh and the rectangle (debug builds not launched by the web application only).</summary>
     public void OnEvent(object? sender, OnShowHideUI evt)
     {
-        if (WebAppController.Instance.LaunchFromWebApp || !IsDebugBuild)
+        if (ProgramFlow.IsWebAppLaunch || !IsDebugBuild)
             return;
         if (IsAlive(mesh))
             mesh.Enabled = !mesh.Enabled;

@@ -5,8 +5,6 @@ using VEK.CloudDelivery;
 using VEK.CloudDelivery.DownloadedContent;
 using VEK.CloudDelivery.Scenario;
 using VEK.Container;
-using VEK.Core.AssetManagement;
-using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Logger;
 using VEK.Core.UI;
@@ -93,7 +91,7 @@ public partial class RuntimeSettings
             contentManifest?.RemoveAllContentUpdateEntries(string.Empty);
             if (VEKContainer.Global.TryGet<IAssetCatalogService>(out var catalog))
                 StartRoutine(catalog.FetchSignedUrlsFrameRoutine());
-            if (FlowManager.Inst?.PersonalSpaceRoomSceneReference is { } room && AssetManager.IsCurrentSceneLoaded(room) && _clientSession is { } session)
+            if (ProgramFlow.Current is { InPersonalRoom: true } && _clientSession is { } session)
                 _ = LogFault(session.RequestAvailableScenarios());
         }
         catch (Exception ex)

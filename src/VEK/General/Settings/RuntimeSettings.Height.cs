@@ -1,6 +1,5 @@
 using System.Globalization;
 using Platform.Game.UI;
-using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 
 namespace VEK.General.Settings;
@@ -19,7 +18,7 @@ public partial class RuntimeSettings
             VEKLogger.LogError("[SettingsOverlay] No camera height input reference found", this);
             return;
         }
-        if (FlowManager.Inst?.LocalPlayerRig is { } rig)
-            cameraHeightInput.text = rig.CurrentCameraHeight.ToString(CultureInfo.InvariantCulture);
+        if (RuntimeSettingsSections.Rig?.CurrentCameraHeight is { } height)
+            cameraHeightInput.text = height.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -1,13 +1,10 @@
+using VEK.UI;
 using Platform.Game;
 using Platform.Game.Scenes;
-using VEK.Core.FlowManagement;
 using VEK.Core.Input;
-using VEK.Core.Player;
 using VEK.Core.UI;
 using VEK.Events;
 using VEK.General.Timeout;
-using VEK.UI;
-using VEK.UI.LocationButtons;
 
 namespace VEK.General.Settings;
 
@@ -22,7 +19,7 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
 
     private CanvasPointer? _canvasPointer;
     private bool _changedActionMap;
-    private LocationButtonMgr? _lockedLocationButtons;
+    private Behaviour? _lockedLocationButtons;
 
     public bool IsOpen { get; private set; }
 
@@ -47,8 +44,8 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
             _inputService.SetActionMap(ActionMap.UI);
             _changedActionMap = true;
         }
-        FlowManager.Inst?.timeout?.SetPaused(true);
-        LocationButtonManager()?.AddLock(LocationButtonMgr.LockOwner.SettingsOverlay);
+        ProgramFlow.Current?.PauseTimeout(true);
+        LockLocationButtons(true);
         PlaceBeforeCamera();
         Content?.SetActive(true);
         if (!UseLaserPointers())
@@ -73,10 +70,10 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
             _inputService?.SetActionMap(ActionMap.Simulation);
             _changedActionMap = false;
         }
-        LocationButtonManager()?.RemoveLock(LocationButtonMgr.LockOwner.SettingsOverlay);
+        LockLocationButtons(false);
         if (unpauseScenario)
         {
-            FlowManager.Inst?.timeout?.SetPaused(false);
+            ProgramFlow.Current?.PauseTimeout(false);
             PauseSimulation(false);
         }
         Content?.SetActive(false);
@@ -105,9 +102,9 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
     /// <summary>Pauses or resumes the engine: only in a single-player scenario while the user is present.</summary>
     public static void PauseSimulation(bool pause)
     {
-        if (FlowManager.Inst is not { InScenario: true, IsMultiplayer: false } flow || !TimeoutController.UserPresence)
+        if (ProgramFlow.Current is not { InScenario: true, IsMultiplayer: false } flow || !TimeoutController.UserPresence)
             return;
-        flow.EngineClient?.PauseEngine(pause);
+        flow.PauseEngine(pause);
     }
 
     public void OnEvent(object? sender, OnShowHideUI evt) => ChangePointerVisibility();
@@ -134,8 +131,8 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
     protected override void OnDisable()
     {
         PauseSimulation(false);
-        FlowManager.Inst?.timeout?.SetPaused(false);
-        LocationButtonManager()?.RemoveLock(LocationButtonMgr.LockOwner.SettingsOverlay);
+        ProgramFlow.Current?.PauseTimeout(false);
+        LockLocationButtons(false);
         VEKEventChannels.RemoveListenerFor<InputServiceEventChannel, OnShowHideUI>(this);
     }
 
@@ -151,7 +148,7 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
         base.OnDestroy();
     }
 
-    private static bool UseLaserPointers() => FlowManager.Inst is { UseLaserPointers: true };
+    private static bool UseLaserPointers() => ProgramFlow.Current is { UseLaserPointers: true };
 
     // The laser-pointer rollout flag; on until the flow reads it.
     private static bool LaserPointersFeatureFlag() => true;
@@ -162,11 +159,21 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode) => Close();
 
     /// <summary>In a scenario the location buttons of the player's island, looked up afresh; outside, the ones last found, while they exist.</summary>
-    private LocationButtonMgr? LocationButtonManager()
+    private Behaviour? LocationButtonManager()
     {
-        if (FlowManager.Inst is { InScenario: true } flow)
-            _lockedLocationButtons = flow.LocalPlayerRig?.GetIsland()?.LocationButtonManager;
+        if (ProgramFlow.Current is { InScenario: true })
+            _lockedLocationButtons = RuntimeSettingsSections.LocationButtons?.IslandLocationButtons();
         return IsAlive(_lockedLocationButtons) ? _lockedLocationButtons : null;
+    }
+
+    private void LockLocationButtons(bool locked)
+    {
+        if (LocationButtonManager() is not { } buttons || RuntimeSettingsSections.LocationButtons is not { } locks)
+            return;
+        if (locked)
+            locks.Lock(buttons);
+        else
+            locks.Unlock(buttons);
     }
 
     // The placer moves itself before the camera; a panel not made under it takes the same pose.

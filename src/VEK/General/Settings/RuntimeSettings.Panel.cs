@@ -4,15 +4,13 @@ using Platform.Game.Assets;
 using Platform.Game.Rendering;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
+using Platform.XR;
 using VEK.CloudDelivery.Scenario;
+using VEK.Core.ClientSessionManagement;
+using VEK.Core.Services.Device;
 using VEK.Container;
 using VEK.Core.AssetManagement;
-using VEK.Core.ClientSessionManagement;
-using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
-using VEK.Core.Player;
-using VEK.Core.Services.Device;
-using VEK.Core.SpeechRecognition;
 
 namespace VEK.General.Settings;
 
@@ -122,17 +120,17 @@ public partial class RuntimeSettings
     /// <summary>Shows the groups that apply to the rig and the place the user is in.</summary>
     public void UpdateUI()
     {
-        var vr = PlayerRig.XRHeadsetRunning;
+        var vr = XRRuntime.Current.IsDisplayRunning;
         if (vr)
             RefreshVrSettings();
         Show(turningGroup, vr);
         Show(locomotionGroup, vr);
         Show(wristMenuGroup, vr);
         Show(mouseSensitivityGroup, !vr);
-        var flow = FlowManager.Inst;
+        var flow = ProgramFlow.Current;
         Show(multiplayerTabButton, flow is { IsMultiplayer: true });
         UpdateMultiplayerTab();
-        Show(voiceControlTabButton, SpeechRecognitionManager.IsActive());
+        Show(voiceControlTabButton, RuntimeSettingsSections.Speech is { IsActive: true });
         Show(laserPointerGroup, vr && LaserPointersFeatureFlag());
         if (laserPointerToggle is { } laser)
             laser.Interactable = flow is not { InScenario: true } || (IsLaserPointerScenario() && !flow.IsHandControlScenario);
@@ -145,18 +143,18 @@ public partial class RuntimeSettings
     /// <summary>The support rows: the scenario's in a scenario, the device's and the client version always.</summary>
     public void UpdateSupportInfo()
     {
-        var inScenario = FlowManager.Inst is { InScenario: true };
+        var inScenario = ProgramFlow.Current is { InScenario: true };
         Show(scenarioCodeGroup, inScenario);
         Show(scenarioVersionGroup, inScenario);
         Show(productStatusGroup, inScenario);
         Show(deviceSupportedGroup, inScenario);
-        var speech = SpeechRecognitionManager.IsActive();
-        Show(speechHostGroup, speech);
-        Show(speechVersionGroup, speech);
-        if (speech)
+        var speech = RuntimeSettingsSections.Speech is { IsActive: true } service ? service : null;
+        Show(speechHostGroup, speech is not null);
+        Show(speechVersionGroup, speech is not null);
+        if (speech is not null)
         {
-            SetText(speechHostLabel, SpeechRecognitionManager.Inst!.GetNluHost());
-            SetText(speechVersionLabel, SpeechRecognitionManager.Inst!.GetNluVersion());
+            SetText(speechHostLabel, speech.Host);
+            SetText(speechVersionLabel, speech.Version);
         }
         VEKContainer.Global.TryGet<IDeviceService>(out var device);
         if (inScenario && VEKContainer.Global.TryGet<IScenarioManifestManager>(out var manifest)
@@ -184,7 +182,7 @@ public partial class RuntimeSettings
         if (controllerMapImage is not { } image || image.Sprite is not null)
             return;
         image.Enabled = false;
-        var key = PlayerRig.XRHeadsetRunning ? VRControllerMap : DesktopControllerMap;
+        var key = XRRuntime.Current.IsDisplayRunning ? VRControllerMap : DesktopControllerMap;
         if (!AssetManager.AssetExistsSync(key, typeof(Texture)))
         {
             VEKLogger.LogError("texture == null. Path: " + key, this);
@@ -221,7 +219,7 @@ public partial class RuntimeSettings
         if (IsOpen)
             RefreshLabels();
         RefreshRolesWhileOpen();
-        var inScenario = FlowManager.Inst is { InScenario: true };
+        var inScenario = ProgramFlow.Current is { InScenario: true };
         var downloading = _scenarioDownloader is { IsDownloading: true };
         if (deleteLocalContentButton is { } delete)
             delete.Interactable = !inScenario && !downloading;
@@ -237,7 +235,7 @@ public partial class RuntimeSettings
         roleDropdown?.ClearOptions();
         roleDropdown?.OnValueChanged.AddListener(OnRoleValueChanged);
         Show(pointerToggleGroup, true);
-        SetText(pointerMessageLabel, PlayerRig.XRHeadsetRunning ? PointerMessageVR : PointerMessageDesktop);
+        SetText(pointerMessageLabel, XRRuntime.Current.IsDisplayRunning ? PointerMessageVR : PointerMessageDesktop);
         laserPointerToggle?.OnValueChanged.AddListener(LaserPointersOnValueChanged);
         pointerToggle?.OnValueChanged.AddListener(HidePointerCaptionsOnValueChanged);
         snapButton?.OnClick.AddListener(OnSnapTurnPressed);
@@ -247,7 +245,7 @@ public partial class RuntimeSettings
         teleportButton?.OnClick.AddListener(OnLocomotionTeleportPressed);
         wristLeftButton?.OnClick.AddListener(OnWristMenuLeftHandButtonPressed);
         wristRightButton?.OnClick.AddListener(OnWristMenuRightHandButtonPressed);
-        if (PlayerRig.XRHeadsetRunning && snapAngleGroup is { } angles)
+        if (XRRuntime.Current.IsDisplayRunning && snapAngleGroup is { } angles)
             foreach (var child in angles.Transform.Children)
                 if (child.GameObject.GetComponent<Button>() is { } angleButton)
                     RotatingSnapAngleValues[child.GameObject.Name] = angleButton;
@@ -289,7 +287,7 @@ public partial class RuntimeSettings
 
     // The code of the scenario being loaded; the selected one until the flow names one.
     private static string LoadingScenarioCode() =>
-        FlowManager.Inst?.ScenarioToLoad is { Length: > 0 } code ? code : CachedPreferences.GetString(PreferenceValues.ScenarioCode);
+        ProgramFlow.Current?.ScenarioToLoad is { Length: > 0 } code ? code : CachedPreferences.GetString(PreferenceValues.ScenarioCode);
 
     private void RefreshLabels()
     {

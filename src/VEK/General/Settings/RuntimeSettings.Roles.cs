@@ -1,8 +1,4 @@
-using VEK.CloudDelivery.Scenario;
-using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
-using VEK.Core.Multiplayer;
-using VEK.Core.SceneManagement;
 
 namespace VEK.General.Settings;
 
@@ -24,15 +20,16 @@ public partial class RuntimeSettings
     {
         var scenario = CachedPreferences.GetString(PreferenceValues.ScenarioCode);
         var version = CachedPreferences.GetString(PreferenceValues.ScenarioVersion);
-        var allRoles = ScenarioConfigData.GetScenarioRoles(scenario, version);
-        var freeRoles = ScenarioConfigData.GetAvailableRoles(scenario, version, null);
+        var section = RuntimeSettingsSections.Roles;
+        var allRoles = section?.ScenarioRoles(scenario, version) ?? [];
+        var freeRoles = section?.FreeRoles(scenario, version) ?? [];
         _previousRoleOptions = _roleOptions;
         roleDropdown?.ClearOptions();
         var options = new List<string>();
-        var current = FlowManager.Inst?.LocalPlayerRig?.MultiplayerPlayerRig?.Role;
+        var current = section?.CurrentRole;
         if (current is not null)
         {
-            options.Add(MultiplayerConstants.GetRoleName(current, scenario, version));
+            options.Add(section!.RoleName(current, scenario, version));
             if (current.Length > 0)
             {
                 if (!allRoles.Contains(string.Empty))
@@ -44,7 +41,7 @@ public partial class RuntimeSettings
         roleNames.Clear();
         foreach (var role in allRoles)
         {
-            var name = MultiplayerConstants.GetRoleName(role, scenario, version);
+            var name = section!.RoleName(role, scenario, version);
             roleNames[role] = name;
             if (freeRoles.Contains(role))
                 options.Add(name);
@@ -58,14 +55,8 @@ public partial class RuntimeSettings
     {
         if (index < 0 || index >= _roleOptions.Count || ConvertRoleName(_roleOptions[index]) is not { } role)
             return;
-        var flow = FlowManager.Inst;
-        flow?.LocalPlayerRig?.MultiplayerPlayerRig?.SetRole(role);
+        RuntimeSettingsSections.Roles?.TakeRole(role);
         Show(visibilityToggleGroup, role.Length == 0);
-        if (flow?.LocalPlayerRig is { } rig && rig.GetIsland() is { } island && SimulationManager.Inst is { } simulation)
-        {
-            var location = island.islandRoles?.GetRoleLocation(role) ?? "greeting";
-            simulation.SetRole(rig.PlayerId, location, island.islandIndex);
-        }
     }
 
     /// <summary>The role code whose display name is <paramref name="roleName"/>; none (logged) when no or several codes have it.</summary>
@@ -81,17 +72,17 @@ public partial class RuntimeSettings
     // In multiplayer the tab shows the role choice and, for an observer in a scenario, the visibility toggle.
     private void UpdateMultiplayerTab()
     {
-        if (FlowManager.Inst is not { IsMultiplayer: true } flow || flow.LocalPlayerRig?.MultiplayerPlayerRig is not { } networked)
+        if (RuntimeSettingsSections.Roles is not { IsMultiplayer: true, CurrentRole: { } role } section)
             return;
         UpdateAvailableRoles();
-        Show(visibilityToggleGroup, networked.Role.Length == 0 && flow.InScenario);
-        Show(roleDropdownGroup, flow.InScenario);
+        Show(visibilityToggleGroup, role.Length == 0 && section.InScenario);
+        Show(roleDropdownGroup, section.InScenario);
     }
 
     // While open in a multiplayer scenario with the connection up, the options follow the room; a change closes the open list.
     private void RefreshRolesWhileOpen()
     {
-        if (!IsOpen || FlowManager.Inst is not { IsMultiplayer: true, InScenario: true } flow || flow.connectionHandler?.IsConnectionDown() == true)
+        if (!IsOpen || RuntimeSettingsSections.Roles is not { IsMultiplayer: true, InScenario: true, IsConnectionDown: false })
             return;
         UpdateAvailableRoles();
         if (!_previousRoleOptions.SequenceEqual(_roleOptions, StringComparer.Ordinal))

@@ -1,12 +1,12 @@
+using VEK.CloudDelivery;
+using VEK.Core.ClientSessionManagement;
+using VEK.Core.Player;
 using System.Globalization;
 using Platform.Game;
 using Platform.Game.Audio;
 using Platform.Game.XR;
-using VEK.CloudDelivery;
 using VEK.Container;
-using VEK.Core.ClientSessionManagement;
 using VEK.Core.Input;
-using VEK.Core.Player;
 using VEK.Events;
 
 namespace VEK.General.Settings;
@@ -236,7 +236,7 @@ public partial class RuntimeSettings
     public void LaserPointersOnValueChanged(bool on)
     {
         CachedPreferences.SetInt(this, PreferenceValues.LaserPointersKey, on ? 1 : 0);
-        if (Core.FlowManagement.FlowManager.Inst is { } flow)
+        if (ProgramFlow.Current is { } flow)
             flow.UseLaserPointers = on;
     }
 

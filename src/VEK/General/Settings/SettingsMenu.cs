@@ -2,10 +2,8 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.Physics;
 using Platform.Game.UI;
-using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Events;
-using VEK.UI.LocationButtons;
 
 namespace VEK.General.Settings;
 
@@ -34,7 +32,7 @@ public class SettingsMenu : SceneSingleton<SettingsMenu>, IEventListener<OnSetti
 
     private bool _canOpen;
     private RuntimeSettings? _subscribedOverlay;
-    private Core.Player.PlayerRig? _trackedRig;
+    private IDisposable? _cameraFollow;
 
     /// <summary>Whether the overlay may be opened; barring it hides the button and closes an open overlay.</summary>
     public bool CanOpen
@@ -74,7 +72,7 @@ public class SettingsMenu : SceneSingleton<SettingsMenu>, IEventListener<OnSetti
     /// <summary>Follows the overlay: the label, and in touch control the button hides while the overlay is open.</summary>
     public void OnUpdateButtonState(bool open)
     {
-        if (FlowManager.Inst is { IsPokeControlScenario: true })
+        if (ProgramFlow.Current is { IsPokeControlScenario: true })
             ShowButton(!open);
         ChangeButtonLabel(open);
     }
@@ -96,33 +94,23 @@ public class SettingsMenu : SceneSingleton<SettingsMenu>, IEventListener<OnSetti
         var own = Normalise(Transform.EulerAngles);
         var camera = Normalise(Euler.FromQuaternion(rotation));
         Transform.Rotation = Euler.ToQuaternion(new Vector3(own.X, camera.Y, own.Z));
-        var rigHeight = FlowManager.Inst?.LocalPlayerRig?.Transform.Position.Y ?? Transform.Position.Y;
+        var rigHeight = RuntimeSettingsSections.Rig?.RigHeight ?? Transform.Position.Y;
         Transform.Position = new Vector3(position.X, rigHeight, position.Z);
     }
 
     /// <summary>When the scenario starts running: in touch control the button becomes a location button of the player's island.</summary>
     public void AddSettingsButton()
     {
-        if (FlowManager.Inst is not { } flow || GetComponent<LocationButton>() is not { } locationButton)
+        if (ProgramFlow.Current is not { } flow
+            || RuntimeSettingsSections.LocationButtons?.AddSettingsButton(GameObject, flow.IsPokeControlScenario) is not { } enabled)
             return;
-        if (flow.IsPokeControlScenario)
-        {
-            locationButton.Enabled = true;
-            flow.LocalPlayerRig?.GetIsland()?.LocationButtonManager?.AddLocationButton(locationButton);
-        }
-        else
-            locationButton.Enabled = false;
         if (GetComponent<Collider>() is { } collider)
-            collider.Enabled = locationButton.Enabled;
+            collider.Enabled = enabled;
     }
 
     protected override void Start()
     {
-        if (FlowManager.Inst?.LocalPlayerRig is { } rig)
-        {
-            _trackedRig = rig;
-            rig.CameraTracker.OnCameraPositionChangedEvent += OnCameraPositionChanged;
-        }
+        _cameraFollow = RuntimeSettingsSections.Rig?.FollowCamera(OnCameraPositionChanged);
         button?.OnClick.AddListener(SettingsButtonOnClick);
         CanOpen = false;
         if (RuntimeSettings.Inst is { } overlay)
@@ -141,13 +129,13 @@ public class SettingsMenu : SceneSingleton<SettingsMenu>, IEventListener<OnSetti
     {
         if (IsAlive(_subscribedOverlay))
             _subscribedOverlay.OnStateUpdated -= OnUpdateButtonState;
-        if (FlowManager.Inst is not null && IsAlive(_trackedRig))
-            _trackedRig.CameraTracker.OnCameraPositionChangedEvent -= OnCameraPositionChanged;
+        if (ProgramFlow.Current is not null)
+            _cameraFollow?.Dispose();
         button?.OnClick.RemoveListener(SettingsButtonOnClick);
         base.OnDestroy();
     }
 
-    private static bool InSimulation() => FlowManager.Inst?.LocalPlayerRig is { InSimulation: true };
+    private static bool InSimulation() => RuntimeSettingsSections.Rig is { InSimulation: true };
 
     private void ChangeButtonLabel(bool open)
     {

@@ -1,7 +1,6 @@
 using Platform.Game;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
-using VEK.Core.FlowManagement;
 using VEK.Core.UI;
 
 namespace VEK.General.Timeout;
@@ -133,11 +132,11 @@ public class Timeout : Behaviour
 
     private void OnApplicationFocus(bool focused) => SetPaused(!focused);
 
-    private static bool IsStandaloneHeadset() => FlowManager.Inst is { IsAndroidStandalone: true };
+    private static bool IsStandaloneHeadset() => ProgramFlow.Current is { IsAndroidStandalone: true };
 
     private static GameObject? Create(Template? scenarioTemplate, Template? lobbyTemplate)
     {
-        var template = FlowManager.Inst is { InScenario: true } ? scenarioTemplate : lobbyTemplate;
+        var template = ProgramFlow.Current is { InScenario: true } ? scenarioTemplate : lobbyTemplate;
         if (template is null)
             return null;
         return AdaptiveUI.Inst is { } placer ? placer.Instantiate(template, rotate: true) : template.Instantiate();

@@ -2,9 +2,7 @@ using Platform.Game;
 using Platform.XR;
 using VEK.Container;
 using VEK.Core.ClientSessionManagement;
-using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
-using VEK.Core.Player;
 using VEK.General.Settings;
 
 namespace VEK.General.Timeout;
@@ -71,7 +69,7 @@ public class TimeoutController : Behaviour
 
     protected override void Start()
     {
-        _isVr = PlayerRig.XRHeadsetRunning;
+        _isVr = XRRuntime.Current.IsDisplayRunning;
         if (_isVr && !IsStandaloneHeadset())
             _hasHeadDevice = true;
         _clientSession = VEKContainer.Global.TryGet<IClientSession>(out var session) ? session : null;
@@ -136,14 +134,14 @@ public class TimeoutController : Behaviour
     private void GoAway()
     {
         _applicationFocusTimeStampAux = Time.RealtimeSinceStartupAsDouble;
-        if (FlowManager.Inst is { InScenario: true } flow)
-            flow.EngineClient?.PauseEngine(true);
+        if (ProgramFlow.Current is { InScenario: true } flow)
+            flow.PauseEngine(true);
     }
 
     private void ComeBack()
     {
-        if (FlowManager.Inst is { InScenario: true } flow)
-            flow.EngineClient?.PauseEngine(false);
+        if (ProgramFlow.Current is { InScenario: true } flow)
+            flow.PauseEngine(false);
         var away = Time.RealtimeSinceStartupAsDouble - _applicationFocusTimeStampAux;
         VEKLogger.Log(string.Format("<color=blue>[Timeout Controller]</color> Timeout period {0} Seconds. Time in background = {1}s.", AllowedSeconds, away));
         if (away <= AllowedSeconds)
@@ -152,5 +150,5 @@ public class TimeoutController : Behaviour
         TriggerTimeout();
     }
 
-    private static bool IsStandaloneHeadset() => FlowManager.Inst is { IsAndroidStandalone: true };
+    private static bool IsStandaloneHeadset() => ProgramFlow.Current is { IsAndroidStandalone: true };
 }

@@ -1,0 +1,31 @@
+using System.Runtime.CompilerServices;
+using Platform.Game;
+using VEK.Core.FlowManagement;
+using VEK.General.Settings;
+
+namespace VEK.UI.LocationButtons;
+
+/// <summary>The settings overlay and the settings button reach the location buttons of the player's island through this.</summary>
+internal sealed class LocationButtonsSettingsSection : ILocationButtonsSection
+{
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Register() => RuntimeSettingsSections.LocationButtons ??= new LocationButtonsSettingsSection();
+
+    public Behaviour? IslandLocationButtons() => FlowManager.Inst?.LocalPlayerRig?.GetIsland()?.LocationButtonManager;
+
+    public void Lock(Behaviour buttons) => (buttons as LocationButtonMgr)?.AddLock(LocationButtonMgr.LockOwner.SettingsOverlay);
+
+    public void Unlock(Behaviour buttons) => (buttons as LocationButtonMgr)?.RemoveLock(LocationButtonMgr.LockOwner.SettingsOverlay);
+
+    public bool? AddSettingsButton(GameObject button, bool touchControl)
+    {
+        if (button.GetComponent<LocationButton>() is not { } locationButton)
+            return null;
+        locationButton.Enabled = touchControl;
+        if (touchControl)
+            (IslandLocationButtons() as LocationButtonMgr)?.AddLocationButton(locationButton);
+        return locationButton.Enabled;
+    }
+}
