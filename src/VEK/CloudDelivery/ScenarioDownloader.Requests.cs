@@ -228,16 +228,20 @@ public partial class ScenarioDownloader
         VEKLogger.LogFormat("[OnFileDownloadedCheck] {0} locked? {1}", downloaded, IsLockedForReplace(downloaded));
         VEKLogger.LogFormat("[OnFileDownloadedCheck] {0} locked? {1}", destination, IsLockedForReplace(destination));
         var files = Files;
-        if (files.FileExists(destination))
-            yield return FileUtility.TryDeleteFileFrameRoutine(destination, 0.1f, 100);
-        if (files.FileExists(downloaded))
-        {
-            files.MoveFile(downloaded, destination);
-            placed.Value = true;
-        }
-        else
+        if (!files.FileExists(downloaded))
         {
             VEKLogger.LogError("Scenario file not found on disk.");
+            yield break;
+        }
+        // One rename over the installed file, so that a crash leaves the old scenario or the new one.
+        try
+        {
+            files.ReplaceFile(downloaded, destination);
+            placed.Value = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            VEKLogger.LogError(LogPrefix + "The scenario file " + destination + " could not be replaced: " + e.Message);
         }
     }
 

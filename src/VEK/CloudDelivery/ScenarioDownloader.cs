@@ -374,9 +374,10 @@ public partial class ScenarioDownloader : IScenarioDownloader, IArchiveDownloads
     }
 
     /// <summary>
-    /// Writes every file entry of the archive below the folder at its path in the archive, replacing files there,
+    /// Installs every file entry of the archive below the folder at its path in the archive, replacing files there,
     /// then deletes the archive. False without a file; false after the unpack notification when an entry cannot be
-    /// written or would leave the folder (what was written stays, and so does the archive).
+    /// written, would leave the folder or the archive exceeds its limits: then the folder is left as it was, and so is
+    /// the archive.
     /// </summary>
     public bool ExtractZipFile(string zipPath, string extractParentFolder)
     {
@@ -387,7 +388,7 @@ public partial class ScenarioDownloader : IScenarioDownloader, IArchiveDownloads
         {
             using (var stream = files.OpenFile(zipPath))
             using (var archive = new ZipArchive(stream, ZipArchiveMode.Read))
-                new ArchiveExtraction().ExtractAll(archive, extractParentFolder);
+                StagedArchiveInstall.InstallAll(archive, extractParentFolder);
             files.DeleteFile(zipPath);
             return true;
         }

@@ -165,14 +165,16 @@ public static class ContentManifestUtility
         if (catalogs.Any(c => c.FolderName == folderName))
             return true;
         var destination = ContainedPath.CombineNames(cache, folderName).Replace('\\', '/');
-        var extraction = new ArchiveExtraction();
+        using var install = new StagedArchiveInstall(destination);
         foreach (var entry in archive.Entries)
         {
             if (string.IsNullOrEmpty(entry.Name) || !entry.FullName.Replace('\\', '/').Contains(folderPath, StringComparison.Ordinal))
                 continue;
-            // Sub-folders inside the archive are flattened: only the entry's own name is kept.
-            extraction.Extract(entry, ContainedPath.CombineNames(destination, entry.Name));
+            // Sub-folders inside the archive are flattened: only the entry's own name is kept, and it must be a plain name.
+            ContainedPath.CombineNames(destination, entry.Name);
+            install.Add(entry, entry.Name);
         }
+        install.Commit();
         return false;
     }
 

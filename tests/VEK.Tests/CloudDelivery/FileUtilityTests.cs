@@ -1,3 +1,5 @@
+using VEK.CloudDelivery.Scenario;
+using VEK.CloudDelivery.DownloadedContent;
 using VEK.Engine.Helpers;
 using Platform.Game;
 using VEK.Tests.Fixtures;
@@ -47,6 +49,27 @@ public sealed class FileUtilityTests : IDisposable
         Assert.Equal(inside, ContainedPath.CombineFileName(_store.Root, inside, _store.Scenarios));
         Assert.Throws<ArgumentException>(() => ContainedPath.CombineFileName(_store.Root, "/etc/passwd", _store.Scenarios));
         Assert.Throws<ArgumentException>(() => ContainedPath.CombineFileName(_store.Root, Path.Combine(_store.Scenarios, "..", "x"), _store.Scenarios));
+    }
+
+    [Fact]
+    public void TheManifestsOwnersRemoveTheTemporaryFilesOfKilledSavesWhenTheyStart()
+    {
+        var stray = Guid.NewGuid().ToString("N");
+        var contentManifest = _store.Write("Manifest/content.json", "{}");
+        var scenarioManifest = ScenarioSerialiser.ScenarioManifestPath;
+        var strays = new[] { contentManifest + "." + stray + ".tmp", scenarioManifest + "." + stray + ".tmp" };
+        var kept = new[] { contentManifest + ".notes.tmp", contentManifest + "." + stray.ToUpperInvariant() + ".tmp", Path.Combine(Path.GetDirectoryName(contentManifest)!, "other.json." + stray + ".tmp") };
+        foreach (var file in strays.Concat(kept))
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, "half a save");
+        }
+
+        new ContentManifestSerialiser(_store.Files).LoadManifestObject(contentManifest);
+        _store.Run(new ScenarioSerialiser(_store.Files).LoadManifest());
+
+        Assert.All(strays, file => Assert.False(File.Exists(file), file));
+        Assert.All(kept, file => Assert.True(File.Exists(file), file));
     }
 
     [Fact]
