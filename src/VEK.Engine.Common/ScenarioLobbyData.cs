@@ -19,7 +19,7 @@ namespace VEK.Engine.Common;
 /// file itself: from JSON by the members it shares with the scenario record, from XML by the "Scenarios" row.
 /// </summary>
 [XmlRoot("Scenarios", Namespace = DataSetRow.Namespace)]
-public class ScenarioLobbyData : IScenarioLobbyData, IXmlSerializable
+public class ScenarioLobbyData : IScenarioLobbyData, IScenarioRowTarget, IXmlSerializable
 {
     private static readonly JsonSerializerSettings writeSettings = new()
     {
@@ -39,6 +39,9 @@ public class ScenarioLobbyData : IScenarioLobbyData, IXmlSerializable
         }),
         Converters = [new VersionConverter(), new CultureInfoJsonConverter()],
     };
+
+    // The columns it reads as the scenario does, and its own; any other column is skipped.
+    private static readonly RowReader<ScenarioRow<ScenarioLobbyData>> columns = OwnColumns(ScenarioRow.Columns<ScenarioLobbyData>(other: null));
 
     private string? externalTitle;
 
@@ -109,68 +112,7 @@ public class ScenarioLobbyData : IScenarioLobbyData, IXmlSerializable
         reader.MoveToContent();
         if (reader.LocalName != "Scenarios")
             throw new Exception(reader.LocalName + " is not a valid scenario file.");
-        DataSetRow.Read(reader, name =>
-        {
-            switch (name)
-            {
-                case "Title":
-                    InternalTitle = reader.ReadElementContentAsString();
-                    break;
-                case "ScenarioCode":
-                    ScenarioCode = reader.ReadElementContentAsString();
-                    break;
-                case "Description":
-                    Description = reader.ReadElementContentAsString();
-                    break;
-                case "Version":
-                    Version = ParseVersion(reader.ReadElementContentAsString());
-                    break;
-                case "MinPlayerCount":
-                    MinPlayerCount = reader.ReadElementContentAsInt();
-                    break;
-                case "LanguageCode":
-                    Culture = new CultureInfo(reader.ReadElementContentAsString());
-                    break;
-                case "Environment":
-                    Environment = reader.ReadElementContentAsString();
-                    break;
-                case "PlayTime":
-                    PlayTime = reader.ReadElementContentAsString().ParseXmlDuration();
-                    break;
-                case "DriftTime":
-                    DriftTime = reader.ReadElementContentAsString().ParseXmlDuration();
-                    break;
-                case "ChangeDate":
-                    ReleaseDate = XmlConvert.ToDateTime(reader.ReadElementContentAsString(), XmlDateTimeSerializationMode.RoundtripKind);
-                    break;
-                case "ScenarioType":
-                    ScenarioType = Enum.Parse<ScenarioTypes>(reader.ReadElementContentAsString());
-                    break;
-                case "Island":
-                    island.Template = reader.ReadElementContentAsString();
-                    break;
-                case "ButtonLayout":
-                    var layout = reader.ReadElementContentAsString();
-                    island.ButtonLayout = layout.Length == 0 ? IslandModel.DefaultButtonLayout : layout;
-                    break;
-                case "ScenarioOptions":
-                    ScenarioOptions |= ScenarioModel.ReadScenarioOption(reader);
-                    break;
-                case "Actors":
-                    var actor = DataSetRow.ReadRecord<IActor>(reader);
-                    Actors.Add(actor);
-                    island.Actors.Add(actor);
-                    break;
-                case "Patients":
-                    var patient = new PatientModel();
-                    patient.ReadXml(reader);
-                    island.Patients.Add(patient);
-                    break;
-                default:
-                    reader.Skip();
-                    break;
-            }
-        });
+        columns.Read(reader, new ScenarioRow<ScenarioLobbyData>(this, island));
     }
 
     public void WriteXml(XmlWriter writer) => throw new NotImplementedException();
@@ -216,4 +158,26 @@ public class ScenarioLobbyData : IScenarioLobbyData, IXmlSerializable
     /// <summary>A whole number n is version n.0; anything else is version text.</summary>
     private static Version ParseVersion(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var major) ? new Version(major, 0) : Version.Parse(text);
+
+    private static RowReader<ScenarioRow<ScenarioLobbyData>> OwnColumns(RowReader<ScenarioRow<ScenarioLobbyData>> columns)
+    {
+        columns["Version"] = static (reader, row) => row.Scenario.Version = ParseVersion(reader.ReadElementContentAsString());
+        columns["Environment"] = static (reader, row) => row.Scenario.Environment = reader.ReadElementContentAsString();
+        // XML date-time content, its kind kept; the scenario reads the same column as a date text of the current culture.
+        columns["ChangeDate"] = static (reader, row) =>
+            row.Scenario.ReleaseDate = XmlConvert.ToDateTime(reader.ReadElementContentAsString(), XmlDateTimeSerializationMode.RoundtripKind);
+        columns["Actors"] = static (reader, row) =>
+        {
+            var actor = DataSetRow.ReadRecord<IActor>(reader);
+            row.Scenario.Actors.Add(actor);
+            row.Island.Actors.Add(actor);
+        };
+        columns["Patients"] = static (reader, row) =>
+        {
+            var patient = new PatientModel();
+            patient.ReadXml(reader);
+            row.Island.Patients.Add(patient);
+        };
+        return columns;
+    }
 }

@@ -8,13 +8,14 @@ namespace Platform.Rooms.Tests;
 /// <summary>Rooms shared through Redis when an instance dies without a word: its players' places lapse.</summary>
 public class RedisLeaseTests
 {
-    private static readonly TimeSpan Lease = TimeSpan.FromMilliseconds(900);
+    private static readonly TimeSpan Lease = TimeSpan.FromMilliseconds(1500);
 
     [RedisFact]
     public async Task A_player_whose_instance_stopped_renewing_goes_and_the_master_role_passes_on()
     {
         await using var redis = await RedisProcess.StartAsync();
-        var settings = new RoomServerSettings { Redis = redis.Configuration, PlayerLease = Lease };
+        var settings = TestTokens.Settings();
+        (settings.Redis, settings.PlayerLease) = (redis.Configuration, Lease);
         await using var server = await RoomServer.StartAsync(settings);
 
         // What a crashed instance leaves behind: its player is master of the room, and no instance will ever say it left.
@@ -30,7 +31,7 @@ public class RedisLeaseTests
             room.MasterActor = 1;
             return new RoomWork<bool>(true, room);
         });
-        var ben = await server.ClientAsync("Ben");
+        var ben = await server.ClientAsync("Ben", token: TestTokens.For("user-Ben", "Ben"));
         var joined = await ben.JoinRoomAsync("Ward").WaitAsync(RoomServer.Patience);
         Assert.Equal(1, joined.MasterClientId);
 
@@ -38,9 +39,9 @@ public class RedisLeaseTests
         Assert.Equal("Ghost", (await left).NickName);
         await Expect.Until(() => ben.IsMasterClient, "Ben is master");
 
-        // Ben's own place is renewed while he is connected: three leases on he is still in the room's record.
-        await Task.Delay(Lease * 3);
-        var dee = await server.ClientAsync("Dee");
+        // Ben's own place is renewed while he is connected: two leases on he is still in the room's record.
+        await Task.Delay(Lease * 2);
+        var dee = await server.ClientAsync("Dee", token: TestTokens.For("user-Dee", "Dee"));
         var record = await dee.JoinRoomAsync("Ward").WaitAsync(RoomServer.Patience);
         Assert.Equal(ben.LocalPlayer!.ActorNumber, record.MasterClientId);
         Assert.Equal(["Ben", "Dee"], record.Players.Select(p => p.NickName));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Xml;
 using System.Xml.Schema;
 using System.Xml.Serialization;
@@ -38,9 +39,150 @@ public partial class VekData : IXmlSerializable
     private const string SigningPrefix = "VekData:CompoundActions:ConstituentActions:SigningActions: The node '";
     private const string DialoguePrefix = "VekData:PlaylistItems: The node '";
 
-    private static readonly HashSet<string> skippedTables = new(StringComparer.Ordinal)
+    private static readonly RowReader<IPhysiologyChangeItem> changeValueColumns = PhysiologyChangeRow.ValueColumns(
+        ChangeValuePrefix, "PhysiologyChange_ID", "ValueChange", static (change, text) => change.Value = XmlConvert.ToSingle(text));
+
+    // The sample type of a blood gas is no value to change and is left out.
+    private static readonly RowReader<IPhysiologyChange> changeColumns = PhysiologyChangeRow.Columns(
+        ChangePrefix, null, "PhysiologyEffect", "PhysiologyChangeValues", static values =>
+        {
+            var item = PhysiologyChangeRow.ReadValue(values, changeValueColumns);
+            return item.Name == "Sample type" ? null : item;
+        });
+
+    private static readonly RowReader<(VekData Data, Rows Rows)> columns = new()
     {
-        "MedicalRecordTypes", "MedicalRecordDetailTypes", "ScenarioTypes", "VoiceActorLookup", "ScenarioOptionTypes",
+        Skipped = ["MedicalRecordTypes", "MedicalRecordDetailTypes", "ScenarioTypes", "VoiceActorLookup", "ScenarioOptionTypes"],
+        ["Actions"] = static (reader, row) => row.Rows.Actions.Add(DataSetRow.ReadRecord<IScenarioAction>(reader)),
+        ["Scenarios"] = static (reader, row) =>
+        {
+            var scenario = row.Data.Scenario = DataSetRow.ReadRecord<IScenario>(reader);
+            row.Data.actionCategoryLookup.Initialize(scenario.ScenarioType, null);
+        },
+        ["LockTypes"] = static (reader, row) =>
+        {
+            var name = reader.LocalName;
+            var lockColumns = ReadColumns(reader);
+            // The mask is stored as a 64-bit number; its low 32 bits are the lock bits.
+            row.Rows.LockTypes.Add(new Locktype(
+                IntColumn(lockColumns, 0, name), IntColumn(lockColumns, 1, name),
+                (uint)(XmlConvert.ToInt64(Column(lockColumns, 2, name)) & 0xFFFFFFFF)));
+        },
+        ["PhysiologyChanges"] = static (reader, row) => row.Rows.PhysiologyChanges.Add(ReadPhysiologyChange(reader)),
+        ["CompoundActions"] = static (reader, row) => (row.Rows.CompoundActions ??= []).Add(ReadCompoundAction(reader, row.Rows.Actions)),
+        ["PlaylistItems"] = static (reader, row) =>
+        {
+            var dialogueItem = row.Data.ReadDialogueItem(reader);
+            if (dialogueItem.DialogueType is "au" or "txt")
+                row.Rows.DialogueItems.Add(dialogueItem);
+        },
+        ["ActionLockedBy"] = static (reader, row) =>
+        {
+            var name = reader.LocalName;
+            var lockedBy = ReadColumns(reader);
+            var lockedAction = IntColumn(lockedBy, 1, name);
+            if (!row.Rows.ActionLocks.TryGetValue(lockedAction, out var lockTypeIds))
+                row.Rows.ActionLocks[lockedAction] = lockTypeIds = [];
+            lockTypeIds.Add(IntColumn(lockedBy, 2, name));
+        },
+        ["Menus_Actions"] = static (reader, row) =>
+        {
+            var name = reader.LocalName;
+            var menuAction = ReadColumns(reader);
+            var menuId = IntColumn(menuAction, 1, name);
+            if (!row.Rows.MenuActions.TryAdd(menuId, IntColumn(menuAction, 2, name)))
+                throw new InvalidOperationException("Menus_Actions: The menu " + menuId + " is linked to more than one action.");
+        },
+        ["UserMessages"] = static (reader, _) =>
+        {
+            var name = reader.LocalName;
+            var message = ReadColumns(reader);
+            new UserMessage(IntColumn(message, 0, name), IntColumn(message, 1, name), IntColumn(message, 2, name),
+                Column(message, 3, name), Column(message, 4, name));
+        },
+        ["UserMessageTypes"] = static (reader, _) =>
+        {
+            var name = reader.LocalName;
+            IntColumn(ReadColumns(reader), 0, name);
+        },
+        ["DependencyMessages"] = static (reader, _) => ReadDependencyMessage(reader),
+        Other = static (reader, _) => DataSetRow.NotRead(reader, RowPrefix),
+    };
+
+    private static readonly RowReader<(ICompoundAction Compound, List<IScenarioAction> Actions)> compoundColumns = new()
+    {
+        ["Code"] = static (reader, row) =>
+        {
+            row.Compound.Code = reader.ReadElementContentAsString();
+            GiveCategoryCommand(row.Actions, row.Compound.Code, "Prescribe");
+        },
+        ["ConstituentActions"] = static (reader, row) => row.Compound.ConstituentActions.Add(ReadConstituentAction(reader, row.Actions)),
+        Other = static (reader, _) => DataSetRow.NotRead(reader, CompoundPrefix),
+    };
+
+    private static readonly RowReader<(IConstituentAction Constituent, List<IScenarioAction> Actions)> signingColumns = new()
+    {
+        Skipped = ["CompoundAction_Code", "ConstituentAction_Code"],
+        ["Code"] = static (reader, row) =>
+        {
+            var code = reader.ReadElementContentAsString();
+            row.Constituent.SigningActions.Add(code);
+            GiveCategoryCommand(row.Actions, code, "Administer");
+        },
+        Other = static (reader, _) => DataSetRow.NotRead(reader, SigningPrefix),
+    };
+
+    private static readonly RowReader<(IConstituentAction Constituent, List<IScenarioAction> Actions)> constituentColumns = new()
+    {
+        Skipped = ["Code", "CompoundAction_Code"],
+        ["SigningActions"] = static (reader, row) => signingColumns.Read(reader, row),
+        Other = static (reader, _) => DataSetRow.NotRead(reader, ConstituentPrefix),
+    };
+
+    private static readonly RowReader<(VekData Data, IDialogueItem Item)> dialogueColumns = new()
+    {
+        Skipped = ["ID", "Include", "AudioStatus", "Actor", "Ordinal", "Display", "ScenarioCode"],
+        ["Character"] = static (reader, row) => row.Item.Character = reader.ReadElementContentAsString(),
+        ["PlaylistType"] = static (reader, row) => row.Item.DialogueType = reader.ReadElementContentAsString(),
+        ["Code"] = static (reader, row) => row.Item.Code = reader.ReadElementContentAsString(),
+        ["Content"] = static (reader, row) =>
+        {
+            var culture = row.Data.Scenario?.Culture
+                ?? throw new InvalidOperationException(
+                    "PlaylistItems: The dialogue needs the language of the scenario; the 'Scenarios' row with its 'LanguageCode' must come first.");
+            row.Item.SubTitles[culture] = reader.ReadElementContentAsString();
+        },
+        Other = static (reader, _) => DataSetRow.NotRead(reader, DialoguePrefix),
+    };
+
+    // Read by position: id, culture name and text, then nested rows of two ids and an action code.
+    private static readonly RowReader<StrongBox<int>> dependencyMessageColumns = new()
+    {
+        Other = static (reader, position) =>
+        {
+            switch (position.Value++)
+            {
+                case 0:
+                    reader.ReadElementContentAsInt();
+                    break;
+                case 1:
+                    _ = new CultureInfo(reader.ReadElementContentAsString());
+                    break;
+                case 2:
+                    reader.ReadElementContentAsString();
+                    break;
+                default:
+                    var columns = ReadColumns(reader);
+                    IntColumn(columns, 0, "DependencyMessages");
+                    IntColumn(columns, 1, "DependencyMessages");
+                    break;
+            }
+        },
+    };
+
+    private static readonly RowReader<List<string>> positionalColumns = new()
+    {
+        Other = static (reader, columns) => columns.Add(reader.ReadElementContentAsString()),
     };
 
     private static readonly HashSet<string> administeredCategories = new(StringComparer.Ordinal) { "Drug", "Fluid", "Blood" };
@@ -95,83 +237,14 @@ public partial class VekData : IXmlSerializable
         if (reader.LocalName != RootName)
             throw new NotSupportedException("The root element name '" + reader.LocalName + "' is not supported.");
         var rows = new Rows();
-        DataSetRow.Read(reader, name => ReadRow(reader, name, rows));
+        columns.Read(reader, (this, rows));
         Complete(rows);
     }
 
     public void WriteXml(XmlWriter writer) => throw new NotImplementedException();
 
-    private void ReadRow(XmlReader reader, string name, Rows rows)
-    {
-        switch (name)
-        {
-            case "Actions":
-                rows.Actions.Add(DataSetRow.ReadRecord<IScenarioAction>(reader));
-                break;
-            case "Scenarios":
-                Scenario = DataSetRow.ReadRecord<IScenario>(reader);
-                actionCategoryLookup.Initialize(Scenario.ScenarioType, null);
-                break;
-            case "LockTypes":
-                var lockColumns = ReadColumns(reader);
-                // The mask is stored as a 64-bit number; its low 32 bits are the lock bits.
-                rows.LockTypes.Add(new Locktype(
-                    IntColumn(lockColumns, 0, name), IntColumn(lockColumns, 1, name),
-                    (uint)(XmlConvert.ToInt64(Column(lockColumns, 2, name)) & 0xFFFFFFFF)));
-                break;
-            case "PhysiologyChanges":
-                rows.PhysiologyChanges.Add(ReadPhysiologyChange(reader));
-                break;
-            case "CompoundActions":
-                (rows.CompoundActions ??= []).Add(ReadCompoundAction(reader, rows.Actions));
-                break;
-            case "PlaylistItems":
-                var dialogueItem = ReadDialogueItem(reader);
-                if (dialogueItem.DialogueType is "au" or "txt")
-                    rows.DialogueItems.Add(dialogueItem);
-                break;
-            case "ActionLockedBy":
-                var lockedBy = ReadColumns(reader);
-                var lockedAction = IntColumn(lockedBy, 1, name);
-                if (!rows.ActionLocks.TryGetValue(lockedAction, out var lockTypeIds))
-                    rows.ActionLocks[lockedAction] = lockTypeIds = [];
-                lockTypeIds.Add(IntColumn(lockedBy, 2, name));
-                break;
-            case "Menus_Actions":
-                var menuAction = ReadColumns(reader);
-                var menuId = IntColumn(menuAction, 1, name);
-                if (!rows.MenuActions.TryAdd(menuId, IntColumn(menuAction, 2, name)))
-                    throw new InvalidOperationException("Menus_Actions: The menu " + menuId + " is linked to more than one action.");
-                break;
-            case "UserMessages":
-                var message = ReadColumns(reader);
-                _ = new UserMessage(IntColumn(message, 0, name), IntColumn(message, 1, name), IntColumn(message, 2, name),
-                    Column(message, 3, name), Column(message, 4, name));
-                break;
-            case "UserMessageTypes":
-                var messageType = ReadColumns(reader);
-                IntColumn(messageType, 0, name);
-                break;
-            case "DependencyMessages":
-                ReadDependencyMessage(reader);
-                break;
-            default:
-                if (skippedTables.Contains(name))
-                    reader.Skip();
-                else
-                    DataSetRow.NotRead(reader, RowPrefix);
-                break;
-        }
-    }
-
     /// <summary>A change of the actions; the sample type of a blood gas is no value to change and is left out.</summary>
-    private static IPhysiologyChange ReadPhysiologyChange(XmlReader reader) =>
-        PhysiologyChangeRow.Read(reader, ChangePrefix, null, "PhysiologyEffect", "PhysiologyChangeValues", values =>
-        {
-            var item = PhysiologyChangeRow.ReadValue(values, ChangeValuePrefix, "PhysiologyChange_ID", "ValueChange",
-                (change, text) => change.Value = XmlConvert.ToSingle(text));
-            return item.Name == "Sample type" ? null : item;
-        });
+    private static IPhysiologyChange ReadPhysiologyChange(XmlReader reader) => PhysiologyChangeRow.Read(reader, changeColumns);
 
     /// <summary>
     /// A compound action: the action of its own code prescribes, the signing actions of its constituents
@@ -180,61 +253,14 @@ public partial class VekData : IXmlSerializable
     private static ICompoundAction ReadCompoundAction(XmlReader reader, List<IScenarioAction> actions)
     {
         var compound = DependencyContainer.CreateInstance<ICompoundAction>();
-        DataSetRow.Read(reader, name =>
-        {
-            switch (name)
-            {
-                case "Code":
-                    compound.Code = reader.ReadElementContentAsString();
-                    GiveCategoryCommand(actions, compound.Code, "Prescribe");
-                    break;
-                case "ConstituentActions":
-                    compound.ConstituentActions.Add(ReadConstituentAction(reader, actions));
-                    break;
-                default:
-                    DataSetRow.NotRead(reader, CompoundPrefix);
-                    break;
-            }
-        });
+        compoundColumns.Read(reader, (compound, actions));
         return compound;
     }
 
     private static IConstituentAction ReadConstituentAction(XmlReader reader, List<IScenarioAction> actions)
     {
         var constituent = DependencyContainer.CreateInstance<IConstituentAction>();
-        DataSetRow.Read(reader, name =>
-        {
-            switch (name)
-            {
-                case "Code":
-                case "CompoundAction_Code":
-                    reader.Skip();
-                    break;
-                case "SigningActions":
-                    DataSetRow.Read(reader, child =>
-                    {
-                        switch (child)
-                        {
-                            case "Code":
-                                var code = reader.ReadElementContentAsString();
-                                constituent.SigningActions.Add(code);
-                                GiveCategoryCommand(actions, code, "Administer");
-                                break;
-                            case "CompoundAction_Code":
-                            case "ConstituentAction_Code":
-                                reader.Skip();
-                                break;
-                            default:
-                                DataSetRow.NotRead(reader, SigningPrefix);
-                                break;
-                        }
-                    });
-                    break;
-                default:
-                    DataSetRow.NotRead(reader, ConstituentPrefix);
-                    break;
-            }
-        });
+        constituentColumns.Read(reader, (constituent, actions));
         return constituent;
     }
 
@@ -250,74 +276,19 @@ public partial class VekData : IXmlSerializable
     private IDialogueItem ReadDialogueItem(XmlReader reader)
     {
         var item = DependencyContainer.CreateInstance<IDialogueItem>();
-        DataSetRow.Read(reader, name =>
-        {
-            switch (name)
-            {
-                case "Character":
-                    item.Character = reader.ReadElementContentAsString();
-                    break;
-                case "PlaylistType":
-                    item.DialogueType = reader.ReadElementContentAsString();
-                    break;
-                case "Code":
-                    item.Code = reader.ReadElementContentAsString();
-                    break;
-                case "Content":
-                    var culture = Scenario?.Culture
-                        ?? throw new InvalidOperationException(
-                            "PlaylistItems: The dialogue needs the language of the scenario; the 'Scenarios' row with its 'LanguageCode' must come first.");
-                    item.SubTitles[culture] = reader.ReadElementContentAsString();
-                    break;
-                case "ID":
-                case "Include":
-                case "AudioStatus":
-                case "Actor":
-                case "Ordinal":
-                case "Display":
-                case "ScenarioCode":
-                    reader.Skip();
-                    break;
-                default:
-                    DataSetRow.NotRead(reader, DialoguePrefix);
-                    break;
-            }
-        });
+        dialogueColumns.Read(reader, (this, item));
         item.IslandIndices.Add(1);
         return item;
     }
 
     /// <summary>Id, culture name and text, then nested rows of two ids and an action code; none of it is kept.</summary>
-    private static void ReadDependencyMessage(XmlReader reader)
-    {
-        var position = 0;
-        DataSetRow.Read(reader, column =>
-        {
-            switch (position++)
-            {
-                case 0:
-                    reader.ReadElementContentAsInt();
-                    break;
-                case 1:
-                    _ = new CultureInfo(reader.ReadElementContentAsString());
-                    break;
-                case 2:
-                    reader.ReadElementContentAsString();
-                    break;
-                default:
-                    var columns = ReadColumns(reader);
-                    IntColumn(columns, 0, "DependencyMessages");
-                    IntColumn(columns, 1, "DependencyMessages");
-                    break;
-            }
-        });
-    }
+    private static void ReadDependencyMessage(XmlReader reader) => dependencyMessageColumns.Read(reader, new StrongBox<int>());
 
     /// <summary>The texts of a row's columns, in document order; the tables read so are read by position.</summary>
     private static List<string> ReadColumns(XmlReader reader)
     {
         var columns = new List<string>();
-        DataSetRow.Read(reader, (Columns: columns, Reader: reader), static (row, _) => row.Columns.Add(row.Reader.ReadElementContentAsString()));
+        positionalColumns.Read(reader, columns);
         return columns;
     }
 

@@ -19,6 +19,28 @@ public class ActionResponseModel : IActionResponse, IXmlSerializable, IComparabl
 {
     private const string NotReadPrefix = "The node '";
 
+    private static readonly RowReader<(ActionResponseModel Response, bool IsHarmful)> columns = new()
+    {
+        ["ID"] = static (reader, _) => reader.ReadElementContentAsString(),
+        ["Action_ID"] = static (reader, _) => reader.ReadElementContentAsString(),
+        ["ResponseCode"] = static (reader, row) =>
+        {
+            var code = reader.ReadElementContentAsString();
+            row.Response.Code = code;
+            if (!RegularExpression.ResponseCodeExpression.IsMatch(code))
+                throw new Exception("The response code '" + code + "' is not valid.");
+        },
+        ["Delay"] = static (reader, row) =>
+        {
+            row.Response.Delay = XmlConvert.ToTimeSpan(reader.ReadElementContentAsString());
+            row.Response.ResponseDelayStart = row.Response.Delay == TimeSpan.Zero ? ResponseDelayStart.Immediate : ResponseDelayStart.Response;
+        },
+        ["Evaluation"] = static (reader, row) => row.Response.EvaluationExpression = reader.ReadElementContentAsString(),
+        ["Description"] = static (reader, row) => row.Response.Description = reader.ReadElementContentAsString(),
+        ["JsonPlaylist"] = static (reader, row) => row.Response.Playlist = ReadPlaylist(reader.ReadElementContentAsString(), row.IsHarmful),
+        Other = static (reader, _) => DataSetRow.NotRead(reader, NotReadPrefix),
+    };
+
     private static readonly JsonSerializerSettings nodeJson = new() { Converters = [new PlaylistNodeConverter()] };
 
     public ActionResponseModel()
@@ -55,9 +77,7 @@ public class ActionResponseModel : IActionResponse, IXmlSerializable, IComparabl
     /// Reads one "Responses" row. <paramref name="isHarmful"/> is the harmfulness of the action the row belongs
     /// to; it chooses the branch of a conditional playlist.
     /// </summary>
-    public void ReadXml(XmlReader reader, bool isHarmful) =>
-        DataSetRow.Read(reader, (Response: this, Reader: reader, IsHarmful: isHarmful),
-            static (row, name) => row.Response.ReadColumn(row.Reader, name, row.IsHarmful));
+    public void ReadXml(XmlReader reader, bool isHarmful) => columns.Read(reader, (this, isHarmful));
 
     public void WriteXml(XmlWriter writer) => throw new NotImplementedException();
 
@@ -71,39 +91,6 @@ public class ActionResponseModel : IActionResponse, IXmlSerializable, IComparabl
     public int CompareTo(object? obj) => obj is ActionResponseModel other ? Ordinal.CompareTo(other.Ordinal) : 1;
 
     public override string ToString() => Code ?? string.Empty;
-
-    private void ReadColumn(XmlReader reader, string name, bool isHarmful)
-    {
-        switch (name)
-        {
-            case "ID":
-            case "Action_ID":
-                reader.ReadElementContentAsString();
-                break;
-            case "ResponseCode":
-                var code = reader.ReadElementContentAsString();
-                Code = code;
-                if (!RegularExpression.ResponseCodeExpression.IsMatch(code))
-                    throw new Exception("The response code '" + code + "' is not valid.");
-                break;
-            case "Delay":
-                Delay = XmlConvert.ToTimeSpan(reader.ReadElementContentAsString());
-                ResponseDelayStart = Delay == TimeSpan.Zero ? ResponseDelayStart.Immediate : ResponseDelayStart.Response;
-                break;
-            case "Evaluation":
-                EvaluationExpression = reader.ReadElementContentAsString();
-                break;
-            case "Description":
-                Description = reader.ReadElementContentAsString();
-                break;
-            case "JsonPlaylist":
-                Playlist = ReadPlaylist(reader.ReadElementContentAsString(), isHarmful);
-                break;
-            default:
-                DataSetRow.NotRead(reader, NotReadPrefix);
-                break;
-        }
-    }
 
     /// <summary>
     /// The node JSON of a response row, after choosing the branch of a conditional text; items that apply an

@@ -17,6 +17,25 @@ public class ActorModel : IActor, IPhysiologyHost, IXmlSerializable
     // then an optional comma. Stored texts rely on its edges: "folder1:f" gives the voices folder1 and f, "a.b" gives a and b.
     private static readonly Regex voiceActorAndGenderExpression = new(@"(?<actor>[^:,.]*)(:(?<gender>(F|M)))?(\s*,\s*)?", RegexOptions.NonBacktracking);
 
+    private static readonly RowReader<ActorModel> columns = new()
+    {
+        ["Selectable"] = static (reader, actor) => actor.IsSelectable = reader.ReadElementContentAsBoolean(),
+        ["ActorName"] = static (reader, actor) => actor.Name = reader.ReadElementContentAsString(),
+        ["Character"] = static (reader, actor) => actor.Character = reader.ReadElementContentAsString(),
+        ["SceneLocation"] = static (reader, actor) => actor.SceneLocation = reader.ReadElementContentAsString(),
+        ["Description"] = static (reader, actor) => actor.Description = reader.ReadElementContentAsString(),
+        ["Model"] = static (reader, actor) => actor.ReadModel(reader.ReadElementContentAsString()),
+        ["Audio"] = static (reader, actor) => actor.ReadAudio(reader.ReadElementContentAsString()),
+        ["PhysiologyItems"] = static (reader, actor) => PhysiologyGroupModel.ReadInto(reader, actor.PhysiologyGroups),
+        ["VoiceActorNames"] = static (reader, actor) => actor.ReadVoiceActorNames(reader),
+    };
+
+    private static readonly RowReader<IVoiceActor> voiceColumns = new()
+    {
+        ["FolderName"] = static (reader, voice) => voice.FolderName = reader.ReadElementContentAsString(),
+        ["Gender"] = static (reader, voice) => voice.Gender = VekConvert.ConvertGenderCharacter(reader.ReadElementContentAsString()),
+    };
+
     public ActorModel()
     {
         DependencyContainer.Register<IVoiceActor, VoiceActorModel>(LifeCycle.Instance);
@@ -72,42 +91,7 @@ public class ActorModel : IActor, IPhysiologyHost, IXmlSerializable
 
     public XmlSchema? GetSchema() => null;
 
-    public void ReadXml(XmlReader reader) => DataSetRow.Read(reader, name =>
-    {
-        switch (name)
-        {
-            case "Selectable":
-                IsSelectable = reader.ReadElementContentAsBoolean();
-                break;
-            case "ActorName":
-                Name = reader.ReadElementContentAsString();
-                break;
-            case "Character":
-                Character = reader.ReadElementContentAsString();
-                break;
-            case "SceneLocation":
-                SceneLocation = reader.ReadElementContentAsString();
-                break;
-            case "Description":
-                Description = reader.ReadElementContentAsString();
-                break;
-            case "Model":
-                ReadModel(reader.ReadElementContentAsString());
-                break;
-            case "Audio":
-                ReadAudio(reader.ReadElementContentAsString());
-                break;
-            case "PhysiologyItems":
-                PhysiologyGroupModel.ReadInto(reader, PhysiologyGroups);
-                break;
-            case "VoiceActorNames":
-                ReadVoiceActorNames(reader);
-                break;
-            default:
-                reader.Skip();
-                break;
-        }
-    });
+    public void ReadXml(XmlReader reader) => columns.Read(reader, this);
 
     public void WriteXml(XmlWriter writer) => throw new NotImplementedException();
 
@@ -142,21 +126,7 @@ public class ActorModel : IActor, IPhysiologyHost, IXmlSerializable
     private void ReadVoiceActorNames(XmlReader reader)
     {
         var voice = DependencyContainer.CreateInstance<IVoiceActor>();
-        DataSetRow.Read(reader, name =>
-        {
-            switch (name)
-            {
-                case "FolderName":
-                    voice.FolderName = reader.ReadElementContentAsString();
-                    break;
-                case "Gender":
-                    voice.Gender = VekConvert.ConvertGenderCharacter(reader.ReadElementContentAsString());
-                    break;
-                default:
-                    reader.Skip();
-                    break;
-            }
-        });
+        voiceColumns.Read(reader, voice);
         AddVoice(voice);
     }
 

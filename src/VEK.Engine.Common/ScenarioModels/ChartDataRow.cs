@@ -6,48 +6,42 @@ namespace VEK.Engine.Common.ScenarioModels;
 /// <summary>The reader of a "Charts" row, shared by chart data and label data.</summary>
 internal static class ChartDataRow
 {
-    public static void Read(XmlReader reader, IInpatientChartData chart, bool isLabel) => DataSetRow.Read(reader, name =>
+    private static readonly RowReader<(IInpatientChartData Chart, bool IsLabel)> columns = new()
     {
-        switch (name)
+        Skipped = ["ID", "Patient_ID"],
+        ["ChartName"] = static (reader, row) => row.Chart.TemplateName = reader.ReadElementContentAsString(),
+        ["Ordinal"] = static (reader, row) => row.Chart.Ordinal = reader.ReadElementContentAsInt(),
+        // Only a label keeps its title; on a chart it is a node not read.
+        ["ChartTitle"] = static (reader, row) =>
         {
-            case "ID":
-            case "Patient_ID":
-                reader.Skip();
-                break;
-            case "ChartName":
-                chart.TemplateName = reader.ReadElementContentAsString();
-                break;
-            case "Ordinal":
-                chart.Ordinal = reader.ReadElementContentAsInt();
-                break;
-            case "ChartTitle" when isLabel:
-                chart.Title = reader.ReadElementContentAsString();
-                break;
-            case "Description":
-                chart.Description = reader.ReadElementContentAsString();
-                break;
-            case "Prescriber":
-            case "Administrator":
-            case "Cosigner":
-                chart.Properties[name] = reader.ReadElementContentAsString();
-                break;
-            case "ChartInstructions":
-                chart.LabelInstruction = DataSetRow.ReadRecord<ILabelInstruction>(reader);
-                break;
-            case "ChartProperties":
-                ReadProperty(reader, chart);
-                break;
-            case "ChartResponses":
-                ReadResponse(reader, chart);
-                break;
-            case "ChartItems":
-                chart.ChartItems.Add(DataSetRow.ReadRecord<IInpatientChartItem>(reader));
-                break;
-            default:
-                DataSetRow.NotRead(reader, isLabel ? "\t\tInpatientLabelDataModel: The node '" : "\t\tInpatientChartDataModel: The node '");
-                break;
-        }
-    });
+            if (row.IsLabel)
+                row.Chart.Title = reader.ReadElementContentAsString();
+            else
+                NotRead(reader, row);
+        },
+        ["Description"] = static (reader, row) => row.Chart.Description = reader.ReadElementContentAsString(),
+        ["Prescriber"] = ReadNamedProperty,
+        ["Administrator"] = ReadNamedProperty,
+        ["Cosigner"] = ReadNamedProperty,
+        ["ChartInstructions"] = static (reader, row) => row.Chart.LabelInstruction = DataSetRow.ReadRecord<ILabelInstruction>(reader),
+        ["ChartProperties"] = static (reader, row) => ReadProperty(reader, row.Chart),
+        ["ChartResponses"] = static (reader, row) => ReadResponse(reader, row.Chart),
+        ["ChartItems"] = static (reader, row) => row.Chart.ChartItems.Add(DataSetRow.ReadRecord<IInpatientChartItem>(reader)),
+        Other = NotRead,
+    };
+
+    private static readonly RowReader<List<string>> responseColumns = new()
+    {
+        ["ResponseCode"] = static (reader, triggers) => triggers.Add(reader.ReadElementContentAsString()),
+    };
+
+    public static void Read(XmlReader reader, IInpatientChartData chart, bool isLabel) => columns.Read(reader, (chart, isLabel));
+
+    private static void ReadNamedProperty(XmlReader reader, (IInpatientChartData Chart, bool IsLabel) row) =>
+        row.Chart.Properties[reader.LocalName] = reader.ReadElementContentAsString();
+
+    private static void NotRead(XmlReader reader, (IInpatientChartData Chart, bool IsLabel) row) =>
+        DataSetRow.NotRead(reader, row.IsLabel ? "\t\tInpatientLabelDataModel: The node '" : "\t\tInpatientChartDataModel: The node '");
 
     /// <summary>A named value; a row without "Value" stores the name with no value, one without "Name" stores nothing.</summary>
     private static void ReadProperty(XmlReader reader, IInpatientChartData chart)
@@ -60,12 +54,6 @@ internal static class ChartDataRow
     private static void ReadResponse(XmlReader reader, IInpatientChartData chart)
     {
         chart.CreationTriggers ??= [];
-        DataSetRow.Read(reader, name =>
-        {
-            if (name == "ResponseCode")
-                chart.CreationTriggers.Add(reader.ReadElementContentAsString());
-            else
-                reader.Skip();
-        });
+        responseColumns.Read(reader, chart.CreationTriggers);
     }
 }

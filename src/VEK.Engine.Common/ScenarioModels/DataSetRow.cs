@@ -12,16 +12,16 @@ internal static class DataSetRow
     /// <summary>The XML namespace of the scenario data set and of the rows its records read.</summary>
     public const string Namespace = "http://tempuri.org/DataSetVekData.xsd";
 
-    /// <summary>
-    /// Steps into the row at <paramref name="reader"/>, hands each child element to <paramref name="readChild"/>
-    /// with its name, and reads the row's end tag. <paramref name="readChild"/> must read the child whole.
-    /// </summary>
-    public static void Read(XmlReader reader, Action<string> readChild) =>
-        Read(reader, readChild, static (read, name) => read(name));
+    private static readonly RowReader<string?[]> propertyColumns = new()
+    {
+        ["Name"] = static (reader, property) => property[0] = reader.ReadElementContentAsString(),
+        ["Value"] = static (reader, property) => property[1] = reader.ReadElementContentAsString(),
+    };
 
     /// <summary>
-    /// The same with the reader's state handed to <paramref name="readChild"/> beside the name, so that a reader
-    /// called for every row can be a static one that captures nothing.
+    /// Steps into the row at <paramref name="reader"/>, hands each child element to <paramref name="readChild"/>
+    /// with <paramref name="state"/> and its name, and reads the row's end tag. <paramref name="readChild"/> must
+    /// read the child whole. The rows' tables (<see cref="RowReader{T}"/>) read through it.
     /// </summary>
     public static void Read<TState>(XmlReader reader, TState state, Action<TState, string> readChild)
     {
@@ -56,24 +56,9 @@ internal static class DataSetRow
     /// <summary>Reads a property row: its "Name" and "Value", each null when the row has none; other children are skipped.</summary>
     public static (string? Name, string? Value) ReadProperty(XmlReader reader)
     {
-        string? name = null;
-        string? value = null;
-        Read(reader, child =>
-        {
-            switch (child)
-            {
-                case "Name":
-                    name = reader.ReadElementContentAsString();
-                    break;
-                case "Value":
-                    value = reader.ReadElementContentAsString();
-                    break;
-                default:
-                    reader.Skip();
-                    break;
-            }
-        });
-        return (name, value);
+        var property = new string?[2];
+        propertyColumns.Read(reader, property);
+        return (property[0], property[1]);
     }
 
     /// <summary>Makes a record through the registry and lets it read the element at <paramref name="reader"/>.</summary>

@@ -9,6 +9,22 @@ namespace VEK.Engine.Common.ScenarioModels;
 [XmlRoot("ImageItems", Namespace = DataSetRow.Namespace)]
 public class ImageItemModel : IImageItem, IXmlSerializable
 {
+    private static readonly RowReader<ImageItemModel> imageNameColumns = new()
+    {
+        ["ImageName"] = static (reader, item) => item.AddImageName(reader),
+    };
+
+    private static readonly RowReader<ImageItemModel> columns = new()
+    {
+        Skipped = ["ID", "PatientResult_ID"],
+        ["ItemName"] = static (reader, item) => item.Name = reader.ReadElementContentAsString(),
+        ["ResponseCode"] = static (reader, item) => item.ResponseCodes = [.. reader.ReadElementContentAsString().Split(',').Select(code => code.Trim())],
+        ["Description"] = static (reader, item) => item.Description = reader.ReadElementContentAsString(),
+        ["ImageName"] = static (reader, item) => item.AddImageName(reader),
+        ["ImageNames"] = static (reader, item) => imageNameColumns.Read(reader, item),
+        Other = static (reader, _) => DataSetRow.NotRead(reader, "\tThe node '"),
+    };
+
     public string? Name { get; set; }
 
     public List<string> ResponseCodes { get; set; } = [];
@@ -21,40 +37,7 @@ public class ImageItemModel : IImageItem, IXmlSerializable
 
     public XmlSchema? GetSchema() => null;
 
-    public void ReadXml(XmlReader reader) => DataSetRow.Read(reader, name =>
-    {
-        switch (name)
-        {
-            case "ID":
-            case "PatientResult_ID":
-                reader.Skip();
-                break;
-            case "ItemName":
-                Name = reader.ReadElementContentAsString();
-                break;
-            case "ResponseCode":
-                ResponseCodes = [.. reader.ReadElementContentAsString().Split(',').Select(code => code.Trim())];
-                break;
-            case "Description":
-                Description = reader.ReadElementContentAsString();
-                break;
-            case "ImageName":
-                AddImageName(reader);
-                break;
-            case "ImageNames":
-                DataSetRow.Read(reader, child =>
-                {
-                    if (child == "ImageName")
-                        AddImageName(reader);
-                    else
-                        reader.Skip();
-                });
-                break;
-            default:
-                DataSetRow.NotRead(reader, "\tThe node '");
-                break;
-        }
-    });
+    public void ReadXml(XmlReader reader) => columns.Read(reader, this);
 
     public void WriteXml(XmlWriter writer) => throw new NotImplementedException();
 

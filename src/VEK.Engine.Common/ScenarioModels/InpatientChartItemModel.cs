@@ -11,44 +11,36 @@ namespace VEK.Engine.Common.ScenarioModels;
 [XmlRoot("ChartItems", Namespace = DataSetRow.Namespace)]
 public class InpatientChartItemModel : IInpatientChartItem, IXmlSerializable
 {
+    private static readonly RowReader<InpatientChartItemModel> columns = new()
+    {
+        Skipped = ["ID", "Chart_ID"],
+        ["Name"] = ReadItem,
+        ["Quantity"] = ReadItem,
+        ["Unit"] = ReadItem,
+        ["Value"] = ReadItem,
+        ["Rate"] = ReadItem,
+        ["Frequency"] = ReadItem,
+        ["Additives"] = ReadItem,
+        ["Pregiven"] = ReadItem,
+        ["Route"] = static (reader, item) => item.Items[reader.LocalName] = reader.ReadElementContentAsString().ToUpper(CultureInfo.CurrentCulture),
+        ["ChartItemProperties"] = static (reader, item) => item.ReadProperty(reader),
+        ["ChartItemActions"] = static (reader, item) => item.Triggers.Add(ReadTrigger(reader)),
+        Other = static (reader, _) => DataSetRow.NotRead(reader, "\t\tChartItems: The node '"),
+    };
+
+    private static readonly RowReader<ChartTrigger> triggerColumns = new()
+    {
+        ["ActionCode"] = static (reader, trigger) => trigger.Code = reader.ReadElementContentAsString(),
+        ["Ordinal"] = static (reader, trigger) => trigger.Ordinal = reader.ReadElementContentAsInt(),
+    };
+
     public Dictionary<string, string> Items { get; set; } = [];
 
     public List<ChartTrigger> Triggers { get; set; } = [];
 
     public XmlSchema? GetSchema() => null;
 
-    public void ReadXml(XmlReader reader) => DataSetRow.Read(reader, name =>
-    {
-        switch (name)
-        {
-            case "ID":
-            case "Chart_ID":
-                reader.Skip();
-                break;
-            case "Name":
-            case "Quantity":
-            case "Unit":
-            case "Value":
-            case "Rate":
-            case "Frequency":
-            case "Additives":
-            case "Pregiven":
-                Items[name] = reader.ReadElementContentAsString();
-                break;
-            case "Route":
-                Items[name] = reader.ReadElementContentAsString().ToUpper(CultureInfo.CurrentCulture);
-                break;
-            case "ChartItemProperties":
-                ReadProperty(reader);
-                break;
-            case "ChartItemActions":
-                Triggers.Add(ReadTrigger(reader));
-                break;
-            default:
-                DataSetRow.NotRead(reader, "\t\tChartItems: The node '");
-                break;
-        }
-    });
+    public void ReadXml(XmlReader reader) => columns.Read(reader, this);
 
     public void WriteXml(XmlWriter writer) => throw new NotImplementedException();
 
@@ -60,24 +52,13 @@ public class InpatientChartItemModel : IInpatientChartItem, IXmlSerializable
             Items[name] = value;
     }
 
+    private static void ReadItem(XmlReader reader, InpatientChartItemModel item) =>
+        item.Items[reader.LocalName] = reader.ReadElementContentAsString();
+
     private static ChartTrigger ReadTrigger(XmlReader reader)
     {
         var trigger = new ChartTrigger { Ordinal = 1 };
-        DataSetRow.Read(reader, name =>
-        {
-            switch (name)
-            {
-                case "ActionCode":
-                    trigger.Code = reader.ReadElementContentAsString();
-                    break;
-                case "Ordinal":
-                    trigger.Ordinal = reader.ReadElementContentAsInt();
-                    break;
-                default:
-                    reader.Skip();
-                    break;
-            }
-        });
+        triggerColumns.Read(reader, trigger);
         return trigger;
     }
 }

@@ -10,6 +10,21 @@ namespace VEK.Engine.Common.ScenarioModels;
 [XmlRoot("InpatientForms", Namespace = DataSetRow.Namespace)]
 public class InpatientFormDataModel : IInpatientFormData, IXmlSerializable
 {
+    private static readonly RowReader<InpatientFormDataModel> columns = new()
+    {
+        Skipped = ["ID", "PatientNumber"],
+        ["Designation"] = static (reader, form) => form.Designation = reader.ReadElementContentAsString(),
+        ["Title"] = static (reader, form) => form.Title = reader.ReadElementContentAsString(),
+        ["Template"] = static (reader, form) => form.Template = reader.ReadElementContentAsString(),
+        ["Header"] = static (reader, form) => form.Header = reader.ReadElementContentAsString(),
+        ["Content"] = static (reader, form) => form.Content = reader.ReadElementContentAsString(),
+        ["Footer"] = static (reader, form) => form.Footer = reader.ReadElementContentAsString(),
+        ["Style"] = static (reader, form) => form.Style = reader.ReadElementContentAsString(),
+        // Not kept, but a name of no culture fails the read as it always has.
+        ["CultureName"] = static (reader, _) => new CultureInfo(reader.ReadElementContentAsString()),
+        Other = static (reader, _) => DataSetRow.NotRead(reader, "\t\tInpatientFormDataModel: The node '"),
+    };
+
     public string? Designation { get; set; }
 
     public int Width { get; set; }
@@ -32,44 +47,7 @@ public class InpatientFormDataModel : IInpatientFormData, IXmlSerializable
 
     public XmlSchema? GetSchema() => null;
 
-    public void ReadXml(XmlReader reader) => DataSetRow.Read(reader, name =>
-    {
-        switch (name)
-        {
-            case "ID":
-            case "PatientNumber":
-                reader.Skip();
-                break;
-            case "Designation":
-                Designation = reader.ReadElementContentAsString();
-                break;
-            case "Title":
-                Title = reader.ReadElementContentAsString();
-                break;
-            case "Template":
-                Template = reader.ReadElementContentAsString();
-                break;
-            case "Header":
-                Header = reader.ReadElementContentAsString();
-                break;
-            case "Content":
-                Content = reader.ReadElementContentAsString();
-                break;
-            case "Footer":
-                Footer = reader.ReadElementContentAsString();
-                break;
-            case "Style":
-                Style = reader.ReadElementContentAsString();
-                break;
-            case "CultureName":
-                // Not kept, but a name of no culture fails the read as it always has.
-                _ = new CultureInfo(reader.ReadElementContentAsString());
-                break;
-            default:
-                DataSetRow.NotRead(reader, "\t\tInpatientFormDataModel: The node '");
-                break;
-        }
-    });
+    public void ReadXml(XmlReader reader) => columns.Read(reader, this);
 
     public void WriteXml(XmlWriter writer) => throw new NotImplementedException();
 

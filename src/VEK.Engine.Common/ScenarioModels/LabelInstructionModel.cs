@@ -9,48 +9,28 @@ namespace VEK.Engine.Common.ScenarioModels;
 [XmlRoot("ChartInstructions", Namespace = DataSetRow.Namespace)]
 public class LabelInstructionModel : ILabelInstruction, IXmlSerializable
 {
+    private static readonly RowReader<LabelInstructionModel> itemColumns = new()
+    {
+        Skipped = ["ID", "ChartInstruction_ID"],
+        ["Instruction"] = static (reader, label) => label.Instructions.Add(reader.ReadElementContentAsString()),
+        Other = static (reader, _) => DataSetRow.NotRead(reader, "\t\tLabelInstructionModel/ChartInstructionItems: The node '"),
+    };
+
+    private static readonly RowReader<LabelInstructionModel> columns = new()
+    {
+        Skipped = ["ID", "Chart_ID"],
+        ["Summary"] = static (reader, label) => label.Summary = reader.ReadElementContentAsString(),
+        ["ChartInstructionItems"] = static (reader, label) => itemColumns.Read(reader, label),
+        Other = static (reader, _) => DataSetRow.NotRead(reader, "\t\tLabelInstructionModel: The node '"),
+    };
+
     public string? Summary { get; set; }
 
     public List<string> Instructions { get; set; } = [];
 
     public XmlSchema? GetSchema() => null;
 
-    public void ReadXml(XmlReader reader) => DataSetRow.Read(reader, name =>
-    {
-        switch (name)
-        {
-            case "ID":
-            case "Chart_ID":
-                reader.Skip();
-                break;
-            case "Summary":
-                Summary = reader.ReadElementContentAsString();
-                break;
-            case "ChartInstructionItems":
-                ReadItems(reader);
-                break;
-            default:
-                DataSetRow.NotRead(reader, "\t\tLabelInstructionModel: The node '");
-                break;
-        }
-    });
+    public void ReadXml(XmlReader reader) => columns.Read(reader, this);
 
     public void WriteXml(XmlWriter writer) => throw new NotImplementedException();
-
-    private void ReadItems(XmlReader reader) => DataSetRow.Read(reader, name =>
-    {
-        switch (name)
-        {
-            case "ID":
-            case "ChartInstruction_ID":
-                reader.Skip();
-                break;
-            case "Instruction":
-                Instructions.Add(reader.ReadElementContentAsString());
-                break;
-            default:
-                DataSetRow.NotRead(reader, "\t\tLabelInstructionModel/ChartInstructionItems: The node '");
-                break;
-        }
-    });
 }

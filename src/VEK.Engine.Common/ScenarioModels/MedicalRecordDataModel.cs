@@ -12,6 +12,22 @@ public class MedicalRecordDataModel : IMedicalRecordData, IXmlSerializable
 {
     public const string AllergiesSection = "Allergies";
 
+    private static readonly RowReader<DetailRow> detailColumns = new()
+    {
+        Skipped = ["ID", "Record_ID"],
+        ["RecordDetailType_ID"] = static (reader, row) => row.Section = SectionName(reader.ReadElementContentAsInt()),
+        ["Description"] = static (reader, row) => row.Add(reader.ReadElementContentAsString()),
+        Other = static (reader, _) => DataSetRow.NotRead(reader, "\t\tThe node '"),
+    };
+
+    private static readonly RowReader<MedicalRecordDataModel> columns = new()
+    {
+        Skipped = ["ID", "Patient_ID"],
+        ["RecordType_ID"] = static (reader, record) => record.RecordType = (MedicalRecordFlags)unchecked((byte)reader.ReadElementContentAsInt()),
+        ["MedicalRecordDetails"] = static (reader, record) => detailColumns.Read(reader, new DetailRow(record)),
+        Other = static (reader, _) => DataSetRow.NotRead(reader, "\tThe node '"),
+    };
+
     public MedicalRecordDataModel()
     {
         MedicalRecordDetails = new Dictionary<string, List<IMedicalRecordDetail>> { [AllergiesSection] = [] };
@@ -35,55 +51,23 @@ public class MedicalRecordDataModel : IMedicalRecordData, IXmlSerializable
 
     public XmlSchema? GetSchema() => null;
 
-    public void ReadXml(XmlReader reader) => DataSetRow.Read(reader, name =>
-    {
-        switch (name)
-        {
-            case "ID":
-            case "Patient_ID":
-                reader.Skip();
-                break;
-            case "RecordType_ID":
-                RecordType = (MedicalRecordFlags)unchecked((byte)reader.ReadElementContentAsInt());
-                break;
-            case "MedicalRecordDetails":
-                ReadDetail(reader);
-                break;
-            default:
-                DataSetRow.NotRead(reader, "\tThe node '");
-                break;
-        }
-    });
+    public void ReadXml(XmlReader reader) => columns.Read(reader, this);
 
     public void WriteXml(XmlWriter writer) => throw new NotImplementedException();
 
     /// <summary>One line; a "Description" before the line's section is known is dropped.</summary>
-    private void ReadDetail(XmlReader reader)
+    /// <summary>A detail row being read: its section is known once its type column was read.</summary>
+    private sealed class DetailRow(MedicalRecordDataModel record)
     {
-        string? section = null;
-        DataSetRow.Read(reader, name =>
+        public string? Section { get; set; }
+
+        public void Add(string text)
         {
-            switch (name)
-            {
-                case "ID":
-                case "Record_ID":
-                    reader.Skip();
-                    break;
-                case "RecordDetailType_ID":
-                    section = SectionName(reader.ReadElementContentAsInt());
-                    break;
-                case "Description":
-                    var text = reader.ReadElementContentAsString();
-                    if (section is null)
-                        break;
-                    if (!MedicalRecordDetails.TryGetValue(section, out var lines))
-                        MedicalRecordDetails[section] = lines = [];
-                    lines.Add(new MedicalRecordDetailModel { Designation = text, Ordinal = lines.Count + 1 });
-                    break;
-                default:
-                    DataSetRow.NotRead(reader, "\t\tThe node '");
-                    break;
-            }
-        });
+            if (Section is null)
+                return;
+            if (!record.MedicalRecordDetails.TryGetValue(Section, out var lines))
+                record.MedicalRecordDetails[Section] = lines = [];
+            lines.Add(new MedicalRecordDetailModel { Designation = text, Ordinal = lines.Count + 1 });
+        }
     }
 }

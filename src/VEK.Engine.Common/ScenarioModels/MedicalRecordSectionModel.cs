@@ -9,39 +9,40 @@ namespace VEK.Engine.Common.ScenarioModels;
 [XmlRoot("MedicalRecordDetails", Namespace = DataSetRow.Namespace)]
 public class MedicalRecordSectionModel : IMedicalRecordSection, IXmlSerializable
 {
+    private static readonly RowReader<SectionRow> columns = new()
+    {
+        Skipped = ["ID"],
+        ["RecordDetailType_ID"] = static (reader, row) => row.Start(reader.ReadElementContentAsInt()),
+        ["Description"] = static (reader, row) => row.Add(reader.ReadElementContentAsString()),
+        Other = static (reader, _) => DataSetRow.NotRead(reader, "The node '"),
+    };
+
     public string? Title { get; set; }
 
     public Dictionary<string, List<string>> RecordDetails { get; set; } = [];
 
     public XmlSchema? GetSchema() => null;
 
-    public void ReadXml(XmlReader reader)
-    {
-        var section = string.Empty;
-        DataSetRow.Read(reader, name =>
-        {
-            switch (name)
-            {
-                case "ID":
-                    reader.Skip();
-                    break;
-                case "RecordDetailType_ID":
-                    var number = reader.ReadElementContentAsInt();
-                    section = MedicalRecordDataModel.SectionName(number)
-                        ?? throw new NotSupportedException($"RecordDetailType_ID = {number} is not supported.");
-                    RecordDetails[section] = [];
-                    break;
-                case "Description":
-                    var text = reader.ReadElementContentAsString();
-                    if (RecordDetails.TryGetValue(section, out var lines))
-                        lines.Add(text);
-                    break;
-                default:
-                    DataSetRow.NotRead(reader, "The node '");
-                    break;
-            }
-        });
-    }
+    public void ReadXml(XmlReader reader) => columns.Read(reader, new SectionRow(this));
 
     public void WriteXml(XmlWriter writer) => throw new NotImplementedException();
+
+    /// <summary>A section row being read: the lines go to the section its type column started.</summary>
+    private sealed class SectionRow(MedicalRecordSectionModel model)
+    {
+        private string section = string.Empty;
+
+        public void Start(int number)
+        {
+            section = MedicalRecordDataModel.SectionName(number)
+                ?? throw new NotSupportedException($"RecordDetailType_ID = {number} is not supported.");
+            model.RecordDetails[section] = [];
+        }
+
+        public void Add(string text)
+        {
+            if (model.RecordDetails.TryGetValue(section, out var lines))
+                lines.Add(text);
+        }
+    }
 }

@@ -22,6 +22,74 @@ public class PatientModel : IPatient, IPhysiologyHost, IXmlSerializable
 
     private const string NoKnownDrugAllergies = "No known drug allergies";
 
+    private const string ResultNotRead = "\tPatientModel/PatientResults: The node '";
+
+    private static readonly RowReader<PatientModel> columns = new()
+    {
+        Skipped = ["ID", "Ordinal", "Scenario_ID"],
+        ["PatientNumber"] = static (reader, patient) => patient.ID = reader.ReadElementContentAsString(),
+        ["FirstName"] = static (reader, patient) => patient.PatientName.FirstName = reader.ReadElementContentAsString(),
+        ["LastName"] = static (reader, patient) => patient.PatientName.LastName = reader.ReadElementContentAsString(),
+        ["Age"] = static (reader, patient) => patient.Age = reader.ReadElementContentAsInt(),
+        ["DateOfBirth"] = static (reader, patient) => patient.BirthMonthDay = DateTime.Parse(reader.ReadElementContentAsString(), CultureInfo.CurrentCulture),
+        ["Height"] = static (reader, patient) => patient.Height = (float)reader.ReadElementContentAsDouble(),
+        ["Weight"] = static (reader, patient) => patient.Weight = (float)reader.ReadElementContentAsDouble(),
+        ["Gender"] = static (reader, patient) => patient.Gender = reader.ReadElementContentAsString(),
+        ["Race"] = static (reader, patient) => patient.Race = reader.ReadElementContentAsString(),
+        ["MedicalRecords"] = static (reader, patient) => patient.MedicalRecords.Add(DataSetRow.ReadRecord<IMedicalRecordData>(reader)),
+        ["Allergic"] = static (reader, patient) => patient.IsAllergic = reader.ReadElementContentAsBoolean(),
+        ["Allergies"] = static (reader, patient) => patient.ReadAllergy(reader),
+        ["ActionEvents"] = static (reader, patient) => patient.ScenarioEvents.Add(patient.ReadEvent(reader)),
+        ["PatientResults"] = static (reader, patient) => patient.ReadResult(reader),
+        ["Charts"] = static (reader, patient) => patient.InpatientCharts.Add(DataSetRow.ReadRecord<IInpatientChartData>(reader)),
+        ["InpatientForms"] = static (reader, patient) => patient.InpatientForms.Add(DataSetRow.ReadRecord<IInpatientFormData>(reader)),
+        ["InpatientWhiteboardData"] = static (reader, patient) => patient.InpatientWhiteboardData.Add(DataSetRow.ReadRecord<IInpatientFormData>(reader)),
+        Other = static (reader, _) => DataSetRow.NotRead(reader, "\tPatientModel: The node '"),
+    };
+
+    private static readonly RowReader<IAllergy> allergyColumns = new()
+    {
+        ["Agent"] = static (reader, allergy) => allergy.Allergen = reader.ReadElementContentAsString(),
+        ["Reaction"] = static (reader, allergy) => allergy.Reaction = reader.ReadElementContentAsString(),
+    };
+
+    private static readonly RowReader<(PatientModel Patient, IScenarioEventData Event)> eventColumns = new()
+    {
+        ["Type"] = static (reader, row) =>
+        {
+            row.Event.EventType = Enum.Parse<ScenarioEventType>(reader.ReadElementContentAsString());
+            // "PatientNumber" comes before the nested rows, so the number is known here.
+            if (row.Event.EventType == ScenarioEventType.Physiology)
+                row.Event.PatientID = row.Patient.ID;
+        },
+        ["ActionCode"] = static (reader, row) => row.Event.ActionCode = reader.ReadElementContentAsString(),
+        ["PhysiologyExpression"] = static (reader, row) => row.Event.Expression = reader.ReadElementContentAsString(),
+        ["Description"] = static (reader, row) => row.Event.Description = reader.ReadElementContentAsString(),
+        ["Delay"] = static (reader, row) => row.Event.Delay = XmlConvert.ToTimeSpan(reader.ReadElementContentAsString()),
+        ["Interval"] = static (reader, row) =>
+        {
+            var interval = ParseInterval(reader.ReadElementContentAsString());
+            row.Event.Interval = interval;
+            row.Event.Delay ??= interval.Min;
+        },
+    };
+
+    private static readonly RowReader<ResultRow> resultColumns = new()
+    {
+        Skipped = ["ID", "Patient_ID"],
+        ["ResultType"] = static (reader, row) => row.ResultType = reader.ReadElementContentAsString(),
+        ["ImageItems"] = static (reader, row) =>
+        {
+            // Without a result type yet there is nothing to choose the image type from.
+            if (row.ResultType is null)
+                DataSetRow.NotRead(reader, ResultNotRead);
+            else
+                row.Patient.ReadImageItem(reader, row.ResultType);
+        },
+        ["PhysiologyItems"] = static (reader, row) => PhysiologyGroupModel.ReadInto(reader, row.Patient.PhysiologyGroups),
+        Other = static (reader, _) => DataSetRow.NotRead(reader, ResultNotRead),
+    };
+
     public PatientModel()
     {
         DependencyContainer.Register<IAllergy, AllergyModel>(LifeCycle.Instance);
@@ -98,71 +166,7 @@ public class PatientModel : IPatient, IPhysiologyHost, IXmlSerializable
     public void ReadXml(XmlReader reader)
     {
         ScenarioEvents = [];
-        DataSetRow.Read(reader, name =>
-        {
-            switch (name)
-            {
-                case "ID":
-                case "Ordinal":
-                case "Scenario_ID":
-                    reader.Skip();
-                    break;
-                case "PatientNumber":
-                    ID = reader.ReadElementContentAsString();
-                    break;
-                case "FirstName":
-                    PatientName.FirstName = reader.ReadElementContentAsString();
-                    break;
-                case "LastName":
-                    PatientName.LastName = reader.ReadElementContentAsString();
-                    break;
-                case "Age":
-                    Age = reader.ReadElementContentAsInt();
-                    break;
-                case "DateOfBirth":
-                    BirthMonthDay = DateTime.Parse(reader.ReadElementContentAsString(), CultureInfo.CurrentCulture);
-                    break;
-                case "Height":
-                    Height = (float)reader.ReadElementContentAsDouble();
-                    break;
-                case "Weight":
-                    Weight = (float)reader.ReadElementContentAsDouble();
-                    break;
-                case "Gender":
-                    Gender = reader.ReadElementContentAsString();
-                    break;
-                case "Race":
-                    Race = reader.ReadElementContentAsString();
-                    break;
-                case "MedicalRecords":
-                    MedicalRecords.Add(DataSetRow.ReadRecord<IMedicalRecordData>(reader));
-                    break;
-                case "Allergic":
-                    IsAllergic = reader.ReadElementContentAsBoolean();
-                    break;
-                case "Allergies":
-                    ReadAllergy(reader);
-                    break;
-                case "ActionEvents":
-                    ScenarioEvents.Add(ReadEvent(reader));
-                    break;
-                case "PatientResults":
-                    ReadResult(reader);
-                    break;
-                case "Charts":
-                    InpatientCharts.Add(DataSetRow.ReadRecord<IInpatientChartData>(reader));
-                    break;
-                case "InpatientForms":
-                    InpatientForms.Add(DataSetRow.ReadRecord<IInpatientFormData>(reader));
-                    break;
-                case "InpatientWhiteboardData":
-                    InpatientWhiteboardData.Add(DataSetRow.ReadRecord<IInpatientFormData>(reader));
-                    break;
-                default:
-                    DataSetRow.NotRead(reader, "\tPatientModel: The node '");
-                    break;
-            }
-        });
+        columns.Read(reader, this);
         if (Allergies.Count == 0)
             TakeAllergiesFromMedicalRecords();
         IsAllergic ??= Allergies.Count > 0;
@@ -176,21 +180,7 @@ public class PatientModel : IPatient, IPhysiologyHost, IXmlSerializable
         var allergy = DependencyContainer.CreateInstance<IAllergy>();
         allergy.Ordinal = Allergies.Count + 1;
         allergy.Type = "Drug";
-        DataSetRow.Read(reader, name =>
-        {
-            switch (name)
-            {
-                case "Agent":
-                    allergy.Allergen = reader.ReadElementContentAsString();
-                    break;
-                case "Reaction":
-                    allergy.Reaction = reader.ReadElementContentAsString();
-                    break;
-                default:
-                    reader.Skip();
-                    break;
-            }
-        });
+        allergyColumns.Read(reader, allergy);
         if (allergy.Allergen is null)
             DataSetRow.NotRead("\tPatientModel: The node '", "Allergies");
         else
@@ -209,38 +199,7 @@ public class PatientModel : IPatient, IPhysiologyHost, IXmlSerializable
     private IScenarioEventData ReadEvent(XmlReader reader)
     {
         var scenarioEvent = DependencyContainer.CreateInstance<IScenarioEventData>();
-        DataSetRow.Read(reader, name =>
-        {
-            switch (name)
-            {
-                case "Type":
-                    scenarioEvent.EventType = Enum.Parse<ScenarioEventType>(reader.ReadElementContentAsString());
-                    // "PatientNumber" comes before the nested rows, so the number is known here.
-                    if (scenarioEvent.EventType == ScenarioEventType.Physiology)
-                        scenarioEvent.PatientID = ID;
-                    break;
-                case "ActionCode":
-                    scenarioEvent.ActionCode = reader.ReadElementContentAsString();
-                    break;
-                case "PhysiologyExpression":
-                    scenarioEvent.Expression = reader.ReadElementContentAsString();
-                    break;
-                case "Description":
-                    scenarioEvent.Description = reader.ReadElementContentAsString();
-                    break;
-                case "Delay":
-                    scenarioEvent.Delay = XmlConvert.ToTimeSpan(reader.ReadElementContentAsString());
-                    break;
-                case "Interval":
-                    var interval = ParseInterval(reader.ReadElementContentAsString());
-                    scenarioEvent.Interval = interval;
-                    scenarioEvent.Delay ??= interval.Min;
-                    break;
-                default:
-                    reader.Skip();
-                    break;
-            }
-        });
+        eventColumns.Read(reader, (this, scenarioEvent));
         return scenarioEvent;
     }
 
@@ -257,36 +216,7 @@ public class PatientModel : IPatient, IPhysiologyHost, IXmlSerializable
             : new Range<TimeSpan>(Seconds("t1"), Seconds("t2"));
     }
 
-    private void ReadResult(XmlReader reader)
-    {
-        string? resultType = null;
-        DataSetRow.Read(reader, name =>
-        {
-            switch (name)
-            {
-                case "ID":
-                case "Patient_ID":
-                    reader.Skip();
-                    break;
-                case "ResultType":
-                    resultType = reader.ReadElementContentAsString();
-                    break;
-                case "ImageItems" when resultType is null:
-                    // No result type yet to choose the image type from.
-                    DataSetRow.NotRead(reader, "\tPatientModel/PatientResults: The node '");
-                    break;
-                case "ImageItems":
-                    ReadImageItem(reader, resultType);
-                    break;
-                case "PhysiologyItems":
-                    PhysiologyGroupModel.ReadInto(reader, PhysiologyGroups);
-                    break;
-                default:
-                    DataSetRow.NotRead(reader, "\tPatientModel/PatientResults: The node '");
-                    break;
-            }
-        });
-    }
+    private void ReadResult(XmlReader reader) => resultColumns.Read(reader, new ResultRow(this));
 
     private void ReadImageItem(XmlReader reader, string resultType)
     {
@@ -336,5 +266,13 @@ public class PatientModel : IPatient, IPhysiologyHost, IXmlSerializable
             }
             lines.Clear();
         }
+    }
+
+    /// <summary>A result row being read: its image items take their image type from the result type read before them.</summary>
+    private sealed class ResultRow(PatientModel patient)
+    {
+        public PatientModel Patient => patient;
+
+        public string? ResultType { get; set; }
     }
 }

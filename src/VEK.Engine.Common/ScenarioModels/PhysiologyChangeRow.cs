@@ -12,54 +12,54 @@ namespace VEK.Engine.Common.ScenarioModels;
 internal static class PhysiologyChangeRow
 {
     /// <summary>
-    /// A change row; <paramref name="nameColumn"/> names the change when given, <paramref name="droppedColumn"/>
-    /// is read and dropped, each <paramref name="valuesElement"/> row goes to <paramref name="readValue"/>, which
-    /// may leave it out by giving null.
+    /// The columns of a change row; <paramref name="nameColumn"/> names the change when given,
+    /// <paramref name="droppedColumn"/> is read and dropped, each <paramref name="valuesElement"/> row goes to
+    /// <paramref name="readValue"/>, which may leave it out by giving null.
     /// </summary>
-    public static IPhysiologyChange Read(
-        XmlReader reader, string prefix, string? nameColumn, string droppedColumn, string valuesElement,
-        Func<XmlReader, IPhysiologyChangeItem?> readValue)
+    public static RowReader<IPhysiologyChange> Columns(
+        string prefix, string? nameColumn, string droppedColumn, string valuesElement, Func<XmlReader, IPhysiologyChangeItem?> readValue)
     {
-        var change = DependencyContainer.CreateInstance<IPhysiologyChange>();
-        DataSetRow.Read(reader, name =>
+        var columns = new RowReader<IPhysiologyChange>
         {
-            if (name == "ID")
-                change.ID = reader.ReadElementContentAsInt();
-            else if (name == droppedColumn)
-                reader.Skip();
-            else if (name == nameColumn)
-                change.Name = reader.ReadElementContentAsString();
-            else if (name == "SpeedOfChange")
-                change.Duration = reader.ReadElementContentAsString().ParseXmlDuration();
-            else if (name == valuesElement)
+            ["ID"] = static (reader, change) => change.ID = reader.ReadElementContentAsInt(),
+            [droppedColumn] = RowReader<IPhysiologyChange>.Skip,
+            ["SpeedOfChange"] = static (reader, change) => change.Duration = reader.ReadElementContentAsString().ParseXmlDuration(),
+            [valuesElement] = (reader, change) =>
             {
                 if (readValue(reader) is { } item)
                     change.ChangeItems.Add(item);
-            }
-            else
-                DataSetRow.NotRead(reader, prefix);
-        });
+            },
+            Other = (reader, _) => DataSetRow.NotRead(reader, prefix),
+        };
+        if (nameColumn is not null)
+            columns[nameColumn] = static (reader, change) => change.Name = reader.ReadElementContentAsString();
+        return columns;
+    }
+
+    /// <summary>The columns of a value row: its ids are dropped, the text of <paramref name="valueColumn"/> goes to <paramref name="setValue"/>.</summary>
+    public static RowReader<IPhysiologyChangeItem> ValueColumns(
+        string prefix, string changeIdColumn, string valueColumn, Action<IPhysiologyChangeItem, string> setValue) => new()
+    {
+        Skipped = ["ID", changeIdColumn],
+        ["Association"] = static (reader, item) => item.Association = reader.ReadElementContentAsString().Trim('`'),
+        ["ItemName"] = static (reader, item) => item.Name = reader.ReadElementContentAsString().Trim('`'),
+        [valueColumn] = (reader, item) => setValue(item, reader.ReadElementContentAsString()),
+        Other = (reader, _) => DataSetRow.NotRead(reader, prefix),
+    };
+
+    /// <summary>A change made through the registry, read by <paramref name="columns"/>.</summary>
+    public static IPhysiologyChange Read(XmlReader reader, RowReader<IPhysiologyChange> columns)
+    {
+        var change = DependencyContainer.CreateInstance<IPhysiologyChange>();
+        columns.Read(reader, change);
         return change;
     }
 
-    /// <summary>A value row; its own id and its change's id are dropped, <paramref name="setValue"/> takes the value's text.</summary>
-    public static IPhysiologyChangeItem ReadValue(
-        XmlReader reader, string prefix, string changeIdColumn, string valueColumn, Action<IPhysiologyChangeItem, string> setValue)
+    /// <summary>A value made through the registry, read by <paramref name="columns"/>.</summary>
+    public static IPhysiologyChangeItem ReadValue(XmlReader reader, RowReader<IPhysiologyChangeItem> columns)
     {
         var item = DependencyContainer.CreateInstance<IPhysiologyChangeItem>();
-        DataSetRow.Read(reader, name =>
-        {
-            if (name == "ID" || name == changeIdColumn)
-                reader.Skip();
-            else if (name == "Association")
-                item.Association = reader.ReadElementContentAsString().Trim('`');
-            else if (name == "ItemName")
-                item.Name = reader.ReadElementContentAsString().Trim('`');
-            else if (name == valueColumn)
-                setValue(item, reader.ReadElementContentAsString());
-            else
-                DataSetRow.NotRead(reader, prefix);
-        });
+        columns.Read(reader, item);
         return item;
     }
 }

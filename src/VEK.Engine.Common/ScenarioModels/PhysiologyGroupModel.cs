@@ -35,6 +35,77 @@ public class PhysiologyGroupModel : IPhysiologyGroup, IXmlSerializable
         ["PERCENT"] = PhysiologyValueAttributes.Percent,
     };
 
+    // Nested in an item's row: their own ids are dropped, any child not named is skipped with its line.
+    private static readonly RowReader<IPhysiologyItem?> attributeColumns = new()
+    {
+        Skipped = ["ID", "PhysiologyItem_ID"],
+        ["Attribute"] = ReadAttributeColumn,
+        ["Value"] = ReadAttributeColumn,
+        Other = static (reader, _) => DataSetRow.NotRead(reader, AttributesPrefix),
+    };
+
+    private static readonly RowReader<IPhysiologyItem?> cancellationColumns = new()
+    {
+        Skipped = ["ID", "PhysiologyItem_ID"],
+        ["ActionCode"] = static (reader, item) =>
+        {
+            var code = reader.ReadElementContentAsString();
+            item?.CancellingActions.Add(code);
+        },
+        Other = static (reader, _) => DataSetRow.NotRead(reader, "The node '"),
+    };
+
+    private static readonly RowReader<ItemRow> columns = new()
+    {
+        Skipped = ["ID", "PatientResult_ID"],
+        ["Association"] = static (reader, row) => row.Group.Association = reader.ReadElementContentAsString().Trim('`'),
+        ["ItemName"] = static (reader, row) =>
+        {
+            // A second name in the row starts over; the earlier item is dropped.
+            var item = DependencyContainer.CreateInstance<IPhysiologyItem>();
+            item.Name = reader.ReadElementContentAsString().Trim('`');
+            row.Item = item;
+        },
+        ["Starting"] = static (reader, row) =>
+        {
+            var name = reader.LocalName;
+            var starting = reader.ReadElementContentAsString();
+            if (sampleTypes.Contains(starting))
+            {
+                // A sample-type row names the blood-gas group's sample and yields no item.
+                row.Group.SampleType = starting;
+                row.Item = null;
+            }
+            else if (row.Item is null)
+            {
+                DataSetRow.NotRead(RowPrefix, name);
+            }
+            else
+            {
+                if (starting.EndsWith('%'))
+                    row.Item.PhysiologyOptions |= PhysiologyValueAttributes.Percent;
+                row.Item.Starting = ReadValue(starting);
+            }
+        },
+        ["Attributes"] = static (reader, row) =>
+        {
+            var options = reader.ReadElementContentAsInt();
+            if (row.Item is not null)
+                row.Item.PhysiologyOptions |= (PhysiologyValueAttributes)options;
+        },
+        ["NoOfDecimals"] = static (reader, _) => reader.ReadElementContentAsInt(),
+        ["MaterialMin"] = ReadMaterial,
+        ["MaterialMax"] = ReadMaterial,
+        ["Unit"] = ReadItemColumn,
+        ["Worst"] = ReadItemColumn,
+        ["Normal"] = ReadItemColumn,
+        ["Range"] = ReadItemColumn,
+        ["Fluctuation"] = ReadItemColumn,
+        ["PhysiologyItemAttributes"] = static (reader, row) => attributeColumns.Read(reader, row.Item),
+        ["CancellationActions"] = static (reader, row) => cancellationColumns.Read(reader, row.Item),
+        Other = static (reader, _) => DataSetRow.NotRead(reader, RowPrefix),
+    };
+
     public PhysiologyGroupModel()
     {
         DependencyContainer.Register<IPhysiologyItem, PhysiologyItemModel>(LifeCycle.Instance);
@@ -69,84 +140,9 @@ public class PhysiologyGroupModel : IPhysiologyGroup, IXmlSerializable
     /// <summary>One row: the group's association or sample type and at most one item.</summary>
     public void ReadXml(XmlReader reader)
     {
-        IPhysiologyItem? item = null;
-        string? materialMin = null, materialMax = null;
-        DataSetRow.Read(reader, name =>
-        {
-            switch (name)
-            {
-                case "ID":
-                case "PatientResult_ID":
-                    reader.Skip();
-                    break;
-                case "Association":
-                    Association = reader.ReadElementContentAsString().Trim('`');
-                    break;
-                case "ItemName":
-                    // A second name in the row starts over; the earlier item is dropped.
-                    item = DependencyContainer.CreateInstance<IPhysiologyItem>();
-                    item.Name = reader.ReadElementContentAsString().Trim('`');
-                    break;
-                case "Starting":
-                    var starting = reader.ReadElementContentAsString();
-                    if (sampleTypes.Contains(starting))
-                    {
-                        // A sample-type row names the blood-gas group's sample and yields no item.
-                        SampleType = starting;
-                        item = null;
-                    }
-                    else if (item is null)
-                    {
-                        DataSetRow.NotRead(RowPrefix, name);
-                    }
-                    else
-                    {
-                        if (starting.EndsWith('%'))
-                            item.PhysiologyOptions |= PhysiologyValueAttributes.Percent;
-                        item.Starting = ReadValue(starting);
-                    }
-                    break;
-                case "Attributes":
-                    var options = reader.ReadElementContentAsInt();
-                    if (item is not null)
-                        item.PhysiologyOptions |= (PhysiologyValueAttributes)options;
-                    break;
-                case "NoOfDecimals":
-                    reader.ReadElementContentAsInt();
-                    break;
-                case "MaterialMin":
-                case "MaterialMax":
-                    var material = reader.ReadElementContentAsString();
-                    if (item is null)
-                        DataSetRow.NotRead(RowPrefix, name);
-                    else if (name == "MaterialMin")
-                        materialMin = material;
-                    else
-                        materialMax = material;
-                    break;
-                case "Unit":
-                case "Worst":
-                case "Normal":
-                case "Range":
-                case "Fluctuation":
-                    var text = reader.ReadElementContentAsString();
-                    if (item is null)
-                        DataSetRow.NotRead(RowPrefix, name);
-                    else
-                        ReadItemValue(item, name, text);
-                    break;
-                case "PhysiologyItemAttributes":
-                    ReadNestedRow(reader, AttributesPrefix, ["Attribute", "Value"], (child, text) => ReadAttribute(item, child, text));
-                    break;
-                case "CancellationActions":
-                    ReadNestedRow(reader, "The node '", ["ActionCode"], (_, code) => item?.CancellingActions.Add(code));
-                    break;
-                default:
-                    DataSetRow.NotRead(reader, RowPrefix);
-                    break;
-            }
-        });
-
+        var row = new ItemRow(this);
+        columns.Read(reader, row);
+        var (item, materialMin, materialMax) = (row.Item, row.MaterialMin, row.MaterialMax);
         if (item is null)
             return;
         Items.Add(item);
@@ -218,21 +214,32 @@ public class PhysiologyGroupModel : IPhysiologyGroup, IXmlSerializable
             throw new Exception("Unknown physiology attribute '" + text + "'.");
     }
 
-    /// <summary>
-    /// A row nested in an item's row: its own ids are dropped, the texts of the children named in
-    /// <paramref name="names"/> go to <paramref name="readChild"/>, any other child is skipped with its line.
-    /// </summary>
-    private static void ReadNestedRow(XmlReader reader, string prefix, string[] names, Action<string, string> readChild)
+    private static void ReadMaterial(XmlReader reader, ItemRow row)
     {
-        DataSetRow.Read(reader, name =>
-        {
-            if (name is "ID" or "PhysiologyItem_ID")
-                reader.Skip();
-            else if (names.Contains(name))
-                readChild(name, reader.ReadElementContentAsString());
-            else
-                DataSetRow.NotRead(reader, prefix);
-        });
+        var name = reader.LocalName;
+        var material = reader.ReadElementContentAsString();
+        if (row.Item is null)
+            DataSetRow.NotRead(RowPrefix, name);
+        else if (name == "MaterialMin")
+            row.MaterialMin = material;
+        else
+            row.MaterialMax = material;
+    }
+
+    private static void ReadItemColumn(XmlReader reader, ItemRow row)
+    {
+        var name = reader.LocalName;
+        var text = reader.ReadElementContentAsString();
+        if (row.Item is null)
+            DataSetRow.NotRead(RowPrefix, name);
+        else
+            row.Group.ReadItemValue(row.Item, name, text);
+    }
+
+    private static void ReadAttributeColumn(XmlReader reader, IPhysiologyItem? item)
+    {
+        var name = reader.LocalName;
+        ReadAttribute(item, name, reader.ReadElementContentAsString());
     }
 
     /// <summary>A number (the text without a trailing "%", in the current culture) as a float, else the text itself.</summary>
@@ -252,5 +259,17 @@ public class PhysiologyGroupModel : IPhysiologyGroup, IXmlSerializable
             return 0;
         var parts = text.Split('.');
         return parts.Length == 2 ? parts[1].Length : 0;
+    }
+
+    /// <summary>A row being read: its item, once named, and the material ends given for it.</summary>
+    private sealed class ItemRow(PhysiologyGroupModel group)
+    {
+        public PhysiologyGroupModel Group => group;
+
+        public IPhysiologyItem? Item { get; set; }
+
+        public string? MaterialMin { get; set; }
+
+        public string? MaterialMax { get; set; }
     }
 }

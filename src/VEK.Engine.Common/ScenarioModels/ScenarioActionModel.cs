@@ -23,6 +23,51 @@ public class ScenarioActionModel : IScenarioAction, IXmlSerializable
 
     // The action's code comes from the file: it is matched as text, and a match may not run away.
 
+    private static readonly RowReader<ScenarioActionModel> columns = new()
+    {
+        ["ID"] = static (reader, action) => action.ID = reader.ReadElementContentAsInt(),
+        ["ActionCode"] = static (reader, action) => action.Code = reader.ReadElementContentAsString(),
+        ["Repetitions"] = static (reader, action) => action.MaxRepetitions = reader.ReadElementContentAsInt(),
+        ["LocksMenu"] = static (reader, action) => action.SetLocks = (MenuLocks)XmlConvert.ToUInt32(reader.ReadElementContentAsString()),
+        ["Dependencies"] = static (reader, action) => action.DependencyActions = action.WithoutOwnCode(reader.ReadElementContentAsString()),
+        ["BlockingActions"] = static (reader, action) => action.BlockingActions = action.WithoutOwnCode(reader.ReadElementContentAsString()),
+        ["Visible"] = static (reader, action) => action.SetVisibility = Visibility.Parse(reader.ReadElementContentAsString(), true),
+        ["TriggerInvisible"] = static (reader, action) => action.SetInvisibility = Visibility.Parse(reader.ReadElementContentAsString(), true),
+        ["ConfirmationBox"] = static (reader, action) => action.ShowConfirmationDialog = reader.ReadElementContentAsBoolean(),
+        ["Selectable"] = static (reader, action) => action.IsSelectable = reader.ReadElementContentAsBoolean(),
+        ["Harmful"] = static (reader, action) => action.IsHarmful = reader.ReadElementContentAsBoolean(),
+        ["Value"] = static (reader, _) => reader.ReadElementContentAsString(),
+        ["Prescription"] = static (reader, action) => action.PrescriptionInfo = PrescriptionInfoModel.Parse(reader.ReadElementContentAsString()),
+        ["TreatmentType"] = static (reader, action) =>
+        {
+            var treatment = reader.ReadElementContentAsInt();
+            if (treatment != 0)
+                action.ActionCategory = ((TreatmentTypes)treatment).ToString();
+        },
+        ["PhysiologyChange_ID"] = static (reader, action) => action.PhysiologyChangeID = reader.ReadElementContentAsInt(),
+        ["Responses"] = static (reader, action) => action.ReadResponse(reader),
+        ["ActionRoles"] = static (reader, action) => action.ReadRoles(reader),
+        ["MultipleChoiceValues"] = static (reader, action) => action.ReadMultipleChoiceValue(reader),
+        Other = static (reader, _) => DataSetRow.NotRead(reader, NotReadPrefix),
+        // A failing column is named on the standard output before it fails the read.
+        Failed = static e => Console.WriteLine("ERROR: " + e.Message),
+    };
+
+    private static readonly RowReader<List<string>> roleColumns = new()
+    {
+        ["RoleName"] = static (reader, roles) =>
+        {
+            var role = reader.ReadElementContentAsString();
+            roles.Add(role is "auto" or "hidden" ? EventRole : role);
+        },
+    };
+
+    private static readonly RowReader<IMultipleChoiceValue> valueColumns = new()
+    {
+        ["Index"] = static (reader, value) => value.Index = reader.ReadElementContentAsInt(),
+        ["Value"] = static (reader, value) => value.Value = reader.ReadElementContentAsInt(),
+    };
+
     public ScenarioActionModel()
     {
         DependencyContainer.Register<IPrescriptionInfo, PrescriptionInfoModel>(LifeCycle.Instance);
@@ -96,88 +141,11 @@ public class ScenarioActionModel : IScenarioAction, IXmlSerializable
     /// </summary>
     public void ReadXml(XmlReader reader)
     {
-        DataSetRow.Read(reader, (Action: this, Reader: reader), static (row, name) =>
-        {
-            try
-            {
-                row.Action.ReadColumn(row.Reader, name);
-            }
-            catch (Exception e)
-            {
-                Console.WriteLine("ERROR: " + e.Message);
-                throw;
-            }
-        });
+        columns.Read(reader, this);
         Islands.Add(1);
     }
 
     public void WriteXml(XmlWriter writer) => throw new NotImplementedException();
-
-    private void ReadColumn(XmlReader reader, string name)
-    {
-        switch (name)
-        {
-            case "ID":
-                ID = reader.ReadElementContentAsInt();
-                break;
-            case "ActionCode":
-                Code = reader.ReadElementContentAsString();
-                break;
-            case "Repetitions":
-                MaxRepetitions = reader.ReadElementContentAsInt();
-                break;
-            case "LocksMenu":
-                SetLocks = (MenuLocks)XmlConvert.ToUInt32(reader.ReadElementContentAsString());
-                break;
-            case "Dependencies":
-                DependencyActions = WithoutOwnCode(reader.ReadElementContentAsString());
-                break;
-            case "BlockingActions":
-                BlockingActions = WithoutOwnCode(reader.ReadElementContentAsString());
-                break;
-            case "Visible":
-                SetVisibility = Visibility.Parse(reader.ReadElementContentAsString(), true);
-                break;
-            case "TriggerInvisible":
-                SetInvisibility = Visibility.Parse(reader.ReadElementContentAsString(), true);
-                break;
-            case "ConfirmationBox":
-                ShowConfirmationDialog = reader.ReadElementContentAsBoolean();
-                break;
-            case "Selectable":
-                IsSelectable = reader.ReadElementContentAsBoolean();
-                break;
-            case "Harmful":
-                IsHarmful = reader.ReadElementContentAsBoolean();
-                break;
-            case "Value":
-                reader.ReadElementContentAsString();
-                break;
-            case "Prescription":
-                PrescriptionInfo = PrescriptionInfoModel.Parse(reader.ReadElementContentAsString());
-                break;
-            case "TreatmentType":
-                var treatment = reader.ReadElementContentAsInt();
-                if (treatment != 0)
-                    ActionCategory = ((TreatmentTypes)treatment).ToString();
-                break;
-            case "PhysiologyChange_ID":
-                PhysiologyChangeID = reader.ReadElementContentAsInt();
-                break;
-            case "Responses":
-                ReadResponse(reader);
-                break;
-            case "ActionRoles":
-                ReadRoles(reader);
-                break;
-            case "MultipleChoiceValues":
-                ReadMultipleChoiceValue(reader);
-                break;
-            default:
-                DataSetRow.NotRead(reader, NotReadPrefix);
-                break;
-        }
-    }
 
     /// <summary>
     /// Drops the action's own code, with one "OR" beside it, from an expression over action codes. An action
@@ -238,35 +206,12 @@ public class ScenarioActionModel : IScenarioAction, IXmlSerializable
     }
 
     /// <summary>"auto" and "hidden" mark roles of scheduled events.</summary>
-    private void ReadRoles(XmlReader reader) => DataSetRow.Read(reader, name =>
-    {
-        if (name != "RoleName")
-        {
-            reader.Skip();
-            return;
-        }
-        var role = reader.ReadElementContentAsString();
-        Roles.Add(role is "auto" or "hidden" ? EventRole : role);
-    });
+    private void ReadRoles(XmlReader reader) => roleColumns.Read(reader, Roles);
 
     private void ReadMultipleChoiceValue(XmlReader reader)
     {
         var value = DependencyContainer.CreateInstance<IMultipleChoiceValue>();
-        DataSetRow.Read(reader, name =>
-        {
-            switch (name)
-            {
-                case "Index":
-                    value.Index = reader.ReadElementContentAsInt();
-                    break;
-                case "Value":
-                    value.Value = reader.ReadElementContentAsInt();
-                    break;
-                default:
-                    reader.Skip();
-                    break;
-            }
-        });
+        valueColumns.Read(reader, value);
         MultipleChoiceValues ??= [];
         MultipleChoiceValues.Add(value);
     }

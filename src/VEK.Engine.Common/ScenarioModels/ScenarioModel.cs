@@ -17,7 +17,7 @@ namespace VEK.Engine.Common.ScenarioModels;
 /// The data set form reads its "Scenarios" row here; the data set reader reads the other tables.
 /// </summary>
 [XmlRoot("Scenarios", Namespace = DataSetRow.Namespace)]
-public class ScenarioModel : IScenario, IXmlSerializable
+public class ScenarioModel : IScenario, IScenarioRowTarget, IXmlSerializable
 {
     public const string IslandsNotInitialized = "Islands not yet initialized.";
 
@@ -34,6 +34,109 @@ public class ScenarioModel : IScenario, IXmlSerializable
     private const string GuideLinePrefix = "Scenarios:GuideLines: The node '";
     private const string StatePrefix = "Scenarios:PhysiologyStates: The node '";
     private const string StateValuePrefix = "Scenarios:PhysiologyStates:PhysiologyStateValues: The node '";
+
+    private static readonly RowReader<IPhysiologyChangeItem> stateValueColumns = PhysiologyChangeRow.ValueColumns(
+        StateValuePrefix, "PhysiologyState_ID", "AbsoluteValue", static (item, text) =>
+        {
+            item.IsAbsolute = true;
+            item.Value = text == "INF" ? float.PositiveInfinity : XmlConvert.ToSingle(text);
+        });
+
+    private static readonly RowReader<IPhysiologyChange> stateColumns = PhysiologyChangeRow.Columns(
+        StatePrefix, "StateName", "Scenario_ID", "PhysiologyStateValues", static values => PhysiologyChangeRow.ReadValue(values, stateValueColumns));
+
+    private static readonly RowReader<ScenarioRow<ScenarioModel>> columns = OwnColumns(
+        ScenarioRow.Columns<ScenarioModel>(static (reader, _) => DataSetRow.NotRead(reader, RowPrefix)));
+
+    // Children with no name to go by: the first names the options (or their number), the second, a row id, is dropped.
+    private static readonly RowReader<OptionRow> optionColumns = new()
+    {
+        Other = static (reader, row) =>
+        {
+            if (row.Position == 0)
+                row.Options = Enum.Parse<ScenarioOptions>(reader.ReadElementContentAsString());
+            else if (row.Position == 1)
+                reader.ReadElementContentAsInt();
+            else
+                reader.Skip();
+            row.Position++;
+        },
+    };
+
+    private static readonly RowReader<MenuRow> menuColumns = new()
+    {
+        ["ID"] = static (reader, row) => row.Menu.ID = reader.ReadElementContentAsInt(),
+        ["Scenario_ID"] = static (reader, _) => reader.ReadElementContentAsInt(),
+        ["Level"] = static (reader, row) => row.Menu.Level = reader.ReadElementContentAsInt(),
+        ["MenuType"] = static (reader, row) =>
+        {
+            var type = (MenuType)reader.ReadElementContentAsInt();
+            row.Menu.MenuType = type == MenuType.Undefined ? MenuType.SingleChoice : type;
+        },
+        ["LocationName"] = static (reader, row) =>
+            row.Menu.LocationButton = new LocationButton(Enum.Parse<LocationName>(reader.ReadElementContentAsString()), null),
+        ["Title"] = static (reader, row) =>
+        {
+            row.Menu.Title = reader.ReadElementContentAsString();
+            if (row.Menu.LocationButton is { } button)
+                button.DisplayName = row.Menu.Title;
+        },
+        ["ParentMenu_ID"] = static (reader, row) =>
+        {
+            var parent = row.Parent = FindMenu(reader.ReadElementContentAsInt(), row.Island.Menus);
+            if (parent is null)
+                return;
+            parent.SubMenus ??= [];
+            // The steps of a sequence are answered as multiple choices.
+            if (parent.MenuType == MenuType.MultipleSequence)
+                row.Menu.MenuType = MenuType.MultipleChoice;
+            parent.SubMenus.Add(row.Menu);
+        },
+        ["MultipleChoices"] = static (reader, row) => ReadMultipleChoiceDialog(reader, row.Menu),
+        Other = static (reader, _) => DataSetRow.NotRead(reader, MenuPrefix),
+    };
+
+    private static readonly RowReader<IMultipleChoiceDialogData> dialogColumns = new()
+    {
+        ["ID"] = static (reader, _) => reader.ReadElementContentAsInt(),
+        ["Menu_ID"] = static (reader, _) => reader.ReadElementContentAsInt(),
+        ["TemplateName"] = static (reader, dialog) => dialog.TemplateName = reader.ReadElementContentAsString(),
+        ["Header"] = static (reader, dialog) => dialog.Header = reader.ReadElementContentAsString(),
+        ["Title"] = static (reader, dialog) => dialog.Title = reader.ReadElementContentAsString(),
+        ["Subtitle"] = static (reader, dialog) => dialog.Subtitle = reader.ReadElementContentAsString(),
+        ["PageType"] = static (reader, dialog) => dialog.PageType = reader.ReadElementContentAsString(),
+        ["ResponseHandling"] = static (reader, dialog) => dialog.ResponseHandling = reader.ReadElementContentAsString(),
+        ["SectionName"] = static (reader, dialog) => dialog.SectionName = reader.ReadElementContentAsString(),
+        ["Validation"] = static (reader, dialog) => dialog.Validation = reader.ReadElementContentAsString(),
+        ["Scramble"] = static (reader, dialog) => dialog.ScrambleMenuOrder = reader.ReadElementContentAsBoolean(),
+        ["CompareRule"] = static (reader, dialog) => dialog.CompareRule = CompareRule.Parse(reader.ReadElementContentAsString()),
+        ["Repetitions"] = static (reader, dialog) => dialog.Repetitions = reader.ReadElementContentAsInt(),
+        ["PreSelection"] = static (reader, dialog) => dialog.PreSelection = reader.ReadElementContentAsInt(),
+        Other = static (reader, _) => DataSetRow.NotRead(reader, MultipleChoicePrefix),
+    };
+
+    private static readonly RowReader<IQuestionaireItem> briefingColumns = new()
+    {
+        ["TextType"] = static (reader, item) => item.TextType = reader.ReadElementContentAsString(),
+        ["Ordinal"] = static (reader, item) => item.Ordinal = reader.ReadElementContentAsInt(),
+        ["Text"] = static (reader, item) => item.Text = reader.ReadElementContentAsString(),
+    };
+
+    private static readonly RowReader<IImageItem> guidelineColumns = new()
+    {
+        Skipped = ["ID", "Scenario_ID"],
+        ["ItemName"] = static (reader, guideline) => guideline.Name = reader.ReadElementContentAsString(),
+        ["ResponseCode"] = static (reader, guideline) =>
+            guideline.ResponseCodes = reader.ReadElementContentAsString().Split(',').Select(code => code.Trim()).ToList(),
+        ["ImageName"] = static (reader, guideline) => guideline.ImageNames.Add(reader.ReadElementContentAsString()),
+        ["Description"] = static (reader, guideline) => guideline.Description = reader.ReadElementContentAsString(),
+        Other = static (reader, _) => DataSetRow.NotRead(reader, GuideLinePrefix),
+    };
+
+    private static readonly RowReader<List<CultureInfo>> localeColumns = new()
+    {
+        ["LanguageCode"] = static (reader, locales) => locales.Add(new CultureInfo(reader.ReadElementContentAsString())),
+    };
 
     private static readonly JsonSerializerSettings writeSettings = new()
     {
@@ -239,113 +342,9 @@ public class ScenarioModel : IScenario, IXmlSerializable
     {
         var island = DependencyContainer.CreateInstance<IIsland>();
         Islands.Add(island);
-        List<IPhysiologyChange>? states = null;
-        DataSetRow.Read(reader, name =>
-        {
-            switch (name)
-            {
-                case "ID":
-                case "FilePath":
-                case "Url":
-                case "ToolVersion":
-                case "Image":
-                    reader.Skip();
-                    break;
-                case "Title":
-                    InternalTitle = reader.ReadElementContentAsString();
-                    break;
-                case "ScenarioCode":
-                    ScenarioCode = reader.ReadElementContentAsString();
-                    break;
-                case "Description":
-                    Description = reader.ReadElementContentAsString();
-                    break;
-                case "Version":
-                    Version = Version.Parse(reader.ReadElementContentAsString());
-                    break;
-                case "MinPlayerCount":
-                    MinPlayerCount = reader.ReadElementContentAsInt();
-                    break;
-                case "LanguageCode":
-                    Culture = new CultureInfo(reader.ReadElementContentAsString());
-                    break;
-                case "Environment":
-                    var room = DependencyContainer.CreateInstance<IPatientRoom>();
-                    room.Name = reader.ReadElementContentAsString();
-                    PatientRooms.Add(room);
-                    break;
-                case "Island":
-                    island.Template = reader.ReadElementContentAsString();
-                    break;
-                case "ButtonLayout":
-                    var layout = reader.ReadElementContentAsString();
-                    island.ButtonLayout = layout.Length == 0 ? IslandModel.DefaultButtonLayout : layout;
-                    break;
-                case "PlayTime":
-                    PlayTime = reader.ReadElementContentAsString().ParseXmlDuration();
-                    break;
-                case "DriftTime":
-                    DriftTime = reader.ReadElementContentAsString().ParseXmlDuration();
-                    break;
-                case "ChangeDate":
-                    ReleaseDate = DateTime.Parse(reader.ReadElementContentAsString(), CultureInfo.CurrentCulture);
-                    break;
-                case "ScenarioType":
-                    ScenarioType = Enum.Parse<ScenarioTypes>(reader.ReadElementContentAsString());
-                    break;
-                case "ScenarioOptions":
-                    ScenarioOptions |= ReadScenarioOption(reader);
-                    break;
-                case "Menus":
-                    ReadMenu(reader, island);
-                    break;
-                case "Locales":
-                    DataSetRow.Read(reader, child =>
-                    {
-                        if (child == "LanguageCode")
-                            Locales.Add(new CultureInfo(reader.ReadElementContentAsString()));
-                        else
-                            reader.Skip();
-                    });
-                    break;
-                case "Actors":
-                    island.Actors.Add(DataSetRow.ReadRecord<IActor>(reader));
-                    break;
-                case "GuidedReflections":
-                    ReadBriefing(reader, GuidedReflectionName);
-                    break;
-                case "Prebriefings":
-                    ReadBriefing(reader, PrebriefingName);
-                    break;
-                case "GuideLines":
-                    ReadGuideline(reader);
-                    break;
-                case "ScenarioForms":
-                    // The forms of this table carry nothing yet: the element must be empty.
-                    ScenarioForms.Add(DependencyContainer.CreateInstance<IInpatientFormData>());
-                    if (reader.IsEmptyElement)
-                    {
-                        reader.Read();
-                    }
-                    else
-                    {
-                        reader.ReadStartElement();
-                        reader.ReadEndElement();
-                    }
-                    break;
-                case "Patients":
-                    ReadPatient(reader, island);
-                    break;
-                case "PhysiologyStates":
-                    (states ??= []).Add(ReadPhysiologyState(reader));
-                    break;
-                default:
-                    DataSetRow.NotRead(reader, RowPrefix);
-                    break;
-            }
-        });
-
-        if (states is not null)
+        var row = new ScenarioRow<ScenarioModel>(this, island);
+        columns.Read(reader, row);
+        if (row.States is { } states)
         {
             if (island.Patients.Count == 0)
                 throw new InvalidOperationException("Scenarios: The physiology states have no patient to go to.");
@@ -376,70 +375,18 @@ public class ScenarioModel : IScenario, IXmlSerializable
     /// </summary>
     internal static ScenarioOptions ReadScenarioOption(XmlReader reader)
     {
-        var options = ScenarioOptions.None;
-        var position = 0;
-        DataSetRow.Read(reader, _ =>
-        {
-            if (position == 0)
-                options = Enum.Parse<ScenarioOptions>(reader.ReadElementContentAsString());
-            else if (position == 1)
-                reader.ReadElementContentAsInt();
-            else
-                reader.Skip();
-            position++;
-        });
-        return options;
+        var row = new OptionRow();
+        optionColumns.Read(reader, row);
+        return row.Options;
     }
 
     /// <summary>A menu row: a child of the menu its "ParentMenu_ID" names, else a top-level menu of the island.</summary>
     private static void ReadMenu(XmlReader reader, IIsland island)
     {
         var menu = DependencyContainer.CreateInstance<IMenuData>();
-        IMenuData? parent = null;
-        DataSetRow.Read(reader, name =>
-        {
-            switch (name)
-            {
-                case "ID":
-                    menu.ID = reader.ReadElementContentAsInt();
-                    break;
-                case "Scenario_ID":
-                    reader.ReadElementContentAsInt();
-                    break;
-                case "Level":
-                    menu.Level = reader.ReadElementContentAsInt();
-                    break;
-                case "MenuType":
-                    var type = (MenuType)reader.ReadElementContentAsInt();
-                    menu.MenuType = type == MenuType.Undefined ? MenuType.SingleChoice : type;
-                    break;
-                case "LocationName":
-                    menu.LocationButton = new LocationButton(Enum.Parse<LocationName>(reader.ReadElementContentAsString()), null);
-                    break;
-                case "Title":
-                    menu.Title = reader.ReadElementContentAsString();
-                    if (menu.LocationButton is { } button)
-                        button.DisplayName = menu.Title;
-                    break;
-                case "ParentMenu_ID":
-                    parent = FindMenu(reader.ReadElementContentAsInt(), island.Menus);
-                    if (parent is not null)
-                    {
-                        parent.SubMenus ??= [];
-                        // The steps of a sequence are answered as multiple choices.
-                        if (parent.MenuType == MenuType.MultipleSequence)
-                            menu.MenuType = MenuType.MultipleChoice;
-                        parent.SubMenus.Add(menu);
-                    }
-                    break;
-                case "MultipleChoices":
-                    ReadMultipleChoiceDialog(reader, menu);
-                    break;
-                default:
-                    DataSetRow.NotRead(reader, MenuPrefix);
-                    break;
-            }
-        });
+        var row = new MenuRow(menu, island);
+        menuColumns.Read(reader, row);
+        var parent = row.Parent;
         if (parent is null)
             island.Menus.Add(menu);
     }
@@ -448,55 +395,7 @@ public class ScenarioModel : IScenario, IXmlSerializable
     {
         menu.MultipleChoiceDialogs ??= [];
         var dialog = DependencyContainer.CreateInstance<IMultipleChoiceDialogData>();
-        DataSetRow.Read(reader, name =>
-        {
-            switch (name)
-            {
-                case "ID":
-                case "Menu_ID":
-                    reader.ReadElementContentAsInt();
-                    break;
-                case "TemplateName":
-                    dialog.TemplateName = reader.ReadElementContentAsString();
-                    break;
-                case "Header":
-                    dialog.Header = reader.ReadElementContentAsString();
-                    break;
-                case "Title":
-                    dialog.Title = reader.ReadElementContentAsString();
-                    break;
-                case "Subtitle":
-                    dialog.Subtitle = reader.ReadElementContentAsString();
-                    break;
-                case "PageType":
-                    dialog.PageType = reader.ReadElementContentAsString();
-                    break;
-                case "ResponseHandling":
-                    dialog.ResponseHandling = reader.ReadElementContentAsString();
-                    break;
-                case "SectionName":
-                    dialog.SectionName = reader.ReadElementContentAsString();
-                    break;
-                case "Validation":
-                    dialog.Validation = reader.ReadElementContentAsString();
-                    break;
-                case "Scramble":
-                    dialog.ScrambleMenuOrder = reader.ReadElementContentAsBoolean();
-                    break;
-                case "CompareRule":
-                    dialog.CompareRule = CompareRule.Parse(reader.ReadElementContentAsString());
-                    break;
-                case "Repetitions":
-                    dialog.Repetitions = reader.ReadElementContentAsInt();
-                    break;
-                case "PreSelection":
-                    dialog.PreSelection = reader.ReadElementContentAsInt();
-                    break;
-                default:
-                    DataSetRow.NotRead(reader, MultipleChoicePrefix);
-                    break;
-            }
-        });
+        dialogColumns.Read(reader, dialog);
         menu.MultipleChoiceDialogs.Add(dialog);
     }
 
@@ -511,55 +410,14 @@ public class ScenarioModel : IScenario, IXmlSerializable
             Briefings.Add(questionaire);
         }
         var item = DependencyContainer.CreateInstance<IQuestionaireItem>();
-        DataSetRow.Read(reader, name =>
-        {
-            switch (name)
-            {
-                case "TextType":
-                    item.TextType = reader.ReadElementContentAsString();
-                    break;
-                case "Ordinal":
-                    item.Ordinal = reader.ReadElementContentAsInt();
-                    break;
-                case "Text":
-                    item.Text = reader.ReadElementContentAsString();
-                    break;
-                default:
-                    reader.Skip();
-                    break;
-            }
-        });
+        briefingColumns.Read(reader, item);
         questionaire.QuestionaireItems.Add(item);
     }
 
     private void ReadGuideline(XmlReader reader)
     {
         var guideline = DependencyContainer.CreateInstance<IImageItem>();
-        DataSetRow.Read(reader, name =>
-        {
-            switch (name)
-            {
-                case "ID":
-                case "Scenario_ID":
-                    reader.Skip();
-                    break;
-                case "ItemName":
-                    guideline.Name = reader.ReadElementContentAsString();
-                    break;
-                case "ResponseCode":
-                    guideline.ResponseCodes = reader.ReadElementContentAsString().Split(',').Select(code => code.Trim()).ToList();
-                    break;
-                case "ImageName":
-                    guideline.ImageNames.Add(reader.ReadElementContentAsString());
-                    break;
-                case "Description":
-                    guideline.Description = reader.ReadElementContentAsString();
-                    break;
-                default:
-                    DataSetRow.NotRead(reader, GuideLinePrefix);
-                    break;
-            }
-        });
+        guidelineColumns.Read(reader, guideline);
         Guidelines.Add(guideline);
     }
 
@@ -584,11 +442,63 @@ public class ScenarioModel : IScenario, IXmlSerializable
     }
 
     /// <summary>A named state; its values are always targets themselves, "INF" standing for no upper bound.</summary>
-    private static IPhysiologyChange ReadPhysiologyState(XmlReader reader) =>
-        PhysiologyChangeRow.Read(reader, StatePrefix, "StateName", "Scenario_ID", "PhysiologyStateValues",
-            values => PhysiologyChangeRow.ReadValue(values, StateValuePrefix, "PhysiologyState_ID", "AbsoluteValue", (item, text) =>
+    private static IPhysiologyChange ReadPhysiologyState(XmlReader reader) => PhysiologyChangeRow.Read(reader, stateColumns);
+
+    /// <summary>The scenario's own columns of its "Scenarios" row, beside those it reads as the lobby summary does.</summary>
+    private static RowReader<ScenarioRow<ScenarioModel>> OwnColumns(RowReader<ScenarioRow<ScenarioModel>> columns)
+    {
+        foreach (var name in (string[])["ID", "FilePath", "Url", "ToolVersion", "Image"])
+            columns[name] = RowReader<ScenarioRow<ScenarioModel>>.Skip;
+        columns["Version"] = static (reader, row) => row.Scenario.Version = Version.Parse(reader.ReadElementContentAsString());
+        columns["Environment"] = static (reader, row) =>
+        {
+            var room = DependencyContainer.CreateInstance<IPatientRoom>();
+            room.Name = reader.ReadElementContentAsString();
+            row.Scenario.PatientRooms.Add(room);
+        };
+        // The date text in the current culture; the lobby summary reads it as XML date-time content.
+        columns["ChangeDate"] = static (reader, row) =>
+            row.Scenario.ReleaseDate = DateTime.Parse(reader.ReadElementContentAsString(), CultureInfo.CurrentCulture);
+        columns["Menus"] = static (reader, row) => ReadMenu(reader, row.Island);
+        columns["Locales"] = static (reader, row) => localeColumns.Read(reader, row.Scenario.Locales);
+        columns["Actors"] = static (reader, row) => row.Island.Actors.Add(DataSetRow.ReadRecord<IActor>(reader));
+        columns["GuidedReflections"] = static (reader, row) => row.Scenario.ReadBriefing(reader, GuidedReflectionName);
+        columns["Prebriefings"] = static (reader, row) => row.Scenario.ReadBriefing(reader, PrebriefingName);
+        columns["GuideLines"] = static (reader, row) => row.Scenario.ReadGuideline(reader);
+        columns["ScenarioForms"] = static (reader, row) =>
+        {
+            // The forms of this table carry nothing yet: the element must be empty.
+            row.Scenario.ScenarioForms.Add(DependencyContainer.CreateInstance<IInpatientFormData>());
+            if (reader.IsEmptyElement)
             {
-                item.IsAbsolute = true;
-                item.Value = text == "INF" ? float.PositiveInfinity : XmlConvert.ToSingle(text);
-            }));
+                reader.Read();
+            }
+            else
+            {
+                reader.ReadStartElement();
+                reader.ReadEndElement();
+            }
+        };
+        columns["Patients"] = static (reader, row) => row.Scenario.ReadPatient(reader, row.Island);
+        columns["PhysiologyStates"] = static (reader, row) => (row.States ??= []).Add(ReadPhysiologyState(reader));
+        return columns;
+    }
+
+    /// <summary>A "ScenarioOptions" row being read: how many children came, and the options the first named.</summary>
+    private sealed class OptionRow
+    {
+        public int Position { get; set; }
+
+        public ScenarioOptions Options { get; set; } = ScenarioOptions.None;
+    }
+
+    /// <summary>A menu row being read: its menu, the island, and the parent menu once its id was read.</summary>
+    private sealed class MenuRow(IMenuData menu, IIsland island)
+    {
+        public IMenuData Menu => menu;
+
+        public IIsland Island => island;
+
+        public IMenuData? Parent { get; set; }
+    }
 }

@@ -1,3 +1,5 @@
+using Platform.Game;
+using Platform.Game.UI;
 namespace VEK.General;
 
 /// <summary>
@@ -38,6 +40,12 @@ public interface IProgramFlow
 
     /// <summary>Pauses or resumes the engine session of the running scenario.</summary>
     void PauseEngine(bool pause);
+
+    /// <summary>Prepares a canvas for the local rig; nothing without a rig.</summary>
+    void SetupCanvasForRig(Canvas canvas);
+
+    /// <summary>Prepares every canvas below the object for the local rig; nothing without a rig.</summary>
+    void SetupChildCanvasesForRig(GameObject root);
 }
 
 /// <summary>Where the running flow is found; none before it wakes and after it is destroyed.</summary>

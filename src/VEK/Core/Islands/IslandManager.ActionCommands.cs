@@ -4,11 +4,9 @@ using VEK.Core.SceneManagement;
 using VEK.Core.SpeechRecognition;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Definitions;
-using VEK.Definitions.Enumerations;
 using VEK.Common.Interfaces;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Engine;
-using VEK.Engine.Common;
 using VEK.Engine.Common.Playlists;
 using VEK.Engine.Helpers;
 using VEK.General.Extensions;
@@ -87,7 +85,7 @@ public partial class IslandManager
         return string.Equals(type, "player", StringComparison.InvariantCultureIgnoreCase) ? VEK.Engine.Common.Player.Deserialize(json) : null;
     }
 
-    private static string Required(PlaylistItem item, string key) =>
+    internal static string Required(PlaylistItem item, string key) =>
         item.Arguments.TryGetValue(key, out var value)
             ? value
             : throw new KeyNotFoundException("The command '" + item + "' has no argument '" + key + "'.");

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Platform.Game;
 using Platform.Game.Scenes;
 using Platform.Game.Assets;
 using Platform.Game.Rendering;

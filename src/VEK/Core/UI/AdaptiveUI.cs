@@ -2,8 +2,7 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
-using VEK.Core.FlowManagement;
-using VEK.Core.Player;
+using Platform.XR;
 using VEK.General;
 using GameCamera = Platform.Game.Rendering.Camera;
 
@@ -51,14 +50,14 @@ public class AdaptiveUI : SceneSingleton<AdaptiveUI>
     private float Distance => IsPokeScenario() ? PokeDistanceToPlayer : OriginalDistanceToPlayer;
 
     /// <summary>Whether the running scenario is a touch-control one (false without a flow controller).</summary>
-    public bool IsPokeScenario() => FlowManager.Inst is { } flow && flow.IsPokeControlScenario;
+    public bool IsPokeScenario() => ProgramFlow.Current is { IsPokeControlScenario: true };
 
     /// <summary>Makes <paramref name="template"/> under the placer, prepares its canvases for the rig, places it and shows it.</summary>
     public GameObject Instantiate(Template template, bool rotate)
     {
         ArgumentNullException.ThrowIfNull(template);
         var made = template.Instantiate(Transform);
-        FlowManager.Inst?.LocalPlayerRig?.AvatarRig?.SetupChildCanvasesForRig(made);
+        ProgramFlow.Current?.SetupChildCanvasesForRig(made);
         UpdateTransformRelativeToTheCamera(rotate);
         made.SetActive(true);
         return made;
@@ -122,7 +121,7 @@ public class AdaptiveUI : SceneSingleton<AdaptiveUI>
     /// <inheritdoc/>
     protected override void Start()
     {
-        _isVr = PlayerRig.XRHeadsetRunning;
+        _isVr = XRRuntime.Current.IsDisplayRunning;
         _camera = GameCamera.Main;
         originalScale = Transform.LocalScale;
     }
@@ -131,7 +130,7 @@ public class AdaptiveUI : SceneSingleton<AdaptiveUI>
     protected override void LateUpdate()
     {
         // A headset user's eyes move up and down; the panels keep to them. In multiplayer the panels stay put.
-        if (!_isVr || (FlowManager.Inst is { } flow && flow.IsMultiplayer) || Camera is not { } camera)
+        if (!_isVr || ProgramFlow.Current is { IsMultiplayer: true } || Camera is not { } camera)
             return;
         FollowCameraHeight(camera);
     }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.UI;
-using VEK.Core.FlowManagement;
 using VEK.UI.LocationButtons;
+using VEK.General;
 
 namespace VEK.Core.UI;
 
@@ -64,7 +64,7 @@ public class AutoBorder : Behaviour
                 closeButton.OnClick.AddListener(closeCallback);
         }
         if (IsAlive(canvas))
-            FlowManager.Inst?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas);
+            ProgramFlow.Current?.SetupCanvasForRig(canvas);
         if (IsAlive(subLocationButton))
             subLocationButton.UpdateBlockCollider();
     }

@@ -3,9 +3,9 @@ using Platform.Game.Rendering;
 using Platform.Game.UI;
 using VEK.CloudDelivery.DownloadedContent;
 using VEK.Container;
-using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Logger;
+using VEK.General;
 
 namespace VEK.Core.UI;
 
@@ -94,6 +94,6 @@ public class BlockingImagePanel : Behaviour
     protected override void Start()
     {
         if (IsAlive(_canvas))
-            FlowManager.Inst?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(_canvas);
+            ProgramFlow.Current?.SetupCanvasForRig(_canvas);
     }
 }

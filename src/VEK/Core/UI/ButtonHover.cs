@@ -3,7 +3,7 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.Routines;
 using Platform.Game.UI.Events;
-using VEK.Core.FlowManagement;
+using VEK.General;
 
 namespace VEK.Core.UI;
 
@@ -44,13 +44,13 @@ public class ButtonHover : Behaviour, IPointerEnterHandler, IPointerExitHandler,
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (FlowManager.Inst is { IsPokeControlScenario: true })
+        if (ProgramFlow.Current is { IsPokeControlScenario: true })
             ActivateHoverAnim(true);
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (FlowManager.Inst is { IsPokeControlScenario: true })
+        if (ProgramFlow.Current is { IsPokeControlScenario: true })
             pressedState = false;
     }
 

@@ -3,9 +3,9 @@ using Platform.Game.Animation;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
 using VEK.Container;
-using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Logger;
+using VEK.General;
 
 namespace VEK.Core.UI;
 
@@ -95,7 +95,7 @@ public class NotificationPanel : Behaviour
         if (notification.CloseCallback is { } onClose)
             _closeCallbacks.Add(onClose);
         if (IsAlive(pointer))
-            pointer.SetActive(!(FlowManager.Inst is { InScenario: true }) && notification.Interactive);
+            pointer.SetActive(!(ProgramFlow.Current is { InScenario: true }) && notification.Interactive);
         if (IsAlive(animator))
             animator.Enabled = notification.Animated;
         if (IsAlive(buttonLayout))

@@ -1,7 +1,7 @@
 using Platform.Game;
 using Platform.Game.UI;
-using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
+using VEK.General;
 
 namespace VEK.Core.UI;
 
@@ -51,8 +51,8 @@ public class VEKKeyboard : Behaviour
     public void Init(InputField field, KeyboardSettings settings)
     {
         ArgumentNullException.ThrowIfNull(field);
-        if (FlowManager.Inst is { } flow && canvas is not null)
-            flow.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas);
+        if (canvas is not null)
+            ProgramFlow.Current?.SetupCanvasForRig(canvas);
         _target = field;
         _settings = settings;
         field.OnFocusSelectAll = false;

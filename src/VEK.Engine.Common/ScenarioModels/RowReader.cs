@@ -1,0 +1,61 @@
+using System.Xml;
+
+namespace VEK.Engine.Common.ScenarioModels;
+
+/// <summary>
+/// The columns of one kind of data-set row, made once per kind: for each child element's name, what reading that
+/// child does to the row's target. A child no column names goes to <see cref="Other"/>, or is skipped.
+/// </summary>
+internal sealed class RowReader<T>
+{
+    /// <summary>Skips the child: for a column the row carries that nothing keeps.</summary>
+    public static readonly Action<XmlReader, T> Skip = static (reader, _) => reader.Skip();
+
+    private readonly Dictionary<string, Action<XmlReader, T>> columns = new(StringComparer.Ordinal);
+
+    /// <summary>Reads the child named; it must read the child whole. A name is given once.</summary>
+    public Action<XmlReader, T> this[string name]
+    {
+        set => columns.Add(name, value);
+    }
+
+    /// <summary>Columns the row carries that nothing keeps: they are skipped, never reported.</summary>
+    public IEnumerable<string> Skipped
+    {
+        init
+        {
+            foreach (var name in value)
+                columns.Add(name, Skip);
+        }
+    }
+
+    /// <summary>Reads a child no column names; it must read the child whole. Without it such a child is skipped.</summary>
+    public Action<XmlReader, T>? Other { get; init; }
+
+    /// <summary>Told of a column that failed to read, before the failure goes on to the row's reader.</summary>
+    public Action<Exception>? Failed { get; init; }
+
+    /// <summary>Steps into the row at <paramref name="reader"/>, reads each child into <paramref name="target"/>, and reads the row's end tag.</summary>
+    public void Read(XmlReader reader, T target) =>
+        DataSetRow.Read(reader, (Columns: this, Reader: reader, Target: target),
+            static (row, name) => row.Columns.ReadColumn(row.Reader, row.Target, name));
+
+    private void ReadColumn(XmlReader reader, T target, string name)
+    {
+        var read = columns.TryGetValue(name, out var column) ? column : Other ?? Skip;
+        if (Failed is null)
+        {
+            read(reader, target);
+            return;
+        }
+        try
+        {
+            read(reader, target);
+        }
+        catch (Exception e)
+        {
+            Failed(e);
+            throw;
+        }
+    }
+}
