@@ -74,7 +74,7 @@ internal static partial class ContentEndpoints
                     ["maxClientVersion"] = "999.0",
                     ["playTime"] = v.PlayMinutes,
                     ["multiPlayer"] = v.Multiplayer,
-                    ["scenarioFeatures"] = Array.Empty<string>(),
+                    ["scenarioFeatures"] = v.Features,
                 }).ToList(),
             }).ToList();
             var missing = codes.Where(c => host.Offered.All(v => v.Code != c)).Select(c => new { code = c, version = "all" }).ToList();
@@ -93,7 +93,7 @@ internal static partial class ContentEndpoints
                 ["supportedDevices"] = new[] { "LINUX", "WINDOWS" },
                 ["minClientVersion"] = "0.0",
                 ["maxClientVersion"] = "999.0",
-                ["scenarioFeatures"] = Array.Empty<string>(),
+                ["scenarioFeatures"] = offered.Features,
                 ["assets"] = new[]
                 {
                     new Dictionary<string, object>

@@ -28,6 +28,8 @@ public sealed class ServiceStore : IDisposable
         Path = System.IO.Path.Combine(folder, FileName);
         _connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false }.ToString());
         _connection.Open();
+        // A write-ahead log commits without waiting for the whole file: uploads are answered at once even on a busy disk.
+        Execute("PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL;");
         Execute("""
             CREATE TABLE IF NOT EXISTS meta (key TEXT PRIMARY KEY, value TEXT NOT NULL);
             CREATE TABLE IF NOT EXISTS users (

@@ -19,6 +19,7 @@ namespace VEK.Core.Actors;
 /// The commands of one island aimed at people: state changes ("state", with transition tasks and the bed's recline),
 /// the actor words, the role move, phone calls, material profiles, gloves, drowsiness, model reloads and the player rig's commands.
 /// </summary>
+[IslandService(typeof(ICharacterCommandHandler))]
 public class IslandCharacterCommands(IslandManager island) : ICharacterCommandHandler
 {
     /// <inheritdoc />

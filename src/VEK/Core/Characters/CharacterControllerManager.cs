@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Globalization;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
@@ -12,6 +13,16 @@ namespace VEK.Core.Characters;
 /// </summary>
 public class CharacterControllerManager : IIslandCharacterControllers
 {
+    // Every island's container gets its registry, made on the first request.
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void AddToIslands() => IslandServices.Add((container, _) =>
+    {
+        container.RegisterWithLazyCreation(_ => new CharacterControllerManager());
+        container.RegisterWithLazyCreation<IIslandCharacterControllers>(c => c.Get<CharacterControllerManager>());
+    });
+
 
     private readonly Dictionary<string, ICharacterController> _characterControllers = new(StringComparer.OrdinalIgnoreCase);
 

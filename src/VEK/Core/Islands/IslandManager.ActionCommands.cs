@@ -1,14 +1,11 @@
 using Platform.Game;
 using VEK.Core.Logger;
 using VEK.Core.SceneManagement;
-using VEK.Core.SpeechRecognition;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Definitions;
-using VEK.Definitions.Enumerations;
 using VEK.Common.Interfaces;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Engine;
-using VEK.Engine.Common;
 using VEK.Engine.Common.Playlists;
 using VEK.Engine.Helpers;
 using VEK.General.Extensions;
@@ -34,7 +31,7 @@ public partial class IslandManager
         var text = item.ToString();
         var args = item.ToArray();
         if (args.Length > 1 && args[1] == "voice_control")
-            return DynamicTask.Create(text, init: _ => SpeechRecognitionManager.ActionCmd(item));
+            return DynamicTask.Create(text, init: _ => IslandServices.Resolve<IVoiceControlCommands>(this).ActionCmd(item));
         var target = Required(item, "target");
         switch (target)
         {
@@ -87,7 +84,7 @@ public partial class IslandManager
         return string.Equals(type, "player", StringComparison.InvariantCultureIgnoreCase) ? VEK.Engine.Common.Player.Deserialize(json) : null;
     }
 
-    private static string Required(PlaylistItem item, string key) =>
+    internal static string Required(PlaylistItem item, string key) =>
         item.Arguments.TryGetValue(key, out var value)
             ? value
             : throw new KeyNotFoundException("The command '" + item + "' has no argument '" + key + "'.");

@@ -6,5 +6,6 @@ namespace VEK.Core.Islands;
 public partial class IslandManager
 {
     /// <summary>Hands the command to the AI of the actor it names (lower-cased); an actor of another island is left alone.</summary>
-    public void SetAiCommand(CharacterAi.TimedAiCommand cmd) => IslandServices.Resolve<IAiCommandHandler>(this).SetAiCommand(cmd);
+    public void SetAiCommand(CharacterAi.TimedAiCommand cmd) =>
+        IslandServices.Resolve<IIslandCommandHandler<CharacterAi.TimedAiCommand>>(this).Handle(cmd);
 }

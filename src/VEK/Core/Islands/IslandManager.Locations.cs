@@ -57,6 +57,9 @@ public partial class IslandManager
     /// <summary>The catalog loads the island holds.</summary>
     public IReadOnlyList<AssetHandle> Handles => _handles;
 
+    /// <summary>Keeps a catalog load of the island's commands until the island unloads.</summary>
+    internal void TrackHandle(AssetHandle handle) => _handles.Add(handle);
+
     /// <summary>Builds the spot maps (empty after the logged error when a spot parent is missing), binds roles and trigger, and places the buttons.</summary>
     public void InitializeActors()
     {

@@ -1,99 +1,18 @@
-using VEK.Core.Logger;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Engine.Common.Playlists;
-using VEK.General.MiniGame;
 
 namespace VEK.Core.Islands;
 
 /// <summary>
 /// The "minigame" command: "minigame|start|-|name|glow|task|key|value..." starts a mini-game from its task asset;
-/// "minigame|state|name|state" sets the state of a running one.
+/// "minigame|state|name|state" sets the state of a running one. The mini-games' part of the client serves it.
 /// </summary>
 public partial class IslandManager
 {
-    private const string ReferencesKey = "references";
-    private const string ActionCodesKey = "action_codes";
-    private const string ParametersKey = "parameters";
-
     /// <summary>The task of a mini-game command, decided while it is dispatched.</summary>
     /// <exception cref="IndexOutOfRangeException">A key stands last in the start form, without its value.</exception>
-    public DynamicTask HandleMinigame(PlaylistItem item, TaskLoadResult mgLoadResult, string[] args, SequentialTask? sequential)
-    {
-        var text = item.ToString();
-        if (args[1].Contains("state", StringComparison.Ordinal))
-        {
-            if (args.Length < 4)
-                return DynamicTask.Create(text, run: _ =>
-                {
-                    VEKLogger.Log("Invalid minigame state cmd");
-                    return TaskState.ERROR("Invalid minigame state cmd: " + text);
-                });
-            var name = args[2];
-            var state = args[3];
-            return DynamicTask.Create(text, run: _ =>
-            {
-                if (MiniGameController.Minigames.TryGetValue(name.ToLower(), out var game) && IsAlive(game))
-                    game.SetState(state);
-                else if (state != "end")
-                    VEKLogger.LogError("[IslandManager.HandleMinigame]  Trigger error.  Minigame `" + name + "` does not exist");
-                return TaskState.FINISHED;
-            });
-        }
-        if (!mgLoadResult.Succeeded || mgLoadResult.Task is null)
-            return DynamicTask.Create(text, run: _ =>
-            {
-                VEKLogger.Log("Minigame addressable not loaded");
-                return TaskState.ERROR("Minigame addressable not loaded: " + text);
-            });
-
-        var glowType = ParseGlowType(args[4]);
-        var uniqueName = args[3];
-        var taskName = args[5];
-        List<string> references = [], actionCodes = [], parameters = [];
-        for (var i = 6; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case ReferencesKey:
-                    references = GetListFromCommandArgs(args[i + 1], ReferencesKey);
-                    break;
-                case ActionCodesKey:
-                    actionCodes = GetListFromCommandArgs(args[i + 1], ActionCodesKey);
-                    break;
-                case ParametersKey:
-                    parameters = GetListFromCommandArgs(args[i + 1], ParametersKey);
-                    break;
-            }
-        }
-        if (mgLoadResult.Task is not MiniGameTask asset)
-        {
-            var error = string.Format("Target task `{0}` is not a minigame task", taskName);
-            return DynamicTask.Create(text, run: _ =>
-            {
-                VEKLogger.LogError(error);
-                return TaskState.ERROR(error);
-            });
-        }
-        var copy = (MiniGameTask)asset.Duplicate(false);
-        copy.Parent = sequential;
-        var assetName = asset.Name;
-        copy.SetOnVekActionCallback(eventNumber =>
-        {
-            if (eventNumber >= 0 && eventNumber < actionCodes.Count)
-                DoAction(actionCodes[eventNumber], null);
-            else
-                VEKLogger.LogErrorFormat("Minigame event {0} on task {1} Error no action code present in playlist command for this event", eventNumber, assetName);
-        });
-        return DynamicTask.Create(text, run: _ =>
-        {
-            copy.Init(this, uniqueName, glowType, MiniGameController.GlowShape.Object, references, actionCodes, parameters);
-            taskEngine?.AddTask(copy);
-            return TaskState.FINISHED;
-        });
-    }
-
-    private static MiniGameController.GlowType ParseGlowType(string text) =>
-        Enum.TryParse<MiniGameController.GlowType>(text, true, out var glow) && Enum.IsDefined(glow) ? glow : MiniGameController.GlowType.Wt;
+    public DynamicTask HandleMinigame(PlaylistItem item, TaskLoadResult mgLoadResult, string[] args, SequentialTask? sequential) =>
+        IslandServices.Resolve<IMiniGameCommandHandler>(this).HandleMinigame(item, mgLoadResult, args, sequential);
 
     /// <summary>The entries of a ":"-separated list, empty ones kept.</summary>
     public static List<string> GetListFromCommandArgs(string arg, string key) => [.. arg.Split(':')];

@@ -1,19 +1,13 @@
 using System.Globalization;
-using Platform.Game;
 using Platform.Game.Assets;
 using Platform.Game.Audio;
-using VEK.CloudDelivery.DownloadedContent;
-using VEK.Core.Actors;
-using VEK.Core.Audio;
 using VEK.Core.AssetManagement;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
-using VEK.Core.Multiplayer;
 using VEK.Core.TaskSystem.Handlers.Subtitles;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Core.UI;
 using VEK.Engine.Common.Playlists;
-using VEK.Utility;
 
 namespace VEK.Core.Islands;
 
@@ -47,147 +41,14 @@ public partial class IslandManager
     /// (".wav"), heard by the actor's role in multiplayer; with "blockRazuzoda" the task holds the voice lock while it plays.
     /// </summary>
     /// <returns>None when "arg2" names an actor the island lacks (the dispatcher's placeholder follows).</returns>
-    public DynamicTask? HandleSfxi(PlaylistItem item, string[] args)
-    {
-        var word = args[0].ToLower();
-        var actorId = args[1].ToLower();
-        var fileName = args[2].ToLower();
-        var volume = GetSfxiVolumeMultiplier(item.Arguments);
-        var folder = "";
-        if (item.Arguments.TryGetValue("arg2", out var voiceActorId) && !string.IsNullOrEmpty(voiceActorId))
-        {
-            var voiceActor = GetActor(voiceActorId, false, false);
-            if (voiceActor is null)
-            {
-                VEKLogger.LogErrorFormat("Actor {0} could not be found for sfxi command: {1}. " + "Either leave this argument empty or add a valid actor id.",
-                    voiceActorId, item);
-                return null;
-            }
-            folder = voiceActor.VoiceActors.FirstOrDefault()?.FolderName ?? "";
-        }
-        var fullPath = Path.Combine(sfxAudioPath, folder, fileName);
-        var text = item.ToString();
-        if (!IsPlainContentPath(fullPath))
-        {
-            // The names come from scenario content: a rooted name or a ".." part could reach files outside the content.
-            VEKLogger.LogErrorFormat("ERROR in sfxi command.  Refused sound file path: {0}", fullPath);
-            return DynamicTask.Create(text, run: _ => TaskState.ERROR(string.Format("No File: {0}", fullPath)));
-        }
-        var locks = GetSfxiLocks(item.Arguments);
-
-        AudioClip? clip = null;
-        var pending = true;
-        if (!TryLoadDownloadedAudio(fullPath, loaded =>
-            {
-                clip = loaded;
-                pending = false;
-            }))
-        {
-            clip = LoadCatalogClip(fullPath + ".wav");
-            pending = false;
-            if (clip is null)
-            {
-                VEKLogger.LogErrorFormat("ERROR in sfxi command.  Missing sound file: {0}", fullPath);
-                return DynamicTask.Create(text, run: _ => TaskState.ERROR(string.Format("No File: {0}", fullPath)));
-            }
-        }
-        VEKLogger.LogFormat("Sfxi command  args: {0} {1} {2}  clip: {3} \n fullpath:{4}", word, actorId, fileName, pending, fullPath);
-        var loadStart = Time.Elapsed;
-        var started = false;
-        var endTime = 0f;
-        return DynamicTask.Create(text, locks: locks, run: _ =>
-        {
-            if (!started)
-            {
-                if (pending)
-                {
-                    // Every pending clip gives up: without the lock a clip that never arrives would keep its playlist waiting for ever.
-                    if (IsSfxiClipLoadTimedOut(loadStart, Time.Elapsed, SfxiClipLoadTimeoutSeconds))
-                    {
-                        VEKLogger.LogErrorFormat("sfxi clip failed to load within {0}s, abandoning: {1}", SfxiClipLoadTimeoutSeconds, fullPath);
-                        return TaskState.ERROR(string.Format("Clip load timeout: {0}", fullPath));
-                    }
-                    return TaskState.RUNNING;
-                }
-                started = true;
-                if (clip is null)
-                {
-                    VEKLogger.LogErrorFormat("sfxi clip failed to load, skipping playback: {0}", fullPath);
-                    return TaskState.ERROR(string.Format("Clip failed to load: {0}", fullPath));
-                }
-                if (LocalPlayerHearsSfxi(actorId))
-                    PlaySfxiClip(clip, volume);
-                endTime = Time.Elapsed + (locks == LockEnum.Razuzoda ? clip.Length : 0f);
-            }
-            return Time.Elapsed >= endTime ? TaskState.FINISHED : TaskState.RUNNING;
-        });
-    }
-
-    /// <summary>Whether a relative path from scenario content stays a plain relative path (no root, no "..").</summary>
-    private static bool IsPlainContentPath(string relativePath)
-    {
-        try
-        {
-            ContentPath.CombineRelative(DownloadedContentManager.AudioFilesLocation ?? "content", relativePath);
-            return true;
-        }
-        catch (ArgumentException)
-        {
-            return false;
-        }
-    }
-
-    private static bool TryLoadDownloadedAudio(string path, Action<AudioClip?> callback)
-    {
-        if (DownloadedContentManager.AudioFilesLocation is null || DownloadedContentManager.FileService is null)
-            return false;
-        return DownloadedContentManager.LoadAudioFile(path, callback);
-    }
-
-    private AudioClip? LoadCatalogClip(string address)
-    {
-        try
-        {
-            var clip = AssetManager.Load<AudioClip>(address, out var handle);
-            _handles.Add(handle);
-            return clip;
-        }
-        catch (InvalidOperationException e)
-        {
-            VEKLogger.LogWarning(e.Message);
-            return null;
-        }
-    }
-
-    /// <summary>Single-player: always; multiplayer: the player whose role is the actor id, and observers.</summary>
-    private static bool LocalPlayerHearsSfxi(string actorId)
-    {
-        if (!IsMultiplayer)
-            return true;
-        var role = MultiplayerController.playerRole;
-        VEKLogger.LogFormat("[sfxi]  actorId: {0}   role: {1}  isObserver: {2}  localActorCanHear: {3}", actorId, role, string.IsNullOrEmpty(role), actorId == role);
-        return SfxiHeardBy(actorId, true, role);
-    }
+    public DynamicTask? HandleSfxi(PlaylistItem item, string[] args) => IslandServices.Resolve<ISoundCommandHandler>(this).HandleSfxi(item, args);
 
     /// <summary>Whether the player of that role hears a sound effect for the actor: always alone; in a room when an observer (no role) or in the actor's role.</summary>
     public static bool SfxiHeardBy(string actorId, bool multiplayer, string? role) =>
         !multiplayer || string.IsNullOrEmpty(role) || actorId == role;
 
-    private void PlaySfxiClip(AudioClip clip, float volume)
-    {
-        var holder = new GameObject("(sfxi)AudioSource: " + clip.Name);
-        holder.Transform.SetParent(Transform, false);
-        var source = holder.AddComponent<AudioSource>();
-        source.Volume = volume;
-        VEKLogger.LogFormat("[sfxi]  volume: {0}  ", source.Volume);
-        source.Clip = clip;
-        source.SpatialBlend = 0f;
-        source.Play();
-        Destroy(holder, clip.Length);
-    }
-
     /// <summary>The ambient-audio controller's task, or none without one.</summary>
-    public DynamicTask? HandleAmbientAudio(string[] args) => AmbientAudioController.Inst?.GetCommandDynamicTask(args);
+    public DynamicTask? HandleAmbientAudio(string[] args) => IslandServices.Resolve<ISoundCommandHandler>(this).HandleAmbientAudio(args);
 
     /// <summary>The subtitle player's task for the command.</summary>
     public DynamicTask? HandleSubtitles(PlaylistItem item, string[] args) => SubtitlePlayer.ProcessCommandDynamicTask(item, args);

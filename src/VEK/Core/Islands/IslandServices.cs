@@ -1,14 +1,25 @@
+using System.Reflection;
 using VEK.Container;
 
 namespace VEK.Core.Islands;
 
 /// <summary>
-/// The services that the other parts of the client put into every island's container: each part adds its own from a
-/// module initializer, so the island never names the types that serve its commands.
+/// The services that the other parts of the client put into every island's container: each part marks its own with
+/// <see cref="IslandServiceAttribute"/> or adds them from a module initializer, so the island never names the types
+/// that serve its commands.
 /// </summary>
 public static class IslandServices
 {
     private static readonly List<Action<IVEKContainer, IslandManager>> s_installers = [];
+
+    // Read once: the marked classes of the client, with the type each serves as.
+    private static readonly Lazy<(Type Service, Type Implementation)[]> s_marked = new(() =>
+    [
+        .. from type in typeof(IslandServices).Assembly.GetTypes()
+           let mark = type.GetCustomAttribute<IslandServiceAttribute>()
+           where mark is not null
+           select (mark.ServiceType, type),
+    ]);
 
     /// <summary>Adds a step that registers services in the container of each island that wakes from now on.</summary>
     public static void Add(Action<IVEKContainer, IslandManager> install)
@@ -18,16 +29,11 @@ public static class IslandServices
             s_installers.Add(install);
     }
 
-    /// <summary>Adds a service of that kind to every island's container, made for the island on its first request.</summary>
-    public static void AddPerIsland<T>(Func<IslandManager, T> make)
-    {
-        ArgumentNullException.ThrowIfNull(make);
-        Add((container, island) => container.RegisterWithLazyCreation(_ => make(island)));
-    }
-
-    /// <summary>Runs every added step on the island's container, in the order they were added.</summary>
+    /// <summary>Registers every marked service made for the island, then runs every added step, in the order they were added.</summary>
     internal static void InstallInto(IVEKContainer container, IslandManager island)
     {
+        foreach (var (service, implementation) in s_marked.Value)
+            container.Register(service, Activator.CreateInstance(implementation, island)!);
         Action<IVEKContainer, IslandManager>[] installers;
         lock (s_installers)
             installers = [.. s_installers];

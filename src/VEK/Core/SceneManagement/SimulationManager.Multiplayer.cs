@@ -1,5 +1,4 @@
 using System.Collections;
-using Platform.Game;
 using Platform.Game.Routines;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;

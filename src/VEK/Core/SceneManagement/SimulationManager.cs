@@ -14,7 +14,6 @@ using VEK.Core.SpeechRecognition;
 using VEK.Core.SceneManagement.Events;
 using VEK.Core.UI;
 using VEK.Definitions.Interfaces;
-using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Common.Playlists;
 using VEK.Events;
 using VEK.General;

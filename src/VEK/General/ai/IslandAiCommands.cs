@@ -3,18 +3,12 @@ using VEK.Core.Logger;
 
 namespace VEK.General.ai;
 
-/// <summary>Hands timed AI commands to the characters of one island.</summary>
-public interface IAiCommandHandler
+/// <summary>The timed AI commands of one island, registered in its container.</summary>
+[IslandService(typeof(IIslandCommandHandler<CharacterAi.TimedAiCommand>))]
+public class IslandAiCommands(IslandManager island) : IIslandCommandHandler<CharacterAi.TimedAiCommand>
 {
     /// <summary>Hands the command to the AI of the actor it names (lower-cased); an actor of another island is left alone.</summary>
-    void SetAiCommand(CharacterAi.TimedAiCommand cmd);
-}
-
-/// <summary>The timed AI commands of one island, registered in its container.</summary>
-public class IslandAiCommands(IslandManager island) : IAiCommandHandler
-{
-    /// <inheritdoc />
-    public void SetAiCommand(CharacterAi.TimedAiCommand cmd)
+    public void Handle(CharacterAi.TimedAiCommand cmd)
     {
         var id = (cmd.actorId ?? string.Empty).ToLowerInvariant();
         var actor = island.GetActor(id, false, false);

@@ -24,7 +24,7 @@ namespace VEK.Core.UI.General;
 /// with its scenario time, a page counter and previous, next and close buttons. While it is open the island's
 /// location buttons are locked and the input map is the interface map.
 /// </summary>
-public class EFMPanel : Behaviour, IEventListener<OnLocalPlayerChangeIsland>
+public class EFMPanel : Behaviour, IEventListener<OnLocalPlayerChangeIsland>, IImageReportSlides
 {
     /// <summary>How far the panel stands from the fetal monitor toward the camera.</summary>
     public const float DistanceTowardCamera = 0.2f;

@@ -46,9 +46,8 @@ public class ApplyPPEMiniGame : GrabMiniGame
     /// <inheritdoc />
     protected override void HandleLocalParameters(MiniGameController.Parameter parameter)
     {
-        if (!TryMatchKey<LocalParameters>(parameter.Key, out var key))
+        if (!TryMatchOwnKey<LocalParameters>(parameter, out var key))
             return;
-        parameter.Parsed = true;
         switch (key)
         {
             case LocalParameters.OneTime: _oneTimeUseOnly = ParseBool(parameter.Value); break;

@@ -61,9 +61,8 @@ public class AuscultateMiniGame : MiniGameRoot
     /// <inheritdoc />
     protected override void HandleLocalParameters(MiniGameController.Parameter parameter)
     {
-        if (!TryMatchKey<LocalParameters>(parameter.Key, out var key))
+        if (!TryMatchOwnKey<LocalParameters>(parameter, out var key))
             return;
-        parameter.Parsed = true;
         var value = parameter.Value;
         switch (key)
         {
@@ -79,11 +78,8 @@ public class AuscultateMiniGame : MiniGameRoot
     public override bool GetReferences()
     {
         base.GetReferences();
-        if (ReferencedObjects.Count < 2)
-        {
-            VEKLogger.LogError("Less than 2 GameObjects are referenced in " + UniqueName + ". Auscultation minigame needs 2 references to function correctly.");
+        if (!HasReferences(2, "Auscultation minigame needs 2 references to function correctly."))
             return false;
-        }
         if (!TryGetComponentInChildObject(ReferencedObjects[0], out GrabbableItem? stethoscope))
             return false;
         GrabbableItem = stethoscope;

@@ -47,9 +47,8 @@ public class CleanAreaMiniGame : MiniGameRoot
     /// <inheritdoc />
     protected override void HandleLocalParameters(MiniGameController.Parameter parameter)
     {
-        if (!TryMatchKey<LocalParameters>(parameter.Key, out var key))
+        if (!TryMatchOwnKey<LocalParameters>(parameter, out var key))
             return;
-        parameter.Parsed = true;
         var value = parameter.Value.Trim();
         switch (key)
         {
@@ -68,11 +67,8 @@ public class CleanAreaMiniGame : MiniGameRoot
     public override bool GetReferences()
     {
         base.GetReferences();
-        if (ReferencedObjects.Count < 2)
-        {
-            VEKLogger.LogError("Less than 2 GameObjects are referenced in " + UniqueName + ". Clean area minigame needs at least 2 references to function correctly.");
+        if (!HasReferences(2, "Clean area minigame needs at least 2 references to function correctly."))
             return false;
-        }
         if (!TryGetComponentInChildObject(ReferencedObjects[0], out GrabbableItem? item))
             return false;
         GrabbableItem = item;

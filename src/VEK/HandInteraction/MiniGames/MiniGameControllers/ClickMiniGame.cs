@@ -69,9 +69,8 @@ public class ClickMiniGame : MiniGameRoot
     /// <inheritdoc />
     protected override void HandleLocalParameters(MiniGameController.Parameter parameter)
     {
-        if (!TryMatchKey<LocalParameters>(parameter.Key, out var key))
+        if (!TryMatchOwnKey<LocalParameters>(parameter, out var key))
             return;
-        parameter.Parsed = true;
         var value = parameter.Value;
         switch (key)
         {

@@ -52,9 +52,8 @@ public class DisposeMiniGame : MiniGameRoot
     /// <inheritdoc />
     protected override void HandleLocalParameters(MiniGameController.Parameter parameter)
     {
-        if (!TryMatchKey<LocalParameters>(parameter.Key, out var key))
+        if (!TryMatchOwnKey<LocalParameters>(parameter, out var key))
             return;
-        parameter.Parsed = true;
         var value = parameter.Value;
         switch (key)
         {
@@ -73,11 +72,8 @@ public class DisposeMiniGame : MiniGameRoot
     public override bool GetReferences()
     {
         base.GetReferences();
-        if (ReferencedObjects.Count < 2)
-        {
-            VEKLogger.LogError("Less than 2 GameObjects are referenced in " + UniqueName + ". Dispose minigame needs at least 2 references to function.");
+        if (!HasReferences(2, "Dispose minigame needs at least 2 references to function."))
             return false;
-        }
         if (!TryGetComponentInChildObject<GrabbableItem>(ReferencedObjects[0], out var item))
             return false;
         GrabbableItem = item;

@@ -79,9 +79,8 @@ public class GrabMiniGame : MiniGameRoot
     /// <inheritdoc />
     protected override void HandleLocalParameters(MiniGameController.Parameter parameter)
     {
-        if (!TryMatchKey<LocalParameters>(parameter.Key, out var key))
+        if (!TryMatchOwnKey<LocalParameters>(parameter, out var key))
             return;
-        parameter.Parsed = true;
         switch (key)
         {
             case LocalParameters.OnPatient: _patientBodyPart = ParseBool(parameter.Value); break;

@@ -92,9 +92,8 @@ public class InsertMiniGame : MiniGameRoot
     /// <inheritdoc />
     protected override void HandleLocalParameters(MiniGameController.Parameter parameter)
     {
-        if (!TryMatchKey<LocalParameters>(parameter.Key, out var key))
+        if (!TryMatchOwnKey<LocalParameters>(parameter, out var key))
             return;
-        parameter.Parsed = true;
         var value = parameter.Value;
         switch (key)
         {
@@ -127,11 +126,8 @@ public class InsertMiniGame : MiniGameRoot
     public override bool GetReferences()
     {
         base.GetReferences();
-        if (ReferencedObjects.Count < 2)
-        {
-            VEKLogger.LogError("Less than 2 GameObjects are referenced in " + UniqueName + ". Insert minigame needs 2 references to function correctly.");
+        if (!HasReferences(2, "Insert minigame needs 2 references to function correctly."))
             return false;
-        }
         var source = ReferencedObjects[0];
         GrabbableItem = _endOfRope
             ? source.GetComponentsInChildren<GrabbableItem>(includeInactive: false).LastOrDefault()

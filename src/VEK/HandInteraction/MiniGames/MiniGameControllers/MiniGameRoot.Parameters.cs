@@ -3,6 +3,7 @@ using Platform.Game;
 using VEK.Core.Characters.DataModels;
 using VEK.Core.Logger;
 using VEK.Core.TaskSystem.Tasks;
+using VEK.Core.UI;
 using VEK.General;
 using VEK.General.MiniGame;
 
@@ -92,6 +93,29 @@ public abstract partial class MiniGameRoot
     /// <summary>True when the key names a member of <typeparamref name="T"/>, any case.</summary>
     public static bool TryMatchKey<T>(string key, out T member) where T : struct, Enum =>
         Enum.TryParse(key, true, out member) && Enum.IsDefined(member) && !int.TryParse(key, out _);
+
+    /// <summary>True when the parameter's key names a member of <typeparamref name="T"/>, the game's own keys; it is then marked parsed.</summary>
+    protected static bool TryMatchOwnKey<T>(MiniGameController.Parameter parameter, out T key) where T : struct, Enum
+    {
+        if (!TryMatchKey(parameter.Key, out key))
+            return false;
+        parameter.Parsed = true;
+        return true;
+    }
+
+    /// <summary>
+    /// <see cref="TryMatchOwnKey{T}"/>, where any other parameter whose value names a timer type adds that display to
+    /// <paramref name="timerType"/>.
+    /// </summary>
+    protected static bool TryMatchTimedKey<T>(MiniGameController.Parameter parameter, ref TimerComponent.TimerType timerType, out T key)
+        where T : struct, Enum
+    {
+        if (TryMatchOwnKey(parameter, out key))
+            return true;
+        if (TimerComponent.TryParseTimerType(parameter.Value, out var type))
+            timerType |= type;
+        return false;
+    }
 
     /// <summary>The shared keys; a matched parameter is marked parsed even when its value does not parse.</summary>
     protected virtual void HandleRootParameter(MiniGameController.Parameter parameter)

@@ -39,6 +39,16 @@ public abstract partial class MiniGameRoot
     public MeshRenderer? TargetGlowingObjectMeshRenderer =>
         _targetGlowingObjectMeshRenderer ??= TargetGlowingObject?.GetComponentInChildren<MeshRenderer>(includeInactive: true);
 
+    /// <summary>True when the controller referenced at least <paramref name="count"/> objects; else the error names the game and what it <paramref name="needs"/>.</summary>
+    protected bool HasReferences(int count, string needs)
+    {
+        if (ReferencedObjects.Count >= count)
+            return true;
+        var referenced = count == 1 ? "Less than 1 GameObject is referenced in " : "Less than " + count + " GameObjects are referenced in ";
+        VEKLogger.LogError(referenced + UniqueName + ". " + needs);
+        return false;
+    }
+
     /// <summary>Resolves the controller's references in order (missing ones skipped), the second item, the bin and the actor's character.</summary>
     public virtual bool GetReferences()
     {

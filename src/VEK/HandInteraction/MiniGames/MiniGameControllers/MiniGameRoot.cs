@@ -354,6 +354,13 @@ public abstract partial class MiniGameRoot : Behaviour
 
     public virtual void ThrowAwayComplete() => Fsm?.Goto(CompleteStateName);
 
+    /// <summary>Registers "off" and "idle", each entered by <paramref name="enter"/>: with false for off, true for idle.</summary>
+    protected void AddOffAndIdleStates(Action<bool> enter)
+    {
+        Fsm!.AddState(OffStateName, () => new MiniFsm.State { Enter = () => enter(false) });
+        Fsm.AddState(IdleStateName, () => new MiniFsm.State { Enter = () => enter(true) });
+    }
+
     /// <summary>Registers "off" as the grab and move mini-games share it: commands, item and appearance change off.</summary>
     protected void AddHidingOffState() =>
         Fsm!.AddState(OffStateName, () => new MiniFsm.State

@@ -59,9 +59,8 @@ public class MixLiquidMiniGame : GrabMiniGame
     /// <inheritdoc />
     protected override void HandleLocalParameters(MiniGameController.Parameter parameter)
     {
-        if (!TryMatchKey<LocalParameters>(parameter.Key, out var key))
+        if (!TryMatchOwnKey<LocalParameters>(parameter, out var key))
             return;
-        parameter.Parsed = true;
         if (mixCommand is not { } command)
             return;
         var value = parameter.Value;

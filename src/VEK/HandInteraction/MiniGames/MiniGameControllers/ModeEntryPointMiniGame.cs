@@ -66,9 +66,8 @@ public class ModeEntryPointMiniGame : ApplyPPEMiniGame
     /// <summary>Only the mode and the default flag: the equipment keys are not read here.</summary>
     protected override void HandleLocalParameters(MiniGameController.Parameter parameter)
     {
-        if (!TryMatchKey<LocalParameters>(parameter.Key, out var key))
+        if (!TryMatchOwnKey<LocalParameters>(parameter, out var key))
             return;
-        parameter.Parsed = true;
         switch (key)
         {
             case LocalParameters.Mode:

@@ -46,9 +46,8 @@ public class MoveCloseMiniGame : MoveMiniGame
     /// <inheritdoc />
     protected override void HandleLocalParameters(MiniGameController.Parameter parameter)
     {
-        if (!TryMatchKey<LocalParameters>(parameter.Key, out var key))
+        if (!TryMatchOwnKey<LocalParameters>(parameter, out var key))
             return;
-        parameter.Parsed = true;
         if (key == LocalParameters.TriggerRadius)
             _triggerRadius = ParseFloat(parameter.Value);
     }

@@ -42,11 +42,8 @@ public class MoveCurtainMiniGame : MiniGameRoot
         {
             base.GetReferences();
         }
-        if (ReferencedObjects.Count < 1)
-        {
-            VEKLogger.LogError("Less than 1 GameObject is referenced in " + UniqueName + ". Curtain minigame needs 1 reference to function.");
+        if (!HasReferences(1, "Curtain minigame needs 1 reference to function."))
             return false;
-        }
         var referenced = ReferencedObjects[0];
         if (!TryGetComponentInChildObject<GrabbableItem>(referenced, out var item))
             return false;

@@ -27,11 +27,8 @@ public class MoveMiniGame : MiniGameRoot
     public override bool GetReferences()
     {
         base.GetReferences();
-        if (ReferencedObjects.Count < 2)
-        {
-            VEKLogger.LogError("Less than 2 GameObjects are referenced in " + UniqueName + ". Move minigame needs 2 references to function.");
+        if (!HasReferences(2, "Move minigame needs 2 references to function."))
             return false;
-        }
         if (!TryGetComponentInChildObject<GrabbableItem>(ReferencedObjects[0], out var item))
             return false;
         GrabbableItem = item;

@@ -57,11 +57,8 @@ public class ObserveMiniGame : MiniGameRoot
     public override bool GetReferences()
     {
         base.GetReferences();
-        if (ReferencedObjects.Count < 1)
-        {
-            VEKLogger.LogError("Less than 1 GameObject is referenced in " + UniqueName + ". Observe minigame needs 1 reference to function.");
+        if (!HasReferences(1, "Observe minigame needs 1 reference to function."))
             return false;
-        }
         _cam = Camera.Main;
         var referenced = ReferencedObjects[0];
         var observed = referenced.GetComponentInChildren<GrabbableItem>(includeInactive: true)?.Transform ?? referenced.Transform;
@@ -103,13 +100,8 @@ public class ObserveMiniGame : MiniGameRoot
     /// <summary>Its own keys; any other parameter whose value names a timer type adds that display.</summary>
     protected override void HandleLocalParameters(MiniGameController.Parameter parameter)
     {
-        if (!TryMatchKey<LocalParameters>(parameter.Key, out var key))
-        {
-            if (TimerComponent.TryParseTimerType(parameter.Value, out var type))
-                _timerType |= type;
+        if (!TryMatchTimedKey<LocalParameters>(parameter, ref _timerType, out var key))
             return;
-        }
-        parameter.Parsed = true;
         var value = parameter.Value;
         switch (key)
         {

@@ -106,23 +106,13 @@ public class OpenBoxMiniGame : MiniGameRoot
     /// <inheritdoc />
     protected override void CreateStates()
     {
-        Fsm!.AddState(OffStateName, () => new MiniFsm.State
+        // The item shows while idle only; the box's own parts stay off in both.
+        AddOffAndIdleStates(idle =>
         {
-            Enter = () =>
-            {
-                SetGrabbableItemVisible(false);
-                SetObjectsActive(false);
-            },
+            SetGrabbableItemVisible(idle);
+            SetObjectsActive(false);
         });
-        Fsm.AddState(IdleStateName, () => new MiniFsm.State
-        {
-            Enter = () =>
-            {
-                SetGrabbableItemVisible(true);
-                SetObjectsActive(false);
-            },
-        });
-        Fsm.AddState(ActiveStateName, () => new MiniFsm.State
+        Fsm!.AddState(ActiveStateName, () => new MiniFsm.State
         {
             Enter = () =>
             {

@@ -106,23 +106,13 @@ public class OpenCatheterBoxMiniGame : MiniGameRoot
     /// <inheritdoc />
     protected override void CreateStates()
     {
-        Fsm!.AddState(OffStateName, () => new MiniFsm.State
+        // The item shows while idle only; the box's own parts stay off in both.
+        AddOffAndIdleStates(idle =>
         {
-            Enter = () =>
-            {
-                SetGrabbableItemVisible(false);
-                ChangeCollidersState(false);
-            },
+            SetGrabbableItemVisible(idle);
+            ChangeCollidersState(false);
         });
-        Fsm.AddState(IdleStateName, () => new MiniFsm.State
-        {
-            Enter = () =>
-            {
-                SetGrabbableItemVisible(true);
-                ChangeCollidersState(false);
-            },
-        });
-        Fsm.AddState(ActiveStateName, () => new MiniFsm.State
+        Fsm!.AddState(ActiveStateName, () => new MiniFsm.State
         {
             Enter = () =>
             {

@@ -55,9 +55,8 @@ public class OxygenDeliveryMiniGame : SelectMiniGame
     /// <inheritdoc />
     protected override void HandleLocalParameters(MiniGameController.Parameter parameter)
     {
-        if (!TryMatchKey<LocalParameters>(parameter.Key, out var key))
+        if (!TryMatchOwnKey<LocalParameters>(parameter, out var key))
             return;
-        parameter.Parsed = true;
         var value = parameter.Value;
         switch (key)
         {

@@ -24,13 +24,8 @@ public partial class PointMiniGame
     /// <summary>Its own keys; any other parameter whose value names a timer type adds that display.</summary>
     protected override void HandleLocalParameters(MiniGameController.Parameter parameter)
     {
-        if (!TryMatchKey<LocalParameters>(parameter.Key, out var key))
-        {
-            if (TimerComponent.TryParseTimerType(parameter.Value, out var type))
-                _timerType |= type;
+        if (!TryMatchTimedKey<LocalParameters>(parameter, ref _timerType, out var key))
             return;
-        }
-        parameter.Parsed = true;
         var value = parameter.Value;
         switch (key)
         {

@@ -53,9 +53,8 @@ public class PourMiniGame : MiniGameRoot
     /// <inheritdoc />
     protected override void HandleLocalParameters(MiniGameController.Parameter parameter)
     {
-        if (!TryMatchKey<LocalParameters>(parameter.Key, out var key))
+        if (!TryMatchOwnKey<LocalParameters>(parameter, out var key))
             return;
-        parameter.Parsed = true;
         var value = parameter.Value;
         switch (key)
         {
@@ -71,11 +70,8 @@ public class PourMiniGame : MiniGameRoot
     public override bool GetReferences()
     {
         base.GetReferences();
-        if (ReferencedObjects.Count < 2)
-        {
-            VEKLogger.LogError("Less than 2 GameObjects are referenced in " + UniqueName + ". Pour minigame needs 2 references to function.");
+        if (!HasReferences(2, "Pour minigame needs 2 references to function."))
             return false;
-        }
         if (!TryGetComponentInChildObject<GrabbableItem>(ReferencedObjects[0], out var item))
         {
             VEKLogger.LogError("The first referenced GameObject in " + UniqueName + " does not have a GrabbableItem component.");

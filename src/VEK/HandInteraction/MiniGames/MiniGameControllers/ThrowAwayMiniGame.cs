@@ -28,9 +28,8 @@ public class ThrowAwayMiniGame : MiniGameRoot
     /// <inheritdoc />
     protected override void HandleLocalParameters(MiniGameController.Parameter parameter)
     {
-        if (!TryMatchKey<LocalParameters>(parameter.Key, out var key))
+        if (!TryMatchOwnKey<LocalParameters>(parameter, out var key))
             return;
-        parameter.Parsed = true;
         if (key == LocalParameters.SetVisibility)
             _setVisibility = ParseBool(parameter.Value);
     }

@@ -37,9 +37,8 @@ public class TouchMiniGame : MiniGameRoot
     /// <inheritdoc />
     protected override void HandleLocalParameters(MiniGameController.Parameter parameter)
     {
-        if (!TryMatchKey<LocalParameters>(parameter.Key, out var key))
+        if (!TryMatchOwnKey<LocalParameters>(parameter, out var key))
             return;
-        parameter.Parsed = true;
         if (key == LocalParameters.BothHands)
             _bothHands = ParseBool(parameter.Value);
     }
