@@ -19,6 +19,15 @@ internal static class Allowances
         new("*", "VEK.Common.Api.Speech.DialogueModel", "the actors record each line they speak as a conversation record, and the playlist intake hands those records on"),
         new("*", "VEK.Gameplay.Follower", "the fade overlay, the avatars and the sandbox views follow their target with the follower component"),
 
+        // The haptic listener pulses the controllers on the pulse and bed mini-games at the patient's heart rate.
+        new("HapticEventListener", "MiniGames", "the haptic listener pulses on the hand events of the pulse and bed-adjustment mini-games"),
+        new("HapticEventListener", "Characters", "the haptic listener's pulse train follows the patient's heart rate"),
+        new("HapticEventListener", "PlayerRig", "the haptic listener follows the island the player's rig stands on"),
+        new("HapticEventListener", "VEK.Engine.Common.Playlists.Playlist", "the haptic listener reads the island's last playlist for an irregular rhythm"),
+        new("HapticEventListener", "VEK.Core.FlowManagement.FlowManagerEventChannel", "the haptic listener starts and stops with the scenario's running state"),
+        new("HapticEventListener", "VEK.Core.FlowManagement.OnEnterScenarioRunning", "the haptic listener starts and stops with the scenario's running state"),
+        new("HapticEventListener", "VEK.Core.FlowManagement.OnExitScenarioRunning", "the haptic listener starts and stops with the scenario's running state"),
+
         // Start-up assembles the client.
         new("VEK.Core.FlowManagement.GlobalServiceBootstrapper", "ContentDelivery", "start-up fills the global container with the client services"),
         new("VEK.Core.FlowManagement.GlobalServiceBootstrapper", "WebClients", "start-up fills the global container with the device-usage, authoring-service and token clients"),
