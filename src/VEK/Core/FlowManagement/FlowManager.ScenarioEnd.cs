@@ -18,7 +18,6 @@ using VEK.Core.WebApp;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Definitions.Enumerations;
 using VEK.Engine.Common.Playlists;
-using VEK.Events;
 using VEK.General;
 using VEK.General.Extensions;
 using VEK.General.Settings;
