@@ -47,7 +47,8 @@ internal static class SpeechEndpoints
         }
         using var socket = await context.WebSockets.AcceptWebSocketAsync();
         var connection = new SpeechConnection(context.Request.Path.Value ?? string.Empty, context.Request.Headers.Authorization.ToString());
-        host.Journal.Add(connection);
+        if (host.Options.KeepJournal)
+            host.Journal.Add(connection);
         var peer = new Peer(socket, connection);
         try
         {
