@@ -81,7 +81,6 @@ internal static class Allowances
         new("VEK.Core.Characters.VekCharacterController", "VEK.General.MiniGame.IslandReferenceStorage", "a character controller finds its island's objects in the reference storage"),
         new("VEK.Core.Actors.Actor", "VEK.Core.Multiplayer.AvatarGender", "an actor voices a player's avatar by its gender"),
         new("Characters", "VEK.Core.Multiplayer.MultiplayerController", "in a shared room an actor speaks with the role's avatar and only the master runs the characters' AI"),
-        new("VEK.Core.Audio.IslandSoundCommands", "VEK.Utility.ContentPath", "a sound effect's path from scenario content must stay inside the content folder"),
         new("Characters", "VEK.Core.SpeechRecognition.*", "actors speak with the generated reply clips and the desktop voice, and register as gaze targets of the speech recognition"),
         new("Characters", "VEK.Core.Multiplayer.CustomAvatar", "in a shared room an actor speaks through the audio of the role's avatar"),
         new("VEK.Core.Characters.CharacterAnimation", "VEK.General.MiniGame.MiniGameController", "a character animation carries mini-game actions"),
