@@ -290,6 +290,8 @@ public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoad
 
     void IProgramFlow.PauseTimeout(bool paused) => timeout?.SetPaused(paused);
 
+    bool IProgramFlow.UserPresent => General.Timeout.TimeoutController.UserPresence;
+
     bool IProgramFlow.InPersonalRoom => PersonalSpaceRoomSceneReference is { } room && AssetManager.IsCurrentSceneLoaded(room);
 
     void IProgramFlow.PauseEngine(bool pause) => EngineClient?.PauseEngine(pause);
