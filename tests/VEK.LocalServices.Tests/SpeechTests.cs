@@ -68,6 +68,52 @@ public class SpeechTests
     }
 
     [Fact]
+    public async Task VoiceControlNamesTheActionOfTheWordsAndTheDebriefAnswersAloud()
+    {
+        await using var services = await Services.StartAsync(o => o.ToneVoice = true);
+        var token = await ServiceTokenAsync(services);
+
+        using (var intent = await ConnectAsync(services, "/api/v2/ws", token))
+        {
+            await SendAsync(intent, JsonSerializer.Serialize(new { ScenarioCode = "RSP101UK" }));
+            Assert.Contains("\"Success\":true", await ReceiveAsync(intent), StringComparison.Ordinal);
+            var replies = new List<string>();
+            foreach (var said in new[] { "please put the oxygen mask on", "what a nice day" })
+            {
+                await SendAsync(intent, "{\"Character\":\"p1\"}");
+                await SendAsync(intent, said);
+                replies.Add(await ReceiveAsync(intent));
+            }
+            Assert.Equal("{\"message\":\"Thank you, nurse. The mask is helping already.\",\"code\": \"ACDOX005\"}", replies[0]);
+            Assert.DoesNotContain("code", replies[1], StringComparison.Ordinal);
+        }
+
+        using var debrief = await ConnectAsync(services, "/api/v2/debrief", token);
+        await SendAsync(debrief, "{}");
+        var setup = JsonDocument.Parse(await ReceiveAsync(debrief)).RootElement;
+        Assert.Equal(("Doctor", 2, ToneVoice.Rate), (setup.GetProperty("CharacterModel").GetString(), setup.GetProperty("AudioOutputFormat").GetInt32(), setup.GetProperty("AudioOutputSampleRate").GetInt32()));
+        await SendAsync(debrief, "{\"Character\":\"Doctor\"}");
+        await SendAsync(debrief, "how did I do");
+        Assert.Equal(ToneVoice.Rate * 2, await AudioUntilEndAsync(debrief));
+    }
+
+    private static async Task<int> AudioUntilEndAsync(ClientWebSocket socket)
+    {
+        var bytes = 0;
+        var buffer = new byte[65536];
+        while (true)
+        {
+            var part = await socket.ReceiveAsync(buffer, CancellationToken.None);
+            if (part.MessageType == WebSocketMessageType.Text)
+            {
+                Assert.Equal("end", Encoding.UTF8.GetString(buffer, 0, part.Count));
+                return bytes;
+            }
+            bytes += part.Count;
+        }
+    }
+
+    [Fact]
     public async Task TheConversationNamesTheScriptsActionForTheWordsAndStreamsItsReplyAsAudio()
     {
         await using var services = await Services.StartAsync(o => o.ToneVoice = true);
@@ -81,18 +127,6 @@ public class SpeechTests
         Assert.Equal("Thank you, nurse. The mask is helping already.", reply.GetProperty("ModelResponse").GetString());
 
         await SendAsync(socket, "\"Waiting for audio\"");
-        var bytes = 0;
-        var buffer = new byte[65536];
-        while (true)
-        {
-            var part = await socket.ReceiveAsync(buffer, CancellationToken.None);
-            if (part.MessageType == WebSocketMessageType.Text)
-            {
-                Assert.Equal("end", Encoding.UTF8.GetString(buffer, 0, part.Count));
-                break;
-            }
-            bytes += part.Count;
-        }
-        Assert.Equal(ToneVoice.Rate * 2, bytes);
+        Assert.Equal(ToneVoice.Rate * 2, await AudioUntilEndAsync(socket));
     }
 }

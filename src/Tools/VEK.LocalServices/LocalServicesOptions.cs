@@ -59,6 +59,9 @@ public sealed class LocalServicesOptions
     /// <summary>Replies sound as a plain tone instead of the desktop voice.</summary>
     public bool ToneVoice { get; set; }
 
+    /// <summary>Keep every request and speech connection in <see cref="LocalServicesHost.Journal"/>.</summary>
+    public bool KeepJournal { get; set; } = true;
+
     /// <summary>Log each request to the console.</summary>
     public bool Verbose { get; set; }
 

@@ -47,7 +47,8 @@ internal static class SpeechEndpoints
         }
         using var socket = await context.WebSockets.AcceptWebSocketAsync();
         var connection = new SpeechConnection(context.Request.Path.Value ?? string.Empty, context.Request.Headers.Authorization.ToString());
-        host.Journal.Add(connection);
+        if (host.Options.KeepJournal)
+            host.Journal.Add(connection);
         var peer = new Peer(socket, connection);
         try
         {
@@ -174,7 +175,7 @@ internal static class SpeechEndpoints
         {
             if (await ReceiveTextAsync(peer) is not { } transcript)
                 return;
-            var (_, reply) = SpeechScript.For(null).Answer(transcript);
+            var reply = SpeechScript.For(null).DebriefAnswer(transcript);
             foreach (var piece in voice.Speak(reply))
                 await peer.SendBinaryAsync(piece);
             await peer.SendTextAsync("end");
@@ -242,6 +243,11 @@ internal sealed class SpeechScript
 
     public string Fallback { get; set; } = "Sorry, I didn't quite catch that.";
 
+    /// <summary>The doctor's answers in the language-model debrief, by keyword.</summary>
+    public List<Rule> Debrief { get; set; } = [];
+
+    public string DebriefFallback { get; set; } = "Tell me more about how the scenario went.";
+
     /// <summary>The script of the scenario; of the first scenario that has one when it has none.</summary>
     public static SpeechScript For(string? scenario)
     {
@@ -278,9 +284,16 @@ internal sealed class SpeechScript
 
     public (List<string> Actions, string Reply) Answer(string request)
     {
-        var said = request.ToLowerInvariant();
-        var rule = Replies.FirstOrDefault(r => r.Words.Any(w => said.Contains(w.ToLowerInvariant(), StringComparison.Ordinal)));
+        var rule = Match(Replies, request);
         return rule is null ? ([], Fallback) : (rule.Actions, rule.Reply);
+    }
+
+    public string DebriefAnswer(string said) => Match(Debrief, said)?.Reply ?? DebriefFallback;
+
+    private static Rule? Match(List<Rule> rules, string said)
+    {
+        var lower = said.ToLowerInvariant();
+        return rules.FirstOrDefault(r => r.Words.Any(w => lower.Contains(w.ToLowerInvariant(), StringComparison.Ordinal)));
     }
 
     internal sealed class Rule
