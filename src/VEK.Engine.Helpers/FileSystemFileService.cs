@@ -57,6 +57,8 @@ public abstract class FileSystemFileService : IFileService
 
     public virtual void MoveFile(string source, string destination) => File.Move(source, destination);
 
+    public virtual void ReplaceFile(string source, string destination) => File.Move(source, destination, overwrite: true);
+
     public virtual void DeleteFile(string filePath)
     {
         if (File.Exists(filePath))

@@ -92,6 +92,9 @@ public class SceneTests
     [InlineData("{ \"objects\": [ { \"template\": \"Missing\" } ] }", "Missing.json: the file does not exist")]
     [InlineData("{ \"objects\": [ { \"template\": \"Loop\" } ] }", "the template \"Loop\" uses itself")]
     [InlineData("{ \"objects\": [ { \"position\": [0, 0, 0] } ] }", "objects[0] has no name")]
+    [InlineData("{\"objects\":[{\"name\":\"A\",\"template\":\"../x\"}]}", "objects[0]: \"../x\" is not a template name")]
+    [InlineData("{\"objects\":[{\"name\":\"A\",\"template\":\"x\\u0000y\"}]}", "is not a template name")]
+    [InlineData("{\"objects\":[{\"name\":\"A\",\"template\":\"Outside/Secret\"}]}", "\"Outside/Secret\" is not a template name")]
     [InlineData("{ \"things\": [] }", "unknown property \"things\"")]
     public void ABrokenSceneFileIsRefusedWithAMessageNamingTheFile(string? content, string expectedProblem)
     {
@@ -100,6 +103,10 @@ public class SceneTests
         Directory.CreateDirectory(Path.Combine(contentFolder, "templates"));
         File.WriteAllText(Path.Combine(contentFolder, "scenes", "Good.json"), "{ \"objects\": [ { \"name\": \"Good\" } ] }");
         File.WriteAllText(Path.Combine(contentFolder, "templates", "Loop.json"), "{ \"name\": \"L\", \"children\": [ { \"template\": \"Loop\" } ] }");
+        // A link planted in the templates folder that leads out of the content.
+        var outside = Directory.CreateDirectory(TestHost.NewTempFolder()).FullName;
+        File.WriteAllText(Path.Combine(outside, "Secret.json"), "{ \"name\": \"Secret\" }");
+        Directory.CreateSymbolicLink(Path.Combine(contentFolder, "templates", "Outside"), outside);
         var path = Path.Combine(contentFolder, "scenes", "Bad.json");
         if (content is not null)
             File.WriteAllText(path, content);

@@ -161,7 +161,7 @@ public class WindowDrawingTests
         }
     }
 
-    private static void AssertColour(Raylib_cs.Image image, Vector3 at, int r, int g, int b, string what)
+    internal static void AssertColour(Raylib_cs.Image image, Vector3 at, int r, int g, int b, string what)
     {
         var c = Raylib.GetImageColor(image, (int)at.X, (int)at.Y);
         var distance = Math.Abs(c.R - r) + Math.Abs(c.G - g) + Math.Abs(c.B - b);

@@ -23,7 +23,8 @@ public class FeedbackTests
 
         Assert.Equal("Feedback received.", (string?)reply.Element("message"));
         Assert.Equal(("RSP101UK", "12"), ((string?)reply.Element("session")!.Attribute("scenario_id"), (string?)reply.Element("session")!.Attribute("web_app_session_id")));
-        var page = new Uri((string)reply.Element("feedback_url")!).AbsolutePath;
+        var address = new Uri((string)reply.Element("feedback_url")!);
+        var page = address.AbsolutePath;
 
         await services.RestartAsync();
         var stored = Assert.Single(services.Host.Store.Feedbacks());
@@ -31,15 +32,21 @@ public class FeedbackTests
         Assert.Contains("ACDOX005", stored.Body, StringComparison.Ordinal);
         Assert.DoesNotContain(token, stored.Body, StringComparison.Ordinal);
 
-        // The page is the uploader's: with the login token it shows the student's page, without one it is refused.
+        // The page is the uploader's: with the login token, or the key its address carries (the web view sends no
+        // token), it shows the student's page; with neither, or another key, it is refused.
         using (var shown = await services.SendAsync(HttpMethod.Get, page, token: token))
         {
             var html = await shown.Content.ReadAsStringAsync();
             Assert.Contains("<body class=\"role-student\">", html, StringComparison.Ordinal);
             Assert.Contains("Non-rebreather mask at 15 L/min", html, StringComparison.Ordinal);
         }
-        using (var refused = await services.SendAsync(HttpMethod.Get, page))
+        using (var byKey = await services.SendAsync(HttpMethod.Get, address.PathAndQuery))
+            Assert.Contains("Non-rebreather mask at 15 L/min", await byKey.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        foreach (var refusedAddress in new[] { page, page + "?key=" + new string('0', 32), page + "?key=" })
+        {
+            using var refused = await services.SendAsync(HttpMethod.Get, refusedAddress);
             Assert.Equal(HttpStatusCode.Unauthorized, refused.StatusCode);
+        }
     }
 
     [Fact]

@@ -103,10 +103,7 @@ internal sealed class WebAppServer : IDisposable
     public IReadOnlyList<Request> RequestsTo(string path) => [.. Requests.Where(r => r.Path == path)];
 
     /// <summary>A client whose every connection, whatever host it names, reaches this server.</summary>
-    public IVekHttpClientFactory Factory(TimeSpan? timeout = null) => FactoryFor(Port, timeout);
-
-    /// <summary>A client whose every connection, whatever host it names, reaches the port on 127.0.0.1.</summary>
-    public static IVekHttpClientFactory FactoryFor(int port, TimeSpan? timeout = null) => new LoopbackFactory(port, timeout ?? TimeSpan.FromSeconds(30));
+    public IVekHttpClientFactory Factory(TimeSpan? timeout = null) => new LoopbackFactory(Port, timeout ?? TimeSpan.FromSeconds(30));
 
     public void Dispose()
     {

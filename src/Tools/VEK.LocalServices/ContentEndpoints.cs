@@ -15,6 +15,7 @@ namespace VEK.LocalServices;
 internal static partial class ContentEndpoints
 {
     public const string GraphQLPath = "/graphql";
+    public const string DeviceUsagePath = "/device-usage/";
     public static readonly TimeSpan SignatureLifetime = TimeSpan.FromHours(1);
 
     public static void Map(WebApplication app, LocalServicesHost host)
@@ -27,6 +28,9 @@ internal static partial class ContentEndpoints
             using var reader = new StreamReader(c.Request.Body);
             return Results.Text(Answer(host, signer, await reader.ReadToEndAsync()), "application/json", Encoding.UTF8);
         });
+        // The device-usage service takes the client's usage records and log files, and keeps nothing of them.
+        foreach (var path in new[] { "usage", "logs/upload" })
+            app.MapPost(DeviceUsagePath + path, (HttpContext c) => host.IsServiceCall(c.Request) ? Results.Ok() : Results.Unauthorized());
         app.MapGet("/archives/{name}", (HttpContext c, string name) => Archive(c, host, signer, name));
         app.MapGet("/files/{code}/{version}/{name}", (HttpContext c, string code, string version, string name) =>
         {
@@ -74,7 +78,7 @@ internal static partial class ContentEndpoints
                     ["maxClientVersion"] = "999.0",
                     ["playTime"] = v.PlayMinutes,
                     ["multiPlayer"] = v.Multiplayer,
-                    ["scenarioFeatures"] = Array.Empty<string>(),
+                    ["scenarioFeatures"] = v.Features,
                 }).ToList(),
             }).ToList();
             var missing = codes.Where(c => host.Offered.All(v => v.Code != c)).Select(c => new { code = c, version = "all" }).ToList();
@@ -93,7 +97,7 @@ internal static partial class ContentEndpoints
                 ["supportedDevices"] = new[] { "LINUX", "WINDOWS" },
                 ["minClientVersion"] = "0.0",
                 ["maxClientVersion"] = "999.0",
-                ["scenarioFeatures"] = Array.Empty<string>(),
+                ["scenarioFeatures"] = offered.Features,
                 ["assets"] = new[]
                 {
                     new Dictionary<string, object>

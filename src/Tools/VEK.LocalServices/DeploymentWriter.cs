@@ -40,6 +40,7 @@ public static class DeploymentWriter
             ["WebAppHostUSA"] = LocalServicesHost.WebAppHost,
             ["TesseryApiUrl"] = host.Url(ContentEndpoints.GraphQLPath),
             ["SpeechToTextHost"] = host.SpeechHost,
+            ["DeviceUsageApiUrl"] = host.Url(ContentEndpoints.DeviceUsagePath),
             ["ConnectivityProbeUrl"] = host.Url(WebAppEndpoints.ProbePath),
             ["ConfigurationCipherIV"] = Convert.ToBase64String(host.CipherVector),
             ["ClientConfigurationFile"] = configuration,

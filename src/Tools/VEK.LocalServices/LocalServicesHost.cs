@@ -170,6 +170,11 @@ public sealed class LocalServicesHost : IAsyncDisposable
         app.UseWebSockets();
         app.Use(async (context, next) =>
         {
+            if (!Options.KeepJournal)
+            {
+                await next(context);
+                return;
+            }
             var request = context.Request;
             var body = string.Empty;
             if (!context.WebSockets.IsWebSocketRequest && (request.ContentLength > 0 || request.Headers.TransferEncoding.Count > 0))

@@ -53,8 +53,14 @@ public sealed class LocalServicesOptions
     /// <summary>The room servers named in the deployment settings, as "region=hub address" pairs.</summary>
     public string? RoomRegions { get; set; }
 
+    /// <summary>The single-player version is a voice version: voice control by speech-to-text, and the language-model debrief.</summary>
+    public bool Voice { get; set; }
+
     /// <summary>Replies sound as a plain tone instead of the desktop voice.</summary>
     public bool ToneVoice { get; set; }
+
+    /// <summary>Keep every request and speech connection in <see cref="LocalServicesHost.Journal"/>.</summary>
+    public bool KeepJournal { get; set; } = true;
 
     /// <summary>Log each request to the console.</summary>
     public bool Verbose { get; set; }

@@ -12,12 +12,31 @@ catch (ArgumentException e)
     Console.Error.WriteLine(e.Message);
     Console.Error.WriteLine("""
         Usage: VEK.LocalServices [--port N] [--data FOLDER] [--deployment FOLDER] [--rooms REGION=HUB]
-                                 [--web-app-port 80|none] [--team-only] [--tone]
+                                 [--web-app-port 80|none] [--team-only] [--voice] [--tone]
                                  [--refuse-logins N] [--drop-downloads N] [--fail-uploads N] [--verbose]
         """);
     return 2;
 }
-await using var host = await LocalServicesHost.StartAsync(options);
+LocalServicesHost host;
+try
+{
+    host = await LocalServicesHost.StartAsync(options);
+}
+catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException)
+{
+    // Kestrel reports a port it may not take, or one in use, this way.
+    Console.Error.WriteLine($"The local services could not listen: {e.Message}");
+    if (options.WebAppOnDefaultPort)
+        Console.Error.WriteLine("The web application listens on port 80, which needs root or the right to bind low ports: "
+            + "sudo setcap cap_net_bind_service=+ep \"$(readlink -f \"$(which dotnet)\")\" (or start with --web-app-port none, for the tests' clients only).");
+    return 1;
+}
+catch (Exception e) when (e is InvalidDataException or DirectoryNotFoundException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"The local services could not start: {e.Message}");
+    return 1;
+}
+await using var running = host;
 Console.WriteLine($"VEK local services on {host.BaseAddress}" + (options.WebAppOnDefaultPort ? $" (the web application also on {LocalServicesHost.WebAppHost})" : ""));
 Console.WriteLine($"  state: {host.Store.Path}");
 Console.WriteLine($"  signing key: kept in {host.Tokens.KeyFile}");
@@ -35,7 +54,8 @@ return 0;
 
 static LocalServicesOptions Arguments(string[] args)
 {
-    var options = new LocalServicesOptions { WebAppOnDefaultPort = true };
+    // A person's services run for hours: they keep no journal of the requests, which only tests read.
+    var options = new LocalServicesOptions { WebAppOnDefaultPort = true, KeepJournal = false };
     for (var i = 0; i < args.Length; i++)
     {
         string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
@@ -56,6 +76,7 @@ static LocalServicesOptions Arguments(string[] args)
                 break;
             case "--team-only": options.TeamOnly = true; break;
             case "--tone": options.ToneVoice = true; break;
+            case "--voice": options.Voice = true; break;
             case "--refuse-logins": options.RefuseLogins = Count(); break;
             case "--drop-downloads": options.DropDownloads = Count(); break;
             case "--fail-uploads": options.FailUploads = Count(); break;

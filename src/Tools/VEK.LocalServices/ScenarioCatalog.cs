@@ -7,6 +7,9 @@ namespace VEK.LocalServices;
 /// <summary>One scenario version the content service offers, with its archive as the service packs it.</summary>
 public sealed record OfferedVersion(string Code, string Title, string Description, string Version, bool Multiplayer, int PlayMinutes, byte[] Archive)
 {
+    /// <summary>The features the version needs, as the content service names them ("VOICE_CONTROL", say).</summary>
+    public IReadOnlyList<string> Features { get; init; } = [];
+
     /// <summary>The archive's path on the content service.</summary>
     public string ArchivePath => $"/archives/{Code}-{Version}.zip";
 }
@@ -21,6 +24,9 @@ public static class ScenarioCatalog
     /// <summary>The action the team variant lets the doctor take besides the nurse.</summary>
     public const string TeamDoctorAction = "ACOBS001";
 
+    /// <summary>What a voice version needs: speech-to-text with voice control, and the language-model debrief.</summary>
+    public static readonly IReadOnlyList<string> VoiceFeatures = ["VOICE_CONTROL", "AI_DEBRIEF"];
+
     public static IReadOnlyList<OfferedVersion> Build(LocalServicesOptions options)
     {
         if (!Directory.Exists(options.ScenariosFolder))
@@ -34,7 +40,7 @@ public static class ScenarioCatalog
             var description = (string?)scenario["Description"] ?? string.Empty;
             var minutes = PlayMinutes((string?)scenario["PlayTime"]);
             offered.Add(new OfferedVersion(code, title, description, options.Version, options.TeamOnly, minutes,
-                Pack(options.ScenariosFolder, code, options.Version, options.TeamOnly)));
+                Pack(options.ScenariosFolder, code, options.Version, options.TeamOnly)) { Features = options.Voice ? VoiceFeatures : [] });
             if (!options.TeamOnly && options.TeamVersion is { } team)
                 offered.Add(new OfferedVersion(code, title, description, team, true, minutes, Pack(options.ScenariosFolder, code, team, true)));
         }

@@ -8,7 +8,7 @@ namespace VEK.LocalServices;
 public sealed record DemoUser(Guid Id, string Name, string Email, string Gender, string UserGroup, Guid Institution);
 
 /// <summary>One feedback document the web application received.</summary>
-public sealed record StoredFeedback(long Id, Guid UserId, string WebSessionId, string VekSessionId, string ScenarioCode, string Body, DateTime ReceivedAt);
+public sealed record StoredFeedback(long Id, Guid UserId, string WebSessionId, string VekSessionId, string ScenarioCode, string Body, DateTime ReceivedAt, string PageKey);
 
 /// <summary>
 /// The services' state in one SQLite file: the institution, its users with the hashes of their PINs and passwords,
@@ -28,6 +28,8 @@ public sealed class ServiceStore : IDisposable
         Path = System.IO.Path.Combine(folder, FileName);
         _connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false }.ToString());
         _connection.Open();
+        // A write-ahead log commits without waiting for the whole file: uploads are answered at once even on a busy disk.
+        Execute("PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL;");
         Execute("""
             CREATE TABLE IF NOT EXISTS meta (key TEXT PRIMARY KEY, value TEXT NOT NULL);
             CREATE TABLE IF NOT EXISTS users (
@@ -39,8 +41,11 @@ public sealed class ServiceStore : IDisposable
                 scenario_version TEXT NOT NULL, vek_session_id TEXT, created_at TEXT NOT NULL, started_at TEXT);
             CREATE TABLE IF NOT EXISTS feedbacks (
                 id INTEGER PRIMARY KEY AUTOINCREMENT, user_id TEXT NOT NULL, web_session_id TEXT NOT NULL,
-                vek_session_id TEXT NOT NULL, scenario_code TEXT NOT NULL, body TEXT NOT NULL, received_at TEXT NOT NULL);
+                vek_session_id TEXT NOT NULL, scenario_code TEXT NOT NULL, body TEXT NOT NULL, received_at TEXT NOT NULL, page_key TEXT);
             """);
+        // A database of an earlier start may lack the page keys.
+        if (!Columns("feedbacks").Contains("page_key"))
+            Execute("ALTER TABLE feedbacks ADD COLUMN page_key TEXT");
     }
 
     /// <summary>The database file.</summary>
@@ -117,15 +122,21 @@ public sealed class ServiceStore : IDisposable
             ("$now", Now()), ("$vek", (object?)vekSessionId ?? DBNull.Value), ("$id", number), ("$user", user.ToString("D"))) == 1;
     }
 
-    /// <summary>Keeps a feedback document; its id.</summary>
-    public long AddFeedback(Guid user, string webSessionId, string vekSessionId, string scenarioCode, string body)
+    /// <summary>
+    /// Keeps a feedback document with a key of its page drawn for it: the page's address carries the key, so the web
+    /// view that opens it needs no login token.
+    /// </summary>
+    public StoredFeedback AddFeedback(Guid user, string webSessionId, string vekSessionId, string scenarioCode, string body)
     {
+        var key = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+        long id;
         lock (_gate)
         {
-            using var command = Command("INSERT INTO feedbacks (user_id, web_session_id, vek_session_id, scenario_code, body, received_at) VALUES ($user, $web, $vek, $code, $body, $now); SELECT last_insert_rowid();",
-                ("$user", user.ToString("D")), ("$web", webSessionId), ("$vek", vekSessionId), ("$code", scenarioCode), ("$body", body), ("$now", Now()));
-            return (long)command.ExecuteScalar()!;
+            using var command = Command("INSERT INTO feedbacks (user_id, web_session_id, vek_session_id, scenario_code, body, received_at, page_key) VALUES ($user, $web, $vek, $code, $body, $now, $key); SELECT last_insert_rowid();",
+                ("$user", user.ToString("D")), ("$web", webSessionId), ("$vek", vekSessionId), ("$code", scenarioCode), ("$body", body), ("$now", Now()), ("$key", key));
+            id = (long)command.ExecuteScalar()!;
         }
+        return Feedbacks(user).Single(f => f.Id == id);
     }
 
     /// <summary>The feedback documents, newest first; of one user when given.</summary>
@@ -134,13 +145,14 @@ public sealed class ServiceStore : IDisposable
         lock (_gate)
         {
             using var command = user is { } id
-                ? Command("SELECT id, user_id, web_session_id, vek_session_id, scenario_code, body, received_at FROM feedbacks WHERE user_id = $user ORDER BY id DESC", ("$user", id.ToString("D")))
-                : Command("SELECT id, user_id, web_session_id, vek_session_id, scenario_code, body, received_at FROM feedbacks ORDER BY id DESC");
+                ? Command("SELECT id, user_id, web_session_id, vek_session_id, scenario_code, body, received_at, page_key FROM feedbacks WHERE user_id = $user ORDER BY id DESC", ("$user", id.ToString("D")))
+                : Command("SELECT id, user_id, web_session_id, vek_session_id, scenario_code, body, received_at, page_key FROM feedbacks ORDER BY id DESC");
             using var reader = command.ExecuteReader();
             var found = new List<StoredFeedback>();
             while (reader.Read())
                 found.Add(new StoredFeedback(reader.GetInt64(0), Guid.Parse(reader.GetString(1)), reader.GetString(2), reader.GetString(3), reader.GetString(4), reader.GetString(5),
-                    DateTime.Parse(reader.GetString(6), System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind)));
+                    DateTime.Parse(reader.GetString(6), System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind),
+                    reader.IsDBNull(7) ? string.Empty : reader.GetString(7)));
             return found;
         }
     }
@@ -163,6 +175,20 @@ public sealed class ServiceStore : IDisposable
         }
         var match = candidates.FirstOrDefault(c => CryptographicOperations.FixedTimeEquals(Hash(secret, c.Salt), c.Hash));
         return match.Hash is null ? null : User(match.Id);
+    }
+
+    private HashSet<string> Columns(string table)
+    {
+        lock (_gate)
+        {
+            // The table's name is one of this class's own, never outside input.
+            using var command = Command("SELECT name FROM pragma_table_info($table)", ("$table", table));
+            using var reader = command.ExecuteReader();
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            while (reader.Read())
+                names.Add(reader.GetString(0));
+            return names;
+        }
     }
 
     private static byte[] Hash(string secret, byte[] salt) =>

@@ -16,6 +16,8 @@ internal static class SpeechEndpoints
 {
     public const string SpeechToTextPath = "/api/v2/stt";
     public const string LanguageModelPath = "/api/v3/speech/llm-scenario";
+    public const string IntentPath = "/api/v2/ws";
+    public const string DebriefPath = "/api/v2/debrief";
     public const string StoppedRecording = "STOPPED RECORDING";
     public const string WaitingForAudio = "\"Waiting for audio\"";
     public const string DefaultLanguage = "en-GB";
@@ -24,6 +26,8 @@ internal static class SpeechEndpoints
     {
         app.Map(SpeechToTextPath, c => Socket(c, host, SpeechToText));
         app.Map(LanguageModelPath, c => Socket(c, host, LanguageModel));
+        app.Map(IntentPath, c => Socket(c, host, Intent));
+        app.Map(DebriefPath, c => Socket(c, host, Debrief));
         // The conversation is told of each response the engine runs, and of how long each answer took.
         foreach (var report in new[] { "action-state", "response-time" })
             app.MapPost("/api/v3/" + report, (HttpContext c) => host.IsServiceCall(c.Request) ? Results.Text("{}", "application/json") : Results.Unauthorized());
@@ -43,7 +47,8 @@ internal static class SpeechEndpoints
         }
         using var socket = await context.WebSockets.AcceptWebSocketAsync();
         var connection = new SpeechConnection(context.Request.Path.Value ?? string.Empty, context.Request.Headers.Authorization.ToString());
-        host.Journal.Add(connection);
+        if (host.Options.KeepJournal)
+            host.Journal.Add(connection);
         var peer = new Peer(socket, connection);
         try
         {
@@ -130,6 +135,63 @@ internal static class SpeechEndpoints
         }
     }
 
+    // Voice control: after the connect record, per utterance the character record and the transcript; the answer names
+    // the action codes the script's rule gives.
+    private static async Task Intent(LocalServicesHost host, Peer peer)
+    {
+        if (await peer.ReceiveAsync() is not { IsText: true } connect)
+            return;
+        var script = SpeechScript.ForRequest(Encoding.UTF8.GetString(connect.Bytes));
+        await peer.SendTextAsync("{\"Success\":true,\"NLUEndpoint\":\"local\",\"NLUVersion\":\"1\"}");
+        while (await ReceiveTextAsync(peer) is { } text)
+        {
+            if (text.Contains("\"ResponseTime\"", StringComparison.Ordinal))
+                continue;
+            if (await ReceiveTextAsync(peer) is not { } transcript)
+                return;
+            var (actions, reply) = script.Answer(transcript);
+            var answer = new StringBuilder("{\"message\":").Append(JsonSerializer.Serialize(reply));
+            foreach (var code in actions)
+                answer.Append(",\"code\": ").Append(JsonSerializer.Serialize(code));
+            await peer.SendTextAsync(answer.Append('}').ToString());
+        }
+    }
+
+    // The language-model debrief: the doctor answers each utterance aloud, by the script's debrief answers.
+    private static async Task Debrief(LocalServicesHost host, Peer peer)
+    {
+        if (await peer.ReceiveAsync() is null)
+            return;
+        var voice = host.Voice;
+        await peer.SendTextAsync(JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["Success"] = true,
+            ["CharacterModel"] = "Doctor",
+            ["AudioOutputFormat"] = 2,
+            ["AudioOutputSampleRate"] = voice.SampleRate,
+            ["AudioOutputChannels"] = 1,
+        }));
+        while (await ReceiveTextAsync(peer) is not null)
+        {
+            if (await ReceiveTextAsync(peer) is not { } transcript)
+                return;
+            var reply = SpeechScript.For(null).DebriefAnswer(transcript);
+            foreach (var piece in voice.Speak(reply))
+                await peer.SendBinaryAsync(piece);
+            await peer.SendTextAsync("end");
+        }
+    }
+
+    private static async Task<string?> ReceiveTextAsync(Peer peer)
+    {
+        while (await peer.ReceiveAsync() is { } message)
+        {
+            if (message.IsText)
+                return Encoding.UTF8.GetString(message.Bytes);
+        }
+        return null;
+    }
+
     private static string? Text(JsonElement record, string name) =>
         record.ValueKind == JsonValueKind.Object && record.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
 
@@ -181,6 +243,11 @@ internal sealed class SpeechScript
 
     public string Fallback { get; set; } = "Sorry, I didn't quite catch that.";
 
+    /// <summary>The doctor's answers in the language-model debrief, by keyword.</summary>
+    public List<Rule> Debrief { get; set; } = [];
+
+    public string DebriefFallback { get; set; } = "Tell me more about how the scenario went.";
+
     /// <summary>The script of the scenario; of the first scenario that has one when it has none.</summary>
     public static SpeechScript For(string? scenario)
     {
@@ -217,9 +284,16 @@ internal sealed class SpeechScript
 
     public (List<string> Actions, string Reply) Answer(string request)
     {
-        var said = request.ToLowerInvariant();
-        var rule = Replies.FirstOrDefault(r => r.Words.Any(w => said.Contains(w.ToLowerInvariant(), StringComparison.Ordinal)));
+        var rule = Match(Replies, request);
         return rule is null ? ([], Fallback) : (rule.Actions, rule.Reply);
+    }
+
+    public string DebriefAnswer(string said) => Match(Debrief, said)?.Reply ?? DebriefFallback;
+
+    private static Rule? Match(List<Rule> rules, string said)
+    {
+        var lower = said.ToLowerInvariant();
+        return rules.FirstOrDefault(r => r.Words.Any(w => lower.Contains(w.ToLowerInvariant(), StringComparison.Ordinal)));
     }
 
     internal sealed class Rule

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using System.Security.Cryptography;
 using System.Text;
 using System.Xml;
 using System.Xml.Linq;
@@ -129,9 +130,10 @@ internal static class WebAppEndpoints
         // The stored copy names the login token by nothing: the document carries it in its host record.
         foreach (var info in root.Descendants("host_info"))
             info.Attribute("login_token")?.Remove();
-        var id = host.Store.AddFeedback(user.Id, web, vek, code, root.ToString());
+        var stored = host.Store.AddFeedback(user.Id, web, vek, code, root.ToString());
         var reply = Acknowledged(code, web, vek, "Feedback received.");
-        reply.Add(new XElement("feedback_url", LocalServicesHost.WebAppHost + FeedbackPagePath + id.ToString(CultureInfo.InvariantCulture)), new XElement("status", "201"));
+        reply.Add(new XElement("feedback_url", LocalServicesHost.WebAppHost + FeedbackPagePath + stored.Id.ToString(CultureInfo.InvariantCulture) + "?key=" + stored.PageKey),
+            new XElement("status", "201"));
         return Xml(reply);
     }
 
@@ -143,12 +145,14 @@ internal static class WebAppEndpoints
         return found is null ? Results.StatusCode(202) : Html(FeedbackHtml(host, found));
     }
 
+    // The uploader's page: by the login token, or by the key its address carries (the web view sends no token).
     private static IResult FeedbackPage(HttpContext context, LocalServicesHost host, long id)
     {
-        if (host.UserOf(context.Request) is not { } user)
-            return Refused();
-        var found = host.Store.Feedbacks(user.Id).FirstOrDefault(f => f.Id == id);
-        return found is null ? Results.NotFound() : Html(FeedbackHtml(host, found));
+        var found = host.Store.Feedbacks().FirstOrDefault(f => f.Id == id);
+        var key = context.Request.Query["key"].ToString();
+        var byKey = found is { PageKey.Length: > 0 } && CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(key), Encoding.ASCII.GetBytes(found.PageKey));
+        var byToken = found is not null && host.UserOf(context.Request) is { } user && user.Id == found.UserId;
+        return byKey || byToken ? Html(FeedbackHtml(host, found!)) : Refused();
     }
 
     private static async Task<IResult> Launch(HttpContext context, LocalServicesHost host)

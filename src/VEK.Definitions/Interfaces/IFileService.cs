@@ -62,6 +62,12 @@ public interface IFileService
 
     void MoveFile(string source, string destination);
 
+    /// <summary>
+    /// Moves <paramref name="source"/> over <paramref name="destination"/> in one rename, so that the destination is
+    /// at every moment the old file or the new one, never missing.
+    /// </summary>
+    void ReplaceFile(string source, string destination) => File.Move(source, destination, overwrite: true);
+
     /// <summary>Deletes the file; nothing happens when it does not exist.</summary>
     void DeleteFile(string filePath);
 

@@ -1,3 +1,4 @@
+using VEK.Engine.Helpers;
 using System.Collections;
 using System.Runtime.CompilerServices;
 using VEK.CloudDelivery.DownloadedContent;
@@ -160,7 +161,7 @@ public partial class ScenarioDownloader
     {
         try
         {
-            var folder = ContentPath.CombineRelative(DownloadedContentManager.VersionCacheLocation, catalog.FolderName.SanitizePath());
+            var folder = ContainedPath.CombineRelative(DownloadedContentManager.VersionCacheLocation, catalog.FolderName.SanitizePath());
             // Archives may keep the catalog in platform sub-folders; it is found at any depth.
             return Files.DirectoryExists(folder) ? Files.GetFiles(folder, ContentUpdateCatalog.CatalogSearchPattern, SearchOption.AllDirectories) : [];
         }
@@ -215,8 +216,8 @@ public partial class ScenarioDownloader
         string destination;
         try
         {
-            downloaded = ContentPath.CombineRelative(scenarios, relative);
-            destination = ContentPath.CombineRelative(scenarios, clean);
+            downloaded = ContainedPath.CombineRelative(scenarios, relative);
+            destination = ContainedPath.CombineRelative(scenarios, clean);
         }
         catch (ArgumentException e)
         {
@@ -227,16 +228,20 @@ public partial class ScenarioDownloader
         VEKLogger.LogFormat("[OnFileDownloadedCheck] {0} locked? {1}", downloaded, IsLockedForReplace(downloaded));
         VEKLogger.LogFormat("[OnFileDownloadedCheck] {0} locked? {1}", destination, IsLockedForReplace(destination));
         var files = Files;
-        if (files.FileExists(destination))
-            yield return FileUtility.TryDeleteFileFrameRoutine(destination, 0.1f, 100);
-        if (files.FileExists(downloaded))
-        {
-            files.MoveFile(downloaded, destination);
-            placed.Value = true;
-        }
-        else
+        if (!files.FileExists(downloaded))
         {
             VEKLogger.LogError("Scenario file not found on disk.");
+            yield break;
+        }
+        // One rename over the installed file, so that a crash leaves the old scenario or the new one.
+        try
+        {
+            files.ReplaceFile(downloaded, destination);
+            placed.Value = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            VEKLogger.LogError(LogPrefix + "The scenario file " + destination + " could not be replaced: " + e.Message);
         }
     }
 

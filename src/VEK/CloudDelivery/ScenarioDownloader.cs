@@ -1,3 +1,4 @@
+using VEK.Engine.Helpers;
 using System.IO.Compression;
 using VEK.CloudDelivery.DownloadedContent;
 using VEK.CloudDelivery.Scenario;
@@ -296,7 +297,7 @@ public partial class ScenarioDownloader : IScenarioDownloader, IArchiveDownloads
                 Files.CreateDirectory(updateFolder);
             if (_remainingContentUpdatesToDownload.ContainsKey(remoteContentUpdate))
                 return;
-            var zipPath = ContentPath.Combine(updateFolder, LastPathElement(downloadLocation) + ContentUpdateCatalog.ZipExtension);
+            var zipPath = ContainedPath.CombineNames(updateFolder, LastPathElement(downloadLocation) + ContentUpdateCatalog.ZipExtension);
             _remainingContentUpdatesToDownload.Add(remoteContentUpdate, zipPath);
             added = true;
             var request = new DownloadRequest(remoteContentUpdate.SignedUrl ?? string.Empty, zipPath,
@@ -373,9 +374,10 @@ public partial class ScenarioDownloader : IScenarioDownloader, IArchiveDownloads
     }
 
     /// <summary>
-    /// Writes every file entry of the archive below the folder at its path in the archive, replacing files there,
+    /// Installs every file entry of the archive below the folder at its path in the archive, replacing files there,
     /// then deletes the archive. False without a file; false after the unpack notification when an entry cannot be
-    /// written or would leave the folder (what was written stays, and so does the archive).
+    /// written, would leave the folder or the archive exceeds its limits: then the folder is left as it was, and so is
+    /// the archive.
     /// </summary>
     public bool ExtractZipFile(string zipPath, string extractParentFolder)
     {
@@ -386,7 +388,7 @@ public partial class ScenarioDownloader : IScenarioDownloader, IArchiveDownloads
         {
             using (var stream = files.OpenFile(zipPath))
             using (var archive = new ZipArchive(stream, ZipArchiveMode.Read))
-                new ArchiveExtraction().ExtractAll(archive, extractParentFolder);
+                StagedArchiveInstall.InstallAll(archive, extractParentFolder);
             files.DeleteFile(zipPath);
             return true;
         }
@@ -451,7 +453,7 @@ public partial class ScenarioDownloader : IScenarioDownloader, IArchiveDownloads
 
     /// <summary>The version's archive: code and version with nothing between, ".rar", in the content root.</summary>
     private static string ArchivePath(ScenarioVersionEntry scenario) =>
-        RequireUnderContentRoot(ContentPath.Combine(ContentRoot, scenario.m_Code + scenario.m_Version + ArchiveExtension));
+        RequireUnderContentRoot(ContainedPath.CombineNames(ContentRoot, scenario.m_Code + scenario.m_Version + ArchiveExtension));
 
     private static (string Code, string Version) AssetsKey(ScenarioVersionEntry scenario) => (scenario.m_Code, scenario.m_Version);
 
@@ -471,7 +473,7 @@ public partial class ScenarioDownloader : IScenarioDownloader, IArchiveDownloads
     private static string RequireUnderContentRoot(string path)
     {
         var full = Path.GetFullPath(path);
-        if (!ContentPath.IsUnder(ContentRoot, full))
+        if (!ContainedPath.IsInside(ContentRoot, full) && ContainedPath.LinksStayInside(ContentRoot, full))
             throw new ArgumentException("The path '" + path + "' lies outside the content folder.");
         return full;
     }

@@ -38,6 +38,9 @@ public interface IProgramFlow
     /// <summary>The shaders and the exact names of their properties, when the flow's scene names them.</summary>
     ShaderDatabaseAsset? ShaderDatabase { get; }
 
+    /// <summary>Whether the user is there: the headset's presence sensor, present when it gives no answer.</summary>
+    bool UserPresent { get; }
+
     /// <summary>Pauses or resumes the engine session of the running scenario.</summary>
     void PauseEngine(bool pause);
 

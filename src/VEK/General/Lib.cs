@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Platform.Game;
-using Platform.Game.Rendering;
 using Platform.Game.Scenes;
 using VEK.Core.Islands;
 using VEK.Definitions.Enumerations;

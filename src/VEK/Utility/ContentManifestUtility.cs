@@ -1,3 +1,4 @@
+using VEK.Engine.Helpers;
 using System.Globalization;
 using System.IO.Compression;
 using VEK.CloudDelivery.DownloadedContent;
@@ -36,7 +37,7 @@ public static class ContentManifestUtility
             var fileService = VEKContainer.Global.Get<IFileService>();
             var content = Path.Combine(fileService.PersistentDataPath, Folders.Content);
             var name = environments[region].DisplayName;
-            var root = string.IsNullOrEmpty(name) ? content : ContentPath.Combine(content, name);
+            var root = string.IsNullOrEmpty(name) ? content : ContainedPath.CombineNames(content, name);
             var platform = VEKContainer.Global.Get<IDeviceService>().OperatingPlatform;
             Update(fileService, root, platform, scanForZipFiles);
         }
@@ -163,15 +164,17 @@ public static class ContentManifestUtility
         var folderName = folderPath.Split('/')[^1];
         if (catalogs.Any(c => c.FolderName == folderName))
             return true;
-        var destination = ContentPath.Combine(cache, folderName).Replace('\\', '/');
-        var extraction = new ArchiveExtraction();
+        var destination = ContainedPath.CombineNames(cache, folderName).Replace('\\', '/');
+        using var install = new StagedArchiveInstall(destination);
         foreach (var entry in archive.Entries)
         {
             if (string.IsNullOrEmpty(entry.Name) || !entry.FullName.Replace('\\', '/').Contains(folderPath, StringComparison.Ordinal))
                 continue;
-            // Sub-folders inside the archive are flattened: only the entry's own name is kept.
-            extraction.Extract(entry, ContentPath.Combine(destination, entry.Name));
+            // Sub-folders inside the archive are flattened: only the entry's own name is kept, and it must be a plain name.
+            ContainedPath.CombineNames(destination, entry.Name);
+            install.Add(entry, entry.Name);
         }
+        install.Commit();
         return false;
     }
 

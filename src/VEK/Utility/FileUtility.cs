@@ -137,7 +137,7 @@ public static class FileUtility
     {
         ArgumentNullException.ThrowIfNull(write);
         var files = fileService ?? FileService;
-        var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        var temporary = Temporary(path);
         try
         {
             using (var stream = files.CreateFileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, false))
@@ -152,6 +152,10 @@ public static class FileUtility
             TryDeleteQuietly(temporary);
             throw;
         }
+        finally
+        {
+            Written(temporary);
+        }
     }
 
     /// <summary>The asynchronous form of <see cref="ReplaceFile"/>; the writer may run on any thread.</summary>
@@ -159,7 +163,7 @@ public static class FileUtility
     {
         ArgumentNullException.ThrowIfNull(write);
         var files = fileService ?? FileService;
-        var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        var temporary = Temporary(path);
         try
         {
             var stream = files.CreateFileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, true);
@@ -175,7 +179,71 @@ public static class FileUtility
             TryDeleteQuietly(temporary);
             throw;
         }
+        finally
+        {
+            Written(temporary);
+        }
     }
+
+    // The temporary files of replacements running in this process, which a clean-up leaves alone.
+    private static readonly HashSet<string> s_writing = new(StringComparer.Ordinal);
+
+    private static string Temporary(string path)
+    {
+        var temporary = path + "." + Guid.NewGuid().ToString("N") + TemporaryExtension;
+        lock (s_writing)
+            s_writing.Add(temporary);
+        return temporary;
+    }
+
+    private static void Written(string temporary)
+    {
+        lock (s_writing)
+            s_writing.Remove(temporary);
+    }
+
+    /// <summary>What the temporary file of <see cref="ReplaceFile"/> ends in, after the file's name and a unique part.</summary>
+    public const string TemporaryExtension = ".tmp";
+
+    /// <summary>
+    /// Removes the temporary files that replacements of <paramref name="path"/> cut short (a killed save) left beside
+    /// it: "name.(32 hex digits).tmp". Those of replacements still running here are kept; a file that cannot be removed
+    /// is left for the next time.
+    /// </summary>
+    public static void RemoveStrayTemporaries(string path, IFileService? fileService = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var files = fileService ?? FileService;
+        var folder = Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(folder) || !files.DirectoryExists(folder))
+            return;
+        var prefix = Path.GetFileName(path) + ".";
+        foreach (var file in files.GetFiles(folder))
+        {
+            var name = Path.GetFileName(file);
+            if (!IsTemporaryOf(name, prefix))
+                continue;
+            lock (s_writing)
+            {
+                if (s_writing.Contains(file))
+                    continue;
+            }
+            try
+            {
+                files.DeleteFile(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                VEKLogger.LogWarning("Could not remove the stray temporary file " + file + ": " + e.Message);
+            }
+        }
+    }
+
+    private static bool IsTemporaryOf(string name, string prefix) =>
+        name.Length == prefix.Length + 32 + TemporaryExtension.Length
+        && name.StartsWith(prefix, StringComparison.Ordinal)
+        && name.EndsWith(TemporaryExtension, StringComparison.Ordinal)
+        && !name.AsSpan(prefix.Length, 32).ContainsAnyExcept("0123456789abcdef");
 
     private static void TryDeleteQuietly(string path)
     {

@@ -173,6 +173,16 @@ public class InputActionTests
             Assert.Throws<FormatException>(() => InputActionAsset.FromJson(broken));
     }
 
+    [Theory]
+    [InlineData("""{"maps":[null]}""", "maps")]
+    [InlineData("""{"maps":[{"name":"M","actions":[null]}]}""", "actions of map 'M'")]
+    [InlineData("""{"maps":[{"name":"M","actions":[{"name":"A","bindings":[null]}]}]}""", "The action 'M/A': The input action text has an empty entry in its bindings")]
+    [InlineData("""{"maps":[{"name":"M","actions":[{"name":"A","bindings":[{"composite":"2DVector","parts":[null]}]}]}]}""", "composite parts")]
+    [InlineData("""{"controlSchemes":[null]}""", "control schemes")]
+    [InlineData("""{"controlSchemes":[{"name":"Pad","devices":[null]}]}""", "devices of a control scheme")]
+    public void A_null_entry_in_any_list_of_the_text_is_its_format_error(string text, string where) =>
+        Assert.Contains(where, Assert.Throws<FormatException>(() => InputActionAsset.FromJson(text)).Message);
+
     private static List<string> Listen(InputActionAsset asset)
     {
         var log = new List<string>();

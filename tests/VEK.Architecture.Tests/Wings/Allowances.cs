@@ -19,6 +19,15 @@ internal static class Allowances
         new("*", "VEK.Common.Api.Speech.DialogueModel", "the actors record each line they speak as a conversation record, and the playlist intake hands those records on"),
         new("*", "VEK.Gameplay.Follower", "the fade overlay, the avatars and the sandbox views follow their target with the follower component"),
 
+        // The haptic listener pulses the controllers on the pulse and bed mini-games at the patient's heart rate.
+        new("HapticEventListener", "MiniGames", "the haptic listener pulses on the hand events of the pulse and bed-adjustment mini-games"),
+        new("HapticEventListener", "Characters", "the haptic listener's pulse train follows the patient's heart rate"),
+        new("HapticEventListener", "PlayerRig", "the haptic listener follows the island the player's rig stands on"),
+        new("HapticEventListener", "VEK.Engine.Common.Playlists.Playlist", "the haptic listener reads the island's last playlist for an irregular rhythm"),
+        new("HapticEventListener", "VEK.Core.FlowManagement.FlowManagerEventChannel", "the haptic listener starts and stops with the scenario's running state"),
+        new("HapticEventListener", "VEK.Core.FlowManagement.OnEnterScenarioRunning", "the haptic listener starts and stops with the scenario's running state"),
+        new("HapticEventListener", "VEK.Core.FlowManagement.OnExitScenarioRunning", "the haptic listener starts and stops with the scenario's running state"),
+
         // Start-up assembles the client.
         new("VEK.Core.FlowManagement.GlobalServiceBootstrapper", "ContentDelivery", "start-up fills the global container with the client services"),
         new("VEK.Core.FlowManagement.GlobalServiceBootstrapper", "WebClients", "start-up fills the global container with the device-usage, authoring-service and token clients"),
@@ -72,7 +81,6 @@ internal static class Allowances
         new("VEK.Core.Characters.VekCharacterController", "VEK.General.MiniGame.IslandReferenceStorage", "a character controller finds its island's objects in the reference storage"),
         new("VEK.Core.Actors.Actor", "VEK.Core.Multiplayer.AvatarGender", "an actor voices a player's avatar by its gender"),
         new("Characters", "VEK.Core.Multiplayer.MultiplayerController", "in a shared room an actor speaks with the role's avatar and only the master runs the characters' AI"),
-        new("VEK.Core.Audio.IslandSoundCommands", "VEK.Utility.ContentPath", "a sound effect's path from scenario content must stay inside the content folder"),
         new("Characters", "VEK.Core.SpeechRecognition.*", "actors speak with the generated reply clips and the desktop voice, and register as gaze targets of the speech recognition"),
         new("Characters", "VEK.Core.Multiplayer.CustomAvatar", "in a shared room an actor speaks through the audio of the role's avatar"),
         new("VEK.Core.Characters.CharacterAnimation", "VEK.General.MiniGame.MiniGameController", "a character animation carries mini-game actions"),

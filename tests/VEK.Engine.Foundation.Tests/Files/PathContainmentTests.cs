@@ -73,4 +73,30 @@ public sealed class PathContainmentTests : IDisposable
             Assert.True(ContainedPath.IsInside(root, joined));
         }, typeof(UnauthorizedAccessException), typeof(ArgumentException));
     }
+
+    [Fact]
+    public void A_link_planted_in_the_folder_does_not_lead_a_path_outside_it()
+    {
+        var root = Path.Combine(folder.Path, "content");
+        var outside = Path.Combine(folder.Path, "outside");
+        Directory.CreateDirectory(Path.Combine(root, "kept"));
+        Directory.CreateDirectory(outside);
+        Directory.CreateSymbolicLink(Path.Combine(root, "out"), outside);
+        File.CreateSymbolicLink(Path.Combine(root, "dangling.txt"), Path.Combine(outside, "made.txt"));
+        Directory.CreateSymbolicLink(Path.Combine(root, "within"), Path.Combine(root, "kept"));
+        Directory.CreateSymbolicLink(Path.Combine(root, "loop"), Path.Combine(root, "loop"));
+
+        foreach (var relative in new[] { "out/x.txt", "out", "dangling.txt", "loop/x" })
+        {
+            Assert.Throws<UnauthorizedAccessException>(() => ContainedPath.Combine(root, relative));
+            Assert.Throws<ArgumentException>(() => ContainedPath.CombineRelative(root, relative));
+        }
+        Assert.Throws<ArgumentException>(() => ContainedPath.CombineNames(root, "out", "x.txt"));
+        Assert.Throws<ArgumentException>(() => ContainedPath.CombineFileName(root, Path.Combine(root, "out", "x.txt"), root));
+        // A link that stays inside, and a root reached through a link, are as good as plain folders.
+        Assert.Equal(Path.Combine(root, "within", "x.txt"), ContainedPath.CombineRelative(root, "within/x.txt"));
+        Directory.CreateSymbolicLink(Path.Combine(folder.Path, "alias"), root);
+        Assert.Equal(Path.Combine(folder.Path, "alias", "kept", "x"), ContainedPath.CombineNames(Path.Combine(folder.Path, "alias"), "kept", "x"));
+        Assert.Empty(Directory.GetFiles(outside));
+    }
 }

@@ -1,5 +1,4 @@
 using System.Reflection;
-using Microsoft.AspNetCore.Http;
 using Platform.Game;
 using Platform.Game.Audio;
 using Platform.Game.Devices;
@@ -18,27 +17,23 @@ using VEK.Speech.TestSupport;
 using VEK.Tests.Road;
 using VEK.Web.Authentication;
 using VEK.Web.Configuration;
-using VEK.Web.Tests;
+using VEK.LocalServices;
 
 namespace VEK.Roads.Tests.Speech;
 
 /// <summary>
 /// The program from its own start with the bundled ward scenario launched as a language-model voice scenario: the
-/// speech services are a loopback stand-in, the token comes from a loopback identity provider, and the microphone
-/// speaks a fixture recording while push-to-talk ("R") is held.
+/// speech services and the identity provider are the local services' (their replies sound as a tone), and the
+/// microphone speaks a fixture recording while push-to-talk ("R") is held.
 /// </summary>
 internal sealed class SpeechRoad : IDisposable
 {
     public const string Words = "please put the oxygen mask on";
     public const string Answer = "Thank you, nurse. The mask is helping already.";
-    public const int ReplySamples = 24000;
-    public const float ReplyLevel = 0.3f;
+    public const int ReplySamples = ToneVoice.Rate;
+    public const float ReplyLevel = ToneVoice.Level;
     public const string ScenarioVersion = "1.2.0";
 
-    private const string Reply = """{"Success":true,"CharacterIndex":"p1","ActionCodes":["ACDOX005"],"ModelResponse":"Thank you, nurse. The mask is helping already.","GenerateAudio":true}""";
-    private const string Streaming = """{"Success":true,"Characters":[{"CharacterIndex":"p1","StreamAudio":true,"AudioOutputSampleRate":24000,"AudioOutputChannels":1}]}""";
-
-    private readonly WebAppServer _identity = new();
     private readonly Func<string, string, IScenarioConfigData> _configurations = FlowManager.ScenarioConfigurations;
     private readonly ScriptedInput _input;
     private readonly WordsMicrophone _microphone;
@@ -49,17 +44,12 @@ internal sealed class SpeechRoad : IDisposable
         _input = input;
         _microphone = new WordsMicrophone(FixtureWords());
         // Off the frame loop's context, which only the test's frames would run.
-        Speech = Task.Run(SpeechServiceStandIn.StartAsync).GetAwaiter().GetResult();
-        _identity.Route("/idp/", WebAppServer.Json(
-            """{"AuthenticationResult":{"AccessToken":"speech-token","ExpiresIn":3600,"IdToken":"id","RefreshToken":"r","TokenType":"Bearer"},"ChallengeParameters":{}}"""));
-        Speech.Route(SpeechScripts.SpeechToTextPath, SpeechScripts.SpeechToText(Transcribe));
-        Speech.Route(SpeechScripts.LanguageModelPath("v3"), SpeechScripts.LanguageModel(
-            request => request.Contains(Words, StringComparison.Ordinal) ? Reply : null,
-            SpeechScripts.AudioReply(Enumerable.Range(0, 4).Select(i => ReplyPiece(i * ReplySamples / 4, ReplySamples / 4)), "end"),
-            Streaming));
-        // The conversation is told of each response the engine runs, and of how long each answer took.
-        foreach (var report in new[] { "action-state", "response-time" })
-            Speech.RouteHttp("/api/v3/" + report, c => c.Response.WriteAsync("{}"));
+        Services = Task.Run(() => LocalServicesHost.StartAsync(new LocalServicesOptions
+        {
+            Port = 0,
+            DataFolder = Path.Combine(Path.GetTempPath(), "vek-roads", Guid.NewGuid().ToString("N")),
+            ToneVoice = true,
+        })).GetAwaiter().GetResult();
         FlowManager.ScenarioConfigurations = (code, version) => new LanguageModelScenario(_configurations(code, version));
         Microphone.Backend = _microphone;
         // The trainee's own setting: captions on.
@@ -73,10 +63,19 @@ internal sealed class SpeechRoad : IDisposable
 
     public FirstRoad Road { get; }
 
-    public SpeechServiceStandIn Speech { get; }
+    /// <summary>The local services: the speech services and the identity provider.</summary>
+    public LocalServicesHost Services { get; }
+
+    /// <summary>The speech connections the services received.</summary>
+    public SpeechConnections Speech => new(Services.Journal);
 
     /// <summary>The 16-bit samples of each recording the speech-to-text service received.</summary>
-    public List<short[]> Heard { get; } = [];
+    public List<short[]> Heard => [.. Services.Journal.SpeechConnections.Where(c => c.Path == SpeechScripts.SpeechToTextPath).SelectMany(c => c.Recordings).Select(Samples)];
+
+    /// <summary>Whether an opening request's authorisation carries the token the services' identity provider signed in with.</summary>
+    public bool SignedIn(string authorization) =>
+        authorization.StartsWith("Bearer ", StringComparison.Ordinal)
+        && Services.Tokens.Subject(authorization["Bearer ".Length..], LocalServicesHost.ServiceAudience) == LocalServicesHost.ServiceAccount;
 
     /// <summary>The fixture's samples: what the trainee says.</summary>
     public short[] Spoken => _microphone.Words;
@@ -105,8 +104,7 @@ internal sealed class SpeechRoad : IDisposable
         Road.Dispose();
         FlowManager.ScenarioConfigurations = _configurations;
         Microphone.Backend = null;
-        Task.Run(() => Speech.DisposeAsync().AsTask()).GetAwaiter().GetResult();
-        _identity.Dispose();
+        Task.Run(() => Services.DisposeAsync().AsTask()).GetAwaiter().GetResult();
     }
 
     /// <summary>
@@ -119,23 +117,19 @@ internal sealed class SpeechRoad : IDisposable
         if (_configured || !VEKContainer.Global.TryGet<IClientSession>(out var found) || found is not ClientSession session || FlowManager.Inst is not { } flow)
             return;
         _configured = true;
-        typeof(ClientSession).GetProperty(nameof(ClientSession.SpeechAPIHost))!.SetValue(session, Speech.Host);
+        typeof(ClientSession).GetProperty(nameof(ClientSession.SpeechAPIHost))!.SetValue(session, Services.SpeechHost);
         var configuration = session.VekConfiguration ?? new VEKConfiguration();
-        configuration.CognitoHttpSettings = new CognitoHttpSettings { Url = _identity.BaseAddress + "/idp/", ClientId = "c", SecretHash = "h", UserName = "svc", Password = "p" };
+        configuration.CognitoHttpSettings = new CognitoHttpSettings
+        {
+            Url = Services.Url("/idp/"),
+            ClientId = LocalServicesHost.ServiceClientId,
+            UserName = LocalServicesHost.ServiceAccount,
+            Password = Services.ServicePassword,
+        };
         typeof(ClientSession).GetProperty(nameof(ClientSession.VekConfiguration))!.SetValue(session, configuration);
         if (flow.ScenarioVersionToLoad.Length == 0)
             typeof(FlowManager).GetField("_scenarioVersionToLoad", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(flow, ScenarioVersion);
         VEKContainer.Global.Register<ISpeechServiceWrapper>(new SpeechLLMServiceWrapper { UseUnsecuredConnection = true });
-    }
-
-    /// <summary>The service's transcription: the trainee's words when the recording carries the fixture, else nothing heard.</summary>
-    private string Transcribe(byte[] recording)
-    {
-        var samples = new short[recording.Length / 2];
-        Buffer.BlockCopy(recording, 0, samples, 0, samples.Length * 2);
-        lock (Heard)
-            Heard.Add(samples);
-        return SpeechScripts.Result(0, Carries(samples, _microphone.Words) ? Words : string.Empty);
     }
 
     /// <summary>Whether the recording holds the whole of the words, in order, from their first sound.</summary>
@@ -151,17 +145,11 @@ internal sealed class SpeechRoad : IDisposable
         return true;
     }
 
-    /// <summary>16-bit PCM of the reply: a 300 Hz tone at <see cref="ReplyLevel"/>, 24 kHz, from sample <paramref name="from"/>.</summary>
-    private static byte[] ReplyPiece(int from, int count)
+    private static short[] Samples(byte[] recording)
     {
-        var bytes = new byte[count * 2];
-        for (var i = 0; i < count; i++)
-        {
-            var sample = (short)MathF.Round(ReplyLevel * 32767 * MathF.Sin(2 * MathF.PI * 300 * (from + i) / 24000f));
-            bytes[i * 2] = (byte)sample;
-            bytes[(i * 2) + 1] = (byte)(sample >> 8);
-        }
-        return bytes;
+        var samples = new short[recording.Length / 2];
+        Buffer.BlockCopy(recording, 0, samples, 0, samples.Length * 2);
+        return samples;
     }
 
     private static short[] FixtureWords()
@@ -172,6 +160,12 @@ internal sealed class SpeechRoad : IDisposable
         var data = new float[clip.Samples];
         clip.GetData(data, 0);
         return [.. data.Select(s => (short)Math.Clamp(MathF.Round(s * 32768f), short.MinValue, short.MaxValue))];
+    }
+
+    /// <summary>The speech connections of the services, as the road's checks read them.</summary>
+    public sealed class SpeechConnections(RequestJournal journal)
+    {
+        public IReadOnlyList<SpeechConnection> Peers => journal.SpeechConnections;
     }
 
     /// <summary>A scenario configuration that adds the language-model voice feature to the bundled one.</summary>

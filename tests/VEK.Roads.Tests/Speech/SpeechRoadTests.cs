@@ -26,7 +26,7 @@ public class SpeechRoadTests
         ward.StepUntil(() => road.Speech.Peers.Any(p => p.Path == SpeechScripts.SpeechToTextPath)
             && road.Speech.Peers.Any(p => p.Path == SpeechScripts.LanguageModelPath("v3"))
             && ward.Logs.Any(l => l.Contains("[SPEECH] LLMService Initialised", StringComparison.Ordinal)), "both speech sockets", 30);
-        Assert.All(road.Speech.Peers, p => Assert.Equal("Bearer speech-token", p.Authorization));
+        Assert.All(road.Speech.Peers, p => Assert.True(road.SignedIn(p.Authorization), "a speech socket opened without the signed-in token"));
 
         road.Say();
         var island = ward.Island!.engineIslandManager!;

@@ -8,6 +8,7 @@ using VEK.Core.FlowManagement;
 using VEK.Core.Multiplayer;
 using VEK.Core.UI.General;
 using VEK.General.Settings;
+using VEK.LocalServices;
 using VEK.Roads.Tests.WebApp;
 using VEK.Tests.Road;
 
@@ -15,8 +16,8 @@ namespace VEK.Roads.Tests.Team;
 
 /// <summary>
 /// The program's own flow in a team room: a real room server on a loopback port named by the deployment's room-server
-/// setting, the web application and content service of the web road serving a team version of the bundled scenario,
-/// and Ann, the other trainee, a bare room client speaking the room's protocol as another program would: her role,
+/// setting, checking the local services' login tokens as "scripts/run.sh --local-services" has it do, the local services
+/// of the web road serving a team version of the bundled scenario, and Ann, the other trainee, a bare room client speaking the room's protocol as another program would: her role,
 /// avatar and readiness as player properties and a networked session controller of her own.
 /// </summary>
 internal sealed class LobbyTeamRoad : IDisposable
@@ -32,9 +33,16 @@ internal sealed class LobbyTeamRoad : IDisposable
         NetworkLobbyHelper.Reset();
         MultiplayerController.RoomService = null;
         MultiplayerConstants.availableRegions = null;
-        (_server, var address) = RoomServerHost.StartAsync(new RoomServerSettings { Url = "http://127.0.0.1:0" }).GetAwaiter().GetResult();
+        // The services' key is drawn in their data folder before they start, so that the room server checks their tokens.
+        var services = Path.Combine(Path.GetTempPath(), "vek-roads", Guid.NewGuid().ToString("N"), "local-services");
+        var key = File.ReadAllText(new TokenIssuer(services).KeyFile);
+        (_server, var address) = RoomServerHost.StartAsync(new RoomServerSettings
+        {
+            Url = "http://127.0.0.1:0",
+            Auth = new RoomServerAuth { Issuer = TokenIssuer.Issuer, Audience = TokenIssuer.Audience, SigningKey = key },
+        }).GetAwaiter().GetResult();
         Hub = new Uri(address, RoomHubNames.Path);
-        Web = new WebRoad(login: true, window: window, scriptedWindow: window, multiplayer: true,
+        Web = new WebRoad(login: true, window: window, scriptedWindow: window, multiplayer: true, services: o => o.DataFolder = services,
             settings: new Dictionary<string, string?> { [RoomServiceLobby.RegionsSetting] = "eu=" + Hub });
     }
 
@@ -57,7 +65,9 @@ internal sealed class LobbyTeamRoad : IDisposable
     /// <summary>Ann joins the program's room by its name, with her role, avatar and a networked controller of her own.</summary>
     public void AnnJoins(string room)
     {
-        Ann = new RoomClient(Hub, Application.MainThreadContext);
+        // Her client signs in with a token of the services, which names her.
+        var token = Web.Services.Tokens.Issue(new DemoUser(AnnsUserId, "Ann", "ann@vek.test", "female", "student", Web.User.Institution));
+        Ann = new RoomClient(Hub, Application.MainThreadContext, accessToken: () => Task.FromResult<string?>(token));
         Pump(Ann.ConnectAsync("Ann", MultiplayerConstants.version));
         Pump(Ann.JoinRoomAsync(room));
         Pump(Ann.SetPlayerPropertiesAsync(Ann.LocalPlayer!, new Dictionary<string, object?>

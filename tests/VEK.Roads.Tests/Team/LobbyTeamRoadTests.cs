@@ -177,6 +177,8 @@ public sealed class LobbyTeamRoadTests
         road.StepUntil(() => screens.screens[0].ActiveSelf && timeline.uiRefs.timeline1!.markers.Count == timeline.tl_events.Count, "the timeline screen's markers");
         team.Press(screens.showButtons[1]);
         road.StepUntil(() => screens.screens[1].ActiveSelf, "the results screen");
+        // The feedback follows once the web application has acknowledged the upload.
+        road.StepUntil(() => flow.State == S.Feedback, "the web application's acknowledgement", seconds: 30);
         Assert.Equal(S.Feedback, flow.State);
 
         // The session's own record of it: the program's trainee acted as the nurse, under the user the login named,

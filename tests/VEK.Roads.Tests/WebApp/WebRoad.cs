@@ -17,7 +17,6 @@ using VEK.Core.WebApp;
 using VEK.LocalServices;
 using VEK.Tests.Road;
 using VEK.Web.Authentication;
-using VEK.Web.Tests;
 using VEKConfiguration = VEK.Web.Configuration.VEKConfiguration;
 
 namespace VEK.Roads.Tests.WebApp;
@@ -104,15 +103,7 @@ internal sealed class WebRoad : IDisposable
         {
             WebAppController.Instance.CommandLine = [];
         }
-        WebAppController.Instance.CreateHubClientFactory = (host, token) => new DefaultHttpClientFactory(host, token, "Token", () => new SocketsHttpHandler
-        {
-            ConnectCallback = async (_, cancellation) =>
-            {
-                var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                await socket.ConnectAsync(IPAddress.Loopback, Services.Port, cancellation);
-                return new NetworkStream(socket, ownsSocket: true);
-            },
-        });
+        WebAppController.Instance.CreateHubClientFactory = (host, token) => new DefaultHttpClientFactory(host, token, "Token", () => ToServices(Services.Port));
         if (window)
         {
             // A road driven by scripted input in the window too takes the script in place of the window's devices.
@@ -201,6 +192,27 @@ internal sealed class WebRoad : IDisposable
     private void Loaded()
     {
         VEKContainer.Global.Register<ITokenManager>(new TokenManager(Configuration));
-        DependencyContainer.SetInstance<IWebApi>(new WebApiV7(WebAppServer.FactoryFor(Services.Port), null), LifeCycle.Singleton);
+        DependencyContainer.SetInstance<IWebApi>(new WebApiV7(new ServicesClientFactory(Services.Port), null), LifeCycle.Singleton);
     }
+
+    /// <summary>
+    /// Connections that reach the services' port whatever host they name: the client names the web application on its
+    /// scheme's default port, which the services take only when started for a person.
+    /// </summary>
+    private sealed class ServicesClientFactory(int port) : VEK.Communication.Interfaces.IVekHttpClientFactory
+    {
+        private readonly HttpClient _client = new(ToServices(port)) { Timeout = TimeSpan.FromSeconds(30) };
+
+        public HttpClient CreateClient() => _client;
+    }
+
+    private static SocketsHttpHandler ToServices(int port) => new()
+    {
+        ConnectCallback = async (_, cancellation) =>
+        {
+            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            await socket.ConnectAsync(IPAddress.Loopback, port, cancellation);
+            return new NetworkStream(socket, ownsSocket: true);
+        },
+    };
 }

@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using Platform.Game.Animation;
 using VEK.Core.Characters.DataModels;
 using VEK.Engine.Common.PlaylistCommands;
@@ -110,6 +111,12 @@ public class AnimRequestPresetTests
         Assert.Equal(on, request.ActivateIK);
         Assert.Single(request.effectorParts!);
     }
+
+    [Theory]
+    [InlineData("""{"$type":null}""")]
+    [InlineData("""{"animationRequestLookup":{"sit":{"$type":null}}}""")]
+    public void A_type_name_of_null_is_the_tables_json_error(string json) =>
+        Assert.IsAssignableFrom<JsonException>(Record.Exception(() => CharacterAnimRequestLookup.Parse(json)));
 
     [Theory]
     [InlineData(1f, 1.0000005f, true)]

@@ -195,6 +195,8 @@ public class CharacterAnimLookupTests
     [InlineData(null)]
     [InlineData("{ not json")]
     [InlineData("""{"AnimationLookup":{"Nod":{"AnimReferenceModels":[{"AnimationPosVariants":{"Sideways":{}}}]}}}""")]
+    [InlineData("""{"$type":null}""")]
+    [InlineData("""{"AnimationLookup":{"Nod":{"$type":null}}}""")]
     public void A_missing_or_unreadable_table_is_reported_and_leaves_the_lookup_empty(string? json)
     {
         using var content = json is null

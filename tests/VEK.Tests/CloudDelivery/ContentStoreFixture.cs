@@ -46,8 +46,21 @@ internal sealed class TestFileService : ClientFileService
     public override void MoveFile(string source, string destination)
     {
         ThrowIfLocked(destination);
+        if (CrashOnMoveTo is { } crash && Path.GetFullPath(destination) == Path.GetFullPath(crash))
+            throw new IOException("The process was killed while moving onto '" + destination + "'.");
         base.MoveFile(source, destination);
     }
+
+    public override void ReplaceFile(string source, string destination)
+    {
+        ThrowIfLocked(destination);
+        if (CrashOnMoveTo is { } crash && Path.GetFullPath(destination) == Path.GetFullPath(crash))
+            throw new IOException("The process was killed while moving onto '" + destination + "'.");
+        base.ReplaceFile(source, destination);
+    }
+
+    /// <summary>A move onto this file fails as a process killed at that moment would leave it; deleting it still works.</summary>
+    public string? CrashOnMoveTo { get; set; }
 
     private void ThrowIfLocked(string path)
     {

@@ -99,6 +99,20 @@ public sealed class DownloadManagerDefaultTests : IDisposable
     }
 
     [Fact]
+    public void AnInstallCutShortAtTheReplaceLeavesTheEarlierFile()
+    {
+        File.WriteAllText(Dest("a.bin"), "good");
+        _store.Files.CrashOnMoveTo = Dest("a.bin");
+        _server.Serve("a.bin", [1, 2, 3]);
+
+        _manager.QueueDownload(Request("a.bin"));
+        RunUntil(() => _log.Contains("finished"));
+
+        Assert.Equal("good", File.ReadAllText(Dest("a.bin")));
+        Assert.Contains("a.bin Failed", _log);
+    }
+
+    [Fact]
     public void WithoutAFileServiceACompleteTransferReplacesTheEarlierFileAndAFailedOneKeepsIt()
     {
         VEK.Container.VEKContainer.ResetStaticFields();

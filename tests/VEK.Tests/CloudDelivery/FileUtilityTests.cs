@@ -1,3 +1,6 @@
+using VEK.CloudDelivery.Scenario;
+using VEK.CloudDelivery.DownloadedContent;
+using VEK.Engine.Helpers;
 using Platform.Game;
 using VEK.Tests.Fixtures;
 using VEK.Utility;
@@ -19,7 +22,7 @@ public sealed class FileUtilityTests : IDisposable
     [InlineData("/etc")]
     public void ANameThatIsNotPlainIsRefusedBeforeAnythingIsTouched(string name)
     {
-        Assert.Throws<ArgumentException>(() => ContentPath.Combine(_store.Root, "ok", name));
+        Assert.Throws<ArgumentException>(() => ContainedPath.CombineNames(_store.Root, "ok", name));
     }
 
     [Theory]
@@ -29,23 +32,44 @@ public sealed class FileUtilityTests : IDisposable
     [InlineData("a\\..\\..\\x")]
     public void ARelativePathThatClimbsOrIsRootedIsRefused(string relative)
     {
-        Assert.Throws<ArgumentException>(() => ContentPath.CombineRelative(_store.Root, relative));
+        Assert.Throws<ArgumentException>(() => ContainedPath.CombineRelative(_store.Root, relative));
     }
 
     [Fact]
     public void PlainPartsJoinUnderTheFolderAndEmptyPartsAreSkipped()
     {
-        Assert.Equal(Path.Combine(_store.Root, "ABC", "audio", "greet.ogg"), ContentPath.CombineRelative(_store.Root, "ABC//audio/greet.ogg"));
-        Assert.Equal(Path.Combine(_store.Root, "UK & EU"), ContentPath.Combine(_store.Root, "UK & EU"));
+        Assert.Equal(Path.Combine(_store.Root, "ABC", "audio", "greet.ogg"), ContainedPath.CombineRelative(_store.Root, "ABC//audio/greet.ogg"));
+        Assert.Equal(Path.Combine(_store.Root, "UK & EU"), ContainedPath.CombineNames(_store.Root, "UK & EU"));
     }
 
     [Fact]
     public void AnAbsoluteFileNameIsTakenOnlyUnderItsRoot()
     {
         var inside = Path.Combine(_store.Scenarios, "ABC", "1.0", "lobby.png");
-        Assert.Equal(inside, ContentPath.CombineFileName(_store.Root, inside, _store.Scenarios));
-        Assert.Throws<ArgumentException>(() => ContentPath.CombineFileName(_store.Root, "/etc/passwd", _store.Scenarios));
-        Assert.Throws<ArgumentException>(() => ContentPath.CombineFileName(_store.Root, Path.Combine(_store.Scenarios, "..", "x"), _store.Scenarios));
+        Assert.Equal(inside, ContainedPath.CombineFileName(_store.Root, inside, _store.Scenarios));
+        Assert.Throws<ArgumentException>(() => ContainedPath.CombineFileName(_store.Root, "/etc/passwd", _store.Scenarios));
+        Assert.Throws<ArgumentException>(() => ContainedPath.CombineFileName(_store.Root, Path.Combine(_store.Scenarios, "..", "x"), _store.Scenarios));
+    }
+
+    [Fact]
+    public void TheManifestsOwnersRemoveTheTemporaryFilesOfKilledSavesWhenTheyStart()
+    {
+        var stray = Guid.NewGuid().ToString("N");
+        var contentManifest = _store.Write("Manifest/content.json", "{}");
+        var scenarioManifest = ScenarioSerialiser.ScenarioManifestPath;
+        var strays = new[] { contentManifest + "." + stray + ".tmp", scenarioManifest + "." + stray + ".tmp" };
+        var kept = new[] { contentManifest + ".notes.tmp", contentManifest + "." + stray.ToUpperInvariant() + ".tmp", Path.Combine(Path.GetDirectoryName(contentManifest)!, "other.json." + stray + ".tmp") };
+        foreach (var file in strays.Concat(kept))
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, "half a save");
+        }
+
+        new ContentManifestSerialiser(_store.Files).LoadManifestObject(contentManifest);
+        _store.Run(new ScenarioSerialiser(_store.Files).LoadManifest());
+
+        Assert.All(strays, file => Assert.False(File.Exists(file), file));
+        Assert.All(kept, file => Assert.True(File.Exists(file), file));
     }
 
     [Fact]

@@ -58,6 +58,22 @@ public sealed class ScenarioDownloaderTests
         Assert.False(world.Manifest.HasScenarioVersion("ABC", "2.1"), "nothing is recorded for an archive that did not unpack");
     }
 
+    [Fact]
+    public void ARefusedArchiveLeavesTheInstalledVersionAsItWas()
+    {
+        using var world = new DownloaderWorld();
+        var installed = world.Store.Write("Scenarios/ABC/2.1/ABC.json", "old");
+        world.Server.Serve("bad.zip", ContentServer.Zip(("Scenarios/ABC/2.1/ABC.json", "new"), ("Scenarios/ABC/2.1/extra.json", "new"), ("../x.txt", "out")));
+        var version = Version();
+
+        world.Downloader.DownloadScenarioWithConfigKey(version, ArchiveAnswer(world.Server.Url("bad.zip")));
+        world.RunUntil(() => version.VersionState == ScenarioVersionState.DownloadFailed);
+
+        Assert.Equal("old", File.ReadAllText(installed));
+        Assert.False(File.Exists(Path.Combine(world.Store.Scenarios, "ABC", "2.1", "extra.json")));
+        Assert.Empty(Directory.GetDirectories(Path.GetDirectoryName(world.Store.Root)!, "*" + VEK.Utility.StagedArchiveInstall.StagingMark + "*"));
+    }
+
     [Theory]
     [InlineData(404, false)]
     [InlineData(200, true)]

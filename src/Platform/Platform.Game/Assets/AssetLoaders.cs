@@ -2,7 +2,7 @@ namespace Platform.Game.Assets;
 
 /// <summary>
 /// The loaders of asset types, by their catalog name. Templates, scenes, text, textures, materials, fonts, sound
-/// clips, animation clips and clip transitions are registered from the start; an assembly with asset types of its own
+/// clips, animation clips, clip transitions and models are registered from the start; an assembly with asset types of its own
 /// registers their loaders from its module initializer.
 /// </summary>
 public static class AssetLoaders
@@ -22,6 +22,7 @@ public static class AssetLoaders
         Register(new LipSync.LipSyncProfileAssetLoader());
         Register(new AnimationClipAssetLoader());
         Register(new ClipTransitionAssetLoader());
+        Register(new Models.ModelAssetLoader());
     }
 
     /// <summary>Registers a loader; one registered before under the same type name is replaced.</summary>

@@ -88,18 +88,18 @@ public sealed class InputActionAsset : IInputActionCollection, IDisposable
         if (dto is null)
             throw new FormatException("The input action text is empty.");
         var asset = new InputActionAsset(dto.Name ?? "", dto.Version);
-        foreach (var mapText in dto.Maps ?? [])
+        foreach (var mapText in Entries(dto.Maps, "maps"))
         {
             var map = new InputActionMap(asset, Required(mapText.Name, "map name"), mapText.Id);
             if (asset.FindActionMap(map.name) is not null)
                 throw new FormatException($"The asset has two maps named '{map.name}'.");
             asset._maps.Add(map);
-            foreach (var actionText in mapText.Actions ?? [])
+            foreach (var actionText in Entries(mapText.Actions, $"actions of map '{map.name}'"))
                 AddAction(map, actionText);
         }
-        foreach (var scheme in dto.ControlSchemes ?? [])
+        foreach (var scheme in Entries(dto.ControlSchemes, "control schemes"))
         {
-            var requirements = (scheme.Devices ?? [])
+            var requirements = Entries(scheme.Devices, "devices of a control scheme")
                 .Select(d => new InputControlScheme.DeviceRequirement(ControlPath.Parse(Required(d.Path, "device path")), d.Optional))
                 .ToList();
             asset._schemes.Add(new InputControlScheme(Required(scheme.Name, "scheme name"), scheme.BindingGroup ?? "", requirements));
@@ -200,7 +200,7 @@ public sealed class InputActionAsset : IInputActionCollection, IDisposable
         try
         {
             action = map.AddAction(new InputAction(map, name, text.Id, text.Type, text.ExpectedControl, text.Interactions, text.Processors, text.InitialStateCheck));
-            foreach (var binding in text.Bindings ?? [])
+            foreach (var binding in Entries(text.Bindings, "bindings"))
             {
                 var isComposite = !string.IsNullOrEmpty(binding.Composite);
                 var head = new InputBinding
@@ -214,7 +214,7 @@ public sealed class InputActionAsset : IInputActionCollection, IDisposable
                     Action = name,
                     IsComposite = isComposite,
                 };
-                var parts = (binding.Parts ?? []).Select(p => new InputBinding
+                var parts = Entries(binding.Parts, "composite parts").Select(p => new InputBinding
                 {
                     Id = p.Id,
                     Name = Required(p.Part, "composite part name"),
@@ -233,6 +233,10 @@ public sealed class InputActionAsset : IInputActionCollection, IDisposable
             throw new FormatException($"The action '{map.name}/{name}': {e.Message}", e);
         }
     }
+
+    // A null in a list of the text ("maps": [null]) is as broken as an entry without its name.
+    private static IEnumerable<T> Entries<T>(IEnumerable<T?>? list, string what) where T : class =>
+        (list ?? []).Select(entry => entry ?? throw new FormatException($"The input action text has an empty entry in its {what}."));
 
     private static string Required(string? value, string what) =>
         string.IsNullOrWhiteSpace(value) ? throw new FormatException($"The input action text lacks a {what}.") : value;

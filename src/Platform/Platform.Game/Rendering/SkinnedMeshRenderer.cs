@@ -6,11 +6,13 @@ namespace Platform.Game.Rendering;
 /// Draws a mesh bent by bones (bind poses and up to four weights per vertex) and by weighted blend shapes, both worked
 /// out on the CPU. <see cref="BakeMesh"/> writes the bent mesh, in the renderer's own space, into a mesh the caller reuses.
 /// </summary>
-public sealed class SkinnedMeshRenderer : RenderComponent, IRenderContributor
+public sealed class SkinnedMeshRenderer : RenderComponent, IRenderContributor, IMaterialSlots
 {
     private Mesh? _mesh;
     private float[] _weights = [];
-    private Material? _material;
+    private Material?[] _materials = [null];
+    private HashSet<int>? _ownMaterials;
+    private readonly SkinnedMeshParts _parts = new();
     private Physics.Bounds? _localBounds;
     private Matrix4x4[] _skin = [];
     private Vector3[] _positions = [];
@@ -49,20 +51,62 @@ public sealed class SkinnedMeshRenderer : RenderComponent, IRenderContributor
 
     public Material Material
     {
-        get => _material ??= new Material();
-        set => _material = value ?? throw new ArgumentNullException(nameof(value));
+        get => _materials[0] ??= new Material();
+        set => _materials[0] = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>Its one slot: <see cref="Material"/>.</summary>
-    public override Material?[] Materials
+    /// <summary>
+    /// The material slots, one per sub-mesh of the mesh (slot 0 being <see cref="Material"/>); a sub-mesh past the last
+    /// slot takes the last. Setting copies the array, an empty entry keeping what its slot held; getting gives a new one.
+    /// </summary>
+    public Material?[] SharedMaterials
     {
-        get => [Material];
+        get => (Material?[])_materials.Clone();
         set
         {
-            if (value is [{ } first, ..])
-                Material = first;
+            if (value is not { Length: > 0 })
+                return;
+            var slots = new Material?[value.Length];
+            for (var i = 0; i < slots.Length; i++)
+                slots[i] = value[i] ?? (i < _materials.Length ? _materials[i] : null);
+            _materials = slots;
         }
     }
+
+    /// <inheritdoc />
+    public override Material?[] Materials
+    {
+        get => SharedMaterials;
+        set => SharedMaterials = value;
+    }
+
+    /// <inheritdoc />
+    public int MaterialCount => _materials.Length;
+
+    /// <inheritdoc />
+    public Material? GetSharedMaterial(int index) => _materials[index];
+
+    /// <inheritdoc />
+    public Material GetOwnMaterial(int index)
+    {
+        _ownMaterials ??= [];
+        if (_ownMaterials.Add(index))
+            _materials[index] = _materials[index] is { } shared ? new Material(shared) : new Material();
+        return _materials[index]!;
+    }
+
+    /// <inheritdoc />
+    public void SetMaterial(int index, Material material)
+    {
+        _materials[index] = material ?? throw new ArgumentNullException(nameof(material));
+        (_ownMaterials ??= []).Add(index);
+    }
+
+    /// <summary>Gives the renderer per-renderer overrides of its materials' properties (none to remove them).</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block) => _parts.SetBlock(block);
+
+    /// <summary>The overrides given, or none.</summary>
+    public MaterialPropertyBlock? GetPropertyBlock() => _parts.Block;
 
     public int BlendShapeCount => _weights.Length;
 
@@ -280,6 +324,6 @@ public sealed class SkinnedMeshRenderer : RenderComponent, IRenderContributor
         if (_mesh is null)
             return;
         BakeMesh(_drawn ??= new Mesh { Name = _mesh.Name + " (skinned)" });
-        frame.Meshes.Add(new MeshDraw(_drawn, Transform.LocalToWorldMatrix, Material.Color, Material, GameObject.Layer));
+        _parts.Contribute(frame, _drawn, _mesh, _materials, Transform.LocalToWorldMatrix, GameObject.Layer);
     }
 }

@@ -66,6 +66,19 @@ internal static partial class SceneFileReader
         }
     }
 
+    // A name that is no template name (it leaves the templates folder, holds a NUL) is a fault of the file naming it.
+    private static ObjectDefinition Template(string path, string name, string where, TemplateLibrary templates)
+    {
+        try
+        {
+            return templates.Get(name);
+        }
+        catch (ArgumentException ex)
+        {
+            throw new SceneFileException(path, $"{where}: {ex.Message}", ex);
+        }
+    }
+
     private static ObjectDefinition Define(string path, ObjectData? data, string where, TemplateLibrary templates, FileScope scope)
     {
         if (data is null)
@@ -73,7 +86,7 @@ internal static partial class SceneFileReader
         var name = data.Name;
         ObjectDefinition? template = null;
         if (data.Template is not null)
-            template = templates.Get(data.Template);
+            template = Template(path, data.Template, where, templates);
         name ??= template?.Name;
         if (string.IsNullOrWhiteSpace(name))
             throw new SceneFileException(path, $"{where} has no name");

@@ -1,3 +1,4 @@
+using VEK.Engine.Helpers;
 using System.Collections.Concurrent;
 using System.Text.Json;
 using VEK.CloudDelivery.DownloadedContent;
@@ -117,7 +118,7 @@ public class DownloadManagerAndroidNative : IDownloadManager
         var parts = destPath.Split('/');
         var content = Array.IndexOf(parts, "Content");
         var relative = content >= 0 ? string.Join("/", parts.Skip(content + 2)) : destPath.TrimStart('/');
-        return ContentPath.CombineRelative(DownloadedContentManager.Required(DownloadedContentManager.TempFolderLocation), relative);
+        return ContainedPath.CombineRelative(DownloadedContentManager.Required(DownloadedContentManager.TempFolderLocation), relative);
     }
 
     internal string ReturnActiveDownloadsFile() => Path.Combine(_destDirectory, ActiveDownloadIdsTxt);

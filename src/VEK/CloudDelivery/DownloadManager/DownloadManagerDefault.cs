@@ -269,19 +269,13 @@ public class DownloadManagerDefault : IDownloadManager
         _fileService?.CreateFileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1, true)
         ?? new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1, true);
 
-    // An earlier file is removed before the move, not renamed over: on ext4 a rename that replaces a file makes the
-    // new one be written out at once (auto_da_alloc), a stall per file. The new body is whole in its side file by now.
+    // One rename over the earlier file: a crash at any moment leaves the old file or the new one, never neither.
     private void ReplaceDestination(string partPath, string destPath)
     {
         if (_fileService is null)
-        {
-            File.Delete(destPath);
-            File.Move(partPath, destPath, true);
-            return;
-        }
-        if (_fileService.FileExists(destPath))
-            _fileService.DeleteFile(destPath);
-        _fileService.MoveFile(partPath, destPath);
+            File.Move(partPath, destPath, overwrite: true);
+        else
+            _fileService.ReplaceFile(partPath, destPath);
     }
 
     private void DeleteQuietly(string path)

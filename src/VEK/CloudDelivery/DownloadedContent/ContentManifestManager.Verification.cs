@@ -1,3 +1,4 @@
+using VEK.Engine.Helpers;
 using VEK.Common.Products;
 using VEK.Container;
 using VEK.Core.UI;
@@ -118,7 +119,7 @@ public partial class ContentManifestManager : IContentVerification
         try
         {
             var scenarios = DownloadedContentManager.Required(DownloadedContentManager.ScenarioFilesLocation);
-            var path = ContentPath.Combine(scenarios, pieces[1], pieces[2], Path.GetFileName(fileName.Replace('\\', '/')));
+            var path = ContainedPath.CombineNames(scenarios, pieces[1], pieces[2], Path.GetFileName(fileName.Replace('\\', '/')));
             return path.Contains("feedback", StringComparison.Ordinal) ? null : path;
         }
         catch (ArgumentException e)

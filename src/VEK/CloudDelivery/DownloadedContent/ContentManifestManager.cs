@@ -1,3 +1,4 @@
+using VEK.Engine.Helpers;
 using System.Runtime.InteropServices;
 using VEK.CloudDelivery.Scenario;
 using VEK.Container;
@@ -384,7 +385,7 @@ public partial class ContentManifestManager : IContentManifestManager, IEventLis
                         continue;
                     catalogs.RemoveAt(i);
                     // The update's files lie in the cache folder of the version it was made for.
-                    var folder = ContentPath.Combine(cache, catalog.ClientVersion, catalog.FolderName);
+                    var folder = ContainedPath.CombineNames(cache, catalog.ClientVersion, catalog.FolderName);
                     if (_fileService.DirectoryExists(folder))
                         _fileService.DeleteDirectory(folder, true);
                 }
@@ -438,8 +439,8 @@ public partial class ContentManifestManager : IContentManifestManager, IEventLis
         if (category != CloudDeliveryConstants.PreviewImageCode && category != CloudDeliveryConstants.FeedbackImageCode)
             return;
         var scenarios = DownloadedContentManager.Required(DownloadedContentManager.ScenarioFilesLocation);
-        var versionFolder = ContentPath.Combine(scenarios, version.m_Code, version.m_Version);
-        asset.FileName = ContentPath.CombineFileName(versionFolder, asset.FileName, scenarios);
+        var versionFolder = ContainedPath.CombineNames(scenarios, version.m_Code, version.m_Version);
+        asset.FileName = ContainedPath.CombineFileName(versionFolder, asset.FileName, scenarios);
         if (category == CloudDeliveryConstants.PreviewImageCode)
             version.m_Image = asset.FileName;
     }

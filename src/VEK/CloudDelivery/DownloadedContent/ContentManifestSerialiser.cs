@@ -32,6 +32,8 @@ public class ContentManifestSerialiser : IContentManifestSerialiser
 
     public ContentManifestObject LoadManifestObject(string filePath)
     {
+        // Saves that were killed leave their temporary files; the manifest's owner removes them when it starts.
+        FileUtility.RemoveStrayTemporaries(filePath, FileService);
         if (FileService.FileExists(filePath))
         {
             try

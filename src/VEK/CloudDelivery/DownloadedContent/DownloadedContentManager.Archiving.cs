@@ -1,3 +1,4 @@
+using VEK.Engine.Helpers;
 using VEK.CloudDelivery.Scenario;
 using VEK.Container;
 using VEK.Core.Logger;
@@ -60,7 +61,7 @@ public static partial class DownloadedContentManager
                 string versionFolder;
                 try
                 {
-                    versionFolder = ContentPath.Combine(scenarios, entry.m_Code, version.m_Version);
+                    versionFolder = ContainedPath.CombineNames(scenarios, entry.m_Code, version.m_Version);
                 }
                 catch (ArgumentException e)
                 {

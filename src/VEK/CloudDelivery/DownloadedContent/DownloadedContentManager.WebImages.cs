@@ -1,3 +1,4 @@
+using VEK.Engine.Helpers;
 using Platform.Game.Assets;
 using Platform.Game.Rendering;
 using VEK.Utility;
@@ -27,7 +28,7 @@ public static partial class DownloadedContentManager
         string path;
         try
         {
-            path = ContentPath.CombineFileName(Required(ImageFilesLocation), address, ScenarioFilesLocation);
+            path = ContainedPath.CombineFileName(Required(ImageFilesLocation), address, ScenarioFilesLocation);
         }
         catch (ArgumentException e)
         {

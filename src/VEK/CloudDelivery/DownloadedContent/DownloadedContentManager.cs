@@ -1,3 +1,4 @@
+using VEK.Engine.Helpers;
 using System.Reflection;
 using Platform.Game;
 using Platform.Game.Audio;
@@ -16,7 +17,7 @@ namespace VEK.CloudDelivery.DownloadedContent;
 /// <summary>
 /// The content store: the folder tree of the current environment under the persistent-data folder, its clean-up,
 /// where a downloaded asset is stored, and loading clips and textures from it. Every path built from service data
-/// goes through <see cref="ContentPath"/>.
+/// goes through <see cref="VEK.Engine.Helpers.ContainedPath"/>.
 /// </summary>
 public static partial class DownloadedContentManager
 {
@@ -85,7 +86,7 @@ public static partial class DownloadedContentManager
         FileService = VEKContainer.Global.Get<IFileService>();
         var content = Path.Combine(FileService.PersistentDataPath, Folders.Content);
         // The display name is a folder name of our own list ("UK & EU" stays as it is), never a path.
-        var root = string.IsNullOrEmpty(environmentDisplayName) ? content : ContentPath.Combine(content, environmentDisplayName);
+        var root = string.IsNullOrEmpty(environmentDisplayName) ? content : ContainedPath.CombineNames(content, environmentDisplayName);
         ContentDownloadPath = root;
         CacheFolderLocation = Path.Combine(root, Folders.Cache);
         TempFolderLocation = Path.Combine(root, Folders.Temp);
@@ -119,7 +120,7 @@ public static partial class DownloadedContentManager
             return;
         foreach (var staged in files.GetFiles(temp, "*.*", SearchOption.AllDirectories))
         {
-            var destination = ContentPath.CombineRelative(root, Path.GetRelativePath(temp, staged));
+            var destination = ContainedPath.CombineRelative(root, Path.GetRelativePath(temp, staged));
             if (DeleteWithAttempts(destination, TempMoveDeleteAttempts))
                 files.MoveFile(staged, destination);
         }
@@ -160,7 +161,7 @@ public static partial class DownloadedContentManager
         ArgumentNullException.ThrowIfNull(asset);
         var scenarios = ScenarioFilesLocation;
         if (asset.AssetType == AssetType.Image)
-            return ContentPath.CombineFileName(Required(ImageFilesLocation), asset.FileName, scenarios);
+            return ContainedPath.CombineFileName(Required(ImageFilesLocation), asset.FileName, scenarios);
         var folder = asset.AssetType switch
         {
             AssetType.Audio => AudioFilesLocation,
@@ -172,13 +173,13 @@ public static partial class DownloadedContentManager
         };
         var root = Required(folder);
         if (!string.IsNullOrEmpty(asset.FileName) && Path.IsPathFullyQualified(asset.FileName))
-            return ContentPath.CombineFileName(root, asset.FileName, scenarios);
+            return ContainedPath.CombineFileName(root, asset.FileName, scenarios);
         // The key's folders after its first part: org1/ABC/audio/greet.ogg gives ABC/audio.
         var key = asset.Key ?? string.Empty;
         var start = key.IndexOf('/') + 1;
         var lastSlash = key.LastIndexOf('/');
         var folders = lastSlash > start ? key[start..lastSlash] : string.Empty;
-        return ContentPath.CombineRelative(root, folders, asset.FileName);
+        return ContainedPath.CombineRelative(root, folders, asset.FileName);
     }
 
     /// <summary>Starts loading a character's speech clip from the first language of the stack that has it; false when none has.</summary>
@@ -188,7 +189,7 @@ public static partial class DownloadedContentManager
         var audio = Required(AudioFilesLocation);
         foreach (var language in languageStack)
         {
-            var path = ContentPath.Combine(audio, language, characterName, fileName + ".ogg");
+            var path = ContainedPath.CombineNames(audio, language, characterName, fileName + ".ogg");
             if (Files.FileExists(path))
             {
                 _ = AssetLoader.LoadAudioClip(path, callback);
@@ -202,7 +203,7 @@ public static partial class DownloadedContentManager
     /// <exception cref="ArgumentException">The name is rooted or has a ".." part.</exception>
     public static bool LoadAudioFile(string fileName, Action<AudioClip?> callback)
     {
-        var path = ContentPath.CombineRelative(Required(AudioFilesLocation), fileName + ".ogg");
+        var path = ContainedPath.CombineRelative(Required(AudioFilesLocation), fileName + ".ogg");
         if (!Files.FileExists(path))
             return false;
         _ = AssetLoader.LoadAudioClip(path, callback);
@@ -250,7 +251,7 @@ public static partial class DownloadedContentManager
 
     private static async Task LoadTexture(string name, string fileName, Action<Texture2D?> callback)
     {
-        var path = ContentPath.CombineFileName(Required(ImageFilesLocation), fileName, ScenarioFilesLocation);
+        var path = ContainedPath.CombineFileName(Required(ImageFilesLocation), fileName, ScenarioFilesLocation);
         if (!Files.FileExists(path))
             throw new FileNotFoundException("[DownloadedContentManager] File " + name + " not found at " + path, path);
         await AssetLoader.LoadTexture(path, callback);

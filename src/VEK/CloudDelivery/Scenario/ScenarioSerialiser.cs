@@ -50,6 +50,8 @@ public class ScenarioSerialiser : IScenarioSerialiser
     {
         if (!_fileService.DirectoryExists(ContentRoot))
             _fileService.CreateDirectory(ContentRoot);
+        // Saves that were killed leave their temporary files; the manifest's owner removes them when it starts.
+        FileUtility.RemoveStrayTemporaries(ScenarioManifestPath, _fileService);
         if (!_fileService.FileExists(ScenarioManifestPath))
             return await GenerateManifest();
         ScenarioManifestJSON json;

@@ -1,3 +1,4 @@
+using VEK.Engine.Helpers;
 using System.Text.Json.Serialization;
 using VEK.CloudDelivery.DownloadedContent;
 using VEK.Common.Products;
@@ -308,7 +309,7 @@ public class ScenarioVersionEntry : IJsonOnDeserialized
     /// <summary>The full path of the version's scenario file: "Scenarios", code, version, file name, "/" separated.</summary>
     /// <exception cref="ArgumentException">The code, version or file name is not a plain name.</exception>
     public string GetScenarioDownloadPath() =>
-        ContentPath.Combine(DownloadedContentManager.Required(DownloadedContentManager.ScenarioFilesLocation), m_Code, m_Version, m_FileName).SanitizePath();
+        ContainedPath.CombineNames(DownloadedContentManager.Required(DownloadedContentManager.ScenarioFilesLocation), m_Code, m_Version, m_FileName).SanitizePath();
 
     void IJsonOnDeserialized.OnDeserialized()
     {

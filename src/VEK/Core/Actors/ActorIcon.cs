@@ -3,6 +3,7 @@ using Platform.Game;
 using Platform.Game.Rendering;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
+using VEK.Core.FlowManagement;
 
 namespace VEK.Core.Actors;
 
@@ -12,8 +13,9 @@ namespace VEK.Core.Actors;
 /// </summary>
 public class ActorIcon : Behaviour
 {
-    /// <summary>The flow's speech-icon templates; the program flow sets them from its scene fields.</summary>
-    public static Func<(Template? Normal, Template? Single)> SpeechIconTemplates { get; set; } = () => (null, null);
+    /// <summary>The speech-icon templates: the running flow's scene fields, read when an actor is made; none without a flow.</summary>
+    public static Func<(Template? Normal, Template? Single)> SpeechIconTemplates { get; set; } =
+        () => FlowManager.Inst is { } flow ? (flow.speechIconTemplate, flow.speechIconSingleTemplate) : (null, null);
 
     /// <summary>What the icon points at: the actor's audio source, or its lip sync's audio input.</summary>
     public Transform? attachmentPoint;

@@ -1,3 +1,4 @@
+using VEK.Engine.Helpers;
 using Platform.Game;
 using Platform.Game.Audio;
 using VEK.CloudDelivery.DownloadedContent;
@@ -97,7 +98,7 @@ public class IslandSoundCommands(IslandManager island) : ISoundCommandHandler
     {
         try
         {
-            ContentPath.CombineRelative(DownloadedContentManager.AudioFilesLocation ?? "content", relativePath);
+            ContainedPath.CombineRelative(DownloadedContentManager.AudioFilesLocation ?? "content", relativePath);
             return true;
         }
         catch (ArgumentException)

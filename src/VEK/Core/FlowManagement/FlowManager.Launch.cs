@@ -2,11 +2,9 @@ using System.Collections;
 using System.IO.Compression;
 using Platform.Game;
 using Platform.Game.Scenes;
-using VEK.CloudDelivery;
 using VEK.CloudDelivery.Scenario;
 using VEK.Common.Products;
 using VEK.Container;
-using VEK.Core.Actors;
 using VEK.Core.AssetManagement;
 using VEK.Core.ClientSessionManagement;
 using VEK.Core.Input;
@@ -15,7 +13,6 @@ using VEK.Core.Player;
 using VEK.Core.SceneManagement;
 using VEK.Core.UI;
 using VEK.Core.WebApp;
-using VEK.DebugUI;
 using VEK.Definitions;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces;
@@ -56,7 +53,8 @@ public partial class FlowManager
         if (_personalScreen is not null)
             Destroy(_personalScreen);
         _personalScreen = null;
-        Actor.SkipSpeech = skipSpeech;
+        foreach (var participant in ScenarioLaunchParticipants.All)
+            participant.OnLaunch(skipSpeech);
     }
 
     /// <summary>Loads the scenario <paramref name="scenario"/>, given in any case; the version stays as it is.</summary>
@@ -184,10 +182,9 @@ public partial class FlowManager
             passwordUI.GameObject.SetActive(false);
         }
         if (!options.showDbgUI)
-        {
             enableFsmGui = false;
-            DebugScreenHandler.autoConfigure = handler => handler.disableUiOnStart = true;
-        }
+        foreach (var participant in ScenarioLaunchParticipants.All)
+            participant.OnLaunchOptions(options);
         if (scenarioManifestManager is not { } manifest)
             VEKLogger.LogWarning("[FlowManager] No scenario manifest yet: the scenario's path is not checked.");
         else if (!manifest.IsScenarioInManifest(scenario))

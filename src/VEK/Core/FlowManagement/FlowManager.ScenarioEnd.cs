@@ -18,14 +18,12 @@ using VEK.Core.WebApp;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Definitions.Enumerations;
 using VEK.Engine.Common.Playlists;
-using VEK.Events;
 using VEK.General;
 using VEK.General.Extensions;
 using VEK.General.Settings;
 using VEK.General.Timeout;
 using VEK.Pointer;
 using VEK.UI.OtherDisplays.Debrief;
-using VEK.UI.NodeMenus;
 using S = VEK.Core.FlowManagement.FlowManagerStateNames;
 
 namespace VEK.Core.FlowManagement;
@@ -170,7 +168,7 @@ public partial class FlowManager
         if (!IsMultiplayer)
         {
             // The reflection panel lives in the scenario scene: the return holds its unloading until the trainee is done.
-            _reflectionShowing = reflections.Count > 0 && !IsLLMDebriefScenario && SimulationUI.Inst is not null;
+            _reflectionShowing = reflections.Count > 0 && !IsLLMDebriefScenario && ScenarioEndParticipants.Reflection is { CanShowReflection: true };
             StartOverScenario(false);
             if (reflections.Count == 0)
             {
@@ -178,22 +176,21 @@ public partial class FlowManager
                 return;
             }
         }
-        var pages = new List<DebriefPage>();
+        var pages = new List<ReflectionPage>();
         var left = reflections.Count;
         foreach (var (ordinal, text) in reflections)
         {
             // Ordinal 99 marks the last page; reflections without one still end on their last page, or nothing could finish them.
             left--;
             var last = ordinal == 99 || left == 0;
-            pages.Add(new DebriefPage { Body = text, Prev = false, Next = !last, Exit = last });
+            pages.Add(new ReflectionPage(text, Next: !last, Exit: last));
             VEKLogger.Log("body: " + text, this);
         }
         if (!IsMultiplayer && !IsLLMDebriefScenario)
         {
             _fsm?.Goto(S.ReflectionsRunning);
-            if (SimulationUI.Inst is { } ui)
+            if (ScenarioEndParticipants.Reflection?.ShowReflection(pages, ReflectionDone) == true)
             {
-                ui.ActivateDebrief(pages, ReflectionDone);
                 // The end faded the view out; the panel is placed before the trainee once it fades back in.
                 GlobalUI.Inst?.fadeScreenUI?.FadeIn(FadeDuration);
             }
@@ -378,7 +375,7 @@ public partial class FlowManager
         {
             // The panel is made on the step after the return starts; a panel closed without finishing ends the wait too.
             yield return null;
-            while (_reflectionShowing && SimulationUI.Inst?.DebriefDisplay is not null)
+            while (_reflectionShowing && ScenarioEndParticipants.Reflection is { ReflectionShown: true })
                 yield return null;
             _reflectionShowing = false;
         }

@@ -1,9 +1,7 @@
 using Platform.Game;
-using Platform.Game.Scenes;
 using VEK.Core.AssetManagement;
 using VEK.Core.Logger;
 using VEK.Core.Multiplayer;
-using VEK.Core.SceneManagement;
 using VEK.Core.Utils;
 using VEK.Definitions.Interfaces.Engine;
 using S = VEK.Core.FlowManagement.FlowManagerStateNames;

@@ -1,4 +1,3 @@
-using Platform.Game;
 using VEK.CloudDelivery;
 using VEK.CloudDelivery.Scenario;
 using VEK.Container;

@@ -8,7 +8,6 @@ using VEK.Common.Services;
 using VEK.Container;
 using VEK.Core.AssetManagement;
 using VEK.Core.ClientSessionManagement;
-using VEK.DebugUI;
 using VEK.UI;
 using VEK.Core.Input;
 using VEK.Core.Logger;
@@ -209,7 +208,6 @@ public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoad
         MainThreadDispatcher.initDispatcher(false);
         Inst = this;
         ProgramFlow.Current = this;
-        ShareSpeechIconTemplates();
         ClientVersion = typeof(FlowManager).Assembly.GetName().Version ?? new Version();
         InScenario = false;
         timeout = GameObject.GetComponent<General.Timeout.Timeout>();
@@ -282,7 +280,6 @@ public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoad
         VEKEventChannels.RemoveListenerFor<FlowManagerEventChannel>(this);
         Application.Quitting -= OnApplicationQuitting;
         UnsubscribeSceneLoaded();
-        WithdrawSpeechIconTemplates();
         if (ReferenceEquals(Inst, this))
             Inst = null;
         if (ReferenceEquals(ProgramFlow.Current, this))
@@ -292,6 +289,8 @@ public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoad
     ShaderDatabaseAsset? IProgramFlow.ShaderDatabase => shaderDatabase;
 
     void IProgramFlow.PauseTimeout(bool paused) => timeout?.SetPaused(paused);
+
+    bool IProgramFlow.UserPresent => General.Timeout.TimeoutController.UserPresence;
 
     bool IProgramFlow.InPersonalRoom => PersonalSpaceRoomSceneReference is { } room && AssetManager.IsCurrentSceneLoaded(room);
 

@@ -12,7 +12,6 @@ using VEK.Core.UI;
 using VEK.Core.Utils;
 using VEK.Core.WebApp;
 using VEK.Definitions;
-using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Definitions.Interfaces.Feedback;

@@ -1,7 +1,6 @@
 using Platform.Game;
 using VEK.Core.Logger;
 using VEK.Core.SceneManagement;
-using VEK.Core.SpeechRecognition;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Definitions;
 using VEK.Common.Interfaces;
@@ -32,7 +31,7 @@ public partial class IslandManager
         var text = item.ToString();
         var args = item.ToArray();
         if (args.Length > 1 && args[1] == "voice_control")
-            return DynamicTask.Create(text, init: _ => SpeechRecognitionManager.ActionCmd(item));
+            return DynamicTask.Create(text, init: _ => IslandServices.Resolve<IVoiceControlCommands>(this).ActionCmd(item));
         var target = Required(item, "target");
         switch (target)
         {

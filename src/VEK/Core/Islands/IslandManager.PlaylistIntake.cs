@@ -4,10 +4,8 @@ using Platform.Game.Assets;
 using Platform.Game.Rendering;
 using VEK.Common.Api.Speech;
 using VEK.Container;
-using VEK.Core.ClientSessionManagement;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
-using VEK.Core.SpeechRecognition;
 using VEK.Core.UI;
 using VEK.Core.Utils;
 using VEK.Definitions.Interfaces;
@@ -91,22 +89,7 @@ public partial class IslandManager
             return;
         if (!flow.UpdateActionStatusForAllActions && dialogueData.Count == 0)
             return;
-        if (!VEKContainer.Global.TryGet<ISpeechServiceWrapper>(out var speech) || !VEKContainer.Global.TryGet<IClientSession>(out var session))
-        {
-            VEKLogger.LogWarning("[IslandManager] No speech service to report the action state to.");
-            return;
-        }
-        var responseData = responseManager?.ExecutableResponse?.ResponseData;
-        speech.UpdateActionState(new UpdateActionStateModel
-        {
-            Playlist = playlist?.ToString(),
-            IslandIndex = (byte)islandIndex,
-            SessionId = session.VEKSessionId,
-            DialogueData = dialogueData,
-            ActionCode = responseManager?.ActionManager?.ExecutableAction?.ScenarioAction?.Code,
-            ResponseCode = responseData?.Code,
-            ResponseOrdinal = responseData?.Ordinal ?? 0,
-        });
+        IslandServices.Resolve<IVoiceControlCommands>(this).UpdateActionState(playlist, dialogueData, responseManager);
     }
 
     /// <summary>Gathers the task names, prop template keys (lower case) and material keys a playlist will need.</summary>

@@ -18,8 +18,6 @@ using VEK.Engine.Helpers;
 using VEK.Events;
 using VEK.General;
 using VEK.General.Extensions;
-using VEK.UI.LocationButtons;
-using VEK.UI.NodeMenus;
 using VEK.Core.Actors;
 
 namespace VEK.Core.Islands;
@@ -58,6 +56,7 @@ public partial class IslandManager : Behaviour, IIslandBase,
     public LockEnum Locks;
 
     private IHapticService? _hapticService;
+    private IIslandInterface? _islandInterface;
 
     private readonly List<AssetHandle> _miniGameHandles = [];
 
@@ -156,6 +155,8 @@ public partial class IslandManager : Behaviour, IIslandBase,
         _islandContainer = container;
         container.Register<IIslandBase>(this);
         IslandServices.InstallInto(container, this);
+        // Held here: the island lets go of the interface after its container may be gone.
+        _islandInterface = container.Get<IIslandInterface>();
 
         ActionManagers = [];
         Locks = LockEnum.None;
@@ -223,12 +224,12 @@ public partial class IslandManager : Behaviour, IIslandBase,
     private void BindIslandInterface()
     {
         LocationButtonManager?.Init(this);
-        SimulationUI.Inst?.Init(this);
+        _islandInterface?.Bind();
     }
 
     private void ForgetLocationButtonManager() => _locationButtonManager = null;
 
-    private void ReleaseIslandInterface() => SimulationUI.Inst?.ReleaseIsland(this);
+    private void ReleaseIslandInterface() => _islandInterface?.Release();
 
     /// <summary>Stores the engine island and subscribes its events, the scenario clock, the session stop and physiology.</summary>
     public void InitEngineIslandManager(IIslandManager? island)

@@ -1,15 +1,11 @@
 using System.Globalization;
 using Platform.Game;
 using Platform.Game.UI;
-using VEK.CloudDelivery;
-using VEK.CloudDelivery.DownloadedContent;
-using VEK.CloudDelivery.Scenario;
 using VEK.Container;
 using VEK.Core.Input;
 using VEK.Core.Logger;
 using VEK.Core.UI;
 using VEK.Events;
-using VEK.Utility;
 
 namespace VEK.General.Settings;
 
@@ -50,8 +46,8 @@ public partial class RuntimeSettings
         {
             if (VEKContainer.Global.TryGet<IContentVerification>(out var verification))
                 await verification.VerifyContent();
-            else if (VEKContainer.Global.TryGet<IContentManifestManager>(out var manifest))
-                await manifest.VerifyContent();
+            else if (RuntimeSettingsSections.Content is { } content)
+                await content.VerifyContent();
         }
         catch (Exception ex)
         {
@@ -68,29 +64,8 @@ public partial class RuntimeSettings
     {
         try
         {
-            foreach (var folder in new[]
-                     {
-                         DownloadedContentManager.AudioFilesLocation, DownloadedContentManager.ImageFilesLocation,
-                         DownloadedContentManager.VideoFilesLocation, DownloadedContentManager.ScenarioFilesLocation,
-                         DownloadedContentManager.LipSyncFilesLocation, DownloadedContentManager.MiscFilesLocation,
-                         DownloadedContentManager.CacheFolderLocation,
-                     })
-                if (folder is not null)
-                    FileUtility.ClearFolder(folder);
-            VEKContainer.Global.TryGet<IContentManifestManager>(out var contentManifest);
-            if (contentManifest is not null)
-                _ = LogFault(FileUtility.TryDeleteFileAsync(contentManifest.ContentManifestPath, 100, 100));
-            if (VEKContainer.Global.TryGet<IScenarioManifestManager>(out var scenarios))
-                foreach (var scenario in scenarios.SingleplayerScenarios)
-                {
-                    scenario.ScenarioState = ScenarioUpdateState.UpdateAvailable;
-                    foreach (var version in scenario.Versions)
-                        version.VersionState = ScenarioVersionState.NotInstalled;
-                }
-            DownloadedContentManager.CleanupContents();
-            contentManifest?.RemoveAllContentUpdateEntries(string.Empty);
-            if (VEKContainer.Global.TryGet<IAssetCatalogService>(out var catalog))
-                StartRoutine(catalog.FetchSignedUrlsFrameRoutine());
+            if (RuntimeSettingsSections.Content?.DeleteLocalContent(work => _ = LogFault(work)) is { } fetchSignedUrls)
+                StartRoutine(fetchSignedUrls);
             if (ProgramFlow.Current is { InPersonalRoom: true } && _clientSession is { } session)
                 _ = LogFault(session.RequestAvailableScenarios());
         }
@@ -143,7 +118,11 @@ public partial class RuntimeSettings
     public void ToggleUpdateHoseDeformerOnValueChanged(bool on) => CachedPreferences.SetBool(this, UpdateHoseDeformerKey, on);
 
     /// <summary>Starts rebuilding the content manifest from the content cache, archives included; a fault is logged.</summary>
-    public void UpdateContentManifestWithRemoteContentUpdate() => _ = LogFault(ContentManifestUtility.UpdateContentManifestWithContentCache(true));
+    public void UpdateContentManifestWithRemoteContentUpdate()
+    {
+        if (RuntimeSettingsSections.Content is { } content)
+            _ = LogFault(content.UpdateContentManifestWithContentCache());
+    }
 
     private void InitializeDebugTab()
     {

@@ -4,7 +4,6 @@ using Platform.Game.Scenes;
 using VEK.Core.Input;
 using VEK.Core.UI;
 using VEK.Events;
-using VEK.General.Timeout;
 
 namespace VEK.General.Settings;
 
@@ -102,7 +101,7 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
     /// <summary>Pauses or resumes the engine: only in a single-player scenario while the user is present.</summary>
     public static void PauseSimulation(bool pause)
     {
-        if (ProgramFlow.Current is not { InScenario: true, IsMultiplayer: false } flow || !TimeoutController.UserPresence)
+        if (ProgramFlow.Current is not { InScenario: true, IsMultiplayer: false, UserPresent: true } flow)
             return;
         flow.PauseEngine(pause);
     }

@@ -5,9 +5,6 @@ using Platform.Game.Rendering;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
 using Platform.XR;
-using VEK.CloudDelivery.Scenario;
-using VEK.Core.ClientSessionManagement;
-using VEK.Core.Services.Device;
 using VEK.Container;
 using VEK.Core.AssetManagement;
 using VEK.Core.Logger;
@@ -156,18 +153,17 @@ public partial class RuntimeSettings
             SetText(speechHostLabel, speech.Host);
             SetText(speechVersionLabel, speech.Version);
         }
-        VEKContainer.Global.TryGet<IDeviceService>(out var device);
-        if (inScenario && VEKContainer.Global.TryGet<IScenarioManifestManager>(out var manifest)
-            && manifest.GetScenarioVersion(LoadingScenarioCode(), CachedPreferences.GetString(PreferenceValues.ScenarioVersion)) is { } entry)
+        var content = RuntimeSettingsSections.Content;
+        if (inScenario && content?.ScenarioSupport(LoadingScenarioCode(), CachedPreferences.GetString(PreferenceValues.ScenarioVersion)) is { } entry)
         {
-            SetText(scenarioCodeLabel, entry.m_Code);
-            SetText(scenarioVersionLabel, entry.m_Version);
-            SetText(productStatusLabel, entry.ProductStatus.ToString());
-            SetText(deviceSupportedLabel, device is not null && entry.IsSupported(device.CurrentDevice) ? "True" : "False");
+            SetText(scenarioCodeLabel, entry.Code);
+            SetText(scenarioVersionLabel, entry.Version);
+            SetText(productStatusLabel, entry.ProductStatus);
+            SetText(deviceSupportedLabel, entry.DeviceSupported ? "True" : "False");
         }
-        if (device is not null)
+        if (content?.Device is { } device)
         {
-            SetText(deviceLabel, device.DeviceName);
+            SetText(deviceLabel, device.Name);
             SetText(operatingSystemLabel, device.OperatingSystem);
         }
         if (_commitSha is not null)
@@ -300,7 +296,8 @@ public partial class RuntimeSettings
     // The build file lies beside the program; it is read once, a fault only leaves the hash empty.
     private void ReadCommitSha()
     {
-        var path = Path.Combine(ClientSession.StreamingAssetsFolder.Length > 0 ? ClientSession.StreamingAssetsFolder : Application.ContentFolder, CommitShaFileName);
+        var folder = RuntimeSettingsSections.Content?.StreamingAssetsFolder ?? string.Empty;
+        var path = Path.Combine(folder.Length > 0 ? folder : Application.ContentFolder, CommitShaFileName);
         try
         {
             _commitSha = File.ReadAllText(path).Trim();
@@ -314,7 +311,7 @@ public partial class RuntimeSettings
     }
 
     private void ShowClientVersion() =>
-        SetText(clientVersionLabel, string.Create(CultureInfo.InvariantCulture, $"{CloudDelivery.DownloadedContent.DownloadedContentManager.ApplicationVersion}.{_commitSha}"));
+        SetText(clientVersionLabel, string.Create(CultureInfo.InvariantCulture, $"{RuntimeSettingsSections.Content?.ApplicationVersion}.{_commitSha}"));
 
     private void ReleasePanelAssets()
     {

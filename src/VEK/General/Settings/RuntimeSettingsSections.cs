@@ -18,6 +18,9 @@ public static class RuntimeSettingsSections
     /// <summary>The local player's rig as the settings see it.</summary>
     public static IRigSettingsSection? Rig { get; set; }
 
+    /// <summary>The downloaded content and the client's build.</summary>
+    public static IContentSettingsSection? Content { get; set; }
+
     /// <summary>The location buttons of the player's island: the open overlay locks them, the settings button joins them.</summary>
     public static ILocationButtonsSection? LocationButtons { get; set; }
 }

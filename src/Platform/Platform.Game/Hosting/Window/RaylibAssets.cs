@@ -35,6 +35,7 @@ internal sealed unsafe class RaylibAssets : IDisposable
     private readonly Dictionary<int, (RenderTexture2D Target, int Width, int Height)> _targets = [];
     private readonly Dictionary<int, CanvasSurface> _canvases = [];
     private readonly Dictionary<int, (RlMesh Mesh, int Version, bool Valid)> _meshes = [];
+    private readonly RaylibMeshRefresh _refresh = new();
     private readonly Dictionary<int, (RlFont Font, bool Owned)> _fonts = [];
     private readonly HashSet<int> _reported = [];
     private readonly RlMesh[] _primitives;
@@ -68,6 +69,11 @@ internal sealed unsafe class RaylibAssets : IDisposable
             return _primitives[(int)shape];
         if (_meshes.TryGetValue(mesh.Id, out var cached) && cached.Version == mesh.Version)
             return cached.Valid ? cached.Mesh : null;
+        if (cached.Valid && _refresh.TryRefresh(cached.Mesh, mesh))
+        {
+            _meshes[mesh.Id] = (cached.Mesh, mesh.Version, true);
+            return cached.Mesh;
+        }
         if (cached.Valid)
             Raylib.UnloadMesh(cached.Mesh);
         var problem = mesh.Problem() ?? (mesh.Vertices.Length > ushort.MaxValue + 1
@@ -79,6 +85,7 @@ internal sealed unsafe class RaylibAssets : IDisposable
             return null;
         }
         var uploaded = Upload(mesh);
+        _refresh.Uploaded(mesh);
         _meshes[mesh.Id] = (uploaded, mesh.Version, true);
         return uploaded;
     }

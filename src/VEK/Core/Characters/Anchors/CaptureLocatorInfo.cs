@@ -5,7 +5,7 @@ using Platform.Game;
 using Platform.Game.Animation;
 using Platform.Game.Devices;
 using VEK.Core.Logger;
-using VEK.Core.WebApp;
+using VEK.General;
 using VEK.General.GizmosTools;
 
 namespace VEK.Core.Characters;
@@ -49,7 +49,7 @@ public class CaptureLocatorInfo : Behaviour
 
     protected override void Update()
     {
-        if (!Application.IsPlaying || WebAppController.Instance.LaunchFromWebApp)
+        if (!Application.IsPlaying || ProgramFlow.IsWebAppLaunch)
             return;
         var timelineDue = autoUpdate && timelineTask is not null && timelineTask.Time >= captureTime;
         if (!timelineDue && !Platform.Game.Devices.Input.GetKeyDown(Key.I))

@@ -7,6 +7,7 @@ using VEK.Core.AssetManagement;
 using VEK.Core.Logger;
 using VEK.Engine.Common.PlaylistCommands;
 using VEK.SystemControl;
+using VEK.Definitions;
 using static VEK.Core.Characters.CharacterData.CharacterAnimReferenceModel;
 
 namespace VEK.Core.Characters.CharacterData;
@@ -62,7 +63,7 @@ public sealed class CharacterAnimLookup : ICharacterClipLookup, IDisposable
         CharacterAnimLookupTable? table;
         try
         {
-            table = JsonConvert.DeserializeObject<CharacterAnimLookupTable>(text.Text, s_settings);
+            table = ContentJson.Deserialize<CharacterAnimLookupTable>(text.Text, s_settings);
         }
         catch (JsonException ex)
         {

@@ -2,6 +2,7 @@ using Newtonsoft.Json;
 using Platform.Game.Assets;
 using VEK.Core.AssetManagement;
 using VEK.Core.Logger;
+using VEK.Definitions;
 
 namespace VEK.Core.Characters.DataModels;
 
@@ -34,7 +35,7 @@ public sealed class CharacterAnimRequestLookup : IDisposable
     /// <summary>Reads a table from its JSON text.</summary>
     /// <exception cref="JsonException">The text is not a readable table.</exception>
     public static CharacterAnimRequestLookup Parse(string json) =>
-        JsonConvert.DeserializeObject<CharacterAnimRequestLookup>(json, s_settings) ?? new CharacterAnimRequestLookup();
+        ContentJson.Deserialize<CharacterAnimRequestLookup>(json, s_settings) ?? new CharacterAnimRequestLookup();
 
     /// <summary>A copy of the named preset, or none.</summary>
     public AnimationRequest? GetRequest(string reqName) =>

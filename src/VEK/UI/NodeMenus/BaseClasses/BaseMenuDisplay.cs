@@ -36,6 +36,9 @@ public abstract class BaseMenuDisplay : Behaviour, IEventListener<OnUpdateLocks>
     /// <summary>The hub, taken at initialisation.</summary>
     public SimulationUI? SimulationUI { get; private set; }
 
+    /// <summary>The hub this display serves: the one taken at initialisation, else the one handed in, else the hub's static instance.</summary>
+    public SimulationUI? Hub => SimulationUI ?? (IsAlive(_handedHub) ? _handedHub : NodeMenus.SimulationUI.Inst);
+
     /// <summary>Hands the display the hub that opens it; a display handed none takes the hub's static instance at initialisation.</summary>
     public void UseHub(SimulationUI hub)
     {

@@ -85,7 +85,7 @@ public class DefaultMedicationMenuDisplay : BaseMenuDisplay
     public void OpenChart(IMedicalChartViewButton chart)
     {
         ArgumentNullException.ThrowIfNull(chart);
-        var hub = SimulationUI ?? NodeMenus.SimulationUI.Inst;
+        var hub = Hub;
         var code = chart.ActionCode ?? string.Empty;
         if (!string.IsNullOrEmpty(code))
         {
@@ -146,5 +146,5 @@ public class DefaultMedicationMenuDisplay : BaseMenuDisplay
     }
 
     private bool IsVisibleWithoutRole(IMenuNode node) =>
-        (SimulationUI ?? NodeMenus.SimulationUI.Inst) is { } hub ? hub.IsVisible(node, false) : node.GetIsVisible(null);
+        Hub is { } hub ? hub.IsVisible(node, false) : node.GetIsVisible(null);
 }

@@ -241,7 +241,7 @@ public class DefaultMenuDisplay : BaseMenuDisplay
         !IsAlive(baseDocumentDisplay) || baseDocumentDisplay.IsDisplayingPassively || baseDocumentDisplay.CurrentState == DisplayState.Idle;
 
     private DefaultMenuPanel MakePanel() =>
-        SimulationUI.Inst is { } hub ? hub.InstantiateDisplay<DefaultMenuPanel>(menuTemplate, "DefaultMenuPanel") : new GameObject("DefaultMenuPanel").AddComponent<DefaultMenuPanel>();
+        Hub is { } hub ? hub.InstantiateDisplay<DefaultMenuPanel>(menuTemplate, "DefaultMenuPanel") : new GameObject("DefaultMenuPanel").AddComponent<DefaultMenuPanel>();
 
     private MenuOption MakeOption() => MenuOption.Instantiate(menuOptionTemplate, CurrentMenu!.OptionsParent);
 

@@ -136,5 +136,5 @@ public class DefaultSequenceDisplay : BaseSequenceDisplay
     }
 
     private MultiChoicePanel MakePanel() =>
-        SimulationUI.Inst is { } hub ? hub.InstantiateDisplay<MultiChoicePanel>(multiChoicePanelTemplate, "MultiChoicePanel") : new GameObject("MultiChoicePanel").AddComponent<MultiChoicePanel>();
+        (BaseMenuDisplay?.Hub ?? SimulationUI.Inst) is { } hub ? hub.InstantiateDisplay<MultiChoicePanel>(multiChoicePanelTemplate, "MultiChoicePanel") : new GameObject("MultiChoicePanel").AddComponent<MultiChoicePanel>();
 }

@@ -109,7 +109,7 @@ public class WristMenuDisplay : SimpleMenuDisplay,
     public override void HandleExecutionNode(IExecutableAction executableAction)
     {
         ArgumentNullException.ThrowIfNull(executableAction);
-        NodeMenus.SimulationUI.Inst?.ExecuteAction(executableAction);
+        Hub?.ExecuteAction(executableAction);
         Close();
     }
 

@@ -420,7 +420,7 @@ public class TabletMenuDisplay : BaseMenuDisplay
     public void ExpandTabletCalculator()
     {
         SwitchState(TouchScreenPage.Home);
-        (SimulationUI ?? UI.NodeMenus.SimulationUI.Inst)?.OpenCalculator(null);
+        Hub?.OpenCalculator(null);
         _isCalculatorExpanded = true;
         UpdateCalculatorButtons();
     }
@@ -511,7 +511,7 @@ public class TabletMenuDisplay : BaseMenuDisplay
 
     private void ListenToHub()
     {
-        var hub = UI.NodeMenus.SimulationUI.Inst;
+        var hub = Hub;
         if (hub is null || ReferenceEquals(hub, _listenedHub))
             return;
         if (_listenedHub is { } old)
@@ -622,7 +622,7 @@ public class TabletMenuDisplay : BaseMenuDisplay
             clearSearchButton.GameObject.SetActive(shown);
     }
 
-    private bool IsVisibleWithoutRole(IMenuNode node) => SimulationUI is { } hub ? hub.IsVisible(node, false) : (UI.NodeMenus.SimulationUI.Inst is not { } inst || inst.IsVisible(node, false));
+    private bool IsVisibleWithoutRole(IMenuNode node) => Hub is not { } hub || hub.IsVisible(node, false);
 
     private static bool IsSubMenu(IMenuNode node) => node.GetType() == typeof(SelectableMenu) || node.GetType() == typeof(MedicalChartViewMenu);
 

@@ -1,0 +1,132 @@
+using System.Net;
+using System.Net.WebSockets;
+using System.Text;
+using System.Text.Json;
+
+namespace VEK.LocalServices.Tests;
+
+public class SpeechTests
+{
+    private static async Task<string> ServiceTokenAsync(Services services)
+    {
+        var body = JsonSerializer.Serialize(new { AuthParameters = new { USERNAME = LocalServicesHost.ServiceAccount, PASSWORD = services.Host.ServicePassword } });
+        using var answer = await services.Client.PostAsync(services.Host.Url("/idp/"), new StringContent(body));
+        return JsonDocument.Parse(await answer.Content.ReadAsStringAsync()).RootElement.GetProperty("AuthenticationResult").GetProperty("AccessToken").GetString()!;
+    }
+
+    private static async Task<ClientWebSocket> ConnectAsync(Services services, string path, string? token)
+    {
+        var socket = new ClientWebSocket();
+        if (token is not null)
+            socket.Options.SetRequestHeader("Authorization", "Bearer " + token);
+        await socket.ConnectAsync(new Uri("ws://" + services.Host.SpeechHost + path), CancellationToken.None);
+        return socket;
+    }
+
+    private static Task SendAsync(ClientWebSocket socket, string text) =>
+        socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, CancellationToken.None);
+
+    private static async Task<string> ReceiveAsync(ClientWebSocket socket)
+    {
+        var buffer = new byte[65536];
+        var result = await socket.ReceiveAsync(buffer, CancellationToken.None);
+        return Encoding.UTF8.GetString(buffer, 0, result.Count);
+    }
+
+    [Theory]
+    [InlineData("en-GB", "please put the oxygen mask on", "how is your breathing now")]
+    [InlineData("en-US", "please put the oxygen mask on", "how is your breathing doing now")]
+    [InlineData("en-AU", "please pop the oxygen mask on", "how's your breathing now")]
+    [InlineData("en-IN", "please put the oxygen mask on", "how is your breathing now")]
+    public async Task SpeechToTextAnswersEachSpokenRecordingWithTheNextLineInTheConnectRecordsLanguageAndSilenceWithNothing(string language, string first, string second)
+    {
+        await using var services = await Services.StartAsync();
+        using var socket = await ConnectAsync(services, "/api/v2/stt", await ServiceTokenAsync(services));
+        await SendAsync(socket, JsonSerializer.Serialize(new { ScenarioCode = "RSP101UK", LanguageCode = language }));
+
+        var transcripts = new List<string?>();
+        foreach (var level in new short[] { 3000, 0, 3000 })
+        {
+            var pcm = Enumerable.Range(0, 1600).SelectMany(i => BitConverter.GetBytes((short)(i % 2 == 0 ? level : -level))).ToArray();
+            await socket.SendAsync(pcm, WebSocketMessageType.Binary, true, CancellationToken.None);
+            await SendAsync(socket, "STOPPED RECORDING");
+            transcripts.Add(JsonDocument.Parse(await ReceiveAsync(socket)).RootElement.GetProperty("Transcript").GetString());
+        }
+
+        Assert.Equal([first, "", second], transcripts);
+        Assert.Equal(3, services.Host.Journal.SpeechConnections.Single().Recordings.Count);
+    }
+
+    [Fact]
+    public async Task ASpeechSocketWithoutTheServiceTokenIsRefused()
+    {
+        await using var services = await Services.StartAsync();
+
+        var refused = await Assert.ThrowsAsync<WebSocketException>(() => ConnectAsync(services, "/api/v2/stt", "not-a-token"));
+
+        Assert.Contains("401", refused.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task VoiceControlNamesTheActionOfTheWordsAndTheDebriefAnswersAloud()
+    {
+        await using var services = await Services.StartAsync(o => o.ToneVoice = true);
+        var token = await ServiceTokenAsync(services);
+
+        using (var intent = await ConnectAsync(services, "/api/v2/ws", token))
+        {
+            await SendAsync(intent, JsonSerializer.Serialize(new { ScenarioCode = "RSP101UK" }));
+            Assert.Contains("\"Success\":true", await ReceiveAsync(intent), StringComparison.Ordinal);
+            var replies = new List<string>();
+            foreach (var said in new[] { "please put the oxygen mask on", "what a nice day" })
+            {
+                await SendAsync(intent, "{\"Character\":\"p1\"}");
+                await SendAsync(intent, said);
+                replies.Add(await ReceiveAsync(intent));
+            }
+            Assert.Equal("{\"message\":\"Thank you, nurse. The mask is helping already.\",\"code\": \"ACDOX005\"}", replies[0]);
+            Assert.DoesNotContain("code", replies[1], StringComparison.Ordinal);
+        }
+
+        using var debrief = await ConnectAsync(services, "/api/v2/debrief", token);
+        await SendAsync(debrief, "{}");
+        var setup = JsonDocument.Parse(await ReceiveAsync(debrief)).RootElement;
+        Assert.Equal(("Doctor", 2, ToneVoice.Rate), (setup.GetProperty("CharacterModel").GetString(), setup.GetProperty("AudioOutputFormat").GetInt32(), setup.GetProperty("AudioOutputSampleRate").GetInt32()));
+        await SendAsync(debrief, "{\"Character\":\"Doctor\"}");
+        await SendAsync(debrief, "how did I do");
+        Assert.Equal(ToneVoice.Rate * 2, await AudioUntilEndAsync(debrief));
+    }
+
+    private static async Task<int> AudioUntilEndAsync(ClientWebSocket socket)
+    {
+        var bytes = 0;
+        var buffer = new byte[65536];
+        while (true)
+        {
+            var part = await socket.ReceiveAsync(buffer, CancellationToken.None);
+            if (part.MessageType == WebSocketMessageType.Text)
+            {
+                Assert.Equal("end", Encoding.UTF8.GetString(buffer, 0, part.Count));
+                return bytes;
+            }
+            bytes += part.Count;
+        }
+    }
+
+    [Fact]
+    public async Task TheConversationNamesTheScriptsActionForTheWordsAndStreamsItsReplyAsAudio()
+    {
+        await using var services = await Services.StartAsync(o => o.ToneVoice = true);
+        using var socket = await ConnectAsync(services, "/api/v3/speech/llm-scenario", await ServiceTokenAsync(services));
+        await SendAsync(socket, "{}");
+        Assert.Contains("\"AudioOutputSampleRate\":24000", await ReceiveAsync(socket), StringComparison.Ordinal);
+
+        await SendAsync(socket, JsonSerializer.Serialize(new { ScenarioCode = "RSP101UK", Transcript = "Please put the OXYGEN mask on" }));
+        var reply = JsonDocument.Parse(await ReceiveAsync(socket)).RootElement;
+        Assert.Equal(["ACDOX005"], reply.GetProperty("ActionCodes").EnumerateArray().Select(a => a.GetString()));
+        Assert.Equal("Thank you, nurse. The mask is helping already.", reply.GetProperty("ModelResponse").GetString());
+
+        await SendAsync(socket, "\"Waiting for audio\"");
+        Assert.Equal(ToneVoice.Rate * 2, await AudioUntilEndAsync(socket));
+    }
+}
