@@ -95,6 +95,13 @@ public class GltfModelTests
         frame = host.CaptureFrame();
         Assert.All(frame.Meshes, m => Assert.Equal(new Color(0.5f, 0.5f, 0.9f), m.Material!.Color));
         Assert.Equal(new Color(1, 0.8f, 0.7f), renderer.Material.Color);
+
+        // A tint reaches only the materials that have one (the skin, not the cloth) and multiplies their colour.
+        block.Clear();
+        block.SetColor(SkinnedMeshRenderer.TintProperty, new Color(0.5f, 0.5f, 1f));
+        renderer.SetPropertyBlock(block);
+        frame = host.CaptureFrame();
+        Assert.Equal([new Color(0.5f, 0.4f, 0.7f), new Color(0.2f, 0.3f, 0.6f)], frame.Meshes.Select(m => m.Color));
     }
 
     [Fact]
@@ -189,6 +196,7 @@ public class GltfModelTests
         mesh.AddBlendShapeFrame("MouthOpen", 100f, [default, default, default, new(0, -0.1f, 0), default, default]);
         mesh.AddBlendShapeFrame("Blink", 100f, new Vector3[6]);
         var skin = new Material { Name = "Skin", Color = new Color(1, 0.8f, 0.7f) };
+        skin.SetColor(SkinnedMeshRenderer.TintProperty, Color.White);
         var cloth = new Material { Name = "Cloth", Color = new Color(0.2f, 0.3f, 0.6f) };
         var nodes = new[]
         {
