@@ -132,6 +132,18 @@ public class GltfModelTests
         Assert.Equal(0f, renderer.GetBlendShapeWeight(0));
     }
 
+    [Fact]
+    public void TransitionLayersPlayingAModelClipWeighTheShapesItsCurvesName()
+    {
+        using var host = TestHost.Create(frameDelta: 0.25);
+        var model = GltfReader.Read(GltfWriter.WriteGlb(TwoBoneArm()), "arm.glb");
+        var instance = model.Instantiate();
+        var layers = instance.AddComponent<TransitionLayers>();
+        layers.Play(new ClipTransition(model.FindClip("wave")!) { FadeDuration = 0f });
+        host.RunFrames(2);
+        Assert.InRange(instance.GetComponentInChildren<SkinnedMeshRenderer>()!.GetBlendShapeWeight(0), 20f, 80f);
+    }
+
     [Theory]
     [InlineData("BadIndex.gltf", "out of bounds")]
     [InlineData("Points.gltf", "only triangles")]
@@ -165,6 +177,30 @@ public class GltfModelTests
         var error = Assert.Throws<AssetLoadException>(() => catalog.LoadAssetAsync<Model>("models/half").WaitForCompletion());
         Assert.Contains("\"models/half\"", error.Message);
         Assert.Contains("half.glb", error.Message);
+    }
+
+    [Fact]
+    public void ATemplateNamesAModelByKeyAndGetsItsBonesMeshAndAvatarBelowItself()
+    {
+        var folder = TestHost.NewTempFolder();
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "arm.glb"), GltfWriter.WriteGlb(TwoBoneArm()));
+        File.WriteAllText(Path.Combine(folder, "Person.json"), """
+            { "name": "Person", "components": [ { "type": "Animator" }, { "type": "ModelInstance", "fields": { "model": "models/arm" } } ] }
+            """);
+        File.WriteAllText(Path.Combine(folder, "models.json"), """
+            { "assets": [ { "key": "models/arm", "type": "Model", "file": "arm.glb" }, { "key": "templates/person", "type": "Template", "file": "Person.json" } ] }
+            """);
+        using var host = TestHost.Create();
+        var catalog = AssetCatalog.Current;
+        catalog.AddCatalog(ContentCatalog.Read(Path.Combine(folder, "models.json"), "models"));
+
+        var handle = catalog.InstantiateAsync("templates/person");
+        host.RunFrame();
+        var person = handle.Result!;
+        Assert.NotNull(person.Transform.Find("Body")!.GetComponent<SkinnedMeshRenderer>());
+        Assert.Same(person.Transform.Find("Hips/Arm"), person.GetComponent<Animator>()!.GetBoneTransform(HumanBodyBones.LeftUpperArm));
+        Assert.Equal("Wave", person.GetComponent<ModelInstance>()!.FindClip("wave")!.Name);
     }
 
     private static bool Matrix4x4Near(Matrix4x4 a, Matrix4x4 b)
