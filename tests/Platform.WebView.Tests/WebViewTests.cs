@@ -41,16 +41,20 @@ public class WebViewTests
         await Assert.ThrowsAsync<WebViewScriptException>(() => view.EvaluateAsync("no_such_function()"));
     }
 
+    private static Task<WebView> Start(params string[] origins) =>
+        WebView.StartAsync(new WebViewOptions { Width = 320, Height = 200, Timeout = Bound, AllowedOrigins = origins });
+
     [ChromiumFact]
-    public async Task StoredDataIsClearedAndABadAddressIsRefused()
+    public async Task StoredDataIsClearedAndAnAddressOutsideTheAllowedOriginsIsRefused()
     {
         var folder = Directory.CreateTempSubdirectory("webview-page-").FullName;
+        using var site = new LoopbackSite(_ => "<html><body>stored</body></html>");
         try
         {
             var file = Path.Combine(folder, "page.html");
-            File.WriteAllText(file, "<html><body>stored</body></html>");
-            await using var view = await Start();
-            var address = new Uri(file).AbsoluteUri;
+            File.WriteAllText(file, "<html><body>local</body></html>");
+            await using var view = await Start(site.Url("/"));
+            var address = site.Url("/page.html");
             await view.LoadAddressAsync(address);
             await view.EvaluateAsync("localStorage.setItem('k', 'v')");
             await view.LoadAddressAsync(address);
@@ -61,7 +65,56 @@ public class WebViewTests
             Assert.True(await view.EvaluateAsync<bool>("localStorage.getItem('k') === null"));
 
             Assert.Throws<ArgumentException>(() => { view.LoadAddressAsync("page.html").GetAwaiter().GetResult(); });
-            await Assert.ThrowsAsync<WebViewLoadException>(() => view.LoadAddressAsync(new Uri(Path.Combine(folder, "missing.html")).AbsoluteUri));
+            foreach (var refused in new[] { new Uri(file).AbsoluteUri, "data:text/html,<p>inline</p>", site.OtherUrl("/page.html"), "javascript:alert(1)" })
+                Assert.Contains("does not open", (await Assert.ThrowsAsync<WebViewLoadException>(() => view.LoadAddressAsync(refused))).Message);
+            Assert.Equal(address, view.Address);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [ChromiumFact]
+    public async Task APageCannotTakeItsFramesOrWindowsOutsideTheAllowedOrigins()
+    {
+        var folder = Directory.CreateTempSubdirectory("webview-page-").FullName;
+        var secret = Path.Combine(folder, "secret.html");
+        File.WriteAllText(secret, "<html><body>secret</body></html>");
+        using var site = new LoopbackSite(path => path switch
+        {
+            "/page" => "<html><body><iframe id='f' src='/inner'></iframe><img src='/own.png'></body></html>",
+            _ => "<html><body>inner</body></html>",
+        });
+        using var log = new WebViewWarnings();
+        try
+        {
+            await using var view = await Start(site.Url("/"));
+            await view.LoadAddressAsync(site.Url("/page"));
+            Assert.Contains(("127.0.0.1", "/inner", (string?)null), site.Drain());
+
+            // The frame sent to another origin, to a file and to inline HTML; the page itself sent to a file; a window opened.
+            await view.EvaluateAsync($"document.getElementById('f').src = '{site.OtherUrl("/elsewhere")}'");
+            await Task.Delay(500);
+            await view.EvaluateAsync($"document.getElementById('f').src = '{new Uri(secret).AbsoluteUri}'");
+            await view.EvaluateAsync("document.getElementById('f').src = 'data:text/html,<p>inline</p>'");
+            await view.EvaluateAsync("window.open('" + site.OtherUrl("/popup") + "')");
+            await Task.Delay(500);
+            Assert.Equal(1, await view.EvaluateAsync<int>("1")); // the view's own page still answers
+            Assert.Single(await view.PagesAsync());
+            await view.EvaluateAsync($"window.location.href = '{new Uri(secret).AbsoluteUri}'");
+            await Task.Delay(1000);
+
+            // A window is closed as soon as it opens; what it asked for first may have gone out.
+            Assert.DoesNotContain(site.Drain(), r => r.Host == "localhost" && r.Path is not ("/popup" or "/favicon.ico"));
+            Assert.StartsWith(site.Url("/page"), view.Address);
+            Assert.DoesNotContain("secret", await view.EvaluateAsync<string>("document.body.innerText"));
+            var warnings = log.Seen;
+            Assert.Equal(BrowserArguments.RunningAsRoot(), warnings.Contains(BrowserArguments.NoSandboxMessage));
+            Assert.Contains(warnings, w => w.Contains("Refused 'http://localhost:" + site.Port + "/elsewhere'", StringComparison.Ordinal) && w.Contains("is not one the view may load from", StringComparison.Ordinal));
+            // The browser keeps a web page from files itself; inline HTML in a frame is emptied.
+            Assert.Contains(warnings, w => w.Contains("A frame went to 'data:...'", StringComparison.Ordinal) && w.Contains("a page may not navigate there", StringComparison.Ordinal));
+            Assert.Contains(warnings, w => w.Contains("opened a window", StringComparison.Ordinal));
         }
         finally
         {
@@ -74,35 +127,15 @@ public class WebViewTests
     {
         // 127.0.0.1 and localhost reach one listener but are two origins: the page's image from the other origin
         // must not carry the header, the one from its own origin must.
-        var port = FreePort();
-        using var listener = new System.Net.HttpListener();
-        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        listener.Prefixes.Add($"http://localhost:{port}/");
-        listener.Start();
-        var seen = new System.Collections.Concurrent.ConcurrentQueue<(string Host, string Path, string? Header)>();
-        var serving = Task.Run(async () =>
-        {
-            while (listener.IsListening)
-            {
-                System.Net.HttpListenerContext context;
-                try { context = await listener.GetContextAsync(); }
-                catch (Exception) { return; }
-                seen.Enqueue((context.Request.Url!.Host, context.Request.Url.AbsolutePath, context.Request.Headers["Authorization"]));
-                var body = context.Request.Url.AbsolutePath == "/page"
-                    ? $"<html><body><img src='/own.png'><img src='http://localhost:{port}/other.png'></body></html>"
-                    : "";
-                var bytes = System.Text.Encoding.UTF8.GetBytes(body);
-                context.Response.ContentType = "text/html";
-                context.Response.OutputStream.Write(bytes);
-                context.Response.Close();
-            }
-        });
-        await using var view = await Start();
-        var page = $"http://127.0.0.1:{port}/page";
+        using var site = new LoopbackSite(path => path == "/page"
+            ? "<html><body><img src='/own.png'><img src='{other}/other.png'></body></html>"
+            : "");
+        await using var view = await Start(site.Url("/"), site.OtherUrl("/"));
+        var page = site.Url("/page");
 
         await view.SetSiteHeadersAsync(page, new Dictionary<string, string> { ["Authorization"] = "Token token=abc" });
         await view.LoadAddressAsync(page);
-        var first = Drain(seen);
+        var first = site.Drain();
         Assert.Contains(("127.0.0.1", "/page", "Token token=abc"), first);
         Assert.Contains(("127.0.0.1", "/own.png", "Token token=abc"), first);
         Assert.Contains(("localhost", "/other.png", (string?)null), first);
@@ -110,27 +143,10 @@ public class WebViewTests
         await view.SetSiteHeadersAsync(page, new Dictionary<string, string>());
         await view.LoadAddressAsync(page + "?again");
         // The browser asks for the first page's icon on its own, and it may arrive late, with that page's headers.
-        Assert.All(Drain(seen).Where(r => r.Path != "/favicon.ico"), r => Assert.Null(r.Header));
-        listener.Stop();
-        await serving;
+        Assert.All(site.Drain().Where(r => r.Path != "/favicon.ico"), r => Assert.Null(r.Header));
     }
 
-    private static List<(string Host, string Path, string? Header)> Drain(System.Collections.Concurrent.ConcurrentQueue<(string, string, string?)> seen)
-    {
-        var taken = new List<(string, string, string?)>();
-        while (seen.TryDequeue(out var r))
-            taken.Add(r);
-        return taken;
-    }
-
-    private static int FreePort()
-    {
-        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
+    private static int FreePort() => LoopbackSite.FreePort();
 
     [ChromiumFact]
     public void ACanvasViewReportsAFailedOrDroppedLoadAsFailed()

@@ -25,6 +25,16 @@ public static class BrowserArguments
         }
     }
 
+    /// <summary>
+    /// Default switches of the browser driver left out: the pop-up blocker stays on, so a page cannot open windows
+    /// (which would load without the view's origin checks) unless the user asks.
+    /// </summary>
+    public static readonly string[] LeftOutDefaults = ["--disable-popup-blocking"];
+
+    /// <summary>What the log says when the browser is started without its sandbox.</summary>
+    public const string NoSandboxMessage =
+        "[WebView] This process runs as root, where Chromium will not start with its sandbox: the browser runs without it (--no-sandbox). Run as an ordinary user to keep the sandbox.";
+
     /// <summary>The switches for a browser keeping its data in <paramref name="userDataDir"/>.</summary>
     public static string[] For(string userDataDir, bool asRoot)
     {

@@ -6,7 +6,9 @@ namespace Platform.WebView;
 /// <summary>
 /// A page in a headless Chromium: loads HTML from a string or an address, runs scripts in it, lets its scripts
 /// call C# functions, takes its frames as PNG pictures and takes mouse and keys. Each view has its own browser and
-/// a fresh data folder, deleted when the view is disposed.
+/// a fresh data folder, deleted when the view is disposed. It loads only http and https addresses of the origins its
+/// <see cref="Origins"/> allow: every request of the page and its frames is checked, and one that goes elsewhere
+/// (another origin, file:, a frame sent to data:) is refused with its reason in the log, as are windows a page opens.
 /// </summary>
 public sealed class WebView : IAsyncDisposable
 {
@@ -23,10 +25,14 @@ public sealed class WebView : IAsyncDisposable
         _page = page;
         _dataFolder = dataFolder;
         _timeout = options.Timeout;
+        Origins = new WebOriginPolicy(options.AllowedOrigins, WebOriginPolicy.Shared);
         Width = options.Width;
         Height = options.Height;
         _page.Console += (_, e) => ConsoleMessage?.Invoke(new WebConsoleMessage(Level(e.Message.Type), e.Message.Text ?? "", e.Message.Location?.LineNumber ?? 0));
     }
+
+    /// <summary>The origins the view may load from: its own list and the shared one.</summary>
+    public WebOriginPolicy Origins { get; }
 
     /// <summary>Width of the page in pixels.</summary>
     public int Width { get; private set; }
@@ -71,11 +77,15 @@ public sealed class WebView : IAsyncDisposable
         IBrowser? browser = null;
         try
         {
+            var asRoot = BrowserArguments.RunningAsRoot();
+            if (asRoot)
+                Platform.Game.Log.Warning(BrowserArguments.NoSandboxMessage);
             var launch = new LaunchOptions
             {
                 ExecutablePath = executable,
                 Headless = true,
-                Args = BrowserArguments.For(dataFolder, BrowserArguments.RunningAsRoot()),
+                Args = BrowserArguments.For(dataFolder, asRoot),
+                IgnoredDefaultArgs = BrowserArguments.LeftOutDefaults,
                 Timeout = (int)options.Timeout.TotalMilliseconds,
                 DefaultViewport = new ViewPortOptions { Width = options.Width, Height = options.Height },
             };
@@ -84,7 +94,9 @@ public sealed class WebView : IAsyncDisposable
             var page = pages.Length > 0 ? pages[0] : await browser.NewPageAsync().ConfigureAwait(false);
             page.DefaultTimeout = (int)options.Timeout.TotalMilliseconds;
             await page.SetViewportAsync(new ViewPortOptions { Width = options.Width, Height = options.Height }).ConfigureAwait(false);
-            return new WebView(browser, page, dataFolder, options);
+            var view = new WebView(browser, page, dataFolder, options);
+            await view.GuardAsync().ConfigureAwait(false);
+            return view;
         }
         catch (Exception e) when (e is not OperationCanceledException || !cancellationToken.IsCancellationRequested)
         {
@@ -113,14 +125,20 @@ public sealed class WebView : IAsyncDisposable
         return _page.SetContentAsync(html, new SetContentOptions { Timeout = TimeoutMs, WaitUntil = [WaitUntilNavigation.Load] });
     }
 
-    /// <summary>Opens <paramref name="address"/> (an absolute address: http, https, file or data) and waits until it has loaded.</summary>
+    /// <summary>Opens <paramref name="address"/> (an http or https address of an allowed origin) and waits until it has loaded.</summary>
     /// <exception cref="ArgumentException">The address is not absolute.</exception>
-    /// <exception cref="WebViewLoadException">The page could not be loaded.</exception>
+    /// <exception cref="WebViewLoadException">The address is refused (its reason logged), or the page could not be loaded.</exception>
     public async Task LoadAddressAsync(string address)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(address);
         if (!Uri.TryCreate(address, UriKind.Absolute, out _))
             throw new ArgumentException($"'{address}' is not an absolute address.", nameof(address));
+        if (Origins.Refusal(address, navigation: true) is { } why)
+        {
+            var message = $"The web view does not open '{WebOriginPolicy.LogSafe(address)}': {why}.";
+            Platform.Game.Log.Warning("[WebView] " + message);
+            throw new WebViewLoadException(message);
+        }
         try
         {
             var response = await _page.GoToAsync(address, new NavigationOptions { Timeout = TimeoutMs, WaitUntil = [WaitUntilNavigation.Load] }).ConfigureAwait(false);
@@ -180,40 +198,87 @@ public sealed class WebView : IAsyncDisposable
     /// port); requests to any other origin (sub-resources, frames, later navigations) go without them. An empty set
     /// sends none.
     /// </summary>
-    public async Task SetSiteHeadersAsync(string address, IReadOnlyDictionary<string, string> headers)
+    public Task SetSiteHeadersAsync(string address, IReadOnlyDictionary<string, string> headers)
     {
         ArgumentNullException.ThrowIfNull(address);
         ArgumentNullException.ThrowIfNull(headers);
         _siteHeaders = headers.Count > 0 && Uri.TryCreate(address, UriKind.Absolute, out var uri)
             ? new SiteHeaders(Origin(uri), new Dictionary<string, string>(headers))
             : null;
-        if (_siteHeaders is null || _intercepting)
-            return;
-        _intercepting = true;
-        _page.Request += OnRequest;
-        await _page.SetRequestInterceptionAsync(true).ConfigureAwait(false);
+        return Task.CompletedTask;
     }
 
     internal sealed record SiteHeaders(string Origin, Dictionary<string, string> Headers);
 
     private volatile SiteHeaders? _siteHeaders;
-    private bool _intercepting;
 
     private static string Origin(Uri uri) => uri.GetLeftPart(UriPartial.Authority).ToLowerInvariant();
 
-    // Raised on a browser thread; the continuation's own task reports every fault, so none escapes the handler.
-    private void OnRequest(object? sender, RequestEventArgs e) => _ = ContinueRequestAsync(e.Request, _siteHeaders);
+    // Every request of the page and its frames passes the origin check; windows the page opens are closed.
+    private async Task GuardAsync()
+    {
+        _page.Request += OnRequest;
+        _page.FrameNavigated += OnFrameNavigated;
+        _browser.TargetCreated += OnTargetCreated;
+        await _page.SetRequestInterceptionAsync(true).ConfigureAwait(false);
+    }
 
-    /// <summary>
-    /// Lets an intercepted request go on, with the site's headers when it goes to the site's origin. The task never
-    /// faults: a closed page or a request already handled ends it quietly, any other fault is logged as a warning
-    /// (without the address or headers, which may carry a token).
-    /// </summary>
-    internal static async Task ContinueRequestAsync(IRequest request, SiteHeaders? site)
+    // Raised on a browser thread; the continuation's own task reports every fault, so none escapes the handler.
+    private void OnRequest(object? sender, RequestEventArgs e) => _ = ContinueRequestAsync(e.Request, _siteHeaders, Origins);
+
+    // A frame that got somewhere no request showed (a page the browser made itself) is emptied.
+    private void OnFrameNavigated(object? sender, FrameNavigatedEventArgs e)
+    {
+        var frame = e.Frame;
+        // The browser's own page for a refused or failed load is no page of anyone's.
+        if (frame.Url.StartsWith("chrome-error:", StringComparison.Ordinal) || Origins.Refusal(frame.Url, navigation: true) is not { } why)
+            return;
+        Platform.Game.Log.Warning($"[WebView] A frame went to '{WebOriginPolicy.LogSafe(frame.Url)}', which {why}; it is emptied.");
+        _ = Quietly(frame.EvaluateExpressionAsync("window.location.replace('about:blank')"));
+    }
+
+    private void OnTargetCreated(object? sender, TargetChangedArgs e)
+    {
+        if (e.Target.Type != TargetType.Page || e.Target.Opener is null)
+            return;
+        Platform.Game.Log.Warning($"[WebView] A page opened a window to '{WebOriginPolicy.LogSafe(e.Target.Url)}'; it is closed, the view has one page.");
+        _ = Quietly(CloseTargetAsync(e.Target));
+    }
+
+    private static async Task CloseTargetAsync(ITarget target)
+    {
+        if (await target.PageAsync().ConfigureAwait(false) is { } opened)
+            await opened.CloseAsync().ConfigureAwait(false);
+    }
+
+    private static async Task Quietly(Task task)
     {
         try
         {
-            if (site is not null && Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) && Origin(uri) == site.Origin)
+            await task.ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            // The page closed meanwhile, or navigated on; there is nothing left to stop.
+        }
+    }
+
+    /// <summary>
+    /// Lets an intercepted request go on, with the site's headers when it goes to the site's origin, or refuses it
+    /// with its reason logged when <paramref name="origins"/> do not allow it. The task never faults: a closed page or
+    /// a request already handled ends it quietly, any other fault is logged as a warning (without the address or
+    /// headers, which may carry a token).
+    /// </summary>
+    internal static async Task ContinueRequestAsync(IRequest request, SiteHeaders? site, WebOriginPolicy? origins = null)
+    {
+        try
+        {
+            if (origins?.Refusal(request.Url, request.IsNavigationRequest) is { } why)
+            {
+                Platform.Game.Log.Warning($"[WebView] Refused '{WebOriginPolicy.LogSafe(request.Url)}': {why}.");
+                await request.AbortAsync(RequestAbortErrorCode.AccessDenied).ConfigureAwait(false);
+            }
+            else if (site is not null && Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) && Origin(uri) == site.Origin)
             {
                 var headers = new Dictionary<string, string>(request.Headers ?? [], StringComparer.OrdinalIgnoreCase);
                 foreach (var (name, value) in site.Headers)
@@ -239,6 +304,9 @@ public sealed class WebView : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(script);
         return _page.EvaluateExpressionOnNewDocumentAsync(script);
     }
+
+    /// <summary>The pages open in the view's browser: its own, and a window a page opened before it was closed.</summary>
+    internal Task<IPage[]> PagesAsync() => _browser.PagesAsync();
 
     /// <summary>Goes one page back in the history, when there is one.</summary>
     public Task GoBackAsync() => _page.GoBackAsync();

@@ -12,6 +12,12 @@ public sealed class WebViewOptions
     /// <summary>Height of the page in pixels.</summary>
     public int Height { get; set; } = 600;
 
+    /// <summary>
+    /// The origins this view may load from besides those of <see cref="WebOriginPolicy.Shared"/>: http or https
+    /// addresses or origins; every other load is refused.
+    /// </summary>
+    public IList<string> AllowedOrigins { get; set; } = [];
+
     /// <summary>How long starting the browser, loading a page or a script may take.</summary>
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(30);
 }

@@ -97,6 +97,34 @@ public class GltfModelTests
         Assert.Equal(new Color(1, 0.8f, 0.7f), renderer.Material.Color);
     }
 
+    [Fact]
+    public void AnAnimatorPlayingAModelClipTurnsItsBonesAndWeighsItsShapesAndLetsThemGoWhenTheClipStops()
+    {
+        using var host = TestHost.Create(frameDelta: 0.25);
+        var model = GltfReader.Read(GltfWriter.WriteGlb(TwoBoneArm()), "arm.glb");
+        var instance = model.Instantiate();
+        var controller = new AnimatorController();
+        controller.AddParameter("Still", AnimatorControllerParameterType.Bool);
+        var machine = controller.AddLayer("Base").StateMachine;
+        var wave = machine.AddState("Wave", model.FindClip("wave")!);
+        var rest = machine.AddState("Rest", new AnimationClip("rest"));
+        wave.AddTransition(rest).AddCondition(AnimatorConditionMode.If, 0f, "Still");
+        var animator = instance.AddComponent<Animator>();
+        animator.Avatar = model.CreateAvatar();
+        animator.RuntimeAnimatorController = controller;
+        var renderer = instance.GetComponentInChildren<SkinnedMeshRenderer>()!;
+
+        host.RunFrames(3);
+        var mouth = renderer.GetBlendShapeWeight(0);
+        Assert.InRange(mouth, 40f, 80f);
+        Assert.Equal(0f, renderer.GetBlendShapeWeight(1));
+        Assert.NotEqual(Quaternion.Identity, animator.GetBoneTransform(HumanBodyBones.LeftUpperArm)!.LocalRotation);
+
+        animator.SetBool("Still", true);
+        host.RunFrames(2);
+        Assert.Equal(0f, renderer.GetBlendShapeWeight(0));
+    }
+
     [Theory]
     [InlineData("BadIndex.gltf", "out of bounds")]
     [InlineData("Points.gltf", "only triangles")]

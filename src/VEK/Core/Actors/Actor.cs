@@ -24,7 +24,7 @@ public partial class Actor : Behaviour
     public const string Patient = "patient";
     public const string PatientOne = "p1";
 
-    private static readonly Regex s_actorCode = new("^[a-z][0-9]$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant, TimeSpan.FromSeconds(1));
+    private static readonly Regex s_actorCode = new("^[a-z][0-9]$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant | RegexOptions.NonBacktracking);
 
     private string _id = string.Empty;
     private readonly Dictionary<string, string> _states = new(StringComparer.Ordinal);

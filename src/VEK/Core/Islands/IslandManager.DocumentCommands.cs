@@ -40,7 +40,7 @@ public partial class IslandManager
     /// <summary>The document being shown by a medical-record command, or none.</summary>
     public string? SvgReportContent => _svgReportContent;
 
-    private static readonly Regex s_htmlHeight = new(@"(html\s*\{[^}]*?\bheight:\s*)(\d+)(\s*px)", RegexOptions.None, TimeSpan.FromSeconds(1));
+    private static readonly Regex s_htmlHeight = new(@"(html\s*\{[^}]*?\bheight:\s*)(\d+)(\s*px)", RegexOptions.NonBacktracking);
 
     private IDocumentCommandHandler DocumentCommands => IslandServices.Resolve<IDocumentCommandHandler>(this);
 

@@ -54,6 +54,8 @@ public sealed class WebPageScriptChromiumTests : IDisposable
     {
         var port = FreePort();
         _site = $"http://127.0.0.1:{port}/";
+        // The test's own site stands in for the web application, the only kind of place a web view may load from.
+        Platform.WebView.WebOriginPolicy.Shared.Allow(_site);
         _server.Prefixes.Add(_site);
         _server.Start();
         _ = Serve();

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Configuration;
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Physics;
@@ -31,6 +32,29 @@ public class WebPageTests
     {
         Assert.Equal("https://app.example.org/feedback/3", LobbyWebViewController.LogSafe("https://app.example.org/feedback/3?token=secret"));
         Assert.Equal("https://app.example.org/page?x=1", LobbyWebViewController.LogSafe("https://app.example.org/page?x=1"));
+    }
+
+    [Fact]
+    public void TheWebViewsMayLoadFromThePublicPagesAndTheDeploymentsHostsOnly()
+    {
+        var before = VEK.Common.Configuration.DeploymentSettings.Configuration;
+        VEK.Common.Configuration.DeploymentSettings.Configuration = new Microsoft.Extensions.Configuration.ConfigurationBuilder()
+            .AddInMemoryCollection(new Dictionary<string, string?> { ["DeviceUsageApiHosts"] = "cdn.example.org; https://other.example:8443" }).Build();
+        try
+        {
+            LobbyWebOrigins.Allow(null);
+            var view = new WebOriginPolicy(shared: WebOriginPolicy.Shared);
+            Assert.Null(view.Refusal(LobbyWebViewController.EulaLink, navigation: true));
+            Assert.Null(view.Refusal("https://cdn.example.org/page", navigation: true));
+            Assert.Null(view.Refusal("https://other.example:8443/x.png", navigation: false));
+            Assert.NotNull(view.Refusal("https://other.example/x.png", navigation: false));
+            Assert.NotNull(view.Refusal("http://cdn.example.org/page", navigation: true));
+            Assert.NotNull(view.Refusal("https://attacker.example/", navigation: true));
+        }
+        finally
+        {
+            VEK.Common.Configuration.DeploymentSettings.Configuration = before;
+        }
     }
 
     private static (UiWorld Ui, LobbyWebViewController Lobby, CanvasWebView View) Lobby()

@@ -35,7 +35,6 @@ public class ListOfScenarios : Behaviour,
     public const string NoConnectionMessage = "Please check your internet connection and firewall settings.";
     public const float RefreshCooldownSeconds = 3f;
     public static readonly string OfflineMessage = "Only downloaded scenarios \t\t\t are available." + "\n" + NoConnectionMessage;
-    public static readonly TimeSpan SearchMatchTimeout = TimeSpan.FromSeconds(1);
 
     public Template? scenarioIconTemplate;
     public MenuSearchBar? searchBar;
@@ -323,26 +322,14 @@ public class ListOfScenarios : Behaviour,
     public static int FilterModels(IReadOnlyList<ScenarioIconData> models, string text, List<int> matches)
     {
         matches.Clear();
-        var pattern = new Regex(Regex.Escape(text), RegexOptions.IgnoreCase | RegexOptions.CultureInvariant, SearchMatchTimeout);
+        var pattern = new Regex(Regex.Escape(text), RegexOptions.IgnoreCase | RegexOptions.CultureInvariant | RegexOptions.NonBacktracking);
         for (var i = 0; i < models.Count; i++)
             if (Matches(pattern, models[i].Title) || Matches(pattern, models[i].Description))
                 matches.Add(i);
         return matches.Count;
     }
 
-    private static bool Matches(Regex pattern, string? text)
-    {
-        if (text is null)
-            return false;
-        try
-        {
-            return pattern.IsMatch(text);
-        }
-        catch (RegexMatchTimeoutException)
-        {
-            return false;
-        }
-    }
+    private static bool Matches(Regex pattern, string? text) => text is not null && pattern.IsMatch(text);
 
     private void OnIconSelectTriggered(ScenarioIcon icon, string code, string version) => OnSelectTriggered?.Invoke(icon, code, version);
 

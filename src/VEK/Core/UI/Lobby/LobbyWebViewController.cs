@@ -229,6 +229,7 @@ public class LobbyWebViewController : SceneSingleton<LobbyWebViewController>
             webViewRoot?.SetActive(true);
         var view = webView!;
         view.StopLoad();
+        LobbyWebOrigins.Allow(_clientSession);
         var (address, headers) = AuthorizedRequest(url);
         var loaded = view.WaitForNextPageLoadToFinish();
         await view.LoadUrl(address, headers);

@@ -33,10 +33,8 @@ public class EmailLoginUI : Behaviour, IEventListener<OnSubmit>
     public const string GuestEmailSetting = "GuestEmail";
     public const string GuestPasswordSetting = "GuestPassword";
 
-    public static readonly TimeSpan MatchTimeout = TimeSpan.FromMilliseconds(250);
-
-    /// <summary>The pattern compiled once for every screen.</summary>
-    public static readonly Regex EmailRegex = new(pattern, RegexOptions.Compiled | RegexOptions.CultureInvariant, MatchTimeout);
+    /// <summary>The pattern built once for every screen; matched in time linear in the text, so it needs no time-out.</summary>
+    public static readonly Regex EmailRegex = new(pattern, RegexOptions.CultureInvariant | RegexOptions.NonBacktracking);
 
     public GameObject? login;
     public LoginComponents? loginComponents;
@@ -76,18 +74,8 @@ public class EmailLoginUI : Behaviour, IEventListener<OnSubmit>
 
     private static string? GuestPassword => DeploymentSettings.Get(GuestPasswordSetting);
 
-    /// <summary>Whether a text is an e-mail address by the pattern; false when the match runs out of time.</summary>
-    public static bool IsValidEmail(string? text)
-    {
-        try
-        {
-            return text is not null && EmailRegex.IsMatch(text);
-        }
-        catch (RegexMatchTimeoutException)
-        {
-            return false;
-        }
-    }
+    /// <summary>Whether a text is an e-mail address by the pattern.</summary>
+    public static bool IsValidEmail(string? text) => text is not null && EmailRegex.IsMatch(text);
 
     protected override void Awake()
     {
