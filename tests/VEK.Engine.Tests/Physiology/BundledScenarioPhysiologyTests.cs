@@ -12,7 +12,8 @@ namespace VEK.Engine.Tests.Physiology;
 /// <summary>
 /// Every bundled scenario, played on the engine's own physiology: the drift alone, each change on its own early
 /// and late, and the scenario's changes one after another in both orders (an action blocked by one already given
-/// is left out). Vital signs stay inside what an adult can show.
+/// is left out). Vital signs stay inside what an adult can show, widened only to the values the scenario sets on
+/// purpose (absolute values, such as an arrest's). The fluctuation around the value is no change and is left out.
 /// </summary>
 [UseCulture("en-GB")]
 public sealed class BundledScenarioPhysiologyTests : IDisposable
@@ -58,11 +59,14 @@ public sealed class BundledScenarioPhysiologyTests : IDisposable
         paths.Add(("in order", Course(changing)));
         paths.Add(("in reverse", Course(Enumerable.Reverse(changing))));
 
+        var authored = scenario.Actions.Select(a => a.PhysiologyChange).OfType<IPhysiologyChange>()
+            .Concat(scenario.Islands.SelectMany(i => i.Patients).SelectMany(p => p.PhysiologyStates))
+            .SelectMany(c => c.ChangeItems).Where(i => i.IsAbsolute && float.IsFinite(i.Value)).ToList();
         var faults = new List<string>();
         foreach (var host in scenario.Islands.SelectMany(i => i.Patients).OfType<IPhysiologyHost>())
         {
             foreach (var (name, steps) in paths)
-                faults.AddRange(Play(scenario, host, steps).Select(f => $"{host.HostId} {name}: {f}"));
+                faults.AddRange(Play(scenario, host, steps, authored).Select(f => $"{host.HostId} {name}: {f}"));
         }
 
         Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults.Distinct().Take(20)));
@@ -85,7 +89,7 @@ public sealed class BundledScenarioPhysiologyTests : IDisposable
         return given;
     }
 
-    private IEnumerable<string> Play(IScenario scenario, IPhysiologyHost host, List<(TimeSpan At, IScenarioAction Action)> steps)
+    private IEnumerable<string> Play(IScenario scenario, IPhysiologyHost host, List<(TimeSpan At, IScenarioAction Action)> steps, List<IPhysiologyChangeItem> authored)
     {
         using var scope = new RegistryScope(typeof(IScenarioManager));
         var clock = fixture.Scenario;
@@ -108,23 +112,22 @@ public sealed class BundledScenarioPhysiologyTests : IDisposable
             }
             clock.AdvanceSeconds(1);
             foreach (var item in manager.PhysiologyItems)
-                faults.AddRange(Check(item, clock.ScenarioTime.Elapsed - start));
+                faults.AddRange(Check(item, authored, clock.ScenarioTime.Elapsed - start));
         }
         manager.Stop();
         return faults;
     }
 
-    private static IEnumerable<string> Check(IRuntimePhysiologyItem item, TimeSpan at)
+    private static IEnumerable<string> Check(IRuntimePhysiologyItem item, List<IPhysiologyChangeItem> authored, TimeSpan at)
     {
         var bound = Bounds.FirstOrDefault(b => item.Name?.Contains(b.Name, StringComparison.OrdinalIgnoreCase) == true);
-        if (bound.Name is null)
+        if (bound.Name is null || item.ActualValue is not { } value
+            || !float.TryParse(Convert.ToString(value, CultureInfo.InvariantCulture), NumberStyles.Float, CultureInfo.InvariantCulture, out var number))
             yield break;
-        foreach (var value in new[] { item.ActualValue, item.DisplayValue })
-        {
-            if (value is null || !float.TryParse(Convert.ToString(value, CultureInfo.InvariantCulture), NumberStyles.Float, CultureInfo.InvariantCulture, out var number))
-                continue;
-            if (!(number >= bound.Lowest && number <= bound.Highest))
-                yield return $"{item.Association}.{item.Name} {number:0.#} at {at:mm\\:ss} (plausible {bound.Lowest} to {bound.Highest})";
-        }
+        var (lowest, highest) = (bound.Lowest, bound.Highest);
+        foreach (var set in authored.Where(a => a.Association == item.Association && a.Name == item.Name))
+            (lowest, highest) = (MathF.Min(lowest, set.Value), MathF.Max(highest, set.Value));
+        if (!(number >= lowest - 0.05f && number <= highest + 0.05f))
+            yield return $"{item.Association}.{item.Name} {number:0.#} at {at:mm\\:ss} (plausible {lowest} to {highest})";
     }
 }
