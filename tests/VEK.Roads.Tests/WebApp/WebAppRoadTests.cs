@@ -96,6 +96,21 @@ public class WebAppRoadTests
             Assert.Equal((WebRoad.Code, "en-GB"), (record.GetProperty("ScenarioCode").GetString(), record.GetProperty("LanguageCode").GetString()));
             // Voice control's socket opens beside it.
             road.StepUntil(() => web.Services.Journal.SpeechConnections.Any(c => c.Path == "/api/v2/ws" && c.Messages.Count > 0), "voice control's connect record", seconds: 30);
+
+            // The services' flags switch the language-model debrief on: leaving the ward leads to the debrief room, whose
+            // conversation connects to the services.
+            road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
+            road.ConfirmMessage(web.Input!);
+            road.StepUntil(() => SimulationUI.Inst!.GetMenuLocks() == MenuLocks.DocLock, "the start's lock to leave only the doctor's");
+            road.ClickAt(web.Input!, () => road.Button("Exit").Transform.Position);
+            road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the question before leaving");
+            road.AnswerMessage(web.Input!, "Yes");
+            road.StepUntil(() =>
+            {
+                if (VEK.Core.UI.NotificationManager.Instance is not null && road.Notifications.CurrentlyDisplayed() is not null)
+                    road.AnswerMessage(web.Input!, road.MessageButtons[^1]);
+                return web.Services.Journal.SpeechConnections.Any(c => c.Path == "/api/v2/debrief");
+            }, "the debrief conversation", seconds: 40);
         }
         finally
         {
