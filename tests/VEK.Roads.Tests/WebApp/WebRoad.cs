@@ -63,6 +63,7 @@ internal sealed class WebRoad : IDisposable
             Port = 0,
             DataFolder = Path.Combine(Data, "local-services", Guid.NewGuid().ToString("N")),
             Pins = [Pin, "zx9yw"],
+            Codes = [Code],
             UserIds = [UserId],
             TeamOnly = multiplayer,
             TeamVersion = null,
