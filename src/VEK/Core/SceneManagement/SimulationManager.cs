@@ -170,6 +170,7 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         if (scene is null)
         {
             VEKLogger.LogErrorFormat("[Simulation Manager] Room {0} could not be loaded: {1}", sceneName, handle.Exception?.Message ?? "not activated");
+            ScenarioLoadReport.NoteMissing("room " + sceneName, handle.Exception?.Message ?? "not activated");
             FailIslandsOfRoom(i);
             yield break;
         }
@@ -211,6 +212,7 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
     {
         numberOfIslandsFailed++;
         _failedIslands.Add(template ?? string.Empty);
+        ScenarioLoadReport.NoteMissing("island " + template, "its island could not be made");
     }
 
     /// <summary>The first active component of <typeparamref name="T"/> in the loaded scene at <paramref name="sceneIndex"/>, or null (logged).</summary>
@@ -242,7 +244,11 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         while (numberOfIslandsLoaded + numberOfIslandsFailed < numberOfIslands)
             yield return new WaitForSeconds(0.1f);
         ReportFailedIslands();
-        if (_flowManager is { IsMultiplayer: true })
+        if (!CanBeShown)
+        {
+            // The load ends (its notice shows once the loading is over) but no session is started that nobody could see.
+        }
+        else if (_flowManager is { IsMultiplayer: true })
             PublishReadyAndWait();
         else
             StartScenario(ScenarioCode);
@@ -253,14 +259,28 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
 
     private void ReportFailedIslands()
     {
-        if (_failedIslands.Count == 0 || _failureReported)
+        if (_failureReported)
+            return;
+        if (_failedIslands.Count > 0)
+            VEKLogger.LogError("[Simulation Manager] Islands that could not be loaded: " + string.Join(", ", _failedIslands));
+        if (ScenarioLoadReport.MissingNotice is not { } notice)
             return;
         _failureReported = true;
-        var names = string.Join(", ", _failedIslands);
-        VEKLogger.LogError("[Simulation Manager] Islands that could not be loaded: " + names);
+        VEKLogger.LogError("[Simulation Manager] " + notice);
+        if (!CanBeShown)
+        {
+            // Nothing stands to play in: the trainee reads what is missing and leaves, rather than facing an empty scene.
+            ScenarioLoadReport.NoteFailure(notice);
+            NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(
+                notice, NotificationText.QuitApplication, Notification.PopupType.Error, Notification.PopupPriority.High, Application.Quit));
+            return;
+        }
         NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(
-            "These parts of the scenario could not be loaded: " + names, Notification.PopupType.Error, Notification.PopupPriority.High, null));
+            notice, Notification.PopupType.Error, Notification.PopupPriority.High, null));
     }
+
+    /// <summary>False when the scenario has islands and none of them loaded: there is nothing to play in.</summary>
+    private bool CanBeShown => numberOfIslandsLoaded > 0 || EngineIslands.All.Count == 0;
 
     private IEnumerator InstantiateVoiceControl()
     {

@@ -25,6 +25,14 @@ public class NotificationManager : Behaviour, INotificationManager,
     /// <summary>A panel callers may put into a notification themselves.</summary>
     public Template? simulationConfirmationPanel;
 
+    /// <summary>
+    /// Set on the start-up scene's manager: it serves until a scene brings its own, hands its waiting notifications to
+    /// that one and serves again when that one is gone, so a failure before any room exists still reaches the user.
+    /// </summary>
+    public bool standIn;
+
+    private static NotificationManager? _standIn;
+
     private readonly List<Notification> _pendingNotifications = [];
     private NotificationPanel? _panelInstance;
     private Notification? _currentNotification;
@@ -142,10 +150,22 @@ public class NotificationManager : Behaviour, INotificationManager,
     /// <inheritdoc/>
     protected override void Awake()
     {
+        if (standIn && !IsAlive(_standIn))
+            _standIn = this;
         if (Instance is NotificationManager other && IsAlive(other) && !ReferenceEquals(other, this))
         {
-            Destroy(this);
-            return;
+            if (standIn && ReferenceEquals(_standIn, this))
+                return;
+            if (!other.standIn)
+            {
+                Destroy(this);
+                return;
+            }
+            // A scene's own manager takes over from the stand-in, with what was waiting there.
+            foreach (var waiting in other._pendingNotifications)
+                QueueNotification(waiting);
+            other._pendingNotifications.Clear();
+            _isLoading = other._isLoading;
         }
         Instance = this;
     }
@@ -164,8 +184,10 @@ public class NotificationManager : Behaviour, INotificationManager,
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        if (ReferenceEquals(_standIn, this))
+            _standIn = null;
         if (ReferenceEquals(Instance, this))
-            Instance = null;
+            Instance = IsAlive(_standIn) ? _standIn : null;
     }
 
     // After the last waiting notification of an equal or higher priority; at the front when there is none.
