@@ -91,6 +91,7 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         VEKEventChannels.Broadcast<SimulationManagerEvents, OnStartScenarioLoading>(this, new OnStartScenarioLoading(scenarioCode));
         SubscribeStopSession();
         VEKLogger.Log("[Simulation Manager] Loading Islands now");
+        NoteAssetsTheCatalogLacks(EngineIslands.ScenarioManager?.Scenario);
         LoadIslands(null);
         StartRoutine(IslandsLoadingRoutine(EngineIslands.All.Count, onComplete));
     }
@@ -113,6 +114,29 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
             foreach (var actor in island.Actors)
                 if (actor.BodyModel?.Name is { Length: > 0 } model)
                     AssetManager.ReadAheadByName<Template>(model, IslandManager.CharacterCategory, false);
+        }
+    }
+
+    // Every part the scenario names and the catalog lacks is named at once, even those a missing room keeps from loading.
+    private static void NoteAssetsTheCatalogLacks(IScenario? scenario)
+    {
+        if (scenario is null)
+            return;
+        var catalog = AssetCatalog.Current;
+        bool Lacks(string address) => catalog.Locate(AssetManager.SanitizePath(address)).Count == 0;
+        foreach (var room in scenario.PatientRooms)
+            if (!string.IsNullOrEmpty(room.Name) && Lacks(AssetManager.ValidateScene(room.Name)))
+                ScenarioLoadReport.NoteMissing("room " + room.Name, "the catalog has no scene of that name");
+        var characters = catalog.LocateLabel(IslandManager.CharacterCategory, typeof(Template));
+        foreach (var island in scenario.Islands)
+        {
+            if (!string.IsNullOrEmpty(island.Template) && Lacks(IslandTemplatesAddress + island.Template))
+                ScenarioLoadReport.NoteMissing("island " + island.Template, "the catalog has no island template of that name");
+            if (island.ButtonLayout is { Length: > 0 } layout && Lacks(IslandManager.ButtonLayoutsAddress + layout))
+                ScenarioLoadReport.NoteMissing("button layout " + layout, "the catalog has no button layout of that name");
+            foreach (var actor in island.Actors)
+                if (actor.BodyModel?.Name is { Length: > 0 } model && AssetManager.FindMatchingResourceLocation(characters, model, false) is null)
+                    ScenarioLoadReport.NoteMissing("character " + model, "the catalog has no character of that name");
         }
     }
 
@@ -205,14 +229,16 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
             return;
         foreach (var engineIsland in EngineIslands.All)
             if (engineIsland.Island is { } island && island.RoomIndex == rooms[roomPosition].Index)
-                IslandFailed(island.Template);
+                IslandFailed(island.Template, missing: false);
     }
 
-    private void IslandFailed(string? template)
+    // An island kept out by its room is not itself missing: the room is named instead.
+    private void IslandFailed(string? template, bool missing = true)
     {
         numberOfIslandsFailed++;
         _failedIslands.Add(template ?? string.Empty);
-        ScenarioLoadReport.NoteMissing("island " + template, "its island could not be made");
+        if (missing)
+            ScenarioLoadReport.NoteMissing("island " + template, "its island could not be made");
     }
 
     /// <summary>The first active component of <typeparamref name="T"/> in the loaded scene at <paramref name="sceneIndex"/>, or null (logged).</summary>

@@ -121,7 +121,8 @@ public abstract class MedicalDeviceBase : Behaviour
         }
         catch (Exception e)
         {
-            VEKLogger.LogError(string.Format(CultureInfo.InvariantCulture, "[{0}] Error getting physiology value for {1}: {2}", LogTag, physiologyItem, e));
+            if (IsNewLookupFault(e))
+                VEKLogger.LogError(string.Format(CultureInfo.InvariantCulture, "[{0}] Error getting physiology value for {1}: {2}", LogTag, physiologyItem, e.Message));
             return null;
         }
     }
@@ -275,12 +276,32 @@ public abstract class MedicalDeviceBase : Behaviour
         catch (Exception e)
         {
             failed = true;
-            VEKLogger.LogWarning(string.Format(CultureInfo.InvariantCulture, "[{0}] Error getting physiology value for {1}.{2}: {3}", LogTag, device, itemCode, e));
+            if (IsNewLookupFault(e))
+                VEKLogger.LogWarning(string.Format(CultureInfo.InvariantCulture, "[{0}] Error getting physiology value for {1}.{2}: {3}", LogTag, device, itemCode, e.Message));
             return null;
         }
     }
 
+    // A device asks every update: each cause of a failed lookup is logged once, and again only after it changed.
+    private string? _lookupFault;
+
+    private bool IsNewLookupFault(Exception e)
+    {
+        var cause = e.GetType().Name + ": " + e.Message;
+        if (cause == _lookupFault)
+            return false;
+        _lookupFault = cause;
+        return true;
+    }
+
     private IRuntimePhysiologyItem? Lookup(string device, string itemCode)
+    {
+        var found = LookupOrThrow(device, itemCode);
+        _lookupFault = null;
+        return found;
+    }
+
+    private IRuntimePhysiologyItem? LookupOrThrow(string device, string itemCode)
     {
         if (LinkedPatient is null)
             throw new InvalidOperationException("No patient is linked to the device.");
