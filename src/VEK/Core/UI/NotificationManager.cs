@@ -1,5 +1,6 @@
 using System.Collections;
 using Platform.Game;
+using Platform.Game.Rendering;
 using Platform.Game.Routines;
 using Platform.Game.Scenes;
 using VEK.Core.FlowManagement;
@@ -215,6 +216,8 @@ public class NotificationManager : Behaviour, INotificationManager,
         }
         var placer = AdaptiveUI.Inst;
         var made = IsAlive(placer) ? placer.Instantiate(template, rotate: true) : template.Instantiate();
+        if (!IsAlive(placer) && standIn)
+            PlaceBeforeCamera(made.Transform);
         if (made.GetComponent<NotificationPanel>() is not { } panel)
         {
             VEKLogger.LogError($"[NotificationManager] The panel '{template.Name}' has no NotificationPanel.", this);
@@ -240,6 +243,21 @@ public class NotificationManager : Behaviour, INotificationManager,
             _currentNotification = null;
             DisplayNextNotification();
         };
+    }
+
+    // Without a scene's panel placer the stand-in's panel stands ahead of the eye at its height, its front towards it.
+    private static void PlaceBeforeCamera(Transform panel)
+    {
+        if (Camera.Main is not { } camera)
+            return;
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        var level = new System.Numerics.Vector3(forward.X, 0, forward.Z);
+        level = level.LengthSquared() > 1e-6f ? System.Numerics.Vector3.Normalize(level) : -System.Numerics.Vector3.UnitZ;
+        panel.Position = eye + (level * AdaptiveUI.OriginalDistanceToPlayer);
+        panel.LookAt(eye, System.Numerics.Vector3.UnitY);
+        // Panels show their front along their +Z; the half turn puts it towards the eye.
+        panel.Rotation *= System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI);
     }
 
     private void DisplayNextNotification()
