@@ -31,7 +31,7 @@ public class ForeignScenarioTests
     /// A content folder of the bundled content whose start-up scene launches <paramref name="code"/>, with the foreign
     /// scenario beside the bundled ones and, when given, more catalog entries.
     /// </summary>
-    internal static string ContentFolder(string code, string? catalogEntries = null)
+    internal static string ContentFolder(string code, string? catalogEntries = null, Func<string, string>? editScenario = null)
     {
         var bundled = Path.Combine(AppContext.BaseDirectory, "content");
         var folder = Path.Combine(Path.GetTempPath(), "vek-tests", Guid.NewGuid().ToString("N"), "content");
@@ -42,7 +42,8 @@ public class ForeignScenarioTests
             Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
             File.Copy(file, copy);
         }
-        File.Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Foreign", Code + ".xml"), Path.Combine(folder, "scenarios", Code + ".xml"));
+        var scenario = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Foreign", Code + ".xml"));
+        File.WriteAllText(Path.Combine(folder, "scenarios", Code + ".xml"), editScenario?.Invoke(scenario) ?? scenario);
         var startup = Path.Combine(folder, "scenes", "Startup.json");
         File.WriteAllText(startup, File.ReadAllText(startup).Replace("\"scenarioName\": \"RSP101UK\"", "\"scenarioName\": \"" + code + "\"", StringComparison.Ordinal));
         var catalog = File.ReadAllText(Path.Combine(bundled, "catalog.json"));
@@ -100,6 +101,29 @@ public class ForeignScenarioTests
 
         Assert.Equal(1, code);
         Assert.Contains("The scenario had not started after 2 frames.", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AStartActionInNoMenuRowIsNotStartedAndTheRunSaysWhy()
+    {
+        // The engine runs actions by code only from the island's menus, so the start must be offered in one.
+        var content = ContentFolder(Code, MappedCatalogEntries, xml => xml.Replace("<Menu_ID>2</Menu_ID>\n    <Action_ID>1</Action_ID>", "<Menu_ID>2</Menu_ID>\n    <Action_ID>2</Action_ID>", StringComparison.Ordinal));
+
+        var (code, error) = RunProgram("--headless", "--frames", "240", "--content", content);
+
+        Assert.Equal(1, code);
+        Assert.Contains("The scenario could not be started. The action code 'ACXXX001' doesn't exist in island 1 for role", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ABrokenScenarioFileEndsWithOneAndTheFaultOnStandardError()
+    {
+        var content = ContentFolder(Code, editScenario: xml => xml.Replace("<Menu_ID>4</Menu_ID>", "<Menu_ID>99</Menu_ID>", StringComparison.Ordinal));
+
+        var (code, error) = RunProgram("--headless", "--frames", "240", "--content", content);
+
+        Assert.Equal(1, code);
+        Assert.Contains("Scenario MWD201EN could not be read: Menus_Actions: There is no menu 99.", error, StringComparison.Ordinal);
     }
 
     [WindowFact]
