@@ -121,7 +121,7 @@ public abstract class MedicalDeviceBase : Behaviour
         }
         catch (Exception e)
         {
-            if (IsNewLookupFault(e))
+            if (IsNewLookupFault(ref _lookupError, e))
                 VEKLogger.LogError(string.Format(CultureInfo.InvariantCulture, "[{0}] Error getting physiology value for {1}: {2}", LogTag, physiologyItem, e.Message));
             return null;
         }
@@ -276,28 +276,30 @@ public abstract class MedicalDeviceBase : Behaviour
         catch (Exception e)
         {
             failed = true;
-            if (IsNewLookupFault(e))
+            if (IsNewLookupFault(ref _lookupWarning, e))
                 VEKLogger.LogWarning(string.Format(CultureInfo.InvariantCulture, "[{0}] Error getting physiology value for {1}.{2}: {3}", LogTag, device, itemCode, e.Message));
             return null;
         }
     }
 
-    // A device asks every update: each cause of a failed lookup is logged once, and again only after it changed.
-    private string? _lookupFault;
+    // A device asks every update: each cause of a failed lookup is logged once (as the error of a value asked for, and
+    // as the warning of a reading), and again only after it changed.
+    private string? _lookupError;
+    private string? _lookupWarning;
 
-    private bool IsNewLookupFault(Exception e)
+    private static bool IsNewLookupFault(ref string? last, Exception e)
     {
         var cause = e.GetType().Name + ": " + e.Message;
-        if (cause == _lookupFault)
+        if (cause == last)
             return false;
-        _lookupFault = cause;
+        last = cause;
         return true;
     }
 
     private IRuntimePhysiologyItem? Lookup(string device, string itemCode)
     {
         var found = LookupOrThrow(device, itemCode);
-        _lookupFault = null;
+        _lookupError = _lookupWarning = null;
         return found;
     }
 
