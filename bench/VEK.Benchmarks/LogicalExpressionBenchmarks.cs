@@ -46,6 +46,17 @@ public class LogicalExpressionBenchmarks
     [Benchmark]
     public DateTime TriggerTime() => tree.GetTriggerTime();
 
+    // Forty thousand codes in one run, joined by OR and by commas: the build must stay linear in their number.
+    private static readonly List<string> ManyCodes = [.. Enumerable.Range(1, 40_000).Select(i => "A" + i.ToString(CultureInfo.InvariantCulture))];
+    private static readonly string ManyJoinedByOr = string.Join(" OR ", ManyCodes);
+    private static readonly string ManyJoinedByCommas = string.Join(", ", ManyCodes);
+
+    [Benchmark]
+    public object? BuildFortyThousandCodesJoinedByOr() => VEK.Engine.ActionExpression.Build(ManyJoinedByOr, ManyCodes, commaAsOr: false);
+
+    [Benchmark]
+    public object? BuildFortyThousandCodesJoinedByCommas() => VEK.Engine.ActionExpression.Build(ManyJoinedByCommas, ManyCodes, commaAsOr: true);
+
     // Runs of OR and AND with a group, a NOT, response codes and physiology leaves, as scenario files mix them.
     private static string Leaf(int index)
     {

@@ -5,7 +5,9 @@ using VEK.Benchmarks;
 // "generate FOLDER" writes the large scenario's two files, "session" tries the session of the benchmarks once,
 // "session-loop [CALLS]" times that many executions and 1 ms waits one by one, with the processor time they took;
 // "client-frames [FRAMES [states|growth|start]]" times the client's frames in the demo ward, "client-profile
-// [idle|menu|menu1000|islands6|start|alloc]" shows which of its systems and behaviours cost most; anything else picks and runs benchmarks.
+// [idle|menu|menu1000|islands6|start|alloc]" shows which of its systems and behaviours cost most; "window-frames [FRAMES
+// [ROUNDS]]" (under Xvfb) times the windowed ward beside a bare Raylib loop drawing the same; anything else picks and
+// runs benchmarks.
 if (args is ["generate", var folder])
 {
     LargeScenario.WriteFiles(folder, Console.Out);
@@ -56,6 +58,24 @@ if (args is ["client-frames", ..] or ["client-profile", ..])
         Environment.ExitCode = 2;
         Console.Error.WriteLine("Usage: client-frames [FRAMES (1 or more) [states|growth|start]] | client-profile [idle|menu|menu1000|islands6|start|alloc]");
     }
+    return;
+}
+if (args is ["window-frames", ..])
+{
+    int frames = 300, rounds = 1;
+    if (args.Length > 3 || (args.Length > 1 && (!int.TryParse(args[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out frames) || frames < 1))
+        || (args.Length > 2 && (!int.TryParse(args[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out rounds) || rounds < 1)))
+    {
+        Environment.ExitCode = 2;
+        Console.Error.WriteLine("Usage: window-frames [FRAMES (1 or more) [ROUNDS (1 or more)]]   (under xvfb-run -a -s \"-screen 0 1280x720x24\")");
+        return;
+    }
+    VEK.Benchmarks.Window.WindowFrames.Run(Console.Out, frames, rounds);
+    return;
+}
+if (args is ["window-child", var side, var measured, var recording])
+{
+    VEK.Benchmarks.Window.WindowFrames.RunChild(Console.Out, side, int.Parse(measured, System.Globalization.CultureInfo.InvariantCulture), recording);
     return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(LargeScenario).Assembly).Run(args);

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace SharedFiles;
 
 /// <summary>
@@ -21,7 +23,7 @@ internal static class LinkedPath
     {
         try
         {
-            var realFolder = Path.TrimEndingDirectorySeparator(RealPath(folder));
+            var realFolder = Path.TrimEndingDirectorySeparator(RealFolder(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder))));
             var realPath = RealPath(path);
             return realPath.Equals(realFolder, PathComparison)
                 || realPath.StartsWith(realFolder + Path.DirectorySeparatorChar, PathComparison)
@@ -37,8 +39,73 @@ internal static class LinkedPath
     /// <exception cref="IOException">The links make a loop.</exception>
     public static string RealPath(string path)
     {
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
+        var folder = Path.GetDirectoryName(full);
+        if (folder is null)
+            return full;
+        // The folder's real path is the system's, kept a moment for the many files of one folder; the last part is
+        // read on each call, a dangling link too, since a write through it would create its target.
+        var realFolder = RealFolder(folder);
+        var last = Path.Join(realFolder, Path.GetFileName(full));
+        if (new FileInfo(last).LinkTarget is null)
+            return last;
         var links = 0;
-        return RealPath(Path.GetFullPath(path), ref links);
+        return RealPath(last, ref links);
+    }
+
+    // Real paths of folders that exist, with when they were read: a folder is read again after this long, so a link
+    // planted in place of a folder is followed soon after.
+    private static readonly TimeSpan FolderKept = TimeSpan.FromSeconds(2);
+    private const int MaxFoldersKept = 4096;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (string Real, long Read)> s_folders = new(StringComparer.Ordinal);
+
+    private static string RealFolder(string folder)
+    {
+        var now = Environment.TickCount64;
+        if (s_folders.TryGetValue(folder, out var kept) && now - kept.Read < FolderKept.TotalMilliseconds)
+            return kept.Real;
+        if (SystemRealPath(folder) is { } real)
+        {
+            if (s_folders.Count >= MaxFoldersKept)
+                s_folders.Clear();
+            s_folders[folder] = (real, now);
+            return real;
+        }
+        var links = 0;
+        return RealPath(folder, ref links);
+    }
+
+    [DllImport("libc", EntryPoint = "realpath", SetLastError = true)]
+    private static extern IntPtr NativeRealPath([MarshalAs(UnmanagedType.LPUTF8Str)] string path, IntPtr resolved);
+
+    [DllImport("libc", EntryPoint = "free")]
+    private static extern void NativeFree(IntPtr pointer);
+
+    private static bool s_noSystemRealPath = OperatingSystem.IsWindows();
+
+    private static string? SystemRealPath(string full)
+    {
+        if (s_noSystemRealPath)
+            return null;
+        try
+        {
+            var resolved = NativeRealPath(full, IntPtr.Zero);
+            if (resolved == IntPtr.Zero)
+                return null;
+            try
+            {
+                return Marshal.PtrToStringUTF8(resolved);
+            }
+            finally
+            {
+                NativeFree(resolved);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_noSystemRealPath = true;
+            return null;
+        }
     }
 
     private static string RealPath(string full, ref int links)

@@ -337,8 +337,13 @@ public partial class ActionManager : IActionManager
         if (ivMessage is not null)
             return ivMessage.Message ?? string.Empty;
         var required = dependency.PrintNode().Trim('(').Trim(')').ToLowerInvariant();
-        foreach (var dependencyAction in dependencyActions)
-            required = required.Replace(dependencyAction.Code!.ToLowerInvariant(), "'" + dependencyAction.ActionTitle + "'", StringComparison.Ordinal);
+        // A response code begins with its action's code: it is replaced whole first, so no suffix such as "r1" is left.
+        foreach (var name in unset.Distinct().OrderByDescending(n => n.Length))
+        {
+            var owner = dependencyActions.FirstOrDefault(a => name.StartsWith(a.Code!, StringComparison.Ordinal));
+            if (owner is not null)
+                required = required.Replace(name.ToLowerInvariant(), "'" + owner.ActionTitle + "'", StringComparison.Ordinal);
+        }
         return Format(DependencyMessage, required);
     }
 

@@ -85,6 +85,65 @@ public class WindowDrawingTests
         }
     }
 
+    [WindowFact]
+    public void AnUnchangedCanvasKeepsShowingAndEachChangeOfItsItemsOrPictureShows()
+    {
+        var folder = TestHost.NewTempFolder();
+        using var host = new WindowHost(new WindowHostOptions { ProductName = "Platform.Game.Tests", DataFolder = folder, FailFrameOnException = true, Antialiasing = false });
+        var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag };
+        eye.Transform.Position = new Vector3(0, 0, 2);
+        eye.AddComponent<Camera>().Background = Color.Black;
+        var picture = new Texture2D(2, 2) { Smooth = false };
+        picture.SetPixels([new Color(0, 1, 0), new Color(0, 1, 0), new Color(0, 1, 0), new Color(0, 1, 0)]);
+        var panel = new GameObject("Panel").AddComponent<SwatchAndPicture>();
+        panel.Transform.Position = new Vector3(-0.3f, 0.15f, 0);
+        panel.Picture = picture;
+        var camera = eye.GetComponent<Camera>()!;
+        var swatch = camera.WorldToScreenPoint(new Vector3(-0.15f, 0, 0));
+        var shown = camera.WorldToScreenPoint(new Vector3(0.15f, 0, 0));
+
+        // (swatch, picture) after the first frames, after more frames with nothing changed, then after each change.
+        var steps = new (Action Change, (int R, int G, int B) Swatch, (int R, int G, int B) Picture, string When)[]
+        {
+            (() => { }, (255, 0, 0), (0, 255, 0), "first drawn"),
+            (() => { }, (255, 0, 0), (0, 255, 0), "unchanged for some frames"),
+            (() => panel.Swatch = new Color(0, 0, 1), (0, 0, 255), (0, 255, 0), "after the swatch's colour changed"),
+            (() => picture.SetPixels([Color.White, Color.White, Color.White, Color.White]), (0, 0, 255), (255, 255, 255), "after the picture's pixels changed"),
+        };
+        for (var i = 0; i < steps.Length; i++)
+        {
+            steps[i].Change();
+            host.RunFrames(3);
+            var shot = Path.Combine(folder, $"canvas-{i}.png");
+            host.SaveScreenshot(shot);
+            var image = Raylib.LoadImage(shot);
+            try
+            {
+                AssertColour(image, swatch, steps[i].Swatch.R, steps[i].Swatch.G, steps[i].Swatch.B, $"the swatch {steps[i].When}");
+                AssertColour(image, shown, steps[i].Picture.R, steps[i].Picture.G, steps[i].Picture.B, $"the picture {steps[i].When}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+    }
+
+    // A 200 x 100 canvas at 3 mm a pixel: a swatch of colour on the left half, a picture on the right.
+    private sealed class SwatchAndPicture : Behaviour, IRenderContributor
+    {
+        public Color Swatch { get; set; } = new(1, 0, 0);
+
+        public Texture? Picture { get; set; }
+
+        public void Contribute(RenderFrame frame)
+        {
+            var canvas = frame.AddWorldCanvas(InstanceId, Matrix4x4.CreateScale(0.003f) * Transform.LocalToWorldMatrix, 200, 100);
+            canvas.Items.Add(DrawItem.Rectangle(new RectangleF(0, 0, 100, 100), Swatch));
+            canvas.Items.Add(DrawItem.Image(new RectangleF(100, 0, 100, 100), Picture!, Color.White));
+        }
+    }
+
     // A 200 x 100 canvas (red over green) hung in the scene at 3 mm a pixel, and two pictures on the screen overlay.
     private sealed class SignAndThumbnails : Behaviour, IRenderContributor
     {
@@ -102,7 +161,7 @@ public class WindowDrawingTests
         }
     }
 
-    private static void AssertColour(Raylib_cs.Image image, Vector3 at, int r, int g, int b, string what)
+    internal static void AssertColour(Raylib_cs.Image image, Vector3 at, int r, int g, int b, string what)
     {
         var c = Raylib.GetImageColor(image, (int)at.X, (int)at.Y);
         var distance = Math.Abs(c.R - r) + Math.Abs(c.G - g) + Math.Abs(c.B - b);

@@ -70,6 +70,9 @@ public class Transform : Component, IEnumerable<Transform>
         get => _localPosition;
         set
         {
+            // Setting what stands (a billboard re-aimed at a still camera) changes nothing that depends on it.
+            if (value == _localPosition)
+                return;
             _localPosition = value;
             MarkDirty();
         }
@@ -81,7 +84,10 @@ public class Transform : Component, IEnumerable<Transform>
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            var rotation = Quaternion.Normalize(value);
+            if (rotation == _localRotation)
+                return;
+            _localRotation = rotation;
             MarkDirty();
         }
     }
@@ -92,6 +98,8 @@ public class Transform : Component, IEnumerable<Transform>
         get => _localScale;
         set
         {
+            if (value == _localScale)
+                return;
             _localScale = value;
             MarkDirty();
         }

@@ -26,8 +26,10 @@ public static class DeploymentWriter
             ["UserName"] = LocalServicesHost.ServiceAccount,
             ["Password"] = host.ServicePassword,
         },
-        // A flag service without an address: the client keeps its defaults, which the deployment settings give.
-        ["FeatureFlagServiceSettings"] = withFlagService ? new Dictionary<string, string> { ["ApiKey"] = "local" } : null,
+        // The flags the services give; the client keeps its defaults for the rest, which the deployment settings give.
+        ["FeatureFlagServiceSettings"] = withFlagService
+            ? new Dictionary<string, string> { ["ApiKey"] = host.FlagKey, ["Url"] = host.Url(IdentityEndpoints.FlagsPath) }
+            : null,
     };
 
     public static void Write(LocalServicesHost host, string folder)

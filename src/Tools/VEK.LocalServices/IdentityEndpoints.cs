@@ -8,13 +8,20 @@ namespace VEK.LocalServices;
 
 /// <summary>
 /// The identity provider's user-pool sign-in by password, for the service account of the client configuration: its
-/// answer carries an access token for the content and speech services.
+/// answer carries an access token for the content and speech services. Beside it, the feature-flag service, which
+/// switches the language-model debrief on for a voice version.
 /// </summary>
 internal static class IdentityEndpoints
 {
     public const string Path = "/idp/";
+    public const string FlagsPath = "/flags";
 
-    public static void Map(WebApplication app, LocalServicesHost host) =>
+    public static void Map(WebApplication app, LocalServicesHost host)
+    {
+        app.MapPost(FlagsPath, (HttpContext c) =>
+            CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(c.Request.Headers.Authorization.ToString()), Encoding.UTF8.GetBytes(host.FlagKey))
+                ? Results.Json(new Dictionary<string, object> { ["enable-llm-debrief"] = host.Options.Voice })
+                : Results.Unauthorized());
         app.MapPost(Path, async (HttpContext c) =>
         {
             using var reader = new StreamReader(c.Request.Body);
@@ -35,6 +42,7 @@ internal static class IdentityEndpoints
                 ["ChallengeParameters"] = new Dictionary<string, object>(),
             });
         });
+    }
 
     private static bool SignsIn(LocalServicesHost host, string body)
     {

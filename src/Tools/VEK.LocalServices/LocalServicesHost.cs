@@ -39,6 +39,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
         ConfigKey = RandomText(24);
         ServicePassword = RandomText(32);
         CipherVector = RandomNumberGenerator.GetBytes(16);
+        FlagKey = RandomText(24);
         _voice = new Lazy<ReplyVoice>(() => ReplyVoice.Choose(options.ToneVoice));
     }
 
@@ -68,6 +69,9 @@ public sealed class LocalServicesHost : IAsyncDisposable
 
     /// <summary>The service account's password, written into the client configuration only; drawn at each start.</summary>
     public string ServicePassword { get; }
+
+    /// <summary>The key of the flag service, in the client configuration; drawn at each start.</summary>
+    public string FlagKey { get; }
 
     /// <summary>The initialisation vector of the configuration cipher, a deployment setting of the client.</summary>
     public byte[] CipherVector { get; }

@@ -18,6 +18,9 @@ public sealed class LocalServicesOptions
     /// <summary>The bundled scenarios the content service archives at start.</summary>
     public string ScenariosFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "scenarios");
 
+    /// <summary>The codes of the bundled scenarios to offer; none offers every one.</summary>
+    public IReadOnlyList<string>? Codes { get; set; }
+
     /// <summary>The single-player version under which each bundled scenario is offered.</summary>
     public string Version { get; set; } = "1.2";
 

@@ -35,6 +35,8 @@ public static class ScenarioCatalog
         foreach (var json in Directory.GetFiles(options.ScenariosFolder, "*.json").Order(StringComparer.Ordinal))
         {
             var code = Path.GetFileNameWithoutExtension(json);
+            if (options.Codes is { } codes && !codes.Contains(code, StringComparer.Ordinal))
+                continue;
             var scenario = JsonNode.Parse(File.ReadAllText(json))!.AsObject();
             var title = TitleOf(scenario, code);
             var description = (string?)scenario["Description"] ?? string.Empty;

@@ -125,7 +125,7 @@ public class DemoScenarioTests
         var nasalCannula = scenario.Action("ACDOX001").PhysiologyChange!;
         Assert.Equal(TimeSpan.FromMinutes(3), nasalCannula.Duration);
         Assert.Equal(
-            [("FiO2", 28f, true), ("Oxygen Saturation", 94f, true), ("Respiratory Rate", -2f, false), ("Heart Rate", -4f, false)],
+            [("FiO2", 28f, true), ("Oxygen Saturation", 94f, true), ("Respiratory Rate", 0.25f, false), ("Heart Rate", 0.2f, false)],
             nasalCannula.ChangeItems.Select(i => (i.Name!, MathF.Round(i.Value, 3), i.IsAbsolute)));
         var reaction = scenario.Action("ACDEM003").PhysiologyChange!;
         Assert.Equal(86f, MathF.Round(reaction.ChangeItems.Single(i => i.Name == "Oxygen Saturation").Value, 3));

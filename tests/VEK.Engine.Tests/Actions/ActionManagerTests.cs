@@ -37,6 +37,15 @@ public class ActionManagerTests
             "'Do ACAAA002' and 'Do ACAAA003' must be done first."
         },
         {
+            "prerequisite response", scenario =>
+            {
+                scenario.Actions[0].DependencyActions = "ACAAA002R1 OR ACAAA003";
+                scenario.Actions[1].Responses.Add(Response("ACAAA002R1"));
+            },
+            _ => { },
+            "'Do ACAAA002' or 'Do ACAAA003' must be done first."
+        },
+        {
             "prerequisite not in the scenario", scenario => scenario.Actions[0].DependencyActions = "ACZZZ009", _ => { },
             "The dependency action(s) 'ACZZZ009' wasn't found in the scenario."
         },

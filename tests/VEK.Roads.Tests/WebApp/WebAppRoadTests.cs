@@ -75,6 +75,71 @@ public class WebAppRoadTests
         Assert.Empty(Backups(web.StartedAt));
     }
 
+    [Fact]
+    public void AVoiceVersionOpensItsSpeechSocketsToTheServicesWithTheSignedInTokenAndTheSpeakingLanguage()
+    {
+        // A voice version needs a microphone, and the right to record, before it launches.
+        Platform.Game.Device.Permissions.SetGranted(VEK.Core.Services.Device.MicrophonePermissionService.RecordAudioPermission, true);
+        try
+        {
+            using var web = new WebRoad(services: o => o.Voice = true);
+            // The host's start sets the microphones it finds; the road's is put in their place.
+            Platform.Game.Audio.Microphone.Backend = new QuietMicrophone();
+            var road = web.Road;
+            road.WaitForWard(seconds: 30);
+            road.StepUntil(() => web.Services.Journal.SpeechConnections.Any(c => c.Path == "/api/v2/stt" && c.Messages.Count > 0), "the speech-to-text connect record", seconds: 30);
+
+            var connection = web.Services.Journal.SpeechConnections.First(c => c.Path == "/api/v2/stt");
+            Assert.Equal(VEK.LocalServices.LocalServicesHost.ServiceAccount,
+                web.Services.Tokens.Subject(connection.Authorization["Bearer ".Length..], VEK.LocalServices.LocalServicesHost.ServiceAudience));
+            var record = System.Text.Json.JsonDocument.Parse(connection.Messages[0].Bytes).RootElement;
+            Assert.Equal((WebRoad.Code, "en-GB"), (record.GetProperty("ScenarioCode").GetString(), record.GetProperty("LanguageCode").GetString()));
+            // Voice control's socket opens beside it.
+            road.StepUntil(() => web.Services.Journal.SpeechConnections.Any(c => c.Path == "/api/v2/ws" && c.Messages.Count > 0), "voice control's connect record", seconds: 30);
+
+            // The services' flags switch the language-model debrief on: leaving the ward leads to the debrief room, whose
+            // conversation connects to the services.
+            road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
+            road.ConfirmMessage(web.Input!);
+            road.StepUntil(() => SimulationUI.Inst!.GetMenuLocks() == MenuLocks.DocLock, "the start's lock to leave only the doctor's");
+            road.ClickAt(web.Input!, () => road.Button("Exit").Transform.Position);
+            road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the question before leaving");
+            road.AnswerMessage(web.Input!, "Yes");
+            road.StepUntil(() =>
+            {
+                if (VEK.Core.UI.NotificationManager.Instance is not null && road.Notifications.CurrentlyDisplayed() is not null)
+                    road.AnswerMessage(web.Input!, road.MessageButtons[^1]);
+                return web.Services.Journal.SpeechConnections.Any(c => c.Path == "/api/v2/debrief");
+            }, "the debrief conversation", seconds: 40);
+        }
+        finally
+        {
+            Platform.Game.Audio.Microphone.Backend = null;
+            Platform.Game.Device.Permissions.SetGranted(VEK.Core.Services.Device.MicrophonePermissionService.RecordAudioPermission, false);
+        }
+    }
+
+    /// <summary>A microphone that hears silence.</summary>
+    private sealed class QuietMicrophone : Platform.Game.Audio.IMicrophoneBackend
+    {
+        public IReadOnlyList<string> Devices => ["Quiet Microphone"];
+
+        public Platform.Game.Audio.IMicrophoneCapture Open(string device, int sampleRate) => new Capture();
+
+        private sealed class Capture : Platform.Game.Audio.IMicrophoneCapture
+        {
+            public int Read(Span<short> destination)
+            {
+                destination.Clear();
+                return destination.Length;
+            }
+
+            public void Dispose()
+            {
+            }
+        }
+    }
+
     /// <summary>
     /// Leaves the scenario at the exit sign, answering each message with its last button, and clicks through the
     /// reflection; gives the messages answered.

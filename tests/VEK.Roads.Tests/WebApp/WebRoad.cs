@@ -11,12 +11,10 @@ using VEK.Communication.WebApp;
 using VEK.Definitions;
 using VEK.Definitions.Interfaces.Feedback;
 using VEK.Common.Crypto;
-using VEK.Container;
 using VEK.Core.ClientSessionManagement;
 using VEK.Core.WebApp;
 using VEK.LocalServices;
 using VEK.Tests.Road;
-using VEK.Web.Authentication;
 using VEKConfiguration = VEK.Web.Configuration.VEKConfiguration;
 
 namespace VEK.Roads.Tests.WebApp;
@@ -65,6 +63,7 @@ internal sealed class WebRoad : IDisposable
             Port = 0,
             DataFolder = Path.Combine(Data, "local-services", Guid.NewGuid().ToString("N")),
             Pins = [Pin, "zx9yw"],
+            Codes = [Code],
             UserIds = [UserId],
             TeamOnly = multiplayer,
             TeamVersion = null,
@@ -76,7 +75,7 @@ internal sealed class WebRoad : IDisposable
         // The client configuration naming the services, enciphered with the key their login hands out, in a file the
         // deployment names, as "scripts/run.sh --local-services" writes it.
         Configuration = Newtonsoft.Json.JsonConvert.DeserializeObject<VEKConfiguration>(
-            System.Text.Json.JsonSerializer.Serialize(DeploymentWriter.ClientConfiguration(Services, withFlagService: false)))!;
+            System.Text.Json.JsonSerializer.Serialize(DeploymentWriter.ClientConfiguration(Services, withFlagService: true)))!;
         var configurationFile = Path.Combine(Data, "VekConfigProduction.txt");
         File.WriteAllText(configurationFile, StringEncryptor.EncryptString(Newtonsoft.Json.JsonConvert.SerializeObject(Configuration), Services.ConfigKey));
         DeploymentSettings.Configuration = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
@@ -84,6 +83,8 @@ internal sealed class WebRoad : IDisposable
             [ClientSession.WebAppHostUkEuSetting] = WebAppHost,
             [ClientSession.WebAppHostUsaSetting] = WebAppHost,
             [DeploymentSettings.TesseryApiUrl] = Services.Url("graphql"),
+            [DeploymentSettings.SpeechToTextHost] = Services.SpeechHost,
+            [DeploymentSettings.DeviceUsageApiUrl] = Services.Url("/device-usage/"),
             // The login checks the connection first; a launch is checked by nothing it sends, so it probes nothing here.
             [VEK.Networking.NetworkConnectionHandler.ProbeAddressSetting] = login ? Services.Url("generate_204") : null,
             [DeploymentSettings.ClientConfigurationFile] = configurationFile,
@@ -187,11 +188,11 @@ internal sealed class WebRoad : IDisposable
     /// <summary>The client configuration the services name.</summary>
     public VEKConfiguration Configuration { get; }
 
-    // The scene has woken and registered its services; before its first frame the identity provider's sign-in is
-    // pointed at the services, and the web-app client reaches their port whatever host it names.
+    // The scene has woken and registered its services; before its first frame the web-app client is made to reach
+    // the services' port whatever host it names. The identity provider's sign-in is the program's own, on the
+    // configuration the deployment's file gives.
     private void Loaded()
     {
-        VEKContainer.Global.Register<ITokenManager>(new TokenManager(Configuration));
         DependencyContainer.SetInstance<IWebApi>(new WebApiV7(new ServicesClientFactory(Services.Port), null), LifeCycle.Singleton);
     }
 

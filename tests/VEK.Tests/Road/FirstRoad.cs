@@ -33,8 +33,8 @@ internal sealed class FirstRoad : IDisposable
 
     /// <param name="scene">The start scene; another than "Startup" (which launches the bundled scenario) starts without waiting for the ward.</param>
     /// <param name="loaded">Runs once the scene has woken, before its first frame.</param>
-    /// <param name="waitForWard">False to return at once from a start-up scene too (a scenario that may not load).</param>
-    public FirstRoad(Action frame, string scene = "Startup", Action? loaded = null, bool waitForWard = true)
+    /// <param name="waitForWard">Whether to wait for the ward; by default only the start-up scene does.</param>
+    public FirstRoad(Action frame, string scene = "Startup", Action? loaded = null, bool? waitForWard = null)
     {
         Frame = frame;
         _collect = (message, _, type) => Logs.Add(type + ": " + message);
@@ -46,7 +46,7 @@ internal sealed class FirstRoad : IDisposable
         _registeredBefore.Remove(typeof(VEK.Definitions.Interfaces.Feedback.IWebApi));
         SceneManager.LoadScene(scene);
         loaded?.Invoke();
-        if (scene == "Startup" && waitForWard)
+        if (waitForWard ?? scene == "Startup")
             WaitForWard();
     }
 

@@ -12,6 +12,7 @@ public sealed class Animator : Behaviour, IParameterSource, IAnimationEvaluator
     private readonly Dictionary<string, Parameter> _parameters = new(StringComparer.Ordinal);
     private readonly List<PoseLayer> _poseLayers = [];
     private PoseApplier? _applier;
+    private BlendShapeCurves? _blendShapes;
     private readonly List<IAnimationEventReceiver> _receivers = [];
     private readonly Pose _scratch = new();
     private AnimatorController? _controller;
@@ -69,6 +70,7 @@ public sealed class Animator : Behaviour, IParameterSource, IAnimationEvaluator
     public void Rebind()
     {
         _applier?.Forget();
+        _blendShapes?.Forget();
         _parameters.Clear();
         _started = false;
         if (_controller is null)
@@ -452,6 +454,7 @@ public sealed class Animator : Behaviour, IParameterSource, IAnimationEvaluator
         foreach (var run in _layers)
             _poseLayers.Add(new PoseLayer(run.Pose, run.Reference, run.Weight, run.Layer.Mask, run.Layer.BlendingMode == AnimatorLayerBlendingMode.Additive));
         _applier.Apply(_poseLayers, skipRoot: ApplyRootMotion);
+        (_blendShapes ??= new BlendShapeCurves(Transform)).Apply(_poseLayers);
         foreach (var (name, p) in _parameters)
             if (p.Type == AnimatorControllerParameterType.Float && GetCurveValue(name) is { } v)
                 p.Value = v;

@@ -23,6 +23,9 @@ public sealed class Pose
     // The bone map itself, for the per-frame walks that must not allocate an enumerator.
     internal Dictionary<string, Channels> BoneMap => _bones;
 
+    // The float map itself, likewise.
+    internal Dictionary<string, Channels> FloatMap => _floats;
+
     /// <summary>Forgets every value (keeping the storage for the next frame).</summary>
     /// <summary>Whether any bone or float was accumulated since the last clear.</summary>
     public bool HasAny

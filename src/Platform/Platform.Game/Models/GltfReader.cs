@@ -155,8 +155,21 @@ public static class GltfReader
                 var c = emissive.Color;
                 result.EmissionColor = new Color(c.X, c.Y, c.Z, 1f);
             }
+            if (material.Extras is JsonObject extras)
+            {
+                if (extras["colors"] is JsonObject colors)
+                    foreach (var (key, value) in colors)
+                        if (value is JsonArray { Count: 4 } rgba && rgba.All(x => x is JsonValue))
+                            result.SetColor(key, new Color(Number(rgba[0]), Number(rgba[1]), Number(rgba[2]), Number(rgba[3])));
+                if (extras["floats"] is JsonObject floats)
+                    foreach (var (key, value) in floats)
+                        if (value is JsonValue)
+                            result.SetFloat(key, Number(value));
+            }
             return result;
         }
+
+        private static float Number(JsonNode? node) => node is JsonValue v && v.TryGetValue<double>(out var d) ? (float)d : 0f;
 
         private Texture2D TextureOf(Image image)
         {
@@ -229,7 +242,7 @@ public static class GltfReader
             for (var s = 0; s < triangles.Count; s++)
                 result.SetTriangles(triangles[s], s);
             if (normals.Count > 0 && normals.All(n => n == Vector3.Zero))
-                result.Normals = SmoothNormals(result.Vertices, result.Triangles);
+                result.Normals = MeshNormals.Smooth(result.Vertices, result.Triangles);
             if (skinned)
                 result.BoneWeights = [.. weights];
             var names = TargetNames(mesh, targetCount);
@@ -237,23 +250,6 @@ public static class GltfReader
                 result.AddBlendShapeFrame(names[t], 100f, [.. deltas[t].Vertices], [.. deltas[t].Normals]);
             var defaults = mesh.MorphWeights is { Count: > 0 } w ? w.Select(x => x * 100f).Take(targetCount).ToArray() : new float[targetCount];
             return new ModelMesh(meshName, result, [.. materials], names, defaults);
-        }
-
-        // For files without normals: each vertex gets the area-weighted mean of its triangles' normals.
-        private static Vector3[] SmoothNormals(Vector3[] vertices, int[] triangles)
-        {
-            var normals = new Vector3[vertices.Length];
-            for (var i = 0; i + 2 < triangles.Length; i += 3)
-            {
-                int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
-                var n = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
-                normals[a] += n;
-                normals[b] += n;
-                normals[c] += n;
-            }
-            for (var i = 0; i < normals.Length; i++)
-                normals[i] = normals[i].LengthSquared() > 1e-20f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
-            return normals;
         }
 
         private static void AddOrFill<T>(List<T> into, IList<T>? values, int count, T fill, string where, string what)

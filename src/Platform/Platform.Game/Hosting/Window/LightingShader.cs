@@ -1,7 +1,7 @@
 namespace Platform.Game.Hosting.Window;
 
 /// <summary>
-/// The GLSL of the window's one shader: colour times texture, lit by ambient, directional and point lights, plus
+/// The GLSL of the window's shaders: colour times texture, lit by ambient, directional and point lights, plus
 /// emission (its colour times its alpha times the texture); the texture may be shifted along V.
 /// </summary>
 internal static class LightingShader
@@ -28,20 +28,25 @@ internal static class LightingShader
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    /// <summary>The lit surfaces.</summary>
+    public const string LitFragment = "#version 330\n#define LIT\n" + FragmentBody;
+
+    /// <summary>Surfaces that show their pixels as they are (canvases, outlines): no lighting is worked out for them.</summary>
+    public const string UnlitFragment = "#version 330\n" + FragmentBody;
+
+    // One source, two programs: the unlit surfaces need none of the lights. Both keep the liquid level's discard: with
+    // it the software rasteriser shades a multisampled frame for about a third less than without.
+    private const string FragmentBody = """
         #define MAX_LIGHTS 8
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec4 emission;
         uniform float offsetV;
         uniform int flipV;
-        uniform int unlit;
-        uniform int cutAbove;
-        uniform float cutHeight;
+        #ifdef LIT
+        uniform vec4 emission;
         uniform vec3 ambient;
         uniform int lightCount;
         uniform int lightType[MAX_LIGHTS];
@@ -49,11 +54,20 @@ internal static class LightingShader
         uniform vec3 lightDirection[MAX_LIGHTS];
         uniform vec3 lightColor[MAX_LIGHTS];
         uniform float lightRange[MAX_LIGHTS];
+        #endif
+        uniform int cutAbove;
+        uniform float cutHeight;
         out vec4 finalColor;
         void main()
         {
             // A liquid shows only below its level, a world height.
             if (cutAbove == 1 && fragPosition.y > cutHeight) discard;
+            // Meshes keep V up; a picture's first row is its top, a render texture's its bottom.
+            vec2 shifted = vec2(fragTexCoord.x, fragTexCoord.y + offsetV);
+            vec2 uv = flipV == 1 ? vec2(shifted.x, 1.0 - shifted.y) : shifted;
+            vec4 picture = texture(texture0, uv);
+            vec4 texel = picture * colDiffuse;
+        #ifdef LIT
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 light = ambient;
@@ -71,14 +85,12 @@ internal static class LightingShader
                     light += lightColor[i] * max(dot(n, toLight / max(distance, 0.0001)), 0.0) * fade * fade;
                 }
             }
-            // Meshes keep V up; a picture's first row is its top, a render texture's its bottom.
-            vec2 shifted = vec2(fragTexCoord.x, fragTexCoord.y + offsetV);
-            vec2 uv = flipV == 1 ? vec2(shifted.x, 1.0 - shifted.y) : shifted;
-            vec4 picture = texture(texture0, uv);
-            vec4 texel = picture * colDiffuse;
             // The emission's alpha fades the glow; the picture masks where it glows.
             vec3 glow = emission.rgb * emission.a * picture.rgb;
-            finalColor = unlit == 1 ? texel : vec4(texel.rgb * light + glow, texel.a);
+            finalColor = vec4(texel.rgb * light + glow, texel.a);
+        #else
+            finalColor = texel;
+        #endif
         }
         """;
 }

@@ -33,8 +33,9 @@ internal sealed unsafe class RaylibAssets : IDisposable
 
     private readonly Dictionary<int, (RlTexture Texture, int Version)> _textures = [];
     private readonly Dictionary<int, (RenderTexture2D Target, int Width, int Height)> _targets = [];
-    private readonly Dictionary<int, (RenderTexture2D Target, int Width, int Height, int LastFrame)> _canvases = [];
+    private readonly Dictionary<int, CanvasSurface> _canvases = [];
     private readonly Dictionary<int, (RlMesh Mesh, int Version, bool Valid)> _meshes = [];
+    private readonly RaylibMeshRefresh _refresh = new();
     private readonly Dictionary<int, (RlFont Font, bool Owned)> _fonts = [];
     private readonly HashSet<int> _reported = [];
     private readonly RlMesh[] _primitives;
@@ -68,6 +69,11 @@ internal sealed unsafe class RaylibAssets : IDisposable
             return _primitives[(int)shape];
         if (_meshes.TryGetValue(mesh.Id, out var cached) && cached.Version == mesh.Version)
             return cached.Valid ? cached.Mesh : null;
+        if (cached.Valid && _refresh.TryRefresh(cached.Mesh, mesh))
+        {
+            _meshes[mesh.Id] = (cached.Mesh, mesh.Version, true);
+            return cached.Mesh;
+        }
         if (cached.Valid)
             Raylib.UnloadMesh(cached.Mesh);
         var problem = mesh.Problem() ?? (mesh.Vertices.Length > ushort.MaxValue + 1
@@ -79,6 +85,7 @@ internal sealed unsafe class RaylibAssets : IDisposable
             return null;
         }
         var uploaded = Upload(mesh);
+        _refresh.Uploaded(mesh);
         _meshes[mesh.Id] = (uploaded, mesh.Version, true);
         return uploaded;
     }
@@ -121,19 +128,23 @@ internal sealed unsafe class RaylibAssets : IDisposable
     }
 
     /// <summary>The surface of a canvas in the scene; surfaces not used for a while are freed.</summary>
-    public RenderTexture2D Canvas(int id, int width, int height)
+    public RenderTexture2D Canvas(int id, int width, int height) => Surface(id, width, height).Target;
+
+    /// <summary>The surface of a canvas with what was last drawn on it.</summary>
+    public CanvasSurface Surface(int id, int width, int height)
     {
         if (_canvases.TryGetValue(id, out var cached) && cached.Width == width && cached.Height == height)
         {
-            _canvases[id] = cached with { LastFrame = _frame };
-            return cached.Target;
+            cached.LastFrame = _frame;
+            return cached;
         }
-        if (cached.Width > 0)
+        if (cached is not null)
             Raylib.UnloadRenderTexture(cached.Target);
         var target = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        _canvases[id] = (target, width, height, _frame);
-        return target;
+        var surface = new CanvasSurface(target, width, height) { LastFrame = _frame };
+        _canvases[id] = surface;
+        return surface;
     }
 
     public RlFont Font(GameFont? font)
@@ -154,12 +165,17 @@ internal sealed unsafe class RaylibAssets : IDisposable
     /// <summary>Frees what was released by the game layer or has not been drawn for a while.</summary>
     public void EndFrame()
     {
-        foreach (var (id, canvas) in _canvases.ToArray())
+        List<int>? stale = null;
+        foreach (var (id, canvas) in _canvases)
             if (_frame - canvas.LastFrame > 120)
-            {
-                Raylib.UnloadRenderTexture(canvas.Target);
-                _canvases.Remove(id);
-            }
+                (stale ??= []).Add(id);
+        if (stale is null)
+            return;
+        foreach (var id in stale)
+        {
+            Raylib.UnloadRenderTexture(_canvases[id].Target);
+            _canvases.Remove(id);
+        }
     }
 
     public void Dispose()
@@ -169,8 +185,8 @@ internal sealed unsafe class RaylibAssets : IDisposable
                 Raylib.UnloadTexture(texture);
         foreach (var (target, _, _) in _targets.Values)
             Raylib.UnloadRenderTexture(target);
-        foreach (var (target, _, _, _) in _canvases.Values)
-            Raylib.UnloadRenderTexture(target);
+        foreach (var canvas in _canvases.Values)
+            Raylib.UnloadRenderTexture(canvas.Target);
         foreach (var (mesh, _, valid) in _meshes.Values)
             if (valid)
                 Raylib.UnloadMesh(mesh);

@@ -27,9 +27,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private static readonly Matrix4x4 CapsuleBottom = Matrix4x4.CreateTranslation(0, -0.25f, 0);
 
     private readonly RaylibAssets _assets = new();
-    private readonly Shader _shader;
-    private readonly RlMaterial _material;
-    private readonly int _ambientLoc, _countLoc, _typeLoc, _positionLoc, _directionLoc, _colorLoc, _rangeLoc, _emissionLoc, _offsetLoc, _flipLoc, _unlitLoc, _cutLoc, _cutHeightLoc;
+    private readonly SurfaceProgram _lit, _unlit;
+    private RlMaterial _material;
 
     /// <summary>A material vector whose y is a world height: a mesh drawn with it shows only below that height (a liquid's level).</summary>
     public const string LevelProperty = "_FluidPos";
@@ -41,22 +40,34 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public RaylibRenderBackend()
     {
-        _shader = Raylib.LoadShaderFromMemory(LightingShader.Vertex, LightingShader.Fragment);
-        _ambientLoc = Raylib.GetShaderLocation(_shader, "ambient");
-        _countLoc = Raylib.GetShaderLocation(_shader, "lightCount");
-        _typeLoc = Raylib.GetShaderLocation(_shader, "lightType");
-        _positionLoc = Raylib.GetShaderLocation(_shader, "lightPosition");
-        _directionLoc = Raylib.GetShaderLocation(_shader, "lightDirection");
-        _colorLoc = Raylib.GetShaderLocation(_shader, "lightColor");
-        _rangeLoc = Raylib.GetShaderLocation(_shader, "lightRange");
-        _emissionLoc = Raylib.GetShaderLocation(_shader, "emission");
-        _offsetLoc = Raylib.GetShaderLocation(_shader, "offsetV");
-        _flipLoc = Raylib.GetShaderLocation(_shader, "flipV");
-        _unlitLoc = Raylib.GetShaderLocation(_shader, "unlit");
-        _cutLoc = Raylib.GetShaderLocation(_shader, "cutAbove");
-        _cutHeightLoc = Raylib.GetShaderLocation(_shader, "cutHeight");
+        _lit = new SurfaceProgram(LightingShader.LitFragment);
+        _unlit = new SurfaceProgram(LightingShader.UnlitFragment);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _material.Shader = _lit.Shader;
+    }
+
+    /// <summary>One of the window's shader programs with the places of its settings (-1 for those it does not have).</summary>
+    private sealed class SurfaceProgram
+    {
+        public readonly Shader Shader;
+        public readonly int Ambient, Count, Type, Position, Direction, Colour, Range, Emission, Offset, Flip, Cut, CutHeight;
+
+        public SurfaceProgram(string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(LightingShader.Vertex, fragment);
+            Ambient = Raylib.GetShaderLocation(Shader, "ambient");
+            Count = Raylib.GetShaderLocation(Shader, "lightCount");
+            Type = Raylib.GetShaderLocation(Shader, "lightType");
+            Position = Raylib.GetShaderLocation(Shader, "lightPosition");
+            Direction = Raylib.GetShaderLocation(Shader, "lightDirection");
+            Colour = Raylib.GetShaderLocation(Shader, "lightColor");
+            Range = Raylib.GetShaderLocation(Shader, "lightRange");
+            Emission = Raylib.GetShaderLocation(Shader, "emission");
+            Offset = Raylib.GetShaderLocation(Shader, "offsetV");
+            Flip = Raylib.GetShaderLocation(Shader, "flipV");
+            Cut = Raylib.GetShaderLocation(Shader, "cutAbove");
+            CutHeight = Raylib.GetShaderLocation(Shader, "cutHeight");
+        }
     }
 
     public void Render(RenderFrame frame)
@@ -74,11 +85,16 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         foreach (var canvas in frame.WorldCanvases)
         {
-            Raylib.BeginTextureMode(_assets.Canvas(canvas.Id, canvas.Width, canvas.Height));
+            // A canvas whose content has not changed keeps its pixels: each surface drawn costs the rasteriser a pass.
+            var surface = _assets.Surface(canvas.Id, canvas.Width, canvas.Height);
+            if (surface.Shows(canvas))
+                continue;
+            Raylib.BeginTextureMode(surface.Target);
             Raylib.ClearBackground(ToRaylib(canvas.Background));
             foreach (var item in canvas.Items)
                 DrawItem(item);
             Raylib.EndTextureMode();
+            surface.Drew(canvas);
         }
         Raylib.ClearBackground(ToRaylib(frame.Background));
         if (frame.Camera is { } view)
@@ -130,8 +146,10 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void Dispose()
     {
         _assets.Dispose();
-        // The material's shader is ours and unloaded with the material.
+        // The material's shader is unloaded with the material; the other one here.
+        _material.Shader = _lit.Shader;
         Raylib.UnloadMaterial(_material);
+        Raylib.UnloadShader(_unlit.Shader);
     }
 
     private void DrawScene(RenderFrame frame, CameraView view)
@@ -164,7 +182,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             // The unit quad is centred; the canvas hangs down and to the right from its matrix's origin.
             var placement = Matrix4x4.CreateScale(canvas.Width, canvas.Height, 1) * Matrix4x4.CreateTranslation(canvas.Width / 2f, -canvas.Height / 2f, 0) * canvas.World;
             // Canvases show their pixels as they are, whatever the lights.
-            SetSurface(GameColor.White, GameColor.Black, _assets.Canvas(canvas.Id, canvas.Width, canvas.Height).Texture, bottomUp: true, unlit: true);
+            SetSurface(_unlit, GameColor.White, GameColor.Black, _assets.Canvas(canvas.Id, canvas.Width, canvas.Height).Texture, bottomUp: true);
             Draw(_assets.Quad, placement);
         }
         Raylib.EndMode3D();
@@ -179,7 +197,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.DisableDepthMask();
         var shell = Matrix4x4.CreateScale(OutlineScale) * draw.World;
         var (texture, bottomUp) = _assets.Texture(null);
-        SetSurface(OutlineColor, GameColor.Black, texture, bottomUp, unlit: true);
+        SetSurface(_unlit, OutlineColor, GameColor.Black, texture, bottomUp);
         DrawShape(draw, shell);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -187,20 +205,20 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private void DrawMesh(MeshDraw draw)
     {
-        if (_assets.Mesh(draw.Mesh) is not { } mesh)
+        if (_assets.Mesh(draw.Mesh) is null)
             return;
         var (texture, bottomUp) = _assets.Texture(draw.Material?.MainTexture);
-        SetSurface(draw.Color, draw.Material?.EmissionColor ?? GameColor.Black, texture, bottomUp,
-            offsetV: draw.Material?.GetFloat(Rendering.Material.MainTextureOffsetYProperty) ?? 0f);
         var cut = draw.Material is { } material && material.HasProperty(LevelProperty);
+        SetSurface(_lit, draw.Color, draw.Material?.EmissionColor ?? GameColor.Black, texture, bottomUp,
+            offsetV: draw.Material?.GetFloat(Rendering.Material.MainTextureOffsetYProperty) ?? 0f);
         if (cut)
         {
-            Raylib.SetShaderValue(_shader, _cutLoc, 1, ShaderUniformDataType.Int);
-            Raylib.SetShaderValue(_shader, _cutHeightLoc, draw.Material!.GetVector(LevelProperty).Y, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_lit.Shader, _lit.Cut, 1, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(_lit.Shader, _lit.CutHeight, draw.Material!.GetVector(LevelProperty).Y, ShaderUniformDataType.Float);
         }
         DrawShape(draw, draw.World);
         if (cut)
-            Raylib.SetShaderValue(_shader, _cutLoc, 0, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(_lit.Shader, _lit.Cut, 0, ShaderUniformDataType.Int);
     }
 
     private void DrawShape(MeshDraw draw, Matrix4x4 world)
@@ -219,14 +237,15 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
-    private void SetSurface(GameColor colour, GameColor emission, Raylib_cs.Texture2D texture, bool bottomUp, bool unlit = false, float offsetV = 0f)
+    private void SetSurface(SurfaceProgram program, GameColor colour, GameColor emission, Raylib_cs.Texture2D texture, bool bottomUp, float offsetV = 0f)
     {
-        Raylib.SetShaderValue(_shader, _unlitLoc, unlit ? 1 : 0, ShaderUniformDataType.Int);
+        _material.Shader = program.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(colour);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        Raylib.SetShaderValue(_shader, _emissionLoc, new Vector4(emission.R, emission.G, emission.B, emission.A), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _offsetLoc, offsetV, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _flipLoc, bottomUp ? 0 : 1, ShaderUniformDataType.Int);
+        if (program.Emission >= 0)
+            Raylib.SetShaderValue(program.Shader, program.Emission, new Vector4(emission.R, emission.G, emission.B, emission.A), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(program.Shader, program.Offset, offsetV, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(program.Shader, program.Flip, bottomUp ? 0 : 1, ShaderUniformDataType.Int);
     }
 
     // Raylib keeps matrices for column vectors; System.Numerics composes for row vectors.
@@ -245,13 +264,14 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             _ranges[i] = light.Range;
         }
         var ambient = new Vector3(frame.Ambient.R, frame.Ambient.G, frame.Ambient.B);
-        Raylib.SetShaderValue(_shader, _ambientLoc, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _countLoc, count, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(_shader, _typeLoc, _types, ShaderUniformDataType.Int, LightingShader.MaxLights);
-        Raylib.SetShaderValueV(_shader, _positionLoc, _positions, ShaderUniformDataType.Vec3, LightingShader.MaxLights);
-        Raylib.SetShaderValueV(_shader, _directionLoc, _directions, ShaderUniformDataType.Vec3, LightingShader.MaxLights);
-        Raylib.SetShaderValueV(_shader, _colorLoc, _colours, ShaderUniformDataType.Vec3, LightingShader.MaxLights);
-        Raylib.SetShaderValueV(_shader, _rangeLoc, _ranges, ShaderUniformDataType.Float, LightingShader.MaxLights);
+        var shader = _lit.Shader;
+        Raylib.SetShaderValue(shader, _lit.Ambient, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _lit.Count, count, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV(shader, _lit.Type, _types, ShaderUniformDataType.Int, LightingShader.MaxLights);
+        Raylib.SetShaderValueV(shader, _lit.Position, _positions, ShaderUniformDataType.Vec3, LightingShader.MaxLights);
+        Raylib.SetShaderValueV(shader, _lit.Direction, _directions, ShaderUniformDataType.Vec3, LightingShader.MaxLights);
+        Raylib.SetShaderValueV(shader, _lit.Colour, _colours, ShaderUniformDataType.Vec3, LightingShader.MaxLights);
+        Raylib.SetShaderValueV(shader, _lit.Range, _ranges, ShaderUniformDataType.Float, LightingShader.MaxLights);
     }
 
     private void DrawItem(DrawItem item)

@@ -1,0 +1,187 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Platform.Game;
+using Platform.Game.Hosting;
+using Platform.Game.Scenes;
+using VEK.Benchmarks.Client;
+using VEK.Container;
+using VEK.Engine.Common;
+
+namespace VEK.Benchmarks.Window;
+
+/// <summary>
+/// The windowed frame: the program's ward as it starts (the default scene in the window host) beside a bare Raylib
+/// loop making the same draw calls, each in a process of its own under one X server, taking turns. Each gives the
+/// processor time a frame of its main thread, of the renderer's threads and of the whole process, frames a second and
+/// resident memory, over frames after a warm-up; the load average stands beside each.
+/// </summary>
+internal static class WindowFrames
+{
+    private const int WarmUpFrames = 90;
+
+    /// <summary>Runs <paramref name="rounds"/> turns of ward then loop, <paramref name="frames"/> measured frames each.</summary>
+    public static void Run(TextWriter output, int frames, int rounds)
+    {
+        if (Environment.GetEnvironmentVariable("DISPLAY") is null)
+        {
+            output.WriteLine("No display: run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
+            Environment.ExitCode = 3;
+            return;
+        }
+        var folder = Directory.CreateTempSubdirectory("vek-window-frames-");
+        try
+        {
+            var recording = Path.Combine(folder.FullName, "ward.frame");
+            output.WriteLine($"Window frames: {frames} frames after {WarmUpFrames} of warm-up, {rounds} round(s); load {ClientFrames.LoadAverage()}");
+            output.WriteLine();
+            output.WriteLine("| Round | Run (load) | Main thread ms a frame | Renderer threads ms | Whole process ms | Frames a second | RSS MB |");
+            output.WriteLine("|---|---|---:|---:|---:|---:|---:|");
+            var ratios = new List<(double Process, double Main)>();
+            for (var round = 1; round <= rounds; round++)
+            {
+                var ward = Child(folder.FullName, "ward", frames, recording);
+                var loop = Child(folder.FullName, "loop", frames, recording);
+                foreach (var result in new[] { ward, loop })
+                    output.WriteLine(result is null ? $"| {round} | failed | | | | | |"
+                        : $"| {round} | {result.Name} ({result.Load}) | {result.MainMs:F1} | {result.RendererMs:F1} | {result.ProcessMs:F1} | {result.Fps:F1} | {result.RssMb:F0} |");
+                if (ward is not null && loop is not null)
+                    ratios.Add((ward.ProcessMs / loop.ProcessMs, ward.MainMs / loop.MainMs));
+            }
+            output.WriteLine();
+            foreach (var (process, main) in ratios)
+                output.WriteLine($"ward / loop: whole process {process:F2}x, main thread {main:F2}x");
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
+    private sealed record Result(string Name, string Load, double MainMs, double RendererMs, double ProcessMs, double Fps, double RssMb);
+
+    private static Result? Child(string folder, string name, int frames, string recording)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (!Environment.ProcessPath!.EndsWith("VEK.Benchmarks", StringComparison.Ordinal))
+            start.ArgumentList.Add(typeof(WindowFrames).Assembly.Location);
+        foreach (var argument in new[] { "window-child", name, frames.ToString(CultureInfo.InvariantCulture), recording })
+            start.ArgumentList.Add(argument);
+        // The program's preferences and logs go to a folder of the run's own.
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
+        var load = ClientFrames.LoadAverage();
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        var lines = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var line = lines.Split('\n').LastOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal));
+        if (line is null)
+        {
+            Console.Error.WriteLine($"The {name} run gave no result (exit {process.ExitCode}): {error.Result.Split('\n').LastOrDefault(l => l.Length > 0)}");
+            return null;
+        }
+        var values = line[7..].Split(' ').Select(p => p.Split('=')).ToDictionary(p => p[0], p => double.Parse(p[1], CultureInfo.InvariantCulture));
+        return new Result(name, load, values["main"], values["renderer"], values["process"], values["fps"], values["rss"]);
+    }
+
+    /// <summary>One side in a process of its own: "ward" also writes its frame for "loop" to replay.</summary>
+    public static void RunChild(TextWriter output, string side, int frames, string recording)
+    {
+        if (side == "ward")
+        {
+            using var host = OpenWard();
+            host.RunFrames(WarmUpFrames);
+            var outline = Platform.Game.Physics.LayerMask.NameToLayer("Outline");
+            var captured = FrameRecording.From(host.CaptureFrame(), outline);
+            captured.Write(recording);
+            if (Environment.GetEnvironmentVariable("VEK_WINDOW_FRAMES_DESCRIBE") is not null)
+                captured.Describe(Console.Error);
+            host.RunFrames(1);
+            Measure(output, frames, () => host.RunFrame());
+            if (Environment.GetEnvironmentVariable("VEK_WINDOW_FRAMES_SCREENSHOTS") is { } shots)
+                host.SaveScreenshot(Path.Combine(shots, "ward.png"));
+        }
+        else
+        {
+            using var loop = new BareLoop(FrameRecording.Read(recording));
+            for (var i = 0; i < WarmUpFrames; i++)
+                loop.Frame();
+            Measure(output, frames, loop.Frame);
+            if (Environment.GetEnvironmentVariable("VEK_WINDOW_FRAMES_SCREENSHOTS") is { } shots)
+                loop.Screenshot(Path.Combine(shots, "loop.png"));
+        }
+    }
+
+    // As the program opens its window: the default scene read, then the window host opened on it.
+    private static WindowHost OpenWard()
+    {
+        var options = ProgramOptions.Parse([], out _)!;
+        VEKContainer.ResetStaticFields();
+        var host = new WindowHost(new WindowHostOptions { ProductName = "VEK", Title = "VEK ward simulator", ContentFolder = options.ContentFolder });
+        VekEventHandling.UseMainThread(Application.MainThreadContext);
+        SceneManager.LoadScene(options.Scene);
+        host.Open();
+        return host;
+    }
+
+    private static void Measure(TextWriter output, int frames, Action frame)
+    {
+        var watch = Stopwatch.StartNew();
+        var main = ThreadCpu();
+        var process = ProcessCpu();
+        var renderer = RendererCpu();
+        for (var i = 0; i < frames; i++)
+            frame();
+        var seconds = watch.Elapsed.TotalSeconds;
+        var mainMs = (ThreadCpu() - main) * 1000 / frames;
+        var processMs = (ProcessCpu() - process) * 1000 / frames;
+        var rendererMs = (RendererCpu() - renderer) * 1000 / frames;
+        var rss = Rss();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"RESULT main={mainMs:F3} renderer={rendererMs:F3} process={processMs:F3} fps={frames / seconds:F2} rss={rss:F1}"));
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private static double Clock(int id) => ClockGetTime(id, out var t) == 0 ? t.Seconds + t.Nanoseconds / 1e9 : double.NaN;
+
+    private static double ThreadCpu() => Clock(3);
+
+    private static double ProcessCpu() => Clock(2);
+
+    // The software rasteriser's worker threads, by their names; what they do is the GPU's work on this machine.
+    private static double RendererCpu()
+    {
+        var total = 0.0;
+        foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
+        {
+            try
+            {
+                if (!File.ReadAllText(Path.Combine(task, "comm")).StartsWith("llvmpipe", StringComparison.Ordinal))
+                    continue;
+                total += long.Parse(File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ')[0], CultureInfo.InvariantCulture) / 1e9;
+            }
+            catch (IOException)
+            {
+            }
+        }
+        return total;
+    }
+
+    private static double Rss()
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
+        return double.NaN;
+    }
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+using Platform.Game.Animation;
+using Platform.Game.Models;
+
+namespace VEK.ModelGenerator;
+
+/// <summary>
+/// The clips every figure carries, keyed on its bones (rest rotations are identity, so a key is the bone's turn) and on
+/// its blend shapes: standing idle, breathing at rest and laboured, talking, walking on the spot, sitting, lying in bed,
+/// reclined in bed, reaching forward and a blink.
+/// </summary>
+internal sealed class ClipBuilder(Skeleton s, Figure f, string top, string body)
+{
+    public const string Idle = "Idle";
+    public const string BreathingNormal = "BreathingNormal";
+    public const string BreathingLaboured = "BreathingLaboured";
+    public const string Talking = "Talking";
+    public const string Walking = "Walking";
+    public const string Sitting = "Sitting";
+    public const string LyingInBed = "LyingInBed";
+    public const string Reclined = "Reclined";
+    public const string Reaching = "Reaching";
+    public const string Blink = "Blink";
+
+    public static readonly string[] Names = [Idle, BreathingNormal, BreathingLaboured, Talking, Walking, Sitting, LyingInBed, Reclined, Reaching, Blink];
+
+    public AnimationClip[] Build() =>
+    [
+        MakeIdle(), Breathing(BreathingNormal, 4f, 1f, laboured: false), Breathing(BreathingLaboured, 2f, 1f, laboured: true), MakeTalking(),
+        MakeWalking(), MakeSitting(), MakeLying(), MakeReclined(), MakeReaching(), MakeBlink(),
+    ];
+
+    private string Path(int bone) => s.Parent(bone) < 0 ? top + "/" + s.Name(bone) : Path(s.Parent(bone)) + "/" + s.Name(bone);
+
+    private static Quaternion X(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
+
+    private static Quaternion Y(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+
+    private static Quaternion Z(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+
+    // Keys are written as turns about the figure's axes and stored as the bone's own local turns.
+    private void Turn(AnimationClip clip, int bone, params (float Time, Quaternion Turn)[] keys) =>
+        clip.SetRotationKeys(Path(bone), [.. keys.Select(k => (k.Time, s.Local(bone, k.Turn)))]);
+
+    private void Hold(AnimationClip clip, int bone, Quaternion turn, float length) => Turn(clip, bone, (0f, turn), (length, turn));
+
+    private void Place(AnimationClip clip, int bone, params (float Time, Vector3 Offset)[] keys)
+    {
+        var rest = s.Parent(bone) < 0 ? s.Bone(bone) : s.Bone(bone) - s.Bone(s.Parent(bone));
+        clip.SetPositionKeys(Path(bone), [.. keys.Select(k => (k.Time, rest + k.Offset))]);
+    }
+
+    private void Shape(AnimationClip clip, string shape, params (float Time, float Weight)[] keys)
+    {
+        var curve = new AnimationCurve([.. keys.Select((k, i) => Linear(keys, i))]);
+        clip.SetFloatCurve(Model.BlendShapeCurvePrefix + shape, curve, body);
+    }
+
+    private static Keyframe Linear((float Time, float Weight)[] keys, int i)
+    {
+        var inSlope = i > 0 ? (keys[i].Weight - keys[i - 1].Weight) / (keys[i].Time - keys[i - 1].Time) : 0f;
+        var outSlope = i + 1 < keys.Length ? (keys[i + 1].Weight - keys[i].Weight) / (keys[i + 1].Time - keys[i].Time) : inSlope;
+        return new Keyframe(keys[i].Time, keys[i].Weight, i > 0 ? inSlope : outSlope, outSlope);
+    }
+
+    private AnimationClip MakeIdle()
+    {
+        var clip = new AnimationClip(Idle) { Loop = true };
+        Turn(clip, s.Spine, (0f, Z(0f)), (2f, Z(1.2f)), (4f, Z(0f)), (6f, Z(-1.2f)), (8f, Z(0f)));
+        Turn(clip, s.Head, (0f, Y(0f)), (3f, Y(4f) * X(-2f)), (5f, Y(4f) * X(-2f)), (8f, Y(0f)));
+        Turn(clip, s.ShoulderL, (0f, Z(0f)), (4f, Z(-1.5f)), (8f, Z(0f)));
+        Turn(clip, s.ShoulderR, (0f, Z(0f)), (4f, Z(1.5f)), (8f, Z(0f)));
+        Shape(clip, BodyBuilder.ChestRise, (0f, 0f), (1.6f, 45f), (4f, 0f), (5.6f, 45f), (8f, 0f));
+        return clip;
+    }
+
+    // One breath per length: in over the first 40 per cent, out over the rest; laboured breathing lifts the shoulders,
+    // flares the nostrils and parts the lips.
+    private AnimationClip Breathing(string name, float length, float depth, bool laboured)
+    {
+        var clip = new AnimationClip(name) { Loop = true };
+        var inhale = length * 0.4f;
+        Shape(clip, BodyBuilder.ChestRise, (0f, 0f), (inhale, 100f * depth), (length, 0f));
+        Shape(clip, BodyBuilder.BellyRise, (0f, 0f), (inhale * 0.8f, (laboured ? 40f : 70f) * depth), (length, 0f));
+        var lift = laboured ? 5f : 1.2f;
+        Turn(clip, s.Chest, (0f, X(0f)), (inhale, X(lift * 0.6f)), (length, X(0f)));
+        foreach (var (bone, sign) in new[] { (s.Parent(s.ShoulderL), 1f), (s.Parent(s.ShoulderR), -1f) })
+            Turn(clip, bone, (0f, Z(0f)), (inhale, Z(-sign * lift)), (length, Z(0f)));
+        if (laboured)
+        {
+            Shape(clip, "NostrilFlare", (0f, 20f), (inhale, 90f), (length, 20f));
+            Shape(clip, "MouthOpen", (0f, 25f), (inhale, 45f), (length, 25f));
+            Shape(clip, "BrowsInnerUp", (0f, 40f), (length, 40f));
+            Turn(clip, s.Neck, (0f, X(-4f)), (inhale, X(-1f)), (length, X(-4f)));
+        }
+        return clip;
+    }
+
+    private AnimationClip MakeTalking()
+    {
+        var clip = new AnimationClip(Talking) { Loop = true };
+        Turn(clip, s.Head, (0f, X(0f)), (0.5f, X(-4f)), (1f, X(1f) * Y(-3f)), (1.6f, X(-3f)), (2.2f, X(0f) * Y(3f)), (3f, X(0f)));
+        Turn(clip, s.ShoulderR, (0f, X(10f)), (0.8f, X(25f) * Z(8f)), (1.6f, X(15f)), (2.4f, X(28f) * Z(5f)), (3f, X(10f)));
+        Turn(clip, s.ElbowR, (0f, X(40f)), (0.8f, X(70f)), (1.6f, X(50f)), (2.4f, X(75f)), (3f, X(40f)));
+        Turn(clip, s.WristR, (0f, Y(0f)), (0.8f, Y(-30f)), (1.6f, Y(10f)), (2.4f, Y(-25f)), (3f, Y(0f)));
+        Turn(clip, s.ShoulderL, (0f, X(5f)), (1.5f, X(12f)), (3f, X(5f)));
+        Turn(clip, s.ElbowL, (0f, X(20f)), (1.5f, X(35f)), (3f, X(20f)));
+        Shape(clip, "BrowsUp", (0f, 0f), (0.5f, 35f), (1f, 0f), (2.2f, 0f), (2.5f, 30f), (3f, 0f));
+        return clip;
+    }
+
+    // A stride on the spot (the character's controller moves the body): thighs swing, knees fold in the swing, arms swing against the legs.
+    private AnimationClip MakeWalking()
+    {
+        var clip = new AnimationClip(Walking) { Loop = true };
+        const float cycle = 1.1f;
+        float half = cycle / 2, quarter = cycle / 4;
+        Turn(clip, s.HipL, (0f, X(22f)), (half, X(-18f)), (cycle, X(22f)));
+        Turn(clip, s.HipR, (0f, X(-18f)), (half, X(22f)), (cycle, X(-18f)));
+        Turn(clip, s.KneeL, (0f, X(-5f)), (quarter, X(-10f)), (half, X(-20f)), (half + quarter, X(-55f)), (cycle, X(-5f)));
+        Turn(clip, s.KneeR, (0f, X(-20f)), (quarter, X(-55f)), (half, X(-5f)), (half + quarter, X(-10f)), (cycle, X(-20f)));
+        Turn(clip, s.AnkleL, (0f, X(-10f)), (half, X(12f)), (cycle, X(-10f)));
+        Turn(clip, s.AnkleR, (0f, X(12f)), (half, X(-10f)), (cycle, X(12f)));
+        Turn(clip, s.ShoulderL, (0f, X(-16f)), (half, X(16f)), (cycle, X(-16f)));
+        Turn(clip, s.ShoulderR, (0f, X(16f)), (half, X(-16f)), (cycle, X(16f)));
+        Turn(clip, s.ElbowL, (0f, X(10f)), (half, X(25f)), (cycle, X(10f)));
+        Turn(clip, s.ElbowR, (0f, X(25f)), (half, X(10f)), (cycle, X(25f)));
+        var h = f.Height;
+        Place(clip, s.Root, (0f, new Vector3(0, -0.012f * h, 0)), (quarter, new Vector3(0, 0.006f * h, 0)), (half, new Vector3(0, -0.012f * h, 0)),
+            (half + quarter, new Vector3(0, 0.006f * h, 0)), (cycle, new Vector3(0, -0.012f * h, 0)));
+        Turn(clip, s.Spine, (0f, Y(-4f)), (half, Y(4f)), (cycle, Y(-4f)));
+        return clip;
+    }
+
+    // On a chair seat at knee height, feet where they stood, hands in the lap.
+    private AnimationClip MakeSitting()
+    {
+        var clip = new AnimationClip(Sitting) { Loop = true };
+        const float length = 2f;
+        var h = f.Height;
+        var thigh = s.Bone(s.HipL).Y - s.Bone(s.KneeL).Y;
+        var drop = s.Bone(s.HipL).Y - s.Bone(s.KneeL).Y - 0.02f * h;
+        Place(clip, s.Root, (0f, new Vector3(0, -drop, thigh)), (length, new Vector3(0, -drop, thigh)));
+        Hold(clip, s.HipL, X(90f), length);
+        Hold(clip, s.HipR, X(90f), length);
+        Hold(clip, s.KneeL, X(-90f), length);
+        Hold(clip, s.KneeR, X(-90f), length);
+        Hold(clip, s.Spine, X(-4f), length);
+        Hold(clip, s.ShoulderL, X(30f) * Z(-4f), length);
+        Hold(clip, s.ShoulderR, X(30f) * Z(4f), length);
+        Hold(clip, s.ElbowL, X(55f), length);
+        Hold(clip, s.ElbowR, X(55f), length);
+        Shape(clip, BodyBuilder.ChestRise, (0f, 0f), (1.6f, 40f), (4f, 0f));
+        return clip;
+    }
+
+    // Lying on the back on a mattress at the origin's height, head towards +Z on a pillow, arms by the sides.
+    private AnimationClip MakeLying()
+    {
+        var clip = new AnimationClip(LyingInBed) { Loop = true };
+        const float length = 4f;
+        var h = f.Height;
+        var back = new Vector3(0, 0.065f * h - s.Bone(s.Root).Y, 0);
+        Place(clip, s.Root, (0f, back), (length, back));
+        Hold(clip, s.Root, X(90f), length);
+        Hold(clip, s.Neck, X(-12f), length);
+        Hold(clip, s.Head, X(-6f), length);
+        Hold(clip, s.ShoulderL, Z(-6f), length);
+        Hold(clip, s.ShoulderR, Z(6f), length);
+        Hold(clip, s.ElbowL, X(12f), length);
+        Hold(clip, s.ElbowR, X(12f), length);
+        Hold(clip, s.KneeL, X(-6f), length);
+        Hold(clip, s.KneeR, X(-6f), length);
+        Hold(clip, s.HipL, X(6f), length);
+        Hold(clip, s.HipR, X(6f), length);
+        return clip;
+    }
+
+    // Sitting up in bed with the back rest raised: the trunk leans back 45 degrees, the legs lie straight.
+    private AnimationClip MakeReclined()
+    {
+        var clip = new AnimationClip(Reclined) { Loop = true };
+        const float length = 4f;
+        var h = f.Height;
+        var seat = new Vector3(0, 0.065f * h - s.Bone(s.Root).Y, 0);
+        Place(clip, s.Root, (0f, seat), (length, seat));
+        Hold(clip, s.Root, X(45f), length);
+        Hold(clip, s.HipL, X(50f), length);
+        Hold(clip, s.HipR, X(50f), length);
+        Hold(clip, s.KneeL, X(-8f), length);
+        Hold(clip, s.KneeR, X(-8f), length);
+        Hold(clip, s.Neck, X(-8f), length);
+        Hold(clip, s.ShoulderL, X(20f) * Z(-8f), length);
+        Hold(clip, s.ShoulderR, X(20f) * Z(8f), length);
+        Hold(clip, s.ElbowL, X(30f), length);
+        Hold(clip, s.ElbowR, X(30f), length);
+        return clip;
+    }
+
+    // The right hand goes forward to shoulder height and stays there.
+    private AnimationClip MakeReaching()
+    {
+        var clip = new AnimationClip(Reaching);
+        Turn(clip, s.ShoulderR, (0f, Quaternion.Identity), (0.8f, X(75f) * Z(-6f)), (1.5f, X(80f) * Z(-6f)));
+        Turn(clip, s.ElbowR, (0f, X(0f)), (0.4f, X(30f)), (0.8f, X(8f)), (1.5f, X(5f)));
+        Turn(clip, s.WristR, (0f, X(0f)), (0.8f, X(-10f)), (1.5f, X(-10f)));
+        Turn(clip, s.Spine, (0f, X(0f)), (0.8f, X(-8f) * Y(-6f)), (1.5f, X(-8f) * Y(-6f)));
+        Turn(clip, s.Head, (0f, X(0f)), (0.8f, X(-10f)), (1.5f, X(-10f)));
+        return clip;
+    }
+
+    private AnimationClip MakeBlink()
+    {
+        var clip = new AnimationClip(Blink);
+        Shape(clip, "Eyes_Closed", (0f, 0f), (0.08f, 100f), (0.12f, 100f), (0.25f, 0f));
+        return clip;
+    }
+}

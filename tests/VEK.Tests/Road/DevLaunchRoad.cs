@@ -1,0 +1,80 @@
+using Microsoft.Extensions.Configuration;
+using Platform.Game;
+using Platform.Game.Devices;
+using VEK.Core.FlowManagement;
+using VEK.General.Settings;
+using VEK.UI;
+using S = VEK.Core.FlowManagement.FlowManagerStateNames;
+
+namespace VEK.Tests.Road;
+
+/// <summary>
+/// The developer's way in, as "scripts/run.sh --scene Login" gives it in the debug build: the login screen, the
+/// developer PIN of the debug settings, and the launch screen that lists every bundled scenario.
+/// </summary>
+internal sealed class DevLaunchRoad : IDisposable
+{
+    public const string DeveloperPin = "48205";
+
+    private readonly bool _debugBefore = RuntimeSettings.IsDebugBuild;
+    private readonly IConfiguration _settingsBefore = DebugSettings.Configuration;
+
+    public DevLaunchRoad(Action frame, ScriptedInput input)
+    {
+        // The debug build's own settings file names the developer PIN; the tests' build is a release build.
+        RuntimeSettings.IsDebugBuild = true;
+        DebugSettings.Configuration = new ConfigurationBuilder()
+            .AddInMemoryCollection(new Dictionary<string, string?> { [DebugSettings.DeveloperMenuPin] = DeveloperPin }).Build();
+        Input = input;
+        Road = new FirstRoad(frame, "Login");
+    }
+
+    public FirstRoad Road { get; }
+
+    public ScriptedInput Input { get; }
+
+    public static FlowManager Flow => FlowManager.Inst!;
+
+    /// <summary>The codes of the scenario files the program ships.</summary>
+    public static List<string> BundledCodes =>
+        [.. Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "scenarios")).Select(f => Path.GetFileNameWithoutExtension(f)).Distinct().Order()];
+
+    public DevLaunchScenarioUI Screen => Flow.launchScenarioUI!;
+
+    /// <summary>The labels of the launch screen's scenario buttons, in order.</summary>
+    public List<string> Buttons => [.. Screen.scenarioButtons.Select(b => b.GetComponentInChildren<Platform.Game.UI.Text>()!.text)];
+
+    /// <summary>Past the login's warning, the developer PIN typed into its field, until the launch screen lists the scenarios.</summary>
+    public void OpenLaunchScreen()
+    {
+        Road.StepUntil(() => Flow.LoginScreen is { warningPanel.ActiveInHierarchy: true }, "the login screen's warning");
+        var login = Flow.LoginScreen!;
+        Click(login.warningContinueButton!);
+        Click(login.m_PIN!.pinField!);
+        Input.Type(DeveloperPin);
+        Road.StepUntil(() => Flow.State == S.OldDevMenu && Screen.scenarioButtons.Count > 0 && Screen.GameObject.ActiveInHierarchy, "the launch screen");
+    }
+
+    /// <summary>Clicks the scenario's button, then "Launch", and waits for its ward.</summary>
+    public void Launch(string code)
+    {
+        Click(Screen.scenarioButtons.Single(b => b.GetComponentInChildren<Platform.Game.UI.Text>()!.text == code).GetComponent<Platform.Game.UI.Button>()!);
+        Click(Screen.launchButton!);
+        Road.WaitForWard(seconds: 30);
+    }
+
+    public void Click(Component element)
+    {
+        var at = FirstRoad.OnScreen(element);
+        Input.MoveMouse(at).NextFrame().PressMouse(MouseButton.Left).NextFrame().ReleaseMouse(MouseButton.Left);
+        for (var i = 0; i < 4; i++)
+            Road.Frame();
+    }
+
+    public void Dispose()
+    {
+        Road.Dispose();
+        DebugSettings.Configuration = _settingsBefore;
+        RuntimeSettings.IsDebugBuild = _debugBefore;
+    }
+}

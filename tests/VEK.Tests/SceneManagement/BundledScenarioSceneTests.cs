@@ -1,0 +1,58 @@
+using Platform.Game.Scenes;
+using VEK.Engine;
+using VEK.Engine.Common.ScenarioModels;
+using VEK.Ui.MedicalDevices;
+using VEK.Ui.NodeMenus.BespokeUI.Touch;
+
+namespace VEK.Tests.SceneManagement;
+
+/// <summary>The bundled scenarios beyond the first, loaded into their rooms with their islands and devices.</summary>
+public class BundledScenarioSceneTests
+{
+    internal static ScenarioModel Bundled(string code) =>
+        (ScenarioModel)LocalScenarioInfo.LoadScenario(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scenarios", code + ".json")), ".json");
+
+    [Fact]
+    public void TheArrestScenariosBayHasItsDevicesAndThePhoneShowsItsOwnMenu()
+    {
+        using var world = new ScenarioWorld(bundled: Bundled("ARR101UK"));
+        SceneManager.LoadScene("WardBay");
+        Assert.True(world.LoadAndWait());
+        Assert.Empty(world.Simulation.FailedIslands);
+        var island = Assert.Single(world.Simulation.IslandManagers);
+        Assert.Equal("WardBed02", island.GameObject.Name);
+        for (var frame = 0; frame < 30; frame++)
+            world.RunFrame();
+
+        var devices = island.islandDevices!;
+        var defib = Assert.Single(devices.defibMachines);
+        var telemetry = Assert.Single(devices.telemetryScreens);
+        Assert.NotNull(defib.heartRateTwoCurveRenderer);
+        Assert.NotNull(telemetry.hrValue);
+        Assert.Single(devices.vitalMonitors);
+        Assert.Equal(4, devices.hideableScreenContainers.Count);
+
+        var phone = Assert.Single(island.GetComponentsInChildren<VEK.UI.LocationButtons.LocationButton>(), b => b.locationName == VEK.Definitions.Enumerations.LocationName.Phone);
+        Assert.IsType<PhoneMenuDisplay>(phone.customBaseMenuDisplay);
+        Assert.NotNull(island.GetComponentInChildren<ThermometerScreen>());
+        Assert.NotNull(island.GetComponentInChildren<BloodGlucoseScreen>());
+    }
+
+    [Fact]
+    public void TheTwoBayScenarioPutsEachPatientInABayOfItsOwn()
+    {
+        using var world = new ScenarioWorld(bundled: Bundled("BAY102UK"));
+        Assert.True(world.LoadAndWait(400));
+        Assert.Empty(world.Simulation.FailedIslands);
+        Assert.Equal(["wardtwobays", "wardsecondbay"], SceneManager.LoadedScenes.Select(s => s.Name.ToLowerInvariant()));
+        var islands = world.Simulation.IslandManagers.OrderBy(i => i.islandIndex).ToList();
+        Assert.Equal([1, 2], islands.Select(i => i.islandIndex));
+        Assert.Equal(["p1", "nurse"], islands[0].Actors.Select(a => a.ID));
+        Assert.Equal(["p2", "nurse"], islands[1].Actors.Select(a => a.ID));
+        // The bays stand side by side, 5.2 m apart, with their beds at the same depth.
+        var gap = islands[1].Transform.Position - islands[0].Transform.Position;
+        Assert.Equal((5.2f, 0f, 0f), (MathF.Round(gap.X, 2), MathF.Round(gap.Y, 2), MathF.Round(gap.Z, 2)));
+        // The trainee moves by the other bay's player spots.
+        Assert.Contains(islands[1].locationButtons!, b => b.LabelText == "Foot");
+    }
+}
