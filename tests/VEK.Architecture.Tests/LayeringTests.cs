@@ -126,11 +126,13 @@ public class LayeringTests
     {
         var root = RepositoryRoot.Find();
         var allowed = Path.Combine(root, "src", "Platform", "Platform.Game", "Hosting", "Window") + Path.DirectorySeparatorChar;
+        // The window benchmark's peer is a bare raylib loop by design: the program is measured against it.
+        var bareLoop = Path.Combine(root, "bench", "VEK.Benchmarks", "Window", "BareLoop.cs");
         var offenders = new[] { "src", "bench" }
             .Select(f => Path.Combine(root, f))
             .Where(Directory.Exists)
             .SelectMany(f => Directory.EnumerateFiles(f, "*.cs", SearchOption.AllDirectories))
-            .Where(f => !IsBuildOutput(f) && !f.StartsWith(allowed, StringComparison.Ordinal))
+            .Where(f => !IsBuildOutput(f) && !f.StartsWith(allowed, StringComparison.Ordinal) && f != bareLoop)
             .Where(f => File.ReadAllText(f).Contains("Raylib_cs", StringComparison.Ordinal))
             .Select(f => Path.GetRelativePath(root, f))
             .ToList();
