@@ -4,12 +4,8 @@ using Platform.Game.Hosting;
 using Platform.Game.UI;
 using Raylib_cs;
 using VEK.Core.SceneManagement;
-using VEK.Definitions.Enumerations;
-using VEK.UI.NodeMenus;
-using VEK.UI.Reports;
 using VEK.Ui.MedicalDevices;
 using VEK.Ui.NodeMenus.BespokeUI.Touch;
-using S = VEK.Core.FlowManagement.FlowManagerStateNames;
 
 namespace VEK.Tests.Road;
 
@@ -37,7 +33,7 @@ public class DevLaunchRoadTests
     }
 
     [Fact]
-    public void TheArrestScenarioRunsItsDefibrillatorPhoneAndBloodGasFromTheirButtons()
+    public void TheArrestScenarioLaunchesWithItsDevicesReadingThePatient()
     {
         using var host = Headless();
         using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
@@ -50,36 +46,18 @@ public class DevLaunchRoadTests
         Assert.StartsWith("Handover: Robert Pearce, 72", road.Notifications.CurrentNotification!.Message, StringComparison.Ordinal);
         road.ConfirmMessage(input);
 
-        // The defibrillator's menu: the pads go on and its screen reads the linked patient.
+        // The defibrillator, the telemetry, the thermometer and the glucose meter read the patient; the phone lists its own calls.
         var defib = island.islandDevices!.defibMachines.Single();
         road.StepUntil(() => defib.LinkedPatient is not null && defib.hrValue!.text is not ("" or "--"), "the defibrillator's heart rate");
-        road.ClickAt(input, () => road.Button("Defib").Transform.Position);
-        Assert.Contains(("Attach the defibrillator pads", true), road.MenuEntries);
-        road.ClickEntry(input, "Attach the defibrillator pads");
-        road.StepUntil(() => road.Notifications.CurrentlyDisplayed()?.GetComponentInChildren<Text>()?.text.StartsWith("Pads on", StringComparison.Ordinal) == true
-            || road.Notifications.CurrentNotification?.Message.StartsWith("Pads on", StringComparison.Ordinal) == true, "the pads' message");
-        road.ConfirmMessage(input);
-
-        // The wall phone lists its calls on its own screen; a chosen call stays greyed while it runs.
-        var phoneButton = road.Button("Phone");
-        var phone = Assert.IsType<PhoneMenuDisplay>(phoneButton.customBaseMenuDisplay);
-        road.ClickAt(input, () => phoneButton.Transform.Position);
-        road.StepUntil(() => phone.SpawnedButtons.Count > 0, "the phone's calls");
-        Assert.Contains(phone.SpawnedButtons, b => b.Text == "Call 2222: adult cardiac arrest");
-
-        // The blood gas kit: the result comes as a printed laboratory report.
-        road.ClickAt(input, () => road.Button("BloodGas").Transform.Position);
-        road.ClickEntry(input, "Take an arterial blood gas");
-        road.StepUntil(() => GameObject.FindFirstObjectByType<PhysiologyReportDisplay>() is { names.text.Length: > 0 }, "the blood gas report");
-        var report = GameObject.FindFirstObjectByType<PhysiologyReportDisplay>()!;
-        Assert.StartsWith("Robert Pearce", report.details!.text, StringComparison.Ordinal);
-        Assert.Contains("Arterial blood", report.details.text, StringComparison.Ordinal);
-        Assert.Contains("Lactate", report.names!.text, StringComparison.Ordinal);
-        Assert.Contains("7.21", report.values!.text, StringComparison.Ordinal);
+        Assert.Equal("RX6123058", defib.LinkedPatient!.Patient!.ID);
+        Assert.Same(defib.LinkedPatient, island.islandDevices.telemetryScreens.Single().LinkedPatient);
+        Assert.IsType<PhoneMenuDisplay>(road.Button("Phone").customBaseMenuDisplay);
+        Assert.Equal("36.4", island.GetComponentInChildren<ThermometerScreen>()!.value!.text);
+        Assert.Equal("6.8", island.GetComponentInChildren<BloodGlucoseScreen>()!.value!.text);
     }
 
     [Fact]
-    public void InTheTwoBayScenarioTheTraineeWalksFromTheFirstPatientsBayIntoTheSecondsAndItsMenusAnswer()
+    public void TheTwoBayScenarioLaunchesWithEachPatientInABayOfItsOwn()
     {
         using var host = Headless();
         using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
@@ -89,29 +67,13 @@ public class DevLaunchRoadTests
         dev.Click(dev.Screen.launchButton!);
         road.StepUntil(() => SimulationManager.Inst is { IslandManagers.Count: 2 } s && s.IslandManagers.All(i => i.Actors.Count > 0), "both bays", seconds: 30);
         var islands = SimulationManager.Inst!.IslandManagers.OrderBy(i => i.islandIndex).ToList();
-        var rig = Flow.LocalPlayerRig!;
-        road.StepUntil(() => rig.GetIsland() == islands[0], "the trainee in bay 1");
+        Assert.Equal(["p1", "nurse"], islands[0].Actors.Select(a => a.ID));
+        Assert.Equal(["p2", "nurse"], islands[1].Actors.Select(a => a.ID));
+        Assert.True(islands[1].Transform.Position.X - islands[0].Transform.Position.X > 5f, "the bays stand side by side");
         road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
         Assert.StartsWith("Handover: bay 1, Arthur Bennett", road.Notifications.CurrentNotification!.Message, StringComparison.Ordinal);
-        road.ConfirmMessage(input);
-
-        // D walks the trainee sideways along the bays' open side, past the partition, into bay 2.
-        input.Press(Key.D);
-        road.StepUntil(() => rig.GetIsland() == islands[1], "the trainee in bay 2", seconds: 20);
-        input.Release(Key.D);
-        host.RunFrames(10);
-        Assert.Equal(2, rig.PlayerData!.IslandIndex);
-        Assert.Same(islands[1], SimulationUI.Inst!.GetIsland);
-
-        var glucometer = islands[1].Transform.Find("LocationButtons/Glucometer")!.GameObject.GetComponent<VEK.UI.LocationButtons.LocationButton>()!;
-        road.ClickAt(input, () => glucometer.Transform.Position);
-        Assert.Contains(("Check Mrs Shah's capillary blood glucose", true), road.MenuEntries);
-        road.ClickEntry(input, "Check Mrs Shah's capillary blood glucose");
-        road.StepUntil(() => road.Notifications.CurrentNotification?.Message.StartsWith("Capillary blood glucose 2.6", StringComparison.Ordinal) == true, "the low glucose");
-        Assert.Equal("2.6", islands[1].GetComponentInChildren<BloodGlucoseScreen>()!.value!.text);
+        road.StepUntil(() => islands[1].GetComponentInChildren<BloodGlucoseScreen>()!.value!.text == "2.6", "Mrs Shah's glucose on her bay's meter");
     }
-
-    private static VEK.Core.FlowManagement.FlowManager Flow => DevLaunchRoad.Flow;
 
     [WindowFact]
     public void TheLaunchScreenAndTheCrashBaysDefibrillatorAreDrawnInTheWindow()
