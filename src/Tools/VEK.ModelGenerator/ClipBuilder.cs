@@ -38,7 +38,9 @@ internal sealed class ClipBuilder(Skeleton s, Figure f, string top, string body)
 
     private static Quaternion Z(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
 
-    private void Turn(AnimationClip clip, int bone, params (float Time, Quaternion Turn)[] keys) => clip.SetRotationKeys(Path(bone), keys);
+    // Keys are written as turns about the figure's axes and stored as the bone's own local turns.
+    private void Turn(AnimationClip clip, int bone, params (float Time, Quaternion Turn)[] keys) =>
+        clip.SetRotationKeys(Path(bone), [.. keys.Select(k => (k.Time, s.Local(bone, k.Turn)))]);
 
     private void Hold(AnimationClip clip, int bone, Quaternion turn, float length) => Turn(clip, bone, (0f, turn), (length, turn));
 

@@ -6,8 +6,8 @@ namespace VEK.ModelGenerator;
 /// <summary>The materials of one figure, by what they cover.</summary>
 internal sealed class Palette(Figure f)
 {
-    public Material Skin { get; } = Make("Skin", f.Skin);
-    public Material Lips { get; } = Make("Lips", f.Lips);
+    public Material Skin { get; } = Tintable(Make("Skin", f.Skin));
+    public Material Lips { get; } = Tintable(Make("Lips", f.Lips));
     public Material Hair { get; } = Make("Hair", f.Hair);
     public Material Brows { get; } = Make("Brows", Darker(f.Hair, 0.7f));
     public Material EyeWhite { get; } = Make("EyeWhite", new Color(0.95f, 0.94f, 0.9f));
@@ -21,6 +21,13 @@ internal sealed class Palette(Figure f)
     public Material[] All => [Skin, Lips, Hair, Brows, EyeWhite, Iris, Pupil, MouthInside, Top, Bottom, Shoes];
 
     private static Material Make(string name, Color colour) => new() { Name = name, Color = colour };
+
+    // Skin and lips take the tint a physiology material gives (pallor, cyanosis); the rest keep their colours.
+    private static Material Tintable(Material material)
+    {
+        material.SetColor(SkinnedMeshRenderer.TintProperty, Color.White);
+        return material;
+    }
 
     private static Color Darker(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 }

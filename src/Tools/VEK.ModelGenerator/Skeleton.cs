@@ -100,13 +100,24 @@ internal sealed class Skeleton
         return HeadCentre.Z - HeadRadii.Z * MathF.Sqrt(MathF.Max(0.05f, 1f - dx * dx - dy * dy));
     }
 
-    /// <summary>The bones as model nodes under <paramref name="parent"/> (node indices from <paramref name="first"/>).</summary>
-    public IEnumerable<ModelNode> Nodes(int parent, int first) => _bones.Select(b => new ModelNode(
-        b.Name, b.Parent < 0 ? parent : first + b.Parent,
-        b.Parent < 0 ? b.World : b.World - _bones[b.Parent].World, Quaternion.Identity, Vector3.One, HumanBone: b.Human));
+    /// <summary>
+    /// Every bone's turn at rest: half a turn about Y, so that each bone's local +Z points out of the face (the axis
+    /// the look-at and eye solvers aim) while the figure faces -Z.
+    /// </summary>
+    public static readonly Quaternion Rest = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
-    /// <summary>Per bone, the matrix from the figure's space into the bone's (bones are unturned at rest).</summary>
-    public Matrix4x4[] InverseBindMatrices() => [.. _bones.Select(b => Matrix4x4.CreateTranslation(-b.World))];
+    /// <summary>The bones as model nodes under <paramref name="parent"/> (node indices from <paramref name="first"/>).</summary>
+    public IEnumerable<ModelNode> Nodes(int parent, int first) => _bones.Select(b => b.Parent < 0
+        ? new ModelNode(b.Name, parent, b.World, Rest, Vector3.One, HumanBone: b.Human)
+        : new ModelNode(b.Name, first + b.Parent, Vector3.Transform(b.World - _bones[b.Parent].World, Quaternion.Inverse(Rest)), Quaternion.Identity, Vector3.One, HumanBone: b.Human));
+
+    /// <summary>Per bone, the matrix from the figure's space into the bone's at rest.</summary>
+    public Matrix4x4[] InverseBindMatrices() =>
+        [.. _bones.Select(b => Matrix4x4.CreateTranslation(-b.World) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Rest)))];
+
+    /// <summary>The local turn of a bone that turns it by <paramref name="turn"/> about axes of the figure's space.</summary>
+    public Quaternion Local(int bone, Quaternion turn) =>
+        Parent(bone) < 0 ? turn * Rest : Quaternion.Inverse(Rest) * turn * Rest;
 
     private int Add(string name, int parent, Vector3 world, HumanBodyBones? human)
     {

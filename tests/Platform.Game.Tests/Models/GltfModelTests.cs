@@ -95,6 +95,13 @@ public class GltfModelTests
         frame = host.CaptureFrame();
         Assert.All(frame.Meshes, m => Assert.Equal(new Color(0.5f, 0.5f, 0.9f), m.Material!.Color));
         Assert.Equal(new Color(1, 0.8f, 0.7f), renderer.Material.Color);
+
+        // A tint reaches only the materials that have one (the skin, not the cloth) and multiplies their colour.
+        block.Clear();
+        block.SetColor(SkinnedMeshRenderer.TintProperty, new Color(0.5f, 0.5f, 1f));
+        renderer.SetPropertyBlock(block);
+        frame = host.CaptureFrame();
+        Assert.Equal([new Color(0.5f, 0.4f, 0.7f), new Color(0.2f, 0.3f, 0.6f)], frame.Meshes.Select(m => m.Color));
     }
 
     [Fact]
@@ -123,6 +130,18 @@ public class GltfModelTests
         animator.SetBool("Still", true);
         host.RunFrames(2);
         Assert.Equal(0f, renderer.GetBlendShapeWeight(0));
+    }
+
+    [Fact]
+    public void TransitionLayersPlayingAModelClipWeighTheShapesItsCurvesName()
+    {
+        using var host = TestHost.Create(frameDelta: 0.25);
+        var model = GltfReader.Read(GltfWriter.WriteGlb(TwoBoneArm()), "arm.glb");
+        var instance = model.Instantiate();
+        var layers = instance.AddComponent<TransitionLayers>();
+        layers.Play(new ClipTransition(model.FindClip("wave")!) { FadeDuration = 0f });
+        host.RunFrames(2);
+        Assert.InRange(instance.GetComponentInChildren<SkinnedMeshRenderer>()!.GetBlendShapeWeight(0), 20f, 80f);
     }
 
     [Theory]
@@ -160,6 +179,30 @@ public class GltfModelTests
         Assert.Contains("half.glb", error.Message);
     }
 
+    [Fact]
+    public void ATemplateNamesAModelByKeyAndGetsItsBonesMeshAndAvatarBelowItself()
+    {
+        var folder = TestHost.NewTempFolder();
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "arm.glb"), GltfWriter.WriteGlb(TwoBoneArm()));
+        File.WriteAllText(Path.Combine(folder, "Person.json"), """
+            { "name": "Person", "components": [ { "type": "Animator" }, { "type": "ModelInstance", "fields": { "model": "models/arm" } } ] }
+            """);
+        File.WriteAllText(Path.Combine(folder, "models.json"), """
+            { "assets": [ { "key": "models/arm", "type": "Model", "file": "arm.glb" }, { "key": "templates/person", "type": "Template", "file": "Person.json" } ] }
+            """);
+        using var host = TestHost.Create();
+        var catalog = AssetCatalog.Current;
+        catalog.AddCatalog(ContentCatalog.Read(Path.Combine(folder, "models.json"), "models"));
+
+        var handle = catalog.InstantiateAsync("templates/person");
+        host.RunFrame();
+        var person = handle.Result!;
+        Assert.NotNull(person.Transform.Find("Body")!.GetComponent<SkinnedMeshRenderer>());
+        Assert.Same(person.Transform.Find("Hips/Arm"), person.GetComponent<Animator>()!.GetBoneTransform(HumanBodyBones.LeftUpperArm));
+        Assert.Equal("Wave", person.GetComponent<ModelInstance>()!.FindClip("wave")!.Name);
+    }
+
     private static bool Matrix4x4Near(Matrix4x4 a, Matrix4x4 b)
     {
         for (var r = 0; r < 4; r++)
@@ -189,6 +232,7 @@ public class GltfModelTests
         mesh.AddBlendShapeFrame("MouthOpen", 100f, [default, default, default, new(0, -0.1f, 0), default, default]);
         mesh.AddBlendShapeFrame("Blink", 100f, new Vector3[6]);
         var skin = new Material { Name = "Skin", Color = new Color(1, 0.8f, 0.7f) };
+        skin.SetColor(SkinnedMeshRenderer.TintProperty, Color.White);
         var cloth = new Material { Name = "Cloth", Color = new Color(0.2f, 0.3f, 0.6f) };
         var nodes = new[]
         {

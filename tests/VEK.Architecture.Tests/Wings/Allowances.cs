@@ -19,6 +19,13 @@ internal static class Allowances
         new("*", "VEK.Common.Api.Speech.DialogueModel", "the actors record each line they speak as a conversation record, and the playlist intake hands those records on"),
         new("*", "VEK.Gameplay.Follower", "the fade overlay, the avatars and the sandbox views follow their target with the follower component"),
 
+        // Widgets and helpers whose own behaviour names a later subsystem's type.
+        new("VEK.Core.UI.AutoBorder", "VEK.UI.LocationButtons.SubLocationButton", "a panel's border refits the sub-location button that blocks the location buttons behind it"),
+        new("VEK.Ui.ComponentOverrides.VEKInputField", "VEK.UI.NodeMenus.SimulationUIPositioner", "an input field's keyboard opens where the simulation menus are placed"),
+        new("VEK.General.Extensions.EnumExtensions", "VEK.Common.Products.ProductStatus", "the enumeration helpers name the product statuses"),
+        new("VEK.General.Lib", "VEK.Core.Islands.IslandManager", "the general helpers find the island an object belongs to"),
+        new("VEK.General.Settings.*", "VEK.Core.Player.LocomotionType", "the per-user settings keep the locomotion mode"),
+
         // The haptic listener pulses the controllers on the pulse and bed mini-games at the patient's heart rate.
         new("HapticEventListener", "MiniGames", "the haptic listener pulses on the hand events of the pulse and bed-adjustment mini-games"),
         new("HapticEventListener", "Characters", "the haptic listener's pulse train follows the patient's heart rate"),

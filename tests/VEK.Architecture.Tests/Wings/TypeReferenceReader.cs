@@ -304,8 +304,8 @@ internal sealed class TypeReferenceReader : IDisposable
                         : member.DecodeFieldSignature(this, null);
                     return [.. parent, .. sig];
                 case HandleKind.MethodSpecification:
-                    var spec = md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    return [.. OfMember(spec.Method), .. spec.DecodeSignature(this, null).SelectMany(a => a)];
+                    var instance = md.GetMethodSpecification((MethodSpecificationHandle)handle);
+                    return [.. OfMember(instance.Method), .. instance.DecodeSignature(this, null).SelectMany(a => a)];
                 case HandleKind.StandaloneSignature:
                     var standalone = md.GetStandaloneSignature((StandaloneSignatureHandle)handle);
                     return standalone.GetKind() == StandaloneSignatureKind.Method

@@ -111,7 +111,7 @@ public sealed class LobbyTeamRoadTests
         var ann = new VEK.Engine.Common.Player { UserID = LobbyTeamRoad.AnnsUserId, UserName = "Ann", DisplayName = "Ann", Gender = "female", Role = LobbyTeamRoad.AnnsRole, IslandIndex = 1 };
         team.AnnActs(WebRoad.TeamDoctorAction, ann);
         road.StepUntil(() => team.AnnHeard.Contains(WebRoad.TeamDoctorAction + " by " + LobbyTeamRoad.AnnsRole), "Ann's action run by the master");
-        road.StepUntil(() => road.Notifications.CurrentNotification?.Message.StartsWith("RR 24, SpO2 90% on air", StringComparison.Ordinal) == true, "the observations shown in the ward");
+        road.StepUntil(() => road.Notifications.CurrentNotification?.Message.StartsWith("Observations charted on air", StringComparison.Ordinal) == true, "the observations shown in the ward");
         road.ConfirmMessage(input);
         road.StepUntil(() => road.Logs.Any(l => l.Contains(WebRoad.TeamDoctorAction + "R1,Response complete", StringComparison.Ordinal)), "the observations' response to end", seconds: 30);
 

@@ -151,7 +151,7 @@ public class FirstRoadWindowTests
         });
     }
 
-    private static void WithImage(string path, Action<Raylib_cs.Image> check)
+    internal static void WithImage(string path, Action<Raylib_cs.Image> check)
     {
         var image = Raylib.LoadImage(path);
         try
@@ -164,7 +164,7 @@ public class FirstRoadWindowTests
         }
     }
 
-    private static int Count(Raylib_cs.Image image, Vector2 centre, int half, Func<Raylib_cs.Color, bool> match)
+    internal static int Count(Raylib_cs.Image image, Vector2 centre, int half, Func<Raylib_cs.Color, bool> match)
     {
         var n = 0;
         for (var dy = -half; dy <= half; dy++)

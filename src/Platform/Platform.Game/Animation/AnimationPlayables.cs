@@ -9,6 +9,7 @@ public sealed class AnimationClipPlayable : PlayableBehaviour
     private readonly Pose _pose = new();
     private readonly PoseLayer[] _layer = new PoseLayer[1];
     private PoseApplier? _applier;
+    private BlendShapeCurves? _blendShapes;
     private Transform? _root;
 
     /// <summary>Makes a playable of <paramref name="clip"/> in <paramref name="graph"/>.</summary>
@@ -35,11 +36,13 @@ public sealed class AnimationClipPlayable : PlayableBehaviour
         {
             _root = root;
             _applier = new PoseApplier(root);
+            _blendShapes = new BlendShapeCurves(root);
         }
         _pose.Clear();
         Clip.SampleAt((float)playable.Time, _pose, 1f);
         _layer[0] = new PoseLayer(_pose, null, info.EffectiveWeight, null, false, PassThrough: true);
         _applier!.Apply(_layer, skipRoot: false);
+        _blendShapes!.Apply(_layer);
     }
 }
 

@@ -13,7 +13,6 @@ public sealed class Animator : Behaviour, IParameterSource, IAnimationEvaluator
     private readonly List<PoseLayer> _poseLayers = [];
     private PoseApplier? _applier;
     private BlendShapeCurves? _blendShapes;
-    private Func<string, float?>? _curveValue;
     private readonly List<IAnimationEventReceiver> _receivers = [];
     private readonly Pose _scratch = new();
     private AnimatorController? _controller;
@@ -455,7 +454,7 @@ public sealed class Animator : Behaviour, IParameterSource, IAnimationEvaluator
         foreach (var run in _layers)
             _poseLayers.Add(new PoseLayer(run.Pose, run.Reference, run.Weight, run.Layer.Mask, run.Layer.BlendingMode == AnimatorLayerBlendingMode.Additive));
         _applier.Apply(_poseLayers, skipRoot: ApplyRootMotion);
-        (_blendShapes ??= new BlendShapeCurves(Transform)).Apply(_poseLayers, _curveValue ??= GetCurveValue);
+        (_blendShapes ??= new BlendShapeCurves(Transform)).Apply(_poseLayers);
         foreach (var (name, p) in _parameters)
             if (p.Type == AnimatorControllerParameterType.Float && GetCurveValue(name) is { } v)
                 p.Value = v;

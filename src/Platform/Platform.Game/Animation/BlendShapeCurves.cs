@@ -17,13 +17,14 @@ internal sealed class BlendShapeCurves(Transform root)
 
     public void Forget() => _targets.Clear();
 
-    public void Apply(List<PoseLayer> layers, Func<string, float?> valueOf)
+    /// <summary>Sets the weights the layers' curves give (index loops: this runs every frame of every character).</summary>
+    public void Apply(IReadOnlyList<PoseLayer> layers)
     {
         _drivenNow.Clear();
-        foreach (var layer in layers)
-            foreach (var (key, channels) in layer.Pose.FloatMap)
+        for (var l = 0; l < layers.Count; l++)
+            foreach (var (key, channels) in layers[l].Pose.FloatMap)
             {
-                if (!channels.Touched || _drivenNow.Contains(key) || Resolve(key) is not { } target || valueOf(key) is not { } value)
+                if (!channels.Touched || _drivenNow.Contains(key) || Resolve(key) is not { } target || Mixed(layers, key) is not { } value)
                     continue;
                 _drivenNow.Add(key);
                 if (EngineObject.IsAlive(target.Renderer) && target.Index < target.Renderer.BlendShapeCount)
@@ -41,6 +42,22 @@ internal sealed class BlendShapeCurves(Transform root)
         }
         foreach (var key in _drivenNow)
             _driven.Add(key);
+    }
+
+    // Layer over layer from a weight of 0: an overriding layer blends toward its value by its weight, an additive one adds its value times its weight.
+    private static float? Mixed(IReadOnlyList<PoseLayer> layers, string key)
+    {
+        float? value = null;
+        for (var l = 0; l < layers.Count; l++)
+        {
+            var layer = layers[l];
+            if (layer.Weight <= 0f || !layer.Pose.HasFloat(key))
+                continue;
+            var f = layer.Pose.Float(key);
+            var v = value ?? 0f;
+            value = layer.Additive ? v + f * layer.Weight : v + (f - v) * layer.Weight;
+        }
+        return value;
     }
 
     // "path:blendShape.Name" or "blendShape.Name"; anything else, or a shape the renderer lacks, is no target.

@@ -25,7 +25,7 @@ public sealed class BlendShapeDriver : Behaviour
     public LipSync? lipSync;
 
     /// <summary>The renderer whose shapes are moved, or none.</summary>
-    public BlendShapeRenderer? renderer;
+    public BlendShapeMeshRenderer? renderer;
 
     /// <summary>The shapes driven.</summary>
     public List<Entry> entries = [];

@@ -155,8 +155,21 @@ public static class GltfReader
                 var c = emissive.Color;
                 result.EmissionColor = new Color(c.X, c.Y, c.Z, 1f);
             }
+            if (material.Extras is JsonObject extras)
+            {
+                if (extras["colors"] is JsonObject colors)
+                    foreach (var (key, value) in colors)
+                        if (value is JsonArray { Count: 4 } rgba && rgba.All(x => x is JsonValue))
+                            result.SetColor(key, new Color(Number(rgba[0]), Number(rgba[1]), Number(rgba[2]), Number(rgba[3])));
+                if (extras["floats"] is JsonObject floats)
+                    foreach (var (key, value) in floats)
+                        if (value is JsonValue)
+                            result.SetFloat(key, Number(value));
+            }
             return result;
         }
+
+        private static float Number(JsonNode? node) => node is JsonValue v && v.TryGetValue<double>(out var d) ? (float)d : 0f;
 
         private Texture2D TextureOf(Image image)
         {

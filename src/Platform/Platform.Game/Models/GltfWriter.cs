@@ -70,6 +70,18 @@ public static class GltfWriter
             var emissive = result.FindChannel("Emissive")!.Value;
             emissive.Color = new Vector4(e.R, e.G, e.B, 1f);
         }
+        // The platform's own properties (a tint, a gloss) ride along in the material's extras.
+        var colors = new JsonObject();
+        foreach (var name in material.ColorNames.Where(n => n is not Rendering.Material.ColorProperty and not Rendering.Material.EmissionColorProperty).Order(StringComparer.Ordinal))
+        {
+            var v = material.GetColor(name);
+            colors[name] = new JsonArray(v.R, v.G, v.B, v.A);
+        }
+        var floats = new JsonObject();
+        foreach (var name in material.FloatNames.Order(StringComparer.Ordinal))
+            floats[name] = material.GetFloat(name);
+        if (colors.Count > 0 || floats.Count > 0)
+            result.Extras = new JsonObject { ["colors"] = colors, ["floats"] = floats };
         var rough = result.FindChannel("MetallicRoughness")!.Value;
         rough.SetFactor("MetallicFactor", 0f);
         rough.SetFactor("RoughnessFactor", 0.8f);

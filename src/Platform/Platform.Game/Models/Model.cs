@@ -63,16 +63,27 @@ public sealed class Model
     public GameObject Instantiate(string? name = null)
     {
         var root = new GameObject(name ?? Name);
+        BuildUnder(root.Transform);
+        return root;
+    }
+
+    /// <summary>Makes the model's objects as <see cref="Instantiate"/> does, below <paramref name="parent"/>; returns the top nodes' objects.</summary>
+    public IReadOnlyList<GameObject> BuildUnder(Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
         var objects = new GameObject[Nodes.Count];
+        var tops = new List<GameObject>();
         for (var i = 0; i < Nodes.Count; i++)
         {
             var n = Nodes[i];
             var o = new GameObject(n.Name);
-            o.Transform.SetParent(n.Parent < 0 ? root.Transform : objects[n.Parent].Transform, false);
+            o.Transform.SetParent(n.Parent < 0 ? parent : objects[n.Parent].Transform, false);
             o.Transform.LocalPosition = n.LocalPosition;
             o.Transform.LocalRotation = n.LocalRotation;
             o.Transform.LocalScale = n.LocalScale;
             objects[i] = o;
+            if (n.Parent < 0)
+                tops.Add(o);
         }
         for (var i = 0; i < Nodes.Count; i++)
         {
@@ -92,7 +103,7 @@ public sealed class Model
                 renderer.RootBone = skin.Joints.Length > 0 ? objects[skin.Joints[0]].Transform : null;
             }
         }
-        return root;
+        return tops;
     }
 
     /// <summary>The humanoid bones the nodes name, as paths below the instance's root; null when no node names one.</summary>

@@ -6,7 +6,7 @@ namespace Platform.Game.Rendering;
 /// A mesh with named blend shapes (offsets per vertex) and a weight for each, 0 to 100; the drawn mesh is the base
 /// with every weighted offset added, blended on the CPU only when a weight or the base changed.
 /// </summary>
-public sealed class BlendShapeRenderer : RenderComponent, IRenderContributor, IMaterialSlots
+public sealed class BlendShapeRenderer : BlendShapeMeshRenderer, IRenderContributor, IMaterialSlots
 {
     private readonly List<(string Name, Vector3[] Offsets)> _shapes = [];
     private readonly List<float> _weights = [];
@@ -24,7 +24,7 @@ public sealed class BlendShapeRenderer : RenderComponent, IRenderContributor, IM
     /// <summary>Whether the mesh casts shadows where a renderer draws them (this one draws none; the flag is kept).</summary>
     public bool CastShadows { get; set; } = true;
 
-    public Mesh? SharedMesh
+    public override Mesh? SharedMesh
     {
         get => _base;
         set
@@ -34,7 +34,7 @@ public sealed class BlendShapeRenderer : RenderComponent, IRenderContributor, IM
         }
     }
 
-    public Material Material
+    public override Material Material
     {
         get => _materials[0] ??= new Material();
         set => _materials[0] = value ?? throw new ArgumentNullException(nameof(value));
@@ -86,14 +86,14 @@ public sealed class BlendShapeRenderer : RenderComponent, IRenderContributor, IM
     private HashSet<int>? _ownMaterials;
 
     /// <summary>Gives the renderer per-renderer overrides of its materials' properties (none to remove them).</summary>
-    public void SetPropertyBlock(MaterialPropertyBlock? block)
+    public override void SetPropertyBlock(MaterialPropertyBlock? block)
     {
         _block = block;
         _drawnVersion = -1;
     }
 
     /// <summary>The overrides given, or none.</summary>
-    public MaterialPropertyBlock? GetPropertyBlock() => _block;
+    public override MaterialPropertyBlock? GetPropertyBlock() => _block;
 
     // The first slot as drawn: with the overrides written into a copy kept until either changes.
     private Material DrawnMaterial()
@@ -112,7 +112,7 @@ public sealed class BlendShapeRenderer : RenderComponent, IRenderContributor, IM
         return _drawn;
     }
 
-    public int BlendShapeCount => _shapes.Count;
+    public override int BlendShapeCount => _shapes.Count;
 
     /// <summary>The box, in the object's own space, the mesh is taken to fill: the base mesh's vertices unless set.</summary>
     public Physics.Bounds LocalBounds
@@ -141,13 +141,13 @@ public sealed class BlendShapeRenderer : RenderComponent, IRenderContributor, IM
     }
 
     /// <summary>The index of the shape named <paramref name="name"/>, or -1.</summary>
-    public int GetBlendShapeIndex(string name) => _shapes.FindIndex(s => s.Name == name);
+    public override int GetBlendShapeIndex(string name) => _shapes.FindIndex(s => s.Name == name);
 
-    public string GetBlendShapeName(int index) => _shapes[index].Name;
+    public override string GetBlendShapeName(int index) => _shapes[index].Name;
 
-    public float GetBlendShapeWeight(int index) => _weights[index];
+    public override float GetBlendShapeWeight(int index) => _weights[index];
 
-    public void SetBlendShapeWeight(int index, float weight)
+    public override void SetBlendShapeWeight(int index, float weight)
     {
         if (index < 0 || index >= _weights.Count) throw new ArgumentOutOfRangeException(nameof(index), $"There is no blend shape {index}.");
         var w = float.IsNaN(weight) ? 0f : Math.Clamp(weight, 0f, 100f);

@@ -49,11 +49,19 @@ public sealed class MaterialPropertyBlock
     }
 
     /// <summary>Writes the overrides into <paramref name="material"/>.</summary>
-    public void ApplyTo(Material material)
+    public void ApplyTo(Material material) => ApplyTo(material, declaredOnly: false);
+
+    /// <summary>
+    /// Writes the overrides into <paramref name="material"/>; with <paramref name="declaredOnly"/>, only those of
+    /// properties the material has (as a surface's shader reads only its own properties).
+    /// </summary>
+    public void ApplyTo(Material material, bool declaredOnly)
     {
         foreach (var (name, value) in _floats)
-            material.SetFloat(name, value);
+            if (!declaredOnly || material.HasProperty(name))
+                material.SetFloat(name, value);
         foreach (var (name, value) in _colors)
-            material.SetColor(name, value);
+            if (!declaredOnly || material.HasProperty(name))
+                material.SetColor(name, value);
     }
 }

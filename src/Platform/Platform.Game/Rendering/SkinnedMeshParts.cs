@@ -5,7 +5,8 @@ namespace Platform.Game.Rendering;
 /// <summary>
 /// The drawing side of a skinned renderer: a bent mesh of one sub-mesh is drawn as it is; one of several is drawn as one
 /// mesh per sub-mesh, each holding only the vertices its triangles use, so that each gets its own material. The part
-/// meshes and their arrays are made once per source mesh and written over every frame.
+/// meshes and their arrays are made once per source mesh and written over every frame. A property block reaches only
+/// the materials that have its properties, so a skin's tint leaves the clothes as they are.
 /// </summary>
 internal sealed class SkinnedMeshParts
 {
@@ -29,7 +30,7 @@ internal sealed class SkinnedMeshParts
         RefreshMaterials(slots, count);
         if (count == 1)
         {
-            frame.Meshes.Add(new MeshDraw(bent, world, _drawnMaterials[0].Color, _drawnMaterials[0], layer));
+            frame.Meshes.Add(new MeshDraw(bent, world, Tinted(_drawnMaterials[0]), _drawnMaterials[0], layer));
             return;
         }
         if (!ReferenceEquals(_source, source) || _sourceVersion != source.Version)
@@ -46,8 +47,18 @@ internal sealed class SkinnedMeshParts
                 Array.Copy(bent.Normals, part.First, part.Normals, 0, part.Normals.Length);
                 part.Mesh.Normals = part.Normals;
             }
-            frame.Meshes.Add(new MeshDraw(part.Mesh, world, _drawnMaterials[s].Color, _drawnMaterials[s], layer));
+            frame.Meshes.Add(new MeshDraw(part.Mesh, world, Tinted(_drawnMaterials[s]), _drawnMaterials[s], layer));
         }
+    }
+
+    // A material that has a tint is drawn in its colour times the tint.
+    private static Color Tinted(Material material)
+    {
+        var c = material.Color;
+        if (!material.HasProperty(SkinnedMeshRenderer.TintProperty))
+            return c;
+        var t = material.GetColor(SkinnedMeshRenderer.TintProperty);
+        return new Color(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A);
     }
 
     // Each slot's material as drawn: with the overrides written into a copy kept until either changes.
@@ -69,7 +80,7 @@ internal sealed class SkinnedMeshParts
             if (stale || !ReferenceEquals(_copiedFrom.Count > s ? _copiedFrom[s] : null, material))
             {
                 _copies[s].CopyFrom(material);
-                block.ApplyTo(_copies[s]);
+                block.ApplyTo(_copies[s], declaredOnly: true);
                 if (s < _copiedFrom.Count) _copiedFrom[s] = material;
                 else _copiedFrom.Add(material);
             }

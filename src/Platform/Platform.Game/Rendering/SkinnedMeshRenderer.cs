@@ -6,8 +6,14 @@ namespace Platform.Game.Rendering;
 /// Draws a mesh bent by bones (bind poses and up to four weights per vertex) and by weighted blend shapes, both worked
 /// out on the CPU. <see cref="BakeMesh"/> writes the bent mesh, in the renderer's own space, into a mesh the caller reuses.
 /// </summary>
-public sealed class SkinnedMeshRenderer : RenderComponent, IRenderContributor, IMaterialSlots
+public sealed class SkinnedMeshRenderer : BlendShapeMeshRenderer, IRenderContributor, IMaterialSlots
 {
+    /// <summary>
+    /// A colour property of a material that multiplies its colour where drawn; a skin's material has it, so that a property
+    /// block can turn the skin pale or blue without touching the clothes.
+    /// </summary>
+    public const string TintProperty = "_Tint";
+
     private Mesh? _mesh;
     private float[] _weights = [];
     private Material?[] _materials = [null];
@@ -21,7 +27,7 @@ public sealed class SkinnedMeshRenderer : RenderComponent, IRenderContributor, I
     private Mesh? _drawn;
 
     /// <summary>The mesh at rest (shared with others; never written to).</summary>
-    public Mesh? SharedMesh
+    public override Mesh? SharedMesh
     {
         get => _mesh;
         set
@@ -49,7 +55,7 @@ public sealed class SkinnedMeshRenderer : RenderComponent, IRenderContributor, I
         set => _localBounds = value;
     }
 
-    public Material Material
+    public override Material Material
     {
         get => _materials[0] ??= new Material();
         set => _materials[0] = value ?? throw new ArgumentNullException(nameof(value));
@@ -103,17 +109,23 @@ public sealed class SkinnedMeshRenderer : RenderComponent, IRenderContributor, I
     }
 
     /// <summary>Gives the renderer per-renderer overrides of its materials' properties (none to remove them).</summary>
-    public void SetPropertyBlock(MaterialPropertyBlock? block) => _parts.SetBlock(block);
+    public override void SetPropertyBlock(MaterialPropertyBlock? block) => _parts.SetBlock(block);
 
     /// <summary>The overrides given, or none.</summary>
-    public MaterialPropertyBlock? GetPropertyBlock() => _parts.Block;
+    public override MaterialPropertyBlock? GetPropertyBlock() => _parts.Block;
 
-    public int BlendShapeCount => _weights.Length;
+    public override int BlendShapeCount => _weights.Length;
 
-    public float GetBlendShapeWeight(int index) => _weights[index];
+    /// <inheritdoc />
+    public override int GetBlendShapeIndex(string name) => _mesh?.GetBlendShapeIndex(name) ?? -1;
+
+    /// <inheritdoc />
+    public override string GetBlendShapeName(int index) => _mesh?.GetBlendShapeName(index) ?? throw new ArgumentOutOfRangeException(nameof(index), "The renderer has no mesh.");
+
+    public override float GetBlendShapeWeight(int index) => _weights[index];
 
     /// <summary>Sets a blend shape's weight (a frame's own weight reaches it in full; beyond the last frame it goes on).</summary>
-    public void SetBlendShapeWeight(int index, float weight)
+    public override void SetBlendShapeWeight(int index, float weight)
     {
         if ((uint)index >= (uint)_weights.Length)
             throw new ArgumentOutOfRangeException(nameof(index), $"There is no blend shape {index}.");

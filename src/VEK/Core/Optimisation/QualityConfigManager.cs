@@ -2,10 +2,9 @@ using Platform.Game;
 using Platform.Game.Rendering;
 using Platform.XR;
 using VEK.Container;
-using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
-using VEK.Core.Player;
 using VEK.Common.Products;
+using VEK.General;
 using VEK.Core.Services.Device;
 
 namespace VEK.Core.Optimisation;
@@ -42,7 +41,7 @@ public class QualityConfigManager : Behaviour
     public void AdjustGraphics(DeviceQualityConfig config)
     {
         ArgumentNullException.ThrowIfNull(config);
-        Apply(config, FlowManager.Inst is { InScenario: true });
+        Apply(config, ProgramFlow.Current is { InScenario: true });
     }
 
     /// <summary>Switches every outline pass on or off; without any nothing happens.</summary>
@@ -68,7 +67,7 @@ public class QualityConfigManager : Behaviour
         SetActiveConfig();
         SetOutlineActive(GetActiveConfig().enableOutline);
         SetGraphicsLevelForLowEndDevices();
-        if (PlayerRig.XRHeadsetRunning)
+        if (XRRuntime.Current.IsDisplayRunning)
             SetFoveation();
     }
 
@@ -100,7 +99,7 @@ public class QualityConfigManager : Behaviour
 
     private void SetGraphicsLevelForLowEndDevices()
     {
-        var androidStandalone = FlowManager.Inst?.IsAndroidStandalone ?? OperatingSystem.IsAndroid();
+        var androidStandalone = ProgramFlow.Current?.IsAndroidStandalone ?? OperatingSystem.IsAndroid();
         RenderSettings.Current.QualityLevel = GetActiveConfig().lowEndDevice ? 0 : androidStandalone ? 2 : 5;
     }
 

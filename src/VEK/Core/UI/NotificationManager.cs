@@ -3,6 +3,7 @@ using Platform.Game;
 using Platform.Game.Routines;
 using Platform.Game.Scenes;
 using VEK.Core.FlowManagement;
+using VEK.General;
 using VEK.Core.Logger;
 using VEK.Events;
 
@@ -53,7 +54,7 @@ public class NotificationManager : Behaviour, INotificationManager,
             VEKLogger.LogError("Attempting to display null notification", this);
             return;
         }
-        if (FlowManager.Inst is { InScenario: true } && notification.CustomPanel is null)
+        if (ProgramFlow.Current is { InScenario: true } && notification.CustomPanel is null)
             notification.CustomPanel = simulationPanel;
         if (_panelInstance is null && !_isLoading)
         {

@@ -16,6 +16,7 @@ public sealed class TransitionLayers : Behaviour, IAnimationEvaluator, IParamete
     private readonly List<PendingCall> _pending = [];
     private readonly List<AnimationState> _exited = [];
     private PoseApplier? _applier;
+    private BlendShapeCurves? _blendShapes;
 
     public int LayerCount => _layers.Count;
 
@@ -200,6 +201,7 @@ public sealed class TransitionLayers : Behaviour, IAnimationEvaluator, IParamete
         }
         if (_poseLayers.Count > 0)
             (_applier ??= new PoseApplier(Transform)).Apply(_poseLayers, skipRoot: false);
+        (_blendShapes ??= new BlendShapeCurves(Transform)).Apply(_poseLayers);
         RunPending();
     }
 

@@ -1,0 +1,119 @@
+using Platform.Game.Devices;
+using Platform.Game.Hosting;
+using Platform.Game.UI;
+using VEK.Core.TaskSystem.Handlers.Subtitles;
+using VEK.Definitions.Enumerations;
+using VEK.General.Settings;
+using VEK.Ui.NodeMenus.BespokeUI.Touch;
+using VEK.UI.General.MenuOptions;
+using VEK.UI.NodeMenus;
+
+namespace VEK.Tests.Road;
+
+/// <summary>The escalation by the ward phone, played by mouse from the program's own start.</summary>
+public class EscalationRoadTests
+{
+    [Fact]
+    public void TheTraineeCallsTheRegistrarOnThePhoneGivesTheClarithromycinAndTheEndingTellsOfTheHandover()
+    {
+        var folder = TestHosts.NewDataFolder();
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FrameDelta = 1.0 / 30 });
+        CachedPreferences.SetInt(null, RuntimeSettings.GetPreferenceKey(SubtitlePlayer.SubtitlePlayerSettingsKey), 1);
+        using var road = new FirstRoad(host.RunFrame);
+        var input = host.Input;
+        var messages = Start(road, input);
+
+        // Before the call the antibiotic is refused, and the reason names the call, not a code.
+        OpenAntibiotics(road, input);
+        road.ClickEntry(input, "Clarithromycin 500 mg IV");
+        AnswerUntil(road, input, messages, () => messages.Any(m => m.Contains("must be done first", StringComparison.Ordinal)));
+        Assert.Contains("'Call the medical registrar (SBAR)' must be done first.", messages);
+
+        // The phone lists its call on its own screen; the call plays the registrar's plan.
+        var phone = road.Button("Phone");
+        road.PointAt(input, () => phone.Transform.Position);
+        host.RunFrames(3);
+        Assert.Equal("Call the medical registrar (SBAR)", road.PointerLabel);
+        road.ClickAt(input, () => phone.Transform.Position);
+        var screen = road.Island!.Transform.Find("WallPhone/PhoneScreen")!.GameObject.GetComponent<PhoneMenuDisplay>()!;
+        Assert.Null(road.Menu.CurrentMenu);
+        var call = Assert.Single(screen.SpawnedButtons, b => b.GameObject.ActiveInHierarchy);
+        Assert.Equal("Call the medical registrar (SBAR)", call.Text);
+        for (var i = 0; i < MenuOption.Cooldown + 1; i++)
+            host.RunFrame();
+        road.ClickAt(input, () => FirstRoad.Centre(call));
+        road.StepUntil(() => road.Subtitles._text!.text.StartsWith("Thanks, that's a clear picture.", StringComparison.Ordinal), "the registrar's plan");
+
+        // The clarithromycin now goes in after its check.
+        road.StepUntil(() => call.IsInteractable, "the call to finish");
+        OpenAntibiotics(road, input);
+        road.ClickEntry(input, "Clarithromycin 500 mg IV");
+        AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Clarithromycin 500 mg in 250 mL", StringComparison.Ordinal)),
+            yesTo: "Clarithromycin");
+
+        Leave(road, input, messages);
+        Assert.Contains(messages, m => m.StartsWith("The registrar arrives and you hand over with SBAR.", StringComparison.Ordinal));
+        Assert.DoesNotContain(messages, m => m.StartsWith("No doctor has seen", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void LeavingWithoutTheCallEndsWithoutAHandover()
+    {
+        var folder = TestHosts.NewDataFolder();
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FrameDelta = 1.0 / 30 });
+        using var road = new FirstRoad(host.RunFrame);
+        var input = host.Input;
+        var messages = Start(road, input);
+
+        Leave(road, input, messages);
+        Assert.Contains(messages, m => m.StartsWith("No doctor has seen Mrs Hughes", StringComparison.Ordinal));
+        Assert.DoesNotContain(messages, m => m.StartsWith("The registrar arrives", StringComparison.Ordinal));
+    }
+
+    // Confirms the handover and records the observations at the monitor.
+    internal static List<string> Start(FirstRoad road, ScriptedInput input)
+    {
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
+        road.ConfirmMessage(input);
+        road.StepUntil(() => SimulationUI.Inst!.GetMenuLocks() == MenuLocks.DocLock, "the start's lock to leave only the doctor's");
+        road.ClickAt(input, () => road.Button("Monitor").Transform.Position);
+        var messages = new List<string>();
+        AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Observations charted on air", StringComparison.Ordinal)));
+        road.StepUntil(() => SimulationUI.Inst!.GetMenuLocks() == MenuLocks.NoLock, "the doctor's lock to be released");
+        return messages;
+    }
+
+    private static void OpenAntibiotics(FirstRoad road, ScriptedInput input)
+    {
+        road.ClickAt(input, () => road.Button("Medications").Transform.Position);
+        road.ClickEntry(input, "Antibiotics");
+    }
+
+    // Answers each message on show, noting its text, until the condition holds: "Yes" to a question that names
+    // <paramref name="yesTo"/>, else the last button ("No" to any other question).
+    private static void AnswerUntil(FirstRoad road, ScriptedInput input, List<string> messages, Func<bool> done, double seconds = 20,
+        string? yesTo = null)
+    {
+        road.StepUntil(() =>
+        {
+            if (road.Notifications.CurrentlyDisplayed() is not null)
+            {
+                var message = road.Notifications.CurrentNotification!.Message;
+                messages.Add(message);
+                var buttons = road.MessageButtons;
+                var yes = buttons.Contains("Yes") && (yesTo is null || message.Contains(yesTo, StringComparison.Ordinal));
+                road.AnswerMessage(input, yes ? "Yes" : buttons[^1]);
+            }
+            return done();
+        }, "the messages", seconds);
+        // A menu left open would stand between the trainee and the next place.
+        while (road.Menu.CurrentMenu is not null)
+            road.ClickEntry(input, road.MenuEntries.Any(e => e.Text == "Close") ? "Close" : "Back");
+    }
+
+    private static void Leave(FirstRoad road, ScriptedInput input, List<string> messages)
+    {
+        road.ClickAt(input, () => road.Button("Exit").Transform.Position);
+        AnswerUntil(road, input, messages, () => messages.Any(m => m.EndsWith("The scenario has ended.", StringComparison.Ordinal)), 30);
+    }
+}
