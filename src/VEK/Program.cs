@@ -4,6 +4,7 @@ using Platform.Game.Hosting;
 using Platform.Game.Scenes;
 using VEK.Engine.Common;
 using VEK.Container;
+using VEK.Core.SceneManagement;
 
 namespace VEK;
 
@@ -21,6 +22,9 @@ public static class Program
         BadArguments = 2,
         NoWindow = 3,
         ScreenshotFailed = 4,
+
+        /// <summary>A scenario could not be started, or loaded with parts missing (the message is on standard error).</summary>
+        ScenarioNotStarted = 1,
     }
 
     public static int Main(string[] args)
@@ -43,9 +47,11 @@ public static class Program
         }
         // Containers of an earlier game in this process must not answer lookups of this one.
         VEKContainer.ResetStaticFields();
+        ScenarioLoadReport.Reset();
         try
         {
-            return options.Headless ? RunHeadless(options) : RunWindow(options, error);
+            var code = options.Headless ? RunHeadless(options) : RunWindow(options, error);
+            return code == ExitCode.Success ? ScenarioOutcome(options, error) : code;
         }
         catch (SceneFileException ex)
         {
@@ -66,16 +72,40 @@ public static class Program
 
     private static ExitCode RunHeadless(ProgramOptions options)
     {
-        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = ProductName, ContentFolder = options.ContentFolder });
+        // Paced by real time, so the scenario's file loads on workers keep up with the frames as in the window.
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = ProductName, ContentFolder = options.ContentFolder, PaceByRealTime = true });
+        UseContentForScenarios();
         VekEventHandling.UseMainThread(Application.MainThreadContext);
         SceneManager.LoadScene(options.Scene);
         host.RunFrames(options.FrameLimit ?? 1);
         return ExitCode.Success;
     }
 
+    // A run that launched a scenario succeeds only when the scenario started whole.
+    private static ExitCode ScenarioOutcome(ProgramOptions options, TextWriter error)
+    {
+        if (!ScenarioLoadReport.Begun)
+            return ExitCode.Success;
+        var problem = ScenarioLoadReport.Failure ?? ScenarioLoadReport.MissingNotice;
+        if (problem is null && !ScenarioLoadReport.Started)
+            problem = options.FrameLimit is { } frames
+                ? $"The scenario had not started after {frames} frames."
+                : "The scenario had not started when the program ended.";
+        if (problem is null)
+            return ExitCode.Success;
+        error.WriteLine(problem);
+        if (ScenarioLoadReport.Failure is not null && ScenarioLoadReport.MissingNotice is { } missing && missing != problem)
+            error.WriteLine(missing);
+        return ExitCode.ScenarioNotStarted;
+    }
+
+    // The bundled scenarios are read from the same content folder as the scenes and templates.
+    private static void UseContentForScenarios() => VEK.Engine.LocalScenarioInfo.StreamingContentFolder = Application.ContentFolder;
+
     private static ExitCode RunWindow(ProgramOptions options, TextWriter error)
     {
         using var host = new WindowHost(new WindowHostOptions { ProductName = ProductName, Title = WindowTitle, ContentFolder = options.ContentFolder });
+        UseContentForScenarios();
         VekEventHandling.UseMainThread(Application.MainThreadContext);
         // The scene is read before the window opens, so a bad file never flashes a window.
         SceneManager.LoadScene(options.Scene);

@@ -180,9 +180,22 @@ internal static class ClientFrames
         }
     }
 
+    // The frames measured are the steady state: after 300 frames, spells of 100 frames each followed by a quarter
+    // second's pause, until a spell and its pause end with the JIT having compiled nothing (at most 20 spells, about
+    // 25 s of the ward's time). The runtime tiers hot methods up in the background once no new method has been
+    // compiled for a while; on a loaded machine that took longer than 300 back-to-back frames, so a state measured
+    // first was timed partly in unoptimised code.
     private static void Warm(DemoWard ward)
     {
         ward.Host.RunFrames(300);
+        for (var spell = 0; spell < 20; spell++)
+        {
+            var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            ward.Host.RunFrames(100);
+            Thread.Sleep(250);
+            if (System.Runtime.JitInfo.GetCompiledMethodCount() == compiled)
+                break;
+        }
         GC.Collect();
         GC.WaitForPendingFinalizers();
     }

@@ -210,14 +210,26 @@ public class PhysiologyChangeManager : IPatientPhysiologyChangeManager
         for (var index = 0; index < items.Count; index++)
         {
             var item = items[index];
-            if (!string.Equals(item.Association, association, StringComparison.InvariantCultureIgnoreCase)
-                || !string.Equals(item.Name, itemName, StringComparison.InvariantCultureIgnoreCase))
+            if (!SameIgnoringCase(item.Association, association) || !SameIgnoringCase(item.Name, itemName))
                 continue;
             if (found is not null)
                 throw new InvalidOperationException("Sequence contains more than one matching element");
             found = item;
         }
         return found;
+    }
+
+    private static readonly System.Buffers.SearchValues<char> PrintableAscii =
+        System.Buffers.SearchValues.Create(string.Concat(Enumerable.Range(0x20, 0x7F - 0x20).Select(c => (char)c)));
+
+    // Equal under the invariant culture, ignoring case. Two names of printable ASCII characters only (almost every
+    // name) are so exactly when they are equal letter for letter ignoring case, which is cheap to find out; the
+    // culture's comparison, which the monitors' look-ups made of every item every frame, is kept for the others.
+    internal static bool SameIgnoringCase(string? a, string? b)
+    {
+        if (a is not null && b is not null && !a.AsSpan().ContainsAnyExcept(PrintableAscii) && !b.AsSpan().ContainsAnyExcept(PrintableAscii))
+            return string.Equals(a, b, StringComparison.OrdinalIgnoreCase);
+        return string.Equals(a, b, StringComparison.InvariantCultureIgnoreCase);
     }
 
     /// <summary>A report of the current values of the association's items, with the sample type of its group.</summary>

@@ -15,6 +15,10 @@ public sealed class Billboard : Behaviour
 
     private bool _cameraIsNull = true;
 
+    // What the last turn was worked out from and what it gave: while neither end has moved and nothing else has
+    // turned the object, the same turn would be worked out again.
+    private (Vector3 Camera, Vector3 Own, Quaternion Rotation, bool Inverse, bool Upright)? _lastTurn;
+
     /// <summary>Align every frame (true) or once per enabling (false).</summary>
     public bool everyFrame = true;
 
@@ -49,13 +53,17 @@ public sealed class Billboard : Behaviour
             return;
         if (IsAlive(targetLocation))
             Transform.Position = targetLocation.Position + targetOffset;
-        var direction = inverse
-            ? Transform.Position - mainCameraTransform.Position
-            : mainCameraTransform.Position - Transform.Position;
+        var camera = mainCameraTransform.Position;
+        var own = Transform.Position;
+        if (_lastTurn is { } last && last.Camera == camera && last.Own == own && last.Inverse == inverse && last.Upright == yAxisOnly
+            && last.Rotation == Transform.Rotation)
+            return;
+        var direction = inverse ? own - camera : camera - own;
         var rotation = Rotations.LookRotation(direction, Vector3.UnitY);
         if (yAxisOnly)
             rotation = Euler.ToQuaternion(new Vector3(0f, Euler.FromQuaternion(rotation).Y, 0f));
         Transform.Rotation = rotation;
+        _lastTurn = (camera, own, Transform.Rotation, inverse, yAxisOnly);
     }
 
     /// <inheritdoc />

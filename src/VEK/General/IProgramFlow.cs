@@ -26,6 +26,9 @@ public interface IProgramFlow
     /// <summary>Whether the laser pointers are used; the flow applies a change at once.</summary>
     bool UseLaserPointers { get; set; }
 
+    /// <summary>Whether the local player's rig runs in VR; false without a rig.</summary>
+    bool LocalRigIsVR { get; }
+
     /// <summary>Whether the personal room's scene is loaded.</summary>
     bool InPersonalRoom { get; }
 

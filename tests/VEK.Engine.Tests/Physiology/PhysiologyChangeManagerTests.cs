@@ -158,6 +158,25 @@ public sealed class PhysiologyChangeManagerTests : IDisposable
         return Stub.Of<IExecutableAction>(("ScenarioAction", new ScenarioActionModel { Code = "ACHR0001", PhysiologyChange = change }));
     }
 
+    // The names' quick comparison must agree with the invariant culture's ignoring case, inside ASCII and out of it.
+    [Theory]
+    [InlineData("Heart Rate", "heart rate")]
+    [InlineData("Heart Rate", "Heart Rat")]
+    [InlineData("Heart Rate", "Heart  Rate")]
+    [InlineData("SpO2 (%)", "spo2 (%)")]
+    [InlineData("co-op", "coop")]
+    [InlineData("Température", "TEMPÉRATURE")]
+    [InlineData("Température", "Temperature")]
+    [InlineData("Straße", "STRASSE")]
+    [InlineData("Heart\0Rate", "HeartRate")]
+    [InlineData("", "")]
+    [InlineData("Pulse", null)]
+    public void NamesCompareAsTheInvariantCultureIgnoringCase(string? a, string? b)
+    {
+        Assert.Equal(string.Equals(a, b, StringComparison.InvariantCultureIgnoreCase), PhysiologyChangeManager.SameIgnoringCase(a, b));
+        Assert.Equal(string.Equals(b, a, StringComparison.InvariantCultureIgnoreCase), PhysiologyChangeManager.SameIgnoringCase(b, a));
+    }
+
     [Fact]
     public void ValuesAreFoundIgnoringCaseAndChangeRecordsMatchExactly()
     {

@@ -89,7 +89,7 @@ public class ScenarioXmlRecordTests
     }
 
     [Theory]
-    [InlineData("letters in a number", "<Scenarios><Patients><PatientNumber>RX1</PatientNumber></Patients></Scenarios>")]
+    [InlineData("letters in a number", "<Scenarios><Patients><Age>RX1</Age></Patients></Scenarios>")]
     [InlineData("multiple-choice menu id above 255", "<Scenarios><Menus><ID>300</ID><MultipleChoices><Menu_ID>300</Menu_ID></MultipleChoices></Menus></Scenarios>")]
     [InlineData("chart-item property id above 255", "<Scenarios><Patients><Charts><ChartItems><ID>300</ID><ChartItemProperties><ChartItem_ID>300</ChartItem_ID></ChartItemProperties></ChartItems></Charts></Patients></Scenarios>")]
     [InlineData("another root", "")]
@@ -105,6 +105,50 @@ public class ScenarioXmlRecordTests
 
         var error = Assert.Throws<InvalidDataException>(() => ScenarioXMLSerializer.Read(xml));
         Assert.StartsWith(because == "another root" ? "The document is not a scenario data set" : "The scenario data set could not be read", error.Message);
+    }
+
+    public static TheoryData<string> ScenarioFilesTheEngineReads()
+    {
+        var files = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "scenarios"), "*.xml"))
+            files.Add(Path.GetRelativePath(AppContext.BaseDirectory, file));
+        files.Add(Path.Combine("HandInteraction", "MiniGames", "Fixtures", "CTH101UK.xml"));
+        files.Add(Path.Combine("Fixtures", "Foreign", "MWD201EN.xml"));
+        return files;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScenarioFilesTheEngineReads))]
+    public void EveryScenarioFileTheEngineReadsReadsIntoTheRecords(string file)
+    {
+        var records = ScenarioXMLSerializer.Read(File.OpenRead(Path.Combine(AppContext.BaseDirectory, file)));
+
+        Assert.NotNull(records.Scenarios?.ScenarioCode);
+        var engine = VEK.Engine.Common.DataSet.VekData.ReadScenarioXml(new StringReader(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, file))));
+        Assert.Equal(engine.Islands.SelectMany(i => i.Patients).FirstOrDefault()?.ID, records.Scenarios!.Patients?.PatientNumber);
+    }
+
+    [Fact]
+    public void AHospitalNumberWithLettersAndAWeightWithAFractionAreReadAndWrittenAsTheyStand()
+    {
+        var records = ScenarioXMLSerializer.Read(Document("<Scenarios><Patients><PatientNumber>MW0040213K</PatientNumber><Height>171.5</Height><Weight>71.5</Weight></Patients></Scenarios>"));
+
+        Assert.Equal(("MW0040213K", 171.5f, 71.5f), (records.Scenarios!.Patients!.PatientNumber, records.Scenarios.Patients.Height, records.Scenarios.Patients.Weight));
+        var written = Written(records).Descendants(N("Patients")).Single();
+        Assert.Equal(("MW0040213K", "71.5"), (written.Element(N("PatientNumber"))!.Value, written.Element(N("Weight"))!.Value));
+    }
+
+    [Theory]
+    [InlineData("<Age>RX1</Age>", "line 3: <Age> holds \"RX1\", which is not a whole number from 0 to 255.")]
+    [InlineData("<DateOfBirth></DateOfBirth>", "line 3: <DateOfBirth> holds \"\", which is not a date and time (such as 2026-05-01T00:00:00).")]
+    [InlineData("<Charts><ChartItems><ChartItemProperties><ChartItem_ID>300</ChartItem_ID></ChartItemProperties></ChartItems></Charts>", "line 3: <ChartItem_ID> holds \"300\", which is not a whole number from 0 to 255.")]
+    public void ARefusedValueIsNamedWithItsElementAndLineAndWhatItShouldBe(string patient, string expected)
+    {
+        var xml = $"<DataSetVekData xmlns=\"{Ns}\">\n<Scenarios><Patients><ID>1</ID>\n{patient}</Patients></Scenarios></DataSetVekData>";
+
+        var error = Assert.Throws<InvalidDataException>(() => ScenarioXMLSerializer.Read(xml));
+
+        Assert.Equal("The scenario data set could not be read: " + expected, error.Message);
     }
 
     [Fact]

@@ -46,6 +46,24 @@ public class BillboardAndFollowTests
     }
 
     [Fact]
+    public void A_billboard_turns_back_after_being_turned_or_moved_while_the_camera_stands()
+    {
+        using var host = GeneralHost.Create();
+        var camera = CameraAt(new Vector3(0, 0, 5));
+        var billboard = BillboardAt(Vector3.Zero);
+        host.RunFrames(2);
+        AssertNear(Vector3.UnitZ, billboard.Transform.Forward);
+
+        billboard.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        host.RunFrame();
+        AssertNear(Vector3.UnitZ, billboard.Transform.Forward);
+
+        billboard.Transform.Position = new Vector3(5, 0, 0);
+        host.RunFrame();
+        AssertNear(Vector3.Normalize(camera.Position - billboard.Transform.Position), billboard.Transform.Forward);
+    }
+
+    [Fact]
     public void Only_the_turn_about_the_vertical_is_kept_when_asked()
     {
         using var host = GeneralHost.Create();

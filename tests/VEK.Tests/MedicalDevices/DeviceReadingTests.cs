@@ -51,6 +51,29 @@ public class DeviceReadingTests
     }
 
     [Fact]
+    public void AnUnlinkedDeviceAskedEveryUpdateSaysWhyOnceAndAgainOnlyAfterTheCauseChanged()
+    {
+        using var f = new MonitorFixture();
+        f.Add("Monitor", "Heart Rate", 80f);
+        var device = f.Monitor();
+        int Said() => f.Log.Lines.Count(l => l.Message.Contains("No patient is linked to the device.", StringComparison.Ordinal));
+
+        for (var update = 0; update < 50; update++)
+        {
+            Assert.Equal("?", device.ReturnOxygenSaturation());
+            Assert.Null(device.GetPhysiologyValue("Monitor|Heart Rate"));
+        }
+        Assert.Equal(2, Said());
+        Assert.DoesNotContain(f.Log.Lines, l => l.Message.Contains("   at ", StringComparison.Ordinal));
+
+        device.LinkToPatient(f.Patient, null);
+        Assert.NotNull(device.GetPhysiologyValue("Monitor|Heart Rate"));
+        device.LinkedPatient = null;
+        Assert.Null(device.GetPhysiologyValue("Monitor|Heart Rate"));
+        Assert.Equal(3, Said());
+    }
+
+    [Fact]
     public void ReadingTestsAndTemperature()
     {
         using var f = new MonitorFixture();

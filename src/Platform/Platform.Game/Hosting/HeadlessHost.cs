@@ -12,6 +12,7 @@ namespace Platform.Game.Hosting;
 public sealed class HeadlessHost : GameHost
 {
     private readonly StrongBox<double> _realtime;
+    private readonly System.Diagnostics.Stopwatch? _pace;
 
     /// <summary>Creates the host and makes its world the current one.</summary>
     public HeadlessHost(HeadlessHostOptions? options = null)
@@ -25,6 +26,7 @@ public sealed class HeadlessHost : GameHost
         _realtime = realtime;
         FrameDelta = options.FrameDelta;
         Renderer = options.Renderer;
+        _pace = options.PaceByRealTime ? System.Diagnostics.Stopwatch.StartNew() : null;
         World.Input.Source = Input;
         World.Services.Set<IClipboard>(new MemoryClipboard());
     }
@@ -52,6 +54,8 @@ public sealed class HeadlessHost : GameHost
     public void RunFrame(double unscaledDelta)
     {
         _realtime.Value += Math.Max(0, unscaledDelta);
+        if (_pace is not null && _realtime.Value - _pace.Elapsed.TotalSeconds is var ahead && ahead > 0)
+            Thread.Sleep(TimeSpan.FromSeconds(ahead));
         Step(unscaledDelta, Renderer);
     }
 

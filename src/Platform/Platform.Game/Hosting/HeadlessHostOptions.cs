@@ -10,4 +10,10 @@ public sealed class HeadlessHostOptions : GameHostOptions
 
     /// <summary>An optional drawing backend (a test's recorder); none by default, so nothing is gathered for drawing.</summary>
     public IRenderBackend? Renderer { get; init; }
+
+    /// <summary>
+    /// When set, each stepped frame lasts at least its delta in real time, so work on other threads (file loads) keeps
+    /// the pace of a windowed run; by default frames run back to back.
+    /// </summary>
+    public bool PaceByRealTime { get; init; }
 }

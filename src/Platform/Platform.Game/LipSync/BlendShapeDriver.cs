@@ -14,6 +14,9 @@ public sealed class BlendShapeDriver : Behaviour
         /// <summary>The blend shape's index on the renderer; negative for none.</summary>
         public int blendShapeIndex = -1;
 
+        /// <summary>The blend shape's name, looked up on the renderer when no index is given.</summary>
+        public string blendShapeName = "";
+
         /// <summary>The weight last given.</summary>
         public float weight;
 
@@ -24,7 +27,7 @@ public sealed class BlendShapeDriver : Behaviour
     /// <summary>The lip-sync component whose loudness drives the shapes; the nearest one above when unset.</summary>
     public LipSync? lipSync;
 
-    /// <summary>The renderer whose shapes are moved, or none.</summary>
+    /// <summary>The renderer whose shapes are moved; unset, the first one below the driver's object that has them.</summary>
     public BlendShapeMeshRenderer? renderer;
 
     /// <summary>The shapes driven.</summary>
@@ -34,9 +37,12 @@ public sealed class BlendShapeDriver : Behaviour
     protected override void LateUpdate()
     {
         lipSync ??= GetComponentInParent<LipSync>();
+        renderer ??= GetComponentInChildren<BlendShapeMeshRenderer>();
         var volume = lipSync?.OutputVolume ?? 0f;
         foreach (var entry in entries)
         {
+            if (entry.blendShapeIndex < 0 && entry.blendShapeName.Length > 0 && renderer is not null)
+                entry.blendShapeIndex = renderer.GetBlendShapeIndex(entry.blendShapeName);
             entry.weight = Math.Clamp(volume * entry.gain, 0f, 100f);
             if (renderer is not null && entry.blendShapeIndex >= 0 && entry.blendShapeIndex < renderer.BlendShapeCount)
                 renderer.SetBlendShapeWeight(entry.blendShapeIndex, entry.weight);

@@ -14,6 +14,21 @@ public sealed class ModelInstance : Behaviour
     /// <summary>The model to show.</summary>
     public Model? model;
 
+    /// <summary>Turns the model's parts about the object's origin, in degrees (a model made facing one way used facing another).</summary>
+    public System.Numerics.Vector3 eulerAngles;
+
+    /// <summary>
+    /// A clip of the model whose first frame becomes the bones' pose at rest (a patient made lying in bed), so that the
+    /// clips played on top of it (breathing) move the body from there; empty for the model's own rest.
+    /// </summary>
+    public string restPose = "";
+
+    /// <summary>
+    /// A clip of the model an animator on the object without a controller plays over and over (standing idle); empty
+    /// for none, as for a character whose own animation layers play its clips.
+    /// </summary>
+    public string loop = "";
+
     /// <summary>The objects made for the model's top nodes, once woken.</summary>
     public IReadOnlyList<GameObject> Parts { get; private set; } = [];
 
@@ -25,7 +40,35 @@ public sealed class ModelInstance : Behaviour
         if (model is null || Parts.Count > 0)
             return;
         Parts = model.BuildUnder(Transform);
-        if (GetComponent<Animator>() is { Avatar: null } animator && model.CreateAvatar() is { } avatar)
+        if (eulerAngles != System.Numerics.Vector3.Zero)
+        {
+            var turn = Euler.ToQuaternion(eulerAngles);
+            foreach (var part in Parts)
+            {
+                part.Transform.LocalPosition = System.Numerics.Vector3.Transform(part.Transform.LocalPosition, turn);
+                part.Transform.LocalRotation = turn * part.Transform.LocalRotation;
+            }
+        }
+        if (restPose.Length > 0)
+        {
+            if (model.FindClip(restPose) is { } clip)
+            {
+                var pose = new Pose();
+                clip.SampleAt(0f, pose, 1f);
+                new PoseApplier(Transform).Apply([new PoseLayer(pose, null, 1f, null, false)], skipRoot: false);
+            }
+            else
+                Log.Warning($"The model '{model.Name}' has no clip named '{restPose}' to rest in.", this);
+        }
+        if (GetComponent<Animator>() is not { } animator)
+            return;
+        if (animator.Avatar is null && model.CreateAvatar() is { } avatar)
             animator.Avatar = avatar;
+        if (loop.Length > 0 && animator.RuntimeAnimatorController is null && model.FindClip(loop) is { } looped)
+        {
+            var controller = new AnimatorController();
+            controller.AddLayer("Base").StateMachine.AddState(looped.Name, looped);
+            animator.RuntimeAnimatorController = controller;
+        }
     }
 }

@@ -229,6 +229,16 @@ public partial class Actor
         var isPlayer = IsControllingByPlayer();
         var key = target.ToLowerInvariant();
         var spot = isPlayer ? island.GetPlayerLocation(key) : island.GetActorLocation(key);
+        if (spot is null && string.IsNullOrEmpty(locationName) && island.FirstLocation(isPlayer) is { } first)
+        {
+            // An actor just made stands on the island's first spot of its kind rather than at the island's origin.
+            VEKLogger.LogErrorFormat(isPlayer ? "Player location {0} not found in the island {1}" : "Actor location {0} not found in the island {1}",
+                target, island.islandIndex);
+            ScenarioLoadReport.NoteMissing((isPlayer ? "player location " : "actor location ") + target,
+                GameObject.Name + " stands at " + first.GameObject.Name + " instead");
+            spot = first;
+            target = first.GameObject.Name;
+        }
         if (spot is null)
         {
             // The actor stays where it is and keeps its spot's label.

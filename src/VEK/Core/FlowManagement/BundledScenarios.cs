@@ -1,4 +1,5 @@
 using VEK.Core.Logger;
+using VEK.Core.SceneManagement;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.ScenarioInfo;
 
@@ -52,6 +53,7 @@ public static class BundledScenarios
         catch (Exception ex) when (ex is KeyNotFoundException or InvalidOperationException)
         {
             VEKLogger.LogWarning("[BundledScenarios] Scenario " + code + " could not be read: " + ex.Message);
+            ScenarioLoadReport.NoteFailure("Scenario " + code + " could not be read: " + ex.Message);
             return default;
         }
     }

@@ -117,6 +117,7 @@ public partial class FlowManager
     /// <summary>A load that cannot go on: the user is told and taken back to the lobby, where the next load may start.</summary>
     private void FailLoad(string message)
     {
+        ScenarioLoadReport.NoteFailure(message);
         NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(message, Notification.PopupType.Error, Notification.PopupPriority.High, null));
         loadingBar?.FadeOut();
         ReturnAfterFailedLoad();
@@ -125,6 +126,7 @@ public partial class FlowManager
     private async Task LoadScenarioAsync(string scenario, string scenarioVersion, Action onComplete, LaunchOptions? options)
     {
         VEKLogger.Log(" STARTING SCENARIO LOAD " + scenario);
+        ScenarioLoadReport.Begin();
         var engine = EngineClient ?? throw new InvalidOperationException("The flow has no engine client.");
         engine.Initialize();
         var web = WebAppController.Instance;

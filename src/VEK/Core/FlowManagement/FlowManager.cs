@@ -288,6 +288,8 @@ public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoad
 
     ShaderDatabaseAsset? IProgramFlow.ShaderDatabase => shaderDatabase;
 
+    bool IProgramFlow.LocalRigIsVR => IsVrRig;
+
     void IProgramFlow.PauseTimeout(bool paused) => timeout?.SetPaused(paused);
 
     bool IProgramFlow.UserPresent => General.Timeout.TimeoutController.UserPresence;

@@ -166,6 +166,9 @@ public class VrEngineClient : IEngineClient
         session.Resume();
     }
 
+    /// <summary>The message shown when the scenario's session could not be started.</summary>
+    public const string StartFailedMessage = "The scenario could not be started.";
+
     /// <summary>
     /// Starts the session once a session manager exists, its awaits on the frame loop; the task ends when the session
     /// started or its fault was logged and shown, and never faults.
@@ -181,7 +184,8 @@ public class VrEngineClient : IEngineClient
         catch (Exception ex)
         {
             VEKLogger.LogException(ex);
-            NotificationManager.Instance?.OpenNotification(Notification.BasicNotification("The scenario could not be started.", Notification.PopupType.Error, Notification.PopupPriority.High, null));
+            ScenarioLoadReport.NoteFailure(StartFailedMessage + " " + ex.Message);
+            NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(StartFailedMessage, Notification.PopupType.Error, Notification.PopupPriority.High, null));
         }
     }
 
@@ -197,7 +201,10 @@ public class VrEngineClient : IEngineClient
         onStartSession?.Invoke();
         SetTimeFactor(Time.TimeScale);
         if (!wasRunning && SimulationManager.Inst is { } simulation && simulation.IslandManagers.Count > 0)
+        {
             simulation.IslandManagers[0].ExecuteAction(ActionCodes.StartScenario, true, Player);
+            ScenarioLoadReport.NoteStarted();
+        }
     }
 
     public void SuspendSession() => SessionManager?.Suspend();

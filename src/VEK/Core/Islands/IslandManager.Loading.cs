@@ -116,6 +116,7 @@ public partial class IslandManager
             if (template is null)
             {
                 VEKLogger.LogErrorFormat("[IslandManager] LoadActor failure.  No prefab in asset list for: {0} - {1}", info.Name, model);
+                ScenarioLoadReport.NoteMissing("character " + model, info.Name + " is left out");
                 onComplete(null);
                 return;
             }

@@ -7,6 +7,10 @@ using VEK.Core.FlowManagement;
 using VEK.Core.Locators;
 using VEK.UI.LocationButtons;
 
+using VEK.Core.SceneManagement;
+
+using VEK.Engine.Common.ScenarioModels;
+
 namespace VEK.Core.Islands;
 
 /// <summary>The island's spots, the location buttons on them and its button layout.</summary>
@@ -163,6 +167,9 @@ public partial class IslandManager
 
     public Transform? GetPlayerLocation(string id) => PlayerLocations.GetValueOrDefault(id);
 
+    /// <summary>The island's first player spot (<paramref name="player"/>) or actor spot, in the order they are authored; null when it has none.</summary>
+    public Transform? FirstLocation(bool player) => (player ? PlayerLocations : _actorLocations).Values.FirstOrDefault();
+
     public virtual Transform? GetActorLocation(string id) => _actorLocations.GetValueOrDefault(id);
 
     public virtual bool TryGetActorLocation(string id, out Transform? location) => _actorLocations.TryGetValue(id, out location);
@@ -180,11 +187,28 @@ public partial class IslandManager
             return;
         }
         var layout = engineIslandManager?.Island?.ButtonLayout ?? string.Empty;
+        LoadButtonLayout(layout, onComplete);
+    }
+
+    // A layout the catalog lacks is noted once and the default one stands in; without that either the island still completes.
+    private void LoadButtonLayout(string layout, Action? onComplete)
+    {
         AssetManager.LoadAsync<Template>(ButtonLayoutsAddress + layout, out var handle, template =>
         {
             if (!EngineObject.IsAlive(this))
                 return;
-            if (template is not null)
+            if (template is null)
+            {
+                var fallBack = !string.Equals(layout, IslandModel.DefaultButtonLayout, StringComparison.OrdinalIgnoreCase);
+                ScenarioLoadReport.NoteMissing("button layout " + layout,
+                    fallBack ? "the \"" + IslandModel.DefaultButtonLayout + "\" layout stands in" : "the island has no actions panel");
+                if (fallBack)
+                {
+                    LoadButtonLayout(IslandModel.DefaultButtonLayout, onComplete);
+                    return;
+                }
+            }
+            else
             {
                 var buttons = template.Instantiate(IslandRoot);
                 if (LocationButtonManager is { } manager)
@@ -193,7 +217,6 @@ public partial class IslandManager
                 buttons.Transform.LocalPosition = System.Numerics.Vector3.Zero;
                 buttons.Name = "Buttons";
             }
-            // A layout the catalog does not hold is logged by the load; the island still completes.
             onComplete?.Invoke();
         });
         _handles.Add(handle);

@@ -91,6 +91,7 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         VEKEventChannels.Broadcast<SimulationManagerEvents, OnStartScenarioLoading>(this, new OnStartScenarioLoading(scenarioCode));
         SubscribeStopSession();
         VEKLogger.Log("[Simulation Manager] Loading Islands now");
+        NoteAssetsTheCatalogLacks(EngineIslands.ScenarioManager?.Scenario);
         LoadIslands(null);
         StartRoutine(IslandsLoadingRoutine(EngineIslands.All.Count, onComplete));
     }
@@ -113,6 +114,29 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
             foreach (var actor in island.Actors)
                 if (actor.BodyModel?.Name is { Length: > 0 } model)
                     AssetManager.ReadAheadByName<Template>(model, IslandManager.CharacterCategory, false);
+        }
+    }
+
+    // Every part the scenario names and the catalog lacks is named at once, even those a missing room keeps from loading.
+    private static void NoteAssetsTheCatalogLacks(IScenario? scenario)
+    {
+        if (scenario is null)
+            return;
+        var catalog = AssetCatalog.Current;
+        bool Lacks(string address) => catalog.Locate(AssetManager.SanitizePath(address)).Count == 0;
+        foreach (var room in scenario.PatientRooms)
+            if (!string.IsNullOrEmpty(room.Name) && Lacks(AssetManager.ValidateScene(room.Name)))
+                ScenarioLoadReport.NoteMissing("room " + room.Name, "the catalog has no scene of that name");
+        var characters = catalog.LocateLabel(IslandManager.CharacterCategory, typeof(Template));
+        foreach (var island in scenario.Islands)
+        {
+            if (!string.IsNullOrEmpty(island.Template) && Lacks(IslandTemplatesAddress + island.Template))
+                ScenarioLoadReport.NoteMissing("island " + island.Template, "the catalog has no island template of that name");
+            if (island.ButtonLayout is { Length: > 0 } layout && Lacks(IslandManager.ButtonLayoutsAddress + layout))
+                ScenarioLoadReport.NoteMissing("button layout " + layout, "the catalog has no button layout of that name");
+            foreach (var actor in island.Actors)
+                if (actor.BodyModel?.Name is { Length: > 0 } model && AssetManager.FindMatchingResourceLocation(characters, model, false) is null)
+                    ScenarioLoadReport.NoteMissing("character " + model, "the catalog has no character of that name");
         }
     }
 
@@ -170,6 +194,7 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         if (scene is null)
         {
             VEKLogger.LogErrorFormat("[Simulation Manager] Room {0} could not be loaded: {1}", sceneName, handle.Exception?.Message ?? "not activated");
+            ScenarioLoadReport.NoteMissing("room " + sceneName, handle.Exception?.Message ?? "not activated");
             FailIslandsOfRoom(i);
             yield break;
         }
@@ -204,13 +229,16 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
             return;
         foreach (var engineIsland in EngineIslands.All)
             if (engineIsland.Island is { } island && island.RoomIndex == rooms[roomPosition].Index)
-                IslandFailed(island.Template);
+                IslandFailed(island.Template, missing: false);
     }
 
-    private void IslandFailed(string? template)
+    // An island kept out by its room is not itself missing: the room is named instead.
+    private void IslandFailed(string? template, bool missing = true)
     {
         numberOfIslandsFailed++;
         _failedIslands.Add(template ?? string.Empty);
+        if (missing)
+            ScenarioLoadReport.NoteMissing("island " + template, "its island could not be made");
     }
 
     /// <summary>The first active component of <typeparamref name="T"/> in the loaded scene at <paramref name="sceneIndex"/>, or null (logged).</summary>
@@ -242,7 +270,11 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         while (numberOfIslandsLoaded + numberOfIslandsFailed < numberOfIslands)
             yield return new WaitForSeconds(0.1f);
         ReportFailedIslands();
-        if (_flowManager is { IsMultiplayer: true })
+        if (!CanBeShown)
+        {
+            // The load ends (its notice shows once the loading is over) but no session is started that nobody could see.
+        }
+        else if (_flowManager is { IsMultiplayer: true })
             PublishReadyAndWait();
         else
             StartScenario(ScenarioCode);
@@ -253,14 +285,28 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
 
     private void ReportFailedIslands()
     {
-        if (_failedIslands.Count == 0 || _failureReported)
+        if (_failureReported)
+            return;
+        if (_failedIslands.Count > 0)
+            VEKLogger.LogError("[Simulation Manager] Islands that could not be loaded: " + string.Join(", ", _failedIslands));
+        if (ScenarioLoadReport.MissingNotice is not { } notice)
             return;
         _failureReported = true;
-        var names = string.Join(", ", _failedIslands);
-        VEKLogger.LogError("[Simulation Manager] Islands that could not be loaded: " + names);
+        VEKLogger.LogError("[Simulation Manager] " + notice);
+        if (!CanBeShown)
+        {
+            // Nothing stands to play in: the trainee reads what is missing and leaves, rather than facing an empty scene.
+            ScenarioLoadReport.NoteFailure(notice);
+            NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(
+                notice, NotificationText.QuitApplication, Notification.PopupType.Error, Notification.PopupPriority.High, Application.Quit));
+            return;
+        }
         NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(
-            "These parts of the scenario could not be loaded: " + names, Notification.PopupType.Error, Notification.PopupPriority.High, null));
+            notice, Notification.PopupType.Error, Notification.PopupPriority.High, null));
     }
+
+    /// <summary>False when the scenario has islands and none of them loaded: there is nothing to play in.</summary>
+    private bool CanBeShown => numberOfIslandsLoaded > 0 || EngineIslands.All.Count == 0;
 
     private IEnumerator InstantiateVoiceControl()
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using Platform.Game;
+using Platform.Game.Rendering;
 using Platform.Game.Routines;
 using Platform.Game.Scenes;
 using VEK.Core.FlowManagement;
@@ -25,6 +26,14 @@ public class NotificationManager : Behaviour, INotificationManager,
 
     /// <summary>A panel callers may put into a notification themselves.</summary>
     public Template? simulationConfirmationPanel;
+
+    /// <summary>
+    /// Set on the start-up scene's manager: it serves until a scene brings its own, hands its waiting notifications to
+    /// that one and serves again when that one is gone, so a failure before any room exists still reaches the user.
+    /// </summary>
+    public bool standIn;
+
+    private static NotificationManager? _standIn;
 
     private readonly List<Notification> _pendingNotifications = [];
     private NotificationPanel? _panelInstance;
@@ -143,10 +152,22 @@ public class NotificationManager : Behaviour, INotificationManager,
     /// <inheritdoc/>
     protected override void Awake()
     {
+        if (standIn && !IsAlive(_standIn))
+            _standIn = this;
         if (Instance is NotificationManager other && IsAlive(other) && !ReferenceEquals(other, this))
         {
-            Destroy(this);
-            return;
+            if (standIn && ReferenceEquals(_standIn, this))
+                return;
+            if (!other.standIn)
+            {
+                Destroy(this);
+                return;
+            }
+            // A scene's own manager takes over from the stand-in, with what was waiting there.
+            foreach (var waiting in other._pendingNotifications)
+                QueueNotification(waiting);
+            other._pendingNotifications.Clear();
+            _isLoading = other._isLoading;
         }
         Instance = this;
     }
@@ -165,8 +186,10 @@ public class NotificationManager : Behaviour, INotificationManager,
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        if (ReferenceEquals(_standIn, this))
+            _standIn = null;
         if (ReferenceEquals(Instance, this))
-            Instance = null;
+            Instance = IsAlive(_standIn) ? _standIn : null;
     }
 
     // After the last waiting notification of an equal or higher priority; at the front when there is none.
@@ -194,6 +217,8 @@ public class NotificationManager : Behaviour, INotificationManager,
         }
         var placer = AdaptiveUI.Inst;
         var made = IsAlive(placer) ? placer.Instantiate(template, rotate: true) : template.Instantiate();
+        if (!IsAlive(placer) && standIn)
+            PlaceBeforeCamera(made.Transform);
         if (made.GetComponent<NotificationPanel>() is not { } panel)
         {
             VEKLogger.LogError($"[NotificationManager] The panel '{template.Name}' has no NotificationPanel.", this);
@@ -219,6 +244,21 @@ public class NotificationManager : Behaviour, INotificationManager,
             _currentNotification = null;
             DisplayNextNotification();
         };
+    }
+
+    // Without a scene's panel placer the stand-in's panel stands ahead of the eye at its height, its front towards it.
+    private static void PlaceBeforeCamera(Transform panel)
+    {
+        if (Camera.Main is not { } camera)
+            return;
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        var level = new System.Numerics.Vector3(forward.X, 0, forward.Z);
+        level = level.LengthSquared() > 1e-6f ? System.Numerics.Vector3.Normalize(level) : -System.Numerics.Vector3.UnitZ;
+        panel.Position = eye + (level * AdaptiveUI.OriginalDistanceToPlayer);
+        panel.LookAt(eye, System.Numerics.Vector3.UnitY);
+        // Panels show their front along their +Z; the half turn puts it towards the eye.
+        panel.Rotation *= System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI);
     }
 
     private void DisplayNextNotification()

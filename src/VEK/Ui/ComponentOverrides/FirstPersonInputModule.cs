@@ -2,7 +2,7 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.Devices;
 using Platform.Game.UI.Events;
-using VEK.Core.FlowManagement;
+using VEK.General;
 
 namespace VEK.Ui.ComponentOverrides;
 
@@ -32,7 +32,7 @@ public class FirstPersonInputModule : CustomInputModule
 
     private static T Unlocked<T>(Func<T> step)
     {
-        if (FlowManager.Inst?.LocalPlayerRig is { IsVR: true })
+        if (ProgramFlow.Current is { LocalRigIsVR: true })
             return step();
         var stored = Cursor.LockState;
         Cursor.LockState = CursorLockMode.None;

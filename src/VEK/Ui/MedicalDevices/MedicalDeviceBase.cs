@@ -121,7 +121,8 @@ public abstract class MedicalDeviceBase : Behaviour
         }
         catch (Exception e)
         {
-            VEKLogger.LogError(string.Format(CultureInfo.InvariantCulture, "[{0}] Error getting physiology value for {1}: {2}", LogTag, physiologyItem, e));
+            if (IsNewLookupFault(ref _lookupError, e))
+                VEKLogger.LogError(string.Format(CultureInfo.InvariantCulture, "[{0}] Error getting physiology value for {1}: {2}", LogTag, physiologyItem, e.Message));
             return null;
         }
     }
@@ -275,12 +276,34 @@ public abstract class MedicalDeviceBase : Behaviour
         catch (Exception e)
         {
             failed = true;
-            VEKLogger.LogWarning(string.Format(CultureInfo.InvariantCulture, "[{0}] Error getting physiology value for {1}.{2}: {3}", LogTag, device, itemCode, e));
+            if (IsNewLookupFault(ref _lookupWarning, e))
+                VEKLogger.LogWarning(string.Format(CultureInfo.InvariantCulture, "[{0}] Error getting physiology value for {1}.{2}: {3}", LogTag, device, itemCode, e.Message));
             return null;
         }
     }
 
+    // A device asks every update: each cause of a failed lookup is logged once (as the error of a value asked for, and
+    // as the warning of a reading), and again only after it changed.
+    private string? _lookupError;
+    private string? _lookupWarning;
+
+    private static bool IsNewLookupFault(ref string? last, Exception e)
+    {
+        var cause = e.GetType().Name + ": " + e.Message;
+        if (cause == last)
+            return false;
+        last = cause;
+        return true;
+    }
+
     private IRuntimePhysiologyItem? Lookup(string device, string itemCode)
+    {
+        var found = LookupOrThrow(device, itemCode);
+        _lookupError = _lookupWarning = null;
+        return found;
+    }
+
+    private IRuntimePhysiologyItem? LookupOrThrow(string device, string itemCode)
     {
         if (LinkedPatient is null)
             throw new InvalidOperationException("No patient is linked to the device.");

@@ -19,8 +19,9 @@ public class PatientGazeWindowTests
         Assert.True(world.LoadAndWait());
         var island = Assert.Single(world.Simulation.IslandManagers);
         var patient = island.GetActor("p1", true, false)!;
-        var head = patient.Transform.Find("Head")!;
-        var nose = head.Find("Nose")!;
+        var head = patient.GetComponent<Platform.Game.Animation.Animator>()!.GetBoneTransform(Platform.Game.Animation.HumanBodyBones.Head)!;
+        // The bone at the tip of the nose, where a nasal cannula sits.
+        var nose = head.Find("Head1_M")!;
         var camera = GameCamera.Main!.Transform;
         var rig = camera.Root;
 

@@ -16,7 +16,7 @@ public class DataSetVekDataScenariosPatients
     private byte ordinalField;
 
     [SerializeField]
-    private uint patientNumberField;
+    private string? patientNumberField;
 
     [SerializeField]
     private string? firstNameField;
@@ -31,10 +31,10 @@ public class DataSetVekDataScenariosPatients
     private DateTime dateOfBirthField;
 
     [SerializeField]
-    private byte heightField;
+    private float heightField;
 
     [SerializeField]
-    private byte weightField;
+    private float weightField;
 
     [SerializeField]
     private string? genderField;
@@ -73,9 +73,9 @@ public class DataSetVekDataScenariosPatients
         set => ordinalField = value;
     }
 
-    /// <summary>Patient number.</summary>
+    /// <summary>Patient number, as the file writes it: hospital numbers carry letters.</summary>
     [XmlElement("PatientNumber")]
-    public uint PatientNumber
+    public string? PatientNumber
     {
         get => patientNumberField;
         set => patientNumberField = value;
@@ -113,17 +113,17 @@ public class DataSetVekDataScenariosPatients
         set => dateOfBirthField = value;
     }
 
-    /// <summary>Height.</summary>
+    /// <summary>Height; a measurement, so it may have a fraction.</summary>
     [XmlElement("Height")]
-    public byte Height
+    public float Height
     {
         get => heightField;
         set => heightField = value;
     }
 
-    /// <summary>Weight.</summary>
+    /// <summary>Weight; a measurement, so it may have a fraction ("71.5").</summary>
     [XmlElement("Weight")]
-    public byte Weight
+    public float Weight
     {
         get => weightField;
         set => weightField = value;

@@ -31,8 +31,9 @@ public static class ScenarioXMLSerializer
     public static ScenarioXML Read(Stream stream)
     {
         ArgumentNullException.ThrowIfNull(stream);
-        using var reader = XmlReader.Create(stream, s_readSettings);
-        return Read(reader);
+        // Read whole, so that a refused value can be looked for again in the same text.
+        using var text = new StreamReader(stream);
+        return Read(text.ReadToEnd());
     }
 
     /// <summary>Reads a data set from its text.</summary>
@@ -42,7 +43,14 @@ public static class ScenarioXMLSerializer
         ArgumentNullException.ThrowIfNull(xml);
         using var text = new StringReader(xml);
         using var reader = XmlReader.Create(text, s_readSettings);
-        return Read(reader);
+        try
+        {
+            return Read(reader);
+        }
+        catch (InvalidDataException e) when (e.InnerException is InvalidOperationException && RefusedValue(xml) is { } refused)
+        {
+            throw new InvalidDataException("The scenario data set could not be read: " + refused, e);
+        }
     }
 
     /// <summary>Writes the records as a data set, the data set's namespace the document's default one.</summary>
@@ -88,6 +96,84 @@ public static class ScenarioXMLSerializer
 
     private static PropertyInfo[] RecordMembers(Type type) =>
         s_members.GetOrAdd(type, static t => [.. t.GetProperties().Where(p => p.PropertyType.Namespace == typeof(ScenarioXML).Namespace || typeof(IList).IsAssignableFrom(p.PropertyType))]);
+
+    /// <summary>
+    /// The first element whose text is not a value of its member's type, with its line, or null: the serializer's own
+    /// message names neither the element nor the value, and places the fault after it.
+    /// </summary>
+    private static string? RefusedValue(string xml)
+    {
+        try
+        {
+            using var text = new StringReader(xml);
+            using var reader = XmlReader.Create(text, s_readSettings);
+            var root = System.Xml.Linq.XElement.Load(reader, System.Xml.Linq.LoadOptions.SetLineInfo);
+            return RefusedValue(root, typeof(ScenarioXML));
+        }
+        catch (XmlException)
+        {
+            return null;
+        }
+    }
+
+    private static string? RefusedValue(System.Xml.Linq.XElement element, Type record)
+    {
+        var members = ElementMembers(record);
+        foreach (var child in element.Elements())
+        {
+            if (!members.TryGetValue(child.Name.LocalName, out var type))
+                continue;
+            if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+                type = type.GetGenericArguments()[0];
+            if (type.Namespace == typeof(ScenarioXML).Namespace)
+            {
+                if (RefusedValue(child, type) is { } found)
+                    return found;
+            }
+            else if (Describe(Nullable.GetUnderlyingType(type) ?? type, child.Value) is { } what)
+            {
+                var line = child is IXmlLineInfo info && info.HasLineInfo() ? $"line {info.LineNumber}: " : "";
+                return $"{line}<{child.Name.LocalName}> holds \"{child.Value}\", which is not {what}.";
+            }
+        }
+        return null;
+    }
+
+    private static Dictionary<string, Type> ElementMembers(Type record) =>
+        record.GetProperties()
+            .Select(p => (Property: p, Element: p.GetCustomAttributes(typeof(XmlElementAttribute), false).OfType<XmlElementAttribute>().FirstOrDefault()))
+            .Where(m => m.Element is not null)
+            .GroupBy(m => m.Element!.ElementName.Length > 0 ? m.Element.ElementName : m.Property.Name, StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => g.First().Property.PropertyType, StringComparer.Ordinal);
+
+    // What a member of the type takes, when the text is not one; null when the text fits (or the type is not checked here).
+    private static string? Describe(Type type, string text)
+    {
+        static bool Fits(Action parse)
+        {
+            try
+            {
+                parse();
+                return true;
+            }
+            catch (Exception e) when (e is FormatException or OverflowException)
+            {
+                return false;
+            }
+        }
+        return type switch
+        {
+            _ when type == typeof(byte) => Fits(() => XmlConvert.ToByte(text)) ? null : "a whole number from 0 to 255",
+            _ when type == typeof(ushort) => Fits(() => XmlConvert.ToUInt16(text)) ? null : "a whole number from 0 to 65535",
+            _ when type == typeof(uint) => Fits(() => XmlConvert.ToUInt32(text)) ? null : "a whole number from 0 to 4294967295",
+            _ when type == typeof(int) => Fits(() => XmlConvert.ToInt32(text)) ? null : "a whole number",
+            _ when type == typeof(long) => Fits(() => XmlConvert.ToInt64(text)) ? null : "a whole number",
+            _ when type == typeof(float) || type == typeof(double) || type == typeof(decimal) => Fits(() => XmlConvert.ToDouble(text)) ? null : "a number",
+            _ when type == typeof(bool) => Fits(() => XmlConvert.ToBoolean(text)) ? null : "true or false",
+            _ when type == typeof(DateTime) => Fits(() => XmlConvert.ToDateTime(text, XmlDateTimeSerializationMode.RoundtripKind)) ? null : "a date and time (such as 2026-05-01T00:00:00)",
+            _ => null,
+        };
+    }
 
     private static ScenarioXML Read(XmlReader reader)
     {

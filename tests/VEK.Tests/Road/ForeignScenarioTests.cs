@@ -1,0 +1,211 @@
+using System.Diagnostics;
+using Platform.Game.Hosting;
+using Platform.Game.UI;
+using VEK.Core.FlowManagement;
+using VEK.Core.SceneManagement;
+using VEK.Engine.Helpers;
+
+namespace VEK.Tests.Road;
+
+/// <summary>
+/// A scenario written for other content (its own room, island, characters and spots, no clips, no patient actor) run
+/// from a content folder of its own: alone it names what is missing and ends with 1; with catalog entries mapping its
+/// names onto the bundled ones it plays through its menus.
+/// </summary>
+public class ForeignScenarioTests
+{
+    private const string Code = "MWD201EN";
+
+    private const string MissingEverything =
+        "These parts of the scenario could not be loaded: room MedicalWard, island BayFour, button layout bayfour, character Clinician07, character Visitor02";
+
+    private const string MappedCatalogEntries = """
+            { "key": "medicalward.json", "type": "Scene", "file": "scenes/WardBay.json", "labels": ["scenes"] },
+            { "key": "prefabs/islands/bayfour", "type": "Template", "file": "templates/Islands/WardBed01.json", "labels": ["islands"] },
+            { "key": "prefabs/buttonlayouts/bayfour", "type": "Template", "file": "templates/ButtonLayouts/Ward.json", "labels": ["buttonlayouts"] },
+            { "key": "characters/clinician07", "type": "Template", "file": "templates/Characters/Adult03.json", "labels": ["character"] },
+            { "key": "characters/visitor02", "type": "Template", "file": "templates/Characters/Adult01.json", "labels": ["character"] },
+        """;
+
+    /// <summary>
+    /// A content folder of the bundled content whose start-up scene launches <paramref name="code"/>, with the foreign
+    /// scenario beside the bundled ones and, when given, more catalog entries.
+    /// </summary>
+    internal static string ContentFolder(string code, string? catalogEntries = null, Func<string, string>? editScenario = null)
+    {
+        var bundled = Path.Combine(AppContext.BaseDirectory, "content");
+        var folder = Path.Combine(Path.GetTempPath(), "vek-tests", Guid.NewGuid().ToString("N"), "content");
+        Directory.CreateDirectory(folder);
+        foreach (var file in Directory.EnumerateFiles(bundled, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(folder, Path.GetRelativePath(bundled, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        var scenario = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Foreign", Code + ".xml"));
+        File.WriteAllText(Path.Combine(folder, "scenarios", Code + ".xml"), editScenario?.Invoke(scenario) ?? scenario);
+        var startup = Path.Combine(folder, "scenes", "Startup.json");
+        File.WriteAllText(startup, File.ReadAllText(startup).Replace("\"scenarioName\": \"RSP101UK\"", "\"scenarioName\": \"" + code + "\"", StringComparison.Ordinal));
+        var catalog = File.ReadAllText(Path.Combine(bundled, "catalog.json"));
+        if (catalogEntries is not null)
+            catalog = catalog.Replace("\"assets\": [", "\"assets\": [\n" + catalogEntries, StringComparison.Ordinal);
+        File.WriteAllText(Path.Combine(folder, "catalog.json"), catalog);
+        return folder;
+    }
+
+    /// <summary>Runs the program itself, as an author does, with a data folder of its own; gives its exit code and standard error.</summary>
+    internal static (int Code, string Error) RunProgram(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "VEK.dll"));
+        foreach (var arg in args)
+            info.ArgumentList.Add(arg);
+        info.Environment["XDG_DATA_HOME"] = TestHosts.NewDataFolder();
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The program did not end: " + string.Join(" ", args));
+        }
+        output.Wait();
+        return (process.ExitCode, error.Result);
+    }
+
+    [Fact]
+    public void HeadlessTheForeignScenarioNamesEachMissingPartOnStandardErrorAndEndsWithOne()
+    {
+        var (code, error) = RunProgram("--headless", "--frames", "240", "--content", ContentFolder(Code));
+
+        Assert.Equal(1, code);
+        Assert.Contains(MissingEverything + "\n", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void HeadlessTheBundledScenariosStartFromAContentFolderAndEndWithZero()
+    {
+        var content = ContentFolder("HCD101UK");
+
+        var (code, error) = RunProgram("--headless", "--frames", "240", "--content", content);
+
+        Assert.True(code == 0, "HCD101UK did not start:\n" + error);
+        Assert.DoesNotContain("not found!", error, StringComparison.Ordinal);
+        Assert.DoesNotContain(ScenarioLoadReport.MissingPartsNotice, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AScenarioWhoseStartIsStillLoadingWhenTheFramesRunOutEndsWithOne()
+    {
+        var (code, error) = RunProgram("--headless", "--frames", "2", "--content", ContentFolder("HCD101UK"));
+
+        Assert.Equal(1, code);
+        Assert.Contains("The scenario had not started after 2 frames.", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AStartActionInNoMenuRowIsNotStartedAndTheRunSaysWhy()
+    {
+        // The engine runs actions by code only from the island's menus, so the start must be offered in one.
+        var content = ContentFolder(Code, MappedCatalogEntries, xml => xml.Replace("<Menu_ID>2</Menu_ID>\n    <Action_ID>1</Action_ID>", "<Menu_ID>2</Menu_ID>\n    <Action_ID>2</Action_ID>", StringComparison.Ordinal));
+
+        var (code, error) = RunProgram("--headless", "--frames", "240", "--content", content);
+
+        Assert.Equal(1, code);
+        Assert.Contains("The scenario could not be started. The action code 'ACXXX001' doesn't exist in island 1 for role", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ABrokenScenarioFileEndsWithOneAndTheFaultOnStandardError()
+    {
+        var content = ContentFolder(Code, editScenario: xml => xml.Replace("<Menu_ID>4</Menu_ID>", "<Menu_ID>99</Menu_ID>", StringComparison.Ordinal));
+
+        var (code, error) = RunProgram("--headless", "--frames", "240", "--content", content);
+
+        Assert.Equal(1, code);
+        Assert.Contains("Scenario MWD201EN could not be read: Menus_Actions: There is no menu 99.", error, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void InTheWindowTheForeignScenarioShowsTheNoticeWithAWayOutInsteadOfAnEmptyScene()
+    {
+        var folder = TestHosts.NewDataFolder();
+        var shot = Path.Combine(folder, "foreign-notice.png");
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, ContentFolder = ContentFolder(Code) }))
+        {
+            Engine.LocalScenarioInfo.StreamingContentFolder = Platform.Game.Application.ContentFolder;
+            host.Open();
+            using var road = new FirstRoad(host.RunFrame, waitForWard: false);
+            road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the notice of the missing parts");
+            host.RunFrames(5);
+            var shown = road.Notifications.CurrentlyDisplayed()!;
+            Assert.Equal(MissingEverything, road.Notifications.CurrentNotification!.Message);
+            Assert.Contains(shown.GetComponentsInChildren<Text>(), t => t.text.Contains("room MedicalWard", StringComparison.Ordinal));
+            Assert.Equal(["Quit Application"], road.MessageButtons);
+            Assert.Null(SimulationManager.Inst?.IslandManagers.FirstOrDefault());
+            // The panel stands before the eye, not at the origin of a scene that never came.
+            var centre = Platform.Game.Rendering.Camera.Main!.WorldToScreenPoint(shown.Transform.Position);
+            Assert.True(centre.Z > 0 && Math.Abs(centre.X - (Platform.Game.Screen.Width / 2f)) < 200 && Math.Abs(centre.Y - (Platform.Game.Screen.Height / 2f)) < 200,
+                $"the notice is drawn at {centre}");
+            host.SaveScreenshot(shot);
+
+            shown.GetComponentsInChildren<Button>().Single().OnClick.Invoke();
+            Assert.True(Platform.Game.Application.IsQuitRequested, "the notice's button does not end the program");
+        }
+        File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-foreign-notice.png"), true);
+    }
+
+    [Fact]
+    public void MappedOntoTheBundledContentTheForeignScenarioPlaysItsActionsThroughTheMenus()
+    {
+        var data = TestHosts.NewDataFolder();
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = data, FrameDelta = 1.0 / 30, ContentFolder = ContentFolder(Code, MappedCatalogEntries) });
+        Engine.LocalScenarioInfo.StreamingContentFolder = Platform.Game.Application.ContentFolder;
+        try
+        {
+            using var road = new FirstRoad(host.RunFrame, waitForWard: false);
+            road.StepUntil(() => road.Island is { Actors.Count: > 0 }, "the bay mapped from the foreign island");
+            road.StepUntil(() => ScenarioLoadReport.Started, "the foreign scenario's start");
+            // The spots it names are not in the bed's island: each is named once and the actor stands on the island's first spot.
+            Assert.Equal(["actor location BedsideLeft", "actor location VisitorChair"], ScenarioLoadReport.MissingParts);
+            var visitor = road.Island!.Actors.Single(a => a.ID == "v1");
+            var first = road.Island.Transform.Find("Location/ActorLocations/Bed")!;
+            Assert.True(System.Numerics.Vector3.Distance(first.Position, visitor.Transform.Position) < 0.01f, "the visitor is not on the island's first spot");
+            road.StepUntil(() => road.Notifications.CurrentNotification is not null, "the notice of the missing spots");
+            Assert.Equal("These parts of the scenario could not be loaded: actor location BedsideLeft, actor location VisitorChair", road.Notifications.CurrentNotification!.Message);
+            road.ConfirmMessage(host.Input);
+
+            var monitoring = road.Button("Monitor");
+            road.ClickAt(host.Input, () => monitoring.Transform.Position);
+            Assert.Equal("Observations", road.Menu.CurrentMenu?.TitleText?.text);
+            road.ClickEntry(host.Input, "Record a set of observations");
+            road.StepUntil(() => SessionLogText().Contains("MWOBS001", StringComparison.Ordinal), "the observations in the session log");
+            road.ClickAt(host.Input, () => monitoring.Transform.Position);
+            road.ClickEntry(host.Input, "Tell the visitor how the patient is");
+            road.StepUntil(() => SessionLogText().Contains("MWTLK001", StringComparison.Ordinal), "the talk in the session log");
+            host.RunFrames(300);
+
+            // No patient stands at the monitor: the monitor shows "?" and says why once, not every update.
+            Assert.Single(road.Logs, l => l.Contains("No patient is linked to the device.", StringComparison.Ordinal));
+            var logs = Directory.GetFiles(data, "*.log", SearchOption.AllDirectories);
+            Assert.NotEmpty(logs);
+            Assert.All(logs, log => Assert.True(new FileInfo(log).Length < 1_000_000, $"{log} is {new FileInfo(log).Length} bytes"));
+        }
+        finally
+        {
+            Engine.LocalScenarioInfo.StreamingContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+        }
+    }
+
+    private static string SessionLogText()
+    {
+        var folder = Path.Combine(SessionLogger.LoggerFolder!, "session");
+        return Directory.GetFiles(folder, "SessionLog_" + Code + "_*.log").Select(ReadShared).FirstOrDefault(t => t.Length > 0) ?? "";
+    }
+
+    private static string ReadShared(string file)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
+}
