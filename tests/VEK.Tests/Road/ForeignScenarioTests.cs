@@ -141,7 +141,7 @@ public class ForeignScenarioTests
             var shown = road.Notifications.CurrentlyDisplayed()!;
             Assert.Equal(MissingEverything, road.Notifications.CurrentNotification!.Message);
             Assert.Contains(shown.GetComponentsInChildren<Text>(), t => t.text.Contains("room MedicalWard", StringComparison.Ordinal));
-            Assert.Equal(["Quit Application"], road.MessageButtons);
+            Assert.Equal(["Back to the lobby", "Quit Application"], road.MessageButtons);
             Assert.Null(SimulationManager.Inst?.IslandManagers.FirstOrDefault());
             // The panel stands before the eye, not at the origin of a scene that never came.
             var centre = Platform.Game.Rendering.Camera.Main!.WorldToScreenPoint(shown.Transform.Position);
@@ -149,10 +149,35 @@ public class ForeignScenarioTests
                 $"the notice is drawn at {centre}");
             host.SaveScreenshot(shot);
 
-            shown.GetComponentsInChildren<Button>().Single().OnClick.Invoke();
+            shown.GetComponentsInChildren<Button>().Last().OnClick.Invoke();
             Assert.True(Platform.Game.Application.IsQuitRequested, "the notice's button does not end the program");
         }
         File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-foreign-notice.png"), true);
+    }
+
+    [Fact]
+    public void FromTheNoticeOfAScenarioThatCannotBeShownTheTraineeGoesBackToTheLobby()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30, ContentFolder = ContentFolder(Code) });
+        Engine.LocalScenarioInfo.StreamingContentFolder = Platform.Game.Application.ContentFolder;
+        try
+        {
+            using var road = new FirstRoad(host.RunFrame, waitForWard: false);
+            road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the notice of the missing parts");
+            Assert.False(ScenarioLoadReport.Started);
+
+            road.Notifications.CurrentlyDisplayed()!.GetComponentsInChildren<Button>().First().OnClick.Invoke();
+            road.StepUntil(() => FlowManager.Inst!.State == FlowManagerStateNames.DevMenu, "the lobby");
+            host.RunFrames(30);
+
+            Assert.False(FlowManager.Inst!.InScenario);
+            Assert.False(Platform.Game.Application.IsQuitRequested);
+            Assert.NotEqual(MissingEverything, road.Notifications.CurrentNotification?.Message);
+        }
+        finally
+        {
+            Engine.LocalScenarioInfo.StreamingContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+        }
     }
 
     [Fact]

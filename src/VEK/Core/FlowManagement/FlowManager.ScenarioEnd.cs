@@ -365,6 +365,13 @@ public partial class FlowManager
     /// <summary>The debrief's start-over and the end scene: <see cref="BackToLobby"/> without a test run.</summary>
     public void StartOverScenario(bool instantiateScreens) => BackToLobby(instantiateScreens, false);
 
+    /// <summary>A scenario loaded with nothing to show (no room or island stood): back to the lobby, ready for the next load.</summary>
+    public void LeaveUnshownScenario()
+    {
+        VEKLogger.Log("[FlowManager] The scenario could not be shown: back to the lobby", this);
+        ReturnAfterFailedLoad();
+    }
+
     // A load that failed never reached the scenario: back to the lobby at once, ready for the next load.
     private void ReturnAfterFailedLoad()
     {

@@ -297,13 +297,18 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         {
             // Nothing stands to play in: the trainee reads what is missing and leaves, rather than facing an empty scene.
             ScenarioLoadReport.NoteFailure(notice);
-            NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(
-                notice, NotificationText.QuitApplication, Notification.PopupType.Error, Notification.PopupPriority.High, Application.Quit));
+            List<(string, Action?)> ways = _flowManager is { } flow ? [(BackToLobbyLabel, flow.LeaveUnshownScenario)] : [];
+            ways.Add((NotificationText.QuitApplication, Application.Quit));
+            NotificationManager.Instance?.OpenNotification(Notification.CustomActionNotification(
+                notice, ways, Notification.PopupType.Error, Notification.PopupPriority.High));
             return;
         }
         NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(
             notice, Notification.PopupType.Error, Notification.PopupPriority.High, null));
     }
+
+    /// <summary>The button of the notice of a scenario that cannot be shown which takes the user back.</summary>
+    public const string BackToLobbyLabel = "Back to the lobby";
 
     /// <summary>False when the scenario has islands and none of them loaded: there is nothing to play in.</summary>
     private bool CanBeShown => numberOfIslandsLoaded > 0 || EngineIslands.All.Count == 0;
