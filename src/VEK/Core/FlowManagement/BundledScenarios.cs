@@ -27,12 +27,24 @@ public static class BundledScenarios
     public static Task<(IScenario? Scenario, IScenarioLobbyData? LobbyData)> LoadScenarioWithLobbyData(string code) =>
         Task.Run(() => Read(code, (info, c) => info.LoadScenarioWithLobbyData(c)));
 
+    /// <summary>The codes of the folder's scenario files (".json" or ".xml", in any case), each once, in order.</summary>
+    public static List<string> Codes =>
+        !Directory.Exists(Folder) ? [] :
+        [.. Directory.EnumerateFiles(Folder, "*.*", SearchOption.AllDirectories)
+            .Where(IsScenarioFile)
+            .Select(file => Path.GetFileNameWithoutExtension(file).ToUpperInvariant())
+            .Where(IsCode)
+            .Distinct()
+            .Order(StringComparer.Ordinal)];
+
     /// <summary>True when the folder holds a scenario file of the code (".json" or ".xml", in any case).</summary>
     public static bool Exists(string code) =>
         IsCode(code) && Directory.Exists(Folder)
         && Directory.EnumerateFiles(Folder, "*.*", SearchOption.AllDirectories).Any(file =>
-            string.Equals(Path.GetFileNameWithoutExtension(file), code, StringComparison.InvariantCultureIgnoreCase)
-            && Path.GetExtension(file).ToLowerInvariant() is Engine.LocalScenarioInfo.JsonExtension or Engine.LocalScenarioInfo.XmlExtension);
+            string.Equals(Path.GetFileNameWithoutExtension(file), code, StringComparison.InvariantCultureIgnoreCase) && IsScenarioFile(file));
+
+    private static bool IsScenarioFile(string file) =>
+        Path.GetExtension(file).ToLowerInvariant() is Engine.LocalScenarioInfo.JsonExtension or Engine.LocalScenarioInfo.XmlExtension;
 
     // A code names a file of the folder; one that could name another path is never looked up.
     private static bool IsCode(string code) => code.Length > 0 && code.All(c => char.IsLetterOrDigit(c) || c == '_' || c == '-');

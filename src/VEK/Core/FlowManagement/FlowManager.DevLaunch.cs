@@ -5,6 +5,7 @@ using VEK.Core.Islands;
 using VEK.Core.Logger;
 using VEK.Definitions;
 using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.Engine;
 using VEK.Definitions.Interfaces.ScenarioInfo;
 
 namespace VEK.Core.FlowManagement;
@@ -16,6 +17,19 @@ public partial class FlowManager
 
     /// <summary>One line of the details list: a text, or a toggle that selects the role of a character.</summary>
     internal readonly record struct DetailsLine(string Text, string? Role);
+
+    /// <summary>Whether the scene gives the developer launch screen, which the debug build's developer PIN then opens.</summary>
+    internal bool HasDevLaunchScreen => devMenu is not null && launchScenarioUI is not null;
+
+    /// <summary>The launch screen's scenarios: every bundled one, then the downloaded ones it does not already list.</summary>
+    internal List<string> DevLaunchCodes()
+    {
+        var codes = BundledScenarios.Codes;
+        foreach (var code in scenarioManifestManager?.ScenarioCodes ?? [])
+            if (!codes.Contains(code, StringComparer.OrdinalIgnoreCase))
+                codes.Add(code);
+        return codes;
+    }
 
     private void OnDevMenuScenarioClicked(string scenario)
     {
@@ -75,13 +89,19 @@ public partial class FlowManager
     {
         var text = string.Format("    {0} : ", scenario);
         var lines = new List<DetailsLine>();
-        if (scenarioManifestManager is not { } manifest || !manifest.IsScenarioInManifest(scenario))
+        IScenario? loaded;
+        if (scenarioManifestManager is { } manifest && manifest.IsScenarioInManifest(scenario))
+            loaded = DependencyContainer.CreateInstance<IScenarioInfo>().LoadScenario<IScenario>(Path.GetFileNameWithoutExtension(scenario));
+        else if (BundledScenarios.Exists(scenario))
+            loaded = BundledScenarios.LoadScenario(scenario).GetAwaiter().GetResult();
+        else
             return (lines, text + "<missing path>\n");
-        var info = DependencyContainer.CreateInstance<IScenarioInfo>();
-        var loaded = info.LoadScenario<IScenario>(Path.GetFileNameWithoutExtension(scenario));
         var roomName = loaded?.PatientRooms.FirstOrDefault()?.Name;
         var activeIsland = EngineClient?.ActiveIslandManager?.Island?.Index ?? 0;
-        var actors = ScenarioInfoExtension.GetActorsConfig("", activeIsland);
+        // Before any session the engine has no islands: the scenario's first island gives the actors.
+        var actors = DependencyContainer.IsRegistered<IScenarioManager>()
+            ? ScenarioInfoExtension.GetActorsConfig("", activeIsland)
+            : ScenarioInfoExtension.ActorRecords(loaded?.Islands.FirstOrDefault()?.Actors ?? []);
         text += string.Format(" {0}\n\n", roomName);
         lines.Add(new DetailsLine(text + string.Format("{0}\n", scenario), null));
         var block = "";

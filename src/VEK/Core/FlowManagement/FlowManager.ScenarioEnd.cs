@@ -549,7 +549,19 @@ public partial class FlowManager
         }
         emailUI?.Activate(Unlocked);
         pinUI?.Activate(_ => Unlocked());
-        pinUI?.DevMenuActivate(Unlocked);
+        // The developer PIN opens the launch screen where the scene gives one, else the lobby as any login does.
+        pinUI?.DevMenuActivate(() =>
+        {
+            if (!HasDevLaunchScreen)
+            {
+                Unlocked();
+                return;
+            }
+            pinUI?.Deactivate();
+            emailUI?.Deactivate();
+            DestroyLoginScreen();
+            _fsm?.Goto(S.OldDevMenu);
+        });
     }
 
     /// <summary>Shows the inactivity log-out screen once: nothing while one exists.</summary>

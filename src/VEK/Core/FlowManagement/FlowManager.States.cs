@@ -207,16 +207,22 @@ public partial class FlowManager
             Enter = () =>
             {
                 Broadcast<OnEnterOldDevMenu>();
+                loadingBar?.FadeOut();
                 devMenu?.SetActive(true);
+                InputService?.SetActionMap(ActionMap.UI);
             },
             Update = () =>
             {
-                if (initialized || scenarioManifestManager is not { } manifest)
+                if (initialized)
                     return;
                 initialized = true;
-                launchScenarioUI?.Init(manifest.ScenarioCodes, OnDevMenuScenarioClicked, OnDevMenuLaunch, OnDevMenuMultiplayerLaunch);
+                launchScenarioUI?.Init(DevLaunchCodes(), OnDevMenuScenarioClicked, OnDevMenuLaunch, OnDevMenuMultiplayerLaunch);
             },
-            Exit = Broadcast<OnExitOldDevMenu>,
+            Exit = () =>
+            {
+                Broadcast<OnExitOldDevMenu>();
+                devMenu?.SetActive(false);
+            },
         };
     }
 

@@ -1,3 +1,4 @@
+using VEK.Definitions.Interfaces;
 using VEK.Core.Actors;
 using VEK.Core.SceneManagement;
 
@@ -10,8 +11,14 @@ public static class ScenarioInfoExtension
     public static List<Actor.Def> GetActorsConfig(string scenarioPath, int islandIndex)
     {
         var island = IslandManager.engineClient?.GetIslandManager(islandIndex) ?? EngineIslands.Find(islandIndex);
+        return ActorRecords(island?.Island?.Actors ?? []);
+    }
+
+    /// <summary>The records of the actors as the scenario gives them, in order.</summary>
+    public static List<Actor.Def> ActorRecords(IEnumerable<IActor> actors)
+    {
         var records = new List<Actor.Def>();
-        foreach (var actor in island?.Island?.Actors ?? [])
+        foreach (var actor in actors)
         {
             var record = new Actor.Def
             {

@@ -1,0 +1,127 @@
+using Platform.Game;
+using Platform.Game.Devices;
+using Platform.Game.Hosting;
+using Platform.Game.UI;
+using Raylib_cs;
+using VEK.Core.SceneManagement;
+using VEK.Ui.MedicalDevices;
+using VEK.Ui.NodeMenus.BespokeUI.Touch;
+
+namespace VEK.Tests.Road;
+
+/// <summary>From the login's developer PIN to the launch screen, and from there into each scenario the program ships.</summary>
+public class DevLaunchRoadTests
+{
+    private static HeadlessHost Headless() =>
+        new(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30 });
+
+    [Fact]
+    public void TheDeveloperPinOpensTheLaunchScreenWithEveryBundledScenarioAndItsDetails()
+    {
+        using var host = Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        dev.OpenLaunchScreen();
+
+        Assert.Equal(DevLaunchRoad.BundledCodes, dev.Buttons);
+        Assert.Contains("ARR101UK", dev.Buttons);
+        Assert.Contains("BAY102UK", dev.Buttons);
+        // A click shows the scenario's room and actors, the trainee's character with a toggle.
+        dev.Click(dev.Screen.scenarioButtons[dev.Buttons.IndexOf("ARR101UK")].GetComponent<Button>()!);
+        dev.Road.StepUntil(() => dev.Screen.detailsList.Count > 0, "the scenario's details");
+        Assert.Equal("ARR101UK", dev.Screen.selected);
+        Assert.Contains(dev.Screen.detailsList, row => row.GetComponentInChildren<Text>()!.text.Contains("WardBay", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheArrestScenarioLaunchesWithItsDevicesReadingThePatient()
+    {
+        using var host = Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        var (road, input) = (dev.Road, host.Input);
+        dev.OpenLaunchScreen();
+        dev.Launch("ARR101UK");
+        var island = road.Island!;
+        Assert.Equal("WardBed02", island.GameObject.Name);
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
+        Assert.StartsWith("Handover: Robert Pearce, 72", road.Notifications.CurrentNotification!.Message, StringComparison.Ordinal);
+        road.ConfirmMessage(input);
+
+        // The defibrillator, the telemetry, the thermometer and the glucose meter read the patient; the phone lists its own calls.
+        var defib = island.islandDevices!.defibMachines.Single();
+        road.StepUntil(() => defib.LinkedPatient is not null && defib.hrValue!.text is not ("" or "--"), "the defibrillator's heart rate");
+        Assert.Equal("RX6123058", defib.LinkedPatient!.Patient!.ID);
+        Assert.Same(defib.LinkedPatient, island.islandDevices.telemetryScreens.Single().LinkedPatient);
+        Assert.IsType<PhoneMenuDisplay>(road.Button("Phone").customBaseMenuDisplay);
+        Assert.Equal("36.4", island.GetComponentInChildren<ThermometerScreen>()!.value!.text);
+        Assert.Equal("6.8", island.GetComponentInChildren<BloodGlucoseScreen>()!.value!.text);
+    }
+
+    [Fact]
+    public void TheTwoBayScenarioLaunchesWithEachPatientInABayOfItsOwn()
+    {
+        using var host = Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        var (road, input) = (dev.Road, host.Input);
+        dev.OpenLaunchScreen();
+        dev.Click(dev.Screen.scenarioButtons[dev.Buttons.IndexOf("BAY102UK")].GetComponent<Button>()!);
+        dev.Click(dev.Screen.launchButton!);
+        road.StepUntil(() => SimulationManager.Inst is { IslandManagers.Count: 2 } s && s.IslandManagers.All(i => i.Actors.Count > 0), "both bays", seconds: 30);
+        var islands = SimulationManager.Inst!.IslandManagers.OrderBy(i => i.islandIndex).ToList();
+        Assert.Equal(["p1", "nurse"], islands[0].Actors.Select(a => a.ID));
+        Assert.Equal(["p2", "nurse"], islands[1].Actors.Select(a => a.ID));
+        Assert.True(islands[1].Transform.Position.X - islands[0].Transform.Position.X > 5f, "the bays stand side by side");
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
+        Assert.StartsWith("Handover: bay 1, Arthur Bennett", road.Notifications.CurrentNotification!.Message, StringComparison.Ordinal);
+        road.StepUntil(() => islands[1].GetComponentInChildren<BloodGlucoseScreen>()!.value!.text == "2.6", "Mrs Shah's glucose on her bay's meter");
+    }
+
+    [WindowFact]
+    public void TheLaunchScreenAndTheCrashBaysDefibrillatorAreDrawnInTheWindow()
+    {
+        var folder = TestHosts.NewDataFolder();
+        var launch = Path.Combine(folder, "dev-launch.png");
+        var bay = Path.Combine(folder, "crash-bay.png");
+        var script = new ScriptedInput();
+        System.Numerics.Vector2 defibOnScreen;
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, ScriptedInput = script }))
+        {
+            host.Open();
+            using var dev = new DevLaunchRoad(host.RunFrame, script);
+            dev.OpenLaunchScreen();
+            host.RunFrames(3);
+            host.SaveScreenshot(launch);
+            dev.Launch("ARR101UK");
+            var defib = dev.Road.Island!.islandDevices!.defibMachines.Single();
+            dev.Road.StepUntil(() => defib.hrValue!.text is not ("" or "--"), "the defibrillator's heart rate");
+            host.RunFrames(3);
+            host.SaveScreenshot(bay);
+            defibOnScreen = FirstRoad.OnScreen(defib.hrValue!);
+        }
+        File.Copy(launch, Path.Combine(Path.GetTempPath(), "vek-dev-launch.png"), true);
+        File.Copy(bay, Path.Combine(Path.GetTempPath(), "vek-crash-bay.png"), true);
+        var first = Raylib.LoadImage(launch);
+        var second = Raylib.LoadImage(bay);
+        try
+        {
+            // The scenario buttons' blue down the left of the launch panel, one per bundled scenario.
+            var blue = 0;
+            for (var y = 100; y < 600; y += 2)
+                for (var x = 180; x < 440; x += 2)
+                    if (Raylib.GetImageColor(first, x, y) is { B: > 150, R: < 80 })
+                        blue++;
+            Assert.True(blue > 400 * DevLaunchRoad.BundledCodes.Count / 4, $"only {blue} blue pixels of the scenario buttons");
+            // The defibrillator's green heart rate on its dark screen.
+            var green = 0;
+            for (var dy = -15; dy <= 15; dy++)
+                for (var dx = -25; dx <= 25; dx++)
+                    if (Raylib.GetImageColor(second, (int)defibOnScreen.X + dx, (int)defibOnScreen.Y + dy) is { G: > 150, R: < 120 })
+                        green++;
+            Assert.True(green > 5, $"no green heart rate on the defibrillator around {defibOnScreen}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(first);
+            Raylib.UnloadImage(second);
+        }
+    }
+}
