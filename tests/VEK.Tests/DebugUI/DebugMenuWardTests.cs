@@ -5,7 +5,6 @@ using Platform.Game.Hosting;
 using Platform.Game.InputActions;
 using Platform.Game.Scenes;
 using Raylib_cs;
-using MouseButton = Platform.Game.Devices.MouseButton;
 using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Input;
@@ -18,9 +17,9 @@ namespace VEK.Tests.DebugUI;
 
 public class DebugMenuWardTests
 {
-    private sealed record Seen(bool OpenBefore, bool OpenAfterRight, string Headers, bool ClosedAgain, DebugScreenHandler Handler, string ActorRows, int LockRows, string ShownOnceClosed);
+    private sealed record Seen(bool OpenBefore, bool OpenAfterKey, string Headers, bool ClosedAgain, DebugScreenHandler Handler, string ActorRows, int LockRows, string ShownOnceClosed);
 
-    // The demo ward with its island's debug menu; the right mouse button goes through the real input service.
+    // The demo ward with its island's debug menu; F1 goes through the real input service.
     private static Seen Run(GameHost host, bool development, Action<int>? shot = null)
     {
         var before = RuntimeSettings.IsDebugBuild;
@@ -62,14 +61,14 @@ public class DebugMenuWardTests
             shot?.Invoke(0);
             var openBefore = handler.isOpen;
 
-            mouse.Click(new Vector2(900, 500), MouseButton.Right);
+            mouse.Tap(Key.F1);
             for (var i = 0; i < 4; i++)
                 world.RunFrame();
             shot?.Invoke(1);
             var openAfter = handler.isOpen;
             var headers = string.Join(", ", handler.debugPanels.Where(p => p.GameObject.ActiveInHierarchy).Select(p => p.GetType().Name));
 
-            mouse.Click(new Vector2(900, 500), MouseButton.Right);
+            mouse.Tap(Key.F1);
             for (var i = 0; i < 4; i++)
                 world.RunFrame();
             var closed = !handler.isOpen;
@@ -86,10 +85,10 @@ public class DebugMenuWardTests
     }
 
     [Fact]
-    public void In_a_development_build_the_right_button_opens_the_wards_debug_menu_and_closes_it()
+    public void In_a_development_build_F1_opens_the_wards_debug_menu_and_closes_it()
     {
         var seen = Run(TestHosts.Headless(), development: true);
-        Assert.Equal((false, true, true), (seen.OpenBefore, seen.OpenAfterRight, seen.ClosedAgain));
+        Assert.Equal((false, true, true), (seen.OpenBefore, seen.OpenAfterKey, seen.ClosedAgain));
         Assert.Equal("ActorList, LocksUI, PlaylistCommandTester, FadeScreenDebugUI", seen.Headers);
         Assert.Equal("p1, nurse, doctor", seen.ActorRows);
         Assert.Equal(Enum.GetNames<VEK.Definitions.Enumerations.MenuLocks>().Length, seen.LockRows);
@@ -101,7 +100,7 @@ public class DebugMenuWardTests
     public void A_release_build_shows_no_debug_menu_over_the_ward()
     {
         var seen = Run(TestHosts.Headless(), development: false);
-        Assert.Equal((false, false, ""), (seen.OpenBefore, seen.OpenAfterRight, seen.Headers));
+        Assert.Equal((false, false, ""), (seen.OpenBefore, seen.OpenAfterKey, seen.Headers));
         Assert.Equal("", seen.ShownOnceClosed);
     }
 
@@ -113,7 +112,7 @@ public class DebugMenuWardTests
         var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true });
         host.Open();
         var seen = Run(host, development: true, shot: i => host.SaveScreenshot(shots[i]));
-        Assert.True(seen.OpenAfterRight);
+        Assert.True(seen.OpenAfterKey);
 
         var closed = Raylib.LoadImage(shots[0]);
         var open = Raylib.LoadImage(shots[1]);
