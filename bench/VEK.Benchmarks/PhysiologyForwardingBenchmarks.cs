@@ -31,7 +31,7 @@ public class PhysiologyForwardingBenchmarks
     {
         public bool ShowDebugUI { get; set; }
 
-        public List<Platform.Game.Rendering.BlendShapeRenderer> skinnedMeshRenderers { get; } = [];
+        public List<Platform.Game.Rendering.BlendShapeMeshRenderer> skinnedMeshRenderers { get; } = [];
 
         public Dictionary<string, IPhysiologyMaterialState> statesByName { get; } = [];
 

@@ -41,6 +41,22 @@ public class FixedStepTests
         Assert.Equal(0.3f, Time.RealtimeSinceStartup, 5);
     }
 
+    [Fact]
+    public void APacedHostsFramesKeepUpWithWorkOnOtherThreads()
+    {
+        using var host = new Hosting.HeadlessHost(new Hosting.HeadlessHostOptions
+        {
+            ProductName = "Platform.Game.Tests", ContentFolder = TestHost.ContentFolder, DataFolder = TestHost.NewTempFolder(), PaceByRealTime = true,
+        });
+        // A file read on a worker that takes a fifth of a second is done when half a second of frames has run.
+        var load = Task.Run(() => Thread.Sleep(200));
+
+        host.RunFrames(30);
+
+        Assert.True(load.IsCompleted, "the frames ran ahead of real time");
+        Assert.Equal(0.5f, Time.RealtimeSinceStartup, 3);
+    }
+
     private sealed class StepCounter : Behaviour
     {
         public int Steps { get; set; }

@@ -8,7 +8,7 @@ public interface IPhysiologyMaterial
 {
     bool ShowDebugUI { get; set; }
 
-    List<BlendShapeRenderer> skinnedMeshRenderers { get; }
+    List<BlendShapeMeshRenderer> skinnedMeshRenderers { get; }
 
     /// <summary>The states by lower-case name.</summary>
     Dictionary<string, IPhysiologyMaterialState> statesByName { get; }

@@ -30,7 +30,7 @@ public class MorvastPhysiologyMaterial : PhysiologyMaterialBase<MorvastPhysiolog
         {
             skinnedMeshRenderers.Clear();
             if (skinMeshRenderersParent is not null)
-                skinnedMeshRenderers.AddRange(skinMeshRenderersParent.GetComponentsInChildren<BlendShapeRenderer>());
+                skinnedMeshRenderers.AddRange(skinMeshRenderersParent.GetComponentsInChildren<BlendShapeMeshRenderer>());
         }
         if (!automaticallyAssignMaterials)
             return;

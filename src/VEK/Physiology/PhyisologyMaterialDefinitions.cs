@@ -80,7 +80,7 @@ public static class PhyisologyMaterialDefinitions
     {
         public string name = "";
         public int blendShapeIndex;
-        public BlendShapeRenderer? skinnedMesh;
+        public BlendShapeMeshRenderer? skinnedMesh;
 
         /// <summary>Sets the shape's weight (0 to 100 for a full shape).</summary>
         public void Apply(float value)

@@ -19,7 +19,7 @@ public abstract class PhysiologyMaterialBase<TState> : Behaviour, IPhysiologyMat
     public bool ShowDebugUI { get; set; }
 
     /// <summary>The renderers that receive the blended properties.</summary>
-    public List<BlendShapeRenderer> skinnedMeshRenderers = [];
+    public List<BlendShapeMeshRenderer> skinnedMeshRenderers = [];
 
     /// <summary>The blend shapes the states may move, by name.</summary>
     public List<BlendShapeGroup> blendShapeGroups = [];
@@ -42,7 +42,7 @@ public abstract class PhysiologyMaterialBase<TState> : Behaviour, IPhysiologyMat
     private MaterialPropertyBlock? _pb;
     private Dictionary<string, BlendShapeGroup> _blendShapesByName = new(StringComparer.Ordinal);
 
-    List<BlendShapeRenderer> IPhysiologyMaterial.skinnedMeshRenderers => skinnedMeshRenderers;
+    List<BlendShapeMeshRenderer> IPhysiologyMaterial.skinnedMeshRenderers => skinnedMeshRenderers;
 
     Dictionary<string, IPhysiologyMaterialState> IPhysiologyMaterial.statesByName => statesByName;
 

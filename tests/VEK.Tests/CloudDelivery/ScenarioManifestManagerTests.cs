@@ -101,6 +101,12 @@ public sealed class ScenarioManifestManagerTests : IDisposable
         _store.Run(manager.DownloadAllScenarioUpdates());
         Assert.Equal(["A"], manager.SingleplayerScenarios.Select(e => e.m_Code));
         Assert.Equal(["A"], manager.MultiplayerScenarios.Select(e => e.m_Code));
+        // Each list's icon offers only its own kind: the team list's A is 2.0 alone, the single-player list's 1.0 alone,
+        // and both are the manifest's own version objects.
+        var a = manager.manifest["A"];
+        Assert.Equal([a.Versions.Single(v => v.m_Version == "1.0")], manager.SingleplayerScenarios[0].Versions);
+        Assert.Equal([a.Versions.Single(v => v.m_Version == "2.0")], manager.MultiplayerScenarios[0].Versions);
+        Assert.Equal("2.0", manager.MultiplayerScenarios[0].GetLatestVersion()!.m_Version);
     }
 
     [Fact]

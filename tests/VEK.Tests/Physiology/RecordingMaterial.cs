@@ -9,7 +9,7 @@ internal sealed class RecordingMaterial : IPhysiologyMaterial
 
     public bool ShowDebugUI { get; set; }
 
-    public List<Platform.Game.Rendering.BlendShapeRenderer> skinnedMeshRenderers { get; } = [];
+    public List<Platform.Game.Rendering.BlendShapeMeshRenderer> skinnedMeshRenderers { get; } = [];
 
     public Dictionary<string, IPhysiologyMaterialState> statesByName { get; } = [];
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Game;
+using Platform.Game.Devices;
 using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Player;
@@ -133,6 +134,19 @@ public class PlayerRigTests
             default: VEKEventChannels.Broadcast<FlowManagerEventChannel, OnEnterDevMenu>(this, default); break;
         }
         Assert.Equal([(canMove, canRotate)], world.Constraints);
+    }
+
+    [Theory]
+    [InlineData(false, true, CursorLockMode.None)]
+    [InlineData(true, false, CursorLockMode.Locked)]
+    public void TheLobbyFreesTheDesktopMouseThatTheLoginLockedAndLeavesVrAlone(bool vr, bool pointerVisible, CursorLockMode lockState)
+    {
+        using var world = new RigWorld();
+        world.Rig.ActivatePlayerController();
+        world.Rig.IsVR = vr;
+        VEKEventChannels.Broadcast<FlowManagerEventChannel, OnEnterDevMenu>(this, default);
+        Assert.Equal(pointerVisible, world.Rig.pointerVisible);
+        Assert.Equal(lockState, Cursor.LockState);
     }
 
     [Fact]

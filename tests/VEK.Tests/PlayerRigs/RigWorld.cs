@@ -35,6 +35,8 @@ internal sealed class RigWorld : IDisposable, IEventListener<OnChangeMovementCon
         Rig.fadeInAtStart = false;
         VEKEventChannels.ListenFor<PlayerRigEventsChannel, OnChangeMovementConstraints>(this);
         Host.RunFrame();
+        // The pointer's state is shared by every rig: each world starts with it locked, whatever a test before left.
+        Rig.pointerVisible = false;
     }
 
     public HeadlessHost Host { get; }

@@ -68,6 +68,11 @@ public class EscalationRoadTests
         Leave(road, input, messages);
         Assert.Contains(messages, m => m.StartsWith("No doctor has seen Mrs Hughes", StringComparison.Ordinal));
         Assert.DoesNotContain(messages, m => m.StartsWith("The registrar arrives", StringComparison.Ordinal));
+
+        // The closing message comes before the reflection pages, once the ward's island has gone.
+        var flow = VEK.Core.FlowManagement.FlowManager.Inst!;
+        AnswerUntil(road, input, messages, () => flow.State == VEK.Core.FlowManagement.FlowManagerStateNames.ReflectionsRunning, 30);
+        Assert.Contains("End of scenario.\nPlease continue to feedback.", messages);
     }
 
     // Confirms the handover and records the observations at the monitor.
@@ -111,7 +116,7 @@ public class EscalationRoadTests
             road.ClickEntry(input, road.MenuEntries.Any(e => e.Text == "Close") ? "Close" : "Back");
     }
 
-    private static void Leave(FirstRoad road, ScriptedInput input, List<string> messages)
+    internal static void Leave(FirstRoad road, ScriptedInput input, List<string> messages)
     {
         road.ClickAt(input, () => road.Button("Exit").Transform.Position);
         AnswerUntil(road, input, messages, () => messages.Any(m => m.EndsWith("The scenario has ended.", StringComparison.Ordinal)), 30);

@@ -16,6 +16,9 @@ public abstract class BlendShapeMeshRenderer : RenderComponent
     /// <summary>The first material slot.</summary>
     public abstract Material Material { get; set; }
 
+    /// <summary>The material slots, slot 0 being <see cref="Material"/>; setting copies the array, getting gives a new one.</summary>
+    public abstract Material?[] SharedMaterials { get; set; }
+
     public abstract int BlendShapeCount { get; }
 
     /// <summary>The index of the shape named <paramref name="name"/>, or -1.</summary>

@@ -44,7 +44,7 @@ public sealed class BlendShapeRenderer : BlendShapeMeshRenderer, IRenderContribu
     /// The material slots, slot 0 being <see cref="Material"/>; a slot may be empty. Setting copies the array;
     /// getting gives a new one.
     /// </summary>
-    public Material?[] SharedMaterials
+    public override Material?[] SharedMaterials
     {
         get => (Material?[])_materials.Clone();
         set

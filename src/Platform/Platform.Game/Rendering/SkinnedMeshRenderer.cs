@@ -65,7 +65,7 @@ public sealed class SkinnedMeshRenderer : BlendShapeMeshRenderer, IRenderContrib
     /// The material slots, one per sub-mesh of the mesh (slot 0 being <see cref="Material"/>); a sub-mesh past the last
     /// slot takes the last. Setting copies the array, an empty entry keeping what its slot held; getting gives a new one.
     /// </summary>
-    public Material?[] SharedMaterials
+    public override Material?[] SharedMaterials
     {
         get => (Material?[])_materials.Clone();
         set

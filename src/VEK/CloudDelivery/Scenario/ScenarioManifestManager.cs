@@ -260,11 +260,25 @@ public sealed class ScenarioManifestManager : IScenarioManifestManager, IEventLi
         _multiplayerScenarios = [];
         foreach (var entry in AvailableManifest?.Values ?? [])
         {
-            if (entry.Versions.Any(v => !v.m_MultiPlayer))
-                _singleplayerScenarios.Add(entry);
-            if (entry.Versions.Any(v => v.m_MultiPlayer))
-                _multiplayerScenarios.Add(entry);
+            if (OfKind(entry, false) is { } single)
+                _singleplayerScenarios.Add(single);
+            if (OfKind(entry, true) is { } team)
+                _multiplayerScenarios.Add(team);
         }
         OnScenarioManifestEntriesUpdated?.Invoke();
+    }
+
+    // A list's icon offers only its own kind of version: an entry with both kinds is listed in each as a copy holding
+    // that kind's versions (the same version objects, so a download shows in both).
+    private static ScenarioJsonEntry? OfKind(ScenarioJsonEntry entry, bool multiplayer)
+    {
+        var versions = entry.Versions.Where(v => v.m_MultiPlayer == multiplayer).ToArray();
+        if (versions.Length == 0)
+            return null;
+        if (versions.Length == entry.Versions.Length)
+            return entry;
+        var copy = new ScenarioJsonEntry(entry) { Versions = versions };
+        copy.m_LatestVersion = copy.GetLatestVersion()!.m_Version;
+        return copy;
     }
 }

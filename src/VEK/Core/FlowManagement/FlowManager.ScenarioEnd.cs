@@ -102,7 +102,12 @@ public partial class FlowManager
         ClosingMessage = e.DisplayText;
         if (LocalPlayerRig?.GetIsland() is not { } island)
         {
-            LoadEndSceneFromEngine();
+            // The ward's island may be gone by the time the session stops: the message is shown on its own, and
+            // confirming it goes on to the end scene.
+            if (NotificationManager.Instance is { } notifications && !string.IsNullOrEmpty(e.DisplayText))
+                notifications.OpenNotification(Notification.BasicNotification(e.DisplayText, LoadEndSceneFromEngine));
+            else
+                LoadEndSceneFromEngine();
             return;
         }
         var playlist = new Playlist { Type = PlaylistType.Sequence };

@@ -42,6 +42,9 @@ public partial class PlayerRig :
         Constrain(FlowManager.Inst is { IsMultiplayer: true }, true);
         AdjustHeightAndTransform();
         CanvasesFor(false);
+        // The lobby's panels stand before a fixed camera: on the desktop they are clicked with the free mouse, as the
+        // login's are; the login's accepted PIN left the pointer locked at the centre for the ward.
+        DisablePlayerRotation();
     }
 
     public void OnEvent(object? sender, OnEnterLogin e) => Constrain(false, true);

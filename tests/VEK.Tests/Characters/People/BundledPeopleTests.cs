@@ -58,6 +58,32 @@ public class BundledPeopleTests
         CharacterAnimRequestLookup.Inst.Dispose();
     }
 
+    [Fact]
+    public void The_patients_skin_and_lips_turn_blue_grey_as_she_grows_ill_and_her_gown_does_not()
+    {
+        using var host = TestHosts.Headless();
+        var (world, patient, _) = Ward(host);
+        using var _ = world;
+        var body = patient.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        Platform.Game.Color Drawn(string material)
+        {
+            var frame = host.CaptureFrame();
+            return frame.Meshes.First(m => m.Material?.Name == material && m.World == body.Transform.LocalToWorldMatrix).Color;
+        }
+        var material = (VEK.Physiology.MorvastPhysiologyMaterial)patient.physiologyMaterial!;
+        material.SetData(new Dictionary<string, float> { ["ill"] = 0f });
+        for (var frame = 0; frame < 5; frame++)
+            world.RunFrame();
+        var (skin, gown) = (Drawn("Skin"), Drawn("Top"));
+        material.SetData(new Dictionary<string, float> { ["ill"] = 1f });
+        for (var frame = 0; frame < 900; frame++)
+            world.RunFrame();
+        var (ill, illGown) = (Drawn("Skin"), Drawn("Top"));
+        Assert.True(ill.R < skin.R - 0.1f && ill.B / ill.R > skin.B / skin.R + 0.15f, $"the skin went from {skin} to {ill}");
+        Assert.Equal(gown, illGown);
+        CharacterAnimRequestLookup.Inst.Dispose();
+    }
+
     [WindowFact]
     public void The_patient_in_bed_shows_a_face_with_eyes_and_mouth_and_her_chest_rises_and_falls()
     {
