@@ -22,7 +22,8 @@ public class DevLaunchRoadTests
         using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
         dev.OpenLaunchScreen();
 
-        Assert.Equal(DevLaunchRoad.BundledCodes, dev.Buttons);
+        // Every bundled scenario, besides any downloaded one (none on a fresh machine).
+        Assert.Equal(DevLaunchRoad.BundledCodes, dev.Buttons.Where(DevLaunchRoad.BundledCodes.Contains));
         Assert.Contains("ARR101UK", dev.Buttons);
         Assert.Contains("BAY102UK", dev.Buttons);
         // A click shows the scenario's room and actors, the trainee's character with a toggle.

@@ -41,6 +41,23 @@ public class TwoCurveRenderer : Behaviour
 
     public RhythmObjectBase? CurrentRhythm => _rhythm;
 
+    private Islands.IslandManager? _island;
+
+    /// <summary>Follows the physiology of the island it stands on, when it stands on one.</summary>
+    protected override void OnEnable()
+    {
+        _island = GetComponentInParent<Islands.IslandManager>();
+        if (_island is not null)
+            _island.onUpdatePhysiology += OnUpdatePhysiology;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_island is not null)
+            _island.onUpdatePhysiology -= OnUpdatePhysiology;
+        _island = null;
+    }
+
     protected override void Start()
     {
         _buffer = new Vector3[Math.Max(1, resolution) + 1];
