@@ -276,7 +276,7 @@ internal sealed class TypeReferenceReader : IDisposable
             }
         }
 
-        /// <summary>The types a type handle (definition, reference or specification) names.</summary>
+        /// <summary>The types a type handle (a definition, a reference or a constructed type) names.</summary>
         public ImmutableArray<TypeKey> Of(EntityHandle handle) => handle.IsNil ? None : handle.Kind switch
         {
             HandleKind.TypeDefinition => [new TypeKey(null, NameOf((TypeDefinitionHandle)handle))],
