@@ -165,8 +165,20 @@ internal sealed class RaylibInputSource : IInputSource, ICursorDevice
             Raylib.HideCursor();
     }
 
+    private static readonly Dictionary<KeyboardKey, Key> OurKeys = Keys.ToDictionary(k => k.Value, k => k.Key);
+
+    // A press released before the next poll leaves the toolkit's button and key states untouched: such a press is
+    // held down for one frame from the server's raw presses (buttons) and the toolkit's queue of pressed keys.
+    private readonly X11ButtonPresses? _presses = X11ButtonPresses.TryOpen();
+    private readonly List<Key> _tapped = [];
+
     public void Sample(InputSnapshot frame)
     {
+        var (left, right, middle) = _presses?.Take() ?? default;
+        _tapped.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (OurKeys.TryGetValue((KeyboardKey)k, out var key))
+                _tapped.Add(key);
         frame.HasFocus = Raylib.IsWindowFocused();
         frame.IsSuspended = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
         if (!frame.HasFocus)
@@ -179,9 +191,11 @@ internal sealed class RaylibInputSource : IInputSource, ICursorDevice
         }
         foreach (var (key, theirs) in Keys)
             frame[key] = Raylib.IsKeyDown(theirs);
-        frame[GameMouseButton.Left] = Raylib.IsMouseButtonDown(RlMouseButton.Left);
-        frame[GameMouseButton.Right] = Raylib.IsMouseButtonDown(RlMouseButton.Right);
-        frame[GameMouseButton.Middle] = Raylib.IsMouseButtonDown(RlMouseButton.Middle);
+        foreach (var key in _tapped)
+            frame[key] = true;
+        frame[GameMouseButton.Left] = Raylib.IsMouseButtonDown(RlMouseButton.Left) || left;
+        frame[GameMouseButton.Right] = Raylib.IsMouseButtonDown(RlMouseButton.Right) || right;
+        frame[GameMouseButton.Middle] = Raylib.IsMouseButtonDown(RlMouseButton.Middle) || middle;
         frame.MousePosition = Raylib.GetMousePosition();
         var wheel = Raylib.GetMouseWheelMoveV();
         frame.Scroll = new System.Numerics.Vector2(wheel.X, wheel.Y);
