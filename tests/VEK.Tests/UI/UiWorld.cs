@@ -21,6 +21,7 @@ internal sealed class UiWorld : IDisposable
         Host = TestHosts.Headless();
         XRRuntime.Current.Source = new ScriptedTrackingSource { IsDisplayRunning = vr };
         VEKContainer.ResetStaticFields();
+        NotificationManager.ForgetInstances();
         VEKContainer.Global.Register<IInputService>(Input);
         var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0, 1.6f, 0);

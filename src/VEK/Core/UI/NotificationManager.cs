@@ -35,6 +35,13 @@ public class NotificationManager : Behaviour, INotificationManager,
 
     private static NotificationManager? _standIn;
 
+    /// <summary>Forgets the managers of a world that is gone, so a new world starts with none of their notifications.</summary>
+    internal static void ForgetInstances()
+    {
+        _standIn = null;
+        Instance = null;
+    }
+
     private readonly List<Notification> _pendingNotifications = [];
     private NotificationPanel? _panelInstance;
     private Notification? _currentNotification;
