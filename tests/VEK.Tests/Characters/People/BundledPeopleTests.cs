@@ -150,7 +150,8 @@ public class BundledPeopleTests
             var mouth = Raylib.GetImageColor(image, (int)lips.X, (int)lips.Y);
             Assert.True(skin.R > 120 && skin.R > skin.B + 20, $"skin at the cheek: found ({skin.R}, {skin.G}, {skin.B}) at {cheek}");
             // The patient's grey-blue iris (or its black pupil), not the warm skin round it.
-            Assert.True(iris.B >= iris.R && iris.R + iris.G + iris.B < skin.R + skin.G + skin.B - 100,
+            var pupil = iris.R + iris.G + iris.B < 60;
+            Assert.True((iris.B >= iris.R || pupil) && iris.R + iris.G + iris.B < skin.R + skin.G + skin.B - 100,
                 $"an iris at the eye: found ({iris.R}, {iris.G}, {iris.B}) at {eye}, the skin ({skin.R}, {skin.G}, {skin.B})");
             Assert.True(mouth.R > mouth.G + 25, $"red lips at the mouth: found ({mouth.R}, {mouth.G}, {mouth.B}) at {lips}");
         }
