@@ -126,7 +126,8 @@ public class RequestContinuationTests
         using (var log = new WebViewWarnings())
         {
             await WebView.ContinueRequestAsync(request, null, Origins);
-            warnings = log.Seen;
+            // Other tests' browsers log beside it (a browser started as root says so): only refusals count here.
+            warnings = log.Seen.Where(w => w.StartsWith("[WebView] Refused", StringComparison.Ordinal)).ToList();
         }
         Assert.Equal(reason is null, script.Continued.Count == 1);
         Assert.Equal(reason is null ? [] : [RequestAbortErrorCode.AccessDenied], script.Aborted);
