@@ -54,7 +54,7 @@ public class ActionCategoryLookup : IActionCategoryLookup
         ActionCategoryCommand? found = null;
         foreach (var (pattern, key, candidate) in patterns)
         {
-            if (!(pattern?.IsMatch(actionCode) ?? ContainsKey(actionCode, key)))
+            if (!(pattern is null ? ContainsKey(actionCode, key) : MayMatch(actionCode, key) && pattern.IsMatch(actionCode)))
                 continue;
             if (found is not null)
                 throw new InvalidOperationException("The action code '" + actionCode + "' matches more than one key of the action category table.");
@@ -62,6 +62,11 @@ public class ActionCategoryLookup : IActionCategoryLookup
         }
         return found;
     }
+
+    // A pattern matches only where the text before its first "*" occurs as it stands; looking for that text first
+    // spares the pattern most codes.
+    private static bool MayMatch(string actionCode, string key) =>
+        actionCode.AsSpan().Contains(key.AsSpan(0, key.IndexOf('*')), StringComparison.Ordinal);
 
     // Most codes are as long as the keys, and a text contains one of its own length only when equal to it.
     private static bool ContainsKey(string actionCode, string key) =>
