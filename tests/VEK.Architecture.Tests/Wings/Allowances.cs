@@ -36,12 +36,9 @@ internal static class Allowances
         new("HapticEventListener", "VEK.Core.FlowManagement.OnExitScenarioRunning", "the haptic listener starts and stops with the scenario's running state"),
 
         // Start-up assembles the client.
-        new("VEK.Core.FlowManagement.GlobalServiceBootstrapper", "ContentDelivery", "start-up fills the global container with the client services"),
-        new("VEK.Core.FlowManagement.GlobalServiceBootstrapper", "WebClients", "start-up fills the global container with the device-usage, authoring-service and token clients"),
+        new("VEK.Core.FlowManagement.GlobalServiceBootstrapper", "WebClients", "start-up reads the device-usage address from the feature flags"),
         new("VEK.Core.FlowManagement.VrEngineClient", "WebClients", "the engine client registers the engine's HTTP-client factory and web API"),
-        new("VEK.Core.FlowManagement.VrEngineClient", "VEK.Core.Services.FileService.ClientFileService", "the engine client registers the platform's file service for the engine"),
 
-        new("VEK.Core.FlowManagement.GlobalServiceBootstrapper", "Multiplayer", "start-up registers the room service's network lobby in the global container"),
         new("VEK.Core.FlowManagement.VrEngineClient", "VEK.Core.ClientSessionManagement.IClientSession", "the engine client starts its session with the client session's user and configuration"),
         new("VEK.Core.FlowManagement.VrEngineClient", "VEK.Core.Player.PlayerRig", "the engine client tells the engine the local player's role and island"),
         new("VEK.Core.FlowManagement.VrEngineClient", "VEK.UI.LocationButtons.LocationButtonMgr", "the engine client refreshes the location buttons when the engine's menus change"),
