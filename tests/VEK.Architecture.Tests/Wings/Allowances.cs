@@ -12,7 +12,6 @@ internal static class Allowances
         // Services and helpers the whole client shares, wherever they are built.
         new("*", "VEK.Core.AssetManagement.AssetManager", "the whole client loads its assets and scenes by catalog key through the asset manager"),
         new("*", "VEK.Core.AssetManagement.ContentAddress", "names from scenario files become asset and file addresses inside one folder, the same way wherever assets load"),
-        new("*", "VEK.Core.Services.Haptics.*", "start-up makes the per-platform haptics service behind the haptic interface"),
         new("*", "VEK.Core.Services.Device.IDeviceService", "the rig, the controllers and the quality settings adapt to the device the device service describes"),
         new("*", "VEK.CloudDelivery.DownloadedContent.DownloadedContentManager", "screens, documents and actors read downloaded images, pages and voices from the on-disk content tree"),
         new("*", "VEK.Core.WebApp.WebAppController", "whether the web application launched the session decides what the screens and tools offer"),
