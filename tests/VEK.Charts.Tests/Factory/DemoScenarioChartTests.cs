@@ -83,13 +83,13 @@ public class DemoScenarioChartTests
     }
 
     [Fact]
-    public void TheChartTheDemoMenuNamesWithoutAClassShowsTheFallbackPage()
+    public void AChartNameWithoutAClassShowsTheFallbackPageOverTheDemoPatient()
     {
-        var chart = Created(Scenario(), "news2_chart", null);
+        var chart = Created(Scenario(), "fluid_watch_chart", null);
 
         var page = chart.GenerateChart();
         Assert.IsType<UnsupportedChart>(chart);
-        Assert.Contains("news2_chart", page);
+        Assert.Contains("fluid_watch_chart", page);
         Assert.Equal("chart_not_supported", chart.ChartName);
     }
 
