@@ -54,8 +54,9 @@ public class MenuPointer : Behaviour,
     /// <summary>Also tick on hover outside a scenario.</summary>
     public bool outsideScenarioHaptics;
 
-    public float pointerTextSmallSize = 1.2f;
-    public float pointerTextBigSize = 1.8f;
+    /// <summary>The label's font size in the screen overlay's pixels (the big one on low-end devices).</summary>
+    public float pointerTextSmallSize = 28f;
+    public float pointerTextBigSize = 36f;
     public Transform? subtitlePositionDummy;
     public CursorConfig? cursorConfig;
 
