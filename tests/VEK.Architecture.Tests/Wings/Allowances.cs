@@ -151,7 +151,6 @@ internal static class Allowances
         new("VEK.UI.OtherDisplays.Debrief.DebriefScreens", "VEK.Core.UI.Lobby.LobbyWebViewController", "the debrief holds the lobby's web-page panel for the feedback page"),
         new("VEK.Core.UI.Lobby.Carousel", "MenusAndDisplays", "the panel carousel moves with the canvas pointers and shows their tooltips"),
         new("VEK.Core.UI.Lobby.Carousel", "LoginAndLobby", "the panel carousel switches the lobby's panels by their panel type"),
-        new("MenusAndDisplays", "VEK.Core.Multiplayer.MasterClientCheck", "in a shared room only the master's monitors follow the engine, the others show the streamed values"),
 
         // Props and mini-games.
         new("HandsAndProps", "VEK.UI.LocationButtons.LocationButton", "a grabbable item hides and shows its location button while it is held"),
