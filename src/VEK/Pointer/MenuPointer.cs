@@ -54,9 +54,8 @@ public class MenuPointer : Behaviour,
     /// <summary>Also tick on hover outside a scenario.</summary>
     public bool outsideScenarioHaptics;
 
-    /// <summary>The label's font size in the screen overlay's pixels (the big one on low-end devices).</summary>
-    public float pointerTextSmallSize = 28f;
-    public float pointerTextBigSize = 36f;
+    public float pointerTextSmallSize = 1.2f;
+    public float pointerTextBigSize = 1.8f;
     public Transform? subtitlePositionDummy;
     public CursorConfig? cursorConfig;
 
