@@ -116,7 +116,7 @@ public class BayDetailsRoadTests
     }
 
     private static Text GlobalUIPointerLabel() =>
-        VEK.Pointer.GlobalUI.Inst!.MenuPointer!.GetPointer(VEK.Core.Player.ELaserPointer.Gaze)!.PointerText!;
+        VEK.Pointer.GlobalUI.Inst!.MenuPointer!.GetPointer(VEK.Core.Input.ELaserPointer.Gaze)!.PointerText!;
 
     [Fact]
     public void ThePhonesScreenListsItsCallAsTheTraineeArrives()
