@@ -12,7 +12,6 @@ internal static class Allowances
         // Services and helpers the whole client shares, wherever they are built.
         new("*", "VEK.Core.AssetManagement.AssetManager", "the whole client loads its assets and scenes by catalog key through the asset manager"),
         new("*", "VEK.Core.AssetManagement.ContentAddress", "names from scenario files become asset and file addresses inside one folder, the same way wherever assets load"),
-        new("*", "VEK.Core.Services.Haptics.*", "the hands, pointers, grabbables, mini-games and the haptic listener pulse the per-platform haptics service"),
         new("*", "VEK.Core.Services.Device.IDeviceService", "the rig, the controllers and the quality settings adapt to the device the device service describes"),
         new("*", "VEK.CloudDelivery.DownloadedContent.DownloadedContentManager", "screens, documents and actors read downloaded images, pages and voices from the on-disk content tree"),
         new("*", "VEK.Core.WebApp.WebAppController", "whether the web application launched the session decides what the screens and tools offer"),
@@ -162,9 +161,7 @@ internal static class Allowances
         new("VEK.Core.WebApp.WebAppController", "VEK.Core.UI.ScenarioIcons.*", "the web-app launch checks the launched version with the scenario-icon records"),
         new("ContentDelivery", "VEK.Core.SpeechRecognition.VoicePlaceholder.VoiceManager", "the spoken-text components speak through the desktop voice"),
         new("VEK.Core.UI.WebViews.WebViewController", "VEK.UI.NodeMenus.Documents.WebViewDocument", "a web view is registered with the document that shows it"),
-        new("VEK.Core.UI.WebViews.WebViewController", "VEK.Core.Player.ELaserPointer", "web views are clicked by the pointer of either hand"),
         new("VEK.Core.UI.General.PreBriefScreen", "VEK.UI.OtherDisplays.Debrief.*", "the pre-brief shows its pages with the debrief's page display"),
-        new("VEK.Core.Services.Haptics.*", "VEK.Core.Player.ELaserPointer", "the haptic service pulses the hand that holds a laser pointer"),
         new("LoginAndLobby", "PlayerRig", "the login and lobby screens face the player's rig, free its pointer, read its player record and role, and the player lists drive the networked rigs"),
         new("LoginAndLobby", "VEK.Core.SpeechRecognition.*", "the microphone rows of the player settings choose the speech recognition's microphone"),
         new("VEK.Core.UI.WebViews.WebViewController", "VEK.UI.LocationButtons.LocationButtonMgr", "an open web view holds a lock on the location buttons"),
