@@ -163,7 +163,7 @@ public class BundledPeopleTests
     }
 
     // The middle of each part of the renderer's mesh as bent now, in world space, by the part's material name.
-    private static Dictionary<string, Vector3> Centroids(SkinnedMeshRenderer renderer)
+    internal static Dictionary<string, Vector3> Centroids(SkinnedMeshRenderer renderer)
     {
         var bent = new Mesh();
         renderer.BakeMesh(bent);
