@@ -15,7 +15,7 @@ namespace VEK.Tests.Characters.People;
 public class BundledPeopleTests
 {
     // The ward's bed patient and the nurse beside her, as the bundled scenario places them.
-    private static (ScenarioWorld World, VEK.Core.Actors.Actor Patient, VEK.Core.Actors.Actor Nurse) Ward(Platform.Game.Hosting.GameHost host)
+    internal static (ScenarioWorld World, VEK.Core.Actors.Actor Patient, VEK.Core.Actors.Actor Nurse) Ward(Platform.Game.Hosting.GameHost host)
     {
         var world = new ScenarioWorld(host, DemoScenarioLoadTests.Ward());
         SceneManager.LoadScene("WardBay");

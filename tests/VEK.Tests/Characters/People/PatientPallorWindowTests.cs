@@ -24,12 +24,9 @@ public class PatientPallorWindowTests
         float paleValue;
         using (var host = new Platform.Game.Hosting.WindowHost(new Platform.Game.Hosting.WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true, Antialiasing = false }))
         {
-            using var world = new ScenarioWorld(host, DemoScenarioLoadTests.Ward());
-            SceneManager.LoadScene("WardBay");
-            host.Open();
-            Assert.True(world.LoadAndWait());
-            var island = Assert.Single(world.Simulation.IslandManagers);
-            var patient = island.GetActor("p1", true, false)!;
+            var (world, patient, _) = BundledPeopleTests.Ward(host);
+            using var _ = world;
+            var island = patient.currentIsland!;
             var animator = patient.GetComponent<Animator>()!;
             var head = animator.GetBoneTransform(HumanBodyBones.Head)!;
             var leftEye = animator.GetBoneTransform(HumanBodyBones.LeftEye)!;
