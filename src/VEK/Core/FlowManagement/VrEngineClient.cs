@@ -7,7 +7,6 @@ using VEK.Core.ClientSessionManagement;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
 using VEK.Core.SceneManagement;
-using VEK.Core.Services.FileService;
 using VEK.Core.UI;
 using VEK.Core.Utils;
 using VEK.Core.WebApp;
@@ -90,7 +89,7 @@ public class VrEngineClient : IEngineClient
     {
         // A file service the host registered already stays the engine's.
         fileService = DependencyContainer.IsRegistered<IFileService>() ? DependencyContainer.GetInstance<IFileService>() : null;
-        fileService ??= ClientFileService.GetFileService();
+        fileService ??= GlobalServices.FileServiceSource();
         if (fileService is not null)
             DependencyContainer.SetInstance(fileService, LifeCycle.Singleton);
         DependencyContainer.Register<IScenarioInfo, Engine.LocalScenarioInfo>(LifeCycle.Instance);

@@ -3,6 +3,7 @@ using Platform.Game;
 using Platform.Game.Physics;
 using Platform.Game.UI;
 using VEK.Core.Actors;
+using VEK.Core.Input;
 using VEK.Core.Islands;
 using VEK.Definitions.Interfaces;
 using VEK.Pointer;

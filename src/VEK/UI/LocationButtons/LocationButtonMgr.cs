@@ -7,7 +7,6 @@ using VEK.Core.Input;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
 using VEK.Core.Multiplayer;
-using VEK.Core.Player;
 using VEK.Core.SceneManagement.Events;
 using VEK.Definitions;
 using VEK.Definitions.Enumerations;

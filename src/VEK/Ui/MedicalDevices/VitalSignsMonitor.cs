@@ -4,7 +4,7 @@ using Platform.Game.Audio;
 using Platform.Game.UI;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
-using VEK.Core.Multiplayer;
+using VEK.Core.SceneManagement;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Physiology;

@@ -178,7 +178,7 @@ public class BundledPeopleTests
     }
 
     // How many pixels of a square round a point differ clearly between two screenshots.
-    private static int ChangedAround(string first, string second, Vector3 at, int half)
+    internal static int ChangedAround(string first, string second, Vector3 at, int half)
     {
         var a = Raylib.LoadImage(first);
         var b = Raylib.LoadImage(second);

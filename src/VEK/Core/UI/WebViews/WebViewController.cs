@@ -8,7 +8,6 @@ using System.Text.RegularExpressions;
 using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Logger;
-using VEK.Core.Player;
 using VEK.Core.UI.IngameBrowser;
 using VEK.Definitions;
 using VEK.Events;
