@@ -22,8 +22,8 @@ public class VRLobbyAvatarButton : Behaviour
         {
             toggle.Group ??= Transform.Parent?.GameObject.GetComponent<ToggleGroup>();
             // A click on the tile flips its toggle; turning it on is the choice.
-            toggle.OnValueChanged.RemoveListener(SetToggle);
-            toggle.OnValueChanged.AddListener(SetToggle);
+            toggle.OnValueChanged.RemoveListener(OnToggleChanged);
+            toggle.OnValueChanged.AddListener(OnToggleChanged);
         }
         // A clear picture over the whole button takes the pointer's clicks.
         if (GetComponent<Image>() is null)
@@ -34,7 +34,9 @@ public class VRLobbyAvatarButton : Behaviour
 
     public void OnClick() => Choose();
 
-    public void SetToggle(bool isOn)
+    public void SetToggle(bool isOn) => Choose();
+
+    private void OnToggleChanged(bool isOn)
     {
         if (isOn)
             Choose();
