@@ -14,7 +14,6 @@ using VEK.Core.UI;
 using VEK.Core.UI.Lobby;
 using VEK.Core.UI.Login;
 using VEK.Core.Utils;
-using VEK.Core.WebApp;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Definitions.Enumerations;
 using VEK.Engine.Common.Playlists;
@@ -239,7 +238,7 @@ public partial class FlowManager
 
     internal void QuitProcedure()
     {
-        if (WebAppController.Instance.LaunchFromWebApp)
+        if (ProgramFlow.IsWebAppLaunch)
         {
             QuitApp();
             return;

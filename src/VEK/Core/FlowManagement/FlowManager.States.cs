@@ -4,7 +4,6 @@ using VEK.Container;
 using VEK.Core.Input;
 using VEK.Core.Logger;
 using VEK.Core.UI;
-using VEK.Core.WebApp;
 using VEK.Events;
 using VEK.General;
 using VEK.General.Extensions;
@@ -80,7 +79,7 @@ public partial class FlowManager
                 Broadcast<OnEnterStart>();
                 loadingBar?.InitializeAtPosition(_defaultLoadingBarPosition);
                 UseLaserPointers = CachedPreferences.GetInt(PreferenceValues.LaserPointersKey, 1) == 1;
-                var web = WebAppController.Instance;
+                var web = WebAppLaunch.Current;
                 web.InitWebApp();
                 if (!web.LaunchFromWebApp)
                     return;
@@ -90,7 +89,7 @@ public partial class FlowManager
             },
             Update = () =>
             {
-                var web = WebAppController.Instance;
+                var web = WebAppLaunch.Current;
                 if (!web.LaunchFromWebApp)
                 {
                     if (LocalPlayerRig is { } rig)
@@ -181,14 +180,14 @@ public partial class FlowManager
             {
                 try
                 {
-                    WebAppController.Instance.SetWebClient(info);
+                    WebAppLaunch.Current.SetWebClient(info);
                 }
                 catch (Exception ex)
                 {
                     VEKLogger.LogError(ex.Message);
                 }
             }
-            if (!WebAppController.Instance.LaunchFromWebApp)
+            if (!ProgramFlow.IsWebAppLaunch)
             {
                 StartScenarioDownloader();
                 CreateManifestManagerWhenMissing();
@@ -244,7 +243,7 @@ public partial class FlowManager
         Enter = () =>
         {
             loadingBar?.FadeOut();
-            var web = WebAppController.Instance;
+            var web = WebAppLaunch.Current;
             if (web.WebAppInfo is null)
                 return;
             if (webAppFetchingTemplate is not null && AdaptiveUI.Inst is { } adaptive)
@@ -264,7 +263,7 @@ public partial class FlowManager
         },
         Update = () =>
         {
-            var web = WebAppController.Instance;
+            var web = WebAppLaunch.Current;
             if (!web.IsScenarioAvailable)
                 return;
             web.UnlinkProgressBar();
