@@ -8,6 +8,7 @@ using VEK.Core.Services.Calculator;
 using VEK.Core.Services.Device;
 using VEK.Core.Services.FileService;
 using VEK.Core.Services.Haptics;
+using VEK.General.Audio;
 using VEK.Web.ApiClients.DeviceUsage;
 using VEK.Web.ApiClients.Tessery;
 using VEK.Web.Authentication;

@@ -111,14 +111,12 @@ internal static class Allowances
         new("Characters", "VEK.Timeline.EaseCurve", "the character animator and its IK ease with the named easing curves of the tweens"),
 
         // Client services of the global container that the displays, speech and rig use by their interfaces.
-        new("*", "VEK.Core.Services.Audio.*", "the monitors' alarms and sounds play through the audio service"),
         new("*", "VEK.Core.Services.Calculator.ICalculatorService", "the calculator displays keep their result in the calculator service"),
         new("Speech", "VEK.Core.Services.Device.IMicrophonePermissionService", "speech capture asks for the microphone permission first"),
         new("Speech", "VEK.Core.ClientSessionManagement.IClientSession", "the speech clients take their service addresses from the client session's configuration"),
 
         // The player rig carries the player's avatar, island, menus and held items.
         new("VEK.Core.Player.PlayerRig", "VEK.Core.Actors.Actor", "the player's hands are an actor of the island the rig stands in"),
-        new("VEK.Core.Player.PlayerRig", "MenusAndDisplays", "the rig places the simulation menus in front of the player"),
         new("VEK.Core.Player.PlayerRig", "Multiplayer", "the rig wears the player's avatar and icon and reports its global location and role in a shared room"),
         new("PlayerRig", "VEK.HandInteraction.Grabbables.GrabbableItem", "the hands grab, hold and force-grab grabbable items"),
         new("VEK.Core.Player.VekLaserPointer", "VEK.UI.LocationButtons.*", "the laser pointer reports what it points at to the location buttons"),

@@ -17,6 +17,7 @@ using VEK.Core.Services.Audio;
 using VEK.Core.Services.Calculator;
 using VEK.Core.Services.Device;
 using VEK.Core.Services.FileService;
+using VEK.General.Audio;
 using VEK.General.Haptics;
 using VEK.General.Settings;
 using VEK.Tests.Fixtures;
