@@ -336,10 +336,7 @@ public class ClientSession : IClientSession
                 }
                 var versions = launch.WebAppInfo?.Scenarios is { } launched ? ValidVersions(launched, allVersions: false) : null;
                 if (versions is null || versions.Count == 0)
-                {
-                    ReportLaunchUpdateFailure(new InvalidOperationException(NoLaunchedScenario), callback);
-                    return;
-                }
+                    throw new InvalidOperationException(NoLaunchedScenario);
                 try
                 {
                     await manifest.GetScenarioUpdates(versions);
