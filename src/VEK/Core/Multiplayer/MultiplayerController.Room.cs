@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.IO.Compression;
-using System.Text;
 using Newtonsoft.Json;
 using Platform.Game;
 using Platform.Rooms;
@@ -8,6 +6,7 @@ using Platform.Rooms.Protocol;
 using VEK.Core.Logger;
 using VEK.Core.SceneManagement;
 using VEK.Engine.Common.Playlists;
+using VEK.General;
 using VEK.Networking;
 
 namespace VEK.Core.Multiplayer;
@@ -263,33 +262,13 @@ public partial class MultiplayerController
     }
 
     /// <summary>The UTF-8 bytes of the text, gzip-compressed.</summary>
-    public static byte[] Zip(string text)
-    {
-        using var output = new MemoryStream();
-        using (var gzip = new GZipStream(output, CompressionMode.Compress))
-        using (var input = new MemoryStream(Encoding.UTF8.GetBytes(text)))
-            input.CopyTo(gzip, 4096);
-        return output.ToArray();
-    }
+    public static byte[] Zip(string text) => GzipText.Zip(text);
 
     /// <summary>The reverse of <see cref="Zip"/>; capped, so a hostile peer cannot inflate it without bound.</summary>
     /// <exception cref="InvalidDataException">Not gzip data, or more than <see cref="MaxUnzippedBytes"/> once inflated.</exception>
     public static string Unzip(byte[] bytes) => Unzip(bytes, MaxUnzippedBytes);
 
-    internal static string Unzip(byte[] bytes, int limit)
-    {
-        using var gzip = new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress);
-        using var output = new MemoryStream();
-        var buffer = new byte[4096];
-        int read;
-        while ((read = gzip.Read(buffer, 0, buffer.Length)) > 0)
-        {
-            if (output.Length + read > limit)
-                throw new InvalidDataException("The inflated data passes " + limit + " bytes.");
-            output.Write(buffer, 0, read);
-        }
-        return Encoding.UTF8.GetString(output.ToArray());
-    }
+    internal static string Unzip(byte[] bytes, int limit) => GzipText.Unzip(bytes, limit);
 
     /// <summary>The deployment setting that may lower or raise <see cref="MaxUnzippedBytes"/>, in bytes.</summary>
     public const string MaxUnzippedBytesSetting = "MaxUnzippedBytes";
