@@ -18,7 +18,7 @@ public partial class MultiplayerController
     public const string TemplateName = "MultiplayerController";
 
     public const string ReadyToStartScenarioKey = "ReadyToStartScenario";
-    public const string RoleKey = "Role";
+    public const string RoleKey = RoomConnection.RoleKey;
     public const string ScenarioStateKey = "ScenarioState";
     public const string SessionIdKey = "VrSessionID";
 
@@ -30,7 +30,11 @@ public partial class MultiplayerController
     private IDisposable? _remoteRigs;
 
     /// <summary>The room service of the running client; none outside multiplayer.</summary>
-    public static RoomClient? RoomService { get; set; }
+    public static RoomClient? RoomService
+    {
+        get => RoomConnection.Current;
+        set => RoomConnection.Current = value;
+    }
 
     /// <summary>The last room scenario state seen; answers while the room cannot be reached.</summary>
     public static GlobalLocation lastScenarioState { get; set; } = GlobalLocation.Lobby;
@@ -39,7 +43,7 @@ public partial class MultiplayerController
     public static Func<bool> InternetReachable { get; set; } = () => RoomService is { IsConnected: true };
 
     /// <summary>The local player's role in lower case; empty for an observer.</summary>
-    public static string playerRole => GetPlayerRole(RoomService?.LocalPlayer);
+    public static string playerRole => RoomConnection.LocalPlayerRole;
 
     /// <summary>Whether the local player has a role in the room.</summary>
     public static bool isPlayable => playerRole.Length > 0;
@@ -57,8 +61,7 @@ public partial class MultiplayerController
     public bool restoreConnection { get; private set; }
 
     /// <summary>A room player's role in lower case; empty when missing.</summary>
-    public static string GetPlayerRole(RoomPlayer? player) =>
-        player is not null && player.CustomProperties.TryGetValue(RoleKey, out var role) && role is string text ? text.ToLowerInvariant() : string.Empty;
+    public static string GetPlayerRole(RoomPlayer? player) => RoomConnection.RoleOf(player);
 
     /// <summary>The room's scenario state: the last seen without internet or a room, Lobby when the room has none.</summary>
     public static GlobalLocation GetScenarioState()
