@@ -3,6 +3,7 @@ using Platform.Game;
 using Platform.Game.Audio;
 using Platform.Game.Hosting;
 using VEK.Core.Services.Audio;
+using VEK.General.Audio;
 
 namespace VEK.Benchmarks;
 

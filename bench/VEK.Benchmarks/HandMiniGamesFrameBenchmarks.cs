@@ -10,6 +10,7 @@ using VEK.Core.Islands;
 using VEK.Core.Player;
 using VEK.Core.Services.Haptics;
 using VEK.Core.UI;
+using VEK.General.Haptics;
 using VEK.General.MiniGame;
 using VEK.HandInteraction;
 using VEK.HandInteraction.Grabbables;

@@ -7,6 +7,7 @@ using Platform.Game.UI;
 using Platform.Game.UI.Events;
 using VEK.Container;
 using VEK.Core.FlowManagement;
+using VEK.Core.Input;
 using VEK.Core.Player;
 using VEK.Pointer;
 

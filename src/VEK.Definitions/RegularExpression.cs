@@ -35,6 +35,42 @@ public static partial class RegularExpression
 
     private const RegexOptions AnyCase = RegexOptions.IgnoreCase | RegexOptions.CultureInvariant;
 
+    /// <summary>
+    /// Whether <see cref="ResponseCodeExpression"/> matches <paramref name="code"/>. Scenario reads ask it of every
+    /// response, so ASCII text (where the pattern's letters are a to z in either case) is checked without the pattern.
+    /// </summary>
+    public static bool IsResponseCode(string code)
+    {
+        ArgumentNullException.ThrowIfNull(code);
+        if (!System.Text.Ascii.IsValid(code))
+            return ResponseCodeExpression.IsMatch(code);
+        var text = code.AsSpan();
+        // "$" also matches before a last line break.
+        if (text.EndsWith('\n'))
+            text = text[..^1];
+        return text.Length > 9 && IsActionCode(text[..8]) && text[8] is 'R' or 'r' && !text[9..].ContainsAnyExceptInRange('0', '9');
+    }
+
+    /// <summary>
+    /// Where <see cref="ActionCodeExpression"/> first matches in <paramref name="text"/>, or an index of -1. A code at
+    /// the start, the usual place, is found without the pattern: the earliest match is the one found.
+    /// </summary>
+    public static (int Index, int Length) FirstActionCode(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (text.Length >= 8 && IsActionCode(text.AsSpan(0, 8)))
+            return (0, 8);
+        var matches = ActionCodeExpression.EnumerateMatches(text);
+        return matches.MoveNext() ? (matches.Current.Index, matches.Current.Length) : (-1, 0);
+    }
+
+    // Five ASCII letters in either case and three digits.
+    private static bool IsActionCode(ReadOnlySpan<char> code) =>
+        code.Length == 8 && !code[..5].ContainsAnyExcept(AsciiLetters) && !code[5..].ContainsAnyExceptInRange('0', '9');
+
+    private static readonly System.Buffers.SearchValues<char> AsciiLetters =
+        System.Buffers.SearchValues.Create("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz");
+
     private const RegexOptions Linear = RegexOptions.NonBacktracking;
 
     [GeneratedRegex(@"^(?<code>[A-Z]{3}[0-9]{3}[A-Z]{2})", AnyCase | RegexOptions.NonBacktracking)]

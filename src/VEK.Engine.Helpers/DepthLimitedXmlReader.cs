@@ -56,6 +56,14 @@ internal sealed class DepthLimitedXmlReader : XmlReader, IXmlLineInfo, IXmlNames
         return true;
     }
 
+    // A text column is read by the inner reader at once, rather than node by node back through this one, wherever a
+    // child of the element could not lie too deep: the node it stops on is no deeper than the element.
+    public override string ReadElementContentAsString() =>
+        inner.Depth + 1 < maxDepth ? inner.ReadElementContentAsString() : base.ReadElementContentAsString();
+
+    public override int ReadElementContentAsInt() =>
+        inner.Depth + 1 < maxDepth ? inner.ReadElementContentAsInt() : base.ReadElementContentAsInt();
+
     public override string GetAttribute(int i) => inner.GetAttribute(i);
     public override string? GetAttribute(string name) => inner.GetAttribute(name);
     public override string? GetAttribute(string name, string? namespaceURI) => inner.GetAttribute(name, namespaceURI);

@@ -5,10 +5,10 @@ using Platform.Game.XR;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Core.Player;
-using VEK.Core.Services.Haptics;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Common.Playlists;
 using VEK.Events;
+using VEK.General.Haptics;
 using VEK.HandInteraction.MiniGames.MiniGameControllers;
 using VEK.Physiology;
 

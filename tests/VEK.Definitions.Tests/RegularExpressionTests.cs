@@ -57,3 +57,38 @@ public class RegularExpressionTests
         Assert.Equal(expected, match.Success ? match.Groups[group].Value : null);
     }
 }
+
+public class CodeCheckTests
+{
+    // The hand checks must answer as the patterns do, in either case, around line breaks and beyond ASCII.
+    [Theory]
+    [InlineData("ABCDE001R1")]
+    [InlineData("abcde001r12")]
+    [InlineData("ABCDE001R1\n")]
+    [InlineData("ABCDE001R1\n\n")]
+    [InlineData("ABCDE001R")]
+    [InlineData("ABCDE001X1")]
+    [InlineData("ABCD0001R1")]
+    [InlineData("ABCDE001R1 ")]
+    [InlineData(" ABCDE001R1")]
+    [InlineData("ABCDE\u212A01R1")]
+    [InlineData("ABCD\u212A001R1")]
+    [InlineData("ABCDE001R\u0661")]
+    [InlineData("")]
+    public void ResponseCodeCheckAgreesWithItsPattern(string code) =>
+        Assert.Equal(RegularExpression.ResponseCodeExpression.IsMatch(code), RegularExpression.IsResponseCode(code));
+
+    [Theory]
+    [InlineData("ABCDE001R1")]
+    [InlineData("abcde001")]
+    [InlineData("log: ABCDE042R1")]
+    [InlineData("AB1CDEFG002")]
+    [InlineData("ABCD\u212A001R1")]
+    [InlineData("ABCDE00")]
+    [InlineData("")]
+    public void FirstActionCodeIsThePatternsFirstMatch(string text)
+    {
+        var match = RegularExpression.ActionCodeExpression.Match(text);
+        Assert.Equal(match.Success ? (match.Index, match.Length) : (-1, 0), RegularExpression.FirstActionCode(text));
+    }
+}

@@ -11,6 +11,10 @@ public class VisibilityTests
     [InlineData("Never", VisibilityOption.Never, null, "Never")]
     [InlineData("ABCDE001 AND NOT ABCDE002", VisibilityOption.Controlled, "ABCDE001 AND NOT ABCDE002", "ABCDE001 AND NOT ABCDE002")]
     [InlineData(" always", VisibilityOption.Controlled, " always", " always")]
+    // Characters the invariant comparison passes over (a soft hyphen, a null) still leave the word.
+    [InlineData("AL\u00ADWAYS", VisibilityOption.Always, null, "Always")]
+    [InlineData("never\u0000", VisibilityOption.Never, null, "Never")]
+    [InlineData("NEVER\t", VisibilityOption.Controlled, "NEVER\t", "NEVER\t")]
     public void ParseReadsTheOptionOrKeepsTheExpression(string input, VisibilityOption option, string? expression, string text)
     {
         var visibility = Visibility.Parse(input, throwException: true)!;

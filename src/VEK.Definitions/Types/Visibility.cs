@@ -15,12 +15,19 @@ public class Visibility
     {
         if (string.IsNullOrEmpty(input))
             return throwException ? throw new ArgumentNullException(nameof(input)) : null;
-        if (string.Equals(input, "ALWAYS", StringComparison.InvariantCultureIgnoreCase))
+        if (IsWord(input, "ALWAYS"))
             return new Visibility { VisibilityOption = VisibilityOption.Always };
-        if (string.Equals(input, "NEVER", StringComparison.InvariantCultureIgnoreCase))
+        if (IsWord(input, "NEVER"))
             return new Visibility { VisibilityOption = VisibilityOption.Never };
         return new Visibility { VisibilityOption = VisibilityOption.Controlled, ControlExpression = input };
     }
+
+    // Printable ASCII compares under the invariant rules as it does letter by letter, at a fraction of the cost;
+    // other text may hold characters those rules pass over.
+    private static bool IsWord(string input, string word) =>
+        input.AsSpan().IndexOfAnyExceptInRange(' ', '~') < 0
+            ? string.Equals(input, word, StringComparison.OrdinalIgnoreCase)
+            : string.Equals(input, word, StringComparison.InvariantCultureIgnoreCase);
 
     public override string ToString() =>
         string.IsNullOrEmpty(ControlExpression) ? VisibilityOption.ToString() : ControlExpression;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Newtonsoft.Json;
@@ -15,6 +16,12 @@ public class ActionCategoryLookup : IActionCategoryLookup
 {
     // Keys may come from a file; a pattern that runs away fails the lookup instead of hanging the read.
 
+    // Building a pattern costs far more than a scenario's whole table lookup, and every scenario read builds the same
+    // few; a pattern is read-only and serves every thread. Keys from files could be many, so only so many are kept.
+    private const int KeptPatterns = 256;
+
+    private static readonly ConcurrentDictionary<string, Regex> keptPatterns = new(StringComparer.Ordinal);
+
     // A key without "*" is matched as plain text, which is what its escaped pattern matches.
     private List<(Regex? Pattern, string Key, ActionCategoryCommand Entry)> patterns = [];
 
@@ -27,8 +34,16 @@ public class ActionCategoryLookup : IActionCategoryLookup
             : CreateDefaultTable(scenarioType);
         // Only "*" is special in a key; everything else stands for itself.
         patterns = ActionCategoryLUT
-            .Select(pair => (pair.Key.Contains('*') ? RegularExpression.Wildcard(pair.Key, questionMark: false, RegexOptions.None) : null, pair.Key, pair.Value))
+            .Select(pair => (pair.Key.Contains('*') ? Pattern(pair.Key) : null, pair.Key, pair.Value))
             .ToList();
+    }
+
+    private static Regex Pattern(string key)
+    {
+        if (keptPatterns.TryGetValue(key, out var pattern))
+            return pattern;
+        pattern = RegularExpression.Wildcard(key, questionMark: false, RegexOptions.None);
+        return keptPatterns.Count < KeptPatterns ? keptPatterns.GetOrAdd(key, pattern) : pattern;
     }
 
     public ActionCategoryCommand? GetActionCategoryCommand(string actionCode)
@@ -39,7 +54,7 @@ public class ActionCategoryLookup : IActionCategoryLookup
         ActionCategoryCommand? found = null;
         foreach (var (pattern, key, candidate) in patterns)
         {
-            if (!(pattern?.IsMatch(actionCode) ?? ContainsKey(actionCode, key)))
+            if (!(pattern is null ? ContainsKey(actionCode, key) : MayMatch(actionCode, key) && pattern.IsMatch(actionCode)))
                 continue;
             if (found is not null)
                 throw new InvalidOperationException("The action code '" + actionCode + "' matches more than one key of the action category table.");
@@ -47,6 +62,11 @@ public class ActionCategoryLookup : IActionCategoryLookup
         }
         return found;
     }
+
+    // A pattern matches only where the text before its first "*" occurs as it stands; looking for that text first
+    // spares the pattern most codes.
+    private static bool MayMatch(string actionCode, string key) =>
+        actionCode.AsSpan().Contains(key.AsSpan(0, key.IndexOf('*')), StringComparison.Ordinal);
 
     // Most codes are as long as the keys, and a text contains one of its own length only when equal to it.
     private static bool ContainsKey(string actionCode, string key) =>

@@ -27,7 +27,7 @@ public class ActionResponseModel : IActionResponse, IXmlSerializable, IComparabl
         {
             var code = reader.ReadElementContentAsString();
             row.Response.Code = code;
-            if (!RegularExpression.ResponseCodeExpression.IsMatch(code))
+            if (!RegularExpression.IsResponseCode(code))
                 throw new Exception("The response code '" + code + "' is not valid.");
         },
         ["Delay"] = static (reader, row) =>

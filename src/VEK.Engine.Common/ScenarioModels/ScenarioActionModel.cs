@@ -175,10 +175,10 @@ public class ScenarioActionModel : IScenarioAction, IXmlSerializable
 
         var responseCode = response.Code ?? string.Empty;
         // The first match is the action code, as the pattern's "code" group spans all of it.
-        var matches = RegularExpression.ActionCodeExpression.EnumerateMatches(responseCode);
-        if (!matches.MoveNext())
+        var (index, length) = RegularExpression.FirstActionCode(responseCode);
+        if (index < 0)
             throw new Exception("The response code '" + responseCode + "' is not valid.");
-        if (Code is null || !responseCode.AsSpan(matches.Current.Index, matches.Current.Length).SequenceEqual(Code))
+        if (Code is null || !responseCode.AsSpan(index, length).SequenceEqual(Code))
             throw new Exception("The response code '" + responseCode + "' doesn't match the action code '" + Code + "'.");
         response.Ordinal = Responses.Count + 1;
         Responses.Add(response);

@@ -4,7 +4,7 @@ using Platform.Game.Audio;
 using Platform.Game.XR;
 using VEK.Container;
 using VEK.Core.Logger;
-using VEK.Core.Services.Haptics;
+using VEK.General.Haptics;
 
 namespace VEK.HandInteraction;
 

@@ -16,11 +16,11 @@ using VEK.Core.Optimisation;
 using VEK.Core.Player;
 using VEK.Core.SceneManagement;
 using VEK.Core.SceneManagement.Events;
-using VEK.Core.Services.Haptics;
 using VEK.Core.UI;
 using VEK.Engine.Common.Playlists;
 using VEK.Events;
 using VEK.General.Extensions;
+using VEK.General.Haptics;
 using GameCamera = Platform.Game.Rendering.Camera;
 
 namespace VEK.Pointer;

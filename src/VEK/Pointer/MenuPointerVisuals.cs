@@ -1,6 +1,6 @@
 using Platform.Game;
 using Platform.Game.UI;
-using VEK.Core.Player;
+using VEK.Core.Input;
 
 namespace VEK.Pointer;
 

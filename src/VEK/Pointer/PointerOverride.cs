@@ -1,7 +1,7 @@
 using Platform.Game;
 using Platform.XR;
 using VEK.Core.FlowManagement;
-using VEK.Core.Player;
+using VEK.Core.Input;
 
 namespace VEK.Pointer;
 

@@ -12,7 +12,6 @@ internal static class Allowances
         // Services and helpers the whole client shares, wherever they are built.
         new("*", "VEK.Core.AssetManagement.AssetManager", "the whole client loads its assets and scenes by catalog key through the asset manager"),
         new("*", "VEK.Core.AssetManagement.ContentAddress", "names from scenario files become asset and file addresses inside one folder, the same way wherever assets load"),
-        new("*", "VEK.Core.Services.Haptics.*", "the hands, pointers, grabbables, mini-games and the haptic listener pulse the per-platform haptics service"),
         new("*", "VEK.Core.Services.Device.IDeviceService", "the rig, the controllers and the quality settings adapt to the device the device service describes"),
         new("*", "VEK.CloudDelivery.DownloadedContent.DownloadedContentManager", "screens, documents and actors read downloaded images, pages and voices from the on-disk content tree"),
         new("*", "VEK.Core.WebApp.WebAppController", "whether the web application launched the session decides what the screens and tools offer"),
@@ -36,12 +35,9 @@ internal static class Allowances
         new("HapticEventListener", "VEK.Core.FlowManagement.OnExitScenarioRunning", "the haptic listener starts and stops with the scenario's running state"),
 
         // Start-up assembles the client.
-        new("VEK.Core.FlowManagement.GlobalServiceBootstrapper", "ContentDelivery", "start-up fills the global container with the client services"),
-        new("VEK.Core.FlowManagement.GlobalServiceBootstrapper", "WebClients", "start-up fills the global container with the device-usage, authoring-service and token clients"),
+        new("VEK.Core.FlowManagement.GlobalServiceBootstrapper", "WebClients", "start-up reads the device-usage address from the feature flags"),
         new("VEK.Core.FlowManagement.VrEngineClient", "WebClients", "the engine client registers the engine's HTTP-client factory and web API"),
-        new("VEK.Core.FlowManagement.VrEngineClient", "VEK.Core.Services.FileService.ClientFileService", "the engine client registers the platform's file service for the engine"),
 
-        new("VEK.Core.FlowManagement.GlobalServiceBootstrapper", "Multiplayer", "start-up registers the room service's network lobby in the global container"),
         new("VEK.Core.FlowManagement.VrEngineClient", "VEK.Core.ClientSessionManagement.IClientSession", "the engine client starts its session with the client session's user and configuration"),
         new("VEK.Core.FlowManagement.VrEngineClient", "VEK.Core.Player.PlayerRig", "the engine client tells the engine the local player's role and island"),
         new("VEK.Core.FlowManagement.VrEngineClient", "VEK.UI.LocationButtons.LocationButtonMgr", "the engine client refreshes the location buttons when the engine's menus change"),
@@ -115,14 +111,12 @@ internal static class Allowances
         new("Characters", "VEK.Timeline.EaseCurve", "the character animator and its IK ease with the named easing curves of the tweens"),
 
         // Client services of the global container that the displays, speech and rig use by their interfaces.
-        new("*", "VEK.Core.Services.Audio.*", "the monitors' alarms and sounds play through the audio service"),
         new("*", "VEK.Core.Services.Calculator.ICalculatorService", "the calculator displays keep their result in the calculator service"),
         new("Speech", "VEK.Core.Services.Device.IMicrophonePermissionService", "speech capture asks for the microphone permission first"),
         new("Speech", "VEK.Core.ClientSessionManagement.IClientSession", "the speech clients take their service addresses from the client session's configuration"),
 
         // The player rig carries the player's avatar, island, menus and held items.
         new("VEK.Core.Player.PlayerRig", "VEK.Core.Actors.Actor", "the player's hands are an actor of the island the rig stands in"),
-        new("VEK.Core.Player.PlayerRig", "MenusAndDisplays", "the rig places the simulation menus in front of the player"),
         new("VEK.Core.Player.PlayerRig", "Multiplayer", "the rig wears the player's avatar and icon and reports its global location and role in a shared room"),
         new("PlayerRig", "VEK.HandInteraction.Grabbables.GrabbableItem", "the hands grab, hold and force-grab grabbable items"),
         new("VEK.Core.Player.VekLaserPointer", "VEK.UI.LocationButtons.*", "the laser pointer reports what it points at to the location buttons"),
@@ -151,7 +145,6 @@ internal static class Allowances
         new("VEK.UI.OtherDisplays.Debrief.DebriefScreens", "VEK.Core.UI.Lobby.LobbyWebViewController", "the debrief holds the lobby's web-page panel for the feedback page"),
         new("VEK.Core.UI.Lobby.Carousel", "MenusAndDisplays", "the panel carousel moves with the canvas pointers and shows their tooltips"),
         new("VEK.Core.UI.Lobby.Carousel", "LoginAndLobby", "the panel carousel switches the lobby's panels by their panel type"),
-        new("MenusAndDisplays", "VEK.Core.Multiplayer.MasterClientCheck", "in a shared room only the master's monitors follow the engine, the others show the streamed values"),
 
         // Props and mini-games.
         new("HandsAndProps", "VEK.UI.LocationButtons.LocationButton", "a grabbable item hides and shows its location button while it is held"),
@@ -166,9 +159,7 @@ internal static class Allowances
         new("VEK.Core.WebApp.WebAppController", "VEK.Core.UI.ScenarioIcons.*", "the web-app launch checks the launched version with the scenario-icon records"),
         new("ContentDelivery", "VEK.Core.SpeechRecognition.VoicePlaceholder.VoiceManager", "the spoken-text components speak through the desktop voice"),
         new("VEK.Core.UI.WebViews.WebViewController", "VEK.UI.NodeMenus.Documents.WebViewDocument", "a web view is registered with the document that shows it"),
-        new("VEK.Core.UI.WebViews.WebViewController", "VEK.Core.Player.ELaserPointer", "web views are clicked by the pointer of either hand"),
         new("VEK.Core.UI.General.PreBriefScreen", "VEK.UI.OtherDisplays.Debrief.*", "the pre-brief shows its pages with the debrief's page display"),
-        new("VEK.Core.Services.Haptics.*", "VEK.Core.Player.ELaserPointer", "the haptic service pulses the hand that holds a laser pointer"),
         new("LoginAndLobby", "PlayerRig", "the login and lobby screens face the player's rig, free its pointer, read its player record and role, and the player lists drive the networked rigs"),
         new("LoginAndLobby", "VEK.Core.SpeechRecognition.*", "the microphone rows of the player settings choose the speech recognition's microphone"),
         new("VEK.Core.UI.WebViews.WebViewController", "VEK.UI.LocationButtons.LocationButtonMgr", "an open web view holds a lock on the location buttons"),

@@ -72,6 +72,20 @@ public sealed class InflationGeneratedTests
         });
     }
 
+    [Theory]
+    [InlineData(SafeXml.MaxDepth - 1, false)]
+    [InlineData(SafeXml.MaxDepth, true)]
+    public void A_text_column_read_at_once_keeps_to_the_depth_limit(int levels, bool refused)
+    {
+        // The innermost element is read as a text column; its child lies one level deeper.
+        var text = string.Concat(Enumerable.Repeat("<a>", levels)) + "<b/>" + string.Concat(Enumerable.Repeat("</a>", levels));
+        using var reader = SafeXml.CreateReader(new StringReader(text));
+        while (reader.Depth < levels - 1 || reader.NodeType != XmlNodeType.Element)
+            reader.Read();
+        var thrown = Assert.Throws<XmlException>(() => reader.ReadElementContentAsString());
+        Assert.Equal(refused, thrown.Message.Contains("nested deeper than", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Generated_xml_is_read_or_refused_as_not_xml() =>
         GeneratedInput.Check(GeneratedInput.Pieces("<a>", "</a>", "<b x='1'>", "</b>", "<c/>", "<!DOCTYPE a [<!ENTITY e 'x'>]>", "&e;", "<![CDATA[",

@@ -1,10 +1,10 @@
 using System.Reflection;
 using VEK.Core.Characters.Events;
 using VEK.Core.Player;
-using VEK.Core.Services.Haptics;
 using VEK.Core.Utils;
 using VEK.Engine.Common.PlaylistCommands;
 using VEK.Events;
+using VEK.General.Haptics;
 using VEK.HandInteraction.MiniGames.MiniGameControllers;
 
 namespace VEK.Tests.Events;

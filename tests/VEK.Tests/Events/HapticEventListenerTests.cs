@@ -11,6 +11,7 @@ using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Common;
 using VEK.Engine.Common.Playlists;
 using VEK.Events;
+using VEK.General.Haptics;
 using VEK.HandInteraction.MiniGames.MiniGameControllers;
 using VEK.Physiology;
 using VEK.Testing;

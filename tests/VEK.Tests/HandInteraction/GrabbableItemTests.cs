@@ -4,7 +4,7 @@ using Platform.Game.XR;
 using Platform.Interaction;
 using Platform.XR;
 using VEK.Core.Player;
-using VEK.Core.Services.Haptics;
+using VEK.General.Haptics;
 using VEK.HandInteraction.Grabbables;
 using Xunit;
 

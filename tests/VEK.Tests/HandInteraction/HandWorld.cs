@@ -10,6 +10,7 @@ using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Core.Player;
 using VEK.Core.Services.Haptics;
+using VEK.General.Haptics;
 using VEK.HandInteraction.Grabbables;
 using VEK.HandInteraction.TargetPoints;
 using VEK.Tests.PlayerRigs;

@@ -2,7 +2,7 @@ using Platform.Game;
 using Platform.Game.UI;
 using VEK.Container;
 using VEK.Core.CardiacMonitor.Configurations;
-using VEK.Core.Services.Audio;
+using VEK.General.Audio;
 using VEK.Physiology;
 using VEK.Ui.MedicalDevices;
 using VEK.Ui.MedicalDevices.MonitorElements;

@@ -3,7 +3,7 @@ using Platform.Game.Audio;
 using Platform.Game.UI;
 using VEK.Core.Actors;
 using VEK.Core.Islands;
-using VEK.Core.Multiplayer;
+using VEK.Core.SceneManagement;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Engine.Common.ScenarioModels;
 using VEK.Physiology;

@@ -1,4 +1,5 @@
 using Platform.Game;
+using VEK.Core.Input;
 using VEK.Core.Player;
 using VEK.FadeScreen;
 using VEK.Pointer;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Rendering;
+using VEK.Core.Input;
 using VEK.Core.Player;
 using VEK.HandInteraction.Grabbables;
 

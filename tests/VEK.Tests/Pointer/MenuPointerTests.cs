@@ -4,9 +4,8 @@ using Platform.Game.Devices;
 using Platform.Game.Physics;
 using VEK.Core.Input;
 using VEK.Core.Islands;
-using VEK.Core.Player;
-using VEK.Core.Services.Haptics;
 using VEK.Events;
+using VEK.General.Haptics;
 using VEK.Pointer;
 using VEK.Tests.General;
 

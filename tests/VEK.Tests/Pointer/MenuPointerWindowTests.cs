@@ -10,7 +10,7 @@ using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Player;
-using VEK.Core.Services.Haptics;
+using VEK.General.Haptics;
 using VEK.Pointer;
 using VEK.Tests.UI;
 using Color = Platform.Game.Color;

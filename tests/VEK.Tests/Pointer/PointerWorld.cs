@@ -11,8 +11,8 @@ using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Islands;
 using VEK.Core.Player;
-using VEK.Core.Services.Haptics;
 using VEK.Core.TaskSystem.Tasks;
+using VEK.General.Haptics;
 using VEK.Pointer;
 using VEK.Tests.UI;
 

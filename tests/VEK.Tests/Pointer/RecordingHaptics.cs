@@ -1,8 +1,8 @@
 using System.Collections;
 using Platform.Game.XR;
-using VEK.Core.Player;
-using VEK.Core.Services.Haptics;
+using VEK.Core.Input;
 using VEK.Core.Utils;
+using VEK.General.Haptics;
 
 namespace VEK.Tests.Pointer;
 

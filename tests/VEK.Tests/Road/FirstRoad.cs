@@ -7,6 +7,7 @@ using Platform.Game.Scenes;
 using Platform.Game.UI;
 using VEK.Container;
 using VEK.Core.FlowManagement;
+using VEK.Core.Input;
 using VEK.Core.Islands;
 using VEK.Core.SceneManagement;
 using VEK.Core.TaskSystem.Handlers.Subtitles;
@@ -17,7 +18,6 @@ using VEK.Tests.UI;
 using VEK.UI.LocationButtons;
 using VEK.UI.NodeMenus;
 using VEK.UI.NodeMenus.DefaultLogic;
-using VEK.Core.Player;
 
 namespace VEK.Tests.Road;
 

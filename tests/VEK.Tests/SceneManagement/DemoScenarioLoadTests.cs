@@ -25,7 +25,7 @@ public class DemoScenarioLoadTests
         // Three actor spots and three player spots: the foot, the greeting spot and the bed's left, where a team's doctor stands.
         Assert.Equal(6, island.locationButtons!.Count);
         Assert.Contains(island.locationButtons, b => b.LabelText == "BedLeft");
-        Assert.Contains(island.locationButtons, b => b.LabelText == "p1: elderly02\nBed");
+        Assert.Contains(island.locationButtons, b => b.LabelText == "Margaret Hughes");
     }
 
     [Fact]

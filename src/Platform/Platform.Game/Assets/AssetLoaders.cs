@@ -1,7 +1,7 @@
 namespace Platform.Game.Assets;
 
 /// <summary>
-/// The loaders of asset types, by their catalog name. Templates, scenes, text, textures, materials, fonts, sound
+/// The loaders of asset types, by their catalog name. Templates, scenes, text, textures, sprites, materials, fonts, sound
 /// clips, animation clips, clip transitions and models are registered from the start; an assembly with asset types of its own
 /// registers their loaders from its module initializer.
 /// </summary>
@@ -16,6 +16,7 @@ public static class AssetLoaders
         Register(BuiltInAssetLoader.Scenes);
         Register(BuiltInAssetLoader.Text);
         Register(new Rendering.TextureAssetLoader());
+        Register(new Rendering.SpriteAssetLoader());
         Register(new Rendering.FontAssetLoader());
         Register(new MaterialAssetLoader());
         Register(BuiltInAssetLoader.AudioClips);

@@ -1,6 +1,5 @@
 using System.Text;
 using Platform.Game;
-using VEK.CloudDelivery.Scenario;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
 using VEK.Definitions;

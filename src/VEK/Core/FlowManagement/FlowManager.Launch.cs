@@ -12,7 +12,6 @@ using VEK.Core.Logger;
 using VEK.Core.Player;
 using VEK.Core.SceneManagement;
 using VEK.Core.UI;
-using VEK.Core.WebApp;
 using VEK.Definitions;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces;
@@ -129,7 +128,7 @@ public partial class FlowManager
         ScenarioLoadReport.Begin();
         var engine = EngineClient ?? throw new InvalidOperationException("The flow has no engine client.");
         engine.Initialize();
-        var web = WebAppController.Instance;
+        var web = WebAppLaunch.Current;
         if (web.WebAppInfo is null && DependencyContainer.IsRegistered<IWebApi>() && DependencyContainer.GetInstance<IWebApi>() is { } api)
             web.SetWebClient(api.WebAppInfoResponse?.WebAppInfo);
 
@@ -425,7 +424,7 @@ public partial class FlowManager
     {
         if (_clientSession is not { LoginMode: LoginMode.RealLogin } session)
             return;
-        var info = session.WebAppInfo ?? WebAppController.Instance.WebAppInfo;
+        var info = session.WebAppInfo ?? WebAppLaunch.Current.WebAppInfo;
         if (info is null)
             return;
         try

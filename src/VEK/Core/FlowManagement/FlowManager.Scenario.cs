@@ -1,4 +1,3 @@
-using VEK.CloudDelivery.Scenario;
 using VEK.Common.Products;
 using VEK.Common.Services;
 using VEK.Container;

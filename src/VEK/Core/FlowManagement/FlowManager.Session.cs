@@ -2,6 +2,7 @@ using Platform.Game;
 using VEK.Core.AssetManagement;
 using VEK.Core.Logger;
 using VEK.Core.Multiplayer;
+using VEK.Core.SceneManagement;
 using VEK.Core.Utils;
 using VEK.Definitions.Interfaces.Engine;
 using S = VEK.Core.FlowManagement.FlowManagerStateNames;
@@ -18,6 +19,9 @@ public partial class FlowManager
 
     /// <summary>The room's multiplayer session; none outside multiplayer.</summary>
     public MultiplayerController? MultiplayerController { get; set; }
+
+    /// <summary>The room's session as the islands and the scenario loading use it; none outside multiplayer.</summary>
+    public IRoomSession? RoomSession => MultiplayerController;
 
     /// <summary>The inactivity timeout on the flow controller's object, when it has one.</summary>
     public General.Timeout.Timeout? timeout;

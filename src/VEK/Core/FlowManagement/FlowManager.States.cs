@@ -1,10 +1,7 @@
-using VEK.CloudDelivery;
-using VEK.CloudDelivery.Scenario;
 using VEK.Container;
 using VEK.Core.Input;
 using VEK.Core.Logger;
 using VEK.Core.UI;
-using VEK.Core.WebApp;
 using VEK.Events;
 using VEK.General;
 using VEK.General.Extensions;
@@ -80,7 +77,7 @@ public partial class FlowManager
                 Broadcast<OnEnterStart>();
                 loadingBar?.InitializeAtPosition(_defaultLoadingBarPosition);
                 UseLaserPointers = CachedPreferences.GetInt(PreferenceValues.LaserPointersKey, 1) == 1;
-                var web = WebAppController.Instance;
+                var web = WebAppLaunch.Current;
                 web.InitWebApp();
                 if (!web.LaunchFromWebApp)
                     return;
@@ -90,7 +87,7 @@ public partial class FlowManager
             },
             Update = () =>
             {
-                var web = WebAppController.Instance;
+                var web = WebAppLaunch.Current;
                 if (!web.LaunchFromWebApp)
                 {
                     if (LocalPlayerRig is { } rig)
@@ -181,14 +178,14 @@ public partial class FlowManager
             {
                 try
                 {
-                    WebAppController.Instance.SetWebClient(info);
+                    WebAppLaunch.Current.SetWebClient(info);
                 }
                 catch (Exception ex)
                 {
                     VEKLogger.LogError(ex.Message);
                 }
             }
-            if (!WebAppController.Instance.LaunchFromWebApp)
+            if (!ProgramFlow.IsWebAppLaunch)
             {
                 StartScenarioDownloader();
                 CreateManifestManagerWhenMissing();
@@ -244,7 +241,7 @@ public partial class FlowManager
         Enter = () =>
         {
             loadingBar?.FadeOut();
-            var web = WebAppController.Instance;
+            var web = WebAppLaunch.Current;
             if (web.WebAppInfo is null)
                 return;
             if (webAppFetchingTemplate is not null && AdaptiveUI.Inst is { } adaptive)
@@ -264,7 +261,7 @@ public partial class FlowManager
         },
         Update = () =>
         {
-            var web = WebAppController.Instance;
+            var web = WebAppLaunch.Current;
             if (!web.IsScenarioAvailable)
                 return;
             web.UnlinkProgressBar();
@@ -295,15 +292,11 @@ public partial class FlowManager
         }
     }
 
-    private void CreateManifestManagerWhenMissing()
-    {
-        if (!VEKContainer.Global.TryGet<IScenarioManifestManager>(out _))
-            ScenarioManifestManager.Create(manager => VEKContainer.Global.Register<IScenarioManifestManager>(manager), null).DoNotAwait();
-    }
+    private static void CreateManifestManagerWhenMissing() => FlowContent.Participant?.CreateManifestManagerWhenMissing();
 
     private void FetchSignedUrls()
     {
-        if (VEKContainer.Global.TryGet<IAssetCatalogService>(out var catalog))
-            StartRoutine(catalog.FetchSignedUrlsFrameRoutine());
+        if (FlowContent.Participant?.FetchSignedUrls() is { } fetch)
+            StartRoutine(fetch);
     }
 }

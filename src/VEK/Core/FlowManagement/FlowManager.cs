@@ -239,7 +239,7 @@ public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoad
     {
         IsPrivateRoom = false;
         _startScenarioLoadingProcess = false;
-        if (!WebApp.WebAppController.Instance.LaunchFromWebApp)
+        if (!ProgramFlow.IsWebAppLaunch)
             IsMultiplayer = false;
         CachedPreferences.SetBool(this, MultiplayerLobbyKey, false);
         CachedPreferences.SetString(this, SelectedRoomKey, string.Empty);

@@ -2,23 +2,11 @@ using System.Collections;
 using Platform.Game;
 using Platform.Game.InputActions;
 using Platform.Game.Routines;
-using VEK.CloudDelivery;
-using VEK.CloudDelivery.DownloadedContent;
 using VEK.Common.Services;
 using VEK.Container;
-using VEK.Core.ClientSessionManagement;
 using VEK.Core.Input;
 using VEK.Core.Logger;
-using VEK.Core.Multiplayer;
-using VEK.Core.Services.Audio;
-using VEK.Core.Services.Calculator;
-using VEK.Core.Services.Device;
-using VEK.Core.Services.FileService;
-using VEK.Core.Services.Haptics;
 using VEK.Definitions.Interfaces;
-using VEK.Web.ApiClients.DeviceUsage;
-using VEK.Web.ApiClients.Tessery;
-using VEK.Web.Authentication;
 
 namespace VEK.Core.FlowManagement;
 
@@ -44,41 +32,29 @@ public class GlobalServiceBootstrapper : Behaviour
 
     protected override void Awake()
     {
-        var fileService = ClientFileService.GetFileService();
+        var fileService = GlobalServices.FileServiceSource();
         if (fileService is null)
             VEKLogger.LogError("[GlobalServiceBootstrapper] This platform has no file service: the client runs without its file log and file access.", this);
         else if (GlobalLogFileEnabled)
             AttachFileLog(fileService);
         RegisterServices(VEKContainer.Global, fileService);
-        // Multiplayer is there when the deployment names its room servers; the lobby then works over them.
-        if (NetworkLobbyHelper.Lobby is null && RoomServiceLobby.FromSettings(Application.MainThreadContext) is { } lobby)
-            NetworkLobbyHelper.Lobby = lobby;
         Application.Quitting += OnQuitting;
     }
 
     protected override void OnDestroy() => Application.Quitting -= OnQuitting;
 
-    private void RegisterServices(IVEKContainer container, IFileService? fileService)
-    {
-        var registered = container
-            .Register<IFrameRoutineHandler>(new FrameRoutineHandler(this))
-            .RegisterWithDependencies<IScenarioDownloader>(_ => new ScenarioDownloader(), typeof(IClientSession));
-        if (fileService is not null)
-            registered.Register(fileService);
-        registered
-            .Register<IInputService>(new InputService(FindPlayerInput()))
-            .Register<IClientSession>(new ClientSession())
-            .RegisterWithLazyCreation(_ => DownloadManagerFactory.CreateDownloadManager(string.Empty, DownloadedContentManager.ContentDownloadPath ?? string.Empty))
-            .RegisterWithLazyCreation<IDeviceUsageClient>(c => new DeviceUsageClient(c.Get<ITokenManager>(), DeviceUsageApiAddress(c)))
-            .RegisterWithLazyCreation<ITesseryClient>(c => new TesseryClient(c.Get<ITokenManager>(), c.Get<IClientSession>().VekConfiguration ?? new()))
-            .RegisterWithLazyCreation<ITokenManager>(c => new TokenManager(c.Get<IClientSession>().VekConfiguration ?? new()))
-            .Register<IMicrophonePermissionService>(new MicrophonePermissionService())
-            .Register<IDeviceService>(new DeviceService())
-            .RegisterWithLazyCreation(_ => HapticServiceFactory.GetHapticService())
-            .RegisterWithLazyCreation<IAssetCatalogService>(_ => new AssetCatalogService())
-            .Register<ICalculatorService>(new CalculatorService())
-            .Register<IAudioService>(new AudioService(GameObject.FindFirstObjectByType<AudioServiceHost>(includeInactive: true)));
-    }
+    // The client services, the web clients and the room servers are added by their own parts; these are start-up's own.
+    private void RegisterServices(IVEKContainer container, IFileService? fileService) =>
+        GlobalServices.InstallInto(container,
+        [
+            (GlobalServices.FrameRoutines, c => c.Register<IFrameRoutineHandler>(new FrameRoutineHandler(this))),
+            (GlobalServices.FileService, c =>
+            {
+                if (fileService is not null)
+                    c.Register(fileService);
+            }),
+            (GlobalServices.Input, c => c.Register<IInputService>(new InputService(FindPlayerInput()))),
+        ]);
 
     private PlayerInput FindPlayerInput()
     {
@@ -88,7 +64,8 @@ public class GlobalServiceBootstrapper : Behaviour
         return GameObject.AddComponent<PlayerInput>();
     }
 
-    private static string DeviceUsageApiAddress(IVEKContainer container)
+    /// <summary>The device-usage service's address: the feature flag's when it names an allowed one, else the default.</summary>
+    public static string DeviceUsageApiAddress(IVEKContainer container)
     {
         if (container.TryGet<IFeatureFlagClient>(out var flags))
             return DeviceUsageAddress.Resolve(flags.GetFeatureValue(DeviceUsageApiUrlFlag, DefaultDeviceUsageApiHost));

@@ -7,10 +7,8 @@ using VEK.Core.ClientSessionManagement;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
 using VEK.Core.SceneManagement;
-using VEK.Core.Services.FileService;
 using VEK.Core.UI;
 using VEK.Core.Utils;
-using VEK.Core.WebApp;
 using VEK.Definitions;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Engine;
@@ -19,6 +17,7 @@ using VEK.Definitions.Interfaces.ScenarioInfo;
 using VEK.Interfaces.Types;
 using VEK.Engine.Common;
 using VEK.Engine.Common.Helpers;
+using VEK.General;
 using VEK.General.Settings;
 
 namespace VEK.Core.FlowManagement;
@@ -90,7 +89,7 @@ public class VrEngineClient : IEngineClient
     {
         // A file service the host registered already stays the engine's.
         fileService = DependencyContainer.IsRegistered<IFileService>() ? DependencyContainer.GetInstance<IFileService>() : null;
-        fileService ??= ClientFileService.GetFileService();
+        fileService ??= GlobalServices.FileServiceSource();
         if (fileService is not null)
             DependencyContainer.SetInstance(fileService, LifeCycle.Singleton);
         DependencyContainer.Register<IScenarioInfo, Engine.LocalScenarioInfo>(LifeCycle.Instance);
@@ -126,7 +125,7 @@ public class VrEngineClient : IEngineClient
         ArgumentNullException.ThrowIfNull(player);
         var session = SessionManager ?? throw new InvalidOperationException("The engine client is not initialised.");
         var version = lobbyData.Version is { } v ? new Version(Math.Max(v.Major, 0), Math.Max(v.Minor, 0), Math.Max(v.Build, 0), 0) : null;
-        var response = session.CreateWithResponse(lobbyData.ScenarioCode ?? string.Empty, player, webAppInfo, WebAppController.Instance.LaunchFromWebApp, version);
+        var response = session.CreateWithResponse(lobbyData.ScenarioCode ?? string.Empty, player, webAppInfo, ProgramFlow.IsWebAppLaunch, version);
         SessionUsesWebApp = webAppInfo is not null;
         if (!response.Success)
         {
@@ -158,7 +157,7 @@ public class VrEngineClient : IEngineClient
         var session = SessionManager ?? throw new InvalidOperationException("The engine client is not initialised.");
         // Capped: a state that inflates past the limit is refused and fails the join.
         var content = Compression.InflateString(compressedData);
-        var response = session.JoinWithResponse(sessionId, content, player, webAppInfo, lobbyData.ScenarioVersion, WebAppController.Instance.LaunchFromWebApp);
+        var response = session.JoinWithResponse(sessionId, content, player, webAppInfo, lobbyData.ScenarioVersion, ProgramFlow.IsWebAppLaunch);
         SessionUsesWebApp = webAppInfo is not null;
         if (!response.Success)
             throw new InvalidOperationException("There was an error joining the session.");

@@ -51,11 +51,16 @@ public class IslandLocationButton : Behaviour
         locationButton?.Init(this);
     }
 
-    /// <summary>Records the actor standing here (or none) and labels the button with it.</summary>
+    /// <summary>
+    /// Records the actor standing here (or none) and labels the button with it: the scenario's name of the character
+    /// where it has one of its own (what the trainee reads), else its code, template and spot.
+    /// </summary>
     public void SetActor(Actor? newActor)
     {
         actor = newActor;
-        SetLabel(newActor is null ? locationName : $"{newActor.ID}: {newActor.templateId}\n{locationName}");
+        SetLabel(newActor is null ? locationName
+            : newActor.def?.Name is { Length: > 0 } name && !string.Equals(name, newActor.ID, StringComparison.OrdinalIgnoreCase) ? name
+            : $"{newActor.ID}: {newActor.templateId}\n{locationName}");
     }
 
     public void SetDebugLabelVisibility(bool isVisible) => mesh?.SetActive(isVisible);

@@ -1,6 +1,5 @@
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
-using VEK.Core.Multiplayer;
 using VEK.Core.SceneManagement;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Core.Utils;
@@ -96,13 +95,9 @@ public partial class IslandManager
     {
         WithdrawRelay();
         var code = e.ActionManager.ExecutableAction?.ScenarioAction?.Code;
-        if (code is null || FlowManager.Inst?.MultiplayerController is not { } controller)
+        if (code is null || FlowManager.Inst?.RoomSession is not { } room)
             return;
-        var player = RelayPlayer(e.ActionManager.ExecutingPlayer);
-        if (controller.IsMasterClient)
-            controller.BroadcastAction(code, player);
-        else
-            controller.SendActionToMaster(code, player);
+        room.RelayAction(code, RelayPlayer(e.ActionManager.ExecutingPlayer));
     }
 
     // The serialised form leaves out the login token, so it is safe to send to peers.
@@ -129,18 +124,12 @@ public partial class IslandManager
             ExecuteActions(formActions, player).DoNotAwait();
             return;
         }
-        var controller = FlowManager.Inst?.MultiplayerController;
-        if (controller is null)
+        if (FlowManager.Inst?.RoomSession is not { } room)
         {
-            VEKLogger.LogWarning(MultiplayerController.NotInMultiplayerMessage);
+            VEKLogger.LogWarning(IRoomSession.NotInMultiplayerMessage);
             return;
         }
-        var codes = formActions.Select(a => a.ScenarioAction?.Code ?? "").ToList();
-        var playerJson = RelayPlayer(player);
-        if (controller.IsMasterClient)
-            controller.BroadcastActions(codes, playerJson);
-        else
-            controller.SendActionsToMaster(codes, playerJson);
+        room.RelayActions(formActions.Select(a => a.ScenarioAction?.Code ?? "").ToList(), RelayPlayer(player));
     }
 
     /// <summary>Executes the actions in order on the engine island; only the last one requires a response.</summary>

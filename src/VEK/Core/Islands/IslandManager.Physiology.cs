@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using VEK.Core.Logger;
-using VEK.Core.Multiplayer;
 using VEK.Core.SceneManagement;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Charts;

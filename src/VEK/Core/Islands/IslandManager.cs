@@ -6,7 +6,6 @@ using VEK.Core.AssetManagement;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Core.SceneManagement.Events;
-using VEK.Core.Services.Haptics;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Core.UI;
 using VEK.Core.SceneManagement;
@@ -19,6 +18,7 @@ using VEK.Events;
 using VEK.General;
 using VEK.General.Extensions;
 using VEK.Core.Actors;
+using VEK.General.Haptics;
 
 namespace VEK.Core.Islands;
 

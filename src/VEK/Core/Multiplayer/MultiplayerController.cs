@@ -1,6 +1,7 @@
 using Platform.Game;
 using Platform.Rooms.Protocol;
 using VEK.Core.Logger;
+using VEK.Core.SceneManagement;
 
 namespace VEK.Core.Multiplayer;
 
@@ -9,10 +10,10 @@ namespace VEK.Core.Multiplayer;
 /// client at once and brings a late or reconnecting client up to the master's playlists. Without a room it relays
 /// nothing.
 /// </summary>
-public partial class MultiplayerController : Behaviour
+public partial class MultiplayerController : Behaviour, IRoomSession
 {
     /// <summary>The message of a relay used outside a room.</summary>
-    public const string NotInMultiplayerMessage = "Trying to use multiplayer functions, when not in a multiplayer scenario";
+    public const string NotInMultiplayerMessage = IRoomSession.NotInMultiplayerMessage;
 
     /// <summary>This client is the room's master client.</summary>
     public virtual bool IsMasterClient => Room?.IsMasterClient ?? false;

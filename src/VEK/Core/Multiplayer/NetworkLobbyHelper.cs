@@ -49,6 +49,7 @@ public class NetworkLobbyHelper : Behaviour
 
     private static INetworkLobby? _lobby;
     private static RoomClient? _wired;
+    private static IDisposable? _remoteRigs;
     private static NetworkLobbyHelper? _instance;
     private static Routine? _repeat;
     private static readonly Dictionary<string, float> _lastRoomUpdate = new(StringComparer.Ordinal);
@@ -631,11 +632,19 @@ public class NetworkLobbyHelper : Behaviour
         if (room.CustomProperties.TryGetValue(LobbyAttribute.Scenario, out var scenario) && scenario is string code)
             CachedPreferences.SetString(null, "SelectedScenario", code);
         SetLocalPlayerProperty(LobbyAttribute.IsReady, false);
+        // The other players' rigs carry the master's start: their copies must exist while the room waits, too.
+        _remoteRigs?.Dispose();
+        _remoteRigs = client is null ? null : Player.MultiplayerPlayerRig.ListenForRemoteRigs(client, null);
         onJoinedRoom?.Invoke();
         OnPlayersListUpdate();
     }
 
-    private static void OnLeft() => onLeftRoom?.Invoke();
+    private static void OnLeft()
+    {
+        _remoteRigs?.Dispose();
+        _remoteRigs = null;
+        onLeftRoom?.Invoke();
+    }
 
     private static void OnPlayerChange(RoomPlayer player) => OnPlayersListUpdate();
 

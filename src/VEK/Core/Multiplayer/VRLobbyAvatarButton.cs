@@ -19,7 +19,12 @@ public class VRLobbyAvatarButton : Behaviour
         icon = avatarIcon;
         _onSelect = onSelect;
         if (toggle is not null)
+        {
             toggle.Group ??= Transform.Parent?.GameObject.GetComponent<ToggleGroup>();
+            // A click on the tile flips its toggle; turning it on is the choice.
+            toggle.OnValueChanged.RemoveListener(OnToggleChanged);
+            toggle.OnValueChanged.AddListener(OnToggleChanged);
+        }
         // A clear picture over the whole button takes the pointer's clicks.
         if (GetComponent<Image>() is null)
             GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
@@ -30,6 +35,12 @@ public class VRLobbyAvatarButton : Behaviour
     public void OnClick() => Choose();
 
     public void SetToggle(bool isOn) => Choose();
+
+    private void OnToggleChanged(bool isOn)
+    {
+        if (isOn)
+            Choose();
+    }
 
     private void Choose()
     {

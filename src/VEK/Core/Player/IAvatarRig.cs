@@ -3,6 +3,7 @@ using System.Text;
 using Platform.Game;
 using Platform.Game.Physics;
 using Platform.Game.UI;
+using VEK.Core.Input;
 using VEK.Pointer;
 using GameCamera = Platform.Game.Rendering.Camera;
 

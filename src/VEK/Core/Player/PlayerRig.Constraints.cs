@@ -6,7 +6,6 @@ using VEK.Core.Logger;
 using VEK.Core.SceneManagement.Events;
 using VEK.Events;
 using VEK.General.Settings;
-using VEK.UI.NodeMenus;
 using OnEndTeleport = VEK.Core.Player.AvatarRig.OnEndTeleport;
 using OnStartTeleport = VEK.Core.Player.AvatarRig.OnStartTeleport;
 using TeleportEventsChannel = VEK.Core.Player.AvatarRig.TeleportEventsChannel;
@@ -34,7 +33,7 @@ public partial class PlayerRig :
     private void CanvasesFor(bool poke)
     {
         AvatarRig?.UpdateCanvasForRig(poke);
-        SimulationUI.Inst?.UpdateScale(poke);
+        RigMenus.Canvas?.UpdateScale(poke);
     }
 
     public void OnEvent(object? sender, OnEnterDevMenu e)

@@ -3,10 +3,10 @@ using Platform.Game;
 using Platform.Game.Physics;
 using Platform.Game.UI;
 using VEK.Core.Actors;
+using VEK.Core.Input;
 using VEK.Core.Islands;
 using VEK.Definitions.Interfaces;
 using VEK.Pointer;
-using VEK.UI.NodeMenus;
 using GameCamera = Platform.Game.Rendering.Camera;
 
 namespace VEK.Core.Player;
@@ -82,7 +82,7 @@ public partial class PlayerRig
         PlayerTransform.Rotation = targetTransform.Rotation;
         if (AvatarRig is { } avatar && !ReferenceEquals(avatar.Transform, PlayerTransform))
             avatar.Transform.LocalRotation = Quaternion.Identity;
-        SimulationUIPositioner.Inst?.RepositionCurrentObjects();
+        RigMenus.Placement?.RepositionCurrentObjects();
     }
 
     private Transform PlayerTransform => _playerTransform ?? Transform;

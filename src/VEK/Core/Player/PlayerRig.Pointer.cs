@@ -1,6 +1,5 @@
 using Platform.Game.Devices;
 using VEK.Pointer;
-using VEK.UI.NodeMenus;
 
 namespace VEK.Core.Player;
 
@@ -34,7 +33,7 @@ public partial class PlayerRig
     public void SetUIActive(bool isActive)
     {
         UIActive = isActive;
-        SimulationUI.Inst?.SetUIState(isActive);
+        RigMenus.Canvas?.SetUIState(isActive);
         if (!isActive)
             return;
         SetCanvasEventCamera();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Game;
-using VEK.UI.NodeMenus;
 using GameCamera = Platform.Game.Rendering.Camera;
 
 namespace VEK.Core.Player;
@@ -25,7 +24,7 @@ public partial class PlayerRig
         if ((AvatarRig?.PlayerCameraTransform ?? GameCamera.Main?.Transform) is { } camera)
             camera.LocalRotation = Quaternion.Identity;
         TurnedTransform.LocalRotation = Quaternion.Identity;
-        SimulationUIPositioner.Inst?.RepositionCurrentObjects();
+        RigMenus.Placement?.RepositionCurrentObjects();
     }
 
     /// <summary>Each angle brought into 0 to 360 degrees.</summary>

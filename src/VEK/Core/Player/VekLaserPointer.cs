@@ -8,7 +8,8 @@ using Platform.Interaction;
 using Platform.XR;
 using VEK.Container;
 using VEK.Core.FlowManagement;
-using VEK.Core.Services.Haptics;
+using VEK.Core.Input;
+using VEK.General.Haptics;
 using VEK.UI.LocationButtons;
 using Physics = Platform.Game.Physics.Physics;
 

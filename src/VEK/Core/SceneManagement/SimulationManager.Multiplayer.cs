@@ -2,7 +2,6 @@ using System.Collections;
 using Platform.Game.Routines;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
-using VEK.Core.Multiplayer;
 using VEK.Core.SceneManagement.Events;
 using VEK.Events;
 
@@ -20,11 +19,11 @@ public partial class SimulationManager
     /// <summary>Where a player without a role stands when the scenario starts.</summary>
     public const string GreetingLocation = "greeting";
 
-    private MultiplayerController? Multiplayer => (_flowManager ?? FlowManager.Inst)?.MultiplayerController;
+    private IRoomSession? Multiplayer => (_flowManager ?? FlowManager.Inst)?.RoomSession;
 
     private void JoinMultiplayerScenario()
     {
-        var started = MultiplayerController.scenarioStarted;
+        var started = Multiplayer?.ScenarioStarted == true;
         VEKLogger.LogFormat("[Simulation Manager] Join scenario. Scenario started = {0}", started ? "True" : "False");
         if (started)
             StartRoutine(LateJoinRestore());
@@ -49,16 +48,16 @@ public partial class SimulationManager
             StartScenario(ScenarioCode);
             return;
         }
-        controller.SetLocalPlayerProperty(MultiplayerController.ReadyToStartScenarioKey, true);
+        controller.PublishReadyToStart();
         StartRoutine(WaitForPlayersReady(controller, ScenarioCode));
     }
 
-    private IEnumerator WaitForPlayersReady(MultiplayerController controller, string scenarioName)
+    private IEnumerator WaitForPlayersReady(IRoomSession controller, string scenarioName)
     {
         ScenarioCode = scenarioName;
         do
             yield return new WaitForSeconds(PlayersReadyPollSeconds);
-        while (controller.PlayersProperties.Any(p => !p.ContainsKey(MultiplayerController.ReadyToStartScenarioKey)));
+        while (!controller.AllPlayersReadyToStart);
         if (controller.LocalPlayerRole.Length == 0 && (_flowManager ?? FlowManager.Inst)?.LocalPlayerRig is { } rig && ActiveIslandIndex() is { } island)
             rig.PlayerActor.MoveTo(GreetingLocation, island, true);
         VEKEventChannels.Broadcast<SimulationManagerEvents, OnScenarioLoaded>(this, new OnScenarioLoaded(scenarioName));

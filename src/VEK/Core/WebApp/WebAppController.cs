@@ -5,6 +5,7 @@ using VEK.Common.Interfaces;
 using VEK.Communication.WebApp;
 using VEK.Container;
 using VEK.Core.ClientSessionManagement;
+using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Core.UI;
 using VEK.Definitions.Interfaces.Feedback;
@@ -17,7 +18,7 @@ namespace VEK.Core.WebApp;
 /// The launch from the web application: reads the launch address of the command line into the launch information,
 /// hands it to the client session, selects the environment its host names and fetches the user's roles from the hub.
 /// </summary>
-public partial class WebAppController
+public partial class WebAppController : IWebAppLaunch
 {
     public const string UriArgument = "uri";
     public const string Multiplayer = "multiplayer";
@@ -30,6 +31,11 @@ public partial class WebAppController
 
     /// <summary>The single controller, made on first use.</summary>
     public static WebAppController Instance => _instance ??= new WebAppController();
+
+#pragma warning disable CA2255
+    [System.Runtime.CompilerServices.ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void RegisterLaunch() => WebAppLaunch.Source = () => Instance;
 
     /// <summary>The launch information; none without a launch.</summary>
     public IWebAppInfo? WebAppInfo { get; set; }

@@ -14,7 +14,7 @@ namespace VEK.General.MiniGame;
 /// command's fields to the template's controller. The task engine only initialises it; it finishes when the
 /// mini-game ends, and releases the locks it took then.
 /// </summary>
-public class MiniGameTask : ITask
+public class MiniGameTask : ITask, ISelfDrivenTask
 {
     /// <summary>Authored: the mini-game template (a controller and a mini-game on its root).</summary>
     public Template? minigamePrefab;
@@ -50,6 +50,11 @@ public class MiniGameTask : ITask
     public MiniGameController? Controller => _minigameController;
 
     public MiniGameController? GetMinigameController() => _minigameController;
+
+    /// <summary>The live controller's unique name, else the command's.</summary>
+    public string DebugName => Controller is { } controller && EngineObject.IsAlive(controller) ? controller.UniqueName : UniqueName;
+
+    public string DebugState => Controller is { } controller && EngineObject.IsAlive(controller) ? controller.GetState() : "MinigameRoot is null";
 
     public void SetOnVekActionCallback(Action<int>? callback) => _onVekAction = callback;
 

@@ -5,7 +5,7 @@ using Platform.Game.Physics;
 using Platform.Game.Routines;
 using Platform.Game.XR;
 using Platform.Interaction;
-using VEK.Core.Services.Haptics;
+using VEK.General.Haptics;
 
 namespace VEK.HandInteraction.Grabbables;
 

@@ -13,8 +13,8 @@ using VEK.Core.Actors;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Core.Player;
-using VEK.Core.Services.Haptics;
 using VEK.Events;
+using VEK.General.Haptics;
 using VEK.HandInteraction.TargetPoints;
 using VEK.UI.LocationButtons;
 

@@ -48,6 +48,13 @@ public class LocationButton : Behaviour, ITimelineMessageReceiver
     public List<SubLocationButton> childLocationButtons = [];
     public bool isSelectable = true;
     public bool openOnStart;
+
+    /// <summary>
+    /// Lists the location's menu on the button's own display as soon as the engine gives the location one, without
+    /// waiting for a click (a phone's screen shows its calls when the trainee arrives); the button stays clickable.
+    /// </summary>
+    public bool listOnOwnDisplay;
+
     public bool alwaysVisible;
     public bool settingsLocationButton;
 
@@ -57,6 +64,8 @@ public class LocationButton : Behaviour, ITimelineMessageReceiver
     public bool isHandInteractable;
     public bool isHandGrabbable;
     public GameObject? grabbableObject;
+
+    private bool _listed;
 
     private readonly Dictionary<GameObject, int> _defaultLayers = [];
     private readonly List<Collider> _interactionColliders = [];
@@ -119,6 +128,11 @@ public class LocationButton : Behaviour, ITimelineMessageReceiver
             VekLocked = rootNode.GetIsLocked(locks, role) || !rootNode.GetIsSelectable(role);
             VekVisible = rootNode.GetIsVisible(null);
             SetButtonEnabled(VekVisible, !VekLocked, force);
+            if (listOnOwnDisplay && !_listed && VekVisible && IsAlive(customBaseMenuDisplay) && Hub is { } hub)
+            {
+                _listed = true;
+                hub.OpenMenu(this);
+            }
         }
         catch (Exception e)
         {

@@ -7,7 +7,6 @@ using VEK.Core.Input;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
 using VEK.Core.Multiplayer;
-using VEK.Core.Player;
 using VEK.Core.SceneManagement.Events;
 using VEK.Definitions;
 using VEK.Definitions.Enumerations;
@@ -62,6 +61,8 @@ public partial class LocationButtonMgr : Behaviour,
     private int _blockingVolumeLayer = -1;
     private int _lastInteractionFrame;
     private bool _listeningAlways;
+    private PointerEventData? _canvasData;
+    private readonly List<RaycastResult> _canvasHits = [];
 
     /// <summary>Raised on a click that opens a menu; the hub opens it.</summary>
     public event Action<LocationButton>? onLocationButtonClicked;
@@ -287,6 +288,8 @@ public partial class LocationButtonMgr : Behaviour,
             return;
         if (Pointer is { } pointer && pointer.IsButtonSelected())
             return;
+        if (CanvasControlAtCrosshair())
+            return;
         LocationPointerRig.Current.CheckActiveLaserPointer(evt.Device);
         foreach (var selected in _selectedButtons.ReadOnly)
         {
@@ -295,6 +298,24 @@ public partial class LocationButtonMgr : Behaviour,
             if (IsAlive(selected.LocationButton) && ClickLocationButton(selected.LocationButton))
                 break;
         }
+    }
+
+    // A device's own controls on its world canvas (the monitor's alarm button, say) stand in front of the location
+    // button around the device: on the desktop, where every click lands at the crosshair, the control takes it.
+    private bool CanvasControlAtCrosshair()
+    {
+        if (FlowManager.Inst?.LocalPlayerRig is { IsVR: true } || EventSystem.Current is not { } events)
+            return false;
+        _canvasData ??= new PointerEventData(events);
+        _canvasData.Reset();
+        _canvasData.Position = new System.Numerics.Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        _canvasData.WorldRay = Platform.Game.Rendering.Camera.Main is { IsDestroyed: false } camera
+            ? camera.ScreenPointToRay(new System.Numerics.Vector3(_canvasData.Position, 0)) : null;
+        events.RaycastAll(_canvasData, _canvasHits);
+        foreach (var hit in _canvasHits)
+            if (ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit.GameObject)?.GetComponent<Platform.Game.UI.Selectable>() is { } control && control.IsInteractable())
+                return true;
+        return false;
     }
 
     /// <inheritdoc />

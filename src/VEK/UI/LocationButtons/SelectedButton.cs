@@ -1,5 +1,5 @@
 using System.Numerics;
-using VEK.Core.Player;
+using VEK.Core.Input;
 
 namespace VEK.UI.LocationButtons;
 

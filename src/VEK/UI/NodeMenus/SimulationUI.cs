@@ -3,6 +3,7 @@ using Platform.Game.UI;
 using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
+using VEK.Core.Player;
 using VEK.Core.SceneManagement.Events;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces.Engine;
@@ -22,7 +23,7 @@ namespace VEK.UI.NodeMenus;
 /// through the island, routes action documents to the displays that asked for them, answers the node tests for the
 /// local player's role and creates the floating displays other parts open.
 /// </summary>
-public partial class SimulationUI : SceneSingleton<SimulationUI>,
+public partial class SimulationUI : SceneSingleton<SimulationUI>, IRigMenuCanvas,
     IEventListener<OnLocalPlayerChangeIsland>, IEventListener<OnSetWristIndicatorActive>
 {
     /// <summary>The menu display of a location button without one of its own; its document display is the fallback for documents.</summary>
@@ -184,6 +185,7 @@ public partial class SimulationUI : SceneSingleton<SimulationUI>,
     protected override void Awake()
     {
         base.Awake();
+        RigMenus.Wake(this);
         VEKEventChannels.ListenFor<SimulationManagerEvents, OnLocalPlayerChangeIsland>(this);
     }
 
@@ -196,6 +198,7 @@ public partial class SimulationUI : SceneSingleton<SimulationUI>,
             UnsubscribeSessionStart();
         UnbindIsland();
         _currentIsland = null;
+        RigMenus.Destroyed(this);
         base.OnDestroy();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Game;
 using VEK.Core.FlowManagement;
+using VEK.Core.Player;
 using VEK.General;
 using VEK.General.Extensions;
 using VEK.UI.LocationButtons;
@@ -14,13 +15,25 @@ namespace VEK.UI.NodeMenus;
 /// can be placed again after the user moves and the next panel can take its spot. Touch mode brings panels closer
 /// and shrinks them.
 /// </summary>
-public class SimulationUIPositioner : SceneSingleton<SimulationUIPositioner>
+public class SimulationUIPositioner : SceneSingleton<SimulationUIPositioner>, IRigMenuPlacement
 {
     /// <summary>The scale and distance factor of touch mode.</summary>
     public const float TouchFactor = 0.35f;
 
     /// <summary>How far before the camera <see cref="Place"/> puts a panel in a scene without a positioner, metres.</summary>
     public const float NoPositionerDistance = 0.6f;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        RigMenus.Wake(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        RigMenus.Destroyed(this);
+        base.OnDestroy();
+    }
 
     /// <summary>The view distance of the default settings, metres.</summary>
     public float distanceFromUser = 2f;

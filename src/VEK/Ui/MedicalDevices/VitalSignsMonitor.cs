@@ -4,7 +4,7 @@ using Platform.Game.Audio;
 using Platform.Game.UI;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
-using VEK.Core.Multiplayer;
+using VEK.Core.SceneManagement;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Physiology;
@@ -41,7 +41,18 @@ public class VitalSignsMonitor : MedicalDeviceBase
     public bool hideOnStart = true;
     public Canvas? canvas;
 
+    /// <summary>The screen's own alarm button, or none: a click silences the monitor's sound, another restores it.</summary>
+    public Button? silenceButton;
+
+    /// <summary>The silence button's label, which says which way the next click goes.</summary>
+    public Text? silenceLabel;
+
+    /// <summary>The silence button's label while the sound is on, and while it is silenced.</summary>
+    public const string SilenceText = "Silence alarm";
+    public const string SilencedText = "Alarm silenced";
+
     private AudioSource? _audioSource;
+    private bool _muted;
     private IslandManager? _islandManager;
     private IHeartBeatSource? _heartBeat;
 
@@ -74,7 +85,11 @@ public class VitalSignsMonitor : MedicalDeviceBase
                 canvas.Enabled = false;
         }
         _audioSource = GameObject.GetComponent<AudioSource>();
+        silenceButton?.OnClick.AddListener(() => SetMutedState(!_muted));
     }
+
+    /// <summary>Whether the monitor's sound is silenced.</summary>
+    public bool IsMuted => _muted;
 
     protected override void Update() => UpdateDisplay();
 
@@ -110,8 +125,11 @@ public class VitalSignsMonitor : MedicalDeviceBase
 
     public void SetMutedState(bool newState)
     {
+        _muted = newState;
         if (_audioSource is not null)
             _audioSource.Mute = newState;
+        if (silenceLabel is not null)
+            silenceLabel.text = newState ? SilencedText : SilenceText;
     }
 
     public override void SetState(string stateName, bool isOn) =>

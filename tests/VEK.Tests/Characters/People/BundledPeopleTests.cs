@@ -15,7 +15,7 @@ namespace VEK.Tests.Characters.People;
 public class BundledPeopleTests
 {
     // The ward's bed patient and the nurse beside her, as the bundled scenario places them.
-    private static (ScenarioWorld World, VEK.Core.Actors.Actor Patient, VEK.Core.Actors.Actor Nurse) Ward(Platform.Game.Hosting.GameHost host)
+    internal static (ScenarioWorld World, VEK.Core.Actors.Actor Patient, VEK.Core.Actors.Actor Nurse) Ward(Platform.Game.Hosting.GameHost host)
     {
         var world = new ScenarioWorld(host, DemoScenarioLoadTests.Ward());
         SceneManager.LoadScene("WardBay");
@@ -163,7 +163,7 @@ public class BundledPeopleTests
     }
 
     // The middle of each part of the renderer's mesh as bent now, in world space, by the part's material name.
-    private static Dictionary<string, Vector3> Centroids(SkinnedMeshRenderer renderer)
+    internal static Dictionary<string, Vector3> Centroids(SkinnedMeshRenderer renderer)
     {
         var bent = new Mesh();
         renderer.BakeMesh(bent);
@@ -178,7 +178,7 @@ public class BundledPeopleTests
     }
 
     // How many pixels of a square round a point differ clearly between two screenshots.
-    private static int ChangedAround(string first, string second, Vector3 at, int half)
+    internal static int ChangedAround(string first, string second, Vector3 at, int half)
     {
         var a = Raylib.LoadImage(first);
         var b = Raylib.LoadImage(second);

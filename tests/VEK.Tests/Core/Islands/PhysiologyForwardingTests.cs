@@ -3,7 +3,6 @@ using Platform.Game;
 using Platform.Game.UI;
 using VEK.Core.Actors;
 using VEK.Core.Islands;
-using VEK.Core.Multiplayer;
 using VEK.Core.SceneManagement;
 using VEK.Core.Utils;
 using VEK.Definitions.Interfaces;

@@ -6,6 +6,7 @@ using VEK.Core.FlowManagement;
 using VEK.Core.Services.Audio;
 using VEK.Core.Services.Calculator;
 using VEK.Events;
+using VEK.General.Audio;
 using VEK.Tests.Fixtures;
 
 namespace VEK.Tests.Core.Services;

@@ -6,14 +6,16 @@ using Platform.XR;
 using VEK.Common.Products;
 using VEK.Container;
 using VEK.Core.FlowManagement;
+using VEK.Core.Input;
 using VEK.Core.Player;
 using VEK.Core.Services.Device;
 using VEK.Core.Services.Haptics;
 using VEK.Core.Utils;
 using VEK.Engine.Tests;
+using VEK.General.Haptics;
 using VEK.General.Settings;
 using VEK.Tests.Fixtures;
-using static VEK.Core.Services.Haptics.HapticSettings;
+using static VEK.General.Haptics.HapticSettings;
 using GameHand = Platform.Game.XR.HandSide;
 using GameMode = Platform.Game.XR.HapticMode;
 

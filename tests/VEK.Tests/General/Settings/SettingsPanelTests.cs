@@ -240,7 +240,7 @@ public sealed class SettingsPanelTests
         var menuPointer = pointerObject.AddComponent<VEK.Pointer.MenuPointer>();
         var visual = new GameObject("Visual").AddComponent<VEK.Pointer.MenuPointerVisuals>();
         var icon = new GameObject("Icon");
-        visual.Set(icon, new GameObject("Label", typeof(RectTransform)).AddComponent<Text>(), VEK.Core.Player.ELaserPointer.Left);
+        visual.Set(icon, new GameObject("Label", typeof(RectTransform)).AddComponent<Text>(), VEK.Core.Input.ELaserPointer.Left);
         menuPointer.menuPointerVisuals = [visual];
         pointerObject.SetActive(true);
         new GameObject("GlobalUI").AddComponent<VEK.Pointer.GlobalUI>().MenuPointer = menuPointer;

@@ -4,6 +4,7 @@ using Platform.Game.Rendering;
 using Platform.Game.XR;
 using Platform.Interaction;
 using Platform.XR;
+using VEK.Core.Input;
 using VEK.Core.Player;
 using VEK.HandInteraction.Grabbables;
 

@@ -3,6 +3,7 @@ using Platform.Game;
 using Platform.Game.Physics;
 using Platform.Game.XR;
 using Platform.XR;
+using VEK.Core.Input;
 using VEK.Core.Player;
 
 namespace VEK.Tests.PlayerRigs.VR;

@@ -3,8 +3,9 @@ using Platform.Game;
 using Platform.Game.XR;
 using Platform.Interaction;
 using Platform.XR;
+using VEK.Core.Input;
 using VEK.Core.Player;
-using VEK.Core.Services.Haptics;
+using VEK.General.Haptics;
 using VEK.General.Settings;
 using VEK.Pointer;
 

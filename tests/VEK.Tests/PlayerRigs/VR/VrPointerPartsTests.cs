@@ -5,9 +5,10 @@ using Platform.Game.UI.Events;
 using Platform.Game.XR;
 using Platform.Interaction;
 using Platform.XR;
+using VEK.Core.Input;
 using VEK.Core.Player;
-using VEK.Core.Services.Haptics;
 using VEK.Core.UI;
+using VEK.General.Haptics;
 
 namespace VEK.Tests.PlayerRigs.VR;
 

@@ -10,8 +10,8 @@ using VEK.Core.Actors;
 using VEK.Core.FlowManagement;
 using VEK.Core.Player;
 using VEK.Core.Player.AvatarRig;
-using VEK.Core.Services.Haptics;
 using VEK.Events;
+using VEK.General.Haptics;
 using VEK.General.Settings;
 using VEK.Tests.Pointer;
 

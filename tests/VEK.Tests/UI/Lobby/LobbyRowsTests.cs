@@ -202,6 +202,37 @@ public class LobbyRowsTests
         Assert.Same(picture, preview.avatarIcon.Sprite);
     }
 
+    [Fact]
+    public void TheShippedRowNamesTheLocalPlayersRoleBeforeReadiness()
+    {
+        // The row of the content has a role label and no role button: the local player must still read its role there.
+        using var world = new LobbyWorld();
+        var row = Template.Load("LobbyPlayerRow").Instantiate().GetComponent<PlayerListView>()!;
+        row.Init(null, new PlayerInfo { number = 1, name = "Sam", isLocal = true, isReady = false }, "Nurse");
+        Assert.Equal(("Nurse", true), (row.roleTextLabel!.text, row.roleText!.ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void AClickOnAShippedAvatarTileChoosesItAndFramesIt()
+    {
+        using var world = new LobbyWorld();
+        var picture = Sprite.Create(new Platform.Game.Rendering.Texture2D(2, 2));
+        var icon = new CustomAvatarIcon { webName = "nurse_a", avatarTemplateName = "avatars/nurse", avatarIcon = picture };
+        var tile = Template.Load("LobbyAvatarButton").Instantiate().GetComponent<VRLobbyAvatarButton>()!;
+        var chosen = new List<string>();
+        tile.Init(icon, c => chosen.Add(c.webName));
+        var frame = tile.toggle!.Graphic!;
+        Assert.Equal((picture, false), (tile.picture!.Sprite, frame.Enabled));
+
+        // A click flips the tile's toggle on.
+        tile.toggle.IsOn = true;
+        Assert.Equal(["nurse_a"], chosen);
+        Assert.True(frame.Enabled);
+        // Turning it off again chooses nothing.
+        tile.toggle.IsOn = false;
+        Assert.Equal(["nurse_a"], chosen);
+    }
+
     private static PlayerListView MakeRow()
     {
         var row = new GameObject("Row").AddComponent<PlayerListView>();

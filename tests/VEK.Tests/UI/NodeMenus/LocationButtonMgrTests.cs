@@ -1,7 +1,6 @@
 using System.Numerics;
 using Platform.Game;
 using VEK.Core.Input;
-using VEK.Core.Player;
 using VEK.Definitions.Enumerations;
 using VEK.Events;
 using VEK.UI.LocationButtons;

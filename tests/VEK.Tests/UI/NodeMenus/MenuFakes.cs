@@ -2,7 +2,6 @@ using System.Reflection;
 using Platform.Game;
 using VEK.Core.Input;
 using VEK.Core.Islands;
-using VEK.Core.Player;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Engine;

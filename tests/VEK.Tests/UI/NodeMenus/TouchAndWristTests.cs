@@ -2,7 +2,7 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.Rendering;
 using Platform.Game.UI;
-using VEK.Core.Player;
+using VEK.Core.Input;
 using VEK.Definitions.Enumerations;
 using VEK.Events;
 using VEK.General.Settings;

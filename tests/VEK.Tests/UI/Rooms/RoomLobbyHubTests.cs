@@ -5,6 +5,7 @@ using Platform.Rooms.Protocol;
 using Platform.Rooms.Server;
 using VEK.CloudDelivery.Scenario;
 using VEK.Core.Multiplayer;
+using VEK.Core.Player;
 using VEK.Core.UI.General;
 using VEK.General.Settings;
 using VEK.Core.UI.Multiuser;
@@ -71,6 +72,12 @@ public sealed class RoomLobbyHubTests : IDisposable
     {
         Until(() => task.IsCompleted, "the task to end");
         task.GetAwaiter().GetResult();
+    }
+
+    private T Pumped<T>(Task<T> task)
+    {
+        Pump(task);
+        return task.GetAwaiter().GetResult();
     }
 
     private void Until(Func<bool> done, string what)
@@ -264,6 +271,25 @@ public sealed class RoomLobbyHubTests : IDisposable
 
         Assert.True(_w.View.scenarioStarted);
         Until(() => PropertyOf(ann, ben, LobbyAttribute.Role) is "d1", "Ann to see Ben's role");
+    }
+
+    [Fact]
+    public void TheMastersStartReachesBenWhileHeWaitsInTheRoomEvenWhenHerRigWasPublishedBeforeHeCame()
+    {
+        var (ann, _) = AnnMakesARoomAndBenJoinsIt();
+        var annsRig = Pumped(ann.InstantiateAsync(MultiplayerPlayerRig.TemplateName, "", 0));
+        var started = 0;
+        void Count(MultiplayerPlayerRig rig) => started++;
+        MultiplayerPlayerRig.GameStarted += Count;
+        try
+        {
+            Pump(annsRig.RpcAsync(MultiplayerPlayerRig.StartGameRpc, RpcTarget.Others));
+            Until(() => started == 1, "Ben's lobby to take Ann's start");
+        }
+        finally
+        {
+            MultiplayerPlayerRig.GameStarted -= Count;
+        }
     }
 
     /// <summary>The user logs in with the token: the client session holds it, as after a web-app login.</summary>

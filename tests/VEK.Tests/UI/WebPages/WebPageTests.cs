@@ -4,7 +4,6 @@ using Platform.Game;
 using Platform.Game.Physics;
 using Platform.WebView;
 using VEK.Core.Input;
-using VEK.Core.Player;
 using VEK.Core.UI.IngameBrowser;
 using VEK.Core.UI.Lobby;
 using VEK.Core.UI.WebViews;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Game;
+using VEK.Core.Input;
 using VEK.HandInteraction.Grabbables;
 
 namespace VEK.Core.Player;

@@ -1,4 +1,5 @@
 using Platform.Game.XR;
+using VEK.Core.Input;
 using VEK.Core.Islands;
 using System.Numerics;
 using Platform.Game;

@@ -1,4 +1,5 @@
 using Platform.Game.XR;
+using VEK.Core.Input;
 
 namespace VEK.Core.Player;
 

@@ -5,8 +5,9 @@ using Platform.Game.XR;
 using Platform.Interaction;
 using VEK.Container;
 using VEK.Core.FlowManagement;
-using VEK.Core.Services.Haptics;
+using VEK.Core.Input;
 using VEK.Core.UI;
+using VEK.General.Haptics;
 
 namespace VEK.Core.Player;
 

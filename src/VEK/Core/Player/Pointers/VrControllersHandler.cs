@@ -7,9 +7,9 @@ using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Logger;
 using VEK.Core.Services.Device;
-using VEK.Core.Services.Haptics;
 using VEK.Events;
 using VEK.General;
+using VEK.General.Haptics;
 using VEK.Pointer;
 
 namespace VEK.Core.Player;

@@ -3,6 +3,7 @@ using VEK.CloudDelivery.DownloadedContent;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Events;
+using VEK.General.Audio;
 
 namespace VEK.Core.Services.Audio;
 

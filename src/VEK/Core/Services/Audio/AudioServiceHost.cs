@@ -1,5 +1,6 @@
 using Platform.Game;
 using Platform.Game.Audio;
+using VEK.General.Audio;
 
 namespace VEK.Core.Services.Audio;
 

@@ -1,4 +1,5 @@
 using Platform.Game.Audio;
+using VEK.General.Audio;
 
 namespace VEK.Core.Services.Audio;
 

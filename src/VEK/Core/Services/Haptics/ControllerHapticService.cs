@@ -3,6 +3,7 @@ using Platform.Game.Routines;
 using Platform.Game.XR;
 using Platform.XR;
 using VEK.Core.FlowManagement;
+using VEK.General.Haptics;
 
 namespace VEK.Core.Services.Haptics;
 

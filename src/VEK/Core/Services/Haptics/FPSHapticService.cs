@@ -1,6 +1,7 @@
 using System.Collections;
 using Platform.Game.XR;
 using VEK.Core.Logger;
+using VEK.General.Haptics;
 
 namespace VEK.Core.Services.Haptics;
 

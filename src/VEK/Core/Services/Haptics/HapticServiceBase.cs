@@ -1,9 +1,10 @@
 using System.Collections;
 using Platform.Game.XR;
+using VEK.Core.Input;
 using VEK.Core.Logger;
-using VEK.Core.Player;
 using VEK.Core.Utils;
 using VEK.Events;
+using VEK.General.Haptics;
 using VEK.General.Settings;
 
 namespace VEK.Core.Services.Haptics;

@@ -3,6 +3,7 @@ using VEK.Common.Products;
 using VEK.Container;
 using VEK.Core.Logger;
 using VEK.Core.Services.Device;
+using VEK.General.Haptics;
 using VEK.General.Settings;
 
 namespace VEK.Core.Services.Haptics;

@@ -10,7 +10,6 @@ using VEK.Core.TaskSystem.Tasks;
 using VEK.DebugUI;
 using VEK.Engine.Common.Playlists;
 using VEK.General.Extensions;
-using VEK.General.MiniGame;
 
 namespace VEK.Core.TaskSystem.TaskUI;
 
@@ -84,7 +83,7 @@ public class TaskUI : Behaviour
                     AddTask(looping.ExitTask, loopRow, null);
                 }
                 break;
-            case MiniGameTask:
+            case ISelfDrivenTask:
                 MakeRow(_taskTemplate, nameof(_taskTemplate), _minigameTasks, task, parent, parentLoop);
                 break;
             default:

@@ -3,7 +3,6 @@ using Platform.Game;
 using Platform.Game.UI;
 using Platform.Game.UI.Events;
 using VEK.Core.TaskSystem.Tasks;
-using VEK.General.MiniGame;
 
 namespace VEK.Core.TaskSystem.TaskUI;
 
@@ -101,13 +100,12 @@ public class TaskUIComponent : Behaviour, IPointerEnterHandler, IPointerExitHand
             _ => "",
         };
         SetRow(prefix + Task.Name, ColourOf(state));
-        if (Task is MiniGameTask miniGame)
+        if (Task is ISelfDrivenTask miniGame)
         {
-            var uniqueName = miniGame.Controller is { } controller && IsAlive(controller) ? controller.UniqueName : miniGame.UniqueName;
             if (state.IsFinished)
-                SetRow(uniqueName ?? "", ColorFinished);
+                SetRow(miniGame.DebugName, ColorFinished);
             else if (!state.IsBlocked)
-                SetRow(uniqueName + " - " + StateText(miniGame), ColorMinigame);
+                SetRow(miniGame.DebugName + " - " + miniGame.DebugState, ColorMinigame);
         }
     }
 
@@ -122,9 +120,6 @@ public class TaskUIComponent : Behaviour, IPointerEnterHandler, IPointerExitHand
         TaskState.EarlyExitValue => ColorEarlyExit,
         _ => Color.White,
     };
-
-    private static string StateText(MiniGameTask task) =>
-        task.Controller is { } controller && IsAlive(controller) ? controller.GetState() : "MinigameRoot is null";
 
     private void SetRow(string text, Color colour)
     {

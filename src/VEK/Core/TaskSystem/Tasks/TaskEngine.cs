@@ -6,7 +6,6 @@ using Platform.Game.Scenes;
 using VEK.Core.AssetManagement;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
-using VEK.General.MiniGame;
 
 namespace VEK.Core.TaskSystem.Tasks;
 
@@ -237,7 +236,7 @@ public class TaskEngine : Behaviour
             if (subtask is null)
                 continue;
             var isMarker = subtask.Name == BlockMarkerName;
-            if (isMarker || subtask is MiniGameTask || subtask is CharacterAnimationTask)
+            if (isMarker || subtask is ISelfDrivenTask || subtask is CharacterAnimationTask)
             {
                 // A marker inside the current subtask is the one running now: it never holds anything back.
                 if (isMarker && !isCurrent)
@@ -325,7 +324,7 @@ public class TaskEngine : Behaviour
                 continue;
             }
             // A mini-game task initialised by its command already holds its own locks: they never block it.
-            var entryLocks = task is MiniGameTask { Initialized: true } game && !game.State.IsBlocked ? LockEnum.None : EntryLocks(task);
+            var entryLocks = task is ISelfDrivenTask && task.Initialized && !task.State.IsBlocked ? LockEnum.None : EntryLocks(task);
             var block = TasksBeforeBlock();
             if ((entryLocks & island.Locks) != LockEnum.None || (block.BlockFound && _runningTasks.Count > 0))
             {
@@ -334,7 +333,7 @@ public class TaskEngine : Behaviour
                 continue;
             }
             // A mini-game task is driven by its own controller once started.
-            if (task is not MiniGameTask)
+            if (task is not ISelfDrivenTask)
                 _runningTasks.Add(task);
             Tasks.RemoveAt(i);
             TaskCalls.Init(task, island);

@@ -37,7 +37,8 @@ public class PlayerListView : Behaviour
         SetText(PlayerNameText, player.name);
         SetText(roleTextButton, roleName);
         SetText(roleTextLabel, roleName);
-        roleText?.SetActive(player.isReady || !player.isLocal);
+        // A row without a role button still names the local player's role.
+        roleText?.SetActive(player.isReady || !player.isLocal || roleButton is null);
         roleButton?.SetActive(!player.isReady && player.isLocal);
         if (avatarButton is not null)
             avatarButton.Interactable = player.isLocal;

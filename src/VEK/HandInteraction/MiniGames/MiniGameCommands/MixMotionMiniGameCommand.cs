@@ -4,8 +4,8 @@ using Platform.Game;
 using Platform.Game.XR;
 using VEK.Container;
 using VEK.Core.Logger;
-using VEK.Core.Services.Haptics;
 using VEK.General;
+using VEK.General.Haptics;
 using VEK.HandInteraction.Grabbables;
 using VEK.SystemControl;
 

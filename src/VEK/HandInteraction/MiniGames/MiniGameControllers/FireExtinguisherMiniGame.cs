@@ -3,7 +3,7 @@ using Platform.Game;
 using Platform.Game.Scenes;
 using Platform.Game.XR;
 using VEK.Container;
-using VEK.Core.Services.Haptics;
+using VEK.General.Haptics;
 using VEK.General.MiniGame;
 
 namespace VEK.HandInteraction.MiniGames.MiniGameControllers;

@@ -3,8 +3,8 @@ using Platform.Game.XR;
 using VEK.Container;
 using VEK.Core.Logger;
 using VEK.Core.Player;
-using VEK.Core.Services.Haptics;
 using VEK.General;
+using VEK.General.Haptics;
 using VEK.HandInteraction.TargetPoints;
 
 namespace VEK.HandInteraction.MiniGames.MiniGameControllers;

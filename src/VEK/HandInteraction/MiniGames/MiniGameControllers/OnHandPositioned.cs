@@ -1,5 +1,5 @@
 using VEK.Core.Player;
-using VEK.Core.Services.Haptics;
+using VEK.General.Haptics;
 
 namespace VEK.HandInteraction.MiniGames.MiniGameControllers;
 

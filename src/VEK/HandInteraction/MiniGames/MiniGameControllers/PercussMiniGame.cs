@@ -4,7 +4,7 @@ using Platform.Game.Routines;
 using Platform.Game.XR;
 using VEK.Container;
 using VEK.Core.Player;
-using VEK.Core.Services.Haptics;
+using VEK.General.Haptics;
 using VEK.HandInteraction.MiniGames.MiniGameCommands;
 
 namespace VEK.HandInteraction.MiniGames.MiniGameControllers;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.XR;
+using VEK.Core.Input;
 using VEK.Core.Islands;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;

@@ -1,7 +1,7 @@
 using Platform.Game;
 using Platform.Game.Audio;
 using VEK.Core.Logger;
-using VEK.Core.Multiplayer;
+using VEK.Core.SceneManagement;
 
 namespace VEK.Ui.MedicalDevices.MonitorScreen;
 

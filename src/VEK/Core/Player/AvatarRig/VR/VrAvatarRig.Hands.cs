@@ -4,6 +4,7 @@ using Platform.Game.XR;
 using Platform.Interaction;
 using Platform.XR;
 using VEK.Core.FlowManagement;
+using VEK.Core.Input;
 using VEK.Core.Logger;
 using VEK.HandInteraction.Grabbables;
 

@@ -6,7 +6,7 @@ using Platform.Game.XR;
 using Platform.Interaction;
 using VEK.Core.FlowManagement;
 using VEK.Core.Input;
-using VEK.Core.Services.Haptics;
+using VEK.General.Haptics;
 using VEK.General.Settings;
 using VEK.Pointer;
 using Physics = Platform.Game.Physics.Physics;

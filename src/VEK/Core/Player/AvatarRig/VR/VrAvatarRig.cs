@@ -10,7 +10,7 @@ using Platform.Interaction;
 using VEK.Container;
 using VEK.Core.Input;
 using VEK.Core.Logger;
-using VEK.Core.Services.Haptics;
+using VEK.General.Haptics;
 using VEK.Pointer;
 using GameCamera = Platform.Game.Rendering.Camera;
 

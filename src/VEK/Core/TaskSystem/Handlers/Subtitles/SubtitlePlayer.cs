@@ -77,10 +77,18 @@ public class SubtitlePlayer : SceneSingleton<SubtitlePlayer>, IEventListener<OnT
     protected override void OnDisable() => VEKEventChannels.RemoveListenerFor<InputServiceEventChannel, OnToggleSubtitles>(this);
 
     /// <inheritdoc />
-    public virtual void OnEvent(object? sender, OnToggleSubtitles evt) => IsEnabled = !_isEnabled;
+    public virtual void OnEvent(object? sender, OnToggleSubtitles evt) => Toggle();
 
     /// <summary>The toggle as an input callback.</summary>
-    public void UpdateInput(InputAction.CallbackContext context) => IsEnabled = !_isEnabled;
+    public void UpdateInput(InputAction.CallbackContext context) => Toggle();
+
+    // The toggle is the user's setting: stored, so the next line (which reads the setting again) keeps it.
+    private void Toggle()
+    {
+        IsEnabled = !_isEnabled;
+        CachedPreferences.SetInt(this, RuntimeSettings.GetPreferenceKey(SubtitlePlayerSettingsKey), _isEnabled ? 1 : 0);
+        CachedPreferences.Save();
+    }
 
     /// <summary>Queues the text, split into lines, to be shown over <paramref name="duration"/> seconds in all.</summary>
     public void PlaySubtitle(string? text, float duration)

@@ -1,6 +1,6 @@
 using VEK.Core.Logger;
 
-namespace VEK.Core.Services.Haptics;
+namespace VEK.General.Haptics;
 
 /// <summary>
 /// The levels of the haptic vocabulary and the numbers the controllers take for them. One headset family takes its

@@ -1,4 +1,4 @@
-namespace VEK.Core.Services.Haptics;
+namespace VEK.General.Haptics;
 
 /// <summary>A short recorded vibration pattern: amplitudes from 0 to 1 at a sample rate.</summary>
 public sealed class HapticClip(string name, float[] samples, int sampleRate)

@@ -1,4 +1,4 @@
-namespace VEK.Core.Services.Audio;
+namespace VEK.General.Audio;
 
 /// <summary>Plays sounds of the downloaded content at a position; a looping sound is named by its path.</summary>
 public interface IAudioService

@@ -1,4 +1,4 @@
-namespace VEK.Core.Services.Audio;
+namespace VEK.General.Audio;
 
 /// <summary>The mixer groups a sound can play through.</summary>
 public enum MixerGroup

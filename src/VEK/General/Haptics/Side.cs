@@ -1,4 +1,4 @@
-namespace VEK.Core.Services.Haptics;
+namespace VEK.General.Haptics;
 
 /// <summary>The hand side of a pulse; Both sends to the left and then to the right controller.</summary>
 public enum Side

@@ -1,4 +1,4 @@
-namespace VEK.Core.Player;
+namespace VEK.Core.Input;
 
 /// <summary>Which laser pointer (or the gaze) the player points with.</summary>
 public enum ELaserPointer

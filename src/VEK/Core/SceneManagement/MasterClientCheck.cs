@@ -1,4 +1,4 @@
-namespace VEK.Core.Multiplayer;
+namespace VEK.Core.SceneManagement;
 
 /// <summary>
 /// Whether this client is one whose screens follow the room's master instead of computing their own texts. Single

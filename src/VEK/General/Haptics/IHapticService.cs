@@ -1,9 +1,9 @@
 using System.Collections;
 using Platform.Game.XR;
-using VEK.Core.Player;
+using VEK.Core.Input;
 using VEK.Core.Utils;
 
-namespace VEK.Core.Services.Haptics;
+namespace VEK.General.Haptics;
 
 /// <summary>
 /// The one service every part of the client asks for a vibration, in the haptic vocabulary's levels. Whether

@@ -1,4 +1,4 @@
-namespace VEK.Core.Services.Haptics;
+namespace VEK.General.Haptics;
 
 /// <summary>The interaction framework's predefined vibrations.</summary>
 public enum HapticPulseType

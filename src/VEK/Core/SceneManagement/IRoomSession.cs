@@ -1,0 +1,38 @@
+namespace VEK.Core.SceneManagement;
+
+/// <summary>
+/// The shared room as the client below multiplayer uses it: who is master, the local player's role, the start of the
+/// room's scenario and the relay of executed actions. Multiplayer's session controller is one; single player has none.
+/// </summary>
+public interface IRoomSession
+{
+    /// <summary>Logged when a room's relay is asked for outside a multiplayer scenario.</summary>
+    const string NotInMultiplayerMessage = "Trying to use multiplayer functions, when not in a multiplayer scenario";
+
+    /// <summary>This client is the room's master client.</summary>
+    bool IsMasterClient { get; }
+
+    /// <summary>The local player's role code; empty for a player without a role.</summary>
+    string LocalPlayerRole { get; }
+
+    /// <summary>The room's scenario already runs (or is in its debrief), so a client that joins now catches up.</summary>
+    bool ScenarioStarted { get; }
+
+    /// <summary>Every player of the room has said it is ready to start.</summary>
+    bool AllPlayersReadyToStart { get; }
+
+    /// <summary>Tells the room that this player has loaded every island and is ready to start.</summary>
+    void PublishReadyToStart();
+
+    /// <summary>Starts the scenario for the whole room.</summary>
+    void StartScenario(string scenarioName);
+
+    /// <summary>Asks the master for the playlists this client missed, after a drop (true) or a late join (false).</summary>
+    void RestoreConnection(bool connectionDrop);
+
+    /// <summary>Sends an action executed here on: the master broadcasts it to the room, any other client hands it to the master.</summary>
+    void RelayAction(string code, string? playerJson);
+
+    /// <summary>The same for the actions of a submitted form or sequence.</summary>
+    void RelayActions(List<string> codes, string? playerJson);
+}
