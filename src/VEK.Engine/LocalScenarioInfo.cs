@@ -42,9 +42,13 @@ public partial class LocalScenarioInfo : IScenarioInfo
         DependencyContainer.Register<IScenarioLobbyData, ScenarioLobbyData>(LifeCycle.Instance);
         UseLocalFiles = true;
         fileService = DependencyContainer.GetInstance<IFileService>() ?? DependencyContainer.CreateInstance<IFileService>();
-        fileService.EmbeddedResourceFolder = Path.Combine(StreamingContentFolder, "EmbeddedResources");
+        // The chart library's templates and style sheets ship in the content's "Charts" folder, one subfolder per kind.
+        fileService.EmbeddedResourceFolder = Path.Combine(StreamingContentFolder, ChartResourceFolderName);
         ScenarioCacheFolder = fileService.ScenarioFilesFolder;
     }
+
+    /// <summary>The folder of the shipped content that holds the packaged resources (chart templates, style sheets).</summary>
+    public const string ChartResourceFolderName = "Charts";
 
     /// <summary>The read-only folder of the content shipped with the program.</summary>
     public static string StreamingContentFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");

@@ -47,12 +47,15 @@ public sealed class WebCanvas : Behaviour, IRenderContributor
     public event Action<Exception>? Failed;
 
     /// <summary>Starts a browser for this canvas; <see cref="Message"/> says so when it cannot.</summary>
-    public void Open(WebViewOptions? options = null)
+    public void Open(WebViewOptions? options = null) => Open(WebView.StartAsync(options));
+
+    /// <summary>Shows the view a start already under way makes (a browser started ahead of need); <see cref="Message"/> says so when it fails.</summary>
+    public void Open(Task<WebView> start)
     {
+        ArgumentNullException.ThrowIfNull(start);
         if (View is not null)
             throw new InvalidOperationException("The web canvas already has a view.");
         Message = "The web view is starting...";
-        var start = WebView.StartAsync(options);
         lock (_chainLock)
             _chain = start.ContinueWith(t =>
             {

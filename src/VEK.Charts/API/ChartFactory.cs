@@ -45,6 +45,7 @@ internal static class ChartFactory
         "nihss_scorecard" => new NihssScorecard(),
         "accumulated_vitals_chart" => new AccumulatedVitalsChart(),
         "centor_score" => new CentorScoreCard(),
+        "news2_chart" => new News2Chart(),
         _ => new UnsupportedChart(),
     };
 

@@ -151,7 +151,11 @@ public partial class PlaylistDocumentCommands
         if (patientManager is null)
             return;
         xePatient.Elements("Physiology").Remove();
-        foreach (var association in ChartPhysiologyAssociations)
+        // The patient's other groups (breathing, consciousness) follow the named ones, so that a chart scoring them
+        // shows their current values and not those of its creation.
+        var others = CurrentPhysiology(patientManager, null).Select(i => i.Association ?? string.Empty)
+            .Where(a => a.Length > 0 && !ChartPhysiologyAssociations.Contains(a)).Distinct();
+        foreach (var association in ChartPhysiologyAssociations.Concat(others))
         {
             var xePhysiology = new XElement("Physiology", new XAttribute("Association", association));
             foreach (var physiologyItem in CurrentPhysiology(patientManager, association))

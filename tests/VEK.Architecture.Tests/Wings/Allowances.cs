@@ -125,7 +125,6 @@ internal static class Allowances
         // Characters lie in beds, sit in chairs, hold items and breathe onto the monitor.
         new("Characters", "VEK.SystemControl.*", "characters lie in beds, sit in chairs and take the patient sockets found in the island's prop registry"),
         new("VEK.Core.Characters.Constraints.GrabbableParentConstraint", "VEK.HandInteraction.Grabbables.GrabbableItem", "a character holds a grabbable item by a parent constraint"),
-        new("VEK.Core.Characters.AnimationEventController", "VEK.Core.CardiacMonitor.CapnographyRenderer", "the breathing animation drives the capnography trace"),
         new("VEK.Core.Actors.ActorPassiveConversation", "MenusAndDisplays", "a passive conversation links the location buttons of its actor and shows its lines and choices in the conversation display"),
         new("VEK.Core.Characters.VekCharacterController", "VEK.General.MiniGame.IslandReferenceStorage", "a character controller finds its island's objects in the reference storage"),
         new("VEK.Core.Actors.Actor", "VEK.Core.Multiplayer.AvatarGender", "an actor voices a player's avatar by its gender"),
@@ -155,7 +154,6 @@ internal static class Allowances
 
         // Content delivery, lobby and speech.
         new("VEK.Core.ClientSessionManagement.ClientSession", "VEK.Core.Player.PlayerRig", "a logout frees the desktop pointer of the player's rig"),
-        new("VEK.CloudDelivery.Scenario.ScenarioConfigData", "VEK.Core.Multiplayer.MultiplayerController", "in a shared room the roles taken and the scenario chosen are read from the room"),
         new("VEK.Core.WebApp.WebAppController", "VEK.Core.UI.ScenarioIcons.*", "the web-app launch checks the launched version with the scenario-icon records"),
         new("ContentDelivery", "VEK.Core.SpeechRecognition.VoicePlaceholder.VoiceManager", "the spoken-text components speak through the desktop voice"),
         new("VEK.Core.UI.WebViews.WebViewController", "VEK.UI.NodeMenus.Documents.WebViewDocument", "a web view is registered with the document that shows it"),

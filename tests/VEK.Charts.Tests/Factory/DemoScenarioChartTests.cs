@@ -14,7 +14,7 @@ public class DemoScenarioChartTests
 
     private static IScenario Scenario() => VekData.ReadScenarioXml(new StringReader(File.ReadAllText(ScenarioPath)));
 
-    /// <summary>A chart record as a scenario names it for the patient; the demo's patient has none of its own.</summary>
+    /// <summary>A chart record as a scenario names it for the patient.</summary>
     private static InpatientChartDataModel Record(string templateName, params (string Name, string Value)[] properties) => new()
     {
         TemplateName = templateName,
@@ -46,7 +46,7 @@ public class DemoScenarioChartTests
     public void TheEngineCreatesFillsUpdatesAndShowsAChartOfTheDemoPatient()
     {
         var scenario = Scenario();
-        Assert.Empty(scenario.Islands[0].Patients[0].InpatientCharts);
+        Assert.Equal(["news2_chart", "drug_prescription_chart"], scenario.Islands[0].Patients[0].InpatientCharts.Select(c => c.TemplateName));
         var updates = new List<ChartUpdatedEventArgs>();
         var chart = Created(scenario, "drug_prescription_chart", Record("drug_prescription_chart", ("Prescriber", "Dr Patel")), updates);
 
@@ -83,13 +83,13 @@ public class DemoScenarioChartTests
     }
 
     [Fact]
-    public void TheChartTheDemoMenuNamesWithoutAClassShowsTheFallbackPage()
+    public void AChartNameWithoutAClassShowsTheFallbackPageOverTheDemoPatient()
     {
-        var chart = Created(Scenario(), "news2_chart", null);
+        var chart = Created(Scenario(), "fluid_watch_chart", null);
 
         var page = chart.GenerateChart();
         Assert.IsType<UnsupportedChart>(chart);
-        Assert.Contains("news2_chart", page);
+        Assert.Contains("fluid_watch_chart", page);
         Assert.Equal("chart_not_supported", chart.ChartName);
     }
 

@@ -36,10 +36,10 @@ public class IslandManagerTests
             "StartScenario:Start{ACXXX001, ACEVT001, ACEVT002} | ExitScenario:Exit{ACEND001} | Monitoring:Observations{ACOBS001}"
             + " | Oxygen:Oxygen{ACDOX001, ACDOX005, ACDOX010} | Phone:Phone{ACCOM001}"
             + " | Medications:Medications{Antibiotics{ACDEM004, ACDEM003}, ACMED001} | Fluids:Fluids{ACFLD001}"
-            + " | Computer:Electronic record{View the observation chart, View the drug chart}",
+            + " | Computer:Electronic record{ACCHT001, ACCHT002}",
             Render(island));
         Assert.Equal(island.ExecutableIslandActions.Count, island.ExecutableIslandActions.Select(a => a.ScenarioAction!.Code).Distinct().Count());
-        Assert.IsType<MedicalChartViewMenu>(island.MenuNodes[LocationName.Computer].Nodes[0]);
+        Assert.All(island.MenuNodes[LocationName.Computer].Nodes, node => Assert.IsAssignableFrom<IExecutableAction>(node));
         Assert.DoesNotContain(bench.Log.Records, r => r.StartsWith("General,", StringComparison.Ordinal));
     }
 

@@ -33,6 +33,12 @@ public class WebViewController : SceneSingleton<WebViewController>, IEventListen
     /// <summary>Whether pages run in a real browser; without one a page only keeps its HTML.</summary>
     public bool useBrowser = true;
 
+    /// <summary>World units per page pixel of the pages made without the template: a 760-pixel chart is 0.84 m across.</summary>
+    public const float PageScale = 0.0011f;
+
+    /// <summary>Whether a browser is started before a page asks for one (pages made without the template).</summary>
+    public bool startBrowserAhead;
+
     private readonly List<(InGameWebView View, WebViewDocument Document)> _views = [];
 
     /// <summary>The shown web views with their documents.</summary>
@@ -127,16 +133,57 @@ public class WebViewController : SceneSingleton<WebViewController>, IEventListen
         made.Transform.SetParent(Transform, false);
         made.AddComponent<RawImage>();
         var collider = made.AddComponent<BoxCollider>();
-        collider.Size = new System.Numerics.Vector3(width, height, 1);
+        collider.Size = new System.Numerics.Vector3(width * PageScale, height * PageScale, 0.01f);
         collider.Enabled = false;
         var view = made.AddComponent<InGameWebView>();
         if (useBrowser)
         {
-            var canvas = made.AddComponent<WebCanvas>();
-            canvas.Open(new WebViewOptions { Width = width, Height = height });
+            // The page hangs from its top left corner: it is moved so that its middle is where the object is placed.
+            var page = new GameObject("Page");
+            page.Transform.SetParent(made.Transform, false);
+            page.Transform.LocalPosition = new System.Numerics.Vector3(-width * PageScale / 2, height * PageScale / 2, 0);
+            var canvas = page.AddComponent<WebCanvas>();
+            canvas.Scale = PageScale;
+            if (TakeSpareBrowser() is { } spare)
+            {
+                canvas.Open(spare);
+                _ = canvas.Enqueue(v => v.ResizeAsync(width, height));
+            }
+            else
+            {
+                canvas.Open(new WebViewOptions { Width = width, Height = height });
+            }
             _ = view.Attach(canvas);
+            // The next page finds its browser started.
+            StartSpareBrowser();
         }
         return view;
+    }
+
+    private Task<WebView>? _spareBrowser;
+
+    /// <summary>Whether a browser started ahead of the next page is ready for it.</summary>
+    public bool IsSpareBrowserReady => _spareBrowser is { IsCompletedSuccessfully: true };
+
+    // Pages made without the template each run in a browser of their own; one is started ahead so that a page
+    // shows without waiting for a browser to start.
+    private void StartSpareBrowser()
+    {
+        if (useBrowser && startBrowserAhead && webViewTemplate is null && _spareBrowser is null)
+            _spareBrowser = WebView.StartAsync(new WebViewOptions { Width = DefaultWidth, Height = DefaultHeight });
+    }
+
+    private Task<WebView>? TakeSpareBrowser()
+    {
+        var spare = _spareBrowser;
+        _spareBrowser = null;
+        return spare is { IsFaulted: true } or { IsCanceled: true } ? null : spare;
+    }
+
+    private void DisposeSpareBrowser()
+    {
+        var spare = TakeSpareBrowser();
+        spare?.ContinueWith(t => { if (t.IsCompletedSuccessfully) _ = t.Result.DisposeAsync().AsTask(); }, TaskScheduler.Default);
     }
 
 
@@ -161,6 +208,7 @@ public class WebViewController : SceneSingleton<WebViewController>, IEventListen
     protected override void Start()
     {
         _webviewProcess = new WebviewProcess();
+        StartSpareBrowser();
         if (!s_pluginPrewarmed && webViewTemplate is { } template)
         {
             s_pluginPrewarmed = true;
@@ -414,6 +462,10 @@ public class WebViewController : SceneSingleton<WebViewController>, IEventListen
 
     public void OnEvent(object? sender, OnInteract e)
     {
+        // Pages made without the template: a click that misses a page (or one whose collider is off) tells its document.
+        if (_views.Count > 0 && CurrentRays() is { } clickRays)
+            ClickWebViews(view => view.GetComponent<BoxCollider>() is { Enabled: true } collider
+                && clickRays.Values.Any(ray => collider.Raycast(ray, out _, float.PositiveInfinity)));
         if (_spawnedWebViews.Count == 0)
             return;
         var flow = FlowManager.Inst;
@@ -449,6 +501,7 @@ public class WebViewController : SceneSingleton<WebViewController>, IEventListen
 
     protected override void OnDestroy()
     {
+        DisposeSpareBrowser();
         _views.Clear();
         _spawnedWebViews.Clear();
         _instanceObjects.Clear();

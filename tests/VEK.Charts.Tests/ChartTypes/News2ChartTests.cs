@@ -1,0 +1,109 @@
+using AngleSharp.Dom;
+using VEK.Charts.API;
+using static VEK.Charts.Tests.Scorecards.ScorecardFixture;
+
+namespace VEK.Charts.Tests.ChartTypes;
+
+public class News2ChartTests
+{
+    // The demo patient's observations on air: every parameter but consciousness and oxygen scores.
+    private static readonly (string, string, object?)[] OnAir =
+    [
+        ("Monitor", "Respiratory Rate", 24.3f), ("Monitor", "Oxygen Saturation", 90f), ("Monitor", "Systolic BP", 104f),
+        ("Monitor", "Diastolic BP", 62f), ("Monitor", "Heart Rate", 108f), ("Monitor", "Temperature", 38.42f),
+        ("Respiratory", "FiO2", 21f), ("Neuro", "ACVPU", "Alert"),
+    ];
+
+    private static IDocument Page(params (string, string, object?)[] physiology)
+    {
+        var chart = (News2Chart)InpatientChartManager.CreateChart("news2_chart", 1);
+        chart.InputData = WithoutRows();
+        chart.UpdateChart(Running(physiology));
+        return new AngleSharp.Html.Parser.HtmlParser().ParseDocument(chart.GenerateChart());
+    }
+
+    private static string Text(IDocument page, string id) => page.GetElementById(id)!.TextContent.Trim();
+
+    private static (string, string, object?)[] With(params (string, string, object?)[] changed) =>
+        [.. OnAir.Where(o => !changed.Any(c => c.Item2 == o.Item2)), .. changed];
+
+    [Fact]
+    public void TheFactoryMakesAnHtmlChartThatNeedsPhysiology()
+    {
+        var chart = InpatientChartManager.CreateChart("news2_chart", 2);
+        var news = Assert.IsType<News2Chart>(chart);
+        Assert.Equal(("news2_chart", 2, "text/html"), (news.ChartName, news.Ordinal, news.OutputType));
+        Assert.True(news.RequiresPhysiology);
+    }
+
+    [Fact]
+    public void TheChartShowsTheObservationsAsChartedWithTheirScoresAndTheResponse()
+    {
+        var page = Page(OnAir);
+        Assert.Equal("24 /min", page.GetElementById("rr")!.Children[1].TextContent);
+        Assert.Equal("38.4 °C", page.GetElementById("temperature")!.Children[1].TextContent);
+        Assert.Equal("104/62 mmHg", page.GetElementById("bp")!.Children[1].TextContent);
+        Assert.Equal(["2", "3", "0", "1", "1", "0", "1"],
+            page.QuerySelectorAll("#observations td.score").Take(7).Select(td => td.TextContent));
+        Assert.Equal("8", Text(page, "total"));
+        Assert.StartsWith("High clinical risk: emergency response.", Text(page, "response"));
+        Assert.Contains("high", page.GetElementById("response")!.ClassList);
+    }
+
+    // Each case changes the on-air set (total 8) and says what the chart must then score.
+    public static TheoryData<string, object?, string, string> Bands => new()
+    {
+        { "FiO2", 40f, "10", "High clinical risk" },
+        { "FiO2", 0.6f, "10", "High clinical risk" },
+        { "ACVPU", "New confusion", "11", "High clinical risk" },
+        { "Oxygen Saturation", 96f, "5", "Medium clinical risk" },
+        { "Respiratory Rate", 8f, "9", "High clinical risk" },
+        { "Systolic BP", 220f, "10", "High clinical risk" },
+        { "Heart Rate", 131f, "10", "High clinical risk" },
+        { "Temperature", 35f, "10", "High clinical risk" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bands))]
+    public void EachParameterScoresAtItsBandEdges(string item, object? value, string total, string response)
+    {
+        var association = OnAir.Single(o => o.Item2 == item).Item1;
+        var page = Page(With((association, item, value)));
+        Assert.Equal(total, Text(page, "total"));
+        Assert.StartsWith(response, Text(page, "response"));
+    }
+
+    [Fact]
+    public void AWellPatientAndASingleRedScoreGetTheirOwnResponses()
+    {
+        var well = Page(("Monitor", "Respiratory Rate", 16f), ("Monitor", "Oxygen Saturation", 97f), ("Monitor", "Systolic BP", 125f),
+            ("Monitor", "Heart Rate", 80f), ("Monitor", "Temperature", 37f), ("Respiratory", "FiO2", 21f), ("Neuro", "ACVPU", "Alert"));
+        Assert.Equal("0", Text(well, "total"));
+        Assert.StartsWith("Continue routine observations", Text(well, "response"));
+
+        var red = Page(("Monitor", "Respiratory Rate", 16f), ("Monitor", "Oxygen Saturation", 91f), ("Monitor", "Systolic BP", 125f),
+            ("Monitor", "Heart Rate", 80f), ("Monitor", "Temperature", 37f), ("Respiratory", "FiO2", 21f), ("Neuro", "ACVPU", "Alert"));
+        Assert.Equal("3", Text(red, "total"));
+        Assert.StartsWith("Low-medium clinical risk", Text(red, "response"));
+    }
+
+    [Fact]
+    public void AMissingObservationIsNotChartedAndTheTotalSaysTheSetIsIncomplete()
+    {
+        var page = Page([.. OnAir.Where(o => o.Item2 != "Temperature")]);
+        Assert.Equal("not charted", page.GetElementById("temperature")!.Children[1].TextContent);
+        Assert.Equal("7", Text(page, "total"));
+        Assert.Contains("(incomplete set)", page.QuerySelector("tr.total")!.TextContent);
+    }
+
+    [Fact]
+    public void EveryUpdateReplacesThePhysiologyOfEveryAssociation()
+    {
+        var chart = new News2Chart { ChartName = "news2_chart", InputData = WithoutRows() };
+        chart.UpdateChart(Running(OnAir));
+        chart.UpdateChart(Running(("Monitor", "Heart Rate", 90f), ("Respiratory", "FiO2", 60f), ("Neuro", "ACVPU", null)));
+        var groups = chart.InputData!.Root!.Element("Patient")!.Elements("Physiology")
+            .Select(g => (string)g.Attribute("Association")! + ":" + string.Join(',', g.Elements("Item").Select(i => (string)i.Attribute("Value")!)));
+        Assert.Equal(["Monitor:90", "Respiratory:60"], groups);
+    }
+}

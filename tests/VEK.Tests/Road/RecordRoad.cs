@@ -1,0 +1,46 @@
+using Platform.Game.Devices;
+using VEK.Core.UI.WebViews;
+using VEK.UI.NodeMenus;
+using VEK.UI.NodeMenus.DefaultLogic;
+using VEK.UI.NodeMenus.Documents;
+
+namespace VEK.Tests.Road;
+
+/// <summary>The electronic record on the clipboard at the bed's foot, opened by mouse from the program's own start.</summary>
+internal static class RecordRoad
+{
+    /// <summary>The default menu's document display, where the record's charts show.</summary>
+    public static DefaultDocumentDisplay Documents => (DefaultDocumentDisplay)SimulationUI.Inst!.defaultMenuDisplay!.baseDocumentDisplay!;
+
+    /// <summary>Clicks the clipboard, then the menu entry, and waits until the chart's page shows with its text loaded.</summary>
+    public static (WebViewDocument Document, string Html) OpenChart(FirstRoad road, ScriptedInput input, string entry, string chartName)
+    {
+        // The ward starts a browser ahead of the first page; on a busy machine its start may take a while.
+        road.StepUntil(() => WebViewController.Inst is { IsSpareBrowserReady: true } || Chromium.Missing, "the page browser to start", seconds: 90);
+        road.ClickAt(input, () => road.Button("Notes").Transform.Position);
+        road.ClickEntry(input, entry);
+        road.StepUntil(() => Documents.CurrentDocument is WebViewDocument { DocumentName: var name } && name == chartName,
+            "the " + chartName + " page", seconds: 30);
+        var document = (WebViewDocument)Documents.CurrentDocument!;
+        return (document, document.WebView!.Html ?? string.Empty);
+    }
+
+    /// <summary>The text of the page element with that id, read from the page running in its browser.</summary>
+    public static string? PageText(FirstRoad road, WebViewDocument document, string id)
+    {
+        var canvas = document.WebView!.Canvas!;
+        var task = canvas.EvaluateText($"document.getElementById('{id}')?.textContent.trim() ?? null");
+        road.StepUntil(() => task.IsCompleted, "the page to answer", seconds: 20);
+        return task.Result;
+    }
+
+    /// <summary>The browsers of the shown pages, so that a test can tell that a page went away.</summary>
+    public static int ShownPages => WebViewController.Inst?.Views.Count(v => EngineObjectAlive(v.View)) ?? 0;
+
+    private static class Chromium
+    {
+        public static bool Missing => Platform.WebView.BrowserLocator.Find() is null;
+    }
+
+    private static bool EngineObjectAlive(Platform.Game.EngineObject? o) => Platform.Game.EngineObject.IsAlive(o);
+}

@@ -1,0 +1,46 @@
+using Platform.Game.Devices;
+using Platform.Game.Hosting;
+
+namespace VEK.Tests.Road;
+
+/// <summary>The clipboard's electronic record, played by mouse from the program's own start.</summary>
+public class RecordRoadTests
+{
+    [Fact]
+    public void TheClipboardOpensTheNews2ChartWithThePatientsObservationsAndTheDrugChartWithHerAllergy()
+    {
+        var folder = TestHosts.NewDataFolder();
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FrameDelta = 1.0 / 30 });
+        using var road = new FirstRoad(host.RunFrame);
+        var input = host.Input;
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
+        road.ConfirmMessage(input);
+
+        // Pointing at the clipboard names the record; its menu lists the two charts.
+        var notes = road.Button("Notes");
+        road.PointAt(input, () => notes.Transform.Position);
+        road.StepUntil(() => road.PointerLabel == "Electronic record", "the clipboard's name under the crosshair");
+        road.ClickAt(input, () => notes.Transform.Position);
+        Assert.Equal("Electronic record", road.Menu.CurrentMenu?.TitleText?.text);
+        Assert.Equal([("View the NEWS2 observation chart", true), ("View the drug chart", true), ("Close", true)], road.MenuEntries);
+        road.ClickEntry(input, "Close");
+
+        // The NEWS2 chart: the patient's observations on air as the monitor reads them, scored 8, an emergency response.
+        var (news, html) = RecordRoad.OpenChart(road, input, "View the NEWS2 observation chart", "news2_chart");
+        Assert.True(html.Contains("Margaret Hughes", StringComparison.Ordinal), html);
+        Assert.Contains("Allergies: Penicillin \u2014 Urticaria and facial swelling (2019)", html, StringComparison.Ordinal);
+        Assert.Contains("<td class=\"score s3\">3</td>", html, StringComparison.Ordinal);
+        Assert.Matches("<td class=\"score\" id=\"total\">([89]|1[0-9])</td>", html);
+        Assert.Contains("High clinical risk: emergency response.", html, StringComparison.Ordinal);
+        if (news.WebView!.Canvas?.View is not null)
+            Assert.Matches("^([89]|1[0-9])$", RecordRoad.PageText(road, news, "total"));
+
+        // A click beside the page puts it away; the drug chart then shows the penicillin allergy over the prescriptions.
+        host.RunFrames(20);
+        input.PressMouse(MouseButton.Left).NextFrame().ReleaseMouse(MouseButton.Left);
+        host.RunFrames(4);
+        Assert.Null(RecordRoad.Documents.CurrentDocument);
+        var (_, drugs) = RecordRoad.OpenChart(road, input, "View the drug chart", "drug_prescription_chart");
+        Assert.True(drugs.Contains("Allergies: Penicillin (Urticaria and facial swelling (2019))", StringComparison.Ordinal), drugs);
+    }
+}
