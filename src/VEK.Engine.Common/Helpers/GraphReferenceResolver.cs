@@ -14,15 +14,26 @@ namespace VEK.Engine.Common.Helpers;
 /// </summary>
 public sealed class GraphReferenceResolver(bool unknownReadsAsNone = false) : IReferenceResolver
 {
+    // A graph the writer numbered has its ids "1", "2", ... in the order they come: those are kept by number, any
+    // other id (a hand-edited text) by its text.
+    private readonly List<object> objectsInOrder = [];
     private readonly Dictionary<string, object> objectsById = new(StringComparer.Ordinal);
     private readonly Dictionary<object, string> idsByObject = new(ReferenceEqualityComparer.Instance);
     private int count;
 
     public void AddReference(object context, string reference, object value)
     {
-        if (objectsById.TryGetValue(reference, out var known) && !ReferenceEquals(known, value))
+        var number = Number(reference);
+        // The next number, unless a text out of order took it before.
+        if (number == objectsInOrder.Count + 1 && (objectsById.Count == 0 || !objectsById.ContainsKey(reference)))
+        {
+            objectsInOrder.Add(value);
+            return;
+        }
+        if (TryFind(reference, number, out var known) && !ReferenceEquals(known, value))
             throw new JsonSerializationException(string.Format(CultureInfo.InvariantCulture, "A different value already has the Id '{0}'.", reference));
-        objectsById[reference] = value;
+        if (number < 1 || number > objectsInOrder.Count)
+            objectsById[reference] = value;
     }
 
     public string GetReference(object context, object value)
@@ -38,7 +49,32 @@ public sealed class GraphReferenceResolver(bool unknownReadsAsNone = false) : IR
     public bool IsReferenced(object context, object value) => idsByObject.ContainsKey(value);
 
     public object ResolveReference(object context, string reference) =>
-        objectsById.TryGetValue(reference, out var value) || unknownReadsAsNone
+        TryFind(reference, Number(reference), out var value) || unknownReadsAsNone
             ? value!
             : throw new JsonSerializationException("The reference '" + reference + "' names no object read before it.");
+
+    private bool TryFind(string reference, int number, out object? value)
+    {
+        if (number >= 1 && number <= objectsInOrder.Count)
+        {
+            value = objectsInOrder[number - 1];
+            return true;
+        }
+        return objectsById.TryGetValue(reference, out value);
+    }
+
+    // The number a writer's id spells (digits only, no leading zero), or 0 for any other text.
+    private static int Number(string reference)
+    {
+        if (reference.Length is 0 or > 9 || reference[0] == '0')
+            return 0;
+        var number = 0;
+        foreach (var digit in reference)
+        {
+            if (digit is < '0' or > '9')
+                return 0;
+            number = (number * 10) + (digit - '0');
+        }
+        return number;
+    }
 }

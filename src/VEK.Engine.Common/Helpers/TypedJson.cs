@@ -50,6 +50,8 @@ public static class TypedJson
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(resolver);
+        // A scenario holds thousands of records of a few dozen types: what to look at in each type is worked out once.
+        var plans = new Dictionary<Type, WalkPlan>();
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
         var pending = new Stack<object>();
         pending.Push(root);
@@ -58,55 +60,111 @@ public static class TypedJson
             var current = pending.Pop();
             if (!seen.Add(current))
                 continue;
-            switch (resolver.ResolveContract(current.GetType()))
+            var plan = Plan(plans, resolver, current.GetType());
+            switch (plan.Kind)
             {
-                case JsonArrayContract list when current is IEnumerable entries:
-                    var recordList = IsRecordType(list.CollectionItemType);
-                    foreach (var entry in entries)
+                case WalkKind.List:
+                    foreach (var entry in (IEnumerable)current)
                     {
                         if (entry is null)
                         {
-                            if (recordList)
-                                throw new JsonSerializationException("The " + what + " holds an empty entry in a list of "
-                                    + list.CollectionItemType!.Name + ".");
+                            if (plan.RecordList)
+                                throw new JsonSerializationException("The " + what + " holds an empty entry in a list of " + plan.ItemTypeName + ".");
                             continue;
                         }
-                        PushRecord(pending, entry);
+                        PushRecord(pending, plans, resolver, entry);
                     }
                     break;
-                case JsonDictionaryContract when current is IDictionary map:
-                    foreach (DictionaryEntry entry in map)
+                case WalkKind.Map:
+                    foreach (DictionaryEntry entry in (IDictionary)current)
                     {
                         if (entry.Value is not null)
-                            PushRecord(pending, entry.Value);
+                            PushRecord(pending, plans, resolver, entry.Value);
                     }
                     break;
-                case JsonObjectContract record:
-                    foreach (var property in record.Properties)
+                case WalkKind.Record:
+                    foreach (var property in plan.Properties)
                     {
-                        if (property.Ignored || !property.Readable || property.ValueProvider is null || !IsWalked(property.PropertyType))
-                            continue;
                         object? value;
                         try
                         {
-                            value = property.ValueProvider.GetValue(current);
+                            value = property.ValueProvider!.GetValue(current);
                         }
                         catch (JsonSerializationException)
                         {
                             continue;
                         }
                         if (value is not null)
-                            PushRecord(pending, value);
+                            PushRecord(pending, plans, resolver, value);
                     }
                     break;
             }
         }
     }
 
-    private static void PushRecord(Stack<object> pending, object value)
+    // Only what the walk would look into is pushed: a record with no member to follow has nothing to refuse.
+    private static void PushRecord(Stack<object> pending, Dictionary<Type, WalkPlan> plans, IContractResolver resolver, object value)
     {
-        if (IsWalked(value.GetType()))
+        var type = value.GetType();
+        if (IsWalked(type) && Plan(plans, resolver, type).Kind != WalkKind.Nothing)
             pending.Push(value);
+    }
+
+    private static WalkPlan Plan(Dictionary<Type, WalkPlan> plans, IContractResolver resolver, Type type)
+    {
+        if (!plans.TryGetValue(type, out var plan))
+            plans[type] = plan = WalkPlan.For(resolver.ResolveContract(type), type);
+        return plan;
+    }
+
+    private enum WalkKind
+    {
+        Nothing,
+        List,
+        Map,
+        Record,
+    }
+
+    /// <summary>How the walk looks into objects of one type, as the type's contract says.</summary>
+    private sealed class WalkPlan
+    {
+        private static readonly WalkPlan NothingToWalk = new(WalkKind.Nothing);
+
+        private WalkPlan(WalkKind kind, bool recordList = false, string? itemTypeName = null, JsonProperty[]? properties = null)
+        {
+            Kind = kind;
+            RecordList = recordList;
+            ItemTypeName = itemTypeName;
+            Properties = properties ?? [];
+        }
+
+        public WalkKind Kind { get; }
+
+        /// <summary>For a list: whether its entries are records, so that an empty one is refused.</summary>
+        public bool RecordList { get; }
+
+        public string? ItemTypeName { get; }
+
+        /// <summary>For a record: the members that can hold records.</summary>
+        public JsonProperty[] Properties { get; }
+
+        public static WalkPlan For(JsonContract contract, Type type)
+        {
+            switch (contract)
+            {
+                case JsonArrayContract list when typeof(IEnumerable).IsAssignableFrom(type):
+                    return new WalkPlan(WalkKind.List, IsRecordType(list.CollectionItemType), list.CollectionItemType?.Name);
+                case JsonDictionaryContract when typeof(IDictionary).IsAssignableFrom(type):
+                    return new WalkPlan(WalkKind.Map);
+                case JsonObjectContract record:
+                    var properties = record.Properties
+                        .Where(p => !p.Ignored && p.Readable && p.ValueProvider is not null && IsWalked(p.PropertyType))
+                        .ToArray();
+                    return properties.Length == 0 ? NothingToWalk : new WalkPlan(WalkKind.Record, properties: properties);
+                default:
+                    return NothingToWalk;
+            }
+        }
     }
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Walked = new();

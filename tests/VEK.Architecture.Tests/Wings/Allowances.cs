@@ -80,8 +80,6 @@ internal static class Allowances
         new("VEK.Core.TaskSystem.Tasks.TaskCondition", "VEK.Core.Actors.Actor", "a task condition waits on an actor's state"),
         new("VEK.Core.TaskSystem.Tasks.TimelineTask", "VEK.General.ai.CharacterAi", "a timeline task hands its AI commands to the characters"),
         new("VEK.Core.TaskSystem.Tasks.TimelineTask", "VEK.Core.Player.PlayerRig", "a timeline task binds the player's rig to its tracks"),
-        new("VEK.Core.TaskSystem.Tasks.TaskAssetLoader", "VEK.Timeline.TimelineAssetLoader", "the task assets load their timelines"),
-        new("VEK.Core.TaskSystem.*", "VEK.General.MiniGame.*", "the task engine, its loader and its debug panels run and show mini-game tasks"),
         new("VEK.Core.TaskSystem.Tasks.TaskEngine", "VEK.DebugUI.DebugScreenHandler", "the task engine hands the debug screens the island they act on"),
         new("VEK.Core.TaskSystem.Handlers.Subtitles.SubtitlePlayer", "VEK.Core.Player.PlayerRig", "the subtitles sit for VR or the desktop as the rig runs"),
 
@@ -125,7 +123,6 @@ internal static class Allowances
         // Characters lie in beds, sit in chairs, hold items and breathe onto the monitor.
         new("Characters", "VEK.SystemControl.*", "characters lie in beds, sit in chairs and take the patient sockets found in the island's prop registry"),
         new("VEK.Core.Characters.Constraints.GrabbableParentConstraint", "VEK.HandInteraction.Grabbables.GrabbableItem", "a character holds a grabbable item by a parent constraint"),
-        new("VEK.Core.Characters.AnimationEventController", "VEK.Core.CardiacMonitor.CapnographyRenderer", "the breathing animation drives the capnography trace"),
         new("VEK.Core.Actors.ActorPassiveConversation", "MenusAndDisplays", "a passive conversation links the location buttons of its actor and shows its lines and choices in the conversation display"),
         new("VEK.Core.Characters.VekCharacterController", "VEK.General.MiniGame.IslandReferenceStorage", "a character controller finds its island's objects in the reference storage"),
         new("VEK.Core.Actors.Actor", "VEK.Core.Multiplayer.AvatarGender", "an actor voices a player's avatar by its gender"),
@@ -155,7 +152,6 @@ internal static class Allowances
 
         // Content delivery, lobby and speech.
         new("VEK.Core.ClientSessionManagement.ClientSession", "VEK.Core.Player.PlayerRig", "a logout frees the desktop pointer of the player's rig"),
-        new("VEK.CloudDelivery.Scenario.ScenarioConfigData", "VEK.Core.Multiplayer.MultiplayerController", "in a shared room the roles taken and the scenario chosen are read from the room"),
         new("VEK.Core.WebApp.WebAppController", "VEK.Core.UI.ScenarioIcons.*", "the web-app launch checks the launched version with the scenario-icon records"),
         new("ContentDelivery", "VEK.Core.SpeechRecognition.VoicePlaceholder.VoiceManager", "the spoken-text components speak through the desktop voice"),
         new("VEK.Core.UI.WebViews.WebViewController", "VEK.UI.NodeMenus.Documents.WebViewDocument", "a web view is registered with the document that shows it"),

@@ -14,7 +14,17 @@ public enum CurveProperty
 }
 
 /// <summary>A curve and what it drives: the bone at a path below the animated object ("" for the object itself).</summary>
-public sealed record CurveBinding(string Path, CurveProperty Property, AnimationCurve Curve, string FloatName = "");
+public sealed record CurveBinding(string Path, CurveProperty Property, AnimationCurve Curve, string FloatName = "")
+{
+    // The key a float curve accumulates under, made once: clips are sampled every frame of every character.
+    internal string FloatKey => field ??= Pose.FloatKey(Path, FloatName);
+
+    // Equal by what it binds, whether or not its key was made yet.
+    public bool Equals(CurveBinding? other) =>
+        other is not null && Path == other.Path && Property == other.Property && Equals(Curve, other.Curve) && FloatName == other.FloatName;
+
+    public override int GetHashCode() => HashCode.Combine(Path, Property, Curve, FloatName);
+}
 
 /// <summary>A call raised when playback passes a time of a clip.</summary>
 public sealed class AnimationEvent
@@ -194,7 +204,12 @@ public sealed class AnimationClip : Motion
         if (Loop && length > 0f && (time < 0f || time > length))
             time = AnimationCurve.Wrap(time, 0f, length, WrapMode.Loop);
         foreach (var b in _bindings)
-            pose.Accumulate(b.Path, b.Property, b.FloatName, b.Curve.Evaluate(time), weight);
+        {
+            if (b.Property == CurveProperty.Float)
+                pose.AccumulateFloat(b.FloatKey, b.Curve.Evaluate(time), weight);
+            else
+                pose.Accumulate(b.Path, b.Property, b.FloatName, b.Curve.Evaluate(time), weight);
+        }
     }
 
     private static AnimationCurve LinearCurve<T>(IReadOnlyList<(float Time, T Value)> keys, Func<T, float> part)

@@ -48,15 +48,16 @@ public sealed class Pose
     public void Accumulate(string path, CurveProperty property, string floatName, float value, float weight)
     {
         if (property == CurveProperty.Float)
-        {
-            var key = path.Length == 0 ? floatName : path + ":" + floatName;
-            Get(_floats, key).Add(0, value, weight);
-        }
+            AccumulateFloat(FloatKey(path, floatName), value, weight);
         else
-        {
             Get(_bones, path).Add((int)property, value, weight);
-        }
     }
+
+    /// <summary>Adds <paramref name="value"/> with <paramref name="weight"/> to the named float of <see cref="FloatKey"/>.</summary>
+    public void AccumulateFloat(string key, float value, float weight) => Get(_floats, key).Add(0, value, weight);
+
+    /// <summary>The name a float at a bone path goes by: "path:name", or the name alone at the root.</summary>
+    public static string FloatKey(string path, string floatName) => path.Length == 0 ? floatName : path + ":" + floatName;
 
     /// <summary>Adds the whole pose <paramref name="other"/> scaled by <paramref name="weight"/>.</summary>
     public void AddScaled(Pose other, float weight)

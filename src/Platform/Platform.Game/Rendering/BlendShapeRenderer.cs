@@ -6,7 +6,7 @@ namespace Platform.Game.Rendering;
 /// A mesh with named blend shapes (offsets per vertex) and a weight for each, 0 to 100; the drawn mesh is the base
 /// with every weighted offset added, blended on the CPU only when a weight or the base changed.
 /// </summary>
-public sealed class BlendShapeRenderer : BlendShapeMeshRenderer, IRenderContributor, IMaterialSlots
+public sealed class BlendShapeRenderer : BlendShapeMeshRenderer, IRenderContributor
 {
     private readonly List<(string Name, Vector3[] Offsets)> _shapes = [];
     private readonly List<float> _weights = [];
@@ -15,7 +15,6 @@ public sealed class BlendShapeRenderer : BlendShapeMeshRenderer, IRenderContribu
     private int _baseVersion = -1;
     private bool _dirty = true;
     private Physics.Bounds? _localBounds;
-    private Material?[] _materials = [null];
     private MaterialPropertyBlock? _block;
     private Material? _drawn;
     private int _drawnVersion = -1;
@@ -34,56 +33,19 @@ public sealed class BlendShapeRenderer : BlendShapeMeshRenderer, IRenderContribu
         }
     }
 
-    public override Material Material
-    {
-        get => _materials[0] ??= new Material();
-        set => _materials[0] = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
     /// <summary>
     /// The material slots, slot 0 being <see cref="Material"/>; a slot may be empty. Setting copies the array;
     /// getting gives a new one.
     /// </summary>
     public override Material?[] SharedMaterials
     {
-        get => (Material?[])_materials.Clone();
+        get => (Material?[])Slots.Clone();
         set
         {
-            _materials = value is { Length: > 0 } ? (Material?[])value.Clone() : [null];
-            _ownMaterials = null;
+            Slots = value is { Length: > 0 } ? (Material?[])value.Clone() : [null];
+            ForgetOwnMaterials();
         }
     }
-
-    /// <inheritdoc />
-    public override Material?[] Materials
-    {
-        get => SharedMaterials;
-        set => SharedMaterials = value;
-    }
-
-    /// <inheritdoc />
-    public int MaterialCount => _materials.Length;
-
-    /// <inheritdoc />
-    public Material? GetSharedMaterial(int index) => _materials[index];
-
-    /// <inheritdoc />
-    public Material GetOwnMaterial(int index)
-    {
-        _ownMaterials ??= new HashSet<int>();
-        if (_ownMaterials.Add(index))
-            _materials[index] = _materials[index] is { } shared ? new Material(shared) : new Material();
-        return _materials[index]!;
-    }
-
-    /// <inheritdoc />
-    public void SetMaterial(int index, Material material)
-    {
-        _materials[index] = material ?? throw new ArgumentNullException(nameof(material));
-        (_ownMaterials ??= new HashSet<int>()).Add(index);
-    }
-
-    private HashSet<int>? _ownMaterials;
 
     /// <summary>Gives the renderer per-renderer overrides of its materials' properties (none to remove them).</summary>
     public override void SetPropertyBlock(MaterialPropertyBlock? block)

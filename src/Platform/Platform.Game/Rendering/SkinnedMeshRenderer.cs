@@ -6,7 +6,7 @@ namespace Platform.Game.Rendering;
 /// Draws a mesh bent by bones (bind poses and up to four weights per vertex) and by weighted blend shapes, both worked
 /// out on the CPU. <see cref="BakeMesh"/> writes the bent mesh, in the renderer's own space, into a mesh the caller reuses.
 /// </summary>
-public sealed class SkinnedMeshRenderer : BlendShapeMeshRenderer, IRenderContributor, IMaterialSlots
+public sealed class SkinnedMeshRenderer : BlendShapeMeshRenderer, IRenderContributor
 {
     /// <summary>
     /// A colour property of a material that multiplies its colour where drawn; a skin's material has it, so that a property
@@ -16,8 +16,6 @@ public sealed class SkinnedMeshRenderer : BlendShapeMeshRenderer, IRenderContrib
 
     private Mesh? _mesh;
     private float[] _weights = [];
-    private Material?[] _materials = [null];
-    private HashSet<int>? _ownMaterials;
     private readonly SkinnedMeshParts _parts = new();
     private Physics.Bounds? _localBounds;
     private Matrix4x4[] _skin = [];
@@ -55,57 +53,22 @@ public sealed class SkinnedMeshRenderer : BlendShapeMeshRenderer, IRenderContrib
         set => _localBounds = value;
     }
 
-    public override Material Material
-    {
-        get => _materials[0] ??= new Material();
-        set => _materials[0] = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
     /// <summary>
     /// The material slots, one per sub-mesh of the mesh (slot 0 being <see cref="Material"/>); a sub-mesh past the last
     /// slot takes the last. Setting copies the array, an empty entry keeping what its slot held; getting gives a new one.
     /// </summary>
     public override Material?[] SharedMaterials
     {
-        get => (Material?[])_materials.Clone();
+        get => (Material?[])Slots.Clone();
         set
         {
             if (value is not { Length: > 0 })
                 return;
             var slots = new Material?[value.Length];
             for (var i = 0; i < slots.Length; i++)
-                slots[i] = value[i] ?? (i < _materials.Length ? _materials[i] : null);
-            _materials = slots;
+                slots[i] = value[i] ?? (i < Slots.Length ? Slots[i] : null);
+            Slots = slots;
         }
-    }
-
-    /// <inheritdoc />
-    public override Material?[] Materials
-    {
-        get => SharedMaterials;
-        set => SharedMaterials = value;
-    }
-
-    /// <inheritdoc />
-    public int MaterialCount => _materials.Length;
-
-    /// <inheritdoc />
-    public Material? GetSharedMaterial(int index) => _materials[index];
-
-    /// <inheritdoc />
-    public Material GetOwnMaterial(int index)
-    {
-        _ownMaterials ??= [];
-        if (_ownMaterials.Add(index))
-            _materials[index] = _materials[index] is { } shared ? new Material(shared) : new Material();
-        return _materials[index]!;
-    }
-
-    /// <inheritdoc />
-    public void SetMaterial(int index, Material material)
-    {
-        _materials[index] = material ?? throw new ArgumentNullException(nameof(material));
-        (_ownMaterials ??= []).Add(index);
     }
 
     /// <summary>Gives the renderer per-renderer overrides of its materials' properties (none to remove them).</summary>
@@ -336,6 +299,6 @@ public sealed class SkinnedMeshRenderer : BlendShapeMeshRenderer, IRenderContrib
         if (_mesh is null)
             return;
         BakeMesh(_drawn ??= new Mesh { Name = _mesh.Name + " (skinned)" });
-        _parts.Contribute(frame, _drawn, _mesh, _materials, Transform.LocalToWorldMatrix, GameObject.Layer);
+        _parts.Contribute(frame, _drawn, _mesh, Slots, Transform.LocalToWorldMatrix, GameObject.Layer);
     }
 }

@@ -27,6 +27,8 @@ public abstract class LogicalNode : ILogicalNode
             IdText = value?.ToString();
             IdTextHash = IdText is { } whole ? TextHash(whole) : 0;
             IdPrefix = IdText is { } text && text.EndsWith('*') ? text.TrimEnd('*') : null;
+            if (InFeedPlan)
+                LeafFeedPlan.Retire();
         }
     }
 
@@ -50,6 +52,10 @@ public abstract class LogicalNode : ILogicalNode
     /// <summary>The hash of <see cref="IdText"/> by <see cref="TextHash"/>, so that feeding passes over other codes with one comparison.</summary>
     [JsonIgnore]
     internal int IdTextHash { get; private set; }
+
+    /// <summary>Set once a tree's feed plan holds this leaf, whose id the plan then relies on.</summary>
+    [JsonIgnore]
+    internal bool InFeedPlan { get; set; }
 
     /// <summary>For an id ending in * (ACMED001R*), the text before the asterisks; else none.</summary>
     [JsonIgnore]

@@ -15,6 +15,9 @@ public class OperatorNode : LogicalNode, IEnumerable<ILogicalNode>, IEnumerator<
     // Made once the children are many, so that adding stays linear in their number.
     private ChildIndex? childIndex;
 
+    // Made on the first feed: where in a large tree a fed value can go.
+    private LeafFeedPlan? feedPlan;
+
     public OperatorNode()
     {
     }
@@ -98,11 +101,16 @@ public class OperatorNode : LogicalNode, IEnumerable<ILogicalNode>, IEnumerator<
     /// <summary>Gives the value to every leaf below whose id is <paramref name="id"/>, matches it by wildcard, or names its physiology item.</summary>
     public override void SetValue(object? id, object? value)
     {
-        if (NodeValue.Text(id) is { } text)
-        {
-            var feed = new Feed(text, TextHash(text), id, value);
+        if (NodeValue.Text(id) is not { } text)
+            return;
+        var feed = new Feed(text, TextHash(text), id, value);
+        var plan = feedPlan;
+        if (plan is null || (!plan.IsWalk && !plan.IsCurrentFor(this)))
+            feedPlan = plan = LeafFeedPlan.For(this);
+        if (plan.IsWalk)
             SetValue(ref feed);
-        }
+        else
+            plan.Feed(text, feed.Hash, value, ref feed.Time);
     }
 
     public override void SetState(object? id, bool state)

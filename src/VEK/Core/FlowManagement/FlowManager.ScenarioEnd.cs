@@ -11,7 +11,6 @@ using VEK.Core.Multiplayer;
 using VEK.Core.Player;
 using VEK.Core.SceneManagement;
 using VEK.Core.UI;
-using VEK.Core.UI.Lobby;
 using VEK.Core.UI.Login;
 using VEK.Core.Utils;
 using VEK.Definitions.Interfaces.Engine;
@@ -22,7 +21,6 @@ using VEK.General.Extensions;
 using VEK.General.Settings;
 using VEK.General.Timeout;
 using VEK.Pointer;
-using VEK.UI.OtherDisplays.Debrief;
 using S = VEK.Core.FlowManagement.FlowManagerStateNames;
 
 namespace VEK.Core.FlowManagement;
@@ -211,7 +209,7 @@ public partial class FlowManager
         {
             LocalPlayerRig?.LeaveScenario();
             GlobalUI.Inst?.fadeScreenUI?.FadeIn(FadeDuration);
-            DebriefScreens.AutoConfigure = DebriefReady;
+            ScenarioEndParticipants.Debrief?.WhenReady(DebriefReady);
             InputService?.SetActionMap(ActionMap.UI);
         });
     }
@@ -220,10 +218,9 @@ public partial class FlowManager
     private bool NoFeedbackToWaitFor =>
         HasFeedbackResult || _clientSession is { RealLogin: false } || EngineClient is { SessionUsesWebApp: false };
 
-    /// <summary>Run by the debrief screens when they initialise.</summary>
-    private void DebriefReady(DebriefScreens screens)
+    /// <summary>Run by the debrief screens when they initialise, once they are shown.</summary>
+    private void DebriefReady()
     {
-        screens.Activate();
         if (NoFeedbackToWaitFor)
             _fsm?.Goto(S.Feedback);
         else
@@ -305,15 +302,15 @@ public partial class FlowManager
     {
         if (IsMultiplayer || IsLLMDebriefScenario)
         {
-            if (DebriefScreens.inst?.webViewFeedback is { } view)
+            if (ScenarioEndParticipants.Debrief?.FeedbackPage is { } view)
                 ShowFeedbackIn(view, false);
             return;
         }
         InstantiatePersonalScreens();
         LocalPlayerRig?.ActivatePlayerController();
-        if (LobbyWebViewController.Inst is { } lobby && (FeedbackErrorHtml.Length > 0 || FeedbackUrl.Length > 0))
+        if (ScenarioEndParticipants.LobbyFeedbackPage?.Invoke() is { } lobby && (FeedbackErrorHtml.Length > 0 || FeedbackUrl.Length > 0))
         {
-            lobby.SetActiveToggle(1);
+            lobby.BringForward();
             ShowFeedbackIn(lobby, true);
         }
         if (EngineClient?.SessionManager is { } session)
@@ -325,16 +322,16 @@ public partial class FlowManager
     }
 
     // The error page comes from outside the program: it is shown without scripts and without the bridge to C#.
-    private void ShowFeedbackIn(LobbyWebViewController view, bool activate)
+    private void ShowFeedbackIn(IFeedbackPage view, bool activate)
     {
         if (FeedbackErrorHtml.Length > 0)
-            view.LoadHtmlInLobby(FeedbackErrorHtml, activate, sandboxed: true).DoNotAwait();
+            view.LoadHtml(FeedbackErrorHtml, activate, sandboxed: true).DoNotAwait();
         else if (IsAllowedFeedbackAddress(FeedbackUrl))
-            view.LoadUrlInLobby(FeedbackUrl, activate).DoNotAwait();
+            view.LoadUrl(FeedbackUrl, activate).DoNotAwait();
         else if (FeedbackUrl.Length > 0)
         {
             VEKLogger.LogWarning("[FlowManager] The feedback address is not a secure web address and is not opened: " + FeedbackUrl, this);
-            view.LoadHtmlInLobby(FeedbackAddressRefusedHtml, activate, sandboxed: true).DoNotAwait();
+            view.LoadHtml(FeedbackAddressRefusedHtml, activate, sandboxed: true).DoNotAwait();
         }
     }
 
@@ -486,7 +483,7 @@ public partial class FlowManager
     private IEnumerator LoadAIDebriefRoom()
     {
         InScenario = false;
-        DebriefScreens.AutoConfigure = DebriefReady;
+        ScenarioEndParticipants.Debrief?.WhenReady(DebriefReady);
         // The load would be skipped when the active scene bore the personal room reference's sub-object name; scene
         // references here name whole scenes, with no sub-object, so the room always loads.
         if (DebriefRoomAINameSceneReference is not { } room)

@@ -1,5 +1,3 @@
-using VEK.CloudDelivery;
-using VEK.CloudDelivery.Scenario;
 using VEK.Container;
 using VEK.Core.Input;
 using VEK.Core.Logger;
@@ -294,15 +292,11 @@ public partial class FlowManager
         }
     }
 
-    private void CreateManifestManagerWhenMissing()
-    {
-        if (!VEKContainer.Global.TryGet<IScenarioManifestManager>(out _))
-            ScenarioManifestManager.Create(manager => VEKContainer.Global.Register<IScenarioManifestManager>(manager), null).DoNotAwait();
-    }
+    private static void CreateManifestManagerWhenMissing() => FlowContent.Participant?.CreateManifestManagerWhenMissing();
 
     private void FetchSignedUrls()
     {
-        if (VEKContainer.Global.TryGet<IAssetCatalogService>(out var catalog))
-            StartRoutine(catalog.FetchSignedUrlsFrameRoutine());
+        if (FlowContent.Participant?.FetchSignedUrls() is { } fetch)
+            StartRoutine(fetch);
     }
 }

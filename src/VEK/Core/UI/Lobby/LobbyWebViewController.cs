@@ -4,6 +4,7 @@ using Platform.WebView;
 using VEK.Common.ExtensionMethods;
 using VEK.Container;
 using VEK.Core.ClientSessionManagement;
+using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Core.UI.General;
 using VEK.Core.UI.WebViews;
@@ -18,7 +19,7 @@ namespace VEK.Core.UI.Lobby;
 /// value moved into the Authorization header. HTML that did not come from this program (an error page of the feedback
 /// service) is shown sandboxed: no page scripts are added to it.
 /// </summary>
-public class LobbyWebViewController : SceneSingleton<LobbyWebViewController>
+public class LobbyWebViewController : SceneSingleton<LobbyWebViewController>, IFeedbackPage
 {
     public const string SessionHistoryKey = "session_history";
     public const string AnalyticsKey = "analytics";
@@ -320,4 +321,18 @@ public class LobbyWebViewController : SceneSingleton<LobbyWebViewController>
         }
         base.OnDestroy();
     }
+
+    /// <summary>The lobby's tab that holds the web page.</summary>
+    public const int WebPageTab = 1;
+
+#pragma warning disable CA2255
+    [System.Runtime.CompilerServices.ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void RegisterFeedbackPage() => ScenarioEndParticipants.LobbyFeedbackPage = () => Inst;
+
+    void IFeedbackPage.BringForward() => SetActiveToggle(WebPageTab);
+
+    Task IFeedbackPage.LoadUrl(string url, bool activate) => LoadUrlInLobby(url, activate);
+
+    Task IFeedbackPage.LoadHtml(string html, bool activate, bool sandboxed) => LoadHtmlInLobby(html, activate, sandboxed);
 }
