@@ -50,7 +50,6 @@ internal static class Allowances
         new("VEK.Core.SceneManagement.SimulationManager", "PlayerRig", "scenario loading places the player's rig, local or networked, on its island"),
         new("VEK.Core.SceneManagement.SimulationManager", "Characters", "scenario loading loads the islands' actors"),
         new("VEK.Core.SceneManagement.SimulationManager", "MenusAndDisplays", "scenario loading refreshes the location buttons"),
-        new("VEK.Core.SceneManagement.SimulationManager", "Multiplayer", "in a shared room scenario loading waits for the room's connection and places the players by their global location"),
         new("VEK.Core.SceneManagement.SimulationManager", "Speech", "scenario loading starts the speech recognition of voice scenarios"),
         new("VEK.Core.SceneManagement.SimulationManager", "VEK.Debugging.GraphicsSettings", "scenario loading applies the graphics panel's outline setting"),
         new("VEK.Core.SceneManagement.PersonalSpaceManager", "VEK.Core.Player.PlayerRig", "the personal room places the player's rig"),
