@@ -327,7 +327,7 @@ public partial class IslandManager : Behaviour, IIslandBase,
             NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(
                 e.CancellingMessage, Notification.PopupType.None, Notification.PopupPriority.Medium, null));
         if (IsMultiplayer)
-            WithdrawRelay();
+            WithdrawRelay((sender as IActionManager)?.ExecutableAction?.ScenarioAction?.Code);
     });
 
     private void OnResponseFinished(object? sender, ResponseFinishedArgs e)
