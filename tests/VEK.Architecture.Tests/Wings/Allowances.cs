@@ -80,8 +80,6 @@ internal static class Allowances
         new("VEK.Core.TaskSystem.Tasks.TaskCondition", "VEK.Core.Actors.Actor", "a task condition waits on an actor's state"),
         new("VEK.Core.TaskSystem.Tasks.TimelineTask", "VEK.General.ai.CharacterAi", "a timeline task hands its AI commands to the characters"),
         new("VEK.Core.TaskSystem.Tasks.TimelineTask", "VEK.Core.Player.PlayerRig", "a timeline task binds the player's rig to its tracks"),
-        new("VEK.Core.TaskSystem.Tasks.TaskAssetLoader", "VEK.Timeline.TimelineAssetLoader", "the task assets load their timelines"),
-        new("VEK.Core.TaskSystem.*", "VEK.General.MiniGame.*", "the task engine, its loader and its debug panels run and show mini-game tasks"),
         new("VEK.Core.TaskSystem.Tasks.TaskEngine", "VEK.DebugUI.DebugScreenHandler", "the task engine hands the debug screens the island they act on"),
         new("VEK.Core.TaskSystem.Handlers.Subtitles.SubtitlePlayer", "VEK.Core.Player.PlayerRig", "the subtitles sit for VR or the desktop as the rig runs"),
 

@@ -354,19 +354,18 @@ public partial class FlowManager
         try
         {
             await AttachMultiplayerControllerToRoomAsync();
-            if (MultiplayerController is { IsMasterClient: true })
+            if (RoomSession is { IsMasterClient: true } master)
             {
-                var id = engine.CreateSession(lobbyData, player, info, preParsed);
-                Multiplayer.MultiplayerController.SetSessionId(id);
+                master.PublishSessionId(engine.CreateSession(lobbyData, player, info, preParsed));
                 return true;
             }
-            var sessionId = Multiplayer.MultiplayerController.GetSessionId();
+            var sessionId = RoomSessionId();
             while (sessionId == Guid.Empty)
             {
                 if (!StillInRoom())
                     return LeaveFailedJoin(RoomLeftMessage);
                 await NextFrame();
-                sessionId = Multiplayer.MultiplayerController.GetSessionId();
+                sessionId = RoomSessionId();
             }
             while (MultiplayerController is null)
                 await NextFrame();
@@ -387,6 +386,9 @@ public partial class FlowManager
             return LeaveFailedJoin(JoinFailedMessage);
         }
     }
+
+    // The controller was made just before: without one there is no room whose session to join.
+    private Guid RoomSessionId() => RoomSession?.ReadSessionId() ?? Guid.Empty;
 
     private bool StillInRoom() => MultiplayerController is not { } room || room.IsInRoom;
 
