@@ -1,0 +1,52 @@
+using System.Numerics;
+using Platform.Game.Animation;
+using Platform.Game.Hosting;
+using VEK.Core.Characters;
+using VEK.Engine.Common.PlaylistCommands;
+using GameCamera = Platform.Game.Rendering.Camera;
+using Raylib = Raylib_cs.Raylib;
+
+namespace VEK.Tests.Road;
+
+public class StaffWalkRoadWindowTests
+{
+    [WindowFact]
+    public void At_the_start_the_nurse_walks_in_from_the_bays_open_side_to_the_bed_and_is_seen_there()
+    {
+        var folder = TestHosts.NewDataFolder();
+        var shot = Path.Combine(folder, "nurse-at-bed.png");
+        Vector3 chest, start, end, target;
+        var walked = false;
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true, Antialiasing = false }))
+        {
+            host.Open();
+            using var road = new FirstRoad(host.RunFrame);
+            var nurse = road.Island!.GetActor("nurse", true, false)!;
+            var controller = (VekCharacterController)nurse.CharacterController!;
+            start = nurse.Transform.Position;
+            target = road.Island.islandLocation!.actorLocations!.Find("BedRight")!.Position;
+            road.ConfirmHandover();
+            road.StepUntil(() =>
+            {
+                walked |= controller.CurrentPosition == CharacterPosition.Walk;
+                return walked && controller.CurrentPosition == CharacterPosition.Stand;
+            }, "the nurse to walk to the bed and stop", seconds: 60);
+            host.RunFrames(10);
+            host.SaveScreenshot(shot);
+            end = nurse.Transform.Position;
+            chest = GameCamera.Main!.WorldToScreenPoint(nurse.GetComponent<Animator>()!.GetBoneTransform(HumanBodyBones.Chest)!.Position);
+        }
+        Assert.True(Vector2.Distance(new(start.X, start.Z), new(target.X, target.Z)) > 2f, $"the nurse started at {start}, already by the bed");
+        Assert.True(Vector2.Distance(new(end.X, end.Z), new(target.X, target.Z)) < 0.15f, $"the nurse stopped at {end}, not at {target}");
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            var scrubs = Raylib.GetImageColor(image, (int)chest.X, (int)chest.Y);
+            Assert.True(scrubs.B > scrubs.R + 25, $"the nurse's navy scrubs at her chest by the bed: found ({scrubs.R}, {scrubs.G}, {scrubs.B}) at {chest}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
