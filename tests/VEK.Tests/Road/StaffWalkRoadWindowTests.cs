@@ -15,20 +15,22 @@ public class StaffWalkRoadWindowTests
     {
         var folder = TestHosts.NewDataFolder();
         var shot = Path.Combine(folder, "nurse-at-bed.png");
-        Vector3 chest, start, end, target;
+        Vector3 chest, end, target;
         var walked = false;
+        var farthest = 0f;
         using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true, Antialiasing = false }))
         {
             host.Open();
             using var road = new FirstRoad(host.RunFrame);
             var nurse = road.Island!.GetActor("nurse", true, false)!;
             var controller = (VekCharacterController)nurse.CharacterController!;
-            start = nurse.Transform.Position;
             target = road.Island.islandLocation!.actorLocations!.Find("BedRight")!.Position;
             road.ConfirmHandover();
             road.StepUntil(() =>
             {
                 walked |= controller.CurrentPosition == CharacterPosition.Walk;
+                var at = nurse.Transform.Position;
+                farthest = MathF.Max(farthest, Vector2.Distance(new(at.X, at.Z), new(target.X, target.Z)));
                 return walked && controller.CurrentPosition == CharacterPosition.Stand;
             }, "the nurse to walk to the bed and stop", seconds: 60);
             host.RunFrames(10);
@@ -36,7 +38,7 @@ public class StaffWalkRoadWindowTests
             end = nurse.Transform.Position;
             chest = GameCamera.Main!.WorldToScreenPoint(nurse.GetComponent<Animator>()!.GetBoneTransform(HumanBodyBones.Chest)!.Position);
         }
-        Assert.True(Vector2.Distance(new(start.X, start.Z), new(target.X, target.Z)) > 2f, $"the nurse started at {start}, already by the bed");
+        Assert.True(farthest > 2f, $"the nurse came no farther than {farthest:0.00} m from the bed");
         Assert.True(Vector2.Distance(new(end.X, end.Z), new(target.X, target.Z)) < 0.15f, $"the nurse stopped at {end}, not at {target}");
         var image = Raylib.LoadImage(shot);
         try

@@ -14,22 +14,25 @@ namespace VEK.Tests.Characters.People;
 
 public class StaffWalkTests
 {
-    // Sends the actor to the island's location as the scenario does and steps until the walk ends.
+    // Places the actor at the way in and sends it to the island's spot, as the scenario does, and steps until the walk ends.
     private static (bool Walked, HashSet<int> LegSwings, Vector3 End, Vector3 Target, CharacterPosition After) Send(
-        VEK.Tests.SceneManagement.ScenarioWorld host, VEK.Core.Islands.IslandManager island, string actorId, string location, Action<int>? onFrame = null)
+        VEK.Tests.SceneManagement.ScenarioWorld host, VEK.Core.Islands.IslandManager island, string actorId, string from, string location)
     {
         var actor = island.GetActor(actorId, true, false)!;
         var controller = (VekCharacterController)actor.CharacterController!;
         var leg = actor.GetComponent<Animator>()!.GetBoneTransform(HumanBodyBones.LeftUpperLeg)!;
         var target = island.islandLocation!.actorLocations!.Find(location)!.Position;
-        var playlist = new Playlist { Type = PlaylistType.Sequential, Items = [new CharacterPositionCommand { Character = actorId, Positions = [location] }] };
+        var playlist = new Playlist
+        {
+            Type = PlaylistType.Sequential,
+            Items = [new CharacterPositionCommand { Character = actorId, Positions = [from], Instant = true, WaitForComplete = true }, new CharacterPositionCommand { Character = actorId, Positions = [location] }],
+        };
         _ = island.HandlePlaylist(playlist);
         var walked = false;
         var swings = new HashSet<int>();
         for (var frame = 0; frame < 3000; frame++)
         {
             host.RunFrame();
-            onFrame?.Invoke(frame);
             if (controller.CurrentPosition == CharacterPosition.Walk)
             {
                 walked = true;
@@ -44,17 +47,17 @@ public class StaffWalkTests
     }
 
     [Theory]
-    [InlineData("nurse", "BedRight")]
-    [InlineData("doctor", "Phone")]
-    public void The_scenario_sends_staff_walking_to_their_places(string actorId, string location)
+    [InlineData("nurse", "BayEntrance", "BedRight")]
+    [InlineData("doctor", "Corridor", "Phone")]
+    public void The_scenario_sends_staff_walking_to_their_places(string actorId, string from, string location)
     {
         using var host = TestHosts.Headless();
         var (world, patient, _) = BundledPeopleTests.Ward(host);
         using var _ = world;
-        var (walked, swings, end, target, after) = Send(world, patient.currentIsland!, actorId, location);
+        var (walked, swings, end, target, after) = Send(world, patient.currentIsland!, actorId, from, location);
         Assert.True(walked, "the character never walked");
         Assert.True(swings.Count >= 4, $"the legs swung through only {swings.Count} steps of 5°");
-        Assert.True(Vector2.Distance(new(end.X, end.Z), new(target.X, target.Z)) < 0.15f, $"ended at {end}, not at {target}");
+        Assert.True(Vector2.Distance(new(end.X, end.Z), new(target.X, target.Z)) < 0.15f, $"ended at {end}, not at {target}, {after}");
         Assert.Equal(CharacterPosition.Stand, after);
         CharacterAnimRequestLookup.Inst.Dispose();
     }
