@@ -19,8 +19,8 @@
 
   <xsl:variable name="rr-raw" select="($monitor/Item[@Name = 'Respiratory Rate'])[last()]/@Value" />
   <xsl:variable name="spo2-raw" select="($monitor/Item[@Name = 'Oxygen Saturation'])[last()]/@Value" />
-  <xsl:variable name="sbp-raw" select="($monitor/Item[@Name = 'Systolic BP'])[last()]/@Value" />
-  <xsl:variable name="dbp-raw" select="($monitor/Item[@Name = 'Diastolic BP'])[last()]/@Value" />
+  <xsl:variable name="sbp-raw" select="($monitor/Item[@Name = 'Systolic BP' or @Name = 'Systolic Pressure'])[last()]/@Value" />
+  <xsl:variable name="dbp-raw" select="($monitor/Item[@Name = 'Diastolic BP' or @Name = 'Diastolic Pressure'])[last()]/@Value" />
   <xsl:variable name="hr-raw" select="($monitor/Item[@Name = 'Heart Rate'])[last()]/@Value" />
   <xsl:variable name="temp-raw" select="($monitor/Item[@Name = 'Temperature'])[last()]/@Value" />
   <xsl:variable name="fio2-raw" select="($patient/Physiology/Item[@Name = 'FiO2'])[last()]/@Value" />

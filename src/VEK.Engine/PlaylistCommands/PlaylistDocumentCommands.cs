@@ -17,6 +17,9 @@ namespace VEK.Engine.PlaylistCommands;
 /// </summary>
 public partial class PlaylistDocumentCommands
 {
+    // Every report names its viewers by this class; a client reading a report back must allow it.
+    static PlaylistDocumentCommands() => VEK.Engine.Common.Helpers.VekSerializationBinder.Register(typeof(ReportViewer));
+
     public const string Action = "action";
     public const string Target = "target";
     public const string Arg1 = "arg1";

@@ -5,6 +5,7 @@ using System.Text.Json.Serialization;
 using Platform.Game.Animation;
 using Platform.Game.Assets;
 using VEK.Core.Logger;
+using VEK.Core.TaskSystem.Tasks;
 
 namespace VEK.Timeline;
 
@@ -30,7 +31,11 @@ public sealed class TimelineAssetLoader : IAssetLoader
 #pragma warning disable CA2255
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void RegisterLoader() => AssetLoaders.Register(new TimelineAssetLoader());
+    internal static void RegisterLoader()
+    {
+        AssetLoaders.Register(new TimelineAssetLoader());
+        TaskAssetLoader.InlineTimelineReader = Read;
+    }
 
     /// <inheritdoc />
     public object Load(AssetLocation location, AssetLoadContext context)

@@ -37,6 +37,16 @@ public class GltfModelTests
     }
 
     [Fact]
+    public void VerticesInterleavedInOneBufferAndPackedAsNormalizedBytesReadAsTheyAreStored()
+    {
+        var mesh = Assert.Single(GltfReader.Load(Fixture("Interleaved.gltf")).Meshes).Mesh;
+
+        Assert.Equal([Vector3.Zero, Vector3.UnitX, Vector3.UnitY], mesh.Vertices);
+        Assert.All(mesh.Normals, n => Assert.Equal(Vector3.UnitZ, n));
+        Assert.Equal([Vector2.Zero, Vector2.UnitX, new Vector2(0, 0.2f)], mesh.Uv);
+    }
+
+    [Fact]
     public void AWrittenSkinnedModelReadsBackWithItsBonesWeightsShapesMaterialsAndClips()
     {
         var written = TwoBoneArm();

@@ -88,6 +88,14 @@ public class News2ChartTests
     }
 
     [Fact]
+    public void TheBloodPressureIsReadUnderEitherOfItsNames()
+    {
+        var page = Page([.. OnAir.Where(o => !o.Item2.EndsWith(" BP", StringComparison.Ordinal)), ("Monitor", "Systolic Pressure", 88f), ("Monitor", "Diastolic Pressure", 50f)]);
+        Assert.Equal("88/50 mmHg", page.GetElementById("bp")!.Children[1].TextContent);
+        Assert.Equal("10", Text(page, "total"));
+    }
+
+    [Fact]
     public void AMissingObservationIsNotChartedAndTheTotalSaysTheSetIsIncomplete()
     {
         var page = Page([.. OnAir.Where(o => o.Item2 != "Temperature")]);

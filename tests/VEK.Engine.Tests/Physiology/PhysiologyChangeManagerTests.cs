@@ -71,6 +71,24 @@ public sealed class PhysiologyChangeManagerTests : IDisposable
         Assert.Contains(fixture.Scenario.Log.Records, r => r.Contains("PhysiologyChangeManager.Initialize - System.Exception: Oxygen Saturation not found in physiology groups.", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void OnlyAHostThatNeedsASaturationIsToldItHasNone()
+    {
+        const string missing = "Oxygen Saturation not found in physiology groups.";
+        var nurse = new ActorModel { Character = "nurse" };
+        var anxious = new ActorModel { Character = "relative" };
+        anxious.PhysiologyGroups.Add(Group("Emotion", Item("Anxiety", 0.4f)));
+        Initialized(nurse);
+        Initialized(anxious);
+        Assert.DoesNotContain(fixture.Scenario.Log.Records, r => r.Contains(missing, StringComparison.Ordinal));
+
+        // A character whose venous item reads the saturation does miss it.
+        var venous = new ActorModel { Character = "donor" };
+        venous.PhysiologyGroups.Add(Group("VBG", Item("SvO2", null, options: PhysiologyValueAttributes.GetCurrentOxygenSaturation)));
+        Initialized(venous);
+        Assert.Contains(fixture.Scenario.Log.Records, r => r.Contains(missing, StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(2, 4)]

@@ -3,6 +3,7 @@ using Platform.Game.Animation;
 using Platform.Game.UI;
 using VEK.Core.CardiacMonitor;
 using VEK.Core.CardiacMonitor.Configurations;
+using VEK.Core.Characters;
 using static VEK.Ui.MedicalDevices.Models.DefibCommandModel;
 
 namespace VEK.Tests.MedicalDevices;
@@ -127,6 +128,23 @@ public class CapnographyTests
 
         renderer.Init(CapnographyTraceType.unplugged);
         Assert.Contains(f.Log.Messages, m => m == "Capnography trace type config unplugged not found ");
+        Assert.Same(bump, renderer.CurrentConfig);
+    }
+
+    [Fact]
+    public void ABreathingAnimationsCapnographyEventReachesTheScenesTraceAndOtherEventsDoNot()
+    {
+        using var f = new MonitorFixture();
+        var continuous = new CapnographyTraceConfig { CapnographyTraceType = CapnographyTraceType.continuousbreaths, BreathCurve = Ramp(), OverwriteStats = true, OverwrittenRespRate = 10 };
+        var bump = new CapnographyTraceConfig { CapnographyTraceType = CapnographyTraceType.bumpbyevent, BreathCurve = Ramp(), ConsecutiveBumps = 1, IgnoreStartTime = true, OverwriteStats = true, OverwrittenRespRate = 10 };
+        var arrest = new CapnographyTraceConfig { CapnographyTraceType = CapnographyTraceType.arrest };
+        var renderer = Renderer(continuous, arrest, bump);
+        renderer.Init(CapnographyTraceType.arrest);
+        var events = new GameObject("Patient").AddComponent<AnimationEventController>();
+
+        events.ProcessAnimationEvent("BVMSqueeze"); // not a capnography event
+        Assert.Same(arrest, renderer.CurrentConfig);
+        events.ProcessAnimationEvent("capnography#BVMSqueeze");
         Assert.Same(bump, renderer.CurrentConfig);
     }
 

@@ -132,6 +132,25 @@ public class BayDetailsRoadTests
     }
 
     [Fact]
+    public void TheActionsBoardShowsOnlyWhatTheScenarioOffersAndItsObservationsButtonRecordsThem()
+    {
+        using var host = Host();
+        using var road = new FirstRoad(host.RunFrame);
+        var input = host.Input;
+        Begin(road, input);
+        host.RunFrames(3);
+        var board = road.Island!.Transform.Find("Buttons/ActionPanel")!;
+        // The scenario has no examination or conversation menu: those buttons are not shown.
+        Assert.Equal([false, false, true], new[] { "Examine", "Talk", "Observations" }.Select(n => board.Find(n)!.GameObject.ActiveSelf));
+
+        var observations = board.Find("Observations")!.GameObject.GetComponent<Button>()!;
+        road.ClickAt(input, () => FirstRoad.Centre(observations));
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the observations from the board");
+        road.ConfirmMessage(input);
+        road.StepUntil(() => SimulationUI.Inst!.GetMenuLocks() == MenuLocks.NoLock, "the recorded observations to free the doctor's lock");
+    }
+
+    [Fact]
     public void TheMonitorsDigitsAreReadableFromTheStartPosition()
     {
         using var host = Host();

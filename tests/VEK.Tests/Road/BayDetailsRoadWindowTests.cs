@@ -56,7 +56,7 @@ public class BayDetailsRoadWindowTests
         var arrival = Path.Combine(folder, "bay-arrival.png");
         var pointing = Path.Combine(folder, "bay-pointing.png");
         var phone = Path.Combine(folder, "bay-phone.png");
-        (int, int, int, int) heartRate, call, label;
+        (int, int, int, int) heartRate, call, label, examine, observations;
         using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder }))
         {
             host.Open();
@@ -86,6 +86,9 @@ public class BayDetailsRoadWindowTests
             host.RunFrames(3);
             Assert.Equal("Oxygen", road.PointerLabel);
             host.SaveScreenshot(pointing);
+            var board = road.Island!.Transform.Find("Buttons/ActionPanel")!;
+            examine = Bounds(board.Find("Examine")!.GameObject.GetComponent<Platform.Game.UI.Image>()!);
+            observations = Bounds(board.Find("Observations")!.GameObject.GetComponent<Platform.Game.UI.Image>()!);
             // The label hangs on the screen's own layer just below the crosshair at the window's centre.
             var (x, y) = (Screen.Width / 2, Screen.Height / 2);
             label = (x - 300, y + 12, x + 300, y + 80);
@@ -110,6 +113,10 @@ public class BayDetailsRoadWindowTests
         {
             var letters = InkHeight(image, label, c => c.R > 220 && c.G > 220 && c.B > 220);
             Assert.True(letters >= 14, $"the pointer's label is drawn {letters} px tall in {label}");
+            // The actions board draws only the button the scenario offers: Observations, not Examine.
+            static bool Blue(Raylib_cs.Color c) => c.B > 140 && c.R < 90 && c.G > 80 && c.G < 140;
+            Assert.True(InkHeight(image, observations, Blue) > 5, $"no Observations button drawn at {observations}");
+            Assert.Equal(0, InkHeight(image, examine, Blue));
         });
 
         static bool Ready() => VEK.UI.NodeMenus.SimulationUI.Inst!.GetMenuLocks() == VEK.Definitions.Enumerations.MenuLocks.DocLock;

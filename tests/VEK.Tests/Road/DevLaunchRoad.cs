@@ -67,6 +67,7 @@ internal sealed class DevLaunchRoad : IDisposable
     {
         var at = FirstRoad.OnScreen(element);
         Input.MoveMouse(at).NextFrame().PressMouse(MouseButton.Left).NextFrame().ReleaseMouse(MouseButton.Left);
+        Road.MouseMovedTo(at);
         for (var i = 0; i < 4; i++)
             Road.Frame();
     }

@@ -4,6 +4,10 @@ using Platform.Game.Hosting;
 using Platform.Game.UI;
 using Raylib_cs;
 using VEK.Core.SceneManagement;
+using VEK.Definitions.Enumerations;
+using VEK.UI.General.MenuOptions;
+using VEK.UI.NodeMenus;
+using VEK.UI.Reports;
 using VEK.Ui.MedicalDevices;
 using VEK.Ui.NodeMenus.BespokeUI.Touch;
 
@@ -55,6 +59,49 @@ public class DevLaunchRoadTests
         Assert.IsType<PhoneMenuDisplay>(road.Button("Phone").customBaseMenuDisplay);
         Assert.Equal("36.4", island.GetComponentInChildren<ThermometerScreen>()!.value!.text);
         Assert.Equal("6.8", island.GetComponentInChildren<BloodGlucoseScreen>()!.value!.text);
+    }
+
+    [Fact]
+    public void TheArrestIsPlayedThroughItsOwnMenusAfterTheHandover()
+    {
+        using var host = Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        var (road, input) = (dev.Road, host.Input);
+        dev.OpenLaunchScreen();
+        dev.Launch("ARR101UK");
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
+        road.ConfirmMessage(input);
+        road.StepUntil(() => SimulationUI.Inst!.GetMenuLocks() == MenuLocks.NoLock, "the start's lock to be released");
+        // The defibrillator draws the patient's own rhythm from the start.
+        var ecg = road.Island!.islandDevices!.defibMachines.Single().heartRateTwoCurveRenderer!;
+        road.StepUntil(() => ecg.rhythmSelectorObject?.selectedObject?.name == "sinus", "the sinus rhythm on the defibrillator");
+
+        var messages = new List<string>();
+        road.ClickAt(input, () => road.Button("Defib").Transform.Position);
+        Assert.Equal([("Start chest compressions (30:2)", true), ("Attach the defibrillator pads", true), ("Deliver a shock (150 J biphasic)", true), ("Close", true)],
+            road.MenuEntries);
+        road.ClickEntry(input, "Attach the defibrillator pads");
+        EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Pads on", StringComparison.Ordinal)));
+
+        // The wall phone lists its own calls; the arrest call reaches the switchboard.
+        road.ClickAt(input, () => road.Button("Phone").Transform.Position);
+        var phone = road.Island.Transform.Find("WallPhone/PhoneScreen")!.GameObject.GetComponent<PhoneMenuDisplay>()!;
+        road.StepUntil(() => phone.SpawnedButtons.Any(b => b.GameObject.ActiveInHierarchy), "the phone's calls");
+        var call = phone.SpawnedButtons.First(b => b.GameObject.ActiveInHierarchy && b.Text.StartsWith("Call 2222", StringComparison.Ordinal));
+        for (var i = 0; i < MenuOption.Cooldown + 1; i++)
+            host.RunFrame();
+        road.ClickAt(input, () => FirstRoad.Centre(call));
+        EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Switchboard:", StringComparison.Ordinal)));
+
+        // The kit's single action runs at a click; its result opens as a report beside the trainee.
+        var kit = road.Button("BloodGas");
+        road.StepUntil(() => kit.isSelectable, "the blood gas kit once the call is over");
+        road.ClickAt(input, () => kit.Transform.Position);
+        EscalationRoadTests.AnswerUntil(road, input, messages,
+            () => Platform.Game.GameObject.FindObjectsByType<PhysiologyReportDisplay>().Any(r => r.GameObject.ActiveInHierarchy));
+        var report = Platform.Game.GameObject.FindObjectsByType<PhysiologyReportDisplay>().First(r => r.GameObject.ActiveInHierarchy);
+        Assert.Contains("pH", report.names!.text, StringComparison.Ordinal);
+        Assert.Contains(road.Island.engineIslandManager!.ActionManagers, a => a.ExecutableAction?.ScenarioAction?.Code == "ACABG001");
     }
 
     [Fact]

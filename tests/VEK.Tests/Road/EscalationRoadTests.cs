@@ -96,7 +96,7 @@ public class EscalationRoadTests
 
     // Answers each message on show, noting its text, until the condition holds: "Yes" to a question that names
     // <paramref name="yesTo"/>, else the last button ("No" to any other question).
-    private static void AnswerUntil(FirstRoad road, ScriptedInput input, List<string> messages, Func<bool> done, double seconds = 20,
+    internal static void AnswerUntil(FirstRoad road, ScriptedInput input, List<string> messages, Func<bool> done, double seconds = 20,
         string? yesTo = null)
     {
         road.StepUntil(() =>

@@ -128,6 +128,15 @@ internal sealed class FirstRoad : IDisposable
         var gain = new Vector2(0.6f, 0.6f);
         for (var i = 0; i < 200; i++)
         {
+            // A point behind the eye projects mirrored before it: turn sideways until it is in front.
+            if (Camera.Main!.WorldToScreenPoint(world()).Z <= 0)
+            {
+                _mouse += new Vector2(60, 0);
+                input.MoveMouse(_mouse);
+                Frame();
+                Frame();
+                continue;
+            }
             var off = OnScreen(world()) - centre;
             if (MathF.Abs(off.X) < 2f && MathF.Abs(off.Y) < 2f)
                 return;
@@ -150,6 +159,9 @@ internal sealed class FirstRoad : IDisposable
             return MathF.Sign(after) == MathF.Sign(before) ? -gain : gain / 2;
         }
     }
+
+    /// <summary>Where the scripted mouse was last put by another hand, so that the look's next move starts from there.</summary>
+    public void MouseMovedTo(Vector2 position) => _mouse = position;
 
     /// <summary>Points at the world point and clicks the left mouse button there.</summary>
     public void ClickAt(ScriptedInput input, Func<Vector3> world)

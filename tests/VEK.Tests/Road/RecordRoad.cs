@@ -13,11 +13,18 @@ internal static class RecordRoad
     public static DefaultDocumentDisplay Documents => (DefaultDocumentDisplay)SimulationUI.Inst!.defaultMenuDisplay!.baseDocumentDisplay!;
 
     /// <summary>Clicks the clipboard, then the menu entry, and waits until the chart's page shows with its text loaded.</summary>
-    public static (WebViewDocument Document, string Html) OpenChart(FirstRoad road, ScriptedInput input, string entry, string chartName)
+    public static (WebViewDocument Document, string Html) OpenChart(FirstRoad road, ScriptedInput input, string entry, string chartName) =>
+        OpenChart(road, input, road.Button("Notes"), entry, chartName);
+
+    /// <summary>Clicks that clipboard, then the menu entry, and waits until the chart's page shows with its text loaded.</summary>
+    public static (WebViewDocument Document, string Html) OpenChart(FirstRoad road, ScriptedInput input, Platform.Game.Component clipboard,
+        string entry, string chartName)
     {
         // The ward starts a browser ahead of the first page; on a busy machine its start may take a while.
         road.StepUntil(() => WebViewController.Inst is { IsSpareBrowserReady: true } || Chromium.Missing, "the page browser to start", seconds: 90);
-        road.ClickAt(input, () => road.Button("Notes").Transform.Position);
+        road.ClickAt(input, () => clipboard.Transform.Position);
+        Assert.True(road.MenuEntries.Any(e => e.Text == entry), $"the clipboard's menu lacks '{entry}': "
+            + string.Join(", ", road.MenuEntries) + "; locks " + SimulationUI.Inst!.GetMenuLocks() + "; pointer " + road.PointerLabel);
         road.ClickEntry(input, entry);
         road.StepUntil(() => Documents.CurrentDocument is WebViewDocument { DocumentName: var name } && name == chartName,
             "the " + chartName + " page", seconds: 30);

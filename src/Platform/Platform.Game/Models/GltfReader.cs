@@ -203,13 +203,13 @@ public static class GltfReader
                 var where = $"mesh '{meshName}' primitive {primitive.LogicalIndex}";
                 if (primitive.DrawPrimitiveType != PrimitiveType.TRIANGLES)
                     throw new InvalidDataException($"{where} draws {primitive.DrawPrimitiveType}; only triangles are drawn");
-                var p = primitive.GetVertexAccessor("POSITION")?.AsVector3Array()
+                var p = primitive.GetVertexAccessor("POSITION")
                     ?? throw new InvalidDataException($"{where} has no positions");
                 var first = positions.Count;
                 var count = p.Count;
-                positions.AddRange(p);
-                AddOrFill(normals, primitive.GetVertexAccessor("NORMAL")?.AsVector3Array(), count, Vector3.Zero, where, "normals");
-                AddOrFill(uv, primitive.GetVertexAccessor("TEXCOORD_0")?.AsVector2Array(), count, Vector2.Zero, where, "texture coordinates");
+                AddOrFill(positions, p, Vector3s, count, Vector3.Zero, where, "positions");
+                AddOrFill(normals, primitive.GetVertexAccessor("NORMAL"), Vector3s, count, Vector3.Zero, where, "normals");
+                AddOrFill(uv, primitive.GetVertexAccessor("TEXCOORD_0"), static a => a.AsVector2Array(), count, Vector2.Zero, where, "texture coordinates");
                 if (skinned)
                     weights.AddRange(BoneWeights(primitive, count, where));
                 var indices = primitive.IndexAccessor is null ? [.. Enumerable.Range(0, count).Select(i => (uint)i)] : primitive.GetIndices();
@@ -227,8 +227,8 @@ public static class GltfReader
                 for (var t = 0; t < targetCount; t++)
                 {
                     var target = primitive.GetMorphTargetAccessors(t);
-                    AddOrFill(deltas[t].Vertices, target.TryGetValue("POSITION", out var dp) ? dp.AsVector3Array() : null, count, Vector3.Zero, where, "morph target positions");
-                    AddOrFill(deltas[t].Normals, target.TryGetValue("NORMAL", out var dn) ? dn.AsVector3Array() : null, count, Vector3.Zero, where, "morph target normals");
+                    AddOrFill(deltas[t].Vertices, target.GetValueOrDefault("POSITION"), Vector3s, count, Vector3.Zero, where, "morph target positions");
+                    AddOrFill(deltas[t].Normals, target.GetValueOrDefault("NORMAL"), Vector3s, count, Vector3.Zero, where, "morph target normals");
                 }
                 materials.Add(primitive.Material is { } m ? _materials[m.LogicalIndex] : new GameMaterial());
             }
@@ -252,17 +252,50 @@ public static class GltfReader
             return new ModelMesh(meshName, result, [.. materials], names, defaults);
         }
 
-        private static void AddOrFill<T>(List<T> into, IList<T>? values, int count, T fill, string where, string what)
+        private static readonly Func<Accessor, IList<Vector3>> Vector3s = static a => a.AsVector3Array();
+
+        private static void AddOrFill<T>(List<T> into, Accessor? accessor, Func<Accessor, IList<T>> decode, int count, T fill, string where, string what)
+            where T : unmanaged
         {
-            if (values is null)
+            if (accessor is null)
             {
                 into.AddRange(Enumerable.Repeat(fill, count));
                 return;
             }
-            if (values.Count != count)
-                throw new InvalidDataException($"{where} has {values.Count} {what} for {count} vertices");
-            into.AddRange(values);
+            if (accessor.Count != count)
+                throw new InvalidDataException($"{where} has {accessor.Count} {what} for {count} vertices");
+            if (TryPlainFloats<T>(accessor, out var plain))
+                into.AddRange(plain);
+            else
+                into.AddRange(decode(accessor));
         }
+
+        // Vertex data is stored as tightly packed little-endian floats in nearly every file, and a person's face holds
+        // dozens of morph targets: such an accessor is taken from its buffer as it lies rather than value by value.
+        private static bool TryPlainFloats<T>(Accessor accessor, out ReadOnlySpan<T> values) where T : unmanaged
+        {
+            values = default;
+            var size = System.Runtime.CompilerServices.Unsafe.SizeOf<T>();
+            if (!BitConverter.IsLittleEndian || accessor.Encoding != EncodingType.FLOAT || accessor.Normalized || accessor.IsSparse
+                || Components(accessor.Dimensions) * sizeof(float) != size || accessor.SourceBufferView is not { } view
+                || (view.ByteStride != 0 && view.ByteStride != size))
+                return false;
+            var content = view.Content;
+            var length = (long)accessor.Count * size;
+            if (content.Array is null || accessor.ByteOffset < 0 || accessor.ByteOffset + length > content.Count)
+                return false;
+            values = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, T>(content.AsSpan(accessor.ByteOffset, (int)length));
+            return true;
+        }
+
+        private static int Components(DimensionType dimensions) => dimensions switch
+        {
+            DimensionType.SCALAR => 1,
+            DimensionType.VEC2 => 2,
+            DimensionType.VEC3 => 3,
+            DimensionType.VEC4 => 4,
+            _ => 0,
+        };
 
         private static IEnumerable<BoneWeight> BoneWeights(MeshPrimitive primitive, int count, string where)
         {

@@ -2,7 +2,7 @@ using VEK.Common.Products;
 using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
-using VEK.Core.Multiplayer;
+using VEK.Core.SceneManagement;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.ScenarioInfo;
 using VEK.Engine;
@@ -120,7 +120,7 @@ public class ScenarioConfigData : IScenarioConfigData
     public static List<string> GetSelectedRoles()
     {
         var roles = new List<string>();
-        foreach (var player in MultiplayerController.RoomService?.CurrentRoom?.Players ?? [])
+        foreach (var player in RoomConnection.Current?.CurrentRoom?.Players ?? [])
         {
             if (player.CustomProperties.TryGetValue(RoleProperty, out var role) && role is not null)
                 roles.Add((role.ToString() ?? string.Empty).ToLowerInvariant());
@@ -148,7 +148,7 @@ public class ScenarioConfigData : IScenarioConfigData
     public static string GetCachedSelection(string lobbyAttribute, string playerPrefKey)
     {
         if (FlowManager.Inst is { IsMultiplayer: true }
-            && MultiplayerController.RoomService?.CurrentRoom?.CustomProperties is { } properties
+            && RoomConnection.Current?.CurrentRoom?.CustomProperties is { } properties
             && properties.TryGetValue(lobbyAttribute, out var value))
             return value?.ToString() ?? string.Empty;
         return CachedPreferences.HasKey(playerPrefKey) ? CachedPreferences.GetString(playerPrefKey) : string.Empty;

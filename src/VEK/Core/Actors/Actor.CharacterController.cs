@@ -2,7 +2,7 @@ using Platform.Game;
 using VEK.Container;
 using VEK.Core.Characters;
 using VEK.Core.Islands;
-using VEK.Core.Multiplayer;
+using VEK.Core.SceneManagement;
 using VEK.SystemControl;
 using VEK.Engine.Common.PlaylistCommands;
 
@@ -51,7 +51,7 @@ public partial class Actor
         if (found is null)
         {
             if (characterAnimator is { } animator && IsAlive(animator) && !IsControllingByPlayer()
-                && !string.Equals(ID, MultiplayerController.playerRole, StringComparison.OrdinalIgnoreCase))
+                && !string.Equals(ID, RoomConnection.LocalPlayerRole, StringComparison.OrdinalIgnoreCase))
                 CharacterController = animator.GetComponent<VekLegacyCharacterController>() ?? animator.GameObject.AddComponent<VekLegacyCharacterController>();
             return;
         }

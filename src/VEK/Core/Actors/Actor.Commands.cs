@@ -4,7 +4,6 @@ using Platform.Game.Assets;
 using Platform.Game.Audio;
 using VEK.Core.AssetManagement;
 using VEK.Core.Logger;
-using VEK.Core.Multiplayer;
 using VEK.Core.SceneManagement;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Engine.Common.Playlists;
@@ -230,7 +229,7 @@ public partial class Actor
 
     private void SetListener(string channel, string listenerActor)
     {
-        var role = MultiplayerController.playerRole;
+        var role = RoomConnection.LocalPlayerRole;
         var isObserver = role.Length == 0;
         var localActorCanHearIt = string.Equals(role, listenerActor, StringComparison.OrdinalIgnoreCase);
         var canHear = isObserver || localActorCanHearIt;

@@ -136,7 +136,7 @@ public partial class Actor
     {
         if (FlowManager.Inst is { IsMultiplayer: true } flow)
         {
-            if (ID.Length == 0 || !string.Equals(ID, MultiplayerController.playerRole, StringComparison.Ordinal))
+            if (ID.Length == 0 || !string.Equals(ID, RoomConnection.LocalPlayerRole, StringComparison.Ordinal))
                 return false;
             _playerRig = flow.LocalPlayerRig;
             return true;

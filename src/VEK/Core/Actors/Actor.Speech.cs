@@ -9,8 +9,6 @@ using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Core.Multiplayer;
 using VEK.Core.SceneManagement;
-using VEK.Core.SpeechRecognition;
-using VEK.Core.SpeechRecognition.VoicePlaceholder;
 using VEK.Core.TaskSystem.Handlers.Subtitles;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Core.UI;
@@ -67,8 +65,7 @@ public partial class Actor
     public bool IsTalking() => physiologyController?.IsTalking() ?? false;
 
     /// <summary>True while the current reply plays as a stream: no scripted line plays then.</summary>
-    public static bool IsAudioPlaybackStreamed() =>
-        SpeechRecognitionManager.Inst is { } speech && EngineObject.IsAlive(speech) && speech.CurrentResponsePlayBackStreamed;
+    public static bool IsAudioPlaybackStreamed() => CharacterSpeech.Current is { ResponsePlaybackStreamed: true };
 
     /// <summary>A task that finishes at its first run, with no lock and no time limit.</summary>
     public static DynamicTask CreateSuppressedAudioTask(string taskName) => DynamicTask.Create(taskName);
@@ -201,8 +198,8 @@ public partial class Actor
         DynamicTask.Create("Dynamic TTS", locks: LockEnum.Razuzoda, minimumRunTime: 1f, init: _ =>
         {
             if (!(FlowManager.Inst is { IsMultiplayer: true } && Time.TimeScale != 1f))
-                VoiceManager.Instance.Say(dialogue, voiceGender);
-        }, run: _ => VoiceManager.Instance.Status(0) == 2 ? TaskState.RUNNING : TaskState.FINISHED);
+                CharacterSpeech.Current?.Say(dialogue, voiceGender);
+        }, run: _ => CharacterSpeech.Current?.VoiceStatus(0) == 2 ? TaskState.RUNNING : TaskState.FINISHED);
 
     /// <summary>Plays a clip through the actor's audio source, addressed to <paramref name="target"/>.</summary>
     public void Play(AudioClip? clip, string target)
@@ -215,7 +212,7 @@ public partial class Actor
             return;
         // The local player's own lines go through the networked rig, which plays them at the player's avatar.
         if (multiplayer && FlowManager.Inst!.LocalPlayerRig?.MultiplayerPlayerRig is { IsMine: true } networked && IsAlive(networked)
-            && ID.Length > 0 && string.Equals(ID, MultiplayerController.playerRole, StringComparison.Ordinal))
+            && ID.Length > 0 && string.Equals(ID, RoomConnection.LocalPlayerRole, StringComparison.Ordinal))
         {
             networked.PlayAudio(clip);
             return;

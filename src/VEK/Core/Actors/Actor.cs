@@ -7,8 +7,8 @@ using Platform.Game.Routines;
 using VEK.Core.AssetManagement;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
-using VEK.Core.Multiplayer;
 using VEK.Core.Player;
+using VEK.Core.SceneManagement;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Physiology;
 
@@ -239,7 +239,7 @@ public partial class Actor : Behaviour
     private PlayerRig? LocalPlayerRigOfHandsActor()
     {
         if (string.IsNullOrEmpty(ID) || templateId?.Contains(Hands, StringComparison.OrdinalIgnoreCase) != true
-            || !string.Equals(ID, MultiplayerController.playerRole, StringComparison.OrdinalIgnoreCase))
+            || !string.Equals(ID, RoomConnection.LocalPlayerRole, StringComparison.OrdinalIgnoreCase))
             return null;
         return FlowManager.Inst is { } flow && IsAlive(flow) && flow.LocalPlayerRig is { } rig && IsAlive(rig) ? rig : null;
     }

@@ -328,9 +328,15 @@ public class ClientSession : IClientSession
             var launch = WebAppController.Instance;
             if (launch.LaunchFromWebApp)
             {
+                // A refused launch address (a host the client does not know) goes no further than its message.
+                if (launch.ShowLaunchRefusal())
+                {
+                    FlowManager.Inst?.loadingBar?.FadeOut();
+                    return;
+                }
                 var versions = launch.WebAppInfo?.Scenarios is { } launched ? ValidVersions(launched, allVersions: false) : null;
                 if (versions is null || versions.Count == 0)
-                    throw new InvalidOperationException("No available scenarios found.");
+                    throw new InvalidOperationException(NoLaunchedScenario);
                 try
                 {
                     await manifest.GetScenarioUpdates(versions);
@@ -378,6 +384,9 @@ public class ClientSession : IClientSession
     }
 
     // The launch's flow waits for the callback, so the user is offered to try again or to leave.
+    /// <summary>The message of a launch that names no scenario open to the user now.</summary>
+    public const string NoLaunchedScenario = "No available scenarios found.";
+
     private void ReportLaunchUpdateFailure(Exception e, Action? callback)
     {
         VEKLogger.LogError("[ClientSession] The launch's scenario update failed: " + e.Message);

@@ -6,7 +6,6 @@ using VEK.CloudDelivery.Scenario;
 using VEK.Common.Products;
 using VEK.Container;
 using VEK.Core.AssetManagement;
-using VEK.Core.ClientSessionManagement;
 using VEK.Core.Input;
 using VEK.Core.Logger;
 using VEK.Core.Player;
@@ -354,19 +353,18 @@ public partial class FlowManager
         try
         {
             await AttachMultiplayerControllerToRoomAsync();
-            if (MultiplayerController is { IsMasterClient: true })
+            if (RoomSession is { IsMasterClient: true } master)
             {
-                var id = engine.CreateSession(lobbyData, player, info, preParsed);
-                Multiplayer.MultiplayerController.SetSessionId(id);
+                master.PublishSessionId(engine.CreateSession(lobbyData, player, info, preParsed));
                 return true;
             }
-            var sessionId = Multiplayer.MultiplayerController.GetSessionId();
+            var sessionId = RoomSessionId();
             while (sessionId == Guid.Empty)
             {
                 if (!StillInRoom())
                     return LeaveFailedJoin(RoomLeftMessage);
                 await NextFrame();
-                sessionId = Multiplayer.MultiplayerController.GetSessionId();
+                sessionId = RoomSessionId();
             }
             while (MultiplayerController is null)
                 await NextFrame();
@@ -387,6 +385,9 @@ public partial class FlowManager
             return LeaveFailedJoin(JoinFailedMessage);
         }
     }
+
+    // The controller was made just before: without one there is no room whose session to join.
+    private Guid RoomSessionId() => RoomSession?.ReadSessionId() ?? Guid.Empty;
 
     private bool StillInRoom() => MultiplayerController is not { } room || room.IsInRoom;
 
@@ -422,7 +423,7 @@ public partial class FlowManager
     /// <summary>Reports the device's use to the device-usage service; only for a real login with web-app information.</summary>
     private async Task SendDeviceAnalytics()
     {
-        if (_clientSession is not { LoginMode: LoginMode.RealLogin } session)
+        if (_clientSession is not { RealLogin: true } session)
             return;
         var info = session.WebAppInfo ?? WebAppLaunch.Current.WebAppInfo;
         if (info is null)

@@ -13,6 +13,9 @@ public interface IWebAppLaunch
     /// <summary>The web application started this client with a scenario to run.</summary>
     bool LaunchFromWebApp { get; }
 
+    /// <summary>The program was given a launch address (read or not yet): the address, not the scene, decides the start.</summary>
+    bool HasLaunchAddress { get; }
+
     /// <summary>What the web application says about the launch; none before it answered.</summary>
     IWebAppInfo? WebAppInfo { get; }
 

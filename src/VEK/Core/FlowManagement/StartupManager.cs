@@ -67,7 +67,20 @@ public class StartupManager : Behaviour
 
     protected override void Start()
     {
-        if (ParseParameters())
+        // A launch from the web application (or a refused launch address) is the flow's to start, never the demo.
+        if (ParseParameters() && !LaunchAddressGiven())
             StartWithParameters();
+    }
+
+    private static bool LaunchAddressGiven()
+    {
+        try
+        {
+            return WebAppLaunch.Current.HasLaunchAddress;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
     }
 }

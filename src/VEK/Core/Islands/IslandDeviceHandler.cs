@@ -8,6 +8,7 @@ using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Common.PlaylistCommands;
 using VEK.General.Settings;
 using VEK.Physiology;
+using VEK.UI.LocationButtons;
 using VEK.Ui.MedicalDevices;
 using static VEK.Engine.Common.PlaylistCommands.BaseDeviceCommand;
 
@@ -71,7 +72,7 @@ public class IslandDeviceHandler : Behaviour
     }
 
     /// <summary>Gives the N-th telemetry screen the button of location "TelemetryScreenN"; stops at the first screen missing.</summary>
-    public void LinkToButtons(IEnumerable<VEK.UI.LocationButtons.LocationButton>? buttons)
+    public void LinkToButtons(IEnumerable<LocationButton>? buttons)
     {
         if (buttons is null)
             return;

@@ -22,6 +22,7 @@ public partial class IslandManager
     private readonly HashSet<string> _voiceUtteranceAppliedActionCodes = new(StringComparer.OrdinalIgnoreCase);
     private string? _voiceUtteranceAudioLookupCode;
     private bool _relaySubscribed;
+    private string? _relayCode;
 
     /// <summary>The character that answered a multi-action utterance.</summary>
     public string? ActorSpeakingCharacterIndex { get; set; }
@@ -37,16 +38,20 @@ public partial class IslandManager
 
     /// <summary>Takes one action into the simulation; in multiplayer it is relayed once it has executed.</summary>
     public virtual void DoAction(string actionCode, IPlayer? player) =>
-        RelayAround(() => ExecuteAction(actionCode, true, player));
+        RelayAround(actionCode, () => ExecuteAction(actionCode, true, player));
 
     /// <inheritdoc cref="DoAction(string, IPlayer)"/>
     public virtual void DoAction(IExecutableAction executableAction, IPlayer? player) =>
-        RelayAround(() => ExecuteAction(executableAction, player));
+        RelayAround(executableAction.ScenarioAction?.Code, () => ExecuteAction(executableAction, player));
 
-    private void RelayAround(Action execute)
+    private void RelayAround(string? code, Action execute)
     {
         if (IsMultiplayer)
+        {
+            // Only this action is relayed: one the engine runs meanwhile by itself (a timed event) runs on every client anyway.
+            _relayCode = code;
             SubscribeRelay();
+        }
         try
         {
             execute();
@@ -81,20 +86,30 @@ public partial class IslandManager
         _relaySubscribed = true;
     }
 
+    /// <summary>Withdraws the wait for the relay when the cancelled action is the one awaited (or unknown).</summary>
+    private void WithdrawRelay(string? cancelledCode)
+    {
+        if (cancelledCode is null || _relayCode is null || string.Equals(cancelledCode, _relayCode, StringComparison.OrdinalIgnoreCase))
+            WithdrawRelay();
+    }
+
     /// <summary>Withdraws the wait for an executed action to relay.</summary>
     private void WithdrawRelay()
     {
         if (engineIslandManager is { } island)
             island.OnAddExecutedAction -= OnExecuted;
         _relaySubscribed = false;
+        _relayCode = null;
     }
 
     private void OnExecuted(object? sender, ExecutedActionEventArgs e) => MainThreadDispatcher.executeInUpdate(() => Relay(e));
 
     private void Relay(ExecutedActionEventArgs e)
     {
-        WithdrawRelay();
         var code = e.ActionManager.ExecutableAction?.ScenarioAction?.Code;
+        if (_relayCode is { } awaited && !string.Equals(code, awaited, StringComparison.OrdinalIgnoreCase))
+            return;
+        WithdrawRelay();
         if (code is null || FlowManager.Inst?.RoomSession is not { } room)
             return;
         room.RelayAction(code, RelayPlayer(e.ActionManager.ExecutingPlayer));

@@ -19,6 +19,7 @@ using VEK.General;
 using VEK.General.Extensions;
 using VEK.Core.Actors;
 using VEK.General.Haptics;
+using VEK.UI.NodeMenus.Documents;
 
 namespace VEK.Core.Islands;
 
@@ -50,7 +51,7 @@ public partial class IslandManager : Behaviour, IIslandBase,
     public Transform? computerScreenLocation;
 
     /// <summary>The NEWS cards shown on this island; a second request for a card re-shows the one here.</summary>
-    public List<VEK.UI.NodeMenus.Documents.NEWSDocument> IslandNewsDocuments { get; } = [];
+    public List<NEWSDocument> IslandNewsDocuments { get; } = [];
 
     /// <summary>The task locks held on this island now; tasks take and release their bits.</summary>
     public LockEnum Locks;
@@ -326,7 +327,7 @@ public partial class IslandManager : Behaviour, IIslandBase,
             NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(
                 e.CancellingMessage, Notification.PopupType.None, Notification.PopupPriority.Medium, null));
         if (IsMultiplayer)
-            WithdrawRelay();
+            WithdrawRelay((sender as IActionManager)?.ExecutableAction?.ScenarioAction?.Code);
     });
 
     private void OnResponseFinished(object? sender, ResponseFinishedArgs e)

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.IO.Compression;
-using System.Text;
 using Newtonsoft.Json;
 using Platform.Game;
 using Platform.Rooms;
@@ -8,6 +6,7 @@ using Platform.Rooms.Protocol;
 using VEK.Core.Logger;
 using VEK.Core.SceneManagement;
 using VEK.Engine.Common.Playlists;
+using VEK.General;
 using VEK.Networking;
 
 namespace VEK.Core.Multiplayer;
@@ -19,7 +18,7 @@ public partial class MultiplayerController
     public const string TemplateName = "MultiplayerController";
 
     public const string ReadyToStartScenarioKey = "ReadyToStartScenario";
-    public const string RoleKey = "Role";
+    public const string RoleKey = RoomConnection.RoleKey;
     public const string ScenarioStateKey = "ScenarioState";
     public const string SessionIdKey = "VrSessionID";
 
@@ -31,7 +30,11 @@ public partial class MultiplayerController
     private IDisposable? _remoteRigs;
 
     /// <summary>The room service of the running client; none outside multiplayer.</summary>
-    public static RoomClient? RoomService { get; set; }
+    public static RoomClient? RoomService
+    {
+        get => RoomConnection.Current;
+        set => RoomConnection.Current = value;
+    }
 
     /// <summary>The last room scenario state seen; answers while the room cannot be reached.</summary>
     public static GlobalLocation lastScenarioState { get; set; } = GlobalLocation.Lobby;
@@ -40,7 +43,7 @@ public partial class MultiplayerController
     public static Func<bool> InternetReachable { get; set; } = () => RoomService is { IsConnected: true };
 
     /// <summary>The local player's role in lower case; empty for an observer.</summary>
-    public static string playerRole => GetPlayerRole(RoomService?.LocalPlayer);
+    public static string playerRole => RoomConnection.LocalPlayerRole;
 
     /// <summary>Whether the local player has a role in the room.</summary>
     public static bool isPlayable => playerRole.Length > 0;
@@ -58,8 +61,7 @@ public partial class MultiplayerController
     public bool restoreConnection { get; private set; }
 
     /// <summary>A room player's role in lower case; empty when missing.</summary>
-    public static string GetPlayerRole(RoomPlayer? player) =>
-        player is not null && player.CustomProperties.TryGetValue(RoleKey, out var role) && role is string text ? text.ToLowerInvariant() : string.Empty;
+    public static string GetPlayerRole(RoomPlayer? player) => RoomConnection.RoleOf(player);
 
     /// <summary>The room's scenario state: the last seen without internet or a room, Lobby when the room has none.</summary>
     public static GlobalLocation GetScenarioState()
@@ -263,33 +265,13 @@ public partial class MultiplayerController
     }
 
     /// <summary>The UTF-8 bytes of the text, gzip-compressed.</summary>
-    public static byte[] Zip(string text)
-    {
-        using var output = new MemoryStream();
-        using (var gzip = new GZipStream(output, CompressionMode.Compress))
-        using (var input = new MemoryStream(Encoding.UTF8.GetBytes(text)))
-            input.CopyTo(gzip, 4096);
-        return output.ToArray();
-    }
+    public static byte[] Zip(string text) => GzipText.Zip(text);
 
     /// <summary>The reverse of <see cref="Zip"/>; capped, so a hostile peer cannot inflate it without bound.</summary>
     /// <exception cref="InvalidDataException">Not gzip data, or more than <see cref="MaxUnzippedBytes"/> once inflated.</exception>
     public static string Unzip(byte[] bytes) => Unzip(bytes, MaxUnzippedBytes);
 
-    internal static string Unzip(byte[] bytes, int limit)
-    {
-        using var gzip = new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress);
-        using var output = new MemoryStream();
-        var buffer = new byte[4096];
-        int read;
-        while ((read = gzip.Read(buffer, 0, buffer.Length)) > 0)
-        {
-            if (output.Length + read > limit)
-                throw new InvalidDataException("The inflated data passes " + limit + " bytes.");
-            output.Write(buffer, 0, read);
-        }
-        return Encoding.UTF8.GetString(output.ToArray());
-    }
+    internal static string Unzip(byte[] bytes, int limit) => GzipText.Unzip(bytes, limit);
 
     /// <summary>The deployment setting that may lower or raise <see cref="MaxUnzippedBytes"/>, in bytes.</summary>
     public const string MaxUnzippedBytesSetting = "MaxUnzippedBytes";

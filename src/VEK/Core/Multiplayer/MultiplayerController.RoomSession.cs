@@ -9,6 +9,10 @@ public partial class MultiplayerController
 
     bool IRoomSession.AllPlayersReadyToStart => PlayersProperties.All(p => p.ContainsKey(ReadyToStartScenarioKey));
 
+    void IRoomSession.PublishSessionId(Guid id) => SetSessionId(id);
+
+    Guid IRoomSession.ReadSessionId() => GetSessionId();
+
     void IRoomSession.PublishReadyToStart() => SetLocalPlayerProperty(ReadyToStartScenarioKey, true);
 
     void IRoomSession.RelayAction(string code, string? playerJson)

@@ -27,6 +27,12 @@ public interface IRoomSession
     /// <summary>Starts the scenario for the whole room.</summary>
     void StartScenario(string scenarioName);
 
+    /// <summary>Publishes the engine session the master created, for the other players to join.</summary>
+    void PublishSessionId(Guid id);
+
+    /// <summary>The engine session the room's master published; empty while it published none.</summary>
+    Guid ReadSessionId();
+
     /// <summary>Asks the master for the playlists this client missed, after a drop (true) or a late join (false).</summary>
     void RestoreConnection(bool connectionDrop);
 

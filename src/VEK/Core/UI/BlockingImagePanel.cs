@@ -1,7 +1,6 @@
 using Platform.Game;
 using Platform.Game.Rendering;
 using Platform.Game.UI;
-using VEK.CloudDelivery.DownloadedContent;
 using VEK.Container;
 using VEK.Core.Input;
 using VEK.Core.Logger;
@@ -65,7 +64,7 @@ public class BlockingImagePanel : Behaviour
     {
         try
         {
-            await DownloadedContentManager.LoadImageFile(imageName, SetImage).ConfigureAwait(true);
+            await DownloadedImages.LoadImageFile(imageName, SetImage).ConfigureAwait(true);
         }
         catch (Exception exception)
         {

@@ -34,6 +34,7 @@ public class NotificationManager : Behaviour, INotificationManager,
     public bool standIn;
 
     private static NotificationManager? _standIn;
+    private Camera? _placedFor;
 
     /// <summary>Forgets the managers of a world that is gone, so a new world starts with none of their notifications.</summary>
     internal static void ForgetInstances()
@@ -224,8 +225,8 @@ public class NotificationManager : Behaviour, INotificationManager,
         }
         var placer = AdaptiveUI.Inst;
         var made = IsAlive(placer) ? placer.Instantiate(template, rotate: true) : template.Instantiate();
-        if (!IsAlive(placer) && standIn)
-            PlaceBeforeCamera(made.Transform);
+        // Without a scene's panel placer (the start-up and login scenes) the panel is placed before the eye itself.
+        _placedFor = IsAlive(placer) ? null : PlaceBeforeCamera(made.Transform);
         if (made.GetComponent<NotificationPanel>() is not { } panel)
         {
             VEKLogger.LogError($"[NotificationManager] The panel '{template.Name}' has no NotificationPanel.", this);
@@ -253,11 +254,21 @@ public class NotificationManager : Behaviour, INotificationManager,
         };
     }
 
-    // Without a scene's panel placer the stand-in's panel stands ahead of the eye at its height, its front towards it.
-    private static void PlaceBeforeCamera(Transform panel)
+    // A message opened while the start-up scene's camera was the eye (a refused launch address is read on the first
+    // frame) moves before the rig's eye once that takes over, so it is never left out of view.
+    protected override void LateUpdate()
+    {
+        if (_placedFor is null || _panelInstance is not { } panel || !IsAlive(panel))
+            return;
+        if (Camera.Main is { } camera && !ReferenceEquals(camera, _placedFor))
+            _placedFor = PlaceBeforeCamera(panel.Transform);
+    }
+
+    // The panel stands ahead of the eye at its height, its front towards it.
+    private static Camera? PlaceBeforeCamera(Transform panel)
     {
         if (Camera.Main is not { } camera)
-            return;
+            return null;
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         var level = new System.Numerics.Vector3(forward.X, 0, forward.Z);
@@ -266,6 +277,7 @@ public class NotificationManager : Behaviour, INotificationManager,
         panel.LookAt(eye, System.Numerics.Vector3.UnitY);
         // Panels show their front along their +Z; the half turn puts it towards the eye.
         panel.Rotation *= System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI);
+        return camera;
     }
 
     private void DisplayNextNotification()

@@ -100,6 +100,10 @@ public partial class WebAppController : IWebAppLaunch
         UserGroupRequest = RequestRoles(_vekHubClient);
     }
 
+    /// <inheritdoc />
+    public bool HasLaunchAddress =>
+        !string.IsNullOrEmpty(WebUri) || new CommandLineArgs(CommandLine).KeyValueArgs.ContainsKey(UriArgument);
+
     private void SetWebUri()
     {
         if (string.IsNullOrEmpty(WebUri)
@@ -135,9 +139,33 @@ public partial class WebAppController : IWebAppLaunch
         return decoded.Length > 0 && ClientSession.VekEnvironments.Any(e => e.HostName == decoded);
     }
 
-    private static void ShowLaunchError(string message) =>
-        NotificationManager.Instance?.OpenNotification(Notification.CustomActionNotification(message,
-            [(ClientSession.QuitApplication, Platform.Game.Application.Quit)], Notification.PopupType.Error, Notification.PopupPriority.High));
+    /// <summary>Why the launch was refused, or none: a refused launch offers only "Quit Application".</summary>
+    public string? LaunchRefusal { get; private set; }
+
+    private bool _refusalShown;
+
+    /// <summary>
+    /// Shows the launch's refusal when it could not be shown as it was made (the program reads its address before
+    /// any message can be shown); true when the launch was refused, so nothing of it goes on.
+    /// </summary>
+    public bool ShowLaunchRefusal()
+    {
+        if (LaunchRefusal is not { } message)
+            return false;
+        if (!_refusalShown && NotificationManager.Instance is { } notifications)
+        {
+            notifications.OpenNotification(Notification.CustomActionNotification(message,
+                [(ClientSession.QuitApplication, Platform.Game.Application.Quit)], Notification.PopupType.Error, Notification.PopupPriority.High));
+            _refusalShown = true;
+        }
+        return true;
+    }
+
+    private void ShowLaunchError(string message)
+    {
+        LaunchRefusal = message;
+        ShowLaunchRefusal();
+    }
 
     private static async Task RequestRoles(VEKHubClient client)
     {

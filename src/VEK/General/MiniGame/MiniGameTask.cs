@@ -16,6 +16,11 @@ namespace VEK.General.MiniGame;
 /// </summary>
 public class MiniGameTask : ITask, ISelfDrivenTask
 {
+#pragma warning disable CA2255
+    [System.Runtime.CompilerServices.ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void RegisterKind() => TaskAssetLoader.RegisterKind(typeof(MiniGameTask));
+
     /// <summary>Authored: the mini-game template (a controller and a mini-game on its root).</summary>
     public Template? minigamePrefab;
 

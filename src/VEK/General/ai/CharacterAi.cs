@@ -12,7 +12,6 @@ using VEK.Core.Characters.LookAt;
 using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
-using VEK.Core.SpeechRecognition;
 
 namespace VEK.General.ai;
 
@@ -121,7 +120,7 @@ public partial class CharacterAi : Behaviour, IOnGui
             own.Register(this);
         _characterController = VEKContainer.For(this).TryGet<ICharacterController>(out var controller) ? controller : null;
         if (_flowManager is { } flow && (flow.IsVoiceControlScenario || flow.IsVoiceLLMControlScenario) && actor is not null)
-            SpeechRecognitionManager.Inst?.AddGazeTargets(actor.characterName, _gazeTargets);
+            CharacterSpeech.Current?.AddGazeTargets(actor.characterName, _gazeTargets);
         _mouthAnimationLayer = _animator?.GetLayerIndex(MouthLayerName) ?? -1;
         _headController = GetComponent<HeadController>();
         states.Clear();

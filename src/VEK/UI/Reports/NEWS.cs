@@ -10,7 +10,7 @@ using Platform.Rooms;
 using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
-using VEK.Core.Multiplayer;
+using VEK.Core.SceneManagement;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Events;
 using VEK.General;
@@ -407,7 +407,7 @@ public class NEWS : Behaviour, IEventListener<OnExitScenarioRunning>
 
     private async Task JoinRoomAsync()
     {
-        if (FlowManager.Inst is not { IsMultiplayer: true } || MultiplayerController.RoomService is not { InRoom: true } room || Title is null)
+        if (FlowManager.Inst is not { IsMultiplayer: true } || RoomConnection.Current is not { InRoom: true } room || Title is null)
             return;
         try
         {

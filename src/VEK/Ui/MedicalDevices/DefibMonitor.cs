@@ -28,6 +28,12 @@ public class DefibMonitor : BaseMonitor
 
     private float _gathered;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        defibScreenConfig ??= CardiacMonitorConfigurations.Bundled?.Defib;
+    }
+
     protected override void Start()
     {
         if (monitorView is not null)

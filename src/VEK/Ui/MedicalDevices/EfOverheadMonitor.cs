@@ -72,6 +72,13 @@ public class EfOverheadMonitor : MedicalDeviceBase
     /// <summary>Whether the banners blink.</summary>
     public bool IsBlinking => _blink is not null;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        fetalHeartRateWaveformConfig ??= CardiacMonitorConfigurations.Bundled?.Fetal;
+        contractionScreenConfigObject ??= CardiacMonitorConfigurations.Bundled?.Contraction;
+    }
+
     protected override void Update()
     {
         _timer += Time.DeltaTime;

@@ -44,6 +44,13 @@ public class EmergencyDepartmentMonitor : MedicalDeviceBase
     private float _bloodPressureTimer;
     private IHeartBeatSource? _heartBeat;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        cardiographyTracesConfig ??= CardiacMonitorConfigurations.Bundled?.Defib;
+        pulseOximeterWaveformConfig ??= CardiacMonitorConfigurations.Bundled?.Oximeter;
+    }
+
     protected override void Update()
     {
         var delta = Time.DeltaTime;

@@ -96,6 +96,7 @@ public class TelemetryMonitor : MedicalDeviceBase
     protected override void Awake()
     {
         base.Awake();
+        telemetryScreenConfig ??= CardiacMonitorConfigurations.Bundled?.Defib;
         _statColours[SupportedColors.White] = styleColourLightGreen;
         _statColours[SupportedColors.Green] = styleColourVibrantGreen;
         _statColours[SupportedColors.Red] = styleColourRed;

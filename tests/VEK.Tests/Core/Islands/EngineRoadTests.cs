@@ -1,3 +1,6 @@
+using Platform.Game;
+using Platform.Game.Scenes;
+using VEK.Core.UI;
 using VEK.Core.Islands;
 using VEK.Definitions;
 using VEK.Definitions.Interfaces.Engine;
@@ -41,6 +44,33 @@ public class EngineRoadTests
         engine.StepUntil(() => engine.Controller.Sent.Count > 1, "the second relay");
         engine.Host.RunFrame();
         Assert.Equal(["to master ACXXX001 player", "broadcast ACOBS001 player"], engine.Controller.Sent);
+    }
+
+    [Fact]
+    public void WhileATraineesActionAwaitsItsConfirmationAnActionTheEngineRunsByItselfIsNotRelayedInItsPlace()
+    {
+        using var engine = new ClientEngine(multiplayer: true);
+        var messages = new GameObject("Notifications").AddComponent<NotificationManager>();
+        messages.defaultPanel = Template.Load("NotificationPanel");
+        engine.Controller.Master = true;
+        engine.Island.DoAction(ActionCodes.StartScenario, null);
+        engine.StepUntil(() => engine.Controller.Sent.Count > 0, "the relay");
+        // Leaving asks first; meanwhile a timed event runs an action on each client's own engine, which the master must
+        // not send on as the trainee's, nor give up waiting for the trainee's own.
+        engine.Island.DoAction("ACEND001", null);
+        engine.StepUntil(() => messages.CurrentNotification?.ButtonsData is { Count: > 0 }, "the question");
+        var question = messages.CurrentNotification!;
+        engine.EngineIsland.ExecuteAction(engine.Player, "ACOBS001", true);
+        // Another action refused meanwhile (here a repeated start) does not end the wait either.
+        engine.EngineIsland.ExecuteAction(engine.Player, ActionCodes.StartScenario, true);
+        engine.StepUntil(() => engine.EngineIsland.ActionManagers.Any(m => m.ExecutableAction?.ScenarioAction?.Code == "ACOBS001"), "the event's action");
+        for (var i = 0; i < 4; i++)
+            engine.Host.RunFrame();
+        Assert.Equal(["broadcast ACXXX001 player"], engine.Controller.Sent);
+
+        question.ButtonsData![0].Callback!();
+        engine.StepUntil(() => engine.Controller.Sent.Count > 1, "the leave's relay");
+        Assert.Equal(["broadcast ACXXX001 player", "broadcast ACEND001 player"], engine.Controller.Sent);
     }
 
     [Fact]

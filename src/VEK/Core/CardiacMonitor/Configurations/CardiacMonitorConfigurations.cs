@@ -1,5 +1,7 @@
 using System.Text.Json;
+using Platform.Game;
 using Platform.Game.Animation;
+using VEK.Core.Logger;
 using VEK.Ui.MedicalDevices.Models;
 using static VEK.Core.CardiacMonitor.Configurations.ContractionScreenConfigObject;
 using static VEK.Core.CardiacMonitor.Configurations.FetalScreenConfigObject;
@@ -25,6 +27,33 @@ public sealed class CardiacMonitorConfigurations
     public ContractionScreenConfigObject Contraction { get; } = new();
 
     public CapnographyScreenConfig Capnography { get; } = new();
+
+    private static (string Folder, CardiacMonitorConfigurations? Set)? _bundled;
+
+    /// <summary>
+    /// The content folder's configuration, read once per folder, for the screens that the scene gives none; a file
+    /// that does not read is logged once and leaves the screens without traces.
+    /// </summary>
+    public static CardiacMonitorConfigurations? Bundled
+    {
+        get
+        {
+            var folder = Application.ContentFolder;
+            if (_bundled is { } cached && cached.Folder == folder)
+                return cached.Set;
+            CardiacMonitorConfigurations? set = null;
+            try
+            {
+                set = Load(Path.Combine(folder, ContentFile));
+            }
+            catch (InvalidDataException e)
+            {
+                VEKLogger.LogError(e.Message);
+            }
+            _bundled = (folder, set);
+            return set;
+        }
+    }
 
     /// <summary>Reads the file; a file that does not read fails with a message naming it and the fault.</summary>
     public static CardiacMonitorConfigurations Load(string path)

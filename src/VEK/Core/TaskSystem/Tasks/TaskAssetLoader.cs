@@ -30,7 +30,7 @@ public sealed class TaskAssetLoader : IAssetLoader
         foreach (var kind in new[]
                  {
                      typeof(SequentialTask), typeof(ConcurrentTask), typeof(LoopingTask), typeof(BranchingTask),
-                     typeof(TimelineTask), typeof(CharacterAnimationTask), typeof(WaitTask), typeof(DeleterTask), typeof(General.MiniGame.MiniGameTask),
+                     typeof(TimelineTask), typeof(CharacterAnimationTask), typeof(WaitTask), typeof(DeleterTask),
                  })
             s_kinds[kind.Name] = kind;
     }
@@ -69,6 +69,9 @@ public sealed class TaskAssetLoader : IAssetLoader
     [ModuleInitializer]
 #pragma warning restore CA2255
     internal static void RegisterLoader() => AssetLoaders.Register(new TaskAssetLoader());
+
+    /// <summary>Reads a timeline written inline in a task file; set by the timeline part of the client.</summary>
+    public static Func<JsonElement, AssetCatalog?, List<AssetHandle>, TimelineAsset>? InlineTimelineReader { get; set; }
 
     /// <summary>Lets task files name a kind that another part of the client derives from <see cref="ITask"/>.</summary>
     public static void RegisterKind(Type kind)
@@ -232,7 +235,8 @@ public sealed class TaskAssetLoader : IAssetLoader
                 return timeline;
             }
             using var document = JsonDocument.ParseValue(ref reader);
-            return Timeline.TimelineAssetLoader.Read(document.RootElement, loader.Context?.Catalog, loader.Held ?? []);
+            var read = InlineTimelineReader ?? throw new JsonException("no reader of inline timelines is set");
+            return read(document.RootElement, loader.Context?.Catalog, loader.Held ?? []);
         }
 
         public override void Write(Utf8JsonWriter writer, TimelineAsset value, JsonSerializerOptions options)

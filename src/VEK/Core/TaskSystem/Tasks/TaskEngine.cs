@@ -6,6 +6,7 @@ using Platform.Game.Scenes;
 using VEK.Core.AssetManagement;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
+using VEK.DebugUI;
 
 namespace VEK.Core.TaskSystem.Tasks;
 
@@ -274,7 +275,7 @@ public class TaskEngine : Behaviour
             _taskUI = _taskUITemplate.Instantiate(Transform);
             _taskUI.Name = "UI";
             _taskUI.Transform.SetSiblingIndex(0);
-            if (_taskUI.GetComponentInChildren<DebugUI.DebugScreenHandler>(includeInactive: true) is { } handler)
+            if (_taskUI.GetComponentInChildren<DebugScreenHandler>(includeInactive: true) is { } handler)
                 handler.currentIsland = Island;
         }
     }

@@ -5,7 +5,6 @@ using Platform.Game;
 using Platform.Game.Rendering;
 using Platform.Game.Routines;
 using Platform.Game.UI;
-using VEK.CloudDelivery.DownloadedContent;
 using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Input;
@@ -14,6 +13,7 @@ using VEK.Core.Logger;
 using VEK.Core.SceneManagement.Events;
 using VEK.Engine.Common.Reports;
 using VEK.Events;
+using VEK.General;
 using VEK.UI.General.MenuOptions;
 using VEK.UI.LocationButtons;
 
@@ -122,7 +122,7 @@ public class EFMPanel : Behaviour, IEventListener<OnLocalPlayerChangeIsland>, II
         // The name comes from scenario content: a rooted name or a ".." part would read outside the images folder.
         if (!IconMenuOption.IsPlainFileName(imageName))
             throw new ArgumentException("Refused image name: " + imageName, nameof(imageName));
-        return DownloadedContentManager.LoadImageFile(imageName, SetImage);
+        return DownloadedImages.LoadImageFile(imageName, SetImage);
     }
 
     /// <summary>Adds a loaded strip with the stamp of its item and opens the panel on it; no image adds nothing.</summary>

@@ -1,7 +1,7 @@
 using Platform.Game.Assets;
 using Platform.Game.UI;
-using VEK.CloudDelivery.DownloadedContent;
 using VEK.Core.AssetManagement;
+using VEK.General;
 using VEK.Core.Logger;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.General.Extensions;
@@ -127,7 +127,7 @@ public class IconMenuOption : MenuOption
             ShowIcon(true);
             return;
         }
-        DownloadedContentManager.LoadImageFile(imagePath, texture =>
+        DownloadedImages.LoadImageFile(imagePath, texture =>
         {
             if (texture is not null && IsAlive(rawIconImage))
                 rawIconImage.Texture = texture;

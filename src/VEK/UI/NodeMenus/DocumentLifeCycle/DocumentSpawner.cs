@@ -5,7 +5,6 @@ using Platform.Game.Physics;
 using Platform.Game.Rendering;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
-using VEK.CloudDelivery.DownloadedContent;
 using VEK.Core.Logger;
 using VEK.Core.UI.WebViews;
 using VEK.Definitions.Interfaces.Engine;
@@ -334,7 +333,7 @@ public class DocumentSpawner : SceneSingleton<DocumentSpawner>
         // A report names one picture inside the images folder, never a path.
         if (!IconMenuOption.IsPlainFileName(imagePath))
             throw new FileNotFoundException("[DownloadedContentManager] File " + imagePath + " not found in the images folder", imagePath);
-        await DownloadedContentManager.LoadImageFile(imagePath, texture =>
+        await DownloadedImages.LoadImageFile(imagePath, texture =>
         {
             if (texture is null || !IsAlive(image))
                 return;

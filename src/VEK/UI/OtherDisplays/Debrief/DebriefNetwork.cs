@@ -1,7 +1,7 @@
 using System.Text;
 using Platform.Rooms;
 using VEK.Core.Logger;
-using VEK.Core.Multiplayer;
+using VEK.Core.SceneManagement;
 
 namespace VEK.UI.OtherDisplays.Debrief;
 
@@ -16,7 +16,7 @@ public static class DebriefNetwork
     public const int MaxPrintLength = 200;
 
     /// <summary>The room of a screen: the one it was given, else the running client's.</summary>
-    public static RoomClient? RoomOf(RoomClient? given) => given ?? MultiplayerController.RoomService;
+    public static RoomClient? RoomOf(RoomClient? given) => given ?? RoomConnection.Current;
 
     /// <summary>Whether the client is inside a room.</summary>
     public static bool InRoom(RoomClient? room) => room is { InRoom: true, CurrentRoom: not null };

@@ -3,8 +3,8 @@ using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Platform.Rooms;
 using VEK.Core.Logger;
-using VEK.Core.Multiplayer;
 using VEK.Engine.Common.Timeline;
+using VEK.General;
 
 namespace VEK.UI.OtherDisplays.Debrief;
 
@@ -73,7 +73,7 @@ public partial class DebriefScreens
         if (timeline is null)
             return;
         SendOthers(SendTimelineDurationRpc, timelineDuration);
-        SendOthers(BroadcastScenarioTimelineCacheRpc, MultiplayerController.Zip(timeline.Serialize()));
+        SendOthers(BroadcastScenarioTimelineCacheRpc, GzipText.Zip(timeline.Serialize()));
     }
 
     /// <summary>The shown-screens map as stored: {"0":true,"1":false}.</summary>
@@ -167,7 +167,7 @@ public partial class DebriefScreens
         ScenarioTimeline timeline;
         try
         {
-            timeline = ScenarioTimeline.Deserialize(MultiplayerController.Unzip(bytes, MaxTimelineBytes));
+            timeline = ScenarioTimeline.Deserialize(GzipText.Unzip(bytes, MaxTimelineBytes));
             if (timeline.Actions is null || timeline.Actions.Any(a => a is null))
                 throw new JsonSerializationException("The timeline has missing actions.");
         }
