@@ -11,7 +11,7 @@ namespace VEK.Tests.Road;
 public class StaffWalkRoadWindowTests
 {
     [WindowFact]
-    public void At_the_start_the_nurse_walks_in_from_the_bays_open_side_to_the_bed_and_is_seen_there()
+    public void A_playlist_sends_the_nurse_from_the_phone_round_the_bed_to_its_right_side_and_she_is_seen_there()
     {
         var folder = TestHosts.NewDataFolder();
         var shot = Path.Combine(folder, "nurse-at-bed.png");
@@ -26,6 +26,15 @@ public class StaffWalkRoadWindowTests
             var controller = (VekCharacterController)nurse.CharacterController!;
             target = road.Island.islandLocation!.actorLocations!.Find("BedRight")!.Position;
             road.ConfirmHandover();
+            _ = road.Island.HandlePlaylist(new VEK.Engine.Common.Playlists.Playlist
+            {
+                Type = VEK.Definitions.Enumerations.PlaylistType.Sequential,
+                Items =
+                [
+                    new CharacterPositionCommand { Character = "nurse", Positions = ["Phone"], Instant = true, WaitForComplete = true },
+                    new CharacterPositionCommand { Character = "nurse", Positions = ["BedRight"] },
+                ],
+            });
             road.StepUntil(() =>
             {
                 walked |= controller.CurrentPosition == CharacterPosition.Walk;

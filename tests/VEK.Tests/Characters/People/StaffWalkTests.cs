@@ -14,7 +14,7 @@ namespace VEK.Tests.Characters.People;
 
 public class StaffWalkTests
 {
-    // Places the actor at the way in and sends it to the island's spot, as the scenario does, and steps until the walk ends.
+    // Places the actor at one spot of the island and sends it walking to another, as a scenario's playlist does, and steps until the walk ends.
     private static (bool Walked, HashSet<int> LegSwings, Vector3 End, Vector3 Target, CharacterPosition After) Send(
         VEK.Tests.SceneManagement.ScenarioWorld host, VEK.Core.Islands.IslandManager island, string actorId, string from, string location)
     {
@@ -47,8 +47,8 @@ public class StaffWalkTests
     }
 
     [Theory]
-    [InlineData("nurse", "BayEntrance", "BedRight")]
-    [InlineData("doctor", "Corridor", "Phone")]
+    [InlineData("nurse", "Phone", "BedRight")]
+    [InlineData("doctor", "BedRight", "Phone")]
     public void The_scenario_sends_staff_walking_to_their_places(string actorId, string from, string location)
     {
         using var host = TestHosts.Headless();
