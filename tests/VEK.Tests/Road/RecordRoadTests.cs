@@ -22,7 +22,7 @@ public class RecordRoadTests
         road.StepUntil(() => road.PointerLabel == "Electronic record", "the clipboard's name under the crosshair");
         road.ClickAt(input, () => notes.Transform.Position);
         Assert.Equal("Electronic record", road.Menu.CurrentMenu?.TitleText?.text);
-        Assert.Equal([("View the NEWS2 observation chart", true), ("View the drug chart", true), ("Close", true)], road.MenuEntries);
+        Assert.Equal([("View the NEWS2 observation chart", true), ("View the drug chart", true), ("NEWS2 score", true), ("Close", true)], road.MenuEntries);
         road.ClickEntry(input, "Close");
 
         // The NEWS2 chart: the patient's observations on air as the monitor reads them, scored 8, an emergency response.
