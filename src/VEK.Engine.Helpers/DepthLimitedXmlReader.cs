@@ -51,9 +51,37 @@ internal sealed class DepthLimitedXmlReader : XmlReader, IXmlLineInfo, IXmlNames
     {
         if (!inner.Read())
             return false;
+        CheckDepth();
+        return true;
+    }
+
+    // The steps a row reader takes between columns, passed to the inner reader whole: each stops on one node, which is
+    // checked as a step of Read would check it, and only non-content nodes lie between it and the node it began on.
+    public override XmlNodeType MoveToContent()
+    {
+        var type = inner.MoveToContent();
+        CheckDepth();
+        return type;
+    }
+
+    public override void ReadStartElement()
+    {
+        MoveToContent();
+        inner.ReadStartElement();
+        CheckDepth();
+    }
+
+    public override void ReadEndElement()
+    {
+        MoveToContent();
+        inner.ReadEndElement();
+        CheckDepth();
+    }
+
+    private void CheckDepth()
+    {
         if (inner.NodeType == XmlNodeType.Element && inner.Depth >= maxDepth)
             throw new XmlException("The document is nested deeper than " + maxDepth + " levels.", null, LineNumber, LinePosition);
-        return true;
     }
 
     // A text column is read by the inner reader at once, rather than node by node back through this one, wherever a

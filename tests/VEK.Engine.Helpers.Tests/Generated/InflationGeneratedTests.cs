@@ -86,6 +86,28 @@ public sealed class InflationGeneratedTests
         Assert.Equal(refused, thrown.Message.Contains("nested deeper than", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(SafeXml.MaxDepth, false)]
+    [InlineData(SafeXml.MaxDepth + 1, true)]
+    public void Stepping_into_rows_keeps_to_the_depth_limit(int levels, bool refused)
+    {
+        // Blanks and comments between the tags, as a row reader steps over them.
+        var text = string.Concat(Enumerable.Repeat("<a> <!-- -->", levels)) + "x" + string.Concat(Enumerable.Repeat("</a> ", levels));
+        using var reader = SafeXml.CreateReader(new StringReader(text), new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+        void StepIn()
+        {
+            for (var level = 0; level < levels; level++)
+                reader.ReadStartElement();
+            Assert.Equal(" x", reader.ReadContentAsString());
+            for (var level = 0; level < levels; level++)
+                reader.ReadEndElement();
+        }
+        if (refused)
+            Assert.Contains("nested deeper than", Assert.Throws<XmlException>(StepIn).Message);
+        else
+            StepIn();
+    }
+
     [Fact]
     public void Generated_xml_is_read_or_refused_as_not_xml() =>
         GeneratedInput.Check(GeneratedInput.Pieces("<a>", "</a>", "<b x='1'>", "</b>", "<c/>", "<!DOCTYPE a [<!ENTITY e 'x'>]>", "&e;", "<![CDATA[",

@@ -6,7 +6,6 @@ using VEK.CloudDelivery.Scenario;
 using VEK.Common.Products;
 using VEK.Container;
 using VEK.Core.AssetManagement;
-using VEK.Core.ClientSessionManagement;
 using VEK.Core.Input;
 using VEK.Core.Logger;
 using VEK.Core.Player;
@@ -424,7 +423,7 @@ public partial class FlowManager
     /// <summary>Reports the device's use to the device-usage service; only for a real login with web-app information.</summary>
     private async Task SendDeviceAnalytics()
     {
-        if (_clientSession is not { LoginMode: LoginMode.RealLogin } session)
+        if (_clientSession is not { RealLogin: true } session)
             return;
         var info = session.WebAppInfo ?? WebAppLaunch.Current.WebAppInfo;
         if (info is null)

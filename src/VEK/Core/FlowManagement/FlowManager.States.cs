@@ -6,6 +6,7 @@ using VEK.Events;
 using VEK.General;
 using VEK.General.Extensions;
 using VEK.General.Settings;
+using VEK.Pointer;
 using S = VEK.Core.FlowManagement.FlowManagerStateNames;
 
 namespace VEK.Core.FlowManagement;
@@ -53,6 +54,9 @@ public partial class FlowManager
                 SendDeviceAnalytics().DoNotAwait();
                 Broadcast<OnEnterScenarioRunning>();
                 InputService?.SetActionMap(ActionMap.Simulation);
+                // A fade-in allows the settings overlay; a rig without a fade screen is in view once the scenario runs.
+                if (GlobalUI.Inst?.fadeScreenUI is null && SettingsMenu.Inst is { } settings)
+                    settings.CanOpen = true;
                 if (_overrideRole != "")
                     SetRole(_overrideRole);
             },

@@ -3,14 +3,12 @@ using Platform.Game.Audio;
 using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
-using VEK.Core.Multiplayer;
 using VEK.Core.Utils;
 using VEK.Debugging;
 using VEK.Engine.Common.Playlists;
 using VEK.FadeScreen;
 using VEK.General.Extensions;
 using VEK.General.Settings;
-using VEK.Networking;
 
 namespace VEK.Core.SceneManagement;
 
@@ -52,7 +50,7 @@ public partial class SimulationManager
             var rig = FlowManager.Inst?.LocalPlayerRig;
             if (connectionDrop)
             {
-                GameObject.FindFirstObjectByType<NetworkConnectionHandler>()?.MultiplayerConnectionRestored();
+                ScenarioLoadParticipants.Restore?.ConnectionRestored();
                 if (rig is not null && GetIslandManager(EngineClient?.Player?.IslandIndex ?? rig.PlayerData?.IslandIndex ?? 0) is { } island)
                     rig.SetIsland(island);
             }
@@ -71,7 +69,7 @@ public partial class SimulationManager
     public async Task WaitForRestorePlaylists(Dictionary<int, Playlist> playlists)
     {
         GraphicsSettings.Inst?.DisableOutlineEffect();
-        FlowManager.Inst?.LocalPlayerRig?.MultiplayerPlayerRig?.SetGlobalLocation(GlobalLocation.Simulation);
+        ScenarioLoadParticipants.Restore?.BackInSimulation();
         var fade = FadeScreen;
         fade?.IgnoreFadeOut(true);
         Time.TimeScale = RestoreTimeScale;

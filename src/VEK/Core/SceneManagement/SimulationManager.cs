@@ -10,7 +10,6 @@ using VEK.Core.Islands.Rooms;
 using VEK.Core.Locators;
 using VEK.Core.Logger;
 using VEK.Core.Optimisation;
-using VEK.Core.SpeechRecognition;
 using VEK.Core.SceneManagement.Events;
 using VEK.Core.UI;
 using VEK.Definitions.Interfaces;
@@ -318,7 +317,7 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         VEKLogger.Log("[Simulation Manager] Voice Control Scenario");
         if (!ScenarioHasVoiceControl())
             yield break;
-        SpeechRecognitionManager.Instantiate();
+        ScenarioLoadParticipants.Speech?.Start();
         yield return new WaitForSeconds(0.5f);
     }
 
@@ -425,7 +424,7 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         StartEngineSession();
         FillLanguageStack();
         if (ScenarioHasVoiceControl())
-            SpeechRecognitionManager.SetIslandManager(SpeakingIsland());
+            ScenarioLoadParticipants.Speech?.SetSpeakingIsland(SpeakingIsland());
     }
 
     /// <summary>
@@ -498,11 +497,7 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         base.OnDestroy();
     }
 
-    private static void DestroyVoiceControl()
-    {
-        if (SpeechRecognitionManager.Inst is { } speech && EngineObject.IsAlive(speech))
-            EngineObject.Destroy(speech.GameObject);
-    }
+    private static void DestroyVoiceControl() => ScenarioLoadParticipants.Speech?.Stop();
 
     partial void SubscribeStopSession();
 

@@ -5,9 +5,7 @@ using Platform.Game.Animation;
 using Platform.Game.Physics;
 using Platform.Game.Rendering;
 using Platform.Game.Routines;
-using VEK.Core.FlowManagement;
 using VEK.Core.Input;
-using VEK.Core.Player;
 using VEK.Core.SceneManagement;
 using VEK.Events;
 
@@ -32,7 +30,6 @@ public class LockedImage : Behaviour, IEventListener<OnInteractSim>
     public Vector3 offsetPosition;
     public Vector3 kzrOffsetPosition;
 
-    private FlowManager? _flowManager;
     private bool _minimized = true;
     private bool _clicked;
     private Routine? _resize;
@@ -97,8 +94,7 @@ public class LockedImage : Behaviour, IEventListener<OnInteractSim>
 
     public void OnEvent(object? sender, OnInteractSim evt)
     {
-        var flow = IsAlive(_flowManager) ? _flowManager : _flowManager = FlowManager.Inst;
-        var pointer = flow?.LocalPlayerRig is { IsVR: true } rig ? rig.HandController.ActiveLaserPointer : ELaserPointer.Gaze;
+        var pointer = LocalPointer.Source() is { IsVR: true } rig ? rig.Active : ELaserPointer.Gaze;
         if (Input.InputService.WasInteractWithPointer(evt.Device, pointer))
             _clicked = true;
     }

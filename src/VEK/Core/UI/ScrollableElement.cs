@@ -2,7 +2,6 @@ using Platform.Game;
 using Platform.Game.UI;
 using Platform.Game.UI.Events;
 using Platform.Game.XR;
-using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Player;
 using VEK.Events;
@@ -51,7 +50,6 @@ public class ScrollableElement : Behaviour, IPointerEnterHandler, IPointerExitHa
     /// <summary>Set while a nested scrollable element is active inside this one.</summary>
     public bool pauseScroll;
 
-    private FlowManager? _flowManager;
 
     /// <summary>Whether the element listens for scroll input now.</summary>
     public bool ScrollEnabled => _scrollEnabled;
@@ -61,8 +59,6 @@ public class ScrollableElement : Behaviour, IPointerEnterHandler, IPointerExitHa
 
     /// <summary>The scroll input gathered since the last move.</summary>
     public float CurrentScrollDelta => _currentScrollDelta;
-
-    protected override void Awake() => _flowManager = FlowManager.Inst;
 
     protected override void Start()
     {
@@ -137,8 +133,7 @@ public class ScrollableElement : Behaviour, IPointerEnterHandler, IPointerExitHa
 
     public void OnEvent(object? sender, OnScroll evt)
     {
-        var flow = IsAlive(_flowManager) ? _flowManager : FlowManager.Inst;
-        var pointer = flow?.LocalPlayerRig?.HandController?.ActiveLaserPointer ?? ELaserPointer.None;
+        var pointer = LocalPointer.Source()?.Active ?? ELaserPointer.None;
         if (Input.InputService.WasScrollWithPointer(evt.Device, pointer, _focusedHands))
             _currentScrollDelta += evt.Value;
     }

@@ -67,6 +67,9 @@ public partial class RuntimeSettings
 
     public GameObject? voiceControlTabButton;
 
+    /// <summary>The voice page's full-sentence toggle; speech recognition reads no setting from it yet.</summary>
+    public Toggle? fullSentenceToggle;
+
     public GameObject? scenarioCodeGroup;
     public Text? scenarioCodeLabel;
     public GameObject? scenarioVersionGroup;

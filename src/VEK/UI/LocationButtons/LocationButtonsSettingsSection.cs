@@ -13,7 +13,9 @@ internal sealed class LocationButtonsSettingsSection : ILocationButtonsSection
 #pragma warning restore CA2255
     internal static void Register() => RuntimeSettingsSections.LocationButtons ??= new LocationButtonsSettingsSection();
 
-    public Behaviour? IslandLocationButtons() => FlowManager.Inst?.LocalPlayerRig?.GetIsland()?.LocationButtonManager;
+    // A desktop rig that never moved between islands has none of its own: the island the menus serve is the player's.
+    public Behaviour? IslandLocationButtons() =>
+        (FlowManager.Inst?.LocalPlayerRig?.GetIsland() ?? UI.NodeMenus.SimulationUI.Inst?.GetIsland)?.LocationButtonManager;
 
     public void Lock(Behaviour buttons) => (buttons as LocationButtonMgr)?.AddLock(LocationButtonMgr.LockOwner.SettingsOverlay);
 
