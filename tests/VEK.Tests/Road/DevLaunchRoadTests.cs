@@ -203,4 +203,35 @@ public class DevLaunchRoadTests
             Raylib.UnloadImage(second);
         }
     }
+
+    [WindowFact]
+    public void TheDefibrillatorDrawsTheSinusRhythmAsATraceNotALine()
+    {
+        var folder = TestHosts.NewDataFolder();
+        var shot = Path.Combine(folder, "crash-bay-ecg.png");
+        var script = new ScriptedInput();
+        System.Numerics.Vector2 ecgAt;
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, ScriptedInput = script }))
+        {
+            host.Open();
+            using var dev = new DevLaunchRoad(host.RunFrame, script);
+            dev.OpenLaunchScreen();
+            dev.Launch("ARR101UK");
+            var ecg = dev.Road.Island!.islandDevices!.defibMachines.Single().heartRateTwoCurveRenderer!;
+            dev.Road.StepUntil(() => ecg.rhythmSelectorObject?.selectedObject?.name == "sinus", "the sinus rhythm");
+            // Two sweeps' worth of beats on the screen.
+            var until = DateTime.UtcNow.AddSeconds(3);
+            dev.Road.StepUntil(() => DateTime.UtcNow > until, "the trace to sweep");
+            host.SaveScreenshot(shot);
+            ecgAt = FirstRoad.OnScreen(ecg);
+        }
+        File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-crash-bay-ecg.png"), true);
+        FirstRoadWindowTests.WithImage(shot, image =>
+        {
+            // The trace's green spans several rows where a flat line would fill one or two.
+            var rows = Enumerable.Range(-20, 41).Count(dy =>
+                Enumerable.Range(-40, 81).Any(dx => Raylib.GetImageColor(image, (int)ecgAt.X + dx, (int)ecgAt.Y + dy) is { G: > 150, R: < 120, B: < 150 }));
+            Assert.True(rows >= 5, $"the ECG around {ecgAt} is green on only {rows} rows: a flat line");
+        });
+    }
 }
