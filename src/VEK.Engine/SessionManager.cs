@@ -72,6 +72,9 @@ public class SessionManager : ISessionManager
 
     public event FeedbackAcknowledgedEventHandler? OnFeedbackAcknowledged;
 
+    /// <inheritdoc />
+    public string? KeptFeedbackDocument { get; private set; }
+
     public event MessageBoxEventHandler? OnMessageBox;
 
     public bool IsInitialized { get; private set; }
@@ -227,7 +230,7 @@ public class SessionManager : ISessionManager
             else
             {
                 Log(SessionEventType.Info, "SessionManager.Stop", "webApi is null.");
-                KeepFeedbackWithoutWebApp(scenarioManager, SessionID);
+                KeptFeedbackDocument = KeepFeedbackWithoutWebApp(scenarioManager, SessionID);
             }
         }
         catch (Exception e)
@@ -533,13 +536,13 @@ public class SessionManager : ISessionManager
     /// offline loses nothing. It is written before the stop returns, so quitting right after cannot cut it off.
     /// There is no upload and no acknowledgement; a failure is logged and goes no further.
     /// </summary>
-    private static void KeepFeedbackWithoutWebApp(IScenarioManager scenarioManager, Guid sessionId)
+    private static string? KeepFeedbackWithoutWebApp(IScenarioManager scenarioManager, Guid sessionId)
     {
         try
         {
             // Only the web-app client keeps backups; another web API (a stand-in) keeps no files of this kind.
             if (DependencyContainer.GetInstance<IWebApi>() is not { } api || api is not WebApiBase backups)
-                return;
+                return null;
             if (!api.Initialized)
                 api.Initialize(SessionLogger.LoggerFolder ?? string.Empty);
             var scenario = scenarioManager.Scenario ?? throw new InvalidOperationException("The session has no scenario.");
@@ -549,10 +552,12 @@ public class SessionManager : ISessionManager
             var path = backups.SaveFeedbackBackup(scenario.ScenarioCode, feedback.SerializeXml());
             Log(path is null ? SessionEventType.Warning : SessionEventType.Info, "SessionManager.Stop",
                 path is null ? "The feedback document could not be kept." : "Feedback document kept: " + path);
+            return path;
         }
         catch (Exception e)
         {
             SessionLogger.AddLogEntry(SessionLogType.Session, "SessionManager.Stop", e, "KeepFeedbackWithoutWebApp");
+            return null;
         }
     }
 

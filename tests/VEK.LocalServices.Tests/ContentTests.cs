@@ -25,6 +25,25 @@ public class ContentTests
     }
 
     [Fact]
+    public void TheTeamVariantLetsTheDoctorObserveAndLeaveOnceWhileTheSinglePlayerVersionStaysAsBundled()
+    {
+        var offered = ScenarioCatalog.Build(new LocalServicesOptions { Codes = ["RSP101UK"] });
+        JsonElement Action(OfferedVersion version, string code)
+        {
+            using var archive = new ZipArchive(new MemoryStream(version.Archive));
+            using var reader = new StreamReader(archive.GetEntry($"Scenarios/RSP101UK/{version.Version}/RSP101UK.json")!.Open());
+            return JsonDocument.Parse(reader.ReadToEnd()).RootElement.GetProperty("Actions").EnumerateArray().Single(a => a.GetProperty("Code").GetString() == code).Clone();
+        }
+        string Roles(JsonElement action) => string.Join(",", action.GetProperty("Roles").EnumerateArray().Select(r => r.GetString()));
+
+        var single = offered.Single(v => !v.Multiplayer);
+        var team = offered.Single(v => v.Multiplayer);
+        Assert.Equal(("nurse", 1), (Roles(Action(single, "ACEND001")), Action(single, "ACEND001").GetProperty("MaxRepetitions").GetInt32()));
+        Assert.Equal(("nurse,doctor", 2), (Roles(Action(team, "ACEND001")), Action(team, "ACEND001").GetProperty("MaxRepetitions").GetInt32()));
+        Assert.Equal("nurse,doctor", Roles(Action(team, ScenarioCatalog.TeamDoctorAction)));
+    }
+
+    [Fact]
     public async Task TheArchiveOfABundledScenarioDownloadsOnlyAtTheSignedAddressAndTheDropFaultCutsIt()
     {
         await using var services = await Services.StartAsync(o => o.DropDownloads = 1);

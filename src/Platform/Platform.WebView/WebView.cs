@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using PuppeteerSharp;
 using PuppeteerSharp.Input;
 
@@ -18,6 +19,22 @@ public sealed class WebView : IAsyncDisposable
     private readonly TimeSpan _timeout;
     private readonly object _disposeLock = new();
     private Task? _disposal;
+
+    // Browsers still open, with their data folders: a process that ends without disposing its views (a spare
+    // browser closing in the background, a test run ending) must not leave them running.
+    private static readonly ConcurrentDictionary<IBrowser, string> Open = new();
+
+    static WebView() => AppDomain.CurrentDomain.ProcessExit += (_, _) => KillOpenBrowsers();
+
+    private static void KillOpenBrowsers()
+    {
+        foreach (var (browser, folder) in Open)
+        {
+            try { browser.Process?.Kill(entireProcessTree: true); } catch (Exception) { }
+            try { Directory.Delete(folder, recursive: true); } catch (Exception) { }
+        }
+        Open.Clear();
+    }
 
     private WebView(IBrowser browser, IPage page, string dataFolder, WebViewOptions options)
     {
@@ -90,6 +107,7 @@ public sealed class WebView : IAsyncDisposable
                 DefaultViewport = new ViewPortOptions { Width = options.Width, Height = options.Height },
             };
             browser = await Puppeteer.LaunchAsync(launch).WaitAsync(options.Timeout, cancellationToken).ConfigureAwait(false);
+            Open[browser] = dataFolder;
             var pages = await browser.PagesAsync().ConfigureAwait(false);
             var page = pages.Length > 0 ? pages[0] : await browser.NewPageAsync().ConfigureAwait(false);
             page.DefaultTimeout = (int)options.Timeout.TotalMilliseconds;
@@ -397,6 +415,7 @@ public sealed class WebView : IAsyncDisposable
     {
         if (browser is null)
             return;
+        Open.TryRemove(browser, out _);
         try
         {
             await browser.CloseAsync().WaitAsync(TimeSpan.FromSeconds(10)).ConfigureAwait(false);

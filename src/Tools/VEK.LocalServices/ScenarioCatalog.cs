@@ -17,7 +17,7 @@ public sealed record OfferedVersion(string Code, string Title, string Descriptio
 /// <summary>
 /// The bundled scenarios packed at start as the content service archives a version: every file of the code under
 /// "Scenarios/code/version". A team variant is the bundled scenario played by several: its type says so, the doctor
-/// is a role to choose beside the nurse, and the doctor may take the observations too.
+/// is a role to choose beside the nurse, and the doctor may take the observations and leave by the exit too.
 /// </summary>
 public static class ScenarioCatalog
 {
@@ -77,10 +77,23 @@ public static class ScenarioCatalog
             if ((string?)actor?["Character"] == "doctor")
                 actor!["IsSelectable"] = true;
         foreach (var action in scenario["Actions"]?.AsArray() ?? [])
+        {
             if ((string?)action?["Code"] == TeamDoctorAction && action!["Roles"] is JsonArray roles)
                 roles.Add("doctor");
+            // Each trainee leaves the ward by the exit themselves (another's exit does not end it here), so the doctor
+            // may too, once each: the room turns into the debrief room when nobody is left in the ward.
+            if (IsExit(action) && action!["Roles"] is JsonArray exitRoles && !exitRoles.Any(r => (string?)r == "doctor"))
+            {
+                exitRoles.Add("doctor");
+                action["MaxRepetitions"] = exitRoles.Count;
+            }
+        }
         return scenario.ToJsonString(new JsonSerializerOptions { WriteIndented = false });
     }
+
+    private static bool IsExit(JsonNode? action) =>
+        string.Equals((string?)action?["ActionCategory"], "Scenario", StringComparison.OrdinalIgnoreCase)
+        && string.Equals((string?)action?["CategoryCommand"], "Exit", StringComparison.OrdinalIgnoreCase);
 
     // The scenario's title carries its code in brackets; the service's title is the patient's name alone.
     private static string TitleOf(JsonObject scenario, string code)

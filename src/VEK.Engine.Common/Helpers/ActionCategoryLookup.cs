@@ -22,8 +22,14 @@ public class ActionCategoryLookup : IActionCategoryLookup
 
     private static readonly ConcurrentDictionary<string, Regex> keptPatterns = new(StringComparer.Ordinal);
 
-    // A key without "*" is matched as plain text, which is what its escaped pattern matches.
-    private List<(Regex? Pattern, string Key, ActionCategoryCommand Entry)> patterns = [];
+    // A key without "*" is matched as plain text, which is what its escaped pattern matches. A code contains a plain
+    // key of its own length only when equal to it, and none longer, so those keys are found by their text and only
+    // the shorter ones (kept shortest first) are searched for.
+    private Dictionary<string, ActionCategoryCommand> plainKeys = new(StringComparer.Ordinal);
+
+    private List<(string Key, ActionCategoryCommand Entry)> shorterKeys = [];
+
+    private List<(Regex Pattern, string Key, ActionCategoryCommand Entry)> patterns = [];
 
     public Dictionary<string, ActionCategoryCommand> ActionCategoryLUT { get; private set; } = [];
 
@@ -33,9 +39,20 @@ public class ActionCategoryLookup : IActionCategoryLookup
             ? JsonConvert.DeserializeObject<Dictionary<string, ActionCategoryCommand>>(File.ReadAllText(lookupTableFilePath)) ?? []
             : CreateDefaultTable(scenarioType);
         // Only "*" is special in a key; everything else stands for itself.
-        patterns = ActionCategoryLUT
-            .Select(pair => (pair.Key.Contains('*') ? Pattern(pair.Key) : null, pair.Key, pair.Value))
-            .ToList();
+        plainKeys = new(StringComparer.Ordinal);
+        shorterKeys = [];
+        patterns = [];
+        foreach (var (key, entry) in ActionCategoryLUT)
+        {
+            if (key.Contains('*'))
+            {
+                patterns.Add((Pattern(key), key, entry));
+                continue;
+            }
+            plainKeys[key] = entry;
+            shorterKeys.Add((key, entry));
+        }
+        shorterKeys.Sort(static (a, b) => a.Key.Length.CompareTo(b.Key.Length));
     }
 
     private static Regex Pattern(string key)
@@ -52,26 +69,31 @@ public class ActionCategoryLookup : IActionCategoryLookup
         if (ActionCategoryLUT.TryGetValue(actionCode, out var entry))
             return entry;
         ActionCategoryCommand? found = null;
+        if (plainKeys.TryGetValue(actionCode, out var equal))
+            found = equal;
+        foreach (var (key, candidate) in shorterKeys)
+        {
+            if (key.Length >= actionCode.Length)
+                break;
+            if (actionCode.Contains(key, StringComparison.Ordinal))
+                found = OnlyMatch(actionCode, found, candidate);
+        }
         foreach (var (pattern, key, candidate) in patterns)
         {
-            if (!(pattern is null ? ContainsKey(actionCode, key) : MayMatch(actionCode, key) && pattern.IsMatch(actionCode)))
-                continue;
-            if (found is not null)
-                throw new InvalidOperationException("The action code '" + actionCode + "' matches more than one key of the action category table.");
-            found = candidate;
+            if (MayMatch(actionCode, key) && pattern.IsMatch(actionCode))
+                found = OnlyMatch(actionCode, found, candidate);
         }
         return found;
     }
+
+    private static ActionCategoryCommand OnlyMatch(string actionCode, ActionCategoryCommand? found, ActionCategoryCommand candidate) =>
+        found is null ? candidate
+        : throw new InvalidOperationException("The action code '" + actionCode + "' matches more than one key of the action category table.");
 
     // A pattern matches only where the text before its first "*" occurs as it stands; looking for that text first
     // spares the pattern most codes.
     private static bool MayMatch(string actionCode, string key) =>
         actionCode.AsSpan().Contains(key.AsSpan(0, key.IndexOf('*')), StringComparison.Ordinal);
-
-    // Most codes are as long as the keys, and a text contains one of its own length only when equal to it.
-    private static bool ContainsKey(string actionCode, string key) =>
-        actionCode.Length == key.Length ? string.Equals(actionCode, key, StringComparison.Ordinal)
-        : actionCode.Length > key.Length && actionCode.Contains(key, StringComparison.Ordinal);
 
     private static Dictionary<string, ActionCategoryCommand> CreateDefaultTable(ScenarioTypes scenarioType)
     {

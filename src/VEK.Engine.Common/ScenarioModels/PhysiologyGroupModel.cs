@@ -193,13 +193,58 @@ public class PhysiologyGroupModel : IPhysiologyGroup, IXmlSerializable
     // and on 0 leaving the item without fluctuation.
     private static void ReadFluctuation(IPhysiologyItem item, string text)
     {
+        if (TryReadPlainFluctuation(text, out var plain))
+        {
+            SetFluctuation(item, plain.Positive, plain.Negative, plain.Amount);
+            return;
+        }
         var match = RegularExpression.FluctationExpression.Match(text);
         if (!match.Success)
             throw new Exception("Unable to parse Fluctuation = '" + text + "'.");
         // The pattern allows only digits and a full stop, whatever the culture.
-        var amount = float.Parse(match.Groups["value"].Value, CultureInfo.InvariantCulture);
+        SetFluctuation(item, match.Groups["pos"].Success, match.Groups["neg"].Success,
+            float.Parse(match.Groups["value"].Value, CultureInfo.InvariantCulture));
+    }
+
+    private static void SetFluctuation(IPhysiologyItem item, bool positive, bool negative, float amount)
+    {
         if (amount > 0)
-            item.Fluctuation = new Range<float>(match.Groups["neg"].Success ? -amount : 0, match.Groups["pos"].Success ? amount : 0);
+            item.Fluctuation = new Range<float>(negative ? -amount : 0, positive ? amount : 0);
+    }
+
+    // The common texts ("+/-5", "+2.5", "-1") read by hand, as the pattern reads them: signs, spaces, then ASCII digits
+    // with at most one full stop between digits, to the end. Anything else goes to the pattern.
+    private static bool TryReadPlainFluctuation(string text, out (bool Positive, bool Negative, float Amount) fluctuation)
+    {
+        fluctuation = default;
+        var at = 0;
+        var positive = at < text.Length && text[at] == '+';
+        if (positive)
+            at++;
+        if (at < text.Length && text[at] == '/')
+            at++;
+        var negative = at < text.Length && text[at] == '-';
+        if (negative)
+            at++;
+        while (at < text.Length && text[at] == ' ')
+            at++;
+        var start = at;
+        while (at < text.Length && char.IsAsciiDigit(text[at]))
+            at++;
+        if (at == start)
+            return false;
+        if (at < text.Length && text[at] == '.')
+        {
+            var point = ++at;
+            while (at < text.Length && char.IsAsciiDigit(text[at]))
+                at++;
+            if (at == point)
+                return false;
+        }
+        if (at != text.Length)
+            return false;
+        fluctuation = (positive, negative, float.Parse(text.AsSpan(start), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture));
+        return true;
     }
 
     private static void ReadAttribute(IPhysiologyItem? item, string name, string text)

@@ -20,6 +20,22 @@ internal sealed class ContentSettingsSection : IContentSettingsSection
 
     public string ApplicationVersion => DownloadedContentManager.ApplicationVersion;
 
+    public IContentSettingsSession Connect()
+    {
+        VEKContainer.Global.TryGet<IClientSession>(out var session);
+        VEKContainer.Global.TryGet<IScenarioDownloader>(out var downloader);
+        return new Session(session, downloader);
+    }
+
+    private sealed class Session(IClientSession? session, IScenarioDownloader? downloader) : IContentSettingsSession
+    {
+        public Guid? UserId => session?.WebAppInfo?.UserId;
+
+        public bool IsDownloading => downloader is { IsDownloading: true };
+
+        public Task? RequestAvailableScenarios() => session?.RequestAvailableScenarios();
+    }
+
     public string StreamingAssetsFolder => ClientSession.StreamingAssetsFolder;
 
     public (string Name, string OperatingSystem)? Device =>

@@ -147,7 +147,6 @@ internal static class Allowances
 
         // The networked player rig is the player rig seen over the room service.
         new("VEK.Core.Player.MultiplayerPlayerRig", "Multiplayer", "the networked player rig streams the local rig, its avatar and voice to the room"),
-        new("VEK.Core.Player.NetworkHandRig", "Multiplayer", "the networked hands follow the room's players"),
 
         // The characters ease and hold props with the tracks' easing curves and the prop controllers.
         new("Characters", "VEK.Timeline.EasingCurves", "the character animator and its IK ease with the named easing curves of the tweens"),
@@ -182,7 +181,6 @@ internal static class Allowances
         new("VEK.UI.LocationButtons.LocationButton", "VEK.Timeline.SendMessage.ITimelineMessageReceiver", "the timelines' message track hides and shows location buttons by the message's name"),
         new("MenusAndDisplays", "VEK.Core.UI.WebViews.*", "documents and forms show their pages in web views"),
         new("VEK.UI.NodeMenus.DefaultLogic.DefaultDocumentDisplay", "PatientCharts", "a document's form posts the form's result and actions back to the chart"),
-        new("MenusAndDisplays", "VEK.Core.Multiplayer.MultiplayerController", "in a shared room the menu locks, the NEWS card and the debrief go through the master client and the room's calls"),
         new("MenusAndDisplays", "VEK.Networking.NetworkConnectionHandler", "the debrief waits while the room connection is down"),
         new("VEK.UI.OtherDisplays.Debrief.DebriefScreens", "VEK.Core.UI.Lobby.LobbyWebViewController", "the debrief holds the lobby's web-page panel for the feedback page"),
         new("VEK.Core.UI.Lobby.Carousel", "MenusAndDisplays", "the panel carousel moves with the canvas pointers and shows their tooltips"),

@@ -122,6 +122,8 @@ public class PhysiologyGroupReaderTests
         { "+/- 2", -2, 2 },
         { "+5", 0, 5 },
         { "-2.5", -2.5f, 0 },
+        { "+-4", -4, 4 },
+        { "+/-\t3", -3, 3 },
         // Stored files rely on a bare number giving no fluctuation in either direction.
         { "5", 0, 0 },
     };
@@ -140,6 +142,9 @@ public class PhysiologyGroupReaderTests
     [InlineData("abc")]
     [InlineData("5%")]
     [InlineData("")]
+    [InlineData("5.")]
+    [InlineData(".5")]
+    [InlineData("1.2.3")]
     public void FluctuationOutOfShapeFails(string text)
     {
         var error = Assert.Throws<Exception>(() => ReadItem($"<Fluctuation>{text}</Fluctuation>"));

@@ -3,6 +3,7 @@ using Platform.Game.Devices;
 using Platform.Game.Hosting;
 using Platform.Game.UI;
 using Raylib_cs;
+using VEK.Core.FlowManagement;
 using VEK.Core.SceneManagement;
 using VEK.Definitions.Enumerations;
 using VEK.UI.General.MenuOptions;
@@ -123,6 +124,36 @@ public class DevLaunchRoadTests
         road.StepUntil(() => islands[1].GetComponentInChildren<BloodGlucoseScreen>()!.value!.text == "2.6", "Mrs Shah's glucose on her bay's meter");
     }
 
+    [Fact]
+    public void TheTraineeWalksFromTheFirstBayIntoTheSecondAndItsButtonsActThere()
+    {
+        using var host = Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        var (road, input) = (dev.Road, host.Input);
+        dev.OpenLaunchScreen();
+        dev.Click(dev.Screen.scenarioButtons[dev.Buttons.IndexOf("BAY102UK")].GetComponent<Button>()!);
+        dev.Click(dev.Screen.launchButton!);
+        road.StepUntil(() => SimulationManager.Inst is { IslandManagers.Count: 2 } s && s.IslandManagers.All(i => i.Actors.Count > 0), "both bays", seconds: 30);
+        var islands = SimulationManager.Inst!.IslandManagers.OrderBy(i => i.islandIndex).ToList();
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
+        road.ConfirmMessage(input);
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is null, "the handover to be confirmed");
+        Assert.Same(islands[0], SimulationUI.Inst!.GetIsland);
+
+        // Mrs Shah's bay lies to the trainee's right: a strafe along the bays' open side walks into it.
+        input.Press(Key.D);
+        road.StepUntil(() => SimulationUI.Inst!.GetIsland == islands[1], "the second bay to become the trainee's", seconds: 15);
+        input.Release(Key.D);
+        host.RunFrames(3);
+        Assert.Equal(2, FlowManager.Inst!.EngineClient!.Player!.IslandIndex);
+        var medications = islands[1].Transform.Find("LocationButtons/Medications")!.GameObject.GetComponent<VEK.UI.LocationButtons.LocationButton>()!;
+        road.StepUntil(() => medications.isSelectable, "the second bay's medications to answer");
+        road.ClickAt(input, () => medications.Transform.Position);
+        // Its single action, the orange juice, runs on the second bay's engine island.
+        road.StepUntil(() => islands[1].engineIslandManager!.ActionManagers.Any(m => m.ExecutableAction?.ScenarioAction?.Code == "ACGLU201"), "the juice on bay 2");
+        Assert.DoesNotContain(islands[0].engineIslandManager!.ActionManagers, m => m.ExecutableAction?.ScenarioAction?.Code == "ACGLU201");
+    }
+
     [WindowFact]
     public void TheLaunchScreenAndTheCrashBaysDefibrillatorAreDrawnInTheWindow()
     {
@@ -171,5 +202,36 @@ public class DevLaunchRoadTests
             Raylib.UnloadImage(first);
             Raylib.UnloadImage(second);
         }
+    }
+
+    [WindowFact]
+    public void TheDefibrillatorDrawsTheSinusRhythmAsATraceNotALine()
+    {
+        var folder = TestHosts.NewDataFolder();
+        var shot = Path.Combine(folder, "crash-bay-ecg.png");
+        var script = new ScriptedInput();
+        System.Numerics.Vector2 ecgAt;
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, ScriptedInput = script }))
+        {
+            host.Open();
+            using var dev = new DevLaunchRoad(host.RunFrame, script);
+            dev.OpenLaunchScreen();
+            dev.Launch("ARR101UK");
+            var ecg = dev.Road.Island!.islandDevices!.defibMachines.Single().heartRateTwoCurveRenderer!;
+            dev.Road.StepUntil(() => ecg.rhythmSelectorObject?.selectedObject?.name == "sinus", "the sinus rhythm");
+            // Two sweeps' worth of beats on the screen.
+            var until = DateTime.UtcNow.AddSeconds(3);
+            dev.Road.StepUntil(() => DateTime.UtcNow > until, "the trace to sweep");
+            host.SaveScreenshot(shot);
+            ecgAt = FirstRoad.OnScreen(ecg);
+        }
+        File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-crash-bay-ecg.png"), true);
+        FirstRoadWindowTests.WithImage(shot, image =>
+        {
+            // The trace's green spans several rows where a flat line would fill one or two.
+            var rows = Enumerable.Range(-20, 41).Count(dy =>
+                Enumerable.Range(-40, 81).Any(dx => Raylib.GetImageColor(image, (int)ecgAt.X + dx, (int)ecgAt.Y + dy) is { G: > 150, R: < 120, B: < 150 }));
+            Assert.True(rows >= 5, $"the ECG around {ecgAt} is green on only {rows} rows: a flat line");
+        });
     }
 }

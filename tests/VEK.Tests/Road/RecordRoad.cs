@@ -22,7 +22,9 @@ internal static class RecordRoad
     {
         // The ward starts a browser ahead of the first page; on a busy machine its start may take a while.
         road.StepUntil(() => WebViewController.Inst is { IsSpareBrowserReady: true } || Chromium.Missing, "the page browser to start", seconds: 90);
-        road.ClickAt(input, () => clipboard.Transform.Position);
+        // The clipboard's menu may already be open.
+        if (road.Menu.CurrentMenu is null)
+            road.ClickAt(input, () => clipboard.Transform.Position);
         Assert.True(road.MenuEntries.Any(e => e.Text == entry), $"the clipboard's menu lacks '{entry}': "
             + string.Join(", ", road.MenuEntries) + "; locks " + SimulationUI.Inst!.GetMenuLocks() + "; pointer " + road.PointerLabel);
         road.ClickEntry(input, entry);

@@ -16,14 +16,13 @@ public class RecordRoadTests
         road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
         road.ConfirmMessage(input);
 
-        // Pointing at the clipboard names the record; its menu lists the two charts.
+        // Pointing at the clipboard names the record; its menu lists the two charts and the score card.
         var notes = road.Button("Notes");
         road.PointAt(input, () => notes.Transform.Position);
         road.StepUntil(() => road.PointerLabel == "Electronic record", "the clipboard's name under the crosshair");
         road.ClickAt(input, () => notes.Transform.Position);
         Assert.Equal("Electronic record", road.Menu.CurrentMenu?.TitleText?.text);
-        Assert.Equal([("View the NEWS2 observation chart", true), ("View the drug chart", true), ("Close", true)], road.MenuEntries);
-        road.ClickEntry(input, "Close");
+        Assert.Equal([("View the NEWS2 observation chart", true), ("View the drug chart", true), ("NEWS2 score", true), ("Close", true)], road.MenuEntries);
 
         // The NEWS2 chart: the patient's observations on air as the monitor reads them, scored 8, an emergency response.
         var (news, html) = RecordRoad.OpenChart(road, input, "View the NEWS2 observation chart", "news2_chart");

@@ -39,4 +39,41 @@ public class RecordRoadWindowTests
             Assert.True(paper > 40000 && red > 200 && letters > 400, $"no chart page in the view: {paper} white, {red} red, {letters} dark pixels");
         });
     }
+
+    [WindowFact]
+    public void TheNews2ScoreCardIsDrawnBeforeTheTraineeInItsBandColours()
+    {
+        var folder = TestHosts.NewDataFolder();
+        var shot = Path.Combine(folder, "road-news2-card.png");
+        Vector2 red, green;
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder }))
+        {
+            host.Open();
+            var input = new Platform.Game.Devices.ScriptedInput().MoveMouse(new Vector2(640, 360));
+            Platform.Game.Application.Systems.Find<Platform.Game.Devices.InputSystem>()!.Source = input;
+            using var road = new FirstRoad(host.RunFrame);
+            road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
+            road.ConfirmMessage(input);
+            road.ClickAt(input, () => road.Button("Notes").Transform.Position);
+            road.ClickEntry(input, "NEWS2 score");
+            road.StepUntil(() => VEK.UI.NodeMenus.DocumentLifeCycle.DocumentSpawner.Inst!.newsDisplayInstance is { NewsActive: true }, "the card");
+            var card = VEK.UI.NodeMenus.DocumentLifeCycle.DocumentSpawner.Inst!.newsDisplayInstance!;
+            host.RunFrames(5);
+            host.SaveScreenshot(shot);
+            var cells = card.Items.Select(i => i.Toggle).ToList();
+            Platform.Game.UI.Toggle Cell(string text) => cells.Single(t => t.GetComponentInChildren<Platform.Game.UI.Text>()!.text == text);
+            red = FirstRoad.OnScreen(Cell("8 or less"));
+            green = FirstRoad.OnScreen(Cell("9–11"));
+        }
+        File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-road-news2-card.png"), true);
+
+        WithImage(shot, image =>
+        {
+            // The score-3 band of the first row in its red, the score-1 band beside it in its pale green, each with dark lettering.
+            var reds = Count(image, red, 12, c => c.R > 220 && c.G is > 160 and < 210 && c.B is > 140 and < 190);
+            var greens = Count(image, green, 12, c => c.G > 225 && c.R is > 210 and < 240 && c.B is > 210 and < 240);
+            var letters = Count(image, green, 14, c => c.R < 90 && c.G < 90 && c.B < 100);
+            Assert.True(reds > 100 && greens > 100 && letters > 5, $"no coloured bands: {reds} red at {red}, {greens} green and {letters} dark at {green}");
+        });
+    }
 }

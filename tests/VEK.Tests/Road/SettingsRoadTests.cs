@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Game;
 using Platform.Game.Devices;
 using Platform.Game.Hosting;
@@ -5,6 +6,7 @@ using VEK.Definitions.Enumerations;
 using VEK.General.Settings;
 using VEK.UI.LocationButtons;
 using VEK.UI.NodeMenus;
+using static VEK.Tests.Road.FirstRoadWindowTests;
 
 namespace VEK.Tests.Road;
 
@@ -48,5 +50,44 @@ public class SettingsRoadTests
         road.PointAt(input, () => road.Button("Oxygen").Transform.Position);
         host.RunFrames(3);
         Assert.Equal("Oxygen", road.PointerLabel);
+    }
+
+    [WindowFact]
+    public void TheOverlayOpenedWithPIsDrawnBeforeTheBayAndGoneOnceClosed()
+    {
+        var folder = TestHosts.NewDataFolder();
+        var (openShot, closedShot) = (Path.Combine(folder, "settings-open.png"), Path.Combine(folder, "settings-closed.png"));
+        Vector2 centre;
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder }))
+        {
+            host.Open();
+            var input = new ScriptedInput().MoveMouse(new Vector2(640, 360));
+            Application.Systems.Find<InputSystem>()!.Source = input;
+            using var road = new FirstRoad(host.RunFrame);
+            road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
+            road.ConfirmMessage(input);
+            road.StepUntil(() => SimulationUI.Inst!.GetMenuLocks() == MenuLocks.DocLock, "the start's lock to leave only the doctor's");
+            var overlay = RuntimeSettings.Inst!;
+            input.Tap(Key.P);
+            road.StepUntil(() => overlay.IsOpen, "the overlay to open");
+            host.RunFrames(3);
+            host.SaveScreenshot(openShot);
+            centre = FirstRoad.OnScreen(overlay.Content!.GetComponent<RectTransform>()!);
+            input.Tap(Key.P);
+            road.StepUntil(() => !overlay.IsOpen, "the overlay to close");
+            host.RunFrames(3);
+            host.SaveScreenshot(closedShot);
+        }
+        File.Copy(openShot, Path.Combine(Path.GetTempPath(), "vek-road-settings.png"), true);
+
+        // The overlay's dark face over the middle of the view, with its light lettering; the bay shows there once closed.
+        WithImage(openShot, image =>
+        {
+            var dark = Count(image, centre, 40, c => c.R < 50 && c.G < 60 && c.B < 70);
+            var letters = Count(image, centre, 120, c => c.R > 200 && c.G > 200 && c.B > 200);
+            Assert.True(dark > 2000 && letters > 50, $"no overlay around {centre}: {dark} dark and {letters} light pixels");
+        });
+        WithImage(closedShot, image =>
+            Assert.True(Count(image, centre, 40, c => c.R < 50 && c.G < 60 && c.B < 70) < 1000, "the overlay is still drawn after P"));
     }
 }

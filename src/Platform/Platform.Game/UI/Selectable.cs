@@ -43,8 +43,19 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
     /// <summary>The graphic its states tint.</summary>
     public Graphic? TargetGraphic { get; set; }
 
-    /// <summary>The state tints.</summary>
-    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+    /// <summary>The state tints; new tints show at once.</summary>
+    public ColorBlock Colors
+    {
+        get => _colors;
+        set
+        {
+            _colors = value;
+            if (TargetGraphic is not null)
+                ShowState(CurrentSelectionState);
+        }
+    }
+
+    private ColorBlock _colors = ColorBlock.Default;
 
     /// <summary>Where the navigation keys go from it.</summary>
     public Navigation Navigation { get; set; } = Navigation.Default;

@@ -15,6 +15,9 @@ public interface ISessionManager : IEngineControl
 
     bool IsInitialized { get; }
 
+    /// <summary>Where the last stop without a web application kept the session's feedback document; none when it kept none.</summary>
+    string? KeptFeedbackDocument { get; }
+
     /// <summary>A new random identifier per created session, or the one given at joining.</summary>
     Guid SessionID { get; set; }
 

@@ -79,10 +79,32 @@ public partial class VekCharacterAnimator : Behaviour, ICharacterAnimator,
     }
 
     /// <inheritdoc />
-    public Vector3 DeltaPosition => EngineObject.IsAlive(Animator) ? Animator.DeltaPosition : Vector3.Zero;
+    public Vector3 DeltaPosition => EngineObject.IsAlive(Animator) ? Animator.DeltaPosition + InPlaceWalkDelta(Animator) : Vector3.Zero;
+
+    // A walking clip that strides on the spot moves the body by the walk's velocity parameters (metres a second in
+    // the character's own frame), as a blend of walking clips with root motion would.
+    private Vector3 InPlaceWalkDelta(Animator animator)
+    {
+        if (!WalksInPlace(animator) || Controller is not { } controller || !EngineObject.IsAlive(controller))
+            return Vector3.Zero;
+        var root = controller.ActorTransform;
+        return (root.Right * ReadFloat(VelX) + root.Forward * ReadFloat(VelY)) * Time.DeltaTime;
+    }
+
+    // Likewise a turn on the spot, clockwise seen from above for a positive "RotateVel".
+    private Quaternion InPlaceTurn(Animator animator) =>
+        WalksInPlace(animator)
+            ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, -ReadFloat(RotateVel) * InPlaceTurnGain * Time.DeltaTime * MathF.PI / 180f)
+            : Quaternion.Identity;
+
+    private static bool WalksInPlace(Animator animator) =>
+        animator.HasParameter(Locomotion.StandingLocomotionController.InPlaceWalk) && animator.GetBool(Locomotion.StandingLocomotionController.InPlaceWalk);
 
     /// <inheritdoc />
-    public Quaternion DeltaRotation => EngineObject.IsAlive(Animator) ? Animator.DeltaRotation : Quaternion.Identity;
+    public Quaternion DeltaRotation => EngineObject.IsAlive(Animator) ? Animator.DeltaRotation * InPlaceTurn(Animator) : Quaternion.Identity;
+
+    /// <summary>With a walk on the spot, how fast the body turns: this many times the turn's "RotateVel" (degrees left to turn) a second.</summary>
+    public const float InPlaceTurnGain = 4f;
 
     /// <inheritdoc />
     public float GetFloat(string name) => _smoothed.TryGetValue(name, out var s) ? s.Value : ReadFloat(name);

@@ -313,6 +313,12 @@ public partial class FlowManager
             lobby.BringForward();
             ShowFeedbackIn(lobby, true);
         }
+        else
+        {
+            // No feedback page to show (a run without the web application): the end says what became of the session's
+            // record and how to leave, rather than leaving the trainee before an empty screen.
+            StartRoutine(ShowEndMessage());
+        }
         if (EngineClient?.SessionManager is { } session)
         {
             session.OnFeedbackAcknowledged -= OnFeedbackAcknowledged;
@@ -320,6 +326,25 @@ public partial class FlowManager
         }
         _showFeedback = false;
     }
+
+    /// <summary>The end's message when the record was sent, kept unsent on this computer, or could not be kept.</summary>
+    public const string EndSentMessage = "The scenario is over. Your session's record was sent to the web application. Close the window to leave.";
+    public const string EndKeptUnsentMessage = "The scenario is over. Your session's record was saved on this computer and kept unsent, as no web application was reached. Close the window to leave.";
+    public const string EndNotKeptMessage = "The scenario is over. Your session's record could not be saved. Close the window to leave.";
+
+    // The ward's own messages go with the ward: the end's message waits (a few seconds at most) for the program's.
+    private IEnumerator ShowEndMessage()
+    {
+        for (var waited = 0f; waited < 5f && NotificationManager.Instance is NotificationManager { standIn: false }; waited += Time.UnscaledDeltaTime)
+            yield return null;
+        NotificationManager.Instance?.OpenNotification(Notification.CustomActionNotification(EndMessage(),
+            [(NotificationText.QuitApplication, Application.Quit)], Notification.PopupType.Info, Notification.PopupPriority.High));
+    }
+
+    private string EndMessage() =>
+        FeedbackUrl.Length > 0 ? EndSentMessage
+        : FeedbackErrorHtml.Length > 0 || EngineClient?.SessionManager?.KeptFeedbackDocument is not null ? EndKeptUnsentMessage
+        : EndNotKeptMessage;
 
     // The error page comes from outside the program: it is shown without scripts and without the bridge to C#.
     private void ShowFeedbackIn(IFeedbackPage view, bool activate)

@@ -170,9 +170,10 @@ public partial class IslandManager
     /// <summary>The island's first player spot (<paramref name="player"/>) or actor spot, in the order they are authored; null when it has none.</summary>
     public Transform? FirstLocation(bool player) => (player ? PlayerLocations : _actorLocations).Values.FirstOrDefault();
 
-    public virtual Transform? GetActorLocation(string id) => _actorLocations.GetValueOrDefault(id);
+    public virtual Transform? GetActorLocation(string id) => _actorLocations.GetValueOrDefault(id.ToLowerInvariant());
 
-    public virtual bool TryGetActorLocation(string id, out Transform? location) => _actorLocations.TryGetValue(id, out location);
+    // The table is keyed in lower case; a scenario names its places as written ("BedRight").
+    public virtual bool TryGetActorLocation(string id, out Transform? location) => _actorLocations.TryGetValue(id.ToLowerInvariant(), out location);
 
     /// <summary>The first move area on the player spot or its active children; the spot must exist.</summary>
     public MoveArea? GetPlayerMoveArea(string id) => PlayerLocations[id].GetComponentInChildren<MoveArea>();

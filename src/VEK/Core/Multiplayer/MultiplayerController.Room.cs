@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Newtonsoft.Json;
 using Platform.Game;
 using Platform.Rooms;
@@ -50,6 +51,12 @@ public partial class MultiplayerController
 
     /// <summary>The internet is reachable and the room's scenario has started (Simulation or Debrief).</summary>
     public static bool scenarioStarted => InternetReachable() && GetScenarioState() is GlobalLocation.Simulation or GlobalLocation.Debrief;
+
+    // The code below multiplayer asks the room connection whether the room's scenario has started.
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void AnswerScenarioStarted() => RoomConnection.ScenarioStarted = () => scenarioStarted;
 
     /// <summary>This controller's room service.</summary>
     public RoomClient? Room { get; private set; }

@@ -7,6 +7,7 @@ using Platform.Rooms;
 using VEK.CloudDelivery.Scenario;
 using VEK.Communication.WebApp;
 using VEK.Core.Logger;
+using VEK.Core.SceneManagement;
 using VEK.Core.WebApp;
 using VEK.Definitions.Interfaces.Feedback;
 using VEK.Definitions;
@@ -58,7 +59,11 @@ public class NetworkLobbyHelper : Behaviour
     public static event Action? onCreatedRoom;
     public static event Action? onJoinedRoom;
     public static event Action? onJoinedRoomFailed;
-    public static event Action? onLeftRoom;
+    public static event Action? onLeftRoom
+    {
+        add => RoomConnection.LeftRoom += value;
+        remove => RoomConnection.LeftRoom -= value;
+    }
     public static event Action<List<VekRoomInfo>>? onRoomListUpdate;
     public static event Action<List<PlayerInfo>>? onPlayersListUpdate;
 
@@ -163,7 +168,7 @@ public class NetworkLobbyHelper : Behaviour
             lobby.Disconnect();
         else if (MultiplayerController.RoomService is { } room)
             _ = room.DisconnectAsync();
-        onLeftRoom?.Invoke();
+        RoomConnection.RaiseLeftRoom();
     }
 
     /// <summary>Connects to that region with the game version, keeping the nickname; false when there is no such region.</summary>
@@ -453,7 +458,7 @@ public class NetworkLobbyHelper : Behaviour
     public static void RaiseJoinedRoom() => onJoinedRoom?.Invoke();
 
     /// <summary>Raises the left-room notice.</summary>
-    public static void RaiseLeftRoom() => onLeftRoom?.Invoke();
+    public static void RaiseLeftRoom() => RoomConnection.RaiseLeftRoom();
 
     /// <summary>Forgets every subscriber, the connection and the room list's memory (between tests and runs).</summary>
     public static void Reset()
@@ -462,7 +467,7 @@ public class NetworkLobbyHelper : Behaviour
         onCreatedRoom = null;
         onJoinedRoom = null;
         onJoinedRoomFailed = null;
-        onLeftRoom = null;
+        RoomConnection.ForgetLeftRoomListeners();
         onRoomListUpdate = null;
         onPlayersListUpdate = null;
         onRoomListCleanup = null;
@@ -643,7 +648,7 @@ public class NetworkLobbyHelper : Behaviour
     {
         _remoteRigs?.Dispose();
         _remoteRigs = null;
-        onLeftRoom?.Invoke();
+        RoomConnection.RaiseLeftRoom();
     }
 
     private static void OnPlayerChange(RoomPlayer player) => OnPlayersListUpdate();

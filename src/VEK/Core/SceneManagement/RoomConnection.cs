@@ -4,7 +4,8 @@ namespace VEK.Core.SceneManagement;
 
 /// <summary>
 /// The room-service connection of the running client as the code below multiplayer reads it: the connection itself
-/// and the local player's role. Multiplayer keeps it; there is none outside multiplayer.
+/// and the local player's role, whether the room's scenario has started and the leaving of a room. Multiplayer keeps
+/// it; there is none outside multiplayer.
 /// </summary>
 public static class RoomConnection
 {
@@ -16,6 +17,18 @@ public static class RoomConnection
 
     /// <summary>The local player's role in lower case; empty for an observer.</summary>
     public static string LocalPlayerRole => RoleOf(Current?.LocalPlayer);
+
+    /// <summary>Whether the room's scenario runs (or is in its debrief) while the internet can be reached; multiplayer answers it.</summary>
+    public static Func<bool> ScenarioStarted { get; set; } = () => false;
+
+    /// <summary>Raised when the client has left a room.</summary>
+    public static event Action? LeftRoom;
+
+    /// <summary>Raises <see cref="LeftRoom"/>.</summary>
+    public static void RaiseLeftRoom() => LeftRoom?.Invoke();
+
+    /// <summary>Forgets every listener of <see cref="LeftRoom"/> (between tests and runs).</summary>
+    public static void ForgetLeftRoomListeners() => LeftRoom = null;
 
     /// <summary>A room player's role in lower case; empty when missing.</summary>
     public static string RoleOf(RoomPlayer? player) =>

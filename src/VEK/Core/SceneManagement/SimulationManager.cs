@@ -467,18 +467,21 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
                 // Two actors of one island with the same character: the first one's location is kept.
                 locations.TryAdd(character.ToLowerInvariant(), actor.SceneLocation);
         var role = (rig.PlayerData?.Role ?? string.Empty).ToLowerInvariant();
-        if (!locations.TryGetValue(role, out var location) || location is null)
-            return;
-        // The islands key their spots in lower case; the record may spell the name otherwise.
-        var key = location.ToLowerInvariant();
-        foreach (var island in IslandManagers)
+        if (locations.TryGetValue(role, out var location) && location is not null)
         {
-            if (!EngineObject.IsAlive(island) || !island.PlayerLocations.ContainsKey(key))
-                continue;
-            rig.PlayerActor.MoveTo(location, island.islandIndex, true);
-            PlayerSetIsland(rig, null, island);
-            return;
+            // The islands key their spots in lower case; the record may spell the name otherwise.
+            var key = location.ToLowerInvariant();
+            foreach (var island in IslandManagers)
+            {
+                if (!EngineObject.IsAlive(island) || !island.PlayerLocations.ContainsKey(key))
+                    continue;
+                rig.PlayerActor.MoveTo(location, island.islandIndex, true);
+                PlayerSetIsland(rig, null, island);
+                return;
+            }
         }
+        // The player stays where it stands, yet on the engine's island: else the menus would serve the island bound last.
+        PlayerSetIsland(rig, null, home);
     }
 
     /// <summary>The engine client's stop callback: the registry starts again empty.</summary>

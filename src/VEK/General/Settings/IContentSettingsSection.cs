@@ -29,6 +29,22 @@ public interface IContentSettingsSection
 
     /// <summary>Rebuilds the content manifest from the content cache, archives included.</summary>
     Task UpdateContentManifestWithContentCache();
+
+    /// <summary>The client session and the scenario downloader of the global container as they stand now, kept by the settings from their start.</summary>
+    IContentSettingsSession Connect();
+}
+
+/// <summary>The client session and the scenario downloader the settings found when they started; either may be missing.</summary>
+public interface IContentSettingsSession
+{
+    /// <summary>The web-app user's id; none without a session, web-app information or user.</summary>
+    Guid? UserId { get; }
+
+    /// <summary>Whether the scenario downloader is downloading.</summary>
+    bool IsDownloading { get; }
+
+    /// <summary>Asks the session for the available scenarios afresh; none without a session.</summary>
+    Task? RequestAvailableScenarios();
 }
 
 /// <summary>What the support tab shows of a scenario version.</summary>

@@ -66,8 +66,8 @@ public partial class RuntimeSettings
         {
             if (RuntimeSettingsSections.Content?.DeleteLocalContent(work => _ = LogFault(work)) is { } fetchSignedUrls)
                 StartRoutine(fetchSignedUrls);
-            if (ProgramFlow.Current is { InPersonalRoom: true } && _clientSession is { } session)
-                _ = LogFault(session.RequestAvailableScenarios());
+            if (ProgramFlow.Current is { InPersonalRoom: true } && _content?.RequestAvailableScenarios() is { } request)
+                _ = LogFault(request);
         }
         catch (Exception ex)
         {

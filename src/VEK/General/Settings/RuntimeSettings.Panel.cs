@@ -219,7 +219,7 @@ public partial class RuntimeSettings
             RefreshLabels();
         RefreshRolesWhileOpen();
         var inScenario = ProgramFlow.Current is { InScenario: true };
-        var downloading = _scenarioDownloader is { IsDownloading: true };
+        var downloading = _content is { IsDownloading: true };
         if (deleteLocalContentButton is { } delete)
             delete.Interactable = !inScenario && !downloading;
         Show(verifyButton?.GameObject, !inScenario && !downloading);

@@ -1,5 +1,3 @@
-using VEK.CloudDelivery;
-using VEK.Core.ClientSessionManagement;
 using VEK.Core.Player;
 using System.Globalization;
 using Platform.Game;
@@ -52,8 +50,7 @@ public partial class RuntimeSettings
 
     private const float MinMouseSensitivity = 0.01f, MaxMouseSensitivity = 1f, DefaultMouseSensitivity = 0.1f;
 
-    private IClientSession? _clientSession;
-    private IScenarioDownloader? _scenarioDownloader;
+    private IContentSettingsSession? _content;
     private IInputService? _inputService;
     private float _mouseSensitivityValue;
     // While the stored volumes are applied together, each step leaves the file alone for one save at the end.
@@ -88,7 +85,7 @@ public partial class RuntimeSettings
     /// </summary>
     public static string GetPreferenceKey(string settingKey)
     {
-        var userId = Inst?._clientSession?.WebAppInfo?.UserId;
+        var userId = Inst?._content?.UserId;
         return userId is { } id && id != Guid.Empty ? id.ToString("D") + "_" + settingKey : settingKey;
     }
 
@@ -272,8 +269,7 @@ public partial class RuntimeSettings
 
     protected override void Start()
     {
-        VEKContainer.Global.TryGet(out _clientSession);
-        VEKContainer.Global.TryGet(out _scenarioDownloader);
+        _content = RuntimeSettingsSections.Content?.Connect();
         VEKContainer.Global.TryGet(out _inputService);
     }
 

@@ -6,7 +6,7 @@ using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
-using VEK.Core.Multiplayer;
+using VEK.Core.SceneManagement;
 using VEK.Core.SceneManagement.Events;
 using VEK.Definitions;
 using VEK.Definitions.Enumerations;
@@ -468,7 +468,7 @@ public partial class LocationButtonMgr : Behaviour,
         foreach (var selected in selection)
             if (!hits.TryGetValue(selected.LaserPointer, out var button) || !ReferenceEquals(button, selected.LocationButton))
                 return true;
-        if (FlowManager.Inst is { IsMultiplayer: true } && !(MultiplayerController.isPlayable && MultiplayerController.scenarioStarted))
+        if (FlowManager.Inst is { IsMultiplayer: true } && !(RoomConnection.LocalPlayerRole.Length > 0 && RoomConnection.ScenarioStarted()))
         {
             foreach (var button in hits.Values)
             {

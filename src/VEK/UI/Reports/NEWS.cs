@@ -130,9 +130,13 @@ public class NEWS : Behaviour, IEventListener<OnExitScenarioRunning>
         if (headerText is not null)
             headerText.text = Title ?? string.Empty;
         _canvas = GetComponent<Canvas>() ?? GetComponentInChildren<Canvas>(includeInactive: true);
-        _initialScale = Transform.LocalScale;
+        // The trainee's pointer clicks the cells: the card's canvas answers the rig's eye, as a menu panel does.
+        if (_canvas is not null)
+            FlowManager.Inst?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(_canvas);
         if (submitButton is not null)
             submitButton.OnClick.AddListener(Submit);
+        if (closeButton is not null)
+            closeButton.OnClick.AddListener(PutAway);
         _ = Application.StartOnFrameLoop(JoinRoomAsync);
         var components = root?.Element("ScoreComponents");
         _minIndex = ReadInt(components, "MinIndex");
@@ -173,6 +177,13 @@ public class NEWS : Behaviour, IEventListener<OnExitScenarioRunning>
             return;
         collected[^1].IsResponseRequired = true;
         island?.DoFormActions(collected, FlowManager.Inst?.LocalPlayerRig?.PlayerData ?? island.ScenarioPlayer);
+    }
+
+    /// <summary>The close button: the card goes back and hides, and the displays showing it give the trainee back the scene.</summary>
+    public void PutAway()
+    {
+        Minimize();
+        SimulationUIHub?.CancelDocument(Title ?? string.Empty);
     }
 
     /// <summary>Hides the close button (a card shown on a tablet).</summary>
@@ -294,6 +305,9 @@ public class NEWS : Behaviour, IEventListener<OnExitScenarioRunning>
             UpdateSubmit();
         }
     }
+
+    // The card's own scale, taken before its first enabling brings it up (which sets that scale).
+    protected override void Awake() => _initialScale = Transform.LocalScale;
 
     protected override void OnEnable() => Hover();
 

@@ -14,7 +14,7 @@ namespace VEK.Tests.Characters.LookAt;
 
 public class NurseGazeTests
 {
-    // The ward with its nurse, run past the start's handover so that she rests her gaze ahead.
+    // The ward with its nurse by the bed, run for a while so that she rests her gaze ahead.
     private sealed class Bay : IDisposable
     {
         public Bay(Platform.Game.Hosting.GameHost host)

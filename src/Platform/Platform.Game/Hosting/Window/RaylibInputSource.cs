@@ -151,9 +151,12 @@ internal sealed class RaylibInputSource : IInputSource, ICursorDevice
         (GameGamepadAxis.RightTrigger, RlGamepadAxis.RightTrigger),
     ];
 
+    private bool _locked;
+
     public void ApplyCursor(CursorLockMode lockState, bool visible)
     {
-        if (lockState == CursorLockMode.Locked)
+        _locked = lockState == CursorLockMode.Locked;
+        if (_locked)
         {
             Raylib.DisableCursor();
             return;
@@ -197,6 +200,11 @@ internal sealed class RaylibInputSource : IInputSource, ICursorDevice
         frame[GameMouseButton.Right] = Raylib.IsMouseButtonDown(RlMouseButton.Right) || right;
         frame[GameMouseButton.Middle] = Raylib.IsMouseButtonDown(RlMouseButton.Middle) || middle;
         frame.MousePosition = Raylib.GetMousePosition();
+        if (_locked && _presses is { } server)
+        {
+            var at = Raylib.GetWindowPosition();
+            server.WarpPointer((int)at.X + (Raylib.GetScreenWidth() / 2), (int)at.Y + (Raylib.GetScreenHeight() / 2));
+        }
         var wheel = Raylib.GetMouseWheelMoveV();
         frame.Scroll = new System.Numerics.Vector2(wheel.X, wheel.Y);
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

@@ -92,6 +92,17 @@ internal sealed class X11ButtonPresses : IDisposable
         return (_left, _right, _middle);
     }
 
+    /// <summary>
+    /// Puts the system pointer at that point of the screen. While the cursor is locked the window toolkit reads raw
+    /// motion and leaves the pointer where the moves take it, until it sticks at the screen's edge; put back at the
+    /// window's centre each frame it stays there (a warp is no raw motion, so the view does not turn back).
+    /// </summary>
+    public void WarpPointer(int x, int y)
+    {
+        XWarpPointer(_display, IntPtr.Zero, XDefaultRootWindow(_display), 0, 0, 0, 0, x, y);
+        XFlush(_display);
+    }
+
     public void Dispose()
     {
         XCloseDisplay(_display);
@@ -110,6 +121,8 @@ internal sealed class X11ButtonPresses : IDisposable
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
     [DllImport("libX11.so.6")] private static extern IntPtr XDefaultRootWindow(IntPtr display);
     [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr display);
+    [DllImport("libX11.so.6")]
+    private static extern int XWarpPointer(IntPtr display, IntPtr source, IntPtr destination, int sourceX, int sourceY, uint sourceWidth, uint sourceHeight, int x, int y);
     [DllImport("libX11.so.6")] private static extern int XPending(IntPtr display);
     [DllImport("libX11.so.6")] private static extern int XNextEvent(IntPtr display, IntPtr e);
     [DllImport("libX11.so.6")] private static extern int XGetEventData(IntPtr display, IntPtr cookie);

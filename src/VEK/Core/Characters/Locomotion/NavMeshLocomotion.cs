@@ -86,6 +86,12 @@ public class NavMeshLocomotion : LocomotionStateBase
         Animator?.ApplyRootMotion(true);
     }
 
+    // The agent stops at the shuffle distance itself; a body that follows it exactly must count as arrived there.
+    private bool InShuffleRange => _currentDistance < ShuffleDistance + ShuffleTolerance;
+
+    /// <summary>Metres past <see cref="ShuffleDistance"/> that still count as within it.</summary>
+    public const float ShuffleTolerance = 0.01f;
+
     public override void Update()
     {
         if (!AgentActive || Root is null || RequestMoveData is not { } move || Animator is null) return;
@@ -99,7 +105,7 @@ public class NavMeshLocomotion : LocomotionStateBase
             ChangeToState?.Invoke(move.ApplyRotation ? MovementType.Rotate : MovementType.None);
             return;
         }
-        if (_currentDistance < ShuffleDistance)
+        if (InShuffleRange)
         {
             StepTowardTarget(_velocityFilter, ShuffleDistanceReduction);
             return;
@@ -114,7 +120,7 @@ public class NavMeshLocomotion : LocomotionStateBase
     public override void OnAnimatorMove()
     {
         if (!AgentActive || Root is null || RequestMoveData is not { } move || Animator is null) return;
-        if (_currentDistance < ShuffleDistance)
+        if (InShuffleRange)
         {
             ShuffleMove();
             return;

@@ -4,7 +4,7 @@ using Platform.Interaction;
 using Platform.Rooms;
 using Platform.Rooms.Protocol;
 using VEK.Core.Logger;
-using VEK.Core.Multiplayer;
+using VEK.Core.SceneManagement;
 
 namespace VEK.Core.Player;
 
@@ -32,7 +32,7 @@ public class NetworkHandRig : Behaviour, IAvatarNetworkRig
     /// <summary>The room service it allocates from and listens to: the shared one unless given.</summary>
     public RoomClient? Room
     {
-        get => _room ?? MultiplayerController.RoomService;
+        get => _room ?? RoomConnection.Current;
         set
         {
             _room = value;
@@ -65,7 +65,7 @@ public class NetworkHandRig : Behaviour, IAvatarNetworkRig
             _handRig.ActiveHandsChange += OnActiveHandsChange;
         if (_avatar is not null)
             _avatar.HandPoseChanged += OnHandPoseChanged;
-        NetworkLobbyHelper.onLeftRoom += OnLeftRoom;
+        RoomConnection.LeftRoom += OnLeftRoom;
         _subscribed = true;
         ListenToRoom();
     }
@@ -102,7 +102,7 @@ public class NetworkHandRig : Behaviour, IAvatarNetworkRig
             _handRig.ActiveHandsChange -= OnActiveHandsChange;
         if (_avatar is not null)
             _avatar.HandPoseChanged -= OnHandPoseChanged;
-        NetworkLobbyHelper.onLeftRoom -= OnLeftRoom;
+        RoomConnection.LeftRoom -= OnLeftRoom;
     }
 
     private void ListenToRoom()

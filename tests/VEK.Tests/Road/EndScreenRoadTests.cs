@@ -1,0 +1,73 @@
+using Platform.Game;
+using Platform.Game.Devices;
+using Platform.Game.Hosting;
+using VEK.Core.FlowManagement;
+using VEK.Core.UI;
+using VEK.UI.General.MenuOptions;
+using VEK.UI.NodeMenus;
+using static VEK.Tests.Road.FirstRoadWindowTests;
+using S = VEK.Core.FlowManagement.FlowManagerStateNames;
+
+namespace VEK.Tests.Road;
+
+/// <summary>The end of the demo after its reflection pages, run offline: the trainee is told what became of the record and how to leave.</summary>
+public class EndScreenRoadTests
+{
+    // From the handover to the end: the exit sign, its question, the closing messages and every reflection page, by mouse.
+    private static void PlayToTheEnd(FirstRoad road, ScriptedInput input, Action frame)
+    {
+        var messages = EscalationRoadTests.Start(road, input);
+        EscalationRoadTests.Leave(road, input, messages);
+        var flow = FlowManager.Inst!;
+        EscalationRoadTests.AnswerUntil(road, input, messages,
+            () => flow.State == S.ReflectionsRunning && SimulationUI.Inst?.DebriefDisplay is { AwaitingFadeIn: false }, 30);
+        var reflection = SimulationUI.Inst!.DebriefDisplay!;
+        for (var page = 0; page < 10 && flow.State == S.ReflectionsRunning; page++)
+        {
+            var option = new[] { reflection.next!, reflection.exit! }.First(o => o.GameObject.ActiveInHierarchy);
+            for (var i = 0; i < MenuOption.Cooldown + 1; i++)
+                frame();
+            road.ClickAt(input, () => FirstRoad.Centre(option));
+        }
+        road.StepUntil(() => flow.State == S.Feedback, "the end of the scenario");
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the end's message");
+    }
+
+    [Fact]
+    public void OfflineTheEndSaysTheRecordWasKeptUnsentAndHowToLeave()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30 });
+        using var road = new FirstRoad(host.RunFrame);
+        PlayToTheEnd(road, host.Input, host.RunFrame);
+        Assert.Equal(FlowManager.EndKeptUnsentMessage, road.Notifications.CurrentNotification!.Message);
+        Assert.Equal([NotificationText.QuitApplication], road.MessageButtons);
+        Assert.True(File.Exists(FlowManager.Inst!.EngineClient!.SessionManager!.KeptFeedbackDocument), "the message speaks of a record that is not there");
+        road.Notifications.CurrentNotification!.ButtonsData!.Single().Callback!();
+        Assert.True(Application.IsQuitRequested);
+    }
+
+    [WindowFact]
+    public void TheEndsMessageIsDrawnInTheWindow()
+    {
+        var folder = TestHosts.NewDataFolder();
+        var shot = Path.Combine(folder, "end-screen.png");
+        System.Numerics.Vector2 panel;
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder }))
+        {
+            host.Open();
+            var input = new ScriptedInput().MoveMouse(new System.Numerics.Vector2(640, 360));
+            Application.Systems.Find<InputSystem>()!.Source = input;
+            using var road = new FirstRoad(host.RunFrame);
+            PlayToTheEnd(road, input, host.RunFrame);
+            host.RunFrames(5);
+            host.SaveScreenshot(shot);
+            panel = VEK.Tests.UI.ScreenPoint.Of(road.Notifications.CurrentlyDisplayed()!.RectTransform!);
+        }
+        File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-end-screen.png"), true);
+        WithImage(shot, image =>
+        {
+            var letters = Count(image, panel, 60, c => c.R > 200 && c.G > 200 && c.B > 200);
+            Assert.True(letters > 60, $"no end message drawn around {panel}: {letters} light pixels");
+        });
+    }
+}
