@@ -2,6 +2,7 @@ using System.Globalization;
 using Platform.Game;
 using Platform.Game.Hosting;
 using Platform.Game.Scenes;
+using Platform.XR;
 using VEK.Engine.Common;
 using VEK.Container;
 using VEK.Core.SceneManagement;
@@ -75,6 +76,7 @@ public static class Program
         // Paced by real time, so the scenario's file loads on workers keep up with the frames as in the window.
         using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = ProductName, ContentFolder = options.ContentFolder, PaceByRealTime = true });
         UseContentForScenarios();
+        UseHeadset(options);
         VekEventHandling.UseMainThread(Application.MainThreadContext);
         SceneManager.LoadScene(options.Scene);
         host.RunFrames(options.FrameLimit ?? 1);
@@ -99,6 +101,20 @@ public static class Program
         return ExitCode.ScenarioNotStarted;
     }
 
+    // The desktop's mouse and keys are the headset; with --headset its display counts as running, so rigs are made for VR.
+    private static void UseHeadset(ProgramOptions options) => XRRuntime.Current.Source = DesktopHeadset(options.Headset);
+
+    /// <summary>
+    /// The desktop as the headset; with <paramref name="running"/> its display counts as running. Its hands rest a
+    /// little higher than the framework's default, so that both show in the window's lower part.
+    /// </summary>
+    internal static DesktopTrackingSource DesktopHeadset(bool running) => new(new DesktopTrackingSettings
+    {
+        ReportDisplayRunning = running,
+        LeftHandRest = new System.Numerics.Vector3(-0.2f, -0.16f, -0.45f),
+        RightHandRest = new System.Numerics.Vector3(0.2f, -0.16f, -0.45f),
+    });
+
     // The bundled scenarios are read from the same content folder as the scenes and templates.
     private static void UseContentForScenarios() => VEK.Engine.LocalScenarioInfo.StreamingContentFolder = Application.ContentFolder;
 
@@ -106,6 +122,7 @@ public static class Program
     {
         using var host = new WindowHost(new WindowHostOptions { ProductName = ProductName, Title = WindowTitle, ContentFolder = options.ContentFolder });
         UseContentForScenarios();
+        UseHeadset(options);
         VekEventHandling.UseMainThread(Application.MainThreadContext);
         // The scene is read before the window opens, so a bad file never flashes a window.
         SceneManager.LoadScene(options.Scene);

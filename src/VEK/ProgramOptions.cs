@@ -6,7 +6,7 @@ namespace VEK;
 internal sealed record ProgramOptions
 {
     public const string Usage = """
-        Usage: VEK [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--content FOLDER] [/uri:ADDRESS]
+        Usage: VEK [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--content FOLDER] [--headset] [/uri:ADDRESS]
           (no options)      open the window and show the ward bay until the window is closed
           --headless        run the scene without a window for N frames (60 unless --frames is given)
           --frames N        run N frames, then exit
@@ -14,6 +14,8 @@ internal sealed record ProgramOptions
           --scene NAME      the scene to show (default "Startup", which launches the bundled ward scenario;
                             "Login" with a launch address)
           --content FOLDER  the content folder (default: the "content" folder next to the program)
+          --headset         play with the desktop headset: the mouse turns the head, Shift or Ctrl with the mouse
+                            moves a hand, the mouse buttons grip and trigger (the hand-control scenarios need it)
           /uri:ADDRESS      the web application's launch address (start the scenario it names)
         """;
 
@@ -34,6 +36,9 @@ internal sealed record ProgramOptions
     public string? ContentFolder { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Whether the desktop stands in for a running headset, so the rig is made with tracked hands.</summary>
+    public bool Headset { get; init; }
 
     /// <summary>Frames to run before exiting, or null to run until the window closes.</summary>
     public int? FrameLimit => Frames ?? (Headless || Screenshot is not null ? DefaultFrames : null);
@@ -79,6 +84,9 @@ internal sealed record ProgramOptions
                     break;
                 case "--content":
                     options = options with { ContentFolder = Value("a folder") };
+                    break;
+                case "--headset":
+                    options = options with { Headset = true };
                     break;
                 case "--help" or "-h":
                     options = options with { Help = true };

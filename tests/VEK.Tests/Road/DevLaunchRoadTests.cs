@@ -17,7 +17,7 @@ namespace VEK.Tests.Road;
 /// <summary>From the login's developer PIN to the launch screen, and from there into each scenario the program ships.</summary>
 public class DevLaunchRoadTests
 {
-    private static HeadlessHost Headless() =>
+    internal static HeadlessHost Headless() =>
         new(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30 });
 
     [Fact]

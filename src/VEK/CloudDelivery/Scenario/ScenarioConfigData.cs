@@ -3,6 +3,7 @@ using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Core.SceneManagement;
+using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.ScenarioInfo;
 using VEK.Engine;
@@ -36,6 +37,7 @@ public class ScenarioConfigData : IScenarioConfigData
     private IScenarioLobbyData? _lobbyData;
     private IScenario? _scenario;
     private List<string>? _scenarioRoles;
+    private ScenarioOptions? _ownOptions;
 
     /// <summary>The view of the pair, which takes the cache's place for it; the catalogue is a new local one unless given.</summary>
     public ScenarioConfigData(string scenarioCode, string scenarioVersion, IScenarioInfo? scenarioInfo)
@@ -154,7 +156,29 @@ public class ScenarioConfigData : IScenarioConfigData
         return CachedPreferences.HasKey(playerPrefKey) ? CachedPreferences.GetString(playerPrefKey) : string.Empty;
     }
 
-    public bool HasScenarioFeature(ScenarioFeature feature) => ScenarioVersionEntry?.RequiredFeatures.Contains(feature) ?? false;
+    public bool HasScenarioFeature(ScenarioFeature feature) =>
+        ScenarioVersionEntry is { } entry ? entry.RequiredFeatures.Contains(feature) : feature == ScenarioFeature.HandControl && OwnOptions.HasFlag(ScenarioOptions.HandControl);
+
+    /// <summary>
+    /// The options a scenario without a manifest entry (a bundled one) names in its own file; none when no such file
+    /// can be read. Only its hand control is taken from there: it decides the rig's hands, as a manifest's feature does.
+    /// </summary>
+    private ScenarioOptions OwnOptions => _ownOptions ??= ReadOwnOptions();
+
+    private ScenarioOptions ReadOwnOptions()
+    {
+        if (ScenarioCode.Length == 0)
+            return ScenarioOptions.None;
+        try
+        {
+            return new LocalScenarioInfo().GetScenarioLobbyData(ScenarioCode)?.ScenarioOptions ?? ScenarioOptions.None;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or System.Xml.XmlException
+            or Newtonsoft.Json.JsonException or ArgumentException or NotSupportedException)
+        {
+            return ScenarioOptions.None;
+        }
+    }
 
     public async Task<IScenario?> LoadScenarioInfo()
     {

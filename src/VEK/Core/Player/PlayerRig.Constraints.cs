@@ -1,3 +1,4 @@
+using Platform.XR;
 using System.Numerics;
 using Platform.Interaction;
 using VEK.Core.FlowManagement;
@@ -135,6 +136,9 @@ public partial class PlayerRig :
     {
         InSimulation = true;
         ActivatePlayerController();
+        // The desktop headset's mouse also pointed at the menus before: the scenario starts with the view level, ahead.
+        if (IsVR && XRRuntime.Current.Source is DesktopTrackingSource desktop)
+            desktop.SetLook(0f, 0f);
         VEKLogger.Log("PlayerRig OnScenarioLoaded done", this);
         if (FlowManager.Inst is not { IsMultiplayer: true } flow || MultiplayerPlayerRig is not { IsMine: true } networked)
             return;

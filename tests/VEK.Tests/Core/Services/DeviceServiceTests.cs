@@ -102,6 +102,25 @@ public class DeviceServiceTests
         Assert.Equal(!expected, world.ShownText?.StartsWith("This scenario requires a valid microphone", StringComparison.Ordinal) ?? false);
     }
 
+    [Theory]
+    [InlineData(RuntimePlatform.Linux, "", "", false, SupportedDevice.Linux, false)]
+    [InlineData(RuntimePlatform.Linux, "", "", true, SupportedDevice.Linux, true)]
+    [InlineData(RuntimePlatform.Windows, "", "", true, SupportedDevice.Windows, true)]
+    [InlineData(RuntimePlatform.Android, "Pico A8150", "", true, SupportedDevice.Pico4, false)]
+    public void ADesktopWithARunningXrDisplayIsATetheredHeadsetAndStaysTheDesktopDevice(
+        RuntimePlatform platform, string model, string gpu, bool displayRunning, SupportedDevice device, bool tethered)
+    {
+        var running = displayRunning;
+        var service = new DeviceService(() => Facts(platform, model, gpu, ""), () => running);
+        Assert.Equal(device, service.CurrentDevice);
+        Assert.Equal(tethered, service.IsTethering);
+        Assert.Equal(tethered || platform == RuntimePlatform.Android, service.IsUsingVRHeadset);
+        // The display stopping ends the tethered headset at once.
+        running = false;
+        Assert.False(service.IsTethering);
+        Assert.Equal(platform == RuntimePlatform.Android, service.IsUsingVRHeadset);
+    }
+
     [Fact]
     public void TheSupportSummaryHasItsFourLinesAndTheScenariosOnlyWhenGiven()
     {

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 using Platform.Game.Device;
+using Platform.XR;
 using VEK.CloudDelivery.Scenario;
 using VEK.Common.Products;
 using VEK.Common.Interfaces;
@@ -13,7 +14,8 @@ namespace VEK.Core.Services.Device;
 
 /// <summary>
 /// Tells which device the client runs on. A desktop is known by its operating system; only on a headset's
-/// platform are the device model, graphics processor and screen modes matched against the headset tables.
+/// platform are the device model, graphics processor and screen modes matched against the headset tables. A desktop
+/// whose XR display runs is a tethered headset: VR, while its device stays the desktop.
 /// </summary>
 public class DeviceService : IDeviceService
 {
@@ -22,6 +24,7 @@ public class DeviceService : IDeviceService
     private const string UnknownAndroid = "Unknown Android";
 
     private readonly Func<IPlatformFacts> _facts;
+    private readonly Func<bool> _xrDisplayRunning;
     private readonly List<ScenarioOptions> _currentOptions = [];
     private SupportedDevice _currentDevice = SupportedDevice.None;
     private bool? _isUsingVRHeadset;
@@ -33,9 +36,11 @@ public class DeviceService : IDeviceService
     }
 
     /// <param name="facts">Where the facts come from; asked each time they are needed.</param>
-    public DeviceService(Func<IPlatformFacts> facts)
+    /// <param name="xrDisplayRunning">Whether an XR display runs; the XR runtime's display when not given.</param>
+    public DeviceService(Func<IPlatformFacts> facts, Func<bool>? xrDisplayRunning = null)
     {
         _facts = facts;
+        _xrDisplayRunning = xrDisplayRunning ?? (() => XRRuntime.Current.IsDisplayRunning);
     }
 
     public string DeviceName => DeviceUtility.GetDeviceName(CurrentDevice);
@@ -54,7 +59,7 @@ public class DeviceService : IDeviceService
 
     public string VrHeadsetBrand => DeviceUtility.GetVrHeadsetBrand(CurrentDevice);
 
-    public bool IsUsingVRHeadset => _isUsingVRHeadset ??= TestForHeadset();
+    public bool IsUsingVRHeadset => IsTethering || (_isUsingVRHeadset ??= TestForHeadset());
 
     public SupportedDevice CurrentDevice
     {
@@ -66,7 +71,9 @@ public class DeviceService : IDeviceService
         }
     }
 
-    public bool IsTethering => false;
+    /// <summary>A desktop drives a headset only through a running XR display; a standalone headset is never tethered.</summary>
+    public bool IsTethering => CurrentDevice is SupportedDevice.Windows or SupportedDevice.Linux or SupportedDevice.MacArm or SupportedDevice.MacIntel
+        && _xrDisplayRunning();
 
     /// <summary>The headset name of the platform's device model; empty on a desktop.</summary>
     public string HeadsetName

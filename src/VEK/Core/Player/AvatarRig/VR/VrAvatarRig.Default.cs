@@ -73,7 +73,28 @@ public partial class VrAvatarRig
         laser.Enabled = false;
         AddHitQuad(laser);
         Child(model, name + "FingerTip").AddComponent<VekFingerTip>();
+        AddGlove(model);
         return (model, attach.Transform);
+    }
+
+    /// <summary>A gloved hand in simple shapes (palm and fingers reaching forward), so the trainee sees where each hand is.</summary>
+    private static void AddGlove(GameObject model)
+    {
+        Shape(model, "Palm", PrimitiveShape.Box, new Vector3(0f, 0f, 0.01f), new Vector3(0.08f, 0.025f, 0.09f));
+        Shape(model, "Fingers", PrimitiveShape.Box, new Vector3(0f, 0f, -0.07f), new Vector3(0.075f, 0.018f, 0.07f));
+        Shape(model, "Thumb", PrimitiveShape.Box, new Vector3(0f, 0f, -0.01f), new Vector3(0.11f, 0.015f, 0.025f));
+    }
+
+    private static readonly Color GloveColour = new(0.55f, 0.72f, 0.92f);
+
+    private static void Shape(GameObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size)
+    {
+        var part = Child(parent, name);
+        part.Transform.LocalPosition = at;
+        part.Transform.LocalScale = size;
+        var renderer = part.AddComponent<ShapeRenderer>();
+        renderer.Shape = shape;
+        renderer.Color = GloveColour;
     }
 
     private static void AddHitQuad(VekLaserPointer laser)

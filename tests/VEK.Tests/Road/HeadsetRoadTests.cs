@@ -1,0 +1,52 @@
+using System.Numerics;
+using Platform.Game;
+using Platform.Game.Devices;
+using Platform.Game.Hosting;
+using Platform.Game.Rendering;
+using VEK.Core.FlowManagement;
+
+namespace VEK.Tests.Road;
+
+/// <summary>The hand-control scenario launched from the developer screen with the desktop standing in for a running headset.</summary>
+public class HeadsetRoadTests
+{
+    [Fact]
+    public void TheScenarioIsPlayedInTheVrRigWhoseCameraFollowsTheHeadAndWhoseHandsShowAndFollowShiftAndCtrl()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var road = new HeadsetRoad(host.RunFrame, host.Input);
+        road.Launch();
+        var rig = road.Rig;
+        Assert.True(FlowManager.Inst!.LocalPlayerRig!.IsVR);
+        Assert.Same(rig.PlayerCamera, Camera.Main);
+        // The device stays the desktop it is: only the display makes it a tethered headset.
+        var device = VEK.Container.VEKContainer.Global.Get<VEK.Core.Services.Device.IDeviceService>();
+        Assert.Equal(VEK.Common.Products.SupportedDevice.Linux, device.CurrentDevice);
+        Assert.True(device.IsTethering);
+
+        // Both gloves are drawn in front of the eye at the start.
+        foreach (var right in new[] { true, false })
+        {
+            var palm = road.Palm(right);
+            Assert.True(palm.GameObject.ActiveInHierarchy, (right ? "right" : "left") + " hand hidden");
+            Assert.True(HeadsetRoad.OnScreen(palm.Position).Seen, (right ? "right" : "left") + " hand off screen");
+        }
+
+        // The mouse alone turns the head; with Shift it moves the right hand only, with Ctrl the left only.
+        var look = rig.PlayerCamera!.Transform.Forward;
+        var (leftAt, rightAt) = (road.Palm(false).Position, road.Palm(true).Position);
+        road.Drag(new Vector2(0, 120));
+        Assert.True(Vector3.Distance(look, rig.PlayerCamera.Transform.Forward) > 0.05f, "the head did not turn");
+        road.Drag(new Vector2(0, -120));
+        (leftAt, rightAt) = (road.Palm(false).Position, road.Palm(true).Position);
+        look = rig.PlayerCamera.Transform.Forward;
+        road.Drag(new Vector2(100, 0), Key.LeftShift);
+        Assert.True(Vector3.Distance(rightAt, road.Palm(true).Position) > 0.05f, "Shift and the mouse did not move the right hand");
+        Assert.True(Vector3.Distance(leftAt, road.Palm(false).Position) < 0.01f, "the left hand moved with Shift");
+        Assert.True(Vector3.Distance(look, rig.PlayerCamera.Transform.Forward) < 0.01f, "the head turned with Shift");
+        rightAt = road.Palm(true).Position;
+        road.Drag(new Vector2(-100, 0), Key.LeftControl);
+        Assert.True(Vector3.Distance(leftAt, road.Palm(false).Position) > 0.05f, "Ctrl and the mouse did not move the left hand");
+        Assert.True(Vector3.Distance(rightAt, road.Palm(true).Position) < 0.01f, "the right hand moved with Ctrl");
+    }
+}
