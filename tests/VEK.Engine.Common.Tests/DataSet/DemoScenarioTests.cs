@@ -79,6 +79,10 @@ public class DemoScenarioTests
                 ("ACMED001", "nurse", "Drug", "Administer"),
                 ("ACEVT001", "event", "", ""),
                 ("ACEVT002", "event", "", ""),
+                ("ACCHT001", "nurse", "", ""),
+                ("ACCHT002", "nurse", "", ""),
+                // The NEWS2 score card's bands, one action each.
+                .. Enumerable.Range(1, 29).Select(i => ($"ACNEW{i:000}", "nurse", "", "")),
             ],
             scenario.Actions.Select(a => (a.Code!, string.Join(",", a.Roles), a.ActionCategory, a.CategoryCommand)));
         Assert.All(scenario.Actions, a => Assert.Equal([1], a.Islands));
@@ -102,8 +106,10 @@ public class DemoScenarioTests
                 ("Antibiotics", LocationName.Medications, "Medications", MenuType.SingleChoice, null),
                 ("Paracetamol 1 g IV", LocationName.Medications, "Medications", MenuType.Action, "ACMED001"),
                 ("Sodium chloride 0.9% 500 mL bolus", LocationName.Fluids, "Fluids", MenuType.Action, "ACFLD001"),
-                ("View the observation chart", LocationName.Computer, "Electronic record", MenuType.ViewMedicalChart, null),
-                ("View the drug chart", LocationName.Computer, "Electronic record", MenuType.SingleChoice, (string?)null),
+                // The record's charts open through actions, so the session log shows which the trainee read.
+                ("View the NEWS2 observation chart", LocationName.Computer, "Electronic record", MenuType.Action, "ACCHT001"),
+                ("View the drug chart", LocationName.Computer, "Electronic record", MenuType.Action, "ACCHT002"),
+                ("NEWS2 score", LocationName.Computer, "Electronic record", MenuType.ScorecardMatrix, (string?)null),
             ],
             Island.Menus.Select(m => (m.Title!, m.LocationButton!.LocationName, m.LocationButton.DisplayName!, m.MenuType, m.ActionCode)));
         Assert.All(Island.Menus, m => Assert.Equal(0, m.Level));
@@ -114,9 +120,11 @@ public class DemoScenarioTests
         Assert.Equal([("ACDEM004", 2), ("ACDEM003", 2)], antibiotics.Select(m => (m.ActionCode!, m.Level)));
         Assert.Equal("Clarithromycin 500 mg IV", scenario.Action("ACDEM004").ActionTitle);
 
-        // The first entry of the medical-chart menu opens the chart.
-        Assert.Equal("news2_chart.xslt", Assert.Single(Island.Menus[12].MultipleChoiceDialogs!).TemplateName);
-        Assert.Null(Island.Menus[13].MultipleChoiceDialogs);
+        // The record's chart entries open their charts through their actions: each chart is made, then shown.
+        foreach (var (code, chart) in new[] { ("ACCHT001", "news2_chart"), ("ACCHT002", "drug_prescription_chart") })
+            Assert.Equal(
+                [$"inpatient_chart|{chart}|create", $"inpatient_chart|{chart}|show"],
+                Assert.Single(scenario.Action(code).Responses).Playlist!.Items.Cast<PlaylistItem>().Select(i => i.ToString()));
     }
 
     [Fact]

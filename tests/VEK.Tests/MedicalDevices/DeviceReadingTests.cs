@@ -153,6 +153,41 @@ public class DeviceReadingTests
         Assert.Equal(("80 (0)", "</min>"), (framed.value.text, framed.units.text));
     }
 
+    [Theory]
+    [InlineData("{0}", "72", "80")]
+    [InlineData("{0}/{1}", "72/60", "80/60")]
+    [InlineData("{0,5}|{1,-4}|{0:N3}", "   72|60  |72", "   80|60  |80")]
+    public void AReadingShownBeforeTakesTheTextItWasShownWith(string expression, string first, string second)
+    {
+        using var f = new MonitorFixture();
+        var rate = f.Add("Monitor", "Heart Rate", 72f);
+        f.Add("Monitor", "Diastolic Pressure", 60f);
+        var value = MonitorFixture.Value("v", "Monitor|Heart Rate", expression, "Monitor|Diastolic Pressure");
+        var device = f.Monitor([value]);
+        device.LinkToPatient(f.Patient, null);
+        value.UpdateValue();
+        var shown = value.value!.text;
+        rate.Value = 80f;
+        value.UpdateValue();
+        Assert.Equal((first, second), (shown, value.value.text));
+        rate.Value = 72f;
+        value.UpdateValue();
+        Assert.Same(shown, value.value.text);
+    }
+
+    [Fact]
+    public void AnExpressionLongerThanTheTextBufferStillReadsWhole()
+    {
+        using var f = new MonitorFixture();
+        f.Add("Monitor", "Heart Rate", 72f);
+        var expression = new string('x', 200) + "{0}";
+        var value = MonitorFixture.Value("v", "Monitor|Heart Rate", expression);
+        var device = f.Monitor([value]);
+        device.LinkToPatient(f.Patient, null);
+        value.UpdateValue();
+        Assert.Equal(new string('x', 200) + "72", value.value!.text);
+    }
+
     [Fact]
     public void TwoItemValuesKeepTheirPositionsAndAMissingOneReadsQuestionMark()
     {

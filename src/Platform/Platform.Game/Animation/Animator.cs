@@ -198,9 +198,11 @@ public sealed class Animator : Behaviour, IParameterSource, IAnimationEvaluator
         for (var i = 0; i < behaviours; i++)
         {
             var run = _layers[i];
-            foreach (var b in run.Current.State.Behaviours) b.OnStateUpdate(this, run.Current.Info(this), i);
+            // Lists walked by index: every frame, and an enumerator taken through the list's interface is allocated.
+            var current = run.Current.State.Behaviours;
+            for (var k = 0; k < current.Count; k++) current[k].OnStateUpdate(this, run.Current.Info(this), i);
             if (run.Next is { } next)
-                foreach (var b in next.State.Behaviours) b.OnStateUpdate(this, next.Info(this), i);
+                for (var k = 0; k < next.State.Behaviours.Count; k++) next.State.Behaviours[k].OnStateUpdate(this, next.Info(this), i);
         }
         if (ApplyRootMotion)
         {
@@ -312,19 +314,27 @@ public sealed class Animator : Behaviour, IParameterSource, IAnimationEvaluator
     private AnimatorStateTransition? ChooseTransition(LayerRun run)
     {
         var machine = run.Layer.StateMachine;
-        foreach (var t in machine.AnyStateTransitions)
+        var any = machine.AnyStateTransitions;
+        for (var k = 0; k < any.Count; k++)
+        {
+            var t = any[k];
             if (t.Destination is not null && (t.CanTransitionToSelf || t.Destination != run.Current.State) && Holds(t, run.Current))
                 return Consume(t);
-        foreach (var t in run.Current.State.Transitions)
+        }
+        var own = run.Current.State.Transitions;
+        for (var k = 0; k < own.Count; k++)
+        {
+            var t = own[k];
             if (t.Destination is not null && Holds(t, run.Current))
                 return Consume(t);
+        }
         return null;
     }
 
     private AnimatorStateTransition Consume(AnimatorStateTransition t)
     {
-        foreach (var c in t.Conditions)
-            if (_parameters.TryGetValue(c.Parameter, out var p) && p.Type == AnimatorControllerParameterType.Trigger)
+        for (var k = 0; k < t.Conditions.Count; k++)
+            if (_parameters.TryGetValue(t.Conditions[k].Parameter, out var p) && p.Type == AnimatorControllerParameterType.Trigger)
                 p.Value = 0f;
         return t;
     }
@@ -336,8 +346,9 @@ public sealed class Animator : Behaviour, IParameterSource, IAnimationEvaluator
             return false;
         if (t.HasExitTime && !PassedExitTime(t.ExitTime, source))
             return false;
-        foreach (var c in t.Conditions)
+        for (var k = 0; k < t.Conditions.Count; k++)
         {
+            var c = t.Conditions[k];
             if (!_parameters.TryGetValue(c.Parameter, out var p)) return false;
             var ok = c.Mode switch
             {

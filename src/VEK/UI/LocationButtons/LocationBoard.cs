@@ -34,7 +34,7 @@ public class LocationBoard : Behaviour
             if (entry.button is not { } button || !IsAlive(button))
                 continue;
             if (_wired.Add(button))
-                button.OnClick.AddListener(() => Click(entry));
+                Wire(button, entry);
             var target = Target(manager, entry);
             var offered = target is not null && target.GetMenuNode() is not null && target.VekVisible;
             if (button.GameObject.ActiveSelf != offered)
@@ -42,6 +42,9 @@ public class LocationBoard : Behaviour
             button.Interactable = offered && target!.isSelectable;
         }
     }
+
+    // Apart from the loop, whose every pass would otherwise make the closure over its entry.
+    private void Wire(Button button, Entry entry) => button.OnClick.AddListener(() => Click(entry));
 
     private static LocationButton? Target(LocationButtonMgr? manager, Entry entry) =>
         manager is not null && manager.TryGetLocationButton(entry.locationName, out var found) && found is not null && IsAlive(found) ? found : null;

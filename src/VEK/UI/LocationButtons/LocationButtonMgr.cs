@@ -160,8 +160,17 @@ public partial class LocationButtonMgr : Behaviour,
     /// <summary>The first listed button of that location.</summary>
     public bool TryGetLocationButton(LocationName locationName, out LocationButton? button)
     {
-        button = buttons.Find(b => IsAlive(b) && b.locationName == locationName);
-        return button is not null;
+        // A loop rather than a predicate: asked every frame, a capturing predicate would allocate each time.
+        foreach (var candidate in buttons)
+        {
+            if (IsAlive(candidate) && candidate.locationName == locationName)
+            {
+                button = candidate;
+                return true;
+            }
+        }
+        button = null;
+        return false;
     }
 
     /// <summary>Whether a hit on the button is taken before any test: the settings button's.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Platform.Game;
 using Platform.Game.UI;
 using VEK.Core.Logger;
@@ -143,11 +144,7 @@ public class MonitorValue
         // Nothing changed since the last pass: the texts stand, and nothing is formatted or allocated.
         if (_hasLast && reading == _last)
             return;
-        // Without a second item its place shows 0 ("0" in every culture), as a zero formatted would.
-        var second = string.IsNullOrEmpty(param1) ? "0" : SanitizeArg(reading.V1, reading.P1);
-        var first = SanitizeArg(reading.V0, reading.P0);
-        // The plain expression shows the number itself: no second copy of it.
-        var text = expression == "{0}" ? first : string.Format(CultureInfo.CurrentCulture, expression, first, second);
+        var text = ValueText(reading);
         // The units change far less often than the value: their text is kept while they stand.
         var unitText = _hasLast && _lastUnits is not null && string.Equals(reading.U0, _last.U0, StringComparison.Ordinal)
             && string.Equals(reading.U1, _last.U1, StringComparison.Ordinal) && ReferenceEquals(_lastUnitsExpression, unitsExpr)
@@ -157,6 +154,87 @@ public class MonitorValue
         _lastUnits = unitText;
         _lastUnitsExpression = unitsExpr;
         Remember(reading);
+    }
+
+    // A reading is written into this buffer and its text taken from the texts already shown, so that a reading the
+    // monitor showed before costs no new string; only so many are kept.
+    private const int KeptTexts = 512;
+    private readonly char[] _buffer = new char[128];
+    private Dictionary<string, string>? _shownTexts;
+    private string? _compositeExpression;
+    private CompositeFormat? _composite;
+
+    private string ValueText(Reading reading)
+    {
+        // Without a second item its place shows 0 ("0" in every culture), as a zero formatted would.
+        var firstLength = WriteArg(reading.V0, reading.P0, 0);
+        var secondLength = firstLength < 0 ? -1
+            : string.IsNullOrEmpty(param1) ? WriteText("0", firstLength)
+            : WriteArg(reading.V1, reading.P1, firstLength);
+        if (secondLength < 0)
+            return FormattedText(reading);
+        var first = new ArgText(_buffer, 0, firstLength);
+        // The plain expression shows the number itself.
+        if (expression == "{0}")
+            return Shown(_buffer.AsSpan(0, firstLength));
+        if (!ReferenceEquals(_compositeExpression, expression))
+        {
+            _composite = CompositeFormat.Parse(expression);
+            _compositeExpression = expression;
+        }
+        var start = firstLength + secondLength;
+        return _buffer.AsSpan(start).TryWrite(CultureInfo.CurrentCulture, _composite!, out var written, first,
+                new ArgText(_buffer, firstLength, secondLength))
+            ? Shown(_buffer.AsSpan(start, written))
+            : FormattedText(reading);
+    }
+
+    // The same text through strings, for a reading too long for the buffer.
+    private string FormattedText(Reading reading)
+    {
+        var second = string.IsNullOrEmpty(param1) ? "0" : SanitizeArg(reading.V1, reading.P1);
+        var first = SanitizeArg(reading.V0, reading.P0);
+        return expression == "{0}" ? first : string.Format(CultureInfo.CurrentCulture, expression, first, second);
+    }
+
+    /// <summary>Writes <see cref="SanitizeArg(float, int)"/>'s text at <paramref name="at"/>; its length, or -1 when it does not fit.</summary>
+    private int WriteArg(float arg, int decimals, int at)
+    {
+        if (float.IsNaN(arg))
+            return WriteText(MedicalDeviceBase.InvalidPatientValueText, at);
+        if (float.IsPositiveInfinity(arg))
+            return WriteText(MedicalDeviceBase.BlankPatientValueText, at);
+        return arg.TryFormat(_buffer.AsSpan(at), out var written, GroupedFormats[Math.Clamp(decimals, 0, 99)], CultureInfo.CurrentCulture)
+            ? written
+            : -1;
+    }
+
+    private int WriteText(string text, int at) => text.AsSpan().TryCopyTo(_buffer.AsSpan(at)) ? text.Length : -1;
+
+    private string Shown(ReadOnlySpan<char> text)
+    {
+        _shownTexts ??= new Dictionary<string, string>(StringComparer.Ordinal);
+        var lookup = _shownTexts.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(text, out var shown))
+            return shown;
+        shown = text.ToString();
+        if (_shownTexts.Count < KeptTexts)
+            _shownTexts[shown] = shown;
+        return shown;
+    }
+
+    // An argument's text in the buffer, placed into the expression as a string argument would be: its own format ignored.
+    private readonly struct ArgText(char[] buffer, int start, int length) : ISpanFormattable
+    {
+        public bool TryFormat(Span<char> destination, out int charsWritten, ReadOnlySpan<char> format, IFormatProvider? provider)
+        {
+            charsWritten = buffer.AsSpan(start, length).TryCopyTo(destination) ? length : 0;
+            return charsWritten == length;
+        }
+
+        public string ToString(string? format, IFormatProvider? formatProvider) => new(buffer, start, length);
+
+        public override string ToString() => new(buffer, start, length);
     }
 
     private Definitions.Interfaces.Engine.IRuntimePhysiologyItem? Read(ref Key key, string param)
