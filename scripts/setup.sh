@@ -8,6 +8,8 @@ command -v xauth >/dev/null 2>&1 || need+=(xauth)
 [ -e /usr/lib/x86_64-linux-gnu/dri ] || [ -e /usr/lib/aarch64-linux-gnu/dri ] || need+=(libgl1-mesa-dri)
 dpkg -s libgl1 >/dev/null 2>&1 || need+=(libgl1)
 dpkg -s libx11-6 >/dev/null 2>&1 || need+=(libx11-6)
+# Window tests move and click the real X pointer with xdotool, as a person's mouse does.
+command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 # The embedded web view drives a headless Chromium.
 command -v chromium >/dev/null 2>&1 || need+=(chromium)
 # The room server's scale-out test starts a Redis of its own on loopback.

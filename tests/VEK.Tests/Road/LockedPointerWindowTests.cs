@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
+using Platform.Game;
 using Platform.Game.Devices;
 using Platform.Game.Hosting;
 using Platform.Game.Rendering;
 
 namespace VEK.Tests.Road;
 
-/// <summary>The real X pointer while the ward locks the cursor: moves turn the view, and the pointer stays at the window's centre.</summary>
+/// <summary>The real X pointer while the ward locks the cursor: moves turn the view, the pointer stays at the window's centre, and a quick click clicks.</summary>
 public class LockedPointerWindowTests
 {
     private static string? Xdotool(params string[] arguments)
@@ -53,5 +54,34 @@ public class LockedPointerWindowTests
 
         Assert.True(Vector3.Distance(before, after) > 0.05f, $"the view did not turn: {before} then {after}");
         Assert.True(Vector2.Distance(centre, new Vector2(x, y)) <= 2, $"the pointer drifted to ({x}, {y}), not the window's centre {centre}");
+    }
+
+    [WindowFact]
+    public void AClickPressedAndReleasedBetweenTwoFramesConfirmsTheHandoverWhileTheCursorIsLocked()
+    {
+        if (Xdotool("version") is null)
+            return;
+        using var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder() });
+        host.Open();
+        using var road = new FirstRoad(host.RunFrame);
+        road.StepUntil(() => Cursor.LockState == CursorLockMode.Locked && road.Notifications.CurrentlyDisplayed() is not null, "the handover with the cursor locked");
+        var handover = road.Notifications.CurrentNotification;
+        var confirm = road.Notifications.CurrentlyDisplayed()!.GetComponentsInChildren<Platform.Game.UI.Button>().Single();
+        // Turn the view with real moves until the crosshair is on the button.
+        var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        for (var i = 0; i < 40; i++)
+        {
+            var off = FirstRoad.OnScreen(FirstRoad.Centre(confirm)) - centre;
+            if (MathF.Abs(off.X) < 4f && MathF.Abs(off.Y) < 4f)
+                break;
+            var step = Vector2.Clamp(off * 0.5f, new Vector2(-80), new Vector2(80));
+            Xdotool("mousemove_relative", "--", ((int)step.X).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)step.Y).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            host.RunFrames(3);
+        }
+        host.RunFrames(2);
+
+        // The press and its release both reach the server before the next frame polls the toolkit.
+        Xdotool("click", "1");
+        road.StepUntil(() => !ReferenceEquals(road.Notifications.CurrentNotification, handover), "the quick click to confirm the handover", seconds: 10);
     }
 }

@@ -34,7 +34,9 @@ internal sealed class X11ButtonPresses : IDisposable
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero)
                 return null;
-            int major = 2, minor = 0;
+            // From 2.1 on the server sends raw events to every client that asked, also while another (the toolkit,
+            // with the cursor locked) grabs the pointer; under 2.0 a grab keeps them from us.
+            int major = 2, minor = 2;
             if (XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0
                 || XIQueryVersion(display, ref major, ref minor) != 0)
             {
