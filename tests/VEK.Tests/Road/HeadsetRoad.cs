@@ -45,6 +45,8 @@ internal sealed class HeadsetRoad : IDisposable
         Dev.OpenLaunchScreen();
         Dev.Click(Dev.Screen.scenarioButtons.Single(b => b.GetComponentInChildren<Platform.Game.UI.Text>()!.text == Code).GetComponent<Platform.Game.UI.Button>()!);
         Dev.Click(Dev.Screen.launchButton!);
+        // The mouse comes back to the middle while the scenario loads, before the view is set level and ahead.
+        Input.MoveMouse(_mouse);
         Road.StepUntil(() => SimulationManager.Inst?.IslandManagers.FirstOrDefault() is { Actors.Count: > 0 }
             && FlowManager.Inst?.LocalPlayerRig is { InSimulation: true }, "the hand-control island", 30);
         Frames(5);

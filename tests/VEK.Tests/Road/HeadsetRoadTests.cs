@@ -24,6 +24,13 @@ public class HeadsetRoadTests
         Assert.Equal(VEK.Common.Products.SupportedDevice.Linux, device.CurrentDevice);
         Assert.True(device.IsTethering);
 
+        // The trainee starts facing the cannula, clear of the nurse.
+        var eye = rig.PlayerCamera!.Transform;
+        var port = road.Island.Transform.Find("Props/CannulaPort")!.Position;
+        var nurse = road.Island.Actors.Single(a => a.GameObject.Name.Contains("nurse", StringComparison.OrdinalIgnoreCase)).Transform.Position;
+        Assert.True(Vector3.Dot(Flat(eye.Forward), Flat(port - eye.Position)) > 0.8f, $"the view starts facing {eye.Forward}, the port lies {port - eye.Position}");
+        Assert.True(Vector3.Distance(Flat(nurse, normalise: false), Flat(eye.Position, normalise: false)) > 0.6f, "the trainee starts inside the nurse");
+
         // Both gloves are drawn in front of the eye at the start.
         foreach (var right in new[] { true, false })
         {
@@ -48,5 +55,11 @@ public class HeadsetRoadTests
         road.Drag(new Vector2(-100, 0), Key.LeftControl);
         Assert.True(Vector3.Distance(leftAt, road.Palm(false).Position) > 0.05f, "Ctrl and the mouse did not move the left hand");
         Assert.True(Vector3.Distance(rightAt, road.Palm(true).Position) < 0.01f, "the right hand moved with Ctrl");
+    }
+
+    private static Vector3 Flat(Vector3 v, bool normalise = true)
+    {
+        var flat = new Vector3(v.X, 0f, v.Z);
+        return normalise ? Vector3.Normalize(flat) : flat;
     }
 }

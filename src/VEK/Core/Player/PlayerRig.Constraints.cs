@@ -136,15 +136,27 @@ public partial class PlayerRig :
     {
         InSimulation = true;
         ActivatePlayerController();
-        // The desktop headset's mouse also pointed at the menus before: the scenario starts with the view level, ahead.
+        // The desktop headset's mouse also pointed at the menus before: the scenario starts with the view level and
+        // facing the way the trainee's spot faces (the rig had been turned to make up for the head's turn).
         if (IsVR && XRRuntime.Current.Source is DesktopTrackingSource desktop)
+        {
             desktop.SetLook(0f, 0f);
+            StartRoutine(FaceTheSpotOnceTracked());
+        }
         VEKLogger.Log("PlayerRig OnScenarioLoaded done", this);
         if (FlowManager.Inst is not { IsMultiplayer: true } flow || MultiplayerPlayerRig is not { IsMine: true } networked)
             return;
         if (flow.EngineClient?.SessionManager is not null)
             flow.EngineClient.ChangePlayerRole(PlayerData?.Role);
         networked.OnPlayerPropertiesChanged(null);
+    }
+
+    // The level head is tracked from the next frame on; then the rig is turned so that it faces the spot's way.
+    private System.Collections.IEnumerator FaceTheSpotOnceTracked()
+    {
+        yield return null;
+        yield return null;
+        SetDefaultControllerRotation();
     }
 
     // The framework's avatar moved: the local avatar's translations re-apply the height offset.
