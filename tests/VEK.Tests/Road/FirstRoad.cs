@@ -40,6 +40,8 @@ internal sealed class FirstRoad : IDisposable
         _collect = (message, _, type) => Logs.Add(type + ": " + message);
         Log.MessageLogged += _collect;
         VEKContainer.ResetStaticFields();
+        // Messages left waiting by an earlier world must not stand in for this road's.
+        VEK.Core.UI.NotificationManager.ForgetInstances();
         VekEventHandling.UseMainThread(Application.MainThreadContext);
         // A program starts without a web API: one left by an earlier world would keep this road's documents elsewhere.
         VEK.Definitions.DependencyContainer.Unregister<VEK.Definitions.Interfaces.Feedback.IWebApi>();
