@@ -6,8 +6,8 @@ namespace VEK.Engine.Foundation.Tests.Timers;
 public class ShortDueTimerTests
 {
     // A later timer first: each earlier one must wake the waiter. Two due together are handed to the pool in the
-    // order they were started, but may run in either. The gaps are wide enough that a busy pool does not reorder them.
-    private static readonly (string Name, int Milliseconds)[] started = [("late", 160), ("middle", 80), ("middle again", 80), ("soon", 2)];
+    // order they were started, but may run in either.
+    private static readonly (string Name, int Milliseconds)[] started = [("late", 48), ("middle", 25), ("middle again", 25), ("soon", 2)];
 
     [Fact]
     public void OneShotTimersDueSoonFireInDueOrderAndNeverEarlyWhateverTheOrderTheyWereStartedIn()
