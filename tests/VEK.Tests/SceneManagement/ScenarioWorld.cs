@@ -28,6 +28,8 @@ internal sealed class ScenarioWorld : IDisposable
     public ScenarioWorld(GameHost? host = null, ScenarioModel? bundled = null)
     {
         Host = host ?? TestHosts.Headless();
+        // Messages left waiting by an earlier world must not stand before this one's people.
+        VEK.Core.UI.NotificationManager.ForgetInstances();
         MainThreadDispatcher.initDispatcher();
         if (bundled is null)
             WriteFixtures();
