@@ -66,7 +66,11 @@ public class HeadsetMiniGameRoadTests
         WaitFor("HCMOV002");
         road.MoveHand(right: true, () => props.Find("CannulaPort")!.Position);
         WaitFor("HCMOV003");
-        road.MoveHand(right: true, () => props.Find("ClinicalWasteBin")!.Position + new Vector3(0f, 0.6f, 0f));
+        // Only over the bin counts, not how high: a hand's reach, whatever the trainee's height.
+        var overBin = () => props.Find("ClinicalWasteBin")!.Position + new Vector3(0f, 0.8f, 0f);
+        road.StepUpTo(overBin);
+        road.LookAt(overBin);
+        road.MoveHand(right: true, overBin);
         road.Grip(right: true, down: false);
         WaitFor("HCMOV004");
         Ended(move);

@@ -29,6 +29,9 @@ internal sealed class HeadsetRoad : IDisposable
 
     public DevLaunchRoad Dev { get; }
 
+    /// <summary>The desktop standing in for the headset.</summary>
+    public DesktopTrackingSource Source => (DesktopTrackingSource)XRRuntime.Current.Source;
+
     public FirstRoad Road => Dev.Road;
 
     public ScriptedInput Input => Dev.Input;
@@ -89,15 +92,20 @@ internal sealed class HeadsetRoad : IDisposable
     /// hand, in front of the eye, so a turn of the head also carries its start sideways: the turn that closes an
     /// error seen from the hand is that error scaled by the hand's distance to the target over the eye's.
     /// </summary>
-    public void AimLaser(Func<Vector3> target)
+    public void AimLaser(Func<Vector3> target) => Turn(target, () => Laser.LaserOrigin, () => Laser.LaserDirection, "laser");
+
+    /// <summary>Turns the head with the mouse until the eye looks at the target, as a person looks down at what the hand is to reach.</summary>
+    public void LookAt(Func<Vector3> target) =>
+        Turn(target, () => Rig.PlayerCamera!.Transform.Position, () => Rig.PlayerCamera!.Transform.Forward, "view");
+
+    private void Turn(Func<Vector3> target, Func<Vector3> origin, Func<Vector3> direction, string what)
     {
         const float degreesPerPixel = 0.15f;
         for (var i = 0; i < 12; i++)
         {
-            var laser = Laser;
-            var to = target() - laser.LaserOrigin;
+            var to = target() - origin();
             var want = Vector3.Normalize(to);
-            var have = Vector3.Normalize(laser.LaserDirection);
+            var have = Vector3.Normalize(direction());
             var yaw = Yaw(want) - Yaw(have);
             yaw = yaw > 180f ? yaw - 360f : yaw < -180f ? yaw + 360f : yaw;
             var pitch = Pitch(want) - Pitch(have);
@@ -106,7 +114,7 @@ internal sealed class HeadsetRoad : IDisposable
             var lever = to.Length() / Vector3.Distance(target(), Rig.PlayerCamera!.Transform.Position);
             Drag(new Vector2(-yaw * lever / degreesPerPixel, -pitch * lever / degreesPerPixel), steps: 2);
         }
-        throw new InvalidOperationException($"The laser did not turn to {target()}: it points {Laser.LaserDirection} from {Laser.LaserOrigin}.");
+        throw new InvalidOperationException($"The {what} did not turn to {target()}: it points {direction()} from {origin()}.");
 
         static float Yaw(Vector3 v) => MathF.Atan2(-v.X, -v.Z) * 180f / MathF.PI;
         static float Pitch(Vector3 v) => MathF.Asin(Math.Clamp(v.Y, -1f, 1f)) * 180f / MathF.PI;
@@ -153,7 +161,38 @@ internal sealed class HeadsetRoad : IDisposable
             }
             Drag(new Vector2(local.X / metresPerPixel, -local.Y / metresPerPixel), modifier, steps: 4);
         }
-        throw new InvalidOperationException($"The {(right ? "right" : "left")} hand did not reach {target()}: it is at {Grabber(right).Transform.Position}.");
+        throw new InvalidOperationException($"The {(right ? "right" : "left")} hand did not reach {target()}: it is at {Grabber(right).Transform.Position}, the eye at {Rig.PlayerCamera!.Transform.Position} looking {Rig.PlayerCamera.Transform.Forward}, the hand {(right ? Source.RightHandOffset : Source.LeftHandOffset)} from it.");
+    }
+
+    /// <summary>
+    /// Walks the head with W, A, S and D until the target lies where the right hand rests, about half a metre ahead
+    /// and a little to the right, as a person steps up to what is out of reach.
+    /// </summary>
+    public void StepUpTo(Func<Vector3> target)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            var eye = Rig.PlayerCamera!.Transform;
+            var ahead = Vector3.Normalize(eye.Forward with { Y = 0f });
+            var right = Vector3.Normalize(eye.Right with { Y = 0f });
+            var to = target() - eye.Position;
+            var (along, aside) = (Vector3.Dot(to, ahead) - 0.45f, Vector3.Dot(to, right) - 0.2f);
+            if (MathF.Abs(along) < 0.08f && MathF.Abs(aside) < 0.08f)
+                return;
+            Walk(along > 0 ? Key.W : Key.S, MathF.Abs(along));
+            Walk(aside > 0 ? Key.D : Key.A, MathF.Abs(aside));
+        }
+
+        void Walk(Key key, float metres)
+        {
+            // 1.5 m/s: a little less than the distance, in frames of the host's step.
+            var start = Rig.PlayerCamera!.Transform.Position;
+            Input.Press(key);
+            while (Vector3.Distance(start, Rig.PlayerCamera!.Transform.Position) < metres - 0.03f)
+                Road.Frame();
+            Input.Release(key);
+            Road.Frame();
+        }
     }
 
     /// <summary>Squeezes or lets go a grip: the right one with the left mouse button, the left one with Q.</summary>
