@@ -23,6 +23,7 @@ internal static class Allowances
         new("VEK.Ui.ComponentOverrides.VEKInputField", "VEK.UI.NodeMenus.SimulationUIPositioner", "an input field's keyboard opens where the simulation menus are placed"),
         new("VEK.General.Extensions.EnumExtensions", "VEK.Common.Products.ProductStatus", "the enumeration helpers name the product statuses"),
         new("VEK.General.Lib", "VEK.Core.Islands.IslandManager", "the general helpers find the island an object belongs to"),
+        new("VEK.Core.Optimisation.QualityConfigManager", "VEK.Common.Products.SupportedDevice", "the quality settings keep the desktop defaults on the devices the device service names as none or Windows"),
         new("VEK.General.Settings.*", "VEK.Core.Player.LocomotionType", "the per-user settings keep the locomotion mode"),
         new("ClientBasics", "VEK.Core.Player.HandController+Hands", "the input service's scroll filter and the scrollable elements take the focused hands as the rig's hand flags"),
         new("VEK.Core.Input.InputService", "VEK.Core.FlowManagement.IFrameRoutineHandler", "the input service repeats stick scrolling and replays its log through the start-up's frame-routine handler"),
@@ -31,6 +32,8 @@ internal static class Allowances
         new("HapticEventListener", "MiniGames", "the haptic listener pulses on the hand events of the pulse and bed-adjustment mini-games"),
         new("HapticEventListener", "Characters", "the haptic listener's pulse train follows the patient's heart rate"),
         new("HapticEventListener", "PlayerRig", "the haptic listener follows the island the player's rig stands on"),
+        new("HapticEventListener", "VEK.Core.FlowManagement.FlowManager", "the haptic listener takes the local player's rig from the program flow when it is initialised"),
+        new("HapticEventListener", "VEK.Core.Islands.IslandManager", "the haptic listener reads the engine island and the patient of the island the rig stands on"),
         new("HapticEventListener", "VEK.Engine.Common.Playlists.Playlist", "the haptic listener reads the island's last playlist for an irregular rhythm"),
 
         // Start-up assembles the client.
