@@ -28,6 +28,12 @@ internal static class Allowances
         new("ClientBasics", "VEK.Core.Player.HandController+Hands", "the input service's scroll filter and the scrollable elements take the focused hands as the rig's hand flags"),
         new("VEK.Core.Input.InputService", "VEK.Core.FlowManagement.IFrameRoutineHandler", "the input service repeats stick scrolling and replays its log through the start-up's frame-routine handler"),
 
+        // The menu pointer is the pointer of the whole interface: it aims with the rig's rays and clicks what they hit in the scene.
+        new("VEK.Pointer.MenuPointer", "ApplicationCore", "the menu pointer outlines and clicks the islands' move areas, sets roles through the scene loading, compares with the engine client's active island and shows itself once a scenario has loaded"),
+        new("VEK.Pointer.MenuPointer", "PlayerRig", "the menu pointer casts the local rig's pointer rays, follows its active laser pointer and takes a role on the networked rig"),
+        new("VEK.Pointer.MenuPointer", "Multiplayer", "the menu pointer outlines the room's avatars and presses the debrief exit button"),
+        new("VEK.Pointer.MenuPointer", "VEK.Engine.Common.Playlists.Playlist", "a single-player move is handed to the island as a parsed move playlist"),
+
         // The haptic listener pulses the controllers on the pulse and bed mini-games at the patient's heart rate.
         new("HapticEventListener", "MiniGames", "the haptic listener pulses on the hand events of the pulse and bed-adjustment mini-games"),
         new("HapticEventListener", "Characters", "the haptic listener's pulse train follows the patient's heart rate"),
