@@ -96,7 +96,27 @@ public class MonitorValue
             return MedicalDeviceBase.InvalidPatientValueText;
         if (float.IsPositiveInfinity(arg))
             return MedicalDeviceBase.BlankPatientValueText;
+        if (decimals <= 0 && arg >= 0f && arg < WholeNumberCount && arg == MathF.Floor(arg) && !float.IsNegative(arg))
+            return WholeNumbers()[(int)arg];
         return arg.ToString(GroupedFormats[Math.Clamp(decimals, 0, 99)], CultureInfo.CurrentCulture);
+    }
+
+    private const int WholeNumberCount = 1000;
+
+    private static (CultureInfo Culture, string[] Texts)? s_wholeNumbers;
+
+    // The whole numbers below a thousand as "N0" writes them in the current culture, made once a culture: readings
+    // that come and go (a heart rate's fluctuation) then make no new number texts.
+    private static string[] WholeNumbers()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        if (s_wholeNumbers is { } known && ReferenceEquals(known.Culture, culture))
+            return known.Texts;
+        var texts = new string[WholeNumberCount];
+        for (var n = 0; n < texts.Length; n++)
+            texts[n] = ((float)n).ToString(GroupedFormats[0], culture);
+        s_wholeNumbers = (culture, texts);
+        return texts;
     }
 
     [Obsolete("Format the number through the value's expression instead.")]
@@ -147,7 +167,7 @@ public class MonitorValue
         var second = string.IsNullOrEmpty(param1) ? "0" : SanitizeArg(reading.V1, reading.P1);
         var first = SanitizeArg(reading.V0, reading.P0);
         // The plain expression shows the number itself: no second copy of it.
-        var text = expression == "{0}" ? first : string.Format(CultureInfo.CurrentCulture, expression, first, second);
+        var text = expression == "{0}" ? first : Composed(reading, first, second);
         // The units change far less often than the value: their text is kept while they stand.
         var unitText = _hasLast && _lastUnits is not null && string.Equals(reading.U0, _last.U0, StringComparison.Ordinal)
             && string.Equals(reading.U1, _last.U1, StringComparison.Ordinal) && ReferenceEquals(_lastUnitsExpression, unitsExpr)
@@ -157,6 +177,31 @@ public class MonitorValue
         _lastUnits = unitText;
         _lastUnitsExpression = unitsExpr;
         Remember(reading);
+    }
+
+    private const int ComposedKept = 256;
+
+    private Dictionary<Reading, string>? _composed;
+    private string? _composedExpression;
+    private CultureInfo? _composedCulture;
+
+    // The texts of readings shown before are kept (a fluctuating value comes back to them), while the expression and
+    // culture stand, up to a bound.
+    private string Composed(Reading reading, string first, string second)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        _composed ??= new Dictionary<Reading, string>(16);
+        if (!ReferenceEquals(_composedExpression, expression) || !ReferenceEquals(_composedCulture, culture) || _composed.Count >= ComposedKept)
+        {
+            _composed.Clear();
+            _composedExpression = expression;
+            _composedCulture = culture;
+        }
+        if (_composed.TryGetValue(reading, out var known))
+            return known;
+        var text = string.Format(culture, expression, first, second);
+        _composed[reading] = text;
+        return text;
     }
 
     private Definitions.Interfaces.Engine.IRuntimePhysiologyItem? Read(ref Key key, string param)
