@@ -24,15 +24,14 @@ internal static class Allowances
         new("VEK.General.Extensions.EnumExtensions", "VEK.Common.Products.ProductStatus", "the enumeration helpers name the product statuses"),
         new("VEK.General.Lib", "VEK.Core.Islands.IslandManager", "the general helpers find the island an object belongs to"),
         new("VEK.General.Settings.*", "VEK.Core.Player.LocomotionType", "the per-user settings keep the locomotion mode"),
+        new("ClientBasics", "VEK.Core.Player.HandController+Hands", "the input service's scroll filter and the scrollable elements take the focused hands as the rig's hand flags"),
+        new("VEK.Core.Input.InputService", "VEK.Core.FlowManagement.IFrameRoutineHandler", "the input service repeats stick scrolling and replays its log through the start-up's frame-routine handler"),
 
         // The haptic listener pulses the controllers on the pulse and bed mini-games at the patient's heart rate.
         new("HapticEventListener", "MiniGames", "the haptic listener pulses on the hand events of the pulse and bed-adjustment mini-games"),
         new("HapticEventListener", "Characters", "the haptic listener's pulse train follows the patient's heart rate"),
         new("HapticEventListener", "PlayerRig", "the haptic listener follows the island the player's rig stands on"),
         new("HapticEventListener", "VEK.Engine.Common.Playlists.Playlist", "the haptic listener reads the island's last playlist for an irregular rhythm"),
-        new("HapticEventListener", "VEK.Core.FlowManagement.FlowManagerEventChannel", "the haptic listener starts and stops with the scenario's running state"),
-        new("HapticEventListener", "VEK.Core.FlowManagement.OnEnterScenarioRunning", "the haptic listener starts and stops with the scenario's running state"),
-        new("HapticEventListener", "VEK.Core.FlowManagement.OnExitScenarioRunning", "the haptic listener starts and stops with the scenario's running state"),
 
         // Start-up assembles the client.
         new("VEK.Core.FlowManagement.GlobalServiceBootstrapper", "WebClients", "start-up reads the device-usage address from the feature flags"),
