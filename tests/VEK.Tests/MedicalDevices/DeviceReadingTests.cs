@@ -222,7 +222,8 @@ public class DeviceReadingTests
         var hr = MonitorFixture.Value("hr", "Monitor|Heart Rate", "HR {0}", unitsExpr: "");
         var device = f.Monitor([bp, hr]);
         device.LinkToPatient(f.Patient, null);
-        (float, float, float)[] fluctuation = [(120f, 80f, 72f), (121f, 81f, 71f), (119f, 80f, 73f)];
+        // Raw readings: their shown texts come back while the numbers behind them differ.
+        (float, float, float)[] fluctuation = [(120.2f, 80f, 72.4f), (121f, 80.6f, 71f), (118.7f, 79.9f, 73.1f)];
         void Show((float S, float D, float R) reading)
         {
             (systolic.Value, diastolic.Value, rate.Value) = reading;
@@ -231,6 +232,7 @@ public class DeviceReadingTests
         }
         foreach (var reading in fluctuation)
             Show(reading);
+        fluctuation = [(119.8f, 80.2f, 71.6f), (121.3f, 81f, 70.9f), (119f, 80.1f, 72.7f)];
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         foreach (var reading in fluctuation)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Platform.Game;
 using Platform.Game.UI;
 using VEK.Core.Logger;
@@ -96,27 +97,12 @@ public class MonitorValue
             return MedicalDeviceBase.InvalidPatientValueText;
         if (float.IsPositiveInfinity(arg))
             return MedicalDeviceBase.BlankPatientValueText;
-        if (decimals <= 0 && arg >= 0f && arg < WholeNumberCount && arg == MathF.Floor(arg) && !float.IsNegative(arg))
-            return WholeNumbers()[(int)arg];
-        return arg.ToString(GroupedFormats[Math.Clamp(decimals, 0, 99)], CultureInfo.CurrentCulture);
-    }
-
-    private const int WholeNumberCount = 1000;
-
-    private static (CultureInfo Culture, string[] Texts)? s_wholeNumbers;
-
-    // The whole numbers below a thousand as "N0" writes them in the current culture, made once a culture: readings
-    // that come and go (a heart rate's fluctuation) then make no new number texts.
-    private static string[] WholeNumbers()
-    {
-        var culture = CultureInfo.CurrentCulture;
-        if (s_wholeNumbers is { } known && ReferenceEquals(known.Culture, culture))
-            return known.Texts;
-        var texts = new string[WholeNumberCount];
-        for (var n = 0; n < texts.Length; n++)
-            texts[n] = ((float)n).ToString(GroupedFormats[0], culture);
-        s_wholeNumbers = (culture, texts);
-        return texts;
+        // Formatted into a buffer and shared by its characters: a reading that comes back (a fluctuating heart rate)
+        // makes no new text.
+        Span<char> chars = stackalloc char[64];
+        return arg.TryFormat(chars, out var written, GroupedFormats[Math.Clamp(decimals, 0, 99)], CultureInfo.CurrentCulture)
+            ? SharedTexts.Of(chars[..written])
+            : arg.ToString(GroupedFormats[Math.Clamp(decimals, 0, 99)], CultureInfo.CurrentCulture);
     }
 
     [Obsolete("Format the number through the value's expression instead.")]
@@ -167,7 +153,7 @@ public class MonitorValue
         var second = string.IsNullOrEmpty(param1) ? "0" : SanitizeArg(reading.V1, reading.P1);
         var first = SanitizeArg(reading.V0, reading.P0);
         // The plain expression shows the number itself: no second copy of it.
-        var text = expression == "{0}" ? first : Composed(reading, first, second);
+        var text = expression == "{0}" ? first : Composed(first, second);
         // The units change far less often than the value: their text is kept while they stand.
         var unitText = _hasLast && _lastUnits is not null && string.Equals(reading.U0, _last.U0, StringComparison.Ordinal)
             && string.Equals(reading.U1, _last.U1, StringComparison.Ordinal) && ReferenceEquals(_lastUnitsExpression, unitsExpr)
@@ -179,29 +165,43 @@ public class MonitorValue
         Remember(reading);
     }
 
-    private const int ComposedKept = 256;
+    private CompositeFormat? _format;
+    private string? _formatSource;
 
-    private Dictionary<Reading, string>? _composed;
-    private string? _composedExpression;
-    private CultureInfo? _composedCulture;
-
-    // The texts of readings shown before are kept (a fluctuating value comes back to them), while the expression and
-    // culture stand, up to a bound.
-    private string Composed(Reading reading, string first, string second)
+    // The expression with its numbers, written into a buffer and shared by its characters as the numbers are.
+    private string Composed(string first, string second)
     {
-        var culture = CultureInfo.CurrentCulture;
-        _composed ??= new Dictionary<Reading, string>(16);
-        if (!ReferenceEquals(_composedExpression, expression) || !ReferenceEquals(_composedCulture, culture) || _composed.Count >= ComposedKept)
+        if (!ReferenceEquals(_formatSource, expression) || _format is null)
         {
-            _composed.Clear();
-            _composedExpression = expression;
-            _composedCulture = culture;
+            _format = CompositeFormat.Parse(expression);
+            _formatSource = expression;
         }
-        if (_composed.TryGetValue(reading, out var known))
-            return known;
-        var text = string.Format(culture, expression, first, second);
-        _composed[reading] = text;
-        return text;
+        var culture = CultureInfo.CurrentCulture;
+        Span<char> chars = stackalloc char[256];
+        return chars.TryWrite(culture, _format, out var written, first, second)
+            ? SharedTexts.Of(chars[..written])
+            : string.Format(culture, _format, first, second);
+    }
+
+    /// <summary>The texts a monitor value wrote, by their characters, so that one shown again is not made again.</summary>
+    private static class SharedTexts
+    {
+        private const int Kept = 4096;
+
+        [ThreadStatic]
+        private static Dictionary<string, string>? t_texts;
+
+        public static string Of(ReadOnlySpan<char> chars)
+        {
+            var texts = t_texts ??= new Dictionary<string, string>(StringComparer.Ordinal);
+            if (texts.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(chars, out var known))
+                return known;
+            if (texts.Count >= Kept)
+                texts.Clear();
+            var text = chars.ToString();
+            texts[text] = text;
+            return text;
+        }
     }
 
     private Definitions.Interfaces.Engine.IRuntimePhysiologyItem? Read(ref Key key, string param)
