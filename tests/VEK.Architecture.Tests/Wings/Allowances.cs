@@ -24,15 +24,14 @@ internal static class Allowances
         new("VEK.General.Extensions.EnumExtensions", "VEK.Common.Products.ProductStatus", "the enumeration helpers name the product statuses"),
         new("VEK.General.Lib", "VEK.Core.Islands.IslandManager", "the general helpers find the island an object belongs to"),
         new("VEK.General.Settings.*", "VEK.Core.Player.LocomotionType", "the per-user settings keep the locomotion mode"),
+        new("ClientBasics", "VEK.Core.Player.HandController+Hands", "the input service's scroll filter and the scrollable elements take the focused hands as the rig's hand flags"),
+        new("VEK.Core.Input.InputService", "VEK.Core.FlowManagement.IFrameRoutineHandler", "the input service repeats stick scrolling and replays its log through the start-up's frame-routine handler"),
 
         // The haptic listener pulses the controllers on the pulse and bed mini-games at the patient's heart rate.
         new("HapticEventListener", "MiniGames", "the haptic listener pulses on the hand events of the pulse and bed-adjustment mini-games"),
         new("HapticEventListener", "Characters", "the haptic listener's pulse train follows the patient's heart rate"),
         new("HapticEventListener", "PlayerRig", "the haptic listener follows the island the player's rig stands on"),
         new("HapticEventListener", "VEK.Engine.Common.Playlists.Playlist", "the haptic listener reads the island's last playlist for an irregular rhythm"),
-        new("HapticEventListener", "VEK.Core.FlowManagement.FlowManagerEventChannel", "the haptic listener starts and stops with the scenario's running state"),
-        new("HapticEventListener", "VEK.Core.FlowManagement.OnEnterScenarioRunning", "the haptic listener starts and stops with the scenario's running state"),
-        new("HapticEventListener", "VEK.Core.FlowManagement.OnExitScenarioRunning", "the haptic listener starts and stops with the scenario's running state"),
 
         // Start-up assembles the client.
         new("VEK.Core.FlowManagement.GlobalServiceBootstrapper", "WebClients", "start-up reads the device-usage address from the feature flags"),
@@ -126,7 +125,6 @@ internal static class Allowances
         new("VEK.Core.TaskSystem.Tasks.TimelineTask", "VEK.General.ai.CharacterAi", "a timeline task hands its AI commands to the characters"),
         new("VEK.Core.TaskSystem.Tasks.TimelineTask", "VEK.Core.Player.PlayerRig", "a timeline task binds the player's rig to its tracks"),
         new("VEK.Core.TaskSystem.Tasks.TaskEngine", "VEK.DebugUI.DebugScreenHandler", "the task engine hands the debug screens the island they act on"),
-        new("VEK.Core.TaskSystem.Handlers.Subtitles.SubtitlePlayer", "VEK.Core.Player.PlayerRig", "the subtitles sit for VR or the desktop as the rig runs"),
 
         // Debug panels are panels of the debug menu, wherever their subject lives.
         new("VEK.Core.TaskSystem.TaskUI.*", "VEK.DebugUI.DebugPanelBase", "the task engine's debug panels are panels of the debug menu"),
