@@ -62,6 +62,9 @@ public static class ProgramFlow
     /// <summary>Whether the web application launched the client; set by the web-app controller, false until it exists.</summary>
     public static Func<bool>? LaunchedFromWebApp { get; set; }
 
+    /// <summary>The code of the scenario the scene loading holds; set by the scene loading, none until it exists.</summary>
+    public static Func<string?>? LoadedScenarioCode { get; set; }
+
     /// <summary>Whether the web application launched the client.</summary>
     public static bool IsWebAppLaunch => LaunchedFromWebApp?.Invoke() ?? false;
 }
