@@ -174,11 +174,19 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
             locks.Unlock(buttons);
     }
 
-    // The placer moves itself before the camera; a panel not made under it takes the same pose.
+    // The placer moves itself before the camera; a panel not made under it takes the same pose. The login's and the
+    // lobby's scenes have no placer (it would move the login's panels): the panel stands before the main camera itself.
     private void PlaceBeforeCamera()
     {
         if (AdaptiveUI.Inst is not { } placer || placer.Camera is null)
+        {
+            if (Content is { } panel && Platform.Game.Rendering.Camera.Main is { } camera)
+            {
+                var (position, rotation) = AdaptiveUI.PoseBefore(camera);
+                panel.Transform.SetPositionAndRotation(position, rotation);
+            }
             return;
+        }
         placer.UpdateTransformRelativeToTheCamera(rotate: true);
         if (Content is { } content && !content.Transform.IsChildOf(placer.Transform))
             content.Transform.SetPositionAndRotation(placer.Transform.Position, placer.Transform.Rotation);
