@@ -95,7 +95,7 @@ public partial class IslandManager
         {
             var values = new Dictionary<string, float>(2) { [IllParameter] = resp?.HealthStatus ?? 0f };
             // The blue of the lips and skin follows the saturation itself, not how ill the breathing reads.
-            if (saturation is not null && material.statesByName.ContainsKey(CyanosisState))
+            if (saturation is not null && material.HasState(CyanosisState))
                 values[CyanosisState] = Cyanosis(saturation.DisplayValue);
             material.SetData(values);
             actor.physiologyController?.SetData(new PhysiologyController.PhysiologyData
