@@ -133,7 +133,6 @@ internal static class Allowances
         new("VEK.Core.TaskSystem.Tasks.TaskCondition", "VEK.Core.Actors.Actor", "a task condition waits on an actor's state"),
         new("VEK.Core.TaskSystem.Tasks.TimelineTask", "VEK.General.ai.CharacterAi", "a timeline task hands its AI commands to the characters"),
         new("VEK.Core.TaskSystem.Tasks.TimelineTask", "VEK.Core.Player.PlayerRig", "a timeline task binds the player's rig to its tracks"),
-        new("VEK.Core.TaskSystem.Tasks.TaskEngine", "VEK.DebugUI.DebugScreenHandler", "the task engine hands the debug screens the island they act on"),
 
         // Debug panels are panels of the debug menu, wherever their subject lives.
         new("VEK.Core.TaskSystem.TaskUI.*", "VEK.DebugUI.DebugPanelBase", "the task engine's debug panels are panels of the debug menu"),
