@@ -1,4 +1,3 @@
-using System.Numerics;
 using Platform.Game.Devices;
 using Platform.Game.Hosting;
 using VEK.UI.NodeMenus.DocumentLifeCycle;
@@ -59,21 +58,12 @@ public class ClipboardMenuRoadTests
     [WindowFact]
     public void TheReopenedMenuIsDrawnInTheWindow()
     {
-        var folder = TestHosts.NewDataFolder();
-        var shot = Path.Combine(folder, "clipboard-menu-again.png");
-        Vector2 panel;
-        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder }))
+        var (shot, panel) = PlayInWindow("clipboard-menu-again.png", (host, input, road) =>
         {
-            host.Open();
-            var input = new ScriptedInput().MoveMouse(new Vector2(640, 360));
-            Platform.Game.Application.Systems.Find<InputSystem>()!.Source = input;
-            using var road = new FirstRoad(host.RunFrame);
             CloseEveryWay(road, input, host.RunFrame);
             host.RunFrames(3);
-            host.SaveScreenshot(shot);
-            panel = VEK.Tests.UI.ScreenPoint.Of(road.Menu.CurrentMenu!.GameObject.RectTransform!);
-        }
-        File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-clipboard-menu-again.png"), true);
+            return VEK.Tests.UI.ScreenPoint.Of(road.Menu.CurrentMenu!.GameObject.RectTransform!);
+        });
         WithImage(shot, image =>
         {
             var dark = Count(image, panel, 30, c => c.R < 70 && c.G < 80 && c.B < 90);

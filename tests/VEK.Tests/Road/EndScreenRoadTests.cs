@@ -65,27 +65,22 @@ public class EndScreenRoadTests
     }
 
     [WindowFact]
-    public void TheEndsMessageIsDrawnInTheWindow()
+    public void TheEndsMessageIsDrawnInTheWindowAndItsQuitTakesTheMouse()
     {
-        var folder = TestHosts.NewDataFolder();
-        var shot = Path.Combine(folder, "end-screen.png");
-        System.Numerics.Vector2 panel;
-        bool quit;
-        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder }))
+        System.Numerics.Vector2 panel = default;
+        // Taken before the click: the message goes with it.
+        var message = Path.Combine(TestHosts.NewDataFolder(), "end-screen.png");
+        var (_, quit) = PlayInWindow("end-screen-after-quit.png", (host, input, road) =>
         {
-            host.Open();
-            var input = new ScriptedInput().MoveMouse(new System.Numerics.Vector2(640, 360));
-            Application.Systems.Find<InputSystem>()!.Source = input;
-            using var road = new FirstRoad(host.RunFrame);
             PlayToTheEnd(road, input, host.RunFrame);
             host.RunFrames(5);
-            host.SaveScreenshot(shot);
+            host.SaveScreenshot(message);
             panel = VEK.Tests.UI.ScreenPoint.Of(road.Notifications.CurrentlyDisplayed()!.RectTransform!);
             ClickWithTheMouse(input, host.RunFrame, QuitButton(road));
-            quit = Application.IsQuitRequested;
-        }
-        File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-end-screen.png"), true);
-        WithImage(shot, image =>
+            return Application.IsQuitRequested;
+        });
+        File.Copy(message, Path.Combine(Path.GetTempPath(), "vek-end-screen.png"), true);
+        WithImage(message, image =>
         {
             var letters = Count(image, panel, 60, c => c.R > 200 && c.G > 200 && c.B > 200);
             Assert.True(letters > 60, $"no end message drawn around {panel}: {letters} light pixels");

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Platform.Game.Devices;
 using Platform.Game.Hosting;
 using VEK.Container;
@@ -48,24 +47,15 @@ public class ModalBoxRoadTests
     [WindowFact]
     public void NoNameIsDrawnUnderTheCrosshairOverTheBox()
     {
-        var folder = TestHosts.NewDataFolder();
-        var shot = Path.Combine(folder, "modal-box.png");
-        string label;
-        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder }))
+        var (shot, label) = PlayInWindow("modal-box.png", (host, input, road) =>
         {
-            host.Open();
-            var input = new ScriptedInput().MoveMouse(new Vector2(640, 360));
-            Platform.Game.Application.Systems.Find<InputSystem>()!.Source = input;
-            using var road = new FirstRoad(host.RunFrame);
             RaiseTheRefusal(road, input);
             road.PointAt(input, () => road.Button("Medications").Transform.Position);
             host.RunFrames(5);
-            label = road.PointerLabel;
-            host.SaveScreenshot(shot);
-        }
-        File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-modal-box.png"), true);
+            return road.PointerLabel;
+        });
         Assert.Equal("", label);
-        // The label sits in a band just below the crosshair: nothing light is written there.
+        // The label sits in a band just below the crosshair: nothing white is written there.
         WithImage(shot, image =>
         {
             var letters = 0;
