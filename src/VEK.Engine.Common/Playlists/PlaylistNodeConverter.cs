@@ -1,5 +1,7 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using VEK.Definitions.Interfaces;
+using VEK.Engine.Common.PlaylistCommands;
 
 namespace VEK.Engine.Common.Playlists;
 
@@ -17,7 +19,7 @@ public class PlaylistNodeConverter : JsonConverter
 
     public override bool CanConvert(Type objectType) => typeof(PlaylistNode).IsAssignableFrom(objectType);
 
-    private static PlaylistNode ReadNode(JToken token)
+    private static IPlaylistNode ReadNode(JToken token)
     {
         if (token is not JObject node)
             throw new JsonSerializationException("A playlist node must be a JSON object, not " + token.Type + ".");
@@ -47,7 +49,12 @@ public class PlaylistNodeConverter : JsonConverter
             return playlist;
         }
         if (name.Contains("cmd", StringComparison.Ordinal))
-            return node.ToObject<PlaylistItem>()!;
+            return IsTypedCommand(node) ? (IPlaylistNode)PlaylistCommandBase.Deserialize(node.ToString(Formatting.None)) : node.ToObject<PlaylistItem>()!;
         throw new NotSupportedException($"The node name '{name}' is not supported.");
     }
+
+    // A command written in its record form ({"cmd": "characterposition", "character": "p1", …}) carries its
+    // values beside "cmd"; read as a legacy item it would lose them all.
+    private static bool IsTypedCommand(JObject node) =>
+        node.Properties().Any(p => p.Name is not ("cmd" or "args"));
 }

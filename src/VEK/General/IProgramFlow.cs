@@ -29,6 +29,9 @@ public interface IProgramFlow
     /// <summary>Whether the local player's rig runs in VR; false without a rig.</summary>
     bool LocalRigIsVR { get; }
 
+    /// <summary>The local player's rig; none without one.</summary>
+    ILocalRig? LocalRig { get; }
+
     /// <summary>Whether the personal room's scene is loaded.</summary>
     bool InPersonalRoom { get; }
 
@@ -61,6 +64,9 @@ public static class ProgramFlow
 
     /// <summary>Whether the web application launched the client; set by the web-app controller, false until it exists.</summary>
     public static Func<bool>? LaunchedFromWebApp { get; set; }
+
+    /// <summary>The code of the scenario the scene loading holds; set by the scene loading, none until it exists.</summary>
+    public static Func<string?>? LoadedScenarioCode { get; set; }
 
     /// <summary>Whether the web application launched the client.</summary>
     public static bool IsWebAppLaunch => LaunchedFromWebApp?.Invoke() ?? false;

@@ -39,14 +39,14 @@ public class AnimatorTests
         return t;
     }
 
-    private static AnimationClip Clip(string name, float x, bool loop = false, float length = 1f)
+    internal static AnimationClip Clip(string name, float x, bool loop = false, float length = 1f)
     {
         var clip = new AnimationClip(name) { Loop = loop };
         clip.SetCurve("Bone", CurveProperty.PositionX, AnimationCurve.Constant(0f, length, x));
         return clip;
     }
 
-    private static (HeadlessHost Host, Animator Animator, Transform Bone) Rig(AnimatorController controller, double frame = 0.1)
+    internal static (HeadlessHost Host, Animator Animator, Transform Bone) Rig(AnimatorController controller, double frame = 0.1)
     {
         var host = TestHost.Create(frameDelta: frame);
         var root = new GameObject("Body");
@@ -156,7 +156,7 @@ public class AnimatorTests
         Assert.Equal(["enter A", "enter B", "exit A"], log.Calls);
     }
 
-    private sealed class LogBehaviour : StateMachineBehaviour
+    internal sealed class LogBehaviour : StateMachineBehaviour
     {
         public List<string> Calls { get; } = [];
 

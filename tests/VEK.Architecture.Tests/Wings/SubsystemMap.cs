@@ -40,6 +40,7 @@ internal static class SubsystemMap
 
         // Client application core.
         new("Core/FlowManagement", ApplicationCore, "start-up and the program-flow state machine"),
+        new("Core/FlowManagement/Events", EventChannels, "the program flow's channel and its records"),
         new("Core/SceneManagement", ApplicationCore, "scene loading and the handle on the engine session"),
         new("Core/Islands", ApplicationCore, "island loading and the client island manager"),
         new("Core/TaskSystem", ApplicationCore, "the task engine and the playlist tasks"),

@@ -42,6 +42,8 @@ public sealed class LobbyTeamRoadTests
         var lobby = PinLoginRoadTests.LobbyList(road).GetComponentInParent<LobbyView>()!;
         team.Click(lobby.launchMultiplayerButton!);
         road.StepUntil(() => lobby.CurrentPanel == PanelType.roomListPanel && NetworkLobbyHelper.isConnected, "the room list on the room service");
+        // The room list is headed by the logged-in user's name from the login token, as the room server names the player.
+        Assert.Equal(team.Web.User.Name, lobby.playerNameInput!.Text);
 
         // A room of the program's own: the multiplayer list's icon downloads the team version, then makes the room.
         team.Click(lobby.listOfRooms!.createRoomButton!.mainButton!);

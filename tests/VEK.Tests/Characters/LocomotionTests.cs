@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Game;
+using Platform.Game.Animation;
 using VEK.Core.Characters;
 using VEK.Core.Characters.Events;
 using VEK.Core.Characters.Locomotion;
@@ -302,5 +303,34 @@ public class LocomotionTests
         var off = ward.Controller.RequestMoveToFace(new RequestMoveData("Off", target, Vector3.Zero, true, true, 1f));
         Assert.True(ward.RunUntil(() => { Thread.Sleep(2); return off.IsCompleted; }, 1000));
         Assert.False(ward.Obstacle.Carving);
+    }
+
+    [Fact]
+    public void A_stop_during_the_fade_into_walking_turns_back_from_where_the_body_is()
+    {
+        static AnimationClip Clip(string name, float x)
+        {
+            var clip = new AnimationClip(name) { Loop = true };
+            clip.SetCurve("Hips", CurveProperty.PositionX, AnimationCurve.Constant(0f, 1f, x));
+            return clip;
+        }
+        using var host = TestHosts.Headless(0.1);
+        var body = new GameObject("Walker");
+        var hips = new GameObject("Hips");
+        hips.Transform.SetParent(body.Transform, false);
+        var animator = body.AddComponent<Animator>();
+        animator.RuntimeAnimatorController = StandingLocomotionController.Create(Clip("Idle", 0f), Clip("Walking", 1f), fade: 0.5f);
+        host.RunFrame();
+        animator.SetBool(VekCharacterAnimator.IsMoving, true);
+        host.RunFrames(3); // two tenths into the half-second fade
+        Assert.Equal(0.4f, hips.Transform.LocalPosition.X, 3);
+        animator.SetBool(VekCharacterAnimator.IsMoving, false);
+        host.RunFrame();
+        Assert.True(animator.GetNextAnimatorStateInfo(0).IsName("Stand"));
+        Assert.Equal(0.6f, hips.Transform.LocalPosition.X, 3); // from 0.6 on, not on to full walking first
+        host.RunFrames(5);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Stand"));
+        Assert.False(animator.IsInTransition(0));
+        Assert.Equal(0f, hips.Transform.LocalPosition.X, 3);
     }
 }

@@ -63,6 +63,41 @@ internal sealed class DevLaunchRoad : IDisposable
         Road.WaitForWard(seconds: 30);
     }
 
+    /// <summary>Launches the scenario and confirms its handover message.</summary>
+    public void LaunchPastHandover(string code)
+    {
+        Launch(code);
+        ClickHandover();
+    }
+
+    /// <summary>Waits for the handover message, clicks its button and waits until it has gone.</summary>
+    public void ClickHandover()
+    {
+        Road.StepUntil(() => Road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
+        Road.ConfirmMessage(Input);
+        Road.StepUntil(() => Road.Notifications.CurrentlyDisplayed() is null, "the handover to be confirmed");
+    }
+
+    /// <summary>Strafes right (D) along the bays' open side until the second bay is the trainee's.</summary>
+    public void WalkIntoSecondBay(VEK.Core.Islands.IslandManager second)
+    {
+        Input.Press(Key.D);
+        Road.StepUntil(() => VEK.UI.NodeMenus.SimulationUI.Inst!.GetIsland == second, "the second bay to become the trainee's", seconds: 15);
+        Input.Release(Key.D);
+        for (var i = 0; i < 3; i++)
+            Road.Frame();
+    }
+
+    /// <summary>Launches the two-bay ward and waits until both bays hold their people; the bays in order.</summary>
+    public List<VEK.Core.Islands.IslandManager> LaunchTwoBays()
+    {
+        Click(Screen.scenarioButtons[Buttons.IndexOf("BAY102UK")].GetComponent<Platform.Game.UI.Button>()!);
+        Click(Screen.launchButton!);
+        Road.StepUntil(() => VEK.Core.SceneManagement.SimulationManager.Inst is { IslandManagers.Count: 2 } s && s.IslandManagers.All(i => i.Actors.Count > 0),
+            "both bays", seconds: 30);
+        return [.. VEK.Core.SceneManagement.SimulationManager.Inst!.IslandManagers.OrderBy(i => i.islandIndex)];
+    }
+
     public void Click(Component element)
     {
         var at = FirstRoad.OnScreen(element);

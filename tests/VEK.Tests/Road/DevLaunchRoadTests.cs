@@ -69,9 +69,7 @@ public class DevLaunchRoadTests
         using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
         var (road, input) = (dev.Road, host.Input);
         dev.OpenLaunchScreen();
-        dev.Launch("ARR101UK");
-        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
-        road.ConfirmMessage(input);
+        dev.LaunchPastHandover("ARR101UK");
         road.StepUntil(() => SimulationUI.Inst!.GetMenuLocks() == MenuLocks.NoLock, "the start's lock to be released");
         // The defibrillator draws the patient's own rhythm from the start.
         var ecg = road.Island!.islandDevices!.defibMachines.Single().heartRateTwoCurveRenderer!;
@@ -112,10 +110,7 @@ public class DevLaunchRoadTests
         using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
         var (road, input) = (dev.Road, host.Input);
         dev.OpenLaunchScreen();
-        dev.Click(dev.Screen.scenarioButtons[dev.Buttons.IndexOf("BAY102UK")].GetComponent<Button>()!);
-        dev.Click(dev.Screen.launchButton!);
-        road.StepUntil(() => SimulationManager.Inst is { IslandManagers.Count: 2 } s && s.IslandManagers.All(i => i.Actors.Count > 0), "both bays", seconds: 30);
-        var islands = SimulationManager.Inst!.IslandManagers.OrderBy(i => i.islandIndex).ToList();
+        var islands = dev.LaunchTwoBays();
         Assert.Equal(["p1", "nurse"], islands[0].Actors.Select(a => a.ID));
         Assert.Equal(["p2", "nurse"], islands[1].Actors.Select(a => a.ID));
         Assert.True(islands[1].Transform.Position.X - islands[0].Transform.Position.X > 5f, "the bays stand side by side");
@@ -131,20 +126,12 @@ public class DevLaunchRoadTests
         using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
         var (road, input) = (dev.Road, host.Input);
         dev.OpenLaunchScreen();
-        dev.Click(dev.Screen.scenarioButtons[dev.Buttons.IndexOf("BAY102UK")].GetComponent<Button>()!);
-        dev.Click(dev.Screen.launchButton!);
-        road.StepUntil(() => SimulationManager.Inst is { IslandManagers.Count: 2 } s && s.IslandManagers.All(i => i.Actors.Count > 0), "both bays", seconds: 30);
-        var islands = SimulationManager.Inst!.IslandManagers.OrderBy(i => i.islandIndex).ToList();
-        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
-        road.ConfirmMessage(input);
-        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is null, "the handover to be confirmed");
+        var islands = dev.LaunchTwoBays();
+        dev.ClickHandover();
         Assert.Same(islands[0], SimulationUI.Inst!.GetIsland);
 
         // Mrs Shah's bay lies to the trainee's right: a strafe along the bays' open side walks into it.
-        input.Press(Key.D);
-        road.StepUntil(() => SimulationUI.Inst!.GetIsland == islands[1], "the second bay to become the trainee's", seconds: 15);
-        input.Release(Key.D);
-        host.RunFrames(3);
+        dev.WalkIntoSecondBay(islands[1]);
         Assert.Equal(2, FlowManager.Inst!.EngineClient!.Player!.IslandIndex);
         var medications = islands[1].Transform.Find("LocationButtons/Medications")!.GameObject.GetComponent<VEK.UI.LocationButtons.LocationButton>()!;
         road.StepUntil(() => medications.isSelectable, "the second bay's medications to answer");

@@ -29,19 +29,7 @@ public class EscalationRoadTests
         AnswerUntil(road, input, messages, () => messages.Any(m => m.Contains("must be done first", StringComparison.Ordinal)));
         Assert.Contains("'Call the medical registrar (SBAR)' must be done first.", messages);
 
-        // The phone lists its call on its own screen; the call plays the registrar's plan.
-        var phone = road.Button("Phone");
-        road.PointAt(input, () => phone.Transform.Position);
-        host.RunFrames(3);
-        Assert.Equal("Call the medical registrar (SBAR)", road.PointerLabel);
-        road.ClickAt(input, () => phone.Transform.Position);
-        var screen = road.Island!.Transform.Find("WallPhone/PhoneScreen")!.GameObject.GetComponent<PhoneMenuDisplay>()!;
-        Assert.Null(road.Menu.CurrentMenu);
-        var call = Assert.Single(screen.SpawnedButtons, b => b.GameObject.ActiveInHierarchy);
-        Assert.Equal("Call the medical registrar (SBAR)", call.Text);
-        for (var i = 0; i < MenuOption.Cooldown + 1; i++)
-            host.RunFrame();
-        road.ClickAt(input, () => FirstRoad.Centre(call));
+        var call = CallRegistrar(road, input);
         road.StepUntil(() => road.Subtitles._text!.text.StartsWith("Thanks, that's a clear picture.", StringComparison.Ordinal), "the registrar's plan");
 
         // The clarithromycin now goes in after its check.
@@ -86,6 +74,25 @@ public class EscalationRoadTests
         AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Observations charted on air", StringComparison.Ordinal)));
         road.StepUntil(() => SimulationUI.Inst!.GetMenuLocks() == MenuLocks.NoLock, "the doctor's lock to be released");
         return messages;
+    }
+
+    // The phone lists its call on its own screen; the call plays the registrar's plan. The call's button.
+    internal static MenuOption CallRegistrar(FirstRoad road, ScriptedInput input)
+    {
+        var phone = road.Button("Phone");
+        road.PointAt(input, () => phone.Transform.Position);
+        for (var i = 0; i < 3; i++)
+            road.Frame();
+        Assert.Equal("Call the medical registrar (SBAR)", road.PointerLabel);
+        road.ClickAt(input, () => phone.Transform.Position);
+        var screen = road.Island!.Transform.Find("WallPhone/PhoneScreen")!.GameObject.GetComponent<PhoneMenuDisplay>()!;
+        Assert.Null(road.Menu.CurrentMenu);
+        var call = Assert.Single(screen.SpawnedButtons, b => b.GameObject.ActiveInHierarchy);
+        Assert.Equal("Call the medical registrar (SBAR)", call.Text);
+        for (var i = 0; i < MenuOption.Cooldown + 1; i++)
+            road.Frame();
+        road.ClickAt(input, () => FirstRoad.Centre(call));
+        return call;
     }
 
     private static void OpenAntibiotics(FirstRoad road, ScriptedInput input)

@@ -22,8 +22,9 @@ public class DemoScenarioLoadTests
         Assert.Equal(["p1", "nurse", "doctor"], island.Actors.Select(a => a.ID));
         Assert.All(island.Actors, a => Assert.Same(island.islandLocation!.actorsParent, a.Transform.Parent));
         Assert.NotNull(island.Transform.Find("Buttons/ActionPanel"));
-        // Three actor spots and three player spots: the foot, the greeting spot and the bed's left, where a team's doctor stands.
-        Assert.Equal(6, island.locationButtons!.Count);
+        // Four actor spots (the bed, its right, the phone and the bed's foot the registrar comes to) and three player spots:
+        // the foot, the greeting spot and the bed's left, where a team's doctor stands.
+        Assert.Equal(7, island.locationButtons!.Count);
         Assert.Contains(island.locationButtons, b => b.LabelText == "BedLeft");
         Assert.Contains(island.locationButtons, b => b.LabelText == "Margaret Hughes");
     }

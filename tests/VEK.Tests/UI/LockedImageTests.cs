@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.Physics;
 using VEK.Core.Input;
+using VEK.Core.SceneManagement;
 using VEK.Core.UI;
 using VEK.Events;
 
@@ -41,6 +42,32 @@ public class LockedImageTests
         Assert.True(looked.Minimized);
         Assert.Equal(1f, looked.Transform.LocalScale.X, 3);
         Assert.Equal(0f, looked.Transform.LocalPosition.Z, 3);
+    }
+
+    [Theory]
+    [InlineData("KZR101", 3f)]
+    [InlineData("TST01", 1f)]
+    public void TheScenarioLoadedDecidesTheImagesOffset(string scenario, float expectedX)
+    {
+        using var world = new UiWorld();
+        var simulation = new GameObject("Simulation").AddComponent<SimulationManager>();
+        simulation.ScenarioCode = scenario;
+        try
+        {
+            var holder = new GameObject("Holder");
+            var obj = new GameObject("Image");
+            obj.Transform.SetParent(holder.Transform, false);
+            obj.SetActive(false);
+            var image = obj.AddComponent<LockedImage>();
+            image.offsetPosition = new Vector3(1f, 0, 0);
+            image.kzrOffsetPosition = new Vector3(3f, 0, 0);
+            obj.SetActive(true);
+            Assert.Equal(expectedX, image.Transform.LocalPosition.X, 3);
+        }
+        finally
+        {
+            EngineObject.DestroyImmediate(simulation.GameObject);
+        }
     }
 
     [Fact]

@@ -80,7 +80,8 @@ public sealed class Animator : Behaviour, IParameterSource, IAnimationEvaluator
         }
         foreach (var p in _controller.Parameters)
             _parameters[p.Name] = new Parameter(p.Type, p.DefaultValue);
-        _layers = [.. _controller.Layers.Select((l, i) => new LayerRun(l, i == 0 ? 1f : Math.Clamp(l.DefaultWeight, 0f, 1f)))];
+        _layers = [.. _controller.Layers.Select((l, i) => new LayerRun(l, i == 0 ? 1f : Math.Clamp(l.DefaultWeight, 0f, 1f),
+            EnterMachine(l.StateMachine, 0) ?? throw new InvalidOperationException($"The layer '{l.Name}' has no states.")))];
     }
 
     // Parameters.
@@ -289,21 +290,36 @@ public sealed class Animator : Behaviour, IParameterSource, IAnimationEvaluator
             run.FadeElapsed += dt;
             if (run.FadeElapsed >= run.FadeDuration)
                 EndTransition(run);
+            else
+                TryInterrupt(run);
         }
-        if (run.Next is null && ChooseTransition(run) is { } t)
+        if (run.Next is null && ChooseTransition(run, out var t, out var destination))
         {
             var duration = t.HasFixedDuration ? t.Duration : t.Duration * run.Current.Length(this);
-            StartTransition(run, t.Destination!, duration, t.Offset);
+            StartTransition(run, destination, duration, t.Offset, t);
         }
-        FireEvents(run.Current, run.Next is null ? 1f : 1f - run.FadeWeight);
+        if (!run.Frozen) FireEvents(run.Current, run.Next is null ? 1f : 1f - run.FadeWeight);
         if (run.Next is { } n) FireEvents(n, run.FadeWeight);
+        Sample(run);
+    }
 
+    private void Sample(LayerRun run)
+    {
         run.Pose.Clear();
         run.Reference.Clear();
         var additive = run.Layer.BlendingMode == AnimatorLayerBlendingMode.Additive;
         var w = run.Next is null ? 0f : run.FadeWeight;
-        run.Current.Sample(this, run.Pose, 1f - w);
-        if (additive) run.Current.SampleReference(this, run.Reference, 1f - w);
+        if (run.Frozen)
+        {
+            // An interrupted transition fades out as it stood when it was cut.
+            run.Pose.AddScaled(run.FrozenPose, 1f - w);
+            if (additive) run.Reference.AddScaled(run.FrozenReference, 1f - w);
+        }
+        else
+        {
+            run.Current.Sample(this, run.Pose, 1f - w);
+            if (additive) run.Current.SampleReference(this, run.Reference, 1f - w);
+        }
         if (run.Next is { } nx)
         {
             nx.Sample(this, run.Pose, w);
@@ -311,23 +327,154 @@ public sealed class Animator : Behaviour, IParameterSource, IAnimationEvaluator
         }
     }
 
-    private AnimatorStateTransition? ChooseTransition(LayerRun run)
+    // Any-state transitions first (those of the outermost machine before those of the machines within it), then the
+    // state's own; the first that holds (and leads somewhere) is taken. With a limit, only those ahead of it count.
+    private bool ChooseTransition(LayerRun run, out AnimatorStateTransition chosen, out AnimatorState destination, AnimatorStateTransition? before = null)
     {
-        var machine = run.Layer.StateMachine;
+        var found = ChooseAny(run.Current.State.Machine ?? run.Layer.StateMachine, run, before, out chosen, out destination);
+        if (found != Search.Go) return found == Search.Found;
+        return ChooseFrom(run.Current.State.Transitions, run.Current, run.Next?.State, before, out chosen, out destination);
+    }
+
+    private enum Search { Go, Found, Limit }
+
+    private Search ChooseAny(AnimatorStateMachine machine, LayerRun run, AnimatorStateTransition? before,
+        out AnimatorStateTransition chosen, out AnimatorState destination)
+    {
+        chosen = null!;
+        destination = null!;
+        if (machine.Parent is { } parent && ChooseAny(parent, run, before, out chosen, out destination) is var outer and not Search.Go)
+            return outer;
         var any = machine.AnyStateTransitions;
         for (var k = 0; k < any.Count; k++)
         {
             var t = any[k];
-            if (t.Destination is not null && (t.CanTransitionToSelf || t.Destination != run.Current.State) && Holds(t, run.Current))
-                return Consume(t);
+            if (t == before) return Search.Limit;
+            if (!t.HasTarget || !Holds(t, run.Current) || Resolve(t, run.Current.State) is not { } to) continue;
+            if ((!t.CanTransitionToSelf && to == run.Current.State) || to == run.Next?.State) continue;
+            chosen = Consume(t);
+            destination = to;
+            return Search.Found;
         }
-        var own = run.Current.State.Transitions;
-        for (var k = 0; k < own.Count; k++)
+        return Search.Go;
+    }
+
+    private bool ChooseFrom(IReadOnlyList<AnimatorStateTransition> list, StateRun source, AnimatorState? goingTo, AnimatorStateTransition? before,
+        out AnimatorStateTransition chosen, out AnimatorState destination)
+    {
+        for (var k = 0; k < list.Count; k++)
         {
-            var t = own[k];
-            if (t.Destination is not null && Holds(t, run.Current))
-                return Consume(t);
+            var t = list[k];
+            if (t == before) break;
+            if (!t.HasTarget || !Holds(t, source) || Resolve(t, source.State) is not { } to || to == goingTo) continue;
+            chosen = Consume(t);
+            destination = to;
+            return true;
         }
+        chosen = null!;
+        destination = null!;
+        return false;
+    }
+
+    // A running transition is cut short by one of its source's transitions (only those ahead of it when ordered) or
+    // of its destination's, as its interruption source says; the layer then fades from the pose of that moment.
+    private void TryInterrupt(LayerRun run)
+    {
+        if (run.Active is not { InterruptionSource: not TransitionInterruptionSource.None } active || run.Next is not { } next)
+            return;
+        var limit = active.OrderedInterruption ? active : null;
+        AnimatorStateTransition t = null!;
+        AnimatorState destination = null!;
+        var fromDestination = false;
+        var found = active.InterruptionSource switch
+        {
+            TransitionInterruptionSource.Source => FromSource(),
+            TransitionInterruptionSource.Destination => FromDestination(),
+            TransitionInterruptionSource.SourceThenDestination => FromSource() || FromDestination(),
+            _ => FromDestination() || FromSource(),
+        };
+        if (!found) return;
+
+        // Freeze the blend of this moment: it is what fades out.
+        Sample(run);
+        run.FrozenPose.Clear();
+        run.FrozenPose.AddScaled(run.Pose, 1f);
+        run.FrozenReference.Clear();
+        run.FrozenReference.AddScaled(run.Reference, 1f);
+        if (fromDestination)
+        {
+            Exit(run, run.Current);
+            run.Current = next;
+        }
+        else
+        {
+            Exit(run, next);
+        }
+        run.Frozen = true;
+        run.Active = t;
+        run.Next = new StateRun(destination, t.Offset);
+        run.FadeElapsed = 0f;
+        var duration = t.HasFixedDuration ? t.Duration : t.Duration * run.Current.Length(this);
+        run.FadeDuration = Math.Max(0f, float.IsNaN(duration) ? 0f : duration);
+        Enter(run, run.Next);
+        if (run.FadeDuration <= 0f) EndTransition(run);
+
+        bool FromSource() => ChooseTransition(run, out t, out destination, limit);
+
+        bool FromDestination()
+        {
+            fromDestination = ChooseFrom(next.State.Transitions, next, next.State, null, out t, out destination);
+            return fromDestination;
+        }
+    }
+
+    // Where a transition leads: its state, the entry of its machine, or out of the source's machine.
+    private AnimatorState? Resolve(AnimatorStateTransition t, AnimatorState source) =>
+        t.Destination ?? (t.DestinationStateMachine is { } m ? EnterMachine(m, 0) : t.IsExit ? LeaveMachine(source.Machine, 0) : null);
+
+    private const int MaxMachineDepth = 32;
+
+    private AnimatorState? EnterMachine(AnimatorStateMachine machine, int depth)
+    {
+        if (depth > MaxMachineDepth) return LoopedMachines(machine);
+        var entries = machine.EntryTransitions;
+        for (var k = 0; k < entries.Count; k++)
+        {
+            var e = entries[k];
+            if (!ConditionsHold(e)) continue;
+            var to = e.Destination ?? (e.DestinationStateMachine is { } m ? EnterMachine(m, depth + 1) : null);
+            if (to is null) continue;
+            Consume(e);
+            return to;
+        }
+        if (machine.DefaultState is { } state) return state;
+        var machines = machine.StateMachines;
+        for (var k = 0; k < machines.Count; k++)
+            if (EnterMachine(machines[k], depth + 1) is { } inner) return inner;
+        return null;
+    }
+
+    private AnimatorState? LeaveMachine(AnimatorStateMachine? machine, int depth)
+    {
+        if (machine is null) return null;
+        if (depth > MaxMachineDepth) return LoopedMachines(machine);
+        // Leaving a layer's own machine starts it over at its entry.
+        if (machine.Parent is not { } parent) return EnterMachine(machine, depth + 1);
+        for (var k = 0; k < parent.MachineTransitionCount; k++)
+        {
+            var (source, t) = parent.MachineTransitionAt(k);
+            if (source != machine || !ConditionsHold(t)) continue;
+            var to = t.Destination ?? (t.DestinationStateMachine is { } m ? EnterMachine(m, depth + 1) : t.IsExit ? LeaveMachine(parent, depth + 1) : null);
+            if (to is null) continue;
+            Consume(t);
+            return to;
+        }
+        return EnterMachine(parent, depth + 1);
+    }
+
+    private AnimatorState? LoopedMachines(AnimatorStateMachine machine)
+    {
+        Log.Warning($"The animator of '{Name}' goes round in circles through the state machine '{machine.Name}'.", this);
         return null;
     }
 
@@ -346,6 +493,12 @@ public sealed class Animator : Behaviour, IParameterSource, IAnimationEvaluator
             return false;
         if (t.HasExitTime && !PassedExitTime(t.ExitTime, source))
             return false;
+        return ConditionsHold(t);
+    }
+
+    // Entry and machine transitions test only their conditions: with none they always hold.
+    private bool ConditionsHold(AnimatorStateTransition t)
+    {
         for (var k = 0; k < t.Conditions.Count; k++)
         {
             var c = t.Conditions[k];
@@ -376,9 +529,10 @@ public sealed class Animator : Behaviour, IParameterSource, IAnimationEvaluator
         return run.PreviousTime < mark && mark <= run.Time;
     }
 
-    private void StartTransition(LayerRun run, AnimatorState destination, float duration, float offset)
+    private void StartTransition(LayerRun run, AnimatorState destination, float duration, float offset, AnimatorStateTransition? by = null)
     {
         if (run.Next is not null) EndTransition(run);
+        run.Active = by;
         run.Next = new StateRun(destination, offset);
         run.FadeElapsed = 0f;
         run.FadeDuration = Math.Max(0f, float.IsNaN(duration) ? 0f : duration);
@@ -391,6 +545,8 @@ public sealed class Animator : Behaviour, IParameterSource, IAnimationEvaluator
         Exit(run, run.Current);
         run.Current = run.Next!;
         run.Next = null;
+        run.Active = null;
+        run.Frozen = false;
         run.FadeElapsed = run.FadeDuration = 0f;
     }
 
@@ -420,7 +576,7 @@ public sealed class Animator : Behaviour, IParameterSource, IAnimationEvaluator
         delta = Vector3.Zero;
         turn = Quaternion.Identity;
         var w = run.Next is null ? 0f : run.FadeWeight;
-        Accumulate(run.Current, 1f - w, ref delta, ref turn);
+        if (!run.Frozen) Accumulate(run.Current, 1f - w, ref delta, ref turn);
         if (run.Next is { } next) Accumulate(next, w, ref delta, ref turn);
     }
 
@@ -480,12 +636,11 @@ public sealed class Animator : Behaviour, IParameterSource, IAnimationEvaluator
 
     private sealed class LayerRun
     {
-        public LayerRun(AnimatorControllerLayer layer, float weight)
+        public LayerRun(AnimatorControllerLayer layer, float weight, AnimatorState first)
         {
             Layer = layer;
             Weight = weight;
-            var state = layer.StateMachine.DefaultState ?? throw new InvalidOperationException($"The layer '{layer.Name}' has no states.");
-            Current = new StateRun(state, 0f);
+            Current = new StateRun(first, 0f);
         }
 
         public AnimatorControllerLayer Layer { get; }
@@ -499,6 +654,16 @@ public sealed class Animator : Behaviour, IParameterSource, IAnimationEvaluator
         public float FadeElapsed { get; set; }
 
         public float FadeDuration { get; set; }
+
+        /// <summary>The state machine transition running toward <see cref="Next"/> (null for one started by a call).</summary>
+        public AnimatorStateTransition? Active { get; set; }
+
+        /// <summary>Whether the layer fades out of <see cref="FrozenPose"/> rather than out of the current state.</summary>
+        public bool Frozen { get; set; }
+
+        public Pose FrozenPose { get; } = new();
+
+        public Pose FrozenReference { get; } = new();
 
         public float FadeWeight => FadeDuration <= 0f ? 1f : Math.Clamp(FadeElapsed / FadeDuration, 0f, 1f);
 

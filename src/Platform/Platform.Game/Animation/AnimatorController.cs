@@ -15,6 +15,23 @@ public sealed record AnimatorCondition(AnimatorConditionMode Mode, string Parame
 /// <summary>How a layer combines with the layers below it.</summary>
 public enum AnimatorLayerBlendingMode { Override, Additive }
 
+/// <summary>Which transitions may cut into a running transition.</summary>
+public enum TransitionInterruptionSource
+{
+    /// <summary>Nothing: the transition runs to its end.</summary>
+    None,
+
+    /// <summary>The source state's transitions (its any-state transitions first).</summary>
+    Source,
+
+    /// <summary>The destination state's transitions.</summary>
+    Destination,
+
+    SourceThenDestination,
+
+    DestinationThenSource,
+}
+
 /// <summary>Reads parameters for blend trees and conditions.</summary>
 public interface IParameterSource
 {
@@ -28,7 +45,21 @@ public sealed class AnimatorStateTransition
 
     public AnimatorState? Destination { get; set; }
 
+    /// <summary>A state machine to go into instead of a state: its entry decides the state.</summary>
+    public AnimatorStateMachine? DestinationStateMachine { get; set; }
+
+    /// <summary>Whether the transition leaves the source's state machine (through the machine's own transitions).</summary>
+    public bool IsExit { get; set; }
+
     public IReadOnlyList<AnimatorCondition> Conditions => _conditions;
+
+    /// <summary>Which transitions may interrupt this one while it runs.</summary>
+    public TransitionInterruptionSource InterruptionSource { get; set; }
+
+    /// <summary>Whether only the source's transitions ahead of this one may interrupt it (the destination's always may).</summary>
+    public bool OrderedInterruption { get; set; } = true;
+
+    internal bool HasTarget => Destination is not null || DestinationStateMachine is not null || IsExit;
 
     /// <summary>Whether the transition waits for <see cref="ExitTime"/> of the source state.</summary>
     public bool HasExitTime { get; set; }
@@ -81,6 +112,9 @@ public sealed class AnimatorState
 
     public int NameHash { get; }
 
+    /// <summary>The state machine that holds the state (null until added to one).</summary>
+    public AnimatorStateMachine? Machine { get; internal set; }
+
     public string Tag { get; set; } = "";
 
     public Motion? Motion { get; set; }
@@ -94,9 +128,19 @@ public sealed class AnimatorState
 
     public IReadOnlyList<StateMachineBehaviour> Behaviours => _behaviours;
 
-    public AnimatorStateTransition AddTransition(AnimatorState destination, bool hasExitTime = false)
+    public AnimatorStateTransition AddTransition(AnimatorState destination, bool hasExitTime = false) =>
+        Add(new AnimatorStateTransition { Destination = destination, HasExitTime = hasExitTime });
+
+    /// <summary>A transition into a state machine, whose entry picks the state.</summary>
+    public AnimatorStateTransition AddTransition(AnimatorStateMachine destination, bool hasExitTime = false) =>
+        Add(new AnimatorStateTransition { DestinationStateMachine = destination, HasExitTime = hasExitTime });
+
+    /// <summary>A transition out of the state's machine: the machine's transitions in its parent, else the parent's entry.</summary>
+    public AnimatorStateTransition AddExitTransition(bool hasExitTime = false) =>
+        Add(new AnimatorStateTransition { IsExit = true, HasExitTime = hasExitTime });
+
+    private AnimatorStateTransition Add(AnimatorStateTransition t)
     {
-        var t = new AnimatorStateTransition { Destination = destination, HasExitTime = hasExitTime };
         _transitions.Add(t);
         return t;
     }
@@ -108,39 +152,132 @@ public sealed class AnimatorState
     }
 }
 
-/// <summary>The states of a layer, its default state and its transitions from any state.</summary>
+/// <summary>
+/// The states of a layer, or of a group of them within a layer (a sub-machine): its states and sub-machines, the
+/// state its entry leads to, its transitions from any state, and the transitions out of its sub-machines.
+/// </summary>
 public sealed class AnimatorStateMachine
 {
     private readonly List<AnimatorState> _states = [];
+    private readonly List<AnimatorStateMachine> _machines = [];
     private readonly List<AnimatorStateTransition> _anyStateTransitions = [];
+    private readonly List<AnimatorStateTransition> _entryTransitions = [];
+    private readonly List<(AnimatorStateMachine Source, AnimatorStateTransition Transition)> _machineTransitions = [];
+
+    public AnimatorStateMachine(string name = "")
+    {
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    /// <summary>The machine this one is grouped in; null for a layer's own.</summary>
+    public AnimatorStateMachine? Parent { get; private set; }
 
     public IReadOnlyList<AnimatorState> States => _states;
 
+    public IReadOnlyList<AnimatorStateMachine> StateMachines => _machines;
+
+    /// <summary>Transitions taken from any state of this machine or of the machines within it.</summary>
     public IReadOnlyList<AnimatorStateTransition> AnyStateTransitions => _anyStateTransitions;
 
-    /// <summary>The state entered first; the first state added unless set.</summary>
+    /// <summary>Tried in order when the machine is entered; the first whose conditions hold picks the state.</summary>
+    public IReadOnlyList<AnimatorStateTransition> EntryTransitions => _entryTransitions;
+
+    /// <summary>The state entered when no entry transition holds; the first state added unless set.</summary>
     public AnimatorState? DefaultState { get; set; }
 
     public AnimatorState AddState(string name, Motion? motion = null)
     {
         if (_states.Any(s => s.Name == name))
             throw new ArgumentException($"The layer has a state named '{name}' already.", nameof(name));
-        var state = new AnimatorState(name) { Motion = motion };
+        var state = new AnimatorState(name) { Motion = motion, Machine = this };
         _states.Add(state);
         DefaultState ??= state;
         return state;
     }
 
-    public AnimatorStateTransition AddAnyStateTransition(AnimatorState destination)
+    /// <summary>Groups states in a machine of their own within this one.</summary>
+    public AnimatorStateMachine AddStateMachine(string name)
     {
-        var t = new AnimatorStateTransition { Destination = destination };
-        _anyStateTransitions.Add(t);
+        if (string.IsNullOrEmpty(name) || _machines.Any(m => m.Name == name))
+            throw new ArgumentException($"The state machine needs a name of its own, not '{name}'.", nameof(name));
+        var machine = new AnimatorStateMachine(name) { Parent = this };
+        _machines.Add(machine);
+        return machine;
+    }
+
+    public AnimatorStateTransition AddAnyStateTransition(AnimatorState destination) =>
+        Added(_anyStateTransitions, new AnimatorStateTransition { Destination = destination });
+
+    /// <summary>An entry into a state of this machine (or deeper) under the conditions added to it.</summary>
+    public AnimatorStateTransition AddEntryTransition(AnimatorState destination) =>
+        Added(_entryTransitions, new AnimatorStateTransition { Destination = destination });
+
+    public AnimatorStateTransition AddEntryTransition(AnimatorStateMachine destination) =>
+        Added(_entryTransitions, new AnimatorStateTransition { DestinationStateMachine = destination });
+
+    private static AnimatorStateTransition Added(List<AnimatorStateTransition> list, AnimatorStateTransition t)
+    {
+        list.Add(t);
         return t;
     }
 
-    public AnimatorState? Find(string name) => _states.FirstOrDefault(s => s.Name == name) ?? _states.FirstOrDefault(s => s.NameHash == Animator.StringToHash(name));
+    /// <summary>Where a state leaving <paramref name="source"/> (one of this machine's) goes, under the conditions added.</summary>
+    public AnimatorStateTransition AddStateMachineTransition(AnimatorStateMachine source, AnimatorState destination) =>
+        AddMachineTransition(source, new AnimatorStateTransition { Destination = destination });
 
-    public AnimatorState? Find(int hash) => _states.FirstOrDefault(s => s.NameHash == hash);
+    public AnimatorStateTransition AddStateMachineTransition(AnimatorStateMachine source, AnimatorStateMachine destination) =>
+        AddMachineTransition(source, new AnimatorStateTransition { DestinationStateMachine = destination });
+
+    /// <summary>The transitions out of a sub-machine, in the order added.</summary>
+    public IEnumerable<AnimatorStateTransition> GetStateMachineTransitions(AnimatorStateMachine source) =>
+        _machineTransitions.Where(m => m.Source == source).Select(m => m.Transition);
+
+    internal int MachineTransitionCount => _machineTransitions.Count;
+
+    internal (AnimatorStateMachine Source, AnimatorStateTransition Transition) MachineTransitionAt(int index) => _machineTransitions[index];
+
+    /// <summary>
+    /// A state by name in this machine or any within it (this machine's first), or by a path of machine names and the
+    /// state's ("Bed.Lying").
+    /// </summary>
+    public AnimatorState? Find(string name)
+    {
+        var hash = Animator.StringToHash(name);
+        return FindWhere(s => s.Name == name) ?? FindPath(name) ?? Find(hash);
+    }
+
+    public AnimatorState? Find(int hash) => FindWhere(s => s.NameHash == hash);
+
+    private AnimatorState? FindWhere(Func<AnimatorState, bool> match)
+    {
+        foreach (var s in _states)
+            if (match(s)) return s;
+        foreach (var m in _machines)
+            if (m.FindWhere(match) is { } found) return found;
+        return null;
+    }
+
+    private AnimatorState? FindPath(string path)
+    {
+        var dot = path.IndexOf('.');
+        if (dot <= 0) return null;
+        var head = path[..dot];
+        var rest = path[(dot + 1)..];
+        foreach (var m in _machines)
+            if (m.Name == head)
+                return m._states.FirstOrDefault(s => s.Name == rest) ?? m.FindPath(rest);
+        return null;
+    }
+
+    private AnimatorStateTransition AddMachineTransition(AnimatorStateMachine source, AnimatorStateTransition t)
+    {
+        if (source.Parent != this)
+            throw new ArgumentException($"The state machine '{source.Name}' is not one of '{Name}'.", nameof(source));
+        _machineTransitions.Add((source, t));
+        return t;
+    }
 }
 
 /// <summary>Which bones a layer may move: a path counts as its nearest listed ancestor (or itself) says; unlisted, it does.</summary>

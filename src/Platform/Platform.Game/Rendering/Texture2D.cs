@@ -15,6 +15,17 @@ public sealed class Texture2D : Texture
     {
     }
 
+    /// <summary>A texture of the given size asked for with <paramref name="mipCount"/> levels of detail (the window draws one).</summary>
+    public Texture2D(int width, int height, int mipCount)
+        : base(width, height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(mipCount);
+        MipmapCount = mipCount;
+    }
+
+    /// <summary>The levels of detail the texture was asked for.</summary>
+    public int MipmapCount { get; } = 1;
+
     /// <summary>The file the texture was loaded from, or null.</summary>
     public string? FilePath { get; private set; }
 
@@ -101,6 +112,27 @@ public sealed class Texture2D : Texture
         Version++;
     }
 
+    /// <summary>Sets every pixel from raw 32-bit red, green, blue and alpha bytes, row by row from the top left.</summary>
+    /// <exception cref="ArgumentException">The data is not four bytes for each pixel.</exception>
+    public void LoadRawTextureData(ReadOnlySpan<byte> data)
+    {
+        if (data.Length != Width * Height * 4)
+            throw new ArgumentException($"The texture takes {Width * Height * 4} bytes of raw data, not {data.Length}.", nameof(data));
+        SetRaw(data.ToArray());
+    }
+
+    /// <summary>Hands the pixels set to the window host, which uploads them when it next draws the texture.</summary>
+    public void Apply() => Version++;
+
+    internal void SetRaw(byte[] pixels)
+    {
+        _pixels = pixels;
+        _encoded = null;
+        Format = null;
+        FilePath = null;
+        Version++;
+    }
+
     /// <summary>Sets every pixel, row by row from the top left.</summary>
     public void SetPixels(ReadOnlySpan<Color> pixels)
     {
@@ -115,10 +147,6 @@ public sealed class Texture2D : Texture
             bytes[i * 4 + 2] = Color.ToByte(c.B);
             bytes[i * 4 + 3] = Color.ToByte(c.A);
         }
-        _pixels = bytes;
-        _encoded = null;
-        Format = null;
-        FilePath = null;
-        Version++;
+        SetRaw(bytes);
     }
 }

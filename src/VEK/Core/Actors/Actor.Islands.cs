@@ -278,6 +278,13 @@ public partial class Actor
         Transform.SetPositionAndRotation(target.Position, target.Rotation);
     }
 
+    /// <summary>Takes a spot of its island by name without moving there: the spot's button names the actor, the spot left its own name.</summary>
+    public void ClaimSpot(string name)
+    {
+        if (currentIsland is { } island && EngineObject.IsAlive(island))
+            TakeSpot(island, name);
+    }
+
     // A move by name keeps the name as the command gave it; the island's buttons are labelled by it.
     private void TakeSpot(IslandManager island, string name)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Navigation;
+using VEK.Core.Actors;
 using VEK.Core.Characters.Events;
 using VEK.Core.Characters.Locomotion;
 using VEK.Core.Logger;
@@ -111,6 +112,8 @@ public partial class VekCharacterController
         if (RequestMoveTo(move))
         {
             if (request.WaitForComplete && !request.Instant && WalkPending) request.CommandState.IsWalking = true;
+            // The spot's label goes with the person: the one walked to names them, the one left its own name again.
+            ActorTransform.GameObject.GetComponent<Actor>()?.ClaimSpot(location.GameObject.Name);
             return true;
         }
         VEKLogger.LogError("Unable to move character to position " + name + " from their current state");

@@ -4,7 +4,6 @@ using VEK.Container;
 using VEK.Core.Logger;
 using VEK.Core.SceneManagement.Events;
 using VEK.General.Settings;
-using VEK.Networking;
 
 namespace VEK.Core.FlowManagement;
 
@@ -60,12 +59,6 @@ public partial class FlowManager
 
     /// <summary>The global interface object, placed in front of the user.</summary>
     public Platform.Game.GameObject? globalUI;
-
-    /// <summary>The network connection watchdog.</summary>
-    public NetworkConnectionHandler? connectionHandler;
-
-    /// <summary>Whether the flow's connection watchdog reports the connection down; false without a flow or watchdog.</summary>
-    public static bool IsConnectionDown => Inst?.connectionHandler is { } handler && IsAlive(handler) && handler.IsConnectionDown();
 
     /// <summary>The roles the developer launch screen collected.</summary>
     public IReadOnlyList<string>? RolesList

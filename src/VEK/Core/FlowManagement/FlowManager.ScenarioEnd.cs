@@ -7,7 +7,6 @@ using VEK.Container;
 using VEK.Core.AssetManagement;
 using VEK.Core.Input;
 using VEK.Core.Logger;
-using VEK.Core.Multiplayer;
 using VEK.Core.Player;
 using VEK.Core.SceneManagement;
 using VEK.Core.UI;
@@ -49,10 +48,9 @@ public partial class FlowManager
     public Template? loginTemplate;
     public Template? timeoutTemplate;
     public List<Template> audioChatTemplates = [];
-    public AvatarsVariation? avatarsVariation;
-
-    /// <summary>The voice-chat controller made from the voice-chat templates.</summary>
-    public ChatController? chatController;
+    /// <summary>The e-mail and PIN screens of the login screen made last.</summary>
+    public EmailLoginUI? emailUI;
+    public PinUI? pinUI;
 
     private LoginComponents? _loginScreen;
     private GameObject? timeoutScreenInstance;
@@ -440,9 +438,7 @@ public partial class FlowManager
         if (IsMultiplayer)
         {
             _fsm?.Goto(S.DevMenu);
-            NetworkLobbyHelper.Disconnect();
-            CachedPreferences.SetBool(this, MultiplayerLobbyKey, true);
-            MultiplayerController.ClearPlayer();
+            LeaveRoomForLobby();
         }
         var empty = SceneManager.GetSceneByName(EmptySceneName) ?? SceneManager.CreateScene(EmptySceneName);
         SceneManager.SetActiveScene(empty);
@@ -636,20 +632,4 @@ public partial class FlowManager
         UseLaserPointers = false;
         CachedPreferences.SetInt(this, PreferenceValues.LaserPointersKey, 0);
     }
-
-    /// <summary>Makes the voice-chat objects once, kept across loads; the last one holding a chat controller gives it.</summary>
-    public void CreateChatController()
-    {
-        if (IsAlive(chatController))
-            return;
-        foreach (var template in audioChatTemplates)
-        {
-            var instance = template.Instantiate();
-            KeepAcrossLoads(instance);
-            if (instance.GetComponentInChildren<ChatController>(true) is { } chat)
-                chatController = chat;
-        }
-    }
-
-    public AvatarsVariation? GetAvatarsVariation() => avatarsVariation;
 }

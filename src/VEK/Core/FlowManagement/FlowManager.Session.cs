@@ -5,6 +5,8 @@ using VEK.Core.Multiplayer;
 using VEK.Core.SceneManagement;
 using VEK.Core.Utils;
 using VEK.Definitions.Interfaces.Engine;
+using VEK.General.Settings;
+using VEK.Networking;
 using S = VEK.Core.FlowManagement.FlowManagerStateNames;
 
 namespace VEK.Core.FlowManagement;
@@ -19,6 +21,17 @@ public partial class FlowManager
 
     /// <summary>The room's multiplayer session; none outside multiplayer.</summary>
     public MultiplayerController? MultiplayerController { get; set; }
+
+    /// <summary>The network connection watchdog.</summary>
+    public NetworkConnectionHandler? connectionHandler;
+
+    /// <summary>Whether the flow's connection watchdog reports the connection down; false without a flow or watchdog.</summary>
+    public static bool IsConnectionDown => Inst?.connectionHandler is { } handler && IsAlive(handler) && handler.IsConnectionDown();
+
+    public AvatarsVariation? avatarsVariation;
+
+    /// <summary>The voice-chat controller made from the voice-chat templates.</summary>
+    public ChatController? chatController;
 
     /// <summary>The room's session as the islands and the scenario loading use it; none outside multiplayer.</summary>
     public IRoomSession? RoomSession => MultiplayerController;
@@ -56,4 +69,32 @@ public partial class FlowManager
         if (MultiplayerController is { Room: null } controller && IsAlive(controller) && NetworkLobbyHelper.Client is { InRoom: true } room)
             await controller.AttachAsync(room);
     }
+
+    // The watchdog lives on the flow's object from the start, whether or not a room is ever joined.
+    private void AddConnectionWatchdog() =>
+        connectionHandler ??= GameObject.GetComponent<NetworkConnectionHandler>() ?? GameObject.AddComponent<NetworkConnectionHandler>();
+
+    // A multiplayer return: out of the room, the lobby opens on the rooms next time, and the room's player is forgotten.
+    private void LeaveRoomForLobby()
+    {
+        NetworkLobbyHelper.Disconnect();
+        CachedPreferences.SetBool(this, MultiplayerLobbyKey, true);
+        MultiplayerController.ClearPlayer();
+    }
+
+    /// <summary>Makes the voice-chat objects once, kept across loads; the last one holding a chat controller gives it.</summary>
+    public void CreateChatController()
+    {
+        if (IsAlive(chatController))
+            return;
+        foreach (var template in audioChatTemplates)
+        {
+            var instance = template.Instantiate();
+            KeepAcrossLoads(instance);
+            if (instance.GetComponentInChildren<ChatController>(true) is { } chat)
+                chatController = chat;
+        }
+    }
+
+    public AvatarsVariation? GetAvatarsVariation() => avatarsVariation;
 }

@@ -17,9 +17,7 @@ using VEK.Core.SceneManagement;
 using VEK.Core.SceneManagement.Events;
 using VEK.Core.Services.Device;
 using VEK.Core.UI;
-using VEK.Core.UI.Login;
 using VEK.Core.UI.PasswordMenu;
-using VEK.Networking;
 using VEK.Core.Utils;
 using VEK.Definitions;
 using VEK.Definitions.Interfaces;
@@ -71,9 +69,6 @@ public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoad
 
     /// <summary>The developer password screen.</summary>
     public DevPasswordUI? passwordUI;
-
-    public EmailLoginUI? emailUI;
-    public PinUI? pinUI;
 
     /// <summary>The local player rig of the scene, when it names one.</summary>
     public PlayerRig? localPlayerRig;
@@ -211,7 +206,7 @@ public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoad
         ClientVersion = typeof(FlowManager).Assembly.GetName().Version ?? new Version();
         InScenario = false;
         timeout = GameObject.GetComponent<General.Timeout.Timeout>();
-        connectionHandler ??= GameObject.GetComponent<NetworkConnectionHandler>() ?? GameObject.AddComponent<NetworkConnectionHandler>();
+        AddConnectionWatchdog();
         EngineClient = new VrEngineClient();
         try
         {
@@ -289,6 +284,8 @@ public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoad
     ShaderDatabaseAsset? IProgramFlow.ShaderDatabase => shaderDatabase;
 
     bool IProgramFlow.LocalRigIsVR => IsVrRig;
+
+    ILocalRig? IProgramFlow.LocalRig => LocalPlayerRig;
 
     void IProgramFlow.PauseTimeout(bool paused) => timeout?.SetPaused(paused);
 

@@ -77,6 +77,7 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
     {
         _flowManager = FlowManager.Inst;
         base.Awake();
+        ProgramFlow.LoadedScenarioCode = static () => Inst?.ScenarioCode;
         VEKLogger.Log("[Simulation Manager] Loaded");
         numberOfIslandsLoaded = 0;
         IslandManagers = [];

@@ -111,6 +111,20 @@ public class AdaptiveUI : SceneSingleton<AdaptiveUI>
         return camera.Position + (Distance * Vector3.Cross(Vector3.UnitY, camera.Right));
     }
 
+    /// <summary>
+    /// Where a panel stands before <paramref name="camera"/> in a scene without a placer (the login's and the lobby's):
+    /// at the placer's distance along the level forward and at eye height, its front (+Z) turned to the eye.
+    /// </summary>
+    public static (Vector3 Position, Quaternion Rotation) PoseBefore(GameCamera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var eye = camera.Transform.Position;
+        var ahead = eye + (OriginalDistanceToPlayer * Vector3.Cross(Vector3.UnitY, camera.Transform.Right));
+        var position = new Vector3(ahead.X, eye.Y, ahead.Z);
+        var yaw = MathF.Atan2(eye.X - position.X, eye.Z - position.Z);
+        return (position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+    }
+
     /// <inheritdoc/>
     protected override void Awake()
     {

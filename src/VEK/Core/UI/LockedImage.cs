@@ -6,7 +6,7 @@ using Platform.Game.Physics;
 using Platform.Game.Rendering;
 using Platform.Game.Routines;
 using VEK.Core.Input;
-using VEK.Core.SceneManagement;
+using VEK.General;
 using VEK.Events;
 
 namespace VEK.Core.UI;
@@ -39,7 +39,7 @@ public class LockedImage : Behaviour, IEventListener<OnInteractSim>
 
     protected override void OnEnable()
     {
-        if (SimulationManager.Inst is { } simulation && simulation.ScenarioCode.ToLowerInvariant().Contains("kzr", StringComparison.Ordinal))
+        if (ProgramFlow.LoadedScenarioCode?.Invoke() is { } code && code.ToLowerInvariant().Contains("kzr", StringComparison.Ordinal))
             offsetPosition = kzrOffsetPosition;
         RestPose();
         VEKEventChannels.ListenFor<InputServiceEventChannel, OnInteractSim>(this);

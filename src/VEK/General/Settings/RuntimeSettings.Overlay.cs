@@ -1,4 +1,3 @@
-using VEK.UI;
 using Platform.Game;
 using Platform.Game.Scenes;
 using VEK.Core.Input;
@@ -16,7 +15,7 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
     /// <summary>The overlay's canvas object, shown while open.</summary>
     public GameObject? Content;
 
-    private CanvasPointer? _canvasPointer;
+    private IOverlayPointer? _canvasPointer;
     private bool _changedActionMap;
     private Behaviour? _lockedLocationButtons;
 
@@ -29,7 +28,7 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
     public delegate void OnStateChange(bool isOpen);
 
     /// <summary>The overlay's canvas pointer, found among its children (inactive ones too).</summary>
-    public CanvasPointer? CanvasPointer => _canvasPointer;
+    public IOverlayPointer? CanvasPointer => _canvasPointer;
 
     /// <summary>Opens the overlay, unless it is open or a notification is shown.</summary>
     public void Open()
@@ -122,7 +121,7 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
     protected override void Awake()
     {
         base.Awake();
-        _canvasPointer = GetComponentInChildren<CanvasPointer>(includeInactive: true);
+        _canvasPointer = GetComponentInChildren<IOverlayPointer>(includeInactive: true);
     }
 
     protected override void OnEnable() => VEKEventChannels.ListenFor<InputServiceEventChannel, OnShowHideUI>(this);
@@ -175,11 +174,19 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
             locks.Unlock(buttons);
     }
 
-    // The placer moves itself before the camera; a panel not made under it takes the same pose.
+    // The placer moves itself before the camera; a panel not made under it takes the same pose. The login's and the
+    // lobby's scenes have no placer (it would move the login's panels): the panel stands before the main camera itself.
     private void PlaceBeforeCamera()
     {
         if (AdaptiveUI.Inst is not { } placer || placer.Camera is null)
+        {
+            if (Content is { } panel && Platform.Game.Rendering.Camera.Main is { } camera)
+            {
+                var (position, rotation) = AdaptiveUI.PoseBefore(camera);
+                panel.Transform.SetPositionAndRotation(position, rotation);
+            }
             return;
+        }
         placer.UpdateTransformRelativeToTheCamera(rotate: true);
         if (Content is { } content && !content.Transform.IsChildOf(placer.Transform))
             content.Transform.SetPositionAndRotation(placer.Transform.Position, placer.Transform.Rotation);

@@ -230,7 +230,7 @@ public partial class RuntimeSettings
         if (_initialized)
             return;
         SceneManager.SceneLoaded += OnSceneLoaded;
-        _canvasPointer ??= GetComponentInChildren<UI.CanvasPointer>(includeInactive: true);
+        _canvasPointer ??= GetComponentInChildren<IOverlayPointer>(includeInactive: true);
         roleDropdown?.ClearOptions();
         roleDropdown?.OnValueChanged.AddListener(OnRoleValueChanged);
         Show(pointerToggleGroup, true);

@@ -12,7 +12,7 @@ namespace VEK.UI;
 /// A dot where the centre of the view meets a world-space canvas, shown while laser pointers are not used so that
 /// the trainee can aim by looking. The settings overlay's own pointer ignores the overlay opening and closing.
 /// </summary>
-public class CanvasPointer : Behaviour
+public class CanvasPointer : Behaviour, IOverlayPointer
 {
     /// <summary>How far from the canvas rectangle a gaze may meet its plane and still show the pointer.</summary>
     public const float OutsideTolerance = 0.01f;

@@ -2,7 +2,9 @@ using VEK.Definitions;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Tests;
+using VEK.Engine.Common.PlaylistCommands;
 using VEK.Engine.Common.Playlists;
+using VEK.Engine.Common.Tests.Playlists;
 using VEK.Engine.Common.ScenarioModels;
 
 namespace VEK.Engine.Common.Tests.ScenarioModels.Actions;
@@ -195,6 +197,31 @@ public class ActionReaderTests
     {
         var action = ReadAction($"<ActionCode>ABCDE001</ActionCode><Harmful>{(harmful ? "true" : "false")}</Harmful>" + Response("ABCDE001R1", "<JsonPlaylist>" + System.Security.SecurityElement.Escape(text) + "</JsonPlaylist>"));
         Assert.Equal(expected, action.Responses[0].Playlist!.Type);
+    }
+
+    [Fact]
+    public void TypedCommandsInTheXmlFormKeepTheirValuesAsTheJsonFormDoes()
+    {
+        var fromXml = Rows.Read<ScenarioActionModel>(Rows.Fixture("WalkToBedAction.xml")).Responses[0].Playlist!;
+        var fromJson = VEK.Engine.Common.Playlists.Playlist.Deserialize(Rows.Fixture("WalkToBedPlaylist.json"));
+
+        Assert.Equal(PlaylistText.Describe(fromJson), PlaylistText.Describe(fromXml));
+        var walk = Assert.IsType<CharacterPositionCommand>(fromXml.Items[1]);
+        Assert.Equal(("doctor", true, 1.2f), (walk.Character, walk.WaitForComplete, walk.Speed));
+        Assert.Equal(["BedFoot", "Stand"], walk.Positions);
+        Assert.Equal(("ACOBS001", 1.5f), (walk.LocomotionEvents.Single().Action, walk.LocomotionEvents.Single().Distance));
+        Assert.Equal(((CharacterPositionCommand)fromJson.Items[1]).Serialize(), walk.Serialize());
+    }
+
+    [Theory]
+    // A record with a value the record refuses, or a word no record has, is the file's error, not a silent empty item.
+    [InlineData("{\"cmd\":\"characterposition\",\"character\":\"doctor\",\"speed\":\"fast\"}", "JsonReaderException")]
+    [InlineData("{\"cmd\":\"walkabout\",\"character\":\"doctor\"}", "NotImplementedException")]
+    public void TypedCommandsThatCannotBeReadFailTheRow(string item, string error)
+    {
+        var failure = Record.Exception(() => ReadAction("<ActionCode>ABCDE001</ActionCode>" + Response("ABCDE001R1", Playlist(item))));
+        Assert.NotNull(failure);
+        Assert.Contains(error, failure.GetType().Name + " " + failure.InnerException?.GetType().Name);
     }
 
     [Fact]

@@ -60,11 +60,14 @@ public class StandingLocomotionController : Behaviour
         var walking = machine.AddState("Walk", walk);
         walking.AddBehaviour(new CharacterCoreStateEventHandler { position = CharacterPosition.Walk });
         machine.DefaultState = stand;
+        // A stop (or a new start) during the fade turns back from where the body is, not after the fade has run out.
         var start = stand.AddTransition(walking);
         start.Duration = fade;
+        start.InterruptionSource = TransitionInterruptionSource.Destination;
         start.AddCondition(AnimatorConditionMode.If, 0f, VekCharacterAnimator.IsMoving);
         var stop = walking.AddTransition(stand);
         stop.Duration = fade;
+        stop.InterruptionSource = TransitionInterruptionSource.Destination;
         stop.AddCondition(AnimatorConditionMode.IfNot, 0f, VekCharacterAnimator.IsMoving);
         return controller;
     }

@@ -5,7 +5,7 @@ using Platform.Game.InputActions;
 using Platform.Game.UI;
 using VEK.Core.Input;
 using VEK.Core.Logger;
-using VEK.Core.Player;
+using Platform.XR;
 using VEK.Core.TaskSystem.Handlers.Subtitles.Config;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Engine.Common.Playlists;
@@ -60,7 +60,7 @@ public class SubtitlePlayer : SceneSingleton<SubtitlePlayer>, IEventListener<OnT
         base.Awake();
         if (GameObject.RectTransform is { } rect)
         {
-            if (PlayerRig.XRHeadsetRunning)
+            if (XRRuntime.Current.IsDisplayRunning)
             {
                 rect.SizeDelta = _subtitleConfig.VRSize;
                 rect.LocalPosition = new Vector3(0f, _subtitleConfig.VRYOffset, 0f);

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Platform.Game.Animation;
+using Platform.Game.Hosting;
+using VEK.Core.Characters;
+using VEK.Engine.Common.PlaylistCommands;
+using GameCamera = Platform.Game.Rendering.Camera;
+using Raylib = Raylib_cs.Raylib;
+
+namespace VEK.Tests.Road;
+
+/// <summary>After the trainee's call the registrar comes from the phone to the foot of the bed, as the scenario sends him.</summary>
+public class RegistrarWalkRoadTests
+{
+    private static Vector3 Spot(FirstRoad road) => road.Island!.islandLocation!.actorLocations!.Find("BedFoot")!.Position;
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
+
+    // Calls from the program's start and steps until the doctor has walked and stopped; where he stood at the start.
+    private static Vector3 CallAndWaitForTheWalk(FirstRoad road, Platform.Game.Devices.ScriptedInput input, out VekCharacterController doctor)
+    {
+        EscalationRoadTests.Start(road, input);
+        var actor = road.Island!.GetActor("doctor", true, false)!;
+        doctor = (VekCharacterController)actor.CharacterController!;
+        var start = actor.Transform.Position;
+        Assert.True(FlatDistance(start, Spot(road)) > 0.5f, $"the doctor began at {start}, already at the bed");
+        EscalationRoadTests.CallRegistrar(road, input);
+        var controller = doctor;
+        var walked = false;
+        road.StepUntil(() =>
+        {
+            walked |= controller.CurrentPosition == CharacterPosition.Walk;
+            return walked && controller.CurrentPosition == CharacterPosition.Stand;
+        }, "the doctor to walk to the bed and stop", seconds: 60);
+        return start;
+    }
+
+    [Fact]
+    public void The_registrar_walks_from_the_phone_to_the_bed_after_the_call()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30 });
+        using var road = new FirstRoad(host.RunFrame);
+        CallAndWaitForTheWalk(road, host.Input, out var doctor);
+        var end = doctor.Transform.Position;
+        Assert.True(FlatDistance(end, Spot(road)) < 0.15f, $"the doctor stopped at {end}, not at {Spot(road)}");
+        // The spots' labels follow him: the foot of the bed names him, the phone its own name again.
+        var labels = road.Island!.locationButtons!.Where(b => !b.isPlayerLocation).ToDictionary(b => b.locationName, b => b.LabelText);
+        Assert.Equal(("Dr Patel, medical registrar", "Phone"), (labels["BedFoot"], labels["Phone"]));
+    }
+
+    [WindowFact]
+    public void The_registrar_is_seen_at_the_foot_of_the_bed_after_the_call()
+    {
+        var folder = TestHosts.NewDataFolder();
+        var before = Path.Combine(folder, "before.png");
+        var after = Path.Combine(folder, "after.png");
+        Vector3 chest;
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true, Antialiasing = false }))
+        {
+            host.Open();
+            var input = new Platform.Game.Devices.ScriptedInput().MoveMouse(new Vector2(640, 360));
+            Platform.Game.Application.Systems.Find<Platform.Game.Devices.InputSystem>()!.Source = input;
+            using var road = new FirstRoad(host.RunFrame);
+            CallAndWaitForTheWalk(road, input, out var doctor);
+            host.RunFrames(10);
+            host.SaveScreenshot(after);
+            chest = GameCamera.Main!.WorldToScreenPoint(doctor.GetComponent<Animator>()!.GetBoneTransform(HumanBodyBones.Chest)!.Position);
+            // The same view with the doctor sent back to the phone: what stands behind him at that point.
+            doctor.Transform.Position = road.Island!.islandLocation!.actorLocations!.Find("Phone")!.Position;
+            host.RunFrames(3);
+            host.SaveScreenshot(before);
+        }
+        File.Copy(after, Path.Combine(Path.GetTempPath(), "vek-road-registrar.png"), true);
+        var seen = Pixel(after, chest);
+        var behind = Pixel(before, chest);
+        // The registrar's light blue shirt, where without him the bay shows through.
+        Assert.True(seen.B > seen.R + 20 && Math.Abs(seen.B - behind.B) + Math.Abs(seen.R - behind.R) + Math.Abs(seen.G - behind.G) > 40,
+            $"at the doctor's chest {chest}: ({seen.R}, {seen.G}, {seen.B}) with him, ({behind.R}, {behind.G}, {behind.B}) without");
+    }
+
+    private static Raylib_cs.Color Pixel(string file, Vector3 at)
+    {
+        var image = Raylib.LoadImage(file);
+        try
+        {
+            return Raylib.GetImageColor(image, (int)at.X, (int)at.Y);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
