@@ -123,11 +123,16 @@ public class VRLobbyManager : Behaviour
             canvas.Transform.SetPositionAndRotation(screenPosition.Position, screenPosition.Rotation);
     }
 
-    /// <summary>Places the screens, then makes the template under the global screen canvas.</summary>
+    /// <summary>
+    /// Places the screens, then makes the template under the global screen canvas. The template's pose is taken from the
+    /// seat the trainee is placed on, as the room's panels stood before it, so the screens are read from there.
+    /// </summary>
     public void CreateScreens(Template template)
     {
         SetScreenPosition();
         screens = template.Instantiate(GlobalScreenSpaceUI.Instance?.Transform);
+        if (SeatedAt is { Seat: var seat } && IsAlive(seat) && screens is { } made)
+            made.Transform.SetPositionAndRotation(seat.TransformPoint(made.Transform.LocalPosition), seat.Rotation * made.Transform.LocalRotation);
     }
 
     /// <summary>Moves the local player rig onto seat <paramref name="posNumber"/> (clamped) of the table or the observer side.</summary>
