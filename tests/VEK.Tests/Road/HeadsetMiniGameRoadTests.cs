@@ -15,6 +15,16 @@ public class HeadsetMiniGameRoadTests
     {
         using var host = DevLaunchRoadTests.Headless();
         using var road = new HeadsetRoad(host.RunFrame, host.Input);
+        Play(road, _ => { });
+    }
+
+    /// <summary>
+    /// Launches the demo and plays its three games as a person does, calling <paramref name="seen"/> at the moments
+    /// worth a look: "menu" (the cannula's menu open, the laser on its first entry) and "held" (the syringe in both
+    /// hands).
+    /// </summary>
+    internal static void Play(HeadsetRoad road, Action<string> seen)
+    {
         MiniGameController.Minigames.Clear();
         road.Launch();
         var executed = new List<string>();
@@ -40,9 +50,11 @@ public class HeadsetMiniGameRoadTests
             game.ReferenceStorage!.TryGetGrabbableItem(name, out var item) ? item!.Transform : throw new InvalidOperationException(name + " was not made");
 
         // The two-handed hold: the right hand takes the syringe by its barrel, the left by its plunger.
-        road.ChooseAtCannula("Pick up the flush syringe");
+        road.ChooseAtCannula("Pick up the flush syringe", () => seen("menu"));
         var grab = Game("syringegrab", "active");
         var syringe = Item(grab, "FlushSyringe");
+        road.StepUpTo(() => syringe.Position);
+        road.LookAt(() => syringe.Position);
         road.MoveHand(right: true, () => syringe.Position);
         road.Grip(right: true, down: true);
         WaitFor("HCGRB002");
@@ -53,6 +65,7 @@ public class HeadsetMiniGameRoadTests
         WaitFor("HCGRB003");
         Assert.Same(syringe.GameObject, hands.LeftGrabbedItem);
         Assert.Same(syringe.GameObject, hands.RightGrabbedItem);
+        seen("held");
         Ended(grab);
         road.Grip(right: false, down: false);
         road.Grip(right: true, down: false);
@@ -61,6 +74,8 @@ public class HeadsetMiniGameRoadTests
         road.ChooseAtCannula("Clean the port");
         var move = Game("portclean", "grab");
         var swab = Item(move, "Swab");
+        road.StepUpTo(() => swab.Position);
+        road.LookAt(() => swab.Position);
         road.MoveHand(right: true, () => swab.Position);
         road.Grip(right: true, down: true);
         WaitFor("HCMOV002");
@@ -80,6 +95,8 @@ public class HeadsetMiniGameRoadTests
         var flush = Game("flush", "grab");
         var insert = Assert.IsType<InsertMiniGame>(flush.MinigameRoot);
         syringe = Item(flush, "FlushSyringe");
+        road.StepUpTo(() => syringe.Position);
+        road.LookAt(() => syringe.Position);
         road.MoveHand(right: true, () => syringe.Position);
         road.Grip(right: true, down: true);
         WaitFor("HCINS002");

@@ -207,9 +207,9 @@ internal sealed class HeadsetRoad : IDisposable
 
     /// <summary>
     /// Points the right hand's laser at the cannula's sign and pulls the trigger, then does the same on the menu's
-    /// entry of that text.
+    /// entry of that text (<paramref name="aimed"/> is called while the laser rests on it).
     /// </summary>
-    public void ChooseAtCannula(string entry)
+    public void ChooseAtCannula(string entry, Action? aimed = null)
     {
         var sign = Island.Transform.Find("Props/CannulaLocation/Sign")!;
         // The hand comes back up in front of the eye first, as a person lifts it to point.
@@ -221,6 +221,8 @@ internal sealed class HeadsetRoad : IDisposable
         Frames(VEK.UI.General.MenuOptions.MenuOption.Cooldown + 1);
         var option = Road.Menu.SpawnedButtons.First(o => o.Text == entry && o.GameObject.ActiveInHierarchy);
         AimLaser(() => FirstRoad.Centre(option));
+        Frames(2);
+        aimed?.Invoke();
         Trigger();
     }
 
