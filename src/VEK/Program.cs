@@ -102,7 +102,18 @@ public static class Program
     }
 
     // The desktop's mouse and keys are the headset; with --headset its display counts as running, so rigs are made for VR.
-    private static void UseHeadset(ProgramOptions options) => XRRuntime.Current.Source = DesktopHeadset(options.Headset);
+    private static void UseHeadset(ProgramOptions options)
+    {
+        XRRuntime.Current.Source = DesktopHeadset(options.Headset);
+        PublishDesktopControllers(options.Headset);
+    }
+
+    /// <summary>
+    /// With the desktop as the headset, its controllers are input devices too, so that the trigger clicks with the
+    /// hand's laser. The keyboard and mouse scheme takes them as optional devices and, listed first, keeps the keys
+    /// and the mouse working beside them (the login's fields, P for the settings).
+    /// </summary>
+    internal static void PublishDesktopControllers(bool headset) => XRRuntime.Current.PublishInputDevices = headset;
 
     /// <summary>
     /// The desktop as the headset; with <paramref name="running"/> its display counts as running. Its hands rest a

@@ -1,4 +1,7 @@
+using System.Numerics;
+using Platform.Game.Hosting;
 using Platform.Game.Rendering;
+using Raylib = Raylib_cs.Raylib;
 
 namespace Platform.Game.Tests;
 
@@ -60,5 +63,41 @@ public class GraphicsBlitTests
         Assert.Equal(Quad().GetPixels(), back.GetPixels());
         Assert.Equal(3, back.MipmapCount);
         Assert.Throws<ArgumentException>(() => back.LoadRawTextureData(new byte[15]));
+    }
+
+    [WindowFact]
+    public void WhatABlitWroteShowsUprightInTheWindowOnASurfaceThatUsesTheRenderTexture()
+    {
+        var folder = TestHost.NewTempFolder();
+        var shot = Path.Combine(folder, "blit.png");
+        Vector3 top, bottom;
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "Platform.Game.Tests", DataFolder = folder, FailFrameOnException = true, Antialiasing = false }))
+        {
+            var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag };
+            eye.Transform.Position = new Vector3(0, 0, 3);
+            var camera = eye.AddComponent<Camera>();
+            camera.Background = Color.Black;
+            var upper = new Texture2D(1, 2);
+            upper.SetPixels([new Color(1f, 0f, 0f, 1f), new Color(0f, 1f, 0f, 1f)]); // red above green
+            var target = new RenderTexture(32, 32);
+            Graphics.Blit(upper, target);
+            var board = new GameObject("Board").AddComponent<MeshRenderer>();
+            board.Mesh = Mesh.CreateQuad();
+            board.Material = new Material { MainTexture = target, EmissionColor = Color.White };
+            host.RunFrames(3);
+            host.SaveScreenshot(shot);
+            top = camera.WorldToScreenPoint(new Vector3(0, 0.3f, 0));
+            bottom = camera.WorldToScreenPoint(new Vector3(0, -0.3f, 0));
+        }
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            WindowDrawingTests.AssertColour(image, top, 255, 0, 0, "the blitted red at the top");
+            WindowDrawingTests.AssertColour(image, bottom, 0, 255, 0, "the blitted green at the bottom");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 }

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
+using VEK.Common.Communication;
 
 namespace VEK.LocalServices.Tests;
 
@@ -14,14 +15,20 @@ public class SpeechTests
         return JsonDocument.Parse(await answer.Content.ReadAsStringAsync()).RootElement.GetProperty("AuthenticationResult").GetProperty("AccessToken").GetString()!;
     }
 
-    private static async Task<ClientWebSocket> ConnectAsync(Services services, string path, string? token)
+    private static async Task<ClientWebSocket> ConnectAsync(Services services, string path, string? token, string scheme = "ws", string? pinned = null)
     {
         var socket = new ClientWebSocket();
         if (token is not null)
             socket.Options.SetRequestHeader("Authorization", "Bearer " + token);
-        await socket.ConnectAsync(new Uri("ws://" + services.Host.SpeechHost + path), CancellationToken.None);
+        if (pinned is not null)
+            socket.Options.RemoteCertificateValidationCallback = (_, certificate, _, errors) => LoopbackCertificatePin.Accepts("127.0.0.1", certificate, errors, pinned);
+        await socket.ConnectAsync(new Uri(scheme + "://" + services.Host.SpeechHost + path), CancellationToken.None);
         return socket;
     }
+
+    /// <summary>The certificate fingerprint the deployment settings written for the client pin.</summary>
+    private static string PinnedBy(string deployment) =>
+        JsonDocument.Parse(File.ReadAllText(Path.Combine(deployment, DeploymentWriter.SettingsFile))).RootElement.GetProperty("LoopbackServiceCertificate").GetString()!;
 
     private static Task SendAsync(ClientWebSocket socket, string text) =>
         socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, CancellationToken.None);
@@ -111,6 +118,27 @@ public class SpeechTests
             }
             bytes += part.Count;
         }
+    }
+
+    [Fact]
+    public async Task TheConversationIsSpokenOverTlsWithTheCertificateTheClientSettingsPinAndKeptAcrossARestart()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "vek-local-services-tests", Guid.NewGuid().ToString("N"));
+        var deployment = Path.Combine(folder, "deployment");
+        await using var services = await Services.StartAsync(o => o.DeploymentFolder = deployment, folder);
+        var pinned = PinnedBy(deployment);
+        Assert.Equal(pinned, LoopbackCertificate.Fingerprint(services.Host.Certificate));
+
+        // The ordinary checks refuse the self-signed certificate; the pin accepts it, on loopback only.
+        var refused = await Assert.ThrowsAsync<WebSocketException>(() => ConnectAsync(services, "/api/v3/speech/llm-scenario", null, "wss"));
+        Assert.IsType<System.Security.Authentication.AuthenticationException>(refused.InnerException?.InnerException ?? refused.InnerException);
+        Assert.False(LoopbackCertificatePin.Accepts("speech.example.com", services.Host.Certificate, System.Net.Security.SslPolicyErrors.RemoteCertificateChainErrors, pinned));
+
+        await services.RestartAsync(o => o.DeploymentFolder = deployment);
+        Assert.Equal(pinned, PinnedBy(deployment));
+        using var socket = await ConnectAsync(services, "/api/v3/speech/llm-scenario", await ServiceTokenAsync(services), "wss", pinned);
+        await SendAsync(socket, "{}");
+        Assert.Contains("\"Success\":true", await ReceiveAsync(socket), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -19,8 +19,17 @@ public class Grabbable : Behaviour
     private Vector3 _startPosition;
     private Quaternion _startRotation = Quaternion.Identity;
 
-    /// <summary>The points it can be held by; a new grabbable has one, measured from the object itself.</summary>
-    public List<GrabPoint> GrabPoints { get; } = [new GrabPoint { Name = "Main grab point" }];
+    /// <summary>
+    /// The points it can be held by; a new grabbable has one, measured from the object itself. A scene file may
+    /// give its own list (a second point for the other hand, say); none given leaves it ungrabbable.
+    /// </summary>
+    public List<GrabPoint> GrabPoints
+    {
+        get => _grabPoints;
+        set => _grabPoints = value ?? [];
+    }
+
+    private List<GrabPoint> _grabPoints = [new GrabPoint { Name = "Main grab point" }];
 
     /// <summary>Whether a held object becomes a child of the grabber, and a placed one of its anchor.</summary>
     public bool UseParenting { get; set; } = true;

@@ -46,6 +46,8 @@ public static class DeploymentWriter
             ["ConnectivityProbeUrl"] = host.Url(WebAppEndpoints.ProbePath),
             ["ConfigurationCipherIV"] = Convert.ToBase64String(host.CipherVector),
             ["ClientConfigurationFile"] = configuration,
+            // The language-model conversation is spoken over TLS only: the client trusts this start's certificate on loopback.
+            ["LoopbackServiceCertificate"] = LoopbackCertificate.Fingerprint(host.Certificate),
         };
         if (host.Options.RoomRegions is { Length: > 0 } regions)
             settings["RoomServiceRegions"] = regions;
@@ -54,22 +56,13 @@ public static class DeploymentWriter
         StringEncryptor.InitializationVector = host.CipherVector;
         try
         {
-            WriteOwnerOnly(configuration, StringEncryptor.EncryptString(JsonSerializer.Serialize(ClientConfiguration(host, withFlagService: true)), host.ConfigKey));
+            // The configuration holds the service account's password of this start.
+            OwnerOnlyFile.Write(configuration, System.Text.Encoding.UTF8.GetBytes(
+                StringEncryptor.EncryptString(JsonSerializer.Serialize(ClientConfiguration(host, withFlagService: true)), host.ConfigKey)));
         }
         finally
         {
             StringEncryptor.ResetInitializationVector();
         }
-    }
-
-    // The configuration holds the service account's password of this start.
-    private static void WriteOwnerOnly(string file, string text)
-    {
-        File.Delete(file);
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using var writer = new StreamWriter(new FileStream(file, options));
-        writer.Write(text);
     }
 }

@@ -1,5 +1,8 @@
 using System.Net;
 using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -55,6 +58,9 @@ public sealed class LocalServicesHost : IAsyncDisposable
 
     public TokenIssuer Tokens { get; }
 
+    /// <summary>The certificate of the TLS connections, which the deployment settings pin for the client.</summary>
+    public X509Certificate2 Certificate { get; private init; } = null!;
+
     public Faults Faults { get; }
 
     public RequestJournal Journal { get; } = new();
@@ -89,13 +95,17 @@ public sealed class LocalServicesHost : IAsyncDisposable
 
     public static async Task<LocalServicesHost> StartAsync(LocalServicesOptions options)
     {
+        var certificate = LoopbackCertificate.LoadOrCreate(options.DataFolder);
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         if (options.Verbose)
             builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+        builder.WebHost.UseKestrelHttpsConfiguration();
         builder.WebHost.UseKestrel(k =>
         {
-            k.Listen(IPAddress.Loopback, options.Port);
+            // One port for both: the client reaches some speech services on this machine in the plain and the
+            // language-model conversation over TLS only, all under the one speech host.
+            k.Listen(IPAddress.Loopback, options.Port, listen => PlainOrTls(listen, certificate));
             if (options.WebAppOnDefaultPort)
                 k.Listen(IPAddress.Loopback, 80);
             k.Limits.MaxRequestBodySize = 64 * 1024 * 1024;
@@ -113,7 +123,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
                 store.SetSecrets(u.Id, pin, password);
                 return (u, pin.ToUpperInvariant(), password);
             }).ToList();
-            var host = new LocalServicesHost(app, options, store, tokens, offered, users);
+            var host = new LocalServicesHost(app, options, store, tokens, offered, users) { Certificate = certificate };
             host.Map(app);
             await app.StartAsync();
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses
@@ -125,6 +135,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
         }
         catch
         {
+            certificate.Dispose();
             store.Dispose();
             await app.DisposeAsync();
             throw;
@@ -143,6 +154,27 @@ public sealed class LocalServicesHost : IAsyncDisposable
         }
         await _app.DisposeAsync();
         Store.Dispose();
+        Certificate.Dispose();
+    }
+
+    /// <summary>
+    /// Serves a connection over TLS when its first byte opens a TLS handshake (a record of type 22), in the plain
+    /// otherwise.
+    /// </summary>
+    private static void PlainOrTls(ListenOptions listen, X509Certificate2 certificate)
+    {
+        listen.Protocols = HttpProtocols.Http1;
+        ConnectionDelegate? plain = null;
+        listen.Use(tls => async connection =>
+        {
+            var input = connection.Transport.Input;
+            var read = await input.ReadAsync(connection.ConnectionClosed);
+            var handshake = !read.Buffer.IsEmpty && read.Buffer.FirstSpan[0] == 0x16;
+            input.AdvanceTo(read.Buffer.Start);
+            await (handshake ? tls : plain!)(connection);
+        });
+        listen.UseHttps(certificate);
+        listen.Use(next => plain = next);
     }
 
     /// <summary>Waits until the services are stopped (Ctrl+C).</summary>

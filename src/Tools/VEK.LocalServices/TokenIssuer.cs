@@ -81,13 +81,7 @@ public sealed class TokenIssuer
             throw new InvalidDataException($"The signing key in {file} is shorter than 32 bytes: remove the file to have a new one drawn.");
         }
         var key = RandomNumberGenerator.GetBytes(32);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var stream = new FileStream(file, options))
-        using (var writer = new StreamWriter(stream))
-            writer.Write(Convert.ToBase64String(key));
+        OwnerOnlyFile.Write(file, System.Text.Encoding.ASCII.GetBytes(Convert.ToBase64String(key)));
         return key;
     }
 }

@@ -22,6 +22,12 @@ public static class DeploymentSettings
     public const string TesseryApiUrl = "TesseryApiUrl";
     public const string SpeechToTextHost = "SpeechToTextHost";
 
+    /// <summary>
+    /// The SHA-256 fingerprint (hexadecimal) of the one self-signed certificate a service on this machine may answer TLS
+    /// with (a deployment's own loopback services); trusted for loopback addresses only.
+    /// </summary>
+    public const string LoopbackServiceCertificate = "LoopbackServiceCertificate";
+
     /// <summary>A file holding the enciphered client configuration in place of the delivered one (a deployment's own services).</summary>
     public const string ClientConfigurationFile = "ClientConfigurationFile";
 

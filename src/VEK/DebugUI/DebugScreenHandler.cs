@@ -10,6 +10,7 @@ using VEK.Core.Islands;
 using VEK.Core.Player;
 using VEK.Core.SceneManagement;
 using VEK.Core.SceneManagement.Events;
+using VEK.Core.TaskSystem.Tasks;
 using VEK.Core.WebApp;
 using VEK.Events;
 using VEK.General.Settings;
@@ -21,7 +22,7 @@ namespace VEK.DebugUI;
 /// actions (switching between the simulation and interface maps), and keeps itself in front of the camera.
 /// </summary>
 public class DebugScreenHandler : Behaviour, IEventListener<OnDebugOpen>, IEventListener<OnDebugClose>,
-    IEventListener<OnLocalPlayerChangeIsland>
+    IEventListener<OnLocalPlayerChangeIsland>, IIslandDebugScreens
 {
     /// <summary>The distance of the world-space menu on a stand-alone headset.</summary>
     public const float HeadsetDistance = 1.5f;
@@ -34,6 +35,8 @@ public class DebugScreenHandler : Behaviour, IEventListener<OnDebugOpen>, IEvent
 
     /// <summary>The island manager the menu belongs to; set by the island's task engine.</summary>
     public IslandManager? currentIsland;
+
+    public void ActOn(IslandManager? island) => currentIsland = island;
 
     /// <summary>Fallback source of actor template names for the panels.</summary>
     public VekAssetLists? assetList;

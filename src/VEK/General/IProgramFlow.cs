@@ -29,6 +29,9 @@ public interface IProgramFlow
     /// <summary>Whether the local player's rig runs in VR; false without a rig.</summary>
     bool LocalRigIsVR { get; }
 
+    /// <summary>The local player's rig; none without one.</summary>
+    ILocalRig? LocalRig { get; }
+
     /// <summary>Whether the personal room's scene is loaded.</summary>
     bool InPersonalRoom { get; }
 

@@ -20,6 +20,9 @@ public interface IPhysiologyMaterial
     /// <summary>Sets the named states' weights: at once on the first call, as targets afterwards.</summary>
     void SetData(Dictionary<string, float> values);
 
+    /// <summary>Whether the material has a state of that name.</summary>
+    bool HasState(string id) => statesByName.ContainsKey(id);
+
     void SetStateDuration(string id, float dur);
 
     void SetStateValue(string id, float value, bool instant);

@@ -79,6 +79,8 @@ public class MenuPointer : Behaviour,
     private bool _overrideGazePointer;
     private InteractDevice _clickedDevice = InteractDevice.None;
     private IInputService? _inputService;
+    private bool _visibleAsked = true;
+    private bool _cursorFree;
     private FlowManager? _flowWithLaserCallback;
     private GraphicRaycaster? _adaptiveRaycaster;
     private AdaptiveUI? _adaptiveRaycasterOwner;
@@ -124,7 +126,8 @@ public class MenuPointer : Behaviour,
     /// <summary>Shows or hides the icons and labels; icons show only while nothing overrides them and the rig lets them.</summary>
     public void SetPointerVisible(bool isVisible)
     {
-        var iconsOn = isVisible && !_overrideGazePointer && (AvatarRig?.PointerVisualsEnabled ?? true);
+        _visibleAsked = isVisible;
+        var iconsOn = isVisible && !_overrideGazePointer && !_cursorFree && (AvatarRig?.PointerVisualsEnabled ?? true);
         foreach (var visual in menuPointerVisuals)
         {
             if (!IsAlive(visual))
@@ -318,6 +321,14 @@ public class MenuPointer : Behaviour,
 
     protected override void LateUpdate()
     {
+        // On the desktop the crosshair marks where the locked cursor clicks: while the rig holds the view still with
+        // the cursor free, it marks nothing.
+        var free = Rig is { IsVR: false, RotationDisabled: true } && !UseLaserPointers;
+        if (free != _cursorFree)
+        {
+            _cursorFree = free;
+            SetPointerVisible(_visibleAsked);
+        }
         UpdatePointerPosition();
         HandleInput();
         _clickedDevice = InteractDevice.None;

@@ -1,6 +1,6 @@
 using Platform.Game;
 using Platform.XR;
-using VEK.Core.FlowManagement;
+using VEK.General;
 using VEK.Core.Input;
 
 namespace VEK.Pointer;
@@ -40,8 +40,7 @@ public class PointerOverride : Behaviour
     {
         defaultRayTransform = gazePointer?.rayTransform;
         var follower = new GameObject("CustomRayTransform");
-        var rig = FlowManager.Inst?.LocalPlayerRig;
-        follower.Transform.SetParent(rig?.Transform, worldPositionStays: false);
+        follower.Transform.SetParent(ProgramFlow.Current?.LocalRig?.Transform, worldPositionStays: false);
         follower.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         follower.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
         customRayTransform = follower.Transform;

@@ -23,14 +23,23 @@ internal static class Allowances
         new("VEK.Ui.ComponentOverrides.VEKInputField", "VEK.UI.NodeMenus.SimulationUIPositioner", "an input field's keyboard opens where the simulation menus are placed"),
         new("VEK.General.Extensions.EnumExtensions", "VEK.Common.Products.ProductStatus", "the enumeration helpers name the product statuses"),
         new("VEK.General.Lib", "VEK.Core.Islands.IslandManager", "the general helpers find the island an object belongs to"),
+        new("VEK.Core.Optimisation.QualityConfigManager", "VEK.Common.Products.SupportedDevice", "the quality settings keep the desktop defaults on the devices the device service names as none or Windows"),
         new("VEK.General.Settings.*", "VEK.Core.Player.LocomotionType", "the per-user settings keep the locomotion mode"),
         new("ClientBasics", "VEK.Core.Player.HandController+Hands", "the input service's scroll filter and the scrollable elements take the focused hands as the rig's hand flags"),
         new("VEK.Core.Input.InputService", "VEK.Core.FlowManagement.IFrameRoutineHandler", "the input service repeats stick scrolling and replays its log through the start-up's frame-routine handler"),
+
+        // The menu pointer is the pointer of the whole interface: it aims with the rig's rays and clicks what they hit in the scene.
+        new("VEK.Pointer.MenuPointer", "ApplicationCore", "the menu pointer outlines and clicks the islands' move areas, sets roles through the scene loading, compares with the engine client's active island and shows itself once a scenario has loaded"),
+        new("VEK.Pointer.MenuPointer", "PlayerRig", "the menu pointer casts the local rig's pointer rays, follows its active laser pointer and takes a role on the networked rig"),
+        new("VEK.Pointer.MenuPointer", "Multiplayer", "the menu pointer outlines the room's avatars and presses the debrief exit button"),
+        new("VEK.Pointer.MenuPointer", "VEK.Engine.Common.Playlists.Playlist", "a single-player move is handed to the island as a parsed move playlist"),
 
         // The haptic listener pulses the controllers on the pulse and bed mini-games at the patient's heart rate.
         new("HapticEventListener", "MiniGames", "the haptic listener pulses on the hand events of the pulse and bed-adjustment mini-games"),
         new("HapticEventListener", "Characters", "the haptic listener's pulse train follows the patient's heart rate"),
         new("HapticEventListener", "PlayerRig", "the haptic listener follows the island the player's rig stands on"),
+        new("HapticEventListener", "VEK.Core.FlowManagement.FlowManager", "the haptic listener takes the local player's rig from the program flow when it is initialised"),
+        new("HapticEventListener", "VEK.Core.Islands.IslandManager", "the haptic listener reads the engine island and the patient of the island the rig stands on"),
         new("HapticEventListener", "VEK.Engine.Common.Playlists.Playlist", "the haptic listener reads the island's last playlist for an irregular rhythm"),
 
         // Start-up assembles the client.
@@ -124,7 +133,6 @@ internal static class Allowances
         new("VEK.Core.TaskSystem.Tasks.TaskCondition", "VEK.Core.Actors.Actor", "a task condition waits on an actor's state"),
         new("VEK.Core.TaskSystem.Tasks.TimelineTask", "VEK.General.ai.CharacterAi", "a timeline task hands its AI commands to the characters"),
         new("VEK.Core.TaskSystem.Tasks.TimelineTask", "VEK.Core.Player.PlayerRig", "a timeline task binds the player's rig to its tracks"),
-        new("VEK.Core.TaskSystem.Tasks.TaskEngine", "VEK.DebugUI.DebugScreenHandler", "the task engine hands the debug screens the island they act on"),
 
         // Debug panels are panels of the debug menu, wherever their subject lives.
         new("VEK.Core.TaskSystem.TaskUI.*", "VEK.DebugUI.DebugPanelBase", "the task engine's debug panels are panels of the debug menu"),

@@ -18,6 +18,8 @@ using VEK.Tests.Road;
 using VEK.Web.Authentication;
 using VEK.Web.Configuration;
 using VEK.LocalServices;
+using Microsoft.Extensions.Configuration;
+using DeploymentSettings = VEK.Common.Configuration.DeploymentSettings;
 
 namespace VEK.Roads.Tests.Speech;
 
@@ -35,6 +37,7 @@ internal sealed class SpeechRoad : IDisposable
     public const string ScenarioVersion = "1.2.0";
 
     private readonly Func<string, string, IScenarioConfigData> _configurations = FlowManager.ScenarioConfigurations;
+    private readonly IConfiguration _deployment = DeploymentSettings.Configuration;
     private readonly ScriptedInput _input;
     private readonly WordsMicrophone _microphone;
     private bool _configured;
@@ -51,6 +54,8 @@ internal sealed class SpeechRoad : IDisposable
             ToneVoice = true,
         })).GetAwaiter().GetResult();
         FlowManager.ScenarioConfigurations = (code, version) => new LanguageModelScenario(_configurations(code, version));
+        DeploymentSettings.Configuration = new ConfigurationBuilder().AddConfiguration(_deployment)
+            .AddInMemoryCollection([new(DeploymentSettings.LoopbackServiceCertificate, LoopbackCertificate.Fingerprint(Services.Certificate))]).Build();
         Microphone.Backend = _microphone;
         // The trainee's own setting: captions on.
         CachedPreferences.SetInt(null, RuntimeSettings.GetPreferenceKey(SubtitlePlayer.SubtitlePlayerSettingsKey), 1);
@@ -103,6 +108,7 @@ internal sealed class SpeechRoad : IDisposable
         SpeechRecognitionManager.EndProcessingRequest();
         Road.Dispose();
         FlowManager.ScenarioConfigurations = _configurations;
+        DeploymentSettings.Configuration = _deployment;
         Microphone.Backend = null;
         Task.Run(() => Services.DisposeAsync().AsTask()).GetAwaiter().GetResult();
     }
@@ -110,7 +116,7 @@ internal sealed class SpeechRoad : IDisposable
     /// <summary>
     /// Once the start-up scene has made the program's session, it is given what a web-app start would have
     /// configured: the stand-in as speech host, the loopback identity provider for the token manager, and the
-    /// scenario version a launch names. The conversation wrapper is allowed plain web sockets to this machine.
+    /// scenario version a launch names. The conversation speaks TLS to the services, whose certificate the deployment pins.
     /// </summary>
     private void ConfigureOnceTheProgramHasItsSession()
     {
@@ -129,7 +135,7 @@ internal sealed class SpeechRoad : IDisposable
         typeof(ClientSession).GetProperty(nameof(ClientSession.VekConfiguration))!.SetValue(session, configuration);
         if (flow.ScenarioVersionToLoad.Length == 0)
             typeof(FlowManager).GetField("_scenarioVersionToLoad", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(flow, ScenarioVersion);
-        VEKContainer.Global.Register<ISpeechServiceWrapper>(new SpeechLLMServiceWrapper { UseUnsecuredConnection = true });
+        VEKContainer.Global.Register<ISpeechServiceWrapper>(new SpeechLLMServiceWrapper());
     }
 
     /// <summary>Whether the recording holds the whole of the words, in order, from their first sound.</summary>

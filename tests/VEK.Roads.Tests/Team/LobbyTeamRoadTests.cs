@@ -42,6 +42,8 @@ public sealed class LobbyTeamRoadTests
         var lobby = PinLoginRoadTests.LobbyList(road).GetComponentInParent<LobbyView>()!;
         team.Click(lobby.launchMultiplayerButton!);
         road.StepUntil(() => lobby.CurrentPanel == PanelType.roomListPanel && NetworkLobbyHelper.isConnected, "the room list on the room service");
+        // The room list is headed by the logged-in user's name from the login token, as the room server names the player.
+        Assert.Equal(team.Web.User.Name, lobby.playerNameInput!.Text);
 
         // A room of the program's own: the multiplayer list's icon downloads the team version, then makes the room.
         team.Click(lobby.listOfRooms!.createRoomButton!.mainButton!);
@@ -155,6 +157,15 @@ public sealed class LobbyTeamRoadTests
         // The debrief room: the reflection's pages first, then the timeline of both trainees' events and the results.
         var screens = DebriefScreens.inst!;
         var reflection = screens.debriefUI!;
+        // The screens stand before the trainee where the debrief room places them, near enough to read.
+        road.Frame();
+        var eye = Camera.Main!;
+        var pageAt = reflection.uiRefs.body!.Transform.Position;
+        var away = System.Numerics.Vector3.Distance(eye.Transform.Position, pageAt);
+        Assert.True(away < 1.8f, $"the reflection page is {away:0.00} m from the trainee");
+        var seenAt = eye.WorldToScreenPoint(pageAt);
+        Assert.True(seenAt.Z > 0 && seenAt.X >= 0 && seenAt.X <= Screen.Width && seenAt.Y >= 0 && seenAt.Y <= Screen.Height,
+            $"the reflection page at {pageAt} is out of the trainee's view ({seenAt})");
         var seen = new List<string>();
         for (var page = 0; page < 10; page++)
         {

@@ -210,4 +210,45 @@ public class DeviceReadingTests
         Assert.Equal("?", MonitorValue.SanitizeArg(float.NaN, 2));
         Assert.Equal("--", MonitorValue.SanitizeArg(float.PositiveInfinity, 2));
     }
+
+    [Fact]
+    public void AReadingShownBeforeIsWrittenAgainWithoutNewTextsAndFollowsTheCultureAndExpression()
+    {
+        using var f = new MonitorFixture();
+        var systolic = f.Add("Monitor", "Systolic BP", 120f);
+        var diastolic = f.Add("Monitor", "Diastolic BP", 80f);
+        var rate = f.Add("Monitor", "Heart Rate", 72f);
+        var bp = MonitorFixture.Value("bp", "Monitor|Systolic BP", "BP {0}/{1}", "Monitor|Diastolic BP", unitsExpr: "");
+        var hr = MonitorFixture.Value("hr", "Monitor|Heart Rate", "HR {0}", unitsExpr: "");
+        var device = f.Monitor([bp, hr]);
+        device.LinkToPatient(f.Patient, null);
+        // Raw readings: their shown texts come back while the numbers behind them differ.
+        (float, float, float)[] fluctuation = [(120.2f, 80f, 72.4f), (121f, 80.6f, 71f), (118.7f, 79.9f, 73.1f)];
+        void Show((float S, float D, float R) reading)
+        {
+            (systolic.Value, diastolic.Value, rate.Value) = reading;
+            bp.UpdateValue();
+            hr.UpdateValue();
+        }
+        foreach (var reading in fluctuation)
+            Show(reading);
+        fluctuation = [(119.8f, 80.2f, 71.6f), (121.3f, 81f, 70.9f), (119f, 80.1f, 72.7f)];
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var reading in fluctuation)
+            Show(reading);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(("BP 119/80", "HR 73"), (bp.value!.text, hr.value!.text));
+
+        // A kept text is never shown for a culture or expression it was not made for.
+        Show((1234f, 80f, 72f));
+        Assert.Equal("BP 1,234/80", bp.value.text);
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo("de-DE");
+        Show((121f, 81f, 71f));
+        Show((1234f, 80f, 72f));
+        Assert.Equal("BP 1.234/80", bp.value.text);
+        hr.expression = "Puls {0}";
+        Show((121f, 81f, 71f));
+        Assert.Equal("Puls 71", hr.value.text);
+    }
 }

@@ -51,6 +51,25 @@ public sealed class CharacterMaterialTests : IDisposable
         Assert.Equal(given, processor.MakeSimpleLit(given));
     }
 
+    [Theory]
+    [InlineData("AdultWoman.glb")]
+    [InlineData("AdultMan.glb")]
+    [InlineData("OlderPatient.glb")]
+    public void Every_material_of_a_bundled_person_is_opaque_lit_and_becomes_a_packed_copy(string file)
+    {
+        var model = Platform.Game.Models.GltfReader.Load(Path.Combine(AppContext.BaseDirectory, "content", "models", file));
+        var processor = new GameObject("Character").AddComponent<CharacterProcessor>();
+        processor.packedMaterial = new Material { Name = "Packed", Shader = new Shader("Simple Lit") };
+        var made = processor.MakeSimpleLit([.. model.Materials]);
+        Assert.NotEmpty(made);
+        Assert.All(made.Zip(model.Materials), pair =>
+        {
+            Assert.NotSame(pair.Second, pair.First);
+            Assert.Equal("Simple Lit", pair.First!.Shader!.Name);
+            Assert.Same(pair.Second.MainTexture, pair.First.MainTexture);
+        });
+    }
+
     private static Texture2D Picture(int size, Color colour)
     {
         var t = new Texture2D(size, size);

@@ -33,6 +33,20 @@ public class EndScreenRoadTests
         road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the end's message");
     }
 
+    // With the ward gone the cursor is free: the mouse goes to the button where it is drawn and clicks it.
+    private static void ClickWithTheMouse(ScriptedInput input, Action frame, Platform.Game.Component button)
+    {
+        input.MoveMouse(FirstRoad.OnScreen(FirstRoad.Centre(button)));
+        frame();
+        frame();
+        input.PressMouse(MouseButton.Left).NextFrame().ReleaseMouse(MouseButton.Left);
+        for (var i = 0; i < 4; i++)
+            frame();
+    }
+
+    private static Platform.Game.UI.Button QuitButton(FirstRoad road) =>
+        road.Notifications.CurrentlyDisplayed()!.GetComponentsInChildren<Platform.Game.UI.Button>().Single();
+
     [Fact]
     public void OfflineTheEndSaysTheRecordWasKeptUnsentAndHowToLeave()
     {
@@ -42,32 +56,41 @@ public class EndScreenRoadTests
         Assert.Equal(FlowManager.EndKeptUnsentMessage, road.Notifications.CurrentNotification!.Message);
         Assert.Equal([NotificationText.QuitApplication], road.MessageButtons);
         Assert.True(File.Exists(FlowManager.Inst!.EngineClient!.SessionManager!.KeptFeedbackDocument), "the message speaks of a record that is not there");
-        road.Notifications.CurrentNotification!.ButtonsData!.Single().Callback!();
-        Assert.True(Application.IsQuitRequested);
+        // The message stands alone: no lobby page behind it, and the cursor is free to reach its button.
+        Assert.Null(FlowManager.Inst.PersonalScreen);
+        host.RunFrames(10);
+        Assert.Equal((CursorLockMode.None, true), (Cursor.LockState, Cursor.Visible));
+        ClickWithTheMouse(host.Input, host.RunFrame, QuitButton(road));
+        Assert.True(Application.IsQuitRequested, "the click on Quit Application did not quit");
     }
 
     [WindowFact]
-    public void TheEndsMessageIsDrawnInTheWindow()
+    public void TheEndsMessageIsDrawnInTheWindowAndItsQuitTakesTheMouse()
     {
-        var folder = TestHosts.NewDataFolder();
-        var shot = Path.Combine(folder, "end-screen.png");
-        System.Numerics.Vector2 panel;
-        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder }))
+        System.Numerics.Vector2 panel = default;
+        // Taken before the click: the message goes with it.
+        var message = Path.Combine(TestHosts.NewDataFolder(), "end-screen.png");
+        var (_, quit) = PlayInWindow("end-screen-after-quit.png", (host, input, road) =>
         {
-            host.Open();
-            var input = new ScriptedInput().MoveMouse(new System.Numerics.Vector2(640, 360));
-            Application.Systems.Find<InputSystem>()!.Source = input;
-            using var road = new FirstRoad(host.RunFrame);
             PlayToTheEnd(road, input, host.RunFrame);
             host.RunFrames(5);
-            host.SaveScreenshot(shot);
+            host.SaveScreenshot(message);
             panel = VEK.Tests.UI.ScreenPoint.Of(road.Notifications.CurrentlyDisplayed()!.RectTransform!);
-        }
-        File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-end-screen.png"), true);
-        WithImage(shot, image =>
+            ClickWithTheMouse(input, host.RunFrame, QuitButton(road));
+            return Application.IsQuitRequested;
+        });
+        File.Copy(message, Path.Combine(Path.GetTempPath(), "vek-end-screen.png"), true);
+        WithImage(message, image =>
         {
             var letters = Count(image, panel, 60, c => c.R > 200 && c.G > 200 && c.B > 200);
             Assert.True(letters > 60, $"no end message drawn around {panel}: {letters} light pixels");
+            // Nothing but the message: away from it the window is the empty background.
+            foreach (var corner in new System.Numerics.Vector2[] { new(160, 120), new(1120, 120), new(160, 600), new(1120, 600) })
+            {
+                var lit = Count(image, corner, 40, c => c.R + c.G + c.B > 150);
+                Assert.True(lit < 20, $"something is drawn around {corner} beside the end's message: {lit} light pixels");
+            }
         });
+        Assert.True(quit, "the click on Quit Application did not quit");
     }
 }

@@ -151,6 +151,28 @@ public class FirstRoadWindowTests
         });
     }
 
+    /// <summary>
+    /// Plays a road from the program's start in the window, the scripted mouse at the centre; saves the screenshot the
+    /// play ends on (a copy goes to the temporary folder as "vek-" and the name) and hands back what the play returned.
+    /// </summary>
+    internal static (string Shot, T Result) PlayInWindow<T>(string name, Func<WindowHost, Platform.Game.Devices.ScriptedInput, FirstRoad, T> play)
+    {
+        var folder = TestHosts.NewDataFolder();
+        var shot = Path.Combine(folder, name);
+        T result;
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder }))
+        {
+            host.Open();
+            var input = new Platform.Game.Devices.ScriptedInput().MoveMouse(new Vector2(640, 360));
+            Platform.Game.Application.Systems.Find<Platform.Game.Devices.InputSystem>()!.Source = input;
+            using var road = new FirstRoad(host.RunFrame);
+            result = play(host, input, road);
+            host.SaveScreenshot(shot);
+        }
+        File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-" + name), true);
+        return (shot, result);
+    }
+
     internal static void WithImage(string path, Action<Raylib_cs.Image> check)
     {
         var image = Raylib.LoadImage(path);

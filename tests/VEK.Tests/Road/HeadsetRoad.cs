@@ -23,10 +23,14 @@ internal sealed class HeadsetRoad : IDisposable
     public HeadsetRoad(Action frame, ScriptedInput input)
     {
         XRRuntime.Current.Source = VEK.Program.DesktopHeadset(running: true);
+        VEK.Program.PublishDesktopControllers(headset: true);
         Dev = new DevLaunchRoad(frame, input);
     }
 
     public DevLaunchRoad Dev { get; }
+
+    /// <summary>The desktop standing in for the headset.</summary>
+    public DesktopTrackingSource Source => (DesktopTrackingSource)XRRuntime.Current.Source;
 
     public FirstRoad Road => Dev.Road;
 
@@ -84,24 +88,33 @@ internal sealed class HeadsetRoad : IDisposable
 
     /// <summary>
     /// Turns the head with the mouse until the right hand's laser, which turns with the head, points at the target;
-    /// the mouse turns the head 0.15 degrees per pixel, right and down for right and down.
+    /// the mouse turns the head 0.15 degrees per pixel, right and down for right and down. The laser starts at the
+    /// hand, in front of the eye, so a turn of the head also carries its start sideways: the turn that closes an
+    /// error seen from the hand is that error scaled by the hand's distance to the target over the eye's.
     /// </summary>
-    public void AimLaser(Func<Vector3> target)
+    public void AimLaser(Func<Vector3> target) => Turn(target, () => Laser.LaserOrigin, () => Laser.LaserDirection, "laser");
+
+    /// <summary>Turns the head with the mouse until the eye looks at the target, as a person looks down at what the hand is to reach.</summary>
+    public void LookAt(Func<Vector3> target) =>
+        Turn(target, () => Rig.PlayerCamera!.Transform.Position, () => Rig.PlayerCamera!.Transform.Forward, "view");
+
+    private void Turn(Func<Vector3> target, Func<Vector3> origin, Func<Vector3> direction, string what)
     {
         const float degreesPerPixel = 0.15f;
         for (var i = 0; i < 12; i++)
         {
-            var laser = Laser;
-            var want = Vector3.Normalize(target() - laser.LaserOrigin);
-            var have = Vector3.Normalize(laser.LaserDirection);
+            var to = target() - origin();
+            var want = Vector3.Normalize(to);
+            var have = Vector3.Normalize(direction());
             var yaw = Yaw(want) - Yaw(have);
             yaw = yaw > 180f ? yaw - 360f : yaw < -180f ? yaw + 360f : yaw;
             var pitch = Pitch(want) - Pitch(have);
             if (MathF.Abs(yaw) < 0.3f && MathF.Abs(pitch) < 0.3f)
                 return;
-            Drag(new Vector2(-yaw / degreesPerPixel, -pitch / degreesPerPixel), steps: 2);
+            var lever = to.Length() / Vector3.Distance(target(), Rig.PlayerCamera!.Transform.Position);
+            Drag(new Vector2(-yaw * lever / degreesPerPixel, -pitch * lever / degreesPerPixel), steps: 2);
         }
-        throw new InvalidOperationException($"The laser did not turn to {target()}: it points {Laser.LaserDirection} from {Laser.LaserOrigin}.");
+        throw new InvalidOperationException($"The {what} did not turn to {target()}: it points {direction()} from {origin()}.");
 
         static float Yaw(Vector3 v) => MathF.Atan2(-v.X, -v.Z) * 180f / MathF.PI;
         static float Pitch(Vector3 v) => MathF.Asin(Math.Clamp(v.Y, -1f, 1f)) * 180f / MathF.PI;
@@ -116,6 +129,103 @@ internal sealed class HeadsetRoad : IDisposable
         Frames(4);
     }
 
+    /// <summary>The grabber of that hand, where the grab manager measures its reach from.</summary>
+    public Platform.Interaction.Grabber Grabber(bool right) =>
+        Laser.Avatar!.GetGrabber(right ? Platform.Game.XR.HandSide.Right : Platform.Game.XR.HandSide.Left)!;
+
+    /// <summary>
+    /// Brings a hand to the target with its modifier (Shift: right, Ctrl: left), the mouse across the view and the
+    /// wheel nearer or farther in whole notches, as a person does: 1.5 mm a pixel, 5 cm a notch.
+    /// </summary>
+    public void MoveHand(bool right, Func<Vector3> target, float within = 0.03f)
+    {
+        const float metresPerPixel = 0.0015f, metresPerNotch = 0.05f;
+        var modifier = right ? Key.LeftShift : Key.LeftControl;
+        for (var i = 0; i < 6; i++)
+        {
+            var miss = target() - Grabber(right).Transform.Position;
+            if (miss.Length() < within)
+                return;
+            // The miss in the head's space: x right, y up, -z ahead.
+            var head = Quaternion.Inverse(Rig.PlayerCamera!.Transform.Rotation);
+            var local = Vector3.Transform(miss, head);
+            var notches = MathF.Round(-local.Z / metresPerNotch);
+            if (notches != 0f)
+            {
+                Input.Press(modifier);
+                Road.Frame();
+                Input.Scroll(notches);
+                Road.Frame();
+                Input.Release(modifier);
+                Road.Frame();
+            }
+            Drag(new Vector2(local.X / metresPerPixel, -local.Y / metresPerPixel), modifier, steps: 4);
+        }
+        throw new InvalidOperationException($"The {(right ? "right" : "left")} hand did not reach {target()}: it is at {Grabber(right).Transform.Position}, the eye at {Rig.PlayerCamera!.Transform.Position} looking {Rig.PlayerCamera.Transform.Forward}, the hand {(right ? Source.RightHandOffset : Source.LeftHandOffset)} from it.");
+    }
+
+    /// <summary>
+    /// Walks the head with W, A, S and D until the target lies where the right hand rests, about half a metre ahead
+    /// and a little to the right, as a person steps up to what is out of reach.
+    /// </summary>
+    public void StepUpTo(Func<Vector3> target)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            var eye = Rig.PlayerCamera!.Transform;
+            var ahead = Vector3.Normalize(eye.Forward with { Y = 0f });
+            var right = Vector3.Normalize(eye.Right with { Y = 0f });
+            var to = target() - eye.Position;
+            var (along, aside) = (Vector3.Dot(to, ahead) - 0.45f, Vector3.Dot(to, right) - 0.2f);
+            if (MathF.Abs(along) < 0.08f && MathF.Abs(aside) < 0.08f)
+                return;
+            Walk(along > 0 ? Key.W : Key.S, MathF.Abs(along));
+            Walk(aside > 0 ? Key.D : Key.A, MathF.Abs(aside));
+        }
+
+        void Walk(Key key, float metres)
+        {
+            // 1.5 m/s: a little less than the distance, in frames of the host's step.
+            var start = Rig.PlayerCamera!.Transform.Position;
+            Input.Press(key);
+            while (Vector3.Distance(start, Rig.PlayerCamera!.Transform.Position) < metres - 0.03f)
+                Road.Frame();
+            Input.Release(key);
+            Road.Frame();
+        }
+    }
+
+    /// <summary>Squeezes or lets go a grip: the right one with the left mouse button, the left one with Q.</summary>
+    public void Grip(bool right, bool down)
+    {
+        if (right && down) Input.PressMouse(MouseButton.Left);
+        else if (right) Input.ReleaseMouse(MouseButton.Left);
+        else if (down) Input.Press(Key.Q);
+        else Input.Release(Key.Q);
+        Frames(3);
+    }
+
+    /// <summary>
+    /// Points the right hand's laser at the cannula's sign and pulls the trigger, then does the same on the menu's
+    /// entry of that text (<paramref name="aimed"/> is called while the laser rests on it).
+    /// </summary>
+    public void ChooseAtCannula(string entry, Action? aimed = null)
+    {
+        var sign = Island.Transform.Find("Props/CannulaLocation/Sign")!;
+        // The hand comes back up in front of the eye first, as a person lifts it to point.
+        var eye = Rig.PlayerCamera!.Transform;
+        MoveHand(right: true, () => eye.Position + Vector3.Transform(new Vector3(0.2f, -0.16f, -0.45f), eye.Rotation), within: 0.05f);
+        AimLaser(() => sign.Position);
+        Trigger();
+        Road.StepUntil(() => Road.MenuEntries.Any(e => e.Text == entry), $"the cannula's menu with \"{entry}\"", 10);
+        Frames(VEK.UI.General.MenuOptions.MenuOption.Cooldown + 1);
+        var option = Road.Menu.SpawnedButtons.First(o => o.Text == entry && o.GameObject.ActiveInHierarchy);
+        AimLaser(() => FirstRoad.Centre(option));
+        Frames(2);
+        aimed?.Invoke();
+        Trigger();
+    }
+
     public void Frames(int count)
     {
         for (var i = 0; i < count; i++)
@@ -125,6 +235,7 @@ internal sealed class HeadsetRoad : IDisposable
     public void Dispose()
     {
         Dev.Dispose();
+        VEK.Program.PublishDesktopControllers(headset: false);
         XRRuntime.Current.Source = _sourceBefore;
     }
 }

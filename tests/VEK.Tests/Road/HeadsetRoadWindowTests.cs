@@ -39,7 +39,7 @@ public class HeadsetRoadWindowTests
     }
 
     // The share of the pixels in a small square round the point drawn in the gloves' pale blue (lit or shaded).
-    private static double GloveShare(string shot, Vector2 at)
+    internal static double GloveShare(string shot, Vector2 at)
     {
         var image = Raylib.LoadImage(shot);
         try

@@ -10,7 +10,8 @@ namespace VEK.Tests.Road;
 /// <summary>The real X pointer while the ward locks the cursor: moves turn the view, the pointer stays at the window's centre, and a quick click clicks.</summary>
 public class LockedPointerWindowTests
 {
-    private static string? Xdotool(params string[] arguments)
+    /// <summary>Runs xdotool on the display; its output, or none when it failed or is not installed.</summary>
+    internal static string? Xdotool(params string[] arguments)
     {
         try
         {

@@ -20,6 +20,7 @@ public sealed partial class AssetCatalog : IDisposable
     private readonly Queue<Entry> _queue = new();
     private readonly Dictionary<Scene, AssetHandle<SceneInstance>> _sceneHandles = [];
     private readonly Dictionary<(string Label, Type? Type), IReadOnlyList<AssetLocation>> _labelIndex = [];
+    private IReadOnlyDictionary<string, (IAssetReadAhead Loader, AssetLocation Location)>? _readAheadByKey;
     private bool _initialized;
     private bool _pumpQueued;
 
@@ -70,6 +71,7 @@ public sealed partial class AssetCatalog : IDisposable
         _catalogs.RemoveAll(c => c.Id == catalog.Id);
         _catalogs.Add(catalog);
         _labelIndex.Clear();
+        _readAheadByKey = null;
     }
 
     /// <summary>Removes the catalog with that id; assets loaded from it stay until released.</summary>
@@ -77,6 +79,7 @@ public sealed partial class AssetCatalog : IDisposable
     {
         Initialize();
         _labelIndex.Clear();
+        _readAheadByKey = null;
         return _catalogs.RemoveAll(c => c.Id == id) > 0;
     }
 
@@ -390,8 +393,33 @@ public sealed partial class AssetCatalog : IDisposable
         if (InternalIdTransformFunc is not null || location.Root is not null || !File.Exists(location.FilePath))
             return;
         var loader = AssetLoaders.Find(location.TypeName);
-        if (loader == BuiltInAssetLoader.Templates || loader == BuiltInAssetLoader.Scenes)
-            World.Templates.StartReadAhead(location.FilePath, isScene: loader == BuiltInAssetLoader.Scenes);
+        if (loader is IAssetReadAhead ahead)
+            ahead.ReadAhead(location);
+        else if (loader == BuiltInAssetLoader.Templates || loader == BuiltInAssetLoader.Scenes)
+        {
+            var named = ReadAheadByKey();
+            World.Templates.StartReadAhead(location.FilePath, isScene: loader == BuiltInAssetLoader.Scenes,
+                named.Count == 0 ? null : text =>
+                {
+                    if (named.TryGetValue(text, out var asset))
+                        asset.Loader.ReadAhead(asset.Location);
+                });
+        }
+    }
+
+    /// <summary>
+    /// The assets a loader can read ahead (models), by key, newest catalog first; kept until the catalogs change, so
+    /// that a worker reading a scene or template ahead starts the reads of those its fields name.
+    /// </summary>
+    private IReadOnlyDictionary<string, (IAssetReadAhead Loader, AssetLocation Location)> ReadAheadByKey()
+    {
+        if (_readAheadByKey is { } known)
+            return known;
+        var found = new Dictionary<string, (IAssetReadAhead, AssetLocation)>(StringComparer.OrdinalIgnoreCase);
+        foreach (var location in LocationsNewestFirst())
+            if (location.Root is null && AssetLoaders.Find(location.TypeName) is IAssetReadAhead loader && !LeavesRoot(location.Key))
+                found.TryAdd(location.Key, (loader, location));
+        return _readAheadByKey = found;
     }
 
     private void RunQueued()

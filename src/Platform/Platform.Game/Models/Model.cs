@@ -106,6 +106,15 @@ public sealed class Model
         return tops;
     }
 
+    /// <summary>The same model with copies of its materials: what a load hands out of a parse that other loads share.</summary>
+    internal Model WithOwnMaterials()
+    {
+        var copies = new Dictionary<Material, Material>(ReferenceEqualityComparer.Instance);
+        Material Own(Material m) => copies.TryGetValue(m, out var copy) ? copy : copies[m] = new Material(m);
+        var meshes = Meshes.Select(m => new ModelMesh(m.Name, m.Mesh, [.. m.Materials.Select(Own)], [.. m.BlendShapeNames], [.. m.DefaultWeights])).ToArray();
+        return new Model(Name, [.. Nodes], meshes, [.. Skins], [.. Materials.Select(Own)], [.. Textures], [.. Clips]);
+    }
+
     /// <summary>The humanoid bones the nodes name, as paths below the instance's root; null when no node names one.</summary>
     public Avatar? CreateAvatar()
     {

@@ -56,8 +56,10 @@ internal sealed class TemplateLibrary(World world)
     /// Starts reading and parsing the file at <paramref name="path"/> (a scene file, else a template file) on a worker
     /// thread, and then the template files of the templates folder that it names. Only the text's parse is done
     /// ahead: everything that needs the world (types, templates, the catalog's keys) is checked when the file is read.
+    /// <paramref name="onFieldText"/>, when given, hears on the worker every text a component field of the files holds
+    /// (asset keys among them), so that the assets they name can be read ahead too.
     /// </summary>
-    public void StartReadAhead(string path, bool isScene) => StartReadAhead(path, isScene, Folder);
+    public void StartReadAhead(string path, bool isScene, Action<string>? onFieldText = null) => StartReadAhead(path, isScene, Folder, onFieldText);
 
     /// <summary>
     /// The parse read ahead for the file, taken once; null when none was started, it failed (the read meets the fault
@@ -76,18 +78,18 @@ internal sealed class TemplateLibrary(World world)
         return file.Exists && file.LastWriteTimeUtc == done.Written && file.Length == done.Length ? data : null;
     }
 
-    private void StartReadAhead(string path, bool isScene, string folder)
+    private void StartReadAhead(string path, bool isScene, string folder, Action<string>? onFieldText)
     {
         if (_readAhead.ContainsKey(path))
             return;
-        var task = new Task<ReadAhead>(() => Read(path, isScene, folder));
+        var task = new Task<ReadAhead>(() => Read(path, isScene, folder, onFieldText));
         if (_readAhead.TryAdd(path, task))
             task.Start(TaskScheduler.Default);
     }
 
     // Never faults: a file that cannot be read ahead is left to its read, which reports the fault; a fault kept in a
     // task nobody takes would be reported as unobserved.
-    private ReadAhead Read(string path, bool isScene, string folder)
+    private ReadAhead Read(string path, bool isScene, string folder, Action<string>? onFieldText)
     {
         try
         {
@@ -99,8 +101,11 @@ internal sealed class TemplateLibrary(World world)
             {
                 // Names the folder does not hold are left to the read, which also asks the catalog.
                 if (ContentPath.Below(folder, name) is { } below && File.Exists(below + ".json"))
-                    StartReadAhead(below + ".json", isScene: false, folder);
+                    StartReadAhead(below + ".json", isScene: false, folder, onFieldText);
             }
+            if (onFieldText is not null)
+                foreach (var text in FieldTexts(objects))
+                    onFieldText(text);
             return new ReadAhead(data, written, length);
         }
         catch (Exception)
@@ -119,6 +124,21 @@ internal sealed class TemplateLibrary(World world)
                 yield return data.Template;
             foreach (var name in TemplateNames(data.Children ?? []))
                 yield return name;
+        }
+    }
+
+    private static IEnumerable<string> FieldTexts(IEnumerable<ObjectData?> objects)
+    {
+        foreach (var data in objects)
+        {
+            if (data is null)
+                continue;
+            foreach (var component in data.Components ?? [])
+                foreach (var value in component?.Fields?.Values ?? Enumerable.Empty<System.Text.Json.JsonElement>())
+                    if (value.ValueKind == System.Text.Json.JsonValueKind.String && value.GetString() is { Length: > 0 } text)
+                        yield return text;
+            foreach (var text in FieldTexts(data.Children ?? []))
+                yield return text;
         }
     }
 

@@ -19,7 +19,25 @@ internal sealed class UISystem() : ComponentSystem<Canvas>(FramePhase.Layout, Fr
     // In render collect after the drawing components and before the immediate-mode GUI, which goes over the canvases.
     public override int Order => 50;
 
-    public EventSystem? EventSystem { get; set; }
+    private readonly List<EventSystem> _eventSystems = [];
+
+    /// <summary>The event system that sends the pointer and key events: the last one enabled that is still on.</summary>
+    public EventSystem? EventSystem { get; private set; }
+
+    /// <summary>An event system switched on takes the events; one switched off hands them back to the one before it.</summary>
+    public void EventSystemEnabled(EventSystem events)
+    {
+        _eventSystems.Remove(events);
+        _eventSystems.Add(events);
+        EventSystem = events;
+    }
+
+    public void EventSystemDisabled(EventSystem events)
+    {
+        _eventSystems.Remove(events);
+        if (EventSystem == events)
+            EventSystem = _eventSystems.Count > 0 ? _eventSystems[^1] : null;
+    }
 
     public static UISystem? Find() => World.Current.Systems.Find<UISystem>();
 

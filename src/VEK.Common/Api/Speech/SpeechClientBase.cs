@@ -1,4 +1,5 @@
 using System.Net.WebSockets;
+using VEK.Common.Communication;
 
 namespace VEK.Common.Api.Speech;
 
@@ -32,6 +33,7 @@ public abstract class SpeechClientBase
     protected static async Task<string?> Introduce(ClientWebSocket socket, Uri endpoint, object model, SpeechSocketTimeouts timeouts, Action<string> log, string sendingLine)
     {
         log("[SPEECH] Connecting.");
+        LoopbackCertificatePin.Apply(socket, endpoint);
         using (var connecting = new CancellationTokenSource(timeouts.Connect))
             await socket.ConnectAsync(endpoint, connecting.Token).ConfigureAwait(false);
         log(sendingLine);

@@ -27,6 +27,7 @@ public abstract class SpeechLLMClient : SpeechClientBase, ISpeechLLMApiClient, I
     private readonly string _authenticationToken;
     private readonly byte _numberOfSendRetries;
     private readonly HttpClient _httpClient;
+    private readonly HttpMessageHandler? _httpHandler;
     private ClientWebSocket? _clientWebSocket;
 
     private SpeechToTextModel? _speechToTextModel;
@@ -46,7 +47,8 @@ public abstract class SpeechLLMClient : SpeechClientBase, ISpeechLLMApiClient, I
         var (socket, http) = SpeechSocketAddress.ForOption(host, "/api/" + apiVersion + "/speech/llm-scenario", "/api/" + apiVersion + "/", useUnsecuredConnection);
         Endpoint = socket;
         UsesUnsecuredConnection = socket.Scheme == "ws";
-        _httpClient = new SingleClientHttpClientFactory().CreateClient();
+        _httpHandler = LoopbackCertificatePin.HandlerFor(http);
+        _httpClient = new SingleClientHttpClientFactory(_httpHandler).CreateClient();
         _httpClient.BaseAddress = http;
         _httpClient.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", authenticationToken);
     }

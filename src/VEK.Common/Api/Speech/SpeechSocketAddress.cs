@@ -1,3 +1,5 @@
+using VEK.Common.Communication;
+
 namespace VEK.Common.Api.Speech;
 
 /// <summary>
@@ -19,14 +21,9 @@ public static class SpeechSocketAddress
     /// </summary>
     public static (Uri Socket, Uri Http) ForOption(string? host, string socketPath, string httpPath, bool unsecured)
     {
-        var plain = unsecured && IsThisMachine(host);
+        var plain = unsecured && LoopbackCertificatePin.IsThisMachine(host);
         return (new Uri((plain ? "ws://" : "wss://") + host + socketPath), new Uri((plain ? "http://" : "https://") + host + httpPath));
     }
-
-    private static bool IsThisMachine(string? host) =>
-        Uri.TryCreate("https://" + host, UriKind.Absolute, out var uri)
-        && (string.Equals(uri.Host, "localhost", StringComparison.OrdinalIgnoreCase)
-            || System.Net.IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip) && System.Net.IPAddress.IsLoopback(ip));
 
     /// <summary>The HTTP address of <paramref name="path"/> on <paramref name="host"/> under the same rule: "https" unless the host is on this machine.</summary>
     public static Uri HttpFor(string? host, string path)

@@ -48,9 +48,7 @@ public partial class FlowManager
         _scenarioToLoad = scenarioCode.ToUpperInvariant();
         _scenarioVersionToLoad = scenarioVersion;
         _fsm?.Goto(S.LoadScenario);
-        if (_personalScreen is not null)
-            Destroy(_personalScreen);
-        _personalScreen = null;
+        DestroyPersonalScreen();
         foreach (var participant in ScenarioLaunchParticipants.All)
             participant.OnLaunch(skipSpeech);
     }

@@ -304,9 +304,21 @@ public partial class FlowManager
                 ShowFeedbackIn(view, false);
             return;
         }
-        InstantiatePersonalScreens();
+        // The lobby is made only to hold the feedback page: with none to show, the end's message stands alone.
+        var lobby = default(IFeedbackPage);
+        if (FeedbackErrorHtml.Length > 0 || FeedbackUrl.Length > 0)
+        {
+            InstantiatePersonalScreens();
+            lobby = ScenarioEndParticipants.LobbyFeedbackPage?.Invoke();
+        }
+        if (lobby is null)
+        {
+            InScenario = false;
+            DestroyLoginScreen();
+            DestroyPersonalScreen();
+        }
         LocalPlayerRig?.ActivatePlayerController();
-        if (ScenarioEndParticipants.LobbyFeedbackPage?.Invoke() is { } lobby && (FeedbackErrorHtml.Length > 0 || FeedbackUrl.Length > 0))
+        if (lobby is not null)
         {
             lobby.BringForward();
             ShowFeedbackIn(lobby, true);
@@ -335,6 +347,8 @@ public partial class FlowManager
     {
         for (var waited = 0f; waited < 5f && NotificationManager.Instance is NotificationManager { standIn: false }; waited += Time.UnscaledDeltaTime)
             yield return null;
+        // No view is left to look around in: the cursor is freed, so the message's button is clicked with the mouse.
+        LocalPlayerRig?.DisablePlayerRotation();
         NotificationManager.Instance?.OpenNotification(Notification.CustomActionNotification(EndMessage(),
             [(NotificationText.QuitApplication, Application.Quit)], Notification.PopupType.Info, Notification.PopupPriority.High));
     }
@@ -523,9 +537,7 @@ public partial class FlowManager
     {
         InScenario = false;
         DestroyLoginScreen();
-        if (IsAlive(_personalScreen))
-            Destroy(_personalScreen);
-        _personalScreen = null;
+        DestroyPersonalScreen();
         if (personalScreenTemplate is null)
             return;
         _personalScreen = personalScreenTemplate.Instantiate(globalUI?.Transform);
@@ -539,12 +551,17 @@ public partial class FlowManager
         _loginScreen = null;
     }
 
-    private void ShowLoginScreen()
+    private void DestroyPersonalScreen()
     {
-        DestroyLoginScreen();
         if (IsAlive(_personalScreen))
             Destroy(_personalScreen);
         _personalScreen = null;
+    }
+
+    private void ShowLoginScreen()
+    {
+        DestroyLoginScreen();
+        DestroyPersonalScreen();
         if (loginTemplate is null)
             return;
         LocalPlayerRig?.DisablePlayerRotation();

@@ -285,6 +285,8 @@ public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoad
 
     bool IProgramFlow.LocalRigIsVR => IsVrRig;
 
+    ILocalRig? IProgramFlow.LocalRig => LocalPlayerRig;
+
     void IProgramFlow.PauseTimeout(bool paused) => timeout?.SetPaused(paused);
 
     bool IProgramFlow.UserPresent => General.Timeout.TimeoutController.UserPresence;

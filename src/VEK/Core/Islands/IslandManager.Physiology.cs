@@ -18,6 +18,13 @@ public partial class IslandManager
     public const string EmotionAssociation = "Emotion";
     public const string HeartRateItem = "heart rate";
     public const string RespiratoryRateItem = "respiratory rate";
+    public const string SaturationItem = "oxygen saturation";
+
+    /// <summary>The physiology-material state the saturation drives, where the character's material has it.</summary>
+    public const string CyanosisState = "cyanosed";
+
+    // Central cyanosis shows from about 85 %: none at 92 % and above, full at 75 % and below.
+    private const float CyanosisFrom = 92f, CyanosisFull = 75f;
     public const string IllParameter = "ill";
 
     /// <summary>The last monitor items received.</summary>
@@ -71,20 +78,26 @@ public partial class IslandManager
     {
         this.physiologyData = physiologyData;
         // Items without one of the two rates read as 0; of several, the first counts.
-        IRuntimePhysiologyItem? heart = null, resp = null;
+        IRuntimePhysiologyItem? heart = null, resp = null, saturation = null;
         foreach (var item in physiologyData)
         {
             if (heart is null && string.Equals(item.Name, HeartRateItem, StringComparison.OrdinalIgnoreCase))
                 heart = item;
             else if (resp is null && string.Equals(item.Name, RespiratoryRateItem, StringComparison.OrdinalIgnoreCase))
                 resp = item;
+            else if (saturation is null && string.Equals(item.Name, SaturationItem, StringComparison.OrdinalIgnoreCase))
+                saturation = item;
         }
         var actor = GetActor(actorCode, false, false);
         if (actor is null)
             VEKLogger.LogWarning("Error:  Island manager unable to update physiology on patient. No patient found");
         else if (actor.physiologyMaterial is { } material)
         {
-            material.SetData(new Dictionary<string, float>(1) { [IllParameter] = resp?.HealthStatus ?? 0f });
+            var values = new Dictionary<string, float>(2) { [IllParameter] = resp?.HealthStatus ?? 0f };
+            // The blue of the lips and skin follows the saturation itself, not how ill the breathing reads.
+            if (saturation is not null && material.HasState(CyanosisState))
+                values[CyanosisState] = Cyanosis(saturation.DisplayValue);
+            material.SetData(values);
             actor.physiologyController?.SetData(new PhysiologyController.PhysiologyData
             {
                 Heart = heart?.DisplayValue ?? 0f,
@@ -93,6 +106,10 @@ public partial class IslandManager
         }
         onUpdatePhysiology?.Invoke(physiologyData);
     }
+
+    /// <summary>The weight of the cyanosed look at a saturation in per cent; none for a reading that is not a number.</summary>
+    public static float Cyanosis(float saturation) =>
+        float.IsNaN(saturation) ? 0f : Math.Clamp((CyanosisFrom - saturation) / (CyanosisFrom - CyanosisFull), 0f, 1f);
 
     /// <summary>Keeps the emotion items and hands them to the actor of that code.</summary>
     public void UpdateEmotions(List<IRuntimePhysiologyItem> emotionValues, string actorCode)

@@ -54,6 +54,33 @@ public sealed class RoomServiceLobby : INetworkLobby
     }
 
     /// <summary>
+    /// The user's name that the login token carries (its "name" claim), by which the room server knows the player; none
+    /// when there is no token or it carries no name. Read for showing only: the room server checks the token.
+    /// </summary>
+    public static string? LoggedInUserName() => NameIn(LoggedInUserToken());
+
+    /// <summary>The "name" claim of a JWT's payload; none for what is not a JWT or has no name.</summary>
+    public static string? NameIn(string? token)
+    {
+        var parts = token?.Split('.');
+        if (parts is not { Length: 3 })
+            return null;
+        try
+        {
+            var payload = parts[1].Replace('-', '+').Replace('_', '/');
+            payload = payload.PadRight(payload.Length + (4 - payload.Length % 4) % 4, '=');
+            using var claims = System.Text.Json.JsonDocument.Parse(Convert.FromBase64String(payload));
+            return claims.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
+                && claims.RootElement.TryGetProperty("name", out var name) && name.ValueKind == System.Text.Json.JsonValueKind.String
+                && name.GetString() is { } text && !string.IsNullOrWhiteSpace(text) ? text : null;
+        }
+        catch (Exception e) when (e is FormatException or System.Text.Json.JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
     /// The token a room client for the hub sends, or none. A token is a secret: it goes only over https, or to a
     /// room server on this machine.
     /// </summary>

@@ -123,11 +123,21 @@ public class VRLobbyManager : Behaviour
             canvas.Transform.SetPositionAndRotation(screenPosition.Position, screenPosition.Rotation);
     }
 
-    /// <summary>Places the screens, then makes the template under the global screen canvas.</summary>
+    /// <summary>
+    /// Places the screens, then makes the template under the global screen canvas. The template's pose is taken from the
+    /// seat the trainee is placed on, as the room's panels stood before it, so the screens are read from there.
+    /// </summary>
     public void CreateScreens(Template template)
     {
         SetScreenPosition();
         screens = template.Instantiate(GlobalScreenSpaceUI.Instance?.Transform);
+        if (SeatedAt is not { Seat: var seat } || !IsAlive(seat) || screens is not { } made)
+            return;
+        var position = seat.TransformPoint(made.Transform.LocalPosition);
+        // Level with the seated trainee's eyes, so the whole page is in view without looking up.
+        if (Platform.Game.Rendering.Camera.Main is { } eye && !eye.IsDestroyed)
+            position.Y = eye.Transform.Position.Y;
+        made.Transform.SetPositionAndRotation(position, seat.Rotation * made.Transform.LocalRotation);
     }
 
     /// <summary>Moves the local player rig onto seat <paramref name="posNumber"/> (clamped) of the table or the observer side.</summary>

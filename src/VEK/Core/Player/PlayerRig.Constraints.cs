@@ -106,7 +106,7 @@ public partial class PlayerRig :
         AvatarRig?.EnableInteraction(canMove);
         if (!IsVR)
         {
-            pointerVisible = false;
+            pointerVisible = _rotationDisabled;
             return;
         }
         var flow = FlowManager.Inst;

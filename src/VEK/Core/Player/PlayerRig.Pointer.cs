@@ -8,6 +8,13 @@ public partial class PlayerRig
 {
     private static bool _pointerVisible;
 
+    // Set while no view needs the mouse look (the login, the lobby's fixed panels, the end of the program): a panel
+    // that takes the input then leaves the cursor free, so its buttons are clicked with the mouse.
+    private bool _rotationDisabled;
+
+    /// <summary>Whether the view is held still with the cursor free, until the rotation or the controller is activated again.</summary>
+    public bool RotationDisabled => _rotationDisabled;
+
     /// <summary>Whether the simulation UI's canvas is on.</summary>
     public bool UIActive { get; private set; } = true;
 
@@ -47,6 +54,7 @@ public partial class PlayerRig
         if (IsVR)
             return;
         AvatarRig?.EnablePointers(true);
+        _rotationDisabled = false;
         pointerVisible = false;
     }
 
@@ -61,6 +69,7 @@ public partial class PlayerRig
         SetUIActive(true);
         if (!IsVR)
         {
+            _rotationDisabled = false;
             pointerVisible = false;
             return;
         }
@@ -70,8 +79,10 @@ public partial class PlayerRig
 
     public void DisablePlayerRotation()
     {
-        if (!IsVR)
-            pointerVisible = true;
+        if (IsVR)
+            return;
+        _rotationDisabled = true;
+        pointerVisible = true;
     }
 
     public void ExitMultiplayerLobby() => DisablePlayerRotation();

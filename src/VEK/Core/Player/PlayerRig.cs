@@ -8,6 +8,7 @@ using VEK.Core.Actors;
 using VEK.Core.AssetManagement;
 using VEK.Core.Services.Device;
 using VEK.Core.UI;
+using VEK.General;
 using VEK.Pointer;
 
 namespace VEK.Core.Player;
@@ -18,7 +19,7 @@ namespace VEK.Core.Player;
 /// record and actor, and the movement constraints it publishes on <see cref="PlayerRigEventsChannel"/> from the flow,
 /// input-map and teleport events.
 /// </summary>
-public partial class PlayerRig : Behaviour
+public partial class PlayerRig : Behaviour, ILocalRig
 {
     /// <summary>Fade the view in when the rig starts; also gates the desktop pointers in <see cref="DeactivatePlayerController"/>.</summary>
     public bool fadeInAtStart = true;
@@ -88,6 +89,10 @@ public partial class PlayerRig : Behaviour
 
     /// <summary>The same as <see cref="AvatarRig"/>.</summary>
     public IAvatarRig? avatarRig => AvatarRig;
+
+    IVrHands ILocalRig.Hands => HandController;
+
+    bool ILocalRig.IsNetworked => MultiplayerPlayerRig is not null;
 
     /// <summary>The rig's hands: <see cref="handController"/>, else the one on the rig's object, added on first use.</summary>
     public HandController HandController

@@ -2,6 +2,7 @@ using Platform.Game;
 using Platform.Game.UI;
 using Platform.Game.UI.Events;
 using Platform.Game.XR;
+using Platform.XR;
 using VEK.Core.Input;
 using VEK.Core.Player;
 using VEK.Events;
@@ -65,7 +66,7 @@ public class ScrollableElement : Behaviour, IPointerEnterHandler, IPointerExitHa
         _scrollRect = GetComponent<ScrollRect>();
         _webView = GetComponent<IScrollableWebView>();
         _slider = GetComponent<Slider>();
-        _isVR = PlayerRig.XRHeadsetRunning;
+        _isVR = XRRuntime.Current.IsDisplayRunning;
         DisableScrolling();
         if (scrollableElementType == ScrollableElementType.WebView || _isVR)
             speed *= WebviewScrollSpeedMultiplier;

@@ -2,7 +2,7 @@ using Platform.Game;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
 using Platform.Game.UI.Events;
-using VEK.Core.FlowManagement;
+using VEK.General;
 using VEK.Core.UI;
 using VEK.UI.NodeMenus;
 
@@ -72,16 +72,16 @@ public class VEKInputField : InputField
     }
 
     /// <summary>Hides the VR hands while the system keyboard types.</summary>
-    public void OnFieldSelectForVrHands(string text) => FlowManager.Inst?.LocalPlayerRig?.HandController.DisableVrHands(true);
+    public void OnFieldSelectForVrHands(string text) => ProgramFlow.Current?.LocalRig?.Hands.DisableVrHands(true);
 
     /// <summary>Shows the VR hands again, active when laser pointers are used or the rig is networked in multiplayer.</summary>
     public void OnFieldDeselectForVrHands(string text)
     {
-        if (FlowManager.Inst is not { } flow || flow.LocalPlayerRig is not { } rig)
+        if (ProgramFlow.Current is not { } flow || flow.LocalRig is not { } rig)
             return;
-        var hands = rig.HandController;
+        var hands = rig.Hands;
         hands.DisableVrHands(false);
-        hands.SetVrHandsActive(flow.UseLaserPointers || (flow.IsMultiplayer && rig.MultiplayerPlayerRig is not null));
+        hands.SetVrHandsActive(flow.UseLaserPointers || (flow.IsMultiplayer && rig.IsNetworked));
     }
 
     /// <summary>Closes the open custom keyboard and forgets it.</summary>

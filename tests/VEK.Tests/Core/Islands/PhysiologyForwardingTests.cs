@@ -55,6 +55,16 @@ public class PhysiologyForwardingTests
     public void TimerTexts(string timer, int days, int hours, int minutes, int seconds, string? text) =>
         Assert.Equal(text, IslandManager.TimerText(timer, new TimeSpan(days, hours, minutes, seconds).Ticks));
 
+    [Theory]
+    [InlineData(99f, 0f)]
+    [InlineData(92f, 0f)]
+    [InlineData(83.5f, 0.5f)]
+    [InlineData(75f, 1f)]
+    [InlineData(40f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    public void TheCyanosedLookFollowsTheSaturation(float saturation, float weight) =>
+        Assert.Equal(weight, IslandManager.Cyanosis(saturation), 3);
+
     [Fact]
     public void AMonitorChangeDrivesThePatientsBodyAndTellsTheListeners()
     {

@@ -33,6 +33,7 @@ internal sealed unsafe class RaylibAssets : IDisposable
 
     private readonly Dictionary<int, (RlTexture Texture, int Version)> _textures = [];
     private readonly Dictionary<int, (RenderTexture2D Target, int Width, int Height)> _targets = [];
+    private readonly Dictionary<int, int> _blitVersions = [];
     private readonly Dictionary<int, CanvasSurface> _canvases = [];
     private readonly Dictionary<int, (RlMesh Mesh, int Version, bool Valid)> _meshes = [];
     private readonly RaylibMeshRefresh _refresh = new();
@@ -112,17 +113,35 @@ internal sealed unsafe class RaylibAssets : IDisposable
     public RenderTexture2D Target(GameRenderTexture texture)
     {
         if (_targets.TryGetValue(texture.Id, out var cached) && cached.Width == texture.Width && cached.Height == texture.Height)
-            return cached.Target;
+            return Blitted(texture, cached.Target);
         if (cached.Width > 0)
             Raylib.UnloadRenderTexture(cached.Target);
         var target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
         Raylib.SetTextureFilter(target.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         _targets[texture.Id] = (target, texture.Width, texture.Height);
+        _blitVersions.Remove(texture.Id);
+        return Blitted(texture, target);
+    }
+
+    // Pixels a blit on the processor wrote go up once after each blit, their rows turned over: a render texture's
+    // rows run from the bottom.
+    private RenderTexture2D Blitted(GameRenderTexture texture, RenderTexture2D target)
+    {
+        if (texture.Pixels is not { } pixels || (_blitVersions.TryGetValue(texture.Id, out var version) && version == texture.Version))
+            return target;
+        var row = texture.Width * 4;
+        var flipped = new byte[pixels.Length];
+        for (var y = 0; y < texture.Height; y++)
+            Array.Copy(pixels, y * row, flipped, (texture.Height - 1 - y) * row, row);
+        fixed (byte* data = flipped)
+            Raylib.UpdateTexture(target.Texture, data);
+        _blitVersions[texture.Id] = texture.Version;
         return target;
     }
 
     private void Free(GameRenderTexture texture)
     {
+        _blitVersions.Remove(texture.Id);
         if (_targets.Remove(texture.Id, out var cached))
             Raylib.UnloadRenderTexture(cached.Target);
     }
@@ -199,6 +218,7 @@ internal sealed unsafe class RaylibAssets : IDisposable
         Raylib.UnloadMesh(Quad);
         _textures.Clear();
         _targets.Clear();
+        _blitVersions.Clear();
         _canvases.Clear();
         _meshes.Clear();
         _fonts.Clear();

@@ -168,6 +168,9 @@ internal sealed class RaylibInputSource : IInputSource, ICursorDevice
             Raylib.HideCursor();
     }
 
+    private static bool AnyButtonPressed() =>
+        Raylib.IsCursorOnScreen() && (Raylib.IsMouseButtonPressed(RlMouseButton.Left) || Raylib.IsMouseButtonPressed(RlMouseButton.Right) || Raylib.IsMouseButtonPressed(RlMouseButton.Middle));
+
     private static readonly Dictionary<KeyboardKey, Key> OurKeys = Keys.ToDictionary(k => k.Value, k => k.Key);
 
     // A press released before the next poll leaves the toolkit's button and key states untouched: such a press is
@@ -184,6 +187,17 @@ internal sealed class RaylibInputSource : IInputSource, ICursorDevice
                 _tapped.Add(key);
         frame.HasFocus = Raylib.IsWindowFocused();
         frame.IsSuspended = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+        // The server reports the presses of the whole screen: only those on this window are ours (a locked cursor is
+        // held at its centre while the window has the focus).
+        if (!(frame.HasFocus && _locked) && !Raylib.IsCursorOnScreen())
+            left = right = middle = false;
+        if (!frame.HasFocus && (left || right || middle || AnyButtonPressed()))
+        {
+            // A click into a window in the background takes the focus and acts at once: the first click on a button
+            // presses it, as in any desktop program.
+            Raylib.SetWindowFocused();
+            frame.HasFocus = true;
+        }
         if (!frame.HasFocus)
         {
             // Keys let go while the window is in the background would otherwise stay held.

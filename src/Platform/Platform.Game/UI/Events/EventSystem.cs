@@ -134,14 +134,10 @@ public sealed class EventSystem : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnEnable() => UISystem.Get().EventSystem = this;
+    protected override void OnEnable() => UISystem.Get().EventSystemEnabled(this);
 
     /// <inheritdoc />
-    protected override void OnDisable()
-    {
-        if (UISystem.Find() is { } ui && ui.EventSystem == this)
-            ui.EventSystem = null;
-    }
+    protected override void OnDisable() => UISystem.Find()?.EventSystemDisabled(this);
 
     /// <summary>Sends this frame's events; the user-interface system calls it once a frame.</summary>
     internal void Tick(UISystem ui, InputSystem input)

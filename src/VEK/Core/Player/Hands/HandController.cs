@@ -4,6 +4,7 @@ using Platform.Game.XR;
 using Platform.XR;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
+using VEK.General;
 using VEK.Events;
 
 namespace VEK.Core.Player;
@@ -13,7 +14,7 @@ namespace VEK.Core.Player;
 /// interface once one is bound (<see cref="SetRig"/>); on the desktop, and in VR before binding, every operation answers
 /// a fixed default. It owns the hands' looks: the glove states as materials and the ghost mode.
 /// </summary>
-public partial class HandController : Behaviour, IEventListener<OnExitScenarioRunning>
+public partial class HandController : Behaviour, IEventListener<OnExitScenarioRunning>, IVrHands
 {
     /// <summary>The player's hands, as flags.</summary>
     [Flags]

@@ -6,7 +6,6 @@ using Platform.Game.Scenes;
 using VEK.Core.AssetManagement;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
-using VEK.DebugUI;
 
 namespace VEK.Core.TaskSystem.Tasks;
 
@@ -275,8 +274,8 @@ public class TaskEngine : Behaviour
             _taskUI = _taskUITemplate.Instantiate(Transform);
             _taskUI.Name = "UI";
             _taskUI.Transform.SetSiblingIndex(0);
-            if (_taskUI.GetComponentInChildren<DebugScreenHandler>(includeInactive: true) is { } handler)
-                handler.currentIsland = Island;
+            if (_taskUI.GetComponentInChildren<IIslandDebugScreens>(includeInactive: true) is { } screens)
+                screens.ActOn(Island);
         }
     }
 

@@ -223,14 +223,14 @@ public class LobbyView : Behaviour,
     {
         SetActivePanel(PanelType.roomListPanel);
         listOfRooms?.Init(this);
+        var webName = DependencyContainer.GetInstance<IWebApi>()?.WebAppInfoResponse?.WebAppInfo?.UserName;
+        // A logged-in user is shown under the name the room server gives them, the one in the login token.
         if (playerNameInput is not null)
-            playerNameInput.Text = "Player " + Random.Shared.Next(1000, 10000).ToString(CultureInfo.InvariantCulture);
+            playerNameInput.Text = RoomServiceLobby.LoggedInUserName() ?? (string.IsNullOrWhiteSpace(webName) ? null : webName)
+                ?? "Player " + Random.Shared.Next(1000, 10000).ToString(CultureInfo.InvariantCulture);
         AddMultiplayerHandlers();
         if (autoConnect && !NetworkLobbyHelper.isConnected)
-        {
-            var webName = DependencyContainer.GetInstance<IWebApi>()?.WebAppInfoResponse?.WebAppInfo?.UserName;
             Login(!string.IsNullOrEmpty(webName) ? webName : Flow?.LocalPlayerRig?.PlayerData?.UserName ?? string.Empty);
-        }
         if (Flow is { } flow)
             flow.IsMultiplayer = true;
     }

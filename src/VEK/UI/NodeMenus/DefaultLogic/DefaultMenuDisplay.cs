@@ -116,8 +116,10 @@ public class DefaultMenuDisplay : BaseMenuDisplay
     /// <inheritdoc />
     public override void HandleExecutionNode(IExecutableAction executableAction)
     {
-        base.HandleExecutionNode(executableAction);
+        // Closed first: an action that asks at once (a drug's "Are you sure…") opens its box, which takes the input,
+        // and the menu's closing must not hand the input back to the ward while that box stands.
         Close();
+        base.HandleExecutionNode(executableAction);
     }
 
     /// <inheritdoc />

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Platform.Game;
 using Platform.Game.UI;
 using VEK.Core.Logger;
@@ -96,7 +97,12 @@ public class MonitorValue
             return MedicalDeviceBase.InvalidPatientValueText;
         if (float.IsPositiveInfinity(arg))
             return MedicalDeviceBase.BlankPatientValueText;
-        return arg.ToString(GroupedFormats[Math.Clamp(decimals, 0, 99)], CultureInfo.CurrentCulture);
+        // Formatted into a buffer and shared by its characters: a reading that comes back (a fluctuating heart rate)
+        // makes no new text.
+        Span<char> chars = stackalloc char[64];
+        return arg.TryFormat(chars, out var written, GroupedFormats[Math.Clamp(decimals, 0, 99)], CultureInfo.CurrentCulture)
+            ? SharedTexts.Of(chars[..written])
+            : arg.ToString(GroupedFormats[Math.Clamp(decimals, 0, 99)], CultureInfo.CurrentCulture);
     }
 
     [Obsolete("Format the number through the value's expression instead.")]
@@ -147,7 +153,7 @@ public class MonitorValue
         var second = string.IsNullOrEmpty(param1) ? "0" : SanitizeArg(reading.V1, reading.P1);
         var first = SanitizeArg(reading.V0, reading.P0);
         // The plain expression shows the number itself: no second copy of it.
-        var text = expression == "{0}" ? first : string.Format(CultureInfo.CurrentCulture, expression, first, second);
+        var text = expression == "{0}" ? first : Composed(first, second);
         // The units change far less often than the value: their text is kept while they stand.
         var unitText = _hasLast && _lastUnits is not null && string.Equals(reading.U0, _last.U0, StringComparison.Ordinal)
             && string.Equals(reading.U1, _last.U1, StringComparison.Ordinal) && ReferenceEquals(_lastUnitsExpression, unitsExpr)
@@ -157,6 +163,45 @@ public class MonitorValue
         _lastUnits = unitText;
         _lastUnitsExpression = unitsExpr;
         Remember(reading);
+    }
+
+    private CompositeFormat? _format;
+    private string? _formatSource;
+
+    // The expression with its numbers, written into a buffer and shared by its characters as the numbers are.
+    private string Composed(string first, string second)
+    {
+        if (!ReferenceEquals(_formatSource, expression) || _format is null)
+        {
+            _format = CompositeFormat.Parse(expression);
+            _formatSource = expression;
+        }
+        var culture = CultureInfo.CurrentCulture;
+        Span<char> chars = stackalloc char[256];
+        return chars.TryWrite(culture, _format, out var written, first, second)
+            ? SharedTexts.Of(chars[..written])
+            : string.Format(culture, _format, first, second);
+    }
+
+    /// <summary>The texts a monitor value wrote, by their characters, so that one shown again is not made again.</summary>
+    private static class SharedTexts
+    {
+        private const int Kept = 4096;
+
+        [ThreadStatic]
+        private static Dictionary<string, string>? t_texts;
+
+        public static string Of(ReadOnlySpan<char> chars)
+        {
+            var texts = t_texts ??= new Dictionary<string, string>(StringComparer.Ordinal);
+            if (texts.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(chars, out var known))
+                return known;
+            if (texts.Count >= Kept)
+                texts.Clear();
+            var text = chars.ToString();
+            texts[text] = text;
+            return text;
+        }
     }
 
     private Definitions.Interfaces.Engine.IRuntimePhysiologyItem? Read(ref Key key, string param)

@@ -14,7 +14,8 @@ public partial class VrAvatarRig
     /// <summary>
     /// The standard VR rig built in code: the animated avatar with its camera (and the gaze pointer under it), two
     /// tracked hands each with a grabber, attach point, gestures, a hand model holding the laser and the finger tip,
-    /// the capsule with smooth movement and the teleport locomotion.
+    /// the capsule with smooth movement, the teleport locomotion and the pointer module through which the lasers
+    /// press world canvases.
     /// </summary>
     public static VrAvatarRig CreateDefault(Transform? parent, float capsuleHeight = 1.6f, float capsuleRadius = 0.2f)
     {
@@ -23,6 +24,8 @@ public partial class VrAvatarRig
         root.Transform.SetParent(parent, false);
         root.AddComponent<AnimatedAvatar>();
         root.AddComponent<StandardAvatarController>();
+        // The lasers reach the world canvases (menus, panels) through the rig's own pointer module.
+        root.AddComponent<VEKPointerInputModule>();
         var capsule = root.AddComponent<CharacterController>();
         capsule.Height = capsuleHeight;
         capsule.Radius = capsuleRadius;

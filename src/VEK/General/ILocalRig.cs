@@ -1,0 +1,26 @@
+using Platform.Game;
+
+namespace VEK.General;
+
+/// <summary>The local player's rig as the client's widgets use it, without reaching up to the rig itself.</summary>
+public interface ILocalRig
+{
+    /// <summary>The rig's transform.</summary>
+    Transform Transform { get; }
+
+    /// <summary>The rig's VR hands.</summary>
+    IVrHands Hands { get; }
+
+    /// <summary>Whether the rig has its networked counterpart.</summary>
+    bool IsNetworked { get; }
+}
+
+/// <summary>The local player's VR hands as the text fields hide and show them while a keyboard types.</summary>
+public interface IVrHands
+{
+    /// <summary>Hides (true) or shows the VR hands.</summary>
+    void DisableVrHands(bool disable);
+
+    /// <summary>Makes the VR hands active or inactive.</summary>
+    void SetVrHandsActive(bool active);
+}

@@ -1,0 +1,30 @@
+using System.Text;
+using VEK.Core.Multiplayer;
+
+namespace VEK.Tests.Core.Multiplayer;
+
+public class LoginTokenNameTests
+{
+    private static string Part(string json) => Convert.ToBase64String(Encoding.UTF8.GetBytes(json)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+
+    private static string Jwt(string payload) => Part("{\"alg\":\"HS256\"}") + "." + Part(payload) + ".c2lnbmF0dXJl";
+
+    public static TheoryData<string?, string?> Cases => new()
+    {
+        { Jwt("{\"sub\":\"7\",\"name\":\"Sam Nurse\",\"institution\":\"i\"}"), "Sam Nurse" },
+        // Base64url characters and no padding.
+        { Jwt("{\"name\":\"Zoë ~?~ Ó'Brien\"}"), "Zoë ~?~ Ó'Brien" },
+        { Jwt("{\"sub\":\"7\"}"), null },
+        { Jwt("{\"name\":\"  \"}"), null },
+        { Jwt("{\"name\":7}"), null },
+        { Jwt("[1]"), null },
+        { "part.!!!.part", null },
+        { "a-web-application-token-of-its-own", null },
+        { null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheNameComesFromTheTokensNameClaimAndNothingElseGivesOne(string? token, string? name) =>
+        Assert.Equal(name, RoomServiceLobby.NameIn(token));
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using VEK.General.MiniGame;
+using VEK.HandInteraction.MiniGames.MiniGameControllers;
+
+namespace VEK.Tests.Road;
+
+/// <summary>
+/// The hand-control scenario's three mini-games, started from the cannula's menu with the right hand's laser and
+/// trigger and played with the desktop hands, from the login's launch screen.
+/// </summary>
+public class HeadsetMiniGameRoadTests
+{
+    [Fact]
+    public void EachGameStartsFromTheCannulasMenuAndIsPlayedWithTheDesktopHandsItsStepsReachingTheEngine()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var road = new HeadsetRoad(host.RunFrame, host.Input);
+        Play(road, _ => { });
+    }
+
+    /// <summary>
+    /// Launches the demo and plays its three games as a person does, calling <paramref name="seen"/> at the moments
+    /// worth a look: "menu" (the cannula's menu open, the laser on its first entry) and "held" (the syringe in both
+    /// hands).
+    /// </summary>
+    internal static void Play(HeadsetRoad road, Action<string> seen)
+    {
+        MiniGameController.Minigames.Clear();
+        road.Launch();
+        var executed = new List<string>();
+        road.Island.engineIslandManager!.OnAddExecutedAction += (_, e) =>
+        {
+            lock (executed)
+                executed.Add(e.ActionManager.ExecutableAction?.ScenarioAction?.Code ?? "");
+        };
+        bool Done(string code)
+        {
+            lock (executed)
+                return executed.Contains(code);
+        }
+        void WaitFor(string code) => road.Road.StepUntil(() => Done(code), code + " to reach the engine", 10);
+        MiniGameController Game(string name, string state)
+        {
+            road.Road.StepUntil(() => MiniGameController.Minigames.TryGetValue(name, out var g) && g!.GetState() == state, name + " to reach " + state, 10);
+            return MiniGameController.Minigames[name]!;
+        }
+        void Ended(MiniGameController game) => road.Road.StepUntil(() => !Platform.Game.EngineObject.IsAlive(game), "the game to end", 10);
+        var props = road.Island.Transform.Find("Props")!;
+        static Platform.Game.Transform Item(MiniGameController game, string name) =>
+            game.ReferenceStorage!.TryGetGrabbableItem(name, out var item) ? item!.Transform : throw new InvalidOperationException(name + " was not made");
+
+        // The two-handed hold: the right hand takes the syringe by its barrel, the left by its plunger.
+        road.ChooseAtCannula("Pick up the flush syringe", () => seen("menu"));
+        var grab = Game("syringegrab", "active");
+        var syringe = Item(grab, "FlushSyringe");
+        road.StepUpTo(() => syringe.Position);
+        road.LookAt(() => syringe.Position);
+        road.MoveHand(right: true, () => syringe.Position);
+        road.Grip(right: true, down: true);
+        WaitFor("HCGRB002");
+        Assert.False(Done("HCGRB003"), "one hand counted as both");
+        road.MoveHand(right: false, () => syringe.Find("Plunger")!.Position);
+        road.Grip(right: false, down: true);
+        var hands = VEK.Core.FlowManagement.FlowManager.Inst!.LocalPlayerRig!.HandController;
+        WaitFor("HCGRB003");
+        Assert.Same(syringe.GameObject, hands.LeftGrabbedItem);
+        Assert.Same(syringe.GameObject, hands.RightGrabbedItem);
+        seen("held");
+        Ended(grab);
+        road.Grip(right: false, down: false);
+        road.Grip(right: true, down: false);
+        Assert.Null(hands.LeftGrabbedItem);
+        Assert.Null(hands.RightGrabbedItem);
+
+        // The swab is picked up, wiped over the port and, under the bin's glow, let go over the bin.
+        road.ChooseAtCannula("Clean the port");
+        var move = Game("portclean", "grab");
+        var swab = Item(move, "Swab");
+        road.StepUpTo(() => swab.Position);
+        road.LookAt(() => swab.Position);
+        road.MoveHand(right: true, () => swab.Position);
+        road.Grip(right: true, down: true);
+        WaitFor("HCMOV002");
+        road.MoveHand(right: true, () => props.Find("CannulaPort")!.Position);
+        WaitFor("HCMOV003");
+        // Only over the bin counts, not how high: a hand's reach, whatever the trainee's height.
+        var overBin = () => props.Find("ClinicalWasteBin")!.Position + new Vector3(0f, 0.8f, 0f);
+        road.StepUpTo(overBin);
+        road.LookAt(overBin);
+        road.MoveHand(right: true, overBin);
+        road.Grip(right: true, down: false);
+        WaitFor("HCMOV004");
+        Ended(move);
+
+        // The syringe is taken again and pushed along the path into the port; that step's response ends the game.
+        road.ChooseAtCannula("Flush the cannula");
+        var flush = Game("flush", "grab");
+        var insert = Assert.IsType<InsertMiniGame>(flush.MinigameRoot);
+        syringe = Item(flush, "FlushSyringe");
+        road.StepUpTo(() => syringe.Position);
+        road.LookAt(() => syringe.Position);
+        road.MoveHand(right: true, () => syringe.Position);
+        road.Grip(right: true, down: true);
+        WaitFor("HCINS002");
+        road.MoveHand(right: true, () => insert.syringeTargetPointStart!.Transform.Position);
+        road.MoveHand(right: true, () => insert.syringeTargetPointEnd!.Transform.Position);
+        WaitFor("HCINS003");
+        Ended(flush);
+        road.Grip(right: true, down: false);
+
+        lock (executed)
+            Assert.Equal(["HCGRB001", "HCGRB002", "HCGRB003", "HCMOV001", "HCMOV002", "HCMOV003", "HCMOV004", "HCINS001", "HCINS002", "HCINS003"],
+                executed.Where(c => c.StartsWith("HC", StringComparison.Ordinal)));
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Platform.Game;
+using Platform.Game.Devices;
+using Platform.Game.Hosting;
+using Raylib_cs;
+
+namespace VEK.Tests.Road;
+
+public class HeadsetMiniGameRoadWindowTests
+{
+    [WindowFact]
+    public void InTheWindowTheCannulasMenuIsDrawnUnderTheLaserAndBothGlovesAreDrawnOnTheHeldSyringe()
+    {
+        var folder = TestHosts.NewDataFolder();
+        var menuShot = Path.Combine(folder, "headset-cannula-menu.png");
+        var heldShot = Path.Combine(folder, "headset-syringe-held.png");
+        Vector2 entry = default, left = default, right = default, syringe = default;
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder }))
+        {
+            host.Open();
+            var input = new ScriptedInput().MoveMouse(new Vector2(640, 360));
+            Application.Systems.Find<InputSystem>()!.Source = input;
+            using var road = new HeadsetRoad(host.RunFrame, input);
+            HeadsetMiniGameRoadTests.Play(road, moment =>
+            {
+                if (moment == "menu")
+                {
+                    var option = road.Road.Menu.SpawnedButtons.First(o => o.Text == "Pick up the flush syringe" && o.GameObject.ActiveInHierarchy);
+                    entry = HeadsetRoad.OnScreen(FirstRoad.Centre(option)).At;
+                    host.SaveScreenshot(menuShot);
+                }
+                else if (moment == "held")
+                {
+                    (left, right) = (HeadsetRoad.OnScreen(road.Palm(false).Position).At, HeadsetRoad.OnScreen(road.Palm(true).Position).At);
+                    syringe = HeadsetRoad.OnScreen(road.Grabber(true).Transform.Position).At;
+                    host.SaveScreenshot(heldShot);
+                }
+            });
+        }
+
+        // The menu's entry is drawn where the laser rests: a blue button with white writing, not the bay behind it.
+        var (blue, white) = Tones(menuShot, entry, 12);
+        Assert.True(blue > 0.4 && white > 0.03, $"no menu entry drawn at {entry}: {blue:P0} blue, {white:P0} white");
+        Assert.True(HeadsetRoadWindowTests.GloveShare(heldShot, left) > 0.3, "no left glove drawn at " + left);
+        Assert.True(HeadsetRoadWindowTests.GloveShare(heldShot, right) > 0.3, "no right glove drawn at " + right);
+        Assert.True(Vector2.Distance(left, right) < 120, $"the gloves are apart on screen ({left}, {right}), not both on the syringe at {syringe}");
+    }
+
+    // The shares of the menu buttons' blue and of white pixels in a square round the point.
+    private static (double Blue, double White) Tones(string shot, Vector2 at, int half)
+    {
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            int blue = 0, white = 0, samples = 0;
+            for (var y = (int)at.Y - half; y <= (int)at.Y + half; y += 2)
+                for (var x = (int)at.X - half; x <= (int)at.X + half; x += 2, samples++)
+                {
+                    var c = Raylib.GetImageColor(image, Math.Clamp(x, 0, image.Width - 1), Math.Clamp(y, 0, image.Height - 1));
+                    if (c.R > 200 && c.G > 200 && c.B > 200) white++;
+                    else if (c.B > 140 && c.R < 90 && c.B - c.G > 40) blue++;
+                }
+            return ((double)blue / samples, (double)white / samples);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
