@@ -50,6 +50,32 @@ public class ForgedLaunchRoadTests
         }
     }
 
+    // The refusal is the last thing the program shows: the cursor is free and the mouse clicks its Quit where it is drawn.
+    private static bool QuitByMouse(FirstRoad road, Platform.Game.Devices.ScriptedInput input, Action frame)
+    {
+        Assert.Equal((Platform.Game.Devices.CursorLockMode.None, true), (Platform.Game.Devices.Cursor.LockState, Platform.Game.Devices.Cursor.Visible));
+        EndScreenRoadTests.ClickWithTheMouse(input, frame, EndScreenRoadTests.QuitButton(road));
+        return Application.IsQuitRequested;
+    }
+
+    [Fact]
+    public void TheRefusalsQuitIsClickedWithTheMouse()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30 });
+        WebAppController.ResetInstance();
+        try
+        {
+            WebAppController.Instance.CommandLine = ["/uri:" + Forged];
+            using var road = new FirstRoad(host.RunFrame, ProgramOptions.WebLaunchScene);
+            Refused(road, () => host.RunFrames(60));
+            Assert.True(QuitByMouse(road, host.Input, host.RunFrame), "the click on Quit Application did not quit");
+        }
+        finally
+        {
+            WebAppController.ResetInstance();
+        }
+    }
+
     [WindowFact]
     public void TheRefusalOfAForgedAddressIsDrawnInTheWindow()
     {
