@@ -69,6 +69,8 @@ public class HeadsetMiniGameRoadTests
         Ended(grab);
         road.Grip(right: false, down: false);
         road.Grip(right: true, down: false);
+        Assert.Null(hands.LeftGrabbedItem);
+        Assert.Null(hands.RightGrabbedItem);
 
         // The swab is picked up, wiped over the port and, under the bin's glow, let go over the bin.
         road.ChooseAtCannula("Clean the port");

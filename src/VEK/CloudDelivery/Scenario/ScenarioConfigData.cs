@@ -22,8 +22,8 @@ public class ScenarioConfigData : IScenarioConfigData
     public const string RoleProperty = "Role";
     public const string ScenarioAttribute = "scenario";
     public const string VersionAttribute = "version";
-    public const string SelectedScenarioKey = "SelectedScenario";
-    public const string SelectedVersionKey = "SelectedVersion";
+    public const string SelectedScenarioKey = PreferenceValues.ScenarioCode;
+    public const string SelectedVersionKey = PreferenceValues.ScenarioVersion;
 
     private const string ClassName = "ScenarioConfigData";
 

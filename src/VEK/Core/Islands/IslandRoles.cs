@@ -4,7 +4,6 @@ using Platform.Game.Scenes;
 using VEK.Core.AssetManagement;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
-using VEK.CloudDelivery.Scenario;
 using VEK.Core.Multiplayer;
 using VEK.General.Settings;
 
@@ -37,8 +36,8 @@ public class IslandRoles : Behaviour
     {
         createdAvatars = [];
         islandManager = owner;
-        _selectedScenario = CachedPreferences.GetString(ScenarioConfigData.SelectedScenarioKey, string.Empty);
-        _selectedVersion = CachedPreferences.GetString(ScenarioConfigData.SelectedVersionKey, string.Empty);
+        _selectedScenario = CachedPreferences.GetString(PreferenceValues.ScenarioCode, string.Empty);
+        _selectedVersion = CachedPreferences.GetString(PreferenceValues.ScenarioVersion, string.Empty);
     }
 
     /// <summary>The location of the first row of the role (ignoring case); "greeting" when none.</summary>

@@ -131,8 +131,13 @@ public class VRLobbyManager : Behaviour
     {
         SetScreenPosition();
         screens = template.Instantiate(GlobalScreenSpaceUI.Instance?.Transform);
-        if (SeatedAt is { Seat: var seat } && IsAlive(seat) && screens is { } made)
-            made.Transform.SetPositionAndRotation(seat.TransformPoint(made.Transform.LocalPosition), seat.Rotation * made.Transform.LocalRotation);
+        if (SeatedAt is not { Seat: var seat } || !IsAlive(seat) || screens is not { } made)
+            return;
+        var position = seat.TransformPoint(made.Transform.LocalPosition);
+        // Level with the seated trainee's eyes, so the whole page is in view without looking up.
+        if (Platform.Game.Rendering.Camera.Main is { } eye && !eye.IsDestroyed)
+            position.Y = eye.Transform.Position.Y;
+        made.Transform.SetPositionAndRotation(position, seat.Rotation * made.Transform.LocalRotation);
     }
 
     /// <summary>Moves the local player rig onto seat <paramref name="posNumber"/> (clamped) of the table or the observer side.</summary>

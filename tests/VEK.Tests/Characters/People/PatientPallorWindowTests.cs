@@ -68,6 +68,7 @@ public class PatientPallorWindowTests
         // Pallor: the red falls toward the green and blue, so the skin reads less pink, not bluer or darker than grey.
         Assert.True(skin.R > skin.B + 30, $"the cheek's skin before: {skin}");
         Assert.True(pale.R - pale.B < skin.R - skin.B - 15, $"the cheek kept its pink: {skin} became {pale}");
+        Assert.True(pale.B <= pale.R + 10, $"the cheek turned blue rather than pale: {pale}");
         var (gownBefore, gownAfter) = (Pixel(before, gown), Pixel(after, gown));
         Assert.True(Math.Abs(gownBefore.R - gownAfter.R) + Math.Abs(gownBefore.G - gownAfter.G) + Math.Abs(gownBefore.B - gownAfter.B) < 12,
             $"the gown changed from {gownBefore} to {gownAfter}");
