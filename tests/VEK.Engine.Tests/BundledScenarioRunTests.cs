@@ -27,6 +27,7 @@ public sealed class BundledScenarioRunTests : IDisposable
     [InlineData("RSP101UK", 1)]
     [InlineData("ARR101UK", 1)]
     [InlineData("BAY102UK", 2)]
+    [InlineData("OBS101UK", 1)]
     public void TheScenarioLoadsAndEveryActionRunsOnItsIslandWithoutAnError(string code, int islands)
     {
         var session = fixture.Session;

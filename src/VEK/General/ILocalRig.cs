@@ -13,6 +13,9 @@ public interface ILocalRig
 
     /// <summary>Whether the rig has its networked counterpart.</summary>
     bool IsNetworked { get; }
+
+    /// <summary>Holds the view still with the desktop cursor free, for screens clicked with the mouse.</summary>
+    void DisablePlayerRotation();
 }
 
 /// <summary>The local player's VR hands as the text fields hide and show them while a keyboard types.</summary>

@@ -89,12 +89,15 @@ internal sealed class DevLaunchRoad : IDisposable
     }
 
     /// <summary>Launches the two-bay ward and waits until both bays hold their people; the bays in order.</summary>
-    public List<VEK.Core.Islands.IslandManager> LaunchTwoBays()
+    public List<VEK.Core.Islands.IslandManager> LaunchTwoBays() => LaunchIntoItsRooms("BAY102UK", 2);
+
+    /// <summary>Launches a scenario whose rooms are not the ward bay's and waits until its islands hold their people; the islands in order.</summary>
+    public List<VEK.Core.Islands.IslandManager> LaunchIntoItsRooms(string code, int islands)
     {
-        Click(Screen.scenarioButtons[Buttons.IndexOf("BAY102UK")].GetComponent<Platform.Game.UI.Button>()!);
+        Click(Screen.scenarioButtons[Buttons.IndexOf(code)].GetComponent<Platform.Game.UI.Button>()!);
         Click(Screen.launchButton!);
-        Road.StepUntil(() => VEK.Core.SceneManagement.SimulationManager.Inst is { IslandManagers.Count: 2 } s && s.IslandManagers.All(i => i.Actors.Count > 0),
-            "both bays", seconds: 30);
+        Road.StepUntil(() => VEK.Core.SceneManagement.SimulationManager.Inst is { } s && s.IslandManagers.Count == islands && s.IslandManagers.All(i => i.Actors.Count > 0),
+            "the scenario's islands", seconds: 30);
         return [.. VEK.Core.SceneManagement.SimulationManager.Inst!.IslandManagers.OrderBy(i => i.islandIndex)];
     }
 

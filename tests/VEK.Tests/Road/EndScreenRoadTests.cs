@@ -34,7 +34,7 @@ public class EndScreenRoadTests
     }
 
     // With the ward gone the cursor is free: the mouse goes to the button where it is drawn and clicks it.
-    private static void ClickWithTheMouse(ScriptedInput input, Action frame, Platform.Game.Component button)
+    internal static void ClickWithTheMouse(ScriptedInput input, Action frame, Platform.Game.Component button)
     {
         input.MoveMouse(FirstRoad.OnScreen(FirstRoad.Centre(button)));
         frame();
@@ -44,7 +44,7 @@ public class EndScreenRoadTests
             frame();
     }
 
-    private static Platform.Game.UI.Button QuitButton(FirstRoad road) =>
+    internal static Platform.Game.UI.Button QuitButton(FirstRoad road) =>
         road.Notifications.CurrentlyDisplayed()!.GetComponentsInChildren<Platform.Game.UI.Button>().Single();
 
     [Fact]

@@ -42,6 +42,7 @@ internal sealed class FirstRoad : IDisposable
         VEKContainer.ResetStaticFields();
         // Messages left waiting by an earlier world must not stand in for this road's.
         VEK.Core.UI.NotificationManager.ForgetInstances();
+        VEK.Core.Utils.MainThreadDispatcher.ForgetQueuedWork();
         VekEventHandling.UseMainThread(Application.MainThreadContext);
         // A program starts without a web API: one left by an earlier world would keep this road's documents elsewhere.
         VEK.Definitions.DependencyContainer.Unregister<VEK.Definitions.Interfaces.Feedback.IWebApi>();

@@ -31,8 +31,8 @@ public class ForgedLaunchRoadTests
         Assert.DoesNotContain(road.Logs, l => l.Contains(ClientSession.NoLaunchedScenario, StringComparison.Ordinal) || l.Contains("Unhandled", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void AForgedAddressOnTheProgramsOwnStartShowsTheRefusalWithOnlyQuitAndQuitEndsTheProgram()
+    // The program started headless with the forged address, up to its refusal.
+    private static void Refusing(Action<FirstRoad, HeadlessHost> then)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30 });
         WebAppController.ResetInstance();
@@ -41,14 +41,31 @@ public class ForgedLaunchRoadTests
             WebAppController.Instance.CommandLine = ["/uri:" + Forged];
             using var road = new FirstRoad(host.RunFrame, ProgramOptions.WebLaunchScene);
             Refused(road, () => host.RunFrames(60));
-            road.Notifications.CurrentNotification!.ButtonsData!.Single().Callback!();
-            Assert.True(Application.IsQuitRequested);
+            then(road, host);
         }
         finally
         {
             WebAppController.ResetInstance();
         }
     }
+
+    [Fact]
+    public void AForgedAddressOnTheProgramsOwnStartShowsTheRefusalWithOnlyQuitAndQuitEndsTheProgram() =>
+        Refusing((road, _) =>
+        {
+            road.Notifications.CurrentNotification!.ButtonsData!.Single().Callback!();
+            Assert.True(Application.IsQuitRequested);
+        });
+
+    // The refusal is the last thing the program shows: the cursor is free and the mouse clicks its Quit where it is drawn.
+    [Fact]
+    public void TheRefusalsQuitIsClickedWithTheMouse() =>
+        Refusing((road, host) =>
+        {
+            Assert.Equal((Platform.Game.Devices.CursorLockMode.None, true), (Platform.Game.Devices.Cursor.LockState, Platform.Game.Devices.Cursor.Visible));
+            EndScreenRoadTests.ClickWithTheMouse(host.Input, host.RunFrame, EndScreenRoadTests.QuitButton(road));
+            Assert.True(Application.IsQuitRequested, "the click on Quit Application did not quit");
+        });
 
     [WindowFact]
     public void TheRefusalOfAForgedAddressIsDrawnInTheWindow()

@@ -30,6 +30,7 @@ internal sealed class ScenarioWorld : IDisposable
         Host = host ?? TestHosts.Headless();
         // Messages left waiting by an earlier world must not stand before this one's people.
         VEK.Core.UI.NotificationManager.ForgetInstances();
+        VEK.Core.Utils.MainThreadDispatcher.ForgetQueuedWork();
         MainThreadDispatcher.initDispatcher();
         if (bundled is null)
             WriteFixtures();

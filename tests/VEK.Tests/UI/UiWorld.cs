@@ -22,6 +22,7 @@ internal sealed class UiWorld : IDisposable
         XRRuntime.Current.Source = new ScriptedTrackingSource { IsDisplayRunning = vr };
         VEKContainer.ResetStaticFields();
         NotificationManager.ForgetInstances();
+        VEK.Core.Utils.MainThreadDispatcher.ForgetQueuedWork();
         VEKContainer.Global.Register<IInputService>(Input);
         var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0, 1.6f, 0);

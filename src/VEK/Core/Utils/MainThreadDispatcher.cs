@@ -46,6 +46,14 @@ public sealed class MainThreadDispatcher : Behaviour
     /// <summary>Queues <paramref name="action"/> for the next physics-step drain.</summary>
     public static void executeInFixedUpdate(Action action) => FixedUpdateQueue.Add(action);
 
+    /// <summary>Drops work queued by a world that is gone, so none of it runs in the next one.</summary>
+    internal static void ForgetQueuedWork()
+    {
+        UpdateQueue.Clear();
+        LateUpdateQueue.Clear();
+        FixedUpdateQueue.Clear();
+    }
+
     /// <summary>Starts <paramref name="routine"/> on the dispatcher at the next frame drain; dropped when there is no dispatcher.</summary>
     public static void executeFrameRoutine(IEnumerator routine)
     {
@@ -99,6 +107,15 @@ public sealed class MainThreadDispatcher : Behaviour
             {
                 _queue.Add(action);
                 _empty = false;
+            }
+        }
+
+        public void Clear()
+        {
+            lock (_queue)
+            {
+                _queue.Clear();
+                _empty = true;
             }
         }
 

@@ -154,6 +154,8 @@ public partial class WebAppController : IWebAppLaunch
             return false;
         if (!_refusalShown && NotificationManager.Instance is { } notifications)
         {
+            // Nothing goes on behind the refusal: the cursor is freed, so its button is clicked with the mouse.
+            ProgramFlow.Current?.LocalRig?.DisablePlayerRotation();
             notifications.OpenNotification(Notification.CustomActionNotification(message,
                 [(ClientSession.QuitApplication, Platform.Game.Application.Quit)], Notification.PopupType.Error, Notification.PopupPriority.High));
             _refusalShown = true;

@@ -1,0 +1,149 @@
+using System.Globalization;
+using Platform.Game.Hosting;
+using Platform.Game.Devices;
+using VEK.Core.FlowManagement;
+using VEK.Core.Islands;
+using VEK.Core.SceneManagement;
+using VEK.Ui.MedicalDevices;
+using VEK.Ui.MedicalDevices.MonitorElements;
+
+namespace VEK.Tests.Road;
+
+/// <summary>
+/// The labour scenario in the emergency department's resus bay, from the launch screen: the fetal monitor's trace
+/// falls after a contraction, the first measures bring it back and the registrar's call is the escalation.
+/// </summary>
+public class LabourRoadTests
+{
+    internal const string Code = "OBS101UK";
+
+    internal static IslandManager Bay => SimulationManager.Inst!.IslandManagers.Single();
+
+    internal static EfMonitor Ctg => Bay.islandDevices!.efMachines.Single();
+
+    internal static EmergencyDepartmentMonitor EdMonitor => Bay.islandDevices!.emergencyDepartmentMonitors.Single();
+
+    /// <summary>The number a monitor field shows, or -1 while it shows none.</summary>
+    internal static float Reading(MetricValueTextContainer? field) =>
+        field?.valueText is { GameObject.ActiveInHierarchy: true, text: var text } && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : -1;
+
+    internal static VEK.UI.LocationButtons.LocationButton Button(string name) =>
+        Bay.Transform.Find("LocationButtons/" + name)!.GameObject.GetComponent<VEK.UI.LocationButtons.LocationButton>()!;
+
+    /// <summary>Launches the scenario past its handover, once both screens show her and her baby's readings.</summary>
+    internal static void ToBay(DevLaunchRoad dev)
+    {
+        dev.OpenLaunchScreen();
+        dev.LaunchIntoItsRooms(Code, 1);
+        dev.Road.StepUntil(() => dev.Road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
+        Assert.StartsWith("Handover: Chloe Adams, 29", dev.Road.Notifications.CurrentNotification!.Message, StringComparison.Ordinal);
+        dev.ClickHandover();
+        dev.Road.StepUntil(() => Reading(Ctg.fetalHRValue) > 0 && Reading(EdMonitor.hrValue) > 0, "the fetal heart rate and her pulse on their screens");
+    }
+
+    // The scenario's clock runs fast until the condition holds.
+    private static void FastUntil(FirstRoad road, Func<bool> done, string what)
+    {
+        var time = FlowManager.Inst!.EngineClient!.TimeService!;
+        time.TimeScale = 30f;
+        try
+        {
+            road.StepUntil(done, what, seconds: 60);
+        }
+        finally
+        {
+            time.TimeScale = 1f;
+        }
+    }
+
+    // Messages still coming (a response's second line) are answered first: the button's menu opens once none stands before it.
+    private static void Choose(FirstRoad road, ScriptedInput input, List<string> messages, VEK.UI.LocationButtons.LocationButton button, string entry)
+    {
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            EscalationRoadTests.AnswerUntil(road, input, messages, () => road.Notifications.CurrentlyDisplayed() is null && button.isSelectable);
+            road.ClickAt(input, () => button.Transform.Position);
+            if (road.MenuEntries.Any(e => e.Text == entry))
+            {
+                road.ClickEntry(input, entry);
+                return;
+            }
+        }
+        throw new InvalidOperationException($"{button.GameObject.Name}'s menu never offered '{entry}': " + string.Join(", ", road.MenuEntries));
+    }
+
+    [Fact]
+    public void TheFetalHeartRateFallsAfterAContractionRecoversOnHerLeftSideAndTheRegistrarIsCalled()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        var (road, input) = (dev.Road, host.Input);
+        ToBay(dev);
+        Assert.Equal("EDBay01", Bay.GameObject.Name);
+
+        // A normal trace: a fetal baseline of 140 within its variability, well apart from her pulse of about 96;
+        // her saturation, blood pressure and temperature on the department's monitor.
+        Assert.InRange(Reading(Ctg.fetalHRValue), 128, 152);
+        Assert.InRange(Reading(Ctg.heartRateValue), 88, 104);
+        Assert.InRange(Reading(EdMonitor.hrValue), 88, 104);
+        Assert.Equal("98", EdMonitor.satValue!.valueText!.text);
+        Assert.Matches("^1[12][0-9]/7[0-9]", EdMonitor.nibpValue!.valueText!.text);
+        Assert.StartsWith("98.8", EdMonitor.tempValue!.valueText!.text, StringComparison.Ordinal);
+        var messages = new List<string>();
+        road.ClickAt(input, () => Button("FetalMonitor").Transform.Position);
+        Assert.Equal([("Review the CTG", true), ("Enlarge the fetal monitor's screen", true), ("Help her onto her left side", true),
+            ("Hartmann's solution 500 mL IV bolus", true), ("Close", true)], road.MenuEntries);
+        road.ClickEntry(input, "Review the CTG");
+        EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.EndsWith("A normal CTG.", StringComparison.Ordinal)));
+
+        // The first contraction comes and goes on the tocometer; after it the fetal heart rate falls and stays down.
+        var peak = 0f;
+        FastUntil(road, () => (peak = Math.Max(peak, Reading(Ctg.tocometerValue))) > 55, "the first contraction");
+        FastUntil(road, () => Reading(Ctg.fetalHRValue) is > 0 and < 95, "the fetal heart rate to fall");
+        EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.Contains("about 85 bpm", StringComparison.Ordinal)));
+        road.ClickAt(input, () => Button("FetalMonitor").Transform.Position);
+        road.ClickEntry(input, "Review the CTG");
+        EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.Contains("a prolonged deceleration", StringComparison.Ordinal)));
+
+        // On her left side and with the registrar called, the baby's heart rate comes back up.
+        Choose(road, input, messages, Button("FetalMonitor"), "Help her onto her left side");
+        EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.Contains("starts to come up", StringComparison.Ordinal)));
+        road.ClickAt(input, () => Button("Phone").Transform.Position);
+        var phone = Bay.Transform.Find("WallPhone/PhoneScreen")!.GameObject.GetComponent<VEK.Ui.NodeMenus.BespokeUI.Touch.PhoneMenuDisplay>()!;
+        road.StepUntil(() => phone.SpawnedButtons.Any(b => b.GameObject.ActiveInHierarchy), "the phone's calls");
+        var call = phone.SpawnedButtons.First(b => b.GameObject.ActiveInHierarchy && b.Text == "Call the obstetric registrar");
+        for (var i = 0; i < VEK.UI.General.MenuOptions.MenuOption.Cooldown + 1; i++)
+            host.RunFrame();
+        road.ClickAt(input, () => FirstRoad.Centre(call));
+        EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.Contains("I'm coming down now", StringComparison.Ordinal)));
+        FastUntil(road, () => Reading(Ctg.fetalHRValue) > 120, "the fetal heart rate to recover");
+        Assert.Contains(Bay.engineIslandManager!.ActionManagers, a => a.ExecutableAction?.ScenarioAction?.Code == "ACCAL001");
+    }
+
+    [WindowFact]
+    public void BothMonitorsAreDrawnWithTheirReadingsInTheWindow()
+    {
+        var folder = TestHosts.NewDataFolder();
+        var shot = Path.Combine(folder, "labour-bay.png");
+        var script = new ScriptedInput();
+        System.Numerics.Vector2 fetalAt, pulseAt;
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, ScriptedInput = script }))
+        {
+            host.Open();
+            using var dev = new DevLaunchRoad(host.RunFrame, script);
+            ToBay(dev);
+            host.RunFrames(5);
+            host.SaveScreenshot(shot);
+            fetalAt = FirstRoad.OnScreen(Ctg.fetalHRValue!.valueText!);
+            pulseAt = FirstRoad.OnScreen(EdMonitor.hrValue!.valueText!);
+        }
+        File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-labour-bay.png"), true);
+        FirstRoadWindowTests.WithImage(shot, image =>
+        {
+            // The fetal heart rate's coral digits on the fetal monitor, her pulse's green digits on the department's monitor.
+            var coral = FirstRoadWindowTests.Count(image, fetalAt, 30, c => c.R > 200 && c.G is > 70 and < 150 && c.B is > 50 and < 130);
+            var green = FirstRoadWindowTests.Count(image, pulseAt, 40, c => c.G > 180 && c.R < 120 && c.B < 170);
+            Assert.True(coral > 8 && green > 8, $"{coral} coral pixels of the fetal heart rate at {fetalAt}, {green} green of her pulse at {pulseAt}");
+        });
+    }
+}
