@@ -60,6 +60,36 @@ public class XRRuntimeTests
         Assert.Equal(right.HasFlag(ControllerButtons.Trigger) ? 1f : 0f, runtime.Frame.Right.Trigger);
     }
 
+    [Theory]
+    [InlineData(Key.LeftControl, HandSide.Right)]
+    [InlineData(null, HandSide.Left)]
+    public void A_held_mouse_button_stays_with_the_hand_it_was_pressed_for_while_the_modifier_changes(Key? pressedWith, HandSide expected)
+    {
+        using var host = TestHost.Create();
+        var runtime = XRRuntime.Current;
+        // Pressed for one hand, then the left hand's modifier is pressed or let go with the button still held.
+        if (expected == HandSide.Left)
+            host.Input.Press(Key.LeftControl);
+        host.Input.PressMouse(MouseButton.Left).PressMouse(MouseButton.Right);
+        host.RunFrame();
+        if (pressedWith is { } modifier)
+            host.Input.Press(modifier);
+        else
+            host.Input.Release(Key.LeftControl);
+        host.RunFrames(2);
+        var other = expected == HandSide.Left ? HandSide.Right : HandSide.Left;
+        Assert.Equal(ControllerButtons.Grip | ControllerButtons.Trigger, runtime.Frame.Controller(expected).Pressed);
+        Assert.Equal(ControllerButtons.None, runtime.Frame.Controller(other).Pressed);
+
+        host.Input.ReleaseMouse(MouseButton.Left).ReleaseMouse(MouseButton.Right);
+        host.RunFrame();
+        Assert.Equal((ControllerButtons.None, ControllerButtons.None), (runtime.Frame.Left.Pressed, runtime.Frame.Right.Pressed));
+        // The next press goes to the hand the modifier now names.
+        host.Input.PressMouse(MouseButton.Left);
+        host.RunFrame();
+        Assert.Equal(ControllerButtons.Grip, runtime.Frame.Controller(pressedWith is null ? HandSide.Right : HandSide.Left).Pressed);
+    }
+
     [Fact]
     public void The_window_losing_focus_unmounts_the_desktop_headset_and_pauses_its_input()
     {

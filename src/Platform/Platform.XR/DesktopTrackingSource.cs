@@ -9,8 +9,8 @@ namespace Platform.XR;
 /// A headset made of the desktop's mouse and keys. The head is the camera: the mouse turns it (unless a hand
 /// modifier is held), the look keys turn it too and the move keys walk it over the floor. The hands float in front
 /// of the camera and turn with it; holding a hand's modifier makes the mouse move that hand across the view and
-/// the wheel move it nearer or farther. The grip and trigger are mouse buttons (for the left hand while its
-/// modifier is held, else for the right) and keys. The window's focus stands for the headset being worn and
+/// the wheel move it nearer or farther. The grip and trigger are mouse buttons (for the left hand when pressed while
+/// its modifier is held, else for the right; a held button stays with its hand until it is let go) and keys. The window's focus stands for the headset being worn and
 /// having the input.
 /// </summary>
 public sealed class DesktopTrackingSource : ITrackingSource
@@ -21,6 +21,9 @@ public sealed class DesktopTrackingSource : ITrackingSource
     private float _pitchDegrees;
     private Vector3 _leftOffset;
     private Vector3 _rightOffset;
+    // The hand each held mouse button was pressed for (null while it is up).
+    private HandSide? _gripButtonHand;
+    private HandSide? _triggerButtonHand;
 
     /// <summary>Creates the source with <paramref name="settings"/>, or the defaults.</summary>
     public DesktopTrackingSource(DesktopTrackingSettings? settings = null)
@@ -78,7 +81,10 @@ public sealed class DesktopTrackingSource : ITrackingSource
         var s = Settings;
         frame.IsMounted = frame.HasInputFocus = !s.FollowWindowFocus || Application.IsFocused;
         if (!frame.HasInputFocus)
+        {
+            _gripButtonHand = _triggerButtonHand = null;
             return;
+        }
         var leftHeld = Input.GetKey(s.LeftHandModifier);
         var rightHeld = !leftHeld && Input.GetKey(s.RightHandModifier);
         var mouse = Input.MouseDelta;
@@ -115,14 +121,17 @@ public sealed class DesktopTrackingSource : ITrackingSource
         PlaceHand(frame.Left, _leftOffset, rotation);
         PlaceHand(frame.Right, _rightOffset, rotation);
 
-        var mouseForLeft = leftHeld;
+        // A hand holding something with the mouse keeps it while the other hand's modifier comes and goes.
+        var mouseHand = leftHeld ? HandSide.Left : HandSide.Right;
+        var grip = _gripButtonHand = Input.GetMouseButton(s.GripButton) ? _gripButtonHand ?? mouseHand : null;
+        var trigger = _triggerButtonHand = Input.GetMouseButton(s.TriggerButton) ? _triggerButtonHand ?? mouseHand : null;
         SetButtons(frame.Left,
-            grip: Input.GetKey(s.LeftGripKey) || (mouseForLeft && Input.GetMouseButton(s.GripButton)),
-            trigger: Input.GetKey(s.LeftTriggerKey) || (mouseForLeft && Input.GetMouseButton(s.TriggerButton)),
+            grip: Input.GetKey(s.LeftGripKey) || grip == HandSide.Left,
+            trigger: Input.GetKey(s.LeftTriggerKey) || trigger == HandSide.Left,
             extra: Input.GetKey(s.MenuKey) ? ControllerButtons.Menu : ControllerButtons.None);
         SetButtons(frame.Right,
-            grip: Input.GetKey(s.RightGripKey) || (!mouseForLeft && Input.GetMouseButton(s.GripButton)),
-            trigger: Input.GetKey(s.RightTriggerKey) || (!mouseForLeft && Input.GetMouseButton(s.TriggerButton)),
+            grip: Input.GetKey(s.RightGripKey) || grip == HandSide.Right,
+            trigger: Input.GetKey(s.RightTriggerKey) || trigger == HandSide.Right,
             extra: (Input.GetKey(s.RightButton1Key) ? ControllerButtons.Button1 : ControllerButtons.None)
                 | (Input.GetKey(s.RightButton2Key) ? ControllerButtons.Button2 : ControllerButtons.None));
     }
