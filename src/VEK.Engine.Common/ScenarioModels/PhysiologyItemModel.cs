@@ -6,6 +6,7 @@ using VEK.Definitions;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Types;
+using VEK.Engine.Common.Helpers;
 using VEK.Engine.Helpers;
 
 namespace VEK.Engine.Common.ScenarioModels;
@@ -40,10 +41,13 @@ public class PhysiologyItemModel : IPhysiologyItem
 
     public string? Unit { get; set; }
 
+    [JsonConverter(typeof(PhysiologyValueJsonConverter))]
     public object? Worst { get; set; }
 
+    [JsonConverter(typeof(PhysiologyValueJsonConverter))]
     public object? Starting { get; set; }
 
+    [JsonConverter(typeof(PhysiologyValueJsonConverter))]
     public object? Normal { get; set; }
 
     public Range<float>? Fluctuation { get; set; }

@@ -47,6 +47,19 @@ public class PhysiologyJsonTests
             json);
     }
 
+    [Theory]
+    [InlineData("96", 96.0)]
+    [InlineData("96.0", 96.0)]
+    [InlineData("-3", -3.0)]
+    public void AWholeNumberWithoutItsPointReadsAsTheSameNumber(string written, double read)
+    {
+        var json = "[{\"$type\":\"VEK.Engine.Common.ScenarioModels.PhysiologyGroupModel, VEK.Engine.Common\",\"Association\":\"Monitor\",\"Items\":["
+            + "{\"$type\":\"VEK.Engine.Common.ScenarioModels.PhysiologyItemModel, VEK.Engine.Common\",\"Name\":\"Heart Rate\",\"Worst\":" + written
+            + ",\"Starting\":" + written + ",\"Normal\":" + written + "}]}]";
+        var item = Assert.Single(Assert.Single(Json.Read<List<IPhysiologyGroup>>(json)).Items);
+        Assert.Equal(((object)read, (object)read, (object)read), (item.Worst, item.Starting, item.Normal));
+    }
+
     [Fact]
     public void GroupReadsBack()
     {
