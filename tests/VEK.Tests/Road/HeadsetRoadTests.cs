@@ -11,6 +11,19 @@ namespace VEK.Tests.Road;
 public class HeadsetRoadTests
 {
     [Fact]
+    public void BothHandsLasersHaveTheirOwnPointerLabelSoChoosingAtTheCannulaLogsNoMissingPointer()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var road = new HeadsetRoad(host.RunFrame, host.Input);
+        road.Launch();
+        road.ChooseAtCannula("Pick up the flush syringe");
+        var pointer = VEK.Pointer.GlobalUI.Inst!.MenuPointer!;
+        Assert.Equal(VEK.Core.Input.ELaserPointer.Right, pointer.GetPointer(VEK.Core.Input.ELaserPointer.Right)!.HandSide);
+        Assert.NotSame(pointer.GetPointer(VEK.Core.Input.ELaserPointer.Left), pointer.GetPointer(VEK.Core.Input.ELaserPointer.Right));
+        Assert.DoesNotContain(road.Road.Logs, l => l.Contains("not found!", StringComparison.Ordinal) && l.Contains("Pointer", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TheScenarioIsPlayedInTheVrRigWhoseCameraFollowsTheHeadAndWhoseHandsShowAndFollowShiftAndCtrl()
     {
         using var host = DevLaunchRoadTests.Headless();
