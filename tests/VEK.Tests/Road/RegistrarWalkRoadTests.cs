@@ -45,6 +45,10 @@ public class RegistrarWalkRoadTests
         // The spots' labels follow him: the foot of the bed names him, the phone its own name again.
         var labels = road.Island!.locationButtons!.Where(b => !b.isPlayerLocation).ToDictionary(b => b.locationName, b => b.LabelText);
         Assert.Equal(("Dr Patel, medical registrar", "Phone"), (labels["BedFoot"], labels["Phone"]));
+        // The spot he left shows no plate; the one he stands at does.
+        var shown = road.Island!.locationButtons!.Where(b => !b.isPlayerLocation)
+            .ToDictionary(b => b.locationName, b => b.locationNameLabel!.GetComponentInParent<Platform.Game.UI.Canvas>(includeInactive: true)!.GameObject.ActiveSelf);
+        Assert.Equal((true, false), (shown["BedFoot"], shown["Phone"]));
     }
 
     [WindowFact]

@@ -73,8 +73,12 @@ public class IslandLocationButton : Behaviour
     private void SetLabel(string text)
     {
         _label = text;
-        if (locationNameLabel is not null)
-            locationNameLabel.text = text;
+        if (locationNameLabel is null)
+            return;
+        locationNameLabel.text = text;
+        // An empty actor spot names no one, so its plate over the floor would only show a spot's code to the trainee.
+        if (!isPlayerLocation && locationNameLabel.GetComponentInParent<Canvas>(includeInactive: true) is { } plate)
+            plate.GameObject.SetActive(actor is not null);
     }
 
     protected override void OnDestroy()
