@@ -28,20 +28,22 @@ public class DeteriorationRoadWindowTests
             var rise = body.GetBlendShapeIndex("ChestRise");
             var breathing = patient.physiologyController!;
 
-            // Breaths a minute, counted as the chest passes half way up, over some seconds of the window's time.
+            // Breaths a minute from the times the chest passes half way up, over some seconds of the window's time:
+            // timed from the first rise to the last, since a count of whole breaths in the window moves in steps of
+            // 60 / seconds.
             float Breaths(float seconds)
             {
-                var rises = 0;
+                var rises = new List<double>();
                 var up = body.GetBlendShapeWeight(rise) > 50f;
                 var start = Time.Elapsed;
                 while (Time.Elapsed - start < seconds)
                 {
                     host.RunFrame();
                     var nowUp = body.GetBlendShapeWeight(rise) > 50f;
-                    if (nowUp && !up) rises++;
+                    if (nowUp && !up) rises.Add(Time.Elapsed);
                     up = nowUp;
                 }
-                return rises * 60f / seconds;
+                return rises.Count < 2 ? 0f : (float)((rises.Count - 1) * 60.0 / (rises[^1] - rises[0]));
             }
 
             road.StepUntil(() => Math.Abs(breathing.RespiratoryRate - breathing.breathing.rate) < 0.5f, "the breath to follow the scenario's rate");
