@@ -120,6 +120,33 @@ public class LabourRoadTests
         Assert.Contains(Bay.engineIslandManager!.ActionManagers, a => a.ExecutableAction?.ScenarioAction?.Code == "ACCAL001");
     }
 
+    // A spot whose menu holds one measure is labelled with that measure and runs it on the click, with no menu between.
+    [Fact]
+    public void TheDripStandAndHerSideOfTheTrolleyEachRunTheirOneMeasureOnAClick()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        var (road, input) = (dev.Road, host.Input);
+        ToBay(dev);
+        var messages = new List<string>();
+        foreach (var (spot, title, code) in new[]
+        {
+            ("Fluids", "Hartmann's solution 500 mL IV bolus", "ACFLU001"),
+            ("Position", "Help her onto her left side", "ACPOS001"),
+        })
+        {
+            var button = Button(spot);
+            EscalationRoadTests.AnswerUntil(road, input, messages, () => road.Notifications.CurrentlyDisplayed() is null && button.isSelectable);
+            Assert.Equal(title, button.GetToolTip());
+            for (var i = 0; i < VEK.UI.LocationButtons.LocationButtonMgr.InteractionCooldown + 1; i++)
+                host.RunFrame();
+            var heard = messages.Count;
+            road.ClickAt(input, () => button.Transform.Position);
+            road.StepUntil(() => Bay.engineIslandManager!.ActionManagers.Any(a => a.ExecutableAction?.ScenarioAction?.Code == code), code + " on the engine");
+            EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Count > heard && road.Notifications.CurrentlyDisplayed() is null);
+        }
+    }
+
     [WindowFact]
     public void BothMonitorsAreDrawnWithTheirReadingsInTheWindow()
     {
