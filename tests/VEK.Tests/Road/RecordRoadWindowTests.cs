@@ -11,21 +11,7 @@ public class RecordRoadWindowTests
     {
         var folder = TestHosts.NewDataFolder();
         var shot = Path.Combine(folder, "road-news2.png");
-        string? total;
-        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder }))
-        {
-            host.Open();
-            var input = new Platform.Game.Devices.ScriptedInput().MoveMouse(new Vector2(640, 360));
-            Platform.Game.Application.Systems.Find<Platform.Game.Devices.InputSystem>()!.Source = input;
-            using var road = new FirstRoad(host.RunFrame);
-            road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
-            road.ConfirmMessage(input);
-            var (news, _) = RecordRoad.OpenChart(road, input, "View the NEWS2 observation chart", "news2_chart");
-            road.StepUntil(() => news.WebView!.Canvas?.Texture is not null, "the page's first frame", seconds: 30);
-            host.RunFrames(10);
-            host.SaveScreenshot(shot);
-            total = RecordRoad.PageText(road, news, "total");
-        }
+        var total = ShootTheNews2Chart(folder, shot, (road, news) => RecordRoad.PageText(road, news, "total"));
         File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-road-news2.png"), true);
 
         Assert.Equal("8", total);
@@ -45,25 +31,14 @@ public class RecordRoadWindowTests
     {
         var folder = TestHosts.NewDataFolder();
         var shot = Path.Combine(folder, "road-news2-settings.png");
-        Vector2 button;
-        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder }))
+        var (shown, button) = ShootTheNews2Chart(folder, shot, (_, _) =>
         {
-            host.Open();
-            var input = new Platform.Game.Devices.ScriptedInput().MoveMouse(new Vector2(640, 360));
-            Platform.Game.Application.Systems.Find<Platform.Game.Devices.InputSystem>()!.Source = input;
-            using var road = new FirstRoad(host.RunFrame);
-            road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
-            road.ConfirmMessage(input);
-            var (news, _) = RecordRoad.OpenChart(road, input, "View the NEWS2 observation chart", "news2_chart");
-            road.StepUntil(() => news.WebView!.Canvas?.Texture is not null, "the page's first frame", seconds: 30);
-            host.RunFrames(10);
-            host.SaveScreenshot(shot);
-            var menu = VEK.General.Settings.SettingsMenu.Inst!;
-            Assert.True(menu._canvas!.GameObject.ActiveInHierarchy, "the settings button is hidden in the ward");
-            button = FirstRoad.OnScreen(menu._canvas);
-        }
+            var canvas = VEK.General.Settings.SettingsMenu.Inst!._canvas!;
+            return (canvas.GameObject.ActiveInHierarchy, FirstRoad.OnScreen(canvas));
+        });
         File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-road-news2-settings.png"), true);
 
+        Assert.True(shown, "the settings button is hidden in the ward");
         WithImage(shot, image =>
         {
             static bool Paper(Raylib_cs.Color c) => c.R > 235 && c.G > 235 && c.B > 235;
@@ -122,5 +97,24 @@ public class RecordRoadWindowTests
             var letters = Count(image, green, 14, c => c.R < 90 && c.G < 90 && c.B < 100);
             Assert.True(reds > 100 && greens > 100 && letters > 5, $"no coloured bands: {reds} red at {red}, {greens} green and {letters} dark at {green}");
         });
+    }
+
+    /// <summary>Plays the ward to the NEWS2 chart opened from the clipboard, saves the view and reads from it while it shows.</summary>
+    private static T ShootTheNews2Chart<T>(string folder, string shot, Func<FirstRoad, VEK.UI.NodeMenus.Documents.WebViewDocument, T> read)
+    {
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder }))
+        {
+            host.Open();
+            var input = new Platform.Game.Devices.ScriptedInput().MoveMouse(new Vector2(640, 360));
+            Platform.Game.Application.Systems.Find<Platform.Game.Devices.InputSystem>()!.Source = input;
+            using var road = new FirstRoad(host.RunFrame);
+            road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
+            road.ConfirmMessage(input);
+            var (news, _) = RecordRoad.OpenChart(road, input, "View the NEWS2 observation chart", "news2_chart");
+            road.StepUntil(() => news.WebView!.Canvas?.Texture is not null, "the page's first frame", seconds: 30);
+            host.RunFrames(10);
+            host.SaveScreenshot(shot);
+            return read(road, news);
+        }
     }
 }
