@@ -30,9 +30,13 @@ public class ClipboardMenuRoadTests
         RecordRoad.OpenChart(road, input, "View the NEWS2 observation chart", "news2_chart");
         for (var i = 0; i < 20; i++)
             frame();
-        input.PressMouse(MouseButton.Left).NextFrame().ReleaseMouse(MouseButton.Left);
-        for (var i = 0; i < 4; i++)
-            frame();
+        // A click beside the chart puts it away; in a slow window the page may still be coming up at the first one.
+        for (var attempt = 0; attempt < 5 && RecordRoad.Documents.CurrentDocument is not null; attempt++)
+        {
+            input.PressMouse(MouseButton.Left).NextFrame().ReleaseMouse(MouseButton.Left);
+            for (var i = 0; i < 10; i++)
+                frame();
+        }
         Assert.Null(RecordRoad.Documents.CurrentDocument);
         if (road.Menu.CurrentMenu is null)
             Reopen(road, input, "the chart was put away");

@@ -11,21 +11,7 @@ public class RecordRoadWindowTests
     {
         var folder = TestHosts.NewDataFolder();
         var shot = Path.Combine(folder, "road-news2.png");
-        string? total;
-        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder }))
-        {
-            host.Open();
-            var input = new Platform.Game.Devices.ScriptedInput().MoveMouse(new Vector2(640, 360));
-            Platform.Game.Application.Systems.Find<Platform.Game.Devices.InputSystem>()!.Source = input;
-            using var road = new FirstRoad(host.RunFrame);
-            road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
-            road.ConfirmMessage(input);
-            var (news, _) = RecordRoad.OpenChart(road, input, "View the NEWS2 observation chart", "news2_chart");
-            road.StepUntil(() => news.WebView!.Canvas?.Texture is not null, "the page's first frame", seconds: 30);
-            host.RunFrames(10);
-            host.SaveScreenshot(shot);
-            total = RecordRoad.PageText(road, news, "total");
-        }
+        var total = ShootTheNews2Chart(folder, shot, (road, news) => RecordRoad.PageText(road, news, "total"));
         File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-road-news2.png"), true);
 
         Assert.Equal("8", total);
@@ -37,6 +23,42 @@ public class RecordRoadWindowTests
             var red = Count(image, centre, 340, c => c.R > 220 && c.G is > 90 and < 130 && c.B is > 60 and < 110);
             var letters = Count(image, centre, 200, c => c.R < 60 && c.G < 60 && c.B < 70);
             Assert.True(paper > 40000 && red > 200 && letters > 400, $"no chart page in the view: {paper} white, {red} red, {letters} dark pixels");
+        });
+    }
+
+    [WindowFact]
+    public void TheSettingsButtonStandsClearOfTheNews2ChartYetInView()
+    {
+        var folder = TestHosts.NewDataFolder();
+        var shot = Path.Combine(folder, "road-news2-settings.png");
+        var (shown, button) = ShootTheNews2Chart(folder, shot, (_, _) =>
+        {
+            var canvas = VEK.General.Settings.SettingsMenu.Inst!._canvas!;
+            return (canvas.GameObject.ActiveInHierarchy, FirstRoad.OnScreen(canvas));
+        });
+        File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-road-news2-settings.png"), true);
+
+        Assert.True(shown, "the settings button is hidden in the ward");
+        WithImage(shot, image =>
+        {
+            static bool Paper(Raylib_cs.Color c) => c.R > 235 && c.G > 235 && c.B > 235;
+            // The settings button's blue, lit or not; the location buttons' paler blue has more red in it.
+            static bool SettingsBlue(Raylib_cs.Color c) => c.R < 30 && c.G is > 90 and < 145 && c.B > 150;
+            // The page's edges: the rows and columns where its white paper runs wide.
+            var rows = Enumerable.Range(0, image.Height).Where(y => Enumerable.Range(0, image.Width).Count(x => Paper(Raylib_cs.Raylib.GetImageColor(image, x, y))) > 150).ToList();
+            var columns = Enumerable.Range(0, image.Width).Where(x => Enumerable.Range(0, image.Height).Count(y => Paper(Raylib_cs.Raylib.GetImageColor(image, x, y))) > 100).ToList();
+            Assert.True(rows.Count > 200 && columns.Count > 300, $"no chart page in the view: {rows.Count} rows, {columns.Count} columns of paper");
+            var over = 0;
+            for (var y = rows.Min(); y <= rows.Max(); y++)
+                for (var x = columns.Min(); x <= columns.Max(); x++)
+                    if (SettingsBlue(Raylib_cs.Raylib.GetImageColor(image, x, y)))
+                        over++;
+            var page = $"x {columns.Min()}-{columns.Max()}, y {rows.Min()}-{rows.Max()}";
+            Assert.True(over == 0, $"{over} settings-blue pixels over the chart page ({page}); the button stands at {button}");
+            // It stays in the view, where the pointer can reach it, and its blue shows there.
+            Assert.InRange(button.X, 0, image.Width - 1);
+            Assert.InRange(button.Y, 0, image.Height - 1);
+            Assert.True(Count(image, button, 6, SettingsBlue) > 20, $"the settings button at {button} is not drawn ({page})");
         });
     }
 
@@ -75,5 +97,24 @@ public class RecordRoadWindowTests
             var letters = Count(image, green, 14, c => c.R < 90 && c.G < 90 && c.B < 100);
             Assert.True(reds > 100 && greens > 100 && letters > 5, $"no coloured bands: {reds} red at {red}, {greens} green and {letters} dark at {green}");
         });
+    }
+
+    /// <summary>Plays the ward to the NEWS2 chart opened from the clipboard, saves the view and reads from it while it shows.</summary>
+    private static T ShootTheNews2Chart<T>(string folder, string shot, Func<FirstRoad, VEK.UI.NodeMenus.Documents.WebViewDocument, T> read)
+    {
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder }))
+        {
+            host.Open();
+            var input = new Platform.Game.Devices.ScriptedInput().MoveMouse(new Vector2(640, 360));
+            Platform.Game.Application.Systems.Find<Platform.Game.Devices.InputSystem>()!.Source = input;
+            using var road = new FirstRoad(host.RunFrame);
+            road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
+            road.ConfirmMessage(input);
+            var (news, _) = RecordRoad.OpenChart(road, input, "View the NEWS2 observation chart", "news2_chart");
+            road.StepUntil(() => news.WebView!.Canvas?.Texture is not null, "the page's first frame", seconds: 30);
+            host.RunFrames(10);
+            host.SaveScreenshot(shot);
+            return read(road, news);
+        }
     }
 }
