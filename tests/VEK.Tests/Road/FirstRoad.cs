@@ -37,7 +37,8 @@ internal sealed class FirstRoad : IDisposable
     public FirstRoad(Action frame, string scene = "Startup", Action? loaded = null, bool? waitForWard = null)
     {
         Frame = frame;
-        _collect = (message, _, type) => Logs.Add(type + ": " + message);
+        // Messages come from the engine's threads too, so the list is written and copied under its lock.
+        _collect = (message, _, type) => { lock (Logs) Logs.Add(type + ": " + message); };
         Log.MessageLogged += _collect;
         VEKContainer.ResetStaticFields();
         // Messages left waiting by an earlier world must not stand in for this road's.
@@ -61,6 +62,9 @@ internal sealed class FirstRoad : IDisposable
     public Action Frame { get; }
 
     public List<string> Logs { get; } = [];
+
+    /// <summary>The messages logged so far, copied while no thread adds one.</summary>
+    public string[] LogsNow() { lock (Logs) return [.. Logs]; }
 
     public IslandManager? Island =>
         SceneManager.LoadedScenes.Any(s => s.Name.Equals("WardBay", StringComparison.OrdinalIgnoreCase))
@@ -152,7 +156,7 @@ internal sealed class FirstRoad : IDisposable
             gain = new Vector2(Adjust(gain.X, off.X, after.X), Adjust(gain.Y, off.Y, after.Y));
         }
         var avatar = FlowManager.Inst?.LocalPlayerRig?.AvatarRig;
-        throw new InvalidOperationException($"The mouse did not turn the view to {world()}: it shows at {OnScreen(world())}; eye {avatar?.PlayerCameraTransform?.Forward} main {Camera.Main?.GameObject.Name} {ReferenceEquals(Camera.Main, avatar?.PlayerCamera)} mouse {_mouse} gain {gain}.\n" + string.Join("\n", Logs.TakeLast(10)));
+        throw new InvalidOperationException($"The mouse did not turn the view to {world()}: it shows at {OnScreen(world())}; eye {avatar?.PlayerCameraTransform?.Forward} main {Camera.Main?.GameObject.Name} {ReferenceEquals(Camera.Main, avatar?.PlayerCamera)} mouse {_mouse} gain {gain}.\n" + string.Join("\n", LogsNow().TakeLast(10)));
 
         static float Adjust(float gain, float before, float after)
         {
@@ -216,7 +220,7 @@ internal sealed class FirstRoad : IDisposable
         while (!done())
         {
             if (DateTime.UtcNow > deadline)
-                throw new TimeoutException("Waited in vain for " + what + ".\n" + string.Join("\n", Logs.TakeLast(25)));
+                throw new TimeoutException("Waited in vain for " + what + ".\n" + string.Join("\n", LogsNow().TakeLast(25)));
             Frame();
             Thread.Sleep(1);
         }

@@ -20,7 +20,7 @@ public class HeadsetRoadTests
         var pointer = VEK.Pointer.GlobalUI.Inst!.MenuPointer!;
         Assert.Equal(VEK.Core.Input.ELaserPointer.Right, pointer.GetPointer(VEK.Core.Input.ELaserPointer.Right)!.HandSide);
         Assert.NotSame(pointer.GetPointer(VEK.Core.Input.ELaserPointer.Left), pointer.GetPointer(VEK.Core.Input.ELaserPointer.Right));
-        Assert.DoesNotContain(road.Road.Logs, l => l.Contains("not found!", StringComparison.Ordinal) && l.Contains("Pointer", StringComparison.Ordinal));
+        Assert.DoesNotContain(road.Road.LogsNow(), l => l.Contains("not found!", StringComparison.Ordinal) && l.Contains("Pointer", StringComparison.Ordinal));
     }
 
     [Fact]
