@@ -12,7 +12,8 @@ public sealed class PhysiologyValueJsonConverter : JsonConverter
 {
     public override bool CanWrite => false;
 
-    public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => throw new NotSupportedException();
+    // Not called while CanWrite is false; written as the value itself should a caller ask.
+    public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => writer.WriteValue(value);
 
     public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer) => reader.TokenType switch
     {
