@@ -5,6 +5,8 @@ using PuppeteerSharp;
 namespace Platform.WebView.Tests;
 
 /// <summary>An intercepted request going on, without a browser: the request is a stand-in that records or fails.</summary>
+// Other classes start browsers whose own warnings would land in the warnings this one counts.
+[Collection(HostCollection.Name)]
 public class RequestContinuationTests
 {
     /// <summary>A request to a given address whose continuation records its headers or throws the given fault.</summary>
