@@ -147,6 +147,27 @@ public class LabourRoadTests
         }
     }
 
+    // Her ECG and pleth sweep at her pulse from the start, and a changed pulse changes their pace.
+    [Fact]
+    public void TheDepartmentMonitorSweepsHerEcgAndPlethAtHerPulse()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        ToBay(dev);
+        var (ecg, pleth) = (EdMonitor.cardiographyTracesRenderer!, EdMonitor.pulseOximeterWaveformLineRenderer!);
+        Assert.Equal(("sinus", "pleth"), (ecg.selectedHeartRhythm?.name, pleth.selectedHeartRhythm?.name));
+        dev.Road.StepUntil(() => ecg.leftLineRenderer!.PositionCount > 100 && pleth.leftLineRenderer!.PositionCount > 100, "the sweeps to cross the screen");
+        foreach (var graph in new[] { ecg, pleth })
+        {
+            Assert.Equal(Reading(EdMonitor.hrValue), graph.updateCyclesPerMinute, 0.5f);
+            var heights = Enumerable.Range(0, graph.leftLineRenderer!.PositionCount).Select(i => graph.leftLineRenderer.GetPosition(i).Y).ToList();
+            Assert.True(heights.Max() - heights.Min() > 20, $"{graph.GameObject.Name} is flat: {heights.Min()} to {heights.Max()}");
+        }
+
+        EdMonitor.GetPhysiologyValue("monitor", "heart rate")!.ActualValue = 132f;
+        dev.Road.StepUntil(() => Reading(EdMonitor.hrValue) > 125 && ecg.updateCyclesPerMinute > 125 && pleth.updateCyclesPerMinute > 125, "the sweeps to follow her faster pulse");
+    }
+
     [WindowFact]
     public void BothMonitorsAreDrawnWithTheirReadingsInTheWindow()
     {
@@ -171,6 +192,36 @@ public class LabourRoadTests
             var coral = FirstRoadWindowTests.Count(image, fetalAt, 30, c => c.R > 200 && c.G is > 70 and < 150 && c.B is > 50 and < 130);
             var green = FirstRoadWindowTests.Count(image, pulseAt, 40, c => c.G > 180 && c.R < 120 && c.B < 170);
             Assert.True(coral > 8 && green > 8, $"{coral} coral pixels of the fetal heart rate at {fetalAt}, {green} green of her pulse at {pulseAt}");
+        });
+    }
+
+    [WindowFact]
+    public void TheDepartmentMonitorDrawsHerEcgAndPlethAsTracesInTheWindow()
+    {
+        var folder = TestHosts.NewDataFolder();
+        var shot = Path.Combine(folder, "labour-bay-traces.png");
+        var script = new ScriptedInput();
+        System.Numerics.Vector2 ecgAt, plethAt;
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, ScriptedInput = script }))
+        {
+            host.Open();
+            using var dev = new DevLaunchRoad(host.RunFrame, script);
+            ToBay(dev);
+            var ecg = EdMonitor.cardiographyTracesRenderer!;
+            dev.Road.StepUntil(() => ecg.leftLineRenderer!.PositionCount > 300, "the sweep to cross most of the screen");
+            host.SaveScreenshot(shot);
+            ecgAt = FirstRoad.OnScreen(ecg);
+            plethAt = FirstRoad.OnScreen(EdMonitor.pulseOximeterWaveformLineRenderer!);
+        }
+        File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-labour-bay-traces.png"), true);
+        FirstRoadWindowTests.WithImage(shot, image =>
+        {
+            // Each trace's colour spans several rows of its strip where a flat line would fill one or two.
+            int Rows(System.Numerics.Vector2 at, Func<Raylib_cs.Color, bool> match) => Enumerable.Range(-25, 51).Count(dy =>
+                Enumerable.Range(-45, 91).Any(dx => match(Raylib_cs.Raylib.GetImageColor(image, (int)at.X + dx, (int)at.Y + dy))));
+            var green = Rows(ecgAt, c => c.G > 150 && c.R < 120 && c.B < 150);
+            var cyan = Rows(plethAt, c => c.B > 150 && c.G > 130 && c.R < 120);
+            Assert.True(green >= 5 && cyan >= 4, $"the ECG around {ecgAt} is green on {green} rows, the pleth around {plethAt} cyan on {cyan}");
         });
     }
 }
