@@ -147,6 +147,23 @@ public class LabourRoadTests
         }
     }
 
+    internal static VEK.Core.Actors.Actor Patient => Bay.Actors.Single(a => a.ID == "p1");
+
+    internal static Platform.Game.Transform Bone(string name) => VEK.General.Extensions.TransformExtensions.FindDeepChild(Patient.Transform, name)!;
+
+    // A woman of 29 at term: the younger woman's model with its bump, sat up on the trolley rather than lying flat.
+    [Fact]
+    public void SheIsTheYoungerWomanAtTermSittingUpOnTheTrolley()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        ToBay(dev);
+        var body = Patient.GetComponent<Platform.Game.Models.ModelInstance>()!;
+        Assert.Equal(("PregnantWoman", "Reclined"), (body.model?.Name, body.restPose));
+        var mattress = Bay.Transform.Find("Location/ActorLocations/Bed")!.Position.Y;
+        Assert.InRange(Bone("Head_M").Position.Y - mattress, 0.45f, 0.9f);
+    }
+
     // Her ECG and pleth sweep at her pulse from the start, and a changed pulse changes their pace.
     [Fact]
     public void TheDepartmentMonitorSweepsHerEcgAndPlethAtHerPulse()
@@ -222,6 +239,31 @@ public class LabourRoadTests
             var green = Rows(ecgAt, c => c.G > 150 && c.R < 120 && c.B < 150);
             var cyan = Rows(plethAt, c => c.B > 150 && c.G > 130 && c.R < 120);
             Assert.True(green >= 5 && cyan >= 4, $"the ECG around {ecgAt} is green on {green} rows, the pleth around {plethAt} cyan on {cyan}");
+        });
+    }
+
+    [WindowFact]
+    public void SheIsDrawnWithDarkHair()
+    {
+        var folder = TestHosts.NewDataFolder();
+        var shot = Path.Combine(folder, "labour-bay-patient.png");
+        var script = new ScriptedInput();
+        System.Numerics.Vector2 headAt;
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, ScriptedInput = script }))
+        {
+            host.Open();
+            using var dev = new DevLaunchRoad(host.RunFrame, script);
+            ToBay(dev);
+            host.RunFrames(5);
+            host.SaveScreenshot(shot);
+            headAt = FirstRoad.OnScreen(Bone("Head_M").Position);
+        }
+        File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-labour-bay-patient.png"), true);
+        FirstRoadWindowTests.WithImage(shot, image =>
+        {
+            // Her dark brown hair about her face; the older patient's grey hair and pale skin give next to none.
+            var brown = FirstRoadWindowTests.Count(image, headAt, 30, c => c.R < 110 && c.R > c.G && c.G > c.B && c.R - c.B > 12);
+            Assert.True(brown > 80, $"around her head at {headAt}: only {brown} dark brown pixels of hair");
         });
     }
 }
