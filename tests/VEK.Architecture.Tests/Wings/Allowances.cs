@@ -176,9 +176,8 @@ internal static class Allowances
         new("VEK.Core.Actors.ActorPassiveConversation", "MenusAndDisplays", "a passive conversation links the location buttons of its actor and shows its lines and choices in the conversation display"),
         new("VEK.Core.Characters.VekCharacterController", "VEK.General.MiniGame.IslandReferenceStorage", "a character controller finds its island's objects in the reference storage"),
         new("VEK.Core.Actors.Actor", "VEK.Core.Multiplayer.AvatarGender", "an actor voices a player's avatar by its gender"),
-        new("Characters", "VEK.Core.Multiplayer.MultiplayerController", "in a shared room an actor speaks with the role's avatar and only the master runs the characters' AI"),
+        new("Characters", "VEK.Core.Multiplayer.MultiplayerController", "in a shared room a character's private sound is heard by the player whose role the character is"),
         new("Characters", "VEK.Core.SpeechRecognition.*", "actors speak with the generated reply clips and the desktop voice, and register as gaze targets of the speech recognition"),
-        new("Characters", "VEK.Core.Multiplayer.CustomAvatar", "in a shared room an actor speaks through the audio of the role's avatar"),
         new("VEK.Core.Characters.CharacterAnimation", "VEK.General.MiniGame.MiniGameController", "a character animation carries mini-game actions"),
         new("VEK.Core.Actors.Actor", "VEK.Tools.MaterialSwapper", "an actor swaps its materials with the material swapper"),
 
