@@ -106,7 +106,6 @@ internal static class Allowances
         new("VEK.Core.SceneManagement.SimulationManager", "MenusAndDisplays", "scenario loading refreshes the location buttons"),
         new("VEK.Core.SceneManagement.SimulationManager", "Speech", "scenario loading starts the speech recognition of voice scenarios"),
         new("VEK.Core.SceneManagement.SimulationManager", "VEK.Debugging.GraphicsSettings", "scenario loading applies the graphics panel's outline setting"),
-        new("VEK.Core.SceneManagement.PersonalSpaceManager", "VEK.Core.Player.PlayerRig", "the personal room places the player's rig"),
         new("VEK.Core.SceneManagement.Events.OnActorChangeIsland", "VEK.Core.Actors.Actor", "an island move announces the actor that moved"),
 
         // Islands hold their actors, devices, roles, locations and hotspots.
