@@ -121,14 +121,12 @@ internal static class Allowances
         new("VEK.Core.Islands.IslandRole", "Multiplayer", "an island's role shows the outline of the avatar that took it"),
         new("VEK.Core.Islands.IslandRoles", "Multiplayer", "an island's roles show the avatars' outlines and read the room's role constants"),
         new("VEK.Core.Islands.IslandRoles", "VEK.Core.Player.PlayerRig", "an island's roles place the player's rig at its role's spot"),
-        new("VEK.Core.Islands.IslandTrigger", "VEK.Core.Player.PlayerRig", "an island trigger reacts to the player's rig entering it"),
         new("VEK.Core.Islands.TeleportLocationHotspot", "PlayerRig", "a teleport hotspot follows the rig's teleports and locomotion type"),
         new("VEK.Core.Islands.MoveArea", "VEK.HandInteraction.Grabbables.HoverText", "a move area labels itself with a hover text"),
         new("VEK.Core.Locators.PlayerLocation", "VEK.Core.Player.PlayerRig", "a player location places the player's rig"),
 
         // Tasks play what the playlists ask on characters, timelines and mini-games.
         new("VEK.Core.TaskSystem.Tasks.CharacterAnimationTask", "Characters", "the character animation task plays transitions on a character and sets its breathing, eyes and AI animations"),
-        new("VEK.Core.TaskSystem.Tasks.CharacterAnimationTask", "VEK.HandInteraction.Grabbables.GrabbableItem", "the character animation task hides the character's props while it plays"),
         new("VEK.Core.TaskSystem.Tasks.TaskCondition", "VEK.Core.Actors.Actor", "a task condition waits on an actor's state"),
         new("VEK.Core.TaskSystem.Tasks.TimelineTask", "VEK.General.ai.CharacterAi", "a timeline task hands its AI commands to the characters"),
         new("VEK.Core.TaskSystem.Tasks.TimelineTask", "VEK.Core.Player.PlayerRig", "a timeline task binds the player's rig to its tracks"),
