@@ -90,11 +90,8 @@ internal static class Allowances
         new("VEK.Core.Islands.IslandManager", "VEK.Core.Actors.Actor", "an island loads, holds and finds its actors and gives them their speech icons"),
         new("VEK.Core.Islands.IslandManager", "VEK.Core.Actors.ActorIcon", "an island loads, holds and finds its actors and gives them their speech icons"),
         new("VEK.Core.Islands.IslandManager", "VEK.Core.Player.PlayerRig", "an island finds the local player's actor and puts the local rig on itself"),
-        new("VEK.Core.Islands.IslandManager", "VEK.General.MiniGame.IslandReferenceStorage", "an island registers its reference storage in its container once it has loaded"),
         new("VEK.Core.Islands.IslandManager", "VEK.General.ai.CharacterAi+TimedAiCommand", "an island hands timed AI commands to its characters"),
         new("VEK.Core.Islands.IslandManager", "VEK.Networking.NetworkConnectionHandler", "the end of a scenario asks the connection watchdog before it ends the session"),
-        new("VEK.Core.Islands.IslandManager", "VEK.Physiology.IPhysiologyMaterial", "an island forwards the engine's physiology to its actors' bodies"),
-        new("VEK.Core.Islands.IslandManager", "VEK.Physiology.PhysiologyController", "an island forwards the engine's physiology to its actors' bodies"),
         new("VEK.Core.Islands.IslandManager", "VEK.UI.LocationButtons.LocationButton", "an island holds its location-button manager and labels its buttons"),
         new("VEK.Core.Islands.IslandManager", "VEK.UI.LocationButtons.LocationButtonMgr", "an island holds its location-button manager and labels its buttons"),
         new("VEK.Core.Islands.IslandManager", "VEK.UI.NodeMenus.Documents.NEWSDocument", "an island keeps the NEWS documents shown on it"),
@@ -106,7 +103,6 @@ internal static class Allowances
         new("VEK.Core.SceneManagement.SimulationManager", "MenusAndDisplays", "scenario loading refreshes the location buttons"),
         new("VEK.Core.SceneManagement.SimulationManager", "Speech", "scenario loading starts the speech recognition of voice scenarios"),
         new("VEK.Core.SceneManagement.SimulationManager", "VEK.Debugging.GraphicsSettings", "scenario loading applies the graphics panel's outline setting"),
-        new("VEK.Core.SceneManagement.PersonalSpaceManager", "VEK.Core.Player.PlayerRig", "the personal room places the player's rig"),
         new("VEK.Core.SceneManagement.Events.OnActorChangeIsland", "VEK.Core.Actors.Actor", "an island move announces the actor that moved"),
 
         // Islands hold their actors, devices, roles, locations and hotspots.
@@ -122,14 +118,12 @@ internal static class Allowances
         new("VEK.Core.Islands.IslandRole", "Multiplayer", "an island's role shows the outline of the avatar that took it"),
         new("VEK.Core.Islands.IslandRoles", "Multiplayer", "an island's roles show the avatars' outlines and read the room's role constants"),
         new("VEK.Core.Islands.IslandRoles", "VEK.Core.Player.PlayerRig", "an island's roles place the player's rig at its role's spot"),
-        new("VEK.Core.Islands.IslandTrigger", "VEK.Core.Player.PlayerRig", "an island trigger reacts to the player's rig entering it"),
         new("VEK.Core.Islands.TeleportLocationHotspot", "PlayerRig", "a teleport hotspot follows the rig's teleports and locomotion type"),
         new("VEK.Core.Islands.MoveArea", "VEK.HandInteraction.Grabbables.HoverText", "a move area labels itself with a hover text"),
         new("VEK.Core.Locators.PlayerLocation", "VEK.Core.Player.PlayerRig", "a player location places the player's rig"),
 
         // Tasks play what the playlists ask on characters, timelines and mini-games.
         new("VEK.Core.TaskSystem.Tasks.CharacterAnimationTask", "Characters", "the character animation task plays transitions on a character and sets its breathing, eyes and AI animations"),
-        new("VEK.Core.TaskSystem.Tasks.CharacterAnimationTask", "VEK.HandInteraction.Grabbables.GrabbableItem", "the character animation task hides the character's props while it plays"),
         new("VEK.Core.TaskSystem.Tasks.TaskCondition", "VEK.Core.Actors.Actor", "a task condition waits on an actor's state"),
         new("VEK.Core.TaskSystem.Tasks.TimelineTask", "VEK.General.ai.CharacterAi", "a timeline task hands its AI commands to the characters"),
         new("VEK.Core.TaskSystem.Tasks.TimelineTask", "VEK.Core.Player.PlayerRig", "a timeline task binds the player's rig to its tracks"),
@@ -176,9 +170,8 @@ internal static class Allowances
         new("VEK.Core.Actors.ActorPassiveConversation", "MenusAndDisplays", "a passive conversation links the location buttons of its actor and shows its lines and choices in the conversation display"),
         new("VEK.Core.Characters.VekCharacterController", "VEK.General.MiniGame.IslandReferenceStorage", "a character controller finds its island's objects in the reference storage"),
         new("VEK.Core.Actors.Actor", "VEK.Core.Multiplayer.AvatarGender", "an actor voices a player's avatar by its gender"),
-        new("Characters", "VEK.Core.Multiplayer.MultiplayerController", "in a shared room an actor speaks with the role's avatar and only the master runs the characters' AI"),
+        new("Characters", "VEK.Core.Multiplayer.MultiplayerController", "in a shared room a character's private sound is heard by the player whose role the character is"),
         new("Characters", "VEK.Core.SpeechRecognition.*", "actors speak with the generated reply clips and the desktop voice, and register as gaze targets of the speech recognition"),
-        new("Characters", "VEK.Core.Multiplayer.CustomAvatar", "in a shared room an actor speaks through the audio of the role's avatar"),
         new("VEK.Core.Characters.CharacterAnimation", "VEK.General.MiniGame.MiniGameController", "a character animation carries mini-game actions"),
         new("VEK.Core.Actors.Actor", "VEK.Tools.MaterialSwapper", "an actor swaps its materials with the material swapper"),
 

@@ -147,6 +147,38 @@ public class LabourRoadTests
         }
     }
 
+    internal static VEK.Core.Actors.Actor Patient => Bay.Actors.Single(a => a.ID == "p1");
+
+    internal static Platform.Game.Transform Bone(string name) => VEK.General.Extensions.TransformExtensions.FindDeepChild(Patient.Transform, name)!;
+
+    // A woman of 29 at term: the younger woman's model with its bump, sat up on the trolley rather than lying flat.
+    [Fact]
+    public void SheIsTheYoungerWomanAtTermSittingUpOnTheTrolley()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        ToBay(dev);
+        var body = Patient.GetComponent<Platform.Game.Models.ModelInstance>()!;
+        Assert.Equal(("PregnantWoman", "Reclined"), (body.model?.Name, body.restPose));
+        var mattress = Bay.Transform.Find("Location/ActorLocations/Bed")!.Position.Y;
+        Assert.InRange(Bone("Head_M").Position.Y - mattress, 0.45f, 0.9f);
+    }
+
+    // Her blood pressure's mean under it and her temperature in Celsius under the Fahrenheit: both second lines fit their fields.
+    [Fact]
+    public void TheDepartmentMonitorShowsHerMeanPressureAndHerTemperatureInCelsius()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        ToBay(dev);
+        foreach (var (field, second) in new[] { (EdMonitor.nibpValue!, "^\\([0-9]+\\)$"), (EdMonitor.tempValue!, "^3[5-9]\\.[0-9]°C$") })
+        {
+            var text = field.valueText!;
+            Assert.Equal(2, text.VisibleLineCount);
+            Assert.Matches(second, text.PlainText.Split('\n')[1]);
+        }
+    }
+
     // Her ECG and pleth sweep at her pulse from the start, and a changed pulse changes their pace.
     [Fact]
     public void TheDepartmentMonitorSweepsHerEcgAndPlethAtHerPulse()
@@ -168,24 +200,32 @@ public class LabourRoadTests
         dev.Road.StepUntil(() => Reading(EdMonitor.hrValue) > 125 && ecg.updateCyclesPerMinute > 125 && pleth.updateCyclesPerMinute > 125, "the sweeps to follow her faster pulse");
     }
 
-    [WindowFact]
-    public void BothMonitorsAreDrawnWithTheirReadingsInTheWindow()
+    // Opens the window, launches into the bay past its handover, waits as asked, saves that frame (a copy in the temporary
+    // folder) and gives it with what was measured on it.
+    private static (string Shot, T At) Drawn<T>(string name, Action<DevLaunchRoad, WindowHost> wait, Func<T> measure)
     {
         var folder = TestHosts.NewDataFolder();
-        var shot = Path.Combine(folder, "labour-bay.png");
+        var shot = Path.Combine(folder, name + ".png");
         var script = new ScriptedInput();
-        System.Numerics.Vector2 fetalAt, pulseAt;
+        T at;
         using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, ScriptedInput = script }))
         {
             host.Open();
             using var dev = new DevLaunchRoad(host.RunFrame, script);
             ToBay(dev);
-            host.RunFrames(5);
+            wait(dev, host);
             host.SaveScreenshot(shot);
-            fetalAt = FirstRoad.OnScreen(Ctg.fetalHRValue!.valueText!);
-            pulseAt = FirstRoad.OnScreen(EdMonitor.hrValue!.valueText!);
+            at = measure();
         }
-        File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-labour-bay.png"), true);
+        File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-" + name + ".png"), true);
+        return (shot, at);
+    }
+
+    [WindowFact]
+    public void BothMonitorsAreDrawnWithTheirReadingsInTheWindow()
+    {
+        var (shot, (fetalAt, pulseAt)) = Drawn("labour-bay", (_, host) => host.RunFrames(5),
+            () => (FirstRoad.OnScreen(Ctg.fetalHRValue!.valueText!), FirstRoad.OnScreen(EdMonitor.hrValue!.valueText!)));
         FirstRoadWindowTests.WithImage(shot, image =>
         {
             // The fetal heart rate's coral digits on the fetal monitor, her pulse's green digits on the department's monitor.
@@ -198,22 +238,9 @@ public class LabourRoadTests
     [WindowFact]
     public void TheDepartmentMonitorDrawsHerEcgAndPlethAsTracesInTheWindow()
     {
-        var folder = TestHosts.NewDataFolder();
-        var shot = Path.Combine(folder, "labour-bay-traces.png");
-        var script = new ScriptedInput();
-        System.Numerics.Vector2 ecgAt, plethAt;
-        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, ScriptedInput = script }))
-        {
-            host.Open();
-            using var dev = new DevLaunchRoad(host.RunFrame, script);
-            ToBay(dev);
-            var ecg = EdMonitor.cardiographyTracesRenderer!;
-            dev.Road.StepUntil(() => ecg.leftLineRenderer!.PositionCount > 300, "the sweep to cross most of the screen");
-            host.SaveScreenshot(shot);
-            ecgAt = FirstRoad.OnScreen(ecg);
-            plethAt = FirstRoad.OnScreen(EdMonitor.pulseOximeterWaveformLineRenderer!);
-        }
-        File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-labour-bay-traces.png"), true);
+        var (shot, (ecgAt, plethAt)) = Drawn("labour-bay-traces",
+            (dev, _) => dev.Road.StepUntil(() => EdMonitor.cardiographyTracesRenderer!.leftLineRenderer!.PositionCount > 300, "the sweep to cross most of the screen"),
+            () => (FirstRoad.OnScreen(EdMonitor.cardiographyTracesRenderer!), FirstRoad.OnScreen(EdMonitor.pulseOximeterWaveformLineRenderer!)));
         FirstRoadWindowTests.WithImage(shot, image =>
         {
             // Each trace's colour spans several rows of its strip where a flat line would fill one or two.
@@ -222,6 +249,18 @@ public class LabourRoadTests
             var green = Rows(ecgAt, c => c.G > 150 && c.R < 120 && c.B < 150);
             var cyan = Rows(plethAt, c => c.B > 150 && c.G > 130 && c.R < 120);
             Assert.True(green >= 5 && cyan >= 4, $"the ECG around {ecgAt} is green on {green} rows, the pleth around {plethAt} cyan on {cyan}");
+        });
+    }
+
+    [WindowFact]
+    public void SheIsDrawnWithDarkHair()
+    {
+        var (shot, headAt) = Drawn("labour-bay-patient", (_, host) => host.RunFrames(5), () => FirstRoad.OnScreen(Bone("Head_M").Position));
+        FirstRoadWindowTests.WithImage(shot, image =>
+        {
+            // Her dark brown hair about her face; the older patient's grey hair and pale skin give next to none.
+            var brown = FirstRoadWindowTests.Count(image, headAt, 30, c => c.R < 110 && c.R > c.G && c.G > c.B && c.R - c.B > 12);
+            Assert.True(brown > 80, $"around her head at {headAt}: only {brown} dark brown pixels of hair");
         });
     }
 }
