@@ -6,7 +6,6 @@ using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Charts;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.General;
-using VEK.Physiology;
 using VEK.Ui.MedicalDevices;
 
 namespace VEK.Core.Islands;
@@ -91,19 +90,8 @@ public partial class IslandManager
         var actor = GetActor(actorCode, false, false);
         if (actor is null)
             VEKLogger.LogWarning("Error:  Island manager unable to update physiology on patient. No patient found");
-        else if (actor.physiologyMaterial is { } material)
-        {
-            var values = new Dictionary<string, float>(2) { [IllParameter] = resp?.HealthStatus ?? 0f };
-            // The blue of the lips and skin follows the saturation itself, not how ill the breathing reads.
-            if (saturation is not null && material.HasState(CyanosisState))
-                values[CyanosisState] = Cyanosis(saturation.DisplayValue);
-            material.SetData(values);
-            actor.physiologyController?.SetData(new PhysiologyController.PhysiologyData
-            {
-                Heart = heart?.DisplayValue ?? 0f,
-                Resp = resp?.DisplayValue ?? 0f,
-            });
-        }
+        else
+            actor.ShowVitals(heart, resp, saturation);
         onUpdatePhysiology?.Invoke(physiologyData);
     }
 
