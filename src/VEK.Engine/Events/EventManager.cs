@@ -73,8 +73,11 @@ public class EventManager : IEventManager
     /// </summary>
     public void UpdatePhysiology(List<IRuntimePhysiologyItem> physiologyItems)
     {
-        foreach (var physiologyEvent in Events.OfType<PhysiologyValueEvent>())
+        // The list's own enumerator: this runs on the main thread at every monitor change, and OfType allocates.
+        foreach (var scenarioEvent in Events)
         {
+            if (scenarioEvent is not PhysiologyValueEvent physiologyEvent)
+                continue;
             try
             {
                 physiologyEvent.UpdatePhysiology(physiologyItems);

@@ -62,12 +62,24 @@ public class PhysiologyValueEvent : ScenarioEventBase
                     SetValues(child, items);
                 break;
             case PhysiologyTriggerNode { NodeExpression: PhysiologyTriggerExpression trigger } triggerNode:
-                var item = items.SingleOrDefault(i =>
-                    string.Equals(i.Association, trigger.Association, StringComparison.Ordinal)
-                    && string.Equals(i.Name, trigger.ItemName, StringComparison.Ordinal));
-                if (item is not null)
+                if (SingleItem(items, trigger.Association, trigger.ItemName) is { } item)
                     triggerNode.SetValue(trigger.Name, item.ActualValue);
                 break;
         }
+    }
+
+    // As SingleOrDefault over the items (two of one association and name fail the same way), without a closure a call.
+    private static IRuntimePhysiologyItem? SingleItem(List<IRuntimePhysiologyItem> items, string? association, string? name)
+    {
+        IRuntimePhysiologyItem? found = null;
+        foreach (var item in items)
+        {
+            if (!string.Equals(item.Association, association, StringComparison.Ordinal) || !string.Equals(item.Name, name, StringComparison.Ordinal))
+                continue;
+            if (found is not null)
+                throw new InvalidOperationException("Sequence contains more than one matching element");
+            found = item;
+        }
+        return found;
     }
 }

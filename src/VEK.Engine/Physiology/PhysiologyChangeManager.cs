@@ -422,6 +422,10 @@ public class PhysiologyChangeManager : IPatientPhysiologyChangeManager
         try
         {
             var items = PhysiologyItems.Where(i => i.Association == association).ToList();
+            // Each value read once here boxes a number a tick wrote, on this timer's thread: the events fed on the
+            // main thread then read that box instead of making one in a frame.
+            foreach (var item in items)
+                _ = item.ActualValue;
             VekEventHandling.FireAndForget(OnPhysiologyChanged, Host, new PhysiologyEventArgs(association, items, Now));
         }
         catch (Exception error)

@@ -41,6 +41,24 @@ public partial class IslandManager
     /// <summary>The emotion items last received.</summary>
     public List<IRuntimePhysiologyItem>? EmotionData => _emotionData;
 
+    private readonly Queue<(object? Sender, PhysiologyEventArgs Args)> _queuedPhysiology = new();
+    private Action? _runQueuedPhysiology;
+
+    // The values handed to the body's material and controller, refilled at each change (both read them in the call).
+    private readonly Dictionary<string, float> _materialValues = new(2);
+    private readonly PhysiologyController.PhysiologyData _bodyRates = new();
+
+    private void RunQueuedPhysiology()
+    {
+        (object? Sender, PhysiologyEventArgs Args) next;
+        lock (_queuedPhysiology)
+        {
+            if (!_queuedPhysiology.TryDequeue(out next))
+                return;
+        }
+        UpdatePhysiology(next.Sender, next.Args);
+    }
+
     // The queued step of a physiology change (see PhysiologyManager_OnPhysiologyChanged).
     private void UpdatePhysiology(object? sender, PhysiologyEventArgs e)
     {
@@ -50,13 +68,13 @@ public partial class IslandManager
         {
             case IPatient patient:
                 if (string.Equals(e.Association, MonitorAssociation, StringComparison.Ordinal))
-                    UpdatePhysiology(FilterByAssociation(e.PhysiologyItems, MonitorAssociation), patient.ActorCode ?? string.Empty, false);
+                    UpdatePhysiology(OfAssociation(e.PhysiologyItems, MonitorAssociation), patient.ActorCode ?? string.Empty, false);
                 if (string.Equals(e.Association, EmotionAssociation, StringComparison.Ordinal))
-                    UpdateEmotions(FilterByAssociation(e.PhysiologyItems, EmotionAssociation), patient.ActorCode ?? string.Empty);
+                    UpdateEmotions(OfAssociation(e.PhysiologyItems, EmotionAssociation), patient.ActorCode ?? string.Empty);
                 break;
             case IPhysiologyHost host:
                 if (string.Equals(e.Association, EmotionAssociation, StringComparison.Ordinal))
-                    UpdateEmotions(FilterByAssociation(e.PhysiologyItems, EmotionAssociation), host.HostId ?? string.Empty);
+                    UpdateEmotions(OfAssociation(e.PhysiologyItems, EmotionAssociation), host.HostId ?? string.Empty);
                 break;
         }
     }
@@ -71,6 +89,18 @@ public partial class IslandManager
             if (string.Equals(item.Association, association, StringComparison.Ordinal))
                 filtered.Add(item);
         return filtered;
+    }
+
+    // The engine publishes each group in a list of its own, made for that change: it is taken as it stands when it
+    // holds that association only, and filtered into a new list otherwise.
+    private static List<IRuntimePhysiologyItem> OfAssociation(List<IRuntimePhysiologyItem>? physiologyItems, string association)
+    {
+        if (physiologyItems is null)
+            return FilterByAssociation(physiologyItems, association);
+        foreach (var item in physiologyItems)
+            if (!string.Equals(item.Association, association, StringComparison.Ordinal))
+                return FilterByAssociation(physiologyItems, association);
+        return physiologyItems;
     }
 
     /// <summary>Keeps the monitor items, drives the actor's body from its heart and respiratory rates and tells the listeners.</summary>
@@ -93,16 +123,16 @@ public partial class IslandManager
             VEKLogger.LogWarning("Error:  Island manager unable to update physiology on patient. No patient found");
         else if (actor.physiologyMaterial is { } material)
         {
-            var values = new Dictionary<string, float>(2) { [IllParameter] = resp?.HealthStatus ?? 0f };
+            var values = _materialValues;
+            values.Clear();
+            values[IllParameter] = resp?.HealthStatus ?? 0f;
             // The blue of the lips and skin follows the saturation itself, not how ill the breathing reads.
             if (saturation is not null && material.HasState(CyanosisState))
                 values[CyanosisState] = Cyanosis(saturation.DisplayValue);
             material.SetData(values);
-            actor.physiologyController?.SetData(new PhysiologyController.PhysiologyData
-            {
-                Heart = heart?.DisplayValue ?? 0f,
-                Resp = resp?.DisplayValue ?? 0f,
-            });
+            _bodyRates.Heart = heart?.DisplayValue ?? 0f;
+            _bodyRates.Resp = resp?.DisplayValue ?? 0f;
+            actor.physiologyController?.SetData(_bodyRates);
         }
         onUpdatePhysiology?.Invoke(physiologyData);
     }
@@ -146,23 +176,22 @@ public partial class IslandManager
     }
 
     // The queued step of a timer tick (see Scenario_UpdateTimer).
-    private void UpdateTimer(string timerName, long ticks)
+    private void UpdateTimer(string timerName, string text)
     {
         // A follower takes the master's streamed clocks instead of its own.
         if (MasterClientCheck.IsFollowerClient || SimulationManager.Inst is not { } simulation)
             return;
-        var text = TimerText(timerName, ticks);
         switch (timerName)
         {
             case TimerScenario:
-                ClockCountdown.UpdateClock(text!);
-                simulation.clockCountdownText = text!;
+                ClockCountdown.UpdateClock(text);
+                simulation.clockCountdownText = text;
                 return;
             case TimerEfm:
-                simulation.efMonitorScreenText = text!;
+                simulation.efMonitorScreenText = text;
                 break;
             case TimerDefib:
-                simulation.defibScreenText = text!;
+                simulation.defibScreenText = text;
                 break;
             default:
                 return;
