@@ -33,8 +33,8 @@ internal static class BodyBuilder
         (float Y, float Across, float Deep, float Forward)[] profile =
         [
             (0.5f, f.Hips * 0.95f, 0.068f, 0f),
-            (0.58f, f.Hips * 0.85f, 0.062f, 0f),
-            (0.63f, MathF.Min(f.Hips, f.Shoulders) * 0.78f, 0.058f, 0f),
+            (0.58f, f.Hips * 0.85f + f.Bump * 0.3f, 0.062f + f.Bump * 0.5f, 0f - f.Bump * 0.6f),
+            (0.63f, MathF.Min(f.Hips, f.Shoulders) * 0.78f + f.Bump * 0.25f, 0.058f + f.Bump * 0.45f, 0f - f.Bump * 0.5f),
             (0.7f, f.Shoulders * 0.85f, 0.064f + f.Bust * 0.5f, -f.Bust * 0.6f),
             (0.76f, f.Shoulders * 0.92f, 0.062f, -f.Bust * 0.3f),
             (0.805f, f.Shoulders * 0.9f, 0.055f, 0f),

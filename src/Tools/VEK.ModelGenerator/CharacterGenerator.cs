@@ -13,7 +13,7 @@ internal static class CharacterGenerator
     public const string Top = "Character_GRP";
     public const string Body = "Body_GEO";
 
-    /// <summary>The bundled people: an adult woman (a nurse), an adult man (a doctor) and an older patient in a gown.</summary>
+    /// <summary>The bundled people: an adult woman (a nurse), an adult man (a doctor), an older patient in a gown and a younger woman at term in a gown.</summary>
     public static readonly Figure[] Figures =
     [
         new Figure
@@ -33,6 +33,12 @@ internal static class CharacterGenerator
             Name = "OlderPatient", Height = 1.63f, Shoulders = 0.104f, Hips = 0.104f, Limbs = 0.9f, Stoop = 0.25f,
             Skin = Hex(0xE9C4AC), Lips = Hex(0xB07A78), Hair = Hex(0xC8C8C4), Iris = Hex(0x5A6E78),
             Top = Hex(0x9CC3C9), Bottom = Hex(0x9CC3C9), Shoes = Hex(0xE9C4AC), Gown = true, ThinHair = true,
+        },
+        new Figure
+        {
+            Name = "PregnantWoman", Height = 1.66f, Shoulders = 0.1f, Hips = 0.108f, Bust = 0.022f, Bump = 0.07f, Limbs = 0.96f,
+            Skin = Hex(0xE6B394), Lips = Hex(0xC06A6C), Hair = Hex(0x3A2314), Iris = Hex(0x4B5E3A),
+            Top = Hex(0xB9CBE6), Bottom = Hex(0xB9CBE6), Shoes = Hex(0xE6B394), Gown = true, LongHair = true,
         },
     ];
 

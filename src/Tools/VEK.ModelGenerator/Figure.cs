@@ -20,6 +20,9 @@ internal sealed record Figure
     /// <summary>How far the chest stands forward (0 for none), as a share of the height.</summary>
     public float Bust { get; init; }
 
+    /// <summary>How far a pregnant belly stands forward at its fullest (0 for none), as a share of the height.</summary>
+    public float Bump { get; init; }
+
     /// <summary>How slim the limbs are (1 for the usual).</summary>
     public float Limbs { get; init; } = 1f;
 

@@ -6,7 +6,6 @@ using VEK.CloudDelivery.Scenario;
 using VEK.Common.Products;
 using VEK.Core.Logger;
 using VEK.General.Extensions;
-using VEK.Utility;
 using VEK.Web.ApiClients.Tessery.Assets.Results;
 
 namespace VEK.CloudDelivery;

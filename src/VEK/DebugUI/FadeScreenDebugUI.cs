@@ -1,4 +1,3 @@
-using VEK.FadeScreen;
 using VEK.Pointer;
 
 namespace VEK.DebugUI;

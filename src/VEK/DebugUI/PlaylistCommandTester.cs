@@ -1,7 +1,6 @@
 using Platform.Game;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
-using VEK.Core.Islands;
 
 namespace VEK.DebugUI;
 

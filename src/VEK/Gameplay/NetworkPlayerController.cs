@@ -5,7 +5,6 @@ using Platform.Rooms;
 using Platform.Rooms.Protocol;
 using VEK.Core.AssetManagement;
 using VEK.Core.Logger;
-using VEK.Core.Multiplayer;
 using VEK.Tools;
 using PhysicsController = Platform.Game.Physics.CharacterController;
 

@@ -19,6 +19,16 @@ public static partial class Lib
         return clamp ? Math.Clamp(result, Math.Min(out0, out1), Math.Max(out0, out1)) : result;
     }
 
+    /// <summary>Each angle brought into 0 to 360 degrees.</summary>
+    public static Vector3 PositiveDegrees(Vector3 degrees) => new(PositiveDegrees(degrees.X), PositiveDegrees(degrees.Y), PositiveDegrees(degrees.Z));
+
+    /// <summary>The angle brought into 0 to 360 degrees.</summary>
+    public static float PositiveDegrees(float degrees)
+    {
+        var turned = degrees % 360f;
+        return turned < 0f ? turned + 360f : turned;
+    }
+
     /// <summary>((v - min) remainder (max - min)) + min; the remainder keeps the sign of v - min.</summary>
     public static float Wrap(float v, float min, float max) => (v - min) % (max - min) + min;
 

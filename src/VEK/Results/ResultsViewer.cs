@@ -9,7 +9,6 @@ using Platform.WebView;
 using VEK.CloudDelivery.DownloadedContent;
 using VEK.Core.Input;
 using VEK.Core.Logger;
-using VEK.Definitions;
 using VEK.Events;
 using VEK.UI;
 using VEK.UI.OtherDisplays.Debrief;

@@ -9,7 +9,6 @@ using VEK.Core.AssetManagement;
 using VEK.Core.Characters;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
-using VEK.Core.TaskSystem;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Engine.Common.PlaylistCommands;
 using VEK.General.Extensions;

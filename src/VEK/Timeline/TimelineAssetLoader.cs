@@ -4,7 +4,6 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Platform.Game.Animation;
 using Platform.Game.Assets;
-using VEK.Core.Logger;
 using VEK.Core.TaskSystem.Tasks;
 
 namespace VEK.Timeline;

@@ -106,7 +106,6 @@ internal static class Allowances
         new("VEK.Core.SceneManagement.SimulationManager", "MenusAndDisplays", "scenario loading refreshes the location buttons"),
         new("VEK.Core.SceneManagement.SimulationManager", "Speech", "scenario loading starts the speech recognition of voice scenarios"),
         new("VEK.Core.SceneManagement.SimulationManager", "VEK.Debugging.GraphicsSettings", "scenario loading applies the graphics panel's outline setting"),
-        new("VEK.Core.SceneManagement.PersonalSpaceManager", "VEK.Core.Player.PlayerRig", "the personal room places the player's rig"),
         new("VEK.Core.SceneManagement.Events.OnActorChangeIsland", "VEK.Core.Actors.Actor", "an island move announces the actor that moved"),
 
         // Islands hold their actors, devices, roles, locations and hotspots.
@@ -176,9 +175,8 @@ internal static class Allowances
         new("VEK.Core.Actors.ActorPassiveConversation", "MenusAndDisplays", "a passive conversation links the location buttons of its actor and shows its lines and choices in the conversation display"),
         new("VEK.Core.Characters.VekCharacterController", "VEK.General.MiniGame.IslandReferenceStorage", "a character controller finds its island's objects in the reference storage"),
         new("VEK.Core.Actors.Actor", "VEK.Core.Multiplayer.AvatarGender", "an actor voices a player's avatar by its gender"),
-        new("Characters", "VEK.Core.Multiplayer.MultiplayerController", "in a shared room an actor speaks with the role's avatar and only the master runs the characters' AI"),
+        new("Characters", "VEK.Core.Multiplayer.MultiplayerController", "in a shared room a character's private sound is heard by the player whose role the character is"),
         new("Characters", "VEK.Core.SpeechRecognition.*", "actors speak with the generated reply clips and the desktop voice, and register as gaze targets of the speech recognition"),
-        new("Characters", "VEK.Core.Multiplayer.CustomAvatar", "in a shared room an actor speaks through the audio of the role's avatar"),
         new("VEK.Core.Characters.CharacterAnimation", "VEK.General.MiniGame.MiniGameController", "a character animation carries mini-game actions"),
         new("VEK.Core.Actors.Actor", "VEK.Tools.MaterialSwapper", "an actor swaps its materials with the material swapper"),
 

@@ -147,30 +147,105 @@ public class LabourRoadTests
         }
     }
 
-    [WindowFact]
-    public void BothMonitorsAreDrawnWithTheirReadingsInTheWindow()
+    internal static VEK.Core.Actors.Actor Patient => Bay.Actors.Single(a => a.ID == "p1");
+
+    internal static Platform.Game.Transform Bone(string name) => VEK.General.Extensions.TransformExtensions.FindDeepChild(Patient.Transform, name)!;
+
+    // A woman of 29 at term: the younger woman's model with its bump, sat up on the trolley rather than lying flat.
+    [Fact]
+    public void SheIsTheYoungerWomanAtTermSittingUpOnTheTrolley()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        ToBay(dev);
+        var body = Patient.GetComponent<Platform.Game.Models.ModelInstance>()!;
+        Assert.Equal(("PregnantWoman", "Reclined"), (body.model?.Name, body.restPose));
+        var mattress = Bay.Transform.Find("Location/ActorLocations/Bed")!.Position.Y;
+        Assert.InRange(Bone("Head_M").Position.Y - mattress, 0.45f, 0.9f);
+    }
+
+    // Her ECG and pleth sweep at her pulse from the start, and a changed pulse changes their pace.
+    [Fact]
+    public void TheDepartmentMonitorSweepsHerEcgAndPlethAtHerPulse()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        ToBay(dev);
+        var (ecg, pleth) = (EdMonitor.cardiographyTracesRenderer!, EdMonitor.pulseOximeterWaveformLineRenderer!);
+        Assert.Equal(("sinus", "pleth"), (ecg.selectedHeartRhythm?.name, pleth.selectedHeartRhythm?.name));
+        dev.Road.StepUntil(() => ecg.leftLineRenderer!.PositionCount > 100 && pleth.leftLineRenderer!.PositionCount > 100, "the sweeps to cross the screen");
+        foreach (var graph in new[] { ecg, pleth })
+        {
+            Assert.Equal(Reading(EdMonitor.hrValue), graph.updateCyclesPerMinute, 0.5f);
+            var heights = Enumerable.Range(0, graph.leftLineRenderer!.PositionCount).Select(i => graph.leftLineRenderer.GetPosition(i).Y).ToList();
+            Assert.True(heights.Max() - heights.Min() > 20, $"{graph.GameObject.Name} is flat: {heights.Min()} to {heights.Max()}");
+        }
+
+        EdMonitor.GetPhysiologyValue("monitor", "heart rate")!.ActualValue = 132f;
+        dev.Road.StepUntil(() => Reading(EdMonitor.hrValue) > 125 && ecg.updateCyclesPerMinute > 125 && pleth.updateCyclesPerMinute > 125, "the sweeps to follow her faster pulse");
+    }
+
+    // Opens the window, launches into the bay past its handover, waits as asked, saves that frame (a copy in the temporary
+    // folder) and gives it with what was measured on it.
+    private static (string Shot, T At) Drawn<T>(string name, Action<DevLaunchRoad, WindowHost> wait, Func<T> measure)
     {
         var folder = TestHosts.NewDataFolder();
-        var shot = Path.Combine(folder, "labour-bay.png");
+        var shot = Path.Combine(folder, name + ".png");
         var script = new ScriptedInput();
-        System.Numerics.Vector2 fetalAt, pulseAt;
+        T at;
         using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, ScriptedInput = script }))
         {
             host.Open();
             using var dev = new DevLaunchRoad(host.RunFrame, script);
             ToBay(dev);
-            host.RunFrames(5);
+            wait(dev, host);
             host.SaveScreenshot(shot);
-            fetalAt = FirstRoad.OnScreen(Ctg.fetalHRValue!.valueText!);
-            pulseAt = FirstRoad.OnScreen(EdMonitor.hrValue!.valueText!);
+            at = measure();
         }
-        File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-labour-bay.png"), true);
+        File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-" + name + ".png"), true);
+        return (shot, at);
+    }
+
+    [WindowFact]
+    public void BothMonitorsAreDrawnWithTheirReadingsInTheWindow()
+    {
+        var (shot, (fetalAt, pulseAt)) = Drawn("labour-bay", (_, host) => host.RunFrames(5),
+            () => (FirstRoad.OnScreen(Ctg.fetalHRValue!.valueText!), FirstRoad.OnScreen(EdMonitor.hrValue!.valueText!)));
         FirstRoadWindowTests.WithImage(shot, image =>
         {
             // The fetal heart rate's coral digits on the fetal monitor, her pulse's green digits on the department's monitor.
             var coral = FirstRoadWindowTests.Count(image, fetalAt, 30, c => c.R > 200 && c.G is > 70 and < 150 && c.B is > 50 and < 130);
             var green = FirstRoadWindowTests.Count(image, pulseAt, 40, c => c.G > 180 && c.R < 120 && c.B < 170);
             Assert.True(coral > 8 && green > 8, $"{coral} coral pixels of the fetal heart rate at {fetalAt}, {green} green of her pulse at {pulseAt}");
+        });
+    }
+
+    [WindowFact]
+    public void TheDepartmentMonitorDrawsHerEcgAndPlethAsTracesInTheWindow()
+    {
+        var (shot, (ecgAt, plethAt)) = Drawn("labour-bay-traces",
+            (dev, _) => dev.Road.StepUntil(() => EdMonitor.cardiographyTracesRenderer!.leftLineRenderer!.PositionCount > 300, "the sweep to cross most of the screen"),
+            () => (FirstRoad.OnScreen(EdMonitor.cardiographyTracesRenderer!), FirstRoad.OnScreen(EdMonitor.pulseOximeterWaveformLineRenderer!)));
+        FirstRoadWindowTests.WithImage(shot, image =>
+        {
+            // Each trace's colour spans several rows of its strip where a flat line would fill one or two.
+            int Rows(System.Numerics.Vector2 at, Func<Raylib_cs.Color, bool> match) => Enumerable.Range(-25, 51).Count(dy =>
+                Enumerable.Range(-45, 91).Any(dx => match(Raylib_cs.Raylib.GetImageColor(image, (int)at.X + dx, (int)at.Y + dy))));
+            var green = Rows(ecgAt, c => c.G > 150 && c.R < 120 && c.B < 150);
+            var cyan = Rows(plethAt, c => c.B > 150 && c.G > 130 && c.R < 120);
+            Assert.True(green >= 5 && cyan >= 4, $"the ECG around {ecgAt} is green on {green} rows, the pleth around {plethAt} cyan on {cyan}");
+        });
+    }
+
+    [WindowFact]
+    public void SheIsDrawnWithDarkHair()
+    {
+        var (shot, headAt) = Drawn("labour-bay-patient", (_, host) => host.RunFrames(5), () => FirstRoad.OnScreen(Bone("Head_M").Position));
+        FirstRoadWindowTests.WithImage(shot, image =>
+        {
+            // Her dark brown hair about her face; the older patient's grey hair and pale skin give next to none.
+            var brown = FirstRoadWindowTests.Count(image, headAt, 30, c => c.R < 110 && c.R > c.G && c.G > c.B && c.R - c.B > 12);
+            Assert.True(brown > 80, $"around her head at {headAt}: only {brown} dark brown pixels of hair");
         });
     }
 }

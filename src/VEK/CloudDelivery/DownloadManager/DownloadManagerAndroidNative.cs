@@ -6,7 +6,6 @@ using VEK.Container;
 using VEK.Core.Logger;
 using VEK.Definitions.Interfaces;
 using VEK.General.Extensions;
-using VEK.Utility;
 
 namespace VEK.CloudDelivery;
 

@@ -1,7 +1,6 @@
 using VEK.Engine.Helpers;
 using Platform.Game.Assets;
 using Platform.Game.Rendering;
-using VEK.Utility;
 
 namespace VEK.CloudDelivery.DownloadedContent;
 

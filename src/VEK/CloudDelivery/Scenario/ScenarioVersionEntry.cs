@@ -8,7 +8,6 @@ using VEK.Core.Logger;
 using VEK.Core.Services.Device;
 using VEK.Definitions.Enumerations;
 using VEK.General.Extensions;
-using VEK.Utility;
 using VEK.Web.ApiClients.Tessery.Assets.Results;
 using VEK.Web.ApiClients.Tessery.ScenarioVersions.Results;
 

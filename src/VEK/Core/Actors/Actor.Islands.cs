@@ -5,7 +5,6 @@ using VEK.Physiology;
 using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
-using VEK.Core.Multiplayer;
 using VEK.Tools;
 using VEK.Core.Player;
 using VEK.Core.SceneManagement;
@@ -117,7 +116,7 @@ public partial class Actor
     {
         if (IsPlayerAudioSource())
             return _playerRig is { } rig && IsAlive(rig) ? rig.GetComponent<AudioSource>() ?? rig.GetComponentInChildren<AudioSource>() : null;
-        if (FlowManager.Inst is not { IsMultiplayer: true } || MultiplayerController.GetAvatar(ID) is not { } avatar)
+        if (FlowManager.Inst is not { IsMultiplayer: true } || RoleAvatars.Find(ID) is not { } avatar)
             return null;
         if (VoiceActors.Count > 0 && avatar.LipSync is { } avatarLipSync)
             GetProfileAsync(VoiceActors[0], profile =>

@@ -1,5 +1,4 @@
 using Platform.Game.Assets;
-using VEK.Core.Logger;
 
 namespace VEK.Core.AssetManagement;
 

@@ -8,7 +8,6 @@ using VEK.Core.Logger;
 using VEK.Core.Multiplayer;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Engine.Common.Playlists;
-using VEK.Utility;
 
 namespace VEK.Core.Audio;
 

@@ -1,9 +1,7 @@
 using Platform.Game;
-using VEK.Core.AssetManagement;
 using VEK.Core.Logger;
 using VEK.Core.Multiplayer;
 using VEK.Core.SceneManagement;
-using VEK.Core.Utils;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.General.Settings;
 using VEK.Networking;

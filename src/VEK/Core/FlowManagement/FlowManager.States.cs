@@ -1,4 +1,3 @@
-using VEK.Container;
 using VEK.Core.Input;
 using VEK.Core.Logger;
 using VEK.Core.UI;

@@ -8,13 +8,11 @@ using VEK.Charts;
 using VEK.Core.AssetManagement;
 using VEK.Core.Logger;
 using VEK.Core.TaskSystem.Tasks;
-using VEK.Definitions.Enumerations;
 using VEK.Common.Interfaces;
 using VEK.Engine.Common.Helpers;
 using VEK.Engine.Common.PlaylistCommands;
 using VEK.Engine.Common.Playlists;
 using VEK.Engine.Common.Reports;
-using VEK.General;
 using VEK.General.Extensions;
 
 namespace VEK.Core.Islands;

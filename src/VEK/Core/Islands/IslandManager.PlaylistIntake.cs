@@ -3,7 +3,6 @@ using Platform.Game.Scenes;
 using Platform.Game.Assets;
 using Platform.Game.Rendering;
 using VEK.Common.Api.Speech;
-using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Core.UI;

@@ -10,6 +10,7 @@ using Platform.Game.Rendering;
 using Platform.Game.UI;
 using Platform.Rooms;
 using Platform.XR;
+using VEK.Core.Actors;
 using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Core.Player;
@@ -22,7 +23,7 @@ namespace VEK.Core.Multiplayer;
 /// A player's avatar: the head follows the owner's headset, the eyes blink and look ahead, a name label and a voice
 /// indicator show to the others, and the hands follow the controllers. The owner's own copy is invisible to it.
 /// </summary>
-public class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunning>
+public class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunning>, IRoleAvatar
 {
     /// <summary>The avatar's hands as far as they are known: unknown until settled once.</summary>
     public enum HandsState
@@ -40,6 +41,8 @@ public class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunning>
 
     /// <summary>The head transform others look at.</summary>
     public Transform? headRig;
+
+    Transform? IRoleAvatar.HeadRig => headRig;
 
     /// <summary>The body objects hidden on the owner's own copy.</summary>
     public List<GameObject> mesh = [];

@@ -1,5 +1,7 @@
+using System.Runtime.CompilerServices;
 using Platform.Game;
 using Platform.Rooms;
+using VEK.Core.Actors;
 
 namespace VEK.Core.Multiplayer;
 
@@ -30,6 +32,12 @@ public partial class MultiplayerController
 
     /// <summary>The avatar of the room player whose role (in lower case) is the code; the last such player in room order wins.</summary>
     public static CustomAvatar? GetAvatar(string role) => GetAvatar(role, null);
+
+#pragma warning disable CA2255
+    // The characters find the avatar of a role through their own lookup, which the room answers.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void AnswerRoleAvatars() => RoleAvatars.Find = role => GetAvatar(role);
 
     public static CustomAvatar? GetAvatar(string role, RoomClient? room)
     {

@@ -1,7 +1,6 @@
 using Platform.Rooms;
 using VEK.CloudDelivery.Scenario;
 using VEK.Core.FlowManagement;
-using VEK.Core.Islands;
 using VEK.Core.Logger;
 using VEK.Core.SceneManagement;
 using VEK.Ui.MedicalDevices;

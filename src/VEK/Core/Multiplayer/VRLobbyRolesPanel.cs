@@ -2,7 +2,6 @@ using Platform.Game;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
 using VEK.CloudDelivery.Scenario;
-using VEK.Core.UI.General;
 using VEK.Core.UI.Multiuser;
 using VEK.General.Settings;
 

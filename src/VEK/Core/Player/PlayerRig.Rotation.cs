@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Game;
+using VEK.General;
 using GameCamera = Platform.Game.Rendering.Camera;
 
 namespace VEK.Core.Player;
@@ -28,11 +29,7 @@ public partial class PlayerRig
     }
 
     /// <summary>Each angle brought into 0 to 360 degrees.</summary>
-    public static Vector3 Positive(Vector3 degrees) => new(Positive(degrees.X), Positive(degrees.Y), Positive(degrees.Z));
+    public static Vector3 Positive(Vector3 degrees) => Lib.PositiveDegrees(degrees);
 
-    private static float Positive(float degrees)
-    {
-        var turned = degrees % 360f;
-        return turned < 0f ? turned + 360f : turned;
-    }
+    void ILocalRig.StandAt(Transform spot) => MatchTransform(spot, null);
 }

@@ -1,8 +1,8 @@
 using Platform.Game;
 using Platform.Game.Rendering;
 using VEK.Core.FlowManagement;
-using VEK.Core.Player;
 using VEK.Core.UI;
+using VEK.General;
 
 namespace VEK.Core.SceneManagement;
 
@@ -31,14 +31,14 @@ public class PersonalSpaceManager : Behaviour
     /// </summary>
     public void SetPlayerPosition()
     {
-        if (playerLocation is null || FlowManager.Inst?.LocalPlayerRig is not { } rig)
+        if (playerLocation is null || ProgramFlow.Current?.LocalRig is not { } rig)
             return;
-        rig.MatchTransform(playerLocation, null);
+        rig.StandAt(playerLocation);
         if (rig.IsVR)
         {
             if (Camera.Main is { } camera)
             {
-                var head = PlayerRig.Positive(camera.Transform.EulerAngles);
+                var head = Lib.PositiveDegrees(camera.Transform.EulerAngles);
                 var current = rig.GetPlayerRotation();
                 rig.SetControllerRotation(current.X, -head.Y, current.Z);
             }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Newtonsoft.Json.Linq;
 using VEK.Common.Api.Speech;
-using VEK.Core.Actors;
 using VEK.Core.Logger;
 
 namespace VEK.Core.SpeechRecognition;

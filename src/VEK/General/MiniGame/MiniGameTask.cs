@@ -4,7 +4,6 @@ using Platform.Game.Scenes;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
 using VEK.Core.TaskSystem.Tasks;
-using VEK.General;
 using VEK.HandInteraction.MiniGames.MiniGameControllers;
 
 namespace VEK.General.MiniGame;

@@ -5,7 +5,6 @@ using Platform.Game.Rendering;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
 using Platform.XR;
-using VEK.Container;
 using VEK.Core.AssetManagement;
 using VEK.Core.Logger;
 

@@ -144,11 +144,5 @@ public class SettingsMenu : SceneSingleton<SettingsMenu>, IEventListener<OnSetti
             label.text = LabelText;
     }
 
-    private static Vector3 Normalise(Vector3 degrees) => new(Wrap(degrees.X), Wrap(degrees.Y), Wrap(degrees.Z));
-
-    private static float Wrap(float degrees)
-    {
-        var wrapped = degrees % 360f;
-        return wrapped < 0 ? wrapped + 360f : wrapped;
-    }
+    private static Vector3 Normalise(Vector3 degrees) => Lib.PositiveDegrees(degrees);
 }

@@ -3,7 +3,6 @@ using Platform.Game;
 using VEK.Core.Actors;
 using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
-using VEK.Core.Multiplayer;
 
 namespace VEK.General.ai;
 
@@ -25,7 +24,7 @@ public partial class CharacterAi
     internal static Transform? EyeOf(Actor actor)
     {
         if (IsTrainee(actor) && IsMultiplayer)
-            return MultiplayerController.GetAvatar(actor.GameObject.Name.ToLowerInvariant())?.headRig;
+            return RoleAvatars.Find(actor.GameObject.Name.ToLowerInvariant())?.HeadRig;
         return actor.GetRandomEye();
     }
 

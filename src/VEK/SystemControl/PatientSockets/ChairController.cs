@@ -1,6 +1,5 @@
 using Platform.Game;
 using Platform.Game.Animation;
-using VEK.Core.Characters;
 using VEK.Engine.Common.PlaylistCommands;
 
 namespace VEK.SystemControl;

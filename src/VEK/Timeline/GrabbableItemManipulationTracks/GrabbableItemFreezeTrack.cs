@@ -1,6 +1,5 @@
 using Platform.Game;
 using Platform.Game.Physics;
-using VEK.HandInteraction.Grabbables;
 
 namespace VEK.Timeline.GrabbableItemManipulationTracks;
 

@@ -1,6 +1,5 @@
 using Platform.Game.Animation;
 using Platform.Game.Animation.IK;
-using VEK.General.GizmosTools;
 
 namespace VEK.Timeline.HandAlignIK;
 

@@ -1,5 +1,4 @@
 using Platform.Game;
-using VEK.HandInteraction;
 
 namespace VEK.Timeline.PropManipulationTracks;
 

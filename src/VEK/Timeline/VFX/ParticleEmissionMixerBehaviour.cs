@@ -3,7 +3,6 @@ using Platform.Game.Animation;
 using Platform.Game.Particles;
 using VEK.Core.Logger;
 using VEK.General;
-using VEK.General.Extensions;
 
 namespace VEK.Timeline.VFX;
 

@@ -1,6 +1,5 @@
 using Platform.Game;
 using VEK.Core.Input;
-using VEK.Core.Player;
 
 namespace VEK.UI.LocationButtons;
 

@@ -5,6 +5,7 @@ using Platform.Game.Rendering;
 using Platform.Rooms;
 using Platform.Rooms.Protocol;
 using Platform.Rooms.Server;
+using VEK.Core.Actors;
 using VEK.Core.FlowManagement;
 using VEK.Core.Multiplayer;
 using VEK.Core.Player;
@@ -93,5 +94,21 @@ public sealed class AvatarByRoleTests : IDisposable
         Assert.Same(cat, MultiplayerController.GetDoctorAvatar());
         Assert.Null(MultiplayerController.GetAvatar("d2"));
         Assert.Equal(AvatarGender.Default, MultiplayerController.GetRoleGender("d2"));
+    }
+
+    [Fact]
+    public void TheCharactersFindARolesAvatarHeadAndVoiceThroughTheRoom()
+    {
+        var ann = AvatarOf(Ann, 3001, AvatarGender.Female);
+        ann.headRig = new GameObject("Ann's head").Transform;
+        AvatarOf(_players[1], 3002, AvatarGender.Male);
+        _host.RunFrame();
+
+        SetRoles("N1", "d1", "");
+        var found = RoleAvatars.Find("n1");
+        Assert.Same(ann, found);
+        Assert.Same(ann.headRig, found!.HeadRig);
+        Assert.Same(ann.AudioSource, found.AudioSource);
+        Assert.Null(RoleAvatars.Find("l1"));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Game;
 using VEK.Container;
 using VEK.Core.Input;
+using VEK.General;
 using VEK.Events;
 using VEK.General.Settings;
 using GameCamera = Platform.Game.Rendering.Camera;
@@ -105,9 +106,5 @@ public class CustomMouseLook : Behaviour, IEventListener<OnLook>, IEventListener
         _anglesKnown = true;
     }
 
-    private static float Positive(float degrees)
-    {
-        var turned = degrees % 360f;
-        return turned < 0f ? turned + 360f : turned;
-    }
+    private static float Positive(float degrees) => Lib.PositiveDegrees(degrees);
 }

@@ -4,7 +4,6 @@ using Platform.Game;
 using Platform.Game.Routines;
 using Platform.Game.Scenes;
 using VEK.Core.FlowManagement;
-using VEK.Core.Logger;
 using VEK.General;
 using VEK.General.MiniGame;
 using VEK.HandInteraction.Grabbables;

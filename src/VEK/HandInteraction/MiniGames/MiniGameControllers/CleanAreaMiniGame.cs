@@ -1,5 +1,4 @@
 using Platform.Game;
-using VEK.Core.Logger;
 using VEK.General;
 using VEK.General.MiniGame;
 using VEK.HandInteraction.Grabbables;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Game;
-using VEK.Core.Logger;
 using VEK.General;
 using VEK.General.MiniGame;
 using VEK.HandInteraction.Grabbables;

@@ -2,7 +2,6 @@ using Platform.Game;
 using VEK.Core.Logger;
 using VEK.Core.Player;
 using VEK.General;
-using VEK.General.MiniGame;
 using VEK.HandInteraction.MiniGames.MiniGameCommands;
 
 namespace VEK.HandInteraction.MiniGames.MiniGameControllers;

@@ -3,7 +3,6 @@ using Platform.Game.Audio;
 using VEK.Core.Logger;
 using VEK.Core.Player;
 using VEK.General;
-using VEK.General.MiniGame;
 using VEK.HandInteraction.MiniGames.MiniGameCommands;
 
 namespace VEK.HandInteraction.MiniGames.MiniGameControllers;

@@ -1,7 +1,6 @@
 using Platform.Game;
 using VEK.Core.Logger;
 using VEK.General;
-using VEK.General.MiniGame;
 using VEK.HandInteraction.Grabbables;
 using VEK.HandInteraction.TargetPoints;
 

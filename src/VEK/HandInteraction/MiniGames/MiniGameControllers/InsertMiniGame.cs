@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Game;
-using VEK.Core.Characters;
 using VEK.Core.Logger;
 using VEK.Core.Player;
 using VEK.General;

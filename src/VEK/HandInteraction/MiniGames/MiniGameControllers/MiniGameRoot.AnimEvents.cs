@@ -1,7 +1,6 @@
 using Platform.Game;
 using VEK.Core.Characters;
 using VEK.Core.Characters.Events;
-using VEK.Core.Logger;
 using VEK.Definitions.Enumerations;
 using VEK.Engine.Common.PlaylistCommands;
 using VEK.Engine.Common.Playlists;

@@ -3,7 +3,6 @@ using Platform.Game;
 using Platform.Game.Rendering;
 using VEK.Core.Logger;
 using VEK.Core.Player;
-using VEK.General;
 using VEK.General.MiniGame;
 using VEK.HandInteraction.Grabbables;
 using VEK.UI.LocationButtons;

@@ -4,7 +4,6 @@ using Platform.Game.Physics;
 using Platform.Game.Rendering;
 using VEK.Core.Logger;
 using VEK.General;
-using VEK.General.MiniGame;
 using VEK.HandInteraction.Grabbables;
 using VEK.HandInteraction.MiniGames.MiniGameCommands;
 

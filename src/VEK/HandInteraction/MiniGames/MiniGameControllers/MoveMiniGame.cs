@@ -1,6 +1,5 @@
 using Platform.Game;
 using VEK.Core.Characters;
-using VEK.Core.Logger;
 using VEK.General;
 using VEK.HandInteraction.Grabbables;
 using VEK.HandInteraction.MiniGames.MiniGameCommands;

@@ -5,7 +5,6 @@ using Platform.Game.XR;
 using VEK.Container;
 using VEK.Core.Player;
 using VEK.General.Haptics;
-using VEK.HandInteraction.MiniGames.MiniGameCommands;
 
 namespace VEK.HandInteraction.MiniGames.MiniGameControllers;
 

@@ -6,7 +6,6 @@ using Platform.Game.Scenes;
 using VEK.Core.Logger;
 using VEK.Core.UI;
 using VEK.General;
-using VEK.General.MiniGame;
 using VEK.HandInteraction.Grabbables;
 using VEK.HandInteraction.TargetPoints;
 

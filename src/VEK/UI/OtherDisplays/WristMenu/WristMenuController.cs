@@ -5,7 +5,6 @@ using VEK.Core.Input;
 using VEK.Core.Islands;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
-using VEK.Core.Player;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Events;
