@@ -5,6 +5,7 @@ using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Player;
 using VEK.Core.Player.AvatarRig;
+using VEK.Core.SceneManagement;
 using VEK.Events;
 using VEK.General.Settings;
 using VEK.Tests.Fixtures;
@@ -162,6 +163,25 @@ public class PlayerRigTests
         VEKEventChannels.Broadcast<InputServiceEventChannel, OnSetActionMap>(this, new OnSetActionMap(ActionMap.None));
         Assert.Equal([(false, true), (true, true), (true, false), (true, true)], world.Constraints);
         Assert.Contains(log.Of(LogType.Warning), m => m.Contains("out of range", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void TheLaunchOptionsSayWhetherTheScenariosRigRunsInVr(bool vrMode, bool forcedToDesktop)
+    {
+        using var world = new RigWorld();
+        var participant = ScenarioLaunchParticipants.All.OfType<RigLaunchParticipant>().Single();
+        try
+        {
+            participant.OnLaunchOptions(new LaunchOptions { vrMode = vrMode });
+            PlayerRig.AutoConfigure!(world.Rig);
+            Assert.Equal(forcedToDesktop, world.Rig.forceNonVrMode);
+        }
+        finally
+        {
+            PlayerRig.AutoConfigure = null;
+        }
     }
 
     [Fact]

@@ -20,8 +20,9 @@ public class HeadsetMiniGameRoadTests
 
     /// <summary>
     /// Launches the demo and plays its three games as a person does, calling <paramref name="seen"/> at the moments
-    /// worth a look: "menu" (the cannula's menu open, the laser on its first entry) and "held" (the syringe in both
-    /// hands).
+    /// worth a look: "menu" (the cannula's menu open, the laser on its first entry), "held" (the syringe in both
+    /// hands), and each time the view has turned to what a game needs next or a hand has reached it: "syringe", "swab",
+    /// "port", "bin", "flush syringe" and "flush".
     /// </summary>
     internal static void Play(HeadsetRoad road, Action<string> seen)
     {
@@ -55,6 +56,7 @@ public class HeadsetMiniGameRoadTests
         var syringe = Item(grab, "FlushSyringe");
         road.StepUpTo(() => syringe.Position);
         road.LookAt(() => syringe.Position);
+        seen("syringe");
         road.MoveHand(right: true, () => syringe.Position);
         road.Grip(right: true, down: true);
         WaitFor("HCGRB002");
@@ -78,15 +80,18 @@ public class HeadsetMiniGameRoadTests
         var swab = Item(move, "Swab");
         road.StepUpTo(() => swab.Position);
         road.LookAt(() => swab.Position);
+        seen("swab");
         road.MoveHand(right: true, () => swab.Position);
         road.Grip(right: true, down: true);
         WaitFor("HCMOV002");
         road.MoveHand(right: true, () => props.Find("CannulaPort")!.Position);
         WaitFor("HCMOV003");
+        seen("port");
         // Only over the bin counts, not how high: a hand's reach, whatever the trainee's height.
         var overBin = () => props.Find("ClinicalWasteBin")!.Position + new Vector3(0f, 0.8f, 0f);
         road.StepUpTo(overBin);
         road.LookAt(overBin);
+        seen("bin");
         road.MoveHand(right: true, overBin);
         road.Grip(right: true, down: false);
         WaitFor("HCMOV004");
@@ -99,12 +104,14 @@ public class HeadsetMiniGameRoadTests
         syringe = Item(flush, "FlushSyringe");
         road.StepUpTo(() => syringe.Position);
         road.LookAt(() => syringe.Position);
+        seen("flush syringe");
         road.MoveHand(right: true, () => syringe.Position);
         road.Grip(right: true, down: true);
         WaitFor("HCINS002");
         road.MoveHand(right: true, () => insert.syringeTargetPointStart!.Transform.Position);
         road.MoveHand(right: true, () => insert.syringeTargetPointEnd!.Transform.Position);
         WaitFor("HCINS003");
+        seen("flush");
         Ended(flush);
         road.Grip(right: true, down: false);
 

@@ -15,12 +15,8 @@ public class HeadsetMiniGameRoadWindowTests
         var menuShot = Path.Combine(folder, "headset-cannula-menu.png");
         var heldShot = Path.Combine(folder, "headset-syringe-held.png");
         Vector2 entry = default, left = default, right = default, syringe = default;
-        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder }))
+        HeadsetRoad.InWindow(folder, (host, road) =>
         {
-            host.Open();
-            var input = new ScriptedInput().MoveMouse(new Vector2(640, 360));
-            Application.Systems.Find<InputSystem>()!.Source = input;
-            using var road = new HeadsetRoad(host.RunFrame, input);
             HeadsetMiniGameRoadTests.Play(road, moment =>
             {
                 if (moment == "menu")
@@ -36,7 +32,7 @@ public class HeadsetMiniGameRoadWindowTests
                     host.SaveScreenshot(heldShot);
                 }
             });
-        }
+        });
 
         // The menu's entry is drawn where the laser rests: a blue button with white writing, not the bay behind it.
         var (blue, white) = Tones(menuShot, entry, 12);

@@ -232,6 +232,17 @@ internal sealed class HeadsetRoad : IDisposable
             Road.Frame();
     }
 
+    /// <summary>Opens the window with the mouse at its middle and plays the road in it; the road ends before the window closes.</summary>
+    public static void InWindow(string folder, Action<Platform.Game.Hosting.WindowHost, HeadsetRoad> play)
+    {
+        using var host = new Platform.Game.Hosting.WindowHost(new Platform.Game.Hosting.WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder });
+        host.Open();
+        var input = new ScriptedInput().MoveMouse(new Vector2(640, 360));
+        Application.Systems.Find<InputSystem>()!.Source = input;
+        using var road = new HeadsetRoad(host.RunFrame, input);
+        play(host, road);
+    }
+
     public void Dispose()
     {
         Dev.Dispose();

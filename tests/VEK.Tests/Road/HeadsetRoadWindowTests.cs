@@ -14,13 +14,9 @@ public class HeadsetRoadWindowTests
         var folder = TestHosts.NewDataFolder();
         var start = Path.Combine(folder, "headset-start.png");
         var moved = Path.Combine(folder, "headset-right-hand-moved.png");
-        Vector2 left, right, rightMoved;
-        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder }))
+        Vector2 left = default, right = default, rightMoved = default;
+        HeadsetRoad.InWindow(folder, (host, road) =>
         {
-            host.Open();
-            var input = new ScriptedInput().MoveMouse(new Vector2(640, 360));
-            Application.Systems.Find<InputSystem>()!.Source = input;
-            using var road = new HeadsetRoad(host.RunFrame, input);
             road.Launch();
             host.RunFrames(5);
             (left, right) = (HeadsetRoad.OnScreen(road.Palm(false).Position).At, HeadsetRoad.OnScreen(road.Palm(true).Position).At);
@@ -29,7 +25,7 @@ public class HeadsetRoadWindowTests
             host.RunFrames(3);
             rightMoved = HeadsetRoad.OnScreen(road.Palm(true).Position).At;
             host.SaveScreenshot(moved);
-        }
+        });
 
         Assert.True(Vector2.Distance(right, rightMoved) > 40, $"the right hand hardly moved on screen: {right} to {rightMoved}");
         Assert.True(GloveShare(start, left) > 0.3, "no left glove drawn at " + left);

@@ -164,6 +164,21 @@ public class LabourRoadTests
         Assert.InRange(Bone("Head_M").Position.Y - mattress, 0.45f, 0.9f);
     }
 
+    // Her blood pressure's mean under it and her temperature in Celsius under the Fahrenheit: both second lines fit their fields.
+    [Fact]
+    public void TheDepartmentMonitorShowsHerMeanPressureAndHerTemperatureInCelsius()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        ToBay(dev);
+        foreach (var (field, second) in new[] { (EdMonitor.nibpValue!, "^\\([0-9]+\\)$"), (EdMonitor.tempValue!, "^3[5-9]\\.[0-9]°C$") })
+        {
+            var text = field.valueText!;
+            Assert.Equal(2, text.VisibleLineCount);
+            Assert.Matches(second, text.PlainText.Split('\n')[1]);
+        }
+    }
+
     // Her ECG and pleth sweep at her pulse from the start, and a changed pulse changes their pace.
     [Fact]
     public void TheDepartmentMonitorSweepsHerEcgAndPlethAtHerPulse()

@@ -1,4 +1,5 @@
 using Platform.Game;
+using Platform.Game.Physics;
 using VEK.Core.Actors;
 using VEK.Core.Islands;
 using VEK.Core.Locators;
@@ -56,6 +57,24 @@ public class IslandMoveTests
         Assert.Equal(first.GetActorLocation("chair")!.Position, doctor.Transform.Position);
         Assert.Equal("doctor: adult01\nChair", first.locationButtons!.Single(b => b.locationName == "Chair").LabelText);
         Assert.Equal("Chair", second.locationButtons!.Single(b => b.locationName == "Chair").LabelText);
+    }
+
+    [Fact]
+    public void TheLocalRigEnteringAnIslandsTriggerMovesOntoThatIslandAndOtherCollidersMoveNothing()
+    {
+        using var world = TwoIslands();
+        var (first, second) = (world.Simulation.GetIslandManager(1)!, world.Simulation.GetIslandManager(2)!);
+        world.Simulation.PlayerSetIsland(world.Rig, null, first);
+        var trigger = new GameObject("Trigger").AddComponent<IslandTrigger>();
+        trigger.Init(second);
+
+        trigger.OnTriggerEnter(new GameObject("Trolley").AddComponent<BoxCollider>());
+        Assert.Same(first, world.Rig.GetIsland());
+
+        var foot = new GameObject("Foot");
+        foot.Transform.SetParent(world.Rig.Transform, false);
+        trigger.OnTriggerEnter(foot.AddComponent<BoxCollider>());
+        Assert.Same(second, world.Rig.GetIsland());
     }
 
     [Fact]

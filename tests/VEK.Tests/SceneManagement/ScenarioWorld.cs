@@ -60,6 +60,7 @@ internal sealed class ScenarioWorld : IDisposable
         File("prefabs/islands/bay", "Template", Bay);
         // Listed, but the key climbs out of its folder, so the catalog never finds it.
         File("prefabs/islands/../bay", "Template", Bay);
+        File("prefabs/islands/stored", "Template", Stored);
         File("prefabs/islands/nolocation", "Template", """{ "name": "NoLocation", "components": [ { "type": "VEK.Core.Islands.IslandManager" } ] }""");
         File("prefabs/locationbuttons/singleplayerlocation", "Template", Button(true));
         File("prefabs/locationbuttons/actorlocation", "Template", Button(false));
@@ -160,6 +161,13 @@ internal sealed class ScenarioWorld : IDisposable
               "children": [
                 { "name": "ActorSpots", "children": [ { "name": "Bed", "position": [0, 0, -1] }, { "name": "Chair", "position": [1, 0, 0] } ] },
                 { "name": "PlayerSpots", "children": [ { "name": "Greeting", "position": [0, 0, 2] }, { "name": "Foot", "position": [0, 0, 1] } ] } ] } ] }
+        """;
+
+    // A bay whose props are kept in the island's reference storage.
+    private const string Stored = """
+        { "name": "Stored", "components": [ { "type": "VEK.Core.Islands.IslandManager" }, { "type": "TaskEngine" },
+            { "type": "VEK.General.MiniGame.IslandReferenceStorage", "fields": { "transformsToLookThrough": [ { "ref": "Props" } ] } } ],
+          "children": [ { "name": "Props", "children": [ { "name": "Syringe" } ] } ] }
         """;
 
     private static string Button(bool player) => $$"""

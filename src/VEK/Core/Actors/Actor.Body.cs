@@ -1,3 +1,4 @@
+using VEK.Core.Islands;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Physiology;
 
@@ -22,6 +23,31 @@ public partial class Actor
         if (characterAi is { } ai && otherActor.characterAi is { } otherAi)
             ai.CopyParameters(otherAi);
     }
+
+    /// <summary>
+    /// Shows the vital signs on the body, when it has a physiology material: how ill it looks from the breathing's
+    /// health status, the cyanosed look from the saturation where the material has that state, and the heart and
+    /// respiratory rates on the physiology controller. A missing item reads as 0.
+    /// </summary>
+    public void ShowVitals(IRuntimePhysiologyItem? heart, IRuntimePhysiologyItem? resp, IRuntimePhysiologyItem? saturation)
+    {
+        if (physiologyMaterial is not { } material)
+            return;
+        var values = _vitalValues;
+        values.Clear();
+        values[IslandManager.IllParameter] = resp?.HealthStatus ?? 0f;
+        // The blue of the lips and skin follows the saturation itself, not how ill the breathing reads.
+        if (saturation is not null && material.HasState(IslandManager.CyanosisState))
+            values[IslandManager.CyanosisState] = IslandManager.Cyanosis(saturation.DisplayValue);
+        material.SetData(values);
+        _vitalRates.Heart = heart?.DisplayValue ?? 0f;
+        _vitalRates.Resp = resp?.DisplayValue ?? 0f;
+        physiologyController?.SetData(_vitalRates);
+    }
+
+    // What the body's material and controller are handed, refilled at each reading (both read them in the call).
+    private readonly Dictionary<string, float> _vitalValues = new(2);
+    private readonly PhysiologyController.PhysiologyData _vitalRates = new();
 
     /// <summary>The emotion items last given.</summary>
     public List<IRuntimePhysiologyItem>? EmotionValues { get; private set; }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Platform.Game;
 using VEK.Common.Api.Speech;
 using VEK.Core.AssetManagement;
@@ -22,6 +23,12 @@ namespace VEK.Core.Actors;
 [IslandService(typeof(ICharacterCommandHandler))]
 public class IslandCharacterCommands(IslandManager island) : ICharacterCommandHandler
 {
+#pragma warning disable CA2255
+    // The island's dispatch sends the actors' own command words to them.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void TellIslandsTheActorWords() => IslandManager.IsActorCommand = word => Actor.IsCommandSupported([word]);
+
     /// <inheritdoc />
     /// <exception cref="IndexOutOfRangeException">Arguments 1 to 3 are not all there.</exception>
     public ITask HandleState(PlaylistItem item, string[] args)

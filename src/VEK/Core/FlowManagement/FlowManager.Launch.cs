@@ -8,7 +8,6 @@ using VEK.Container;
 using VEK.Core.AssetManagement;
 using VEK.Core.Input;
 using VEK.Core.Logger;
-using VEK.Core.Player;
 using VEK.Core.SceneManagement;
 using VEK.Core.UI;
 using VEK.Definitions;
@@ -154,7 +153,7 @@ public partial class FlowManager
             preParse = PreParse(configuration, scenario);
         loadingBar?.Initialize();
         var rig = LocalPlayerRig ?? throw new InvalidOperationException("The flow has no local player rig.");
-        SetUpPlayer(rig, lobbyData, playerActor, scenario, scenarioVersion, web.WebAppInfo);
+        rig.PlayerData = SetUpPlayer(rig.PlayerData, lobbyData, playerActor, scenario, scenarioVersion, web.WebAppInfo);
         if (preParse is not null)
             preParsed = await Prefetched(preParse);
         if (preParsed is not null)
@@ -172,8 +171,6 @@ public partial class FlowManager
 
         options ??= new LaunchOptions();
         VEKLogger.Log(options.ToString());
-        var vrMode = options.vrMode;
-        PlayerRig.AutoConfigure = r => r.forceNonVrMode = !vrMode;
         if (!IsMultiplayer && devMenu is not null && passwordUI is not null)
         {
             devMenu.SetActive(false);
@@ -307,12 +304,13 @@ public partial class FlowManager
     /// </summary>
     private static string? PlayableRole(IActor playerActor) => playerActor.Character?.ToLowerInvariant();
 
-    internal static void SetUpPlayer(PlayerRig rig, IScenarioLobbyData lobbyData, IActor playerActor, string scenario, string version, IWebAppInfo? info)
+    /// <summary>The local player's record for the launch, made from the one the rig holds (which may be kept and filled in).</summary>
+    internal static IPlayer? SetUpPlayer(IPlayer? current, IScenarioLobbyData lobbyData, IActor playerActor, string scenario, string version, IWebAppInfo? info)
     {
         var actorGender = playerActor.VoiceActors.FirstOrDefault()?.Gender;
         if (info is not null)
         {
-            var player = rig.PlayerData ??= new VEK.Engine.Common.Player();
+            var player = current ??= new VEK.Engine.Common.Player();
             var webGender = ScenarioConfigurations(scenario, version).HasScenarioFeature(ScenarioFeature.GenderSpecificVoices)
                 || lobbyData.ScenarioType == ScenarioTypes.MultiPlayer;
             player.UserID = info.UserId;
@@ -327,18 +325,19 @@ public partial class FlowManager
         }
         else if (lobbyData.ScenarioType == ScenarioTypes.MultiPlayer)
         {
-            var made = VEK.Engine.Common.Player.CreatePlayer(rig.PlayerData?.Role, rig.PlayerData?.Gender);
-            var player = rig.PlayerData ??= made;
+            var made = VEK.Engine.Common.Player.CreatePlayer(current?.Role, current?.Gender);
+            var player = current ??= made;
             player.UserID = made.UserID;
             player.DisplayName = made.DisplayName;
             player.UserName = made.UserName;
         }
         else if (lobbyData.ScenarioType == ScenarioTypes.SinglePlayer)
         {
-            rig.PlayerData = VEK.Engine.Common.Player.CreatePlayer(playerActor, actorGender);
-            rig.PlayerData.Role = PlayableRole(playerActor);
+            current = VEK.Engine.Common.Player.CreatePlayer(playerActor, actorGender);
+            current.Role = PlayableRole(playerActor);
         }
-        VEKLogger.Log("Player role: " + rig.PlayerData?.Role);
+        VEKLogger.Log("Player role: " + current?.Role);
+        return current;
     }
 
     /// <summary>

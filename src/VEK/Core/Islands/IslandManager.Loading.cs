@@ -1,6 +1,5 @@
 using Platform.Game;
 using Platform.Game.Scenes;
-using VEK.Container;
 using VEK.Core.Actors;
 using VEK.Core.AssetManagement;
 using VEK.Core.FlowManagement;
@@ -8,7 +7,6 @@ using VEK.Core.Logger;
 using VEK.Core.SceneManagement;
 using VEK.Core.Utils;
 using VEK.Definitions.Interfaces;
-using VEK.General.MiniGame;
 
 namespace VEK.Core.Islands;
 
@@ -60,11 +58,8 @@ public partial class IslandManager
 
     private void FinishLoading(Action? onComplete)
     {
-        if (GetComponent<IslandReferenceStorage>() is { } storage)
-        {
-            storage.Init();
-            VEKContainer.ForIslandOf(this).Register(storage);
-        }
+        if (IslandContainer?.TryGet<IIslandReferencesSetUp>(out var references) == true)
+            references.SetUp();
         LocationButtonManager?.Refresh();
         OnElementsLoaded();
         onComplete?.Invoke();

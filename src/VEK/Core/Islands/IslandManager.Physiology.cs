@@ -6,7 +6,6 @@ using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Charts;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.General;
-using VEK.Physiology;
 using VEK.Ui.MedicalDevices;
 
 namespace VEK.Core.Islands;
@@ -44,9 +43,6 @@ public partial class IslandManager
     private readonly Queue<(object? Sender, PhysiologyEventArgs Args)> _queuedPhysiology = new();
     private Action? _runQueuedPhysiology;
 
-    // The values handed to the body's material and controller, refilled at each change (both read them in the call).
-    private readonly Dictionary<string, float> _materialValues = new(2);
-    private readonly PhysiologyController.PhysiologyData _bodyRates = new();
 
     private void RunQueuedPhysiology()
     {
@@ -121,19 +117,8 @@ public partial class IslandManager
         var actor = GetActor(actorCode, false, false);
         if (actor is null)
             VEKLogger.LogWarning("Error:  Island manager unable to update physiology on patient. No patient found");
-        else if (actor.physiologyMaterial is { } material)
-        {
-            var values = _materialValues;
-            values.Clear();
-            values[IllParameter] = resp?.HealthStatus ?? 0f;
-            // The blue of the lips and skin follows the saturation itself, not how ill the breathing reads.
-            if (saturation is not null && material.HasState(CyanosisState))
-                values[CyanosisState] = Cyanosis(saturation.DisplayValue);
-            material.SetData(values);
-            _bodyRates.Heart = heart?.DisplayValue ?? 0f;
-            _bodyRates.Resp = resp?.DisplayValue ?? 0f;
-            actor.physiologyController?.SetData(_bodyRates);
-        }
+        else
+            actor.ShowVitals(heart, resp, saturation);
         onUpdatePhysiology?.Invoke(physiologyData);
     }
 

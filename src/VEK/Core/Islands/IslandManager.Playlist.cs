@@ -1,5 +1,4 @@
 using VEK.Common.Api.Speech;
-using VEK.Core.Actors;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Core.TaskSystem.Tasks;
@@ -68,6 +67,9 @@ public partial class IslandManager
         ["defaultvoicetarget"] = TaskTarget.DefaultVoiceTarget,
     };
 
+    /// <summary>Whether the scene actors take the command word (any case); the actors say so when the client loads.</summary>
+    public static Func<string, bool> IsActorCommand { get; set; } = _ => false;
+
     /// <summary>The dispatch target of a command word; an unknown word gives <see cref="TaskTarget.NotFound"/>.</summary>
     public static TaskTarget GetTarget(string? word)
     {
@@ -76,7 +78,7 @@ public partial class IslandManager
         foreach (var (candidate, target) in s_wordsBeforeActor)
             if (lower == candidate)
                 return target;
-        if (Actor.IsCommandSupported([given]))
+        if (IsActorCommand(given))
             return TaskTarget.Actor;
         if (s_wordsAfterActor.TryGetValue(lower, out var found))
             return found;

@@ -1,6 +1,5 @@
 using Platform.Game;
 using Platform.Game.Physics;
-using VEK.Core.Player;
 using VEK.Core.SceneManagement;
 
 namespace VEK.Core.Islands;
@@ -17,9 +16,8 @@ public class IslandTrigger : Behaviour, ITriggerHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!EngineObject.IsAlive(_islandManager) || other.GetComponentInParent<PlayerRig>() is not { } rig)
-            return;
-        SimulationManager.Inst?.PlayerSetIsland(rig, rig.GetIsland(), _islandManager);
+        if (EngineObject.IsAlive(_islandManager))
+            SimulationManager.Inst?.PlayerEnteredIsland(other, _islandManager);
     }
 
     protected override void OnDestroy() => _islandManager = null;

@@ -1,4 +1,5 @@
 using Platform.Game;
+using Platform.Game.Physics;
 using VEK.Core.Actors;
 using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
@@ -34,6 +35,13 @@ public partial class SimulationManager
             return;
         playerRig.SetIsland(newIsland);
         VEKEventChannels.Broadcast<SimulationManagerEvents, OnLocalPlayerChangeIsland>(this, new OnLocalPlayerChangeIsland(newIsland, oldIsland));
+    }
+
+    /// <summary>A collider entered the island's trigger: the player's rig it belongs to, when the local one, moves onto the island.</summary>
+    public void PlayerEnteredIsland(Collider other, IslandManager island)
+    {
+        if (other.GetComponentInParent<PlayerRig>() is { } rig)
+            PlayerSetIsland(rig, rig.GetIsland(), island);
     }
 
     /// <summary>Moves an actor to the island with that index, or to island 1 (logged) when there is none.</summary>

@@ -13,6 +13,7 @@ using VEK.Core.Actors;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Core.Player;
+using VEK.Core.TaskSystem.Tasks;
 using VEK.Events;
 using VEK.General.Haptics;
 using VEK.HandInteraction.TargetPoints;
@@ -26,7 +27,7 @@ namespace VEK.HandInteraction.Grabbables;
 /// and packaging while free, the return to its place after release, hand locks, joints, collision fallback, its own
 /// animations and the events that mini-games, timeline tracks and target points hear.
 /// </summary>
-public partial class GrabbableItem : Behaviour, IHandInteraction, IEventListener<OnNonPlayerActorMoved>, ITriggerHandler
+public partial class GrabbableItem : Behaviour, IHandInteraction, IEventListener<OnNonPlayerActorMoved>, ITriggerHandler, IAppliedAppearance
 {
     /// <summary>A per-hand local scale while that hand holds the item.</summary>
     [Serializable]

@@ -227,7 +227,7 @@ public class FlowManagerTests
         world.Rig.PlayerData = Player.CreateDoctor();
         var info = new LaunchInfo();
 
-        FlowManager.SetUpPlayer(world.Rig, lobby, FlowManager.FirstSelectableActor(lobby)!, "TST01", "1.0", info);
+        world.Rig.PlayerData = FlowManager.SetUpPlayer(world.Rig.PlayerData, lobby, FlowManager.FirstSelectableActor(lobby)!, "TST01", "1.0", info);
 
         var player = world.Rig.PlayerData!;
         Assert.Equal((info.UserId, "Sam Web", "Sam Web", "uk", "secret-token"), (player.UserID, player.UserName, player.DisplayName, player.ServerName, player.LoginToken));
@@ -240,12 +240,12 @@ public class FlowManagerTests
     {
         using var world = new FlowWorld();
         var single = Lobby(ScenarioTypes.SinglePlayer, (2, "n2", true, "Female"));
-        FlowManager.SetUpPlayer(world.Rig, single, FlowManager.FirstSelectableActor(single)!, "TST01", "", null);
+        world.Rig.PlayerData = FlowManager.SetUpPlayer(world.Rig.PlayerData, single, FlowManager.FirstSelectableActor(single)!, "TST01", "", null);
         Assert.Equal(("n2", "Female", "Nr. Patel"), (world.Rig.PlayerData!.Role, world.Rig.PlayerData.Gender, world.Rig.PlayerData.DisplayName));
 
         world.Rig.PlayerData = Player.CreatePlayer("d2", "Male");
         var multi = Lobby(ScenarioTypes.MultiPlayer, (1, "n1", true, "Female"));
-        FlowManager.SetUpPlayer(world.Rig, multi, FlowManager.FirstSelectableActor(multi)!, "TST01", "", null);
+        world.Rig.PlayerData = FlowManager.SetUpPlayer(world.Rig.PlayerData, multi, FlowManager.FirstSelectableActor(multi)!, "TST01", "", null);
         Assert.Equal(("d2", "Dr. Brennan"), (world.Rig.PlayerData!.Role, world.Rig.PlayerData.DisplayName));
     }
 

@@ -1,12 +1,28 @@
 using Platform.Game;
 using VEK.Core.Actors;
 using VEK.General.MiniGame;
+using VEK.Tests.SceneManagement;
 using Xunit;
 
 namespace VEK.Tests.HandInteraction.MiniGames;
 
 public sealed class IslandReferenceStorageTests
 {
+    [Fact]
+    public void AnIslandThatHasLoadedHasItsStorageCollectedAndInItsContainer()
+    {
+        using var world = new ScenarioWorld();
+        world.AddRoom(1, "Room1", 0);
+        world.AddIsland(1, 1, 1, "Stored");
+        Assert.True(world.LoadAndWait());
+
+        var island = world.Simulation.GetIslandManager(1)!;
+        Assert.True(island.IslandContainer!.TryGet<IslandReferenceStorage>(out var storage));
+        Assert.True(storage!.Initialised);
+        Assert.True(storage.TryGetSceneObject("syringe", out var syringe));
+        Assert.Equal("Syringe", syringe!.Name);
+    }
+
     [Fact]
     public void NamesMatchInAnyCaseTheFirstKeepsItsNameAndATakenNameRegistersNoneOfItsChildren()
     {

@@ -27,7 +27,7 @@ public class EngineMenuTests
         lobby.Islands.AddRange(scenario.Islands);
         using var host = TestHosts.Headless();
         var rig = new GameObject("Rig").AddComponent<VEK.Core.Player.PlayerRig>();
-        VEK.Core.FlowManagement.FlowManager.SetUpPlayer(rig, lobby, VEK.Core.FlowManagement.FlowManager.FirstSelectableActor(lobby)!, scenario.ScenarioCode!, "", null);
+        rig.PlayerData = VEK.Core.FlowManagement.FlowManager.SetUpPlayer(rig.PlayerData, lobby, VEK.Core.FlowManagement.FlowManager.FirstSelectableActor(lobby)!, scenario.ScenarioCode!, "", null);
         return rig.PlayerData!;
     }
 

@@ -6,7 +6,6 @@ using VEK.Core.Characters;
 using VEK.Core.Islands;
 using VEK.General.ai;
 using VEK.General.Extensions;
-using VEK.HandInteraction.Grabbables;
 using static VEK.Core.Characters.VekCharacterAnimatorState;
 
 namespace VEK.Core.TaskSystem.Tasks;
@@ -189,7 +188,7 @@ public class CharacterAnimationTask : ITask
             if (!EngineObject.IsAlive(prop))
                 continue;
             prop.SetActive(true);
-            if (prop.GetComponent<GrabbableItem>() is { useAppliedAppearance: true } item)
+            if (prop.GetComponent<IAppliedAppearance>() is { UseAppliedAppearance: true } item)
                 item.ActivateAppliedAppearance();
             if (prop.GetComponent<OxygenMaskOffset>() is { } mask)
                 mask.keepOffsetOnDisable = false;

@@ -6,10 +6,10 @@ using VEK.CloudDelivery;
 using VEK.CloudDelivery.Scenario;
 using VEK.Container;
 using VEK.Core.Logger;
-using VEK.Core.Multiplayer;
 using VEK.Core.UI.Multiuser;
 using VEK.Core.UI.ScenarioIcons;
 using VEK.General.Extensions;
+using VEK.General.Settings;
 
 namespace VEK.Core.UI.General;
 
@@ -121,7 +121,7 @@ public class ScenarioInfoScreen : Behaviour
                 row.GameObject.SetActive(false);
                 continue;
             }
-            SetText(row.roleLabel, MultiplayerConstants.GetRoleName(roles[i], model.ScenarioCode, model.SelectedVersion.Version));
+            SetText(row.roleLabel, RuntimeSettingsSections.Roles?.RoleName(roles[i], model.ScenarioCode, model.SelectedVersion.Version) ?? roles[i]);
             row.GameObject.SetActive(true);
         }
     }
