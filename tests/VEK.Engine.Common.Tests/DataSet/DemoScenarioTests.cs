@@ -77,8 +77,11 @@ public class DemoScenarioTests
                 ("ACDEM003", "nurse", "Drug", "Administer"),
                 ("ACFLD001", "nurse", "Fluid", "Administer"),
                 ("ACMED001", "nurse", "Drug", "Administer"),
+                ("ACMED002", "nurse", "Drug", "Administer"),
                 ("ACEVT001", "event", "", ""),
                 ("ACEVT002", "event", "", ""),
+                // The penicillin reaction: no event names it, and it is filed as a drug so that its change applies.
+                ("ACEVT003", "nurse", "Drug", "Administer"),
                 ("ACCHT001", "nurse", "", ""),
                 ("ACCHT002", "nurse", "", ""),
                 // The NEWS2 score card's bands, one action each.
@@ -97,6 +100,7 @@ public class DemoScenarioTests
                 // The events' actions: under a location no trainee sees, so the island finds them by code.
                 ("The infection progresses", LocationName.StartScenario, "Start", MenuType.Action, "ACEVT001"),
                 ("Saturation below 88%", LocationName.StartScenario, "Start", MenuType.Action, "ACEVT002"),
+                ("Anaphylactic reaction to co-amoxiclav", LocationName.StartScenario, "Start", MenuType.Action, "ACEVT003"),
                 ("Leave the scenario", LocationName.ExitScenario, "Exit", MenuType.Action, "ACEND001"),
                 ("Record a full set of observations", LocationName.Monitoring, "Observations", MenuType.Action, "ACOBS001"),
                 ("Nasal cannula at 2 L/min", LocationName.Oxygen, "Oxygen", MenuType.Action, "ACDOX001"),
@@ -105,6 +109,7 @@ public class DemoScenarioTests
                 ("Call the medical registrar (SBAR)", LocationName.Phone, "Phone", MenuType.Action, "ACCOM001"),
                 ("Antibiotics", LocationName.Medications, "Medications", MenuType.SingleChoice, null),
                 ("Paracetamol 1 g IV", LocationName.Medications, "Medications", MenuType.Action, "ACMED001"),
+                ("Adrenaline 500 micrograms IM (1 mg/mL)", LocationName.Medications, "Medications", MenuType.Action, "ACMED002"),
                 ("Sodium chloride 0.9% 500 mL bolus", LocationName.Fluids, "Fluids", MenuType.Action, "ACFLD001"),
                 // The record's charts open through actions, so the session log shows which the trainee read.
                 ("View the NEWS2 observation chart", LocationName.Computer, "Electronic record", MenuType.Action, "ACCHT001"),
@@ -115,8 +120,8 @@ public class DemoScenarioTests
         Assert.All(Island.Menus, m => Assert.Equal(0, m.Level));
 
         // Entries of one location share its button; entries below the first level stay where they are.
-        Assert.Same(Island.Menus[5].LocationButton, Island.Menus[7].LocationButton);
-        var antibiotics = Island.Menus[9].SubMenus!;
+        Assert.Same(Island.Menus[6].LocationButton, Island.Menus[8].LocationButton);
+        var antibiotics = Island.Menus[10].SubMenus!;
         Assert.Equal([("ACDEM004", 2), ("ACDEM003", 2)], antibiotics.Select(m => (m.ActionCode!, m.Level)));
         Assert.Equal("Clarithromycin 500 mg IV", scenario.Action("ACDEM004").ActionTitle);
 
@@ -135,7 +140,9 @@ public class DemoScenarioTests
         Assert.Equal(
             [("FiO2", 28f, true), ("Oxygen Saturation", 94f, true), ("Respiratory Rate", 0.25f, false), ("Heart Rate", 0.2f, false)],
             nasalCannula.ChangeItems.Select(i => (i.Name!, MathF.Round(i.Value, 3), i.IsAbsolute)));
-        var reaction = scenario.Action("ACDEM003").PhysiologyChange!;
+        // Co-amoxiclav's reaction carries the change, as the engine applies no harmful action's own.
+        Assert.Null(scenario.Action("ACDEM003").PhysiologyChange);
+        var reaction = scenario.Action("ACEVT003").PhysiologyChange!;
         Assert.Equal(86f, MathF.Round(reaction.ChangeItems.Single(i => i.Name == "Oxygen Saturation").Value, 3));
         Assert.Null(scenario.Action("ACCOM001").PhysiologyChange);
     }
@@ -165,7 +172,7 @@ public class DemoScenarioTests
     [Fact]
     public void DialogueKeepsAudioAndTextLinesInTheScenarioLanguage()
     {
-        Assert.Equal(18, scenario.DialogueItems.Count);
+        Assert.Equal(21, scenario.DialogueItems.Count);
         Assert.DoesNotContain(scenario.DialogueItems, d => d.DialogueType == "sfx");
         var line = scenario.DialogueItems.Single(d => d.Code == "p1_better_oxygen");
         Assert.Equal(("p1", "au"), (line.Character, line.DialogueType));
@@ -179,7 +186,7 @@ public class DemoScenarioTests
     {
         var playlist = Assert.Single(scenario.Action("ACDEM003").Responses).Playlist!;
         Assert.Equal(
-            ["au|p1|p1_allergic_reaction", "txt|nurse|allergy_reaction"],
+            ["au|p1|p1_allergic_reaction", "txt|nurse|allergy_reaction", "action|apply|ACEVT003"],
             playlist.Items.Cast<PlaylistItem>().Select(i => i.ToString()));
     }
 }

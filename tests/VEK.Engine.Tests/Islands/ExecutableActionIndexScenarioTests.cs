@@ -74,7 +74,8 @@ public sealed class ExecutableActionIndexScenarioTests : IDisposable
         Assert.True(island.IndexedUpdates > island.Reports * 9 / 10, $"{island.IndexedUpdates} of {island.Reports} reports through the index");
         Assert.Contains("--B", island.Seen);
         Assert.Contains("V-b", island.Seen);
-        Assert.Contains("-Db", island.Seen);
+        // Given and so hidden, its dependency held: clarithromycin after the call.
+        Assert.Contains("-D-", island.Seen);
 
         void Play(string code)
         {

@@ -15,7 +15,7 @@ namespace VEK.Tests.Road;
 public class BayDetailsRoadWindowTests
 {
     /// <summary>The screen rectangle a canvas element covers, as (left, top, right, bottom) pixels.</summary>
-    private static (int L, int T, int R, int B) Bounds(Component element)
+    internal static (int L, int T, int R, int B) Bounds(Component element)
     {
         var rect = element.GameObject.RectTransform!;
         var corners = new[] { (0f, 0f), (1f, 0f), (0f, 1f), (1f, 1f) }.Select(c => VEK.Tests.UI.ScreenPoint.Of(rect, c.Item1, c.Item2)).ToList();
@@ -23,7 +23,7 @@ public class BayDetailsRoadWindowTests
     }
 
     /// <summary>The rows of the box that hold a pixel of that kind: how tall what is drawn there is.</summary>
-    private static int InkHeight(Raylib_cs.Image image, (int L, int T, int R, int B) box, Func<Raylib_cs.Color, bool> ink)
+    internal static int InkHeight(Raylib_cs.Image image, (int L, int T, int R, int B) box, Func<Raylib_cs.Color, bool> ink)
     {
         int top = int.MaxValue, bottom = int.MinValue;
         for (var y = Math.Max(0, box.T); y <= Math.Min(image.Height - 1, box.B); y++)
@@ -36,7 +36,7 @@ public class BayDetailsRoadWindowTests
         return bottom < top ? 0 : bottom - top + 1;
     }
 
-    private static int Changed(Raylib_cs.Image a, Raylib_cs.Image b, (int L, int T, int R, int B) box)
+    internal static int Changed(Raylib_cs.Image a, Raylib_cs.Image b, (int L, int T, int R, int B) box)
     {
         var n = 0;
         for (var y = Math.Max(0, box.T); y <= Math.Min(a.Height - 1, box.B); y++)

@@ -93,4 +93,35 @@ public class EndScreenRoadTests
         });
         Assert.True(quit, "the click on Quit Application did not quit");
     }
+    [WindowFact]
+    public void TheEndsMessageShowsItsInformationIconAndAMousePointerNotBlankSquares()
+    {
+        System.Numerics.Vector2 centre = default, body = default;
+        var corners = new System.Numerics.Vector2[2];
+        var (shot, _) = PlayInWindow("end-screen-icons.png", (host, input, road) =>
+        {
+            PlayToTheEnd(road, input, host.RunFrame);
+            host.RunFrames(5);
+            var panel = road.Notifications.CurrentlyDisplayed()!.Transform;
+            var (icon, pointer) = (panel.Find("Icon")!.GameObject.RectTransform!, panel.Find("Pointer")!.GameObject.RectTransform!);
+            Assert.True(pointer.GameObject.ActiveInHierarchy, "the end's message, outside the scenario and answered by its button, shows no pointer");
+            centre = VEK.Tests.UI.ScreenPoint.Of(icon);
+            body = VEK.Tests.UI.ScreenPoint.Of(pointer, 0.35f, 0.5f);
+            (corners[0], corners[1]) = (VEK.Tests.UI.ScreenPoint.Of(pointer, 0.9f, 0.08f), VEK.Tests.UI.ScreenPoint.Of(pointer, 0.9f, 0.92f));
+            return true;
+        });
+        File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-end-screen-icons.png"), true);
+        WithImage(shot, image =>
+        {
+            // The information icon: a blue disc with a white letter, where a flat orange square stood.
+            var blue = Count(image, centre, 10, c => c.B > 170 && c.R < 110);
+            var white = Count(image, centre, 10, c => c.R > 220 && c.G > 220 && c.B > 220);
+            var orange = Count(image, centre, 10, c => c.R > 200 && c.G > 130 && c.G < 200 && c.B < 90);
+            Assert.True(blue > 60 && white > 15 && orange == 0, $"the icon at {centre} is no information sign: {blue} blue, {white} white, {orange} orange pixels");
+            // The pointer: an arrow like the mouse's, its tip at the top left, its far corners left empty.
+            var lit = Count(image, body, 1, c => c.R > 200 && c.G > 200 && c.B > 200);
+            var far = corners.Sum(corner => Count(image, corner, 1, c => c.R > 200 && c.G > 200 && c.B > 200));
+            Assert.True(lit == 9 && far == 0, $"the pointer is no mouse arrow: {lit} of 9 white at its body {body}, {far} white at its far corners");
+        });
+    }
 }

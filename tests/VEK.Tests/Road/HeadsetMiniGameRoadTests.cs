@@ -84,7 +84,11 @@ public class HeadsetMiniGameRoadTests
         road.MoveHand(right: true, () => swab.Position);
         road.Grip(right: true, down: true);
         WaitFor("HCMOV002");
-        road.MoveHand(right: true, () => props.Find("CannulaPort")!.Position);
+        // The port is on her right forearm, across the bed from the table: a person steps round to it and looks down.
+        var port = () => props.Find("CannulaPort")!.Position;
+        road.StepUpTo(port);
+        road.LookAt(port);
+        road.MoveHand(right: true, port);
         WaitFor("HCMOV003");
         seen("port");
         // Only over the bin counts, not how high: a hand's reach, whatever the trainee's height.
@@ -108,6 +112,8 @@ public class HeadsetMiniGameRoadTests
         road.MoveHand(right: true, () => syringe.Position);
         road.Grip(right: true, down: true);
         WaitFor("HCINS002");
+        road.StepUpTo(port);
+        road.LookAt(port);
         road.MoveHand(right: true, () => insert.syringeTargetPointStart!.Transform.Position);
         road.MoveHand(right: true, () => insert.syringeTargetPointEnd!.Transform.Position);
         WaitFor("HCINS003");

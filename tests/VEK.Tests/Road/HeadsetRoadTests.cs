@@ -70,6 +70,29 @@ public class HeadsetRoadTests
         Assert.True(Vector3.Distance(rightAt, road.Palm(true).Position) < 0.01f, "the right hand moved with Ctrl");
     }
 
+    [Fact]
+    public void TheCannulasHubLiesOnTopOfThePatientsRightForearmAsSheLiesInTheBedAndItsSignSaysCannula()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var road = new HeadsetRoad(host.RunFrame, host.Input);
+        road.Launch();
+        road.Frames(20);
+        var patient = road.Island.Actors.Single(a => a.GameObject.Name == "p1").GameObject.GetComponentInChildren<Platform.Game.Animation.Animator>()!;
+        var elbow = patient.GetBoneTransform(Platform.Game.Animation.HumanBodyBones.RightLowerArm)!.Position;
+        var wrist = patient.GetBoneTransform(Platform.Game.Animation.HumanBodyBones.RightHand)!.Position;
+        var hub = road.Island.Transform.Find("Props/CannulaPort/Hub")!.Position;
+
+        // Between her elbow and her wrist, on the skin above the bone: not inside the arm, not floating over it.
+        var along = Vector3.Dot(hub - elbow, wrist - elbow) / (wrist - elbow).LengthSquared();
+        var onBone = elbow + along * (wrist - elbow);
+        Assert.InRange(along, 0.3f, 0.9f);
+        Assert.InRange(Vector3.Distance(hub, onBone), 0.02f, 0.05f);
+        Assert.True(hub.Y > onBone.Y + 0.015f, $"the hub at {hub} is not on top of the forearm at {onBone}");
+
+        var sign = road.Island.Transform.Find("Props/CannulaLocation/Sign")!;
+        Assert.Equal("Cannula", sign.GameObject.GetComponentInChildren<Platform.Game.UI.Text>()!.text);
+    }
+
     private static Vector3 Flat(Vector3 v, bool normalise = true)
     {
         var flat = new Vector3(v.X, 0f, v.Z);

@@ -1,6 +1,7 @@
 using Platform.Game;
 using Platform.Game.UI;
 using VEK.Core.Actors;
+using VEK.Core.Locators;
 
 namespace VEK.Core.Islands;
 
@@ -31,6 +32,9 @@ public class IslandLocationButton : Behaviour
 
     public string locationName { get; private set; } = string.Empty;
 
+    /// <summary>What the label calls the spot: the island's display name for it, else its name.</summary>
+    public string displayName { get; private set; } = string.Empty;
+
     protected override void Start()
     {
         if (!autoInit)
@@ -47,7 +51,8 @@ public class IslandLocationButton : Behaviour
     {
         this.locationName = locationName;
         this.islandManager = islandManager;
-        SetLabel(locationName);
+        displayName = LocationDisplayName.Of(Transform, locationName);
+        SetLabel(displayName);
         locationButton?.Init(this);
     }
 
@@ -58,7 +63,7 @@ public class IslandLocationButton : Behaviour
     public void SetActor(Actor? newActor)
     {
         actor = newActor;
-        SetLabel(newActor is null ? locationName
+        SetLabel(newActor is null ? displayName
             : newActor.def?.Name is { Length: > 0 } name && !string.Equals(name, newActor.ID, StringComparison.OrdinalIgnoreCase) ? name
             : $"{newActor.ID}: {newActor.templateId}\n{locationName}");
     }

@@ -18,7 +18,6 @@ public sealed class HandControlDemoRoadTests
 {
     private const string Island = "prefabs/islands/handcontroldemo";
 
-    private static readonly Vector3 PortAt = new(0f, 1f, -0.5f);
     private static readonly Vector3 BinAt = new(-0.4f, 0.6f, -0.4f);
 
     private sealed class Demo : IDisposable
@@ -106,7 +105,7 @@ public sealed class HandControlDemoRoadTests
         var swab = Item(move, "Swab");
         hands.GrabAt(HandSide.Right, swab.Transform.Position);
         demo.WaitFor("HCMOV002");
-        hands.Hand(HandSide.Right, PortAt).Frame(3);
+        hands.Hand(HandSide.Right, demo.Engine.Island.Transform.Find("Props/CannulaPort")!.Position).Frame(3);
         demo.WaitFor("HCMOV003");
         Assert.Equal("throwaway", move.GetState());
         var glow = demo.Engine.Island.GetComponent<IslandReferenceStorage>()!.TryGetSceneObject("BinGlowingArea", out var area) ? area! : null;

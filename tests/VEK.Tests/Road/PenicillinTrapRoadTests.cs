@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Platform.Game.Hosting;
+using Platform.Game.UI;
+using VEK.Core.FlowManagement;
+
+namespace VEK.Tests.Road;
+
+/// <summary>Co-amoxiclav given to the patient with a penicillin allergy, and the anaphylaxis treated, by mouse from the program's start.</summary>
+public class PenicillinTrapRoadTests
+{
+    [Fact]
+    public void CoAmoxiclavBringsOnAnaphylaxisOnTheMonitorAdrenalineBringsHerBackAndTheEndingSaysSo()
+    {
+        var folder = TestHosts.NewDataFolder();
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FrameDelta = 1.0 / 30 });
+        using var road = new FirstRoad(host.RunFrame);
+        var input = host.Input;
+        var messages = EscalationRoadTests.Start(road, input);
+        var monitor = new Readings(road);
+        var (pulseBefore, systolicBefore) = (monitor.HeartRate, monitor.Systolic);
+
+        // Only the clarithromycin's call is missing; the adrenaline is not offered before any reaction.
+        OpenMedications(road, input);
+        Assert.DoesNotContain(road.MenuEntries, e => e.Text.StartsWith("Adrenaline", StringComparison.Ordinal));
+        GiveCoAmoxiclav(road, input, messages);
+        Assert.Contains(messages, m => m.EndsWith("she is having an anaphylactic reaction to penicillin.", StringComparison.Ordinal));
+        Assert.DoesNotContain(messages, m => m.Contains("to a penicillin", StringComparison.Ordinal));
+
+        Faster(() => road.StepUntil(() => monitor.HeartRate >= 125 && monitor.Systolic <= 92 && monitor.Saturation <= 88,
+            "the monitor to show the reaction", seconds: 60));
+        Assert.True(monitor.HeartRate <= 145 && monitor.Systolic >= 75, $"{monitor} is beyond the reaction");
+        Assert.True(monitor.HeartRate > pulseBefore + 15 && monitor.Systolic < systolicBefore - 10, $"{monitor} against HR {pulseBefore}, systolic {systolicBefore}");
+
+        // Clarithromycin is still offered, co-amoxiclav is not; the adrenaline now is.
+        OpenMedications(road, input);
+        Assert.Contains(road.MenuEntries, e => e.Text == "Adrenaline 500 micrograms IM (1 mg/mL)");
+        road.ClickEntry(input, "Antibiotics");
+        Assert.Equal(["Clarithromycin 500 mg IV"], road.MenuEntries.Select(e => e.Text).Where(t => t.Contains(" IV", StringComparison.Ordinal)));
+        EscalationRoadTests.AnswerUntil(road, input, messages, () => true);
+
+        OpenMedications(road, input);
+        road.ClickEntry(input, "Adrenaline 500 micrograms IM (1 mg/mL)");
+        EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Adrenaline 500 micrograms (0.5 mL of 1 mg/mL)", StringComparison.Ordinal)),
+            yesTo: "Adrenaline");
+        Faster(() => road.StepUntil(() => monitor.HeartRate <= 115 && monitor.Systolic >= 98, "the monitor to show her recovering", seconds: 30));
+
+        EscalationRoadTests.Leave(road, input, messages);
+        Assert.Contains(messages, m => m.Contains("You gave IM adrenaline and she is recovering", StringComparison.Ordinal));
+        Assert.DoesNotContain(messages, m => m.StartsWith("The registrar arrives and you hand over", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void LeavingTheReactionUntreatedEndsWithWhatAnaphylaxisNeeds()
+    {
+        var folder = TestHosts.NewDataFolder();
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FrameDelta = 1.0 / 30 });
+        using var road = new FirstRoad(host.RunFrame);
+        var input = host.Input;
+        var messages = EscalationRoadTests.Start(road, input);
+        OpenMedications(road, input);
+        GiveCoAmoxiclav(road, input, messages);
+
+        EscalationRoadTests.Leave(road, input, messages);
+        Assert.Contains(messages, m => m.Contains("she was given no adrenaline", StringComparison.Ordinal));
+        Assert.DoesNotContain(messages, m => m.Contains("You gave IM adrenaline", StringComparison.Ordinal)
+            || m.StartsWith("No doctor has seen", StringComparison.Ordinal));
+    }
+
+    internal static void OpenMedications(FirstRoad road, Platform.Game.Devices.ScriptedInput input) =>
+        road.ClickAt(input, () => road.Button("Medications").Transform.Position);
+
+    // From the open Medications menu: Antibiotics, then co-amoxiclav, answering "Yes" to its check.
+    internal static void GiveCoAmoxiclav(FirstRoad road, Platform.Game.Devices.ScriptedInput input, List<string> messages)
+    {
+        road.ClickEntry(input, "Antibiotics");
+        road.ClickEntry(input, "Co-amoxiclav 1.2 g IV");
+        EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.Contains("anaphylactic reaction", StringComparison.Ordinal)),
+            yesTo: "Co-amoxiclav");
+    }
+
+    // The scenario's clock runs fast while the physiology catches up, as a long wait would at the bedside.
+    internal static void Faster(Action wait)
+    {
+        var time = FlowManager.Inst!.EngineClient!.TimeService!;
+        time.TimeScale = 20f;
+        try
+        {
+            wait();
+        }
+        finally
+        {
+            time.TimeScale = 1f;
+        }
+    }
+
+    /// <summary>The numbers on the bedside monitor's readout; -1 while one shows none.</summary>
+    internal sealed class Readings(FirstRoad road)
+    {
+        private Text Field(string name) => road.Island!.Transform.Find("Monitor/MonitorScreen/Readout/" + name)!.GameObject.GetComponent<Text>()!;
+
+        public int HeartRate => Number(Field("HeartRate").text, @"^HR (\d+)$");
+
+        public int Systolic => Number(Field("BloodPressure").text, @"^BP (\d+)/\d+$");
+
+        public int Saturation => Number(Field("Saturation").text, @"^SpO2 (\d+)%$");
+
+        public override string ToString() => $"{Field("HeartRate").text}, {Field("BloodPressure").text}, {Field("Saturation").text}";
+
+        private static int Number(string text, string pattern) =>
+            Regex.Match(text, pattern) is { Success: true } m ? int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : -1;
+    }
+}
