@@ -21,14 +21,14 @@ public class HeadsetHoverRoadTests
         using var road = new HeadsetRoad(host.RunFrame, host.Input);
         MiniGameController.Minigames.Clear();
         road.Launch();
-        Approach(road, (_, _) => { });
+        Approach(road, (_, _, _) => { });
     }
 
     [WindowFact]
     public void InTheWindowTheSwabIsOutlinedAndNamedWhileTheHandIsNearAndTheSignSaysCannula()
     {
         var folder = TestHosts.NewDataFolder();
-        var shots = new Dictionary<string, (string File, Vector2 Swab, Vector2 Label)>();
+        var shots = new Dictionary<string, (string File, Vector2 Swab, Vector2 Label, Vector2 Shadow)>();
         string signShot = Path.Combine(folder, "headset-sign.png");
         Vector2 sign = default;
         using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder }))
@@ -42,13 +42,13 @@ public class HeadsetHoverRoadTests
             host.RunFrames(3);
             sign = HeadsetRoad.OnScreen(road.Island.Transform.Find("Props/CannulaLocation/Sign")!.Position).At;
             host.SaveScreenshot(signShot);
-            Approach(road, (moment, hover) =>
+            Approach(road, (moment, hover, shadow) =>
             {
                 host.RunFrames(2);
                 var file = Path.Combine(folder, $"headset-swab-{moment}.png");
                 host.SaveScreenshot(file);
                 var label = hover.HoverTextInstance!.Transform.Position;
-                shots[moment] = (file, HeadsetRoad.OnScreen(hover.Transform.Position).At, HeadsetRoad.OnScreen(label).At);
+                shots[moment] = (file, HeadsetRoad.OnScreen(hover.Transform.Position).At, HeadsetRoad.OnScreen(label).At, HeadsetRoad.OnScreen(shadow).At);
             });
         }
 
@@ -58,13 +58,14 @@ public class HeadsetHoverRoadTests
         Assert.True(Share(near.File, near.Swab, 26, IsOutline) > 0.03, "no outline drawn round the swab at " + near.Swab + " with the hand on it");
         Assert.True(Share(near.File, near.Label, 8, IsWhite) > 0.05, "no name drawn over the swab at " + near.Label);
         Assert.True(Share(away.File, away.Swab, 26, IsOutline) < 0.005, "the swab at " + away.Swab + " is still outlined with the hand away");
+        Assert.True(Share(away.File, away.Shadow, 3, IsShadow) > 0.5, "no shadow of the hand drawn on the swab at " + away.Shadow);
     }
 
     /// <summary>
     /// Starts "Clean the port", looks at the swab with the hand away from it, brings the hand onto it, then lifts the
-    /// hand 25 cm off it; <paramref name="seen"/> is called with "near" and "away".
+    /// hand 25 cm off it; <paramref name="seen"/> is called with "near" and "away", the hover and where the hand's shadow lies.
     /// </summary>
-    private static void Approach(HeadsetRoad road, Action<string, GrabbableHover> seen)
+    private static void Approach(HeadsetRoad road, Action<string, GrabbableHover, Vector3> seen)
     {
         road.ChooseAtCannula("Clean the port");
         road.Road.StepUntil(() => MiniGameController.Minigames.TryGetValue("portclean", out var g) && g!.GetState() == "grab", "the swab game", 10);
@@ -77,20 +78,31 @@ public class HeadsetHoverRoadTests
         road.MoveHand(right: true, above);
         road.Frames(3);
         Assert.False(hover.IsLit, "lit with the hand 25 cm above it");
+        // The hand's shadow falls on the swab under it: how a person sees how high the hand floats.
+        var shadow = road.Palm(right: true).Parent!.GameObject.GetComponent<VEK.Core.Player.HandShadow>()!;
+        var hand = road.Grabber(true).Transform.Position;
+        Assert.True(shadow.Disc!.ActiveInHierarchy, "no shadow under the hand");
+        Assert.True(Vector2.Distance(new(shadow.Disc.Transform.Position.X, shadow.Disc.Transform.Position.Z), new(hand.X, hand.Z)) < 0.005f, "the shadow is not under the hand");
+        Assert.InRange(shadow.Disc.Transform.Position.Y - swab.Position.Y, 0f, 0.02f);
+        Assert.InRange(shadow.Drop!.Value, 0.2f, 0.26f);
 
         road.MoveHand(right: true, () => swab.Position);
         road.Frames(3);
         Assert.True(hover.IsLit, "not lit with the hand on it");
         Assert.True(hover.HoverTextInstance!.GameObject.ActiveInHierarchy, "its name is not shown");
         Assert.Equal("Alcohol swab", hover.HoverTextInstance.labelText!.text);
-        seen("near", hover);
+        Assert.True(shadow.Drop < 0.08f, $"the shadow is {shadow.Drop} m below the hand on the swab");
+        seen("near", hover, shadow.Disc.Transform.Position);
 
         road.MoveHand(right: true, above);
         road.Frames(3);
         Assert.False(hover.IsLit, "still lit with the hand gone");
         Assert.False(hover.HoverTextInstance.GameObject.ActiveInHierarchy, "its name is still shown");
-        seen("away", hover);
+        seen("away", hover, shadow.Disc.Transform.Position);
     }
+
+    // The shadow's dark disc on the swab's white pad.
+    private static bool IsShadow(Raylib_cs.Color c) => c.R < 110 && c.G < 110 && c.B < 140;
 
     private static bool IsWhite(Raylib_cs.Color c) => c.R > 200 && c.G > 200 && c.B > 200;
 

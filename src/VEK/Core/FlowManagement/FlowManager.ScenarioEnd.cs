@@ -3,11 +3,11 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.Routines;
 using Platform.Game.Scenes;
+using Platform.XR;
 using VEK.Container;
 using VEK.Core.AssetManagement;
 using VEK.Core.Input;
 using VEK.Core.Logger;
-using VEK.Core.Player;
 using VEK.Core.SceneManagement;
 using VEK.Core.UI;
 using VEK.Core.UI.Login;
@@ -526,9 +526,8 @@ public partial class FlowManager
         else
             yield return AssetManager.LoadSceneAsync(room, LoadSceneMode.Single, ignoreLoad: true);
         InputService?.SetActionMap(ActionMap.UI);
-        if (!PlayerRig.XRHeadsetRunning)
-            LocalPlayerRig?.AvatarRig?.SetLookSensitivity(CachedPreferences.GetFloat(
-                RuntimeSettings.GetPreferenceKey(PlayerRig.MouseSensitivitySettingsKey), PlayerRig.DefaultMouseSensitivity));
+        if (!XRRuntime.Current.IsDisplayRunning)
+            LocalPlayerRig?.ApplyStoredLookSensitivity();
         IsLLMDebriefScenario = false;
     }
 

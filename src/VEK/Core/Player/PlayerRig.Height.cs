@@ -82,8 +82,12 @@ public partial class PlayerRig
     public void AdjustHeightAndTransform()
     {
         UpdateHeight();
-        SetLookSensitivity(CachedPreferences.GetFloat(RuntimeSettings.GetPreferenceKey(MouseSensitivitySettingsKey), DefaultMouseSensitivity));
+        ApplyStoredLookSensitivity();
     }
+
+    /// <summary>The look sensitivity the user stored (the default one when none is), to the avatar rig.</summary>
+    public void ApplyStoredLookSensitivity() =>
+        SetLookSensitivity(CachedPreferences.GetFloat(RuntimeSettings.GetPreferenceKey(MouseSensitivitySettingsKey), DefaultMouseSensitivity));
 
     public void SetLookSensitivity(float value) => AvatarRig?.SetLookSensitivity(value);
 

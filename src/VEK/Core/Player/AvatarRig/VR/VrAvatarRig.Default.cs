@@ -68,7 +68,7 @@ public partial class VrAvatarRig
         bone.AddComponent<HandRig>().Side = side;
         bone.AddComponent<TransitionLayers>();
         bone.AddComponent<HandWithGestures>().hand = side;
-        Child(bone, name + "Grabber").AddComponent<Grabber>();
+        var grabber = Child(bone, name + "Grabber").AddComponent<Grabber>();
         var attach = Child(bone, name + "AttachPoint");
         var model = Child(bone, name + "HandModel");
         var laser = Child(model, name + "Laser").AddComponent<VekLaserPointer>();
@@ -77,6 +77,7 @@ public partial class VrAvatarRig
         AddHitQuad(laser);
         Child(model, name + "FingerTip").AddComponent<VekFingerTip>();
         AddGlove(model);
+        model.AddComponent<HandShadow>().grabber = grabber;
         return (model, attach.Transform);
     }
 
