@@ -70,6 +70,10 @@ public partial class LocalScenarioInfo : IScenarioInfo
     /// </summary>
     public static IScenario LoadScenario(string fileContent, string? fileType)
     {
+        // The registry lets go of the previous scenario before the next is read, so that the two are not alive at
+        // once (the collector would carry the old one's records through the new one's read); a failed read leaves
+        // none current, as it leaves no scenario of its own.
+        DependencyContainer.ClearInstance<IScenario>();
         IScenario scenario;
         if (IsJson(fileType))
         {

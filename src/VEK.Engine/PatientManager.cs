@@ -239,7 +239,10 @@ public class PatientManager : IPatientManager
     {
         try
         {
-            EventManager?.UpdatePhysiology(e.PhysiologyItems);
+            if (EventManager is Events.EventManager events)
+                events.UpdatePublishedPhysiology(e.PhysiologyItems);
+            else
+                EventManager?.UpdatePhysiology(e.PhysiologyItems);
         }
         catch (Exception error)
         {

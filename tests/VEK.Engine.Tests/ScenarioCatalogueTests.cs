@@ -48,6 +48,16 @@ public sealed class ScenarioCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void AFailedReadLeavesNoScenarioCurrent()
+    {
+        var read = LocalScenarioInfo.LoadScenario(DemoScenario.Xml(), ".xml");
+        Assert.Same(read, DependencyContainer.GetInstance<IScenario>());
+
+        Assert.ThrowsAny<Exception>(() => LocalScenarioInfo.LoadScenario("<NewDataSet><Scenario>", ".xml"));
+        Assert.Null(DependencyContainer.GetInstance<IScenario>());
+    }
+
+    [Fact]
     public void BundledScenarioLoadsAlikeFromBothForms()
     {
         var catalogue = Catalogue.Over(DemoScenario.Folder);

@@ -71,13 +71,21 @@ public class EventManager : IEventManager
     /// Gives the items to every physiology event in order. An event whose condition cannot be fed (two items of
     /// one name) is logged and the others are still fed.
     /// </summary>
-    public void UpdatePhysiology(List<IRuntimePhysiologyItem> physiologyItems)
+    public void UpdatePhysiology(List<IRuntimePhysiologyItem> physiologyItems) => UpdatePhysiology(physiologyItems, false);
+
+    /// <summary>The same for the items of a publication of the physiology: each item's value as published.</summary>
+    internal void UpdatePublishedPhysiology(List<IRuntimePhysiologyItem> physiologyItems) => UpdatePhysiology(physiologyItems, true);
+
+    private void UpdatePhysiology(List<IRuntimePhysiologyItem> physiologyItems, bool published)
     {
-        foreach (var physiologyEvent in Events.OfType<PhysiologyValueEvent>())
+        // The list's own enumerator: this runs on the main thread at every monitor change, and OfType allocates.
+        foreach (var scenarioEvent in Events)
         {
+            if (scenarioEvent is not PhysiologyValueEvent physiologyEvent)
+                continue;
             try
             {
-                physiologyEvent.UpdatePhysiology(physiologyItems);
+                physiologyEvent.UpdatePhysiology(physiologyItems, published);
             }
             catch (Exception error)
             {

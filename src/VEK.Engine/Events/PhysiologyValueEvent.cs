@@ -4,6 +4,7 @@ using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Common.LogicalExpressions;
 using VEK.Engine.Common.LogicalExpressions.Nodes;
 using VEK.Engine.Common.LogicalExpressions.Tokens;
+using VEK.Engine.Physiology;
 
 namespace VEK.Engine.Events;
 
@@ -36,7 +37,10 @@ public class PhysiologyValueEvent : ScenarioEventBase
     /// Feeds the items that the condition names into it and fires when it has come to hold. Items missing from
     /// the list leave their values as they were.
     /// </summary>
-    public void UpdatePhysiology(List<IRuntimePhysiologyItem> patientPhysiology)
+    public void UpdatePhysiology(List<IRuntimePhysiologyItem> patientPhysiology) => UpdatePhysiology(patientPhysiology, false);
+
+    /// <summary>As <see cref="UpdatePhysiology(List{IRuntimePhysiologyItem})"/>; with <paramref name="published"/>, each item's value as its last publication read it.</summary>
+    internal void UpdatePhysiology(List<IRuntimePhysiologyItem> patientPhysiology, bool published)
     {
         ArgumentNullException.ThrowIfNull(patientPhysiology);
         if (LogicalExpression is not { } expression)
@@ -44,7 +48,7 @@ public class PhysiologyValueEvent : ScenarioEventBase
         bool fire;
         lock (updateLock)
         {
-            SetValues(expression, patientPhysiology);
+            SetValues(expression, patientPhysiology, published);
             var holds = expression.NodeState;
             fire = holds && !IsEventFired;
             IsEventFired = holds;
@@ -53,21 +57,33 @@ public class PhysiologyValueEvent : ScenarioEventBase
             FireScenarioEvent(this, IslandIndex, ActionCode);
     }
 
-    private static void SetValues(ILogicalNode node, List<IRuntimePhysiologyItem> items)
+    private static void SetValues(ILogicalNode node, List<IRuntimePhysiologyItem> items, bool published)
     {
         switch (node)
         {
             case OperatorNode operatorNode:
                 foreach (var child in operatorNode.Nodes)
-                    SetValues(child, items);
+                    SetValues(child, items, published);
                 break;
             case PhysiologyTriggerNode { NodeExpression: PhysiologyTriggerExpression trigger } triggerNode:
-                var item = items.SingleOrDefault(i =>
-                    string.Equals(i.Association, trigger.Association, StringComparison.Ordinal)
-                    && string.Equals(i.Name, trigger.ItemName, StringComparison.Ordinal));
-                if (item is not null)
-                    triggerNode.SetValue(trigger.Name, item.ActualValue);
+                if (SingleItem(items, trigger.Association, trigger.ItemName) is { } item)
+                    triggerNode.SetValue(trigger.Name, published && item is RuntimePhysiologyItemBase runtime && runtime.TryGetPublishedValue(out var value) ? value : item.ActualValue);
                 break;
         }
+    }
+
+    // As SingleOrDefault over the items (two of one association and name fail the same way), without a closure a call.
+    private static IRuntimePhysiologyItem? SingleItem(List<IRuntimePhysiologyItem> items, string? association, string? name)
+    {
+        IRuntimePhysiologyItem? found = null;
+        foreach (var item in items)
+        {
+            if (!string.Equals(item.Association, association, StringComparison.Ordinal) || !string.Equals(item.Name, name, StringComparison.Ordinal))
+                continue;
+            if (found is not null)
+                throw new InvalidOperationException("Sequence contains more than one matching element");
+            found = item;
+        }
+        return found;
     }
 }

@@ -88,7 +88,10 @@ public class PhysiologyChangeManager : IPatientPhysiologyChangeManager
         foreach (var item in PhysiologyItems)
             item.Start();
         if (PhysiologyItems.Count > 0)
+        {
+            MarkPublished(PhysiologyItems);
             VekEventHandling.FireAndForget(OnPhysiologyChanged, Host, new PhysiologyEventArgs(MonitorGroupName, PhysiologyItems, Now));
+        }
         StartTimers();
     }
 
@@ -412,6 +415,15 @@ public class PhysiologyChangeManager : IPatientPhysiologyChangeManager
         }
     }
 
+    // The values are boxed here, on the publishing thread, and the physiology events fed from the publication on the
+    // main thread read them as published: a tick between the publication and the frame would make them box anew there.
+    private static void MarkPublished(List<IRuntimePhysiologyItem> items)
+    {
+        foreach (var item in items)
+            if (item is RuntimePhysiologyItemBase runtime)
+                runtime.MarkPublished();
+    }
+
     private void MonitorUpdateTimer_Elapsed(object? sender, ElapsedEventArgs e) =>
         PublishGroup(MonitorGroupName, "PhysiologyChangeManager.MonitorUpdateTimer_Elapsed");
 
@@ -422,6 +434,7 @@ public class PhysiologyChangeManager : IPatientPhysiologyChangeManager
         try
         {
             var items = PhysiologyItems.Where(i => i.Association == association).ToList();
+            MarkPublished(items);
             VekEventHandling.FireAndForget(OnPhysiologyChanged, Host, new PhysiologyEventArgs(association, items, Now));
         }
         catch (Exception error)

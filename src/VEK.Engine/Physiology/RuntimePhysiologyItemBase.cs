@@ -46,6 +46,7 @@ public abstract class RuntimePhysiologyItemBase : IRuntimePhysiologyItem
         {
             Volatile.Write(ref actualValue, value);
             Volatile.Write(ref tickNumber, 0);
+            Volatile.Write(ref publishedValue, NotPublished);
         }
     }
 
@@ -90,6 +91,23 @@ public abstract class RuntimePhysiologyItemBase : IRuntimePhysiologyItem
     public virtual bool IsRunning { get; set; }
 
     public virtual bool IsSuspended { get; set; }
+
+    // The actual value as the last publication of the item's group read it, on the publishing timer's thread.
+    private static readonly object NotPublished = new();
+    private object? publishedValue = NotPublished;
+
+    /// <summary>Reads the actual value for a publication of the item's group and keeps it as the value published.</summary>
+    internal void MarkPublished() => Volatile.Write(ref publishedValue, ActualValue);
+
+    /// <summary>
+    /// The value of the last publication, while the value has not been set since (a tick's number does not count:
+    /// a publication's listeners on the main thread evaluate what was published, whose box is made already).
+    /// </summary>
+    internal bool TryGetPublishedValue(out object? value)
+    {
+        value = Volatile.Read(ref publishedValue);
+        return !ReferenceEquals(value, NotPublished);
+    }
 
     /// <summary>Sets <see cref="ActualValue"/> to a number without boxing it.</summary>
     protected internal void SetActualNumber(float number) =>

@@ -90,6 +90,23 @@ public class LayoutTests
     }
 
     [Fact]
+    public void AChangedTextIsLaidOutAsItselfWhateverTheTextBefore()
+    {
+        using var host = TestHost.Create();
+        var canvas = ScreenCanvas();
+        var text = Rect(canvas, "Box", 0, 0, 400, 100, typeof(Text)).GetComponent<Text>()!;
+        text.FontSize = 20;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        foreach (var (shown, plain) in new[] { ("<b>a bold line, longer</b> <size=40>big</size>", "a bold line, longer big"), ("72", "72"), ("136/84 <b>b</b>", "136/84 b"), ("72", "72") })
+        {
+            text.text = shown;
+            Assert.Equal(plain, text.PlainText);
+            if (shown == plain)
+                Assert.Equal(TextWidth(plain), text.PreferredWidth, 3);
+        }
+    }
+
+    [Fact]
     public void TheShippedFontIsMeasuredFromItsFile()
     {
         var metrics = FontMetrics.For(null);

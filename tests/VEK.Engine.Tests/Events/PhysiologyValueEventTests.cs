@@ -125,6 +125,29 @@ public sealed class PhysiologyValueEventTests : IDisposable
         Expression = expression,
     };
 
+    [Fact]
+    public void APublicationIsFedTheValuesItPublishedUntilAValueIsSet()
+    {
+        var manager = Manager("Monitor.`Heart Rate` > 120");
+        manager.Start();
+        var item = VEK.Engine.Tests.Physiology.PhysiologyBench.Item(VEK.Engine.Tests.Physiology.PhysiologyBench.Record(130f, 160f));
+        item.MarkPublished();
+        // A tick after the publication, before its listeners run: they see what was published, a direct feed the tick.
+        item.SetActualNumber(100f);
+        manager.UpdatePhysiology([item]);
+        Assert.Empty(firings);
+        manager.UpdatePublishedPhysiology([item]);
+        Assert.Equal(["ACPHY001"], firings);
+
+        // A value set after the publication is fed as it stands.
+        item.ActualValue = 90f;
+        manager.UpdatePublishedPhysiology([item]);
+        item.MarkPublished();
+        item.ActualValue = 125f;
+        manager.UpdatePublishedPhysiology([item]);
+        Assert.Equal(["ACPHY001", "ACPHY001"], firings);
+    }
+
     private static IRuntimePhysiologyItem Item(string association, string name, float value) =>
         Stub.Of<IRuntimePhysiologyItem>(("Association", association), ("Name", name), ("ActualValue", value));
 

@@ -12,8 +12,7 @@ public class PenicillinTrapRoadTests
     [Fact]
     public void CoAmoxiclavBringsOnAnaphylaxisOnTheMonitorAdrenalineBringsHerBackAndTheEndingSaysSo()
     {
-        var folder = TestHosts.NewDataFolder();
-        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FrameDelta = 1.0 / 30 });
+        using var host = Host();
         using var road = new FirstRoad(host.RunFrame);
         var input = host.Input;
         var messages = EscalationRoadTests.Start(road, input);
@@ -53,8 +52,7 @@ public class PenicillinTrapRoadTests
     [Fact]
     public void LeavingTheReactionUntreatedEndsWithWhatAnaphylaxisNeeds()
     {
-        var folder = TestHosts.NewDataFolder();
-        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FrameDelta = 1.0 / 30 });
+        using var host = Host();
         using var road = new FirstRoad(host.RunFrame);
         var input = host.Input;
         var messages = EscalationRoadTests.Start(road, input);
@@ -66,6 +64,37 @@ public class PenicillinTrapRoadTests
         Assert.DoesNotContain(messages, m => m.Contains("You gave IM adrenaline", StringComparison.Ordinal)
             || m.StartsWith("No doctor has seen", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void AfterTheReactionTheMaskAndTheFluidBolusStillWorkAndTheAdrenalineKeepsHerSaturationInRange()
+    {
+        using var host = Host();
+        using var road = new FirstRoad(host.RunFrame);
+        var input = host.Input;
+        var messages = EscalationRoadTests.Start(road, input);
+        var monitor = new Readings(road);
+        OpenMedications(road, input);
+        GiveCoAmoxiclav(road, input, messages);
+        Faster(() => road.StepUntil(() => monitor.Saturation <= 87, "the saturation to fall in the reaction", seconds: 60));
+
+        road.ClickAt(input, () => road.Button("Oxygen").Transform.Position);
+        road.ClickEntry(input, "Non-rebreather mask at 15 L/min");
+        EscalationRoadTests.AnswerUntil(road, input, messages, () => true);
+        Faster(() => road.StepUntil(() => monitor.Saturation >= 95, "the mask to lift her saturation", seconds: 30));
+        // The drip stand's one fluid is asked about at once.
+        road.ClickAt(input, () => road.Button("Fluids").Transform.Position);
+        EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("500 mL sodium chloride 0.9% is running", StringComparison.Ordinal)),
+            yesTo: "Sodium chloride");
+
+        OpenMedications(road, input);
+        road.ClickEntry(input, "Adrenaline 500 micrograms IM (1 mg/mL)");
+        EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Adrenaline 500 micrograms", StringComparison.Ordinal)), yesTo: "Adrenaline");
+        Faster(() => road.StepUntil(() => monitor.HeartRate <= 115 && monitor.Systolic >= 100, "the monitor to show her recovering", seconds: 30));
+        Assert.InRange(monitor.Saturation, 94, 98);
+    }
+
+    private static HeadlessHost Host() =>
+        new(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30 });
 
     internal static void OpenMedications(FirstRoad road, Platform.Game.Devices.ScriptedInput input) =>
         road.ClickAt(input, () => road.Button("Medications").Transform.Position);

@@ -20,6 +20,14 @@ internal sealed class TextLayout
     private int[] _link = [];
     private readonly List<string> _links = [];
 
+    // The parse's working state, kept between builds: a text that changes (a monitor's reading) lays out without
+    // allocating, but for a plain text that is new.
+    private readonly StringBuilder _plain = new();
+    private readonly Stack<Color?> _colourStack = new();
+    private readonly Stack<float> _scaleStack = new();
+    private readonly Stack<float> _riseStack = new();
+    private readonly Stack<int> _linkStack = new();
+
     public string Plain { get; private set; } = "";
 
     public IReadOnlyList<TextLine> Lines => _lines;
@@ -42,7 +50,7 @@ internal sealed class TextLayout
     public IReadOnlyList<string> Links => _links;
 
     /// <summary>The link a plain-text letter belongs to (an index into <see cref="Links"/>), or -1.</summary>
-    public int LinkOf(int index) => index >= 0 && index < _link.Length ? _link[index] : -1;
+    public int LinkOf(int index) => index >= 0 && index <= Plain.Length ? _link[index] : -1;
 
     /// <summary>The letter's left edge within its line (index = letter count: the end of the text).</summary>
     public float XOf(int index) => _x.Length == 0 ? 0 : _x[Math.Clamp(index, 0, _x.Length - 1)];
@@ -66,7 +74,6 @@ internal sealed class TextLayout
             _x = new float[n + 1];
             _lineOf = new int[n + 1];
         }
-        float Advance(int i) => (_bold[i] ? boldMetrics : regular).Advance(Plain[i]) * size * _scale[i];
 
         var start = 0;
         while (true)
@@ -84,7 +91,7 @@ internal sealed class TextLayout
                     next = end + 1;
                     break;
                 }
-                var advance = Advance(end);
+                var advance = Advance(end, regular, boldMetrics, size);
                 if (width + advance > maxWidth + 0.01f && end > start && c != ' ')
                 {
                     if (lastSpace > start)
@@ -101,7 +108,7 @@ internal sealed class TextLayout
                 width += advance;
                 end++;
             }
-            AddLine(start, end, Advance);
+            AddLine(start, end, regular, boldMetrics, size);
             if (next < 0)
                 break;
             start = next;
@@ -111,7 +118,9 @@ internal sealed class TextLayout
             Width = Math.Max(Width, line.Width);
     }
 
-    private void AddLine(int start, int end, Func<int, float> advance)
+    private float Advance(int i, FontMetrics regular, FontMetrics bold, float size) => (_bold[i] ? bold : regular).Advance(Plain[i]) * size * _scale[i];
+
+    private void AddLine(int start, int end, FontMetrics regular, FontMetrics bold, float size)
     {
         var lineIndex = _lines.Count;
         var x = 0f;
@@ -121,7 +130,7 @@ internal sealed class TextLayout
         {
             _x[i] = x;
             _lineOf[i] = lineIndex;
-            x += advance(i);
+            x += Advance(i, regular, bold, size);
             if (i + 1 == end || _bold[i + 1] != _bold[i] || _colour[i + 1] != _colour[i] || _scale[i + 1] != _scale[i] || _rise[i + 1] != _rise[i])
             {
                 _runs.Add(new TextRun(runStart, i + 1 - runStart, _x[runStart], x - _x[runStart], _bold[i], _colour[i], _scale[i], _rise[i]));
@@ -135,26 +144,36 @@ internal sealed class TextLayout
         var visible = end;
         while (visible > start && Plain[visible - 1] == ' ')
             visible--;
-        var width = visible > start ? _x[visible - 1] + advance(visible - 1) : 0f;
+        var width = visible > start ? _x[visible - 1] + Advance(visible - 1, regular, bold, size) : 0f;
         _lines.Add(new TextLine(start, end, width, firstRun, _runs.Count - firstRun));
     }
 
     private void Parse(string text, bool rich, bool bold, float size)
     {
-        var plain = new StringBuilder(text.Length);
-        var bolds = new List<bool>(text.Length);
-        var colours = new List<Color?>(text.Length);
-        var scales = new List<float>(text.Length);
-        var rises = new List<float>(text.Length);
+        var plain = _plain.Clear();
+        // The plain text is never longer than the text; one more entry holds the state at its end.
+        if (_bold.Length < text.Length + 1)
+        {
+            var capacity = Math.Max(text.Length + 1, _bold.Length * 2);
+            _bold = new bool[capacity];
+            _colour = new Color?[capacity];
+            _scale = new float[capacity];
+            _rise = new float[capacity];
+            _link = new int[capacity];
+        }
+        var count = 0;
         var boldDepth = bold ? 1 : 0;
-        var colourStack = new Stack<Color?>();
+        var colourStack = _colourStack;
+        colourStack.Clear();
         Color? colour = null;
-        var scaleStack = new Stack<float>();
+        var scaleStack = _scaleStack;
+        scaleStack.Clear();
         var scale = 1f;
-        var riseStack = new Stack<float>();
+        var riseStack = _riseStack;
+        riseStack.Clear();
         var rise = 0f;
-        var links = new List<int>(text.Length);
-        var linkStack = new Stack<int>();
+        var linkStack = _linkStack;
+        linkStack.Clear();
         var link = -1;
         _links.Clear();
         for (var i = 0; i < text.Length; i++)
@@ -207,19 +226,22 @@ internal sealed class TextLayout
             if (c == '\r')
                 continue;
             plain.Append(c == '\t' ? ' ' : c);
-            bolds.Add(boldDepth > 0);
-            colours.Add(colour);
-            scales.Add(scale);
-            rises.Add(rise);
-            links.Add(link);
+            _bold[count] = boldDepth > 0;
+            _colour[count] = colour;
+            _scale[count] = scale;
+            _rise[count] = rise;
+            _link[count] = link;
+            count++;
         }
-        Plain = plain.ToString();
-        _bold = [.. bolds, boldDepth > 0];
-        _colour = [.. colours, colour];
-        _scale = [.. scales, scale];
-        _rise = [.. rises, rise];
-        _link = [.. links, -1];
+        _bold[count] = boldDepth > 0;
+        _colour[count] = colour;
+        _scale[count] = scale;
+        _rise[count] = rise;
+        _link[count] = -1;
+        Plain = Same(plain, Plain) ? Plain : Same(plain, text) ? text : plain.ToString();
     }
+
+    private static bool Same(StringBuilder built, string text) => built.Length == text.Length && built.Equals(text.AsSpan());
 
     /// <summary>
     /// A length of a size or offset tag in canvas units: "60%" or "0.25em" of the text's own size <paramref name="em"/>

@@ -33,17 +33,21 @@ public partial class Actor
     {
         if (physiologyMaterial is not { } material)
             return;
-        var values = new Dictionary<string, float>(2) { [IslandManager.IllParameter] = resp?.HealthStatus ?? 0f };
+        var values = _vitalValues;
+        values.Clear();
+        values[IslandManager.IllParameter] = resp?.HealthStatus ?? 0f;
         // The blue of the lips and skin follows the saturation itself, not how ill the breathing reads.
         if (saturation is not null && material.HasState(IslandManager.CyanosisState))
             values[IslandManager.CyanosisState] = IslandManager.Cyanosis(saturation.DisplayValue);
         material.SetData(values);
-        physiologyController?.SetData(new PhysiologyController.PhysiologyData
-        {
-            Heart = heart?.DisplayValue ?? 0f,
-            Resp = resp?.DisplayValue ?? 0f,
-        });
+        _vitalRates.Heart = heart?.DisplayValue ?? 0f;
+        _vitalRates.Resp = resp?.DisplayValue ?? 0f;
+        physiologyController?.SetData(_vitalRates);
     }
+
+    // What the body's material and controller are handed, refilled at each reading (both read them in the call).
+    private readonly Dictionary<string, float> _vitalValues = new(2);
+    private readonly PhysiologyController.PhysiologyData _vitalRates = new();
 
     /// <summary>The emotion items last given.</summary>
     public List<IRuntimePhysiologyItem>? EmotionValues { get; private set; }

@@ -40,6 +40,21 @@ public partial class IslandManager
     /// <summary>The emotion items last received.</summary>
     public List<IRuntimePhysiologyItem>? EmotionData => _emotionData;
 
+    private readonly Queue<(object? Sender, PhysiologyEventArgs Args)> _queuedPhysiology = new();
+    private Action? _runQueuedPhysiology;
+
+
+    private void RunQueuedPhysiology()
+    {
+        (object? Sender, PhysiologyEventArgs Args) next;
+        lock (_queuedPhysiology)
+        {
+            if (!_queuedPhysiology.TryDequeue(out next))
+                return;
+        }
+        UpdatePhysiology(next.Sender, next.Args);
+    }
+
     // The queued step of a physiology change (see PhysiologyManager_OnPhysiologyChanged).
     private void UpdatePhysiology(object? sender, PhysiologyEventArgs e)
     {
@@ -49,13 +64,13 @@ public partial class IslandManager
         {
             case IPatient patient:
                 if (string.Equals(e.Association, MonitorAssociation, StringComparison.Ordinal))
-                    UpdatePhysiology(FilterByAssociation(e.PhysiologyItems, MonitorAssociation), patient.ActorCode ?? string.Empty, false);
+                    UpdatePhysiology(OfAssociation(e.PhysiologyItems, MonitorAssociation), patient.ActorCode ?? string.Empty, false);
                 if (string.Equals(e.Association, EmotionAssociation, StringComparison.Ordinal))
-                    UpdateEmotions(FilterByAssociation(e.PhysiologyItems, EmotionAssociation), patient.ActorCode ?? string.Empty);
+                    UpdateEmotions(OfAssociation(e.PhysiologyItems, EmotionAssociation), patient.ActorCode ?? string.Empty);
                 break;
             case IPhysiologyHost host:
                 if (string.Equals(e.Association, EmotionAssociation, StringComparison.Ordinal))
-                    UpdateEmotions(FilterByAssociation(e.PhysiologyItems, EmotionAssociation), host.HostId ?? string.Empty);
+                    UpdateEmotions(OfAssociation(e.PhysiologyItems, EmotionAssociation), host.HostId ?? string.Empty);
                 break;
         }
     }
@@ -70,6 +85,18 @@ public partial class IslandManager
             if (string.Equals(item.Association, association, StringComparison.Ordinal))
                 filtered.Add(item);
         return filtered;
+    }
+
+    // The engine publishes each group in a list of its own, made for that change: it is taken as it stands when it
+    // holds that association only, and filtered into a new list otherwise.
+    private static List<IRuntimePhysiologyItem> OfAssociation(List<IRuntimePhysiologyItem>? physiologyItems, string association)
+    {
+        if (physiologyItems is null)
+            return FilterByAssociation(physiologyItems, association);
+        foreach (var item in physiologyItems)
+            if (!string.Equals(item.Association, association, StringComparison.Ordinal))
+                return FilterByAssociation(physiologyItems, association);
+        return physiologyItems;
     }
 
     /// <summary>Keeps the monitor items, drives the actor's body from its heart and respiratory rates and tells the listeners.</summary>
@@ -134,23 +161,22 @@ public partial class IslandManager
     }
 
     // The queued step of a timer tick (see Scenario_UpdateTimer).
-    private void UpdateTimer(string timerName, long ticks)
+    private void UpdateTimer(string timerName, string text)
     {
         // A follower takes the master's streamed clocks instead of its own.
         if (MasterClientCheck.IsFollowerClient || SimulationManager.Inst is not { } simulation)
             return;
-        var text = TimerText(timerName, ticks);
         switch (timerName)
         {
             case TimerScenario:
-                ClockCountdown.UpdateClock(text!);
-                simulation.clockCountdownText = text!;
+                ClockCountdown.UpdateClock(text);
+                simulation.clockCountdownText = text;
                 return;
             case TimerEfm:
-                simulation.efMonitorScreenText = text!;
+                simulation.efMonitorScreenText = text;
                 break;
             case TimerDefib:
-                simulation.defibScreenText = text!;
+                simulation.defibScreenText = text;
                 break;
             default:
                 return;

@@ -293,11 +293,22 @@ public partial class IslandManager : Behaviour, IIslandBase,
             ForEachPhysiologyManager(island, manager => manager.OnPhysiologyChanged -= PhysiologyManager_OnPhysiologyChanged);
     }
 
-    private void Scenario_UpdateTimer(string timerName, long ticks) =>
-        MainThreadDispatcher.executeInUpdate(() => UpdateTimer(timerName, ticks));
+    // The clock's text is made here on the timer's thread, so the frame that shows it makes nothing; a clock the
+    // island does not show is not posted.
+    private void Scenario_UpdateTimer(string timerName, long ticks)
+    {
+        if (TimerText(timerName, ticks) is { } text)
+            MainThreadDispatcher.executeInUpdate(() => UpdateTimer(timerName, text));
+    }
 
-    private void PhysiologyManager_OnPhysiologyChanged(object? sender, PhysiologyEventArgs e) =>
-        MainThreadDispatcher.executeInUpdate(() => UpdatePhysiology(sender, e));
+    // A change waits in the island's own queue; one delegate, made once, is posted for each and takes the oldest, so
+    // the changes keep their place among the dispatcher's other work without a closure a change.
+    private void PhysiologyManager_OnPhysiologyChanged(object? sender, PhysiologyEventArgs e)
+    {
+        lock (_queuedPhysiology)
+            _queuedPhysiology.Enqueue((sender, e));
+        MainThreadDispatcher.executeInUpdate(_runQueuedPhysiology ??= RunQueuedPhysiology);
+    }
 
     /// <summary>The engine asks the trainee to confirm an action: "Yes" lets it go on, "No" cancels it.</summary>
     private void OnShowConfirmationBox(object? sender, ShowConfirmationBoxEventArgs e)

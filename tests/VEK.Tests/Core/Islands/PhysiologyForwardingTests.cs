@@ -93,6 +93,26 @@ public class PhysiologyForwardingTests
     }
 
     [Fact]
+    public void ChangesRaisedBeforeAFrameArriveInTheirOrder()
+    {
+        using var world = new TaskWorld();
+        MainThreadDispatcher.initDispatcher();
+        var actor = AddActor(world, "p1");
+        var heard = new List<float>();
+        world.Island.onUpdatePhysiology += items => heard.Add(items[0].DisplayValue);
+        var patient = new PatientModel { ActorCode = "p1" };
+        Raise(world.Island, patient, new PhysiologyEventArgs("Monitor", [Item("Monitor", "heart rate", 70f), Item("Monitor", "respiratory rate", 16f, 0.1f)], TimeSpan.Zero));
+        Raise(world.Island, patient, new PhysiologyEventArgs("Monitor", [Item("Monitor", "heart rate", 95f), Item("Monitor", "respiratory rate", 28f, 0.6f)], TimeSpan.Zero));
+        world.Step();
+
+        Assert.Equal([70f, 95f], heard);
+        Assert.Equal(95f, actor.physiologyController!.heartBeat.rate);
+        Assert.Equal(28f, actor.physiologyController.breathing.rate);
+        Assert.Equal(95f, world.Island.physiologyData![0].DisplayValue);
+        Assert.Equal(0.6f, ((RecordingMaterial)actor.physiologyMaterial!).Sets[^1]["ill"]);
+    }
+
+    [Fact]
     public void MonitorItemsWithoutTheRatesReadZero()
     {
         using var world = new TaskWorld();
