@@ -124,6 +124,10 @@ public class HeadsetMiniGameRoadTests
         road.LookAt(overBin);
         seen("bin");
         road.MoveHand(right: true, overBin);
+        // Over the bin the hand's shadow lies on its lid, which tells a person where to let go.
+        var shadow = road.Palm(right: true).Parent!.GameObject.GetComponent<VEK.Core.Player.HandShadow>()!;
+        var lid = props.Find("ClinicalWasteBin")!.GetComponent<Platform.Game.Physics.Collider>()!.Bounds.Max.Y;
+        Assert.InRange(shadow.Disc!.Transform.Position.Y - lid, 0f, 0.01f);
         road.Grip(right: true, down: false);
         WaitFor("HCMOV004");
         Ended(move);
