@@ -18,6 +18,33 @@ public class HeadsetMiniGameRoadTests
         Play(road, _ => { });
     }
 
+    [Fact]
+    public void TheLeftHandBroughtToTheRightHandsBarrelTakesThePlungerInsteadOfPullingTheSyringeAwaySoBothHandsHoldIt()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var road = new HeadsetRoad(host.RunFrame, host.Input);
+        MiniGameController.Minigames.Clear();
+        road.Launch();
+        road.ChooseAtCannula("Pick up the flush syringe");
+        road.Road.StepUntil(() => MiniGameController.Minigames.TryGetValue("syringegrab", out var g) && g!.GetState() == "active", "the grab game", 10);
+        var syringe = MiniGameController.Minigames["syringegrab"]!.ReferenceStorage!.TryGetGrabbableItem("FlushSyringe", out var item) ? item!.Transform : null;
+        road.StepUpTo(() => syringe!.Position);
+        road.LookAt(() => syringe!.Position);
+        road.MoveHand(right: true, () => syringe!.Position);
+        road.Grip(right: true, down: true);
+        var hands = VEK.Core.FlowManagement.FlowManager.Inst!.LocalPlayerRig!.HandController;
+        Assert.Same(syringe!.GameObject, hands.RightGrabbedItem);
+
+        // The left hand closes on the right one's point: it takes the plunger beside it, and both hands hold.
+        road.MoveHand(right: false, () => syringe.Position);
+        road.Grip(right: false, down: true);
+        Assert.Same(syringe.GameObject, hands.RightGrabbedItem);
+        Assert.Same(syringe.GameObject, hands.LeftGrabbedItem);
+        var grabbable = syringe.GameObject.GetComponent<Platform.Interaction.Grabbable>()!;
+        Assert.Equal("Plunger", grabbable.GrabPoints[Platform.Interaction.GrabManager.Current.GetGrabbedPoint(road.Grabber(false))].Name);
+        road.Road.StepUntil(() => !Platform.Game.EngineObject.IsAlive(MiniGameController.Minigames.GetValueOrDefault("syringegrab")), "the two-handed hold to end the game", 10);
+    }
+
     /// <summary>
     /// Launches the demo and plays its three games as a person does, calling <paramref name="seen"/> at the moments
     /// worth a look: "menu" (the cannula's menu open, the laser on its first entry), "held" (the syringe in both

@@ -71,7 +71,7 @@ public class HeadsetRoadTests
     }
 
     [Fact]
-    public void TheCannulasHubLiesOnTopOfThePatientsRightForearmAsSheLiesInTheBedAndItsSignSaysCannula()
+    public void TheCannulasHubLiesOnTopOfThePatientsRightForearmTheBinStandsClearOfTheBedAndTheSignSaysCannula()
     {
         using var host = DevLaunchRoadTests.Headless();
         using var road = new HeadsetRoad(host.RunFrame, host.Input);
@@ -88,6 +88,11 @@ public class HeadsetRoadTests
         Assert.InRange(along, 0.3f, 0.9f);
         Assert.InRange(Vector3.Distance(hub, onBone), 0.02f, 0.05f);
         Assert.True(hub.Y > onBone.Y + 0.015f, $"the hub at {hub} is not on top of the forearm at {onBone}");
+
+        // The waste bin the swab goes into stands on the floor clear of the bed, not hidden under it.
+        var bed = Platform.Game.GameObject.FindWithTag("Bed")!.GetComponent<Platform.Game.Physics.Collider>()!.Bounds;
+        var bin = road.Island.Transform.Find("Props/ClinicalWasteBin")!.Position;
+        Assert.True(MathF.Abs(bin.X - bed.Center.X) - 0.15f > bed.Extents.X, $"the bin at {bin} stands under the bed {bed.Center} ± {bed.Extents}");
 
         var sign = road.Island.Transform.Find("Props/CannulaLocation/Sign")!;
         Assert.Equal("Cannula", sign.GameObject.GetComponentInChildren<Platform.Game.UI.Text>()!.text);

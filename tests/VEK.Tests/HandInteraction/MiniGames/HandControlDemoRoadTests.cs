@@ -18,7 +18,6 @@ public sealed class HandControlDemoRoadTests
 {
     private const string Island = "prefabs/islands/handcontroldemo";
 
-    private static readonly Vector3 BinAt = new(-0.4f, 0.6f, -0.4f);
 
     private sealed class Demo : IDisposable
     {
@@ -110,7 +109,7 @@ public sealed class HandControlDemoRoadTests
         Assert.Equal("throwaway", move.GetState());
         var glow = demo.Engine.Island.GetComponent<IslandReferenceStorage>()!.TryGetSceneObject("BinGlowingArea", out var area) ? area! : null;
         Assert.True(glow!.ActiveInHierarchy);
-        hands.Hand(HandSide.Right, BinAt).Frame().Grip(HandSide.Right, false).Frame(3);
+        hands.Hand(HandSide.Right, demo.Engine.Island.Transform.Find("Props/ClinicalWasteBin")!.Position + new Vector3(0f, 0.4f, 0f)).Frame().Grip(HandSide.Right, false).Frame(3);
         demo.WaitFor("HCMOV004");
         demo.Ended(move);
         Assert.False(glow.ActiveInHierarchy);
