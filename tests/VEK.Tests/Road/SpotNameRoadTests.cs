@@ -25,6 +25,41 @@ public class SpotNameRoadTests
         Assert.NotNull(road.Island.GetPlayerLocation("bedleft"));
     }
 
+    [WindowFact]
+    public void TheBedsLeftIsLabelledInWordsInTheWindow()
+    {
+        var folder = TestHosts.NewDataFolder();
+        var shot = Path.Combine(folder, "spot-names.png");
+        (int L, int T, int R, int B) label;
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder }))
+        {
+            host.Open();
+            var input = new Platform.Game.Devices.ScriptedInput().MoveMouse(new System.Numerics.Vector2(640, 360));
+            Platform.Game.Application.Systems.Find<Platform.Game.Devices.InputSystem>()!.Source = input;
+            using var road = new FirstRoad(host.RunFrame);
+            road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
+            road.ConfirmMessage(input);
+            road.PointAt(input, () => road.Island!.Transform.Find("Location/ActorLocations/Bed")!.Position);
+            host.RunFrames(3);
+            host.SaveScreenshot(shot);
+            var spot = road.Island!.locationButtons!.Single(b => b.locationName == "BedLeft");
+            label = BayDetailsRoadWindowTests.Bounds(spot.locationNameLabel!);
+        }
+        File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-spot-names.png"), true);
+
+        FirstRoadWindowTests.WithImage(shot, image =>
+        {
+            // "Left of the bed" runs across most of its plate, where "BedLeft" filled barely a third of it.
+            int left = int.MaxValue, right = int.MinValue;
+            for (var y = Math.Max(0, label.T); y <= Math.Min(image.Height - 1, label.B); y++)
+                for (var x = Math.Max(0, label.L); x <= Math.Min(image.Width - 1, label.R); x++)
+                    if (Raylib_cs.Raylib.GetImageColor(image, x, y) is { R: > 200, G: > 200, B: > 200 })
+                        (left, right) = (Math.Min(left, x), Math.Max(right, x));
+            var width = right - left + 1;
+            Assert.True(width > (label.R - label.L) * 0.4, $"the bed's left's label is drawn {width} px wide in {label}");
+        });
+    }
+
     [Fact]
     public void EveryBundledIslandNamesItsPlayerSpotsInWords()
     {

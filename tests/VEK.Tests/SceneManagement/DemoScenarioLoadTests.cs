@@ -25,7 +25,8 @@ public class DemoScenarioLoadTests
         // Four actor spots (the bed, its right, the phone and the bed's foot the registrar comes to) and three player spots:
         // the foot, the greeting spot and the bed's left, where a team's doctor stands.
         Assert.Equal(7, island.locationButtons!.Count);
-        Assert.Contains(island.locationButtons, b => b.LabelText == "BedLeft");
+        // The bed's left keeps its code for moves; its label reads as words.
+        Assert.Contains(island.locationButtons, b => b.locationName == "BedLeft" && b.LabelText == "Left of the bed");
         Assert.Contains(island.locationButtons, b => b.LabelText == "Margaret Hughes");
     }
 
