@@ -29,9 +29,10 @@ public class DemoTimelineWindowTests
         using (var world = new HandWorld(host, o => AssetCatalog.Current.InstantiateAsync("prefabs/islands/handcontroldemo", o.Transform).WaitForCompletion().GetComponent<IslandManager>()!))
         {
             world.SeeGrabs(drops: true);
-            MoveMiniGameWindowTests.Room(world, new Vector3(0.25f, 1.5f, 0.35f), new Vector3(0.2f, 1.0f, -0.4f));
             var props = world.Island.Transform.Find("Props")!;
             var place = props.Find("SyringeTray/TrayPlace")!;
+            // From the trainee's side of the bed, looking between the tray and the sign over the bed's foot.
+            MoveMiniGameWindowTests.Room(world, new Vector3(0.3f, 1.6f, -1.1f), (place.Position + props.Find("CannulaLocation")!.Position) * 0.5f);
             var sound = props.Find("SyringeTray")!.GetComponent<AudioSource>()!;
             var sign = props.Find("CannulaLocation/Sign")!.GameObject;
             var syringe = AssetCatalog.Current.InstantiateAsync("items/flushsyringe").WaitForCompletion().GetComponent<GrabbableItem>()!;
@@ -77,6 +78,6 @@ public class DemoTimelineWindowTests
         }
     }
 
-    // The sign's blue; the tray's grey-blue has far more red in it.
-    private static bool IsSign(Raylib_cs.Color c) => c.B > 110 && c.B - c.R > 80 && c.B - c.G > 30;
+    // The sign's blue as the room's light leaves its face towards the trainee; the tray's pale blue is not it.
+    private static bool IsSign(Raylib_cs.Color c) => c.B > 90 && c.B - c.R > 60 && c.B - c.G > 30;
 }

@@ -15,9 +15,6 @@ namespace VEK.Tests.HandInteraction.MiniGames;
 
 public class MoveMiniGameWindowTests
 {
-    private static readonly Vector3 PortAt = new(0f, 1f, -0.5f);
-    private static readonly Vector3 OverBin = new(-0.4f, 0.75f, -0.4f);
-
     [WindowFact]
     public void TheUsedSwabIsCarriedToTheBinUnderItsGlowAndTheGlowGoesOutOnceItIsIn()
     {
@@ -29,11 +26,14 @@ public class MoveMiniGameWindowTests
         GameObject binGlow;
         using (var rig = new GameRig(host))
         {
-            Room(rig.Hands, new Vector3(0.15f, 1.55f, 0.45f), new Vector3(-0.1f, 0.7f, -0.45f));
-            // The demo island's props: the bed table, the cannula's port and the bin with its glow.
+            // The demo island's props: the bed table, the cannula's port and the bin with its glow, where the island puts them.
             var island = AssetCatalog.Current.InstantiateAsync("prefabs/islands/handcontroldemo").WaitForCompletion();
             rig.Storage.AddObject(island.Transform.Find("Props")!.GameObject, true);
             binGlow = island.Transform.Find("Props/ClinicalWasteBin/BinGlowingArea")!.GameObject;
+            var portAt = island.Transform.Find("Props/CannulaPort")!.Position;
+            var overBin = binGlow.Transform.Position + new Vector3(0f, 0.42f, 0f);
+            // Above the bed's far side, looking down between the port and the bin.
+            Room(rig.Hands, new Vector3(0.35f, 1.6f, 0.6f), (portAt + binGlow.Transform.Position) * 0.5f);
             var (controller, _) = rig.Start<MoveMiniGame>("swab:cannulaport", "MOVE0001:MOVE0002:MOVE0003", "ThrowAway=true", g =>
             {
                 g.moveCommand = GameRig.Child<MotionMiniGameCommand>(g, "Move");
@@ -45,9 +45,9 @@ public class MoveMiniGameWindowTests
 
             var from = swab.Transform.Position;
             rig.Hands.GrabAt(HandSide.Right, from);
-            Carry(rig.Hands, from, PortAt);
+            Carry(rig.Hands, from, portAt);
             Assert.Equal("throwaway", controller.GetState());
-            Carry(rig.Hands, PortAt, OverBin);
+            Carry(rig.Hands, portAt, overBin);
             Assert.True(binGlow.ActiveInHierarchy);
             host.SaveScreenshot(carriedShot);
 
