@@ -170,11 +170,15 @@ internal sealed class ResponseRoad : IDisposable
     }
 
     /// <summary>Does the observation and steps until its message shows; the response then waits for the trainee.</summary>
-    public void ObserveUntilTheMessageShows(List<IActionManager> finished)
+    public void ObserveUntilTheMessageShows(List<IActionManager> finished, Action? eachFrame = null)
     {
         Island.onAllActionResponsesFinished = finished.Add;
         Island.DoAction(Code, null);
-        StepUntil(() => Notifications.CurrentlyDisplayed() is not null, "the message");
+        StepUntil(() =>
+        {
+            eachFrame?.Invoke();
+            return Notifications.CurrentlyDisplayed() is not null;
+        }, "the message");
     }
 
     public void Confirm()
@@ -202,10 +206,16 @@ public class ResponseRoadTests
         using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true, FrameDelta = 0.25 });
         using var road = new ResponseRoad(host, folder, host.RunFrame);
         var finished = new List<IActionManager>();
-        road.ObserveUntilTheMessageShows(finished);
+        // Each frame is a quarter second here, so on a slow machine the line's time may run out before the engine's
+        // threads bring the message: what the strip showed on the way is what counts.
+        var shown = new List<string>();
+        road.ObserveUntilTheMessageShows(finished, () =>
+        {
+            if (road.Subtitles._panel!.ActiveSelf && road.Subtitles._text!.text is { Length: > 0 } line && !shown.Contains(line))
+                shown.Add(line);
+        });
 
-        Assert.Equal("The patient is short of breath", road.Subtitles._text!.text);
-        Assert.True(road.Subtitles._panel!.ActiveSelf);
+        Assert.Equal(["The patient is short of breath"], shown);
         Assert.False(string.IsNullOrEmpty(road.Notifications.CurrentNotification!.Message));
         Assert.True(road.Logged("clip: False"), "the sound effect was not found in the catalog");
         Assert.Empty(finished);
