@@ -211,6 +211,17 @@ internal sealed class HeadsetRoad : IDisposable
     /// </summary>
     public void ChooseAtCannula(string entry, Action? aimed = null)
     {
+        OpenCannulaMenu(entry);
+        var option = Road.Menu.SpawnedButtons.First(o => o.Text == entry && o.GameObject.ActiveInHierarchy);
+        AimLaser(() => FirstRoad.Centre(option));
+        Frames(2);
+        aimed?.Invoke();
+        Trigger();
+    }
+
+    /// <summary>Points the right hand's laser at the cannula's sign and pulls the trigger, until its menu shows the entry.</summary>
+    public void OpenCannulaMenu(string entry)
+    {
         var sign = Island.Transform.Find("Props/CannulaLocation/Sign")!;
         // The hand comes back up in front of the eye first, as a person lifts it to point.
         var eye = Rig.PlayerCamera!.Transform;
@@ -219,11 +230,6 @@ internal sealed class HeadsetRoad : IDisposable
         Trigger();
         Road.StepUntil(() => Road.MenuEntries.Any(e => e.Text == entry), $"the cannula's menu with \"{entry}\"", 10);
         Frames(VEK.UI.General.MenuOptions.MenuOption.Cooldown + 1);
-        var option = Road.Menu.SpawnedButtons.First(o => o.Text == entry && o.GameObject.ActiveInHierarchy);
-        AimLaser(() => FirstRoad.Centre(option));
-        Frames(2);
-        aimed?.Invoke();
-        Trigger();
     }
 
     public void Frames(int count)
