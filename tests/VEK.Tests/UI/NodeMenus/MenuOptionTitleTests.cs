@@ -1,26 +1,31 @@
+using System.Numerics;
 using Platform.Game;
 using Platform.Game.Scenes;
+using Platform.Game.UI;
 using VEK.UI.General.MenuOptions;
 
 namespace VEK.Tests.UI.NodeMenus;
 
 public class MenuOptionTitleTests
 {
-    // (title, whether it keeps the label's own size)
-    public static TheoryData<string, bool> Titles => new()
+    // (title, the button's height, whether the label keeps its own size)
+    public static TheoryData<string, float, bool> Titles => new()
     {
-        { "Paracetamol 1 g IV", true },
-        { "Adrenaline 500 micrograms IM (1 mg/mL)", false },
-        { "Sodium chloride 0.9% 500 mL bolus over 15 minutes, then review", false },
+        { "Paracetamol 1 g IV", 46, true },
+        { "Adrenaline 500 micrograms IM (1 mg/mL)", 46, false },
+        { "Sodium chloride 0.9% 500 mL bolus over 15 minutes, then review", 46, false },
+        // A tall button, as the phone's, shows the title on two lines at its own size.
+        { "Adrenaline 500 micrograms IM (1 mg/mL)", 90, true },
     };
 
     [Theory]
     [MemberData(nameof(Titles))]
-    public void A_title_too_long_for_its_line_shrinks_to_fit_and_a_short_one_keeps_its_size(string title, bool keeps)
+    public void A_title_its_button_cannot_show_whole_shrinks_until_every_line_shows(string title, float height, bool keeps)
     {
         using var host = TestHosts.Headless();
         var menu = new GameObject("Menu");
         var option = MenuOption.Instantiate(Template.Load("Menus/MenuOption"), menu.Transform);
+        option.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(380, height);
         var label = option.titleText!;
         var own = label.FontSize;
         option.SetText("Close");
@@ -28,14 +33,10 @@ public class MenuOptionTitleTests
         option.SetText(title);
         host.RunFrames(2);
 
-        var room = label.RectTransform!.Size.X;
         if (keeps)
             Assert.Equal(own, label.FontSize);
         else
-            Assert.InRange(label.FontSize, own * 0.6f, own - 0.5f);
-        // Whole on one line, or at the smallest size on two lines that the button still shows.
-        Assert.True(label.PreferredWidth <= room || (label.FontSize <= own * 0.6f + 0.01f && label.LineCount <= 2),
-            $"'{title}' at {label.FontSize} is {label.PreferredWidth:0} wide in {room:0}");
+            Assert.InRange(label.FontSize, own * 0.6f - 0.01f, own - 0.5f);
         Assert.Equal(label.LineCount, label.VisibleLineCount);
     }
 }

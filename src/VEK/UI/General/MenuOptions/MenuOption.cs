@@ -51,7 +51,7 @@ public class MenuOption : Behaviour, IPointerEnterHandler, IPointerDownHandler
 
     // The label's size as the template gives it, and what it was last fitted for.
     private float _titleFontSize;
-    private (string Text, float Width) _fittedFor;
+    private (string Text, float Width, float Height) _fittedFor;
 
     /// <summary>Makes an option from the template under the parent; a bare option without a template.</summary>
     public static MenuOption Instantiate(Template? template, Transform parent) => Instantiate<MenuOption>(template, parent);
@@ -157,25 +157,26 @@ public class MenuOption : Behaviour, IPointerEnterHandler, IPointerDownHandler
         _onSelect?.Invoke();
     }
 
-    // A title too long for the line shrinks until it fits, down to three fifths of the label's own size; beyond that it
-    // wraps onto a second line at that size, so a long drug name and dose is never cut off.
+    // A title that its button cannot show whole (wrapped, some lines fall outside) shrinks until every line shows, down
+    // to three fifths of the label's own size, so a long drug name and dose is never cut off.
     protected override void Update()
     {
         if (!IsAlive(titleText) || titleText.RectTransform is not { } rect)
             return;
-        var room = rect.Size.X - 2 * TitlePadding;
-        if (room <= 0 || (_fittedFor.Text == titleText.text && _fittedFor.Width == room))
+        var size = rect.Size;
+        if (size.X <= 0 || size.Y <= 0 || (_fittedFor.Text == titleText.text && _fittedFor.Width == size.X && _fittedFor.Height == size.Y))
             return;
         if (_titleFontSize <= 0)
             _titleFontSize = titleText.FontSize;
-        titleText.FontSize = _titleFontSize;
-        var width = titleText.PreferredWidth;
-        if (width > room)
-            titleText.FontSize = MathF.Max(_titleFontSize * MinimumTitleScale, _titleFontSize * room / width);
-        _fittedFor = (titleText.text, room);
+        for (var scale = 1f; ; scale -= 0.05f)
+        {
+            titleText.FontSize = _titleFontSize * MathF.Max(scale, MinimumTitleScale);
+            if (scale <= MinimumTitleScale || titleText.VisibleLineCount >= titleText.LineCount)
+                break;
+        }
+        _fittedFor = (titleText.text, size.X, size.Y);
     }
 
-    private const float TitlePadding = 6f;
     private const float MinimumTitleScale = 0.6f;
 
     protected override void Awake()
