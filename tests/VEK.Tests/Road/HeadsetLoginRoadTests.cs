@@ -10,9 +10,8 @@ public class HeadsetLoginRoadTests
     public void TheLasersContinueLeavesTheRegionListClosedTheListAFirstStartOpensClosesWithATriggerBesideItAndThePointedListOpens()
     {
         using var host = DevLaunchRoadTests.Headless();
-        // A first start: no region was ever saved in this data folder.
-        CachedPreferences.Reset(new EnginePreferenceStore());
-        using var road = new HeadsetRoad(host.RunFrame, host.Input);
+        // A first start: no region was ever saved.
+        using var road = new HeadsetRoad(host.RunFrame, host.Input, firstStart: true);
         road.Road.StepUntil(() => DevLaunchRoad.Flow.LoginScreen is { warningPanel.ActiveInHierarchy: true }, "the login screen's warning");
         var login = DevLaunchRoad.Flow.LoginScreen!;
         road.AimLaser(() => FirstRoad.Centre(login.warningContinueButton!));

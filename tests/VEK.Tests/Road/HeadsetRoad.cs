@@ -7,6 +7,8 @@ using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Core.Player;
 using VEK.Core.SceneManagement;
+using VEK.Core.UI.Dropdown;
+using VEK.General.Settings;
 
 namespace VEK.Tests.Road;
 
@@ -20,8 +22,14 @@ internal sealed class HeadsetRoad : IDisposable
 
     private readonly ITrackingSource _sourceBefore = XRRuntime.Current.Source;
 
-    public HeadsetRoad(Action frame, ScriptedInput input)
+    /// <param name="firstStart">No region was ever saved, so the login screen's region list opens by itself; otherwise a
+    /// saved region keeps it closed, whatever an earlier road in this process left.</param>
+    public HeadsetRoad(Action frame, ScriptedInput input, bool firstStart = false)
     {
+        if (firstStart)
+            CachedPreferences.DeleteKey(RegionChoice.LastSavedRegionKey);
+        else
+            CachedPreferences.SetInt(null, RegionChoice.LastSavedRegionKey, CachedPreferences.GetInt(RegionChoice.LastSavedRegionKey, 0));
         XRRuntime.Current.Source = VEK.Program.DesktopHeadset(running: true);
         VEK.Program.PublishDesktopControllers(headset: true);
         Dev = new DevLaunchRoad(frame, input);
