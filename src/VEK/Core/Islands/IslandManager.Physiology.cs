@@ -43,7 +43,6 @@ public partial class IslandManager
     private readonly Queue<(object? Sender, PhysiologyEventArgs Args)> _queuedPhysiology = new();
     private Action? _runQueuedPhysiology;
 
-
     private void RunQueuedPhysiology()
     {
         (object? Sender, PhysiologyEventArgs Args) next;
