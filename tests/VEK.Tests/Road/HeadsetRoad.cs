@@ -7,6 +7,8 @@ using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Core.Player;
 using VEK.Core.SceneManagement;
+using VEK.Core.UI.Dropdown;
+using VEK.General.Settings;
 
 namespace VEK.Tests.Road;
 
@@ -20,8 +22,14 @@ internal sealed class HeadsetRoad : IDisposable
 
     private readonly ITrackingSource _sourceBefore = XRRuntime.Current.Source;
 
-    public HeadsetRoad(Action frame, ScriptedInput input)
+    /// <param name="firstStart">No region was ever saved, so the login screen's region list opens by itself; otherwise a
+    /// saved region keeps it closed, whatever an earlier road in this process left.</param>
+    public HeadsetRoad(Action frame, ScriptedInput input, bool firstStart = false)
     {
+        if (firstStart)
+            CachedPreferences.DeleteKey(RegionChoice.LastSavedRegionKey);
+        else
+            CachedPreferences.SetInt(null, RegionChoice.LastSavedRegionKey, CachedPreferences.GetInt(RegionChoice.LastSavedRegionKey, 0));
         XRRuntime.Current.Source = VEK.Program.DesktopHeadset(running: true);
         VEK.Program.PublishDesktopControllers(headset: true);
         Dev = new DevLaunchRoad(frame, input);
@@ -211,6 +219,17 @@ internal sealed class HeadsetRoad : IDisposable
     /// </summary>
     public void ChooseAtCannula(string entry, Action? aimed = null)
     {
+        OpenCannulaMenu(entry);
+        var option = Road.Menu.SpawnedButtons.First(o => o.Text == entry && o.GameObject.ActiveInHierarchy);
+        AimLaser(() => FirstRoad.Centre(option));
+        Frames(2);
+        aimed?.Invoke();
+        Trigger();
+    }
+
+    /// <summary>Points the right hand's laser at the cannula's sign and pulls the trigger, until its menu shows the entry.</summary>
+    public void OpenCannulaMenu(string entry)
+    {
         var sign = Island.Transform.Find("Props/CannulaLocation/Sign")!;
         // The hand comes back up in front of the eye first, as a person lifts it to point.
         var eye = Rig.PlayerCamera!.Transform;
@@ -219,11 +238,6 @@ internal sealed class HeadsetRoad : IDisposable
         Trigger();
         Road.StepUntil(() => Road.MenuEntries.Any(e => e.Text == entry), $"the cannula's menu with \"{entry}\"", 10);
         Frames(VEK.UI.General.MenuOptions.MenuOption.Cooldown + 1);
-        var option = Road.Menu.SpawnedButtons.First(o => o.Text == entry && o.GameObject.ActiveInHierarchy);
-        AimLaser(() => FirstRoad.Centre(option));
-        Frames(2);
-        aimed?.Invoke();
-        Trigger();
     }
 
     public void Frames(int count)
