@@ -26,6 +26,9 @@ internal sealed class HeadsetRoad : IDisposable
     /// saved region keeps it closed, whatever an earlier road in this process left.</param>
     public HeadsetRoad(Action frame, ScriptedInput input, bool firstStart = false)
     {
+        // Preferences cached by an earlier world of this process (the hands' and wrist settings, the region) would
+        // otherwise stand in for this start's own.
+        CachedPreferences.Reset(new EnginePreferenceStore());
         if (firstStart)
             CachedPreferences.DeleteKey(RegionChoice.LastSavedRegionKey);
         else
@@ -234,6 +237,10 @@ internal sealed class HeadsetRoad : IDisposable
         // The hand comes back up in front of the eye first, as a person lifts it to point.
         var eye = Rig.PlayerCamera!.Transform;
         MoveHand(right: true, () => eye.Position + Vector3.Transform(new Vector3(0.2f, -0.16f, -0.45f), eye.Rotation), within: 0.05f);
+        // The engine frees the menus on its own threads (after the start, after a game's last step): on a busy
+        // machine that lands some frames later, and a pull before it would find the sign still locked.
+        var button = sign.Parent!.GameObject.GetComponent<VEK.UI.LocationButtons.LocationButton>()!;
+        Road.StepUntil(() => button.isSelectable && !button.VekLocked, "the cannula's sign to be free", 10);
         AimLaser(() => sign.Position);
         Trigger();
         Road.StepUntil(() => Road.MenuEntries.Any(e => e.Text == entry), $"the cannula's menu with \"{entry}\"", 10);
