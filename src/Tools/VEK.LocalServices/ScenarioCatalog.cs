@@ -94,8 +94,8 @@ public static class ScenarioCatalog
                 action["MaxRepetitions"] = exitRoles.Count;
             }
         }
-        // The registrar is one of the team, in the ward from the start: the closing lines say what the team did, not that
-        // the registrar arrives or that no doctor saw her.
+        // The registrar is one of the team, in the ward from the start: the closing lines, read by the nurse and the
+        // registrar alike, say what the team did, not that the registrar arrives or that no doctor saw her.
         foreach (var line in code == TeamClosingLinesScenario ? scenario["DialogueItems"]?.AsArray() ?? [] : [])
             if ((string?)line?["Code"] is { } dialogue && TeamClosingLines.TryGetValue(dialogue, out var text) && line!["SubTitles"] is JsonObject subtitles)
                 subtitles["en-GB"] = text;
@@ -108,8 +108,8 @@ public static class ScenarioCatalog
     /// <summary>The team variant's closing lines of the call, by dialogue code.</summary>
     public static readonly IReadOnlyDictionary<string, string> TeamClosingLines = new Dictionary<string, string>
     {
-        ["scenario_end"] = "You handed Mrs Hughes over to the registrar with SBAR and her observations. The scenario has ended.",
-        ["scenario_end_no_call"] = "The registrar was with you, but Mrs Hughes was not handed over with SBAR and her observations: with her NEWS2 score the registrar needed that call. The scenario has ended.",
+        ["scenario_end"] = "Mrs Hughes was handed over to the registrar with SBAR and her observations. The scenario has ended.",
+        ["scenario_end_no_call"] = "Mrs Hughes was not handed over to the registrar with SBAR and her observations: with her NEWS2 score that call was needed. The scenario has ended.",
     };
 
     private static bool IsExit(JsonNode? action) =>
