@@ -181,6 +181,27 @@ public sealed class CustomAvatarTests : IDisposable
     }
 
     [Fact]
+    public void AStreamedPoseThatIsShortOrNotFiniteMovesNoCopyAndTheOwnAvatarTakesNone()
+    {
+        var copy = Copy(new Vector3(0f, 0f, -3f));
+        _host.RunFrame();
+        object?[] good = [1f, 1.6f, -2f, 90f, -4f, 1.6f, -2f];
+        foreach (var bad in new object?[][] { good[..6], [.. good[..3], float.NaN, .. good[4..]], [.. good[..5], "up", good[6]], [.. good[..2], float.PositiveInfinity, .. good[3..]] })
+        {
+            copy.ReadPose(Platform.Rooms.NetworkStream.ForReading(bad));
+            _host.RunFrame();
+            Assert.Equal(new Vector3(0f, 0f, -3f), copy.Transform.Position);
+            Assert.Null(copy.LookPoint);
+        }
+        copy.ReadPose(Platform.Rooms.NetworkStream.ForReading(good));
+        Assert.Equal(new Vector3(1f, 1.6f, -2f), copy.Transform.Position);
+
+        var own = new GameObject("Own avatar").AddComponent<CustomAvatar>();
+        own.ReadPose(Platform.Rooms.NetworkStream.ForReading(good));
+        Assert.Equal(Vector3.Zero, own.Transform.Position);
+    }
+
+    [Fact]
     public void TheOwnAvatarsVoiceIndicatorStaysOffWhileTheMicrophoneIsMutedWhateverTheLoudness()
     {
         _flow.IsMultiplayer = true;
