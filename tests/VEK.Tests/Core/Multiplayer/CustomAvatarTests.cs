@@ -98,6 +98,25 @@ public sealed class CustomAvatarTests : IDisposable
     }
 
     [Fact]
+    public void AFadeGivenNoRenderersTakesTheMeshesBelowItWhenItStartsAndNotItsLights()
+    {
+        var root = new GameObject("Avatar");
+        var fade = root.AddComponent<FadeObject>();
+        var body = new GameObject("Body");
+        body.Transform.SetParent(root.Transform, false);
+        var skin = body.AddComponent<MeshRenderer>();
+        skin.Mesh = Mesh.CreateBox();
+        var lamp = new GameObject("Lamp").AddComponent<Light>();
+        lamp.Transform.SetParent(body.Transform, false);
+        _host.RunFrame();
+
+        Assert.Equal([skin], fade.renderers);
+        fade.SetMaterialsAlpha(0f, false);
+        Assert.False(skin.Enabled);
+        Assert.True(lamp.Enabled);
+    }
+
+    [Fact]
     public void CombinedMeshesAreDrawnAsOneWhereTheirPartsStoodAndThePartsAreSwitchedOff()
     {
         var root = new GameObject("Avatar");
