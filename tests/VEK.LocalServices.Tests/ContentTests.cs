@@ -43,6 +43,23 @@ public class ContentTests
         Assert.Equal("nurse,doctor", Roles(Action(team, ScenarioCatalog.TeamDoctorAction)));
     }
 
+    [Theory]
+    [InlineData(false, false, "", false)]
+    [InlineData(true, false, "VOICE_CONTROL AI_DEBRIEF", true)]
+    [InlineData(false, true, "VOICE_CONTROL_LLM AI_DEBRIEF", true)]
+    public async Task TheVoiceAndConversationStartsGiveTheSinglePlayerVersionItsSpeechFeaturesAndSwitchTheDebriefOn(bool voice, bool conversation, string features, bool debrief)
+    {
+        await using var services = await Services.StartAsync(o => (o.Voice, o.Conversation) = (voice, conversation));
+
+        var versions = services.Host.Offered.Where(v => v.Code == "RSP101UK").ToList();
+        Assert.Equal(features, string.Join(" ", versions.Single(v => !v.Multiplayer).Features));
+        Assert.Empty(versions.Single(v => v.Multiplayer).Features);
+        using var request = new HttpRequestMessage(HttpMethod.Post, services.Host.Url("/flags"));
+        request.Headers.TryAddWithoutValidation("Authorization", services.Host.FlagKey);
+        using var flags = await services.Client.SendAsync(request);
+        Assert.Equal(debrief, JsonDocument.Parse(await flags.Content.ReadAsStringAsync()).RootElement.GetProperty("enable-llm-debrief").GetBoolean());
+    }
+
     [Fact]
     public async Task TheArchiveOfABundledScenarioDownloadsOnlyAtTheSignedAddressAndTheDropFaultCutsIt()
     {

@@ -20,7 +20,7 @@ internal static class IdentityEndpoints
     {
         app.MapPost(FlagsPath, (HttpContext c) =>
             CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(c.Request.Headers.Authorization.ToString()), Encoding.UTF8.GetBytes(host.FlagKey))
-                ? Results.Json(new Dictionary<string, object> { ["enable-llm-debrief"] = host.Options.Voice })
+                ? Results.Json(new Dictionary<string, object> { ["enable-llm-debrief"] = host.Options.Debrief })
                 : Results.Unauthorized());
         app.MapPost(Path, async (HttpContext c) =>
         {

@@ -59,6 +59,12 @@ public sealed class LocalServicesOptions
     /// <summary>The single-player version is a voice version: voice control by speech-to-text, and the language-model debrief.</summary>
     public bool Voice { get; set; }
 
+    /// <summary>The single-player version is a language-model conversation: the patient answers aloud by the script; with the language-model debrief.</summary>
+    public bool Conversation { get; set; }
+
+    /// <summary>Whether the single-player version has the language-model debrief.</summary>
+    public bool Debrief => Voice || Conversation;
+
     /// <summary>Replies sound as a plain tone instead of the desktop voice.</summary>
     public bool ToneVoice { get; set; }
 

@@ -12,7 +12,7 @@ catch (ArgumentException e)
     Console.Error.WriteLine(e.Message);
     Console.Error.WriteLine("""
         Usage: VEK.LocalServices [--port N] [--data FOLDER] [--deployment FOLDER] [--rooms REGION=HUB]
-                                 [--web-app-port 80|none] [--team-only] [--voice] [--tone]
+                                 [--web-app-port 80|none] [--team-only] [--voice] [--conversation] [--tone]
                                  [--refuse-logins N] [--drop-downloads N] [--fail-uploads N] [--verbose]
         """);
     return 2;
@@ -77,6 +77,7 @@ static LocalServicesOptions Arguments(string[] args)
             case "--team-only": options.TeamOnly = true; break;
             case "--tone": options.ToneVoice = true; break;
             case "--voice": options.Voice = true; break;
+            case "--conversation": options.Conversation = true; break;
             case "--refuse-logins": options.RefuseLogins = Count(); break;
             case "--drop-downloads": options.DropDownloads = Count(); break;
             case "--fail-uploads": options.FailUploads = Count(); break;

@@ -27,6 +27,9 @@ public static class ScenarioCatalog
     /// <summary>What a voice version needs: speech-to-text with voice control, and the language-model debrief.</summary>
     public static readonly IReadOnlyList<string> VoiceFeatures = ["VOICE_CONTROL", "AI_DEBRIEF"];
 
+    /// <summary>What a conversation version needs: the language-model conversation, and the language-model debrief.</summary>
+    public static readonly IReadOnlyList<string> ConversationFeatures = ["VOICE_CONTROL_LLM", "AI_DEBRIEF"];
+
     public static IReadOnlyList<OfferedVersion> Build(LocalServicesOptions options)
     {
         if (!Directory.Exists(options.ScenariosFolder))
@@ -42,12 +45,15 @@ public static class ScenarioCatalog
             var description = (string?)scenario["Description"] ?? string.Empty;
             var minutes = PlayMinutes((string?)scenario["PlayTime"]);
             offered.Add(new OfferedVersion(code, title, description, options.Version, options.TeamOnly, minutes,
-                Pack(options.ScenariosFolder, code, options.Version, options.TeamOnly)) { Features = options.Voice ? VoiceFeatures : [] });
+                Pack(options.ScenariosFolder, code, options.Version, options.TeamOnly)) { Features = FeaturesOf(options) });
             if (!options.TeamOnly && options.TeamVersion is { } team)
                 offered.Add(new OfferedVersion(code, title, description, team, true, minutes, Pack(options.ScenariosFolder, code, team, true)));
         }
         return offered;
     }
+
+    private static IReadOnlyList<string> FeaturesOf(LocalServicesOptions options) =>
+        options.Conversation ? ConversationFeatures : options.Voice ? VoiceFeatures : [];
 
     private static byte[] Pack(string folder, string code, string version, bool team)
     {

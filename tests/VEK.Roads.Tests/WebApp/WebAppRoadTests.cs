@@ -84,7 +84,7 @@ public class WebAppRoadTests
         {
             using var web = new WebRoad(services: o => o.Voice = true);
             // The host's start sets the microphones it finds; the road's is put in their place.
-            Platform.Game.Audio.Microphone.Backend = new QuietMicrophone();
+            Platform.Game.Audio.Microphone.Backend = new LevelMicrophone(0);
             var road = web.Road;
             road.WaitForWard(seconds: 30);
             road.StepUntil(() => web.Services.Journal.SpeechConnections.Any(c => c.Path == "/api/v2/stt" && c.Messages.Count > 0), "the speech-to-text connect record", seconds: 30);
@@ -99,18 +99,7 @@ public class WebAppRoadTests
 
             // The services' flags switch the language-model debrief on: leaving the ward leads to the debrief room, whose
             // conversation connects to the services.
-            road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
-            road.ConfirmMessage(web.Input!);
-            road.StepUntil(() => SimulationUI.Inst!.GetMenuLocks() == MenuLocks.DocLock, "the start's lock to leave only the doctor's");
-            road.ClickAt(web.Input!, () => road.Button("Exit").Transform.Position);
-            road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the question before leaving");
-            road.AnswerMessage(web.Input!, "Yes");
-            road.StepUntil(() =>
-            {
-                if (VEK.Core.UI.NotificationManager.Instance is not null && road.Notifications.CurrentlyDisplayed() is not null)
-                    road.AnswerMessage(web.Input!, road.MessageButtons[^1]);
-                return web.Services.Journal.SpeechConnections.Any(c => c.Path == "/api/v2/debrief");
-            }, "the debrief conversation", seconds: 40);
+            LeaveForTheDebrief(web);
         }
         finally
         {
@@ -119,18 +108,74 @@ public class WebAppRoadTests
         }
     }
 
-    /// <summary>A microphone that hears silence.</summary>
-    private sealed class QuietMicrophone : Platform.Game.Audio.IMicrophoneBackend
+    [Fact]
+    public void TheDebriefDoctorAnswersTheTraineesSpokenQuestionAloudByTheScript()
     {
-        public IReadOnlyList<string> Devices => ["Quiet Microphone"];
+        Platform.Game.Device.Permissions.SetGranted(VEK.Core.Services.Device.MicrophonePermissionService.RecordAudioPermission, true);
+        try
+        {
+            using var web = new WebRoad(services: o => (o.Voice, o.ToneVoice) = (true, true));
+            Platform.Game.Audio.Microphone.Backend = new LevelMicrophone(3000);
+            var heard = new Platform.Game.Audio.AudioRecorder();
+            ((Platform.Game.Hosting.HeadlessHost)web.Host).AudioOutput = heard;
+            var road = web.Road;
+            road.WaitForWard(seconds: 30);
+            LeaveForTheDebrief(web);
+            road.StepUntil(() => GameObject.FindFirstObjectByType<VEK.Core.SpeechRecognition.LLMDebrief>() is { Character: not null }, "the doctor seated in the debrief room", seconds: 30);
 
-        public Platform.Game.Audio.IMicrophoneCapture Open(string device, int sampleRate) => new Capture();
+            // The trainee holds push-to-talk and speaks; the services hear the script's first line.
+            var before = heard.Frames;
+            web.Input!.Press(Platform.Game.Devices.Key.R);
+            road.StepUntil(() => road.Logs.Any(l => l.EndsWith("[SPEECH] Recording Started", StringComparison.Ordinal)), "the recording to start", 30);
+            for (var i = 0; i < 30; i++)
+                road.Frame();
+            web.Input.Release(Platform.Game.Devices.Key.R);
 
-        private sealed class Capture : Platform.Game.Audio.IMicrophoneCapture
+            // The debrief conversation is sent the transcript, and the doctor's answer plays: a second of tone, most of it
+            // heard (the room's sound falls off with distance, so no level is asked for).
+            var debrief = web.Services.Journal.SpeechConnections.Single(c => c.Path == "/api/v2/debrief");
+            road.StepUntil(() => debrief.Messages.Any(m => m.IsText && System.Text.Encoding.UTF8.GetString(m.Bytes).Contains("please put the oxygen mask on", StringComparison.Ordinal)), "the question to reach the debrief", 30);
+            int Sounding() => Enumerable.Range(before, heard.Frames - before).Count(f => MathF.Abs(heard.Samples[f * 2]) > 1e-3f);
+            road.StepUntil(() => Sounding() >= heard.SampleRate / 2, "the doctor's answer to play", 30);
+        }
+        finally
+        {
+            Platform.Game.Audio.Microphone.Backend = null;
+            Platform.Game.Device.Permissions.SetGranted(VEK.Core.Services.Device.MicrophonePermissionService.RecordAudioPermission, false);
+        }
+    }
+
+    /// <summary>From the ward at its handover, through the exit and its messages, to the debrief room's conversation.</summary>
+    private static void LeaveForTheDebrief(WebRoad web)
+    {
+        var road = web.Road;
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
+        road.ConfirmMessage(web.Input!);
+        road.StepUntil(() => SimulationUI.Inst!.GetMenuLocks() == MenuLocks.DocLock, "the start's lock to leave only the doctor's");
+        road.ClickAt(web.Input!, () => road.Button("Exit").Transform.Position);
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the question before leaving");
+        road.AnswerMessage(web.Input!, "Yes");
+        road.StepUntil(() =>
+        {
+            if (VEK.Core.UI.NotificationManager.Instance is not null && road.Notifications.CurrentlyDisplayed() is not null)
+                road.AnswerMessage(web.Input!, road.MessageButtons[^1]);
+            return web.Services.Journal.SpeechConnections.Any(c => c.Path == "/api/v2/debrief");
+        }, "the debrief conversation", seconds: 40);
+    }
+
+    /// <summary>A microphone that hears a square wave of one level (0: silence) whenever it records.</summary>
+    private sealed class LevelMicrophone(short level) : Platform.Game.Audio.IMicrophoneBackend
+    {
+        public IReadOnlyList<string> Devices => ["Level Microphone"];
+
+        public Platform.Game.Audio.IMicrophoneCapture Open(string device, int sampleRate) => new Capture(level);
+
+        private sealed class Capture(short level) : Platform.Game.Audio.IMicrophoneCapture
         {
             public int Read(Span<short> destination)
             {
-                destination.Clear();
+                for (var i = 0; i < destination.Length; i++)
+                    destination[i] = (short)(i % 2 == 0 ? level : -level);
                 return destination.Length;
             }
 
