@@ -5,13 +5,13 @@ using Platform.Rooms;
 namespace VEK.Core.Multiplayer;
 
 /// <summary>
-/// The owner's pose as its copies see it: where the avatar stands, which way its body faces and the point its eyes
-/// look at. The owner writes it on its rig's stream; each copy eases toward it and turns its own head there.
+/// The owner's pose as its copies see it: where the avatar's head is, which way its body faces, the point its eyes look
+/// at and the floor it stands on (the body's feet go there whatever the trainee's eye height). The owner writes it on its rig's stream; each copy eases toward it and turns its own head there.
 /// </summary>
 public partial class CustomAvatar
 {
     /// <summary>How many values a pose takes on a stream.</summary>
-    public const int PoseValueCount = 7;
+    public const int PoseValueCount = 8;
 
     /// <summary>How far ahead of the eyes, in metres, the point they look at lies.</summary>
     public const float LookDistance = 5f;
@@ -21,12 +21,16 @@ public partial class CustomAvatar
 
     private Vector3 _poseGoal;
     private float _yawGoal;
+    private float _floor;
     private bool _posed;
 
     /// <summary>The point the owner's eyes look at, as last streamed; the copy's head turns toward it.</summary>
     public Vector3? LookPoint { get; private set; }
 
-    /// <summary>Writes the owner's pose: position, body yaw in degrees, and the point five metres ahead of its eyes.</summary>
+    /// <summary>
+    /// Writes the owner's pose: position, body yaw in degrees, the point five metres ahead of its eyes, and the height of
+    /// the floor under it (its player rig's, else where its body stands).
+    /// </summary>
     public void WritePose(NetworkStream stream)
     {
         ArgumentNullException.ThrowIfNull(stream);
@@ -40,6 +44,8 @@ public partial class CustomAvatar
         stream.SendNext(look.X);
         stream.SendNext(look.Y);
         stream.SendNext(look.Z);
+        stream.SendNext(FlowManagement.FlowManager.Inst?.LocalPlayerRig is { } rig && IsAlive(rig) ? rig.Transform.Position.Y
+            : mesh.Count > 0 && IsAlive(mesh[0]) ? mesh[0].Transform.Position.Y : at.Y);
     }
 
     /// <summary>
@@ -65,10 +71,12 @@ public partial class CustomAvatar
         _poseGoal = new Vector3(v[0], v[1], v[2]);
         _yawGoal = v[3];
         LookPoint = new Vector3(v[4], v[5], v[6]);
+        _floor = v[7];
         if (!_posed || !GameObject.ActiveInHierarchy)
         {
             Transform.Position = _poseGoal;
             Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yawGoal * MathF.PI / 180f);
+            StandOnFloor();
         }
         _posed = true;
         if (lookAtIk is not null)
@@ -88,5 +96,13 @@ public partial class CustomAvatar
         Transform.Position = Vector3.Lerp(Transform.Position, _poseGoal, t);
         var yaw = Transform.EulerAngles.Y;
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (yaw + t * BodyFollower.ShortestTurn(yaw, _yawGoal)) * MathF.PI / 180f);
+        StandOnFloor();
+    }
+
+    private void StandOnFloor()
+    {
+        foreach (var part in mesh)
+            if (IsAlive(part))
+                part.Transform.Position = part.Transform.Position with { Y = _floor };
     }
 }

@@ -200,12 +200,14 @@ public sealed class CustomAvatarTests : IDisposable
     }
 
     [Fact]
-    public void AStreamedPoseThatIsShortOrNotFiniteMovesNoCopyAndTheOwnAvatarTakesNone()
+    public void AStreamedPoseThatIsShortOrNotFiniteMovesNoCopyAGoodOneStandsItsBodyOnTheFloorAndTheOwnAvatarTakesNone()
     {
         var copy = Copy(new Vector3(0f, 0f, -3f));
         _host.RunFrame();
-        object?[] good = [1f, 1.6f, -2f, 90f, -4f, 1.6f, -2f];
-        foreach (var bad in new object?[][] { good[..6], [.. good[..3], float.NaN, .. good[4..]], [.. good[..5], "up", good[6]], [.. good[..2], float.PositiveInfinity, .. good[3..]] })
+        var body = copy.Transform.Find("Body")!.GameObject;
+        copy.mesh.Add(body);
+        object?[] good = [1f, 1.6f, -2f, 90f, -4f, 1.6f, -2f, 0.25f];
+        foreach (var bad in new object?[][] { good[..7], [.. good[..3], float.NaN, .. good[4..]], [.. good[..5], "up", .. good[6..]], [.. good[..2], float.PositiveInfinity, .. good[3..]] })
         {
             copy.ReadPose(Platform.Rooms.NetworkStream.ForReading(bad));
             _host.RunFrame();
@@ -214,6 +216,8 @@ public sealed class CustomAvatarTests : IDisposable
         }
         copy.ReadPose(Platform.Rooms.NetworkStream.ForReading(good));
         Assert.Equal(new Vector3(1f, 1.6f, -2f), copy.Transform.Position);
+        // The body stands on the owner's floor below the head, whatever the owner's eye height.
+        Assert.True(Vector3.Distance(new Vector3(1f, 0.25f, -2f), body.Transform.Position) < 1e-4f, $"the body stands at {body.Transform.Position}");
 
         var own = new GameObject("Own avatar").AddComponent<CustomAvatar>();
         own.ReadPose(Platform.Rooms.NetworkStream.ForReading(good));
