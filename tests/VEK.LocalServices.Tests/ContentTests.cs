@@ -43,6 +43,31 @@ public class ContentTests
         Assert.Equal("nurse,doctor", Roles(Action(team, ScenarioCatalog.TeamDoctorAction)));
     }
 
+    [Fact]
+    public void TheTeamVariantsClosingLinesNeverSayNoDoctorSawHerWhileTheSinglePlayerOnesStayAsBundled()
+    {
+        var offered = ScenarioCatalog.Build(new LocalServicesOptions { Codes = ["RSP101UK", "ARR101UK"] });
+        Dictionary<string, string> Lines(OfferedVersion version)
+        {
+            using var archive = new ZipArchive(new MemoryStream(version.Archive));
+            using var reader = new StreamReader(archive.GetEntry($"Scenarios/{version.Code}/{version.Version}/{version.Code}.json")!.Open());
+            return JsonDocument.Parse(reader.ReadToEnd()).RootElement.GetProperty("DialogueItems").EnumerateArray()
+                .ToDictionary(d => d.GetProperty("Code").GetString()!, d => d.GetProperty("SubTitles").GetProperty("en-GB").GetString()!);
+        }
+        Dictionary<string, string> Of(string code, bool team) => Lines(offered.Single(v => v.Code == code && v.Multiplayer == team));
+
+        var single = Of("RSP101UK", false);
+        var team = Of("RSP101UK", true);
+        Assert.StartsWith("No doctor has seen Mrs Hughes", single["scenario_end_no_call"], StringComparison.Ordinal);
+        Assert.StartsWith("The registrar arrives", single["scenario_end"], StringComparison.Ordinal);
+        Assert.Equal(ScenarioCatalog.TeamClosingLines["scenario_end_no_call"], team["scenario_end_no_call"]);
+        Assert.Equal(ScenarioCatalog.TeamClosingLines["scenario_end"], team["scenario_end"]);
+        Assert.DoesNotContain(team.Values, l => l.Contains("No doctor", StringComparison.Ordinal) || l.Contains("registrar arrives", StringComparison.Ordinal));
+        // Only the closing lines change; another scenario's lines of the same codes are its own.
+        Assert.Equal(single.Keys.Where(k => !k.StartsWith("scenario_end", StringComparison.Ordinal)).Select(k => single[k]), team.Keys.Where(k => !k.StartsWith("scenario_end", StringComparison.Ordinal)).Select(k => team[k]));
+        Assert.Equal(Of("ARR101UK", false), Of("ARR101UK", true));
+    }
+
     [Theory]
     [InlineData(false, false, "", false)]
     [InlineData(true, false, "VOICE_CONTROL AI_DEBRIEF", true)]

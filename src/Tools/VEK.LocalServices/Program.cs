@@ -59,7 +59,12 @@ static LocalServicesOptions Arguments(string[] args)
     for (var i = 0; i < args.Length; i++)
     {
         string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
-        int Count() => int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : throw new ArgumentException($"{args[i]} needs a whole number.");
+        int Count()
+        {
+            // The option's name, before Value() moves past it.
+            var option = args[i];
+            return int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : throw new ArgumentException($"{option} needs a whole number.");
+        }
         switch (args[i])
         {
             case "--port": options.Port = Count(); break;

@@ -69,13 +69,13 @@ public static class ScenarioCatalog
                     continue;
                 }
                 using var writer = new StreamWriter(archive.CreateEntry(name).Open());
-                writer.Write(TeamVariant(File.ReadAllText(file)));
+                writer.Write(TeamVariant(code, File.ReadAllText(file)));
             }
         }
         return memory.ToArray();
     }
 
-    private static string TeamVariant(string json)
+    private static string TeamVariant(string code, string json)
     {
         var scenario = JsonNode.Parse(json)!.AsObject();
         scenario["ScenarioType"] = 2;
@@ -94,8 +94,23 @@ public static class ScenarioCatalog
                 action["MaxRepetitions"] = exitRoles.Count;
             }
         }
+        // The registrar is one of the team, in the ward from the start: the closing lines, read by the nurse and the
+        // registrar alike, say what the team did, not that the registrar arrives or that no doctor saw her.
+        foreach (var line in code == TeamClosingLinesScenario ? scenario["DialogueItems"]?.AsArray() ?? [] : [])
+            if ((string?)line?["Code"] is { } dialogue && TeamClosingLines.TryGetValue(dialogue, out var text) && line!["SubTitles"] is JsonObject subtitles)
+                subtitles["en-GB"] = text;
         return scenario.ToJsonString(new JsonSerializerOptions { WriteIndented = false });
     }
+
+    /// <summary>The scenario whose team variant has <see cref="TeamClosingLines"/>.</summary>
+    public const string TeamClosingLinesScenario = "RSP101UK";
+
+    /// <summary>The team variant's closing lines of the call, by dialogue code.</summary>
+    public static readonly IReadOnlyDictionary<string, string> TeamClosingLines = new Dictionary<string, string>
+    {
+        ["scenario_end"] = "Mrs Hughes was handed over to the registrar with SBAR and her observations. The scenario has ended.",
+        ["scenario_end_no_call"] = "Mrs Hughes was not handed over to the registrar with SBAR and her observations: with her NEWS2 score that call was needed. The scenario has ended.",
+    };
 
     private static bool IsExit(JsonNode? action) =>
         string.Equals((string?)action?["ActionCategory"], "Scenario", StringComparison.OrdinalIgnoreCase)

@@ -28,7 +28,7 @@ public class VirtualScrollControllerTests
     private static RectTransform Rect(Transform parent, string name, float width, float height, params Type[] components) =>
         UiRects.Rect(parent, name, width, height, components);
 
-    private static Grid Make(HeadlessHost host, int items, float width = 1000, float height = 700, bool onePerRow = false, IReadOnlyList<int>? filter = null)
+    private static Grid Make(HeadlessHost host, int items, float width = 1000, float height = 700, bool onePerRow = false, IReadOnlyList<int>? filter = null, bool sizeContent = true)
     {
         var canvas = new GameObject("Canvas", typeof(RectTransform)).AddComponent<Canvas>();
         var viewRect = Rect(canvas.Transform, "View", width, height, typeof(ScrollRect));
@@ -49,7 +49,8 @@ public class VirtualScrollControllerTests
         var grid = new Grid { View = view, Content = content, Items = parent, Controller = controller };
         controller.Init(items, (c, i) => grid.Updates.Add((c, i)), shown => grid.Clears.Add([.. shown]), filter);
         host.RunFrames(2);
-        content.SetSizeWithCurrentAnchors(1, parent.Size.Y);
+        if (sizeContent)
+            content.SetSizeWithCurrentAnchors(1, parent.Size.Y);
         return grid;
     }
 
@@ -63,6 +64,22 @@ public class VirtualScrollControllerTests
         var grid = Make(host, 10, width, onePerRow: onePerRow);
         Assert.Equal(columns, grid.Controller.Columns);
         Assert.Equal(onePerRow ? 0f : fill, grid.Controller.FillSpaceSize, 3);
+    }
+
+    [Fact]
+    public void TheScrolledContentGrowsAndShrinksWithTheRowsSoTheLastRowCanBeScrolledTo()
+    {
+        using var host = TestHosts.Headless();
+        var grid = Make(host, 10, sizeContent: false);
+        Assert.Equal(1320f, grid.Content.Size.Y);
+
+        grid.View.MovementType = MovementType.Clamped;
+        grid.View.VerticalNormalizedPosition = 0f;
+        host.RunFrames(1);
+        Assert.Contains(grid.Updates, u => u.Item == 9);
+
+        grid.Controller.UpdateFilteredIndices([4]);
+        Assert.Equal(grid.Items.Size.Y, grid.Content.Size.Y);
     }
 
     [Fact]

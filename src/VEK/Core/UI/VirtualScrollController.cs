@@ -157,8 +157,19 @@ public class VirtualScrollController : Behaviour
     public static float ItemsHeight(int count, int columns, float itemHeight, float spacingY, float paddingTop) =>
         (MathF.Ceiling(count / (float)columns) * (itemHeight + spacingY)) + (2f * paddingTop);
 
-    private void ResizeItemsParent() =>
-        itemsParent?.SetSizeWithCurrentAnchors(1, ItemsHeight(_totalItemCount, _columns, itemHeight, spacingY, paddingTop));
+    private void ResizeItemsParent()
+    {
+        if (itemsParent is null)
+            return;
+        var height = ItemsHeight(_totalItemCount, _columns, itemHeight, spacingY, paddingTop);
+        itemsParent.SetSizeWithCurrentAnchors(1, height);
+        // The view scrolls its content, not the items parent inside it: the content reaches down to the last row.
+        if (_scrollRectContent is { } content && !ReferenceEquals(content, itemsParent))
+        {
+            var itemsTop = _relativePosition.Y - ((1f - content.Pivot.Y) * content.Size.Y);
+            content.SetSizeWithCurrentAnchors(1, MathF.Max(0f, height - itemsTop));
+        }
+    }
 
     private void ManageContainers()
     {

@@ -277,4 +277,23 @@ public class ListOfScenariosTests
         icon.mainButton!.OnClick.Invoke();
         Assert.Equal(["SEP02 1.0"], selected);
     }
+
+    [Fact]
+    public void TheWheelScrollsTheListDownToItsLastRowAndNoFurther()
+    {
+        using var world = new LobbyWorld();
+        var list = MakeList(world);
+        Populate(world, list, [.. Enumerable.Range(0, 30).Select(i => LobbyWorld.Entry($"SCN{i:00}", title: "Scenario " + i))]);
+        var view = list.GetScrollView()!.GetComponent<Platform.Game.UI.ScrollRect>()!;
+        Assert.DoesNotContain(list.Icons.Values, i => i.Title == "Scenario 29" && i.GameObject.ActiveInHierarchy);
+
+        for (var notch = 0; notch < 200; notch++)
+            view.OnScroll(new Platform.Game.UI.Events.PointerEventData(null!) { ScrollDelta = new System.Numerics.Vector2(0, -1) });
+        world.RunFrames(2);
+
+        // The last row is in the view, its bottom at the view's bottom.
+        Assert.Contains(list.Icons.Values, i => i.Title == "Scenario 29" && i.GameObject.ActiveInHierarchy);
+        Assert.Equal(0f, view.VerticalNormalizedPosition, 3);
+        Assert.True(view.Content!.AnchoredPosition.Y > 0f);
+    }
 }
