@@ -295,8 +295,19 @@ public partial class MultiplayerController
     protected override void Update()
     {
         if (View is not null && Room is { InRoom: true } room)
+        {
             room.Tick(Time.UnscaledDeltaTime);
+            _clockedRoom = room;
+            _clockedFrame = Time.FrameCount;
+        }
     }
+
+    private static RoomClient? _clockedRoom;
+    private static int _clockedFrame = -2;
+
+    /// <summary>Whether a joined controller drove <paramref name="room"/>'s send clock this frame or the one before.</summary>
+    internal static bool ClocksRoom(RoomClient room) =>
+        ReferenceEquals(_clockedRoom, room) && _clockedFrame >= Time.FrameCount - 1;
 
     protected override void OnDestroy()
     {

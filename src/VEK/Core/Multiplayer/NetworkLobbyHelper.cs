@@ -551,7 +551,13 @@ public class NetworkLobbyHelper : Behaviour
 
     protected override void Update()
     {
-        if (!doRepeatConnection || !ReferenceEquals(_instance, this))
+        if (!ReferenceEquals(_instance, this))
+            return;
+        // While the players wait in the room no controller is joined yet, yet their rigs' streams (where each
+        // avatar stands and looks) must reach the others; once one is joined it keeps the clock alone.
+        if (Client is { InRoom: true } room && !MultiplayerController.ClocksRoom(room))
+            room.Tick(Time.UnscaledDeltaTime);
+        if (!doRepeatConnection)
             return;
         doRepeatConnection = false;
         _repeat = StartRoutine(RepeatConnection(repeatConnectionFrequency));
@@ -640,6 +646,8 @@ public class NetworkLobbyHelper : Behaviour
         // The other players' rigs carry the master's start: their copies must exist while the room waits, too.
         _remoteRigs?.Dispose();
         _remoteRigs = client is null ? null : Player.MultiplayerPlayerRig.ListenForRemoteRigs(client, null);
+        // The room's send clock runs on the helper's component, so there must be one while in a room.
+        EnsureInstance();
         onJoinedRoom?.Invoke();
         OnPlayersListUpdate();
     }

@@ -312,11 +312,7 @@ public sealed class NetworkLobbyTests : IDisposable
         var (app, address) = StartServer();
         try
         {
-            NetworkLobbyHelper.Lobby = new RoomServiceLobby([new("usw", new Uri(address, Platform.Rooms.Protocol.RoomHubNames.Path))], Application.MainThreadContext);
-            NetworkLobbyHelper.Connect("Ann", 0);
-            Until(() => NetworkLobbyHelper.isConnected);
-            NetworkLobbyHelper.CreateRoom("Ward", 6, new ScenarioVersionEntry { m_Code = "ABC", m_Version = "2.0" }, true);
-            Until(() => NetworkLobbyHelper.Client?.CurrentRoom is not null);
+            JoinWardRoom(address);
             var flow = new GameObject("Flow").AddComponent<VEK.Core.FlowManagement.FlowManager>();
             flow.CreateMultiplayerController();
             var controller = flow.MultiplayerController!;
@@ -333,6 +329,42 @@ public sealed class NetworkLobbyTests : IDisposable
             Until(() => again.IsCompleted);
             RunFor(1f);
             Assert.Equal(views, NetworkLobbyHelper.Client.Views.Count);
+        }
+        finally
+        {
+            NetworkLobbyHelper.Lobby?.Disconnect();
+            var stopping = Platform.Rooms.Server.RoomServerHost.StopAsync(app);
+            Until(() => stopping.IsCompleted);
+        }
+    }
+
+    [Fact]
+    public void WhileThePlayersWaitInTheRoomTheirStreamsAreSentAndOnceTheSessionJoinsItKeepsTheClockAlone()
+    {
+        var (app, address) = StartServer();
+        try
+        {
+            JoinWardRoom(address);
+            var client = NetworkLobbyHelper.Client!;
+            var making = client.InstantiateAsync("Probe");
+            Until(() => making.IsCompleted);
+            var frames = new List<int>();
+            client.Views.Single(v => v.PrefabName == "Probe").Serialize = _ => frames.Add(Time.FrameCount);
+
+            // Each frame here is longer than the send interval: one send a frame from one clock, none twice.
+            var first = Time.FrameCount;
+            RunFor(5f);
+            Assert.Equal(Enumerable.Range(first + 1, Time.FrameCount - first), frames);
+
+            var flow = new GameObject("Flow").AddComponent<VEK.Core.FlowManagement.FlowManager>();
+            flow.CreateMultiplayerController();
+            var attach = flow.AttachMultiplayerControllerToRoomAsync();
+            Until(() => attach.IsCompleted);
+            RunFor(1f);
+            frames.Clear();
+            first = Time.FrameCount;
+            RunFor(5f);
+            Assert.Equal(Enumerable.Range(first + 1, Time.FrameCount - first), frames);
         }
         finally
         {
@@ -395,6 +427,16 @@ public sealed class NetworkLobbyTests : IDisposable
             _host.RunFrame();
             Thread.Sleep(1);
         }
+    }
+
+    // Ann connects through the lobby to the server at that address and makes the room "Ward".
+    private void JoinWardRoom(Uri address)
+    {
+        NetworkLobbyHelper.Lobby = new RoomServiceLobby([new("usw", new Uri(address, Platform.Rooms.Protocol.RoomHubNames.Path))], Application.MainThreadContext);
+        NetworkLobbyHelper.Connect("Ann", 0);
+        Until(() => NetworkLobbyHelper.isConnected);
+        NetworkLobbyHelper.CreateRoom("Ward", 6, new ScenarioVersionEntry { m_Code = "ABC", m_Version = "2.0" }, true);
+        Until(() => NetworkLobbyHelper.Client?.CurrentRoom is not null);
     }
 
     private void RunFor(float seconds)
