@@ -117,11 +117,14 @@ public static class Program
 
     /// <summary>
     /// The desktop as the headset; with <paramref name="running"/> its display counts as running. Its hands rest a
-    /// little higher than the framework's default, so that both show in the window's lower part.
+    /// little higher than the framework's default, so that both show in the window's lower part. Only a running
+    /// headset is taken off when its window loses the focus: on the desktop a window in the background (a second
+    /// trainee's on the same screen) keeps its avatar in the room.
     /// </summary>
     internal static DesktopTrackingSource DesktopHeadset(bool running) => new(new DesktopTrackingSettings
     {
         ReportDisplayRunning = running,
+        FollowWindowFocus = running,
         LeftHandRest = new System.Numerics.Vector3(-0.2f, -0.16f, -0.45f),
         RightHandRest = new System.Numerics.Vector3(0.2f, -0.16f, -0.45f),
     });

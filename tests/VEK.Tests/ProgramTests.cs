@@ -1,3 +1,7 @@
+using Platform.Game;
+using Platform.XR;
+using VEK.Tests.Fixtures;
+
 namespace VEK.Tests;
 
 public class ProgramTests
@@ -51,5 +55,20 @@ public class ProgramTests
         Assert.Equal((true, "Login"), (options!.Headless, options.Scene));
         Assert.Equal("WardBay", ProgramOptions.Parse(["--scene", "WardBay", "/uri:vek.app://launch?host=x"], out _)!.Scene);
         Assert.Equal("Startup", ProgramOptions.Parse(["/debug"], out _)!.Scene);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void OnlyTheHeadsetIsTakenOffWhenItsWindowLosesTheFocus(bool headset, bool wornInTheBackground)
+    {
+        using var host = TestHost.Create();
+        XRRuntime.Current.Source = VEK.Program.DesktopHeadset(running: headset);
+        var unmounted = 0;
+        XRRuntime.Current.Unmounted += () => unmounted++;
+        host.RunFrame();
+        host.Input.SetFocus(false);
+        host.RunFrames(2);
+        Assert.Equal((wornInTheBackground, wornInTheBackground ? 0 : 1), (XRRuntime.Current.IsMounted, unmounted));
     }
 }

@@ -23,10 +23,7 @@ public class HeadsetMiniGameRoadTests
     {
         using var host = DevLaunchRoadTests.Headless();
         using var road = new HeadsetRoad(host.RunFrame, host.Input);
-        MiniGameController.Minigames.Clear();
-        road.Launch();
-        road.ChooseAtCannula("Pick up the flush syringe");
-        road.Road.StepUntil(() => MiniGameController.Minigames.TryGetValue("syringegrab", out var g) && g!.GetState() == "active", "the grab game", 10);
+        StartTheGrabGame(road);
         var syringe = MiniGameController.Minigames["syringegrab"]!.ReferenceStorage!.TryGetGrabbableItem("FlushSyringe", out var item) ? item!.Transform : null;
         road.StepUpTo(() => syringe!.Position);
         road.LookAt(() => syringe!.Position);
@@ -43,6 +40,35 @@ public class HeadsetMiniGameRoadTests
         var grabbable = syringe.GameObject.GetComponent<Platform.Interaction.Grabbable>()!;
         Assert.Equal("Plunger", grabbable.GrabPoints[Platform.Interaction.GrabManager.Current.GetGrabbedPoint(road.Grabber(false))].Name);
         road.Road.StepUntil(() => !Platform.Game.EngineObject.IsAlive(MiniGameController.Minigames.GetValueOrDefault("syringegrab")), "the two-handed hold to end the game", 10);
+    }
+
+    [Fact]
+    public void WhileAGameRunsTheCannulasMenuOffersNoOtherEntryAndOnceItEndsTheRestAreOfferedAgain()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var road = new HeadsetRoad(host.RunFrame, host.Input);
+        StartTheGrabGame(road);
+        road.Frames(10);
+        // The sign, pointed at and pulled on, opens no menu while the game runs.
+        road.AimLaser(() => road.Island.Transform.Find("Props/CannulaLocation/Sign")!.Position);
+        road.Trigger();
+        road.Frames(20);
+        Assert.DoesNotContain(road.Road.MenuEntries, e => e.Text == "Clean the port");
+
+        // The game's last report, as the two-handed hold sends it (played with the hands in the test above).
+        road.Island.DoAction("HCGRB003", null);
+        road.Frames(10);
+        road.OpenCannulaMenu("Clean the port");
+        Assert.Equal(["Clean the port", "Flush the cannula", "Put the syringe on its tray", "Close"], road.Road.MenuEntries.Where(e => e.Pressable).Select(e => e.Text));
+    }
+
+    /// <summary>Launches the demo and starts "Pick up the flush syringe" from the cannula's menu, until its game is going.</summary>
+    private static void StartTheGrabGame(HeadsetRoad road)
+    {
+        MiniGameController.Minigames.Clear();
+        road.Launch();
+        road.ChooseAtCannula("Pick up the flush syringe");
+        road.Road.StepUntil(() => MiniGameController.Minigames.TryGetValue("syringegrab", out var g) && g!.GetState() == "active", "the grab game", 10);
     }
 
     /// <summary>

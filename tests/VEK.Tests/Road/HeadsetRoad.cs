@@ -7,6 +7,8 @@ using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Core.Player;
 using VEK.Core.SceneManagement;
+using VEK.Core.UI.Dropdown;
+using VEK.General.Settings;
 
 namespace VEK.Tests.Road;
 
@@ -20,8 +22,17 @@ internal sealed class HeadsetRoad : IDisposable
 
     private readonly ITrackingSource _sourceBefore = XRRuntime.Current.Source;
 
-    public HeadsetRoad(Action frame, ScriptedInput input)
+    /// <param name="firstStart">No region was ever saved, so the login screen's region list opens by itself; otherwise a
+    /// saved region keeps it closed, whatever an earlier road in this process left.</param>
+    public HeadsetRoad(Action frame, ScriptedInput input, bool firstStart = false)
     {
+        // Preferences cached by an earlier world of this process (the hands' and wrist settings, the region) would
+        // otherwise stand in for this start's own.
+        CachedPreferences.Reset(new EnginePreferenceStore());
+        if (firstStart)
+            CachedPreferences.DeleteKey(RegionChoice.LastSavedRegionKey);
+        else
+            CachedPreferences.SetInt(null, RegionChoice.LastSavedRegionKey, CachedPreferences.GetInt(RegionChoice.LastSavedRegionKey, 0));
         XRRuntime.Current.Source = VEK.Program.DesktopHeadset(running: true);
         VEK.Program.PublishDesktopControllers(headset: true);
         Dev = new DevLaunchRoad(frame, input);
@@ -211,19 +222,29 @@ internal sealed class HeadsetRoad : IDisposable
     /// </summary>
     public void ChooseAtCannula(string entry, Action? aimed = null)
     {
-        var sign = Island.Transform.Find("Props/CannulaLocation/Sign")!;
-        // The hand comes back up in front of the eye first, as a person lifts it to point.
-        var eye = Rig.PlayerCamera!.Transform;
-        MoveHand(right: true, () => eye.Position + Vector3.Transform(new Vector3(0.2f, -0.16f, -0.45f), eye.Rotation), within: 0.05f);
-        AimLaser(() => sign.Position);
-        Trigger();
-        Road.StepUntil(() => Road.MenuEntries.Any(e => e.Text == entry), $"the cannula's menu with \"{entry}\"", 10);
-        Frames(VEK.UI.General.MenuOptions.MenuOption.Cooldown + 1);
+        OpenCannulaMenu(entry);
         var option = Road.Menu.SpawnedButtons.First(o => o.Text == entry && o.GameObject.ActiveInHierarchy);
         AimLaser(() => FirstRoad.Centre(option));
         Frames(2);
         aimed?.Invoke();
         Trigger();
+    }
+
+    /// <summary>Points the right hand's laser at the cannula's sign and pulls the trigger, until its menu shows the entry.</summary>
+    public void OpenCannulaMenu(string entry)
+    {
+        var sign = Island.Transform.Find("Props/CannulaLocation/Sign")!;
+        // The hand comes back up in front of the eye first, as a person lifts it to point.
+        var eye = Rig.PlayerCamera!.Transform;
+        MoveHand(right: true, () => eye.Position + Vector3.Transform(new Vector3(0.2f, -0.16f, -0.45f), eye.Rotation), within: 0.05f);
+        // The engine frees the menus on its own threads (after the start, after a game's last step): on a busy
+        // machine that lands some frames later, and a pull before it would find the sign still locked.
+        var button = sign.Parent!.GameObject.GetComponent<VEK.UI.LocationButtons.LocationButton>()!;
+        Road.StepUntil(() => button.isSelectable && !button.VekLocked, "the cannula's sign to be free", 10);
+        AimLaser(() => sign.Position);
+        Trigger();
+        Road.StepUntil(() => Road.MenuEntries.Any(e => e.Text == entry), $"the cannula's menu with \"{entry}\"", 10);
+        Frames(VEK.UI.General.MenuOptions.MenuOption.Cooldown + 1);
     }
 
     public void Frames(int count)

@@ -26,7 +26,9 @@ public class BodyFollower : Behaviour
     public static float NextYaw(float body, float aim, float deltaTime, float speed)
     {
         var t = Math.Clamp(MathF.Abs(aim - body) * deltaTime * speed, 0f, 1f);
-        var delta = ((aim - body) % 360f + 540f) % 360f - 180f;
-        return body + t * delta;
+        return body + t * ShortestTurn(body, aim);
     }
+
+    /// <summary>The signed shortest turn in degrees, -180 to 180, from yaw <paramref name="from"/> to yaw <paramref name="to"/>.</summary>
+    public static float ShortestTurn(float from, float to) => ((to - from) % 360f + 540f) % 360f - 180f;
 }

@@ -23,7 +23,7 @@ namespace VEK.Core.Multiplayer;
 /// A player's avatar: the head follows the owner's headset, the eyes blink and look ahead, a name label and a voice
 /// indicator show to the others, and the hands follow the controllers. The owner's own copy is invisible to it.
 /// </summary>
-public class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunning>, IRoleAvatar
+public partial class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunning>, IRoleAvatar
 {
     /// <summary>The avatar's hands as far as they are known: unknown until settled once.</summary>
     public enum HandsState
@@ -197,8 +197,14 @@ public class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunning>, IR
             source.Loop = false;
         if (IsOwn)
             SetUpOwnCopy();
-        else if (_meter is not null)
-            _meter.Enabled = false;
+        else
+        {
+            if (_meter is not null)
+                _meter.Enabled = false;
+            // A copy faces where its owner's stream says, not where this client's camera turns.
+            if (GetComponent<BodyFollower>() is { } follower)
+                follower.Enabled = false;
+        }
         if (IsMultiplayer && networkView?.Owner is { } owner)
             SetPlayerName(owner.NickName);
         initialized = true;
@@ -222,7 +228,7 @@ public class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunning>, IR
         {
             var eyes = new GameObject("EyesTarget");
             eyes.Transform.SetParent(headTarget, false);
-            eyes.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+            eyes.Transform.LocalPosition = new Vector3(0f, 0f, -LookDistance);
             eyes.Transform.LocalRotation = Quaternion.Identity;
             lookAtIk.LookAt.Target = eyes.Transform;
             lookAtIk.Enabled = true;
@@ -311,6 +317,7 @@ public class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunning>, IR
         else
         {
             SetPlayerNameVisible(MultiplayerController.GetGlobalLocation(networkView?.Owner) != GlobalLocation.Simulation);
+            FollowStreamedPose();
             SetAvatarVisibility();
         }
         CheckHandsVisibility();

@@ -12,6 +12,7 @@ public class FadeObject : Behaviour
     /// <summary>0 (gone) to 1 (fully shown).</summary>
     public float alpha = 1f;
 
+    /// <summary>What it fades; left empty, every mesh and shape drawn below the object when it starts (a model built at load).</summary>
     public List<RenderComponent> renderers = [];
 
     /// <summary>Applies <see cref="alpha"/> every frame, as a change made in the editor.</summary>
@@ -34,7 +35,12 @@ public class FadeObject : Behaviour
         }
     }
 
-    protected override void Start() => TakeMaterials();
+    protected override void Start()
+    {
+        if (renderers.Count == 0)
+            renderers.AddRange(GetComponentsInChildren<RenderComponent>(includeInactive: true).Where(r => r is IMaterialSlots or ShapeRenderer));
+        TakeMaterials();
+    }
 
     // The renderers' own copies are faded, so a material shared with other models keeps its colour.
     private void TakeMaterials()

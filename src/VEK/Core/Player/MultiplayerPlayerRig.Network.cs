@@ -271,7 +271,10 @@ public partial class MultiplayerPlayerRig
         SetHandVisibility(left, right);
     }
 
-    /// <summary>The owner writes avatar view id, visibility, its location and a random number; the others read them in that order.</summary>
+    /// <summary>
+    /// The owner writes avatar view id, visibility, its location and a random number, then its avatar's pose; the others
+    /// read them in that order.
+    /// </summary>
     public void OnSerializeNetworkView(NetworkStream stream)
     {
         if (stream.IsWriting)
@@ -280,12 +283,16 @@ public partial class MultiplayerPlayerRig
             stream.SendNext(avatarVisible);
             stream.SendNext((int)GetGlobalLocation());
             stream.SendNext(_noise.Next(0, 1000));
+            if (EngineObject.IsAlive(customAvatar))
+                customAvatar.WritePose(stream);
             return;
         }
         var id = stream.ReceiveNext() is int streamed ? streamed : 0;
         var visible = stream.ReceiveNext() is true;
         var location = stream.ReceiveNext() is int l ? (GlobalLocation)l : GlobalLocation.Lobby;
         _ = stream.ReceiveNext();
+        if (EngineObject.IsAlive(customAvatar))
+            customAvatar.ReadPose(stream);
         if (View is { } view && RoomHubNames.OwnerOfViewId(id) == view.OwnerActorNr)
         {
             avatarViewId = id;

@@ -302,6 +302,8 @@ public partial class MultiplayerPlayerRig : Behaviour, IEventListener<OnToggleMi
         }
         avatar.GetComponent<AvatarOutline>()?.SetOutlined(false);
         avatar.SetActive(false);
+        // Hidden until the owner's stream shows it, which it does only on a change of this flag.
+        avatarVisible = false;
         Avatar = avatar;
         customAvatar = custom;
         return avatar;

@@ -98,6 +98,25 @@ public sealed class CustomAvatarTests : IDisposable
     }
 
     [Fact]
+    public void AFadeGivenNoRenderersTakesTheMeshesBelowItWhenItStartsAndNotItsLights()
+    {
+        var root = new GameObject("Avatar");
+        var fade = root.AddComponent<FadeObject>();
+        var body = new GameObject("Body");
+        body.Transform.SetParent(root.Transform, false);
+        var skin = body.AddComponent<MeshRenderer>();
+        skin.Mesh = Mesh.CreateBox();
+        var lamp = new GameObject("Lamp").AddComponent<Light>();
+        lamp.Transform.SetParent(body.Transform, false);
+        _host.RunFrame();
+
+        Assert.Equal([skin], fade.renderers);
+        fade.SetMaterialsAlpha(0f, false);
+        Assert.False(skin.Enabled);
+        Assert.True(lamp.Enabled);
+    }
+
+    [Fact]
     public void CombinedMeshesAreDrawnAsOneWhereTheirPartsStoodAndThePartsAreSwitchedOff()
     {
         var root = new GameObject("Avatar");
@@ -178,6 +197,31 @@ public sealed class CustomAvatarTests : IDisposable
         copy.networkView.Serialize(Platform.Rooms.NetworkStream.ForReading([false, 50f]));
         Assert.False(copy.PointOfInterestEnabled);
         Assert.Equal([50f, 0f, 80f], Enumerable.Range(0, 3).Select(copyFace.GetBlendShapeWeight));
+    }
+
+    [Fact]
+    public void AStreamedPoseThatIsShortOrNotFiniteMovesNoCopyAGoodOneStandsItsBodyOnTheFloorAndTheOwnAvatarTakesNone()
+    {
+        var copy = Copy(new Vector3(0f, 0f, -3f));
+        _host.RunFrame();
+        var body = copy.Transform.Find("Body")!.GameObject;
+        copy.mesh.Add(body);
+        object?[] good = [1f, 1.6f, -2f, 90f, -4f, 1.6f, -2f, 0.25f];
+        foreach (var bad in new object?[][] { good[..7], [.. good[..3], float.NaN, .. good[4..]], [.. good[..5], "up", .. good[6..]], [.. good[..2], float.PositiveInfinity, .. good[3..]] })
+        {
+            copy.ReadPose(Platform.Rooms.NetworkStream.ForReading(bad));
+            _host.RunFrame();
+            Assert.Equal(new Vector3(0f, 0f, -3f), copy.Transform.Position);
+            Assert.Null(copy.LookPoint);
+        }
+        copy.ReadPose(Platform.Rooms.NetworkStream.ForReading(good));
+        Assert.Equal(new Vector3(1f, 1.6f, -2f), copy.Transform.Position);
+        // The body stands on the owner's floor below the head, whatever the owner's eye height.
+        Assert.True(Vector3.Distance(new Vector3(1f, 0.25f, -2f), body.Transform.Position) < 1e-4f, $"the body stands at {body.Transform.Position}");
+
+        var own = new GameObject("Own avatar").AddComponent<CustomAvatar>();
+        own.ReadPose(Platform.Rooms.NetworkStream.ForReading(good));
+        Assert.Equal(Vector3.Zero, own.Transform.Position);
     }
 
     [Fact]

@@ -55,6 +55,21 @@ public sealed class HandControlDemoRoadTests
             return MiniGameController.Minigames[game]!;
         }
 
+        /// <summary>Takes the grab game's syringe in the right hand, then in the left too, until both reports are in.</summary>
+        public GrabbableItem HoldWithBothHands(MiniGameController grab)
+        {
+            var syringe = Item(grab, "FlushSyringe");
+            Hands.GrabAt(HandSide.Right, syringe.Transform.Position).Seconds(0.7f);
+            WaitFor("HCGRB002");
+            var grabbable = syringe.GetGrabbable()!;
+            grabbable.GrabPoints.Add(new GrabPoint { Name = "Second", HandSide = HandSide.Left });
+            Hands.Hand(HandSide.Left, syringe.Transform.Position).Grip(HandSide.Left, true);
+            GrabManager.Current.GrabObject(Hands.GrabberOf(HandSide.Left), grabbable, 1, true);
+            Hands.Frame(2);
+            WaitFor("HCGRB003");
+            return syringe;
+        }
+
         public void WaitFor(string code) => Engine.StepUntil(() => Executed.Contains(code), code + " to execute");
 
         public void Ended(MiniGameController game)
@@ -139,14 +154,7 @@ public sealed class HandControlDemoRoadTests
         using var demo = new Demo();
         var hands = demo.Hands;
         var grab = demo.Start("HCGRB001", "syringegrab", "active");
-        var syringe = Item(grab, "FlushSyringe");
-        hands.GrabAt(HandSide.Right, syringe.Transform.Position).Seconds(0.7f);
-        demo.WaitFor("HCGRB002");
-        var grabbable = syringe.GetGrabbable()!;
-        grabbable.GrabPoints.Add(new GrabPoint { Name = "Second", HandSide = HandSide.Left });
-        hands.Hand(HandSide.Left, syringe.Transform.Position).Grip(HandSide.Left, true);
-        GrabManager.Current.GrabObject(hands.GrabberOf(HandSide.Left), grabbable, 1, true);
-        hands.Frame(2);
+        var syringe = demo.HoldWithBothHands(grab);
         demo.Ended(grab);
         hands.Grip(HandSide.Left, false).Grip(HandSide.Right, false).Frame(2);
         hands.GrabAt(HandSide.Right, syringe.Transform.Position).SeeGrabs(drops: true);
@@ -184,5 +192,34 @@ public sealed class HandControlDemoRoadTests
         demo.Engine.Session.Resume();
         demo.WaitFor("HCGRB002");
         Assert.Equal(1, grab.VekActions[0].reps);
+    }
+
+    [Fact]
+    public void WhileAGameRunsTheOtherCannulaEntriesAreLockedAndRefusedAndOnceItEndsTheyAreOfferedAgain()
+    {
+        using var demo = new Demo();
+        var island = demo.Engine.EngineIsland;
+        // The program gives the trainee the scenario's one selectable actor's role; the actions are that role's.
+        var role = demo.Engine.Player.Role = "nurse";
+        // The menu's own entries, without the mini-games' hidden reports (titled by their codes).
+        var entries = island.MenuNodes[VEK.Definitions.Enumerations.LocationName.Cannula].Nodes!.Where(n => n.Title is { } t && !t.StartsWith("HC", StringComparison.Ordinal)).ToList();
+        string Offered() => string.Join(",", entries.Where(n => !n.GetIsLocked(island.CurrentMenuLocks, role)).Select(n => n.Title));
+        const string all = "Pick up the flush syringe,Clean the port,Flush the cannula,Put the syringe on its tray";
+        Assert.Equal(all, Offered());
+
+        var grab = demo.Start("HCGRB001", "syringegrab", "active");
+        demo.Hands.Seconds(0.5f);
+        Assert.Equal("", Offered());
+        // Picked anyway (a menu opened before the game began), the entry is refused and stays: its game is never made.
+        demo.Engine.Island.DoAction("HCMOV001", null);
+        demo.Hands.Seconds(0.5f);
+        Assert.False(MiniGameController.Minigames.ContainsKey("portclean"));
+        Assert.DoesNotContain("HCMOV001", demo.Executed);
+
+        demo.HoldWithBothHands(grab);
+        demo.Ended(grab);
+        demo.Engine.StepUntil(() => Offered() == all, "the entries to be offered again");
+        demo.Start("HCMOV001", "portclean", "grab");
+        Assert.Equal("", Offered());
     }
 }

@@ -285,6 +285,25 @@ public sealed class NetworkedRigTests : IDisposable
     }
 
     [Fact]
+    public void ARemoteAvatarStandsFacesAndLooksWhereItsOwnersStreamPutsIt()
+    {
+        var ann = Join("Ann");
+        var ben = Join("Ben");
+        var own = Publish(ann, vrHands: false);
+        var avatar = own.customAvatar!;
+        avatar.Transform.Position = new System.Numerics.Vector3(1f, 1.6f, -2f);
+        avatar.Transform.Rotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI / 2f);
+        Until(() => CopyOf(ben.Room, ann.Room)?.customAvatar?.LookPoint is not null);
+        var copy = CopyOf(ben.Room, ann.Room)!.customAvatar!;
+        Until(() => System.Numerics.Vector3.Distance(copy.Transform.Position, avatar.Transform.Position) < 0.01f);
+
+        Assert.Equal(90f, copy.Transform.EulerAngles.Y, 1);
+        // Turned a quarter to the left, the platform's forward (-Z) becomes -X: five metres ahead of the avatar.
+        Assert.True(System.Numerics.Vector3.Distance(new System.Numerics.Vector3(-4f, 1.6f, -2f), copy.LookPoint!.Value) < 0.01f, $"looks at {copy.LookPoint}");
+        Assert.False(copy.IsOwn);
+    }
+
+    [Fact]
     public void AnObserverStaysHiddenUntilItTogglesAndTheHeadsetRestoresTheVisibilityItHad()
     {
         var ann = Join("Ann");
