@@ -132,6 +132,35 @@ public sealed class BundledLobbyRoomTests : IDisposable
     }
 
     [Fact]
+    public void TheRoomListsRowsAndTheRoomsPlayerRowsKeepTheirTemplatesHeightAndStackFromTheTop()
+    {
+        var version = _abc.Versions[0];
+        var ann = new RoomClient(_regions[0].Value, Application.MainThreadContext);
+        _clients.Add(ann);
+        Pump(ann.ConnectAsync("Ann", MultiplayerConstants.version));
+        Pump(ann.JoinOrCreateRoomAsync("ABC_1", NetworkLobbyHelper.MakeRoomOptions(16, version, false)));
+        EnterTheRoomList();
+        Until(() => _view.listOfRooms!.GetRoom("ABC_1") is not null, "Ann's room in the list");
+        var row = _view.listOfRooms!.GetRoom("ABC_1")!;
+        _w.RunFrames(2);
+
+        // One room is one row of 48 at the list's top, not a row stretched over the whole list.
+        var list = row.Transform.Parent!.GameObject.RectTransform!;
+        var rect = row.GameObject.RectTransform!;
+        Assert.Equal(48f, rect.Size.Y, 1);
+        Assert.Equal((1f - list.Pivot.Y) * list.Size.Y, rect.LocalPosition.Y + ((1f - rect.Pivot.Y) * rect.Size.Y), 1);
+
+        Click(row.mainButton);
+        Until(() => _view.listOfRooms.playersPreview!.RoomData == row, "the room's preview");
+        Click(_view.listOfRooms.joinRoomButton!.mainButton);
+        Until(() => _view.CurrentPanel == PanelType.insideRoomPanel && PlayerRows().Count == 2, "both players' rows");
+        _w.RunFrames(2);
+        var rows = _view.listOfPlayers!.allPlayers.Values.Where(EngineObject.IsAlive).Select(r => r.GameObject.RectTransform!).OrderByDescending(r => r.LocalPosition.Y).ToList();
+        Assert.All(rows, r => Assert.Equal(56f, r.Size.Y, 1));
+        Assert.Equal(56f + 4f, rows[0].LocalPosition.Y - rows[1].LocalPosition.Y, 1);
+    }
+
+    [Fact]
     public void TheBundledLobbyRowsAndTogglesComeFromItsTemplates()
     {
         var version = _abc.Versions[0];
