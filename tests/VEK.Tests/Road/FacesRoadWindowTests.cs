@@ -45,6 +45,11 @@ public class FacesRoadWindowTests
             var voice = lipSync.AudioInput!;
             voice.Enabled = true;
             lipSync.Enabled = true;
+            // Her idle sway and her gaze move the whole head; held still, only the face's shapes change the mouth's pixels.
+            foreach (var mover in nurse.GetComponentsInChildren<Platform.Game.Behaviour>(includeInactive: true)
+                .Where(b => b.GetType().Name is "Animator" or "HeadController" or "HeadController_LookAtTrainee" or "LookAtIK"))
+                mover.Enabled = false;
+            host.RunFrames(2);
             nurseMouth = camera.WorldToScreenPoint(BundledPeopleTests.Centroids(face)["Lips"]);
             host.SaveScreenshot(shots[1]);
             var samples = new float[48000];
@@ -56,9 +61,12 @@ public class FacesRoadWindowTests
             opened = face.GetBlendShapeWeight(open);
             host.SaveScreenshot(shots[2]);
             voice.Source.Stop();
-            host.RunFrames(10);
+            // The mouth eases shut over some frames; once shut, only her idle sway moves the face, so the two
+            // pictures are taken close together.
+            road.StepUntil(() => face.GetBlendShapeWeight(open) < 1f, "the nurse's mouth to close after her line");
+            host.RunFrames(2);
             host.SaveScreenshot(shots[3]);
-            host.RunFrames(10);
+            host.RunFrames(5);
             host.SaveScreenshot(shots[4]);
         }
 
