@@ -108,11 +108,7 @@ public sealed class BundledLobbyRoomTests : IDisposable
     [Fact]
     public void ARoomAnotherClientMadeShowsInTheRoomListAndIsJoinedWithBothPlayersListedInside()
     {
-        var version = _abc.Versions[0];
-        var ann = new RoomClient(_regions[0].Value, Application.MainThreadContext);
-        _clients.Add(ann);
-        Pump(ann.ConnectAsync("Ann", MultiplayerConstants.version));
-        Pump(ann.JoinOrCreateRoomAsync("ABC_1", NetworkLobbyHelper.MakeRoomOptions(16, version, false)));
+        var ann = AnnMakesTheRoom();
         Pump(ann.SetRoomPropertiesAsync(new Dictionary<string, object?> { [LobbyAttribute.ListOfPlayers] = NetworkLobbyHelper.SerializePlayers([NetworkLobbyHelper.ToPlayerInfo(ann.LocalPlayer!)]) }));
 
         EnterTheRoomList();
@@ -131,14 +127,29 @@ public sealed class BundledLobbyRoomTests : IDisposable
         Assert.False(_view.startButton.Interactable);
     }
 
-    [Fact]
-    public void TheRoomListsRowsAndTheRoomsPlayerRowsKeepTheirTemplatesHeightAndStackFromTheTop()
+    // Ann, another client, makes the room "ABC_1" of the scenario's first version.
+    private RoomClient AnnMakesTheRoom()
     {
-        var version = _abc.Versions[0];
         var ann = new RoomClient(_regions[0].Value, Application.MainThreadContext);
         _clients.Add(ann);
         Pump(ann.ConnectAsync("Ann", MultiplayerConstants.version));
-        Pump(ann.JoinOrCreateRoomAsync("ABC_1", NetworkLobbyHelper.MakeRoomOptions(16, version, false)));
+        Pump(ann.JoinOrCreateRoomAsync("ABC_1", NetworkLobbyHelper.MakeRoomOptions(16, _abc.Versions[0], false)));
+        return ann;
+    }
+
+    // The player picks the room's row, waits for its preview and joins, until both players' rows show.
+    private void JoinFromTheList(RoomListView row)
+    {
+        Click(row.mainButton);
+        Until(() => _view.listOfRooms!.playersPreview!.RoomData == row, "the room's preview");
+        Click(_view.listOfRooms!.joinRoomButton!.mainButton);
+        Until(() => _view.CurrentPanel == PanelType.insideRoomPanel && PlayerRows().Count == 2, "both players' rows");
+    }
+
+    [Fact]
+    public void TheRoomListsRowsAndTheRoomsPlayerRowsKeepTheirTemplatesHeightAndStackFromTheTop()
+    {
+        var ann = AnnMakesTheRoom();
         EnterTheRoomList();
         Until(() => _view.listOfRooms!.GetRoom("ABC_1") is not null, "Ann's room in the list");
         var row = _view.listOfRooms!.GetRoom("ABC_1")!;
@@ -150,10 +161,7 @@ public sealed class BundledLobbyRoomTests : IDisposable
         Assert.Equal(48f, rect.Size.Y, 1);
         Assert.Equal((1f - list.Pivot.Y) * list.Size.Y, rect.LocalPosition.Y + ((1f - rect.Pivot.Y) * rect.Size.Y), 1);
 
-        Click(row.mainButton);
-        Until(() => _view.listOfRooms.playersPreview!.RoomData == row, "the room's preview");
-        Click(_view.listOfRooms.joinRoomButton!.mainButton);
-        Until(() => _view.CurrentPanel == PanelType.insideRoomPanel && PlayerRows().Count == 2, "both players' rows");
+        JoinFromTheList(row);
         _w.RunFrames(2);
         var rows = _view.listOfPlayers!.allPlayers.Values.Where(EngineObject.IsAlive).Select(r => r.GameObject.RectTransform!).OrderByDescending(r => r.LocalPosition.Y).ToList();
         Assert.All(rows, r => Assert.Equal(56f, r.Size.Y, 1));
@@ -163,11 +171,7 @@ public sealed class BundledLobbyRoomTests : IDisposable
     [Fact]
     public void TheBundledLobbyRowsAndTogglesComeFromItsTemplates()
     {
-        var version = _abc.Versions[0];
-        var ann = new RoomClient(_regions[0].Value, Application.MainThreadContext);
-        _clients.Add(ann);
-        Pump(ann.ConnectAsync("Ann", MultiplayerConstants.version));
-        Pump(ann.JoinOrCreateRoomAsync("ABC_1", NetworkLobbyHelper.MakeRoomOptions(16, version, false)));
+        var ann = AnnMakesTheRoom();
 
         // The room list: the player's name field and a room row of the row template, its labels filled.
         EnterTheRoomList();
@@ -190,10 +194,7 @@ public sealed class BundledLobbyRoomTests : IDisposable
         // Inside a room each row has the visibility and microphone toggles: only the local player's can be used, and
         // it publishes the local player's visibility.
         _view.OnBackButtonClicked();
-        Click(row.mainButton);
-        Until(() => _view.listOfRooms.playersPreview!.RoomData == row, "the room's preview");
-        Click(_view.listOfRooms.joinRoomButton!.mainButton);
-        Until(() => _view.CurrentPanel == PanelType.insideRoomPanel && PlayerRows().Count == 2, "both players' rows");
+        JoinFromTheList(row);
         var rows = _view.listOfPlayers!.allPlayers.Values.Where(EngineObject.IsAlive).ToList();
         var mine = rows.Single(r => r.ownerId == NetworkLobbyHelper.LocalActorNumber);
         var hers = rows.Single(r => r.ownerId != NetworkLobbyHelper.LocalActorNumber);
