@@ -75,7 +75,7 @@ public partial class CustomAvatar
         if (!_posed || !GameObject.ActiveInHierarchy)
         {
             Transform.Position = _poseGoal;
-            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yawGoal * MathF.PI / 180f);
+            Transform.EulerAngles = new Vector3(0f, _yawGoal, 0f);
             StandOnFloor();
         }
         _posed = true;
@@ -95,7 +95,7 @@ public partial class CustomAvatar
         var t = 1f - MathF.Exp(-Time.DeltaTime * PoseEasing);
         Transform.Position = Vector3.Lerp(Transform.Position, _poseGoal, t);
         var yaw = Transform.EulerAngles.Y;
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (yaw + t * BodyFollower.ShortestTurn(yaw, _yawGoal)) * MathF.PI / 180f);
+        Transform.EulerAngles = new Vector3(0f, yaw + t * BodyFollower.ShortestTurn(yaw, _yawGoal), 0f);
         StandOnFloor();
     }
 
