@@ -80,4 +80,37 @@ public class RealPointerWindowTests
         Assert.Equal(clickedBefore, road.LogsNow().Count(l => l.Contains("Clicked: Monitor", StringComparison.Ordinal)));
         Assert.Null(road.Notifications.CurrentlyDisplayed());
     }
+
+    [WindowFact]
+    public void TheDebugMenusHeaderAnswersARealClickOfTheFreePointer()
+    {
+        if (LockedPointerWindowTests.Xdotool("version") is null)
+            return;
+        var debugBefore = VEK.General.Settings.RuntimeSettings.IsDebugBuild;
+        VEK.General.Settings.RuntimeSettings.IsDebugBuild = true;
+        try
+        {
+            using var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder() });
+            host.Open();
+            using var road = new FirstRoad(host.RunFrame);
+            ConfirmHandover(road);
+            var menu = DebugMenuRoadTests.Menu(road);
+            LockedPointerWindowTests.Xdotool("key", "F1");
+            road.StepUntil(() => menu.isOpen && Cursor.LockState == CursorLockMode.None, "the debug menu with the cursor free", seconds: 10);
+            // The free cursor starts at the window's centre, where the next frame puts it.
+            host.RunFrames(3);
+            var panel = menu.debugPanels.First(p => p.headerButton is not null && p.panel is not null && p.GameObject.ActiveInHierarchy);
+            var before = panel.panel!.ActiveSelf;
+            var at = DebugMenuRoadTests.OnOverlay(menu, panel.headerButton!);
+            var window = Raylib_cs.Raylib.GetWindowPosition();
+            LockedPointerWindowTests.Xdotool("mousemove", ((int)(window.X + at.X)).ToString(CultureInfo.InvariantCulture), ((int)(window.Y + at.Y)).ToString(CultureInfo.InvariantCulture));
+            host.RunFrames(4);
+            Click(road);
+            Assert.True(before != panel.panel.ActiveSelf, panel.GameObject.Name + "'s header did not answer the real click at " + at);
+        }
+        finally
+        {
+            VEK.General.Settings.RuntimeSettings.IsDebugBuild = debugBefore;
+        }
+    }
 }
