@@ -36,7 +36,7 @@ public sealed class DebugMenuRoadTests : IDisposable
     private static IInputService Input => VEKContainer.Global.Get<IInputService>();
 
     [Fact]
-    public void F1OpensTheDebugMenuOverTheWardAndF1ClosesItWhileTheRightMouseButtonLeavesItShut()
+    public void F1OpensTheDebugMenuOverTheWardWithHeadersThatAnswerTheMouseAndF1ClosesItWhileTheRightMouseButtonLeavesItShut()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30 });
         using var road = new FirstRoad(host.RunFrame);
@@ -57,25 +57,6 @@ public sealed class DebugMenuRoadTests : IDisposable
         Assert.NotEmpty(menu.debugPanels);
         Assert.All(menu.debugPanels, p => Assert.True(p.GameObject.ActiveSelf, p.GameObject.Name + " is hidden in the open menu"));
 
-        input.Tap(Key.F1);
-        host.RunFrames(4);
-        Assert.False(menu.isOpen);
-        Assert.Equal(ActionMap.Simulation, Input.CurrentInputActionMap);
-    }
-
-    [Fact]
-    public void TheOpenDebugMenusHeadersAnswerTheMouseWhereThePointerIs()
-    {
-        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30 });
-        using var road = new FirstRoad(host.RunFrame);
-        var input = host.Input;
-        var menu = Menu(road);
-        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
-        road.ConfirmMessage(input);
-        input.Tap(Key.F1);
-        host.RunFrames(4);
-        Assert.True(menu.isOpen);
-
         // Each header flips its panel's content open and shut under a click of the free pointer.
         foreach (var panel in menu.debugPanels.Where(p => p.headerButton is not null && p.panel is not null))
         {
@@ -86,6 +67,11 @@ public sealed class DebugMenuRoadTests : IDisposable
             host.RunFrames(3);
             Assert.True(before != panel.panel.ActiveSelf, panel.GameObject.Name + "'s header did not answer the click");
         }
+
+        input.Tap(Key.F1);
+        host.RunFrames(4);
+        Assert.False(menu.isOpen);
+        Assert.Equal(ActionMap.Simulation, Input.CurrentInputActionMap);
     }
 
     [WindowFact]
