@@ -13,7 +13,7 @@ public class ArrestCourseTests
         ("telemetry.hr", "80-100"), ("telemetry.spo2", "93-98"),
         ("defib.hr", "80-100"), ("defib.rhythm", "sinus"), ("defib.screen", "~150 J"), ("defib.screen", "!200 J"),
         ("thermometer", "36.4"), ("glucose", "6.8"),
-        ("pose.eyes", "open"),
+        ("pose", "LyingInBed"), ("pose.eyes", "open"),
     ];
 
     // In ventricular fibrillation nothing that needs a pulse can be measured.
@@ -23,7 +23,7 @@ public class ArrestCourseTests
         ("monitor.hr", "--"), ("monitor.spo2", "--"), ("monitor.bp", "--"),
         ("telemetry.hr", "--"), ("telemetry.spo2", "--"), ("defib.hr", "--"),
         ("thermometer", "36.4"), ("glucose", "6.8"),
-        ("pose.eyes", "closed"),
+        ("pose", "LyingInBed"), ("pose.eyes", "closed"),
     ];
 
     // After the shock: sinus tachycardia, a low-normal pressure, saturations short of normal, lying flat.
