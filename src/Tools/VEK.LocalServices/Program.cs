@@ -43,9 +43,12 @@ Console.WriteLine($"  signing key: kept in {host.Tokens.KeyFile}");
 if (options.DeploymentFolder is { } deployment)
     Console.WriteLine($"  client settings: {Path.GetFullPath(deployment)}");
 Console.WriteLine("  scenarios: " + string.Join(", ", host.Offered.Select(v => v.Code + " " + v.Version + (v.Multiplayer ? " (team)" : ""))));
-Console.WriteLine("  users of the institution " + host.Store.Institution.ToString("D") + ":");
-foreach (var (user, pin, password) in host.DemoUsers)
-    Console.WriteLine($"    {user.Name,-12} PIN {pin}   e-mail {user.Email}, password {password}");
+foreach (var institution in host.DemoUsers.Select(u => u.User.Institution).Distinct())
+{
+    Console.WriteLine((institution == host.Store.Institution ? "  users of the institution " : "  a user of another institution ") + institution.ToString("D") + ":");
+    foreach (var (user, pin, password) in host.DemoUsers.Where(u => u.User.Institution == institution))
+        Console.WriteLine($"    {user.Name,-12} PIN {pin}   e-mail {user.Email}, password {password}");
+}
 if (options.RefuseLogins + options.DropDownloads + options.FailUploads > 0)
     Console.WriteLine($"  faults: {options.RefuseLogins} logins refused, {options.DropDownloads} downloads cut, {options.FailUploads} uploads dropped");
 Console.WriteLine("Press Ctrl+C to stop.");
