@@ -7,6 +7,8 @@ public sealed class RoomRegistry
 {
     public ConcurrentDictionary<string, PlayerSession> Sessions { get; } = new(StringComparer.Ordinal);
 
+    public RoomsMadeByUser RoomsMade { get; } = new();
+
     public static string RoomGroup(string version, string name) => $"room\n{version}\n{name}";
     /// <summary>The institutions of the connections seen by this instance ("" for none): each has a lobby group of its own.</summary>
     public ConcurrentDictionary<string, bool> Institutions { get; } = new(StringComparer.Ordinal) { [""] = true };
