@@ -75,12 +75,7 @@ public sealed class PlayerLeases(RoomRegistry registry, IRoomStore store, IHubCo
         foreach (var (player, destroyed, master) in gone)
         {
             logger.LogInformation("Player {Actor} of room {Room} is gone: its instance stopped renewing its place", player.ActorNumber, name);
-            if (registry.Sessions.TryGetValue(player.ConnectionId, out var session) && session.RoomName == name && session.GameVersion == version)
-            {
-                session.RoomName = null;
-                session.VoiceChannel = null;
-                session.ActorNumber = 0;
-            }
+            registry.LetGo(player.ConnectionId, name);
             // The connection may live on an instance that is not answering: the backplane takes the word there, unawaited.
             _ = groups.RemoveFromGroupAsync(player.ConnectionId, roomGroup).ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
             await RoomHub.TellLeft(group, revision, player.ActorNumber, destroyed, master);
