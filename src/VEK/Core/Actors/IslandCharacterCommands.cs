@@ -247,8 +247,12 @@ public class IslandCharacterCommands(IslandManager island) : ICharacterCommandHa
             return DynamicTask.Create(name, run: _ => TaskState.ERROR("Actor not found. ID = " + actorId));
         return DynamicTask.Create(name, init: _ =>
         {
+            // A patient with no character AI closes its eyelids itself.
             if (actor.characterAi is not { } ai)
+            {
+                actor.SetEyelids(value);
                 return;
+            }
             ai.animatorControl.enableEyesClosed = true;
             ai.SetEyesClosedTargetValue(value);
         });
