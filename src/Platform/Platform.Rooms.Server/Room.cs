@@ -48,6 +48,12 @@ public sealed class Room
     public Dictionary<int, int> AllocatedViews { get; set; } = [];
     public List<RpcMessage> Buffered { get; set; } = [];
 
+    /// <summary>The properties of the users who were in the room and left it, by user id, so that one coming back takes up its place again.</summary>
+    public Dictionary<string, Dictionary<string, WireValue>> Departed { get; set; } = new(StringComparer.Ordinal);
+
+    /// <summary>How many departed users a room remembers; the earliest are forgotten first.</summary>
+    public const int MaximumDeparted = 32;
+
     /// <summary>For a private room, the institution of the connection that made it ("" for none); null for a public room.</summary>
     public string? PrivateTo { get; set; }
 
@@ -93,6 +99,10 @@ public sealed class Room
     {
         var actor = member.ActorNumber;
         Players.Remove(member);
+        Departed.Remove(member.UserId);
+        if (Departed.Count >= MaximumDeparted)
+            Departed.Remove(Departed.Keys.First());
+        Departed[member.UserId] = new(member.Properties, StringComparer.Ordinal);
         int[] gone = [.. Views.Values.Where(v => v.OwnerActor == actor).Select(v => v.ViewId)];
         foreach (var id in gone)
             Views.Remove(id);

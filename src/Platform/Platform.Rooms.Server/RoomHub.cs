@@ -79,6 +79,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
             throw Refuse(s, op, "the player is in a room already");
         RoomSnapshot snapshot;
         PlayerMessage joined;
+        (RoomMember Member, int[] Destroyed, int NewMaster, long Revision)? replaced = null;
         var now = clock.GetUtcNow();
         while (s.RoomsMade.TryPeek(out var made) && now - made >= Settings.MaximumEmptyRoomTtl)
             s.RoomsMade.Dequeue();
@@ -110,17 +111,37 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
                 }
                 else if (!room.Admits(s.Institution))
                     throw new HubException($"There is no room named \"{name}\".");
-                else if (!room.IsOpen)
-                    throw new HubException($"The room \"{name}\" is closed.");
-                else if (room.MaxPlayers > 0 && room.Players.Count >= room.MaxPlayers)
-                    throw new HubException($"The room \"{name}\" is full.");
-                else if (s.NickName.Length > 0 && room.Players.Any(p => p.NickName == s.NickName))
-                    throw new HubException($"The room \"{name}\" has a player named \"{s.NickName}\" already.");
+                // A user is in a room once: a new connection of a user the room holds (an old connection broken
+                // unnoticed) takes the old place; one the room let go (a program started again after a crash) comes
+                // back. Either way the player's own properties (role, avatar, location) come with it.
+                replaced = null;
+                var carried = new Dictionary<string, WireValue>(StringComparer.Ordinal);
+                var known = !created && Settings.Auth.Enabled;
+                if (known && room.Players.Find(p => p.UserId == s.UserId) is { } old)
+                {
+                    var (gone, master) = room.Remove(old);
+                    replaced = (old, gone, master, room.Revision);
+                    carried = new(old.Properties, StringComparer.Ordinal);
+                }
+                Dictionary<string, WireValue>? kept = null;
+                var returning = known && room.Departed.Remove(s.UserId, out kept);
+                if (replaced is null && kept is not null)
+                    carried = new(kept, StringComparer.Ordinal);
+                if (!created)
+                {
+                    if (!room.IsOpen && !returning)
+                        throw new HubException($"The room \"{name}\" is closed.");
+                    if (room.MaxPlayers > 0 && room.Players.Count >= room.MaxPlayers)
+                        throw new HubException($"The room \"{name}\" is full.");
+                    if (s.NickName.Length > 0 && room.Players.Any(p => p.NickName == s.NickName))
+                        throw new HubException($"The room \"{name}\" has a player named \"{s.NickName}\" already.");
+                }
                 // The record hands out actor numbers, so they stay unique whichever instance the player is on.
                 var member = new RoomMember
                 {
                     ActorNumber = room.NextActor++, UserId = s.UserId, NickName = s.NickName, ConnectionId = s.ConnectionId,
                     LeaseUntilMs = (now + Settings.PlayerLease).ToUnixTimeMilliseconds(),
+                    Properties = carried,
                 };
                 room.Players.Add(member);
                 if (created || room.Player(room.MasterActor) is null)
@@ -132,6 +153,17 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         {
             await Groups.RemoveFromGroupAsync(Context.ConnectionId, group);
             throw;
+        }
+        if (replaced is { } was)
+        {
+            if (registry.Sessions.TryGetValue(was.Member.ConnectionId, out var stale) && stale.RoomName == name)
+            {
+                stale.RoomName = null;
+                stale.VoiceChannel = null;
+                stale.ActorNumber = 0;
+            }
+            await Groups.RemoveFromGroupAsync(was.Member.ConnectionId, group);
+            await TellLeft(Clients.OthersInGroup(group), was.Revision, was.Member.ActorNumber, was.Destroyed, was.NewMaster);
         }
         s.RoomName = name;
         s.ActorNumber = snapshot.LocalActor;
