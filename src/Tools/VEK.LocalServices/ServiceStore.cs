@@ -24,8 +24,14 @@ public sealed class ServiceStore : IDisposable
 
     public ServiceStore(string folder)
     {
-        Directory.CreateDirectory(folder);
+        // The database holds the hashes of every PIN and password and all the feedback: its owner's alone.
+        OwnerOnlyFile.Folder(folder);
         Path = System.IO.Path.Combine(folder, FileName);
+        foreach (var file in new[] { Path, Path + "-wal", Path + "-shm" })
+        {
+            if (file == Path || File.Exists(file))
+                OwnerOnlyFile.Keep(file);
+        }
         _connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false }.ToString());
         _connection.Open();
         // A write-ahead log commits without waiting for the whole file: uploads are answered at once even on a busy disk.
