@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Game.Hosting;
 using Platform.Game.UI;
+using VEK.UI.NodeMenus.DocumentLifeCycle;
 using VEK.Core.SceneManagement;
 using VEK.Ui.MedicalDevices;
 
@@ -72,6 +73,20 @@ public class ForeignBayRoadTests
             Choose(road, input, "Glucometer", "Check her capillary blood glucose");
             EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Contains("Her capillary blood glucose is 7.9 mmol/L."));
 
+            // The ECG shows its picture.
+            Choose(road, input, "Examination", "Record a 12-lead ECG");
+            EscalationRoadTests.AnswerUntil(road, input, messages, () => ShownImage() is not null);
+            Assert.Equal(900, ShownImage()!.Texture!.Width);
+            CloseDocument(road, input, () => ShownImage() is not null);
+
+            // Her bloods show as a print-out with her values.
+            Choose(road, input, "Notes", "Review this morning's bloods");
+            EscalationRoadTests.AnswerUntil(road, input, messages, () => ShownTexts().Any(t => t.Contains("C-reactive protein", StringComparison.Ordinal)));
+            var bloods = ShownTexts().First(t => t.Contains("C-reactive protein", StringComparison.Ordinal));
+            Assert.Contains("Eileen Barker", bloods, StringComparison.Ordinal);
+            Assert.Matches(@"Glucose\s+7\.9 mmol/L", bloods);
+            CloseDocument(road, input, () => ShownTexts().Any(t => t.Contains("C-reactive protein", StringComparison.Ordinal)));
+
             var errors = road.LogsNow().Where(l => l.StartsWith("Error:", StringComparison.Ordinal) || l.StartsWith("Warning:", StringComparison.Ordinal)).ToList();
             Assert.True(errors.Count < 100, string.Join("\n", errors));
         }
@@ -81,11 +96,26 @@ public class ForeignBayRoadTests
         }
     }
 
+    private static IEnumerable<string> ShownTexts() =>
+        Platform.Game.GameObject.FindObjectsByType<Text>().Where(t => t.GameObject.ActiveInHierarchy).Select(t => t.text);
+
+    // A document is put away with a click beside it.
+    private static void CloseDocument(FirstRoad road, Platform.Game.Devices.ScriptedInput input, Func<bool> shown)
+    {
+        road.ClickAt(input, () => road.Island!.Transform.Position + new Vector3(0, 3f, 0));
+        road.StepUntil(() => !shown(), "the document to be put away");
+    }
+
+    private static HighQualityRawImage? ShownImage() =>
+        Platform.Game.GameObject.FindObjectsByType<HighQualityRawImage>().FirstOrDefault(i => i.GameObject.ActiveInHierarchy && i.Texture is not null);
+
     // Clicks the place; a place of one action runs it at once, another opens its menu, where the entry is chosen.
     private static void Choose(FirstRoad road, Platform.Game.Devices.ScriptedInput input, string place, string entry)
     {
         var button = road.Button(place);
         road.StepUntil(() => button.isSelectable, "the " + place + " to answer");
+        for (var i = 0; i < 30; i++)
+            road.Frame();
         road.ClickAt(input, () => button.Transform.Position);
         if (road.Menu.CurrentMenu is not null && road.MenuEntries.Any(e => e.Text == entry))
             road.ClickEntry(input, entry);

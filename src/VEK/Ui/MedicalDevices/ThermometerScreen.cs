@@ -22,6 +22,7 @@ public class ThermometerScreen : Behaviour
     private Routine? _routine;
     private IslandManager? _islandManager;
     private IPatientManager? _patient;
+    private string? _lastLogged;
 
     protected override void Awake() => ClearTexts();
 
@@ -50,7 +51,10 @@ public class ThermometerScreen : Behaviour
             value.text = celsius;
         if (valueF is not null)
             valueF.text = fahrenheit;
-        VEKLogger.Log("[ThermometerScreen] Updated temperature: " + celsius + " °C (" + fahrenheit + " °F)\nConstant update? " + (constantUpdate ? "True" : "False"));
+        // The refresh runs ten times a second: a reading is logged when it changes.
+        var line = "[ThermometerScreen] Updated temperature: " + celsius + " °C (" + fahrenheit + " °F)\nConstant update? " + (constantUpdate ? "True" : "False");
+        if (line != _lastLogged)
+            VEKLogger.Log(_lastLogged = line);
     }
 
     private IEnumerator Refresh()
