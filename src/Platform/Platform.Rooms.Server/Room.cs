@@ -12,12 +12,13 @@ public sealed class Room
     public Room() { }
 
     /// <param name="maximumEmptyTtl">The longest an empty room may stay; the options' times to live are cut to it.</param>
-    public Room(string gameVersion, string name, RoomOptionsMessage options, TimeSpan maximumEmptyTtl)
+    /// <param name="maximumPlayers">The most players a room holds: a room asked for more, or for no bound, holds that many.</param>
+    public Room(string gameVersion, string name, RoomOptionsMessage options, TimeSpan maximumEmptyTtl, int maximumPlayers = int.MaxValue)
     {
         var longest = (int)Math.Min(int.MaxValue, maximumEmptyTtl.TotalMilliseconds);
         GameVersion = gameVersion;
         Name = name;
-        MaxPlayers = Math.Max(0, options.MaxPlayers);
+        MaxPlayers = options.MaxPlayers > 0 ? Math.Min(options.MaxPlayers, maximumPlayers) : maximumPlayers == int.MaxValue ? 0 : maximumPlayers;
         IsOpen = options.IsOpen;
         IsVisible = options.IsVisible;
         EmptyRoomTtlMs = Math.Clamp(options.EmptyRoomTtlMs, 0, longest);
@@ -114,6 +115,18 @@ public sealed class Room
         if (Players.Count > 0 && MasterActor == actor)
             master = MasterActor = Players.Min(p => p.ActorNumber);
         return (gone, master);
+    }
+
+    /// <summary>Takes out the players whose instance stopped vouching for them (their lease lapsed before the time given).</summary>
+    public List<(RoomMember Player, int[] Destroyed, int NewMaster)> RemoveLapsed(long nowMs)
+    {
+        List<(RoomMember, int[], int)> gone = [];
+        foreach (var p in Players.Where(p => p.LeaseUntilMs < nowMs).ToList())
+        {
+            var (destroyed, master) = Remove(p);
+            gone.Add((p, destroyed, master));
+        }
+        return gone;
     }
 
     /// <summary>What the room keeps for its joiners beyond its properties: buffered calls and networked objects' data, in bytes.</summary>

@@ -21,8 +21,8 @@ public class ThermometerScreen : Behaviour
 
     private Routine? _routine;
     private IslandManager? _islandManager;
+    private string? _logged;
     private IPatientManager? _patient;
-    private string? _lastLogged;
 
     protected override void Awake() => ClearTexts();
 
@@ -51,10 +51,11 @@ public class ThermometerScreen : Behaviour
             value.text = celsius;
         if (valueF is not null)
             valueF.text = fahrenheit;
-        // The refresh runs ten times a second: a reading is logged when it changes.
-        var line = "[ThermometerScreen] Updated temperature: " + celsius + " °C (" + fahrenheit + " °F)\nConstant update? " + (constantUpdate ? "True" : "False");
-        if (line != _lastLogged)
-            VEKLogger.Log(_lastLogged = line);
+        // Refreshed ten times a second: a reading is logged when it changes, not at every refresh.
+        if (celsius == _logged)
+            return;
+        _logged = celsius;
+        VEKLogger.Log("[ThermometerScreen] Updated temperature: " + celsius + " °C (" + fahrenheit + " °F)\nConstant update? " + (constantUpdate ? "True" : "False"));
     }
 
     private IEnumerator Refresh()
