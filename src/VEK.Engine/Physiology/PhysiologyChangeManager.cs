@@ -254,9 +254,6 @@ public class PhysiologyChangeManager : IPatientPhysiologyChangeManager
         data.Starting is not null || data.Normal is not null || data.Worst is not null
         || (data.PhysiologyOptions & (PhysiologyValueAttributes.GetCurrentOxygenSaturation | PhysiologyValueAttributes.Calculate)) != 0;
 
-    private static bool NeedsSaturation(IRuntimePhysiologyItem item) =>
-        item.PhysiologyOptions.HasFlag(PhysiologyValueAttributes.GetCurrentOxygenSaturation);
-
     private static string CsvField(string? text)
     {
         if (string.IsNullOrEmpty(text))
@@ -300,8 +297,8 @@ public class PhysiologyChangeManager : IPatientPhysiologyChangeManager
                     saturation = item;
             }
         }
-        // A staff character with no physiology of its own has no saturation to miss.
-        if (saturation is null && (host is IPatient || items.Exists(NeedsSaturation)))
+        // Written for every host, staff included: session logs and their readers expect the line.
+        if (saturation is null)
             SessionLogger.AddLogEntry(SessionLogType.Undefined, string.Empty,
                 new Exception("Oxygen Saturation not found in physiology groups."), "PhysiologyChangeManager.Initialize");
         foreach (var item in items)

@@ -10,8 +10,12 @@ namespace VEK.Architecture.Tests.Wings;
 /// <summary>A type as a reference names it: its assembly (null for the assembly being read) and its full name.</summary>
 internal sealed record TypeKey(string? Assembly, string FullName);
 
-/// <summary>One use of a type by code of the assembly being read, with the source file the use sits in.</summary>
-internal sealed record TypeUse(string File, string FromType, TypeKey To);
+/// <summary>
+/// One use of a type by code of the assembly being read, with the source file the use sits in and the member it sits
+/// in ("Namespace.Type.Member", nested types with "+"; null for the type's own base types, interfaces and attributes).
+/// The code the compiler makes for a member (lambdas, local functions, iterators, async methods) counts as the member's.
+/// </summary>
+internal sealed record TypeUse(string File, string FromType, string? FromMember, TypeKey To);
 
 /// <summary>
 /// Reads which types each type of an assembly uses, from its metadata and IL: base types, interfaces, signatures of
@@ -59,59 +63,107 @@ internal sealed class TypeReferenceReader : IDisposable
             var type = _md.GetTypeDefinition(handle);
             var from = _keys.NameOf(TopLevel(handle));
             var typeFile = FileOfType(handle) ?? "?";
-            void Add(string file, IEnumerable<TypeKey> keys)
+            var (owner, ownMember) = OwnerOf(handle);
+            // A closure class's captured fields are read and written by the members that use them, which name their types.
+            var closure = ownMember is null && owner != _keys.NameOf(handle);
+            string? In(string? member) => member is null ? ownMember is null ? null : owner + "." + ownMember : owner + "." + (ownMember ?? member);
+            void Add(string file, string? member, IEnumerable<TypeKey> keys)
             {
                 foreach (var k in keys)
-                    uses.Add(new TypeUse(file, from, k));
+                    uses.Add(new TypeUse(file, from, member, k));
             }
 
-            Add(typeFile, _keys.Of(type.BaseType));
+            Add(typeFile, In(null), _keys.Of(type.BaseType));
             foreach (var i in type.GetInterfaceImplementations())
-                Add(typeFile, _keys.Of(_md.GetInterfaceImplementation(i).Interface));
-            Add(typeFile, Attributes(type.GetCustomAttributes()));
-            Add(typeFile, GenericConstraints(type.GetGenericParameters()));
+                Add(typeFile, In(null), _keys.Of(_md.GetInterfaceImplementation(i).Interface));
+            Add(typeFile, In(null), Attributes(type.GetCustomAttributes()));
+            Add(typeFile, In(null), GenericConstraints(type.GetGenericParameters()));
             foreach (var f in type.GetFields())
             {
                 var field = _md.GetFieldDefinition(f);
-                Add(typeFile, field.DecodeSignature(_keys, null));
-                Add(typeFile, Attributes(field.GetCustomAttributes()));
+                if (closure)
+                    continue;
+                var member = In(MemberName(_md.GetString(field.Name)));
+                Add(typeFile, member, field.DecodeSignature(_keys, null));
+                Add(typeFile, member, Attributes(field.GetCustomAttributes()));
             }
             foreach (var p in type.GetProperties())
             {
                 var property = _md.GetPropertyDefinition(p);
-                Add(typeFile, Flatten(property.DecodeSignature(_keys, null)));
-                Add(typeFile, Attributes(property.GetCustomAttributes()));
+                var member = In(_md.GetString(property.Name));
+                Add(typeFile, member, Flatten(property.DecodeSignature(_keys, null)));
+                Add(typeFile, member, Attributes(property.GetCustomAttributes()));
             }
             foreach (var e in type.GetEvents())
             {
                 var ev = _md.GetEventDefinition(e);
-                Add(typeFile, _keys.Of(ev.Type));
-                Add(typeFile, Attributes(ev.GetCustomAttributes()));
+                var member = In(_md.GetString(ev.Name));
+                Add(typeFile, member, _keys.Of(ev.Type));
+                Add(typeFile, member, Attributes(ev.GetCustomAttributes()));
             }
             foreach (var m in type.GetMethods())
             {
                 var method = _md.GetMethodDefinition(m);
                 var file = FileOfMethod(m) ?? typeFile;
-                Add(file, Flatten(method.DecodeSignature(_keys, null)));
-                Add(file, Attributes(method.GetCustomAttributes()));
-                Add(file, GenericConstraints(method.GetGenericParameters()));
+                var name = _md.GetString(method.Name);
+                var member = In((method.Attributes & MethodAttributes.SpecialName) != 0 ? AccessorOf(name) : MemberName(name));
+                Add(file, member, Flatten(method.DecodeSignature(_keys, null)));
+                Add(file, member, Attributes(method.GetCustomAttributes()));
+                Add(file, member, GenericConstraints(method.GetGenericParameters()));
                 foreach (var p in method.GetParameters())
-                    Add(file, Attributes(_md.GetParameter(p).GetCustomAttributes()));
+                    Add(file, member, Attributes(_md.GetParameter(p).GetCustomAttributes()));
                 if (method.RelativeVirtualAddress != 0)
                 {
                     try
                     {
-                        Add(file, BodyUses(_pe.GetMethodBody(method.RelativeVirtualAddress)));
+                        Add(file, member, BodyUses(_pe.GetMethodBody(method.RelativeVirtualAddress)));
                     }
                     catch (BadImageFormatException e)
                     {
-                        throw new BadImageFormatException($"{from}.{_md.GetString(method.Name)}: {e.Message}", e);
+                        throw new BadImageFormatException($"{from}.{name}: {e.Message}", e);
                     }
                 }
             }
         }
         uses.RemoveWhere(u => u.To.Assembly is null && u.To.FullName == u.FromType);
         return uses;
+    }
+
+    /// <summary>
+    /// The nearest type the source declares around a type, and the member a compiler-made type belongs to ("&lt;Name&gt;d__4"
+    /// belongs to Name; a closure class, "&lt;&gt;c" or "&lt;&gt;c__DisplayClass4_0", serves several and belongs to none).
+    /// </summary>
+    private (string Owner, string? Member) OwnerOf(TypeDefinitionHandle handle)
+    {
+        string? member = null;
+        while (true)
+        {
+            var type = _md.GetTypeDefinition(handle);
+            var name = _md.GetString(type.Name);
+            var outer = type.GetDeclaringType();
+            if (!name.StartsWith('<') || outer.IsNil)
+                return (_keys.NameOf(handle), member);
+            member ??= MemberName(name) is { Length: > 0 } m && !m.StartsWith('<') ? m : null;
+            handle = outer;
+        }
+    }
+
+    // "<Name>b__3_0", "<Name>g__Local|3_0", "<<Name>g__Local|3_0>d" and "<Name>k__BackingField" are Name's.
+    private static string MemberName(string name)
+    {
+        if (!name.StartsWith('<'))
+            return name;
+        var inner = name.TrimStart('<');
+        var end = inner.IndexOf('>');
+        return end <= 0 ? name : inner[..end];
+    }
+
+    private static string AccessorOf(string name)
+    {
+        foreach (var prefix in (ReadOnlySpan<string>)["get_", "set_", "add_", "remove_"])
+            if (name.StartsWith(prefix, StringComparison.Ordinal))
+                return name[prefix.Length..];
+        return name;
     }
 
     private TypeDefinitionHandle TopLevel(TypeDefinitionHandle handle)

@@ -1,24 +1,44 @@
 namespace VEK.Architecture.Tests.Wings;
 
 /// <summary>A use of a type of a subsystem that the using code's subsystem does not need.</summary>
-internal sealed record Violation(string File, string FromType, Subsystem From, string ToType, Subsystem To)
+internal sealed record Violation(string File, string FromType, string? FromMember, Subsystem From, string ToType, Subsystem To)
 {
+    /// <summary>The pair of types, as the baseline of uses left from before names it.</summary>
     public string Key => $"{FromType} -> {ToType}";
 
-    public override string ToString() => $"{File}: {FromType} ({From}) uses {ToType} ({To})";
+    public string MemberKey => $"{FromMember ?? FromType} -> {ToType}";
+
+    public override string ToString() => $"{File}: {FromMember ?? FromType} ({From}) uses {ToType} ({To})";
+}
+
+/// <summary>A line of the allowance table: a use that the system's own types ask for, with the reason.</summary>
+internal interface IAllowance
+{
+    string Reason { get; }
+
+    bool Covers(Violation v);
+}
+
+/// <summary>A type every wing may use, wherever it is built; its nested types come with it.</summary>
+internal sealed record SharedType(string Type, string Reason) : IAllowance
+{
+    public bool Covers(Violation v) => IsOrNests(Type, v.ToType);
+
+    public override string ToString() => $"* -> {Type}";
+
+    internal static bool IsOrNests(string type, string used) =>
+        used == type || used.StartsWith(type + "+", StringComparison.Ordinal);
 }
 
 /// <summary>
-/// A use that a subsystem's own behaviour asks for although it reaches a subsystem it does not need. Each side is a
-/// type's full name (its nested types with it), a namespace followed by ".*", a subsystem's name or "*".
+/// One member ("Namespace.Type.Member") that is typed with a later subsystem's type: uses of that type inside the
+/// member are allowed, and nowhere else in its class.
 /// </summary>
-internal sealed record Allowance(string From, string To, string Reason)
+internal sealed record GivenMember(string Member, string To, string Reason) : IAllowance
 {
-    public bool Covers(Violation v) => Fits(From, v.FromType, v.From) && Fits(To, v.ToType, v.To);
+    public bool Covers(Violation v) => v.FromMember == Member && SharedType.IsOrNests(To, v.ToType);
 
-    private static bool Fits(string side, string type, Subsystem subsystem) =>
-        side == "*" || side == type || type.StartsWith(side + "+", StringComparison.Ordinal) || side == subsystem.ToString()
-        || side.EndsWith(".*", StringComparison.Ordinal) && type.StartsWith(side[..^1], StringComparison.Ordinal);
+    public override string ToString() => $"{Member} -> {To}";
 }
 
 /// <summary>Places the types of a built assembly in their subsystems and finds the uses that go against the needs.</summary>
@@ -53,7 +73,7 @@ internal sealed class WingChecker
         _types.Where(t => t.Value.Path != null && t.Value.Subsystem is null).Select(t => $"{t.Key} ({t.Value.Path})");
 
     /// <summary>Every use of a type whose subsystem the using type's subsystem does not need and no allowance covers.</summary>
-    public List<Violation> Violations(IEnumerable<Allowance> allowances)
+    public List<Violation> Violations(IEnumerable<IAllowance> allowances)
     {
         var allowed = allowances.ToList();
         var found = new Dictionary<string, Violation>(StringComparer.Ordinal);
@@ -68,14 +88,14 @@ internal sealed class WingChecker
             var to = use.To.Assembly is null ? OwnSubsystem(use.To.FullName) : SubsystemMap.OfForeignType(use.To.Assembly, use.To.FullName);
             if (from is not { } f || to is not { } t || Needs.MayUse(f, t))
                 continue;
-            var v = new Violation(file, use.FromType, f, use.To.FullName, t);
+            var v = new Violation(file, use.FromType, use.FromMember, f, use.To.FullName, t);
             if (allowed.Any(a => a.Covers(v)))
                 continue;
-            // One line per pair of types: the first file in path order names it.
-            if (!found.TryGetValue(v.Key, out var seen) || string.CompareOrdinal(file, seen.File) < 0)
-                found[v.Key] = v;
+            // One line per member and used type: the first file in path order names it.
+            if (!found.TryGetValue(v.MemberKey, out var seen) || string.CompareOrdinal(file, seen.File) < 0)
+                found[v.MemberKey] = v;
         }
-        return found.Values.OrderBy(v => v.File, StringComparer.Ordinal).ThenBy(v => v.Key, StringComparer.Ordinal).ToList();
+        return found.Values.OrderBy(v => v.File, StringComparer.Ordinal).ThenBy(v => v.MemberKey, StringComparer.Ordinal).ToList();
     }
 
     private Subsystem? OwnSubsystem(string fullName)

@@ -50,7 +50,7 @@ public class WingTests(ITestOutputHelper output)
     public void EveryAllowanceIsStillUsedAndSaysWhy()
     {
         var all = Client.Value.Violations([]);
-        var idle = Allowances.All.Where(a => string.IsNullOrWhiteSpace(a.Reason) || !all.Any(a.Covers)).Select(a => $"{a.From} -> {a.To}").ToList();
+        var idle = Allowances.All.Where(a => string.IsNullOrWhiteSpace(a.Reason) || !all.Any(a.Covers)).Select(a => a.ToString()).ToList();
         Assert.Empty(idle);
     }
 
@@ -62,25 +62,34 @@ public class WingTests(ITestOutputHelper output)
         var planted = new WingChecker(typeof(WingTests).Assembly.Location, "/Planted/", "VEK.Architecture.Tests.Planted.", SubsystemMap.ClientFolders);
         const string Utils = "VEK.Architecture.Tests.Planted.Core.Utils.";
         const string Player = "VEK.Architecture.Tests.Planted.Core.Player.";
-        var found = planted.Violations([]).Select(v => (v.File, v.FromType, v.ToType, v.From, v.To)).ToList();
+        var found = planted.Violations([]).Select(v => (v.File, v.FromMember ?? v.FromType, v.ToType, v.From, v.To)).ToList();
         (string, string, string, Subsystem, Subsystem) Up(string from, string to) =>
             ("Core/Utils/PlantedHelper.cs", Utils + from, Player + to, Subsystem.ClientBasics, Subsystem.PlayerRig);
         Assert.Equal(
             [
                 Up("PlantedDerived", "PlantedRigBase"), // base type
-                ("Core/Utils/PlantedHelper.cs", Utils + "PlantedEngineUser", "VEK.Engine.Common.Playlists.Playlist", Subsystem.ClientBasics, Subsystem.ScenarioModel), // another assembly
-                Up("PlantedHelper", "PlantedRig"), // constructor call in a method body
-                Up("PlantedList", "PlantedRig"), // generic argument of a field's type
+                Up("PlantedDerived..ctor", "PlantedRigBase"), // the constructor calls its base's
+                ("Core/Utils/PlantedHelper.cs", Utils + "PlantedEngineUser.Actor", "VEK.Engine.Common.ScenarioModels.ActorModel", Subsystem.ClientBasics, Subsystem.ScenarioModel), // another assembly
+                Up("PlantedHelper.Last", "PlantedRig"), // a field's type
+                Up("PlantedHelper.MakeRig", "PlantedRig"), // constructor call in a method body
+                Up("PlantedList..ctor", "PlantedRig"), // the field's initialiser
+                Up("PlantedList.Rigs", "PlantedRig"), // generic argument of a field's type
                 Up("PlantedMarked", "PlantedMarkAttribute"), // attribute
-                Up("PlantedSeat", "PlantedPose"), // an enum, which has no code of its own to place it
+                Up("PlantedSeat.Pose", "PlantedPose"), // an enum, which has no code of its own to place it
             ],
             found.Order());
         Assert.Empty(planted.UnplacedTypes());
 
-        // An allowance takes its pair out, and only its pair.
-        var allowed = planted.Violations([new Allowance(Utils + "PlantedHelper", "PlayerRig", "the helper makes the rig")]);
-        Assert.DoesNotContain(allowed, v => v.FromType == Utils + "PlantedHelper");
-        Assert.Equal(5, allowed.Count);
+        // A given member takes out the uses inside that member, and only those: the class's other member is caught.
+        var given = planted.Violations([new GivenMember(Utils + "PlantedHelper.MakeRig", Player + "PlantedRig", "the helper makes the rig")]);
+        Assert.DoesNotContain(given, v => v.FromMember == Utils + "PlantedHelper.MakeRig");
+        Assert.Contains(given, v => v.FromMember == Utils + "PlantedHelper.Last");
+        Assert.Equal(found.Count - 1, given.Count);
+
+        // A shared type is open to every wing, and only that type.
+        var shared = planted.Violations([new SharedType(Player + "PlantedRig", "the rig every wing may use")]);
+        Assert.DoesNotContain(shared, v => v.ToType == Player + "PlantedRig");
+        Assert.Equal(found.Count - 4, shared.Count);
     }
 
     [Theory]

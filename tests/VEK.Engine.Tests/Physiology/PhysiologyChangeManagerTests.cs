@@ -72,21 +72,22 @@ public sealed class PhysiologyChangeManagerTests : IDisposable
     }
 
     [Fact]
-    public void OnlyAHostThatNeedsASaturationIsToldItHasNone()
+    public void EveryHostWithoutASaturationItemIsToldOnceItHasNone()
     {
         const string missing = "Oxygen Saturation not found in physiology groups.";
         var nurse = new ActorModel { Character = "nurse" };
         var anxious = new ActorModel { Character = "relative" };
         anxious.PhysiologyGroups.Add(Group("Emotion", Item("Anxiety", 0.4f)));
+        var patient = new PatientModel { ID = "P1" };
+        patient.PhysiologyGroups.Add(Group("Monitor", Item("Oxygen Saturation", 97f)));
         Initialized(nurse);
         Initialized(anxious);
-        Assert.DoesNotContain(fixture.Scenario.Log.Records, r => r.Contains(missing, StringComparison.Ordinal));
+        var running = Initialized(patient);
+        running.Start();
+        fixture.Scenario.AdvanceSeconds(3);
 
-        // A character whose venous item reads the saturation does miss it.
-        var venous = new ActorModel { Character = "donor" };
-        venous.PhysiologyGroups.Add(Group("VBG", Item("SvO2", null, options: PhysiologyValueAttributes.GetCurrentOxygenSaturation)));
-        Initialized(venous);
-        Assert.Contains(fixture.Scenario.Log.Records, r => r.Contains(missing, StringComparison.Ordinal));
+        // One line per host that lacks the item, none for the one that has it, none from the timers.
+        Assert.Equal(2, fixture.Scenario.Log.Records.Count(r => r.Contains(missing, StringComparison.Ordinal)));
     }
 
     [Theory]

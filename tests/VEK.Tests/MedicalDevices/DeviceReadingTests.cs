@@ -96,6 +96,35 @@ public class DeviceReadingTests
         Assert.Equal("98.6<size=60%>°F\n<voffset=0.25em>37.0</size><size=36%>°C</voffset></size>", device.ReturnTemperature(true));
     }
 
+    // A screen asks every frame: the missing item is said once per item, again once it came back and went, or the link changed.
+    [Fact]
+    public void AMissingItemIsLoggedOncePerItemAndCause()
+    {
+        using var f = new MonitorFixture();
+        f.Add("Monitor", "Heart Rate", 80f);
+        var device = f.Monitor();
+        device.LinkToPatient(f.Patient, null);
+        int Said(string item) => f.Log.Messages.Count(m => m == "Item monitor." + item + " not found!");
+
+        for (var frame = 0; frame < 30; frame++)
+        {
+            device.IsFetalHeartNanOrInfinity(out _, out _);
+            device.GetPhysiologyValue("monitor", "tocometer");
+        }
+        Assert.Equal((1, 1), (Said("fetal heart rate"), Said("tocometer")));
+
+        var fetal = f.Add("monitor", "fetal heart rate", 140f);
+        Assert.False(device.IsFetalHeartNanOrInfinity(out _, out _));
+        f.Patient.PhysiologyManager!.PhysiologyItems.Remove(fetal);
+        device.IsFetalHeartNanOrInfinity(out _, out _);
+        device.IsFetalHeartNanOrInfinity(out _, out _);
+        Assert.Equal(2, Said("fetal heart rate"));
+
+        device.LinkToPatient(f.Patient, null);
+        device.GetPhysiologyValue("monitor", "tocometer");
+        Assert.Equal(2, Said("tocometer"));
+    }
+
     [Fact]
     public void KeysSplitAtTheBarAndAKeyWithoutAnItemFails()
     {

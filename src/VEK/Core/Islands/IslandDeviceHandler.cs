@@ -140,26 +140,13 @@ public class IslandDeviceHandler : Behaviour
     /// <summary>The word "defib": the first defibrillator's task, or none (logged) when the island has none.</summary>
     public DynamicTask? HandleDefibCommand(string[] args)
     {
-        if (defibMachines.Count == 0)
-        {
-            VEKLogger.LogError("No defib machines found in the island.");
-            return null;
-        }
 #pragma warning disable CS0618 // the word command is still how "defib" reaches the screen
-        return defibMachines[0].ProcessCommandDynamicTask(args);
+        return FirstOrSay(defibMachines, "defib machines")?.ProcessCommandDynamicTask(args);
 #pragma warning restore CS0618
     }
 
     /// <summary>The word "efmmonitor": the first fetal monitor's task, or none (logged) when the island has none.</summary>
-    public DynamicTask? HandleEFCommand(string[] args)
-    {
-        if (efMachines.Count == 0)
-        {
-            VEKLogger.LogError("No ef machines found in the island.");
-            return null;
-        }
-        return efMachines[0].ProcessCommandDynamicTask(args);
-    }
+    public DynamicTask? HandleEFCommand(string[] args) => FirstOrSay(efMachines, "ef machines")?.ProcessCommandDynamicTask(args);
 
     /// <summary>The word "monitor": the first vital-signs monitor's task.</summary>
     public DynamicTask HandleMonitor(string[] args) => First(vitalMonitors, "vital signs monitors").GetCommandDynamicTask(args);
@@ -186,9 +173,11 @@ public class IslandDeviceHandler : Behaviour
         }
     }
 
-    public void UpdateEFClock(string text) => First(efMachines, "ef machines").UpdateClock(text);
+    /// <summary>Shows the clock on the first fetal monitor; an island without one says so once.</summary>
+    public void UpdateEFClock(string text) => FirstOrSay(efMachines, "ef machines")?.UpdateClock(text);
 
-    public void UpdateDefibClock(string text) => First(defibMachines, "defib machines").UpdateClock(text);
+    /// <summary>Shows the clock on the first defibrillator; an island without one says so once.</summary>
+    public void UpdateDefibClock(string text) => FirstOrSay(defibMachines, "defib machines")?.UpdateClock(text);
 
     /// <summary>Where the first fetal monitor stands.</summary>
     public Vector3 GetEfPosition() => First(efMachines, "ef machines").Transform.Position;
@@ -235,6 +224,18 @@ public class IslandDeviceHandler : Behaviour
         foreach (var canvas in hideableScreenContainers)
             if (IsAlive(canvas))
                 canvas.GameObject.SetActive(!isOpen);
+    }
+
+    // Clocks tick every second and word commands repeat: a kind the island lacks is logged once.
+    private readonly LoggedCauses<string> _lacking = new();
+
+    private T? FirstOrSay<T>(List<T> devices, string kind) where T : class
+    {
+        if (devices.Count > 0)
+            return devices[0];
+        if (_lacking.IsNew(kind, LoggedCauses<string>.Missing))
+            VEKLogger.LogError("No " + kind + " found in the island.");
+        return null;
     }
 
     private static T First<T>(List<T> devices, string kind) =>

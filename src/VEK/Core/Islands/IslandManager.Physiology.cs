@@ -26,8 +26,14 @@ public partial class IslandManager
     private const float CyanosisFrom = 92f, CyanosisFull = 75f;
     public const string IllParameter = "ill";
 
-    /// <summary>The last monitor items received.</summary>
+    /// <summary>The last monitor items received, of whichever patient sent them last.</summary>
     public List<IRuntimePhysiologyItem>? physiologyData;
+
+    // The last monitor items of each patient, by actor code: two patients of one island publish in turn.
+    private readonly Dictionary<string, List<IRuntimePhysiologyItem>> _physiologyByPatient = new(StringComparer.Ordinal);
+
+    // A hand-held screen asks every tenth of a second: a missing item is logged once per patient and item.
+    private readonly LoggedCauses<(string Patient, string Association, string Item)> _missingItems = new();
 
     private List<IRuntimePhysiologyItem>? _emotionData;
 
@@ -102,6 +108,7 @@ public partial class IslandManager
     public void UpdatePhysiology(List<IRuntimePhysiologyItem> physiologyData, string actorCode, bool monitorActive)
     {
         this.physiologyData = physiologyData;
+        _physiologyByPatient[actorCode] = physiologyData;
         // Items without one of the two rates read as 0; of several, the first counts.
         IRuntimePhysiologyItem? heart = null, resp = null, saturation = null;
         foreach (var item in physiologyData)
@@ -135,21 +142,37 @@ public partial class IslandManager
             VEKLogger.LogWarning("Error:  Island manager unable to update emotions. No actor '" + actorCode + "' found");
     }
 
-    /// <summary>The current item of that association and name: from the last monitor items, else from the island's first patient.</summary>
-    public IRuntimePhysiologyItem? GetPhysiologyValue(string association, string itemCode)
+    /// <summary>The last monitor items of the patient of that actor code, or none before its first change.</summary>
+    public List<IRuntimePhysiologyItem>? PhysiologyDataOf(string? actorCode) =>
+        _physiologyByPatient.GetValueOrDefault(actorCode ?? string.Empty);
+
+    /// <summary>The current item of that association and name of the island's first patient.</summary>
+    public IRuntimePhysiologyItem? GetPhysiologyValue(string association, string itemCode) => GetPhysiologyValue(null, association, itemCode);
+
+    /// <summary>
+    /// The current item of that association and name of the patient (the island's first when none is given): from that
+    /// patient's last monitor items, else from its physiology.
+    /// </summary>
+    public IRuntimePhysiologyItem? GetPhysiologyValue(IPatientManager? patient, string association, string itemCode)
     {
         try
         {
-            if (physiologyData is { } cached
+            if (patient is null)
+            {
+                var patients = engineIslandManager?.PatientManagers;
+                if (patients is not { Count: > 0 })
+                    throw new InvalidOperationException("The island has no patient manager.");
+                patient = patients[0];
+            }
+            var code = patient.Patient?.ActorCode ?? string.Empty;
+            if (PhysiologyDataOf(code) is { } cached
                 && cached.SingleOrDefault(i => string.Equals(i.Association, association, StringComparison.Ordinal)
                                                && string.Equals(i.Name, itemCode, StringComparison.Ordinal)) is { } found)
-                return found;
-            var patients = engineIslandManager?.PatientManagers;
-            if (patients is not { Count: > 0 })
-                throw new InvalidOperationException("The island has no patient manager.");
-            if (patients[0].PhysiologyManager?.GetCurrentPhysiologyValue(association, itemCode) is { } current)
-                return current;
-            VEKLogger.LogError("Item " + association + "." + itemCode + " not found!");
+                return Found(code, association, itemCode, found);
+            if (patient.PhysiologyManager?.GetCurrentPhysiologyValue(association, itemCode) is { } current)
+                return Found(code, association, itemCode, current);
+            if (_missingItems.IsNew((code, association, itemCode), LoggedCauses<(string, string, string)>.Missing))
+                VEKLogger.LogError("Item " + association + "." + itemCode + " not found!");
             return null;
         }
         catch (Exception e)
@@ -157,6 +180,43 @@ public partial class IslandManager
             VEKLogger.LogException(e);
             return null;
         }
+    }
+
+    private IRuntimePhysiologyItem Found(string patient, string association, string itemCode, IRuntimePhysiologyItem item)
+    {
+        _missingItems.Clear((patient, association, itemCode));
+        return item;
+    }
+
+    /// <summary>
+    /// The patient a hand-held screen at <paramref name="position"/> reads: the island's patient whose character stands
+    /// nearest, then kept in <paramref name="kept"/>; the first patient while no character stands, none without patients.
+    /// </summary>
+    public IPatientManager? PatientNearest(Vector3 position, ref IPatientManager? kept)
+    {
+        if (kept is not null)
+            return kept;
+        var placed = false;
+        var patients = engineIslandManager?.PatientManagers;
+        if (patients is not { Count: > 0 })
+            return null;
+        IPatientManager nearest = patients[0];
+        var best = float.MaxValue;
+        foreach (var patient in patients)
+        {
+            if (patient.Patient?.ActorCode is not { Length: > 0 } code || GetActor(code, true, false) is not { } actor)
+                continue;
+            var distance = Vector3.DistanceSquared(actor.Transform.Position, position);
+            if (distance < best)
+            {
+                best = distance;
+                nearest = patient;
+                placed = true;
+            }
+        }
+        if (placed)
+            kept = nearest;
+        return nearest;
     }
 
     // The queued step of a timer tick (see Scenario_UpdateTimer).

@@ -5,10 +5,11 @@ using Platform.Game.Routines;
 using Platform.Game.UI;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
+using VEK.Definitions.Interfaces.Engine;
 
 namespace VEK.Ui.MedicalDevices;
 
-/// <summary>A blood-glucose meter's display: the island patient's glucose with its unit.</summary>
+/// <summary>A blood-glucose meter's display: the glucose of the island's patient nearest to it, with its unit.</summary>
 public class BloodGlucoseScreen : Behaviour
 {
     private const float UpdateInterval = 0.1f;
@@ -20,6 +21,7 @@ public class BloodGlucoseScreen : Behaviour
     public bool constantUpdate;
 
     private IslandManager? _islandManager;
+    private IPatientManager? _patient;
 
     protected override void Start() => StartRoutine(Refresh());
 
@@ -38,7 +40,7 @@ public class BloodGlucoseScreen : Behaviour
         _islandManager ??= GameObject.GetComponentInParent<IslandManager>();
         if (_islandManager is null)
             return;
-        var item = _islandManager.GetPhysiologyValue("Bloods", "Glucose");
+        var item = _islandManager.GetPhysiologyValue(_islandManager.PatientNearest(Transform.Position, ref _patient), "Bloods", "Glucose");
         if (value is null)
             return;
         value.text = string.Empty;

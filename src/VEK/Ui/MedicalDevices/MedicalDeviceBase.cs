@@ -63,6 +63,8 @@ public abstract class MedicalDeviceBase : Behaviour
     {
         LinkedPatient = patientManager;
         LinkedPhysiologyController = patientPhysiologyController;
+        // Another patient's missing items are news.
+        _logged.ClearAll();
     }
 
     // The arguments are not compared with the stored references: unlinking always clears.
@@ -97,8 +99,8 @@ public abstract class MedicalDeviceBase : Behaviour
     public IRuntimePhysiologyItem? GetPhysiologyValue(string device, string itemCode)
     {
         var item = TryLookup(device, itemCode, out var failed);
-        if (item is null && !failed)
-            VEKLogger.LogError("Item " + device + "." + itemCode + " not found!");
+        if (!failed)
+            NoteMissing(device, itemCode, item);
         return item;
     }
 
@@ -115,13 +117,12 @@ public abstract class MedicalDeviceBase : Behaviour
         try
         {
             var found = Lookup(device, item);
-            if (found is null)
-                VEKLogger.LogError("Item " + device + "." + item + " not found!");
+            NoteMissing(device, item, found);
             return found;
         }
         catch (Exception e)
         {
-            if (IsNewLookupFault(ref _lookupError, e))
+            if (IsNewLookupFault(LookupErrorKey, e))
                 VEKLogger.LogError(string.Format(CultureInfo.InvariantCulture, "[{0}] Error getting physiology value for {1}: {2}", LogTag, physiologyItem, e.Message));
             return null;
         }
@@ -133,19 +134,35 @@ public abstract class MedicalDeviceBase : Behaviour
         var item = TryLookup(device, itemCode, out _);
         if (item is null)
             return defaultValue;
-        var value = item.DisplayValue;
+        var value = ShownValue(item);
         return float.IsNaN(value) ? defaultValue : value;
     }
+
+    /// <summary>
+    /// What the device reads of the item: its display value, or positive infinity (shown as a dash) for a value that
+    /// needs a pulse to be measured (heart rate, saturation, pressures) while the linked patient has none.
+    /// </summary>
+    public float ShownValue(IRuntimePhysiologyItem item) =>
+        NeedsPulse(item.Name) && HasNoPulse() ? float.PositiveInfinity : item.DisplayValue;
+
+    // A heart that does not beat (an arrest) gives no countable rate, no pleth and no pressure.
+    private bool HasNoPulse() =>
+        TryLookup("monitor", "heart rate", out _) is { } heart && !float.IsNaN(heart.DisplayValue) && heart.DisplayValue <= 0f;
+
+    private static bool NeedsPulse(string? name) =>
+        name is not null && (name.Equals("Heart Rate", StringComparison.OrdinalIgnoreCase) || name.Equals("Oxygen Saturation", StringComparison.OrdinalIgnoreCase)
+            || name.Equals("Systolic Pressure", StringComparison.OrdinalIgnoreCase) || name.Equals("Diastolic Pressure", StringComparison.OrdinalIgnoreCase));
 
     /// <summary>"?" when unavailable, "--" for positive infinity, else the whole number.</summary>
     public string GetPhysiologyDisplayString(string device, string itemCode)
     {
         var item = TryLookup(device, itemCode, out _);
-        if (item is null || float.IsNaN(item.DisplayValue))
+        var value = item is null ? float.NaN : ShownValue(item);
+        if (float.IsNaN(value))
             return InvalidPatientValueText;
-        if (float.IsPositiveInfinity(item.DisplayValue))
+        if (float.IsPositiveInfinity(value))
             return BlankPatientValueText;
-        return string.Format(CultureInfo.CurrentCulture, "{0:0}", item.DisplayValue);
+        return string.Format(CultureInfo.CurrentCulture, "{0:0}", value);
     }
 
     public float ReturnRespirationRate() => GetPhysiologyDisplayValue("monitor", "respiratory rate", 0f);
@@ -242,18 +259,19 @@ public abstract class MedicalDeviceBase : Behaviour
     {
         value = 0f;
         var found = GetPhysiologyValue(device, item);
-        if (found is null || float.IsNaN(found.DisplayValue))
+        var shown = found is null ? float.NaN : ShownValue(found);
+        if (float.IsNaN(shown))
         {
             state = InvalidPatientValueText;
             return true;
         }
-        if (float.IsPositiveInfinity(found.DisplayValue))
+        if (float.IsPositiveInfinity(shown))
         {
             state = BlankPatientValueText;
             return true;
         }
         state = string.Empty;
-        value = found.DisplayValue;
+        value = shown;
         return false;
     }
 
@@ -276,30 +294,32 @@ public abstract class MedicalDeviceBase : Behaviour
         catch (Exception e)
         {
             failed = true;
-            if (IsNewLookupFault(ref _lookupWarning, e))
+            if (IsNewLookupFault(LookupWarningKey, e))
                 VEKLogger.LogWarning(string.Format(CultureInfo.InvariantCulture, "[{0}] Error getting physiology value for {1}.{2}: {3}", LogTag, device, itemCode, e.Message));
             return null;
         }
     }
 
     // A device asks every update: each cause of a failed lookup is logged once (as the error of a value asked for, and
-    // as the warning of a reading), and again only after it changed.
-    private string? _lookupError;
-    private string? _lookupWarning;
+    // as the warning of a reading), and a missing item once per item; each again only after its cause changed.
+    private static readonly (string, string) LookupErrorKey = ("", "error"), LookupWarningKey = ("", "warning");
+    private readonly LoggedCauses<(string Device, string Item)> _logged = new();
 
-    private static bool IsNewLookupFault(ref string? last, Exception e)
+    private bool IsNewLookupFault((string, string) key, Exception e) => _logged.IsNew(key, e.GetType().Name + ": " + e.Message);
+
+    private void NoteMissing(string device, string item, IRuntimePhysiologyItem? found)
     {
-        var cause = e.GetType().Name + ": " + e.Message;
-        if (cause == last)
-            return false;
-        last = cause;
-        return true;
+        if (found is not null)
+            _logged.Clear((device, item));
+        else if (_logged.IsNew((device, item), LoggedCauses<(string, string)>.Missing))
+            VEKLogger.LogError("Item " + device + "." + item + " not found!");
     }
 
     private IRuntimePhysiologyItem? Lookup(string device, string itemCode)
     {
         var found = LookupOrThrow(device, itemCode);
-        _lookupError = _lookupWarning = null;
+        _logged.Clear(LookupErrorKey);
+        _logged.Clear(LookupWarningKey);
         return found;
     }
 

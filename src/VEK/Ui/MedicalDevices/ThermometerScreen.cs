@@ -5,10 +5,11 @@ using Platform.Game.Routines;
 using Platform.Game.UI;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
+using VEK.Definitions.Interfaces.Engine;
 
 namespace VEK.Ui.MedicalDevices;
 
-/// <summary>A hand-held thermometer's display: the island patient's temperature in Celsius and Fahrenheit.</summary>
+/// <summary>A hand-held thermometer's display: the temperature of the island's patient nearest to it, in Celsius and Fahrenheit.</summary>
 public class ThermometerScreen : Behaviour
 {
     public const float UpdateInterval = 0.1f;
@@ -20,6 +21,8 @@ public class ThermometerScreen : Behaviour
 
     private Routine? _routine;
     private IslandManager? _islandManager;
+    private string? _logged;
+    private IPatientManager? _patient;
 
     protected override void Awake() => ClearTexts();
 
@@ -41,13 +44,17 @@ public class ThermometerScreen : Behaviour
         _islandManager ??= GameObject.GetComponentInParent<IslandManager>();
         if (_islandManager is null)
             return;
-        var item = _islandManager.GetPhysiologyValue("Monitor", "Temperature");
+        var item = _islandManager.GetPhysiologyValue(_islandManager.PatientNearest(Transform.Position, ref _patient), "Monitor", "Temperature");
         var celsius = item is null ? string.Empty : string.Format(CultureInfo.CurrentCulture, "{0:F1}", item.DisplayValue);
         var fahrenheit = item is null ? string.Empty : string.Format(CultureInfo.CurrentCulture, "{0:0.0}", item.DisplayValue * 1.8f + 32f);
         if (value is not null)
             value.text = celsius;
         if (valueF is not null)
             valueF.text = fahrenheit;
+        // Refreshed ten times a second: a reading is logged when it changes, not at every refresh.
+        if (celsius == _logged)
+            return;
+        _logged = celsius;
         VEKLogger.Log("[ThermometerScreen] Updated temperature: " + celsius + " °C (" + fahrenheit + " °F)\nConstant update? " + (constantUpdate ? "True" : "False"));
     }
 

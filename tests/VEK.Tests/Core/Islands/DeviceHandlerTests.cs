@@ -284,6 +284,10 @@ public class DeviceHandlerTests
         Assert.True(island.World.Logged("No defib machines found in the island.", LogType.Error));
         Assert.Null(handler.HandleEFCommand(["efmmonitor", "x"]));
         Assert.True(island.World.Logged("No ef machines found in the island.", LogType.Error));
+        // The fetal monitor's clock ticks every second: an island without one says so once.
+        for (var tick = 0; tick < 5; tick++)
+            handler.UpdateClock(VEK.Core.Islands.IslandManager.TimerEfm, "00:0" + tick);
+        Assert.Equal(1, island.World.Logs.Count(l => l.Message == "No ef machines found in the island."));
 
         island.Device(handler.defibMachines);
         island.Device(handler.efMachines);

@@ -243,7 +243,7 @@ public class PhysiologyForwardingTests
         manager.PhysiologyManager!.PhysiologyItems.Add(glucose);
         world.Island.engineIslandManager = EngineIsland(manager);
         var temperature = Item("Monitor", "Temperature", 37f);
-        world.Island.physiologyData = [temperature];
+        world.Island.UpdatePhysiology([temperature], "", true);
 
         Assert.Same(temperature, world.Island.GetPhysiologyValue("Monitor", "Temperature"));
         Assert.Same(glucose, world.Island.GetPhysiologyValue("Bloods", "Glucose"));
@@ -251,7 +251,7 @@ public class PhysiologyForwardingTests
         Assert.True(world.Logged("Item Bloods.Sodium not found!", LogType.Error));
 
         // Two matching items are an error, logged, and read as none.
-        world.Island.physiologyData = [temperature, Item("Monitor", "Temperature", 38f)];
+        world.Island.UpdatePhysiology([temperature, Item("Monitor", "Temperature", 38f)], "", true);
         Assert.Null(world.Island.GetPhysiologyValue("Monitor", "Temperature"));
         Assert.True(world.Logged("Sequence contains more than one matching element", LogType.Exception));
     }

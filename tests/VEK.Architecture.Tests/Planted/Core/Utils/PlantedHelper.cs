@@ -8,6 +8,9 @@ public static class PlantedHelper
     public static int Count;
 
     public static object MakeRig() => new PlantedRig();
+
+    // A second member of the same class reaching the same type: allowing MakeRig alone must leave it caught.
+    public static PlantedRig? Last;
 }
 
 public interface IPlantedTicker
@@ -36,6 +39,6 @@ public class PlantedSeat
 // Another assembly's types: the scenario model is beyond the utilities, its helpers (engine foundation) are not.
 public class PlantedEngineUser
 {
-    public VEK.Engine.Common.Playlists.Playlist? Playlist;
+    public VEK.Engine.Common.ScenarioModels.ActorModel? Actor;
     public VEK.Engine.Common.Helpers.ActionCategoryCommand? Command;
 }

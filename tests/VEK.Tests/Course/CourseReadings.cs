@@ -1,0 +1,77 @@
+using Platform.Game;
+using Platform.Game.Rendering;
+using Platform.Game.UI;
+using VEK.Core.Islands;
+using VEK.UI.Reports;
+using VEK.Ui.MedicalDevices;
+
+namespace VEK.Tests.Course;
+
+/// <summary>
+/// What a trainee reads in the bay, by name: each device's numbers as its screen shows them, the patient's pose and
+/// the texts shown since the last step. A name may start "N:" for the island of that index (the course's first island
+/// otherwise).
+/// </summary>
+internal static class CourseReadings
+{
+    public static readonly Dictionary<string, Func<IslandManager, string?>> Readers = new(StringComparer.Ordinal)
+    {
+        ["monitor.hr"] = i => Readout(i, "HeartRate"),
+        ["monitor.spo2"] = i => Readout(i, "Saturation"),
+        ["monitor.bp"] = i => Readout(i, "BloodPressure"),
+        ["telemetry.hr"] = i => Telemetry(i)?.hrValue?.valueText?.text,
+        ["telemetry.spo2"] = i => Telemetry(i)?.spo2Value?.valueText?.text,
+        ["telemetry.bp"] = i => Telemetry(i)?.nibpValue?.valueText?.text,
+        ["defib.hr"] = i => Defib(i)?.hrValue?.text,
+        ["defib.rr"] = i => Defib(i)?.respValue?.text,
+        ["defib.rhythm"] = i => Defib(i)?.heartRateTwoCurveRenderer?.rhythmSelectorObject?.selectedObject?.name,
+        // Every fixed text of the defibrillator's screen (its mode and energy among them).
+        ["defib.screen"] = i => Defib(i) is { } d ? string.Join(" | ", d.GameObject.GetComponentsInChildren<Text>().Select(t => t.text)) : null,
+        ["thermometer"] = i => i.GetComponentInChildren<ThermometerScreen>()?.value?.text,
+        ["glucose"] = i => i.GetComponentInChildren<BloodGlucoseScreen>()?.value?.text,
+        ["report"] = _ => GameObject.FindObjectsByType<PhysiologyReportDisplay>().FirstOrDefault(r => r.GameObject.ActiveInHierarchy) is { } r
+            ? string.Join(" | ", new[] { r.names, r.values, r.units }.Select(t => t?.text ?? "")) : null,
+        // The pose the patient's body rests in ("LyingInBed", "Reclined"), and whether the eyes are shut.
+        ["pose"] = i => Patient(i)?.GetComponent<Platform.Game.Models.ModelInstance>()?.restPose,
+        ["pose.eyes"] = i => Eyes(i),
+    };
+
+    /// <summary>Reads the named reading on the islands (in index order); unknown names fail the course.</summary>
+    public static string? Read(string name, IReadOnlyList<IslandManager> islands, IReadOnlyList<string> texts)
+    {
+        var island = islands[0];
+        if (name.Length > 2 && name[1] == ':')
+        {
+            island = islands.Single(i => i.islandIndex == name[0] - '0');
+            name = name[2..];
+        }
+        if (name == "text")
+            return string.Join("\n", texts);
+        return Readers.TryGetValue(name, out var read) ? read(island) : throw new ArgumentException("No reading is named " + name + ".");
+    }
+
+    private static string? Readout(IslandManager island, string field) =>
+        island.Transform.Find("Monitor/MonitorScreen/Readout/" + field)?.GameObject.GetComponent<Text>()?.text;
+
+    private static TelemetryMonitor? Telemetry(IslandManager island) => island.islandDevices?.telemetryScreens.FirstOrDefault();
+
+    private static DefibMonitor? Defib(IslandManager island) => island.islandDevices?.defibMachines.FirstOrDefault();
+
+    private static VEK.Core.Actors.Actor? Patient(IslandManager island) => island.Actors.FirstOrDefault(a => a.ID == "p1");
+
+    // "closed" when the patient's eyelids are shut, "open" otherwise.
+    private static string? Eyes(IslandManager island)
+    {
+        var patient = Patient(island);
+        if (patient is null)
+            return null;
+        var shut = patient.GameObject.GetComponentsInChildren<BlendShapeMeshRenderer>()
+            .Select(r => (r, index: r.GetBlendShapeIndex("Eyes_Closed")))
+            .Where(p => p.index >= 0)
+            .Select(p => p.r.GetBlendShapeWeight(p.index))
+            .DefaultIfEmpty(0f)
+            .Max();
+        // Weights run 0 to 1 or 0 to 100 by model.
+        return shut >= 0.8f && (shut <= 1.001f || shut >= 80f) ? "closed" : "open";
+    }
+}

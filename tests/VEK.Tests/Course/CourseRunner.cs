@@ -1,0 +1,110 @@
+using Platform.Game.Hosting;
+using Platform.Game.UI;
+using VEK.Core.FlowManagement;
+using VEK.Core.Islands;
+using VEK.Definitions;
+using VEK.Definitions.Types;
+using VEK.Engine.Foundation.Tests.Timers;
+using VEK.Interfaces.Types;
+using VEK.Tests.Road;
+
+namespace VEK.Tests.Course;
+
+/// <summary>
+/// Runs a bundled scenario's course on the headless host: launched from the developer launch screen, the engine on a
+/// clock that moves only with the frames, each step's action run on the patient's island, its wait let pass and every
+/// message answered, then each reading compared with the course. All the faults of a branch are gathered and reported
+/// together.
+/// </summary>
+internal sealed class CourseRunner : IDisposable
+{
+    // Frames of menus and messages pass at the program's own pace; the waits at the bedside pass in larger frames.
+    private const double ShortFrame = 1.0 / 30;
+    private const double WaitingFrame = 0.25;
+
+    private readonly HeadlessHost _host = DevLaunchRoadTests.Headless();
+    private readonly ManualClock _clock = new();
+    private readonly DevLaunchRoad _dev;
+    private readonly List<string> _texts = [];
+    private readonly List<IslandManager> _islands;
+    private string? _answer;
+
+    public CourseRunner(string code, int islands = 1)
+    {
+        DependencyContainer.Unregister<ITimeService>();
+        DependencyContainer.SetInstance<ITimeService>(new TimeService(_clock), LifeCycle.Singleton);
+        _host.FrameDelta = ShortFrame;
+        _dev = new DevLaunchRoad(Frame, _host.Input);
+        _dev.OpenLaunchScreen();
+        _islands = _dev.LaunchIntoItsRooms(code, islands);
+        // The course starts at the scenario's first message (its handover), however long the load took.
+        _dev.Road.StepUntil(() => _dev.Road.Notifications.CurrentlyDisplayed() is not null, "the scenario's first message", seconds: 30);
+    }
+
+    /// <summary>Runs the steps in order and gives every reading that did not meet its course, one line each.</summary>
+    public List<string> Run(IEnumerable<CourseStep> steps)
+    {
+        var faults = new List<string>();
+        var at = 0.0;
+        foreach (var step in steps)
+        {
+            _texts.Clear();
+            _answer = step.Answer;
+            if (step.Do is { } code)
+                Island.DoAction(code, FlowManager.Inst!.EngineClient!.Player);
+            // The action's playlist runs over a few frames before the wait begins.
+            for (var i = 0; i < 10; i++)
+                StepFrame(ShortFrame);
+            var end = _clock.Ticks + (long)(step.Wait * TimeSpan.TicksPerSecond);
+            while (_clock.Ticks < end)
+                StepFrame(Math.Min(WaitingFrame, (end - _clock.Ticks) / (double)TimeSpan.TicksPerSecond));
+            at += step.Wait;
+            foreach (var (reading, expect) in step.Expect)
+            {
+                var shown = CourseReadings.Read(reading, _islands, _texts);
+                if (CourseExpectation.Check(expect, shown) is { } why)
+                    faults.Add($"{at,5:0}s {step.What}: {reading} \"{Flat(shown)}\" {why}");
+            }
+        }
+        return faults;
+    }
+
+    private IslandManager Island => _islands[0];
+
+    private void StepFrame(double seconds)
+    {
+        _host.FrameDelta = seconds;
+        Frame();
+        AnswerMessage();
+    }
+
+    private void Frame()
+    {
+        _clock.Advance(_host.FrameDelta * 1000.0);
+        _host.RunFrame();
+    }
+
+    // A message on show is noted and answered: the step's answer where it offers one, else its last button.
+    private void AnswerMessage()
+    {
+        var notifications = _dev.Road.Notifications;
+        if (notifications.CurrentlyDisplayed() is not { } shown || notifications.CurrentNotification is not { } message)
+            return;
+        if (_texts.Count == 0 || _texts[^1] != message.Message)
+            _texts.Add(message.Message);
+        var buttons = shown.GetComponentsInChildren<Button>().ToList();
+        if (buttons.Count == 0)
+            return;
+        var chosen = buttons.FirstOrDefault(b => _answer is not null && b.GetComponentInChildren<Text>()?.text == _answer) ?? buttons[^1];
+        chosen.OnClick.Invoke();
+    }
+
+    private static string Flat(string? text) => (text ?? "(none)").Replace("\n", " / ", StringComparison.Ordinal);
+
+    public void Dispose()
+    {
+        _dev.Dispose();
+        _host.Dispose();
+        DependencyContainer.Unregister<ITimeService>();
+    }
+}
