@@ -45,11 +45,23 @@ if [ "${1:-}" = "--local-services" ]; then
         kill -0 "${children[-1]}" 2>/dev/null || { echo "The local services did not start." >&2; exit 1; }
         sleep 0.2
     done
-    # The room server checks the services' tokens with their key, read from the file and never shown.
-    VEK_ROOMS_AUTH_ISSUER=vek-local-services VEK_ROOMS_AUTH_AUDIENCE=vek-rooms \
-    VEK_ROOMS_AUTH_KEY="$(cat "$services_data/signing-key")" \
-        dotnet src/Platform/Platform.Rooms.Server/bin/Release/net10.0/Platform.Rooms.Server.dll \
-        --url "$rooms_url" ${redis:+--redis "$redis"} &
+    # The room server checks the services' tokens with their key, read from the file and never shown. When it stops
+    # (it crashed, or was killed) it is started again and the services go on: clients reconnect to it by themselves.
+    (
+        server=""
+        trap '[ -n "$server" ] && kill "$server" 2>/dev/null; exit 0' INT TERM
+        while true; do
+            VEK_ROOMS_AUTH_ISSUER=vek-local-services VEK_ROOMS_AUTH_AUDIENCE=vek-rooms \
+            VEK_ROOMS_AUTH_KEY="$(cat "$services_data/signing-key")" \
+                dotnet src/Platform/Platform.Rooms.Server/bin/Release/net10.0/Platform.Rooms.Server.dll \
+                --url "$rooms_url" ${redis:+--redis "$redis"} &
+            server=$!
+            status=0
+            wait "$server" || status=$?
+            echo "The room server stopped (exit code $status); starting it again." >&2
+            sleep 1
+        done
+    ) &
     children+=($!)
     echo "Clients: scripts/run.sh --online   (a second trainee: scripts/run.sh --online --player 2)"
     wait -n "${children[@]}"

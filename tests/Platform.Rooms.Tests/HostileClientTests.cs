@@ -72,10 +72,10 @@ public class HostileClientTests
         await Assert.ThrowsAsync<HubException>(() => Within(eve.SetNickNameAsync("Mallory")));
         Assert.Equal(["Ann", "Eve"], eve.CurrentRoom!.Players.Select(p => p.NickName).Order());
 
-        // A second connection of Ann's login cannot be a second "Ann" in the room.
+        // A second connection of Ann's login cannot be a second "Ann" in the room: it takes the first one's place.
         var annAgain = await Player(server, "Ann");
-        error = await Assert.ThrowsAsync<HubException>(() => Within(annAgain.JoinRoomAsync("Ward")));
-        Assert.Contains("has a player named \"Ann\" already", error.Message);
+        await Within(annAgain.JoinRoomAsync("Ward"));
+        Assert.Equal(["Ann", "Eve"], annAgain.CurrentRoom!.Players.Select(p => p.NickName).Order());
     }
 
     [Fact]

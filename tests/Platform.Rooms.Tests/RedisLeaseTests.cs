@@ -10,6 +10,20 @@ public class RedisLeaseTests
 {
     private static readonly TimeSpan Lease = TimeSpan.FromMilliseconds(1500);
 
+    // A room "Ward" whose one player, its master, is of an instance that will never renew its place again.
+    private static Task LeftBehind(RoomServer server, string userId, string nickName, DateTimeOffset leaseUntil) =>
+        server.App.Services.GetRequiredService<IRoomStore>().Update("0.1", "Ward", _ =>
+        {
+            var room = new Room("0.1", "Ward", new RoomOptionsMessage(0, true, true, 60000, [], []), TimeSpan.FromSeconds(60));
+            room.Players.Add(new RoomMember
+            {
+                ActorNumber = room.NextActor++, UserId = userId, NickName = nickName, ConnectionId = "connection-of-a-dead-instance",
+                LeaseUntilMs = leaseUntil.ToUnixTimeMilliseconds(),
+            });
+            room.MasterActor = 1;
+            return new RoomWork<bool>(true, room);
+        }).AsTask();
+
     [RedisFact]
     public async Task A_player_whose_instance_stopped_renewing_goes_and_the_master_role_passes_on()
     {
@@ -19,18 +33,7 @@ public class RedisLeaseTests
         await using var server = await RoomServer.StartAsync(settings);
 
         // What a crashed instance leaves behind: its player is master of the room, and no instance will ever say it left.
-        var store = server.App.Services.GetRequiredService<IRoomStore>();
-        await store.Update("0.1", "Ward", _ =>
-        {
-            var room = new Room("0.1", "Ward", new RoomOptionsMessage(0, true, true, 60000, [], []), TimeSpan.FromSeconds(60));
-            room.Players.Add(new RoomMember
-            {
-                ActorNumber = room.NextActor++, UserId = "ghost", NickName = "Ghost", ConnectionId = "connection-of-a-dead-instance",
-                LeaseUntilMs = (DateTimeOffset.UtcNow + Lease).ToUnixTimeMilliseconds(),
-            });
-            room.MasterActor = 1;
-            return new RoomWork<bool>(true, room);
-        });
+        await LeftBehind(server, "ghost", "Ghost", DateTimeOffset.UtcNow + Lease);
         var ben = await server.ClientAsync("Ben", token: TestTokens.For("user-Ben", "Ben"));
         var joined = await ben.JoinRoomAsync("Ward").WaitAsync(RoomServer.Patience);
         Assert.Equal(1, joined.MasterClientId);
@@ -45,6 +48,52 @@ public class RedisLeaseTests
         var record = await dee.JoinRoomAsync("Ward").WaitAsync(RoomServer.Patience);
         Assert.Equal(ben.LocalPlayer!.ActorNumber, record.MasterClientId);
         Assert.Equal(["Ben", "Dee"], record.Players.Select(p => p.NickName));
+    }
+
+    [RedisFact]
+    public async Task A_player_whose_lease_lapsed_hears_the_room_no_more()
+    {
+        await using var redis = await RedisProcess.StartAsync();
+        var settings = TestTokens.Settings();
+        (settings.Redis, settings.PlayerLease) = (redis.Configuration, Lease);
+        await using var renewing = await RoomServer.StartAsync(settings);
+        // An instance that stopped renewing its players' places, though its connections are still up.
+        var stalled = TestTokens.Settings();
+        (stalled.Redis, stalled.PlayerLease) = (redis.Configuration, Lease);
+        await using var stopped = await RoomServer.StartAsync(stalled, builder =>
+            builder.Services.Remove(builder.Services.Single(d => d.ImplementationType == typeof(PlayerLeases))));
+        var ann = await renewing.ClientAsync("Ann", token: TestTokens.For("user-Ann", "Ann"));
+        var eve = await stopped.ClientAsync("Eve", token: TestTokens.For("user-Eve", "Eve"));
+        await ann.JoinOrCreateRoomAsync("Ward", new RoomOptions()).WaitAsync(RoomServer.Patience);
+        await eve.JoinRoomAsync("Ward").WaitAsync(RoomServer.Patience);
+
+        var left = await Expect.Next<RoomPlayer>(h => ann.PlayerLeft += h, h => ann.PlayerLeft -= h);
+        Assert.Equal("Eve", left.NickName);
+        var heard = new List<string>();
+        eve.RoomPropertiesChanged += changes => { lock (heard) heard.AddRange(changes.Keys); };
+        var annHeard = Expect.Next<IReadOnlyDictionary<string, object?>>(h => ann.RoomPropertiesChanged += h, h => ann.RoomPropertiesChanged -= h);
+        await ann.SetRoomPropertiesAsync(new Dictionary<string, object?> { ["after"] = "lapse" }).WaitAsync(RoomServer.Patience);
+        await annHeard;
+        await Task.Delay(500);
+        lock (heard)
+            Assert.Empty(heard);
+    }
+
+    [RedisFact]
+    public async Task After_a_kill_the_players_of_the_dead_instance_lapse_and_the_room_can_be_joined_again()
+    {
+        await using var redis = await RedisProcess.StartAsync();
+        var settings = TestTokens.Settings();
+        (settings.Redis, settings.PlayerLease) = (redis.Configuration, Lease);
+        await using var server = await RoomServer.StartAsync(settings);
+
+        // What kill -9 leaves in Redis: Alice master of the room, her lease run out, and no instance left to sweep it.
+        await LeftBehind(server, "user-old-alice", "alice", DateTimeOffset.UtcNow - TimeSpan.FromSeconds(1));
+
+        var alice = await server.ClientAsync("alice", token: TestTokens.For("user-alice", "alice"));
+        var joined = await alice.JoinRoomAsync("Ward").WaitAsync(RoomServer.Patience);
+        Assert.Equal(["alice"], joined.Players.Select(p => p.NickName));
+        Assert.True(alice.IsMasterClient);
     }
 
     [RedisFact]

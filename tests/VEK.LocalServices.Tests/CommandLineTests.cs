@@ -51,6 +51,43 @@ public class CommandLineTests
         }
     }
 
+    [Fact]
+    public async Task AVerboseStartPrintsThePinsAndEachRequestsPathButNoPasswordKeyOrSignature()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "vek-local-services-tests", Guid.NewGuid().ToString("N"));
+        using var services = Start("--port", "0", "--web-app-port", "none", "--data", folder, "--verbose");
+        var printed = new StringBuilder();
+        try
+        {
+            using var waited = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            while (await services.StandardOutput.ReadLineAsync(waited.Token) is { } line && !line.StartsWith("Press Ctrl+C", StringComparison.Ordinal))
+                printed.AppendLine(line);
+            var address = Regex.Match(printed.ToString(), @"local services on (http://127\.0\.0\.1:\d+)").Groups[1].Value;
+            Assert.Matches(@"Sam Nurse\s+PIN \w{5}", printed.ToString());
+            using var client = new HttpClient();
+            (await client.GetAsync(address + "/archives/RSP101UK_1.2.zip?expires=1&signature=SIGNATURE0SECRET")).Dispose();
+            (await client.GetAsync(address + "/vr_sessions/1?key=PAGE0KEY0SECRET")).Dispose();
+            (await client.GetAsync(address + "/generate_204?last=1")).Dispose();
+            while (await services.StandardOutput.ReadLineAsync(waited.Token) is { } line)
+            {
+                printed.AppendLine(line);
+                if (line.Contains("/generate_204", StringComparison.Ordinal))
+                    break;
+            }
+        }
+        finally
+        {
+            services.Kill(entireProcessTree: true);
+            await services.WaitForExitAsync();
+        }
+        var shown = printed.ToString();
+        Assert.Contains("GET /vr_sessions/1 401", shown, StringComparison.Ordinal);
+        var passwords = File.ReadAllLines(Path.Combine(folder, "passwords")).Select(l => l.Split(' ')[1]).ToList();
+        Assert.Equal(3, passwords.Count);
+        foreach (var secret in passwords.Append("SIGNATURE0SECRET").Append("PAGE0KEY0SECRET").Append(File.ReadAllText(Path.Combine(folder, "signing-key")).Trim()))
+            Assert.DoesNotContain(secret, shown, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--refuse-logins", "many", "--refuse-logins needs a whole number.")]
     [InlineData("--fail-uploads", "-1", "--fail-uploads needs a whole number.")]

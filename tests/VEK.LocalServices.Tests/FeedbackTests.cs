@@ -59,7 +59,7 @@ public class FeedbackTests
         using (var forged = await services.SendAsync(HttpMethod.Post, "/api/v7/feedbacks.xml", Document("x"), token: token + "x"))
             Assert.Equal(HttpStatusCode.Unauthorized, forged.StatusCode);
         using (var broken = await services.SendAsync(HttpMethod.Post, "/api/v7/feedbacks.xml", "<not closed", token))
-            Assert.Equal(HttpStatusCode.UnprocessableEntity, broken.StatusCode);
+            Assert.Equal(HttpStatusCode.BadRequest, broken.StatusCode);
 
         Assert.Empty(services.Host.Store.Feedbacks());
     }

@@ -42,6 +42,8 @@ internal sealed class Services : IAsyncDisposable
     public async Task<HttpResponseMessage> SendAsync(HttpMethod method, string path, string? body = null, string? token = null)
     {
         using var request = new HttpRequestMessage(method, Host.Url(path));
+        // A large body waits for the services' leave, as a browser's upload does, so a refusal is read rather than cut.
+        request.Headers.ExpectContinue = body?.Length > 1024 * 1024;
         if (body is not null)
             request.Content = new StringContent(body, Encoding.UTF8, "text/xml");
         if (token is not null)

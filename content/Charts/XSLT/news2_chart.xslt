@@ -24,7 +24,18 @@
   <xsl:variable name="hr-raw" select="($monitor/Item[@Name = 'Heart Rate'])[last()]/@Value" />
   <xsl:variable name="temp-raw" select="($monitor/Item[@Name = 'Temperature'])[last()]/@Value" />
   <xsl:variable name="fio2-raw" select="($patient/Physiology/Item[@Name = 'FiO2'])[last()]/@Value" />
-  <xsl:variable name="acvpu" select="normalize-space(($patient/Physiology/Item[@Name = 'ACVPU' or @Name = 'AVPU' or @Name = 'Consciousness'])[last()]/@Value)" />
+  <xsl:variable name="acvpu-raw" select="normalize-space(($patient/Physiology/Item[@Name = 'ACVPU' or @Name = 'AVPU' or @Name = 'Consciousness'])[last()]/@Value)" />
+  <!-- A level that changes with the physiology is charted as a number on the scale: 0 alert, 1 new confusion, 2 voice, 3 pain, 4 unresponsive. -->
+  <xsl:variable name="acvpu">
+    <xsl:choose>
+      <xsl:when test="string(number($acvpu-raw)) = 'NaN'"><xsl:value-of select="$acvpu-raw" /></xsl:when>
+      <xsl:when test="round(number($acvpu-raw)) &lt;= 0">Alert</xsl:when>
+      <xsl:when test="round(number($acvpu-raw)) = 1">New confusion</xsl:when>
+      <xsl:when test="round(number($acvpu-raw)) = 2">Voice</xsl:when>
+      <xsl:when test="round(number($acvpu-raw)) = 3">Pain</xsl:when>
+      <xsl:otherwise>Unresponsive</xsl:otherwise>
+    </xsl:choose>
+  </xsl:variable>
 
   <!-- Values are scored as they are charted: whole numbers, the temperature to one decimal place. -->
   <xsl:variable name="rr" select="round(number($rr-raw))" />

@@ -39,32 +39,47 @@ public sealed class PlayerLeases(RoomRegistry registry, IRoomStore store, IHubCo
             var ours = sessions.Select(s => s.ConnectionId).ToHashSet(StringComparer.Ordinal);
             try
             {
-                var (revision, gone, master) = await store.Update(version, name, room =>
+                await SweepAsync(store, hub.Clients, hub.Groups, registry, version, name, nowMs, room =>
                 {
-                    if (room is null)
-                        return new RoomWork<(long, List<(int, int[])>, int)>((0, [], 0));
                     foreach (var p in room.Players.Where(p => ours.Contains(p.ConnectionId)))
                         p.LeaseUntilMs = until;
-                    var before = room.MasterActor;
-                    List<(int, int[])> lapsed = [.. room.Players.Where(p => p.LeaseUntilMs < nowMs).ToList().Select(p => (p.ActorNumber, room.Remove(p).Destroyed))];
-                    return new RoomWork<(long, List<(int, int[])>, int)>((room.Revision, lapsed, room.MasterActor != before ? room.MasterActor : 0), room);
-                });
-                if (gone.Count == 0)
-                    continue;
-                var group = hub.Clients.Group(RoomRegistry.RoomGroup(version, name));
-                foreach (var (actor, destroyed) in gone)
-                {
-                    logger.LogInformation("Player {Actor} of room {Room} is gone: its instance stopped renewing its place", actor, name);
-                    await RoomHub.TellLeft(group, revision, actor, destroyed, 0);
-                }
-                if (master != 0)
-                    await group.SendAsync(RoomHubNames.OnMasterClient, revision, master);
-                await RoomHub.SendRoomList(hub.Clients, registry, store, version);
+                }, logger);
             }
             catch (HubException ex)
             {
                 logger.LogWarning("The players' places in room {Room} were not renewed: {Reason}", name, ex.Message);
             }
         }
+    }
+
+    /// <summary>
+    /// Takes the players whose lease lapsed out of a room (after <paramref name="renew"/> renewed those it vouches for):
+    /// the room hears them leave, their connections, wherever they are, hear the room no more, and the master role
+    /// passes on when it was theirs.
+    /// </summary>
+    internal static async Task SweepAsync(IRoomStore store, IHubClients<IClientProxy> clients, IGroupManager groups, RoomRegistry registry,
+        string version, string name, long nowMs, Action<Room>? renew, ILogger logger)
+    {
+        var (revision, gone) = await store.Update(version, name, room =>
+        {
+            if (room is null)
+                return new RoomWork<(long, List<(RoomMember, int[], int)>)>((0, []));
+            renew?.Invoke(room);
+            var lapsed = room.RemoveLapsed(nowMs);
+            return new RoomWork<(long, List<(RoomMember, int[], int)>)>((room.Revision, lapsed), renew is null && lapsed.Count == 0 ? null : room);
+        });
+        if (gone.Count == 0)
+            return;
+        var roomGroup = RoomRegistry.RoomGroup(version, name);
+        var group = clients.Group(roomGroup);
+        foreach (var (player, destroyed, master) in gone)
+        {
+            logger.LogInformation("Player {Actor} of room {Room} is gone: its instance stopped renewing its place", player.ActorNumber, name);
+            registry.LetGo(player.ConnectionId, name);
+            // The connection may live on an instance that is not answering: the backplane takes the word there, unawaited.
+            _ = groups.RemoveFromGroupAsync(player.ConnectionId, roomGroup).ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
+            await RoomHub.TellLeft(group, revision, player.ActorNumber, destroyed, master);
+        }
+        await RoomHub.SendRoomList(clients, registry, store, version);
     }
 }

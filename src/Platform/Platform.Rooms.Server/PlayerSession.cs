@@ -23,8 +23,5 @@ public sealed class PlayerSession(string connectionId, string userId)
     /// <summary>The name the connection's token gives; when there is one, it is the player's nickname and nothing else is.</summary>
     public string? TokenName { get; set; }
 
-    /// <summary>When this connection made rooms, within the last empty-room time to live.</summary>
-    public Queue<DateTimeOffset> RoomsMade { get; } = new();
-
     public RefusalQuota RefusalQuota { get; } = new();
 }

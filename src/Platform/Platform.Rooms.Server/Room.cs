@@ -12,12 +12,13 @@ public sealed class Room
     public Room() { }
 
     /// <param name="maximumEmptyTtl">The longest an empty room may stay; the options' times to live are cut to it.</param>
-    public Room(string gameVersion, string name, RoomOptionsMessage options, TimeSpan maximumEmptyTtl)
+    /// <param name="maximumPlayers">The most players a room holds: a room asked for more, or for no bound, holds that many.</param>
+    public Room(string gameVersion, string name, RoomOptionsMessage options, TimeSpan maximumEmptyTtl, int maximumPlayers = int.MaxValue)
     {
         var longest = (int)Math.Min(int.MaxValue, maximumEmptyTtl.TotalMilliseconds);
         GameVersion = gameVersion;
         Name = name;
-        MaxPlayers = Math.Max(0, options.MaxPlayers);
+        MaxPlayers = options.MaxPlayers > 0 ? Math.Min(options.MaxPlayers, maximumPlayers) : maximumPlayers == int.MaxValue ? 0 : maximumPlayers;
         IsOpen = options.IsOpen;
         IsVisible = options.IsVisible;
         EmptyRoomTtlMs = Math.Clamp(options.EmptyRoomTtlMs, 0, longest);
@@ -47,6 +48,12 @@ public sealed class Room
     /// <summary>View ids handed out without an object, by id: the player they were handed to.</summary>
     public Dictionary<int, int> AllocatedViews { get; set; } = [];
     public List<RpcMessage> Buffered { get; set; } = [];
+
+    /// <summary>The properties of the users who were in the room and left it, by user id, so that one coming back takes up its place again.</summary>
+    public Dictionary<string, Dictionary<string, WireValue>> Departed { get; set; } = new(StringComparer.Ordinal);
+
+    /// <summary>How many departed users a room remembers; the earliest are forgotten first.</summary>
+    public const int MaximumDeparted = 32;
 
     /// <summary>For a private room, the institution of the connection that made it ("" for none); null for a public room.</summary>
     public string? PrivateTo { get; set; }
@@ -93,6 +100,10 @@ public sealed class Room
     {
         var actor = member.ActorNumber;
         Players.Remove(member);
+        Departed.Remove(member.UserId);
+        if (Departed.Count >= MaximumDeparted)
+            Departed.Remove(Departed.Keys.First());
+        Departed[member.UserId] = new(member.Properties, StringComparer.Ordinal);
         int[] gone = [.. Views.Values.Where(v => v.OwnerActor == actor).Select(v => v.ViewId)];
         foreach (var id in gone)
             Views.Remove(id);
@@ -104,6 +115,18 @@ public sealed class Room
         if (Players.Count > 0 && MasterActor == actor)
             master = MasterActor = Players.Min(p => p.ActorNumber);
         return (gone, master);
+    }
+
+    /// <summary>Takes out the players whose instance stopped vouching for them (their lease lapsed before the time given).</summary>
+    public List<(RoomMember Player, int[] Destroyed, int NewMaster)> RemoveLapsed(long nowMs)
+    {
+        List<(RoomMember, int[], int)> gone = [];
+        foreach (var p in Players.Where(p => p.LeaseUntilMs < nowMs).ToList())
+        {
+            var (destroyed, master) = Remove(p);
+            gone.Add((p, destroyed, master));
+        }
+        return gone;
     }
 
     /// <summary>What the room keeps for its joiners beyond its properties: buffered calls and networked objects' data, in bytes.</summary>

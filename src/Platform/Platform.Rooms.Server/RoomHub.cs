@@ -8,7 +8,8 @@ namespace Platform.Rooms.Server;
 /// The room service. The player id is the server's, bound to the connection; every write is checked against the
 /// sender that the connection proves, and anything a sender may not do is refused, logged and answered with an error.
 /// </summary>
-public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog refusals, IOptions<RoomServerSettings> options, TimeProvider clock) : Hub
+public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog refusals, IOptions<RoomServerSettings> options, TimeProvider clock,
+    Microsoft.Extensions.Logging.ILogger<RoomHub> logger) : Hub
 {
     private const int MaxNameLength = 128;
     private const int MaxKeysPerUpdate = 64;
@@ -23,10 +24,12 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         string? Claim(string type) => user?.FindFirst(type)?.Value is { Length: > 0 } value ? value : null;
         var institution = (Settings.InstitutionOf is { } of ? of(Context.GetHttpContext()) : Claim(RoomServerHost.InstitutionClaim)) ?? "";
         registry.Institutions.TryAdd(institution, true);
-        registry.Sessions[Context.ConnectionId] = new PlayerSession(Context.ConnectionId, Claim(RoomServerHost.UserIdClaim) ?? Guid.NewGuid().ToString("D"))
+        var userId = Claim(RoomServerHost.UserIdClaim) ?? Guid.NewGuid().ToString("D");
+        registry.Sessions[Context.ConnectionId] = new PlayerSession(Context.ConnectionId, userId)
         {
             Institution = institution,
-            TokenName = Claim(RoomServerHost.NameClaim),
+            // A token that names nobody names the player by its user id, never by what the client offers.
+            TokenName = Claim(RoomServerHost.NameClaim) ?? (user is null ? null : userId),
         };
         return Task.CompletedTask;
     }
@@ -44,6 +47,8 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
             throw Refuse(s, "Hello", "the connection has said hello already");
         CheckName(s, "Hello", nickName ?? "", "nickname", allowEmpty: true);
         CheckName(s, "Hello", gameVersion ?? "", "game version", allowEmpty: true);
+        if (s.TokenName is { } login)
+            CheckName(s, "Hello", login, "login name");
         // The token's name, where there is one, is the nickname whatever the client offers.
         s.NickName = s.TokenName ?? nickName ?? "";
         s.GameVersion = gameVersion ?? "";
@@ -79,9 +84,13 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
             throw Refuse(s, op, "the player is in a room already");
         RoomSnapshot snapshot;
         PlayerMessage joined;
+        (RoomMember Member, int[] Destroyed, int NewMaster, long Revision)? replaced = null;
         var now = clock.GetUtcNow();
-        while (s.RoomsMade.TryPeek(out var made) && now - made >= Settings.MaximumEmptyRoomTtl)
-            s.RoomsMade.Dequeue();
+        // Players whose instance died hold no place: they go before anyone is checked against them.
+        if (!string.IsNullOrWhiteSpace(Settings.Redis))
+            await PlayerLeases.SweepAsync(store, Clients, Groups, registry, s.GameVersion, name, now.ToUnixTimeMilliseconds(), null, logger);
+        // A place among the rooms this user may make is taken first, and given back below when no room was made.
+        var mayMake = create is not null && registry.RoomsMade.TryTake(s.UserId, now, Settings.MaximumEmptyRoomTtl, Settings.MaximumRoomsPerUser);
         // Into the room's group first: what the others send from now on reaches this player, and what they sent
         // before is in the snapshot; room messages that arrive before the snapshot are dropped by the client.
         var group = RoomRegistry.RoomGroup(s.GameVersion, name);
@@ -95,32 +104,55 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
                 {
                     if (create is null)
                         throw new HubException($"There is no room named \"{name}\".");
-                    // What a connection made and left stays for the time to live: the rooms it may make are bounded.
-                    if (s.RoomsMade.Count >= Settings.MaximumRoomsPerConnection)
-                        throw Refuse(s, op, $"a connection may make {Settings.MaximumRoomsPerConnection} rooms within {Settings.MaximumEmptyRoomTtl.TotalSeconds:0} s");
-                    room = new Room(s.GameVersion, name, create, Settings.MaximumEmptyRoomTtl);
+                    // What a user made and left stays for the time to live: the rooms it may make are bounded.
+                    if (!mayMake)
+                        throw Refuse(s, op, $"a user may make {Settings.MaximumRoomsPerUser} rooms within {Settings.MaximumEmptyRoomTtl.TotalSeconds:0} s");
+                    room = new Room(s.GameVersion, name, create, Settings.MaximumEmptyRoomTtl, Settings.MaximumPlayersPerRoom);
                     CheckRoomBounds(s, op, [], room.Properties);
                     foreach (var (key, value) in room.Properties)
                         if (SeatRefusal(room, s.NickName, key, value) is { } refusal)
                             throw Refuse(s, op, refusal);
                     // Private by the room's label, but kept to the maker's institution as its connection proved it.
-                    if (room.Properties.TryGetValue(Settings.PrivateRoomProperty, out var label) && label.ToObject() is "true")
+                    if (AsksPrivate(create))
                         room.PrivateTo = s.Institution ?? "";
                     created = true;
                 }
+                // A private room asked for under a name another institution holds is never joined: the name is taken.
+                else if (create is not null && AsksPrivate(create) && room.PrivateTo != (s.Institution ?? ""))
+                    throw new HubException($"The room name \"{name}\" is taken; choose another.");
                 else if (!room.Admits(s.Institution))
                     throw new HubException($"There is no room named \"{name}\".");
-                else if (!room.IsOpen)
-                    throw new HubException($"The room \"{name}\" is closed.");
-                else if (room.MaxPlayers > 0 && room.Players.Count >= room.MaxPlayers)
-                    throw new HubException($"The room \"{name}\" is full.");
-                else if (s.NickName.Length > 0 && room.Players.Any(p => p.NickName == s.NickName))
-                    throw new HubException($"The room \"{name}\" has a player named \"{s.NickName}\" already.");
+                // A user is in a room once: a new connection of a user the room holds (an old connection broken
+                // unnoticed) takes the old place; one the room let go (a program started again after a crash) comes
+                // back. Either way the player's own properties (role, avatar, location) come with it.
+                replaced = null;
+                var carried = new Dictionary<string, WireValue>(StringComparer.Ordinal);
+                var known = !created && Settings.Auth.Enabled;
+                if (known && room.Players.Find(p => p.UserId == s.UserId) is { } old)
+                {
+                    var (gone, master) = room.Remove(old);
+                    replaced = (old, gone, master, room.Revision);
+                    carried = new(old.Properties, StringComparer.Ordinal);
+                }
+                Dictionary<string, WireValue>? kept = null;
+                var returning = known && room.Departed.Remove(s.UserId, out kept);
+                if (replaced is null && kept is not null)
+                    carried = new(kept, StringComparer.Ordinal);
+                if (!created)
+                {
+                    if (!room.IsOpen && !returning)
+                        throw new HubException($"The room \"{name}\" is closed.");
+                    if (room.MaxPlayers > 0 && room.Players.Count >= room.MaxPlayers)
+                        throw new HubException($"The room \"{name}\" is full.");
+                    if (s.NickName.Length > 0 && room.Players.Any(p => p.NickName == s.NickName))
+                        throw new HubException($"The room \"{name}\" has a player named \"{s.NickName}\" already.");
+                }
                 // The record hands out actor numbers, so they stay unique whichever instance the player is on.
                 var member = new RoomMember
                 {
                     ActorNumber = room.NextActor++, UserId = s.UserId, NickName = s.NickName, ConnectionId = s.ConnectionId,
                     LeaseUntilMs = (now + Settings.PlayerLease).ToUnixTimeMilliseconds(),
+                    Properties = carried,
                 };
                 room.Players.Add(member);
                 if (created || room.Player(room.MasterActor) is null)
@@ -131,12 +163,20 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         catch
         {
             await Groups.RemoveFromGroupAsync(Context.ConnectionId, group);
+            if (mayMake)
+                registry.RoomsMade.GiveBack(s.UserId, now);
             throw;
+        }
+        if (mayMake && !snapshot.Created)
+            registry.RoomsMade.GiveBack(s.UserId, now);
+        if (replaced is { } was)
+        {
+            registry.LetGo(was.Member.ConnectionId, name);
+            await Groups.RemoveFromGroupAsync(was.Member.ConnectionId, group);
+            await TellLeft(Clients.OthersInGroup(group), was.Revision, was.Member.ActorNumber, was.Destroyed, was.NewMaster);
         }
         s.RoomName = name;
         s.ActorNumber = snapshot.LocalActor;
-        if (snapshot.Created)
-            s.RoomsMade.Enqueue(now);
         await Groups.RemoveFromGroupAsync(Context.ConnectionId, RoomRegistry.LobbyGroup(s.GameVersion, s.Institution));
         await Clients.Caller.SendAsync(RoomHubNames.OnJoinedRoom, snapshot);
         await Clients.OthersInGroup(group).SendAsync(RoomHubNames.OnPlayerEntered, snapshot.Revision, joined);
@@ -512,6 +552,9 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         if (room.KeptBytes + adding > Settings.MaximumKeptBytes)
             throw Refuse(s, op, $"the room keeps at most {Settings.MaximumKeptBytes} bytes of buffered calls and networked objects for its joiners; the {what} was not sent");
     }
+
+    private bool AsksPrivate(RoomOptionsMessage create) =>
+        create.CustomProperties is { } table && table.TryGetValue(Settings.PrivateRoomProperty, out var label) && label.Kind != WireValueKind.Null && label.ToObject() is "true";
 
     private static bool Admits(string? privateTo, string? institution) => privateTo is null || privateTo == (institution ?? "");
 

@@ -7,6 +7,19 @@ public sealed class RoomRegistry
 {
     public ConcurrentDictionary<string, PlayerSession> Sessions { get; } = new(StringComparer.Ordinal);
 
+    public RoomsMadeByUser RoomsMade { get; } = new();
+
+    /// <summary>A connection of this instance that the room took out (replaced or lapsed) is in that room no more.</summary>
+    public void LetGo(string connectionId, string room)
+    {
+        if (Sessions.TryGetValue(connectionId, out var session) && session.RoomName == room)
+        {
+            session.RoomName = null;
+            session.VoiceChannel = null;
+            session.ActorNumber = 0;
+        }
+    }
+
     public static string RoomGroup(string version, string name) => $"room\n{version}\n{name}";
     /// <summary>The institutions of the connections seen by this instance ("" for none): each has a lobby group of its own.</summary>
     public ConcurrentDictionary<string, bool> Institutions { get; } = new(StringComparer.Ordinal) { [""] = true };

@@ -32,6 +32,8 @@ public static class RoomServerHost
         // A refused call is logged once by the refusal log; the dispatcher would log it again with its stack trace.
         // Faults that are no refusal are logged by the hub's filter instead.
         builder.Logging.AddFilter("Microsoft.AspNetCore.SignalR.Internal.DefaultHubDispatcher", LogLevel.None);
+        // The framework's request lines carry the query, where web sockets send their token: they are not logged.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
         var signalR = builder.Services.AddSignalR(o =>
         {
             o.MaximumReceiveMessageSize = settings.MaximumReceiveMessageSize;
@@ -59,7 +61,8 @@ public static class RoomServerHost
             builder.Services.AddSingleton<IRoomStore, MemoryRoomStore>();
         configure?.Invoke(builder);
         var app = builder.Build();
-        var hub = app.MapHub<RoomHub>(RoomHubNames.Path);
+        // A connection is served while its token holds, and ends when the token expires.
+        var hub = app.MapHub<RoomHub>(RoomHubNames.Path, o => o.CloseOnAuthenticationExpiration = settings.Auth.Enabled);
         if (settings.Auth.Enabled)
         {
             app.UseAuthentication();
@@ -85,6 +88,7 @@ public static class RoomServerHost
                 IssuerSigningKey = key,
                 ValidAlgorithms = [SecurityAlgorithms.HmacSha256],
                 RequireExpirationTime = true,
+                ClockSkew = TimeSpan.FromSeconds(30),
                 NameClaimType = NameClaim,
             };
             o.Events = new JwtBearerEvents

@@ -68,8 +68,11 @@ public sealed class RoomServerSettings
     /// <summary>The longest an empty room stays; a longer time to live asked by a client is cut to it.</summary>
     public TimeSpan MaximumEmptyRoomTtl { get; set; } = TimeSpan.FromSeconds(60);
 
-    /// <summary>How many rooms one connection may make within <see cref="MaximumEmptyRoomTtl"/> (what it made and left lingers that long).</summary>
-    public int MaximumRoomsPerConnection { get; set; } = 8;
+    /// <summary>How many rooms one user (by token, whatever its connections) may make within <see cref="MaximumEmptyRoomTtl"/> (what it made and left lingers that long).</summary>
+    public int MaximumRoomsPerUser { get; set; } = 8;
+
+    /// <summary>The most players a room holds, whatever its maker asks.</summary>
+    public int MaximumPlayersPerRoom { get; set; } = 16;
 
     /// <summary>The buffered calls a room keeps for later joiners, by count.</summary>
     public int MaximumBufferedCalls { get; set; } = 256;

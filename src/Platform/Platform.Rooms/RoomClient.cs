@@ -706,7 +706,8 @@ public sealed class RoomClient : IAsyncDisposable
         State = ClientState.Connecting;
         if (wasInRoom)
             Raise(LeftRoom);
-        Raise(Disconnected, error);
+        // Reconnecting never follows the client's own stop: a transport that ended without an error is a lost connection too.
+        Raise(Disconnected, error ?? new IOException("The connection to the room service was lost."));
     }
 
     // A reconnected connection is a new player to the server: it says hello again and starts from the master server.

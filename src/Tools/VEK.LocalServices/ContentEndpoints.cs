@@ -35,6 +35,8 @@ internal static partial class ContentEndpoints
         app.MapGet("/files/{code}/{version}/{name}", (HttpContext c, string code, string version, string name) =>
         {
             var offered = host.Offered.FirstOrDefault(v => v.Code == code && v.Version == version);
+            if (UrlSigner.BadExpiry(c.Request) is { } problem)
+                return Results.Text(problem, statusCode: 400);
             if (offered is null || !signer.Valid(c.Request) || name != code + ".json")
                 return Results.StatusCode(403);
             using var archive = new System.IO.Compression.ZipArchive(new MemoryStream(offered.Archive));
@@ -71,6 +73,8 @@ internal static partial class ContentEndpoints
                 ["versions"] = g.Select(v => new Dictionary<string, object?>
                 {
                     ["version"] = v.Version,
+                    // The client names the version's scenario file by it: without it no restart finds the file again.
+                    ["configurationFileMimeType"] = "application/json",
                     ["description"] = v.Description,
                     ["supportedDevices"] = new[] { "LINUX", "WINDOWS" },
                     ["productStatus"] = "PRODUCTION",
@@ -130,6 +134,12 @@ internal static partial class ContentEndpoints
     private static async Task Archive(HttpContext context, LocalServicesHost host, UrlSigner signer, string name)
     {
         var offered = host.Offered.FirstOrDefault(v => v.ArchivePath == "/archives/" + name);
+        if (UrlSigner.BadExpiry(context.Request) is { } problem)
+        {
+            context.Response.StatusCode = 400;
+            await context.Response.WriteAsync(problem, context.RequestAborted);
+            return;
+        }
         if (offered is null || !signer.Valid(context.Request))
         {
             context.Response.StatusCode = offered is null ? 404 : 403;
@@ -176,14 +186,27 @@ internal static partial class ContentEndpoints
             return url + "?expires=" + expires + "&signature=" + Signature(path, expires);
         }
 
+        /// <summary>Why an address's expiry is no time at all; none when it is one (past or not) or missing.</summary>
+        public static string? BadExpiry(HttpRequest request)
+        {
+            var expires = request.Query["expires"].ToString();
+            return expires.Length == 0 || Expiry(expires) is not null ? null : "The address's expiry is not a time: " + (expires.Length > 32 ? expires[..32] + "..." : expires);
+        }
+
         public bool Valid(HttpRequest request)
         {
             var expires = request.Query["expires"].ToString();
             var signature = request.Query["signature"].ToString();
-            if (!long.TryParse(expires, NumberStyles.None, CultureInfo.InvariantCulture, out var seconds) || DateTimeOffset.FromUnixTimeSeconds(seconds) < DateTimeOffset.UtcNow)
+            if (Expiry(expires) is not { } expiry || expiry < DateTimeOffset.UtcNow)
                 return false;
             return CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(signature), Encoding.ASCII.GetBytes(Signature(request.Path.Value ?? string.Empty, expires)));
         }
+
+        // Seconds since 1970, up to the last second of the year 9999.
+        private static DateTimeOffset? Expiry(string expires) =>
+            long.TryParse(expires, NumberStyles.None, CultureInfo.InvariantCulture, out var seconds) && seconds <= DateTimeOffset.MaxValue.ToUnixTimeSeconds()
+                ? DateTimeOffset.FromUnixTimeSeconds(seconds)
+                : null;
 
         private string Signature(string path, string expires) =>
             Convert.ToHexString(HMACSHA256.HashData(_key, Encoding.UTF8.GetBytes(path + "\n" + expires)));

@@ -30,9 +30,10 @@ public sealed class LocalServicesHost : IAsyncDisposable
     private readonly WebApplication _app;
 
     private LocalServicesHost(WebApplication app, LocalServicesOptions options, ServiceStore store, TokenIssuer tokens, IReadOnlyList<OfferedVersion> offered,
-        IReadOnlyList<(DemoUser User, string Pin, string Password)> users)
+        IReadOnlyList<(DemoUser User, string Pin, string Password)> users, LoginTries tries)
     {
         _app = app;
+        LoginTries = tries;
         Options = options;
         Store = store;
         Tokens = tokens;
@@ -62,6 +63,15 @@ public sealed class LocalServicesHost : IAsyncDisposable
     public X509Certificate2 Certificate { get; private init; } = null!;
 
     public Faults Faults { get; }
+
+    /// <summary>The pace of PIN and password tries, per client and per account.</summary>
+    public LoginTries LoginTries { get; }
+
+    /// <summary>Who is signed in to the services' page.</summary>
+    public PageSignIns PageSignIns { get; } = new();
+
+    /// <summary>The file the page's last launch address is written to, its owner's only: it carries a login token.</summary>
+    public string LaunchFile => Path.Combine(Options.DataFolder, "launch-address");
 
     public RequestJournal Journal { get; } = new();
 
@@ -99,7 +109,14 @@ public sealed class LocalServicesHost : IAsyncDisposable
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         if (options.Verbose)
+        {
             builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+            // The framework's request lines carry the query, and with it page keys and download signatures: the
+            // services log each request's path instead.
+            builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
+        }
+        var tries = new LoginTries(options);
+        tries.AddTo(builder.Services, WebAppEndpoints.TooManyTries);
         builder.WebHost.UseKestrelHttpsConfiguration();
         builder.WebHost.UseKestrel(k =>
         {
@@ -108,7 +125,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
             k.Listen(IPAddress.Loopback, options.Port, listen => PlainOrTls(listen, certificate));
             if (options.WebAppOnDefaultPort)
                 k.Listen(IPAddress.Loopback, 80);
-            k.Limits.MaxRequestBodySize = 64 * 1024 * 1024;
+            k.Limits.MaxRequestBodySize = XmlBody.MaxBytes;
         });
         var app = builder.Build();
         var store = new ServiceStore(options.DataFolder);
@@ -123,7 +140,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
                 store.SetSecrets(u.Id, pin, password);
                 return (u, pin.ToUpperInvariant(), password);
             }).ToList();
-            var host = new LocalServicesHost(app, options, store, tokens, offered, users) { Certificate = certificate };
+            var host = new LocalServicesHost(app, options, store, tokens, offered, users, tries) { Certificate = certificate };
             host.Map(app);
             await app.StartAsync();
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses
@@ -137,6 +154,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
         {
             certificate.Dispose();
             store.Dispose();
+            tries.Dispose();
             await app.DisposeAsync();
             throw;
         }
@@ -154,6 +172,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
         }
         await _app.DisposeAsync();
         Store.Dispose();
+        LoginTries.Dispose();
         Certificate.Dispose();
     }
 
@@ -204,6 +223,17 @@ public sealed class LocalServicesHost : IAsyncDisposable
     private void Map(WebApplication app)
     {
         app.UseWebSockets();
+        if (Options.Verbose)
+        {
+            var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("VEK.LocalServices.Requests");
+            app.Use(async (context, next) =>
+            {
+                await next(context);
+                log.LogInformation("{Method} {Path} {Status}", context.Request.Method, context.Request.Path.Value, context.Response.StatusCode);
+            });
+        }
+        app.UseRouting();
+        app.UseRateLimiter();
         app.Use(async (context, next) =>
         {
             if (!Options.KeepJournal)
@@ -216,8 +246,17 @@ public sealed class LocalServicesHost : IAsyncDisposable
             if (!context.WebSockets.IsWebSocketRequest && (request.ContentLength > 0 || request.Headers.TransferEncoding.Count > 0))
             {
                 request.EnableBuffering();
-                using (var reader = new StreamReader(request.Body, leaveOpen: true))
-                    body = await reader.ReadToEndAsync(context.RequestAborted);
+                try
+                {
+                    using (var reader = new StreamReader(request.Body, leaveOpen: true))
+                        body = await reader.ReadToEndAsync(context.RequestAborted);
+                }
+                catch (Microsoft.AspNetCore.Http.BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+                {
+                    context.Response.StatusCode = e.StatusCode;
+                    await context.Response.WriteAsync(XmlBody.TooLarge.Problem!, context.RequestAborted);
+                    return;
+                }
                 request.Body.Position = 0;
             }
             Journal.Add(new ServiceRequest(request.Method, request.Path + request.QueryString,

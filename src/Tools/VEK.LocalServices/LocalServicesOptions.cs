@@ -71,6 +71,17 @@ public sealed class LocalServicesOptions
     /// <summary>Keep every request and speech connection in <see cref="LocalServicesHost.Journal"/>.</summary>
     public bool KeepJournal { get; set; } = true;
 
+    /// <summary>The PIN or password tries a client or an account has at once.</summary>
+    public int TryBurst { get; set; } = 10;
+
+    /// <summary>After its first tries, a client or an account has one more each pause.</summary>
+    public TimeSpan TryPause { get; set; } = TimeSpan.FromSeconds(6);
+
+    /// <summary>The tries a client or an account has in a lockout period; then none until the period ends.</summary>
+    public int LockoutTries { get; set; } = 30;
+
+    public TimeSpan LockoutPeriod { get; set; } = TimeSpan.FromMinutes(15);
+
     /// <summary>Log each request to the console.</summary>
     public bool Verbose { get; set; }
 

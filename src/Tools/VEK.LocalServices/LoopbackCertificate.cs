@@ -58,18 +58,3 @@ public static class LoopbackCertificate
         return certificate.Export(X509ContentType.Pkcs12);
     }
 }
-
-/// <summary>Files of secrets in the data folder: written anew, readable and writable by their owner only.</summary>
-internal static class OwnerOnlyFile
-{
-    public static void Write(string file, byte[] bytes)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
-        File.Delete(file);
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using var stream = new FileStream(file, options);
-        stream.Write(bytes);
-    }
-}

@@ -26,7 +26,7 @@ internal static class WebAppEndpoints
     public static void Map(WebApplication app, LocalServicesHost host)
     {
         app.MapGet(ProbePath, () => Results.StatusCode(204));
-        app.MapPost(LoginPath, Handler(c => Login(c, host)));
+        app.MapPost(LoginPath, Handler(c => Login(c, host))).RequireRateLimiting(LoginTries.Policy);
         app.MapPost(HeadsetSessionStartPath, Handler(c => HeadsetSessionStart(c, host)));
         app.MapPut("/api/v7/sessions/{id}.xml", (HttpContext c, string id) => WebSessionStart(c, host, id));
         app.MapPost(FeedbackPath, Handler(c => Upload(c, host)));
@@ -35,17 +35,71 @@ internal static class WebAppEndpoints
         app.MapGet(UsersPath, (HttpContext c) => host.UserOf(c.Request) is { } user
             ? Results.Json(new { user = new { user_id = user.Id.ToString("D"), roles = new[] { user.UserGroup } } })
             : Results.Unauthorized());
-        app.MapGet("/", () => Html(HomePage(host)));
-        app.MapPost("/launch", Handler(c => Launch(c, host)));
-        app.MapGet("/feedbacks/{id:long}", (long id) => host.Store.Feedbacks().FirstOrDefault(f => f.Id == id) is { } found
-            ? Results.Text(found.Body, "text/xml", Encoding.UTF8)
-            : Results.NotFound());
+        app.MapGet("/", (HttpContext c) => Html(HomePage(host, PageUser(c, host))));
+        app.MapPost("/signin", Handler(c => SignIn(c, host))).RequireRateLimiting(LoginTries.Policy);
+        app.MapPost("/signout", (HttpContext c) =>
+        {
+            host.PageSignIns.SignOut(c);
+            return Results.Redirect("/");
+        });
+        app.MapPost("/launch", Handler(c => Launch(c, host))).RequireRateLimiting(LoginTries.Policy);
+        // A document is shown to its uploader only: by the login token, or signed in on this page.
+        app.MapGet("/feedbacks/{id:long}", (HttpContext c, long id) =>
+        {
+            if (PageUser(c, host) is not { } user)
+                return Html(Page("Sign in", "<p>Sign in with your PIN to see your feedback.</p>" + SignInForm), 401);
+            return host.Store.Feedbacks(user.Id).FirstOrDefault(f => f.Id == id) is { } found
+                ? Results.Text(found.Body, "text/xml", Encoding.UTF8)
+                : Results.NotFound();
+        });
+    }
+
+    /// <summary>A refusal of a try for a held-back client, in the form of the door it came to.</summary>
+    public static ValueTask TooManyTries(HttpContext context, CancellationToken cancel)
+    {
+        var (text, type) = context.Request.Path == LoginPath
+            ? (new XDocument(new XDeclaration("1.0", "utf-8", null)).Declaration + "\n" + LoginError(true, locked: true), "text/xml")
+            : (Page("Too many tries", $"<p>{Encode(LoginTries.Refusal)}</p><p><a href=\"/\">Back</a></p>"), "text/html");
+        context.Response.ContentType = type + "; charset=utf-8";
+        return new ValueTask(context.Response.WriteAsync(text, Encoding.UTF8, cancel));
+    }
+
+    private const string SignInForm = "<form method=\"post\" action=\"/signin\">PIN <input name=\"pin\" size=\"6\" autocomplete=\"off\"> <button>Sign in</button></form>";
+
+    // The user of a page request: by its login token, or signed in on the page.
+    private static DemoUser? PageUser(HttpContext context, LocalServicesHost host) =>
+        host.UserOf(context.Request) ?? (host.PageSignIns.UserOf(context.Request) is { } id ? host.Store.User(id) : null);
+
+    private static async Task<IResult> SignIn(HttpContext context, LocalServicesHost host)
+    {
+        if (await FormOf(context, "pin") is not { } form)
+            return Html(Page("Sign in", "<p>The sign-in form was sent without its PIN.</p><p><a href=\"/\">Back</a></p>"), 400);
+        if (host.Store.UserByPin(form["pin"].ToString()) is not { } user)
+            return Html(Page("Sign in", "<p>That PIN is not known.</p>" + SignInForm), 401);
+        host.PageSignIns.SignIn(context.Response, user);
+        return Results.Redirect("/");
+    }
+
+    // The fields of a posted form, when it is one and holds every named field; none otherwise.
+    private static async Task<IFormCollection?> FormOf(HttpContext context, params string[] fields)
+    {
+        if (!context.Request.HasFormContentType)
+            return null;
+        try
+        {
+            var form = await context.Request.ReadFormAsync(context.RequestAborted);
+            return fields.All(f => form.ContainsKey(f)) ? form : null;
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
     }
 
     private static async Task<IResult> Login(HttpContext context, LocalServicesHost host)
     {
-        var request = await ReadXml(context);
-        var login = request?.Root?.Element("login_info");
+        var request = await XmlBody.ReadAsync(context);
+        var login = request.Document?.Root?.Element("login_info");
         var pin = (string?)login?.Element("pin_code");
         var data = login?.Element("user_data");
         var byPin = pin is not null;
@@ -53,7 +107,12 @@ internal static class WebAppEndpoints
         if (byPin)
             user = host.Store.UserByPin(pin!);
         else if (data is not null)
-            user = host.Store.UserByPassword((string?)data.Attribute("email") ?? string.Empty, (string?)data.Attribute("password") ?? string.Empty);
+        {
+            var email = (string?)data.Attribute("email") ?? string.Empty;
+            if (!host.LoginTries.TryAccount(email))
+                return Xml(LoginError(false, locked: true), StatusCodes.Status429TooManyRequests);
+            user = host.Store.UserByPassword(email, (string?)data.Attribute("password") ?? string.Empty);
+        }
         if (host.Faults.RefuseLogin())
             user = null;
         if (user is null)
@@ -81,18 +140,21 @@ internal static class WebAppEndpoints
     // A handler of the whole context whose result is written as the answer.
     private static Delegate Handler(Func<HttpContext, Task<IResult>> handler) => handler;
 
-    private static XElement LoginError(bool byPin) =>
-        new("web_app_info_response", new XAttribute("version", "7.0"), new XAttribute("status", "ERROR"), new XAttribute("account_locked", "false"),
+    private static XElement LoginError(bool byPin, bool locked = false) =>
+        new("web_app_info_response", new XAttribute("version", "7.0"), new XAttribute("status", "ERROR"), new XAttribute("account_locked", locked ? "true" : "false"),
             new XElement("web_error_info", new XAttribute("login_type", byPin ? "pin" : "email"),
-                new XElement("error_code", "401"),
-                new XElement("error_message", byPin ? "Invalid PIN" : "Invalid email or password")));
+                new XElement("error_code", locked ? "429" : "401"),
+                new XElement("error_message", locked ? LoginTries.Refusal : byPin ? "Invalid PIN" : "Invalid email or password")));
 
     // A session begun on the headset: the web application makes its session and names it in the answer.
     private static async Task<IResult> HeadsetSessionStart(HttpContext context, LocalServicesHost host)
     {
         if (host.UserOf(context.Request) is not { } user)
             return Refused();
-        var session = (await ReadXml(context))?.Root?.Element("session");
+        var body = await XmlBody.ReadAsync(context);
+        if (body.Problem is { } problem)
+            return Unreadable(problem, body.Status);
+        var session = body.Document!.Root?.Element("session");
         var code = (string?)session?.Attribute("scenario_id") ?? string.Empty;
         var vek = (string?)session?.Attribute("vr_engine_session_id");
         var id = host.Store.CreateSession(user.Id, code, (string?)session?.Attribute("scenario_version") ?? string.Empty);
@@ -104,7 +166,10 @@ internal static class WebAppEndpoints
     {
         if (host.UserOf(context.Request) is not { } user)
             return Refused();
-        var session = (await ReadXml(context))?.Root?.Element("session");
+        var body = await XmlBody.ReadAsync(context);
+        if (body.Problem is { } problem)
+            return Unreadable(problem, body.Status);
+        var session = body.Document!.Root?.Element("session");
         var vek = (string?)session?.Attribute("vr_engine_session_id");
         if (!host.Store.StartSession(id, user.Id, vek))
             return Xml(new XElement("hash", new XAttribute("version", "7.0"), new XElement("error", "Session unknown.")), 404);
@@ -120,9 +185,10 @@ internal static class WebAppEndpoints
         }
         if (host.UserOf(context.Request) is not { } user)
             return Refused();
-        var document = await ReadXml(context);
-        if (document?.Root is not { } root)
-            return Xml(new XElement("hash", new XAttribute("version", "7.0"), new XElement("error", "The feedback document could not be read.")), 422);
+        var document = await XmlBody.ReadAsync(context);
+        if (document.Problem is { } problem)
+            return Unreadable("The feedback document could not be read: " + problem, document.Status);
+        var root = document.Document!.Root!;
         var session = root.Descendants("session").FirstOrDefault();
         var code = (string?)session?.Attribute("scenario_id") ?? string.Empty;
         var web = (string?)session?.Attribute("web_app_session_id") ?? string.Empty;
@@ -157,15 +223,18 @@ internal static class WebAppEndpoints
 
     private static async Task<IResult> Launch(HttpContext context, LocalServicesHost host)
     {
-        var form = await context.Request.ReadFormAsync();
-        var pin = form["pin"].ToString();
-        var user = host.Store.UserByPin(pin);
+        if (await FormOf(context, "pin", "scenario", "version") is not { } form)
+            return Html(Page("Launch", "<p>The launch form was sent without its PIN, scenario and version.</p><p><a href=\"/\">Back</a></p>"), 400);
+        var user = host.Store.UserByPin(form["pin"].ToString());
         var version = host.Offered.FirstOrDefault(v => v.Code == form["scenario"].ToString() && v.Version == form["version"].ToString());
         if (user is null || version is null)
             return Html(Page("Launch", "<p>That PIN or scenario version is not known.</p><p><a href=\"/\">Back</a></p>"), 400);
-        var address = host.LaunchAddress(user, version);
+        // The address carries the user's login token: it goes into a file of the owner's, and the page shows only
+        // the command that reads it.
+        OwnerOnlyFile.Write(host.LaunchFile, Encoding.UTF8.GetBytes(host.LaunchAddress(user, version)));
+        var file = "'" + host.LaunchFile.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
         return Html(Page("Launch", $"<p>Start the client for {Encode(user.Name)} with {Encode(version.Code)} {Encode(version.Version)}:</p>"
-            + $"<pre>scripts/run.sh --online '/uri:{Encode(address)}'</pre><p><a href=\"/\">Back</a></p>"));
+            + $"<pre>scripts/run.sh --online \"/uri:$(cat {Encode(file)})\"</pre><p><a href=\"/\">Back</a></p>"));
     }
 
     private static XElement Acknowledged(string code, string webSession, string? vekSession, string message) =>
@@ -176,19 +245,8 @@ internal static class WebAppEndpoints
     private static IResult Refused() =>
         Xml(new XElement("hash", new XAttribute("version", "7.0"), new XElement("error", "The login token is missing, not ours or expired.")), 401);
 
-    private static async Task<XDocument?> ReadXml(HttpContext context)
-    {
-        try
-        {
-            var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, Async = true };
-            using var reader = XmlReader.Create(context.Request.Body, settings);
-            return await XDocument.LoadAsync(reader, LoadOptions.None, context.RequestAborted);
-        }
-        catch (XmlException)
-        {
-            return null;
-        }
-    }
+    private static IResult Unreadable(string problem, int status) =>
+        Xml(new XElement("hash", new XAttribute("version", "7.0"), new XElement("error", problem)), status);
 
     private static IResult Xml(XElement root, int status = 200) =>
         Results.Text(new XDocument(new XDeclaration("1.0", "utf-8", null), root).Declaration + "\n" + root, "text/xml", Encoding.UTF8, status);
@@ -217,23 +275,29 @@ internal static class WebAppEndpoints
             $"<p>{Encode(user?.Name)}, received {feedback.ReceivedAt:u}</p><table><tr><th>Action</th><th>Title</th><th>Role</th></tr>{rows}</table>", "role-student");
     }
 
-    private static string HomePage(LocalServicesHost host)
+    private static string HomePage(LocalServicesHost host, DemoUser? signedIn)
     {
         var body = new StringBuilder("<h2>Users</h2><ul>");
         foreach (var (user, _, _) in host.DemoUsers)
-            body.Append(CultureInfo.InvariantCulture, $"<li>{Encode(user.Name)} ({Encode(user.Email)})</li>");
+            body.Append(CultureInfo.InvariantCulture, $"<li>{Encode(user.Name)}</li>");
         body.Append("</ul><h2>Scenarios</h2><ul>");
         foreach (var version in host.Offered)
             body.Append(CultureInfo.InvariantCulture, $"<li>{Encode(version.Code)} {Encode(version.Version)}: {Encode(version.Title)}{(version.Multiplayer ? " (team)" : "")}</li>");
-        body.Append("</ul><h2>Launch from the web application</h2><form method=\"post\" action=\"/launch\">PIN <input name=\"pin\" size=\"6\"> Scenario <select name=\"scenario\">");
+        body.Append("</ul><h2>Launch from the web application</h2><form method=\"post\" action=\"/launch\">PIN <input name=\"pin\" size=\"6\" autocomplete=\"off\"> Scenario <select name=\"scenario\">");
         foreach (var code in host.Offered.Select(v => v.Code).Distinct())
             body.Append(CultureInfo.InvariantCulture, $"<option>{Encode(code)}</option>");
         body.Append("</select> Version <select name=\"version\">");
         foreach (var version in host.Offered.Select(v => v.Version).Distinct())
             body.Append(CultureInfo.InvariantCulture, $"<option>{Encode(version)}</option>");
-        body.Append("</select> <button>Make the launch address</button></form><h2>Feedback received</h2><ul>");
-        foreach (var feedback in host.Store.Feedbacks())
-            body.Append(CultureInfo.InvariantCulture, $"<li><a href=\"/feedbacks/{feedback.Id}\">{Encode(feedback.ScenarioCode)}</a>, {Encode(host.Store.User(feedback.UserId)?.Name)}, {feedback.ReceivedAt:u}</li>");
+        body.Append("</select> <button>Make the launch address</button></form><h2>Feedback received</h2>");
+        if (signedIn is null)
+        {
+            body.Append("<p>Sign in with your PIN to see your feedback.</p>").Append(SignInForm);
+            return Page("VEK local services", body.ToString());
+        }
+        body.Append(CultureInfo.InvariantCulture, $"<p>Signed in as {Encode(signedIn.Name)}.</p><form method=\"post\" action=\"/signout\"><button>Sign out</button></form><ul>");
+        foreach (var feedback in host.Store.Feedbacks(signedIn.Id))
+            body.Append(CultureInfo.InvariantCulture, $"<li><a href=\"/feedbacks/{feedback.Id}\">{Encode(feedback.ScenarioCode)}</a>, {feedback.ReceivedAt:u}</li>");
         body.Append("</ul>");
         return Page("VEK local services", body.ToString());
     }

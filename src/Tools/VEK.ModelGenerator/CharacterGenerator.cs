@@ -13,7 +13,7 @@ internal static class CharacterGenerator
     public const string Top = "Character_GRP";
     public const string Body = "Body_GEO";
 
-    /// <summary>The bundled people: an adult woman (a nurse), an adult man (a doctor), an older patient in a gown and a younger woman at term in a gown.</summary>
+    /// <summary>The bundled people: an adult woman (a nurse), an adult man (a doctor), an older patient in a gown, a younger woman at term in a gown and a woman in her fifties in a gown.</summary>
     public static readonly Figure[] Figures =
     [
         new Figure
@@ -39,6 +39,12 @@ internal static class CharacterGenerator
             Name = "PregnantWoman", Height = 1.66f, Shoulders = 0.1f, Hips = 0.108f, Bust = 0.022f, Bump = 0.07f, Limbs = 0.96f,
             Skin = Hex(0xE6B394), Lips = Hex(0xC06A6C), Hair = Hex(0x3A2314), Iris = Hex(0x4B5E3A),
             Top = Hex(0xB9CBE6), Bottom = Hex(0xB9CBE6), Shoes = Hex(0xE6B394), Gown = true, LongHair = true,
+        },
+        new Figure
+        {
+            Name = "MiddleAgedWoman", Height = 1.6f, Shoulders = 0.102f, Hips = 0.11f, Bust = 0.02f, Limbs = 0.97f,
+            Skin = Hex(0xB98463), Lips = Hex(0x9A5A58), Hair = Hex(0x4B4643), Iris = Hex(0x3A2A1E),
+            Top = Hex(0x9CC3C9), Bottom = Hex(0x9CC3C9), Shoes = Hex(0xB98463), Gown = true, LongHair = true,
         },
     ];
 

@@ -173,6 +173,9 @@ internal sealed class ClipBuilder(Skeleton s, Figure f, string top, string body)
         Hold(clip, s.KneeR, X(-6f), length);
         Hold(clip, s.HipL, X(6f), length);
         Hold(clip, s.HipR, X(6f), length);
+        // Feet at rest fall towards the foot of the bed, under the blanket rather than upright through it.
+        Hold(clip, s.AnkleL, X(-60f), length);
+        Hold(clip, s.AnkleR, X(-60f), length);
         return clip;
     }
 
@@ -194,6 +197,8 @@ internal sealed class ClipBuilder(Skeleton s, Figure f, string top, string body)
         Hold(clip, s.ShoulderR, X(20f) * Z(8f), length);
         Hold(clip, s.ElbowL, X(30f), length);
         Hold(clip, s.ElbowR, X(30f), length);
+        Hold(clip, s.AnkleL, X(-60f), length);
+        Hold(clip, s.AnkleR, X(-60f), length);
         return clip;
     }
 

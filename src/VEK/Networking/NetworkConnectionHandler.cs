@@ -37,6 +37,12 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
     public const string ContinueButton = "Continue";
     public const string UserConnectionRestoredRpc = "UserConnectionRestored";
 
+    /// <summary>The notice of another player gone from the room, the player's name in place of {0}.</summary>
+    public const string PlayerLeftTitle = "{0} has left the room.";
+
+    /// <summary>Added when the one who left was the master: this client's engine runs the patient from now on.</summary>
+    public const string TookOverPatientLine = "The patient's simulation now runs on this computer.";
+
     private InternetConnectionState _state = InternetConnectionState.Connected;
     private string _roomName = string.Empty;
     private bool _isInDevMenu = true;
@@ -52,6 +58,7 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
     private readonly Dictionary<string, object?> _ownProperties = new(StringComparer.Ordinal);
     private NetworkView? _view;
     private bool _joiningRoom;
+    private string? _masterWhoLeft;
 
     /// <summary>Raised with the new state whenever it changes.</summary>
     public static event Action<InternetConnectionState>? onConnectionStateChanged;
@@ -338,6 +345,8 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
         client.JoinedRoom += OnJoinedRoom;
         client.Disconnected += OnServiceDisconnected;
         client.PlayerPropertiesChanged += OnPlayerPropertiesChanged;
+        client.PlayerLeft += OnOtherPlayerLeft;
+        client.MasterClientSwitched += OnMasterClientSwitched;
     }
 
     private void Unwire()
@@ -349,6 +358,8 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
         client.JoinedRoom -= OnJoinedRoom;
         client.Disconnected -= OnServiceDisconnected;
         client.PlayerPropertiesChanged -= OnPlayerPropertiesChanged;
+        client.PlayerLeft -= OnOtherPlayerLeft;
+        client.MasterClientSwitched -= OnMasterClientSwitched;
         if (_view is not null)
             client.RemoveSceneView(_view);
         _view = null;
@@ -366,7 +377,15 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
 
     private void OnConnectedToMaster()
     {
-        if (_state == InternetConnectionState.Restoring && _wired is { State: ClientState.ConnectedToMaster } client)
+        if (_wired is not { State: ClientState.ConnectedToMaster } client)
+            return;
+        // The room client reconnected by itself after a drop: the way back into the room starts at once.
+        if (_state == InternetConnectionState.Disconnected && InMultiplayerLobby && _roomName.Length > 0)
+        {
+            _joiningRoom = false;
+            internetConnectionState = InternetConnectionState.Restoring;
+        }
+        if (_state == InternetConnectionState.Restoring)
             Forget(client.JoinLobbyAsync(), "JoinLobby");
     }
 
@@ -421,6 +440,44 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
     {
         if (_state == InternetConnectionState.Restoring)
             ConnectionFailed(error?.Message ?? "the connection closed");
+        // A room connection broken under the client (not closed by its own call, which gives no error) is a lost
+        // connection whatever the probe last found: the web application may still answer while the room server does not.
+        else if (error is not null && _state == InternetConnectionState.Connected && InMultiplayerLobby && _roomName.Length > 0)
+        {
+            VEKLogger.Log("[NetworkConnectionHandler] The room connection dropped: " + error.Message);
+            internetConnectionState = InternetConnectionState.Disconnected;
+        }
+    }
+
+    // Another player gone while this one plays on: said once per departure. A master's departure is said with the
+    // election that follows it, which tells whether this client runs the patient now.
+    private void OnOtherPlayerLeft(RoomPlayer player)
+    {
+        if (player.IsLocal || _wired?.LocalPlayer is not { } me || MultiplayerController.GetPlayerGlobalLocation(me) != GlobalLocation.Simulation)
+            return;
+        var name = player.NickName.Length > 0 ? player.NickName : "A player";
+        if (player.IsMasterClient)
+            _masterWhoLeft = name;
+        else
+            SayPlayerLeft(name, tookOver: false);
+    }
+
+    private void OnMasterClientSwitched(RoomPlayer master)
+    {
+        if (_masterWhoLeft is not { } name)
+            return;
+        _masterWhoLeft = null;
+        SayPlayerLeft(name, master.IsLocal);
+    }
+
+    private void SayPlayerLeft(string name, bool tookOver)
+    {
+        var text = string.Format(System.Globalization.CultureInfo.InvariantCulture, PlayerLeftTitle, name);
+        if (tookOver)
+            text += "\n" + TookOverPatientLine;
+        VEKLogger.Log("[NetworkConnectionHandler] " + text.Replace('\n', ' '));
+        NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(text, ContinueButton, Notification.PopupType.Warning,
+            Notification.PopupPriority.Medium, () => InputService?.SetActionMap(ActionMap.Simulation)));
     }
 
     /// <summary>The avatar, the session controller or the restored call, and voice chat, made again after a rejoin.</summary>
@@ -441,8 +498,9 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
                 var made = flow.MultiplayerController!;
                 Forget(AttachThen(made, client!, () => made.RestoreConnection(true)), "restoring the session controller");
             }
-            // The lobby makes a new room client per connection: the controller moves to it.
-            else if (client is not null && controller is not null && IsAlive(controller) && controller.Room is not null && !ReferenceEquals(controller.Room, client))
+            // The rejoined player is a new one whose networked objects are gone: the controller makes its own again,
+            // on the client the lobby made for the new connection or on the one that reconnected by itself.
+            else if (client is not null && controller is not null && IsAlive(controller) && controller.Room is not null)
                 Forget(AttachThen(controller, client, MultiplayerConnectionRestored), "restoring the session controller");
             else
                 MultiplayerConnectionRestored();

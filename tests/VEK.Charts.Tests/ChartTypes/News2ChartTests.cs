@@ -56,6 +56,9 @@ public class News2ChartTests
         { "FiO2", 40f, "10", "High clinical risk" },
         { "FiO2", 0.6f, "10", "High clinical risk" },
         { "ACVPU", "New confusion", "11", "High clinical risk" },
+        // A level the physiology moves is a number on the scale: 1 new confusion, 0 alert.
+        { "ACVPU", 1f, "11", "High clinical risk" },
+        { "ACVPU", 0f, "8", "High clinical risk" },
         { "Oxygen Saturation", 96f, "5", "Medium clinical risk" },
         { "Respiratory Rate", 8f, "9", "High clinical risk" },
         { "Systolic BP", 220f, "10", "High clinical risk" },

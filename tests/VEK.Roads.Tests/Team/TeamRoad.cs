@@ -18,6 +18,7 @@ using VEK.Core.Multiplayer;
 using VEK.Core.UI;
 using VEK.Definitions.Interfaces;
 using VEK.Networking;
+using VEK.Tests.Shared;
 using VEK.Ui.MedicalDevices;
 using VEK.Ui.MedicalDevices.MonitorScreen;
 
@@ -71,9 +72,15 @@ internal sealed class TeamRoad : IDisposable
 
         (_server, var address) = RoomServerHost.StartAsync(new RoomServerSettings { Url = "http://127.0.0.1:0" }).GetAwaiter().GetResult();
         Hub = new Uri(address, RoomHubNames.Path);
+        AnnsLink = new CuttableLink(Hub);
+        BensLink = new CuttableLink(Hub);
     }
 
     public Uri Hub { get; }
+
+    /// <summary>The network between each trainee's client and the room server.</summary>
+    public CuttableLink AnnsLink { get; }
+    public CuttableLink BensLink { get; }
     public FlowManager Flow { get; }
     public NotificationManager Notices { get; }
     public NetworkConnectionHandler Watchdog { get; }
@@ -91,7 +98,7 @@ internal sealed class TeamRoad : IDisposable
     /// <summary>Ann makes the room as the doctor and listens to its voice; Ben joins it through the lobby as the nurse, with voice chat.</summary>
     public void BothJoin()
     {
-        AnnRoom = new RoomClient(Hub, Application.MainThreadContext);
+        AnnRoom = new RoomClient(AnnsLink.Through(Hub), Application.MainThreadContext);
         Pump(AnnRoom.ConnectAsync("Ann", MultiplayerConstants.version));
         Pump(AnnRoom.JoinOrCreateRoomAsync(RoomName, new RoomOptions { MaxPlayers = 8 }));
         Pump(AnnRoom.SetPlayerPropertiesAsync(AnnRoom.LocalPlayer!, InRole("d1")));
@@ -101,7 +108,7 @@ internal sealed class TeamRoad : IDisposable
         AnnEars = new GameObject("Ann's ears").AddComponent<VoiceChannel>();
         AnnEars.Client = AnnRoom;
 
-        NetworkLobbyHelper.Lobby = new RoomServiceLobby([new("eu", Hub)], Application.MainThreadContext, MultiplayerConstants.version);
+        NetworkLobbyHelper.Lobby = new RoomServiceLobby([new("eu", BensLink.Through(Hub))], Application.MainThreadContext, MultiplayerConstants.version);
         NetworkLobbyHelper.Connect("Ben", 0);
         Until(() => NetworkLobbyHelper.isConnected, "Ben reaches the room service");
         NetworkLobbyHelper.JoinRoom(RoomName);
@@ -207,6 +214,8 @@ internal sealed class TeamRoad : IDisposable
         }
         finally
         {
+            AnnsLink.Dispose();
+            BensLink.Dispose();
             foreach (var undo in _undo)
                 undo.Dispose();
             NetworkLobbyHelper.Reset();

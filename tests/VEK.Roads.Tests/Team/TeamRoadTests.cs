@@ -97,6 +97,51 @@ public sealed class TeamRoadTests
         Assert.Single(road.Ben.Executed, "ACBEN002 by n1");
     }
 
+    [Fact]
+    public void TheNursesRoomSocketBrokenByTheNetworkIsNoticedAtOnceAndRejoinedInTheSameRole()
+    {
+        using var host = Headless();
+        using var road = new TeamRoad(host.RunFrame);
+        road.BothJoin();
+        var left = new List<string>();
+        road.AnnRoom.PlayerLeft += p => left.Add(p.NickName);
+
+        // The web application still answers (the probe finds the internet); only the room socket breaks, and the
+        // network stays down for a while.
+        road.BensLink.Down = true;
+        road.BensLink.Cut();
+        road.Until(() => road.ShownNotice?.StartsWith(NetworkConnectionHandler.ConnectionDownTitle, StringComparison.Ordinal) == true, "the nurse's window to say the connection is lost", seconds: 10);
+        road.Until(() => left.Contains("Ben"), "the master to see the nurse gone");
+        road.BensLink.Down = false;
+        // Back by himself, with his own networked controller made again.
+        road.Until(() => NetworkLobbyHelperInWard() && road.BothSeeEachOther() && road.BenRoom.Views.Contains(road.Ben.View), "the nurse back in the room by himself", seconds: 20);
+        road.Until(() => road.ShownNotice == NetworkConnectionHandler.ConnectionRestoringTitle, "the restoring notice");
+        road.ProbeOnce(ProbeResult.Success);
+        Assert.Equal([InternetConnectionState.Disconnected, InternetConnectionState.Restoring, InternetConnectionState.Connected], road.Changes);
+        Assert.Equal("n1", road.Ben.LocalPlayerRole);
+
+        road.Ben.Act("ACBEN003");
+        road.Until(() => road.Ann.Executed.Contains("ACBEN003 by n1") && road.Ben.Executed.Contains("ACBEN003 by n1"), "the nurse's action through the master after the rejoin");
+    }
+
+    [Fact]
+    public void WhenTheMastersConnectionDiesTheOtherTraineeIsToldAndRunsThePatientFromThen()
+    {
+        using var host = Headless();
+        using var road = new TeamRoad(host.RunFrame);
+        road.BothJoin();
+        road.AnnsLink.Down = true;
+        road.AnnsLink.Cut();
+
+        road.Until(() => road.Ben.IsMasterClient, "the nurse's client to be the master", seconds: 10);
+        road.Until(() => road.ShownNotice is { } shown && shown.StartsWith(string.Format(NetworkConnectionHandler.PlayerLeftTitle, "Ann"), StringComparison.Ordinal), "the notice of who left");
+        Assert.EndsWith(NetworkConnectionHandler.TookOverPatientLine, road.ShownNotice, StringComparison.Ordinal);
+        // His own connection is whole: no lost-connection notice, and his actions run on his own engine now.
+        Assert.Empty(road.Changes);
+        road.Ben.Act("ACBEN004");
+        Assert.Contains("ACBEN004 by n1", road.Ben.Executed);
+    }
+
     private static bool NetworkLobbyHelperInWard() =>
         VEK.Core.Multiplayer.NetworkLobbyHelper.InRoom && VEK.Core.Multiplayer.NetworkLobbyHelper.Client?.CurrentRoom?.Name == TeamRoad.RoomName;
 }

@@ -31,7 +31,7 @@ internal static partial class CourseExpectation
     private static bool InRange(string expect, string shown)
     {
         var ranges = expect.Split('/');
-        var numbers = Number().Matches(shown).Select(m => double.Parse(m.Value, CultureInfo.InvariantCulture)).ToList();
+        var numbers = Number().Matches(Label().Replace(shown.Trim(), "")).Select(m => double.Parse(m.Value, CultureInfo.InvariantCulture)).ToList();
         if (numbers.Count < ranges.Length)
             return false;
         for (var i = 0; i < ranges.Length; i++)

@@ -31,6 +31,8 @@ internal static class CourseReadings
         ["glucose"] = i => i.GetComponentInChildren<BloodGlucoseScreen>()?.value?.text,
         ["report"] = _ => GameObject.FindObjectsByType<PhysiologyReportDisplay>().FirstOrDefault(r => r.GameObject.ActiveInHierarchy) is { } r
             ? string.Join(" | ", new[] { r.names, r.values, r.units }.Select(t => t?.text ?? "")) : null,
+        // The pose the patient's body rests in ("LyingInBed", "Reclined"), and whether the eyes are shut.
+        ["pose"] = i => Patient(i)?.GetComponent<Platform.Game.Models.ModelInstance>()?.restPose,
         ["pose.eyes"] = i => Eyes(i),
     };
 
@@ -55,10 +57,12 @@ internal static class CourseReadings
 
     private static DefibMonitor? Defib(IslandManager island) => island.islandDevices?.defibMachines.FirstOrDefault();
 
+    private static VEK.Core.Actors.Actor? Patient(IslandManager island) => island.Actors.FirstOrDefault(a => a.ID == "p1");
+
     // "closed" when the patient's eyelids are shut, "open" otherwise.
     private static string? Eyes(IslandManager island)
     {
-        var patient = island.Actors.FirstOrDefault(a => a.ID == "p1");
+        var patient = Patient(island);
         if (patient is null)
             return null;
         var shut = patient.GameObject.GetComponentsInChildren<BlendShapeMeshRenderer>()

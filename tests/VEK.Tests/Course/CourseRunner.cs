@@ -37,6 +37,8 @@ internal sealed class CourseRunner : IDisposable
         _dev = new DevLaunchRoad(Frame, _host.Input);
         _dev.OpenLaunchScreen();
         _islands = _dev.LaunchIntoItsRooms(code, islands);
+        // The course starts at the scenario's first message (its handover), however long the load took.
+        _dev.Road.StepUntil(() => _dev.Road.Notifications.CurrentlyDisplayed() is not null, "the scenario's first message", seconds: 30);
     }
 
     /// <summary>Runs the steps in order and gives every reading that did not meet its course, one line each.</summary>

@@ -96,7 +96,7 @@ internal sealed class DevLaunchRoad : IDisposable
     {
         Click(Screen.scenarioButtons[Buttons.IndexOf(code)].GetComponent<Platform.Game.UI.Button>()!);
         Click(Screen.launchButton!);
-        Road.StepUntil(() => VEK.Core.SceneManagement.SimulationManager.Inst is { } s && s.IslandManagers.Count == islands && s.IslandManagers.All(i => i.Actors.Count > 0),
+        Road.StepUntil(() => VEK.Core.SceneManagement.SimulationManager.Inst is { } s && s.IslandManagers.Count == islands && s.IslandManagers.All(i => i.Actors.Count > 0 && i.Actors.Count >= (i.engineIslandManager?.Island?.Actors.Count() ?? 0)),
             "the scenario's islands", seconds: 30);
         return [.. VEK.Core.SceneManagement.SimulationManager.Inst!.IslandManagers.OrderBy(i => i.islandIndex)];
     }

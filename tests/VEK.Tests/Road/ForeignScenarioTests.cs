@@ -31,7 +31,8 @@ public class ForeignScenarioTests
     /// A content folder of the bundled content whose start-up scene launches <paramref name="code"/>, with the foreign
     /// scenario beside the bundled ones and, when given, more catalog entries.
     /// </summary>
-    internal static string ContentFolder(string code, string? catalogEntries = null, Func<string, string>? editScenario = null)
+    internal static string ContentFolder(string code, string? catalogEntries = null, Func<string, string>? editScenario = null,
+        string fixture = Code + ".xml")
     {
         var bundled = Path.Combine(AppContext.BaseDirectory, "content");
         var folder = Path.Combine(Path.GetTempPath(), "vek-tests", Guid.NewGuid().ToString("N"), "content");
@@ -42,8 +43,8 @@ public class ForeignScenarioTests
             Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
             File.Copy(file, copy);
         }
-        var scenario = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Foreign", Code + ".xml"));
-        File.WriteAllText(Path.Combine(folder, "scenarios", Code + ".xml"), editScenario?.Invoke(scenario) ?? scenario);
+        var scenario = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Foreign", fixture));
+        File.WriteAllText(Path.Combine(folder, "scenarios", fixture), editScenario?.Invoke(scenario) ?? scenario);
         var startup = Path.Combine(folder, "scenes", "Startup.json");
         File.WriteAllText(startup, File.ReadAllText(startup).Replace("\"scenarioName\": \"RSP101UK\"", "\"scenarioName\": \"" + code + "\"", StringComparison.Ordinal));
         var catalog = File.ReadAllText(Path.Combine(bundled, "catalog.json"));
@@ -191,11 +192,13 @@ public class ForeignScenarioTests
             using var road = new FirstRoad(host.RunFrame, waitForWard: false);
             road.StepUntil(() => road.Island is { Actors.Count: > 0 }, "the bay mapped from the foreign island");
             road.StepUntil(() => ScenarioLoadReport.Started, "the foreign scenario's start");
-            // The spots it names are not in the bed's island: each is named once and the actor stands on the island's first spot.
+            // The spots it names are not in the bed's island: each is named once and the actor stands on a spot of the
+            // island that no other actor holds.
             Assert.Equal(["actor location BedsideLeft", "actor location VisitorChair"], ScenarioLoadReport.MissingParts);
-            var visitor = road.Island!.Actors.Single(a => a.ID == "v1");
-            var first = road.Island.Transform.Find("Location/ActorLocations/Bed")!;
-            Assert.True(System.Numerics.Vector3.Distance(first.Position, visitor.Transform.Position) < 0.01f, "the visitor is not on the island's first spot");
+            var spots = road.Island!.Transform.Find("Location/ActorLocations")!;
+            var held = road.Island.Actors.Select(a => Enumerable.Range(0, spots.ChildCount).Select(spots.GetChild)
+                .Single(spot => System.Numerics.Vector3.Distance(spot.Position, a.Transform.Position) < 0.01f).GameObject.Name).ToList();
+            Assert.Equal(held.Count, held.Distinct().Count());
             road.StepUntil(() => road.Notifications.CurrentNotification is not null, "the notice of the missing spots");
             Assert.Equal("These parts of the scenario could not be loaded: actor location BedsideLeft, actor location VisitorChair", road.Notifications.CurrentNotification!.Message);
             road.ConfirmMessage(host.Input);

@@ -91,8 +91,9 @@ public class LabourRoadTests
         Assert.StartsWith("98.8", EdMonitor.tempValue!.valueText!.text, StringComparison.Ordinal);
         var messages = new List<string>();
         road.ClickAt(input, () => Button("FetalMonitor").Transform.Position);
+        // The first measures for a woman who is not hypotensive: her left side, no fluid bolus.
         Assert.Equal([("Review the CTG", true), ("Enlarge the fetal monitor's screen", true), ("Help her onto her left side", true),
-            ("Hartmann's solution 500 mL IV bolus", true), ("Close", true)], road.MenuEntries);
+            ("Close", true)], road.MenuEntries);
         road.ClickEntry(input, "Review the CTG");
         EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.EndsWith("A normal CTG.", StringComparison.Ordinal)));
 
@@ -100,7 +101,14 @@ public class LabourRoadTests
         var peak = 0f;
         FastUntil(road, () => (peak = Math.Max(peak, Reading(Ctg.tocometerValue))) > 55, "the first contraction");
         FastUntil(road, () => Reading(Ctg.fetalHRValue) is > 0 and < 95, "the fetal heart rate to fall");
-        EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.Contains("about 85 bpm", StringComparison.Ordinal)));
+        // What the monitor shows as it falls, not what it means; a prolonged deceleration only once it has lasted 3 minutes.
+        EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.Contains("is falling", StringComparison.Ordinal)));
+        road.ClickAt(input, () => Button("FetalMonitor").Transform.Position);
+        road.ClickEntry(input, "Review the CTG");
+        EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.Contains("less than 3 minutes so far", StringComparison.Ordinal)));
+        Assert.DoesNotContain(messages, m => m.Contains("prolonged", StringComparison.Ordinal));
+        FastUntil(road, () => road.Notifications.CurrentNotification?.Message.Contains("three minutes after it fell", StringComparison.Ordinal) == true, "three minutes of the fall");
+        EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.Contains("three minutes after it fell", StringComparison.Ordinal)));
         road.ClickAt(input, () => Button("FetalMonitor").Transform.Position);
         road.ClickEntry(input, "Review the CTG");
         EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.Contains("a prolonged deceleration", StringComparison.Ordinal)));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Game;
+using VEK.Core.Characters;
 using VEK.Core.Characters.LookAt;
 using VEK.Core.FlowManagement;
 
@@ -13,6 +14,17 @@ public partial class Actor
 
     /// <summary>The randomness of eye and locator picks; tests set a seeded one.</summary>
     public System.Random Randomness { get; set; } = System.Random.Shared;
+
+    /// <summary>
+    /// Shuts the eyelids of an actor that no character AI drives (a patient lying in bed), from 0 open to 1 shut, on
+    /// every mesh that has the eyes-closed shape; its weights run to 100 as the blink clip's do.
+    /// </summary>
+    public void SetEyelids(float closed)
+    {
+        foreach (var renderer in GetComponentsInChildren<Platform.Game.Rendering.BlendShapeMeshRenderer>())
+            if (renderer.GetBlendShapeIndex(VekLegacyCharacterController.EyesClosedParameterName) is var index and >= 0)
+                renderer.SetBlendShapeWeight(index, Math.Clamp(closed, 0f, 1f) * 100f);
+    }
 
     /// <summary>The actor's eyes, found on first use.</summary>
     public List<EyeConstraint> eyes => _eyes ??= [.. GetComponentsInChildren<EyeConstraint>(true)];

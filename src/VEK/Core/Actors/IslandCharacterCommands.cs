@@ -48,7 +48,7 @@ public class IslandCharacterCommands(IslandManager island) : ICharacterCommandHa
                 VEKLogger.LogErrorFormat("Command error with 'transitionTime' argument: {0}\n{1}", item, e);
             }
         }
-        if (TryHandleStateForCharacterController(character, newState, transitionTime, out var positionTask))
+        if (MayNamePosition(category, newState) && TryHandleStateForCharacterController(character, newState, transitionTime, out var positionTask))
             return positionTask!;
 
         var runStateChange = true;
@@ -108,6 +108,13 @@ public class IslandCharacterCommands(IslandManager island) : ICharacterCommandHa
         sequence.Add(change);
         return sequence;
     }
+
+    // A state of another group ("physiology", "condition") is the actor's own unless its word is a position.
+    private static bool MayNamePosition(string category, string word) =>
+        category.Length == 0 || string.Equals(category, PositionGroup, StringComparison.OrdinalIgnoreCase)
+        || word.StartsWith("recline", StringComparison.InvariantCultureIgnoreCase) || CharacterControllerManager.TryParsePosition(word, out _);
+
+    private const string PositionGroup = "position";
 
     private async Task<(PlaylistItem, TaskLoadResult)?> LoadStateTask(string name)
     {
@@ -240,8 +247,12 @@ public class IslandCharacterCommands(IslandManager island) : ICharacterCommandHa
             return DynamicTask.Create(name, run: _ => TaskState.ERROR("Actor not found. ID = " + actorId));
         return DynamicTask.Create(name, init: _ =>
         {
+            // A patient with no character AI closes its eyelids itself.
             if (actor.characterAi is not { } ai)
+            {
+                actor.SetEyelids(value);
                 return;
+            }
             ai.animatorControl.enableEyesClosed = true;
             ai.SetEyesClosedTargetValue(value);
         });

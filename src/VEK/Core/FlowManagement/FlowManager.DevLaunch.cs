@@ -97,10 +97,11 @@ public partial class FlowManager
             return (lines, text + "<missing path>\n");
         var roomName = loaded?.PatientRooms.FirstOrDefault()?.Name;
         var activeIsland = EngineClient?.ActiveIslandManager?.Island?.Index ?? 0;
-        // Before any session the engine has no islands: the scenario's first island gives the actors.
+        // Before any session the engine has no islands: every island of the scenario gives its actors, a character
+        // that stands in several (the nurse of two bays) once.
         var actors = DependencyContainer.IsRegistered<IScenarioManager>()
             ? ScenarioInfoExtension.GetActorsConfig("", activeIsland)
-            : ScenarioInfoExtension.ActorRecords(loaded?.Islands.FirstOrDefault()?.Actors ?? []);
+            : ScenarioInfoExtension.ActorRecords([.. (loaded?.Islands ?? []).SelectMany(i => i.Actors).DistinctBy(a => a.Character)]);
         text += string.Format(" {0}\n\n", roomName);
         lines.Add(new DetailsLine(text + string.Format("{0}\n", scenario), null));
         var block = "";

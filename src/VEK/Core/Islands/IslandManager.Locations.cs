@@ -170,6 +170,76 @@ public partial class IslandManager
     /// <summary>The island's first player spot (<paramref name="player"/>) or actor spot, in the order they are authored; null when it has none.</summary>
     public Transform? FirstLocation(bool player) => (player ? PlayerLocations : _actorLocations).Values.FirstOrDefault();
 
+    /// <summary>
+    /// Where an actor whose spot the island lacks stands instead: the nearest actor spot that is no patient's and that
+    /// no other actor holds, else the bay's entrance, else the nearest that is no patient's; none when every spot is a
+    /// patient's. A player takes the first player spot.
+    /// </summary>
+    public Transform? StandInLocation(Actor actor, bool player)
+    {
+        ArgumentNullException.ThrowIfNull(actor);
+        if (player)
+            return FirstLocation(true);
+        var patientSpots = PatientSpots();
+        Transform? free = null, taken = null;
+        float freeDistance = float.MaxValue, takenDistance = float.MaxValue;
+        foreach (var (key, spot) in _actorLocations)
+        {
+            if (patientSpots.Contains(key))
+                continue;
+            var distance = System.Numerics.Vector3.DistanceSquared(spot.Position, actor.Transform.Position);
+            if (IsHeldByOther(key, actor))
+            {
+                if (distance < takenDistance)
+                    (taken, takenDistance) = (spot, distance);
+            }
+            else if (distance < freeDistance)
+            {
+                (free, freeDistance) = (spot, distance);
+            }
+        }
+        return free ?? Entrance() ?? taken;
+    }
+
+    // The player spot at the bay's entrance: the one named "Greeting", or one whose name or label says "entrance".
+    private Transform? Entrance()
+    {
+        foreach (var (key, spot) in PlayerLocations)
+            if (key.Equals(GreetingSpot, StringComparison.OrdinalIgnoreCase)
+                || key.Contains(EntranceWord, StringComparison.OrdinalIgnoreCase)
+                || LocationDisplayName.Of(spot, string.Empty).Contains(EntranceWord, StringComparison.OrdinalIgnoreCase))
+                return spot;
+        return null;
+    }
+
+    private const string GreetingSpot = "Greeting", EntranceWord = "entrance";
+
+    // The spots the scenario gives the island's patients, and those its patients stand on, in lower case.
+    private HashSet<string> PatientSpots()
+    {
+        var spots = new HashSet<string>(StringComparer.Ordinal);
+        var codes = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var patient in engineIslandManager?.PatientManagers ?? [])
+            if (patient.Patient?.ActorCode is { Length: > 0 } code)
+                codes.Add(code);
+        foreach (var model in engineIslandManager?.Island?.Actors ?? [])
+            if (model.Character is { } character && codes.Contains(character) && model.SceneLocation is { Length: > 0 } spot)
+                spots.Add(spot.ToLowerInvariant());
+        foreach (var actor in Actors)
+            if (EngineObject.IsAlive(actor) && codes.Contains(actor.ID) && actor.locationName.Length > 0)
+                spots.Add(actor.locationName.ToLowerInvariant());
+        return spots;
+    }
+
+    private bool IsHeldByOther(string key, Actor actor)
+    {
+        foreach (var other in Actors)
+            if (!ReferenceEquals(other, actor) && EngineObject.IsAlive(other)
+                && string.Equals(other.locationName, key, StringComparison.OrdinalIgnoreCase))
+                return true;
+        return false;
+    }
+
     public virtual Transform? GetActorLocation(string id) => _actorLocations.GetValueOrDefault(id.ToLowerInvariant());
 
     // The table is keyed in lower case; a scenario names its places as written ("BedRight").

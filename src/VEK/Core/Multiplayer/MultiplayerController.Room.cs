@@ -113,8 +113,8 @@ public partial class MultiplayerController
     /// </summary>
     public async Task AttachAsync(RoomClient room)
     {
-        // Attached again after a rejoin: the old connection's client is let go.
-        if (Room is { } old && !ReferenceEquals(old, room))
+        // Attached again after a rejoin (the same client reconnected, or a new one): the old subscriptions go first.
+        if (Room is { } old)
         {
             old.ViewCreated -= OnViewCreated;
             UnsubscribeRoom(old);

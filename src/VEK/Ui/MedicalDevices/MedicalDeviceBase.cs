@@ -134,19 +134,35 @@ public abstract class MedicalDeviceBase : Behaviour
         var item = TryLookup(device, itemCode, out _);
         if (item is null)
             return defaultValue;
-        var value = item.DisplayValue;
+        var value = ShownValue(item);
         return float.IsNaN(value) ? defaultValue : value;
     }
+
+    /// <summary>
+    /// What the device reads of the item: its display value, or positive infinity (shown as a dash) for a value that
+    /// needs a pulse to be measured (heart rate, saturation, pressures) while the linked patient has none.
+    /// </summary>
+    public float ShownValue(IRuntimePhysiologyItem item) =>
+        NeedsPulse(item.Name) && HasNoPulse() ? float.PositiveInfinity : item.DisplayValue;
+
+    // A heart that does not beat (an arrest) gives no countable rate, no pleth and no pressure.
+    private bool HasNoPulse() =>
+        TryLookup("monitor", "heart rate", out _) is { } heart && !float.IsNaN(heart.DisplayValue) && heart.DisplayValue <= 0f;
+
+    private static bool NeedsPulse(string? name) =>
+        name is not null && (name.Equals("Heart Rate", StringComparison.OrdinalIgnoreCase) || name.Equals("Oxygen Saturation", StringComparison.OrdinalIgnoreCase)
+            || name.Equals("Systolic Pressure", StringComparison.OrdinalIgnoreCase) || name.Equals("Diastolic Pressure", StringComparison.OrdinalIgnoreCase));
 
     /// <summary>"?" when unavailable, "--" for positive infinity, else the whole number.</summary>
     public string GetPhysiologyDisplayString(string device, string itemCode)
     {
         var item = TryLookup(device, itemCode, out _);
-        if (item is null || float.IsNaN(item.DisplayValue))
+        var value = item is null ? float.NaN : ShownValue(item);
+        if (float.IsNaN(value))
             return InvalidPatientValueText;
-        if (float.IsPositiveInfinity(item.DisplayValue))
+        if (float.IsPositiveInfinity(value))
             return BlankPatientValueText;
-        return string.Format(CultureInfo.CurrentCulture, "{0:0}", item.DisplayValue);
+        return string.Format(CultureInfo.CurrentCulture, "{0:0}", value);
     }
 
     public float ReturnRespirationRate() => GetPhysiologyDisplayValue("monitor", "respiratory rate", 0f);
@@ -243,18 +259,19 @@ public abstract class MedicalDeviceBase : Behaviour
     {
         value = 0f;
         var found = GetPhysiologyValue(device, item);
-        if (found is null || float.IsNaN(found.DisplayValue))
+        var shown = found is null ? float.NaN : ShownValue(found);
+        if (float.IsNaN(shown))
         {
             state = InvalidPatientValueText;
             return true;
         }
-        if (float.IsPositiveInfinity(found.DisplayValue))
+        if (float.IsPositiveInfinity(shown))
         {
             state = BlankPatientValueText;
             return true;
         }
         state = string.Empty;
-        value = found.DisplayValue;
+        value = shown;
         return false;
     }
 

@@ -137,14 +137,14 @@ public class MonitorValue
             var item = Read(ref _key0, param0);
             reading = item is null
                 ? reading with { V0 = float.NaN }
-                : reading with { V0 = item.DisplayValue, P0 = item.Precision, U0 = item.Unit };
+                : reading with { V0 = baseDevice!.ShownValue(item), P0 = item.Precision, U0 = item.Unit };
         }
         if (!string.IsNullOrEmpty(param1))
         {
             var item = Read(ref _key1, param1);
             reading = item is null
                 ? reading with { V1 = float.NaN }
-                : reading with { V1 = item.DisplayValue, P1 = item.Precision, U1 = item.Unit };
+                : reading with { V1 = baseDevice!.ShownValue(item), P1 = item.Precision, U1 = item.Unit };
         }
         // Nothing changed since the last pass: the texts stand, and nothing is formatted or allocated.
         if (_hasLast && reading == _last)

@@ -41,8 +41,22 @@ public class CharacterCommandTests
         IslandServices.InstallInto(container, world.Island);
     }
 
-    private static PlaylistItem State(string actor, string state, string? time = null) =>
-        Named("state", [("target", actor), ("category", "position"), ("state", state), .. time is null ? [] : new[] { ("time", time) }]);
+    private static PlaylistItem State(string actor, string state, string? time = null, string category = "position") =>
+        Named("state", [("target", actor), ("category", category), ("state", state), .. time is null ? [] : new[] { ("time", time) }]);
+
+    // A state of another group is the actor's own unless its word names a position.
+    [Theory]
+    [InlineData("physiology", "hypo_deep_1", "State Sequence")]
+    [InlineData("condition", "unwell", "State Sequence")]
+    [InlineData("physiology", "standing", "position p1 standing 1")]
+    [InlineData("", "unwell", "position p1 unwell 1")]
+    public void OnlyAPositionWordOrThePositionGroupGoesToTheCharacterController(string category, string state, string task)
+    {
+        using var world = new CommandWorld();
+        WithControllers(world);
+        var item = State("p1", state, category: category);
+        Assert.Equal(task, world.Island.HandleState(item, item.ToArray()).Name);
+    }
 
     [Theory]
     [InlineData("sitting", "0", new[] { "bed 70 instant=True wait=False", "position p1 sitting 0" })]

@@ -1,0 +1,92 @@
+using Platform.Rooms.Protocol;
+
+namespace Platform.Rooms.Tests;
+
+/// <summary>
+/// A user whose connection broke, or whose program was started again, comes back to the room it was in: by the login's
+/// user id, in its old place, with the role and location it had set.
+/// </summary>
+public class ReturningPlayerTests
+{
+    private static Task<RoomClient> Player(RoomServer server, string name) =>
+        server.ClientAsync(name, token: TestTokens.For("user-" + name, name, "inst-A"));
+
+    private static Task Within(Task task) => task.WaitAsync(RoomServer.Patience);
+
+    private static readonly Dictionary<string, object?> Nurse = new() { ["Role"] = "nurse", ["GlobalLocation"] = 2 };
+
+    // Ann makes the room, kept a minute when empty as the program's are; Ben joins it and takes the nurse's role in the simulation.
+    private static async Task<(RoomClient Ann, RoomClient Ben)> AnnsRoomWithBenAsTheNurse(RoomServer server)
+    {
+        var ann = await Player(server, "Ann");
+        var ben = await Player(server, "Ben");
+        await Within(ann.JoinOrCreateRoomAsync("Ward", new RoomOptions { EmptyRoomTtl = 60_000 }));
+        await Within(ben.JoinRoomAsync("Ward"));
+        await Within(ben.SetPlayerPropertiesAsync(ben.LocalPlayer!, Nurse));
+        return (ann, ben);
+    }
+
+    [Fact]
+    public async Task A_second_connection_of_a_user_still_in_the_room_takes_its_place_and_properties_and_the_others_see_one_player()
+    {
+        await using var server = await RoomServer.StartAsync(TestTokens.Settings());
+        var (ann, ben) = await AnnsRoomWithBenAsTheNurse(server);
+        await Expect.Until(() => ann.CurrentRoom!.GetPlayer(ben.LocalPlayer!.ActorNumber)?.CustomProperties.ContainsKey("Role") == true, "Ann sees Ben's role");
+
+        // Ben's first connection is still open as far as the server knows; his new one joins under the same login.
+        var again = await Player(server, "Ben");
+        await Within(again.JoinRoomAsync("Ward"));
+        Assert.Equal("nurse", again.LocalPlayer!.CustomProperties["Role"]);
+        Assert.Equal(2, again.CurrentRoom!.Players.Count);
+        await Expect.Until(() => ann.CurrentRoom!.Players.Count == 2 && ann.CurrentRoom.GetPlayer(again.LocalPlayer.ActorNumber) is { } b
+            && (string?)b.CustomProperties["Role"] == "nurse", "Ann sees Ben once, in his role");
+        Assert.True(ann.IsMasterClient);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_user_who_left_comes_back_in_its_role_even_to_a_room_closed_to_newcomers(bool closed)
+    {
+        await using var server = await RoomServer.StartAsync(TestTokens.Settings());
+        var (ann, ben) = await AnnsRoomWithBenAsTheNurse(server);
+        if (closed)
+            await Within(ann.SetRoomOpenAsync(false, false));
+        await ben.DisposeAsync();
+        await Expect.Until(() => ann.CurrentRoom!.Players.Count == 1, "the server lets Ben's crashed program go");
+
+        var back = await Player(server, "Ben");
+        await Within(back.JoinRoomAsync("Ward"));
+        Assert.Equal(("nurse", 2L), ((string?)back.LocalPlayer!.CustomProperties["Role"], Convert.ToInt64(back.LocalPlayer.CustomProperties["GlobalLocation"])));
+
+        // Someone who was never in it still finds a closed room closed.
+        var cat = await Player(server, "Cat");
+        if (closed)
+            await Assert.ThrowsAsync<Microsoft.AspNetCore.SignalR.HubException>(() => Within(cat.JoinRoomAsync("Ward")));
+        else
+            await Within(cat.JoinRoomAsync("Ward"));
+    }
+
+    [RedisFact]
+    public async Task After_the_room_server_restarts_on_the_same_redis_the_room_is_there_and_each_comes_back_in_its_role()
+    {
+        await using var redis = await RedisProcess.StartAsync();
+        var settings = TestTokens.Settings();
+        settings.Redis = redis.Configuration;
+        var first = await RoomServer.StartAsync(settings);
+        var (ann, _) = await AnnsRoomWithBenAsTheNurse(first);
+        await Within(ann.SetPlayerPropertiesAsync(ann.LocalPlayer!, new Dictionary<string, object?> { ["Role"] = "doctor" }));
+        await first.DisposeAsync();
+
+        var second = TestTokens.Settings();
+        second.Redis = redis.Configuration;
+        await using var again = await RoomServer.StartAsync(second);
+        var annBack = await Player(again, "Ann");
+        var benBack = await Player(again, "Ben");
+        await Within(annBack.JoinRoomAsync("Ward"));
+        await Within(benBack.JoinRoomAsync("Ward"));
+        await Expect.Until(() => annBack.CurrentRoom!.Players.Count == 2, "both back in the room");
+        Assert.Equal(["doctor", "nurse"], benBack.CurrentRoom!.Players.OrderBy(p => p.NickName).Select(p => (string?)p.CustomProperties["Role"]));
+        Assert.True(annBack.IsMasterClient || benBack.IsMasterClient);
+    }
+}

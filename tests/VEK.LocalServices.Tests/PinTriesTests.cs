@@ -1,0 +1,100 @@
+using System.Net;
+using System.Text;
+using System.Xml.Linq;
+
+namespace VEK.LocalServices.Tests;
+
+/// <summary>The pace of PIN and password tries: a guesser is held back at every door that checks a PIN.</summary>
+public class PinTriesTests
+{
+    private static void Quick(LocalServicesOptions o)
+    {
+        o.TryBurst = 5;
+        o.TryPause = TimeSpan.FromMilliseconds(500);
+        o.LockoutTries = 12;
+        o.LockoutPeriod = TimeSpan.FromSeconds(4);
+    }
+
+    private static string PinLogin(string pin) =>
+        $"<web_app_info_request version=\"7.0\"><login_info version=\"7.0\"><pin_code>{pin}</pin_code></login_info></web_app_info_request>";
+
+    [Fact]
+    public async Task AGuessingRunFromSixteenClientsGetsNoMoreThanTheLimitsTriesAndNoRightAnswerThenTheLockoutEnds()
+    {
+        var logged = new List<string>();
+        await using var services = await Services.StartAsync(Quick);
+        services.Host.LoginTries.Logged += line => { lock (logged) logged.Add(line); };
+        var answered = 0;
+        var accepted = 0;
+        var held = 0;
+        var started = DateTime.UtcNow;
+        var guessers = Enumerable.Range(0, 16).Select(async client =>
+        {
+            using var http = new HttpClient();
+            // Each guesser comes to the right PIN at its fifteenth try, past the tries the limit gives.
+            for (var i = 0; i < 20; i++)
+            {
+                var pin = i == 14 ? Services.Pin : $"Q{client:X1}{i:D3}";
+                using var answer = await http.PostAsync(services.Host.Url("/api/v7/sessions.xml"), new StringContent(PinLogin(pin), Encoding.UTF8, "text/xml"));
+                var reply = XDocument.Parse(await answer.Content.ReadAsStringAsync()).Root!;
+                if (answer.StatusCode == HttpStatusCode.TooManyRequests)
+                {
+                    Assert.Equal(("ERROR", "true", "429"), ((string?)reply.Attribute("status"), (string?)reply.Attribute("account_locked"), (string?)reply.Descendants("error_code").Single()));
+                    Interlocked.Increment(ref held);
+                    continue;
+                }
+                Interlocked.Increment(ref answered);
+                if ((string?)reply.Attribute("status") == "OK")
+                    Interlocked.Increment(ref accepted);
+            }
+        });
+        await Task.WhenAll(guessers);
+        var elapsed = DateTime.UtcNow - started;
+
+        // Every client of this machine is one client: the first tries, then one a pause, and never past the lockout.
+        Assert.InRange(answered, 1, Math.Min(12, 5 + (int)(elapsed / TimeSpan.FromMilliseconds(500)) + 1));
+        Assert.True(held > 16 * 20 - 12);
+        Assert.Equal(0, accepted);
+        Assert.Single(logged);
+
+        // The lockout ends: the right PIN is let in once its period is over.
+        await Task.Delay(TimeSpan.FromSeconds(4.5));
+        Assert.Equal("OK", (string?)(await services.LoginAsync(Services.Pin)).Attribute("status"));
+    }
+
+    [Fact]
+    public async Task AnEmailAccountIsHeldBackByItselfAndTheLaunchFormAndThePagesSignInTakeTheClientsLimit()
+    {
+        await using var services = await Services.StartAsync(o =>
+        {
+            o.TryBurst = 5;
+            o.TryPause = TimeSpan.FromSeconds(30);
+        });
+        string EmailLogin(string email, string password) =>
+            new XElement("web_app_info_request", new XElement("login_info", new XElement("user_data", new XAttribute("email", email), new XAttribute("password", password)))).ToString();
+        async Task<HttpStatusCode> FormAsync(string path, string pin)
+        {
+            using var answer = await services.Client.PostAsync(services.Host.Url(path), new FormUrlEncodedContent(
+                new Dictionary<string, string> { ["pin"] = pin, ["scenario"] = "RSP101UK", ["version"] = "1.2" }));
+            return answer.StatusCode;
+        }
+
+        // Sam's account has spent its tries (from wherever they came): her right password is held back, Alex's is not.
+        for (var i = 0; i < 5; i++)
+            Assert.True(services.Host.LoginTries.TryAccount(i % 2 == 0 ? "SAM@vek.test" : "sam@vek.test"));
+        Assert.False(services.Host.LoginTries.TryAccount("sam@vek.test"));
+        var sam = await services.PostXmlAsync("/api/v7/sessions.xml", EmailLogin("sam@vek.test", services.Host.DemoUsers[0].Password));
+        Assert.Equal(("ERROR", "true"), ((string?)sam.Attribute("status"), (string?)sam.Attribute("account_locked")));
+        Assert.Equal("OK", (string?)(await services.PostXmlAsync("/api/v7/sessions.xml", EmailLogin("alex@vek.test", services.Host.DemoUsers[1].Password))).Attribute("status"));
+
+        // The client's last three tries go on the launch form and the page's sign-in; then every door holds it back.
+        Assert.Equal(HttpStatusCode.BadRequest, await FormAsync("/launch", "WRONG"));
+        Assert.Equal(HttpStatusCode.BadRequest, await FormAsync("/launch", "WRONG"));
+        Assert.Equal(HttpStatusCode.Unauthorized, await FormAsync("/signin", "WRONG"));
+        Assert.Equal(HttpStatusCode.TooManyRequests, await FormAsync("/launch", Services.Pin));
+        Assert.Equal(HttpStatusCode.TooManyRequests, await FormAsync("/signin", Services.Pin));
+        using var login = await services.SendAsync(HttpMethod.Post, "/api/v7/sessions.xml", PinLogin(Services.Pin));
+        Assert.Equal(HttpStatusCode.TooManyRequests, login.StatusCode);
+        Assert.InRange(login.Headers.RetryAfter?.Delta ?? TimeSpan.Zero, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(30));
+    }
+}

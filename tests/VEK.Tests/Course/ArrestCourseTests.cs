@@ -1,0 +1,83 @@
+namespace VEK.Tests.Course;
+
+/// <summary>
+/// The cardiac arrest (ARR101UK) along its written course (content/courses/ARR101UK.md): the right care, no care and
+/// the harmful choices, each step read off every device in the bay.
+/// </summary>
+public class ArrestCourseTests
+{
+    // Before the collapse: an NSTEMI patient sitting up, talking, on telemetry.
+    private static readonly (string, string)[] Stable =
+    [
+        ("monitor.hr", "80-100"), ("monitor.spo2", "93-98"), ("monitor.bp", "115-145/65-90"),
+        ("telemetry.hr", "80-100"), ("telemetry.spo2", "93-98"),
+        ("defib.hr", "80-100"), ("defib.rhythm", "sinus"), ("defib.screen", "~150 J"), ("defib.screen", "!200 J"),
+        ("thermometer", "36.4"), ("glucose", "6.8"),
+        ("pose", "LyingInBed"), ("pose.eyes", "open"),
+    ];
+
+    // In ventricular fibrillation nothing that needs a pulse can be measured.
+    private static readonly (string, string)[] Arrested =
+    [
+        ("defib.rhythm", "vfcoarse"),
+        ("monitor.hr", "--"), ("monitor.spo2", "--"), ("monitor.bp", "--"),
+        ("telemetry.hr", "--"), ("telemetry.spo2", "--"), ("defib.hr", "--"),
+        ("thermometer", "36.4"), ("glucose", "6.8"),
+        ("pose", "LyingInBed"), ("pose.eyes", "closed"),
+    ];
+
+    // After the shock: sinus tachycardia, a low-normal pressure, saturations short of normal, lying flat.
+    private static readonly (string, string)[] AfterRosc =
+    [
+        ("defib.rhythm", "sinus"),
+        ("monitor.hr", "95-115"), ("monitor.spo2", "89-96"), ("monitor.bp", "85-110/50-70"),
+        ("telemetry.hr", "95-115"), ("telemetry.spo2", "89-96"), ("defib.hr", "95-115"),
+    ];
+
+    private static CourseStep Handover => new("the handover", null, 5, [("text", "~Handover: Robert Pearce, 72"), .. Stable]);
+
+    private static readonly Dictionary<string, CourseStep[]> Course = new()
+    {
+        ["the right care"] = [
+            Handover,
+            new("he is well before the collapse", null, 60, [("text", ""), .. Stable]),
+            new("he collapses", null, 40, [("text", "~slumps"), ("text", "!cardiac arrest"), .. Arrested]),
+            new("response and breathing checked", "ACASS001", 2, ("text", "~no normal breathing")),
+            new("the arrest call", "ACCOM001", 2, ("text", "~Switchboard")),
+            new("compressions", "ACCPR001", 10, [("text", "~compressions"), .. Arrested]),
+            new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. Arrested]),
+            new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. AfterRosc]),
+            new("the blood gas", "ACABG001", 5, ("report", "~pH"), ("report", "~Lactate")),
+            new("five minutes after the shock", null, 300, AfterRosc),
+            new("the end", "ACEND001", 5, ("text", "~the shock")) { Answer = "Yes" },
+        ],
+        ["no care"] = [
+            Handover,
+            new("he collapses", null, 95, [("text", "~slumps"), .. Arrested]),
+            new("five minutes in arrest", null, 300, Arrested),
+            new("the end", "ACEND001", 5, ("text", "~still in ventricular fibrillation")) { Answer = "Yes" },
+        ],
+        ["the harmful choices"] = [
+            Handover,
+            new("compressions on a man with a pulse", "ACCPR001", 2, [("text", "~not indicated"), .. Stable]),
+            new("pads on before the collapse", "ACDEF001", 2, [("text", "~sinus rhythm"), ("text", "!ventricular fibrillation"), .. Stable]),
+            new("he collapses", null, 95, [("text", "~slumps"), .. Arrested]),
+        ],
+        ["a shock without pads"] = [
+            Handover,
+            new("he collapses", null, 95, Arrested),
+            new("a shock without the pads", "ACDEF002", 10, [("text", "~without the pads"), .. Arrested]),
+        ],
+    };
+
+    public static TheoryData<string> Branches => [.. Course.Keys];
+
+    [Theory]
+    [MemberData(nameof(Branches))]
+    public void TheArrestFollowsItsCourseOnEveryDevice(string branch)
+    {
+        using var runner = new CourseRunner("ARR101UK");
+        var faults = runner.Run(Course[branch]);
+        Assert.True(faults.Count == 0, branch + ":\n" + string.Join("\n", faults));
+    }
+}
