@@ -52,8 +52,13 @@ internal sealed class CourseRunner : IDisposable
             _answer = step.Answer;
             if (step.Do is { } code)
                 Island.DoAction(code, FlowManager.Inst!.EngineClient!.Player);
-            // The action's playlist runs over a few frames before the wait begins.
+            // The action's playlist runs over a few frames before the wait begins; a step that expects texts waits
+            // (in real time, as a loaded machine needs) until they have shown.
             for (var i = 0; i < 10; i++)
+                StepFrame(ShortFrame);
+            var deadline = DateTime.UtcNow.AddSeconds(5);
+            while (step.Do is not null && DateTime.UtcNow < deadline && step.Expect.Any(e => e.Reading == "text" && e.Expect.StartsWith('~')
+                       && CourseExpectation.Check(e.Expect, string.Join("\n", _texts)) is not null))
                 StepFrame(ShortFrame);
             var end = _clock.Ticks + (long)(step.Wait * TimeSpan.TicksPerSecond);
             while (_clock.Ticks < end)
