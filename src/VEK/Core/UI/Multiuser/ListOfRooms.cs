@@ -106,6 +106,8 @@ public class ListOfRooms : Behaviour
         if (!_started)
             return;
         Reset();
+        // The rooms made while the list was away are in the client's last list, which the service does not send again.
+        OnRoomListUpdate(NetworkLobbyHelper.CurrentRoomList());
         StartUpdateRoomsRoutine();
     }
 
@@ -161,6 +163,8 @@ public class ListOfRooms : Behaviour
         foreach (var view in _listOfRooms.Values.ToList())
             if (IsAlive(view))
                 Destroy(view.GameObject);
+        // Forgotten at once: a view goes at the frame's end, and a list applied before then makes the rooms anew.
+        _listOfRooms.Clear();
     }
 
     public void StartUpdateRoomsRoutine()
