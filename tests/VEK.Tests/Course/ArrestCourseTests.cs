@@ -74,10 +74,6 @@ public class ArrestCourseTests
 
     [Theory]
     [MemberData(nameof(Branches))]
-    public void TheArrestFollowsItsCourseOnEveryDevice(string branch)
-    {
-        using var runner = new CourseRunner("ARR101UK");
-        var faults = runner.Run(Course[branch]);
-        Assert.True(faults.Count == 0, branch + ":\n" + string.Join("\n", faults));
-    }
+    public void TheArrestFollowsItsCourseOnEveryDevice(string branch) =>
+        CourseRunner.AssertFollows("ARR101UK", branch, Course[branch]);
 }

@@ -41,6 +41,14 @@ internal sealed class CourseRunner : IDisposable
         _dev.Road.StepUntil(() => _dev.Road.Notifications.CurrentlyDisplayed() is not null, "the scenario's first message", seconds: 30);
     }
 
+    /// <summary>Runs one branch of a scenario's course and fails with every reading that did not meet it.</summary>
+    public static void AssertFollows(string code, string branch, IEnumerable<CourseStep> steps, int islands = 1)
+    {
+        using var runner = new CourseRunner(code, islands);
+        var faults = runner.Run(steps);
+        Assert.True(faults.Count == 0, branch + ":\n" + string.Join("\n", faults));
+    }
+
     /// <summary>Runs the steps in order and gives every reading that did not meet its course, one line each.</summary>
     public List<string> Run(IEnumerable<CourseStep> steps)
     {

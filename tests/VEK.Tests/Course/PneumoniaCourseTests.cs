@@ -69,10 +69,6 @@ public class PneumoniaCourseTests
 
     [Theory]
     [MemberData(nameof(Branches))]
-    public void TheDemoWardFollowsItsCourseOnEveryDevice(string branch)
-    {
-        using var runner = new CourseRunner("RSP101UK");
-        var faults = runner.Run(Course[branch]);
-        Assert.True(faults.Count == 0, branch + ":\n" + string.Join("\n", faults));
-    }
+    public void TheDemoWardFollowsItsCourseOnEveryDevice(string branch) =>
+        CourseRunner.AssertFollows("RSP101UK", branch, Course[branch]);
 }
