@@ -32,7 +32,7 @@ public static class LargeScenario
 
     private static readonly string[] associations = ["Monitor", "Respiratory", "Neuro", "Cardio", "Bloods"];
 
-    private static readonly Lazy<string> xml = new(WriteXml);
+    private static readonly Lazy<string> xml = new(() => XmlOf(ActionCount));
 
     private static readonly Lazy<string> json = new(WriteJson);
 
@@ -98,18 +98,19 @@ public static class LargeScenario
         return scenario.SerializeJson();
     }
 
-    private static string WriteXml()
+    /// <summary>The data set form with <paramref name="actions"/> actions (and as many menus), the rest as in <see cref="Xml"/>.</summary>
+    public static string XmlOf(int actions)
     {
         var text = new StringBuilder();
         var settings = new XmlWriterSettings { Indent = true, OmitXmlDeclaration = true };
         using (var writer = XmlWriter.Create(text, settings))
         {
             writer.WriteStartElement("DataSetVekData", Namespace);
-            for (var index = 0; index < ActionCount; index++)
-                WriteAction(writer, index);
-            WriteScenario(writer);
+            for (var index = 0; index < actions; index++)
+                WriteAction(writer, index, actions);
+            WriteScenario(writer, actions);
             WriteLockTypes(writer);
-            for (var index = 0; index < ActionCount; index++)
+            for (var index = 0; index < actions; index++)
             {
                 writer.WriteStartElement("Menus_Actions");
                 Column(writer, "ID", Text(index + 1));
@@ -126,7 +127,7 @@ public static class LargeScenario
         return text.ToString();
     }
 
-    private static void WriteAction(XmlWriter writer, int index)
+    private static void WriteAction(XmlWriter writer, int index, int actions)
     {
         var code = ActionCode(index);
         var id = index + 1;
@@ -144,8 +145,8 @@ public static class LargeScenario
         Column(writer, "Selectable", "true");
         Column(writer, "Harmful", "false");
         Column(writer, "TreatmentType", "0");
-        var previous = ActionCode(index == 0 ? ActionCount - 1 : index - 1);
-        var next = ActionCode((index + 1) % ActionCount);
+        var previous = ActionCode(index == 0 ? actions - 1 : index - 1);
+        var next = ActionCode((index + 1) % actions);
         var (association, item) = PhysiologyItems[index % PhysiologyItems.Count];
         string[] evaluations =
         [
@@ -172,7 +173,7 @@ public static class LargeScenario
         writer.WriteEndElement();
     }
 
-    private static void WriteScenario(XmlWriter writer)
+    private static void WriteScenario(XmlWriter writer, int actions)
     {
         writer.WriteStartElement("Scenarios");
         Column(writer, "ID", "1");
@@ -192,7 +193,7 @@ public static class LargeScenario
         writer.WriteStartElement("Locales");
         Column(writer, "LanguageCode", "en-GB");
         writer.WriteEndElement();
-        WriteMenus(writer);
+        WriteMenus(writer, actions);
         WriteActor(writer, 1, "Patient", "p1", false);
         WriteActor(writer, 2, "Ward nurse", "n1", true);
         WriteActor(writer, 3, "Registrar", "doctor", false);
@@ -203,7 +204,7 @@ public static class LargeScenario
     // One location menu for each group of actions, one sub-menu for each action.
     private static int ActionMenuId(int index) => 1000 + index;
 
-    private static void WriteMenus(XmlWriter writer)
+    private static void WriteMenus(XmlWriter writer, int actions)
     {
         for (var group = 0; group < groups.Length; group++)
         {
@@ -215,7 +216,7 @@ public static class LargeScenario
             Column(writer, "Title", "Group " + groups[group]);
             writer.WriteEndElement();
         }
-        for (var index = 0; index < ActionCount; index++)
+        for (var index = 0; index < actions; index++)
         {
             writer.WriteStartElement("Menus");
             Column(writer, "ID", Text(ActionMenuId(index)));

@@ -57,6 +57,16 @@ public class LogicalExpressionBenchmarks
     [Benchmark]
     public object? BuildFortyThousandCodesJoinedByCommas() => VEK.Engine.ActionExpression.Build(ManyJoinedByCommas, ManyCodes, commaAsOr: true);
 
+    // A code and four thousand action groups (40 KB) over an island of a thousand codes: each group costs its matches,
+    // and makes no pattern.
+    private static readonly List<string> IslandCodes = [.. Enumerable.Range(0, 1000).Select(i => "ACDX" + (char)('A' + i / 100) + (i % 100).ToString("D3", CultureInfo.InvariantCulture))];
+    private static readonly string ManyGroups = "ACDXA000 OR " + string.Join(" OR ", Enumerable.Range(0, 4000).Select(i => "Z" + Letters(i) + "?*"));
+
+    private static string Letters(int i) => string.Concat((char)('A' + i / 676), (char)('A' + i / 26 % 26), (char)('A' + i % 26));
+
+    [Benchmark]
+    public object? BuildFourThousandActionGroups() => VEK.Engine.ActionExpression.Build(ManyGroups, IslandCodes, commaAsOr: false);
+
     // Runs of OR and AND with a group, a NOT, response codes and physiology leaves, as scenario files mix them.
     private static string Leaf(int index)
     {

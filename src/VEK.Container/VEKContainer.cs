@@ -16,6 +16,7 @@ namespace VEK.Container;
 public class VEKContainer : Behaviour, IVEKContainer
 {
     private static VEKContainer? _global;
+    private static readonly List<Action<IVEKContainer>> s_globalInstallers = [];
     private static Dictionary<Scene, VEKContainer> _sceneContainers = [];
     private static List<GameObject> _rootObjects = [];
 
@@ -62,6 +63,14 @@ public class VEKContainer : Behaviour, IVEKContainer
                 global.BootstrapOnDemand();
             return _global ?? throw new InvalidOperationException("The global VEKContainer could not be configured.");
         }
+    }
+
+    /// <summary>Adds a step that registers services in every container configured as the global one from now on.</summary>
+    public static void InstallIntoEveryGlobal(Action<IVEKContainer> install)
+    {
+        ArgumentNullException.ThrowIfNull(install);
+        lock (s_globalInstallers)
+            s_globalInstallers.Add(install);
     }
 
     /// <summary>True when a global container is configured; creates nothing.</summary>
@@ -308,6 +317,11 @@ public class VEKContainer : Behaviour, IVEKContainer
         _global = this;
         if (dontDestroyOnLoad && Application.IsPlaying)
             KeepAcrossLoads(this);
+        Action<IVEKContainer>[] installers;
+        lock (s_globalInstallers)
+            installers = [.. s_globalInstallers];
+        foreach (var install in installers)
+            install(this);
     }
 
     /// <summary>Makes this the container of its scene, unless the scene has one already.</summary>

@@ -38,11 +38,10 @@ public static class ActionExpression
     {
         ArgumentNullException.ThrowIfNull(actionGroup);
         ArgumentNullException.ThrowIfNull(islandActionCodes);
-        var groupExpression = RegularExpression.Wildcard(actionGroup);
         var codes = new List<string>();
         foreach (var code in islandActionCodes)
         {
-            if (groupExpression.IsMatch(code))
+            if (WildcardCode.Matches(actionGroup, code))
                 codes.Add(code);
         }
         return codes;

@@ -132,15 +132,30 @@ public static class Program
     // The bundled scenarios are read from the same content folder as the scenes and templates.
     private static void UseContentForScenarios() => VEK.Engine.LocalScenarioInfo.StreamingContentFolder = Application.ContentFolder;
 
+    /// <summary>The window host with the options' scene loaded, then its window opened.</summary>
+    internal static WindowHost OpenWindow(ProgramOptions options)
+    {
+        var host = new WindowHost(new WindowHostOptions { ProductName = ProductName, Title = WindowTitle, ContentFolder = options.ContentFolder });
+        try
+        {
+            UseContentForScenarios();
+            UseHeadset(options);
+            VekEventHandling.UseMainThread(Application.MainThreadContext);
+            // The scene is read before the window opens, so a bad file never flashes a window.
+            SceneManager.LoadScene(options.Scene);
+            host.Open();
+            return host;
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
     private static ExitCode RunWindow(ProgramOptions options, TextWriter error)
     {
-        using var host = new WindowHost(new WindowHostOptions { ProductName = ProductName, Title = WindowTitle, ContentFolder = options.ContentFolder });
-        UseContentForScenarios();
-        UseHeadset(options);
-        VekEventHandling.UseMainThread(Application.MainThreadContext);
-        // The scene is read before the window opens, so a bad file never flashes a window.
-        SceneManager.LoadScene(options.Scene);
-        host.Open();
+        using var host = OpenWindow(options);
         if (options.FrameLimit is not { } frames)
         {
             host.Run();

@@ -76,6 +76,47 @@ public class RenderFrameTests
         Assert.Single(frame.Overlay);
     }
 
+    [Fact]
+    public void WhatNoCameraSeesIsLeftOutOfTheFrameAndWhatAnyCameraSeesIsKept()
+    {
+        using var host = TestHost.Create();
+        var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag };
+        eye.Transform.Position = new Vector3(0, 0, 3);
+        eye.AddComponent<Camera>();
+        // An in-scene screen's camera far to the right, looking at a box there.
+        var remote = new GameObject("Remote eye");
+        remote.Transform.Position = new Vector3(50, 0, 3);
+        remote.AddComponent<Camera>().TargetTexture = new RenderTexture(64, 64);
+        var boxes = new[] { (0f, 0f, "ahead"), (0f, 6f, "behind"), (50f, 0f, "before the screen's camera"), (-50f, 0f, "far left") }
+            .Select(b =>
+            {
+                var box = new GameObject(b.Item3).AddComponent<ShapeRenderer>();
+                box.Transform.Position = new Vector3(b.Item1, 0, b.Item2);
+                return box;
+            }).ToList();
+        var signs = new[] { (0f, "sign ahead"), (6f, "sign behind") }
+            .Select(s =>
+            {
+                var canvas = new GameObject(s.Item2, typeof(RectTransform)).AddComponent<Platform.Game.UI.Canvas>();
+                canvas.RenderMode = Platform.Game.UI.RenderMode.WorldSpace;
+                canvas.Background = Color.White;
+                canvas.RectTransform!.SizeDelta = new Vector2(200, 100);
+                canvas.Transform.LocalScale = new Vector3(0.004f);
+                canvas.Transform.Position = new Vector3(0, 0, s.Item1);
+                return canvas;
+            }).ToList();
+
+        var frame = host.CaptureFrame();
+        Assert.Equal(["ahead", "before the screen's camera"], frame.Meshes.Select(m => boxes.Single(b => b.Transform.LocalToWorldMatrix == m.World).GameObject.Name));
+        Assert.Equal([signs[0].Id], frame.WorldCanvases.Select(c => c.Id));
+
+        // Turned round, the eye sees what was behind it.
+        eye.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        frame = host.CaptureFrame();
+        Assert.Equal(["behind", "before the screen's camera"], frame.Meshes.Select(m => boxes.Single(b => b.Transform.LocalToWorldMatrix == m.World).GameObject.Name));
+        Assert.Equal([signs[1].Id], frame.WorldCanvases.Select(c => c.Id));
+    }
+
     private sealed class PanelContributor : Behaviour, IRenderContributor
     {
         public void Contribute(RenderFrame frame)

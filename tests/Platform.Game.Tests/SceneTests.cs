@@ -89,6 +89,8 @@ public class SceneTests
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"ShapeRenderer\", \"fields\": { \"colour\": \"#fff\" } } ] } ] }", "no field \"colour\"")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"ShapeRenderer\", \"fields\": { \"color\": \"red\" } } ] } ] }", "field \"color\": \"red\" is not a colour")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"ShapeRenderer\", \"fields\": { \"shape\": \"Cone\" } } ] } ] }", "field \"shape\": \"Cone\" is not valid here; expected one of Box, Sphere")]
+    // A null where the component reads a text as it stands; an object reference may be left empty.
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Text\", \"fields\": { \"text\": null } } ] } ] }", "field \"text\": may not be null")]
     [InlineData("{ \"objects\": [ { \"template\": \"Missing\" } ] }", "Missing.json: the file does not exist")]
     [InlineData("{ \"objects\": [ { \"template\": \"Loop\" } ] }", "the template \"Loop\" uses itself")]
     [InlineData("{ \"objects\": [ { \"position\": [0, 0, 0] } ] }", "objects[0] has no name")]

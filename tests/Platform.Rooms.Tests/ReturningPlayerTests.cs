@@ -15,12 +15,12 @@ public class ReturningPlayerTests
 
     private static readonly Dictionary<string, object?> Nurse = new() { ["Role"] = "nurse", ["GlobalLocation"] = 2 };
 
-    // Ann makes the room; Ben joins it and takes the nurse's role in the simulation.
+    // Ann makes the room, kept a minute when empty as the program's are; Ben joins it and takes the nurse's role in the simulation.
     private static async Task<(RoomClient Ann, RoomClient Ben)> AnnsRoomWithBenAsTheNurse(RoomServer server)
     {
         var ann = await Player(server, "Ann");
         var ben = await Player(server, "Ben");
-        await Within(ann.JoinOrCreateRoomAsync("Ward", new RoomOptions()));
+        await Within(ann.JoinOrCreateRoomAsync("Ward", new RoomOptions { EmptyRoomTtl = 60_000 }));
         await Within(ben.JoinRoomAsync("Ward"));
         await Within(ben.SetPlayerPropertiesAsync(ben.LocalPlayer!, Nurse));
         return (ann, ben);
@@ -65,5 +65,28 @@ public class ReturningPlayerTests
             await Assert.ThrowsAsync<Microsoft.AspNetCore.SignalR.HubException>(() => Within(cat.JoinRoomAsync("Ward")));
         else
             await Within(cat.JoinRoomAsync("Ward"));
+    }
+
+    [RedisFact]
+    public async Task After_the_room_server_restarts_on_the_same_redis_the_room_is_there_and_each_comes_back_in_its_role()
+    {
+        await using var redis = await RedisProcess.StartAsync();
+        var settings = TestTokens.Settings();
+        settings.Redis = redis.Configuration;
+        var first = await RoomServer.StartAsync(settings);
+        var (ann, _) = await AnnsRoomWithBenAsTheNurse(first);
+        await Within(ann.SetPlayerPropertiesAsync(ann.LocalPlayer!, new Dictionary<string, object?> { ["Role"] = "doctor" }));
+        await first.DisposeAsync();
+
+        var second = TestTokens.Settings();
+        second.Redis = redis.Configuration;
+        await using var again = await RoomServer.StartAsync(second);
+        var annBack = await Player(again, "Ann");
+        var benBack = await Player(again, "Ben");
+        await Within(annBack.JoinRoomAsync("Ward"));
+        await Within(benBack.JoinRoomAsync("Ward"));
+        await Expect.Until(() => annBack.CurrentRoom!.Players.Count == 2, "both back in the room");
+        Assert.Equal(["doctor", "nurse"], benBack.CurrentRoom!.Players.OrderBy(p => p.NickName).Select(p => (string?)p.CustomProperties["Role"]));
+        Assert.True(annBack.IsMasterClient || benBack.IsMasterClient);
     }
 }

@@ -48,6 +48,24 @@ public class TokenRulesTests
     }
 
     [Fact]
+    public async Task A_users_old_and_new_tokens_after_a_rename_put_the_user_in_a_room_once()
+    {
+        await using var server = await RoomServer.StartAsync(TestTokens.Settings());
+        var ben = await server.ClientAsync("Ben", token: TestTokens.For("user-Ben", "Ben"));
+        await ben.JoinOrCreateRoomAsync("Ward", new RoomOptions()).WaitAsync(RoomServer.Patience);
+        var old = await server.ClientAsync("Ann", token: TestTokens.For("user-Ann", "Ann"));
+        await old.JoinRoomAsync("Ward").WaitAsync(RoomServer.Patience);
+
+        var renamed = await server.ClientAsync("Annie", token: TestTokens.For("user-Ann", "Annie"));
+        await renamed.JoinRoomAsync("Ward").WaitAsync(RoomServer.Patience);
+
+        Assert.Equal(["Annie", "Ben"], renamed.CurrentRoom!.Players.Select(p => p.NickName).Order());
+        await Expect.Until(() => ben.CurrentRoom!.Players.Count == 2 && ben.CurrentRoom.Players.Any(p => p.NickName == "Annie"), "Ben sees the user once, by the new name");
+        // The old connection speaks for nobody in the room.
+        await Assert.ThrowsAsync<HubException>(() => old.SetRoomPropertiesAsync(new Dictionary<string, object?> { ["x"] = 1 }).WaitAsync(RoomServer.Patience));
+    }
+
+    [Fact]
     public async Task A_token_sent_in_the_query_as_web_sockets_send_it_never_reaches_the_log()
     {
         var log = new CapturedLog();

@@ -83,7 +83,7 @@ public class CommandLineTests
         var shown = printed.ToString();
         Assert.Contains("GET /vr_sessions/1 401", shown, StringComparison.Ordinal);
         var passwords = File.ReadAllLines(Path.Combine(folder, "passwords")).Select(l => l.Split(' ')[1]).ToList();
-        Assert.Equal(2, passwords.Count);
+        Assert.Equal(3, passwords.Count);
         foreach (var secret in passwords.Append("SIGNATURE0SECRET").Append("PAGE0KEY0SECRET").Append(File.ReadAllText(Path.Combine(folder, "signing-key")).Trim()))
             Assert.DoesNotContain(secret, shown, StringComparison.Ordinal);
     }

@@ -28,12 +28,16 @@ public class ContentTests
     public void TheTeamVariantLetsTheDoctorObserveAndLeaveOnceWhileTheSinglePlayerVersionStaysAsBundled()
     {
         var offered = ScenarioCatalog.Build(new LocalServicesOptions { Codes = ["RSP101UK"] });
-        JsonElement Action(OfferedVersion version, string code)
+        JsonElement File(OfferedVersion version)
         {
             using var archive = new ZipArchive(new MemoryStream(version.Archive));
             using var reader = new StreamReader(archive.GetEntry($"Scenarios/RSP101UK/{version.Version}/RSP101UK.json")!.Open());
-            return JsonDocument.Parse(reader.ReadToEnd()).RootElement.GetProperty("Actions").EnumerateArray().Single(a => a.GetProperty("Code").GetString() == code).Clone();
+            return JsonDocument.Parse(reader.ReadToEnd()).RootElement.Clone();
         }
+        JsonElement Action(OfferedVersion version, string code) =>
+            File(version).GetProperty("Actions").EnumerateArray().Single(a => a.GetProperty("Code").GetString() == code);
+        string Condition(OfferedVersion version, string response) => Action(version, "ACEND001").GetProperty("Responses").EnumerateArray()
+            .Single(r => r.GetProperty("Code").GetString() == response).GetProperty("EvaluationExpression").GetString()!;
         string Roles(JsonElement action) => string.Join(",", action.GetProperty("Roles").EnumerateArray().Select(r => r.GetString()));
 
         var single = offered.Single(v => !v.Multiplayer);
@@ -41,6 +45,13 @@ public class ContentTests
         Assert.Equal(("nurse", 1), (Roles(Action(single, "ACEND001")), Action(single, "ACEND001").GetProperty("MaxRepetitions").GetInt32()));
         Assert.Equal(("nurse,doctor", 2), (Roles(Action(team, "ACEND001")), Action(team, "ACEND001").GetProperty("MaxRepetitions").GetInt32()));
         Assert.Equal("nurse,doctor", Roles(Action(team, ScenarioCatalog.TeamDoctorAction)));
+
+        // Each archive's file names the version it is served as, which the session's record carries.
+        Assert.Equal(("1.2", "1.3"), (File(single).GetProperty("Version").GetString(), File(team).GetProperty("Version").GetString()));
+        // With the registrar in the ward, the observations hand her over as well as the call.
+        Assert.Equal("ACEND001 AND ACCOM001R1 AND NOT ACEVT003", Condition(single, "ACEND001R1"));
+        Assert.Equal("ACEND001 AND (ACCOM001R1 OR ACOBS001) AND NOT ACEVT003", Condition(team, "ACEND001R1"));
+        Assert.Equal("ACEND001 AND NOT ACCOM001R1 AND NOT ACOBS001 AND NOT ACEVT003", Condition(team, "ACEND001R2"));
     }
 
     [Fact]

@@ -44,8 +44,10 @@ public class LoginTests
         Assert.Equal("Sam Nurse", token.GetClaim("name").Value);
         Assert.Equal((string?)info.Element("institutional_id"), token.GetClaim("institution").Value);
         Assert.True(token.ValidTo > DateTime.UtcNow.AddHours(1));
-        // Both demo users are of the one institution.
-        Assert.Single(services.Host.DemoUsers.Select(u => u.User.Institution).Distinct());
+        // Sam and Alex are of the one institution, Jo of another.
+        Assert.Equal([("Sam Nurse", true), ("Alex Doctor", true), ("Jo Visitor", false)],
+            services.Host.DemoUsers.Select(u => (u.User.Name, u.User.Institution == services.Host.Store.Institution)));
+        Assert.NotEqual(services.Host.Store.Institution, services.Host.Store.OtherInstitution);
 
         // The key is the data folder's, kept for the owner alone and not in the database; a restart keeps it, so the token still holds.
         var key = Convert.FromBase64String(File.ReadAllText(services.Host.Tokens.KeyFile));

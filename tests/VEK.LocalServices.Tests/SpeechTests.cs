@@ -65,6 +65,38 @@ public class SpeechTests
     }
 
     [Fact]
+    public async Task WhileASessionsDebriefIsOpenItsSpeechIsHeardAsTheDebriefsLinesAndAnotherSessionsAsTheWards()
+    {
+        await using var services = await Services.StartAsync(o => o.ToneVoice = true);
+        var token = await ServiceTokenAsync(services);
+        async Task<string?> HeardAsync(string session)
+        {
+            using var socket = await ConnectAsync(services, "/api/v2/stt", token);
+            await SendAsync(socket, JsonSerializer.Serialize(new { SessionId = session, ScenarioCode = "RSP101UK", LanguageCode = "en-GB" }));
+            var pcm = Enumerable.Range(0, 1600).SelectMany(i => BitConverter.GetBytes((short)(i % 2 == 0 ? 3000 : -3000))).ToArray();
+            await socket.SendAsync(pcm, WebSocketMessageType.Binary, true, CancellationToken.None);
+            await SendAsync(socket, "STOPPED RECORDING");
+            return JsonDocument.Parse(await ReceiveAsync(socket)).RootElement.GetProperty("Transcript").GetString();
+        }
+
+        using (var debrief = await ConnectAsync(services, "/api/v2/debrief", token))
+        {
+            await SendAsync(debrief, JsonSerializer.Serialize(new { SessionId = "ann" }));
+            await ReceiveAsync(debrief);
+            Assert.Equal(("how did I do", "please put the oxygen mask on"), (await HeardAsync("ann"), await HeardAsync("ben")));
+            // The debrief's doctor answers that line by the debrief's rules, not with the fallback.
+            await SendAsync(debrief, "{\"Character\":\"Doctor\"}");
+            await SendAsync(debrief, "how did I do");
+            Assert.Equal(ToneVoice.Rate * 2, await AudioUntilEndAsync(debrief));
+            await debrief.CloseAsync(WebSocketCloseStatus.NormalClosure, "done", CancellationToken.None);
+        }
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!services.Host.OpenDebriefs.IsEmpty && DateTime.UtcNow < deadline)
+            await Task.Delay(20);
+        Assert.Equal("please put the oxygen mask on", await HeardAsync("ann"));
+    }
+
+    [Fact]
     public async Task ASpeechSocketWithoutTheServiceTokenIsRefused()
     {
         await using var services = await Services.StartAsync();

@@ -9,8 +9,8 @@ namespace VEK.Benchmarks.Window;
 
 /// <summary>
 /// A plain Raylib loop that makes a recorded ward frame's draw calls every frame, as a small program written straight
-/// on the library would: the texture passes, every canvas into its render texture, the lit scene with the canvases in
-/// it, then the overlay. It runs nothing else, so it is the floor the program's frame is measured against.
+/// on the library would: the texture passes, each canvas into its render texture as often as the program drew it anew,
+/// the lit scene with the canvases in it, then the overlay. It runs nothing else, so it is the floor the program's frame is measured against.
 /// </summary>
 internal sealed unsafe class BareLoop : IDisposable
 {
@@ -125,9 +125,15 @@ internal sealed unsafe class BareLoop : IDisposable
 
     public bool ShouldClose => Raylib.WindowShouldClose();
 
+    private int _frameCount;
+
+    /// <summary>The mesh draws of the screen's scene a frame (a capsule counts once, as the program counts it).</summary>
+    public int MeshDraws => _frame.Camera is null ? 0 : _frame.Draws.Count;
+
     public void Frame()
     {
         Raylib.BeginDrawing();
+        var frame = _frameCount++;
         foreach (var (view, target) in _frame.Passes)
         {
             Raylib.BeginTextureMode(_targets[target]);
@@ -138,6 +144,9 @@ internal sealed unsafe class BareLoop : IDisposable
         for (var i = 0; i < _canvases.Length; i++)
         {
             var canvas = _frame.Canvases[i];
+            // As often as the program drew it anew: an unchanged canvas keeps its pixels there too.
+            if (frame > 0 && (canvas.RedrawEvery == 0 || frame % canvas.RedrawEvery != 0))
+                continue;
             Raylib.BeginTextureMode(_canvases[i]);
             Raylib.ClearBackground(ToRaylib(canvas.Background));
             foreach (var item in canvas.Items)

@@ -51,6 +51,9 @@ internal sealed class FrameRecording
         public Matrix4x4 World;
         public GameColor Background;
         public List<RecordedItem> Items = [];
+
+        /// <summary>Every how many frames the program drew the canvas anew while it was watched (0: never after the first).</summary>
+        public int RedrawEvery;
     }
 
     public record struct RecordedItem(DrawItem Item, int Texture, string? FontPath);
@@ -123,8 +126,10 @@ internal sealed class FrameRecording
     {
         output.WriteLine($"{Width}x{Height} at scale {RenderScale}, camera {Camera.HasValue}, {Lights.Count} lights ({string.Join(", ", Lights.Select(l => l.Type))}), {Passes.Count} texture passes");
         output.WriteLine($"{Draws.Count} mesh draws of {Meshes.Count} meshes ({string.Join(", ", Meshes.Select(m => m.Primitive?.ToString() ?? m.Vertices.Length + " vertices"))}), {Draws.Count(d => d.Outlined)} outlined, {Draws.Count(d => d.CutHeight.HasValue)} cut, {Draws.Count(d => d.Texture >= 0)} textured; {Lines.Count} lines");
+        if (Draws.Count > 0)
+            output.WriteLine($"draws placed from {Draws.Select(d => d.World.Translation).Aggregate(Vector3.Min)} to {Draws.Select(d => d.World.Translation).Aggregate(Vector3.Max)}");
         foreach (var canvas in Canvases)
-            output.WriteLine($"canvas {canvas.Id} {canvas.Width}x{canvas.Height}: {canvas.Items.Count} items ({string.Join(", ", canvas.Items.GroupBy(i => i.Item.Kind).Select(g => g.Count() + " " + g.Key))})");
+            output.WriteLine($"canvas {canvas.Id} {canvas.Width}x{canvas.Height}, drawn every {canvas.RedrawEvery} frames: {canvas.Items.Count} items ({string.Join(", ", canvas.Items.GroupBy(i => i.Item.Kind).Select(g => g.Count() + " " + g.Key))})");
         output.WriteLine($"overlay: {Overlay.Count} items ({string.Join(", ", Overlay.GroupBy(i => i.Item.Kind).Select(g => g.Count() + " " + g.Key))})");
         output.WriteLine($"textures: {string.Join(", ", Textures.Select(t => (t.IsTarget ? "target " : "") + t.Width + "x" + t.Height))}");
     }
@@ -211,6 +216,7 @@ internal sealed class FrameRecording
             writer.Write(canvas.Height);
             Put(writer, canvas.World);
             Put(writer, canvas.Background);
+            writer.Write(canvas.RedrawEvery);
             PutItems(writer, canvas.Items);
         }
         PutItems(writer, Overlay);
@@ -264,6 +270,7 @@ internal sealed class FrameRecording
             var canvas = new RecordedCanvas
             {
                 Id = reader.ReadInt32(), Width = reader.ReadInt32(), Height = reader.ReadInt32(), World = GetMatrix(reader), Background = GetColor(reader),
+                RedrawEvery = reader.ReadInt32(),
             };
             canvas.Items = GetItems(reader);
             recording.Canvases.Add(canvas);

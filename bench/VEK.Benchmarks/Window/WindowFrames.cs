@@ -11,18 +11,26 @@ using VEK.Engine.Common;
 namespace VEK.Benchmarks.Window;
 
 /// <summary>
-/// The windowed frame: the program's ward as it starts (the default scene in the window host) beside a bare Raylib
-/// loop making the same draw calls, each in a process of its own under one X server, taking turns. Each gives the
-/// processor time a frame of its main thread, of the renderer's threads and of the whole process, frames a second and
-/// resident memory, over frames after a warm-up; the load average stands beside each.
+/// The windowed frame: the program's ward as it starts (the default scene in the window host, the handover confirmed)
+/// beside a bare Raylib loop making the same draw calls, each in a process of its own under one X server, taking turns;
+/// with more islands the ward holds more bays beside the first, the trainee still in the first. Each gives the
+/// processor time a frame of its main thread, of the renderer's threads and of the whole process, frames a second,
+/// mesh draws and resident memory, over frames after a warm-up; the load average stands beside each.
 /// </summary>
 internal static class WindowFrames
 {
     private const int WarmUpFrames = 90;
 
-    /// <summary>Runs <paramref name="rounds"/> turns of ward then loop, <paramref name="frames"/> measured frames each.</summary>
-    public static void Run(TextWriter output, int frames, int rounds)
+    // Frames over which the ward's canvases are watched for how often each is drawn anew.
+    private const int WatchedFrames = 300;
+
+    /// <summary>
+    /// Runs <paramref name="rounds"/> turns, each of ward then loop for every count of <paramref name="islands"/>,
+    /// <paramref name="frames"/> measured frames each.
+    /// </summary>
+    public static void Run(TextWriter output, int frames, int rounds, IReadOnlyList<int>? islands = null)
     {
+        islands ??= [1];
         if (Environment.GetEnvironmentVariable("DISPLAY") is null)
         {
             output.WriteLine("No display: run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
@@ -33,24 +41,36 @@ internal static class WindowFrames
         try
         {
             var recording = Path.Combine(folder.FullName, "ward.frame");
-            output.WriteLine($"Window frames: {frames} frames after {WarmUpFrames} of warm-up, {rounds} round(s); load {ClientFrames.LoadAverage()}");
+            var contents = islands.ToDictionary(n => n, n => n == 1 ? null : DemoContentVariants.Make(n, 0, bays: true));
+            output.WriteLine($"Window frames: {frames} frames after the handover and {WatchedFrames} watched, {rounds} round(s), islands {string.Join(", ", islands)}; load {ClientFrames.LoadAverage()}");
             output.WriteLine();
-            output.WriteLine("| Round | Run (load) | Main thread ms a frame | Renderer threads ms | Whole process ms | Frames a second | RSS MB |");
-            output.WriteLine("|---|---|---:|---:|---:|---:|---:|");
-            var ratios = new List<(double Process, double Main)>();
+            output.WriteLine("| Round | Islands | Run (load) | Main thread ms a frame | Renderer threads ms | Whole process ms | Frames a second | Mesh draws | RSS MB |");
+            output.WriteLine("|---|---:|---|---:|---:|---:|---:|---:|---:|");
+            var ratios = new List<string>();
             for (var round = 1; round <= rounds; round++)
             {
-                var ward = Child(folder.FullName, "ward", frames, recording);
-                var loop = Child(folder.FullName, "loop", frames, recording);
-                foreach (var result in new[] { ward, loop })
-                    output.WriteLine(result is null ? $"| {round} | failed | | | | | |"
-                        : $"| {round} | {result.Name} ({result.Load}) | {result.MainMs:F1} | {result.RendererMs:F1} | {result.ProcessMs:F1} | {result.Fps:F1} | {result.RssMb:F0} |");
-                if (ward is not null && loop is not null)
-                    ratios.Add((ward.ProcessMs / loop.ProcessMs, ward.MainMs / loop.MainMs));
+                Result? first = null;
+                foreach (var count in islands)
+                {
+                    var ward = Child(folder.FullName, "ward", frames, recording, contents[count]);
+                    var loop = Child(folder.FullName, "loop", frames, recording, null);
+                    foreach (var result in new[] { ward, loop })
+                        output.WriteLine(result is null ? $"| {round} | {count} | failed | | | | | | |"
+                            : $"| {round} | {count} | {result.Name} ({result.Load}) | {result.MainMs:F1} | {result.RendererMs:F1} | {result.ProcessMs:F1} | {result.Fps:F1} | {result.Draws:F0} | {result.RssMb:F0} |");
+                    if (ward is not null && loop is not null)
+                        ratios.Add(string.Create(CultureInfo.InvariantCulture,
+                            $"round {round}, {count} island(s): ward / loop whole process {ward.ProcessMs / loop.ProcessMs:F2}x, main thread {ward.MainMs / loop.MainMs:F2}x, RSS {ward.RssMb / loop.RssMb:F2}x")
+                            + (first is not null && ward is not null ? string.Create(CultureInfo.InvariantCulture, $"; ward / 1-island ward whole process {ward.ProcessMs / first.ProcessMs:F2}x") : ""));
+                    if (count == islands[0])
+                        first = ward;
+                }
             }
             output.WriteLine();
-            foreach (var (process, main) in ratios)
-                output.WriteLine($"ward / loop: whole process {process:F2}x, main thread {main:F2}x");
+            foreach (var line in ratios)
+                output.WriteLine(line);
+            foreach (var content in contents.Values)
+                if (content is not null)
+                    Directory.Delete(content, true);
         }
         finally
         {
@@ -58,15 +78,17 @@ internal static class WindowFrames
         }
     }
 
-    private sealed record Result(string Name, string Load, double MainMs, double RendererMs, double ProcessMs, double Fps, double RssMb);
+    private sealed record Result(string Name, string Load, double MainMs, double RendererMs, double ProcessMs, double Fps, double Draws, double RssMb);
 
-    private static Result? Child(string folder, string name, int frames, string recording)
+    private static Result? Child(string folder, string name, int frames, string recording, string? content)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (!Environment.ProcessPath!.EndsWith("VEK.Benchmarks", StringComparison.Ordinal))
             start.ArgumentList.Add(typeof(WindowFrames).Assembly.Location);
         foreach (var argument in new[] { "window-child", name, frames.ToString(CultureInfo.InvariantCulture), recording })
             start.ArgumentList.Add(argument);
+        if (content is not null)
+            start.ArgumentList.Add(content);
         // The program's preferences and logs go to a folder of the run's own.
         start.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
@@ -75,6 +97,8 @@ internal static class WindowFrames
         var error = process.StandardError.ReadToEndAsync();
         var lines = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
+        if (Environment.GetEnvironmentVariable("VEK_WINDOW_FRAMES_DESCRIBE") is not null)
+            Console.Error.Write(error.Result);
         var line = lines.Split('\n').LastOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal));
         if (line is null)
         {
@@ -82,23 +106,37 @@ internal static class WindowFrames
             return null;
         }
         var values = line[7..].Split(' ').Select(p => p.Split('=')).ToDictionary(p => p[0], p => double.Parse(p[1], CultureInfo.InvariantCulture));
-        return new Result(name, load, values["main"], values["renderer"], values["process"], values["fps"], values["rss"]);
+        return new Result(name, load, values["main"], values["renderer"], values["process"], values["fps"], values["draws"], values["rss"]);
     }
 
     /// <summary>One side in a process of its own: "ward" also writes its frame for "loop" to replay.</summary>
-    public static void RunChild(TextWriter output, string side, int frames, string recording)
+    public static void RunChild(TextWriter output, string side, int frames, string recording, string? content = null)
     {
         if (side == "ward")
         {
-            using var host = OpenWard();
+            using var host = OpenWard(content);
             host.RunFrames(WarmUpFrames);
+            ConfirmHandover(host);
+            // How often each canvas is drawn anew, for the loop to draw it as often.
+            var redrawn = new Dictionary<int, int>();
+            for (var i = 0; i < WatchedFrames; i++)
+            {
+                host.RunFrame();
+                foreach (var id in host.CanvasesRedrawn)
+                    redrawn[id] = redrawn.GetValueOrDefault(id) + 1;
+            }
             var outline = Platform.Game.Physics.LayerMask.NameToLayer("Outline");
             var captured = FrameRecording.From(host.CaptureFrame(), outline);
+            foreach (var canvas in captured.Canvases)
+                canvas.RedrawEvery = redrawn.TryGetValue(canvas.Id, out var times) ? Math.Max(1, WatchedFrames / times) : 0;
             captured.Write(recording);
             if (Environment.GetEnvironmentVariable("VEK_WINDOW_FRAMES_DESCRIBE") is not null)
+            {
                 captured.Describe(Console.Error);
+                Console.Error.WriteLine($"drawing components in the world: {GameObject.FindObjectsByType<Platform.Game.Rendering.IRenderContributor>().Length}");
+            }
             host.RunFrames(1);
-            Measure(output, frames, () => host.RunFrame());
+            Measure(output, frames, () => host.RunFrame(), () => host.MeshesDrawn);
             if (Environment.GetEnvironmentVariable("VEK_WINDOW_FRAMES_SCREENSHOTS") is { } shots)
                 host.SaveScreenshot(Path.Combine(shots, "ward.png"));
         }
@@ -107,25 +145,32 @@ internal static class WindowFrames
             using var loop = new BareLoop(FrameRecording.Read(recording));
             for (var i = 0; i < WarmUpFrames; i++)
                 loop.Frame();
-            Measure(output, frames, loop.Frame);
+            Measure(output, frames, loop.Frame, () => loop.MeshDraws);
             if (Environment.GetEnvironmentVariable("VEK_WINDOW_FRAMES_SCREENSHOTS") is { } shots)
                 loop.Screenshot(Path.Combine(shots, "loop.png"));
         }
     }
 
-    // As the program opens its window: the default scene read, then the window host opened on it.
-    private static WindowHost OpenWard()
+    // Steps until the handover's message is up, confirms it as its button does, then lets the box close.
+    private static void ConfirmHandover(WindowHost host)
     {
-        var options = ProgramOptions.Parse([], out _)!;
-        VEKContainer.ResetStaticFields();
-        var host = new WindowHost(new WindowHostOptions { ProductName = "VEK", Title = "VEK ward simulator", ContentFolder = options.ContentFolder });
-        VekEventHandling.UseMainThread(Application.MainThreadContext);
-        SceneManager.LoadScene(options.Scene);
-        host.Open();
-        return host;
+        for (var i = 0; i < 3600 && VEK.Core.UI.NotificationManager.Instance is not VEK.Core.UI.NotificationManager { CurrentNotification: not null }; i++)
+            host.RunFrame();
+        if (VEK.Core.UI.NotificationManager.Instance is not VEK.Core.UI.NotificationManager { CurrentNotification: { } handover } notifications)
+            throw new InvalidOperationException("The ward's handover did not show within 3600 frames.");
+        handover.ConfirmationCallback!();
+        notifications.CloseCurrentNotification();
+        host.RunFrames(120);
     }
 
-    private static void Measure(TextWriter output, int frames, Action frame)
+    // As the program opens its window (from another content folder when given).
+    private static WindowHost OpenWard(string? content)
+    {
+        VEKContainer.ResetStaticFields();
+        return Program.OpenWindow(ProgramOptions.Parse(content is null ? [] : ["--content", content], out _)!);
+    }
+
+    private static void Measure(TextWriter output, int frames, Action frame, Func<int> draws)
     {
         var watch = Stopwatch.StartNew();
         var main = ThreadCpu();
@@ -139,7 +184,7 @@ internal static class WindowFrames
         var rendererMs = (RendererCpu() - renderer) * 1000 / frames;
         var rss = Rss();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"RESULT main={mainMs:F3} renderer={rendererMs:F3} process={processMs:F3} fps={frames / seconds:F2} rss={rss:F1}"));
+            $"RESULT main={mainMs:F3} renderer={rendererMs:F3} process={processMs:F3} fps={frames / seconds:F2} draws={draws()} rss={rss:F1}"));
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -280,7 +280,10 @@ public sealed class WebCanvas : Behaviour, IRenderContributor
     {
         var width = View?.Width ?? 400;
         var height = View?.Height ?? 100;
-        var canvas = frame.AddWorldCanvas(InstanceId, Matrix4x4.CreateScale(Scale) * Transform.LocalToWorldMatrix, width, height);
+        var world = Matrix4x4.CreateScale(Scale) * Transform.LocalToWorldMatrix;
+        if (!frame.CanvasInView(world, width, height))
+            return;
+        var canvas = frame.AddWorldCanvas(InstanceId, world, width, height);
         if (Message is null && Texture is { } texture)
         {
             canvas.Items.Add(DrawItem.Image(new RectangleF(0, 0, width, height), texture, Color.White));

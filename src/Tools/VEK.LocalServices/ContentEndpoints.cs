@@ -73,6 +73,8 @@ internal static partial class ContentEndpoints
                 ["versions"] = g.Select(v => new Dictionary<string, object?>
                 {
                     ["version"] = v.Version,
+                    // The client names the version's scenario file by it: without it no restart finds the file again.
+                    ["configurationFileMimeType"] = "application/json",
                     ["description"] = v.Description,
                     ["supportedDevices"] = new[] { "LINUX", "WINDOWS" },
                     ["productStatus"] = "PRODUCTION",

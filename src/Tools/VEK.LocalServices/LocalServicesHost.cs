@@ -53,6 +53,9 @@ public sealed class LocalServicesHost : IAsyncDisposable
     /// <summary>The voice of the conversation's replies.</summary>
     public ReplyVoice Voice => _voice.Value;
 
+    /// <summary>The client sessions whose language-model debrief is open, each with its count of open debrief sockets.</summary>
+    public System.Collections.Concurrent.ConcurrentDictionary<string, int> OpenDebriefs { get; } = new(StringComparer.Ordinal);
+
     public LocalServicesOptions Options { get; }
 
     public ServiceStore Store { get; }

@@ -44,12 +44,15 @@ Console.WriteLine($"  signing key: kept in {host.Tokens.KeyFile}");
 if (options.DeploymentFolder is { } deployment)
     Console.WriteLine($"  client settings: {Path.GetFullPath(deployment)}");
 Console.WriteLine("  scenarios: " + string.Join(", ", host.Offered.Select(v => v.Code + " " + v.Version + (v.Multiplayer ? " (team)" : ""))));
-Console.WriteLine("  users of the institution " + host.Store.Institution.ToString("D") + ":");
 // The passwords of this start go into a file of the owner's rather than onto the screen (and a terminal's log).
 var passwords = Path.Combine(options.DataFolder, "passwords");
 OwnerOnlyFile.Write(passwords, System.Text.Encoding.UTF8.GetBytes(string.Concat(host.DemoUsers.Select(u => $"{u.User.Email} {u.Password}\n"))));
-foreach (var (user, pin, _) in host.DemoUsers)
-    Console.WriteLine($"    {user.Name,-12} PIN {pin}   e-mail {user.Email}");
+foreach (var institution in host.DemoUsers.Select(u => u.User.Institution).Distinct())
+{
+    Console.WriteLine((institution == host.Store.Institution ? "  users of the institution " : "  a user of another institution ") + institution.ToString("D") + ":");
+    foreach (var (user, pin, _) in host.DemoUsers.Where(u => u.User.Institution == institution))
+        Console.WriteLine($"    {user.Name,-12} PIN {pin}   e-mail {user.Email}");
+}
 Console.WriteLine($"  passwords of the e-mail logins: kept in {passwords}");
 if (options.RefuseLogins + options.DropDownloads + options.FailUploads > 0)
     Console.WriteLine($"  faults: {options.RefuseLogins} logins refused, {options.DropDownloads} downloads cut, {options.FailUploads} uploads dropped");

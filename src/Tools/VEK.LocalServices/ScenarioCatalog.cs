@@ -69,16 +69,18 @@ public static class ScenarioCatalog
                     continue;
                 }
                 using var writer = new StreamWriter(archive.CreateEntry(name).Open());
-                writer.Write(TeamVariant(code, File.ReadAllText(file)));
+                writer.Write(TeamVariant(code, version, File.ReadAllText(file)));
             }
         }
         return memory.ToArray();
     }
 
-    private static string TeamVariant(string code, string json)
+    private static string TeamVariant(string code, string version, string json)
     {
         var scenario = JsonNode.Parse(json)!.AsObject();
         scenario["ScenarioType"] = 2;
+        // The variant is a version of its own: its file says which, so a session's record names the version played.
+        scenario["Version"] = version;
         foreach (var actor in (scenario["Islands"]?.AsArray() ?? []).SelectMany(i => i?["Actors"]?.AsArray() ?? []))
             if ((string?)actor?["Character"] == "doctor")
                 actor!["IsSelectable"] = true;
@@ -99,6 +101,10 @@ public static class ScenarioCatalog
         foreach (var line in code == TeamClosingLinesScenario ? scenario["DialogueItems"]?.AsArray() ?? [] : [])
             if ((string?)line?["Code"] is { } dialogue && TeamClosingLines.TryGetValue(dialogue, out var text) && line!["SubTitles"] is JsonObject subtitles)
                 subtitles["en-GB"] = text;
+        // With the registrar at the bed, the observations charted there hand her over as the call would have.
+        foreach (var response in code == TeamClosingLinesScenario ? (scenario["Actions"]?.AsArray() ?? []).SelectMany(a => a?["Responses"]?.AsArray() ?? []) : [])
+            if ((string?)response?["Code"] is { } responseCode && TeamClosingConditions.TryGetValue(responseCode, out var condition))
+                response!["EvaluationExpression"] = condition;
         return scenario.ToJsonString(new JsonSerializerOptions { WriteIndented = false });
     }
 
@@ -108,8 +114,15 @@ public static class ScenarioCatalog
     /// <summary>The team variant's closing lines of the call, by dialogue code.</summary>
     public static readonly IReadOnlyDictionary<string, string> TeamClosingLines = new Dictionary<string, string>
     {
-        ["scenario_end"] = "Mrs Hughes was handed over to the registrar with SBAR and her observations. The scenario has ended.",
+        ["scenario_end"] = "Mrs Hughes was handed over to the registrar with her observations. The scenario has ended.",
         ["scenario_end_no_call"] = "Mrs Hughes was not handed over to the registrar with SBAR and her observations: with her NEWS2 score that call was needed. The scenario has ended.",
+    };
+
+    /// <summary>The team variant's conditions of the closing lines, by response code: the call or the observations hand her over.</summary>
+    public static readonly IReadOnlyDictionary<string, string> TeamClosingConditions = new Dictionary<string, string>
+    {
+        ["ACEND001R1"] = "ACEND001 AND (ACCOM001R1 OR ACOBS001) AND NOT ACEVT003",
+        ["ACEND001R2"] = "ACEND001 AND NOT ACCOM001R1 AND NOT ACOBS001 AND NOT ACEVT003",
     };
 
     private static bool IsExit(JsonNode? action) =>

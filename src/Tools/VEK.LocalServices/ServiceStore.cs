@@ -60,19 +60,23 @@ public sealed class ServiceStore : IDisposable
     /// <summary>The institution's id, drawn at the first start.</summary>
     public Guid Institution => Guid.Parse(Meta("institution", () => Guid.NewGuid().ToString("D")));
 
+    /// <summary>A second institution's id, drawn at the first start: its user is an outsider to the first one's private rooms.</summary>
+    public Guid OtherInstitution => Guid.Parse(Meta("other_institution", () => Guid.NewGuid().ToString("D")));
+
     /// <summary>
-    /// The two demo users, made at the first start (with the given ids, else drawn ones); their PINs and passwords
-    /// are set anew at each start, and only their hashes are kept.
+    /// The demo users, made at the first start (with the given ids, else drawn ones): two of the institution and one of
+    /// the other; their PINs and passwords are set anew at each start, and only their hashes are kept.
     /// </summary>
     public IReadOnlyList<DemoUser> EnsureDemoUsers(IReadOnlyList<Guid>? ids)
     {
-        var institution = Institution;
-        (string Name, string Email, string Gender)[] demo = [("Sam Nurse", "sam@vek.test", "female"), ("Alex Doctor", "alex@vek.test", "male")];
+        var (institution, other) = (Institution, OtherInstitution);
+        (string Name, string Email, string Gender, Guid Institution)[] demo =
+            [("Sam Nurse", "sam@vek.test", "female", institution), ("Alex Doctor", "alex@vek.test", "male", institution), ("Jo Visitor", "jo@vek.test", "female", other)];
         for (var i = 0; i < demo.Length; i++)
         {
             var id = ids is { } given && i < given.Count ? given[i] : Guid.NewGuid();
             Execute("INSERT OR IGNORE INTO users (id, position, name, email, gender, user_group, institution) VALUES ($id, $position, $name, $email, $gender, 'student', $institution)",
-                ("$id", id.ToString("D")), ("$position", i), ("$name", demo[i].Name), ("$email", demo[i].Email), ("$gender", demo[i].Gender), ("$institution", institution.ToString("D")));
+                ("$id", id.ToString("D")), ("$position", i), ("$name", demo[i].Name), ("$email", demo[i].Email), ("$gender", demo[i].Gender), ("$institution", demo[i].Institution.ToString("D")));
         }
         return Users();
     }

@@ -69,8 +69,10 @@ internal static class SpeechEndpoints
         using var record = JsonDocument.Parse(connect.Bytes);
         var scenario = Text(record.RootElement, "ScenarioCode");
         var language = Text(record.RootElement, "LanguageCode") ?? DefaultLanguage;
-        var lines = SpeechScript.For(scenario).Transcript(language);
-        var next = 0;
+        var session = SessionOf(record.RootElement);
+        var script = SpeechScript.For(scenario);
+        var (lines, debriefLines) = (script.Transcript(language), script.Transcript(language, debrief: true));
+        var (next, nextInDebrief) = (0, 0);
         using var audio = new MemoryStream();
         while (await peer.ReceiveAsync() is { } message)
         {
@@ -84,8 +86,12 @@ internal static class SpeechEndpoints
             var recording = audio.ToArray();
             audio.SetLength(0);
             peer.Connection.Recordings.Add(recording);
-            // Silence is heard as nothing; anything spoken is the script's next line.
-            var transcript = IsSilent(recording) || lines.Count == 0 ? string.Empty : lines[next++ % lines.Count];
+            // Silence is heard as nothing; anything spoken is the script's next line: of the debrief while the session's
+            // debrief is open, since the trainee then talks to the debrief's doctor.
+            var inDebrief = host.OpenDebriefs.ContainsKey(session) && debriefLines.Count > 0;
+            var transcript = IsSilent(recording) ? string.Empty
+                : inDebrief ? debriefLines[nextInDebrief++ % debriefLines.Count]
+                : lines.Count == 0 ? string.Empty : lines[next++ % lines.Count];
             await peer.SendTextAsync(JsonSerializer.Serialize(new Dictionary<string, object?>
             {
                 ["SpeechEventId"] = Guid.NewGuid(),
@@ -160,8 +166,39 @@ internal static class SpeechEndpoints
     // The language-model debrief: the doctor answers each utterance aloud, by the script's debrief answers.
     private static async Task Debrief(LocalServicesHost host, Peer peer)
     {
-        if (await peer.ReceiveAsync() is null)
+        if (await peer.ReceiveAsync() is not { } connect)
             return;
+        var session = SessionOfMessage(connect);
+        host.OpenDebriefs.AddOrUpdate(session, 1, (_, n) => n + 1);
+        try
+        {
+            await Converse(host, peer);
+        }
+        finally
+        {
+            if (host.OpenDebriefs.AddOrUpdate(session, 0, (_, n) => n - 1) <= 0)
+                host.OpenDebriefs.TryRemove(new KeyValuePair<string, int>(session, 0));
+        }
+    }
+
+    // The session a connection's first record names (the program's session, else the web application's); "" for none.
+    private static string SessionOf(JsonElement record) => Text(record, "SessionId") ?? Text(record, "WebSessionId") ?? string.Empty;
+
+    private static string SessionOfMessage((bool IsText, byte[] Bytes) connect)
+    {
+        try
+        {
+            using var record = JsonDocument.Parse(connect.Bytes);
+            return SessionOf(record.RootElement);
+        }
+        catch (JsonException)
+        {
+            return string.Empty;
+        }
+    }
+
+    private static async Task Converse(LocalServicesHost host, Peer peer)
+    {
         var voice = host.Voice;
         await peer.SendTextAsync(JsonSerializer.Serialize(new Dictionary<string, object>
         {
@@ -239,6 +276,9 @@ internal sealed class SpeechScript
 
     public Dictionary<string, List<string>> Transcripts { get; set; } = [];
 
+    /// <summary>The trainee's lines to the debrief's doctor per speaking language.</summary>
+    public Dictionary<string, List<string>> DebriefTranscripts { get; set; } = [];
+
     public List<Rule> Replies { get; set; } = [];
 
     public string Fallback { get; set; } = "Sorry, I didn't quite catch that.";
@@ -272,13 +312,14 @@ internal sealed class SpeechScript
     }
 
     /// <summary>The lines in the language ("en-GB" or "en_GB"), else in a language of the same family, else in British English.</summary>
-    public List<string> Transcript(string language)
+    public List<string> Transcript(string language, bool debrief = false)
     {
+        var lines = debrief ? DebriefTranscripts : Transcripts;
         var wanted = language.Replace('_', '-');
         var family = wanted.Split('-')[0];
-        return Transcripts.FirstOrDefault(t => string.Equals(t.Key, wanted, StringComparison.OrdinalIgnoreCase)).Value
-            ?? Transcripts.FirstOrDefault(t => string.Equals(t.Key, SpeechEndpoints.DefaultLanguage, StringComparison.OrdinalIgnoreCase) && family == "en").Value
-            ?? Transcripts.FirstOrDefault(t => t.Key.StartsWith(family, StringComparison.OrdinalIgnoreCase)).Value
+        return lines.FirstOrDefault(t => string.Equals(t.Key, wanted, StringComparison.OrdinalIgnoreCase)).Value
+            ?? lines.FirstOrDefault(t => string.Equals(t.Key, SpeechEndpoints.DefaultLanguage, StringComparison.OrdinalIgnoreCase) && family == "en").Value
+            ?? lines.FirstOrDefault(t => t.Key.StartsWith(family, StringComparison.OrdinalIgnoreCase)).Value
             ?? [];
     }
 

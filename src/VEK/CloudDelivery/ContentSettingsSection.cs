@@ -1,23 +1,19 @@
 using System.Collections;
-using System.Runtime.CompilerServices;
 using VEK.CloudDelivery.DownloadedContent;
 using VEK.CloudDelivery.Scenario;
 using VEK.Container;
 using VEK.Core.ClientSessionManagement;
 using VEK.Core.Services.Device;
+using VEK.General;
 using VEK.General.Settings;
 using VEK.Utility;
 
 namespace VEK.CloudDelivery;
 
 /// <summary>The settings' support and debug tabs reach the downloaded content through this.</summary>
+[GlobalService(typeof(IContentSettingsSection))]
 internal sealed class ContentSettingsSection : IContentSettingsSection
 {
-#pragma warning disable CA2255
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Register() => RuntimeSettingsSections.Content ??= new ContentSettingsSection();
-
     public string ApplicationVersion => DownloadedContentManager.ApplicationVersion;
 
     public IContentSettingsSession Connect()

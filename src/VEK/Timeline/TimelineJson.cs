@@ -79,7 +79,7 @@ internal static class TimelineJson
             if (reader.TokenType == JsonTokenType.Null)
                 return null;
             var keys = JsonSerializer.Deserialize<float[][]>(ref reader, options) ?? [];
-            return new AnimationCurve([.. keys.Select(k => k.Length switch
+            return new AnimationCurve([.. keys.Select(k => k?.Length switch
             {
                 2 => new Keyframe(k[0], k[1]),
                 4 => new Keyframe(k[0], k[1], k[2], k[3]),

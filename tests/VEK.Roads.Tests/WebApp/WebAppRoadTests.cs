@@ -123,7 +123,7 @@ public class WebAppRoadTests
             LeaveForTheDebrief(web);
             road.StepUntil(() => GameObject.FindFirstObjectByType<VEK.Core.SpeechRecognition.LLMDebrief>() is { Character: not null }, "the doctor seated in the debrief room", seconds: 30);
 
-            // The trainee holds push-to-talk and speaks; the services hear the script's first line.
+            // The trainee holds push-to-talk and speaks; the services hear the first of the script's lines to the debrief's doctor.
             var before = heard.Frames;
             web.Input!.Press(Platform.Game.Devices.Key.R);
             road.StepUntil(() => road.Logs.Any(l => l.EndsWith("[SPEECH] Recording Started", StringComparison.Ordinal)), "the recording to start", 30);
@@ -134,7 +134,7 @@ public class WebAppRoadTests
             // The debrief conversation is sent the transcript, and the doctor's answer plays: a second of tone, most of it
             // heard (the room's sound falls off with distance, so no level is asked for).
             var debrief = web.Services.Journal.SpeechConnections.Single(c => c.Path == "/api/v2/debrief");
-            road.StepUntil(() => debrief.Messages.Any(m => m.IsText && System.Text.Encoding.UTF8.GetString(m.Bytes).Contains("please put the oxygen mask on", StringComparison.Ordinal)), "the question to reach the debrief", 30);
+            road.StepUntil(() => debrief.Messages.Any(m => m.IsText && System.Text.Encoding.UTF8.GetString(m.Bytes).Contains("how did I do", StringComparison.Ordinal)), "the debrief's question to reach the debrief", 30);
             int Sounding() => Enumerable.Range(before, heard.Frames - before).Count(f => MathF.Abs(heard.Samples[f * 2]) > 1e-3f);
             road.StepUntil(() => Sounding() >= heard.SampleRate / 2, "the doctor's answer to play", 30);
         }

@@ -55,8 +55,10 @@ public class HandheldScreenTests
 
         screen.constantUpdate = true;
         temperature.Value = 38f;
-        f.Host.RunFrames(4);
-        Assert.Equal("38.0", screen.value.text);
+        f.Host.RunFrames(8);
+        Assert.Equal("38.0", screen.value!.text);
+        // Read ten times a second, an unchanged reading is logged once.
+        Assert.Single(f.Log.Messages, m => m.StartsWith("[ThermometerScreen] Updated temperature: 38.0 °C", StringComparison.Ordinal));
         f.Patient.PhysiologyManager!.PhysiologyItems.Clear();
         f.Host.RunFrames(4);
         Assert.Equal(("", ""), (screen.value.text, screen.valueF.text));

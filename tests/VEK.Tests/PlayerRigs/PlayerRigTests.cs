@@ -7,6 +7,7 @@ using VEK.Core.Player;
 using VEK.Core.Player.AvatarRig;
 using VEK.Core.SceneManagement;
 using VEK.Events;
+using VEK.General;
 using VEK.General.Settings;
 using VEK.Tests.Fixtures;
 
@@ -171,7 +172,7 @@ public class PlayerRigTests
     public void TheLaunchOptionsSayWhetherTheScenariosRigRunsInVr(bool vrMode, bool forcedToDesktop)
     {
         using var world = new RigWorld();
-        var participant = ScenarioLaunchParticipants.All.OfType<RigLaunchParticipant>().Single();
+        var participant = MarkedGlobalServices.All<IScenarioLaunchParticipant>().OfType<RigLaunchParticipant>().Single();
         try
         {
             participant.OnLaunchOptions(new LaunchOptions { vrMode = vrMode });

@@ -31,7 +31,8 @@ public class ForeignScenarioTests
     /// A content folder of the bundled content whose start-up scene launches <paramref name="code"/>, with the foreign
     /// scenario beside the bundled ones and, when given, more catalog entries.
     /// </summary>
-    internal static string ContentFolder(string code, string? catalogEntries = null, Func<string, string>? editScenario = null)
+    internal static string ContentFolder(string code, string? catalogEntries = null, Func<string, string>? editScenario = null,
+        string fixture = Code + ".xml")
     {
         var bundled = Path.Combine(AppContext.BaseDirectory, "content");
         var folder = Path.Combine(Path.GetTempPath(), "vek-tests", Guid.NewGuid().ToString("N"), "content");
@@ -42,8 +43,8 @@ public class ForeignScenarioTests
             Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
             File.Copy(file, copy);
         }
-        var scenario = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Foreign", Code + ".xml"));
-        File.WriteAllText(Path.Combine(folder, "scenarios", Code + ".xml"), editScenario?.Invoke(scenario) ?? scenario);
+        var scenario = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Foreign", fixture));
+        File.WriteAllText(Path.Combine(folder, "scenarios", fixture), editScenario?.Invoke(scenario) ?? scenario);
         var startup = Path.Combine(folder, "scenes", "Startup.json");
         File.WriteAllText(startup, File.ReadAllText(startup).Replace("\"scenarioName\": \"RSP101UK\"", "\"scenarioName\": \"" + code + "\"", StringComparison.Ordinal));
         var catalog = File.ReadAllText(Path.Combine(bundled, "catalog.json"));

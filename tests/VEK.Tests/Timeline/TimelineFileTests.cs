@@ -35,6 +35,7 @@ public class TimelineFileTests
     [InlineData("""{ "tracks": [ { "kind": "PropSetMaterialTrack", "clips": [ { "blendCurve": null } ] } ] }""", "blendCurve may not be null")]
     [InlineData("""{ "tracks": [ { "kind": "PositionRotationAlignmentTrack", "clips": [ { "PositionCurveIn": null } ] } ] }""", "PositionCurveIn may not be null")]
     [InlineData("""{ "tracks": [ { "kind": "AnimatorParamFloatTrack", "clips": [ { "parameter": null } ] } ] }""", "parameter may not be null")]
+    [InlineData("""{ "tracks": [ { "kind": "PositionRotationAlignmentTrack", "clips": [ { "PositionCurveIn": [[0, 0], null] } ] } ] }""", "a curve key is [time, value]")]
     [InlineData("""{ "tracks": [ { "kind": "SFXTrack", "clips": [ { "Triggered": true } ] } ] }""", "has no field")]
     [InlineData("""{ "tracks": [ { "kind": "GrabbableItemFreezeTrack", "clips": [ { "_startApplied": true } ] } ] }""", "has no field")]
     [InlineData("""{ "tracks": [ { "kind": "SendMessageTrack", "clips": [ { "ClipStart": 3 } ] } ] }""", "has no field")]

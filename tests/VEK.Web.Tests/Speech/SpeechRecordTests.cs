@@ -41,6 +41,23 @@ public class SpeechRecordTests
         Assert.Equal(((ProbeType)type, transcript), (result.ResultType, result.Transcript));
     }
 
+    [Theory]
+    [InlineData("{\"$type\":null}")]
+    [InlineData("{\"ActionCodes\":[{\"$type\":null}]}")]
+    [InlineData("{\"$type\":null,\"Success\":true}")]
+    public void AReplyTheReaderTripsOverIsAJsonFaultLikeAnyUnreadableReply(string json)
+    {
+        foreach (var read in new Action[]
+        {
+            () => SpeechSocketJson.Deserialize<LLMActionResponse>(json),
+            () => SpeechSocketJson.DeserializeHttp<LLMActionResponse>(json),
+        })
+        {
+            var thrown = Record.Exception(read);
+            Assert.True(thrown is null or Newtonsoft.Json.JsonException, thrown?.ToString());
+        }
+    }
+
     [Fact]
     public void RecordsKeepTheirDefaultsForMissingKeys()
     {

@@ -34,6 +34,12 @@ public sealed class WindowHost : GameHost
     /// <summary>True when the window's close button was pressed or <see cref="Application.Quit"/> was called.</summary>
     public bool CloseRequested => World.QuitRequested || (IsOpen && RaylibWindow.ShouldClose);
 
+    /// <summary>How many meshes the last drawn frame drew, over all its passes (those out of every camera's sight are not).</summary>
+    public int MeshesDrawn => _backend?.MeshesDrawn ?? 0;
+
+    /// <summary>The ids of the world canvases the last drawn frame drew anew; an unchanged canvas keeps its pixels and is not among them.</summary>
+    public IReadOnlyList<int> CanvasesRedrawn => _backend?.CanvasesRedrawn ?? (IReadOnlyList<int>)[];
+
     /// <summary>Opens the window.</summary>
     /// <exception cref="WindowUnavailableException">There is no display or no usable OpenGL.</exception>
     public void Open()

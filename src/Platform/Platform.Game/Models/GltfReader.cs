@@ -55,11 +55,18 @@ public static class GltfReader
         }
         try
         {
-            return new Converter(root, Path.GetFileNameWithoutExtension(path)).Convert();
+            var held = bytes.LongLength + root.LogicalBuffers.Sum(b => (long)(b.Content?.Length ?? 0));
+            return new Converter(root, Path.GetFileNameWithoutExtension(path), held).Convert();
         }
-        catch (InvalidDataException ex)
+        catch (Exception ex) when (ex is InvalidDataException)
         {
             throw new ModelFormatException(path, ex.Message, ex);
+        }
+        // The library reads a malformed accessor or sampler with its own exceptions: they are the model's fault too.
+        catch (Exception ex) when (ex is ArgumentException or NotImplementedException or ArithmeticException or IndexOutOfRangeException
+            or InvalidOperationException or KeyNotFoundException)
+        {
+            throw new ModelFormatException(path, Describe(ex), ex);
         }
     }
 
@@ -85,8 +92,15 @@ public static class GltfReader
         return message.Length == 0 ? ex.GetType().Name : message;
     }
 
-    private sealed class Converter(ModelRoot root, string name)
+    /// <param name="held">The bytes of the file and its buffers: the vertices and indices it may make are bounded by them.</param>
+    private sealed class Converter(ModelRoot root, string name, long held)
     {
+        // A model's vertices and indices each take bytes of its own; a few times over allows for primitives that share
+        // their vertices. An accessor of zeros, or one listed many times, makes no more than that.
+        private const long MadePerByte = 8;
+        private const long SmallestAllowance = 1 << 16;
+        private long _allowance = Math.Max(SmallestAllowance, held * MadePerByte);
+
         private readonly Dictionary<int, int> _nodeIndex = [];
         private readonly List<Texture2D> _textures = [];
         private readonly Dictionary<int, Texture2D> _textureByImage = [];
@@ -207,6 +221,7 @@ public static class GltfReader
                     ?? throw new InvalidDataException($"{where} has no positions");
                 var first = positions.Count;
                 var count = p.Count;
+                Spend((long)count * (1 + 2 * targetCount) + (primitive.IndexAccessor?.Count ?? count));
                 AddOrFill(positions, p, Vector3s, count, Vector3.Zero, where, "positions");
                 AddOrFill(normals, primitive.GetVertexAccessor("NORMAL"), Vector3s, count, Vector3.Zero, where, "normals");
                 AddOrFill(uv, primitive.GetVertexAccessor("TEXCOORD_0"), static a => a.AsVector2Array(), count, Vector2.Zero, where, "texture coordinates");
@@ -250,6 +265,13 @@ public static class GltfReader
                 result.AddBlendShapeFrame(names[t], 100f, [.. deltas[t].Vertices], [.. deltas[t].Normals]);
             var defaults = mesh.MorphWeights is { Count: > 0 } w ? w.Select(x => x * 100f).Take(targetCount).ToArray() : new float[targetCount];
             return new ModelMesh(meshName, result, [.. materials], names, defaults);
+        }
+
+        private void Spend(long made)
+        {
+            _allowance -= Math.Max(0, made);
+            if (_allowance < 0)
+                throw new InvalidDataException($"it makes more vertices and indices than its {held} bytes hold");
         }
 
         private static readonly Func<Accessor, IList<Vector3>> Vector3s = static a => a.AsVector3Array();

@@ -145,7 +145,7 @@ public sealed class BlendShapeRenderer : BlendShapeMeshRenderer, IRenderContribu
 
     void IRenderContributor.Contribute(RenderFrame frame)
     {
-        if (BakeMesh() is { } mesh)
+        if (BakeMesh() is { } mesh && frame.InView(WorldBounds(mesh)))
         {
             var material = DrawnMaterial();
             frame.Meshes.Add(new MeshDraw(mesh, Transform.LocalToWorldMatrix, material.Color, material, GameObject.Layer));

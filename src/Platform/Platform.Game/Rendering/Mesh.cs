@@ -120,21 +120,35 @@ public sealed class Mesh
         set => Change(ref _boneWeights, value);
     }
 
-    /// <summary>The box the vertices fill, in the mesh's own space; the vertices' box unless set.</summary>
+    /// <summary>The box the vertices fill, in the mesh's own space; the vertices' box unless set (a built-in shape's unit cube).</summary>
     public Physics.Bounds Bounds
     {
         get
         {
             if (_bounds is { } set) return set;
+            if (Primitive is not null) return new Physics.Bounds(Vector3.Zero, Vector3.One);
             if (_vertices.Length == 0) return default;
-            var bounds = new Physics.Bounds(_vertices[0], Vector3.Zero);
-            foreach (var v in _vertices) bounds.Encapsulate(v);
-            return bounds;
+            // Worked out once per change: the renderers ask every drawn frame.
+            if (_computedVersion == Version && ReferenceEquals(_computedFrom, _vertices)) return _computed;
+            var min = _vertices[0];
+            var max = min;
+            foreach (var v in _vertices)
+            {
+                min = Vector3.Min(min, v);
+                max = Vector3.Max(max, v);
+            }
+            _computed = Physics.Bounds.FromMinMax(min, max);
+            _computedVersion = Version;
+            _computedFrom = _vertices;
+            return _computed;
         }
         set => _bounds = value;
     }
 
     private Physics.Bounds? _bounds;
+    private Physics.Bounds _computed;
+    private int _computedVersion = -1;
+    private Vector3[]? _computedFrom;
 
     /// <summary>How many lists of triangles the mesh has (one at least).</summary>
     public int SubMeshCount => 1 + _moreSubMeshes.Count;

@@ -69,7 +69,7 @@ public sealed class MeshRenderer : RenderComponent, IRenderContributor, IMateria
 
     void IRenderContributor.Contribute(RenderFrame frame)
     {
-        if (Mesh is { } mesh)
+        if (Mesh is { } mesh && frame.InView(WorldBounds(mesh)))
             frame.Meshes.Add(new MeshDraw(mesh, Transform.LocalToWorldMatrix, Material.Color, Material, GameObject.Layer));
     }
 }

@@ -45,6 +45,27 @@ public sealed class RenderFrame
     /// <summary>The render-to-texture pass: cameras that draw the scene into textures, before the screen.</summary>
     public List<TexturePass> TexturePasses { get; } = [];
 
+    /// <summary>What the frame's cameras see: the main camera's and each texture pass's; empty when nothing is culled.</summary>
+    internal List<Frustum> Views { get; } = [];
+
+    /// <summary>
+    /// True when a world-space box may be seen by the main camera or a texture pass, so that what lies outside every
+    /// view is neither drawn nor prepared; always true for a frame without cameras.
+    /// </summary>
+    public bool InView(Physics.Bounds world)
+    {
+        if (Views.Count == 0)
+            return true;
+        foreach (var view in Views)
+            if (view.Intersects(world))
+                return true;
+        return false;
+    }
+
+    /// <summary>True when a world canvas of <paramref name="width"/> x <paramref name="height"/> pixels placed by <paramref name="world"/> may be seen.</summary>
+    public bool CanvasInView(System.Numerics.Matrix4x4 world, int width, int height) =>
+        Views.Count == 0 || InView(Frustum.Transform(new Physics.Bounds(new System.Numerics.Vector3(width / 2f, -height / 2f, 0), new System.Numerics.Vector3(width, height, 0)), world));
+
     /// <summary>Adds a world-space canvas of <paramref name="width"/> x <paramref name="height"/> pixels and returns it to fill.</summary>
     public CanvasDraw AddWorldCanvas(int id, System.Numerics.Matrix4x4 world, int width, int height)
     {
@@ -78,5 +99,6 @@ public sealed class RenderFrame
         WorldCanvases.Clear();
         Overlay.Clear();
         TexturePasses.Clear();
+        Views.Clear();
     }
 }

@@ -74,9 +74,21 @@ internal sealed class RenderSystem() : FrameSystem(FramePhase.RenderCollect)
         var camera = MainCamera;
         frame.Camera = camera?.View;
         frame.Background = camera?.Background ?? Color.Black;
+        // A view without a surface size sees nothing certain, so then nothing is culled.
+        var cull = frame.Camera is null || width > 0 && height > 0;
+        if (frame.Camera is { } main && cull)
+            frame.Views.Add(new Frustum(main, width / (float)height));
         foreach (var c in _cameras)
             if (c.TargetTexture is { IsReleased: false } target)
-                frame.TexturePasses.Add(new TexturePass(c.View, target));
+            {
+                var view = c.View;
+                frame.TexturePasses.Add(new TexturePass(view, target));
+                cull &= target.Width > 0 && target.Height > 0;
+                if (cull)
+                    frame.Views.Add(new Frustum(view, target.Width / (float)target.Height));
+            }
+        if (!cull)
+            frame.Views.Clear();
 
         var ambient = Vector3.Zero;
         var anyAmbient = false;

@@ -12,6 +12,10 @@ public sealed class ShapeRenderer : RenderComponent, IRenderContributor
     /// <summary>A material for texture, emission and properties; null for the plain <see cref="Color"/>.</summary>
     public Material? Material { get; set; }
 
-    void IRenderContributor.Contribute(RenderFrame frame) =>
-        frame.Meshes.Add(new MeshDraw(Mesh.ForPrimitive(Shape), Transform.LocalToWorldMatrix, Material?.Color ?? Color, Material, GameObject.Layer));
+    void IRenderContributor.Contribute(RenderFrame frame)
+    {
+        var mesh = Mesh.ForPrimitive(Shape);
+        if (frame.InView(WorldBounds(mesh)))
+            frame.Meshes.Add(new MeshDraw(mesh, Transform.LocalToWorldMatrix, Material?.Color ?? Color, Material, GameObject.Layer));
+    }
 }

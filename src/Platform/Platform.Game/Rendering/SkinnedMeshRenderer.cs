@@ -294,9 +294,29 @@ public sealed class SkinnedMeshRenderer : BlendShapeMeshRenderer, IRenderContrib
             array = new T[n];
     }
 
+    // How far skin and clothes may lie from the nearest bone.
+    private const float SkinReach = 0.5f;
+
+    /// <summary>
+    /// The world box the bent mesh may fill, found before it is bent: the mesh at rest where the renderer stands, grown
+    /// to hold its bones as they stand now (so it follows any pose and any move) with room for the skin around them.
+    /// </summary>
+    private Physics.Bounds PosedBounds()
+    {
+        var bounds = Frustum.Transform(LocalBounds, Transform.LocalToWorldMatrix);
+        var reach = new Vector3(SkinReach);
+        foreach (var bone in Bones)
+            if (EngineObject.IsAlive(bone))
+            {
+                var p = bone.Position;
+                bounds.Encapsulate(Physics.Bounds.FromMinMax(p - reach, p + reach));
+            }
+        return bounds;
+    }
+
     void IRenderContributor.Contribute(RenderFrame frame)
     {
-        if (_mesh is null)
+        if (_mesh is null || !frame.InView(PosedBounds()))
             return;
         BakeMesh(_drawn ??= new Mesh { Name = _mesh.Name + " (skinned)" });
         _parts.Contribute(frame, _drawn, _mesh, Slots, Transform.LocalToWorldMatrix, GameObject.Layer);

@@ -10,10 +10,11 @@ internal sealed class ComponentMember
     private readonly Func<object, object?> _get;
     private readonly Action<object, object?> _set;
 
-    private ComponentMember(string name, Type valueType, Func<object, object?> get, Action<object, object?> set)
+    private ComponentMember(string name, Type valueType, Func<object, object?> get, Action<object, object?> set, NullabilityInfo? nullability = null)
     {
         Name = name;
         ValueType = valueType;
+        TakesNoNull = !valueType.IsValueType && nullability?.WriteState == NullabilityState.NotNull;
         _get = get;
         _set = set;
     }
@@ -21,6 +22,9 @@ internal sealed class ComponentMember
     public string Name { get; }
 
     public Type ValueType { get; }
+
+    /// <summary>The member is of a reference type declared never to hold null (a text, a list): a file may not set it to null.</summary>
+    public bool TakesNoNull { get; }
 
     public object? Get(object component) => _get(component);
 
@@ -35,6 +39,7 @@ internal sealed class ComponentMember
     private static IReadOnlyDictionary<string, ComponentMember> Collect(Type type)
     {
         var members = new Dictionary<string, ComponentMember>(StringComparer.OrdinalIgnoreCase);
+        var nullability = new NullabilityInfoContext();
         const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         // Walk from the type towards its bases so that a derived member wins over a hidden one.
         // A rect transform stores only its own members: the object's entry holds its position, rotation and scale.
@@ -46,12 +51,12 @@ internal sealed class ComponentMember
                     && (field.IsPublic || field.IsDefined(typeof(SerializeFieldAttribute)))
                     && !field.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute));
                 if (settable)
-                    members.TryAdd(field.Name, new ComponentMember(field.Name, field.FieldType, field.GetValue, field.SetValue));
+                    members.TryAdd(field.Name, new ComponentMember(field.Name, field.FieldType, field.GetValue, field.SetValue, nullability.Create(field)));
             }
             foreach (var property in t.GetProperties(Declared))
             {
                 if (property.GetIndexParameters().Length == 0 && property.SetMethod is { IsPublic: true } && property.GetMethod is { IsPublic: true })
-                    members.TryAdd(property.Name, new ComponentMember(property.Name, property.PropertyType, property.GetValue, property.SetValue));
+                    members.TryAdd(property.Name, new ComponentMember(property.Name, property.PropertyType, property.GetValue, property.SetValue, nullability.Create(property)));
             }
         }
         return members;

@@ -136,6 +136,9 @@ internal static partial class SceneFileReader
                 throw new SceneFileException(path, $"{where} ({type.Name}): no field \"{fieldName}\"");
             var field = new FieldValue(member, value);
             var fieldWhere = $"{where} ({type.Name}), field \"{fieldName}\"";
+            // The component reads such a member as it stands (a text's length, a list's items): null is refused here.
+            if (value.ValueKind == JsonValueKind.Null && member.TakesNoNull)
+                throw new SceneFileException(path, $"{fieldWhere}: may not be null");
             try
             {
                 new CheckingContext(scope, fieldWhere, AssetCatalog.Of(world)).Use(field.Convert);

@@ -269,7 +269,11 @@ public sealed class Canvas : UIBehaviour
         if (RenderMode == RenderMode.WorldSpace)
         {
             var r = root.Rect;
-            var canvas = frame.AddWorldCanvas(Id, Matrix4x4.CreateTranslation(r.X, r.Y + r.Height, 0) * root.LocalToWorldMatrix, width, height);
+            var world = Matrix4x4.CreateTranslation(r.X, r.Y + r.Height, 0) * root.LocalToWorldMatrix;
+            // A canvas out of sight is neither filled nor drawn; its surface keeps its last pixels for when it comes back.
+            if (!frame.CanvasInView(world, width, height))
+                return;
+            var canvas = frame.AddWorldCanvas(Id, world, width, height);
             canvas.Background = Background;
             target = canvas.Items;
         }

@@ -18,9 +18,26 @@ public static class SpeechSocketJson
 
     public static string Serialize(object? value) => JsonConvert.SerializeObject(value, Socket);
 
-    public static T? Deserialize<T>(string text) => JsonConvert.DeserializeObject<T>(text, Socket);
+    /// <exception cref="JsonException">The text is no readable reply, also where the reader itself trips over it (a "$type" of null).</exception>
+    public static T? Deserialize<T>(string text) => Read<T>(text, Socket);
+
+    /// <summary>A reply of an HTTP post.</summary>
+    /// <exception cref="JsonException">As <see cref="Deserialize{T}"/>.</exception>
+    public static T? DeserializeHttp<T>(string text) => Read<T>(text, Http);
 
     public static string SerializeHttp(object? value) => JsonConvert.SerializeObject(value, Http);
+
+    private static T? Read<T>(string text, JsonSerializerSettings settings)
+    {
+        try
+        {
+            return JsonConvert.DeserializeObject<T>(text, settings);
+        }
+        catch (Exception e) when (e is NullReferenceException or InvalidCastException or ArgumentException or FormatException or OverflowException)
+        {
+            throw new JsonSerializationException("The reply is not readable: " + e.Message, e);
+        }
+    }
 
     private static JsonSerializerSettings Settings(IContractResolver resolver) => new()
     {

@@ -446,8 +446,7 @@ public class LogicExpressionTest
     /// <summary>The scenario's action codes that contain the group with * as one or more and ? as one word character.</summary>
     private List<string> ExpandActions(string text)
     {
-        var pattern = RegularExpression.Wildcard(text);
-        var codes = Actions().Select(a => a.Code).OfType<string>().Where(code => pattern.IsMatch(code)).ToList();
+        var codes = Actions().Select(a => a.Code).OfType<string>().Where(code => WildcardCode.Matches(text, code)).ToList();
         return codes.Count > 0 ? codes : throw new Exception("No actions matched the action code expression '" + text + "'.");
     }
 

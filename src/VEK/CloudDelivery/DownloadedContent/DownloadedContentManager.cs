@@ -212,7 +212,42 @@ public static partial class DownloadedContentManager
 
     /// <summary>Loads the file name with ".png" from "Images".</summary>
     /// <exception cref="FileNotFoundException">No such file; the callback is not called.</exception>
-    public static Task LoadImageFile(string fileName, Action<Texture2D?> callback) => LoadTexture(fileName, fileName + ".png", callback);
+    public static Task LoadImageFile(string fileName, Action<Texture2D?> callback)
+    {
+        // A scenario that came with the program (or is mapped onto its content) finds its pictures in the asset catalog.
+        if (!InContentStore(fileName + ".png") && BundledImage(fileName) is { } address)
+            return LoadBundledImage(address, callback);
+        if (ImageFilesLocation is null)
+            throw new FileNotFoundException("[DownloadedContentManager] File " + fileName + " not found: there is no content store and no bundled image "
+                                            + BundledImagePrefix + fileName.ToLowerInvariant(), fileName);
+        return LoadTexture(fileName, fileName + ".png", callback);
+    }
+
+    /// <summary>The catalog's key prefix of the bundled report pictures.</summary>
+    public const string BundledImagePrefix = "images/";
+
+    private static bool InContentStore(string fileName) =>
+        ImageFilesLocation is { } images && FileService is { } files
+        && files.FileExists(ContainedPath.CombineFileName(images, fileName, ScenarioFilesLocation));
+
+    private static string? BundledImage(string name)
+    {
+        if (!Core.AssetManagement.ContentAddress.IsSingleComponent(name))
+            return null;
+        var address = BundledImagePrefix + name.ToLowerInvariant();
+        return Core.AssetManagement.AssetManager.AssetExistsSync(address, typeof(Texture2D)) ? address : null;
+    }
+
+    private static Task LoadBundledImage(string address, Action<Texture2D?> callback)
+    {
+        var loaded = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Core.AssetManagement.AssetManager.LoadAsync<Texture2D>(address, out _, texture =>
+        {
+            callback(texture);
+            loaded.TrySetResult();
+        });
+        return loaded.Task;
+    }
 
     /// <summary>Loads the name from "Images" as it is; a lobby image's absolute path under "Scenarios" is taken whole.</summary>
     /// <exception cref="FileNotFoundException">No such file; the callback is not called.</exception>

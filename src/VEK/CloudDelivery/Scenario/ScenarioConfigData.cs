@@ -3,6 +3,7 @@ using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Core.SceneManagement;
+using VEK.Definitions;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.ScenarioInfo;
@@ -94,7 +95,11 @@ public class ScenarioConfigData : IScenarioConfigData
         }
     }
 
-    private IScenarioInfo ScenarioInfo => _scenarioInfo ??= new LocalScenarioInfo();
+    private IScenarioInfo ScenarioInfo => _scenarioInfo ??= RegisteredCatalogue();
+
+    // The engine client registers the catalogue when it starts; before that a local one reads the same folders.
+    private static IScenarioInfo RegisteredCatalogue() =>
+        DependencyContainer.IsRegistered<IScenarioInfo>() ? DependencyContainer.CreateInstance<IScenarioInfo>() : new LocalScenarioInfo();
 
     public static IScenarioConfigData GetOrCreate(string code, string version) =>
         _cache.TryGetValue((code, version), out var cached) ? cached : new ScenarioConfigData(code, version, null);
@@ -171,7 +176,7 @@ public class ScenarioConfigData : IScenarioConfigData
             return ScenarioOptions.None;
         try
         {
-            return new LocalScenarioInfo().GetScenarioLobbyData(ScenarioCode)?.ScenarioOptions ?? ScenarioOptions.None;
+            return RegisteredCatalogue().GetScenarioLobbyData(ScenarioCode)?.ScenarioOptions ?? ScenarioOptions.None;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or System.Xml.XmlException
             or Newtonsoft.Json.JsonException or ArgumentException or NotSupportedException)

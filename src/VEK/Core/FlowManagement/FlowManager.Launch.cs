@@ -17,6 +17,7 @@ using VEK.Definitions.Interfaces.Feedback;
 using VEK.Definitions.Interfaces.ScenarioInfo;
 using VEK.Engine.Common.Helpers;
 using VEK.FadeScreen;
+using VEK.General;
 using VEK.General.Settings;
 using VEK.Web.ApiClients.DeviceUsage;
 using S = VEK.Core.FlowManagement.FlowManagerStateNames;
@@ -48,7 +49,7 @@ public partial class FlowManager
         _scenarioVersionToLoad = scenarioVersion;
         _fsm?.Goto(S.LoadScenario);
         DestroyPersonalScreen();
-        foreach (var participant in ScenarioLaunchParticipants.All)
+        foreach (var participant in MarkedGlobalServices.All<IScenarioLaunchParticipant>())
             participant.OnLaunch(skipSpeech);
     }
 
@@ -77,6 +78,12 @@ public partial class FlowManager
     }
 
     /// <summary>Waits one frame: resumes on the main thread in the next frame.</summary>
+    // Set while a launch waits for its base scene's simulation manager to wake.
+    private TaskCompletionSource<SimulationManager>? _simulationReady;
+
+    /// <summary>The base scene's simulation manager tells the flow it is awake, so the launch loads the scenario in it.</summary>
+    internal void SimulationSceneReady(SimulationManager simulation) => _simulationReady?.TrySetResult(simulation);
+
     private Task NextFrame()
     {
         var done = new TaskCompletionSource();
@@ -178,7 +185,7 @@ public partial class FlowManager
         }
         if (!options.showDbgUI)
             enableFsmGui = false;
-        foreach (var participant in ScenarioLaunchParticipants.All)
+        foreach (var participant in MarkedGlobalServices.All<IScenarioLaunchParticipant>())
             participant.OnLaunchOptions(options);
         if (scenarioManifestManager is not { } manifest)
             VEKLogger.LogWarning("[FlowManager] No scenario manifest yet: the scenario's path is not checked.");
@@ -197,6 +204,7 @@ public partial class FlowManager
         VEKLogger.Log("Start load Base scene");
 
         var baseScene = BaseRoomSceneReference ?? throw new InvalidOperationException("The flow has no base scene.");
+        var ready = _simulationReady = new TaskCompletionSource<SimulationManager>(TaskCreationOptions.RunContinuationsAsynchronously);
         if (IsMultiplayer)
         {
             var room = MultiplayerController;
@@ -219,9 +227,9 @@ public partial class FlowManager
         }
 
         await NextFrame();
-        while (SimulationManager.Inst is null)
-            await NextFrame();
-        SimulationManager.Inst.Load(scenario, scenarioVersion, complete);
+        var simulation = SimulationManager.Inst ?? await ready.Task;
+        _simulationReady = null;
+        simulation.Load(scenario, scenarioVersion, complete);
         InScenario = true;
         RuntimeSettings.Inst?.InitializeSettings();
         if (_scenarioManifestManager is { } entries)

@@ -12,8 +12,8 @@ using VEK.Core.SceneManagement;
 using VEK.Core.UI;
 using VEK.Core.UI.Login;
 using VEK.Core.Utils;
-using VEK.Definitions.Interfaces.Engine;
 using VEK.Definitions.Enumerations;
+using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Common.Playlists;
 using VEK.General;
 using VEK.General.Extensions;
@@ -168,7 +168,7 @@ public partial class FlowManager
         if (!IsMultiplayer)
         {
             // The reflection panel lives in the scenario scene: the return holds its unloading until the trainee is done.
-            _reflectionShowing = reflections.Count > 0 && !IsLLMDebriefScenario && ScenarioEndParticipants.Reflection is { CanShowReflection: true };
+            _reflectionShowing = reflections.Count > 0 && !IsLLMDebriefScenario && MarkedGlobalServices.One<IReflectionParticipant>() is { CanShowReflection: true };
             StartOverScenario(false);
             if (reflections.Count == 0)
             {
@@ -189,7 +189,7 @@ public partial class FlowManager
         if (!IsMultiplayer && !IsLLMDebriefScenario)
         {
             _fsm?.Goto(S.ReflectionsRunning);
-            if (ScenarioEndParticipants.Reflection?.ShowReflection(pages, ReflectionDone) == true)
+            if (MarkedGlobalServices.One<IReflectionParticipant>()?.ShowReflection(pages, ReflectionDone) == true)
             {
                 // The end faded the view out; the panel is placed before the trainee once it fades back in.
                 GlobalUI.Inst?.fadeScreenUI?.FadeIn(FadeDuration);
@@ -207,7 +207,7 @@ public partial class FlowManager
         {
             LocalPlayerRig?.LeaveScenario();
             GlobalUI.Inst?.fadeScreenUI?.FadeIn(FadeDuration);
-            ScenarioEndParticipants.Debrief?.WhenReady(DebriefReady);
+            MarkedGlobalServices.One<IDebriefParticipant>()?.WhenReady(DebriefReady);
             InputService?.SetActionMap(ActionMap.UI);
         });
     }
@@ -300,7 +300,7 @@ public partial class FlowManager
     {
         if (IsMultiplayer || IsLLMDebriefScenario)
         {
-            if (ScenarioEndParticipants.Debrief?.FeedbackPage is { } view)
+            if (MarkedGlobalServices.One<IDebriefParticipant>()?.FeedbackPage is { } view)
                 ShowFeedbackIn(view, false);
             return;
         }
@@ -309,7 +309,7 @@ public partial class FlowManager
         if (FeedbackErrorHtml.Length > 0 || FeedbackUrl.Length > 0)
         {
             InstantiatePersonalScreens();
-            lobby = ScenarioEndParticipants.LobbyFeedbackPage?.Invoke();
+            lobby = MarkedGlobalServices.One<ILobbyFeedbackSource>()?.FeedbackPage;
         }
         if (lobby is null)
         {
@@ -420,7 +420,7 @@ public partial class FlowManager
         {
             // The panel is made on the step after the return starts; a panel closed without finishing ends the wait too.
             yield return null;
-            while (_reflectionShowing && ScenarioEndParticipants.Reflection is { ReflectionShown: true })
+            while (_reflectionShowing && MarkedGlobalServices.One<IReflectionParticipant>() is { ReflectionShown: true })
                 yield return null;
             _reflectionShowing = false;
         }
@@ -518,7 +518,7 @@ public partial class FlowManager
     private IEnumerator LoadAIDebriefRoom()
     {
         InScenario = false;
-        ScenarioEndParticipants.Debrief?.WhenReady(DebriefReady);
+        MarkedGlobalServices.One<IDebriefParticipant>()?.WhenReady(DebriefReady);
         // The load would be skipped when the active scene bore the personal room reference's sub-object name; scene
         // references here name whole scenes, with no sub-object, so the room always loads.
         if (DebriefRoomAINameSceneReference is not { } room)

@@ -2,7 +2,7 @@ namespace VEK.Core.FlowManagement;
 
 /// <summary>
 /// The in-scenario interface that shows the guided reflection at the end of a single-player scenario. The menus
-/// part of the client puts itself in <see cref="ScenarioEndParticipants.Reflection"/> when the assembly loads.
+/// part of the client serves it as a global service; without one the reflection is left out.
 /// </summary>
 public interface IReflectionParticipant
 {
@@ -18,19 +18,6 @@ public interface IReflectionParticipant
 
 /// <summary>One page of the guided reflection: its text and whether it offers the next page or the exit.</summary>
 public readonly record struct ReflectionPage(string Body, bool Next, bool Exit);
-
-/// <summary>The parts that take a step when a scenario ends.</summary>
-public static class ScenarioEndParticipants
-{
-    /// <summary>The interface that shows the guided reflection; none leaves the reflection out.</summary>
-    public static IReflectionParticipant? Reflection { get; set; }
-
-    /// <summary>The debrief screens of a multiplayer or language-model debrief scenario; none leaves them out.</summary>
-    public static IDebriefParticipant? Debrief { get; set; }
-
-    /// <summary>The lobby's feedback page of the moment; none while no lobby is loaded.</summary>
-    public static Func<IFeedbackPage?>? LobbyFeedbackPage { get; set; }
-}
 
 /// <summary>The debrief screens as the end of a scenario uses them.</summary>
 public interface IDebriefParticipant

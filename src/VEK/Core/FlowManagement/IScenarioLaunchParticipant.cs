@@ -3,8 +3,8 @@ using VEK.Core.SceneManagement;
 namespace VEK.Core.FlowManagement;
 
 /// <summary>
-/// A part of the client that takes its own step when the flow launches a scenario. The parts add themselves to
-/// <see cref="ScenarioLaunchParticipants"/> when the assembly loads; the flow calls them in the order they were added.
+/// A part of the client that takes its own step when the flow launches a scenario. The parts are marked as global
+/// services of this type; the flow calls them in the order of their class names.
 /// </summary>
 public interface IScenarioLaunchParticipant
 {
@@ -13,21 +13,4 @@ public interface IScenarioLaunchParticipant
 
     /// <summary>The loading applies the launch options, before the base scene loads.</summary>
     void OnLaunchOptions(LaunchOptions options) { }
-}
-
-/// <summary>The parts that take a step in every launch.</summary>
-public static class ScenarioLaunchParticipants
-{
-    private static readonly List<IScenarioLaunchParticipant> _all = [];
-
-    /// <summary>The participants in the order they were added.</summary>
-    public static IReadOnlyList<IScenarioLaunchParticipant> All => _all;
-
-    /// <summary>Adds a participant once.</summary>
-    public static void Add(IScenarioLaunchParticipant participant)
-    {
-        ArgumentNullException.ThrowIfNull(participant);
-        if (!_all.Contains(participant))
-            _all.Add(participant);
-    }
 }

@@ -172,8 +172,8 @@ public partial class IslandManager
 
     /// <summary>
     /// Where an actor whose spot the island lacks stands instead: the nearest actor spot that is no patient's and that
-    /// no other actor holds, else the nearest that is no patient's; none when every spot is a patient's. A player takes
-    /// the first player spot.
+    /// no other actor holds, else the bay's entrance, else the nearest that is no patient's; none when every spot is a
+    /// patient's. A player takes the first player spot.
     /// </summary>
     public Transform? StandInLocation(Actor actor, bool player)
     {
@@ -198,8 +198,21 @@ public partial class IslandManager
                 (free, freeDistance) = (spot, distance);
             }
         }
-        return free ?? taken;
+        return free ?? Entrance() ?? taken;
     }
+
+    // The player spot at the bay's entrance: the one named "Greeting", or one whose name or label says "entrance".
+    private Transform? Entrance()
+    {
+        foreach (var (key, spot) in PlayerLocations)
+            if (key.Equals(GreetingSpot, StringComparison.OrdinalIgnoreCase)
+                || key.Contains(EntranceWord, StringComparison.OrdinalIgnoreCase)
+                || LocationDisplayName.Of(spot, string.Empty).Contains(EntranceWord, StringComparison.OrdinalIgnoreCase))
+                return spot;
+        return null;
+    }
+
+    private const string GreetingSpot = "Greeting", EntranceWord = "entrance";
 
     // The spots the scenario gives the island's patients, and those its patients stand on, in lower case.
     private HashSet<string> PatientSpots()

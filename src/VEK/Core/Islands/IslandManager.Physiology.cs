@@ -177,7 +177,9 @@ public partial class IslandManager
         }
         catch (Exception e)
         {
-            VEKLogger.LogException(e);
+            // Screens ask before the island has its patients, and every tenth of a second: each fault is said once.
+            if (_missingItems.IsNew((string.Empty, association, itemCode), e.GetType().Name + ": " + e.Message))
+                VEKLogger.LogException(e);
             return null;
         }
     }

@@ -1,20 +1,16 @@
-using System.Runtime.CompilerServices;
 using VEK.CloudDelivery.Scenario;
 using VEK.Core.FlowManagement;
 using VEK.Core.SceneManagement;
+using VEK.General;
 using VEK.General.Settings;
 
 namespace VEK.Core.Multiplayer;
 
 /// <summary>The settings' role choice over the local player's multiplayer rig and the scenario's roles.</summary>
+[GlobalService(typeof(IRoleSettingsSection))]
 internal sealed class MultiplayerRoleSettings : IRoleSettingsSection
 {
     // The settings find their role section from the first moment any code of the client runs.
-#pragma warning disable CA2255
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Register() => RuntimeSettingsSections.Roles ??= new MultiplayerRoleSettings();
-
     public bool IsMultiplayer => FlowManager.Inst is { IsMultiplayer: true };
 
     public bool InScenario => FlowManager.Inst is { InScenario: true };

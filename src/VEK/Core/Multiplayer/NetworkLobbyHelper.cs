@@ -412,21 +412,37 @@ public class NetworkLobbyHelper : Behaviour
     public static void OnRoomListUpdate(IReadOnlyList<RoomListing> listings)
     {
         var now = Time.Elapsed;
-        var rooms = new List<VekRoomInfo>();
         foreach (var listing in listings)
-        {
             _lastRoomUpdate[listing.Name] = now;
-            if (!listing.CustomProperties.ContainsKey(LobbyAttribute.ScenarioState))
-                continue;
-            var visible = listing.IsOpen && listing.IsVisible && !listing.RemovedFromList;
-            rooms.Add(ToRoomInfo(listing.Name, listing.PlayerCount, listing.MaxPlayers, visible, listing.CustomProperties));
-        }
+        var rooms = ToRoomInfos(listings);
         var stale = _lastRoomUpdate.Where(kv => now - kv.Value > MultiplayerConstants.BackgroundTimeout).Select(kv => kv.Key).ToList();
         foreach (var name in stale)
             _lastRoomUpdate.Remove(name);
         if (stale.Count > 0)
             onRoomListCleanup?.Invoke(stale);
-        onRoomListUpdate?.Invoke(rooms);
+        RaiseRoomList(rooms);
+    }
+
+    /// <summary>
+    /// The rooms of the last list the service sent, as a room-list update gives them: what a list shown again starts
+    /// from, since the service sends the list only when it changes.
+    /// </summary>
+    public static List<VekRoomInfo> CurrentRoomList() => [.. _lastRooms];
+
+    private static List<VekRoomInfo> _lastRooms = [];
+
+    // The listed rooms that carry a scenario state (the program's rooms), with whether they may be joined.
+    private static List<VekRoomInfo> ToRoomInfos(IReadOnlyList<RoomListing> listings)
+    {
+        var rooms = new List<VekRoomInfo>();
+        foreach (var listing in listings)
+        {
+            if (!listing.CustomProperties.ContainsKey(LobbyAttribute.ScenarioState))
+                continue;
+            var visible = listing.IsOpen && listing.IsVisible && !listing.RemovedFromList;
+            rooms.Add(ToRoomInfo(listing.Name, listing.PlayerCount, listing.MaxPlayers, visible, listing.CustomProperties));
+        }
+        return rooms;
     }
 
     /// <summary>
@@ -446,7 +462,11 @@ public class NetworkLobbyHelper : Behaviour
     public static string SerializePlayers(List<PlayerInfo> players) => JsonConvert.SerializeObject(players, Formatting.None);
 
     /// <summary>Raises the room-list notice.</summary>
-    public static void RaiseRoomList(List<VekRoomInfo> rooms) => onRoomListUpdate?.Invoke(rooms);
+    public static void RaiseRoomList(List<VekRoomInfo> rooms)
+    {
+        _lastRooms = rooms;
+        onRoomListUpdate?.Invoke(rooms);
+    }
 
     /// <summary>Raises the player-list notice.</summary>
     public static void RaisePlayerList(List<PlayerInfo> players) => onPlayersListUpdate?.Invoke(players);
@@ -469,6 +489,7 @@ public class NetworkLobbyHelper : Behaviour
         onJoinedRoomFailed = null;
         RoomConnection.ForgetLeftRoomListeners();
         onRoomListUpdate = null;
+        _lastRooms = [];
         onPlayersListUpdate = null;
         onRoomListCleanup = null;
         allowJoinRoom = true;

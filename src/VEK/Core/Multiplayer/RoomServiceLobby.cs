@@ -74,7 +74,8 @@ public sealed class RoomServiceLobby : INetworkLobby
                 && claims.RootElement.TryGetProperty("name", out var name) && name.ValueKind == System.Text.Json.JsonValueKind.String
                 && name.GetString() is { } text && !string.IsNullOrWhiteSpace(text) ? text : null;
         }
-        catch (Exception e) when (e is FormatException or System.Text.Json.JsonException)
+        // A payload that is not UTF-8 names nobody either.
+        catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or InvalidOperationException)
         {
             return null;
         }

@@ -1,19 +1,15 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Platform.Game;
 using VEK.Core.FlowManagement;
+using VEK.General;
 using VEK.General.Settings;
 
 namespace VEK.Core.Player;
 
 /// <summary>The settings read the local player's rig through this.</summary>
+[GlobalService(typeof(IRigSettingsSection))]
 internal sealed class PlayerRigSettingsSection : IRigSettingsSection
 {
-#pragma warning disable CA2255
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Register() => RuntimeSettingsSections.Rig ??= new PlayerRigSettingsSection();
-
     private static PlayerRig? Rig => FlowManager.Inst?.LocalPlayerRig;
 
     public int? CurrentCameraHeight => Rig?.CurrentCameraHeight;

@@ -1,4 +1,6 @@
 using VEK.Core.FlowManagement;
+using VEK.Definitions.Interfaces;
+using VEK.Definitions.Interfaces.Engine;
 
 namespace VEK.Core.SceneManagement;
 
@@ -7,7 +9,17 @@ public partial class SimulationManager
 {
     private VrEngineClient? _engineClient;
 
-    private VrEngineClient? EngineClient => _engineClient ??= FlowManager.Inst?.EngineClient;
+    private VrEngineClient? EngineClient => _engineClient ??= (_flowManager ?? FlowManager.Inst)?.EngineClient;
+
+    // The flow's engine client holds the session; a test scene without one reads the engine registry's.
+    private ISessionManager? EngineSession => EngineClient?.SessionManager ?? EngineIslands.Session;
+
+    private IScenarioManager? EngineScenario => EngineSession?.ScenarioManager ?? EngineIslands.ScenarioManager;
+
+    private IReadOnlyList<IIslandManager> EngineIslandManagers => EngineScenario?.IslandManagers ?? [];
+
+    private List<IActor> EngineActors(int islandIndex) =>
+        EngineIslandManagers.FirstOrDefault(i => i.Island?.Index == islandIndex)?.Island?.Actors ?? [];
 
     partial void SubscribeStopSession()
     {
@@ -32,7 +44,7 @@ public partial class SimulationManager
     {
         if (EngineClient is { } client)
             _ = client.StartSession();
-        else if (EngineIslands.Session is { IsRunning: false } session)
+        else if (EngineSession is { IsRunning: false } session)
             session.Start();
     }
 }

@@ -66,5 +66,5 @@ public partial class SimulationManager
     }
 
     private int? ActiveIslandIndex() =>
-        (EngineClient?.ActiveIslandManager ?? EngineIslands.ScenarioManager?.ActiveIslandManager)?.Island?.Index;
+        (EngineClient?.ActiveIslandManager ?? EngineScenario?.ActiveIslandManager)?.Island?.Index;
 }

@@ -7,6 +7,7 @@ using VEK.Core.Utils;
 using VEK.Debugging;
 using VEK.Engine.Common.Playlists;
 using VEK.FadeScreen;
+using VEK.General;
 using VEK.General.Extensions;
 using VEK.General.Settings;
 
@@ -50,7 +51,7 @@ public partial class SimulationManager
             var rig = FlowManager.Inst?.LocalPlayerRig;
             if (connectionDrop)
             {
-                ScenarioLoadParticipants.Restore?.ConnectionRestored();
+                MarkedGlobalServices.One<IPlaylistRestoreParticipant>()?.ConnectionRestored();
                 if (rig is not null && GetIslandManager(EngineClient?.Player?.IslandIndex ?? rig.PlayerData?.IslandIndex ?? 0) is { } island)
                     rig.SetIsland(island);
             }
@@ -69,7 +70,7 @@ public partial class SimulationManager
     public async Task WaitForRestorePlaylists(Dictionary<int, Playlist> playlists)
     {
         GraphicsSettings.Inst?.DisableOutlineEffect();
-        ScenarioLoadParticipants.Restore?.BackInSimulation();
+        MarkedGlobalServices.One<IPlaylistRestoreParticipant>()?.BackInSimulation();
         var fade = FadeScreen;
         fade?.IgnoreFadeOut(true);
         Time.TimeScale = RestoreTimeScale;
@@ -100,7 +101,7 @@ public partial class SimulationManager
                 settings.CanOpen = true;
         }
         var player = EngineClient?.Player;
-        VEKLogger.LogFormat("RESTORING COMPLETE. SessionID {0}; UserID {1}; Role {2}", EngineIslands.Session?.SessionID, player?.UserID, player?.Role);
+        VEKLogger.LogFormat("RESTORING COMPLETE. SessionID {0}; UserID {1}; Role {2}", EngineSession?.SessionID, player?.UserID, player?.Role);
     }
 
     private static FadeScreenUI? FadeScreen => GameObject.FindFirstObjectByType<FadeScreenUI>();

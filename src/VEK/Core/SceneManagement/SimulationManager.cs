@@ -81,6 +81,7 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         VEKLogger.Log("[Simulation Manager] Loaded");
         numberOfIslandsLoaded = 0;
         IslandManagers = [];
+        _flowManager?.SimulationSceneReady(this);
     }
 
     /// <summary>Loads the scenario's rooms and islands, then starts it; <paramref name="onComplete"/> runs once every island has loaded.</summary>
@@ -91,9 +92,9 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         VEKEventChannels.Broadcast<SimulationManagerEvents, OnStartScenarioLoading>(this, new OnStartScenarioLoading(scenarioCode));
         SubscribeStopSession();
         VEKLogger.Log("[Simulation Manager] Loading Islands now");
-        NoteAssetsTheCatalogLacks(EngineIslands.ScenarioManager?.Scenario);
+        NoteAssetsTheCatalogLacks(EngineScenario?.Scenario);
         LoadIslands(null);
-        StartRoutine(IslandsLoadingRoutine(EngineIslands.All.Count, onComplete));
+        StartRoutine(IslandsLoadingRoutine(EngineIslandManagers.Count, onComplete));
     }
 
     /// <summary>
@@ -143,7 +144,7 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
     private void LoadIslands(RoomSetup? roomSetup)
     {
         VEKLogger.Log("[Simulation Manager] Start Load Islands");
-        var scenarioManager = EngineIslands.ScenarioManager;
+        var scenarioManager = EngineScenario;
         var rooms = scenarioManager?.Scenario?.PatientRooms ?? [];
         CountIslandsWithoutRoom(rooms);
         LoadRooms(rooms.Count == 1, rooms, roomSetup);
@@ -153,7 +154,7 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
 
     private void CountIslandsWithoutRoom(List<IPatientRoom> rooms)
     {
-        foreach (var island in EngineIslands.All)
+        foreach (var island in EngineIslandManagers)
             if (island.Island is { } data && !rooms.Any(r => r.Index == data.RoomIndex))
             {
                 VEKLogger.LogErrorFormat("[Simulation Manager] Island {0} belongs to no room ({1})", data.Template, data.RoomIndex);
@@ -212,7 +213,7 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
             FailIslandsOfRoom(i);
             return;
         }
-        foreach (var engineIsland in EngineIslands.All)
+        foreach (var engineIsland in EngineIslandManagers)
         {
             if (engineIsland.Island is not { } island || island.RoomIndex != room.Index)
                 continue;
@@ -224,10 +225,10 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
 
     private void FailIslandsOfRoom(int roomPosition)
     {
-        var rooms = EngineIslands.ScenarioManager?.Scenario?.PatientRooms ?? [];
+        var rooms = EngineScenario?.Scenario?.PatientRooms ?? [];
         if (roomPosition >= rooms.Count)
             return;
-        foreach (var engineIsland in EngineIslands.All)
+        foreach (var engineIsland in EngineIslandManagers)
             if (engineIsland.Island is { } island && island.RoomIndex == rooms[roomPosition].Index)
                 IslandFailed(island.Template, missing: false);
     }
@@ -311,14 +312,14 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
     public const string BackToLobbyLabel = "Back to the lobby";
 
     /// <summary>False when the scenario has islands and none of them loaded: there is nothing to play in.</summary>
-    private bool CanBeShown => numberOfIslandsLoaded > 0 || EngineIslands.All.Count == 0;
+    private bool CanBeShown => numberOfIslandsLoaded > 0 || EngineIslandManagers.Count == 0;
 
     private IEnumerator InstantiateVoiceControl()
     {
         VEKLogger.Log("[Simulation Manager] Voice Control Scenario");
         if (!ScenarioHasVoiceControl())
             yield break;
-        ScenarioLoadParticipants.Speech?.Start();
+        MarkedGlobalServices.One<IScenarioSpeechParticipant>()?.Start();
         yield return new WaitForSeconds(0.5f);
     }
 
@@ -425,7 +426,7 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         StartEngineSession();
         FillLanguageStack();
         if (ScenarioHasVoiceControl())
-            ScenarioLoadParticipants.Speech?.SetSpeakingIsland(SpeakingIsland());
+            MarkedGlobalServices.One<IScenarioSpeechParticipant>()?.SetSpeakingIsland(SpeakingIsland());
     }
 
     /// <summary>
@@ -436,11 +437,11 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
     {
         if (_flowManager?.LocalPlayerRig?.GetIsland() is { } island)
             return island;
-        var index = EngineIslands.Session?.ScenarioManager?.Player?.IslandIndex ?? _flowManager?.LocalPlayerRig?.PlayerData?.IslandIndex;
+        var index = EngineScenario?.Player?.IslandIndex ?? _flowManager?.LocalPlayerRig?.PlayerData?.IslandIndex;
         return index is { } playerIsland ? GetIslandManager(playerIsland) : null;
     }
 
-    private static void FillLanguageStack()
+    private void FillLanguageStack()
     {
         var localisation = GameObject.FindFirstObjectByType<LocalisationMgr>();
         if (localisation is null)
@@ -449,7 +450,7 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
             return;
         }
         localisation.LanguageStack.Clear();
-        foreach (var culture in EngineIslands.ScenarioManager?.Scenario?.Locales ?? [])
+        foreach (var culture in EngineScenario?.Scenario?.Locales ?? [])
             localisation.LanguageStack.Add(culture.Name);
     }
 
@@ -458,12 +459,12 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
     {
         if (_flowManager is not { } flow || flow.IsMultiplayer || flow.LocalPlayerRig is not { } rig)
             return;
-        var playerIsland = EngineIslands.Session?.ScenarioManager?.Player?.IslandIndex ?? rig.PlayerData?.IslandIndex ?? 0;
+        var playerIsland = EngineScenario?.Player?.IslandIndex ?? rig.PlayerData?.IslandIndex ?? 0;
         var home = GetIslandManager(playerIsland);
         if (home is null)
             return;
         var locations = new Dictionary<string, string?>();
-        foreach (var actor in EngineIslands.GetActors(home.islandIndex))
+        foreach (var actor in EngineActors(home.islandIndex))
             if (actor.Character is { } character)
                 // Two actors of one island with the same character: the first one's location is kept.
                 locations.TryAdd(character.ToLowerInvariant(), actor.SceneLocation);
@@ -501,7 +502,7 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         base.OnDestroy();
     }
 
-    private static void DestroyVoiceControl() => ScenarioLoadParticipants.Speech?.Stop();
+    private static void DestroyVoiceControl() => MarkedGlobalServices.One<IScenarioSpeechParticipant>()?.Stop();
 
     partial void SubscribeStopSession();
 

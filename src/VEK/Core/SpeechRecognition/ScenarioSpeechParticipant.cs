@@ -1,18 +1,14 @@
-using System.Runtime.CompilerServices;
 using Platform.Game;
 using VEK.Core.Islands;
 using VEK.Core.SceneManagement;
+using VEK.General;
 
 namespace VEK.Core.SpeechRecognition;
 
 /// <summary>The speech recognition as the scenario loading of a voice scenario starts and removes it.</summary>
+[GlobalService(typeof(IScenarioSpeechParticipant))]
 internal sealed class ScenarioSpeechParticipant : IScenarioSpeechParticipant
 {
-#pragma warning disable CA2255
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Register() => ScenarioLoadParticipants.Speech ??= new ScenarioSpeechParticipant();
-
     public void Start() => SpeechRecognitionManager.Instantiate();
 
     public void SetSpeakingIsland(IslandManager? island) => SpeechRecognitionManager.SetIslandManager(island);

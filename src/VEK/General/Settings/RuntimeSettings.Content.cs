@@ -6,6 +6,7 @@ using VEK.Core.Input;
 using VEK.Core.Logger;
 using VEK.Core.UI;
 using VEK.Events;
+using VEK.General;
 
 namespace VEK.General.Settings;
 
@@ -46,7 +47,7 @@ public partial class RuntimeSettings
         {
             if (VEKContainer.Global.TryGet<IContentVerification>(out var verification))
                 await verification.VerifyContent();
-            else if (RuntimeSettingsSections.Content is { } content)
+            else if (MarkedGlobalServices.One<IContentSettingsSection>() is { } content)
                 await content.VerifyContent();
         }
         catch (Exception ex)
@@ -64,7 +65,7 @@ public partial class RuntimeSettings
     {
         try
         {
-            if (RuntimeSettingsSections.Content?.DeleteLocalContent(work => _ = LogFault(work)) is { } fetchSignedUrls)
+            if (MarkedGlobalServices.One<IContentSettingsSection>()?.DeleteLocalContent(work => _ = LogFault(work)) is { } fetchSignedUrls)
                 StartRoutine(fetchSignedUrls);
             if (ProgramFlow.Current is { InPersonalRoom: true } && _content?.RequestAvailableScenarios() is { } request)
                 _ = LogFault(request);
@@ -120,7 +121,7 @@ public partial class RuntimeSettings
     /// <summary>Starts rebuilding the content manifest from the content cache, archives included; a fault is logged.</summary>
     public void UpdateContentManifestWithRemoteContentUpdate()
     {
-        if (RuntimeSettingsSections.Content is { } content)
+        if (MarkedGlobalServices.One<IContentSettingsSection>() is { } content)
             _ = LogFault(content.UpdateContentManifestWithContentCache());
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Platform.Game.UI;
 using VEK.Core.Logger;
+using VEK.General;
 
 namespace VEK.General.Settings;
 
@@ -18,7 +19,7 @@ public partial class RuntimeSettings
             VEKLogger.LogError("[SettingsOverlay] No camera height input reference found", this);
             return;
         }
-        if (RuntimeSettingsSections.Rig?.CurrentCameraHeight is { } height)
+        if (MarkedGlobalServices.One<IRigSettingsSection>()?.CurrentCameraHeight is { } height)
             cameraHeightInput.text = height.ToString(CultureInfo.InvariantCulture);
     }
 }

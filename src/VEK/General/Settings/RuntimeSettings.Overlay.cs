@@ -3,6 +3,7 @@ using Platform.Game.Scenes;
 using VEK.Core.Input;
 using VEK.Core.UI;
 using VEK.Events;
+using VEK.General;
 
 namespace VEK.General.Settings;
 
@@ -160,13 +161,13 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
     private Behaviour? LocationButtonManager()
     {
         if (ProgramFlow.Current is { InScenario: true })
-            _lockedLocationButtons = RuntimeSettingsSections.LocationButtons?.IslandLocationButtons();
+            _lockedLocationButtons = MarkedGlobalServices.One<ILocationButtonsSection>()?.IslandLocationButtons();
         return IsAlive(_lockedLocationButtons) ? _lockedLocationButtons : null;
     }
 
     private void LockLocationButtons(bool locked)
     {
-        if (LocationButtonManager() is not { } buttons || RuntimeSettingsSections.LocationButtons is not { } locks)
+        if (LocationButtonManager() is not { } buttons || MarkedGlobalServices.One<ILocationButtonsSection>() is not { } locks)
             return;
         if (locked)
             locks.Lock(buttons);

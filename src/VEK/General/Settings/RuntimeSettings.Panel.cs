@@ -7,6 +7,7 @@ using Platform.Game.UI;
 using Platform.XR;
 using VEK.Core.AssetManagement;
 using VEK.Core.Logger;
+using VEK.General;
 
 namespace VEK.General.Settings;
 
@@ -129,7 +130,7 @@ public partial class RuntimeSettings
         var flow = ProgramFlow.Current;
         Show(multiplayerTabButton, flow is { IsMultiplayer: true });
         UpdateMultiplayerTab();
-        Show(voiceControlTabButton, RuntimeSettingsSections.Speech is { IsActive: true });
+        Show(voiceControlTabButton, MarkedGlobalServices.One<ISpeechSettingsSection>() is { IsActive: true });
         Show(laserPointerGroup, vr && LaserPointersFeatureFlag());
         if (laserPointerToggle is { } laser)
             laser.Interactable = flow is not { InScenario: true } || (IsLaserPointerScenario() && !flow.IsHandControlScenario);
@@ -147,7 +148,7 @@ public partial class RuntimeSettings
         Show(scenarioVersionGroup, inScenario);
         Show(productStatusGroup, inScenario);
         Show(deviceSupportedGroup, inScenario);
-        var speech = RuntimeSettingsSections.Speech is { IsActive: true } service ? service : null;
+        var speech = MarkedGlobalServices.One<ISpeechSettingsSection>() is { IsActive: true } service ? service : null;
         Show(speechHostGroup, speech is not null);
         Show(speechVersionGroup, speech is not null);
         if (speech is not null)
@@ -155,7 +156,7 @@ public partial class RuntimeSettings
             SetText(speechHostLabel, speech.Host);
             SetText(speechVersionLabel, speech.Version);
         }
-        var content = RuntimeSettingsSections.Content;
+        var content = MarkedGlobalServices.One<IContentSettingsSection>();
         if (inScenario && content?.ScenarioSupport(LoadingScenarioCode(), CachedPreferences.GetString(PreferenceValues.ScenarioVersion)) is { } entry)
         {
             SetText(scenarioCodeLabel, entry.Code);
@@ -298,7 +299,7 @@ public partial class RuntimeSettings
     // The build file lies beside the program; it is read once, a fault only leaves the hash empty.
     private void ReadCommitSha()
     {
-        var folder = RuntimeSettingsSections.Content?.StreamingAssetsFolder ?? string.Empty;
+        var folder = MarkedGlobalServices.One<IContentSettingsSection>()?.StreamingAssetsFolder ?? string.Empty;
         var path = Path.Combine(folder.Length > 0 ? folder : Application.ContentFolder, CommitShaFileName);
         try
         {
@@ -313,7 +314,7 @@ public partial class RuntimeSettings
     }
 
     private void ShowClientVersion() =>
-        SetText(clientVersionLabel, string.Create(CultureInfo.InvariantCulture, $"{RuntimeSettingsSections.Content?.ApplicationVersion}.{_commitSha}"));
+        SetText(clientVersionLabel, string.Create(CultureInfo.InvariantCulture, $"{MarkedGlobalServices.One<IContentSettingsSection>()?.ApplicationVersion}.{_commitSha}"));
 
     private void ReleasePanelAssets()
     {

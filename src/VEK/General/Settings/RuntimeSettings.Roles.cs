@@ -1,4 +1,5 @@
 using VEK.Core.Logger;
+using VEK.General;
 
 namespace VEK.General.Settings;
 
@@ -20,7 +21,7 @@ public partial class RuntimeSettings
     {
         var scenario = CachedPreferences.GetString(PreferenceValues.ScenarioCode);
         var version = CachedPreferences.GetString(PreferenceValues.ScenarioVersion);
-        var section = RuntimeSettingsSections.Roles;
+        var section = MarkedGlobalServices.One<IRoleSettingsSection>();
         var allRoles = section?.ScenarioRoles(scenario, version) ?? [];
         var freeRoles = section?.FreeRoles(scenario, version) ?? [];
         _previousRoleOptions = _roleOptions;
@@ -55,7 +56,7 @@ public partial class RuntimeSettings
     {
         if (index < 0 || index >= _roleOptions.Count || ConvertRoleName(_roleOptions[index]) is not { } role)
             return;
-        RuntimeSettingsSections.Roles?.TakeRole(role);
+        MarkedGlobalServices.One<IRoleSettingsSection>()?.TakeRole(role);
         Show(visibilityToggleGroup, role.Length == 0);
     }
 
@@ -72,7 +73,7 @@ public partial class RuntimeSettings
     // In multiplayer the tab shows the role choice and, for an observer in a scenario, the visibility toggle.
     private void UpdateMultiplayerTab()
     {
-        if (RuntimeSettingsSections.Roles is not { IsMultiplayer: true, CurrentRole: { } role } section)
+        if (MarkedGlobalServices.One<IRoleSettingsSection>() is not { IsMultiplayer: true, CurrentRole: { } role } section)
             return;
         UpdateAvailableRoles();
         Show(visibilityToggleGroup, role.Length == 0 && section.InScenario);
@@ -82,7 +83,7 @@ public partial class RuntimeSettings
     // While open in a multiplayer scenario with the connection up, the options follow the room; a change closes the open list.
     private void RefreshRolesWhileOpen()
     {
-        if (!IsOpen || RuntimeSettingsSections.Roles is not { IsMultiplayer: true, InScenario: true, IsConnectionDown: false })
+        if (!IsOpen || MarkedGlobalServices.One<IRoleSettingsSection>() is not { IsMultiplayer: true, InScenario: true, IsConnectionDown: false })
             return;
         UpdateAvailableRoles();
         if (!_previousRoleOptions.SequenceEqual(_roleOptions, StringComparer.Ordinal))

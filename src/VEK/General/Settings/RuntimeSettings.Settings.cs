@@ -1,11 +1,12 @@
-using VEK.Core.Player;
 using System.Globalization;
 using Platform.Game;
 using Platform.Game.Audio;
 using Platform.Game.XR;
 using VEK.Container;
 using VEK.Core.Input;
+using VEK.Core.Player;
 using VEK.Events;
+using VEK.General;
 
 namespace VEK.General.Settings;
 
@@ -269,7 +270,7 @@ public partial class RuntimeSettings
 
     protected override void Start()
     {
-        _content = RuntimeSettingsSections.Content?.Connect();
+        _content = MarkedGlobalServices.One<IContentSettingsSection>()?.Connect();
         VEKContainer.Global.TryGet(out _inputService);
     }
 

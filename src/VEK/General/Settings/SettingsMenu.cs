@@ -4,6 +4,7 @@ using Platform.Game.Physics;
 using Platform.Game.UI;
 using VEK.Core.Input;
 using VEK.Events;
+using VEK.General;
 
 namespace VEK.General.Settings;
 
@@ -94,7 +95,7 @@ public class SettingsMenu : SceneSingleton<SettingsMenu>, IEventListener<OnSetti
         var own = Normalise(Transform.EulerAngles);
         var camera = Normalise(Euler.FromQuaternion(rotation));
         Transform.Rotation = Euler.ToQuaternion(new Vector3(own.X, camera.Y, own.Z));
-        var rigHeight = RuntimeSettingsSections.Rig?.RigHeight ?? Transform.Position.Y;
+        var rigHeight = MarkedGlobalServices.One<IRigSettingsSection>()?.RigHeight ?? Transform.Position.Y;
         Transform.Position = new Vector3(position.X, rigHeight, position.Z);
     }
 
@@ -102,7 +103,7 @@ public class SettingsMenu : SceneSingleton<SettingsMenu>, IEventListener<OnSetti
     public void AddSettingsButton()
     {
         if (ProgramFlow.Current is not { } flow
-            || RuntimeSettingsSections.LocationButtons?.AddSettingsButton(GameObject, flow.IsPokeControlScenario) is not { } enabled)
+            || MarkedGlobalServices.One<ILocationButtonsSection>()?.AddSettingsButton(GameObject, flow.IsPokeControlScenario) is not { } enabled)
             return;
         if (GetComponent<Collider>() is { } collider)
             collider.Enabled = enabled;
@@ -110,7 +111,7 @@ public class SettingsMenu : SceneSingleton<SettingsMenu>, IEventListener<OnSetti
 
     protected override void Start()
     {
-        _cameraFollow = RuntimeSettingsSections.Rig?.FollowCamera(OnCameraPositionChanged);
+        _cameraFollow = MarkedGlobalServices.One<IRigSettingsSection>()?.FollowCamera(OnCameraPositionChanged);
         button?.OnClick.AddListener(SettingsButtonOnClick);
         CanOpen = false;
         if (RuntimeSettings.Inst is { } overlay)
@@ -135,7 +136,7 @@ public class SettingsMenu : SceneSingleton<SettingsMenu>, IEventListener<OnSetti
         base.OnDestroy();
     }
 
-    private static bool InSimulation() => RuntimeSettingsSections.Rig is { InSimulation: true };
+    private static bool InSimulation() => MarkedGlobalServices.One<IRigSettingsSection>() is { InSimulation: true };
 
     private void ChangeButtonLabel(bool open)
     {

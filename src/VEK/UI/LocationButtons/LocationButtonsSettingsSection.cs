@@ -1,18 +1,14 @@
-using System.Runtime.CompilerServices;
 using Platform.Game;
 using VEK.Core.FlowManagement;
+using VEK.General;
 using VEK.General.Settings;
 
 namespace VEK.UI.LocationButtons;
 
 /// <summary>The settings overlay and the settings button reach the location buttons of the player's island through this.</summary>
+[GlobalService(typeof(ILocationButtonsSection))]
 internal sealed class LocationButtonsSettingsSection : ILocationButtonsSection
 {
-#pragma warning disable CA2255
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Register() => RuntimeSettingsSections.LocationButtons ??= new LocationButtonsSettingsSection();
-
     // A desktop rig that never moved between islands has none of its own: the island the menus serve is the player's.
     public Behaviour? IslandLocationButtons() =>
         (FlowManager.Inst?.LocalPlayerRig?.GetIsland() ?? UI.NodeMenus.SimulationUI.Inst?.GetIsland)?.LocationButtonManager;

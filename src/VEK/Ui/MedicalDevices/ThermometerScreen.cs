@@ -21,6 +21,7 @@ public class ThermometerScreen : Behaviour
 
     private Routine? _routine;
     private IslandManager? _islandManager;
+    private string? _logged;
     private IPatientManager? _patient;
 
     protected override void Awake() => ClearTexts();
@@ -50,6 +51,10 @@ public class ThermometerScreen : Behaviour
             value.text = celsius;
         if (valueF is not null)
             valueF.text = fahrenheit;
+        // Refreshed ten times a second: a reading is logged when it changes, not at every refresh.
+        if (celsius == _logged)
+            return;
+        _logged = celsius;
         VEKLogger.Log("[ThermometerScreen] Updated temperature: " + celsius + " °C (" + fahrenheit + " °F)\nConstant update? " + (constantUpdate ? "True" : "False"));
     }
 

@@ -18,6 +18,8 @@ public class LoginTokenNameTests
         { Jwt("{\"name\":\"  \"}"), null },
         { Jwt("{\"name\":7}"), null },
         { Jwt("[1]"), null },
+        // A payload whose name is not UTF-8.
+        { Part("{\"alg\":\"HS256\"}") + "." + Convert.ToBase64String([.. "{\"name\":\""u8, 0xFF, 0xFE, .. "\"}"u8]).TrimEnd('=').Replace('+', '-').Replace('/', '_') + ".c2ln", null },
         { "part.!!!.part", null },
         { "a-web-application-token-of-its-own", null },
         { null, null },

@@ -127,6 +127,25 @@ public sealed class BundledLobbyRoomTests : IDisposable
         Assert.False(_view.startButton.Interactable);
     }
 
+    [Fact]
+    public void AnEmptyRoomListSaysSoAndARoomMadeWhileTheTraineeWasBackInTheLobbyIsListedOnTheNextVisit()
+    {
+        EnterTheRoomList();
+        var empty = _view.listOfRooms!.emptyListLabel!;
+        Until(() => empty.ActiveInHierarchy, "the empty list's words");
+        Assert.StartsWith("No rooms yet", empty.GetComponent<Text>()!.text, StringComparison.Ordinal);
+
+        // Back in the lobby while Ann makes her room; the service sends nothing more once it has sent that list.
+        Click(_view.listOfRooms.backButton!.mainButton);
+        Until(() => _view.CurrentPanel == PanelType.loginPanel, "the lobby again");
+        var ann = AnnMakesTheRoom();
+        _w.RunFrames(10);
+        Click(_view.launchMultiplayerButton);
+        Until(() => _view.listOfRooms.GetRoom("ABC_1") is { } row && EngineObject.IsAlive(row) && row.GameObject.ActiveInHierarchy, "Ann's room on the second visit");
+        Assert.False(empty.ActiveInHierarchy);
+        Assert.NotNull(ann.CurrentRoom);
+    }
+
     // Ann, another client, makes the room "ABC_1" of the scenario's first version.
     private RoomClient AnnMakesTheRoom()
     {

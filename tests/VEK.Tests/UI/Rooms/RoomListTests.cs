@@ -74,6 +74,19 @@ public class RoomListTests
     }
 
     [Fact]
+    public void ARoomListedWhileTheListWasAwayShowsWhenTheListIsShownAgain()
+    {
+        using var w = new RoomListWorld(RoomListWorld.Multiplayer("ABC"));
+        w.List.GameObject.SetActive(false);
+        // The service sends its list when a room is made, and not again while nothing changes.
+        NetworkLobbyHelper.RaiseRoomList([RoomListWorld.Room("ABC_1234", "ABC")]);
+        w.World.RunFrames();
+        w.List.GameObject.SetActive(true);
+        w.World.RunFrames(2);
+        Assert.Equal("ABC_1234", Assert.Single(w.List.Rooms.Values, v => Platform.Game.EngineObject.IsAlive(v)).RoomName);
+    }
+
+    [Fact]
     public void ARefreshKeepsTheSelectionMarkOnTheSelectedRoomOnly()
     {
         using var w = new RoomListWorld(RoomListWorld.Multiplayer("ABC"));

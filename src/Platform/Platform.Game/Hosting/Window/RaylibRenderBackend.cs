@@ -70,8 +70,16 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
+    /// <summary>How many meshes the last frame drew, over all its passes.</summary>
+    public int MeshesDrawn { get; private set; }
+
+    /// <summary>The ids of the canvases the last frame drew anew (those unchanged keep their pixels and are not in it).</summary>
+    public List<int> CanvasesRedrawn { get; } = [];
+
     public void Render(RenderFrame frame)
     {
+        MeshesDrawn = 0;
+        CanvasesRedrawn.Clear();
         _assets.BeginFrame();
         MakeSurfaces(frame);
         SetLights(frame);
@@ -95,6 +103,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                 DrawItem(item);
             Raylib.EndTextureMode();
             surface.Drew(canvas);
+            CanvasesRedrawn.Add(canvas.Id);
         }
         Raylib.ClearBackground(ToRaylib(frame.Background));
         if (frame.Camera is { } view)
@@ -217,6 +226,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             Raylib.SetShaderValue(_lit.Shader, _lit.CutHeight, draw.Material!.GetVector(LevelProperty).Y, ShaderUniformDataType.Float);
         }
         DrawShape(draw, draw.World);
+        MeshesDrawn++;
         if (cut)
             Raylib.SetShaderValue(_lit.Shader, _lit.Cut, 0, ShaderUniformDataType.Int);
     }

@@ -1,5 +1,4 @@
 using System.Text;
-using Newtonsoft.Json;
 using VEK.Common.Interfaces;
 
 namespace VEK.Common.Api.Speech.TextToSpeech;
@@ -25,7 +24,7 @@ public class TextToSpeechClient(INamedHttpClientFactory httpClientFactory) : ITe
             reply.EnsureSuccessStatusCode();
             var body = await reply.Content.ReadAsStringAsync().ConfigureAwait(false);
             // A null body is no answer: it must not pass as a success without audio.
-            return JsonConvert.DeserializeObject<TextToSpeechResponse>(body, SpeechSocketJson.Http)
+            return SpeechSocketJson.DeserializeHttp<TextToSpeechResponse>(body)
                 ?? throw new InvalidDataException("Failed to deserialize response");
         }
         catch (Exception ex)

@@ -8,6 +8,7 @@ using VEK.Container;
 using VEK.Core.Logger;
 using VEK.Core.UI.Multiuser;
 using VEK.Core.UI.ScenarioIcons;
+using VEK.General;
 using VEK.General.Extensions;
 using VEK.General.Settings;
 
@@ -121,7 +122,7 @@ public class ScenarioInfoScreen : Behaviour
                 row.GameObject.SetActive(false);
                 continue;
             }
-            SetText(row.roleLabel, RuntimeSettingsSections.Roles?.RoleName(roles[i], model.ScenarioCode, model.SelectedVersion.Version) ?? roles[i]);
+            SetText(row.roleLabel, MarkedGlobalServices.One<IRoleSettingsSection>()?.RoleName(roles[i], model.ScenarioCode, model.SelectedVersion.Version) ?? roles[i]);
             row.GameObject.SetActive(true);
         }
     }

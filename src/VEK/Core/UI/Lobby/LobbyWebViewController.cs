@@ -325,11 +325,6 @@ public class LobbyWebViewController : SceneSingleton<LobbyWebViewController>, IF
     /// <summary>The lobby's tab that holds the web page.</summary>
     public const int WebPageTab = 1;
 
-#pragma warning disable CA2255
-    [System.Runtime.CompilerServices.ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void RegisterFeedbackPage() => ScenarioEndParticipants.LobbyFeedbackPage = () => Inst;
-
     void IFeedbackPage.BringForward() => SetActiveToggle(WebPageTab);
 
     Task IFeedbackPage.LoadUrl(string url, bool activate) => LoadUrlInLobby(url, activate);

@@ -33,6 +33,9 @@ public class ListOfRooms : Behaviour
     public Transform? publicContent;
     public ListOfPlayersPreview? playersPreview;
     public GameObject? loadingIndicator;
+
+    /// <summary>Shown while no room is listed, so that an empty list reads as empty rather than as not loaded.</summary>
+    public GameObject? emptyListLabel;
     public VekButtonContainer? createRoomButton;
     public VekButtonContainer? backButton;
     public VekButtonContainer? joinRoomButton;
@@ -106,6 +109,8 @@ public class ListOfRooms : Behaviour
         if (!_started)
             return;
         Reset();
+        // The rooms made while the list was away are in the client's last list, which the service does not send again.
+        OnRoomListUpdate(NetworkLobbyHelper.CurrentRoomList());
         StartUpdateRoomsRoutine();
     }
 
@@ -161,7 +166,12 @@ public class ListOfRooms : Behaviour
         foreach (var view in _listOfRooms.Values.ToList())
             if (IsAlive(view))
                 Destroy(view.GameObject);
+        // Forgotten at once: a view goes at the frame's end, and a list applied before then makes the rooms anew.
+        _listOfRooms.Clear();
+        ShowWhetherEmpty();
     }
+
+    private void ShowWhetherEmpty() => emptyListLabel?.SetActive(!_listOfRooms.Values.Any(v => IsAlive(v)));
 
     public void StartUpdateRoomsRoutine()
     {
@@ -251,6 +261,7 @@ public class ListOfRooms : Behaviour
             playersPreview?.UpdateRoom(null);
             Deselect(true);
         }
+        ShowWhetherEmpty();
     }
 
     /// <summary>Destroys the listed view of each dropped room.</summary>
@@ -268,6 +279,7 @@ public class ListOfRooms : Behaviour
         view.OnModelReplaced -= OnViewModelReplaced;
         if (_listOfRooms.TryGetValue(view.RoomName, out var listed) && ReferenceEquals(listed, view))
             _listOfRooms.Remove(view.RoomName);
+        ShowWhetherEmpty();
         if (ReferenceEquals(view, _selectedRoom))
         {
             Unsubscribe();

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Physics;
@@ -236,6 +237,9 @@ public class DocumentSpawner : SceneSingleton<DocumentSpawner>
                     yield return null;
                 if (!loading.Succeeded)
                 {
+                    // The trainee asked for it: a picture that cannot be shown is said, not only logged.
+                    VEK.Core.UI.ToastNotificationTray.Instance?.ShowNotification(string.Format(CultureInfo.InvariantCulture, ImageMissingNotice,
+                        report.ReportTitle is { Length: > 0 } title ? title : report.ReportType.ToString()));
                     Fail(onClose, actionCode);
                     yield break;
                 }
@@ -283,6 +287,9 @@ public class DocumentSpawner : SceneSingleton<DocumentSpawner>
             text.text = report.ToString() ?? string.Empty;
         return made;
     }
+
+    /// <summary>What the trainee is told when a report's picture cannot be shown: the report's title.</summary>
+    public const string ImageMissingNotice = "The {0} could not be shown: its picture is missing.";
 
     private sealed class ImageLoad
     {

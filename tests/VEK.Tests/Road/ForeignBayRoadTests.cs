@@ -1,0 +1,123 @@
+using System.Numerics;
+using Platform.Game.Hosting;
+using Platform.Game.UI;
+using VEK.UI.NodeMenus.DocumentLifeCycle;
+using VEK.Core.SceneManagement;
+using VEK.Ui.MedicalDevices;
+
+namespace VEK.Tests.Road;
+
+/// <summary>
+/// A bay written by another author for other content (its own room, island, people and spots, no clips, two patients
+/// on one island, hand-held devices, an ECG, bloods, the observation chart, the NEWS2 score card and a phone whose
+/// answer comes later), mapped by catalog entries onto the bundled ward and played from the shipped start-up scene.
+/// </summary>
+public class ForeignBayRoadTests
+{
+    internal const string Code = "SGY204EN";
+    internal const string EcgImage = "ecg_bay6_barker";
+
+    internal const string CatalogEntries = """
+            { "key": "surgicalunit.json", "type": "Scene", "file": "scenes/WardBay.json", "labels": ["scenes"] },
+            { "key": "prefabs/islands/baysix", "type": "Template", "file": "templates/Islands/WardBed02.json", "labels": ["islands"] },
+            { "key": "prefabs/buttonlayouts/baysix", "type": "Template", "file": "templates/ButtonLayouts/Ward.json", "labels": ["buttonlayouts"] },
+            { "key": "characters/inpatient11", "type": "Template", "file": "templates/Characters/Elderly02.json", "labels": ["character"] },
+            { "key": "characters/inpatient12", "type": "Template", "file": "templates/Characters/Adult02.json", "labels": ["character"] },
+            { "key": "characters/clinician04", "type": "Template", "file": "templates/Characters/Adult03.json", "labels": ["character"] },
+            { "key": "characters/clinician09", "type": "Template", "file": "templates/Characters/Adult01.json", "labels": ["character"] },
+            { "key": "images/ecg_bay6_barker", "type": "Texture", "file": "images/ecg_bay6_barker.png", "labels": ["images"] },
+        """;
+
+    /// <summary>A copy of the bundled content with the bay, its ECG picture and the entries that map its names.</summary>
+    internal static string Content()
+    {
+        var folder = ForeignScenarioTests.ContentFolder(Code, CatalogEntries, fixture: Code + ".json");
+        Directory.CreateDirectory(Path.Combine(folder, "images"));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Foreign", EcgImage + ".png"), Path.Combine(folder, "images", EcgImage + ".png"));
+        return folder;
+    }
+
+    [Fact]
+    public void HeadlessTheBayPlaysWithItsDevicesReportsAndPeopleInPlace()
+    {
+        var data = TestHosts.NewDataFolder();
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = data, FrameDelta = 1.0 / 30, ContentFolder = Content() });
+        Engine.LocalScenarioInfo.StreamingContentFolder = Platform.Game.Application.ContentFolder;
+        try
+        {
+            using var road = new FirstRoad(host.RunFrame, waitForWard: false);
+            var input = host.Input;
+            road.StepUntil(() => road.Island is { Actors.Count: 4 }, "the bay's four people");
+            road.StepUntil(() => ScenarioLoadReport.Started, "the bay's start");
+            var island = road.Island!;
+
+            // Nobody but her stands on her bed.
+            var bed = island.Transform.Find("Location/ActorLocations/Bed")!;
+            Assert.Equal(["p1"], island.Actors.Where(a => Vector3.Distance(a.Transform.Position, bed.Position) < 0.3f).Select(a => a.ID));
+            var messages = new List<string>();
+            EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Handover:", StringComparison.Ordinal)));
+
+            // The hand-held devices read her, not Mr Okafor, however the two patients' values come in.
+            var thermometer = island.GetComponentInChildren<ThermometerScreen>()!;
+            var glucose = island.GetComponentInChildren<BloodGlucoseScreen>()!;
+            var shown = new HashSet<(string, string)>();
+            for (var frame = 0; frame < 150; frame++)
+            {
+                host.RunFrame();
+                shown.Add((thermometer.value!.text, glucose.value!.text));
+            }
+            Assert.Equal([("38.1", "7.9")], shown);
+
+            Choose(road, input, "Thermometer", "Measure her tympanic temperature");
+            EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Contains("Her tympanic temperature is 38.1 °C."));
+            Choose(road, input, "Glucometer", "Check her capillary blood glucose");
+            EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Contains("Her capillary blood glucose is 7.9 mmol/L."));
+
+            // The ECG shows its picture.
+            Choose(road, input, "Examination", "Record a 12-lead ECG");
+            EscalationRoadTests.AnswerUntil(road, input, messages, () => ShownImage() is not null);
+            Assert.Equal(900, ShownImage()!.Texture!.Width);
+            CloseDocument(road, input, () => ShownImage() is not null);
+
+            // Her bloods show as a print-out with her values.
+            Choose(road, input, "Notes", "Review this morning's bloods");
+            EscalationRoadTests.AnswerUntil(road, input, messages, () => ShownTexts().Any(t => t.Contains("C-reactive protein", StringComparison.Ordinal)));
+            var bloods = ShownTexts().First(t => t.Contains("C-reactive protein", StringComparison.Ordinal));
+            Assert.Contains("Eileen Barker", bloods, StringComparison.Ordinal);
+            Assert.Matches(@"Glucose\s+7\.9 mmol/L", bloods);
+            CloseDocument(road, input, () => ShownTexts().Any(t => t.Contains("C-reactive protein", StringComparison.Ordinal)));
+
+            var errors = road.LogsNow().Where(l => l.StartsWith("Error:", StringComparison.Ordinal) || l.StartsWith("Warning:", StringComparison.Ordinal)).ToList();
+            Assert.True(errors.Count < 100, string.Join("\n", errors));
+        }
+        finally
+        {
+            Engine.LocalScenarioInfo.StreamingContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+        }
+    }
+
+    private static IEnumerable<string> ShownTexts() =>
+        Platform.Game.GameObject.FindObjectsByType<Text>().Where(t => t.GameObject.ActiveInHierarchy).Select(t => t.text);
+
+    // A document is put away with a click beside it.
+    private static void CloseDocument(FirstRoad road, Platform.Game.Devices.ScriptedInput input, Func<bool> shown)
+    {
+        road.ClickAt(input, () => road.Island!.Transform.Position + new Vector3(0, 3f, 0));
+        road.StepUntil(() => !shown(), "the document to be put away");
+    }
+
+    private static HighQualityRawImage? ShownImage() =>
+        Platform.Game.GameObject.FindObjectsByType<HighQualityRawImage>().FirstOrDefault(i => i.GameObject.ActiveInHierarchy && i.Texture is not null);
+
+    // Clicks the place; a place of one action runs it at once, another opens its menu, where the entry is chosen.
+    private static void Choose(FirstRoad road, Platform.Game.Devices.ScriptedInput input, string place, string entry)
+    {
+        var button = road.Button(place);
+        road.StepUntil(() => button.isSelectable, "the " + place + " to answer");
+        for (var i = 0; i < 30; i++)
+            road.Frame();
+        road.ClickAt(input, () => button.Transform.Position);
+        if (road.Menu.CurrentMenu is not null && road.MenuEntries.Any(e => e.Text == entry))
+            road.ClickEntry(input, entry);
+    }
+}
