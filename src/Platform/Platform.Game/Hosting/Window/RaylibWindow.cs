@@ -93,6 +93,8 @@ internal static unsafe class RaylibWindow
     {
         try
         {
+            if (RaylibAudioOutput.Probing && level >= (int)TraceLogLevel.Warning)
+                return;
             string? text;
             if (OperatingSystem.IsLinux())
             {
