@@ -249,8 +249,11 @@ public class SessionManager : ISessionManager
         SessionLogger.WritesInBackground = false;
     }
 
+    // A stopped session is neither paused nor resumed: the log ends at its stop.
     public void Suspend()
     {
+        if (!IsRunning)
+            return;
         suspendTimer.Restart();
         ScenarioManager?.Suspend();
         Log(SessionEventType.Info, "SessionManager.Suspend", "The simulation paused.");
@@ -258,6 +261,8 @@ public class SessionManager : ISessionManager
 
     public void Resume()
     {
+        if (!IsRunning)
+            return;
         ScenarioManager?.Resume();
         suspendTimer.Stop();
         Log(SessionEventType.Info, "SessionManager.Resume",

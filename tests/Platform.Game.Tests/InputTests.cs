@@ -84,6 +84,27 @@ public class InputTests
     }
 
     [Fact]
+    public void ThePointersJumpToTheCentreWhenTheCursorLocksIsNoMovementOfTheMouse()
+    {
+        using var host = TestHost.Create();
+        var device = new CentringPointer { Position = new(640, 700) };
+        host.Systems.Find<InputSystem>()!.Source = device;
+        host.RunFrames(2);
+        Cursor.LockState = CursorLockMode.Locked;
+        var deltas = new List<System.Numerics.Vector2>();
+        for (var i = 0; i < 3; i++)
+        {
+            host.RunFrame();
+            deltas.Add(Input.MouseDelta);
+        }
+        device.Position += new System.Numerics.Vector2(0, -5);
+        host.RunFrame();
+        deltas.Add(Input.MouseDelta);
+
+        Assert.Equal([default, default, default, new(0, -5)], deltas);
+    }
+
+    [Fact]
     public void FocusAndSuspensionChangesAreRaisedOnceInTheFrameTheyHappenEvenPastAFaultyHandler()
     {
         using var host = TestHost.Create(failOnException: false);
@@ -151,6 +172,25 @@ public class InputTests
 
         public void Sample(InputSnapshot frame)
         {
+        }
+    }
+
+    // A window's pointer: locking the cursor puts it at the window's centre, where the toolkit reports it a poll later.
+    private sealed class CentringPointer : IInputSource, ICursorDevice
+    {
+        private bool _centreAtNextPoll;
+
+        public System.Numerics.Vector2 Position { get; set; }
+
+        public void ApplyCursor(CursorLockMode lockState, bool visible) => _centreAtNextPoll |= lockState == CursorLockMode.Locked;
+
+        public void Sample(InputSnapshot frame)
+        {
+            frame.MousePosition = Position;
+            if (!_centreAtNextPoll)
+                return;
+            Position = new(640, 360);
+            _centreAtNextPoll = false;
         }
     }
 

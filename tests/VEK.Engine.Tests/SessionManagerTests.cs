@@ -248,6 +248,21 @@ public sealed class SessionManagerTests : IDisposable
     }
 
     [Fact]
+    public void AStoppedSessionIsNeitherPausedNorResumedInTheLog()
+    {
+        fixture.StartSession(null);
+        Session.Suspend();
+        Session.Stop();
+        var atStop = Log.Count;
+
+        Session.Resume();
+        Session.Suspend();
+
+        Assert.Equal(atStop, Log.Count);
+        Assert.DoesNotContain(fixture.Engine.Journal, j => j.EndsWith("Resume", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void DestroyAndASecondCreateStopAndReleaseTheRunningScenario()
     {
         var reports = 0;

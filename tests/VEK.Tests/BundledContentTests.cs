@@ -37,6 +37,28 @@ public class BundledContentTests
         Assert.Equal("Floor", floor.Collider.Name);
     }
 
+    // The world's labels hang in the window's top strip and the subtitles' band ends 40 px above its bottom: a line
+    // over the view stands in neither.
+    [Theory]
+    [InlineData("WardBay")]
+    [InlineData("EmergencyBay")]
+    [InlineData("WardTwoBays")]
+    public void TheWardScenesScreenTextsStayClearOfTheLabelsStripAndTheSubtitlesBand(string scene)
+    {
+        using var host = TestHosts.Headless();
+        SceneManager.LoadScene(scene);
+        host.RunFrame();
+
+        var texts = GameObject.FindObjectsByType<ScreenText>(includeInactive: true);
+        Assert.NotEmpty(texts);
+        foreach (var text in texts)
+        {
+            var (top, bottom) = ((text.Position.Y * Screen.Height) - text.FontSize, (text.Position.Y * Screen.Height) + text.FontSize);
+            Assert.True(top > Screen.Height * 0.15f, $"\"{text.Text}\" stands in the labels' strip at {text.Position}");
+            Assert.True(top > Screen.Height - 40 || bottom < Screen.Height - 40 - 120, $"\"{text.Text}\" overlaps the subtitles' band at {text.Position}");
+        }
+    }
+
     [Fact]
     public void TheStartupScenesFlowNamesBothSpeechIconTemplatesAndTheyLoad()
     {

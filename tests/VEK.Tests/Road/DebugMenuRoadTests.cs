@@ -21,12 +21,22 @@ public sealed class DebugMenuRoadTests : IDisposable
 
     public void Dispose() => RuntimeSettings.IsDebugBuild = _debugBefore;
 
-    private static DebugScreenHandler Menu(FirstRoad road) => road.Island!.GetComponentInChildren<DebugScreenHandler>(includeInactive: true)!;
+    internal static DebugScreenHandler Menu(FirstRoad road) => road.Island!.GetComponentInChildren<DebugScreenHandler>(includeInactive: true)!;
+
+    /// <summary>Where the centre of an element of the menu's screen canvas shows, in pixels from the top left.</summary>
+    internal static System.Numerics.Vector2 OnOverlay(DebugScreenHandler menu, Platform.Game.Component element)
+    {
+        var rect = element.GameObject.RectTransform!;
+        var r = rect.Rect;
+        var world = rect.TransformPoint(new System.Numerics.Vector3(r.X + (r.Width / 2), r.Y + (r.Height / 2), 0));
+        var canvas = menu.GameObject.RectTransform!.InverseTransformPoint(world);
+        return new System.Numerics.Vector2(canvas.X, Platform.Game.Screen.Height - canvas.Y);
+    }
 
     private static IInputService Input => VEKContainer.Global.Get<IInputService>();
 
     [Fact]
-    public void F1OpensTheDebugMenuOverTheWardAndF1ClosesItWhileTheRightMouseButtonLeavesItShut()
+    public void F1OpensTheDebugMenuOverTheWardWithHeadersThatAnswerTheMouseAndF1ClosesItWhileTheRightMouseButtonLeavesItShut()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30 });
         using var road = new FirstRoad(host.RunFrame);
@@ -46,6 +56,17 @@ public sealed class DebugMenuRoadTests : IDisposable
         Assert.Equal(ActionMap.UI, Input.CurrentInputActionMap);
         Assert.NotEmpty(menu.debugPanels);
         Assert.All(menu.debugPanels, p => Assert.True(p.GameObject.ActiveSelf, p.GameObject.Name + " is hidden in the open menu"));
+
+        // Each header flips its panel's content open and shut under a click of the free pointer.
+        foreach (var panel in menu.debugPanels.Where(p => p.headerButton is not null && p.panel is not null))
+        {
+            var before = panel.panel!.ActiveSelf;
+            input.MoveMouse(OnOverlay(menu, panel.headerButton!));
+            host.RunFrames(2);
+            input.PressMouse(Platform.Game.Devices.MouseButton.Left).NextFrame().ReleaseMouse(Platform.Game.Devices.MouseButton.Left);
+            host.RunFrames(3);
+            Assert.True(before != panel.panel.ActiveSelf, panel.GameObject.Name + "'s header did not answer the click");
+        }
 
         input.Tap(Key.F1);
         host.RunFrames(4);

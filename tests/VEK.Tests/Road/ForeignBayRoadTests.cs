@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Game.Hosting;
 using Platform.Game.UI;
 using VEK.UI.NodeMenus.DocumentLifeCycle;
+using VEK.Ui.NodeMenus.BespokeUI.Touch;
 using VEK.Core.SceneManagement;
 using VEK.Ui.MedicalDevices;
 
@@ -86,6 +87,45 @@ public class ForeignBayRoadTests
             Assert.Contains("Eileen Barker", bloods, StringComparison.Ordinal);
             Assert.Matches(@"Glucose\s+7\.9 mmol/L", bloods);
             CloseDocument(road, input, () => ShownTexts().Any(t => t.Contains("C-reactive protein", StringComparison.Ordinal)));
+
+            // Her observation chart holds her own values and score.
+            var (_, chart) = RecordRoad.OpenChart(road, input, "View the NEWS2 observation chart", "news2_chart");
+            Assert.True(chart.Contains("Eileen Barker", StringComparison.Ordinal), chart);
+            Assert.Contains("38.1", chart, StringComparison.Ordinal);
+            Assert.Contains("112", chart, StringComparison.Ordinal);
+            CloseDocument(road, input, () => RecordRoad.Documents.CurrentDocument is not null);
+
+            // She scores 8 on the card: RR 22, SpO2 94 % on air, BP 98, pulse 112, alert, 38.1 °C.
+            Choose(road, input, "Notes", "NEWS2 score");
+            road.StepUntil(() => DocumentSpawner.Inst!.newsDisplayInstance is { NewsActive: true }, "the score card");
+            var card = DocumentSpawner.Inst!.newsDisplayInstance!;
+            foreach (var band in (string[])["21–24", "94–95", "Air", "91–100", "111–130", "Alert", "38.1–39.0"])
+                road.ClickAt(input, () => FirstRoad.Centre(card.Items.Select(i => i.Toggle).Single(t => t.GetComponentInChildren<Text>()!.text == band)));
+            road.ClickAt(input, () => FirstRoad.Centre(card.submitButton!));
+            Assert.Equal("<b>Score: 8</b>", card.ResultText);
+            road.ClickAt(input, () => FirstRoad.Centre(card.closeButton!));
+
+            // The registrar answers the call a few seconds later, and the call then ends.
+            road.ClickAt(input, () => road.Button("Phone").Transform.Position);
+            var phone = island.GetComponentInChildren<PhoneMenuDisplay>()!;
+            road.StepUntil(() => phone.SpawnedButtons.Any(b => b.GameObject.ActiveInHierarchy), "the phone's calls");
+            var call = phone.SpawnedButtons.First(b => b.GameObject.ActiveInHierarchy && b.Text.StartsWith("Call the medical registrar", StringComparison.Ordinal));
+            for (var i = 0; i < VEK.UI.General.MenuOptions.MenuOption.Cooldown + 1; i++)
+                host.RunFrame();
+            road.ClickAt(input, () => FirstRoad.Centre(call));
+            var called = DateTime.UtcNow;
+            EscalationRoadTests.AnswerUntil(road, input, messages,
+                () => road.LogsNow().Any(l => l.Contains(",ACCOM001R", StringComparison.Ordinal) && l.EndsWith(",Response complete", StringComparison.Ordinal)), 30);
+            Assert.True(DateTime.UtcNow - called > TimeSpan.FromSeconds(4), "the registrar answered at once");
+            var clipBoxes = messages.Count(m => m.StartsWith("Unable to find audio file", StringComparison.Ordinal));
+#if DEBUG
+            // The desktop voice speaks the lines that have no clips: the trainee is told so once, without a box.
+            Assert.Equal(0, clipBoxes);
+            Assert.Contains(road.LogsNow(), l => l.Contains("CREATE DYNAMIC TTS", StringComparison.Ordinal));
+#else
+            // A release build leaves a line without its clip unspoken, and says so at each line.
+            Assert.Equal(2, clipBoxes);
+#endif
 
             var errors = road.LogsNow().Where(l => l.StartsWith("Error:", StringComparison.Ordinal) || l.StartsWith("Warning:", StringComparison.Ordinal)).ToList();
             Assert.True(errors.Count < 100, string.Join("\n", errors));

@@ -13,15 +13,23 @@ namespace VEK.Tests.Road;
 /// <summary>The settings overlay of the bundled ward, opened and closed with P as a person does.</summary>
 public class SettingsRoadTests
 {
-    [Fact]
-    public void PInTheWardOpensTheOverlayPausingTheScenarioAndLockingTheBedsButtonsAndPAgainResumes()
+    private static HeadlessHost Host() => new(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30 });
+
+    /// <summary>Confirms the handover and waits for the start's lock to leave only the doctor's.</summary>
+    private static void Begin(FirstRoad road, ScriptedInput input)
     {
-        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30 });
-        using var road = new FirstRoad(host.RunFrame);
-        var input = host.Input;
         road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
         road.ConfirmMessage(input);
         road.StepUntil(() => SimulationUI.Inst!.GetMenuLocks() == MenuLocks.DocLock, "the start's lock to leave only the doctor's");
+    }
+
+    [Fact]
+    public void PInTheWardOpensTheOverlayPausingTheScenarioAndLockingTheBedsButtonsAndPAgainResumes()
+    {
+        using var host = Host();
+        using var road = new FirstRoad(host.RunFrame);
+        var input = host.Input;
+        Begin(road, input);
         var overlay = RuntimeSettings.Inst!;
         var buttons = (LocationButtonMgr)road.Island!.LocationButtonManager!;
 
@@ -50,6 +58,72 @@ public class SettingsRoadTests
         road.PointAt(input, () => road.Button("Oxygen").Transform.Position);
         host.RunFrames(3);
         Assert.Equal("Oxygen", road.PointerLabel);
+    }
+
+    [Fact]
+    public void EscapeOverAnOpenMenuClosesItAndOpensTheOverlayBeforeTheTraineeSayingTheScenarioIsPaused()
+    {
+        using var host = Host();
+        using var road = new FirstRoad(host.RunFrame);
+        var input = host.Input;
+        Begin(road, input);
+        var overlay = RuntimeSettings.Inst!;
+        for (var i = 0; i < LocationButtonMgr.InteractionCooldown + 1; i++)
+            host.RunFrame();
+        road.ClickAt(input, () => road.Button("Oxygen").Transform.Position);
+        road.StepUntil(() => road.Menu.CurrentMenu is not null, "the oxygen menu");
+
+        input.Tap(Key.Escape);
+        road.StepUntil(() => overlay.IsOpen, "the overlay to open");
+        host.RunFrames(3);
+        Assert.Null(road.Menu.CurrentMenu);
+        Assert.True(overlay.pausedLabel!.ActiveInHierarchy, "the overlay does not say the scenario is paused");
+        Assert.Equal(0f, Time.TimeScale);
+        var eye = Platform.Game.Rendering.Camera.Main!.Transform;
+        var toPanel = Vector3.Normalize(overlay.Content!.Transform.Position - eye.Position);
+        Assert.True(Vector3.Dot(toPanel, eye.Forward) > 0.94f, $"the overlay stands at {overlay.Content.Transform.Position}, off the view {eye.Forward} from {eye.Position}");
+
+        input.Tap(Key.Escape);
+        road.StepUntil(() => !overlay.IsOpen, "the overlay to close");
+        host.RunFrames(LocationButtonMgr.InteractionCooldown + 1);
+        Assert.Equal(1f, Time.TimeScale);
+        road.ClickAt(input, () => road.Button("Oxygen").Transform.Position);
+        road.StepUntil(() => road.Menu.CurrentMenu is not null, "the oxygen menu to open again");
+    }
+
+    [Fact]
+    public void PTwiceLeavesTheBayAsItWasShownAndThePatientInHerPose()
+    {
+        using var host = Host();
+        using var road = new FirstRoad(host.RunFrame);
+        var input = host.Input;
+        Begin(road, input);
+        host.RunFrames(30);
+        var overlay = RuntimeSettings.Inst!;
+        var patient = road.Island!.Actors.First(a => a.ID == "p1");
+        // What the bay draws (outside the overlay and the pointer's own labels), and where the patient lies.
+        List<string> Shown() =>
+        [
+            .. road.Island!.GetComponentsInChildren<Platform.Game.Rendering.RenderComponent>()
+                .Where(r => r.Enabled && r.GameObject.ActiveInHierarchy)
+                .Select(r => r.GameObject.Name).Order(StringComparer.Ordinal),
+        ];
+        (Vector3, Quaternion) Pose() => (patient.Transform.Position, patient.Transform.Rotation);
+        var (shownBefore, poseBefore) = (Shown(), Pose());
+
+        for (var i = 0; i < 2; i++)
+        {
+            input.Tap(Key.P);
+            road.StepUntil(() => overlay.IsOpen, "the overlay to open");
+            host.RunFrames(10);
+            input.Tap(Key.P);
+            road.StepUntil(() => !overlay.IsOpen, "the overlay to close");
+            host.RunFrames(10);
+        }
+
+        Assert.Equal(shownBefore, Shown());
+        var (position, rotation) = Pose();
+        Assert.True(Vector3.Distance(poseBefore.Item1, position) < 0.01f && MathF.Abs(Quaternion.Dot(poseBefore.Item2, rotation)) > 0.999f, $"the patient moved from {poseBefore} to {(position, rotation)}");
     }
 
     [WindowFact]

@@ -19,6 +19,7 @@ public sealed class InputSystem() : FrameSystem(FramePhase.InputSample)
     private bool _cursorChanged;
     private CursorLockMode _lockState;
     private bool _cursorVisible = true;
+    private int _settlingFrames;
 
     /// <summary>How the cursor is held (see <see cref="Cursor"/>).</summary>
     public CursorLockMode CursorLockState
@@ -67,15 +68,22 @@ public sealed class InputSystem() : FrameSystem(FramePhase.InputSample)
     protected override void Run(FramePhase phase)
     {
         if (_cursorChanged && _source is ICursorDevice cursor)
+        {
             cursor.ApplyCursor(_lockState, _cursorVisible);
+            // Locking or freeing the cursor moves the pointer (to the window's centre): that jump is no movement of the
+            // mouse, in this frame's sample or the next.
+            _settlingFrames = 2;
+        }
         _cursorChanged = false;
         Previous.CopyFrom(Current);
         Current.Scroll = default;
         Current.Text.Clear();
         _source?.Sample(Current);
         // Where the pointer already is when a source starts is no movement.
-        Current.MouseDelta = _firstSample ? default : Current.MousePosition - Previous.MousePosition;
+        Current.MouseDelta = _firstSample || _settlingFrames > 0 ? default : Current.MousePosition - Previous.MousePosition;
         _firstSample = false;
+        if (_settlingFrames > 0)
+            _settlingFrames--;
         if (Current.IsSuspended != Previous.IsSuspended)
             Raise(SuspensionChanged, Current.IsSuspended);
         if (Current.HasFocus != Previous.HasFocus)

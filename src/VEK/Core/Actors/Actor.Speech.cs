@@ -176,7 +176,7 @@ public partial class Actor
         if (!started)
         {
 #if DEBUG
-            if (!string.IsNullOrEmpty(settings.MessageContent))
+            if (SpeaksLineWithoutClip(settings.MessageContent))
             {
                 VEKLogger.Log("CREATE DYNAMIC TTS - " + settings.MessageContent);
                 return CreateDynamicTTSTask(settings.Gender, settings.MessageContent);
@@ -384,13 +384,41 @@ public partial class Actor
     private static IList<string> LanguageStack() =>
         (SimulationManager.Inst?.GetComponent<LocalisationMgr>() ?? GameObject.FindFirstObjectByType<LocalisationMgr>())?.LanguageStack ?? (IList<string>)[];
 
-    internal void OpenMissingClipNotice(string file, string address)
+    /// <summary>What the trainee is told, once a scenario, when its lines are spoken by the desktop voice for want of their clips.</summary>
+    public const string SpokenWithoutClipsNotice = "Some lines of this scenario have no recorded audio: the computer's voice speaks them.";
+
+    // The session whose missing clips the trainee was told of: a new scenario tells again.
+    private static WeakReference<object>? _toldOfMissingClips;
+
+    internal void OpenMissingClipNotice(string file, string address, bool spokenAnyway)
     {
         VEKLogger.LogWarning("[Actor] sfx file is missing from: " + address);
-        NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(
-            "Unable to find audio file " + file + ", please exit the scenario and verify content from the settings in the main menu.",
-            Notification.PopupType.Error, Notification.PopupPriority.High, null));
+        if (!spokenAnyway)
+        {
+            NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(
+                "Unable to find audio file " + file + ", please exit the scenario and verify content from the settings in the main menu.",
+                Notification.PopupType.Error, Notification.PopupPriority.High, null));
+            return;
+        }
+        // The line is heard all the same: one word for the whole scenario, not a box that holds the trainee at each line.
+        var session = (object?)FlowManager.Inst?.EngineClient?.SessionManager ?? typeof(Actor);
+        if (_toldOfMissingClips is not null && _toldOfMissingClips.TryGetTarget(out var told) && ReferenceEquals(told, session))
+            return;
+        _toldOfMissingClips = new WeakReference<object>(session);
+        if (VEK.Core.UI.ToastNotificationTray.Instance is { } toasts)
+            toasts.ShowNotification(SpokenWithoutClipsNotice);
+        else
+            NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(SpokenWithoutClipsNotice,
+                Notification.PopupType.Info, Notification.PopupPriority.Low, null));
     }
+
+    /// <summary>Whether a line without its clip is spoken by the desktop voice: in a debug build, when it has words.</summary>
+    internal static bool SpeaksLineWithoutClip(string? message) =>
+#if DEBUG
+        !string.IsNullOrEmpty(message);
+#else
+        false;
+#endif
 
     internal void TrackHandle(AssetHandle handle) => _handles.Add(handle);
 

@@ -58,7 +58,8 @@ public partial class Actor
             var address = ContentAddress.FileInFolder(GenericSfxFolder, settings.FileName, ".wav");
             if (address is null || !AssetManager.AssetExistsSync(address, typeof(AudioClip)))
             {
-                actor.OpenMissingClipNotice(settings.FileName, address ?? GenericSfxFolder + settings.FileName + ".wav");
+                actor.OpenMissingClipNotice(settings.FileName, address ?? GenericSfxFolder + settings.FileName + ".wav",
+                    !Generated && SpeaksLineWithoutClip(settings.MessageContent));
                 return false;
             }
             AssetManager.LoadAsync<AudioClip>(address, out var handle, Arrived);

@@ -217,15 +217,17 @@ public class VrEngineClient : IEngineClient
             timeout.SetPaused(pause);
         if (FlowManager.Inst is { IsMultiplayer: true })
             return;
-        if (pause)
+        // A stopped session (the window closing after the end) is neither paused nor resumed.
+        var running = SessionManager is { IsRunning: true } ? SessionManager : null;
+        if (pause && running is not null)
         {
             VEKLogger.Log("[EngineClient] Session suspended.");
-            SessionManager?.Suspend();
+            running.Suspend();
         }
-        else if (RuntimeSettings.Inst is { IsOpen: false })
+        else if (!pause && running is not null && RuntimeSettings.Inst is { IsOpen: false })
         {
             VEKLogger.Log("[EngineClient] Session resumed.");
-            SessionManager?.Resume();
+            running.Resume();
         }
         Time.TimeScale = pause ? 0f : 1f;
         SetTimeFactor(Time.TimeScale);

@@ -16,6 +16,9 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
     /// <summary>The overlay's canvas object, shown while open.</summary>
     public GameObject? Content;
 
+    /// <summary>The line saying the scenario is paused, shown while the open overlay holds a scenario still.</summary>
+    public GameObject? pausedLabel;
+
     private IOverlayPointer? _canvasPointer;
     private bool _changedActionMap;
     private Behaviour? _lockedLocationButtons;
@@ -24,6 +27,9 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
 
     /// <summary>Raised with true after opening and false after closing.</summary>
     public event OnStateChange? OnStateUpdated;
+
+    /// <summary>Raised as the overlay begins to open, before it takes the input: what stands open under it closes.</summary>
+    public event Action? Opening;
 
     /// <summary>A change of the overlay's state.</summary>
     public delegate void OnStateChange(bool isOpen);
@@ -38,6 +44,7 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
             return;
         if (!_initialized)
             InitializeSettings();
+        Opening?.Invoke();
         if (_inputService is { CurrentInputActionMap: ActionMap.Simulation })
         {
             _inputService.SetActionMap(ActionMap.UI);
@@ -49,7 +56,7 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
         Content?.SetActive(true);
         if (!UseLaserPointers())
             _canvasPointer?.EnablePointer(true);
-        PauseSimulation(true);
+        pausedLabel?.SetActive(PauseSimulation(true));
         IsOpen = true;
         UpdateControllerMapping();
         OnStateUpdated?.Invoke(true);
@@ -98,12 +105,13 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
             Close();
     }
 
-    /// <summary>Pauses or resumes the engine: only in a single-player scenario while the user is present.</summary>
-    public static void PauseSimulation(bool pause)
+    /// <summary>Pauses or resumes the engine: only in a single-player scenario while the user is present; true when it did.</summary>
+    public static bool PauseSimulation(bool pause)
     {
         if (ProgramFlow.Current is not { InScenario: true, IsMultiplayer: false, UserPresent: true } flow)
-            return;
+            return false;
         flow.PauseEngine(pause);
+        return true;
     }
 
     public void OnEvent(object? sender, OnShowHideUI evt) => ChangePointerVisibility();

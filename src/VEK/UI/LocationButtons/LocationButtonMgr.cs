@@ -63,6 +63,7 @@ public partial class LocationButtonMgr : Behaviour,
     private bool _listeningAlways;
     private PointerEventData? _canvasData;
     private readonly List<RaycastResult> _canvasHits = [];
+    private float _lastLocationHitDistance;
 
     /// <summary>Raised on a click that opens a menu; the hub opens it.</summary>
     public event Action<LocationButton>? onLocationButtonClicked;
@@ -251,7 +252,10 @@ public partial class LocationButtonMgr : Behaviour,
             if (candidate is null || !IsAlive(candidate))
                 continue;
             if (PrioritiseLocationButtonHit(candidate) || !MustSkip(candidate))
+            {
+                _lastLocationHitDistance = _locationButtonHits[i].Distance;
                 return candidate;
+            }
         }
         return null;
     }
@@ -297,7 +301,7 @@ public partial class LocationButtonMgr : Behaviour,
             return;
         if (Pointer is { } pointer && pointer.IsButtonSelected())
             return;
-        if (CanvasControlAtCrosshair())
+        if (_selectedButtons.ReadOnly.FirstOrDefault(b => b.LaserPointer == ELaserPointer.Gaze) is { } gazed && IsAlive(gazed.LocationButton) && CanvasControlInFrontOf(gazed.LocationButton))
             return;
         LocationPointerRig.Current.CheckActiveLaserPointer(evt.Device);
         foreach (var selected in _selectedButtons.ReadOnly)
@@ -309,9 +313,10 @@ public partial class LocationButtonMgr : Behaviour,
         }
     }
 
-    // A device's own controls on its world canvas (the monitor's alarm button, say) stand in front of the location
-    // button around the device: on the desktop, where every click lands at the crosshair, the control takes it.
-    private bool CanvasControlAtCrosshair()
+    // A device's own controls on its world canvas (the monitor's alarm button and volume slider, say) stand in front of
+    // the location button around the device: on the desktop, where every click lands at the crosshair, the control
+    // takes the hover and the click. A control counts when it lies before the button's collider or inside it.
+    private bool CanvasControlInFrontOf(LocationButton button)
     {
         if (FlowManager.Inst?.LocalPlayerRig is { IsVR: true } || EventSystem.Current is not { } events)
             return false;
@@ -321,9 +326,17 @@ public partial class LocationButtonMgr : Behaviour,
         _canvasData.WorldRay = Platform.Game.Rendering.Camera.Main is { IsDestroyed: false } camera
             ? camera.ScreenPointToRay(new System.Numerics.Vector3(_canvasData.Position, 0)) : null;
         events.RaycastAll(_canvasData, _canvasHits);
+        var collider = button.GetComponent<Collider>();
         foreach (var hit in _canvasHits)
-            if (ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit.GameObject)?.GetComponent<Platform.Game.UI.Selectable>() is { } control && control.IsInteractable())
+        {
+            if (ExecuteEvents.GetEventHandler<IPointerDownHandler>(hit.GameObject)?.GetComponent<Platform.Game.UI.Selectable>() is not { } control || !control.IsInteractable())
+                continue;
+            if (hit.Distance <= _lastLocationHitDistance || collider is null || !collider.Enabled)
                 return true;
+            var bounds = collider.Bounds;
+            if (new Bounds(bounds.Center, bounds.Size + new System.Numerics.Vector3(0.1f)).Contains(hit.WorldPosition))
+                return true;
+        }
         return false;
     }
 
@@ -453,7 +466,7 @@ public partial class LocationButtonMgr : Behaviour,
         if (FlowManager.Inst is not { UseLaserPointers: true })
         {
             var camera = FlowManager.Inst?.LocalPlayerRig?.AvatarRig?.PlayerCameraTransform ?? Platform.Game.Rendering.Camera.Main?.Transform;
-            if (camera is not null && CheckForLocationButton(camera) is { } gazed)
+            if (camera is not null && CheckForLocationButton(camera) is { } gazed && !CanvasControlInFrontOf(gazed))
                 _cachedLocationButtons[ELaserPointer.Gaze] = gazed;
             return _cachedLocationButtons;
         }

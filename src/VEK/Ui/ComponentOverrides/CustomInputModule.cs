@@ -8,7 +8,7 @@ namespace VEK.Ui.ComponentOverrides;
 
 /// <summary>
 /// The desktop's first-person pointer: while the cursor is locked its pointer sits at the screen's centre (the
-/// crosshair) whatever the system mouse does, while its buttons and wheel are the real mouse's. It sends the
+/// crosshair) whatever the system mouse does, and at the mouse while the cursor is free and shown; its buttons and wheel are the real mouse's. It sends the
 /// canvases enter, exit, press, click, drag and scroll events there, and navigation, submit and cancel to the
 /// selected object.
 /// </summary>
@@ -151,13 +151,17 @@ public class CustomInputModule : BaseInputModule
 
     protected override void Update()
     {
-        // The centre of the screen while the cursor is locked; otherwise the pointer stays where it was.
-        if (Cursor.LockState != CursorLockMode.Locked)
-            return;
+        // The centre of the screen while the cursor is locked; a free, shown cursor (the debug menu) points where it
+        // is; a hidden free one leaves the pointer where it was.
         var width = Screen.Width;
         var height = Screen.Height;
-        cursorPosition = new Vector2(width / 2, height / 2);
-        mousePos = new Vector2(width / 2, height - (height / 2));
+        if (Cursor.LockState == CursorLockMode.Locked)
+            cursorPosition = new Vector2(width / 2, height / 2);
+        else if (Cursor.Visible)
+            cursorPosition = Input.MousePosition;
+        else
+            return;
+        mousePos = new Vector2(cursorPosition.X, height - cursorPosition.Y);
     }
 
     /// <summary>The module's pointer in bottom-left pixels: the cursor position turned upside down; never the system mouse.</summary>

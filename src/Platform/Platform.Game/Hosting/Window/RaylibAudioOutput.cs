@@ -22,6 +22,9 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
     }
 
+    /// <summary>True while the device is being opened: the window library's audio messages then go unprinted.</summary>
+    internal static bool Probing { get; private set; }
+
     public int SampleRate => Rate;
 
     public int BufferLength => BufferFrames;
@@ -31,7 +34,20 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Opens the sound device and its stream; null (with a warning) when there is no usable device.</summary>
     public static RaylibAudioOutput? TryOpen()
     {
-        Raylib.InitAudioDevice();
+        // Without a device ALSA and the window library each explain the failure in a screenful of lines; the one
+        // warning below says it for them.
+        Probing = true;
+        var quiet = QuietAlsa(true);
+        try
+        {
+            Raylib.InitAudioDevice();
+        }
+        finally
+        {
+            if (quiet)
+                QuietAlsa(false);
+            Probing = false;
+        }
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Warning("No sound device could be opened; the program runs without sound.");
@@ -69,4 +85,27 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
     }
+
+    // ALSA's error handler: null puts back its own, which prints to standard error.
+    private static bool QuietAlsa(bool quiet)
+    {
+        if (!OperatingSystem.IsLinux())
+            return false;
+        try
+        {
+            return snd_lib_error_set_handler(quiet ? &IgnoreAlsaError : null) == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void IgnoreAlsaError(sbyte* file, int line, sbyte* function, int error, sbyte* format)
+    {
+    }
+
+    [System.Runtime.InteropServices.DllImport("libasound.so.2", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
+    private static extern int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void> handler);
 }

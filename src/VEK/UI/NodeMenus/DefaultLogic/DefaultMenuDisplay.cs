@@ -40,6 +40,7 @@ public class DefaultMenuDisplay : BaseMenuDisplay
     private readonly Stack<IMenuNode> _parentStack = new();
     private float _updatedTime = float.NaN;
     private IInputService? _inputService;
+    private VEK.General.Settings.RuntimeSettings? _overlay;
 
     /// <summary>The open panel, or none.</summary>
     public DefaultMenuPanel? CurrentMenu { get; protected set; }
@@ -59,6 +60,7 @@ public class DefaultMenuDisplay : BaseMenuDisplay
     /// <inheritdoc />
     public override void CreateMenu(IMenuNode rootNode)
     {
+        CloseWhenTheOverlayOpens();
         var (created, _, closed) = InstantiateMenu(rootNode);
         if (closed)
             return;
@@ -220,6 +222,23 @@ public class DefaultMenuDisplay : BaseMenuDisplay
     }
 
     protected override void Awake() => _inputService = VEKContainer.Global.TryGet<IInputService>(out var input) ? input : null;
+
+    // Escape (or P) over an open menu leaves it for the settings: the menu closes rather than wait, unanswerable, under
+    // them. Taken when a menu opens, since the overlay may wake after this display.
+    private void CloseWhenTheOverlayOpens()
+    {
+        if (_overlay is not null || VEK.General.Settings.RuntimeSettings.Inst is not { } overlay)
+            return;
+        overlay.Opening += Close;
+        _overlay = overlay;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_overlay is { } overlay && IsAlive(overlay))
+            overlay.Opening -= Close;
+    }
 
     // A freshly built menu stays until the pointer has rested on it for the grace time; after that, leaving closes it.
     protected override void Update()
