@@ -48,6 +48,9 @@ public sealed class WebView : IAsyncDisposable
         _page.Console += (_, e) => ConsoleMessage?.Invoke(new WebConsoleMessage(Level(e.Message.Type), e.Message.Text ?? "", e.Message.Location?.LineNumber ?? 0));
     }
 
+    /// <summary>The browser's main process, or none when the driver does not say.</summary>
+    internal int? BrowserProcessId => _browser.Process?.Id;
+
     /// <summary>The origins the view may load from: its own list and the shared one.</summary>
     public WebOriginPolicy Origins { get; }
 
@@ -99,7 +102,7 @@ public sealed class WebView : IAsyncDisposable
                 Platform.Game.Log.Warning(BrowserArguments.NoSandboxMessage);
             var launch = new LaunchOptions
             {
-                ExecutablePath = executable,
+                ExecutablePath = BrowserWatchdog.Launcher(executable, dataFolder),
                 Headless = true,
                 Args = BrowserArguments.For(dataFolder, asRoot),
                 IgnoredDefaultArgs = BrowserArguments.LeftOutDefaults,
@@ -108,6 +111,8 @@ public sealed class WebView : IAsyncDisposable
             };
             browser = await Puppeteer.LaunchAsync(launch).WaitAsync(options.Timeout, cancellationToken).ConfigureAwait(false);
             Open[browser] = dataFolder;
+            if (browser.Process is { } process)
+                BrowserWatchdog.Start(Environment.ProcessId, process.Id);
             var pages = await browser.PagesAsync().ConfigureAwait(false);
             var page = pages.Length > 0 ? pages[0] : await browser.NewPageAsync().ConfigureAwait(false);
             page.DefaultTimeout = (int)options.Timeout.TotalMilliseconds;

@@ -19,15 +19,16 @@ internal sealed class ClipBuilder(Skeleton s, Figure f, string top, string body)
     public const string Sitting = "Sitting";
     public const string LyingInBed = "LyingInBed";
     public const string Reclined = "Reclined";
+    public const string LeftLateral = "LeftLateral";
     public const string Reaching = "Reaching";
     public const string Blink = "Blink";
 
-    public static readonly string[] Names = [Idle, BreathingNormal, BreathingLaboured, Talking, Walking, Sitting, LyingInBed, Reclined, Reaching, Blink];
+    public static readonly string[] Names = [Idle, BreathingNormal, BreathingLaboured, Talking, Walking, Sitting, LyingInBed, Reclined, LeftLateral, Reaching, Blink];
 
     public AnimationClip[] Build() =>
     [
         MakeIdle(), Breathing(BreathingNormal, 4f, 1f, laboured: false), Breathing(BreathingLaboured, 2f, 1f, laboured: true), MakeTalking(),
-        MakeWalking(), MakeSitting(), MakeLying(), MakeReclined(), MakeReaching(), MakeBlink(),
+        MakeWalking(), MakeSitting(), MakeLying(), MakeReclined(), MakeLeftLateral(), MakeReaching(), MakeBlink(),
     ];
 
     private string Path(int bone) => s.Parent(bone) < 0 ? top + "/" + s.Name(bone) : Path(s.Parent(bone)) + "/" + s.Name(bone);
@@ -157,12 +158,8 @@ internal sealed class ClipBuilder(Skeleton s, Figure f, string top, string body)
     // Lying on the back on a mattress at the origin's height, head towards +Z on a pillow, arms by the sides.
     private AnimationClip MakeLying()
     {
-        var clip = new AnimationClip(LyingInBed) { Loop = true };
-        const float length = 4f;
-        var h = f.Height;
-        var back = new Vector3(0, 0.065f * h - s.Bone(s.Root).Y, 0);
-        Place(clip, s.Root, (0f, back), (length, back));
-        Hold(clip, s.Root, X(90f), length);
+        const float length = PoseLength;
+        var clip = Posed(LyingInBed, 0.065f, X(90f));
         Hold(clip, s.Neck, X(-12f), length);
         Hold(clip, s.Head, X(-6f), length);
         Hold(clip, s.ShoulderL, Z(-6f), length);
@@ -182,12 +179,8 @@ internal sealed class ClipBuilder(Skeleton s, Figure f, string top, string body)
     // Sitting up in bed with the back rest raised: the trunk leans back 45 degrees, the legs lie straight.
     private AnimationClip MakeReclined()
     {
-        var clip = new AnimationClip(Reclined) { Loop = true };
-        const float length = 4f;
-        var h = f.Height;
-        var seat = new Vector3(0, 0.065f * h - s.Bone(s.Root).Y, 0);
-        Place(clip, s.Root, (0f, seat), (length, seat));
-        Hold(clip, s.Root, X(45f), length);
+        const float length = PoseLength;
+        var clip = Posed(Reclined, 0.065f, X(45f));
         Hold(clip, s.HipL, X(50f), length);
         Hold(clip, s.HipR, X(50f), length);
         Hold(clip, s.KneeL, X(-8f), length);
@@ -199,6 +192,41 @@ internal sealed class ClipBuilder(Skeleton s, Figure f, string top, string body)
         Hold(clip, s.ElbowR, X(30f), length);
         Hold(clip, s.AnkleL, X(-60f), length);
         Hold(clip, s.AnkleR, X(-60f), length);
+        return clip;
+    }
+
+    // Lying on the left side (turned to face her left, then laid down), hips and knees a little bent with the legs
+    // stacked, the lower arm forward on the mattress and the upper one along her side: a woman in labour off her back.
+    private AnimationClip MakeLeftLateral()
+    {
+        const float length = PoseLength;
+        // Low, as into a soft mattress, so that the upper hip and knee stay under the blanket.
+        var clip = Posed(LeftLateral, 0.05f, X(90f) * Y(90f));
+        Hold(clip, s.HipL, X(25f), length);
+        // The upper leg comes forward and down in front of the lower one, its knee on the mattress.
+        Hold(clip, s.HipR, Z(-25f) * X(50f), length);
+        Hold(clip, s.KneeL, X(-35f), length);
+        Hold(clip, s.KneeR, X(-40f), length);
+        Hold(clip, s.AnkleL, X(-45f), length);
+        Hold(clip, s.AnkleR, X(-45f), length);
+        // The neck bends her head up off the lower shoulder onto the pillow.
+        Hold(clip, s.Neck, Z(-30f), length);
+        Hold(clip, s.ShoulderL, X(30f), length);
+        Hold(clip, s.ElbowL, X(70f), length);
+        Hold(clip, s.ShoulderR, X(-8f), length);
+        Hold(clip, s.ElbowR, X(20f), length);
+        return clip;
+    }
+
+    private const float PoseLength = 4f;
+
+    // A held pose in bed: the hips at that share of the height above the mattress, the trunk turned so.
+    private AnimationClip Posed(string name, float hipHeight, Quaternion trunk)
+    {
+        var clip = new AnimationClip(name) { Loop = true };
+        var at = new Vector3(0, hipHeight * f.Height - s.Bone(s.Root).Y, 0);
+        Place(clip, s.Root, (0f, at), (PoseLength, at));
+        Hold(clip, s.Root, trunk, PoseLength);
         return clip;
     }
 

@@ -101,6 +101,13 @@ public sealed class LobbyTeamRoadTests
         team.AnnReady();
         road.StepUntil(() => flow.State == S.ScenarioRunning, "the scenario to run");
 
+        // The trainee starts on the spot of the role taken in the room, not where every trainee would.
+        var ownIsland = flow.LocalPlayerRig!.GetIsland()!;
+        var ownSpot = ownIsland.PlayerLocations[ownIsland.islandRoles!.GetRoleLocation("nurse").ToLowerInvariant()].Position;
+        var stands = flow.LocalPlayerRig.Transform.Position;
+        Assert.True(System.Numerics.Vector2.Distance(new(stands.X, stands.Z), new(ownSpot.X, ownSpot.Z)) < 0.3f,
+            $"the nurse stands at {stands}, her spot {ownIsland.islandRoles.GetRoleLocation("nurse")} is at {ownSpot}");
+
         // The program's engine runs the room's session: its id is the room's.
         var session = flow.EngineClient!.SessionManager!.SessionID;
         Assert.NotEqual(Guid.Empty, session);

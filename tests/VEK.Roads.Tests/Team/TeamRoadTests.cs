@@ -103,15 +103,16 @@ public sealed class TeamRoadTests
         using var host = Headless();
         using var road = new TeamRoad(host.RunFrame);
         road.BothJoin();
-        var left = new List<string>();
-        road.AnnRoom.PlayerLeft += p => left.Add(p.NickName);
+        var left = new List<int>();
+        road.AnnRoom.PlayerLeft += p => left.Add(p.ActorNumber);
+        var ben = road.BenRoom.LocalPlayer!.ActorNumber;
 
         // The web application still answers (the probe finds the internet); only the room socket breaks, and the
         // network stays down for a while.
         road.BensLink.Down = true;
         road.BensLink.Cut();
         road.Until(() => road.ShownNotice?.StartsWith(NetworkConnectionHandler.ConnectionDownTitle, StringComparison.Ordinal) == true, "the nurse's window to say the connection is lost", seconds: 10);
-        road.Until(() => left.Contains("Ben"), "the master to see the nurse gone");
+        road.Until(() => left.Contains(ben), "the master to see the nurse gone");
         road.BensLink.Down = false;
         // Back by himself, with his own networked controller made again.
         road.Until(() => NetworkLobbyHelperInWard() && road.BothSeeEachOther() && road.BenRoom.Views.Contains(road.Ben.View), "the nurse back in the room by himself", seconds: 20);

@@ -183,7 +183,8 @@ public class FetalMonitorTests
         Assert.Equal(MedicalDeviceBase.MonitorState.Expanded, ef.currentState);
         Assert.Same(ef.backgroundZTest, ef.backgroundImage.Material);
         Assert.Same(ef.fontZTest, ef.fetalHRValue!.valueText!.Font);
-        Assert.Equal(3f, ef.efMonitorTransform!.LocalScale.X);
+        // With no interface canvas to take the panel, the screen's own canvas comes before the user, three times its size.
+        Assert.Equal(3f, ef.mainCanvas!.LocalScale.X);
         ef.ExpandDevice(true);
         Assert.Equal([ActionMap.UI], f.Input.Switches);
 
@@ -191,8 +192,8 @@ public class FetalMonitorTests
         Assert.Equal(MedicalDeviceBase.MonitorState.None, ef.currentState);
         Assert.Null(ef.backgroundImage.Material);
         Assert.Same(ef.fontRegular, ef.clock!.Font);
-        Assert.Same(ef.mainCanvas, ef.efMonitorTransform.Parent);
-        Assert.Equal(1f, ef.efMonitorTransform.LocalScale.X);
+        Assert.Same(ef.mainCanvas, ef.efMonitorTransform!.Parent);
+        Assert.Equal((1f, 1f), (ef.efMonitorTransform.LocalScale.X, ef.mainCanvas.LocalScale.X));
         Assert.Equal(ActionMap.Simulation, f.Input.CurrentInputActionMap);
 
         // The interaction was the last one it listened for.

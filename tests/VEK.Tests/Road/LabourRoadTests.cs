@@ -172,6 +172,30 @@ public class LabourRoadTests
         Assert.InRange(Bone("Head_M").Position.Y - mattress, 0.45f, 0.9f);
     }
 
+    // "Help her onto her left side" turns her: she lies on her left side along the trolley, her head on its pillow.
+    [Fact]
+    public void HelpedOntoHerLeftSideSheLiesOnItAlongTheTrolley()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        ToBay(dev);
+        var mattress = Bay.Transform.Find("Location/ActorLocations/Bed")!;
+        string Where() => string.Join(", ", new[] { "Head_M", "Root_M", "Shoulder_L", "Shoulder_R", "Knee_L", "Knee_R" }
+            .Select(b => b + " " + (Bone(b).Position - mattress.Position)));
+        var sitting = Bone("Head_M").Position.Y - mattress.Position.Y;
+        Bay.DoAction("ACPOS001", FlowManager.Inst!.EngineClient!.Player);
+        dev.Road.StepUntil(() => Patient.GetComponent<Platform.Game.Models.ModelInstance>()!.restPose == "LeftLateral", "her turn onto her side");
+        var head = Bone("Head_M").Position - mattress.Position;
+        Assert.True(head.Y < sitting - 0.2f && head.Y is > 0.05f and < 0.4f, "her head is not low on the trolley: " + Where());
+        // The trolley's head is towards the bay's back wall, -Z.
+        Assert.True(head.Z < -0.4f, "her head is not towards the trolley's head: " + Where());
+        Assert.True(Bone("Shoulder_L").Position.Y < Bone("Shoulder_R").Position.Y - 0.15f, "she is not on her left side: " + Where());
+        // Her knees stay under the blanket, the upper one forward on the mattress.
+        Assert.True(new[] { "Knee_L", "Knee_R" }.All(k => Bone(k).Position.Y - mattress.Position.Y < 0.12f), "a knee stands up through the blanket: " + Where());
+        // Her head rests up off her lower shoulder, where the trainee at the trolley's foot sees it.
+        Assert.True(head.Y > Bone("Shoulder_L").Position.Y - mattress.Position.Y + 0.1f, "her head hangs down to her lower shoulder: " + Where());
+    }
+
     // Her blood pressure's mean under it and her temperature in Celsius under the Fahrenheit: both second lines fit their fields.
     [Fact]
     public void TheDepartmentMonitorShowsHerMeanPressureAndHerTemperatureInCelsius()
@@ -204,7 +228,7 @@ public class LabourRoadTests
             Assert.True(heights.Max() - heights.Min() > 20, $"{graph.GameObject.Name} is flat: {heights.Min()} to {heights.Max()}");
         }
 
-        EdMonitor.GetPhysiologyValue("monitor", "heart rate")!.ActualValue = 132f;
+        EdMonitor.LinkedPatient!.PhysiologyManager!.GetCurrentPhysiologyValue("monitor", "heart rate")!.ActualValue = 132f;
         dev.Road.StepUntil(() => Reading(EdMonitor.hrValue) > 125 && ecg.updateCyclesPerMinute > 125 && pleth.updateCyclesPerMinute > 125, "the sweeps to follow her faster pulse");
     }
 

@@ -20,8 +20,6 @@ internal static class RecordRoad
     public static (WebViewDocument Document, string Html) OpenChart(FirstRoad road, ScriptedInput input, Platform.Game.Component clipboard,
         string entry, string chartName)
     {
-        // The ward starts a browser ahead of the first page; on a busy machine its start may take a while.
-        road.StepUntil(() => WebViewController.Inst is { IsSpareBrowserReady: true } || Chromium.Missing, "the page browser to start", seconds: 90);
         // The clipboard's menu may already be open.
         if (road.Menu.CurrentMenu is null)
             road.ClickAt(input, () => clipboard.Transform.Position);
@@ -31,6 +29,8 @@ internal static class RecordRoad
         road.StepUntil(() => Documents.CurrentDocument is WebViewDocument { DocumentName: var name } && name == chartName,
             "the " + chartName + " page", seconds: 30);
         var document = (WebViewDocument)Documents.CurrentDocument!;
+        // The first page starts its browser; on a busy machine that may take a while.
+        road.StepUntil(() => document.WebView?.Canvas is { View: not null } || Chromium.Missing, "the page's browser to start", seconds: 90);
         return (document, document.WebView!.Html ?? string.Empty);
     }
 

@@ -15,6 +15,10 @@ public class RecordRoadTests
         var input = host.Input;
         road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
         road.ConfirmMessage(input);
+        // No page has been asked for yet, so no browser runs.
+        host.RunFrames(60);
+        Assert.False(VEK.Core.UI.WebViews.WebViewController.Inst!.IsSpareBrowserReady || VEK.Core.UI.WebViews.WebViewController.Inst.PrewarmTask is not null,
+            "a browser was started at the ward before any page was shown");
 
         // Pointing at the clipboard names the record; its menu lists the two charts and the score card.
         var notes = road.Button("Notes");

@@ -35,6 +35,37 @@ public sealed class ModelInstance : Behaviour
     /// <summary>The model's clip named so (ignoring case), or null.</summary>
     public AnimationClip? FindClip(string name) => model?.FindClip(name);
 
+    // Each part's pose as built, so that a new rest starts from the model's own rest and not from the last one.
+    private readonly List<(Transform Bone, System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation, System.Numerics.Vector3 Scale)> _built = [];
+
+    /// <summary>
+    /// Rests the built model in the first frame of its clip of that name (a patient turned onto her side), from the model's
+    /// own rest; false, with nothing changed, when the model has no such clip or is not built yet.
+    /// </summary>
+    public bool Rest(string clipName)
+    {
+        if (Parts.Count == 0 || FindClip(clipName) is not { } clip)
+            return false;
+        foreach (var (bone, position, rotation, scale) in _built)
+        {
+            bone.LocalPosition = position;
+            bone.LocalRotation = rotation;
+            bone.LocalScale = scale;
+        }
+        var pose = new Pose();
+        clip.SampleAt(0f, pose, 1f);
+        new PoseApplier(Transform).Apply([new PoseLayer(pose, null, 1f, null, false)], skipRoot: false);
+        restPose = clip.Name;
+        return true;
+    }
+
+    private void Remember(Transform bone)
+    {
+        _built.Add((bone, bone.LocalPosition, bone.LocalRotation, bone.LocalScale));
+        foreach (var child in bone.Children)
+            Remember(child);
+    }
+
     protected override void Awake()
     {
         if (model is null || Parts.Count > 0)
@@ -49,17 +80,10 @@ public sealed class ModelInstance : Behaviour
                 part.Transform.LocalRotation = turn * part.Transform.LocalRotation;
             }
         }
-        if (restPose.Length > 0)
-        {
-            if (model.FindClip(restPose) is { } clip)
-            {
-                var pose = new Pose();
-                clip.SampleAt(0f, pose, 1f);
-                new PoseApplier(Transform).Apply([new PoseLayer(pose, null, 1f, null, false)], skipRoot: false);
-            }
-            else
-                Log.Warning($"The model '{model.Name}' has no clip named '{restPose}' to rest in.", this);
-        }
+        foreach (var part in Parts)
+            Remember(part.Transform);
+        if (restPose.Length > 0 && !Rest(restPose))
+            Log.Warning($"The model '{model.Name}' has no clip named '{restPose}' to rest in.", this);
         if (GetComponent<Animator>() is not { } animator)
             return;
         if (animator.Avatar is null && model.CreateAvatar() is { } avatar)

@@ -331,6 +331,12 @@ public partial class IslandManager
         return HandleMinigame(item, result, args, sequential);
     }
 
+    // A figure that rests in a pose of its model (a patient in bed) takes a pose of that name as its new rest: she turns
+    // onto her side, or slumps back flat.
+    private Platform.Game.Models.ModelInstance? RestingModelOf(CharacterAnimationControlModel command) =>
+        FindActorById(command.Character ?? "")?.GetComponent<Platform.Game.Models.ModelInstance>() is { restPose.Length: > 0 } model
+        && model.FindClip(command.AnimationName ?? "") is not null ? model : null;
+
     private ITask? DispatchCommand(IPlaylistCommand command, List<DialogueModel>? dialogueData, string actionCode, TimeSpan? actionExecutionTime)
     {
         switch (command)
@@ -343,6 +349,8 @@ public partial class IslandManager
                 return islandDevices?.HandleDeviceCommand(device);
             case WhiteboardCommandModel whiteboard:
                 return HandleWhiteboard(whiteboard);
+            case CharacterAnimationControlModel animation when RestingModelOf(animation) is { } model:
+                return DynamicTask.Create(animation.Command ?? "characteranimation", init: _ => model.Rest(animation.AnimationName ?? ""));
             case CharacterCommandBase character:
                 return _islandContainer?.Get<IIslandCharacterControllers>()?.GetCommandDynamicTask(character);
             default:

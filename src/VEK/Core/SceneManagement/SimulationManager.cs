@@ -457,8 +457,13 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
     /// <summary>Places the local player at the scene location of the actor whose character is the player's role.</summary>
     private void SetStartupPlayerPosition()
     {
-        if (_flowManager is not { } flow || flow.IsMultiplayer || flow.LocalPlayerRig is not { } rig)
+        if (_flowManager is not { } flow || flow.LocalPlayerRig is not { } rig)
             return;
+        if (flow.IsMultiplayer)
+        {
+            SetStartupRoleSpot(rig);
+            return;
+        }
         var playerIsland = EngineScenario?.Player?.IslandIndex ?? rig.PlayerData?.IslandIndex ?? 0;
         var home = GetIslandManager(playerIsland);
         if (home is null)
@@ -484,6 +489,26 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         }
         // The player stays where it stands, yet on the engine's island: else the menus would serve the island bound last.
         PlayerSetIsland(rig, null, home);
+    }
+
+    // A team's trainee starts on the spot its island keeps for the role taken in the room, so that two trainees do not
+    // start on one spot; an observer is placed when the players are ready.
+    private void SetStartupRoleSpot(Player.PlayerRig rig)
+    {
+        var role = rig.PlayerData?.Role ?? string.Empty;
+        if (role.Length == 0)
+            return;
+        foreach (var island in IslandManagers.Where(EngineObject.IsAlive).OrderBy(i => ReferenceEquals(i, rig.GetIsland()) ? 0 : 1))
+        {
+            if (island.islandRoles is not { } roles || !roles.islandRoles.Any(r => string.Equals(r.role, role, StringComparison.OrdinalIgnoreCase)))
+                continue;
+            var spot = roles.GetRoleLocation(role);
+            if (!island.PlayerLocations.ContainsKey(spot.ToLowerInvariant()))
+                continue;
+            rig.PlayerActor.MoveTo(spot, island.islandIndex, true);
+            PlayerSetIsland(rig, null, island);
+            return;
+        }
     }
 
     /// <summary>The engine client's stop callback: the registry starts again empty.</summary>

@@ -18,9 +18,13 @@ public sealed class MainThreadDispatcher : Behaviour
     private static readonly PhaseQueue LateUpdateQueue = new();
     private static readonly PhaseQueue FixedUpdateQueue = new();
 
-    private readonly List<Action> _updateBatch = [];
-    private readonly List<Action> _lateUpdateBatch = [];
-    private readonly List<Action> _fixedUpdateBatch = [];
+    // Room for the work of a busy frame from the start, so that a phase's first posted work, which may come minutes into a
+    // scenario, does not allocate in the frame that drains it.
+    private const int BatchRoom = 16;
+
+    private readonly List<Action> _updateBatch = new(BatchRoom);
+    private readonly List<Action> _lateUpdateBatch = new(BatchRoom);
+    private readonly List<Action> _fixedUpdateBatch = new(BatchRoom);
 
     /// <summary>The one dispatcher component, or none.</summary>
     public static MainThreadDispatcher? instance { get; private set; }
@@ -93,7 +97,7 @@ public sealed class MainThreadDispatcher : Behaviour
     /// <summary>One phase's queue; the list itself is its lock. Shared by the whole program, so work queued before any dispatcher exists waits.</summary>
     private sealed class PhaseQueue
     {
-        private readonly List<Action> _queue = [];
+        private readonly List<Action> _queue = new(BatchRoom);
         private volatile bool _empty = true;
 
         public void Add(Action action)

@@ -214,23 +214,31 @@ public class EfMonitor : MedicalDeviceBase, IEventListener<OnInteractUI>
         mapValue?.SetValueText(ReturnMeanArterialPressure());
     }
 
-    /// <summary>Brings the screen before the user, or back to its place; asking for the state it is in does nothing.</summary>
+    /// <summary>
+    /// Brings the screen before the user, or back to its place; asking for the state it is in does nothing. The panel goes
+    /// onto the interface's canvas when there is one; without one the screen's own canvas comes before the user, since a
+    /// panel taken away from its canvas is drawn by none.
+    /// </summary>
     public override void ExpandDevice(bool isExpanded)
     {
         if ((isExpanded && currentState == MonitorState.Expanded) || (!isExpanded && currentState == MonitorState.None))
             return;
         SetMaterials(isExpanded);
-        var panel = efMonitorTransform;
         if (isExpanded)
         {
             currentState = MonitorState.Expanded;
-            if (panel is not null)
+            var canvas = SimulationUI.Inst?.defaultUICanvas;
+            var onCanvas = efMonitorTransform is not null && canvas is not null && IsAlive(canvas);
+            if ((onCanvas ? efMonitorTransform : mainCanvas ?? efMonitorTransform) is { } moved)
             {
-                if (SimulationUI.Inst?.defaultUICanvas is { } canvas && IsAlive(canvas))
-                    panel.SetParent(canvas.Transform, true);
+                _home = new Home(moved, moved.Parent, moved.LocalPosition, moved.LocalRotation, moved.LocalScale);
+                if (onCanvas)
+                    moved.SetParent(canvas!.Transform, true);
                 if (SimulationUIPositioner.Inst is { } positioner)
-                    positioner.PositionFloatingObject(panel.GameObject, placementSettings);
-                panel.LocalScale = new Vector3(expandScale);
+                    positioner.PositionFloatingObject(moved.GameObject, placementSettings);
+                else
+                    SimulationUIPositioner.Place(moved.GameObject);
+                moved.LocalScale = onCanvas ? new Vector3(expandScale) : _home.Scale * expandScale;
             }
             InputService?.SetActionMap(ActionMap.UI);
             VEKEventChannels.ListenFor<InputServiceEventChannel, OnInteractUI>(this);
@@ -239,15 +247,21 @@ public class EfMonitor : MedicalDeviceBase, IEventListener<OnInteractUI>
         currentState = MonitorState.None;
         // Collapsed by a command as well as by an interaction, the screen stops waiting for one.
         VEKEventChannels.RemoveListenerFor<InputServiceEventChannel, OnInteractUI>(this);
-        if (panel is not null)
+        if (_home is { } home && IsAlive(home.Moved))
         {
-            panel.SetParent(mainCanvas, false);
-            panel.LocalScale = Vector3.One;
-            panel.LocalPosition = Vector3.Zero;
-            panel.LocalRotation = Quaternion.Identity;
+            home.Moved.SetParent(home.Parent, false);
+            home.Moved.LocalPosition = home.Position;
+            home.Moved.LocalRotation = home.Rotation;
+            home.Moved.LocalScale = home.Scale;
         }
+        _home = null;
         InputService?.SetActionMap(ActionMap.Simulation);
     }
+
+    // Where the enlarged screen came from, to go back to.
+    private sealed record Home(Transform Moved, Transform? Parent, Vector3 Position, Quaternion Rotation, Vector3 Scale);
+
+    private Home? _home;
 
     /// <summary>The next interface interaction collapses the enlarged screen.</summary>
     public void OnEvent(object? sender, OnInteractUI evt) => ExpandDevice(false);

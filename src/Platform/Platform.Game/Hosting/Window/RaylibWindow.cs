@@ -7,7 +7,7 @@ namespace Platform.Game.Hosting.Window;
 /// <summary>The window host's calls on the Raylib window: opening, closing, frame brackets, size and screenshots.</summary>
 internal static unsafe class RaylibWindow
 {
-    public static bool ShouldClose => Raylib.WindowShouldClose();
+    public static bool ShouldClose => X11WindowLoss.Lost || Raylib.WindowShouldClose();
 
     public static int Width => Raylib.GetScreenWidth();
 
@@ -57,6 +57,7 @@ internal static unsafe class RaylibWindow
             return false;
         _created = true;
         _thread = Thread.CurrentThread;
+        X11WindowLoss.Install();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFps);
         ReadGraphicsFacts();

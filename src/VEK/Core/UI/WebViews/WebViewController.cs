@@ -36,7 +36,10 @@ public class WebViewController : SceneSingleton<WebViewController>, IEventListen
     /// <summary>World units per page pixel of the pages made without the template: a 760-pixel chart is 0.84 m across.</summary>
     public const float PageScale = 0.0011f;
 
-    /// <summary>Whether a browser is started before a page asks for one (pages made without the template).</summary>
+    /// <summary>
+    /// Whether, once a page has asked for a browser, one is started ahead for the next page (pages made without the
+    /// template). None runs before the first page: a scenario that shows no page starts no browser.
+    /// </summary>
     public bool startBrowserAhead;
 
     private readonly List<(InGameWebView View, WebViewDocument Document)> _views = [];
@@ -165,8 +168,8 @@ public class WebViewController : SceneSingleton<WebViewController>, IEventListen
     /// <summary>Whether a browser started ahead of the next page is ready for it.</summary>
     public bool IsSpareBrowserReady => _spareBrowser is { IsCompletedSuccessfully: true };
 
-    // Pages made without the template each run in a browser of their own; one is started ahead so that a page
-    // shows without waiting for a browser to start.
+    // Pages made without the template each run in a browser of their own; after the first, one is started ahead so
+    // that the next page shows without waiting for a browser to start.
     private void StartSpareBrowser()
     {
         if (useBrowser && startBrowserAhead && webViewTemplate is null && _spareBrowser is null)
@@ -208,7 +211,6 @@ public class WebViewController : SceneSingleton<WebViewController>, IEventListen
     protected override void Start()
     {
         _webviewProcess = new WebviewProcess();
-        StartSpareBrowser();
         if (!s_pluginPrewarmed && webViewTemplate is { } template)
         {
             s_pluginPrewarmed = true;

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Platform.WebView.Tests;
+
+/// <summary>A browser ends with the program however the program ends.</summary>
+[Collection(HostCollection.Name)]
+public class BrowserWatchdogTests
+{
+    [DllImport("libc", EntryPoint = "getpgid")]
+    private static extern int ProcessGroup(int pid);
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Signal(int pid, int signal);
+
+    private static bool Alive(int pid) => Signal(pid, 0) == 0 && !File.ReadAllText($"/proc/{pid}/stat").Split(' ')[2].Equals("Z", StringComparison.Ordinal);
+
+    private static Process Run(string command)
+    {
+        var start = new ProcessStartInfo("/bin/sh") { UseShellExecute = false };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add(command);
+        return Process.Start(start)!;
+    }
+
+    [Fact]
+    public void AKilledProgramTakesTheWholeBrowserGroupWithItAndALiveOneLeavesItRunning()
+    {
+        if (!OperatingSystem.IsLinux() || BrowserWatchdog.SessionTool is not { } setsid)
+            return;
+        // A stand-in program and a stand-in browser leading a group of its own with a helper process under it.
+        using var program = Run("exec sleep 60");
+        using var browser = Run($"exec {setsid} /bin/sh -c 'sleep 60 & wait'");
+        using var spared = Run($"exec {setsid} /bin/sh -c 'sleep 60 & wait'");
+        try
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(5);
+            while ((ProcessGroup(browser.Id) != browser.Id || ProcessGroup(spared.Id) != spared.Id) && DateTime.UtcNow < deadline)
+                Thread.Sleep(50);
+            Assert.Equal(browser.Id, ProcessGroup(browser.Id));
+            var helper = Directory.EnumerateDirectories("/proc").Select(d => int.TryParse(Path.GetFileName(d), out var id) ? id : 0)
+                .FirstOrDefault(id => id > 0 && id != browser.Id && ProcessGroup(id) == browser.Id);
+            Assert.True(helper > 0, "the stand-in browser's helper process is in its group");
+
+            Assert.True(BrowserWatchdog.Start(program.Id, browser.Id));
+            Assert.True(BrowserWatchdog.Start(Environment.ProcessId, spared.Id));
+            program.Kill();
+            Assert.True(browser.WaitForExit(10_000), "the browser outlived the killed program");
+            deadline = DateTime.UtcNow.AddSeconds(5);
+            while (Alive(helper) && DateTime.UtcNow < deadline)
+                Thread.Sleep(50);
+            Assert.False(Alive(helper), "the browser's helper outlived the killed program");
+            Thread.Sleep(1500);
+            Assert.False(spared.HasExited, "a browser of a program still running was killed");
+        }
+        finally
+        {
+            foreach (var p in new[] { program, browser, spared })
+                if (!p.HasExited)
+                    Signal(-p.Id, 9);
+        }
+    }
+
+    [ChromiumFact]
+    public async Task TheBrowserRunsInAProcessGroupOfItsOwn()
+    {
+        if (!OperatingSystem.IsLinux() || BrowserWatchdog.SessionTool is null)
+            return;
+        await using var view = await WebView.StartAsync(new WebViewOptions { Width = 320, Height = 200, Timeout = TimeSpan.FromSeconds(20) });
+        var id = Assert.IsType<int>(view.BrowserProcessId);
+        Assert.Equal(id, ProcessGroup(id));
+        Assert.Equal(42, await view.EvaluateAsync<int>("6 * 7"));
+    }
+}
