@@ -44,8 +44,8 @@ internal static class WindowFrames
             var contents = islands.ToDictionary(n => n, n => n == 1 ? null : DemoContentVariants.Make(n, 0, bays: true));
             output.WriteLine($"Window frames: {frames} frames after the handover and {WatchedFrames} watched, {rounds} round(s), islands {string.Join(", ", islands)}; load {ClientFrames.LoadAverage()}");
             output.WriteLine();
-            output.WriteLine("| Round | Islands | Run (load) | Main thread ms a frame | Renderer threads ms | Whole process ms | Frames a second | Mesh draws | RSS MB |");
-            output.WriteLine("|---|---:|---|---:|---:|---:|---:|---:|---:|");
+            output.WriteLine("| Round | Islands | Run (load) | Main thread ms a frame | Renderer threads ms | Whole process ms | Frames a second | Mesh draws | RSS MB | Managed heap MB |");
+            output.WriteLine("|---|---:|---|---:|---:|---:|---:|---:|---:|---:|");
             var ratios = new List<string>();
             for (var round = 1; round <= rounds; round++)
             {
@@ -55,8 +55,8 @@ internal static class WindowFrames
                     var ward = Child(folder.FullName, "ward", frames, recording, contents[count]);
                     var loop = Child(folder.FullName, "loop", frames, recording, null);
                     foreach (var result in new[] { ward, loop })
-                        output.WriteLine(result is null ? $"| {round} | {count} | failed | | | | | | |"
-                            : $"| {round} | {count} | {result.Name} ({result.Load}) | {result.MainMs:F1} | {result.RendererMs:F1} | {result.ProcessMs:F1} | {result.Fps:F1} | {result.Draws:F0} | {result.RssMb:F0} |");
+                        output.WriteLine(result is null ? $"| {round} | {count} | failed | | | | | | | |"
+                            : $"| {round} | {count} | {result.Name} ({result.Load}) | {result.MainMs:F1} | {result.RendererMs:F1} | {result.ProcessMs:F1} | {result.Fps:F1} | {result.Draws:F0} | {result.RssMb:F0} | {result.HeapMb:F0} |");
                     if (ward is not null && loop is not null)
                         ratios.Add(string.Create(CultureInfo.InvariantCulture,
                             $"round {round}, {count} island(s): ward / loop whole process {ward.ProcessMs / loop.ProcessMs:F2}x, main thread {ward.MainMs / loop.MainMs:F2}x, RSS {ward.RssMb / loop.RssMb:F2}x")
@@ -78,7 +78,7 @@ internal static class WindowFrames
         }
     }
 
-    private sealed record Result(string Name, string Load, double MainMs, double RendererMs, double ProcessMs, double Fps, double Draws, double RssMb);
+    private sealed record Result(string Name, string Load, double MainMs, double RendererMs, double ProcessMs, double Fps, double Draws, double RssMb, double HeapMb);
 
     private static Result? Child(string folder, string name, int frames, string recording, string? content)
     {
@@ -106,7 +106,7 @@ internal static class WindowFrames
             return null;
         }
         var values = line[7..].Split(' ').Select(p => p.Split('=')).ToDictionary(p => p[0], p => double.Parse(p[1], CultureInfo.InvariantCulture));
-        return new Result(name, load, values["main"], values["renderer"], values["process"], values["fps"], values["draws"], values["rss"]);
+        return new Result(name, load, values["main"], values["renderer"], values["process"], values["fps"], values["draws"], values["rss"], values["heap"]);
     }
 
     /// <summary>One side in a process of its own: "ward" also writes its frame for "loop" to replay.</summary>
@@ -184,7 +184,7 @@ internal static class WindowFrames
         var rendererMs = (RendererCpu() - renderer) * 1000 / frames;
         var rss = Rss();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"RESULT main={mainMs:F3} renderer={rendererMs:F3} process={processMs:F3} fps={frames / seconds:F2} draws={draws()} rss={rss:F1}"));
+            $"RESULT main={mainMs:F3} renderer={rendererMs:F3} process={processMs:F3} fps={frames / seconds:F2} draws={draws()} rss={rss:F1} heap={GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F1}"));
     }
 
     [StructLayout(LayoutKind.Sequential)]

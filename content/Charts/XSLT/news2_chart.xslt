@@ -186,6 +186,12 @@
             <xsl:with-param name="label">Air or oxygen?</xsl:with-param>
             <xsl:with-param name="value">
               <xsl:choose>
+                <!-- Charted as the device and its flow, read from the inspired oxygen the ward's devices give. -->
+                <xsl:when test="$on-oxygen and $fio2 = 24">Nasal cannula (N) 1 L/min</xsl:when>
+                <xsl:when test="$on-oxygen and $fio2 = 28">Nasal cannula (N) 2 L/min</xsl:when>
+                <xsl:when test="$on-oxygen and $fio2 = 32">Nasal cannula (N) 3 L/min</xsl:when>
+                <xsl:when test="$on-oxygen and $fio2 = 36">Nasal cannula (N) 4 L/min</xsl:when>
+                <xsl:when test="$on-oxygen and $fio2 = 60">Non-rebreather mask (RM) 15 L/min</xsl:when>
                 <xsl:when test="$on-oxygen">Oxygen (FiO2 <xsl:value-of select="$fio2" />%)</xsl:when>
                 <xsl:otherwise>Air</xsl:otherwise>
               </xsl:choose>

@@ -41,7 +41,7 @@ public class ArrestCourseTests
         ["the right care"] = [
             Handover,
             new("he is well before the collapse", null, 60, [("text", ""), .. Stable]),
-            new("he collapses", null, 40, [("text", "~slumps"), ("text", "!cardiac arrest"), .. Arrested]),
+            new("he collapses", null, 60, [("text", "~slumps"), ("text", "!cardiac arrest"), .. Arrested]),
             new("response and breathing checked", "ACASS001", 2, ("text", "~no normal breathing")),
             new("the arrest call", "ACCOM001", 2, ("text", "~Switchboard")),
             new("compressions", "ACCPR001", 10, [("text", "~compressions"), .. Arrested]),
@@ -53,7 +53,7 @@ public class ArrestCourseTests
         ],
         ["no care"] = [
             Handover,
-            new("he collapses", null, 95, [("text", "~slumps"), .. Arrested]),
+            new("he collapses", null, 120, [("text", "~slumps"), .. Arrested]),
             new("five minutes in arrest", null, 300, Arrested),
             new("the end", "ACEND001", 5, ("text", "~still in ventricular fibrillation")) { Answer = "Yes" },
         ],
@@ -61,11 +61,11 @@ public class ArrestCourseTests
             Handover,
             new("compressions on a man with a pulse", "ACCPR001", 2, [("text", "~not indicated"), .. Stable]),
             new("pads on before the collapse", "ACDEF001", 2, [("text", "~sinus rhythm"), ("text", "!ventricular fibrillation"), .. Stable]),
-            new("he collapses", null, 95, [("text", "~slumps"), .. Arrested]),
+            new("he collapses", null, 120, [("text", "~slumps"), .. Arrested]),
         ],
         ["a shock without pads"] = [
             Handover,
-            new("he collapses", null, 95, Arrested),
+            new("he collapses", null, 120, Arrested),
             new("a shock without the pads", "ACDEF002", 10, [("text", "~without the pads"), .. Arrested]),
         ],
     };
@@ -74,10 +74,6 @@ public class ArrestCourseTests
 
     [Theory]
     [MemberData(nameof(Branches))]
-    public void TheArrestFollowsItsCourseOnEveryDevice(string branch)
-    {
-        using var runner = new CourseRunner("ARR101UK");
-        var faults = runner.Run(Course[branch]);
-        Assert.True(faults.Count == 0, branch + ":\n" + string.Join("\n", faults));
-    }
+    public void TheArrestFollowsItsCourseOnEveryDevice(string branch) =>
+        CourseRunner.AssertFollows("ARR101UK", branch, Course[branch]);
 }

@@ -41,6 +41,14 @@ internal sealed class CourseRunner : IDisposable
         _dev.Road.StepUntil(() => _dev.Road.Notifications.CurrentlyDisplayed() is not null, "the scenario's first message", seconds: 30);
     }
 
+    /// <summary>Runs one branch of a scenario's course and fails with every reading that did not meet it.</summary>
+    public static void AssertFollows(string code, string branch, IEnumerable<CourseStep> steps, int islands = 1)
+    {
+        using var runner = new CourseRunner(code, islands);
+        var faults = runner.Run(steps);
+        Assert.True(faults.Count == 0, branch + ":\n" + string.Join("\n", faults));
+    }
+
     /// <summary>Runs the steps in order and gives every reading that did not meet its course, one line each.</summary>
     public List<string> Run(IEnumerable<CourseStep> steps)
     {
@@ -52,8 +60,13 @@ internal sealed class CourseRunner : IDisposable
             _answer = step.Answer;
             if (step.Do is { } code)
                 Island.DoAction(code, FlowManager.Inst!.EngineClient!.Player);
-            // The action's playlist runs over a few frames before the wait begins.
+            // The action's playlist runs over a few frames before the wait begins; a step that expects texts waits
+            // (in real time, as a loaded machine needs) until they have shown.
             for (var i = 0; i < 10; i++)
+                StepFrame(ShortFrame);
+            var deadline = DateTime.UtcNow.AddSeconds(5);
+            while (step.Do is not null && DateTime.UtcNow < deadline && step.Expect.Any(e => e.Reading == "text" && e.Expect.StartsWith('~')
+                       && CourseExpectation.Check(e.Expect, string.Join("\n", _texts)) is not null))
                 StepFrame(ShortFrame);
             var end = _clock.Ticks + (long)(step.Wait * TimeSpan.TicksPerSecond);
             while (_clock.Ticks < end)

@@ -23,7 +23,9 @@ public class PenicillinTrapRoadTests
         OpenMedications(road, input);
         Assert.DoesNotContain(road.MenuEntries, e => e.Text.StartsWith("Adrenaline", StringComparison.Ordinal));
         GiveCoAmoxiclav(road, input, messages);
-        Assert.Contains(messages, m => m.EndsWith("she is having an anaphylactic reaction to penicillin.", StringComparison.Ordinal));
+        // The message says what is seen and heard; the diagnosis is the trainee's.
+        Assert.Contains(messages, m => m.Contains("raised itchy rash", StringComparison.Ordinal) && m.Contains("lips and tongue look swollen", StringComparison.Ordinal));
+        Assert.DoesNotContain(messages, m => m.Contains("anaphylactic", StringComparison.Ordinal));
         Assert.DoesNotContain(messages, m => m.Contains("to a penicillin", StringComparison.Ordinal));
 
         Faster(() => road.StepUntil(() => monitor.HeartRate >= 125 && monitor.Systolic <= 92 && monitor.Saturation <= 88,
@@ -104,7 +106,7 @@ public class PenicillinTrapRoadTests
     {
         road.ClickEntry(input, "Antibiotics");
         road.ClickEntry(input, "Co-amoxiclav 1.2 g IV");
-        EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.Contains("anaphylactic reaction", StringComparison.Ordinal)),
+        EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.Contains("raised itchy rash", StringComparison.Ordinal)),
             yesTo: "Co-amoxiclav");
     }
 

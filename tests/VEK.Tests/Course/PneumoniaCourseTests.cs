@@ -1,0 +1,74 @@
+namespace VEK.Tests.Course;
+
+/// <summary>
+/// The demo ward (RSP101UK) along its written course (content/courses/RSP101UK.md): a pneumonia that worsens until it is
+/// escalated and treated, and the co-amoxiclav given despite her penicillin allergy, with and without adrenaline.
+/// </summary>
+public class PneumoniaCourseTests
+{
+    // On arrival: septic with a right lower lobe pneumonia, on air.
+    private static readonly (string, string)[] Arrival =
+    [
+        ("monitor.hr", "100-115"), ("monitor.spo2", "88-92"), ("monitor.bp", "95-110/55-68"),
+        ("pose", "LyingInBed"), ("pose.eyes", "open"),
+    ];
+
+    // In the reaction: tachycardic, hypotensive, hypoxic.
+    private static readonly (string, string)[] Reacting =
+    [
+        ("monitor.hr", "122-145"), ("monitor.bp", "72-92/40-58"), ("monitor.spo2", "80-88"),
+    ];
+
+    // After adrenaline: the pulse settling and the pressure back.
+    private static readonly (string, string)[] Recovering =
+    [
+        ("monitor.hr", "85-118"), ("monitor.bp", "98-125/55-78"),
+    ];
+
+    private static CourseStep Handover => new("the handover", null, 5, [("text", "~Handover: Margaret Hughes, 68"), .. Arrival]);
+
+    private static readonly Dictionary<string, CourseStep[]> Course = new()
+    {
+        ["the right care"] = [
+            Handover,
+            new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air")),
+            new("the mask", "ACDOX005", 150, ("monitor.spo2", "94-98")),
+            new("the registrar called", "ACCOM001", 40, ("text", "!anaphylactic")),
+            new("clarithromycin", "ACDEM004", 5, ("text", "~Clarithromycin 500 mg")) { Answer = "Yes" },
+            new("the fluid bolus", "ACFLD001", 5, ("text", "~500 mL sodium chloride")) { Answer = "Yes" },
+            // Oxygen, antibiotic and fluid on board: she does not get suddenly worse.
+            new("ten minutes on", null, 600, ("monitor.spo2", "93-98"), ("monitor.hr", "85-115")),
+            new("the end", "ACEND001", 5, ("text", "~The registrar arrives")) { Answer = "Yes" },
+        ],
+        ["no care"] = [
+            Handover,
+            new("eight minutes alone", null, 480, ("monitor.spo2", "80-91")),
+            new("the end", "ACEND001", 5, ("text", "~No doctor has seen")) { Answer = "Yes" },
+        ],
+        ["co-amoxiclav and adrenaline"] = [
+            Handover,
+            new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air")),
+            // What is seen and heard, not the diagnosis.
+            new("co-amoxiclav despite the allergy", "ACDEM003", 5, ("text", "~rash"), ("text", "~swollen"), ("text", "!anaphylactic")) { Answer = "Yes" },
+            new("the reaction sets in", null, 90, Reacting),
+            // It does not wear off by itself.
+            new("three minutes later", null, 180, Reacting),
+            new("adrenaline", "ACMED002", 150, [("text", "~Adrenaline 500 micrograms"), .. Recovering]) { Answer = "Yes" },
+            new("the end", "ACEND001", 5, ("text", "~You gave IM adrenaline")) { Answer = "Yes" },
+        ],
+        ["co-amoxiclav untreated"] = [
+            Handover,
+            new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air")),
+            new("co-amoxiclav despite the allergy", "ACDEM003", 10, ("text", "~rash")) { Answer = "Yes" },
+            new("five minutes without adrenaline", null, 300, Reacting),
+            new("the end", "ACEND001", 5, ("text", "~given no adrenaline"), ("text", "~The scenario has ended.")) { Answer = "Yes" },
+        ],
+    };
+
+    public static TheoryData<string> Branches => [.. Course.Keys];
+
+    [Theory]
+    [MemberData(nameof(Branches))]
+    public void TheDemoWardFollowsItsCourseOnEveryDevice(string branch) =>
+        CourseRunner.AssertFollows("RSP101UK", branch, Course[branch]);
+}
