@@ -2,12 +2,18 @@ using Newtonsoft.Json;
 using VEK.Definitions;
 using VEK.Engine.Common.Playlists;
 using VEK.Engine.SessionState;
+using VEK.Engine.Tests.Fixtures;
 
 namespace VEK.Engine.Tests;
 
 /// <summary>Where a JSON reader trips over a text, its refusal says where in the text and why, not only the runtime's null fault.</summary>
-public sealed class ReaderFaultMessageTests
+public sealed class ReaderFaultMessageTests : IDisposable
 {
+    // A session state makes a scenario manager, which needs the services of a session.
+    private readonly SessionFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
     private const string Island = "VEK.Engine.Common.ScenarioModels.IslandModel, VEK.Engine.Common";
 
     private static readonly string BareNullReference = new NullReferenceException().Message;
