@@ -132,7 +132,7 @@ public class DeviceReadingTests
         f.Add("Monitor", "Heart Rate", 72f);
         var device = f.Monitor();
         device.LinkToPatient(f.Patient, null);
-        Assert.Equal(72f, device.GetPhysiologyValue("Monitor | Heart Rate")!.DisplayValue);
+        Assert.Equal(72f, device.GetPhysiologyValue("Monitor | Heart Rate")!.Value.DisplayValue);
         Assert.Null(device.GetPhysiologyValue("Monitor"));
         Assert.Contains(f.Log.Messages, m => m.StartsWith("[MedicalDeviceBase] Error getting physiology value for Monitor:"));
     }

@@ -228,7 +228,7 @@ public class LabourRoadTests
             Assert.True(heights.Max() - heights.Min() > 20, $"{graph.GameObject.Name} is flat: {heights.Min()} to {heights.Max()}");
         }
 
-        EdMonitor.GetPhysiologyValue("monitor", "heart rate")!.ActualValue = 132f;
+        EdMonitor.LinkedPatient!.PhysiologyManager!.GetCurrentPhysiologyValue("monitor", "heart rate")!.ActualValue = 132f;
         dev.Road.StepUntil(() => Reading(EdMonitor.hrValue) > 125 && ecg.updateCyclesPerMinute > 125 && pleth.updateCyclesPerMinute > 125, "the sweeps to follow her faster pulse");
     }
 

@@ -293,7 +293,7 @@ public class VrEngineClient : IEngineClient
         {
             player.Role = newRole;
             if (SimulationManager.Inst?.GetIslandManager(player.IslandIndex) is { } island)
-                island.LocationButtonManager?.Refresh();
+                island.RefreshLocationButtons();
         }
     }
 

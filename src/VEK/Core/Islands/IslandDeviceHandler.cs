@@ -55,6 +55,7 @@ public class IslandDeviceHandler : Behaviour
             if (actor?.physiologyController is { } controller)
                 kept.Add((manager, controller));
         }
+        _readings = islandManager;
         LinkByPosition(defibMachines, kept);
         LinkByPosition(efMachines, kept);
         LinkByPosition(efMachinesOverhead, kept);
@@ -64,11 +65,20 @@ public class IslandDeviceHandler : Behaviour
         _islandPatients = kept;
     }
 
-    private static void LinkByPosition<T>(List<T> devices, List<(IPatientManager Manager, PhysiologyController Controller)> patients) where T : MedicalDeviceBase
+    // What the island took of its patients' physiology, which the linked devices read.
+    private IPhysiologyReadings? _readings;
+
+    private void LinkByPosition<T>(List<T> devices, List<(IPatientManager Manager, PhysiologyController Controller)> patients) where T : MedicalDeviceBase
     {
         var count = Math.Min(devices.Count, patients.Count);
         for (var i = 0; i < count; i++)
-            devices[i].LinkToPatient(patients[i].Manager, patients[i].Controller);
+            LinkDevice(devices[i], patients[i].Manager, patients[i].Controller);
+    }
+
+    private void LinkDevice(MedicalDeviceBase device, IPatientManager manager, PhysiologyController? controller)
+    {
+        device.Readings = _readings;
+        device.LinkToPatient(manager, controller);
     }
 
     /// <summary>Gives the N-th telemetry screen the button of location "TelemetryScreenN"; stops at the first screen missing.</summary>
@@ -121,7 +131,7 @@ public class IslandDeviceHandler : Behaviour
                 break;
             }
         if (command.Linked)
-            device.LinkToPatient(manager!, controller);
+            LinkDevice(device, manager!, controller);
         else
             device.UnlinkFromPatient(manager, controller);
     }

@@ -60,7 +60,7 @@ public partial class IslandManager
     {
         if (IslandContainer?.TryGet<IIslandReferencesSetUp>(out var references) == true)
             references.SetUp();
-        LocationButtonManager?.Refresh();
+        RefreshLocationButtons();
         OnElementsLoaded();
         onComplete?.Invoke();
     }
@@ -159,7 +159,7 @@ public partial class IslandManager
     /// <summary>Refreshes the buttons and the debug actor list, then calls back.</summary>
     public void AllActorsLoaded(Action? onComplete)
     {
-        LocationButtonManager?.Refresh();
+        RefreshLocationButtons();
         GetComponent<IslandUI.IslandManagerUI>()?.UpdateActors(Actors);
         onComplete?.Invoke();
     }
@@ -238,7 +238,7 @@ public partial class IslandManager
             Actors.Add(actor);
             actor.currentIsland = this;
             actor.Transform.SetParent(ActorParent, true);
-            LocationButtonManager?.Refresh();
+            RefreshLocationButtons();
         }
         if (!isPlayer)
             return;

@@ -58,6 +58,9 @@ public partial class IslandManager
     public LocationButtonMgr? LocationButtonManager =>
         EngineObject.IsAlive(_locationButtonManager) ? _locationButtonManager : _locationButtonManager = GetComponent<LocationButtonMgr>();
 
+    /// <summary>Shows the island's location buttons again as the menus and roles now allow.</summary>
+    public void RefreshLocationButtons() => LocationButtonManager?.Refresh();
+
     /// <summary>The catalog loads the island holds.</summary>
     public IReadOnlyList<AssetHandle> Handles => _handles;
 

@@ -11,7 +11,7 @@ using VEK.Ui.MedicalDevices;
 namespace VEK.Core.Islands;
 
 /// <summary>The island's physiology, emotions and clocks, taken from the engine's timer threads to its body, screens and clocks.</summary>
-public partial class IslandManager
+public partial class IslandManager : IPhysiologyReadings
 {
     public const string MonitorAssociation = "Monitor";
     public const string EmotionAssociation = "Emotion";
@@ -29,9 +29,6 @@ public partial class IslandManager
     /// <summary>The last monitor items received, of whichever patient sent them last.</summary>
     public List<IRuntimePhysiologyItem>? physiologyData;
 
-    // The last monitor items of each patient, by actor code: two patients of one island publish in turn.
-    private readonly Dictionary<string, List<IRuntimePhysiologyItem>> _physiologyByPatient = new(StringComparer.Ordinal);
-
     // A hand-held screen asks every tenth of a second: a missing item is logged once per patient and item.
     private readonly LoggedCauses<(string Patient, string Association, string Item)> _missingItems = new();
 
@@ -46,17 +43,19 @@ public partial class IslandManager
     /// <summary>The emotion items last received.</summary>
     public List<IRuntimePhysiologyItem>? EmotionData => _emotionData;
 
-    private readonly Queue<(object? Sender, PhysiologyEventArgs Args)> _queuedPhysiology = new();
+    private readonly Queue<(object? Sender, PhysiologyEventArgs Args, PhysiologyReading[]? Readings)> _queuedPhysiology = new();
     private Action? _runQueuedPhysiology;
 
     private void RunQueuedPhysiology()
     {
-        (object? Sender, PhysiologyEventArgs Args) next;
+        (object? Sender, PhysiologyEventArgs Args, PhysiologyReading[]? Readings) next;
         lock (_queuedPhysiology)
         {
             if (!_queuedPhysiology.TryDequeue(out next))
                 return;
         }
+        if (next is { Readings: { } readings, Sender: IPatient { ActorCode: { } code } })
+            _readingsByPatient[code] = readings;
         UpdatePhysiology(next.Sender, next.Args);
     }
 
@@ -108,7 +107,6 @@ public partial class IslandManager
     public void UpdatePhysiology(List<IRuntimePhysiologyItem> physiologyData, string actorCode, bool monitorActive)
     {
         this.physiologyData = physiologyData;
-        _physiologyByPatient[actorCode] = physiologyData;
         // Items without one of the two rates read as 0; of several, the first counts.
         IRuntimePhysiologyItem? heart = null, resp = null, saturation = null;
         foreach (var item in physiologyData)
@@ -142,18 +140,15 @@ public partial class IslandManager
             VEKLogger.LogWarning("Error:  Island manager unable to update emotions. No actor '" + actorCode + "' found");
     }
 
-    /// <summary>The last monitor items of the patient of that actor code, or none before its first change.</summary>
-    public List<IRuntimePhysiologyItem>? PhysiologyDataOf(string? actorCode) =>
-        _physiologyByPatient.GetValueOrDefault(actorCode ?? string.Empty);
-
-    /// <summary>The current item of that association and name of the island's first patient.</summary>
-    public IRuntimePhysiologyItem? GetPhysiologyValue(string association, string itemCode) => GetPhysiologyValue(null, association, itemCode);
+    /// <summary>The last reading of that association and name of the island's first patient.</summary>
+    public PhysiologyReading? GetPhysiologyValue(string association, string itemCode) => GetPhysiologyValue(null, association, itemCode);
 
     /// <summary>
-    /// The current item of that association and name of the patient (the island's first when none is given): from that
-    /// patient's last monitor items, else from its physiology.
+    /// The last reading of that association and name (ignoring case, as the engine looks items up) of the patient,
+    /// the island's first when none is given: from what the island took with that patient's last monitor change, or
+    /// when the island began to follow it.
     /// </summary>
-    public IRuntimePhysiologyItem? GetPhysiologyValue(IPatientManager? patient, string association, string itemCode)
+    public PhysiologyReading? GetPhysiologyValue(IPatientManager? patient, string association, string itemCode)
     {
         try
         {
@@ -165,12 +160,14 @@ public partial class IslandManager
                 patient = patients[0];
             }
             var code = patient.Patient?.ActorCode ?? string.Empty;
-            if (PhysiologyDataOf(code) is { } cached
-                && cached.SingleOrDefault(i => string.Equals(i.Association, association, StringComparison.Ordinal)
-                                               && string.Equals(i.Name, itemCode, StringComparison.Ordinal)) is { } found)
-                return Found(code, association, itemCode, found);
-            if (patient.PhysiologyManager?.GetCurrentPhysiologyValue(association, itemCode) is { } current)
-                return Found(code, association, itemCode, current);
+            if (_readingsByPatient.TryGetValue(code, out var readings))
+            {
+                if (Single(readings, association, itemCode) is { } reading)
+                    return Found(code, association, itemCode, reading);
+            }
+            // An island that does not follow the engine (no readings taken for the patient) reads its item as it is.
+            else if (patient.PhysiologyManager?.GetCurrentPhysiologyValue(association, itemCode) is { } current)
+                return Found(code, association, itemCode, PhysiologyReading.Of(current));
             if (_missingItems.IsNew((code, association, itemCode), LoggedCauses<(string, string, string)>.Missing))
                 VEKLogger.LogError("Item " + association + "." + itemCode + " not found!");
             return null;
@@ -184,10 +181,49 @@ public partial class IslandManager
         }
     }
 
-    private IRuntimePhysiologyItem Found(string patient, string association, string itemCode, IRuntimePhysiologyItem item)
+    // As the engine looks an item up: ignoring case, and two of one name are the scenario's fault.
+    private static PhysiologyReading? Single(PhysiologyReading[] readings, string association, string itemCode)
+    {
+        PhysiologyReading? found = null;
+        foreach (var reading in readings)
+        {
+            if (!string.Equals(reading.Association, association, StringComparison.OrdinalIgnoreCase)
+                || !string.Equals(reading.Name, itemCode, StringComparison.OrdinalIgnoreCase))
+                continue;
+            if (found is not null)
+                throw new InvalidOperationException("Sequence contains more than one matching element");
+            found = reading;
+        }
+        return found;
+    }
+
+    PhysiologyReading? IPhysiologyReadings.ReadingOf(IPatientManager? patient, string association, string itemCode) =>
+        GetPhysiologyValue(patient, association, itemCode);
+
+    // Every item of each patient, by actor code, as the island last took them: written and read on the main thread.
+    private readonly Dictionary<string, PhysiologyReading[]> _readingsByPatient = new(StringComparer.Ordinal);
+
+    // Taken on the engine's thread with the monitor change it came with: all the patient's items, not only the monitor's.
+    private PhysiologyReading[]? ReadingsOf(object? sender, PhysiologyEventArgs e)
+    {
+        if (sender is not IPatient patient || !string.Equals(e.Association, MonitorAssociation, StringComparison.Ordinal))
+            return null;
+        var items = engineIslandManager?.PatientManagers.Find(m => ReferenceEquals(m.Patient, patient))?.PhysiologyManager?.PhysiologyItems;
+        return PhysiologyReading.Of(items ?? e.PhysiologyItems ?? []);
+    }
+
+    // What the patients show before their first monitor change, taken as the island begins to follow the engine.
+    private void TakeFirstReadings(IIslandManager island)
+    {
+        foreach (var patient in island.PatientManagers)
+            if (patient.Patient?.ActorCode is { } code && patient.PhysiologyManager is { } physiology && !_readingsByPatient.ContainsKey(code))
+                _readingsByPatient[code] = PhysiologyReading.Of(physiology.PhysiologyItems);
+    }
+
+    private PhysiologyReading Found(string patient, string association, string itemCode, PhysiologyReading reading)
     {
         _missingItems.Clear((patient, association, itemCode));
-        return item;
+        return reading;
     }
 
     /// <summary>

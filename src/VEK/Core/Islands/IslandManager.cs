@@ -252,6 +252,7 @@ public partial class IslandManager : Behaviour, IIslandBase,
                 scenario.UpdateTimer += Scenario_UpdateTimer;
             client.onStopSession += OnStopSession;
         }
+        TakeFirstReadings(island);
         ForEachPhysiologyManager(island, manager => manager.OnPhysiologyChanged += PhysiologyManager_OnPhysiologyChanged);
     }
 
@@ -305,8 +306,9 @@ public partial class IslandManager : Behaviour, IIslandBase,
     // the changes keep their place among the dispatcher's other work without a closure a change.
     private void PhysiologyManager_OnPhysiologyChanged(object? sender, PhysiologyEventArgs e)
     {
+        var readings = ReadingsOf(sender, e);
         lock (_queuedPhysiology)
-            _queuedPhysiology.Enqueue((sender, e));
+            _queuedPhysiology.Enqueue((sender, e, readings));
         MainThreadDispatcher.executeInUpdate(_runQueuedPhysiology ??= RunQueuedPhysiology);
     }
 

@@ -66,8 +66,8 @@ public partial class SimulationManager
             PlayerSetIsland(actor.GetComponent<PlayerRig>(), oldIsland, newIsland);
         VEKEventChannels.Broadcast<SimulationManagerEvents, OnActorChangeIsland>(this, new OnActorChangeIsland(newIsland, oldIsland, actor));
         if (oldIsland is not null && EngineObject.IsAlive(oldIsland))
-            oldIsland.LocationButtonManager?.Refresh();
-        newIsland.LocationButtonManager?.Refresh();
+            oldIsland.RefreshLocationButtons();
+        newIsland.RefreshLocationButtons();
     }
 
     /// <summary>The command text split at every vertical bar, empty parts kept.</summary>

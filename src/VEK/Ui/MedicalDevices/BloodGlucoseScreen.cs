@@ -44,11 +44,11 @@ public class BloodGlucoseScreen : Behaviour
         if (value is null)
             return;
         value.text = string.Empty;
-        if (item is null)
+        if (item is not { } glucose)
             return;
-        value.text = string.Format(CultureInfo.CurrentCulture, "{0:F1}", item.DisplayValue);
+        value.text = string.Format(CultureInfo.CurrentCulture, "{0:F1}", glucose.DisplayValue);
         if (unit is not null)
-            unit.text = item.Unit ?? string.Empty;
+            unit.text = glucose.Unit ?? string.Empty;
     }
 
     private IEnumerator Refresh()

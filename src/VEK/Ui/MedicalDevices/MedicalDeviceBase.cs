@@ -1,3 +1,4 @@
+using VEK.Core.Islands;
 using System.Globalization;
 using Platform.Game;
 using VEK.Container;
@@ -34,6 +35,12 @@ public abstract class MedicalDeviceBase : Behaviour
 
     /// <summary>The patient whose physiology the device shows, or none.</summary>
     public IPatientManager? LinkedPatient;
+
+    /// <summary>
+    /// What the island took of the linked patient's physiology, given with the link; the device reads it rather than
+    /// the engine's items, which the engine's timer threads write.
+    /// </summary>
+    public IPhysiologyReadings? Readings;
 
     /// <summary>That patient's body presentation, or none.</summary>
     public PhysiologyController? LinkedPhysiologyController;
@@ -96,7 +103,7 @@ public abstract class MedicalDeviceBase : Behaviour
     public static string AppendSfxPath(string audioId) => SfxPath + audioId;
 
     /// <summary>The linked patient's current item, or null (a missing item is logged as an error, a failed lookup as a warning).</summary>
-    public IRuntimePhysiologyItem? GetPhysiologyValue(string device, string itemCode)
+    public PhysiologyReading? GetPhysiologyValue(string device, string itemCode)
     {
         var item = TryLookup(device, itemCode, out var failed);
         if (!failed)
@@ -105,14 +112,14 @@ public abstract class MedicalDeviceBase : Behaviour
     }
 
     /// <summary>The same for a key written "device|item".</summary>
-    public IRuntimePhysiologyItem? GetPhysiologyValue(string physiologyItem)
+    public PhysiologyReading? GetPhysiologyValue(string physiologyItem)
     {
         var (device, item) = SplitKey(physiologyItem);
         return GetPhysiologyValue(physiologyItem, device, item);
     }
 
     // The key form with its parts already split (monitor values keep them, so a refresh splits nothing).
-    internal IRuntimePhysiologyItem? GetPhysiologyValue(string physiologyItem, string device, string item)
+    internal PhysiologyReading? GetPhysiologyValue(string physiologyItem, string device, string item)
     {
         try
         {
@@ -134,7 +141,7 @@ public abstract class MedicalDeviceBase : Behaviour
         var item = TryLookup(device, itemCode, out _);
         if (item is null)
             return defaultValue;
-        var value = ShownValue(item);
+        var value = ShownValue(item.Value);
         return float.IsNaN(value) ? defaultValue : value;
     }
 
@@ -142,7 +149,7 @@ public abstract class MedicalDeviceBase : Behaviour
     /// What the device reads of the item: its display value, or positive infinity (shown as a dash) for a value that
     /// needs a pulse to be measured (heart rate, saturation, pressures) while the linked patient has none.
     /// </summary>
-    public float ShownValue(IRuntimePhysiologyItem item) =>
+    public float ShownValue(PhysiologyReading item) =>
         NeedsPulse(item.Name) && HasNoPulse() ? float.PositiveInfinity : item.DisplayValue;
 
     // A heart that does not beat (an arrest) gives no countable rate, no pleth and no pressure.
@@ -157,7 +164,7 @@ public abstract class MedicalDeviceBase : Behaviour
     public string GetPhysiologyDisplayString(string device, string itemCode)
     {
         var item = TryLookup(device, itemCode, out _);
-        var value = item is null ? float.NaN : ShownValue(item);
+        var value = item is { } found ? ShownValue(found) : float.NaN;
         if (float.IsNaN(value))
             return InvalidPatientValueText;
         if (float.IsPositiveInfinity(value))
@@ -259,7 +266,7 @@ public abstract class MedicalDeviceBase : Behaviour
     {
         value = 0f;
         var found = GetPhysiologyValue(device, item);
-        var shown = found is null ? float.NaN : ShownValue(found);
+        var shown = found is { } reading ? ShownValue(reading) : float.NaN;
         if (float.IsNaN(shown))
         {
             state = InvalidPatientValueText;
@@ -284,7 +291,7 @@ public abstract class MedicalDeviceBase : Behaviour
         return string.Format(CultureInfo.CurrentCulture, "{0:0}", value);
     }
 
-    private IRuntimePhysiologyItem? TryLookup(string device, string itemCode, out bool failed)
+    private PhysiologyReading? TryLookup(string device, string itemCode, out bool failed)
     {
         failed = false;
         try
@@ -307,7 +314,7 @@ public abstract class MedicalDeviceBase : Behaviour
 
     private bool IsNewLookupFault((string, string) key, Exception e) => _logged.IsNew(key, e.GetType().Name + ": " + e.Message);
 
-    private void NoteMissing(string device, string item, IRuntimePhysiologyItem? found)
+    private void NoteMissing(string device, string item, PhysiologyReading? found)
     {
         if (found is not null)
             _logged.Clear((device, item));
@@ -315,7 +322,7 @@ public abstract class MedicalDeviceBase : Behaviour
             VEKLogger.LogError("Item " + device + "." + item + " not found!");
     }
 
-    private IRuntimePhysiologyItem? Lookup(string device, string itemCode)
+    private PhysiologyReading? Lookup(string device, string itemCode)
     {
         var found = LookupOrThrow(device, itemCode);
         _logged.Clear(LookupErrorKey);
@@ -323,14 +330,17 @@ public abstract class MedicalDeviceBase : Behaviour
         return found;
     }
 
-    private IRuntimePhysiologyItem? LookupOrThrow(string device, string itemCode)
+    private PhysiologyReading? LookupOrThrow(string device, string itemCode)
     {
         if (LinkedPatient is null)
             throw new InvalidOperationException("No patient is linked to the device.");
         if (string.IsNullOrEmpty(device) || string.IsNullOrEmpty(itemCode))
             throw new ArgumentException("The device and the item must both be named.");
+        if (Readings is { } readings)
+            return readings.ReadingOf(LinkedPatient, device, itemCode);
+        // A device linked without an island (a scene of its own) reads the engine's item as it is.
         var manager = LinkedPatient.PhysiologyManager ?? throw new InvalidOperationException("The linked patient has no physiology.");
-        return manager.GetCurrentPhysiologyValue(device, itemCode);
+        return manager.GetCurrentPhysiologyValue(device, itemCode) is { } item ? PhysiologyReading.Of(item) : null;
     }
 
     protected static Color Hex(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, 1f);

@@ -45,8 +45,8 @@ public class ThermometerScreen : Behaviour
         if (_islandManager is null)
             return;
         var item = _islandManager.GetPhysiologyValue(_islandManager.PatientNearest(Transform.Position, ref _patient), "Monitor", "Temperature");
-        var celsius = item is null ? string.Empty : string.Format(CultureInfo.CurrentCulture, "{0:F1}", item.DisplayValue);
-        var fahrenheit = item is null ? string.Empty : string.Format(CultureInfo.CurrentCulture, "{0:0.0}", item.DisplayValue * 1.8f + 32f);
+        var celsius = item is { } c ? string.Format(CultureInfo.CurrentCulture, "{0:F1}", c.DisplayValue) : string.Empty;
+        var fahrenheit = item is { } f ? string.Format(CultureInfo.CurrentCulture, "{0:0.0}", f.DisplayValue * 1.8f + 32f) : string.Empty;
         if (value is not null)
             value.text = celsius;
         if (valueF is not null)

@@ -127,6 +127,8 @@ public class DeviceHandlerTests
         Assert.Same(first, vitalA.LinkedPatient);
         Assert.Same(second, vitalB.LinkedPatient);
         Assert.Null(vitalC.LinkedPatient);
+        // A linked device reads what the island took of its patient.
+        Assert.Same(island.World.Island, vitalB.Readings);
         Assert.DoesNotContain(island.Devices.IslandPatients, p => ReferenceEquals(p.PatientManager, noBody));
         Assert.Equal(2, island.Devices.IslandPatients.Count);
     }

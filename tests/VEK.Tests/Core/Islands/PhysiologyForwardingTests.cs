@@ -235,25 +235,48 @@ public class PhysiologyForwardingTests
     }
 
     [Fact]
-    public void APhysiologyValueComesFromTheLastItemsThenThePatientElseNull()
+    public void AScreenReadsWhatTheIslandTookOfEachPatientNotTheEnginesItemsAsTheyAreWritten()
     {
         using var world = new TaskWorld();
-        var manager = new PatientManager { PhysiologyManager = new VEK.Engine.Physiology.PhysiologyChangeManager() };
-        var glucose = new VEK.Engine.Physiology.RuntimePhysiologyItemDumb { Association = "Bloods", Name = "Glucose" };
-        manager.PhysiologyManager!.PhysiologyItems.Add(glucose);
-        world.Island.engineIslandManager = EngineIsland(manager);
-        var temperature = Item("Monitor", "Temperature", 37f);
-        world.Island.UpdatePhysiology([temperature], "", true);
+        MainThreadDispatcher.initDispatcher();
+        var (first, temperature, glucose) = Patient("p1", 37f);
+        var (second, _, _) = Patient("p2", 39.5f);
+        world.Island.InitEngineIslandManager(EngineIsland(first, second));
 
-        Assert.Same(temperature, world.Island.GetPhysiologyValue("Monitor", "Temperature"));
-        Assert.Same(glucose, world.Island.GetPhysiologyValue("Bloods", "Glucose"));
+        // As the island begins to follow the engine it takes every item of each patient, the monitor's and the rest.
+        Assert.Equal(37f, world.Island.GetPhysiologyValue("Monitor", "Temperature")!.Value.DisplayValue);
+        Assert.Equal((5.2f, "mmol/L"), (world.Island.GetPhysiologyValue("bloods", "GLUCOSE")!.Value.DisplayValue, world.Island.GetPhysiologyValue("Bloods", "Glucose")!.Value.Unit));
+        Assert.Equal(39.5f, world.Island.GetPhysiologyValue(second, "Monitor", "Temperature")!.Value.DisplayValue);
+
+        // The engine's timer threads write their items; the screens see the change with the monitor change that brings it.
+        Fake.Set(temperature, nameof(IRuntimePhysiologyItem.DisplayValue), 38.4f);
+        Fake.Set(glucose, nameof(IRuntimePhysiologyItem.DisplayValue), 3.1f);
+        Assert.Equal(37f, world.Island.GetPhysiologyValue("Monitor", "Temperature")!.Value.DisplayValue);
+        Raise(world.Island, first.Patient!, new PhysiologyEventArgs("Monitor", [temperature], TimeSpan.Zero));
+        Assert.Equal(37f, world.Island.GetPhysiologyValue("Monitor", "Temperature")!.Value.DisplayValue);
+        world.Step();
+        Assert.Equal((38.4f, 3.1f), (world.Island.GetPhysiologyValue("Monitor", "Temperature")!.Value.DisplayValue, world.Island.GetPhysiologyValue("Bloods", "Glucose")!.Value.DisplayValue));
+        Assert.Equal(39.5f, world.Island.GetPhysiologyValue(second, "Monitor", "Temperature")!.Value.DisplayValue);
+
         Assert.Null(world.Island.GetPhysiologyValue("Bloods", "Sodium"));
         Assert.True(world.Logged("Item Bloods.Sodium not found!", LogType.Error));
 
-        // Two matching items are an error, logged, and read as none.
-        world.Island.UpdatePhysiology([temperature, Item("Monitor", "Temperature", 38f)], "", true);
+        // Two items of one name are the scenario's fault: logged, and read as none.
+        first.PhysiologyManager!.PhysiologyItems.Add(Item("Monitor", "Temperature", 36f));
+        Raise(world.Island, first.Patient!, new PhysiologyEventArgs("Monitor", [temperature], TimeSpan.Zero));
+        world.Step();
         Assert.Null(world.Island.GetPhysiologyValue("Monitor", "Temperature"));
         Assert.True(world.Logged("Sequence contains more than one matching element", LogType.Exception));
+    }
+
+    private static (PatientManager Manager, IRuntimePhysiologyItem Temperature, IRuntimePhysiologyItem Glucose) Patient(string code, float celsius)
+    {
+        var temperature = Item("Monitor", "Temperature", celsius);
+        var glucose = Item("Bloods", "Glucose", 5.2f);
+        glucose.Unit = "mmol/L";
+        var manager = new PatientManager { Patient = new PatientModel { ActorCode = code }, PhysiologyManager = new VEK.Engine.Physiology.PhysiologyChangeManager() };
+        manager.PhysiologyManager!.PhysiologyItems.AddRange([temperature, glucose]);
+        return (manager, temperature, glucose);
     }
 
     [Fact]

@@ -117,8 +117,7 @@ public class MonitorValue
 
     private void UpdateFahrenheit()
     {
-        var item = baseDevice?.GetPhysiologyValue(TemperatureKey);
-        if (item is null)
+        if (baseDevice?.GetPhysiologyValue(TemperatureKey) is not { } item)
             return;
         var fahrenheit = item.DisplayValue * 9f / 5f + 32f;
         var reading = new Reading(fahrenheit, 0f, 0, 0, null, null, true);
@@ -134,17 +133,15 @@ public class MonitorValue
         var reading = new Reading(0f, 0f, 0, 0, null, null, false);
         if (!string.IsNullOrEmpty(param0))
         {
-            var item = Read(ref _key0, param0);
-            reading = item is null
-                ? reading with { V0 = float.NaN }
-                : reading with { V0 = baseDevice!.ShownValue(item), P0 = item.Precision, U0 = item.Unit };
+            reading = Read(ref _key0, param0) is { } item
+                ? reading with { V0 = baseDevice!.ShownValue(item), P0 = item.Precision, U0 = item.Unit }
+                : reading with { V0 = float.NaN };
         }
         if (!string.IsNullOrEmpty(param1))
         {
-            var item = Read(ref _key1, param1);
-            reading = item is null
-                ? reading with { V1 = float.NaN }
-                : reading with { V1 = baseDevice!.ShownValue(item), P1 = item.Precision, U1 = item.Unit };
+            reading = Read(ref _key1, param1) is { } item
+                ? reading with { V1 = baseDevice!.ShownValue(item), P1 = item.Precision, U1 = item.Unit }
+                : reading with { V1 = float.NaN };
         }
         // Nothing changed since the last pass: the texts stand, and nothing is formatted or allocated.
         if (_hasLast && reading == _last)
@@ -204,7 +201,7 @@ public class MonitorValue
         }
     }
 
-    private Definitions.Interfaces.Engine.IRuntimePhysiologyItem? Read(ref Key key, string param)
+    private Core.Islands.PhysiologyReading? Read(ref Key key, string param)
     {
         if (baseDevice is null)
             return null;

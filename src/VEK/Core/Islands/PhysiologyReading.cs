@@ -1,0 +1,23 @@
+using VEK.Definitions.Interfaces.Engine;
+
+namespace VEK.Core.Islands;
+
+/// <summary>
+/// A physiology item as the island took it from the engine: what a screen shows of it. The engine's timer threads
+/// keep writing their own items; a reading stays as it was taken.
+/// </summary>
+public readonly record struct PhysiologyReading(string? Association, string? Name, float DisplayValue, int Precision, string? Unit)
+{
+    /// <summary>The item's values as they are now.</summary>
+    public static PhysiologyReading Of(IRuntimePhysiologyItem item) =>
+        new(item.Association, item.Name, item.DisplayValue, item.Precision, item.Unit);
+
+    /// <summary>Readings of every item of the list, in its order.</summary>
+    public static PhysiologyReading[] Of(IReadOnlyList<IRuntimePhysiologyItem> items)
+    {
+        var taken = new PhysiologyReading[items.Count];
+        for (var i = 0; i < taken.Length; i++)
+            taken[i] = Of(items[i]);
+        return taken;
+    }
+}
