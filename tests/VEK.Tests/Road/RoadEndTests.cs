@@ -32,6 +32,10 @@ public class RoadEndTests
         road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the question before leaving");
         Assert.Equal(["Yes", "No"], road.MessageButtons);
         Assert.Equal("Are you sure you want to leave the scenario?", road.Notifications.CurrentNotification!.Message);
+        // Asked while the trainee looks up at the sign, it opens in the middle of the view, its answers well above the window's lower edge.
+        var yes = road.Notifications.CurrentlyDisplayed()!.GetComponentsInChildren<Platform.Game.UI.Button>().First();
+        var yesAt = FirstRoad.OnScreen(FirstRoad.Centre(yes));
+        Assert.True(yesAt.Y > Platform.Game.Screen.Height * 0.25f && yesAt.Y < Platform.Game.Screen.Height * 0.8f, $"the question's answer shows at {yesAt}");
         road.AnswerMessage(input, "Yes");
         // Without a web application nothing is uploaded and nothing acknowledged: the flow must not wait for it.
         // The trainee answers the messages on the way (the closing message; offline, "Continue").
@@ -80,6 +84,9 @@ public class RoadEndTests
         Assert.Contains(document.Descendants(), e => e.Attributes().Any(a => a.Value == "RSP101UK"));
         // The opening action was executed and is in the document.
         Assert.Contains("ACXXX001", File.ReadAllText(feedback), StringComparison.Ordinal);
+        // It names the client that wrote it by the version the settings show.
+        Assert.Equal(VEK.CloudDelivery.DownloadedContent.DownloadedContentManager.ApplicationVersion,
+            (string?)document.Descendants("vek_info").Single().Attribute("client_version"));
     }
 
     private static string Newest(string folder, string pattern) =>

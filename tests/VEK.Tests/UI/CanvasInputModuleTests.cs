@@ -65,12 +65,18 @@ public class CanvasInputModuleTests
     }
 
     [Fact]
-    public void AnUnlockedCursorLeavesThePointerAtTheTopLeftCorner()
+    public void AnUnlockedShownCursorPointsWhereTheMouseIsAndAHiddenOneLeavesThePointerWhereItWas()
     {
         using var host = Host();
         var (module, _, _) = World(host, locked: false);
-        Assert.Equal(Vector2.Zero, module.cursorPosition);
-        Assert.Equal(new Vector2(0, 720), module.MousePosition);
+        host.Input.MoveMouse(new Vector2(100, 200));
+        host.RunFrames(2);
+        Assert.Equal((new Vector2(100, 200), new Vector2(100, 520)), (module.cursorPosition, module.MousePosition));
+
+        Cursor.Visible = false;
+        host.Input.MoveMouse(new Vector2(300, 300));
+        host.RunFrames(2);
+        Assert.Equal(new Vector2(100, 200), module.cursorPosition);
     }
 
     [Theory]
@@ -178,12 +184,13 @@ public class CanvasInputModuleDragTests
         rect.SetParent(canvas.Transform, false);
         rect.SizeDelta = new Vector2(200, 200);
         var probe = rect.GameObject.AddComponent<DragProbe>();
+        // The cursor free and shown: the module points where the mouse is.
         Cursor.LockState = CursorLockMode.None;
-        module.cursorPosition = new Vector2(640, 360);
+        host.Input.MoveMouse(new Vector2(640, 360));
         host.RunFrames(2);
         host.Input.PressMouse(MouseButton.Left);
         host.RunFrame();
-        module.cursorPosition = new Vector2(640 + move, 360);
+        host.Input.MoveMouse(new Vector2(640 + move, 360));
         host.RunFrame();
         host.Input.ReleaseMouse(MouseButton.Left);
         host.RunFrame();

@@ -40,9 +40,9 @@ public class NotificationWindowTests
             VEKContainer.ResetStaticFields();
         }
 
-        // Straight ahead at eye height: the camera looks down at the bed, so eye height is above the middle of the view.
+        // Along the view, though the camera looks down at the bed: in the middle of the window.
         Assert.InRange(centre.X, 600, 680);
-        Assert.InRange(centre.Y, 150, 330);
+        Assert.InRange(centre.Y, 320, 400);
         var image = Raylib.LoadImage(withPanel);
         var background = Raylib.LoadImage(without);
         try

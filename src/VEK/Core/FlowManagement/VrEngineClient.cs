@@ -99,6 +99,10 @@ public class VrEngineClient : IEngineClient
         RegisterSingleton<IVekHttpClientFactory>(() => new SingleClientHttpClientFactory());
         VEKLogger.Log("VrEngineClient.RegisterDependencies : The class 'WebApi' registered (online)");
         RegisterSingleton<IWebApi>(() => new WebApiV7());
+        // Before any login (the direct start, offline) the web API already carries the client's own version, so a kept
+        // feedback document names the build that wrote it.
+        if (DependencyContainer.GetInstance<IWebApi>() is { ApplicationInfo: null } api && typeof(VrEngineClient).Assembly.GetName().Version is { } version)
+            api.ApplicationInfo = new VEK.Communication.WebApp.VekApplicationInfo(new Version(version.Major, version.Minor, Math.Max(version.Build, 0)), null);
     }
 
     private static void RegisterSingleton<T>(Func<T> make) where T : class

@@ -227,6 +227,8 @@ public class NotificationManager : Behaviour, INotificationManager,
         var made = IsAlive(placer) ? placer.Instantiate(template, rotate: true) : template.Instantiate();
         // Without a scene's panel placer (the start-up and login scenes) the panel is placed before the eye itself.
         _placedFor = IsAlive(placer) ? null : PlaceBeforeCamera(made.Transform);
+        if (IsAlive(placer))
+            PlaceAlongTheView(made.Transform);
         if (made.GetComponent<NotificationPanel>() is not { } panel)
         {
             VEKLogger.LogError($"[NotificationManager] The panel '{template.Name}' has no NotificationPanel.", this);
@@ -262,6 +264,22 @@ public class NotificationManager : Behaviour, INotificationManager,
             return;
         if (Camera.Main is { } camera && !ReferenceEquals(camera, _placedFor))
             _placedFor = PlaceBeforeCamera(panel.Transform);
+    }
+
+    // On the desktop the eye may look well up or down when a message comes (at the exit sign high on the wall, say):
+    // the panel then stands along the view itself, in the middle of the window, at the placer's distance.
+    private static void PlaceAlongTheView(Transform panel)
+    {
+        if (ProgramFlow.Current is { LocalRigIsVR: true } || Camera.Main is not { } camera)
+            return;
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        var distance = System.Numerics.Vector3.Distance(eye, panel.Position);
+        if (distance < 1e-3f)
+            return;
+        panel.Position = eye + (forward * distance);
+        panel.LookAt(eye, System.Numerics.Vector3.UnitY);
+        panel.Rotation *= System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI);
     }
 
     // The panel stands ahead of the eye at its height, its front towards it.

@@ -164,8 +164,14 @@ public class CustomInputModule : BaseInputModule
         mousePos = new Vector2(cursorPosition.X, height - cursorPosition.Y);
     }
 
-    /// <summary>The module's pointer in bottom-left pixels: the cursor position turned upside down; never the system mouse.</summary>
-    protected virtual Vector2 ReadPointerPosition() => new(cursorPosition.X, Screen.Height - cursorPosition.Y);
+    /// <summary>The module's pointer in bottom-left pixels: the cursor position turned upside down; the system mouse only while the cursor is free and shown.</summary>
+    protected virtual Vector2 ReadPointerPosition()
+    {
+        // A free, shown cursor is read as the frame's mouse, not as the last update left it.
+        if (Cursor.LockState != CursorLockMode.Locked && Cursor.Visible)
+            cursorPosition = Input.MousePosition;
+        return new(cursorPosition.X, Screen.Height - cursorPosition.Y);
+    }
 
     /// <summary>The three button records of this frame, the left one raycast at the module's pointer.</summary>
     protected virtual (PointerEventData Left, PointerEventData Right, PointerEventData Middle) GetMousePointerEventData(int id)
