@@ -27,6 +27,11 @@ internal static class CourseReadings
         ["defib.rhythm"] = i => Defib(i)?.heartRateTwoCurveRenderer?.rhythmSelectorObject?.selectedObject?.name,
         // Every fixed text of the defibrillator's screen (its mode and energy among them).
         ["defib.screen"] = i => Defib(i) is { } d ? string.Join(" | ", d.GameObject.GetComponentsInChildren<Text>().Select(t => t.text)) : null,
+        // The fetal monitor's fetal heart rate and contractions, and the department's monitor by a labouring woman.
+        ["efm.fhr"] = i => Fetal(i)?.fetalHRValue?.valueText?.text,
+        ["efm.toco"] = i => Fetal(i)?.tocometerValue?.valueText?.text,
+        ["ed.hr"] = i => Department(i)?.hrValue?.valueText?.text,
+        ["ed.bp"] = i => Department(i)?.nibpValue?.valueText?.PlainText.Split('\n')[0],
         ["thermometer"] = i => i.GetComponentInChildren<ThermometerScreen>()?.value?.text,
         ["glucose"] = i => i.GetComponentInChildren<BloodGlucoseScreen>()?.value?.text,
         ["report"] = _ => GameObject.FindObjectsByType<PhysiologyReportDisplay>().FirstOrDefault(r => r.GameObject.ActiveInHierarchy) is { } r
@@ -57,7 +62,12 @@ internal static class CourseReadings
 
     private static DefibMonitor? Defib(IslandManager island) => island.islandDevices?.defibMachines.FirstOrDefault();
 
-    private static VEK.Core.Actors.Actor? Patient(IslandManager island) => island.Actors.FirstOrDefault(a => a.ID == "p1");
+    // The island's patient: "p1", or the second bay's "p2".
+    private static VEK.Core.Actors.Actor? Patient(IslandManager island) => island.Actors.FirstOrDefault(a => a.ID is "p1" or "p2");
+
+    private static EfMonitor? Fetal(IslandManager island) => island.islandDevices?.efMachines.FirstOrDefault();
+
+    private static EmergencyDepartmentMonitor? Department(IslandManager island) => island.islandDevices?.emergencyDepartmentMonitors.FirstOrDefault();
 
     // "closed" when the patient's eyelids are shut, "open" otherwise.
     private static string? Eyes(IslandManager island)

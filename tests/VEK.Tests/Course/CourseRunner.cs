@@ -59,7 +59,7 @@ internal sealed class CourseRunner : IDisposable
             _texts.Clear();
             _answer = step.Answer;
             if (step.Do is { } code)
-                Island.DoAction(code, FlowManager.Inst!.EngineClient!.Player);
+                IslandOf(ref code).DoAction(code, FlowManager.Inst!.EngineClient!.Player);
             // The action's playlist runs over a few frames before the wait begins; a step that expects texts waits
             // (in real time, as a loaded machine needs) until they have shown.
             for (var i = 0; i < 10; i++)
@@ -83,6 +83,16 @@ internal sealed class CourseRunner : IDisposable
     }
 
     private IslandManager Island => _islands[0];
+
+    // An action code may start "N:" for the island of that index, as a reading does; the first island otherwise.
+    private IslandManager IslandOf(ref string code)
+    {
+        if (code.Length < 3 || code[1] != ':')
+            return Island;
+        var index = code[0] - '0';
+        code = code[2..];
+        return _islands.Single(i => i.islandIndex == index);
+    }
 
     private void StepFrame(double seconds)
     {

@@ -1,0 +1,57 @@
+namespace VEK.Tests.Course;
+
+/// <summary>
+/// Labour in the emergency department (OBS101UK) along its written course (content/courses/OBS101UK.md): the fall of the
+/// fetal heart rate met with her left side and the registrar's call, left alone past 3 minutes, or met with a fluid
+/// bolus she does not need.
+/// </summary>
+public class LabourCourseTests
+{
+    // Normotensive, her pulse well apart from the baby's.
+    private static readonly (string, string)[] Mother = [("ed.hr", "88-104"), ("ed.bp", "115-130/70-82")];
+
+    private static readonly (string, string)[] Fallen = [("efm.fhr", "75-95"), .. Mother];
+
+    private static CourseStep Handover => new("the handover", null, 5,
+        [("text", "~Handover: Chloe Adams, 29"), ("efm.fhr", "128-152"), ("efm.toco", "10-20"), ("pose", "Reclined"), .. Mother]);
+
+    // The first contraction at 20 s; the fall at 90 s, down in 20 s.
+    private static CourseStep TheFall => new("the fall after the first contraction", null, 110,
+        [("text", "~is falling"), ("text", "!prolonged"), ("text", "!85"), .. Fallen]);
+
+    private static readonly Dictionary<string, CourseStep[]> Course = new()
+    {
+        ["the right care"] = [
+            Handover,
+            TheFall,
+            new("the CTG reviewed under 3 minutes", "ACCTG001", 2, ("text", "~less than 3 minutes so far"), ("text", "!prolonged")),
+            new("onto her left side", "ACPOS001", 60, [("text", "~starts to come up"), ("pose", "LeftLateral"), ("efm.fhr", "120-145"), .. Mother]),
+            new("the registrar called", "ACCAL001", 2, ("text", "~I'm coming down now"), ("text", "!fluid")),
+            new("the CTG reviewed again", "ACCTG001", 2, ("text", "~climbing back")),
+            new("the end", "ACEND001", 5, ("text", "~take Chloe up to the labour ward")) { Answer = "Yes" },
+        ],
+        ["no care"] = [
+            Handover,
+            TheFall,
+            new("3 minutes down", null, 200, [("text", "~three minutes after it fell"), ("pose", "Reclined"), .. Fallen]),
+            new("the CTG reviewed", "ACCTG001", 5, ("text", "~a prolonged deceleration")),
+            new("the end", "ACEND001", 5, ("text", "~pulls the emergency bell")) { Answer = "Yes" },
+        ],
+        ["a fluid bolus she does not need"] = [
+            Handover,
+            TheFall,
+            new("Hartmann's 500 mL", "ACFLU001", 60, [("text", "~unchanged"), ("pose", "Reclined"), .. Fallen]),
+        ],
+    };
+
+    public static TheoryData<string> Branches => [.. Course.Keys];
+
+    [Theory]
+    [MemberData(nameof(Branches))]
+    public void TheLabourFollowsItsCourseOnEveryDevice(string branch)
+    {
+        using var runner = new CourseRunner("OBS101UK");
+        var faults = runner.Run(Course[branch]);
+        Assert.True(faults.Count == 0, branch + ":\n" + string.Join("\n", faults));
+    }
+}

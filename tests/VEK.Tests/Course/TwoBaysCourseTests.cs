@@ -1,0 +1,59 @@
+namespace VEK.Tests.Course;
+
+/// <summary>
+/// The two bays (BAY102UK) along their written course (content/courses/BAY102UK.md): Mrs Shah's low glucose treated
+/// and rechecked as the hypoglycaemia guidance has it, left alone, or treated and never rechecked; Mr Bennett's pain
+/// easing over the quarter of an hour his oral morphine takes. Readings of bay 2 start "2:".
+/// </summary>
+public class TwoBaysCourseTests
+{
+    // At the handover: his hip pain (pulse in the nineties), her low glucose (pulse about 108, sweaty, muddled).
+    private static readonly (string, string)[] BothAtHandover =
+    [
+        ("monitor.hr", "92-100"), ("monitor.spo2", "93-97"), ("monitor.bp", "144-152/80-88"), ("glucose", "6.4"), ("pose", "LyingInBed"),
+        ("2:monitor.hr", "104-112"), ("2:monitor.spo2", "95-99"), ("2:monitor.bp", "130-138/76-84"), ("2:glucose", "2.6"), ("2:pose", "LyingInBed"),
+    ];
+
+    private static CourseStep Handover => new("the handover", null, 5, [("text", "~she had her usual insulin at teatime"), .. BothAtHandover]);
+
+    private static readonly Dictionary<string, CourseStep[]> Course = new()
+    {
+        ["the right care"] = [
+            Handover,
+            new("her observations", "2:ACOBS201", 2, ("text", "~muddled"), ("text", "!glucose"), ("text", "!hypoglyc")),
+            new("her glucose checked", "2:ACCBG201", 2, ("text", "~2.6 mmol/L"), ("2:glucose", "2.6")),
+            new("200 mL of juice", "2:ACGLU201", 5, ("text", "~orange juice")),
+            // Rechecked too soon, she is still below 4: the guidance rechecks at 10 to 15 minutes.
+            new("five minutes after the juice", null, 300, ("2:glucose", "2.9-3.9"), ("2:monitor.hr", "94-110")),
+            new("a recheck too soon", "2:ACCBG201", 2, ("text", "~read the glucose on the meter"), ("text", "!asks for something")),
+            new("fourteen minutes after the juice", null, 540, ("2:glucose", "5.6-5.9"), ("2:monitor.hr", "80-88")),
+            new("the recheck that counts", "2:ACCBG201", 2, ("text", "~asks for something to eat")),
+            new("his morphine", "ACMOR101", 5, ("text", "~controlled drug register")),
+            new("his pain at once", "ACPAI101", 2, ("text", "~6 out of 10")),
+            new("a quarter of an hour on", null, 900, ("monitor.hr", "80-88")),
+            new("his pain again", "ACPAI101", 2, ("text", "~3 out of 10")),
+            new("the end", "ACEND001", 5, ("text", "~treated and rechecked")) { Answer = "Yes" },
+        ],
+        ["no care"] = [
+            Handover,
+            new("ten minutes with nothing done", null, 600, ("2:glucose", "2.6"), ("2:monitor.hr", "104-112"), ("glucose", "6.4")),
+            new("the end", "ACEND001", 5, ("text", "~drowsy and sweating")) { Answer = "Yes" },
+        ],
+        ["juice without a recheck"] = [
+            Handover,
+            new("200 mL of juice", "2:ACGLU201", 5, ("text", "~orange juice")),
+            new("the end", "ACEND001", 5, ("text", "~nobody rechecked it")) { Answer = "Yes" },
+        ],
+    };
+
+    public static TheoryData<string> Branches => [.. Course.Keys];
+
+    [Theory]
+    [MemberData(nameof(Branches))]
+    public void TheTwoBaysFollowTheirCourseOnEveryDevice(string branch)
+    {
+        using var runner = new CourseRunner("BAY102UK", islands: 2);
+        var faults = runner.Run(Course[branch]);
+        Assert.True(faults.Count == 0, branch + ":\n" + string.Join("\n", faults));
+    }
+}
