@@ -102,7 +102,15 @@ public class VrEngineClient : IEngineClient
         // Before any login (the direct start, offline) the web API already carries the client's own version, so a kept
         // feedback document names the build that wrote it.
         if (DependencyContainer.GetInstance<IWebApi>() is { ApplicationInfo: null } api && typeof(VrEngineClient).Assembly.GetName().Version is { } version)
-            api.ApplicationInfo = new VEK.Communication.WebApp.VekApplicationInfo(new Version(version.Major, version.Minor, Math.Max(version.Build, 0)), null);
+            api.ApplicationInfo = new BuildVersion { ApplicationVersion = new Version(version.Major, version.Minor, Math.Max(version.Build, 0)) };
+    }
+
+    // The build's own version, until a login hands the web application's record of it.
+    private sealed class BuildVersion : IVekApplicationInfo
+    {
+        public Version? ApplicationVersion { get; set; }
+
+        public DateTime? Created { get; set; }
     }
 
     private static void RegisterSingleton<T>(Func<T> make) where T : class
