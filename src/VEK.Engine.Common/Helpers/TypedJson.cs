@@ -1,6 +1,7 @@
 using System.Collections;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
+using VEK.Definitions;
 
 namespace VEK.Engine.Common.Helpers;
 
@@ -23,15 +24,12 @@ public static class TypedJson
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(settings);
+        var serializer = JsonSerializer.CreateDefault(settings);
+        // As the plain text reader reads it: nothing but white space may follow the object.
+        serializer.CheckAdditionalContent = true;
         object? result;
-        try
-        {
-            result = JsonConvert.DeserializeObject(text, type, settings);
-        }
-        catch (Exception e) when (IsReaderFault(e))
-        {
-            throw new JsonSerializationException("The " + what + " is not valid: " + e.Message, e);
-        }
+        using (var reader = new JsonTextReader(new StringReader(text)))
+            result = ContentJson.Read(serializer, reader, type, IsReaderFault, "The " + what + " is not valid");
         if (result is not null)
             RefuseEmptyEntries(result, settings.ContractResolver ?? DefaultResolver, what);
         return result;

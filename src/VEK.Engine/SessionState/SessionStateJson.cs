@@ -4,6 +4,7 @@ using System.Reflection;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
 using VEK.Charts;
+using VEK.Definitions;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Common.Helpers;
 using VEK.Engine.Common.LogicalExpressions.Nodes;
@@ -107,15 +108,8 @@ public static class SessionStateJson
         // As the plain text reader reads it: nothing but white space may follow the state.
         serializer.CheckAdditionalContent = true;
         T? state;
-        try
-        {
-            using var reader = new ObjectCountingJsonReader(new StringReader(data), MaxObjects);
-            state = serializer.Deserialize<T>(reader);
-        }
-        catch (Exception e) when (TypedJson.IsReaderFault(e))
-        {
-            throw new JsonSerializationException("The session state is not valid: " + e.Message, e);
-        }
+        using (var reader = new ObjectCountingJsonReader(new StringReader(data), MaxObjects))
+            state = (T?)ContentJson.Read(serializer, reader, typeof(T), TypedJson.IsReaderFault, "The session state is not valid");
         if (state is null)
             throw new InvalidDataException("The session state holds no scenario manager.");
         TypedJson.RefuseEmptyEntries(state, serializer.ContractResolver, "session state");
