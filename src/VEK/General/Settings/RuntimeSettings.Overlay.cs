@@ -56,7 +56,8 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
         Content?.SetActive(true);
         if (!UseLaserPointers())
             _canvasPointer?.EnablePointer(true);
-        pausedLabel?.SetActive(PauseSimulation(true));
+        var paused = PauseSimulation(true);
+        pausedLabel?.SetActive(paused);
         IsOpen = true;
         UpdateControllerMapping();
         OnStateUpdated?.Invoke(true);
