@@ -2,6 +2,7 @@ using System.Globalization;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Tests;
+using VEK.Engine.Common.PlaylistCommands;
 using VEK.Engine.Common.Playlists;
 
 namespace VEK.Engine.Common.Tests.DataSet;
@@ -81,7 +82,7 @@ public class DemoScenarioTests
                 ("ACEVT001", "event", "", ""),
                 ("ACEVT002", "event", "", ""),
                 // The penicillin reaction: no event names it, and it is filed as a drug so that its change applies.
-                ("ACEVT003", "nurse", "Drug", "Administer"),
+                ("ACEVT003", "nurse", "", ""),
                 ("ACCHT001", "nurse", "", ""),
                 ("ACCHT002", "nurse", "", ""),
                 // The NEWS2 score card's bands, one action each.
@@ -132,18 +133,23 @@ public class DemoScenarioTests
                 Assert.Single(scenario.Action(code).Responses).Playlist!.Items.Cast<PlaylistItem>().Select(i => i.ToString()));
     }
 
+    private ChangePhysiologyCommandModel[] PhysiologySteps(string code) =>
+        [.. Assert.Single(scenario.Action(code).Responses).Playlist!.Items.OfType<ChangePhysiologyCommandModel>()];
+
     [Fact]
     public void ChangesOfAbsoluteItemsBecomeTargetsAndOxygenFractionsPercentages()
     {
         var nasalCannula = scenario.Action("ACDOX001").PhysiologyChange!;
         Assert.Equal(TimeSpan.FromMinutes(3), nasalCannula.Duration);
         Assert.Equal(
-            [("FiO2", 28f, true), ("Oxygen Saturation", 94f, true), ("Respiratory Rate", 0.25f, false), ("Heart Rate", 0.2f, false)],
+            [("Oxygen Saturation", 94f, true), ("Respiratory Rate", 0.25f, false), ("Heart Rate", 0.2f, false)],
             nasalCannula.ChangeItems.Select(i => (i.Name!, MathF.Round(i.Value, 3), i.IsAbsolute)));
-        // Co-amoxiclav's reaction carries the change, as the engine applies no harmful action's own.
+        // A device gives its oxygen at once: the FiO2 is a step of the response, not part of the drifting change.
+        Assert.Contains(PhysiologySteps("ACDOX001"), step => step.Name == "FiO2" && step.Value == 28f && step.IsAbsolute);
+        // Neither co-amoxiclav nor its reaction carries an action change: the reaction's response changes her physiology.
         Assert.Null(scenario.Action("ACDEM003").PhysiologyChange);
-        var reaction = scenario.Action("ACEVT003").PhysiologyChange!;
-        Assert.Equal(86f, MathF.Round(reaction.ChangeItems.Single(i => i.Name == "Oxygen Saturation").Value, 3));
+        Assert.Null(scenario.Action("ACEVT003").PhysiologyChange);
+        Assert.Contains(PhysiologySteps("ACEVT003"), step => step.Name == "Oxygen Saturation");
         Assert.Null(scenario.Action("ACCOM001").PhysiologyChange);
     }
 

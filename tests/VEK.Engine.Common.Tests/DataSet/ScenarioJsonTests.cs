@@ -27,7 +27,7 @@ public class ScenarioJsonTests
         Assert.Equal(read.ActionCategoryTree.CreateDocument(), new ScenarioModel().ActionCategoryTree.CreateDocument());
 
         var oxygen = read.Actions.Single(a => a.Code == "ACDOX001");
-        Assert.Equal([28f, 94f], oxygen.PhysiologyChange!.ChangeItems.Take(2).Select(i => MathF.Round(i.Value, 3)));
+        Assert.Equal([94f, 0.25f], oxygen.PhysiologyChange!.ChangeItems.Take(2).Select(i => MathF.Round(i.Value, 3)));
         Assert.Equal("ACDOX001R1", Assert.Single(oxygen.Responses).Code);
         Assert.NotNull(Assert.Single(oxygen.Responses).Playlist);
     }

@@ -84,8 +84,8 @@ public class RoadEndTests
         Assert.Contains(document.Descendants(), e => e.Attributes().Any(a => a.Value == "RSP101UK"));
         // The opening action was executed and is in the document.
         Assert.Contains("ACXXX001", File.ReadAllText(feedback), StringComparison.Ordinal);
-        // It names the client that wrote it by the version the settings show.
-        Assert.Equal(VEK.CloudDelivery.DownloadedContent.DownloadedContentManager.ApplicationVersion,
+        // It names the client that wrote it by the client's own version.
+        Assert.Equal(typeof(VrEngineClient).Assembly.GetName().Version!.ToString(3),
             (string?)document.Descendants("vek_info").Single().Attribute("client_version"));
     }
 
