@@ -136,21 +136,21 @@ public class ForeignBayRoadTests
         }
     }
 
-    private static IEnumerable<string> ShownTexts() =>
+    internal static IEnumerable<string> ShownTexts() =>
         Platform.Game.GameObject.FindObjectsByType<Text>().Where(t => t.GameObject.ActiveInHierarchy).Select(t => t.text);
 
     // A document is put away with a click beside it.
-    private static void CloseDocument(FirstRoad road, Platform.Game.Devices.ScriptedInput input, Func<bool> shown)
+    internal static void CloseDocument(FirstRoad road, Platform.Game.Devices.ScriptedInput input, Func<bool> shown)
     {
         road.ClickAt(input, () => road.Island!.Transform.Position + new Vector3(0, 3f, 0));
         road.StepUntil(() => !shown(), "the document to be put away");
     }
 
-    private static HighQualityRawImage? ShownImage() =>
+    internal static HighQualityRawImage? ShownImage() =>
         Platform.Game.GameObject.FindObjectsByType<HighQualityRawImage>().FirstOrDefault(i => i.GameObject.ActiveInHierarchy && i.Texture is not null);
 
     // Clicks the place; a place of one action runs it at once, another opens its menu, where the entry is chosen.
-    private static void Choose(FirstRoad road, Platform.Game.Devices.ScriptedInput input, string place, string entry)
+    internal static void Choose(FirstRoad road, Platform.Game.Devices.ScriptedInput input, string place, string entry)
     {
         var button = road.Button(place);
         road.StepUntil(() => button.isSelectable, "the " + place + " to answer");

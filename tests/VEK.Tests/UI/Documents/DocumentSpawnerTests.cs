@@ -166,7 +166,9 @@ public class DocumentSpawnerTests
         var shown = Assert.IsType<ReportDocument>(panel.DisplayedDocument);
         Assert.Equal(new System.Numerics.Vector2(312, 156), shown.DocumentObject!.RectTransform!.SizeDelta);
         Assert.Equal(new System.Numerics.Vector3(312, 156, 1), shown.DocumentObject.GetComponent<BoxCollider>()!.Size);
-        Assert.Equal(System.Numerics.Vector3.One, shown.DocumentObject.Transform.LocalScale);
+        // Loaded, it takes the scale of its own world canvas, a web page's pixel to a unit.
+        Assert.Equal(new System.Numerics.Vector3(VEK.Core.UI.WebViews.WebViewController.PageScale), shown.DocumentObject.Transform.LocalScale);
+        Assert.Equal(Platform.Game.UI.RenderMode.WorldSpace, shown.DocumentObject.GetComponent<Platform.Game.UI.Canvas>()!.RenderMode);
         Assert.Equal("Chest", shown.Name);
     }
 

@@ -273,7 +273,7 @@ public class DocumentSpawner : SceneSingleton<DocumentSpawner>
             VEKLogger.LogError("The report type '" + report.GetType().Name + "' is not supported.", this);
             return null;
         }
-        var made = physiologyTemplate?.Instantiate() ?? new GameObject("PhysiologyReport", typeof(RectTransform));
+        var made = physiologyTemplate?.Instantiate() ?? MakeLaboratorySheet();
         var display = made.GetComponent<PhysiologyReportDisplay>() ?? made.AddComponent<PhysiologyReportDisplay>();
         display.Display(physiology);
         return made;
@@ -304,6 +304,7 @@ public class DocumentSpawner : SceneSingleton<DocumentSpawner>
             yield break;
         }
         var made = resultsImageTemplate?.Instantiate() ?? MakeResultsImage();
+        var shownScale = made.Transform.LocalScale;
         made.Transform.LocalScale = Vector3.Zero;
         var image = made.GetComponent<HighQualityRawImage>() ?? made.AddComponent<HighQualityRawImage>();
         var imageName = report.ReportItems.FirstOrDefault()?.ImageName ?? string.Empty;
@@ -317,7 +318,7 @@ public class DocumentSpawner : SceneSingleton<DocumentSpawner>
                 if (load.IsCompletedSuccessfully && load.Result)
                 {
                     reportDocument.DocumentObject = made;
-                    made.Transform.LocalScale = Vector3.One;
+                    made.Transform.LocalScale = shownScale;
                     outcome.Succeeded = true;
                 }
                 else
@@ -380,21 +381,70 @@ public class DocumentSpawner : SceneSingleton<DocumentSpawner>
         return hub is not null && IsAlive(hub.defaultUICanvas) ? hub.defaultUICanvas.Transform : Transform;
     }
 
+    /// <summary>Size of the fallback print-out's sheet in canvas units.</summary>
+    public static readonly Vector2 PrintOutSize = new(560, 640);
+
     private static GameObject MakeResultsImage()
     {
         var made = new GameObject("ResultsImage", typeof(RectTransform));
         made.AddComponent<RawImage>();
         made.AddComponent<BoxCollider>();
+        MakeWorldCanvas(made, Color.Black);
         return made;
     }
 
     private static GameObject MakePrintOut()
     {
-        var made = new GameObject("ComputerReport", typeof(RectTransform));
-        var text = new GameObject("Text", typeof(RectTransform));
-        text.Transform.SetParent(made.Transform, false);
-        text.AddComponent<Text>();
+        var made = MakeSheet("ComputerReport");
+        AddSheetText(made, "Text", Vector2.Zero, Vector2.One);
         return made;
+    }
+
+    // The laboratory display's heading over its four columns: name, value, unit and range.
+    private static GameObject MakeLaboratorySheet()
+    {
+        var made = MakeSheet("PhysiologyReport");
+        var display = made.AddComponent<PhysiologyReportDisplay>();
+        display.details = AddSheetText(made, "Details", new Vector2(0, 0.8f), Vector2.One);
+        display.names = AddSheetText(made, "Names", Vector2.Zero, new Vector2(0.4f, 0.8f));
+        display.values = AddSheetText(made, "Values", new Vector2(0.4f, 0), new Vector2(0.6f, 0.8f));
+        display.units = AddSheetText(made, "Units", new Vector2(0.6f, 0), new Vector2(0.78f, 0.8f));
+        display.ranges = AddSheetText(made, "Ranges", new Vector2(0.78f, 0), new Vector2(1, 0.8f));
+        return made;
+    }
+
+    private static Text AddSheetText(GameObject sheet, string name, Vector2 anchorMin, Vector2 anchorMax)
+    {
+        var text = new GameObject(name, typeof(RectTransform));
+        text.Transform.SetParent(sheet.Transform, false);
+        var rect = text.RectTransform!;
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.OffsetMin = new Vector2(24, 24);
+        rect.OffsetMax = new Vector2(-24, -24);
+        var label = text.AddComponent<Text>();
+        label.Color = Color.Black;
+        label.FontSize = 18;
+        label.Alignment = TextAnchor.UpperLeft;
+        return label;
+    }
+
+    // A sheet of paper on a world canvas of its own, so that the hub's floating place shows it with no canvas about.
+    private static GameObject MakeSheet(string name)
+    {
+        var made = new GameObject(name, typeof(RectTransform));
+        made.RectTransform!.SizeDelta = PrintOutSize;
+        MakeWorldCanvas(made, Color.White);
+        return made;
+    }
+
+    // Canvas units as big as a web page's pixels: the fallback documents float at the size the record's pages do.
+    private static void MakeWorldCanvas(GameObject made, Color background)
+    {
+        var canvas = made.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvas.Background = background;
+        made.Transform.LocalScale = new Vector3(WebViewController.PageScale);
     }
 
     private static GameObject MakeChild(Transform parent, string name)
