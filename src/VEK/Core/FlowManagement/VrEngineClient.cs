@@ -229,17 +229,16 @@ public class VrEngineClient : IEngineClient
             timeout.SetPaused(pause);
         if (FlowManager.Inst is { IsMultiplayer: true })
             return;
-        // A stopped session (the window closing after the end) is neither paused nor resumed.
-        var running = SessionManager is { IsRunning: true } ? SessionManager : null;
-        if (pause && running is not null)
+        // The session itself ignores a pause or resume once stopped, so its log ends at the stop.
+        if (pause)
         {
             VEKLogger.Log("[EngineClient] Session suspended.");
-            running.Suspend();
+            SessionManager?.Suspend();
         }
-        else if (!pause && running is not null && RuntimeSettings.Inst is { IsOpen: false })
+        else if (RuntimeSettings.Inst is { IsOpen: false })
         {
             VEKLogger.Log("[EngineClient] Session resumed.");
-            running.Resume();
+            SessionManager?.Resume();
         }
         Time.TimeScale = pause ? 0f : 1f;
         SetTimeFactor(Time.TimeScale);
