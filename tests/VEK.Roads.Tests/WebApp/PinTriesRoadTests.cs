@@ -25,13 +25,17 @@ public class PinTriesRoadTests
             var tries = i + 1;
             road.StepUntil(() => web.WebApp.RequestsTo(WebRoad.LoginPath).Count == tries, "the PIN sent");
             road.StepUntil(() => pin.ActiveWrongDataPopup() is not null && pin.pinField!.Text.Length == 0 && pin.pinField.IsFocused, "the wrong-PIN popup and the emptied field");
+            Assert.Equal("That PIN was not accepted. Check it and try again.", PopupText());
         }
 
-        // The third, the right PIN, is held back at the services' door: the screen refuses it as it refuses any.
+        // The third, the right PIN, is held back at the services' door: the screen says to wait, not to check the PIN.
         pin.ActiveWrongDataPopup()!.SetActive(false);
         input.Type(WebRoad.Pin);
         road.StepUntil(() => held.Count == 1 && pin.ActiveWrongDataPopup() is not null && pin.pinField!.Text.Length == 0, "the held-back PIN refused");
+        Assert.Equal("Too many tries: wait a minute and try again.", PopupText());
         Assert.Equal(S.Login, flow.State);
         Assert.Equal(2, web.WebApp.RequestsTo(WebRoad.LoginPath).Count);
+
+        string? PopupText() => pin.ActiveWrongDataPopup()?.GetComponentInChildren<Platform.Game.UI.Text>()?.text;
     }
 }

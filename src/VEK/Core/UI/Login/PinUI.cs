@@ -6,6 +6,7 @@ using VEK.Core.ClientSessionManagement;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Core.UI.Dropdown;
+using VEK.Definitions.Interfaces.Feedback;
 using VEK.General.Extensions;
 using VEK.General.Settings;
 
@@ -142,10 +143,25 @@ public class PinUI : Behaviour
             _onUnlockedEv?.Invoke(true);
             return;
         }
-        if (coordinator.WebApi?.WebAppInfoResponse?.WebErrorInfo is { } error)
+        var error = coordinator.WebApi?.WebAppInfoResponse?.WebErrorInfo;
+        if (error is not null)
             VEKLogger.Log("[PinUI] " + error);
-        wrongDataModal?.SetActive(true);
+        ShowWrongData(error);
         ResetPin();
+    }
+
+    private string? _wrongPinText;
+
+    // Tries held back for a while are said in the service's own words: "check the PIN" would send the trainee after a
+    // PIN that may well be right.
+    private void ShowWrongData(IWebErrorInfo? error)
+    {
+        if (wrongDataModal?.GetComponentInChildren<Text>(includeInactive: true) is { } message)
+        {
+            _wrongPinText ??= message.text;
+            message.text = error is { ErrorCode: 429, ErrorMessage: { Length: > 0 } held } ? held : _wrongPinText;
+        }
+        wrongDataModal?.SetActive(true);
     }
 
     private bool TryDebugPin()
