@@ -13,7 +13,7 @@ namespace VEK.Tests.Road;
 /// on one island, hand-held devices, an ECG, bloods, the observation chart, the NEWS2 score card and a phone whose
 /// answer comes later), mapped by catalog entries onto the bundled ward and played from the shipped start-up scene.
 /// </summary>
-public class ForeignBayRoadTests
+public partial class ForeignBayRoadTests
 {
     internal const string Code = "SGY204EN";
     internal const string EcgImage = "ecg_bay6_barker";
@@ -127,7 +127,10 @@ public class ForeignBayRoadTests
             Assert.Equal(2, clipBoxes);
 #endif
 
-            var errors = road.LogsNow().Where(l => l.StartsWith("Error:", StringComparison.Ordinal) || l.StartsWith("Warning:", StringComparison.Ordinal)).ToList();
+            // A session-log line carries its own time to the millisecond: its exact copies are the mirrors of islands that
+            // earlier tests in this process left alive, not lines this run wrote again.
+            var errors = road.LogsNow().Where(l => l.StartsWith("Error:", StringComparison.Ordinal) || l.StartsWith("Warning:", StringComparison.Ordinal))
+                .Where(IsNotAMirroredCopy()).ToList();
             Assert.True(errors.Count < 100, string.Join("\n", errors));
         }
         finally
@@ -160,4 +163,13 @@ public class ForeignBayRoadTests
         if (road.Menu.CurrentMenu is not null && road.MenuEntries.Any(e => e.Text == entry))
             road.ClickEntry(input, entry);
     }
+
+    private static Func<string, bool> IsNotAMirroredCopy()
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        return line => !SessionLogLine().IsMatch(line) || seen.Add(line);
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^(Error|Warning): \w+,\d\d:\d\d:\d\d\.\d{3},")]
+    private static partial System.Text.RegularExpressions.Regex SessionLogLine();
 }
