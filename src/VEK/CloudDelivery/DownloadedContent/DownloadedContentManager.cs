@@ -217,9 +217,10 @@ public static partial class DownloadedContentManager
         // A scenario that came with the program (or is mapped onto its content) finds its pictures in the asset catalog.
         if (!InContentStore(fileName + ".png") && BundledImage(fileName) is { } address)
             return LoadBundledImage(address, callback);
+        // A faulted task, as a missing file in the store gives: callers that do not wait keep what they made.
         if (ImageFilesLocation is null)
-            throw new FileNotFoundException("[DownloadedContentManager] File " + fileName + " not found: there is no content store and no bundled image "
-                                            + BundledImagePrefix + fileName.ToLowerInvariant(), fileName);
+            return Task.FromException(new FileNotFoundException("[DownloadedContentManager] File " + fileName
+                + " not found: there is no content store and no bundled image " + BundledImagePrefix + fileName.ToLowerInvariant(), fileName));
         return LoadTexture(fileName, fileName + ".png", callback);
     }
 
