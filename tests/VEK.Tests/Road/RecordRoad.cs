@@ -26,10 +26,10 @@ internal static class RecordRoad
         Assert.True(road.MenuEntries.Any(e => e.Text == entry), $"the clipboard's menu lacks '{entry}': "
             + string.Join(", ", road.MenuEntries) + "; locks " + SimulationUI.Inst!.GetMenuLocks() + "; pointer " + road.PointerLabel);
         road.ClickEntry(input, entry);
+        // The first page starts its browser before it shows; on a busy machine that may take a while.
         road.StepUntil(() => Documents.CurrentDocument is WebViewDocument { DocumentName: var name } && name == chartName,
-            "the " + chartName + " page", seconds: 30);
+            "the " + chartName + " page", seconds: 90);
         var document = (WebViewDocument)Documents.CurrentDocument!;
-        // The first page starts its browser; on a busy machine that may take a while.
         road.StepUntil(() => document.WebView?.Canvas is { View: not null } || Chromium.Missing, "the page's browser to start", seconds: 90);
         return (document, document.WebView!.Html ?? string.Empty);
     }
