@@ -91,7 +91,7 @@ public class RaycastTests
     public void LayerMasksAndTriggerSettingsChooseWhatARaySees()
     {
         using var host = TestHost.Create();
-        LayerMask.SetLayerName(8, "Furniture");
+        LayerTable.Ensure("Furniture");
         var trigger = Box("Zone", new Vector3(0, 0, -2));
         trigger.IsTrigger = true;
         var ignored = Box("Ignored", new Vector3(0, 0, -4));

@@ -26,8 +26,9 @@ namespace VEK.Tests.UI.NodeMenus;
 /// </summary>
 internal sealed class MenuWorld : IDisposable
 {
-    public const int BlockingLayer = 8;
-    public const int OutlineLayer = 9;
+    // Named through the layer table, never on fixed slots: the process's window tests keep the layers they named.
+    public static int BlockingLayer => LayerTable.Ensure(LocationButtonMgr.BlockingVolumeLayerName);
+    public static int OutlineLayer => LayerTable.Ensure(LocationButton.OutlineLayerName);
 
     private readonly LogMessageHandler _collect;
 
@@ -41,8 +42,8 @@ internal sealed class MenuWorld : IDisposable
         XRRuntime.Current.Source = new ScriptedTrackingSource { IsDisplayRunning = false };
         VEKContainer.ResetStaticFields();
         VEKContainer.Global.Register<IInputService>(Input);
-        LayerMask.SetLayerName(BlockingLayer, LocationButtonMgr.BlockingVolumeLayerName);
-        LayerMask.SetLayerName(OutlineLayer, LocationButton.OutlineLayerName);
+        _ = BlockingLayer;
+        _ = OutlineLayer;
         LocationPointerRig.Current = Rig;
         var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0, 1.6f, 0);

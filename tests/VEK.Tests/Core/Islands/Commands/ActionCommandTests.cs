@@ -62,8 +62,7 @@ public class ActionCommandTests
     public void TheAllClearCheckChoosesItsCodeByWhetherAHandTouchesThePatient(string condition, bool touching, string chosen)
     {
         using var world = new CommandWorld();
-        LayerMask.SetLayerName(9, IslandManager.PatientContactLayer);
-        var patient = new GameObject("Patient") { Layer = 9 };
+        var patient = new GameObject("Patient") { Layer = LayerTable.Ensure(IslandManager.PatientContactLayer) };
         patient.Transform.SetParent(world.Island.Transform, false);
         var contacts = patient.AddComponent<PatientContactController>();
         var body = patient.AddComponent<SphereCollider>();

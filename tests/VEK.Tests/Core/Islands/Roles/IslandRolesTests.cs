@@ -123,7 +123,7 @@ public sealed class IslandRolesTests : IDisposable
     [Fact]
     public void AnOutlinedMoveAreaShowsItsLabelOnTheOutlineLayerAndGoesBackToItsOwnLayer()
     {
-        LayerMask.SetLayerName(9, MoveArea.OutlineLayerName);
+        var outline = LayerTable.Ensure(MoveArea.OutlineLayerName);
         var o = new GameObject("Spot") { Layer = 3 };
         var label = new GameObject("Label").AddComponent<VEK.HandInteraction.Grabbables.HoverText>();
         var area = o.AddComponent<MoveArea>();
@@ -134,7 +134,7 @@ public sealed class IslandRolesTests : IDisposable
         Assert.False(label.GameObject.ActiveSelf);
 
         area.SetOutlined(true);
-        Assert.Equal(9, o.Layer);
+        Assert.Equal(outline, o.Layer);
         Assert.True(label.GameObject.ActiveSelf);
         area.SetOutlined(false);
         Assert.Equal(3, o.Layer);
