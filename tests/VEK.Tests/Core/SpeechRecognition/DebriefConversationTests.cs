@@ -61,7 +61,7 @@ public sealed class DebriefConversationTests
     [Fact]
     public void TheDebriefDoctorIsAFigureSeatedOnItsChairFacingTheTraineeWithAMouthItsVoiceMoves()
     {
-        using var host = TestHosts.Headless();
+        using var host = TestHosts.Headless(frameDelta: 0.1);
         using var log = new LogRecorder();
         var chair = new GameObject("DoctorChair").Transform;
         chair.Position = new Vector3(0, 0, -1.0f);
@@ -70,10 +70,12 @@ public sealed class DebriefConversationTests
         debrief.DoctorLocation = chair;
 
         debrief.SpawnLLMCharacter("Doctor");
-        host.RunFrames(2);
+        // Long enough for its idle loop to try a gesture or two.
+        host.RunFrames(120);
 
         var doctor = Assert.IsType<LLMCharacter>(debrief.Character);
-        Assert.Empty(log.Of(LogType.Error));
+        // Other tests' debrief conversations may log at the same time; none of this template's.
+        Assert.DoesNotContain(log.Of(LogType.Error).Concat(log.Of(LogType.Warning)), e => e.Contains("Doctor", StringComparison.Ordinal) || e.Contains("character", StringComparison.OrdinalIgnoreCase) || e.Contains("model", StringComparison.OrdinalIgnoreCase));
         Assert.NotNull(doctor.GetComponent<ModelInstance>()!.model);
         var animator = Assert.IsType<Animator>(doctor.CharacterAnimator);
         Assert.NotNull(doctor.GetComponent<LipSync>());
