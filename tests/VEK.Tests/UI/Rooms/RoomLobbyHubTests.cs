@@ -353,20 +353,21 @@ public sealed class RoomLobbyHubTests : IDisposable
         }
         try
         {
-            // Ann's room runs its scenario with Ben in it as d1; then Ben's program dies.
-            var room = "ABC_1";
+            // Ann's ward room runs its scenario with Ben in it as its nurse; then Ben's program dies.
+            InstallTheWard();
+            var room = Ward + "_1";
             var ann = Bare("Ann");
-            Pump(ann.JoinOrCreateRoomAsync(room, NetworkLobbyHelper.MakeRoomOptions(16, _w.Rooms.Entries[0].Versions[0], false)));
+            Pump(ann.JoinOrCreateRoomAsync(room, NetworkLobbyHelper.MakeRoomOptions(16, _w.Rooms.Entries[1].Versions[0], false)));
             Pump(ann.SetPlayerPropertiesAsync(ann.LocalPlayer!, new Dictionary<string, object?> { [LobbyAttribute.Avatar] = "doctor" }));
             var crashed = Bare("Ben");
             Pump(crashed.JoinRoomAsync(room));
-            Pump(crashed.SetPlayerPropertiesAsync(crashed.LocalPlayer!, new Dictionary<string, object?> { [LobbyAttribute.Avatar] = "nurse", [LobbyAttribute.Role] = "d1" }));
+            Pump(crashed.SetPlayerPropertiesAsync(crashed.LocalPlayer!, new Dictionary<string, object?> { [LobbyAttribute.Avatar] = "nurse", [LobbyAttribute.Role] = "nurse" }));
             Pump(ann.SetRoomPropertiesAsync(new Dictionary<string, object?> { [LobbyAttribute.ScenarioState] = (int)GlobalLocation.Simulation }));
             _clients.Remove(crashed);
             Pump(crashed.DisposeAsync().AsTask());
             Until(() => ann.CurrentRoom!.PlayerCount == 1, "the server to let Ben's dead program go");
 
-            // Ben's program started again: the room is his to join, and he is back as d1 in the running session.
+            // Ben's program started again: the room is his to join, and he is back as the nurse in the running session.
             LogIn(Token("Ben"));
             var ben = Use("Ben", regions).Client!;
             Until(() => _w.Rooms.List.GetRoom(room) is { IsRestricted: false }, "Ben's room list to offer him the running room");
@@ -374,8 +375,8 @@ public sealed class RoomLobbyHubTests : IDisposable
             Assert.Equal((ListOfRooms.JoinRoomText, true), (_w.Rooms.JoinText, _w.Rooms.JoinInteractable));
             NetworkLobbyHelper.JoinRoom(room);
             Until(() => ben.InRoom && _w.View.scenarioStarted, "Ben to join and go into the running session");
-            Assert.Equal("d1", MultiplayerController.playerRole);
-            Until(() => PropertyOf(ann, ben, LobbyAttribute.Role) is "d1" && ann.CurrentRoom!.PlayerCount == 2, "Ann to see Ben back once, as d1");
+            Assert.Equal("nurse", MultiplayerController.playerRole);
+            Until(() => PropertyOf(ann, ben, LobbyAttribute.Role) is "nurse" && ann.CurrentRoom!.PlayerCount == 2, "Ann to see Ben back once, as the nurse");
 
             // Cat was never in it: the running room keeps no place for her, and her list shows it restricted.
             var cat = Bare("Cat");
