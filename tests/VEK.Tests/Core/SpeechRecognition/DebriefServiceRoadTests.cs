@@ -73,4 +73,44 @@ public class DebriefServiceRoadTests
         Assert.Null(room.ServiceWrapper);
         Assert.Null(room.SpeechToText);
     }
+
+    [Fact]
+    public void InTheDebriefRoomPushToTalkIsRecordedByTheDebriefsListenerAloneAndGoesBackToTheWardsOnceTheRoomGoes()
+    {
+        var intents = new List<string>();
+        using var world = SpeechWorld.Start(_ => SpeechScripts.Result(0, "how did I do"), t =>
+        {
+            lock (intents)
+                intents.Add(t);
+            return "{}";
+        });
+        var asked = new List<string>();
+        world.Speech.Route(SpeechScripts.DebriefPath, SpeechScripts.Debrief((transcript, _) =>
+        {
+            lock (asked)
+                asked.Add(transcript);
+            return Task.CompletedTask;
+        }));
+        var room = new GameObject("Debrief").AddComponent<LLMDebrief>();
+        room.DoctorLocation = new GameObject("DoctorChair").Transform;
+        world.StepUntil(() => room.Character is not null && world.Speech.Peers.Count(p => p.Path == SpeechScripts.SpeechToTextPath) == 2, "the debrief's own listener");
+        var wards = world.Manager.SpeechToText!;
+        Assert.False(wards.HasPushToTalk);
+        Assert.True(room.SpeechToText!.HasPushToTalk);
+
+        world.Speak();
+        world.StepUntil(() => { lock (asked) return asked.Count == 1; }, "the debrief doctor to be asked");
+        Assert.Null(world.Notifications.CurrentNotification);
+        Assert.Equal(1, world.Speech.Peers.Count(p => p.Path == SpeechScripts.SpeechToTextPath && p.Received.Any(m => m.Text == SpeechScripts.StoppedRecording)));
+        lock (intents)
+            Assert.Empty(intents);
+
+        EngineObject.Destroy(room.GameObject);
+        world.Frames(1);
+        Assert.True(wards.HasPushToTalk);
+        world.Speak();
+        world.StepUntil(() => { lock (intents) return intents.Count == 1; }, "the ward's listener to hear the next press");
+        lock (asked)
+            Assert.Single(asked);
+    }
 }

@@ -373,8 +373,10 @@ public sealed class RoomLobbyHubTests : IDisposable
             Until(() => _w.Rooms.List.GetRoom(room) is { IsRestricted: false }, "Ben's room list to offer him the running room");
             _w.Rooms.List.GetRoom(room)!.MainButtonOnClick();
             Assert.Equal((ListOfRooms.JoinRoomText, true), (_w.Rooms.JoinText, _w.Rooms.JoinInteractable));
+            using var dbglog = new LogRecorder();
             NetworkLobbyHelper.JoinRoom(room);
-            Until(() => ben.InRoom && _w.View.scenarioStarted, "Ben to join and go into the running session");
+            try { Until(() => ben.InRoom && _w.View.scenarioStarted, "Ben to join and go into the running session"); }
+            catch { Console.WriteLine($"DBG inroom={ben.InRoom} mcStarted={MultiplayerController.scenarioStarted} state={MultiplayerController.GetScenarioState()} reach={MultiplayerController.InternetReachable()} svc={ReferenceEquals(MultiplayerController.RoomService, ben)} local={string.Join(",", ben.LocalPlayer?.CustomProperties.Select(kv => kv.Key + "=" + kv.Value) ?? [])} avatars={_w.View.listOfPlayers?.allAvatarsSelected}"); foreach (var t in new[]{LogType.Warning, LogType.Error, LogType.Exception, LogType.Log}) foreach (var m in dbglog.Of(t)) Console.WriteLine("DBGLOG " + t + " " + m); throw; }
             Assert.Equal("nurse", MultiplayerController.playerRole);
             Until(() => PropertyOf(ann, ben, LobbyAttribute.Role) is "nurse" && ann.CurrentRoom!.PlayerCount == 2, "Ann to see Ben back once, as the nurse");
 
