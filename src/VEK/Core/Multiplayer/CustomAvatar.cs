@@ -15,7 +15,7 @@ using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Core.Player;
 using VEK.Events;
-using VEK.Gameplay;
+using VEK.General;
 
 namespace VEK.Core.Multiplayer;
 
@@ -62,7 +62,7 @@ public partial class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunn
 
     public Transform? stethoscopeLocation;
 
-    public Follower? stethoscopeFollower;
+    public IFollower? stethoscopeFollower;
 
     public float eyeBlinkFrequency = 5f;
 
@@ -211,7 +211,7 @@ public partial class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunn
         if (stethoscopeFollower is not null)
         {
             stethoscopeFollower.Transform.SetParent(parent, true);
-            KeepAcrossLoads(stethoscopeFollower.GameObject);
+            KeepAcrossLoads(stethoscopeFollower.Transform.GameObject);
         }
     }
 
@@ -509,7 +509,7 @@ public partial class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunn
     {
         if (stethoscopeFollower is null)
             return FlowManager.Inst?.LocalPlayerRig?.GetPlayerCamera();
-        stethoscopeFollower.target = stethoscopeLocation;
+        stethoscopeFollower.Follow(stethoscopeLocation);
         return stethoscopeFollower.Transform;
     }
 

@@ -531,6 +531,7 @@ public partial class LocationButtonMgr : Behaviour,
         if (button.isHandInteractable && FlowManager.Inst is { IsHandControlScenario: true })
             return;
         button.SetOutlined(true);
+        Pointer?.KeepLabelsOff(DeviceScreens());
         Pointer?.SetText(button.GetToolTip(), false, selected.LaserPointer);
         LocationPointerRig.Current.SetLaserTargetInteractive(selected.LaserPointer, true);
     }
