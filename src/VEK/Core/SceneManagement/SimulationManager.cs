@@ -289,6 +289,19 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         VEKLogger.Log("All islands loaded. onComplete event");
         onComplete?.Invoke();
         GameObject.FindFirstObjectByType<OptimizationManager>()?.StartProcessing();
+        StartRoutine(ReturnTheLoadsMemory());
+    }
+
+    /// <summary>How long after the start the load's memory is given back, in real seconds: the handover is up by then.</summary>
+    public const float LoadMemoryReturnDelay = 1f;
+
+    // What the load parsed and built on its way is garbage once the scenario runs, yet the collector keeps the regions it
+    // filled (some 30 MB at the ward) for the whole session. One compacting collection a moment after the start hands
+    // them back, while the trainee reads the handover rather than in a frame that moves.
+    private IEnumerator ReturnTheLoadsMemory()
+    {
+        yield return new WaitForSecondsRealtime(LoadMemoryReturnDelay);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private void ReportFailedIslands()
