@@ -67,6 +67,22 @@ public class ReturningPlayerTests
             await Within(cat.JoinRoomAsync("Ward"));
     }
 
+    [Fact]
+    public async Task The_lobby_lists_whom_a_room_keeps_places_for_so_a_restarted_program_finds_its_own()
+    {
+        await using var server = await RoomServer.StartAsync(TestTokens.Settings());
+        var (ann, ben) = await AnnsRoomWithBenAsTheNurse(server);
+        await ben.DisposeAsync();
+        await Expect.Until(() => ann.CurrentRoom!.Players.Count == 1, "the server lets Ben's crashed program go");
+
+        var back = await Player(server, "Ben");
+        await Within(back.JoinLobbyAsync());
+        await Expect.Until(() => back.RoomList.Any(r => r.Name == "Ward"), "the room in the restarted program's list");
+        var ward = back.RoomList.Single(r => r.Name == "Ward");
+        Assert.Equal(["user-Ann", "user-Ben"], ward.PlacesKeptFor.Order(StringComparer.Ordinal));
+        Assert.DoesNotContain("user-Cat", ward.PlacesKeptFor);
+    }
+
     [RedisFact]
     public async Task After_the_room_server_restarts_on_the_same_redis_the_room_is_there_and_each_comes_back_in_its_role()
     {

@@ -23,6 +23,9 @@ public sealed record RoomListEntry(string Name, int PlayerCount, int MaxPlayers,
     /// <summary>For a private room, the institution it is listed to; never sent.</summary>
     [System.Text.Json.Serialization.JsonIgnore]
     public string? PrivateTo { get; init; }
+
+    /// <summary>The user ids the room holds a place for (its players and those who left it), so that a user's restarted program may go back in.</summary>
+    public string[] PlacesKeptFor { get; init; } = [];
 }
 
 /// <summary>A player of a room.</summary>

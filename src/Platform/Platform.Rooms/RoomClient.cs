@@ -427,7 +427,8 @@ public sealed class RoomClient : IAsyncDisposable
     private void ApplyRoomList(RoomListEntry[] list)
     {
         _roomList = [.. Part(list, "the room list").Select(e => new RoomListing(Part(Part(e, "a room of the list").Name, "a listed room's name"),
-            e.PlayerCount, e.MaxPlayers, e.IsOpen, e.IsVisible, e.RemovedFromList, ToTable(e.CustomProperties, "a listed room's properties")))];
+            e.PlayerCount, e.MaxPlayers, e.IsOpen, e.IsVisible, e.RemovedFromList, ToTable(e.CustomProperties, "a listed room's properties"))
+            { PlacesKeptFor = [.. (e.PlacesKeptFor ?? []).Where(id => id is not null)] })];
         Raise(RoomListUpdated, (IReadOnlyList<RoomListing>)_roomList);
     }
 

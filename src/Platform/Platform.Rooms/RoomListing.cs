@@ -8,4 +8,8 @@ public sealed record RoomListing(
     bool IsOpen,
     bool IsVisible,
     bool RemovedFromList,
-    IReadOnlyDictionary<string, object?> CustomProperties);
+    IReadOnlyDictionary<string, object?> CustomProperties)
+{
+    /// <summary>The user ids the room holds a place for: its players and those who left it.</summary>
+    public IReadOnlyList<string> PlacesKeptFor { get; init; } = [];
+}

@@ -3,7 +3,7 @@ using Platform.Game;
 using Platform.Game.Routines;
 using Platform.Game.UI;
 using VEK.General.Settings;
-using VEK.Gameplay;
+using VEK.General;
 
 namespace VEK.FadeScreen;
 
@@ -77,8 +77,8 @@ public class FadeScreenUI : Behaviour
     public void SetUIFollowerTarget(Transform? target)
     {
         for (var t = Transform; t is not null; t = t.Parent)
-            foreach (var follower in t.GameObject.GetComponents<Follower>())
-                follower.target = target;
+            foreach (var follower in t.GameObject.GetComponents<IFollower>())
+                follower.Follow(target);
     }
 
     /// <inheritdoc/>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Game;
+using VEK.General;
 
 namespace VEK.Gameplay;
 
@@ -18,7 +19,7 @@ public enum FollowMode
 public record struct FollowAxes(bool x, bool y, bool z);
 
 /// <summary>Makes its object follow another one's position axis by axis, at once or smoothly, and optionally its rotation.</summary>
-public class Follower : Behaviour
+public class Follower : Behaviour, IFollower
 {
     /// <summary>The transform followed; nothing happens while it is absent.</summary>
     public Transform? target;

@@ -5,6 +5,7 @@ using Platform.Rooms;
 using Platform.Rooms.Protocol;
 using VEK.Core.AssetManagement;
 using VEK.Core.Logger;
+using VEK.General;
 using VEK.Tools;
 using PhysicsController = Platform.Game.Physics.CharacterController;
 
@@ -126,8 +127,8 @@ public class NetworkPlayerController : Behaviour
         var template = AssetManager.Load<Template>(address, out var handle);
         _handles.Add(handle);
         localAvatar = template.Instantiate();
-        if (localAvatar.GetComponent<Follower>() is { } follower)
-            follower.target = Transform;
+        if (localAvatar.GetComponent<IFollower>() is { } follower)
+            follower.Follow(Transform);
         if (localAvatar.GetComponent<NetworkAvatarView>() is { } avatarView && Room is { } room && View is { } owner)
             avatarView.BindView(room, room.RegisterView(viewId, owner.OwnerActorNr));
     }

@@ -84,6 +84,9 @@ public class MenuPointer : Behaviour,
     private FlowManager? _flowWithLaserCallback;
     private GraphicRaycaster? _adaptiveRaycaster;
     private AdaptiveUI? _adaptiveRaycasterOwner;
+    private IReadOnlyList<RectTransform> _screensToKeepClear = [];
+    private readonly Dictionary<Text, Vector2> _labelHomes = [];
+    private readonly List<RectangleF> _screenRects = [];
 
     /// <summary>Whether every icon is hidden (set while laser pointers or the login take over); setting it shows or hides the pointer.</summary>
     public bool overrideGazePointer
@@ -152,6 +155,12 @@ public class MenuPointer : Behaviour,
         if (GetPointer(handSide)?.PointerText is { } label)
             label.text = text;
     }
+
+    /// <summary>
+    /// The screens (world canvases of devices) that the desktop labels keep off: a label that would cover one moves
+    /// below it, or above it, while the view shows it so. Screens hidden or gone are passed over.
+    /// </summary>
+    public void KeepLabelsOff(IReadOnlyList<RectTransform> screens) => _screensToKeepClear = screens ?? [];
 
     /// <summary>Switches a pointer's label on or off; Gaze does both.</summary>
     public void SetTextEnabled(bool enabled, ELaserPointer hand)
@@ -332,6 +341,58 @@ public class MenuPointer : Behaviour,
         UpdatePointerPosition();
         HandleInput();
         _clickedDevice = InteractDevice.None;
+        PlaceLabels();
+    }
+
+    // The labels sit in the overlay, under the crosshair at the window's centre; on a headset they follow the icons.
+    private void PlaceLabels()
+    {
+        var camera = Rig is { IsVR: true } ? null : PlayerCameraComponent();
+        foreach (var visual in menuPointerVisuals)
+        {
+            if (!IsAlive(visual) || visual.PointerText is not { RectTransform: { } rect } label)
+                continue;
+            if (!_labelHomes.TryGetValue(label, out var home))
+                _labelHomes[label] = home = rect.AnchoredPosition;
+            var placed = home;
+            if (camera is not null && label.text.Length > 0 && ScreensInView(camera) > 0)
+            {
+                var (width, height) = (Screen.Width, Screen.Height);
+                var size = rect.Size;
+                var shown = MathF.Min(size.X, label.PreferredWidth);
+                // The label hangs from its anchor in a rect that covers the window (the crosshair is at its centre).
+                var left = (rect.AnchorMin.X * width) + home.X + ((0.5f - rect.Pivot.X) * size.X) - (shown / 2f);
+                var top = ((1f - rect.AnchorMin.Y) * height) - home.Y - ((1f - rect.Pivot.Y) * size.Y);
+                var box = new RectangleF(left, top, shown, size.Y);
+                placed.Y -= LabelPlacement.Top(box, _screenRects, height) - top;
+            }
+            if (rect.AnchoredPosition != placed)
+                rect.AnchoredPosition = placed;
+        }
+    }
+
+    // The window rectangles of the screens to keep clear that are shown wholly before the eye.
+    private int ScreensInView(GameCamera camera)
+    {
+        _screenRects.Clear();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (var screen in _screensToKeepClear)
+        {
+            if (!IsAlive(screen) || !screen.GameObject.ActiveInHierarchy)
+                continue;
+            screen.GetWorldCorners(corners);
+            var (min, max, behind) = (new Vector2(float.MaxValue), new Vector2(float.MinValue), false);
+            foreach (var corner in corners)
+            {
+                var point = camera.WorldToScreenPoint(corner);
+                behind |= point.Z <= 0;
+                min = Vector2.Min(min, new Vector2(point.X, point.Y));
+                max = Vector2.Max(max, new Vector2(point.X, point.Y));
+            }
+            if (!behind)
+                _screenRects.Add(new RectangleF(min.X, min.Y, max.X - min.X, max.Y - min.Y));
+        }
+        return _screenRects.Count;
     }
 
     private void ShowForDesktop(bool show)

@@ -19,14 +19,13 @@ using VEK.Engine.Common.Helpers;
 using VEK.FadeScreen;
 using VEK.General;
 using VEK.General.Settings;
-using VEK.Web.ApiClients.DeviceUsage;
 using S = VEK.Core.FlowManagement.FlowManagerStateNames;
 
 namespace VEK.Core.FlowManagement;
 
 /// <summary>
 /// The launches of a scenario and its loading: the engine session and the player are prepared, the base scene is
-/// loaded and the simulation manager takes over; then the device-usage report when the scenario runs.
+/// loaded and the simulation manager takes over.
 /// </summary>
 public partial class FlowManager
 {
@@ -423,41 +422,5 @@ public partial class FlowManager
             return;
         SettingsMenu.Inst?.ShowButton(true);
         UnsubscribeSceneLoaded();
-    }
-
-    /// <summary>Reports the device's use to the device-usage service; only for a real login with web-app information.</summary>
-    private async Task SendDeviceAnalytics()
-    {
-        if (_clientSession is not { RealLogin: true } session)
-            return;
-        var info = session.WebAppInfo ?? WebAppLaunch.Current.WebAppInfo;
-        if (info is null)
-            return;
-        try
-        {
-            var usage = new DeviceUsageModel
-            {
-                ClientVersion = ClientVersion.ToString(),
-                ScenarioCode = _scenarioToLoad,
-                ScenarioVersion = _scenarioVersionToLoad,
-                Environment = session.CurrentEnvironment.DisplayName,
-                Device = _deviceService?.CurrentDevice ?? default,
-                EngineSessionId = EngineClient?.SessionManager?.SessionID ?? Guid.Empty,
-                WebSessionId = info.WebAppSessionId,
-                InstitutionId = info.InstitutionalId,
-                UserId = info.UserId,
-                OperatingSystem = _deviceService?.OperatingSystem,
-                IsTethered = _deviceService?.IsTethering ?? false,
-                Username = info.UserEmail,
-            };
-            var client = VEKContainer.Global.Get<IDeviceUsageClient>();
-            var answer = await client.UsageAsync(usage);
-            if (!answer.IsSuccess)
-                VEKLogger.LogError("SendDeviceAnalytics did not return a success code. The response was " + answer.ErrorMessage);
-        }
-        catch (Exception ex)
-        {
-            VEKLogger.LogError("SendDeviceAnalytics failed with exception: " + ex.Message);
-        }
     }
 }

@@ -50,7 +50,8 @@ public partial class FlowManager
         {
             Enter = () =>
             {
-                SendDeviceAnalytics().DoNotAwait();
+                foreach (var participant in MarkedGlobalServices.All<IScenarioLaunchParticipant>())
+                    participant.OnRunning(this);
                 Broadcast<OnEnterScenarioRunning>();
                 InputService?.SetActionMap(ActionMap.Simulation);
                 // A fade-in allows the settings overlay; a rig without a fade screen is in view once the scenario runs.

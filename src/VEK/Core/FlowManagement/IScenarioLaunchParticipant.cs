@@ -13,4 +13,7 @@ public interface IScenarioLaunchParticipant
 
     /// <summary>The loading applies the launch options, before the base scene loads.</summary>
     void OnLaunchOptions(LaunchOptions options) { }
+
+    /// <summary>The launched scenario runs: its engine session has started.</summary>
+    void OnRunning(FlowManager flow) { }
 }

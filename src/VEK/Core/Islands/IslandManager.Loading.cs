@@ -127,7 +127,8 @@ public partial class IslandManager
         var made = template.Instantiate(islandLocation?.actorsParent ?? ActorParent);
         var actor = made.GetComponent<Actor>() ?? made.AddComponent<Actor>();
         actor.Init(info, this);
-        AddSpeechIcons(actor);
+        if (IslandContainer?.TryGet<IActorSetUp>(out var setUp) == true)
+            setUp.SetUp(actor);
         actor.MoveTo(info.SceneLocation, islandIndex, false);
         Actors.Add(actor);
         VEKLogger.Log("Actor loaded " + actor.ID);
@@ -137,23 +138,6 @@ public partial class IslandManager
             actor.SetState("sitting", "position");
         }
         onComplete(actor);
-    }
-
-    // Both icons start hidden; the single-speaker one sits lower.
-    private static void AddSpeechIcons(Actor actor)
-    {
-        var (normal, single) = ActorIcon.SpeechIconTemplates();
-        if (normal is not null)
-        {
-            actor.speechIcon = ActorIcon.Add(actor, normal);
-            actor.speechIcon.SetActive(false);
-        }
-        if (single is not null)
-        {
-            actor.speechIconSingle = ActorIcon.Add(actor, single);
-            actor.speechIconSingle.offset = new System.Numerics.Vector3(0f, -0.2f, 0f);
-            actor.speechIconSingle.SetActive(false);
-        }
     }
 
     /// <summary>Refreshes the buttons and the debug actor list, then calls back.</summary>

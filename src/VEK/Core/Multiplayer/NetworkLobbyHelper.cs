@@ -440,7 +440,9 @@ public class NetworkLobbyHelper : Behaviour
             if (!listing.CustomProperties.ContainsKey(LobbyAttribute.ScenarioState))
                 continue;
             var visible = listing.IsOpen && listing.IsVisible && !listing.RemovedFromList;
-            rooms.Add(ToRoomInfo(listing.Name, listing.PlayerCount, listing.MaxPlayers, visible, listing.CustomProperties));
+            var room = ToRoomInfo(listing.Name, listing.PlayerCount, listing.MaxPlayers, visible, listing.CustomProperties);
+            room.HoldsOwnPlace = Client?.UserId is { Length: > 0 } self && listing.PlacesKeptFor.Contains(self, StringComparer.Ordinal);
+            rooms.Add(room);
         }
         return rooms;
     }

@@ -15,6 +15,9 @@ public class VekRoomInfo
     public GlobalLocation State;
     public string InstitutionCode = string.Empty;
 
+    /// <summary>The room keeps a place for this client's user, who may go back into it whatever its session's state.</summary>
+    public bool HoldsOwnPlace;
+
     /// <summary>The region's code ("eu", "us", ...); the room stores its number.</summary>
     public string RegionCode = string.Empty;
 

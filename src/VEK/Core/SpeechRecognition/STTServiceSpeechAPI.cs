@@ -46,6 +46,10 @@ public class STTServiceSpeechAPI : Behaviour
     private MemoryStream? _savedAudioData;
     private IMicrophonePermissionService? _microphonePermissionService;
 
+    // The service whose clip the microphone records into: a second service (the debrief room's) takes the device over
+    // when it records, and a service ends only a capture of its own.
+    private static STTServiceSpeechAPI? _microphoneOwner;
+
     /// <summary>A result to forward to the speech-to-text manager.</summary>
     public event Action<SpeechToTextResult>? SpeechToTextResultDetected;
 
@@ -113,21 +117,27 @@ public class STTServiceSpeechAPI : Behaviour
 
     public void EnableMicrophone()
     {
-        if (!IsMicrophoneAuthorised || string.IsNullOrEmpty(_microphoneDevice) || Microphone.IsRecording(_microphoneDevice))
+        if (!IsMicrophoneAuthorised || string.IsNullOrEmpty(_microphoneDevice) || (OwnsMicrophone && Microphone.IsRecording(_microphoneDevice)))
             return;
         VEKLogger.Log("[SPEECH] Microphone.Start: " + _microphoneDevice);
         var clip = Microphone.Start(_microphoneDevice, true, ClipSeconds, SampleRate);
+        _microphoneOwner = this;
+        _lastSample = 0;
         _audioSource ??= GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
         _audioSource.Clip = clip;
     }
 
     public void DisableMicrophone()
     {
-        if (!IsMicrophoneAuthorised || !Microphone.IsRecording(_microphoneDevice))
+        if (!IsMicrophoneAuthorised || !OwnsMicrophone || !Microphone.IsRecording(_microphoneDevice))
             return;
         VEKLogger.Log("[SPEECH] Microphone.End: " + _microphoneDevice);
         Microphone.End(_microphoneDevice);
+        _microphoneOwner = null;
     }
+
+    /// <summary>Whether the microphone records into this service's clip.</summary>
+    public bool OwnsMicrophone => ReferenceEquals(_microphoneOwner, this);
 
     public void SetActive(bool active)
     {
@@ -236,13 +246,18 @@ public class STTServiceSpeechAPI : Behaviour
 
     protected override void Update() => CaptureFrame();
 
-    protected override void OnDestroy() => _sendQueue.Dispose();
+    protected override void OnDestroy()
+    {
+        _sendQueue.Dispose();
+        if (OwnsMicrophone)
+            _microphoneOwner = null;
+    }
 
     /// <summary>Takes the microphone samples since the last frame; while recording, saves them and queues them for the socket.</summary>
     internal void CaptureFrame()
     {
         var clip = _audioSource?.Clip;
-        if (clip is null || string.IsNullOrEmpty(_microphoneDevice) || !IsMicrophoneAuthorised)
+        if (clip is null || string.IsNullOrEmpty(_microphoneDevice) || !IsMicrophoneAuthorised || !OwnsMicrophone)
             return;
         var position = Microphone.GetPosition(_microphoneDevice);
         _microphonePosition = position;

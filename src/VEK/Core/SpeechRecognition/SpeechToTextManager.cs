@@ -30,6 +30,10 @@ public class SpeechToTextManager : IEventListener<OnRecordAudio>, IEventListener
 
     private static SpeechRecognitionConfig _config = new();
 
+    // Every live manager, oldest first: push-to-talk goes to the newest one switched on (the debrief room's over the
+    // ward's), so one key press is never recorded twice.
+    private static readonly List<SpeechToTextManager> Managers = [];
+
     private readonly IFeatureFlagClient? _featureFlagClient;
     private STTServiceSpeechAPI? _sttService;
     private bool _isActive;
@@ -40,6 +44,8 @@ public class SpeechToTextManager : IEventListener<OnRecordAudio>, IEventListener
     {
         _config = LoadConfig();
         VEKContainer.Global.TryGet(out _featureFlagClient);
+        lock (Managers)
+            Managers.Add(this);
         VEKEventChannels.ListenFor<InputServiceEventChannel, OnRecordAudio>(this);
         VEKEventChannels.ListenFor<InputServiceEventChannel, OnCancelRecordAudio>(this);
     }
@@ -112,6 +118,8 @@ public class SpeechToTextManager : IEventListener<OnRecordAudio>, IEventListener
         _disposed = true;
         GC.SuppressFinalize(this);
         VEKLogger.Log("[SPEECH] SpeechToTextManager Disposed-------------------------");
+        lock (Managers)
+            Managers.Remove(this);
         VEKEventChannels.RemoveListenerFor<InputServiceEventChannel, OnRecordAudio>(this);
         VEKEventChannels.RemoveListenerFor<InputServiceEventChannel, OnCancelRecordAudio>(this);
         if (_sttService is { } service)
@@ -123,8 +131,23 @@ public class SpeechToTextManager : IEventListener<OnRecordAudio>, IEventListener
         }
     }
 
-    public void OnEvent(object? sender, OnRecordAudio evt) => RecordAudio_Started();
+    /// <summary>Whether push-to-talk is this manager's: it is on and no manager made after it is.</summary>
+    public bool HasPushToTalk
+    {
+        get
+        {
+            lock (Managers)
+                return _isActive && !_disposed && ReferenceEquals(Managers.LastOrDefault(m => m._isActive), this);
+        }
+    }
 
+    public void OnEvent(object? sender, OnRecordAudio evt)
+    {
+        if (HasPushToTalk)
+            RecordAudio_Started();
+    }
+
+    // A release reaches the recording manager even when another was switched on while the key was held.
     public void OnEvent(object? sender, OnCancelRecordAudio evt) => RecordAudio_Stopped();
 
     internal void RecordAudio_Started()

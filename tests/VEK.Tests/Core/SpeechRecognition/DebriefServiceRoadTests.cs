@@ -73,4 +73,42 @@ public class DebriefServiceRoadTests
         Assert.Null(room.ServiceWrapper);
         Assert.Null(room.SpeechToText);
     }
+
+    [Fact]
+    public void InTheDebriefRoomPushToTalkIsRecordedByTheDebriefsListenerAloneAndGoesBackToTheWardsOnceTheRoomGoes()
+    {
+        using var world = SpeechWorld.Start(_ => SpeechScripts.Result(0, "how did I do"), _ => "{}");
+        var asked = new List<string>();
+        world.Speech.Route(SpeechScripts.DebriefPath, SpeechScripts.Debrief((transcript, _) =>
+        {
+            lock (asked)
+                asked.Add(transcript);
+            return Task.CompletedTask;
+        }));
+        var wardsSocket = world.Speech.Peers.Single(p => p.Path == SpeechScripts.SpeechToTextPath);
+        int Recordings(SpeechPeer peer) => peer.Received.Count(m => m.Text == SpeechScripts.StoppedRecording);
+        var room = new GameObject("Debrief").AddComponent<LLMDebrief>();
+        room.DoctorLocation = new GameObject("DoctorChair").Transform;
+        world.StepUntil(() => room.Character is not null && world.Speech.Peers.Count(p => p.Path == SpeechScripts.SpeechToTextPath) == 2, "the debrief's own listener");
+        var debriefsSocket = world.Speech.Peers.Single(p => p.Path == SpeechScripts.SpeechToTextPath && !ReferenceEquals(p, wardsSocket));
+        var wards = world.Manager.SpeechToText!;
+        Assert.False(wards.HasPushToTalk);
+        Assert.True(room.SpeechToText!.HasPushToTalk);
+
+        // One press, one recording: the debrief's, with the microphone's samples in it, and no "still thinking".
+        world.Speak();
+        world.StepUntil(() => { lock (asked) return asked.Count == 1; }, "the debrief doctor to be asked");
+        Assert.Null(world.Notifications.CurrentNotification);
+        Assert.Equal((0, 1), (Recordings(wardsSocket), Recordings(debriefsSocket)));
+        Assert.Contains(debriefsSocket.Received, m => m.Type == System.Net.WebSockets.WebSocketMessageType.Binary);
+
+        EngineObject.Destroy(room.GameObject);
+        world.Frames(1);
+        Assert.True(wards.HasPushToTalk);
+        world.Speak();
+        world.StepUntil(() => Recordings(wardsSocket) == 1, "the ward's listener to record the next press");
+        Assert.Contains(wardsSocket.Received, m => m.Type == System.Net.WebSockets.WebSocketMessageType.Binary);
+        lock (asked)
+            Assert.Single(asked);
+    }
 }

@@ -139,6 +139,22 @@ public class RoomListTests
         Assert.Null(w.Preview.RoomData);
     }
 
+    [Theory]
+    [InlineData(false, "Restricted Access", false)]
+    [InlineData(true, "Join Room", true)]
+    public void ARunningRoomIsJoinableOnlyByAUserItKeepsAPlaceFor(bool holdsOwnPlace, string caption, bool joinable)
+    {
+        var entry = RoomListWorld.Multiplayer("ABC");
+        using var w = new RoomListWorld(entry);
+        var running = RoomListWorld.Room("ABC_1", "ABC", state: GlobalLocation.Simulation);
+        running.HoldsOwnPlace = holdsOwnPlace;
+        w.List.OnRoomListUpdate([running]);
+        var view = w.List.GetRoom("ABC_1")!;
+        Assert.Equal(!holdsOwnPlace, view.IsRestricted);
+        view.MainButtonOnClick();
+        Assert.Equal((caption, joinable), (w.JoinText, w.JoinInteractable));
+    }
+
     [Fact]
     public void ARefreshKeepsTheModelSoTheSelectedRoomStillFollowsItsDownload()
     {

@@ -91,9 +91,9 @@ public sealed class RoomLobbyHubTests : IDisposable
         Assert.True(done(), "Waited in vain for " + what + ".");
     }
 
-    private RoomServiceLobby Use(string name)
+    private RoomServiceLobby Use(string name, KeyValuePair<string, Uri>[]? regions = null)
     {
-        var lobby = new RoomServiceLobby(_regions, Application.MainThreadContext);
+        var lobby = new RoomServiceLobby(regions ?? _regions, Application.MainThreadContext);
         _lobbies.Add(lobby);
         NetworkLobbyHelper.Lobby = lobby;
         NetworkLobbyHelper.Connect(name, 0);
@@ -323,5 +323,73 @@ public sealed class RoomLobbyHubTests : IDisposable
         Until(() => failed == 1, "Ben's join to be refused");
         Assert.False(ben.InRoom);
         Assert.Equal(2, cat.CurrentRoom!.PlayerCount);
+    }
+
+    [Fact]
+    public void BenWhoseProgramDiedInTheRunningSessionFindsTheRoomOpenToHimAndTakesUpHisRoleWhileCatIsKeptOut()
+    {
+        var key = System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
+        var (app, address) = Pumped(RoomServerHost.StartAsync(new RoomServerSettings
+        {
+            Url = "http://127.0.0.1:0",
+            Auth = new() { Issuer = "vek-local-services", Audience = "vek-rooms", SigningKey = Convert.ToBase64String(key) },
+        }));
+        KeyValuePair<string, Uri>[] regions = [new("eu", new Uri(address, RoomHubNames.Path))];
+        string Token(string user) => new Microsoft.IdentityModel.JsonWebTokens.JsonWebTokenHandler().CreateToken(new Microsoft.IdentityModel.Tokens.SecurityTokenDescriptor
+        {
+            Issuer = "vek-local-services",
+            Audience = "vek-rooms",
+            Claims = new Dictionary<string, object> { ["sub"] = "user-" + user, ["name"] = user, ["institution"] = "inst-A" },
+            Expires = DateTime.UtcNow.AddHours(1),
+            SigningCredentials = new(new Microsoft.IdentityModel.Tokens.SymmetricSecurityKey(key), Microsoft.IdentityModel.Tokens.SecurityAlgorithms.HmacSha256),
+        });
+        RoomClient Bare(string user)
+        {
+            var token = Token(user);
+            var client = new RoomClient(regions[0].Value, Application.MainThreadContext, accessToken: () => Task.FromResult<string?>(token));
+            _clients.Add(client);
+            Pump(client.ConnectAsync(user, MultiplayerConstants.version));
+            return client;
+        }
+        try
+        {
+            // Ann's ward room runs its scenario with Ben in it as its nurse; then Ben's program dies.
+            InstallTheWard();
+            var room = Ward + "_1";
+            var ann = Bare("Ann");
+            Pump(ann.JoinOrCreateRoomAsync(room, NetworkLobbyHelper.MakeRoomOptions(16, _w.Rooms.Entries[1].Versions[0], false)));
+            Pump(ann.SetPlayerPropertiesAsync(ann.LocalPlayer!, new Dictionary<string, object?> { [LobbyAttribute.Avatar] = "doctor" }));
+            var crashed = Bare("Ben");
+            Pump(crashed.JoinRoomAsync(room));
+            Pump(crashed.SetPlayerPropertiesAsync(crashed.LocalPlayer!, new Dictionary<string, object?> { [LobbyAttribute.Avatar] = "nurse", [LobbyAttribute.Role] = "nurse" }));
+            Pump(ann.SetRoomPropertiesAsync(new Dictionary<string, object?> { [LobbyAttribute.ScenarioState] = (int)GlobalLocation.Simulation }));
+            _clients.Remove(crashed);
+            Pump(crashed.DisposeAsync().AsTask());
+            Until(() => ann.CurrentRoom!.PlayerCount == 1, "the server to let Ben's dead program go");
+
+            // Ben's program started again: the room is his to join, and he is back as the nurse in the running session.
+            LogIn(Token("Ben"));
+            var ben = Use("Ben", regions).Client!;
+            Until(() => _w.Rooms.List.GetRoom(room) is { IsRestricted: false }, "Ben's room list to offer him the running room");
+            _w.Rooms.List.GetRoom(room)!.MainButtonOnClick();
+            Assert.Equal((ListOfRooms.JoinRoomText, true), (_w.Rooms.JoinText, _w.Rooms.JoinInteractable));
+            using var dbglog = new LogRecorder();
+            NetworkLobbyHelper.JoinRoom(room);
+            try { Until(() => ben.InRoom && _w.View.scenarioStarted, "Ben to join and go into the running session"); }
+            catch { Console.WriteLine($"DBG inroom={ben.InRoom} mcStarted={MultiplayerController.scenarioStarted} state={MultiplayerController.GetScenarioState()} reach={MultiplayerController.InternetReachable()} svc={ReferenceEquals(MultiplayerController.RoomService, ben)} local={string.Join(",", ben.LocalPlayer?.CustomProperties.Select(kv => kv.Key + "=" + kv.Value) ?? [])} avatars={_w.View.listOfPlayers?.allAvatarsSelected}"); foreach (var t in new[]{LogType.Warning, LogType.Error, LogType.Exception, LogType.Log}) foreach (var m in dbglog.Of(t)) Console.WriteLine("DBGLOG " + t + " " + m); throw; }
+            Assert.Equal("nurse", MultiplayerController.playerRole);
+            Until(() => PropertyOf(ann, ben, LobbyAttribute.Role) is "nurse" && ann.CurrentRoom!.PlayerCount == 2, "Ann to see Ben back once, as the nurse");
+
+            // Cat was never in it: the running room keeps no place for her, and her list shows it restricted.
+            var cat = Bare("Cat");
+            Pump(cat.JoinLobbyAsync());
+            Until(() => cat.RoomList.Any(r => r.Name == room), "Cat's room list to show the running room");
+            Assert.DoesNotContain("user-Cat", cat.RoomList.Single(r => r.Name == room).PlacesKeptFor);
+        }
+        finally
+        {
+            NetworkLobbyHelper.Lobby?.Disconnect();
+            Pump(RoomServerHost.StopAsync(app));
+        }
     }
 }

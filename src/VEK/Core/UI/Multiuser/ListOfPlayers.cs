@@ -58,6 +58,19 @@ public class ListOfPlayers : Behaviour
             roomNameLabel.text = (NetworkLobbyHelper.Client?.CurrentRoom?.Name ?? string.Empty).ToUpperInvariant();
         allAvatarsSelected = false;
         var flow = FlowManager.Inst;
+        _returningRole = null;
+        // Back in its place in a running session (its program restarted): the avatar and role the room kept are taken
+        // up again, and the session is entered once the players' list is in.
+        if (MultiplayerController.scenarioStarted && NetworkLobbyHelper.TryGetLocalProperty(LobbyAttribute.Role, out var held) && held is string role
+            && NetworkLobbyHelper.TryGetLocalProperty(LobbyAttribute.Avatar, out var worn) && worn is string { Length: > 0 } kept)
+        {
+            if (flow?.avatarsVariation?.GetAvatar(kept) is { } avatar)
+                lobbyView?.SelectAvatar(avatar);
+            _returningRole = role;
+            // The room's players may have been listed before this join's notice: they are asked for again.
+            NetworkLobbyHelper.OnPlayersListUpdate();
+            return;
+        }
         if (flow?.SelectedAvatar is { Length: > 0 } name)
         {
             if (flow.avatarsVariation?.GetAvatar(name) is { } avatar)
@@ -78,8 +91,12 @@ public class ListOfPlayers : Behaviour
     {
         NetworkLobbyHelper.onPlayersListUpdate -= OnPlayerListUpdate;
         _writtenInRoom.Clear();
+        _returningRole = null;
         ClearRows();
     }
+
+    // The role a returning player held, taken up again once every player's avatar is known.
+    private string? _returningRole;
 
     private bool HasLocalProperty(string key) => _writtenInRoom.Contains(key) || NetworkLobbyHelper.TryGetLocalProperty(key, out _);
 
@@ -129,6 +146,11 @@ public class ListOfPlayers : Behaviour
                 allPlayers[player.number] = row;
         }
         lobbyView?.UpdateStartButton();
+        if (_returningRole is { } returning && allAvatarsSelected && MultiplayerController.scenarioStarted)
+        {
+            _returningRole = null;
+            PlayerSelectRole(returning);
+        }
     }
 
     /// <summary>The first avatar choice in a room is published; the role choice follows when no role is set.</summary>

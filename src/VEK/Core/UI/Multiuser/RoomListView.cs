@@ -65,8 +65,11 @@ public class RoomListView : Behaviour
     public bool IsPrivate => _isPrivate;
     public string InstitutionCode => _institutionCode;
 
-    /// <summary>No model, or the room's session has left the lobby.</summary>
-    public bool IsRestricted => ScenarioIconData is null || State != GlobalLocation.Lobby;
+    /// <summary>Whether the room keeps a place for this client's user.</summary>
+    public bool HoldsOwnPlace { get; private set; }
+
+    /// <summary>No model, or the room's session has left the lobby and keeps no place for this user.</summary>
+    public bool IsRestricted => ScenarioIconData is null || (State != GlobalLocation.Lobby && !HoldsOwnPlace);
 
     /// <summary>The scene object of the scenario name label.</summary>
     public GameObject? ScenarioNameObject => scenarioNameLabel?.GameObject;
@@ -102,6 +105,7 @@ public class RoomListView : Behaviour
         ScenarioVersion = info.ScenarioVersion ?? string.Empty;
         _duration = info.Duration;
         State = info.State;
+        HoldsOwnPlace = info.HoldsOwnPlace;
         Region = info.RegionCode ?? string.Empty;
         _institutionCode = info.InstitutionCode ?? string.Empty;
         _isPrivate = info.IsPrivate;
