@@ -433,4 +433,33 @@ public class ContainerTests
         Assert.Null(bed.IsNull());
         Assert.Null(container.IsNull());
     }
+
+    private sealed class HandedComponent : Behaviour, IClientComponent
+    {
+        public List<IVEKContainer> Handed { get; } = [];
+
+        public void Initialize(IVEKContainer services) => Handed.Add(services);
+    }
+
+    [Fact]
+    public void AClientComponentIsHandedItsIslandsContainerElseItsScenesWhenItJoinsAndAgainWhenItRejoins()
+    {
+        using var host = NewHost();
+        var (scene, _, island, bed) = Ward();
+        var onTheBed = bed.GameObject.AddComponent<HandedComponent>();
+        var offTheWard = new GameObject("Corridor").AddComponent<HandedComponent>();
+        var asleepObject = new GameObject("Asleep");
+        asleepObject.SetActive(false);
+        var asleep = asleepObject.AddComponent<HandedComponent>();
+
+        Assert.Equal([island], onTheBed.Handed);
+        Assert.Equal([scene], offTheWard.Handed);
+        Assert.Empty(asleep.Handed);
+
+        onTheBed.Enabled = false;
+        onTheBed.Enabled = true;
+        asleepObject.SetActive(true);
+        Assert.Equal([island, island], onTheBed.Handed);
+        Assert.Equal([scene], asleep.Handed);
+    }
 }

@@ -92,12 +92,14 @@ internal static class WindowFrames
         // The program's preferences and logs go to a folder of the run's own.
         start.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
+        // Both sides run with the program's own runtime settings (its project file turns the profiling tier off).
+        start.Environment["DOTNET_TieredPGO"] = "0";
         var load = ClientFrames.LoadAverage();
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEndAsync();
         var lines = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        if (Environment.GetEnvironmentVariable("VEK_WINDOW_FRAMES_DESCRIBE") is not null)
+        if (Environment.GetEnvironmentVariable("VEK_WINDOW_FRAMES_DESCRIBE") is not null || Environment.GetEnvironmentVariable("VEK_WINDOW_FRAMES_MAPPINGS") is not null)
             Console.Error.Write(error.Result);
         var line = lines.Split('\n').LastOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal));
         if (line is null)
@@ -183,6 +185,8 @@ internal static class WindowFrames
         var processMs = (ProcessCpu() - process) * 1000 / frames;
         var rendererMs = (RendererCpu() - renderer) * 1000 / frames;
         var rss = Rss();
+        if (Environment.GetEnvironmentVariable("VEK_WINDOW_FRAMES_MAPPINGS") is not null)
+            DescribeMappings(Console.Error);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"RESULT main={mainMs:F3} renderer={rendererMs:F3} process={processMs:F3} fps={frames / seconds:F2} draws={draws()} rss={rss:F1} heap={GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F1}"));
     }
@@ -228,5 +232,29 @@ internal static class WindowFrames
             if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
                 return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
         return double.NaN;
+    }
+
+    // Resident memory by mapping (a file, or the kind of anonymous memory), the largest first.
+    private static void DescribeMappings(TextWriter output)
+    {
+        var sizes = new Dictionary<string, (double Rss, double Anonymous)>();
+        var current = "";
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (fields.Length >= 5 && fields[0].Contains('-', StringComparison.Ordinal) && !fields[0].EndsWith(':'))
+                current = fields.Length > 5 ? string.Join(' ', fields[5..]) : "[anonymous]";
+            else if (fields[0] is "Rss:" or "Anonymous:")
+            {
+                var kb = long.Parse(fields[1], CultureInfo.InvariantCulture) / 1024.0;
+                var (rss, anonymous) = sizes.GetValueOrDefault(current);
+                sizes[current] = fields[0] == "Rss:" ? (rss + kb, anonymous) : (rss, anonymous + kb);
+            }
+        }
+        foreach (var (name, (rss, anonymous)) in sizes.OrderByDescending(s => s.Value.Rss).Take(40))
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"MAPPING {rss,8:F1} MB rss {anonymous,8:F1} MB anonymous  {name}"));
+        var gc = GC.GetGCMemoryInfo();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"MAPPING managed heap {gc.HeapSizeBytes / 1048576.0:F1} MB, committed {gc.TotalCommittedBytes / 1048576.0:F1} MB, server GC {System.Runtime.GCSettings.IsServerGC}, concurrent {gc.Concurrent}"));
     }
 }

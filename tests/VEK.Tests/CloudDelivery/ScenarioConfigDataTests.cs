@@ -4,6 +4,7 @@ using VEK.CloudDelivery.Scenario;
 using VEK.Common.Products;
 using VEK.Container;
 using VEK.Core.FlowManagement;
+using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.ScenarioInfo;
 using VEK.Engine.Tests;
@@ -155,6 +156,16 @@ public sealed class ScenarioConfigDataTests : IDisposable
         Assert.Empty(data.ScenarioRoles);
         Assert.False(data.HasScenarioFeature(ScenarioFeature.VoiceControl));
         Assert.Null(_store.Run(data.LoadScenarioInfo()));
+    }
+
+    // A launch that parsed the scenario's own file hands its options on, so its hand control needs no second read.
+    [Fact]
+    public void OptionsKnownFromAParseAnswerForAScenarioWithoutAManifestEntry()
+    {
+        var data = new ScenarioConfigData("NONE", "1.0", null);
+        data.KnowOwnOptions(ScenarioOptions.HandControl);
+        Assert.True(data.HasScenarioFeature(ScenarioFeature.HandControl));
+        Assert.False(data.HasScenarioFeature(ScenarioFeature.VoiceControl));
     }
 
     [Theory]

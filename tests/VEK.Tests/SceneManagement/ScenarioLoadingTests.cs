@@ -43,6 +43,31 @@ public class ScenarioLoadingTests
         loaded.Dispose();
     }
 
+    // The islands routine is woken by the last island's report: no wait of its own stands between it and the start.
+    [Fact]
+    public void TheScenarioStartsInTheFrameItsLastIslandLoadsOrFails()
+    {
+        using var world = new ScenarioWorld();
+        world.AddRoom(1, "Room1", 0);
+        world.AddIsland(1, 1, 1, "Bay", ("p1", "Elderly02", "Bed"));
+        world.AddIsland(2, 1, 2, "Missing");
+        world.Simulation.Load("TST001", "1.0", () => { });
+        int? settled = null, started = null;
+        var frame = 0;
+        var loaded = new Recorder<OnScenarioLoaded>(_ => started ??= frame);
+        for (; frame < 200 && started is null; frame++)
+        {
+            world.RunFrame();
+            if (settled is null && world.Simulation.numberOfIslandsLoaded + world.Simulation.numberOfIslandsFailed == 2)
+                settled = frame;
+        }
+        loaded.Dispose();
+
+        Assert.NotNull(settled);
+        Assert.NotNull(started);
+        Assert.InRange(started.Value - settled.Value, 0, 1);
+    }
+
     [Fact]
     public void ASecondRoomLoadsAdditivelyAfterTheFirstAndIsPlacedByTheFirstRoomsSetup()
     {

@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace Platform.Game.Systems;
 
 /// <summary>The frame systems of one world, kept per phase in run order, and the routing of components to them.</summary>
@@ -8,6 +11,10 @@ public sealed class FrameSystemList
     private readonly List<FrameSystem> _all = [];
     private readonly List<FrameSystem>[] _byPhase = new List<FrameSystem>[PhaseCount];
     private readonly Dictionary<Type, FrameSystem[]> _routes = [];
+    private readonly HashSet<Type> _namedSystemsAdded = [];
+
+    // The systems a component type names through its classes and interfaces; types do not change, so read once.
+    private static readonly ConcurrentDictionary<Type, Type[]> s_namedSystems = new();
 
     internal FrameSystemList(World world)
     {
@@ -78,9 +85,30 @@ public sealed class FrameSystemList
 
     internal void ComponentEnabled(Component component)
     {
-        foreach (var system in RoutesOf(component.GetType()))
-            system.Enable(component);
+        var type = component.GetType();
+        // A system added here already took the component in with the other enabled ones.
+        var added = _namedSystemsAdded.Add(type) ? AddNamedSystems(type) : null;
+        foreach (var system in RoutesOf(type))
+            if (added is null || !added.Contains(system))
+                system.Enable(component);
     }
+
+    private List<FrameSystem>? AddNamedSystems(Type componentType)
+    {
+        List<FrameSystem>? added = null;
+        foreach (var systemType in NamedSystems(componentType))
+            if (!_all.Exists(systemType.IsInstanceOfType))
+                (added ??= []).Add(Add((FrameSystem)Activator.CreateInstance(systemType, nonPublic: true)!));
+        return added;
+    }
+
+    private static Type[] NamedSystems(Type componentType) => s_namedSystems.GetOrAdd(componentType, static t =>
+    [
+        .. t.GetCustomAttributes<JoinsSystemAttribute>(inherit: true)
+            .Concat(t.GetInterfaces().SelectMany(i => i.GetCustomAttributes<JoinsSystemAttribute>()))
+            .Select(a => a.SystemType)
+            .Distinct(),
+    ]);
 
     internal void ComponentDisabled(Component component)
     {

@@ -170,6 +170,12 @@ public class ScenarioConfigData : IScenarioConfigData
     /// </summary>
     private ScenarioOptions OwnOptions => _ownOptions ??= ReadOwnOptions();
 
+    /// <summary>
+    /// The options of the scenario's own file as a parse of it already made gives them, so that a launch which has
+    /// parsed the file does not read it once more on the main thread for them.
+    /// </summary>
+    internal void KnowOwnOptions(ScenarioOptions options) => _ownOptions ??= options;
+
     private ScenarioOptions ReadOwnOptions()
     {
         if (ScenarioCode.Length == 0)

@@ -141,7 +141,11 @@ public partial class FlowManager
         // No configured version: the bundled file is parsed once, on a worker, and gives the lobby summary too.
         var bundled = lobbyData is null && BundledScenarios.Exists(scenario);
         if (bundled)
+        {
             (preParsed, lobbyData) = await PreParseBundled(configuration, scenario);
+            if (lobbyData is not null && configuration is ScenarioConfigData own)
+                own.KnowOwnOptions(lobbyData.ScenarioOptions);
+        }
         if (lobbyData?.Islands is null)
         {
             LogNoLobbyData(scenario, scenarioVersion, lobbyData);

@@ -28,11 +28,17 @@ public partial class IslandManager
     public const string ConnectionFailedMessage =
         "Failed to connect.\nYour data from this session will be added to Session History in your VEK account next time your device connects to the internet.";
 
-    /// <summary>The engine's execute-playlist event, on an engine thread: only builds the record and queues the work.</summary>
+    /// <summary>
+    /// The engine's execute-playlist event: on the main thread (where the engine hands its events) the response is
+    /// taken in at once, so it plays from the frame it arrives in; from another thread the work is queued for the next.
+    /// </summary>
     private void OnExecutePlaylist(object? sender, PlaylistEventArgs e)
     {
         var response = new ResponseIntake(this, e.Playlist, (IResponseManager?)sender);
-        MainThreadDispatcher.executeInUpdate(() => response.Run().DoNotAwait());
+        if (Platform.Game.Application.IsMainThread)
+            response.Run().DoNotAwait();
+        else
+            MainThreadDispatcher.executeInUpdate(() => response.Run().DoNotAwait());
     }
 
     /// <summary>One response playlist on its way from the engine to the task engine.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Game;
 using Platform.Rooms;
+using VEK.Core.FlowManagement;
 
 namespace VEK.Core.Multiplayer;
 
@@ -44,7 +45,7 @@ public partial class CustomAvatar
         stream.SendNext(look.X);
         stream.SendNext(look.Y);
         stream.SendNext(look.Z);
-        stream.SendNext(FlowManagement.FlowManager.Inst?.LocalPlayerRig is { } rig && IsAlive(rig) ? rig.Transform.Position.Y
+        stream.SendNext(FlowManager.From(_services)?.LocalPlayerRig is { } rig && IsAlive(rig) ? rig.Transform.Position.Y
             : mesh.Count > 0 && IsAlive(mesh[0]) ? mesh[0].Transform.Position.Y : at.Y);
     }
 

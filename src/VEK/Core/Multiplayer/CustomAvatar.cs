@@ -16,6 +16,7 @@ using VEK.Core.Islands;
 using VEK.Core.Player;
 using VEK.Events;
 using VEK.General;
+using VEK.Container;
 
 namespace VEK.Core.Multiplayer;
 
@@ -23,8 +24,12 @@ namespace VEK.Core.Multiplayer;
 /// A player's avatar: the head follows the owner's headset, the eyes blink and look ahead, a name label and a voice
 /// indicator show to the others, and the hands follow the controllers. The owner's own copy is invisible to it.
 /// </summary>
-public partial class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunning>, IRoleAvatar
+public partial class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunning>, IRoleAvatar, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    public void Initialize(IVEKContainer services) => _services = services;
+
     /// <summary>The avatar's hands as far as they are known: unknown until settled once.</summary>
     public enum HandsState
     {
@@ -153,7 +158,7 @@ public partial class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunn
 
     public float EyeLevel { get; private set; }
 
-    private static bool IsMultiplayer => FlowManager.Inst is { IsMultiplayer: true };
+    private bool IsMultiplayer => FlowManager.From(_services) is { IsMultiplayer: true };
 
     protected override void Awake()
     {
@@ -217,7 +222,7 @@ public partial class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunn
 
     private void SetUpOwnCopy()
     {
-        headTarget = FlowManager.Inst?.LocalPlayerRig?.GetPlayerCamera() ?? headTarget;
+        headTarget = FlowManager.From(_services)?.LocalPlayerRig?.GetPlayerCamera() ?? headTarget;
         if (ik is not null)
         {
             ik.Target = headTarget;
@@ -347,7 +352,7 @@ public partial class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunn
     /// <summary>Lights the voice indicator; the owner's stays off in multiplayer while its microphone is not active.</summary>
     public void SetPointOfInterestEnabled(bool isEnabled)
     {
-        if (IsOwn && IsMultiplayer && FlowManager.Inst?.LocalPlayerRig?.MultiplayerPlayerRig is not { isMicrophoneActive: true })
+        if (IsOwn && IsMultiplayer && FlowManager.From(_services)?.LocalPlayerRig?.MultiplayerPlayerRig is not { isMicrophoneActive: true })
             isEnabled = false;
         if (voicePointOfInterest is not null && voicePointOfInterest.ActiveSelf != isEnabled)
             voicePointOfInterest.SetActive(isEnabled);
@@ -371,7 +376,7 @@ public partial class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunn
     /// <summary>Fades another player's avatar out inside the personal space around the local camera.</summary>
     public void SetAvatarVisibility()
     {
-        if (IsOwn || fadeObject is null || FlowManager.Inst?.LocalPlayerRig?.GetPlayerCamera() is not { } camera)
+        if (IsOwn || fadeObject is null || FlowManager.From(_services)?.LocalPlayerRig?.GetPlayerCamera() is not { } camera)
             return;
         fadeObject.SetMaterialsAlpha(FadeAlpha(Vector3.Distance(Transform.Position, camera.Position)), false);
     }
@@ -425,7 +430,7 @@ public partial class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunn
 
     private void OnDeviceChanged(XRNode node)
     {
-        if (withHands == HandsState.True && FlowManager.Inst is not null)
+        if (withHands == HandsState.True && FlowManager.From(_services) is not null)
             ToggleHandVisibility();
     }
 
@@ -441,7 +446,7 @@ public partial class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunn
         }
         if (withHands == HandsState.False)
             return null;
-        _handRig = RigHands(FlowManager.Inst?.LocalPlayerRig);
+        _handRig = RigHands(FlowManager.From(_services)?.LocalPlayerRig);
         withHands = _handRig is { LeftHandParts.Hand: not null, RightHandParts.Hand: not null } ? HandsState.True : HandsState.False;
         return _handRig;
     }
@@ -471,7 +476,7 @@ public partial class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunn
             GetHandRig(networkView?.OwnerActorNr ?? 0);
         if (withHands != HandsState.True)
             return;
-        var flow = FlowManager.Inst;
+        var flow = FlowManager.From(_services);
         if (flow is not null && !flow.IsMultiplayer)
             return;
         if (flow is not null)
@@ -508,7 +513,7 @@ public partial class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunn
     public Transform? GetStethoscopeFollower()
     {
         if (stethoscopeFollower is null)
-            return FlowManager.Inst?.LocalPlayerRig?.GetPlayerCamera();
+            return FlowManager.From(_services)?.LocalPlayerRig?.GetPlayerCamera();
         stethoscopeFollower.Follow(stethoscopeLocation);
         return stethoscopeFollower.Transform;
     }

@@ -21,8 +21,12 @@ namespace VEK.Core.Player;
 /// focused, targets location buttons with a haptic tick, casts its two 10 m rays and places a camera-facing hit
 /// marker of constant apparent size.
 /// </summary>
-public class VekLaserPointer : LaserPointer
+public class VekLaserPointer : LaserPointer, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    public void Initialize(IVEKContainer services) => _services = services;
+
     /// <summary>What a laser does this frame.</summary>
     public enum PointerState
     {
@@ -81,7 +85,7 @@ public class VekLaserPointer : LaserPointer
     public bool InteractiveOverride => _interactiveOverride;
 
     /// <summary>The location buttons of the local player's island, or none.</summary>
-    public static LocationButtonMgr? LocationButtonManager => FlowManager.Inst?.LocalPlayerRig?.GetIsland()?.LocationButtonManager;
+    public LocationButtonMgr? LocationButtonManager => FlowManager.From(_services)?.LocalPlayerRig?.GetIsland()?.LocationButtonManager;
 
     /// <summary>Sets the hand's finger tip (found at start on the VR rig).</summary>
     public VekFingerTip? FingerTip
@@ -118,7 +122,7 @@ public class VekLaserPointer : LaserPointer
 
     protected override void Start()
     {
-        if (FlowManager.Inst?.LocalPlayerRig?.HandController.HandRig is VrAvatarRig rig)
+        if (FlowManager.From(_services)?.LocalPlayerRig?.HandController.HandRig is VrAvatarRig rig)
             _vrAvatarRig = rig;
         if (VEKContainer.Global.TryGet<IHapticService>(out var haptics))
             _hapticService = haptics;
@@ -142,9 +146,9 @@ public class VekLaserPointer : LaserPointer
     {
         base.OnDisable();
         _interactiveOverride = false;
-        if (FlowManager.Inst is not null && _isPointing)
+        if (FlowManager.From(_services) is { } flow && _isPointing)
         {
-            FlowManager.Inst.LocalPlayerRig?.HandController.StopPointAnimation(HandFlag);
+            flow.LocalPlayerRig?.HandController.StopPointAnimation(HandFlag);
             _isPointing = false;
         }
         UpdateVisibility();
@@ -301,7 +305,7 @@ public class VekLaserPointer : LaserPointer
 
     private void UpdatePointGesture()
     {
-        var hands = FlowManager.Inst?.LocalPlayerRig?.HandController;
+        var hands = FlowManager.From(_services)?.LocalPlayerRig?.HandController;
         if (State == PointerState.Focused && !_isPointing)
         {
             StartPoint(hands);

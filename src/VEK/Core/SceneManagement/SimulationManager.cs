@@ -63,6 +63,8 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
     private readonly List<AssetHandle<SceneInstance>> _sceneHandles = [];
     private readonly List<string> _failedIslands = [];
     private bool _failureReported;
+    private int _islandsExpected = int.MaxValue;
+    private TaskCompletionSource? _islandsSettled;
 
     /// <summary>Key of the next stored playlist.</summary>
     public int playlistCounter;
@@ -240,6 +242,7 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         _failedIslands.Add(template ?? string.Empty);
         if (missing)
             ScenarioLoadReport.NoteMissing("island " + template, "its island could not be made");
+        IslandSettled();
     }
 
     /// <summary>The first active component of <typeparamref name="T"/> in the loaded scene at <paramref name="sceneIndex"/>, or null (logged).</summary>
@@ -268,8 +271,12 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
     {
         yield return StartRoutine(InstantiateVoiceControl());
         VEKLogger.Log("[SimulationManager] WaitForIslandLoading");
-        while (numberOfIslandsLoaded + numberOfIslandsFailed < numberOfIslands)
-            yield return new WaitForSeconds(0.1f);
+        _islandsExpected = numberOfIslands;
+        if (!AllIslandsSettled)
+        {
+            _islandsSettled = new TaskCompletionSource();
+            yield return _islandsSettled.Task;
+        }
         ReportFailedIslands();
         if (!CanBeShown)
         {
@@ -282,6 +289,19 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         VEKLogger.Log("All islands loaded. onComplete event");
         onComplete?.Invoke();
         GameObject.FindFirstObjectByType<OptimizationManager>()?.StartProcessing();
+        StartRoutine(ReturnTheLoadsMemory());
+    }
+
+    /// <summary>How long after the start the load's memory is given back, in real seconds: the handover is up by then.</summary>
+    public const float LoadMemoryReturnDelay = 1f;
+
+    // What the load parsed and built on its way is garbage once the scenario runs, yet the collector keeps the regions it
+    // filled (some 30 MB at the ward) for the whole session. One compacting collection a moment after the start hands
+    // them back, while the trainee reads the handover rather than in a frame that moves.
+    private IEnumerator ReturnTheLoadsMemory()
+    {
+        yield return new WaitForSecondsRealtime(LoadMemoryReturnDelay);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private void ReportFailedIslands()
@@ -402,12 +422,28 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         islandManager.Load(() =>
         {
             VEKLogger.Log("[SimulationManager] OnCompleteIslandLoading");
-            numberOfIslandsLoaded++;
+            OnCompleteIslandLoading();
         });
     }
 
     /// <summary>Adds one to the islands loaded.</summary>
-    public void OnCompleteIslandLoading() => numberOfIslandsLoaded++;
+    public void OnCompleteIslandLoading()
+    {
+        numberOfIslandsLoaded++;
+        IslandSettled();
+    }
+
+    private bool AllIslandsSettled => numberOfIslandsLoaded + numberOfIslandsFailed >= _islandsExpected;
+
+    // The last island to load or fail wakes the islands routine in that frame, rather than on its next look.
+    private void IslandSettled()
+    {
+        if (_islandsSettled is { } waiting && AllIslandsSettled)
+        {
+            _islandsSettled = null;
+            waiting.TrySetResult();
+        }
+    }
 
     /// <summary>Removes an island from the registry.</summary>
     public void Deregister(IslandManager islandManager) => IslandManagers.Remove(islandManager);

@@ -29,8 +29,12 @@ namespace VEK.UI.LocationButtons;
 /// </summary>
 public partial class LocationButtonMgr : Behaviour,
     IEventListener<OnInteractSim>, IEventListener<OnSetActionMap>, IEventListener<OnUpdateLocks>, IEventListener<OnMenuVisualsUpdated>,
-    IEventListener<OnLocalPlayerChangeIsland>
+    IEventListener<OnLocalPlayerChangeIsland>, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    public void Initialize(IVEKContainer services) => _services = services;
+
     /// <summary>Ray hits kept per cast.</summary>
     public const int LocationButtonHitCapacity = 16;
 
@@ -108,7 +112,7 @@ public partial class LocationButtonMgr : Behaviour,
     public void Refresh()
     {
         buttons = Transform.MagicGetComponentsInChildren<LocationButton>();
-        var handControl = FlowManager.Inst is { IsHandControlScenario: true };
+        var handControl = FlowManager.From(_services) is { IsHandControlScenario: true };
         foreach (var button in buttons)
         {
             button.Refresh();
@@ -281,7 +285,7 @@ public partial class LocationButtonMgr : Behaviour,
             }
             return false;
         }
-        if (button.isHandInteractable && FlowManager.Inst is { IsHandControlScenario: true })
+        if (button.isHandInteractable && FlowManager.From(_services) is { IsHandControlScenario: true })
             return false;
         if (string.Equals(button.title, LocationButton.SettingsButtonKey, StringComparison.Ordinal))
         {
@@ -318,7 +322,7 @@ public partial class LocationButtonMgr : Behaviour,
     // takes the hover and the click. A control counts when it lies before the button's collider or inside it.
     private bool CanvasControlInFrontOf(LocationButton button)
     {
-        if (FlowManager.Inst?.LocalPlayerRig is { IsVR: true } || EventSystem.Current is not { } events)
+        if (FlowManager.From(_services)?.LocalPlayerRig is { IsVR: true } || EventSystem.Current is not { } events)
             return false;
         _canvasData ??= new PointerEventData(events);
         _canvasData.Reset();
@@ -452,7 +456,7 @@ public partial class LocationButtonMgr : Behaviour,
     {
         if (InputService?.CurrentInputActionMap == ActionMap.UI || _isFading || !LocationPointerRig.Current.IsPointerEnabled)
             return true;
-        var flow = FlowManager.Inst;
+        var flow = FlowManager.From(_services);
         if (flow is not { InScenario: true })
             return true;
         var vr = flow.LocalPlayerRig is { IsVR: true };
@@ -463,9 +467,9 @@ public partial class LocationButtonMgr : Behaviour,
     {
         _cachedLocationButtons.Clear();
         var rig = LocationPointerRig.Current;
-        if (FlowManager.Inst is not { UseLaserPointers: true })
+        if (FlowManager.From(_services) is not { UseLaserPointers: true })
         {
-            var camera = FlowManager.Inst?.LocalPlayerRig?.AvatarRig?.PlayerCameraTransform ?? Platform.Game.Rendering.Camera.Main?.Transform;
+            var camera = FlowManager.From(_services)?.LocalPlayerRig?.AvatarRig?.PlayerCameraTransform ?? Platform.Game.Rendering.Camera.Main?.Transform;
             if (camera is not null && CheckForLocationButton(camera) is { } gazed && !CanvasControlInFrontOf(gazed))
                 _cachedLocationButtons[ELaserPointer.Gaze] = gazed;
             return _cachedLocationButtons;
@@ -490,7 +494,7 @@ public partial class LocationButtonMgr : Behaviour,
         foreach (var selected in selection)
             if (!hits.TryGetValue(selected.LaserPointer, out var button) || !ReferenceEquals(button, selected.LocationButton))
                 return true;
-        if (FlowManager.Inst is { IsMultiplayer: true } && !(RoomConnection.LocalPlayerRole.Length > 0 && RoomConnection.ScenarioStarted()))
+        if (FlowManager.From(_services) is { IsMultiplayer: true } && !(RoomConnection.LocalPlayerRole.Length > 0 && RoomConnection.ScenarioStarted()))
         {
             foreach (var button in hits.Values)
             {
@@ -528,7 +532,7 @@ public partial class LocationButtonMgr : Behaviour,
     private void Enter(SelectedButton selected)
     {
         var button = selected.LocationButton;
-        if (button.isHandInteractable && FlowManager.Inst is { IsHandControlScenario: true })
+        if (button.isHandInteractable && FlowManager.From(_services) is { IsHandControlScenario: true })
             return;
         button.SetOutlined(true);
         Pointer?.KeepLabelsOff(DeviceScreens());
@@ -547,9 +551,9 @@ public partial class LocationButtonMgr : Behaviour,
     // The local player's island: the rig's, else the engine player's index, else this manager's own.
     private int? LocalPlayerIslandIndex()
     {
-        if (FlowManager.Inst?.LocalPlayerRig?.GetIsland() is { } island)
+        if (FlowManager.From(_services)?.LocalPlayerRig?.GetIsland() is { } island)
             return island.islandIndex;
-        if (FlowManager.Inst?.EngineClient?.Player is { } player)
+        if (FlowManager.From(_services)?.EngineClient?.Player is { } player)
             return player.IslandIndex;
         return islandManager?.islandIndex;
     }

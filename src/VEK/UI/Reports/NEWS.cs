@@ -14,6 +14,7 @@ using VEK.Core.SceneManagement;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Events;
 using VEK.General;
+using VEK.Container;
 
 namespace VEK.UI.Reports;
 
@@ -22,8 +23,12 @@ namespace VEK.UI.Reports;
 /// row or group of rows; submitting executes the chosen cells' actions and shows the total. It sits on the computer
 /// screen and comes before the eyes while pointed at. In a room every player's card of one title shares one view.
 /// </summary>
-public class NEWS : Behaviour, IEventListener<OnExitScenarioRunning>
+public class NEWS : Behaviour, IEventListener<OnExitScenarioRunning>, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    public void Initialize(IVEKContainer services) => _services = services;
+
     /// <summary>One cell: the action it stands for, its toggle and its score.</summary>
     public record struct NewsItem(string ActionCode, Toggle Toggle, int Score);
 
@@ -126,13 +131,13 @@ public class NEWS : Behaviour, IEventListener<OnExitScenarioRunning>
         GameObject.Name = (Title ?? string.Empty).Replace("\r", string.Empty).Replace("\n", string.Empty);
         allowRepeats = repeatable;
         _indexedGroups.Clear();
-        _isPokeInteraction = FlowManager.Inst is { IsPokeControlScenario: true };
+        _isPokeInteraction = FlowManager.From(_services) is { IsPokeControlScenario: true };
         if (headerText is not null)
             headerText.text = Title ?? string.Empty;
         _canvas = GetComponent<Canvas>() ?? GetComponentInChildren<Canvas>(includeInactive: true);
         // The trainee's pointer clicks the cells: the card's canvas answers the rig's eye, as a menu panel does.
         if (_canvas is not null)
-            FlowManager.Inst?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(_canvas);
+            FlowManager.From(_services)?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(_canvas);
         if (submitButton is not null)
             submitButton.OnClick.AddListener(Submit);
         if (closeButton is not null)
@@ -159,7 +164,7 @@ public class NEWS : Behaviour, IEventListener<OnExitScenarioRunning>
     {
         _isSubmitted = true;
         ShowResults();
-        var island = FlowManager.Inst?.EngineClient?.ActiveClientIslandManager ?? SimulationUIHub?.GetIsland;
+        var island = FlowManager.From(_services)?.EngineClient?.ActiveClientIslandManager ?? SimulationUIHub?.GetIsland;
         var actions = island?.ExecutableIslandActions ?? [];
         var collected = new List<IExecutableAction>();
         foreach (var index in _selectedIndexes)
@@ -176,7 +181,7 @@ public class NEWS : Behaviour, IEventListener<OnExitScenarioRunning>
         if (collected.Count == 0)
             return;
         collected[^1].IsResponseRequired = true;
-        island?.DoFormActions(collected, FlowManager.Inst?.LocalPlayerRig?.PlayerData ?? island.ScenarioPlayer);
+        island?.DoFormActions(collected, FlowManager.From(_services)?.LocalPlayerRig?.PlayerData ?? island.ScenarioPlayer);
     }
 
     /// <summary>The close button: the card goes back and hides, and the displays showing it give the trainee back the scene.</summary>
@@ -421,7 +426,7 @@ public class NEWS : Behaviour, IEventListener<OnExitScenarioRunning>
 
     private async Task JoinRoomAsync()
     {
-        if (FlowManager.Inst is not { IsMultiplayer: true } || RoomConnection.Current is not { InRoom: true } room || Title is null)
+        if (FlowManager.From(_services) is not { IsMultiplayer: true } || RoomConnection.Current is not { InRoom: true } room || Title is null)
             return;
         try
         {

@@ -127,6 +127,25 @@ public class ResponseIntakeTests
         Assert.Equal(1, response.Completed);
     }
 
+    // The engine hands its events to the main thread: a response handed there plays from that frame, not the next.
+    [Fact]
+    public void APlaylistHandedOnTheMainThreadIsDispatchedAtOnceAndOneFromAnotherThreadInTheNextFrame()
+    {
+        using var world = World();
+        var dispatched = new List<object>();
+        world.Island.onStartExecutePlaylist = dispatched.Add;
+
+        Raise(world.Island, Sequence(Item("response|done")), RecordingResponse.Create().AsResponse);
+        Assert.Single(dispatched);
+
+        var engineThread = new Thread(() => Raise(world.Island, Sequence(Item("response|done")), RecordingResponse.Create().AsResponse));
+        engineThread.Start();
+        engineThread.Join();
+        Assert.Single(dispatched);
+        world.Step();
+        Assert.Equal(2, dispatched.Count);
+    }
+
     [Theory]
     [InlineData("not a playlist")]
     [InlineData(null)]
@@ -135,7 +154,7 @@ public class ResponseIntakeTests
         using var world = World();
         var response = RecordingResponse.Create();
         Raise(world.Island, payload, response.AsResponse);
-        Assert.Equal(0, response.Completed);
+        Assert.Equal(1, response.Completed);
         world.Step();
         Assert.Equal(1, response.Completed);
         Assert.True(world.Logged("The response's playlist is not a playlist", LogType.Error));

@@ -18,8 +18,12 @@ namespace VEK.Core.Player;
 /// Makes the two controller lasers from the headset's template, follows the XR controllers as they come and go and
 /// decides which hand's laser is the active one, moving it when the trainee presses a button on the other controller.
 /// </summary>
-public class VrControllersHandler : SceneSingleton<VrControllersHandler>, IEventListener<OnInteract>
+public class VrControllersHandler : SceneSingleton<VrControllersHandler>, IEventListener<OnInteract>, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    public void Initialize(IVEKContainer services) => _services = services;
+
     public MenuPointer? pointer;
     public Transform? leftPointerPivot;
     public Transform? rightPointerPivot;
@@ -101,11 +105,11 @@ public class VrControllersHandler : SceneSingleton<VrControllersHandler>, IEvent
         runtime.DeviceConnected += OnXRDeviceConnected;
         runtime.DeviceDisconnected += OnXRDeviceDisconnected;
         _subscribed = true;
-        if (FlowManager.Inst is { } flow)
+        if (FlowManager.From(_services) is { } flow)
             flow.LocalPlayerRig?.HandController.ChangeDefaultHandsState();
         CreateLasers();
         SetDefaultLaserPointer();
-        if (FlowManager.Inst is { } f)
+        if (FlowManager.From(_services) is { } f)
         {
             f.onSetLaserPointerActive.Add(SetLaserPointersActive);
             _flowSubscribed = f;
@@ -170,7 +174,7 @@ public class VrControllersHandler : SceneSingleton<VrControllersHandler>, IEvent
             return;
         VEKLogger.Log("Connected: " + name);
         _controllers.Add((node, name));
-        FlowManager.Inst?.LocalPlayerRig?.HandController.AutomaticHandToggle(name, true);
+        FlowManager.From(_services)?.LocalPlayerRig?.HandController.AutomaticHandToggle(name, true);
         if (_activeLaserPointer == VrControllerValue.None)
             SetActiveLaserPointer(name.ToLowerInvariant().Contains("left", StringComparison.Ordinal) ? VrControllerValue.Left : VrControllerValue.Right);
         if (IsRemote(name))
@@ -186,7 +190,7 @@ public class VrControllersHandler : SceneSingleton<VrControllersHandler>, IEvent
             VEKLogger.Log("Disconnected: " + name);
             _controllers.RemoveAt(index);
             SetDefaultLaserPointer();
-            FlowManager.Inst?.LocalPlayerRig?.HandController.AutomaticHandToggle(name!, false);
+            FlowManager.From(_services)?.LocalPlayerRig?.HandController.AutomaticHandToggle(name!, false);
         }
         if (!_controllers.Exists(c => IsRemote(c.Name)))
             UsingHeadsetRemote = false;
@@ -197,9 +201,9 @@ public class VrControllersHandler : SceneSingleton<VrControllersHandler>, IEvent
     /// <summary>Right when its controller is there and its hand free; else Left when the left is there (None if it grabs); else None.</summary>
     public void SetDefaultLaserPointer()
     {
-        if (FlowManager.Inst is null)
+        if (FlowManager.From(_services) is not { } flow)
             return;
-        var hands = FlowManager.Inst.LocalPlayerRig?.HandController;
+        var hands = flow.LocalPlayerRig?.HandController;
         var value = VrControllerValue.None;
         if (HandController.IsControllerConnected(VrControllerValue.Right) && !(hands?.RightHandGrabbing() ?? false))
             value = VrControllerValue.Right;
@@ -214,7 +218,7 @@ public class VrControllersHandler : SceneSingleton<VrControllersHandler>, IEvent
         if (value == _activeLaserPointer)
             return;
         _activeLaserPointer = value;
-        if (FlowManager.Inst is not { } flow)
+        if (FlowManager.From(_services) is not { } flow)
             return;
         var hands = flow.LocalPlayerRig?.HandController;
         hands?.UseGazePointer(value == VrControllerValue.None || !flow.UseLaserPointers);
@@ -227,7 +231,7 @@ public class VrControllersHandler : SceneSingleton<VrControllersHandler>, IEvent
     /// <summary>A trigger on the other controller moves the laser there, unless that hand grabs.</summary>
     public void CheckActiveLaserPointer(InteractDevice device)
     {
-        var hands = FlowManager.Inst?.LocalPlayerRig?.HandController;
+        var hands = FlowManager.From(_services)?.LocalPlayerRig?.HandController;
         if (device == InteractDevice.RightXRController && _activeLaserPointer != VrControllerValue.Right && !(hands?.RightHandGrabbing() ?? false))
             SetActiveLaserPointer(VrControllerValue.Right);
         else if (device == InteractDevice.LeftXRController && _activeLaserPointer != VrControllerValue.Left && !(hands?.LeftHandGrabbing() ?? false))
@@ -246,7 +250,7 @@ public class VrControllersHandler : SceneSingleton<VrControllersHandler>, IEvent
         }
         else
             SetActiveLaserPointer(VrControllerValue.None);
-        FlowManager.Inst?.LocalPlayerRig?.HandController.SetVrHandsActive(toggle);
+        FlowManager.From(_services)?.LocalPlayerRig?.HandController.SetVrHandsActive(toggle);
         if (!toggle && pointer is not null)
             pointer.ResetOriginalTransform();
     }
@@ -255,7 +259,7 @@ public class VrControllersHandler : SceneSingleton<VrControllersHandler>, IEvent
     public void GetActiveLaserPointers(List<VekLaserPointer> lasers)
     {
         lasers.Clear();
-        if (FlowManager.Inst?.LocalPlayerRig?.HandController.ActiveLaserPointers is not { } active)
+        if (FlowManager.From(_services)?.LocalPlayerRig?.HandController.ActiveLaserPointers is not { } active)
             return;
         foreach (var laser in active)
             if (laser.State != VekLaserPointer.PointerState.Disabled)
@@ -263,5 +267,5 @@ public class VrControllersHandler : SceneSingleton<VrControllersHandler>, IEvent
     }
 
     /// <summary>The camera of the local player rig's avatar rig.</summary>
-    public Platform.Game.Rendering.Camera? GetPlayerCamera() => FlowManager.Inst?.LocalPlayerRig?.AvatarRig?.PlayerCamera;
+    public Platform.Game.Rendering.Camera? GetPlayerCamera() => FlowManager.From(_services)?.LocalPlayerRig?.AvatarRig?.PlayerCamera;
 }

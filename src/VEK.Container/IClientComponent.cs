@@ -1,0 +1,14 @@
+using Platform.Game.Systems;
+
+namespace VEK.Container;
+
+/// <summary>
+/// A client component that takes its services from the container it is handed when it joins, instead of reaching
+/// for them through static instances. It joins when it becomes enabled, after its own enabling and before its start.
+/// </summary>
+[JoinsSystem(typeof(ClientComponentSystem))]
+public interface IClientComponent
+{
+    /// <summary>Takes what the component needs from <paramref name="services"/>: its island's container, else its scene's, else the global one.</summary>
+    void Initialize(IVEKContainer services);
+}
