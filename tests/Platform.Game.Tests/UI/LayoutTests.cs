@@ -73,6 +73,7 @@ public class LayoutTests
         var box = Rect(canvas, "Box", 0, 0, TextWidth("one two") + 1, TextLine() * 2 + 1, typeof(Text));
         var text = box.GetComponent<Text>()!;
         text.FontSize = 20;
+        text.BestFit = false;
         text.text = "one two three four";
         host.RunFrame();
         Assert.Equal(3, text.LineCount);
@@ -87,6 +88,46 @@ public class LayoutTests
         Assert.Equal("Bold and red <u>", text.PlainText);
         text.SupportRichText = false;
         Assert.Equal("<b>Bold</b> and <color=#FF0000>red</color> <u>", text.PlainText);
+    }
+
+    public static TheoryData<string, float, float, bool> LongTexts => new()
+    {
+        // text, box width and height in lines of size 20, whether it is shown smaller than set
+        { "Handover: Margaret Hughes, 68, day 2 of IV treatment", TextWidth("Handover: Margaret") + 1, 2, true },
+        { "Simulation", TextWidth("Simula") + 1, 1, true },
+        { "one two", TextWidth("one two") + 1, 1, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LongTexts))]
+    public void AWrappedTextItsBoxWouldCutIsSetSmallerUntilEveryWordShowsWhole(string words, float width, float lines, bool smaller)
+    {
+        using var host = TestHost.Create();
+        var canvas = ScreenCanvas();
+        var text = Rect(canvas, "Box", 0, 0, width, TextLine() * lines + 1, typeof(Text)).GetComponent<Text>()!;
+        text.FontSize = 20;
+        text.text = words;
+        host.RunFrame();
+        Assert.Equal(text.LineCount, text.VisibleLineCount);
+        // No word is split: every line ends at a space or the text's end.
+        Assert.Equal(words.Split(' ').Length, text.PlainText.Split(' ').Length);
+        Assert.Equal(smaller, text.DrawnFontSize < 20f);
+        Assert.InRange(text.DrawnFontSize, 12f, 20f);
+        // What a layout group or fitter reads stays the set size, so a box that grows to its text does not shrink it.
+        Assert.Equal(smaller, text.PreferredHeight > TextLine() * lines + 1);
+    }
+
+    [Fact]
+    public void ATextTooLongForItsSmallestSizeIsCutAtThatSize()
+    {
+        using var host = TestHost.Create();
+        var canvas = ScreenCanvas();
+        var text = Rect(canvas, "Box", 0, 0, TextWidth("one two") + 1, TextLine() + 1, typeof(Text)).GetComponent<Text>()!;
+        text.FontSize = 20;
+        text.text = string.Join(' ', Enumerable.Repeat("one two", 10));
+        host.RunFrame();
+        Assert.Equal(12f, text.DrawnFontSize, 3);
+        Assert.True(text.VisibleLineCount < text.LineCount);
     }
 
     [Fact]

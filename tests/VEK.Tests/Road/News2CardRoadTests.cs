@@ -1,3 +1,5 @@
+using System.Numerics;
+using Platform.Game.Rendering;
 using Platform.Game.Hosting;
 using Platform.Game.UI;
 using VEK.Core.SceneManagement;
@@ -27,6 +29,11 @@ public class News2CardRoadTests
         road.ClickEntry(input, "NEWS2 score");
         road.StepUntil(() => DocumentSpawner.Inst!.newsDisplayInstance is { NewsActive: true }, "the card before the trainee");
         var card = DocumentSpawner.Inst!.newsDisplayInstance!;
+        // Brought up from the view pitched down at the clipboard, the card stands upright, its middle in view.
+        var lean = MathF.Acos(Math.Clamp(Vector3.Dot(card.Transform.Up, Vector3.UnitY), -1f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(lean, 0f, 0.5f);
+        var middle = Camera.Main!.WorldToScreenPoint(card.Transform.Position);
+        Assert.True(middle.Z > 0 && middle.Y is > 0 and < 720, $"the card's middle stands at {middle}");
         Assert.Equal(["3", "2", "1", "0", "1", "2", "3"], card.Headers);
         Assert.Equal(7, card.GroupCount);
 

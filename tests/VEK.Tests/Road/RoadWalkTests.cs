@@ -4,6 +4,8 @@ using Platform.Game.Devices;
 using Platform.Game.Hosting;
 using Platform.Game.Rendering;
 using VEK.Core.FlowManagement;
+using Platform.Game.Physics;
+using VEK.Core.Actors;
 using VEK.Core.Player.AvatarRig;
 
 namespace VEK.Tests.Road;
@@ -13,18 +15,8 @@ public class RoadWalkTests
     [Fact]
     public void OnTheRoadTheKeysWalkTheTraineeAlongTheFloorAndTheMouseTurnsTheViewWithinItsClamps()
     {
-        var folder = TestHosts.NewDataFolder();
-        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FrameDelta = 1.0 / 30 });
-        // The pointer rests at the window's centre before the scenario: its first position is no mouse movement.
-        var input = new ScriptedInput().MoveMouse(new Vector2(640, 360));
-        Application.Systems.Find<InputSystem>()!.Source = input;
-        using var road = new FirstRoad(host.RunFrame);
-        var rig = FlowManager.Inst!.LocalPlayerRig!;
-        var avatar = Assert.IsType<FPSAvatarRig>(rig.AvatarRig);
-        var walker = avatar.GetComponent<PlayerMovementController>()!;
-        // The start's handover message holds the trainee until it is confirmed.
-        road.ConfirmHandover();
-        road.StepUntil(() => walker.CanMove, "the rig to be free to walk");
+        using var walk = new Walking();
+        var (host, input, rig, avatar) = (walk.Host, walk.Input, walk.Rig, walk.Avatar);
         // The trainee sees through the rig's eye, with the cursor locked for the mouse look.
         Assert.Same(avatar.PlayerCamera, Camera.Main);
         Assert.Equal(CursorLockMode.Locked, Cursor.LockState);
@@ -71,6 +63,79 @@ public class RoadWalkTests
         Drag(input, new Vector2(940, -2640), 100);
         host.RunFrames(32);
         Assert.True(eye.Forward.Y < -0.999f, $"looking far down gave {eye.Forward}");
+    }
+
+    // Straight at the bed's foot, then round to its right where the nurse stands, then on at the curtain and the wall:
+    // the walk stops at each, the capsule never inside what it met.
+    [Fact]
+    public void OnTheRoadTheWalkStopsAtTheBedThePeopleTheCurtainsAndTheWalls()
+    {
+        using var walk = new Walking();
+        var (host, input, avatar) = (walk.Host, walk.Input, walk.Avatar);
+        var bed = GameObject.FindGameObjectsWithTag("Bed").Single().GetComponent<BoxCollider>()!;
+        var nurse = GameObject.FindObjectsByType<Actor>().Single(a => a.templateId.Equals("adult03", StringComparison.OrdinalIgnoreCase));
+
+        // Four seconds at the bed's foot: the capsule stops against it, short of the bed's middle.
+        Walk(host, input, Key.W, 120);
+        var radius = avatar.CharacterController!.Radius;
+        Assert.True(avatar.Transform.Position.Z > bed.Bounds.Max.Z + radius * 0.8f, $"the walk went into the bed, to {avatar.Transform.Position}; its foot is at {bed.Bounds.Max.Z}");
+
+        // Along the foot to the right and then forward: the walk stops at the nurse by the bed's right side, and beyond her at the wall.
+        var nurseAt = nurse.Transform.Position;
+        Walk(host, input, Key.D, (int)MathF.Round((nurseAt.X - avatar.Transform.Position.X) / 1.5f * 30));
+        Assert.Equal(nurseAt.X, avatar.Transform.Position.X, 0.15f);
+        Walk(host, input, Key.W, 150);
+        var position = avatar.Transform.Position;
+        var toNurse = new Vector2(position.X - nurseAt.X, position.Z - nurseAt.Z).Length();
+        Assert.True(toNurse > radius + 0.15f && position.Z > nurseAt.Z, $"the walk went into the nurse at {nurseAt}, to {position}");
+        Walk(host, input, Key.D, 150);
+        Assert.InRange(avatar.Transform.Position.X, -2.6f + radius * 0.8f, 2.6f - radius * 0.8f);
+        Walk(host, input, Key.S, 30);
+        Walk(host, input, Key.A, 300);
+        Assert.InRange(avatar.Transform.Position.X, -2.6f + radius * 0.8f, 2.6f - radius * 0.8f);
+    }
+
+    // The first road, its handover confirmed and the rig free to walk.
+    private sealed class Walking : IDisposable
+    {
+        private readonly FirstRoad _road;
+
+        public Walking()
+        {
+            Host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30 });
+            // The pointer rests at the window's centre before the scenario: its first position is no mouse movement.
+            Input = new ScriptedInput().MoveMouse(new Vector2(640, 360));
+            Application.Systems.Find<InputSystem>()!.Source = Input;
+            _road = new FirstRoad(Host.RunFrame);
+            Rig = FlowManager.Inst!.LocalPlayerRig!;
+            Avatar = Assert.IsType<FPSAvatarRig>(Rig.AvatarRig);
+            var walker = Avatar.GetComponent<PlayerMovementController>()!;
+            // The start's handover message holds the trainee until it is confirmed.
+            _road.ConfirmHandover();
+            _road.StepUntil(() => walker.CanMove, "the rig to be free to walk");
+        }
+
+        public HeadlessHost Host { get; }
+
+        public ScriptedInput Input { get; }
+
+        public VEK.Core.Player.PlayerRig Rig { get; }
+
+        public FPSAvatarRig Avatar { get; }
+
+        public void Dispose()
+        {
+            _road.Dispose();
+            Host.Dispose();
+        }
+    }
+
+    private static void Walk(HeadlessHost host, ScriptedInput input, Key key, int frames)
+    {
+        input.Press(key);
+        host.RunFrames(frames);
+        input.Release(key);
+        host.RunFrames(2);
     }
 
     private static void Drag(ScriptedInput input, Vector2 from, float stepY)

@@ -48,6 +48,29 @@ public class AdaptiveUITests
         AssertNear(before with { Y = 1.1f }, world.Placer.Transform.Position);
     }
 
+    // A wall, a curtain or a person nearer than the panel's distance: the panel stands just before it, not inside or
+    // behind it, and never nearer the eye than its nearest; a wall to the side or one the distance does not reach changes nothing.
+    [Theory]
+    [InlineData(-0.5f, 0f, 0.42f)]
+    [InlineData(-0.1f, 0f, 0.2f)]
+    [InlineData(-2f, 0f, 0.75f)]
+    [InlineData(-0.5f, 1.5f, 0.75f)]
+    public void APanelStandsBeforeANearerWall(float wallZ, float wallX, float expected)
+    {
+        using var world = new UiWorld();
+        world.Camera.Transform.Position = new Vector3(0, 1.5f, 0);
+        world.Camera.Transform.Rotation = Quaternion.Identity;
+        var wall = new GameObject("Wall") { Layer = Platform.Game.Physics.LayerMask.IgnoreRaycastLayer };
+        wall.Transform.Position = new Vector3(wallX, 1.4f, wallZ - 0.05f);
+        wall.Transform.LocalScale = new Vector3(1f, 2.8f, 0.1f);
+        wall.AddComponent<Platform.Game.Physics.BoxCollider>();
+
+        world.Placer.UpdateTransformRelativeToTheCamera(rotate: true);
+
+        Assert.Equal(expected, -world.Placer.Transform.Position.Z, 3);
+        Assert.Equal(expected, AdaptiveUI.PoseBefore(world.Camera).Position.Z * -1, 3);
+    }
+
     [Fact]
     public void ARolledCameraPlacesThePanelCloser()
     {

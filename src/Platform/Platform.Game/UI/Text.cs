@@ -26,6 +26,14 @@ public sealed class Text : Graphic
     private readonly TextLayout _unwrapped = new();
     private (string, Font?, float, FontStyle, float, bool, float) _unwrappedFor;
     private bool _unwrappedBuilt;
+    private readonly TextLayout _shrunk = new();
+    private (string, Font?, float, FontStyle, float, bool, float) _shrunkFor;
+    private bool _shrunkBuilt;
+    private bool _bestFit = true;
+    private float _minFontScale = 0.6f;
+    private float _fitSize;
+    private (string, Font?, float, FontStyle, float, bool, float, float, float) _fitFor;
+    private bool _fitBuilt;
 
     /// <summary>The words (with tags when rich text is on).</summary>
     public string text
@@ -62,14 +70,26 @@ public sealed class Text : Graphic
     /// <summary>Cut or overflow at the bottom.</summary>
     public VerticalWrapMode VerticalOverflow { get => _vertical; set => Set(ref _vertical, value); }
 
+    /// <summary>
+    /// Whether a wrapped text that its rect would cut (lines lost at the bottom, or a word split between lines) is set
+    /// smaller, down to <see cref="MinFontScale"/> of <see cref="FontSize"/>, until every word shows whole.
+    /// </summary>
+    public bool BestFit { get => _bestFit; set => Set(ref _bestFit, value); }
+
+    /// <summary>The smallest share of <see cref="FontSize"/> that <see cref="BestFit"/> sets a text at.</summary>
+    public float MinFontScale { get => _minFontScale; set => Set(ref _minFontScale, Math.Clamp(float.IsFinite(value) ? value : 1f, 0.1f, 1f)); }
+
+    /// <summary>The size the text is drawn at: <see cref="FontSize"/>, or smaller where <see cref="BestFit"/> makes it fit.</summary>
+    public float DrawnFontSize => FittedSize();
+
     /// <summary>Where the lines sit in the rect.</summary>
     public TextAnchor Alignment { get => _alignment; set => Set(ref _alignment, value); }
 
     /// <summary>The width of the text on one line (without wrapping).</summary>
-    public float PreferredWidth => Measure(float.PositiveInfinity).Width;
+    public float PreferredWidth => Measure(float.PositiveInfinity, _fontSize).Width;
 
     /// <summary>The height of the text wrapped at the rect's width.</summary>
-    public float PreferredHeight => Measure(WrapWidth(RectTransform?.Size.X ?? float.PositiveInfinity)).Height;
+    public float PreferredHeight => Measure(WrapWidth(RectTransform?.Size.X ?? float.PositiveInfinity), _fontSize).Height;
 
     /// <summary>The text without its tags.</summary>
     public string PlainText => Layout().Plain;
@@ -161,7 +181,7 @@ public sealed class Text : Graphic
     }
 
     internal override (float Min, float Preferred)? LayoutSize(int axis, Vector2 currentSize) =>
-        axis == 0 ? (0f, PreferredWidth) : (0f, Measure(WrapWidth(currentSize.X)).Height);
+        axis == 0 ? (0f, PreferredWidth) : (0f, Measure(WrapWidth(currentSize.X), _fontSize).Height);
 
     /// <inheritdoc />
     protected internal override void Populate(GraphicDraw draw)
@@ -224,19 +244,46 @@ public sealed class Text : Graphic
 
     private float WrapWidth(float width) => _horizontal == HorizontalWrapMode.Wrap ? width : float.PositiveInfinity;
 
-    private TextLayout Layout() => Measure(WrapWidth(RectTransform?.Size.X ?? float.PositiveInfinity));
+    private TextLayout Layout() => Measure(WrapWidth(RectTransform?.Size.X ?? float.PositiveInfinity), FittedSize());
 
-    private TextLayout Measure(float width)
+    // The largest size, in steps of a twentieth of the set size, at which every line fits the rect's height and no
+    // word is split; the smallest allowed when none fits.
+    private float FittedSize()
     {
-        // One layout at the rect's width and one unwrapped (the preferred width), each built again only when its inputs change.
+        if (!_bestFit || _vertical == VerticalWrapMode.Overflow || _horizontal != HorizontalWrapMode.Wrap || RectTransform is not { } rect)
+            return _fontSize;
+        var size = rect.Size;
+        var key = (_text, _font, _fontSize, _style, _lineSpacing, _rich, size.X, size.Y, _minFontScale);
+        if (_fitBuilt && key == _fitFor)
+            return _fitSize;
+        var smallest = _fontSize * _minFontScale;
+        var fitted = _fontSize;
+        for (var step = 0; ; step++)
+        {
+            fitted = MathF.Max(smallest, _fontSize * (1f - step * 0.05f));
+            var layout = Measure(size.X, fitted);
+            if ((layout.Height <= size.Y + 0.01f && !layout.BrokeWord) || fitted <= smallest)
+                break;
+        }
+        _fitSize = fitted;
+        _fitFor = key;
+        _fitBuilt = true;
+        return fitted;
+    }
+
+    private TextLayout Measure(float width, float fontSize)
+    {
+        // One layout at the rect's width, one unwrapped (the preferred width) and one at a size fitted smaller, each
+        // built again only when its inputs change.
         var unwrapped = float.IsPositiveInfinity(width);
-        var key = (_text, _font, _fontSize, _style, _lineSpacing, _rich, width);
-        ref var builtFor = ref unwrapped ? ref _unwrappedFor : ref _builtFor;
-        ref var built = ref unwrapped ? ref _unwrappedBuilt : ref _built;
-        var layout = unwrapped ? _unwrapped : _layout;
+        var shrunk = !unwrapped && fontSize != _fontSize;
+        var key = (_text, _font, fontSize, _style, _lineSpacing, _rich, width);
+        ref var builtFor = ref unwrapped ? ref _unwrappedFor : ref shrunk ? ref _shrunkFor : ref _builtFor;
+        ref var built = ref unwrapped ? ref _unwrappedBuilt : ref shrunk ? ref _shrunkBuilt : ref _built;
+        var layout = unwrapped ? _unwrapped : shrunk ? _shrunk : _layout;
         if (!built || key != builtFor)
         {
-            layout.Build(_text, _rich, _font, _style == FontStyle.Bold, _fontSize, _lineSpacing, width);
+            layout.Build(_text, _rich, _font, _style == FontStyle.Bold, fontSize, _lineSpacing, width);
             builtFor = key;
             built = true;
         }

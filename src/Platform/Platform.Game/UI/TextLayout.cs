@@ -46,6 +46,9 @@ internal sealed class TextLayout
     /// <summary>The lines' height together.</summary>
     public float Height => _lines.Count * LineHeight;
 
+    /// <summary>Whether a word wider than the width was cut between two lines.</summary>
+    public bool BrokeWord { get; private set; }
+
     /// <summary>The identifiers of the text's "&lt;link=...&gt;" tags, in order, as written after the "=".</summary>
     public IReadOnlyList<string> Links => _links;
 
@@ -68,6 +71,7 @@ internal sealed class TextLayout
         GlyphHeight = (regular.Ascent + regular.Descent) * size;
         _lines.Clear();
         _runs.Clear();
+        BrokeWord = false;
         var n = Plain.Length;
         if (_x.Length < n + 1)
         {
@@ -100,7 +104,10 @@ internal sealed class TextLayout
                         end = lastSpace;
                     }
                     else
+                    {
                         next = end;
+                        BrokeWord = true;
+                    }
                     break;
                 }
                 if (c == ' ')

@@ -55,14 +55,29 @@ public class LLMCharacter : Behaviour
             StartRoutine(PlayChunks());
     }
 
-    public void Sit() => _characterAnimator?.SetTrigger(_sitTrigger);
+    public void Sit()
+    {
+        if (Has(_sitTrigger))
+            _characterAnimator!.SetTrigger(_sitTrigger);
+    }
+
+    /// <summary>Holds the figure seated, where its animator has the seated switch (the bundled figure rests in its sitting clip).</summary>
+    public void StaySeated()
+    {
+        if (Has(_sitTrigger))
+            _characterAnimator!.SetBool(_sitTrigger, true);
+    }
+
+    // A figure without the gesture states (the bundled one) only idles: no warning every few seconds for each gesture.
+    private bool Has(string parameter) => _characterAnimator is { } animator && animator.HasParameter(parameter);
 
     public void PlayRandomAnimation(Action? callback) =>
         TriggerAnimation(_idleAnimationKeys[Random.Shared.Next(_idleAnimationKeys.Count)], callback);
 
     public void TriggerAnimation(string key, Action? callback)
     {
-        _characterAnimator?.SetTrigger(key);
+        if (Has(key))
+            _characterAnimator!.SetTrigger(key);
         if (callback is null)
             return;
         StopRoutine(_gestureEndRoutine);

@@ -166,7 +166,7 @@ public class LLMDebrief : Behaviour
             return;
         }
         _characterLLM = character;
-        character.CharacterAnimator?.SetBool("Clinic_Carer_Seated", true);
+        character.StaySeated();
         GameObject.FindFirstObjectByType<FadeScreenUI>()?.FadeIn(0.5f);
     }
 

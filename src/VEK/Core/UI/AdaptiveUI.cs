@@ -20,6 +20,15 @@ public class AdaptiveUI : SceneSingleton<AdaptiveUI>
     /// <summary>The distance in touch-control scenarios, where panels must be within reach.</summary>
     public const float PokeDistanceToPlayer = 0.45f;
 
+    /// <summary>How far before a wall, a piece of furniture or a person nearer than the distance a panel stands.</summary>
+    public const float ClearanceBeforeWall = 0.08f;
+
+    /// <summary>The nearest a panel comes to the eye, however near the wall.</summary>
+    public const float NearestDistance = 0.2f;
+
+    // Walls, furniture and people stand on the layer that pointing and clicking pass through.
+    private const int WallLayers = 1 << Platform.Game.Physics.LayerMask.IgnoreRaycastLayer;
+
     /// <summary>The placer's own canvas, when it has one.</summary>
     public Canvas? canvas;
 
@@ -108,7 +117,25 @@ public class AdaptiveUI : SceneSingleton<AdaptiveUI>
     public Vector3 GetNewPosition()
     {
         var camera = RequireCamera().Transform;
-        return camera.Position + (Distance * Vector3.Cross(Vector3.UnitY, camera.Right));
+        var level = Vector3.Cross(Vector3.UnitY, camera.Right);
+        return camera.Position + (ClearDistance(camera.Position, level, Distance) * level);
+    }
+
+    /// <summary>
+    /// <paramref name="distance"/> along <paramref name="direction"/> from <paramref name="eye"/>, or less where a wall,
+    /// a piece of furniture or a person stands nearer: the panel then stands just before it (never nearer than
+    /// <see cref="NearestDistance"/>), not inside or behind it.
+    /// </summary>
+    public static float ClearDistance(Vector3 eye, Vector3 direction, float distance)
+    {
+        var length = direction.Length();
+        if (length < 1e-6f)
+            return distance;
+        var unit = direction / length;
+        if (!Platform.Game.Physics.Physics.Raycast(eye, unit, out var hit, (distance * length) + ClearanceBeforeWall, WallLayers,
+                Platform.Game.Physics.QueryTriggerInteraction.Ignore))
+            return distance;
+        return MathF.Max(NearestDistance, hit.Distance - ClearanceBeforeWall) / length;
     }
 
     /// <summary>
@@ -119,7 +146,8 @@ public class AdaptiveUI : SceneSingleton<AdaptiveUI>
     {
         ArgumentNullException.ThrowIfNull(camera);
         var eye = camera.Transform.Position;
-        var ahead = eye + (OriginalDistanceToPlayer * Vector3.Cross(Vector3.UnitY, camera.Transform.Right));
+        var level = Vector3.Cross(Vector3.UnitY, camera.Transform.Right);
+        var ahead = eye + (ClearDistance(eye, level, OriginalDistanceToPlayer) * level);
         var position = new Vector3(ahead.X, eye.Y, ahead.Z);
         var yaw = MathF.Atan2(eye.X - position.X, eye.Z - position.Z);
         return (position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));

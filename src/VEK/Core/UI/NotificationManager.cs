@@ -277,7 +277,7 @@ public class NotificationManager : Behaviour, INotificationManager,
         var distance = System.Numerics.Vector3.Distance(eye, panel.Position);
         if (distance < 1e-3f)
             return;
-        panel.Position = eye + (forward * distance);
+        panel.Position = eye + (forward * AdaptiveUI.ClearDistance(eye, forward, distance));
         panel.LookAt(eye, System.Numerics.Vector3.UnitY);
         panel.Rotation *= System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI);
     }
@@ -291,7 +291,7 @@ public class NotificationManager : Behaviour, INotificationManager,
         var forward = camera.Transform.Forward;
         var level = new System.Numerics.Vector3(forward.X, 0, forward.Z);
         level = level.LengthSquared() > 1e-6f ? System.Numerics.Vector3.Normalize(level) : -System.Numerics.Vector3.UnitZ;
-        panel.Position = eye + (level * AdaptiveUI.OriginalDistanceToPlayer);
+        panel.Position = eye + (level * AdaptiveUI.ClearDistance(eye, level, AdaptiveUI.OriginalDistanceToPlayer));
         panel.LookAt(eye, System.Numerics.Vector3.UnitY);
         // Panels show their front along their +Z; the half turn puts it towards the eye.
         panel.Rotation *= System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI);

@@ -210,9 +210,10 @@ public class NEWS : Behaviour, IEventListener<OnExitScenarioRunning>, IClientCom
         {
             var cameraTransform = camera.Transform;
             var euler = Euler.FromQuaternion(cameraTransform.Rotation);
-            Transform.Position = cameraTransform.Position;
-            Transform.Rotation = Euler.ToQuaternion(new Vector3(euler.X, euler.Y, 0));
-            Transform.Position += Transform.Forward * HoverDistance;
+            // Along the view but upright: leaning back with a view pitched down at the clipboard, the card reads at a
+            // slant once the eyes come up to it.
+            Transform.Position = cameraTransform.Position + (cameraTransform.Forward * HoverDistance);
+            Transform.Rotation = Euler.ToQuaternion(new Vector3(0, euler.Y, 0));
         }
         Transform.LocalScale = _initialScale;
         _pendingOpen = true;

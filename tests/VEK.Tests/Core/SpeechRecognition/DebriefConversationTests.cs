@@ -1,4 +1,9 @@
+using System.Numerics;
 using Platform.Game;
+using Platform.Game.Animation;
+using Platform.Game.LipSync;
+using Platform.Game.Models;
+using Platform.Game.Rendering;
 using Platform.Game.Audio;
 using VEK.Core.SpeechRecognition;
 using VEK.Tests.Fixtures;
@@ -51,6 +56,37 @@ public sealed class DebriefConversationTests
 
         Assert.Null(debrief.Character);
         Assert.Contains("Character Prefabs/Characters/" + name + " not found!", log.Of(LogType.Error));
+    }
+
+    [Fact]
+    public void TheDebriefDoctorIsAFigureSeatedOnItsChairFacingTheTraineeWithAMouthItsVoiceMoves()
+    {
+        using var host = TestHosts.Headless(frameDelta: 0.1);
+        using var log = new LogRecorder();
+        var chair = new GameObject("DoctorChair").Transform;
+        chair.Position = new Vector3(0, 0, -1.0f);
+        chair.LookAt(new Vector3(0, 0, 0.8f));
+        var debrief = new GameObject("Debrief").AddComponent<LLMDebrief>();
+        debrief.DoctorLocation = chair;
+
+        debrief.SpawnLLMCharacter("Doctor");
+        // Long enough for its idle loop to try a gesture or two.
+        host.RunFrames(120);
+
+        var doctor = Assert.IsType<LLMCharacter>(debrief.Character);
+        // Other tests' debrief conversations may log at the same time; none of this template's.
+        Assert.DoesNotContain(log.Of(LogType.Error).Concat(log.Of(LogType.Warning)), e => e.Contains("Doctor", StringComparison.Ordinal) || e.Contains("character", StringComparison.OrdinalIgnoreCase) || e.Contains("model", StringComparison.OrdinalIgnoreCase));
+        Assert.NotNull(doctor.GetComponent<ModelInstance>()!.model);
+        var animator = Assert.IsType<Animator>(doctor.CharacterAnimator);
+        Assert.NotNull(doctor.GetComponent<LipSync>());
+        // Seated: the hips over the seat at chair height, the head at a sitting person's eye level, the face to the trainee.
+        var hips = animator.GetBoneTransform(HumanBodyBones.Hips)!.Position;
+        var head = animator.GetBoneTransform(HumanBodyBones.Head)!.Position;
+        Assert.InRange(hips.Y, 0.45f, 0.65f);
+        Assert.InRange(hips.Z, -1.6f, -1.2f);
+        Assert.InRange(head.Y, 1.1f, 1.45f);
+        Assert.True(doctor.Transform.Forward.Z > 0.99f, $"the doctor faces along {doctor.Transform.Forward}");
+        Assert.DoesNotContain(doctor.GetComponentsInChildren<ShapeRenderer>(), r => r.GameObject.Name == "Head");
     }
 
     [Fact]

@@ -1,4 +1,7 @@
 using Platform.Game;
+using Platform.Game.Animation;
+using Platform.Game.Rendering;
+using VEK.Core.SpeechRecognition;
 using Platform.Game.Hosting;
 using Platform.Game.Scenes;
 using VEK.Container;
@@ -9,7 +12,7 @@ namespace VEK.Tests.UI.Debrief;
 public class AIDebriefRoomWindowTests
 {
     [WindowFact]
-    public void TheLanguageModelDebriefRoomShowsTheTableAndTheScreensWithTheirOneReflectionPage()
+    public void TheLanguageModelDebriefRoomShowsTheTableTheSeatedDoctorAndTheScreensWithTheirOneReflectionPage()
     {
         var folder = TestHosts.NewDataFolder();
         var shot = Path.Combine(folder, "ai-debrief-room.png");
@@ -20,6 +23,14 @@ public class AIDebriefRoomWindowTests
             {
                 SceneManager.LoadScene("AIDebriefRoom");
                 host.RunFrames(5);
+                // The character the service names sits across the table, its head in the trainee's view.
+                var room = GameObject.FindFirstObjectByType<LLMDebrief>()!;
+                room.SpawnLLMCharacter("Doctor");
+                host.RunFrames(3);
+                var head = room.Character!.CharacterAnimator!.GetBoneTransform(HumanBodyBones.Head)!.Position;
+                var onScreen = Camera.Main!.WorldToScreenPoint(head);
+                Assert.InRange(onScreen.X, 320, 960);
+                Assert.InRange(onScreen.Y, 60, 500);
                 var screens = DebriefScreens.inst!;
                 screens.Activate();
                 var deadline = DateTime.UtcNow.AddSeconds(10);

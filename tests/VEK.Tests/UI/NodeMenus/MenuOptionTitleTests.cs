@@ -34,9 +34,9 @@ public class MenuOptionTitleTests
         host.RunFrames(2);
 
         if (keeps)
-            Assert.Equal(own, label.FontSize);
+            Assert.Equal(own, label.DrawnFontSize);
         else
-            Assert.InRange(label.FontSize, own * 0.6f - 0.01f, own - 0.5f);
+            Assert.InRange(label.DrawnFontSize, own * 0.6f - 0.01f, own - 0.5f);
         Assert.Equal(label.LineCount, label.VisibleLineCount);
     }
 }

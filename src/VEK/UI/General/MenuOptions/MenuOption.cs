@@ -50,8 +50,6 @@ public class MenuOption : Behaviour, IPointerEnterHandler, IPointerDownHandler
     private string _text = string.Empty;
 
     // The label's size as the template gives it, and what it was last fitted for.
-    private float _titleFontSize;
-    private (string Text, float Width, float Height) _fittedFor;
 
     /// <summary>Makes an option from the template under the parent; a bare option without a template.</summary>
     public static MenuOption Instantiate(Template? template, Transform parent) => Instantiate<MenuOption>(template, parent);
@@ -156,28 +154,6 @@ public class MenuOption : Behaviour, IPointerEnterHandler, IPointerDownHandler
         builder.Log();
         _onSelect?.Invoke();
     }
-
-    // A title that its button cannot show whole (wrapped, some lines fall outside) shrinks until every line shows, down
-    // to three fifths of the label's own size, so a long drug name and dose is never cut off.
-    protected override void Update()
-    {
-        if (!IsAlive(titleText) || titleText.RectTransform is not { } rect)
-            return;
-        var size = rect.Size;
-        if (size.X <= 0 || size.Y <= 0 || (_fittedFor.Text == titleText.text && _fittedFor.Width == size.X && _fittedFor.Height == size.Y))
-            return;
-        if (_titleFontSize <= 0)
-            _titleFontSize = titleText.FontSize;
-        for (var scale = 1f; ; scale -= 0.05f)
-        {
-            titleText.FontSize = _titleFontSize * MathF.Max(scale, MinimumTitleScale);
-            if (scale <= MinimumTitleScale || titleText.VisibleLineCount >= titleText.LineCount)
-                break;
-        }
-        _fittedFor = (titleText.text, size.X, size.Y);
-    }
-
-    private const float MinimumTitleScale = 0.6f;
 
     protected override void Awake()
     {

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Platform.Game;
+using Platform.Game.Hosting;
+using Platform.Game.Rendering;
+using Platform.Game.UI;
+using VEK.Core.Islands;
+
+namespace VEK.Tests.Road;
+
+/// <summary>What the trainee sees of the people's labels from the bay's start.</summary>
+public class LabelsInViewRoadTests
+{
+    // From where the trainee starts, looking as the handover leaves the view, no board, screen or sign nearer than a
+    // person's label covers it.
+    [Fact]
+    public void FromTheStartNoNearerBoardOrScreenCoversAPersonsLabel()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30 });
+        using var road = new FirstRoad(host.RunFrame);
+        BayDetailsRoadTests.Begin(road, host.Input);
+        host.RunFrames(3);
+        Assert.Empty(CoveredLabels(Camera.Main!));
+    }
+
+    /// <summary>Each person's label a nearer world canvas covers by more than a twentieth of it, with what covers it.</summary>
+    internal static List<string> CoveredLabels(Camera camera)
+    {
+        var eye = camera.Transform.Position;
+        var canvases = GameObject.FindObjectsByType<Canvas>()
+            .Where(c => c.IsActiveAndEnabled && c.RenderMode == RenderMode.WorldSpace && c.GetComponent<RectTransform>() is not null)
+            .Select(c => (Canvas: c, Rect: OnScreen(camera, c.GetComponent<RectTransform>()!), Distance: Vector3.Distance(eye, Centre(c.GetComponent<RectTransform>()!))))
+            .Where(c => c.Rect is not null)
+            .ToList();
+        var covered = new List<string>();
+        foreach (var label in GameObject.FindObjectsByType<IslandLocationButton>())
+        {
+            if (label.isPlayerLocation || label.locationNameLabel is not { IsActiveAndEnabled: true, text.Length: > 0 } text
+                || text.GetComponentInParent<Canvas>() is not { } plate || canvases.FirstOrDefault(c => c.Canvas == plate) is not { Rect: { } rect } own)
+                continue;
+            foreach (var other in canvases)
+            {
+                if (other.Canvas == plate || other.Distance >= own.Distance)
+                    continue;
+                var o = other.Rect!.Value;
+                var (w, h) = (MathF.Min(rect.Right, o.Right) - MathF.Max(rect.X, o.X), MathF.Min(rect.Bottom, o.Bottom) - MathF.Max(rect.Y, o.Y));
+                if (w > 0 && h > 0 && w * h > rect.Width * rect.Height / 20)
+                    covered.Add($"\"{text.text}\" at {rect} under {other.Canvas.GameObject.Name} at {other.Rect}");
+            }
+        }
+        return covered;
+    }
+
+    private static Vector3 Centre(RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        return (corners[0] + corners[2]) / 2;
+    }
+
+    private static RectangleF? OnScreen(Camera camera, RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        foreach (var corner in corners)
+        {
+            var p = camera.WorldToScreenPoint(corner);
+            if (p.Z <= 0)
+                return null;
+            (left, right, top, bottom) = (MathF.Min(left, p.X), MathF.Max(right, p.X), MathF.Min(top, p.Y), MathF.Max(bottom, p.Y));
+        }
+        return right < 0 || bottom < 0 || left > Screen.Width || top > Screen.Height ? null : new RectangleF(left, top, right - left, bottom - top);
+    }
+}
