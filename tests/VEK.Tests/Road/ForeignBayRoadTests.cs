@@ -55,6 +55,13 @@ public partial class ForeignBayRoadTests
             // Nobody but her stands on her bed.
             var bed = island.Transform.Find("Location/ActorLocations/Bed")!;
             Assert.Equal(["p1"], island.Actors.Where(a => Vector3.Distance(a.Transform.Position, bed.Position) < 0.3f).Select(a => a.ID));
+            // Mr Okafor, whose bed space the one-bed bay lacks, stands on his feet on a spot nobody else holds, his blanket put away.
+            var okafor = island.Actors.Single(a => a.ID == "p2");
+            Assert.DoesNotContain(island.Actors, a => a != okafor && Vector3.Distance(a.Transform.Position, okafor.Transform.Position) < 0.5f);
+            Assert.Equal(VEK.Core.Actors.Actor.StandingPose, okafor.GetComponent<Platform.Game.Models.ModelInstance>()!.restPose);
+            var head = VEK.General.Extensions.TransformExtensions.FindDeepChild(okafor.Transform, "Head_M")!;
+            Assert.InRange(head.Position.Y - okafor.Transform.Position.Y, 1.3f, 1.9f);
+            Assert.All(okafor.GetComponentsInChildren<VEK.Core.Actors.BedCover>(includeInactive: true), c => Assert.False(c.GameObject.ActiveInHierarchy));
             var messages = new List<string>();
             EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Handover:", StringComparison.Ordinal)));
 

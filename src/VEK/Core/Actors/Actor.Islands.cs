@@ -202,6 +202,18 @@ public partial class Actor
         return false;
     }
 
+    /// <summary>The clip of the model whose first frame stands a figure on its feet.</summary>
+    public const string StandingPose = "Idle";
+
+    // A patient made to lie in a bed that her stand-in spot does not have stands there on her feet, her blanket put away.
+    private void StandUpOutOfBed()
+    {
+        if (GetComponent<Platform.Game.Models.ModelInstance>() is not { restPose.Length: > 0 } model || !model.Rest(StandingPose))
+            return;
+        foreach (var cover in GetComponentsInChildren<BedCover>())
+            cover.GameObject.SetActive(false);
+    }
+
     /// <summary>True when <paramref name="actor"/> is controlled by a player.</summary>
     public static bool IsControllingByPlayer(Actor? actor) => actor is not null && actor.IsControllingByPlayer();
 
@@ -237,6 +249,8 @@ public partial class Actor
                 GameObject.Name + " stands at " + first.GameObject.Name + " instead");
             spot = first;
             target = first.GameObject.Name;
+            if (!isPlayer)
+                StandUpOutOfBed();
         }
         if (spot is null)
         {
