@@ -132,7 +132,8 @@ public class DefaultDocumentDisplay : BaseDocumentDisplay, IEventListener<OnInte
     /// <inheritdoc />
     public void OnEvent(object? sender, OnInteractUI evt)
     {
-        if (IsCloseBlockedByGracePeriod)
+        // A click that answers a message standing before the page is the message's, not a click off the page.
+        if (IsCloseBlockedByGracePeriod || Core.UI.NotificationManager.Instance is Core.UI.NotificationManager { TakesTheClick: true })
             return;
         CloseDocument(false);
         ListenForInteract(false);
