@@ -1,3 +1,5 @@
+using System.Numerics;
+using Platform.Game.Physics;
 using Platform.Game.Scenes;
 using VEK.Engine;
 using VEK.Engine.Common.ScenarioModels;
@@ -36,6 +38,23 @@ public class BundledScenarioSceneTests
         Assert.IsType<PhoneMenuDisplay>(phone.customBaseMenuDisplay);
         Assert.NotNull(island.GetComponentInChildren<ThermometerScreen>());
         Assert.NotNull(island.GetComponentInChildren<BloodGlucoseScreen>());
+    }
+
+    [Fact]
+    public void TheArrestBaysTelemetryScreenHangsInFrontOfTheBackWall()
+    {
+        using var world = new ScenarioWorld(bundled: Bundled("ARR101UK"));
+        SceneManager.LoadScene("WardBay");
+        Assert.True(world.LoadAndWait());
+        var island = Assert.Single(world.Simulation.IslandManagers);
+        var screen = Assert.Single(island.islandDevices!.telemetryScreens).Transform.Position;
+        Physics.SyncTransforms();
+
+        // Looked at straight on from the bay, the screen is met before any wall: sunk in the wall it is never seen.
+        var eye = screen + new Vector3(0, 0, 1.5f);
+        var walls = Physics.RaycastAll(new Ray(eye, -Vector3.UnitZ), 1.5f, ~0)
+            .Where(hit => hit.Collider.GameObject.Name.EndsWith("Wall", StringComparison.Ordinal));
+        Assert.Empty(walls.Select(hit => $"{hit.Collider.GameObject.Name} at {hit.Distance:0.000} m"));
     }
 
     [Fact]
