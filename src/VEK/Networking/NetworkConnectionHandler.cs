@@ -23,8 +23,12 @@ namespace VEK.Networking;
 /// voice chat down on a drop and, in multiplayer, reconnects to the room service, rejoins the last room and rebuilds
 /// the local player's networked objects.
 /// </summary>
-public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu>, IEventListener<OnExitDevMenu>
+public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu>, IEventListener<OnExitDevMenu>, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    public void Initialize(IVEKContainer services) => _services = services;
+
     /// <summary>The deployment setting that holds the probe address.</summary>
     public const string ProbeAddressSetting = "ConnectivityProbeUrl";
 
@@ -101,7 +105,7 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
 
     private string? PingAddress => string.IsNullOrWhiteSpace(probeAddress) ? DeploymentSettings.Get(ProbeAddressSetting) : probeAddress;
 
-    private FlowManager? Flow => _flowManager is not null && IsAlive(_flowManager) ? _flowManager : FlowManager.Inst;
+    private FlowManager? Flow => _flowManager is not null && IsAlive(_flowManager) ? _flowManager : FlowManager.From(_services);
 
     private bool InMultiplayerLobby => !_isInDevMenu && (Flow?.IsMultiplayer == true || _roomName.Length == 0);
 
@@ -218,7 +222,7 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
 
     protected override void Start()
     {
-        _flowManager = FlowManager.Inst;
+        _flowManager = FlowManager.From(_services);
         onConnectionStateChanged += OnStateChanged;
         _probeLoop = StartRoutine(ProbeLoop());
     }

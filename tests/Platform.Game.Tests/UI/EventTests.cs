@@ -122,6 +122,31 @@ public class EventTests
         Assert.Equal(state, button.CurrentSelectionState);
     }
 
+    /// <summary>A guarded button shown under a still pointer, clicked some frames (of 1/60 s) later: the second click of a double click is not taken.</summary>
+    [Theory]
+    [InlineData(0.5f, 12, 0)]   // a double click's second click, a fifth of a second after the button came up
+    [InlineData(0.5f, 40, 1)]   // a click once it has been seen
+    [InlineData(0f, 12, 1)]     // an unguarded button takes any click
+    public void AGuardedButtonTakesNoClickSoonAfterItIsShown(float guard, int framesAfterShown, int presses)
+    {
+        using var host = Host(out _);
+        var canvas = ScreenCanvas();
+        var button = Rect(canvas, "Yes", 50, 50, 100, 100, typeof(Image), typeof(Button)).GetComponent<Button>()!;
+        button.PressGuardSeconds = guard;
+        var count = 0;
+        button.OnClick.AddListener(() => count++);
+        host.Input.MoveMouse(new Vector2(100, 100));
+        host.RunFrames(60);
+        // Shown again, as a question raised by the click before it.
+        button.GameObject.SetActive(false);
+        host.RunFrame();
+        button.GameObject.SetActive(true);
+        host.RunFrames(framesAfterShown);
+        host.Input.Click(new Vector2(100, 100));
+        host.RunFrames(3);
+        Assert.Equal(presses, count);
+    }
+
     [Fact]
     public void ACanvasGroupFadesWhatItHoldsAndHigherSortingOrdersDrawOverAndTakeTheMouseFirst()
     {

@@ -5,6 +5,7 @@ using Platform.Game.Rendering;
 using Platform.Game.Hosting;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
+using Platform.Game.UI.Events;
 using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Input;
@@ -174,9 +175,30 @@ internal sealed class FirstRoad : IDisposable
     public void ClickAt(ScriptedInput input, Func<Vector3> world)
     {
         PointAt(input, world);
+        WaitUntilTheTargetTakesAClick();
         input.PressMouse(MouseButton.Left).NextFrame().ReleaseMouse(MouseButton.Left);
         for (var i = 0; i < 4; i++)
             Frame();
+    }
+
+    // As a person looks at what came up before clicking it: a menu line or a message's button just shown takes no press
+    // for a double click's time.
+    private void WaitUntilTheTargetTakesAClick() =>
+        StepUntil(() => UnderTheCrosshair() is not { } target
+            || (ExecuteEvents.GetEventHandler<IPointerDownHandler>(target)?.GetComponent<VEK.UI.General.MenuOptions.MenuOption>() is not { PressGuardPassed: false }
+                && ExecuteEvents.GetEventHandler<IPointerClickHandler>(target)?.GetComponent<Button>() is not { PressGuardPassed: false }),
+            "what is under the crosshair to take a click", 5);
+
+    /// <summary>The topmost canvas object under the crosshair at the window's centre, or null.</summary>
+    public static GameObject? UnderTheCrosshair()
+    {
+        if (EventSystem.Current is not { } events || Camera.Main is not { IsDestroyed: false } camera)
+            return null;
+        var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        var data = new PointerEventData(events) { Position = centre, WorldRay = camera.ScreenPointToRay(new Vector3(centre, 0)) };
+        var hits = new List<RaycastResult>();
+        events.RaycastAll(data, hits);
+        return hits.Count > 0 ? hits[0].GameObject : null;
     }
 
     /// <summary>Confirms the message on show with its button.</summary>

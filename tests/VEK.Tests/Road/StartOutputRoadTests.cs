@@ -28,5 +28,7 @@ public class StartOutputRoadTests
         var logs = road.LogsNow();
         var printed = answered.Where(m => logs.Any(l => l.Contains(m, StringComparison.Ordinal))).ToList();
         Assert.True(printed.Count == 0, "the start printed: " + string.Join("; ", printed));
+        // The bundled characters have no gaze-and-idle AI: one cause, said once for the three of them.
+        Assert.Single(logs, l => l.Contains("Failed to locate AI for character ", StringComparison.Ordinal));
     }
 }

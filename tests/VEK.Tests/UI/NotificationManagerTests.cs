@@ -231,14 +231,21 @@ public class NotificationManagerTests
     }
 
     [Fact]
-    public void ClickingTheConfirmButtonThroughTheCameraClosesThePanel()
+    public void ClickingTheConfirmButtonThroughTheCameraClosesThePanelOnceItHasBeenUpADoubleClicksTime()
     {
         using var world = new UiWorld();
         var confirmed = 0;
         world.Manager.OpenNotification(BasicNotification("Session creation failed", PopupType.Error, PopupPriority.Medium, () => confirmed++));
         var button = world.Shown!.instancedButtons[0];
+        var at = ScreenPoint.Of((Platform.Game.RectTransform)button.Transform);
+        // The second click of the double click that raised it.
         world.Host.RunFrame();
-        world.Host.Input.Click(ScreenPoint.Of((Platform.Game.RectTransform)button.Transform));
+        world.Host.Input.Click(at);
+        world.Host.RunFrames(3);
+        Assert.Equal(0, confirmed);
+        Assert.NotNull(world.Manager.CurrentlyDisplayed());
+        world.Host.RunFrames((int)(Platform.Game.UI.PressGuard.DoubleClickSeconds * 60));
+        world.Host.Input.Click(at);
         world.Host.RunFrames(3);
         Assert.Equal(1, confirmed);
         Assert.Null(world.Manager.CurrentlyDisplayed());

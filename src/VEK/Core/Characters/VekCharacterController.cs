@@ -22,6 +22,8 @@ namespace VEK.Core.Characters;
 public partial class VekCharacterController : Behaviour, ICharacterController, IBaseCharacterController, IDisposable,
     IEventListener<OnAnimationAICommand>, IEventListener<OnAnimationEnded>, IEventListener<OnCorePositionEnter>
 {
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Platform.Game.Scenes.Scene, object> s_toldOfNoAi = new();
+
     /// <summary>The child whose children are the character's IK targets.</summary>
     public const string IKEffectorParentName = "IK_Effectors_GRP";
 
@@ -153,8 +155,12 @@ public partial class VekCharacterController : Behaviour, ICharacterController, I
         _characterAi = VEKContainer.For(this).TryGet<CharacterAi>(out var ai) ? ai : ActorTransform.GameObject.GetComponentInChildren<CharacterAi>();
         if (_characterAi is not null)
             VEKEventChannels.ListenFor<CharacterEventsChannel, OnAnimationAICommand>(this, this);
-        else
+        else if (!s_toldOfNoAi.TryGetValue(GameObject.Scene, out _))
+        {
+            // One cause for the characters of a scene's content: said once for the scene, not once per character.
+            s_toldOfNoAi.Add(GameObject.Scene, new object());
             VEKLogger.LogError("Failed to locate AI for character " + ActorTransform.GameObject.Name);
+        }
         if (_settings is null) return;
         SetRecline(_settings.defaultRecline);
         SetBreathingState(_settings.defaultBreathingState);

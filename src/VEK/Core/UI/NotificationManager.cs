@@ -51,6 +51,8 @@ public class NotificationManager : Behaviour, INotificationManager,
     /// <summary>The one manager, or null before it wakes.</summary>
     public static INotificationManager? Instance { get; private set; }
 
+    private int _closedFrame = -1;
+
     /// <summary>The waiting notifications, first to be shown first.</summary>
     public IReadOnlyList<Notification> PendingNotifications => _pendingNotifications;
 
@@ -62,6 +64,12 @@ public class NotificationManager : Behaviour, INotificationManager,
 
     /// <inheritdoc/>
     public GameObject? CurrentlyDisplayed() => IsAlive(_panelInstance) ? _panelInstance.GameObject : null;
+
+    /// <summary>
+    /// Whether a click now is the message's: one with buttons is shown, or one closed this frame (its button was
+    /// clicked), so that what waits for any click (a document floating behind it, say) leaves the click to the message.
+    /// </summary>
+    public bool TakesTheClick => (IsAlive(_panelInstance) && _panelInstance.instancedButtons.Count > 0) || _closedFrame == Time.FrameCount;
 
     /// <inheritdoc/>
     public void OpenNotification(Notification? notification)
@@ -250,6 +258,7 @@ public class NotificationManager : Behaviour, INotificationManager,
         {
             if (!ReferenceEquals(_panelInstance, panel))
                 return;
+            _closedFrame = Time.FrameCount;
             _panelInstance = null;
             _currentNotification = null;
             DisplayNextNotification();

@@ -128,6 +128,9 @@ public class NotificationPanel : Behaviour
             Destroy(made);
             return null;
         }
+        // A message raised by a click (a drug's question, say) may open with a button under the crosshair: the
+        // second press of a double click must not answer it.
+        button.PressGuardSeconds = PressGuard.DoubleClickSeconds;
         _instancedButtons.Add(button);
         return button;
     }

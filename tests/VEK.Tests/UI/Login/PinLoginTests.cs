@@ -106,7 +106,8 @@ public class PinLoginTests
     [Theory]
     // build, PIN → requests sent, login mode, environment, unlocked (real), developer menu, region saved
     [InlineData(true, "73916", 0, LoginMode.DebugAllScenarios, "USA", "False", 0, true)]
-    [InlineData(true, "48205", 0, (LoginMode)(-1), "Staging", "", 1, false)]
+    // The developer menu runs on staging, and the region shown is kept for the next start.
+    [InlineData(true, "48205", 0, (LoginMode)(-1), "Staging", "", 1, true)]
     [InlineData(false, "73916", 1, (LoginMode)(-1), "", "", 0, false)]
     [InlineData(false, "48205", 1, (LoginMode)(-1), "", "", 0, false)]
     public void OnlyADebugBuildKnowsTheDebugPins(bool debug, string pin, int sent, LoginMode mode, string environment, string unlocked, int devMenus, bool regionSaved)

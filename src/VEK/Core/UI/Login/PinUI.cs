@@ -177,6 +177,9 @@ public class PinUI : Behaviour
         }
         if (DebugDeveloperMenu is { } developer && _pin == developer)
         {
+            // The region shown is remembered, so that the next start neither drops the list open again nor shows
+            // another region; the developer menu itself runs on staging.
+            regionDropdown?.SaveRegion();
             login?.SetActive(false);
             _onDevmenuEv?.Invoke();
             _clientSession?.SetEnvironmentLogin(EnvironmentType.Staging, string.Empty);

@@ -13,7 +13,9 @@ namespace VEK.UI.General.MenuOptions;
 /// <summary>
 /// One themed line of a menu, dialog or display: shows a title, may carry the menu node it stands for, reports
 /// selection and hover through its callbacks, and can be shown, hidden, greyed out and recoloured. A press in the
-/// first frames after it was made is ignored, so the click that opened a menu never selects in it.
+/// first frames after it was made is ignored, so the click that opened a menu never selects in it, and a pointer's
+/// press within a double click's time of the option coming into view is too, so the second press of a double click
+/// neither chooses the entry under the crosshair of a menu just opened nor the button of a page just turned.
 /// </summary>
 public class MenuOption : Behaviour, IPointerEnterHandler, IPointerDownHandler
 {
@@ -33,6 +35,7 @@ public class MenuOption : Behaviour, IPointerEnterHandler, IPointerDownHandler
     private Action? _onSelect;
     private Action? _onHover;
     private int _spawnedFrame;
+    private PressGuard _guard;
     private IScenarioManager? _scenarioManager;
 
     /// <summary>The node the option stands for, or none.</summary>
@@ -140,7 +143,14 @@ public class MenuOption : Behaviour, IPointerEnterHandler, IPointerDownHandler
     }
 
     /// <inheritdoc />
-    public virtual void OnPointerDown(PointerEventData eventData) => Press();
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        if (_guard.Allows(Time.UnscaledElapsed, PressGuard.DoubleClickSeconds))
+            Press();
+    }
+
+    /// <summary>Whether a pointer's press now would be taken: the option has been in view a double click's time.</summary>
+    public bool PressGuardPassed => Time.FrameCount - _spawnedFrame >= Cooldown && _guard.Allows(Time.UnscaledElapsed, PressGuard.DoubleClickSeconds);
 
     /// <summary>A press: ignored in the first frames after creation and while greyed out; else logged and selected.</summary>
     public void Press()
@@ -163,6 +173,12 @@ public class MenuOption : Behaviour, IPointerEnterHandler, IPointerDownHandler
         OptionSelectable = GetComponent<Selectable>();
         GameObject.Tag = OptionTag;
         _scenarioManager = DependencyContainer.IsRegistered<IScenarioManager>() ? DependencyContainer.GetInstance<IScenarioManager>() : null;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _guard.Shown();
     }
 
     private void ApplyTheme(ThemedUIElement.UIElementType type)
