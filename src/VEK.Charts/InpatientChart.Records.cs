@@ -97,6 +97,8 @@ public abstract partial class InpatientChart
             var giver = GetPropertyValue("Administrator", xePatient) ?? playerName;
             var cosigner = GetPropertyValue("Cosigner", xePatient);
             var xeListItems = CreateListItems(xePatient);
+            var prescribed = PrescribeWaitingRows(xeListItems, triggerCode, changeTime);
+            written |= prescribed;
 
             var matches = FindTriggeredActions(xeListItems, triggerCode, ordinal);
             foreach (var match in matches)
@@ -121,14 +123,21 @@ public abstract partial class InpatientChart
             if (matches.Count == 0)
             {
                 if (!AutoPopulate || prescriptionInfo is null)
-                    return;
-                // Only auto-population needs the category tree.
-                var categories = scenario?.ActionCategoryTree
-                    ?? throw new InvalidOperationException("The property 'Scenario.ActionCategoryTree' is not set.");
-                if (!categories.IsSubCategory(ActionCategories, actionCategory))
-                    return;
-                written |= AutoPopulateRow(xeListItems, playerName, triggerCode, ordinal, changeTime, elapsedScenarioTime,
-                    medicationStatus, prescriptionInfo, signingActions);
+                {
+                    if (!prescribed)
+                        return;
+                }
+                else
+                {
+                    // Only auto-population needs the category tree.
+                    var categories = scenario?.ActionCategoryTree
+                        ?? throw new InvalidOperationException("The property 'Scenario.ActionCategoryTree' is not set.");
+                    if (categories.IsSubCategory(ActionCategories, actionCategory))
+                        written |= AutoPopulateRow(xeListItems, playerName, triggerCode, ordinal, changeTime, elapsedScenarioTime,
+                            medicationStatus, prescriptionInfo, signingActions);
+                    else if (!prescribed)
+                        return;
+                }
             }
             notifying = true;
             ChartItemRecorded();
@@ -311,10 +320,13 @@ public abstract partial class InpatientChart
                 new XAttribute("Ordinal", trigger.Ordinal), new XAttribute("Code", trigger.Code)))));
         foreach (var (key, value) in items)
             xeListItem.Add(new XAttribute(key, value));
-        if (!string.IsNullOrWhiteSpace(prescriber))
+        // A row's own prescriber (the registrar's plan, a protocol) stands before the chart's.
+        if (!string.IsNullOrWhiteSpace(prescriber) || xeListItem.Attribute("Prescriber") is not null)
         {
-            xeListItem.Add(new XAttribute("Prescribed", XmlConvert.ToString(prescribed)));
-            xeListItem.Add(new XAttribute("Prescriber", prescriber));
+            if (xeListItem.Attribute("PrescribedOn") is null)
+                xeListItem.Add(new XAttribute("Prescribed", XmlConvert.ToString(prescribed)));
+            if (xeListItem.Attribute("Prescriber") is null)
+                xeListItem.Add(new XAttribute("Prescriber", prescriber!));
         }
         return xeListItem;
     }
@@ -365,10 +377,34 @@ public abstract partial class InpatientChart
             .Where(action => action.Attribute("AutoPopulated") is null)
             .ToList();
         var matches = candidates.Where(action => IsTrigger(action, triggerCode, ordinal)).ToList();
-        if (RegularExpression.ResponseCodeExpression.IsMatch(triggerCode)
-            && RegularExpression.ActionCodeExpression.Match(triggerCode) is { Success: true } actionCode)
-            matches.AddRange(candidates.Where(action => IsTrigger(action, actionCode.Groups["code"].Value, ordinal)));
+        if (ActionOfResponse(triggerCode) is { } actionCode)
+            matches.AddRange(candidates.Where(action => IsTrigger(action, actionCode, ordinal)));
         return matches;
+    }
+
+    /// <summary>The code of the action a response code belongs to; none for an action code.</summary>
+    private static string? ActionOfResponse(string triggerCode) =>
+        RegularExpression.ResponseCodeExpression.IsMatch(triggerCode)
+        && RegularExpression.ActionCodeExpression.Match(triggerCode) is { Success: true } actionCode
+            ? actionCode.Groups["code"].Value
+            : null;
+
+    /// <summary>
+    /// Rows prescribed during the scenario wait off the chart under "PrescribedOn" until that action or response runs
+    /// (a response also stands for its action); they then show, prescribed at that time. True when one did.
+    /// </summary>
+    private static bool PrescribeWaitingRows(XElement xeListItems, string triggerCode, DateTime changeTime)
+    {
+        var actionCode = ActionOfResponse(triggerCode);
+        var waiting = xeListItems.Elements("Item")
+            .Where(row => (string?)row.Attribute("PrescribedOn") is { } code && (code == triggerCode || code == actionCode))
+            .ToList();
+        foreach (var row in waiting)
+        {
+            row.Attribute("PrescribedOn")!.Remove();
+            row.SetAttributeValue("Prescribed", XmlConvert.ToString(changeTime.TimeOfDay));
+        }
+        return waiting.Count > 0;
     }
 
     private static bool IsTrigger(XElement action, string code, int ordinal) =>

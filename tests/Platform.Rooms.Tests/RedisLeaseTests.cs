@@ -33,7 +33,8 @@ public class RedisLeaseTests
         await using var server = await RoomServer.StartAsync(settings);
 
         // What a crashed instance leaves behind: its player is master of the room, and no instance will ever say it left.
-        await LeftBehind(server, "ghost", "Ghost", DateTimeOffset.UtcNow + Lease);
+        // Its place runs a few leases on, so a slow machine's join still finds the ghost in the room before it lapses.
+        await LeftBehind(server, "ghost", "Ghost", DateTimeOffset.UtcNow + Lease * 3);
         var ben = await server.ClientAsync("Ben", token: TestTokens.For("user-Ben", "Ben"));
         var joined = await ben.JoinRoomAsync("Ward").WaitAsync(RoomServer.Patience);
         Assert.Equal(1, joined.MasterClientId);

@@ -9,7 +9,8 @@
     <xsl:param name="title" />
     <xsl:param name="width" select="565" />
     <xsl:param name="balance" select="false()" />
-    <xsl:variable name="items" select="Patient/ListItems/Item" />
+    <!-- A row prescribed during the scenario shows once it has been (it waits under "PrescribedOn" until then). -->
+    <xsl:variable name="items" select="Patient/ListItems/Item[not(@PrescribedOn)]" />
     <xsl:variable name="needed" select="260 + 28 * count($items)" />
     <xsl:variable name="height">
       <xsl:choose>
@@ -46,6 +47,9 @@
       <xsl:for-each select="$items">
         <g class="item" transform="translate(0 {134 + 28 * position()})">
           <text x="20"><xsl:value-of select="@Name" /></text>
+          <xsl:if test="normalize-space(@Frequency)">
+            <text x="20" y="13" font-size="11" fill="#55606a"><xsl:value-of select="@Frequency" /></text>
+          </xsl:if>
           <text x="{$width * 0.36}"><xsl:value-of select="@Quantity" /><xsl:text> </xsl:text><xsl:value-of select="@Unit" /><xsl:if test="@Rate"> at <xsl:value-of select="@Rate" /></xsl:if></text>
           <text x="{$width * 0.52}"><xsl:value-of select="@Route" /></text>
           <text x="{$width * 0.64}"><xsl:value-of select="@Prescriber" /></text>

@@ -70,6 +70,34 @@ public class DemoScenarioChartTests
     }
 
     [Fact]
+    public void TheDrugChartShowsWhatSheIsWrittenUpForAndTakesThePlanWhenItIsPrescribed()
+    {
+        var scenario = Scenario();
+        var record = scenario.Islands[0].Patients[0].InpatientCharts.Single(c => c.TemplateName == "drug_prescription_chart");
+        var chart = Created(scenario, "drug_prescription_chart", (InpatientChartDataModel)record);
+        var time = new DateTime(2025, 3, 4, 14, 5, 0);
+        // The name of each row the chart's picture draws.
+        string[] Shown() => [.. System.Text.RegularExpressions.Regex.Matches(chart.GenerateChart(), "<g class=\"item\"[^>]*>\\s*<text[^>]*>([^<]*)</text>")
+            .Select(m => System.Net.WebUtility.HtmlDecode(m.Groups[1].Value))];
+
+        // The trap is on the chart; the registrar's plan and the protocol's adrenaline are not yet.
+        Assert.Equal(["Co-amoxiclav", "Doxycycline", "Paracetamol", "Oxygen", "Enoxaparin", "Salbutamol nebuliser"], Shown());
+
+        chart.UpdateChartItem("Dr Patel", "ACCOM001R1", 1, "Call the medical registrar (SBAR)", time, TimeSpan.FromMinutes(3), null, MedicationStatus.None, null, null);
+        Assert.Equal(["Co-amoxiclav", "Doxycycline", "Paracetamol", "Oxygen", "Clarithromycin", "Sodium chloride 0.9%", "Enoxaparin", "Salbutamol nebuliser"], Shown());
+        Assert.Contains("Dr Patel (registrar)", chart.GenerateChart());
+
+        chart.UpdateChartItem("System", "ACEVT003R1", 1, "Anaphylactic reaction to co-amoxiclav", time, TimeSpan.FromMinutes(4), null, MedicationStatus.None, null, null);
+        Assert.Contains("Adrenaline 1 mg/mL", Shown());
+        Assert.Contains("Anaphylaxis protocol", chart.GenerateChart());
+
+        // A dose given fills its prescribed row instead of adding one without a prescriber.
+        Execute(chart, scenario, "ACDEM004", time.AddMinutes(2));
+        var rows = chart.InputData!.Root!.Element("Patient")!.Element("ListItems")!.Elements("Item").Where(i => (string?)i.Attribute("Name") == "Clarithromycin").ToList();
+        Assert.Equal(("Dr Patel (registrar)", "Nurse Ada"), ((string?)Assert.Single(rows).Attribute("Prescriber"), (string?)rows[0].Element("Given")?.Attribute("Giver")));
+    }
+
+    [Fact]
     public void TheFluidBolusReachesTheFluidBalanceChart()
     {
         var scenario = Scenario();

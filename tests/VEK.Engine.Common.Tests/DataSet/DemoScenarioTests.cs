@@ -79,10 +79,14 @@ public class DemoScenarioTests
                 ("ACFLD001", "nurse", "Fluid", "Administer"),
                 ("ACMED001", "nurse", "Drug", "Administer"),
                 ("ACMED002", "nurse", "Drug", "Administer"),
+                ("ACBLD001", "nurse", "", ""),
+                ("ACBLD002", "nurse", "", ""),
+                ("ACIVA001", "nurse", "", ""),
                 ("ACEVT001", "event", "", ""),
                 ("ACEVT002", "event", "", ""),
                 // The penicillin reaction: no event names it, and it is filed as a drug so that its change applies.
                 ("ACEVT003", "nurse", "", ""),
+                ("ACEVT004", "nurse", "", ""),
                 ("ACCHT001", "nurse", "", ""),
                 ("ACCHT002", "nurse", "", ""),
                 // The NEWS2 score card's bands, one action each.
@@ -102,6 +106,7 @@ public class DemoScenarioTests
                 ("The infection progresses", LocationName.StartScenario, "Start", MenuType.Action, "ACEVT001"),
                 ("Saturation below 88%", LocationName.StartScenario, "Start", MenuType.Action, "ACEVT002"),
                 ("Anaphylactic reaction to co-amoxiclav", LocationName.StartScenario, "Start", MenuType.Action, "ACEVT003"),
+                ("The registrar arrives", LocationName.StartScenario, "Start", MenuType.Action, "ACEVT004"),
                 ("Leave the scenario", LocationName.ExitScenario, "Exit", MenuType.Action, "ACEND001"),
                 ("Record a full set of observations", LocationName.Monitoring, "Observations", MenuType.Action, "ACOBS001"),
                 ("Nasal cannula at 2 L/min", LocationName.Oxygen, "Oxygen", MenuType.Action, "ACDOX001"),
@@ -111,7 +116,10 @@ public class DemoScenarioTests
                 ("Antibiotics", LocationName.Medications, "Medications", MenuType.SingleChoice, null),
                 ("Paracetamol 1 g IV", LocationName.Medications, "Medications", MenuType.Action, "ACMED001"),
                 ("Adrenaline 500 micrograms IM (1 mg/mL)", LocationName.Medications, "Medications", MenuType.Action, "ACMED002"),
-                ("Sodium chloride 0.9% 500 mL bolus", LocationName.Fluids, "Fluids", MenuType.Action, "ACFLD001"),
+                ("Sodium chloride 0.9% 500 mL bolus", LocationName.Fluids, "Fluids and bloods", MenuType.Action, "ACFLD001"),
+                ("Check and flush her cannula", LocationName.Fluids, "Fluids and bloods", MenuType.Action, "ACIVA001"),
+                ("Take blood cultures", LocationName.Fluids, "Fluids and bloods", MenuType.Action, "ACBLD001"),
+                ("Take a venous blood gas (lactate)", LocationName.Fluids, "Fluids and bloods", MenuType.Action, "ACBLD002"),
                 // The record's charts open through actions, so the session log shows which the trainee read.
                 ("View the NEWS2 observation chart", LocationName.Computer, "Electronic record", MenuType.Action, "ACCHT001"),
                 ("View the drug chart", LocationName.Computer, "Electronic record", MenuType.Action, "ACCHT002"),
@@ -121,8 +129,8 @@ public class DemoScenarioTests
         Assert.All(Island.Menus, m => Assert.Equal(0, m.Level));
 
         // Entries of one location share its button; entries below the first level stay where they are.
-        Assert.Same(Island.Menus[6].LocationButton, Island.Menus[8].LocationButton);
-        var antibiotics = Island.Menus[10].SubMenus!;
+        Assert.Same(Island.Menus[7].LocationButton, Island.Menus[9].LocationButton);
+        var antibiotics = Island.Menus[11].SubMenus!;
         Assert.Equal([("ACDEM004", 2), ("ACDEM003", 2)], antibiotics.Select(m => (m.ActionCode!, m.Level)));
         Assert.Equal("Clarithromycin 500 mg IV", scenario.Action("ACDEM004").ActionTitle);
 
@@ -178,7 +186,7 @@ public class DemoScenarioTests
     [Fact]
     public void DialogueKeepsAudioAndTextLinesInTheScenarioLanguage()
     {
-        Assert.Equal(21, scenario.DialogueItems.Count);
+        Assert.Equal(30, scenario.DialogueItems.Count);
         Assert.DoesNotContain(scenario.DialogueItems, d => d.DialogueType == "sfx");
         var line = scenario.DialogueItems.Single(d => d.Code == "p1_better_oxygen");
         Assert.Equal(("p1", "au"), (line.Character, line.DialogueType));

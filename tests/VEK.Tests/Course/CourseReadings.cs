@@ -39,6 +39,8 @@ internal static class CourseReadings
         // The pose the patient's body rests in ("LyingInBed", "Reclined"), and whether the eyes are shut.
         ["pose"] = i => Patient(i)?.GetComponent<Platform.Game.Models.ModelInstance>()?.restPose,
         ["pose.eyes"] = i => Eyes(i),
+        // The island's spot the doctor stands on ("BedFoot"), or "elsewhere".
+        ["doctor"] = i => Spot(i, "doctor"),
     };
 
     /// <summary>Reads the named reading on the islands (in index order); unknown names fail the course.</summary>
@@ -68,6 +70,15 @@ internal static class CourseReadings
     private static EfMonitor? Fetal(IslandManager island) => island.islandDevices?.efMachines.FirstOrDefault();
 
     private static EmergencyDepartmentMonitor? Department(IslandManager island) => island.islandDevices?.emergencyDepartmentMonitors.FirstOrDefault();
+
+    // The actor spot within half a metre of the actor, else "elsewhere".
+    private static string? Spot(IslandManager island, string id)
+    {
+        if (island.Actors.FirstOrDefault(a => a.ID == id) is not { } actor || island.Transform.Find("Location/ActorLocations") is not { } spots)
+            return null;
+        var at = actor.Transform.Position;
+        return spots.FirstOrDefault(s => System.Numerics.Vector3.Distance(s.Position with { Y = at.Y }, at) < 0.5f)?.GameObject.Name ?? "elsewhere";
+    }
 
     // "closed" when the patient's eyelids are shut, "open" otherwise.
     private static string? Eyes(IslandManager island)

@@ -19,10 +19,16 @@ public class PneumoniaCourseTests
         ("monitor.hr", "122-145"), ("monitor.bp", "72-92/40-58"), ("monitor.spo2", "80-88"),
     ];
 
-    // After adrenaline: the pulse settling and the pressure back.
+    // After one dose of adrenaline: a little better, still tachycardic and hypotensive.
+    private static readonly (string, string)[] Eased =
+    [
+        ("monitor.hr", "115-132"), ("monitor.bp", "84-96/48-60"), ("monitor.spo2", "86-93"),
+    ];
+
+    // After the repeat dose: the pulse settling and the pressure back.
     private static readonly (string, string)[] Recovering =
     [
-        ("monitor.hr", "85-118"), ("monitor.bp", "98-125/55-78"),
+        ("monitor.hr", "85-110"), ("monitor.bp", "105-125/60-75"), ("monitor.spo2", "94-98"),
     ];
 
     private static CourseStep Handover => new("the handover", null, 5, [("text", "~Handover: Margaret Hughes, 68"), .. Arrival]);
@@ -32,10 +38,15 @@ public class PneumoniaCourseTests
         ["the right care"] = [
             Handover,
             new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air")),
-            new("the mask", "ACDOX005", 150, ("monitor.spo2", "94-98")),
-            new("the registrar called", "ACCOM001", 40, ("text", "!anaphylactic")),
-            new("clarithromycin", "ACDEM004", 5, ("text", "~Clarithromycin 500 mg")) { Answer = "Yes" },
+            new("the mask", "ACDOX005", 150, ("monitor.spo2", "94-98"), ("doctor", "Corridor")),
+            // He is elsewhere: his plan comes by phone and he follows it.
+            new("the registrar called", "ACCOM001", 40, ("text", "!anaphylactic"), ("doctor", "Corridor")),
+            new("blood cultures before the antibiotic", "ACBLD001", 5, ("text", "~blood cultures taken")),
+            new("a venous lactate", "ACBLD002", 5, ("text", "~lactate 3.6 mmol/L")),
+            new("her cannula", "ACIVA001", 5, ("text", "~flushes freely")),
+            new("clarithromycin", "ACDEM004", 5, ("text", "~Clarithromycin 500 mg"), ("text", "!not taken")) { Answer = "Yes" },
             new("the fluid bolus", "ACFLD001", 5, ("text", "~500 mL sodium chloride")) { Answer = "Yes" },
+            new("the registrar comes", null, 90, ("text", "~arrives at the bedside"), ("doctor", "BedFoot")),
             // Oxygen, antibiotic and fluid on board: she does not get suddenly worse.
             new("ten minutes on", null, 600, ("monitor.spo2", "93-98"), ("monitor.hr", "85-115")),
             new("the end", "ACEND001", 5, ("text", "~The registrar arrives")) { Answer = "Yes" },
@@ -53,8 +64,18 @@ public class PneumoniaCourseTests
             new("the reaction sets in", null, 90, Reacting),
             // It does not wear off by itself.
             new("three minutes later", null, 180, Reacting),
-            new("adrenaline", "ACMED002", 150, [("text", "~Adrenaline 500 micrograms"), .. Recovering]) { Answer = "Yes" },
-            new("the end", "ACEND001", 5, ("text", "~You gave IM adrenaline")) { Answer = "Yes" },
+            new("adrenaline", "ACMED002", 150, [("text", "~Adrenaline 500 micrograms"), ("text", "~still wheezy"), .. Eased]) { Answer = "Yes" },
+            // Five minutes after the dose she is no better: the repeat is due.
+            new("five minutes after the dose", null, 160, [("text", "~She is no better"), .. Eased]),
+            new("the repeat dose", "ACMED002", 150, [("text", "~repeated"), .. Recovering]) { Answer = "Yes" },
+            new("the end", "ACEND001", 5, ("text", "~You gave IM adrenaline, repeated")) { Answer = "Yes" },
+        ],
+        ["clarithromycin before the cultures"] = [
+            Handover,
+            new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air")),
+            new("the registrar called", "ACCOM001", 40),
+            new("clarithromycin first", "ACDEM004", 5, ("text", "~Blood cultures were not taken before")) { Answer = "Yes" },
+            new("the cultures after it", "ACBLD001", 5, ("text", "~after the antibiotic was started")),
         ],
         ["co-amoxiclav untreated"] = [
             Handover,

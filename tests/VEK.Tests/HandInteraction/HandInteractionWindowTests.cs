@@ -28,7 +28,7 @@ public class HandInteractionWindowTests
         var folder = TestHosts.NewDataFolder();
         var placedShot = Path.Combine(folder, "syringe-placed.png");
         var turnedShot = Path.Combine(folder, "flow-meter-turned.png");
-        var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true });
+        var host = HandWorld.SteadyWindow(folder);
         host.Open();
         using (var world = new HandWorld(host))
         {

@@ -50,6 +50,10 @@ internal sealed class HandWorld : IDisposable
 
     public GameHost Host { get; }
 
+    /// <summary>A window whose frames each count a sixtieth of a second, so hand moves scripted frame by frame play the same on a busy machine.</summary>
+    public static WindowHost SteadyWindow(string folder) =>
+        new(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true, FrameDelta = 1.0 / 60.0 });
+
     public ScriptedTrackingSource Source { get; } = new();
 
     public ControllerHapticService Haptics { get; }

@@ -19,7 +19,7 @@ public class ThreadedTubeWindowTests
     {
         var folder = TestHosts.NewDataFolder();
         var shots = new[] { "outline-link1.png", "outline-link2.png", "outline-held.png" }.Select(n => Path.Combine(folder, n)).ToArray();
-        var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true });
+        var host = HandWorld.SteadyWindow(folder);
         host.Open();
         var outline = OutlineMaterial();
         var marks = new Vector2[Links + 1];

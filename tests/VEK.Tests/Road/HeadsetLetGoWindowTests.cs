@@ -36,7 +36,7 @@ public class HeadsetLetGoWindowTests
     {
         if (X("version") is null)
             return;
-        using var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder() });
+        using var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 60.0 });
         host.Open();
         var inputs = Application.Systems.Find<InputSystem>()!;
         var real = inputs.Source;

@@ -10,7 +10,7 @@ namespace VEK.Tests.Road;
 public class PenicillinTrapRoadTests
 {
     [Fact]
-    public void CoAmoxiclavBringsOnAnaphylaxisOnTheMonitorAdrenalineBringsHerBackAndTheEndingSaysSo()
+    public void CoAmoxiclavBringsOnAnaphylaxisOnTheMonitorOneDoseOfAdrenalineEasesItAndTheEndingSaysSo()
     {
         using var host = Host();
         using var road = new FirstRoad(host.RunFrame);
@@ -44,10 +44,12 @@ public class PenicillinTrapRoadTests
         road.ClickEntry(input, "Adrenaline 500 micrograms IM (1 mg/mL)");
         EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Adrenaline 500 micrograms (0.5 mL of 1 mg/mL)", StringComparison.Ordinal)),
             yesTo: "Adrenaline");
-        Faster(() => road.StepUntil(() => monitor.HeartRate <= 115 && monitor.Systolic >= 98, "the monitor to show her recovering", seconds: 30));
+        // One dose eases her only a little, and the ending says the repeat was due.
+        Faster(() => road.StepUntil(() => monitor.Systolic >= 86, "the first dose to ease her", seconds: 30));
+        Assert.True(monitor.Systolic < 100 && monitor.HeartRate > 112, $"{monitor} is better than one dose leaves her");
 
         EscalationRoadTests.Leave(road, input, messages);
-        Assert.Contains(messages, m => m.Contains("You gave IM adrenaline and she is recovering", StringComparison.Ordinal));
+        Assert.Contains(messages, m => m.Contains("You gave one dose of IM adrenaline", StringComparison.Ordinal));
         Assert.DoesNotContain(messages, m => m.StartsWith("The registrar arrives and you hand over", StringComparison.Ordinal));
     }
 
@@ -68,7 +70,7 @@ public class PenicillinTrapRoadTests
     }
 
     [Fact]
-    public void AfterTheReactionTheMaskAndTheFluidBolusStillWorkAndTheAdrenalineKeepsHerSaturationInRange()
+    public void AfterTheReactionTheMaskAndTheFluidBolusStillWorkAndTheRepeatAdrenalineBringsHerBackInRange()
     {
         using var host = Host();
         using var road = new FirstRoad(host.RunFrame);
@@ -83,14 +85,20 @@ public class PenicillinTrapRoadTests
         road.ClickEntry(input, "Non-rebreather mask at 15 L/min");
         EscalationRoadTests.AnswerUntil(road, input, messages, () => true);
         Faster(() => road.StepUntil(() => monitor.Saturation >= 95, "the mask to lift her saturation", seconds: 30));
-        // The drip stand's one fluid is asked about at once.
         road.ClickAt(input, () => road.Button("Fluids").Transform.Position);
+        road.ClickEntry(input, "Sodium chloride 0.9% 500 mL bolus");
         EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("500 mL sodium chloride 0.9% is running", StringComparison.Ordinal)),
             yesTo: "Sodium chloride");
 
         OpenMedications(road, input);
         road.ClickEntry(input, "Adrenaline 500 micrograms IM (1 mg/mL)");
         EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Adrenaline 500 micrograms", StringComparison.Ordinal)), yesTo: "Adrenaline");
+        // One dose eases her only a little; five minutes on she is no better and the repeat brings her back.
+        Faster(() => EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.EndsWith("She is no better.", StringComparison.Ordinal)), seconds: 40));
+        Assert.InRange(monitor.Systolic, 80, 99);
+        OpenMedications(road, input);
+        road.ClickEntry(input, "Adrenaline 500 micrograms IM (1 mg/mL)");
+        EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Adrenaline 500 micrograms IM repeated", StringComparison.Ordinal)), yesTo: "Adrenaline");
         Faster(() => road.StepUntil(() => monitor.HeartRate <= 115 && monitor.Systolic >= 100, "the monitor to show her recovering", seconds: 30));
         Assert.InRange(monitor.Saturation, 94, 98);
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Platform.Game.Hosting.Window;
 
 namespace Platform.Game.Hosting;
@@ -11,22 +12,29 @@ public sealed class WindowHost : GameHost
 {
     private readonly WindowHostOptions _options;
     private readonly Stopwatch _clock;
+    private readonly StrongBox<double> _stepped;
     private RaylibRenderBackend? _backend;
     private RaylibAudioOutput? _audio;
     private double _lastFrame;
 
     /// <summary>Creates the host and makes its world the current one; the window opens with <see cref="Open"/>.</summary>
     public WindowHost(WindowHostOptions? options = null)
-        : this(options ?? new WindowHostOptions(), Stopwatch.StartNew())
+        : this(Checked(options ?? new WindowHostOptions()), Stopwatch.StartNew(), new StrongBox<double>())
     {
     }
 
-    private WindowHost(WindowHostOptions options, Stopwatch clock)
-        : base(options, () => clock.Elapsed.TotalSeconds)
+    private WindowHost(WindowHostOptions options, Stopwatch clock, StrongBox<double> stepped)
+        : base(options, options.FrameDelta is null ? () => clock.Elapsed.TotalSeconds : () => stepped.Value)
     {
         _options = options;
         _clock = clock;
+        _stepped = stepped;
     }
+
+    private static WindowHostOptions Checked(WindowHostOptions options) =>
+        options.FrameDelta is { } step && !(step > 0 && double.IsFinite(step))
+            ? throw new ArgumentOutOfRangeException(nameof(options), step, "A frame counts a positive number of seconds.")
+            : options;
 
     /// <summary>True while the window is open.</summary>
     public bool IsOpen => _backend is not null;
@@ -88,9 +96,18 @@ public sealed class WindowHost : GameHost
     public void RunFrame()
     {
         Open();
-        var now = _clock.Elapsed.TotalSeconds;
-        var delta = FrameCount == 0 ? 1.0 / Math.Max(1, _options.TargetFps) : now - _lastFrame;
-        _lastFrame = now;
+        double delta;
+        if (_options.FrameDelta is { } step)
+        {
+            delta = step;
+            _stepped.Value += step;
+        }
+        else
+        {
+            var now = _clock.Elapsed.TotalSeconds;
+            delta = FrameCount == 0 ? 1.0 / Math.Max(1, _options.TargetFps) : now - _lastFrame;
+            _lastFrame = now;
+        }
         if (World.PendingResolution is { } resolution)
         {
             World.PendingResolution = null;

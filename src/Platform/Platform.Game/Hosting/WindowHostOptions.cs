@@ -18,6 +18,12 @@ public sealed class WindowHostOptions : GameHostOptions
     /// <summary>Whether the window plays the world's sound through the sound device (when one can be opened).</summary>
     public bool Sound { get; init; } = true;
 
+    /// <summary>
+    /// Seconds each frame counts, for scripted runs that must not depend on how fast the machine draws; none counts the
+    /// real time between frames.
+    /// </summary>
+    public double? FrameDelta { get; init; }
+
     /// <summary>A script that stands for the keyboard and mouse, as on the headless host; none takes the window's own devices.</summary>
     public Devices.ScriptedInput? ScriptedInput { get; init; }
 }

@@ -27,7 +27,7 @@ public class ApplyPPEMiniGameWindowTests
         var folder = TestHosts.NewDataFolder();
         var bareShot = Path.Combine(folder, "hands-bare.png");
         var glovedShot = Path.Combine(folder, "hands-gloved.png");
-        var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true });
+        var host = HandWorld.SteadyWindow(folder);
         host.Open();
         using (var rig = new GameRig(host))
         {

@@ -23,7 +23,7 @@ public class AuscultateMiniGameWindowTests
     {
         var folder = TestHosts.NewDataFolder();
         var shot = Path.Combine(folder, "chest-piece-resting.png");
-        var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true });
+        var host = HandWorld.SteadyWindow(folder);
         host.Open();
         using (var rig = new GameRig(host))
         {

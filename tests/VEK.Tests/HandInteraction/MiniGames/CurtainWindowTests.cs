@@ -24,7 +24,7 @@ public class CurtainWindowTests
         var folder = TestHosts.NewDataFolder();
         var openShot = Path.Combine(folder, "curtain-open.png");
         var drawnShot = Path.Combine(folder, "curtain-drawn.png");
-        var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true });
+        var host = HandWorld.SteadyWindow(folder);
         host.Open();
         using (var rig = new GameRig(host))
         {

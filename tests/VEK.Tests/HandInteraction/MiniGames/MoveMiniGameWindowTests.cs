@@ -21,7 +21,7 @@ public class MoveMiniGameWindowTests
         var folder = TestHosts.NewDataFolder();
         var carriedShot = Path.Combine(folder, "swab-over-bin.png");
         var binnedShot = Path.Combine(folder, "swab-binned.png");
-        var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true });
+        var host = HandWorld.SteadyWindow(folder);
         host.Open();
         GameObject binGlow;
         using (var rig = new GameRig(host))
