@@ -21,9 +21,13 @@ namespace VEK.DebugUI;
 /// The debug menu of one island: decides at start which panels are expanded, opens and closes on the debug input
 /// actions (switching between the simulation and interface maps), and keeps itself in front of the camera.
 /// </summary>
-public class DebugScreenHandler : Behaviour, IEventListener<OnDebugOpen>, IEventListener<OnDebugClose>,
+public class DebugScreenHandler : Behaviour, IEventListener<OnDebugOpen>, IEventListener<OnDebugClose>, IClientComponent,
     IEventListener<OnLocalPlayerChangeIsland>, IIslandDebugScreens
 {
+    private IVEKContainer? _services;
+
+    public void Initialize(IVEKContainer services) => _services = services;
+
     /// <summary>The distance of the world-space menu on a stand-alone headset.</summary>
     public const float HeadsetDistance = 1.5f;
 
@@ -88,7 +92,7 @@ public class DebugScreenHandler : Behaviour, IEventListener<OnDebugOpen>, IEvent
         isVr = PlayerRig.XRHeadsetRunning;
         if (GetComponent<Canvas>() is { } canvas)
         {
-            if (FlowManager.Inst is { IsAndroidStandalone: true })
+            if (FlowManager.From(_services) is { IsAndroidStandalone: true })
             {
                 canvas.RenderMode = RenderMode.WorldSpace;
                 Transform.LocalScale = new Vector3(HeadsetScale);

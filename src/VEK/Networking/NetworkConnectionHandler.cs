@@ -23,8 +23,12 @@ namespace VEK.Networking;
 /// voice chat down on a drop and, in multiplayer, reconnects to the room service, rejoins the last room and rebuilds
 /// the local player's networked objects.
 /// </summary>
-public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu>, IEventListener<OnExitDevMenu>
+public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu>, IEventListener<OnExitDevMenu>, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    public void Initialize(IVEKContainer services) => _services = services;
+
     /// <summary>The deployment setting that holds the probe address.</summary>
     public const string ProbeAddressSetting = "ConnectivityProbeUrl";
 
@@ -43,6 +47,12 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
     /// <summary>Added when the one who left was the master: this client's engine runs the patient from now on.</summary>
     public const string TookOverPatientLine = "The patient's simulation now runs on this computer.";
 
+    /// <summary>The room server came back without the room (it keeps rooms in memory only): the master makes it again.</summary>
+    public const string RoomRemadeTitle = "The room server was restarted and had lost the room.\nIt is made again from this computer: the patient, the clock and every role go on as they were here; the others come back in by themselves.";
+
+    /// <summary>The same, told to a player who was not the master: it waits for the master's client, {0}, to make the room again.</summary>
+    public const string RoomLostTitle = "The room server was restarted and had lost the room.\nWaiting for {0} to make it again; you rejoin it in your role by yourself.";
+
     private InternetConnectionState _state = InternetConnectionState.Connected;
     private string _roomName = string.Empty;
     private bool _isInDevMenu = true;
@@ -59,6 +69,12 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
     private NetworkView? _view;
     private bool _joiningRoom;
     private string? _masterWhoLeft;
+
+    // The room as it was last seen (its properties, size and master) and this player's number in it, so that a server
+    // restarted without it can be given the same room again.
+    private RoomInfo? _lastRoom;
+    private int _lastActor;
+    private bool _roomLost;
 
     /// <summary>Raised with the new state whenever it changes.</summary>
     public static event Action<InternetConnectionState>? onConnectionStateChanged;
@@ -101,7 +117,7 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
 
     private string? PingAddress => string.IsNullOrWhiteSpace(probeAddress) ? DeploymentSettings.Get(ProbeAddressSetting) : probeAddress;
 
-    private FlowManager? Flow => _flowManager is not null && IsAlive(_flowManager) ? _flowManager : FlowManager.Inst;
+    private FlowManager? Flow => _flowManager is not null && IsAlive(_flowManager) ? _flowManager : FlowManager.From(_services);
 
     private bool InMultiplayerLobby => !_isInDevMenu && (Flow?.IsMultiplayer == true || _roomName.Length == 0);
 
@@ -218,7 +234,7 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
 
     protected override void Start()
     {
-        _flowManager = FlowManager.Inst;
+        _flowManager = FlowManager.From(_services);
         onConnectionStateChanged += OnStateChanged;
         _probeLoop = StartRoutine(ProbeLoop());
     }
@@ -391,14 +407,65 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
 
     private void OnRoomListUpdated(IReadOnlyList<RoomListing> rooms)
     {
-        if (_state != InternetConnectionState.Restoring || _joiningRoom || _roomName.Length == 0 || _wired is not { InLobby: true })
+        if (_state != InternetConnectionState.Restoring || _joiningRoom || _roomName.Length == 0 || _wired is not { InLobby: true } client)
+            return;
+        // A room the server lost is tried again once the list shows it made anew.
+        if (_roomLost && !rooms.Any(r => r.Name == _roomName))
             return;
         _joiningRoom = true;
-        NetworkLobbyHelper.JoinRoom(_roomName);
+        Forget(RejoinAsync(client), "JoinRoom");
     }
+
+    private bool WasMaster => _lastRoom is { } room && room.MasterClientId == _lastActor;
+
+    private async Task RejoinAsync(RoomClient client)
+    {
+        try
+        {
+            await client.JoinRoomAsync(_roomName);
+        }
+        catch (Exception failure) when (failure.Message.Contains("There is no room named", StringComparison.Ordinal) && _lastRoom is { } room)
+        {
+            if (WasMaster)
+            {
+                VEKLogger.Log("[NetworkConnectionHandler] The room server lost the room; making it again.");
+                Say(RoomRemadeTitle);
+                await client.JoinOrCreateRoomAsync(_roomName, SameRoom(room));
+                return;
+            }
+            var master = room.GetPlayer(room.MasterClientId)?.NickName is { Length: > 0 } name ? name : "the master";
+            if (!_roomLost)
+            {
+                VEKLogger.Log("[NetworkConnectionHandler] The room server lost the room; waiting for " + master + " to make it again.");
+                Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, RoomLostTitle, master));
+            }
+            _roomLost = true;
+            _joiningRoom = false;
+        }
+        catch
+        {
+            // Tried again on the next room list.
+            _joiningRoom = false;
+            throw;
+        }
+    }
+
+    // The room as it was: its size, its openness and all its properties (the scenario, its state, the players' list).
+    private static RoomOptions SameRoom(RoomInfo room) => new()
+    {
+        MaxPlayers = room.MaxPlayers,
+        IsOpen = room.IsOpen,
+        IsVisible = room.IsVisible,
+        EmptyRoomTtl = NetworkLobbyHelper.EmptyRoomTtl,
+        CustomRoomProperties = new(room.CustomProperties, StringComparer.Ordinal),
+        CustomRoomPropertiesForLobby = [.. NetworkLobbyHelper.LobbyKeys],
+    };
 
     private void OnJoinedRoom(RoomInfo room)
     {
+        _lastRoom = room;
+        _lastActor = _wired?.LocalPlayer?.ActorNumber ?? 0;
+        _roomLost = false;
         View();
         if (_state == InternetConnectionState.Restoring)
             RestoreMultiplayerObjects();
@@ -476,9 +543,12 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
         if (tookOver)
             text += "\n" + TookOverPatientLine;
         VEKLogger.Log("[NetworkConnectionHandler] " + text.Replace('\n', ' '));
+        Say(text);
+    }
+
+    private void Say(string text) =>
         NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(text, ContinueButton, Notification.PopupType.Warning,
             Notification.PopupPriority.Medium, () => InputService?.SetActionMap(ActionMap.Simulation)));
-    }
 
     /// <summary>The avatar, the session controller or the restored call, and voice chat, made again after a rejoin.</summary>
     private void RestoreMultiplayerObjects()

@@ -33,7 +33,7 @@ internal sealed class TeamRoad : IDisposable
 {
     public const string RoomName = "Ward";
     private readonly Action _frame;
-    private readonly WebApplication _server;
+    private WebApplication _server;
     private readonly List<IDisposable> _undo = [];
 
     public TeamRoad(Action frame)
@@ -131,6 +131,38 @@ internal sealed class TeamRoad : IDisposable
         [MultiplayerController.RoleKey] = role,
         [MultiplayerController.GlobalLocationKey] = (int)GlobalLocation.Simulation,
     };
+
+    /// <summary>
+    /// The room server dies under both (their sockets reset) and a new one starts on the same address with no rooms, as
+    /// one without Redis does.
+    /// </summary>
+    public void RestartServer()
+    {
+        AnnsLink.Down = BensLink.Down = true;
+        AnnsLink.Cut();
+        BensLink.Cut();
+        Pump(RoomServerHost.StopAsync(_server));
+        (_server, _) = RoomServerHost.StartAsync(new RoomServerSettings { Url = "http://127.0.0.1:" + Hub.Port }).GetAwaiter().GetResult();
+        AnnsLink.Down = BensLink.Down = false;
+    }
+
+    /// <summary>Ann's program, connected anew, joins the room (or makes it, with the properties given) as the doctor with her controller.</summary>
+    public void AnnComesBack(Dictionary<string, object?>? makeWith = null)
+    {
+        var old = AnnRoom;
+        AnnRoom = new RoomClient(AnnsLink.Through(Hub), Application.MainThreadContext);
+        Pump(old.DisposeAsync().AsTask());
+        Pump(AnnRoom.ConnectAsync("Ann", MultiplayerConstants.version));
+        Pump(makeWith is null ? AnnRoom.JoinRoomAsync(RoomName) : AnnRoom.JoinOrCreateRoomAsync(RoomName, new RoomOptions { MaxPlayers = 8, CustomRoomProperties = makeWith }));
+        Pump(AnnRoom.SetPlayerPropertiesAsync(AnnRoom.LocalPlayer!, InRole("d1")));
+        EngineObject.Destroy(Ann.GameObject);
+        Ann = new GameObject("Ann's controller").AddComponent<TeamController>();
+        Pump(Ann.AttachAsync(AnnRoom));
+    }
+
+    /// <summary>Whether a notice with that text is shown or waits its turn.</summary>
+    public bool Told(string text) =>
+        ShownNotice == text || Notices.PendingNotifications.Any(n => n.Message == text);
 
     /// <summary>Ben's link to the room service goes down and the probe finds no internet; then it comes back.</summary>
     public void BenDrops()

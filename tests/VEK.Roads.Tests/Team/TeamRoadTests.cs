@@ -1,6 +1,7 @@
 using Platform.Game;
 using Platform.Game.Hosting;
 using Platform.Game.Scenes;
+using VEK.Core.Multiplayer;
 using VEK.Networking;
 
 namespace VEK.Roads.Tests.Team;
@@ -141,6 +142,52 @@ public sealed class TeamRoadTests
         Assert.Empty(road.Changes);
         road.Ben.Act("ACBEN004");
         Assert.Contains("ACBEN004 by n1", road.Ben.Executed);
+    }
+
+    [Fact]
+    public void ARoomServerRestartedWithoutTheRoomTellsTheNurseSheWaitsForTheMasterAndSheRejoinsInHerRoleOnceHeMakesItAgain()
+    {
+        using var host = Headless();
+        using var road = new TeamRoad(host.RunFrame);
+        road.BothJoin();
+
+        road.RestartServer();
+        var waiting = string.Format(NetworkConnectionHandler.RoomLostTitle, "Ann");
+        road.Until(() => road.Told(waiting), "the nurse to be told the room is gone and whom she waits for", seconds: 20);
+        Assert.False(NetworkLobbyHelper.InRoom);
+
+        road.AnnComesBack(makeWith: new() { ["ScenarioState"] = (int)GlobalLocation.Simulation });
+        road.Until(() => NetworkLobbyHelperInWard() && road.BothSeeEachOther(), "the nurse back in the room made again", seconds: 20);
+        road.ProbeOnce(ProbeResult.Success);
+        Assert.Equal(InternetConnectionState.Connected, road.Watchdog.InternetConnectionState);
+        Assert.Equal("n1", road.Ben.LocalPlayerRole);
+        road.Ben.Act("ACBEN005");
+        road.Until(() => road.Ann.Executed.Contains("ACBEN005 by n1"), "the nurse's action through the master in the room made again");
+    }
+
+    [Fact]
+    public void ARoomServerRestartedWithoutTheRoomHasItMadeAgainByTheMastersClientWithItsPropertiesAndRoles()
+    {
+        using var host = Headless();
+        using var road = new TeamRoad(host.RunFrame);
+        road.BothJoin();
+        road.Pump(road.AnnRoom.SetRoomPropertiesAsync(new Dictionary<string, object?> { ["ScenarioState"] = (int)GlobalLocation.Simulation, ["IsStarted"] = "true" }));
+        road.Until(() => road.BenRoom.CurrentRoom!.CustomProperties.ContainsKey("IsStarted"), "the nurse to see the room's properties");
+        // Ann's program dies: the nurse's client runs the patient, then the server dies too.
+        road.AnnsLink.Down = true;
+        road.AnnsLink.Cut();
+        road.Until(() => road.Ben.IsMasterClient, "the nurse's client to be the master", seconds: 10);
+
+        road.RestartServer();
+        road.Until(() => NetworkLobbyHelperInWard(), "the nurse's client to make the room again", seconds: 20);
+        Assert.True(road.Told(NetworkConnectionHandler.RoomRemadeTitle));
+        var room = road.BenRoom.CurrentRoom!;
+        Assert.True(road.BenRoom.IsMasterClient);
+        Assert.Equal(((int)GlobalLocation.Simulation, "true"), (room.CustomProperties["ScenarioState"], room.CustomProperties["IsStarted"]));
+        road.Until(() => road.BenRoom.LocalPlayer!.CustomProperties.GetValueOrDefault(MultiplayerController.RoleKey) is "n1", "the nurse's role written in the room again");
+
+        road.AnnComesBack();
+        road.Until(() => road.BothSeeEachOther(), "Ann back in the room made again, each seeing the other's role");
     }
 
     private static bool NetworkLobbyHelperInWard() =>

@@ -22,6 +22,22 @@ public class LabelsInViewRoadTests
         Assert.Empty(CoveredLabels(Camera.Main!));
     }
 
+    // The other bundled bays from the developer launch screen, past their handovers.
+    [Theory]
+    [InlineData("ARR101UK", 1)]
+    [InlineData("BAY102UK", 2)]
+    [InlineData("OBS101UK", 1)]
+    public void FromTheStartOfEachBundledBayNoNearerBoardOrScreenCoversAPersonsLabel(string code, int islands)
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        dev.OpenLaunchScreen();
+        dev.LaunchIntoItsRooms(code, islands);
+        dev.ClickHandover();
+        host.RunFrames(3);
+        Assert.Empty(CoveredLabels(Camera.Main!));
+    }
+
     /// <summary>Each person's label a nearer world canvas covers by more than a twentieth of it, with what covers it.</summary>
     internal static List<string> CoveredLabels(Camera camera)
     {

@@ -7,6 +7,7 @@ using VEK.Core.UI;
 using VEK.Events;
 using VEK.Pointer;
 using VEK.UI.OtherDisplays.Debrief;
+using VEK.Container;
 
 namespace VEK.Core.Multiplayer;
 
@@ -14,8 +15,12 @@ namespace VEK.Core.Multiplayer;
 /// The exit of the lobby and debrief room: a pointer area that, when pressed, opens the exit dialogue of the latest
 /// lobby state. It ignores presses from opening the dialogue until a dialogue action closes it or a scenario loads.
 /// </summary>
-public class DebriefExitButton : MoveArea, IEventListener<OnEnterLoadScenario>
+public class DebriefExitButton : MoveArea, IEventListener<OnEnterLoadScenario>, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    public void Initialize(IVEKContainer services) => _services = services;
+
     /// <summary>One dialogue per lobby state (scene values).</summary>
     public ExitButtonOption[] options = [];
 
@@ -135,7 +140,7 @@ public class DebriefExitButton : MoveArea, IEventListener<OnEnterLoadScenario>
         CloseMenu();
         if (GameObject.FindFirstObjectByType<DebriefScreens>() is { } debrief)
             Destroy(debrief.GameObject);
-        FlowManager.Inst?.StartOverScenario(true);
+        FlowManager.From(_services)?.StartOverScenario(true);
     }
 
     public void BackToLobby()
@@ -144,6 +149,6 @@ public class DebriefExitButton : MoveArea, IEventListener<OnEnterLoadScenario>
         VRLobbyManager.GoBackToRoomList();
         if (VRLobbyManager.lobbyView is { } view && IsAlive(view))
             view.SelfDestruction();
-        FlowManager.Inst?.BackToLobby(true, false);
+        FlowManager.From(_services)?.BackToLobby(true, false);
     }
 }

@@ -119,7 +119,11 @@ public partial class MultiplayerController
         room.PlayerLeft += ForgetSendersUser;
         room.RoomPropertiesChanged += OnRoomPropertiesChanged;
         room.PlayerPropertiesChanged += OnPlayerPropertiesChanged;
+        room.MasterClientSwitched += AskWhetherFollower;
+        room.LeftRoom += MasterClientCheck.Refresh;
     }
+
+    private static void AskWhetherFollower(RoomPlayer master) => MasterClientCheck.Refresh();
 
     private void UnsubscribeRoom(RoomClient room)
     {
@@ -128,5 +132,7 @@ public partial class MultiplayerController
         room.PlayerLeft -= ForgetSendersUser;
         room.RoomPropertiesChanged -= OnRoomPropertiesChanged;
         room.PlayerPropertiesChanged -= OnPlayerPropertiesChanged;
+        room.MasterClientSwitched -= AskWhetherFollower;
+        room.LeftRoom -= MasterClientCheck.Refresh;
     }
 }

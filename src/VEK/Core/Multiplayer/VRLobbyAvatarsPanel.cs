@@ -2,12 +2,17 @@ using Platform.Game;
 using Platform.Game.Scenes;
 using VEK.Core.FlowManagement;
 using VEK.Core.UI.Multiuser;
+using VEK.Container;
 
 namespace VEK.Core.Multiplayer;
 
 /// <summary>The avatar choice of a room: one button per avatar of the flow's list.</summary>
-public class VRLobbyAvatarsPanel : Behaviour
+public class VRLobbyAvatarsPanel : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    public void Initialize(IVEKContainer services) => _services = services;
+
     public ListOfPlayers? listOfPlayers;
 
     public Transform? content;
@@ -20,7 +25,7 @@ public class VRLobbyAvatarsPanel : Behaviour
 
     protected override void Start()
     {
-        if (buttonTemplate is null || FlowManager.Inst?.GetAvatarsVariation() is not { } list)
+        if (buttonTemplate is null || FlowManager.From(_services)?.GetAvatarsVariation() is not { } list)
             return;
         foreach (var icon in list.avatars)
         {
@@ -36,7 +41,7 @@ public class VRLobbyAvatarsPanel : Behaviour
     {
         if (FlowManager.IsConnectionDown)
         {
-            FlowManager.Inst?.connectionHandler?.ShowConnectionDownNotification();
+            FlowManager.From(_services)?.connectionHandler?.ShowConnectionDownNotification();
             return;
         }
         if (selectedAvatar is not null)

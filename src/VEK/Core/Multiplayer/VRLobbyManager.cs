@@ -9,6 +9,7 @@ using VEK.Core.UI.General;
 using VEK.Core.UI.ScreenSpace;
 using VEK.Core.WebApp;
 using VEK.General.Settings;
+using VEK.Container;
 
 namespace VEK.Core.Multiplayer;
 
@@ -17,8 +18,12 @@ namespace VEK.Core.Multiplayer;
 /// observer side, each a room property holding the seated player's name (empty when free), the lobby screens' place,
 /// the debrief screens and the lobby state the exit button follows.
 /// </summary>
-public class VRLobbyManager : Behaviour
+public class VRLobbyManager : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    public void Initialize(IVEKContainer services) => _services = services;
+
     /// <summary>Seats at the table, for players with a role.</summary>
     public List<Transform> playerPositions = [];
 
@@ -85,7 +90,7 @@ public class VRLobbyManager : Behaviour
             lobbyView = GameObject.FindFirstObjectByType<LobbyView>();
             return;
         }
-        if (FlowManager.Inst is { IsMultiplayer: true } flow)
+        if (FlowManager.From(_services) is { IsMultiplayer: true } flow)
         {
             RestorePosition();
             flow.LocalPlayerRig?.MultiplayerPlayerRig?.SetGlobalLocation(GlobalLocation.Debrief);
@@ -147,7 +152,7 @@ public class VRLobbyManager : Behaviour
         if (seats.Count == 0)
             return;
         var seat = seats[Math.Clamp(posNumber, 0, seats.Count - 1)];
-        FlowManager.Inst?.LocalPlayerRig?.MatchTransform(seat, null);
+        FlowManager.From(_services)?.LocalPlayerRig?.MatchTransform(seat, null);
         SeatedAt = (seat, playable);
         if (CachedPreferences.GetBool(FlowManager.MultiplayerLobbyKey))
             PlaceLobbyPanels(seat);
@@ -158,7 +163,7 @@ public class VRLobbyManager : Behaviour
     // The lobby's panels stand before the player's start pose; in the room they stand so before the seat, until the room goes.
     private void PlaceLobbyPanels(Transform seat)
     {
-        if (FlowManager.Inst?.globalUI is not { } screens || !IsAlive(screens))
+        if (FlowManager.From(_services)?.globalUI is not { } screens || !IsAlive(screens))
             return;
         _lobbyPanelsPose ??= (screens.Transform, screens.Transform.Position, screens.Transform.Rotation);
         screens.Transform.SetPositionAndRotation(seat.Position, seat.Rotation);

@@ -29,7 +29,7 @@ public partial class PlayerRig :
     private void Constrain(bool canMove, bool canRotate) =>
         VEKEventChannels.Broadcast<PlayerRigEventsChannel, OnChangeMovementConstraints>(this, new OnChangeMovementConstraints(canMove, canRotate));
 
-    private static bool Poke => FlowManager.Inst is { IsPokeControlScenario: true };
+    private bool Poke => FlowManager.From(_services) is { IsPokeControlScenario: true };
 
     private void CanvasesFor(bool poke)
     {
@@ -39,7 +39,7 @@ public partial class PlayerRig :
 
     public void OnEvent(object? sender, OnEnterDevMenu e)
     {
-        Constrain(FlowManager.Inst is { IsMultiplayer: true }, true);
+        Constrain(FlowManager.From(_services) is { IsMultiplayer: true }, true);
         AdjustHeightAndTransform();
         CanvasesFor(false);
         // The lobby's panels stand before a fixed camera: on the desktop they are clicked with the free mouse, as the
@@ -109,7 +109,7 @@ public partial class PlayerRig :
             pointerVisible = _rotationDisabled;
             return;
         }
-        var flow = FlowManager.Inst;
+        var flow = FlowManager.From(_services);
         var hands = flow is { UseLaserPointers: true } || (flow is { IsMultiplayer: true } && MultiplayerPlayerRig is not null);
         if (canMove && HandController.VrHandsDisabled())
             hands = false;
@@ -123,7 +123,7 @@ public partial class PlayerRig :
     public void OnEvent(object? sender, OnStartScenarioLoading e)
     {
         SetUIActive(true);
-        if (FlowManager.Inst is not { IsMultiplayer: true })
+        if (FlowManager.From(_services) is not { IsMultiplayer: true })
             return;
         DeactivatePlayerController(true);
         MultiplayerPlayerRig?.SetGlobalLocation(Multiplayer.GlobalLocation.Simulation);
@@ -144,7 +144,7 @@ public partial class PlayerRig :
             StartRoutine(FaceTheSpotOnceTracked());
         }
         VEKLogger.Log("PlayerRig OnScenarioLoaded done", this);
-        if (FlowManager.Inst is not { IsMultiplayer: true } flow || MultiplayerPlayerRig is not { IsMine: true } networked)
+        if (FlowManager.From(_services) is not { IsMultiplayer: true } flow || MultiplayerPlayerRig is not { IsMine: true } networked)
             return;
         if (flow.EngineClient?.SessionManager is not null)
             flow.EngineClient.ChangePlayerRole(PlayerData?.Role);

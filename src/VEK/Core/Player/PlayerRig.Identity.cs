@@ -52,7 +52,7 @@ public partial class PlayerRig
         var actor = PlayerActor;
         actor.ID = "player_" + role;
         PlayerId = actor.ID;
-        if (FlowManager.Inst?.EngineClient is { SessionManager: not null } engine)
+        if (FlowManager.From(_services)?.EngineClient is { SessionManager: not null } engine)
             engine.ChangePlayerRole(role);
     }
 
@@ -60,7 +60,7 @@ public partial class PlayerRig
     public void LeaveScenario()
     {
         InSimulation = false;
-        if (FlowManager.Inst is { IsMultiplayer: true })
+        if (FlowManager.From(_services) is { IsMultiplayer: true })
             MultiplayerPlayerRig?.SetRole(string.Empty);
     }
 
@@ -69,7 +69,7 @@ public partial class PlayerRig
     public void CreateAvatar(CustomAvatarIcon avatarIcon)
     {
         ArgumentNullException.ThrowIfNull(avatarIcon);
-        if (FlowManager.Inst is { } flow)
+        if (FlowManager.From(_services) is { } flow)
             flow.SelectedAvatar = avatarIcon.webName;
         var template = AssetManager.Load<Template>(avatarIcon.avatarTemplateName, out var handle);
         KeepHandle(handle);
@@ -91,7 +91,7 @@ public partial class PlayerRig
     public void CreateMultiplayerAvatar(CustomAvatarIcon avatarIcon)
     {
         ArgumentNullException.ThrowIfNull(avatarIcon);
-        if (FlowManager.Inst is { } flow)
+        if (FlowManager.From(_services) is { } flow)
             flow.SelectedAvatar = avatarIcon.webName;
         ReleaseMultiplayerRig();
         var rigObject = new GameObject("MultiplayerPlayerRig");

@@ -10,6 +10,7 @@ using VEK.Core.Services.Device;
 using VEK.Core.UI;
 using VEK.General;
 using VEK.Pointer;
+using VEK.Core.FlowManagement;
 
 namespace VEK.Core.Player;
 
@@ -19,8 +20,12 @@ namespace VEK.Core.Player;
 /// record and actor, and the movement constraints it publishes on <see cref="PlayerRigEventsChannel"/> from the flow,
 /// input-map and teleport events.
 /// </summary>
-public partial class PlayerRig : Behaviour, ILocalRig
+public partial class PlayerRig : Behaviour, ILocalRig, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    public void Initialize(IVEKContainer services) => _services = services;
+
     /// <summary>Fade the view in when the rig starts; also gates the desktop pointers in <see cref="DeactivatePlayerController"/>.</summary>
     public bool fadeInAtStart = true;
 

@@ -13,7 +13,17 @@ public static class RoomConnection
     public const string RoleKey = "Role";
 
     /// <summary>The room service of the running client; none outside multiplayer.</summary>
-    public static RoomClient? Current { get; set; }
+    public static RoomClient? Current
+    {
+        get => s_current;
+        set
+        {
+            s_current = value;
+            MasterClientCheck.Refresh();
+        }
+    }
+
+    private static RoomClient? s_current;
 
     /// <summary>The local player's role in lower case; empty for an observer.</summary>
     public static string LocalPlayerRole => RoleOf(Current?.LocalPlayer);

@@ -14,6 +14,7 @@ using VEK.UI.LocationButtons;
 using VEK.UI.NodeMenus.BaseClasses;
 using VEK.UI.NodeMenus.DocumentLifeCycle;
 using VEK.UI.OtherDisplays.WristMenu;
+using VEK.Container;
 
 namespace VEK.UI.NodeMenus;
 
@@ -23,9 +24,13 @@ namespace VEK.UI.NodeMenus;
 /// through the island, routes action documents to the displays that asked for them, answers the node tests for the
 /// local player's role and creates the floating displays other parts open.
 /// </summary>
-public partial class SimulationUI : SceneSingleton<SimulationUI>, IRigMenuCanvas,
+public partial class SimulationUI : SceneSingleton<SimulationUI>, IRigMenuCanvas, IClientComponent,
     IEventListener<OnLocalPlayerChangeIsland>, IEventListener<OnSetWristIndicatorActive>
 {
+    private IVEKContainer? _services;
+
+    public void Initialize(IVEKContainer services) => _services = services;
+
     /// <summary>The menu display of a location button without one of its own; its document display is the fallback for documents.</summary>
     public BaseMenuDisplay? defaultMenuDisplay;
 
@@ -47,7 +52,7 @@ public partial class SimulationUI : SceneSingleton<SimulationUI>, IRigMenuCanvas
     public MenuPointer? Pointer => IsAlive(pointer) ? pointer : GlobalUI.Inst?.MenuPointer;
 
     /// <summary>Whether the local rig runs in VR; read from the rig on first use and then kept.</summary>
-    public bool IsVR => _isVR ??= FlowManager.Inst?.LocalPlayerRig is { } rig && rig.IsVR;
+    public bool IsVR => _isVR ??= FlowManager.From(_services)?.LocalPlayerRig is { } rig && rig.IsVR;
 
     /// <summary>The bound island, or none.</summary>
     public IslandManager? GetIsland => IsAlive(_currentIsland) ? _currentIsland : null;
@@ -62,7 +67,7 @@ public partial class SimulationUI : SceneSingleton<SimulationUI>, IRigMenuCanvas
         UnsubscribeSessionStart();
         UnbindIsland();
         _currentIsland = newIsland;
-        if (FlowManager.Inst?.EngineClient is { } client)
+        if (FlowManager.From(_services)?.EngineClient is { } client)
         {
             client.onStartSession += OnStartSession;
             _sessionSource = client;
@@ -194,7 +199,7 @@ public partial class SimulationUI : SceneSingleton<SimulationUI>, IRigMenuCanvas
         VEKEventChannels.RemoveListenerFor<SimulationManagerEvents, OnLocalPlayerChangeIsland>(this);
         VEKEventChannels.RemoveListenerFor<WristMenuControllerEventsChannel, OnSetWristIndicatorActive>(this);
         _listeningForWrist = false;
-        if (FlowManager.Inst is not null)
+        if (FlowManager.From(_services) is not null)
             UnsubscribeSessionStart();
         UnbindIsland();
         _currentIsland = null;

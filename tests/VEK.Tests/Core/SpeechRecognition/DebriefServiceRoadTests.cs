@@ -79,11 +79,13 @@ public class DebriefServiceRoadTests
     {
         using var world = SpeechWorld.Start(_ => SpeechScripts.Result(0, "how did I do"), _ => "{}");
         var asked = new List<string>();
-        world.Speech.Route(SpeechScripts.DebriefPath, SpeechScripts.Debrief((transcript, _) =>
+        // The doctor answers; the request ends once the question has gone out.
+        world.Speech.Route(SpeechScripts.DebriefPath, SpeechScripts.Debrief(async (transcript, peer) =>
         {
             lock (asked)
                 asked.Add(transcript);
-            return Task.CompletedTask;
+            await peer.SendBinaryAsync(new byte[1600]);
+            await peer.SendTextAsync("end");
         }));
         var wardsSocket = world.Speech.Peers.Single(p => p.Path == SpeechScripts.SpeechToTextPath);
         int Recordings(SpeechPeer peer) => peer.Received.Count(m => m.Text == SpeechScripts.StoppedRecording);
@@ -102,6 +104,7 @@ public class DebriefServiceRoadTests
         Assert.Equal((0, 1), (Recordings(wardsSocket), Recordings(debriefsSocket)));
         Assert.Contains(debriefsSocket.Received, m => m.Type == System.Net.WebSockets.WebSocketMessageType.Binary);
 
+        world.StepUntil(() => !SpeechRecognitionManager.IsProcessingRequest(), "the question sent, which ends the request");
         EngineObject.Destroy(room.GameObject);
         world.Frames(1);
         Assert.True(wards.HasPushToTalk);

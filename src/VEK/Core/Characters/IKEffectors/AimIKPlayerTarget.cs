@@ -1,12 +1,17 @@
 using System.Numerics;
 using Platform.Game;
 using VEK.Core.FlowManagement;
+using VEK.Container;
 
 namespace VEK.Core.Characters.IKEffectors;
 
 /// <summary>Follows the player's head in the horizontal plane at the height of a character's aiming bone, so that a character can aim at the trainee.</summary>
-public class AimIKPlayerTarget : Behaviour
+public class AimIKPlayerTarget : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    public void Initialize(IVEKContainer services) => _services = services;
+
     private Transform? _transform;
     private Player.PlayerCameraTracker? _tracker;
 
@@ -19,7 +24,7 @@ public class AimIKPlayerTarget : Behaviour
         _transform = Transform;
         HeightOffset = heightOffset;
         if (_tracker is not null) return;
-        if (FlowManager.Inst?.LocalPlayerRig is { } rig)
+        if (FlowManager.From(_services)?.LocalPlayerRig is { } rig)
         {
             _tracker = rig.CameraTracker;
             _tracker.OnCameraPositionChangedEvent += OnCameraPositionChanged;
@@ -34,7 +39,7 @@ public class AimIKPlayerTarget : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_tracker is not null && EngineObject.IsAlive(_tracker) && FlowManager.Inst?.LocalPlayerRig is not null)
+        if (_tracker is not null && EngineObject.IsAlive(_tracker) && FlowManager.From(_services)?.LocalPlayerRig is not null)
             _tracker.OnCameraPositionChangedEvent -= OnCameraPositionChanged;
         _tracker = null;
     }

@@ -24,8 +24,12 @@ namespace VEK.Core.UI.General;
 /// with its scenario time, a page counter and previous, next and close buttons. While it is open the island's
 /// location buttons are locked and the input map is the interface map.
 /// </summary>
-public class EFMPanel : Behaviour, IEventListener<OnLocalPlayerChangeIsland>, IImageReportSlides
+public class EFMPanel : Behaviour, IEventListener<OnLocalPlayerChangeIsland>, IImageReportSlides, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    public void Initialize(IVEKContainer services) => _services = services;
+
     /// <summary>How far the panel stands from the fetal monitor toward the camera.</summary>
     public const float DistanceTowardCamera = 0.2f;
 
@@ -83,7 +87,7 @@ public class EFMPanel : Behaviour, IEventListener<OnLocalPlayerChangeIsland>, II
         // Hidden until its first strip arrives.
         if (_canvas is not null && _slides.Count == 0)
             _canvas.Enabled = false;
-        _parentIsland = FlowManager.Inst?.LocalPlayerRig?.GetIsland();
+        _parentIsland = FlowManager.From(_services)?.LocalPlayerRig?.GetIsland();
         var items = imageReport.ReportItems;
         VEKLogger.LogFormat("[EFMPanel] imageReport Items Count: {0}", items.Count);
         if (items.Count == 0)
@@ -94,7 +98,7 @@ public class EFMPanel : Behaviour, IEventListener<OnLocalPlayerChangeIsland>, II
         if (_canvas is not null)
         {
             _canvas.WorldCamera = _mainCamera;
-            FlowManager.Inst?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(_canvas);
+            FlowManager.From(_services)?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(_canvas);
         }
         try
         {

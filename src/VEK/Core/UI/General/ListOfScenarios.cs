@@ -24,10 +24,14 @@ namespace VEK.Core.UI.General;
 /// scroll grid that reuses a few containers, filtered by the search bar, with "Check for Updates" on a cooldown and
 /// a button that downloads every new and updated scenario with its progress. Offline it lists only installed versions.
 /// </summary>
-public class ListOfScenarios : Behaviour,
+public class ListOfScenarios : Behaviour, IClientComponent,
     IEventListener<OnQueuedDownloadsStarted>, IEventListener<OnQueuedDownloadsComplete>, IEventListener<OnScenarioDownloaded>,
     IEventListener<OnScenarioDownloadFailed>, IEventListener<OnDownloadQueueAdded>
 {
+    private IVEKContainer? _services;
+
+    public void Initialize(IVEKContainer services) => _services = services;
+
     public const string RefreshReadyText = "Check for Updates";
     public const string RefreshActiveText = "Checking";
     public const string DownloadAllFormat = "Download {0} New & Updated Scenarios...";
@@ -250,7 +254,7 @@ public class ListOfScenarios : Behaviour,
             icon.OnLaunchTriggered += OnIconLaunchTriggered;
             icon.OnSelectTriggered += OnIconSelectTriggered;
             if (icon.Canvas is { } canvas)
-                FlowManager.Inst?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas);
+                FlowManager.From(_services)?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas);
             _allScenarioIcons[index] = icon;
         }
         icon.GameObject.SetActive(true);
@@ -273,7 +277,7 @@ public class ListOfScenarios : Behaviour,
     private void FinalizeLoading()
     {
         UpdateDownloadAllButton();
-        FlowManager.Inst?.LocalPlayerRig?.AvatarRig?.SetupChildCanvasesForRig(GameObject);
+        FlowManager.From(_services)?.LocalPlayerRig?.AvatarRig?.SetupChildCanvasesForRig(GameObject);
         if (refreshScenariosButtonContainer is not null && !_refreshCooling)
         {
             refreshScenariosButtonContainer.SetInteractable(true);

@@ -6,6 +6,7 @@ using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Core.Multiplayer;
 using VEK.Core.UI.General;
+using VEK.Container;
 
 namespace VEK.Core.UI.Multiuser;
 
@@ -13,8 +14,12 @@ namespace VEK.Core.UI.Multiuser;
 /// The players of the joined room, one row each, rebuilt on every player-list notice, with the start flags the lobby
 /// view reads; the local player's avatar and role choices are published here as player properties.
 /// </summary>
-public class ListOfPlayers : Behaviour
+public class ListOfPlayers : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    public void Initialize(IVEKContainer services) => _services = services;
+
     public Template? playerListViewTemplate;
     public Transform? content;
     public LobbyView? lobbyView;
@@ -57,7 +62,7 @@ public class ListOfPlayers : Behaviour
         if (roomNameLabel is not null)
             roomNameLabel.text = (NetworkLobbyHelper.Client?.CurrentRoom?.Name ?? string.Empty).ToUpperInvariant();
         allAvatarsSelected = false;
-        var flow = FlowManager.Inst;
+        var flow = FlowManager.From(_services);
         _returningRole = null;
         // Back in its place in a running session (its program restarted): the avatar and role the room kept are taken
         // up again, and the session is entered once the players' list is in.
@@ -171,7 +176,7 @@ public class ListOfPlayers : Behaviour
     {
         role ??= string.Empty;
         WriteLocalProperty(LobbyAttribute.Role, role);
-        var rig = FlowManager.Inst?.LocalPlayerRig;
+        var rig = FlowManager.From(_services)?.LocalPlayerRig;
         rig?.SetRole(role);
         var userName = UserNameFor(rig?.PlayerData?.DisplayName, role, NetworkLobbyHelper.LocalActorNumber, NetworkLobbyHelper.LocalNickName);
         if (rig?.PlayerData is { } data)
@@ -209,7 +214,7 @@ public class ListOfPlayers : Behaviour
     public virtual void PlayerSetVisibility(bool visible) => NetworkLobbyHelper.SetLocalPlayerProperty(LobbyAttribute.IsVisible, visible);
 
     /// <summary>Turns the local player's microphone on or off, publishing it.</summary>
-    public virtual void PlayerSetMicrophone(bool active) => FlowManager.Inst?.LocalPlayerRig?.MultiplayerPlayerRig?.SetMicrophoneActive(active, true);
+    public virtual void PlayerSetMicrophone(bool active) => FlowManager.From(_services)?.LocalPlayerRig?.MultiplayerPlayerRig?.SetMicrophoneActive(active, true);
 
     public void AllAvatarsSelected() => allAvatarsSelected = true;
 

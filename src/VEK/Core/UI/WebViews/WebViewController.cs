@@ -14,6 +14,7 @@ using VEK.Events;
 using VEK.UI.LocationButtons;
 using VEK.General;
 using VEK.UI.NodeMenus.Documents;
+using VEK.Container;
 
 namespace VEK.Core.UI.WebViews;
 
@@ -22,8 +23,12 @@ namespace VEK.Core.UI.WebViews;
 /// document when a click missed its page. A page object carries an <see cref="InGameWebView"/>, a raw image that shows
 /// it and a box collider (off until a display lets the page be clicked).
 /// </summary>
-public class WebViewController : SceneSingleton<WebViewController>, IEventListener<OnInteract>, IEventListener<OnInteractCancelled>
+public class WebViewController : SceneSingleton<WebViewController>, IEventListener<OnInteract>, IEventListener<OnInteractCancelled>, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    public void Initialize(IVEKContainer services) => _services = services;
+
     /// <summary>The page size when a request gives none.</summary>
     public const int DefaultWidth = 900;
 
@@ -272,7 +277,7 @@ public class WebViewController : SceneSingleton<WebViewController>, IEventListen
         await view.WaitUntilInitialized();
         if (cancellationToken.IsCancellationRequested)
             return Discard(copy);
-        if (FlowManager.Inst is { IsPokeControlScenario: true })
+        if (FlowManager.From(_services) is { IsPokeControlScenario: true })
             view.TouchInput = true;
         var loaded = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         void OnProgress(ProgressChangeType kind)
@@ -366,7 +371,7 @@ public class WebViewController : SceneSingleton<WebViewController>, IEventListen
     {
         get
         {
-            if (FlowManager.Inst is { InScenario: true } flow)
+            if (FlowManager.From(_services) is { InScenario: true } flow)
                 _locationButtonManager = flow.LocalPlayerRig?.GetIsland()?.LocationButtonManager;
             return _locationButtonManager;
         }
@@ -427,7 +432,7 @@ public class WebViewController : SceneSingleton<WebViewController>, IEventListen
     {
         if (RaySource is { } source)
             return source();
-        if (FlowManager.Inst?.LocalPlayerRig?.avatarRig is not { } rig)
+        if (FlowManager.From(_services)?.LocalPlayerRig?.avatarRig is not { } rig)
             return null;
         rig.UpdateActivePointerRays();
         return rig.ActivePointerRays;
@@ -435,7 +440,7 @@ public class WebViewController : SceneSingleton<WebViewController>, IEventListen
 
     protected override void Update()
     {
-        if (_spawnedWebViews.Count == 0 || (FlowManager.Inst?.LocalPlayerRig is { } rig && rig.pointerVisible))
+        if (_spawnedWebViews.Count == 0 || (FlowManager.From(_services)?.LocalPlayerRig is { } rig && rig.pointerVisible))
             return;
         _rays.Clear();
         if (CurrentRays() is { } rays)
@@ -470,7 +475,7 @@ public class WebViewController : SceneSingleton<WebViewController>, IEventListen
                 && clickRays.Values.Any(ray => collider.Raycast(ray, out _, float.PositiveInfinity)));
         if (_spawnedWebViews.Count == 0)
             return;
-        var flow = FlowManager.Inst;
+        var flow = FlowManager.From(_services);
         var active = flow?.LocalPlayerRig?.handController?.ActiveLaserPointer ?? ELaserPointer.None;
         if (!IsActiveDevice(e.Device, active, flow?.UseLaserPointers ?? false))
             return;

@@ -21,8 +21,12 @@ namespace VEK.UI.NodeMenus.DefaultLogic;
 /// the interface closes them once their grace period is over, NEWS cards stay, and a form page's posted results run
 /// as the island's actions.
 /// </summary>
-public class DefaultDocumentDisplay : BaseDocumentDisplay, IEventListener<OnInteractUI>
+public class DefaultDocumentDisplay : BaseDocumentDisplay, IEventListener<OnInteractUI>, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    public void Initialize(IVEKContainer services) => _services = services;
+
     /// <summary>The command of a form result that closes the page.</summary>
     public const string CloseCommand = "close";
 
@@ -149,7 +153,7 @@ public class DefaultDocumentDisplay : BaseDocumentDisplay, IEventListener<OnInte
         // Only the shown page's own messages count; a page closed or replaced meanwhile has no say.
         if (!ReferenceEquals(_currentDoc, document))
             return;
-        var island = FlowManager.Inst?.LocalPlayerRig?.GetIsland() ?? SimulationUI.Inst?.GetIsland;
+        var island = FlowManager.From(_services)?.LocalPlayerRig?.GetIsland() ?? SimulationUI.Inst?.GetIsland;
         var close = true;
         FormResult? result = null;
         try

@@ -8,6 +8,7 @@ using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Common.Timeline;
 using VEK.General;
 using VEK.Results;
+using VEK.Container;
 
 namespace VEK.UI.OtherDisplays.Debrief;
 
@@ -16,8 +17,12 @@ namespace VEK.UI.OtherDisplays.Debrief;
 /// timeline, the results viewer and any further screens). In a room every player's copy stays in step: the state and
 /// the shown screens are room properties replayed through remote calls, and each client sends its timeline to the others.
 /// </summary>
-public partial class DebriefScreens : Behaviour, ICursorHandler
+public partial class DebriefScreens : Behaviour, ICursorHandler, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    public void Initialize(IVEKContainer services) => _services = services;
+
     public const string InitState = "init";
     public const string ReflectionState = "reflection";
     public const string DebriefState = "debrief";
@@ -61,10 +66,10 @@ public partial class DebriefScreens : Behaviour, ICursorHandler
     public Action<TooltipText>? OnPointerExit { get; set; }
 
     /// <summary>The engine session whose timeline, reports and reflection are shown; the running client's when not set.</summary>
-    public ISessionManager? Session { get => _session ?? FlowManager.Inst?.EngineClient?.SessionManager; set => _session = value; }
+    public ISessionManager? Session { get => _session ?? FlowManager.From(_services)?.EngineClient?.SessionManager; set => _session = value; }
 
     /// <summary>The program flow runs a multiplayer session.</summary>
-    public bool IsMultiplayer => FlowManager.Inst is { IsMultiplayer: true };
+    public bool IsMultiplayer => FlowManager.From(_services) is { IsMultiplayer: true };
 
     /// <summary>Whether <see cref="Activate"/> ran.</summary>
     public bool Active { get; private set; }
@@ -166,7 +171,7 @@ public partial class DebriefScreens : Behaviour, ICursorHandler
             screen?.SetActive(false);
         SetShowButtonsAndDescriptions(false);
         debriefUI?.GameObject.SetActive(false);
-        if (IsMultiplayer && FlowManager.Inst?.connectionHandler is { } connection && connection.IsConnectionDown())
+        if (IsMultiplayer && FlowManager.From(_services)?.connectionHandler is { } connection && connection.IsConnectionDown())
         {
             StartRoutine(WaitForConnection(connection));
             return;

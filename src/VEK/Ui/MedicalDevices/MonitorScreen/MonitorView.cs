@@ -28,6 +28,9 @@ public class MonitorView : Behaviour
 
     private float _timer;
 
+    // Another player's client takes the master's texts through the monitor state; told when the master switches.
+    private bool _following;
+
     public void Initialize(MedicalDeviceBase device)
     {
         valuesById.Clear();
@@ -96,14 +99,23 @@ public class MonitorView : Behaviour
         GameObject.SetActive(state.active);
     }
 
+    protected override void OnEnable()
+    {
+        _following = MasterClientCheck.IsFollowerClient;
+        MasterClientCheck.FollowerChanged += Follow;
+    }
+
+    protected override void OnDisable() => MasterClientCheck.FollowerChanged -= Follow;
+
+    private void Follow(bool following) => _following = following;
+
     protected override void Update()
     {
         _timer += Time.DeltaTime;
         if (_timer <= updateInterval)
             return;
         _timer = 0f;
-        // Other players take the master's texts through the monitor state.
-        if (MasterClientCheck.IsFollowerClient)
+        if (_following)
             return;
         UpdateAutoValues();
     }

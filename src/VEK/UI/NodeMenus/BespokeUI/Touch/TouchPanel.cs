@@ -6,6 +6,7 @@ using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Events;
 using VEK.General;
+using VEK.Container;
 
 namespace VEK.UI.NodeMenus.BespokeUI.Touch;
 
@@ -14,8 +15,12 @@ namespace VEK.UI.NodeMenus.BespokeUI.Touch;
 /// each visible action goes to the first button whose looks match its title, and pressing the button executes the
 /// action like a menu choice. The buttons are filled again at every lock change.
 /// </summary>
-public class TouchPanel : Behaviour, IEventListener<OnUpdateLocks>
+public class TouchPanel : Behaviour, IEventListener<OnUpdateLocks>, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    public void Initialize(IVEKContainer services) => _services = services;
+
     public Canvas? canvas;
     public LocationName locationName = LocationName.Monitoring;
     public List<TouchPanelButtons> touchPanelButtons = [];
@@ -24,7 +29,7 @@ public class TouchPanel : Behaviour, IEventListener<OnUpdateLocks>
     public void FillButtons()
     {
         List<IMenuNode>? nodes = null;
-        var found = FlowManager.Inst?.EngineClient?.ActiveIslandManager is { } engine
+        var found = FlowManager.From(_services)?.EngineClient?.ActiveIslandManager is { } engine
             ? Lib.TryGetVisibleMenuNodes(engine, locationName, out nodes)
             : SimulationUI.Inst?.GetIsland is { } island && island.TryGetVisibleMenuNodes(locationName, out nodes);
         if (!found || nodes is null)
@@ -58,7 +63,7 @@ public class TouchPanel : Behaviour, IEventListener<OnUpdateLocks>
     protected override void Start()
     {
         if (IsAlive(canvas))
-            FlowManager.Inst?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas);
+            FlowManager.From(_services)?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas);
         foreach (var button in touchPanelButtons)
             if (IsAlive(button))
                 button.OnTouchButtonPressed += OnClick;

@@ -19,6 +19,7 @@ using VEK.UI.NodeMenus.DocumentLifeCycle;
 using VEK.UI.NodeMenus.Documents;
 using VEK.UI.OtherDisplays.DocumentHolder;
 using RectangleF = Platform.Game.RectangleF;
+using VEK.Container;
 
 namespace VEK.Ui.NodeMenus.BespokeUI.Touch.Tablet;
 
@@ -27,8 +28,12 @@ namespace VEK.Ui.NodeMenus.BespokeUI.Touch.Tablet;
 /// cropped to their visible part and copied; pages, laid-out reports and NEWS cards moved and rescaled) and pops
 /// documents out into floating holders, one per document name. Every pop-out closes when the player moves.
 /// </summary>
-public class TabletDocumentDisplay : BaseDocumentDisplay, IEventListener<OnPlayerMoved>
+public class TabletDocumentDisplay : BaseDocumentDisplay, IEventListener<OnPlayerMoved>, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    public void Initialize(IVEKContainer services) => _services = services;
+
     public enum DocumentSource
     {
         Original = 0,
@@ -234,7 +239,7 @@ public class TabletDocumentDisplay : BaseDocumentDisplay, IEventListener<OnPlaye
         picture.LocalRotation = Euler.ToQuaternion(new Vector3(180f, 180f, 180f));
         if (picture.GameObject.GetComponent<RawImage>() is { } image && document.WebView is { } view)
             image.Material = view.CreateMaterial();
-        var island = FlowManager.Inst?.LocalPlayerRig?.GetIsland() ?? SimulationUI.Inst?.GetIsland;
+        var island = FlowManager.From(_services)?.LocalPlayerRig?.GetIsland() ?? SimulationUI.Inst?.GetIsland;
         if (island?.GetInpatientChart(document.DocumentName ?? string.Empty) is not { } chart)
             return;
         void Refresh(object? sender, ChartUpdatedEventArgs e) => DocumentSpawner.Inst?.RepopulateWebView(document, chart.GenerateChart() ?? string.Empty);
