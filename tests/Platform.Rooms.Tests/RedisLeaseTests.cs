@@ -24,6 +24,14 @@ public class RedisLeaseTests
             return new RoomWork<bool>(true, room);
         }).AsTask();
 
+    // The left-behind player's lease ends now, the rest of the room's record kept.
+    private static Task LapseNow(RoomServer server, string userId) =>
+        server.App.Services.GetRequiredService<IRoomStore>().Update("0.1", "Ward", room =>
+        {
+            room!.Players.Single(p => p.UserId == userId).LeaseUntilMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+            return new RoomWork<bool>(true, room);
+        }).AsTask();
+
     [RedisFact]
     public async Task A_player_whose_instance_stopped_renewing_goes_and_the_master_role_passes_on()
     {
@@ -33,11 +41,12 @@ public class RedisLeaseTests
         await using var server = await RoomServer.StartAsync(settings);
 
         // What a crashed instance leaves behind: its player is master of the room, and no instance will ever say it left.
-        // Its place runs a few leases on, so a slow machine's join still finds the ghost in the room before it lapses.
-        await LeftBehind(server, "ghost", "Ghost", DateTimeOffset.UtcNow + Lease * 3);
+        // Its place lapses only once Ben has joined, however slow the machine is to let him in.
+        await LeftBehind(server, "ghost", "Ghost", DateTimeOffset.UtcNow + TimeSpan.FromMinutes(1));
         var ben = await server.ClientAsync("Ben", token: TestTokens.For("user-Ben", "Ben"));
         var joined = await ben.JoinRoomAsync("Ward").WaitAsync(RoomServer.Patience);
         Assert.Equal(1, joined.MasterClientId);
+        await LapseNow(server, "ghost");
 
         var left = Expect.Next<RoomPlayer>(h => ben.PlayerLeft += h, h => ben.PlayerLeft -= h);
         Assert.Equal("Ghost", (await left).NickName);

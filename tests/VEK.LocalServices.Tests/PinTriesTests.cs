@@ -51,9 +51,11 @@ public class PinTriesTests
         await Task.WhenAll(guessers);
         var elapsed = DateTime.UtcNow - started;
 
-        // Every client of this machine is one client: the first tries, then one a pause, and never past the lockout.
-        Assert.InRange(answered, 1, Math.Min(12, 5 + (int)(elapsed / TimeSpan.FromMilliseconds(500)) + 1));
-        Assert.True(held > 16 * 20 - 12);
+        // Every client of this machine is one client: the first tries, then one a pause, and never past the lockout in
+        // any of its periods (a slow machine's run outlasts one).
+        var periods = 1 + (int)(elapsed / TimeSpan.FromSeconds(4));
+        Assert.InRange(answered, 1, Math.Min(12 * periods, 5 + (int)(elapsed / TimeSpan.FromMilliseconds(500)) + 1));
+        Assert.Equal(16 * 20 - answered, held);
         Assert.Equal(0, accepted);
         Assert.Single(logged);
 

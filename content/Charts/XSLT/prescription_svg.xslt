@@ -38,10 +38,10 @@
       </text>
       <g font-weight="bold" transform="translate(0 130)">
         <text x="20">Name</text>
-        <text x="{$width * 0.36}">Dose</text>
-        <text x="{$width * 0.52}">Route</text>
-        <text x="{$width * 0.64}">Prescribed</text>
-        <text x="{$width * 0.80}">Given</text>
+        <text x="{$width * 0.33}">Dose</text>
+        <text x="{$width * 0.51}">Route</text>
+        <text x="{$width * 0.59}">Prescribed</text>
+        <text x="{$width * 0.82}">Given</text>
       </g>
       <line x1="20" y1="138" x2="{$width - 20}" y2="138" stroke="#b8c2cc" />
       <xsl:for-each select="$items">
@@ -50,10 +50,10 @@
           <xsl:if test="normalize-space(@Frequency)">
             <text x="20" y="13" font-size="11" fill="#55606a"><xsl:value-of select="@Frequency" /></text>
           </xsl:if>
-          <text x="{$width * 0.36}"><xsl:value-of select="@Quantity" /><xsl:text> </xsl:text><xsl:value-of select="@Unit" /><xsl:if test="@Rate"> at <xsl:value-of select="@Rate" /></xsl:if></text>
-          <text x="{$width * 0.52}"><xsl:value-of select="@Route" /></text>
-          <text x="{$width * 0.64}"><xsl:value-of select="@Prescriber" /></text>
-          <text x="{$width * 0.80}">
+          <text x="{$width * 0.33}"><xsl:value-of select="@Quantity" /><xsl:text> </xsl:text><xsl:value-of select="@Unit" /><xsl:if test="@Rate"> at <xsl:value-of select="@Rate" /></xsl:if></text>
+          <text x="{$width * 0.51}"><xsl:value-of select="@Route" /></text>
+          <text x="{$width * 0.59}"><xsl:value-of select="@Prescriber" /></text>
+          <text x="{$width * 0.82}">
             <xsl:for-each select="Given"><xsl:value-of select="@Giver" /><xsl:if test="normalize-space(@Cosigner)"> / <xsl:value-of select="@Cosigner" /></xsl:if><xsl:if test="position() != last()">, </xsl:if></xsl:for-each>
           </text>
         </g>

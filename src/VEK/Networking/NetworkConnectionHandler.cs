@@ -75,6 +75,7 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
     private RoomInfo? _lastRoom;
     private int _lastActor;
     private bool _roomLost;
+    private Notification? _waitingForRoom;
 
     /// <summary>Raised with the new state whenever it changes.</summary>
     public static event Action<InternetConnectionState>? onConnectionStateChanged;
@@ -437,7 +438,7 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
             if (!_roomLost)
             {
                 VEKLogger.Log("[NetworkConnectionHandler] The room server lost the room; waiting for " + master + " to make it again.");
-                Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, RoomLostTitle, master));
+                _waitingForRoom = Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, RoomLostTitle, master));
             }
             _roomLost = true;
             _joiningRoom = false;
@@ -466,6 +467,9 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
         _lastRoom = room;
         _lastActor = _wired?.LocalPlayer?.ActorNumber ?? 0;
         _roomLost = false;
+        // Back in the room made again: the wait it told of is over.
+        NotificationManager.Instance?.CloseNotification(_waitingForRoom);
+        _waitingForRoom = null;
         View();
         if (_state == InternetConnectionState.Restoring)
             RestoreMultiplayerObjects();
@@ -546,9 +550,13 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
         Say(text);
     }
 
-    private void Say(string text) =>
-        NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(text, ContinueButton, Notification.PopupType.Warning,
-            Notification.PopupPriority.Medium, () => InputService?.SetActionMap(ActionMap.Simulation)));
+    private Notification Say(string text)
+    {
+        var notice = Notification.BasicNotification(text, ContinueButton, Notification.PopupType.Warning,
+            Notification.PopupPriority.Medium, () => InputService?.SetActionMap(ActionMap.Simulation));
+        NotificationManager.Instance?.OpenNotification(notice);
+        return notice;
+    }
 
     /// <summary>The avatar, the session controller or the restored call, and voice chat, made again after a rejoin.</summary>
     private void RestoreMultiplayerObjects()

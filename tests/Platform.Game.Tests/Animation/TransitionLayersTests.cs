@@ -42,6 +42,32 @@ public class TransitionLayersTests
         Assert.Same(walking, layers.Play(walk));
     }
 
+    [Fact]
+    public void While_the_game_is_paused_instant_fades_stay_at_their_weights_and_the_pose_stays_where_it_was()
+    {
+        using var host = TestHost.Create(frameDelta: 0.05);
+        var body = new GameObject("Body");
+        var state = body.AddComponent<TransitionLayers>().Play(new ClipTransition(Clip("idle", 3f)) { FadeDuration = 0f });
+        var arm = new GameObject("Arm");
+        arm.AddComponent<ClipLayers>().Play(Clip("lift", 2f));
+        host.RunFrames(2);
+        Time.TimeScale = 0f;
+        try
+        {
+            host.RunFrames(3);
+            Assert.Equal(1f, state.Weight);
+            Assert.Equal(3f, body.Transform.Position.X, 3);
+            Assert.Equal(2f, arm.Transform.Position.X, 3);
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+        }
+        host.RunFrames(2);
+        Assert.Equal(3f, body.Transform.Position.X, 3);
+        Assert.Equal(2f, arm.Transform.Position.X, 3);
+    }
+
     [Theory]
     [InlineData(-5f, 1f, 0f, 0f)]
     [InlineData(5f, 0.5f, 0.5f, 0f)]

@@ -158,6 +158,7 @@ public sealed class TeamRoadTests
 
         road.AnnComesBack(makeWith: new() { ["ScenarioState"] = (int)GlobalLocation.Simulation });
         road.Until(() => NetworkLobbyHelperInWard() && road.BothSeeEachOther(), "the nurse back in the room made again", seconds: 20);
+        Assert.False(road.Told(waiting));
         road.ProbeOnce(ProbeResult.Success);
         Assert.Equal(InternetConnectionState.Connected, road.Watchdog.InternetConnectionState);
         Assert.Equal("n1", road.Ben.LocalPlayerRole);

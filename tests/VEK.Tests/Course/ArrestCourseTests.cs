@@ -21,7 +21,7 @@ public class ArrestCourseTests
     [
         ("defib.rhythm", "vfcoarse"),
         ("monitor.hr", "--"), ("monitor.spo2", "--"), ("monitor.bp", "--"),
-        ("telemetry.hr", "--"), ("telemetry.spo2", "--"), ("defib.hr", "--"),
+        ("telemetry.hr", "--"), ("telemetry.spo2", "--"), ("defib.hr", "--"), ("defib.rr", "--"),
         ("thermometer", "36.4"), ("glucose", "6.8"),
         ("pose", "LyingInBed"), ("pose.eyes", "closed"),
     ];

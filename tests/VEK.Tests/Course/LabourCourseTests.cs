@@ -37,6 +37,10 @@ public class LabourCourseTests
             new("the CTG reviewed", "ACCTG001", 5, ("text", "~a prolonged deceleration")),
             new("the end", "ACEND001", 5, ("text", "~pulls the emergency bell")) { Answer = "Yes" },
         ],
+        ["leaving before the fall"] = [
+            Handover,
+            new("the end", "ACEND001", 5, ("text", "~still normal"), ("text", "!emergency bell")) { Answer = "Yes" },
+        ],
         ["a fluid bolus she does not need"] = [
             Handover,
             TheFall,

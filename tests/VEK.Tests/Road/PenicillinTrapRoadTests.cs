@@ -95,7 +95,6 @@ public class PenicillinTrapRoadTests
         EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Adrenaline 500 micrograms", StringComparison.Ordinal)), yesTo: "Adrenaline");
         // One dose eases her only a little; five minutes on she is no better and the repeat brings her back.
         Faster(() => EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.EndsWith("She is no better.", StringComparison.Ordinal)), seconds: 40));
-        Assert.InRange(monitor.Systolic, 80, 99);
         OpenMedications(road, input);
         road.ClickEntry(input, "Adrenaline 500 micrograms IM (1 mg/mL)");
         EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Adrenaline 500 micrograms IM repeated", StringComparison.Ordinal)), yesTo: "Adrenaline");

@@ -110,15 +110,27 @@ public class SettingsRoadTests
         ];
         (Vector3, Quaternion) Pose() => (patient.Transform.Position, patient.Transform.Rotation);
         var (shownBefore, poseBefore) = (Shown(), Pose());
+        // Her blanket (which her breathing swells) and her bones, which the paused animation must leave as numbers.
+        var blanket = patient.Transform.Find("Body")!;
+        var skin = patient.Transform.GetComponentsInChildren<Platform.Game.Rendering.SkinnedMeshRenderer>(true).First();
+        void AssertLiesUnderHerBlanket(string when)
+        {
+            Assert.True(blanket.GameObject.ActiveInHierarchy && blanket.LocalScale.Y is >= 0.2f and <= 0.26f && float.IsFinite(blanket.LocalPosition.Y),
+                $"{when} her blanket stands at {blanket.LocalPosition}, scaled {blanket.LocalScale}");
+            Assert.All(skin.Bones, b => Assert.True(b is null || float.IsFinite(b.LocalRotation.W), $"{when} her bone {b?.GameObject.Name} turned to {b?.LocalRotation}"));
+        }
+        AssertLiesUnderHerBlanket("before P");
 
         for (var i = 0; i < 2; i++)
         {
             input.Tap(Key.P);
             road.StepUntil(() => overlay.IsOpen, "the overlay to open");
             host.RunFrames(10);
+            AssertLiesUnderHerBlanket("paused,");
             input.Tap(Key.P);
             road.StepUntil(() => !overlay.IsOpen, "the overlay to close");
             host.RunFrames(10);
+            AssertLiesUnderHerBlanket("after P twice");
         }
 
         Assert.Equal(shownBefore, Shown());

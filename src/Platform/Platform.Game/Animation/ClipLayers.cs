@@ -135,7 +135,7 @@ public sealed class ClipLayers : Behaviour, IAnimationEvaluator
         _poseLayers.Clear();
         foreach (var l in _layers)
         {
-            l.Weight = Toward(l.Weight, l.TargetWeight, l.WeightRate * dt);
+            l.Weight = WeightFade.Toward(l.Weight, l.TargetWeight, l.WeightRate, dt);
             l.Pose.Clear();
             l.Reference.Clear();
             for (var i = l.Tracks.Count - 1; i >= 0; i--)
@@ -143,7 +143,7 @@ public sealed class ClipLayers : Behaviour, IAnimationEvaluator
                 var t = l.Tracks[i];
                 var before = t.Time;
                 t.Time += dt;
-                t.Weight = Toward(t.Weight, t.Target, t.Rate * dt);
+                t.Weight = WeightFade.Toward(t.Weight, t.Target, t.Rate, dt);
                 if (t.Weight <= 0f && t.Target <= 0f)
                 {
                     l.Tracks.RemoveAt(i);
@@ -175,9 +175,6 @@ public sealed class ClipLayers : Behaviour, IAnimationEvaluator
             }
         }
     }
-
-    private static float Toward(float value, float target, float step) =>
-        value < target ? MathF.Min(target, value + step) : MathF.Max(target, value - step);
 
     private Layer LayerAt(int index)
     {

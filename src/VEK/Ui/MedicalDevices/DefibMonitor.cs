@@ -102,7 +102,7 @@ public class DefibMonitor : BaseMonitor
     /// <summary>Puts the rhythm into the ECG's selector, drawn from the next beat; a missing rhythm keeps the old one.</summary>
     public void ShowCardiacRate(CardiacTraceType type)
     {
-        SetRespText((int)respRate);
+        SetRespText(respRate);
         var rhythm = defibScreenConfig?.GetHeartCardiacRhythmObject(type);
         if (rhythm is null)
         {
@@ -147,7 +147,9 @@ public class DefibMonitor : BaseMonitor
         }
         respRate = ReturnRespirationRate();
         etCo2Value = ReturnEtCo2();
-        capnographyRenderer?.UpdateStats((int)respRate, (int)etCo2Value, (int)heartRate);
+        // No breath is counted in an arrest: the rate reads as a dash and the capnography gets none.
+        capnographyRenderer?.UpdateStats(float.IsInfinity(respRate) ? 0 : (int)respRate, (int)etCo2Value, (int)heartRate);
+        SetRespText(respRate);
         UpdateViewValues(skipRespiratoryRate: false);
     }
 
@@ -167,9 +169,9 @@ public class DefibMonitor : BaseMonitor
         return device.Equals("monitor", StringComparison.OrdinalIgnoreCase) && item.Equals("respiratory rate", StringComparison.OrdinalIgnoreCase);
     }
 
-    private void SetRespText(int rate)
+    private void SetRespText(float rate)
     {
         if (respValue is not null)
-            respValue.text = rate.ToString(CultureInfo.CurrentCulture);
+            respValue.text = float.IsInfinity(rate) ? BlankPatientValueText : ((int)rate).ToString(CultureInfo.CurrentCulture);
     }
 }

@@ -147,7 +147,8 @@ public abstract class MedicalDeviceBase : Behaviour
 
     /// <summary>
     /// What the device reads of the item: its display value, or positive infinity (shown as a dash) for a value that
-    /// needs a pulse to be measured (heart rate, saturation, pressures) while the linked patient has none.
+    /// needs a pulse to be measured (heart rate, saturation, pressures) while the linked patient has none. A patient
+    /// in arrest does not breathe either, so no respiratory rate is counted then.
     /// </summary>
     public float ShownValue(PhysiologyReading item) =>
         NeedsPulse(item.Name) && HasNoPulse() ? float.PositiveInfinity : item.DisplayValue;
@@ -158,7 +159,8 @@ public abstract class MedicalDeviceBase : Behaviour
 
     private static bool NeedsPulse(string? name) =>
         name is not null && (name.Equals("Heart Rate", StringComparison.OrdinalIgnoreCase) || name.Equals("Oxygen Saturation", StringComparison.OrdinalIgnoreCase)
-            || name.Equals("Systolic Pressure", StringComparison.OrdinalIgnoreCase) || name.Equals("Diastolic Pressure", StringComparison.OrdinalIgnoreCase));
+            || name.Equals("Systolic Pressure", StringComparison.OrdinalIgnoreCase) || name.Equals("Diastolic Pressure", StringComparison.OrdinalIgnoreCase)
+            || name.Equals("Respiratory Rate", StringComparison.OrdinalIgnoreCase));
 
     /// <summary>"?" when unavailable, "--" for positive infinity, else the whole number.</summary>
     public string GetPhysiologyDisplayString(string device, string itemCode)

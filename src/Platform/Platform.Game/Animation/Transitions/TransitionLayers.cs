@@ -176,13 +176,13 @@ public sealed class TransitionLayers : Behaviour, IAnimationEvaluator, IParamete
         _poseLayers.Clear();
         foreach (var l in _layers)
         {
-            l.Weight = Toward(l.Weight, l.TargetWeight, l.FadeRate * dt);
+            l.Weight = WeightFade.Toward(l.Weight, l.TargetWeight, l.FadeRate, dt);
             l.Pose.Clear();
             l.Reference.Clear();
             foreach (var s in l.States.Values)
             {
                 var had = s.Weight > 0f;
-                s.Weight = Toward(s.Weight, s.TargetWeight, s.FadeRate * dt);
+                s.Weight = WeightFade.Toward(s.Weight, s.TargetWeight, s.FadeRate, dt);
                 if (s.Weight <= 0f && s.TargetWeight <= 0f)
                 {
                     if (had && s.OnExited is not null) _exited.Add(s);
@@ -243,9 +243,6 @@ public sealed class TransitionLayers : Behaviour, IAnimationEvaluator, IParamete
             clip.RaiseEventsBetween(from * scale, to * scale, _receivers);
         }
     }
-
-    private static float Toward(float value, float target, float step) =>
-        value < target ? MathF.Min(target, value + step) : MathF.Max(target, value - step);
 
     private Layer LayerAt(int index)
     {
