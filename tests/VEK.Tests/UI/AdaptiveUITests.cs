@@ -48,19 +48,21 @@ public class AdaptiveUITests
         AssertNear(before with { Y = 1.1f }, world.Placer.Transform.Position);
     }
 
-    // A wall, a curtain or a person nearer than the panel's distance: the panel stands just before it, not inside or
-    // behind it, and never nearer the eye than its nearest; a wall to the side or one the distance does not reach changes nothing.
+    // A wall or a curtain nearer than the panel's distance: the panel stands just before it, not inside or behind it,
+    // and never nearer the eye than its nearest; a wall to the side, one the distance does not reach or a person's body
+    // changes nothing.
     [Theory]
-    [InlineData(-0.5f, 0f, 0.42f)]
-    [InlineData(-0.1f, 0f, 0.2f)]
-    [InlineData(-2f, 0f, 0.75f)]
-    [InlineData(-0.5f, 1.5f, 0.75f)]
-    public void APanelStandsBeforeANearerWall(float wallZ, float wallX, float expected)
+    [InlineData(-0.5f, 0f, false, 0.42f)]
+    [InlineData(-0.1f, 0f, false, 0.2f)]
+    [InlineData(-2f, 0f, false, 0.75f)]
+    [InlineData(-0.5f, 1.5f, false, 0.75f)]
+    [InlineData(-0.5f, 0f, true, 0.75f)]
+    public void APanelStandsBeforeANearerWall(float wallZ, float wallX, bool person, float expected)
     {
         using var world = new UiWorld();
         world.Camera.Transform.Position = new Vector3(0, 1.5f, 0);
         world.Camera.Transform.Rotation = Quaternion.Identity;
-        var wall = new GameObject("Wall") { Layer = Platform.Game.Physics.LayerMask.IgnoreRaycastLayer };
+        var wall = new GameObject("Wall") { Layer = Platform.Game.Physics.LayerMask.IgnoreRaycastLayer, Tag = person ? AdaptiveUI.PersonTag : "Untagged" };
         wall.Transform.Position = new Vector3(wallX, 1.4f, wallZ - 0.05f);
         wall.Transform.LocalScale = new Vector3(1f, 2.8f, 0.1f);
         wall.AddComponent<Platform.Game.Physics.BoxCollider>();

@@ -29,6 +29,14 @@ public class AdaptiveUI : SceneSingleton<AdaptiveUI>
     // Walls, furniture and people stand on the layer that pointing and clicking pass through.
     private const int WallLayers = 1 << Platform.Game.Physics.LayerMask.IgnoreRaycastLayer;
 
+    /// <summary>
+    /// The tag of a person's body: the walk stops at it, but a panel is not drawn in before it (people move, and a panel
+    /// pulled up to the eye would hide its own buttons).
+    /// </summary>
+    public const string PersonTag = "Person";
+
+    private static readonly Platform.Game.Physics.RaycastHit[] WallHits = new Platform.Game.Physics.RaycastHit[16];
+
     /// <summary>The placer's own canvas, when it has one.</summary>
     public Canvas? canvas;
 
@@ -122,8 +130,8 @@ public class AdaptiveUI : SceneSingleton<AdaptiveUI>
     }
 
     /// <summary>
-    /// <paramref name="distance"/> along <paramref name="direction"/> from <paramref name="eye"/>, or less where a wall,
-    /// a piece of furniture or a person stands nearer: the panel then stands just before it (never nearer than
+    /// <paramref name="distance"/> along <paramref name="direction"/> from <paramref name="eye"/>, or less where a wall
+    /// or a piece of furniture stands nearer: the panel then stands just before it (never nearer than
     /// <see cref="NearestDistance"/>), not inside or behind it.
     /// </summary>
     public static float ClearDistance(Vector3 eye, Vector3 direction, float distance)
@@ -132,10 +140,13 @@ public class AdaptiveUI : SceneSingleton<AdaptiveUI>
         if (length < 1e-6f)
             return distance;
         var unit = direction / length;
-        if (!Platform.Game.Physics.Physics.Raycast(eye, unit, out var hit, (distance * length) + ClearanceBeforeWall, WallLayers,
-                Platform.Game.Physics.QueryTriggerInteraction.Ignore))
-            return distance;
-        return MathF.Max(NearestDistance, hit.Distance - ClearanceBeforeWall) / length;
+        var count = Platform.Game.Physics.Physics.RaycastNonAlloc(new Platform.Game.Physics.Ray(eye, unit), WallHits,
+            (distance * length) + ClearanceBeforeWall, WallLayers, Platform.Game.Physics.QueryTriggerInteraction.Ignore);
+        var nearest = float.PositiveInfinity;
+        for (var i = 0; i < count; i++)
+            if (WallHits[i].Collider.GameObject.Tag != PersonTag)
+                nearest = MathF.Min(nearest, WallHits[i].Distance);
+        return float.IsPositiveInfinity(nearest) ? distance : MathF.Max(NearestDistance, nearest - ClearanceBeforeWall) / length;
     }
 
     /// <summary>
