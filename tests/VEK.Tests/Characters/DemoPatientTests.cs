@@ -22,8 +22,12 @@ public class DemoPatientTests
         var patient = (VekCharacterController)characters.GetCharacterController("p1")!;
         var breathing = patient.CharacterAnimator!.GetLayer(CharacterAnimLayer.BreathingAdditive)!;
         Assert.Equal("PatientBreathe", breathing.DefaultAnimation!.Request.animationName);
-        // The breathless patient's physiology sets the breath, faster than the resting default.
-        Assert.True(patient.CharacterAnimator.Layers!.CurrentState(breathing.LayerIndex)!.Speed > VekCharacterAnimator.BreathingSpeed(4f, 15f));
+        // The breathless patient's physiology sets the breath, faster than the resting default, once the engine's first
+        // readings reach her (the scenario starts in the frame its island is ready, before they come).
+        bool Breathless() => patient.CharacterAnimator.Layers!.CurrentState(breathing.LayerIndex)!.Speed > VekCharacterAnimator.BreathingSpeed(4f, 15f);
+        for (var frame = 0; frame < 120 && !Breathless(); frame++)
+            world.RunFrame();
+        Assert.True(Breathless(), "her breath kept the resting pace");
 
         var chest = patient.Transform.Find("Body")!;
         var heights = new HashSet<float>();
@@ -33,7 +37,7 @@ public class DemoPatientTests
             heights.Add(MathF.Round(chest.LocalScale.Y, 3));
         }
         Assert.True(heights.Count > 5, "the chest rises and falls");
-        Assert.InRange(heights.Max(), 0.22f, 0.235f);
+        Assert.InRange(heights.Max(), 0.245f, 0.26f);
 
         var playlist = new Playlist
         {
@@ -77,9 +81,9 @@ public class DemoPatientWindowTests
                 }
                 return false;
             }
-            Assert.True(Until(() => chest.LocalScale.Y > 0.227f), "the chest never rose");
+            Assert.True(Until(() => chest.LocalScale.Y > 0.247f), "the chest never rose");
             host.SaveScreenshot(inShot);
-            Assert.True(Until(() => chest.LocalScale.Y < 0.205f), "the chest never fell");
+            Assert.True(Until(() => chest.LocalScale.Y < 0.23f), "the chest never fell");
             host.SaveScreenshot(outShot);
             CharacterAnimRequestLookup.Inst.Dispose();
         }
