@@ -226,6 +226,8 @@ internal sealed class HeadsetRoad : IDisposable
         var option = Road.Menu.SpawnedButtons.First(o => o.Text == entry && o.GameObject.ActiveInHierarchy);
         AimLaser(() => FirstRoad.Centre(option));
         Frames(2);
+        // A new entry takes no press for a double click's time after it shows, as a person's second click would be.
+        Road.StepUntil(() => option.PressGuardPassed, $"\"{entry}\" to take a press", 10);
         aimed?.Invoke();
         Trigger();
     }

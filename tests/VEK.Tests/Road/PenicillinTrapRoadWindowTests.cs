@@ -46,7 +46,8 @@ public class PenicillinTrapRoadWindowTests
             PenicillinTrapRoadTests.OpenMedications(road, input);
             road.ClickEntry(input, "Adrenaline 500 micrograms IM (1 mg/mL)");
             EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Adrenaline 500 micrograms", StringComparison.Ordinal)), yesTo: "Adrenaline");
-            PenicillinTrapRoadTests.Faster(() => road.StepUntil(() => monitor.HeartRate <= 115 && monitor.Systolic >= 98, "the recovery on the monitor", seconds: 30));
+            // One dose eases her a little (the repeat, five minutes on, brings her back).
+            PenicillinTrapRoadTests.Faster(() => road.StepUntil(() => monitor.Systolic >= 86, "the first dose to ease her on the monitor", seconds: 30));
             Shoot(2);
         }
         foreach (var shot in shots)

@@ -3,15 +3,39 @@ using Platform.Game.Animation;
 using Platform.Game.Hosting;
 using VEK.Core.Characters;
 using VEK.Engine.Common.PlaylistCommands;
+using VEK.Definitions;
+using VEK.Definitions.Types;
+using VEK.Engine.Foundation.Tests.Timers;
+using VEK.Interfaces.Types;
 using GameCamera = Platform.Game.Rendering.Camera;
 using Raylib = Raylib_cs.Raylib;
 
 namespace VEK.Tests.Road;
 
-/// <summary>After the trainee's call the registrar comes from the phone to the foot of the bed, as the scenario sends him.</summary>
+/// <summary>After the trainee's call the registrar comes from beyond the bay to the foot of the bed, as the scenario sends him.</summary>
 public class RegistrarWalkRoadTests
 {
     private static Vector3 Spot(FirstRoad road) => road.Island!.islandLocation!.actorLocations!.Find("BedFoot")!.Position;
+
+    // The scenario's clock moves with the frames, so his arrival two minutes after the call comes within the test.
+    private sealed class FrameClock : IDisposable
+    {
+        private readonly ManualClock _clock = new();
+
+        public FrameClock()
+        {
+            DependencyContainer.Unregister<ITimeService>();
+            DependencyContainer.SetInstance<ITimeService>(new TimeService(_clock), LifeCycle.Singleton);
+        }
+
+        public Action Around(Action frame, double seconds) => () =>
+        {
+            _clock.Advance(seconds * 1000.0);
+            frame();
+        };
+
+        public void Dispose() => DependencyContainer.Unregister<ITimeService>();
+    }
 
     private static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
 
@@ -30,15 +54,16 @@ public class RegistrarWalkRoadTests
         {
             walked |= controller.CurrentPosition == CharacterPosition.Walk;
             return walked && controller.CurrentPosition == CharacterPosition.Stand;
-        }, "the doctor to walk to the bed and stop", seconds: 60);
+        }, $"the doctor to walk to the bed and stop (he is at {actor.Transform.Position}, {controller.CurrentPosition}, walked {walked})", seconds: 60);
         return start;
     }
 
     [Fact]
-    public void The_registrar_walks_from_the_phone_to_the_bed_after_the_call()
+    public void The_registrar_walks_from_beyond_the_bay_to_the_bed_after_the_call()
     {
+        using var clock = new FrameClock();
         using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30 });
-        using var road = new FirstRoad(host.RunFrame);
+        using var road = new FirstRoad(clock.Around(host.RunFrame, 1.0 / 30));
         CallAndWaitForTheWalk(road, host.Input, out var doctor);
         var end = doctor.Transform.Position;
         Assert.True(FlatDistance(end, Spot(road)) < 0.15f, $"the doctor stopped at {end}, not at {Spot(road)}");
@@ -58,12 +83,13 @@ public class RegistrarWalkRoadTests
         var before = Path.Combine(folder, "before.png");
         var after = Path.Combine(folder, "after.png");
         Vector3 chest;
-        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true, Antialiasing = false }))
+        using var clock = new FrameClock();
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true, Antialiasing = false, FrameDelta = 1.0 / 30 }))
         {
             host.Open();
             var input = new Platform.Game.Devices.ScriptedInput().MoveMouse(new Vector2(640, 360));
             Platform.Game.Application.Systems.Find<Platform.Game.Devices.InputSystem>()!.Source = input;
-            using var road = new FirstRoad(host.RunFrame);
+            using var road = new FirstRoad(clock.Around(host.RunFrame, 1.0 / 30));
             CallAndWaitForTheWalk(road, input, out var doctor);
             host.RunFrames(10);
             host.SaveScreenshot(after);

@@ -22,9 +22,9 @@ public class DemoScenarioLoadTests
         Assert.Equal(["p1", "nurse", "doctor"], island.Actors.Select(a => a.ID));
         Assert.All(island.Actors, a => Assert.Same(island.islandLocation!.actorsParent, a.Transform.Parent));
         Assert.NotNull(island.Transform.Find("Buttons/ActionPanel"));
-        // Four actor spots (the bed, its right, the phone and the bed's foot the registrar comes to) and three player spots:
-        // the foot, the greeting spot and the bed's left, where a team's doctor stands.
-        Assert.Equal(7, island.locationButtons!.Count);
+        // Five actor spots (the bed, its right, the phone, the bay's open side the registrar waits at and the bed's foot he
+        // comes to) and three player spots: the foot, the greeting spot and the bed's left, where a team's doctor stands.
+        Assert.Equal(8, island.locationButtons!.Count);
         // The bed's left keeps its code for moves; its label reads as words.
         Assert.Contains(island.locationButtons, b => b.locationName == "BedLeft" && b.LabelText == "Left of the bed");
         Assert.Contains(island.locationButtons, b => b.LabelText == "Margaret Hughes");
@@ -45,7 +45,7 @@ public class DemoScenarioLoadTests
         var ward = Ward();
         using var world = new ScenarioWorld(bundled: ward);
         var records = VEK.Core.Islands.ScenarioInfoExtension.GetActorsConfig("", 1);
-        Assert.Equal([("p1", "Elderly02", "Bed"), ("Nurse", "Adult03", "BedRight"), ("doctor", "Adult01", "Phone")],
+        Assert.Equal([("p1", "Elderly02", "Bed"), ("Nurse", "Adult03", "BedRight"), ("doctor", "Adult01", "Corridor")],
             records.Select(r => (r.Character, r.BodyModel, r.SceneLocation)));
         var patient = ward.Islands[0].Actors[0];
         Assert.Equal(patient.VoiceActors.FirstOrDefault()?.FolderName, records[0].Audio);
