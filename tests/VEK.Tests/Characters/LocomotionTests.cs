@@ -148,6 +148,25 @@ public class LocomotionTests
         }
     }
 
+    // A spot beside the bed lies in the hole the bed cuts in the mesh, so the agent's path ends short of it.
+    [Theory]
+    [InlineData(-0.95f, true)]
+    [InlineData(-1.5f, false)]
+    public void A_walk_whose_path_ends_short_of_its_spot_shuffles_the_rest_from_near_and_stops_from_far(float x, bool reaches)
+    {
+        using var ward = new WalkingCharacter(frameDelta: 1.0 / 30.0);
+        var spot = ward.Island.AddLocation("bedside", new Vector3(x, 0f, -2f));
+        var state = ward.Controller.RunCommand(new CharacterPositionCommand { Positions = ["bedside"], WaitForComplete = true })!;
+        Assert.Equal(MovementType.NavMesh, ward.Controller.GetMovementType);
+
+        Assert.True(ward.RunUntil(() => state.IsCommandComplete() && ward.Controller.GetMovementType == MovementType.None),
+            $"still {ward.Controller.GetMovementType}, {ward.Controller.CurrentPosition} at {ward.Root.Position}");
+        var left = Vector2.Distance(new Vector2(x, -2f), new Vector2(ward.Root.Position.X, ward.Root.Position.Z));
+        Assert.Equal(reaches, left < 0.05f);
+        Assert.NotEqual(CharacterPosition.Walk, ward.Controller.CurrentPosition);
+        Assert.False(ward.Agent.Enabled);
+    }
+
     [Fact]
     public void A_short_step_arrives_within_five_centimetres_and_an_always_play_action_fires_on_its_first_update()
     {

@@ -117,7 +117,7 @@ public class EscalationRoadTests
                 road.AnswerMessage(input, yes ? "Yes" : buttons[^1]);
             }
             return done();
-        }, "the messages", seconds);
+        }, () => "the messages (had: " + string.Join(" | ", messages.TakeLast(4)) + "; menu " + road.Menu.CurrentMenu?.GetType().Name + ")", seconds);
         // A menu left open would stand between the trainee and the next place.
         while (road.Menu.CurrentMenu is not null)
             road.ClickEntry(input, road.MenuEntries.Any(e => e.Text == "Close") ? "Close" : "Back");
@@ -125,6 +125,8 @@ public class EscalationRoadTests
 
     internal static void Leave(FirstRoad road, ScriptedInput input, List<string> messages)
     {
+        // A message that came up as the last was answered is answered first, as a person would before going to the door.
+        AnswerUntil(road, input, messages, () => road.Notifications.CurrentlyDisplayed() is null);
         road.ClickAt(input, () => road.Button("Exit").Transform.Position);
         AnswerUntil(road, input, messages, () => messages.Any(m => m.EndsWith("The scenario has ended.", StringComparison.Ordinal)), 30);
     }

@@ -236,13 +236,16 @@ internal sealed class FirstRoad : IDisposable
         ClickAt(input, () => Centre(option));
     }
 
-    public void StepUntil(Func<bool> done, string what, double seconds = 20)
+    public void StepUntil(Func<bool> done, string what, double seconds = 20) => StepUntil(done, () => what, seconds);
+
+    /// <summary>As above, with the words of the wait made when it fails, so that they tell the state at the end.</summary>
+    public void StepUntil(Func<bool> done, Func<string> what, double seconds = 20)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (!done())
         {
             if (DateTime.UtcNow > deadline)
-                throw new TimeoutException("Waited in vain for " + what + ".\n" + string.Join("\n", LogsNow().TakeLast(25)));
+                throw new TimeoutException("Waited in vain for " + what() + ".\n" + string.Join("\n", LogsNow().TakeLast(25)));
             Frame();
             Thread.Sleep(1);
         }

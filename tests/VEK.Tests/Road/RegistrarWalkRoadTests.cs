@@ -21,20 +21,29 @@ public class RegistrarWalkRoadTests
     private sealed class FrameClock : IDisposable
     {
         private readonly ManualClock _clock = new();
+        private readonly ITimeService? _before;
 
         public FrameClock()
         {
+            _before = DependencyContainer.IsRegistered<ITimeService>() ? DependencyContainer.GetInstance<ITimeService>() : null;
             DependencyContainer.Unregister<ITimeService>();
             DependencyContainer.SetInstance<ITimeService>(new TimeService(_clock), LifeCycle.Singleton);
         }
 
+        // Four scenario seconds a frame second: his two minutes pass within the wait however slowly a window draws.
         public Action Around(Action frame, double seconds) => () =>
         {
-            _clock.Advance(seconds * 1000.0);
+            _clock.Advance(4 * seconds * 1000.0);
             frame();
         };
 
-        public void Dispose() => DependencyContainer.Unregister<ITimeService>();
+        // The engine registers its clock once a process: the next test must find one that runs.
+        public void Dispose()
+        {
+            DependencyContainer.Unregister<ITimeService>();
+            if (_before is not null) DependencyContainer.SetInstance(_before, LifeCycle.Singleton);
+            else DependencyContainer.Register<ITimeService, TimeService>(LifeCycle.Singleton);
+        }
     }
 
     private static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
@@ -54,7 +63,7 @@ public class RegistrarWalkRoadTests
         {
             walked |= controller.CurrentPosition == CharacterPosition.Walk;
             return walked && controller.CurrentPosition == CharacterPosition.Stand;
-        }, $"the doctor to walk to the bed and stop (he is at {actor.Transform.Position}, {controller.CurrentPosition}, walked {walked})", seconds: 60);
+        }, () => $"the doctor to walk to the bed and stop (he is at {actor.Transform.Position}, {controller.CurrentPosition}, walked {walked})", seconds: 60);
         return start;
     }
 

@@ -87,7 +87,11 @@ public class NavMeshLocomotion : LocomotionStateBase
     }
 
     // The agent stops at the shuffle distance itself; a body that follows it exactly must count as arrived there.
-    private bool InShuffleRange => _currentDistance < ShuffleDistance + ShuffleTolerance;
+    // Its path may also end short of the target (a spot just off the mesh, or a long frame's step): from within
+    // reach the body shuffles the rest rather than stand in its walk for good.
+    private bool InShuffleRange => _currentDistance < ShuffleDistance + ShuffleTolerance || (PathEnded && _currentDistance < MaxDistance);
+
+    private bool PathEnded => AgentActive && (Agent!.Arrived || !Agent.HasPath);
 
     /// <summary>Metres past <see cref="ShuffleDistance"/> that still count as within it.</summary>
     public const float ShuffleTolerance = 0.01f;
@@ -108,6 +112,13 @@ public class NavMeshLocomotion : LocomotionStateBase
         if (InShuffleRange)
         {
             StepTowardTarget(_velocityFilter, ShuffleDistanceReduction);
+            return;
+        }
+        if (PathEnded)
+        {
+            // Nowhere left to walk and the target out of reach: stop here rather than walk on the spot.
+            if (Controller?.RequestNextWaypoint() == true) return;
+            ChangeToState?.Invoke(move.ApplyRotation ? MovementType.Rotate : MovementType.None);
             return;
         }
         var toNext = InRootFrame(Agent!.NextPosition - Root.Position);
