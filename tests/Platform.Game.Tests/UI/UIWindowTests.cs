@@ -37,6 +37,39 @@ public class UIWindowTests
         }
     }
 
+    [WindowFact]
+    public void AHalfClearGraphicOnAnOpaquePanelLeavesTheCanvasOpaque()
+    {
+        var folder = TestHost.NewTempFolder();
+        var shot = Path.Combine(folder, "dialog.png");
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "Platform.Game.Tests", DataFolder = folder, FailFrameOnException = true, Antialiasing = false }))
+        {
+            var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag };
+            eye.Transform.Position = new Vector3(0, 0, 3);
+            // Whatever lies behind the canvas is red: none of it may show through the dialog.
+            eye.AddComponent<Camera>().Background = new Color(1f, 0f, 0f);
+            var canvas = new GameObject("Dialog", typeof(RectTransform)).AddComponent<Canvas>();
+            canvas.RenderMode = RenderMode.WorldSpace;
+            canvas.RectTransform!.SizeDelta = new Vector2(500, 300);
+            canvas.Transform.LocalScale = new Vector3(0.004f, 0.004f, 0.004f);
+            UIFixture.Rect(canvas, "Panel", 0, 0, 500, 300, typeof(Image)).GetComponent<Image>()!.Color = Color.White;
+            // A greyed-out row, as a disabled control's tint leaves it.
+            UIFixture.Rect(canvas, "Row", 50, 100, 400, 100, typeof(Image)).GetComponent<Image>()!.Color = new Color(0.5f, 0.5f, 0.5f, 0.5f);
+            host.RunFrames(3);
+            host.SaveScreenshot(shot);
+        }
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            AssertColour(image, 640, 360, 191, 191, 191, "the grey row over the white panel");
+            AssertColour(image, 640, 250, 255, 255, 255, "the white panel");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>The bedside monitor's canvas in small: a reading, a button with a label, a slider at 60 %, and a screen badge.</summary>
     internal static (Button Button, Slider Slider) Build()
     {

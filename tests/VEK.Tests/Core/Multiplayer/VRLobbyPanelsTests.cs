@@ -75,6 +75,29 @@ public sealed class VRLobbyPanelsTests : IDisposable
     }
 
     [Fact]
+    public void TheBundledRoleRowIsFramedOnlyWhileChosen()
+    {
+        var content = new GameObject("Roles", typeof(RectTransform));
+        content.AddComponent<ToggleGroup>();
+        var template = Template.Load("LobbyRoleButton");
+        var rows = new[] { "n1", "d1" }.Select(role =>
+        {
+            var row = template.Instantiate(content.Transform).GetComponent<VRLobbyRoleButton>()!;
+            row.Init(role, role, isAvailable: true, (_, _) => { });
+            return row;
+        }).ToList();
+        _host.RunFrame();
+
+        Assert.All(rows, r => Assert.False(r.toggle!.Graphic!.Enabled));
+        rows[0].toggle!.IsOn = true;
+        Assert.True(rows[0].toggle!.Graphic!.Enabled);
+        rows[1].toggle!.IsOn = true;
+        Assert.Equal([false, true], rows.Select(r => r.toggle!.Graphic!.Enabled));
+        // The frame is not what the tints grey out: a taken role's row greys its inside, the frame stays off.
+        Assert.NotSame(rows[0].toggle!.Graphic, rows[0].toggle!.TargetGraphic);
+    }
+
+    [Fact]
     public void TheAvatarsPanelHasAButtonPerAvatarInOrderAndEachButtonChoosesItsIconWhateverItsToggle()
     {
         var flow = new GameObject("Flow").AddComponent<FlowManager>();

@@ -99,8 +99,13 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                 continue;
             Raylib.BeginTextureMode(surface.Target);
             Raylib.ClearBackground(ToRaylib(canvas.Background));
+            // The surface's own alpha only builds up: a half-clear graphic over an opaque panel leaves the panel opaque,
+            // so nothing behind the canvas shows through (a greyed-out row of a dialog, say).
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
             foreach (var item in canvas.Items)
                 DrawItem(item);
+            Raylib.EndBlendMode();
             Raylib.EndTextureMode();
             surface.Drew(canvas);
             CanvasesRedrawn.Add(canvas.Id);
@@ -134,6 +139,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     // The scene at a render scale other than 1 is drawn into a surface of its own (canvas ids count up from 1).
     private const int SceneSurfaceId = int.MinValue;
+
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private static (int Width, int Height)? SceneSurfaceSize(RenderFrame frame) =>
         frame.Camera is null || MathF.Abs(frame.RenderScale - 1f) < 0.001f
