@@ -11,18 +11,7 @@ public class UIWindowTests
     [WindowFact]
     public void AWorldCanvasShowsItsTextButtonAndSliderAndAScreenCanvasGoesOverTheScene()
     {
-        var folder = TestHost.NewTempFolder();
-        var shot = Path.Combine(folder, "canvas.png");
-        using (var host = new WindowHost(new WindowHostOptions { ProductName = "Platform.Game.Tests", DataFolder = folder, FailFrameOnException = true, Antialiasing = false }))
-        {
-            var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag };
-            eye.Transform.Position = new Vector3(0, 0, 3);
-            eye.AddComponent<Camera>().Background = Color.Black;
-            Build();
-            host.RunFrames(3);
-            host.SaveScreenshot(shot);
-        }
-        var image = Raylib.LoadImage(shot);
+        var image = Shoot(Color.Black, () => Build());
         try
         {
             // The canvas spans 2 m x 1.2 m around the origin, seen from 3 m: about 420 x 250 pixels in the middle of the screen.
@@ -40,14 +29,9 @@ public class UIWindowTests
     [WindowFact]
     public void AHalfClearGraphicOnAnOpaquePanelLeavesTheCanvasOpaque()
     {
-        var folder = TestHost.NewTempFolder();
-        var shot = Path.Combine(folder, "dialog.png");
-        using (var host = new WindowHost(new WindowHostOptions { ProductName = "Platform.Game.Tests", DataFolder = folder, FailFrameOnException = true, Antialiasing = false }))
+        // Whatever lies behind the canvas is red: none of it may show through the dialog.
+        var image = Shoot(new Color(1f, 0f, 0f), () =>
         {
-            var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag };
-            eye.Transform.Position = new Vector3(0, 0, 3);
-            // Whatever lies behind the canvas is red: none of it may show through the dialog.
-            eye.AddComponent<Camera>().Background = new Color(1f, 0f, 0f);
             var canvas = new GameObject("Dialog", typeof(RectTransform)).AddComponent<Canvas>();
             canvas.RenderMode = RenderMode.WorldSpace;
             canvas.RectTransform!.SizeDelta = new Vector2(500, 300);
@@ -55,10 +39,7 @@ public class UIWindowTests
             UIFixture.Rect(canvas, "Panel", 0, 0, 500, 300, typeof(Image)).GetComponent<Image>()!.Color = Color.White;
             // A greyed-out row, as a disabled control's tint leaves it.
             UIFixture.Rect(canvas, "Row", 50, 100, 400, 100, typeof(Image)).GetComponent<Image>()!.Color = new Color(0.5f, 0.5f, 0.5f, 0.5f);
-            host.RunFrames(3);
-            host.SaveScreenshot(shot);
-        }
-        var image = Raylib.LoadImage(shot);
+        });
         try
         {
             AssertColour(image, 640, 360, 191, 191, 191, "the grey row over the white panel");
@@ -107,6 +88,23 @@ public class UIWindowTests
         var badge = UIFixture.Rect(overlay, "Badge", 1040, 620, 200, 60, typeof(Image));
         badge.GetComponent<Image>()!.Color = new Color(1f, 200 / 255f, 0);
         return (buttonRect.GetComponent<Button>()!, slider);
+    }
+
+    /// <summary>The third frame of what <paramref name="build"/> makes, seen from 3 m before the origin over <paramref name="background"/>.</summary>
+    private static Raylib_cs.Image Shoot(Color background, Action build)
+    {
+        var folder = TestHost.NewTempFolder();
+        var shot = Path.Combine(folder, "canvas.png");
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "Platform.Game.Tests", DataFolder = folder, FailFrameOnException = true, Antialiasing = false }))
+        {
+            var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag };
+            eye.Transform.Position = new Vector3(0, 0, 3);
+            eye.AddComponent<Camera>().Background = background;
+            build();
+            host.RunFrames(3);
+            host.SaveScreenshot(shot);
+        }
+        return Raylib.LoadImage(shot);
     }
 
     private static void AssertColour(Raylib_cs.Image image, int x, int y, int r, int g, int b, string what)
