@@ -321,9 +321,10 @@ public partial class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunn
         }
         else
         {
-            SetPlayerNameVisible(MultiplayerController.GetGlobalLocation(networkView?.Owner) != GlobalLocation.Simulation);
             FollowStreamedPose();
-            SetAvatarVisibility();
+            // The name shows in the ward too, where the trainees' avatars look like the ward's own staff; it goes with
+            // the body, which is drawn only while it is not faded at all.
+            SetPlayerNameVisible(SetAvatarVisibility() >= 1f);
         }
         CheckHandsVisibility();
     }
@@ -373,12 +374,14 @@ public partial class CustomAvatar : Behaviour, IEventListener<OnExitScenarioRunn
             playerName.GameObject.SetActive(isVisible);
     }
 
-    /// <summary>Fades another player's avatar out inside the personal space around the local camera.</summary>
-    public void SetAvatarVisibility()
+    /// <summary>Fades another player's avatar out inside the personal space around the local camera; the alpha given (1 where nothing fades).</summary>
+    public float SetAvatarVisibility()
     {
         if (IsOwn || fadeObject is null || FlowManager.From(_services)?.LocalPlayerRig?.GetPlayerCamera() is not { } camera)
-            return;
-        fadeObject.SetMaterialsAlpha(FadeAlpha(Vector3.Distance(Transform.Position, camera.Position)), false);
+            return 1f;
+        var alpha = FadeAlpha(Vector3.Distance(Transform.Position, camera.Position));
+        fadeObject.SetMaterialsAlpha(alpha, false);
+        return alpha;
     }
 
     /// <summary>The fade at distance <paramref name="distance"/>: 1 from the personal space out, rising over the transition distance inside it.</summary>

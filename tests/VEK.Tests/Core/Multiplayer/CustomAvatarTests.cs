@@ -48,6 +48,9 @@ public sealed class CustomAvatarTests : IDisposable
         body.Transform.SetParent(go.Transform, false);
         avatar.fadeObject = go.AddComponent<FadeObject>();
         avatar.fadeObject.renderers.Add(body.AddComponent<MeshRenderer>());
+        var name = new GameObject("Name");
+        name.Transform.SetParent(go.Transform, false);
+        avatar.playerName = name.AddComponent<Platform.Game.UI.Text>();
         go.SetActive(true);
         return avatar;
     }
@@ -59,8 +62,10 @@ public sealed class CustomAvatarTests : IDisposable
     [InlineData(3f, true)]
     public void AnotherPlayersAvatarIsHiddenInsideThePersonalSpaceAroundTheCamera(float distance, bool shown)
     {
+        // Ben has no room here, so he counts as in the ward: his name shows with his body, there too.
         var avatar = Copy(new Vector3(0f, 0f, -distance));
         _host.RunFrames(2);
+        Assert.Equal(shown, avatar.playerName!.GameObject.ActiveSelf);
         var alpha = shown ? 1f : Math.Clamp(distance - 0.9f, 0f, 1f) / 0.9f;
         Assert.Equal(shown, avatar.fadeObject!.renderers[0].Enabled);
         Assert.Equal(alpha, avatar.fadeObject.alpha, 4);
