@@ -91,6 +91,15 @@ public class IslandRoles : Behaviour
         }
     }
 
+    /// <summary>Names the trainee away from the role over each of its preview avatars.</summary>
+    public void MarkAway(string role, string name)
+    {
+        var wanted = role.ToLowerInvariant();
+        foreach (var record in createdAvatars)
+            if (record.role == wanted && EngineObject.IsAlive(record.avatarModel))
+                record.avatarModel.MarkAway(name);
+    }
+
     /// <summary>Removes the last preview avatar made for the role.</summary>
     public void DestroyRole(string role)
     {

@@ -31,6 +31,22 @@ public class AvatarOutline : Behaviour
         hoverText.SetActive(IsOutlined);
     }
 
+    /// <summary>The label over a role's placeholder that names the trainee away from it; may be absent.</summary>
+    public Platform.Game.UI.Text? awayLabel;
+
+    /// <summary>The notice over a placeholder of a role whose trainee is away, the trainee's name in place of {0}.</summary>
+    public const string AwayFormat = "{0} is away";
+
+    /// <summary>Names the trainee away from the role the model stands for, over it.</summary>
+    public void MarkAway(string name)
+    {
+        if (!EngineObject.IsAlive(awayLabel))
+            return;
+        awayLabel.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, AwayFormat, name);
+        // The label's plate is the object above the text.
+        (awayLabel.Transform.Parent ?? awayLabel.Transform).GameObject.SetActive(true);
+    }
+
     /// <summary>True while the avatar is outlined.</summary>
     public bool IsOutlined { get; private set; }
 

@@ -18,12 +18,15 @@ public partial class MultiplayerController
             roles.DestroyRole(role);
     }
 
-    /// <summary>A player left: the island shows placeholder models for the roles now free.</summary>
+    /// <summary>A player left: the island shows placeholder models for the roles now free, the leaver's named as away.</summary>
     protected virtual void OnPlayerLeftRoom(RoomPlayer player)
     {
-        if (!ScenarioConfigData.AreAllRolesSelected(ScenarioConfigData.GetCachedSelectedScenario(), ScenarioConfigData.GetCachedSelectedVersion(), GetTakenRoles(Room))
-            && LocalRig?.GetIsland()?.islandRoles is { } roles)
-            roles.ShowMissedRoles(GetMissedRoles(Room));
+        if (ScenarioConfigData.AreAllRolesSelected(ScenarioConfigData.GetCachedSelectedScenario(), ScenarioConfigData.GetCachedSelectedVersion(), GetTakenRoles(Room))
+            || LocalRig?.GetIsland()?.islandRoles is not { } roles)
+            return;
+        roles.ShowMissedRoles(GetMissedRoles(Room));
+        if (GetPlayerRole(player) is { Length: > 0 } role && player.NickName.Length > 0)
+            roles.MarkAway(role, player.NickName);
     }
 
     protected virtual void OnRoomPropertiesChanged(IReadOnlyDictionary<string, object?> changes) => lastScenarioState = GetScenarioState();

@@ -100,6 +100,37 @@ public sealed class IslandRolesTests : IDisposable
         Assert.All(outlines, o => Assert.False(EngineObject.IsAlive(o)));
     }
 
+    [Fact]
+    public void ThePlaceholdersOfARoleWhoseTraineeLeftNameThemAsAwayAndTheBundledOneShowsItOverTheFigure()
+    {
+        var folder = Path.Combine(TestHosts.NewDataFolder(), "previews");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "Away.json"), """
+            { "name": "Away", "components": [ { "type": "VEK.Core.Multiplayer.AvatarOutline", "fields": { "awayLabel": { "ref": "#away" } } } ],
+              "children": [ { "name": "Plate", "active": false, "children": [ { "name": "Text", "id": "away", "components": [ { "type": "Text" } ] } ] } ] }
+            """);
+        File.WriteAllText(Path.Combine(folder, "catalog.json"), """{ "assets": [ { "key": "RolesPreview/Away", "type": "Template", "file": "Away.json" } ] }""");
+        AssetCatalog.Current.AddCatalog(ContentCatalog.Read(Path.Combine(folder, "catalog.json")));
+        var roles = Roles(("n1", "Bed"), ("d1", "Door"));
+        foreach (var row in roles.islandRoles)
+            row.templateName = "Away";
+        roles.ShowMissedRoles(["n1", "d1"]);
+
+        roles.MarkAway("N1", "Ben");
+        var (nurse, doctor) = (roles.createdAvatars[0].avatarModel!.awayLabel!, roles.createdAvatars[1].avatarModel!.awayLabel!);
+        Assert.Equal(("Ben is away", true), (nurse.text, nurse.Transform.Parent!.GameObject.ActiveSelf));
+        Assert.False(doctor.Transform.Parent!.GameObject.ActiveSelf);
+
+        // The bundled placeholder carries the label, hidden while nobody is named, on a plate over the figure's head.
+        var bundled = Platform.Game.Scenes.Template.Load("RolesPreview/Doctor").Instantiate().GetComponent<AvatarOutline>()!;
+        var plate = bundled.awayLabel!.Transform.Parent!;
+        Assert.False(plate.GameObject.ActiveSelf);
+        bundled.MarkAway("Alex Doctor");
+        Assert.True(plate.GameObject.ActiveSelf);
+        Assert.Equal("Alex Doctor is away", bundled.awayLabel.text);
+        Assert.True(plate.Position.Y > 1.95f, $"the label stands at {plate.Position.Y:0.00} m, in the figure's head");
+    }
+
     [Theory]
     [InlineData(-1, 4)]
     [InlineData(2, 2)]
