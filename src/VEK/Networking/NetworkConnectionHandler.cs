@@ -68,7 +68,11 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
     private readonly Dictionary<string, object?> _ownProperties = new(StringComparer.Ordinal);
     private NetworkView? _view;
     private bool _joiningRoom;
-    private string? _masterWhoLeft;
+    private RoomPlayer? _masterWhoLeft;
+
+    // The notices of players gone, by the name they give: one that comes back in under it (a dropped connection, a
+    // restarted client) takes its notice away, as it no longer holds.
+    private readonly Dictionary<string, Notification> _leftNotices = new(StringComparer.Ordinal);
 
     // The room as it was last seen (its properties, size and master) and this player's number in it, so that a server
     // restarted without it can be given the same room again.
@@ -363,6 +367,7 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
         client.Disconnected += OnServiceDisconnected;
         client.PlayerPropertiesChanged += OnPlayerPropertiesChanged;
         client.PlayerLeft += OnOtherPlayerLeft;
+        client.PlayerEntered += OnPlayerEntered;
         client.MasterClientSwitched += OnMasterClientSwitched;
     }
 
@@ -376,6 +381,7 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
         client.Disconnected -= OnServiceDisconnected;
         client.PlayerPropertiesChanged -= OnPlayerPropertiesChanged;
         client.PlayerLeft -= OnOtherPlayerLeft;
+        client.PlayerEntered -= OnPlayerEntered;
         client.MasterClientSwitched -= OnMasterClientSwitched;
         if (_view is not null)
             client.RemoveSceneView(_view);
@@ -526,28 +532,37 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
     {
         if (player.IsLocal || _wired?.LocalPlayer is not { } me || MultiplayerController.GetPlayerGlobalLocation(me) != GlobalLocation.Simulation)
             return;
-        var name = player.NickName.Length > 0 ? player.NickName : "A player";
         if (player.IsMasterClient)
-            _masterWhoLeft = name;
+            _masterWhoLeft = player;
         else
-            SayPlayerLeft(name, tookOver: false);
+            SayPlayerLeft(player, tookOver: false);
     }
 
     private void OnMasterClientSwitched(RoomPlayer master)
     {
-        if (_masterWhoLeft is not { } name)
+        if (_masterWhoLeft is not { } gone)
             return;
         _masterWhoLeft = null;
-        SayPlayerLeft(name, master.IsLocal);
+        SayPlayerLeft(gone, master.IsLocal);
     }
 
-    private void SayPlayerLeft(string name, bool tookOver)
+    private void OnPlayerEntered(RoomPlayer player)
     {
+        if (_leftNotices.Remove(player.NickName, out var notice))
+            NotificationManager.Instance?.CloseNotification(notice);
+    }
+
+    private void SayPlayerLeft(RoomPlayer player, bool tookOver)
+    {
+        var name = player.NickName.Length > 0 ? player.NickName : "A player";
         var text = string.Format(System.Globalization.CultureInfo.InvariantCulture, PlayerLeftTitle, name);
         if (tookOver)
             text += "\n" + TookOverPatientLine;
         VEKLogger.Log("[NetworkConnectionHandler] " + text.Replace('\n', ' '));
-        Say(text);
+        var notice = Say(text);
+        // A hand-over stays told: the patient runs here even once the one who left is back.
+        if (!tookOver && player.NickName.Length > 0)
+            _leftNotices[player.NickName] = notice;
     }
 
     private Notification Say(string text)

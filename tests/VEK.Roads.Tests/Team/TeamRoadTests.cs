@@ -1,6 +1,7 @@
 using Platform.Game;
 using Platform.Game.Hosting;
 using Platform.Game.Scenes;
+using Platform.Rooms;
 using VEK.Core.Multiplayer;
 using VEK.Networking;
 
@@ -142,6 +143,38 @@ public sealed class TeamRoadTests
         Assert.Empty(road.Changes);
         road.Ben.Act("ACBEN004");
         Assert.Contains("ACBEN004 by n1", road.Ben.Executed);
+    }
+
+    [Fact]
+    public void AnotherTraineeWhoLeavesIsSaidOnTheNursesScreenAndTheNoticeGoesOnceHeIsBack()
+    {
+        using var host = Headless();
+        using var road = new TeamRoad(host.RunFrame);
+        road.BothJoin();
+        using var carlsLink = new VEK.Tests.Shared.CuttableLink(road.Hub);
+        RoomClient Carl()
+        {
+            var carl = new RoomClient(carlsLink.Through(road.Hub), Application.MainThreadContext);
+            road.Pump(carl.ConnectAsync("Carl", MultiplayerConstants.version));
+            road.Pump(carl.JoinRoomAsync(TeamRoad.RoomName));
+            return carl;
+        }
+        var first = Carl();
+        road.Until(() => road.BenRoom.CurrentRoom!.Players.Count == 3, "the nurse to see Carl come in");
+
+        // Carl's network goes: the nurse, who plays on, is told on her screen, not only in her log.
+        carlsLink.Down = true;
+        carlsLink.Cut();
+        var left = string.Format(NetworkConnectionHandler.PlayerLeftTitle, "Carl");
+        road.Until(() => road.ShownNotice == left, "the notice of Carl's leaving on the nurse's screen", seconds: 10);
+
+        // Back in, he is no longer gone: the notice that said so goes.
+        carlsLink.Down = false;
+        road.Pump(first.DisposeAsync().AsTask());
+        var second = Carl();
+        road.Until(() => road.BenRoom.CurrentRoom!.Players.Count == 3, "the nurse to see Carl back");
+        road.Until(() => !road.Told(left), "the notice of his leaving to go");
+        road.Pump(second.DisposeAsync().AsTask());
     }
 
     [Fact]
