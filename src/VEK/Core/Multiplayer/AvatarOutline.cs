@@ -47,6 +47,28 @@ public class AvatarOutline : Behaviour
         (awayLabel.Transform.Parent ?? awayLabel.Transform).GameObject.SetActive(true);
     }
 
+    /// <summary>
+    /// Closer than this to the camera, in metres along the floor, the model is not drawn: a role's placeholder on the spot
+    /// where this trainee stands would otherwise fill the view and hide what lies behind it. 0 draws it always.
+    /// </summary>
+    public float hideWithin;
+
+    /// <summary>Whether the model is drawn (it is not while the camera stands within <see cref="hideWithin"/> of it).</summary>
+    public bool ModelShown { get; private set; } = true;
+
+    protected override void LateUpdate()
+    {
+        if (hideWithin <= 0f || Platform.Game.Rendering.Camera.Main is not { } camera)
+            return;
+        var off = camera.Transform.Position - Transform.Position;
+        var shown = (off.X * off.X) + (off.Z * off.Z) >= hideWithin * hideWithin;
+        if (shown == ModelShown)
+            return;
+        ModelShown = shown;
+        foreach (var part in GetComponentsInChildren<Platform.Game.Rendering.ShapeRenderer>(includeInactive: true))
+            part.Enabled = shown;
+    }
+
     /// <summary>True while the avatar is outlined.</summary>
     public bool IsOutlined { get; private set; }
 

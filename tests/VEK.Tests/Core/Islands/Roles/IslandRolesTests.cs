@@ -129,6 +129,17 @@ public sealed class IslandRolesTests : IDisposable
         Assert.True(plate.GameObject.ActiveSelf);
         Assert.Equal("Alex Doctor is away", bundled.awayLabel.text);
         Assert.True(plate.Position.Y > 1.95f, $"the label stands at {plate.Position.Y:0.00} m, in the figure's head");
+
+        // A trainee standing on the placeholder's spot does not look out through it; a step away, it is there again.
+        var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag };
+        eye.AddComponent<Camera>();
+        var shapes = bundled.GetComponentsInChildren<ShapeRenderer>(includeInactive: true);
+        foreach (var (x, shown) in new[] { (0.4f, false), (2f, true), (0.2f, false) })
+        {
+            eye.Transform.Position = new Vector3(x, 1.6f, 0f);
+            _host.RunFrame();
+            Assert.All(shapes, r => Assert.Equal(shown, r.Enabled));
+        }
     }
 
     [Theory]
