@@ -56,7 +56,7 @@ public class SettingsWindowTests
             openAfterKey = overlay.IsOpen;
             openLabel = menu.label.text;
             centre = ScreenPoint.Of(overlay.Content!.GetComponent<RectTransform>()!);
-            buttonPoint = ScreenPoint.Of(menu._canvas!.GetComponent<RectTransform>()!);
+            buttonPoint = ScreenPoint.Of(menu.button!.GetComponent<RectTransform>()!);
 
             keys.Tap(Key.P);
             host.RunFrames(3);
