@@ -1,3 +1,4 @@
+using Platform.Game;
 using Platform.Game.Systems;
 
 namespace VEK.Container;
@@ -11,4 +12,12 @@ public interface IClientComponent
 {
     /// <summary>Takes what the component needs from <paramref name="services"/>: its island's container, else its scene's, else the global one.</summary>
     void Initialize(IVEKContainer services);
+}
+
+/// <summary>Reads for client components, which may be asked for their services before they join.</summary>
+public static class ClientComponentServices
+{
+    /// <summary>The container <paramref name="component"/> was handed, else, before it joins, the one it will be handed.</summary>
+    public static IVEKContainer ServicesOr(this Component component, IVEKContainer? handed) =>
+        handed ?? VEKContainer.ForIslandOf(component);
 }

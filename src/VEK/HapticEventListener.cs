@@ -1,3 +1,4 @@
+using VEK.Container;
 using System.Collections;
 using Platform.Game;
 using Platform.Game.Routines;
@@ -21,8 +22,16 @@ public class HapticEventListener : Behaviour,
     IEventListener<OnHandPositioned>,
     IEventListener<OnHandRemoved>,
     IEventListener<OnEnterScenarioRunning>,
-    IEventListener<OnExitScenarioRunning>
+    IEventListener<OnExitScenarioRunning>, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     private const string pulseMinigame = "pulse";
     private const string bedadjustMinigame = "bedadjust";
     private const string irregularHeartBeat = "irregular";
@@ -41,7 +50,7 @@ public class HapticEventListener : Behaviour,
     public void Init(IHapticService hapticService)
     {
         _hapticService = hapticService;
-        var flow = FlowManager.Inst;
+        var flow = Flow;
         if (flow is null)
             VEKLogger.LogError("[HapticEventListener] No FlowManager: the player's island is not followed and no pulse train starts.", this);
         _localPlayerRig = flow?.LocalPlayerRig;

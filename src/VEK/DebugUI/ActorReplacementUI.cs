@@ -55,7 +55,7 @@ public class ActorReplacementUI : DebugPanelBase, IEventListener<OnActorChangeIs
         dropdownTemplateName.ClearOptions();
         if (Island is null)
             return;
-        var lists = FlowManager.Inst is { } flow && IsAlive(flow) && flow.assetLists is { } flowLists
+        var lists = Flow is { } flow && IsAlive(flow) && flow.assetLists is { } flowLists
             ? flowLists
             : debugScreenHandler?.assetList;
         if (lists is not null)

@@ -1,3 +1,5 @@
+using VEK.Container;
+using VEK.Core.FlowManagement;
 using Platform.Game;
 using Platform.Game.UI;
 
@@ -7,8 +9,16 @@ namespace VEK.DebugUI;
 /// A panel of the debug menu: a header that stays in the menu and an expandable content object that may stay on
 /// screen while the menu is closed.
 /// </summary>
-public class DebugPanelBase : Behaviour
+public class DebugPanelBase : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    protected FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     /// <summary>The object holding the panel's expandable content.</summary>
     public GameObject? panel;
 

@@ -1,3 +1,4 @@
+using VEK.Container;
 using Platform.Game;
 using Platform.Game.UI;
 using VEK.Core.FlowManagement;
@@ -5,8 +6,16 @@ using VEK.Core.FlowManagement;
 namespace VEK.DebugUI;
 
 /// <summary>The debug button that shows the local player's role and moves it on to the next one; hidden in multiplayer.</summary>
-public class DebugPlayerRoleUi : Behaviour
+public class DebugPlayerRoleUi : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     public const string RoleFormat = "Role: {0}";
 
     public Button? button;
@@ -17,19 +26,19 @@ public class DebugPlayerRoleUi : Behaviour
     protected override void Start()
     {
         (button ??= GetComponent<Button>())?.OnClick.AddListener(NextRole);
-        if (FlowManager.Inst is { IsMultiplayer: true })
+        if (Flow is { IsMultiplayer: true })
             GameObject.SetActive(false);
     }
 
     protected override void OnEnable()
     {
         if (Label is { } text)
-            text.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, RoleFormat, FlowManager.Inst?.GetRole() ?? string.Empty);
+            text.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, RoleFormat, Flow?.GetRole() ?? string.Empty);
     }
 
     public void NextRole()
     {
-        var role = FlowManager.Inst?.DebugCycleNextRole() ?? string.Empty;
+        var role = Flow?.DebugCycleNextRole() ?? string.Empty;
         if (Label is { } text)
             text.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, RoleFormat, role);
     }

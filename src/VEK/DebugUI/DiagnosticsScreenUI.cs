@@ -19,7 +19,7 @@ public class DiagnosticsScreenUI : DebugPanelBase
 
     public void HandleMinigameTasksVisibility()
     {
-        var show = FlowManager.Inst is { IsHandControlScenario: true } || debugMode;
+        var show = Flow is { IsHandControlScenario: true } || debugMode;
         minigameTaskQueue?.SetActive(show);
         minigameHideButton?.SetActive(show);
         minigameHideButtonText?.GameObject.SetActive(show);

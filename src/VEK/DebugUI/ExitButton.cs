@@ -7,7 +7,7 @@ public class ExitButton : DebugPanelBase
 {
     public void ExitScenario()
     {
-        FlowManager.Inst?.BackToLobby(true, false);
+        Flow?.BackToLobby(true, false);
         GameObject.SetActive(false);
     }
 }

@@ -9,7 +9,7 @@ public class PlayerMovementToggleUI : DebugPanelBase
     public void TogglePlayerMovement(bool canMove)
     {
         if (SimulationManager.Inst is { } simulation && IsAlive(simulation)
-            && FlowManager.Inst?.LocalPlayerRig is { } rig && IsAlive(rig))
+            && Flow?.LocalPlayerRig is { } rig && IsAlive(rig))
             rig.DebugSetMovementConstraints(canMove, true);
     }
 }

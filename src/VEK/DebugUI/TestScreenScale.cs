@@ -1,3 +1,4 @@
+using VEK.Container;
 using Platform.Game;
 using Platform.Game.UI;
 using VEK.Core.FlowManagement;
@@ -12,8 +13,16 @@ namespace VEK.DebugUI;
 /// Lowers the desktop screen resolution while the frame rate stays below the target, and raises it again when the
 /// rate recovers. It measures over two real seconds and acts only once a scenario has loaded.
 /// </summary>
-public class TestScreenScale : Behaviour, IEventListener<OnScenarioLoaded>
+public class TestScreenScale : Behaviour, IEventListener<OnScenarioLoaded>, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     public const string StartWidthKey = "StartWidth";
     public const string StartHeightKey = "StartHeight";
     public const float fpsMeasurePeriod = 2.0f;
@@ -59,7 +68,7 @@ public class TestScreenScale : Behaviour, IEventListener<OnScenarioLoaded>
 
     protected override void Update()
     {
-        if (FlowManager.Inst?.LocalPlayerRig is { IsVR: true } || WebAppController.Instance.LaunchFromWebApp
+        if (Flow?.LocalPlayerRig is { IsVR: true } || WebAppController.Instance.LaunchFromWebApp
             || (DebugScreenHandler.IsDevelopmentBuild && !editorEnabled))
             return;
         m_FpsAccumulator++;

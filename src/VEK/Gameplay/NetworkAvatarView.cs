@@ -1,3 +1,4 @@
+using VEK.Container;
 using Platform.Game;
 using Platform.Rooms;
 using VEK.Core.FlowManagement;
@@ -8,8 +9,16 @@ using VEK.Core.UI.Multiuser;
 namespace VEK.Gameplay;
 
 /// <summary>The networked view of a sandbox avatar: streams the chosen avatar id and queued packets to the others.</summary>
-public class NetworkAvatarView : Behaviour
+public class NetworkAvatarView : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     public bool customAvatar;
 
     public GameObject? customLeftHand;
@@ -37,7 +46,7 @@ public class NetworkAvatarView : Behaviour
     protected override void Awake()
     {
         ListOfPlayers.onAllRolesSelected += OnAllRolesSelected;
-        if (FlowManager.Inst is { IsMultiplayer: true })
+        if (Flow is { IsMultiplayer: true })
         {
             packetData = new Queue<byte[]>();
         }
@@ -88,6 +97,6 @@ public class NetworkAvatarView : Behaviour
         room.SetPlayerPropertiesAsync(me, new Dictionary<string, object?> { [MultiplayerController.RoleKey] = "" }).ContinueWith(
             failed => VEKLogger.LogWarning("[NetworkAvatarView] The observer role was not set: " + failed.Exception?.GetBaseException().Message),
             TaskContinuationOptions.OnlyOnFaulted);
-        FlowManager.Inst?.LocalPlayerRig?.SetRole("");
+        Flow?.LocalPlayerRig?.SetRole("");
     }
 }

@@ -1,3 +1,4 @@
+using VEK.Container;
 using Platform.Game;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
@@ -6,8 +7,16 @@ using VEK.HandInteraction.Grabbables;
 namespace VEK.HandInteraction;
 
 /// <summary>Shows an object while the item above it is held (in VR; on the desktop it simply shows it).</summary>
-public class GrabActivator : Behaviour
+public class GrabActivator : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     public bool autoActivate = true;
     public bool activeByDefault;
     public bool vrOnly = true;
@@ -24,7 +33,7 @@ public class GrabActivator : Behaviour
             Enabled = false;
             return;
         }
-        if (FlowManager.Inst?.LocalPlayerRig is { IsVR: true } || !vrOnly)
+        if (Flow?.LocalPlayerRig is { IsVR: true } || !vrOnly)
         {
             objectToActivate?.SetActive(activeByDefault);
             _grabbableItem.onGrab.AddListener(OnGrab);

@@ -33,8 +33,13 @@ namespace VEK.Pointer;
 /// </summary>
 public class MenuPointer : Behaviour,
     IEventListener<OnEnterDevMenu>, IEventListener<OnEnterLogin>, IEventListener<OnExitLogin>, IEventListener<OnEnterScenarioRunning>,
-    IEventListener<OnInteractSim>, IEventListener<OnScenarioLoaded>
+    IEventListener<OnInteractSim>, IEventListener<OnScenarioLoaded>, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
     /// <summary>How far the move-area and avatar searches cast, world units.</summary>
     public const float MoveAreaRayDistance = 20f;
 
@@ -114,15 +119,15 @@ public class MenuPointer : Behaviour,
     /// <summary>The avatar outlined now, or none.</summary>
     public AvatarOutline? HighlightedAvatar => IsAlive(_highlightedAvatar) ? _highlightedAvatar : null;
 
-    private static FlowManager? Flow => FlowManager.Inst;
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
 
-    private static PlayerRig? Rig => Flow?.LocalPlayerRig;
+    private PlayerRig? Rig => Flow?.LocalPlayerRig;
 
-    private static IAvatarRig? AvatarRig => Rig?.AvatarRig;
+    private IAvatarRig? AvatarRig => Rig?.AvatarRig;
 
-    private static bool UseLaserPointers => Flow is { UseLaserPointers: true };
+    private bool UseLaserPointers => Flow is { UseLaserPointers: true };
 
-    private static bool InScenario => Flow is { InScenario: true };
+    private bool InScenario => Flow is { InScenario: true };
 
     private IInputService? InputService => _inputService ??= VEKContainer.Global.TryGet<IInputService>(out var input) ? input : null;
 
@@ -515,7 +520,7 @@ public class MenuPointer : Behaviour,
         }
     }
 
-    private static GameCamera? PlayerCameraComponent() =>
+    private GameCamera? PlayerCameraComponent() =>
         AvatarRig?.PlayerCamera ?? GameCamera.Main;
 
     private void SetupCanvas()
@@ -672,7 +677,7 @@ public class MenuPointer : Behaviour,
     private static Dictionary<ELaserPointer, Ray> RaysOf(IAvatarRig rig) =>
         rig.ActivePointerRays as Dictionary<ELaserPointer, Ray> ?? new Dictionary<ELaserPointer, Ray>(rig.ActivePointerRays);
 
-    private static bool IsOnActiveIsland(MoveArea area) =>
+    private bool IsOnActiveIsland(MoveArea area) =>
         Flow?.EngineClient is { ActiveIslandManager: not null, Player: { } player } && area.islandManager is { } island && island.islandIndex == player.IslandIndex;
 
     private void ProcessMoveArea(MoveArea area, ELaserPointer hand)

@@ -1,3 +1,4 @@
+using VEK.Container;
 using Platform.Game;
 using Platform.Game.UI;
 using VEK.Core.FlowManagement;
@@ -7,8 +8,16 @@ using VEK.Core.SceneManagement;
 namespace VEK.UI;
 
 /// <summary>The launch screen's custom choices: a room scene and an actor template for each of the five standard roles.</summary>
-public class DevLaunchScenarioCustomUI : Behaviour
+public class DevLaunchScenarioCustomUI : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     public const string Default = "default";
 
     public Dropdown? scene;
@@ -38,7 +47,7 @@ public class DevLaunchScenarioCustomUI : Behaviour
         initialized = true;
         try
         {
-            assetLists ??= FlowManager.Inst?.assetLists;
+            assetLists ??= Flow?.assetLists;
             actorList.Clear();
             actorList.Add(Default);
             actorList.AddRange(assetLists?.actorNames ?? []);

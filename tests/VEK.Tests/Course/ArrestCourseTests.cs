@@ -41,7 +41,9 @@ public class ArrestCourseTests
         ["the right care"] = [
             Handover,
             new("he is well before the collapse", null, 60, [("text", ""), .. Stable]),
-            new("he collapses", null, 60, [("text", "~slumps"), ("text", "!cardiac arrest"), .. Arrested]),
+            // He shuts his eyes as he slumps, not once the message of it is answered.
+            new("he collapses", null, 60, [("text", "~slumps"), ("text", "!cardiac arrest"), ("pose.eyes", "closed")]) { LeaveMessageUp = true },
+            new("the collapse read", null, 2, Arrested),
             new("response and breathing checked", "ACASS001", 2, ("text", "~no normal breathing")),
             new("the arrest call", "ACCOM001", 2, ("text", "~Switchboard")),
             new("compressions", "ACCPR001", 10, [("text", "~compressions"), .. Arrested]),

@@ -28,6 +28,7 @@ internal sealed class CourseRunner : IDisposable
     private readonly List<string> _texts = [];
     private readonly List<IslandManager> _islands;
     private string? _answer;
+    private bool _leaveMessageUp;
 
     public CourseRunner(string code, int islands = 1)
     {
@@ -58,15 +59,16 @@ internal sealed class CourseRunner : IDisposable
         {
             _texts.Clear();
             _answer = step.Answer;
+            _leaveMessageUp = step.LeaveMessageUp;
             if (step.Do is { } code)
                 IslandOf(ref code).DoAction(code, FlowManager.Inst!.EngineClient!.Player);
-            // The action's playlist runs over a few frames before the wait begins; a step that expects texts waits
-            // (in real time, as a loaded machine needs) until they have shown.
+            // The action's playlist runs over a few frames before the wait begins; a step that expects texts or a
+            // report waits (in real time, as a loaded machine needs) until they have shown.
             for (var i = 0; i < 10; i++)
                 StepFrame(ShortFrame);
             var deadline = DateTime.UtcNow.AddSeconds(5);
-            while (step.Do is not null && DateTime.UtcNow < deadline && step.Expect.Any(e => e.Reading == "text" && e.Expect.StartsWith('~')
-                       && CourseExpectation.Check(e.Expect, string.Join("\n", _texts)) is not null))
+            while (step.Do is not null && DateTime.UtcNow < deadline && step.Expect.Any(e => e.Reading is "text" or "report" && e.Expect.StartsWith('~')
+                       && CourseExpectation.Check(e.Expect, CourseReadings.Read(e.Reading, _islands, _texts)) is not null))
                 StepFrame(ShortFrame);
             var end = _clock.Ticks + (long)(step.Wait * TimeSpan.TicksPerSecond);
             while (_clock.Ticks < end)
@@ -116,7 +118,7 @@ internal sealed class CourseRunner : IDisposable
         if (_texts.Count == 0 || _texts[^1] != message.Message)
             _texts.Add(message.Message);
         var buttons = shown.GetComponentsInChildren<Button>().ToList();
-        if (buttons.Count == 0)
+        if (buttons.Count == 0 || _leaveMessageUp)
             return;
         var chosen = buttons.FirstOrDefault(b => _answer is not null && b.GetComponentInChildren<Text>()?.text == _answer) ?? buttons[^1];
         chosen.OnClick.Invoke();

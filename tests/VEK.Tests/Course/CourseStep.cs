@@ -14,5 +14,8 @@ internal sealed record CourseStep(string What, string? Do, double Wait, params (
     /// <summary>The label of the message button answered when the action asks (a confirmation), else the last one.</summary>
     public string? Answer { get; init; }
 
+    /// <summary>True: a message that comes in this step is read but left up, so the readings show what lies under it.</summary>
+    public bool LeaveMessageUp { get; init; }
+
     public override string ToString() => What;
 }

@@ -24,6 +24,9 @@ public sealed class CanvasDraw
     /// <summary>What fills the surface behind the items; transparent by default.</summary>
     public Color Background { get; set; }
 
+    /// <summary>True: drawn after the scene without the depth test, so nothing nearer hides it.</summary>
+    public bool OverScene { get; set; }
+
     /// <summary>The items, drawn in order.</summary>
     public List<DrawItem> Items { get; } = [];
 }

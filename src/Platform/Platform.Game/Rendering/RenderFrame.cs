@@ -80,6 +80,7 @@ public sealed class RenderFrame
         canvas.Width = width;
         canvas.Height = height;
         canvas.Background = Color.Clear;
+        canvas.OverScene = false;
         canvas.Items.Clear();
         WorldCanvases.Add(canvas);
         return canvas;

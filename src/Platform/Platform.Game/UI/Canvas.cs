@@ -41,6 +41,9 @@ public sealed class Canvas : UIBehaviour
     /// <summary>What fills a world canvas's surface behind its graphics (transparent by default).</summary>
     public Color Background { get; set; } = Color.Clear;
 
+    /// <summary>True: a world canvas is drawn over the scene, whatever stands nearer the eye (a box that must be read).</summary>
+    public bool DrawOverScene { get; set; }
+
     /// <summary>How many times the canvas has been laid out (it is laid out only in frames where something below it changed).</summary>
     public int LayoutCount { get; private set; }
 
@@ -275,6 +278,7 @@ public sealed class Canvas : UIBehaviour
                 return;
             var canvas = frame.AddWorldCanvas(Id, world, width, height);
             canvas.Background = Background;
+            canvas.OverScene = DrawOverScene;
             target = canvas.Items;
         }
         else

@@ -39,7 +39,7 @@ public partial class Actor
             return proxy.GetRandomEye();
         if (eyes.Count > 0)
             return eyes[Randomness.Next(eyes.Count)].Transform;
-        var flow = FlowManager.Inst;
+        var flow = Flow;
         if (flow is { IsMultiplayer: true })
         {
             if (flow.LocalPlayerRig?.MultiplayerPlayerRig is { } networked && (networked.FollowTarget ?? networked.Avatar) is { } target)

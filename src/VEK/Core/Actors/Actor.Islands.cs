@@ -86,10 +86,10 @@ public partial class Actor
             if (hands)
             {
                 // Only the local player's own hands speak through the local rig; another player's get a source of their own.
-                var ownHands = FlowManager.Inst is not { IsMultiplayer: true } || IsPlayerAudioSource();
+                var ownHands = Flow is not { IsMultiplayer: true } || IsPlayerAudioSource();
                 if (!ownHands)
                     audioSource = GameObject.AddComponent<AudioSource>();
-                else if (FlowManager.Inst?.LocalPlayerRig is { } rig && IsAlive(rig))
+                else if (Flow?.LocalPlayerRig is { } rig && IsAlive(rig))
                     audioSource = rig.GetComponent<AudioSource>() ?? rig.GameObject.AddComponent<AudioSource>();
             }
             else if (!IsControllingByPlayer())
@@ -116,7 +116,7 @@ public partial class Actor
     {
         if (IsPlayerAudioSource())
             return _playerRig is { } rig && IsAlive(rig) ? rig.GetComponent<AudioSource>() ?? rig.GetComponentInChildren<AudioSource>() : null;
-        if (FlowManager.Inst is not { IsMultiplayer: true } || RoleAvatars.Find(ID) is not { } avatar)
+        if (Flow is not { IsMultiplayer: true } || RoleAvatars.Find(ID) is not { } avatar)
             return null;
         if (VoiceActors.Count > 0 && avatar.LipSync is { } avatarLipSync)
             GetProfileAsync(VoiceActors[0], profile =>
@@ -133,7 +133,7 @@ public partial class Actor
     /// </summary>
     public bool IsPlayerAudioSource()
     {
-        if (FlowManager.Inst is { IsMultiplayer: true } flow)
+        if (Flow is { IsMultiplayer: true } flow)
         {
             if (ID.Length == 0 || !string.Equals(ID, RoomConnection.LocalPlayerRole, StringComparison.Ordinal))
                 return false;
@@ -227,7 +227,7 @@ public partial class Actor
         var old = currentIsland;
         var hasOld = old is not null && EngineObject.IsAlive(old);
         // -1 keeps the island; in multiplayer any other number moves the actor through the island registry.
-        var change = islandNumber != -1 && (FlowManager.Inst is { IsMultiplayer: true } || !hasOld || old!.islandIndex != islandNumber);
+        var change = islandNumber != -1 && (Flow is { IsMultiplayer: true } || !hasOld || old!.islandIndex != islandNumber);
         if (change)
         {
             if (hasOld)
@@ -305,5 +305,5 @@ public partial class Actor
         locationName = name;
     }
 
-    private static int? ActiveIslandIndex() => FlowManager.Inst?.EngineClient?.ActiveIslandManager?.Island?.Index;
+    private int? ActiveIslandIndex() => Flow?.EngineClient?.ActiveIslandManager?.Island?.Index;
 }

@@ -207,11 +207,11 @@ public partial class Actor
         if (IsAudioPlaybackStreamed() || clip is null || audioSource is null)
             return;
         talkTarget = target;
-        var multiplayer = FlowManager.Inst is { IsMultiplayer: true };
+        var multiplayer = Flow is { IsMultiplayer: true };
         if (multiplayer && Time.TimeScale != 1f)
             return;
         // The local player's own lines go through the networked rig, which plays them at the player's avatar.
-        if (multiplayer && FlowManager.Inst!.LocalPlayerRig?.MultiplayerPlayerRig is { IsMine: true } networked && IsAlive(networked)
+        if (multiplayer && Flow!.LocalPlayerRig?.MultiplayerPlayerRig is { IsMine: true } networked && IsAlive(networked)
             && ID.Length > 0 && string.Equals(ID, RoomConnection.LocalPlayerRole, StringComparison.Ordinal))
         {
             networked.PlayAudio(clip);
@@ -310,13 +310,13 @@ public partial class Actor
     {
         if (VoiceActors.Count == 0)
         {
-            if (FlowManager.Inst is { IsMultiplayer: true })
+            if (Flow is { IsMultiplayer: true })
                 VEKLogger.LogWarning("voiceActorFolder == null");
             return null;
         }
         var first = VoiceActors[0];
         var byGender = VoiceActors.FirstOrDefault(v => string.Equals(v.Gender, gender.ToString(), StringComparison.OrdinalIgnoreCase)) ?? first;
-        var multiplayer = FlowManager.Inst is { IsMultiplayer: true };
+        var multiplayer = Flow is { IsMultiplayer: true };
         var voice = multiplayer ? (gender == AvatarGender.Default ? first : byGender) : (def?.IsSelectable == true ? byGender : first);
         if (voice.FolderName is null)
         {
@@ -401,7 +401,7 @@ public partial class Actor
             return;
         }
         // The line is heard all the same: one word for the whole scenario, not a box that holds the trainee at each line.
-        var session = (object?)FlowManager.Inst?.EngineClient?.SessionManager ?? typeof(Actor);
+        var session = (object?)Flow?.EngineClient?.SessionManager ?? typeof(Actor);
         if (_toldOfMissingClips is not null && _toldOfMissingClips.TryGetTarget(out var told) && ReferenceEquals(told, session))
             return;
         _toldOfMissingClips = new WeakReference<object>(session);

@@ -4,6 +4,7 @@ using Platform.Game;
 using Platform.Game.Animation;
 using Platform.Game.Assets;
 using Platform.Game.Routines;
+using VEK.Container;
 using VEK.Core.AssetManagement;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
@@ -15,7 +16,7 @@ using VEK.Physiology;
 namespace VEK.Core.Actors;
 
 /// <summary>The scene component of one person of the scenario: a patient, a clinician role or a player's actor.</summary>
-public partial class Actor : Behaviour
+public partial class Actor : Behaviour, IClientComponent
 {
     public const float LipSyncCloseSettleSeconds = 0.3f;
     public const string SitState = "seated";
@@ -23,6 +24,12 @@ public partial class Actor : Behaviour
     public const string Hands = "hands";
     public const string Patient = "patient";
     public const string PatientOne = "p1";
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the actor was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
 
     private static readonly Regex s_actorCode = new("^[a-z][0-9]$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant | RegexOptions.NonBacktracking);
 
@@ -32,6 +39,7 @@ public partial class Actor : Behaviour
     private Routine? _headBlend;
     private bool? _isPlayer;
     private PlayerRig? _playerRig;
+    private IVEKContainer? _services;
 
     /// <summary>The actor's physiology presentation, or none for an actor without one.</summary>
     public PhysiologyController? physiologyController;
@@ -163,7 +171,7 @@ public partial class Actor : Behaviour
         if (_headBlend is not null)
             StopRoutine(_headBlend);
         _headBlend = null;
-        if (FlowManager.Inst?.HeadRestriction is not { } restriction)
+        if (Flow?.HeadRestriction is not { } restriction)
             return;
         var target = restriction.GetHeadParams(GetCurrentState("condition"), GetCurrentState("position"));
         var layer = characterAnimator?.GetLayerIndex("EyesBrows") ?? -1;
@@ -232,7 +240,7 @@ public partial class Actor : Behaviour
             return;
         var hands = rig.HandController;
         hands.EnableGhostMode(false);
-        var flow = FlowManager.Inst!;
+        var flow = Flow!;
         hands.SetVrHandsActive(flow.UseLaserPointers || (flow.IsMultiplayer && rig.MultiplayerPlayerRig is not null));
     }
 
@@ -241,7 +249,7 @@ public partial class Actor : Behaviour
         if (string.IsNullOrEmpty(ID) || templateId?.Contains(Hands, StringComparison.OrdinalIgnoreCase) != true
             || !string.Equals(ID, RoomConnection.LocalPlayerRole, StringComparison.OrdinalIgnoreCase))
             return null;
-        return FlowManager.Inst is { } flow && IsAlive(flow) && flow.LocalPlayerRig is { } rig && IsAlive(rig) ? rig : null;
+        return Flow is { } flow && IsAlive(flow) && flow.LocalPlayerRig is { } rig && IsAlive(rig) ? rig : null;
     }
 
     /// <inheritdoc />

@@ -119,7 +119,7 @@ public partial class IslandManager
             throw new FormatException("Failed to parse '" + action + "'.");
         var chosen = bool.Parse(match.Groups["condition"].Value) == nobodyTouching ? match.Groups["if"].Value : match.Groups["else"].Value;
         var player = ReadCallingPlayer(item);
-        var local = FlowManagement.FlowManager.Inst?.LocalPlayerRig?.PlayerData;
+        var local = Flow?.LocalPlayerRig?.PlayerData;
         if (local is not null ? player is null || player.UserID != local.UserID : player is not null)
             return;
         DoAction(chosen.ToUpper(), player);

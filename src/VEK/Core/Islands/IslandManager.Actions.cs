@@ -110,14 +110,14 @@ public partial class IslandManager
         if (_relayCode is { } awaited && !string.Equals(code, awaited, StringComparison.OrdinalIgnoreCase))
             return;
         WithdrawRelay();
-        if (code is null || FlowManager.Inst?.RoomSession is not { } room)
+        if (code is null || Flow?.RoomSession is not { } room)
             return;
         room.RelayAction(code, RelayPlayer(e.ActionManager.ExecutingPlayer));
     }
 
     // The serialised form leaves out the login token, so it is safe to send to peers.
-    private static string? RelayPlayer(IPlayer? player) =>
-        (player ?? FlowManager.Inst?.LocalPlayerRig?.PlayerData)?.Serialize();
+    private string? RelayPlayer(IPlayer? player) =>
+        (player ?? Flow?.LocalPlayerRig?.PlayerData)?.Serialize();
 
     /// <summary>
     /// A peer's "BroadcastActionRPC": ignored for the local player's own action (same user id), else executed here
@@ -125,7 +125,7 @@ public partial class IslandManager
     /// </summary>
     public void OnBroadcastAction(string code, IPlayer? player)
     {
-        var local = engineClient?.Player ?? FlowManager.Inst?.LocalPlayerRig?.PlayerData;
+        var local = engineClient?.Player ?? Flow?.LocalPlayerRig?.PlayerData;
         if (player is not null && local is not null && player.UserID == local.UserID)
             return;
         ExecuteAction(code, true, player);
@@ -139,7 +139,7 @@ public partial class IslandManager
             ExecuteActions(formActions, player).DoNotAwait();
             return;
         }
-        if (FlowManager.Inst?.RoomSession is not { } room)
+        if (Flow?.RoomSession is not { } room)
         {
             VEKLogger.LogWarning(IRoomSession.NotInMultiplayerMessage);
             return;

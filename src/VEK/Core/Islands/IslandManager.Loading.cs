@@ -163,7 +163,7 @@ public partial class IslandManager
     /// </summary>
     public virtual Actor? GetActor(string actorId, bool ignorePlayerCheck, bool searchGlobally)
     {
-        var flow = FlowManager.Inst;
+        var flow = Flow;
         if (!ignorePlayerCheck && flow?.LocalPlayerRig is { } rig)
         {
             var raw = rig.PlayerId;
@@ -236,7 +236,7 @@ public partial class IslandManager
     public void RestorePlayerActors(IEnumerable<string> roomPlayerRoles)
     {
         var definitions = EngineIslands.GetActors(islandIndex);
-        var island = FlowManager.Inst?.LocalPlayerRig?.GetIsland();
+        var island = Flow?.LocalPlayerRig?.GetIsland();
         foreach (var role in roomPlayerRoles)
         {
             if (role.Length == 0 || island?.GetActor(role, false, false) is not { } actor)

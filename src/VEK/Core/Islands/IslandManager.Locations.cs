@@ -76,7 +76,7 @@ public partial class IslandManager
         if (islandRoles is not null)
         {
             islandRoles.Init(this);
-            if (FlowManager.Inst is { IsMultiplayer: true } flow)
+            if (Flow is { IsMultiplayer: true } flow)
             {
                 foreach (var actor in engineIslandManager?.Island?.Actors ?? [])
                     if (actor.Character is { } character)
@@ -92,7 +92,7 @@ public partial class IslandManager
     /// <summary>Loads the location-button templates and puts a button on every player and actor spot that has none.</summary>
     public void CreateLocationPointers()
     {
-        var flow = FlowManager.Inst;
+        var flow = Flow;
         var multiplayer = flow?.IsMultiplayer == true;
         var playerTemplate = flow?.IsHandControlScenario == true ? handControlPlayerLocationTemplateName
             : multiplayer ? multiPlayerLocationTemplateName
@@ -145,7 +145,7 @@ public partial class IslandManager
         button.Init(spotName, this);
         button.mesh?.SetActive(false);
         AddLocationButton(button);
-        if (FlowManager.Inst is { IsMultiplayer: true } && islandRoles is not null && islandRoles.GetPlayerRole(spotName).Length > 0)
+        if (Flow is { IsMultiplayer: true } && islandRoles is not null && islandRoles.GetPlayerRole(spotName).Length > 0)
             button.visible = false;
     }
 

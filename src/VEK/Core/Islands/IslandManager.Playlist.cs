@@ -283,7 +283,7 @@ public partial class IslandManager
                 task = HandleDebug(args);
                 break;
             case TaskTarget.MiniGame:
-                if (FlowManager.Inst?.IsHandControlScenario != true)
+                if (Flow?.IsHandControlScenario != true)
                     break;
                 bypassPlaceholder = true;
                 task = await DispatchMiniGame(item, args, sequential);

@@ -89,7 +89,7 @@ public partial class IslandManager
     /// <summary>In a language-model voice scenario, reports the action's state (before the playlist, and with its lines after).</summary>
     public void UpdateActionStatusForLLMScenarios(Playlist? playlist, List<DialogueModel> dialogueData, IResponseManager? responseManager)
     {
-        var flow = FlowManager.Inst;
+        var flow = Flow;
         if (flow is not { IsVoiceLLMControlScenario: true })
             return;
         if (!flow.UpdateActionStatusForAllActions && dialogueData.Count == 0)
@@ -249,7 +249,7 @@ public partial class IslandManager
     /// <summary>Ends the session at once when the network is up; otherwise asks the trainee to retry or continue.</summary>
     public void OnExitScenarioConnectionCheck(bool secondAttempt)
     {
-        if (FlowManager.Inst?.connectionHandler is not { } watchdog || !watchdog.IsConnectionDown())
+        if (Flow?.connectionHandler is not { } watchdog || !watchdog.IsConnectionDown())
         {
             TriggerExitScenario();
             return;

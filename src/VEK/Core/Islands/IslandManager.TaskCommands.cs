@@ -93,7 +93,7 @@ public partial class IslandManager
     /// <summary>In a hand-control scenario sets the skip flag at once (argument 1 "true"), else clears it; the task finishes.</summary>
     public DynamicTask HandleSkip(PlaylistItem item, string[] args)
     {
-        if (FlowManager.Inst?.IsHandControlScenario == true)
+        if (Flow?.IsHandControlScenario == true)
             _skip = args.Length > 1 && args[1] == "true";
         return DynamicTask.Create(item.ToString(), init: _ => { });
     }

@@ -33,8 +33,16 @@ namespace VEK.Core.Islands;
 /// main-thread dispatcher.
 /// </remarks>
 public partial class IslandManager : Behaviour, IIslandBase,
-    IEventListener<OnActorChangeIsland>, IEventListener<OnExitScenarioRunning>
+    IEventListener<OnActorChangeIsland>, IEventListener<OnExitScenarioRunning>, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     public const string TimerScenario = "scenario";
     public const string TimerEfm = "efm";
     public const string TimerDefib = "defib";
@@ -288,7 +296,8 @@ public partial class IslandManager : Behaviour, IIslandBase,
                 action(physiology);
     }
 
-    private void UnsubscribePhysiology()
+    /// <summary>Stops taking the engine's physiology changes (a test drives the readings itself).</summary>
+    internal void UnsubscribePhysiology()
     {
         if (engineIslandManager is { } island)
             ForEachPhysiologyManager(island, manager => manager.OnPhysiologyChanged -= PhysiologyManager_OnPhysiologyChanged);

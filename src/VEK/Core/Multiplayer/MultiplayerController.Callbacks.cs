@@ -38,7 +38,7 @@ public partial class MultiplayerController
     /// <summary>The watchdog reports the connection down.</summary>
     protected virtual bool ConnectionDown() => FlowManager.IsConnectionDown;
 
-    private static Player.PlayerRig? LocalRig => FlowManager.Inst?.LocalPlayerRig;
+    private Player.PlayerRig? LocalRig => Flow?.LocalPlayerRig;
 
     /// <summary>
     /// The shared displays, each send tick: the master's copy writes the countdown, fetal-monitor and defibrillator
@@ -79,7 +79,7 @@ public partial class MultiplayerController
 
     /// <summary>Whether there are displays to stream: a simulation manager and a running engine session.</summary>
     protected virtual bool DisplaysRunning() =>
-        SimulationManager.Inst is not null && FlowManager.Inst?.EngineClient?.SessionManager is { IsRunning: true };
+        SimulationManager.Inst is not null && Flow?.EngineClient?.SessionManager is { IsRunning: true };
 
     /// <summary>The three clock texts the simulation keeps and the local island's monitor state as JSON (empty without one).</summary>
     protected virtual (string Countdown, string Fetal, string Defib, string Monitor) DisplayTexts()

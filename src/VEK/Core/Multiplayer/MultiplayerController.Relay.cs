@@ -19,7 +19,7 @@ public partial class MultiplayerController
     public const string BroadcastActionsRpc = "BroadcastActionsRPC";
 
     /// <summary>The client island of the engine player; relayed calls without one are dropped.</summary>
-    protected virtual IslandManager? ActiveIsland => FlowManager.Inst?.EngineClient?.ActiveClientIslandManager;
+    protected virtual IslandManager? ActiveIsland => Flow?.EngineClient?.ActiveClientIslandManager;
 
     /// <summary>The master executes a peer's action, which then relays it to everyone else.</summary>
     protected virtual void OnActionToMaster(string code, IPlayer? player) => ActiveIsland?.DoAction(code, player);
@@ -106,7 +106,7 @@ public partial class MultiplayerController
             return true;
         string? reason = null;
         var senderRole = GetPlayerRole(call.Sender);
-        var ownUserId = (FlowManager.Inst?.EngineClient?.Player ?? FlowManager.Inst?.LocalPlayerRig?.PlayerData)?.UserID;
+        var ownUserId = (Flow?.EngineClient?.Player ?? Flow?.LocalPlayerRig?.PlayerData)?.UserID;
         if (!string.Equals((player.Role ?? string.Empty).ToLowerInvariant(), senderRole, StringComparison.Ordinal))
             reason = "the role \"" + player.Role + "\" is not the sender's \"" + senderRole + "\"";
         else if (ownUserId is { } own && own != Guid.Empty && player.UserID == own)

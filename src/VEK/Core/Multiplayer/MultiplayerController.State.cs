@@ -36,11 +36,11 @@ public partial class MultiplayerController
 
     /// <summary>The running engine session as text.</summary>
     protected virtual string SerializeSession() =>
-        (FlowManager.Inst?.EngineClient?.SessionManager ?? throw new InvalidOperationException("There is no engine session to finish.")).SerializeSession();
+        (Flow?.EngineClient?.SessionManager ?? throw new InvalidOperationException("There is no engine session to finish.")).SerializeSession();
 
     /// <summary>The engine session state as raw-deflate bytes, for a joining client.</summary>
     protected virtual byte[] SessionStateBytes() =>
-        (byte[])(FlowManager.Inst?.EngineClient ?? throw new InvalidOperationException("There is no engine session to share.")).GetSessionState(typeof(byte[]), CompressionLevel.Optimal);
+        (byte[])(Flow?.EngineClient ?? throw new InvalidOperationException("There is no engine session to share.")).GetSessionState(typeof(byte[]), CompressionLevel.Optimal);
 
     /// <summary>Keeps the master's engine state where the scenario loader waits for it.</summary>
     protected virtual void StoreSerializedState(string state) => SimulationManager.serializedStateJson = state;

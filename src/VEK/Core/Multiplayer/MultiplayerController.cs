@@ -1,3 +1,5 @@
+using VEK.Container;
+using VEK.Core.FlowManagement;
 using Platform.Game;
 using Platform.Rooms.Protocol;
 using VEK.Core.Logger;
@@ -10,8 +12,16 @@ namespace VEK.Core.Multiplayer;
 /// client at once and brings a late or reconnecting client up to the master's playlists. Without a room it relays
 /// nothing.
 /// </summary>
-public partial class MultiplayerController : Behaviour, IRoomSession
+public partial class MultiplayerController : Behaviour, IRoomSession, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     /// <summary>The message of a relay used outside a room.</summary>
     public const string NotInMultiplayerMessage = IRoomSession.NotInMultiplayerMessage;
 

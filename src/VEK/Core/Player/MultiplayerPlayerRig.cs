@@ -1,3 +1,4 @@
+using VEK.Container;
 using Platform.Game;
 using Platform.Game.Assets;
 using Platform.Game.Scenes;
@@ -19,8 +20,16 @@ namespace VEK.Core.Player;
 /// observer visibility, and spawns the remote copies of its VR hands; other clients' copies show or hide that
 /// player's avatar and hands.
 /// </summary>
-public partial class MultiplayerPlayerRig : Behaviour, IEventListener<OnToggleMicrophone>, IEventListener<OnToggleAvatar>
+public partial class MultiplayerPlayerRig : Behaviour, IEventListener<OnToggleMicrophone>, IEventListener<OnToggleAvatar>, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     public const string TemplateName = "MultiplayerPlayerRig";
     public const string RoleKey = MultiplayerController.RoleKey;
     public const string IsMicrophoneActiveKey = "IsMicrophoneActive";
@@ -76,7 +85,7 @@ public partial class MultiplayerPlayerRig : Behaviour, IEventListener<OnToggleMi
     /// <summary>This client's own player rig: the owner on its copy, the program's local rig elsewhere.</summary>
     public PlayerRig? LocalRig
     {
-        get => _localRig ?? FlowManager.Inst?.LocalPlayerRig;
+        get => _localRig ?? Flow?.LocalPlayerRig;
         set => _localRig = value;
     }
 

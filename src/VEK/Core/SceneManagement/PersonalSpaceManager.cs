@@ -1,3 +1,4 @@
+using VEK.Container;
 using Platform.Game;
 using Platform.Game.Rendering;
 using VEK.Core.FlowManagement;
@@ -7,8 +8,16 @@ using VEK.General;
 namespace VEK.Core.SceneManagement;
 
 /// <summary>Places the global interface and the player in the personal-space room.</summary>
-public class PersonalSpaceManager : Behaviour
+public class PersonalSpaceManager : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     public Transform? screenLocation;
     public Transform? playerLocation;
 
@@ -21,7 +30,7 @@ public class PersonalSpaceManager : Behaviour
     /// <summary>Moves the global interface object onto the screen location.</summary>
     public void SetScreenPosition()
     {
-        if (screenLocation is not null && FlowManager.Inst?.globalUI is { } ui)
+        if (screenLocation is not null && Flow?.globalUI is { } ui)
             ui.Transform.SetPositionAndRotation(screenLocation.Position, screenLocation.Rotation);
     }
 

@@ -1,3 +1,4 @@
+using VEK.Container;
 using Platform.Game;
 using Platform.Game.Assets;
 using Platform.Game.Audio;
@@ -15,8 +16,16 @@ namespace VEK.Core.SpeechRecognition;
 /// The debrief room's conversation: places the player, listens through its own speech-to-text manager, spawns the
 /// character the debrief service names and plays the service's audio answers through it.
 /// </summary>
-public class LLMDebrief : Behaviour
+public class LLMDebrief : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     public const string CharacterFolder = "Prefabs/Characters/";
 
     [SerializeField] private Transform? _playerLocation;
@@ -55,7 +64,7 @@ public class LLMDebrief : Behaviour
 
     protected override void Start()
     {
-        if (FlowManager.Inst?.LocalPlayerRig is { } rig && IsAlive(rig) && _playerLocation is not null)
+        if (Flow?.LocalPlayerRig is { } rig && IsAlive(rig) && _playerLocation is not null)
             rig.MatchTransform(_playerLocation, null);
         if (_speechToTextManager is null)
         {

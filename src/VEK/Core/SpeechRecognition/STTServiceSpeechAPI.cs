@@ -17,8 +17,16 @@ namespace VEK.Core.SpeechRecognition;
 /// then per push-to-talk the new samples of each frame as 16-bit PCM, "STOPPED RECORDING" and one JSON result back.
 /// The recording is kept so that it can be sent again whole after a reconnection.
 /// </summary>
-public class STTServiceSpeechAPI : Behaviour
+public class STTServiceSpeechAPI : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     public const string StopRecordingMessage = "STOPPED RECORDING";
 
     /// <summary>The path of the service on the speech host.</summary>
@@ -366,8 +374,8 @@ public class STTServiceSpeechAPI : Behaviour
     {
         SessionId = session?.VEKSessionId,
         WebSessionId = session?.WebSessionId,
-        ScenarioCode = FlowManager.Inst?.ScenarioToLoad,
-        ScenarioVersion = FlowManager.Inst?.ScenarioVersionToLoad,
+        ScenarioCode = Flow?.ScenarioToLoad,
+        ScenarioVersion = Flow?.ScenarioVersionToLoad,
         VrClientVersion = string.IsNullOrEmpty(_clientVersion) ? SpeechClientInfo.ClientVersionText : _clientVersion,
         VrClientHost = string.IsNullOrEmpty(session?.VEKHubHost) ? "Unknown" : session.VEKHubHost,
         IsVEKUser = session?.IsVEKUser() ?? false,

@@ -17,7 +17,7 @@ public partial class SpeechRecognitionManager
             if (!_canFireActionCode || _nextActionCodeList.Count == 0)
                 return;
         }
-        if (FlowManager.Inst is not { InScenario: true } flow)
+        if (Flow is not { InScenario: true } flow)
             return;
         // Without a simulation manager to ask, the bound island is the local player's.
         if ((flow.EngineClient?.ActiveClientIslandManager ?? (IsAlive(_islandManager) ? _islandManager : null)) is not { } island)

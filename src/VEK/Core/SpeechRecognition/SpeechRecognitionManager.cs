@@ -18,8 +18,16 @@ namespace VEK.Core.SpeechRecognition;
 /// addresses each transcript to the character looked at, and fires the codes of each reply on the next frame as if
 /// chosen from a menu. Only one exists at a time; work from the sockets' threads is moved to the main thread.
 /// </summary>
-public partial class SpeechRecognitionManager : Behaviour, IEventListener<OnExitScenarioRunning>
+public partial class SpeechRecognitionManager : Behaviour, IEventListener<OnExitScenarioRunning>, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     /// <summary>The name of the manager's object under the flow controller.</summary>
     public const string ObjectName = "Speech Recognition";
 
@@ -241,7 +249,7 @@ public partial class SpeechRecognitionManager : Behaviour, IEventListener<OnExit
     {
         var stt = _speechToTextManager!;
         ISpeechServiceWrapper wrapper;
-        if (FlowManager.Inst is { IsVoiceLLMControlScenario: true })
+        if (Flow is { IsVoiceLLMControlScenario: true })
         {
             stt.IsActive = true;
             if (!VEKContainer.Global.TryGet(out ISpeechServiceWrapper? registered) || registered is null)

@@ -45,7 +45,7 @@ public class MinigamesDebugger : DebugPanelBase
     /// <summary>In a development build of a hand-control scenario the panel starts; otherwise its expand button is hidden.</summary>
     public override void Init(DebugScreenHandler? owner, bool activate)
     {
-        if (!IsAvailable || FlowManager.Inst is not { IsHandControlScenario: true })
+        if (!IsAvailable || Flow is not { IsHandControlScenario: true })
         {
             if (EngineObject.IsAlive(expandButton))
                 expandButton.GameObject.SetActive(false);

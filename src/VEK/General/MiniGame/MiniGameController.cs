@@ -1,3 +1,4 @@
+using VEK.Container;
 using Platform.Game;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
@@ -11,8 +12,16 @@ namespace VEK.General.MiniGame;
 /// references, action codes and parameters of the command, registers itself under its unique name, initialises the
 /// mini-game beside it and reports the mini-game's results to the island as action codes within their limits.
 /// </summary>
-public partial class MiniGameController : Behaviour
+public partial class MiniGameController : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     /// <summary>How the mini-game shows its targets.</summary>
     public enum GlowType
     {
@@ -251,7 +260,7 @@ public partial class MiniGameController : Behaviour
     protected override void Start()
     {
         // A scene run by itself (no program flow) starts its mini-game with nothing to report to.
-        if (FlowManager.Inst is null)
+        if (Flow is null)
             Init(null, () => { });
     }
 

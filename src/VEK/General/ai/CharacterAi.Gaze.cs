@@ -68,7 +68,7 @@ public partial class CharacterAi
         searchOptions.characterType = characterType;
         // Without a networked rig in this build, a multiplayer session searches as below.
         if (searchOptions.lootAtCamera && !IsMultiplayer)
-            return FlowManager.Inst?.LocalPlayerRig?.GetPlayerCamera() ?? Platform.Game.Rendering.Camera.Main?.Transform;
+            return Flow?.LocalPlayerRig?.GetPlayerCamera() ?? Platform.Game.Rendering.Camera.Main?.Transform;
         var ray = HeadRay();
         var found = PointOfInterest.Find(searchOptions, ray.Origin, ray.Direction, _poi);
         if (found is null)

@@ -21,8 +21,16 @@ namespace VEK.General.ai;
 /// groups, applies AI commands and loads AI templates, each a <see cref="CharacterAiState"/> with one behaviour
 /// tree per mode.
 /// </summary>
-public partial class CharacterAi : Behaviour, IOnGui
+public partial class CharacterAi : Behaviour, IOnGui, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     /// <summary>The catalog folder of AI templates.</summary>
     public const string TemplateFolder = "Prefabs/ai/";
 
@@ -113,7 +121,7 @@ public partial class CharacterAi : Behaviour, IOnGui
     public void Init(Actor? actor)
     {
         _thisActor = actor;
-        _flowManager = FlowManager.Inst;
+        _flowManager = Flow;
         _animator = FindAnimator();
         // Only a character's own container takes its AI, so that characters without one do not clash in a shared one.
         if (GetComponentInParent<VEKContainer>() is { } own && (!own.TryGet<CharacterAi>(out var known) || known != this))

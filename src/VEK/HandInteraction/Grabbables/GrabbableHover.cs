@@ -1,3 +1,4 @@
+using VEK.Container;
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Physics;
@@ -14,8 +15,16 @@ namespace VEK.HandInteraction.Grabbables;
 /// Lights an item up while a hand is near enough to grab it: its meshes move to the outline layer and, optionally,
 /// a floating label names it. It follows the hover events of one or more framework grabbables below it.
 /// </summary>
-public class GrabbableHover : Behaviour
+public class GrabbableHover : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     public const string OutlineLayerName = InteractionLayers.Outline;
     public const string GrabbingLayerName = InteractionLayers.Grabbing;
     public const string GrabbableLayerName = InteractionLayers.Grabbable;
@@ -148,7 +157,7 @@ public class GrabbableHover : Behaviour
         if (useHoverText && _hoverTextInstance is not null)
         {
             _hoverTextInstance.SetText(Text);
-            FlowManager.Inst?.LocalPlayerRig?.ShowHoverText(_hoverTextInstance.GameObject, active);
+            Flow?.LocalPlayerRig?.ShowHoverText(_hoverTextInstance.GameObject, active);
         }
         if (active)
             onHighlight.Invoke();

@@ -41,9 +41,9 @@ public partial class GrabbableItem
         try
         {
             var template = LoadTemplate(targetPointTemplateName);
-            if (FlowManager.Inst is null)
+            if (Flow is null)
                 return;
-            var island = FlowManager.Inst.LocalPlayerRig?.GetIsland();
+            var island = Flow.LocalPlayerRig?.GetIsland();
             foreach (var name in targetPointNames)
             {
                 var place = island?.FindMagic(name);

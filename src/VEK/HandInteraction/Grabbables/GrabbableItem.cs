@@ -27,8 +27,16 @@ namespace VEK.HandInteraction.Grabbables;
 /// and packaging while free, the return to its place after release, hand locks, joints, collision fallback, its own
 /// animations and the events that mini-games, timeline tracks and target points hear.
 /// </summary>
-public partial class GrabbableItem : Behaviour, IHandInteraction, IEventListener<OnNonPlayerActorMoved>, ITriggerHandler, IAppliedAppearance
+public partial class GrabbableItem : Behaviour, IHandInteraction, IEventListener<OnNonPlayerActorMoved>, ITriggerHandler, IAppliedAppearance, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     /// <summary>A per-hand local scale while that hand holds the item.</summary>
     [Serializable]
     public sealed class GrabbableOption
@@ -277,7 +285,7 @@ public partial class GrabbableItem : Behaviour, IHandInteraction, IEventListener
         if (kinematicByDefault)
             SetKinematic(true);
         ResetOriginalPosition();
-        FlowManager.Inst?.LocalPlayerRig?.RegisterOnSetIsland(SetupTargetPoints);
+        Flow?.LocalPlayerRig?.RegisterOnSetIsland(SetupTargetPoints);
     }
 
     protected override void OnEnable()

@@ -1,3 +1,4 @@
+using VEK.Container;
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Animation;
@@ -9,8 +10,16 @@ namespace VEK.HandInteraction.HandPoseAnimations;
 /// A demonstration hand: shown while the player is near, it plays its clip while sliding from the start to the
 /// target transform, and starts over every loop.
 /// </summary>
-public class HandPoseAnimation : Behaviour
+public class HandPoseAnimation : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     public enum HandPoseAnimationState
     {
         Disabled = 0,
@@ -38,7 +47,7 @@ public class HandPoseAnimation : Behaviour
     public HandPoseAnimationState State => _handPoseAnimationState;
 
     /// <summary>The local player's transform, taken from the player rig on first use.</summary>
-    public Transform? PlayerTransform => _playerTransform ??= FlowManager.Inst?.LocalPlayerRig?.GetPlayerTransform();
+    public Transform? PlayerTransform => _playerTransform ??= Flow?.LocalPlayerRig?.GetPlayerTransform();
 
     protected override void Awake()
     {

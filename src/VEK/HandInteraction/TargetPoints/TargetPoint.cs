@@ -1,3 +1,4 @@
+using VEK.Container;
 using System.Collections;
 using System.Numerics;
 using Platform.Game;
@@ -18,8 +19,16 @@ namespace VEK.HandInteraction.TargetPoints;
 /// its rotation locked. The point raises its own events and the item's, shows a hint, and lets go when the hand
 /// moves too far away.
 /// </summary>
-public class TargetPoint : Behaviour, IHandInteraction, ITriggerHandler
+public class TargetPoint : Behaviour, IHandInteraction, ITriggerHandler, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     public GrabbableItemType itemType = GrabbableItemType.Stethoscope;
     public GrabbableItem? targetGrabbableItem;
     public Anchor? anchor;
@@ -393,7 +402,7 @@ public class TargetPoint : Behaviour, IHandInteraction, ITriggerHandler
         item.Transform.SetPositionAndRotation(Transform.TransformPoint(_defaultJointPosition + offset), joint.Rotation);
     }
 
-    private static HandController? HandController() => FlowManager.Inst?.LocalPlayerRig?.HandController;
+    private HandController? HandController() => Flow?.LocalPlayerRig?.HandController;
 
     protected override void LateUpdate()
     {

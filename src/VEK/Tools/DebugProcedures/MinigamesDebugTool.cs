@@ -1,3 +1,4 @@
+using VEK.Container;
 using Platform.Game;
 using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
@@ -11,8 +12,16 @@ namespace VEK.Tools.DebugProcedures;
 /// For test scenes: once the player stands on an island, creates the listed mini-games through their playlist
 /// commands and sends each its first state. Development builds only.
 /// </summary>
-public class MinigamesDebugTool : Behaviour
+public class MinigamesDebugTool : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     /// <summary>How long to wait between looks for the player's island.</summary>
     public const int IslandPollMilliseconds = 1000;
 
@@ -49,5 +58,5 @@ public class MinigamesDebugTool : Behaviour
             island.HandlePlaylist(send!).DoNotAwait();
     }
 
-    private static IslandManager? PlayerIsland() => FlowManager.Inst?.LocalPlayerRig?.GetIsland();
+    private IslandManager? PlayerIsland() => Flow?.LocalPlayerRig?.GetIsland();
 }

@@ -1,3 +1,4 @@
+using VEK.Container;
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.UI;
@@ -12,8 +13,16 @@ namespace VEK.UI;
 /// A dot where the centre of the view meets a world-space canvas, shown while laser pointers are not used so that
 /// the trainee can aim by looking. The settings overlay's own pointer ignores the overlay opening and closing.
 /// </summary>
-public class CanvasPointer : Behaviour, IOverlayPointer
+public class CanvasPointer : Behaviour, IOverlayPointer, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     /// <summary>How far from the canvas rectangle a gaze may meet its plane and still show the pointer.</summary>
     public const float OutsideTolerance = 0.01f;
 
@@ -43,7 +52,7 @@ public class CanvasPointer : Behaviour, IOverlayPointer
 
     protected override void Start()
     {
-        _flowManager = FlowManager.Inst;
+        _flowManager = Flow;
         _runtimeSettings = RuntimeSettings.Inst;
         if (_flowManager is null || _runtimeSettings is null)
             return;

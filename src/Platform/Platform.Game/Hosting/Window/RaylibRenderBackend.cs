@@ -187,14 +187,26 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             }
         }
         foreach (var canvas in frame.WorldCanvases)
-        {
-            // The unit quad is centred; the canvas hangs down and to the right from its matrix's origin.
-            var placement = Matrix4x4.CreateScale(canvas.Width, canvas.Height, 1) * Matrix4x4.CreateTranslation(canvas.Width / 2f, -canvas.Height / 2f, 0) * canvas.World;
-            // Canvases show their pixels as they are, whatever the lights.
-            SetSurface(_unlit, GameColor.White, GameColor.Black, _assets.Canvas(canvas.Id, canvas.Width, canvas.Height).Texture, bottomUp: true);
-            Draw(_assets.Quad, placement);
-        }
+            if (!canvas.OverScene)
+                DrawWorldCanvas(canvas);
+        // Boxes to be read come last and ignore the depth of what was drawn, so furniture nearer the eye hides none.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        foreach (var canvas in frame.WorldCanvases)
+            if (canvas.OverScene)
+                DrawWorldCanvas(canvas);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
         Raylib.EndMode3D();
+    }
+
+    private void DrawWorldCanvas(CanvasDraw canvas)
+    {
+        // The unit quad is centred; the canvas hangs down and to the right from its matrix's origin.
+        var placement = Matrix4x4.CreateScale(canvas.Width, canvas.Height, 1) * Matrix4x4.CreateTranslation(canvas.Width / 2f, -canvas.Height / 2f, 0) * canvas.World;
+        // Canvases show their pixels as they are, whatever the lights.
+        SetSurface(_unlit, GameColor.White, GameColor.Black, _assets.Canvas(canvas.Id, canvas.Width, canvas.Height).Texture, bottomUp: true);
+        Draw(_assets.Quad, placement);
     }
 
     // A slightly larger unlit shell drawn first without writing depth: the mesh then covers it but for a rim.

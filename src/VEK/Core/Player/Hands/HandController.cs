@@ -1,3 +1,4 @@
+using VEK.Container;
 using Platform.Game;
 using Platform.Game.Rendering;
 using Platform.Game.XR;
@@ -14,8 +15,16 @@ namespace VEK.Core.Player;
 /// interface once one is bound (<see cref="SetRig"/>); on the desktop, and in VR before binding, every operation answers
 /// a fixed default. It owns the hands' looks: the glove states as materials and the ghost mode.
 /// </summary>
-public partial class HandController : Behaviour, IEventListener<OnExitScenarioRunning>, IVrHands
+public partial class HandController : Behaviour, IEventListener<OnExitScenarioRunning>, IVrHands, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     /// <summary>The player's hands, as flags.</summary>
     [Flags]
     public enum Hands
@@ -96,7 +105,7 @@ public partial class HandController : Behaviour, IEventListener<OnExitScenarioRu
         if (HandRig is not { } rig)
             return;
         rig.ShowHands(showLeft, showRight);
-        var laser = VrHandsActive && FlowManager.Inst is { UseLaserPointers: true } && AnyControllerConnected();
+        var laser = VrHandsActive && Flow is { UseLaserPointers: true } && AnyControllerConnected();
         rig.UseGazePointer(!laser);
     }
 
@@ -198,7 +207,7 @@ public partial class HandController : Behaviour, IEventListener<OnExitScenarioRu
         _listening = false;
     }
 
-    private bool IsLocalRigVr() => (FlowManager.Inst?.LocalPlayerRig ?? GetComponentInParent<PlayerRig>()) is { IsVR: true };
+    private bool IsLocalRigVr() => (Flow?.LocalPlayerRig ?? GetComponentInParent<PlayerRig>()) is { IsVR: true };
 
     private static MeshRenderer? HandMesh(GameObject? hand) => hand is null ? null : hand.GetComponentInChildren<MeshRenderer>(true);
 

@@ -1,3 +1,4 @@
+using VEK.Container;
 using Platform.Game.XR;
 using VEK.Core.Input;
 using VEK.Core.Islands;
@@ -19,8 +20,16 @@ namespace VEK.Core.Player;
 /// framework validates targets and moves the rig; this decides when the input is active, traces the arc or line,
 /// builds its mesh in place, highlights hotspots and holds rotation off while a gesture runs.
 /// </summary>
-public class VekTeleportLocomotion : TeleportLocomotion, IEventListener<OnChangeMovementConstraints>, IEventListener<OnPlayerSeatedChanged>
+public class VekTeleportLocomotion : TeleportLocomotion, IEventListener<OnChangeMovementConstraints>, IEventListener<OnPlayerSeatedChanged>, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     public const int LineSegments = 2;
     public const int ArcSegments = 100;
     public const float AbsoluteMaxArcAngleThreshold = 75.0f;
@@ -111,7 +120,7 @@ public class VekTeleportLocomotion : TeleportLocomotion, IEventListener<OnChange
         _lineCancelled = false;
         _scroll = 0f;
         EnableLine(false, false);
-        if (FlowManager.Inst is { } flow && _flowSubscribed is null)
+        if (Flow is { } flow && _flowSubscribed is null)
         {
             flow.onSetLaserPointerActive.Add(OnLaserPointersActive);
             _flowSubscribed = flow;
@@ -153,7 +162,7 @@ public class VekTeleportLocomotion : TeleportLocomotion, IEventListener<OnChange
         _lineMesh = new Mesh { Name = "Teleport line" };
         if (_lineRenderer is not null)
             _lineRenderer.Mesh = _lineMesh;
-        _usingArcTeleport = FlowManager.Inst is { UseLaserPointers: true };
+        _usingArcTeleport = Flow is { UseLaserPointers: true };
         var sections = (_usingArcTeleport ? ArcSegments : LineSegments) + 1;
         var quads = sections - 1;
         _vertices = new Vector3[sections * 2];
@@ -394,7 +403,7 @@ public class VekTeleportLocomotion : TeleportLocomotion, IEventListener<OnChange
 
     private bool WithinHeight(RaycastHit hit) => MathF.Abs(hit.Point.Y - RigHeight) <= MaxAllowedHeightDifference;
 
-    private float RigHeight => (FlowManager.Inst?.LocalPlayerRig?.Transform ?? Avatar?.Transform ?? Transform).Position.Y;
+    private float RigHeight => (Flow?.LocalPlayerRig?.Transform ?? Avatar?.Transform ?? Transform).Position.Y;
 
     private void BuildArcMesh(bool valid, Vector3 right, float speed, float end, Vector3 origin, Vector3 f, Vector3 up)
     {

@@ -1,3 +1,4 @@
+using VEK.Container;
 using Platform.Game;
 using Platform.Game.Assets;
 using Platform.Game.Scenes;
@@ -19,8 +20,16 @@ namespace VEK.Core.Procedures.Trolley;
 /// shown at a time and switched by a toggle per layout. Without scenario layouts it shows the named test layouts,
 /// which take items as mini-games create them.
 /// </summary>
-public class Trolley : Behaviour
+public class Trolley : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     public const string LayoutsAddress = "Prefabs/Procedures/Trolley/TrolleyLayouts/";
     public const string ItemCategory = "grabbable";
 
@@ -64,7 +73,7 @@ public class Trolley : Behaviour
             CreateLayouts();
         else
             LoadTestLayouts();
-        if (canvas is not null && FlowManager.Inst?.LocalPlayerRig?.AvatarRig is { } rig)
+        if (canvas is not null && Flow?.LocalPlayerRig?.AvatarRig is { } rig)
             rig.SetupCanvasForRig(canvas);
     }
 

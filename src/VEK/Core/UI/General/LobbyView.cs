@@ -33,8 +33,13 @@ namespace VEK.Core.UI.General;
 /// role, start), download toasts; it destroys its root when a scenario is launched.
 /// </summary>
 public class LobbyView : Behaviour,
-    IEventListener<OnScenarioDownloadBatchComplete>, IEventListener<OnScenarioDownloaded>, IEventListener<OnScenarioDownloadFailed>
+    IEventListener<OnScenarioDownloadBatchComplete>, IEventListener<OnScenarioDownloaded>, IEventListener<OnScenarioDownloadFailed>, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
     public const string SelectedScenarioKey = "SelectedScenario";
     public const string SelectedVersionKey = "SelectedVersion";
     public const string SelectedRoomKey = "SelectedRoom";
@@ -99,7 +104,7 @@ public class LobbyView : Behaviour,
 
     private DebriefExitButton? ExitButton => _exitButton is { } b && IsAlive(b) ? b : _exitButton = GameObject.FindFirstObjectByType<DebriefExitButton>();
 
-    private static FlowManager? Flow => FlowManager.Inst;
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
 
     protected override void Awake()
     {

@@ -21,8 +21,16 @@ namespace VEK.Core.UI.Login;
 /// The root of the login screen: the e-mail and PIN screens, the panels around them, and the one login check both
 /// screens use (connectivity, the web application's answer, the multi-factor rule, then the client session).
 /// </summary>
-public class LoginComponents : Behaviour
+public class LoginComponents : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     public const float ScreenDistance = 1.5f;
     public const int PinLength = 5;
     public const string LoginServerLog = "Login server: ";
@@ -67,7 +75,7 @@ public class LoginComponents : Behaviour
         {
             if (IsAlive(_connectionHandler))
                 return _connectionHandler;
-            return FlowManager.Inst?.connectionHandler is { } flowHandler && IsAlive(flowHandler)
+            return Flow?.connectionHandler is { } flowHandler && IsAlive(flowHandler)
                 ? flowHandler
                 : GameObject.FindFirstObjectByType<NetworkConnectionHandler>();
         }
@@ -78,7 +86,7 @@ public class LoginComponents : Behaviour
     {
         if (VEKContainer.Global.TryGet<IInputService>(out var input))
             input.SetActionMap(ActionMap.UI);
-        if (FlowManager.Inst?.LocalPlayerRig is { } rig)
+        if (Flow?.LocalPlayerRig is { } rig)
             rig.pointerVisible = true;
         WebApi ??= DependencyContainer.GetInstance<IWebApi>();
         if (WebApi is { } api)
@@ -191,7 +199,7 @@ public class LoginComponents : Behaviour
                 }
                 _clientSession ??= VEKContainer.Global.TryGet<IClientSession>(out var session) ? session : null;
                 _clientSession?.Initialize(api);
-                FlowManager.Inst?.LocalPlayerRig?.ActivatePlayerController();
+                Flow?.LocalPlayerRig?.ActivatePlayerController();
                 return true;
             }
             if (api.WebAppInfoResponse?.WebErrorInfo is { } error)

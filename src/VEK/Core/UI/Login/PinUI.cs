@@ -16,8 +16,16 @@ namespace VEK.Core.UI.Login;
 /// The login screen for the five-character PIN of the web application: it sends the PIN as soon as the fifth
 /// character is typed. Debug builds also know two debug PINs that skip the web application.
 /// </summary>
-public class PinUI : Behaviour
+public class PinUI : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     public const int PinLength = LoginComponents.PinLength;
 
     /// <summary>The login screen's root, which carries the <see cref="LoginComponents"/>.</summary>
@@ -172,7 +180,7 @@ public class PinUI : Behaviour
             regionDropdown?.SaveRegion();
             login?.SetActive(false);
             _onUnlockedEv?.Invoke(false);
-            FlowManager.Inst?.LocalPlayerRig?.ActivatePlayerController();
+            Flow?.LocalPlayerRig?.ActivatePlayerController();
             return true;
         }
         if (DebugDeveloperMenu is { } developer && _pin == developer)

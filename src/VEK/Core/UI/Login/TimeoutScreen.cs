@@ -12,8 +12,16 @@ namespace VEK.Core.UI.Login;
 /// Tells the user that the session was closed after a long absence: the in-menu view offers to log in again or to
 /// quit, the in-scenario view (a web launch that timed out in a scenario) only to quit.
 /// </summary>
-public class TimeoutScreen : Behaviour
+public class TimeoutScreen : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     /// <summary>The time-out controller's limit of 5400 seconds, in minutes.</summary>
     public const int TimeoutMinutes = 90;
 
@@ -42,7 +50,7 @@ public class TimeoutScreen : Behaviour
         menuQuitButton?.OnClick.AddListener(OnQuitButtonClicked);
         scenarioQuitButton?.OnClick.AddListener(OnQuitButtonClicked);
         if (canvas is not null)
-            FlowManager.Inst?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas);
+            Flow?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas);
     }
 
     protected override void OnDestroy()
@@ -81,7 +89,7 @@ public class TimeoutScreen : Behaviour
         if (_inputService is null && VEKContainer.Global.TryGet<IInputService>(out var input))
             _inputService = input;
         _inputService?.SetActionMap(ActionMap.UI);
-        if (FlowManager.Inst?.LocalPlayerRig is { } rig)
+        if (Flow?.LocalPlayerRig is { } rig)
             rig.pointerVisible = true;
         Destroy(GameObject);
     }

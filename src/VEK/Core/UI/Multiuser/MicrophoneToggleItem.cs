@@ -1,3 +1,4 @@
+using VEK.Container;
 using Platform.Game;
 using Platform.Game.UI;
 using VEK.Core.FlowManagement;
@@ -7,8 +8,16 @@ using VEK.Core.SpeechRecognition;
 namespace VEK.Core.UI.Multiuser;
 
 /// <summary>One microphone choice with a live input-level bar; a long silence while chosen shows the not-working indicator.</summary>
-public class MicrophoneToggleItem : Behaviour
+public class MicrophoneToggleItem : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     /// <summary>Input levels at or below this count as silence.</summary>
     public const float SilenceLevel = 0.0002f;
 
@@ -113,7 +122,7 @@ public class MicrophoneToggleItem : Behaviour
         _levelSource = null;
         if (FlowManager.IsConnectionDown)
             return false;
-        if (FlowManager.Inst is { IsMultiplayer: true } flow)
+        if (Flow is { IsMultiplayer: true } flow)
             _levelSource = flow.LocalPlayerRig?.MultiplayerPlayerRig?.customAvatar?.GameObject.GetComponentInChildren<MicInputVolumeChecker>();
         else if (SpeechRecognitionManager.IsActive())
             _levelSource = SpeechRecognitionManager.Instance?.GetVolumeChecker();

@@ -1,3 +1,4 @@
+using VEK.Container;
 using Platform.Game;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
@@ -12,8 +13,16 @@ namespace VEK.Core.UI.Multiuser;
 /// The multiplayer lobby's microphone choice: one toggle per voice input device, the ignored ones left out, built
 /// once the local avatar's microphone is set up and rebuilt when the list of devices changes.
 /// </summary>
-public class MultiplayerLobbyPlayerSettings : Behaviour
+public class MultiplayerLobbyPlayerSettings : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     public Template? microphoneToggleTemplate;
     public Transform? content;
     public GameObject? vrMicrophoneFixButton;
@@ -30,7 +39,7 @@ public class MultiplayerLobbyPlayerSettings : Behaviour
 
     protected override void OnEnable()
     {
-        var vr = FlowManager.Inst?.LocalPlayerRig?.IsVR == true;
+        var vr = Flow?.LocalPlayerRig?.IsVR == true;
         hotkeysHint?.SetActive(!vr);
         vrHotkeysHint?.SetActive(vr);
         standaloneSettings?.SetActive(true);
@@ -38,14 +47,14 @@ public class MultiplayerLobbyPlayerSettings : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (voiceManager is null && FlowManager.Inst is { } flow && flow.LocalPlayerRig?.MultiplayerPlayerRig is not null
+        if (voiceManager is null && Flow is { } flow && flow.LocalPlayerRig?.MultiplayerPlayerRig is not null
             && IsAlive(flow.chatController))
             voiceManager = flow.chatController.voiceManager;
         if (voiceManager is null)
             return;
         if (!microphoneSelectionInitialized)
         {
-            if (FlowManager.Inst?.LocalPlayerRig?.MultiplayerPlayerRig is { IsMicrophoneConfigured: true })
+            if (Flow?.LocalPlayerRig?.MultiplayerPlayerRig is { IsMicrophoneConfigured: true })
                 BuildSelection();
             return;
         }

@@ -1,3 +1,4 @@
+using VEK.Container;
 using Platform.Game;
 using Platform.Game.UI;
 using VEK.Core.FlowManagement;
@@ -5,8 +6,16 @@ using VEK.Core.FlowManagement;
 namespace VEK.Core.UI.Multiuser;
 
 /// <summary>One player's row in the room preview list.</summary>
-public class PlayerListItemPreview : Behaviour
+public class PlayerListItemPreview : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     public Text? playerNameLabel;
     public Text? playerRoleLabel;
     public Text? playerWaitingLabel;
@@ -22,7 +31,7 @@ public class PlayerListItemPreview : Behaviour
         playerWaitingLabel?.GameObject.SetActive(!isReady);
         playerReadyImage?.SetActive(isReady);
         if (!string.IsNullOrEmpty(avatarId) && avatarIcon is not null
-            && FlowManager.Inst?.avatarsVariation?.GetAvatar(avatarId) is { avatarIcon: { } picture })
+            && Flow?.avatarsVariation?.GetAvatar(avatarId) is { avatarIcon: { } picture })
             avatarIcon.Sprite = picture;
     }
 }

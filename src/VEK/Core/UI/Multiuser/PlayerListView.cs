@@ -1,3 +1,4 @@
+using VEK.Container;
 using Platform.Game;
 using Platform.Game.UI;
 using VEK.Core.FlowManagement;
@@ -6,8 +7,16 @@ using VEK.Core.Multiplayer;
 namespace VEK.Core.UI.Multiuser;
 
 /// <summary>One player's row in the room's player list, with ready, role, avatar, visibility and microphone controls for the local player.</summary>
-public class PlayerListView : Behaviour
+public class PlayerListView : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     public Image? avatarIcon;
     public Text? PlayerNameText;
     public Text? roleTextButton;
@@ -52,7 +61,7 @@ public class PlayerListView : Behaviour
             microphoneToggle.Interactable = player.isLocal;
             microphoneToggle.SetIsOnWithoutNotify(player.isMicrophoneActive);
         }
-        if (FlowManager.Inst?.avatarsVariation?.GetAvatar(player.avatarID) is { avatarIcon: { } picture } && avatarIcon is not null)
+        if (Flow?.avatarsVariation?.GetAvatar(player.avatarID) is { avatarIcon: { } picture } && avatarIcon is not null)
             avatarIcon.Sprite = picture;
     }
 

@@ -10,8 +10,16 @@ using VEK.Core.WebApp;
 namespace VEK.Core.UI.ProfileDropdown;
 
 /// <summary>The profile drop-down: a button that opens the user's name and e-mail address with a log-out button.</summary>
-public class ProfileDropdownContainer : Behaviour
+public class ProfileDropdownContainer : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     public const string ProfileNameFormat = "Profile ({0})";
     public const string DefaultProfileName = "Guest";
     public const string DefaultProfileEmail = "Guest Email";
@@ -35,7 +43,7 @@ public class ProfileDropdownContainer : Behaviour
             VEKLogger.LogError("[ProfileDropdownContainer] The profile drop-down's canvas is missing.", this);
             return;
         }
-        FlowManager.Inst?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(profileContentsCanvas);
+        Flow?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(profileContentsCanvas);
         logoutButton?.OnClick.AddListener(OnLogOutButtonClicked);
         openContentsButton?.OnClick.AddListener(OnOpenContentButtonClicked);
         closeContentsButton?.OnClick.AddListener(OnCloseContentButtonClicked);

@@ -1,3 +1,5 @@
+using VEK.Container;
+using VEK.Core.FlowManagement;
 using System.Numerics;
 using Platform.Game;
 using VEK.HandInteraction.MiniGames.MiniGameControllers;
@@ -5,8 +7,16 @@ using VEK.HandInteraction.MiniGames.MiniGameControllers;
 namespace VEK.HandInteraction.MiniGames.MiniGameCommands;
 
 /// <summary>The base of the reusable interaction steps a mini-game is built from; its per-frame work runs while its object is active.</summary>
-public abstract class MiniGameCommand : Behaviour
+public abstract class MiniGameCommand : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    protected FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     public virtual void Initialize()
     {
     }

@@ -42,9 +42,9 @@ public class TouchMiniGameCommand : MiniGameCommand
     public bool isComplete;
     public bool initialized;
 
-    public GameObject? HandLeftObject => EngineObject.IsAlive(handLeft) ? handLeft : handLeft = FlowManager.Inst?.LocalPlayerRig?.HandController.LeftHand;
+    public GameObject? HandLeftObject => EngineObject.IsAlive(handLeft) ? handLeft : handLeft = Flow?.LocalPlayerRig?.HandController.LeftHand;
 
-    public GameObject? HandRightObject => EngineObject.IsAlive(handRight) ? handRight : handRight = FlowManager.Inst?.LocalPlayerRig?.HandController.RightHand;
+    public GameObject? HandRightObject => EngineObject.IsAlive(handRight) ? handRight : handRight = Flow?.LocalPlayerRig?.HandController.RightHand;
 
     public bool InAreaOfInterest => inAreaOfInterest;
 
@@ -120,7 +120,7 @@ public class TouchMiniGameCommand : MiniGameCommand
     /// <summary>Samples the hands and the target, only while the rig runs in VR; true when it did.</summary>
     public bool UpdateDistancePositionsHands()
     {
-        if (FlowManager.Inst?.LocalPlayerRig is not { IsVR: true } || !EngineObject.IsAlive(targetObject))
+        if (Flow?.LocalPlayerRig is not { IsVR: true } || !EngineObject.IsAlive(targetObject))
             return false;
         if (HandLeftObject is { } left)
             handLeftDistanceAux = Mask(left.Transform.Position);

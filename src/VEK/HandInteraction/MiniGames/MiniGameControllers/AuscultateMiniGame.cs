@@ -249,9 +249,9 @@ public class AuscultateMiniGame : MiniGameRoot
     public void StopHeartSound() => HeartChannel()?.SetVolume(PhysiologyController.ChannelName.Heart, 0f);
 
     // The physiology of patient "p1" on the local player's island.
-    private static PhysiologyController? HeartChannel()
+    private PhysiologyController? HeartChannel()
     {
-        var actor = FlowManager.Inst?.LocalPlayerRig?.GetIsland()?.GetPatient(PatientId);
+        var actor = Flow?.LocalPlayerRig?.GetIsland()?.GetPatient(PatientId);
         if (!EngineObject.IsAlive(actor))
             return null;
         return actor.physiologyController ?? actor.GetComponentInChildren<PhysiologyController>(includeInactive: true);

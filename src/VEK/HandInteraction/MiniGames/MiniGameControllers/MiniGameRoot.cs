@@ -1,3 +1,4 @@
+using VEK.Container;
 using Platform.Game;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
@@ -15,8 +16,16 @@ namespace VEK.HandInteraction.MiniGames.MiniGameControllers;
 /// named-state machine built from the mini-game's states and the shared ones, reports results as action codes and
 /// ends the mini-game by destroying its object.
 /// </summary>
-public abstract partial class MiniGameRoot : Behaviour
+public abstract partial class MiniGameRoot : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    protected FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     public const string OffStateName = "off";
     public const string IdleStateName = "idle";
     public const string ActiveStateName = "active";
@@ -67,7 +76,7 @@ public abstract partial class MiniGameRoot : Behaviour
         get
         {
             if (!EngineObject.IsAlive(_handController))
-                _handController = FlowManager.Inst?.LocalPlayerRig?.HandController;
+                _handController = Flow?.LocalPlayerRig?.HandController;
             return _handController;
         }
     }
@@ -149,7 +158,7 @@ public abstract partial class MiniGameRoot : Behaviour
     {
         if (!Initialized || Fsm is null || !Application.IsFocused)
             return;
-        if (FlowManager.Inst?.EngineClient?.SessionManager?.IsSuspended == true)
+        if (Flow?.EngineClient?.SessionManager?.IsSuspended == true)
             return;
         Fsm.Update(Time.DeltaTime);
     }

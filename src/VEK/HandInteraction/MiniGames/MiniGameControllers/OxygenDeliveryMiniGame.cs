@@ -158,7 +158,7 @@ public class OxygenDeliveryMiniGame : SelectMiniGame
         }
         if (popupMiniGameCommand is null)
             return false;
-        var island = FlowManager.Inst?.LocalPlayerRig?.GetIsland()?.engineIslandManager;
+        var island = Flow?.LocalPlayerRig?.GetIsland()?.engineIslandManager;
         return popupMiniGameCommand.OpenPopup(island, LocationName.OxygenMenu, _popupTransform.Position, CancelMiniGame);
     }
 

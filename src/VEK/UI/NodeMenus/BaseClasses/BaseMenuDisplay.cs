@@ -1,3 +1,4 @@
+using VEK.Container;
 using Platform.Game;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
@@ -15,8 +16,16 @@ namespace VEK.UI.NodeMenus.BaseClasses;
 /// hands a chosen node to its handler (an action is executed through the hub, a score card or form becomes a
 /// document, a dialog or sequence goes to the sequence display), applying the player's role and the island's locks.
 /// </summary>
-public abstract class BaseMenuDisplay : Behaviour, IEventListener<OnUpdateLocks>, IEventListener<OnExitScenarioRunning>
+public abstract class BaseMenuDisplay : Behaviour, IEventListener<OnUpdateLocks>, IEventListener<OnExitScenarioRunning>, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    protected FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     /// <summary>Where dialogs, sequences and converted forms are shown.</summary>
     public BaseSequenceDisplay? sequenceDisplay;
 
@@ -97,7 +106,7 @@ public abstract class BaseMenuDisplay : Behaviour, IEventListener<OnUpdateLocks>
     public void UpdateChartMenuVisibility(IMedicalChartViewMenu medChartNode)
     {
         ArgumentNullException.ThrowIfNull(medChartNode);
-        var island = FlowManager.Inst?.LocalPlayerRig?.GetIsland() ?? SimulationUI?.GetIsland;
+        var island = Flow?.LocalPlayerRig?.GetIsland() ?? SimulationUI?.GetIsland;
         foreach (var patient in island?.PatientManagers ?? [])
             medChartNode.UpdateChartMenuVisibility(patient);
     }

@@ -1,3 +1,4 @@
+using VEK.Container;
 using Platform.Game;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
@@ -12,8 +13,16 @@ namespace VEK.UI.NodeMenus.BaseClasses;
 /// The base of the displays that show multiple-choice dialogs, sequences and forms over pages and execute the
 /// chosen actions together at the end. It belongs to a menu display, which hands it the questions.
 /// </summary>
-public abstract class BaseSequenceDisplay : Behaviour, IEventListener<OnExitScenarioRunning>
+public abstract class BaseSequenceDisplay : Behaviour, IEventListener<OnExitScenarioRunning>, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    protected FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     /// <summary>Raised by <see cref="InvokeSequenceComplete"/>.</summary>
     public event Action? OnSequenceComplete;
 

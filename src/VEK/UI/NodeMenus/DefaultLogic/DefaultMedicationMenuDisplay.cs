@@ -94,7 +94,7 @@ public class DefaultMedicationMenuDisplay : BaseMenuDisplay
             hub?.ExecuteAction(code, null);
         }
         var name = chart.TemplateName ?? string.Empty;
-        var island = FlowManager.Inst?.LocalPlayerRig?.GetIsland() ?? hub?.GetIsland;
+        var island = Flow?.LocalPlayerRig?.GetIsland() ?? hub?.GetIsland;
         if (island?.GetInpatientChart(name) is not { } inpatientChart)
         {
             VEKLogger.LogError(ChartNotFound + name, this);

@@ -170,7 +170,7 @@ public class DefaultMenuDisplay : BaseMenuDisplay
             CurrentMenu = MakePanel();
             created = true;
             if (CurrentMenu.Canvas is { } canvas)
-                Core.FlowManagement.FlowManager.Inst?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas);
+                Flow?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas);
         }
         if (CurrentMenu.TitleText is { } title)
             title.text = rootNode.Title ?? string.Empty;

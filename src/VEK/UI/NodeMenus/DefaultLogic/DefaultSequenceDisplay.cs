@@ -113,8 +113,8 @@ public class DefaultSequenceDisplay : BaseSequenceDisplay
         {
             _displayedPanel = MakePanel();
             created = true;
-            if (FlowManager.Inst is { IsPokeControlScenario: true } && _displayedPanel.GameObject.GetComponent<Canvas>() is var canvas)
-                FlowManager.Inst.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas ?? _displayedPanel.GameObject.AddComponent<Canvas>());
+            if (Flow is { IsPokeControlScenario: true } && _displayedPanel.GameObject.GetComponent<Canvas>() is var canvas)
+                Flow.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas ?? _displayedPanel.GameObject.AddComponent<Canvas>());
         }
         var panel = _displayedPanel!;
         panel.Clear();

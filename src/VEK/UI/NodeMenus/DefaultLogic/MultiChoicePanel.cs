@@ -1,3 +1,4 @@
+using VEK.Container;
 using Platform.Game;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
@@ -14,8 +15,16 @@ namespace VEK.UI.NodeMenus.DefaultLogic;
 /// side text on the right and a Next or Submit button. An answer carrying a value excludes the answers its mask names
 /// while it is chosen, and an answer titled "None" can only be chosen alone.
 /// </summary>
-public class MultiChoicePanel : Behaviour
+public class MultiChoicePanel : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     public const string NoneTitle = "None";
     public const string SubmitText = "Submit";
     public const string NextText = "Next";
@@ -148,8 +157,8 @@ public class MultiChoicePanel : Behaviour
 
     protected override void Awake()
     {
-        if (FlowManager.Inst is not null && IsAlive(canvas))
-            FlowManager.Inst.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas);
+        if (Flow is not null && IsAlive(canvas))
+            Flow.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas);
     }
 
     private void ApplyExclusion(int position, bool unlock)

@@ -16,8 +16,16 @@ namespace VEK.UI.OtherDisplays.Calculator;
 /// A pocket calculator panel: the expression is typed as text on its display line and evaluated on "="; the line is
 /// remembered in the calculator service when it closes and shown again when it reopens, until the scenario ends.
 /// </summary>
-public class CalculatorDisplay : Behaviour, IEventListener<OnExitScenarioRunning>
+public class CalculatorDisplay : Behaviour, IEventListener<OnExitScenarioRunning>, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     /// <summary>The keys.</summary>
     public enum ButtonCode
     {
@@ -166,7 +174,7 @@ public class CalculatorDisplay : Behaviour, IEventListener<OnExitScenarioRunning
     {
         _inputService = VEKContainer.Global.TryGet<IInputService>(out var input) ? input : null;
         _calculatorService = VEKContainer.Global.TryGet<ICalculatorService>(out var calculator) ? calculator : null;
-        if (FlowManager.Inst is not { } flow)
+        if (Flow is not { } flow)
             return;
         UpdateResult();
         if (!flow.IsPokeControlScenario)

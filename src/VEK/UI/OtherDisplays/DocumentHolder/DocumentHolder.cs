@@ -1,3 +1,4 @@
+using VEK.Container;
 using System.Collections;
 using System.Numerics;
 using Platform.Game;
@@ -15,8 +16,16 @@ namespace VEK.UI.OtherDisplays.DocumentHolder;
 /// Frames one document on a canvas (the tablet's screen, or a pop-out copy of it): either the document's own object
 /// moved into it, or its picture copied onto the holder's image; documents that do not fit scroll.
 /// </summary>
-public class DocumentHolder : Behaviour
+public class DocumentHolder : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     /// <summary>The document in the holder and how it is framed.</summary>
     public sealed class HeldDocument
     {
@@ -223,7 +232,7 @@ public class DocumentHolder : Behaviour
     protected override void Awake()
     {
         if (documentImage?.Canvas is { } canvas)
-            FlowManager.Inst?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas);
+            Flow?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas);
     }
 
     protected override void OnDisable() => ClearPendingRefresh();

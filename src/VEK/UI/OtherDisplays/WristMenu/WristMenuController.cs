@@ -1,3 +1,4 @@
+using VEK.Container;
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.XR;
@@ -20,8 +21,16 @@ namespace VEK.UI.OtherDisplays.WristMenu;
 /// indicator; looking at it fills the progress; when full the wrist-menu location's menu opens; turning away,
 /// grabbing or a custom hand animation hides it. It publishes what it sees on its own channel.
 /// </summary>
-public class WristMenuController : Behaviour, IEventListener<OnUpdateLocks>, IEventListener<OnWristMenuHandSideChanged>
+public class WristMenuController : Behaviour, IEventListener<OnUpdateLocks>, IEventListener<OnWristMenuHandSideChanged>, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     /// <summary>The location of the wrist menu.</summary>
     public const LocationName WristMenuLocation = LocationName.WristMenu;
 
@@ -59,7 +68,7 @@ public class WristMenuController : Behaviour, IEventListener<OnUpdateLocks>, IEv
 
     private Transform? MenuAnchor => handSide == HandSide.Left ? leftWristMenuAnchor : rightWristMenuAnchor;
 
-    private static IslandManager? Island => FlowManager.Inst?.LocalPlayerRig?.GetIsland() ?? SimulationUI.Inst?.GetIsland;
+    private IslandManager? Island => Flow?.LocalPlayerRig?.GetIsland() ?? SimulationUI.Inst?.GetIsland;
 
     /// <summary>Reads the visible nodes of the wrist-menu location; the menu is available when there is one, and an existing root is published.</summary>
     public void UpdateLocks(OnUpdateLocks args)

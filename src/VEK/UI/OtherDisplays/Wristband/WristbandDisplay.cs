@@ -1,3 +1,4 @@
+using VEK.Container;
 using System.Globalization;
 using System.Numerics;
 using Platform.Game;
@@ -15,8 +16,16 @@ namespace VEK.UI.OtherDisplays.Wristband;
 /// A close-up of the patient's identification band (name, id number and date of birth on a coloured band),
 /// floating before the user and locking the location buttons until the user next interacts with the simulation.
 /// </summary>
-public class WristbandDisplay : Behaviour, IEventListener<OnInteractSim>
+public class WristbandDisplay : Behaviour, IEventListener<OnInteractSim>, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     /// <summary>The width, in the command's units, that gives scale 1.</summary>
     public const int Width = 128;
 
@@ -119,7 +128,7 @@ public class WristbandDisplay : Behaviour, IEventListener<OnInteractSim>
     // The player's island's manager while a scenario runs; otherwise the one found last.
     private LocationButtonMgr? FindLocationButtonMgr()
     {
-        if (FlowManager.Inst is { InScenario: true } flow && flow.LocalPlayerRig?.GetIsland()?.LocationButtonManager is { } manager)
+        if (Flow is { InScenario: true } flow && flow.LocalPlayerRig?.GetIsland()?.LocationButtonManager is { } manager)
             _locationButtonMgr = manager;
         return _locationButtonMgr is not null && IsAlive(_locationButtonMgr) ? _locationButtonMgr : null;
     }

@@ -55,7 +55,7 @@ public partial class VrAvatarRig
     /// <summary>Gaze mode when asked for, and always without laser pointers; then the sources are re-applied.</summary>
     public void UseGazePointer(bool toggle)
     {
-        _gazeActive = toggle || !(FlowManager.Inst?.UseLaserPointers ?? false);
+        _gazeActive = toggle || !(Flow?.UseLaserPointers ?? false);
         EnableActiveLaserPointer();
     }
 
@@ -151,7 +151,7 @@ public partial class VrAvatarRig
         {
             if (_mainCamera is not { } camera)
                 return null;
-            return camera.Transform.Parent ?? FlowManager.Inst?.LocalPlayerRig?.Transform;
+            return camera.Transform.Parent ?? Flow?.LocalPlayerRig?.Transform;
         }
     }
 

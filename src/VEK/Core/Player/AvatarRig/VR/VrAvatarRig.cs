@@ -8,6 +8,7 @@ using Platform.Game.UI;
 using Platform.Game.XR;
 using Platform.Interaction;
 using VEK.Container;
+using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Logger;
 using VEK.General.Haptics;
@@ -21,8 +22,16 @@ namespace VEK.Core.Player;
 /// lasers and the gaze pointer, smooth and teleport locomotion, the finger gestures, the default grip pose, the
 /// scene's world canvases, hover haptics, the fader's and loading bar's reactions and the stored locomotion settings.
 /// </summary>
-public partial class VrAvatarRig : Behaviour, IAvatarRig, IHandRig
+public partial class VrAvatarRig : Behaviour, IAvatarRig, IHandRig, IClientComponent
 {
+    private IVEKContainer? _services;
+
+    /// <inheritdoc />
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
+    private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
     public GameCamera? _mainCamera;
     public Transform? _heightOffsetTransform;
     public GameObject? _leftHandRoot, _rightHandRoot;

@@ -70,7 +70,7 @@ public class IVPumpMenuDisplay : BaseMenuDisplay
     {
         base.Init();
         if (canvas is not null)
-            FlowManager.Inst?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas);
+            Flow?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas);
         if (_island is null && SimulationUI?.GetIsland is { } island)
         {
             island.onStartExecuteActionCode += OnActionStarted;

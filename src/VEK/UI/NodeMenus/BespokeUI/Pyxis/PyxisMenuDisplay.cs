@@ -168,7 +168,7 @@ public class PyxisMenuDisplay : BaseMenuDisplay
 
     protected override void Awake()
     {
-        if (canvas is not null && FlowManager.Inst is { } flow)
+        if (canvas is not null && Flow is { } flow)
             flow.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas);
     }
 

@@ -123,7 +123,7 @@ public class PhoneMenuDisplay : BaseMenuDisplay
     protected override void Awake()
     {
         if (canvas is not null)
-            FlowManager.Inst?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas);
+            Flow?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas);
         if (RuntimeSettings.Inst is { } overlay)
         {
             overlay.OnStateUpdated += OnOverlayStateUpdated;

@@ -443,7 +443,7 @@ public class TabletMenuDisplay : BaseMenuDisplay
     {
         SwitchState(TouchScreenPage.Home);
         ListenToDocumentDisplay();
-        if (canvas is not null && FlowManager.Inst is { } flow)
+        if (canvas is not null && Flow is { } flow)
             flow.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas);
         ListenToHub();
         if (RuntimeSettings.Inst is { } overlay)
