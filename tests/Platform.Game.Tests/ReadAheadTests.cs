@@ -75,6 +75,38 @@ public sealed class ReadAheadTests : IDisposable
         Assert.Equal(plain, Fault(readAhead: true));
     }
 
+    [Fact]
+    public void AReadAheadNoWorkerHasBegunIsReadByTheLoadThatNeedsIt()
+    {
+        using var host = TestHost.Create(contentFolder: _content);
+        var catalog = AssetCatalog.Current;
+        // Every worker busy, and more work queued before the read-ahead than the pool has workers for: the read-ahead
+        // waits in the queue, as it does on a machine whose cores are all taken.
+        // A plain event (a task's wait would have the pool add workers at once), not disposed under the blockers still
+        // queued after the test.
+        var release = new ManualResetEvent(false);
+        ThreadPool.GetMaxThreads(out var workers, out _);
+        var blockers = Math.Min(workers, Environment.ProcessorCount * 4 + 16);
+        for (var i = 0; i < blockers; i++)
+            ThreadPool.UnsafeQueueUserWorkItem(static gate => gate.WaitOne(), release, preferLocal: false);
+        // Should the load wait for a worker after all, the workers are freed after a while and the test fails on the time.
+        using var watchdog = new Timer(static gate => ((ManualResetEvent)gate!).Set(), release, TimeSpan.FromSeconds(15), Timeout.InfiniteTimeSpan);
+        try
+        {
+            catalog.ReadAhead("templates/cot", typeof(Template));
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+
+            var made = catalog.LoadAssetAsync<Template>("templates/cot").WaitForCompletion().Instantiate();
+
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), $"the load waited {watch.Elapsed.TotalSeconds:F1} s for a worker to begin the read-ahead");
+            Assert.Equal("Blanket", Assert.Single(made.Transform.Children).GameObject.Name);
+        }
+        finally
+        {
+            release.Set();
+        }
+    }
+
     private string Write(string relative, string text)
     {
         var path = Path.Combine(_content, relative);

@@ -62,9 +62,10 @@ internal static class AllocationTrace
                 logged.Clear();
                 Array.Fill(marks, -1);
                 sampler.Frame = f;
+                Probe.Overhead = 0;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 ward.Host.RunFrame();
-                var after = GC.GetAllocatedBytesForCurrentThread();
+                var after = GC.GetAllocatedBytesForCurrentThread() - Probe.Overhead;
                 if (after == before)
                     continue;
                 total += after - before;
@@ -82,7 +83,8 @@ internal static class AllocationTrace
                 if (after > previous)
                     parts.Add($"{after - previous} B after {previousName}");
                 lines.Add($"- frame {f} (game time {Time.Elapsed:F2} s): {after - before} B: {string.Join("; ", parts)}"
-                    + (logged.Count > 0 ? " — logged " + string.Join(" / ", logged) : ""));
+                    + (logged.Count > 0 ? " — logged " + string.Join(" / ", logged) : "")
+                    + (Probe.Posted is { Length: > 0 } posted ? $" — posted to the main thread before the routines ({Probe.Overhead} B of the routines' share is this description): " + posted : ""));
             }
         }
         finally
@@ -187,11 +189,46 @@ internal static class AllocationTrace
 
         public long[]? Marks { get; set; }
 
+        /// <summary>What waited in the main thread's queue when the routines phase began, in the frame last probed.</summary>
+        public static string Posted { get; private set; } = "";
+
         protected override void Run(FramePhase phase)
         {
-            if (Marks is { } marks && marks[Index] < 0)
-                marks[Index] = GC.GetAllocatedBytesForCurrentThread();
+            if (Marks is not { } marks || marks[Index] >= 0)
+                return;
+            marks[Index] = GC.GetAllocatedBytesForCurrentThread();
+            if (phase == FramePhase.Routines && Order == int.MinValue)
+            {
+                // Described only when something waits; what the description allocates is left out of the frame's count.
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                Posted = Application.MainThreadContext is MainThreadSynchronizationContext { PendingCount: > 0 } context ? DescribePosted(context) : "";
+                Overhead += GC.GetAllocatedBytesForCurrentThread() - before;
+                marks[Index] = before;
+            }
         }
+
+        /// <summary>What the probes' own descriptions allocated since the count was last cleared.</summary>
+        public static long Overhead { get; set; }
+
+        private static string DescribePosted(MainThreadSynchronizationContext context)
+        {
+            const System.Reflection.BindingFlags Own = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+            var type = typeof(MainThreadSynchronizationContext);
+            lock (type.GetField("_lock", Own)!.GetValue(context)!)
+            {
+                var queue = (List<(SendOrPostCallback Callback, object? State)>)type.GetField("_queue", Own)!.GetValue(context)!;
+                return string.Join(", ", queue.Select(q => (q.State?.ToString() ?? "") + " via " + q.Callback.Method.DeclaringType?.Name + "." + q.Callback.Method.Name
+                    + (q.Callback.Target is { } target ? " holding " + string.Join(" + ", target.GetType().GetFields().Select(f => Describe(f.GetValue(target)))) : "")));
+            }
+        }
+
+        // A posted closure's captures: a delegate by the methods it calls, anything else by its type.
+        private static string Describe(object? value) => value switch
+        {
+            null => "null",
+            Delegate d => string.Join("|", d.GetInvocationList().Select(m => m.Method.DeclaringType?.Name + "." + m.Method.Name)),
+            _ => value.GetType().Name,
+        };
     }
 
     /// <summary>The runtime's allocation samples (about one per 100 KB), with the frame they came in.</summary>

@@ -126,6 +126,8 @@ internal static class FrameProfile
                 : null;
             if (listen is not null)
                 Log.MessageLogged += listen;
+            var (jitted, jitTime) = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime());
+            var gcPause = GC.GetTotalPauseDuration();
             var watch = Stopwatch.StartNew();
             Platform.Game.Scenes.SceneManager.LoadScene("Startup");
             var loadCall = watch.Elapsed.TotalMilliseconds;
@@ -150,7 +152,8 @@ internal static class FrameProfile
             if (run == 0 || loop is not null)
                 continue;
             output.WriteLine($"Run {run}: {total:F1} ms, load call {loadCall:F1} ms, {frames.Count} frames taking {inFrames:F1} ms, "
-                + $"between frames {total - loadCall - inFrames:F1} ms. Frames over 2 ms: "
+                + $"between frames {total - loadCall - inFrames:F1} ms; {System.Runtime.JitInfo.GetCompiledMethodCount() - jitted} methods compiled in "
+                + $"{(System.Runtime.JitInfo.GetCompilationTime() - jitTime).TotalMilliseconds:F1} ms, collector's pauses {(GC.GetTotalPauseDuration() - gcPause).TotalMilliseconds:F1} ms. Frames over 2 ms: "
                 + string.Join(", ", frames.Select((f, i) => (f, i)).Where(x => x.f.Ms > 2).Select(x => $"#{x.i} {x.f.Ms:F1} ms {x.f.Bytes / 1024} KB")));
         }
     }

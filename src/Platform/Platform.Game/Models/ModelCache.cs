@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Platform.Game.Assets;
 
 namespace Platform.Game.Models;
 
@@ -23,9 +24,8 @@ public static class ModelCache
     /// <summary>Starts reading the model at <paramref name="path"/> on a worker, unless a read of the file as it stands is kept or running.</summary>
     internal static void ReadAhead(string path, Func<Model> read)
     {
-        if (Find(path, read, users: 0) is not { } entry || !entry.TryClaim())
+        if (Find(path, read, users: 0) is not { } entry || !entry.Work.StartOnWorker())
             return;
-        entry.Task.Start(TaskScheduler.Default);
         // A fault is the load's to report; one that no load comes for must not be reported as unobserved.
         entry.Task.ContinueWith(static t => _ = t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
     }
@@ -41,9 +41,8 @@ public static class ModelCache
         Model shared;
         try
         {
-            if (entry.TryClaim())
-                entry.Task.RunSynchronously(TaskScheduler.Default);
-            shared = entry.Task.GetAwaiter().GetResult();
+            // A read-ahead no worker has begun runs here rather than wait for one.
+            shared = entry.Work.Take();
         }
         catch
         {
@@ -112,7 +111,7 @@ public static class ModelCache
             {
                 if (entry is not null)
                     Remove(entry);
-                entry = new Entry(path, written, length, new Task<Model>(read));
+                entry = new Entry(path, written, length, new ReadAheadWork<Model>(read));
                 s_entries[path] = entry;
                 s_fileBytes += length;
                 Trim(entry);
@@ -142,8 +141,8 @@ public static class ModelCache
     {
         if (task.IsCompletedSuccessfully)
             ReleaseTextures(task.Result);
-        else if (task.Status != TaskStatus.Created)
-            // A read-ahead still running when its file left the cache: its pictures go once it is done.
+        else
+            // A read-ahead still queued or running when its file left the cache: its pictures go once it is done.
             task.ContinueWith(static t => ReleaseTextures(t.Result), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
     }
 
@@ -153,17 +152,17 @@ public static class ModelCache
             texture.Release();
     }
 
-    private sealed class Entry(string path, DateTime written, long length, Task<Model> task)
+    private sealed class Entry(string path, DateTime written, long length, ReadAheadWork<Model> work)
     {
-        private int _claimed;
-
         public string Path { get; } = path;
 
         public DateTime Written { get; } = written;
 
         public long Length { get; } = length;
 
-        public Task<Model> Task { get; } = task;
+        public ReadAheadWork<Model> Work { get; } = work;
+
+        public Task<Model> Task => Work.Task;
 
         public int Users { get; set; }
 
@@ -171,8 +170,5 @@ public static class ModelCache
 
         /// <summary>True once the cache no longer keeps the entry.</summary>
         public bool Dropped { get; set; }
-
-        /// <summary>True for the one caller that is to run the read.</summary>
-        public bool TryClaim() => Interlocked.Exchange(ref _claimed, 1) == 0;
     }
 }

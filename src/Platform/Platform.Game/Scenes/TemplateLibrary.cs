@@ -11,7 +11,7 @@ internal sealed class TemplateLibrary(World world)
 {
     private readonly Dictionary<string, ObjectDefinition> _loaded = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reading = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, Task<ReadAhead>> _readAhead = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, ReadAheadWork<ReadAhead>> _readAhead = new(StringComparer.Ordinal);
 
     public World World => world;
 
@@ -67,11 +67,10 @@ internal sealed class TemplateLibrary(World world)
     /// </summary>
     public T? TakeReadAhead<T>(string path) where T : class
     {
-        if (!_readAhead.TryRemove(path, out var task))
+        if (!_readAhead.TryRemove(path, out var work))
             return null;
-        // A read still queued runs here; one running is waited for, as the frame would read the file itself.
-        task.Wait();
-        var done = task.Result;
+        // A read no worker has begun runs here; one running is waited for, as the frame would read the file itself.
+        var done = work.Take();
         if (done.Data is not T data)
             return null;
         var file = new FileInfo(path);
@@ -82,9 +81,9 @@ internal sealed class TemplateLibrary(World world)
     {
         if (_readAhead.ContainsKey(path))
             return;
-        var task = new Task<ReadAhead>(() => Read(path, isScene, folder, onFieldText));
-        if (_readAhead.TryAdd(path, task))
-            task.Start(TaskScheduler.Default);
+        var work = new ReadAheadWork<ReadAhead>(() => Read(path, isScene, folder, onFieldText));
+        if (_readAhead.TryAdd(path, work))
+            work.StartOnWorker();
     }
 
     // Never faults: a file that cannot be read ahead is left to its read, which reports the fault; a fault kept in a

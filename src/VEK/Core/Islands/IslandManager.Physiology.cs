@@ -56,7 +56,12 @@ public partial class IslandManager : IPhysiologyReadings
                 return;
         }
         if (next is { Readings: { } readings, Sender: IPatient { ActorCode: { } code } })
+        {
+            // The readings replaced are held nowhere else (a screen gets copies): the next change is taken into them.
+            if (_readingsByPatient.Remove(code, out var replaced) && !ReferenceEquals(replaced, readings))
+                Volatile.Write(ref _spareReadings, replaced);
             _readingsByPatient[code] = readings;
+        }
         UpdatePhysiology(next.Sender, next.Args);
     }
 
@@ -209,9 +214,19 @@ public partial class IslandManager : IPhysiologyReadings
     {
         if (sender is not IPatient patient || !string.Equals(e.Association, MonitorAssociation, StringComparison.Ordinal))
             return null;
-        var items = engineIslandManager?.PatientManagers.Find(m => ReferenceEquals(m.Patient, patient))?.PhysiologyManager?.PhysiologyItems;
-        return PhysiologyReading.Of(items ?? e.PhysiologyItems ?? []);
+        List<IRuntimePhysiologyItem>? items = null;
+        if (engineIslandManager?.PatientManagers is { } managers)
+            foreach (var manager in managers)
+                if (ReferenceEquals(manager.Patient, patient))
+                {
+                    items = manager.PhysiologyManager?.PhysiologyItems;
+                    break;
+                }
+        return PhysiologyReading.Of(items ?? e.PhysiologyItems ?? [], Interlocked.Exchange(ref _spareReadings, null));
     }
+
+    // Readings a later change replaced, to take the next change into rather than allocate on every drift of the values.
+    private PhysiologyReading[]? _spareReadings;
 
     // What the patients show before their first monitor change, taken as the island begins to follow the engine.
     private void TakeFirstReadings(IIslandManager island)

@@ -12,10 +12,10 @@ public readonly record struct PhysiologyReading(string? Association, string? Nam
     public static PhysiologyReading Of(IRuntimePhysiologyItem item) =>
         new(item.Association, item.Name, item.DisplayValue, item.Precision, item.Unit);
 
-    /// <summary>Readings of every item of the list, in its order.</summary>
-    public static PhysiologyReading[] Of(IReadOnlyList<IRuntimePhysiologyItem> items)
+    /// <summary>Readings of every item of the list, in its order: into <paramref name="reuse"/> when it has the list's length, else a new array.</summary>
+    public static PhysiologyReading[] Of(IReadOnlyList<IRuntimePhysiologyItem> items, PhysiologyReading[]? reuse = null)
     {
-        var taken = new PhysiologyReading[items.Count];
+        var taken = reuse?.Length == items.Count ? reuse : new PhysiologyReading[items.Count];
         for (var i = 0; i < taken.Length; i++)
             taken[i] = Of(items[i]);
         return taken;

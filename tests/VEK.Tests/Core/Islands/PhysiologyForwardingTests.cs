@@ -269,6 +269,48 @@ public class PhysiologyForwardingTests
         Assert.True(world.Logged("Sequence contains more than one matching element", LogType.Exception));
     }
 
+    [Fact]
+    public void AMonitorChangeOfASteadyWardIsTakenIntoTheReadingsItReplacesAndAllocatesNothing()
+    {
+        using var world = new TaskWorld();
+        MainThreadDispatcher.initDispatcher();
+        // Engine items, as the ward has them: a stand-in's calls would allocate on their own.
+        var temperature = new SteadyItem { Association = "Monitor", Name = "Temperature" };
+        var manager = new PatientManager { Patient = new PatientModel { ActorCode = "p1" }, PhysiologyManager = new VEK.Engine.Physiology.PhysiologyChangeManager() };
+        manager.PhysiologyManager!.PhysiologyItems.AddRange([temperature, new SteadyItem { Association = "Bloods", Name = "Glucose" }]);
+        world.Island.InitEngineIslandManager(EngineIsland(manager));
+        var raise = typeof(IslandManager).GetMethod("PhysiologyManager_OnPhysiologyChanged", BindingFlags.NonPublic | BindingFlags.Instance)!
+            .CreateDelegate<Action<object?, PhysiologyEventArgs>>(world.Island);
+        var change = new PhysiologyEventArgs("Monitor", [temperature], TimeSpan.Zero);
+        // Two changes apply first: the first replaces the readings taken at the start, which the second is taken into.
+        foreach (var celsius in new[] { 37.5f, 38f })
+        {
+            temperature.Show(celsius);
+            raise(manager.Patient, change);
+            world.Step();
+        }
+
+        temperature.Show(38.6f);
+        // The engine island here is a stand-in, whose one property read in the change allocates on its own.
+        var engine = world.Island.engineIslandManager!;
+        var standIn = GC.GetAllocatedBytesForCurrentThread();
+        _ = engine.PatientManagers;
+        standIn = GC.GetAllocatedBytesForCurrentThread() - standIn;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        raise(manager.Patient, change);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before - standIn;
+
+        Assert.Equal(0, made);
+        Assert.Equal(38f, world.Island.GetPhysiologyValue("Monitor", "Temperature")!.Value.DisplayValue);
+        world.Step();
+        Assert.Equal(38.6f, world.Island.GetPhysiologyValue("Monitor", "Temperature")!.Value.DisplayValue);
+    }
+
+    private sealed class SteadyItem : VEK.Engine.Physiology.RuntimePhysiologyItemDumb
+    {
+        public void Show(float value) => DisplayValue = value;
+    }
+
     private static (PatientManager Manager, IRuntimePhysiologyItem Temperature, IRuntimePhysiologyItem Glucose) Patient(string code, float celsius)
     {
         var temperature = Item("Monitor", "Temperature", celsius);
