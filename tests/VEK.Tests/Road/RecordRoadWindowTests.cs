@@ -34,7 +34,7 @@ public class RecordRoadWindowTests
         var (shown, button) = ShootTheNews2Chart(folder, shot, (_, _) =>
         {
             var canvas = VEK.General.Settings.SettingsMenu.Inst!._canvas!;
-            return (canvas.GameObject.ActiveInHierarchy, FirstRoad.OnScreen(canvas));
+            return (canvas.GameObject.ActiveInHierarchy, FirstRoad.OnScreen(VEK.General.Settings.SettingsMenu.Inst!.button!));
         });
         File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-road-news2-settings.png"), true);
 

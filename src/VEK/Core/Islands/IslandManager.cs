@@ -296,7 +296,8 @@ public partial class IslandManager : Behaviour, IIslandBase,
                 action(physiology);
     }
 
-    private void UnsubscribePhysiology()
+    /// <summary>Stops taking the engine's physiology changes (a test drives the readings itself).</summary>
+    internal void UnsubscribePhysiology()
     {
         if (engineIslandManager is { } island)
             ForEachPhysiologyManager(island, manager => manager.OnPhysiologyChanged -= PhysiologyManager_OnPhysiologyChanged);
