@@ -240,7 +240,7 @@ public partial class Actor
         var isPlayer = IsControllingByPlayer();
         var key = target.ToLowerInvariant();
         var spot = isPlayer ? island.GetPlayerLocation(key) : island.GetActorLocation(key);
-        if (spot is null && string.IsNullOrEmpty(locationName) && island.StandInLocation(this, isPlayer) is { } first)
+        if (spot is null && string.IsNullOrEmpty(locationName) && island.StandInLocation(this, isPlayer, target) is { } first)
         {
             // An actor just made stands on a free spot of its kind rather than at the island's origin or on a bed.
             VEKLogger.LogErrorFormat(isPlayer ? "Player location {0} not found in the island {1}" : "Actor location {0} not found in the island {1}",

@@ -99,8 +99,13 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                 continue;
             Raylib.BeginTextureMode(surface.Target);
             Raylib.ClearBackground(ToRaylib(canvas.Background));
+            // Colours blend as usual, but coverage only adds up: a translucent mark on an opaque face keeps it opaque,
+            // where plain alpha blending would write the mark's own alpha and let the world show through the canvas.
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
             foreach (var item in canvas.Items)
                 DrawItem(item);
+            Raylib.EndBlendMode();
             Raylib.EndTextureMode();
             surface.Drew(canvas);
             CanvasesRedrawn.Add(canvas.Id);
@@ -117,6 +122,11 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             DrawItem(item);
         _assets.EndFrame();
     }
+
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
 
     // Making a framebuffer unbinds the bound one, so every surface is made before any pass draws into one.
     private void MakeSurfaces(RenderFrame frame)
