@@ -46,8 +46,9 @@ public abstract partial class InpatientChart
             new XAttribute("ScenarioType", Dto.ChartValueText.EnumName(scenarioType)),
             new XAttribute("ScenarioVersion", scenario?.Version?.ToString(2) ?? string.Empty));
         var name = patient.PatientName;
+        // A record without a hospital number, sex or race still makes a chart; those parts stay blank on it.
         var xePatient = new XElement("Patient",
-            new XAttribute("Id", patient.ID!),
+            new XAttribute("Id", patient.ID ?? string.Empty),
             new XAttribute("FullName", name.FullName),
             new XAttribute("FirstName", name.FirstName),
             new XAttribute("LastName", name.LastName),
@@ -55,8 +56,8 @@ public abstract partial class InpatientChart
             new XAttribute("DOB", patient.DateOfBirth),
             new XAttribute("Height", patient.Height.ToString("F0", CultureInfo.InvariantCulture)),
             new XAttribute("Weight", patient.Weight.ToString("F0", CultureInfo.InvariantCulture)),
-            new XAttribute("Gender", patient.Gender!),
-            new XAttribute("Race", patient.Race!),
+            new XAttribute("Gender", patient.Gender ?? string.Empty),
+            new XAttribute("Race", patient.Race ?? string.Empty),
             new XAttribute("Allergic", patient.IsAllergic?.ToString() ?? string.Empty));
         InputData = new XDocument(xeChart);
         xeChart.Add(xePatient);

@@ -69,6 +69,8 @@ public class DevLaunchScenarioUI : Behaviour
             var scenario = code;
             row.GetComponentInChildren<Button>(true)!.OnClick.AddListener(() =>
             {
+                // The screen's prompt to choose goes once a scenario is chosen; the click's own info, if any, follows.
+                SetInfo("");
                 onClicked(scenario);
                 selected = scenario.ToUpperInvariant();
             });

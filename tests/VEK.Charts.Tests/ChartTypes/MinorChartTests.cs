@@ -18,17 +18,37 @@ public class MinorChartTests
         Assert.Equal((565f, 800f), (chart.Width, chart.Height));
     }
 
+    // The monitor's readings as the engine writes them into the chart data when the chart is shown.
+    private static void Measured(InpatientChart chart, params (string Name, string Value)[] items) =>
+        chart.InputData!.Root!.Element("Patient")!.Add(new XElement("Physiology", new XAttribute("Association", "Monitor"),
+            items.Select(i => new XElement("Item", new XAttribute("Name", i.Name), new XAttribute("Value", i.Value)))));
+
     [Fact]
-    public void TheAccumulatedVitalsPageIsTheTemplateAsStoredUnlessItsVariablesAreMade()
+    public void TheAccumulatedVitalsPageNamesItsOwnPatientWithHerLatestSignsAndADashForAnyNotRecorded()
     {
-        var chart = Generate(new AccumulatedVitalsChart { ChartName = "accumulated_vitals_chart" }, ChartFixtures.DrugChart());
-        Assert.Null(chart.InputData);
-        var stored = chart.GenerateChart();
-        Assert.Contains("<span id=\"patient_name\">Patient</span> (<span id=\"patient_id\">-</span>)", stored);
+        var chart = Generate(new AccumulatedVitalsChart { ChartName = "accumulated_vitals_chart" }, new InpatientChartDataModel { TemplateName = "accumulated_vitals_chart" });
+        // Before any reading: her name and number, every sign a dash.
+        var empty = XDocument.Parse(chart.GenerateChart()).Root!;
+        Assert.Equal(("Mrs Ada Moss", "P-1001", "-", "-"), (TextOf(empty, "patient_name"), TextOf(empty, "patient_id"), TextOf(empty, "heart_rate"), TextOf(empty, "temperature")));
         Assert.Equal((565f, 800f), (chart.Width, chart.Height));
 
-        chart.AddVariables();
-        Assert.Contains("<span id=\"patient_name\">Sample Patient</span> (<span id=\"patient_id\">666</span>)", chart.GenerateChart());
+        // Her latest readings; a sign she has no reading for, or a blank one, stays a dash.
+        Measured(chart, ("Heart Rate", "118"), ("Systolic BP", "98.4"), ("Diastolic BP", "60"), ("Oxygen Saturation", ""), ("Temperature", "38.14"));
+        Measured(chart, ("Heart Rate", "112"));
+        var page = XDocument.Parse(chart.GenerateChart()).Root!;
+        Assert.Equal(["112 /min", "98/60 mmHg", "-", "-", "38.1 °C"],
+            new[] { "heart_rate", "blood_pressure", "respiratory_rate", "oxygen_saturation", "temperature" }.Select(id => TextOf(page, id)));
+        Assert.DoesNotContain(AccumulatedVitalsChart.PlaceholderPatientName, page.ToString());
+    }
+
+    [Fact]
+    public void AVitalsPageOfAPatientWithoutAHospitalNumberShowsADashForIt()
+    {
+        var patient = ChartFixtures.Patient();
+        patient.ID = null;
+        patient.Gender = null;
+        var page = XDocument.Parse(Generate(new AccumulatedVitalsChart { ChartName = "accumulated_vitals_chart" }, null, patient: patient).GenerateChart()).Root!;
+        Assert.Equal(("Mrs Ada Moss", "-"), (TextOf(page, "patient_name"), TextOf(page, "patient_id")));
     }
 
     [Fact]

@@ -187,6 +187,14 @@ internal sealed class DownloaderWorld : IDisposable, IChannelListener<ScenarioDo
     {
         VEKEventChannels.RemoveChannelListener(this);
         Downloader.CancelAllDownloads();
+        // A cancelled download ends on its own thread: it must be over before its folder is deleted, or it writes into
+        // the folder while it goes and reports its end to the next test's world.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (Manager.IsDownloading() && DateTime.UtcNow < deadline)
+        {
+            Store.Host.RunFrame();
+            Thread.Sleep(1);
+        }
         Server.Dispose();
         Store.Dispose();
         WebAppController.ResetInstance();

@@ -93,6 +93,23 @@ public class VitalSignsMonitorTests
     }
 
     [Fact]
+    public void AShownPageReadsNothingUntilTheMonitorIsLinkedToItsPatient()
+    {
+        var (f, monitor) = ThreePages();
+        using var _ = f;
+        monitor.SetViewVisibility(0, true);
+        for (var i = 0; i < 10; i++)
+            f.Host.RunFrame();
+        Assert.DoesNotContain(f.Log.Lines, l => l.Type == LogType.Error);
+        Assert.Equal("", monitor.views[0].values[0].value!.text);
+
+        monitor.LinkToPatient(f.Patient, null);
+        for (var i = 0; i < 4; i++)
+            f.Host.RunFrame();
+        Assert.Equal("72", monitor.views[0].values[0].value!.text);
+    }
+
+    [Fact]
     public void UnknownAndShortCommandsFail()
     {
         var (f, monitor) = ThreePages();

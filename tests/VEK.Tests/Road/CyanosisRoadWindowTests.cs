@@ -39,7 +39,10 @@ public class CyanosisRoadWindowTests
             var island = road.Island!;
             var patient = island.GetActor("p1", true, false)!;
             var state = patient.GetComponentsInChildren<MorvastPhysiologyMaterialState>(true).Single(s => s.GameObject.Name == IslandManagerCyanosis);
-            // Each frame the monitor's readings as the scenario would send them, so the running scenario's own do not stand in.
+            // The running scenario's own readings (her saturation is low at the start) would land between the test's on
+            // a busy machine: only the test's reach the island.
+            island.UnsubscribePhysiology();
+            // Each frame the monitor's readings as the scenario would send them.
             void Hold(float saturation, float seconds)
             {
                 var items = new List<IRuntimePhysiologyItem> { Item("Heart Rate", 96f), Item("Respiratory Rate", 18f), Item("Oxygen Saturation", saturation) };

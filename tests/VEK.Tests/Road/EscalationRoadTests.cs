@@ -40,7 +40,7 @@ public class EscalationRoadTests
             yesTo: "Clarithromycin");
 
         Leave(road, input, messages);
-        Assert.Contains(messages, m => m.StartsWith("The registrar arrives and you hand over with SBAR.", StringComparison.Ordinal));
+        Assert.Contains(messages, m => m.StartsWith("Dr Patel, the medical registrar, reviews her and you hand over with SBAR.", StringComparison.Ordinal));
         Assert.DoesNotContain(messages, m => m.StartsWith("No doctor has seen", StringComparison.Ordinal));
     }
 
@@ -55,7 +55,7 @@ public class EscalationRoadTests
 
         Leave(road, input, messages);
         Assert.Contains(messages, m => m.StartsWith("No doctor has seen Mrs Hughes", StringComparison.Ordinal));
-        Assert.DoesNotContain(messages, m => m.StartsWith("The registrar arrives", StringComparison.Ordinal));
+        Assert.DoesNotContain(messages, m => m.StartsWith("Dr Patel, the medical registrar, reviews her", StringComparison.Ordinal));
 
         // The closing message comes before the reflection pages, once the ward's island has gone.
         var flow = VEK.Core.FlowManagement.FlowManager.Inst!;

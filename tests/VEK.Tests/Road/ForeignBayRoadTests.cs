@@ -62,6 +62,14 @@ public partial class ForeignBayRoadTests
             var head = VEK.General.Extensions.TransformExtensions.FindDeepChild(okafor.Transform, "Head_M")!;
             Assert.InRange(head.Position.Y - okafor.Transform.Position.Y, 1.3f, 1.9f);
             Assert.All(okafor.GetComponentsInChildren<VEK.Core.Actors.BedCover>(includeInactive: true), c => Assert.False(c.GameObject.ActiveInHierarchy));
+            // Standing in for spots the bay lacks: the registrar by the phone ("WardPhone"), the nurse beside the bed, Mr
+            // Okafor by the bed's head; none of them between the trainee and her bed.
+            Assert.Equal("Phone", island.Actors.Single(a => a.ID == "doctor").locationName);
+            Assert.Equal("BedRight", island.Actors.Single(a => a.ID.Equals("nurse", StringComparison.OrdinalIgnoreCase)).locationName);
+            Assert.InRange(Flat(okafor.Transform.Position - bed.Position).Length(), 0.7f, 1.6f);
+            var trainee = Flat(island.GetPlayerLocation("foot")!.Position);
+            Assert.All(island.Actors.Where(a => a.ID != "p1"), a =>
+                Assert.True(FromSightLine(Flat(a.Transform.Position), trainee, Flat(bed.Position)) > 0.75f, a.ID + " stands before her bed"));
             var messages = new List<string>();
             EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Handover:", StringComparison.Ordinal)));
 
@@ -93,6 +101,9 @@ public partial class ForeignBayRoadTests
             var bloods = ShownTexts().First(t => t.Contains("C-reactive protein", StringComparison.Ordinal));
             Assert.Contains("Eileen Barker", bloods, StringComparison.Ordinal);
             Assert.Matches(@"Glucose\s+7\.9 mmol/L", bloods);
+            // Beside her haemoglobin, a woman's reference range, not the span the value may move in.
+            Assert.Matches(@"Haemoglobin\s+104 g/L\s+\(115 — 165\)", bloods);
+            Assert.DoesNotContain("250", bloods, StringComparison.Ordinal);
             CloseDocument(road, input, () => ShownTexts().Any(t => t.Contains("C-reactive protein", StringComparison.Ordinal)));
 
             // Her observation chart holds her own values and score.
@@ -144,6 +155,14 @@ public partial class ForeignBayRoadTests
         {
             Engine.LocalScenarioInfo.StreamingContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
         }
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private static float FromSightLine(Vector2 point, Vector2 eye, Vector2 seen)
+    {
+        var t = Math.Clamp(Vector2.Dot(point - eye, seen - eye) / (seen - eye).LengthSquared(), 0f, 1f);
+        return Vector2.Distance(point, eye + t * (seen - eye));
     }
 
     internal static IEnumerable<string> ShownTexts() =>

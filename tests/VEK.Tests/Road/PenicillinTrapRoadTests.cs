@@ -50,7 +50,7 @@ public class PenicillinTrapRoadTests
 
         EscalationRoadTests.Leave(road, input, messages);
         Assert.Contains(messages, m => m.Contains("You gave one dose of IM adrenaline", StringComparison.Ordinal));
-        Assert.DoesNotContain(messages, m => m.StartsWith("The registrar arrives and you hand over", StringComparison.Ordinal));
+        Assert.DoesNotContain(messages, m => m.StartsWith("Dr Patel, the medical registrar, reviews her and you hand over", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -25,8 +25,11 @@ internal static class RecordRoad
             road.ClickAt(input, () => clipboard.Transform.Position);
         Assert.True(road.MenuEntries.Any(e => e.Text == entry), $"the clipboard's menu lacks '{entry}': "
             + string.Join(", ", road.MenuEntries) + "; locks " + SimulationUI.Inst!.GetMenuLocks() + "; pointer " + road.PointerLabel);
+        // A page gives up after 15 s, and a browser's cold start on a busy machine can take longer: one is started
+        // ahead, as for every page after the first, so that the page's wait is its own.
+        if (!Chromium.Missing && VEK.Core.UI.WebViews.WebViewController.Inst?.StartBrowserAhead() is { } ahead)
+            road.StepUntil(() => ahead.IsCompleted, "a browser started ahead of the page", seconds: 90);
         road.ClickEntry(input, entry);
-        // The first page starts its browser before it shows; on a busy machine that may take a while.
         road.StepUntil(() => Documents.CurrentDocument is WebViewDocument { DocumentName: var name } && name == chartName,
             "the " + chartName + " page", seconds: 90);
         var document = (WebViewDocument)Documents.CurrentDocument!;

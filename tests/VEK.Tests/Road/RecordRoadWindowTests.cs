@@ -34,7 +34,7 @@ public class RecordRoadWindowTests
         var (shown, button) = ShootTheNews2Chart(folder, shot, (_, _) =>
         {
             var canvas = VEK.General.Settings.SettingsMenu.Inst!._canvas!;
-            return (canvas.GameObject.ActiveInHierarchy, FirstRoad.OnScreen(canvas));
+            return (canvas.GameObject.ActiveInHierarchy, FirstRoad.OnScreen(VEK.General.Settings.SettingsMenu.Inst!.button!));
         });
         File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-road-news2-settings.png"), true);
 
@@ -67,7 +67,8 @@ public class RecordRoadWindowTests
     {
         var folder = TestHosts.NewDataFolder();
         var shot = Path.Combine(folder, "road-news2-card.png");
-        Vector2 red, green;
+        var chosenShot = Path.Combine(folder, "road-news2-chosen.png");
+        Vector2 red, green, chosen;
         using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder }))
         {
             host.Open();
@@ -86,7 +87,13 @@ public class RecordRoadWindowTests
             Platform.Game.UI.Toggle Cell(string text) => cells.Single(t => t.GetComponentInChildren<Platform.Game.UI.Text>()!.text == text);
             red = FirstRoad.OnScreen(Cell("8 or less"));
             green = FirstRoad.OnScreen(Cell("9–11"));
+            foreach (var band in (string[])["21–24", "91 or less", "Air", "91–100"])
+                road.ClickAt(input, () => FirstRoad.Centre(Cell(band)));
+            host.RunFrames(5);
+            host.SaveScreenshot(chosenShot);
+            chosen = FirstRoad.OnScreen(Cell("21–24"));
         }
+        File.Copy(chosenShot, Path.Combine(Path.GetTempPath(), "vek-road-news2-chosen.png"), true);
         File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-road-news2-card.png"), true);
 
         WithImage(shot, image =>
@@ -96,6 +103,12 @@ public class RecordRoadWindowTests
             var greens = Count(image, green, 12, c => c.G > 225 && c.R is > 210 and < 240 && c.B is > 210 and < 240);
             var letters = Count(image, green, 14, c => c.R < 90 && c.G < 90 && c.B < 100);
             Assert.True(reds > 100 && greens > 100 && letters > 5, $"no coloured bands: {reds} red at {red}, {greens} green and {letters} dark at {green}");
+        });
+        WithImage(chosenShot, image =>
+        {
+            // A chosen band is its orange darkened by the card's frame colour, evenly: nothing of the ward shows through it.
+            var shaded = Count(image, chosen, 12, c => Math.Abs(c.R - 160) < 14 && Math.Abs(c.G - 143) < 14 && Math.Abs(c.B - 126) < 14);
+            Assert.True(shaded > 350, $"the chosen band at {chosen} is not evenly shaded: {shaded} pixels");
         });
     }
 

@@ -46,6 +46,14 @@ public class RegistrarWalkRoadTests
         }
     }
 
+    // Degrees between where the body faces and the patient's bed, along the floor.
+    private static float TurnedFrom(Platform.Game.Transform body, FirstRoad road)
+    {
+        var bed = road.Island!.islandLocation!.actorLocations!.Find("Bed")!.Position - body.Position;
+        var (facing, towards) = (Vector2.Normalize(new(body.Forward.X, body.Forward.Z)), Vector2.Normalize(new(bed.X, bed.Z)));
+        return MathF.Acos(Math.Clamp(Vector2.Dot(facing, towards), -1f, 1f)) * 180f / MathF.PI;
+    }
+
     private static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
 
     // Calls from the program's start and steps until the doctor has walked and stopped; where he stood at the start.
@@ -76,6 +84,9 @@ public class RegistrarWalkRoadTests
         CallAndWaitForTheWalk(road, host.Input, out var doctor);
         var end = doctor.Transform.Position;
         Assert.True(FlatDistance(end, Spot(road)) < 0.15f, $"the doctor stopped at {end}, not at {Spot(road)}");
+        // Once there he turns to the patient in the bed, as the spot faces, not along the way he came.
+        road.StepUntil(() => doctor.CurrentPosition == CharacterPosition.Stand && TurnedFrom(doctor.Transform, road) < 20f,
+            () => $"the doctor to face the patient (he is {TurnedFrom(doctor.Transform, road):0} degrees off her)", seconds: 10);
         // The spots' labels follow him: the foot of the bed names him, the phone its own name again.
         var labels = road.Island!.locationButtons!.Where(b => !b.isPlayerLocation).ToDictionary(b => b.locationName, b => b.LabelText);
         Assert.Equal(("Dr Patel, medical registrar", "Phone"), (labels["BedFoot"], labels["Phone"]));

@@ -61,6 +61,32 @@ public class SettingsRoadTests
     }
 
     [Fact]
+    public void OnTheDesktopTheSettingsButtonIsTheScreensSmallCornerButtonAndNothingFloatsInTheRoom()
+    {
+        using var host = Host();
+        using var road = new FirstRoad(host.RunFrame);
+        var input = host.Input;
+        Begin(road, input);
+        var menu = SettingsMenu.Inst!;
+
+        Assert.True(menu._canvas!.GameObject.ActiveInHierarchy, "the settings button is hidden in the ward");
+        Assert.Equal(Platform.Game.UI.RenderMode.ScreenSpaceOverlay, menu._canvas.RenderMode);
+        Assert.DoesNotContain(menu.GetComponentsInChildren<Platform.Game.UI.Canvas>(includeInactive: true), c => c.GameObject.ActiveInHierarchy);
+        var corners = new[] { (0f, 0f), (1f, 1f) }.Select(c => VEK.Tests.UI.ScreenPoint.Of(menu.button!.GameObject.RectTransform!, c.Item1, c.Item2)).ToList();
+        var (width, height) = (Screen.Width, Screen.Height);
+        // Its face lies wholly in the bottom right-hand corner, a small strip clear of the middle of the view.
+        Assert.All(corners, c => Assert.True(c.X > width * 0.8f && c.X <= width && c.Y > height * 0.9f && c.Y <= height, $"a corner of the button stands at {c}"));
+        Assert.Equal("Settings", menu.label!.text);
+
+        input.Tap(Key.P);
+        road.StepUntil(() => RuntimeSettings.Inst!.IsOpen, "the overlay to open");
+        host.RunFrames(3);
+        Assert.Equal("Close Settings", menu.label.text);
+        input.Tap(Key.P);
+        road.StepUntil(() => !RuntimeSettings.Inst!.IsOpen, "the overlay to close");
+    }
+
+    [Fact]
     public void EscapeOverAnOpenMenuClosesItAndOpensTheOverlayBeforeTheTraineeSayingTheScenarioIsPaused()
     {
         using var host = Host();

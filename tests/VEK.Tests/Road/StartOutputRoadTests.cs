@@ -24,6 +24,9 @@ public class StartOutputRoadTests
             "The loaded scenes hold no audio service host",
             "Failed to load asset: default_",
             "No lip sync profile or backup",
+            "TaskName = menu_lock",
+            "Cannot handle task 'menu_lock'",
+            "No patient is linked to the device",
         ];
         var logs = road.LogsNow();
         var printed = answered.Where(m => logs.Any(l => l.Contains(m, StringComparison.Ordinal))).ToList();

@@ -105,12 +105,20 @@ internal sealed class ScenarioWorld : IDisposable
         Session.ScenarioManager!.IslandManagers.Add(engineIsland);
     }
 
-    /// <summary>Loads the scenario and runs frames until its completion callback ran (or gives up).</summary>
+    /// <summary>
+    /// Loads the scenario and runs frames until its completion callback ran, or gives up after <paramref name="maxFrames"/>
+    /// frames and 30 s: the assets are read on pool threads, which a busy machine keeps waiting longer than the frames take.
+    /// </summary>
     public bool LoadAndWait(int maxFrames = 200)
     {
         Simulation.Load(Scenario.ScenarioCode ?? "", "1.0", () => Loaded = true);
-        for (var frame = 0; frame < maxFrames && !Loaded; frame++)
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        for (var frame = 0; !Loaded && (frame < maxFrames || DateTime.UtcNow < deadline); frame++)
+        {
             RunFrame();
+            if (frame >= maxFrames)
+                Thread.Sleep(1);
+        }
         return Loaded;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Rendering;
+using Platform.Game.UI;
 
 namespace VEK.Tests.UI;
 
@@ -11,6 +12,12 @@ internal static class ScreenPoint
     {
         var r = rect.Rect;
         var world = rect.TransformPoint(new Vector3(r.X + (r.Width * fx), r.Y + (r.Height * fy), 0));
+        // A screen canvas's own units are the window's pixels, counted up from the bottom.
+        if (rect.GameObject.GetComponentInParent<Canvas>() is { RenderMode: RenderMode.ScreenSpaceOverlay } screen)
+        {
+            var local = screen.GameObject.RectTransform!.InverseTransformPoint(world);
+            return new Vector2(local.X, Screen.Height - local.Y);
+        }
         var point = Camera.Main!.WorldToScreenPoint(world);
         return new Vector2(point.X, point.Y);
     }

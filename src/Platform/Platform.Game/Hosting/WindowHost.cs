@@ -15,6 +15,7 @@ public sealed class WindowHost : GameHost
     private readonly StrongBox<double> _stepped;
     private RaylibRenderBackend? _backend;
     private RaylibAudioOutput? _audio;
+    private RaylibInputSource? _input;
     private double _lastFrame;
 
     /// <summary>Creates the host and makes its world the current one; the window opens with <see cref="Open"/>.</summary>
@@ -149,13 +150,15 @@ public sealed class WindowHost : GameHost
             World.Audio.Output = null;
         _audio?.Dispose();
         _audio = null;
+        _input?.Dispose();
+        _input = null;
         RaylibWindow.Close();
     }
 
     /// <summary>The window's devices become the world's input and clipboard.</summary>
     private void OnWindowOpened()
     {
-        World.Input.Source = _options.ScriptedInput ?? (Devices.IInputSource)new RaylibInputSource();
+        World.Input.Source = _options.ScriptedInput ?? (Devices.IInputSource)(_input = new RaylibInputSource());
         World.Services.Set<IClipboard>(new RaylibClipboard());
     }
 }

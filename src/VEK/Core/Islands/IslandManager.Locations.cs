@@ -174,34 +174,101 @@ public partial class IslandManager
     public Transform? FirstLocation(bool player) => (player ? PlayerLocations : _actorLocations).Values.FirstOrDefault();
 
     /// <summary>
-    /// Where an actor whose spot the island lacks stands instead: the nearest actor spot that is no patient's and that
-    /// no other actor holds, else the bay's entrance, else the nearest that is no patient's; none when every spot is a
-    /// patient's. A player takes the first player spot.
+    /// Where an actor whose spot the island lacks stands instead, as a person would place them: a free spot that its
+    /// own name is part of ("WardPhone" takes "Phone"), else the free spot nearest the patient's bed that is out of the
+    /// trainee's view of the bed; a patient with none of those left stands beside the bed on a spot made for it, staff
+    /// at the bay's entrance. Only then a spot in the view, and last one already held. A spot the scenario gives a
+    /// patient is never taken; none when every spot is a patient's. A player takes the first player spot.
     /// </summary>
-    public Transform? StandInLocation(Actor actor, bool player)
+    public Transform? StandInLocation(Actor actor, bool player, string? wanted = null)
     {
         ArgumentNullException.ThrowIfNull(actor);
         if (player)
             return FirstLocation(true);
         var patientSpots = PatientSpots();
-        Transform? free = null, taken = null;
-        float freeDistance = float.MaxValue, takenDistance = float.MaxValue;
+        var beds = _actorLocations.Where(p => patientSpots.Contains(p.Key)).Select(p => p.Value.Position).ToList();
+        var from = beds.Count > 0 ? beds[0] : actor.Transform.Position;
+        Transform? named = null, clear = null, inView = null, taken = null;
+        float clearDistance = float.MaxValue, inViewDistance = float.MaxValue, takenDistance = float.MaxValue;
         foreach (var (key, spot) in _actorLocations)
         {
             if (patientSpots.Contains(key))
                 continue;
-            var distance = System.Numerics.Vector3.DistanceSquared(spot.Position, actor.Transform.Position);
+            var distance = FloorDistance(spot.Position, from);
             if (IsHeldByOther(key, actor))
             {
                 if (distance < takenDistance)
                     (taken, takenDistance) = (spot, distance);
             }
-            else if (distance < freeDistance)
+            else if (named is null && NamesPart(wanted, spot.GameObject.Name))
+                named = spot;
+            else if (InViewOfABed(spot.Position, beds))
             {
-                (free, freeDistance) = (spot, distance);
+                if (distance < inViewDistance)
+                    (inView, inViewDistance) = (spot, distance);
+            }
+            else if (distance < clearDistance)
+            {
+                (clear, clearDistance) = (spot, distance);
             }
         }
-        return free ?? Entrance() ?? taken;
+        var isPatient = EngineIslandPatientCodes().Contains(actor.ID);
+        return named ?? clear ?? (isPatient && beds.Count > 0 ? BesideTheBed(actor, beds[0], beds) : null) ?? Entrance() ?? inView ?? taken;
+    }
+
+    // How far from the line between the trainee's first spot and a bed a spot must stand to keep the bed in view.
+    private const float ViewClearance = 0.8f;
+
+    // How far from any other spot a spot made beside the bed must be, so nobody stands in another.
+    private const float SpotClearance = 0.7f;
+
+    private static float FloorDistance(System.Numerics.Vector3 a, System.Numerics.Vector3 b) =>
+        System.Numerics.Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
+
+    // A wanted name of four letters or more holds the spot's name, or the spot's holds it, ignoring case.
+    private static bool NamesPart(string? wanted, string spot) =>
+        wanted is { Length: >= 4 } && spot.Length >= 4
+        && (wanted.Contains(spot, StringComparison.OrdinalIgnoreCase) || spot.Contains(wanted, StringComparison.OrdinalIgnoreCase));
+
+    private bool InViewOfABed(System.Numerics.Vector3 spot, List<System.Numerics.Vector3> beds)
+    {
+        if (FirstLocation(true) is not { } trainee)
+            return false;
+        foreach (var bed in beds)
+            if (DistanceToSegment(new(spot.X, spot.Z), new(trainee.Position.X, trainee.Position.Z), new(bed.X, bed.Z)) < ViewClearance)
+                return true;
+        return false;
+    }
+
+    private static float DistanceToSegment(System.Numerics.Vector2 point, System.Numerics.Vector2 start, System.Numerics.Vector2 end)
+    {
+        var along = end - start;
+        var length = along.LengthSquared();
+        var t = length < 1e-6f ? 0f : Math.Clamp(System.Numerics.Vector2.Dot(point - start, along) / length, 0f, 1f);
+        return System.Numerics.Vector2.Distance(point, start + t * along);
+    }
+
+    // A spot made for a patient beside the bed, on the floor at one of its sides, clear of every spot and of the view.
+    private Transform? BesideTheBed(Actor actor, System.Numerics.Vector3 bed, List<System.Numerics.Vector3> beds)
+    {
+        if (_actorLocations.Values.FirstOrDefault() is not { } any || any.Parent is not { } parent)
+            return null;
+        var others = _actorLocations.Values.Concat(PlayerLocations.Values).Select(t => t.Position).ToList();
+        foreach (var (side, along) in (ReadOnlySpan<(float, float)>)[(1f, -0.45f), (-1f, -0.45f), (1f, 0.3f), (-1f, 0.3f)])
+        {
+            var local = System.Numerics.Vector3.Transform(bed, Transform.WorldToLocalMatrix);
+            var place = Transform.TransformPoint(new(local.X + side, 0f, local.Z + along));
+            place.Y = any.Position.Y;
+            if (others.Any(o => FloorDistance(o, place) < SpotClearance) || InViewOfABed(place, beds))
+                continue;
+            var made = new GameObject("BesideBed_" + actor.ID).Transform;
+            made.SetParent(parent, false);
+            made.Position = place;
+            made.LookAt(new(bed.X, place.Y, bed.Z));
+            _actorLocations[made.GameObject.Name.ToLowerInvariant()] = made;
+            return made;
+        }
+        return null;
     }
 
     // The player spot at the bay's entrance: the one named "Greeting", or one whose name or label says "entrance".
@@ -221,10 +288,7 @@ public partial class IslandManager
     private HashSet<string> PatientSpots()
     {
         var spots = new HashSet<string>(StringComparer.Ordinal);
-        var codes = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var patient in engineIslandManager?.PatientManagers ?? [])
-            if (patient.Patient?.ActorCode is { Length: > 0 } code)
-                codes.Add(code);
+        var codes = EngineIslandPatientCodes();
         foreach (var model in engineIslandManager?.Island?.Actors ?? [])
             if (model.Character is { } character && codes.Contains(character) && model.SceneLocation is { Length: > 0 } spot)
                 spots.Add(spot.ToLowerInvariant());
@@ -232,6 +296,16 @@ public partial class IslandManager
             if (EngineObject.IsAlive(actor) && codes.Contains(actor.ID) && actor.locationName.Length > 0)
                 spots.Add(actor.locationName.ToLowerInvariant());
         return spots;
+    }
+
+    // The character codes of the island's patients.
+    private HashSet<string> EngineIslandPatientCodes()
+    {
+        var codes = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var patient in engineIslandManager?.PatientManagers ?? [])
+            if (patient.Patient?.ActorCode is { Length: > 0 } code)
+                codes.Add(code);
+        return codes;
     }
 
     private bool IsHeldByOther(string key, Actor actor)

@@ -21,6 +21,9 @@ public partial class IslandManager
     /// <summary>The argument value of a "txt" command that marks the closing message of the scenario.</summary>
     public const string EndMessageMarker = "end_message_999";
 
+    // Words the scenario engine carries out whole before the playlist reaches the client: nothing is left to do here.
+    private static readonly HashSet<string> s_engineOnlyWords = new(StringComparer.OrdinalIgnoreCase) { "menu_lock" };
+
     // Tested in this order; the first match decides (the actor-command test comes after "state").
     private static readonly (string Word, TaskTarget Target)[] s_wordsBeforeActor =
     [
@@ -174,6 +177,8 @@ public partial class IslandManager
         List<TaskTarget> tasksToIgnore, List<DialogueModel>? dialogueData, TimeSpan? actionExecutionTime,
         ConcurrentTask? concurrent, SequentialTask? sequential)
     {
+        if (s_engineOnlyWords.Contains(item.Command ?? ""))
+            return null;
         var args = item.ToArray();
         var bypassPlaceholder = false;
         var target = GetTarget(item.Command);

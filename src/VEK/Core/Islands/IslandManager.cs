@@ -296,7 +296,8 @@ public partial class IslandManager : Behaviour, IIslandBase,
                 action(physiology);
     }
 
-    private void UnsubscribePhysiology()
+    /// <summary>Stops taking the engine's physiology changes (a test drives the readings itself).</summary>
+    internal void UnsubscribePhysiology()
     {
         if (engineIslandManager is { } island)
             ForEachPhysiologyManager(island, manager => manager.OnPhysiologyChanged -= PhysiologyManager_OnPhysiologyChanged);
@@ -327,7 +328,7 @@ public partial class IslandManager : Behaviour, IIslandBase,
         // The engine may raise this on the worker thread of a playlist's action command; the panel is scene state.
         RunOnMainThread(() =>
         {
-            if (NotificationManager.Instance is not { } messages)
+            if (NotificationManager.From(this.ServicesOr(_services)) is not { } messages)
             {
                 // Nobody can answer: an unanswered question would hold the action and its locks for good.
                 VEKLogger.LogWarning("[IslandManager] No message box to ask \"" + e.DisplayText + "\": the action '"
@@ -345,7 +346,7 @@ public partial class IslandManager : Behaviour, IIslandBase,
     private void OnCancelAction(object? sender, CancelActionEventArgs e) => RunOnMainThread(() =>
     {
         if (!string.IsNullOrEmpty(e.CancellingMessage))
-            NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(
+            NotificationManager.From(this.ServicesOr(_services))?.OpenNotification(Notification.BasicNotification(
                 e.CancellingMessage, Notification.PopupType.None, Notification.PopupPriority.Medium, null));
         if (IsMultiplayer)
             WithdrawRelay((sender as IActionManager)?.ExecutableAction?.ScenarioAction?.Code);

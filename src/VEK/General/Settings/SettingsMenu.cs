@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.Physics;
 using Platform.Game.UI;
+using Platform.XR;
 using VEK.Core.Input;
 using VEK.Events;
 using VEK.General;
@@ -30,6 +31,13 @@ public class SettingsMenu : SceneSingleton<SettingsMenu>, IEventListener<OnSetti
 
     /// <summary>The button itself, whose click is bound to <see cref="SettingsButtonOnClick"/> when it starts.</summary>
     public Button? button;
+
+    /// <summary>The button drawn on the screen, which stands for the floating one when no headset display runs.</summary>
+    public Canvas? screenCanvas;
+
+    public Button? screenButton;
+
+    public Text? screenLabel;
 
     private bool _canOpen;
     private RuntimeSettings? _subscribedOverlay;
@@ -111,6 +119,7 @@ public class SettingsMenu : SceneSingleton<SettingsMenu>, IEventListener<OnSetti
 
     protected override void Start()
     {
+        ChooseButton();
         _cameraFollow = MarkedGlobalServices.One<IRigSettingsSection>()?.FollowCamera(OnCameraPositionChanged);
         button?.OnClick.AddListener(SettingsButtonOnClick);
         CanOpen = false;
@@ -134,6 +143,22 @@ public class SettingsMenu : SceneSingleton<SettingsMenu>, IEventListener<OnSetti
             _cameraFollow?.Dispose();
         button?.OnClick.RemoveListener(SettingsButtonOnClick);
         base.OnDestroy();
+    }
+
+    // The desktop's crosshair stays at the middle of the view, so a button floating to its side would only hide the
+    // room behind it: there the screen's own button serves, and the floating one serves the headset's hands.
+    private void ChooseButton()
+    {
+        if (screenCanvas is null)
+            return;
+        var onScreen = !XRRuntime.Current.IsDisplayRunning;
+        var unused = onScreen ? _canvas : screenCanvas;
+        unused?.GameObject.SetActive(false);
+        if (!onScreen)
+            return;
+        _canvas = screenCanvas;
+        button = screenButton;
+        label = screenLabel;
     }
 
     private static bool InSimulation() => MarkedGlobalServices.One<IRigSettingsSection>() is { InSimulation: true };

@@ -86,6 +86,19 @@ public class PlaylistDispatchTests
         Assert.Equal("Task not found. ID = foo|x", state.ErrorMessage);
     }
 
+    [Theory]
+    [InlineData("menu_lock|DocLock|keep")]
+    [InlineData("MENU_LOCK|NurseLock,DocLock|reset")]
+    public void AMenuLockCarriedOutByTheEngineGetsNoTaskAndNoWarning(string text)
+    {
+        using var world = new TaskWorld();
+        Dispatch(world, Sequence(Item(text), Item("delay|2")));
+
+        Assert.Equal(["seq[delay|2]"], Queued(world));
+        Assert.False(world.Logged("menu_lock", LogType.Warning));
+        Assert.False(world.Logged("MENU_LOCK", LogType.Warning));
+    }
+
     [Fact]
     public void ANestedPlaylistIsQueuedFirstAsItsOwnCompositeAndTheOuterKeepsOnlyItsItems()
     {

@@ -56,7 +56,8 @@ public class SettingsWindowTests
             openAfterKey = overlay.IsOpen;
             openLabel = menu.label.text;
             centre = ScreenPoint.Of(overlay.Content!.GetComponent<RectTransform>()!);
-            buttonPoint = ScreenPoint.Of(menu._canvas!.GetComponent<RectTransform>()!);
+            // Near the button's left edge, clear of its label's letters.
+            buttonPoint = ScreenPoint.Of(menu.button!.GetComponent<RectTransform>()!, 0.05f, 0.5f);
 
             keys.Tap(Key.P);
             host.RunFrames(3);

@@ -62,6 +62,19 @@ public sealed class DevLaunchScreenTests : IDisposable
     }
 
     [Fact]
+    public void ChoosingAScenarioPutsAwayThePromptToChooseOneAndKeepsTheInfoItsClickGives()
+    {
+        var screen = MakeScreen();
+        screen.Ui.SetInfo("Choose a scenario.");
+        screen.Ui.Init(["RSP101UK", "ARR101UK"], c => { if (c == "ARR101UK") screen.Ui.SetInfo("Loading..."); }, _ => { }, _ => { });
+
+        ButtonOf(screen.Ui, "RSP101UK").OnClick.Invoke();
+        Assert.Equal("", screen.Ui.infoText!.text);
+        ButtonOf(screen.Ui, "ARR101UK").OnClick.Invoke();
+        Assert.Equal("Loading...", screen.Ui.infoText.text);
+    }
+
+    [Fact]
     public void BeforeInitTheCallbacksOnlyLog()
     {
         using var log = new LogRecorder();

@@ -10,7 +10,7 @@ using RlGamepadAxis = Raylib_cs.GamepadAxis;
 namespace Platform.Game.Hosting.Window;
 
 /// <summary>Reads the window's keyboard, mouse and gamepads (Raylib polls them when a frame is shown).</summary>
-internal sealed class RaylibInputSource : IInputSource, ICursorDevice
+internal sealed class RaylibInputSource : IInputSource, ICursorDevice, IDisposable
 {
     private static readonly Dictionary<Key, KeyboardKey> Keys = new()
     {
@@ -177,6 +177,9 @@ internal sealed class RaylibInputSource : IInputSource, ICursorDevice
     // held down for one frame from the server's raw presses (buttons) and the toolkit's queue of pressed keys.
     private readonly X11ButtonPresses? _presses = X11ButtonPresses.TryOpen();
     private readonly List<Key> _tapped = [];
+
+    /// <summary>Closes the connection of the server's presses: each window opened in a process would otherwise keep one.</summary>
+    public void Dispose() => _presses?.Dispose();
 
     public void Sample(InputSnapshot frame)
     {

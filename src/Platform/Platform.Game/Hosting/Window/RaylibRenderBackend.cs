@@ -99,8 +99,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                 continue;
             Raylib.BeginTextureMode(surface.Target);
             Raylib.ClearBackground(ToRaylib(canvas.Background));
-            // The surface's own alpha only builds up: a half-clear graphic over an opaque panel leaves the panel opaque,
-            // so nothing behind the canvas shows through (a greyed-out row of a dialog, say).
+            // Colours blend as usual, but coverage only adds up: a translucent mark on an opaque face keeps it opaque,
+            // where plain alpha blending would write the mark's own alpha and let the world show through the canvas.
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
             foreach (var item in canvas.Items)
@@ -123,6 +123,11 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _assets.EndFrame();
     }
 
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
     // Making a framebuffer unbinds the bound one, so every surface is made before any pass draws into one.
     private void MakeSurfaces(RenderFrame frame)
     {
@@ -139,8 +144,6 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     // The scene at a render scale other than 1 is drawn into a surface of its own (canvas ids count up from 1).
     private const int SceneSurfaceId = int.MinValue;
-
-    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private static (int Width, int Height)? SceneSurfaceSize(RenderFrame frame) =>
         frame.Camera is null || MathF.Abs(frame.RenderScale - 1f) < 0.001f

@@ -17,6 +17,7 @@ internal sealed class X11ButtonPresses : IDisposable
     private readonly int _opcode;
     private readonly IntPtr _event = Marshal.AllocHGlobal(256);
     private bool _left, _right, _middle;
+    private bool _closed;
 
     private X11ButtonPresses(IntPtr display, int opcode)
     {
@@ -68,6 +69,8 @@ internal sealed class X11ButtonPresses : IDisposable
     public (bool Left, bool Right, bool Middle) Take()
     {
         _left = _right = _middle = false;
+        if (_closed)
+            return default;
         while (XPending(_display) > 0)
         {
             XNextEvent(_display, _event);
@@ -101,12 +104,17 @@ internal sealed class X11ButtonPresses : IDisposable
     /// </summary>
     public void WarpPointer(int x, int y)
     {
+        if (_closed)
+            return;
         XWarpPointer(_display, IntPtr.Zero, XDefaultRootWindow(_display), 0, 0, 0, 0, x, y);
         XFlush(_display);
     }
 
     public void Dispose()
     {
+        if (_closed)
+            return;
+        _closed = true;
         XCloseDisplay(_display);
         Marshal.FreeHGlobal(_event);
     }

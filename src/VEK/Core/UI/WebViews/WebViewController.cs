@@ -181,6 +181,13 @@ public class WebViewController : SceneSingleton<WebViewController>, IEventListen
             _spareBrowser = WebView.StartAsync(new WebViewOptions { Width = DefaultWidth, Height = DefaultHeight });
     }
 
+    /// <summary>Starts the browser for the next page now, as a first page does; none where pages are made without one.</summary>
+    internal Task<WebView>? StartBrowserAhead()
+    {
+        StartSpareBrowser();
+        return _spareBrowser;
+    }
+
     private Task<WebView>? TakeSpareBrowser()
     {
         var spare = _spareBrowser;

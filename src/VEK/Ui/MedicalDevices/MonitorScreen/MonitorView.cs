@@ -28,11 +28,14 @@ public class MonitorView : Behaviour
 
     private float _timer;
 
+    private MedicalDeviceBase? _device;
+
     // Another player's client takes the master's texts through the monitor state; told when the master switches.
     private bool _following;
 
     public void Initialize(MedicalDeviceBase device)
     {
+        _device = device;
         valuesById.Clear();
         foreach (var v in values)
         {
@@ -115,7 +118,8 @@ public class MonitorView : Behaviour
         if (_timer <= updateInterval)
             return;
         _timer = 0f;
-        if (_following)
+        // A device not yet linked to its patient has nothing to read: its first refresh waits for the link.
+        if (_following || _device is { LinkedPatient: null })
             return;
         UpdateAutoValues();
     }
