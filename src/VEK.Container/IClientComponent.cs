@@ -20,4 +20,12 @@ public static class ClientComponentServices
     /// <summary>The container <paramref name="component"/> was handed, else, before it joins, the one it will be handed.</summary>
     public static IVEKContainer ServicesOr(this Component component, IVEKContainer? handed) =>
         handed ?? VEKContainer.ForIslandOf(component);
+
+    /// <summary>The service of that kind in <paramref name="services"/>; none without a container or when it serves none.</summary>
+    public static T? Find<T>(IVEKContainer? services) where T : class =>
+        services is not null && services.TryGet<T>(out var found) ? found : null;
+
+    /// <summary>Makes every global container from now on serve what <paramref name="current"/> says on each request.</summary>
+    public static void ServeFromEveryGlobal<T>(Func<T?> current) where T : class =>
+        VEKContainer.InstallIntoEveryGlobal(container => container.RegisterPerRequest(_ => current()));
 }

@@ -1,4 +1,5 @@
 using Platform.Game;
+using VEK.Container;
 
 namespace VEK.General;
 
@@ -12,6 +13,18 @@ public abstract class SceneSingleton<T> : Behaviour
 {
     /// <summary>The current instance, or null.</summary>
     public static T? Inst { get; private set; }
+
+    /// <summary>The current instance as the container a client component was handed serves it; none before one wakes, or without a container.</summary>
+    public static T? From(IVEKContainer? services) => ClientComponentServices.Find<T>(services);
+
+    // Client components take the current instance from the container they are handed: every global container serves
+    // it from the first use of the kind, the one already configured included.
+    static SceneSingleton()
+    {
+        ClientComponentServices.ServeFromEveryGlobal(() => Inst);
+        if (VEKContainer.IsGlobalConfigured)
+            VEKContainer.Global.RegisterPerRequest(_ => Inst);
+    }
 
     /// <summary>Makes this instance current; a derived component that wakes calls this first.</summary>
     protected override void Awake() => Inst = this as T;

@@ -142,7 +142,7 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
     public virtual void ShowConnectionDownNotification()
     {
         _invalidScenarioRequest ??= Notification.BasicNotification(ClientSession.ConnectivityMessage, Notification.PopupType.Error, Notification.PopupPriority.Medium, null);
-        NotificationManager.Instance?.OpenNotification(_invalidScenarioRequest);
+        NotificationManager.From(this.ServicesOr(_services))?.OpenNotification(_invalidScenarioRequest);
     }
 
     /// <summary>One probe, as a routine.</summary>
@@ -316,14 +316,14 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
     {
         if (_notificationRoutine is null)
             return;
-        NotificationManager.Instance?.CloseCurrentNotification();
+        NotificationManager.From(this.ServicesOr(_services))?.CloseCurrentNotification();
         StopRoutine(_notificationRoutine);
         _notificationRoutine = null;
     }
 
     private IEnumerator RestoringNotification()
     {
-        NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(ConnectionRestoringTitle, ContinueButton,
+        NotificationManager.From(this.ServicesOr(_services))?.OpenNotification(Notification.BasicNotification(ConnectionRestoringTitle, ContinueButton,
             Notification.PopupType.Error, Notification.PopupPriority.High, () => InputService?.SetActionMap(ActionMap.Simulation)));
         yield break;
     }
@@ -331,14 +331,14 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
     private IEnumerator LostConnectionNotification()
     {
         var shown = Notification.ReadOnlyNotification(ConnectionDownTitle, Notification.PopupType.Error, Notification.PopupPriority.High);
-        NotificationManager.Instance?.OpenNotification(shown);
+        NotificationManager.From(this.ServicesOr(_services))?.OpenNotification(shown);
         var dots = 1;
         var wait = new WaitForSeconds(1f);
         while (true)
         {
             var next = Notification.ReadOnlyNotification(ConnectionDownTitle + new string('.', dots), Notification.PopupType.Error, Notification.PopupPriority.High);
             next.Animated = false;
-            NotificationManager.Instance?.UpdateNotification(shown, next);
+            NotificationManager.From(this.ServicesOr(_services))?.UpdateNotification(shown, next);
             shown = next;
             dots = dots % 3 + 1;
             yield return wait;
@@ -468,7 +468,7 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
         _lastActor = _wired?.LocalPlayer?.ActorNumber ?? 0;
         _roomLost = false;
         // Back in the room made again: the wait it told of is over.
-        NotificationManager.Instance?.CloseNotification(_waitingForRoom);
+        NotificationManager.From(this.ServicesOr(_services))?.CloseNotification(_waitingForRoom);
         _waitingForRoom = null;
         View();
         if (_state == InternetConnectionState.Restoring)
@@ -554,7 +554,7 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
     {
         var notice = Notification.BasicNotification(text, ContinueButton, Notification.PopupType.Warning,
             Notification.PopupPriority.Medium, () => InputService?.SetActionMap(ActionMap.Simulation));
-        NotificationManager.Instance?.OpenNotification(notice);
+        NotificationManager.From(this.ServicesOr(_services))?.OpenNotification(notice);
         return notice;
     }
 

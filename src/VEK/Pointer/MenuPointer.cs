@@ -532,9 +532,9 @@ public class MenuPointer : Behaviour,
                 canvas.WorldCamera = camera;
             return;
         }
-        if (GlobalUI.Inst?.canvas is { } global)
+        if (GlobalUI.From(this.ServicesOr(_services))?.canvas is { } global)
             global.WorldCamera = camera;
-        if (AdaptiveUI.Inst?.canvas is { } adaptive)
+        if (AdaptiveUI.From(this.ServicesOr(_services))?.canvas is { } adaptive)
             adaptive.WorldCamera = camera;
     }
 
@@ -545,7 +545,7 @@ public class MenuPointer : Behaviour,
         AdaptiveRaycaster()?.Raycast(data, _results);
         if (!InScenario)
         {
-            GlobalUI.Inst?.graphicRaycaster?.Raycast(data, _results);
+            GlobalUI.From(this.ServicesOr(_services))?.graphicRaycaster?.Raycast(data, _results);
             if (Rig is { } rig)
                 rig.CanChangeHeight = _results.Count == 0;
         }
@@ -560,7 +560,7 @@ public class MenuPointer : Behaviour,
 
     private GraphicRaycaster? AdaptiveRaycaster()
     {
-        var adaptive = AdaptiveUI.Inst;
+        var adaptive = AdaptiveUI.From(this.ServicesOr(_services));
         if (!ReferenceEquals(adaptive, _adaptiveRaycasterOwner))
         {
             _adaptiveRaycasterOwner = adaptive;
@@ -728,7 +728,7 @@ public class MenuPointer : Behaviour,
                 networked.SetRole(roles.GetPlayerRole(area.locationName));
                 SetText(string.Empty, false, ELaserPointer.Gaze);
             }
-            SimulationManager.Inst?.SetRole(Rig?.PlayerId ?? string.Empty, area.locationName, islandIndex);
+            SimulationManager.From(this.ServicesOr(_services))?.SetRole(Rig?.PlayerId ?? string.Empty, area.locationName, islandIndex);
             return;
         }
         var playlist = Playlist.Parse(string.Format(CultureInfo.InvariantCulture, "move|player1|{0}|{1}", area.locationName, islandIndex));

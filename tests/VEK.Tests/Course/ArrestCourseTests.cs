@@ -57,7 +57,8 @@ public class ArrestCourseTests
             Handover,
             new("he collapses", null, 120, [("text", "~slumps"), .. Arrested]),
             new("five minutes in arrest", null, 300, Arrested),
-            new("the end", "ACEND001", 5, ("text", "~still in ventricular fibrillation")) { Answer = "Yes" },
+            // Nobody called 2222, so no arrest team is said to have come.
+            new("the end", "ACEND001", 5, ("text", "~still in ventricular fibrillation"), ("text", "!arrest team arrives")) { Answer = "Yes" },
         ],
         ["the harmful choices"] = [
             Handover,

@@ -1,4 +1,5 @@
 using Platform.Game;
+using VEK.Container;
 using VEK.General;
 
 namespace VEK.Tests.General;
@@ -16,6 +17,18 @@ public sealed class Panel : SceneSingleton<Panel>
 
 public sealed class Other : SceneSingleton<Other>
 {
+}
+
+// Used by one test only: the first use of a kind is what makes the global container serve it.
+public sealed class Served : SceneSingleton<Served>
+{
+}
+
+public sealed class ServedReader : Behaviour, IClientComponent
+{
+    public IVEKContainer? Handed { get; private set; }
+
+    public void Initialize(IVEKContainer services) => Handed = services;
 }
 
 public class SceneSingletonTests
@@ -65,5 +78,39 @@ public class SceneSingletonTests
         Assert.Null(Other.Inst);
         Assert.NotNull(Panel.Inst);
         EngineObject.DestroyImmediate(panel);
+    }
+
+    [Fact]
+    public void A_client_component_reads_the_current_instance_from_its_container_before_and_after_it_joins_and_from_a_later_global()
+    {
+        VEKContainer.ResetStaticFields();
+        var host = GeneralHost.Create();
+        try
+        {
+            // The global container exists before the kind is first used.
+            Assert.NotNull(VEKContainer.Global);
+            var served = GeneralHost.Make("Served", null, typeof(Served)).GetComponent<Served>()!;
+            var holder = new GameObject("Reader");
+            holder.SetActive(false);
+            var reader = holder.AddComponent<ServedReader>();
+
+            Assert.Null(reader.Handed);
+            Assert.Same(served, Served.From(reader.ServicesOr(reader.Handed)));
+            holder.SetActive(true);
+            Assert.NotNull(reader.Handed);
+            Assert.Same(served, Served.From(reader.ServicesOr(reader.Handed)));
+            Assert.Null(Served.From(null));
+
+            VEKContainer.ResetStaticFields();
+            Assert.Same(served, Served.From(VEKContainer.Global));
+            EngineObject.DestroyImmediate(served.GameObject);
+            Assert.Null(Served.From(VEKContainer.Global));
+            EngineObject.DestroyImmediate(holder);
+        }
+        finally
+        {
+            host.Dispose();
+            VEKContainer.ResetStaticFields();
+        }
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Platform.Game;
 using Platform.Game.Assets;
 using Platform.Game.Audio;
+using VEK.Container;
 using VEK.Core.AssetManagement;
 using VEK.Core.Logger;
 using VEK.Core.SceneManagement;
@@ -194,7 +195,7 @@ public partial class Actor
                 else
                     VEKLogger.LogErrorFormat("Height set to {0}. This is a workaround. Need to implement a new command to change the height of the player.", whole);
             }
-            if (island != currentIsland?.islandIndex && SimulationManager.Inst?.FindIsland(island)?.FindActorById(ID) is not null)
+            if (island != currentIsland?.islandIndex && SimulationManager.From(this.ServicesOr(_services))?.FindIsland(island)?.FindActorById(ID) is not null)
                 return;
             MoveTo(location, island, false);
             SetHeight(height);

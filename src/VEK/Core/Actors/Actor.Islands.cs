@@ -1,6 +1,7 @@
 using Platform.Game;
 using Platform.Game.Audio;
 using Platform.Game.LipSync;
+using VEK.Container;
 using VEK.Physiology;
 using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
@@ -187,7 +188,7 @@ public partial class Actor
     public bool MoveTargetExists(string locationName)
     {
         var isPlayer = IsControllingByPlayer();
-        IEnumerable<IslandManager> islands = SimulationManager.Inst?.IslandManagers ?? (currentIsland is null ? [] : [currentIsland]);
+        IEnumerable<IslandManager> islands = SimulationManager.From(this.ServicesOr(_services))?.IslandManagers ?? (currentIsland is null ? [] : [currentIsland]);
         foreach (var island in islands)
         {
             if (!EngineObject.IsAlive(island))
@@ -232,7 +233,7 @@ public partial class Actor
         {
             if (hasOld)
                 old!.SetLocationButtonLabel(this, string.Empty);
-            SimulationManager.Inst?.ActorSetIsland(this, old, islandNumber);
+            SimulationManager.From(this.ServicesOr(_services))?.ActorSetIsland(this, old, islandNumber);
         }
         var island = currentIsland;
         if (island is null || !EngineObject.IsAlive(island))
@@ -267,7 +268,7 @@ public partial class Actor
             rig.UpdateHeight();
             if (rig.PlayerData is { } player)
                 player.Location = target;
-            UI.AdaptiveUI.Inst?.UpdateTransformRelativeToTheCamera(rotate: true);
+            UI.AdaptiveUI.From(this.ServicesOr(_services))?.UpdateTransformRelativeToTheCamera(rotate: true);
             VEKEventChannels.Broadcast<ActorEventsChannel, OnPlayerMoved>(this, new OnPlayerMoved());
         }
         else

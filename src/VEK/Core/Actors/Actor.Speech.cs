@@ -3,6 +3,7 @@ using Platform.Game.Assets;
 using Platform.Game.Audio;
 using Platform.Game.LipSync;
 using Platform.Game.Routines;
+using VEK.Container;
 using VEK.Common.Api.Speech;
 using VEK.Core.AssetManagement;
 using VEK.Core.FlowManagement;
@@ -395,7 +396,7 @@ public partial class Actor
         VEKLogger.LogWarning("[Actor] sfx file is missing from: " + address);
         if (!spokenAnyway)
         {
-            NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(
+            NotificationManager.From(this.ServicesOr(_services))?.OpenNotification(Notification.BasicNotification(
                 "Unable to find audio file " + file + ", please exit the scenario and verify content from the settings in the main menu.",
                 Notification.PopupType.Error, Notification.PopupPriority.High, null));
             return;
@@ -408,7 +409,7 @@ public partial class Actor
         if (VEK.Core.UI.ToastNotificationTray.Instance is { } toasts)
             toasts.ShowNotification(SpokenWithoutClipsNotice);
         else
-            NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(SpokenWithoutClipsNotice,
+            NotificationManager.From(this.ServicesOr(_services))?.OpenNotification(Notification.BasicNotification(SpokenWithoutClipsNotice,
                 Notification.PopupType.Info, Notification.PopupPriority.Low, null));
     }
 

@@ -127,15 +127,13 @@ public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoad
     public static FlowManager? Inst { get; private set; }
 
     /// <summary>The running controller as the container a client component was handed serves it; none before one wakes, or without a container.</summary>
-    public static FlowManager? From(IVEKContainer? services) =>
-        services is not null && services.TryGet<FlowManager>(out var flow) ? flow : null;
+    public static FlowManager? From(IVEKContainer? services) => ClientComponentServices.Find<FlowManager>(services);
 
     // Client components take the running controller from the container they are handed.
 #pragma warning disable CA2255
     [System.Runtime.CompilerServices.ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void ServeFromEveryGlobal() =>
-        VEKContainer.InstallIntoEveryGlobal(container => container.RegisterPerRequest<FlowManager?>(_ => Inst));
+    internal static void ServeFromEveryGlobal() => ClientComponentServices.ServeFromEveryGlobal(() => Inst);
 
     /// <summary>The local player's rig; while no live rig is known the first request finds one in the loaded scenes.</summary>
     public PlayerRig? LocalPlayerRig

@@ -1,3 +1,4 @@
+using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Core.SceneManagement;
@@ -167,7 +168,7 @@ public partial class IslandManager
     }
 
     /// <summary>Keeps the playlist for the restore after a reconnect.</summary>
-    public void StorePlaylist(Playlist playlist, IPlayer? player) => SimulationManager.Inst?.StorePlaylist(playlist);
+    public void StorePlaylist(Playlist playlist, IPlayer? player) => SimulationManager.From(this.ServicesOr(_services))?.StorePlaylist(playlist);
 
     /// <summary>The trainee's words to a role, with the action codes they produced.</summary>
     public void AddPlayerTranscript(string? transcript, string? targetRole, string[]? actions)

@@ -1,5 +1,6 @@
 using Platform.Game;
 using Platform.Game.Scenes;
+using VEK.Container;
 using VEK.Core.Actors;
 using VEK.Core.AssetManagement;
 using VEK.Core.FlowManagement;
@@ -94,7 +95,7 @@ public partial class IslandManager
     /// </summary>
     public void LoadActor(IActor info, Action<Actor?> onComplete, bool canReplace)
     {
-        if (!canReplace && SimulationManager.Inst is { } simulation
+        if (!canReplace && SimulationManager.From(this.ServicesOr(_services)) is { } simulation
             && simulation.IslandManagers.Any(i => EngineObject.IsAlive(i) && i.Actors.Any(a => EngineObject.IsAlive(a) && ReferenceEquals(a.def, info))))
         {
             onComplete(null);
@@ -192,7 +193,7 @@ public partial class IslandManager
                 return actor;
             }
         }
-        if (!searchGlobally || SimulationManager.Inst is not { } simulation)
+        if (!searchGlobally || SimulationManager.From(this.ServicesOr(_services)) is not { } simulation)
             return null;
         foreach (var other in simulation.IslandManagers)
             if (EngineObject.IsAlive(other) && other.islandIndex != islandIndex && other.GetActor(actorId, ignorePlayerCheck, false) is { } found)

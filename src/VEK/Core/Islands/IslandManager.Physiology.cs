@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using VEK.Container;
 using VEK.Core.Logger;
 using VEK.Core.SceneManagement;
 using VEK.Definitions.Interfaces;
@@ -276,7 +277,7 @@ public partial class IslandManager : IPhysiologyReadings
     private void UpdateTimer(string timerName, string text)
     {
         // A follower takes the master's streamed clocks instead of its own.
-        if (MasterClientCheck.IsFollowerClient || SimulationManager.Inst is not { } simulation)
+        if (MasterClientCheck.IsFollowerClient || SimulationManager.From(this.ServicesOr(_services)) is not { } simulation)
             return;
         switch (timerName)
         {

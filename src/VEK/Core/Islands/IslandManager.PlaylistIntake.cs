@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Platform.Game.Scenes;
 using Platform.Game.Assets;
 using Platform.Game.Rendering;
+using VEK.Container;
 using VEK.Common.Api.Speech;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
@@ -257,7 +258,7 @@ public partial class IslandManager
         List<(string Label, Action? Callback)> buttons = secondAttempt
             ? [("Save and Exit", TriggerExitScenario)]
             : [("Retry Connection", () => OnExitScenarioConnectionCheck(true)), ("Continue", TriggerExitScenario)];
-        NotificationManager.Instance?.OpenNotification(Notification.CustomActionNotification(
+        NotificationManager.From(this.ServicesOr(_services))?.OpenNotification(Notification.CustomActionNotification(
             secondAttempt ? ConnectionFailedMessage : ConnectivityIssueMessage, buttons,
             Notification.PopupType.Error, Notification.PopupPriority.Medium));
     }

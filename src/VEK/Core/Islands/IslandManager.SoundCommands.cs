@@ -1,6 +1,7 @@
 using System.Globalization;
 using Platform.Game.Assets;
 using Platform.Game.Audio;
+using VEK.Container;
 using VEK.Core.AssetManagement;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
@@ -73,7 +74,7 @@ public partial class IslandManager
                     completed = true;
                     onComplete?.Invoke(reply);
                 });
-                if (NotificationManager.Instance is not { } notifications)
+                if (NotificationManager.From(this.ServicesOr(_services)) is not { } notifications)
                 {
                     // Nobody could ever confirm it: the message is logged and the playlist goes on.
                     VEKLogger.LogError("No notification manager to show the message: " + message);

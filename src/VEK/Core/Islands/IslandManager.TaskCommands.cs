@@ -1,4 +1,5 @@
 using System.Globalization;
+using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Core.SceneManagement;
@@ -144,7 +145,7 @@ public partial class IslandManager
         {
             var index = int.Parse(args[1], CultureInfo.CurrentCulture);
             var preserve = args.Length <= 2 || bool.Parse(args[2]);
-            var island = SimulationManager.Inst?.IslandManagers.FirstOrDefault(i => IsAlive(i) && i.islandIndex == index);
+            var island = SimulationManager.From(this.ServicesOr(_services))?.IslandManagers.FirstOrDefault(i => IsAlive(i) && i.islandIndex == index);
             if (island is null)
             {
                 VEKLogger.LogErrorFormat("{0} Failed to find island with index {1} to destroy", engineIslandManager?.PlayerIslandIndex ?? islandIndex, args[1]);

@@ -328,7 +328,7 @@ public partial class IslandManager : Behaviour, IIslandBase,
         // The engine may raise this on the worker thread of a playlist's action command; the panel is scene state.
         RunOnMainThread(() =>
         {
-            if (NotificationManager.Instance is not { } messages)
+            if (NotificationManager.From(this.ServicesOr(_services)) is not { } messages)
             {
                 // Nobody can answer: an unanswered question would hold the action and its locks for good.
                 VEKLogger.LogWarning("[IslandManager] No message box to ask \"" + e.DisplayText + "\": the action '"
@@ -346,7 +346,7 @@ public partial class IslandManager : Behaviour, IIslandBase,
     private void OnCancelAction(object? sender, CancelActionEventArgs e) => RunOnMainThread(() =>
     {
         if (!string.IsNullOrEmpty(e.CancellingMessage))
-            NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(
+            NotificationManager.From(this.ServicesOr(_services))?.OpenNotification(Notification.BasicNotification(
                 e.CancellingMessage, Notification.PopupType.None, Notification.PopupPriority.Medium, null));
         if (IsMultiplayer)
             WithdrawRelay((sender as IActionManager)?.ExecutableAction?.ScenarioAction?.Code);

@@ -64,7 +64,7 @@ public class DebriefExitButton : MoveArea, IEventListener<OnEnterLoadScenario>, 
     public void OnEvent(object? sender, OnEnterLoadScenario evt)
     {
         if (ExitNotification is { } open)
-            (Notifications ?? NotificationManager.Instance)?.CloseNotification(open);
+            (Notifications ?? NotificationManager.From(this.ServicesOr(_services)))?.CloseNotification(open);
         ExitNotification = null;
         shown = true;
     }
@@ -103,7 +103,7 @@ public class DebriefExitButton : MoveArea, IEventListener<OnEnterLoadScenario>, 
                 ExitNotification = null;
         };
         ExitNotification = notification;
-        (Notifications ?? NotificationManager.Instance)?.OpenNotification(notification);
+        (Notifications ?? NotificationManager.From(this.ServicesOr(_services)))?.OpenNotification(notification);
     }
 
     private Action? Run(ActionName action) => action switch
@@ -132,7 +132,7 @@ public class DebriefExitButton : MoveArea, IEventListener<OnEnterLoadScenario>, 
     {
         yield return new WaitForSeconds(0.1f);
         shown = true;
-        GlobalUI.Inst?.MenuPointer?.SetPointerVisible(true);
+        GlobalUI.From(this.ServicesOr(_services))?.MenuPointer?.SetPointerVisible(true);
     }
 
     public void StartOverScenario()

@@ -1,4 +1,5 @@
 using Platform.Rooms;
+using VEK.Container;
 using VEK.CloudDelivery.Scenario;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
@@ -79,12 +80,12 @@ public partial class MultiplayerController
 
     /// <summary>Whether there are displays to stream: a simulation manager and a running engine session.</summary>
     protected virtual bool DisplaysRunning() =>
-        SimulationManager.Inst is not null && Flow?.EngineClient?.SessionManager is { IsRunning: true };
+        SimulationManager.From(this.ServicesOr(_services)) is not null && Flow?.EngineClient?.SessionManager is { IsRunning: true };
 
     /// <summary>The three clock texts the simulation keeps and the local island's monitor state as JSON (empty without one).</summary>
     protected virtual (string Countdown, string Fetal, string Defib, string Monitor) DisplayTexts()
     {
-        var simulation = SimulationManager.Inst!;
+        var simulation = SimulationManager.From(this.ServicesOr(_services))!;
         var monitor = LocalRig?.GetIsland()?.GetMonitorState()?.Serialize() ?? string.Empty;
         return (simulation.clockCountdownText ?? string.Empty, simulation.efMonitorScreenText ?? string.Empty, simulation.defibScreenText ?? string.Empty, monitor);
     }

@@ -4,6 +4,7 @@ using Newtonsoft.Json;
 using Platform.Game;
 using Platform.Rooms;
 using Platform.Rooms.Protocol;
+using VEK.Container;
 using VEK.Core.Logger;
 using VEK.Core.SceneManagement;
 using VEK.Engine.Common.Playlists;
@@ -172,14 +173,14 @@ public partial class MultiplayerController
     }
 
     /// <summary>Runs the scenario start on this client; the room's state becomes Simulation.</summary>
-    protected virtual void RunScenario(string scenarioName) => SimulationManager.Inst?.StartScenario(scenarioName);
+    protected virtual void RunScenario(string scenarioName) => SimulationManager.From(this.ServicesOr(_services))?.StartScenario(scenarioName);
 
     /// <summary>Hands received playlists to the replay.</summary>
     protected virtual void RunRestore(Dictionary<int, Playlist> playlists, bool connectionDrop) =>
-        SimulationManager.Inst?.RestorePlaylists(playlists, connectionDrop);
+        SimulationManager.From(this.ServicesOr(_services))?.RestorePlaylists(playlists, connectionDrop);
 
     /// <summary>The playlists this client answers a restore with.</summary>
-    protected virtual IReadOnlyDictionary<int, Playlist> StoredPlaylists => SimulationManager.Inst?.storedPlaylists ?? [];
+    protected virtual IReadOnlyDictionary<int, Playlist> StoredPlaylists => SimulationManager.From(this.ServicesOr(_services))?.storedPlaylists ?? [];
 
     private void OnViewCreated(NetworkView view)
     {

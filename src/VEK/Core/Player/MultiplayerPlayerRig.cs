@@ -244,7 +244,7 @@ public partial class MultiplayerPlayerRig : Behaviour, IEventListener<OnToggleMi
             return;
         if (rig.GetIsland() is null)
         {
-            var islands = SimulationManager.Inst?.IslandManagers ?? [];
+            var islands = SimulationManager.From(this.ServicesOr(_services))?.IslandManagers ?? [];
             // A simulation of one island has no second; the player goes to the first, and to none without islands.
             var island = islands.Count > 1 ? islands[1] : islands.FirstOrDefault();
             if (island is null)

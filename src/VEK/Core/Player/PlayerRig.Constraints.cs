@@ -1,6 +1,7 @@
 using Platform.XR;
 using System.Numerics;
 using Platform.Interaction;
+using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Logger;
@@ -53,7 +54,7 @@ public partial class PlayerRig :
 
     public void OnEvent(object? sender, OnEnterScenarioRunning e)
     {
-        SettingsMenu.Inst?.AddSettingsButton();
+        SettingsMenu.From(this.ServicesOr(_services))?.AddSettingsButton();
         Constrain(true, true);
         CanvasesFor(Poke);
     }

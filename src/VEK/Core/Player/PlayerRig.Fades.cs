@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Platform.Game;
 using Platform.Game.Routines;
+using VEK.Container;
 using VEK.Core.Logger;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Pointer;
@@ -22,7 +23,7 @@ public partial class PlayerRig
 
     private IEnumerator FadeAtStart()
     {
-        if (GlobalUI.Inst?.fadeScreenUI is not { } fade)
+        if (GlobalUI.From(this.ServicesOr(_services))?.fadeScreenUI is not { } fade)
         {
             VEKLogger.LogWarning("PlayerRig does not contain fadeScreenUI reference!", this);
             yield break;
@@ -38,7 +39,7 @@ public partial class PlayerRig
 
     private IEnumerator MoveWithFade(Transform target, float duration, Action? onComplete)
     {
-        var fade = GlobalUI.Inst?.fadeScreenUI;
+        var fade = GlobalUI.From(this.ServicesOr(_services))?.fadeScreenUI;
         fade?.FadeOut(duration);
         yield return new WaitForSeconds(duration);
         MatchTransform(target, null);
@@ -63,7 +64,7 @@ public partial class PlayerRig
             name,
             init: _ =>
             {
-                var fade = GlobalUI.Inst?.fadeScreenUI;
+                var fade = GlobalUI.From(this.ServicesOr(_services))?.fadeScreenUI;
                 if (fade is null)
                 {
                     state = TaskState.FINISHED;
@@ -72,7 +73,7 @@ public partial class PlayerRig
                 if (toBlack)
                 {
                     fade.FadeOut(seconds, () => state = TaskState.FINISHED);
-                    GlobalUI.Inst?.UiLoadingBar?.HideBar();
+                    GlobalUI.From(this.ServicesOr(_services))?.UiLoadingBar?.HideBar();
                 }
                 else
                 {

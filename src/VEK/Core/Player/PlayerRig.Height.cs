@@ -1,3 +1,4 @@
+using VEK.Container;
 using VEK.Core.Input;
 using VEK.Events;
 using VEK.General;
@@ -60,7 +61,7 @@ public partial class PlayerRig
         CachedPreferences.SetInt(this, RuntimeSettings.GetPreferenceKey(key), step);
         CachedPreferences.Save();
         ChangeCameraOffset();
-        RuntimeSettings.Inst?.UpdateCameraHeightInput();
+        RuntimeSettings.From(this.ServicesOr(_services))?.UpdateCameraHeightInput();
     }
 
     /// <summary>Reloads both steps from the per-user preferences and applies the offset.</summary>
@@ -69,7 +70,7 @@ public partial class PlayerRig
         _standingStep = CachedPreferences.GetInt(RuntimeSettings.GetPreferenceKey(IsVR ? VrHeightSettingsKey : HeightSettingsKey), _standingStep);
         _seatedStep = CachedPreferences.GetInt(RuntimeSettings.GetPreferenceKey(SeatedHeightSettingsKey), _seatedStep);
         ChangeCameraOffset();
-        RuntimeSettings.Inst?.UpdateCameraHeightInput();
+        RuntimeSettings.From(this.ServicesOr(_services))?.UpdateCameraHeightInput();
     }
 
     /// <summary>Applies the offset of the current step to the avatar rig.</summary>

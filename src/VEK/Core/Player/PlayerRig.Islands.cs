@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.Physics;
 using Platform.Game.UI;
+using VEK.Container;
 using VEK.Core.Actors;
 using VEK.Core.Input;
 using VEK.Core.Islands;
@@ -130,7 +131,7 @@ public partial class PlayerRig
     public Vector2 GetScreenPositionFromVRPointer(ELaserPointer pointer)
     {
         var camera = AvatarRig?.PlayerCamera ?? GameCamera.Main;
-        if (camera is null || GlobalUI.Inst?.MenuPointer is not { } menu)
+        if (camera is null || GlobalUI.From(this.ServicesOr(_services))?.MenuPointer is not { } menu)
             return Vector2.Zero;
         var screen = camera.WorldToScreenPoint(menu.GetPosition(pointer));
         return new Vector2(screen.X, screen.Y);

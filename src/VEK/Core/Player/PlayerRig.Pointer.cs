@@ -1,4 +1,5 @@
 using Platform.Game.Devices;
+using VEK.Container;
 using VEK.Pointer;
 
 namespace VEK.Core.Player;
@@ -44,7 +45,7 @@ public partial class PlayerRig
         if (!isActive)
             return;
         SetCanvasEventCamera();
-        GlobalUI.Inst?.fadeScreenUI?.SetUIFollowerTarget(PlayerTransform);
+        GlobalUI.From(this.ServicesOr(_services))?.fadeScreenUI?.SetUIFollowerTarget(PlayerTransform);
     }
 
     public void ActivatePlayerController()
@@ -74,7 +75,7 @@ public partial class PlayerRig
             return;
         }
         SetCanvasEventCamera();
-        GlobalUI.Inst?.fadeScreenUI?.FadeIn(0f);
+        GlobalUI.From(this.ServicesOr(_services))?.fadeScreenUI?.FadeIn(0f);
     }
 
     public void DisablePlayerRotation()

@@ -156,7 +156,7 @@ public partial class PlayerRig : Behaviour, ILocalRig, IClientComponent
         SetCanvasEventCamera();
         _playerTransform = Transform;
         CanChangeHeight = true;
-        if (subtitlePlayerTemplate is { } subtitles && GlobalUI.Inst?.MenuPointer?.subtitlePositionDummy is { } anchor)
+        if (subtitlePlayerTemplate is { } subtitles && GlobalUI.From(this.ServicesOr(_services))?.MenuPointer?.subtitlePositionDummy is { } anchor)
             subtitles.Instantiate(anchor);
     }
 

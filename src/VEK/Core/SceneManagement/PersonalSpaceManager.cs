@@ -56,6 +56,6 @@ public class PersonalSpaceManager : Behaviour, IClientComponent
         {
             rig.ResetCameraRotation();
         }
-        AdaptiveUI.Inst?.UpdateTransformRelativeToTheCamera(true);
+        AdaptiveUI.From(this.ServicesOr(_services))?.UpdateTransformRelativeToTheCamera(true);
     }
 }

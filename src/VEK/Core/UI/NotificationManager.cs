@@ -3,6 +3,7 @@ using Platform.Game;
 using Platform.Game.Rendering;
 using Platform.Game.Routines;
 using Platform.Game.Scenes;
+using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.General;
 using VEK.Core.Logger;
@@ -50,6 +51,15 @@ public class NotificationManager : Behaviour, INotificationManager,
 
     /// <summary>The one manager, or null before it wakes.</summary>
     public static INotificationManager? Instance { get; private set; }
+
+    /// <summary>The one manager as the container a client component was handed serves it; none before it wakes, or without a container.</summary>
+    public static INotificationManager? From(IVEKContainer? services) => ClientComponentServices.Find<INotificationManager>(services);
+
+    // Client components take the manager from the container they are handed.
+#pragma warning disable CA2255
+    [System.Runtime.CompilerServices.ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void ServeFromEveryGlobal() => ClientComponentServices.ServeFromEveryGlobal(() => Instance);
 
     private int _closedFrame = -1;
 

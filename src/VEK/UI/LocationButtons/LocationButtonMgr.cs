@@ -86,9 +86,9 @@ public partial class LocationButtonMgr : Behaviour,
     private SimulationUI? _hub;
 
     /// <summary>The hub that opens this island's menus: the one handed in, else the hub's static instance.</summary>
-    public SimulationUI? Hub => IsAlive(_hub) ? _hub : SimulationUI.Inst;
+    public SimulationUI? Hub => IsAlive(_hub) ? _hub : SimulationUI.From(this.ServicesOr(_services));
 
-    private MenuPointer? Pointer => Hub?.Pointer ?? GlobalUI.Inst?.MenuPointer;
+    private MenuPointer? Pointer => Hub?.Pointer ?? GlobalUI.From(this.ServicesOr(_services))?.MenuPointer;
 
     /// <summary>Hands the manager and its buttons the hub that opens their menus.</summary>
     public void UseHub(SimulationUI hub)
@@ -289,7 +289,7 @@ public partial class LocationButtonMgr : Behaviour,
             return false;
         if (string.Equals(button.title, LocationButton.SettingsButtonKey, StringComparison.Ordinal))
         {
-            RuntimeSettings.Inst?.Toggle();
+            RuntimeSettings.From(this.ServicesOr(_services))?.Toggle();
             return true;
         }
         onLocationButtonClicked?.Invoke(button);
@@ -310,7 +310,7 @@ public partial class LocationButtonMgr : Behaviour,
         LocationPointerRig.Current.CheckActiveLaserPointer(evt.Device);
         foreach (var selected in _selectedButtons.ReadOnly)
         {
-            if (!Core.Input.InputService.WasInteractWithPointer(evt.Device, selected.LaserPointer) || RuntimeSettings.Inst is { IsOpen: true })
+            if (!Core.Input.InputService.WasInteractWithPointer(evt.Device, selected.LaserPointer) || RuntimeSettings.From(this.ServicesOr(_services)) is { IsOpen: true })
                 continue;
             if (IsAlive(selected.LocationButton) && ClickLocationButton(selected.LocationButton))
                 break;
@@ -390,7 +390,7 @@ public partial class LocationButtonMgr : Behaviour,
         _lastInteractionFrame = Time.FrameCount;
         Refresh();
         _scenarioManager ??= ScenarioManagerOrNone();
-        if (GlobalUI.Inst is { } global)
+        if (GlobalUI.From(this.ServicesOr(_services)) is { } global)
         {
             _fadeScreen = global.fadeScreenUI;
             if (_fadeScreen is not null)
@@ -526,7 +526,7 @@ public partial class LocationButtonMgr : Behaviour,
             return true;
         if (!candidate.GameObject.ActiveInHierarchy)
             return true;
-        return candidate.locationName == LocationName.Computer && DocumentSpawner.Inst is { IsNewsActive: true };
+        return candidate.locationName == LocationName.Computer && DocumentSpawner.From(this.ServicesOr(_services)) is { IsNewsActive: true };
     }
 
     private void Enter(SelectedButton selected)

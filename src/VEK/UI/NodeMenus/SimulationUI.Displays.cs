@@ -1,3 +1,4 @@
+using VEK.Container;
 using VEK.UI.OtherDisplays.Conversation;
 using Platform.Game;
 using Platform.Game.Rendering;
@@ -109,7 +110,7 @@ public partial class SimulationUI
         if (location is not null && IsAlive(location))
             shown.Transform.Position = location.Position;
         else
-            SimulationUIPositioner.Inst?.PositionFloatingObject(shown, null);
+            SimulationUIPositioner.From(this.ServicesOr(_services))?.PositionFloatingObject(shown, null);
         shown.GetComponent<Billboard>()?.AlignTransform();
     }
 

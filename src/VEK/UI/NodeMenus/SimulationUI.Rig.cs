@@ -1,4 +1,5 @@
 using Platform.Game.Scenes;
+using VEK.Container;
 using VEK.UI.OtherDisplays.Debrief;
 
 namespace VEK.UI.NodeMenus;
@@ -24,7 +25,7 @@ public partial class SimulationUI
     public virtual void UpdateScale(bool touch)
     {
         TouchScale = touch;
-        SimulationUIPositioner.Inst?.SetPlacementMode(touch ? PositionMode.Touch : PositionMode.Standard);
+        SimulationUIPositioner.From(this.ServicesOr(_services))?.SetPlacementMode(touch ? PositionMode.Touch : PositionMode.Standard);
     }
 
     /// <summary>The floating debrief display's template; a bare display is made without one.</summary>

@@ -49,7 +49,7 @@ public partial class SimulationUI : SceneSingleton<SimulationUI>, IRigMenuCanvas
     private bool _listeningForWrist;
 
     /// <summary>The pointer in use: the set one, else the global interface's.</summary>
-    public MenuPointer? Pointer => IsAlive(pointer) ? pointer : GlobalUI.Inst?.MenuPointer;
+    public MenuPointer? Pointer => IsAlive(pointer) ? pointer : GlobalUI.From(this.ServicesOr(_services))?.MenuPointer;
 
     /// <summary>Whether the local rig runs in VR; read from the rig on first use and then kept.</summary>
     public bool IsVR => _isVR ??= FlowManager.From(_services)?.LocalPlayerRig is { } rig && rig.IsVR;
@@ -167,14 +167,14 @@ public partial class SimulationUI : SceneSingleton<SimulationUI>, IRigMenuCanvas
         var island = GetIsland;
         var html = formMenu.CreateMultipleChoiceForm(island?.ExecutableIslandActions ?? [], island?.ScenarioRole);
         var title = formMenu.Title ?? string.Empty;
-        DocumentSpawner.Inst?.LoadAndDisplayWebView(html, 900, 900, title, title, 0, null, () => formMenu.ExecutionCount++, true, false);
+        DocumentSpawner.From(this.ServicesOr(_services))?.LoadAndDisplayWebView(html, 900, 900, title, title, 0, null, () => formMenu.ExecutionCount++, true, false);
     }
 
     /// <summary>Spawns the score card of the menu at the bound island's computer screen.</summary>
     public void SpawnScorecard(IScorecardMenu scorecardMenu, bool staticLocation)
     {
         ArgumentNullException.ThrowIfNull(scorecardMenu);
-        DocumentSpawner.Inst?.SpawnScoreCard(scorecardMenu, GetIsland?.computerScreenLocation, staticLocation, null);
+        DocumentSpawner.From(this.ServicesOr(_services))?.SpawnScoreCard(scorecardMenu, GetIsland?.computerScreenLocation, staticLocation, null);
     }
 
     /// <inheritdoc />

@@ -53,14 +53,14 @@ public class CanvasPointer : Behaviour, IOverlayPointer, IClientComponent
     protected override void Start()
     {
         _flowManager = Flow;
-        _runtimeSettings = RuntimeSettings.Inst;
+        _runtimeSettings = RuntimeSettings.From(this.ServicesOr(_services));
         if (_flowManager is null || _runtimeSettings is null)
             return;
         _laserListener = OnSetLaserPointersActive;
         _flowManager.onSetLaserPointerActive.Add(_laserListener);
         _runtimeSettings.OnStateUpdated += OnSetSettingsActiveState;
         OnSetLaserPointersActive(_flowManager.UseLaserPointers);
-        _menuPointer = GlobalUI.Inst?.MenuPointer;
+        _menuPointer = GlobalUI.From(this.ServicesOr(_services))?.MenuPointer;
         if (isVisible)
             _menuPointer?.SetPointerVisible(false);
     }

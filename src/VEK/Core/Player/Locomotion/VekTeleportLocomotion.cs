@@ -228,7 +228,7 @@ public class VekTeleportLocomotion : TeleportLocomotion, IEventListener<OnChange
 
     public override void UpdateTeleportLocomotion()
     {
-        if (_canMove && !_isSeated && RuntimeSettings.Inst is not { IsOpen: true })
+        if (_canMove && !_isSeated && RuntimeSettings.From(this.ServicesOr(_services)) is not { IsOpen: true })
         {
             var hands = _forcedControllerHand != HandController.Hands.None ? _forcedControllerHand : inputControllerHand;
             var active = (hands & HandController.Hands.Left) != 0 && TeleportInput(HandSide.Left);
@@ -485,6 +485,6 @@ public class VekTeleportLocomotion : TeleportLocomotion, IEventListener<OnChange
                 _lineRenderer.Material = material;
             _lineRenderer.Material.Color = valid ? ValidTargetColor : InvalidTargetColor;
         }
-        AvatarRig?.ShowPointerVisuals(!show && !(RuntimeSettings.Inst?.PointerHidden ?? false));
+        AvatarRig?.ShowPointerVisuals(!show && !(RuntimeSettings.From(this.ServicesOr(_services))?.PointerHidden ?? false));
     }
 }

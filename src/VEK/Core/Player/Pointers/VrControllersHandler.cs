@@ -98,7 +98,7 @@ public class VrControllersHandler : SceneSingleton<VrControllersHandler>, IEvent
     {
         VEKContainer.Global.TryGet(out _deviceService);
         VEKContainer.Global.TryGet(out _hapticService);
-        pointer ??= GlobalUI.Inst?.MenuPointer;
+        pointer ??= GlobalUI.From(this.ServicesOr(_services))?.MenuPointer;
         var runtime = XRRuntime.Current;
         foreach (var node in runtime.ConnectedDevices)
             OnXRDeviceConnected(node);

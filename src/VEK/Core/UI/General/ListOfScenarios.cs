@@ -169,7 +169,7 @@ public class ListOfScenarios : Behaviour, IClientComponent,
         if (offline && GameObject.ActiveInHierarchy)
         {
             var message = _allScenariosData.Count == 0 ? NoConnectionMessage : OfflineMessage;
-            NotificationManager.Instance?.OpenNotification(
+            NotificationManager.From(this.ServicesOr(_services))?.OpenNotification(
                 Notification.BasicNotification(message, Notification.PopupType.Warning, Notification.PopupPriority.Medium, null));
         }
     }

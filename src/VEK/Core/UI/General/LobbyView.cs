@@ -145,7 +145,7 @@ public class LobbyView : Behaviour,
 
     protected override void OnDisable()
     {
-        if (Flow?.LocalPlayerRig is { } rig && IsAlive(rig) && GlobalUI.Inst is { MenuPointer: { } pointer } && IsAlive(pointer))
+        if (Flow?.LocalPlayerRig is { } rig && IsAlive(rig) && GlobalUI.From(this.ServicesOr(_services)) is { MenuPointer: { } pointer } && IsAlive(pointer))
             pointer.SetPointerVisible(true);
         VEKEventChannels.RemoveListenerFor<ScenarioDownloadEventsChannel>(this);
     }
@@ -336,7 +336,7 @@ public class LobbyView : Behaviour,
 
     private IEnumerator JoinRoomRoutine(string roomName, string region)
     {
-        GlobalUI.Inst?.fadeScreenUI?.FadeIn(0.5f);
+        GlobalUI.From(this.ServicesOr(_services))?.fadeScreenUI?.FadeIn(0.5f);
         listOfRooms?.RoomListInfo?.SetActive(false);
         if (listOfRooms is not null)
             listOfRooms.Enabled = false;
@@ -356,7 +356,7 @@ public class LobbyView : Behaviour,
     // A join or room making that did not happen gives the room list back.
     private void UndoJoinFade()
     {
-        GlobalUI.Inst?.fadeScreenUI?.FadeOut(0.5f);
+        GlobalUI.From(this.ServicesOr(_services))?.fadeScreenUI?.FadeOut(0.5f);
         listOfRooms?.RoomListInfo?.SetActive(true);
         if (listOfRooms is not null)
             listOfRooms.Enabled = true;
@@ -483,7 +483,7 @@ public class LobbyView : Behaviour,
     // the room was being made, can be pressed again.
     private void GiveRoomMakingBack()
     {
-        NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(RoomServiceUnreachableMessage, Notification.PopupType.Error,
+        NotificationManager.From(this.ServicesOr(_services))?.OpenNotification(Notification.BasicNotification(RoomServiceUnreachableMessage, Notification.PopupType.Error,
             Notification.PopupPriority.Medium, null));
         scenarioInfoScreen?.SetCreateRoomButtonInteractable(true);
         SetIconsInteractable(listOfMultiplayerScenarios, true);
@@ -499,7 +499,7 @@ public class LobbyView : Behaviour,
     {
         var code = CachedPreferences.GetString(SelectedScenarioKey);
         var version = CachedPreferences.GetString(SelectedVersionKey);
-        GlobalUI.Inst?.fadeScreenUI?.FadeIn(0.5f);
+        GlobalUI.From(this.ServicesOr(_services))?.fadeScreenUI?.FadeIn(0.5f);
         scenarioInfoScreen?.GameObject.SetActive(false);
         if (listOfRooms is not null)
             listOfRooms.Enabled = false;
@@ -507,7 +507,7 @@ public class LobbyView : Behaviour,
         yield return NetworkLobbyHelper.SwitchRegion(NetworkLobbyHelper.bestRegion, ok => switched = ok);
         if (!switched || code.Length == 0 || version.Length == 0)
         {
-            GlobalUI.Inst?.fadeScreenUI?.FadeOut(0.5f);
+            GlobalUI.From(this.ServicesOr(_services))?.fadeScreenUI?.FadeOut(0.5f);
             if (listOfRooms is not null)
                 listOfRooms.Enabled = true;
             if (!switched)
@@ -532,10 +532,10 @@ public class LobbyView : Behaviour,
         {
             VEKLogger.LogWarning("[Lobby View] Left room: scenario " + code + " version " + version + " is not in the manifest.");
             NetworkLobbyHelper.LeaveRoom();
-            NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(
+            NotificationManager.From(this.ServicesOr(_services))?.OpenNotification(Notification.BasicNotification(
                 string.Format(CultureInfo.InvariantCulture, UnknownRoomScenarioMessage, code, version), Notification.PopupType.Error,
                 Notification.PopupPriority.Medium, null));
-            GlobalUI.Inst?.fadeScreenUI?.FadeOut(0.5f);
+            GlobalUI.From(this.ServicesOr(_services))?.fadeScreenUI?.FadeOut(0.5f);
             if (listOfRooms is not null)
                 listOfRooms.Enabled = true;
             return;

@@ -123,7 +123,7 @@ public class LoginComponents : Behaviour, IClientComponent
     private void OnPositionChange()
     {
         if (GameObject.ActiveInHierarchy)
-            AdaptiveUI.Inst?.AdjustPosition(Vector3.Zero, ScreenDistance);
+            AdaptiveUI.From(this.ServicesOr(_services))?.AdjustPosition(Vector3.Zero, ScreenDistance);
     }
 
     public virtual void ShowWarningPanel()

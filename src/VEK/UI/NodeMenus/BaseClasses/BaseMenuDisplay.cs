@@ -46,7 +46,7 @@ public abstract class BaseMenuDisplay : Behaviour, IEventListener<OnUpdateLocks>
     public SimulationUI? SimulationUI { get; private set; }
 
     /// <summary>The hub this display serves: the one taken at initialisation, else the one handed in, else the hub's static instance.</summary>
-    public SimulationUI? Hub => SimulationUI ?? (IsAlive(_handedHub) ? _handedHub : NodeMenus.SimulationUI.Inst);
+    public SimulationUI? Hub => SimulationUI ?? (IsAlive(_handedHub) ? _handedHub : NodeMenus.SimulationUI.From(this.ServicesOr(_services)));
 
     /// <summary>Hands the display the hub that opens it; a display handed none takes the hub's static instance at initialisation.</summary>
     public void UseHub(SimulationUI hub)
@@ -79,7 +79,7 @@ public abstract class BaseMenuDisplay : Behaviour, IEventListener<OnUpdateLocks>
     /// <summary>Takes the hub and starts listening; without a hub it stays uninitialised.</summary>
     public virtual void Init()
     {
-        SimulationUI = IsAlive(_handedHub) ? _handedHub : NodeMenus.SimulationUI.Inst;
+        SimulationUI = IsAlive(_handedHub) ? _handedHub : NodeMenus.SimulationUI.From(this.ServicesOr(_services));
         if (SimulationUI is null)
         {
             VEKLogger.LogError("No simulationUI found.", this);

@@ -58,7 +58,7 @@ public class DefaultDocumentDisplay : BaseDocumentDisplay, IEventListener<OnInte
             CloseDocument(true);
         if (baseDocument is NEWSDocument news)
         {
-            if (SimulationUI.Inst?.GetIsland is { } island && !island.IslandNewsDocuments.Contains(news))
+            if (SimulationUI.From(this.ServicesOr(_services))?.GetIsland is { } island && !island.IslandNewsDocuments.Contains(news))
                 island.IslandNewsDocuments.Add(news);
             news.IsPassive = true;
         }
@@ -66,9 +66,9 @@ public class DefaultDocumentDisplay : BaseDocumentDisplay, IEventListener<OnInte
         if (baseDocument.DocumentObject is { } shown)
         {
             if (IsAlive(manualDocumentLocation))
-                SimulationUIPositioner.Inst?.PositionAtLocation(shown, manualDocumentLocation.Position, new BillboardSettings());
+                SimulationUIPositioner.From(this.ServicesOr(_services))?.PositionAtLocation(shown, manualDocumentLocation.Position, new BillboardSettings());
             else if (baseDocument is not NEWSDocument)
-                SimulationUIPositioner.Inst?.PositionFloatingObject(shown, null);
+                SimulationUIPositioner.From(this.ServicesOr(_services))?.PositionFloatingObject(shown, null);
         }
         if (baseDocument is WebViewDocument web)
         {
@@ -118,7 +118,7 @@ public class DefaultDocumentDisplay : BaseDocumentDisplay, IEventListener<OnInte
         if (_currentDoc is null)
         {
             if (state == DisplayState.Loading)
-                DocumentSpawner.Inst?.CancelPendingLoad();
+                DocumentSpawner.From(this.ServicesOr(_services))?.CancelPendingLoad();
             return;
         }
         if (_currentDoc.IsPersistent)
@@ -127,7 +127,7 @@ public class DefaultDocumentDisplay : BaseDocumentDisplay, IEventListener<OnInte
         Unsubscribe();
         var closing = _currentDoc;
         _currentDoc = null;
-        if (DocumentSpawner.Inst is { } spawner)
+        if (DocumentSpawner.From(this.ServicesOr(_services)) is { } spawner)
             spawner.CloseDocument(closing, DocumentCleanupMode.Destroy);
         else
             closing.Close(DocumentCleanupMode.Destroy);
@@ -137,7 +137,7 @@ public class DefaultDocumentDisplay : BaseDocumentDisplay, IEventListener<OnInte
     public void OnEvent(object? sender, OnInteractUI evt)
     {
         // A click that answers a message standing before the page is the message's, not a click off the page.
-        if (IsCloseBlockedByGracePeriod || Core.UI.NotificationManager.Instance is Core.UI.NotificationManager { TakesTheClick: true })
+        if (IsCloseBlockedByGracePeriod || Core.UI.NotificationManager.From(this.ServicesOr(_services)) is Core.UI.NotificationManager { TakesTheClick: true })
             return;
         CloseDocument(false);
         ListenForInteract(false);
@@ -153,7 +153,7 @@ public class DefaultDocumentDisplay : BaseDocumentDisplay, IEventListener<OnInte
         // Only the shown page's own messages count; a page closed or replaced meanwhile has no say.
         if (!ReferenceEquals(_currentDoc, document))
             return;
-        var island = FlowManager.From(_services)?.LocalPlayerRig?.GetIsland() ?? SimulationUI.Inst?.GetIsland;
+        var island = FlowManager.From(_services)?.LocalPlayerRig?.GetIsland() ?? SimulationUI.From(this.ServicesOr(_services))?.GetIsland;
         var close = true;
         FormResult? result = null;
         try

@@ -117,7 +117,7 @@ public class CalculatorDisplay : Behaviour, IEventListener<OnExitScenarioRunning
                 break;
             case ButtonCode.Close:
                 _calculatorService?.SetResult(Line);
-                if (SimulationUI.Inst is { } hub)
+                if (SimulationUI.From(this.ServicesOr(_services)) is { } hub)
                     hub.CloseCalculator();
                 else
                     Close(default);

@@ -188,7 +188,7 @@ public class DocumentHolder : Behaviour, IClientComponent
         if (!_held.WasMoved || _held.Document is not { } document)
             return;
         var mode = document.IsPersistent ? DocumentCleanupMode.Disable : DocumentCleanupMode.Destroy;
-        if (DocumentSpawner.Inst is { } spawner)
+        if (DocumentSpawner.From(this.ServicesOr(_services)) is { } spawner)
             spawner.CloseDocument(document, mode);
         else
             document.Close(mode);
@@ -219,7 +219,7 @@ public class DocumentHolder : Behaviour, IClientComponent
             return;
         if (_held.Document is { } document)
         {
-            if (DocumentSpawner.Inst is { } spawner)
+            if (DocumentSpawner.From(this.ServicesOr(_services)) is { } spawner)
                 spawner.CloseDocument(document, DocumentCleanupMode.Destroy);
             else
                 document.Close(DocumentCleanupMode.Destroy);

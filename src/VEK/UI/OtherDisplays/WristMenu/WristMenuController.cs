@@ -68,7 +68,7 @@ public class WristMenuController : Behaviour, IEventListener<OnUpdateLocks>, IEv
 
     private Transform? MenuAnchor => handSide == HandSide.Left ? leftWristMenuAnchor : rightWristMenuAnchor;
 
-    private IslandManager? Island => Flow?.LocalPlayerRig?.GetIsland() ?? SimulationUI.Inst?.GetIsland;
+    private IslandManager? Island => Flow?.LocalPlayerRig?.GetIsland() ?? SimulationUI.From(this.ServicesOr(_services))?.GetIsland;
 
     /// <summary>Reads the visible nodes of the wrist-menu location; the menu is available when there is one, and an existing root is published.</summary>
     public void UpdateLocks(OnUpdateLocks args)

@@ -88,7 +88,7 @@ public class WristbandDisplay : Behaviour, IEventListener<OnInteractSim>, IClien
         FindLocationButtonMgr()?.AddLock(LocationButtonMgr.LockOwner.VekUI);
         Transform.LocalScale = new Vector3(size.X / Width, size.Y / Height, 1f);
         GameObject.SetActive(true);
-        if (SimulationUIPositioner.Inst is { } positioner)
+        if (SimulationUIPositioner.From(this.ServicesOr(_services)) is { } positioner)
         {
             // A copy: the positioner's own defaults stay as they are, so later panels still follow the laser.
             var settings = positioner.DefaultSettings.ShallowCopy();

@@ -4,6 +4,7 @@ using Platform.Game.Physics;
 using Platform.Game.UI;
 using Platform.Game.XR;
 using Platform.Interaction;
+using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.General.Haptics;
@@ -142,7 +143,7 @@ public partial class VrAvatarRig
         PointerVisualsEnabled = show;
         foreach (var laser in _activeLaserPointers)
             laser.HideVisuals(!show);
-        GlobalUI.Inst?.MenuPointer?.SetPointerVisible(show);
+        GlobalUI.From(this.ServicesOr(_services))?.MenuPointer?.SetPointerVisible(show);
     }
 
     public void SetupChildCanvasesForRig(GameObject obj)

@@ -176,7 +176,7 @@ public partial class VrAvatarRig : Behaviour, IAvatarRig, IHandRig, IClientCompo
         GrabManager.Current.ObjectGrabbed += OnObjectGrabbed;
         GrabManager.Current.ObjectReleased += OnObjectReleased;
         _grabSubscribed = true;
-        if (GlobalUI.Inst is { } ui)
+        if (GlobalUI.From(this.ServicesOr(_services)) is { } ui)
         {
             if (ui.fadeScreenUI is { } fader)
             {
@@ -273,7 +273,7 @@ public partial class VrAvatarRig : Behaviour, IAvatarRig, IHandRig, IClientCompo
             grabs.ObjectGrabbed -= OnObjectGrabbed;
             grabs.ObjectReleased -= OnObjectReleased;
         }
-        if (GlobalUI.Inst is { fadeScreenUI: not null })
+        if (GlobalUI.From(this.ServicesOr(_services)) is { fadeScreenUI: not null })
         {
             if (_fader is not null)
             {

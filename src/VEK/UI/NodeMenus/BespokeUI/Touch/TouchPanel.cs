@@ -31,7 +31,7 @@ public class TouchPanel : Behaviour, IEventListener<OnUpdateLocks>, IClientCompo
         List<IMenuNode>? nodes = null;
         var found = FlowManager.From(_services)?.EngineClient?.ActiveIslandManager is { } engine
             ? Lib.TryGetVisibleMenuNodes(engine, locationName, out nodes)
-            : SimulationUI.Inst?.GetIsland is { } island && island.TryGetVisibleMenuNodes(locationName, out nodes);
+            : SimulationUI.From(this.ServicesOr(_services))?.GetIsland is { } island && island.TryGetVisibleMenuNodes(locationName, out nodes);
         if (!found || nodes is null)
             return;
         for (var i = 0; i < nodes.Count; i++)

@@ -176,7 +176,7 @@ public class TabletDocumentDisplay : BaseDocumentDisplay, IEventListener<OnPlaye
         if (source != DocumentSource.Original)
             return;
         // The picture is copied, so the spawned image object goes; the holder's image stands for it.
-        if (DocumentSpawner.Inst is { } spawner)
+        if (DocumentSpawner.From(this.ServicesOr(_services)) is { } spawner)
             spawner.CloseDocument(document, DocumentCleanupMode.Destroy);
         else
             document.Close(DocumentCleanupMode.Destroy);
@@ -239,10 +239,10 @@ public class TabletDocumentDisplay : BaseDocumentDisplay, IEventListener<OnPlaye
         picture.LocalRotation = Euler.ToQuaternion(new Vector3(180f, 180f, 180f));
         if (picture.GameObject.GetComponent<RawImage>() is { } image && document.WebView is { } view)
             image.Material = view.CreateMaterial();
-        var island = FlowManager.From(_services)?.LocalPlayerRig?.GetIsland() ?? SimulationUI.Inst?.GetIsland;
+        var island = FlowManager.From(_services)?.LocalPlayerRig?.GetIsland() ?? SimulationUI.From(this.ServicesOr(_services))?.GetIsland;
         if (island?.GetInpatientChart(document.DocumentName ?? string.Empty) is not { } chart)
             return;
-        void Refresh(object? sender, ChartUpdatedEventArgs e) => DocumentSpawner.Inst?.RepopulateWebView(document, chart.GenerateChart() ?? string.Empty);
+        void Refresh(object? sender, ChartUpdatedEventArgs e) => DocumentSpawner.From(this.ServicesOr(_services))?.RepopulateWebView(document, chart.GenerateChart() ?? string.Empty);
         InpatientChartUpdatedDelegate handler = Refresh;
         chart.OnInpatientChartUpdated += handler;
         document.OnClose += () => chart.OnInpatientChartUpdated -= handler;
