@@ -67,6 +67,7 @@ public partial class ForeignBayRoadTests
             Assert.Equal("Phone", island.Actors.Single(a => a.ID == "doctor").locationName);
             Assert.Equal("BedRight", island.Actors.Single(a => a.ID.Equals("nurse", StringComparison.OrdinalIgnoreCase)).locationName);
             Assert.InRange(Flat(okafor.Transform.Position - bed.Position).Length(), 0.7f, 1.6f);
+            Assert.Equal(island.GetActorLocation("BedRight")!.Position.Y, okafor.Transform.Position.Y, 0.05f);
             var trainee = Flat(island.GetPlayerLocation("foot")!.Position);
             Assert.All(island.Actors.Where(a => a.ID != "p1"), a =>
                 Assert.True(FromSightLine(Flat(a.Transform.Position), trainee, Flat(bed.Position)) > 0.75f, a.ID + " stands before her bed"));

@@ -178,7 +178,8 @@ public partial class IslandManager
     /// own name is part of ("WardPhone" takes "Phone"), else the free spot nearest the patient's bed that is out of the
     /// trainee's view of the bed; a patient with none of those left stands beside the bed on a spot made for it, staff
     /// at the bay's entrance. Only then a spot in the view, and last one already held. A spot the scenario gives a
-    /// patient is never taken; none when every spot is a patient's. A player takes the first player spot.
+    /// patient, or one raised off the floor (a bed), is never taken; none when every spot is such. A player takes the
+    /// first player spot.
     /// </summary>
     public Transform? StandInLocation(Actor actor, bool player, string? wanted = null)
     {
@@ -186,6 +187,10 @@ public partial class IslandManager
         if (player)
             return FirstLocation(true);
         var patientSpots = PatientSpots();
+        // A spot raised off the floor is a bed's or a trolley's, whether or not a patient lies there.
+        foreach (var (key, spot) in _actorLocations)
+            if (System.Numerics.Vector3.Transform(spot.Position, Transform.WorldToLocalMatrix).Y > RaisedSpotHeight)
+                patientSpots.Add(key);
         var beds = _actorLocations.Where(p => patientSpots.Contains(p.Key)).Select(p => p.Value.Position).ToList();
         var from = beds.Count > 0 ? beds[0] : actor.Transform.Position;
         Transform? named = null, clear = null, inView = null, taken = null;
@@ -215,6 +220,9 @@ public partial class IslandManager
         var isPatient = EngineIslandPatientCodes().Contains(actor.ID);
         return named ?? clear ?? (isPatient && beds.Count > 0 ? BesideTheBed(actor, beds[0], beds) : null) ?? Entrance() ?? inView ?? taken;
     }
+
+    // Above this height over the island's floor a spot is one to lie or sit on, never to stand on.
+    private const float RaisedSpotHeight = 0.3f;
 
     // How far from the line between the trainee's first spot and a bed a spot must stand to keep the bed in view.
     private const float ViewClearance = 0.8f;
@@ -257,8 +265,8 @@ public partial class IslandManager
         foreach (var (side, along) in (ReadOnlySpan<(float, float)>)[(1f, -0.45f), (-1f, -0.45f), (1f, 0.3f), (-1f, 0.3f)])
         {
             var local = System.Numerics.Vector3.Transform(bed, Transform.WorldToLocalMatrix);
+            // On the island's floor, not at the height of the bed's mattress.
             var place = Transform.TransformPoint(new(local.X + side, 0f, local.Z + along));
-            place.Y = any.Position.Y;
             if (others.Any(o => FloorDistance(o, place) < SpotClearance) || InViewOfABed(place, beds))
                 continue;
             var made = new GameObject("BesideBed_" + actor.ID).Transform;
