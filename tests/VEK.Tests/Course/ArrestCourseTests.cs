@@ -6,25 +6,31 @@ namespace VEK.Tests.Course;
 /// </summary>
 public class ArrestCourseTests
 {
-    // Before the collapse: an NSTEMI patient sitting up, talking, on telemetry.
+    // Before the collapse: an NSTEMI patient lying in bed, talking, on telemetry; nothing on the defibrillator yet.
     private static readonly (string, string)[] Stable =
     [
         ("monitor.hr", "80-100"), ("monitor.spo2", "93-98"), ("monitor.bp", "115-145/65-90"),
         ("telemetry.hr", "80-100"), ("telemetry.spo2", "93-98"),
-        ("defib.hr", "80-100"), ("defib.rhythm", "sinus"), ("defib.screen", "~150 J"), ("defib.screen", "!200 J"),
+        ("defib.screen", "~150 J"), ("defib.screen", "!200 J"),
         ("thermometer", "36.4"), ("glucose", "6.8"),
         ("pose", "LyingInBed"), ("pose.eyes", "open"),
     ];
 
+    // Without its pads on him the defibrillator draws a flat line and counts no rate, whatever his heart does.
+    private static readonly (string, string)[] PadsOff = [("defib.rhythm", "flat"), ("defib.hr", "--"), ("defib.rr", "--")];
+
+    private static readonly (string, string)[] PadsOnInSinus = [("defib.rhythm", "sinus"), ("defib.hr", "80-100"), ("defib.rr", "14-22")];
+
     // In ventricular fibrillation nothing that needs a pulse can be measured.
     private static readonly (string, string)[] Arrested =
     [
-        ("defib.rhythm", "vfcoarse"),
         ("monitor.hr", "--"), ("monitor.spo2", "--"), ("monitor.bp", "--"),
         ("telemetry.hr", "--"), ("telemetry.spo2", "--"), ("defib.hr", "--"), ("defib.rr", "--"),
         ("thermometer", "36.4"), ("glucose", "6.8"),
         ("pose", "LyingInBed"), ("pose.eyes", "closed"),
     ];
+
+    private static readonly (string, string)[] InVf = [("defib.rhythm", "vfcoarse"), .. Arrested];
 
     // After the shock: sinus tachycardia, a low-normal pressure, saturations short of normal, lying flat.
     private static readonly (string, string)[] AfterRosc =
@@ -34,20 +40,20 @@ public class ArrestCourseTests
         ("telemetry.hr", "95-115"), ("telemetry.spo2", "89-96"), ("defib.hr", "95-115"),
     ];
 
-    private static CourseStep Handover => new("the handover", null, 5, [("text", "~Handover: Robert Pearce, 72"), .. Stable]);
+    private static CourseStep Handover => new("the handover", null, 5, [("text", "~Handover: Robert Pearce, 72"), .. Stable, .. PadsOff]);
 
     private static readonly Dictionary<string, CourseStep[]> Course = new()
     {
         ["the right care"] = [
             Handover,
-            new("he is well before the collapse", null, 60, [("text", ""), .. Stable]),
+            new("he is well before the collapse", null, 60, [("text", ""), .. Stable, .. PadsOff]),
             // He shuts his eyes as he slumps, not once the message of it is answered.
             new("he collapses", null, 60, [("text", "~slumps"), ("text", "!cardiac arrest"), ("pose.eyes", "closed")]) { LeaveMessageUp = true },
-            new("the collapse read", null, 2, Arrested),
+            new("the collapse read", null, 2, [.. Arrested, .. PadsOff]),
             new("response and breathing checked", "ACASS001", 2, ("text", "~no normal breathing")),
             new("the arrest call", "ACCOM001", 2, ("text", "~Switchboard")),
-            new("compressions", "ACCPR001", 10, [("text", "~compressions"), .. Arrested]),
-            new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. Arrested]),
+            new("compressions", "ACCPR001", 10, [("text", "~compressions"), .. Arrested, .. PadsOff]),
+            new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
             new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. AfterRosc]),
             new("the blood gas", "ACABG001", 5, ("report", "~pH"), ("report", "~Lactate")),
             new("five minutes after the shock", null, 300, AfterRosc),
@@ -55,21 +61,22 @@ public class ArrestCourseTests
         ],
         ["no care"] = [
             Handover,
-            new("he collapses", null, 120, [("text", "~slumps"), .. Arrested]),
-            new("five minutes in arrest", null, 300, Arrested),
+            new("he collapses", null, 120, [("text", "~slumps"), .. Arrested, .. PadsOff]),
+            new("five minutes in arrest", null, 300, [.. Arrested, .. PadsOff]),
             // Nobody called 2222, so no arrest team is said to have come.
             new("the end", "ACEND001", 5, ("text", "~still in ventricular fibrillation"), ("text", "!arrest team arrives")) { Answer = "Yes" },
         ],
         ["the harmful choices"] = [
             Handover,
-            new("compressions on a man with a pulse", "ACCPR001", 2, [("text", "~not indicated"), .. Stable]),
-            new("pads on before the collapse", "ACDEF001", 2, [("text", "~sinus rhythm"), ("text", "!ventricular fibrillation"), .. Stable]),
-            new("he collapses", null, 120, [("text", "~slumps"), .. Arrested]),
+            new("compressions on a man with a pulse", "ACCPR001", 2, [("text", "~not indicated"), .. Stable, .. PadsOff]),
+            new("pads on before the collapse", "ACDEF001", 2, [("text", "~sinus rhythm"), ("text", "!ventricular fibrillation"), .. Stable, .. PadsOnInSinus]),
+            // The pads already on show the fibrillation the moment he collapses.
+            new("he collapses", null, 120, [("text", "~slumps"), .. InVf]),
         ],
         ["a shock without pads"] = [
             Handover,
-            new("he collapses", null, 120, Arrested),
-            new("a shock without the pads", "ACDEF002", 10, [("text", "~without the pads"), .. Arrested]),
+            new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
+            new("a shock without the pads", "ACDEF002", 10, [("text", "~without the pads"), .. Arrested, .. PadsOff]),
         ],
     };
 

@@ -28,6 +28,12 @@ public class DefibMonitor : BaseMonitor
 
     private float _gathered;
 
+    /// <summary>
+    /// True while the screen shows the "unplugged" trace: with no pads or leads on the patient it counts no heart or
+    /// breathing rate of his, whatever his physiology is.
+    /// </summary>
+    public bool LeadsOff { get; private set; }
+
     protected override void Awake()
     {
         base.Awake();
@@ -109,6 +115,7 @@ public class DefibMonitor : BaseMonitor
             VEKLogger.LogFormat("DefibScreen: Couldn't find RhythmObject with index {0}", type);
             return;
         }
+        LeadsOff = type == CardiacTraceType.unplugged;
         UpdateDisplay();
         if (heartRateTwoCurveRenderer is not null)
             (heartRateTwoCurveRenderer.rhythmSelectorObject ??= new RhythmSelectorObject()).selectedObject = rhythm;
@@ -134,6 +141,8 @@ public class DefibMonitor : BaseMonitor
             return;
         _gathered = 0f;
         var failed = IsHeartNanOrInfinity(out var heartRate, out var state);
+        if (LeadsOff)
+            (failed, heartRate, state) = (true, 0f, BlankPatientValueText);
         if (hrValue is not null)
             hrValue.text = RateText(failed, heartRate, state);
         if (heartRateTwoCurveRenderer is not null)
@@ -145,7 +154,7 @@ public class DefibMonitor : BaseMonitor
             SetRespText(config.RespRate);
             return;
         }
-        respRate = ReturnRespirationRate();
+        respRate = LeadsOff ? float.PositiveInfinity : ReturnRespirationRate();
         etCo2Value = ReturnEtCo2();
         // No breath is counted in an arrest: the rate reads as a dash and the capnography gets none.
         capnographyRenderer?.UpdateStats(float.IsInfinity(respRate) ? 0 : (int)respRate, (int)etCo2Value, (int)heartRate);
