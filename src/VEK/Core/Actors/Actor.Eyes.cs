@@ -24,7 +24,23 @@ public partial class Actor
         foreach (var renderer in GetComponentsInChildren<Platform.Game.Rendering.BlendShapeMeshRenderer>())
             if (renderer.GetBlendShapeIndex(VekLegacyCharacterController.EyesClosedParameterName) is var index and >= 0)
                 renderer.SetBlendShapeWeight(index, Math.Clamp(closed, 0f, 1f) * 100f);
+        // Shut eyes are an unresponsive patient's: he looks at nobody, so his head and trunk lie back in his pose
+        // instead of rising off the pillow toward the trainee; opening them again gives him his look back.
+        if (GetComponent<HeadController>() is not { } look)
+            return;
+        if (closed >= 1f && look.mode != HeadController.Mode.Off)
+        {
+            _lookBeforeShut = look.mode;
+            look.SetMode(HeadController.Mode.Off);
+        }
+        else if (closed < 1f && _lookBeforeShut is { } before)
+        {
+            look.SetMode(before);
+            _lookBeforeShut = null;
+        }
     }
+
+    private HeadController.Mode? _lookBeforeShut;
 
     /// <summary>The actor's eyes, found on first use.</summary>
     public List<EyeConstraint> eyes => _eyes ??= [.. GetComponentsInChildren<EyeConstraint>(true)];

@@ -131,6 +131,20 @@ public class CharacterCommandTests
         Assert.Equal(error is null, actor.characterAi.animatorControl.enableEyesClosed);
     }
 
+    [Fact]
+    public void APatientWhoseEyesShutLooksAtNobodyUntilTheyOpen()
+    {
+        using var world = new CommandWorld();
+        var actor = world.AddActor("p1");
+        var look = actor.GameObject.AddComponent<VEK.Core.Characters.LookAt.HeadController>();
+        Assert.Null(world.Run(world.Island.HandleDrowsiness(["drowsiness", "p1", "0.5"])).ErrorMessage);
+        Assert.Equal(VEK.Core.Characters.LookAt.HeadController.Mode.Normal, look.mode);
+        world.Run(world.Island.HandleDrowsiness(["drowsiness", "p1", "1"]));
+        Assert.Equal(VEK.Core.Characters.LookAt.HeadController.Mode.Off, look.mode);
+        world.Run(world.Island.HandleDrowsiness(["drowsiness", "p1", "0"]));
+        Assert.Equal(VEK.Core.Characters.LookAt.HeadController.Mode.Normal, look.mode);
+    }
+
     [Theory]
     [InlineData("async", "no clip")]
     [InlineData("reload|p1", "Invalid format for reload command")]
