@@ -13,7 +13,7 @@ public class ArrestCourseTests
         ("telemetry.hr", "80-100"), ("telemetry.spo2", "93-98"),
         ("defib.screen", "~150 J"), ("defib.screen", "!200 J"),
         ("thermometer", "36.4"), ("glucose", "6.8"),
-        ("pose", "LyingInBed"), ("pose.eyes", "open"),
+        ("pose", "LyingInBed"), ("pose.eyes", "open"), ("colour", ""),
     ];
 
     // Without its pads on him the defibrillator draws a flat line and counts no rate, whatever his heart does.
@@ -27,7 +27,7 @@ public class ArrestCourseTests
         ("monitor.hr", "--"), ("monitor.spo2", "--"), ("monitor.bp", "--"),
         ("telemetry.hr", "--"), ("telemetry.spo2", "--"), ("defib.hr", "--"), ("defib.rr", "--"),
         ("thermometer", "36.4"), ("glucose", "6.8"),
-        ("pose", "LyingInBed"), ("pose.eyes", "closed"),
+        ("pose", "LyingInBed"), ("pose.eyes", "closed"), ("colour", "cyanosed"),
     ];
 
     private static readonly (string, string)[] InVf = [("defib.rhythm", "vfcoarse"), .. Arrested];
@@ -38,6 +38,8 @@ public class ArrestCourseTests
         ("defib.rhythm", "sinus"),
         ("monitor.hr", "95-115"), ("monitor.spo2", "89-96"), ("monitor.bp", "85-110/50-70"),
         ("telemetry.hr", "95-115"), ("telemetry.spo2", "89-96"), ("defib.hr", "95-115"),
+        // His colour comes back with his circulation.
+        ("colour", ""),
     ];
 
     private static CourseStep Handover => new("the handover", null, 5, [("text", "~Handover: Robert Pearce, 72"), .. Stable, .. PadsOff]);

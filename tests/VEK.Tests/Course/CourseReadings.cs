@@ -39,6 +39,9 @@ internal static class CourseReadings
         // The pose the patient's body rests in ("LyingInBed", "Reclined"), and whether the eyes are shut.
         ["pose"] = i => Patient(i)?.GetComponent<Platform.Game.Models.ModelInstance>()?.restPose,
         ["pose.eyes"] = i => Eyes(i),
+        // The looks his skin shows ("cyanosed", "ill", "pale"), each of a weight over a tenth; "" for his own colour.
+        ["colour"] = i => Patient(i)?.physiologyMaterial is { } m
+            ? string.Join(" ", m.states.Where(st => st.Name != "default" && st.Value > 0.1f).Select(st => st.Name)) : null,
         // The island's spot the doctor stands on ("BedFoot"), or "elsewhere".
         ["doctor"] = i => Spot(i, "doctor"),
     };
