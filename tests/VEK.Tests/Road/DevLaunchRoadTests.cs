@@ -53,8 +53,10 @@ public class DevLaunchRoadTests
         road.ConfirmMessage(input);
 
         // The defibrillator, the telemetry, the thermometer and the glucose meter read the patient; the phone lists its own calls.
+        // With no pads on him yet, the defibrillator counts no rate of his.
         var defib = island.islandDevices!.defibMachines.Single();
-        road.StepUntil(() => defib.LinkedPatient is not null && defib.hrValue!.text is not ("" or "--"), "the defibrillator's heart rate");
+        road.StepUntil(() => defib.LinkedPatient is not null && defib.LeadsOff, "the defibrillator linked, its pads off");
+        road.StepUntil(() => defib.hrValue!.text == "--", "no heart rate on the defibrillator without its pads");
         Assert.Equal("RX6123058", defib.LinkedPatient!.Patient!.ID);
         Assert.Same(defib.LinkedPatient, island.islandDevices.telemetryScreens.Single().LinkedPatient);
         Assert.IsType<PhoneMenuDisplay>(road.Button("Phone").customBaseMenuDisplay);
@@ -71,9 +73,9 @@ public class DevLaunchRoadTests
         dev.OpenLaunchScreen();
         dev.LaunchPastHandover("ARR101UK");
         road.StepUntil(() => SimulationUI.Inst!.GetMenuLocks() == MenuLocks.NoLock, "the start's lock to be released");
-        // The defibrillator draws the patient's own rhythm from the start.
+        // The defibrillator draws a flat line until its pads are on, then the patient's own rhythm.
         var ecg = road.Island!.islandDevices!.defibMachines.Single().heartRateTwoCurveRenderer!;
-        road.StepUntil(() => ecg.rhythmSelectorObject?.selectedObject?.name == "sinus", "the sinus rhythm on the defibrillator");
+        road.StepUntil(() => ecg.rhythmSelectorObject?.selectedObject?.name == "flat", "the flat line on the defibrillator");
 
         var messages = new List<string>();
         road.ClickAt(input, () => road.Button("Defib").Transform.Position);
@@ -81,6 +83,7 @@ public class DevLaunchRoadTests
             road.MenuEntries);
         road.ClickEntry(input, "Attach the defibrillator pads");
         EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Pads on", StringComparison.Ordinal)));
+        road.StepUntil(() => ecg.rhythmSelectorObject?.selectedObject?.name == "sinus", "the sinus rhythm once the pads are on");
 
         // The wall phone lists its own calls; the arrest call reaches the switchboard.
         road.ClickAt(input, () => road.Button("Phone").Transform.Position);
