@@ -38,6 +38,9 @@ public class RegistrarWalkRoadTests
         };
 
         // The engine registers its clock once a process: the next test must find one that runs.
+        /// <summary>Moves the scenario's clock on at once, as if that many seconds had passed.</summary>
+        public void Skip(double seconds) => _clock.Advance(seconds * 1000.0);
+
         public void Dispose()
         {
             DependencyContainer.Unregister<ITimeService>();
@@ -57,7 +60,8 @@ public class RegistrarWalkRoadTests
     private static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
 
     // Calls from the program's start and steps until the doctor has walked and stopped; where he stood at the start.
-    private static Vector3 CallAndWaitForTheWalk(FirstRoad road, Platform.Game.Devices.ScriptedInput input, out VekCharacterController doctor)
+    // Once his arrival is timed, its two minutes are skipped on the scenario's clock, so a window drawing slowly waits only for the walk.
+    private static Vector3 CallAndWaitForTheWalk(FirstRoad road, Platform.Game.Devices.ScriptedInput input, FrameClock clock, out VekCharacterController doctor)
     {
         EscalationRoadTests.Start(road, input);
         var actor = road.Island!.GetActor("doctor", true, false)!;
@@ -67,8 +71,15 @@ public class RegistrarWalkRoadTests
         EscalationRoadTests.CallRegistrar(road, input);
         var controller = doctor;
         var walked = false;
+        var skipped = false;
         road.StepUntil(() =>
         {
+            // His coming is timed from the end of the call's own response.
+            if (!skipped && road.LogsNow().Any(l => l.Contains("ACEVT004R2:True - Started", StringComparison.Ordinal)))
+            {
+                clock.Skip(120);
+                skipped = true;
+            }
             walked |= controller.CurrentPosition == CharacterPosition.Walk;
             return walked && controller.CurrentPosition == CharacterPosition.Stand;
         }, () => $"the doctor to walk to the bed and stop (he is at {actor.Transform.Position}, {controller.CurrentPosition}, walked {walked})", seconds: 60);
@@ -81,7 +92,7 @@ public class RegistrarWalkRoadTests
         using var clock = new FrameClock();
         using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30 });
         using var road = new FirstRoad(clock.Around(host.RunFrame, 1.0 / 30));
-        CallAndWaitForTheWalk(road, host.Input, out var doctor);
+        CallAndWaitForTheWalk(road, host.Input, clock, out var doctor);
         var end = doctor.Transform.Position;
         Assert.True(FlatDistance(end, Spot(road)) < 0.15f, $"the doctor stopped at {end}, not at {Spot(road)}");
         // Once there he turns to the patient in the bed, as the spot faces, not along the way he came.
@@ -110,7 +121,7 @@ public class RegistrarWalkRoadTests
             var input = new Platform.Game.Devices.ScriptedInput().MoveMouse(new Vector2(640, 360));
             Platform.Game.Application.Systems.Find<Platform.Game.Devices.InputSystem>()!.Source = input;
             using var road = new FirstRoad(clock.Around(host.RunFrame, 1.0 / 30));
-            CallAndWaitForTheWalk(road, input, out var doctor);
+            CallAndWaitForTheWalk(road, input, clock, out var doctor);
             host.RunFrames(10);
             host.SaveScreenshot(after);
             chest = GameCamera.Main!.WorldToScreenPoint(doctor.GetComponent<Animator>()!.GetBoneTransform(HumanBodyBones.Chest)!.Position);
