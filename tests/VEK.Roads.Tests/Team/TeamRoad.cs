@@ -164,6 +164,9 @@ internal sealed class TeamRoad : IDisposable
     public bool Told(string text) =>
         ShownNotice == text || Notices.PendingNotifications.Any(n => n.Message == text);
 
+    /// <summary>The notice on show and those waiting, for a failure's message.</summary>
+    public string NoticesNow => "shown: " + ShownNotice + "; waiting: " + string.Join(" | ", Notices.PendingNotifications.Select(n => n.Message));
+
     /// <summary>Ben's link to the room service goes down and the probe finds no internet; then it comes back.</summary>
     public void BenDrops()
     {

@@ -214,7 +214,7 @@ public sealed class TeamRoadTests
 
         road.RestartServer();
         road.Until(() => NetworkLobbyHelperInWard(), "the nurse's client to make the room again", seconds: 20);
-        Assert.True(road.Told(NetworkConnectionHandler.RoomRemadeTitle));
+        Assert.True(road.Told(NetworkConnectionHandler.RoomRemadeTitle), road.NoticesNow);
         var room = road.BenRoom.CurrentRoom!;
         Assert.True(road.BenRoom.IsMasterClient);
         Assert.Equal(((int)GlobalLocation.Simulation, "true"), (room.CustomProperties["ScenarioState"], room.CustomProperties["IsStarted"]));
