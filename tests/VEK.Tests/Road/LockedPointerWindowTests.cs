@@ -34,6 +34,7 @@ public class LockedPointerWindowTests
     {
         if (Xdotool("version") is null)
             return;
+        using var look = RealPointerWindowTests.DefaultMouseLook();
         using var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder() });
         host.Open();
         using var road = new FirstRoad(host.RunFrame);
@@ -62,6 +63,7 @@ public class LockedPointerWindowTests
     {
         if (Xdotool("version") is null)
             return;
+        using var look = RealPointerWindowTests.DefaultMouseLook();
         using var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder() });
         host.Open();
         using var road = new FirstRoad(host.RunFrame);

@@ -10,6 +10,24 @@ namespace VEK.Tests.Road;
 /// <summary>The ward played with the real X pointer and buttons, as a person's mouse drives it: what is clicked is what the crosshair is on.</summary>
 public class RealPointerWindowTests
 {
+    private static readonly string SensitivityKey = VEK.General.Settings.RuntimeSettings.GetPreferenceKey(VEK.Core.Player.PlayerRig.MouseSensitivitySettingsKey);
+
+    /// <summary>
+    /// The mouse look at its default speed until disposed: the preferences are cached for the process, and a test that
+    /// set the slowest speed would leave real moves turning the view a hundredth as far.
+    /// </summary>
+    internal static IDisposable DefaultMouseLook()
+    {
+        var before = VEK.General.Settings.CachedPreferences.GetFloat(SensitivityKey, VEK.Core.Player.PlayerRig.DefaultMouseSensitivity);
+        VEK.General.Settings.CachedPreferences.SetFloat(null, SensitivityKey, VEK.Core.Player.PlayerRig.DefaultMouseSensitivity);
+        return new Restore(() => VEK.General.Settings.CachedPreferences.SetFloat(null, SensitivityKey, before));
+    }
+
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
     /// <summary>Turns the view with real pointer moves until the world point sits under the crosshair.</summary>
     internal static void TurnTo(FirstRoad road, Func<Vector3> world)
     {
@@ -55,6 +73,7 @@ public class RealPointerWindowTests
     {
         if (LockedPointerWindowTests.Xdotool("version") is null)
             return;
+        using var look = DefaultMouseLook();
         using var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder() });
         host.Open();
         using var road = new FirstRoad(host.RunFrame);
@@ -90,7 +109,8 @@ public class RealPointerWindowTests
         VEK.General.Settings.RuntimeSettings.IsDebugBuild = true;
         try
         {
-            using var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder() });
+            using var look = DefaultMouseLook();
+        using var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder() });
             host.Open();
             using var road = new FirstRoad(host.RunFrame);
             ConfirmHandover(road);
