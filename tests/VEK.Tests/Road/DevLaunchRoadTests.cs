@@ -209,6 +209,9 @@ public class DevLaunchRoadTests
             dev.OpenLaunchScreen();
             dev.Launch("ARR101UK");
             var ecg = dev.Road.Island!.islandDevices!.defibMachines.Single().heartRateTwoCurveRenderer!;
+            // The defibrillator shows his rhythm only once its pads are on him.
+            dev.Road.StepUntil(() => VEK.Core.FlowManagement.FlowManager.Inst?.EngineClient?.Player is not null, "the scenario to start");
+            dev.Road.Island!.DoAction("ACDEF001", VEK.Core.FlowManagement.FlowManager.Inst!.EngineClient!.Player);
             dev.Road.StepUntil(() => ecg.rhythmSelectorObject?.selectedObject?.name == "sinus", "the sinus rhythm");
             // Two sweeps' worth of beats on the screen.
             var until = DateTime.UtcNow.AddSeconds(3);
