@@ -42,7 +42,9 @@ public class ArrestCourseTests
         ("colour", ""),
     ];
 
-    private static CourseStep Handover => new("the handover", null, 5, [("text", "~Handover: Robert Pearce, 72"), .. Stable, .. PadsOff]);
+    // The registrar is beyond the bay, reached by the wall phone, whose screen lists its calls to whoever comes to it.
+    private static CourseStep Handover => new("the handover", null, 5,
+        [("text", "~Handover: Robert Pearce, 72"), .. Stable, .. PadsOff, ("doctor", "Corridor"), ("phone", "~Call 2222"), ("phone", "~Call the cardiology registrar")]);
 
     private static readonly Dictionary<string, CourseStep[]> Course = new()
     {
@@ -57,6 +59,9 @@ public class ArrestCourseTests
             new("compressions", "ACCPR001", 10, [("text", "~compressions"), .. Arrested, .. PadsOff]),
             new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
             new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. AfterRosc]),
+            // He answers on the phone and comes from the ward a minute later, to the foot of the bed.
+            new("the registrar called", "ACCOM002", 30, ("text", "~arterial blood gas"), ("text", "!comes into the bay"), ("doctor", "Corridor")),
+            new("the registrar comes", null, 60, ("text", "~comes into the bay"), ("doctor", "BedFoot")),
             new("the blood gas", "ACABG001", 5, ("report", "~pH"), ("report", "~Lactate")),
             new("five minutes after the shock", null, 300, AfterRosc),
             new("the end", "ACEND001", 5, ("text", "~the shock")) { Answer = "Yes" },

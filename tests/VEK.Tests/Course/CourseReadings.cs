@@ -44,6 +44,9 @@ internal static class CourseReadings
             ? string.Join(" ", m.states.Where(st => st.Name != "default" && st.Value > 0.1f).Select(st => st.Name)) : null,
         // The island's spot the doctor stands on ("BedFoot"), or "elsewhere".
         ["doctor"] = i => Spot(i, "doctor"),
+        // Every text the wall phone's own screen shows: its title and the calls it lists, or that it has none.
+        ["phone"] = i => i.GetComponentInChildren<VEK.Ui.NodeMenus.BespokeUI.Touch.PhoneMenuDisplay>() is { } p
+            ? string.Join(" | ", p.GameObject.GetComponentsInChildren<Text>().Where(t => t.GameObject.ActiveInHierarchy && t.text.Length > 0).Select(t => t.text)) : null,
     };
 
     /// <summary>Reads the named reading on the islands (in index order); unknown names fail the course.</summary>
