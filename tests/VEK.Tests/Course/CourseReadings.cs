@@ -90,13 +90,20 @@ internal static class CourseReadings
 
     private static string? Facing(IslandManager island, string id)
     {
-        if (island.Actors.FirstOrDefault(a => a.ID == id) is not { } actor || island.GetActorLocation("Bed") is not { } bed)
+        if (island.Actors.FirstOrDefault(a => a.ID == id) is not { } actor || DegreesOffTheBed(actor.Transform, island) is not { } degrees)
             return null;
-        var towards = bed.Position - actor.Transform.Position;
-        var (facing, to) = (System.Numerics.Vector2.Normalize(new(actor.Transform.Forward.X, actor.Transform.Forward.Z)),
-            System.Numerics.Vector2.Normalize(new(towards.X, towards.Z)));
-        var degrees = MathF.Acos(Math.Clamp(System.Numerics.Vector2.Dot(facing, to), -1f, 1f)) * 180f / MathF.PI;
         return degrees < 25f ? "the bed" : $"{degrees:0} degrees off the bed";
+    }
+
+    /// <summary>Degrees between where the body faces and the island's bed, along the floor; null without a bed.</summary>
+    public static float? DegreesOffTheBed(Transform body, IslandManager island)
+    {
+        if (island.GetActorLocation("Bed") is not { } bed)
+            return null;
+        var towards = bed.Position - body.Position;
+        var (facing, to) = (System.Numerics.Vector2.Normalize(new(body.Forward.X, body.Forward.Z)),
+            System.Numerics.Vector2.Normalize(new(towards.X, towards.Z)));
+        return MathF.Acos(Math.Clamp(System.Numerics.Vector2.Dot(facing, to), -1f, 1f)) * 180f / MathF.PI;
     }
 
     // "closed" when the patient's eyelids are shut, "open" otherwise.
