@@ -44,6 +44,21 @@ internal static class Allowances
         new("VEK.Core.FlowManagement.FlowManager._featureFlagClient", "VEK.Common.Services.IFeatureFlagClient", "the feature flags the flow reads"),
         new("VEK.Core.FlowManagement.FlowManager._scenarioManifestManager", "VEK.CloudDelivery.Scenario.IScenarioManifestManager", "the scenario manifest the flow looks up"),
         new("VEK.Core.FlowManagement.VrEngineClient._clientSession", "VEK.Core.ClientSessionManagement.IClientSession", "the global client session the engine client takes when it is initialised"),
+        new("VEK.Core.Islands.IslandManager._locationButtonManager", "VEK.UI.LocationButtons.LocationButtonMgr", "the island's location-button manager, cached"),
+        new("VEK.Core.Islands.IslandManager.LocationButtonManager", "VEK.UI.LocationButtons.LocationButtonMgr", "the island's location-button manager, cached once found"),
+        new("VEK.Core.Islands.IslandManager.Start", "VEK.UI.LocationButtons.LocationButtonMgr", "the island caches its location-button manager when it starts"),
+        new("VEK.Core.Islands.IslandManager.BindIslandInterface", "VEK.UI.LocationButtons.LocationButtonMgr", "the island initialises its location-button manager with itself"),
+        new("VEK.Core.Islands.IslandManager.LoadButtonLayout", "VEK.UI.LocationButtons.LocationButtonMgr", "the loaded button layout enables the island's location-button manager"),
+        new("VEK.Core.Islands.IslandManager.RefreshLocationButtons", "VEK.UI.LocationButtons.LocationButtonMgr", "the island's one-line forward to its location-button manager's refresh"),
+        new("VEK.Core.Islands.IslandManager.FindScreens", "VEK.UI.LocationButtons.LocationButtonMgr", "the island's device screens are linked to its location buttons"),
+        new("VEK.Core.Islands.IslandManager.ForgetLocationButtonManager", "VEK.UI.LocationButtons.LocationButtonMgr", "the island forgets its cached location-button manager when it goes"),
+        new("VEK.Core.Player.VekLaserPointer.highlightedButton", "VEK.UI.LocationButtons.SelectedButton", "the location button the laser last targeted"),
+        new("VEK.Core.Player.VekLaserPointer.LocationButtonManager", "VEK.UI.LocationButtons.LocationButtonMgr", "the location-button manager of the local rig's island"),
+        new("VEK.Core.Player.VekLaserPointer.Raycast", "VEK.UI.LocationButtons.LocationButtonMgr", "the laser's ray cast asks the island's manager for the button it selects"),
+        new("VEK.Core.Player.VekLaserPointer.Raycast", "VEK.UI.LocationButtons.SelectedButton", "the laser's ray cast ends at the selected button's position"),
+        new("VEK.Core.UI.WebViews.WebViewController._locationButtonManager", "VEK.UI.LocationButtons.LocationButtonMgr", "the location-button manager of the player's island, kept for use outside a scenario"),
+        new("VEK.Core.UI.WebViews.WebViewController.LocationButtonManager", "VEK.UI.LocationButtons.LocationButtonMgr", "the location-button manager of the player's island, read again while a scenario runs"),
+        new("VEK.Core.UI.WebViews.WebViewController.CloseBrowser", "VEK.UI.LocationButtons.LocationButtonMgr", "closing the last web view releases the browser's lock on the location buttons"),
     ];
 
     public static IEnumerable<IAllowance> All => [.. SharedTypes, .. GivenMembers];
