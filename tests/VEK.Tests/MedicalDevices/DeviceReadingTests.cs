@@ -262,6 +262,31 @@ public class DeviceReadingTests
     }
 
     [Fact]
+    public void AReadingNeverShownBeforeMakesOnlyItsOwnTexts()
+    {
+        using var f = new MonitorFixture();
+        var rate = f.Add("Monitor", "Heart Rate", 40f);
+        var hr = MonitorFixture.Value("hr", "Monitor|Heart Rate", "Drifting {0} a minute", unitsExpr: "");
+        var device = f.Monitor([hr]);
+        device.LinkToPatient(f.Patient, null);
+        hr.UpdateValue();
+        var drift = Enumerable.Range(41, 300).Select(n => (float)n).ToArray();
+        // A string's size on a 64-bit runtime: its header, length and characters with a closing nul, to 8 bytes.
+        static long Size(string text) => (22 + 2 * text.Length + 7) / 8 * 8;
+        var most = drift.Sum(n => Size(n.ToString(System.Globalization.CultureInfo.CurrentCulture)) + Size("Drifting " + n + " a minute"));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var reading in drift)
+        {
+            rate.Value = reading;
+            hr.UpdateValue();
+        }
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("Drifting 340 a minute", hr.value!.text);
+        Assert.True(made <= most, $"{made} B made for 300 new readings, whose texts are {most} B");
+    }
+
+    [Fact]
     public void AReadingShownBeforeIsWrittenAgainWithoutNewTextsAndFollowsTheCultureAndExpression()
     {
         using var f = new MonitorFixture();
