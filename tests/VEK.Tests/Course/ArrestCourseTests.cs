@@ -70,8 +70,8 @@ public class ArrestCourseTests
         ["a shock without a call"] = [
             Handover,
             new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
-            new("pads on", "ACDEF001", 2, InVf),
-            new("one shock", "ACDEF002", 30, AfterRosc),
+            new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
+            new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. AfterRosc]),
             new("compressions once his pulse is back", "ACCPR001", 5, [("text", "~not indicated"), ("text", "!You start chest compressions"), .. AfterRosc]),
             new("the end", "ACEND001", 5, ("text", "~2222 was never called"), ("text", "!Hand over to the arrest team")) { Answer = "Yes" },
         ],
