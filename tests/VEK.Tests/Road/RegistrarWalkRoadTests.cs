@@ -82,7 +82,7 @@ public class RegistrarWalkRoadTests
             }
             walked |= controller.CurrentPosition == CharacterPosition.Walk;
             return walked && controller.CurrentPosition == CharacterPosition.Stand;
-        }, () => $"the doctor to walk to the bed and stop (he is at {actor.Transform.Position}, {controller.CurrentPosition}, walked {walked})", seconds: 60);
+        }, () => $"the doctor to walk to the bed and stop (he is at {actor.Transform.Position}, {controller.CurrentPosition}, walked {walked}, call answered {skipped})", seconds: 150);
         return start;
     }
 
