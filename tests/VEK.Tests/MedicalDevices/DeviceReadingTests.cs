@@ -125,6 +125,27 @@ public class DeviceReadingTests
         Assert.Equal(2, Said("tocometer"));
     }
 
+    // The defibrillator asks for an EtCO2 that a ward patient has no item for, every tenth of a second, with a default.
+    [Fact]
+    public void ThroughItsIslandADisplayValueWithADefaultIsReadSilentlyAndAMissingItemSaidOnceByTheDevice()
+    {
+        using var f = new MonitorFixture();
+        f.Add("Monitor", "Heart Rate", 80f);
+        var island = new GameObject("Island").AddComponent<VEK.Core.Islands.IslandManager>();
+        island.engineIslandManager = new VEK.Engine.IslandManager { PatientManagers = [f.Patient] };
+        var device = f.Monitor();
+        device.LinkToPatient(f.Patient, null);
+        device.Readings = island;
+
+        for (var update = 0; update < 20; update++)
+            Assert.Equal(0f, device.ReturnEtCo2());
+        Assert.DoesNotContain(f.Log.Messages, m => m.Contains("etco2", StringComparison.OrdinalIgnoreCase));
+
+        for (var update = 0; update < 20; update++)
+            Assert.Null(device.GetPhysiologyValue("monitor", "etco2"));
+        Assert.Single(f.Log.Messages, m => m == "Item monitor.etco2 not found!");
+    }
+
     [Fact]
     public void KeysSplitAtTheBarAndAKeyWithoutAnItemFails()
     {
