@@ -12,7 +12,7 @@ using VEK.Core.Characters.Constraints;
 using VEK.Core.Characters.DataModels;
 using VEK.Core.Characters.Locomotion;
 using VEK.Engine.Common.PlaylistCommands;
-using VEK.Timeline;
+using VEK.General;
 
 namespace VEK.Benchmarks;
 

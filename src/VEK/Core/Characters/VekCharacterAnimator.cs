@@ -12,7 +12,6 @@ using VEK.Engine.Common.PlaylistCommands;
 using VEK.Events;
 using VEK.General;
 using VEK.General.Extensions;
-using VEK.Timeline;
 
 namespace VEK.Core.Characters;
 

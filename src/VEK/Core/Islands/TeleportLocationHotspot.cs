@@ -1,7 +1,6 @@
 using Platform.Game;
 using Platform.Game.Physics;
-using VEK.Core.Player;
-using VEK.Core.Player.AvatarRig;
+using VEK.Core.Locators;
 using VEK.Events;
 using VEK.General.Settings;
 

@@ -1,5 +1,3 @@
-using VEK.Core.Player;
-
 namespace VEK.General.Settings;
 
 /// <summary>The locomotion type was just stored.</summary>

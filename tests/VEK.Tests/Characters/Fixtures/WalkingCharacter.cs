@@ -11,7 +11,7 @@ using VEK.Core.Characters.DataModels;
 using VEK.Core.Characters.Locomotion;
 using VEK.Core.Islands;
 using VEK.Engine.Common.PlaylistCommands;
-using VEK.Timeline;
+using VEK.General;
 
 namespace VEK.Tests.Characters.Fixtures;
 

@@ -2,7 +2,7 @@ using Platform.Game;
 using Platform.Game.Animation;
 using VEK.Container;
 using VEK.Core.Logger;
-using VEK.Timeline;
+using VEK.General;
 
 namespace VEK.Core.Characters.Constraints;
 

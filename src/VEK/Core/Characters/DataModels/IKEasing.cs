@@ -1,5 +1,5 @@
 using Newtonsoft.Json;
-using VEK.Timeline;
+using VEK.General;
 
 namespace VEK.Core.Characters.DataModels;
 

@@ -1,4 +1,4 @@
-namespace VEK.Core.Player.AvatarRig;
+namespace VEK.Core.Locators;
 
 /// <summary>The teleport aim ended.</summary>
 public readonly struct OnEndTeleport : TeleportEventsChannel;

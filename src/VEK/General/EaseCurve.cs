@@ -1,4 +1,4 @@
-namespace VEK.Timeline;
+namespace VEK.General;
 
 /// <summary>The named easing curves.</summary>
 public enum EaseCurve

@@ -1,4 +1,4 @@
-namespace VEK.Core.Player;
+namespace VEK.General.Settings;
 
 /// <summary>The VR rig's locomotion mode.</summary>
 public enum LocomotionType

@@ -1,4 +1,4 @@
-namespace VEK.Core.Player.AvatarRig;
+namespace VEK.Core.Locators;
 
 /// <summary>A teleport aim began.</summary>
 public readonly struct OnStartTeleport : TeleportEventsChannel;
