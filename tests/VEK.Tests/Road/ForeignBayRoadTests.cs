@@ -158,6 +158,47 @@ public partial class ForeignBayRoadTests
         }
     }
 
+    [Fact]
+    public void TheRecordsMenuOpenedFromBesideTheBedStandsInViewBeforeTheClipboardNotInsideTheBed()
+    {
+        var data = TestHosts.NewDataFolder();
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = data, FrameDelta = 1.0 / 30, ContentFolder = Content() });
+        Engine.LocalScenarioInfo.StreamingContentFolder = Platform.Game.Application.ContentFolder;
+        try
+        {
+            using var road = new FirstRoad(host.RunFrame, waitForWard: false);
+            var input = host.Input;
+            road.StepUntil(() => road.Island is { Actors.Count: 4 } && ScenarioLoadReport.Started, "the bay's start");
+            var messages = new List<string>();
+            EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Handover:", StringComparison.Ordinal)));
+
+            // Up to the bed's foot, then down at the clipboard hanging on it, from under a metre away.
+            var eye = Platform.Game.Rendering.Camera.Main!.Transform;
+            var clipboard = road.Button("Notes");
+            road.PointAt(input, () => clipboard.Transform.Position);
+            host.Input.Press(Platform.Game.Devices.Key.W);
+            road.StepUntil(() => Flat(clipboard.Transform.Position - eye.Position).Length() < 0.75f, "the bed's foot", 10);
+            host.Input.Release(Platform.Game.Devices.Key.W);
+            road.ClickAt(input, () => clipboard.Transform.Position);
+            road.StepUntil(() => road.Menu.CurrentMenu is not null, "the record's menu");
+
+            foreach (var entry in road.Menu.SpawnedButtons.Where(b => b.GameObject.ActiveInHierarchy))
+            {
+                var centre = FirstRoad.Centre(entry);
+                var towards = centre - eye.Position;
+                var blocked = Platform.Game.Physics.Physics.RaycastAll(eye.Position, Vector3.Normalize(towards), towards.Length(),
+                        queryTriggerInteraction: Platform.Game.Physics.QueryTriggerInteraction.Ignore)
+                    .Where(h => !h.Collider.Transform.IsChildOf(eye.Root) && !h.Collider.Transform.IsChildOf(road.Menu.CurrentMenu!.Transform)).Select(h => h.Collider.GameObject.Name).ToList();
+                Assert.True(blocked.Count == 0, $"\"{entry.Text}\" stands behind {string.Join(", ", blocked)}");
+                Assert.InRange(FirstRoad.OnScreen(centre).Y, 0f, Platform.Game.Screen.Height);
+            }
+        }
+        finally
+        {
+            Engine.LocalScenarioInfo.StreamingContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+        }
+    }
+
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     private static float FromSightLine(Vector2 point, Vector2 eye, Vector2 seen)
