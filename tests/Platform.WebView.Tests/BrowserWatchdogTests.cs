@@ -24,7 +24,7 @@ public class BrowserWatchdogTests
     }
 
     [Fact]
-    public void AKilledProgramTakesTheWholeBrowserGroupWithItAndALiveOneLeavesItRunning()
+    public void AKilledProgramTakesTheWholeBrowserGroupAndItsDataFolderWithItAndALiveOneLeavesThemBe()
     {
         if (!OperatingSystem.IsLinux() || BrowserWatchdog.SessionTool is not { } setsid)
             return;
@@ -32,6 +32,9 @@ public class BrowserWatchdogTests
         using var program = Run("exec sleep 60");
         using var browser = Run($"exec {setsid} /bin/sh -c 'sleep 60 & wait'");
         using var spared = Run($"exec {setsid} /bin/sh -c 'sleep 60 & wait'");
+        var folder = Directory.CreateTempSubdirectory("watchdog-browser-").FullName;
+        var sparedFolder = Directory.CreateTempSubdirectory("watchdog-spared-").FullName;
+        File.WriteAllText(Path.Combine(folder, "Cookies"), "left by the browser");
         try
         {
             var deadline = DateTime.UtcNow.AddSeconds(5);
@@ -42,22 +45,30 @@ public class BrowserWatchdogTests
                 .FirstOrDefault(id => id > 0 && id != browser.Id && ProcessGroup(id) == browser.Id);
             Assert.True(helper > 0, "the stand-in browser's helper process is in its group");
 
-            Assert.True(BrowserWatchdog.Start(program.Id, browser.Id));
-            Assert.True(BrowserWatchdog.Start(Environment.ProcessId, spared.Id));
+            Assert.True(BrowserWatchdog.Start(program.Id, browser.Id, folder));
+            Assert.True(BrowserWatchdog.Start(Environment.ProcessId, spared.Id, sparedFolder));
             program.Kill();
             Assert.True(browser.WaitForExit(10_000), "the browser outlived the killed program");
             deadline = DateTime.UtcNow.AddSeconds(5);
             while (Alive(helper) && DateTime.UtcNow < deadline)
                 Thread.Sleep(50);
             Assert.False(Alive(helper), "the browser's helper outlived the killed program");
+            deadline = DateTime.UtcNow.AddSeconds(10);
+            while (Directory.Exists(folder) && DateTime.UtcNow < deadline)
+                Thread.Sleep(50);
+            Assert.False(Directory.Exists(folder), "the killed program's browser left its data folder");
             Thread.Sleep(1500);
             Assert.False(spared.HasExited, "a browser of a program still running was killed");
+            Assert.True(Directory.Exists(sparedFolder), "the data folder of a browser still in use was removed");
         }
         finally
         {
             foreach (var p in new[] { program, browser, spared })
                 if (!p.HasExited)
                     Signal(-p.Id, 9);
+            foreach (var f in new[] { folder, sparedFolder })
+                if (Directory.Exists(f))
+                    Directory.Delete(f, recursive: true);
         }
     }
 

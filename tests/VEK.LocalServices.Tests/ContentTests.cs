@@ -129,6 +129,18 @@ public class ContentTests
         Assert.Equal(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "scenarios", "RSP101UK.json")), copy.ToArray());
     }
 
+    // The lobby asks after a login for the content updates' signed addresses: none, which is not an error.
+    [Fact]
+    public async Task TheContentUpdatesQueryAnswersAnEmptyList()
+    {
+        await using var services = await Services.StartAsync();
+        var token = await ServiceTokenAsync(services);
+        var answer = await QueryAsync(services, "query{objectsWithSignedUrls(input:{platform:\"Linux\"}){key,signedUrl}}", token);
+
+        Assert.False(answer.TryGetProperty("errors", out _), answer.ToString());
+        Assert.Empty(answer.GetProperty("data").GetProperty("objectsWithSignedUrls").EnumerateArray());
+    }
+
     [Fact]
     public async Task TheIdentityProviderSignsInOnlyTheServiceAccountWithThisStartsPassword()
     {

@@ -185,8 +185,9 @@ public sealed class RectTransform : Transform
         ApplyAnchors();
         InvalidateLayout();
         // The children's anchors refer to this rectangle.
-        foreach (var child in Children)
-            if (child is RectTransform rect)
+        var children = Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform rect)
                 rect.MarkLayoutDirty();
     }
 
@@ -195,8 +196,9 @@ public sealed class RectTransform : Transform
         if (IsLayoutDirty)
             return;
         IsLayoutDirty = true;
-        foreach (var child in Children)
-            if (child is RectTransform rect)
+        var children = Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform rect)
                 rect.MarkLayoutDirty();
     }
 

@@ -5,18 +5,22 @@ namespace Platform.WebView;
 /// <summary>
 /// Ends a browser with the program however the program ends, a kill included: the browser is started as the leader of a
 /// process group of its own (through <c>setsid</c>, which keeps its process id), and a small shell process waits for the
-/// program to go, then kills that whole group. The watch ends by itself when the browser ends first.
+/// program to go, then kills that whole group and removes the browser's data folder, which the program can no longer
+/// remove itself. The watch ends by itself when the browser ends first.
 /// </summary>
 internal static class BrowserWatchdog
 {
     private const string Shell = "/bin/sh";
 
-    // $0 the program, $1 the browser's group; once a second, until one of them has gone ("kill -9 -N" signals group N in
-    // every POSIX shell, "--" not in all).
+    // $0 the program, $1 the browser's group, $2 its data folder; once a second, until one of them has gone ("kill -9 -N"
+    // signals group N in every POSIX shell, "--" not in all). The folder goes a second after the kill, once the group's
+    // processes have stopped writing to it.
     private const string Watch =
         "exec </dev/null >/dev/null 2>&1; " +
         "while kill -0 \"$0\" && kill -0 \"$1\"; do sleep 1; done; " +
-        "kill -0 \"$0\" || kill -9 -\"$1\" || kill -9 \"$1\"";
+        "kill -0 \"$0\" && exit 0; " +
+        "kill -9 -\"$1\" || kill -9 \"$1\"; " +
+        "[ -n \"$2\" ] && sleep 1 && rm -rf -- \"$2\"";
 
     /// <summary>The session tool that starts the browser in a group of its own, or null where there is none (then only the watch is kept).</summary>
     public static string? SessionTool { get; } = OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()
@@ -37,13 +41,16 @@ internal static class BrowserWatchdog
         return script;
     }
 
-    /// <summary>Starts the watch of <paramref name="browserId"/> for the process <paramref name="programId"/>; false when it could not start.</summary>
-    public static bool Start(int programId, int browserId)
+    /// <summary>
+    /// Starts the watch of <paramref name="browserId"/> and its <paramref name="dataFolder"/> for the process
+    /// <paramref name="programId"/>; false when it could not start.
+    /// </summary>
+    public static bool Start(int programId, int browserId, string dataFolder)
     {
         if (!File.Exists(Shell))
             return false;
         var start = new ProcessStartInfo(Shell) { UseShellExecute = false };
-        foreach (var argument in new[] { "-c", Watch, programId.ToString(System.Globalization.CultureInfo.InvariantCulture), browserId.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+        foreach (var argument in new[] { "-c", Watch, programId.ToString(System.Globalization.CultureInfo.InvariantCulture), browserId.ToString(System.Globalization.CultureInfo.InvariantCulture), dataFolder })
             start.ArgumentList.Add(argument);
         try
         {

@@ -112,7 +112,7 @@ public sealed class WebView : IAsyncDisposable
             browser = await Puppeteer.LaunchAsync(launch).WaitAsync(options.Timeout, cancellationToken).ConfigureAwait(false);
             Open[browser] = dataFolder;
             if (browser.Process is { } process)
-                BrowserWatchdog.Start(Environment.ProcessId, process.Id);
+                BrowserWatchdog.Start(Environment.ProcessId, process.Id, dataFolder);
             var pages = await browser.PagesAsync().ConfigureAwait(false);
             var page = pages.Length > 0 ? pages[0] : await browser.NewPageAsync().ConfigureAwait(false);
             page.DefaultTimeout = (int)options.Timeout.TotalMilliseconds;

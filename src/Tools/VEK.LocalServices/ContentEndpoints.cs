@@ -118,6 +118,9 @@ internal static partial class ContentEndpoints
         }
         if (query.Contains("updatedAndMissingAssets", StringComparison.Ordinal))
             return Data("updatedAndMissingAssets", new Dictionary<string, object> { ["scenarioAssets"] = Array.Empty<object>() });
+        // No content updates beside the bundled scenarios: the lobby's check for them finds none.
+        if (query.Contains("objectsWithSignedUrls", StringComparison.Ordinal))
+            return Data("objectsWithSignedUrls", Array.Empty<object>());
         if (query.Contains("assetSignedUrls", StringComparison.Ordinal))
             return Data("assetSignedUrls", new Dictionary<string, object> { ["signedUrls"] = Array.Empty<object>() });
         return Error("unknown query");

@@ -34,6 +34,35 @@ public class LayoutTests
     }
 
     [Fact]
+    public void ATextThatChangesUnderGroupsAndAFitterIsLaidOutAndDrawnAgainWithoutAllocating()
+    {
+        // A monitor's reading: a fitted label in a column of rows, its words changed while the frames run.
+        using var host = TestHost.Create();
+        var canvas = ScreenCanvas();
+        var column = Rect(canvas, "Column", 0, 0, 300, 200, typeof(VerticalLayoutGroup));
+        var rows = Group<HorizontalLayoutGroup>(Rect(column, "Row", 0, 0, 10, 10), 3, _ => { });
+        var label = FittedText(rows[1]).GetComponent<Text>()!;
+        string[] readings = [.. Enumerable.Range(60, 40).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+        foreach (var reading in readings[..2])
+        {
+            label.text = reading;
+            host.RunFrame();
+        }
+        var count = canvas.LayoutCount;
+        var later = readings[2..];
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var reading in later)
+        {
+            label.text = reading;
+            host.RunFrame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(count + readings.Length - 2, canvas.LayoutCount);
+        Assert.Equal(TextWidth("99"), ScreenRect(label.RectTransform!).Width, 3);
+    }
+
+    [Fact]
     public void ALayoutIsComputedAgainOnlyWhenSomethingChanged()
     {
         using var host = TestHost.Create();

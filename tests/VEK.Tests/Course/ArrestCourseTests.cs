@@ -42,7 +42,9 @@ public class ArrestCourseTests
         ("colour", ""),
     ];
 
-    private static CourseStep Handover => new("the handover", null, 5, [("text", "~Handover: Robert Pearce, 72"), .. Stable, .. PadsOff]);
+    // The registrar is beyond the bay, reached by the wall phone, whose screen lists its calls to whoever comes to it.
+    private static CourseStep Handover => new("the handover", null, 5,
+        [("text", "~Handover: Robert Pearce, 72"), .. Stable, .. PadsOff, ("doctor", "Corridor"), ("phone", "~Call 2222"), ("phone", "~Call the cardiology registrar")]);
 
     private static readonly Dictionary<string, CourseStep[]> Course = new()
     {
@@ -57,9 +59,21 @@ public class ArrestCourseTests
             new("compressions", "ACCPR001", 10, [("text", "~compressions"), .. Arrested, .. PadsOff]),
             new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
             new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. AfterRosc]),
+            // He answers on the phone and comes from the ward a minute later, to the foot of the bed.
+            new("the registrar called", "ACCOM002", 30, ("text", "~arterial blood gas"), ("text", "!comes into the bay"), ("doctor", "Corridor")),
+            new("the registrar comes", null, 60, ("text", "~comes into the bay"), ("doctor", "BedFoot"), ("doctor.facing", "the bed")),
             new("the blood gas", "ACABG001", 5, ("report", "~pH"), ("report", "~Lactate")),
             new("five minutes after the shock", null, 300, AfterRosc),
-            new("the end", "ACEND001", 5, ("text", "~the shock")) { Answer = "Yes" },
+            new("the end", "ACEND001", 5, ("text", "~the shock"), ("text", "~Hand over to the arrest team")) { Answer = "Yes" },
+        ],
+        // Pads and a shock that work, with nobody called: no compressions once his pulse is back, and the ending says 2222 was missed.
+        ["a shock without a call"] = [
+            Handover,
+            new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
+            new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
+            new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. AfterRosc]),
+            new("compressions once his pulse is back", "ACCPR001", 5, [("text", "~not indicated"), ("text", "!You start chest compressions"), .. AfterRosc]),
+            new("the end", "ACEND001", 5, ("text", "~2222 was never called"), ("text", "!Hand over to the arrest team")) { Answer = "Yes" },
         ],
         ["no care"] = [
             Handover,

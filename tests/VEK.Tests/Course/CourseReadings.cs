@@ -44,6 +44,11 @@ internal static class CourseReadings
             ? string.Join(" ", m.states.Where(st => st.Name != "default" && st.Value > 0.1f).Select(st => st.Name)) : null,
         // The island's spot the doctor stands on ("BedFoot"), or "elsewhere".
         ["doctor"] = i => Spot(i, "doctor"),
+        // "the bed" when the doctor's body faces the patient's bed within 25 degrees along the floor, else how far off.
+        ["doctor.facing"] = i => Facing(i, "doctor"),
+        // Every text the wall phone's own screen shows: its title and the calls it lists, or that it has none.
+        ["phone"] = i => i.GetComponentInChildren<VEK.Ui.NodeMenus.BespokeUI.Touch.PhoneMenuDisplay>() is { } p
+            ? string.Join(" | ", p.GameObject.GetComponentsInChildren<Text>().Where(t => t.GameObject.ActiveInHierarchy && t.text.Length > 0).Select(t => t.text)) : null,
     };
 
     /// <summary>Reads the named reading on the islands (in index order); unknown names fail the course.</summary>
@@ -81,6 +86,24 @@ internal static class CourseReadings
             return null;
         var at = actor.Transform.Position;
         return spots.FirstOrDefault(s => System.Numerics.Vector3.Distance(s.Position with { Y = at.Y }, at) < 0.5f)?.GameObject.Name ?? "elsewhere";
+    }
+
+    private static string? Facing(IslandManager island, string id)
+    {
+        if (island.Actors.FirstOrDefault(a => a.ID == id) is not { } actor || DegreesOffTheBed(actor.Transform, island) is not { } degrees)
+            return null;
+        return degrees < 25f ? "the bed" : $"{degrees:0} degrees off the bed";
+    }
+
+    /// <summary>Degrees between where the body faces and the island's bed, along the floor; null without a bed.</summary>
+    public static float? DegreesOffTheBed(Transform body, IslandManager island)
+    {
+        if (island.GetActorLocation("Bed") is not { } bed)
+            return null;
+        var towards = bed.Position - body.Position;
+        var (facing, to) = (System.Numerics.Vector2.Normalize(new(body.Forward.X, body.Forward.Z)),
+            System.Numerics.Vector2.Normalize(new(towards.X, towards.Z)));
+        return MathF.Acos(Math.Clamp(System.Numerics.Vector2.Dot(facing, to), -1f, 1f)) * 180f / MathF.PI;
     }
 
     // "closed" when the patient's eyelids are shut, "open" otherwise.

@@ -125,6 +125,27 @@ public class DeviceReadingTests
         Assert.Equal(2, Said("tocometer"));
     }
 
+    // The defibrillator asks for an EtCO2 that a ward patient has no item for, every tenth of a second, with a default.
+    [Fact]
+    public void ThroughItsIslandADisplayValueWithADefaultIsReadSilentlyAndAMissingItemSaidOnceByTheDevice()
+    {
+        using var f = new MonitorFixture();
+        f.Add("Monitor", "Heart Rate", 80f);
+        var island = new GameObject("Island").AddComponent<VEK.Core.Islands.IslandManager>();
+        island.engineIslandManager = new VEK.Engine.IslandManager { PatientManagers = [f.Patient] };
+        var device = f.Monitor();
+        device.LinkToPatient(f.Patient, null);
+        device.Readings = island;
+
+        for (var update = 0; update < 20; update++)
+            Assert.Equal(0f, device.ReturnEtCo2());
+        Assert.DoesNotContain(f.Log.Messages, m => m.Contains("etco2", StringComparison.OrdinalIgnoreCase));
+
+        for (var update = 0; update < 20; update++)
+            Assert.Null(device.GetPhysiologyValue("monitor", "etco2"));
+        Assert.Single(f.Log.Messages, m => m == "Item monitor.etco2 not found!");
+    }
+
     [Fact]
     public void KeysSplitAtTheBarAndAKeyWithoutAnItemFails()
     {
@@ -238,6 +259,31 @@ public class DeviceReadingTests
         Assert.Equal("1,234.50", MonitorValue.SanitizeArg(1234.5f, 2));
         Assert.Equal("?", MonitorValue.SanitizeArg(float.NaN, 2));
         Assert.Equal("--", MonitorValue.SanitizeArg(float.PositiveInfinity, 2));
+    }
+
+    [Fact]
+    public void AReadingNeverShownBeforeMakesOnlyItsOwnTexts()
+    {
+        using var f = new MonitorFixture();
+        var rate = f.Add("Monitor", "Heart Rate", 40f);
+        var hr = MonitorFixture.Value("hr", "Monitor|Heart Rate", "Drifting {0} a minute", unitsExpr: "");
+        var device = f.Monitor([hr]);
+        device.LinkToPatient(f.Patient, null);
+        hr.UpdateValue();
+        var drift = Enumerable.Range(41, 300).Select(n => (float)n).ToArray();
+        // A string's size on a 64-bit runtime: its header, length and characters with a closing nul, to 8 bytes.
+        static long Size(string text) => (22 + 2 * text.Length + 7) / 8 * 8;
+        var most = drift.Sum(n => Size(n.ToString(System.Globalization.CultureInfo.CurrentCulture)) + Size("Drifting " + n + " a minute"));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var reading in drift)
+        {
+            rate.Value = reading;
+            hr.UpdateValue();
+        }
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("Drifting 340 a minute", hr.value!.text);
+        Assert.True(made <= most, $"{made} B made for 300 new readings, whose texts are {most} B");
     }
 
     [Fact]

@@ -72,16 +72,15 @@ public class LockedPointerWindowTests
         var confirm = road.Notifications.CurrentlyDisplayed()!.GetComponentsInChildren<Platform.Game.UI.Button>().Single();
         // Turn the view with real moves until the crosshair is on the button.
         var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
-        for (var i = 0; i < 40; i++)
+        Vector2 Off() => FirstRoad.OnScreen(FirstRoad.Centre(confirm)) - centre;
+        // A slow X server delivers a move a few frames late: wait for each to land before measuring again.
+        for (var i = 0; i < 80 && (MathF.Abs(Off().X) >= 4f || MathF.Abs(Off().Y) >= 4f); i++)
         {
-            var off = FirstRoad.OnScreen(FirstRoad.Centre(confirm)) - centre;
-            if (MathF.Abs(off.X) < 4f && MathF.Abs(off.Y) < 4f)
-                break;
-            var step = Vector2.Clamp(off * 0.5f, new Vector2(-80), new Vector2(80));
+            var step = Vector2.Clamp(Off() * 0.5f, new Vector2(-80), new Vector2(80));
             Xdotool("mousemove_relative", "--", ((int)step.X).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)step.Y).ToString(System.Globalization.CultureInfo.InvariantCulture));
-            host.RunFrames(3);
+            host.RunFrames(5);
         }
-        host.RunFrames(2);
+        Assert.True(MathF.Abs(Off().X) < 4f && MathF.Abs(Off().Y) < 4f, $"the crosshair did not come onto Confirm: it is {Off()} off");
 
         // The press and its release both reach the server before the next frame polls the toolkit.
         Xdotool("click", "1");

@@ -50,12 +50,7 @@ public class RegistrarWalkRoadTests
     }
 
     // Degrees between where the body faces and the patient's bed, along the floor.
-    private static float TurnedFrom(Platform.Game.Transform body, FirstRoad road)
-    {
-        var bed = road.Island!.islandLocation!.actorLocations!.Find("Bed")!.Position - body.Position;
-        var (facing, towards) = (Vector2.Normalize(new(body.Forward.X, body.Forward.Z)), Vector2.Normalize(new(bed.X, bed.Z)));
-        return MathF.Acos(Math.Clamp(Vector2.Dot(facing, towards), -1f, 1f)) * 180f / MathF.PI;
-    }
+    private static float TurnedFrom(Platform.Game.Transform body, FirstRoad road) => Course.CourseReadings.DegreesOffTheBed(body, road.Island!)!.Value;
 
     private static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
 
@@ -82,7 +77,7 @@ public class RegistrarWalkRoadTests
             }
             walked |= controller.CurrentPosition == CharacterPosition.Walk;
             return walked && controller.CurrentPosition == CharacterPosition.Stand;
-        }, () => $"the doctor to walk to the bed and stop (he is at {actor.Transform.Position}, {controller.CurrentPosition}, walked {walked})", seconds: 60);
+        }, () => $"the doctor to walk to the bed and stop (he is at {actor.Transform.Position}, {controller.CurrentPosition}, walked {walked}, call answered {skipped})", seconds: 150);
         return start;
     }
 

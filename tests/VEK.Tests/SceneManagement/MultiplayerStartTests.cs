@@ -85,6 +85,28 @@ public sealed class MultiplayerStartTests : IDisposable
         Assert.Equal(restores ? [false] : [], _controller.Restores);
     }
 
+    [Theory]
+    [InlineData(GlobalLocation.Simulation, false, "Foot")]
+    [InlineData(GlobalLocation.Simulation, true, "")]
+    [InlineData(GlobalLocation.Lobby, false, "")]
+    public void AClientBackInAStartedScenarioStandsOnItsRolesSpotWhichTheRoomsStartGivesTheOthers(GlobalLocation state, bool master, string placed)
+    {
+        MultiplayerController.InternetReachable = () => true;
+        MultiplayerController.lastScenarioState = state;
+        _controller.Master = master;
+        _controller.Role = "doctor";
+        _world.Rig.PlayerData!.Role = null;
+        _controller.Players.Add([]);
+        Assert.True(_world.LoadAndWait());
+        var island = _world.Simulation.IslandManagers.Single();
+        island.islandRoles = island.GameObject.AddComponent<VEK.Core.Islands.IslandRoles>();
+        island.islandRoles.islandRoles = [new() { role = "nurse", locationName = "Greeting" }, new() { role = "doctor", locationName = "Foot" }];
+
+        _controller.Players[0][MultiplayerController.ReadyToStartScenarioKey] = true;
+        RunFrames(30);
+        Assert.Equal(placed, _world.Rig.PlayerActor.locationName ?? "");
+    }
+
     /// <summary>A controller whose room is a list of property tables; it records what it publishes, starts and asks.</summary>
     public sealed class RecordingController : MultiplayerController
     {

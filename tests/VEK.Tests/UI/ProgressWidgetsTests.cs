@@ -55,6 +55,20 @@ public class ProgressWidgetsTests
         Assert.Equal("", bar.m_fillText.text);
     }
 
+    [Fact]
+    public void TheBundledBarShowsItsValueOnceDrawnOverTheFill()
+    {
+        using var host = TestHosts.Headless();
+        var bar = Platform.Game.Scenes.Template.Load("ProgressBarDisplay").Instantiate().GetComponent<ProgressBarDisplay>()!;
+        host.RunFrames(2);
+        bar.SetProgressPercent(0.27f);
+        var shown = bar.GetComponentsInChildren<Text>().Where(t => t.GameObject.ActiveInHierarchy && t.text == "27%").ToList();
+        var value = Assert.Single(shown);
+        var fill = bar.m_slider!.FillRect!;
+        Assert.Same(fill.Parent, value.Transform.Parent);
+        Assert.True(value.Transform.GetSiblingIndex() > fill.GetSiblingIndex(), "the value is drawn under the fill");
+    }
+
     private static UILoadingBar Spinner(out CanvasGroup group, float fade = 0.5f)
     {
         var go = new GameObject("Loading", typeof(RectTransform));

@@ -161,8 +161,10 @@ public sealed class Canvas : UIBehaviour
         node.Reset(rect, parent);
         if (parent >= 0)
             _nodes[parent].Children.Add(index);
-        foreach (var child in rect.Children)
-            if (child is RectTransform r && r.GameObject.ActiveInHierarchy)
+        // By index: a foreach over the read-only list boxes its enumerator, once a rect in every layout.
+        var children = rect.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform r && r.GameObject.ActiveInHierarchy)
                 Add(r, index);
     }
 
@@ -170,8 +172,9 @@ public sealed class Canvas : UIBehaviour
     {
         if (t is RectTransform r)
             r.SubtreeChanged = false;
-        foreach (var child in t.Children)
-            ClearChanged(child);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+            ClearChanged(children[i]);
     }
 
     /// <summary>Places every node on the surface, with its opacity, mask and pointer blocking, when anything moved.</summary>

@@ -24,6 +24,10 @@ public interface IScenarioInfo
 
     IScenarioLobbyData? GetScenarioLobbyData(string scenarioCode, string? fileType = null);
 
+    /// <summary>The scenario with its lobby summary; both none when the file holds none.</summary>
+    (IScenario? Scenario, IScenarioLobbyData? LobbyData) LoadScenarioWithLobbyData(string scenarioCode) =>
+        LoadScenario<IScenario>(scenarioCode) is { } scenario ? (scenario, GetScenarioLobbyData(scenarioCode)) : (null, null);
+
     IScenarioLobbyData? GetScenarioLobbyData(string scenarioCode, Version? scenarioVersion, string? fileType = null);
 
     /// <summary>The summaries of the folder's scenario files, read as they are asked for.</summary>

@@ -40,7 +40,7 @@ public class ScenarioConfigData : IScenarioConfigData
     private List<string>? _scenarioRoles;
     private ScenarioOptions? _ownOptions;
 
-    /// <summary>The view of the pair, which takes the cache's place for it; the catalogue is a new local one unless given.</summary>
+    /// <summary>The view of the pair, which takes the cache's place for it; the catalogue is the registered kind's unless given.</summary>
     public ScenarioConfigData(string scenarioCode, string scenarioVersion, IScenarioInfo? scenarioInfo)
     {
         ScenarioCode = scenarioCode ?? string.Empty;
@@ -95,11 +95,7 @@ public class ScenarioConfigData : IScenarioConfigData
         }
     }
 
-    private IScenarioInfo ScenarioInfo => _scenarioInfo ??= RegisteredCatalogue();
-
-    // The engine client registers the catalogue when it starts; before that a local one reads the same folders.
-    private static IScenarioInfo RegisteredCatalogue() =>
-        DependencyContainer.IsRegistered<IScenarioInfo>() ? DependencyContainer.CreateInstance<IScenarioInfo>() : new LocalScenarioInfo();
+    private IScenarioInfo ScenarioInfo => _scenarioInfo ??= ScenarioCatalogue.Open();
 
     public static IScenarioConfigData GetOrCreate(string code, string version) =>
         _cache.TryGetValue((code, version), out var cached) ? cached : new ScenarioConfigData(code, version, null);
@@ -182,7 +178,7 @@ public class ScenarioConfigData : IScenarioConfigData
             return ScenarioOptions.None;
         try
         {
-            return RegisteredCatalogue().GetScenarioLobbyData(ScenarioCode)?.ScenarioOptions ?? ScenarioOptions.None;
+            return ScenarioCatalogue.Open().GetScenarioLobbyData(ScenarioCode)?.ScenarioOptions ?? ScenarioOptions.None;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or System.Xml.XmlException
             or Newtonsoft.Json.JsonException or ArgumentException or NotSupportedException)

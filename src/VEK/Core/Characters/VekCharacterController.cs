@@ -22,7 +22,7 @@ namespace VEK.Core.Characters;
 public partial class VekCharacterController : Behaviour, ICharacterController, IBaseCharacterController, IDisposable,
     IEventListener<OnAnimationAICommand>, IEventListener<OnAnimationEnded>, IEventListener<OnCorePositionEnter>
 {
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Platform.Game.Scenes.Scene, object> s_toldOfNoAi = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, object> s_toldOfNoAi = new();
 
     /// <summary>The child whose children are the character's IK targets.</summary>
     public const string IKEffectorParentName = "IK_Effectors_GRP";
@@ -155,10 +155,11 @@ public partial class VekCharacterController : Behaviour, ICharacterController, I
         _characterAi = VEKContainer.For(this).TryGet<CharacterAi>(out var ai) ? ai : ActorTransform.GameObject.GetComponentInChildren<CharacterAi>();
         if (_characterAi is not null)
             VEKEventChannels.ListenFor<CharacterEventsChannel, OnAnimationAICommand>(this, this);
-        else if (!s_toldOfNoAi.TryGetValue(GameObject.Scene, out _))
+        else if (!s_toldOfNoAi.TryGetValue(NoAiTeller, out _))
         {
-            // One cause for the characters of a scene's content: said once for the scene, not once per character.
-            s_toldOfNoAi.Add(GameObject.Scene, new object());
+            // One cause for the bundled characters: said once for the program's run, not once per character or
+            // per island (two bays load two island scenes); a scene outside the program flow says it for itself.
+            s_toldOfNoAi.Add(NoAiTeller, new object());
             VEKLogger.LogError("Failed to locate AI for character " + ActorTransform.GameObject.Name);
         }
         if (_settings is null) return;
@@ -170,6 +171,8 @@ public partial class VekCharacterController : Behaviour, ICharacterController, I
         NavAgentSpeed = _settings.navAgentSpeed;
         NavAgentAngularSpeed = _settings.navAgentAngularSpeed;
     }
+
+    private object NoAiTeller => (object?)FlowManagement.FlowManager.Inst ?? GameObject.Scene;
 
     /// <summary>Stops answering the timeline's triggers and the character's events.</summary>
     public void Dispose()

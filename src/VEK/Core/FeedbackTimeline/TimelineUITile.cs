@@ -21,6 +21,8 @@ public class TimelineUITile : Behaviour
     public Text? time;
     public Image? colour;
     public LineUI? line;
+    /// <summary>Fades the whole tile as its line fades, so a tile pushed off the timeline's ends is not drawn there.</summary>
+    public CanvasGroup? group;
     public float outOfBounds;
     public float boundsFadeDistance = 100f;
     public bool hack = true;
@@ -52,7 +54,10 @@ public class TimelineUITile : Behaviour
         Transform.LocalPosition = current;
         if (hack && Timeline is { } timeline)
             target = WithOwnX(timeline.GetPositionOnTimeline(normalisedTime));
-        line?.SetAlpha(Math.Clamp(1f - outOfBounds / boundsFadeDistance, 0f, 1f));
+        var shown = Math.Clamp(1f - outOfBounds / boundsFadeDistance, 0f, 1f);
+        line?.SetAlpha(shown);
+        if (group is not null && IsAlive(group))
+            group.Alpha = shown;
     }
 
     /// <summary>

@@ -49,14 +49,13 @@ public static class BundledScenarios
     // A code names a file of the folder; one that could name another path is never looked up.
     private static bool IsCode(string code) => code.Length > 0 && code.All(c => char.IsLetterOrDigit(c) || c == '_' || c == '-');
 
-    private static T? Read<T>(string code, Func<Engine.LocalScenarioInfo, string, T?> read)
+    private static T? Read<T>(string code, Func<IScenarioInfo, string, T?> read)
     {
         if (!IsCode(code) || !Directory.Exists(Folder))
             return default;
         try
         {
-            var info = new Engine.LocalScenarioInfo { ScenarioCacheFolder = Folder };
-            return read(info, code);
+            return read(ScenarioCatalogue.Over(Folder), code);
         }
         catch (FileNotFoundException)
         {

@@ -90,7 +90,7 @@ public partial class FlowManager
         var lines = new List<DetailsLine>();
         IScenario? loaded;
         if (scenarioManifestManager is { } manifest && manifest.IsScenarioInManifest(scenario))
-            loaded = DependencyContainer.CreateInstance<IScenarioInfo>().LoadScenario<IScenario>(Path.GetFileNameWithoutExtension(scenario));
+            loaded = ScenarioCatalogue.Open().LoadScenario<IScenario>(Path.GetFileNameWithoutExtension(scenario));
         else if (BundledScenarios.Exists(scenario))
             loaded = BundledScenarios.LoadScenario(scenario).GetAwaiter().GetResult();
         else

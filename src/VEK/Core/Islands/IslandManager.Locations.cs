@@ -176,8 +176,8 @@ public partial class IslandManager
     /// <summary>
     /// Where an actor whose spot the island lacks stands instead, as a person would place them: a free spot that its
     /// own name is part of ("WardPhone" takes "Phone"), else the free spot nearest the patient's bed that is out of the
-    /// trainee's view of the bed; a patient with none of those left stands beside the bed on a spot made for it, staff
-    /// at the bay's entrance. Only then a spot in the view, and last one already held. A spot the scenario gives a
+    /// trainee's view of the bed (for a patient, only one within reach of the bed); a patient with none of those left
+    /// stands beside the bed on a spot made for it, staff at the bay's entrance. Only then a spot in the view, and last one already held. A spot the scenario gives a
     /// patient, or one raised off the floor (a bed), is never taken; none when every spot is such. A player takes the
     /// first player spot.
     /// </summary>
@@ -193,6 +193,7 @@ public partial class IslandManager
                 patientSpots.Add(key);
         var beds = _actorLocations.Where(p => patientSpots.Contains(p.Key)).Select(p => p.Value.Position).ToList();
         var from = beds.Count > 0 ? beds[0] : actor.Transform.Position;
+        var isPatient = EngineIslandPatientCodes().Contains(actor.ID);
         Transform? named = null, clear = null, inView = null, taken = null;
         float clearDistance = float.MaxValue, inViewDistance = float.MaxValue, takenDistance = float.MaxValue;
         foreach (var (key, spot) in _actorLocations)
@@ -212,17 +213,19 @@ public partial class IslandManager
                 if (distance < inViewDistance)
                     (inView, inViewDistance) = (spot, distance);
             }
-            else if (distance < clearDistance)
+            else if (distance < clearDistance && (!isPatient || distance <= PatientReach))
             {
                 (clear, clearDistance) = (spot, distance);
             }
         }
-        var isPatient = EngineIslandPatientCodes().Contains(actor.ID);
         return named ?? clear ?? (isPatient && beds.Count > 0 ? BesideTheBed(actor, beds[0], beds) : null) ?? Entrance() ?? inView ?? taken;
     }
 
     // Above this height over the island's floor a spot is one to lie or sit on, never to stand on.
     private const float RaisedSpotHeight = 0.3f;
+
+    // A patient stays by the bed: a free spot farther from it than this (the bay's open side) is staff's only.
+    private const float PatientReach = 1.6f;
 
     // How far from the line between the trainee's first spot and a bed a spot must stand to keep the bed in view.
     private const float ViewClearance = 0.8f;

@@ -154,7 +154,10 @@ public partial class IslandManager : IPhysiologyReadings
     /// the island's first when none is given: from what the island took with that patient's last monitor change, or
     /// when the island began to follow it.
     /// </summary>
-    public PhysiologyReading? GetPhysiologyValue(IPatientManager? patient, string association, string itemCode)
+    public PhysiologyReading? GetPhysiologyValue(IPatientManager? patient, string association, string itemCode) =>
+        Reading(patient, association, itemCode, sayMissing: true);
+
+    private PhysiologyReading? Reading(IPatientManager? patient, string association, string itemCode, bool sayMissing)
     {
         try
         {
@@ -174,7 +177,7 @@ public partial class IslandManager : IPhysiologyReadings
             // An island that does not follow the engine (no readings taken for the patient) reads its item as it is.
             else if (patient.PhysiologyManager?.GetCurrentPhysiologyValue(association, itemCode) is { } current)
                 return Found(code, association, itemCode, PhysiologyReading.Of(current));
-            if (_missingItems.IsNew((code, association, itemCode), LoggedCauses<(string, string, string)>.Missing))
+            if (sayMissing && _missingItems.IsNew((code, association, itemCode), LoggedCauses<(string, string, string)>.Missing))
                 VEKLogger.LogError("Item " + association + "." + itemCode + " not found!");
             return null;
         }
@@ -203,8 +206,9 @@ public partial class IslandManager : IPhysiologyReadings
         return found;
     }
 
+    // A device says itself which missing items matter: a display value with a default is read silently.
     PhysiologyReading? IPhysiologyReadings.ReadingOf(IPatientManager? patient, string association, string itemCode) =>
-        GetPhysiologyValue(patient, association, itemCode);
+        Reading(patient, association, itemCode, sayMissing: false);
 
     // Every item of each patient, by actor code, as the island last took them: written and read on the main thread.
     private readonly Dictionary<string, PhysiologyReading[]> _readingsByPatient = new(StringComparer.Ordinal);

@@ -58,8 +58,12 @@ public partial class SimulationManager
         do
             yield return new WaitForSeconds(PlayersReadyPollSeconds);
         while (!controller.AllPlayersReadyToStart);
-        if (controller.LocalPlayerRole.Length == 0 && (_flowManager ?? FlowManager.Inst)?.LocalPlayerRig is { } rig && ActiveIslandIndex() is { } island)
+        var rig = (_flowManager ?? FlowManager.Inst)?.LocalPlayerRig;
+        if (controller.LocalPlayerRole.Length == 0 && rig is not null && ActiveIslandIndex() is { } island)
             rig.PlayerActor.MoveTo(GreetingLocation, island, true);
+        else if (rig is not null && !controller.IsMasterClient && controller.ScenarioStarted)
+            // A trainee back in a running scenario (his program crashed) gets no start of it, which places the others.
+            SetStartupRoleSpot(rig, controller.LocalPlayerRole);
         VEKEventChannels.Broadcast<SimulationManagerEvents, OnScenarioLoaded>(this, new OnScenarioLoaded(scenarioName));
         if (controller.IsMasterClient)
             controller.StartScenario(scenarioName);

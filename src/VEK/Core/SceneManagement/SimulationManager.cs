@@ -529,9 +529,9 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
 
     // A team's trainee starts on the spot its island keeps for the role taken in the room, so that two trainees do not
     // start on one spot; an observer is placed when the players are ready.
-    private void SetStartupRoleSpot(Player.PlayerRig rig)
+    private void SetStartupRoleSpot(Player.PlayerRig rig, string roomRole = "")
     {
-        var role = rig.PlayerData?.Role ?? string.Empty;
+        var role = rig.PlayerData?.Role is { Length: > 0 } own ? own : roomRole;
         if (role.Length == 0)
             return;
         foreach (var island in IslandManagers.Where(EngineObject.IsAlive).OrderBy(i => ReferenceEquals(i, rig.GetIsland()) ? 0 : 1))

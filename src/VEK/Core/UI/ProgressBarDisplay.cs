@@ -157,7 +157,20 @@ public class ProgressBarDisplay : Behaviour
     {
         if (IsAlive(elipsisAnimation))
             elipsisAnimation.Enabled = animationOnStart;
+        ShowOneValueText();
         StartRoutine(SizeTextsAfterFrame());
+    }
+
+    // Nothing clips the fill's own copy of the value to the fill, so it stood beside the other copy, centred on the fill
+    // alone: the value shows once, the background text drawn over the fill.
+    private void ShowOneValueText()
+    {
+        if (!IsAlive(m_backgroundText) || !IsAlive(m_fillText) || ReferenceEquals(m_backgroundText, m_fillText))
+            return;
+        m_fillText.GameObject.SetActive(false);
+        var back = m_backgroundText.Transform;
+        if (back.Parent is { } parent)
+            back.SetSiblingIndex(parent.ChildCount - 1);
     }
 
     private void SetSlider(float value)

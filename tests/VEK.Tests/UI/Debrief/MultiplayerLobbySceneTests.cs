@@ -52,6 +52,17 @@ public sealed class MultiplayerLobbySceneTests : IDisposable
         var manager = GameObject.FindFirstObjectByType<VRLobbyManager>()!;
         Assert.Equal((4, 3), (manager.playerPositions.Count, manager.observerPositions.Count));
         Assert.Equal((manager.playerPositions[0], true), manager.SeatedAt);
+        // Nobody's view of the screens runs through another seat, where that player's avatar stands.
+        var seats = manager.playerPositions.Concat(manager.observerPositions).ToList();
+        foreach (var seat in seats)
+            foreach (var other in seats.Where(o => o != seat))
+            {
+                var forward = System.Numerics.Vector3.Normalize(seat.Forward with { Y = 0 });
+                var towards = (other.Position - seat.Position) with { Y = 0 };
+                var ahead = System.Numerics.Vector3.Dot(towards, forward);
+                var aside = (towards - ahead * forward).Length();
+                Assert.True(ahead <= 0 || aside >= 0.4f, $"{other.GameObject.Name} stands {aside:0.00} m from {seat.GameObject.Name}'s view of the screens");
+            }
         Assert.Null(manager.screens);
         Assert.Null(DebriefScreens.inst);
         Assert.Equal((S.LoadMultiplayerLobby, 1), (_world.Flow.State, loaded));

@@ -139,9 +139,10 @@ public sealed class TimelineWidgetTests : IDisposable
     }
 
     [Fact]
-    public void ATileFarBeyondThePointsShowsNoLeaderLineAndOneWithinIsOpaque()
+    public void ATileFarBeyondThePointsIsNotDrawnNorItsLeaderLineAndOneWithinIsOpaque()
     {
         var view = View();
+        view.tileTemplate = Platform.Game.Scenes.Template.Load("Debrief/TimelineTile");
         var inside = view.CreateTile(view.CreateMarker(0.5f, 0.5f, 0, Color.White, true)!, 0, "0:00", "in", Color.White, null)!;
         var outside = view.CreateTile(view.CreateMarker(1.5f, 1.5f, 0, Color.White, true)!, 0, "0:00", "out", Color.White, null)!;
         _host.RunFrames(3);
@@ -149,6 +150,7 @@ public sealed class TimelineWidgetTests : IDisposable
         Assert.Equal(1f, inside.line!.image!.Color.A);
         Assert.True(outside.outOfBounds >= 100f);
         Assert.Equal(0f, outside.line!.image!.Color.A);
+        Assert.Equal((1f, 0f), (inside.group!.Alpha, outside.group!.Alpha));
     }
 
     [Fact]

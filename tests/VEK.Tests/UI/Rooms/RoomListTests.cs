@@ -212,6 +212,10 @@ public class RoomListTests
         Assert.Equal(1, w.World.CatalogScript.Count("IsDownloadRemoteContentUpdateRequired"));
         Assert.NotNull(w.List.ProgressDisplay);
         Assert.False(view.ScenarioNameObject!.ActiveSelf);
+        // The bar stands in the hidden name's place in the row, not spread past the row over the list.
+        var bar = w.List.ProgressDisplay!.GameObject.RectTransform!;
+        var name = view.ScenarioNameObject.RectTransform!;
+        Assert.Equal((name.AnchorMin, name.AnchorMax, name.AnchoredPosition, name.SizeDelta), (bar.AnchorMin, bar.AnchorMax, bar.AnchoredPosition, bar.SizeDelta));
         Assert.False(view.mainButton!.Interactable);
         Assert.False(w.List.createRoomButton!.mainButton!.Interactable);
 

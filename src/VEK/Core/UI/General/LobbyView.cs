@@ -565,9 +565,7 @@ public class LobbyView : Behaviour,
         IScenario? scenario = null;
         try
         {
-            var info = DependencyContainer.CreateInstance<IScenarioInfo>();
-            if (PreBriefFolder(code) is { } folder)
-                info.ScenarioCacheFolder = folder;
+            var info = PreBriefFolder(code) is { } folder ? ScenarioCatalogue.Over(folder) : ScenarioCatalogue.Open();
             scenario = info.LoadScenario<IScenario>(code);
         }
         catch (Exception e)

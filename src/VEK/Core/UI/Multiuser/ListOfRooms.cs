@@ -29,6 +29,9 @@ public class ListOfRooms : Behaviour
     public const float UpdateServerRate = 5.0f;
     public const float DelayPerRefresh = 0.1f;
 
+    // The size of the row's own texts, which the download bar's title matches in the scenario name's place.
+    private const int RowTextSize = 16;
+
     public Template? roomInfoTemplate;
     public Transform? publicContent;
     public ListOfPlayersPreview? playersPreview;
@@ -388,12 +391,21 @@ public class ListOfRooms : Behaviour
             var made = downloadProgressBarDisplayTemplate?.Instantiate(selected.Transform).GetComponent<ProgressBarDisplay>();
             if (made is not null)
             {
+                // The bar takes the place of the scenario's name in the row, which it hides while it runs.
                 if (selected.ScenarioNameObject is { } label)
+                {
                     made.Transform.SetSiblingIndex(label.Transform.GetSiblingIndex());
-                if (made.GameObject.RectTransform is { } rect)
-                    rect.SizeDelta = new System.Numerics.Vector2(200, 60);
+                    if (made.GameObject.RectTransform is { } rect && label.RectTransform is { } place)
+                    {
+                        rect.AnchorMin = place.AnchorMin;
+                        rect.AnchorMax = place.AnchorMax;
+                        rect.Pivot = place.Pivot;
+                        rect.SizeDelta = place.SizeDelta;
+                        rect.AnchoredPosition = place.AnchoredPosition;
+                    }
+                }
                 made.SetTitleAndAlignment(model.ScenarioCode, TextAnchor.MiddleLeft);
-                made.SetSize(35);
+                made.SetSize(RowTextSize);
                 made.SetColour(new Color(0f, 0f, 0f, 1f));
                 made.SetProgressPercent(0f);
             }

@@ -190,7 +190,8 @@ public class MonitorValue
 
         public static string Of(ReadOnlySpan<char> chars)
         {
-            var texts = t_texts ??= new Dictionary<string, string>(StringComparer.Ordinal);
+            // Made at its full size: a drifting reading's new text is the only thing its frame makes, not a larger table.
+            var texts = t_texts ??= new Dictionary<string, string>(Kept, StringComparer.Ordinal);
             if (texts.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(chars, out var known))
                 return known;
             if (texts.Count >= Kept)
