@@ -193,7 +193,9 @@ public class SimulationUIPositioner : SceneSingleton<SimulationUIPositioner>, IR
         if (camera is null)
             return Vector3.Zero;
         var direction = NoLowerThanLowestPitch(camera);
-        return camera.Position + (ClearOfSurfaces(camera, target, direction, distance) * direction);
+        // Before what the user looked at as well, so that a tall panel's foot does not hang behind it.
+        var clear = Math.Min(ClearOfSurfaces(camera, target, direction, distance), ClearOfSurfaces(camera, target, camera.Forward, distance));
+        return camera.Position + (clear * direction);
     }
 
     // Looked at from close by and from above (the clipboard at the bed's foot, seen from over the bed), a panel put along
