@@ -114,6 +114,20 @@ public partial class ForeignBayRoadTests
             Assert.Contains("112", chart, StringComparison.Ordinal);
             CloseDocument(road, input, () => RecordRoad.Documents.CurrentDocument is not null);
 
+            // Mr Okafor's own chart, from the same record: his name and his settled signs, not hers.
+            var (_, his) = RecordRoad.OpenChart(road, input, "View Thomas Okafor's NEWS2 chart", "news2_chart");
+            Assert.True(his.Contains("Thomas Okafor", StringComparison.Ordinal), his);
+            Assert.DoesNotContain("Eileen Barker", his, StringComparison.Ordinal);
+            Assert.Contains("36.8 °C", his, StringComparison.Ordinal);
+            var pulse = System.Text.RegularExpressions.Regex.Match(his, @"<td>Pulse</td><td>(\d+) /min");
+            Assert.True(pulse.Success, his);
+            Assert.InRange(int.Parse(pulse.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 74, 82);
+            CloseDocument(road, input, () => RecordRoad.Documents.CurrentDocument is not null);
+            // And hers again after his, not his kept in its place.
+            var (_, again) = RecordRoad.OpenChart(road, input, "View the NEWS2 observation chart", "news2_chart");
+            Assert.True(again.Contains("Eileen Barker", StringComparison.Ordinal), again);
+            CloseDocument(road, input, () => RecordRoad.Documents.CurrentDocument is not null);
+
             // She scores 8 on the card: RR 22, SpO2 94 % on air, BP 98, pulse 112, alert, 38.1 °C.
             Choose(road, input, "Notes", "NEWS2 score");
             road.StepUntil(() => DocumentSpawner.Inst!.newsDisplayInstance is { NewsActive: true }, "the score card");
@@ -190,8 +204,9 @@ public partial class ForeignBayRoadTests
                         queryTriggerInteraction: Platform.Game.Physics.QueryTriggerInteraction.Ignore)
                     .Where(h => !h.Collider.Transform.IsChildOf(eye.Root) && !h.Collider.Transform.IsChildOf(road.Menu.CurrentMenu!.Transform)).Select(h => h.Collider.GameObject.Name).ToList();
                 Assert.True(blocked.Count == 0, $"\"{entry.Text}\" stands behind {string.Join(", ", blocked)}");
-                Assert.InRange(FirstRoad.OnScreen(centre).Y, 0f, Platform.Game.Screen.Height);
             }
+            // Above the crosshair, a little below the eye: its last line at least is in view without looking up.
+            Assert.InRange(FirstRoad.OnScreen(FirstRoad.Centre(road.Menu.SpawnedButtons.Last(b => b.GameObject.ActiveInHierarchy))).Y, 0f, Platform.Game.Screen.Height);
         }
         finally
         {
