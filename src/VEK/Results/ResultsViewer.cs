@@ -284,7 +284,7 @@ public partial class ResultsViewer : Behaviour, IEventListener<OnInteract>
 
     /// <summary>One file-name component: no folder, no "..", no drive or invalid character.</summary>
     public static bool IsPlainFileName(string? name) =>
-        VEK.Core.AssetManagement.ContentAddress.IsSingleComponent(name) && !name!.Contains("..", StringComparison.Ordinal);
+        VEK.Core.Utils.ContentAddress.IsSingleComponent(name) && !name!.Contains("..", StringComparison.Ordinal);
 
     private GameObject Make(Template? template, Transform? parent, string name, Type control)
     {

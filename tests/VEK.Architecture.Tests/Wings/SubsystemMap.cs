@@ -42,6 +42,7 @@ internal static class SubsystemMap
         new("Core/FlowManagement", ApplicationCore, "start-up and the program-flow state machine"),
         new("Core/FlowManagement/Events", EventChannels, "the program flow's channel and its records"),
         new("Core/SceneManagement", ApplicationCore, "scene loading and the handle on the engine session"),
+        new("Core/SceneManagement/Events", EventChannels, "the simulation manager's channel and its records"),
         new("Core/Islands", ApplicationCore, "island loading and the client island manager"),
         new("Core/TaskSystem", ApplicationCore, "the task engine and the playlist tasks"),
         new("Core/Locators", ApplicationCore, "island and player locations"),
@@ -49,6 +50,7 @@ internal static class SubsystemMap
 
         // Player rig and avatars.
         new("Core/Player", PlayerRig, "the player rig, hands, pointers and movement, the avatar rigs"),
+        new("Core/Player/AvatarRig/Events", EventChannels, "the teleport channel and its records"),
 
         // Characters, actors and patient body.
         new("Core/Characters", Characters, "character controllers, animation, IK, locomotion, look-at"),

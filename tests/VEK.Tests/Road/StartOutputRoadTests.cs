@@ -60,5 +60,7 @@ public class StartOutputRoadTests
         var errors = logs.Where(l => l.StartsWith("Error: ", StringComparison.Ordinal) && !l.Contains(VEK.General.Settings.RuntimeSettings.CommitShaFileName, StringComparison.Ordinal)).ToList();
         Assert.Single(errors, l => l.StartsWith("Error: Failed to locate AI for character ", StringComparison.Ordinal));
         Assert.DoesNotContain(errors, l => !l.StartsWith("Error: Failed to locate AI for character ", StringComparison.Ordinal) && l != "Error: Linux is not known VR headset.");
+        // A screen that asks before its island has its patient is answered with nothing yet, not a fault.
+        Assert.DoesNotContain(logs, l => l.Contains("The island has no patient manager.", StringComparison.Ordinal));
     }
 }

@@ -233,7 +233,7 @@ public static partial class DownloadedContentManager
 
     private static string? BundledImage(string name)
     {
-        if (!Core.AssetManagement.ContentAddress.IsSingleComponent(name))
+        if (!Core.Utils.ContentAddress.IsSingleComponent(name))
             return null;
         var address = BundledImagePrefix + name.ToLowerInvariant();
         return Core.AssetManagement.AssetManager.AssetExistsSync(address, typeof(Texture2D)) ? address : null;

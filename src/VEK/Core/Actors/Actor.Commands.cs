@@ -4,6 +4,7 @@ using Platform.Game.Assets;
 using Platform.Game.Audio;
 using VEK.Container;
 using VEK.Core.AssetManagement;
+using VEK.Core.Utils;
 using VEK.Core.Logger;
 using VEK.Core.SceneManagement;
 using VEK.Core.TaskSystem.Tasks;

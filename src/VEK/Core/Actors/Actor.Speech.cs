@@ -6,6 +6,7 @@ using Platform.Game.Routines;
 using VEK.Container;
 using VEK.Common.Api.Speech;
 using VEK.Core.AssetManagement;
+using VEK.Core.Utils;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Core.Multiplayer;

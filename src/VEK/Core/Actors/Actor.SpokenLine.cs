@@ -4,6 +4,7 @@ using Platform.Game.Audio;
 using Platform.Game.LipSync;
 using VEK.CloudDelivery.DownloadedContent;
 using VEK.Core.AssetManagement;
+using VEK.Core.Utils;
 using VEK.Core.Logger;
 using VEK.Core.SceneManagement;
 using VEK.Core.SpeechRecognition;

@@ -2,6 +2,7 @@ using Platform.Game;
 using Platform.Game.Assets;
 using Platform.Game.Audio;
 using VEK.Core.AssetManagement;
+using VEK.Core.Utils;
 using VEK.Core.Logger;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.General;

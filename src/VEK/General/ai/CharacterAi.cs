@@ -7,6 +7,7 @@ using Platform.Game.Scenes;
 using VEK.Container;
 using VEK.Core.Actors;
 using VEK.Core.AssetManagement;
+using VEK.Core.Utils;
 using VEK.Core.Characters;
 using VEK.Core.Characters.LookAt;
 using VEK.Core.FlowManagement;

@@ -40,10 +40,14 @@ public class BloodGlucoseScreen : Behaviour
         _islandManager ??= GameObject.GetComponentInParent<IslandManager>();
         if (_islandManager is null)
             return;
-        var item = _islandManager.GetPhysiologyValue(_islandManager.PatientNearest(Transform.Position, ref _patient), "Bloods", "Glucose");
+        if (value is not null)
+            value.text = string.Empty;
+        // Before the island has its patient there is nobody to measure: the screen stays blank and asks nothing.
+        if (_islandManager.PatientNearest(Transform.Position, ref _patient) is not { } patient)
+            return;
+        var item = _islandManager.GetPhysiologyValue(patient, "Bloods", "Glucose");
         if (value is null)
             return;
-        value.text = string.Empty;
         if (item is not { } glucose)
             return;
         value.text = string.Format(CultureInfo.CurrentCulture, "{0:F1}", glucose.DisplayValue);

@@ -44,7 +44,13 @@ public class ThermometerScreen : Behaviour
         _islandManager ??= GameObject.GetComponentInParent<IslandManager>();
         if (_islandManager is null)
             return;
-        var item = _islandManager.GetPhysiologyValue(_islandManager.PatientNearest(Transform.Position, ref _patient), "Monitor", "Temperature");
+        // Before the island has its patient there is nobody to measure: the screen stays blank and asks nothing.
+        if (_islandManager.PatientNearest(Transform.Position, ref _patient) is not { } patient)
+        {
+            ClearTexts();
+            return;
+        }
+        var item = _islandManager.GetPhysiologyValue(patient, "Monitor", "Temperature");
         var celsius = item is { } c ? string.Format(CultureInfo.CurrentCulture, "{0:F1}", c.DisplayValue) : string.Empty;
         var fahrenheit = item is { } f ? string.Format(CultureInfo.CurrentCulture, "{0:0.0}", f.DisplayValue * 1.8f + 32f) : string.Empty;
         if (value is not null)

@@ -53,7 +53,7 @@ public class IconMenuOption : MenuOption
         IconAddressPrefix + (name ?? string.Empty).ToLowerInvariant().Replace("\r", string.Empty, StringComparison.Ordinal).Replace("\n", string.Empty, StringComparison.Ordinal);
 
     /// <summary>Whether a name from the scenario is one plain file name: no folder parts, no "..", nothing rooted.</summary>
-    public static bool IsPlainFileName(string name) => VEK.Core.AssetManagement.ContentAddress.IsSingleComponent(name);
+    public static bool IsPlainFileName(string name) => VEK.Core.Utils.ContentAddress.IsSingleComponent(name);
 
     public void SetSmallFontSize()
     {

@@ -1,4 +1,4 @@
-namespace VEK.Core.AssetManagement;
+namespace VEK.Core.Utils;
 
 /// <summary>
 /// Addresses built from names in scenario files: a name must be one plain file-name component, so that it can only
