@@ -45,6 +45,9 @@ internal static class SubsystemMap
         new("Core/SceneManagement/Events", EventChannels, "the simulation manager's channel and its records"),
         new("Core/Islands", ApplicationCore, "island loading and the client island manager"),
         new("Core/TaskSystem", ApplicationCore, "the task engine and the playlist tasks"),
+        new("Core/TaskSystem/TaskUI/DebugTaskAutomation.cs", DeveloperTools, "a debug panel of the task engine"),
+        new("Core/TaskSystem/TaskUI/TabPause.cs", DeveloperTools, "a debug panel of the task engine"),
+        new("Core/TaskSystem/TaskUI/TaskUI.cs", DeveloperTools, "a debug panel of the task engine"),
         new("Core/Locators", ApplicationCore, "island and player locations"),
         new("General/Timeout", ApplicationCore, "the inactivity timeout of the program flow"),
 
