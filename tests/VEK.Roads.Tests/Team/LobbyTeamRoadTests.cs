@@ -1,6 +1,7 @@
 using Platform.Game;
 using Platform.Game.Rendering;
 using Platform.Game.Scenes;
+using VEK.Core.FeedbackTimeline;
 using VEK.Core.FlowManagement;
 using VEK.Core.Multiplayer;
 using VEK.Core.UI.General;
@@ -193,6 +194,11 @@ public sealed class LobbyTeamRoadTests
         Assert.Contains(timeline.tl_events, e => e.userID != LobbyTeamRoad.AnnsUserId.ToString("D"));
         team.Press(screens.showButtons[0]);
         road.StepUntil(() => screens.screens[0].ActiveSelf && timeline.uiRefs.timeline1!.markers.Count == timeline.tl_events.Count, "the timeline screen's markers");
+        // Each action is named on a tile beside the detail line, drawn on the line, and both lines name their ends' times.
+        var detail = timeline.uiRefs.timeline2!;
+        road.StepUntil(() => detail.tiles.Count == timeline.tl_events.Count && detail.tiles.All(t => t.outOfBounds == 0f && t.group is { Alpha: 1f }), "every action's tile on the detail line");
+        Assert.Equal(timeline.tl_events.Select(e => e.title).Order(), detail.tiles.Select(t => t.title!.text).Order());
+        Assert.All(new[] { timeline.uiRefs.timeline1!, detail }, view => Assert.Equal(("0:00", TimelineFeedbackController.FormatSeconds(timeline.totalTime)), (view.startTime!.text, view.endTime!.text)));
         team.Press(screens.showButtons[1]);
         road.StepUntil(() => screens.screens[1].ActiveSelf, "the results screen");
         // The feedback follows once the web application has acknowledged the upload.
