@@ -12,7 +12,7 @@ using VEK.Core.Characters.Constraints;
 using VEK.Core.Characters.DataModels;
 using VEK.Core.Characters.Locomotion;
 using VEK.Engine.Common.PlaylistCommands;
-using VEK.General;
+using VEK.Timeline;
 
 namespace VEK.Benchmarks;
 

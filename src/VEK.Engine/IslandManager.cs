@@ -423,6 +423,9 @@ public partial class IslandManager : IIslandManager
             Listen(actionManager);
             actionManager.Restore();
         }
+        // A read-back transcript line knows no island; the rejoined player's feedback names each line's island.
+        foreach (var transcript in TranscriptManagers)
+            transcript.IslandManager = this;
         foreach (var patientManager in PatientManagers)
         {
             patientManager.Restore();

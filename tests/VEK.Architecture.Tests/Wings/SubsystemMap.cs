@@ -42,13 +42,18 @@ internal static class SubsystemMap
         new("Core/FlowManagement", ApplicationCore, "start-up and the program-flow state machine"),
         new("Core/FlowManagement/Events", EventChannels, "the program flow's channel and its records"),
         new("Core/SceneManagement", ApplicationCore, "scene loading and the handle on the engine session"),
+        new("Core/SceneManagement/Events", EventChannels, "the simulation manager's channel and its records"),
         new("Core/Islands", ApplicationCore, "island loading and the client island manager"),
         new("Core/TaskSystem", ApplicationCore, "the task engine and the playlist tasks"),
+        new("Core/TaskSystem/TaskUI/DebugTaskAutomation.cs", DeveloperTools, "a debug panel of the task engine"),
+        new("Core/TaskSystem/TaskUI/TabPause.cs", DeveloperTools, "a debug panel of the task engine"),
+        new("Core/TaskSystem/TaskUI/TaskUI.cs", DeveloperTools, "a debug panel of the task engine"),
         new("Core/Locators", ApplicationCore, "island and player locations"),
         new("General/Timeout", ApplicationCore, "the inactivity timeout of the program flow"),
 
         // Player rig and avatars.
         new("Core/Player", PlayerRig, "the player rig, hands, pointers and movement, the avatar rigs"),
+        new("Core/Player/AvatarRig/Events", EventChannels, "the teleport channel and its records"),
 
         // Characters, actors and patient body.
         new("Core/Characters", Characters, "character controllers, animation, IK, locomotion, look-at"),
@@ -91,7 +96,7 @@ internal static class SubsystemMap
         new("Core/WebApp", ContentDelivery, "the web-app launch controller"),
         new("Core/AssetManagement", ContentDelivery, "the asset manager over the asset catalogs"),
         new("Core/Encryptor", ContentDelivery, "the enciphered-configuration tool"),
-        new("Core/DynamicTTS", ContentDelivery, "small client components for spoken text"),
+        new("Core/DynamicTTS", Speech, "small client components for spoken text"),
         new("Utility", ContentDelivery, "content manifests, archives and file utilities"),
 
         // Login, lobby and web views.

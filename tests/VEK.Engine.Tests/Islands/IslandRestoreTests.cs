@@ -50,6 +50,21 @@ public class IslandRestoreTests
     }
 
     [Fact]
+    public void A_restored_islands_transcript_lines_are_its_own_again_so_the_feedback_can_name_their_island()
+    {
+        using var bench = new IslandBench();
+        var live = IslandBench.Island(DemoWithCharacterEvent());
+        var restored = ReadBack(live, keptActions: 3);
+        restored.TranscriptManagers = [new TranscriptManager { Ordinal = 1, Transcript = "Hello" }];
+
+        restored.Restore();
+
+        var line = Assert.Single(restored.TranscriptManagers);
+        Assert.Same(restored, line.IslandManager);
+        Assert.Equal(live.Island!.Index, Assert.Single(VEK.Communication.FeedbackModels.TranscriptEntry.Create(line)).IslandIndex);
+    }
+
+    [Fact]
     public void The_locks_from_before_a_restore_are_reset_one_by_one_afterwards()
     {
         using var bench = new IslandBench();

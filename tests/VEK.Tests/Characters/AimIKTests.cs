@@ -146,7 +146,7 @@ public class AimIKTests
         rig.Aim.target = null; // no more turn requests while it fades
         var effector = new AimAtTargetIKEffector { CharacterController = rig.Controller };
         effector.SetIKEffectorData(rig.Animator, new IKSceneRequestData(new IKSceneObjectData { SceneObject = "monitor" }, 1f), rig.BipedIK, 1f);
-        effector.PlayIKAimFade(new IKRequest([Aim], 0.2f, weight, VEK.General.EaseCurve.Linear, false), 1f);
+        effector.PlayIKAimFade(new IKRequest([Aim], 0.2f, weight, VEK.Timeline.EaseCurve.Linear, false), 1f);
         content.Host.RunFrames(30);
 
         Assert.Equal(weight, rig.Aim.Weight);

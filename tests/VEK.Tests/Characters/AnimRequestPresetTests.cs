@@ -3,7 +3,7 @@ using Platform.Game.Animation;
 using VEK.Core.Characters.DataModels;
 using VEK.Engine.Common.PlaylistCommands;
 using VEK.Tests.Characters.Fixtures;
-using VEK.General;
+using VEK.Timeline;
 
 namespace VEK.Tests.Characters;
 

@@ -57,7 +57,7 @@ public class BipedIKTests
         var rig = new CharacterRig();
         var tray = rig.Prop("tray", new Vector3(0.5f, 1f, -0.5f));
         content.Host.RunFrame();
-        var easing = new IKEasing(VEK.General.EaseCurve.Linear, 0f, 1f);
+        var easing = new IKEasing(VEK.Timeline.EaseCurve.Linear, 0f, 1f);
 
         rig.BipedIK.SetAnimatedIKTargetIKOffsetTransforms(CharacterObjectFilter.IKAnimArms, true, tray, easing);
         rig.BipedIK.SetAnimatedIKTargetIKOffsetTransforms(CharacterObjectFilter.LeftArm, true, tray, easing);

@@ -66,7 +66,7 @@ public class IKEffectorTests
         var hand = rig.BipedIK.GetEffector(CharacterBodyPart.Hand, CharacterSide.Left)!;
         Assert.Equal(1f, hand.PositionWeight);
         Assert.True(Vector3.Distance(cup.Position, hand.Target!.Position) < 1e-4f);
-        Assert.Equal(VEK.General.EaseCurve.EaseInOutQuad, ((Platform.Game.Animation.ClipTransition)transition).Clip.Events[0].ObjectParameter is CharacterIKEventObject e ? e.IKRequest.easing.easeCurve : default);
+        Assert.Equal(VEK.Timeline.EaseCurve.EaseInOutQuad, ((Platform.Game.Animation.ClipTransition)transition).Clip.Events[0].ObjectParameter is CharacterIKEventObject e ? e.IKRequest.easing.easeCurve : default);
         Assert.Empty(content.Errors);
     }
 
@@ -117,7 +117,7 @@ public class IKEffectorTests
         var data = new IKSceneRequestData(new IKSceneObjectData { SceneObject = "cup", SceneObjectFilter = CharacterObjectFilter.LeftArm }, 1f);
         effector.SetIKEffectorData(rig.Animator, data, rig.BipedIK, 0f);
 
-        effector.AlignEffector(part, new IKRequest([part], 0.5f, 1f, VEK.General.EaseCurve.Linear, false));
+        effector.AlignEffector(part, new IKRequest([part], 0.5f, 1f, VEK.Timeline.EaseCurve.Linear, false));
         content.Host.RunFrames(40);
 
         Assert.Equal(0.1f, effector.Speed);

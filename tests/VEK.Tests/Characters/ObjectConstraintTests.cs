@@ -5,7 +5,7 @@ using VEK.Container;
 using VEK.Core.Characters.Constraints;
 using VEK.HandInteraction.Grabbables;
 using VEK.Tests.Characters.Fixtures;
-using VEK.General;
+using VEK.Timeline;
 
 namespace VEK.Tests.Characters;
 

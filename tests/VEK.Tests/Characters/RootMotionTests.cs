@@ -9,7 +9,7 @@ using VEK.Core.Characters.Locomotion;
 using VEK.Engine.Common.PlaylistCommands;
 using VEK.Events;
 using VEK.Tests.Characters.Fixtures;
-using VEK.General;
+using VEK.Timeline;
 
 namespace VEK.Tests.Characters;
 

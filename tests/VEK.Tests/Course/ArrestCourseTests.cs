@@ -61,8 +61,8 @@ public class ArrestCourseTests
             new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. AfterRosc]),
             // He answers on the phone and comes from the ward a minute later, to the foot of the bed.
             new("the registrar called", "ACCOM002", 30, ("text", "~arterial blood gas"), ("text", "!comes into the bay"), ("doctor", "Corridor")),
-            new("the registrar comes", null, 60, ("text", "~comes into the bay"), ("doctor", "BedFoot"), ("doctor.facing", "the bed")),
-            new("the blood gas", "ACABG001", 5, ("report", "~pH"), ("report", "~Lactate")),
+            new("the registrar comes", null, 60, ("text", "~comes into the bay"), ("doctor", "BedFoot"), ("doctor.facing", "the bed"), ("monitor.hidden", "")),
+            new("the blood gas", "ACABG001", 5, ("report", "~pH"), ("report", "~Lactate"), ("report", "~FiO2 21 %")),
             new("five minutes after the shock", null, 300, AfterRosc),
             new("the end", "ACEND001", 5, ("text", "~the shock"), ("text", "~Hand over to the arrest team")) { Answer = "Yes" },
         ],

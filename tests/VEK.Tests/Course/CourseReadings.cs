@@ -35,7 +35,7 @@ internal static class CourseReadings
         ["thermometer"] = i => i.GetComponentInChildren<ThermometerScreen>()?.value?.text,
         ["glucose"] = i => i.GetComponentInChildren<BloodGlucoseScreen>()?.value?.text,
         ["report"] = _ => GameObject.FindObjectsByType<PhysiologyReportDisplay>().FirstOrDefault(r => r.GameObject.ActiveInHierarchy) is { } r
-            ? string.Join(" | ", new[] { r.names, r.values, r.units }.Select(t => t?.text ?? "")) : null,
+            ? string.Join(" | ", new[] { r.details, r.names, r.values, r.units }.Select(t => t?.text ?? "")) : null,
         // The pose the patient's body rests in ("LyingInBed", "Reclined"), and whether the eyes are shut.
         ["pose"] = i => Patient(i)?.GetComponent<Platform.Game.Models.ModelInstance>()?.restPose,
         ["pose.eyes"] = i => Eyes(i),
@@ -44,6 +44,8 @@ internal static class CourseReadings
             ? string.Join(" ", m.states.Where(st => st.Name != "default" && st.Value > 0.1f).Select(st => st.Name)) : null,
         // The island's spot the doctor stands on ("BedFoot"), or "elsewhere".
         ["doctor"] = i => Spot(i, "doctor"),
+        // Who stands within half a metre of the floor line from the trainee's first spot to the monitor's screen; "" for nobody.
+        ["monitor.hidden"] = i => Hiding(i, i.Transform.Find("Monitor/MonitorScreen")),
         // "the bed" when the doctor's body faces the patient's bed within 25 degrees along the floor, else how far off.
         ["doctor.facing"] = i => Facing(i, "doctor"),
         // Every text the wall phone's own screen shows: its title and the calls it lists, or that it has none.
@@ -86,6 +88,20 @@ internal static class CourseReadings
             return null;
         var at = actor.Transform.Position;
         return spots.FirstOrDefault(s => System.Numerics.Vector3.Distance(s.Position with { Y = at.Y }, at) < 0.5f)?.GameObject.Name ?? "elsewhere";
+    }
+
+    private static string? Hiding(IslandManager island, Transform? screen)
+    {
+        if (screen is null || island.FirstLocation(true) is not { } eye)
+            return null;
+        System.Numerics.Vector2 Flat(System.Numerics.Vector3 v) => new(v.X, v.Z);
+        var (from, to) = (Flat(eye.Position), Flat(screen.Position));
+        var along = to - from;
+        return string.Join(" ", island.Actors.Where(a => a.ID is not ("p1" or "p2")).Where(a =>
+        {
+            var t = Math.Clamp(System.Numerics.Vector2.Dot(Flat(a.Transform.Position) - from, along) / along.LengthSquared(), 0f, 1f);
+            return System.Numerics.Vector2.Distance(Flat(a.Transform.Position), from + t * along) < 0.5f;
+        }).Select(a => a.ID));
     }
 
     private static string? Facing(IslandManager island, string id)

@@ -15,24 +15,29 @@ public class LabourCourseTests
     private static CourseStep Handover => new("the handover", null, 5,
         [("text", "~Handover: Chloe Adams, 29"), ("efm.fhr", "128-152"), ("efm.toco", "10-20"), ("pose", "Reclined"), .. Mother]);
 
-    // The first contraction at 20 s; the fall at 90 s, down in 20 s.
-    private static CourseStep TheFall => new("the fall after the first contraction", null, 110,
-        [("text", "~is falling"), ("text", "!prolonged"), ("text", "!85"), .. Fallen]);
+    // The first contraction at 20 s, building over 25 s; the fall at 90 s, down in 20 s: the trace moves, it does not step.
+    private static CourseStep[] TheFall =>
+    [
+        new("the first contraction building", null, 28, ("efm.toco", "30-55")),
+        new("the fall under way", null, 67, ("text", "~is falling"), ("text", "!prolonged"), ("text", "!85"), ("efm.fhr", "100-130")),
+        new("the fall after the first contraction", null, 15, Fallen),
+    ];
 
     private static readonly Dictionary<string, CourseStep[]> Course = new()
     {
         ["the right care"] = [
             Handover,
-            TheFall,
+            .. TheFall,
             new("the CTG reviewed under 3 minutes", "ACCTG001", 2, ("text", "~less than 3 minutes so far"), ("text", "!prolonged")),
-            new("onto her left side", "ACPOS001", 60, [("text", "~starts to come up"), ("pose", "LeftLateral"), ("efm.fhr", "120-145"), .. Mother]),
+            new("onto her left side", "ACPOS001", 20, [("text", "~starts to come up"), ("pose", "LeftLateral"), ("efm.fhr", "95-125")]),
+            new("on her left side for a minute", null, 40, [("efm.fhr", "120-145"), .. Mother]),
             new("the registrar called", "ACCAL001", 2, ("text", "~I'm coming down now"), ("text", "!fluid")),
             new("the CTG reviewed again", "ACCTG001", 2, ("text", "~climbing back")),
             new("the end", "ACEND001", 5, ("text", "~take Chloe up to the labour ward")) { Answer = "Yes" },
         ],
         ["no care"] = [
             Handover,
-            TheFall,
+            .. TheFall,
             new("3 minutes down", null, 200, [("text", "~three minutes after it fell"), ("pose", "Reclined"), .. Fallen]),
             new("the CTG reviewed", "ACCTG001", 5, ("text", "~a prolonged deceleration")),
             new("the end", "ACEND001", 5, ("text", "~pulls the emergency bell")) { Answer = "Yes" },
@@ -43,7 +48,7 @@ public class LabourCourseTests
         ],
         ["a fluid bolus she does not need"] = [
             Handover,
-            TheFall,
+            .. TheFall,
             new("Hartmann's 500 mL", "ACFLU001", 60, [("text", "~unchanged"), ("pose", "Reclined"), .. Fallen]),
         ],
     };

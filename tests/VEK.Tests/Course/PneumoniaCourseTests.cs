@@ -46,7 +46,8 @@ public class PneumoniaCourseTests
             new("her cannula", "ACIVA001", 5, ("text", "~flushes freely")),
             new("clarithromycin", "ACDEM004", 5, ("text", "~Clarithromycin 500 mg"), ("text", "!not taken")) { Answer = "Yes" },
             new("the fluid bolus", "ACFLD001", 5, ("text", "~500 mL sodium chloride")) { Answer = "Yes" },
-            new("the registrar comes", null, 90, ("text", "~comes into the bay"), ("doctor", "BedFoot")),
+            // At the bed's foot he faces her and leaves the monitor in the trainee's view.
+            new("the registrar comes", null, 90, ("text", "~comes into the bay"), ("doctor", "BedFoot"), ("doctor.facing", "the bed"), ("monitor.hidden", "")),
             // Oxygen, antibiotic and fluid on board: she does not get suddenly worse.
             new("ten minutes on", null, 600, ("monitor.spo2", "93-98"), ("monitor.hr", "85-115")),
             new("the end", "ACEND001", 5, ("text", "~reviews her and you hand over with SBAR")) { Answer = "Yes" },

@@ -18,19 +18,21 @@ public class TwoBaysCourseTests
 
     private static readonly Dictionary<string, CourseStep[]> Course = new()
     {
+        // Both within the scenario's twenty minutes: his morphine works while her juice does.
         ["the right care"] = [
             Handover,
             new("her observations", "2:ACOBS201", 2, ("text", "~muddled"), ("text", "!glucose"), ("text", "!hypoglyc")),
             new("her glucose checked", "2:ACCBG201", 2, ("text", "~2.6 mmol/L"), ("2:glucose", "2.6")),
-            new("200 mL of juice", "2:ACGLU201", 5, ("text", "~orange juice")),
+            // The juice works over minutes: just after it her glucose and pulse have hardly moved.
+            new("200 mL of juice", "2:ACGLU201", 5, ("text", "~orange juice"), ("2:glucose", "2.6-2.8"), ("2:monitor.hr", "104-112")),
+            new("his morphine", "ACMOR101", 5, ("text", "~controlled drug register")),
+            new("his pain at once", "ACPAI101", 2, ("text", "~6 out of 10"), ("monitor.hr", "92-100")),
             // Rechecked too soon, she is still below 4: the guidance rechecks at 10 to 15 minutes.
-            new("five minutes after the juice", null, 300, ("2:glucose", "2.9-3.9"), ("2:monitor.hr", "94-110")),
+            new("five minutes after the juice", null, 286, ("2:glucose", "2.9-3.9"), ("2:monitor.hr", "94-110")),
             new("a recheck too soon", "2:ACCBG201", 2, ("text", "~read the glucose on the meter"), ("text", "!asks for something")),
             new("fourteen minutes after the juice", null, 540, ("2:glucose", "5.6-5.9"), ("2:monitor.hr", "80-88")),
             new("the recheck that counts", "2:ACCBG201", 2, ("text", "~asks for something to eat")),
-            new("his morphine", "ACMOR101", 5, ("text", "~controlled drug register")),
-            new("his pain at once", "ACPAI101", 2, ("text", "~6 out of 10")),
-            new("a quarter of an hour on", null, 900, ("monitor.hr", "80-88")),
+            new("a quarter of an hour after his morphine", null, 80, ("monitor.hr", "80-88")),
             new("his pain again", "ACPAI101", 2, ("text", "~3 out of 10")),
             new("the end", "ACEND001", 5, ("text", "~treated and rechecked")) { Answer = "Yes" },
         ],

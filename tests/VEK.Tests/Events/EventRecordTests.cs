@@ -18,7 +18,7 @@ public sealed class EventRecordTests
             ["OnStartScenarioLoading", "OnScenarioLoaded", "OnLocalPlayerChangeIsland", "OnActorChangeIsland"],
         ["VEK.Core.Actors.ActorEventsChannel"] = ["OnPlayerMoved", "OnNonPlayerActorMoved"],
         ["VEK.Core.Player.PlayerRigEventsChannel"] = ["OnChangeMovementConstraints", "OnPlayerSeatedChanged"],
-        ["VEK.Core.Locators.TeleportEventsChannel"] = ["OnStartTeleport", "OnEndTeleport"],
+        ["VEK.Core.Player.AvatarRig.TeleportEventsChannel"] = ["OnStartTeleport", "OnEndTeleport"],
         ["VEK.Core.ClientSessionManagement.ClientSessionEventsChannel"] = ["OnLogin", "OnLogout"],
         ["VEK.Ui.NodeMenus.DefaultLogic.MenuDisplayEventsChannel"] = ["OnMenuVisualsUpdated"],
         ["VEK.UI.NodeMenus.SimulationUIEventsChannel"] = ["OnUpdateLocks"],

@@ -4,7 +4,6 @@ using Platform.Game.Devices;
 using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Player;
-using VEK.Core.Locators;
 using VEK.Core.Player.AvatarRig;
 using VEK.Core.SceneManagement;
 using VEK.Events;

@@ -36,6 +36,12 @@ public class DevLaunchRoadTests
         dev.Road.StepUntil(() => dev.Screen.detailsList.Count > 0, "the scenario's details");
         Assert.Equal("ARR101UK", dev.Screen.selected);
         Assert.Contains(dev.Screen.detailsList, row => row.GetComponentInChildren<Text>()!.text.Contains("WardBay", StringComparison.Ordinal));
+
+        // The two-bay ward lists the people of both bays.
+        dev.Click(dev.Screen.scenarioButtons[dev.Buttons.IndexOf("BAY102UK")].GetComponent<Button>()!);
+        dev.Road.StepUntil(() => dev.Screen.selected == "BAY102UK" && dev.Screen.detailsList.Count > 0, "the two bays' details");
+        var rows = string.Join(" / ", dev.Screen.detailsList.Select(row => row.GetComponentInChildren<Text>()!.text));
+        Assert.True(rows.Contains("Arthur Bennett", StringComparison.Ordinal) && rows.Contains("Priya Shah", StringComparison.Ordinal), rows);
     }
 
     [Fact]

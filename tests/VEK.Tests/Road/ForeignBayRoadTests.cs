@@ -114,6 +114,20 @@ public partial class ForeignBayRoadTests
             Assert.Contains("112", chart, StringComparison.Ordinal);
             CloseDocument(road, input, () => RecordRoad.Documents.CurrentDocument is not null);
 
+            // Mr Okafor's own chart, from the same record: his name and his settled signs, not hers.
+            var (_, his) = RecordRoad.OpenChart(road, input, "View Thomas Okafor's NEWS2 chart", "news2_chart");
+            Assert.True(his.Contains("Thomas Okafor", StringComparison.Ordinal), his);
+            Assert.DoesNotContain("Eileen Barker", his, StringComparison.Ordinal);
+            Assert.Contains("36.8 °C", his, StringComparison.Ordinal);
+            var pulse = System.Text.RegularExpressions.Regex.Match(his, @"<td>Pulse</td><td>(\d+) /min");
+            Assert.True(pulse.Success, his);
+            Assert.InRange(int.Parse(pulse.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 74, 82);
+            CloseDocument(road, input, () => RecordRoad.Documents.CurrentDocument is not null);
+            // And hers again after his, not his kept in its place.
+            var (_, again) = RecordRoad.OpenChart(road, input, "View the NEWS2 observation chart", "news2_chart");
+            Assert.True(again.Contains("Eileen Barker", StringComparison.Ordinal), again);
+            CloseDocument(road, input, () => RecordRoad.Documents.CurrentDocument is not null);
+
             // She scores 8 on the card: RR 22, SpO2 94 % on air, BP 98, pulse 112, alert, 38.1 °C.
             Choose(road, input, "Notes", "NEWS2 score");
             road.StepUntil(() => DocumentSpawner.Inst!.newsDisplayInstance is { NewsActive: true }, "the score card");
@@ -151,6 +165,48 @@ public partial class ForeignBayRoadTests
             var errors = road.LogsNow().Where(l => l.StartsWith("Error:", StringComparison.Ordinal) || l.StartsWith("Warning:", StringComparison.Ordinal))
                 .Where(IsNotAMirroredCopy()).ToList();
             Assert.True(errors.Count < 100, string.Join("\n", errors));
+        }
+        finally
+        {
+            Engine.LocalScenarioInfo.StreamingContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+        }
+    }
+
+    [Fact]
+    public void TheRecordsMenuOpenedFromBesideTheBedStandsInViewBeforeTheClipboardNotInsideTheBed()
+    {
+        var data = TestHosts.NewDataFolder();
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = data, FrameDelta = 1.0 / 30, ContentFolder = Content() });
+        Engine.LocalScenarioInfo.StreamingContentFolder = Platform.Game.Application.ContentFolder;
+        try
+        {
+            using var road = new FirstRoad(host.RunFrame, waitForWard: false);
+            var input = host.Input;
+            road.StepUntil(() => road.Island is { Actors.Count: 4 } && ScenarioLoadReport.Started, "the bay's start");
+            var messages = new List<string>();
+            EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Handover:", StringComparison.Ordinal)));
+
+            // Up to the bed's foot, then down at the clipboard hanging on it, from under a metre away.
+            var eye = Platform.Game.Rendering.Camera.Main!.Transform;
+            var clipboard = road.Button("Notes");
+            road.PointAt(input, () => clipboard.Transform.Position);
+            host.Input.Press(Platform.Game.Devices.Key.W);
+            road.StepUntil(() => Flat(clipboard.Transform.Position - eye.Position).Length() < 0.75f, "the bed's foot", 10);
+            host.Input.Release(Platform.Game.Devices.Key.W);
+            road.ClickAt(input, () => clipboard.Transform.Position);
+            road.StepUntil(() => road.Menu.CurrentMenu is not null, "the record's menu");
+
+            foreach (var entry in road.Menu.SpawnedButtons.Where(b => b.GameObject.ActiveInHierarchy))
+            {
+                var centre = FirstRoad.Centre(entry);
+                var towards = centre - eye.Position;
+                var blocked = Platform.Game.Physics.Physics.RaycastAll(eye.Position, Vector3.Normalize(towards), towards.Length(),
+                        queryTriggerInteraction: Platform.Game.Physics.QueryTriggerInteraction.Ignore)
+                    .Where(h => !h.Collider.Transform.IsChildOf(eye.Root) && !h.Collider.Transform.IsChildOf(road.Menu.CurrentMenu!.Transform)).Select(h => h.Collider.GameObject.Name).ToList();
+                Assert.True(blocked.Count == 0, $"\"{entry.Text}\" stands behind {string.Join(", ", blocked)}");
+            }
+            // Above the crosshair, a little below the eye: its last line at least is in view without looking up.
+            Assert.InRange(FirstRoad.OnScreen(FirstRoad.Centre(road.Menu.SpawnedButtons.Last(b => b.GameObject.ActiveInHierarchy))).Y, 0f, Platform.Game.Screen.Height);
         }
         finally
         {

@@ -4,7 +4,7 @@ using Platform.Game.Animation;
 using Platform.Game.Rendering;
 using VEK.SystemControl;
 using VEK.SystemControl.PlayableBehaviours;
-using VEK.General;
+using VEK.Timeline;
 using Xunit;
 
 namespace VEK.Tests.SystemControl;

@@ -32,7 +32,7 @@ public sealed class TaskUITests : IDisposable
         _engine = root.AddComponent<TaskEngine>();
         _engine._taskUITemplate = Template.Load("DebugTasks");
         root.SetActive(true);
-        _ui = _engine.DebugTaskUI!;
+        _ui = (TaskUI)_engine.DebugTaskUI!;
         var ui = _ui.Transform;
         _ui._taskSelectorScreen = ui.Find("Selector")!.GameObject.GetComponent<DebugPanelBase>();
         _ui._taskList = ui.Find("Selector/List");

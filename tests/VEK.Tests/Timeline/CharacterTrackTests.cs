@@ -8,7 +8,7 @@ using VEK.Core.Characters.Events;
 using VEK.Engine.Common.PlaylistCommands;
 using VEK.Events;
 using VEK.Physiology;
-using VEK.General;
+using VEK.Timeline;
 using VEK.Timeline.CharacterTracks;
 using VEK.Timeline.MorvastAnimatorTrigger;
 using VEK.Timeline.PhysiologyControlled;

@@ -5,7 +5,7 @@ using Platform.Game.Animation.IK;
 using VEK.Core.Characters.DataModels;
 using VEK.Core.Characters.Locomotion;
 using VEK.Engine.Common.PlaylistCommands;
-using VEK.General;
+using VEK.Timeline;
 
 namespace VEK.Core.Characters;
 

@@ -12,6 +12,7 @@ using VEK.Engine.Common.PlaylistCommands;
 using VEK.Events;
 using VEK.General;
 using VEK.General.Extensions;
+using VEK.Timeline;
 
 namespace VEK.Core.Characters;
 

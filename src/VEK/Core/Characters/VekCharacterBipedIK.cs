@@ -6,7 +6,7 @@ using VEK.Core.Characters.DataModels;
 using VEK.Core.Characters.IKEffectors;
 using VEK.Engine.Common.PlaylistCommands;
 using VEK.General.Extensions;
-using VEK.General;
+using VEK.Timeline;
 
 namespace VEK.Core.Characters;
 

@@ -1,6 +1,7 @@
 using Platform.Game;
 using Platform.Game.Physics;
-using VEK.Core.Locators;
+using VEK.Core.Player;
+using VEK.Core.Player.AvatarRig;
 using VEK.Events;
 using VEK.General.Settings;
 

@@ -8,9 +8,9 @@ using VEK.Core.Logger;
 using VEK.Core.SceneManagement.Events;
 using VEK.Events;
 using VEK.General.Settings;
-using OnEndTeleport = VEK.Core.Locators.OnEndTeleport;
-using OnStartTeleport = VEK.Core.Locators.OnStartTeleport;
-using TeleportEventsChannel = VEK.Core.Locators.TeleportEventsChannel;
+using OnEndTeleport = VEK.Core.Player.AvatarRig.OnEndTeleport;
+using OnStartTeleport = VEK.Core.Player.AvatarRig.OnStartTeleport;
+using TeleportEventsChannel = VEK.Core.Player.AvatarRig.TeleportEventsChannel;
 
 namespace VEK.Core.Player;
 

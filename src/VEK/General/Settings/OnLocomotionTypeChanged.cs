@@ -1,3 +1,5 @@
+using VEK.Core.Player;
+
 namespace VEK.General.Settings;
 
 /// <summary>The locomotion type was just stored.</summary>

@@ -4,6 +4,7 @@ using Platform.Game.Audio;
 using Platform.Game.XR;
 using VEK.Container;
 using VEK.Core.Input;
+using VEK.Core.Player;
 using VEK.Events;
 using VEK.General;
 

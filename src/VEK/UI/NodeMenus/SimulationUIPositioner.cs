@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Game;
+using Platform.Game.Physics;
 using VEK.Core.FlowManagement;
 using VEK.Core.Player;
 using VEK.General;
@@ -22,6 +23,15 @@ public class SimulationUIPositioner : SceneSingleton<SimulationUIPositioner>, IR
 
     /// <summary>How far before the camera <see cref="Place"/> puts a panel in a scene without a positioner, metres.</summary>
     public const float NoPositionerDistance = 0.6f;
+
+    /// <summary>How far before the first surface the gaze meets a panel stands when that surface is nearer than the view distance, metres.</summary>
+    public const float SurfaceClearance = 0.15f;
+
+    /// <summary>The nearest to the camera a panel is put, metres, however near the surface before it.</summary>
+    public const float NearestPanelDistance = 0.3f;
+
+    /// <summary>The steepest below the level a panel is put before the camera, degrees, however low the user looks.</summary>
+    public const float LowestPlacementPitch = 15f;
 
     protected override void Awake()
     {
@@ -68,7 +78,7 @@ public class SimulationUIPositioner : SceneSingleton<SimulationUIPositioner>, IR
             _targetCamera = GameCamera.Main;
         settings ??= DefaultSettings;
         _currentSettings = settings;
-        target.Transform.Position = ComputePosition(settings);
+        target.Transform.Position = ComputePosition(settings, target.Transform);
         SetScale(_mode, target);
         if (settings.BillboardOptions is { } options)
         {
@@ -166,7 +176,7 @@ public class SimulationUIPositioner : SceneSingleton<SimulationUIPositioner>, IR
         return distance;
     }
 
-    private Vector3 ComputePosition(PlacementSettings settings)
+    private Vector3 ComputePosition(PlacementSettings settings, Transform target)
     {
         if (settings.MatchCurrentLocation && CurrentlyPlacedObject is { } previous)
             return previous.Transform.Position;
@@ -180,7 +190,44 @@ public class SimulationUIPositioner : SceneSingleton<SimulationUIPositioner>, IR
             var t = DistanceAlongLaser(laser.Position, forward, camera.Position, distance);
             return laser.Position + (t * (forward.LengthSquared() > 0 ? Vector3.Normalize(forward) : forward));
         }
-        return camera is null ? Vector3.Zero : camera.Position + (distance * camera.Forward);
+        if (camera is null)
+            return Vector3.Zero;
+        var direction = NoLowerThanLowestPitch(camera);
+        // Before what the user looked at as well, so that a tall panel's foot does not hang behind it.
+        var clear = Math.Min(ClearOfSurfaces(camera, target, direction, distance), ClearOfSurfaces(camera, target, camera.Forward, distance));
+        return camera.Position + (clear * direction);
+    }
+
+    // Looked at from close by and from above (the clipboard at the bed's foot, seen from over the bed), a panel put along
+    // the gaze would stand in the bed or behind the button, where nothing of it shows and its Close cannot be reached: it
+    // goes no lower than a little below the eye, and before the first surface on its way.
+    private static Vector3 NoLowerThanLowestPitch(Transform camera)
+    {
+        var forward = camera.Forward;
+        var lowest = MathF.Sin(LowestPlacementPitch * MathF.PI / 180f);
+        if (forward.Y >= -lowest)
+            return forward;
+        // Looking straight down, the top of the view points the way the user faces.
+        var heading = new Vector3(forward.X, 0, forward.Z);
+        if (heading.LengthSquared() < 1e-8f)
+            heading = new Vector3(camera.Up.X, 0, camera.Up.Z);
+        if (heading.LengthSquared() < 1e-8f)
+            return forward;
+        return (Vector3.Normalize(heading) * MathF.Sqrt(1 - (lowest * lowest))) - (lowest * Vector3.UnitY);
+    }
+
+    private static float ClearOfSurfaces(Transform camera, Transform target, Vector3 direction, float distance)
+    {
+        var hits = Physics.RaycastAll(camera.Position, direction, distance + SurfaceClearance, LayerMask.DefaultRaycastLayers,
+            QueryTriggerInteraction.Ignore);
+        foreach (var hit in hits)
+        {
+            // The user's own body and the panel's own blocker, where it stood before, are no surfaces for it.
+            if (hit.Collider is null || hit.Collider.Transform.IsChildOf(camera.Root) || hit.Collider.Transform.IsChildOf(target))
+                continue;
+            return Math.Max(NearestPanelDistance, Math.Min(distance, hit.Distance - SurfaceClearance));
+        }
+        return distance;
     }
 
     // Turned about the vertical only, its front (+Z) toward the camera so that its canvas reads from there.

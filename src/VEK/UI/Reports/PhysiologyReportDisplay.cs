@@ -32,8 +32,9 @@ public class PhysiologyReportDisplay : Behaviour
         var heading = new StringBuilder()
             .Append(report.Patient?.PatientName?.FullName).Append("\n\n").Append(report.SampleType).Append('\n');
         var fio2 = report.ReportItems.FirstOrDefault(item => item.ItemName == Fiotwo);
+        // A bare number under the sample type says nothing: the print-out names it and gives its unit.
         if (fio2 is not null)
-            heading.Append(fio2.ActualValue.ToString(fio2.Precision));
+            heading.Append(Fiotwo).Append(' ').Append(fio2.ActualValue.ToString(fio2.Precision)).Append(' ').Append(fio2.Unit);
         var nameColumn = new StringBuilder();
         var valueColumn = new StringBuilder();
         var unitColumn = new StringBuilder();

@@ -83,7 +83,7 @@ internal sealed class CharacterRig
             new OnAnimationIKSceneObjectRequest(new IKSceneObjectData { SceneObject = sceneObjects, SceneObjectFilter = filter }, 1f));
 
     /// <summary>An IK clip event for one body part with a weight in percent over some seconds.</summary>
-    public static AnimationEvent IKEvent(CharacterBodyPartIK part, int percent, float seconds, VEK.General.EaseCurve ease = VEK.General.EaseCurve.Linear) => new()
+    public static AnimationEvent IKEvent(CharacterBodyPartIK part, int percent, float seconds, VEK.Timeline.EaseCurve ease = VEK.Timeline.EaseCurve.Linear) => new()
     {
         FunctionName = "IKEvent",
         IntParameter = percent,

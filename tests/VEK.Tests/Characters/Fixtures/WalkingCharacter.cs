@@ -11,7 +11,7 @@ using VEK.Core.Characters.DataModels;
 using VEK.Core.Characters.Locomotion;
 using VEK.Core.Islands;
 using VEK.Engine.Common.PlaylistCommands;
-using VEK.General;
+using VEK.Timeline;
 
 namespace VEK.Tests.Characters.Fixtures;
 

@@ -83,5 +83,64 @@ public class PlacementTests
         Assert.Equal(new Vector3(1, 1.6f, -2f), Round(panel.Transform.Position));
     }
 
+    public static TheoryData<string, float?, float> SurfacesAhead() => new()
+    {
+        // Nothing in the way: the view distance.
+        { "clear", null, 2f },
+        // The clipboard looked at from the bed's foot, nearer than the view distance: the panel stands before it.
+        { "nearer", 1.2f, 1.2f - SimulationUIPositioner.SurfaceClearance },
+        // Beyond the view distance: no change.
+        { "beyond", 2.6f, 2f },
+        // A wall a breath away: the panel comes no nearer than the nearest it may stand, rather than into the face.
+        { "at the face", 0.35f, SimulationUIPositioner.NearestPanelDistance },
+    };
+
+    [Theory]
+    [MemberData(nameof(SurfacesAhead))]
+    public void APanelStandsBeforeTheFirstSurfaceTheGazeMeetsNotInsideIt(string _, float? surface, float expected)
+    {
+        using var world = new MenuWorld();
+        // The box's near side faces the camera; the user's own body, round the eye, is never a surface.
+        if (surface is { } near)
+            world.AddBox("Clipboard", near + 0.2f);
+        var body = new GameObject("Body");
+        body.Transform.SetParent(world.Camera.Transform, false);
+        body.AddComponent<Platform.Game.Physics.CapsuleCollider>();
+        world.Frames();
+        var panel = new GameObject("Panel");
+        world.Positioner.PositionFloatingObject(panel, null);
+        Assert.Equal(Round(new Vector3(0, 1.6f, -expected)), Round(panel.Transform.Position));
+    }
+
+    [Theory]
+    [InlineData(10f, 10f)]
+    [InlineData(50f, SimulationUIPositioner.LowestPlacementPitch)]
+    [InlineData(90f, SimulationUIPositioner.LowestPlacementPitch)]
+    public void APanelGoesNoLowerThanALittleBelowTheEyeHoweverLowTheUserLooks(float looking, float placed)
+    {
+        using var world = new MenuWorld();
+        world.Camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -looking * MathF.PI / 180f);
+        var panel = new GameObject("Panel");
+        world.Positioner.PositionFloatingObject(panel, null);
+        var along = panel.Transform.Position - world.Camera.Transform.Position;
+        Assert.Equal(2f, along.Length(), 3);
+        Assert.Equal(placed, MathF.Asin(-along.Y / along.Length()) * 180f / MathF.PI, 1);
+        // Still the way the user faces.
+        Assert.Equal(0f, along.X, 3);
+        Assert.True(along.Z < 0, "the panel went behind the user");
+    }
+
+    [Fact]
+    public void PlacedAgainAPanelIsNoSurfaceForItself()
+    {
+        using var world = new MenuWorld();
+        var panel = new GameObject("Panel");
+        panel.AddComponent<Platform.Game.Physics.BoxCollider>().Size = new Vector3(1f, 1f, 0.05f);
+        world.Positioner.PositionFloatingObject(panel, null);
+        world.Frames();
+        world.Positioner.RepositionCurrentObjects();
+        Assert.Equal(new Vector3(0, 1.6f, -2f), Round(panel.Transform.Position));
+    }
+
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
 }

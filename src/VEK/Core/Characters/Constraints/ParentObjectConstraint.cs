@@ -2,7 +2,7 @@ using Platform.Game;
 using Platform.Game.Animation;
 using VEK.Container;
 using VEK.Core.Logger;
-using VEK.General;
+using VEK.Timeline;
 
 namespace VEK.Core.Characters.Constraints;
 

@@ -1,5 +1,5 @@
 using Newtonsoft.Json;
-using VEK.General;
+using VEK.Timeline;
 
 namespace VEK.Core.Characters.DataModels;
 

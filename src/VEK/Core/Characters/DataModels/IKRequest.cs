@@ -3,7 +3,7 @@ using System.Text;
 using Newtonsoft.Json;
 using Platform.Game.Animation;
 using VEK.Core.Logger;
-using VEK.General;
+using VEK.Timeline;
 
 namespace VEK.Core.Characters.DataModels;
 

@@ -4,7 +4,7 @@ using VEK.Core.Characters.DataModels;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.General.Extensions;
-using VEK.General;
+using VEK.Timeline;
 
 namespace VEK.Core.Characters.IKEffectors;
 

@@ -2,7 +2,7 @@ using VEK.Core.Characters.Constraints;
 using VEK.Core.Characters.DataModels;
 using VEK.Core.Logger;
 using VEK.General.Extensions;
-using VEK.General;
+using VEK.Timeline;
 
 namespace VEK.Core.Characters.IKEffectors;
 

@@ -8,7 +8,6 @@ using Platform.Game.Physics;
 using Platform.Game.Rendering;
 using Platform.Interaction;
 using VEK.Core.FlowManagement;
-using VEK.Core.Locators;
 using VEK.Core.Player.AvatarRig;
 using VEK.Events;
 using VEK.General.Settings;

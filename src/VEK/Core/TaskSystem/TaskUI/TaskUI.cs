@@ -17,7 +17,7 @@ namespace VEK.Core.TaskSystem.TaskUI;
 /// The debug task interface of an island: every task asset of the catalog with a button that runs it, a live tree
 /// of queued and running tasks, and areas for finished and mini-game tasks.
 /// </summary>
-public class TaskUI : Behaviour
+public class TaskUI : Behaviour, ITaskDebugList
 {
     private const float ListPollInterval = 0.05f;
 

@@ -96,7 +96,7 @@ public class TaskEngine : Behaviour
     public void AddTask(DynamicTask task) => Queue(task);
 
     /// <summary>The debug task interface on the engine's list, or none.</summary>
-    public TaskUI.TaskUI? DebugTaskUI => _taskUI is { } ui && IsAlive(ui) ? ui.GetComponent<TaskUI.TaskUI>() : null;
+    public ITaskDebugList? DebugTaskUI => _taskUI is { } ui && IsAlive(ui) ? ui.GetComponent<ITaskDebugList>() : null;
 
     // Every queued task gets its row in the debug task interface when there is one.
     private void Queue(ITask task)

@@ -8,7 +8,6 @@ using VEK.Core.Islands;
 using VEK.Core.Islands.Rooms;
 using VEK.Core.Multiplayer;
 using VEK.Core.Player;
-using VEK.Core.Locators;
 using VEK.Core.Player.AvatarRig;
 using VEK.Events;
 using VEK.General.Settings;

@@ -12,7 +12,6 @@ using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Logger;
 using VEK.General.Haptics;
-using VEK.General.Settings;
 using VEK.Pointer;
 using GameCamera = Platform.Game.Rendering.Camera;
 

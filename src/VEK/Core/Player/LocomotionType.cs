@@ -1,4 +1,4 @@
-namespace VEK.General.Settings;
+namespace VEK.Core.Player;
 
 /// <summary>The VR rig's locomotion mode.</summary>
 public enum LocomotionType

@@ -1,6 +1,6 @@
 using Platform.Game.Animation;
 
-namespace VEK.General;
+namespace VEK.Timeline;
 
 /// <summary>The named easing curves, keyframe curves from (0, 0) to (1, 1); each property builds a new curve.</summary>
 public static class EasingCurves

@@ -1,4 +1,4 @@
-namespace VEK.General;
+namespace VEK.Timeline;
 
 /// <summary>The named easing curves.</summary>
 public enum EaseCurve

@@ -1,6 +1,6 @@
 using VEK.Events;
 
-namespace VEK.Core.Locators;
+namespace VEK.Core.Player.AvatarRig;
 
 /// <summary>The teleport locomotion's channel: a teleport aim began or ended.</summary>
 public interface TeleportEventsChannel : IVEKEvent;

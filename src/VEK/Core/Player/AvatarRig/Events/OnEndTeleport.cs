@@ -1,4 +1,4 @@
-namespace VEK.Core.Locators;
+namespace VEK.Core.Player.AvatarRig;
 
 /// <summary>The teleport aim ended.</summary>
 public readonly struct OnEndTeleport : TeleportEventsChannel;

@@ -1,4 +1,4 @@
-namespace VEK.Core.Locators;
+namespace VEK.Core.Player.AvatarRig;
 
 /// <summary>A teleport aim began.</summary>
 public readonly struct OnStartTeleport : TeleportEventsChannel;
