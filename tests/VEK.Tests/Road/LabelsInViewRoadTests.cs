@@ -38,6 +38,39 @@ public class LabelsInViewRoadTests
         Assert.Empty(CoveredLabels(Camera.Main!));
     }
 
+    // Bay 2's glucose meter, whose reading the recheck sends the trainee to, is read from the bed's foot: in the view
+    // that faces the bed, nothing (the nurse at the bed's right, the tray) between the eye and its screen, and it
+    // stands on the locker's top within its edges.
+    [Fact]
+    public void BayTwosGlucoseMeterIsReadFromTheBedsFootStandingOnTheLockerClearOfTheNurse()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        dev.OpenLaunchScreen();
+        var bay = dev.LaunchTwoBays()[1];
+        dev.ClickHandover();
+        host.RunFrames(3);
+
+        var foot = bay.Transform.Find("Location/PlayerLocations/Foot")!;
+        var eye = foot.Position with { Y = Camera.Main!.Transform.Position.Y };
+        var screen = bay.GetComponentInChildren<VEK.Ui.MedicalDevices.BloodGlucoseScreen>()!.Transform.Position;
+        var towards = screen - eye;
+        var facing = Vector3.Normalize(bay.Transform.Find("Location/ActorLocations/Bed")!.Position - eye);
+        Assert.True(Vector3.Dot(Vector3.Normalize(towards), facing) > MathF.Cos(25f * MathF.PI / 180f), $"the meter at {screen} is out of the view from the bed's foot");
+        var between = Platform.Game.Physics.Physics.RaycastAll(eye, Vector3.Normalize(towards), towards.Length() - 0.02f, Platform.Game.Physics.LayerMask.Everything,
+                Platform.Game.Physics.QueryTriggerInteraction.Ignore)
+            .Where(h => h.Collider is not null).Select(h => h.Collider!.GameObject.Name).ToList();
+        Assert.True(between.Count == 0, $"the meter's screen stands behind {string.Join(", ", between)}");
+
+        var body = bay.Transform.Find("GlucoseMeter/Body")!;
+        var locker = GameObject.FindObjectsByType<Platform.Game.Rendering.ShapeRenderer>().Select(r => r.Transform)
+            .Where(t => t.GameObject.Name == "Locker").MinBy(t => Vector3.Distance(t.Position, body.Position))!;
+        var (half, lockerHalf) = (body.LossyScale / 2, locker.LossyScale / 2);
+        Assert.InRange(body.Position.Y - half.Y, locker.Position.Y + lockerHalf.Y - 0.005f, locker.Position.Y + lockerHalf.Y + 0.005f);
+        Assert.InRange(body.Position.X - half.X, locker.Position.X - lockerHalf.X, locker.Position.X + lockerHalf.X - (2 * half.X));
+        Assert.InRange(body.Position.Z - half.Z, locker.Position.Z - lockerHalf.Z, locker.Position.Z + lockerHalf.Z - (2 * half.Z));
+    }
+
     /// <summary>Each person's label a nearer world canvas covers by more than a twentieth of it, with what covers it.</summary>
     internal static List<string> CoveredLabels(Camera camera)
     {
