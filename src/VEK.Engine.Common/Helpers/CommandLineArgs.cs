@@ -7,31 +7,45 @@ namespace VEK.Engine.Common.Helpers;
 /// <summary>The process's command line and the launch address (deep link) of the companion web application.</summary>
 public class CommandLineArgs
 {
-    public static readonly Regex PathExpression =
+    // Each pattern is built when first matched: the program reads its command line at start, usually an empty one,
+    // and a pattern of the linear-time engine costs memory for as long as the program runs.
+    private static readonly Lazy<Regex> pathExpression = new(() =>
         new(@"^(?:[a-zA-Z]:\\|\\\\)(?:(?<folder>[\w.\- \$]+)\\)+(?<file_name>[\w\- ]+(?:\.(?<extension>[\w]+))?)",
-            RegexOptions.NonBacktracking);
+            RegexOptions.NonBacktracking));
 
     private const string Url = @"vek.(?>\w+)://(?<command>(?>\w+))/?\?(?<params>((?<param_name>(?>\w+))=(?<param_value>(?>[^&]+))?)(&|$))*";
 
     // Each run is atomic (what follows it can never be part of it), so that a long address cannot make it backtrack.
-    public static readonly Regex UrlExpression =
-        new(Url, RegexOptions.Compiled | RegexOptions.IgnoreCase | RegexOptions.ExplicitCapture, RegularExpression.MatchTimeout);
+    private static readonly Lazy<Regex> urlExpression = new(() =>
+        new(Url, RegexOptions.Compiled | RegexOptions.IgnoreCase | RegexOptions.ExplicitCapture, RegularExpression.MatchTimeout));
 
     // Finds where the address starts in time linear in the text; trying each "vek" of a long text in turn took
     // time quadratic in its length. The parameters are then read by the pattern above from there.
-    private static readonly Regex UrlLocator =
-        new(Url.Replace("(?>", "(?:", StringComparison.Ordinal), RegexOptions.NonBacktracking | RegexOptions.IgnoreCase | RegexOptions.ExplicitCapture);
+    private static readonly Lazy<Regex> urlLocator = new(() =>
+        new(Url.Replace("(?>", "(?:", StringComparison.Ordinal), RegexOptions.NonBacktracking | RegexOptions.IgnoreCase | RegexOptions.ExplicitCapture));
 
     private const string Redacted = "***";
 
     // Values of query parameters and arguments whose names mark a credential (the login token, the configuration key).
     // Linear in the text: backtracking took seconds over a few kilobytes of "?" or "&".
-    private static readonly Regex SecretQueryValue =
+    private static readonly Lazy<Regex> secretQueryValue = new(() =>
         new(@"(?<name>[?&][^=&\s]*(token|key|password|secret|pin)[^=&\s]*=)[^&\s]*",
-            RegexOptions.NonBacktracking | RegexOptions.IgnoreCase);
+            RegexOptions.NonBacktracking | RegexOptions.IgnoreCase));
 
-    private static readonly Regex SecretName =
-        new("token|key|password|secret|pin", RegexOptions.NonBacktracking | RegexOptions.IgnoreCase);
+    private static readonly Lazy<Regex> secretName = new(() =>
+        new("token|key|password|secret|pin", RegexOptions.NonBacktracking | RegexOptions.IgnoreCase));
+
+    /// <summary>A Windows file path, its folders, file name and extension in groups.</summary>
+    public static Regex PathExpression => pathExpression.Value;
+
+    /// <summary>A launch address of the companion web application, its command and parameters in groups.</summary>
+    public static Regex UrlExpression => urlExpression.Value;
+
+    private static Regex UrlLocator => urlLocator.Value;
+
+    private static Regex SecretQueryValue => secretQueryValue.Value;
+
+    private static Regex SecretName => secretName.Value;
 
     private readonly string[] commandArgs;
 

@@ -96,7 +96,7 @@ internal static class SubsystemMap
         new("Core/WebApp", ContentDelivery, "the web-app launch controller"),
         new("Core/AssetManagement", ContentDelivery, "the asset manager over the asset catalogs"),
         new("Core/Encryptor", ContentDelivery, "the enciphered-configuration tool"),
-        new("Core/DynamicTTS", ContentDelivery, "small client components for spoken text"),
+        new("Core/DynamicTTS", Speech, "small client components for spoken text"),
         new("Utility", ContentDelivery, "content manifests, archives and file utilities"),
 
         // Login, lobby and web views.

@@ -38,7 +38,9 @@ public partial class IslandManager
     /// <summary>The document being shown by a medical-record command, or none.</summary>
     public string? SvgReportContent => _svgReportContent;
 
-    private static readonly Regex s_htmlHeight = new(@"(html\s*\{[^}]*?\bheight:\s*)(\d+)(\s*px)", RegexOptions.NonBacktracking);
+    // Built when a guideline is first scaled, not with the island's other statics at start.
+    [GeneratedRegex(@"(html\s*\{[^}]*?\bheight:\s*)(\d+)(\s*px)", RegexOptions.NonBacktracking)]
+    private static partial Regex HtmlHeightExpression { get; }
 
     private IDocumentCommandHandler DocumentCommands => IslandServices.Resolve<IDocumentCommandHandler>(this);
 
@@ -54,7 +56,7 @@ public partial class IslandManager
 
     /// <summary>Each CSS height of the html element, in pixels, times 1.1 (truncated).</summary>
     public static string ScaleGuidelineHeight(string content) =>
-        s_htmlHeight.Replace(content, m =>
+        HtmlHeightExpression.Replace(content, m =>
             m.Groups[1].Value + ((int)(int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) * 1.1f)).ToString(CultureInfo.InvariantCulture) + m.Groups[3].Value);
 
     /// <summary>Shows the physiology report of "object" when "action" is "show".</summary>

@@ -41,7 +41,10 @@ public partial class SpeechRecognitionManager : Behaviour, IEventListener<OnExit
     public const int StreamedClipLengthSamples = 720000;
 
     /// <summary>An action code in an intent reply: "code", a colon, at most one blank, the code in double quotes.</summary>
-    public static readonly Regex ActionRegex = new("\"code\": ?\"([^\"]+)\"", RegexOptions.IgnoreCase | RegexOptions.Compiled);
+    public static Regex ActionRegex => actionRegex.Value;
+
+    // Compiled when the first reply arrives: a scenario without speech never needs it.
+    private static readonly Lazy<Regex> actionRegex = new(() => new("\"code\": ?\"([^\"]+)\"", RegexOptions.IgnoreCase | RegexOptions.Compiled));
 
     /// <summary>Debug lines of the speech path are written while this is on.</summary>
     public static bool enableDebug = true;
