@@ -7,12 +7,15 @@ namespace VEK.LocalServices.Tests;
 /// <summary>The pace of PIN and password tries: a guesser is held back at every door that checks a PIN.</summary>
 public class PinTriesTests
 {
+    // Long enough that a slow machine's guessing run ends inside the lockout, where the right PIN must be refused.
+    private static readonly TimeSpan Lockout = TimeSpan.FromSeconds(10);
+
     private static void Quick(LocalServicesOptions o)
     {
         o.TryBurst = 5;
         o.TryPause = TimeSpan.FromMilliseconds(500);
         o.LockoutTries = 12;
-        o.LockoutPeriod = TimeSpan.FromSeconds(4);
+        o.LockoutPeriod = Lockout;
     }
 
     private static string PinLogin(string pin) =>
@@ -25,17 +28,17 @@ public class PinTriesTests
         await using var services = await Services.StartAsync(Quick);
         services.Host.LoginTries.Logged += line => { lock (logged) logged.Add(line); };
         var answered = 0;
-        var accepted = 0;
+        var tries = 0;
         var held = 0;
         var started = DateTime.UtcNow;
+        // Sixteen guessers keep at it for six seconds: past the burst, the pace and the tries that lock the account.
         var guessers = Enumerable.Range(0, 16).Select(async client =>
         {
             using var http = new HttpClient();
-            // Each guesser comes to the right PIN at its fifteenth try, past the tries the limit gives.
-            for (var i = 0; i < 20; i++)
+            for (var i = 0; DateTime.UtcNow - started < TimeSpan.FromSeconds(6); i++)
             {
-                var pin = i == 14 ? Services.Pin : $"Q{client:X1}{i:D3}";
-                using var answer = await http.PostAsync(services.Host.Url("/api/v7/sessions.xml"), new StringContent(PinLogin(pin), Encoding.UTF8, "text/xml"));
+                Interlocked.Increment(ref tries);
+                using var answer = await http.PostAsync(services.Host.Url("/api/v7/sessions.xml"), new StringContent(PinLogin($"Q{client:X1}{i:D4}"), Encoding.UTF8, "text/xml"));
                 var reply = XDocument.Parse(await answer.Content.ReadAsStringAsync()).Root!;
                 if (answer.StatusCode == HttpStatusCode.TooManyRequests)
                 {
@@ -44,8 +47,7 @@ public class PinTriesTests
                     continue;
                 }
                 Interlocked.Increment(ref answered);
-                if ((string?)reply.Attribute("status") == "OK")
-                    Interlocked.Increment(ref accepted);
+                Assert.NotEqual("OK", (string?)reply.Attribute("status"));
             }
         });
         await Task.WhenAll(guessers);
@@ -53,14 +55,15 @@ public class PinTriesTests
 
         // Every client of this machine is one client: the first tries, then one a pause, and never past the lockout in
         // any of its periods (a slow machine's run outlasts one).
-        var periods = 1 + (int)(elapsed / TimeSpan.FromSeconds(4));
+        var periods = 1 + (int)(elapsed / Lockout);
         Assert.InRange(answered, 1, Math.Min(12 * periods, 5 + (int)(elapsed / TimeSpan.FromMilliseconds(500)) + 1));
-        Assert.Equal(16 * 20 - answered, held);
-        Assert.Equal(0, accepted);
+        Assert.Equal(tries - answered, held);
         Assert.Single(logged);
 
-        // The lockout ends: the right PIN is let in once its period is over.
-        await Task.Delay(TimeSpan.FromSeconds(4.5));
+        // Found at last, the right PIN is still refused while the lockout lasts; once it is over it is let in.
+        if (elapsed < Lockout)
+            Assert.Equal("429", (string?)(await services.LoginAsync(Services.Pin)).Descendants("error_code").Single());
+        await Task.Delay(Lockout + TimeSpan.FromSeconds(0.5));
         Assert.Equal("OK", (string?)(await services.LoginAsync(Services.Pin)).Attribute("status"));
     }
 

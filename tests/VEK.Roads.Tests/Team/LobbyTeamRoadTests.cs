@@ -196,7 +196,9 @@ public sealed class LobbyTeamRoadTests
         road.StepUntil(() => screens.screens[0].ActiveSelf && timeline.uiRefs.timeline1!.markers.Count == timeline.tl_events.Count, "the timeline screen's markers");
         // Each action is named on a tile beside the detail line, drawn on the line, and both lines name their ends' times.
         var detail = timeline.uiRefs.timeline2!;
-        road.StepUntil(() => detail.tiles.Count == timeline.tl_events.Count && detail.tiles.All(t => t.outOfBounds == 0f && t.group is { Alpha: 1f }), "every action's tile on the detail line");
+        road.StepUntil(() => detail.tiles.Count == timeline.tl_events.Count && detail.tiles.All(t => t.outOfBounds == 0f && t.group is { Alpha: 1f }),
+            () => $"every action's tile on the detail line ({detail.tiles.Count} tiles for {timeline.tl_events.Count} events: "
+                + string.Join(", ", detail.tiles.Select(t => $"off {t.outOfBounds:0.##} alpha {t.group?.Alpha:0.##}")) + ")");
         Assert.Equal(timeline.tl_events.Select(e => e.title).Order(), detail.tiles.Select(t => t.title!.text).Order());
         Assert.All(new[] { timeline.uiRefs.timeline1!, detail }, view => Assert.Equal(("0:00", TimelineFeedbackController.FormatSeconds(timeline.totalTime)), (view.startTime!.text, view.endTime!.text)));
         team.Press(screens.showButtons[1]);

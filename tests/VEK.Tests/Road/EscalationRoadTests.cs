@@ -42,6 +42,8 @@ public class EscalationRoadTests
         Leave(road, input, messages);
         Assert.Contains(messages, m => m.StartsWith("Dr Patel, the medical registrar, reviews her and you hand over with SBAR.", StringComparison.Ordinal));
         Assert.DoesNotContain(messages, m => m.StartsWith("No doctor has seen", StringComparison.Ordinal));
+        // Offline every spoken line finds no downloaded content: one cause, said once however many lines are spoken.
+        Assert.True(road.LogsNow().Count(l => l.Contains("The content store is not initialised.", StringComparison.Ordinal)) <= 1, "the missing content store was said for each line");
     }
 
     [Fact]

@@ -186,15 +186,8 @@ public partial class ForeignBayRoadTests
             var messages = new List<string>();
             EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Handover:", StringComparison.Ordinal)));
 
-            // Up to the bed's foot, then down at the clipboard hanging on it, from under a metre away.
+            OpenTheRecordFromTheBedsFoot(road, input);
             var eye = Platform.Game.Rendering.Camera.Main!.Transform;
-            var clipboard = road.Button("Notes");
-            road.PointAt(input, () => clipboard.Transform.Position);
-            host.Input.Press(Platform.Game.Devices.Key.W);
-            road.StepUntil(() => Flat(clipboard.Transform.Position - eye.Position).Length() < 0.75f, "the bed's foot", 10);
-            host.Input.Release(Platform.Game.Devices.Key.W);
-            road.ClickAt(input, () => clipboard.Transform.Position);
-            road.StepUntil(() => road.Menu.CurrentMenu is not null, "the record's menu");
 
             foreach (var entry in road.Menu.SpawnedButtons.Where(b => b.GameObject.ActiveInHierarchy))
             {
@@ -212,6 +205,19 @@ public partial class ForeignBayRoadTests
         {
             Engine.LocalScenarioInfo.StreamingContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
         }
+    }
+
+    // Up to the bed's foot, then down at the clipboard hanging on it, from under a metre away, and a click on it.
+    internal static void OpenTheRecordFromTheBedsFoot(FirstRoad road, Platform.Game.Devices.ScriptedInput input)
+    {
+        var eye = Platform.Game.Rendering.Camera.Main!.Transform;
+        var clipboard = road.Button("Notes");
+        road.PointAt(input, () => clipboard.Transform.Position);
+        input.Press(Platform.Game.Devices.Key.W);
+        road.StepUntil(() => Flat(clipboard.Transform.Position - eye.Position).Length() < 0.75f, "the bed's foot", 10);
+        input.Release(Platform.Game.Devices.Key.W);
+        road.ClickAt(input, () => clipboard.Transform.Position);
+        road.StepUntil(() => road.Menu.CurrentMenu is not null, "the record's menu");
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

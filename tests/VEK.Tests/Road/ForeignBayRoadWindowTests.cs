@@ -14,37 +14,21 @@ public class ForeignBayRoadWindowTests
         var folder = TestHosts.NewDataFolder();
         var ecgShot = Path.Combine(folder, "foreign-ecg.png");
         var bloodsShot = Path.Combine(folder, "foreign-bloods.png");
-        string bloods;
-        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, ContentFolder = Content() }))
+        var bloods = "";
+        AfterTheHandover(folder, (host, road, input, messages) =>
         {
-            Engine.LocalScenarioInfo.StreamingContentFolder = Platform.Game.Application.ContentFolder;
-            try
-            {
-                host.Open();
-                var input = new Platform.Game.Devices.ScriptedInput().MoveMouse(new Vector2(640, 360));
-                Platform.Game.Application.Systems.Find<Platform.Game.Devices.InputSystem>()!.Source = input;
-                using var road = new FirstRoad(host.RunFrame, waitForWard: false);
-                road.StepUntil(() => road.Island is { Actors.Count: 4 }, "the bay's four people");
-                var messages = new List<string>();
-                EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Handover:", StringComparison.Ordinal)));
+            Choose(road, input, "Examination", "Record a 12-lead ECG");
+            EscalationRoadTests.AnswerUntil(road, input, messages, () => ShownImage() is not null);
+            host.RunFrames(10);
+            host.SaveScreenshot(ecgShot);
+            CloseDocument(road, input, () => ShownImage() is not null);
 
-                Choose(road, input, "Examination", "Record a 12-lead ECG");
-                EscalationRoadTests.AnswerUntil(road, input, messages, () => ShownImage() is not null);
-                host.RunFrames(10);
-                host.SaveScreenshot(ecgShot);
-                CloseDocument(road, input, () => ShownImage() is not null);
-
-                Choose(road, input, "Notes", "Review this morning's bloods");
-                EscalationRoadTests.AnswerUntil(road, input, messages, () => ShownTexts().Any(t => t.Contains("C-reactive protein", StringComparison.Ordinal)));
-                bloods = ShownTexts().First(t => t.Contains("C-reactive protein", StringComparison.Ordinal));
-                host.RunFrames(10);
-                host.SaveScreenshot(bloodsShot);
-            }
-            finally
-            {
-                Engine.LocalScenarioInfo.StreamingContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
-            }
-        }
+            Choose(road, input, "Notes", "Review this morning's bloods");
+            EscalationRoadTests.AnswerUntil(road, input, messages, () => ShownTexts().Any(t => t.Contains("C-reactive protein", StringComparison.Ordinal)));
+            bloods = ShownTexts().First(t => t.Contains("C-reactive protein", StringComparison.Ordinal));
+            host.RunFrames(10);
+            host.SaveScreenshot(bloodsShot);
+        });
         File.Copy(ecgShot, Path.Combine(Path.GetTempPath(), "vek-foreign-ecg.png"), true);
         File.Copy(bloodsShot, Path.Combine(Path.GetTempPath(), "vek-foreign-bloods.png"), true);
 
@@ -64,5 +48,47 @@ public class ForeignBayRoadWindowTests
             var letters = Count(image, centre, 200, c => c.R < 70 && c.G < 70 && c.B < 70);
             Assert.True(paper > 40000 && letters > 400, $"no print-out in the view: {paper} white, {letters} dark pixels");
         });
+    }
+
+    [WindowFact]
+    public void TheRecordsMenuOpenedFromTheBedsFootIsDrawnAboveTheBed()
+    {
+        var folder = TestHosts.NewDataFolder();
+        var shot = Path.Combine(folder, "foreign-record-menu.png");
+        AfterTheHandover(folder, (host, road, input, _) =>
+        {
+            OpenTheRecordFromTheBedsFoot(road, input);
+            host.RunFrames(10);
+            host.SaveScreenshot(shot);
+        });
+        File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-foreign-record-menu.png"), true);
+        WithImage(shot, image =>
+        {
+            // Above the clipboard the crosshair rests on: the menu's blue lines, not the blanket and the clipboard that hid them.
+            var lines = Count(image, new Vector2(640, 180), 170, c => Math.Abs(c.R - 47) < 14 && Math.Abs(c.G - 111) < 14 && Math.Abs(c.B - 176) < 14);
+            Assert.True(lines > 30000, $"the record's menu is not in the view: {lines} pixels of its lines");
+        });
+    }
+
+    // Opens the bay in a window of its own and plays on from the handover, the mouse as the trainee's.
+    private static void AfterTheHandover(string folder, Action<WindowHost, FirstRoad, Platform.Game.Devices.ScriptedInput, List<string>> play)
+    {
+        using var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, ContentFolder = Content() });
+        Engine.LocalScenarioInfo.StreamingContentFolder = Platform.Game.Application.ContentFolder;
+        try
+        {
+            host.Open();
+            var input = new Platform.Game.Devices.ScriptedInput().MoveMouse(new Vector2(640, 360));
+            Platform.Game.Application.Systems.Find<Platform.Game.Devices.InputSystem>()!.Source = input;
+            using var road = new FirstRoad(host.RunFrame, waitForWard: false);
+            road.StepUntil(() => road.Island is { Actors.Count: 4 }, "the bay's four people");
+            var messages = new List<string>();
+            EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Handover:", StringComparison.Ordinal)));
+            play(host, road, input, messages);
+        }
+        finally
+        {
+            Engine.LocalScenarioInfo.StreamingContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+        }
     }
 }

@@ -16,6 +16,9 @@ public class ForeignScenarioTests
 {
     private const string Code = "MWD201EN";
 
+    // Eight seconds of frames: on a busy machine the scenario's files take some seconds to read before it starts or fails.
+    private const string Frames = "480";
+
     private const string MissingEverything =
         "These parts of the scenario could not be loaded: room MedicalWard, island BayFour, button layout bayfour, character Clinician07, character Visitor02";
 
@@ -77,7 +80,7 @@ public class ForeignScenarioTests
     [Fact]
     public void HeadlessTheForeignScenarioNamesEachMissingPartOnStandardErrorAndEndsWithOne()
     {
-        var (code, error) = RunProgram("--headless", "--frames", "240", "--content", ContentFolder(Code));
+        var (code, error) = RunProgram("--headless", "--frames", Frames, "--content", ContentFolder(Code));
 
         Assert.Equal(1, code);
         Assert.Contains(MissingEverything + "\n", error, StringComparison.Ordinal);
@@ -88,7 +91,7 @@ public class ForeignScenarioTests
     {
         var content = ContentFolder("HCD101UK");
 
-        var (code, error) = RunProgram("--headless", "--frames", "240", "--content", content);
+        var (code, error) = RunProgram("--headless", "--frames", Frames, "--content", content);
 
         Assert.True(code == 0, "HCD101UK did not start:\n" + error);
         Assert.DoesNotContain("not found!", error, StringComparison.Ordinal);
@@ -110,7 +113,7 @@ public class ForeignScenarioTests
         // The engine runs actions by code only from the island's menus, so the start must be offered in one.
         var content = ContentFolder(Code, MappedCatalogEntries, xml => xml.Replace("<Menu_ID>2</Menu_ID>\n    <Action_ID>1</Action_ID>", "<Menu_ID>2</Menu_ID>\n    <Action_ID>2</Action_ID>", StringComparison.Ordinal));
 
-        var (code, error) = RunProgram("--headless", "--frames", "240", "--content", content);
+        var (code, error) = RunProgram("--headless", "--frames", Frames, "--content", content);
 
         Assert.Equal(1, code);
         Assert.Contains("The scenario could not be started. The action code 'ACXXX001' doesn't exist in island 1 for role", error, StringComparison.Ordinal);
@@ -121,7 +124,7 @@ public class ForeignScenarioTests
     {
         var content = ContentFolder(Code, editScenario: xml => xml.Replace("<Menu_ID>4</Menu_ID>", "<Menu_ID>99</Menu_ID>", StringComparison.Ordinal));
 
-        var (code, error) = RunProgram("--headless", "--frames", "240", "--content", content);
+        var (code, error) = RunProgram("--headless", "--frames", Frames, "--content", content);
 
         Assert.Equal(1, code);
         Assert.Contains("Scenario MWD201EN could not be read: Menus_Actions: There is no menu 99.", error, StringComparison.Ordinal);

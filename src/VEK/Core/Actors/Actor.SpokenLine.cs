@@ -22,6 +22,7 @@ public partial class Actor
         private readonly CancellationTokenSource _cancel = new();
         private AudioClip? _clip;
         private AudioClip? _recorded;
+        private static int _noContentStoreSaid;
         private bool _clipPending = true;
         private bool _loadFailed;
         private bool _started;
@@ -47,8 +48,9 @@ public partial class Actor
             }
             catch (InvalidOperationException e)
             {
-                // No content store: the catalog's clip is tried next.
-                VEKLogger.Log(e.Message);
+                // No content store: the catalog's clip is tried next. Every line meets the same cause: it is said once.
+                if (Interlocked.Exchange(ref _noContentStoreSaid, 1) == 0)
+                    VEKLogger.Log(e.Message);
                 return false;
             }
         }

@@ -287,7 +287,7 @@ public class ListOfScenariosTests
         var view = list.GetScrollView()!.GetComponent<Platform.Game.UI.ScrollRect>()!;
         Assert.DoesNotContain(list.Icons.Values, i => i.Title == "Scenario 29" && i.GameObject.ActiveInHierarchy);
 
-        for (var notch = 0; notch < 200; notch++)
+        for (var notch = 0; notch < 400; notch++)
             view.OnScroll(new Platform.Game.UI.Events.PointerEventData(null!) { ScrollDelta = new System.Numerics.Vector2(0, -1) });
         world.RunFrames(2);
 

@@ -234,6 +234,27 @@ public class ScenarioIconTests
         Assert.Equal(status, dummy.statusText.text);
     }
 
+    public static TheoryData<string> BundledScenarios =>
+        [.. Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "scenarios"), "*.json").Select(f => Path.GetFileNameWithoutExtension(f)).Order()];
+
+    // The lobby's cards are small on the screen: a description set smaller than the card's other lines is not read.
+    [Theory]
+    [MemberData(nameof(BundledScenarios))]
+    public void ABundledScenariosDescriptionShowsWholeAtTheCardsBodySizeAboveItsVersionRow(string code)
+    {
+        using var world = new LobbyWorld();
+        var file = Path.Combine(AppContext.BaseDirectory, "content", "scenarios", code + ".json");
+        var description = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty("Description").GetString()!;
+        var icon = MakeIcon(world, new ScenarioIconData(LobbyWorld.Entry(code, title: code, description: description)));
+        var label = icon.descriptionLabel!;
+        Assert.Equal(description, label.text);
+        Assert.True(label.FontSize >= icon.statusText!.FontSize, $"the description is set at {label.FontSize}, smaller than the status line's {icon.statusText.FontSize}");
+        Assert.True(label.DrawnFontSize == label.FontSize && label.VisibleLineCount == label.LineCount,
+            $"drawn at {label.DrawnFontSize} of {label.FontSize}, {label.VisibleLineCount} of {label.LineCount} lines; it needs {label.PreferredHeight} of {label.RectTransform!.SizeDelta.Y}");
+        var bottom = -label.RectTransform!.AnchoredPosition.Y + label.RectTransform.SizeDelta.Y;
+        Assert.True(bottom <= -icon.versionDropdown!.GameObject.RectTransform!.AnchoredPosition.Y, $"the description's box reaches {bottom}, over the version row");
+    }
+
     [Fact]
     public void ANewModelReleasesTheOldOneSoNoHandlerStaysOnItsVersions()
     {
