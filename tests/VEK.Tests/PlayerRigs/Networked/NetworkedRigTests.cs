@@ -285,6 +285,37 @@ public sealed class NetworkedRigTests : IDisposable
     }
 
     [Fact]
+    public void ATraineeWhoseProgramDiedAndCameBackInTheSimulationIsShownToTheOtherWithHisNewRig()
+    {
+        var ann = Join("Ann");
+        var ben = Join("Ben");
+        var annOwn = Publish(ann, vrHands: false);
+        var first = Publish(ben, vrHands: false);
+        foreach (var own in new[] { annOwn, first })
+        {
+            own.SetRole(own == annOwn ? "n1" : "d1");
+            // In the simulation a player without a role is an observer, hidden: the role must be in the room first.
+            Until(() => own.Room!.LocalPlayer!.CustomProperties.ContainsKey(MultiplayerController.RoleKey));
+            own.SetGlobalLocation(GlobalLocation.Simulation);
+        }
+        Until(() => CopyOf(ann.Room, ben.Room) is { avatarVisible: true });
+        var benNumber = ben.Room.LocalPlayer!.ActorNumber;
+
+        // His program dies: its connection goes without a leave, and a new program joins under his name.
+        Pump(ben.Room.DisposeAsync().AsTask());
+        EngineObject.Destroy(first.GameObject);
+        Until(() => ann.Room.CurrentRoom!.Players.All(p => p.ActorNumber != benNumber));
+        var back = Join("Ben");
+        var again = Publish(back, vrHands: false);
+        again.SetRole("d1");
+        Until(() => back.Room.LocalPlayer!.CustomProperties.ContainsKey(MultiplayerController.RoleKey));
+        again.SetGlobalLocation(GlobalLocation.Simulation);
+
+        Until(() => CopyOf(ann.Room, back.Room) is { avatarVisible: true });
+        Assert.True(CopyOf(ann.Room, back.Room)!.customAvatar!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void ARemoteAvatarStandsFacesAndLooksWhereItsOwnersStreamPutsIt()
     {
         var ann = Join("Ann");
