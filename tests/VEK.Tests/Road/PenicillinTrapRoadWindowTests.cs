@@ -17,6 +17,8 @@ public class PenicillinTrapRoadWindowTests
         var shots = new[] { "trap-before.png", "trap-reaction.png", "trap-treated.png" }.Select(n => Path.Combine(folder, n)).ToArray();
         var texts = new string[3];
         (int, int, int, int) heartRate = default, pressure = default;
+        // One dose eases her only a little: which of the two readings it moved by the time it is drawn.
+        (bool Pulse, bool Pressure) treatedMoved = default;
         using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder }))
         {
             host.Open();
@@ -43,11 +45,15 @@ public class PenicillinTrapRoadWindowTests
             PenicillinTrapRoadTests.GiveCoAmoxiclav(road, input, messages);
             PenicillinTrapRoadTests.Faster(() => road.StepUntil(() => monitor.HeartRate >= 125 && monitor.Systolic <= 92, "the reaction on the monitor", seconds: 60));
             Shoot(1);
+            // The reaction may be caught already above the eased pressure: the dose must move the readings on from these.
+            var (reactionPulse, reactionSystolic) = (monitor.HeartRate, monitor.Systolic);
             PenicillinTrapRoadTests.OpenMedications(road, input);
             road.ClickEntry(input, "Adrenaline 500 micrograms IM (1 mg/mL)");
             EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Adrenaline 500 micrograms", StringComparison.Ordinal)), yesTo: "Adrenaline");
             // One dose eases her a little (the repeat, five minutes on, brings her back).
-            PenicillinTrapRoadTests.Faster(() => road.StepUntil(() => monitor.Systolic >= 86, "the first dose to ease her on the monitor", seconds: 30));
+            PenicillinTrapRoadTests.Faster(() => road.StepUntil(() => monitor.Systolic >= 86 && (monitor.HeartRate != reactionPulse || monitor.Systolic != reactionSystolic),
+                () => $"the first dose to ease her on the monitor (from {reactionPulse} and {reactionSystolic}: {monitor})", seconds: 30));
+            treatedMoved = (monitor.HeartRate != reactionPulse, monitor.Systolic != reactionSystolic);
             Shoot(2);
         }
         foreach (var shot in shots)
@@ -59,10 +65,12 @@ public class PenicillinTrapRoadWindowTests
             foreach (var (image, text) in new[] { (before, texts[0]), (reaction, texts[1]), (treated, texts[2]) })
                 Assert.True(InkHeight(image, heartRate, Green) >= 8, $"the heart rate of {text} is not drawn in {heartRate}");
             // The digits drawn change with the readings: the pulse and the pressure after the reaction and after the adrenaline.
-            foreach (var (a, b, what) in new[] { (before, reaction, "the reaction"), (reaction, treated, "the adrenaline") })
+            foreach (var (a, b, what, moved) in new[] { (before, reaction, "the reaction", (true, true)), (reaction, treated, "the adrenaline", treatedMoved) })
             {
-                Assert.True(Changed(a, b, heartRate) > 8, $"the heart rate's digits look the same after {what}: {string.Join(" | ", texts)}");
-                Assert.True(Changed(a, b, pressure) > 8, $"the blood pressure's digits look the same after {what}: {string.Join(" | ", texts)}");
+                if (moved.Item1)
+                    Assert.True(Changed(a, b, heartRate) > 8, $"the heart rate's digits look the same after {what}: {string.Join(" | ", texts)}");
+                if (moved.Item2)
+                    Assert.True(Changed(a, b, pressure) > 8, $"the blood pressure's digits look the same after {what}: {string.Join(" | ", texts)}");
             }
         })));
     }
