@@ -67,7 +67,8 @@ public class HeadsetLetGoWindowTests
                     X(step.Split(' '));
                 host.RunFrames(4);
             }
-            road.Road.StepUntil(() => hands.LeftGrabbedItem == syringe.GameObject && hands.RightGrabbedItem == syringe.GameObject, $"the syringe in both hands ({how})", 10);
+            road.Road.StepUntil(() => hands.LeftGrabbedItem == syringe.GameObject && hands.RightGrabbedItem == syringe.GameObject,
+                () => $"the syringe in both hands ({how}): left holds {hands.LeftGrabbedItem?.Name ?? "nothing"} {System.Numerics.Vector3.Distance(road.Grabber(false).Transform.Position, syringe.Find("Plunger")!.Position):0.000} m from the plunger, right {hands.RightGrabbedItem?.Name ?? "nothing"}", 10);
             // Held as long as a person holds, past the keyboard's auto-repeat delay.
             var until = DateTime.UtcNow.AddSeconds(2);
             while (DateTime.UtcNow < until)
