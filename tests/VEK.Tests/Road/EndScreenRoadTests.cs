@@ -76,6 +76,10 @@ public class EndScreenRoadTests
             host.RunFrames(5);
             host.SaveScreenshot(message);
             panel = VEK.Tests.UI.ScreenPoint.Of(road.Notifications.CurrentlyDisplayed()!.RectTransform!);
+            // A message's button takes no press in its first moments, lest a double click answer it unread.
+            var guarded = DateTime.UtcNow.AddSeconds(Platform.Game.UI.PressGuard.DoubleClickSeconds + 0.1);
+            while (DateTime.UtcNow < guarded)
+                host.RunFrame();
             ClickWithTheMouse(input, host.RunFrame, QuitButton(road));
             return Application.IsQuitRequested;
         });

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Platform.Game.Hosting.Window;
+using Raylib_cs;
 
 namespace Platform.Game.Hosting;
 
@@ -15,6 +16,10 @@ public sealed class WindowHost : GameHost
     private readonly StrongBox<double> _stepped;
     private RaylibRenderBackend? _backend;
     private RaylibAudioOutput? _audio;
+    private bool _hadFocus;
+
+    // How long a new window keeps asking for the focus it was never given.
+    private const int FocusAskFrames = 120;
     private RaylibInputSource? _input;
     private double _lastFrame;
 
@@ -93,6 +98,18 @@ public sealed class WindowHost : GameHost
         return count;
     }
 
+    // With no window manager nobody hands a new window the focus, and the toolkit's own request at opening fails while
+    // the server has not yet shown the window: the window asks until it has had the focus once, and never takes it back.
+    private void AskForTheFirstFocus()
+    {
+        if (_hadFocus)
+            return;
+        if (Raylib.IsWindowFocused())
+            _hadFocus = true;
+        else if (FrameCount < FocusAskFrames)
+            Raylib.SetWindowFocused();
+    }
+
     /// <summary>Runs and draws one frame with the time since the previous one.</summary>
     public void RunFrame()
     {
@@ -116,6 +133,7 @@ public sealed class WindowHost : GameHost
         }
         World.ScreenWidth = RaylibWindow.Width;
         World.ScreenHeight = RaylibWindow.Height;
+        AskForTheFirstFocus();
         RaylibWindow.BeginFrame();
         try
         {
