@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Platform.Game.Hosting.Window;
-using Raylib_cs;
 
 namespace Platform.Game.Hosting;
 
@@ -104,10 +103,10 @@ public sealed class WindowHost : GameHost
     {
         if (_hadFocus)
             return;
-        if (Raylib.IsWindowFocused())
+        if (RaylibWindow.IsFocused)
             _hadFocus = true;
         else if (FrameCount < FocusAskFrames)
-            Raylib.SetWindowFocused();
+            RaylibWindow.AskForFocus();
     }
 
     /// <summary>Runs and draws one frame with the time since the previous one.</summary>

@@ -9,6 +9,10 @@ internal static unsafe class RaylibWindow
 {
     public static bool ShouldClose => X11WindowLoss.Lost || Raylib.WindowShouldClose();
 
+    public static bool IsFocused => Raylib.IsWindowFocused();
+
+    public static void AskForFocus() => Raylib.SetWindowFocused();
+
     public static int Width => Raylib.GetScreenWidth();
 
     public static int Height => Raylib.GetScreenHeight();
