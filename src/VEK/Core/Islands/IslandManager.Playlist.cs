@@ -96,7 +96,12 @@ public partial class IslandManager
     /// <param name="multiplayerBroadcast">Set by a relayed playlist: a phone command not on loudspeaker then ends the dispatch.</param>
     /// <exception cref="Exception">The failure of a handler; nothing of the playlist is queued then.</exception>
     public Task HandlePlaylist(IPlaylist playlist, Action<bool>? onComplete = null, string actionCode = "",
-        bool multiplayerBroadcast = false, List<TaskTarget>? tasksToIgnore = null) =>
+        bool multiplayerBroadcast = false) =>
+        HandlePlaylist(playlist, onComplete, actionCode, multiplayerBroadcast, null, null, null);
+
+    /// <summary>As the shorter form, leaving out the commands of <paramref name="tasksToIgnore"/>.</summary>
+    public Task HandlePlaylist(IPlaylist playlist, Action<bool>? onComplete, string actionCode, bool multiplayerBroadcast,
+        List<TaskTarget>? tasksToIgnore) =>
         HandlePlaylist(playlist, onComplete, actionCode, multiplayerBroadcast, tasksToIgnore, null, null);
 
     /// <summary>
