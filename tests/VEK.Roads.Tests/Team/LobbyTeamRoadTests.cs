@@ -243,11 +243,16 @@ public sealed class LobbyTeamRoadTests
         Assert.Contains(timeline.tl_events, e => e.userID != LobbyTeamRoad.AnnsUserId.ToString("D"));
         team.Press(screens.showButtons[0]);
         road.StepUntil(() => screens.screens[0].ActiveSelf && timeline.uiRefs.timeline1!.markers.Count == timeline.tl_events.Count, "the timeline screen's markers");
-        // Each action is named on a tile beside the detail line, drawn on the line, and both lines name their ends' times.
+        // Each action is named on a tile beside the detail line, and both lines name their ends' times. The detail line
+        // shows a window of the session, so a tile is drawn on it once the window is scrolled to its time.
         var detail = timeline.uiRefs.timeline2!;
-        road.StepUntil(() => detail.tiles.Count == timeline.tl_events.Count && detail.tiles.All(t => t.outOfBounds == 0f && t.group is { Alpha: 1f }),
-            () => $"every action's tile on the detail line ({detail.tiles.Count} tiles for {timeline.tl_events.Count} events: "
-                + string.Join(", ", detail.tiles.Select(t => $"off {t.outOfBounds:0.##} alpha {t.group?.Alpha:0.##}")) + ")");
+        road.StepUntil(() => detail.tiles.Count == timeline.tl_events.Count, () => $"a tile for each action ({detail.tiles.Count} for {timeline.tl_events.Count})");
+        foreach (var tile in detail.tiles)
+        {
+            timeline.ClickScroll(tile.normalisedTime);
+            road.StepUntil(() => tile.outOfBounds == 0f && tile.group is { Alpha: 1f },
+                () => $"the tile of \"{tile.title?.text}\" at {tile.normalisedTime:0.###} drawn on the detail line once scrolled to (off {tile.outOfBounds:0.##} alpha {tile.group?.Alpha:0.##})");
+        }
         Assert.Equal(timeline.tl_events.Select(e => e.title).Order(), detail.tiles.Select(t => t.title!.text).Order());
         Assert.All(new[] { timeline.uiRefs.timeline1!, detail }, view => Assert.Equal(("0:00", TimelineFeedbackController.FormatSeconds(timeline.totalTime)), (view.startTime!.text, view.endTime!.text)));
         team.Press(screens.showButtons[1]);
