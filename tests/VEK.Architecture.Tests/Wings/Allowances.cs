@@ -47,6 +47,7 @@ internal static class Allowances
         new("VEK.Core.FlowManagement.VrEngineClient.RegisterDependencies", "VEK.Communication.WebApp.SingleClientHttpClientFactory", "the HTTP-client factory the engine is given"),
         new("VEK.Core.FlowManagement.VrEngineClient.RegisterDependencies", "VEK.Communication.WebApp.WebApiV7", "the web application's API the engine is given"),
         new("VEK.Core.FlowManagement.VrEngineClient._clientSession", "VEK.Core.ClientSessionManagement.IClientSession", "the global client session the engine client takes when it is initialised"),
+        new("HapticEventListener.PatientHeartRate", "VEK.Physiology.PhysiologyController", "the pulse haptics beat at the rate of the patient's heart-beat driver"),
         new("VEK.General.Extensions.EnumExtensions.ToString", "VEK.Common.Products.ProductStatus", "the product status as shown to the user"),
         new("VEK.Core.Optimisation.QualityConfigManager.SetActiveConfig", "VEK.Common.Products.SupportedDevice", "the desktop devices take the default quality config"),
         new("VEK.Core.Player.LaserPointerVariant.deviceType", "VEK.Common.Products.SupportedDevice", "the device a laser template is for"),
