@@ -147,10 +147,11 @@ internal sealed class ClipBuilder(Skeleton s, Figure f, string top, string body)
         Hold(clip, s.KneeL, X(-90f), length);
         Hold(clip, s.KneeR, X(-90f), length);
         Hold(clip, s.Spine, X(-4f), length);
-        Hold(clip, s.ShoulderL, X(30f) * Z(-4f), length);
-        Hold(clip, s.ShoulderR, X(30f) * Z(4f), length);
-        Hold(clip, s.ElbowL, X(55f), length);
-        Hold(clip, s.ElbowR, X(55f), length);
+        // The upper arms close to the trunk and turned in, so the bent forearms bring the hands onto the thighs.
+        Hold(clip, s.ShoulderL, X(20f) * Z(6f) * Y(-30f), length);
+        Hold(clip, s.ShoulderR, X(20f) * Z(-6f) * Y(30f), length);
+        Hold(clip, s.ElbowL, X(40f), length);
+        Hold(clip, s.ElbowR, X(40f), length);
         Shape(clip, BodyBuilder.ChestRise, (0f, 0f), (1.6f, 40f), (4f, 0f));
         return clip;
     }

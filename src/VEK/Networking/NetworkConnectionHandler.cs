@@ -59,6 +59,9 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
     private FlowManager? _flowManager;
     private IInputService? _inputService;
     private Routine? _notificationRoutine;
+    // The connection's own notice as last shown: a change of state closes it, not whichever notice is on show then
+    // (another player's leaving, the room made again), nor leaves it waiting behind one.
+    private Notification? _connectionNotice;
     private Routine? _probeLoop;
     private Notification? _invalidScenarioRequest;
     private RoomClient? _wired;
@@ -320,21 +323,23 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
     {
         if (_notificationRoutine is null)
             return;
-        NotificationManager.From(this.ServicesOr(_services))?.CloseCurrentNotification();
+        NotificationManager.From(this.ServicesOr(_services))?.CloseNotification(_connectionNotice);
+        _connectionNotice = null;
         StopRoutine(_notificationRoutine);
         _notificationRoutine = null;
     }
 
     private IEnumerator RestoringNotification()
     {
-        NotificationManager.From(this.ServicesOr(_services))?.OpenNotification(Notification.BasicNotification(ConnectionRestoringTitle, ContinueButton,
-            Notification.PopupType.Error, Notification.PopupPriority.High, () => InputService?.SetActionMap(ActionMap.Simulation)));
+        _connectionNotice = Notification.BasicNotification(ConnectionRestoringTitle, ContinueButton,
+            Notification.PopupType.Error, Notification.PopupPriority.High, () => InputService?.SetActionMap(ActionMap.Simulation));
+        NotificationManager.From(this.ServicesOr(_services))?.OpenNotification(_connectionNotice);
         yield break;
     }
 
     private IEnumerator LostConnectionNotification()
     {
-        var shown = Notification.ReadOnlyNotification(ConnectionDownTitle, Notification.PopupType.Error, Notification.PopupPriority.High);
+        var shown = _connectionNotice = Notification.ReadOnlyNotification(ConnectionDownTitle, Notification.PopupType.Error, Notification.PopupPriority.High);
         NotificationManager.From(this.ServicesOr(_services))?.OpenNotification(shown);
         var dots = 1;
         var wait = new WaitForSeconds(1f);
@@ -343,7 +348,7 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
             var next = Notification.ReadOnlyNotification(ConnectionDownTitle + new string('.', dots), Notification.PopupType.Error, Notification.PopupPriority.High);
             next.Animated = false;
             NotificationManager.From(this.ServicesOr(_services))?.UpdateNotification(shown, next);
-            shown = next;
+            shown = _connectionNotice = next;
             dots = dots % 3 + 1;
             yield return wait;
         }

@@ -58,6 +58,21 @@ internal static class SubsystemMap
         // Characters, actors and patient body.
         new("Core/Characters", Characters, "character controllers, animation, IK, locomotion, look-at"),
         new("Core/Characters/TestScripts", DeveloperTools, "character and animation test tools"),
+        new("Core/Characters/Events/CharacterEventsChannel.cs", EventChannels, "the character channel"),
+        new("Core/Characters/Events/AnimationEvents.cs", EventChannels, "a sub-marker of the character channel"),
+        new("Core/Characters/Events/LocomotionEventChannel.cs", EventChannels, "a sub-marker of the character channel"),
+        new("Core/Characters/Events/OnAnimationActionCodeRequest.cs", EventChannels, "a record of the character channel"),
+        new("Core/Characters/Events/OnAnimationEnded.cs", EventChannels, "a record of the character channel"),
+        new("Core/Characters/Events/OnAnimationEnding.cs", EventChannels, "a record of the character channel"),
+        new("Core/Characters/Events/OnAnimationLoopComplete.cs", EventChannels, "a record of the character channel"),
+        new("Core/Characters/Events/OnAnimationLoopStart.cs", EventChannels, "a record of the character channel"),
+        new("Core/Characters/Events/OnAnimationPause.cs", EventChannels, "a record of the character channel"),
+        new("Core/Characters/Events/OnAnimationReQueued.cs", EventChannels, "a record of the character channel"),
+        new("Core/Characters/Events/OnAnimationResumed.cs", EventChannels, "a record of the character channel"),
+        new("Core/Characters/Events/OnAnimationStart.cs", EventChannels, "a record of the character channel"),
+        new("Core/Characters/Events/OnLocomotionEnd.cs", EventChannels, "a record of the character channel"),
+        new("Core/Characters/Events/OnLocomotionStart.cs", EventChannels, "a record of the character channel"),
+        new("Core/Characters/Events/Unknown.cs", EventChannels, "a record of the character channel"),
         new("Core/Actors", Characters, "scene actors that take the scenario's command words"),
         new("Core/Audio", Characters, "ambient audio of the scene around the characters"),
         new("Physiology", Characters, "the patient body's presentation of its physiology"),
@@ -66,6 +81,7 @@ internal static class SubsystemMap
 
         // In-scenario menus, displays and debrief.
         new("UI", MenusAndDisplays, "action menus, location buttons and in-scenario displays"),
+        new("UI/NodeMenus/SimulationUIEventsChannel.cs", EventChannels, "the menu-lock channel"),
         new("UI/DevCustomLaunchUI.cs", DeveloperTools, "a developer scenario launch screen"),
         new("UI/DevLaunchScenarioCustomUI.cs", DeveloperTools, "a developer scenario launch screen"),
         new("UI/DevLaunchScenarioUI.cs", DeveloperTools, "a developer scenario launch screen"),
@@ -85,6 +101,7 @@ internal static class SubsystemMap
 
         // Mini-games.
         new("HandInteraction/MiniGames", MiniGames, "the mini-games and their commands"),
+        new("HandInteraction/MiniGames/MiniGameControllers/ClickMiniGameEventsChannel.cs", EventChannels, "the hand-placement channel"),
         new("General/MiniGame", MiniGames, "the mini-game task, controller and deployment"),
         new("DebugUI/MinigamesDebugger", MiniGames, "the mini-game debugger"),
         new("Tools/DebugProcedures", MiniGames, "the mini-game debug procedures"),

@@ -191,13 +191,16 @@ internal sealed class TeamRoad : IDisposable
         task.GetAwaiter().GetResult();
     }
 
-    public void Until(Func<bool> done, string what, double seconds = 30)
+    public void Until(Func<bool> done, string what, double seconds = 30) => Until(done, () => what, seconds);
+
+    /// <summary>Frames until <paramref name="done"/>; a time-out says what was awaited, as things stood then.</summary>
+    public void Until(Func<bool> done, Func<string> what, double seconds = 30)
     {
         var end = DateTime.UtcNow.AddSeconds(seconds);
         while (!done())
         {
             if (DateTime.UtcNow > end)
-                throw new TimeoutException("Timed out waiting until " + what + ".");
+                throw new TimeoutException("Timed out waiting until " + what() + ".");
             _frame();
             Thread.Sleep(1);
         }

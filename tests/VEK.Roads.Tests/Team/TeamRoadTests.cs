@@ -213,8 +213,9 @@ public sealed class TeamRoadTests
         road.Until(() => road.Ben.IsMasterClient, "the nurse's client to be the master", seconds: 10);
 
         road.RestartServer();
-        road.Until(() => NetworkLobbyHelperInWard(), "the nurse's client to make the room again", seconds: 20);
-        Assert.True(road.Told(NetworkConnectionHandler.RoomRemadeTitle), road.NoticesNow);
+        // Her client may not yet have seen its socket go when the server is back: until it has, it still holds the old
+        // room, so the room made again is known by the notice that says so.
+        road.Until(() => road.Told(NetworkConnectionHandler.RoomRemadeTitle) && NetworkLobbyHelperInWard(), () => "the nurse's client to make the room again (" + road.NoticesNow + ")", seconds: 20);
         var room = road.BenRoom.CurrentRoom!;
         Assert.True(road.BenRoom.IsMasterClient);
         Assert.Equal(((int)GlobalLocation.Simulation, "true"), (room.CustomProperties["ScenarioState"], room.CustomProperties["IsStarted"]));

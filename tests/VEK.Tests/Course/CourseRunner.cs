@@ -21,6 +21,10 @@ internal sealed class CourseRunner : IDisposable
     // Frames of menus and messages pass at the program's own pace; the waits at the bedside pass in larger frames.
     private const double ShortFrame = 1.0 / 30;
     private const double WaitingFrame = 0.25;
+    // Frames that wait on other threads: each lets them run for a few real milliseconds and moves the clock little.
+    private const double HeldFrame = 0.001;
+    private const int PaceMilliseconds = 5;
+    private const int TextFrames = 300;
 
     private readonly HeadlessHost _host = DevLaunchRoadTests.Headless();
     private readonly ManualClock _clock = new();
@@ -66,10 +70,12 @@ internal sealed class CourseRunner : IDisposable
             // report waits (in real time, as a loaded machine needs) until they have shown.
             for (var i = 0; i < 10; i++)
                 StepFrame(ShortFrame);
+            // However fast or loaded the machine, the wait for them moves the simulation by about ten seconds at most.
             var deadline = DateTime.UtcNow.AddSeconds(5);
+            var lookedFor = 0;
             while (step.Do is not null && DateTime.UtcNow < deadline && step.Expect.Any(e => e.Reading is "text" or "report" && e.Expect.StartsWith('~')
                        && CourseExpectation.Check(e.Expect, CourseReadings.Read(e.Reading, _islands, _texts)) is not null))
-                StepFrame(ShortFrame);
+                StepFrame(lookedFor++ < TextFrames ? ShortFrame : Paced(HeldFrame));
             var end = _clock.Ticks + (long)(step.Wait * TimeSpan.TicksPerSecond);
             while (_clock.Ticks < end)
                 StepFrame(Math.Min(WaitingFrame, (end - _clock.Ticks) / (double)TimeSpan.TicksPerSecond));
@@ -85,6 +91,21 @@ internal sealed class CourseRunner : IDisposable
     }
 
     private IslandManager Island => _islands[0];
+
+    // The engine and the client hand events to each other over the thread pool. A frame moves the simulation far more
+    // than the real time it takes, so each waits until those hand-overs have been taken up.
+    private static void Settle()
+    {
+        var until = DateTime.UtcNow.AddMilliseconds(200);
+        while (ThreadPool.PendingWorkItemCount > 0 && DateTime.UtcNow < until)
+            Thread.Yield();
+    }
+
+    private static double Paced(double frame)
+    {
+        Thread.Sleep(PaceMilliseconds);
+        return frame;
+    }
 
     // An action code may start "N:" for the island of that index, as a reading does; the first island otherwise.
     private IslandManager IslandOf(ref string code)
@@ -106,7 +127,9 @@ internal sealed class CourseRunner : IDisposable
     private void Frame()
     {
         _clock.Advance(_host.FrameDelta * 1000.0);
+        Settle();
         _host.RunFrame();
+        Settle();
     }
 
     // A message on show is noted and answered: the step's answer where it offers one, else its last button.

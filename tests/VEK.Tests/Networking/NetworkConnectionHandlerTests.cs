@@ -6,6 +6,7 @@ using Platform.Rooms.Server;
 using VEK.CloudDelivery.Scenario;
 using VEK.Core.FlowManagement;
 using VEK.Core.Multiplayer;
+using VEK.Core.UI;
 using VEK.Networking;
 using VEK.Tests.CloudDelivery;
 using VEK.Tests.UI;
@@ -170,6 +171,21 @@ public sealed class NetworkConnectionHandlerTests : IDisposable
         {
             Time.TimeScale = 1;
         }
+    }
+
+    [Fact]
+    public void AConnectionThatComesBackClosesItsOwnNoticeAndNotTheOneTheTraineeIsReading()
+    {
+        const string Reading = "Dr Patel has left the room.";
+        _world.Manager.OpenNotification(Notification.BasicNotification(Reading, NetworkConnectionHandler.ContinueButton, Notification.PopupType.Warning, Notification.PopupPriority.High, null));
+        Probe(ProbeResult.ConnectionError);
+        Assert.Equal(Reading, _world.ShownText);
+        Assert.StartsWith(NetworkConnectionHandler.ConnectionDownTitle, Assert.Single(_world.Manager.PendingNotifications).Message);
+
+        Probe(ProbeResult.Success);
+        _world.Host.RunFrames(2);
+        Assert.Equal(Reading, _world.ShownText);
+        Assert.Empty(_world.Manager.PendingNotifications);
     }
 
     [Fact]

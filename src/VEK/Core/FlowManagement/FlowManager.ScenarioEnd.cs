@@ -127,7 +127,7 @@ public partial class FlowManager
     {
         try
         {
-            await island.HandlePlaylist(playlist, _ => end(), "", false, null, null, null);
+            await island.HandlePlaylist(playlist, _ => end(), "");
         }
         catch (Exception ex)
         {

@@ -95,9 +95,21 @@ public partial class IslandManager
     /// </summary>
     /// <param name="multiplayerBroadcast">Set by a relayed playlist: a phone command not on loudspeaker then ends the dispatch.</param>
     /// <exception cref="Exception">The failure of a handler; nothing of the playlist is queued then.</exception>
-    public async Task HandlePlaylist(IPlaylist playlist, Action<bool>? onComplete = null, string actionCode = "",
-        bool multiplayerBroadcast = false, List<TaskTarget>? tasksToIgnore = null, List<DialogueModel>? dialogueData = null,
-        TimeSpan? actionExecutionTime = null)
+    public Task HandlePlaylist(IPlaylist playlist, Action<bool>? onComplete = null, string actionCode = "",
+        bool multiplayerBroadcast = false) =>
+        HandlePlaylist(playlist, onComplete, actionCode, multiplayerBroadcast, null, null, null);
+
+    /// <summary>As the shorter form, leaving out the commands of <paramref name="tasksToIgnore"/>.</summary>
+    public Task HandlePlaylist(IPlaylist playlist, Action<bool>? onComplete, string actionCode, bool multiplayerBroadcast,
+        List<TaskTarget>? tasksToIgnore) =>
+        HandlePlaylist(playlist, onComplete, actionCode, multiplayerBroadcast, tasksToIgnore, null, null);
+
+    /// <summary>
+    /// A response's playlist: as the shorter form, with the list the actors add their spoken lines to and the time the
+    /// action ran, both handed to the actor and phone handlers.
+    /// </summary>
+    public async Task HandlePlaylist(IPlaylist playlist, Action<bool>? onComplete, string actionCode, bool multiplayerBroadcast,
+        List<TaskTarget>? tasksToIgnore, List<DialogueModel>? dialogueData, TimeSpan? actionExecutionTime)
     {
         ArgumentNullException.ThrowIfNull(playlist);
         if (!IsAlive(this))

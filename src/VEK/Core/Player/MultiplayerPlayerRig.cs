@@ -212,6 +212,9 @@ public partial class MultiplayerPlayerRig : Behaviour, IEventListener<OnToggleMi
 
     public CustomAvatar? GetAvatar() => customAvatar;
 
+    /// <summary>The scene object of the networked avatar, or none before it is made.</summary>
+    public GameObject? AvatarObject => customAvatar?.GameObject;
+
     public void PlayAudio(Platform.Game.Audio.AudioClip clip) => customAvatar?.PlayAudio(clip);
 
     /// <summary>Takes the role, publishes it, releases its marker on the island and shows the roles still free; any failure is logged.</summary>

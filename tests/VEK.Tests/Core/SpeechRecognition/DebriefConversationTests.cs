@@ -87,6 +87,13 @@ public sealed class DebriefConversationTests
         Assert.InRange(head.Y, 1.1f, 1.45f);
         Assert.True(doctor.Transform.Forward.Z > 0.99f, $"the doctor faces along {doctor.Transform.Forward}");
         Assert.DoesNotContain(doctor.GetComponentsInChildren<ShapeRenderer>(), r => r.GameObject.Name == "Head");
+        // The hands rest on the thighs, between the hips and the knees, not held out beside them.
+        foreach (var (hand, knee) in new[] { (HumanBodyBones.LeftHand, HumanBodyBones.LeftLowerLeg), (HumanBodyBones.RightHand, HumanBodyBones.RightLowerLeg) })
+        {
+            var (at, kneeAt) = (animator.GetBoneTransform(hand)!.Position, animator.GetBoneTransform(knee)!.Position);
+            Assert.True(MathF.Abs(at.X - kneeAt.X) < 0.1f && at.Z > hips.Z + 0.1f && at.Z < kneeAt.Z + 0.05f && at.Y > kneeAt.Y && at.Y < kneeAt.Y + 0.2f,
+                $"the {hand} is at {at}, the knee at {kneeAt} and the hips at {hips}");
+        }
     }
 
     [Fact]

@@ -123,7 +123,7 @@ public class MicrophoneToggleItem : Behaviour, IClientComponent
         if (FlowManager.IsConnectionDown)
             return false;
         if (Flow is { IsMultiplayer: true } flow)
-            _levelSource = flow.LocalPlayerRig?.MultiplayerPlayerRig?.customAvatar?.GameObject.GetComponentInChildren<MicInputVolumeChecker>();
+            _levelSource = flow.LocalPlayerRig?.MultiplayerPlayerRig?.AvatarObject?.GetComponentInChildren<MicInputVolumeChecker>();
         else if (SpeechRecognitionManager.IsActive())
             _levelSource = SpeechRecognitionManager.Instance?.GetVolumeChecker();
         return _levelSource is not null;

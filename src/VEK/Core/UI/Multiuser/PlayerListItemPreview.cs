@@ -31,7 +31,7 @@ public class PlayerListItemPreview : Behaviour, IClientComponent
         playerWaitingLabel?.GameObject.SetActive(!isReady);
         playerReadyImage?.SetActive(isReady);
         if (!string.IsNullOrEmpty(avatarId) && avatarIcon is not null
-            && Flow?.avatarsVariation?.GetAvatar(avatarId) is { avatarIcon: { } picture })
+            && Flow?.avatarsVariation?.GetIcon(avatarId) is { } picture)
             avatarIcon.Sprite = picture;
     }
 }

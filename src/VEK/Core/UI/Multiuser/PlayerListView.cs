@@ -61,7 +61,7 @@ public class PlayerListView : Behaviour, IClientComponent
             microphoneToggle.Interactable = player.isLocal;
             microphoneToggle.SetIsOnWithoutNotify(player.isMicrophoneActive);
         }
-        if (Flow?.avatarsVariation?.GetAvatar(player.avatarID) is { avatarIcon: { } picture } && avatarIcon is not null)
+        if (Flow?.avatarsVariation?.GetIcon(player.avatarID) is { } picture && avatarIcon is not null)
             avatarIcon.Sprite = picture;
     }
 

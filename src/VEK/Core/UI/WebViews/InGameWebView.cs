@@ -1,6 +1,7 @@
 using Platform.Game;
 using Platform.Game.Rendering;
 using Platform.WebView;
+using VEK.Core.UI;
 
 namespace VEK.Core.UI.WebViews;
 
@@ -9,7 +10,7 @@ namespace VEK.Core.UI.WebViews;
 /// material that shows it. With a browser (a <see cref="WebCanvas"/> on the same object) the page runs in Chromium;
 /// without one the view keeps the HTML it was given, so the rest of the program works where no browser is installed.
 /// </summary>
-public class InGameWebView : Behaviour
+public class InGameWebView : Behaviour, IEmbeddedWebView
 {
     /// <summary>The page function through which a page posts a message: <c>window.vekPostMessage(text)</c>.</summary>
     public const string MessageFunctionName = "vekPostMessage";

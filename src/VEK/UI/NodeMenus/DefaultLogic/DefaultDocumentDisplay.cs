@@ -6,6 +6,7 @@ using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
+using VEK.Core.UI;
 using VEK.Core.UI.WebViews;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Events;
@@ -39,7 +40,7 @@ public class DefaultDocumentDisplay : BaseDocumentDisplay, IEventListener<OnInte
     private BaseDocument? _currentDoc;
     private IInputService? _inputService;
     private bool _listeningForInteract;
-    private InGameWebView? _messageView;
+    private IEmbeddedWebView? _messageView;
     private Action<string>? _messageHandler;
 
     /// <summary>The document shown, kept also while closed when it is persistent.</summary>
@@ -72,7 +73,7 @@ public class DefaultDocumentDisplay : BaseDocumentDisplay, IEventListener<OnInte
         }
         if (baseDocument is WebViewDocument web)
         {
-            if (web.WebView is not { } view || !IsAlive(view))
+            if (web.WebView is not { IsDestroyed: false } view)
             {
                 VEKLogger.LogError("webView is null", this);
                 // The document never became current: give the input back and leave the loading state.

@@ -7,6 +7,7 @@ using Platform.Game.Rendering;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
 using VEK.Core.Logger;
+using VEK.Core.UI;
 using VEK.Core.UI.WebViews;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Common.Reports;
@@ -182,7 +183,7 @@ public class DocumentSpawner : SceneSingleton<DocumentSpawner>
         var made = request.IsCompletedSuccessfully ? request.Result : null;
         if (request.IsFaulted)
             VEKLogger.LogException(request.Exception!.GetBaseException(), this);
-        if (IsAlive(made) && made.GetComponentInChildren<InGameWebView>(includeInactive: true) is { } view)
+        if (IsAlive(made) && made.GetComponentInChildren<IEmbeddedWebView>(includeInactive: true) is { } view)
         {
             record.WebView = view;
             record.DocumentName = documentName;
@@ -440,12 +441,14 @@ public class DocumentSpawner : SceneSingleton<DocumentSpawner>
         return made;
     }
 
-    // Canvas units as big as a web page's pixels: the fallback documents float at the size the record's pages do.
+    // Canvas units as big as a web page's pixels: the fallback documents float at the size the record's pages do, and
+    // as those pages, whole before whatever furniture stands nearer.
     private static void MakeWorldCanvas(GameObject made, Color background)
     {
         var canvas = made.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WorldSpace;
         canvas.Background = background;
+        canvas.DrawOverScene = true;
         made.Transform.LocalScale = new Vector3(WebViewController.PageScale);
     }
 

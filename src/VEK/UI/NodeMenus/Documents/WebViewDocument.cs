@@ -1,4 +1,4 @@
-using VEK.Core.UI.WebViews;
+using VEK.Core.UI;
 using VEK.UI.NodeMenus.BaseClasses;
 
 namespace VEK.UI.NodeMenus.Documents;
@@ -10,7 +10,7 @@ public class WebViewDocument : BaseDocument
     {
     }
 
-    public WebViewDocument(InGameWebView webView, bool canReceiveMessages, bool closeOnClickOutside)
+    public WebViewDocument(IEmbeddedWebView webView, bool canReceiveMessages, bool closeOnClickOutside)
     {
         WebView = webView;
         CanReceiveMessages = canReceiveMessages;
@@ -18,7 +18,7 @@ public class WebViewDocument : BaseDocument
     }
 
     /// <summary>The web view that shows the page, or none.</summary>
-    public InGameWebView? WebView { get; set; }
+    public IEmbeddedWebView? WebView { get; set; }
 
     /// <summary>Whether the page's posted messages are read as form results.</summary>
     public bool CanReceiveMessages { get; set; }
