@@ -129,10 +129,8 @@ public class HapticEventListener : Behaviour,
             && Volatile.Read(ref _currentPlaylist) is { } playlist
             && !playlist.ToString().Contains(irregularHeartBeat, StringComparison.OrdinalIgnoreCase))
         {
-            var heartBeat = PatientHeartBeat();
-            if (heartBeat is null)
+            if (PatientHeartRate() is not { } rate)
                 return;
-            var rate = heartBeat.actualRate;
             if (rate > 0f && float.IsFinite(rate))
             {
                 StopRepeatingPulse();
@@ -149,13 +147,14 @@ public class HapticEventListener : Behaviour,
                 HapticSettings.Duration.Short, HapticMode.Mix);
     }
 
-    private PhysiologyController.Driver? PatientHeartBeat()
+    // The rate the patient's heart-beat driver runs at; none without a patient, body or driver.
+    private float? PatientHeartRate()
     {
         if (!EngineObject.IsAlive(_localPlayerRig))
             return null;
         var patient = _localPlayerRig.GetIsland()?.GetPatient(PatientCode);
         var physiology = patient?.physiologyController;
-        return EngineObject.IsAlive(physiology) ? physiology.heartBeat : null;
+        return EngineObject.IsAlive(physiology) ? physiology.heartBeat?.actualRate : null;
     }
 
     private void StopHaptic(string minigameName)

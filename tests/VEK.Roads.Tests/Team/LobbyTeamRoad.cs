@@ -11,6 +11,7 @@ using VEK.General.Settings;
 using VEK.LocalServices;
 using VEK.Roads.Tests.WebApp;
 using VEK.Tests.Road;
+using VEK.Tests.Shared;
 
 namespace VEK.Roads.Tests.Team;
 
@@ -26,7 +27,8 @@ internal sealed class LobbyTeamRoad : IDisposable
     public const string AnnsAvatar = "doctor_a";
     public static readonly Guid AnnsUserId = new("00000000-0000-0000-0000-00000000a001");
 
-    private readonly WebApplication _server;
+    private WebApplication _server;
+    private readonly RoomServerSettings _settings;
 
     public LobbyTeamRoad(bool window = false)
     {
@@ -36,17 +38,36 @@ internal sealed class LobbyTeamRoad : IDisposable
         // The services' key is drawn in their data folder before they start, so that the room server checks their tokens.
         var services = Path.Combine(Path.GetTempPath(), "vek-roads", Guid.NewGuid().ToString("N"), "local-services");
         var key = File.ReadAllText(new TokenIssuer(services).KeyFile);
-        (_server, var address) = RoomServerHost.StartAsync(new RoomServerSettings
+        _settings = new RoomServerSettings
         {
             Url = "http://127.0.0.1:0",
             Auth = new RoomServerAuth { Issuer = TokenIssuer.Issuer, Audience = TokenIssuer.Audience, SigningKey = key },
-        }).GetAwaiter().GetResult();
+        };
+        (_server, var address) = RoomServerHost.StartAsync(_settings).GetAwaiter().GetResult();
         Hub = new Uri(address, RoomHubNames.Path);
+        // The program reaches the room server over a network the road can break.
+        ProgramsLink = new CuttableLink(Hub);
         Web = new WebRoad(login: true, window: window, scriptedWindow: window, multiplayer: true, services: o => o.DataFolder = services,
-            settings: new Dictionary<string, string?> { [RoomServiceLobby.RegionsSetting] = "eu=" + Hub });
+            settings: new Dictionary<string, string?> { [RoomServiceLobby.RegionsSetting] = "eu=" + ProgramsLink.Through(Hub) });
     }
 
     public Uri Hub { get; }
+
+    /// <summary>The network between the program and the room server.</summary>
+    public CuttableLink ProgramsLink { get; }
+
+    /// <summary>
+    /// The room server dies under both trainees (the program's socket reset, Ann's closed) and a new one starts on the
+    /// same address with no rooms, as one without Redis does.
+    /// </summary>
+    public void RestartServer()
+    {
+        ProgramsLink.Down = true;
+        ProgramsLink.Cut();
+        Pump(RoomServerHost.StopAsync(_server), "the room server to stop");
+        (_server, _) = RoomServerHost.StartAsync(new RoomServerSettings { Url = "http://127.0.0.1:" + Hub.Port, Auth = _settings.Auth }).GetAwaiter().GetResult();
+        ProgramsLink.Down = false;
+    }
 
     public WebRoad Web { get; }
 
@@ -63,13 +84,18 @@ internal sealed class LobbyTeamRoad : IDisposable
     private NetworkView? _annsView;
 
     /// <summary>Ann joins the program's room by its name, with her role, avatar and a networked controller of her own.</summary>
-    public void AnnJoins(string room)
+    public void AnnJoins(string room, RoomOptions? makeWith = null)
     {
         // Her client signs in with a token of the services, which names her.
         var token = Web.Services.Tokens.Issue(new DemoUser(AnnsUserId, "Ann", "ann@vek.test", "female", "student", Web.User.Institution));
+        if (Ann is { } before)
+        {
+            before.ViewCreated -= Listen;
+            Pump(before.DisposeAsync().AsTask());
+        }
         Ann = new RoomClient(Hub, Application.MainThreadContext, accessToken: () => Task.FromResult<string?>(token));
         Pump(Ann.ConnectAsync("Ann", MultiplayerConstants.version));
-        Pump(Ann.JoinRoomAsync(room));
+        Pump(makeWith is null ? Ann.JoinRoomAsync(room) : Ann.JoinOrCreateRoomAsync(room, makeWith));
         Pump(Ann.SetPlayerPropertiesAsync(Ann.LocalPlayer!, new Dictionary<string, object?>
         {
             [LobbyAttribute.Role] = AnnsRole,
@@ -152,6 +178,7 @@ internal sealed class LobbyTeamRoad : IDisposable
         }
         finally
         {
+            ProgramsLink.Dispose();
             Web.Dispose();
             foreach (var key in new[] { LobbyView.SelectedScenarioKey, LobbyView.SelectedVersionKey, LobbyView.SelectedRoomKey })
                 CachedPreferences.SetString(null, key, string.Empty);

@@ -28,6 +28,54 @@ public sealed class LobbyTeamRoadTests
         Walk(team);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARoomServerKilledWhileBothAreInTheDebriefRoomIsToldAndTheRoomIsMadeAgainByItsMasterAndRejoined(bool programIsMaster)
+    {
+        using var team = new LobbyTeamRoad();
+        Walk(team);
+        var road = team.Road;
+        var client = NetworkLobbyHelper.Client!;
+        var room = client.CurrentRoom!;
+        var (name, properties) = (room.Name, new Dictionary<string, object?>(room.CustomProperties, StringComparer.Ordinal));
+        var ann = room.Players.Single(p => p.NickName == "Ann");
+        if (client.IsMasterClient != programIsMaster)
+        {
+            team.Pump(client.SetMasterClientAsync(programIsMaster ? client.LocalPlayer! : ann));
+            road.StepUntil(() => client.IsMasterClient == programIsMaster, "the master of the debrief room");
+        }
+        var role = MultiplayerController.GetPlayerRole(client.LocalPlayer!);
+        Assert.Equal(GlobalLocation.Debrief, (GlobalLocation)(int)client.LocalPlayer!.CustomProperties[MultiplayerController.GlobalLocationKey]!);
+        // The debrief room's own notices: the login's and the ward's managers are gone with their scenes.
+        static IEnumerable<string> Messages() => VEK.Core.UI.NotificationManager.Instance is VEK.Core.UI.NotificationManager notices
+            ? new[] { notices.CurrentNotification?.Message }.Concat(notices.PendingNotifications.Select(n => n.Message)).OfType<string>()
+            : [];
+        static bool Told(string text) => Messages().Any(m => m.StartsWith(text, StringComparison.Ordinal));
+        bool BackIn(int players) => NetworkLobbyHelper.InRoom && NetworkLobbyHelper.Client?.CurrentRoom is { } now && now.Name == name && now.Players.Count == players;
+
+        team.RestartServer();
+        if (programIsMaster)
+        {
+            road.StepUntil(() => Told(VEK.Networking.NetworkConnectionHandler.RoomRemadeTitle) && BackIn(1),
+                () => "the program to make the room again and say so (" + string.Join(" | ", Messages()) + ")", seconds: 30);
+            team.AnnJoins(name);
+        }
+        else
+        {
+            var waiting = string.Format(System.Globalization.CultureInfo.InvariantCulture, VEK.Networking.NetworkConnectionHandler.RoomLostTitle, "Ann");
+            road.StepUntil(() => Told(waiting), () => "the program to say the room is gone and whom it waits for (" + string.Join(" | ", Messages()) + ")", seconds: 30);
+            Assert.False(NetworkLobbyHelper.InRoom);
+            team.AnnJoins(name, new Platform.Rooms.RoomOptions { MaxPlayers = room.MaxPlayers, CustomRoomProperties = properties });
+            road.StepUntil(() => !Told(waiting), "the wait it told of to be over", seconds: 30);
+        }
+        road.StepUntil(() => BackIn(2), () => "both back in the room made again (" + string.Join(" | ", Messages()) + ")", seconds: 30);
+        // The program is back as it was: in the debrief room, its role as it left it.
+        var me = NetworkLobbyHelper.Client!.LocalPlayer!;
+        road.StepUntil(() => me.CustomProperties.ContainsKey(MultiplayerController.GlobalLocationKey), "the program's location written in the room again");
+        Assert.Equal((GlobalLocation.Debrief, role), (MultiplayerController.GetPlayerGlobalLocation(me), MultiplayerController.GetPlayerRole(me)));
+    }
+
     internal static void Walk(LobbyTeamRoad team)
     {
         var road = team.Road;
@@ -65,7 +113,8 @@ public sealed class LobbyTeamRoadTests
         // start before everyone has an avatar and the roles are taken, and the avatar choice is offered first.
         var rows = lobby.listOfPlayers!.allPlayers.Values.Select(r => r.PlayerNameText!.text).ToList();
         Assert.Contains("Ann", rows);
-        Assert.Equal(LobbyTeamRoad.AnnsRole, MultiplayerController.GetPlayerRole(NetworkLobbyHelper.Client!.CurrentRoom!.Players.Single(p => p.NickName == "Ann")));
+        // Her role comes as a change of her properties after her entry, so it may reach the program a frame or two later.
+        road.StepUntil(() => MultiplayerController.GetPlayerRole(NetworkLobbyHelper.Client!.CurrentRoom!.Players.Single(p => p.NickName == "Ann")) == LobbyTeamRoad.AnnsRole, "Ann's role in the room");
         Assert.True(lobby.avatarsPanel!.GameObject.ActiveInHierarchy);
         Assert.True(lobby.startButton!.GameObject.ActiveInHierarchy);
         Assert.False(lobby.startButton.Interactable);

@@ -231,7 +231,7 @@ public class LobbyView : Behaviour,
         var webName = DependencyContainer.GetInstance<IWebApi>()?.WebAppInfoResponse?.WebAppInfo?.UserName;
         // A logged-in user is shown under the name the room server gives them, the one in the login token.
         if (playerNameInput is not null)
-            playerNameInput.Text = RoomServiceLobby.LoggedInUserName() ?? (string.IsNullOrWhiteSpace(webName) ? null : webName)
+            playerNameInput.Text = LoginToken.UserName() ?? (string.IsNullOrWhiteSpace(webName) ? null : webName)
                 ?? "Player " + Random.Shared.Next(1000, 10000).ToString(CultureInfo.InvariantCulture);
         AddMultiplayerHandlers();
         if (autoConnect && !NetworkLobbyHelper.isConnected)

@@ -1,7 +1,7 @@
 using System.Text;
-using VEK.Core.Multiplayer;
+using VEK.Core.ClientSessionManagement;
 
-namespace VEK.Tests.Core.Multiplayer;
+namespace VEK.Tests.Core.ClientSessionManagement;
 
 public class LoginTokenNameTests
 {
@@ -28,5 +28,5 @@ public class LoginTokenNameTests
     [Theory]
     [MemberData(nameof(Cases))]
     public void TheNameComesFromTheTokensNameClaimAndNothingElseGivesOne(string? token, string? name) =>
-        Assert.Equal(name, RoomServiceLobby.NameIn(token));
+        Assert.Equal(name, LoginToken.NameIn(token));
 }
