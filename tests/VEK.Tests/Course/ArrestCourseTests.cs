@@ -56,9 +56,10 @@ public class ArrestCourseTests
             new("the collapse read", null, 2, [.. Arrested, .. PadsOff]),
             new("response and breathing checked", "ACASS001", 2, ("text", "~no normal breathing")),
             new("the arrest call", "ACCOM001", 2, ("text", "~Switchboard")),
-            new("compressions", "ACCPR001", 10, [("text", "~compressions"), .. Arrested, .. PadsOff]),
+            // The ward nurse leans over him with her hands on his chest, and stands back for the shock.
+            new("compressions", "ACCPR001", 10, [("text", "~compressions"), ("nurse", "Compressions"), ("nurse.hands", "on his chest"), .. Arrested, .. PadsOff]),
             new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
-            new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. AfterRosc]),
+            new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), ("nurse", "BedRight"), ("nurse.hands", "~m across"), .. AfterRosc]),
             // He answers on the phone and comes from the ward a minute later, to the foot of the bed.
             new("the registrar called", "ACCOM002", 30, ("text", "~arterial blood gas"), ("text", "!comes into the bay"), ("doctor", "Corridor")),
             new("the registrar comes", null, 60, ("text", "~comes into the bay"), ("doctor", "BedFoot"), ("doctor.facing", "the bed"), ("monitor.hidden", "")),
@@ -72,7 +73,7 @@ public class ArrestCourseTests
             new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
             new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
             new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. AfterRosc]),
-            new("compressions once his pulse is back", "ACCPR001", 5, [("text", "~not indicated"), ("text", "!You start chest compressions"), .. AfterRosc]),
+            new("compressions once his pulse is back", "ACCPR001", 5, [("text", "~not indicated"), ("text", "!starts chest compressions"), .. AfterRosc]),
             new("the end", "ACEND001", 5, ("text", "~2222 was never called"), ("text", "!Hand over to the arrest team")) { Answer = "Yes" },
         ],
         ["no care"] = [
