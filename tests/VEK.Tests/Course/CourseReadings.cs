@@ -48,6 +48,11 @@ internal static class CourseReadings
         // "on his chest" when both the nurse's hands are over the middle of the patient's chest, within a hand's breadth
         // of it (as in compressions); else how far off they are.
         ["nurse.hands"] = i => HandsOnChest(i),
+        // "upright" when the nurse's head is over her feet, else "leaning" (over the bed).
+        ["nurse.stance"] = i => i.Actors.FirstOrDefault(a => a.ID == "nurse") is { } n
+            && n.GameObject.GetComponentsInChildren<Transform>().FirstOrDefault(t => t.GameObject.Name == "Head_M") is { } head
+            ? System.Numerics.Vector2.Distance(new(head.Position.X, head.Position.Z), new(n.Transform.Position.X, n.Transform.Position.Z)) < 0.15f ? "upright" : "leaning"
+            : null,
         // Who stands within half a metre of the floor line from the trainee's first spot to the monitor's screen; "" for nobody.
         ["monitor.hidden"] = i => Hiding(i, i.Transform.Find("Monitor/MonitorScreen")),
         // "the bed" when the doctor's body faces the patient's bed within 25 degrees along the floor, else how far off.
