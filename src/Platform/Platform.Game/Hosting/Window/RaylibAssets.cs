@@ -299,6 +299,13 @@ internal sealed unsafe class RaylibAssets : IDisposable
         if (!Raylib.IsFontValid(font))
             return null;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Each glyph keeps a picture of its own beside the atlas (some 1.5 MB a font), read only to write text into a
+        // picture on the processor, which nothing here does; the drawing reads the atlas and the glyphs' measures.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         return font;
     }
 }
