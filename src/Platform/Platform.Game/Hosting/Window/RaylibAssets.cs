@@ -288,6 +288,14 @@ internal sealed unsafe class RaylibAssets : IDisposable
         for (var i = 0; i < mesh.Triangles.Length; i++)
             indices[i] = (ushort)mesh.Triangles[i];
         Raylib.UploadMesh(ref result, false);
+        // The buffers drawn from are the GPU's now, and a refresh writes them from the mesh's own arrays: the copies
+        // made for the upload are not kept beside them. The indices stay, as the draw asks for them to draw by index.
+        Raylib.MemFree(result.Vertices);
+        Raylib.MemFree(result.Normals);
+        Raylib.MemFree(result.TexCoords);
+        result.Vertices = null;
+        result.Normals = null;
+        result.TexCoords = null;
         return result;
     }
 
