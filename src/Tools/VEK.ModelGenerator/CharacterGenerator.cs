@@ -49,8 +49,8 @@ internal static class CharacterGenerator
         new Figure
         {
             Name = "MiddleAgedMan", Height = 1.74f, Shoulders = 0.116f, Hips = 0.1f, Limbs = 1.03f,
-            Skin = Hex(0x8A5A3C), Lips = Hex(0x74423A), Hair = Hex(0x3A3633), Iris = Hex(0x2E2018),
-            Top = Hex(0x9CC3C9), Bottom = Hex(0x9CC3C9), Shoes = Hex(0x8A5A3C), Gown = true,
+            Skin = Hex(0xDCAE8E), Lips = Hex(0xB27268), Hair = Hex(0x5E5650), Iris = Hex(0x4E6070),
+            Top = Hex(0x9CC3C9), Bottom = Hex(0x9CC3C9), Shoes = Hex(0xDCAE8E), Gown = true,
         },
     ];
 

@@ -87,6 +87,9 @@ public partial class ForeignBayRoadTests
                 shown.Add((thermometer.value!.text, glucose.value!.text));
             }
             Assert.Equal([("38.1", "7.9")], shown);
+            // The defibrillator on its trolley, which this scenario never attaches, measures nothing of hers.
+            var defib = island.islandDevices!.defibMachines.Single();
+            Assert.Equal(("--", "--"), (defib.hrValue!.text, defib.respValue!.text));
 
             Choose(road, input, "Thermometer", "Measure her tympanic temperature");
             EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Contains("Her tympanic temperature is 38.1 °C."));
