@@ -21,20 +21,14 @@ internal sealed unsafe class RaylibMeshRefresh
     {
         if (!_uploaded.TryGetValue(mesh.Id, out var sent) || mesh.SubMeshCount != 1 || sent.SubMeshes != 1
             || !ReferenceEquals(sent.Triangles, mesh.GetTriangles(0)) || !ReferenceEquals(sent.Uv, mesh.Uv)
-            || mesh.Vertices.Length != uploaded.VertexCount || mesh.Normals.Length != uploaded.VertexCount
-            || uploaded.Vertices is null || uploaded.Normals is null)
+            || mesh.Vertices.Length != uploaded.VertexCount || mesh.Normals.Length != uploaded.VertexCount)
             return false;
         var bytes = mesh.Vertices.Length * sizeof(Vector3);
+        // The GPU's buffers are written straight from the mesh's arrays: the upload kept no copy of them.
         fixed (Vector3* vertices = mesh.Vertices)
-        {
-            Buffer.MemoryCopy(vertices, uploaded.Vertices, bytes, bytes);
             Raylib.UpdateMeshBuffer(uploaded, 0, vertices, bytes, 0);
-        }
         fixed (Vector3* normals = mesh.Normals)
-        {
-            Buffer.MemoryCopy(normals, uploaded.Normals, bytes, bytes);
             Raylib.UpdateMeshBuffer(uploaded, 2, normals, bytes, 0);
-        }
         return true;
     }
 }
