@@ -94,4 +94,44 @@ public class ParticleAndBlendShapeTests
         partSkin.BakeMesh(part);
         Assert.Equal(full.Vertices[3], part.Vertices[3]);
     }
+
+    [Fact]
+    public void AFrameKeepsOnlyTheVerticesItMovesAndBendsTheMeshAsItsWholeOffsetsWould()
+    {
+        using var host = TestHost.Create();
+        var mesh = new Mesh
+        {
+            Vertices = [.. Enumerable.Range(0, 6).Select(i => new Vector3(i, 0, 0))],
+            Normals = [.. Enumerable.Repeat(Vector3.UnitY, 6)],
+            Triangles = [0, 1, 2, 3, 4, 5],
+        };
+        Vector3[] offsets = [default, new(0, 1, 0), default, default, new(0, 0, 2), default];
+        Vector3[] normalOffsets = [default, default, default, new(0, 0, 0.5f), default, default];
+        mesh.AddBlendShapeFrame("Smile", 100f, offsets, normalOffsets);
+
+        var (moved, vertices, normals, _) = mesh.BlendShapeFrameMoves(0, 0);
+        Assert.Equal([1, 3, 4], moved);
+        Assert.Equal([new(0, 1, 0), default, new(0, 0, 2)], vertices);
+        Assert.Equal([default, new(0, 0, 0.5f), default], normals!);
+        var whole = mesh.BlendShapeFrameDeltas(0, 0);
+        Assert.Equal(offsets, whole.Vertices);
+        Assert.Equal(normalOffsets, whole.Normals!);
+        var copied = new Vector3[6];
+        Array.Fill(copied, Vector3.One);
+        mesh.GetBlendShapeFrameVertices(0, 0, copied, null, null);
+        Assert.Equal(offsets, copied);
+
+        foreach (var usedOnly in new[] { false, true })
+        {
+            var skin = new GameObject("Face").AddComponent<SkinnedMeshRenderer>();
+            (skin.SharedMesh, skin.SkinUsedVerticesOnly) = (mesh, usedOnly);
+            skin.SetBlendShapeWeight(0, 50f);
+            var baked = new Mesh();
+            skin.BakeMesh(baked);
+            Assert.Equal(new Vector3(1, 0.5f, 0), baked.Vertices[1]);
+            Assert.Equal(new Vector3(4, 0, 1), baked.Vertices[4]);
+            Assert.Equal(new Vector3(0, 0, 0), baked.Vertices[0]);
+            Assert.Equal(new Vector3(0, 1, 0.25f), baked.Normals[3]);
+        }
+    }
 }

@@ -22,7 +22,7 @@ public class WindowSmokeTests
             host.RunFrames(3);
             host.SaveScreenshot(withBed);
             var bed = GameObject.FindWithTag("Bed")!;
-            bedOnScreen = Camera.Main!.WorldToScreenPoint(bed.Transform.Find("Blanket")!.Position);
+            bedOnScreen = Camera.Main!.WorldToScreenPoint(bed.Transform.Find("Mattress")!.Position);
             bed.SetActive(false);
             host.RunFrame();
             host.SaveScreenshot(withoutBed);

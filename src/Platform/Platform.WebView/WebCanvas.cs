@@ -43,6 +43,9 @@ public sealed class WebCanvas : Behaviour, IRenderContributor
     /// <summary>When true, typed characters and editing keys go to the page each frame.</summary>
     public bool KeyboardFocus { get; set; }
 
+    /// <summary>True: the page is drawn over the scene, whatever stands nearer the eye (a page that must be read whole).</summary>
+    public bool DrawOverScene { get; set; }
+
     /// <summary>Called on the main thread when queued work fails (a script error, a page that does not load).</summary>
     public event Action<Exception>? Failed;
 
@@ -284,6 +287,7 @@ public sealed class WebCanvas : Behaviour, IRenderContributor
         if (!frame.CanvasInView(world, width, height))
             return;
         var canvas = frame.AddWorldCanvas(InstanceId, world, width, height);
+        canvas.OverScene = DrawOverScene;
         if (Message is null && Texture is { } texture)
         {
             canvas.Items.Add(DrawItem.Image(new RectangleF(0, 0, width, height), texture, Color.White));

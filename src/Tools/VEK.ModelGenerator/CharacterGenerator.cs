@@ -13,7 +13,7 @@ internal static class CharacterGenerator
     public const string Top = "Character_GRP";
     public const string Body = "Body_GEO";
 
-    /// <summary>The bundled people: an adult woman (a nurse), an adult man (a doctor), an older patient in a gown, a younger woman at term in a gown and a woman in her fifties in a gown.</summary>
+    /// <summary>The bundled people: an adult woman (a nurse), an adult man (a doctor), an older patient in a gown, a younger woman at term in a gown, a woman in her fifties in a gown and a man in his fifties in a gown.</summary>
     public static readonly Figure[] Figures =
     [
         new Figure
@@ -45,6 +45,12 @@ internal static class CharacterGenerator
             Name = "MiddleAgedWoman", Height = 1.6f, Shoulders = 0.102f, Hips = 0.11f, Bust = 0.02f, Limbs = 0.97f,
             Skin = Hex(0xB98463), Lips = Hex(0x9A5A58), Hair = Hex(0x4B4643), Iris = Hex(0x3A2A1E),
             Top = Hex(0x9CC3C9), Bottom = Hex(0x9CC3C9), Shoes = Hex(0xB98463), Gown = true, LongHair = true,
+        },
+        new Figure
+        {
+            Name = "MiddleAgedMan", Height = 1.74f, Shoulders = 0.116f, Hips = 0.1f, Limbs = 1.03f,
+            Skin = Hex(0xDCAE8E), Lips = Hex(0xB27268), Hair = Hex(0x5E5650), Iris = Hex(0x4E6070),
+            Top = Hex(0x9CC3C9), Bottom = Hex(0x9CC3C9), Shoes = Hex(0xDCAE8E), Gown = true,
         },
     ];
 

@@ -7,7 +7,7 @@ namespace VEK.ModelGenerator;
 /// <summary>
 /// The clips every figure carries, keyed on its bones (rest rotations are identity, so a key is the bone's turn) and on
 /// its blend shapes: standing idle, breathing at rest and laboured, talking, walking on the spot, sitting, lying in bed,
-/// reclined in bed, reaching forward and a blink.
+/// reclined in bed, reaching forward, a blink and chest compressions.
 /// </summary>
 internal sealed class ClipBuilder(Skeleton s, Figure f, string top, string body)
 {
@@ -22,13 +22,15 @@ internal sealed class ClipBuilder(Skeleton s, Figure f, string top, string body)
     public const string LeftLateral = "LeftLateral";
     public const string Reaching = "Reaching";
     public const string Blink = "Blink";
+    public const string Compressions = "Compressions";
 
-    public static readonly string[] Names = [Idle, BreathingNormal, BreathingLaboured, Talking, Walking, Sitting, LyingInBed, Reclined, LeftLateral, Reaching, Blink];
+    public static readonly string[] Names = [Idle, BreathingNormal, BreathingLaboured, Talking, Walking, Sitting, LyingInBed, Reclined, LeftLateral, Reaching, Blink, Compressions];
 
     public AnimationClip[] Build() =>
     [
         MakeIdle(), Breathing(BreathingNormal, 4f, 1f, laboured: false), Breathing(BreathingLaboured, 2f, 1f, laboured: true), MakeTalking(),
         MakeWalking(), MakeSitting(), MakeLying(), MakeReclined(), MakeLeftLateral(), MakeReaching(), MakeBlink(),
+        MakeCompressions(),
     ];
 
     private string Path(int bone) => s.Parent(bone) < 0 ? top + "/" + s.Name(bone) : Path(s.Parent(bone)) + "/" + s.Name(bone);
@@ -240,6 +242,53 @@ internal sealed class ClipBuilder(Skeleton s, Figure f, string top, string body)
         Turn(clip, s.WristR, (0f, X(0f)), (0.8f, X(-10f)), (1.5f, X(-10f)));
         Turn(clip, s.Spine, (0f, X(0f)), (0.8f, X(-8f) * Y(-6f)), (1.5f, X(-8f) * Y(-6f)));
         Turn(clip, s.Head, (0f, X(0f)), (0.8f, X(-10f)), (1.5f, X(-10f)));
+        return clip;
+    }
+
+    // Chest compressions from the bedside at 30:2: leaning over the bed from the hips, arms straight and forward onto the
+    // patient's chest with the hands together, 30 strokes at 110 a minute (the trunk dips from the hips, the body sinks),
+    // then a pause with the hands on the chest for the two breaths.
+    private AnimationClip MakeCompressions()
+    {
+        var clip = new AnimationClip(Compressions) { Loop = true };
+        const float stroke = 60f / 110f, breaths = 4f;
+        const int strokes = 30;
+        var length = strokes * stroke + breaths;
+        var h = f.Height;
+        var spine = new List<(float, Quaternion)>();
+        var chest = new List<(float, Quaternion)>();
+        var root = new List<(float, Vector3)>();
+        for (var k = 0; k < strokes; k++)
+        {
+            var t = k * stroke;
+            spine.Add((t, X(-28f)));
+            spine.Add((t + stroke * 0.45f, X(-33f)));
+            chest.Add((t, X(-16f)));
+            chest.Add((t + stroke * 0.45f, X(-18f)));
+            root.Add((t, Vector3.Zero));
+            root.Add((t + stroke * 0.45f, new Vector3(0, -0.018f * h, 0)));
+        }
+        foreach (var at in new[] { strokes * stroke, length })
+        {
+            spine.Add((at, X(-28f)));
+            chest.Add((at, X(-16f)));
+            root.Add((at, Vector3.Zero));
+        }
+        Turn(clip, s.Spine, [.. spine]);
+        Turn(clip, s.Chest, [.. chest]);
+        Place(clip, s.Root, [.. root]);
+        // The arms reach forward, down and in to the middle of the chest (a bed at a ward's height is high for straight arms
+        // above it), elbows locked, the wrists bent back under the heels of the hands.
+        Hold(clip, s.ShoulderL, X(102f) * Z(24f), length);
+        Hold(clip, s.ShoulderR, X(102f) * Z(-24f), length);
+        Hold(clip, s.ElbowL, X(4f), length);
+        Hold(clip, s.ElbowR, X(4f), length);
+        Hold(clip, s.WristL, X(-35f), length);
+        Hold(clip, s.WristR, X(-35f), length);
+        Hold(clip, s.Neck, X(-10f), length);
+        Hold(clip, s.Head, X(-18f), length);
+        Hold(clip, s.KneeL, X(-4f), length);
+        Hold(clip, s.KneeR, X(-4f), length);
         return clip;
     }
 

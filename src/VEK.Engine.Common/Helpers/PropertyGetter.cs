@@ -6,14 +6,17 @@ namespace VEK.Engine.Common.Helpers;
 /// <summary>Reads one property through a delegate compiled once, not through reflection on each call.</summary>
 public class PropertyGetter
 {
-    private readonly Func<object, object?> funcGet;
+    private readonly PropertyInfo property;
+
+    // Compiled at the first read: a record type's getters are made together, and most of them are never read.
+    private Func<object, object?>? funcGet;
 
     public PropertyGetter(PropertyInfo propertyInfo)
     {
         ArgumentNullException.ThrowIfNull(propertyInfo);
-        var instance = Expression.Parameter(typeof(object), "instance");
-        var read = Expression.Property(Expression.Convert(instance, propertyInfo.DeclaringType!), propertyInfo);
-        funcGet = Expression.Lambda<Func<object, object?>>(Expression.Convert(read, typeof(object)), instance).Compile();
+        if (!propertyInfo.CanRead)
+            throw new ArgumentException($"The property '{propertyInfo.Name}' has no getter.", nameof(propertyInfo));
+        property = propertyInfo;
     }
 
     public PropertyGetter(Type declareType, string propertyName)
@@ -21,7 +24,14 @@ public class PropertyGetter
     {
     }
 
-    public object? Invoke(object instance) => funcGet(instance);
+    public object? Invoke(object instance) => (funcGet ??= Compile(property))(instance);
+
+    private static Func<object, object?> Compile(PropertyInfo property)
+    {
+        var instance = Expression.Parameter(typeof(object), "instance");
+        var read = Expression.Property(Expression.Convert(instance, property.DeclaringType!), property);
+        return Expression.Lambda<Func<object, object?>>(Expression.Convert(read, typeof(object)), instance).Compile();
+    }
 
     private static PropertyInfo FindProperty(Type declareType, string propertyName)
     {

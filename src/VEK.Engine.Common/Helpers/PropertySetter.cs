@@ -6,19 +6,30 @@ namespace VEK.Engine.Common.Helpers;
 /// <summary>Writes one property through a delegate compiled once, not through reflection on each call.</summary>
 public class PropertySetter
 {
-    private readonly Action<object, object?> setFunc;
+    private readonly PropertyInfo property;
+    private readonly MethodInfo setMethod;
+
+    // Compiled at the first write: a record type's setters are made together, and most of them are never written.
+    private Action<object, object?>? setFunc;
 
     public PropertySetter(PropertyInfo property)
     {
         ArgumentNullException.ThrowIfNull(property);
+        this.property = property;
+        setMethod = property.GetSetMethod()
+            ?? throw new ArgumentException($"The property '{property.Name}' has no public setter.", nameof(property));
+    }
+
+    public void Invoke(object instance, object? value) => (setFunc ??= Compile(property, setMethod))(instance, value);
+
+    private static Action<object, object?> Compile(PropertyInfo property, MethodInfo setMethod)
+    {
         var instance = Expression.Parameter(typeof(object), "instance");
         var value = Expression.Parameter(typeof(object), "value");
         var write = Expression.Call(
             Expression.Convert(instance, property.DeclaringType!),
-            property.GetSetMethod()!,
+            setMethod,
             Expression.Convert(value, property.PropertyType));
-        setFunc = Expression.Lambda<Action<object, object?>>(write, instance, value).Compile();
+        return Expression.Lambda<Action<object, object?>>(write, instance, value).Compile();
     }
-
-    public void Invoke(object instance, object? value) => setFunc(instance, value);
 }

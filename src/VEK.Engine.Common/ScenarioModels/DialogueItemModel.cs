@@ -1,10 +1,14 @@
 using System.Globalization;
 using VEK.Definitions.Interfaces;
+using VEK.Engine.Common.Helpers;
 
 namespace VEK.Engine.Common.ScenarioModels;
 
 public class DialogueItemModel : IDialogueItem
 {
+    // The JSON reader takes the subtitles' keys through the type converter of cultures.
+    static DialogueItemModel() => CultureNameConverter.Register();
+
     public List<int> IslandIndices { get; set; } = [];
 
     public string? DialogueType { get; set; }

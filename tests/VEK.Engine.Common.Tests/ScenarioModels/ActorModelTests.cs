@@ -1,7 +1,9 @@
+using System.ComponentModel;
 using System.Globalization;
 using VEK.Definitions;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Tests;
+using VEK.Engine.Common.Helpers;
 using VEK.Engine.Common.ScenarioModels;
 using VEK.Engine.Helpers;
 
@@ -147,5 +149,16 @@ public class ActorModelTests
         Assert.Equal("{\"IslandIndices\":[1],\"DialogueType\":\"au\",\"Character\":\"nurse1\",\"Code\":\"N001\",\"SubTitles\":{\"en-GB\":\"Hello\"}}", Json.Write(line));
         var read = Json.RoundTrip<IDialogueItem>(line);
         Assert.Equal("Hello", read.SubTitles[CultureInfo.GetCultureInfo("en-GB")]);
+
+        // The invariant culture is written "(Default)" and read back; a name that is no culture's is refused.
+        line.SubTitles[CultureInfo.InvariantCulture] = "Hi";
+        line.SubTitles[new CultureInfo("cy-GB")] = "Helo";
+        Assert.Contains("\"SubTitles\":{\"en-GB\":\"Hello\",\"(Default)\":\"Hi\",\"cy-GB\":\"Helo\"}", Json.Write(line));
+        read = Json.RoundTrip<IDialogueItem>(line);
+        Assert.Equal(["Hello", "Hi", "Helo"], new[] { "en-GB", "", "cy-GB" }.Select(n => read.SubTitles[new CultureInfo(n)]));
+        Assert.ThrowsAny<Newtonsoft.Json.JsonException>(() => Json.Read<DialogueItemModel>("{\"SubTitles\":{\"no such culture!\":\"x\"}}"));
+        // A name is found without listing every culture the machine knows.
+        Assert.Same(CultureInfo.GetCultureInfo("en-GB"), TypeDescriptor.GetConverter(typeof(CultureInfo)).ConvertFromInvariantString("en-GB"));
+        Assert.Equal(typeof(CultureNameConverter), TypeDescriptor.GetConverter(typeof(CultureInfo)).GetType());
     }
 }

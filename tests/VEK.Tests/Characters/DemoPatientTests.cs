@@ -10,6 +10,14 @@ namespace VEK.Tests.Characters;
 
 public class DemoPatientTests
 {
+    // The weight of her chest's rise on her skin, as the breathing clip drives it.
+    internal static Func<float> ChestRise(VekCharacterController patient)
+    {
+        var skin = patient.GameObject.GetComponentsInChildren<Platform.Game.Rendering.SkinnedMeshRenderer>().First(r => r.GetBlendShapeIndex("ChestRise") >= 0);
+        var index = skin.GetBlendShapeIndex("ChestRise");
+        return () => skin.GetBlendShapeWeight(index);
+    }
+
     [Fact]
     public void The_ward_patient_breathes_and_takes_character_commands_from_a_playlist()
     {
@@ -29,15 +37,15 @@ public class DemoPatientTests
             world.RunFrame();
         Assert.True(Breathless(), "her breath kept the resting pace");
 
-        var chest = patient.Transform.Find("Body")!;
+        var chest = ChestRise(patient);
         var heights = new HashSet<float>();
         for (var frame = 0; frame < 300; frame++)
         {
             world.RunFrame();
-            heights.Add(MathF.Round(chest.LocalScale.Y, 3));
+            heights.Add(MathF.Round(chest(), 1));
         }
         Assert.True(heights.Count > 5, "the chest rises and falls");
-        Assert.InRange(heights.Max(), 0.245f, 0.26f);
+        Assert.InRange(heights.Max(), 90f, 100.5f);
 
         var playlist = new Playlist
         {
@@ -71,7 +79,7 @@ public class DemoPatientWindowTests
             Assert.True(world.LoadAndWait());
             var island = Assert.Single(world.Simulation.IslandManagers);
             var patient = (VekCharacterController)island.IslandContainer!.Get<CharacterControllerManager>().GetCharacterController("p1")!;
-            var chest = patient.Transform.Find("Body")!;
+            var chest = DemoPatientTests.ChestRise(patient);
             bool Until(Func<bool> condition)
             {
                 for (var frame = 0; frame < 2000; frame++)
@@ -81,9 +89,9 @@ public class DemoPatientWindowTests
                 }
                 return false;
             }
-            Assert.True(Until(() => chest.LocalScale.Y > 0.247f), "the chest never rose");
+            Assert.True(Until(() => chest() > 90f), "the chest never rose");
             host.SaveScreenshot(inShot);
-            Assert.True(Until(() => chest.LocalScale.Y < 0.23f), "the chest never fell");
+            Assert.True(Until(() => chest() < 10f), "the chest never fell");
             host.SaveScreenshot(outShot);
             CharacterAnimRequestLookup.Inst.Dispose();
         }

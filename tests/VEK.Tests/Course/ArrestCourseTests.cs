@@ -44,7 +44,7 @@ public class ArrestCourseTests
 
     // The registrar is beyond the bay, reached by the wall phone, whose screen lists its calls to whoever comes to it.
     private static CourseStep Handover => new("the handover", null, 5,
-        [("text", "~Handover: Robert Pearce, 72"), .. Stable, .. PadsOff, ("doctor", "Corridor"), ("phone", "~Call 2222"), ("phone", "~Call the cardiology registrar")]);
+        [("text", "~Handover: Robert Pearce, 72"), .. Stable, .. PadsOff, ("nurse", "BedRight"), ("nurse.stance", "upright"), ("doctor", "Corridor"), ("phone", "~Call 2222"), ("phone", "~Call the cardiology registrar")]);
 
     private static readonly Dictionary<string, CourseStep[]> Course = new()
     {
@@ -56,9 +56,12 @@ public class ArrestCourseTests
             new("the collapse read", null, 2, [.. Arrested, .. PadsOff]),
             new("response and breathing checked", "ACASS001", 2, ("text", "~no normal breathing")),
             new("the arrest call", "ACCOM001", 2, ("text", "~Switchboard")),
-            new("compressions", "ACCPR001", 10, [("text", "~compressions"), .. Arrested, .. PadsOff]),
+            // The ward nurse leans over him with her hands on his chest, and stands back for the shock.
+            new("compressions", "ACCPR001", 10, [("text", "~compressions"), ("nurse", "Compressions"), ("nurse.hands", "on his chest"), ("nurse.stance", "leaning"), .. Arrested, .. PadsOff]),
             new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
-            new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. AfterRosc]),
+            // Everyone stands clear for the shock: the nurse stops at once and steps back.
+            new("one shock", "ACDEF002", 3, [("text", "~Shock delivered"), ("nurse.stance", "upright")]),
+            new("his circulation back", null, 27, [("nurse", "BedRight"), ("nurse.stance", "upright"), .. AfterRosc]),
             // He answers on the phone and comes from the ward a minute later, to the foot of the bed.
             new("the registrar called", "ACCOM002", 30, ("text", "~arterial blood gas"), ("text", "!comes into the bay"), ("doctor", "Corridor")),
             new("the registrar comes", null, 60, ("text", "~comes into the bay"), ("doctor", "BedFoot"), ("doctor.facing", "the bed"), ("monitor.hidden", "")),
@@ -72,7 +75,7 @@ public class ArrestCourseTests
             new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
             new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
             new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. AfterRosc]),
-            new("compressions once his pulse is back", "ACCPR001", 5, [("text", "~not indicated"), ("text", "!You start chest compressions"), .. AfterRosc]),
+            new("compressions once his pulse is back", "ACCPR001", 5, [("text", "~not indicated"), ("text", "!starts chest compressions"), .. AfterRosc]),
             new("the end", "ACEND001", 5, ("text", "~2222 was never called"), ("text", "!Hand over to the arrest team")) { Answer = "Yes" },
         ],
         ["no care"] = [

@@ -44,6 +44,15 @@ internal static class CourseReadings
             ? string.Join(" ", m.states.Where(st => st.Name != "default" && st.Value > 0.1f).Select(st => st.Name)) : null,
         // The island's spot the doctor stands on ("BedFoot"), or "elsewhere".
         ["doctor"] = i => Spot(i, "doctor"),
+        ["nurse"] = i => Spot(i, "nurse"),
+        // "on his chest" when both the nurse's hands are over the middle of the patient's chest, within a hand's breadth
+        // of it (as in compressions); else how far off they are.
+        ["nurse.hands"] = i => HandsOnChest(i),
+        // "upright" when the nurse's head is over her feet, else "leaning" (over the bed).
+        ["nurse.stance"] = i => i.Actors.FirstOrDefault(a => a.ID == "nurse") is { } n
+            && n.GameObject.GetComponentsInChildren<Transform>().FirstOrDefault(t => t.GameObject.Name == "Head_M") is { } head
+            ? System.Numerics.Vector2.Distance(new(head.Position.X, head.Position.Z), new(n.Transform.Position.X, n.Transform.Position.Z)) < 0.15f ? "upright" : "leaning"
+            : null,
         // Who stands within half a metre of the floor line from the trainee's first spot to the monitor's screen; "" for nobody.
         ["monitor.hidden"] = i => Hiding(i, i.Transform.Find("Monitor/MonitorScreen")),
         // "the bed" when the doctor's body faces the patient's bed within 25 degrees along the floor, else how far off.
@@ -88,6 +97,20 @@ internal static class CourseReadings
             return null;
         var at = actor.Transform.Position;
         return spots.FirstOrDefault(s => System.Numerics.Vector3.Distance(s.Position with { Y = at.Y }, at) < 0.5f)?.GameObject.Name ?? "elsewhere";
+    }
+
+    private static string? HandsOnChest(IslandManager island)
+    {
+        static Transform? Bone(VEK.Core.Actors.Actor? actor, string name) =>
+            actor?.GameObject.GetComponentsInChildren<Transform>().FirstOrDefault(t => t.GameObject.Name == name);
+        var nurse = island.Actors.FirstOrDefault(a => a.ID == "nurse");
+        if (Bone(Patient(island), "Chest_M") is not { } chest || Bone(nurse, "Wrist_L") is not { } left || Bone(nurse, "Wrist_R") is not { } right)
+            return null;
+        var hands = (left.Position + right.Position) / 2f;
+        var across = System.Numerics.Vector2.Distance(new(hands.X, hands.Z), new(chest.Position.X, chest.Position.Z));
+        var above = hands.Y - chest.Position.Y;
+        var off = hands - chest.Position;
+        return across < 0.15f && above is > 0f and < 0.25f ? "on his chest" : $"{across:0.00} m across ({off.X:0.00}, {off.Z:0.00}) and {above:0.00} m above his chest";
     }
 
     private static string? Hiding(IslandManager island, Transform? screen)

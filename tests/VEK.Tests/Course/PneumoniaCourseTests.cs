@@ -50,6 +50,8 @@ public class PneumoniaCourseTests
             new("the registrar comes", null, 90, ("text", "~comes into the bay"), ("doctor", "BedFoot"), ("doctor.facing", "the bed"), ("monitor.hidden", "")),
             // Oxygen, antibiotic and fluid on board: she does not get suddenly worse.
             new("ten minutes on", null, 600, ("monitor.spo2", "93-98"), ("monitor.hr", "85-115")),
+            // Her charted observations say what the monitor shows: settling, not "tachycardic".
+            new("observations as she responds", "ACOBS001", 5, ("text", "~her breathing and pulse are settling"), ("text", "!tachycardic")),
             new("the end", "ACEND001", 5, ("text", "~reviews her and you hand over with SBAR")) { Answer = "Yes" },
         ],
         ["no care"] = [

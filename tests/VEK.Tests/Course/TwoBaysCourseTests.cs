@@ -25,11 +25,15 @@ public class TwoBaysCourseTests
             new("her glucose checked", "2:ACCBG201", 2, ("text", "~2.6 mmol/L"), ("2:glucose", "2.6")),
             // The juice works over minutes: just after it her glucose and pulse have hardly moved.
             new("200 mL of juice", "2:ACGLU201", 5, ("text", "~orange juice"), ("2:glucose", "2.6-2.8"), ("2:monitor.hr", "104-112")),
+            new("his pain before the morphine", "ACPAI101", 2, ("text", "~8 out of 10")),
             new("his morphine", "ACMOR101", 5, ("text", "~controlled drug register")),
-            new("his pain at once", "ACPAI101", 2, ("text", "~6 out of 10"), ("monitor.hr", "92-100")),
+            // Swallowed a moment ago, it has not yet worked.
+            new("his pain at once", "ACPAI101", 2, ("text", "~7 out of 10"), ("text", "!easier"), ("monitor.hr", "92-100")),
             // Rechecked too soon, she is still below 4: the guidance rechecks at 10 to 15 minutes.
             new("five minutes after the juice", null, 286, ("2:glucose", "2.9-3.9"), ("2:monitor.hr", "94-110")),
             new("a recheck too soon", "2:ACCBG201", 2, ("text", "~read the glucose on the meter"), ("text", "!asks for something")),
+            // However often his pain has been asked about, it can be reassessed once the morphine has worked.
+            new("his pain while it works", "ACPAI101", 2, ("text", "~7 out of 10")),
             new("fourteen minutes after the juice", null, 540, ("2:glucose", "5.6-5.9"), ("2:monitor.hr", "80-88")),
             new("the recheck that counts", "2:ACCBG201", 2, ("text", "~asks for something to eat")),
             new("a quarter of an hour after his morphine", null, 80, ("monitor.hr", "80-88")),

@@ -126,6 +126,7 @@ public class DefibMonitorTests
         f.Add("Monitor", "EtCO2", 5f);
         var defib = Defib(Configurations());
         defib.LinkToPatient(f.Patient, null);
+        defib.ShowCardiacRate(CardiacTraceType.sinus);
         f.Host.RunFrames(6);
         Assert.Equal("80", defib.hrValue!.text);
         Assert.Equal(80f, defib.heartRateTwoCurveRenderer!.currentHeartRate);
@@ -150,6 +151,34 @@ public class DefibMonitorTests
         f.Host.RunFrames(10);
         Assert.Equal(config.RespRate.ToString(), defib.respValue!.text);
         Assert.Equal(config.RespRate, defib.respRate);
+    }
+
+    // Linked to the patient is not attached to him: until a rhythm is shown through the pads it measures nothing of his.
+    [Fact]
+    public void ADefibrillatorWithNothingAttachedShowsDashesAndTheNoSignalLineUntilARhythmIsShown()
+    {
+        using var f = new MonitorFixture();
+        f.Add("Monitor", "Heart Rate", 112f);
+        f.Add("Monitor", "Respiratory Rate", 22f);
+        var configurations = Configurations();
+        var defib = Defib(configurations);
+        defib.LinkToPatient(f.Patient, null);
+        f.Host.RunFrames(6);
+        var flat = configurations.Defib!.GetHeartCardiacRhythmObject(CardiacTraceType.unplugged);
+        Assert.True(defib.LeadsOff);
+        Assert.Equal(("--", "--"), (defib.hrValue!.text, defib.respValue!.text));
+        Assert.Same(flat, defib.heartRateTwoCurveRenderer!.rhythmSelectorObject!.selectedObject);
+        Assert.Equal(0f, defib.heartRateTwoCurveRenderer.currentHeartRate);
+
+        defib.ShowCardiacRate(CardiacTraceType.sinus);
+        f.Host.RunFrames(6);
+        Assert.Equal(("112", "22"), (defib.hrValue.text, defib.respValue.text));
+
+        // Taken off again, it counts nothing again.
+        defib.ShowItem("unplugged");
+        f.Host.RunFrames(6);
+        Assert.Equal(("--", "--"), (defib.hrValue.text, defib.respValue.text));
+        Assert.Same(flat, defib.heartRateTwoCurveRenderer.rhythmSelectorObject.selectedObject);
     }
 
     [Fact]

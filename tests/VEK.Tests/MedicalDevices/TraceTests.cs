@@ -155,16 +155,60 @@ public class TraceTests
         Assert.Equal(renderer.CurrentIndex, renderer.BeatStart);
     }
 
-    [Fact]
-    public void AChaoticRhythmAdvancesOnceForEveryEvaluatedPoint()
+    // The defibrillator's screen as the arrest bay has it: 1000 points over a 4 s sweep, no rate to beat at.
+    private static (TwoCurveRenderer Ecg, LineRenderer Left) Defib(RhythmObjectBase rhythm)
     {
-        using var f = new MonitorFixture(frameDelta: 0.1f);
+        var left = new GameObject("L", typeof(RectTransform)).AddComponent<LineRenderer>();
+        var ecg = new GameObject("Ecg").AddComponent<TwoCurveRenderer>();
+        ecg.rhythmSelectorObject = new RhythmSelectorObject { selectedObject = rhythm };
+        ecg.leftLineRenderer = left;
+        ecg.rightLineRenderer = new GameObject("R", typeof(RectTransform)).AddComponent<LineRenderer>();
+        ecg.leftToRightDuration = 4f;
+        ecg.currentHeartRate = 0f;
+        ecg.manualHeartRateOverride = true;
+        return (ecg, left);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 12f)]
+    public void CoarseVfIsAnIrregularWaveAt150To500AMinuteAtAnyFrameRateAndOnTwoScreensAtOnce(float frameDelta)
+    {
+        using var f = new MonitorFixture(frameDelta);
+        var vf = DefibMonitorTests.Configurations().Rhythms["vfcoarse"];
+        // The telemetry draws the same rhythm beside the defibrillator, and neither may hurry the other's waves.
+        var (ecg, left) = Defib(vf);
+        var (other, _) = Defib(vf);
         f.Host.RunFrame();
-        static RandomBounds Fixed(float v) => new() { duration = { min = 100, max = 100 }, value = { min = v, max = v } };
-        var chaos = new ChaoticRhythmObject { frequency = Fixed(2f), amplitude = Fixed(1f), offSet = Fixed(0f) };
-        for (var i = 0; i < 5; i++)
-            chaos.Evaluate(0f, 0f);
-        Assert.Equal(5 * 0.1f * 2f, chaos.phase, 4);
+        for (var time = 0f; time < 3.9f; time += frameDelta)
+        {
+            ecg.Step(frameDelta);
+            other.Step(frameDelta);
+        }
+        var heights = Enumerable.Range(0, left.PositionCount).Select(i => left.GetPosition(i).Y).ToArray();
+        var seconds = (heights.Length - 1) * 4f / 1000f;
+
+        // Waves counted as rises through the trace's mean that first fell below it, by a margin against ripples.
+        var (mean, waves, below) = (heights.Average(), 0, false);
+        var peaks = new List<float>();
+        var peak = float.MinValue;
+        foreach (var y in heights)
+        {
+            if (y < mean - 0.04f)
+            {
+                if (!below && peak > float.MinValue)
+                    peaks.Add(peak);
+                (below, peak) = (true, float.MinValue);
+            }
+            else if (below && y > mean + 0.04f)
+                (below, waves) = (false, waves + 1);
+            peak = Math.Max(peak, y);
+        }
+        var perMinute = waves / seconds * 60f;
+        Assert.InRange(perMinute, 150f, 500f);
+        // Coarse: waves well clear of a fine tremor, and of varying height.
+        Assert.True(peaks.Max() - mean > 0.2f, $"the highest wave rises {peaks.Max() - mean:0.00} above the mean");
+        Assert.True(peaks.Max() - mean > 1.4f * (peaks.Min() - mean), $"the waves rise {peaks.Min() - mean:0.00} to {peaks.Max() - mean:0.00}");
     }
 
     [Fact]

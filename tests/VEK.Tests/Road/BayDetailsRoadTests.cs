@@ -40,12 +40,14 @@ public class BayDetailsRoadTests
     public void CtrlSIsTheUsersStoredSettingSoEveryLaterLineKeepsIt()
     {
         using var host = Host();
+        // A machine with sound: the recorder stands for its device.
+        host.AudioOutput = new Platform.Game.Audio.AudioRecorder();
         CachedPreferences.DeleteKey(SubtitleKey);
         using var road = new FirstRoad(host.RunFrame);
         var input = host.Input;
         road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
         road.ConfirmMessage(input);
-        // A first run starts with captions off: the patient's first line plays unseen.
+        // A first run with sound starts with captions off: the patient's first line is heard, not shown.
         road.StepUntil(() => road.Subtitles.CurrentItem is not null, "the patient's first line");
         Assert.False(road.Subtitles._panel!.ActiveSelf);
 

@@ -134,7 +134,8 @@ public class BayDetailsRoadWindowTests
         using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder }))
         {
             host.Open();
-            CachedPreferences.DeleteKey(RuntimeSettings.GetPreferenceKey(SubtitlePlayer.SubtitlePlayerSettingsKey));
+            // Captions switched off by the user, whether or not this machine has a sound device.
+            CachedPreferences.SetInt(null, RuntimeSettings.GetPreferenceKey(SubtitlePlayer.SubtitlePlayerSettingsKey), 0);
             var input = new ScriptedInput().MoveMouse(new Vector2(640, 360));
             Application.Systems.Find<InputSystem>()!.Source = input;
             using var road = new FirstRoad(host.RunFrame);

@@ -7,34 +7,59 @@ using VEK.Core.Actors;
 
 namespace VEK.Tests.Road;
 
-/// <summary>A patient lying in bed stays under her blanket as it swells and settles with her breathing: no knee or belly shows through it.</summary>
+/// <summary>
+/// A patient lying in bed lies under a sheet that rests on her: no knee or belly shows through it as she breathes, it
+/// keeps close over her legs (not a box standing over them) and lies flat on the mattress beside them.
+/// </summary>
 public class BlanketRoadTests
 {
-    // The highest point of her skin over the blanket's top, within its footprint, over two seconds of breaths (negative: under it).
-    private static float HighestThroughTheBlanket(Actor patient, Action frame)
+    // Over two seconds of breaths: the highest point of her skin over the sheet (negative: under it), and the cloth's
+    // height over her skin at the median point of her legs under it.
+    private static (float Through, float OverLegs) UnderTheSheet(Actor patient, Action frame)
     {
         var skin = patient.Transform.GetComponentsInChildren<SkinnedMeshRenderer>(true).First();
-        var blanket = patient.Transform.Find("Body")!;
+        var sheet = patient.GetComponentInChildren<BedSheet>()!;
         var baked = new Mesh();
-        var highest = float.NegativeInfinity;
+        var (highest, gaps) = (float.NegativeInfinity, new List<float>());
         for (var i = 0; i < 60; i++)
         {
             frame();
             skin.BakeMesh(baked);
-            var toWorld = skin.Transform.LocalToWorldMatrix;
-            var (centre, half) = (blanket.Position, blanket.LossyScale / 2);
+            Matrix4x4.Invert(sheet.Transform.LocalToWorldMatrix, out var toSheet);
+            var toHere = skin.Transform.LocalToWorldMatrix * toSheet;
+            var top = new Dictionary<(int, int), float>();
             foreach (var vertex in baked.Vertices)
             {
-                var p = Vector3.Transform(vertex, toWorld);
-                if (MathF.Abs(p.X - centre.X) < half.X && MathF.Abs(p.Z - centre.Z) < half.Z)
-                    highest = MathF.Max(highest, p.Y - (centre.Y + half.Y));
+                var p = Vector3.Transform(vertex, toHere);
+                if (MathF.Abs(p.X) > sheet.size.X / 2 || MathF.Abs(p.Z) > sheet.size.Y / 2)
+                    continue;
+                highest = MathF.Max(highest, p.Y - sheet.HeightAt(p.X, p.Z));
+                // Her legs: the sheet's foot half, in 4 cm squares.
+                if (p.Z > 0f)
+                {
+                    var cell = ((int)MathF.Floor(p.X / 0.04f), (int)MathF.Floor(p.Z / 0.04f));
+                    top[cell] = MathF.Max(top.GetValueOrDefault(cell, float.NegativeInfinity), p.Y);
+                }
             }
+            if (i == 59)
+                gaps.AddRange(top.Select(c => sheet.HeightAt((c.Key.Item1 + 0.5f) * 0.04f, (c.Key.Item2 + 0.5f) * 0.04f) - c.Value));
         }
-        return highest;
+        gaps.Sort();
+        return (highest, gaps[gaps.Count / 2]);
+    }
+
+    private static void AssertLiesOver(Actor patient, string who, Action frame)
+    {
+        var (through, overLegs) = UnderTheSheet(patient, frame);
+        Assert.True(through < 0, $"{who} shows {through:0.000} m through the sheet");
+        Assert.True(overLegs < 0.05f, $"the sheet stands {overLegs:0.000} m over {who}'s legs");
+        // Beside her shins, out at the mattress's side, the cloth lies on the mattress.
+        var sheet = patient.GetComponentInChildren<BedSheet>()!;
+        Assert.InRange(sheet.HeightAt(sheet.size.X / 2 - 0.01f, sheet.size.Y / 4), -0.001f, 0.02f);
     }
 
     [Fact]
-    public void TheDemosPatientAndBothBaysPatientsStayUnderTheirBlanketsAsTheyBreathe()
+    public void TheDemosPatientAndBothBaysPatientsLieUnderASheetThatRestsOnThemAsTheyBreathe()
     {
         var folder = TestHosts.NewDataFolder();
         using (var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FrameDelta = 1.0 / 30 }))
@@ -42,8 +67,7 @@ public class BlanketRoadTests
         {
             var patient = road.Island!.Actors.Single(a => a.ID == "p1");
             Assert.Equal("LyingInBed", patient.GetComponent<ModelInstance>()!.restPose);
-            var through = HighestThroughTheBlanket(patient, host.RunFrame);
-            Assert.True(through < 0, $"Mrs Hughes shows {through:0.000} m through her blanket");
+            AssertLiesOver(patient, "Mrs Hughes", host.RunFrame);
         }
         using (var host = DevLaunchRoadTests.Headless())
         using (var dev = new DevLaunchRoad(host.RunFrame, host.Input))
@@ -52,10 +76,7 @@ public class BlanketRoadTests
             var patients = dev.LaunchTwoBays().SelectMany(island => island.Actors.Where(a => a.ID.StartsWith('p')).Select(a => (island, a))).ToList();
             Assert.Equal(2, patients.Count);
             foreach (var (island, patient) in patients)
-            {
-                var through = HighestThroughTheBlanket(patient, host.RunFrame);
-                Assert.True(through < 0, $"{patient.ID} of {island.GameObject.Name} shows {through:0.000} m through the blanket");
-            }
+                AssertLiesOver(patient, $"{patient.ID} of {island.GameObject.Name}", host.RunFrame);
         }
     }
 }

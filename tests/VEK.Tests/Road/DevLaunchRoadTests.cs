@@ -168,7 +168,8 @@ public class DevLaunchRoadTests
             host.SaveScreenshot(launch);
             dev.Launch("ARR101UK");
             var defib = dev.Road.Island!.islandDevices!.defibMachines.Single();
-            dev.Road.StepUntil(() => defib.hrValue!.text is not ("" or "--"), "the defibrillator's heart rate");
+            // Its pads not yet on him, it shows dashes where his rates would be.
+            dev.Road.StepUntil(() => defib.LinkedPatient is not null && defib.LeadsOff && defib.hrValue!.text == "--", "the defibrillator's dashes");
             host.RunFrames(3);
             host.SaveScreenshot(bay);
             defibOnScreen = FirstRoad.OnScreen(defib.hrValue!);
@@ -186,13 +187,13 @@ public class DevLaunchRoadTests
                     if (Raylib.GetImageColor(first, x, y) is { B: > 150, R: < 80 })
                         blue++;
             Assert.True(blue > 400 * DevLaunchRoad.BundledCodes.Count / 4, $"only {blue} blue pixels of the scenario buttons");
-            // The defibrillator's green heart rate on its dark screen.
+            // The defibrillator's green dashes for the heart rate on its dark screen.
             var green = 0;
             for (var dy = -15; dy <= 15; dy++)
                 for (var dx = -25; dx <= 25; dx++)
                     if (Raylib.GetImageColor(second, (int)defibOnScreen.X + dx, (int)defibOnScreen.Y + dy) is { G: > 150, R: < 120 })
                         green++;
-            Assert.True(green > 5, $"no green heart rate on the defibrillator around {defibOnScreen}");
+            Assert.True(green > 5, $"no green dashes for the heart rate on the defibrillator around {defibOnScreen}");
         }
         finally
         {

@@ -32,8 +32,10 @@ public class EscalationRoadTests
         var call = CallRegistrar(road, input);
         road.StepUntil(() => road.Subtitles._text!.text.StartsWith("Thanks, that's a clear picture.", StringComparison.Ordinal), "the registrar's plan");
 
-        // The clarithromycin now goes in after its check.
-        road.StepUntil(() => call.IsInteractable, "the call to finish");
+        // Once his plan is given the phone has no call left; the clarithromycin now goes in after its check.
+        var screen = road.Island!.Transform.Find("WallPhone/PhoneScreen")!.GameObject.GetComponent<PhoneMenuDisplay>()!;
+        road.StepUntil(() => screen.PendingOptionActions.Count == 0, "the call to finish");
+        Assert.DoesNotContain(screen.SpawnedButtons, b => Platform.Game.EngineObject.IsAlive(b) && b.GameObject.ActiveInHierarchy && b.Text == call.Text);
         OpenAntibiotics(road, input);
         road.ClickEntry(input, "Clarithromycin 500 mg IV");
         AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Clarithromycin 500 mg in 250 mL", StringComparison.Ordinal)),

@@ -23,7 +23,7 @@ public partial class ForeignBayRoadTests
             { "key": "prefabs/islands/baysix", "type": "Template", "file": "templates/Islands/WardBed02.json", "labels": ["islands"] },
             { "key": "prefabs/buttonlayouts/baysix", "type": "Template", "file": "templates/ButtonLayouts/Ward.json", "labels": ["buttonlayouts"] },
             { "key": "characters/inpatient11", "type": "Template", "file": "templates/Characters/Elderly02.json", "labels": ["character"] },
-            { "key": "characters/inpatient12", "type": "Template", "file": "templates/Characters/Adult02.json", "labels": ["character"] },
+            { "key": "characters/inpatient12", "type": "Template", "file": "templates/Characters/Adult05.json", "labels": ["character"] },
             { "key": "characters/clinician04", "type": "Template", "file": "templates/Characters/Adult03.json", "labels": ["character"] },
             { "key": "characters/clinician09", "type": "Template", "file": "templates/Characters/Adult01.json", "labels": ["character"] },
             { "key": "images/ecg_bay6_barker", "type": "Texture", "file": "images/ecg_bay6_barker.png", "labels": ["images"] },
@@ -58,6 +58,9 @@ public partial class ForeignBayRoadTests
             // Mr Okafor, whose bed space the one-bed bay lacks, stands on his feet on a spot nobody else holds, his blanket put away.
             var okafor = island.Actors.Single(a => a.ID == "p2");
             Assert.DoesNotContain(island.Actors, a => a != okafor && Vector3.Distance(a.Transform.Position, okafor.Transform.Position) < 0.5f);
+            // He is a man of his years in a gown, as his author's character is.
+            Assert.Equal("MiddleAgedMan", okafor.GetComponent<Platform.Game.Models.ModelInstance>()!.model!.Name);
+            Assert.Equal(VEK.Core.Characters.CharacterData.ArchetypeGender.Male, okafor.GetComponent<VEK.Core.Characters.VekCharacterSettings>()!.characterArchetype.gender);
             Assert.Equal(VEK.Core.Actors.Actor.StandingPose, okafor.GetComponent<Platform.Game.Models.ModelInstance>()!.restPose);
             var head = VEK.General.Extensions.TransformExtensions.FindDeepChild(okafor.Transform, "Head_M")!;
             Assert.InRange(head.Position.Y - okafor.Transform.Position.Y, 1.3f, 1.9f);
@@ -84,6 +87,9 @@ public partial class ForeignBayRoadTests
                 shown.Add((thermometer.value!.text, glucose.value!.text));
             }
             Assert.Equal([("38.1", "7.9")], shown);
+            // The defibrillator on its trolley, which this scenario never attaches, measures nothing of hers.
+            var defib = island.islandDevices!.defibMachines.Single();
+            Assert.Equal(("--", "--"), (defib.hrValue!.text, defib.respValue!.text));
 
             Choose(road, input, "Thermometer", "Measure her tympanic temperature");
             EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Contains("Her tympanic temperature is 38.1 °C."));

@@ -70,6 +70,48 @@ public class ForeignBayRoadWindowTests
         });
     }
 
+    [WindowFact]
+    public void AChartOpenedFromTheBedsFootIsDrawnWholeInFrontOfTheBed()
+    {
+        var folder = TestHosts.NewDataFolder();
+        var shot = Path.Combine(folder, "foreign-vitals-chart.png");
+        var page = new System.Drawing.RectangleF();
+        AfterTheHandover(folder, (host, road, input, _) =>
+        {
+            OpenTheRecordFromTheBedsFoot(road, input);
+            var (chart, _) = RecordRoad.OpenChart(road, input, "View the vitals chart", "accumulated_vitals_chart");
+            road.StepUntil(() => chart.WebView!.Canvas?.Texture is not null, "the page's first frame", seconds: 30);
+            host.RunFrames(10);
+            host.SaveScreenshot(shot);
+            // The page hangs down and to the right of its canvas's origin, one page pixel to a canvas unit.
+            var canvas = chart.WebView!.Canvas!;
+            var world = Matrix4x4.CreateScale(canvas.Scale) * canvas.Transform.LocalToWorldMatrix;
+            var (w, h) = (canvas.View!.Width, canvas.View.Height);
+            var c = new[] { new Vector3(0, 0, 0), new Vector3(w, 0, 0), new Vector3(0, -h, 0), new Vector3(w, -h, 0) }
+                .Select(corner => FirstRoad.OnScreen(Vector3.Transform(corner, world))).ToArray();
+            // Seen from above, the page narrows towards its foot: the rectangle inside all four of its corners.
+            page = System.Drawing.RectangleF.FromLTRB(Math.Max(c[0].X, c[2].X), Math.Max(c[0].Y, c[1].Y), Math.Min(c[1].X, c[3].X), Math.Min(c[2].Y, c[3].Y));
+        });
+        File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-foreign-vitals-chart.png"), true);
+        WithImage(shot, image =>
+        {
+            // Below its table the page is bare white to its foot: none of it lies under the blanket or the bed's foot.
+            var bottom = System.Drawing.RectangleF.FromLTRB(page.Left + 12, page.Top + page.Height * 0.55f, page.Right - 12, Math.Min(page.Bottom - 12, 700));
+            Assert.True(bottom.Width > 150 && bottom.Height > 100, $"the page is not before the trainee: {page}");
+            var (white, other) = (0, 0);
+            for (var y = (int)bottom.Top; y < (int)bottom.Bottom; y++)
+                for (var x = (int)bottom.Left; x < (int)bottom.Right; x++)
+                {
+                    var c = Raylib_cs.Raylib.GetImageColor(image, x, y);
+                    if (c is { R: > 251, G: > 251, B: > 251 })
+                        white++;
+                    else
+                        other++;
+                }
+            Assert.True(other < (white + other) / 100, $"the foot of the page at {bottom} is hidden: {other} of {white + other} pixels are not the page's");
+        });
+    }
+
     // Opens the bay in a window of its own and plays on from the handover, the mouse as the trainee's.
     private static void AfterTheHandover(string folder, Action<WindowHost, FirstRoad, Platform.Game.Devices.ScriptedInput, List<string>> play)
     {

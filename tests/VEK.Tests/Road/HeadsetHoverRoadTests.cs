@@ -24,6 +24,28 @@ public class HeadsetHoverRoadTests
         Approach(road, (_, _, _) => { });
     }
 
+    // The cannula's sign, the laser resting on it before the trigger is pulled: it gets its rim, and loses it when the laser leaves.
+    [Fact]
+    public void TheCannulasSignIsOutlinedWhileTheRightHandsLaserRestsOnIt()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var road = new HeadsetRoad(host.RunFrame, host.Input);
+        MiniGameController.Minigames.Clear();
+        road.Launch();
+        var sign = road.Island.Transform.Find("Props/CannulaLocation/Sign")!;
+        var button = sign.Parent!.GameObject.GetComponent<VEK.UI.LocationButtons.LocationButton>()!;
+        road.Road.StepUntil(() => button.isSelectable && !button.VekLocked, "the cannula's sign to be free", 10);
+        var eye = road.Rig.PlayerCamera!.Transform;
+        road.MoveHand(right: true, () => eye.Position + Vector3.Transform(new Vector3(0.2f, -0.16f, -0.45f), eye.Rotation), within: 0.05f);
+        road.AimLaser(() => sign.Position);
+        road.Frames(3);
+        Assert.True(button.IsOutlined, "the sign has no rim with the laser on it");
+        Assert.Equal(VEK.UI.LocationButtons.LocationButton.OutlineLayerName, Platform.Game.Physics.LayerMask.LayerToName(sign.GameObject.Layer));
+        road.AimLaser(() => sign.Position + new Vector3(0, 0.6f, 0));
+        road.Frames(3);
+        Assert.False(button.IsOutlined, "the sign keeps its rim with the laser off it");
+    }
+
     [WindowFact]
     public void InTheWindowTheSwabIsOutlinedAndNamedWhileTheHandIsNearAndTheSignSaysCannula()
     {

@@ -119,6 +119,8 @@ public class LabourRoadTests
         road.ClickAt(input, () => Button("Phone").Transform.Position);
         var phone = Bay.Transform.Find("WallPhone/PhoneScreen")!.GameObject.GetComponent<VEK.Ui.NodeMenus.BespokeUI.Touch.PhoneMenuDisplay>()!;
         road.StepUntil(() => phone.SpawnedButtons.Any(b => b.GameObject.ActiveInHierarchy), "the phone's calls");
+        // The department's phone, not a ward's.
+        Assert.Equal("Resus phone", Bay.Transform.Find("WallPhone/PhoneScreen/Title")!.GameObject.GetComponent<Platform.Game.UI.Text>()!.text);
         var call = phone.SpawnedButtons.First(b => b.GameObject.ActiveInHierarchy && b.Text == "Call the obstetric registrar");
         for (var i = 0; i < VEK.UI.General.MenuOptions.MenuOption.Cooldown + 1; i++)
             host.RunFrame();

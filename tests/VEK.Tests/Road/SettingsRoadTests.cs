@@ -136,13 +136,13 @@ public class SettingsRoadTests
         ];
         (Vector3, Quaternion) Pose() => (patient.Transform.Position, patient.Transform.Rotation);
         var (shownBefore, poseBefore) = (Shown(), Pose());
-        // Her blanket (which her breathing swells) and her bones, which the paused animation must leave as numbers.
-        var blanket = patient.Transform.Find("Body")!;
+        // Her sheet (which drapes over her breathing) and her bones, which the paused animation must leave as numbers.
+        var sheet = patient.GetComponentInChildren<VEK.Core.Actors.BedSheet>()!;
         var skin = patient.Transform.GetComponentsInChildren<Platform.Game.Rendering.SkinnedMeshRenderer>(true).First();
         void AssertLiesUnderHerBlanket(string when)
         {
-            Assert.True(blanket.GameObject.ActiveInHierarchy && blanket.LocalScale.Y is >= 0.2f and <= 0.26f && float.IsFinite(blanket.LocalPosition.Y),
-                $"{when} her blanket stands at {blanket.LocalPosition}, scaled {blanket.LocalScale}");
+            Assert.True(sheet.GameObject.ActiveInHierarchy && sheet.HeightAt(0f, 0f) is > 0.05f and < 0.4f,
+                $"{when} her sheet lies {sheet.HeightAt(0f, 0f)} m over the mattress at her thighs");
             Assert.All(skin.Bones, b => Assert.True(b is null || float.IsFinite(b.LocalRotation.W), $"{when} her bone {b?.GameObject.Name} turned to {b?.LocalRotation}"));
         }
         AssertLiesUnderHerBlanket("before P");

@@ -35,6 +35,8 @@ public class StartOutputRoadTests
         Assert.True(printed.Count == 0, "the start printed: " + string.Join("; ", printed));
         // The bundled characters have no gaze-and-idle AI: one cause, said once for the three of them.
         Assert.Single(logs, l => l.Contains("Failed to locate AI for character ", StringComparison.Ordinal));
+        // The bundled scenes hold no localisation manager: said when the one island loads, not again when the scenario starts.
+        Assert.Single(logs, l => l.Contains("localisationMgr == null", StringComparison.Ordinal));
     }
 
     // Each bundled scenario from the launch screen, past its handover where it has one: the errors are only the notices of real

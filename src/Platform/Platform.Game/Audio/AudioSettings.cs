@@ -14,6 +14,9 @@ public static class AudioSettings
         numBuffers = output?.BufferCount ?? 2;
     }
 
+    /// <summary>Whether the mixed sound reaches an output device (none: the program runs silent).</summary>
+    public static bool HasOutput => World.Current.Audio.Output is not null;
+
     /// <summary>Seconds of sound played since the world started.</summary>
     public static double DspTime => World.Current.Audio.DspTime;
 }

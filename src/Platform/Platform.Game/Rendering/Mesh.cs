@@ -199,23 +199,46 @@ public sealed class Mesh
     public void GetBlendShapeFrameVertices(int shape, int frame, Vector3[]? deltaVertices, Vector3[]? deltaNormals, Vector3[]? deltaTangents)
     {
         var f = _blendShapes[shape].Frames[frame];
-        Copy(f.Vertices, deltaVertices);
-        Copy(f.Normals, deltaNormals);
-        Copy(f.Tangents, deltaTangents);
-
-        static void Copy(Vector3[]? from, Vector3[]? to)
-        {
-            if (to is null) return;
-            Array.Clear(to);
-            from?.AsSpan(0, Math.Min(from.Length, to.Length)).CopyTo(to);
-        }
+        Scatter(f, f.Vertices, deltaVertices);
+        Scatter(f, f.Normals, deltaNormals);
+        Scatter(f, f.Tangents, deltaTangents);
     }
 
-    /// <summary>The offsets of a frame as held (not copies); normal and tangent offsets may be null.</summary>
+    /// <summary>The offsets of a frame, one per vertex, made anew on each call; normal and tangent offsets may be null.</summary>
     public (Vector3[] Vertices, Vector3[]? Normals, Vector3[]? Tangents) BlendShapeFrameDeltas(int shape, int frame)
     {
         var f = _blendShapes[shape].Frames[frame];
-        return (f.Vertices, f.Normals, f.Tangents);
+        return (Dense(f, f.Vertices)!, Dense(f, f.Normals), Dense(f, f.Tangents));
+
+        static Vector3[]? Dense(BlendShapeFrame f, Vector3[]? moves)
+        {
+            if (moves is null)
+                return null;
+            var all = new Vector3[f.Length];
+            Scatter(f, moves, all);
+            return all;
+        }
+    }
+
+    /// <summary>
+    /// The vertices a frame moves (rising) and, at the same places, their offsets, as held (not copies); normal and
+    /// tangent offsets may be null. Every other vertex's offsets are zero.
+    /// </summary>
+    public (int[] Indices, Vector3[] Vertices, Vector3[]? Normals, Vector3[]? Tangents) BlendShapeFrameMoves(int shape, int frame)
+    {
+        var f = _blendShapes[shape].Frames[frame];
+        return (f.Indices, f.Vertices, f.Normals, f.Tangents);
+    }
+
+    private static void Scatter(BlendShapeFrame f, Vector3[]? moves, Vector3[]? to)
+    {
+        if (to is null)
+            return;
+        Array.Clear(to);
+        if (moves is null)
+            return;
+        for (var k = 0; k < f.Indices.Length && f.Indices[k] < to.Length; k++)
+            to[f.Indices[k]] = moves[k];
     }
 
     /// <summary>
@@ -231,7 +254,7 @@ public sealed class Mesh
             _blendShapes.Add(shape = new BlendShape(name));
         else if (shape.Frames.Count > 0 && frameWeight <= shape.Frames[^1].Weight)
             throw new ArgumentException($"The frames of blend shape '{name}' must come in rising weight.", nameof(frameWeight));
-        shape.Frames.Add(new BlendShapeFrame(frameWeight, (Vector3[])deltaVertices.Clone(), (Vector3[]?)deltaNormals?.Clone(), (Vector3[]?)deltaTangents?.Clone()));
+        shape.Frames.Add(BlendShapeFrame.Of(frameWeight, deltaVertices, deltaNormals, deltaTangents));
         Version++;
     }
 
@@ -280,7 +303,33 @@ public sealed class Mesh
         public List<BlendShapeFrame> Frames { get; } = [];
     }
 
-    private sealed record BlendShapeFrame(float Weight, Vector3[] Vertices, Vector3[]? Normals, Vector3[]? Tangents);
+    // A frame keeps only the vertices it moves, with their offsets at the same places: a face's shape moves a few in a
+    // hundred of a body's vertices, and whole arrays of zeros were most of a person's memory.
+    private sealed record BlendShapeFrame(float Weight, int Length, int[] Indices, Vector3[] Vertices, Vector3[]? Normals, Vector3[]? Tangents)
+    {
+        public static BlendShapeFrame Of(float weight, Vector3[] vertices, Vector3[]? normals, Vector3[]? tangents)
+        {
+            var indices = new List<int>();
+            for (var i = 0; i < vertices.Length; i++)
+            {
+                if (vertices[i] != Vector3.Zero || At(normals, i) != Vector3.Zero || At(tangents, i) != Vector3.Zero)
+                    indices.Add(i);
+            }
+            return new BlendShapeFrame(weight, vertices.Length, [.. indices], Pick(vertices, indices)!, Pick(normals, indices), Pick(tangents, indices));
+
+            static Vector3 At(Vector3[]? deltas, int i) => deltas is not null && i < deltas.Length ? deltas[i] : Vector3.Zero;
+
+            static Vector3[]? Pick(Vector3[]? deltas, List<int> indices)
+            {
+                if (deltas is null)
+                    return null;
+                var moves = new Vector3[indices.Count];
+                for (var k = 0; k < moves.Length; k++)
+                    moves[k] = At(deltas, indices[k]);
+                return moves;
+            }
+        }
+    }
 
     /// <summary>The shared mesh of a built-in shape.</summary>
     public static Mesh ForPrimitive(PrimitiveShape shape) => s_primitives[shape];

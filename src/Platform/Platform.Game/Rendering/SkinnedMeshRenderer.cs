@@ -196,11 +196,12 @@ public sealed class SkinnedMeshRenderer : BlendShapeMeshRenderer, IRenderContrib
         for (var v = 0; v < seen.Length; v++)
             if (seen[v])
                 list.Add(v);
-        (_used, _usedFor, _usedVersion) = (list.ToArray(), mesh, mesh.Version);
+        (_used, _usedMask, _usedFor, _usedVersion) = (list.ToArray(), seen, mesh, mesh.Version);
         return _used;
     }
 
     private int[] _used = [];
+    private bool[] _usedMask = [];
     private Mesh? _usedFor;
     private int _usedVersion;
 
@@ -233,27 +234,18 @@ public sealed class SkinnedMeshRenderer : BlendShapeMeshRenderer, IRenderContrib
 
     private void AddFrame(Mesh mesh, int shape, int frame, float factor, int[]? used, bool hasNormals, bool hasTangents)
     {
-        var (dv, dn, dt) = mesh.BlendShapeFrameDeltas(shape, frame);
-        if (used is null)
+        var (moved, dv, dn, dt) = mesh.BlendShapeFrameMoves(shape, frame);
+        var usedMask = used is null ? null : _usedMask;
+        for (var k = 0; k < moved.Length; k++)
         {
-            Add(_positions, dv, factor);
-            if (hasNormals) Add(_normals, dn, factor);
-            if (hasTangents) Add(_tangents, dt, factor);
-            return;
-        }
-        foreach (var i in used)
-        {
-            if (i < dv.Length) _positions[i] += dv[i] * factor;
-            if (hasNormals && dn is not null && i < dn.Length) _normals[i] += dn[i] * factor;
-            if (hasTangents && dt is not null && i < dt.Length) _tangents[i] += dt[i] * factor;
-        }
-
-        static void Add(Vector3[] into, Vector3[]? deltas, float factor)
-        {
-            if (deltas is null)
-                return;
-            for (var i = 0; i < deltas.Length && i < into.Length; i++)
-                into[i] += deltas[i] * factor;
+            var i = moved[k];
+            if (i >= _positions.Length)
+                break;
+            if (usedMask is not null && !usedMask[i])
+                continue;
+            _positions[i] += dv[k] * factor;
+            if (hasNormals && dn is not null) _normals[i] += dn[k] * factor;
+            if (hasTangents && dt is not null) _tangents[i] += dt[k] * factor;
         }
     }
 

@@ -32,6 +32,8 @@ public class TwoCurveRenderer : Behaviour
     private int _currentIndex;
     private int _lastIndex;
     private float _gathered;
+    // Seconds of trace drawn before the current sweep: the clock of the rhythms that move by themselves.
+    private double _sweepStartTime;
 
     public int BeatStart => _beatStart;
 
@@ -90,7 +92,7 @@ public class TwoCurveRenderer : Behaviour
         var eraser = (int)(eraserWidth * n);
         for (var i = _lastIndex; i <= _currentIndex; i++)
         {
-            var y = _rhythm?.Evaluate((i - _beatStart) / pps, 0f) ?? 0f;
+            var y = _rhythm?.Evaluate((i - _beatStart) / pps, 0f, _sweepStartTime + i / pps) ?? 0f;
             var point = new Vector3((float)i / n, y, 0f);
             leftLineRenderer?.SetPosition(i, point);
             _buffer[n - i] = point;
@@ -107,6 +109,7 @@ public class TwoCurveRenderer : Behaviour
             _currentIndex = 0;
             SweepLines.EndSweep(leftLineRenderer, rightLineRenderer, _buffer, n);
             _beatStart = 0;
+            _sweepStartTime += n / pps;
         }
         _lastIndex = _currentIndex;
     }

@@ -178,7 +178,7 @@ public partial class IslandManager
     /// own name is part of ("WardPhone" takes "Phone"), else the free spot nearest the patient's bed that is out of the
     /// trainee's view of the bed (for a patient, only one within reach of the bed); a patient with none of those left
     /// stands beside the bed on a spot made for it, staff at the bay's entrance. Only then a spot in the view, and last one already held. A spot the scenario gives a
-    /// patient, or one raised off the floor (a bed), is never taken; none when every spot is such. A player takes the
+    /// patient, one raised off the floor (a bed) or one kept for a task, is never taken; none when every spot is such. A player takes the
     /// first player spot.
     /// </summary>
     public Transform? StandInLocation(Actor actor, bool player, string? wanted = null)
@@ -198,7 +198,7 @@ public partial class IslandManager
         float clearDistance = float.MaxValue, inViewDistance = float.MaxValue, takenDistance = float.MaxValue;
         foreach (var (key, spot) in _actorLocations)
         {
-            if (patientSpots.Contains(key))
+            if (patientSpots.Contains(key) || spot.GameObject.GetComponent<Locators.TaskLocation>() is not null)
                 continue;
             var distance = FloorDistance(spot.Position, from);
             if (IsHeldByOther(key, actor))

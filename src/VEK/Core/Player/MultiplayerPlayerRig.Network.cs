@@ -116,7 +116,7 @@ public partial class MultiplayerPlayerRig
     /// </summary>
     public static bool IsKnownAvatarTemplate(string name)
     {
-        if (FlowManager.Inst?.GetAvatarsVariation()?.avatars.Any(a => a.avatarTemplateName == name) == true)
+        if (FlowManager.Inst?.GetAvatarsVariation()?.HasTemplate(name) == true)
             return true;
         if (!name.StartsWith(AvatarFolder, StringComparison.OrdinalIgnoreCase))
             return false;

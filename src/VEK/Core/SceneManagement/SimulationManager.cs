@@ -405,7 +405,7 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
             return;
         }
         SetLocation(made.Transform, roomSetup, locationIndex, true);
-        FillLanguageStack();
+        FillLanguageStack(sayWhenMissing: true);
         VEKLogger.Log("[Simulation Manager] RegisterIsland");
         RegisterIsland(island, index);
     }
@@ -460,7 +460,8 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         }
         SetStartupPlayerPosition();
         StartEngineSession();
-        FillLanguageStack();
+        // The island's load has already said when there is no localisation manager.
+        FillLanguageStack(sayWhenMissing: false);
         if (ScenarioHasVoiceControl())
             MarkedGlobalServices.One<IScenarioSpeechParticipant>()?.SetSpeakingIsland(SpeakingIsland());
     }
@@ -477,12 +478,13 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         return index is { } playerIsland ? GetIslandManager(playerIsland) : null;
     }
 
-    private void FillLanguageStack()
+    private void FillLanguageStack(bool sayWhenMissing)
     {
         var localisation = GameObject.FindFirstObjectByType<LocalisationMgr>();
         if (localisation is null)
         {
-            VEKLogger.LogWarning("localisationMgr == null");
+            if (sayWhenMissing)
+                VEKLogger.LogWarning("localisationMgr == null");
             return;
         }
         localisation.LanguageStack.Clear();

@@ -214,12 +214,14 @@ public partial class SimulationUI
     /// <summary>Pixels of a floating render-texture image per metre.</summary>
     public const float RenderTexturePixelsPerMetre = 800f;
 
-    // Without a template the image floats on a world canvas of its own, one texture pixel to a canvas unit.
+    // Without a template the image floats on a world canvas of its own, one texture pixel to a canvas unit, drawn whole
+    // before whatever stands nearer.
     private static GameObject BareRenderTextureImage(RenderTexture texture)
     {
         var made = new GameObject("RenderTexture", typeof(RectTransform));
         var canvas = made.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WorldSpace;
+        canvas.DrawOverScene = true;
         var rect = made.RectTransform!;
         rect.SizeDelta = new System.Numerics.Vector2(texture.Width, texture.Height);
         rect.Pivot = new System.Numerics.Vector2(0.5f);

@@ -29,10 +29,11 @@ public class DefibMonitor : BaseMonitor
     private float _gathered;
 
     /// <summary>
-    /// True while the screen shows the "unplugged" trace: with no pads or leads on the patient it counts no heart or
-    /// breathing rate of his, whatever his physiology is.
+    /// True until a rhythm other than "unplugged" is shown: with no pads or leads on the patient it counts no heart or
+    /// breathing rate of his, whatever his physiology is, and draws the no-signal line. A defibrillator that no command
+    /// has attached stands so on its trolley.
     /// </summary>
-    public bool LeadsOff { get; private set; }
+    public bool LeadsOff { get; private set; } = true;
 
     protected override void Awake()
     {
@@ -44,6 +45,8 @@ public class DefibMonitor : BaseMonitor
     {
         if (monitorView is not null)
             monitorView.Initialize(this);
+        if (LeadsOff && heartRateTwoCurveRenderer is not null && defibScreenConfig?.GetHeartCardiacRhythmObject(CardiacTraceType.unplugged) is { } flat)
+            (heartRateTwoCurveRenderer.rhythmSelectorObject ??= new RhythmSelectorObject()).selectedObject ??= flat;
     }
 
     protected override void Update()

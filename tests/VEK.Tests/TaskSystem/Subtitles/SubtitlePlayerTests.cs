@@ -65,23 +65,42 @@ public class SubtitlePlayerTests
         Assert.Equal("later", player.PlayerItemQueue.Last().Text);
     }
 
-    [Fact]
-    public void WithoutTheSettingThePanelStaysHiddenWhileTheLinesPlayAndTheToggleShowsItAtOnce()
+    // A recorder stands for a sound device; none is a machine without sound.
+    private static void SoundDevice(CommandWorld world, bool present) =>
+        world.Host.AudioOutput = present ? new Platform.Game.Audio.AudioRecorder() : null;
+
+    // Before the user has chosen, lines that a sound device plays stay hidden, and lines nobody can hear are shown.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WithoutTheSettingThePanelShowsOnlyWhereNoSoundIsHeardAndTheToggleFlipsItAtOnce(bool soundDevice)
     {
         using var world = new CommandWorld();
+        SoundDevice(world, soundDevice);
         SubtitlesOn(false);
         CachedPreferences.DeleteKey(RuntimeSettings.GetPreferenceKey(SubtitlePlayer.SubtitlePlayerSettingsKey));
         var player = world.Subtitles;
-        player.IsEnabled = true;
+        player.IsEnabled = soundDevice;
         player.PlaySubtitle(Speech, 6f);
-        Assert.False(player.IsEnabled);
-        Assert.False(player._panel!.ActiveSelf);
+        Assert.Equal(!soundDevice, player.IsEnabled);
+        Assert.Equal(!soundDevice, player._panel!.ActiveSelf);
         Assert.Equal("abcdef abc", player._text!.text);
 
         VEKEventChannels.Broadcast<InputServiceEventChannel, OnToggleSubtitles>(null, new OnToggleSubtitles());
-        Assert.True(player._panel.ActiveSelf);
+        Assert.Equal(soundDevice, player._panel.ActiveSelf);
         VEKEventChannels.Broadcast<InputServiceEventChannel, OnToggleSubtitles>(null, new OnToggleSubtitles());
-        Assert.False(player._panel.ActiveSelf);
+        Assert.Equal(!soundDevice, player._panel.ActiveSelf);
+    }
+
+    // A stored "off" is kept where there is no sound: the user chose it.
+    [Fact]
+    public void AStoredOffKeepsTheLinesHiddenWithoutASoundDevice()
+    {
+        using var world = new CommandWorld();
+        SoundDevice(world, false);
+        SubtitlesOn(false);
+        world.Subtitles.PlaySubtitle(Speech, 6f);
+        Assert.False(world.Subtitles._panel!.ActiveSelf);
     }
 
     [Fact]

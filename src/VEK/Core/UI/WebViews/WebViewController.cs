@@ -152,6 +152,8 @@ public class WebViewController : SceneSingleton<WebViewController>, IEventListen
             page.Transform.LocalPosition = new System.Numerics.Vector3(-width * PageScale / 2, height * PageScale / 2, 0);
             var canvas = page.AddComponent<WebCanvas>();
             canvas.Scale = PageScale;
+            // A chart opened by the bed is read whole: the bed's foot or the blanket nearer the eye hides none of it.
+            canvas.DrawOverScene = true;
             if (TakeSpareBrowser() is { } spare)
             {
                 canvas.Open(spare);

@@ -441,12 +441,14 @@ public class DocumentSpawner : SceneSingleton<DocumentSpawner>
         return made;
     }
 
-    // Canvas units as big as a web page's pixels: the fallback documents float at the size the record's pages do.
+    // Canvas units as big as a web page's pixels: the fallback documents float at the size the record's pages do, and
+    // as those pages, whole before whatever furniture stands nearer.
     private static void MakeWorldCanvas(GameObject made, Color background)
     {
         var canvas = made.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WorldSpace;
         canvas.Background = background;
+        canvas.DrawOverScene = true;
         made.Transform.LocalScale = new Vector3(WebViewController.PageScale);
     }
 

@@ -47,6 +47,8 @@ public class MonitorGraphElementContainer : Behaviour
     private bool _oncePlaying;
     private float _curveTimeOffset;
     private bool _blendingBack;
+    // Seconds of trace drawn before the current sweep: the clock of the rhythms that move by themselves.
+    private double _sweepStartTime;
 
     /// <summary>The first point of the current cycle.</summary>
     public int CycleStart => _cycleStart;
@@ -180,6 +182,7 @@ public class MonitorGraphElementContainer : Behaviour
             _currentIndex = 0;
             SweepLines.EndSweep(leftLineRenderer, rightLineRenderer, _buffer, n);
             _cycleStart = 0;
+            _sweepStartTime += Duration;
         }
         _lastIndex = _currentIndex;
     }
@@ -197,14 +200,15 @@ public class MonitorGraphElementContainer : Behaviour
     private float Sample(int x, int n)
     {
         var t = (x - _cycleStart) / (n / Duration);
+        var clock = _sweepStartTime + x * Duration / n;
         var rhythm = selectedHeartRhythm!;
         if (oldSelectedHeartRhythm is not { } old)
-            return rhythm.Evaluate(t, _blendingBack ? 0f : _curveTimeOffset);
+            return rhythm.Evaluate(t, _blendingBack ? 0f : _curveTimeOffset, clock);
         var s = Math.Clamp(blendDeltaTime / BlendPeriod, 0f, 1f);
         var w = s * s * (3f - 2f * s);
         blendLerp = w;
-        var oldValue = old.Evaluate(t, _blendingBack ? _curveTimeOffset : 0f);
-        var newValue = rhythm.Evaluate(t, _blendingBack ? 0f : _curveTimeOffset);
+        var oldValue = old.Evaluate(t, _blendingBack ? _curveTimeOffset : 0f, clock);
+        var newValue = rhythm.Evaluate(t, _blendingBack ? 0f : _curveTimeOffset, clock);
         blendOutputValue = oldValue + (newValue - oldValue) * w;
         if (w >= 1f)
         {

@@ -17,7 +17,8 @@ namespace VEK.Core.TaskSystem.Handlers.Subtitles;
 
 /// <summary>
 /// Shows spoken text on a panel a line at a time, each line for its share of the speech's duration. Whether the panel
-/// shows is the user's setting (and the toggle action); the lines play out on the scaled clock either way.
+/// shows is the user's setting (and the toggle action), shown by default where no sound is heard; the lines play out
+/// on the scaled clock either way.
 /// </summary>
 public class SubtitlePlayer : SceneSingleton<SubtitlePlayer>, IEventListener<OnToggleSubtitles>
 {
@@ -98,8 +99,7 @@ public class SubtitlePlayer : SceneSingleton<SubtitlePlayer>, IEventListener<OnT
             VEKLogger.LogError("Can't play subtitles for an empty text");
             return;
         }
-        var key = RuntimeSettings.GetPreferenceKey(SubtitlePlayerSettingsKey);
-        _isEnabled = CachedPreferences.HasKey(key) && CachedPreferences.GetInt(key) == 1;
+        _isEnabled = SettingShowsLines();
         UpdateVisibility();
         foreach (var line in SplitToLines(text, _subtitleConfig.MaxCharacters))
         {
@@ -108,6 +108,16 @@ public class SubtitlePlayer : SceneSingleton<SubtitlePlayer>, IEventListener<OnT
         }
         if (_currentPlayerItem is null && PlayerItemQueue.Count > 0)
             Show(PlayerItemQueue.Dequeue());
+    }
+
+    /// <summary>
+    /// Whether lines are shown: the user's stored choice; before any choice, whether they would go unheard, with no
+    /// sound device to play the speech.
+    /// </summary>
+    public static bool SettingShowsLines()
+    {
+        var key = RuntimeSettings.GetPreferenceKey(SubtitlePlayerSettingsKey);
+        return CachedPreferences.HasKey(key) ? CachedPreferences.GetInt(key) == 1 : !Platform.Game.Audio.AudioSettings.HasOutput;
     }
 
     /// <summary>Drops every line, shown or waiting, and hides the panel (a logout or a scenario's end).</summary>
