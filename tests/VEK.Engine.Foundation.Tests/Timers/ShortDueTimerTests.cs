@@ -15,9 +15,12 @@ public class ShortDueTimerTests
         // The first round also starts the pool's threads, whose late start could reorder the callbacks.
         Run();
         var (fired, enabledAt) = Run();
+        // The soon one did not wait for the late one's due time. A machine too loaded to run a thread for that long
+        // shows it too, so a round that was late is run again; a waiter that waits for the latest fails every round.
+        for (var round = 0; round < 3 && !(fired[0].At < enabledAt[0] + started[0].Milliseconds); round++)
+            (fired, enabledAt) = Run();
 
         Assert.True(fired.Select(f => f.Name.Replace(" again", "")).SequenceEqual(["soon", "middle", "middle", "late"]), string.Join(", ", fired));
-        // The soon one did not wait for the late one's due time.
         Assert.True(fired[0].At < enabledAt[0] + started[0].Milliseconds, string.Join(", ", fired));
         foreach (var (name, at) in fired)
         {

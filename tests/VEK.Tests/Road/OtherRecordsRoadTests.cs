@@ -45,7 +45,7 @@ public class OtherRecordsRoadTests
         var (_, bennett) = RecordRoad.OpenChart(road, input, first, "View the drug chart", "drug_prescription_chart");
         Assert.True(bennett.Contains("Arthur Bennett", StringComparison.Ordinal) && bennett.Contains("Codeine", StringComparison.Ordinal), bennett);
         // What the bay's tray offers him is written up: nothing is given without a prescription.
-        Assert.True(bennett.Contains("Morphine oral solution", StringComparison.Ordinal) && bennett.Contains("Paracetamol", StringComparison.Ordinal), bennett);
+        Assert.True(bennett.Contains("Oral morphine solution", StringComparison.Ordinal) && bennett.Contains("Paracetamol", StringComparison.Ordinal), bennett);
         CloseDocument(road, host);
 
         // Bay 2, after the walk along the bays' open side: Mrs Shah's NEWS2 chart, not his.

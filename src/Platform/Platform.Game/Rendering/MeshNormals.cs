@@ -6,9 +6,13 @@ namespace Platform.Game.Rendering;
 public static class MeshNormals
 {
     /// <summary>Each vertex's normal: the area-weighted mean of the normals of the triangles that use it (+Y for an unused vertex).</summary>
-    public static Vector3[] Smooth(IReadOnlyList<Vector3> vertices, IReadOnlyList<int> triangles)
+    public static Vector3[] Smooth(IReadOnlyList<Vector3> vertices, IReadOnlyList<int> triangles) =>
+        Smooth(vertices, triangles, new Vector3[vertices.Count]);
+
+    /// <summary>The same, written into <paramref name="normals"/> (one per vertex), for a mesh that changes shape every few frames.</summary>
+    public static Vector3[] Smooth(IReadOnlyList<Vector3> vertices, IReadOnlyList<int> triangles, Vector3[] normals)
     {
-        var normals = new Vector3[vertices.Count];
+        Array.Clear(normals);
         for (var i = 0; i + 2 < triangles.Count; i += 3)
         {
             int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];

@@ -43,6 +43,7 @@ public class BedSheet : Behaviour
     private float[] _height = [];
     private float[] _spare = [];
     private Vector3[] _vertices = [];
+    private Vector3[] _normals = [];
     private float _untilNext;
 
     /// <summary>The cloth's height over the flat at a point of the object's space (X across, Z along); 0 off the grid.</summary>
@@ -64,6 +65,7 @@ public class BedSheet : Behaviour
         _spare = new float[across * along];
         // The top grid, then a ring of hanging points under its sides and foot.
         _vertices = new Vector3[across * along + 2 * along + across];
+        _normals = new Vector3[_vertices.Length];
         _mesh = new Mesh { Name = "Bed sheet", Vertices = _vertices, Uv = Uvs(), Triangles = Triangles() };
         _renderer.Mesh = _mesh;
     }
@@ -180,7 +182,7 @@ public class BedSheet : Behaviour
         for (var i = 0; i < across; i++)
             _vertices[ring + 2 * along + i] = _vertices[(along - 1) * across + i] with { Y = -hang };
         _mesh!.Vertices = _vertices;
-        _mesh.Normals = MeshNormals.Smooth(_vertices, _mesh.Triangles);
+        _mesh.Normals = MeshNormals.Smooth(_vertices, _mesh.Triangles, _normals);
     }
 
     private bool Cell(float x, float z, out int i, out int j)

@@ -288,6 +288,14 @@ internal sealed unsafe class RaylibAssets : IDisposable
         for (var i = 0; i < mesh.Triangles.Length; i++)
             indices[i] = (ushort)mesh.Triangles[i];
         Raylib.UploadMesh(ref result, false);
+        // The buffers drawn from are the GPU's now, and a refresh writes them from the mesh's own arrays: the copies
+        // made for the upload are not kept beside them. The indices stay, as the draw asks for them to draw by index.
+        Raylib.MemFree(result.Vertices);
+        Raylib.MemFree(result.Normals);
+        Raylib.MemFree(result.TexCoords);
+        result.Vertices = null;
+        result.Normals = null;
+        result.TexCoords = null;
         return result;
     }
 
@@ -299,6 +307,13 @@ internal sealed unsafe class RaylibAssets : IDisposable
         if (!Raylib.IsFontValid(font))
             return null;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Each glyph keeps a picture of its own beside the atlas (some 1.5 MB a font), read only to write text into a
+        // picture on the processor, which nothing here does; the drawing reads the atlas and the glyphs' measures.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         return font;
     }
 }
