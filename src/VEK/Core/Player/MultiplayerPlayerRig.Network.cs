@@ -83,6 +83,8 @@ public partial class MultiplayerPlayerRig
         var avatarName = view.InstantiationData.Count > 0 ? view.InstantiationData[0] as string : null;
         var avatarView = view.InstantiationData.Count > 1 && view.InstantiationData[1] is int id ? id : 0;
         var rig = new GameObject(TemplateName).AddComponent<MultiplayerPlayerRig>();
+        // Kept at once, with the avatar made under it: a copy made as this client's scene changes would go with it.
+        EngineObject.KeepAcrossLoads(rig.GameObject);
         rig.LocalRig = localRig;
         rig.BindView(room, view);
         rig.avatarID = avatarName ?? string.Empty;

@@ -95,6 +95,9 @@ public partial class PlayerRig
             flow.SelectedAvatar = avatarIcon.webName;
         ReleaseMultiplayerRig();
         var rigObject = new GameObject("MultiplayerPlayerRig");
+        // Kept from the first: a returning trainee's rig is made as the room's scene gives way to the ward, before it
+        // has run a frame that would keep it.
+        EngineObject.KeepAcrossLoads(rigObject);
         rigObject.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
         MultiplayerPlayerRig = rigObject.AddComponent<MultiplayerPlayerRig>();
         if (LocalAvatar is { } earlier)

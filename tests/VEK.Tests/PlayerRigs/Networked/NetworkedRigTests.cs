@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.Builder;
 using Platform.Game;
 using Platform.Game.Assets;
 using Platform.Game.Hosting;
+using Platform.Game.Scenes;
 using Platform.Rooms;
 using Platform.Rooms.Protocol;
 using Platform.Rooms.Server;
@@ -312,7 +313,39 @@ public sealed class NetworkedRigTests : IDisposable
         again.SetGlobalLocation(GlobalLocation.Simulation);
 
         Until(() => CopyOf(ann.Room, back.Room) is { avatarVisible: true });
-        Assert.True(CopyOf(ann.Room, back.Room)!.customAvatar!.GameObject.ActiveSelf);
+        var copy = CopyOf(ann.Room, back.Room)!.customAvatar!;
+        Assert.True(copy.GameObject.ActiveSelf);
+        // Ann's copy is his, not her own: it stands where his stream puts it.
+        Assert.False(copy.IsOwn);
+        again.customAvatar!.Transform.Position = new System.Numerics.Vector3(2f, 0f, -1f);
+        Until(() => System.Numerics.Vector3.Distance(copy.Transform.Position, again.customAvatar.Transform.Position) < 0.01f);
+    }
+
+    [Fact]
+    public void RigsAndCopiesMadeAsTheScenesChangeKeepTheirAvatars()
+    {
+        // A returning trainee's program makes its rig, and its copies of the others', in the room's scene just as the
+        // ward replaces it, before any of them has run a frame.
+        var ann = Join("Ann");
+        var own = Publish(ann, vrHands: false);
+        var ben = new RoomClient(_hub, Application.MainThreadContext);
+        _clients.Add(ben);
+        Pump(ben.ConnectAsync("Ben", "0.1"));
+        Pump(ben.JoinOrCreateRoomAsync("Ward", new RoomOptions()));
+        Until(() => ben.Views.Any(v => v.PrefabName == MultiplayerPlayerRig.TemplateName));
+        var benRig = new GameObject("Ben's rig").AddComponent<PlayerRig>();
+        EngineObject.KeepAcrossLoads(benRig.GameObject);
+        var lobby = SceneManager.CreateScene("Room");
+        SceneManager.SetActiveScene(lobby);
+
+        var copy = MultiplayerPlayerRig.CreateRemoteCopy(ben, ben.Views.Single(v => v.PrefabName == MultiplayerPlayerRig.TemplateName), benRig)!;
+        benRig.CreateMultiplayerAvatar(new CustomAvatarIcon { webName = "nurse", avatarTemplateName = AvatarKey });
+        var mine = benRig.MultiplayerPlayerRig!;
+        SceneManager.UnloadScene(lobby);
+        _host.RunFrame();
+
+        Assert.All(new[] { copy, mine }, rig => Assert.True(EngineObject.IsAlive(rig) && EngineObject.IsAlive(rig.customAvatar), rig.GameObject.Name + " lost its avatar with the room's scene"));
+        Assert.Equal(own.avatarID, copy.avatarID);
     }
 
     [Fact]
