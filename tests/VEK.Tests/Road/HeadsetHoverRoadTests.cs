@@ -123,8 +123,9 @@ public class HeadsetHoverRoadTests
         seen("away", hover, shadow.Disc.Transform.Position);
     }
 
-    // The shadow's dark disc on the swab's white pad.
-    private static bool IsShadow(Raylib_cs.Color c) => c.R < 110 && c.G < 110 && c.B < 140;
+    // The shadow's dark disc on the swab's white pad: about half of the pad's white shows through it (near 115 grey),
+    // far darker than the pad (over 200) and the tan table under it.
+    private static bool IsShadow(Raylib_cs.Color c) => c.R < 140 && c.G < 140 && c.B < 150;
 
     private static bool IsWhite(Raylib_cs.Color c) => c.R > 200 && c.G > 200 && c.B > 200;
 
