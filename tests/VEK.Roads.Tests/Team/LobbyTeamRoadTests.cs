@@ -8,6 +8,7 @@ using VEK.Core.UI.General;
 using VEK.Definitions.Enumerations;
 using VEK.UI.NodeMenus;
 using VEK.UI.OtherDisplays.Debrief;
+using VEK.Ui.MedicalDevices;
 using VEK.Roads.Tests.WebApp;
 using S = VEK.Core.FlowManagement.FlowManagerStateNames;
 
@@ -189,6 +190,9 @@ public sealed class LobbyTeamRoadTests
         Assert.NotNull(island);
         road.StepUntil(() => team.AnnSees is { Monitor.Length: > 0 } seen && seen.Monitor == island!.GetMonitorState()?.Serialize(), "the master's monitor reaching Ann");
         Assert.Contains("SpO2", team.AnnSees!.Value.Monitor, StringComparison.Ordinal);
+        // With it the patient's monitor readings, which Ann's telemetry and other screens show rather than her own engine's.
+        var streamed = VitalSignsMonitor.SerializableState.Deserialize(team.AnnSees!.Value.Monitor)!.readings;
+        Assert.Contains(streamed!.Values.SelectMany(r => r), r => string.Equals(r.Name, "heart rate", StringComparison.OrdinalIgnoreCase));
         // The island's team spots have their buttons: the observers' at the greeting spot, the nurse's and the doctor's.
         var buttons = island!.locationButtons!.Where(b => b.isPlayerLocation).Select(b => b.locationName).Order(StringComparer.Ordinal).ToList();
         Assert.Equal(["BedLeft", "Foot", "Greeting"], buttons);

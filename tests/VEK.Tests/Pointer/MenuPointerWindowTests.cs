@@ -104,6 +104,54 @@ public class MenuPointerWindowTests
         }
     }
 
+    [WindowFact]
+    public void TheShippedHoverLabelIsRimmedInDarkOverAWhiteSheet()
+    {
+        var folder = TestHosts.NewDataFolder();
+        var shot = Path.Combine(folder, "pointer-label-on-white.png");
+        float wide;
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true }))
+        {
+            XRRuntime.Current.Source = new ScriptedTrackingSource { IsDisplayRunning = false };
+            VEKContainer.ResetStaticFields();
+            VEKContainer.Global.Register<IInputService>(new FakeInputService());
+            var eye = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+            // Nothing but a white blanket behind the label.
+            eye.AddComponent<Camera>().Background = Color.White;
+            new GameObject("EventSystem").AddComponent<EventSystem>();
+            var ui = Platform.Game.Scenes.Template.Load("GlobalUI").Instantiate().GetComponent<GlobalUI>()!;
+            host.RunFrames(2);
+            ui.MenuPointer!.SetText("Fetal monitor", false, ELaserPointer.Gaze);
+            host.RunFrames(3);
+            host.SaveScreenshot(shot);
+            wide = ui.MenuPointer.GetPointer(ELaserPointer.Gaze)!.PointerText!.PreferredWidth;
+            VEKContainer.ResetStaticFields();
+        }
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // The label hangs just below the crosshair at the window's centre.
+            var (dark, left, right) = (0, int.MaxValue, int.MinValue);
+            for (var y = (image.Height / 2) + 18; y < (image.Height / 2) + 66; y++)
+                for (var x = (image.Width / 2) - 300; x < (image.Width / 2) + 300; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.R + c.G + c.B >= 300)
+                        continue;
+                    dark++;
+                    (left, right) = (Math.Min(left, x), Math.Max(right, x));
+                }
+            Assert.True(dark > 200, $"only {dark} dark pixels round the label's letters over white");
+            // The rim follows the words, not the label's whole box.
+            Assert.InRange(right - left, wide - 10, wide + 12);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     private static Vector3 ButtonCentre(Button button)
     {
         var rect = button.GameObject.RectTransform!;

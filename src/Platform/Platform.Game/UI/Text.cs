@@ -35,6 +35,9 @@ public sealed class Text : Graphic
     private (string, Font?, float, FontStyle, float, bool, float, float, float) _fitFor;
     private bool _fitBuilt;
 
+    /// <summary>A rim drawn round every letter, clear for none: light words stay readable over a light background.</summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
+
     /// <summary>The words (with tags when rich text is on).</summary>
     public string text
     {
@@ -196,6 +199,7 @@ public sealed class Text : Graphic
         // Raylib-style sizes are the full glyph height, not the em.
         var drawSize = layout.GlyphHeight;
         var clip = _horizontal == HorizontalWrapMode.Overflow && ScrollX == 0 ? (RectangleF?)null : rect;
+        var rim = OutlineColor with { A = OutlineColor.A * colour.A };
 
         if (SelectionAnchor >= 0 && CaretIndex >= 0 && SelectionAnchor != CaretIndex)
         {
@@ -224,13 +228,25 @@ public sealed class Text : Graphic
                 var runColour = run.Color is { } c ? c * new Color(1, 1, 1, colour.A) : colour;
                 // A smaller run sits on the same baseline, raised by its offset.
                 var runTop = top + layout.Ascent * (1f - run.Scale) - run.Rise;
-                draw.Add(DrawItem.Label(words, new Vector2(x0 + run.X, runTop), drawSize * run.Scale, runColour, TextAlignment.Left, run.Bold ? bold : regular)
+                var at = new Vector2(x0 + run.X, runTop);
+                var font = run.Bold ? bold : regular;
+                if (rim.A > 0f)
+                {
+                    // The words drawn in the rim's colour at eight small offsets, then the words themselves over them.
+                    var width = MathF.Max(1f, MathF.Round(drawSize * run.Scale / 14f));
+                    foreach (var (dx, dy) in RimOffsets)
+                        draw.Add(DrawItem.Label(words, at + new Vector2(dx * width, dy * width), drawSize * run.Scale, rim, TextAlignment.Left, font)
+                            with { LetterSpacing = 0f, Clip = clip });
+                }
+                draw.Add(DrawItem.Label(words, at, drawSize * run.Scale, runColour, TextAlignment.Left, font)
                     with { LetterSpacing = 0f, Clip = clip });
             }
         }
         if (CaretIndex >= 0)
             draw.Add(DrawItem.Rectangle(CaretRect(CaretIndex, rect), CaretColor) with { Clip = rect });
     }
+
+    private static readonly (float X, float Y)[] RimOffsets = [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
 
     private float LineOffset(TextLayout layout, int line, float width) =>
         layout.Lines.Count == 0 ? 0 : (width - layout.Lines[Math.Min(line, layout.Lines.Count - 1)].Width) * ((int)_alignment % 3 * 0.5f);

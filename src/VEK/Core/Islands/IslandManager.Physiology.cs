@@ -169,6 +169,10 @@ public partial class IslandManager : IPhysiologyReadings
                 patient = patients[0];
             }
             var code = patient.Patient?.ActorCode ?? string.Empty;
+            if (MasterClientCheck.IsFollowerClient && _mastersReadings.TryGetValue(code, out var masters)
+                && string.Equals(association, MonitorAssociation, StringComparison.OrdinalIgnoreCase)
+                && Single(masters, association, itemCode) is { } streamed)
+                return Found(code, association, itemCode, streamed);
             if (_readingsByPatient.TryGetValue(code, out var readings))
             {
                 if (Single(readings, association, itemCode) is { } reading)
@@ -326,11 +330,44 @@ public partial class IslandManager : IPhysiologyReadings
         };
     }
 
-    /// <summary>The bedside monitor's state for other players, or none without a monitor.</summary>
-    public VitalSignsMonitor.SerializableState? GetMonitorState() => vitalSignsMonitor?.GetSerializableState();
+    /// <summary>
+    /// The bedside monitor's state for other players, with the monitor readings of each patient the island took, or
+    /// none without a monitor.
+    /// </summary>
+    public VitalSignsMonitor.SerializableState? GetMonitorState()
+    {
+        if (vitalSignsMonitor?.GetSerializableState() is not { } state)
+            return null;
+        state.readings = new Dictionary<string, List<PhysiologyReading>>(_readingsByPatient.Count, StringComparer.Ordinal);
+        foreach (var (code, readings) in _readingsByPatient)
+        {
+            var monitor = new List<PhysiologyReading>();
+            foreach (var reading in readings)
+                if (string.Equals(reading.Association, MonitorAssociation, StringComparison.OrdinalIgnoreCase))
+                    monitor.Add(reading);
+            state.readings[code] = monitor;
+        }
+        return state;
+    }
 
-    /// <summary>Takes the master's bedside monitor state; nothing without a monitor.</summary>
-    public void SetMonitorState(VitalSignsMonitor.SerializableState? monitorState) => vitalSignsMonitor?.SetSerializableState(monitorState);
+    /// <summary>
+    /// Takes the master's bedside monitor state, and its monitor readings for the other screens (telemetry and the
+    /// rest), which read them while this client follows the master; its own engine may have started later.
+    /// </summary>
+    public void SetMonitorState(VitalSignsMonitor.SerializableState? monitorState)
+    {
+        if (vitalSignsMonitor is null)
+            return;
+        vitalSignsMonitor.SetSerializableState(monitorState);
+        if (monitorState?.readings is not { } streamed)
+            return;
+        foreach (var (code, readings) in streamed)
+            if (code is not null && readings is not null)
+                _mastersReadings[code] = [.. readings];
+    }
+
+    // The master's monitor readings by actor code, as last streamed: read instead of the island's own on a follower.
+    private readonly Dictionary<string, PhysiologyReading[]> _mastersReadings = new(StringComparer.Ordinal);
 
     /// <summary>The master's fetal-monitor clock text.</summary>
     public void UpdateEfClock(string efMonitorScreenText) => islandDevices?.UpdateEFClock(efMonitorScreenText);

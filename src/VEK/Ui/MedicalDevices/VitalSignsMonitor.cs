@@ -23,6 +23,10 @@ public class VitalSignsMonitor : MedicalDeviceBase
     {
         public List<MonitorView.SerializableState> views = new();
 
+        /// <summary>The master's monitor readings by patient code, for the island's other screens; none from older peers.</summary>
+        [Newtonsoft.Json.JsonProperty(NullValueHandling = Newtonsoft.Json.NullValueHandling.Ignore)]
+        public Dictionary<string, List<PhysiologyReading>>? readings;
+
         public string Serialize() => MonitorStateJson.Serialize(this);
 
         /// <summary>The state in the text, or null (logged) when the text does not read; no type names are honoured.</summary>

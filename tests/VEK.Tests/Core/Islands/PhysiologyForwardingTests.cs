@@ -270,6 +270,51 @@ public class PhysiologyForwardingTests
     }
 
     [Fact]
+    public void AFollowersScreensReadTheMastersStreamedMonitorReadingsNotItsOwnEngine()
+    {
+        using var world = new TaskWorld();
+        MainThreadDispatcher.initDispatcher();
+        var (manager, _, _) = Patient("p1", 37f);
+        manager.PhysiologyManager!.PhysiologyItems.AddRange([Item("Monitor", "Heart Rate", 100f), Item("Monitor", "Oxygen Saturation", 92f)]);
+        world.Island.InitEngineIslandManager(EngineIsland(manager));
+        world.Island.vitalSignsMonitor = new GameObject("Bedside").AddComponent<VitalSignsMonitor>();
+        var telemetry = new GameObject("Telemetry").AddComponent<TelemetryMonitor>();
+        telemetry.Readings = world.Island;
+        telemetry.LinkedPatient = manager;
+
+        // The master streams the monitor's readings only, the arrest's blanks kept as such.
+        var ownState = world.Island.GetMonitorState()!;
+        Assert.Equal(["Temperature", "Heart Rate", "Oxygen Saturation"], ownState.readings!["p1"].Select(r => r.Name));
+        var arrest = new VitalSignsMonitor.SerializableState
+        {
+            readings = new() { ["p1"] = [new("Monitor", "Heart Rate", float.PositiveInfinity, 0, "bpm"), new("Monitor", "Oxygen Saturation", float.PositiveInfinity, 0, "%")] },
+        };
+        world.Island.SetMonitorState(VitalSignsMonitor.SerializableState.Deserialize(arrest.Serialize()));
+
+        // The master's own screens read its own engine.
+        Assert.False(telemetry.IsHeartNanOrInfinity(out var rate, out _));
+        Assert.Equal((100f, "92"), (rate, telemetry.ReturnOxygenSaturation()));
+        try
+        {
+            MasterClientCheck.IsMultiplayerScenario = () => true;
+            MasterClientCheck.IsMasterClient = () => false;
+            MasterClientCheck.Refresh();
+            Assert.True(telemetry.IsHeartNanOrInfinity(out _, out var state));
+            Assert.Equal((MedicalDeviceBase.BlankPatientValueText, MedicalDeviceBase.BlankPatientValueText), (state, telemetry.ReturnOxygenSaturation()));
+            // What the master does not stream is still read from the follower's own engine.
+            Assert.Equal(5.2f, world.Island.GetPhysiologyValue("Bloods", "Glucose")!.Value.DisplayValue);
+        }
+        finally
+        {
+            MasterClientCheck.IsMultiplayerScenario = () => false;
+            MasterClientCheck.IsMasterClient = () => true;
+            MasterClientCheck.Refresh();
+        }
+        Assert.False(telemetry.IsHeartNanOrInfinity(out rate, out _));
+        Assert.Equal(100f, rate);
+    }
+
+    [Fact]
     public void AMonitorChangeOfASteadyWardIsTakenIntoTheReadingsItReplacesAndAllocatesNothing()
     {
         using var world = new TaskWorld();
