@@ -286,6 +286,22 @@ public class DeviceReadingTests
         Assert.True(made <= most, $"{made} B made for 300 new readings, whose texts are {most} B");
     }
 
+    [Theory]
+    [InlineData("Systolic BP", "Diastolic BP", "Monitor|Systolic Pressure", "Monitor|Diastolic Pressure")]
+    [InlineData("Systolic Pressure", "Diastolic Pressure", "Monitor|Systolic BP", "Monitor|Diastolic BP")]
+    public void ABloodPressureScreenReadsAScenarioThatNamesThePressureTheOtherWay(string systolic, string diastolic, string key0, string key1)
+    {
+        using var f = new MonitorFixture();
+        f.Add("Monitor", systolic, 118f);
+        f.Add("Monitor", diastolic, 76f);
+        var bp = MonitorFixture.Value("bp", key0, "BP {0}/{1}", key1, unitsExpr: "");
+        var device = f.Monitor([bp]);
+        device.LinkToPatient(f.Patient, null);
+        bp.UpdateValue();
+        Assert.Equal("BP 118/76", bp.value!.text);
+        Assert.DoesNotContain(f.Log.Lines, l => l.Message.Contains("not found", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AReadingShownBeforeIsWrittenAgainWithoutNewTextsAndFollowsTheCultureAndExpression()
     {

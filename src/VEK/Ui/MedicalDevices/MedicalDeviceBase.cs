@@ -338,11 +338,32 @@ public abstract class MedicalDeviceBase : Behaviour
             throw new InvalidOperationException("No patient is linked to the device.");
         if (string.IsNullOrEmpty(device) || string.IsNullOrEmpty(itemCode))
             throw new ArgumentException("The device and the item must both be named.");
+        // Scenarios name the blood pressure either way, as the charts read it: a screen keyed by one name finds the other.
+        return ReadingOf(device, itemCode) ?? (BloodPressureSynonym(itemCode) is { } other ? ReadingOf(device, other) : null);
+    }
+
+    private PhysiologyReading? ReadingOf(string device, string itemCode)
+    {
         if (Readings is { } readings)
             return readings.ReadingOf(LinkedPatient, device, itemCode);
         // A device linked without an island (a scene of its own) reads the engine's item as it is.
-        var manager = LinkedPatient.PhysiologyManager ?? throw new InvalidOperationException("The linked patient has no physiology.");
+        var manager = LinkedPatient!.PhysiologyManager ?? throw new InvalidOperationException("The linked patient has no physiology.");
         return manager.GetCurrentPhysiologyValue(device, itemCode) is { } item ? PhysiologyReading.Of(item) : null;
+    }
+
+    private static readonly (string, string)[] BloodPressureNames =
+        [("Systolic Pressure", "Systolic BP"), ("Diastolic Pressure", "Diastolic BP")];
+
+    private static string? BloodPressureSynonym(string itemCode)
+    {
+        foreach (var (pressure, bp) in BloodPressureNames)
+        {
+            if (string.Equals(itemCode, pressure, StringComparison.OrdinalIgnoreCase))
+                return bp;
+            if (string.Equals(itemCode, bp, StringComparison.OrdinalIgnoreCase))
+                return pressure;
+        }
+        return null;
     }
 
     protected static Color Hex(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, 1f);
