@@ -23,7 +23,13 @@ public sealed partial class ActionGroupToken : ExecutableToken
 
     public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(Pattern, keyWord);
 
-    // Both forms hold a * or a ?, which is cheaper to look for than to run the pattern.
+    // The longest word either form matches: two letters, six more and the *.
+    private const int LongestGroup = 9;
+
+    // Both forms hold a * or a ? and are short, which is cheaper to look for than to run the pattern. A response code
+    // with a wildcard (ACMED001R*) never reaches the pattern, whose wall-clock time-out a loaded machine can trip.
     internal static Token? TryCreate(string keyWord)
-        => keyWord.AsSpan().ContainsAny('*', '?') && KeywordPattern.Match(Pattern, keyWord) is { } match ? new ActionGroupToken(keyWord, match) : null;
+        => keyWord.Length <= LongestGroup && keyWord.AsSpan().ContainsAny('*', '?') && KeywordPattern.Match(Pattern, keyWord) is { } match
+            ? new ActionGroupToken(keyWord, match)
+            : null;
 }
