@@ -87,6 +87,9 @@ public partial class ForeignBayRoadTests
                 shown.Add((thermometer.value!.text, glucose.value!.text));
             }
             Assert.Equal([("38.1", "7.9")], shown);
+            // The bay's monitor keys the pressure by the other name from this author's: it reads hers all the same.
+            var pressure = island.Transform.Find("Monitor/MonitorScreen/Readout/BloodPressure")?.GameObject.GetComponent<Text>()?.text;
+            Assert.Matches(@"^BP (9\d|10\d)/(5\d|6\d)", pressure ?? "(no monitor)");
             // The defibrillator on its trolley, which this scenario never attaches, measures nothing of hers.
             var defib = island.islandDevices!.defibMachines.Single();
             Assert.Equal(("--", "--"), (defib.hrValue!.text, defib.respValue!.text));
