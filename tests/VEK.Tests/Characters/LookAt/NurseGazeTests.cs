@@ -127,8 +127,14 @@ public class NurseGazeTests
             noseBefore = camera.WorldToScreenPoint(nose.Position);
             bay.Address();
             bay.Run(2f);
-            // The trainee confirms the nurse's message, which stands before her.
-            VEK.Core.UI.NotificationManager.Instance!.CloseCurrentNotification();
+            // The trainee confirms the nurse's message, which stands before her, and any other left waiting behind it.
+            var notices = VEK.Core.UI.NotificationManager.Instance!;
+            for (var i = 0; i < 5 && notices.CurrentlyDisplayed() is not null; i++)
+            {
+                notices.CloseCurrentNotification();
+                bay.Run(0.1f);
+            }
+            Assert.Null(notices.CurrentlyDisplayed());
             bay.Run(0.5f);
             host.SaveScreenshot(after);
             noseAfter = camera.WorldToScreenPoint(nose.Position);
