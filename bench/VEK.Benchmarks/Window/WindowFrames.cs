@@ -198,6 +198,25 @@ internal static class WindowFrames
         public long Nanoseconds;
     }
 
+    // What the C library's allocator holds: its arenas' bytes, of which in use and free, and the blocks mapped apart.
+    [StructLayout(LayoutKind.Sequential)]
+    private struct CHeapInfo
+    {
+        public nuint Arena;
+        public nuint Chunks;
+        public nuint SmallBlocks;
+        public nuint MappedCount;
+        public nuint Mapped;
+        public nuint MaxTotal;
+        public nuint SmallFreeBytes;
+        public nuint InUse;
+        public nuint Free;
+        public nuint Top;
+    }
+
+    [DllImport("libc", EntryPoint = "mallinfo2")]
+    private static extern CHeapInfo MallInfo2();
+
     [DllImport("libc", EntryPoint = "clock_gettime")]
     private static extern int ClockGetTime(int clock, out TimeSpec time);
 
@@ -234,26 +253,45 @@ internal static class WindowFrames
         return double.NaN;
     }
 
-    // Resident memory by mapping (a file, or the kind of anonymous memory), the largest first.
+    // Resident memory by mapping (a file, or the kind of anonymous memory), the largest first. The totals and the
+    // collector's figures are read first, and the listing splits only its mappings' header lines: splitting every
+    // line made about 16 MB of garbage, which the collector's youngest generation then held resident in the figures.
     private static void DescribeMappings(TextWriter output)
     {
+        var gc = GC.GetGCMemoryInfo();
+        var totals = File.ReadLines("/proc/self/smaps_rollup").Where(l => l.StartsWith("Rss:", StringComparison.Ordinal)
+            || l.StartsWith("Anonymous:", StringComparison.Ordinal) || l.StartsWith("Private_Dirty:", StringComparison.Ordinal)).ToList();
         var sizes = new Dictionary<string, (double Rss, double Anonymous)>();
         var current = "";
         foreach (var line in File.ReadLines("/proc/self/smaps"))
         {
-            var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (fields.Length >= 5 && fields[0].Contains('-', StringComparison.Ordinal) && !fields[0].EndsWith(':'))
-                current = fields.Length > 5 ? string.Join(' ', fields[5..]) : "[anonymous]";
-            else if (fields[0] is "Rss:" or "Anonymous:")
+            if (line.Length > 0 && (char.IsAsciiHexDigitLower(line[0]) || char.IsAsciiDigit(line[0])))
             {
-                var kb = long.Parse(fields[1], CultureInfo.InvariantCulture) / 1024.0;
+                var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                current = fields.Length > 5 ? string.Join(' ', fields[5..]) : "[anonymous]";
+            }
+            else if (line.StartsWith("Rss:", StringComparison.Ordinal) || line.StartsWith("Anonymous:", StringComparison.Ordinal))
+            {
+                var value = line.AsSpan(line.IndexOf(':') + 1).Trim();
+                var kb = long.Parse(value[..value.IndexOf(' ')], CultureInfo.InvariantCulture) / 1024.0;
                 var (rss, anonymous) = sizes.GetValueOrDefault(current);
-                sizes[current] = fields[0] == "Rss:" ? (rss + kb, anonymous) : (rss, anonymous + kb);
+                sizes[current] = line[0] == 'R' ? (rss + kb, anonymous) : (rss, anonymous + kb);
             }
         }
         foreach (var (name, (rss, anonymous)) in sizes.OrderByDescending(s => s.Value.Rss).Take(40))
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"MAPPING {rss,8:F1} MB rss {anonymous,8:F1} MB anonymous  {name}"));
-        var gc = GC.GetGCMemoryInfo();
+        foreach (var line in totals)
+            output.WriteLine("MAPPING total " + string.Join(' ', line.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
+        try
+        {
+            var c = MallInfo2();
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"MAPPING C heap: arenas {c.Arena / 1048576.0:F1} MB, in use {c.InUse / 1048576.0:F1} MB, free in arenas {c.Free / 1048576.0:F1} MB, mapped blocks {c.Mapped / 1048576.0:F1} MB"));
+        }
+        catch (EntryPointNotFoundException)
+        {
+            // A C library without the call (before glibc 2.33, or not glibc).
+        }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"MAPPING managed heap {gc.HeapSizeBytes / 1048576.0:F1} MB, committed {gc.TotalCommittedBytes / 1048576.0:F1} MB, server GC {System.Runtime.GCSettings.IsServerGC}, concurrent {gc.Concurrent}"));
     }
