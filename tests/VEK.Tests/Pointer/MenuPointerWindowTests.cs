@@ -152,6 +152,52 @@ public class MenuPointerWindowTests
         }
     }
 
+    [WindowFact]
+    public void TheShippedCrosshairIsRimmedInDarkOverAWhiteSheet()
+    {
+        var folder = TestHosts.NewDataFolder();
+        var shot = Path.Combine(folder, "crosshair-on-white.png");
+        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true }))
+        {
+            XRRuntime.Current.Source = new ScriptedTrackingSource { IsDisplayRunning = false };
+            VEKContainer.ResetStaticFields();
+            VEKContainer.Global.Register<IInputService>(new FakeInputService());
+            var eye = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+            eye.AddComponent<Camera>().Background = Color.White;
+            new GameObject("EventSystem").AddComponent<EventSystem>();
+            Platform.Game.Scenes.Template.Load("GlobalUI").Instantiate();
+            host.RunFrames(3);
+            host.SaveScreenshot(shot);
+            VEKContainer.ResetStaticFields();
+        }
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            var (cx, cy) = (image.Width / 2, image.Height / 2);
+            var (dark, light) = (0, 0);
+            for (var y = cy - 16; y <= cy + 16; y++)
+                for (var x = cx - 16; x <= cx + 16; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    var sum = c.R + c.G + c.B;
+                    if (sum < 300)
+                        dark++;
+                    else if (sum > 500 && (Math.Abs(x - cx) <= 1 || Math.Abs(y - cy) <= 1))
+                        light++;
+                }
+            Assert.True(dark > 60, $"only {dark} dark pixels round the crosshair over white");
+            // The white bars still show inside the rim, so the mark reads over a dark wall as before.
+            Assert.True(light > 30, $"only {light} light pixels on the crosshair's bars");
+            var centre = Raylib.GetImageColor(image, cx, cy);
+            Assert.True(centre.R + centre.G + centre.B > 500, $"the crosshair's centre is not white ({centre.R}, {centre.G}, {centre.B})");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     private static Vector3 ButtonCentre(Button button)
     {
         var rect = button.GameObject.RectTransform!;
