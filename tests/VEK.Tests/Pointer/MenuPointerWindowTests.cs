@@ -107,26 +107,13 @@ public class MenuPointerWindowTests
     [WindowFact]
     public void TheShippedHoverLabelIsRimmedInDarkOverAWhiteSheet()
     {
-        var folder = TestHosts.NewDataFolder();
-        var shot = Path.Combine(folder, "pointer-label-on-white.png");
-        float wide;
-        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true }))
+        float wide = 0;
+        var shot = ShotOfTheShippedPointerOverWhite("pointer-label-on-white.png", (host, ui) =>
         {
-            XRRuntime.Current.Source = new ScriptedTrackingSource { IsDisplayRunning = false };
-            VEKContainer.ResetStaticFields();
-            VEKContainer.Global.Register<IInputService>(new FakeInputService());
-            var eye = new GameObject("Camera") { Tag = Camera.MainCameraTag };
-            // Nothing but a white blanket behind the label.
-            eye.AddComponent<Camera>().Background = Color.White;
-            new GameObject("EventSystem").AddComponent<EventSystem>();
-            var ui = Platform.Game.Scenes.Template.Load("GlobalUI").Instantiate().GetComponent<GlobalUI>()!;
-            host.RunFrames(2);
             ui.MenuPointer!.SetText("Fetal monitor", false, ELaserPointer.Gaze);
             host.RunFrames(3);
-            host.SaveScreenshot(shot);
             wide = ui.MenuPointer.GetPointer(ELaserPointer.Gaze)!.PointerText!.PreferredWidth;
-            VEKContainer.ResetStaticFields();
-        }
+        });
 
         var image = Raylib.LoadImage(shot);
         try
@@ -155,21 +142,7 @@ public class MenuPointerWindowTests
     [WindowFact]
     public void TheShippedCrosshairIsRimmedInDarkOverAWhiteSheet()
     {
-        var folder = TestHosts.NewDataFolder();
-        var shot = Path.Combine(folder, "crosshair-on-white.png");
-        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true }))
-        {
-            XRRuntime.Current.Source = new ScriptedTrackingSource { IsDisplayRunning = false };
-            VEKContainer.ResetStaticFields();
-            VEKContainer.Global.Register<IInputService>(new FakeInputService());
-            var eye = new GameObject("Camera") { Tag = Camera.MainCameraTag };
-            eye.AddComponent<Camera>().Background = Color.White;
-            new GameObject("EventSystem").AddComponent<EventSystem>();
-            Platform.Game.Scenes.Template.Load("GlobalUI").Instantiate();
-            host.RunFrames(3);
-            host.SaveScreenshot(shot);
-            VEKContainer.ResetStaticFields();
-        }
+        var shot = ShotOfTheShippedPointerOverWhite("crosshair-on-white.png", (host, _) => host.RunFrames(1));
 
         var image = Raylib.LoadImage(shot);
         try
@@ -196,6 +169,26 @@ public class MenuPointerWindowTests
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    // The shipped pointer overlay over nothing but a white blanket; the screenshot is taken after the action.
+    private static string ShotOfTheShippedPointerOverWhite(string name, Action<WindowHost, GlobalUI> act)
+    {
+        var folder = TestHosts.NewDataFolder();
+        var shot = Path.Combine(folder, name);
+        using var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true });
+        XRRuntime.Current.Source = new ScriptedTrackingSource { IsDisplayRunning = false };
+        VEKContainer.ResetStaticFields();
+        VEKContainer.Global.Register<IInputService>(new FakeInputService());
+        var eye = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+        eye.AddComponent<Camera>().Background = Color.White;
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var ui = Platform.Game.Scenes.Template.Load("GlobalUI").Instantiate().GetComponent<GlobalUI>()!;
+        host.RunFrames(2);
+        act(host, ui);
+        host.SaveScreenshot(shot);
+        VEKContainer.ResetStaticFields();
+        return shot;
     }
 
     private static Vector3 ButtonCentre(Button button)
