@@ -27,6 +27,10 @@ public class VitalSignsMonitor : MedicalDeviceBase
         [Newtonsoft.Json.JsonProperty(NullValueHandling = Newtonsoft.Json.NullValueHandling.Ignore)]
         public Dictionary<string, List<PhysiologyReading>>? readings;
 
+        /// <summary>What the master's island's other screens show of their commands' doing; none from older peers.</summary>
+        [Newtonsoft.Json.JsonProperty(NullValueHandling = Newtonsoft.Json.NullValueHandling.Ignore)]
+        public List<DeviceDisplayState>? devices;
+
         public string Serialize() => MonitorStateJson.Serialize(this);
 
         /// <summary>The state in the text, or null (logged) when the text does not read; no type names are honoured.</summary>
