@@ -214,39 +214,6 @@ public class IslandDeviceHandler : Behaviour
         _ => throw new ArgumentOutOfRangeException(nameof(deviceType)),
     };
 
-    private static readonly DeviceTypes[] Kinds = Enum.GetValues<DeviceTypes>();
-
-    /// <summary>What each screen that streams shows of its commands' doing, for the other players, by kind and place.</summary>
-    public List<DeviceDisplayState> GetDisplayStates()
-    {
-        var states = new List<DeviceDisplayState>();
-        foreach (var kind in Kinds)
-        {
-            var devices = GetDevices(kind);
-            for (var i = 0; i < devices.Count; i++)
-                if (devices[i].GetDisplayState() is { } state)
-                {
-                    state.kind = kind.ToString();
-                    state.index = i;
-                    states.Add(state);
-                }
-        }
-        return states;
-    }
-
-    /// <summary>The master's screens' states, each to this island's screen of its kind and place; others are passed over.</summary>
-    public void TakeDisplayStates(IEnumerable<DeviceDisplayState?> states)
-    {
-        foreach (var state in states)
-        {
-            if (state?.kind is null || !Enum.TryParse<DeviceTypes>(state.kind, ignoreCase: false, out var kind) || !Enum.IsDefined(kind))
-                continue;
-            var devices = GetDevices(kind);
-            if (state.index >= 0 && state.index < devices.Count)
-                devices[state.index].TakeDisplayState(state);
-        }
-    }
-
     protected override void Awake()
     {
         _settings = RuntimeSettings.Inst;

@@ -334,7 +334,6 @@ public partial class IslandManager : IPhysiologyReadings
     {
         if (vitalSignsMonitor?.GetSerializableState() is not { } state)
             return null;
-        state.devices = islandDevices?.GetDisplayStates();
         state.readings = new Dictionary<string, List<PhysiologyReading>>(_readingsByPatient.Count, StringComparer.Ordinal);
         foreach (var (code, readings) in _readingsByPatient)
         {
@@ -356,8 +355,6 @@ public partial class IslandManager : IPhysiologyReadings
         if (vitalSignsMonitor is null)
             return;
         vitalSignsMonitor.SetSerializableState(monitorState);
-        if (monitorState?.devices is { } devices)
-            islandDevices?.TakeDisplayStates(devices);
         if (monitorState?.readings is not { } streamed)
             return;
         foreach (var (code, readings) in streamed)

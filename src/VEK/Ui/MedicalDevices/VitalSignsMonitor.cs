@@ -201,17 +201,22 @@ public class VitalSignsMonitor : MedicalDeviceBase
         };
     }
 
+    /// <summary>Every page's state, with what the island's other screens show of their commands' doing.</summary>
     public SerializableState GetSerializableState()
     {
         var state = new SerializableState();
         foreach (var view in views)
             state.views.Add(view.GetSerializableState());
+        if (_islandManager?.islandDevices is { } devices)
+            state.devices = DeviceDisplayStates.Of(devices);
         return state;
     }
 
     /// <summary>Takes another client's state; entries beyond this monitor's pages are ignored.</summary>
     public void SetSerializableState(SerializableState? state)
     {
+        if (state?.devices is { } devices && _islandManager?.islandDevices is { } island)
+            DeviceDisplayStates.Take(island, devices);
         if (state?.views is null)
             return;
         for (var i = 0; i < state.views.Count && i < views.Count; i++)

@@ -326,6 +326,7 @@ public class PhysiologyForwardingTests
             Item("Monitor", "Systolic Pressure", 120f), Item("Monitor", "Diastolic Pressure", 80f)]);
         world.Island.InitEngineIslandManager(EngineIsland(manager));
         world.Island.vitalSignsMonitor = new GameObject("Bedside").AddComponent<VitalSignsMonitor>();
+        world.Island.vitalSignsMonitor.Init(world.Island);
         var devices = world.Island.GameObject.AddComponent<IslandDeviceHandler>();
         world.Island.islandDevices = devices;
         var telemetry = VEK.Tests.MedicalDevices.TelemetryMonitorTests.Screen(world.Host);
