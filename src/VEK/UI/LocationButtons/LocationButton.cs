@@ -8,7 +8,7 @@ using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.HandInteraction.Grabbables;
 using VEK.UI.NodeMenus;
-using VEK.Timeline.SendMessage;
+using VEK.General;
 using VEK.UI.NodeMenus.BaseClasses;
 
 namespace VEK.UI.LocationButtons;
