@@ -32,11 +32,12 @@ internal sealed record SharedType(string Type, string Reason) : IAllowance
 
 /// <summary>
 /// One member ("Namespace.Type.Member") that is typed with a later subsystem's type: uses of that type inside the
-/// member are allowed, and nowhere else in its class.
+/// member are allowed, and nowhere else in its class. A line keyed by the type itself covers only its declaration
+/// (base type, interfaces, attributes), which belongs to no member.
 /// </summary>
 internal sealed record GivenMember(string Member, string To, string Reason) : IAllowance
 {
-    public bool Covers(Violation v) => v.FromMember == Member && SharedType.IsOrNests(To, v.ToType);
+    public bool Covers(Violation v) => (v.FromMember ?? v.FromType) == Member && SharedType.IsOrNests(To, v.ToType);
 
     public override string ToString() => $"{Member} -> {To}";
 }
