@@ -20,7 +20,9 @@ public sealed class CuttableLink : IDisposable
         _target = new IPEndPoint(IPAddress.Loopback, target.Port);
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        _ = AcceptLoop();
+        // On the pool, not the maker's context: a window test's thread takes posted work only once its test has ended,
+        // and a relay pumped there would carry nothing while the test runs.
+        _ = Task.Run(AcceptLoop);
     }
 
     public int Port { get; }
@@ -51,7 +53,7 @@ public sealed class CuttableLink : IDisposable
             Socket client;
             try
             {
-                client = await _listener.AcceptSocketAsync(_stop.Token);
+                client = await _listener.AcceptSocketAsync(_stop.Token).ConfigureAwait(false);
             }
             catch (Exception)
             {
@@ -71,7 +73,7 @@ public sealed class CuttableLink : IDisposable
         var server = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         try
         {
-            await server.ConnectAsync(_target, _stop.Token);
+            await server.ConnectAsync(_target, _stop.Token).ConfigureAwait(false);
         }
         catch (Exception)
         {
@@ -84,7 +86,7 @@ public sealed class CuttableLink : IDisposable
             _live.Add(client);
             _live.Add(server);
         }
-        await Task.WhenAny(Pump(client, server), Pump(server, client));
+        await Task.WhenAny(Pump(client, server), Pump(server, client)).ConfigureAwait(false);
         Reset(client);
         Reset(server);
     }
@@ -96,10 +98,10 @@ public sealed class CuttableLink : IDisposable
         {
             while (true)
             {
-                var read = await from.ReceiveAsync(buffer, SocketFlags.None);
+                var read = await from.ReceiveAsync(buffer, SocketFlags.None).ConfigureAwait(false);
                 if (read == 0)
                     return;
-                await to.SendAsync(buffer.AsMemory(0, read), SocketFlags.None);
+                await to.SendAsync(buffer.AsMemory(0, read), SocketFlags.None).ConfigureAwait(false);
             }
         }
         catch (Exception)

@@ -13,7 +13,7 @@ internal static class CharacterGenerator
     public const string Top = "Character_GRP";
     public const string Body = "Body_GEO";
 
-    /// <summary>The bundled people: an adult woman (a nurse), an adult man (a doctor), an older patient in a gown, a younger woman at term in a gown, a woman in her fifties in a gown and a man in his fifties in a gown.</summary>
+    /// <summary>The bundled people: an adult woman (a nurse), an adult man (a doctor), an older patient in a gown, a younger woman at term in a gown, a woman in her fifties in a gown, a man in his fifties in a gown and an older woman in a gown.</summary>
     public static readonly Figure[] Figures =
     [
         new Figure
@@ -51,6 +51,12 @@ internal static class CharacterGenerator
             Name = "MiddleAgedMan", Height = 1.74f, Shoulders = 0.116f, Hips = 0.1f, Limbs = 1.03f,
             Skin = Hex(0xDCAE8E), Lips = Hex(0xB27268), Hair = Hex(0x5E5650), Iris = Hex(0x4E6070),
             Top = Hex(0x9CC3C9), Bottom = Hex(0x9CC3C9), Shoes = Hex(0xDCAE8E), Gown = true,
+        },
+        new Figure
+        {
+            Name = "OlderWoman", Height = 1.6f, Shoulders = 0.1f, Hips = 0.108f, Bust = 0.01f, Limbs = 0.9f, Stoop = 0.2f,
+            Skin = Hex(0xEAC6B0), Lips = Hex(0xB8706E), Hair = Hex(0xD6D4D0), Iris = Hex(0x5A6E78),
+            Top = Hex(0x9CC3C9), Bottom = Hex(0x9CC3C9), Shoes = Hex(0xEAC6B0), Gown = true, LongHair = true,
         },
     ];
 

@@ -3,9 +3,6 @@ namespace VEK.Architecture.Tests.Wings;
 /// <summary>A use of a type of a subsystem that the using code's subsystem does not need.</summary>
 internal sealed record Violation(string File, string FromType, string? FromMember, Subsystem From, string ToType, Subsystem To)
 {
-    /// <summary>The pair of types, as the baseline of uses left from before names it.</summary>
-    public string Key => $"{FromType} -> {ToType}";
-
     public string MemberKey => $"{FromMember ?? FromType} -> {ToType}";
 
     public override string ToString() => $"{File}: {FromMember ?? FromType} ({From}) uses {ToType} ({To})";
@@ -32,11 +29,12 @@ internal sealed record SharedType(string Type, string Reason) : IAllowance
 
 /// <summary>
 /// One member ("Namespace.Type.Member") that is typed with a later subsystem's type: uses of that type inside the
-/// member are allowed, and nowhere else in its class.
+/// member are allowed, and nowhere else in its class. A line keyed by the type itself covers only its declaration
+/// (base type, interfaces, attributes), which belongs to no member.
 /// </summary>
 internal sealed record GivenMember(string Member, string To, string Reason) : IAllowance
 {
-    public bool Covers(Violation v) => v.FromMember == Member && SharedType.IsOrNests(To, v.ToType);
+    public bool Covers(Violation v) => (v.FromMember ?? v.FromType) == Member && SharedType.IsOrNests(To, v.ToType);
 
     public override string ToString() => $"{Member} -> {To}";
 }

@@ -45,11 +45,10 @@ internal sealed class LobbyTeamRoad : IDisposable
         };
         (_server, var address) = RoomServerHost.StartAsync(_settings).GetAwaiter().GetResult();
         Hub = new Uri(address, RoomHubNames.Path);
-        // The program reaches the room server over a network the road can break; the window's road, which breaks
-        // nothing and whose program does not reach the server through the relay, speaks to it directly.
+        // The program reaches the room server over a network the road can break.
         ProgramsLink = new CuttableLink(Hub);
         Web = new WebRoad(login: true, window: window, scriptedWindow: window, multiplayer: true, services: o => o.DataFolder = services,
-            settings: new Dictionary<string, string?> { [RoomServiceLobby.RegionsSetting] = "eu=" + (window ? Hub : ProgramsLink.Through(Hub)) });
+            settings: new Dictionary<string, string?> { [RoomServiceLobby.RegionsSetting] = "eu=" + ProgramsLink.Through(Hub) });
     }
 
     public Uri Hub { get; }

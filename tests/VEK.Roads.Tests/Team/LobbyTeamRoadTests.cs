@@ -138,7 +138,7 @@ public sealed class LobbyTeamRoadTests
         var avatars = lobby.avatarsPanel!;
         road.StepUntil(() => avatars.GameObject.ActiveInHierarchy && avatars.buttons.Count > 0, "the avatar choice");
         avatars.buttons[0].OnClick();
-        team.Press(GameObject.FindFirstObjectByType<LobbyViewButtons>()!.avatarsSelectButton!);
+        team.Press(GameObject.FindFirstObjectByType<VRLobbyAvatarsPanel>()!.selectButton!);
         var roles = lobby.rolesPanel!;
         road.StepUntil(() => roles.GameObject.ActiveInHierarchy && roles.buttons.Count > 0, "the role choice");
         Assert.Equal(VRLobbyRoleButton.TakenHint, roles.buttons.Single(b => b.roleID == LobbyTeamRoad.AnnsRole).hintLabel!.text);

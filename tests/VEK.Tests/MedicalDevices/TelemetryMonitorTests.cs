@@ -1,5 +1,6 @@
 using Platform.Game;
 using Platform.Game.Assets;
+using Platform.Game.Hosting;
 using Platform.Game.Rendering;
 using Platform.Game.UI;
 using VEK.Core.UI;
@@ -22,7 +23,10 @@ public class TelemetryMonitorTests
 
     private static Sprite Sprite() => new(new Texture2D(2, 2), new RectangleF(0, 0, 2, 2));
 
-    private static TelemetryMonitor Screen(MonitorFixture f)
+    private static TelemetryMonitor Screen(MonitorFixture f) => Screen(f.Host);
+
+    /// <summary>A telemetry screen with its trace, readings, banners and border, after one frame of the host.</summary>
+    internal static TelemetryMonitor Screen(HeadlessHost host)
     {
         var root = new GameObject("Telemetry", typeof(RectTransform));
         var canvasObject = new GameObject("Canvas", typeof(RectTransform));
@@ -52,7 +56,7 @@ public class TelemetryMonitorTests
         screen.expandedContainer.SetActive(false);
         screen.expandLabel = new GameObject("Label").AddComponent<Text>();
         screen.autoBorder = new GameObject("Border").AddComponent<AutoBorder>();
-        f.Host.RunFrame();
+        host.RunFrame();
         return screen;
     }
 

@@ -107,26 +107,13 @@ public class MenuPointerWindowTests
     [WindowFact]
     public void TheShippedHoverLabelIsRimmedInDarkOverAWhiteSheet()
     {
-        var folder = TestHosts.NewDataFolder();
-        var shot = Path.Combine(folder, "pointer-label-on-white.png");
-        float wide;
-        using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true }))
+        float wide = 0;
+        var shot = ShotOfTheShippedPointerOverWhite("pointer-label-on-white.png", (host, ui) =>
         {
-            XRRuntime.Current.Source = new ScriptedTrackingSource { IsDisplayRunning = false };
-            VEKContainer.ResetStaticFields();
-            VEKContainer.Global.Register<IInputService>(new FakeInputService());
-            var eye = new GameObject("Camera") { Tag = Camera.MainCameraTag };
-            // Nothing but a white blanket behind the label.
-            eye.AddComponent<Camera>().Background = Color.White;
-            new GameObject("EventSystem").AddComponent<EventSystem>();
-            var ui = Platform.Game.Scenes.Template.Load("GlobalUI").Instantiate().GetComponent<GlobalUI>()!;
-            host.RunFrames(2);
             ui.MenuPointer!.SetText("Fetal monitor", false, ELaserPointer.Gaze);
             host.RunFrames(3);
-            host.SaveScreenshot(shot);
             wide = ui.MenuPointer.GetPointer(ELaserPointer.Gaze)!.PointerText!.PreferredWidth;
-            VEKContainer.ResetStaticFields();
-        }
+        });
 
         var image = Raylib.LoadImage(shot);
         try
@@ -150,6 +137,58 @@ public class MenuPointerWindowTests
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    [WindowFact]
+    public void TheShippedCrosshairIsRimmedInDarkOverAWhiteSheet()
+    {
+        var shot = ShotOfTheShippedPointerOverWhite("crosshair-on-white.png", (host, _) => host.RunFrames(1));
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            var (cx, cy) = (image.Width / 2, image.Height / 2);
+            var (dark, light) = (0, 0);
+            for (var y = cy - 16; y <= cy + 16; y++)
+                for (var x = cx - 16; x <= cx + 16; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    var sum = c.R + c.G + c.B;
+                    if (sum < 300)
+                        dark++;
+                    else if (sum > 500 && (Math.Abs(x - cx) <= 1 || Math.Abs(y - cy) <= 1))
+                        light++;
+                }
+            Assert.True(dark > 60, $"only {dark} dark pixels round the crosshair over white");
+            // The white bars still show inside the rim, so the mark reads over a dark wall as before.
+            Assert.True(light > 30, $"only {light} light pixels on the crosshair's bars");
+            var centre = Raylib.GetImageColor(image, cx, cy);
+            Assert.True(centre.R + centre.G + centre.B > 500, $"the crosshair's centre is not white ({centre.R}, {centre.G}, {centre.B})");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    // The shipped pointer overlay over nothing but a white blanket; the screenshot is taken after the action.
+    private static string ShotOfTheShippedPointerOverWhite(string name, Action<WindowHost, GlobalUI> act)
+    {
+        var folder = TestHosts.NewDataFolder();
+        var shot = Path.Combine(folder, name);
+        using var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true });
+        XRRuntime.Current.Source = new ScriptedTrackingSource { IsDisplayRunning = false };
+        VEKContainer.ResetStaticFields();
+        VEKContainer.Global.Register<IInputService>(new FakeInputService());
+        var eye = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+        eye.AddComponent<Camera>().Background = Color.White;
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var ui = Platform.Game.Scenes.Template.Load("GlobalUI").Instantiate().GetComponent<GlobalUI>()!;
+        host.RunFrames(2);
+        act(host, ui);
+        host.SaveScreenshot(shot);
+        VEKContainer.ResetStaticFields();
+        return shot;
     }
 
     private static Vector3 ButtonCentre(Button button)

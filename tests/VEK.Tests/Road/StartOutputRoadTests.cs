@@ -17,6 +17,7 @@ public class StartOutputRoadTests
         "TaskName = menu_lock",
         "Cannot handle task 'menu_lock'",
         "No patient is linked to the device",
+        "PlayerRig does not contain Actor component!",
     ];
 
     [Fact]
@@ -37,6 +38,8 @@ public class StartOutputRoadTests
         Assert.Single(logs, l => l.Contains("Failed to locate AI for character ", StringComparison.Ordinal));
         // The bundled scenes hold no localisation manager: said when the one island loads, not again when the scenario starts.
         Assert.Single(logs, l => l.Contains("localisationMgr == null", StringComparison.Ordinal));
+        // A bundled scenario has no manifest entry: one cause, one line.
+        Assert.Single(logs, l => l.Contains("No scenario manifest yet", StringComparison.Ordinal));
     }
 
     // Each bundled scenario from the launch screen, past its handover where it has one: the errors are only the notices of real

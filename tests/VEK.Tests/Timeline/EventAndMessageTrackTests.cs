@@ -1,4 +1,5 @@
 using Platform.Game;
+using VEK.General;
 using VEK.Timeline.SendMessage;
 
 namespace VEK.Tests.Timeline;

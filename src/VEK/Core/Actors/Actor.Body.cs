@@ -29,19 +29,23 @@ public partial class Actor
     /// health status, the cyanosed look from the saturation where the material has that state, and the heart and
     /// respiratory rates on the physiology controller. A missing item reads as 0.
     /// </summary>
-    public void ShowVitals(IRuntimePhysiologyItem? heart, IRuntimePhysiologyItem? resp, IRuntimePhysiologyItem? saturation)
+    public void ShowVitals(IRuntimePhysiologyItem? heart, IRuntimePhysiologyItem? resp, IRuntimePhysiologyItem? saturation) =>
+        ShowVitals(heart?.DisplayValue ?? 0f, resp?.DisplayValue ?? 0f, resp?.HealthStatus ?? 0f, saturation?.DisplayValue);
+
+    /// <summary>The same from the values themselves: how ill the breathing reads, and the saturation where there is one.</summary>
+    public void ShowVitals(float heart, float resp, float ill, float? saturation)
     {
         if (physiologyMaterial is not { } material)
             return;
         var values = _vitalValues;
         values.Clear();
-        values[IslandManager.IllParameter] = resp?.HealthStatus ?? 0f;
+        values[IslandManager.IllParameter] = ill;
         // The blue of the lips and skin follows the saturation itself, not how ill the breathing reads.
-        if (saturation is not null && material.HasState(IslandManager.CyanosisState))
-            values[IslandManager.CyanosisState] = IslandManager.Cyanosis(saturation.DisplayValue);
+        if (saturation is { } spo2 && material.HasState(IslandManager.CyanosisState))
+            values[IslandManager.CyanosisState] = IslandManager.Cyanosis(spo2);
         material.SetData(values);
-        _vitalRates.Heart = heart?.DisplayValue ?? 0f;
-        _vitalRates.Resp = resp?.DisplayValue ?? 0f;
+        _vitalRates.Heart = heart;
+        _vitalRates.Resp = resp;
         physiologyController?.SetData(_vitalRates);
     }
 

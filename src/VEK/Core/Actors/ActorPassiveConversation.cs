@@ -1,5 +1,4 @@
 using Platform.Game;
-using VEK.UI.LocationButtons;
 using VEK.UI.OtherDisplays.Conversation;
 
 namespace VEK.Core.Actors;
@@ -36,8 +35,8 @@ public class ActorPassiveConversation : Behaviour
             Destroy(old);
         }
         var offer = actor.GameObject.AddComponent<ActorPassiveConversation>();
-        foreach (var button in actor.GetComponentsInChildren<LocationButton>(true))
-            button.apc = offer;
+        foreach (var place in actor.GetComponentsInChildren<IConversationPlace>(true))
+            place.Offer = offer;
         (offer.options, offer.onClicked, offer.onTimeout, offer.actor) = (options, onClicked, onTimeout, actor);
         offer.SetIconVisible(true);
         if (actor.speechIcon is { } icon && IsAlive(icon) && icon.Progress is { } bar)
@@ -85,9 +84,9 @@ public class ActorPassiveConversation : Behaviour
     protected override void OnDestroy()
     {
         if (actor is not null && IsAlive(actor))
-            foreach (var button in actor.GetComponentsInChildren<LocationButton>(true))
-                if (ReferenceEquals(button.apc, this))
-                    button.apc = null;
+            foreach (var place in actor.GetComponentsInChildren<IConversationPlace>(true))
+                if (ReferenceEquals(place.Offer, this))
+                    place.Offer = null;
         SetIconVisible(false);
     }
 }

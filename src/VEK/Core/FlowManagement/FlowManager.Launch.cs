@@ -191,7 +191,7 @@ public partial class FlowManager
         foreach (var participant in MarkedGlobalServices.All<IScenarioLaunchParticipant>())
             participant.OnLaunchOptions(options);
         if (scenarioManifestManager is not { } manifest)
-            VEKLogger.LogWarning("[FlowManager] No scenario manifest yet: the scenario's path is not checked.");
+            VEKLogger.LogWarning("[FlowManager] No scenario manifest yet: the scenario's path is not checked and the device's support of the scenario is not logged.");
         else if (!manifest.IsScenarioInManifest(scenario))
             VEKLogger.LogError("   [Error]  Scenario path does not exist.  Scenario: " + scenario);
 
@@ -235,10 +235,9 @@ public partial class FlowManager
         simulation.Load(scenario, scenarioVersion, complete);
         InScenario = true;
         RuntimeSettings.Inst?.InitializeSettings();
+        // Without a manifest this was said once above, with the path's check.
         if (_scenarioManifestManager is { } entries)
             _deviceService?.LogDeviceSupportInformation(entries.GetScenarioVersion(_scenarioToLoad, _scenarioVersionToLoad));
-        else
-            VEKLogger.LogWarning("[FlowManager] No scenario manifest yet: the device's support of the scenario is not logged.");
     }
 
     /// <summary>The configuration of a scenario version: its lobby data, features and scenario.</summary>

@@ -113,22 +113,18 @@ public partial class IslandManager : IPhysiologyReadings
     public void UpdatePhysiology(List<IRuntimePhysiologyItem> physiologyData, string actorCode, bool monitorActive)
     {
         this.physiologyData = physiologyData;
-        // Items without one of the two rates read as 0; of several, the first counts.
-        IRuntimePhysiologyItem? heart = null, resp = null, saturation = null;
-        foreach (var item in physiologyData)
-        {
-            if (heart is null && string.Equals(item.Name, HeartRateItem, StringComparison.OrdinalIgnoreCase))
-                heart = item;
-            else if (resp is null && string.Equals(item.Name, RespiratoryRateItem, StringComparison.OrdinalIgnoreCase))
-                resp = item;
-            else if (saturation is null && string.Equals(item.Name, SaturationItem, StringComparison.OrdinalIgnoreCase))
-                saturation = item;
-        }
+        // Items without one of the two rates read as 0.
+        var (h, r, o) = VitalsIn(physiologyData, static item => item.Name);
+        var (heart, resp, saturation) = (h < 0 ? null : physiologyData[h], r < 0 ? null : physiologyData[r], o < 0 ? null : physiologyData[o]);
         var actor = GetActor(actorCode, false, false);
         if (actor is null)
             VEKLogger.LogWarning("Error:  Island manager unable to update physiology on patient. No patient found");
-        else
+        // A follower's body breathes and beats as the master's stream has it, not as its own engine does.
+        else if (!(MasterClientCheck.IsFollowerClient && _mastersReadings.ContainsKey(actorCode)))
+        {
             actor.ShowVitals(heart, resp, saturation);
+            _mastersVitals.Remove(actorCode);
+        }
         onUpdatePhysiology?.Invoke(physiologyData);
     }
 
@@ -363,8 +359,45 @@ public partial class IslandManager : IPhysiologyReadings
             return;
         foreach (var (code, readings) in streamed)
             if (code is not null && readings is not null)
+            {
                 _mastersReadings[code] = [.. readings];
+                if (MasterClientCheck.IsFollowerClient)
+                    ShowMastersVitals(code, readings);
+            }
     }
+
+    // The body of the patient as the master's readings have it; the stream comes ten times a second, the body is told only of a change.
+    private void ShowMastersVitals(string code, List<PhysiologyReading> readings)
+    {
+        var (heart, resp, saturation) = VitalsIn(readings, static reading => reading.Name);
+        var vitals = (heart < 0 ? 0f : readings[heart].DisplayValue, resp < 0 ? 0f : readings[resp].DisplayValue,
+            resp < 0 ? 0f : readings[resp].HealthStatus ?? 0f, saturation < 0 ? (float?)null : readings[saturation].DisplayValue);
+        if (_mastersVitals.TryGetValue(code, out var shown) && shown.Equals(vitals))
+            return;
+        if (GetActor(code, false, false) is not { } actor)
+            return;
+        _mastersVitals[code] = vitals;
+        actor.ShowVitals(vitals.Item1, vitals.Item2, vitals.Item3, vitals.Item4);
+    }
+
+    // Where the heart rate, the respiratory rate and the saturation stand among the items (-1 for none); of several, the first.
+    private static (int Heart, int Resp, int Saturation) VitalsIn<T>(IReadOnlyList<T> items, Func<T, string?> name)
+    {
+        int heart = -1, resp = -1, saturation = -1;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var itemName = name(items[i]);
+            if (heart < 0 && string.Equals(itemName, HeartRateItem, StringComparison.OrdinalIgnoreCase))
+                heart = i;
+            else if (resp < 0 && string.Equals(itemName, RespiratoryRateItem, StringComparison.OrdinalIgnoreCase))
+                resp = i;
+            else if (saturation < 0 && string.Equals(itemName, SaturationItem, StringComparison.OrdinalIgnoreCase))
+                saturation = i;
+        }
+        return (heart, resp, saturation);
+    }
+
+    private readonly Dictionary<string, (float Heart, float Resp, float Ill, float? Saturation)> _mastersVitals = new(StringComparer.Ordinal);
 
     // The master's monitor readings by actor code, as last streamed: read instead of the island's own on a follower.
     private readonly Dictionary<string, PhysiologyReading[]> _mastersReadings = new(StringComparer.Ordinal);

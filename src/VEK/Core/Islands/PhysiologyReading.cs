@@ -6,11 +6,11 @@ namespace VEK.Core.Islands;
 /// A physiology item as the island took it from the engine: what a screen shows of it. The engine's timer threads
 /// keep writing their own items; a reading stays as it was taken.
 /// </summary>
-public readonly record struct PhysiologyReading(string? Association, string? Name, float DisplayValue, int Precision, string? Unit)
+public readonly record struct PhysiologyReading(string? Association, string? Name, float DisplayValue, int Precision, string? Unit, float? HealthStatus = null)
 {
     /// <summary>The item's values as they are now.</summary>
     public static PhysiologyReading Of(IRuntimePhysiologyItem item) =>
-        new(item.Association, item.Name, item.DisplayValue, item.Precision, item.Unit);
+        new(item.Association, item.Name, item.DisplayValue, item.Precision, item.Unit, item.HealthStatus);
 
     /// <summary>Readings of every item of the list, in its order: into <paramref name="reuse"/> when it has the list's length, else a new array.</summary>
     public static PhysiologyReading[] Of(IReadOnlyList<IRuntimePhysiologyItem> items, PhysiologyReading[]? reuse = null)

@@ -1,5 +1,6 @@
 using Platform.Game;
 using Platform.Game.Scenes;
+using Platform.Game.UI;
 using VEK.Core.FlowManagement;
 using VEK.Core.UI.Multiuser;
 using VEK.Container;
@@ -21,7 +22,11 @@ public class VRLobbyAvatarsPanel : Behaviour, IClientComponent
 
     public CustomAvatarIcon? selectedAvatar;
 
+    public Button? selectButton;
+
     public List<VRLobbyAvatarButton> buttons { get; } = [];
+
+    protected override void Awake() => selectButton?.OnClick.AddListener(SelectAvatar);
 
     protected override void Start()
     {

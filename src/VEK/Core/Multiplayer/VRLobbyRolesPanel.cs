@@ -27,6 +27,12 @@ public class VRLobbyRolesPanel : Behaviour
 
     public string selectedRole = string.Empty;
 
+    protected override void Awake()
+    {
+        selectButton?.OnClick.AddListener(SelectRole);
+        backButton?.OnClick.AddListener(Close);
+    }
+
     protected override void Start() => NetworkLobbyHelper.onPlayersListUpdate += OnPlayers;
 
     protected override void OnDestroy()

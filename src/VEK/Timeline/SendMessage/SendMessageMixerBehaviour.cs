@@ -1,6 +1,7 @@
 using Platform.Game;
 using Platform.Game.Animation;
 using VEK.Core.Logger;
+using VEK.General;
 
 namespace VEK.Timeline.SendMessage;
 

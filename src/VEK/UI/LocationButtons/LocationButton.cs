@@ -8,7 +8,7 @@ using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.HandInteraction.Grabbables;
 using VEK.UI.NodeMenus;
-using VEK.Timeline.SendMessage;
+using VEK.General;
 using VEK.UI.NodeMenus.BaseClasses;
 
 namespace VEK.UI.LocationButtons;
@@ -19,7 +19,7 @@ namespace VEK.UI.LocationButtons;
 /// has the hub open its menu when clicked (the click itself is found by the island's <see cref="LocationButtonMgr"/>).
 /// It may carry an actor's passive conversation, be the settings button, or be a place used with the hands.
 /// </summary>
-public class LocationButton : Behaviour, ITimelineMessageReceiver
+public class LocationButton : Behaviour, ITimelineMessageReceiver, IConversationPlace
 {
     /// <summary>The title of the settings button.</summary>
     public const string SettingsButtonKey = "Settings Menu";
@@ -32,6 +32,8 @@ public class LocationButton : Behaviour, ITimelineMessageReceiver
 
     /// <summary>The passive conversation this button opens, or none.</summary>
     public ActorPassiveConversation? apc;
+
+    ActorPassiveConversation? IConversationPlace.Offer { get => apc; set => apc = value; }
 
     /// <summary>The location the button stands for.</summary>
     public LocationName locationName;

@@ -3,6 +3,7 @@ using Platform.Game;
 using Platform.Game.UI;
 using VEK.Core.CardiacMonitor;
 using VEK.Core.CardiacMonitor.Configurations;
+using VEK.Core.Islands;
 using VEK.Core.Logger;
 using VEK.Ui.MedicalDevices.Models;
 using VEK.Ui.MedicalDevices.MonitorScreen;
@@ -27,6 +28,7 @@ public class DefibMonitor : BaseMonitor
     public float etCo2Value;
 
     private float _gathered;
+    private CardiacTraceType? _trace;
 
     /// <summary>
     /// True until a rhythm other than "unplugged" is shown: with no pads or leads on the patient it counts no heart or
@@ -76,7 +78,8 @@ public class DefibMonitor : BaseMonitor
                         ShowCapnographyTrace(defib.CapnographyTrace);
                         break;
                     case DefibShowType.cardiac:
-                        ShowCardiacRate(defib.CardiacTrace);
+                        if (!FollowsMaster)
+                            ShowCardiacRate(defib.CardiacTrace);
                         break;
                     default:
                         throw new ArgumentOutOfRangeException(nameof(model), defib.ShowType, "Unknown defib show type.");
@@ -101,7 +104,10 @@ public class DefibMonitor : BaseMonitor
     {
         var name = itemName.ToLowerInvariant();
         if (BaseMonitorModel.TryParseEnum<CardiacTraceType>(name, out var cardiac))
-            ShowCardiacRate(cardiac);
+        {
+            if (!FollowsMaster)
+                ShowCardiacRate(cardiac);
+        }
         else if (BaseMonitorModel.TryParseEnum<CapnographyTraceType>(name, out var capnography))
             ShowCapnographyTrace(capnography);
         else
@@ -119,10 +125,20 @@ public class DefibMonitor : BaseMonitor
             return;
         }
         LeadsOff = type == CardiacTraceType.unplugged;
+        _trace = type;
         UpdateDisplay();
         if (heartRateTwoCurveRenderer is not null)
             (heartRateTwoCurveRenderer.rhythmSelectorObject ??= new RhythmSelectorObject()).selectedObject = rhythm;
         GameObject.SetActive(true);
+    }
+
+    /// <summary>The ECG's rhythm as last shown.</summary>
+    public override DeviceDisplayState GetDisplayState() => new() { trace = _trace?.ToString() };
+
+    protected override void ApplyDisplayState(DeviceDisplayState state)
+    {
+        if (state.trace is { } name && BaseMonitorModel.TryParseEnum<CardiacTraceType>(name, out var type) && type != _trace)
+            ShowCardiacRate(type);
     }
 
     public void ShowCapnographyTrace(CapnographyTraceType type)

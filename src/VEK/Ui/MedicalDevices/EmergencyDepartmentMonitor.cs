@@ -1,6 +1,7 @@
 using Platform.Game;
 using Platform.Game.UI;
 using VEK.Core.CardiacMonitor.Configurations;
+using VEK.Core.Islands;
 using VEK.Core.Logger;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.General.Audio;
@@ -38,6 +39,7 @@ public class EmergencyDepartmentMonitor : MedicalDeviceBase
     public MetricValueTextContainer? respValue;
     public bool playHeartMonitorBeep;
 
+    private string? _trace, _pleth;
     private bool _statProbeApplied;
     private bool _bloodPressureMeasured;
     private float _refreshTimer;
@@ -62,7 +64,8 @@ public class EmergencyDepartmentMonitor : MedicalDeviceBase
         if (LinkedPatient is null)
             return;
         ApplyProbeValues();
-        if (_bloodPressureMeasured && _bloodPressureTimer >= BloodPressureUpdateFrequency)
+        // A follower shows the master's measurements, taken on the master's minute.
+        if (_bloodPressureMeasured && _bloodPressureTimer >= BloodPressureUpdateFrequency && !FollowsMaster)
         {
             _bloodPressureTimer = 0f;
             ApplyBloodPressure();
@@ -94,6 +97,7 @@ public class EmergencyDepartmentMonitor : MedicalDeviceBase
             graph.updateCyclesPerMinute = 0f;
             graph.UpdateGraphCurve(null, false, null);
         }
+        _trace = _pleth = null;
         _bloodPressureTimer = 0f;
         _statProbeApplied = false;
         _bloodPressureMeasured = false;
@@ -104,6 +108,8 @@ public class EmergencyDepartmentMonitor : MedicalDeviceBase
     /// <summary>"bp" puts the cuff on (a reading at once) or off; "statprobe" the probe; any other name the whole screen.</summary>
     public override void SetState(string stateName, bool isOn)
     {
+        if (FollowsMaster && stateName is BloodPressureStateName or StatProbeStateName)
+            return;
         switch (stateName)
         {
             case BloodPressureStateName:
@@ -123,6 +129,12 @@ public class EmergencyDepartmentMonitor : MedicalDeviceBase
 
     /// <summary>A cardiac trace name for the ECG, else an oximeter trace name for the pulse graph; drawn at once.</summary>
     public override void ShowItem(string itemName)
+    {
+        if (!FollowsMaster)
+            ShowTrace(itemName);
+    }
+
+    private void ShowTrace(string itemName)
     {
         var name = itemName.ToLowerInvariant();
         RhythmObjectBase? rhythm;
@@ -147,6 +159,37 @@ public class EmergencyDepartmentMonitor : MedicalDeviceBase
             return;
         }
         graph?.UpdateGraphCurve(rhythm, false, null);
+        if (type is CardiacTraceType)
+            _trace = name;
+        else
+            _pleth = name;
+    }
+
+    /// <summary>The two traces, whether the cuff and the probe are on, and the pressure last measured.</summary>
+    public override DeviceDisplayState GetDisplayState() => new()
+    {
+        trace = _trace,
+        pleth = _pleth,
+        cuff = _bloodPressureMeasured,
+        probe = _statProbeApplied,
+        pressure = [nibpValue?.valueText?.text ?? string.Empty],
+    };
+
+    protected override void ApplyDisplayState(DeviceDisplayState state)
+    {
+        if (state.trace is { Length: > 0 } trace && trace != _trace)
+            ShowTrace(trace);
+        if (state.pleth is { Length: > 0 } pleth && pleth != _pleth)
+            ShowTrace(pleth);
+        if (state.probe is { } probe && probe != _statProbeApplied)
+        {
+            _statProbeApplied = probe;
+            ApplyProbeValues();
+        }
+        if (state.cuff is { } cuff)
+            _bloodPressureMeasured = cuff;
+        if (state.pressure is [var pressure] && nibpValue?.valueText is { } shown && shown.text != pressure)
+            nibpValue.SetValueText(pressure);
     }
 
     /// <summary>The beep only follows the heart; any other sound plays at the screen.</summary>
@@ -169,7 +212,7 @@ public class EmergencyDepartmentMonitor : MedicalDeviceBase
     /// <summary>A blood-pressure reading now, while a patient is linked; the minute's timer goes on.</summary>
     public override void UpdateDisplay()
     {
-        if (LinkedPatient is not null)
+        if (LinkedPatient is not null && !FollowsMaster)
             ApplyBloodPressure();
     }
 

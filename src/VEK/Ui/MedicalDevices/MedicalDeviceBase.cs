@@ -3,6 +3,7 @@ using System.Globalization;
 using Platform.Game;
 using VEK.Container;
 using VEK.Core.Logger;
+using VEK.Core.SceneManagement;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.General.Audio;
 using VEK.Physiology;
@@ -79,6 +80,29 @@ public abstract class MedicalDeviceBase : Behaviour
     {
         LinkedPatient = null;
         LinkedPhysiologyController = null;
+    }
+
+    /// <summary>
+    /// While this client follows the room's master and the master streams this screen, what it shows comes from the
+    /// stream: its own engine's commands and timers of the streamed things are let pass.
+    /// </summary>
+    public bool FollowsMaster => _streamed && MasterClientCheck.IsFollowerClient;
+
+    private bool _streamed;
+
+    /// <summary>What the screen shows of the streamed things, for the other players; none for a screen that streams nothing.</summary>
+    public virtual DeviceDisplayState? GetDisplayState() => null;
+
+    /// <summary>The master's state of this screen; from then on this client's own commands of it wait while it follows.</summary>
+    public void TakeDisplayState(DeviceDisplayState state)
+    {
+        _streamed = true;
+        ApplyDisplayState(state);
+    }
+
+    /// <summary>Shows what the master's screen shows; only what differs from what is shown is redrawn.</summary>
+    protected virtual void ApplyDisplayState(DeviceDisplayState state)
+    {
     }
 
     public virtual void SetState(string stateName, bool isOn) => throw new NotImplementedException();

@@ -5,6 +5,7 @@ using Platform.Game;
 using Platform.Game.Assets;
 using Platform.Game.UI;
 using VEK.Core.CardiacMonitor.Configurations;
+using VEK.Core.Islands;
 using VEK.Core.Logger;
 using VEK.Core.UI;
 using VEK.Definitions.Interfaces.Engine;
@@ -62,6 +63,9 @@ public class TelemetryMonitor : MedicalDeviceBase
     public AutoBorder? autoBorder;
 
     private readonly Dictionary<string, IconAndTextContainer> _banners = new(StringComparer.Ordinal);
+    // The banners standing as their commands gave them, in the order they came: what the other players are shown.
+    private readonly List<DeviceDisplayState.Banner> _bannerStates = [];
+    private string? _trace;
     private readonly Dictionary<SupportedColors, Color> _statColours = [];
     private float _timer;
     private LocationButton? _linkedLocation;
@@ -162,6 +166,8 @@ public class TelemetryMonitor : MedicalDeviceBase
             if (IsAlive(banner))
                 Destroy(banner.GameObject);
         _banners.Clear();
+        _bannerStates.Clear();
+        _trace = null;
         patientDisconnectedPanel?.SetActive(true);
         ResetReadingColours();
     }
@@ -169,7 +175,7 @@ public class TelemetryMonitor : MedicalDeviceBase
     /// <summary>A blood-pressure measurement: the pressure and its mean in brackets.</summary>
     public override void UpdateDisplay()
     {
-        if (LinkedPatient is null)
+        if (LinkedPatient is null || FollowsMaster)
             return;
         nibpValue?.SetValueText(ReturnNonInvasiveBloodPressure(null));
         mapValue?.SetValueText("(" + ReturnMeanArterialPressure() + ")");
@@ -195,6 +201,12 @@ public class TelemetryMonitor : MedicalDeviceBase
     /// <summary>A cardiac trace name (or its number), drawn at once.</summary>
     public override void ShowItem(string itemName)
     {
+        if (!FollowsMaster)
+            ShowTrace(itemName);
+    }
+
+    private void ShowTrace(string itemName)
+    {
         var name = itemName.ToLowerInvariant();
         if (!BaseMonitorModel.TryParseEnum<CardiacTraceType>(name, out var type))
         {
@@ -208,6 +220,7 @@ public class TelemetryMonitor : MedicalDeviceBase
             return;
         }
         heartRateTwoCurveRenderer?.UpdateGraphCurve(rhythm, false, null);
+        _trace = name;
     }
 
     public override void PlayAudio(string audioId, bool looping)
@@ -224,6 +237,12 @@ public class TelemetryMonitor : MedicalDeviceBase
 
     public override void ShowNotification(NotificationSeverity severity, string message, string id)
     {
+        if (!FollowsMaster)
+            OpenBanner(severity, message, id);
+    }
+
+    private void OpenBanner(NotificationSeverity severity, string message, string id)
+    {
         if (_banners.ContainsKey(id))
         {
             VEKLogger.LogWarning("[TelemetryMonitor] Notification with id " + id + " already exists.");
@@ -238,10 +257,18 @@ public class TelemetryMonitor : MedicalDeviceBase
         banner.SetBackgroundColor(BannerColours[severity]);
         banner.RefreshRectTransform();
         _banners[id] = banner;
+        _bannerStates.Add(new DeviceDisplayState.Banner { id = id, severity = severity, message = message });
     }
 
     public override void HideNotification(string id)
     {
+        if (!FollowsMaster)
+            CloseBanner(id);
+    }
+
+    private void CloseBanner(string id)
+    {
+        _bannerStates.RemoveAll(b => b.id == id);
         if (!_banners.Remove(id, out var banner))
         {
             VEKLogger.LogWarning("[TelemetryMonitor] Couldn't find notification with id " + id);
@@ -249,6 +276,34 @@ public class TelemetryMonitor : MedicalDeviceBase
         }
         if (IsAlive(banner))
             Destroy(banner.GameObject);
+    }
+
+    /// <summary>The trace, the last pressure with its mean and the banners standing.</summary>
+    public override DeviceDisplayState GetDisplayState() => new()
+    {
+        trace = _trace,
+        pressure = [nibpValue?.valueText?.text ?? string.Empty, mapValue?.valueText?.text ?? string.Empty],
+        banners = [.. _bannerStates],
+    };
+
+    protected override void ApplyDisplayState(DeviceDisplayState state)
+    {
+        if (state.trace is { Length: > 0 } trace && trace != _trace)
+            ShowTrace(trace);
+        if (state.pressure is [var pressure, var mean])
+        {
+            if (nibpValue?.valueText is { } shown && shown.text != pressure)
+                nibpValue.SetValueText(pressure);
+            if (mapValue?.valueText is { } shownMean && shownMean.text != mean)
+                mapValue.SetValueText(mean);
+        }
+        if (state.banners is not { } banners)
+            return;
+        foreach (var gone in _bannerStates.Where(b => !banners.Exists(m => m.id == b.id)).Select(b => b.id!).ToList())
+            CloseBanner(gone);
+        foreach (var banner in banners)
+            if (banner.id is { } id && !_banners.ContainsKey(id))
+                OpenBanner(banner.severity, banner.message ?? string.Empty, id);
     }
 
     /// <summary>Enlarges the screen inside its border, or puts it back; refused while comparing.</summary>

@@ -27,6 +27,10 @@ public class VitalSignsMonitor : MedicalDeviceBase
         [Newtonsoft.Json.JsonProperty(NullValueHandling = Newtonsoft.Json.NullValueHandling.Ignore)]
         public Dictionary<string, List<PhysiologyReading>>? readings;
 
+        /// <summary>What the master's island's other screens show of their commands' doing; none from older peers.</summary>
+        [Newtonsoft.Json.JsonProperty(NullValueHandling = Newtonsoft.Json.NullValueHandling.Ignore)]
+        public List<DeviceDisplayState>? devices;
+
         public string Serialize() => MonitorStateJson.Serialize(this);
 
         /// <summary>The state in the text, or null (logged) when the text does not read; no type names are honoured.</summary>
@@ -197,17 +201,22 @@ public class VitalSignsMonitor : MedicalDeviceBase
         };
     }
 
+    /// <summary>Every page's state, with what the island's other screens show of their commands' doing.</summary>
     public SerializableState GetSerializableState()
     {
         var state = new SerializableState();
         foreach (var view in views)
             state.views.Add(view.GetSerializableState());
+        if (_islandManager?.islandDevices is { } devices)
+            state.devices = DeviceDisplayStates.Of(devices);
         return state;
     }
 
     /// <summary>Takes another client's state; entries beyond this monitor's pages are ignored.</summary>
     public void SetSerializableState(SerializableState? state)
     {
+        if (state?.devices is { } devices && _islandManager?.islandDevices is { } island)
+            DeviceDisplayStates.Take(island, devices);
         if (state?.views is null)
             return;
         for (var i = 0; i < state.views.Count && i < views.Count; i++)

@@ -5,6 +5,7 @@ using Platform.Game.Scenes;
 using VEK.Core.Characters.DataModels;
 using VEK.Core.Characters.LookAt;
 using VEK.Definitions.Enumerations;
+using VEK.Engine.Common.PlaylistCommands;
 using VEK.Engine.Common.Playlists;
 using VEK.Tests.SceneManagement;
 using GameCamera = Platform.Game.Rendering.Camera;
@@ -98,6 +99,64 @@ public class NurseGazeTests
         rig.Position = start;
         bay.Run(3f);
         Assert.True(bay.AwayFromTrainee() > resting - 5f, "the trainee gone, the nurse rests her gaze again");
+    }
+
+    [Fact]
+    public void While_she_gives_compressions_the_nurse_looks_down_at_her_hands_though_the_trainee_stands_near_and_speaks()
+    {
+        using var host = TestHosts.Headless();
+        using var world = new ScenarioWorld(host, BundledScenarioSceneTests.Bundled("ARR101UK"));
+        SceneManager.LoadScene("WardBay");
+        Assert.True(world.LoadAndWait());
+        var island = Assert.Single(world.Simulation.IslandManagers);
+        var nurse = island.GetActor("nurse", true, false)!;
+        var bones = nurse.GetComponent<Animator>()!;
+        var head = bones.GetBoneTransform(HumanBodyBones.Head)!;
+        var gaze = nurse.GetComponent<HeadController_LookAtTrainee>()!;
+        void Run(float seconds)
+        {
+            var until = Time.Elapsed + seconds;
+            for (var frame = 0; frame < 5000 && Time.Elapsed < until; frame++)
+                world.RunFrame();
+        }
+        float Degrees(Vector3 a, Vector3 b) => MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;
+        Vector3 Face() => Vector3.Transform(Vector3.UnitZ, head.Rotation);
+
+        // As the scenario starts them: she goes to the chest, compresses, and her line addresses her.
+        island.HandlePlaylist(new Playlist
+        {
+            Type = PlaylistType.Sequential,
+            Items =
+            [
+                new CharacterPositionCommand { Character = "nurse", Positions = ["Compressions"], WaitForComplete = true },
+                new CharacterAnimationControlModel { Character = "nurse", AnimationName = "Compressions" },
+                new PlaylistItem("txt", "nurse", new Dictionary<string, object> { ["action"] = "cpr" }),
+            ],
+        });
+        Run(6f);
+        // The trainee at her elbow, at standing height.
+        var trainee = GameCamera.Main!.Transform;
+        var spot = nurse.Transform.Position + Vector3.Transform(new Vector3(0.9f, 0f, -0.4f), nurse.Transform.Rotation);
+        trainee.Root.Position += new Vector3(spot.X - trainee.Position.X, 0f, spot.Z - trainee.Position.Z);
+        for (var second = 0; second < 24; second++)
+        {
+            Run(1f);
+            var hands = (bones.GetBoneTransform(HumanBodyBones.LeftHand)!.Position + bones.GetBoneTransform(HumanBodyBones.RightHand)!.Position) * 0.5f;
+            Assert.True(gaze.WatchingHands, $"at {second} s she no longer watches her hands");
+            Assert.True(Degrees(Face(), hands - head.Position) < 35f, $"at {second} s her face is {Degrees(Face(), hands - head.Position):0}° off her hands");
+            Assert.True(Degrees(Face(), trainee.Position - head.Position) > 45f, $"at {second} s she looks up at the trainee");
+        }
+
+        // Compressions stopped, the trainee still near: she looks up at him again.
+        island.HandlePlaylist(new Playlist
+        {
+            Type = PlaylistType.Sequential,
+            Items = [new CharacterAnimationControlModel { Character = "nurse", AnimationName = "Compressions", PlayControl = AnimControl.StopImmediate }],
+        });
+        Run(4f);
+        Assert.False(gaze.WatchingHands);
+        Assert.True(Degrees(Face(), trainee.Position - head.Position) < 25f, $"after compressions her face is {Degrees(Face(), trainee.Position - head.Position):0}° off the trainee");
+        CharacterAnimRequestLookup.Inst.Dispose();
     }
 
     [Fact]

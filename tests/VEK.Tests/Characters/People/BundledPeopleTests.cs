@@ -119,10 +119,11 @@ public class BundledPeopleTests
             lips = camera.WorldToScreenPoint(parts["Lips"]);
             cheek = camera.WorldToScreenPoint(leftEye.Position + (parts["Lips"] - leftEye.Position) * 0.55f + (leftEye.Position - head.Position) * 0.4f * new Vector3(1, 0, 1));
 
-            // From the bed's side at chest height: the chest's top edge moves with the breath.
+            // From the bed's side, level with the top of the chest: its edge against the wall moves with the breath. The
+            // edge, not the chest bone, is aimed at, so a slighter figure's chest is not lost behind the bed's side.
             var side = Vector3.Normalize(Vector3.Cross(facing, Vector3.UnitY));
-            var chest = animator.GetBoneTransform(HumanBodyBones.Chest)!.Position;
-            look.Transform.Position = chest + side * 1.2f + new Vector3(0, 0.05f, 0);
+            var chest = ChestTop(body, animator.GetBoneTransform(HumanBodyBones.Chest)!.Position);
+            look.Transform.Position = chest + side * 1.2f + new Vector3(0, 0.02f, 0);
             look.Transform.LookAt(chest);
             var rise = body.GetBlendShapeIndex("ChestRise");
             bool Until(Func<bool> condition)
@@ -160,6 +161,26 @@ public class BundledPeopleTests
             Raylib.UnloadImage(image);
         }
         Assert.True(ChangedAround(inShot, outShot, chestEdge, 120) > 20, "the chest looks the same breathing in and out");
+    }
+
+    // The highest point of the clothed torso within a hand's breadth of the chest bone, as bent now, in world space.
+    private static Vector3 ChestTop(SkinnedMeshRenderer renderer, Vector3 chestBone)
+    {
+        var bent = new Mesh();
+        renderer.BakeMesh(bent);
+        var top = chestBone;
+        for (var s = 0; s < bent.SubMeshCount; s++)
+        {
+            if (renderer.GetSharedMaterial(Math.Min(s, renderer.MaterialCount - 1))!.Name != "Top")
+                continue;
+            foreach (var i in renderer.SharedMesh!.GetTriangles(s))
+            {
+                var v = Vector3.Transform(bent.Vertices[i], renderer.Transform.LocalToWorldMatrix);
+                if (new Vector2(v.X - chestBone.X, v.Z - chestBone.Z).Length() < 0.1f && v.Y > top.Y)
+                    top = v;
+            }
+        }
+        return top;
     }
 
     // The middle of each part of the renderer's mesh as bent now, in world space, by the part's material name.

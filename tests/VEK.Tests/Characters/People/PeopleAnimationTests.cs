@@ -1,25 +1,31 @@
 using Platform.Game.Animation;
 using Platform.Game.Models;
+using Platform.Game.Scenes;
 using VEK.Core.Characters;
 using VEK.Core.Characters.CharacterData;
 using VEK.Core.Characters.DataModels;
 using VEK.Definitions.Enumerations;
 using VEK.Engine.Common.PlaylistCommands;
 using VEK.Engine.Common.Playlists;
+using VEK.Tests.SceneManagement;
 
 namespace VEK.Tests.Characters.People;
 
 /// <summary>The bundled people's walking and reaching, found for each of them in their own model and played on command.</summary>
 public class PeopleAnimationTests
 {
-    [Fact]
-    public void Each_person_finds_the_walking_and_reaching_clips_of_their_own_model()
+    // The demo ward's older woman with her nurse and registrar; the arrest ward's older man.
+    [Theory]
+    [InlineData("RSP101UK", "p1,nurse,doctor")]
+    [InlineData("ARR101UK", "p1")]
+    public void Each_person_finds_the_walking_and_reaching_clips_of_their_own_model(string code, string ids)
     {
         using var host = TestHosts.Headless();
-        var (world, _, _) = BundledPeopleTests.Ward(host);
-        using var _ = world;
+        using var world = new ScenarioWorld(host, code == "RSP101UK" ? DemoScenarioLoadTests.Ward() : BundledScenarioSceneTests.Bundled(code));
+        SceneManager.LoadScene("WardBay");
+        Assert.True(world.LoadAndWait());
         var island = Assert.Single(world.Simulation.IslandManagers);
-        foreach (var id in new[] { "p1", "nurse", "doctor" })
+        foreach (var id in ids.Split(','))
         {
             var person = island.GetActor(id, true, false)!;
             var lookup = person.GetComponent<VekCharacterAnimator>()!.ClipLookup!;

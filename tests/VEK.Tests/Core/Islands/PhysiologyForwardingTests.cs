@@ -8,6 +8,7 @@ using VEK.Core.Utils;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Charts;
 using VEK.Definitions.Interfaces.Engine;
+using VEK.Engine.Common.PlaylistCommands;
 using PatientManager = VEK.Engine.PatientManager;
 using IslandManager = VEK.Core.Islands.IslandManager;
 using VEK.Engine.Common.ScenarioModels;
@@ -312,6 +313,78 @@ public class PhysiologyForwardingTests
         }
         Assert.False(telemetry.IsHeartNanOrInfinity(out rate, out _));
         Assert.Equal(100f, rate);
+    }
+
+    [Fact]
+    public void AFollowerShowsTheMastersTraceBannerAndPressureNotItsOwnEnginesAndItsPatientBreathesAtTheMastersRate()
+    {
+        using var world = new TaskWorld();
+        MainThreadDispatcher.initDispatcher();
+        var body = AddActor(world, "p1");
+        var (manager, _, _) = Patient("p1", 37f);
+        manager.PhysiologyManager!.PhysiologyItems.AddRange([Item("Monitor", "Heart Rate", 80f), Item("Monitor", "Respiratory Rate", 16f, 0.1f),
+            Item("Monitor", "Systolic Pressure", 120f), Item("Monitor", "Diastolic Pressure", 80f)]);
+        world.Island.InitEngineIslandManager(EngineIsland(manager));
+        world.Island.vitalSignsMonitor = new GameObject("Bedside").AddComponent<VitalSignsMonitor>();
+        world.Island.vitalSignsMonitor.Init(world.Island);
+        var devices = world.Island.GameObject.AddComponent<IslandDeviceHandler>();
+        world.Island.islandDevices = devices;
+        var telemetry = VEK.Tests.MedicalDevices.TelemetryMonitorTests.Screen(world.Host);
+        devices.telemetryScreens.Add(telemetry);
+        devices.SetUpPatients([manager], world.Island);
+        string? Rhythm() => telemetry.heartRateTwoCurveRenderer!.selectedHeartRhythm?.name;
+        (string, string) Pressure() => (telemetry.nibpValue!.valueText!.text, telemetry.mapValue!.valueText!.text);
+
+        // The master's ward in arrest: fibrillation on the telemetry, its alarm standing, no pressure since; no breath.
+        telemetry.ShowItem("vfcoarse");
+        telemetry.ShowNotification(DeviceNotificationOpenCommand.NotificationSeverity.Urgent, "VF", "vf");
+        var masters = world.Island.GetMonitorState()!;
+        masters.readings!["p1"] = [new("Monitor", "Heart Rate", float.PositiveInfinity, 0, "bpm"), new("Monitor", "Respiratory Rate", 0f, 0, "/min", 1f)];
+        // A later peer's members this one does not know are passed over.
+        var json = masters.Serialize().Replace("{\"views\"", "{\"later\":1,\"views\"", StringComparison.Ordinal);
+
+        // This client's own engine, started later, still has him in sinus rhythm with a pressure measured.
+        telemetry.ShowItem("sinus");
+        telemetry.HideNotification("vf");
+        telemetry.UpdateDisplay();
+        Assert.Equal(("sinus", ("120/80", "(93)")), (Rhythm(), Pressure()));
+        try
+        {
+            MasterClientCheck.IsMultiplayerScenario = () => true;
+            MasterClientCheck.IsMasterClient = () => false;
+            world.Island.SetMonitorState(VitalSignsMonitor.SerializableState.Deserialize(json));
+            Assert.Equal(("vfcoarse", ("--/--", "(--)")), (Rhythm(), Pressure()));
+            Assert.Equal("VF", Assert.Single(telemetry.Banners).Value.rectContainer.displayText!.text);
+            // No pulse to beat at (the body takes none as next to nothing) and no breath.
+            Assert.InRange(body.physiologyController!.heartBeat.rate, 0f, 0.01f);
+            Assert.Equal(0f, body.physiologyController.breathing.rate);
+            Assert.Equal(1f, ((RecordingMaterial)body.physiologyMaterial!).Sets[^1]["ill"]);
+
+            // Its own engine's commands and monitor changes of the streamed things wait while it follows.
+            telemetry.ShowItem("sinus");
+            telemetry.UpdateDisplay();
+            telemetry.HideNotification("vf");
+            Raise(world.Island, manager.Patient!, new PhysiologyEventArgs("Monitor", [Item("Monitor", "Heart Rate", 80f), Item("Monitor", "Respiratory Rate", 16f, 0.1f)], TimeSpan.Zero));
+            world.Step();
+            Assert.Equal(("vfcoarse", ("--/--", "(--)"), 1), (Rhythm(), Pressure(), telemetry.Banners.Count));
+            Assert.Equal(0f, body.physiologyController.breathing.rate);
+
+            // The master's shock brings him back: the trace and the breathing follow, the alarm goes.
+            masters.readings["p1"] = [new("Monitor", "Heart Rate", 118f, 0, "bpm"), new("Monitor", "Respiratory Rate", 12f, 0, "/min", 0.6f)];
+            masters.devices![0].trace = "sinus";
+            masters.devices[0].banners = [];
+            world.Island.SetMonitorState(VitalSignsMonitor.SerializableState.Deserialize(masters.Serialize()));
+            Assert.Equal(("sinus", 0), (Rhythm(), telemetry.Banners.Count));
+            Assert.Equal((118f, 12f), (body.physiologyController.heartBeat.rate, body.physiologyController.breathing.rate));
+        }
+        finally
+        {
+            MasterClientCheck.IsMultiplayerScenario = () => false;
+            MasterClientCheck.IsMasterClient = () => true;
+        }
+        // Once it runs the patient itself, its own engine drives the screen again.
+        telemetry.UpdateDisplay();
+        Assert.Equal(("120/80", "(93)"), Pressure());
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Platform.Game.Rendering;
 using VEK.Core.Actors;
 using VEK.Core.Islands;
 using VEK.Definitions.Interfaces;
+using VEK.Engine.Common.PlaylistCommands;
 using VEK.Engine.Common.Playlists;
 
 namespace VEK.Core.Characters.LookAt;
@@ -13,6 +14,8 @@ namespace VEK.Core.Characters.LookAt;
 /// Turns a character's head and eyes to the trainee (the main camera): for a while after a playlist of the
 /// character's island addresses the character (a command whose target is its actor's id), and while the trainee
 /// stands near. Otherwise the head controller's idle gaze looks at <see cref="idleGaze"/>, a point ahead of the face.
+/// While a full-body animation works the character's hands (chest compressions, a reach), the head follows the hands
+/// instead, whoever stands near or speaks.
 /// </summary>
 public class HeadController_LookAtTrainee : Behaviour
 {
@@ -27,6 +30,8 @@ public class HeadController_LookAtTrainee : Behaviour
 
     private HeadController? _head;
     private Actor? _actor;
+    private VekCharacterAnimator? _animator;
+    private Transform? _leftHand, _rightHand;
     private IslandManager? _island;
     private Action<object>? _onPlaylist;
     private bool _near;
@@ -34,6 +39,9 @@ public class HeadController_LookAtTrainee : Behaviour
 
     /// <summary>Whether the trainee stood near in the last frame.</summary>
     public bool TraineeNear => _near;
+
+    /// <summary>Whether the head followed the hands at work in the last frame.</summary>
+    public bool WatchingHands { get; private set; }
 
     protected override void Awake()
     {
@@ -50,6 +58,9 @@ public class HeadController_LookAtTrainee : Behaviour
     protected override void Start()
     {
         _actor = GetComponent<Actor>();
+        _animator = GetComponent<VekCharacterAnimator>();
+        if (GetComponent<Animator>() is { } bones)
+            (_leftHand, _rightHand) = (bones.GetBoneTransform(HumanBodyBones.LeftHand), bones.GetBoneTransform(HumanBodyBones.RightHand));
         _onPlaylist = OnPlaylist;
     }
 
@@ -60,6 +71,15 @@ public class HeadController_LookAtTrainee : Behaviour
         if (_head is null || !IsAlive(_head))
             return;
         Bind(_actor is not null && IsAlive(_actor) ? _actor.currentIsland : null);
+        WatchingHands = HandsAtWork() && _leftHand is not null && _rightHand is not null;
+        if (WatchingHands)
+        {
+            // Above the others so a word to her or a step near does not lift her eyes off her hands mid-cycle.
+            _addressed = false;
+            _head.SetTarget((_leftHand!.Position + _rightHand!.Position) * 0.5f, HeadController.Priority.High);
+            _head.SetWeight(1f, HeadController.Priority.High);
+            return;
+        }
         if (Camera.Main?.Transform is not { } trainee)
             return;
         if (_addressed)
@@ -76,6 +96,9 @@ public class HeadController_LookAtTrainee : Behaviour
             _head.SetWeight(1f, HeadController.Priority.Low);
         }
     }
+
+    private bool HandsAtWork() =>
+        _animator is not null && IsAlive(_animator) && _animator.GetLayer(CharacterAnimLayer.FullBodyOverride)?.CurrentAnimation is not null;
 
     private void Bind(IslandManager? island)
     {

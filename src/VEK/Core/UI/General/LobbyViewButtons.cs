@@ -1,6 +1,5 @@
 using Platform.Game;
 using Platform.Game.UI;
-using VEK.Core.Multiplayer;
 
 namespace VEK.Core.UI.General;
 
@@ -16,9 +15,6 @@ public class LobbyViewButtons : Behaviour
     public Button? startButton;
     public Button? leaveButton;
     public Button? rolesButton;
-    public VRLobbyRolesPanel? rolesPanel;
-    public Button? avatarsSelectButton;
-    public VRLobbyAvatarsPanel? avatarsPanel;
     public Toggle? privacyToggle;
 
     protected override void Awake()
@@ -30,9 +26,6 @@ public class LobbyViewButtons : Behaviour
         startButton?.OnClick.AddListener(Start_);
         leaveButton?.OnClick.AddListener(Leave);
         rolesButton?.OnClick.AddListener(OpenRoles);
-        rolesPanel?.selectButton?.OnClick.AddListener(SelectRole);
-        rolesPanel?.backButton?.OnClick.AddListener(CloseRoles);
-        avatarsSelectButton?.OnClick.AddListener(SelectAvatar);
         privacyToggle?.OnValueChanged.AddListener(SetPrivacy);
     }
 
@@ -50,12 +43,6 @@ public class LobbyViewButtons : Behaviour
     private void Leave() => lobbyView?.OnLeaveGameButtonClicked();
 
     private void OpenRoles() => lobbyView?.OpenRolesPanel();
-
-    private void SelectRole() => rolesPanel?.SelectRole();
-
-    private void CloseRoles() => rolesPanel?.Close();
-
-    private void SelectAvatar() => avatarsPanel?.SelectAvatar();
 
     private void SetPrivacy(bool isPrivate) => lobbyView?.SetRoomPrivacy(isPrivate);
 }

@@ -1,4 +1,4 @@
-namespace VEK.Timeline.SendMessage;
+namespace VEK.General;
 
 /// <summary>
 /// A component that takes named messages from timelines. Each answers only the names of its own table; every other
