@@ -1,7 +1,6 @@
 using System.ComponentModel;
 using System.Globalization;
 using System.Xml;
-using System.Xml.Serialization;
 using VEK.Common.Interfaces;
 using VEK.Definitions;
 using VEK.Definitions.Interfaces;
@@ -14,7 +13,10 @@ namespace VEK.Engine;
 /// The tunable periods of the physiology engine and its log switch, kept in "VekEngineSettings.xml". A value
 /// equal to its default is not written, so a file of defaults holds the root element alone.
 /// </summary>
-[XmlRoot(nameof(VekEngineSettings), Namespace = "")]
+/// <remarks>
+/// The file is read and written element by element, not by the framework's XML serializer, which built and compiled a
+/// serializer of its own for this one class at each program's first session (some 10 MB held for the run).
+/// </remarks>
 public class VekEngineSettings : IVekEngineSettings
 {
     public const string FileName = "VekEngineSettings.xml";
@@ -22,8 +24,6 @@ public class VekEngineSettings : IVekEngineSettings
     public const int DefaultEmotionUpdateInterval = 100;
     public const int DefaultFluctuationInterval = 5000;
     public const int DefaultResetDuration = 10;
-
-    private static readonly XmlSerializer serializer = new(typeof(VekEngineSettings));
 
     /// <summary>The path last read or written.</summary>
     [Category("Internal")]
@@ -33,7 +33,6 @@ public class VekEngineSettings : IVekEngineSettings
     /// <summary>Why reading failed, on settings made from defaults in its place.</summary>
     [Category("Internal")]
     [DisplayName("Exception")]
-    [XmlIgnore]
     public Exception? Exception { get; private set; }
 
     [Category("Physiology")]
@@ -82,8 +81,7 @@ public class VekEngineSettings : IVekEngineSettings
             VekEngineSettings settings;
             using (var stream = File.OpenRead(filePath))
             using (var reader = XmlReader.Create(stream, SafeXml.ReaderSettings()))
-                settings = (VekEngineSettings?)serializer.Deserialize(reader)
-                    ?? throw new InvalidOperationException("The settings file holds no settings.");
+                settings = Read(reader);
             SettingsFilePath = filePath;
             settings.UseDefaultsForInvalidPeriods();
             return settings;
@@ -110,7 +108,52 @@ public class VekEngineSettings : IVekEngineSettings
         Directory.CreateDirectory(folder);
         using var stream = File.Create(path);
         using var writer = XmlWriter.Create(stream, new XmlWriterSettings { Indent = true });
-        serializer.Serialize(writer, this, new XmlSerializerNamespaces([XmlQualifiedName.Empty]));
+        writer.WriteStartDocument();
+        writer.WriteStartElement(nameof(VekEngineSettings));
+        WriteUnlessDefault(writer, nameof(MonitorUpdateInterval), MonitorUpdateInterval, DefaultMonitorUpdateInterval);
+        WriteUnlessDefault(writer, nameof(EmotionUpdateInterval), EmotionUpdateInterval, DefaultEmotionUpdateInterval);
+        WriteUnlessDefault(writer, nameof(FluctuationInterval), FluctuationInterval, DefaultFluctuationInterval);
+        WriteUnlessDefault(writer, nameof(ResetDuration), ResetDuration, DefaultResetDuration);
+        if (PhysiologyLogEnabled)
+            writer.WriteElementString(nameof(PhysiologyLogEnabled), XmlConvert.ToString(true));
+        writer.WriteEndElement();
+        writer.WriteEndDocument();
+    }
+
+    private static void WriteUnlessDefault(XmlWriter writer, string name, int value, int defaultValue)
+    {
+        if (value != defaultValue)
+            writer.WriteElementString(name, XmlConvert.ToString(value));
+    }
+
+    private static readonly Dictionary<string, Action<VekEngineSettings, string>> ElementReaders = new(StringComparer.Ordinal)
+    {
+        [nameof(MonitorUpdateInterval)] = (settings, text) => settings.MonitorUpdateInterval = XmlConvert.ToInt32(text),
+        [nameof(EmotionUpdateInterval)] = (settings, text) => settings.EmotionUpdateInterval = XmlConvert.ToInt32(text),
+        [nameof(FluctuationInterval)] = (settings, text) => settings.FluctuationInterval = XmlConvert.ToInt32(text),
+        [nameof(ResetDuration)] = (settings, text) => settings.ResetDuration = XmlConvert.ToInt32(text),
+        [nameof(PhysiologyLogEnabled)] = (settings, text) => settings.PhysiologyLogEnabled = XmlConvert.ToBoolean(text),
+    };
+
+    // The root "VekEngineSettings" holding an element for each value set, in any order; other elements are passed over.
+    private static VekEngineSettings Read(XmlReader reader)
+    {
+        if (reader.MoveToContent() != XmlNodeType.Element || reader.LocalName != nameof(VekEngineSettings) || reader.NamespaceURI.Length > 0)
+            throw new InvalidOperationException($"The settings file's root element is <{reader.Name}>, not <{nameof(VekEngineSettings)}>.");
+        var settings = new VekEngineSettings();
+        if (reader.IsEmptyElement)
+            return settings;
+        reader.ReadStartElement();
+        while (reader.MoveToContent() == XmlNodeType.Element)
+        {
+            if (reader.NamespaceURI.Length == 0 && ElementReaders.TryGetValue(reader.LocalName, out var set))
+                set(settings, reader.ReadElementContentAsString());
+            else
+                reader.Skip();
+        }
+        // An unclosed root fails here, as a broken file should.
+        reader.ReadEndElement();
+        return settings;
     }
 
     // A period of 0 or less cannot drive a repeating timer; the file is left as it is.

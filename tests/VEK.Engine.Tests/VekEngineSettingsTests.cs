@@ -109,6 +109,31 @@ public sealed class VekEngineSettingsTests : IDisposable
         Assert.Equal((200, true), (again.EmotionUpdateInterval, again.PhysiologyLogEnabled));
     }
 
+    // Files written by earlier versions came from the framework's serializer: the same settings give the same bytes.
+    [Theory]
+    [InlineData(1000, 100, 5000, 10, false)]
+    [InlineData(500, 250, 0, 30, true)]
+    [InlineData(1000, 100, 5000, 45, true)]
+    public void TheFileIsWrittenAsTheFrameworksSerializerWroteIt(int monitor, int emotion, int fluctuation, int reset, bool log)
+    {
+        var settings = new VekEngineSettings
+        {
+            MonitorUpdateInterval = monitor, EmotionUpdateInterval = emotion, FluctuationInterval = fluctuation, ResetDuration = reset, PhysiologyLogEnabled = log,
+        };
+        settings.Serialize(SettingsPath);
+        using var expected = new MemoryStream();
+        var overrides = new System.Xml.Serialization.XmlAttributeOverrides();
+        overrides.Add(typeof(VekEngineSettings), nameof(VekEngineSettings.Exception), new System.Xml.Serialization.XmlAttributes { XmlIgnore = true });
+        using (var writer = System.Xml.XmlWriter.Create(expected, new System.Xml.XmlWriterSettings { Indent = true }))
+            new System.Xml.Serialization.XmlSerializer(typeof(VekEngineSettings), overrides).Serialize(writer, settings,
+                new System.Xml.Serialization.XmlSerializerNamespaces([System.Xml.XmlQualifiedName.Empty]));
+
+        Assert.Equal(expected.ToArray(), File.ReadAllBytes(SettingsPath));
+        var again = VekEngineSettings.Deserialize(SettingsPath, true);
+        Assert.Equal((monitor, emotion, fluctuation, reset, log),
+            (again.MonitorUpdateInterval, again.EmotionUpdateInterval, again.FluctuationInterval, again.ResetDuration, again.PhysiologyLogEnabled));
+    }
+
     [Fact]
     public void PathsWithoutAFolderAreRefused()
     {
