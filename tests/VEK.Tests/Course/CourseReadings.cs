@@ -57,6 +57,9 @@ internal static class CourseReadings
         ["monitor.hidden"] = i => Hiding(i, i.Transform.Find("Monitor/MonitorScreen")),
         // "the bed" when the doctor's body faces the patient's bed within 25 degrees along the floor, else how far off.
         ["doctor.facing"] = i => Facing(i, "doctor"),
+        // The inspired oxygen, in per cent, that the NEWS2 chart charts as the device and its flow (21 is air).
+        ["fio2"] = i => i.GetPhysiologyValue("Respiratory", "FiO2") is { } r
+            ? r.DisplayValue.ToString("0", System.Globalization.CultureInfo.InvariantCulture) : null,
         // The entries the oxygen flowmeter's menu offers now, in menu order.
         ["menu.oxygen"] = i => i.TryGetVisibleMenuNodes(VEK.Definitions.Enumerations.LocationName.Oxygen, out var nodes)
             ? string.Join(" | ", nodes!.Select(n => n.Title)) : "",
