@@ -3,9 +3,6 @@ namespace VEK.Architecture.Tests.Wings;
 /// <summary>A use of a type of a subsystem that the using code's subsystem does not need.</summary>
 internal sealed record Violation(string File, string FromType, string? FromMember, Subsystem From, string ToType, Subsystem To)
 {
-    /// <summary>The pair of types, as the baseline of uses left from before names it.</summary>
-    public string Key => $"{FromType} -> {ToType}";
-
     public string MemberKey => $"{FromMember ?? FromType} -> {ToType}";
 
     public override string ToString() => $"{File}: {FromMember ?? FromType} ({From}) uses {ToType} ({To})";

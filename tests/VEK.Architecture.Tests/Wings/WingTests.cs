@@ -8,8 +8,6 @@ namespace VEK.Architecture.Tests.Wings;
 /// </summary>
 public class WingTests(ITestOutputHelper output)
 {
-    private const string BaselineFile = "backward-references.txt";
-
     private static string ClientAssembly() => Path.Combine(AppContext.BaseDirectory, "VEK.dll");
 
     private static readonly Lazy<WingChecker> Client = new(() =>
@@ -32,18 +30,13 @@ public class WingTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void NoSubsystemOfTheClientUsesOneItDoesNotNeedBeyondTheBaseline()
+    public void NoSubsystemOfTheClientUsesOneItDoesNotNeed()
     {
         var violations = Client.Value.Violations(Allowances.All);
-        var baseline = ReadBaseline();
-        var fresh = violations.Where(v => !baseline.Contains(v.Key)).ToList();
-        var gone = baseline.Except(violations.Select(v => v.Key)).Order(StringComparer.Ordinal).ToList();
-        output.WriteLine($"Backward references: {violations.Count} (baseline {baseline.Count}, new {fresh.Count}, gone {gone.Count}).");
-        foreach (var g in gone)
-            output.WriteLine($"No longer used, drop from {BaselineFile}: {g}");
-        Assert.True(fresh.Count == 0,
+        output.WriteLine($"Uses beyond the needs: {violations.Count}; allowances: {Allowances.SharedTypes.Length} shared types, {Allowances.GivenMembers.Length} given members.");
+        Assert.True(violations.Count == 0,
             "A subsystem uses one it does not need (hand the reference in, or declare an interface or event in the lower one):\n"
-            + string.Join("\n", fresh));
+            + string.Join("\n", violations));
     }
 
     [Fact]
@@ -86,6 +79,12 @@ public class WingTests(ITestOutputHelper output)
         Assert.Contains(given, v => v.FromMember == Utils + "PlantedHelper.Last");
         Assert.Equal(found.Count - 1, given.Count);
 
+        // A line keyed by the type itself takes out only its declaration's use (the base type), not its members' uses.
+        var declared = planted.Violations([new GivenMember(Utils + "PlantedDerived", Player + "PlantedRigBase", "the derived rig's base")]);
+        Assert.DoesNotContain(declared, v => v.FromMember is null && v.FromType == Utils + "PlantedDerived");
+        Assert.Contains(declared, v => v.FromMember == Utils + "PlantedDerived..ctor");
+        Assert.Equal(found.Count - 1, declared.Count);
+
         // A shared type is open to every wing, and only that type.
         var shared = planted.Violations([new SharedType(Player + "PlantedRig", "the rig every wing may use")]);
         Assert.DoesNotContain(shared, v => v.ToType == Player + "PlantedRig");
@@ -103,10 +102,4 @@ public class WingTests(ITestOutputHelper output)
     [InlineData(Subsystem.ApplicationCore, Subsystem.PlayerRig, false)]
     public void ASubsystemMayUseWhatItsNeedsNeed(Subsystem from, Subsystem to, bool may) =>
         Assert.Equal(may, Needs.MayUse(from, to));
-
-    private static HashSet<string> ReadBaseline() =>
-        File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, BaselineFile))
-            .Select(l => l.Trim())
-            .Where(l => l.Length > 0 && !l.StartsWith('#'))
-            .ToHashSet(StringComparer.Ordinal);
 }

@@ -92,10 +92,24 @@ public class ArrestCourseTests
             // The pads already on show the fibrillation the moment he collapses.
             new("he collapses", null, 120, [("text", "~slumps"), .. InVf]),
         ],
+        // A shock tried without the pads delivers nothing: he is still in arrest when checked, and the pads and a
+        // shock still bring him back.
         ["a shock without pads"] = [
             Handover,
             new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
             new("a shock without the pads", "ACDEF002", 10, [("text", "~without the pads"), .. Arrested, .. PadsOff]),
+            new("response and breathing checked", "ACASS001", 2, ("text", "~no normal breathing"), ("text", "!strong carotid pulse")),
+            new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
+            new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. AfterRosc]),
+            new("a shock once he has a pulse", "ACDEF002", 5, [("text", "~no shock is advised"), .. AfterRosc]),
+        ],
+        // Phoned in the middle of the arrest, the registrar comes to it; he asks for the blood gas only once the
+        // circulation is back.
+        ["the registrar called during the arrest"] = [
+            Handover,
+            new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
+            new("the registrar called", "ACCOM002", 5, ("text", "~on my way"), ("text", "!arterial blood gas"), ("text", "!keep him on the monitor")),
+            new("the registrar comes", null, 60, ("text", "~comes into the bay"), ("doctor", "BedFoot")),
         ],
     };
 

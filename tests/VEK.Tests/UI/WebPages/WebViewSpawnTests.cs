@@ -96,8 +96,10 @@ public sealed class WebViewSpawnTests : IDisposable
         Assert.NotNull(made.GetComponent<InGameWebView>());
         Assert.Equal(new Vector3(1, 2, 3), made.Transform.Position);
 
-        // A refill measures again; the page keeps its size within a unit.
-        Await(browsers.RepopulateWebView(made.GetComponent<InGameWebView>()!, "<p>again</p>", null, null).ContinueWith(_ => true, TaskScheduler.Default));
+        // A refill of the document's object measures again; the page keeps its size within a unit. An object with no
+        // web view under it is refilled by nothing.
+        Await(browsers.RepopulateWebViewIn(made, "<p>again</p>")!.ContinueWith(_ => true, TaskScheduler.Default));
+        Assert.Null(browsers.RepopulateWebViewIn(new GameObject("Plain"), "<p>none</p>"));
         Assert.Equal(("<p>again</p>", new Vector2(1024, 768)), (view.Html, made.RectTransform.SizeDelta));
 
         browsers.CloseBrowser(made);

@@ -87,6 +87,10 @@ public class WebViewController : SceneSingleton<WebViewController>, IEventListen
         return view.GameObject;
     }
 
+    /// <summary>Loads new HTML into the web view under <paramref name="holder"/>; none when it holds no web view.</summary>
+    public Task? RepopulateWebViewIn(GameObject holder, string html) =>
+        holder.GetComponentInChildren<InGameWebView>(includeInactive: true) is { } view ? RepopulateWebView(view, html, null, null) : null;
+
     /// <summary>Loads new HTML into a shown web view; completes when loaded.</summary>
     public virtual Task RepopulateWebView(InGameWebView webView, string html, int? width, int? height)
     {

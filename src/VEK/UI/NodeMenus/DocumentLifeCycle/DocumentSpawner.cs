@@ -203,10 +203,8 @@ public class DocumentSpawner : SceneSingleton<DocumentSpawner>
 
     private IEnumerator Repopulate(WebViewDocument webDoc, string html)
     {
-        var view = IsAlive(webDoc.DocumentObject) ? webDoc.DocumentObject.GetComponentInChildren<InGameWebView>(includeInactive: true) : null;
-        if (view is null || Browsers is not { } browsers)
+        if (!IsAlive(webDoc.DocumentObject) || Browsers?.RepopulateWebViewIn(webDoc.DocumentObject, html) is not { } request)
             yield break;
-        var request = browsers.RepopulateWebView(view, html, null, null);
         var started = Time.RealtimeSinceStartup;
         while (!request.IsCompleted)
         {
