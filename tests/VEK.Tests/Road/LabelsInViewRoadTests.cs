@@ -57,10 +57,14 @@ public class LabelsInViewRoadTests
         var towards = screen - eye;
         var facing = Vector3.Normalize(bay.Transform.Find("Location/ActorLocations/Bed")!.Position - eye);
         Assert.True(Vector3.Dot(Vector3.Normalize(towards), facing) > MathF.Cos(25f * MathF.PI / 180f), $"the meter at {screen} is out of the view from the bed's foot");
-        var between = Platform.Game.Physics.Physics.RaycastAll(eye, Vector3.Normalize(towards), towards.Length() - 0.02f, Platform.Game.Physics.LayerMask.Everything,
+        var hits = Platform.Game.Physics.Physics.RaycastAll(eye, Vector3.Normalize(towards), towards.Length() + 0.05f, Platform.Game.Physics.LayerMask.Everything,
                 Platform.Game.Physics.QueryTriggerInteraction.Ignore)
-            .Where(h => h.Collider is not null).Select(h => h.Collider!.GameObject.Name).ToList();
+            .Where(h => h.Collider is not null).OrderBy(h => h.Distance).ToList();
+        var between = hits.Where(h => h.Distance < towards.Length() - 0.02f && h.Collider!.GameObject.Name != "Glucometer")
+            .Select(h => h.Collider!.GameObject.Name).ToList();
         Assert.True(between.Count == 0, $"the meter's screen stands behind {string.Join(", ", between)}");
+        // A click on the meter is a click on its own button, not on the tray behind it.
+        Assert.Equal("Glucometer", hits.FirstOrDefault().Collider?.GameObject.Name);
 
         var body = bay.Transform.Find("GlucoseMeter/Body")!;
         var locker = GameObject.FindObjectsByType<Platform.Game.Rendering.ShapeRenderer>().Select(r => r.Transform)
