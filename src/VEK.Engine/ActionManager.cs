@@ -397,7 +397,9 @@ public partial class ActionManager : IActionManager
         if (!medicationTitleIgnoreWords.Any(word => title.StartsWith(word, StringComparison.InvariantCultureIgnoreCase)))
         {
             var scenario = Scenario;
-            var message = scenario.ConfirmationBoxMessages.FirstOrDefault(m => scenario.ActionCategoryTree.IsSubCategory(m.ActionCategory, action.ActionCategory));
+            // A message that names a command asks only before that command: "Remove" of oxygen, not its "Don".
+            var message = scenario.ConfirmationBoxMessages.FirstOrDefault(m => scenario.ActionCategoryTree.IsSubCategory(m.ActionCategory, action.ActionCategory)
+                && (m.CategoryCommand is null || string.Equals(m.CategoryCommand, action.CategoryCommand, StringComparison.OrdinalIgnoreCase)));
             if (message is not null)
             {
                 question = message.ActionCategory == "Medication"

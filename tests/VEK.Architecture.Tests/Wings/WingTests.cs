@@ -79,6 +79,12 @@ public class WingTests(ITestOutputHelper output)
         Assert.Contains(given, v => v.FromMember == Utils + "PlantedHelper.Last");
         Assert.Equal(found.Count - 1, given.Count);
 
+        // A line keyed by the type itself takes out only its declaration's use (the base type), not its members' uses.
+        var declared = planted.Violations([new GivenMember(Utils + "PlantedDerived", Player + "PlantedRigBase", "the derived rig's base")]);
+        Assert.DoesNotContain(declared, v => v.FromMember is null && v.FromType == Utils + "PlantedDerived");
+        Assert.Contains(declared, v => v.FromMember == Utils + "PlantedDerived..ctor");
+        Assert.Equal(found.Count - 1, declared.Count);
+
         // A shared type is open to every wing, and only that type.
         var shared = planted.Violations([new SharedType(Player + "PlantedRig", "the rig every wing may use")]);
         Assert.DoesNotContain(shared, v => v.ToType == Player + "PlantedRig");

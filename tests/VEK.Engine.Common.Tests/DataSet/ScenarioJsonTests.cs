@@ -28,8 +28,9 @@ public class ScenarioJsonTests
 
         var oxygen = read.Actions.Single(a => a.Code == "ACDOX001");
         Assert.Equal([94f, 0.25f], oxygen.PhysiologyChange!.ChangeItems.Take(2).Select(i => MathF.Round(i.Value, 3)));
-        Assert.Equal("ACDOX001R1", Assert.Single(oxygen.Responses).Code);
-        Assert.NotNull(Assert.Single(oxygen.Responses).Playlist);
+        // On her alone, or in place of the mask.
+        Assert.Equal(["ACDOX001R1", "ACDOX001R2"], oxygen.Responses.Select(r => r.Code));
+        Assert.All(oxygen.Responses, r => Assert.NotNull(r.Playlist));
     }
 
     [Fact]

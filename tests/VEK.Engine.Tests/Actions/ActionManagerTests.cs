@@ -171,18 +171,21 @@ public class ActionManagerTests
     }
 
     [Theory]
-    [InlineData("Give the drug", "Medication", "Please {0:L} {1:U}.", "Please administer GIVE THE DRUG.")]
-    [InlineData("Administer the drug", "Medication", "Please {0:L} {1:U}.", "Do you want to 'Administer the drug'?")]
-    [InlineData("Give the drug", "Treatment", "Sure?", "Sure?")]
-    [InlineData("Give the drug", "Oxygen", "Sure?", "Do you want to 'Give the drug'?")]
-    public void The_confirmation_question_comes_from_the_category_of_the_action(string title, string messageCategory, string message, string question)
+    [InlineData("Give the drug", "Medication", null, "Please {0:L} {1:U}.", "Please administer GIVE THE DRUG.")]
+    [InlineData("Administer the drug", "Medication", null, "Please {0:L} {1:U}.", "Do you want to 'Administer the drug'?")]
+    [InlineData("Give the drug", "Treatment", null, "Sure?", "Sure?")]
+    [InlineData("Give the drug", "Oxygen", null, "Sure?", "Do you want to 'Give the drug'?")]
+    // A message that names a command asks only before that command.
+    [InlineData("Give the drug", "Treatment", "administer", "Sure?", "Sure?")]
+    [InlineData("Give the drug", "Treatment", "Prescribe", "Sure?", "Do you want to 'Give the drug'?")]
+    public void The_confirmation_question_comes_from_the_category_of_the_action(string title, string messageCategory, string? messageCommand, string message, string question)
     {
         using var bench = Bench();
         var action = bench.Scenario.Actions[0];
         action.ShowConfirmationDialog = true;
         action.ActionCategory = "Drug";
         action.CategoryCommand = "Administer";
-        bench.Scenario.ConfirmationBoxMessages.Add(new ConfirmationBoxMessageModel { ActionCategory = messageCategory, Message = message });
+        bench.Scenario.ConfirmationBoxMessages.Add(new ConfirmationBoxMessageModel { ActionCategory = messageCategory, CategoryCommand = messageCommand, Message = message });
         action.ActionTitle = title;
         var island = bench.Start();
         var asked = new List<ShowConfirmationBoxEventArgs>();

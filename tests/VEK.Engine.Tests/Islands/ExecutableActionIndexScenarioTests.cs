@@ -44,6 +44,13 @@ public sealed class ExecutableActionIndexScenarioTests : IDisposable
         var player = VEK.Engine.Common.Player.CreateNurse();
         session.CreateWithResponse(DemoScenario.Code, player, SessionFixture.WebAppInfo());
         var scenario = IslandBench.Demo();
+        // The ward offers either oxygen device again after the other; here each is given once and blocks the other,
+        // as a pair of alternatives does, so that blocking is walked too.
+        foreach (var (code, other) in new[] { ("ACDOX001", "ACDOX005"), ("ACDOX005", "ACDOX001") })
+        {
+            var device = scenario.Actions.Single(a => a.Code == code);
+            (device.BlockingActions, device.MaxRepetitions) = (other, 1);
+        }
         session.ScenarioManager!.Initialize(scenario, player);
         var playing = new List<IResponseManager>();
         session.ScenarioManager.OnExecutePlaylist += (sender, _) =>

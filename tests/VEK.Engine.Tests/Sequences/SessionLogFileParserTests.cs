@@ -58,7 +58,7 @@ public sealed class SessionLogFileParserTests : IDisposable
         Assert.Equal(("n1", TimeSpan.FromSeconds(90), ExecutionTimeMode.AbsoluteDuration, PlayTime - TimeSpan.FromSeconds(90), true),
             (first.Role, first.ExecutionTime, first.ExecutionTimeMode, first.ScenarioTime, first.IsIncluded));
         Assert.Equal(["Observations", "Record a full set of observations"], first.MenuTree);
-        Assert.Equal(["ACOBS001R1", "ACOBS001R2", "ACOBS001R3", "ACOBS001R4"], first.Responses.Select(r => r.Code));
+        Assert.Equal(["ACOBS001R1", "ACOBS001R2", "ACOBS001R3", "ACOBS001R4", "ACOBS001R5"], first.Responses.Select(r => r.Code));
         Assert.Equal((ResponseStatus.Complete, true, TimeSpan.FromSeconds(90.5)),
             (first.Responses[0].Status, first.Responses[0].Required, first.Responses[0].ReceivedTime!.Value));
         Assert.Equal(ResponseStatus.Undefined, first.Responses[1].Status);

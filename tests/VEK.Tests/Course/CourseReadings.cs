@@ -57,6 +57,15 @@ internal static class CourseReadings
         ["monitor.hidden"] = i => Hiding(i, i.Transform.Find("Monitor/MonitorScreen")),
         // "the bed" when the doctor's body faces the patient's bed within 25 degrees along the floor, else how far off.
         ["doctor.facing"] = i => Facing(i, "doctor"),
+        // The inspired oxygen, in per cent, that the NEWS2 chart charts as the device and its flow (21 is air).
+        ["fio2"] = i => i.GetPhysiologyValue("Respiratory", "FiO2") is { } r
+            ? r.DisplayValue.ToString("0", System.Globalization.CultureInfo.InvariantCulture) : null,
+        // The entries the oxygen flowmeter's menu offers now, in menu order.
+        ["menu.oxygen"] = i => i.TryGetVisibleMenuNodes(VEK.Definitions.Enumerations.LocationName.Oxygen, out var nodes)
+            ? string.Join(" | ", nodes!.Select(n => n.Title)) : "",
+        // "on" while the non-rebreather mask sits on the patient's face, else "off".
+        ["mask"] = i => i.IslandContainer is { } c && c.TryGet<VEK.SystemControl.SystemControllerManager>(out var props)
+            && props!.TryGetController("nrbmask", out var mask) && Platform.Game.EngineObject.IsAlive(mask) ? "on" : "off",
         // Every text the wall phone's own screen shows: its title and the calls it lists, or that it has none.
         ["phone"] = i => i.GetComponentInChildren<VEK.Ui.NodeMenus.BespokeUI.Touch.PhoneMenuDisplay>() is { } p
             ? string.Join(" | ", p.GameObject.GetComponentsInChildren<Text>().Where(t => t.GameObject.ActiveInHierarchy && t.text.Length > 0).Select(t => t.text)) : null,

@@ -31,6 +31,9 @@ public class PneumoniaCourseTests
         ("monitor.hr", "85-110"), ("monitor.bp", "105-125/60-75"), ("monitor.spo2", "94-98"),
     ];
 
+    // Either device, and nothing to take off.
+    private const string Devices = "Nasal cannula at 2 L/min | Non-rebreather mask at 15 L/min";
+
     private static CourseStep Handover => new("the handover", null, 5, [("text", "~Handover: Margaret Hughes, 68"), .. Arrival]);
 
     private static readonly Dictionary<string, CourseStep[]> Course = new()
@@ -53,6 +56,26 @@ public class PneumoniaCourseTests
             // Her charted observations say what the monitor shows: settling, not "tachycardic".
             new("observations as she responds", "ACOBS001", 5, ("text", "~her breathing and pulse are settling"), ("text", "!tachycardic")),
             new("the end", "ACEND001", 5, ("text", "~reviews her and you hand over with SBAR")) { Answer = "Yes" },
+        ],
+        // A nurse takes the mask off and puts oxygen back on; each device replaces the other, and taking it off asks first.
+        ["oxygen off and on again"] = [
+            Handover,
+            new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air"), ("menu.oxygen", Devices)),
+            new("the mask", "ACDOX005", 150, ("monitor.spo2", "94-98"), ("fio2", "60"), ("mask", "on"), ("menu.oxygen", "Nasal cannula at 2 L/min | Remove the oxygen")),
+            new("the mask taken off", "ACDOX010", 150, ("text", "~Are you sure you want to remove the oxygen?"), ("monitor.spo2", "85-92"),
+                ("fio2", "21"), ("mask", "off"), ("menu.oxygen", Devices)) { Answer = "Yes" },
+            // Off oxygen she is charted on air, with what is seen and what to do.
+            new("observations off oxygen", "ACOBS001", 5, ("text", "~Observations charted on air"), ("text", "~her oxygen has been taken off"),
+                ("text", "~saturation is falling"), ("text", "~Put her oxygen back on"), ("text", "!charted on oxygen")),
+            new("nasal cannulae", "ACDOX001", 180, ("monitor.spo2", "92-96"), ("fio2", "28"), ("mask", "off"),
+                ("menu.oxygen", "Non-rebreather mask at 15 L/min | Remove the oxygen")),
+            new("observations on the cannulae", "ACOBS001", 5, ("text", "~Observations charted on oxygen")),
+            // The mask replaces the cannulae, and the cannulae the mask.
+            new("the mask again", "ACDOX005", 150, ("monitor.spo2", "94-98"), ("fio2", "60"), ("mask", "on"), ("menu.oxygen", "Nasal cannula at 2 L/min | Remove the oxygen")),
+            new("the cannulae in its place", "ACDOX001", 30, ("fio2", "28"), ("mask", "off"), ("menu.oxygen", "Non-rebreather mask at 15 L/min | Remove the oxygen")),
+            // "No" to the question leaves her oxygen on.
+            new("taking it off, then no", "ACDOX010", 60, ("text", "~Are you sure you want to remove the oxygen?"), ("monitor.spo2", "93-98"), ("fio2", "28"),
+                ("menu.oxygen", "Non-rebreather mask at 15 L/min | Remove the oxygen")) { Answer = "No" },
         ],
         ["no care"] = [
             Handover,

@@ -85,7 +85,8 @@ public class FirstRoadTests
 
         road.ClickAt(input, () => oxygen.Transform.Position);
         Assert.Equal("Oxygen", road.Menu.CurrentMenu?.TitleText?.text);
-        Assert.Equal([("Nasal cannula at 2 L/min", true), ("Non-rebreather mask at 15 L/min", true), ("Remove the oxygen", true), ("Close", true)], road.MenuEntries);
+        // Nothing is on her yet to take off.
+        Assert.Equal([("Nasal cannula at 2 L/min", true), ("Non-rebreather mask at 15 L/min", true), ("Close", true)], road.MenuEntries);
         Assert.Equal("SpO2 90%", road.Monitor!.text);
         road.ClickEntry(input, "Non-rebreather mask at 15 L/min");
         Assert.Null(road.Menu.CurrentMenu);

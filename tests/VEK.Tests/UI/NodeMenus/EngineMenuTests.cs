@@ -75,7 +75,7 @@ public class EngineMenuTests
             Assert.NotNull(menu.CurrentMenu);
             for (var i = 0; i < VEK.UI.General.MenuOptions.MenuOption.Cooldown; i++)
                 engine.Host.RunFrame();
-            Assert.Equal(["Nasal cannula at 2 L/min", "Non-rebreather mask at 15 L/min", "Remove the oxygen", "Close"],
+            Assert.Equal(["Nasal cannula at 2 L/min", "Non-rebreather mask at 15 L/min", "Close"],
                 menu.SpawnedButtons.Where(o => o.GameObject.ActiveSelf).Select(o => o.Text));
             var before = engine.EngineIsland.ActionManagers.Count;
             menu.SpawnedButtons.First(o => o.Text == "Non-rebreather mask at 15 L/min").Press();
