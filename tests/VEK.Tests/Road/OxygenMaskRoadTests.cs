@@ -41,8 +41,10 @@ public class OxygenMaskRoadTests
         host.RunFrames(2);
         Assert.True(Vector3.Distance(head.TransformPoint(local), mask.Transform.Find("Mask")!.Position) < 0.002f, "the mask stayed behind when the head turned");
 
-        // With the mask on, removal is the flowmeter's one action left: the click runs it without a menu.
-        OxygenMaskRoad.ClickOxygen(road, input);
+        // Taking a hypoxic patient's oxygen away is asked about first.
+        OxygenMaskRoad.ChooseOxygen(road, input, "Remove the oxygen");
+        road.StepUntil(() => road.MessageButtons.Contains("Yes"), "the question before the oxygen comes off");
+        road.AnswerMessage(input, "Yes");
         road.StepUntil(() => OxygenMaskRoad.Mask(road) is null, "the mask to come off with the oxygen");
         Assert.False(props.TryGetController(OxygenMaskRoad.MaskId, out _));
     }
