@@ -113,6 +113,39 @@ public partial class RuntimePhysiologyItem
         return Task.CompletedTask;
     }
 
+    /// <summary>The name of the state that holds a value taken from another engine of the session.</summary>
+    public const string TakenOverState = "taken over";
+
+    [Newtonsoft.Json.JsonIgnore]
+    public override bool IsHeld => _fluctuationPaused;
+
+    /// <summary>
+    /// A held value is put on as an absolute state with the drift taken off, as the scenario's absolute changes hold
+    /// a value (an arrest's blanks). Any other goes on from there: the actual and shown value become it and the
+    /// running changes (the drift among them) are drawn again through it from now, fluctuating as before.
+    /// </summary>
+    public override void ContinueFrom(float value, bool held)
+    {
+        if (!float.IsFinite(value))
+            return;
+        if (held)
+        {
+            _ = CancelDriftAsync();
+            _ = AddPhysiologyStateChangeAsync(TakenOverState, new PhysiologyChangeItemModel { Association = Association, Name = Name, Value = value, IsAbsolute = true }, true);
+            return;
+        }
+        lock (updatePhysiologyLock)
+        {
+            var previous = ActualValue;
+            ActualValue = value;
+            _fluctuationPaused = false;
+            DisplayValue = value;
+            if (physiologyChanges.Count > 0)
+                UpdatePhysiologyFunction(Now, false);
+            LogAction(UpdateFunctionItemCode, "continued from another engine: {0}.{1} - Previous: {2:F3}, Actual: {3:F3}", Association, Name, previous, ActualValue);
+        }
+    }
+
     /// <summary>
     /// For an action that cancels the drift: takes the drift off and, when the value has moved from the starting
     /// value towards the worst one, leads it back to the starting value over <paramref name="duration"/>. The task

@@ -163,6 +163,14 @@ public abstract class RuntimePhysiologyItemBase : IRuntimePhysiologyItem
 
     public abstract void CalculatePhysiologyValue(List<IRuntimePhysiologyItem> physiologyItems);
 
+    [JsonIgnore]
+    public virtual bool IsHeld => false;
+
+    /// <summary>A value that is not a number has no course to go on along: only a numeric item takes one.</summary>
+    public virtual void ContinueFrom(float value, bool held)
+    {
+    }
+
     public abstract void Start();
 
     public abstract void Stop();

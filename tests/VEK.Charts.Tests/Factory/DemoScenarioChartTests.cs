@@ -62,7 +62,7 @@ public class DemoScenarioChartTests
         var page = chart.GenerateChart();
         Assert.StartsWith("<!DOCTYPE html>", page);
         Assert.Contains("Margaret Hughes (RX4471902)", page);
-        Assert.Contains("Penicillin (Urticaria and facial swelling (2019))", page);
+        Assert.Contains("Penicillin (Urticaria and facial swelling, 2019)", page);
         Assert.Contains("Clarithromycin", page);
         Assert.Contains("Nurse Ada", page);
         Assert.DoesNotContain("Sodium chloride", page);

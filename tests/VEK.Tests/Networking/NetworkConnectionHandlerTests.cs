@@ -250,8 +250,12 @@ public sealed class NetworkConnectionHandlerTests : IDisposable
         _world.Host.RunFrame();
         Assert.False(EngineObject.IsAlive(voice));
 
+        Assert.Equal(Notification.PopupType.Error, _world.Manager.CurrentNotification!.Type);
+
         Probe(ProbeResult.Success);
         Assert.Equal(NetworkConnectionHandler.ConnectionRestoringTitle, _world.ShownText);
+        // The way back is good news: it carries the information icon.
+        Assert.Equal(Notification.PopupType.Info, _world.Manager.CurrentNotification!.Type);
         Until(() => NetworkLobbyHelper.InRoom && NetworkLobbyHelper.Client?.CurrentRoom?.Name == "Ward");
         Assert.Equal(InternetConnectionState.Restoring, _watchdog.InternetConnectionState);
         // The rejoin is a new player in the room: the role it had is written again.

@@ -145,7 +145,8 @@ public class DevLaunchRoadTests
         Assert.Equal(2, FlowManager.Inst!.EngineClient!.Player!.IslandIndex);
         var medications = islands[1].Transform.Find("LocationButtons/Medications")!.GameObject.GetComponent<VEK.UI.LocationButtons.LocationButton>()!;
         road.StepUntil(() => medications.isSelectable, "the second bay's medications to answer");
-        road.ClickAt(input, () => medications.Transform.Position);
+        // The tray's right half: the glucose meter stands before its left end.
+        road.ClickAt(input, () => medications.Transform.Position + medications.Transform.Right * 0.1f);
         // Its single action, the orange juice, runs on the second bay's engine island.
         road.StepUntil(() => islands[1].engineIslandManager!.ActionManagers.Any(m => m.ExecutableAction?.ScenarioAction?.Code == "ACGLU201"), "the juice on bay 2");
         Assert.DoesNotContain(islands[0].engineIslandManager!.ActionManagers, m => m.ExecutableAction?.ScenarioAction?.Code == "ACGLU201");

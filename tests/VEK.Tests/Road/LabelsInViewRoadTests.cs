@@ -38,11 +38,13 @@ public class LabelsInViewRoadTests
         Assert.Empty(CoveredLabels(Camera.Main!));
     }
 
-    // Bay 2's glucose meter, whose reading the recheck sends the trainee to, is read from the bed's foot: in the view
-    // that faces the bed, nothing (the nurse at the bed's right, the tray) between the eye and its screen, and it
-    // stands on the locker's top within its edges.
-    [Fact]
-    public void BayTwosGlucoseMeterIsReadFromTheBedsFootStandingOnTheLockerClearOfTheNurse()
+    // Bay 2's glucose meter, whose reading the recheck sends the trainee to, is read from the bed's foot and from the
+    // bay's entrance on its open side, where the trainee comes in: in the view that faces the bed, nothing (the nurse at
+    // the bed's right, the tray) between the eye and its screen, and it stands on the locker's top within its edges.
+    [Theory]
+    [InlineData("Foot")]
+    [InlineData("Greeting")]
+    public void BayTwosGlucoseMeterIsReadFromTheBedsFootAndTheBaysEntranceStandingOnTheLockerClearOfTheNurse(string spot)
     {
         using var host = DevLaunchRoadTests.Headless();
         using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
@@ -51,16 +53,20 @@ public class LabelsInViewRoadTests
         dev.ClickHandover();
         host.RunFrames(3);
 
-        var foot = bay.Transform.Find("Location/PlayerLocations/Foot")!;
-        var eye = foot.Position with { Y = Camera.Main!.Transform.Position.Y };
+        var from = bay.Transform.Find("Location/PlayerLocations/" + spot)!;
+        var eye = from.Position with { Y = Camera.Main!.Transform.Position.Y };
         var screen = bay.GetComponentInChildren<VEK.Ui.MedicalDevices.BloodGlucoseScreen>()!.Transform.Position;
         var towards = screen - eye;
         var facing = Vector3.Normalize(bay.Transform.Find("Location/ActorLocations/Bed")!.Position - eye);
-        Assert.True(Vector3.Dot(Vector3.Normalize(towards), facing) > MathF.Cos(25f * MathF.PI / 180f), $"the meter at {screen} is out of the view from the bed's foot");
-        var between = Platform.Game.Physics.Physics.RaycastAll(eye, Vector3.Normalize(towards), towards.Length() - 0.02f, Platform.Game.Physics.LayerMask.Everything,
+        Assert.True(Vector3.Dot(Vector3.Normalize(towards), facing) > MathF.Cos(25f * MathF.PI / 180f), $"the meter at {screen} is out of the view from {spot}");
+        var hits = Platform.Game.Physics.Physics.RaycastAll(eye, Vector3.Normalize(towards), towards.Length() + 0.05f, Platform.Game.Physics.LayerMask.Everything,
                 Platform.Game.Physics.QueryTriggerInteraction.Ignore)
-            .Where(h => h.Collider is not null).Select(h => h.Collider!.GameObject.Name).ToList();
-        Assert.True(between.Count == 0, $"the meter's screen stands behind {string.Join(", ", between)}");
+            .Where(h => h.Collider is not null).OrderBy(h => h.Distance).ToList();
+        var between = hits.Where(h => h.Distance < towards.Length() - 0.02f && h.Collider!.GameObject.Name != "Glucometer")
+            .Select(h => h.Collider!.GameObject.Name).ToList();
+        Assert.True(between.Count == 0, $"from {spot} the meter's screen stands behind {string.Join(", ", between)}");
+        // A click on the meter is a click on its own button, not on the tray behind it.
+        Assert.Equal("Glucometer", hits.FirstOrDefault().Collider?.GameObject.Name);
 
         var body = bay.Transform.Find("GlucoseMeter/Body")!;
         var locker = GameObject.FindObjectsByType<Platform.Game.Rendering.ShapeRenderer>().Select(r => r.Transform)

@@ -42,6 +42,15 @@ public class MenuLocationRoadTests
         dev.OpenLaunchScreen();
         var islands = dev.LaunchIntoItsRooms(code, Bundled(code).Islands.Count);
         host.RunFrames(10);
+        // A menu whose entries appear with the scenario's start is opened once the handover is confirmed, as a trainee does.
+        var road = dev.Road;
+        for (var i = 0; i < 200 && road.Notifications.CurrentlyDisplayed() is null; i++)
+            host.RunFrame();
+        if (road.Notifications.CurrentlyDisplayed() is not null && road.MessageButtons.Count == 1)
+        {
+            road.ConfirmMessage(host.Input);
+            host.RunFrames(10);
+        }
         var missing = new List<string>();
         foreach (var island in islands)
         {

@@ -41,9 +41,9 @@ public class OxygenMaskRoadTests
         host.RunFrames(2);
         Assert.True(Vector3.Distance(head.TransformPoint(local), mask.Transform.Find("Mask")!.Position) < 0.002f, "the mask stayed behind when the head turned");
 
-        // Taken off from the flowmeter's menu, once the question is answered "Yes".
+        // Taking a hypoxic patient's oxygen away is asked about first.
         OxygenMaskRoad.ChooseOxygen(road, input, "Remove the oxygen");
-        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the question before the oxygen comes off");
+        road.StepUntil(() => road.MessageButtons.Contains("Yes"), "the question before the oxygen comes off");
         road.AnswerMessage(input, "Yes");
         road.StepUntil(() => OxygenMaskRoad.Mask(road) is null, "the mask to come off with the oxygen");
         Assert.False(props.TryGetController(OxygenMaskRoad.MaskId, out _));

@@ -31,7 +31,7 @@ public class RecordRoadTests
         // The NEWS2 chart: the patient's observations on air as the monitor reads them, scored 8, an emergency response.
         var (news, html) = RecordRoad.OpenChart(road, input, "View the NEWS2 observation chart", "news2_chart");
         Assert.True(html.Contains("Margaret Hughes", StringComparison.Ordinal), html);
-        Assert.Contains("Allergies: Penicillin \u2014 Urticaria and facial swelling (2019)", html, StringComparison.Ordinal);
+        Assert.Contains("Allergies: Penicillin \u2014 Urticaria and facial swelling, 2019", html, StringComparison.Ordinal);
         Assert.Contains("<td class=\"score s3\">3</td>", html, StringComparison.Ordinal);
         Assert.Matches("<td class=\"score\" id=\"total\">([89]|1[0-9])</td>", html);
         Assert.Contains("High clinical risk: emergency response.", html, StringComparison.Ordinal);
@@ -44,6 +44,6 @@ public class RecordRoadTests
         host.RunFrames(4);
         Assert.Null(RecordRoad.Documents.CurrentDocument);
         var (_, drugs) = RecordRoad.OpenChart(road, input, "View the drug chart", "drug_prescription_chart");
-        Assert.True(drugs.Contains("Allergies: Penicillin (Urticaria and facial swelling (2019))", StringComparison.Ordinal), drugs);
+        Assert.True(drugs.Contains("Allergies: Penicillin (Urticaria and facial swelling, 2019)", StringComparison.Ordinal), drugs);
     }
 }

@@ -118,6 +118,28 @@ public class SettingsRoadTests
     }
 
     [Fact]
+    public void WhileTheOverlayHidesTheMonitorsReadingsItsScreenIsBlankNotAFlatTrace()
+    {
+        using var host = Host();
+        using var road = new FirstRoad(host.RunFrame);
+        var input = host.Input;
+        Begin(road, input);
+        var monitor = road.Island!.Transform.Find("Monitor")!.GameObject;
+        var screen = monitor.Transform.Find("MonitorScreen")!.GameObject;
+
+        input.Tap(Key.P);
+        road.StepUntil(() => RuntimeSettings.Inst!.IsOpen, "the overlay to open");
+        host.RunFrames(3);
+        Assert.False(screen.ActiveInHierarchy);
+        // A coloured line across a dark screen reads as a patient with no rhythm: only the stand's greys stay drawn.
+        static bool Coloured(Color c) => MathF.Max(c.R, MathF.Max(c.G, c.B)) - MathF.Min(c.R, MathF.Min(c.G, c.B)) > 0.4f;
+        var drawn = monitor.GetComponentsInChildren<Platform.Game.Rendering.ShapeRenderer>()
+            .Where(r => r.Enabled && r.GameObject.ActiveInHierarchy && Coloured(r.Color))
+            .Select(r => r.GameObject.Name).ToList();
+        Assert.True(drawn.Count == 0, "the paused monitor still draws " + string.Join(", ", drawn));
+    }
+
+    [Fact]
     public void PTwiceLeavesTheBayAsItWasShownAndThePatientInHerPose()
     {
         using var host = Host();

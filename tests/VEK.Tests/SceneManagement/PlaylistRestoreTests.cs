@@ -1,6 +1,7 @@
 using Platform.Game;
 using Platform.Game.Audio;
 using VEK.Core.Islands;
+using VEK.Core.UI;
 using VEK.Core.Multiplayer;
 using VEK.Core.Player;
 using VEK.Debugging;
@@ -63,6 +64,36 @@ public class PlaylistRestoreTests
         Assert.Equal(GlobalLocation.Simulation, networked.GlobalLocation);
         Assert.Equal([master[2].Serialize(), master[3].Serialize()], handled);
         Assert.Equal((1f, 1f), (Time.TimeScale, AudioListener.Volume));
+        Assert.True(FadesAgain(fade));
+    }
+
+    [Fact]
+    public void ACatchUpPutsUpNoneOfTheSessionsPastMessagesAndLandsInTheLivingWard()
+    {
+        var (world, island, fade, handled) = OnIsland();
+        using var _ = world;
+        using var log = new LoggedLines();
+        var notices = new GameObject("Notifications").AddComponent<NotificationManager>();
+        notices.defaultPanel = Platform.Game.Scenes.Template.Load("NotificationPanel");
+        // A client back after a crash holds none of the master's playlists: the handover and the collapse among them.
+        var master = new Dictionary<int, Playlist>
+        {
+            [0] = Parse("txt|nurse|handover"),
+            [1] = Parse("delay|0.5"),
+            [2] = Parse("delay|1,txt|nurse|collapse"),
+        };
+
+        world.Simulation.RestorePlaylists(master, true);
+        for (var frame = 0; frame < 300 && !log.Of(LogType.Log).Any(l => l.StartsWith("RESTORING COMPLETE", StringComparison.Ordinal)); frame++)
+        {
+            world.RunFrame();
+            Assert.Null(notices.CurrentNotification);
+        }
+
+        Assert.Contains(log.Of(LogType.Log), l => l.StartsWith("RESTORING COMPLETE", StringComparison.Ordinal));
+        Assert.Equal(3, handled.Count);
+        Assert.Empty(notices.PendingNotifications);
+        Assert.Equal(0, island.taskEngine!.numberOfTasks);
         Assert.True(FadesAgain(fade));
     }
 

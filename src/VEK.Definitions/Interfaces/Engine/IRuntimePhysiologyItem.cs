@@ -46,4 +46,16 @@ public interface IRuntimePhysiologyItem : IPhysiologyItem, IEngineControl
 
     /// <summary>Recomputes a value that is an equation of other items.</summary>
     void CalculatePhysiologyValue(List<IRuntimePhysiologyItem> physiologyItems);
+
+    /// <summary>The value is held where a physiology state put it: shown without fluctuation until a fluctuation change.</summary>
+    [JsonIgnore]
+    bool IsHeld => false;
+
+    /// <summary>
+    /// Goes on from a value that another engine of the same session had reached (the room's master, whose patient this
+    /// engine takes over): held there, it is held here; otherwise it moves on from it with the changes running here.
+    /// </summary>
+    void ContinueFrom(float value, bool held)
+    {
+    }
 }

@@ -402,6 +402,56 @@ public partial class IslandManager : IPhysiologyReadings
     // The master's monitor readings by actor code, as last streamed: read instead of the island's own on a follower.
     private readonly Dictionary<string, PhysiologyReading[]> _mastersReadings = new(StringComparer.Ordinal);
 
+    // Heard from the master switch: a client that stops following while it stays in the room runs the patient now.
+    private void OnFollowerChanged(bool following)
+    {
+        if (!following && _mastersReadings.Count > 0 && MasterClientCheck.IsMultiplayerScenario())
+            ContinueFromMastersReadings();
+    }
+
+    /// <summary>
+    /// Puts the master's last streamed monitor readings on this client's engine, which runs the patient from now on:
+    /// an engine restored after a rejoin started again from the scenario's starting values, and the room's patient
+    /// must go on as the others last saw it. Each item goes on from the master's value, held where the master held it;
+    /// a reading that is no number is left to the engine. The readings stand for the screens until the engine's next
+    /// monitor change.
+    /// </summary>
+    public void ContinueFromMastersReadings()
+    {
+        if (engineIslandManager?.PatientManagers is { } patients)
+            foreach (var patient in patients)
+                if (patient.Patient?.ActorCode is { } code && _mastersReadings.TryGetValue(code, out var masters) && patient.PhysiologyManager is { } physiology)
+                {
+                    try
+                    {
+                        foreach (var reading in masters)
+                            if (!string.IsNullOrEmpty(reading.Association) && !string.IsNullOrEmpty(reading.Name))
+                                physiology.GetCurrentPhysiologyValue(reading.Association, reading.Name)?.ContinueFrom(reading.DisplayValue, reading.Held);
+                    }
+                    catch (Exception e)
+                    {
+                        VEKLogger.LogException(e);
+                    }
+                    ShowUntilTheEngineMoves(code, masters);
+                }
+        _mastersReadings.Clear();
+        _mastersVitals.Clear();
+    }
+
+    // The island's own readings of the patient, with the master's values in place of those it streamed.
+    private void ShowUntilTheEngineMoves(string code, PhysiologyReading[] masters)
+    {
+        if (!_readingsByPatient.TryGetValue(code, out var own))
+            return;
+        var taken = (PhysiologyReading[])own.Clone();
+        for (var i = 0; i < taken.Length; i++)
+            foreach (var reading in masters)
+                if (string.Equals(reading.Association, taken[i].Association, StringComparison.OrdinalIgnoreCase)
+                    && string.Equals(reading.Name, taken[i].Name, StringComparison.OrdinalIgnoreCase))
+                    taken[i] = taken[i] with { DisplayValue = reading.DisplayValue, HealthStatus = reading.HealthStatus ?? taken[i].HealthStatus, Held = reading.Held };
+        _readingsByPatient[code] = taken;
+    }
+
     /// <summary>The master's fetal-monitor clock text.</summary>
     public void UpdateEfClock(string efMonitorScreenText) => islandDevices?.UpdateEFClock(efMonitorScreenText);
 

@@ -158,6 +158,7 @@ public partial class IslandManager : Behaviour, IIslandBase,
     protected override void Awake()
     {
         SessionLogger.PrintLogItem += SessionLogger_PrintLogItem;
+        MasterClientCheck.FollowerChanged += OnFollowerChanged;
         VEKEventChannels.ListenFor<FlowManagerEventChannel, OnExitScenarioRunning>(this);
 
         var container = GetComponent<VEKContainerIsland>() ?? GameObject.AddComponent<VEKContainerIsland>();
@@ -420,6 +421,7 @@ public partial class IslandManager : Behaviour, IIslandBase,
         UnsubscribeEngineEvents();
         ForgetLocationButtonManager();
         SessionLogger.PrintLogItem -= SessionLogger_PrintLogItem;
+        MasterClientCheck.FollowerChanged -= OnFollowerChanged;
         DestroySelf(true);
         UnsubscribePhysiology();
         islandLocation = null;

@@ -19,9 +19,13 @@ public partial class SimulationManager
     /// <summary>The time scale of the catch-up replay.</summary>
     public const float RestoreTimeScale = 12f;
 
-    /// <summary>The commands left out of a catch-up replay, so that documents, reports and charts do not pop up.</summary>
+    /// <summary>
+    /// The commands left out of a catch-up replay, so that documents, reports and charts do not pop up, nor the
+    /// messages to confirm (the handover, a collapse): they belong to the session's past, and each would hold the
+    /// replay until the trainee confirmed it again.
+    /// </summary>
     public static IReadOnlyList<TaskTarget> RestoreIgnoreList { get; } =
-        [TaskTarget.Image, TaskTarget.MedicalRecord, TaskTarget.Report, TaskTarget.InpatientChart, TaskTarget.InpatientForm, TaskTarget.Label];
+        [TaskTarget.Image, TaskTarget.MedicalRecord, TaskTarget.Report, TaskTarget.InpatientChart, TaskTarget.InpatientForm, TaskTarget.Label, TaskTarget.TextDialog];
 
     /// <summary>Gives the player a role at a location of an island.</summary>
     public void SetRole(string playerId, string locationName, int islandIndex) =>

@@ -50,6 +50,8 @@ public partial class SpeechRecognitionManager
     private volatile bool _overflowWarned;
     // The low byte of a sample split across two messages; -1 when none waits.
     private int _pendingPcmByte = -1;
+    // Samples of the current streamed reply taken into the ring, for its subtitle's length.
+    private long _replySamples;
     // Replies raised by the service that the frame loop has not yet set up (answering character, streamed or not).
     private int _replySetupsPending;
 
@@ -70,6 +72,18 @@ public partial class SpeechRecognitionManager
 
     /// <summary>Length of a fade-in and of an underrun fade-out, in samples.</summary>
     public int FadeInSamples => _fadeInSamples;
+
+    /// <summary>The length of the current streamed reply's audio taken so far, in seconds.</summary>
+    public float StreamedReplySeconds
+    {
+        get
+        {
+            var rate = _currentCharacter?.AudioOutputSampleRate ?? 0;
+            var channels = _currentCharacter?.AudioOutputChannels ?? 0;
+            var perSecond = rate < 1 || channels < 1 ? DefaultSampleRate * DefaultChannels : rate * channels;
+            return _replySamples / (float)perSecond;
+        }
+    }
 
     /// <summary>Samples waiting to be played; 0 without a ring.</summary>
     public int RingDepth => _ringBuffer?.Count ?? 0;
@@ -102,6 +116,7 @@ public partial class SpeechRecognitionManager
         _allStreamedAudioReceived = false;
         _overflowWarned = false;
         _pendingPcmByte = -1;
+        _replySamples = 0;
     }
 
     private void CreateStreamedClip(int frequency = DefaultSampleRate, int clipChannels = DefaultChannels)
@@ -272,7 +287,10 @@ public partial class SpeechRecognitionManager
     {
         // A reply more than the ring's length ahead of playback loses its overflow rather than the whole message.
         if (ring.TryEnqueue(PCMHelper.ToFloat(sample)))
+        {
+            _replySamples++;
             return true;
+        }
         if (!_overflowWarned)
         {
             _overflowWarned = true;
@@ -498,6 +516,8 @@ public partial class SpeechRecognitionManager
         var text = GetStreamedSubtitleText(actionResponse);
         if (string.IsNullOrWhiteSpace(text))
             return;
+        // The words show for as long as the reply's audio lasts, as a whole clip's do: unheard without a sound device otherwise.
+        SubtitlePlayer.Inst?.PlaySubtitle(text, StreamedReplySeconds);
         var actor = island.GetActor(actionResponse?.CharacterIndex is { Length: > 0 } index ? index : "p1", false, false);
         if (actor is null)
             return;

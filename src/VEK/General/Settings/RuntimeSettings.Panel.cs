@@ -202,13 +202,19 @@ public partial class RuntimeSettings
         _assetHandles.Add(handle);
     }
 
+    private bool _missingButtonSaid;
+
     /// <summary>The button's image and label take the selected or the default colours.</summary>
     public void SetButtonSelected(Button? button, Text? label, bool selected)
     {
         if (button?.TargetGraphic is { } graphic)
             graphic.Color = selected ? selectedColour : defaultColour;
-        else if (button is null)
+        // A panel without the headset's rows is asked for them at every choice: one cause, said once.
+        else if (button is null && !_missingButtonSaid)
+        {
+            _missingButtonSaid = true;
             VEKLogger.LogError("[RuntimeSettings] SetButtonSelected failed, button == null", this);
+        }
         if (label is not null)
             label.Color = selected ? selectedLabelColour : defaultLabelColour;
     }

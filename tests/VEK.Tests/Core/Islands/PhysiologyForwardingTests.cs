@@ -467,6 +467,105 @@ public class PhysiologyForwardingTests
 public class PhysiologyRoadTests
 {
     [Fact]
+    public void AFollowerThatTakesThePatientOverGoesOnFromTheMastersArrestNotFromItsOwnRestartedEngine()
+    {
+        using var takeover = new Takeover();
+        // The master's last stream: she is in arrest, no pulse, pressure or breath, held there by the scenario.
+        takeover.Stream(r => r.Name switch
+        {
+            "Heart Rate" or "Systolic BP" or "Diastolic BP" or "Respiratory Rate" => r with { DisplayValue = 0f, Held = true },
+            "Oxygen Saturation" => r with { DisplayValue = 62f, Held = true },
+            _ => r,
+        });
+        Assert.Equal((0f, 0f, 0f, 62f), takeover.Vitals());
+
+        // The master leaves: this client runs the patient, from where the room had her, and its own engine keeps her there.
+        takeover.MasterLeaves();
+        Assert.Equal((0f, 0f, 0f, 62f), takeover.Vitals());
+        takeover.MonitorChanges(2);
+        Assert.Equal((0f, 0f, 0f, 62f), takeover.Vitals());
+        Assert.Equal(0f, takeover.Shown("Diastolic BP"));
+        Assert.False(takeover.Item("Heart Rate").IsDrifting);
+
+        // And it goes on from there: the output the team brings back shows, the rest still as it was.
+        var shock = new VEK.Engine.Common.ScenarioModels.PhysiologyChangeModel { Name = "changephysiology", Duration = TimeSpan.FromSeconds(1) };
+        shock.ChangeItems.Add(new VEK.Engine.Common.ScenarioModels.PhysiologyChangeItemModel { Association = "Monitor", Name = "Heart Rate", Value = 104f, IsAbsolute = true });
+        takeover.Patient.PhysiologyManager!.ApplyPhysiologyChangeAsync(shock);
+        takeover.Client.StepUntil(() => takeover.Shown("Heart Rate") == 104f, "the heart rate brought back");
+        Assert.Equal(0f, takeover.Shown("Systolic BP"));
+    }
+
+    [Fact]
+    public void AFollowerThatTakesALivingPatientOverDriftsOnFromTheMastersValues()
+    {
+        using var takeover = new Takeover();
+        var own = takeover.Shown("Heart Rate");
+        takeover.Stream(r => r.Name == "Heart Rate" ? r with { DisplayValue = 131f } : r);
+        takeover.MasterLeaves();
+        takeover.MonitorChanges(2);
+        // Not back at its own engine's rate: on from the master's, still moving along the drift.
+        Assert.InRange(takeover.Shown("Heart Rate"), 126f, 140f);
+        Assert.True(own < 120f, $"the own engine already had {own}");
+        Assert.True(takeover.Item("Heart Rate").IsDrifting);
+        Assert.False(takeover.Item("Heart Rate").IsHeld);
+    }
+
+    // A follower whose engine restarted at the scenario's starting values, streamed to by a master that then leaves.
+    private sealed class Takeover : IDisposable
+    {
+        private int _changes;
+
+        public Takeover()
+        {
+            Client = new ClientEngine(multiplayer: true);
+            Client.Island.vitalSignsMonitor = new GameObject("Bedside").AddComponent<VitalSignsMonitor>();
+            Patient = Client.EngineIsland.PatientManagers[0];
+            Client.Island.onUpdatePhysiology += _ => _changes++;
+            Client.StepUntil(() => _changes > 0, "its own engine's first monitor change");
+            MasterClientCheck.IsMultiplayerScenario = () => true;
+            MasterClientCheck.IsMasterClient = () => false;
+        }
+
+        public ClientEngine Client { get; }
+
+        public IPatientManager Patient { get; }
+
+        public float Shown(string item) => Client.Island.GetPhysiologyValue("Monitor", item)!.Value.DisplayValue;
+
+        public (float, float, float, float) Vitals() => (Shown("Heart Rate"), Shown("Systolic BP"), Shown("Respiratory Rate"), Shown("Oxygen Saturation"));
+
+        public IRuntimePhysiologyItem Item(string name) => Patient.PhysiologyManager!.GetCurrentPhysiologyValue("Monitor", name)!;
+
+        /// <summary>The master's stream: this client's own readings, as the master has them.</summary>
+        public void Stream(Func<PhysiologyReading, PhysiologyReading> masters)
+        {
+            var state = Client.Island.GetMonitorState()!;
+            var code = Patient.Patient!.ActorCode!;
+            state.readings![code] = [.. state.readings[code].Select(masters)];
+            Client.Island.SetMonitorState(VitalSignsMonitor.SerializableState.Deserialize(state.Serialize()));
+        }
+
+        public void MasterLeaves()
+        {
+            MasterClientCheck.IsMasterClient = () => true;
+            Assert.False(MasterClientCheck.IsFollowerClient);
+        }
+
+        public void MonitorChanges(int count)
+        {
+            var seen = _changes;
+            Client.StepUntil(() => _changes >= seen + count, count + " monitor changes of its own engine");
+        }
+
+        public void Dispose()
+        {
+            MasterClientCheck.IsMultiplayerScenario = () => false;
+            MasterClientCheck.IsMasterClient = () => true;
+            Client.Dispose();
+        }
+    }
+
+    [Fact]
     public void TheWardScenariosPhysiologyAndClockReachThePatientsBodyAndTheCountdown()
     {
         using var client = new ClientEngine();

@@ -2,6 +2,7 @@ using Platform.Game;
 using VEK.Common.Api.Speech;
 using VEK.Core.Islands;
 using VEK.Core.SpeechRecognition;
+using VEK.Core.TaskSystem.Handlers.Subtitles;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Tests.Core.Islands;
 using VEK.Tests.Fixtures;
@@ -182,6 +183,28 @@ public sealed class StreamedPlaybackTests : IDisposable
         Assert.True(_manager.IsPlaybackArmed);
         Assert.Equal(0.5f, Pull(1000)[999]);
         Assert.Equal(0, _manager.RingDepth);
+    }
+
+    [Fact]
+    public void AStreamedReplysWordsShowAsSubtitlesForAsLongAsItsAudio()
+    {
+        var subtitles = new GameObject("Subtitles").AddComponent<SubtitlePlayer>();
+        Stream();
+        // Two seconds of the reply at 24 kHz, then its end.
+        _manager.QueueStreamedAudio(Repeat(1000, 30000));
+        _manager.QueueStreamedAudio(Repeat(1000, 18000));
+        _manager.HandleReplyAudio(new DataReceivedEventArgs(new ReceiveDataResponse("end")),
+            new LLMActionResponse { CharacterIndex = "p1", ModelResponse = "Thank you, nurse. The mask is helping already." });
+        _engine.Host.RunFrame();
+
+        var lines = new[] { subtitles.CurrentItem! }.Concat(subtitles.PlayerItemQueue).ToList();
+        Assert.Equal("Thank you, nurse. The mask is helping already.", string.Join(" ", lines.Select(l => l.Text)));
+        // Two seconds, less the frame that showed them.
+        Assert.InRange(lines.Sum(l => l.Time) + Time.DeltaTime, 1.9f, 2.1f);
+
+        // The next reply's length starts from nothing.
+        Stream();
+        Assert.Equal(0f, _manager.StreamedReplySeconds);
     }
 
     [Theory]

@@ -77,6 +77,11 @@ public sealed class SettingsOverlayVoiceTabTests
                 var row = Corners((RectTransform)r.Transform);
                 Assert.True(row.Min.X >= column.Min.X - 0.5f && row.Min.Y >= column.Min.Y - 0.5f && row.Max.X <= column.Max.X + 0.5f && row.Max.Y <= column.Max.Y + 0.5f,
                     $"the row {r.label!.text} ({row.Min}..{row.Max}) leaves its column ({column.Min}..{column.Max})");
+                // Its name lies within the row, every word shown: the next row covers whatever overhangs.
+                var name = Corners(r.label.RectTransform!);
+                Assert.True(name.Min.X >= row.Min.X - 0.5f && name.Max.X <= row.Max.X + 0.5f, $"the name {r.label.text} ({name.Min.X}..{name.Max.X}) overhangs its row ({row.Min.X}..{row.Max.X})");
+                Assert.True(r.label.PreferredWidth * r.label.DrawnFontSize / r.label.FontSize <= r.label.RectTransform!.Size.X + 0.5f && r.label.VisibleLineCount == r.label.LineCount,
+                    $"the name {r.label.text} is cut: {r.label.VisibleLineCount} of {r.label.LineCount} lines at {r.label.DrawnFontSize}");
             });
 
             // The language chosen on the overlay's page is the one speech recognition takes.

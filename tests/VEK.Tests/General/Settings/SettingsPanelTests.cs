@@ -200,6 +200,21 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
+    public void APanelWithoutTheHeadsetsChoiceButtonsSaysSoOnceHoweverOftenTheyAreHighlighted()
+    {
+        using var log = new LogRecorder();
+        using var world = new SettingsWorld();
+        ((Platform.XR.ScriptedTrackingSource)Platform.XR.XRRuntime.Current.Source).IsDisplayRunning = true;
+        var o = world.Overlay;
+        o.Open();
+        o.OnSnapTurnPressed();
+        o.OnContinuousTurnPressed();
+        o.OnLocomotionSmoothPressed();
+        o.OnWristMenuLeftHandButtonPressed();
+        Assert.Single(log.Of(LogType.Error), m => m.Contains("SetButtonSelected failed, button == null", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void OnAVRRigTheTurnModeShowsItsGroupAndHighlightsItsButtonAndTheStoredSnapAngle()
     {
         using var world = new SettingsWorld();
