@@ -108,6 +108,43 @@ internal sealed class LobbyTeamRoad : IDisposable
         _annsView = Pump(Ann.InstantiateAsync(MultiplayerController.TemplateName));
     }
 
+    /// <summary>
+    /// Ann's client as the room's master would be: it streams these displays on her controller and answers a request for
+    /// the stored playlists with these.
+    /// </summary>
+    public void AnnRunsThePatient(string monitor, Dictionary<int, VEK.Engine.Common.Playlists.Playlist> stored)
+    {
+        _stored = stored;
+        // Her program's frame loop advances her send clock.
+        new GameObject("Ann's frames").AddComponent<Ticker>().Of = () => Ann;
+        _annsView!.Serialize = stream =>
+        {
+            if (!stream.IsWriting || Ann is not { IsMasterClient: true })
+                return;
+            stream.SendNext("12:00");
+            stream.SendNext("");
+            stream.SendNext("");
+            stream.SendNext(monitor);
+        };
+    }
+
+    /// <summary>Ann's program ends: her client leaves the room.</summary>
+    public void AnnLeaves()
+    {
+        if (Ann is { } ann)
+            Pump(ann.DisposeAsync().AsTask());
+        Ann = null;
+    }
+
+    private Dictionary<int, VEK.Engine.Common.Playlists.Playlist>? _stored;
+
+    private sealed class Ticker : Behaviour
+    {
+        public Func<RoomClient?>? Of;
+
+        protected override void Update() => Of?.Invoke()?.Tick(Time.UnscaledDeltaTime);
+    }
+
     /// <summary>Ann's client readies her for the start, as every client's flow does once its scenario is loaded.</summary>
     public void AnnReady() =>
         Pump(Ann!.SetPlayerPropertiesAsync(Ann.LocalPlayer!, new Dictionary<string, object?> { [MultiplayerController.ReadyToStartScenarioKey] = true }));
@@ -125,6 +162,12 @@ internal sealed class LobbyTeamRoad : IDisposable
         {
             if (call.Sender is { IsMasterClient: true } && call.Arguments.Count > 1 && call.Arguments[0] is string code)
                 AnnHeard.Add(code + " by " + (call.Arguments[1] is string json && json.Length > 0 ? VEK.Engine.Common.Player.Deserialize(json).Role : ""));
+        });
+        view.RegisterRpc(MultiplayerController.GetStoredPlaylistsRpc, call =>
+        {
+            if (_stored is { } stored && Ann is { IsMasterClient: true } && _annsView is { } own)
+                own.RpcAsync(MultiplayerController.RestoreScenarioRpc, RpcTarget.Others,
+                    MultiplayerController.Zip(MultiplayerController.SerializePlaylists(stored)), call.Arguments.Count > 0 && call.Arguments[0] is true);
         });
         view.Serialize = stream =>
         {

@@ -4,7 +4,10 @@ using Platform.Game.Scenes;
 using VEK.Core.FeedbackTimeline;
 using VEK.Core.FlowManagement;
 using VEK.Core.Multiplayer;
+using VEK.Core.UI;
 using VEK.Core.UI.General;
+using VEK.Engine.Common.Playlists;
+using VEK.Networking;
 using VEK.Definitions.Enumerations;
 using VEK.UI.NodeMenus;
 using VEK.UI.OtherDisplays.Debrief;
@@ -77,7 +80,65 @@ public sealed class LobbyTeamRoadTests
         Assert.Equal((GlobalLocation.Debrief, role), (MultiplayerController.GetPlayerGlobalLocation(me), MultiplayerController.GetPlayerRole(me)));
     }
 
-    internal static void Walk(LobbyTeamRoad team)
+    [Fact]
+    public void BackAfterADropTheProgramCatchesUpWithoutThePastMessagesAndGoesOnFromTheMastersArrestOnceSheLeaves()
+    {
+        using var team = new LobbyTeamRoad();
+        IntoTheWard(team);
+        var road = team.Road;
+        var input = team.Web.Input!;
+        var island = FlowManager.Inst!.LocalPlayerRig!.GetIsland()!;
+        var client = NetworkLobbyHelper.Client!;
+        float? Shown(string item) => island.GetPhysiologyValue("Monitor", item)?.DisplayValue;
+
+        // Ann's client runs the patient now, in arrest, held there; her stored playlists hold the handover and the collapse.
+        var arrest = island.GetMonitorState()!;
+        foreach (var code in arrest.readings!.Keys.ToList())
+            arrest.readings[code] = [.. arrest.readings[code].Select(r => r.Name switch
+            {
+                "Heart Rate" or "Systolic BP" or "Diastolic BP" or "Respiratory Rate" => r with { DisplayValue = 0f, Held = true },
+                "Oxygen Saturation" => r with { DisplayValue = 62f, Held = true },
+                _ => r,
+            })];
+        team.AnnRunsThePatient(arrest.Serialize(), new() { [0] = (Playlist)Playlist.Parse("txt|nurse|handover"), [1] = (Playlist)Playlist.Parse("delay|1,txt|nurse|collapse") });
+        team.Pump(client.SetMasterClientAsync(client.CurrentRoom!.Players.Single(p => p.NickName == "Ann")));
+        road.StepUntil(() => !NetworkLobbyHelper.IsMasterClient && Shown("Heart Rate") == 0f, "the program to follow Ann's arrest");
+
+        // The program's network drops and comes back: it rejoins and is told so, as good news.
+        var seen = new List<(string Message, Notification.PopupType Type)>();
+        void Watch()
+        {
+            if (NotificationManager.Instance is NotificationManager { CurrentNotification: { } shown } && (seen.Count == 0 || seen[^1].Message != shown.Message))
+                seen.Add((shown.Message, shown.Type));
+        }
+        team.ProgramsLink.Down = true;
+        team.ProgramsLink.Cut();
+        road.StepUntil(() => { Watch(); return seen.Any(s => s.Message.StartsWith(NetworkConnectionHandler.ConnectionDownTitle, StringComparison.Ordinal)); }, "the lost connection told", seconds: 20);
+        team.ProgramsLink.Down = false;
+        road.StepUntil(() => { Watch(); return seen.Any(s => s.Message == NetworkConnectionHandler.ConnectionRestoringTitle) && NetworkLobbyHelper.InRoom; }, () => "the program back in the room (" + string.Join(" | ", seen) + ")", seconds: 40);
+        road.ConfirmMessage(input);
+
+        // A program started again after a crash asks the master for the session's playlists as it enters the running
+        // ward, and catches up with them.
+        FlowManager.Inst!.MultiplayerController!.RestoreConnection(false);
+        road.StepUntil(() => { Watch(); return road.Logs.Any(l => l.Contains("RESTORING COMPLETE", StringComparison.Ordinal)); }, () => "the catch-up to end (" + string.Join(" | ", seen) + ")", seconds: 40);
+        var settled = DateTime.UtcNow.AddSeconds(1);
+        road.StepUntil(() => { Watch(); return DateTime.UtcNow > settled; }, "a second more of the ward");
+        Assert.Contains((NetworkConnectionHandler.ConnectionRestoringTitle, Notification.PopupType.Info), seen);
+        // None of the session's past messages to confirm comes up again.
+        Assert.DoesNotContain(seen, s => s.Message == "NO MESSAGE");
+
+        // Ann leaves: the program runs the patient from her arrest, not from its own engine's living values.
+        team.AnnLeaves();
+        road.StepUntil(() => NetworkLobbyHelper.IsMasterClient, "the program to be the master", seconds: 20);
+        var changes = 0;
+        island.onUpdatePhysiology += _ => changes++;
+        road.StepUntil(() => changes >= 2, "two monitor changes of the program's own engine");
+        Assert.Equal((0f, 0f, 0f, 62f), (Shown("Heart Rate"), Shown("Systolic BP"), Shown("Respiratory Rate"), Shown("Oxygen Saturation")));
+    }
+
+    /// <summary>From the PIN login to the ward of the program's own team room, the handover confirmed.</summary>
+    internal static void IntoTheWard(LobbyTeamRoad team)
     {
         var road = team.Road;
         var flow = FlowManager.Inst!;
@@ -164,9 +225,19 @@ public sealed class LobbyTeamRoadTests
         Assert.NotEqual(Guid.Empty, session);
         road.StepUntil(() => MultiplayerController.GetSessionId() == session && team.Ann!.CurrentRoom!.CustomProperties.TryGetValue(MultiplayerController.SessionIdKey, out var id) && (string?)id == session.ToString("D"), "the room's session id");
 
-        // The handover; then Ann's observations, sent to the master, run on its engine and come back to her as done.
+        // The handover.
         road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
         road.ConfirmMessage(input);
+    }
+
+    internal static void Walk(LobbyTeamRoad team)
+    {
+        IntoTheWard(team);
+        var road = team.Road;
+        var flow = FlowManager.Inst!;
+        var input = team.Web.Input!;
+
+        // Ann's observations, sent to the master, run on its engine and come back to her as done.
         road.StepUntil(() => SimulationUI.Inst!.GetMenuLocks() == MenuLocks.DocLock, "the start's lock to leave only the doctor's");
         var ann = new VEK.Engine.Common.Player { UserID = LobbyTeamRoad.AnnsUserId, UserName = "Ann", DisplayName = "Ann", Gender = "female", Role = LobbyTeamRoad.AnnsRole, IslandIndex = 1 };
         team.AnnActs(WebRoad.TeamDoctorAction, ann);

@@ -13,7 +13,9 @@ public class LabourCourseTests
     private static readonly (string, string)[] Fallen = [("efm.fhr", "75-95"), .. Mother];
 
     private static CourseStep Handover => new("the handover", null, 5,
-        [("text", "~Handover: Chloe Adams, 29"), ("efm.fhr", "128-152"), ("efm.toco", "10-20"), ("pose", "Reclined"), .. Mother]);
+        [("text", "~Handover: Chloe Adams, 29"), ("efm.fhr", "128-152"), ("efm.toco", "10-20"), ("pose", "Reclined"), .. Mother,
+            // The wall phone's own screen lists its call from the start, not "No calls to make" until it is clicked.
+            ("phone", "~Call the obstetric registrar")]);
 
     // The first contraction at 20 s, building over 25 s; the fall at 90 s, down in 20 s: the trace moves, it does not step.
     private static CourseStep[] TheFall =>

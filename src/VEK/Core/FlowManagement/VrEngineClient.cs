@@ -229,15 +229,18 @@ public class VrEngineClient : IEngineClient
             timeout.SetPaused(pause);
         if (FlowManager.Inst is { IsMultiplayer: true })
             return;
-        // The session itself ignores a pause or resume once stopped, so its log ends at the stop.
+        // The session itself ignores a pause or resume once stopped, so its log ends at the stop; so does this one.
+        var running = SessionManager is { IsRunning: true };
         if (pause)
         {
-            VEKLogger.Log("[EngineClient] Session suspended.");
+            if (running)
+                VEKLogger.Log("[EngineClient] Session suspended.");
             SessionManager?.Suspend();
         }
         else if (RuntimeSettings.Inst is { IsOpen: false })
         {
-            VEKLogger.Log("[EngineClient] Session resumed.");
+            if (running)
+                VEKLogger.Log("[EngineClient] Session resumed.");
             SessionManager?.Resume();
         }
         Time.TimeScale = pause ? 0f : 1f;

@@ -4,6 +4,7 @@ using Platform.Game;
 using Platform.Game.Assets;
 using Platform.Game.Routines;
 using Platform.Game.Scenes;
+using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Core.Islands.Rooms;
@@ -565,7 +566,12 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         base.OnDestroy();
     }
 
-    private static void DestroyVoiceControl() => MarkedGlobalServices.One<IScenarioSpeechParticipant>()?.Stop();
+    // At the program's end the global container may go first, with the voice control it held: none is made anew to stop.
+    private static void DestroyVoiceControl()
+    {
+        if (VEKContainer.IsGlobalConfigured)
+            MarkedGlobalServices.One<IScenarioSpeechParticipant>()?.Stop();
+    }
 
     partial void SubscribeStopSession();
 

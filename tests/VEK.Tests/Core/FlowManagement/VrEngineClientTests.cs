@@ -134,6 +134,11 @@ public sealed class VrEngineClientTests : IDisposable
         Assert.Equal(1, stops);
         Assert.Single(_log.Of(LogType.Log), m => m == "[EngineClient] Session finished.");
         Assert.False(SettingsMenu.Inst!.CanOpen);
+        // A pause and resume after the stop (the window closed while paused) leave the log ending at the stop.
+        var resumedBefore = _log.Of(LogType.Log).Count(m => m == "[EngineClient] Session resumed.");
+        client.PauseEngine(true);
+        client.PauseEngine(false);
+        Assert.Equal(resumedBefore, _log.Of(LogType.Log).Count(m => m == "[EngineClient] Session resumed."));
 
         // The next scenario's start destroys the old session and forgets the engine's per-instance objects.
         var old = client.SessionManager;
