@@ -31,6 +31,18 @@ public class GeneratedPeopleTests
             $"content/models/{name}.glb differs from the generator's output: run scripts/generate-models.sh and commit the result");
     }
 
+    [Fact]
+    public void TheCommittedCannulaeAreWhatTheGeneratorWritesNowAndStayLight()
+    {
+        var written = GltfWriter.WriteGlb(NasalCannula.Generate());
+        Assert.True(written.AsSpan().SequenceEqual(File.ReadAllBytes(Committed(NasalCannula.Name))),
+            $"content/models/{NasalCannula.Name}.glb differs from the generator's output: run scripts/generate-models.sh and commit the result");
+        var model = GltfReader.Load(Committed(NasalCannula.Name));
+        var mesh = Assert.Single(model.Meshes).Mesh;
+        Assert.Empty(model.Skins);
+        Assert.InRange(mesh.GetTriangles(0).Length / 3, 100, 1000);
+    }
+
     [Theory]
     [MemberData(nameof(People))]
     public void EachPersonIsOneSkinnedHumanWithTheRigsBonesFaceShapesAndClips(string name)

@@ -63,9 +63,9 @@ internal static class CourseReadings
         // The entries the oxygen flowmeter's menu offers now, in menu order.
         ["menu.oxygen"] = i => i.TryGetVisibleMenuNodes(VEK.Definitions.Enumerations.LocationName.Oxygen, out var nodes)
             ? string.Join(" | ", nodes!.Select(n => n.Title)) : "",
-        // "on" while the non-rebreather mask sits on the patient's face, else "off".
-        ["mask"] = i => i.IslandContainer is { } c && c.TryGet<VEK.SystemControl.SystemControllerManager>(out var props)
-            && props!.TryGetController("nrbmask", out var mask) && Platform.Game.EngineObject.IsAlive(mask) ? "on" : "off",
+        // "on" while the non-rebreather mask, or the nasal cannulae, sit on the patient's face, else "off".
+        ["mask"] = i => Worn(i, "nrbmask"),
+        ["cannulae"] = i => Worn(i, "nasalcannula"),
         // Every text the wall phone's own screen shows: its title and the calls it lists, or that it has none.
         ["phone"] = i => i.GetComponentInChildren<VEK.Ui.NodeMenus.BespokeUI.Touch.PhoneMenuDisplay>() is { } p
             ? string.Join(" | ", p.GameObject.GetComponentsInChildren<Text>().Where(t => t.GameObject.ActiveInHierarchy && t.text.Length > 0).Select(t => t.text)) : null,
@@ -87,6 +87,13 @@ internal static class CourseReadings
 
     private static string? Readout(IslandManager island, string field) =>
         island.Transform.Find("Monitor/MonitorScreen/Readout/" + field)?.GameObject.GetComponent<Text>()?.text;
+
+    // "on" while the prop of that id is on the island and hangs from the patient's head, else "off".
+    private static string Worn(IslandManager island, string id) =>
+        island.IslandContainer is { } c && c.TryGet<VEK.SystemControl.SystemControllerManager>(out var props)
+        && props!.TryGetController(id, out var prop) && Platform.Game.EngineObject.IsAlive(prop)
+        && prop!.Transform.Parent is { Name: VEK.Core.Characters.OxygenMaskOffset.HeadBoneName } head
+        && Patient(island) is { } patient && head.IsChildOf(patient.Transform) ? "on" : "off";
 
     private static TelemetryMonitor? Telemetry(IslandManager island) => island.islandDevices?.telemetryScreens.FirstOrDefault();
 

@@ -61,21 +61,26 @@ public class PneumoniaCourseTests
         ["oxygen off and on again"] = [
             Handover,
             new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air"), ("menu.oxygen", Devices)),
-            new("the mask", "ACDOX005", 150, ("monitor.spo2", "94-98"), ("fio2", "60"), ("mask", "on"), ("menu.oxygen", "Nasal cannula at 2 L/min | Remove the oxygen")),
+            new("the mask", "ACDOX005", 150, ("monitor.spo2", "94-98"), ("fio2", "60"), ("mask", "on"), ("cannulae", "off"),
+                ("menu.oxygen", "Nasal cannula at 2 L/min | Remove the oxygen")),
             new("the mask taken off", "ACDOX010", 150, ("text", "~Are you sure you want to remove the oxygen?"), ("monitor.spo2", "85-92"),
-                ("fio2", "21"), ("mask", "off"), ("menu.oxygen", Devices)) { Answer = "Yes" },
+                ("fio2", "21"), ("mask", "off"), ("cannulae", "off"), ("menu.oxygen", Devices)) { Answer = "Yes" },
             // Off oxygen she is charted on air, with what is seen and what to do.
             new("observations off oxygen", "ACOBS001", 5, ("text", "~Observations charted on air"), ("text", "~her oxygen has been taken off"),
                 ("text", "~saturation is falling"), ("text", "~Put her oxygen back on"), ("text", "!charted on oxygen")),
-            new("nasal cannulae", "ACDOX001", 180, ("monitor.spo2", "92-96"), ("fio2", "28"), ("mask", "off"),
+            new("nasal cannulae", "ACDOX001", 180, ("monitor.spo2", "92-96"), ("fio2", "28"), ("mask", "off"), ("cannulae", "on"),
                 ("menu.oxygen", "Non-rebreather mask at 15 L/min | Remove the oxygen")),
             new("observations on the cannulae", "ACOBS001", 5, ("text", "~Observations charted on oxygen")),
             // The mask replaces the cannulae, and the cannulae the mask.
-            new("the mask again", "ACDOX005", 150, ("monitor.spo2", "94-98"), ("fio2", "60"), ("mask", "on"), ("menu.oxygen", "Nasal cannula at 2 L/min | Remove the oxygen")),
-            new("the cannulae in its place", "ACDOX001", 30, ("fio2", "28"), ("mask", "off"), ("menu.oxygen", "Non-rebreather mask at 15 L/min | Remove the oxygen")),
+            new("the mask again", "ACDOX005", 150, ("monitor.spo2", "94-98"), ("fio2", "60"), ("mask", "on"), ("cannulae", "off"),
+                ("menu.oxygen", "Nasal cannula at 2 L/min | Remove the oxygen")),
+            new("the cannulae in its place", "ACDOX001", 30, ("fio2", "28"), ("mask", "off"), ("cannulae", "on"),
+                ("menu.oxygen", "Non-rebreather mask at 15 L/min | Remove the oxygen")),
             // "No" to the question leaves her oxygen on.
             new("taking it off, then no", "ACDOX010", 60, ("text", "~Are you sure you want to remove the oxygen?"), ("monitor.spo2", "93-98"), ("fio2", "28"),
-                ("menu.oxygen", "Non-rebreather mask at 15 L/min | Remove the oxygen")) { Answer = "No" },
+                ("cannulae", "on"), ("menu.oxygen", "Non-rebreather mask at 15 L/min | Remove the oxygen")) { Answer = "No" },
+            // "Yes" takes the cannulae off her face.
+            new("the cannulae taken off", "ACDOX010", 30, ("fio2", "21"), ("cannulae", "off"), ("mask", "off"), ("menu.oxygen", Devices)) { Answer = "Yes" },
         ],
         ["no care"] = [
             Handover,

@@ -13,6 +13,8 @@ internal static class OxygenMaskRoad
 {
     public const string MaskId = "nrbmask";
     public const string NonRebreather = "Non-rebreather mask at 15 L/min";
+    public const string CannulaeId = "nasalcannula";
+    public const string NasalCannulae = "Nasal cannula at 2 L/min";
 
     public static Actor Patient(FirstRoad road) => road.Island!.Actors.Single(a => a.ID == "p1");
 
@@ -22,6 +24,9 @@ internal static class OxygenMaskRoad
     /// <summary>The worn mask on the patient, when there is one.</summary>
     public static OxygenMaskOffset? Mask(FirstRoad road) =>
         Patient(road).GetComponentsInChildren<OxygenMaskOffset>(includeInactive: true).SingleOrDefault();
+
+    /// <summary>The prop of that id on the patient's head, when it is there.</summary>
+    public static Transform? Worn(FirstRoad road, string id) => Head(road).Find(id);
 
     public static void ConfirmHandover(FirstRoad road, ScriptedInput input)
     {

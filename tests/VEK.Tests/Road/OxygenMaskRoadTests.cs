@@ -48,4 +48,41 @@ public class OxygenMaskRoadTests
         road.StepUntil(() => OxygenMaskRoad.Mask(road) is null, "the mask to come off with the oxygen");
         Assert.False(props.TryGetController(OxygenMaskRoad.MaskId, out _));
     }
+
+    [Fact]
+    public void TheNasalCannulaeGoOnHerFaceOverHerEarsAndUnderHerChinAndTheMaskTakesTheirPlace()
+    {
+        var folder = TestHosts.NewDataFolder();
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FrameDelta = 1.0 / 30 });
+        using var road = new FirstRoad(host.RunFrame);
+        var input = host.Input;
+        OxygenMaskRoad.ConfirmHandover(road, input);
+        Assert.Null(OxygenMaskRoad.Worn(road, OxygenMaskRoad.CannulaeId));
+
+        OxygenMaskRoad.ChooseOxygen(road, input, OxygenMaskRoad.NasalCannulae);
+        road.StepUntil(() => OxygenMaskRoad.Worn(road, OxygenMaskRoad.CannulaeId) is not null, "the cannulae on her face");
+        host.RunFrames(2);
+        var cannulae = OxygenMaskRoad.Worn(road, OxygenMaskRoad.CannulaeId)!;
+        Assert.True(cannulae.GameObject.ActiveInHierarchy);
+        // A rigid tube: drawn as it is, leaving her own skinned body the only one below her.
+        var tube = Assert.Single(cannulae.GetComponentsInChildren<MeshRenderer>());
+        Assert.Empty(cannulae.GetComponentsInChildren<SkinnedMeshRenderer>());
+        Assert.InRange(tube.Mesh!.Triangles.Length / 3, 100, 1000);
+
+        // The prongs at her nose just over her upper lip, the loop out past both ears and down under her chin.
+        var head = OxygenMaskRoad.Head(road);
+        var lips = BundledPeopleTests.Centroids(OxygenMaskRoad.Patient(road).GetComponentInChildren<SkinnedMeshRenderer>()!)["Lips"];
+        var points = tube.Mesh.Vertices.Select(v => head.InverseTransformPoint(tube.Transform.TransformPoint(v))).ToList();
+        var mouth = head.InverseTransformPoint(lips);
+        Assert.InRange(points.Min(p => Vector3.Distance(p, mouth)), 0.003f, 0.02f);
+        Assert.True(points.Max(p => p.X) - points.Min(p => p.X) > 0.14f, "the loop does not reach her ears");
+        Assert.True(points.Min(p => p.Y) < mouth.Y - 0.03f, "the loop does not pass under her chin");
+
+        // The mask replaces them: the cannulae leave her face.
+        OxygenMaskRoad.ChooseOxygen(road, input, OxygenMaskRoad.NonRebreather);
+        road.StepUntil(() => OxygenMaskRoad.Mask(road) is { attached: true }, "the mask on the patient's face");
+        Assert.Null(OxygenMaskRoad.Worn(road, OxygenMaskRoad.CannulaeId));
+        var props = VEK.Container.VEKContainer.ForIslandOf(road.Island!).Get<SystemControllerManager>();
+        Assert.False(props.TryGetController(OxygenMaskRoad.CannulaeId, out _));
+    }
 }

@@ -57,7 +57,8 @@ public sealed class Model
 
     /// <summary>
     /// Makes an object for the model: a child per node at its rest pose, a <see cref="SkinnedMeshRenderer"/> on each mesh
-    /// node (its bones the skin's nodes, its blend shapes at their rest weights) and the avatar the nodes name, when any.
+    /// node (its bones the skin's nodes, its blend shapes at their rest weights), or a <see cref="MeshRenderer"/> on a
+    /// rigid one (no skin, no blend shapes, one material), and the avatar the nodes name, when any.
     /// The object is inactive-free and not parented; the caller places it.
     /// </summary>
     public GameObject Instantiate(string? name = null)
@@ -91,6 +92,14 @@ public sealed class Model
             if (n.Mesh < 0)
                 continue;
             var mesh = Meshes[n.Mesh];
+            // A rigid prop (no skin, no shapes, one material) is drawn as it is, with nothing to bend each frame.
+            if (n.Skin < 0 && mesh.Mesh.BlendShapeCount == 0 && mesh.Mesh.SubMeshCount == 1 && mesh.Materials.Count == 1)
+            {
+                var rigid = objects[i].AddComponent<MeshRenderer>();
+                rigid.Mesh = mesh.Mesh;
+                rigid.Material = mesh.Materials[0];
+                continue;
+            }
             var renderer = objects[i].AddComponent<SkinnedMeshRenderer>();
             renderer.SharedMesh = mesh.Mesh;
             renderer.SharedMaterials = [.. mesh.Materials];
