@@ -42,6 +42,13 @@ public class ArrestCourseTests
         ("colour", ""),
     ];
 
+    // On the mask after the return of circulation: his saturation in the post-arrest target range.
+    private static readonly (string, string)[] OnOxygen =
+    [
+        .. AfterRosc.Where(r => !r.Item1.EndsWith(".spo2", StringComparison.Ordinal)),
+        ("monitor.spo2", "94-98"), ("telemetry.spo2", "94-98"), ("mask", "on"),
+    ];
+
     // The registrar is beyond the bay, reached by the wall phone, whose screen lists its calls to whoever comes to it.
     private static CourseStep Handover => new("the handover", null, 5,
         [("text", "~Handover: Robert Pearce, 72"), .. Stable, .. PadsOff, ("nurse", "BedRight"), ("nurse.stance", "upright"), ("doctor", "Corridor"), ("phone", "~Call 2222"), ("phone", "~Call the cardiology registrar")]);
@@ -57,17 +64,23 @@ public class ArrestCourseTests
             new("response and breathing checked", "ACASS001", 2, ("text", "~no normal breathing")),
             new("the arrest call", "ACCOM001", 2, ("text", "~Switchboard")),
             // The ward nurse leans over him with her hands on his chest, and stands back for the shock.
-            new("compressions", "ACCPR001", 10, [("text", "~compressions"), ("nurse", "Compressions"), ("nurse.hands", "on his chest"), ("nurse.stance", "leaning"), .. Arrested, .. PadsOff]),
+            // While they run, starting compressions is not offered again; no oxygen mask yet, the breaths come by bag and mask.
+            new("compressions", "ACCPR001", 10, [("text", "~compressions"), ("nurse", "Compressions"), ("nurse.hands", "on his chest"), ("nurse.stance", "leaning"),
+                ("menu.defib", "!Start chest compressions"), ("menu.oxygen", ""), .. Arrested, .. PadsOff]),
             new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
             // Everyone stands clear for the shock: the nurse stops at once and steps back.
             new("one shock", "ACDEF002", 3, [("text", "~Shock delivered"), ("nurse.stance", "upright")]),
-            new("his circulation back", null, 27, [("nurse", "BedRight"), ("nurse.stance", "upright"), .. AfterRosc]),
+            new("his circulation back", null, 27, [("nurse", "BedRight"), ("nurse.stance", "upright"), ("menu.defib", "~Start chest compressions"),
+                ("menu.oxygen", "Non-rebreather mask at 15 L/min"), ("mask", "off"), .. AfterRosc]),
+            // Post-resuscitation care: oxygen titrated to 94-98 %, reached within a minute and a half.
+            new("oxygen after the return of circulation", "ACDOX005", 100, [("text", "~non-rebreather mask"), ("text", "~94 to 98 %"), ("mask", "on"), ("menu.oxygen", ""),
+                .. OnOxygen]),
             // He answers on the phone and comes from the ward a minute later, to the foot of the bed.
             new("the registrar called", "ACCOM002", 30, ("text", "~arterial blood gas"), ("text", "!comes into the bay"), ("doctor", "Corridor")),
             new("the registrar comes", null, 60, ("text", "~comes into the bay"), ("doctor", "BedFoot"), ("doctor.facing", "the bed"), ("monitor.hidden", "")),
-            new("the blood gas", "ACABG001", 5, ("report", "~pH"), ("report", "~Lactate"), ("report", "~FiO2 21 %")),
-            new("five minutes after the shock", null, 300, AfterRosc),
-            new("the end", "ACEND001", 5, ("text", "~the shock"), ("text", "~Hand over to the arrest team")) { Answer = "Yes" },
+            new("the blood gas", "ACABG001", 5, ("report", "~pH"), ("report", "~Lactate"), ("report", "~FiO2 60 %")),
+            new("five minutes after the shock", null, 300, OnOxygen),
+            new("the end", "ACEND001", 5, ("text", "~the shock"), ("text", "~the oxygen"), ("text", "!left on air"), ("text", "~Hand over to the arrest team")) { Answer = "Yes" },
         ],
         // Pads and a shock that work, with nobody called: no compressions once his pulse is back, and the ending says 2222 was missed.
         ["a shock without a call"] = [
@@ -77,6 +90,15 @@ public class ArrestCourseTests
             new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. AfterRosc]),
             new("compressions once his pulse is back", "ACCPR001", 5, [("text", "~not indicated"), ("text", "!starts chest compressions"), .. AfterRosc]),
             new("the end", "ACEND001", 5, ("text", "~2222 was never called"), ("text", "!Hand over to the arrest team")) { Answer = "Yes" },
+        ],
+        // His circulation back but left on air: the ending says the oxygen was missed.
+        ["no oxygen after the return of circulation"] = [
+            Handover,
+            new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
+            new("the arrest call", "ACCOM001", 2, ("text", "~Switchboard")),
+            new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
+            new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. AfterRosc]),
+            new("the end", "ACEND001", 5, ("text", "~left on air"), ("text", "~94 to 98 %")) { Answer = "Yes" },
         ],
         ["no care"] = [
             Handover,

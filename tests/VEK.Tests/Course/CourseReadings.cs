@@ -60,8 +60,10 @@ internal static class CourseReadings
         // The inspired oxygen, in per cent, that the NEWS2 chart charts as the device and its flow (21 is air).
         ["fio2"] = i => i.GetPhysiologyValue("Respiratory", "FiO2") is { } r
             ? r.DisplayValue.ToString("0", System.Globalization.CultureInfo.InvariantCulture) : null,
-        // The entries the oxygen flowmeter's menu offers now, in menu order.
+        // The entries the oxygen flowmeter's (or the defibrillator's) menu offers now, in menu order.
         ["menu.oxygen"] = i => i.TryGetVisibleMenuNodes(VEK.Definitions.Enumerations.LocationName.Oxygen, out var nodes)
+            ? string.Join(" | ", nodes!.Select(n => n.Title)) : "",
+        ["menu.defib"] = i => i.TryGetVisibleMenuNodes(VEK.Definitions.Enumerations.LocationName.Defib, out var nodes)
             ? string.Join(" | ", nodes!.Select(n => n.Title)) : "",
         // "on" while the non-rebreather mask, or the nasal cannulae, sit on the patient's face, else "off".
         ["mask"] = i => Worn(i, "nrbmask"),
