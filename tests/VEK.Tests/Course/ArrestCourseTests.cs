@@ -73,8 +73,10 @@ public class ArrestCourseTests
             new("his circulation back", null, 27, [("nurse", "BedRight"), ("nurse.stance", "upright"), ("menu.defib", "~Start chest compressions"),
                 ("menu.oxygen", "Non-rebreather mask at 15 L/min"), ("mask", "off"), .. AfterRosc]),
             // Post-resuscitation care: oxygen titrated to 94-98 %, reached within a minute and a half.
-            new("oxygen after the return of circulation", "ACDOX005", 100, [("text", "~non-rebreather mask"), ("text", "~94 to 98 %"), ("mask", "on"), ("menu.oxygen", ""),
-                .. OnOxygen]),
+            // His saturation climbs over a minute and a half rather than leaping with the mask.
+            new("the mask on", "ACDOX005", 15, [("text", "~non-rebreather mask"), ("text", "~94 to 98 %"), ("mask", "on"), ("menu.oxygen", ""),
+                ("monitor.spo2", "92-94"), ("telemetry.spo2", "92-94")]),
+            new("a minute and a half on oxygen", null, 85, OnOxygen),
             // He answers on the phone and comes from the ward a minute later, to the foot of the bed.
             new("the registrar called", "ACCOM002", 30, ("text", "~arterial blood gas"), ("text", "!comes into the bay"), ("doctor", "Corridor")),
             new("the registrar comes", null, 60, ("text", "~comes into the bay"), ("doctor", "BedFoot"), ("doctor.facing", "the bed"), ("monitor.hidden", "")),
