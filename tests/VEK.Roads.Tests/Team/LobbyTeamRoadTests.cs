@@ -274,6 +274,8 @@ public sealed class LobbyTeamRoadTests
             Assert.Equal((id, !played), (id, person.GetComponentsInChildren<RenderComponent>(true).Any(r => r.Enabled)));
             if (played)
                 Assert.DoesNotContain(person.GetComponentsInChildren<Platform.Game.Physics.Collider>(), c => c.Enabled);
+            // Nor is the spot's plate named after one who is not there.
+            Assert.Equal((id, !played), (id, island.locationButtons!.Any(b => ReferenceEquals(b.actor, person))));
         }
 
         // The island's team spots have their buttons: the observers' at the greeting spot, the nurse's and the doctor's.
