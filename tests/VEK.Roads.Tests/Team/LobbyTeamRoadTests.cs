@@ -298,7 +298,7 @@ public sealed class LobbyTeamRoadTests
             return DebriefScreens.inst is { debriefUI.isActive: true };
         }, "the debrief room's reflection", seconds: 40);
         // The registrar trainee charted her observations at the bed: the closing line says she was handed over.
-        Assert.Contains(VEK.LocalServices.ScenarioCatalog.TeamClosingLines["scenario_end"], messages);
+        Assert.Contains(VEK.LocalServices.ScenarioCatalog.TeamLines["scenario_end"], messages);
         Assert.Contains(SceneManager.LoadedScenes, s => s.Name.Equals("MultiplayerLobby", StringComparison.OrdinalIgnoreCase));
 
         // The debrief room: the reflection's pages first, then the timeline of both trainees' events and the results.
