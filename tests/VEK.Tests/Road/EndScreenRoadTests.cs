@@ -14,7 +14,7 @@ namespace VEK.Tests.Road;
 public class EndScreenRoadTests
 {
     // From the handover to the end: the exit sign, its question, the closing messages and every reflection page, by mouse.
-    private static void PlayToTheEnd(FirstRoad road, ScriptedInput input, Action frame)
+    internal static void PlayToTheEnd(FirstRoad road, ScriptedInput input, Action frame)
     {
         var messages = EscalationRoadTests.Start(road, input);
         EscalationRoadTests.Leave(road, input, messages);
@@ -61,6 +61,23 @@ public class EndScreenRoadTests
         host.RunFrames(10);
         Assert.Equal((CursorLockMode.None, true), (Cursor.LockState, Cursor.Visible));
         ClickWithTheMouse(host.Input, host.RunFrame, QuitButton(road));
+        Assert.True(Application.IsQuitRequested, "the click on Quit Application did not quit");
+    }
+
+    // The developer's road starts at the login scene, not the start-up one: its end must not be left before an empty window.
+    [Fact]
+    public void FromTheDeveloperLaunchScreenTheEndSaysTheSameAndItsQuitTakesTheMouse()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        dev.OpenLaunchScreen();
+        dev.Launch("RSP101UK");
+        PlayToTheEnd(dev.Road, host.Input, host.RunFrame);
+        Assert.Equal(FlowManager.EndKeptUnsentMessage, dev.Road.Notifications.CurrentNotification!.Message);
+        Assert.Equal([NotificationText.QuitApplication], dev.Road.MessageButtons);
+        host.RunFrames(10);
+        Assert.Equal((CursorLockMode.None, true), (Cursor.LockState, Cursor.Visible));
+        ClickWithTheMouse(host.Input, host.RunFrame, QuitButton(dev.Road));
         Assert.True(Application.IsQuitRequested, "the click on Quit Application did not quit");
     }
 
