@@ -14,7 +14,7 @@ namespace VEK.Tests.Road;
 public class EndScreenRoadTests
 {
     // From the handover to the end: the exit sign, its question, the closing messages and every reflection page, by mouse.
-    internal static void PlayToTheEnd(FirstRoad road, ScriptedInput input, Action frame)
+    private static void PlayToTheEnd(FirstRoad road, ScriptedInput input, Action frame)
     {
         var messages = EscalationRoadTests.Start(road, input);
         EscalationRoadTests.Leave(road, input, messages);
@@ -47,11 +47,21 @@ public class EndScreenRoadTests
     internal static Platform.Game.UI.Button QuitButton(FirstRoad road) =>
         road.Notifications.CurrentlyDisplayed()!.GetComponentsInChildren<Platform.Game.UI.Button>().Single();
 
-    [Fact]
-    public void OfflineTheEndSaysTheRecordWasKeptUnsentAndHowToLeave()
+    [Theory]
+    [InlineData(false)]
+    // The developer's road starts at the login scene, not the start-up one: its end must not be left before an empty window.
+    [InlineData(true)]
+    public void OfflineTheEndSaysTheRecordWasKeptUnsentAndHowToLeave(bool fromTheLaunchScreen)
     {
-        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30 });
-        using var road = new FirstRoad(host.RunFrame);
+        using var host = DevLaunchRoadTests.Headless();
+        using var dev = fromTheLaunchScreen ? new DevLaunchRoad(host.RunFrame, host.Input) : null;
+        using var first = dev is null ? new FirstRoad(host.RunFrame) : null;
+        var road = dev?.Road ?? first!;
+        if (dev is not null)
+        {
+            dev.OpenLaunchScreen();
+            dev.Launch("RSP101UK");
+        }
         PlayToTheEnd(road, host.Input, host.RunFrame);
         Assert.Equal(FlowManager.EndKeptUnsentMessage, road.Notifications.CurrentNotification!.Message);
         Assert.Equal([NotificationText.QuitApplication], road.MessageButtons);
@@ -61,23 +71,6 @@ public class EndScreenRoadTests
         host.RunFrames(10);
         Assert.Equal((CursorLockMode.None, true), (Cursor.LockState, Cursor.Visible));
         ClickWithTheMouse(host.Input, host.RunFrame, QuitButton(road));
-        Assert.True(Application.IsQuitRequested, "the click on Quit Application did not quit");
-    }
-
-    // The developer's road starts at the login scene, not the start-up one: its end must not be left before an empty window.
-    [Fact]
-    public void FromTheDeveloperLaunchScreenTheEndSaysTheSameAndItsQuitTakesTheMouse()
-    {
-        using var host = DevLaunchRoadTests.Headless();
-        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
-        dev.OpenLaunchScreen();
-        dev.Launch("RSP101UK");
-        PlayToTheEnd(dev.Road, host.Input, host.RunFrame);
-        Assert.Equal(FlowManager.EndKeptUnsentMessage, dev.Road.Notifications.CurrentNotification!.Message);
-        Assert.Equal([NotificationText.QuitApplication], dev.Road.MessageButtons);
-        host.RunFrames(10);
-        Assert.Equal((CursorLockMode.None, true), (Cursor.LockState, Cursor.Visible));
-        ClickWithTheMouse(host.Input, host.RunFrame, QuitButton(dev.Road));
         Assert.True(Application.IsQuitRequested, "the click on Quit Application did not quit");
     }
 
