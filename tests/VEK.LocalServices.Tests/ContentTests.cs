@@ -71,11 +71,14 @@ public class ContentTests
         var team = Of("RSP101UK", true);
         Assert.StartsWith("No doctor has seen Mrs Hughes", single["scenario_end_no_call"], StringComparison.Ordinal);
         Assert.StartsWith("Dr Patel, the medical registrar, reviews her", single["scenario_end"], StringComparison.Ordinal);
-        Assert.Equal(ScenarioCatalog.TeamClosingLines["scenario_end_no_call"], team["scenario_end_no_call"]);
-        Assert.Equal(ScenarioCatalog.TeamClosingLines["scenario_end"], team["scenario_end"]);
+        Assert.Equal(ScenarioCatalog.TeamLines["scenario_end_no_call"], team["scenario_end_no_call"]);
+        Assert.Equal(ScenarioCatalog.TeamLines["scenario_end"], team["scenario_end"]);
         Assert.DoesNotContain(team.Values, l => l.Contains("No doctor", StringComparison.Ordinal) || l.Contains("reviews her and you hand over", StringComparison.Ordinal));
-        // Only the closing lines change; another scenario's lines of the same codes are its own.
-        Assert.Equal(single.Keys.Where(k => !k.StartsWith("scenario_end", StringComparison.Ordinal)).Select(k => single[k]), team.Keys.Where(k => !k.StartsWith("scenario_end", StringComparison.Ordinal)).Select(k => team[k]));
+        // The registrar trainee is in the ward already: the call does not have Dr Patel come into the bay.
+        Assert.StartsWith("Dr Patel, the medical registrar, comes into the bay", single["registrar_arrives"], StringComparison.Ordinal);
+        Assert.Equal(ScenarioCatalog.TeamLines["registrar_arrives"], team["registrar_arrives"]);
+        // Only those lines change; another scenario's lines of the same codes are its own.
+        Assert.Equal(single.Keys.Where(k => !ScenarioCatalog.TeamLines.ContainsKey(k)).Select(k => single[k]), team.Keys.Where(k => !ScenarioCatalog.TeamLines.ContainsKey(k)).Select(k => team[k]));
         Assert.Equal(Of("ARR101UK", false), Of("ARR101UK", true));
     }
 

@@ -97,9 +97,10 @@ public static class ScenarioCatalog
             }
         }
         // The registrar is one of the team, in the ward from the start: the closing lines, read by the nurse and the
-        // registrar alike, say what the team did, not that the registrar arrives or that no doctor saw her.
+        // registrar alike, say what the team did, not that the registrar arrives or that no doctor saw her; nor does
+        // the call have him come into the bay.
         foreach (var line in code == TeamClosingLinesScenario ? scenario["DialogueItems"]?.AsArray() ?? [] : [])
-            if ((string?)line?["Code"] is { } dialogue && TeamClosingLines.TryGetValue(dialogue, out var text) && line!["SubTitles"] is JsonObject subtitles)
+            if ((string?)line?["Code"] is { } dialogue && TeamLines.TryGetValue(dialogue, out var text) && line!["SubTitles"] is JsonObject subtitles)
                 subtitles["en-GB"] = text;
         // With the registrar at the bed, the observations charted there hand her over as the call would have.
         foreach (var response in code == TeamClosingLinesScenario ? (scenario["Actions"]?.AsArray() ?? []).SelectMany(a => a?["Responses"]?.AsArray() ?? []) : [])
@@ -108,12 +109,13 @@ public static class ScenarioCatalog
         return scenario.ToJsonString(new JsonSerializerOptions { WriteIndented = false });
     }
 
-    /// <summary>The scenario whose team variant has <see cref="TeamClosingLines"/>.</summary>
+    /// <summary>The scenario whose team variant has <see cref="TeamLines"/>.</summary>
     public const string TeamClosingLinesScenario = "RSP101UK";
 
-    /// <summary>The team variant's closing lines of the call, by dialogue code.</summary>
-    public static readonly IReadOnlyDictionary<string, string> TeamClosingLines = new Dictionary<string, string>
+    /// <summary>The team variant's own lines, by dialogue code: the closing lines of the call, and the call's answer.</summary>
+    public static readonly IReadOnlyDictionary<string, string> TeamLines = new Dictionary<string, string>
     {
+        ["registrar_arrives"] = "Your SBAR call has reached the registrar, who reviews Mrs Hughes at the bedside.",
         ["scenario_end"] = "Mrs Hughes was handed over to the registrar with her observations. The scenario has ended.",
         ["scenario_end_no_call"] = "Mrs Hughes was not handed over to the registrar with SBAR and her observations: with her NEWS2 score that call was needed. The scenario has ended.",
     };

@@ -264,6 +264,20 @@ public sealed class LobbyTeamRoadTests
         // With it the patient's monitor readings, which Ann's telemetry and other screens show rather than her own engine's.
         var streamed = VitalSignsMonitor.SerializableState.Deserialize(team.AnnSees!.Value.Monitor)!.readings;
         Assert.Contains(streamed!.Values.SelectMany(r => r), r => string.Equals(r.Name, "heart rate", StringComparison.OrdinalIgnoreCase));
+        // The trainees are the nurse and the registrar: the scenario's own nurse and Dr Patel are not seen in the bay, nor
+        // in the way, while the patient is.
+        var people = island.Actors.ToDictionary(a => a.ID, StringComparer.OrdinalIgnoreCase);
+        foreach (var (id, played) in new[] { ("Nurse", true), (LobbyTeamRoad.AnnsRole, true), ("p1", false) })
+        {
+            var person = people[id];
+            Assert.Equal((id, played), (id, person.LeftToTrainee));
+            Assert.Equal((id, !played), (id, person.GetComponentsInChildren<RenderComponent>(true).Any(r => r.Enabled)));
+            if (played)
+                Assert.DoesNotContain(person.GetComponentsInChildren<Platform.Game.Physics.Collider>(), c => c.Enabled);
+            // Nor is the spot's plate named after one who is not there.
+            Assert.Equal((id, !played), (id, island.locationButtons!.Any(b => ReferenceEquals(b.actor, person))));
+        }
+
         // The island's team spots have their buttons: the observers' at the greeting spot, the nurse's and the doctor's.
         var buttons = island!.locationButtons!.Where(b => b.isPlayerLocation).Select(b => b.locationName).Order(StringComparer.Ordinal).ToList();
         Assert.Equal(["BedLeft", "Foot", "Greeting"], buttons);
@@ -283,7 +297,8 @@ public sealed class LobbyTeamRoadTests
             }
             return DebriefScreens.inst is { debriefUI.isActive: true };
         }, "the debrief room's reflection", seconds: 40);
-        Assert.Contains(messages, m => m.EndsWith("The scenario has ended.", StringComparison.Ordinal));
+        // The registrar trainee charted her observations at the bed: the closing line says she was handed over.
+        Assert.Contains(VEK.LocalServices.ScenarioCatalog.TeamLines["scenario_end"], messages);
         Assert.Contains(SceneManager.LoadedScenes, s => s.Name.Equals("MultiplayerLobby", StringComparison.OrdinalIgnoreCase));
 
         // The debrief room: the reflection's pages first, then the timeline of both trainees' events and the results.

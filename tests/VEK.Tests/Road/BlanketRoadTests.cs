@@ -9,30 +9,40 @@ namespace VEK.Tests.Road;
 
 /// <summary>
 /// A patient lying in bed lies under a sheet that rests on her: no knee or belly shows through it as she breathes, it
-/// keeps close over her legs (not a box standing over them) and lies flat on the mattress beside them.
+/// keeps close over her legs (not a box standing over them) and lies flat on the mattress beside them; her arms lie on
+/// top of it.
 /// </summary>
 public class BlanketRoadTests
 {
-    // Over two seconds of breaths: the highest point of her skin over the sheet (negative: under it), and the cloth's
-    // height over her skin at the median point of her legs under it.
-    private static (float Through, float OverLegs) UnderTheSheet(Actor patient, Action frame)
+    // Over two seconds of breaths: the highest point of her skin but her arms over the sheet (negative: under it), the
+    // cloth's height over her skin at the median point of her legs under it, and the share of her arms, in 4 cm
+    // squares over the sheet, whose top lies above it.
+    private static (float Through, float OverLegs, float ArmsOnTop) UnderTheSheet(Actor patient, Action frame)
     {
         var skin = patient.Transform.GetComponentsInChildren<SkinnedMeshRenderer>(true).First();
         var sheet = patient.GetComponentInChildren<BedSheet>()!;
+        var arms = BedSheet.ArmsOf(skin);
+        Assert.Contains(true, arms);
         var baked = new Mesh();
-        var (highest, gaps) = (float.NegativeInfinity, new List<float>());
+        var (highest, gaps, onTop) = (float.NegativeInfinity, new List<float>(), 0f);
         for (var i = 0; i < 60; i++)
         {
             frame();
             skin.BakeMesh(baked);
             Matrix4x4.Invert(sheet.Transform.LocalToWorldMatrix, out var toSheet);
             var toHere = skin.Transform.LocalToWorldMatrix * toSheet;
-            var top = new Dictionary<(int, int), float>();
-            foreach (var vertex in baked.Vertices)
+            var (top, arm) = (new Dictionary<(int, int), float>(), new Dictionary<(int, int), float>());
+            for (var v = 0; v < baked.Vertices.Length; v++)
             {
-                var p = Vector3.Transform(vertex, toHere);
+                var p = Vector3.Transform(baked.Vertices[v], toHere);
                 if (MathF.Abs(p.X) > sheet.size.X / 2 || MathF.Abs(p.Z) > sheet.size.Y / 2)
                     continue;
+                if (arms[v])
+                {
+                    var square = ((int)MathF.Floor(p.X / 0.04f), (int)MathF.Floor(p.Z / 0.04f));
+                    arm[square] = MathF.Max(arm.GetValueOrDefault(square, float.NegativeInfinity), p.Y - sheet.HeightAt(p.X, p.Z));
+                    continue;
+                }
                 highest = MathF.Max(highest, p.Y - sheet.HeightAt(p.X, p.Z));
                 // Her legs: the sheet's foot half, in 4 cm squares.
                 if (p.Z > 0f)
@@ -42,16 +52,20 @@ public class BlanketRoadTests
                 }
             }
             if (i == 59)
+            {
                 gaps.AddRange(top.Select(c => sheet.HeightAt((c.Key.Item1 + 0.5f) * 0.04f, (c.Key.Item2 + 0.5f) * 0.04f) - c.Value));
+                onTop = arm.Count == 0 ? 0f : (float)arm.Values.Count(h => h > 0f) / arm.Count;
+            }
         }
         gaps.Sort();
-        return (highest, gaps[gaps.Count / 2]);
+        return (highest, gaps[gaps.Count / 2], onTop);
     }
 
     private static void AssertLiesOver(Actor patient, string who, Action frame)
     {
-        var (through, overLegs) = UnderTheSheet(patient, frame);
+        var (through, overLegs, armsOnTop) = UnderTheSheet(patient, frame);
         Assert.True(through < 0, $"{who} shows {through:0.000} m through the sheet");
+        Assert.True(armsOnTop > 0.9f, $"only {armsOnTop:P0} of {who}'s arms over the sheet lie on top of it");
         Assert.True(overLegs < 0.05f, $"the sheet stands {overLegs:0.000} m over {who}'s legs");
         // Beside her shins, out at the mattress's side, the cloth lies on the mattress.
         var sheet = patient.GetComponentInChildren<BedSheet>()!;

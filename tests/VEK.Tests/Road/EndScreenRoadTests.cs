@@ -47,11 +47,21 @@ public class EndScreenRoadTests
     internal static Platform.Game.UI.Button QuitButton(FirstRoad road) =>
         road.Notifications.CurrentlyDisplayed()!.GetComponentsInChildren<Platform.Game.UI.Button>().Single();
 
-    [Fact]
-    public void OfflineTheEndSaysTheRecordWasKeptUnsentAndHowToLeave()
+    [Theory]
+    [InlineData(false)]
+    // The developer's road starts at the login scene, not the start-up one: its end must not be left before an empty window.
+    [InlineData(true)]
+    public void OfflineTheEndSaysTheRecordWasKeptUnsentAndHowToLeave(bool fromTheLaunchScreen)
     {
-        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30 });
-        using var road = new FirstRoad(host.RunFrame);
+        using var host = DevLaunchRoadTests.Headless();
+        using var dev = fromTheLaunchScreen ? new DevLaunchRoad(host.RunFrame, host.Input) : null;
+        using var first = dev is null ? new FirstRoad(host.RunFrame) : null;
+        var road = dev?.Road ?? first!;
+        if (dev is not null)
+        {
+            dev.OpenLaunchScreen();
+            dev.Launch("RSP101UK");
+        }
         PlayToTheEnd(road, host.Input, host.RunFrame);
         Assert.Equal(FlowManager.EndKeptUnsentMessage, road.Notifications.CurrentNotification!.Message);
         Assert.Equal([NotificationText.QuitApplication], road.MessageButtons);

@@ -71,7 +71,7 @@ public class HeadsetRoadTests
     }
 
     [Fact]
-    public void TheCannulasHubLiesOnTopOfThePatientsRightForearmTheBinStandsClearOfTheBedAndTheSignSaysCannula()
+    public void TheCannulasHubLiesOnTopOfThePatientsRightForearmAboveTheSheetTheBinStandsClearOfTheBedAndTheSignSaysCannula()
     {
         using var host = DevLaunchRoadTests.Headless();
         using var road = new HeadsetRoad(host.RunFrame, host.Input);
@@ -88,6 +88,14 @@ public class HeadsetRoadTests
         Assert.InRange(along, 0.3f, 0.9f);
         Assert.InRange(Vector3.Distance(hub, onBone), 0.02f, 0.05f);
         Assert.True(hub.Y > onBone.Y + 0.015f, $"the hub at {hub} is not on top of the forearm at {onBone}");
+        // Her arm lies on the sheet, so the whole hub is in sight and in reach.
+        var sheet = patient.GameObject.GetComponentInChildren<VEK.Core.Actors.BedSheet>()!;
+        Matrix4x4.Invert(sheet.Transform.LocalToWorldMatrix, out var toSheet);
+        var hubOnSheet = Vector3.Transform(hub, toSheet);
+        var under = Vector3.Transform(onBone, toSheet);
+        Assert.True(sheet.HeightAt(hubOnSheet.X, hubOnSheet.Z) < hubOnSheet.Y - 0.0075f,
+            $"the sheet at {sheet.HeightAt(hubOnSheet.X, hubOnSheet.Z):0.0000} m covers the hub's underside at {hubOnSheet.Y - 0.0075f:0.0000} m");
+        Assert.True(sheet.HeightAt(under.X, under.Z) < under.Y, $"the sheet covers her forearm at {under}");
 
         // The waste bin the swab goes into stands on the floor clear of the bed, not hidden under it.
         var bed = Platform.Game.GameObject.FindWithTag("Bed")!.GetComponent<Platform.Game.Physics.Collider>()!.Bounds;

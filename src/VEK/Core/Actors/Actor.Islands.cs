@@ -178,6 +178,19 @@ public partial class Actor
         GameObject.SetActive(visible);
     }
 
+    /// <summary>A trainee plays this character: its body is neither drawn nor in the way.</summary>
+    public bool LeftToTrainee { get; private set; }
+
+    /// <summary>Hides the body and its colliders, keeping the actor active so that its lines and moves still run.</summary>
+    public void LeaveToTrainee()
+    {
+        LeftToTrainee = true;
+        foreach (var part in GetComponentsInChildren<Platform.Game.Rendering.RenderComponent>(includeInactive: true))
+            part.Enabled = false;
+        foreach (var collider in GetComponentsInChildren<Platform.Game.Physics.Collider>(includeInactive: true))
+            collider.Enabled = false;
+    }
+
     /// <summary>The current island's index; 0 without an island.</summary>
     public int IslandNumber => currentIsland is { } island && EngineObject.IsAlive(island) ? island.islandIndex : 0;
 

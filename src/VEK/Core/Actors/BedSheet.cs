@@ -10,6 +10,8 @@ namespace VEK.Core.Actors;
 /// <see cref="slope"/> across the hollows between, and hanging <see cref="hang"/> down over the mattress's sides and
 /// foot. It drapes itself again every <see cref="interval"/> seconds, so it follows her pose (slumped flat, on her side)
 /// and her breathing. The grid covers <see cref="size"/> about the object's origin, its head edge towards -Z.
+/// Her arms lie on top of it, as a patient in bed lies, so that a cannula in a forearm at her side is in reach and in
+/// sight: the cloth passes under them wherever her body does not hold it higher.
 /// </summary>
 public class BedSheet : Behaviour
 {
@@ -39,7 +41,9 @@ public class BedSheet : Behaviour
     private Mesh? _mesh;
     private readonly Mesh _baked = new() { Name = "Skin under the sheet" };
     private SkinnedMeshRenderer[] _skins = [];
+    private bool[][] _arms = [];
     private float[] _support = [];
+    private float[] _under = [];
     private float[] _height = [];
     private float[] _spare = [];
     private Vector3[] _vertices = [];
@@ -61,6 +65,7 @@ public class BedSheet : Behaviour
         _renderer = GameObject.GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
         _renderer.Material = new Material { Color = color };
         _support = new float[across * along];
+        _under = new float[across * along];
         _height = new float[across * along];
         _spare = new float[across * along];
         // The top grid, then a ring of hanging points under its sides and foot.
@@ -73,6 +78,7 @@ public class BedSheet : Behaviour
     protected override void Start()
     {
         _skins = Transform.Parent?.GetComponentsInChildren<SkinnedMeshRenderer>() ?? [];
+        _arms = [.. _skins.Select(ArmsOf)];
         Drape();
     }
 
@@ -91,17 +97,25 @@ public class BedSheet : Behaviour
         if (_mesh is null)
             return;
         Array.Clear(_support);
+        Array.Fill(_under, float.PositiveInfinity);
         var toSheet = Matrix4x4.Invert(Transform.LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
-        foreach (var skin in _skins)
+        for (var s = 0; s < _skins.Length; s++)
         {
+            var skin = _skins[s];
             if (!EngineObject.IsAlive(skin) || !skin.GameObject.ActiveInHierarchy)
                 continue;
             skin.BakeMesh(_baked);
             var toHere = skin.Transform.LocalToWorldMatrix * toSheet;
-            foreach (var vertex in _baked.Vertices)
+            var arms = _arms[s];
+            var vertices = _baked.Vertices;
+            for (var v = 0; v < vertices.Length; v++)
             {
-                var p = Vector3.Transform(vertex, toHere);
-                if (Cell(p.X, p.Z, out var i, out var j))
+                var p = Vector3.Transform(vertices[v], toHere);
+                if (!Cell(p.X, p.Z, out var i, out var j))
+                    continue;
+                if (v < arms.Length && arms[v])
+                    _under[j * across + i] = MathF.Min(_under[j * across + i], p.Y - clearance);
+                else
                     _support[j * across + i] = MathF.Max(_support[j * across + i], p.Y + clearance);
             }
         }
@@ -118,8 +132,33 @@ public class BedSheet : Behaviour
             }
         Array.Copy(_height, _support, _height.Length);
         Fall();
+        UnderTheArms();
         Smooth();
+        UnderTheArms();
         Write();
+    }
+
+    /// <summary>
+    /// Which of the skin's vertices are her arms' (those its shoulder, elbow or wrist bones move most), which lie on
+    /// top of the sheet.
+    /// </summary>
+    public static bool[] ArmsOf(SkinnedMeshRenderer skin)
+    {
+        var weights = skin.SharedMesh?.BoneWeights ?? [];
+        var arms = skin.Bones.Select(b => b?.Name is { } n && (n.StartsWith("Shoulder_", StringComparison.Ordinal)
+            || n.StartsWith("Elbow_", StringComparison.Ordinal) || n.StartsWith("Wrist_", StringComparison.Ordinal))).ToArray();
+        bool Arm(int bone, float weight) => weight > 0f && (uint)bone < (uint)arms.Length && arms[bone];
+        float Share(BoneWeight w) => (Arm(w.BoneIndex0, w.Weight0) ? w.Weight0 : 0f) + (Arm(w.BoneIndex1, w.Weight1) ? w.Weight1 : 0f)
+            + (Arm(w.BoneIndex2, w.Weight2) ? w.Weight2 : 0f) + (Arm(w.BoneIndex3, w.Weight3) ? w.Weight3 : 0f);
+        return [.. weights.Select(w => Share(w) * 2f > w.Weight0 + w.Weight1 + w.Weight2 + w.Weight3)];
+    }
+
+    // Under an arm the cloth keeps below its skin, but never below what her body holds up, and never into the mattress.
+    private void UnderTheArms()
+    {
+        for (var k = 0; k < _height.Length; k++)
+            if (!float.IsPositiveInfinity(_under[k]))
+                _height[k] = MathF.Max(_support[k], MathF.Min(_height[k], MathF.Max(_under[k], 0f)));
     }
 
     // The cloth falls from each point that holds it up no steeper than the slope: two sweeps, forward and back.

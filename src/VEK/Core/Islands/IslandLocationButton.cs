@@ -62,6 +62,9 @@ public class IslandLocationButton : Behaviour
     /// </summary>
     public void SetActor(Actor? newActor)
     {
+        // A character a trainee plays is not there to be named or spoken to.
+        if (newActor is { LeftToTrainee: true })
+            newActor = null;
         actor = newActor;
         SetLabel(newActor is null ? displayName
             : newActor.def?.Name is { Length: > 0 } name && !string.Equals(name, newActor.ID, StringComparison.OrdinalIgnoreCase) ? name

@@ -133,6 +133,15 @@ public partial class IslandManager
         actor.MoveTo(info.SceneLocation, islandIndex, false);
         Actors.Add(actor);
         VEKLogger.Log("Actor loaded " + actor.ID);
+        // A trainee of the room plays this character: the scenario's own one is not seen, though its lines and moves run.
+        if (IsMultiplayer && Flow?.RoomSession?.TakenRoles is { } taken && info.Character is { Length: > 0 } character
+            && taken.Contains(character.ToLowerInvariant(), StringComparer.Ordinal))
+        {
+            actor.LeaveToTrainee();
+            foreach (var button in locationButtons ?? [])
+                if (EngineObject.IsAlive(button) && ReferenceEquals(button.actor, actor))
+                    button.SetActor(null);
+        }
         if (actor.ID == "p1")
         {
             actor.SetState("default", "condition");

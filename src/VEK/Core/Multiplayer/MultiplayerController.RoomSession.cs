@@ -7,6 +7,8 @@ public partial class MultiplayerController
 {
     bool IRoomSession.ScenarioStarted => scenarioStarted;
 
+    IReadOnlyList<string> IRoomSession.TakenRoles => GetTakenRoles(Room);
+
     bool IRoomSession.AllPlayersReadyToStart => PlayersProperties.All(p => p.ContainsKey(ReadyToStartScenarioKey));
 
     void IRoomSession.PublishSessionId(Guid id) => SetSessionId(id);

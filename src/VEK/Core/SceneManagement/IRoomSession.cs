@@ -15,6 +15,9 @@ public interface IRoomSession
     /// <summary>The local player's role code; empty for a player without a role.</summary>
     string LocalPlayerRole { get; }
 
+    /// <summary>The roles the room's players hold, in lower case.</summary>
+    IReadOnlyList<string> TakenRoles { get; }
+
     /// <summary>The room's scenario already runs (or is in its debrief), so a client that joins now catches up.</summary>
     bool ScenarioStarted { get; }
 
