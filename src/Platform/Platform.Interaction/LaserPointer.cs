@@ -49,6 +49,15 @@ public class LaserPointer : Behaviour, IRenderContributor
     /// <summary>Whether the ray's line is drawn at all (its line renderer's switch).</summary>
     public bool LineEnabled { get; set; } = true;
 
+    /// <summary>Where the ray meets the first thing it hits this frame, or null while it hits nothing (set by its caster).</summary>
+    public Vector3? HitPoint { get; set; }
+
+    /// <summary>The colour of the dot drawn at <see cref="HitPoint"/>.</summary>
+    public Color HitDotColor { get; set; } = new(1f, 0.15f, 0.15f);
+
+    /// <summary>The width of that dot in pixels.</summary>
+    public float HitDotSize { get; set; } = 8f;
+
     /// <summary>The marker placed where the ray hits something, or null.</summary>
     public GameObject? HitQuad { get; set; }
 
@@ -104,6 +113,23 @@ public class LaserPointer : Behaviour, IRenderContributor
     {
         if (!LineEnabled || IsInvisible || VisualsHidden || _currentLength <= 0f)
             return;
-        frame.Lines.Add(new LineDraw(LaserOrigin, LaserOrigin + LaserDirection * _currentLength, RayColor));
+        var end = LaserOrigin + LaserDirection * _currentLength;
+        if (frame.Camera is not { } view || frame.Width <= 0 || frame.Height <= 0)
+        {
+            frame.Lines.Add(new LineDraw(LaserOrigin, end, RayColor));
+            return;
+        }
+        // Drawn over the scene like a notice: the menu a laser rests on would otherwise hide where it points.
+        var from = view.WorldToScreen(LaserOrigin, frame.Width, frame.Height);
+        var to = view.WorldToScreen(end, frame.Width, frame.Height);
+        if (from.Z > view.NearClip && to.Z > view.NearClip)
+            frame.Overlay.Add(DrawItem.Line(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), 2f, RayColor));
+        else
+            frame.Lines.Add(new LineDraw(LaserOrigin, end, RayColor));
+        if (HitPoint is not { } hit || view.WorldToScreen(hit, frame.Width, frame.Height) is not { Z: > 0f } dot)
+            return;
+        var size = HitDotSize;
+        frame.Overlay.Add(DrawItem.Rectangle(new RectangleF(dot.X - size / 2f - 1f, dot.Y - size / 2f - 1f, size + 2f, size + 2f), Color.Black));
+        frame.Overlay.Add(DrawItem.Rectangle(new RectangleF(dot.X - size / 2f, dot.Y - size / 2f, size, size), HitDotColor));
     }
 }

@@ -84,7 +84,8 @@ public class PointerInputModule : Behaviour
                 if (!laser.IsLaserEnabled)
                     continue;
                 live.Add(laser);
-                if (!_lasers.TryGetValue(laser, out var entry))
+                // A pointer made on an event system since replaced (the scene before) is processed by nobody.
+                if (!_lasers.TryGetValue(laser, out var entry) || entry.Pointer.EventData.EventSystem != events)
                     entry = (events.AddRayPointer(), false, false);
                 entry.Pointer.Ray = laser.Ray;
                 entry.Pointer.EventData.Hand = ToXR(laser.HandSide);
@@ -112,7 +113,7 @@ public class PointerInputModule : Behaviour
                 if (!tip.HoversCanvases)
                     continue;
                 live.Add(tip);
-                if (!_tips.TryGetValue(tip, out var pointer))
+                if (!_tips.TryGetValue(tip, out var pointer) || pointer.EventData.EventSystem != events)
                     _tips[tip] = pointer = events.AddRayPointer();
                 pointer.Ray = new Ray(tip.Transform.Position, tip.Transform.Forward);
                 pointer.EventData.Hand = ToXR(tip.Side);

@@ -132,7 +132,7 @@ public class HeadsetHoverRoadTests
     // The window host's outline: an unlit yellow shell (255, 217, 25).
     private static bool IsOutline(Raylib_cs.Color c) => c.R > 235 && c.G is > 195 and < 235 && c.B < 60;
 
-    private static double Share(string shot, Vector2 at, int half, Func<Raylib_cs.Color, bool> counts)
+    internal static double Share(string shot, Vector2 at, int half, Func<Raylib_cs.Color, bool> counts)
     {
         var image = Raylib.LoadImage(shot);
         try

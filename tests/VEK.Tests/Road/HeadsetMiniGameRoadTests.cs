@@ -18,6 +18,33 @@ public class HeadsetMiniGameRoadTests
         Play(road, _ => { });
     }
 
+    // What a person follows: the laser ends at the entry it rests on, its dot there, and that entry shows its hover look.
+    [Fact]
+    public void TheLaserRestingOnAnEntryOfTheCannulasMenuEndsThereWithItsDotAndTheEntryShowsItsHoverLook()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var road = new HeadsetRoad(host.RunFrame, host.Input);
+        MiniGameController.Minigames.Clear();
+        road.Launch();
+        road.OpenCannulaMenu("Pick up the flush syringe");
+        var options = road.Road.Menu.SpawnedButtons.Where(o => o.GameObject.ActiveInHierarchy && o.OptionSelectable is not null).ToList();
+        var option = options.First(o => o.Text == "Pick up the flush syringe");
+        var other = options.First(o => o.Text == "Clean the port");
+        road.AimLaser(() => FirstRoad.Centre(option));
+        road.Frames(3);
+        var laser = road.Laser;
+        Assert.Equal(Platform.Game.UI.SelectionState.Highlighted, option.OptionSelectable!.CurrentSelectionState);
+        Assert.Equal(Platform.Game.UI.SelectionState.Normal, other.OptionSelectable!.CurrentSelectionState);
+        Assert.NotNull(laser.HitPoint);
+        Assert.True(Vector3.Distance(laser.HitPoint!.Value, FirstRoad.Centre(option)) < 0.05f, $"the dot lies at {laser.HitPoint}, not on the entry at {FirstRoad.Centre(option)}");
+        Assert.Equal(Vector3.Distance(laser.LaserOrigin, laser.HitPoint.Value), laser.CurrentRayLength, 2);
+
+        road.AimLaser(() => FirstRoad.Centre(other));
+        road.Frames(3);
+        Assert.Equal(Platform.Game.UI.SelectionState.Normal, option.OptionSelectable.CurrentSelectionState);
+        Assert.Equal(Platform.Game.UI.SelectionState.Highlighted, other.OptionSelectable.CurrentSelectionState);
+    }
+
     [Fact]
     public void TheLeftHandBroughtToTheRightHandsBarrelTakesThePlungerInsteadOfPullingTheSyringeAwaySoBothHandsHoldIt()
     {

@@ -14,7 +14,7 @@ public class HeadsetMiniGameRoadWindowTests
         var folder = TestHosts.NewDataFolder();
         var menuShot = Path.Combine(folder, "headset-cannula-menu.png");
         var heldShot = Path.Combine(folder, "headset-syringe-held.png");
-        Vector2 entry = default, left = default, right = default, syringe = default;
+        Vector2 entry = default, dot = default, left = default, right = default, syringe = default;
         HeadsetRoad.InWindow(folder, (host, road) =>
         {
             HeadsetMiniGameRoadTests.Play(road, moment =>
@@ -23,6 +23,7 @@ public class HeadsetMiniGameRoadWindowTests
                 {
                     var option = road.Road.Menu.SpawnedButtons.First(o => o.Text == "Pick up the flush syringe" && o.GameObject.ActiveInHierarchy);
                     entry = HeadsetRoad.OnScreen(FirstRoad.Centre(option)).At;
+                    dot = HeadsetRoad.OnScreen(road.Laser.HitPoint ?? Vector3.Zero).At;
                     host.SaveScreenshot(menuShot);
                 }
                 else if (moment == "held")
@@ -37,6 +38,9 @@ public class HeadsetMiniGameRoadWindowTests
         // The menu's entry is drawn where the laser rests: a blue button with white writing, not the bay behind it.
         var (blue, white) = Tones(menuShot, entry, 12);
         Assert.True(blue > 0.4 && white > 0.03, $"no menu entry drawn at {entry}: {blue:P0} blue, {white:P0} white");
+        // The laser's red dot is drawn over the menu where it rests, on the entry.
+        Assert.True(Vector2.Distance(dot, entry) < 12, $"the laser's dot lies at {dot}, off the entry at {entry}");
+        Assert.True(HeadsetHoverRoadTests.Share(menuShot, dot, 3, c => c.R > 220 && c.G < 80 && c.B < 80) > 0.4, "no laser dot drawn over the menu at " + dot);
         Assert.True(HeadsetRoadWindowTests.GloveShare(heldShot, left) > 0.3, "no left glove drawn at " + left);
         Assert.True(HeadsetRoadWindowTests.GloveShare(heldShot, right) > 0.3, "no right glove drawn at " + right);
         Assert.True(Vector2.Distance(left, right) < 120, $"the gloves are apart on screen ({left}, {right}), not both on the syringe at {syringe}");

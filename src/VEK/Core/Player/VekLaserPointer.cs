@@ -164,6 +164,7 @@ public class VekLaserPointer : LaserPointer, IClientComponent
         var data = PointerInputModule.Current?.GetPointerEventData(this);
         State = EvaluateState(data);
         UpdateVisibility();
+        HitPoint = null;
         if (State == PointerState.Disabled)
             return;
         if (_fingerTip is { IsPointing: true })
@@ -173,13 +174,16 @@ public class VekLaserPointer : LaserPointer, IClientComponent
         ChooseHitLook();
         var length = RayLength;
         var point = Vector3.Zero;
-        if (Raycast(data, ref length, ref point))
+        var interactive = Raycast(data, ref length, ref point);
+        if (interactive)
             PlaceHitMarker(length, point);
         else
         {
             LaserHitPoint = point;
             HitQuad?.SetActive(false);
         }
+        // A cast that met nothing keeps the full length: only a real hit gets the dot.
+        HitPoint = interactive || length < RayLength ? point : null;
         var drawn = limitLength ? Math.Clamp(length, 0f, RayLength) : length;
         if (LineEnabled)
         {
