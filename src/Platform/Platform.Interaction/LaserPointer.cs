@@ -114,19 +114,19 @@ public class LaserPointer : Behaviour, IRenderContributor
         if (!LineEnabled || IsInvisible || VisualsHidden || _currentLength <= 0f)
             return;
         var end = LaserOrigin + LaserDirection * _currentLength;
-        if (frame.Camera is not { } view || frame.Width <= 0 || frame.Height <= 0)
+        if (HitPoint is not { } hit || frame.Camera is not { } view || frame.Width <= 0 || frame.Height <= 0)
         {
             frame.Lines.Add(new LineDraw(LaserOrigin, end, RayColor));
             return;
         }
-        // Drawn over the scene like a notice: the menu a laser rests on would otherwise hide where it points.
+        // A ray that meets something is drawn over the scene like a notice: the menu it rests on would otherwise hide where it points.
         var from = view.WorldToScreen(LaserOrigin, frame.Width, frame.Height);
         var to = view.WorldToScreen(end, frame.Width, frame.Height);
         if (from.Z > view.NearClip && to.Z > view.NearClip)
             frame.Overlay.Add(DrawItem.Line(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), 2f, RayColor));
         else
             frame.Lines.Add(new LineDraw(LaserOrigin, end, RayColor));
-        if (HitPoint is not { } hit || view.WorldToScreen(hit, frame.Width, frame.Height) is not { Z: > 0f } dot)
+        if (view.WorldToScreen(hit, frame.Width, frame.Height) is not { Z: > 0f } dot)
             return;
         var size = HitDotSize;
         frame.Overlay.Add(DrawItem.Rectangle(new RectangleF(dot.X - size / 2f - 1f, dot.Y - size / 2f - 1f, size + 2f, size + 2f), Color.Black));
