@@ -14,6 +14,47 @@ public class PointerInputModuleTests
     {
         using var rig = GrabRig.Create();
         new GameObject("EventSystem").AddComponent<EventSystem>();
+        var (module, canvas, button, pointer, clicks) = Board(rig);
+        Assert.Same(button, module.GetPointerEventData(pointer)!.PointerEnter);
+        Assert.True(module.IsInteractive(button));
+        Assert.False(module.IsInteractive(canvas.GameObject));
+
+        rig.Source.Press(HandSide.Right, ControllerButtons.Trigger);
+        rig.Frame();
+        rig.Source.Release(HandSide.Right, ControllerButtons.Trigger);
+        rig.Frame();
+        Assert.Equal(1, clicks());
+        Assert.Equal(["target", "target press", "target release"], module.Seen.Distinct());
+
+        // A laser switched off takes its pointer away.
+        pointer.Enabled = false;
+        rig.Frame();
+        Assert.Null(module.GetPointerEventData(pointer));
+    }
+
+    [Fact]
+    public void A_laser_made_under_one_event_system_clicks_through_the_one_a_later_scene_brings()
+    {
+        using var rig = GrabRig.Create();
+        var first = new GameObject("Kept EventSystem").AddComponent<EventSystem>();
+        var (module, _, button, pointer, clicks) = Board(rig);
+        Assert.Same(first, module.GetPointerEventData(pointer)!.EventSystem);
+
+        // The next scene's own event system is now the current one.
+        var second = new GameObject("Scene EventSystem").AddComponent<EventSystem>();
+        rig.Frame();
+        Assert.Same(second, EventSystem.Current);
+        Assert.Same(button, module.GetPointerEventData(pointer)!.PointerEnter);
+        rig.Source.Press(HandSide.Right, ControllerButtons.Trigger);
+        rig.Frame();
+        rig.Source.Release(HandSide.Right, ControllerButtons.Trigger);
+        rig.Frame();
+        Assert.Equal(1, clicks());
+    }
+
+    // A world canvas with one button 1.5 m ahead, and the right hand's laser on it after one frame.
+    private static (RecordingModule, Canvas, GameObject, LaserPointer, Func<int>) Board(GrabRig rig)
+    {
         var module = new GameObject("Pointer module").AddComponent<RecordingModule>();
         var canvas = new GameObject("Board", typeof(RectTransform)).AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WorldSpace;
@@ -31,21 +72,7 @@ public class PointerInputModuleTests
         var pointer = laser.AddComponent<LaserPointer>();
         rig.Source.SetHandPose(HandSide.Right, new Vector3(0.2f, 1.3f, -0.45f), Quaternion.Identity);
         rig.Frame();
-        Assert.Same(button, module.GetPointerEventData(pointer)!.PointerEnter);
-        Assert.True(module.IsInteractive(button));
-        Assert.False(module.IsInteractive(canvas.GameObject));
-
-        rig.Source.Press(HandSide.Right, ControllerButtons.Trigger);
-        rig.Frame();
-        rig.Source.Release(HandSide.Right, ControllerButtons.Trigger);
-        rig.Frame();
-        Assert.Equal(1, clicks);
-        Assert.Equal(["target", "target press", "target release"], module.Seen.Distinct());
-
-        // A laser switched off takes its pointer away.
-        pointer.Enabled = false;
-        rig.Frame();
-        Assert.Null(module.GetPointerEventData(pointer));
+        return (module, canvas, button, pointer, () => clicks);
     }
 
     private sealed class RecordingModule : PointerInputModule

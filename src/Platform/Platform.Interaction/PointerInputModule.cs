@@ -84,8 +84,14 @@ public class PointerInputModule : Behaviour
                 if (!laser.IsLaserEnabled)
                     continue;
                 live.Add(laser);
-                // A pointer made on an event system since replaced (the scene before) is processed by nobody.
-                if (!_lasers.TryGetValue(laser, out var entry) || entry.Pointer.EventData.EventSystem != events)
+                // A pointer stays with the event system it was made on; once another is current (a scene kept
+                // its own), it is made again on that one, or the laser would point for a system nobody runs.
+                if (_lasers.TryGetValue(laser, out var entry) && entry.Pointer.Owner != events)
+                {
+                    Release(entry.Pointer);
+                    _lasers.Remove(laser);
+                }
+                if (!_lasers.TryGetValue(laser, out entry))
                     entry = (events.AddRayPointer(), false, false);
                 entry.Pointer.Ray = laser.Ray;
                 entry.Pointer.EventData.Hand = ToXR(laser.HandSide);
@@ -113,7 +119,12 @@ public class PointerInputModule : Behaviour
                 if (!tip.HoversCanvases)
                     continue;
                 live.Add(tip);
-                if (!_tips.TryGetValue(tip, out var pointer) || pointer.EventData.EventSystem != events)
+                if (_tips.TryGetValue(tip, out var pointer) && pointer.Owner != events)
+                {
+                    Release(pointer);
+                    _tips.Remove(tip);
+                }
+                if (!_tips.TryGetValue(tip, out pointer))
                     _tips[tip] = pointer = events.AddRayPointer();
                 pointer.Ray = new Ray(tip.Transform.Position, tip.Transform.Forward);
                 pointer.EventData.Hand = ToXR(tip.Side);
@@ -125,7 +136,14 @@ public class PointerInputModule : Behaviour
                 _goneTips.Add(tip);
         foreach (var gone in _goneTips)
             if (_tips.Remove(gone, out var pointer))
-                EventSystem.Current?.RemoveRayPointer(pointer);
+                Release(pointer);
+    }
+
+    // A system gone with its scene took its pointers with it.
+    private static void Release(RayPointer pointer)
+    {
+        if (!pointer.Owner.IsDestroyed)
+            pointer.Owner.RemoveRayPointer(pointer);
     }
 
     private static Game.XR.HandSide ToXR(HandSide side) => side == HandSide.Left ? Game.XR.HandSide.Left : Game.XR.HandSide.Right;
@@ -141,14 +159,14 @@ public class PointerInputModule : Behaviour
         foreach (var laser in _lasers.Keys.ToArray())
             Drop(laser);
         foreach (var pointer in _tips.Values)
-            EventSystem.Current?.RemoveRayPointer(pointer);
+            Release(pointer);
         _tips.Clear();
     }
 
     private void Drop(LaserPointer laser)
     {
         if (_lasers.Remove(laser, out var entry))
-            EventSystem.Current?.RemoveRayPointer(entry.Pointer);
+            Release(entry.Pointer);
     }
 
     /// <summary>Casts the lasers after the avatars took their tracking and before the interface's events.</summary>

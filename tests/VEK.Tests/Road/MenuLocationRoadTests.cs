@@ -32,6 +32,9 @@ public class MenuLocationRoadTests
             : null;
     }
 
+    private static bool HasSpot(VEK.Core.Islands.IslandManager island, LocationName location) =>
+        island.GetComponentsInChildren<LocationButton>(true).Any(b => b.locationName == location && b.GameObject.ActiveInHierarchy && b.GetComponent<Collider>() is not null);
+
     // The start menu's actions are the program's and the engine's own (the start, the timed events): no trainee opens them.
     [Theory]
     [MemberData(nameof(Codes))]
@@ -56,7 +59,9 @@ public class MenuLocationRoadTests
         {
             var locations = island.engineIslandManager!.MenuNodes.Keys.Where(l => l != LocationName.StartScenario).ToList();
             Assert.NotEmpty(locations);
-            missing.AddRange(locations.Where(l => WayTo(island, l) is null).Select(l => $"{island.GameObject.Name} {l}"));
+            // A spot whose menu has nothing to offer yet (the arrest's oxygen until his circulation is back) is switched
+            // off until it has; it still stands there.
+            missing.AddRange(locations.Where(l => WayTo(island, l) is null && !HasSpot(island, l)).Select(l => $"{island.GameObject.Name} {l}"));
         }
         Assert.True(missing.Count == 0, code + ": no spot or board button for " + string.Join(", ", missing));
     }

@@ -10,8 +10,12 @@ public sealed class RayPointer
 {
     internal RayPointer(EventSystem owner, int id)
     {
+        Owner = owner;
         Data = new PointerEventData(owner) { PointerId = id };
     }
+
+    /// <summary>The event system that sends this pointer's events.</summary>
+    public EventSystem Owner { get; }
 
     /// <summary>The pointer's id in its events.</summary>
     public int Id => Data.PointerId;
