@@ -87,10 +87,7 @@ public class PointerInputModule : Behaviour
                 // A pointer stays with the event system it was made on; once another is current (a scene kept
                 // its own), it is made again on that one, or the laser would point for a system nobody runs.
                 if (_lasers.TryGetValue(laser, out var entry) && entry.Pointer.Owner != events)
-                {
-                    Release(entry.Pointer);
-                    _lasers.Remove(laser);
-                }
+                    Drop(laser);
                 if (!_lasers.TryGetValue(laser, out entry))
                     entry = (events.AddRayPointer(), false, false);
                 entry.Pointer.Ray = laser.Ray;

@@ -10,12 +10,11 @@ public sealed class RayPointer
 {
     internal RayPointer(EventSystem owner, int id)
     {
-        Owner = owner;
         Data = new PointerEventData(owner) { PointerId = id };
     }
 
     /// <summary>The event system that sends this pointer's events.</summary>
-    public EventSystem Owner { get; }
+    public EventSystem Owner => Data.EventSystem;
 
     /// <summary>The pointer's id in its events.</summary>
     public int Id => Data.PointerId;
