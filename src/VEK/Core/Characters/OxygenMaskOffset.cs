@@ -1,21 +1,41 @@
 using System.Numerics;
 using Platform.Game;
+using Platform.Game.Models;
+using Platform.Game.Rendering;
 using VEK.General.Extensions;
 
 namespace VEK.Core.Characters;
 
 /// <summary>
 /// Keeps an oxygen mask's straps and front on the face: once the mask hangs from the head bone, the offsets to the
-/// face anchors are taken, then re-applied after animation each frame.
+/// face anchors are taken, then re-applied after animation each frame. The reservoir bag (the chest piece) is held in
+/// the chest bone's axes instead: the head turns to look at people and lies back on the pillow, and a bag fixed to it
+/// swung off the chest into the air or into the body, where a real one hangs on the upper chest below the chin.
 /// </summary>
 public class OxygenMaskOffset : Behaviour
 {
     public const string HeadBoneName = "Head_M";
+    public const string ChestBoneName = "Chest_M";
 
     public GameObject? sleeveRigth;
     public GameObject? sleeveLeft;
     public GameObject? backCentral;
     public GameObject? frontCentral;
+
+    /// <summary>The part that rests on the chest, placed at <see cref="chestOffset"/> in the chest bone's axes.</summary>
+    public GameObject? chestPiece;
+
+    /// <summary>
+    /// Where the chest piece sits in the chest bone's axes: across (X) and up the trunk (Y) from the bone, and its centre
+    /// this far out from the skin in front of it (Z), so that it rests on a deep chest or a slight one alike.
+    /// </summary>
+    public Vector3 chestOffset;
+
+    /// <summary>How wide a patch of skin under the chest piece it rests on.</summary>
+    public float chestFootprint = 0.035f;
+
+    /// <summary>Seconds between measures of the skin under the chest piece (she breathes, and may slump).</summary>
+    public float chestInterval = 0.5f;
 
     public string AP_OxygenMask_strap_r = "AP_OxygenMask_strap_r";
     public string AP_OxygenMask_strap_l = "AP_OxygenMask_strap_l";
@@ -26,6 +46,12 @@ public class OxygenMaskOffset : Behaviour
     public Transform? anchorSleeveLeft;
     public Transform? anchorBackCentral;
     public Transform? anchorFrontCentral;
+    public Transform? chestBone;
+
+    private SkinnedMeshRenderer[] _skins = [];
+    private readonly Mesh _bakedSkin = new() { Name = "Skin under the reservoir bag" };
+    private float _skinFront = float.NaN;
+    private float _untilMeasure;
 
     public Vector3 offsetSleveRight;
     public Vector3 offsetSleveLeft;
@@ -70,7 +96,19 @@ public class OxygenMaskOffset : Behaviour
             slevesRotation.X = e;
             offsetFrontCentral_fix = Vector3.Transform(fix, Euler.ToQuaternion(new Vector3(maskRotation.X, maskRotation.Y, -e)));
         }
+        chestBone = ChestAbove(Transform.Parent);
+        _skins = chestBone?.GetComponentInParent<ModelInstance>()?.GetComponentsInChildren<SkinnedMeshRenderer>() ?? [];
+        _untilMeasure = 0f;
         attached = true;
+    }
+
+    // The chest bone among the head bone's ancestors (the neck between them), or none for a figure without one.
+    private static Transform? ChestAbove(Transform? bone)
+    {
+        for (var t = bone; t is not null; t = t.Parent)
+            if (t.Name == ChestBoneName)
+                return t;
+        return null;
     }
 
     // The platform's forward axis is -Z.
@@ -103,6 +141,44 @@ public class OxygenMaskOffset : Behaviour
         Place(sleeveLeft, initPosSleveLeft + Vector3.Transform(offsetSleveLeft, r) - front);
         Place(backCentral, initPosBackCentral + Vector3.Transform(offsetBackCentral, r) - front);
         Place(frontCentral, initPosFronCentral + offsetFrontCentral_fix);
+        if (chestPiece is not null && chestBone is not null && IsAlive(chestBone))
+            PlaceOnChest(chestPiece.Transform, chestBone);
+    }
+
+    private void PlaceOnChest(Transform piece, Transform chest)
+    {
+        var origin = chest.TransformPoint(new Vector3(chestOffset.X, chestOffset.Y, 0f));
+        var front = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, chest.LocalToWorldMatrix));
+        _untilMeasure -= Time.DeltaTime;
+        if (_untilMeasure <= 0f)
+        {
+            _untilMeasure = chestInterval;
+            _skinFront = SkinFront(origin, front);
+        }
+        // Without skin under it (a figure of shapes), the offset counts from the bone.
+        piece.Position = origin + front * ((float.IsNaN(_skinFront) ? 0f : _skinFront) + chestOffset.Z);
+        piece.Rotation = chest.Rotation;
+    }
+
+    // How far in front of the origin the body's skin reaches within the footprint round the line out of the chest.
+    private float SkinFront(Vector3 origin, Vector3 front)
+    {
+        var best = float.NaN;
+        foreach (var skin in _skins)
+        {
+            if (!IsAlive(skin) || !skin.GameObject.ActiveInHierarchy)
+                continue;
+            skin.BakeMesh(_bakedSkin);
+            var toWorld = skin.Transform.LocalToWorldMatrix;
+            foreach (var vertex in _bakedSkin.Vertices)
+            {
+                var d = Vector3.Transform(vertex, toWorld) - origin;
+                var along = Vector3.Dot(d, front);
+                if ((d - (along * front)).LengthSquared() < chestFootprint * chestFootprint && !(along <= best))
+                    best = along;
+            }
+        }
+        return best;
     }
 
     private static void Place(GameObject? part, Vector3 local)
