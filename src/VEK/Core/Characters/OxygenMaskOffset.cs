@@ -2,27 +2,30 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.Models;
 using Platform.Game.Rendering;
+using VEK.Core.Actors;
 using VEK.General.Extensions;
 
 namespace VEK.Core.Characters;
 
 /// <summary>
 /// Keeps an oxygen mask's straps and front on the face: once the mask hangs from the head bone, the offsets to the
-/// face anchors are taken, then re-applied after animation each frame. The reservoir bag (the chest piece) is held in
-/// the chest bone's axes instead: the head turns to look at people and lies back on the pillow, and a bag fixed to it
-/// swung off the chest into the air or into the body, where a real one hangs on the upper chest below the chin.
+/// face anchors are taken, then re-applied after animation each frame. The reservoir bag (the chest piece) moves under
+/// the chest bone instead, resting on the skin in front of it: the head turns to look at people and lies back on the
+/// pillow, and a bag fixed to it swung off the chest into the air or into the body, where a real one hangs on the upper
+/// chest below the chin. It goes, shows and hides with the mask.
 /// </summary>
 public class OxygenMaskOffset : Behaviour
 {
     public const string HeadBoneName = "Head_M";
     public const string ChestBoneName = "Chest_M";
+    public const string TrunkBoneName = "Root_M";
 
     public GameObject? sleeveRigth;
     public GameObject? sleeveLeft;
     public GameObject? backCentral;
     public GameObject? frontCentral;
 
-    /// <summary>The part that rests on the chest, placed at <see cref="chestOffset"/> in the chest bone's axes.</summary>
+    /// <summary>The part that rests on the chest, placed by <see cref="chestOffset"/> from the chest bone at rest.</summary>
     public GameObject? chestPiece;
 
     /// <summary>
@@ -48,9 +51,15 @@ public class OxygenMaskOffset : Behaviour
     public Transform? anchorFrontCentral;
     public Transform? chestBone;
 
+    /// <summary>The hips bone the chest piece hangs from: the pose lays it down or sits it up, but no look turns it.</summary>
+    public Transform? trunkBone;
+
+    // The chest bone's place at rest in the hips bone's axes.
+    private Vector3 _chestInTrunk;
+
     private SkinnedMeshRenderer[] _skins = [];
+    private MeshRenderer? _sheet;
     private readonly Mesh _bakedSkin = new() { Name = "Skin under the reservoir bag" };
-    private float _skinFront = float.NaN;
     private float _untilMeasure;
 
     public Vector3 offsetSleveRight;
@@ -96,17 +105,30 @@ public class OxygenMaskOffset : Behaviour
             slevesRotation.X = e;
             offsetFrontCentral_fix = Vector3.Transform(fix, Euler.ToQuaternion(new Vector3(maskRotation.X, maskRotation.Y, -e)));
         }
-        chestBone = ChestAbove(Transform.Parent);
+        chestBone = Above(Transform.Parent, ChestBoneName);
+        trunkBone = Above(chestBone, TrunkBoneName);
         _skins = chestBone?.GetComponentInParent<ModelInstance>()?.GetComponentsInChildren<SkinnedMeshRenderer>() ?? [];
+        _sheet = chestBone is null ? null : SheetOver(chestBone.Position);
         _untilMeasure = 0f;
+        // Under the hips bone, in the chest's place at rest: a look at someone turns the spine's bones, and the bag
+        // does not swing off her chest with their axes.
+        if (chestPiece is not null && chestBone is not null && trunkBone is not null)
+        {
+            _chestInTrunk = Vector3.Zero;
+            for (var t = chestBone; t is not null && t != trunkBone; t = t.Parent)
+                _chestInTrunk += t.LocalPosition;
+            chestPiece.Transform.SetParent(trunkBone, false);
+            chestPiece.Transform.LocalRotation = Quaternion.Identity;
+            chestPiece.Transform.LocalPosition = _chestInTrunk + chestOffset;
+        }
         attached = true;
     }
 
-    // The chest bone among the head bone's ancestors (the neck between them), or none for a figure without one.
-    private static Transform? ChestAbove(Transform? bone)
+    // The bone of that name among a bone's ancestors (itself included), or none for a figure without one.
+    private static Transform? Above(Transform? bone, string name)
     {
         for (var t = bone; t is not null; t = t.Parent)
-            if (t.Name == ChestBoneName)
+            if (t.Name == name)
                 return t;
         return null;
     }
@@ -141,42 +163,55 @@ public class OxygenMaskOffset : Behaviour
         Place(sleeveLeft, initPosSleveLeft + Vector3.Transform(offsetSleveLeft, r) - front);
         Place(backCentral, initPosBackCentral + Vector3.Transform(offsetBackCentral, r) - front);
         Place(frontCentral, initPosFronCentral + offsetFrontCentral_fix);
-        if (chestPiece is not null && chestBone is not null && IsAlive(chestBone))
-            PlaceOnChest(chestPiece.Transform, chestBone);
+        if (chestPiece is not null && trunkBone is not null && IsAlive(trunkBone))
+            RestOnChest(chestPiece.Transform, trunkBone);
     }
 
-    private void PlaceOnChest(Transform piece, Transform chest)
+    private void RestOnChest(Transform piece, Transform trunk)
     {
-        var origin = chest.TransformPoint(new Vector3(chestOffset.X, chestOffset.Y, 0f));
-        var front = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, chest.LocalToWorldMatrix));
         _untilMeasure -= Time.DeltaTime;
-        if (_untilMeasure <= 0f)
-        {
-            _untilMeasure = chestInterval;
-            _skinFront = SkinFront(origin, front);
-        }
+        if (_untilMeasure > 0f)
+            return;
+        _untilMeasure = chestInterval;
+        var at = _chestInTrunk + new Vector3(chestOffset.X, chestOffset.Y, 0f);
+        var origin = trunk.TransformPoint(at);
+        var front = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, trunk.LocalToWorldMatrix));
         // Without skin under it (a figure of shapes), the offset counts from the bone.
-        piece.Position = origin + front * ((float.IsNaN(_skinFront) ? 0f : _skinFront) + chestOffset.Z);
-        piece.Rotation = chest.Rotation;
+        var skin = SkinFront(origin, front);
+        var surface = float.IsNaN(skin) ? at.Z : trunk.InverseTransformPoint(origin + (front * skin)).Z;
+        piece.LocalPosition = new Vector3(at.X, at.Y, surface + chestOffset.Z);
     }
 
-    // How far in front of the origin the body's skin reaches within the footprint round the line out of the chest.
+    // The sheet of the bed she lies in, when there is one: the bag rests on it where it covers her chest.
+    private static MeshRenderer? SheetOver(Vector3 chest) =>
+        GameObject.FindObjectsByType<BedSheet>()
+            .Where(s => Vector3.Distance(s.Transform.Position, chest) < 1.5f)
+            .MinBy(s => Vector3.Distance(s.Transform.Position, chest))?.GetComponent<MeshRenderer>();
+
+    // How far in front of the origin her skin, or the sheet over it, reaches within the footprint round the line out of the chest.
     private float SkinFront(Vector3 origin, Vector3 front)
     {
         var best = float.NaN;
+        if (IsAlive(_sheet) && _sheet.GameObject.ActiveInHierarchy && _sheet.Mesh is { } cloth)
+            best = Highest(cloth.Vertices, _sheet.Transform.LocalToWorldMatrix, origin, front, best);
         foreach (var skin in _skins)
         {
             if (!IsAlive(skin) || !skin.GameObject.ActiveInHierarchy)
                 continue;
             skin.BakeMesh(_bakedSkin);
-            var toWorld = skin.Transform.LocalToWorldMatrix;
-            foreach (var vertex in _bakedSkin.Vertices)
-            {
-                var d = Vector3.Transform(vertex, toWorld) - origin;
-                var along = Vector3.Dot(d, front);
-                if ((d - (along * front)).LengthSquared() < chestFootprint * chestFootprint && !(along <= best))
-                    best = along;
-            }
+            best = Highest(_bakedSkin.Vertices, skin.Transform.LocalToWorldMatrix, origin, front, best);
+        }
+        return best;
+    }
+
+    private float Highest(Vector3[] vertices, Matrix4x4 toWorld, Vector3 origin, Vector3 front, float best)
+    {
+        foreach (var vertex in vertices)
+        {
+            var d = Vector3.Transform(vertex, toWorld) - origin;
+            var along = Vector3.Dot(d, front);
+            if ((d - (along * front)).LengthSquared() < chestFootprint * chestFootprint && !(along <= best))
+                best = along;
         }
         return best;
     }
@@ -187,8 +222,24 @@ public class OxygenMaskOffset : Behaviour
             part.Transform.LocalPosition = local;
     }
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (IsAlive(chestPiece))
+            chestPiece.SetActive(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (IsAlive(chestPiece) && !ReferenceEquals(chestPiece.Transform.Parent?.GameObject, GameObject))
+            Destroy(chestPiece);
+        base.OnDestroy();
+    }
+
     protected override void OnDisable()
     {
+        if (IsAlive(chestPiece) && !ReferenceEquals(chestPiece.Transform.Parent?.GameObject, GameObject))
+            chestPiece.SetActive(false);
         if (!keepOffsetOnDisable)
             attached = false;
     }
