@@ -31,7 +31,6 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
 
     private static readonly Regex _newPlaylistCommandSyntaxExpression = NewSyntaxExpression();
     private static readonly Regex _newPlaylistCommandSyntaxCheck = NewSyntaxCheck();
-    private static readonly Regex _newPlaylistCommandNestedSyntaxExpression = NestedSyntaxExpression();
     private static readonly Regex _legacyPlaylistCommandSyntaxExpression = LegacySyntaxExpression();
 
     // Every concrete command class of this library, in the library's type order: an abstract base cannot be made.
@@ -237,22 +236,22 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
         var record = Create(commandType);
         if (record.Command != word)
             throw new ArgumentException("Expected the command " + record.Command + ", but it was " + word + ".");
-        ReadArguments(record, match);
+        var keys = match.Groups["key"].Captures;
+        var values = match.Groups["value"].Captures;
+        ReadArguments(record, [.. keys.Select((key, i) => new KeyValuePair<string, string>(key.Value, values[i].Value))]);
         return record;
     }
 
-    /// <summary>Sets each keyed property of the record from the match's key and value captures, then checks it.</summary>
-    private static void ReadArguments(object record, Match match)
+    /// <summary>Sets each keyed property of the record from the keys and values read, then checks it.</summary>
+    private static void ReadArguments(object record, List<KeyValuePair<string, string>> pairs)
     {
-        var keys = match.Groups["key"].Captures;
-        var values = match.Groups["value"].Captures;
         var type = CommandRecordType.Of(record.GetType());
         foreach (var property in type.Keyed)
         {
             int count = 0, position = -1;
-            for (var i = 0; i < keys.Count; i++)
+            for (var i = 0; i < pairs.Count; i++)
             {
-                if (keys[i].Value == property.JsonName)
+                if (pairs[i].Key == property.JsonName)
                 {
                     count++;
                     position = i;
@@ -261,7 +260,7 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
             if (count > 1)
                 throw new ArgumentException(PropertyMessage(type, property, "' is specified more than once in the command string."));
             if (count == 1)
-                SetFromText(record, type, property, values[position].Value);
+                SetFromText(record, type, property, pairs[position].Value);
             CheckRequired(record, type, property, present: count == 1);
         }
     }
@@ -274,7 +273,7 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
                 SetList(record, type, property, value);
                 break;
             case CommandValueKind.Component:
-                var group = ComponentGroups(type, property, value).FirstOrDefault();
+                var group = PlaylistGroupSyntax.Groups(value).FirstOrDefault();
                 if (group is not null)
                     property.SetValue(record, ReadComponent(property.ValueType, group));
                 break;
@@ -289,7 +288,7 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
     {
         var itemType = property.ItemType!;
         var ofComponents = !HasTextForm(itemType);
-        var groups = ComponentGroups(type, property, value);
+        var groups = PlaylistGroupSyntax.Groups(value);
         if (groups.Count > 0)
         {
             if (!ofComponents)
@@ -300,7 +299,7 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
                 existing = CreateList(itemType);
                 property.SetValue(record, existing);
             }
-            foreach (Match group in groups)
+            foreach (var group in groups)
                 existing.Add(ReadComponent(itemType, group));
             return;
         }
@@ -318,20 +317,7 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
         property.SetValue(record, list);
     }
 
-    /// <summary>The component groups of a value; a value so tangled that the pattern gives up is an invalid one.</summary>
-    private static IReadOnlyList<Match> ComponentGroups(CommandRecordType type, CommandRecordProperty property, string value)
-    {
-        try
-        {
-            return _newPlaylistCommandNestedSyntaxExpression.Matches(value).ToList();
-        }
-        catch (RegexMatchTimeoutException)
-        {
-            throw new ArgumentException(PropertyMessage(type, property, "' is invalid or empty"));
-        }
-    }
-
-    private static object ReadComponent(Type componentType, Match group)
+    private static object ReadComponent(Type componentType, List<KeyValuePair<string, string>> group)
     {
         var component = CommandRecordType.Of(componentType).Create();
         ReadArguments(component, group);
@@ -401,10 +387,6 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
     // every reading of the values in braces and brackets of a text that has not took time exponential in their number.
     [GeneratedRegex(NewSyntax, RegexOptions.NonBacktracking)]
     private static partial Regex NewSyntaxCheck();
-
-    [GeneratedRegex(@"(?<=:|\{)(?<group>(?<key>[^\|=]+)=(?<value>\[(?<list>[^\]]+)\]|[^:\|]+)(\|(?<key>[^\|=]+)=(?<value>\[(?<list>[^\]]+)\]|[^:\|]+))*)(?=:|\})",
-        RegexOptions.None, RegularExpression.MatchTimeoutMilliseconds)]
-    private static partial Regex NestedSyntaxExpression();
 
     [GeneratedRegex(@"^(?<command>[^|]+)(\|(?<args>(?<arg>[^|]+)))*$", RegexOptions.NonBacktracking)]
     private static partial Regex LegacySyntaxExpression();

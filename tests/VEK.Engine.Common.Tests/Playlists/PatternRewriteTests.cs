@@ -19,6 +19,7 @@ public class PatternRewriteTests
 
     // The patterns as they were, before the rewrite.
     private const string OldCommand = @"^(?<command>[^|]+)(\|(?<key>[^=|]+)=(?<value>\{(?<nested>[^\}]+)\}|\[(?<list>[^\]]+)\]|[^|]+))+$";
+    private const string OldGroups = @"(?<=:|\{)(?<group>(?<key>[^\|=]+)=(?<value>\[(?<list>[^\]]+)\]|[^:\|]+)(\|(?<key>[^\|=]+)=(?<value>\[(?<list>[^\]]+)\]|[^:\|]+))*)(?=:|\})";
     private const string OldList = @"(?<=:|\[)(?<value>[^\:=]+)(?=:|\])";
     private const string OldPhysiologyLine = "(?<=^|,)(?:\\s*\"\\s*(?<value>[^\"]*)\"\\s*|\\s*(?<value>[^,\"()?<!]*))(?:,|$)";
     private const string OldStatement = @"^\s*if\s*\(\s*(?<condition>[\w.]+)\s*\)\s*(?<true>.*(?=else))\s*else\s*(?<false>.*)\s*$";
@@ -43,14 +44,25 @@ public class PatternRewriteTests
             text => Assert.Equal(pattern.IsMatch(text), check.IsMatch(text)));
     }
 
-    // The pattern of component groups still backtracks: its time-out is what ends a tangled value.
     [Fact]
-    public void TangledComponentValueGivesUpWithinTheBound()
+    public void ComponentGroupsAreTheOnesThePatternFound()
     {
-        var nested = Field(typeof(PlaylistCommandBase), "_newPlaylistCommandNestedSyntaxExpression");
-        var watch = VEK.Testing.Generated.GeneratedInput.CpuWatch.StartNew();
+        var old = new Regex(OldGroups);
+        GeneratedInput.Check(PatternEquivalence.Text(14, "{", "}", "[", "]", ":", "|", "=", "a", " ", "k=", "k=[a]", "{a=1|b=2}", "[x:y]", "}|"), text =>
+            Assert.Equal(
+                old.Matches(text).Select(m => m.Groups["key"].Captures.Select((key, i) => key.Value + "\0" + m.Groups["value"].Captures[i].Value).ToList()),
+                PlaylistGroupSyntax.Groups(text).Select(group => group.Select(pair => pair.Key + "\0" + pair.Value).ToList())));
+    }
 
-        Assert.Throws<RegexMatchTimeoutException>(() => nested.Matches("{" + Repeat("k=[a]|", 60) + "x!").Count);
+    // The pattern took seconds over the first and needed a time-out; the second is a group of 20 001 pairs.
+    [Fact]
+    public void TangledAndLongComponentValuesAreReadWithinTheBound()
+    {
+        var watch = GeneratedInput.CpuWatch.StartNew();
+
+        Assert.Empty(PlaylistGroupSyntax.Groups("{" + Repeat("k=[a]|", 60) + "x!"));
+        var group = Assert.Single(PlaylistGroupSyntax.Groups("{" + Repeat("k=[a]|", 20_000) + "k=b}"));
+        Assert.Equal((20_001, "[a]", "b"), (group.Count, group[0].Value, group[^1].Value));
 
         Assert.InRange(watch.Elapsed, TimeSpan.Zero, GeneratedInput.TimeBound);
     }
