@@ -58,6 +58,9 @@ public sealed class LobbyTeamRoadTests
         static bool Told(string text) => Messages().Any(m => m.StartsWith(text, StringComparison.Ordinal));
         bool BackIn(int players) => NetworkLobbyHelper.InRoom && NetworkLobbyHelper.Client?.CurrentRoom is { } now && now.Name == name && now.Players.Count == players;
 
+        // Every location the room is told for the program from the restart on: one written as the ward and put right
+        // later would have had the program back in the ward in the others' eyes meanwhile.
+        var written = team.WatchProgramsLocations();
         team.RestartServer();
         if (programIsMaster)
         {
@@ -77,7 +80,10 @@ public sealed class LobbyTeamRoadTests
         // The program is back as it was: in the debrief room, its role as it left it.
         var me = NetworkLobbyHelper.Client!.LocalPlayer!;
         road.StepUntil(() => me.CustomProperties.ContainsKey(MultiplayerController.GlobalLocationKey), "the program's location written in the room again");
+        var settled = DateTime.UtcNow.AddSeconds(1);
+        road.StepUntil(() => DateTime.UtcNow > settled, "a second more of the debrief room");
         Assert.Equal((GlobalLocation.Debrief, role), (MultiplayerController.GetPlayerGlobalLocation(me), MultiplayerController.GetPlayerRole(me)));
+        Assert.All(written, location => Assert.Equal(GlobalLocation.Debrief, location));
     }
 
     [Fact]
