@@ -6,6 +6,33 @@ bash scripts/setup.sh
 dotnet restore VEK.slnx
 dotnet build VEK.slnx --no-restore -c Release
 status=0
+# Each test program gets an X server of its own. Xvfb picks a free display number itself and writes it once it
+# accepts connections: two xvfb-run -a started close together on a busy machine can pick the same number, and the
+# loser's program then meets the other's server and cannot open its display.
+displays=()
+start_display() {
+    local file pid
+    file=$(mktemp)
+    Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$file" >/dev/null 2>&1 &
+    pid=$!
+    displays+=("$pid")
+    for _ in $(seq 1 600); do
+        if [ -s "$file" ]; then
+            display=":$(head -n 1 "$file")"
+            rm -f "$file"
+            return 0
+        fi
+        kill -0 "$pid" 2>/dev/null || break
+        sleep 0.1
+    done
+    echo "Could not start an X server for the tests." >&2
+    rm -f "$file"
+    return 1
+}
+stop_displays() {
+    for pid in "${displays[@]}"; do kill "$pid" 2>/dev/null || true; done
+}
+trap stop_displays EXIT
 # The client's tests run in three programs beside each other, each on a display of its own: a window another test
 # program opens on the same display takes the focus, and the client pauses its input while its window is out of focus.
 # Within one program they run one at a time, as they share the scene and its singletons.
@@ -16,18 +43,17 @@ shard() {
     log=$(mktemp)
     data=$(mktemp -d)
     client_logs+=("$log")
-    XDG_DATA_HOME="$data" xvfb-run -a -s "-screen 0 1280x720x24" \
+    start_display
+    DISPLAY="$display" XDG_DATA_HOME="$data" \
         dotnet test tests/VEK.Tests --no-build -c Release --logger "console;verbosity=minimal" \
         --blame-hang-timeout 5m --blame-hang-dump-type none --filter "$1" "${@:2}" > "$log" 2>&1 &
     client_pids+=($!)
-    # xvfb-run -a takes the first free display; each server holds its lock before the next looks.
-    sleep 5
 }
 shard "FullyQualifiedName~VEK.Tests.Road.&FullyQualifiedName~Window" "$@"
 shard "FullyQualifiedName~VEK.Tests.Road.&FullyQualifiedName!~Window" "$@"
 shard "FullyQualifiedName!~VEK.Tests.Road." "$@"
-xvfb-run -a -s "-screen 0 1280x720x24" \
-    dotnet test VEK.slnx --no-build -c Release --logger "console;verbosity=minimal" \
+start_display
+DISPLAY="$display" dotnet test VEK.slnx --no-build -c Release --logger "console;verbosity=minimal" \
     --blame-hang-timeout 5m --blame-hang-dump-type none --filter "FullyQualifiedName!~VEK.Roads.Tests&FullyQualifiedName!~VEK.Tests." "$@" || status=$?
 for i in "${!client_pids[@]}"; do
     wait "${client_pids[$i]}" || status=$?
@@ -36,7 +62,7 @@ for i in "${!client_pids[@]}"; do
 done
 # The end-to-end roads run last, on a display of their own: a second program's window on one display takes the
 # focus, and the desktop headset pauses its input while its window is out of focus.
-xvfb-run -a -s "-screen 0 1280x720x24" \
-    dotnet test tests/VEK.Roads.Tests --no-build -c Release --logger "console;verbosity=minimal" \
+start_display
+DISPLAY="$display" dotnet test tests/VEK.Roads.Tests --no-build -c Release --logger "console;verbosity=minimal" \
     --blame-hang-timeout 5m --blame-hang-dump-type none "$@" || status=$?
 exit $status
