@@ -12,7 +12,7 @@ namespace Platform.XR;
 /// of the camera and turn with it; holding a hand's modifier makes the mouse move that hand across the view, under the
 /// pointer at whatever depth it is, and the wheel move it nearer or farther along the line from the eye through it. The grip and trigger are mouse buttons (for the left hand when pressed while
 /// its modifier is held, else for the right; a held button stays with its hand until it is let go) and keys. The window's focus stands for the headset being worn and
-/// having the input.
+/// having the input; while it reports a running display the pointer is locked in the window.
 /// </summary>
 public sealed class DesktopTrackingSource : ITrackingSource
 {
@@ -86,6 +86,10 @@ public sealed class DesktopTrackingSource : ITrackingSource
             _gripButtonHand = _triggerButtonHand = null;
             return;
         }
+        // The mouse is the head and the hands: while this headset is worn the pointer is held in the window, as a
+        // mouse look holds it, so that a long move never stops at the screen's edge.
+        if (s.ReportDisplayRunning)
+            Cursor.LockState = CursorLockMode.Locked;
         var leftHeld = Input.GetKey(s.LeftHandModifier);
         var rightHeld = !leftHeld && Input.GetKey(s.RightHandModifier);
         var mouse = Input.MouseDelta;

@@ -125,8 +125,11 @@ public sealed class LobbyTeamRoadTests
         road.ConfirmMessage(input);
 
         // A program started again after a crash asks the master for the session's playlists as it enters the running
-        // ward, and catches up with them.
-        FlowManager.Inst!.MultiplayerController!.RestoreConnection(false);
+        // ward, and catches up with them. It asks on its session controller's view in the room, made again here once
+        // the rejoin is through: a request on the view of the connection that dropped would go down with it.
+        var controller = FlowManager.Inst!.MultiplayerController!;
+        road.StepUntil(() => controller.View is { IsMine: true } view && NetworkLobbyHelper.Client!.Views.Contains(view), "the session controller's view in the room again", seconds: 20);
+        controller.RestoreConnection(false);
         road.StepUntil(() => { Watch(); return road.Logs.Any(l => l.Contains("RESTORING COMPLETE", StringComparison.Ordinal)); }, () => "the catch-up to end (" + string.Join(" | ", seen) + ")", seconds: 40);
         var settled = DateTime.UtcNow.AddSeconds(1);
         road.StepUntil(() => { Watch(); return DateTime.UtcNow > settled; }, "a second more of the ward");
