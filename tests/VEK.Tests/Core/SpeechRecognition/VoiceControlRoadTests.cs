@@ -111,6 +111,35 @@ public class VoiceControlRoadTests
         Assert.False(SpeechRecognitionManager.IsProcessingRequest());
     }
 
+    // A recording made while the new language's socket is still opening waits for it, then goes out whole after its connect record.
+    [Fact]
+    public void ARecordingMadeWhileANewSocketOpensGoesOutWholeOnItOnceItHasOpened()
+    {
+        var recordings = new List<byte[]>();
+        using var world = SpeechWorld.Start(
+            audio =>
+            {
+                lock (recordings)
+                    recordings.Add(audio);
+                return SpeechScripts.Result(0, "take the observations");
+            },
+            transcript => transcript == "take the observations" ? Observe : "{}");
+
+        world.Tokens.Hold();
+        world.Manager.UpdateSpeakingLanguage(Codes.SttSpeakingLanguage.en_US);
+        world.Speak(frames: 3);
+        world.Frames(3);
+        world.Tokens.Release();
+        world.StepUntil(() => world.Executed("ACOBS001"), "the fired code");
+
+        var sockets = world.Speech.Peers.Where(p => p.Path == SpeechScripts.SpeechToTextPath).ToList();
+        Assert.Equal(2, sockets.Count);
+        Assert.Equal("en-US", JsonDocument.Parse(sockets[1].Received[0].Text).RootElement.GetProperty("LanguageCode").GetString());
+        var pcm = Assert.Single(recordings);
+        Assert.Equal(world.Manager.SpeechToText!.Service!.SavedAudioLength, pcm.Length);
+        Assert.True(pcm.Length >= 2 * 3 * 4000);
+    }
+
     [Theory]
     [InlineData(3, false)]
     [InlineData(1, false)]
