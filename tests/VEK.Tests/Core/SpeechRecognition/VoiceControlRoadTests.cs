@@ -9,18 +9,21 @@ public class VoiceControlRoadTests
 {
     private const string Observe = "{\"message\":\"take obs\",\"code\": \"ACOBS001\"}";
 
+    // Every recording is kept and heard as "take the observations", which the intent service answers with ACOBS001.
+    private static SpeechWorld ObservationsWorld(List<byte[]> recordings) => SpeechWorld.Start(
+        audio =>
+        {
+            lock (recordings)
+                recordings.Add(audio);
+            return SpeechScripts.Result(0, "take the observations");
+        },
+        transcript => transcript == "take the observations" ? Observe : "{}");
+
     [Fact]
     public void HoldingPushToTalkStreamsTheMicrophoneAndTheRepliedCodeIsExecuted()
     {
         var recorded = new List<byte[]>();
-        using var world = SpeechWorld.Start(
-            audio =>
-            {
-                lock (recorded)
-                    recorded.Add(audio);
-                return SpeechScripts.Result(0, "take the observations");
-            },
-            transcript => transcript == "take the observations" ? Observe : "{}");
+        using var world = ObservationsWorld(recorded);
 
         world.Speak(frames: 3);
         Assert.True(SpeechRecognitionManager.IsProcessingRequest());
@@ -116,14 +119,7 @@ public class VoiceControlRoadTests
     public void ARecordingMadeWhileANewSocketOpensGoesOutWholeOnItOnceItHasOpened()
     {
         var recordings = new List<byte[]>();
-        using var world = SpeechWorld.Start(
-            audio =>
-            {
-                lock (recordings)
-                    recordings.Add(audio);
-                return SpeechScripts.Result(0, "take the observations");
-            },
-            transcript => transcript == "take the observations" ? Observe : "{}");
+        using var world = ObservationsWorld(recordings);
 
         world.Tokens.Hold();
         world.Manager.UpdateSpeakingLanguage(Codes.SttSpeakingLanguage.en_US);
