@@ -22,6 +22,22 @@ public class RoomServiceTests
     }
 
     [Fact]
+    public async Task A_stopping_server_refuses_new_connections_so_that_a_client_reconnecting_then_cannot_hold_up_the_stop()
+    {
+        await using var server = await RoomServer.StartAsync();
+        using var http = new HttpClient();
+        var answered = new TaskCompletionSource<System.Net.HttpStatusCode>(TaskCreationOptions.RunContinuationsAsynchronously);
+        // A reconnect landing while the stop is under way and the server still listens: the stop waits on this callback.
+        server.App.Lifetime.ApplicationStopping.Register(() =>
+        {
+            using var negotiate = http.PostAsync(new Uri(server.Hub + "/negotiate?negotiateVersion=1"), null).WaitAsync(RoomServer.Patience).GetAwaiter().GetResult();
+            answered.SetResult(negotiate.StatusCode);
+        });
+        await server.StopAsync();
+        Assert.Equal(System.Net.HttpStatusCode.ServiceUnavailable, await answered.Task.WaitAsync(RoomServer.Patience));
+    }
+
+    [Fact]
     public async Task Two_clients_join_one_room_and_see_each_other_and_the_room_list()
     {
         await using var server = await RoomServer.StartAsync();

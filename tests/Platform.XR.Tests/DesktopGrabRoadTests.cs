@@ -24,10 +24,18 @@ public class DesktopGrabRoadTests
         host.Input.MoveMouse(Middle);
         host.RunFrame();
 
-        // Shift and the mouse bring the right hand down and out to the box's top; the wheel reaches 15 cm farther.
-        host.Input.Press(Key.LeftShift).MoveMouse(Middle + new Vector2(160, 360)).Scroll(3);
+        // Shift and the mouse bring the right hand over the box's top on screen; the wheel reaches out along the line
+        // of sight, 25 cm farther, without moving it off that spot.
+        var top = new Vector3(0.44f, 0.82f, -0.6f);
+        var over = scene.Camera.WorldToScreenPoint(top) - scene.Camera.WorldToScreenPoint(scene.Right.Transform.Position);
+        var pointer = Middle + new Vector2(MathF.Round(over.X), MathF.Round(over.Y));
+        host.Input.Press(Key.LeftShift).MoveMouse(pointer);
         host.RunFrame();
-        AssertNear(new Vector3(0.44f, 0.82f, -0.6f), scene.Right.Transform.Position);
+        host.Input.Scroll(5);
+        host.RunFrame();
+        AssertNear(top, scene.Right.Transform.Position, 0.03f);
+        var seen = scene.Camera.WorldToScreenPoint(scene.Right.Transform.Position) - scene.Camera.WorldToScreenPoint(top);
+        Assert.True(new Vector2(seen.X, seen.Y).Length() < 1f, $"the hand is {seen} pixels off the box's top on screen");
         Assert.Same(scene.Box, scene.Right.Grabber!.HoveredObject);
 
         host.Input.PressMouse(MouseButton.Left);
@@ -39,7 +47,7 @@ public class DesktopGrabRoadTests
         AssertNear(scene.Right.Transform.Position, scene.Box.Transform.Position);
 
         // Without Shift the mouse turns the head; 483 pixels to the left is a turn of 72.45 degrees that carries the hand over the trolley.
-        host.Input.Release(Key.LeftShift).MoveMouse(Middle + new Vector2(160 - 483, 360));
+        host.Input.Release(Key.LeftShift).MoveMouse(pointer + new Vector2(-483, 0));
         host.RunFrame();
         var forward = scene.Camera.Transform.Forward;
         Assert.Equal(72.45f, MathF.Atan2(-forward.X, -forward.Z) * 180f / MathF.PI, 2);

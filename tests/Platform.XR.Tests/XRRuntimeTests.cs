@@ -32,11 +32,81 @@ public class XRRuntimeTests
         host.Input.Press(Key.LeftShift).MoveMouse(new Vector2(600, 250));
         host.RunFrame();
         Assert.Equal(head, runtime.Frame.Head.Rotation);
-        Assert.Equal(offset + new Vector3(0.15f, 0.075f, 0f), source.RightHandOffset);
+        Assert.NotEqual(offset, source.RightHandOffset);
+        Assert.Equal(new DesktopTrackingSettings().LeftHandRest, source.LeftHandOffset);
 
         host.Input.Release(Key.LeftShift).Press(Key.LeftControl).MoveMouse(new Vector2(550, 250));
         host.RunFrame();
-        Assert.Equal(new DesktopTrackingSettings().LeftHandRest + new Vector3(-0.075f, 0, 0), source.LeftHandOffset);
+        Assert.Equal(head, runtime.Frame.Head.Rotation);
+        Assert.NotEqual(new DesktopTrackingSettings().LeftHandRest, source.LeftHandOffset);
+    }
+
+    [Theory]
+    [InlineData(true, CursorLockMode.Locked)]
+    [InlineData(false, CursorLockMode.None)]
+    public void Worn_as_a_running_headset_the_desktop_holds_the_pointer_in_the_window_so_no_move_stops_at_the_screens_edge(bool running, CursorLockMode expected)
+    {
+        using var host = TestHost.Create();
+        XRRuntime.Current.Source = new DesktopTrackingSource(new DesktopTrackingSettings { ReportDisplayRunning = running });
+        Cursor.LockState = CursorLockMode.None;
+        host.RunFrame();
+        Assert.Equal(expected, Cursor.LockState);
+    }
+
+    // Where a point of the head's space shows in the window, as the camera's perspective draws it.
+    private static Vector2 Projected(Vector3 offset, float fieldOfView = 60f)
+    {
+        var focal = Screen.Height / 2f / MathF.Tan(fieldOfView * MathF.PI / 360f);
+        return new Vector2(Screen.Width / 2f + offset.X / -offset.Z * focal, Screen.Height / 2f - offset.Y / -offset.Z * focal);
+    }
+
+    [Theory]
+    [InlineData(0.2f, -0.24f, -0.3f, 100f, -50f)]
+    [InlineData(0.2f, -0.24f, -0.9f, 100f, -50f)]
+    [InlineData(-0.4f, 0.1f, -0.6f, -37f, 80f)]
+    public void A_pointer_move_moves_the_hand_by_what_its_pixels_cover_at_the_hands_depth_so_the_hand_follows_it(float x, float y, float z, float dx, float dy)
+    {
+        using var host = TestHost.Create();
+        var source = (DesktopTrackingSource)XRRuntime.Current.Source;
+        host.Input.MoveMouse(new Vector2(400, 300));
+        host.RunFrame();
+        source.SetHandOffset(HandSide.Right, new Vector3(x, y, z));
+        var before = Projected(source.RightHandOffset);
+
+        host.Input.Press(Key.LeftShift).MoveMouse(new Vector2(400 + dx, 300 + dy));
+        host.RunFrame();
+        var moved = Projected(source.RightHandOffset) - before;
+        Assert.Equal(dx, moved.X, 2);
+        Assert.Equal(dy, moved.Y, 2);
+        Assert.Equal(z, source.RightHandOffset.Z, 5);
+    }
+
+    [Fact]
+    public void The_wheel_moves_an_off_centre_hand_along_the_line_from_the_eye_so_it_keeps_its_spot_on_screen_up_to_its_reach()
+    {
+        using var host = TestHost.Create();
+        var source = (DesktopTrackingSource)XRRuntime.Current.Source;
+        host.RunFrame();
+        var start = new Vector3(0.3f, -0.25f, -0.4f);
+        source.SetHandOffset(HandSide.Right, start);
+        var spot = Projected(start);
+
+        // Three notches up: 15 cm farther from the eye; two down: 10 cm back.
+        foreach (var (notches, distance) in new[] { (3f, start.Length() + 0.15f), (-2f, start.Length() + 0.05f) })
+        {
+            host.Input.Press(Key.LeftShift).Scroll(notches);
+            host.RunFrame();
+            Assert.Equal(distance, source.RightHandOffset.Length(), 4);
+            Assert.True(Vector2.Distance(spot, Projected(source.RightHandOffset)) < 0.01f, $"the hand left its spot {spot} for {Projected(source.RightHandOffset)}");
+        }
+
+        // Pushed out far past its reach, it stops where the line leaves the reach, still on its spot.
+        host.Input.Scroll(40f);
+        host.RunFrame();
+        var far = source.RightHandOffset;
+        Assert.Equal(far, Vector3.Clamp(far, source.Settings.ReachMin, source.Settings.ReachMax));
+        Assert.True(Vector2.Distance(spot, Projected(far)) < 0.01f, $"at its reach the hand left its spot {spot} for {Projected(far)}");
+        Assert.True(far.Length() > start.Length() + 0.3f, "it stopped short of its reach at " + far);
     }
 
     [Theory]

@@ -61,6 +61,16 @@ public static class RoomServerHost
             builder.Services.AddSingleton<IRoomStore, MemoryRoomStore>();
         configure?.Invoke(builder);
         var app = builder.Build();
+        // A stop closes every hub connection first and the listener only later: a client's automatic reconnect landing
+        // in between would be served, and would hold the stop for its whole shutdown timeout. From the stop on, none is.
+        var stopping = app.Lifetime.ApplicationStopping;
+        app.Use((context, next) =>
+        {
+            if (!stopping.IsCancellationRequested)
+                return next(context);
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            return Task.CompletedTask;
+        });
         // A connection is served while its token holds, and ends when the token expires.
         var hub = app.MapHub<RoomHub>(RoomHubNames.Path, o => o.CloseOnAuthenticationExpiration = settings.Auth.Enabled);
         if (settings.Auth.Enabled)

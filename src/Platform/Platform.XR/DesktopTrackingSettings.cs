@@ -18,10 +18,20 @@ public sealed class DesktopTrackingSettings
     /// <summary>Metres per second the move keys walk the head.</summary>
     public float MoveMetresPerSecond { get; set; } = 1.5f;
 
-    /// <summary>Metres a hand moves per pixel the mouse moves while its modifier is held.</summary>
-    public float HandMetresPerPixel { get; set; } = 0.0015f;
+    /// <summary>
+    /// How far a hand moves across the view for a pixel the mouse moves while its modifier is held, in pixels of the
+    /// window at the hand's depth: at 1 the hand follows the pointer, near or far (the metres a pixel covers grow
+    /// with the depth).
+    /// </summary>
+    public float HandPointerScale { get; set; } = 1f;
 
-    /// <summary>Metres a hand moves towards or away from the head per notch of the wheel while its modifier is held.</summary>
+    /// <summary>The vertical field of view, degrees, that a pixel's size at the hand's depth is worked out with when no camera draws.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>
+    /// Metres a hand moves away from or towards the eye per notch of the wheel while its modifier is held, along the
+    /// line from the eye through the hand, so that it stays on the same spot of the view.
+    /// </summary>
     public float HandMetresPerScroll { get; set; } = 0.05f;
 
     /// <summary>Where the left hand rests, in the head's space (x right, y up, -z forward).</summary>

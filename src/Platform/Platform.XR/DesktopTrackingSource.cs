@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Devices;
+using Platform.Game.Rendering;
 using Platform.Game.XR;
 
 namespace Platform.XR;
@@ -8,10 +9,10 @@ namespace Platform.XR;
 /// <summary>
 /// A headset made of the desktop's mouse and keys. The head is the camera: the mouse turns it (unless a hand
 /// modifier is held), the look keys turn it too and the move keys walk it over the floor. The hands float in front
-/// of the camera and turn with it; holding a hand's modifier makes the mouse move that hand across the view and
-/// the wheel move it nearer or farther. The grip and trigger are mouse buttons (for the left hand when pressed while
+/// of the camera and turn with it; holding a hand's modifier makes the mouse move that hand across the view, under the
+/// pointer at whatever depth it is, and the wheel move it nearer or farther along the line from the eye through it. The grip and trigger are mouse buttons (for the left hand when pressed while
 /// its modifier is held, else for the right; a held button stays with its hand until it is let go) and keys. The window's focus stands for the headset being worn and
-/// having the input.
+/// having the input; while it reports a running display the pointer is locked in the window.
 /// </summary>
 public sealed class DesktopTrackingSource : ITrackingSource
 {
@@ -85,6 +86,10 @@ public sealed class DesktopTrackingSource : ITrackingSource
             _gripButtonHand = _triggerButtonHand = null;
             return;
         }
+        // The mouse is the head and the hands: while this headset is worn the pointer is held in the window, as a
+        // mouse look holds it, so that a long move never stops at the screen's edge.
+        if (s.ReportDisplayRunning)
+            Cursor.LockState = CursorLockMode.Locked;
         var leftHeld = Input.GetKey(s.LeftHandModifier);
         var rightHeld = !leftHeld && Input.GetKey(s.RightHandModifier);
         var mouse = Input.MouseDelta;
@@ -136,11 +141,41 @@ public sealed class DesktopTrackingSource : ITrackingSource
                 | (Input.GetKey(s.RightButton2Key) ? ControllerButtons.Button2 : ControllerButtons.None));
     }
 
+    // Across the view the hand keeps its depth and moves as far as the pointer's pixels cover there, so it stays under
+    // the pointer; the wheel carries it along the line from the eye through it, so it stays on the same spot on screen.
     private Vector3 MoveHand(Vector3 offset, Vector2 mouse, float wheel)
     {
         var s = Settings;
-        offset += new Vector3(mouse.X * s.HandMetresPerPixel, -mouse.Y * s.HandMetresPerPixel, -wheel * s.HandMetresPerScroll);
-        return Vector3.Clamp(offset, s.ReachMin, s.ReachMax);
+        var perPixel = PixelSizeAt(-offset.Z) * s.HandPointerScale;
+        offset = Vector3.Clamp(offset + new Vector3(mouse.X * perPixel, -mouse.Y * perPixel, 0f), s.ReachMin, s.ReachMax);
+        return wheel == 0f ? offset : AlongSightLine(offset, wheel * s.HandMetresPerScroll);
+    }
+
+    /// <summary>The metres one pixel of the window covers across the view at <paramref name="depth"/> metres ahead of the eye.</summary>
+    public float PixelSizeAt(float depth)
+    {
+        var fieldOfView = Camera.Main?.FieldOfView ?? Settings.FieldOfView;
+        return 2f * MathF.Max(depth, 0f) * MathF.Tan(fieldOfView * MathF.PI / 360f) / Math.Max(1, Screen.Height);
+    }
+
+    // Farther (positive) or nearer along the ray from the eye through the hand, stopping where the ray leaves the reach.
+    private Vector3 AlongSightLine(Vector3 offset, float metres)
+    {
+        var distance = offset.Length();
+        if (distance < 1e-4f)
+            return offset;
+        var direction = offset / distance;
+        var (near, far) = (0f, float.MaxValue);
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var (d, min, max) = (direction[axis], Settings.ReachMin[axis], Settings.ReachMax[axis]);
+            if (MathF.Abs(d) < 1e-6f)
+                continue;
+            var (a, b) = (min / d, max / d);
+            near = MathF.Max(near, MathF.Min(a, b));
+            far = MathF.Min(far, MathF.Max(a, b));
+        }
+        return near > far ? offset : direction * Math.Clamp(distance + metres, near, far);
     }
 
     private void PlaceHand(ControllerState hand, Vector3 offset, Quaternion headRotation)

@@ -29,9 +29,6 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
         SerializationBinder = VekSerializationBinder.Instance,
     };
 
-    private static readonly Regex _newPlaylistCommandSyntaxExpression = NewSyntaxExpression();
-    private static readonly Regex _newPlaylistCommandSyntaxCheck = NewSyntaxCheck();
-    private static readonly Regex _newPlaylistCommandNestedSyntaxExpression = NestedSyntaxExpression();
     private static readonly Regex _legacyPlaylistCommandSyntaxExpression = LegacySyntaxExpression();
 
     // Every concrete command class of this library, in the library's type order: an abstract base cannot be made.
@@ -82,14 +79,14 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
     public static IPlaylistCommand? Parse(string commandString)
     {
         var match = MatchCommand(commandString);
-        return match == null ? null : Read(match, FindCommandType(match.Groups["command"].Value));
+        return match is not { } read ? null : Read(read, FindCommandType(read.Command));
     }
 
     /// <summary>Reads a command of a given class from its key=value text, whatever class its word would find.</summary>
     internal static PlaylistCommandBase? Parse(string commandString, Type commandType)
     {
         var match = MatchCommand(commandString);
-        return match == null ? null : Read(match, commandType);
+        return match is not { } read ? null : Read(read, commandType);
     }
 
     /// <summary>Reads a command from its JSON form; the class is found from the member "cmd" as for the text.</summary>
@@ -197,25 +194,15 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
         return copy;
     }
 
-    /// <summary>The match of the key=value syntax, or nothing for the legacy shape.</summary>
-    private static Match? MatchCommand(string commandString)
+    /// <summary>The word, keys and values of the key=value syntax, or nothing for the legacy shape.</summary>
+    private static (string Command, List<KeyValuePair<string, string>> Pairs)? MatchCommand(string commandString)
     {
         if (string.IsNullOrEmpty(commandString))
             throw new ArgumentNullException(nameof(commandString));
-        try
-        {
-            // The keys and values are read only from a text known to have the syntax; the captures of repeated
-            // groups need the backtracking pattern.
-            if (_newPlaylistCommandSyntaxCheck.IsMatch(commandString)
-                && _newPlaylistCommandSyntaxExpression.Match(commandString) is { Success: true } match)
-                return match;
-            if (_legacyPlaylistCommandSyntaxExpression.IsMatch(commandString))
-                return null;
-        }
-        catch (RegexMatchTimeoutException)
-        {
-            // Falls through to the error of a text that is no command.
-        }
+        if (PlaylistCommandSyntax.Read(commandString) is { } read)
+            return read;
+        if (_legacyPlaylistCommandSyntaxExpression.IsMatch(commandString))
+            return null;
         throw new ArgumentException("The playlist command '" + commandString + "' is not valid.");
     }
 
@@ -231,28 +218,25 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
         return record;
     }
 
-    private static PlaylistCommandBase Read(Match match, Type commandType)
+    private static PlaylistCommandBase Read((string Command, List<KeyValuePair<string, string>> Pairs) read, Type commandType)
     {
-        var word = match.Groups["command"].Value;
         var record = Create(commandType);
-        if (record.Command != word)
-            throw new ArgumentException("Expected the command " + record.Command + ", but it was " + word + ".");
-        ReadArguments(record, match);
+        if (record.Command != read.Command)
+            throw new ArgumentException("Expected the command " + record.Command + ", but it was " + read.Command + ".");
+        ReadArguments(record, read.Pairs);
         return record;
     }
 
-    /// <summary>Sets each keyed property of the record from the match's key and value captures, then checks it.</summary>
-    private static void ReadArguments(object record, Match match)
+    /// <summary>Sets each keyed property of the record from the keys and values read, then checks it.</summary>
+    private static void ReadArguments(object record, List<KeyValuePair<string, string>> pairs)
     {
-        var keys = match.Groups["key"].Captures;
-        var values = match.Groups["value"].Captures;
         var type = CommandRecordType.Of(record.GetType());
         foreach (var property in type.Keyed)
         {
             int count = 0, position = -1;
-            for (var i = 0; i < keys.Count; i++)
+            for (var i = 0; i < pairs.Count; i++)
             {
-                if (keys[i].Value == property.JsonName)
+                if (pairs[i].Key == property.JsonName)
                 {
                     count++;
                     position = i;
@@ -261,7 +245,7 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
             if (count > 1)
                 throw new ArgumentException(PropertyMessage(type, property, "' is specified more than once in the command string."));
             if (count == 1)
-                SetFromText(record, type, property, values[position].Value);
+                SetFromText(record, type, property, pairs[position].Value);
             CheckRequired(record, type, property, present: count == 1);
         }
     }
@@ -274,7 +258,7 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
                 SetList(record, type, property, value);
                 break;
             case CommandValueKind.Component:
-                var group = ComponentGroups(type, property, value).FirstOrDefault();
+                var group = PlaylistGroupSyntax.Groups(value).FirstOrDefault();
                 if (group is not null)
                     property.SetValue(record, ReadComponent(property.ValueType, group));
                 break;
@@ -289,7 +273,7 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
     {
         var itemType = property.ItemType!;
         var ofComponents = !HasTextForm(itemType);
-        var groups = ComponentGroups(type, property, value);
+        var groups = PlaylistGroupSyntax.Groups(value);
         if (groups.Count > 0)
         {
             if (!ofComponents)
@@ -300,7 +284,7 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
                 existing = CreateList(itemType);
                 property.SetValue(record, existing);
             }
-            foreach (Match group in groups)
+            foreach (var group in groups)
                 existing.Add(ReadComponent(itemType, group));
             return;
         }
@@ -318,20 +302,7 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
         property.SetValue(record, list);
     }
 
-    /// <summary>The component groups of a value; a value so tangled that the pattern gives up is an invalid one.</summary>
-    private static IReadOnlyList<Match> ComponentGroups(CommandRecordType type, CommandRecordProperty property, string value)
-    {
-        try
-        {
-            return _newPlaylistCommandNestedSyntaxExpression.Matches(value).ToList();
-        }
-        catch (RegexMatchTimeoutException)
-        {
-            throw new ArgumentException(PropertyMessage(type, property, "' is invalid or empty"));
-        }
-    }
-
-    private static object ReadComponent(Type componentType, Match group)
+    private static object ReadComponent(Type componentType, List<KeyValuePair<string, string>> group)
     {
         var component = CommandRecordType.Of(componentType).Create();
         ReadArguments(component, group);
@@ -391,20 +362,6 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
 
     private static string PropertyMessage(CommandRecordType type, CommandRecordProperty property, string text) =>
         "The property '" + type.Name + "." + property.Name + text;
-
-    private const string NewSyntax = @"^(?<command>[^|]+)(\|(?<key>[^=|]+)=(?<value>\{(?<nested>[^\}]+)\}|\[(?<list>[^\]]+)\]|[^|]+))+$";
-
-    [GeneratedRegex(NewSyntax, RegexOptions.None, RegularExpression.MatchTimeoutMilliseconds)]
-    private static partial Regex NewSyntaxExpression();
-
-    // The same pattern without backtracking. It tells in linear time whether a text has the syntax at all: trying
-    // every reading of the values in braces and brackets of a text that has not took time exponential in their number.
-    [GeneratedRegex(NewSyntax, RegexOptions.NonBacktracking)]
-    private static partial Regex NewSyntaxCheck();
-
-    [GeneratedRegex(@"(?<=:|\{)(?<group>(?<key>[^\|=]+)=(?<value>\[(?<list>[^\]]+)\]|[^:\|]+)(\|(?<key>[^\|=]+)=(?<value>\[(?<list>[^\]]+)\]|[^:\|]+))*)(?=:|\})",
-        RegexOptions.None, RegularExpression.MatchTimeoutMilliseconds)]
-    private static partial Regex NestedSyntaxExpression();
 
     [GeneratedRegex(@"^(?<command>[^|]+)(\|(?<args>(?<arg>[^|]+)))*$", RegexOptions.NonBacktracking)]
     private static partial Regex LegacySyntaxExpression();

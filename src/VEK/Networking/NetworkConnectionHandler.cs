@@ -585,11 +585,13 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
         try
         {
             var flow = Flow ?? throw new InvalidOperationException("There is no flow manager.");
-            if (flow.GetAvatarsVariation()?.GetAvatar(flow.SelectedAvatar) is { } avatar)
-                flow.LocalPlayerRig?.CreateMultiplayerAvatar(avatar);
             var client = NetworkLobbyHelper.Client;
             var me = client?.LocalPlayer;
             var location = client is not null && me is not null ? RestoreOwnProperties(client, me) : GlobalLocation.Lobby;
+            // The avatar writes the location it is told: left to itself it would take the room's scenario state, and a
+            // player back in the debrief room would be written into the ward whenever the room's state still says so.
+            if (flow.GetAvatarsVariation()?.GetAvatar(flow.SelectedAvatar) is { } avatar)
+                flow.LocalPlayerRig?.CreateMultiplayerAvatar(avatar, me is not null ? location : null);
             var controller = flow.MultiplayerController;
             if (me is not null && location == GlobalLocation.Simulation && !IsAlive(controller))
             {

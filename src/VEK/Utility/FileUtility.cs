@@ -107,16 +107,35 @@ public static class FileUtility
             FileService.DeleteDirectory(directory, true);
     }
 
-    /// <summary>Removes every empty folder below <paramref name="startLocation"/>, deepest first, except the listed ones.</summary>
+    /// <summary>
+    /// Removes every empty folder below <paramref name="startLocation"/>, deepest first, except the listed ones. A
+    /// folder that a download writes into after the look, or that another clean-up removes first, is left as it is.
+    /// </summary>
     public static void RemoveEmptyFolders(string startLocation, IList<string>? excludePaths)
     {
-        foreach (var directory in FileService.GetDirectories(startLocation))
+        string[] directories;
+        try
+        {
+            directories = FileService.GetDirectories(startLocation);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return;
+        }
+        foreach (var directory in directories)
         {
             RemoveEmptyFolders(directory, excludePaths);
             if (excludePaths is not null && excludePaths.Contains(directory))
                 continue;
-            if (FileService.GetFiles(directory).Length == 0 && FileService.GetDirectories(directory).Length == 0)
-                FileService.DeleteDirectory(directory, false);
+            try
+            {
+                if (FileService.GetFiles(directory).Length == 0 && FileService.GetDirectories(directory).Length == 0)
+                    FileService.DeleteDirectory(directory, false);
+            }
+            catch (IOException)
+            {
+                // No longer empty, or already gone: nothing for a clean-up to do.
+            }
         }
     }
 

@@ -19,6 +19,7 @@ public class PatternRewriteTests
 
     // The patterns as they were, before the rewrite.
     private const string OldCommand = @"^(?<command>[^|]+)(\|(?<key>[^=|]+)=(?<value>\{(?<nested>[^\}]+)\}|\[(?<list>[^\]]+)\]|[^|]+))+$";
+    private const string OldGroups = @"(?<=:|\{)(?<group>(?<key>[^\|=]+)=(?<value>\[(?<list>[^\]]+)\]|[^:\|]+)(\|(?<key>[^\|=]+)=(?<value>\[(?<list>[^\]]+)\]|[^:\|]+))*)(?=:|\})";
     private const string OldList = @"(?<=:|\[)(?<value>[^\:=]+)(?=:|\])";
     private const string OldPhysiologyLine = "(?<=^|,)(?:\\s*\"\\s*(?<value>[^\"]*)\"\\s*|\\s*(?<value>[^,\"()?<!]*))(?:,|$)";
     private const string OldStatement = @"^\s*if\s*\(\s*(?<condition>[\w.]+)\s*\)\s*(?<true>.*(?=else))\s*else\s*(?<false>.*)\s*$";
@@ -35,22 +36,40 @@ public class PatternRewriteTests
         ["cmd", "phone", "|", "k=", "voice=", "a", "1", " ", "{", "}", "[", "]", ":", "=", "{a=1|b=2}", "[x:y]", "\n"];
 
     [Fact]
-    public void CommandSyntaxCheckAgreesWithThePattern()
+    public void CommandWordsKeysAndValuesAreTheOnesThePatternFound()
     {
-        var check = Field(typeof(PlaylistCommandBase), "_newPlaylistCommandSyntaxCheck");
-        var pattern = new Regex(OldCommand);
-        GeneratedInput.Check(PatternEquivalence.Text(14, [.. CommandFragments, "cmd|k=", "|k=[a]", "|k={a=1}"]),
-            text => Assert.Equal(pattern.IsMatch(text), check.IsMatch(text)));
+        var old = new Regex(OldCommand);
+        GeneratedInput.Check(PatternEquivalence.Text(14, [.. CommandFragments, "cmd|k=", "|k=[a]", "|k={a=1}", "|k={a|b}", "|k=[a|b]"]), text =>
+        {
+            var match = old.Match(text);
+            static string Described(string command, IEnumerable<string> pairs) => command + "\u0001" + string.Join("\u0001", pairs);
+            Assert.Equal(
+                match.Success ? Described(match.Groups["command"].Value, match.Groups["key"].Captures.Select((key, i) => key.Value + "\0" + match.Groups["value"].Captures[i].Value)) : null,
+                PlaylistCommandSyntax.Read(text) is { } read ? Described(read.Command, read.Pairs.Select(pair => pair.Key + "\0" + pair.Value)) : null);
+        });
     }
 
-    // The pattern of component groups still backtracks: its time-out is what ends a tangled value.
     [Fact]
-    public void TangledComponentValueGivesUpWithinTheBound()
+    public void ComponentGroupsAreTheOnesThePatternFound()
     {
-        var nested = Field(typeof(PlaylistCommandBase), "_newPlaylistCommandNestedSyntaxExpression");
-        var watch = VEK.Testing.Generated.GeneratedInput.CpuWatch.StartNew();
+        var old = new Regex(OldGroups);
+        GeneratedInput.Check(PatternEquivalence.Text(14, "{", "}", "[", "]", ":", "|", "=", "a", " ", "k=", "k=[a]", "{a=1|b=2}", "[x:y]", "}|"), text =>
+            Assert.Equal(
+                old.Matches(text).Select(m => m.Groups["key"].Captures.Select((key, i) => key.Value + "\0" + m.Groups["value"].Captures[i].Value).ToList()),
+                PlaylistGroupSyntax.Groups(text).Select(group => group.Select(pair => pair.Key + "\0" + pair.Value).ToList())));
+    }
 
-        Assert.Throws<RegexMatchTimeoutException>(() => nested.Matches("{" + Repeat("k=[a]|", 60) + "x!").Count);
+    // A command and a group of 20 001 pairs each, and a tangled group the pattern took seconds over and needed a time-out for.
+    [Fact]
+    public void LongCommandsAndTangledOrLongComponentValuesAreReadWithinTheBound()
+    {
+        var watch = GeneratedInput.CpuWatch.StartNew();
+
+        Assert.Equal(20_001, PlaylistCommandSyntax.Read("cmd" + Repeat("|k={a}", 20_000) + "|k=[b]")!.Value.Pairs.Count);
+
+        Assert.Empty(PlaylistGroupSyntax.Groups("{" + Repeat("k=[a]|", 60) + "x!"));
+        var group = Assert.Single(PlaylistGroupSyntax.Groups("{" + Repeat("k=[a]|", 20_000) + "k=b}"));
+        Assert.Equal((20_001, "[a]", "b"), (group.Count, group[0].Value, group[^1].Value));
 
         Assert.InRange(watch.Elapsed, TimeSpan.Zero, GeneratedInput.TimeBound);
     }

@@ -138,11 +138,42 @@ internal sealed class LobbyTeamRoad : IDisposable
 
     private Dictionary<int, VEK.Engine.Common.Playlists.Playlist>? _stored;
 
+    /// <summary>
+    /// Every "GlobalLocation" the room tells the program for its own player from now on, in the order told, on whichever
+    /// room client the program's lobby has made for its connection.
+    /// </summary>
+    public List<GlobalLocation> WatchProgramsLocations()
+    {
+        var written = new List<GlobalLocation>();
+        RoomClient? watched = null;
+        void Heard(RoomPlayer player, IReadOnlyDictionary<string, object?> changes)
+        {
+            if (player.IsLocal && changes.TryGetValue(MultiplayerController.GlobalLocationKey, out var value) && value is int location)
+                written.Add((GlobalLocation)location);
+        }
+        new GameObject("the program's locations").AddComponent<Ticker>().Each = () =>
+        {
+            if (NetworkLobbyHelper.Client is not { } now || ReferenceEquals(now, watched))
+                return;
+            if (watched is not null)
+                watched.PlayerPropertiesChanged -= Heard;
+            watched = now;
+            now.PlayerPropertiesChanged += Heard;
+        };
+        return written;
+    }
+
     private sealed class Ticker : Behaviour
     {
         public Func<RoomClient?>? Of;
 
-        protected override void Update() => Of?.Invoke()?.Tick(Time.UnscaledDeltaTime);
+        public Action? Each;
+
+        protected override void Update()
+        {
+            Of?.Invoke()?.Tick(Time.UnscaledDeltaTime);
+            Each?.Invoke();
+        }
     }
 
     /// <summary>Ann's client readies her for the start, as every client's flow does once its scenario is loaded.</summary>

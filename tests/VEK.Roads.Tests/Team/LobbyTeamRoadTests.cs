@@ -58,6 +58,9 @@ public sealed class LobbyTeamRoadTests
         static bool Told(string text) => Messages().Any(m => m.StartsWith(text, StringComparison.Ordinal));
         bool BackIn(int players) => NetworkLobbyHelper.InRoom && NetworkLobbyHelper.Client?.CurrentRoom is { } now && now.Name == name && now.Players.Count == players;
 
+        // Every location the room is told for the program from the restart on: one written as the ward and put right
+        // later would have had the program back in the ward in the others' eyes meanwhile.
+        var written = team.WatchProgramsLocations();
         team.RestartServer();
         if (programIsMaster)
         {
@@ -77,7 +80,10 @@ public sealed class LobbyTeamRoadTests
         // The program is back as it was: in the debrief room, its role as it left it.
         var me = NetworkLobbyHelper.Client!.LocalPlayer!;
         road.StepUntil(() => me.CustomProperties.ContainsKey(MultiplayerController.GlobalLocationKey), "the program's location written in the room again");
+        var settled = DateTime.UtcNow.AddSeconds(1);
+        road.StepUntil(() => DateTime.UtcNow > settled, "a second more of the debrief room");
         Assert.Equal((GlobalLocation.Debrief, role), (MultiplayerController.GetPlayerGlobalLocation(me), MultiplayerController.GetPlayerRole(me)));
+        Assert.All(written, location => Assert.Equal(GlobalLocation.Debrief, location));
     }
 
     [Fact]
@@ -119,8 +125,11 @@ public sealed class LobbyTeamRoadTests
         road.ConfirmMessage(input);
 
         // A program started again after a crash asks the master for the session's playlists as it enters the running
-        // ward, and catches up with them.
-        FlowManager.Inst!.MultiplayerController!.RestoreConnection(false);
+        // ward, and catches up with them. It asks on its session controller's view in the room, made again here once
+        // the rejoin is through: a request on the view of the connection that dropped would go down with it.
+        var controller = FlowManager.Inst!.MultiplayerController!;
+        road.StepUntil(() => controller.View is { IsMine: true } view && NetworkLobbyHelper.Client!.Views.Contains(view), "the session controller's view in the room again", seconds: 20);
+        controller.RestoreConnection(false);
         road.StepUntil(() => { Watch(); return road.Logs.Any(l => l.Contains("RESTORING COMPLETE", StringComparison.Ordinal)); }, () => "the catch-up to end (" + string.Join(" | ", seen) + ")", seconds: 40);
         var settled = DateTime.UtcNow.AddSeconds(1);
         road.StepUntil(() => { Watch(); return DateTime.UtcNow > settled; }, "a second more of the ward");

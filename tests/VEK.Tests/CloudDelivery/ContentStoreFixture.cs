@@ -43,6 +43,15 @@ internal sealed class TestFileService : ClientFileService
         base.DeleteFile(filePath);
     }
 
+    /// <summary>Runs just before a folder is deleted, as another thread writing into it or removing it would.</summary>
+    public Action<string>? BeforeDeleteDirectory { get; set; }
+
+    public override void DeleteDirectory(string path, bool recursive)
+    {
+        BeforeDeleteDirectory?.Invoke(path);
+        base.DeleteDirectory(path, recursive);
+    }
+
     public override void MoveFile(string source, string destination)
     {
         ThrowIfLocked(destination);

@@ -153,6 +153,28 @@ public sealed class FileUtilityTests : IDisposable
         Assert.True(Directory.Exists(_store.Root));
     }
 
+    // A download writing into a folder found empty, or a second clean-up, between the look and the delete.
+    [Fact]
+    public void AFolderThatFillsOrGoesBeforeItsDeleteIsLeftAsItIs()
+    {
+        var filling = Path.Combine(_store.Root, "x", "filling");
+        var going = Path.Combine(_store.Root, "y", "going");
+        Directory.CreateDirectory(filling);
+        Directory.CreateDirectory(going);
+        _store.Files.BeforeDeleteDirectory = path =>
+        {
+            if (path == filling)
+                File.WriteAllText(Path.Combine(filling, "greet.ogg"), "x");
+            else if (path == going)
+                Directory.Delete(going);
+        };
+
+        FileUtility.RemoveEmptyFolders(_store.Root, null);
+
+        Assert.True(File.Exists(Path.Combine(filling, "greet.ogg")));
+        Assert.False(Directory.Exists(Path.Combine(_store.Root, "y")));
+    }
+
     [Theory]
     [InlineData("/data/Content/Audio/greet.ogg", "Audio")]
     [InlineData("C:\\data\\Images\\a.png", "Images")]

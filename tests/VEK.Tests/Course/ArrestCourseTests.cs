@@ -42,6 +42,30 @@ public class ArrestCourseTests
         ("colour", ""),
     ];
 
+    // His circulation comes back over the 20 seconds after the shock, as the monitor picks his pulse up: first a
+    // slower rate, a low pressure, a low saturation and a few breaths, still grey-blue; halfway, on their way up.
+    private static readonly (string, string)[] JustAfterTheShock =
+    [
+        ("defib.rhythm", "sinus"),
+        ("monitor.hr", "84-94"), ("monitor.bp", "70-82/40-49"), ("monitor.spo2", "82-88"),
+        ("telemetry.hr", "84-94"), ("telemetry.spo2", "82-88"), ("defib.hr", "84-94"), ("defib.rr", "5-10"),
+        ("colour", "cyanosed"),
+    ];
+
+    private static readonly (string, string)[] HalfwayBack =
+    [
+        ("monitor.hr", "95-100"), ("monitor.bp", "84-89/49-54"), ("monitor.spo2", "88-90"),
+        ("telemetry.hr", "95-100"), ("defib.hr", "95-100"), ("defib.rr", "10-12"),
+    ];
+
+    // Once the 20 seconds are over, the post-arrest values themselves.
+    private static readonly (string, string)[] TwentySecondsOn =
+    [
+        .. AfterRosc,
+        ("monitor.hr", "104"), ("monitor.bp", "96/58"), ("monitor.spo2", "92"),
+        ("telemetry.hr", "104"), ("defib.hr", "104"), ("defib.rr", "14"),
+    ];
+
     // On the mask after the return of circulation: his saturation in the post-arrest target range.
     private static readonly (string, string)[] OnOxygen =
     [
@@ -69,9 +93,10 @@ public class ArrestCourseTests
                 ("menu.defib", "!Start chest compressions"), ("menu.oxygen", ""), .. Arrested, .. PadsOff]),
             new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
             // Everyone stands clear for the shock: the nurse stops at once and steps back.
-            new("one shock", "ACDEF002", 3, [("text", "~Shock delivered"), ("nurse.stance", "upright")]),
-            new("his circulation back", null, 27, [("nurse", "BedRight"), ("nurse.stance", "upright"), ("menu.defib", "~Start chest compressions"),
-                ("menu.oxygen", "Non-rebreather mask at 15 L/min"), ("mask", "off"), .. AfterRosc]),
+            new("one shock", "ACDEF002", 3, [("text", "~Shock delivered"), ("nurse.stance", "upright"), .. JustAfterTheShock]),
+            new("his circulation coming back", null, 9, HalfwayBack),
+            new("his circulation back", null, 18, [("nurse", "BedRight"), ("nurse.stance", "upright"), ("menu.defib", "~Start chest compressions"),
+                ("menu.oxygen", "Non-rebreather mask at 15 L/min"), ("mask", "off"), .. TwentySecondsOn]),
             // Post-resuscitation care: oxygen titrated to 94-98 %, reached within a minute and a half.
             // His saturation climbs over a minute and a half rather than leaping with the mask.
             new("the mask on", "ACDOX005", 15, [("text", "~non-rebreather mask"), ("text", "~94 to 98 %"), ("mask", "on"), ("menu.oxygen", ""),
@@ -89,8 +114,8 @@ public class ArrestCourseTests
             Handover,
             new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
             new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
-            new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. AfterRosc]),
-            new("compressions once his pulse is back", "ACCPR001", 5, [("text", "~not indicated"), ("text", "!starts chest compressions"), .. AfterRosc]),
+            new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. TwentySecondsOn]),
+            new("compressions once his pulse is back", "ACCPR001", 5, [("text", "~not indicated"), ("text", "!starts chest compressions"), .. TwentySecondsOn]),
             new("the end", "ACEND001", 5, ("text", "~2222 was never called"), ("text", "!Hand over to the arrest team")) { Answer = "Yes" },
         ],
         // His circulation back but left on air: the ending says the oxygen was missed.
@@ -99,7 +124,7 @@ public class ArrestCourseTests
             new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
             new("the arrest call", "ACCOM001", 2, ("text", "~Switchboard")),
             new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
-            new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. AfterRosc]),
+            new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. TwentySecondsOn]),
             new("the end", "ACEND001", 5, ("text", "~left on air"), ("text", "~94 to 98 %")) { Answer = "Yes" },
         ],
         ["no care"] = [
@@ -108,6 +133,16 @@ public class ArrestCourseTests
             new("five minutes in arrest", null, 300, [.. Arrested, .. PadsOff]),
             // Nobody called 2222, so no arrest team is said to have come.
             new("the end", "ACEND001", 5, ("text", "~still in ventricular fibrillation"), ("text", "!arrest team arrives")) { Answer = "Yes" },
+        ],
+        // The mask put on while his values are still coming up leads his saturation from then: the later readings of
+        // the rise do not take it back down.
+        ["the mask on while his circulation comes back"] = [
+            Handover,
+            new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
+            new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
+            new("one shock", "ACDEF002", 5, [("text", "~Shock delivered"), ("menu.oxygen", "Non-rebreather mask at 15 L/min")]),
+            new("the mask on", "ACDOX005", 20, [("text", "~non-rebreather mask"), ("mask", "on"), ("monitor.spo2", "93"), ("telemetry.spo2", "93"), ("monitor.hr", "104")]),
+            new("half a minute on the mask", null, 15, [("monitor.spo2", "95"), ("telemetry.spo2", "95")]),
         ],
         ["the harmful choices"] = [
             Handover,
@@ -124,8 +159,9 @@ public class ArrestCourseTests
             new("a shock without the pads", "ACDEF002", 10, [("text", "~without the pads"), .. Arrested, .. PadsOff]),
             new("response and breathing checked", "ACASS001", 2, ("text", "~no normal breathing"), ("text", "!strong carotid pulse")),
             new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
-            new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. AfterRosc]),
-            new("a shock once he has a pulse", "ACDEF002", 5, [("text", "~no shock is advised"), .. AfterRosc]),
+            new("one shock", "ACDEF002", 8, [("text", "~Shock delivered"), ("defib.rhythm", "sinus")]),
+            // A second shock while his values are still coming up neither delivers one nor starts their rise again.
+            new("a shock once he has a pulse", "ACDEF002", 25, [("text", "~no shock is advised"), .. TwentySecondsOn]),
         ],
         // Phoned in the middle of the arrest, the registrar comes to it; he asks for the blood gas only once the
         // circulation is back.

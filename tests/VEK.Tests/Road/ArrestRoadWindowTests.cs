@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Game;
+using Platform.Game.Animation;
 using Platform.Game.Devices;
 using Platform.Game.Hosting;
 using Platform.Game.Rendering;
@@ -47,6 +48,22 @@ public class ArrestRoadWindowTests
             // How far her head stands out along the floor from where she stands.
             float Lean() => Vector2.Distance(new(head.Position.X, head.Position.Z), new(nurse.Transform.Position.X, nurse.Transform.Position.Z));
             standing = Lean();
+            var layers = nurse.GameObject.GetComponentInChildren<TransitionLayers>()!;
+            ClipState? Compressing() => Enumerable.Range(0, layers.LayerCount).Select(layers.CurrentState).OfType<ClipState>()
+                .FirstOrDefault(state => state.Clip.Name == "Compressions" && state.Weight > 0.99f);
+            // The clip is 30 strokes at 110 a minute, then a pause for the two breaths; the trunk is lowest 0.45 into a stroke.
+            const float stroke = 60f / 110f, strokes = 30 * stroke;
+            // Steps until the frame drawn shows her between the two parts of a stroke (negative: before its start), clear of the pause.
+            void StepToStroke(float from, float to, string what) => road.StepUntil(() =>
+            {
+                if (Compressing() is not { } state)
+                    return false;
+                var at = state.Time % state.Length;
+                var part = at / stroke % 1f;
+                if (part >= 0.5f && from < 0f)
+                    part -= 1f;
+                return at < strokes - stroke && part >= from && part < to;
+            }, what, seconds: 40);
 
             // He collapses, the pads go on, and a whole sweep of his fibrillation is drawn.
             Act("ACEVT001");
@@ -65,7 +82,7 @@ public class ArrestRoadWindowTests
             trace = (points.Aggregate(Vector2.Min), points.Aggregate(Vector2.Max));
             host.SaveScreenshot(shot("vf"));
 
-            // At rest, then compressing: each half a stroke apart.
+            // At rest, half a stroke apart; then compressing.
             road.PointAt(script, () => chest.Position);
             host.RunFrames(5);
             restAt = FirstRoad.OnScreen(chest.Position);
@@ -74,13 +91,16 @@ public class ArrestRoadWindowTests
             host.SaveScreenshot(shot("rest-b"));
             Act("ACCPR001");
             road.StepUntil(() => Vector3.Distance(nurse.Transform.Position, island.GetActorLocation("Compressions")!.Position) < 0.1f, "the nurse at his chest", seconds: 15);
-            host.RunFrames(60);
+            road.StepUntil(() => Compressing() is not null, "her compressions to start", seconds: 15);
             road.PointAt(script, () => chest.Position);
             host.RunFrames(5);
+            // Her arms straight at the top of a stroke, then at its bottom. Counted in frames or seconds the two could
+            // fall in the pause for the breaths, when she is still, or a whole stroke apart on a slow machine.
+            StepToStroke(-0.1f, 0.1f, "the top of a stroke");
             nurseAt = FirstRoad.OnScreen(chest.Position);
             leaning = Lean();
             host.SaveScreenshot(shot("cpr-a"));
-            Wait(0.27f);
+            StepToStroke(0.3f, 0.6f, "the bottom of a stroke");
             host.SaveScreenshot(shot("cpr-b"));
         }
         foreach (var name in new[] { "vf", "rest-a", "cpr-a", "cpr-b" })
@@ -102,7 +122,7 @@ public class ArrestRoadWindowTests
         Assert.True(leaning > standing + 0.2f, $"her head is {leaning:0.00} m out from her feet while compressing, {standing:0.00} m standing");
         var moving = Differing(shot("cpr-a"), shot("cpr-b"), nurseAt);
         var still = Differing(shot("rest-a"), shot("rest-b"), restAt);
-        Assert.True(moving > 3 * still + 40, $"compressing, {moving} pixels about her change in half a stroke; at rest, {still}");
+        Assert.True(moving > 3 * still + 40, $"compressing, {moving} pixels about her change from the top of a stroke to its bottom; at rest, in half a stroke, {still}");
     }
 
     private static int Differing(string a, string b, Vector2 centre)

@@ -91,23 +91,21 @@ public class HeadsetLetGoWindowTests
     // Ctrl held, real moves across the view and wheel notches, as HeadsetRoad.MoveHand does with scripted input.
     private static void MoveLeftHand(WindowHost host, HeadsetRoad road, Func<System.Numerics.Vector3> target, bool keepCtrl)
     {
-        const float metresPerPixel = 0.0015f, metresPerNotch = 0.05f;
         static string N(float v) => ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         X("keydown", "ctrl");
         host.RunFrames(3);
         for (var i = 0; i < 8; i++)
         {
-            var miss = target() - road.Grabber(false).Transform.Position;
-            if (miss.Length() < 0.03f)
+            if (System.Numerics.Vector3.Distance(target(), road.Grabber(false).Transform.Position) < 0.03f)
                 break;
-            var local = System.Numerics.Vector3.Transform(miss, System.Numerics.Quaternion.Inverse(road.Rig.PlayerCamera!.Transform.Rotation));
-            var notches = (int)MathF.Round(-local.Z / metresPerNotch);
+            var notches = (int)road.NotchesTo(right: false, target());
             for (var n = 0; n < Math.Abs(notches); n++)
             {
                 X("click", notches > 0 ? "4" : "5");
                 host.RunFrames(2);
             }
-            X("mousemove_relative", "--", N(local.X / metresPerPixel), N(-local.Y / metresPerPixel));
+            var pixels = road.PixelsTo(right: false, target());
+            X("mousemove_relative", "--", N(pixels.X), N(pixels.Y));
             host.RunFrames(3);
         }
         if (keepCtrl)

@@ -145,22 +145,19 @@ internal sealed class HeadsetRoad : IDisposable
         Laser.Avatar!.GetGrabber(right ? Platform.Game.XR.HandSide.Right : Platform.Game.XR.HandSide.Left)!;
 
     /// <summary>
-    /// Brings a hand to the target with its modifier (Shift: right, Ctrl: left), the mouse across the view and the
-    /// wheel nearer or farther in whole notches, as a person does: 1.5 mm a pixel, 5 cm a notch.
+    /// Brings a hand to the target with its modifier (Shift: right, Ctrl: left) as a person does by sight: the wheel,
+    /// in whole notches of 5 cm along the line from the eye through the hand, to the target's depth, then the mouse
+    /// by as many pixels as lie between the hand and the target on screen (the hand follows the pointer).
     /// </summary>
     public void MoveHand(bool right, Func<Vector3> target, float within = 0.03f)
     {
-        const float metresPerPixel = 0.0015f, metresPerNotch = 0.05f;
         var modifier = right ? Key.LeftShift : Key.LeftControl;
         for (var i = 0; i < 6; i++)
         {
-            var miss = target() - Grabber(right).Transform.Position;
-            if (miss.Length() < within)
+            var at = Grabber(right).Transform.Position;
+            if (Vector3.Distance(target(), at) < within)
                 return;
-            // The miss in the head's space: x right, y up, -z ahead.
-            var head = Quaternion.Inverse(Rig.PlayerCamera!.Transform.Rotation);
-            var local = Vector3.Transform(miss, head);
-            var notches = MathF.Round(-local.Z / metresPerNotch);
+            var notches = NotchesTo(right, target());
             if (notches != 0f)
             {
                 Input.Press(modifier);
@@ -170,10 +167,24 @@ internal sealed class HeadsetRoad : IDisposable
                 Input.Release(modifier);
                 Road.Frame();
             }
-            Drag(new Vector2(local.X / metresPerPixel, -local.Y / metresPerPixel), modifier, steps: 4);
+            Drag(PixelsTo(right, target()), modifier, steps: 4);
         }
         throw new InvalidOperationException($"The {(right ? "right" : "left")} hand did not reach {target()}: it is at {Grabber(right).Transform.Position}, the eye at {Rig.PlayerCamera!.Transform.Position} looking {Rig.PlayerCamera.Transform.Forward}, the hand {(right ? Source.RightHandOffset : Source.LeftHandOffset)} from it.");
     }
+
+    /// <summary>The whole wheel notches (5 cm each, up: farther) that carry the hand along its line of sight to the target's depth.</summary>
+    public float NotchesTo(bool right, Vector3 target)
+    {
+        // The hand and the target in the head's space: x right, y up, -z ahead.
+        var eye = Rig.PlayerCamera!.Transform;
+        var head = Quaternion.Inverse(eye.Rotation);
+        var hand = Vector3.Transform(Grabber(right).Transform.Position - eye.Position, head);
+        var goal = Vector3.Transform(target - eye.Position, head);
+        return MathF.Round(hand.Length() * (goal.Z / hand.Z - 1f) / 0.05f);
+    }
+
+    /// <summary>The pixels from the hand to the target on screen: the pointer's move that brings the hand over it.</summary>
+    public Vector2 PixelsTo(bool right, Vector3 target) => OnScreen(target).At - OnScreen(Grabber(right).Transform.Position).At;
 
     /// <summary>
     /// Walks the head with W, A, S and D until the target lies where the right hand rests, about half a metre ahead

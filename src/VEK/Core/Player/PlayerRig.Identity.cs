@@ -86,9 +86,11 @@ public partial class PlayerRig
 
     /// <summary>
     /// Makes the networked rig and the chosen avatar under it at the rig's pose, replacing an earlier avatar. In a room the
-    /// networked rig is published there, so that the others make their copies of it and the avatar.
+    /// networked rig is published there, so that the others make their copies of it and the avatar. The player's location
+    /// is written there too: <paramref name="location"/> when the caller knows it (a rejoin, whose new player has none),
+    /// else the room's own record of it.
     /// </summary>
-    public void CreateMultiplayerAvatar(CustomAvatarIcon avatarIcon)
+    public void CreateMultiplayerAvatar(CustomAvatarIcon avatarIcon, Multiplayer.GlobalLocation? location = null)
     {
         ArgumentNullException.ThrowIfNull(avatarIcon);
         if (FlowManager.From(_services) is { } flow)
@@ -116,7 +118,7 @@ public partial class PlayerRig
         MultiplayerPlayerRig.Init(this, avatar, avatarIcon.avatarTemplateName, follow, HandController.LeftHand, HandController.RightHand);
         if (Multiplayer.MultiplayerController.RoomService is { InRoom: true } room)
             MultiplayerPlayerRig.Publish(room);
-        MultiplayerPlayerRig.SetGlobalLocation(LocalGlobalLocation());
+        MultiplayerPlayerRig.SetGlobalLocation(location ?? LocalGlobalLocation());
         HandController.SetVrHandsActive(true);
     }
 

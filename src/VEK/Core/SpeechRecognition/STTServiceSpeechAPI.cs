@@ -52,6 +52,9 @@ public class STTServiceSpeechAPI : Behaviour, IClientComponent
     private float[] _audioSampleBuffer = [];
     private byte[] _audioDataBuffer = [];
     private MemoryStream? _savedAudioData;
+    // How much of the recording has been queued for the socket; the rest was saved while the socket was still opening.
+    private long _queuedAudioLength;
+    private Task<bool> _opened = Task.FromResult(false);
     private IMicrophonePermissionService? _microphonePermissionService;
 
     // The service whose clip the microphone records into: a second service (the debrief room's) takes the device over
@@ -100,28 +103,43 @@ public class STTServiceSpeechAPI : Behaviour, IClientComponent
     public async Task<bool> Connect()
     {
         VEKLogger.Log("[SPEECH] Connecting to Speech API");
-        var tokens = _tokenManager ?? (VEKContainer.Global.TryGet(out _tokenManager) ? _tokenManager : null)
-            ?? throw new InvalidOperationException("There is no token manager to authorise the speech-to-text socket.");
-        // The token manager never signs in for a socket: without this the first connection of a run fails.
-        await tokens.GetAccessTokenAsync();
-        var previous = _client;
-        _client = tokens.GetAuthorisedSocketClient();
-        _sendQueue.Socket = _client;
-        previous?.Dispose();
+        var opened = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Volatile.Write(ref _opened, opened.Task);
         try
         {
-            var session = _clientSession ?? (VEKContainer.Global.TryGet(out _clientSession) ? _clientSession : null);
-            await _client.ConnectAsync(SpeechSocketAddress.For(session?.SpeechAPIHost, ServicePath), CancellationToken.None).ConfigureAwait(false);
-            await _client.SendObjectAsTextAsync(ConnectRecord(session)).ConfigureAwait(false);
-            VEKLogger.Log("[SPEECH] Connecting to Speech API - Model Sent");
-            return _client.State == WebSocketState.Open;
+            var tokens = _tokenManager ?? (VEKContainer.Global.TryGet(out _tokenManager) ? _tokenManager : null)
+                ?? throw new InvalidOperationException("There is no token manager to authorise the speech-to-text socket.");
+            // The token manager never signs in for a socket: without this the first connection of a run fails.
+            await tokens.GetAccessTokenAsync();
+            var previous = _client;
+            var client = tokens.GetAuthorisedSocketClient();
+            _client = client;
+            _sendQueue.Socket = client;
+            previous?.Dispose();
+            try
+            {
+                var session = _clientSession ?? (VEKContainer.Global.TryGet(out _clientSession) ? _clientSession : null);
+                await client.ConnectAsync(SpeechSocketAddress.For(session?.SpeechAPIHost, ServicePath), CancellationToken.None).ConfigureAwait(false);
+                await client.SendObjectAsTextAsync(ConnectRecord(session)).ConfigureAwait(false);
+                VEKLogger.Log("[SPEECH] Connecting to Speech API - Model Sent");
+                opened.TrySetResult(client.State == WebSocketState.Open);
+                return client.State == WebSocketState.Open;
+            }
+            catch (Exception failure)
+            {
+                VEKLogger.LogWarning("[SPEECH] Connecting to Speech API failed: " + failure.Message);
+                return false;
+            }
         }
-        catch (Exception failure)
+        finally
         {
-            VEKLogger.LogWarning("[SPEECH] Connecting to Speech API failed: " + failure.Message);
-            return false;
+            opened.TrySetResult(false);
         }
     }
+
+    // Whether the current socket is open and has had its connect record: the service reads the first message as that
+    // record, so no audio may go before it.
+    private bool Opened => Volatile.Read(ref _opened) is { IsCompletedSuccessfully: true, Result: true } && _client is { State: WebSocketState.Open };
 
     public void EnableMicrophone()
     {
@@ -185,6 +203,7 @@ public class STTServiceSpeechAPI : Behaviour, IClientComponent
         EnableMicrophone();
         _savedAudioData?.Dispose();
         _savedAudioData = new MemoryStream();
+        _queuedAudioLength = 0;
     }
 
     /// <summary>
@@ -195,7 +214,25 @@ public class STTServiceSpeechAPI : Behaviour, IClientComponent
     {
         CaptureFrame();
         _isRecording = false;
-        return AwaitResult(_sendQueue.EnqueueText(StopRecordingMessage));
+        return AwaitResult(SendStop());
+    }
+
+    // Once the socket has opened, whatever of the recording it has not had, then the end; false when it failed to open.
+    private async Task<bool> SendStop()
+    {
+        if (!await Volatile.Read(ref _opened).ConfigureAwait(false) || !Opened)
+            return false;
+        QueueUnsent();
+        await _sendQueue.EnqueueText(StopRecordingMessage).ConfigureAwait(false);
+        return true;
+    }
+
+    private void QueueUnsent()
+    {
+        if (_savedAudioData is not { } saved || saved.Length <= _queuedAudioLength)
+            return;
+        _sendQueue.EnqueueBinary(saved.GetBuffer().AsSpan((int)_queuedAudioLength, (int)(saved.Length - _queuedAudioLength)));
+        _queuedAudioLength = saved.Length;
     }
 
     /// <summary>After a reconnection: sends the whole saved recording, "STOPPED RECORDING", and forwards whatever result comes.</summary>
@@ -294,14 +331,20 @@ public class STTServiceSpeechAPI : Behaviour, IClientComponent
             _audioDataBuffer = new byte[2 * count];
         WavSaver.ConvertAudioClipDataToInt16ByteArray(_audioSampleBuffer, count, _audioDataBuffer);
         _savedAudioData?.Write(_audioDataBuffer, 0, 2 * count);
-        // Frames while the socket is down are only saved; the resend after reconnecting carries them.
-        if (_client is { State: WebSocketState.Open })
-            _sendQueue.EnqueueBinary(_audioDataBuffer.AsSpan(0, 2 * count));
+        // Frames while the socket is opening are only saved and go out once it has opened; while it is down, the
+        // resend after reconnecting carries them.
+        if (Opened)
+            QueueUnsent();
     }
 
-    private async Task AwaitResult(Task stopSent)
+    private async Task AwaitResult(Task<bool> stopSent)
     {
-        await stopSent.ConfigureAwait(false);
+        if (!await stopSent.ConfigureAwait(false))
+        {
+            // Nothing will answer a recording that never went out: a new socket gets all of it.
+            ErrorConnecting?.Invoke(true);
+            return;
+        }
         var client = _client;
         ReceiveDataResponse received;
         try
