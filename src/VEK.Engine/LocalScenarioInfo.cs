@@ -301,9 +301,9 @@ public partial class LocalScenarioInfo : IScenarioInfo
         if (string.IsNullOrEmpty(text))
             throw new Exception("The file '" + file + "' is empty.");
         if (typeof(T) == typeof(IScenario))
-            return TypedJson.Deserialize<ScenarioModel>(text, ScenarioJsonSettings(), ScenarioFileWhat) as T;
+            return ReadScenarioFile(file, () => TypedJson.Deserialize<ScenarioModel>(text, ScenarioJsonSettings(), ScenarioFileWhat) as T);
         if (typeof(T) == typeof(IScenarioLobbyData))
-            return TypedJson.Deserialize<ScenarioLobbyData>(text, ScenarioJsonSettings(), ScenarioFileWhat) as T;
+            return ReadScenarioFile(file, () => TypedJson.Deserialize<ScenarioLobbyData>(text, ScenarioJsonSettings(), ScenarioFileWhat) as T);
         throw new Exception("Failed to deserialize the JSON file '" + file + "'.");
     }
 
@@ -312,11 +312,11 @@ public partial class LocalScenarioInfo : IScenarioInfo
         if (typeof(T) == typeof(IScenario))
         {
             using var reader = new StringReader(fileService.GetFileContent(file) ?? string.Empty);
-            CurrentScenario = VekData.ReadScenarioXml(reader);
+            CurrentScenario = ReadScenarioFile(file, () => VekData.ReadScenarioXml(reader));
         }
         else if (typeof(T) == typeof(IScenarioLobbyData))
         {
-            CurrentScenario = ReadLobbyXml(file);
+            CurrentScenario = ReadScenarioFile(file, () => ReadLobbyXml(file));
         }
         return CurrentScenario as T;
     }
@@ -324,7 +324,8 @@ public partial class LocalScenarioInfo : IScenarioInfo
     /// <summary>The JSON file's summary kept under its code, or nothing for a file without one.</summary>
     private IScenarioLobbyData? ReadLobbyJson(string file)
     {
-        var lobbyData = TypedJson.Deserialize<ScenarioLobbyData>(fileService.GetFileContent(file) ?? string.Empty, ScenarioJsonSettings(), ScenarioFileWhat);
+        var text = fileService.GetFileContent(file) ?? string.Empty;
+        var lobbyData = ReadScenarioFile(file, () => TypedJson.Deserialize<ScenarioLobbyData>(text, ScenarioJsonSettings(), ScenarioFileWhat));
         if (lobbyData is null || string.IsNullOrEmpty(lobbyData.ScenarioCode))
             return null;
         lobbyData.ScenarioFileName = file;
@@ -343,5 +344,40 @@ public partial class LocalScenarioInfo : IScenarioInfo
         if (lobbyData is not null)
             lobbyData.ScenarioFileName = file;
         return lobbyData;
+    }
+
+    /// <summary>
+    /// Runs a read of the scenario file <paramref name="file"/>: a fault of its text comes out as the same kind of
+    /// fault, its message naming the file before the place the reader stopped at, since the reader names only the place.
+    /// </summary>
+    internal static T ReadScenarioFile<T>(string file, Func<T> read)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        try
+        {
+            return read();
+        }
+        catch (JsonException e)
+        {
+            throw new JsonSerializationException(FileFault(file, e), e);
+        }
+        catch (System.Xml.XmlException e)
+        {
+            throw new System.Xml.XmlException(FileFault(file, e), e);
+        }
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex UntypedRecord = new(
+        @"^Could not create an instance of type (?:[\w.]+\.)?(\w+)\. Type is an interface or abstract class and cannot be instantiated\.",
+        System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    private static string FileFault(string file, Exception e)
+    {
+        // The reader's words for a record without its kind speak of its own types; the file's writer needs the key to add.
+        var why = UntypedRecord.Replace(e.Message, "a record has no \"$type\" to say which kind of $1 it is.");
+        const string Own = "The " + ScenarioFileWhat + " ";
+        return why.StartsWith(Own, StringComparison.Ordinal)
+            ? Own + "'" + file + "' " + why[Own.Length..]
+            : Own + "'" + file + "' is not valid: " + why;
     }
 }

@@ -4,10 +4,10 @@ namespace VEK.Engine;
 
 public partial class PlaylistManager
 {
-    /// <summary>A dialogue line found for a command, with the voice actor that speaks it.</summary>
+    /// <summary>A dialogue line found for a command, with the voice actor that speaks it (none for an actor without a voice).</summary>
     public class DialogueCommandResolution
     {
-        public DialogueCommandResolution(IDialogueItem dialogueItem, IVoiceActor voiceActor)
+        public DialogueCommandResolution(IDialogueItem dialogueItem, IVoiceActor? voiceActor)
         {
             DialogueItem = dialogueItem;
             VoiceActor = voiceActor;
@@ -15,6 +15,6 @@ public partial class PlaylistManager
 
         public IDialogueItem DialogueItem { get; }
 
-        public IVoiceActor VoiceActor { get; }
+        public IVoiceActor? VoiceActor { get; }
     }
 }

@@ -61,13 +61,14 @@ public partial class PlaylistManager
             result.Log(SessionEventType.Error, item.ToString(), NoDialogueText);
             return;
         }
-        result.ArgumentChanges["actor"] = resolution.VoiceActor.FolderName ?? string.Empty;
+        result.ArgumentChanges["actor"] = resolution.VoiceActor?.FolderName ?? string.Empty;
         result.ArgumentChanges["content"] = ResolveDialogueText(resolution.DialogueItem);
     }
 
     /// <summary>
     /// The first line of the type, character and code, spoken by the island's actor of that character in the voice
-    /// of the executing player's gender (or the actor's first voice); none when no line matches.
+    /// of the executing player's gender (or the actor's first voice, or no voice for an actor given none: a text-only
+    /// scenario's lines are read, not heard); none when no line matches.
     /// </summary>
     public DialogueCommandResolution? TryResolveDialogueCommand(string? dialogueType, string? character, string? code)
     {
@@ -80,7 +81,7 @@ public partial class PlaylistManager
                 "No actor with character index '{0}' found in island {1}", dialogue.Character, GetIslandIndex(islandManager)));
         var gender = actionManager?.ExecutingPlayer?.Gender;
         var voiceActor = actor.VoiceActors.FirstOrDefault(v => string.Equals(v.Gender, gender, StringComparison.CurrentCultureIgnoreCase))
-            ?? actor.VoiceActors.First();
+            ?? actor.VoiceActors.FirstOrDefault();
         return new DialogueCommandResolution(dialogue, voiceActor);
     }
 

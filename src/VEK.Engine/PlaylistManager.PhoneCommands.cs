@@ -14,7 +14,7 @@ public partial class PlaylistManager
         var phone = new PhoneCommand(model);
         if (TryResolveDialogueCommand(phone.Command, phone.Character, phone.AudioName) is { } resolution)
         {
-            phone.VoiceActor = resolution.VoiceActor;
+            phone.VoiceActor = resolution.VoiceActor ?? phone.VoiceActor;
             phone.DialogueText = ResolveDialogueText(resolution.DialogueItem);
         }
         else

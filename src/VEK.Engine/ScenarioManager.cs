@@ -90,7 +90,7 @@ public class ScenarioManager : IScenarioManager, IDisposable
             SessionLogger.AddLogEntry(SessionLogType.Scenario, SessionEventType.Info, Path.GetFileNameWithoutExtension(scenarioFileName), scenarioFileName);
             var content = fileService.GetFileContent(scenarioFileName)
                 ?? throw new FileNotFoundException("The scenario file could not be read.", scenarioFileName);
-            var scenario = LocalScenarioInfo.LoadScenario(content, Path.GetExtension(scenarioFileName));
+            var scenario = LocalScenarioInfo.ReadScenarioFile(scenarioFileName, () => LocalScenarioInfo.LoadScenario(content, Path.GetExtension(scenarioFileName)));
             Scenario = scenario;
             GiveOldScenariosTheDefaultButtonLayout(scenario);
             if (driftTimeOverride.HasValue)

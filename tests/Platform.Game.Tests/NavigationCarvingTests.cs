@@ -202,4 +202,18 @@ public class NavigationCarvingTests
         Assert.True(mesh.SamplePosition(new Vector3(5, 3, 5), out var above, 0.01f));
         Assert.True(mesh.SamplePosition(new Vector3(2, 0, 2), out var below, 0.01f));
     }
+
+    [Fact]
+    public void An_obstacle_raised_onto_the_floor_from_below_it_cuts_its_hole_there()
+    {
+        using var host = TestHost.Create(frameDelta: 0.1);
+        var mesh = OpenFloor();
+        // Woken under the floor (a rig not yet at its eye's height), then lifted straight up onto it.
+        var obstacle = Obstacle(new Vector3(5, -2.5f, 5), o => { o.Shape = NavMeshObstacleShape.Capsule; o.Radius = 0.3f; o.Height = 1.7f; });
+        Assert.True(mesh.SamplePosition(new Vector3(5, 0, 5), out _, 0.01f));
+        obstacle.Transform.Position = new Vector3(5, 0.85f, 5);
+        host.RunFrames(10);
+        Assert.True(mesh.SamplePosition(new Vector3(5, 0, 5), out var moved, 2f));
+        Assert.True(Vector3.Distance(moved, new Vector3(5, 0, 5)) > 0.5f, $"the floor under the lifted obstacle is still walkable at {moved}");
+    }
 }

@@ -41,6 +41,18 @@ public class XRRuntimeTests
         Assert.NotEqual(new DesktopTrackingSettings().LeftHandRest, source.LeftHandOffset);
     }
 
+    [Theory]
+    [InlineData(true, CursorLockMode.Locked)]
+    [InlineData(false, CursorLockMode.None)]
+    public void Worn_as_a_running_headset_the_desktop_holds_the_pointer_in_the_window_so_no_move_stops_at_the_screens_edge(bool running, CursorLockMode expected)
+    {
+        using var host = TestHost.Create();
+        XRRuntime.Current.Source = new DesktopTrackingSource(new DesktopTrackingSettings { ReportDisplayRunning = running });
+        Cursor.LockState = CursorLockMode.None;
+        host.RunFrame();
+        Assert.Equal(expected, Cursor.LockState);
+    }
+
     // Where a point of the head's space shows in the window, as the camera's perspective draws it.
     private static Vector2 Projected(Vector3 offset, float fieldOfView = 60f)
     {

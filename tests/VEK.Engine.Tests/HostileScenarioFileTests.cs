@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using VEK.Definitions.Interfaces;
 using VEK.Engine.Common.Playlists;
 using VEK.Testing.Generated;
 
@@ -30,6 +31,40 @@ public sealed class HostileScenarioFileTests : IDisposable
     [MemberData(nameof(BrokenScenarios))]
     public void A_broken_scenario_graph_is_refused_as_invalid_json(string json, string message) =>
         Assert.Contains(message, Assert.ThrowsAny<JsonException>(() => LocalScenarioInfo.LoadScenario(json, ".json")).ToString());
+
+    private const string Room = "VEK.Engine.Common.ScenarioModels.PatientRoomModel, VEK.Engine.Common";
+
+    // What an author's slip gives: the file, the place the reader stopped at and what was wrong there. A fault of the
+    // text itself stops the lobby summary's read too.
+    public static TheoryData<string, string, string, bool> AuthorSlips => new()
+    {
+        { ".json", "{\n  \"ScenarioCode\": \"ABC101\",\n  \"Locales\": [ \"en-GB\" ]\n", "Path 'Locales', line 4", true },
+        { ".json", "{\n  \"ScenarioCode\": \"ABC101\",\n  \"PatientRooms\": [ { \"$type\": \"" + Room + "\", \"Index\": 1\n  { \"Index\": 2 } ]\n}",
+            "Path 'PatientRooms[0].Index', line 4, position 2", true },
+        { ".json", "{\n  \"DialogueItems\": [\n    { \"Code\": \"hello\" } ]\n}",
+            "a record has no \"$type\" to say which kind of IDialogueItem it is. Path 'DialogueItems[0].Code', line 3", false },
+        { ".json", "{\"Islands\":[\n{\"$type\":null}]}", "is not valid at 'Islands[0].$type' (line 2", false },
+        { ".xml", "<DataSetVekData>\n  <Scenarios><ScenarioCode>ABC101</ScenarioCode>\n</DataSetVekData>", "Line 3, position 3", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(AuthorSlips))]
+    public void A_broken_scenario_file_is_refused_naming_the_file_and_the_place(string extension, string text, string place, bool lobbyToo)
+    {
+        var file = folder.Write(Path.Combine("scenarios", "ABC101" + extension), text);
+        var catalogue = Catalogue.Over(Path.GetDirectoryName(file)!);
+        var reads = new List<Action> { () => catalogue.LoadScenario<IScenario>("ABC101") };
+        if (lobbyToo)
+            reads.Add(() => catalogue.GetScenarioLobbyData("ABC101"));
+
+        foreach (var read in reads)
+        {
+            var error = Assert.ThrowsAny<Exception>(read);
+            Assert.True(error is JsonException or System.Xml.XmlException, error.ToString());
+            Assert.StartsWith("The scenario file '" + file + "' ", error.Message, StringComparison.Ordinal);
+            Assert.True(error.Message.Contains(place, StringComparison.Ordinal), error.Message);
+        }
+    }
 
     public static TheoryData<string, string> BrokenPlaylists => new()
     {

@@ -12,7 +12,7 @@ namespace Platform.XR;
 /// of the camera and turn with it; holding a hand's modifier makes the mouse move that hand across the view, under the
 /// pointer at whatever depth it is, and the wheel move it nearer or farther along the line from the eye through it. The grip and trigger are mouse buttons (for the left hand when pressed while
 /// its modifier is held, else for the right; a held button stays with its hand until it is let go) and keys. The window's focus stands for the headset being worn and
-/// having the input.
+/// having the input; while it reports a running display the pointer is locked in the window.
 /// </summary>
 public sealed class DesktopTrackingSource : ITrackingSource
 {
@@ -86,6 +86,10 @@ public sealed class DesktopTrackingSource : ITrackingSource
             _gripButtonHand = _triggerButtonHand = null;
             return;
         }
+        // The mouse is the head and the hands: while this headset is worn the pointer is held in the window, as a
+        // mouse look holds it, so that a long move never stops at the screen's edge.
+        if (s.ReportDisplayRunning)
+            Cursor.LockState = CursorLockMode.Locked;
         var leftHeld = Input.GetKey(s.LeftHandModifier);
         var rightHeld = !leftHeld && Input.GetKey(s.RightHandModifier);
         var mouse = Input.MouseDelta;
@@ -147,8 +151,8 @@ public sealed class DesktopTrackingSource : ITrackingSource
         return wheel == 0f ? offset : AlongSightLine(offset, wheel * s.HandMetresPerScroll);
     }
 
-    /// <summary>The metres one pixel of the window covers across the view at <paramref name="depth"/> metres ahead of the eye.</summary>
-    public float PixelSizeAt(float depth)
+    // The metres one pixel of the window covers across the view at that depth ahead of the eye.
+    private float PixelSizeAt(float depth)
     {
         var fieldOfView = Camera.Main?.FieldOfView ?? Settings.FieldOfView;
         return 2f * MathF.Max(depth, 0f) * MathF.Tan(fieldOfView * MathF.PI / 360f) / Math.Max(1, Screen.Height);

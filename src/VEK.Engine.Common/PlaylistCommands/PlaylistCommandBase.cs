@@ -29,8 +29,6 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
         SerializationBinder = VekSerializationBinder.Instance,
     };
 
-    private static readonly Regex _newPlaylistCommandSyntaxExpression = NewSyntaxExpression();
-    private static readonly Regex _newPlaylistCommandSyntaxCheck = NewSyntaxCheck();
     private static readonly Regex _legacyPlaylistCommandSyntaxExpression = LegacySyntaxExpression();
 
     // Every concrete command class of this library, in the library's type order: an abstract base cannot be made.
@@ -81,14 +79,14 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
     public static IPlaylistCommand? Parse(string commandString)
     {
         var match = MatchCommand(commandString);
-        return match == null ? null : Read(match, FindCommandType(match.Groups["command"].Value));
+        return match is not { } read ? null : Read(read, FindCommandType(read.Command));
     }
 
     /// <summary>Reads a command of a given class from its key=value text, whatever class its word would find.</summary>
     internal static PlaylistCommandBase? Parse(string commandString, Type commandType)
     {
         var match = MatchCommand(commandString);
-        return match == null ? null : Read(match, commandType);
+        return match is not { } read ? null : Read(read, commandType);
     }
 
     /// <summary>Reads a command from its JSON form; the class is found from the member "cmd" as for the text.</summary>
@@ -196,25 +194,15 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
         return copy;
     }
 
-    /// <summary>The match of the key=value syntax, or nothing for the legacy shape.</summary>
-    private static Match? MatchCommand(string commandString)
+    /// <summary>The word, keys and values of the key=value syntax, or nothing for the legacy shape.</summary>
+    private static (string Command, List<KeyValuePair<string, string>> Pairs)? MatchCommand(string commandString)
     {
         if (string.IsNullOrEmpty(commandString))
             throw new ArgumentNullException(nameof(commandString));
-        try
-        {
-            // The keys and values are read only from a text known to have the syntax; the captures of repeated
-            // groups need the backtracking pattern.
-            if (_newPlaylistCommandSyntaxCheck.IsMatch(commandString)
-                && _newPlaylistCommandSyntaxExpression.Match(commandString) is { Success: true } match)
-                return match;
-            if (_legacyPlaylistCommandSyntaxExpression.IsMatch(commandString))
-                return null;
-        }
-        catch (RegexMatchTimeoutException)
-        {
-            // Falls through to the error of a text that is no command.
-        }
+        if (PlaylistCommandSyntax.Read(commandString) is { } read)
+            return read;
+        if (_legacyPlaylistCommandSyntaxExpression.IsMatch(commandString))
+            return null;
         throw new ArgumentException("The playlist command '" + commandString + "' is not valid.");
     }
 
@@ -230,15 +218,12 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
         return record;
     }
 
-    private static PlaylistCommandBase Read(Match match, Type commandType)
+    private static PlaylistCommandBase Read((string Command, List<KeyValuePair<string, string>> Pairs) read, Type commandType)
     {
-        var word = match.Groups["command"].Value;
         var record = Create(commandType);
-        if (record.Command != word)
-            throw new ArgumentException("Expected the command " + record.Command + ", but it was " + word + ".");
-        var keys = match.Groups["key"].Captures;
-        var values = match.Groups["value"].Captures;
-        ReadArguments(record, [.. keys.Select((key, i) => new KeyValuePair<string, string>(key.Value, values[i].Value))]);
+        if (record.Command != read.Command)
+            throw new ArgumentException("Expected the command " + record.Command + ", but it was " + read.Command + ".");
+        ReadArguments(record, read.Pairs);
         return record;
     }
 
@@ -377,16 +362,6 @@ public abstract partial class PlaylistCommandBase : IPlaylistCommand, IPlaylistN
 
     private static string PropertyMessage(CommandRecordType type, CommandRecordProperty property, string text) =>
         "The property '" + type.Name + "." + property.Name + text;
-
-    private const string NewSyntax = @"^(?<command>[^|]+)(\|(?<key>[^=|]+)=(?<value>\{(?<nested>[^\}]+)\}|\[(?<list>[^\]]+)\]|[^|]+))+$";
-
-    [GeneratedRegex(NewSyntax, RegexOptions.None, RegularExpression.MatchTimeoutMilliseconds)]
-    private static partial Regex NewSyntaxExpression();
-
-    // The same pattern without backtracking. It tells in linear time whether a text has the syntax at all: trying
-    // every reading of the values in braces and brackets of a text that has not took time exponential in their number.
-    [GeneratedRegex(NewSyntax, RegexOptions.NonBacktracking)]
-    private static partial Regex NewSyntaxCheck();
 
     [GeneratedRegex(@"^(?<command>[^|]+)(\|(?<args>(?<arg>[^|]+)))*$", RegexOptions.NonBacktracking)]
     private static partial Regex LegacySyntaxExpression();

@@ -19,7 +19,6 @@ internal static class PlaylistGroupSyntax
     {
         ArgumentNullException.ThrowIfNull(value);
         var n = value.Length;
-        // The next place at or after i holding one of the characters, or the length.
         var keyStop = NextOf(value, static c => c is '|' or '=');
         var valueStop = NextOf(value, static c => c is ':' or '|');
         var bracket = NextOf(value, static c => c == ']');
@@ -82,7 +81,8 @@ internal static class PlaylistGroupSyntax
         }
     }
 
-    private static int[] NextOf(string text, Func<char, bool> wanted)
+    /// <summary>For each place, the next place at or after it holding a wanted character, or the length.</summary>
+    internal static int[] NextOf(string text, Func<char, bool> wanted)
     {
         var next = new int[text.Length + 1];
         next[text.Length] = text.Length;

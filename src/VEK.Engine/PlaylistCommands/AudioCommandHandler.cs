@@ -46,14 +46,14 @@ public class AudioCommandHandler
         var actor = _actors.SingleOrDefault(a => EqualsIgnoreCase(a.Character, dialogue.Character));
         if (actor is null)
             return new AudioCommandResult { FailureReason = AudioCommandFailureReason.ActorNotFound };
-        var voiceActor = actor.VoiceActors.FirstOrDefault(v => EqualsIgnoreCase(v.Gender, model.PlayerGender)) ?? actor.VoiceActors.First();
+        var voiceActor = actor.VoiceActors.FirstOrDefault(v => EqualsIgnoreCase(v.Gender, model.PlayerGender)) ?? actor.VoiceActors.FirstOrDefault();
         arguments.TryGetValue(AudioRepeatThresholdKey, out var threshold);
         var (useGeneratedAudio, thresholdInvalid) = ComputeUseGeneratedAudio(threshold, model.ExecutionCount);
         return new AudioCommandResult
         {
             ProcessedArguments = arguments,
-            VoiceActorFolder = voiceActor.FolderName,
-            VoiceActorGender = voiceActor.Gender,
+            VoiceActorFolder = voiceActor?.FolderName,
+            VoiceActorGender = voiceActor?.Gender,
             DialogueText = _substituteVariables(Subtitle(dialogue, _culture)),
             UseGeneratedAudio = useGeneratedAudio,
             AudioRepeatThresholdWasInvalid = thresholdInvalid,

@@ -13,7 +13,7 @@ public static class MarkedGlobalServices
     // Read once: the marked classes of the client by the type each serves as, in the order of their names.
     private static readonly Lazy<(Type Service, Type[] Implementations)[]> s_marked = new(() =>
     [
-        .. from type in typeof(MarkedGlobalServices).Assembly.GetTypes()
+        .. from type in Platform.Game.AssemblyTypes.WithAttribute(typeof(MarkedGlobalServices).Assembly, typeof(GlobalServiceAttribute))
            let mark = type.GetCustomAttribute<GlobalServiceAttribute>()
            where mark is not null
            orderby type.FullName, StringComparer.Ordinal

@@ -9,12 +9,20 @@ namespace VEK.Networking;
 /// </summary>
 public sealed class InternetAccess(int timeout) : IInternetAccess
 {
-    private static readonly HttpClient SharedClient = new() { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+    // Made at the first request: without a probe address none is sent, and an HTTP client with its handler, sockets
+    // and security layers is some 5 MB the ward would hold for nothing.
+    private static readonly Lazy<HttpClient> SharedClient = new(() => new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan });
 
     private readonly int _timeout = timeout;
 
+    private HttpClient? _client;
+
     /// <summary>The client the requests go through.</summary>
-    public HttpClient Client { get; set; } = SharedClient;
+    public HttpClient Client
+    {
+        get => _client ??= SharedClient.Value;
+        set => _client = value;
+    }
 
     public IEnumerator Ping(string url, Action<ProbeResult> callback)
     {

@@ -119,6 +119,33 @@ public class LayoutTests
         Assert.Equal("<b>Bold</b> and <color=#FF0000>red</color> <u>", text.PlainText);
     }
 
+    public static TheoryData<string, string, string> NumbersAndUnits => new()
+    {
+        // text, the first line's width, the second line
+        { "on at 15 L/min", "on at 15 L/", "15 L/min" },
+        { "keep it at 98 %", "keep it at 98", "98 %" },
+        { "reads 36.4 °C", "reads 36.4", "36.4 °C" },
+        // Two numbers in a row break between them; a pair too wide for any other break breaks at its space.
+        { "from 94 98", "from 94", "98" },
+        { "15 L/min", "15 L/mi", "L/min" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NumbersAndUnits))]
+    public void AWrapKeepsANumberWithTheUnitAfterIt(string words, string fits, string secondLine)
+    {
+        using var host = TestHost.Create();
+        var canvas = ScreenCanvas();
+        var box = Rect(canvas, "Box", 0, 0, TextWidth(fits) + 1, TextLine() * 4, typeof(Text));
+        var text = box.GetComponent<Text>()!;
+        text.FontSize = 20;
+        text.BestFit = false;
+        text.text = words;
+        host.RunFrame();
+        Assert.Equal(2, text.LineCount);
+        Assert.Equal(secondLine, text.LineText(1));
+    }
+
     public static TheoryData<string, float, float, bool> LongTexts => new()
     {
         // text, box width and height in lines of size 20, whether it is shown smaller than set

@@ -36,12 +36,17 @@ public class PatternRewriteTests
         ["cmd", "phone", "|", "k=", "voice=", "a", "1", " ", "{", "}", "[", "]", ":", "=", "{a=1|b=2}", "[x:y]", "\n"];
 
     [Fact]
-    public void CommandSyntaxCheckAgreesWithThePattern()
+    public void CommandWordsKeysAndValuesAreTheOnesThePatternFound()
     {
-        var check = Field(typeof(PlaylistCommandBase), "_newPlaylistCommandSyntaxCheck");
-        var pattern = new Regex(OldCommand);
-        GeneratedInput.Check(PatternEquivalence.Text(14, [.. CommandFragments, "cmd|k=", "|k=[a]", "|k={a=1}"]),
-            text => Assert.Equal(pattern.IsMatch(text), check.IsMatch(text)));
+        var old = new Regex(OldCommand);
+        GeneratedInput.Check(PatternEquivalence.Text(14, [.. CommandFragments, "cmd|k=", "|k=[a]", "|k={a=1}", "|k={a|b}", "|k=[a|b]"]), text =>
+        {
+            var match = old.Match(text);
+            static string Described(string command, IEnumerable<string> pairs) => command + "\u0001" + string.Join("\u0001", pairs);
+            Assert.Equal(
+                match.Success ? Described(match.Groups["command"].Value, match.Groups["key"].Captures.Select((key, i) => key.Value + "\0" + match.Groups["value"].Captures[i].Value)) : null,
+                PlaylistCommandSyntax.Read(text) is { } read ? Described(read.Command, read.Pairs.Select(pair => pair.Key + "\0" + pair.Value)) : null);
+        });
     }
 
     [Fact]
@@ -54,11 +59,13 @@ public class PatternRewriteTests
                 PlaylistGroupSyntax.Groups(text).Select(group => group.Select(pair => pair.Key + "\0" + pair.Value).ToList())));
     }
 
-    // The pattern took seconds over the first and needed a time-out; the second is a group of 20 001 pairs.
+    // A command and a group of 20 001 pairs each, and a tangled group the pattern took seconds over and needed a time-out for.
     [Fact]
-    public void TangledAndLongComponentValuesAreReadWithinTheBound()
+    public void LongCommandsAndTangledOrLongComponentValuesAreReadWithinTheBound()
     {
         var watch = GeneratedInput.CpuWatch.StartNew();
+
+        Assert.Equal(20_001, PlaylistCommandSyntax.Read("cmd" + Repeat("|k={a}", 20_000) + "|k=[b]")!.Value.Pairs.Count);
 
         Assert.Empty(PlaylistGroupSyntax.Groups("{" + Repeat("k=[a]|", 60) + "x!"));
         var group = Assert.Single(PlaylistGroupSyntax.Groups("{" + Repeat("k=[a]|", 20_000) + "k=b}"));

@@ -3,6 +3,7 @@ using VEK.Engine.Common.PlaylistCommands;
 using VEK.Engine.Common.Playlists;
 using VEK.Engine.PlaylistCommands;
 using VEK.Engine.Tests.Fixtures;
+using VEK.Engine.Tests.Islands;
 
 namespace VEK.Engine.Tests.Playlists;
 
@@ -94,6 +95,26 @@ public class DialogueResolutionTests
 
         Assert.Equal("It is " + DateTime.Now.ToString("MMMM", PlaylistBench.British) + ", " + DateTime.Now.Year + ".", item.Arguments["content"]);
         Assert.Equal("nurse_m", item.Arguments["actor"]);
+    }
+
+    // A text-only scenario gives its people no voice: their lines still show, with no voice folder to play.
+    [Theory]
+    [InlineData("txt")]
+    [InlineData("au")]
+    public async Task AnActorWithoutAVoiceStillHasItsLineShown(string type)
+    {
+        var bench = new PlaylistBench();
+        bench.Island.Actors.Add(new PlainActor { Name = "Registrar", Character = "reg" });
+        bench.AddLine(type, "reg", "ACR", "I am on my way.");
+        var item = PlaylistBench.Item(type + "|reg|ACR");
+        var playlist = PlaylistBench.Playlist(item);
+        using var log = new SessionLogRecorder();
+
+        Assert.True(await bench.Manager().HandlePlaylistAsync(playlist));
+
+        Assert.Same(item, Assert.Single(playlist.Items));
+        Assert.Equal(("I am on my way.", ""), (item.Arguments["content"], item.Arguments["actor"]));
+        Assert.DoesNotContain(log.Records, r => r.Contains(",Error,", StringComparison.Ordinal));
     }
 
     [Theory]

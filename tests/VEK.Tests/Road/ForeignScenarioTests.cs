@@ -130,6 +130,37 @@ public class ForeignScenarioTests
         Assert.Contains("Scenario MWD201EN could not be read: Menus_Actions: There is no menu 99.", error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("\"Actions\": [", "\"Actions\": [ {", "is not valid: ")]
+    [InlineData("\"$type\": \"VEK.Engine.Common.ScenarioModels.DialogueItemModel, VEK.Engine.Common\",", "", "a record has no \"$type\" to say which kind of IDialogueItem it is. Path 'DialogueItems[0]")]
+    public void AJsonScenarioFileWithAnAuthorsSlipEndsWithOneNamingTheFileAndTheLine(string written, string slip, string why)
+    {
+        var content = ContentFolder(ForeignBayRoadTests.Code, fixture: ForeignBayRoadTests.Code + ".json",
+            editScenario: json => json.Replace(written, slip, StringComparison.Ordinal));
+
+        var (code, error) = RunProgram("--headless", "--frames", Frames, "--content", content);
+
+        Assert.Equal(1, code);
+        var file = Path.Combine(content, "scenarios", ForeignBayRoadTests.Code + ".json");
+        Assert.Contains("Scenario SGY204EN could not be read: The scenario file '" + file + "' ", error, StringComparison.Ordinal);
+        Assert.Contains(why, error, StringComparison.Ordinal);
+        Assert.Matches(@"line \d+, position \d+\.", error);
+    }
+
+    [Fact]
+    public void AMenuAtALocationTheIslandHasNoButtonForIsNamedAndTheRunEndsWithOne()
+    {
+        // The thermometer's menu moved to the lab tests, which the ward bed it plays on has no button for.
+        var content = ContentFolder(ForeignBayRoadTests.Code, ForeignBayRoadTests.CatalogEntries, fixture: ForeignBayRoadTests.Code + ".json",
+            editScenario: json => json.Replace("\"LocationName\": 37", "\"LocationName\": 9", StringComparison.Ordinal));
+
+        var (code, error) = RunProgram("--headless", "--frames", Frames, "--content", content);
+
+        Assert.Equal(1, code);
+        Assert.Matches(ScenarioLoadReport.MissingPartsNotice + ".*location LabTests of island BaySix\n", error);
+        Assert.Contains("the island has no button there, so \"Measure her tympanic temperature\" cannot be chosen", error, StringComparison.Ordinal);
+    }
+
     [WindowFact]
     public void InTheWindowTheForeignScenarioShowsTheNoticeWithAWayOutInsteadOfAnEmptyScene()
     {

@@ -75,28 +75,30 @@ public class HeadsetSettingsButtonRoadTests
     public void InTheWindowTheButtonIsDrawnApartFromThePortAndWhatTheHandHolds()
     {
         var folder = TestHosts.NewDataFolder();
-        var shots = new List<(string Shot, Vector2 Button, List<(string Name, Vector2 At)> Seen)>();
+        var shots = new List<(string Moment, string Shot, Vector2 Button, List<(string Name, Vector2 At)> Seen)>();
         HeadsetRoad.InWindow(folder, (host, road) =>
         {
             HeadsetMiniGameRoadTests.Play(road, moment =>
             {
-                // The two views that bring the port nearest the button: the swab's and the flush syringe's.
-                if (moment is not ("swab" or "flush syringe"))
+                // The menu's view looks ahead, where the button shows; the swab's and the flush syringe's look down at
+                // the table, the port beside it.
+                if (moment is not ("menu" or "swab" or "flush syringe"))
                     return;
                 var shot = Path.Combine(folder, "headset-settings-" + moment.Replace(' ', '-') + ".png");
                 host.SaveScreenshot(shot);
                 var button = ButtonOnScreen();
-                shots.Add((shot, button.Aggregate(Vector2.Add) / button.Length,
+                shots.Add((moment, shot, button.Aggregate(Vector2.Add) / button.Length,
                     [.. GameObjects(road).Select(g => (g.Name, HeadsetRoad.OnScreen(g.At))).Where(g => g.Item2.Seen).Select(g => (g.Name, g.Item2.At))]));
             });
         });
-        Assert.Equal(2, shots.Count);
-        foreach (var (shot, button, seen) in shots)
+        Assert.Equal(3, shots.Count);
+        foreach (var (moment, shot, button, seen) in shots)
         {
             File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-" + Path.GetFileName(shot)), true);
             FirstRoadWindowTests.WithImage(shot, image =>
             {
-                Assert.True(FirstRoadWindowTests.Count(image, button, 10, ButtonBlue) > 200, $"no Settings button drawn at {button} in {shot}");
+                if (moment == "menu")
+                    Assert.True(FirstRoadWindowTests.Count(image, button, 10, ButtonBlue) > 200, $"no Settings button drawn at {button} in {shot}");
                 foreach (var (name, at) in seen)
                     Assert.True(FirstRoadWindowTests.Count(image, at, 8, ButtonBlue) == 0, $"the Settings button's blue over the {name} at {at} in {shot}");
             });

@@ -91,4 +91,39 @@ public class ColourThemeTests
         Assert.Equal("Current theme not set.", log.Messages.Last());
         VEKContainer.ResetStaticFields();
     }
+
+    // WCAG's relative luminance of a colour.
+    private static float Luminance(Color c)
+    {
+        static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return (0.2126f * Linear(c.R)) + (0.7152f * Linear(c.G)) + (0.0722f * Linear(c.B));
+    }
+
+    [Fact]
+    public void AMenuEntryWithoutTintsOfItsOwnTakesTheThemesWhoseHoverIsSeenAtAGlance()
+    {
+        using var host = TestHosts.Headless();
+        VEKContainer.ResetStaticFields();
+        var obj = new GameObject("Entry", typeof(RectTransform), typeof(Image), typeof(Button));
+        var face = obj.GetComponent<Image>()!;
+        face.Color = Color.TryParse("#2F6FB0", out var blue) ? blue : Color.White;
+        obj.GetComponent<Button>()!.TargetGraphic = face;
+        obj.AddComponent<VEK.UI.General.MenuOptions.MenuOption>();
+        var tints = obj.GetComponent<Button>()!.Colors;
+        Assert.Equal(ThemeData.ButtonTints, tints);
+
+        // The entry under the pointer against its neighbours: a contrast of 1.5 or more, the text on it still white on dark.
+        var normal = Luminance(face.Color * tints.NormalColor);
+        var hovered = Luminance(face.Color * tints.HighlightedColor);
+        Assert.True((normal + 0.05f) / (hovered + 0.05f) >= 1.5f, $"hover contrast {(normal + 0.05f) / (hovered + 0.05f):0.00}");
+        Assert.True(Luminance(tints.PressedColor) < Luminance(tints.HighlightedColor));
+
+        // A template's own tints stay.
+        var own = new GameObject("Own", typeof(RectTransform), typeof(Image), typeof(Button));
+        var mine = ColorBlock.Default with { HighlightedColor = Red };
+        own.GetComponent<Button>()!.Colors = mine;
+        own.AddComponent<VEK.UI.General.MenuOptions.MenuOption>();
+        Assert.Equal(mine, own.GetComponent<Button>()!.Colors);
+        VEKContainer.ResetStaticFields();
+    }
 }

@@ -37,6 +37,8 @@ public sealed class NavMeshObstacle : Behaviour
     private int _outlineCount;
     private float _bottom;
     private float _top;
+    private float _holeBottom;
+    private float _holeTop;
     private readonly Vector2[] _points = new Vector2[BoxCorners];
 
     /// <summary>Whether it cuts itself out of the surface while enabled; switching it off fills the hole at once.</summary>
@@ -122,10 +124,12 @@ public sealed class NavMeshObstacle : Behaviour
             Fill();
             return;
         }
-        if (_hasHole && !Moved(_hole, _holeCount))
+        // Raised or lowered counts too: a hole cut while it stood below the floor cuts nothing there.
+        if (_hasHole && !Moved(_hole, _holeCount) && MathF.Abs(_bottom - _holeBottom) <= CarvingMoveThreshold && MathF.Abs(_top - _holeTop) <= CarvingMoveThreshold)
             return;
         Array.Copy(_outline, _hole, _outlineCount);
         _holeCount = _outlineCount;
+        (_holeBottom, _holeTop) = (_bottom, _top);
         mesh.Carve(this, new ArraySegment<Vector2>(_hole, 0, _holeCount).ToArray(), _bottom, _top);
         (_carvedIn, _hasHole) = (mesh, true);
     }

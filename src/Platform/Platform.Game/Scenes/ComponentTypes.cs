@@ -15,16 +15,18 @@ namespace Platform.Game.Scenes;
 public static class ComponentTypes
 {
     private static readonly object s_lock = new();
-    // A short name shared by two types maps to null: such types must be named in full.
-    private static readonly Dictionary<string, Type?> s_byName = new(StringComparer.Ordinal);
+    // A short name shared by two types maps to null: such types must be named in full. An assembly's types are listed
+    // from its metadata and each is loaded when a file first names it.
+    private static readonly Dictionary<string, AssemblyTypes.Candidate?> s_byName = new(StringComparer.Ordinal);
     private static readonly HashSet<string> s_visitedAssemblies = new(StringComparer.Ordinal);
 
     static ComponentTypes()
     {
         RegisterAssembly(typeof(ComponentTypes).Assembly);
         // Named in a file, a rect transform makes the object with one instead of being added.
-        s_byName[nameof(RectTransform)] = typeof(RectTransform);
-        s_byName[typeof(RectTransform).FullName!] = typeof(RectTransform);
+        var rect = Loaded(typeof(RectTransform));
+        s_byName[nameof(RectTransform)] = rect;
+        s_byName[typeof(RectTransform).FullName!] = rect;
     }
 
     /// <summary>Registers <typeparamref name="T"/>.</summary>
@@ -36,14 +38,7 @@ public static class ComponentTypes
         ArgumentNullException.ThrowIfNull(type);
         if (!IsRegistrable(type))
             throw new ArgumentException($"'{type.FullName}' is not a concrete component type with a public parameterless constructor.", nameof(type));
-        lock (s_lock)
-        {
-            s_byName[type.FullName ?? type.Name] = type;
-            if (!s_byName.TryGetValue(type.Name, out var existing))
-                s_byName[type.Name] = type;
-            else if (existing != type)
-                s_byName[type.Name] = null;
-        }
+        Add(Loaded(type));
     }
 
     /// <summary>Registers every public concrete component type of <paramref name="assembly"/>; returns how many.</summary>
@@ -51,13 +46,32 @@ public static class ComponentTypes
     {
         ArgumentNullException.ThrowIfNull(assembly);
         var count = 0;
-        foreach (var type in assembly.GetExportedTypes().Where(IsRegistrable))
+        foreach (var candidate in AssemblyTypes.ConstructibleSubclasses(assembly, typeof(Component)))
         {
-            Register(type);
+            // The transform is every object's own, never added by a file.
+            if (candidate.Assembly == typeof(Transform).Assembly && candidate.FullName == typeof(Transform).FullName)
+                continue;
+            Add(candidate);
             count++;
         }
         return count;
     }
+
+    private static AssemblyTypes.Candidate Loaded(Type type) => new(type.Assembly, type.FullName ?? type.Name, type.Name, () => type);
+
+    private static void Add(AssemblyTypes.Candidate candidate)
+    {
+        lock (s_lock)
+        {
+            s_byName[candidate.FullName] = candidate;
+            if (!s_byName.TryGetValue(candidate.Name, out var existing))
+                s_byName[candidate.Name] = candidate;
+            else if (existing is null || !Same(existing, candidate))
+                s_byName[candidate.Name] = null;
+        }
+    }
+
+    private static bool Same(AssemblyTypes.Candidate a, AssemblyTypes.Candidate b) => a.Assembly == b.Assembly && a.FullName == b.FullName;
 
     /// <summary>The name files give <paramref name="type"/>: its short name when that finds it, else its full name.</summary>
     public static string NameOf(Type type)
@@ -81,14 +95,19 @@ public static class ComponentTypes
 
     private static bool TryFind(string name, out Type? type, out string? problem)
     {
+        AssemblyTypes.Candidate? candidate;
+        bool found;
         lock (s_lock)
         {
-            if (s_byName.TryGetValue(name, out type))
-            {
-                problem = type is null ? $"the component type \"{name}\" is ambiguous; give its full name" : null;
-                return true;
-            }
+            found = s_byName.TryGetValue(name, out candidate);
         }
+        if (found)
+        {
+            type = candidate?.Type;
+            problem = type is null ? $"the component type \"{name}\" is ambiguous; give its full name" : null;
+            return true;
+        }
+        type = null;
         problem = $"unknown component type \"{name}\"";
         return false;
     }

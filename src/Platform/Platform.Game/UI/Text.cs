@@ -100,6 +100,16 @@ public sealed class Text : Graphic
     /// <summary>The number of lines at the rect's width.</summary>
     public int LineCount => Layout().Lines.Count;
 
+    /// <summary>The plain text of a line at the rect's width, its breaking space left out.</summary>
+    public string LineText(int line)
+    {
+        var layout = Layout();
+        if (line < 0 || line >= layout.Lines.Count)
+            return "";
+        var l = layout.Lines[line];
+        return layout.Plain[l.Start..l.End];
+    }
+
     /// <summary>The number of lines drawn (those that fit whole when cut at the bottom).</summary>
     public int VisibleLineCount
     {

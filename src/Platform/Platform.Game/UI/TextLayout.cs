@@ -85,6 +85,7 @@ internal sealed class TextLayout
             // One line from start: up to a line break, or as far as fits.
             var width = 0f;
             var lastSpace = -1;
+            var lastKept = -1;
             var end = start;
             var next = -1;
             while (end < n)
@@ -98,10 +99,12 @@ internal sealed class TextLayout
                 var advance = Advance(end, regular, boldMetrics, size);
                 if (width + advance > maxWidth + 0.01f && end > start && c != ' ')
                 {
-                    if (lastSpace > start)
+                    // A space that keeps a number with its unit breaks only when the line has no other.
+                    var at = lastSpace > start ? lastSpace : lastKept;
+                    if (at > start)
                     {
-                        next = lastSpace + 1;
-                        end = lastSpace;
+                        next = at + 1;
+                        end = at;
                     }
                     else
                     {
@@ -111,7 +114,12 @@ internal sealed class TextLayout
                     break;
                 }
                 if (c == ' ')
-                    lastSpace = end;
+                {
+                    if (KeepsNumberWithUnit(end))
+                        lastKept = end;
+                    else
+                        lastSpace = end;
+                }
                 width += advance;
                 end++;
             }
@@ -124,6 +132,11 @@ internal sealed class TextLayout
         foreach (var line in _lines)
             Width = Math.Max(Width, line.Width);
     }
+
+    // "15 L/min", "98 %", "36.4 °C": the space after a number, before a word or sign, does not end a line.
+    private bool KeepsNumberWithUnit(int space) =>
+        space > 0 && char.IsAsciiDigit(Plain[space - 1])
+        && space + 1 < Plain.Length && Plain[space + 1] is not (' ' or '\n') && !char.IsAsciiDigit(Plain[space + 1]);
 
     private float Advance(int i, FontMetrics regular, FontMetrics bold, float size) => (_bold[i] ? bold : regular).Advance(Plain[i]) * size * _scale[i];
 

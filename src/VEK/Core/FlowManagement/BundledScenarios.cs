@@ -61,7 +61,7 @@ public static class BundledScenarios
         {
             return default;
         }
-        catch (Exception ex) when (ex is KeyNotFoundException or InvalidOperationException)
+        catch (Exception ex) when (ex is KeyNotFoundException or InvalidOperationException or Newtonsoft.Json.JsonException or System.Xml.XmlException)
         {
             VEKLogger.LogWarning("[BundledScenarios] Scenario " + code + " could not be read: " + ex.Message);
             ScenarioLoadReport.NoteFailure("Scenario " + code + " could not be read: " + ex.Message);

@@ -115,11 +115,15 @@ public partial class FlowManager
         }
     }
 
-    /// <summary>A load that cannot go on: the user is told and taken back to the lobby, where the next load may start.</summary>
+    /// <summary>
+    /// A load that cannot go on: the user is told, with the fault noted earlier in the load (a scenario file that
+    /// could not be read, and where), and taken back to the lobby, where the next load may start.
+    /// </summary>
     private void FailLoad(string message)
     {
         ScenarioLoadReport.NoteFailure(message);
-        NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(message, Notification.PopupType.Error, Notification.PopupPriority.High, null));
+        var shown = ScenarioLoadReport.Failure is { } cause && cause != message ? message + "\n" + cause : message;
+        NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(shown, Notification.PopupType.Error, Notification.PopupPriority.High, null));
         loadingBar?.FadeOut();
         ReturnAfterFailedLoad();
     }

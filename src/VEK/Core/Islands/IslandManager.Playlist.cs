@@ -370,6 +370,9 @@ public partial class IslandManager
                 return DynamicTask.Create(animation.Command ?? "characteranimation", init: _ => model.Rest(animation.AnimationName ?? ""));
             case CharacterCommandBase character:
                 return _islandContainer?.Get<IIslandCharacterControllers>()?.GetCommandDynamicTask(character);
+            // The engine changed the physiology when it ran the playlist; the client shows it as the values arrive.
+            case ChangePhysiologyCommandModel:
+                return null;
             default:
                 SessionLogger.AddLogEntry(SessionLogType.ResponsePlaylist, SessionEventType.Warning, command.Command,
                     string.Format("The command '{0}' is not handled by the Simulation Tool.", command));

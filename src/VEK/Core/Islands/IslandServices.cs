@@ -15,7 +15,7 @@ public static class IslandServices
     // Read once: the marked classes of the client, with the type each serves as.
     private static readonly Lazy<(Type Service, Type Implementation)[]> s_marked = new(() =>
     [
-        .. from type in typeof(IslandServices).Assembly.GetTypes()
+        .. from type in Platform.Game.AssemblyTypes.WithAttribute(typeof(IslandServices).Assembly, typeof(IslandServiceAttribute))
            let mark = type.GetCustomAttribute<IslandServiceAttribute>()
            where mark is not null
            select (mark.ServiceType, type),

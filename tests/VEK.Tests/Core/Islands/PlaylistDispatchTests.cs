@@ -69,6 +69,18 @@ public class PlaylistDispatchTests
     }
 
     [Fact]
+    public void APhysiologyChangeTheEngineMadeQueuesNothingAndIsNotCalledUnhandled()
+    {
+        using var world = new TaskWorld();
+        var change = new ChangePhysiologyCommandModel { Command = "changephysiology", Actor = "p1", Association = "Monitor", Name = "Heart Rate", Value = 1.2f };
+
+        Dispatch(world, Sequence(change, Item("delay|2")));
+
+        Assert.Equal(["seq[delay|2]"], Queued(world));
+        Assert.False(world.Logged("not handled by the Simulation Tool"));
+    }
+
+    [Fact]
     public void ADelayAndAnUnknownWordQueueOneSequenceWhoseSecondTaskFailsWithTaskNotFound()
     {
         using var world = new TaskWorld();

@@ -52,6 +52,9 @@ internal sealed class SpeechWorld : IDisposable
 
     public MicrophonePermission Permission { get; } = new();
 
+    /// <summary>The token manager every socket asks, whose access token can be held back as a slow sign-in would.</summary>
+    public HeldTokens Tokens { get; private set; } = null!;
+
     /// <summary>Starts the world; <paramref name="transcript"/> answers each recording, <paramref name="intent"/> each transcript.</summary>
     /// <remarks>Everything here is synchronous: an await would resume on the host's frame loop, which only the test steps.</remarks>
     public static SpeechWorld Start(Func<byte[], string?> transcript, Func<string, string?> intent, bool start = true)
@@ -99,7 +102,8 @@ internal sealed class SpeechWorld : IDisposable
             _http,
             TimeProvider.System);
         tokens.GenerateToken().GetAwaiter().GetResult();
-        VEKContainer.Global.Register<ITokenManager>(tokens);
+        Tokens = new HeldTokens(tokens);
+        VEKContainer.Global.Register<ITokenManager>(Tokens);
         VEKContainer.Global.Register<IClientSession>(SessionProxy.For(Speech.Host));
         VEKContainer.Global.Register<IFeatureFlagClient>(FlagValues);
         VEKContainer.Global.Register<IMicrophonePermissionService>(Permission);
@@ -189,6 +193,37 @@ internal sealed class SpeechWorld : IDisposable
             samples[i] = 0.5f * MathF.Sin(2 * MathF.PI * 440 * i / 16000f);
         WavSaver.Save(path, AudioClip.Create("speech", samples, 1, 16000)).Dispose();
         return path;
+    }
+
+    /// <summary>The real token manager, except that an access token asked for while held comes only once let go.</summary>
+    internal sealed class HeldTokens(ITokenManager tokens) : ITokenManager
+    {
+        private TaskCompletionSource _held = Released();
+
+        public void Hold() => _held = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public void Release() => _held.TrySetResult();
+
+        public string GetAccessToken() => tokens.GetAccessToken();
+
+        public async Task<string> GetAccessTokenAsync()
+        {
+            await _held.Task.ConfigureAwait(false);
+            return await tokens.GetAccessTokenAsync().ConfigureAwait(false);
+        }
+
+        public System.Net.WebSockets.ClientWebSocket GetAuthorisedSocketClient() => tokens.GetAuthorisedSocketClient();
+
+        public Task GenerateToken() => tokens.GenerateToken();
+
+        public bool HasSuccessfulAuthResponse() => tokens.HasSuccessfulAuthResponse();
+
+        private static TaskCompletionSource Released()
+        {
+            var released = new TaskCompletionSource();
+            released.SetResult();
+            return released;
+        }
     }
 
     internal sealed class MicrophonePermission : IMicrophonePermissionService

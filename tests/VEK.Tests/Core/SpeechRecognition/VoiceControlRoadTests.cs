@@ -9,18 +9,21 @@ public class VoiceControlRoadTests
 {
     private const string Observe = "{\"message\":\"take obs\",\"code\": \"ACOBS001\"}";
 
+    // Every recording is kept and heard as "take the observations", which the intent service answers with ACOBS001.
+    private static SpeechWorld ObservationsWorld(List<byte[]> recordings) => SpeechWorld.Start(
+        audio =>
+        {
+            lock (recordings)
+                recordings.Add(audio);
+            return SpeechScripts.Result(0, "take the observations");
+        },
+        transcript => transcript == "take the observations" ? Observe : "{}");
+
     [Fact]
     public void HoldingPushToTalkStreamsTheMicrophoneAndTheRepliedCodeIsExecuted()
     {
         var recorded = new List<byte[]>();
-        using var world = SpeechWorld.Start(
-            audio =>
-            {
-                lock (recorded)
-                    recorded.Add(audio);
-                return SpeechScripts.Result(0, "take the observations");
-            },
-            transcript => transcript == "take the observations" ? Observe : "{}");
+        using var world = ObservationsWorld(recorded);
 
         world.Speak(frames: 3);
         Assert.True(SpeechRecognitionManager.IsProcessingRequest());
@@ -109,6 +112,28 @@ public class VoiceControlRoadTests
         Assert.Equal(2, recordings.Count);
         Assert.Equal(recordings[0], recordings[1]);
         Assert.False(SpeechRecognitionManager.IsProcessingRequest());
+    }
+
+    // A recording made while the new language's socket is still opening waits for it, then goes out whole after its connect record.
+    [Fact]
+    public void ARecordingMadeWhileANewSocketOpensGoesOutWholeOnItOnceItHasOpened()
+    {
+        var recordings = new List<byte[]>();
+        using var world = ObservationsWorld(recordings);
+
+        world.Tokens.Hold();
+        world.Manager.UpdateSpeakingLanguage(Codes.SttSpeakingLanguage.en_US);
+        world.Speak(frames: 3);
+        world.Frames(3);
+        world.Tokens.Release();
+        world.StepUntil(() => world.Executed("ACOBS001"), "the fired code");
+
+        var sockets = world.Speech.Peers.Where(p => p.Path == SpeechScripts.SpeechToTextPath).ToList();
+        Assert.Equal(2, sockets.Count);
+        Assert.Equal("en-US", JsonDocument.Parse(sockets[1].Received[0].Text).RootElement.GetProperty("LanguageCode").GetString());
+        var pcm = Assert.Single(recordings);
+        Assert.Equal(world.Manager.SpeechToText!.Service!.SavedAudioLength, pcm.Length);
+        Assert.True(pcm.Length >= 2 * 3 * 4000);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using Platform.Game;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
 using Platform.Game.UI.Events;
+using VEK.Container;
 using VEK.Core.Logger;
 using VEK.Core.UI.ColourThemes;
 using VEK.Definitions;
@@ -171,6 +172,9 @@ public class MenuOption : Behaviour, IPointerEnterHandler, IPointerDownHandler
         if (IsAlive(background))
             DefaultColour = background.Color;
         OptionSelectable = GetComponent<Selectable>();
+        // A template that sets no tints of its own takes the theme's, whose hover can be seen.
+        if (OptionSelectable is not null && OptionSelectable.Colors == ColorBlock.Default)
+            OptionSelectable.Colors = ThemeTints();
         GameObject.Tag = OptionTag;
         _scenarioManager = DependencyContainer.IsRegistered<IScenarioManager>() ? DependencyContainer.GetInstance<IScenarioManager>() : null;
     }
@@ -180,6 +184,11 @@ public class MenuOption : Behaviour, IPointerEnterHandler, IPointerDownHandler
         base.OnEnable();
         _guard.Shown();
     }
+
+    private static ColorBlock ThemeTints() =>
+        VEKContainer.IsGlobalConfigured && VEKContainer.Global.TryGet<IThemeService>(out var themes) && themes.CurrentTheme is { } theme
+            ? theme.buttonColors
+            : ThemeData.ButtonTints;
 
     private void ApplyTheme(ThemedUIElement.UIElementType type)
     {
