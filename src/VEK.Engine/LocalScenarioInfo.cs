@@ -369,7 +369,7 @@ public partial class LocalScenarioInfo : IScenarioInfo
 
     private static readonly System.Text.RegularExpressions.Regex UntypedRecord = new(
         @"^Could not create an instance of type (?:[\w.]+\.)?(\w+)\. Type is an interface or abstract class and cannot be instantiated\.",
-        System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+        System.Text.RegularExpressions.RegexOptions.CultureInvariant | System.Text.RegularExpressions.RegexOptions.NonBacktracking);
 
     private static string FileFault(string file, Exception e)
     {

@@ -92,7 +92,9 @@ public sealed class AssemblyTypesTests
     [MemberData(nameof(Assemblies))]
     public void TheMetadataListsTheComponentsTheRuntimeWouldAndLoadsThemAsTheSameTypes(string name)
     {
-        var assembly = AppDomain.CurrentDomain.GetAssemblies().Single(a => a.GetName().Name == name);
+        // Another test may load a second copy into a load context of its own; the one the program runs is the default's.
+        var assembly = AppDomain.CurrentDomain.GetAssemblies()
+            .Single(a => a.GetName().Name == name && System.Runtime.Loader.AssemblyLoadContext.GetLoadContext(a) == System.Runtime.Loader.AssemblyLoadContext.Default);
 
         var listed = AssemblyTypes.ConstructibleSubclasses(assembly, typeof(Component));
 

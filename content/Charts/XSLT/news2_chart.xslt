@@ -165,7 +165,7 @@
             <xsl:if test="normalize-space(@Reaction)"> &#8212; <xsl:value-of select="@Reaction" /></xsl:if>
             <xsl:if test="position() != last()">; </xsl:if>
           </xsl:for-each>
-          <xsl:if test="not($patient/Allergies/Allergy)">none known</xsl:if>
+          <xsl:if test="not($patient/Allergies/Allergy)">no known drug allergies</xsl:if>
         </p>
         <table id="observations">
           <tr><th>Parameter</th><th>Observation</th><th>Score</th></tr>

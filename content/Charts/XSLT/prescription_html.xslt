@@ -37,7 +37,7 @@
             <xsl:if test="normalize-space(@Reaction)"> (<xsl:value-of select="@Reaction" />)</xsl:if>
             <xsl:if test="position() != last()">, </xsl:if>
           </xsl:for-each>
-          <xsl:if test="not(Patient/Allergies/Allergy)">none known</xsl:if>
+          <xsl:if test="not(Patient/Allergies/Allergy)">no known drug allergies</xsl:if>
         </p>
         <table class="items">
           <tr><th>Name</th><th>Dose</th><th>Route</th><th>Frequency</th><th>Prescribed</th><th>Given</th></tr>

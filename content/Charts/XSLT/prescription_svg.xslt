@@ -34,7 +34,7 @@
           <xsl:if test="normalize-space(@Reaction)"> (<xsl:value-of select="@Reaction" />)</xsl:if>
           <xsl:if test="position() != last()">, </xsl:if>
         </xsl:for-each>
-        <xsl:if test="not(Patient/Allergies/Allergy)">none known</xsl:if>
+        <xsl:if test="not(Patient/Allergies/Allergy)">no known drug allergies</xsl:if>
       </text>
       <g font-weight="bold" transform="translate(0 130)">
         <text x="20">Name</text>

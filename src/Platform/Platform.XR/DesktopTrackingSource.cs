@@ -151,8 +151,8 @@ public sealed class DesktopTrackingSource : ITrackingSource
         return wheel == 0f ? offset : AlongSightLine(offset, wheel * s.HandMetresPerScroll);
     }
 
-    /// <summary>The metres one pixel of the window covers across the view at <paramref name="depth"/> metres ahead of the eye.</summary>
-    public float PixelSizeAt(float depth)
+    // The metres one pixel of the window covers across the view at that depth ahead of the eye.
+    private float PixelSizeAt(float depth)
     {
         var fieldOfView = Camera.Main?.FieldOfView ?? Settings.FieldOfView;
         return 2f * MathF.Max(depth, 0f) * MathF.Tan(fieldOfView * MathF.PI / 360f) / Math.Max(1, Screen.Height);

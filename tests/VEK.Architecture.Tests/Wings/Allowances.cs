@@ -59,6 +59,7 @@ internal static class Allowances
         new("VEK.Core.Islands.IslandManager.BindIslandInterface", "VEK.UI.LocationButtons.LocationButtonMgr", "the island initialises its location-button manager with itself"),
         new("VEK.Core.Islands.IslandManager.LoadButtonLayout", "VEK.UI.LocationButtons.LocationButtonMgr", "the loaded button layout enables the island's location-button manager"),
         new("VEK.Core.Islands.IslandManager.RefreshLocationButtons", "VEK.UI.LocationButtons.LocationButtonMgr", "the island's one-line forward to its location-button manager's refresh"),
+        new("VEK.Core.Islands.IslandManager.AllActorsLoaded", "VEK.UI.LocationButtons.LocationButtonMgr", "once the island is built, its location-button manager names the menus no button opens"),
         new("VEK.Core.Islands.IslandManager.FindScreens", "VEK.UI.LocationButtons.LocationButtonMgr", "the island's device screens are linked to its location buttons"),
         new("VEK.Core.Islands.IslandManager.ForgetLocationButtonManager", "VEK.UI.LocationButtons.LocationButtonMgr", "the island forgets its cached location-button manager when it goes"),
         new("VEK.Core.Player.VekLaserPointer.highlightedButton", "VEK.UI.LocationButtons.SelectedButton", "the location button the laser last targeted"),

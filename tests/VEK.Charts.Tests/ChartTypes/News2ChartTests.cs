@@ -36,6 +36,11 @@ public class News2ChartTests
         Assert.True(news.RequiresPhysiology);
     }
 
+    // The chart lists drug allergies only: a patient with none says so, not that no allergy at all is known.
+    [Fact]
+    public void APatientWithoutDrugAllergiesIsChartedAsHavingNoKnownDrugAllergies() =>
+        Assert.Equal("Allergies: no known drug allergies", string.Join(' ', Text(Page(OnAir), "allergies").Split(default(char[]), StringSplitOptions.RemoveEmptyEntries)));
+
     [Fact]
     public void TheChartShowsTheObservationsAsChartedWithTheirScoresAndTheResponse()
     {

@@ -169,6 +169,25 @@ public sealed class LaunchPreparationTests
     }
 
     [Fact]
+    public void ABarLinkedOnceTheDownloadIsUnderWayShowsItsTitle()
+    {
+        var version = Published();
+        using var launch = new LaunchWorld(version);
+        launch.World.Tessery.ArchiveGate = new TaskCompletionSource().Task;
+        launch.World.Tessery.Archive = (_, _) => Playable(launch.World.Server.Url("abc.zip"));
+        // The version's data at hand at once: its download begins before the flow has made the bar.
+        launch.Controller.UnlinkProgressBar();
+        launch.Controller.RequestScenarioVersion("ABC", "2.1");
+        version.VersionState = ScenarioVersionState.Downloading;
+
+        var bar = new GameObject("Late bar").AddComponent<ProgressBarDisplay>();
+        bar.m_titleText = new GameObject("Title").AddComponent<Text>();
+        launch.Controller.LinkProgressBar(bar);
+
+        Assert.Equal("Downloading ABC 2.1", bar.m_titleText.text);
+    }
+
+    [Fact]
     public void AVerificationThatFailsOffersRetryAndQuit()
     {
         var version = Published();

@@ -147,6 +147,20 @@ public class ForeignScenarioTests
         Assert.Matches(@"line \d+, position \d+\.", error);
     }
 
+    [Fact]
+    public void AMenuAtALocationTheIslandHasNoButtonForIsNamedAndTheRunEndsWithOne()
+    {
+        // The thermometer's menu moved to the lab tests, which the ward bed it plays on has no button for.
+        var content = ContentFolder(ForeignBayRoadTests.Code, ForeignBayRoadTests.CatalogEntries, fixture: ForeignBayRoadTests.Code + ".json",
+            editScenario: json => json.Replace("\"LocationName\": 37", "\"LocationName\": 9", StringComparison.Ordinal));
+
+        var (code, error) = RunProgram("--headless", "--frames", Frames, "--content", content);
+
+        Assert.Equal(1, code);
+        Assert.Matches(ScenarioLoadReport.MissingPartsNotice + ".*location LabTests of island BaySix\n", error);
+        Assert.Contains("the island has no button there, so \"Measure her tympanic temperature\" cannot be chosen", error, StringComparison.Ordinal);
+    }
+
     [WindowFact]
     public void InTheWindowTheForeignScenarioShowsTheNoticeWithAWayOutInsteadOfAnEmptyScene()
     {

@@ -108,27 +108,12 @@ public class HeadsetMiniGameRoadTests
     {
         MiniGameController.Minigames.Clear();
         road.Launch();
-        var executed = new List<string>();
-        road.Island.engineIslandManager!.OnAddExecutedAction += (_, e) =>
-        {
-            lock (executed)
-                executed.Add(e.ActionManager.ExecutableAction?.ScenarioAction?.Code ?? "");
-        };
-        bool Done(string code)
-        {
-            lock (executed)
-                return executed.Contains(code);
-        }
-        void WaitFor(string code) => road.Road.StepUntil(() => Done(code), code + " to reach the engine", 10);
-        MiniGameController Game(string name, string state)
-        {
-            road.Road.StepUntil(() => MiniGameController.Minigames.TryGetValue(name, out var g) && g!.GetState() == state, name + " to reach " + state, 10);
-            return MiniGameController.Minigames[name]!;
-        }
-        void Ended(MiniGameController game) => road.Road.StepUntil(() => !Platform.Game.EngineObject.IsAlive(game), "the game to end", 10);
+        var watch = new Watch(road);
+        bool Done(string code) => watch.Done(code);
+        void WaitFor(string code) => watch.WaitFor(code);
+        MiniGameController Game(string name, string state) => watch.Game(name, state);
+        void Ended(MiniGameController game) => watch.Ended(game);
         var props = road.Island.Transform.Find("Props")!;
-        static Platform.Game.Transform Item(MiniGameController game, string name) =>
-            game.ReferenceStorage!.TryGetGrabbableItem(name, out var item) ? item!.Transform : throw new InvalidOperationException(name + " was not made");
 
         // The two-handed hold: the right hand takes the syringe by its barrel, the left by its plunger.
         road.ChooseAtCannula("Pick up the flush syringe", () => seen("menu"));
@@ -154,36 +139,8 @@ public class HeadsetMiniGameRoadTests
         Assert.Null(hands.LeftGrabbedItem);
         Assert.Null(hands.RightGrabbedItem);
 
-        // The swab is picked up, wiped over the port and, under the bin's glow, let go over the bin.
-        road.ChooseAtCannula("Clean the port");
-        var move = Game("portclean", "grab");
-        var swab = Item(move, "Swab");
-        road.StepUpTo(() => swab.Position);
-        road.LookAt(() => swab.Position);
-        seen("swab");
-        road.MoveHand(right: true, () => swab.Position);
-        road.Grip(right: true, down: true);
-        WaitFor("HCMOV002");
-        // The port is on her right forearm, across the bed from the table: a person steps round to it and looks down.
+        CleanThePort(road, watch, seen);
         var port = () => props.Find("CannulaPort")!.Position;
-        road.StepUpTo(port);
-        road.LookAt(port);
-        road.MoveHand(right: true, port);
-        WaitFor("HCMOV003");
-        seen("port");
-        // Only over the bin counts, not how high: a hand's reach, whatever the trainee's height.
-        var overBin = () => props.Find("ClinicalWasteBin")!.Position + new Vector3(0f, 0.8f, 0f);
-        road.StepUpTo(overBin);
-        road.LookAt(overBin);
-        seen("bin");
-        road.MoveHand(right: true, overBin);
-        // Over the bin the hand's shadow lies on its lid, which tells a person where to let go.
-        var shadow = road.Palm(right: true).Parent!.GameObject.GetComponent<VEK.Core.Player.HandShadow>()!;
-        var lid = props.Find("ClinicalWasteBin")!.GetComponent<Platform.Game.Physics.Collider>()!.Bounds.Max.Y;
-        Assert.InRange(shadow.Disc!.Transform.Position.Y - lid, 0f, 0.01f);
-        road.Grip(right: true, down: false);
-        WaitFor("HCMOV004");
-        Ended(move);
 
         // The syringe is taken again and pushed along the path into the port; that step's response ends the game.
         road.ChooseAtCannula("Flush the cannula");
@@ -205,8 +162,86 @@ public class HeadsetMiniGameRoadTests
         Ended(flush);
         road.Grip(right: true, down: false);
 
-        lock (executed)
-            Assert.Equal(["HCGRB001", "HCGRB002", "HCGRB003", "HCMOV001", "HCMOV002", "HCMOV003", "HCMOV004", "HCINS001", "HCINS002", "HCINS003"],
-                executed.Where(c => c.StartsWith("HC", StringComparison.Ordinal)));
+        Assert.Equal(["HCGRB001", "HCGRB002", "HCGRB003", "HCMOV001", "HCMOV002", "HCMOV003", "HCMOV004", "HCINS001", "HCINS002", "HCINS003"],
+            watch.Executed.Where(c => c.StartsWith("HC", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// "Clean the port" from the cannula's menu, as a person plays it: the swab is picked up, wiped over the port and,
+    /// under the bin's glow, let go over the bin.
+    /// </summary>
+    internal static void CleanThePort(HeadsetRoad road, Watch watch, Action<string> seen)
+    {
+        var props = road.Island.Transform.Find("Props")!;
+        road.ChooseAtCannula("Clean the port");
+        var move = watch.Game("portclean", "grab");
+        var swab = Item(move, "Swab");
+        road.StepUpTo(() => swab.Position);
+        road.LookAt(() => swab.Position);
+        seen("swab");
+        road.MoveHand(right: true, () => swab.Position);
+        road.Grip(right: true, down: true);
+        watch.WaitFor("HCMOV002");
+        // The port is on her right forearm, across the bed from the table: a person steps round to it and looks down.
+        var port = () => props.Find("CannulaPort")!.Position;
+        road.StepUpTo(port);
+        road.LookAt(port);
+        road.MoveHand(right: true, port);
+        watch.WaitFor("HCMOV003");
+        seen("port");
+        // Only over the bin counts, not how high: a hand's reach, whatever the trainee's height.
+        var overBin = () => props.Find("ClinicalWasteBin")!.Position + new Vector3(0f, 0.8f, 0f);
+        road.StepUpTo(overBin);
+        road.LookAt(overBin);
+        seen("bin");
+        road.MoveHand(right: true, overBin);
+        // Over the bin the hand's shadow lies on its lid, which tells a person where to let go.
+        var shadow = road.Palm(right: true).Parent!.GameObject.GetComponent<VEK.Core.Player.HandShadow>()!;
+        var lid = props.Find("ClinicalWasteBin")!.GetComponent<Platform.Game.Physics.Collider>()!.Bounds.Max.Y;
+        Assert.InRange(shadow.Disc!.Transform.Position.Y - lid, 0f, 0.01f);
+        road.Grip(right: true, down: false);
+        watch.WaitFor("HCMOV004");
+        watch.Ended(move);
+    }
+
+    private static Platform.Game.Transform Item(MiniGameController game, string name) =>
+        game.ReferenceStorage!.TryGetGrabbableItem(name, out var item) ? item!.Transform : throw new InvalidOperationException(name + " was not made");
+
+    /// <summary>The demo's codes as the engine executes them, and waits on them and on its games.</summary>
+    internal sealed class Watch
+    {
+        private readonly HeadsetRoad _road;
+        private readonly List<string> _executed = [];
+
+        public Watch(HeadsetRoad road)
+        {
+            _road = road;
+            road.Island.engineIslandManager!.OnAddExecutedAction += (_, e) =>
+            {
+                lock (_executed)
+                    _executed.Add(e.ActionManager.ExecutableAction?.ScenarioAction?.Code ?? "");
+            };
+        }
+
+        public List<string> Executed
+        {
+            get
+            {
+                lock (_executed)
+                    return [.. _executed];
+            }
+        }
+
+        public bool Done(string code) => Executed.Contains(code);
+
+        public void WaitFor(string code) => _road.Road.StepUntil(() => Done(code), code + " to reach the engine", 10);
+
+        public MiniGameController Game(string name, string state)
+        {
+            _road.Road.StepUntil(() => MiniGameController.Minigames.TryGetValue(name, out var g) && g!.GetState() == state, name + " to reach " + state, 10);
+            return MiniGameController.Minigames[name]!;
+        }
+
+        public void Ended(MiniGameController game) => _road.Road.StepUntil(() => !Platform.Game.EngineObject.IsAlive(game), "the game to end", 10);
     }
 }

@@ -46,6 +46,23 @@ public class HeadsetMiniGameRoadWindowTests
         Assert.True(Vector2.Distance(left, right) < 120, $"the gloves are apart on screen ({left}, {right}), not both on the syringe at {syringe}");
     }
 
+    // Chosen from the menu and played with the X server's own pointer, wheel, buttons and keys, as a person plays it.
+    [WindowFact]
+    public void InTheWindowThePortIsCleanedWithTheRealPointerWheelButtonsAndKeys()
+    {
+        if (LockedPointerWindowTests.Xdotool("version") is null)
+            return;
+        HeadsetRoad.InWindow(TestHosts.NewDataFolder(), (host, road) =>
+        {
+            VEK.General.MiniGame.MiniGameController.Minigames.Clear();
+            road.Launch();
+            var watch = new HeadsetMiniGameRoadTests.Watch(road);
+            road.UseRealEvents();
+            HeadsetMiniGameRoadTests.CleanThePort(road, watch, _ => { });
+            Assert.Equal(["HCMOV001", "HCMOV002", "HCMOV003", "HCMOV004"], watch.Executed.Where(c => c.StartsWith("HCMOV", StringComparison.Ordinal)));
+        });
+    }
+
     // The shares of the menu buttons' blue and of white pixels in a square round the point.
     private static (double Blue, double White) Tones(string shot, Vector2 at, int half)
     {

@@ -78,18 +78,92 @@ internal sealed class HeadsetRoad : IDisposable
     public void Drag(Vector2 by, Key? modifier = null, int steps = 10)
     {
         if (modifier is { } held)
-            Input.Press(held);
+            Press(held);
         Road.Frame();
         for (var i = 0; i < steps; i++)
         {
-            _mouse += by / steps;
-            Input.MoveMouse(_mouse);
+            if (RealEvents)
+            {
+                // Whole pixels for the server; what is left over goes with the next step.
+                var to = _mouse + by / steps;
+                var move = new Vector2(MathF.Round(to.X) - MathF.Round(_mouse.X), MathF.Round(to.Y) - MathF.Round(_mouse.Y));
+                _mouse = to;
+                if (move != Vector2.Zero)
+                    X("mousemove_relative", "--", N(move.X), N(move.Y));
+            }
+            else
+            {
+                _mouse += by / steps;
+                Input.MoveMouse(_mouse);
+            }
             Road.Frame();
         }
         if (modifier is { } let)
-            Input.Release(let);
+            Release(let);
         Road.Frame();
-        Road.MouseMovedTo(_mouse);
+        if (!RealEvents)
+            Road.MouseMovedTo(_mouse);
+    }
+
+    /// <summary>
+    /// Whether the road's presses and moves are the X server's own (through xdotool, as a person's are) rather than
+    /// scripted: set by <see cref="UseRealEvents"/> in the window.
+    /// </summary>
+    public bool RealEvents { get; private set; }
+
+    private Platform.Game.Devices.IInputSource? _realSource;
+
+    /// <summary>From now on the window's own input is read, and the road presses and moves through the X server.</summary>
+    public void UseRealEvents()
+    {
+        Application.Systems.Find<InputSystem>()!.Source = _realSource ?? throw new InvalidOperationException("the road runs in no window");
+        RealEvents = true;
+        Frames(5);
+    }
+
+    private static string? X(params string[] arguments) => LockedPointerWindowTests.Xdotool(arguments);
+
+    private static string N(float v) => ((int)v).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string XKey(Key key) => key switch
+    {
+        Key.LeftShift => "shift",
+        Key.LeftControl => "ctrl",
+        _ => key.ToString().ToLowerInvariant(),
+    };
+
+    private void Press(Key key)
+    {
+        if (RealEvents) X("keydown", XKey(key));
+        else Input.Press(key);
+    }
+
+    private void Release(Key key)
+    {
+        if (RealEvents) X("keyup", XKey(key));
+        else Input.Release(key);
+    }
+
+    private void Scroll(float notches)
+    {
+        if (!RealEvents)
+        {
+            Input.Scroll(notches);
+            Road.Frame();
+            return;
+        }
+        for (var i = 0; i < MathF.Abs(notches); i++)
+        {
+            X("click", notches > 0 ? "4" : "5");
+            Frames(2);
+        }
+    }
+
+    private void Button(MouseButton button, bool down)
+    {
+        if (RealEvents) X(down ? "mousedown" : "mouseup", button == MouseButton.Left ? "1" : "3");
+        else if (down) Input.PressMouse(button);
+        else Input.ReleaseMouse(button);
     }
 
     private Vector2 _mouse = new(640, 360);
@@ -134,9 +208,9 @@ internal sealed class HeadsetRoad : IDisposable
     /// <summary>Pulls and lets go the right hand's trigger (the right mouse button).</summary>
     public void Trigger()
     {
-        Input.PressMouse(MouseButton.Right);
+        Button(MouseButton.Right, true);
         Frames(3);
-        Input.ReleaseMouse(MouseButton.Right);
+        Button(MouseButton.Right, false);
         Frames(4);
     }
 
@@ -160,11 +234,10 @@ internal sealed class HeadsetRoad : IDisposable
             var notches = NotchesTo(right, target());
             if (notches != 0f)
             {
-                Input.Press(modifier);
+                Press(modifier);
                 Road.Frame();
-                Input.Scroll(notches);
-                Road.Frame();
-                Input.Release(modifier);
+                Scroll(notches);
+                Release(modifier);
                 Road.Frame();
             }
             Drag(PixelsTo(right, target()), modifier, steps: 4);
@@ -209,10 +282,10 @@ internal sealed class HeadsetRoad : IDisposable
         {
             // 1.5 m/s: a little less than the distance, in frames of the host's step.
             var start = Rig.PlayerCamera!.Transform.Position;
-            Input.Press(key);
+            Press(key);
             while (Vector3.Distance(start, Rig.PlayerCamera!.Transform.Position) < metres - 0.03f)
                 Road.Frame();
-            Input.Release(key);
+            Release(key);
             Road.Frame();
         }
     }
@@ -220,10 +293,9 @@ internal sealed class HeadsetRoad : IDisposable
     /// <summary>Squeezes or lets go a grip: the right one with the left mouse button, the left one with Q.</summary>
     public void Grip(bool right, bool down)
     {
-        if (right && down) Input.PressMouse(MouseButton.Left);
-        else if (right) Input.ReleaseMouse(MouseButton.Left);
-        else if (down) Input.Press(Key.Q);
-        else Input.Release(Key.Q);
+        if (right) Button(MouseButton.Left, down);
+        else if (down) Press(Key.Q);
+        else Release(Key.Q);
         Frames(3);
     }
 
@@ -272,9 +344,24 @@ internal sealed class HeadsetRoad : IDisposable
         using var host = new Platform.Game.Hosting.WindowHost(new Platform.Game.Hosting.WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder });
         host.Open();
         var input = new ScriptedInput().MoveMouse(new Vector2(640, 360));
-        Application.Systems.Find<InputSystem>()!.Source = input;
-        using var road = new HeadsetRoad(host.RunFrame, input);
-        play(host, road);
+        var inputs = Application.Systems.Find<InputSystem>()!;
+        var real = inputs.Source;
+        inputs.Source = input;
+        using var road = new HeadsetRoad(host.RunFrame, input) { _realSource = real };
+        try
+        {
+            play(host, road);
+        }
+        finally
+        {
+            // Nothing a real road pressed stays held for the next window.
+            if (road.RealEvents)
+            {
+                foreach (var up in new[] { "shift", "ctrl", "q", "w", "a", "s", "d" })
+                    X("keyup", up);
+                X("mouseup", "1");
+            }
+        }
     }
 
     public void Dispose()

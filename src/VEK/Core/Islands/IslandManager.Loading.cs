@@ -150,10 +150,11 @@ public partial class IslandManager
         onComplete(actor);
     }
 
-    /// <summary>Refreshes the buttons and the debug actor list, then calls back.</summary>
+    /// <summary>Refreshes the buttons (naming a menu no button opens) and the debug actor list, then calls back.</summary>
     public void AllActorsLoaded(Action? onComplete)
     {
         RefreshLocationButtons();
+        LocationButtonManager?.NoteUnreachableMenus();
         GetComponent<IslandUI.IslandManagerUI>()?.UpdateActors(Actors);
         onComplete?.Invoke();
     }

@@ -90,7 +90,10 @@ public partial class PlayerRig
     /// is written there too: <paramref name="location"/> when the caller knows it (a rejoin, whose new player has none),
     /// else the room's own record of it.
     /// </summary>
-    public void CreateMultiplayerAvatar(CustomAvatarIcon avatarIcon, Multiplayer.GlobalLocation? location = null)
+    public void CreateMultiplayerAvatar(CustomAvatarIcon avatarIcon) => CreateMultiplayerAvatar(avatarIcon, null);
+
+    /// <inheritdoc cref="CreateMultiplayerAvatar(CustomAvatarIcon)"/>
+    public void CreateMultiplayerAvatar(CustomAvatarIcon avatarIcon, Multiplayer.GlobalLocation? location)
     {
         ArgumentNullException.ThrowIfNull(avatarIcon);
         if (FlowManager.From(_services) is { } flow)

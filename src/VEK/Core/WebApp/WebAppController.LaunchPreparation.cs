@@ -35,6 +35,9 @@ public partial class WebAppController
     private bool _isRetryDownloadingContentUpdate;
     private GameObject? _fetchingPage;
     private ProgressBarDisplay? _linkedProgressBarDisplay;
+    // The download's title as last set, for a bar linked after it: the version's data may be at hand at once, and its
+    // download under way before the flow has made the bar.
+    private string _progressTitle = string.Empty;
     private ScenarioIconData? _scenarioIconData;
     private GetAssetsByScenarioData? _scenarioDataResult;
     private AssetsByScenarioWithArchiveQueryResult? _scenarioDataArchiveResult;
@@ -55,6 +58,7 @@ public partial class WebAppController
         if (!LaunchFromWebApp)
             return;
         _requestedCode = scenarioCode ?? string.Empty;
+        _progressTitle = string.Empty;
         _requestedVersion = scenarioVersion ?? string.Empty;
         var manifest = VEKContainer.Global.TryGet<IScenarioManifestManager>(out var found) ? found : null;
         var entry = manifest?.GetScenarioEntry(_requestedCode);
@@ -83,11 +87,13 @@ public partial class WebAppController
             CheckForScenarioDownloads();
     }
 
-    /// <summary>Keeps the bar, white and at 0 %, hidden until a download reports progress.</summary>
+    /// <summary>Keeps the bar, white and at 0 % under the download's title so far, hidden until a download reports progress.</summary>
     public void LinkProgressBar(ProgressBarDisplay progressBarDisplay)
     {
         ArgumentNullException.ThrowIfNull(progressBarDisplay);
         _linkedProgressBarDisplay = progressBarDisplay;
+        if (_progressTitle.Length > 0)
+            progressBarDisplay.SetTitle(_progressTitle);
         progressBarDisplay.SetColour(new Color(1f, 1f, 1f, 1f));
         progressBarDisplay.SetProgressPercent(0f);
         progressBarDisplay.GameObject.SetActive(false);
@@ -176,6 +182,7 @@ public partial class WebAppController
 
     private void SetProgressTitle(string title)
     {
+        _progressTitle = title;
         _linkedProgressBarDisplay?.SetTitle(title);
         _fetchingPage?.SetActive(false);
     }

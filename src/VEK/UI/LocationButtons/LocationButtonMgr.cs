@@ -130,6 +130,29 @@ public partial class LocationButtonMgr : Behaviour,
         }
     }
 
+    /// <summary>
+    /// Names, as a missing part of the scenario, each location whose menu the island offers no way to open: no button of
+    /// the location, no touch panel and not the wrist menu. The start location holds the rows that events and the
+    /// start run by code, which no button opens.
+    /// </summary>
+    public void NoteUnreachableMenus()
+    {
+        if (islandManager?.engineIslandManager is not { MenuNodes: { } menus } engine)
+            return;
+        // The scenario's own name of the island, which its author knows, rather than the template it was mapped onto.
+        var islandName = engine.Island?.Template ?? islandManager.GameObject.Name;
+        var panels = GetComponentsInChildren<UI.NodeMenus.BespokeUI.Touch.TouchPanel>(includeInactive: true);
+        foreach (var (location, root) in menus)
+        {
+            if (location is LocationName.StartScenario or LocationName.None or LocationName.Undefined or LocationName.WristMenu
+                || TryGetLocationButton(location, out _) || Array.Exists(panels, p => p.locationName == location))
+                continue;
+            var titles = root.Nodes.Count > 0 ? root.Nodes.Select(n => n.Title) : [root.Title];
+            ScenarioLoadReport.NoteMissing("location " + location + " of island " + islandName,
+                "the island has no button there, so \"" + string.Join("\", \"", titles) + "\" cannot be chosen");
+        }
+    }
+
     /// <summary>Applies the engine's root node and the hub's locks to every button; a button without a root node hides.</summary>
     public void UpdateLocationButtonsVisibility(bool force)
     {
