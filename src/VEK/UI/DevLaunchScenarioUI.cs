@@ -2,6 +2,7 @@ using Platform.Game;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
 using VEK.Core.Logger;
+using VEK.Core.UI.ColourThemes;
 using VEK.Core.SceneManagement;
 
 namespace VEK.UI;
@@ -67,7 +68,11 @@ public class DevLaunchScenarioUI : Behaviour
             var row = Make(masterButton, buttonParent ?? Transform, code, withButton: true);
             Label(row, code.ToUpperInvariant());
             var scenario = code;
-            row.GetComponentInChildren<Button>(true)!.OnClick.AddListener(() =>
+            var button = row.GetComponentInChildren<Button>(true)!;
+            // The list's entries take the theme's tints, whose hover is seen, unless the template sets its own.
+            if (button.Colors == ColorBlock.Default)
+                button.Colors = ThemeData.ButtonTints;
+            button.OnClick.AddListener(() =>
             {
                 // The screen's prompt to choose goes once a scenario is chosen; the click's own info, if any, follows.
                 SetInfo("");

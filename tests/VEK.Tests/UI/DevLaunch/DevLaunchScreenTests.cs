@@ -50,6 +50,8 @@ public sealed class DevLaunchScreenTests : IDisposable
         var screen = MakeScreen();
         screen.Ui.Init(["rsp101uk", "DEMO2"], c => _calls.Add("clicked " + c), c => _calls.Add("launch " + c), c => _calls.Add("multi " + c));
         Assert.Equal(["RSP101UK", "DEMO2"], screen.Ui.scenarioButtons.Select(b => b.GetComponentInChildren<Text>()!.text));
+        // The entry under the pointer is tinted as the theme's menu entries are, so that it is seen.
+        Assert.Equal(VEK.Core.UI.ColourThemes.ThemeData.ButtonTints, ButtonOf(screen.Ui, "RSP101UK").Colors);
 
         // Nothing is selected yet: the launch does nothing, the multiplayer launch passes the empty text.
         screen.Ui.launchButton!.OnClick.Invoke();
