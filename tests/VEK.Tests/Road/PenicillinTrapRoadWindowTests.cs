@@ -16,6 +16,8 @@ public class PenicillinTrapRoadWindowTests
         var folder = TestHosts.NewDataFolder();
         var shots = new[] { "trap-before.png", "trap-reaction.png", "trap-treated.png" }.Select(n => Path.Combine(folder, n)).ToArray();
         var texts = new string[3];
+        // The readings each picture was taken with: a reading that wanders back by the time of the picture moved nothing drawn.
+        var readings = new (int Pulse, int Systolic)[3];
         (int, int, int, int) heartRate = default, pressure = default;
         // One dose eases her only a little: which of the two readings it moved by the time it is drawn.
         (bool Pulse, bool Pressure) treatedMoved = default;
@@ -36,6 +38,7 @@ public class PenicillinTrapRoadWindowTests
                 host.RunFrames(3);
                 host.SaveScreenshot(shots[index]);
                 texts[index] = monitor.ToString();
+                readings[index] = (monitor.HeartRate, monitor.Systolic);
                 heartRate = Bounds(readout.Find("HeartRate")!.GameObject.GetComponent<Text>()!);
                 pressure = Bounds(readout.Find("BloodPressure")!.GameObject.GetComponent<Text>()!);
             }
@@ -53,8 +56,8 @@ public class PenicillinTrapRoadWindowTests
             // One dose eases her a little (the repeat, five minutes on, brings her back).
             PenicillinTrapRoadTests.Faster(() => road.StepUntil(() => monitor.Systolic >= 86 && (monitor.HeartRate != reactionPulse || monitor.Systolic != reactionSystolic),
                 () => $"the first dose to ease her on the monitor (from {reactionPulse} and {reactionSystolic}: {monitor})", seconds: 30));
-            treatedMoved = (monitor.HeartRate != reactionPulse, monitor.Systolic != reactionSystolic);
             Shoot(2);
+            treatedMoved = (readings[2].Pulse != readings[1].Pulse, readings[2].Systolic != readings[1].Systolic);
         }
         foreach (var shot in shots)
             File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-" + Path.GetFileName(shot)), true);
