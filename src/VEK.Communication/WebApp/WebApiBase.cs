@@ -96,6 +96,8 @@ public abstract partial class WebApiBase
         }
     }
 
+    private const int MaxBackupCopies = 100;
+
     /// <summary>
     /// Keeps the document in the folder "unsent", its login token shown as a hash, and returns the file's path;
     /// none when there is no log folder or the backup could not be written. A document of the same name already
@@ -113,16 +115,29 @@ public abstract partial class WebApiBase
             var folder = LogFolder("unsent");
             var name = string.Format(CultureInfo.InvariantCulture, "Feedback_{0}_{1:yyyy-MM-dd_HH-mm-ss}", scenarioCode.ToSafeFileName(), DateTime.Now);
             var path = Path.Combine(folder, name + ".xml");
-            for (var copy = 2; fileService!.FileExists(path); copy++)
+            var copy = 2;
+            for (; fileService!.FileExists(path); copy++)
                 path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{name}_{copy}.xml"));
-            temporary = path + ".tmp";
+            // A name of its own: another client ending in the same second writes beside it, not into it.
+            temporary = Path.Combine(folder, name + "_" + Guid.NewGuid().ToString("N") + ".tmp");
             var text = LoginTokenAttribute().Replace(feedbackData, m => m.Groups["open"].Value + Hash(m.Groups["token"].Value) + "\"");
             fileService.WriteAllText(temporary, text);
             // A file service may log a failed write instead of raising it; only a whole backup is moved into place.
             if (fileService.GetFileContent(temporary) != text)
                 throw new IOException("The feedback backup '" + temporary + "' could not be written whole.");
-            fileService.MoveFile(temporary, path);
-            return path;
+            while (true)
+            {
+                try
+                {
+                    fileService.MoveFile(temporary, path);
+                    return path;
+                }
+                // Another client took the name between the look and the move: the backup takes the next one.
+                catch (IOException) when (copy < MaxBackupCopies && fileService.FileExists(path) && fileService.FileExists(temporary))
+                {
+                    path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{name}_{copy++}.xml"));
+                }
+            }
         }
         catch (Exception e)
         {

@@ -142,6 +142,8 @@ public class ArrestCourseTests
             new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
             new("one shock", "ACDEF002", 5, [("text", "~Shock delivered"), ("menu.oxygen", "Non-rebreather mask at 15 L/min")]),
             new("the mask on", "ACDOX005", 20, [("text", "~non-rebreather mask"), ("mask", "on"), ("monitor.spo2", "93"), ("telemetry.spo2", "93"), ("monitor.hr", "104")]),
+            // A gas taken at once on the mask reads the oxygen it is on and a pO2 that goes with his saturation of 93 %.
+            new("a blood gas at once on the mask", "ACABG001", 2, ("report", "~FiO2 60 %"), ("report", "~\r\n9.0\r\n")),
             new("half a minute on the mask", null, 15, [("monitor.spo2", "95"), ("telemetry.spo2", "95")]),
         ],
         ["the harmful choices"] = [

@@ -184,6 +184,39 @@ public sealed class FeedbackUploadTests : WebApiFixture
         Assert.Empty(folder.Files("feedback", "unsent"));
     }
 
+    [Fact]
+    public async Task TwoClientsEndingInTheSameSecondKeepBothBackups()
+    {
+        server.Answer(WebAppServer.Reply(500, "<hash><error>Down.</error></hash>"));
+        var files = new RacedBackupFiles();
+        var api = SessionApi(fileService: files);
+
+        Assert.False((await api.SendFeedbackDataAsync(FeedbackFixture.Create())).Success);
+
+        var kept = folder.Files("feedback", "unsent").Select(f => Path.Combine(FeedbackFolder, "unsent", Path.GetFileName(f))).ToList();
+        Assert.Equal(2, kept.Count);
+        Assert.Contains(kept, f => f.EndsWith("_2.xml", StringComparison.Ordinal) && File.ReadAllText(f).Contains("<vrsession", StringComparison.Ordinal));
+        Assert.Contains(kept, f => File.ReadAllText(f) == RacedBackupFiles.Other);
+        Assert.DoesNotContain(log.Lines, line => line.Contains("SaveFeedbackBackup", StringComparison.Ordinal) && line.Contains(",Error,", StringComparison.Ordinal));
+    }
+
+    /// <summary>Another client's backup lands under the name this one chose, between its look and its move.</summary>
+    private sealed class RacedBackupFiles : WindowsFileService
+    {
+        public const string Other = "<vrsession>the other client's</vrsession>";
+        private bool _raced;
+
+        public override void MoveFile(string source, string destination)
+        {
+            if (!_raced && destination.Contains("unsent", StringComparison.Ordinal))
+            {
+                _raced = true;
+                File.WriteAllText(destination, Other);
+            }
+            base.MoveFile(source, destination);
+        }
+    }
+
     /// <summary>Files whose backups in "unsent" fail as a read-only folder or a full disk would make them fail.</summary>
     private sealed class FailingBackupFiles(string fault) : WindowsFileService
     {

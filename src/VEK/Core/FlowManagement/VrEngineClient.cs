@@ -149,11 +149,21 @@ public class VrEngineClient : IEngineClient
             scenarioManager.Initialize(preParsedScenario, player);
         else
             scenarioManager.Initialize(lobbyData.ScenarioFileName ?? string.Empty, player);
+        TellDanglingNames(scenarioManager.Scenario, lobbyData.ScenarioFileName ?? lobbyData.ScenarioCode);
         _clientSession?.StartSession(webAppInfo);
         var island = scenarioManager.IslandManagers.FirstOrDefault() ?? throw new InvalidOperationException("No instance of an IIslandManager found.");
         scenarioManager.ActiveIslandManager = island;
         scenarioManager.OnExecutePlaylist += ScenarioManager_OnExecutePlaylist;
         return response.SessionId;
+    }
+
+    // A name that names nothing runs without a fault and does nothing: its author is told where it stands.
+    private static void TellDanglingNames(IScenario? scenario, string? file)
+    {
+        if (scenario is null)
+            return;
+        foreach (var dangling in Engine.ScenarioReferences.Dangling(scenario))
+            VEKLogger.LogWarning("[Scenario] The scenario file '" + file + "': " + dangling + ".");
     }
 
     [Obsolete("Use the overload that passes lobby data")]

@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using VEK.Definitions.Interfaces;
+using VEK.Engine.Common.PlaylistCommands;
+using VEK.Engine.Common.Playlists;
+
+namespace VEK.Engine;
+
+/// <summary>
+/// What a scenario's records name that the scenario does not hold: an action or response code in an expression, a
+/// menu, an event or an "action" command, and a physiology item that a change names and its patient lacks. Such a
+/// name runs without a fault and does nothing, so the author is told where it stands instead.
+/// </summary>
+public static partial class ScenarioReferences
+{
+    // The words of an expression; a group ("ACDEM*") stands for many and is not looked up.
+    [GeneratedRegex(@"[A-Za-z0-9*]+", RegexOptions.CultureInvariant | RegexOptions.NonBacktracking)]
+    private static partial Regex WordExpression { get; }
+
+    [GeneratedRegex(@"^[A-Za-z]{5}[0-9]{3}(R[0-9]+)?$", RegexOptions.CultureInvariant | RegexOptions.NonBacktracking)]
+    private static partial Regex CodeExpression { get; }
+
+    /// <summary>One line per name that names nothing, each saying where in the scenario it stands.</summary>
+    public static List<string> Dangling(IScenario scenario)
+    {
+        ArgumentNullException.ThrowIfNull(scenario);
+        var codes = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var action in scenario.Actions)
+        {
+            Add(codes, action.Code);
+            foreach (var response in action.Responses)
+                Add(codes, response.Code);
+        }
+        var found = new List<string>();
+        for (var a = 0; a < scenario.Actions.Count; a++)
+        {
+            var action = scenario.Actions[a];
+            var at = Place("Actions", a, action.Code);
+            Codes(found, codes, at + ".SetVisibility.ControlExpression", action.SetVisibility?.ControlExpression);
+            Codes(found, codes, at + ".SetInvisibility.ControlExpression", action.SetInvisibility?.ControlExpression);
+            var islands = scenario.Islands.Where(i => action.Islands.Count == 0 || action.Islands.Contains(i.Index)).ToList();
+            foreach (var item in action.PhysiologyChange?.ChangeItems ?? [])
+                if (!islands.SelectMany(i => i.Patients).Any(p => Has(p, item.Association, item.Name)))
+                    found.Add(at + ".PhysiologyChange names the physiology item " + item.Association + "." + item.Name + ", which no patient of its islands has");
+            for (var r = 0; r < action.Responses.Count; r++)
+            {
+                var response = action.Responses[r];
+                var where = at + "." + Place("Responses", r, response.Code);
+                Codes(found, codes, where + ".EvaluationExpression", response.EvaluationExpression);
+                if (response.Playlist is { } playlist)
+                    Playlist(found, codes, islands, where + ".Playlist", playlist);
+            }
+        }
+        for (var i = 0; i < scenario.Islands.Count; i++)
+            Menus(found, codes, "Islands[" + i.ToString(CultureInfo.InvariantCulture) + "].Menus", scenario.Islands[i].Menus);
+        for (var e = 0; e < scenario.Events.Count; e++)
+            Codes(found, codes, Place("Events", e, scenario.Events[e].Description) + ".ActionCode", scenario.Events[e].ActionCode);
+        return found;
+    }
+
+    private static void Playlist(List<string> found, HashSet<string> codes, List<IIsland> islands, string at, IPlaylist playlist)
+    {
+        for (var n = 0; n < playlist.Items.Count; n++)
+        {
+            var where = at + ".items[" + n.ToString(CultureInfo.InvariantCulture) + "]";
+            switch (playlist.Items[n])
+            {
+                case IPlaylist nested:
+                    Playlist(found, codes, islands, where, nested);
+                    break;
+                case ChangePhysiologyCommandModel change when !islands.SelectMany(i => i.Patients)
+                    .Any(p => string.Equals(p.ActorCode, change.Actor, StringComparison.OrdinalIgnoreCase) && Has(p, change.Association, change.Name)):
+                    found.Add(where + " changes the physiology item " + change.Association + "." + change.Name + ", which patient " + change.Actor + " does not have");
+                    break;
+                case PlaylistItem { Command: "action" } item when item.Arguments.TryGetValue("action", out var code) && item.Arguments.GetValueOrDefault("target") == "apply":
+                    Codes(found, codes, where, code);
+                    break;
+            }
+        }
+    }
+
+    private static void Menus(List<string> found, HashSet<string> codes, string at, List<IMenuData>? menus)
+    {
+        for (var m = 0; m < (menus?.Count ?? 0); m++)
+        {
+            var menu = menus![m];
+            var where = Place(at, m, menu.Title);
+            Codes(found, codes, where + ".ActionCode", menu.ActionCode);
+            Menus(found, codes, where + ".SubMenus", menu.SubMenus);
+        }
+    }
+
+    private static void Codes(List<string> found, HashSet<string> codes, string at, string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+            return;
+        foreach (Match match in WordExpression.Matches(text))
+            if (CodeExpression.IsMatch(match.Value) && !codes.Contains(match.Value))
+                found.Add(at + " names " + match.Value + ", which is no action or response of the scenario");
+    }
+
+    // Letter for letter, as the engine finds the item a change names: "heart rate" changes no "Heart Rate".
+    private static bool Has(IPatient patient, string? association, string? name) =>
+        patient.PhysiologyGroups.Any(g => string.Equals(g.Association, association, StringComparison.Ordinal)
+            && g.Items.Any(i => string.Equals(i.Name, name, StringComparison.Ordinal)));
+
+    private static void Add(HashSet<string> codes, string? code)
+    {
+        if (!string.IsNullOrEmpty(code))
+            codes.Add(code);
+    }
+
+    private static string Place(string list, int index, string? name) =>
+        list + "[" + index.ToString(CultureInfo.InvariantCulture) + "]" + (string.IsNullOrEmpty(name) ? "" : " (" + name + ")");
+}

@@ -1,0 +1,56 @@
+namespace VEK.Engine.Tests;
+
+/// <summary>The names in a scenario file that name nothing are found with where they stand; the bundled files have none.</summary>
+public class ScenarioReferencesTests
+{
+
+    // One island whose patient has a heart rate; every slip an author makes in naming is in it once.
+    private const string Slips = """
+        {
+          "ScenarioCode": "ABC101UK",
+          "Islands": [ { "$type": "VEK.Engine.Common.ScenarioModels.IslandModel, VEK.Engine.Common", "Index": 1,
+            "Patients": [ { "$type": "VEK.Engine.Common.ScenarioModels.PatientModel, VEK.Engine.Common", "ActorCode": "p1",
+              "PhysiologyGroups": [ { "$type": "VEK.Engine.Common.ScenarioModels.PhysiologyGroupModel, VEK.Engine.Common", "Association": "Monitor",
+                "Items": [ { "$type": "VEK.Engine.Common.ScenarioModels.PhysiologyItemModel, VEK.Engine.Common", "Name": "Heart Rate" } ] } ] } ],
+            "Menus": [ { "$type": "VEK.Engine.Common.ScenarioModels.MenuDataModel, VEK.Engine.Common", "Title": "Check the drain", "ActionCode": "ACWND009" },
+                       { "$type": "VEK.Engine.Common.ScenarioModels.MenuDataModel, VEK.Engine.Common", "Title": "Look", "ActionCode": "ACLOK001" } ] } ],
+          "Events": [ { "$type": "VEK.Engine.Common.ScenarioModels.ScenarioEventModel, VEK.Engine.Common", "IslandIndex": 1, "ActionCode": "ACEVT009", "Description": "He bleeds" } ],
+          "Actions": [ { "$type": "VEK.Engine.Common.ScenarioModels.ScenarioActionModel, VEK.Engine.Common", "Code": "ACLOK001", "Islands": [ 1 ],
+            "SetVisibility": { "VisibilityOption": 2, "ControlExpression": "ACLOK001R1, ACDEM*" },
+            "Responses": [ { "$type": "VEK.Engine.Common.ScenarioModels.ActionResponseModel, VEK.Engine.Common", "Code": "ACLOK001R1",
+              "EvaluationExpression": "ACLOK001 AND NOT ACLOK001R7",
+              "Playlist": { "$type": "VEK.Engine.Common.Playlists.SequentialPlaylist, VEK.Engine.Common", "items": [
+                { "$type": "VEK.Engine.Common.PlaylistCommands.ChangePhysiologyCommandModel, VEK.Engine.Common", "cmd": "changephysiology",
+                  "actor": "p1", "association": "Monitor", "name": "heart rate", "value": 1.2, "isAbsolute": false },
+                { "$type": "VEK.Engine.Common.PlaylistCommands.ChangePhysiologyCommandModel, VEK.Engine.Common", "cmd": "changephysiology",
+                  "actor": "p1", "association": "Monitor", "name": "Heart Rte", "value": 1.2, "isAbsolute": false },
+                { "$type": "VEK.Engine.Common.Playlists.PlaylistItem, VEK.Engine.Common", "cmd": "action", "args": { "target": "apply", "action": "ACREG002" } } ] } } ] } ]
+        }
+        """;
+
+    [Fact]
+    public void EachNameThatNamesNothingIsToldWithItsPlace()
+    {
+        var dangling = ScenarioReferences.Dangling(LocalScenarioInfo.LoadScenario(Slips, ".json"));
+
+        Assert.Equal(
+        [
+            "Actions[0] (ACLOK001).Responses[0] (ACLOK001R1).EvaluationExpression names ACLOK001R7, which is no action or response of the scenario",
+            "Actions[0] (ACLOK001).Responses[0] (ACLOK001R1).Playlist.items[0] changes the physiology item Monitor.heart rate, which patient p1 does not have",
+            "Actions[0] (ACLOK001).Responses[0] (ACLOK001R1).Playlist.items[1] changes the physiology item Monitor.Heart Rte, which patient p1 does not have",
+            "Actions[0] (ACLOK001).Responses[0] (ACLOK001R1).Playlist.items[2] names ACREG002, which is no action or response of the scenario",
+            "Islands[0].Menus[0] (Check the drain).ActionCode names ACWND009, which is no action or response of the scenario",
+            "Events[0] (He bleeds).ActionCode names ACEVT009, which is no action or response of the scenario",
+        ], dangling);
+    }
+
+    [Theory]
+    [InlineData("RSP101UK.json")]
+    [InlineData("RSP101UK.xml")]
+    [InlineData("ARR101UK.json")]
+    [InlineData("BAY102UK.json")]
+    [InlineData("OBS101UK.json")]
+    [InlineData("HCD101UK.xml")]
+    public void TheBundledScenariosNameNothingTheyDoNotHold(string file) =>
+        Assert.Empty(ScenarioReferences.Dangling(LocalScenarioInfo.LoadScenario(File.ReadAllText(Path.Combine(DemoScenario.Folder, file)), Path.GetExtension(file))));
+}
