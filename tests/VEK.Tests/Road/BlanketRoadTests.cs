@@ -20,7 +20,8 @@ public class BlanketRoadTests
     private static (float Through, float OverLegs, float ArmsOnTop) UnderTheSheet(Actor patient, Action frame)
     {
         var skin = patient.Transform.GetComponentsInChildren<SkinnedMeshRenderer>(true).First();
-        var sheet = patient.GetComponentInChildren<BedSheet>()!;
+        var sheet = patient.GetComponentInChildren<BedSheet>();
+        Assert.NotNull(sheet);
         var arms = BedSheet.ArmsOf(skin);
         Assert.Contains(true, arms);
         var baked = new Mesh();
@@ -70,6 +71,46 @@ public class BlanketRoadTests
         // Beside her shins, out at the mattress's side, the cloth lies on the mattress.
         var sheet = patient.GetComponentInChildren<BedSheet>()!;
         Assert.InRange(sheet.HeightAt(sheet.size.X / 2 - 0.01f, sheet.size.Y / 4), -0.001f, 0.02f);
+    }
+
+    /// <summary>Every character template that lies its figure down (in bed or reclined), whether a bundled scenario casts it or not.</summary>
+    public static TheoryData<string> LyingTemplates()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "content", "templates", "Characters"), "*.json").Order())
+            if (File.ReadAllText(file) is var text && (text.Contains("\"restPose\": \"LyingInBed\"", StringComparison.Ordinal)
+                || text.Contains("\"restPose\": \"Reclined\"", StringComparison.Ordinal)))
+                data.Add(Path.GetFileNameWithoutExtension(file));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LyingTemplates))]
+    public void AnyLyingFigureAScenarioCastsAsItsPatientLiesUnderTheSheet(string template)
+    {
+        // The demo ward with its patient cast as this template, as another author's scenario may cast her.
+        var content = ForeignScenarioTests.ContentFolder("RSP101UK", fixture: null);
+        foreach (var name in new[] { "RSP101UK.json", "RSP101UK.xml" })
+        {
+            var path = Path.Combine(content, "scenarios", name);
+            var bundled = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scenarios", name));
+            var cast = bundled.Replace("\"Name\": \"Elderly03\"", $"\"Name\": \"{template}\"", StringComparison.Ordinal)
+                .Replace("<Model>Elderly03:", $"<Model>{template}:", StringComparison.Ordinal);
+            File.WriteAllText(path, cast);
+        }
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30, ContentFolder = content });
+        Engine.LocalScenarioInfo.StreamingContentFolder = Platform.Game.Application.ContentFolder;
+        try
+        {
+            using var road = new FirstRoad(host.RunFrame);
+            var patient = road.Island!.Actors.Single(a => a.ID == "p1");
+            Assert.Equal(template, patient.GetComponent<Actor>()!.templateId, ignoreCase: true);
+            AssertLiesOver(patient, template, host.RunFrame);
+        }
+        finally
+        {
+            Engine.LocalScenarioInfo.StreamingContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+        }
     }
 
     [Fact]

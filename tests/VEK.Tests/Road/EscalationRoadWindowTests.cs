@@ -35,7 +35,7 @@ public class EscalationRoadWindowTests
         WithImage(shot, image =>
         {
             // The call's button: a blue face with light lettering, on the phone's dark screen above the handset.
-            var face = Count(image, call, 12, c => c.B > 120 && c.R < 90);
+            var face = Count(image, call, 12, EntryBlue);
             var letters = Count(image, call, 12, c => c.R > 200 && c.G > 200 && c.B > 200);
             Assert.True(face > 60 && letters > 10, $"no call button around {call}: {face} blue and {letters} light pixels");
             Assert.True(handset.Y > call.Y, $"the handset at {handset} is not below the screen's call at {call}");

@@ -186,6 +186,9 @@ public class FirstRoadWindowTests
         }
     }
 
+    /// <summary>A menu entry's blue face, drawn plain or a third darker under the crosshair's or a laser's hover.</summary>
+    internal static bool EntryBlue(Raylib_cs.Color c) => c.B > 100 && c.R < 90 && c.B - c.G > 30;
+
     internal static int Count(Raylib_cs.Image image, Vector2 centre, int half, Func<Raylib_cs.Color, bool> match)
     {
         var n = 0;

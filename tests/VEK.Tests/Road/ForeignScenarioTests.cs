@@ -35,7 +35,7 @@ public class ForeignScenarioTests
     /// scenario beside the bundled ones and, when given, more catalog entries.
     /// </summary>
     internal static string ContentFolder(string code, string? catalogEntries = null, Func<string, string>? editScenario = null,
-        string fixture = Code + ".xml")
+        string? fixture = Code + ".xml")
     {
         var bundled = Path.Combine(AppContext.BaseDirectory, "content");
         var folder = Path.Combine(Path.GetTempPath(), "vek-tests", Guid.NewGuid().ToString("N"), "content");
@@ -46,8 +46,12 @@ public class ForeignScenarioTests
             Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
             File.Copy(file, copy);
         }
-        var scenario = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Foreign", fixture));
-        File.WriteAllText(Path.Combine(folder, "scenarios", fixture), editScenario?.Invoke(scenario) ?? scenario);
+        // No fixture: the bundled scenarios only, for a test that edits one of them.
+        if (fixture is not null)
+        {
+            var scenario = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Foreign", fixture));
+            File.WriteAllText(Path.Combine(folder, "scenarios", fixture), editScenario?.Invoke(scenario) ?? scenario);
+        }
         var startup = Path.Combine(folder, "scenes", "Startup.json");
         File.WriteAllText(startup, File.ReadAllText(startup).Replace("\"scenarioName\": \"RSP101UK\"", "\"scenarioName\": \"" + code + "\"", StringComparison.Ordinal));
         var catalog = File.ReadAllText(Path.Combine(bundled, "catalog.json"));

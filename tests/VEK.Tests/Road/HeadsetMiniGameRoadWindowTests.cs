@@ -75,7 +75,7 @@ public class HeadsetMiniGameRoadWindowTests
                 {
                     var c = Raylib.GetImageColor(image, Math.Clamp(x, 0, image.Width - 1), Math.Clamp(y, 0, image.Height - 1));
                     if (c.R > 200 && c.G > 200 && c.B > 200) white++;
-                    else if (c.B > 140 && c.R < 90 && c.B - c.G > 40) blue++;
+                    else if (FirstRoadWindowTests.EntryBlue(c)) blue++;
                 }
             return ((double)blue / samples, (double)white / samples);
         }

@@ -65,7 +65,7 @@ public class MenuOverFurnitureRoadWindowTests
                             continue;
                         var c = Raylib_cs.Raylib.GetImageColor(image, x, y);
                         all++;
-                        if ((c.R < 45 && c.G < 55 && c.B < 65) || (c.B > 140 && c.R < 90 && c.B > c.G + 40) || (c.R > 225 && c.G > 225 && c.B > 225))
+                        if ((c.R < 45 && c.G < 55 && c.B < 65) || FirstRoadWindowTests.EntryBlue(c) || (c.R > 225 && c.G > 225 && c.B > 225))
                             own++;
                     }
                 Assert.True(all > 1000 && own > all * 0.85, $"the menu is hidden between {inner.Min} and {inner.Max}: {own} of {all} pixels are its own");
