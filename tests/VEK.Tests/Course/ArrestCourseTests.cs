@@ -10,7 +10,7 @@ public class ArrestCourseTests
     private static readonly (string, string)[] Stable =
     [
         ("monitor.hr", "80-100"), ("monitor.spo2", "93-98"), ("monitor.bp", "115-145/65-90"),
-        ("telemetry.hr", "80-100"), ("telemetry.spo2", "93-98"),
+        ("telemetry.rhythm", "sinus"), ("telemetry.hr", "80-100"), ("telemetry.spo2", "93-98"),
         ("defib.screen", "~150 J"), ("defib.screen", "!200 J"),
         ("thermometer", "36.4"), ("glucose", "6.8"),
         ("pose", "LyingInBed"), ("pose.eyes", "open"), ("colour", ""),
@@ -21,11 +21,11 @@ public class ArrestCourseTests
 
     private static readonly (string, string)[] PadsOnInSinus = [("defib.rhythm", "sinus"), ("defib.hr", "80-100"), ("defib.rr", "14-22")];
 
-    // In ventricular fibrillation nothing that needs a pulse can be measured.
+    // In ventricular fibrillation nothing that needs a pulse can be measured; the telemetry, always on him, draws the VF.
     private static readonly (string, string)[] Arrested =
     [
         ("monitor.hr", "--"), ("monitor.spo2", "--"), ("monitor.bp", "--"),
-        ("telemetry.hr", "--"), ("telemetry.spo2", "--"), ("defib.hr", "--"), ("defib.rr", "--"),
+        ("telemetry.rhythm", "vfcoarse"), ("telemetry.hr", "--"), ("telemetry.spo2", "--"), ("defib.hr", "--"), ("defib.rr", "--"),
         ("thermometer", "36.4"), ("glucose", "6.8"),
         ("pose", "LyingInBed"), ("pose.eyes", "closed"), ("colour", "cyanosed"),
     ];
@@ -35,7 +35,7 @@ public class ArrestCourseTests
     // After the shock: sinus tachycardia, a low-normal pressure, saturations short of normal, lying flat.
     private static readonly (string, string)[] AfterRosc =
     [
-        ("defib.rhythm", "sinus"),
+        ("defib.rhythm", "sinus"), ("telemetry.rhythm", "sinus"),
         ("monitor.hr", "95-115"), ("monitor.spo2", "89-96"), ("monitor.bp", "85-110/50-70"),
         ("telemetry.hr", "95-115"), ("telemetry.spo2", "89-96"), ("defib.hr", "95-115"),
         // His colour comes back with his circulation.

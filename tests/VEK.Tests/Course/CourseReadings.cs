@@ -22,6 +22,7 @@ internal static class CourseReadings
         ["telemetry.hr"] = i => Telemetry(i)?.hrValue?.valueText?.text,
         ["telemetry.spo2"] = i => Telemetry(i)?.spo2Value?.valueText?.text,
         ["telemetry.bp"] = i => Telemetry(i)?.nibpValue?.valueText?.text,
+        ["telemetry.rhythm"] = i => Telemetry(i)?.heartRateTwoCurveRenderer?.selectedHeartRhythm?.name,
         ["defib.hr"] = i => Defib(i)?.hrValue?.text,
         ["defib.rr"] = i => Defib(i)?.respValue?.text,
         ["defib.rhythm"] = i => Defib(i)?.heartRateTwoCurveRenderer?.rhythmSelectorObject?.selectedObject?.name,

@@ -77,6 +77,51 @@ public class LabelsInViewRoadTests
         Assert.InRange(body.Position.Z - half.Z, locker.Position.Z - lockerHalf.Z, locker.Position.Z + lockerHalf.Z - (2 * half.Z));
     }
 
+    // What the trainee reads from where the handover leaves the eye and from the bed's foot stands clear of the ward nurse at the
+    // bedside: the sight lines to its corners miss her body and head.
+    [Theory]
+    [InlineData("ARR101UK", "Telemetry/TelemetryScreen", "Start")]
+    [InlineData("ARR101UK", "Telemetry/TelemetryScreen", "Foot")]
+    [InlineData("ARR101UK", "LocationButtons/Medications/Tray", "Start")]
+    [InlineData("RSP101UK", "LocationButtons/Medications/Tray", "Start")]
+    [InlineData("RSP101UK", "LocationButtons/Medications/Tray", "Foot")]
+    public void WhatIsReadFromTheFootAndTheEntranceStandsClearOfTheWardNurse(string code, string thing, string spot)
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        dev.OpenLaunchScreen();
+        var bay = dev.LaunchIntoItsRooms(code, 1)[0];
+        dev.ClickHandover();
+        host.RunFrames(3);
+
+        var eye = spot == "Start" ? Camera.Main!.Transform.Position
+            : bay.Transform.Find("Location/PlayerLocations/" + spot)!.Position with { Y = Camera.Main!.Transform.Position.Y };
+        var nurse = bay.Transform.Find("Actors")!.Single(a => a.GameObject.Name.Equals("nurse", StringComparison.OrdinalIgnoreCase)).Position;
+        var target = bay.Transform.Find(thing)!;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        if (target.GetComponent<RectTransform>() is { } rect)
+            rect.GetWorldCorners(corners);
+        else
+        {
+            var (c, half) = (target.Position, target.LossyScale / 2);
+            (corners[0], corners[1], corners[2], corners[3]) = (c + new Vector3(-half.X, half.Y, -half.Z), c + new Vector3(half.X, half.Y, -half.Z),
+                c + new Vector3(half.X, half.Y, half.Z), c + new Vector3(-half.X, half.Y, half.Z));
+        }
+        var hidden = new List<string>();
+        foreach (var corner in corners)
+            if (Enumerable.Range(1, 199).Select(i => Vector3.Lerp(eye, corner, i / 200f)).Any(p => InsidePerson(nurse, p)))
+                hidden.Add(corner.ToString());
+        Assert.True(hidden.Count == 0, $"from {spot} the nurse at {nurse} hides {thing}'s corners from {eye}: {string.Join(", ", hidden)}");
+    }
+
+    // A standing adult as two upright cylinders: the body to the shoulders, the head above them.
+    private static bool InsidePerson(Vector3 feet, Vector3 p)
+    {
+        var across = new Vector2(p.X - feet.X, p.Z - feet.Z).Length();
+        var up = p.Y - feet.Y;
+        return (up is >= 0 and < 1.45f && across < 0.24f) || (up is >= 1.45f and < 1.75f && across < 0.13f);
+    }
+
     /// <summary>Each person's label a nearer world canvas covers by more than a twentieth of it, with what covers it.</summary>
     internal static List<string> CoveredLabels(Camera camera)
     {
