@@ -8,13 +8,12 @@ dotnet build VEK.slnx --no-restore -c Release
 status=0
 # Each test program gets an X server of its own. Xvfb picks a free display number itself and writes it once it
 # accepts connections: two xvfb-run -a started close together on a busy machine can pick the same number, and the
-# loser's program then meets the other's server and cannot open its display. Without -noreset a server resets each
-# time its last client leaves, and a test's window opened during that reset finds no display.
+# loser's program then meets the other's server and cannot open its display.
 displays=()
 start_display() {
     local file pid
     file=$(mktemp)
-    Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp -noreset 3>"$file" >/dev/null 2>&1 &
+    Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$file" >/dev/null 2>&1 &
     pid=$!
     displays+=("$pid")
     for _ in $(seq 1 600); do
