@@ -16,8 +16,12 @@ public sealed class ScenarioCatalogueTests : IDisposable
     public ScenarioCatalogueTests()
     {
         DependencyContainer.Unregister<IScenarioInfo>();
-        if (!DependencyContainer.IsRegistered<IFileService>())
+        // A test before may leave the file service registered as a singleton it never made; the catalogue needs one.
+        if (_savedFiles is null or { LifeCycle: LifeCycle.Singleton, Instance: null })
+        {
+            DependencyContainer.Unregister<IFileService>();
             DependencyContainer.SetInstance<IFileService>(new WindowsFileService(string.Empty), LifeCycle.Singleton);
+        }
     }
 
     public void Dispose()
