@@ -88,6 +88,46 @@ public class ModalBoxRoadTests
         road.StepUntil(targets[0].Acted, targets[0].Name + " to act once the box is confirmed");
     }
 
+    // In the desktop headset the right hand's laser is the pointer. An urgent box comes over the cannula's open menu and
+    // stands aside of it: the trigger on an entry chooses nothing behind the box; on the box's button it answers the
+    // box, and then the same entry starts its game.
+    [Fact]
+    public void InTheHeadsetTheHandsLaserChoosesNoEntryBehindTheBoxUntilItIsAnswered()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var headset = new HeadsetRoad(host.RunFrame, host.Input);
+        var road = headset.Road;
+        VEK.General.MiniGame.MiniGameController.Minigames.Clear();
+        headset.Launch();
+        const string entry = "Pick up the flush syringe";
+        headset.OpenCannulaMenu(entry);
+        var option = road.Menu.SpawnedButtons.First(o => o.Text == entry && o.GameObject.ActiveInHierarchy);
+        bool Started() => VEK.General.MiniGame.MiniGameController.Minigames.TryGetValue("syringegrab", out var game) && game!.GetState() == "active";
+
+        var answered = false;
+        road.Notifications.OpenNotification(new Notification("The cardiology registrar is on the phone for you.", Notification.PopupType.None,
+            Notification.PopupPriority.High, true, null, () => answered = true));
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the box");
+        var box = road.Notifications.CurrentlyDisplayed()!.Transform;
+        box.Position += box.Right * 0.7f;
+        headset.AimLaser(() => FirstRoad.Centre(option));
+        road.StepUntil(() => option.PressGuardPassed, "the entry to take a press", 10);
+        headset.Trigger();
+        headset.Frames(10);
+        Assert.False(Started(), "the entry behind the box was chosen");
+        Assert.NotNull(road.Notifications.CurrentlyDisplayed());
+
+        var confirm = road.Notifications.CurrentlyDisplayed()!.GetComponentsInChildren<Button>().Single();
+        headset.AimLaser(() => FirstRoad.Centre(confirm));
+        road.StepUntil(() => confirm.PressGuardPassed, "the box's button to take a press", 10);
+        headset.Trigger();
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is null, "the box to go");
+        Assert.True(answered);
+        headset.AimLaser(() => FirstRoad.Centre(option));
+        headset.Trigger();
+        road.StepUntil(Started, "the grab game once the box is answered", 10);
+    }
+
     // The registrar's arrival comes while the trainee picks the defibrillator's shock, the crosshair on the menu's heading
     // a moment before going down to the entry: a box opening there would put its button over "Deliver a shock". It
     // waits for the menu to close instead, so the click delivers the shock, and then shows, still to be answered.
