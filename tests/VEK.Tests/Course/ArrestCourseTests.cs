@@ -93,7 +93,8 @@ public class ArrestCourseTests
                 ("menu.defib", "!Start chest compressions"), ("menu.oxygen", ""), .. Arrested, .. PadsOff]),
             new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
             // Everyone stands clear for the shock: the nurse stops at once and steps back.
-            new("one shock", "ACDEF002", 3, [("text", "~Shock delivered"), ("nurse.stance", "upright"), .. JustAfterTheShock]),
+            // The message says what the screens show at that moment: his rate is not yet fast.
+            new("one shock", "ACDEF002", 3, [("text", "~Shock delivered"), ("text", "!tachycardia"), ("nurse.stance", "upright"), .. JustAfterTheShock]),
             new("his circulation coming back", null, 9, HalfwayBack),
             new("his circulation back", null, 18, [("nurse", "BedRight"), ("nurse.stance", "upright"), ("menu.defib", "~Start chest compressions"),
                 ("menu.oxygen", "Non-rebreather mask at 15 L/min"), ("mask", "off"), .. TwentySecondsOn]),
@@ -114,7 +115,8 @@ public class ArrestCourseTests
             Handover,
             new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
             new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
-            new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. TwentySecondsOn]),
+            // Nobody started compressions, so the message of the shock speaks of none.
+            new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), ("text", "!CPR"), .. TwentySecondsOn]),
             new("compressions once his pulse is back", "ACCPR001", 5, [("text", "~not indicated"), ("text", "!starts chest compressions"), .. TwentySecondsOn]),
             new("the end", "ACEND001", 5, ("text", "~2222 was never called"), ("text", "!Hand over to the arrest team")) { Answer = "Yes" },
         ],
@@ -167,6 +169,16 @@ public class ArrestCourseTests
             new("one shock", "ACDEF002", 8, [("text", "~Shock delivered"), ("defib.rhythm", "sinus")]),
             // A second shock while his values are still coming up neither delivers one nor starts their rise again.
             new("a shock once he has a pulse", "ACDEF002", 25, [("text", "~no shock is advised"), .. TwentySecondsOn]),
+        ],
+        // However often the shock is tried before the pads are on, the one that is needed is still there.
+        ["shocks tried again and again without pads"] = [
+            Handover,
+            new("a shock before the collapse", "ACDEF002", 2, ("text", "~without the pads")),
+            new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
+            new("a shock without the pads", "ACDEF002", 2, [("text", "~without the pads"), .. Arrested]),
+            new("another shock without the pads", "ACDEF002", 2, [("text", "~without the pads"), .. Arrested]),
+            new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
+            new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. TwentySecondsOn]),
         ],
         // Phoned in the middle of the arrest, the registrar comes to it; he asks for the blood gas only once the
         // circulation is back.
