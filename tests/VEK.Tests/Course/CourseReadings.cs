@@ -56,6 +56,7 @@ internal static class CourseReadings
             : null,
         // Who stands within half a metre of the floor line from the trainee's first spot to the monitor's screen; "" for nobody.
         ["monitor.hidden"] = i => Hiding(i, i.Transform.Find("Monitor/MonitorScreen")),
+        ["phone.hidden"] = i => Hiding(i, i.Transform.Find("WallPhone/PhoneScreen")),
         // "the bed" when the doctor's body faces the patient's bed within 25 degrees along the floor, else how far off.
         ["doctor.facing"] = i => Facing(i, "doctor"),
         // The inspired oxygen, in per cent, that the NEWS2 chart charts as the device and its flow (21 is air).
