@@ -75,6 +75,10 @@ internal static class CourseReadings
             ? string.Join(" | ", Offered(root, engine.ScenarioManager?.Player?.Role)) : "",
         // The rows the patient's drug chart shows, in order: a name, and for a stopped one who stopped it.
         ["chart.drug"] = i => DrugChart(i),
+        // The codes of the actions (events among them) that ended with no response whose conditions held, in the order run.
+        ["unanswered"] = i => i.engineIslandManager is { } engine
+            ? string.Join(" ", engine.ActionManagers.Where(a => a.ActionStatus == VEK.Definitions.Enumerations.ActionStatus.Cancelled && a.ResponseManagers.Count == 0)
+                .Select(a => a.ExecutableAction?.ScenarioAction?.Code)) : null,
         // Every text the wall phone's own screen shows: its title and the calls it lists, or that it has none.
         ["phone"] = i => i.GetComponentInChildren<VEK.Ui.NodeMenus.BespokeUI.Touch.PhoneMenuDisplay>() is { } p
             ? string.Join(" | ", p.GameObject.GetComponentsInChildren<Text>().Where(t => t.GameObject.ActiveInHierarchy && t.text.Length > 0).Select(t => t.text)) : null,
