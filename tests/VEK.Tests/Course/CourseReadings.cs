@@ -34,7 +34,9 @@ internal static class CourseReadings
         ["ed.hr"] = i => Department(i)?.hrValue?.valueText?.text,
         ["ed.bp"] = i => Department(i)?.nibpValue?.valueText?.PlainText.Split('\n')[0],
         ["thermometer"] = i => i.GetComponentInChildren<ThermometerScreen>()?.value?.text,
-        ["glucose"] = i => i.GetComponentInChildren<BloodGlucoseScreen>()?.value?.text,
+        // Blank ("") until a finger-prick has been read: the meter shows nothing before its first strip.
+        ["glucose"] = i => i.GetComponentInChildren<BloodGlucoseScreen>(includeInactive: true) is { } g
+            ? g.GameObject.ActiveInHierarchy ? g.value?.text : "" : null,
         ["report"] = _ => GameObject.FindObjectsByType<PhysiologyReportDisplay>().FirstOrDefault(r => r.GameObject.ActiveInHierarchy) is { } r
             ? string.Join(" | ", new[] { r.details, r.names, r.values, r.units }.Select(t => t?.text ?? "")) : null,
         // The pose the patient's body rests in ("LyingInBed", "Reclined"), and whether the eyes are shut.
