@@ -60,12 +60,16 @@ public class CyanosisRoadWindowTests
             Hold(78f, 15f);
             host.SaveScreenshot(shots[2]);
             cyanosed = state.value;
-            // Halfway from between her eyes to her lips: the middle of the face, seen from the foot of the bed.
+            // A cheek, halfway from under an eye down to the lips, seen from the foot of the bed: the one farther from the
+            // screen's centre, since the crosshair there may lie over the middle of her face.
             var animator = patient.GetComponent<Platform.Game.Animation.Animator>()!;
-            var eyes = (animator.GetBoneTransform(Platform.Game.Animation.HumanBodyBones.LeftEye)!.Position
-                + animator.GetBoneTransform(Platform.Game.Animation.HumanBodyBones.RightEye)!.Position) * 0.5f;
+            var left = animator.GetBoneTransform(Platform.Game.Animation.HumanBodyBones.LeftEye)!.Position;
+            var right = animator.GetBoneTransform(Platform.Game.Animation.HumanBodyBones.RightEye)!.Position;
             var mouth = BundledPeopleTests.Centroids(patient.GetComponentInChildren<SkinnedMeshRenderer>()!)["Lips"];
-            lips = GameCamera.Main!.WorldToScreenPoint(eyes + (mouth - eyes) * 0.5f);
+            var drop = (mouth - (left + right) * 0.5f) * 0.5f;
+            var centre = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) * 0.5f;
+            lips = new[] { left + drop, right + drop }.Select(p => GameCamera.Main!.WorldToScreenPoint(p))
+                .MaxBy(p => Vector2.Distance(new Vector2(p.X, p.Y), centre));
         }
         File.Copy(shots[2], Path.Combine(Path.GetTempPath(), "vek-road-cyanosis.png"), true);
 
