@@ -34,8 +34,12 @@ public class CyanosisRoadWindowTests
         using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true, Antialiasing = false }))
         {
             host.Open();
+            var input = new Platform.Game.Devices.ScriptedInput().MoveMouse(new Vector2(640, 360));
+            Platform.Game.Application.Systems.Find<Platform.Game.Devices.InputSystem>()!.Source = input;
             using var road = new FirstRoad(host.RunFrame);
             road.ConfirmHandover();
+            // Sitting up, her face is where the view starts: the crosshair's label would come and go over it.
+            OxygenMaskRoad.LookBesideFace(road, input);
             var island = road.Island!;
             var patient = island.GetActor("p1", true, false)!;
             var state = patient.GetComponentsInChildren<MorvastPhysiologyMaterialState>(true).Single(s => s.GameObject.Name == IslandManagerCyanosis);
@@ -61,7 +65,7 @@ public class CyanosisRoadWindowTests
             host.SaveScreenshot(shots[2]);
             cyanosed = state.value;
             // A cheek, halfway from under an eye down to the lips, seen from the foot of the bed: the one farther from the
-            // screen's centre, since the crosshair there may lie over the middle of her face.
+            // screen's centre, the crosshair's side.
             var animator = patient.GetComponent<Platform.Game.Animation.Animator>()!;
             var left = animator.GetBoneTransform(Platform.Game.Animation.HumanBodyBones.LeftEye)!.Position;
             var right = animator.GetBoneTransform(Platform.Game.Animation.HumanBodyBones.RightEye)!.Position;
