@@ -98,8 +98,10 @@ public abstract partial class InpatientChart
             var giver = GetPropertyValue("Administrator", xePatient) ?? playerName;
             var cosigner = GetPropertyValue("Cosigner", xePatient);
             var xeListItems = CreateListItems(xePatient);
-            var prescribed = PrescribeWaitingRows(xeListItems, triggerCode, changeTime);
-            written |= prescribed;
+            // Rows that this action prescribes or stops change whether or not it is given.
+            var rowsChanged = PrescribeWaitingRows(xeListItems, triggerCode, changeTime);
+            rowsChanged |= StopEndingRows(xeListItems, triggerCode, changeTime, playerName);
+            written |= rowsChanged;
 
             var matches = FindTriggeredActions(xeListItems, triggerCode, ordinal);
             foreach (var match in matches)
@@ -125,7 +127,7 @@ public abstract partial class InpatientChart
             {
                 if (!AutoPopulate || prescriptionInfo is null)
                 {
-                    if (!prescribed)
+                    if (!rowsChanged)
                         return;
                 }
                 else
@@ -136,7 +138,7 @@ public abstract partial class InpatientChart
                     if (categories.IsSubCategory(ActionCategories, actionCategory))
                         written |= AutoPopulateRow(xeListItems, playerName, triggerCode, ordinal, changeTime, elapsedScenarioTime,
                             medicationStatus, prescriptionInfo, signingActions);
-                    else if (!prescribed)
+                    else if (!rowsChanged)
                         return;
                 }
             }
@@ -396,16 +398,39 @@ public abstract partial class InpatientChart
     /// </summary>
     private static bool PrescribeWaitingRows(XElement xeListItems, string triggerCode, DateTime changeTime)
     {
-        var actionCode = ActionOfResponse(triggerCode);
-        var waiting = xeListItems.Elements("Item")
-            .Where(row => (string?)row.Attribute("PrescribedOn") is { } code && (code == triggerCode || code == actionCode))
-            .ToList();
+        var waiting = RowsWaitingOn(xeListItems, "PrescribedOn", triggerCode);
         foreach (var row in waiting)
         {
             row.Attribute("PrescribedOn")!.Remove();
             row.SetAttributeValue("Prescribed", XmlConvert.ToString(changeTime.TimeOfDay));
         }
         return waiting.Count > 0;
+    }
+
+    /// <summary>
+    /// Rows that an action or response stops, named under "StoppedOn" (a response also stands for its action), end when
+    /// it runs: they keep their place and given entries, and take the time as "EndDate" and who stopped them as
+    /// "StoppedBy" (the row's own, else the player). True when one did.
+    /// </summary>
+    private static bool StopEndingRows(XElement xeListItems, string triggerCode, DateTime changeTime, string playerName)
+    {
+        var ending = RowsWaitingOn(xeListItems, "StoppedOn", triggerCode);
+        foreach (var row in ending)
+        {
+            row.Attribute("StoppedOn")!.Remove();
+            row.SetAttributeValue("EndDate", changeTime.ToString("s", CultureInfo.InvariantCulture));
+            if (string.IsNullOrWhiteSpace((string?)row.Attribute("StoppedBy")))
+                row.SetAttributeValue("StoppedBy", playerName);
+        }
+        return ending.Count > 0;
+    }
+
+    /// <summary>The rows whose attribute <paramref name="name"/> names the trigger or, for a response, its action.</summary>
+    private static List<XElement> RowsWaitingOn(XElement xeListItems, string name, string triggerCode)
+    {
+        var actionCode = ActionOfResponse(triggerCode);
+        return [.. xeListItems.Elements("Item")
+            .Where(row => (string?)row.Attribute(name) is { } code && (code == triggerCode || code == actionCode))];
     }
 
     private static bool IsTrigger(XElement action, string code, int ordinal) =>

@@ -367,9 +367,12 @@ public partial class LocalScenarioInfo : IScenarioInfo
         }
     }
 
-    private static readonly System.Text.RegularExpressions.Regex UntypedRecord = new(
+    // Built at the first faulty file: the linear-time engine keeps some 1.7 MB of tables for this long pattern.
+    private static readonly Lazy<System.Text.RegularExpressions.Regex> untypedRecord = new(() => new(
         @"^Could not create an instance of type (?:[\w.]+\.)?(\w+)\. Type is an interface or abstract class and cannot be instantiated\.",
-        System.Text.RegularExpressions.RegexOptions.CultureInvariant | System.Text.RegularExpressions.RegexOptions.NonBacktracking);
+        System.Text.RegularExpressions.RegexOptions.CultureInvariant | System.Text.RegularExpressions.RegexOptions.NonBacktracking));
+
+    private static System.Text.RegularExpressions.Regex UntypedRecord => untypedRecord.Value;
 
     private static string FileFault(string file, Exception e)
     {

@@ -1,10 +1,12 @@
 <?xml version="1.0" encoding="utf-8"?>
 <!--
   Prescription and fluid-balance charts as a page: the patient, the drug allergies and a table of the rows with
-  their administrations. With "balance" the page also gives the fluid in and out, in litres.
+  their administrations. With "balance" the page also gives the fluid in and out, in litres. A stopped prescription
+  stays in its place, struck through, with when and by whom it was stopped.
 -->
 <xsl:stylesheet version="1.0" xmlns:xsl="http://www.w3.org/1999/XSL/Transform">
   <xsl:include href="page_common.xslt" />
+  <xsl:include href="prescription_common.xslt" />
 
   <xsl:template name="prescription-html">
     <xsl:param name="title" />
@@ -25,6 +27,8 @@
         <style>
           html { width: <xsl:value-of select="$width" />px; height: <xsl:value-of select="$height" />px; }
           .allergies { color: #b00020; }
+          tr.stopped td { color: #8a949c; text-decoration: line-through; }
+          tr.stopped td.stopped-text { color: #b00020; text-decoration: none; }
         </style>
       </head>
       <body>
@@ -42,11 +46,16 @@
         <table class="items">
           <tr><th>Name</th><th>Dose</th><th>Route</th><th>Frequency</th><th>Prescribed</th><th>Given</th></tr>
           <xsl:for-each select="$items">
-            <tr class="item">
+            <xsl:variable name="stopped" select="boolean(normalize-space(@EndDate))" />
+            <xsl:variable name="state"><xsl:if test="$stopped"> stopped</xsl:if></xsl:variable>
+            <tr class="item{$state}">
               <td><xsl:value-of select="@Name" /></td>
               <td><xsl:value-of select="@Quantity" /><xsl:text> </xsl:text><xsl:value-of select="@Unit" /><xsl:if test="@Rate"> at <xsl:value-of select="@Rate" /></xsl:if></td>
               <td><xsl:value-of select="@Route" /></td>
-              <td><xsl:value-of select="@Frequency" /></td>
+              <xsl:choose>
+                <xsl:when test="$stopped"><td class="stopped-text"><xsl:call-template name="stopped-text" /></td></xsl:when>
+                <xsl:otherwise><td><xsl:value-of select="@Frequency" /></td></xsl:otherwise>
+              </xsl:choose>
               <td><xsl:value-of select="@Prescriber" /></td>
               <td>
                 <xsl:for-each select="Given"><xsl:value-of select="@Giver" /><xsl:if test="normalize-space(@Cosigner)"> / <xsl:value-of select="@Cosigner" /></xsl:if><xsl:if test="position() != last()">, </xsl:if></xsl:for-each>

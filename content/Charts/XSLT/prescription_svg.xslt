@@ -1,9 +1,11 @@
 <?xml version="1.0" encoding="utf-8"?>
 <!--
   Prescription and fluid-balance charts as a picture: the patient, the drug allergies and one line per row with its
-  administration. With "balance" the rows are split into fluid in and out, with their totals in litres.
+  administration. With "balance" the rows are split into fluid in and out, with their totals in litres. A stopped
+  prescription stays in its place, greyed and struck through, with when and by whom it was stopped under it.
 -->
 <xsl:stylesheet version="1.0" xmlns:xsl="http://www.w3.org/1999/XSL/Transform" xmlns="http://www.w3.org/2000/svg">
+  <xsl:include href="prescription_common.xslt" />
 
   <xsl:template name="prescription-svg">
     <xsl:param name="title" />
@@ -45,17 +47,28 @@
       </g>
       <line x1="20" y1="138" x2="{$width - 20}" y2="138" stroke="#b8c2cc" />
       <xsl:for-each select="$items">
-        <g class="item" transform="translate(0 {134 + 28 * position()})">
+        <xsl:variable name="stopped" select="boolean(normalize-space(@EndDate))" />
+        <xsl:variable name="state"><xsl:if test="$stopped"> stopped</xsl:if></xsl:variable>
+        <g class="item{$state}" transform="translate(0 {134 + 28 * position()})">
+          <xsl:if test="$stopped"><xsl:attribute name="fill">#8a949c</xsl:attribute></xsl:if>
           <text x="20"><xsl:value-of select="@Name" /></text>
-          <xsl:if test="normalize-space(@Frequency)">
-            <text x="20" y="13" font-size="11" fill="#55606a"><xsl:value-of select="@Frequency" /></text>
-          </xsl:if>
+          <xsl:choose>
+            <xsl:when test="$stopped">
+              <text class="stopped-text" x="20" y="13" font-size="11" fill="#b00020"><xsl:call-template name="stopped-text" /></text>
+            </xsl:when>
+            <xsl:when test="normalize-space(@Frequency)">
+              <text x="20" y="13" font-size="11" fill="#55606a"><xsl:value-of select="@Frequency" /></text>
+            </xsl:when>
+          </xsl:choose>
           <text x="{$width * 0.33}"><xsl:value-of select="@Quantity" /><xsl:text> </xsl:text><xsl:value-of select="@Unit" /><xsl:if test="@Rate"> at <xsl:value-of select="@Rate" /></xsl:if></text>
           <text x="{$width * 0.51}"><xsl:value-of select="@Route" /></text>
           <text x="{$width * 0.59}"><xsl:value-of select="@Prescriber" /></text>
           <text x="{$width * 0.82}">
             <xsl:for-each select="Given"><xsl:value-of select="@Giver" /><xsl:if test="normalize-space(@Cosigner)"> / <xsl:value-of select="@Cosigner" /></xsl:if><xsl:if test="position() != last()">, </xsl:if></xsl:for-each>
           </text>
+          <xsl:if test="$stopped">
+            <line class="stopped-line" x1="16" y1="-4" x2="{$width - 20}" y2="-4" stroke="#b00020" stroke-width="1.5" />
+          </xsl:if>
         </g>
       </xsl:for-each>
       <xsl:if test="$balance">

@@ -4,9 +4,13 @@ using VEK.Definitions;
 
 namespace VEK.Engine.Common.Helpers;
 
-public static class CaseConverters
+public static partial class CaseConverters
 {
-    private static readonly Regex wordExpression = new("([A-Z][a-z]+)([A-Z][a-z]+)*", RegexOptions.Compiled, RegularExpression.MatchTimeout);
+    // Generated with the program rather than compiled when first used, which would emit and compile code at run time.
+    [GeneratedRegex("([A-Z][a-z]+)([A-Z][a-z]+)*", RegexOptions.None, RegularExpression.MatchTimeoutMilliseconds)]
+    private static partial Regex WordExpression();
+
+    private static readonly Regex wordExpression = WordExpression();
 
     /// <summary>Each run of capitalised words in lower case joined by "_" (DayName gives day_name); other text unchanged.</summary>
     public static string ToSnakeCase(string input) => wordExpression.Replace(input, match =>

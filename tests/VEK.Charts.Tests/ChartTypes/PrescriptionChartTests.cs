@@ -74,16 +74,22 @@ public class PrescriptionChartTests
     {
         var record = ChartFixtures.DrugChart();
         record.TemplateName = template;
+        // A prescription stopped before the chart was opened keeps its place, marked stopped.
+        record.ChartItems[1].Items["EndDate"] = "2025-03-04T09:40:00";
+        record.ChartItems[1].Items["StoppedBy"] = "Dr Green";
         var chart = Generate(new PrescriptionChart { OutputType = outputType, ChartTitle = title }, record);
 
         var page = chart.GenerateChart();
-        string[] names;
+        string[] names, stopped;
         if (outputType == "svg+xml")
         {
             var svg = SvgOf(page);
             Assert.Equal(title, TextOf(svg, "chart-title"));
             Assert.Equal("Allergies: Penicillin (Anaphylaxis), Aspirin, Latex", TextOf(svg, "allergies"));
-            names = [.. svg.Descendants(Svg + "g").Where(g => (string?)g.Attribute("class") == "item").Select(g => g.Elements().First().Value)];
+            var rows = svg.Descendants(Svg + "g").Where(g => ((string?)g.Attribute("class"))?.StartsWith("item", StringComparison.Ordinal) == true).ToList();
+            names = [.. rows.Select(g => g.Elements().First().Value)];
+            stopped = [.. rows.Where(g => (string?)g.Attribute("class") == "item stopped").Select(g => g.Elements().Single(e => (string?)e.Attribute("class") == "stopped-text").Value)];
+            Assert.Single(rows[1].Elements(Svg + "line"));
             Assert.Equal(width, chart.Width, 0.01f);
             Assert.Equal(height, chart.Height, 0.01f);
         }
@@ -93,8 +99,10 @@ public class PrescriptionChartTests
             Assert.Equal(title, html.QuerySelector("h1")!.TextContent);
             Assert.Equal("Allergies: Penicillin (Anaphylaxis), Aspirin, Latex", string.Join(' ', html.QuerySelector("p.allergies")!.TextContent.Split(default(char[]), StringSplitOptions.RemoveEmptyEntries)));
             names = [.. html.QuerySelectorAll("tr.item").Select(tr => tr.Children[0].TextContent)];
+            stopped = [.. html.QuerySelectorAll("tr.item.stopped td.stopped-text").Select(td => td.TextContent)];
         }
         Assert.Equal(["Ondansetron", "Morphine", "Paracetamol"], names);
+        Assert.Equal(["Stopped 04/03/2025 09:40 by Dr Green"], stopped);
     }
 
     [Theory]

@@ -152,6 +152,19 @@ public class ChartItemUpdateTests
             1
         },
         {
+            "an action stops the rows waiting on it or on its response: each keeps its place and doses, ends at the time "
+                + "by its own stopper or else the player; a second run changes nothing",
+            "",
+            "<Item Name=\"Co-amoxiclav\" StoppedOn=\"SIGNA001\" StoppedBy=\"Dr Patel\" />"
+                + "<Item Name=\"Doxycycline\" StoppedOn=\"SIGNA001R1\"><Given Ordinal=\"1\" Time=\"PT8H\" Giver=\"Nurse Joy\" /></Item>"
+                + "<Item Name=\"Enoxaparin\" StoppedOn=\"OBSRV001\" />",
+            [new("SIGNA001R1", Minute: 5), new("SIGNA001", Minute: 6)],
+            "<Item Name=\"Co-amoxiclav\" StoppedBy=\"Dr Patel\" EndDate=\"2025-03-04T09:05:00\" />"
+                + "<Item Name=\"Doxycycline\" EndDate=\"2025-03-04T09:05:00\" StoppedBy=\"Nurse Ray\"><Given Ordinal=\"1\" Time=\"PT8H\" Giver=\"Nurse Joy\" /></Item>"
+                + "<Item Name=\"Enoxaparin\" StoppedOn=\"OBSRV001\" />",
+            1
+        },
+        {
             "a cancelled medication changes nothing",
             "auto drugs", Paracetamol,
             [new("PARAC001", Status: MedicationStatus.Cancelled)],

@@ -77,7 +77,7 @@ public class DemoScenarioChartTests
         var chart = Created(scenario, "drug_prescription_chart", (InpatientChartDataModel)record);
         var time = new DateTime(2025, 3, 4, 14, 5, 0);
         // The name of each row the chart's picture draws.
-        string[] Shown() => [.. System.Text.RegularExpressions.Regex.Matches(chart.GenerateChart(), "<g class=\"item\"[^>]*>\\s*<text[^>]*>([^<]*)</text>")
+        string[] Shown() => [.. System.Text.RegularExpressions.Regex.Matches(chart.GenerateChart(), "<g class=\"item[^\"]*\"[^>]*>\\s*<text[^>]*>([^<]*)</text>")
             .Select(m => System.Net.WebUtility.HtmlDecode(m.Groups[1].Value))];
 
         // The trap is on the chart; the registrar's plan and the protocol's adrenaline are not yet.
@@ -86,6 +86,10 @@ public class DemoScenarioChartTests
         chart.UpdateChartItem("Dr Patel", "ACCOM001R1", 1, "Call the medical registrar (SBAR)", time, TimeSpan.FromMinutes(3), null, MedicationStatus.None, null, null);
         Assert.Equal(["Co-amoxiclav", "Doxycycline", "Paracetamol", "Oxygen", "Clarithromycin", "Sodium chloride 0.9%", "Enoxaparin", "Salbutamol nebuliser"], Shown());
         Assert.Contains("Dr Patel (registrar)", chart.GenerateChart());
+        // His plan stops both antibiotics: they stay, struck through, with when and by whom.
+        Assert.Equal(["Stopped 04/03/2025 14:05 by Dr Patel (registrar)", "Stopped 04/03/2025 14:05 by Dr Patel (registrar)"],
+            System.Text.RegularExpressions.Regex.Matches(chart.GenerateChart(), "<text class=\"stopped-text\"[^>]*>([^<]*)</text>").Select(m => m.Groups[1].Value));
+        Assert.Equal(2, System.Text.RegularExpressions.Regex.Matches(chart.GenerateChart(), "class=\"stopped-line\"").Count);
 
         chart.UpdateChartItem("System", "ACEVT003R1", 1, "Anaphylactic reaction to co-amoxiclav", time, TimeSpan.FromMinutes(4), null, MedicationStatus.None, null, null);
         Assert.Contains("Adrenaline 1 mg/mL", Shown());

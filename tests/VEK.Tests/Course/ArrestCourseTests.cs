@@ -149,9 +149,12 @@ public class ArrestCourseTests
         ["the harmful choices"] = [
             Handover,
             new("compressions on a man with a pulse", "ACCPR001", 2, [("text", "~not indicated"), .. Stable, .. PadsOff]),
+            new("compressions tried again", "ACCPR001", 2, ("text", "~not indicated")),
             new("pads on before the collapse", "ACDEF001", 2, [("text", "~sinus rhythm"), ("text", "!ventricular fibrillation"), .. Stable, .. PadsOnInSinus]),
             // The pads already on show the fibrillation the moment he collapses.
             new("he collapses", null, 120, [("text", "~slumps"), .. InVf]),
+            // The tries on a man with a pulse do not use up the compressions the arrest needs.
+            new("compressions in the arrest", "ACCPR001", 10, [("text", "~starts chest compressions"), ("nurse", "Compressions")]),
         ],
         // A shock tried without the pads delivers nothing: he is still in arrest when checked, and the pads and a
         // shock still bring him back.

@@ -69,6 +69,12 @@ internal static class CourseReadings
         // "on" while the non-rebreather mask, or the nasal cannulae, sit on the patient's face, else "off".
         ["mask"] = i => Worn(i, "nrbmask"),
         ["cannulae"] = i => Worn(i, "nasalcannula"),
+        // The drugs the medications trolley's menu offers now, at any depth, in menu order.
+        ["menu.medications"] = i => i.engineIslandManager is { } engine
+            && engine.MenuNodes.TryGetValue(VEK.Definitions.Enumerations.LocationName.Medications, out var root)
+            ? string.Join(" | ", Offered(root, engine.ScenarioManager?.Player?.Role)) : "",
+        // The rows the patient's drug chart shows, in order: a name, and for a stopped one who stopped it.
+        ["chart.drug"] = i => DrugChart(i),
         // Every text the wall phone's own screen shows: its title and the calls it lists, or that it has none.
         ["phone"] = i => i.GetComponentInChildren<VEK.Ui.NodeMenus.BespokeUI.Touch.PhoneMenuDisplay>() is { } p
             ? string.Join(" | ", p.GameObject.GetComponentsInChildren<Text>().Where(t => t.GameObject.ActiveInHierarchy && t.text.Length > 0).Select(t => t.text)) : null,
@@ -97,6 +103,22 @@ internal static class CourseReadings
         && props!.TryGetController(id, out var prop) && Platform.Game.EngineObject.IsAlive(prop)
         && prop!.Transform.Parent is { Name: VEK.Core.Characters.OxygenMaskOffset.HeadBoneName } head
         && Patient(island) is { } patient && head.IsChildOf(patient.Transform) ? "on" : "off";
+
+    private static IEnumerable<string?> Offered(VEK.Definitions.Interfaces.Engine.IMenuNode node, string? role) =>
+        node.Nodes.Where(n => n.GetIsVisible(role)).SelectMany(n => n.Nodes.Count > 0 ? Offered(n, role) : [n.Title]);
+
+    // "Co-amoxiclav (stopped by Dr Patel (registrar)) | Paracetamol | ...", read off the chart's page as it is drawn.
+    private static string? DrugChart(IslandManager island)
+    {
+        var chart = island.engineIslandManager?.PatientManagers.SelectMany(p => p.InpatientCharts)
+            .LastOrDefault(c => c.ChartName == "drug_prescription_chart");
+        if (chart is null)
+            return null;
+        var rows = System.Text.RegularExpressions.Regex.Matches(chart.GenerateChart() ?? "",
+            "<g class=\"item( stopped)?\"[^>]*>\\s*<text[^>]*>([^<]*)</text>(\\s*<text class=\"stopped-text\"[^>]*>[^<]* by ([^<]*)</text>)?");
+        return string.Join(" | ", rows.Select(m => System.Net.WebUtility.HtmlDecode(m.Groups[2].Value)
+            + (m.Groups[1].Success ? " (stopped" + (m.Groups[4].Success ? " by " + System.Net.WebUtility.HtmlDecode(m.Groups[4].Value) : "") + ")" : "")));
+    }
 
     private static TelemetryMonitor? Telemetry(IslandManager island) => island.islandDevices?.telemetryScreens.FirstOrDefault();
 

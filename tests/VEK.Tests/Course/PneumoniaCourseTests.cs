@@ -34,16 +34,25 @@ public class PneumoniaCourseTests
     // Either device, and nothing to take off.
     private const string Devices = "Nasal cannula at 2 L/min | Non-rebreather mask at 15 L/min";
 
+    // Her drug chart as written up on the ward round: the trap among them.
+    private const string WrittenUp = "Co-amoxiclav | Doxycycline | Paracetamol | Oxygen | Enoxaparin | Salbutamol nebuliser";
+
+    // The registrar's plan stops both antibiotics (they stay on the chart, struck through with his name) and adds his own.
+    private const string HisPlan = "Co-amoxiclav (stopped by Dr Patel (registrar)) | Doxycycline (stopped by Dr Patel (registrar)) | Paracetamol | Oxygen"
+        + " | Clarithromycin | Sodium chloride 0.9% | Enoxaparin | Salbutamol nebuliser";
+
     private static CourseStep Handover => new("the handover", null, 5, [("text", "~Handover: Margaret Hughes, 68"), .. Arrival]);
 
     private static readonly Dictionary<string, CourseStep[]> Course = new()
     {
         ["the right care"] = [
             Handover,
-            new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air")),
+            new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air"), ("chart.drug", WrittenUp),
+                ("menu.medications", "Clarithromycin 500 mg IV | Co-amoxiclav 1.2 g IV | Paracetamol 1 g IV")),
             new("the mask", "ACDOX005", 150, ("monitor.spo2", "94-98"), ("doctor", "Corridor")),
-            // He is elsewhere: his plan comes by phone and he follows it.
-            new("the registrar called", "ACCOM001", 40, ("text", "!anaphylactic"), ("doctor", "Corridor")),
+            // He is elsewhere: his plan comes by phone and he follows it; what he stops can no longer be given.
+            new("the registrar called", "ACCOM001", 40, ("text", "!anaphylactic"), ("doctor", "Corridor"), ("chart.drug", HisPlan),
+                ("menu.medications", "Clarithromycin 500 mg IV | Paracetamol 1 g IV")),
             new("blood cultures before the antibiotic", "ACBLD001", 5, ("text", "~blood cultures taken")),
             new("a venous lactate", "ACBLD002", 5, ("text", "~lactate 3.6 mmol/L")),
             new("her cannula", "ACIVA001", 5, ("text", "~flushes freely")),

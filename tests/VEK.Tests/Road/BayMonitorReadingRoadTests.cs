@@ -7,7 +7,7 @@ namespace VEK.Tests.Road;
 public class BayMonitorReadingRoadTests
 {
     // The height the demo's monitor numbers are read at from the start.
-    private const float ReadablePixels = 12f;
+    internal const float ReadablePixels = 12f;
 
     private const string Ward = "Monitor/MonitorScreen/Readout/HeartRate,Monitor/MonitorScreen/Readout/Saturation,Monitor/MonitorScreen/Readout/BloodPressure";
 

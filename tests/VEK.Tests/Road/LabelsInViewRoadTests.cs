@@ -38,13 +38,14 @@ public class LabelsInViewRoadTests
         Assert.Empty(CoveredLabels(Camera.Main!));
     }
 
-    // Bay 2's glucose meter, whose reading the recheck sends the trainee to, is read from the bed's foot and from the
+    // Bay 2's glucose meter, whose reading the recheck sends the trainee to, is seen from the bed's foot and from the
     // bay's entrance on its open side, where the trainee comes in: in the view that faces the bed, nothing (the nurse at
-    // the bed's right, the tray) between the eye and its screen, and it stands on the locker's top within its edges.
+    // the bed's right, the tray) between the eye and its screen, and it rests on its table's top within its edges. At the
+    // bed's foot its digits are as high as the monitor's numbers there.
     [Theory]
-    [InlineData("Foot")]
-    [InlineData("Greeting")]
-    public void BayTwosGlucoseMeterIsReadFromTheBedsFootAndTheBaysEntranceStandingOnTheLockerClearOfTheNurse(string spot)
+    [InlineData("Foot", true)]
+    [InlineData("Greeting", false)]
+    public void BayTwosGlucoseMeterIsSeenFromTheBedsFootAndTheBaysEntranceAndReadAtTheFoot(string spot, bool read)
     {
         using var host = DevLaunchRoadTests.Headless();
         using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
@@ -67,14 +68,20 @@ public class LabelsInViewRoadTests
         Assert.True(between.Count == 0, $"from {spot} the meter's screen stands behind {string.Join(", ", between)}");
         // A click on the meter is a click on its own button, not on the tray behind it.
         Assert.Equal("Glucometer", hits.FirstOrDefault().Collider?.GameObject.Name);
+        var digits = bay.Transform.Find("GlucoseMeter/GlucoseScreen/Value")!.GameObject.GetComponent<Text>()!;
+        Camera.Main!.Transform.Position = eye;
+        Camera.Main.Transform.LookAt(screen);
+        var high = BayDetailsRoadTests.PixelHeight(digits);
+        Assert.True(!read || high >= BayMonitorReadingRoadTests.ReadablePixels, $"from {spot} the meter's digits are {high:0.0} px high");
 
+        // It rests on its table, its lowest corner on the top, all of it within the top's edges.
         var body = bay.Transform.Find("GlucoseMeter/Body")!;
-        var locker = GameObject.FindObjectsByType<Platform.Game.Rendering.ShapeRenderer>().Select(r => r.Transform)
-            .Where(t => t.GameObject.Name == "Locker").MinBy(t => Vector3.Distance(t.Position, body.Position))!;
-        var (half, lockerHalf) = (body.LossyScale / 2, locker.LossyScale / 2);
-        Assert.InRange(body.Position.Y - half.Y, locker.Position.Y + lockerHalf.Y - 0.005f, locker.Position.Y + lockerHalf.Y + 0.005f);
-        Assert.InRange(body.Position.X - half.X, locker.Position.X - lockerHalf.X, locker.Position.X + lockerHalf.X - (2 * half.X));
-        Assert.InRange(body.Position.Z - half.Z, locker.Position.Z - lockerHalf.Z, locker.Position.Z + lockerHalf.Z - (2 * half.Z));
+        var table = bay.Transform.Find("OverBedTable/Top")!;
+        var corners = (from x in new[] { -0.5f, 0.5f } from y in new[] { -0.5f, 0.5f } from z in new[] { -0.5f, 0.5f }
+                       select body.TransformPoint(new Vector3(x, y, z))).ToList();
+        var (top, edge) = (table.Position.Y + (table.LossyScale.Y / 2), table.LossyScale / 2);
+        Assert.InRange(corners.Min(c => c.Y), top - 0.005f, top + 0.005f);
+        Assert.All(corners, c => Assert.True(MathF.Abs(c.X - table.Position.X) <= edge.X && MathF.Abs(c.Z - table.Position.Z) <= edge.Z, $"the meter's corner {c} is off its table"));
     }
 
     // What the trainee reads from where the handover leaves the eye and from the bed's foot stands clear of the ward nurse at the

@@ -56,7 +56,15 @@ internal static unsafe class RaylibWindow
         Raylib.SetTraceLogCallback(&OnTraceLog);
         var flags = (options.Resizable ? ConfigFlags.ResizableWindow : 0) | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.ScreenWidth, options.ScreenHeight, title);
+        var held = X11Connection.Hold();
+        try
+        {
+            Raylib.InitWindow(options.ScreenWidth, options.ScreenHeight, title);
+        }
+        finally
+        {
+            X11Connection.Release(held);
+        }
         if (!Raylib.IsWindowReady())
             return false;
         _created = true;
