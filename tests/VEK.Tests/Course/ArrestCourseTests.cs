@@ -168,6 +168,16 @@ public class ArrestCourseTests
             // A second shock while his values are still coming up neither delivers one nor starts their rise again.
             new("a shock once he has a pulse", "ACDEF002", 25, [("text", "~no shock is advised"), .. TwentySecondsOn]),
         ],
+        // However often the shock is tried before the pads are on, the one that is needed is still there.
+        ["shocks tried again and again without pads"] = [
+            Handover,
+            new("a shock before the collapse", "ACDEF002", 2, ("text", "~without the pads")),
+            new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
+            new("a shock without the pads", "ACDEF002", 2, [("text", "~without the pads"), .. Arrested]),
+            new("another shock without the pads", "ACDEF002", 2, [("text", "~without the pads"), .. Arrested]),
+            new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
+            new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. TwentySecondsOn]),
+        ],
         // Phoned in the middle of the arrest, the registrar comes to it; he asks for the blood gas only once the
         // circulation is back.
         ["the registrar called during the arrest"] = [

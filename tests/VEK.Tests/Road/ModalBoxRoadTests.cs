@@ -1,7 +1,10 @@
+using System.Numerics;
 using Platform.Game.Devices;
+using Platform.Game.UI;
 using Platform.Game.Hosting;
 using VEK.Container;
 using VEK.Core.Input;
+using VEK.Core.UI;
 using VEK.UI.NodeMenus;
 using static VEK.Tests.Road.FirstRoadWindowTests;
 
@@ -42,6 +45,58 @@ public class ModalBoxRoadTests
         road.ConfirmMessage(input);
         road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is null, "the box to go");
         Assert.Equal(ActionMap.Simulation, VEKContainer.Global.Get<IInputService>()!.CurrentInputActionMap);
+    }
+
+    // The registrar's arrival comes while the trainee picks the defibrillator's shock, the crosshair on the menu's heading
+    // a moment before going down to the entry: a box opening there would put its button over "Deliver a shock". It
+    // waits for the menu to close instead, so the click delivers the shock, and then shows, still to be answered.
+    [Fact]
+    public void AMessageComingWhileAMenuIsOpenWaitsForItToCloseAndTakesNoClickMeantForAnEntry()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        var (road, input) = (dev.Road, host.Input);
+        dev.OpenLaunchScreen();
+        dev.LaunchPastHandover("ARR101UK");
+        var island = road.Island!;
+        var player = VEK.Core.FlowManagement.FlowManager.Inst!.EngineClient!.Player;
+        // He collapses and the pads go on; where a box's button comes on the screen from the crosshair is read off the
+        // pads' box, which opens before the eye as every box does.
+        var offset = Vector2.Zero;
+        foreach (var code in new[] { "ACEVT001", "ACDEF001" })
+        {
+            island.DoAction(code, player);
+            road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, code + "'s message");
+            var centre = new Vector2(Platform.Game.Screen.Width / 2f, Platform.Game.Screen.Height / 2f);
+            offset = FirstRoad.OnScreen(FirstRoad.Centre(road.Notifications.CurrentlyDisplayed()!.GetComponentsInChildren<Button>().Single())) - centre;
+            road.ConfirmMessage(input);
+            road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is null, code + "'s message to go");
+        }
+        var arrival = "The cardiology registrar comes into the bay and over to the bed.";
+
+        road.ClickAt(input, () => road.Button("Defib").Transform.Position);
+        road.StepUntil(() => road.Menu.CurrentMenu is not null, "the defibrillator's menu");
+        var shock = road.Menu.SpawnedButtons.First(o => o.Text == "Deliver a shock (150 J biphasic)" && o.GameObject.ActiveInHierarchy);
+        var camera = Platform.Game.Rendering.Camera.Main!;
+        var entry = FirstRoad.Centre(shock);
+        var heading = camera.ScreenPointToRay(new Vector3(FirstRoad.OnScreen(entry) - offset, 0)).GetPoint(Vector3.Distance(camera.Transform.Position, entry));
+        road.PointAt(input, () => heading);
+        Assert.NotNull(road.Menu.CurrentMenu);
+
+        var answered = false;
+        road.Notifications.OpenNotification(new Notification(arrival, Notification.PopupType.None, Notification.PopupPriority.Medium, true, null, () => answered = true));
+        host.RunFrames(3);
+        Assert.Null(road.Notifications.CurrentlyDisplayed());
+        road.ClickAt(input, () => entry);
+
+        road.StepUntil(() => road.Notifications.PendingNotifications.Any(n => n.Message.StartsWith("Shock delivered", StringComparison.Ordinal)), "the shock's message");
+        Assert.Null(road.Menu.CurrentMenu);
+        Assert.Equal(arrival, road.Notifications.CurrentNotification?.Message);
+        Assert.False(answered);
+        // It stands alone as any box does: the ward behind it shows no name and takes no click.
+        host.RunFrames(3);
+        Assert.Equal(ActionMap.UI, VEKContainer.Global.Get<IInputService>()!.CurrentInputActionMap);
+        Assert.Equal("", road.PointerLabel);
     }
 
     [WindowFact]

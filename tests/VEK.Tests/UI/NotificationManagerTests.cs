@@ -39,6 +39,35 @@ public class NotificationManagerTests
         Assert.Null(world.Manager.CurrentlyDisplayed());
     }
 
+    // An open menu holds new messages back: an urgent one still shows, the others wait for its letting go, or for the
+    // frame after its panel is gone without a word.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WhileAMenuHoldsOnlyUrgentNotificationsShowAndTheOthersWaitForItToGo(bool letsGo)
+    {
+        using var world = new UiWorld();
+        var menu = new GameObject("Menu");
+        world.Manager.Hold(menu);
+        world.Manager.OpenNotification(Note("arrival", PopupPriority.Medium));
+        Assert.Null(world.Manager.CurrentlyDisplayed());
+        world.Manager.OpenNotification(Note("connection", PopupPriority.High));
+        Assert.Equal("connection", world.ShownText);
+        world.Manager.CloseCurrentNotification();
+        Assert.Null(world.Manager.CurrentlyDisplayed());
+        Assert.Equal(["arrival"], Pending(world));
+
+        if (letsGo)
+            world.Manager.LetGo(menu);
+        else
+        {
+            GameObject.Destroy(menu);
+            world.Host.RunFrames(2);
+        }
+        Assert.Equal("arrival", world.ShownText);
+        Assert.False(world.Manager.IsHeld);
+    }
+
     [Fact]
     public void AnEqualPriorityNeverPreEmpts()
     {

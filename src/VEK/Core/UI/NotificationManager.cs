@@ -14,7 +14,8 @@ namespace VEK.Core.UI;
 /// <summary>
 /// Shows notifications one at a time in front of the user. A notification waits while one is shown, in order of
 /// priority; one of strictly higher priority pushes the shown one back into the queue. While a scenario loads new
-/// notifications only wait; leaving the running scenario drops them all.
+/// notifications only wait, and while an open menu holds them all but urgent ones wait; leaving the running scenario
+/// drops them all.
 /// </summary>
 public class NotificationManager : Behaviour, INotificationManager,
     IEventListener<OnEnterLoadScenario>, IEventListener<OnExitLoadScenario>, IEventListener<OnExitScenarioRunning>
@@ -45,6 +46,7 @@ public class NotificationManager : Behaviour, INotificationManager,
     }
 
     private readonly List<Notification> _pendingNotifications = [];
+    private readonly List<GameObject> _holders = [];
     private NotificationPanel? _panelInstance;
     private Notification? _currentNotification;
     private bool _isLoading;
@@ -81,6 +83,34 @@ public class NotificationManager : Behaviour, INotificationManager,
     /// </summary>
     public bool TakesTheClick => (IsAlive(_panelInstance) && _panelInstance.instancedButtons.Count > 0) || _closedFrame == Time.FrameCount;
 
+    /// <summary>
+    /// Holds back new notifications while <paramref name="holder"/> stands: an open menu, over whose entries a message
+    /// opening now would take the click the user is aiming at one of them. They wait until <see cref="LetGo"/> or until
+    /// the holder is gone; a high-priority one does not wait.
+    /// </summary>
+    public void Hold(GameObject holder)
+    {
+        if (!_holders.Contains(holder))
+            _holders.Add(holder);
+    }
+
+    /// <summary>Ends the hold of <paramref name="holder"/>; with no other, the first waiting notification shows.</summary>
+    public void LetGo(GameObject holder)
+    {
+        if (_holders.Remove(holder))
+            ShowWaitingWhenFree();
+    }
+
+    /// <summary>Whether a menu holds new notifications back now.</summary>
+    public bool IsHeld
+    {
+        get
+        {
+            _holders.RemoveAll(holder => !IsAlive(holder) || !holder.ActiveInHierarchy);
+            return _holders.Count > 0;
+        }
+    }
+
     /// <inheritdoc/>
     public void OpenNotification(Notification? notification)
     {
@@ -91,7 +121,7 @@ public class NotificationManager : Behaviour, INotificationManager,
         }
         if (ProgramFlow.Current is { InScenario: true } && notification.CustomPanel is null)
             notification.CustomPanel = simulationPanel;
-        if (_panelInstance is null && !_isLoading)
+        if (_panelInstance is null && !_isLoading && !WaitsForTheHold(notification))
         {
             DisplayNotification(notification);
             return;
@@ -279,6 +309,9 @@ public class NotificationManager : Behaviour, INotificationManager,
     // frame) moves before the rig's eye once that takes over, so it is never left out of view.
     protected override void LateUpdate()
     {
+        // A holder that went without letting go (its panel destroyed) releases what waited for it.
+        if (_holders.Count > 0)
+            ShowWaitingWhenFree();
         if (_placedFor is null || _panelInstance is not { } panel || !IsAlive(panel))
             return;
         if (Camera.Main is { } camera && !ReferenceEquals(camera, _placedFor))
@@ -317,9 +350,17 @@ public class NotificationManager : Behaviour, INotificationManager,
         return camera;
     }
 
+    private bool WaitsForTheHold(Notification notification) => notification.Priority < Notification.PopupPriority.High && IsHeld;
+
+    private void ShowWaitingWhenFree()
+    {
+        if (_panelInstance is null && !_isLoading)
+            DisplayNextNotification();
+    }
+
     private void DisplayNextNotification()
     {
-        if (_pendingNotifications.Count == 0)
+        if (_pendingNotifications.Count == 0 || WaitsForTheHold(_pendingNotifications[0]))
             return;
         var next = _pendingNotifications[0];
         _pendingNotifications.RemoveAt(0);

@@ -26,6 +26,9 @@ public abstract class BaseMenuDisplay : Behaviour, IEventListener<OnUpdateLocks>
     /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
     protected FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
 
+    /// <summary>The message boxes, from the same container.</summary>
+    protected Core.UI.NotificationManager? Notifications => Core.UI.NotificationManager.From(this.ServicesOr(_services)) as Core.UI.NotificationManager;
+
     /// <summary>Where dialogs, sequences and converted forms are shown.</summary>
     public BaseSequenceDisplay? sequenceDisplay;
 

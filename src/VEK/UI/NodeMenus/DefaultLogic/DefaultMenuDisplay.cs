@@ -92,6 +92,10 @@ public class DefaultMenuDisplay : BaseMenuDisplay
         }
         if (created && CurrentMenu is not null)
             SimulationUIPositioner.Inst?.PositionFloatingObject(CurrentMenu.GameObject, null);
+        // A message coming while the trainee picks an entry waits for the menu to close, so that it neither covers the
+        // entry aimed at nor has its button under the click meant for it.
+        if (CurrentMenu is not null)
+            Notifications?.Hold(CurrentMenu.GameObject);
         UpdateMenuOptionsVisibility();
         SimulationUI?.Pointer?.ResetFocusTimer();
         MenuUpdated = true;
@@ -107,9 +111,12 @@ public class DefaultMenuDisplay : BaseMenuDisplay
         if (IsAlive(ParentLocation) && DocumentAllowsLocation())
             ParentLocation.SetButtonEnabled(true, true, true);
         CurrentMenu.MedicationSubDisplay?.FullClose();
+        var panel = CurrentMenu.GameObject;
         DestroyPanel();
         _parentStack.Clear();
         InputService?.SetActionMap(ActionMap.Simulation);
+        // Once the ward has the input back: a message that waited takes it from there, as any message does.
+        Notifications?.LetGo(panel);
     }
 
     /// <inheritdoc />
