@@ -13,7 +13,7 @@ public class ArrestCourseTests
         ("telemetry.rhythm", "sinus"), ("telemetry.hr", "80-100"), ("telemetry.spo2", "93-98"),
         ("defib.screen", "~150 J"), ("defib.screen", "!200 J"),
         ("thermometer", "36.4"), ("glucose", "6.8"),
-        ("pose", "LyingInBed"), ("pose.eyes", "open"), ("colour", ""),
+        ("pose", "LyingInBed"), ("pose.eyes", "open"), ("colour", ""), ("chart.consciousness", "Alert 0"),
     ];
 
     // Without its pads on him the defibrillator draws a flat line and counts no rate, whatever his heart does.
@@ -27,7 +27,7 @@ public class ArrestCourseTests
         ("monitor.hr", "--"), ("monitor.spo2", "--"), ("monitor.bp", "--"),
         ("telemetry.rhythm", "vfcoarse"), ("telemetry.hr", "--"), ("telemetry.spo2", "--"), ("defib.hr", "--"), ("defib.rr", "--"),
         ("thermometer", "36.4"), ("glucose", "6.8"),
-        ("pose", "LyingInBed"), ("pose.eyes", "closed"), ("colour", "cyanosed"),
+        ("pose", "LyingInBed"), ("pose.eyes", "closed"), ("colour", "cyanosed"), ("chart.consciousness", "Unresponsive 3"),
     ];
 
     private static readonly (string, string)[] InVf = [("defib.rhythm", "vfcoarse"), .. Arrested];
@@ -38,8 +38,8 @@ public class ArrestCourseTests
         ("defib.rhythm", "sinus"), ("telemetry.rhythm", "sinus"),
         ("monitor.hr", "95-115"), ("monitor.spo2", "89-96"), ("monitor.bp", "85-110/50-70"),
         ("telemetry.hr", "95-115"), ("telemetry.spo2", "89-96"), ("defib.hr", "95-115"),
-        // His colour comes back with his circulation.
-        ("colour", ""),
+        // His colour comes back with his circulation; a few minutes after a short arrest he opens his eyes to voice.
+        ("colour", ""), ("chart.consciousness", "Voice 3"),
     ];
 
     // His circulation comes back over the 20 seconds after the shock, as the monitor picks his pulse up: first a
@@ -93,7 +93,8 @@ public class ArrestCourseTests
                 ("menu.defib", "!Start chest compressions"), ("menu.oxygen", ""), .. Arrested, .. PadsOff]),
             new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
             // Everyone stands clear for the shock: the nurse stops at once and steps back.
-            new("one shock", "ACDEF002", 3, [("text", "~Shock delivered"), ("nurse.stance", "upright"), .. JustAfterTheShock]),
+            // The message says what the screens show at that moment: his rate is not yet fast.
+            new("one shock", "ACDEF002", 3, [("text", "~Shock delivered"), ("text", "!tachycardia"), ("nurse.stance", "upright"), .. JustAfterTheShock]),
             new("his circulation coming back", null, 9, HalfwayBack),
             new("his circulation back", null, 18, [("nurse", "BedRight"), ("nurse.stance", "upright"), ("menu.defib", "~Start chest compressions"),
                 ("menu.oxygen", "Non-rebreather mask at 15 L/min"), ("mask", "off"), .. TwentySecondsOn]),
@@ -114,7 +115,8 @@ public class ArrestCourseTests
             Handover,
             new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
             new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
-            new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. TwentySecondsOn]),
+            // Nobody started compressions, so the message of the shock speaks of none.
+            new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), ("text", "!CPR"), .. TwentySecondsOn]),
             new("compressions once his pulse is back", "ACCPR001", 5, [("text", "~not indicated"), ("text", "!starts chest compressions"), .. TwentySecondsOn]),
             new("the end", "ACEND001", 5, ("text", "~2222 was never called"), ("text", "!Hand over to the arrest team")) { Answer = "Yes" },
         ],
@@ -125,6 +127,7 @@ public class ArrestCourseTests
             new("the arrest call", "ACCOM001", 2, ("text", "~Switchboard")),
             new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
             new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. TwentySecondsOn]),
+            new("response checked after the shock", "ACASS001", 2, ("text", "~opens his eyes when you speak"), ("chart.consciousness", "Voice 3")),
             new("the end", "ACEND001", 5, ("text", "~left on air"), ("text", "~94 to 98 %")) { Answer = "Yes" },
         ],
         ["no care"] = [

@@ -21,7 +21,8 @@ public class TwoBaysCourseTests
         // Both within the scenario's twenty minutes: his morphine works while her juice does.
         ["the right care"] = [
             Handover,
-            new("her observations", "2:ACOBS201", 2, ("text", "~muddled"), ("text", "!glucose"), ("text", "!hypoglyc")),
+            // Her muddle began after her teatime insulin and the meal she left, as the handover leads to.
+            new("her observations", "2:ACOBS201", 2, ("text", "~muddled"), ("text", "~since her tea"), ("text", "!glucose"), ("text", "!hypoglyc")),
             new("her glucose checked", "2:ACCBG201", 2, ("text", "~2.6 mmol/L"), ("2:glucose", "2.6")),
             // The juice works over minutes: just after it her glucose and pulse have hardly moved.
             new("200 mL of juice", "2:ACGLU201", 5, ("text", "~orange juice"), ("2:glucose", "2.6-2.8"), ("2:monitor.hr", "104-112")),
