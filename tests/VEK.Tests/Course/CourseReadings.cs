@@ -77,6 +77,8 @@ internal static class CourseReadings
             ? string.Join(" | ", Offered(root, engine.ScenarioManager?.Player?.Role)) : "",
         // The rows the patient's drug chart shows, in order: a name, and for a stopped one who stopped it.
         ["chart.drug"] = i => DrugChart(i),
+        // The NEWS2 chart's consciousness row as drawn now: what it charts and its score ("Alert 0", "not charted -").
+        ["chart.consciousness"] = i => News2Row(i, "consciousness"),
         // Every text the wall phone's own screen shows: its title and the calls it lists, or that it has none.
         ["phone"] = i => i.GetComponentInChildren<VEK.Ui.NodeMenus.BespokeUI.Touch.PhoneMenuDisplay>() is { } p
             ? string.Join(" | ", p.GameObject.GetComponentsInChildren<Text>().Where(t => t.GameObject.ActiveInHierarchy && t.text.Length > 0).Select(t => t.text)) : null,
@@ -120,6 +122,21 @@ internal static class CourseReadings
             "<g class=\"item( stopped)?\"[^>]*>\\s*<text[^>]*>([^<]*)</text>(\\s*<text class=\"stopped-text\"[^>]*>[^<]* by ([^<]*)</text>)?");
         return string.Join(" | ", rows.Select(m => System.Net.WebUtility.HtmlDecode(m.Groups[2].Value)
             + (m.Groups[1].Success ? " (stopped" + (m.Groups[4].Success ? " by " + System.Net.WebUtility.HtmlDecode(m.Groups[4].Value) : "") + ")" : "")));
+    }
+
+    private static string? News2Row(IslandManager island, string row)
+    {
+        var patient = island.engineIslandManager?.PatientManagers.LastOrDefault(p => p.InpatientCharts.Any(c => c.ChartName == "news2_chart"));
+        if (patient?.InpatientCharts.Last(c => c.ChartName == "news2_chart") is not { } chart)
+            return null;
+        // As when the chart is opened: the observations are those of now.
+        if (chart is VEK.Charts.InpatientChart { InputData.Root: { } root } && root.Element("Patient") is { } charted)
+            VEK.Engine.PlaylistCommands.PlaylistDocumentCommands.UpdateChartPhysiology(patient, charted);
+        else
+            chart.UpdateChart(patient.PhysiologyManager?.GetCurrentPhysiologyData(null) ?? []);
+        var cells = System.Text.RegularExpressions.Regex.Match(chart.GenerateChart() ?? "",
+            "<tr id=\"" + row + "\">\\s*<td>[^<]*</td>\\s*<td>([^<]*)</td>\\s*<td[^>]*>([^<]*)</td>");
+        return cells.Success ? System.Net.WebUtility.HtmlDecode(cells.Groups[1].Value.Trim()) + " " + cells.Groups[2].Value.Trim() : "";
     }
 
     private static TelemetryMonitor? Telemetry(IslandManager island) => island.islandDevices?.telemetryScreens.FirstOrDefault();
