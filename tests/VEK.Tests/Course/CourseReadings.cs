@@ -34,7 +34,9 @@ internal static class CourseReadings
         ["ed.hr"] = i => Department(i)?.hrValue?.valueText?.text,
         ["ed.bp"] = i => Department(i)?.nibpValue?.valueText?.PlainText.Split('\n')[0],
         ["thermometer"] = i => i.GetComponentInChildren<ThermometerScreen>()?.value?.text,
-        ["glucose"] = i => i.GetComponentInChildren<BloodGlucoseScreen>()?.value?.text,
+        // Blank ("") until a finger-prick has been read: the meter shows nothing before its first strip.
+        ["glucose"] = i => i.GetComponentInChildren<BloodGlucoseScreen>(includeInactive: true) is { } g
+            ? g.GameObject.ActiveInHierarchy ? g.value?.text : "" : null,
         ["report"] = _ => GameObject.FindObjectsByType<PhysiologyReportDisplay>().FirstOrDefault(r => r.GameObject.ActiveInHierarchy) is { } r
             ? string.Join(" | ", new[] { r.details, r.names, r.values, r.units }.Select(t => t?.text ?? "")) : null,
         // The pose the patient's body rests in ("LyingInBed", "Reclined"), and whether the eyes are shut.
@@ -76,6 +78,10 @@ internal static class CourseReadings
             ? string.Join(" | ", Offered(root, engine.ScenarioManager?.Player?.Role)) : "",
         // The rows the patient's drug chart shows, in order: a name, and for a stopped one who stopped it.
         ["chart.drug"] = i => DrugChart(i),
+        // The codes of the actions (events among them) that ended with no response whose conditions held, in the order run.
+        ["unanswered"] = i => i.engineIslandManager is { } engine
+            ? string.Join(" ", engine.ActionManagers.Where(a => a.ActionStatus == VEK.Definitions.Enumerations.ActionStatus.Cancelled && a.ResponseManagers.Count == 0)
+                .Select(a => a.ExecutableAction?.ScenarioAction?.Code)) : null,
         // The NEWS2 chart's consciousness row as drawn now: what it charts and its score ("Alert 0", "not charted -").
         ["chart.consciousness"] = i => News2Row(i, "consciousness"),
         // Every text the wall phone's own screen shows: its title and the calls it lists, or that it has none.
