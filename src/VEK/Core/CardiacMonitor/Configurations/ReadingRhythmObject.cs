@@ -1,4 +1,4 @@
-using VEK.Common.EfmSimulation;
+using Platform.Game;
 
 namespace VEK.Core.CardiacMonitor.Configurations;
 
@@ -15,8 +15,6 @@ public class ReadingRhythmObject : RhythmObjectBase
     public float max = 1f;
     public float smoothing;
     public float variability;
-
-    private static readonly PerlinNoise Wiggle = new();
 
     private readonly Func<float?> _read;
     private float _last = float.NaN;
@@ -47,7 +45,7 @@ public class ReadingRhythmObject : RhythmObjectBase
         _easedAt = traceTime;
         // Octaves of noise from a few seconds' swings down to beat-to-beat jitter, centred on the reading; the noise
         // keeps mostly within a fifth either side of its middle, so that is scaled to the variability.
-        var wiggle = variability == 0f ? 0f : variability * 5f * (float)(Wiggle.CreateOctaveNoise(traceTime * 0.35, 0.5, 0.5, 3, 0.6) - 0.5);
+        var wiggle = variability == 0f ? 0f : variability * 5f * (Octaves((float)traceTime * 0.35f) - 0.5f);
         return HeightOf(_eased + wiggle);
     }
 
@@ -56,6 +54,20 @@ public class ReadingRhythmObject : RhythmObjectBase
 
     /// <summary>The value a height of the trace stands for.</summary>
     public float ValueAt(float height) => min + (height + 0.5f) * Span;
+
+    // Three octaves of noise, each at twice the frequency and 0.6 times the weight of the one before, from 0 to 1.
+    private static float Octaves(float x)
+    {
+        float total = 0f, weight = 1f, weights = 0f, frequency = 1f;
+        for (var i = 0; i < 3; i++)
+        {
+            total += Noise.Perlin(x * frequency, 0.5f) * weight;
+            weights += weight;
+            weight *= 0.6f;
+            frequency *= 2f;
+        }
+        return total / weights;
+    }
 
     private float Read()
     {
