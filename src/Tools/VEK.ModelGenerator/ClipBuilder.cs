@@ -203,8 +203,9 @@ internal sealed class ClipBuilder(Skeleton s, Figure f, string top, string body)
     private AnimationClip MakeLeftLateral()
     {
         const float length = PoseLength;
-        // Low, as into a soft mattress, so that the upper hip and knee stay under the blanket.
-        var clip = Posed(LeftLateral, 0.05f, X(90f) * Y(90f));
+        // Low, as into a soft mattress, so that the upper hip and knee stay under the blanket; a little up the trolley,
+        // so that her head lies on the middle of the pillow.
+        var clip = Posed(LeftLateral, 0.058f, X(90f) * Y(90f), towardsHead: 0.05f);
         Hold(clip, s.HipL, X(25f), length);
         // The upper leg comes forward and down in front of the lower one, its knee on the mattress.
         Hold(clip, s.HipR, Z(-25f) * X(50f), length);
@@ -212,8 +213,10 @@ internal sealed class ClipBuilder(Skeleton s, Figure f, string top, string body)
         Hold(clip, s.KneeR, X(-40f), length);
         Hold(clip, s.AnkleL, X(-45f), length);
         Hold(clip, s.AnkleR, X(-45f), length);
-        // The neck bends her head up off the lower shoulder onto the pillow.
-        Hold(clip, s.Neck, Z(-30f), length);
+        // The neck bends her head up off the lower shoulder onto the pillow, the head a little further, so that her
+        // cheek and jaw lie on the pillow's top rather than in it.
+        Hold(clip, s.Neck, Z(-40f), length);
+        Hold(clip, s.Head, Z(-12f), length);
         Hold(clip, s.ShoulderL, X(30f), length);
         Hold(clip, s.ElbowL, X(70f), length);
         Hold(clip, s.ShoulderR, X(-8f), length);
@@ -223,11 +226,12 @@ internal sealed class ClipBuilder(Skeleton s, Figure f, string top, string body)
 
     private const float PoseLength = 4f;
 
-    // A held pose in bed: the hips at that share of the height above the mattress, the trunk turned so.
-    private AnimationClip Posed(string name, float hipHeight, Quaternion trunk)
+    // A held pose in bed: the hips at that share of the height above the mattress (and that many metres towards the
+    // bed's head), the trunk turned so.
+    private AnimationClip Posed(string name, float hipHeight, Quaternion trunk, float towardsHead = 0f)
     {
         var clip = new AnimationClip(name) { Loop = true };
-        var at = new Vector3(0, hipHeight * f.Height - s.Bone(s.Root).Y, 0);
+        var at = new Vector3(0, hipHeight * f.Height - s.Bone(s.Root).Y, towardsHead);
         Place(clip, s.Root, (0f, at), (PoseLength, at));
         Hold(clip, s.Root, trunk, PoseLength);
         return clip;

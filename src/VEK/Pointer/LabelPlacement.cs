@@ -4,8 +4,8 @@ namespace VEK.Pointer;
 
 /// <summary>
 /// Where a pointer's label goes so that it hides no screen: under the crosshair when that is clear, else just below
-/// the screens it would cover, else just above them, else where it was (the window has room for neither). Rectangles
-/// are in window pixels, Y down.
+/// the screens it would cover or just above them, whichever leaves it nearer the crosshair (below when as near), else
+/// where it was (the window has room for neither). Rectangles are in window pixels, Y down.
 /// </summary>
 public static class LabelPlacement
 {
@@ -17,9 +17,11 @@ public static class LabelPlacement
     {
         if (FirstHit(label, screens) < 0)
             return label.Y;
-        if (Clear(label, screens, windowHeight, below: true) is { } below)
-            return below;
-        return Clear(label, screens, windowHeight, below: false) ?? label.Y;
+        var (below, above) = (Clear(label, screens, windowHeight, below: true), Clear(label, screens, windowHeight, below: false));
+        // Below a stack of screens a label can end far from what it names; above them it may stay by it.
+        if (below is { } down && (above is not { } up || down - label.Y <= label.Y - up))
+            return down;
+        return above ?? label.Y;
     }
 
     // Steps past every screen in the way, one way, until the label is clear or leaves the window.

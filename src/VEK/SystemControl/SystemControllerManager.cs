@@ -107,11 +107,7 @@ public class SystemControllerManager : IIslandPropCommands
 
     private void Init(PropSystemInitCommandModel command)
     {
-        if (IsRegistered(command.Id))
-        {
-            LogTaken(command.Id);
-            return;
-        }
+        var taken = IsRegistered(command.Id);
         SystemController? controller;
         if (string.Equals(command.Location, "actors", StringComparison.OrdinalIgnoreCase) && _islandManager is { } island)
         {
@@ -136,6 +132,13 @@ public class SystemControllerManager : IIslandPropCommands
         if (controller is null)
         {
             VEKLogger.LogError("Failed to find " + command.Init + "'s System Controller for PropSystemInit at " + command.Location);
+            return;
+        }
+        // A prop a response names each time it is used (a meter read at every check) is already this id's: nothing to do.
+        if (taken)
+        {
+            if (!ReferenceEquals(_systemControllers[command.Id!], controller))
+                LogTaken(command.Id);
             return;
         }
         AddSystemController(controller, command);

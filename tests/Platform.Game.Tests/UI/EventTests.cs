@@ -81,6 +81,62 @@ public class EventTests
         Assert.Equal(["Target.Enter", "Target.Down", "Target.Up", "Target.Click", "Target.Exit"], EventLog.Events);
     }
 
+    // A modal world canvas (a box to answer) off to the side: neither the mouse through the camera nor a laser reaches
+    // the board behind it, nor does the board's own raycaster; the box's button and a screen canvas still take
+    // pointers; once the box is gone the board takes the click again.
+    [Fact]
+    public void WhileAModalWorldCanvasStandsNoOtherWorldCanvasTakesAPointer()
+    {
+        using var host = Host(out var events);
+        var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag };
+        eye.Transform.Position = new Vector3(0, 0, 5);
+        eye.AddComponent<Camera>();
+        var board = new GameObject("Board", typeof(RectTransform), typeof(GraphicRaycaster)).AddComponent<Canvas>();
+        board.RenderMode = RenderMode.WorldSpace;
+        board.RectTransform!.SizeDelta = new Vector2(400, 300);
+        board.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        Rect(board, "Target", 150, 100, 100, 100, typeof(Image), typeof(EventLog));
+        var box = new GameObject("Box", typeof(RectTransform)).AddComponent<Canvas>();
+        box.RenderMode = RenderMode.WorldSpace;
+        box.Modal = true;
+        box.RectTransform!.SizeDelta = new Vector2(100, 100);
+        box.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        box.Transform.Position = new Vector3(3, 0, 0);
+        Rect(box, "Answer", 0, 0, 100, 100, typeof(Image), typeof(EventLog));
+        Rect(ScreenCanvas(), "Hud", 0, 0, 50, 50, typeof(Image), typeof(EventLog));
+        EventLog.Events.Clear();
+
+        var middle = new Vector2(640, 360);
+        var laser = events.AddRayPointer();
+        void Laser(Vector3 from)
+        {
+            laser.Ray = new Ray(from, -Vector3.UnitZ);
+            host.RunFrame();
+            laser.Pressed = true;
+            host.RunFrame();
+            laser.Pressed = false;
+            host.RunFrame();
+        }
+        host.Input.MoveMouse(middle).NextFrame().Click(middle).NextFrame().NextFrame()
+            .MoveMouse(new Vector2(20, 20)).NextFrame().Click(new Vector2(20, 20)).NextFrame().NextFrame();
+        host.RunFrames(8);
+        Laser(new Vector3(0.4f, 0, 2));
+        var probe = new PointerEventData(events) { Position = middle };
+        var hits = new List<RaycastResult>();
+        board.GetComponent<GraphicRaycaster>()!.Raycast(probe, hits);
+        Assert.Empty(hits);
+        Laser(new Vector3(3, 0, 2));
+        Assert.DoesNotContain(EventLog.Events, e => e.StartsWith("Target.", StringComparison.Ordinal));
+        Assert.Contains("Hud.Click", EventLog.Events);
+        Assert.Contains("Answer.Click", EventLog.Events);
+
+        box.GameObject.SetActive(false);
+        EventLog.Events.Clear();
+        host.Input.MoveMouse(middle).NextFrame().Click(middle);
+        host.RunFrames(4);
+        Assert.Contains("Target.Click", EventLog.Events);
+    }
+
     [Fact]
     public void EventsGoToTheNearestHandlerUpTheHierarchyAndEnterEveryHoveredParent()
     {

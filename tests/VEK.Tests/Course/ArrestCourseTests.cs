@@ -12,8 +12,8 @@ public class ArrestCourseTests
         ("monitor.hr", "80-100"), ("monitor.spo2", "93-98"), ("monitor.bp", "115-145/65-90"),
         ("telemetry.rhythm", "sinus"), ("telemetry.hr", "80-100"), ("telemetry.spo2", "93-98"),
         ("defib.screen", "~150 J"), ("defib.screen", "!200 J"),
-        ("thermometer", "36.4"), ("glucose", "6.8"),
-        ("pose", "LyingInBed"), ("pose.eyes", "open"), ("colour", ""),
+        ("thermometer", "36.4"), ("glucose", ""),
+        ("pose", "LyingInBed"), ("pose.eyes", "open"), ("colour", ""), ("chart.consciousness", "Alert 0"),
     ];
 
     // Without its pads on him the defibrillator draws a flat line and counts no rate, whatever his heart does.
@@ -26,8 +26,8 @@ public class ArrestCourseTests
     [
         ("monitor.hr", "--"), ("monitor.spo2", "--"), ("monitor.bp", "--"),
         ("telemetry.rhythm", "vfcoarse"), ("telemetry.hr", "--"), ("telemetry.spo2", "--"), ("defib.hr", "--"), ("defib.rr", "--"),
-        ("thermometer", "36.4"), ("glucose", "6.8"),
-        ("pose", "LyingInBed"), ("pose.eyes", "closed"), ("colour", "cyanosed"),
+        ("thermometer", "36.4"), ("glucose", ""),
+        ("pose", "LyingInBed"), ("pose.eyes", "closed"), ("colour", "cyanosed"), ("chart.consciousness", "Unresponsive 3"),
     ];
 
     private static readonly (string, string)[] InVf = [("defib.rhythm", "vfcoarse"), .. Arrested];
@@ -38,8 +38,8 @@ public class ArrestCourseTests
         ("defib.rhythm", "sinus"), ("telemetry.rhythm", "sinus"),
         ("monitor.hr", "95-115"), ("monitor.spo2", "89-96"), ("monitor.bp", "85-110/50-70"),
         ("telemetry.hr", "95-115"), ("telemetry.spo2", "89-96"), ("defib.hr", "95-115"),
-        // His colour comes back with his circulation.
-        ("colour", ""),
+        // His colour comes back with his circulation; a few minutes after a short arrest he opens his eyes to voice.
+        ("colour", ""), ("chart.consciousness", "Voice 3"),
     ];
 
     // His circulation comes back over the 20 seconds after the shock, as the monitor picks his pulse up: first a
@@ -103,11 +103,13 @@ public class ArrestCourseTests
             new("the mask on", "ACDOX005", 15, [("text", "~non-rebreather mask"), ("text", "~94 to 98 %"), ("mask", "on"), ("menu.oxygen", ""),
                 ("monitor.spo2", "92-94"), ("telemetry.spo2", "92-94")]),
             new("a minute and a half on oxygen", null, 85, OnOxygen),
-            // He answers on the phone and comes from the ward a minute later, to the foot of the bed.
+            // He answers on the phone and comes from the ward a minute later, to the bed's left side by the head, clear of the trainee.
             new("the registrar called", "ACCOM002", 30, ("text", "~arterial blood gas"), ("text", "!comes into the bay"), ("doctor", "Corridor")),
-            new("the registrar comes", null, 60, ("text", "~comes into the bay"), ("doctor", "BedFoot"), ("doctor.facing", "the bed"), ("monitor.hidden", "")),
+            new("the registrar comes", null, 60, ("text", "~comes into the bay"), ("doctor", "BedHeadLeft"), ("doctor.facing", "the bed"), ("monitor.hidden", ""), ("phone.hidden", "")),
             new("the blood gas", "ACABG001", 5, ("report", "~pH"), ("report", "~Lactate"), ("report", "~FiO2 60 %")),
-            new("five minutes after the shock", null, 300, OnOxygen),
+            // The meter is blank until his finger is pricked; it then holds that reading.
+            new("his glucose checked", "ACCBG001", 2, ("text", "~6.8 mmol/L"), ("glucose", "6.8")),
+            new("five minutes after the shock", null, 300, [.. OnOxygen, ("glucose", "6.8")]),
             new("the end", "ACEND001", 5, ("text", "~the shock"), ("text", "~the oxygen"), ("text", "!left on air"), ("text", "~Hand over to the arrest team")) { Answer = "Yes" },
         ],
         // Pads and a shock that work, with nobody called: no compressions once his pulse is back, and the ending says 2222 was missed.
@@ -127,6 +129,7 @@ public class ArrestCourseTests
             new("the arrest call", "ACCOM001", 2, ("text", "~Switchboard")),
             new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
             new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. TwentySecondsOn]),
+            new("response checked after the shock", "ACASS001", 2, ("text", "~opens his eyes when you speak"), ("chart.consciousness", "Voice 3")),
             new("the end", "ACEND001", 5, ("text", "~left on air"), ("text", "~94 to 98 %")) { Answer = "Yes" },
         ],
         ["no care"] = [
@@ -147,6 +150,9 @@ public class ArrestCourseTests
             // A gas taken at once on the mask reads the oxygen it is on and a pO2 that goes with his saturation of 93 %.
             new("a blood gas at once on the mask", "ACABG001", 2, ("report", "~FiO2 60 %"), ("report", "~\r\n9.0\r\n")),
             new("half a minute on the mask", null, 15, [("monitor.spo2", "95"), ("telemetry.spo2", "95")]),
+            // With the gas already taken he reviews it instead of asking for one.
+            new("the registrar called after the gas", "ACCOM002", 5, ("text", "~seen the blood gas you took"), ("text", "!Send an arterial blood gas")),
+            new("the registrar comes", null, 70, ("text", "~comes into the bay"), ("doctor", "BedHeadLeft"), ("doctor.facing", "the bed")),
         ],
         ["the harmful choices"] = [
             Handover,
@@ -186,7 +192,8 @@ public class ArrestCourseTests
             Handover,
             new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
             new("the registrar called", "ACCOM002", 5, ("text", "~on my way"), ("text", "!arterial blood gas"), ("text", "!keep him on the monitor")),
-            new("the registrar comes", null, 60, ("text", "~comes into the bay"), ("doctor", "BedFoot")),
+            // He comes in a minute after the call and takes a few seconds more round the bed to its head.
+            new("the registrar comes", null, 70, ("text", "~comes into the bay"), ("doctor", "BedHeadLeft")),
         ],
     };
 

@@ -40,7 +40,9 @@ internal static class CourseReadings
         ["ed.hr"] = i => Department(i)?.hrValue?.valueText?.text,
         ["ed.bp"] = i => Department(i)?.nibpValue?.valueText?.PlainText.Split('\n')[0],
         ["thermometer"] = i => i.GetComponentInChildren<ThermometerScreen>()?.value?.text,
-        ["glucose"] = i => i.GetComponentInChildren<BloodGlucoseScreen>()?.value?.text,
+        // Blank ("") until a finger-prick has been read: the meter shows nothing before its first strip.
+        ["glucose"] = i => i.GetComponentInChildren<BloodGlucoseScreen>(includeInactive: true) is { } g
+            ? g.GameObject.ActiveInHierarchy ? g.value?.text : "" : null,
         ["report"] = _ => GameObject.FindObjectsByType<PhysiologyReportDisplay>().FirstOrDefault(r => r.GameObject.ActiveInHierarchy) is { } r
             ? string.Join(" | ", new[] { r.details, r.names, r.values, r.units }.Select(t => t?.text ?? "")) : null,
         // The pose the patient's body rests in ("LyingInBed", "Reclined"), and whether the eyes are shut.
@@ -62,6 +64,7 @@ internal static class CourseReadings
             : null,
         // Who stands within half a metre of the floor line from the trainee's first spot to the monitor's screen; "" for nobody.
         ["monitor.hidden"] = i => Hiding(i, i.Transform.Find("Monitor/MonitorScreen")),
+        ["phone.hidden"] = i => Hiding(i, i.Transform.Find("WallPhone/PhoneScreen")),
         // "the bed" when the doctor's body faces the patient's bed within 25 degrees along the floor, else how far off.
         ["doctor.facing"] = i => Facing(i, "doctor"),
         // The inspired oxygen, in per cent, that the NEWS2 chart charts as the device and its flow (21 is air).
@@ -81,6 +84,12 @@ internal static class CourseReadings
             ? string.Join(" | ", Offered(root, engine.ScenarioManager?.Player?.Role)) : "",
         // The rows the patient's drug chart shows, in order: a name, and for a stopped one who stopped it.
         ["chart.drug"] = i => DrugChart(i),
+        // The codes of the actions (events among them) that ended with no response whose conditions held, in the order run.
+        ["unanswered"] = i => i.engineIslandManager is { } engine
+            ? string.Join(" ", engine.ActionManagers.Where(a => a.ActionStatus == VEK.Definitions.Enumerations.ActionStatus.Cancelled && a.ResponseManagers.Count == 0)
+                .Select(a => a.ExecutableAction?.ScenarioAction?.Code)) : null,
+        // The NEWS2 chart's consciousness row as drawn now: what it charts and its score ("Alert 0", "not charted -").
+        ["chart.consciousness"] = i => News2Row(i, "consciousness"),
         // Every text the wall phone's own screen shows: its title and the calls it lists, or that it has none.
         ["phone"] = i => i.GetComponentInChildren<VEK.Ui.NodeMenus.BespokeUI.Touch.PhoneMenuDisplay>() is { } p
             ? string.Join(" | ", p.GameObject.GetComponentsInChildren<Text>().Where(t => t.GameObject.ActiveInHierarchy && t.text.Length > 0).Select(t => t.text)) : null,
@@ -124,6 +133,21 @@ internal static class CourseReadings
             "<g class=\"item( stopped)?\"[^>]*>\\s*<text[^>]*>([^<]*)</text>(\\s*<text class=\"stopped-text\"[^>]*>[^<]* by ([^<]*)</text>)?");
         return string.Join(" | ", rows.Select(m => System.Net.WebUtility.HtmlDecode(m.Groups[2].Value)
             + (m.Groups[1].Success ? " (stopped" + (m.Groups[4].Success ? " by " + System.Net.WebUtility.HtmlDecode(m.Groups[4].Value) : "") + ")" : "")));
+    }
+
+    private static string? News2Row(IslandManager island, string row)
+    {
+        var patient = island.engineIslandManager?.PatientManagers.LastOrDefault(p => p.InpatientCharts.Any(c => c.ChartName == "news2_chart"));
+        if (patient?.InpatientCharts.Last(c => c.ChartName == "news2_chart") is not { } chart)
+            return null;
+        // As when the chart is opened: the observations are those of now.
+        if (chart is VEK.Charts.InpatientChart { InputData.Root: { } root } && root.Element("Patient") is { } charted)
+            VEK.Engine.PlaylistCommands.PlaylistDocumentCommands.UpdateChartPhysiology(patient, charted);
+        else
+            chart.UpdateChart(patient.PhysiologyManager?.GetCurrentPhysiologyData(null) ?? []);
+        var cells = System.Text.RegularExpressions.Regex.Match(chart.GenerateChart() ?? "",
+            "<tr id=\"" + row + "\">\\s*<td>[^<]*</td>\\s*<td>([^<]*)</td>\\s*<td[^>]*>([^<]*)</td>");
+        return cells.Success ? System.Net.WebUtility.HtmlDecode(cells.Groups[1].Value.Trim()) + " " + cells.Groups[2].Value.Trim() : "";
     }
 
     private static TelemetryMonitor? Telemetry(IslandManager island) => island.islandDevices?.telemetryScreens.FirstOrDefault();

@@ -38,6 +38,8 @@ public class LabourCourseTests
             new("on her left side for a minute", null, 40, [("efm.fhr", "120-145"), ("efm.trace.fhr", "120-145"), .. Mother]),
             new("the registrar called", "ACCAL001", 2, ("text", "~I'm coming down now"), ("text", "!fluid")),
             new("the CTG reviewed again", "ACCTG001", 2, ("text", "~climbing back")),
+            // Past 3 minutes since the fall she is already on her side: nothing more is said, and nothing is left unanswered.
+            new("past 3 minutes since the fall", null, 100, ("text", "!three minutes after it fell"), ("unanswered", "")),
             new("the end", "ACEND001", 5, ("text", "~take Chloe up to the labour ward")) { Answer = "Yes" },
         ],
         ["no care"] = [

@@ -10,7 +10,7 @@ public class PneumoniaCourseTests
     private static readonly (string, string)[] Arrival =
     [
         ("monitor.hr", "100-115"), ("monitor.spo2", "88-92"), ("monitor.bp", "95-110/55-68"),
-        ("pose", "LyingInBed"), ("pose.eyes", "open"),
+        ("pose", "Reclined"), ("pose.eyes", "open"),
     ];
 
     // In the reaction: tachycardic, hypotensive, hypoxic.

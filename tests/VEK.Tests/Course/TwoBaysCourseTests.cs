@@ -7,11 +7,12 @@ namespace VEK.Tests.Course;
 /// </summary>
 public class TwoBaysCourseTests
 {
-    // At the handover: his hip pain (pulse in the nineties), her low glucose (pulse about 108, sweaty, muddled).
+    // At the handover: his hip pain (pulse in the nineties), her low glucose (pulse about 108, sweaty, muddled); both
+    // glucose meters blank, since nobody has pricked a finger yet.
     private static readonly (string, string)[] BothAtHandover =
     [
-        ("monitor.hr", "92-100"), ("monitor.spo2", "93-97"), ("monitor.bp", "144-152/80-88"), ("glucose", "6.4"), ("pose", "LyingInBed"),
-        ("2:monitor.hr", "104-112"), ("2:monitor.spo2", "95-99"), ("2:monitor.bp", "130-138/76-84"), ("2:glucose", "2.6"), ("2:pose", "LyingInBed"),
+        ("monitor.hr", "92-100"), ("monitor.spo2", "93-97"), ("monitor.bp", "144-152/80-88"), ("glucose", ""), ("pose", "LyingInBed"),
+        ("2:monitor.hr", "104-112"), ("2:monitor.spo2", "95-99"), ("2:monitor.bp", "130-138/76-84"), ("2:glucose", ""), ("2:pose", "LyingInBed"),
     ];
 
     private static CourseStep Handover => new("the handover", null, 5, [("text", "~she had her usual insulin at teatime"), .. BothAtHandover]);
@@ -25,25 +26,29 @@ public class TwoBaysCourseTests
             new("her observations", "2:ACOBS201", 2, ("text", "~muddled"), ("text", "~since her tea"), ("text", "!glucose"), ("text", "!hypoglyc")),
             new("her glucose checked", "2:ACCBG201", 2, ("text", "~2.6 mmol/L"), ("2:glucose", "2.6")),
             // The juice works over minutes: just after it her glucose and pulse have hardly moved.
-            new("200 mL of juice", "2:ACGLU201", 5, ("text", "~orange juice"), ("2:glucose", "2.6-2.8"), ("2:monitor.hr", "104-112")),
+            // The meter holds the reading of the check until the next one.
+            new("200 mL of juice", "2:ACGLU201", 5, ("text", "~orange juice"), ("2:glucose", "2.6"), ("2:monitor.hr", "104-112")),
+            new("his glucose checked", "ACCBG101", 2, ("text", "~read his glucose on the meter"), ("glucose", "6.4"), ("2:glucose", "2.6")),
             new("his pain before the morphine", "ACPAI101", 2, ("text", "~8 out of 10")),
             new("his morphine", "ACMOR101", 5, ("text", "~controlled drug register")),
             // Swallowed a moment ago, it has not yet worked.
             new("his pain at once", "ACPAI101", 2, ("text", "~7 out of 10"), ("text", "!easier"), ("monitor.hr", "92-100")),
             // Rechecked too soon, she is still below 4: the guidance rechecks at 10 to 15 minutes.
-            new("five minutes after the juice", null, 286, ("2:glucose", "2.9-3.9"), ("2:monitor.hr", "94-110")),
-            new("a recheck too soon", "2:ACCBG201", 2, ("text", "~read the glucose on the meter"), ("text", "!asks for something")),
+            new("five minutes after the juice", null, 286, ("2:glucose", "2.6"), ("2:monitor.hr", "94-110")),
+            new("a recheck too soon", "2:ACCBG201", 2, ("text", "~read the glucose on the meter"), ("text", "!asks for something"), ("2:glucose", "2.9-3.9")),
             // However often his pain has been asked about, it can be reassessed once the morphine has worked.
             new("his pain while it works", "ACPAI101", 2, ("text", "~7 out of 10")),
-            new("fourteen minutes after the juice", null, 540, ("2:glucose", "5.6-5.9"), ("2:monitor.hr", "80-88")),
-            new("the recheck that counts", "2:ACCBG201", 2, ("text", "~asks for something to eat")),
+            new("fourteen minutes after the juice", null, 540, ("2:glucose", "2.9-3.9"), ("2:monitor.hr", "80-88")),
+            new("the recheck that counts", "2:ACCBG201", 2, ("text", "~asks for something to eat"), ("2:glucose", "5.6-5.9")),
             new("a quarter of an hour after his morphine", null, 80, ("monitor.hr", "80-88")),
             new("his pain again", "ACPAI101", 2, ("text", "~3 out of 10")),
             new("the end", "ACEND001", 5, ("text", "~treated and rechecked")) { Answer = "Yes" },
         ],
         ["no care"] = [
             Handover,
-            new("ten minutes with nothing done", null, 600, ("2:glucose", "2.6"), ("2:monitor.hr", "104-112"), ("glucose", "6.4")),
+            new("ten minutes with nothing done", null, 600, ("2:glucose", ""), ("2:monitor.hr", "104-112"), ("glucose", "")),
+            // Checked only now, it reads what it is now: still low.
+            new("her glucose checked at last", "2:ACCBG201", 2, ("text", "~2.6 mmol/L"), ("2:glucose", "2.6")),
             new("the end", "ACEND001", 5, ("text", "~drowsy and sweating")) { Answer = "Yes" },
         ],
         ["juice without a recheck"] = [

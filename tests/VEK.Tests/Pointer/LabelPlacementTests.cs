@@ -16,6 +16,8 @@ public class LabelPlacementTests
         { "the crosshair on a screen", [new RectangleF(580, 330, 120, 60)], 394 },
         { "two screens one under the other", [new RectangleF(580, 330, 120, 60), new RectangleF(600, 400, 80, 30)], 434 },
         { "no room below: above", [new RectangleF(500, 300, 300, 400)], 256 },
+        // A screen by the crosshair and a second under it, across the label's width: above the first is nearer.
+        { "a stack below: above, the nearer", [new RectangleF(400, 340, 180, 100), new RectangleF(760, 420, 120, 90)], 296 },
         { "no room either way: unchanged", [new RectangleF(500, 30, 300, 680)], 382 },
     };
 

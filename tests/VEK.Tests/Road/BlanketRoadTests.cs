@@ -94,8 +94,8 @@ public class BlanketRoadTests
         {
             var path = Path.Combine(content, "scenarios", name);
             var bundled = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scenarios", name));
-            var cast = bundled.Replace("\"Name\": \"Elderly03\"", $"\"Name\": \"{template}\"", StringComparison.Ordinal)
-                .Replace("<Model>Elderly03:", $"<Model>{template}:", StringComparison.Ordinal);
+            var cast = bundled.Replace("\"Name\": \"Elderly04\"", $"\"Name\": \"{template}\"", StringComparison.Ordinal)
+                .Replace("<Model>Elderly04:", $"<Model>{template}:", StringComparison.Ordinal);
             File.WriteAllText(path, cast);
         }
         using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30, ContentFolder = content });
@@ -114,14 +114,14 @@ public class BlanketRoadTests
     }
 
     [Fact]
-    public void TheDemosPatientAndBothBaysPatientsLieUnderASheetThatRestsOnThemAsTheyBreathe()
+    public void TheDemosSittingPatientAndBothBaysPatientsLieUnderASheetThatRestsOnThemAsTheyBreathe()
     {
         var folder = TestHosts.NewDataFolder();
         using (var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FrameDelta = 1.0 / 30 }))
         using (var road = new FirstRoad(host.RunFrame))
         {
             var patient = road.Island!.Actors.Single(a => a.ID == "p1");
-            Assert.Equal("LyingInBed", patient.GetComponent<ModelInstance>()!.restPose);
+            Assert.Equal("Reclined", patient.GetComponent<ModelInstance>()!.restPose);
             AssertLiesOver(patient, "Mrs Hughes", host.RunFrame);
         }
         using (var host = DevLaunchRoadTests.Headless())

@@ -34,8 +34,12 @@ public class CyanosisRoadWindowTests
         using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true, Antialiasing = false }))
         {
             host.Open();
+            var input = new Platform.Game.Devices.ScriptedInput().MoveMouse(new Vector2(640, 360));
+            Platform.Game.Application.Systems.Find<Platform.Game.Devices.InputSystem>()!.Source = input;
             using var road = new FirstRoad(host.RunFrame);
             road.ConfirmHandover();
+            // Sitting up, her face is where the view starts: the crosshair's label would come and go over it.
+            OxygenMaskRoad.LookBesideFace(road, input);
             var island = road.Island!;
             var patient = island.GetActor("p1", true, false)!;
             var state = patient.GetComponentsInChildren<MorvastPhysiologyMaterialState>(true).Single(s => s.GameObject.Name == IslandManagerCyanosis);
@@ -60,12 +64,16 @@ public class CyanosisRoadWindowTests
             Hold(78f, 15f);
             host.SaveScreenshot(shots[2]);
             cyanosed = state.value;
-            // Halfway from between her eyes to her lips: the middle of the face, seen from the foot of the bed.
+            // A cheek, halfway from under an eye down to the lips, seen from the foot of the bed: the one farther from the
+            // screen's centre, the crosshair's side.
             var animator = patient.GetComponent<Platform.Game.Animation.Animator>()!;
-            var eyes = (animator.GetBoneTransform(Platform.Game.Animation.HumanBodyBones.LeftEye)!.Position
-                + animator.GetBoneTransform(Platform.Game.Animation.HumanBodyBones.RightEye)!.Position) * 0.5f;
+            var left = animator.GetBoneTransform(Platform.Game.Animation.HumanBodyBones.LeftEye)!.Position;
+            var right = animator.GetBoneTransform(Platform.Game.Animation.HumanBodyBones.RightEye)!.Position;
             var mouth = BundledPeopleTests.Centroids(patient.GetComponentInChildren<SkinnedMeshRenderer>()!)["Lips"];
-            lips = GameCamera.Main!.WorldToScreenPoint(eyes + (mouth - eyes) * 0.5f);
+            var drop = (mouth - (left + right) * 0.5f) * 0.5f;
+            var centre = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) * 0.5f;
+            lips = new[] { left + drop, right + drop }.Select(p => GameCamera.Main!.WorldToScreenPoint(p))
+                .MaxBy(p => Vector2.Distance(new Vector2(p.X, p.Y), centre));
         }
         File.Copy(shots[2], Path.Combine(Path.GetTempPath(), "vek-road-cyanosis.png"), true);
 

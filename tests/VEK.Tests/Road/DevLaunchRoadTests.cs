@@ -58,7 +58,8 @@ public class DevLaunchRoadTests
         Assert.StartsWith("Handover: Robert Pearce, 72", road.Notifications.CurrentNotification!.Message, StringComparison.Ordinal);
         road.ConfirmMessage(input);
 
-        // The defibrillator, the telemetry, the thermometer and the glucose meter read the patient; the phone lists its own calls.
+        // The defibrillator, the telemetry and the thermometer read the patient; the glucose meter shows nothing before a
+        // finger-prick; the phone lists its own calls.
         // With no pads on him yet, the defibrillator counts no rate of his.
         var defib = island.islandDevices!.defibMachines.Single();
         road.StepUntil(() => defib.LinkedPatient is not null && defib.LeadsOff, "the defibrillator linked, its pads off");
@@ -67,7 +68,8 @@ public class DevLaunchRoadTests
         Assert.Same(defib.LinkedPatient, island.islandDevices.telemetryScreens.Single().LinkedPatient);
         Assert.IsType<PhoneMenuDisplay>(road.Button("Phone").customBaseMenuDisplay);
         Assert.Equal("36.4", island.GetComponentInChildren<ThermometerScreen>()!.value!.text);
-        Assert.Equal("6.8", island.GetComponentInChildren<BloodGlucoseScreen>()!.value!.text);
+        var meter = island.GetComponentInChildren<BloodGlucoseScreen>(includeInactive: true)!;
+        Assert.Equal(("", false), (meter.value!.text, meter.GameObject.ActiveInHierarchy));
     }
 
     [Fact]
@@ -126,7 +128,10 @@ public class DevLaunchRoadTests
         Assert.True(islands[1].Transform.Position.X - islands[0].Transform.Position.X > 5f, "the bays stand side by side");
         road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
         Assert.StartsWith("Handover: bay 1, Arthur Bennett", road.Notifications.CurrentNotification!.Message, StringComparison.Ordinal);
-        road.StepUntil(() => islands[1].GetComponentInChildren<BloodGlucoseScreen>()!.value!.text == "2.6", "Mrs Shah's glucose on her bay's meter");
+        // Her low glucose is not given away: her bay's meter is blank until her finger is pricked.
+        host.RunFrames(30);
+        var meter = islands[1].GetComponentInChildren<BloodGlucoseScreen>(includeInactive: true)!;
+        Assert.Equal(("", false), (meter.value!.text, meter.GameObject.ActiveInHierarchy));
     }
 
     [Fact]

@@ -22,8 +22,12 @@ public class FacesRoadWindowTests
         using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true, Antialiasing = false }))
         {
             host.Open();
+            var input = new Platform.Game.Devices.ScriptedInput().MoveMouse(new Vector2(640, 360));
+            Platform.Game.Application.Systems.Find<Platform.Game.Devices.InputSystem>()!.Source = input;
             using var road = new FirstRoad(host.RunFrame);
             road.ConfirmHandover();
+            // Sitting up, her face is where the view starts: the view turns a little so the crosshair lies beside it.
+            OxygenMaskRoad.LookBesideFace(road, input);
             host.RunFrames(30);
             var camera = GameCamera.Main!;
             var island = road.Island!;
@@ -70,6 +74,7 @@ public class FacesRoadWindowTests
             host.SaveScreenshot(shots[4]);
         }
 
+        File.Copy(shots[0], Path.Combine(Path.GetTempPath(), "vek-road-faces.png"), true);
         var start = Raylib.LoadImage(shots[0]);
         try
         {

@@ -79,7 +79,10 @@ public partial class ForeignBayRoadTests
 
             // The hand-held devices read her, not Mr Okafor, however the two patients' values come in.
             var thermometer = island.GetComponentInChildren<ThermometerScreen>()!;
-            var glucose = island.GetComponentInChildren<BloodGlucoseScreen>()!;
+            // The meter shows nothing until a strip is read; read it as a check's response does.
+            var glucose = island.GetComponentInChildren<BloodGlucoseScreen>(includeInactive: true)!;
+            Assert.Equal("", glucose.value!.text);
+            glucose.GameObject.SetActive(true);
             var shown = new HashSet<(string, string)>();
             for (var frame = 0; frame < 150; frame++)
             {

@@ -56,7 +56,7 @@ public class LabelsInViewRoadTests
 
         var from = bay.Transform.Find("Location/PlayerLocations/" + spot)!;
         var eye = from.Position with { Y = Camera.Main!.Transform.Position.Y };
-        var screen = bay.GetComponentInChildren<VEK.Ui.MedicalDevices.BloodGlucoseScreen>()!.Transform.Position;
+        var screen = bay.GetComponentInChildren<VEK.Ui.MedicalDevices.BloodGlucoseScreen>(includeInactive: true)!.Transform.Position;
         var towards = screen - eye;
         var facing = Vector3.Normalize(bay.Transform.Find("Location/ActorLocations/Bed")!.Position - eye);
         Assert.True(Vector3.Dot(Vector3.Normalize(towards), facing) > MathF.Cos(25f * MathF.PI / 180f), $"the meter at {screen} is out of the view from {spot}");
@@ -68,7 +68,9 @@ public class LabelsInViewRoadTests
         Assert.True(between.Count == 0, $"from {spot} the meter's screen stands behind {string.Join(", ", between)}");
         // A click on the meter is a click on its own button, not on the tray behind it.
         Assert.Equal("Glucometer", hits.FirstOrDefault().Collider?.GameObject.Name);
-        var digits = bay.Transform.Find("GlucoseMeter/GlucoseScreen/Value")!.GameObject.GetComponent<Text>()!;
+        // The digits as a check shows them.
+        bay.Transform.Find("GlucoseMeter/GlucoseScreen/Reading")!.GameObject.SetActive(true);
+        var digits = bay.Transform.Find("GlucoseMeter/GlucoseScreen/Reading/Value")!.GameObject.GetComponent<Text>()!;
         Camera.Main!.Transform.Position = eye;
         Camera.Main.Transform.LookAt(screen);
         var high = BayDetailsRoadTests.PixelHeight(digits);

@@ -157,6 +157,32 @@ public class LabourRoadTests
         }
     }
 
+    // From the trolley's foot her side's spot takes at least half as much of the view under the crosshair as the
+    // department's large monitor, not a strip by her hips: the window's pixels, every 8th, are pointed at as the
+    // crosshair points.
+    [Fact]
+    public void HerSideOfTheTrolleyIsEasyToPointAtFromItsFoot()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        ToBay(dev);
+        var buttons = Bay.GetComponent<VEK.UI.LocationButtons.LocationButtonMgr>()!;
+        var camera = Platform.Game.Rendering.Camera.Main!;
+        var probe = new Platform.Game.GameObject("Probe").Transform;
+        var pixels = new Dictionary<string, int>();
+        for (var y = 0; y < Platform.Game.Screen.Height; y += 8)
+            for (var x = 0; x < Platform.Game.Screen.Width; x += 8)
+            {
+                var ray = camera.ScreenPointToRay(new System.Numerics.Vector3(x, y, 0));
+                probe.Position = ray.Origin;
+                probe.LookAt(ray.Origin + ray.Direction);
+                if (buttons.CheckForLocationButton(probe) is { } hit)
+                    pixels[hit.GameObject.Name] = pixels.GetValueOrDefault(hit.GameObject.Name) + 1;
+            }
+        Assert.True(pixels.GetValueOrDefault("Position") * 2 >= pixels.GetValueOrDefault("Monitor") && pixels.GetValueOrDefault("Monitor") > 0,
+            "pixels under each spot: " + string.Join(", ", pixels.Select(p => p.Key + " " + p.Value)));
+    }
+
     internal static VEK.Core.Actors.Actor Patient => Bay.Actors.Single(a => a.ID == "p1");
 
     internal static Platform.Game.Transform Bone(string name) => VEK.General.Extensions.TransformExtensions.FindDeepChild(Patient.Transform, name)!;
@@ -196,6 +222,27 @@ public class LabourRoadTests
         Assert.True(new[] { "Knee_L", "Knee_R" }.All(k => Bone(k).Position.Y - mattress.Position.Y < 0.12f), "a knee stands up through the blanket: " + Where());
         // Her head rests up off her lower shoulder, where the trainee at the trolley's foot sees it.
         Assert.True(head.Y > Bone("Shoulder_L").Position.Y - mattress.Position.Y + 0.1f, "her head hangs down to her lower shoulder: " + Where());
+        // It lies on the pillow, not sunk into it: every point of her head and face is over the pillow's top.
+        var pillow = Platform.Game.GameObject.Find("Bed/Pillow")!.Transform;
+        var pillowTop = pillow.Position.Y + pillow.LossyScale.Y / 2f;
+        var (lowest, over) = HeadLowestPoint();
+        Assert.True(lowest.Y > pillowTop + 0.005f, $"her head sinks {pillowTop - lowest.Y:0.000} m into the pillow at {lowest - pillow.Position}: " + Where());
+        Assert.True(MathF.Abs(over.Z - pillow.Position.Z) < pillow.LossyScale.Z / 2f, $"her head is off the pillow at {over - pillow.Position}: " + Where());
+    }
+
+    // The lowest point of her head's skin (the head, jaw and eyes move it) as it is drawn now, and the head's middle.
+    private static (System.Numerics.Vector3 Lowest, System.Numerics.Vector3 Middle) HeadLowestPoint()
+    {
+        var skin = Patient.Transform.GetComponentsInChildren<Platform.Game.Rendering.SkinnedMeshRenderer>(true).First();
+        var head = skin.Bones.Select(b => b?.Name is "Head_M" or "Jaw_M" or "Eye_L" or "Eye_R").ToArray();
+        var baked = new Platform.Game.Rendering.Mesh();
+        skin.BakeMesh(baked);
+        var weights = skin.SharedMesh!.BoneWeights;
+        var points = baked.Vertices.Where((_, v) => (uint)weights[v].BoneIndex0 < (uint)head.Length && head[weights[v].BoneIndex0] && weights[v].Weight0 > 0.5f)
+            .Select(p => System.Numerics.Vector3.Transform(p, skin.Transform.LocalToWorldMatrix)).ToList();
+        Assert.NotEmpty(points);
+        var middle = points.Aggregate(System.Numerics.Vector3.Zero, (a, b) => a + b) / points.Count;
+        return (points.MinBy(p => p.Y), middle);
     }
 
     // Her blood pressure's mean under it and her temperature in Celsius under the Fahrenheit: both second lines fit their fields.

@@ -96,6 +96,44 @@ public class MenuLocationRoadTests
         road.StepUntil(() => Checks() == 2, "the check for a response from the board's Examine button");
     }
 
+    // The window rectangle a canvas covers, Y down.
+    private static Platform.Game.RectangleF OnScreen(Platform.Game.RectTransform rect)
+    {
+        var corners = new[] { (0f, 0f), (1f, 0f), (0f, 1f), (1f, 1f) }.Select(c => VEK.Tests.UI.ScreenPoint.Of(rect, c.Item1, c.Item2)).ToList();
+        var (min, max) = (corners.Aggregate(Vector2.Min), corners.Aggregate(Vector2.Max));
+        return new Platform.Game.RectangleF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    // Opened from the trolley's foot, the defibrillator's menu stands beside its screen: the rhythm and the energy stay
+    // in view while the trainee chooses.
+    [Fact]
+    public void TheDefibrillatorsMenuOpensBesideItsScreen()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        var (road, input) = (dev.Road, host.Input);
+        dev.OpenLaunchScreen();
+        dev.LaunchPastHandover("ARR101UK");
+        var player = VEK.Core.FlowManagement.FlowManager.Inst!.EngineClient!.Player;
+        foreach (var code in new[] { "ACEVT001", "ACDEF001" })
+        {
+            road.Island!.DoAction(code, player);
+            road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, code + "'s message");
+            road.ConfirmMessage(input);
+            road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is null, code + "'s message to go");
+        }
+        for (var i = 0; i < LocationButtonMgr.InteractionCooldown + 1; i++)
+            host.RunFrame();
+        road.ClickAt(input, () => road.Button("Defib").Transform.Position);
+        road.StepUntil(() => road.Menu.CurrentMenu is not null, "the defibrillator's menu");
+        host.RunFrames(3);
+        var menu = OnScreen(road.Menu.CurrentMenu!.Rect!);
+        var screen = OnScreen(road.Island!.islandDevices!.defibMachines.Single().GameObject.RectTransform!);
+        Assert.False(VEK.Pointer.LabelPlacement.Overlap(menu, screen), $"the menu {menu} covers the defibrillator's screen {screen}");
+        Assert.True(menu.X >= 0 && menu.Y >= 0 && menu.Right <= Platform.Game.Screen.Width && menu.Bottom <= Platform.Game.Screen.Height,
+            $"the menu {menu} runs out of the window");
+    }
+
     [WindowFact]
     public void TheBoardsExamineButtonIsDrawnInTheCrashBay()
     {

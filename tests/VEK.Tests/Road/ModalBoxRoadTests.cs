@@ -5,12 +5,14 @@ using Platform.Game.Hosting;
 using VEK.Container;
 using VEK.Core.Input;
 using VEK.Core.UI;
+using VEK.UI.General.MenuOptions;
 using VEK.UI.NodeMenus;
+using VEK.Ui.NodeMenus.BespokeUI.Touch;
 using static VEK.Tests.Road.FirstRoadWindowTests;
 
 namespace VEK.Tests.Road;
 
-/// <summary>A message box raised by a menu's entry stands alone: the ward behind it shows no name under the crosshair and takes no click.</summary>
+/// <summary>A message box stands alone: the ward behind it (its buttons, its devices' screens) shows no name under the crosshair and takes no click.</summary>
 public class ModalBoxRoadTests
 {
     // Up to the refusal of the antibiotic before the registrar's call: its box opens while the menu that asked closes.
@@ -23,28 +25,107 @@ public class ModalBoxRoadTests
         road.StepUntil(() => road.Notifications.CurrentNotification?.Message.Contains("must be done first", StringComparison.Ordinal) == true, "the refusal");
     }
 
-    [Fact]
-    public void WhileTheBoxStandsTheButtonsBehindItShowNoNameAndOpenNothing()
-    {
-        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30 });
-        using var road = new FirstRoad(host.RunFrame);
-        var input = host.Input;
-        RaiseTheRefusal(road, input);
+    // Something behind the box: where it is, and whether a click there did anything.
+    private sealed record Behind(string Name, Func<Vector3> At, Func<bool> Acted);
 
-        foreach (var name in new[] { "Medications", "Notes", "Oxygen" })
+    // A box raised in a ward, with what stands behind it: the demo ward's refusal of the antibiotic before its location
+    // buttons; Mr Pearce's collapse before the wall phone's own screen, listing its calls since a click on the phone.
+    private static (IDisposable Owner, FirstRoad Road, List<Behind> Targets) RaiseABox(string box, HeadlessHost host)
+    {
+        var input = host.Input;
+        if (box == "refusal")
         {
-            road.PointAt(input, () => road.Button(name).Transform.Position);
+            var ward = new FirstRoad(host.RunFrame);
+            RaiseTheRefusal(ward, input);
+            return (ward, ward, [.. new[] { "Medications", "Notes", "Oxygen" }
+                .Select(name => new Behind(name, () => ward.Button(name).Transform.Position, () => ward.Menu.CurrentMenu is not null))]);
+        }
+        var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        var road = dev.Road;
+        dev.OpenLaunchScreen();
+        dev.LaunchPastHandover("ARR101UK");
+        var island = road.Island!;
+        road.ClickAt(input, () => road.Button("Phone").Transform.Position);
+        var phone = island.Transform.Find("WallPhone/PhoneScreen")!.GameObject.GetComponent<PhoneMenuDisplay>()!;
+        road.StepUntil(() => phone.SpawnedButtons.Any(b => b.GameObject.ActiveInHierarchy), "the phone's calls");
+        var call = phone.SpawnedButtons.First(b => b.GameObject.ActiveInHierarchy && b.Text == "Call the cardiology registrar");
+        island.DoAction("ACEVT001", VEK.Core.FlowManagement.FlowManager.Inst!.EngineClient!.Player);
+        road.StepUntil(() => road.Notifications.CurrentNotification?.Message.StartsWith("Mr Pearce slumps back", StringComparison.Ordinal) == true, "the collapse");
+        for (var i = 0; i < MenuOption.Cooldown + 1; i++)
+            host.RunFrame();
+        return (dev, road, [new Behind("the registrar's call", () => FirstRoad.Centre(call),
+            () => island.engineIslandManager!.ActionManagers.Any(a => a.ExecutableAction?.ScenarioAction?.Code == "ACCOM002"))]);
+    }
+
+    // Neither a location button nor a device's own screen behind a box waiting for Confirm shows its name or takes a
+    // click; once it is confirmed, the same click acts.
+    [Theory]
+    [InlineData("refusal")]
+    [InlineData("collapse")]
+    public void WhileTheBoxStandsWhatIsBehindItShowsNoNameAndTakesNoClickUntilConfirmed(string box)
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        var (owner, road, targets) = RaiseABox(box, host);
+        using var _ = owner;
+        var input = host.Input;
+
+        foreach (var target in targets)
+        {
+            road.PointAt(input, target.At);
             host.RunFrames(3);
             Assert.Equal("", road.PointerLabel);
             input.PressMouse(MouseButton.Left).NextFrame().ReleaseMouse(MouseButton.Left);
             host.RunFrames(4);
-            Assert.Null(road.Menu.CurrentMenu);
+            Assert.False(target.Acted(), target.Name + " took a click behind the box");
         }
         Assert.NotNull(road.Notifications.CurrentlyDisplayed());
         Assert.Equal(ActionMap.UI, VEKContainer.Global.Get<IInputService>()!.CurrentInputActionMap);
         road.ConfirmMessage(input);
         road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is null, "the box to go");
         Assert.Equal(ActionMap.Simulation, VEKContainer.Global.Get<IInputService>()!.CurrentInputActionMap);
+
+        road.ClickAt(input, targets[0].At);
+        road.StepUntil(targets[0].Acted, targets[0].Name + " to act once the box is confirmed");
+    }
+
+    // In the desktop headset the right hand's laser is the pointer. An urgent box comes over the cannula's open menu and
+    // stands aside of it: the trigger on an entry chooses nothing behind the box; on the box's button it answers the
+    // box, and then the same entry starts its game.
+    [Fact]
+    public void InTheHeadsetTheHandsLaserChoosesNoEntryBehindTheBoxUntilItIsAnswered()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var headset = new HeadsetRoad(host.RunFrame, host.Input);
+        var road = headset.Road;
+        VEK.General.MiniGame.MiniGameController.Minigames.Clear();
+        headset.Launch();
+        const string entry = "Pick up the flush syringe";
+        headset.OpenCannulaMenu(entry);
+        var option = road.Menu.SpawnedButtons.First(o => o.Text == entry && o.GameObject.ActiveInHierarchy);
+        bool Started() => VEK.General.MiniGame.MiniGameController.Minigames.TryGetValue("syringegrab", out var game) && game!.GetState() == "active";
+
+        var answered = false;
+        road.Notifications.OpenNotification(new Notification("The cardiology registrar is on the phone for you.", Notification.PopupType.None,
+            Notification.PopupPriority.High, true, null, () => answered = true));
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the box");
+        var box = road.Notifications.CurrentlyDisplayed()!.Transform;
+        box.Position += box.Right * 0.7f;
+        headset.AimLaser(() => FirstRoad.Centre(option));
+        road.StepUntil(() => option.PressGuardPassed, "the entry to take a press", 10);
+        headset.Trigger();
+        headset.Frames(10);
+        Assert.False(Started(), "the entry behind the box was chosen");
+        Assert.NotNull(road.Notifications.CurrentlyDisplayed());
+
+        var confirm = road.Notifications.CurrentlyDisplayed()!.GetComponentsInChildren<Button>().Single();
+        headset.AimLaser(() => FirstRoad.Centre(confirm));
+        road.StepUntil(() => confirm.PressGuardPassed, "the box's button to take a press", 10);
+        headset.Trigger();
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is null, "the box to go");
+        Assert.True(answered);
+        headset.AimLaser(() => FirstRoad.Centre(option));
+        headset.Trigger();
+        road.StepUntil(Started, "the grab game once the box is answered", 10);
     }
 
     // The registrar's arrival comes while the trainee picks the defibrillator's shock, the crosshair on the menu's heading

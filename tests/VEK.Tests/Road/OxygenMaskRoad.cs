@@ -50,4 +50,7 @@ internal static class OxygenMaskRoad
 
     /// <summary>Where the mask's face piece sits on her face: in front of nose and mouth, in the head bone's axes.</summary>
     public static Vector3 FaceFront(FirstRoad road) => Head(road).TransformPoint(new Vector3(0, 0.042f, 0.1f));
+
+    /// <summary>Turns the view till her face lies a little off the crosshair, so that neither the crosshair nor its label covers it.</summary>
+    public static void LookBesideFace(FirstRoad road, ScriptedInput input) => road.PointAt(input, () => FaceFront(road) + new Vector3(0.35f, 0.1f, 0));
 }

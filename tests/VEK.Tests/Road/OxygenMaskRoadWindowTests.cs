@@ -44,9 +44,7 @@ public class OxygenMaskRoadWindowTests
             Platform.Game.Application.Systems.Find<Platform.Game.Devices.InputSystem>()!.Source = input;
             using var road = new FirstRoad(host.RunFrame);
             OxygenMaskRoad.ConfirmHandover(road, input);
-            // The face a little off the crosshair, so that neither the crosshair nor its label covers it.
-            void LookAtFace() => road.PointAt(input, () => OxygenMaskRoad.FaceFront(road) + new Vector3(0.35f, 0.1f, 0));
-            LookAtFace();
+            OxygenMaskRoad.LookBesideFace(road, input);
             host.RunFrames(3);
             host.SaveScreenshot(before);
             var point = Camera.Main!.WorldToScreenPoint(OxygenMaskRoad.FaceFront(road));
@@ -54,7 +52,7 @@ public class OxygenMaskRoadWindowTests
 
             OxygenMaskRoad.ChooseOxygen(road, input, entry);
             road.StepUntil(() => worn(road), "the oxygen on the patient's face");
-            LookAtFace();
+            OxygenMaskRoad.LookBesideFace(road, input);
             host.RunFrames(3);
             host.SaveScreenshot(after);
             var now = Camera.Main!.WorldToScreenPoint(OxygenMaskRoad.FaceFront(road));

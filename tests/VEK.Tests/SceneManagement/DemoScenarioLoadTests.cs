@@ -45,7 +45,7 @@ public class DemoScenarioLoadTests
         var ward = Ward();
         using var world = new ScenarioWorld(bundled: ward);
         var records = VEK.Core.Islands.ScenarioInfoExtension.GetActorsConfig("", 1);
-        Assert.Equal([("p1", "Elderly03", "Bed"), ("Nurse", "Adult03", "BedRight"), ("doctor", "Adult01", "Corridor")],
+        Assert.Equal([("p1", "Elderly04", "Bed"), ("Nurse", "Adult03", "BedRight"), ("doctor", "Adult01", "Corridor")],
             records.Select(r => (r.Character, r.BodyModel, r.SceneLocation)));
         var patient = ward.Islands[0].Actors[0];
         Assert.Equal(patient.VoiceActors.FirstOrDefault()?.FolderName, records[0].Audio);

@@ -56,8 +56,14 @@ public sealed class PropCommandTests
         Assert.Same(cup, found);
         Assert.Equal("MyCup", cup.UniqueId);
 
+        // The same prop named again under its own id stays as it is; another prop under a taken id is refused.
         world.Run(new PropSystemInitCommandModel { Id = "MYCUP", Init = "Cup", Location = "tray" });
+        Assert.False(world.Logged("Attempting to register a System Controller with an id MYCUP but a prop with the same id already exists"));
+        Assert.Same(cup, world.Props.TryGetController("mycup", out var again) ? again : null);
+        world.AddObject("Saucer", tray.Transform).AddComponent<SystemController>();
+        world.Run(new PropSystemInitCommandModel { Id = "MYCUP", Init = "Saucer", Location = "tray" });
         Assert.True(world.Logged("Attempting to register a System Controller with an id MYCUP but a prop with the same id already exists"));
+        Assert.Same(cup, world.Props.TryGetController("mycup", out var kept) ? kept : null);
         world.Run(new PropSystemInitCommandModel { Id = "x", Init = "nurse", Location = "Actors" });
         Assert.True(world.Logged("Failed to find nurse in known actors for PropSystemInit at Actors"));
         world.Run(new PropSystemInitCommandModel { Id = "y", Init = "Cup", Location = "Shelf" });

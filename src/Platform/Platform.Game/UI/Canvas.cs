@@ -44,6 +44,12 @@ public sealed class Canvas : UIBehaviour
     /// <summary>True: a world canvas is drawn over the scene, whatever stands nearer the eye (a box that must be read).</summary>
     public bool DrawOverScene { get; set; }
 
+    /// <summary>
+    /// True: while this world canvas is on, rays reach only modal world canvases (a box that must be answered before
+    /// anything behind it); screen canvases, drawn over the world, still take the mouse first.
+    /// </summary>
+    public bool Modal { get; set; }
+
     /// <summary>How many times the canvas has been laid out (it is laid out only in frames where something below it changed).</summary>
     public int LayoutCount { get; private set; }
 

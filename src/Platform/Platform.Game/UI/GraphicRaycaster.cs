@@ -7,7 +7,8 @@ namespace Platform.Game.UI;
 /// <summary>
 /// Casts a pointer's screen position into one canvas (the one it sits on): a screen canvas is hit at the point, a world
 /// canvas along the ray from its <see cref="Canvas.WorldCamera"/> (or the main camera) through the point. It lists every
-/// graphic that takes ray casts there, topmost first, so a caller can look past a label to the button under it.
+/// graphic that takes ray casts there, topmost first, so a caller can look past a label to the button under it. While a
+/// modal world canvas stands, no other world canvas is hit.
 /// </summary>
 public sealed class GraphicRaycaster : UIBehaviour
 {
@@ -34,7 +35,7 @@ public sealed class GraphicRaycaster : UIBehaviour
         float distance;
         if (canvas.RenderMode == RenderMode.WorldSpace)
         {
-            if (EventCamera is not { IsDestroyed: false } camera)
+            if (EventCamera is not { IsDestroyed: false } camera || (!canvas.Modal && UISystem.Find()?.AnyModalWorldCanvas() == true))
                 return;
             var ray = camera.ScreenPointToRay(new Vector3(eventData.Position, 0));
             if (!canvas.IntersectPlane(ray, out point, out distance, out worldPoint) || !canvas.Root.Rect.Contains(point))

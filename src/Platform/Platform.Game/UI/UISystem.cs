@@ -114,7 +114,7 @@ internal sealed class UISystem() : ComponentSystem<Canvas>(FramePhase.Layout, Fr
         }
     }
 
-    /// <summary>What a pointer at <paramref name="screen"/> (pixels, the mouse) or along <paramref name="ray"/> is over: screen canvases first, then the nearest world canvas.</summary>
+    /// <summary>What a pointer at <paramref name="screen"/> (pixels, the mouse) or along <paramref name="ray"/> is over: screen canvases first, then the nearest world canvas (the nearest modal one while any stands).</summary>
     public RaycastResult? Raycast(Vector2? screen, Ray? ray)
     {
         // Pointers see what was built since the last layout phase (objects made before the first frame, say).
@@ -130,13 +130,26 @@ internal sealed class UISystem() : ComponentSystem<Canvas>(FramePhase.Layout, Fr
         if (ray is not { } r)
             return null;
         RaycastResult? best = null;
+        var modalOnly = AnyModalWorldCanvas();
         foreach (var canvas in _world)
         {
+            if (modalOnly && !canvas.Modal)
+                continue;
             canvas.RefreshRects();
             if (canvas.RaycastWorld(r) is { } hit && (best is null || hit.Distance < best.Value.Distance))
                 best = hit;
         }
         return best;
+    }
+
+    /// <summary>Whether a modal world canvas is on now, so that rays reach no other world canvas.</summary>
+    public bool AnyModalWorldCanvas()
+    {
+        Sort();
+        foreach (var canvas in _world)
+            if (canvas.Modal && canvas.IsActiveAndEnabled)
+                return true;
+        return false;
     }
 
     public void RaycastAll(Vector2? screen, Ray? ray, List<RaycastResult> results)

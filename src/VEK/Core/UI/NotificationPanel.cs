@@ -11,7 +11,7 @@ namespace VEK.Core.UI;
 
 /// <summary>
 /// The panel that shows one notification: icon, message and buttons. It holds the input on the UI map while shown
-/// and gives the Simulation map back when it closes, if it took it.
+/// and gives the Simulation map back when it closes, if it took it; while it waits for an answer its canvas is modal.
 /// </summary>
 public class NotificationPanel : Behaviour
 {
@@ -101,6 +101,10 @@ public class NotificationPanel : Behaviour
         if (IsAlive(buttonLayout))
             buttonLayout.GameObject.SetActive(true);
         AddButtons(notification);
+        // A box waiting for its answer stands before everything in the world: no device screen or menu behind it takes
+        // a pointer (the crosshair, a hand's laser) until it is answered.
+        if ((GetComponent<Canvas>() ?? Canvas.Of(Transform)) is { } canvas)
+            canvas.Modal = _instancedButtons.Count > 0;
         if (IsAlive(buttonLayout))
             Canvas.Of(buttonLayout)?.ForceUpdateCanvas();
         if (_inputService is { } input && input.CurrentInputActionMap != ActionMap.UI)

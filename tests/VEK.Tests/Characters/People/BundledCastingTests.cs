@@ -24,8 +24,8 @@ public partial class BundledCastingTests
     }
 
     [Theory]
-    [InlineData("RSP101UK.json", "Elderly03")]
-    [InlineData("RSP101UK.xml", "Elderly03")]
+    [InlineData("RSP101UK.json", "Elderly04")]
+    [InlineData("RSP101UK.xml", "Elderly04")]
     [InlineData("HCD101UK.xml", "Elderly03")]
     [InlineData("ARR101UK.json", "Elderly02")]
     [InlineData("BAY102UK.json", "Elderly02,Adult04")]

@@ -91,7 +91,12 @@ public class DefaultMenuDisplay : BaseMenuDisplay
             medication.DisplayMenu(top, ParentLocation);
         }
         if (created && CurrentMenu is not null)
-            SimulationUIPositioner.Inst?.PositionFloatingObject(CurrentMenu.GameObject, null);
+        {
+            if (ParentLocation is { } location && IsAlive(location) && location.menuLocation is { } anchor && IsAlive(anchor))
+                SimulationUIPositioner.Inst?.PositionAtLocation(CurrentMenu.GameObject, anchor.Position, new VEK.General.BillboardSettings());
+            else
+                SimulationUIPositioner.Inst?.PositionFloatingObject(CurrentMenu.GameObject, null);
+        }
         // A message coming while the trainee picks an entry waits for the menu to close, so that it neither covers the
         // entry aimed at nor has its button under the click meant for it.
         if (CurrentMenu is not null)
