@@ -46,7 +46,7 @@ public class TwoBaysCourseTests
             new("a sandwich once she is above 4", "2:ACGLU202", 2, ("text", "~sandwich"), ("text", "!Not yet")),
             // The closing line speaks of both bays.
             new("the end", "ACEND001", 5, ("text", "~treated and rechecked"), ("text", "~eaten a sandwich"), ("text", "!nothing longer-acting"),
-                ("text", "~reassessed once it had worked"), ("text", "~3 out of 10")) { Answer = "Yes" },
+                ("text", "~reassessed once his morphine had worked"), ("text", "~3 out of 10")) { Answer = "Yes" },
         ],
         // Rechecked, but nothing longer-acting after the juice; his morphine given and his pain never asked about again.
         ["no longer-acting carbohydrate, his pain not reassessed"] = [
