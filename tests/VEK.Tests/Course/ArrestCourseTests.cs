@@ -103,9 +103,9 @@ public class ArrestCourseTests
             new("the mask on", "ACDOX005", 15, [("text", "~non-rebreather mask"), ("text", "~94 to 98 %"), ("mask", "on"), ("menu.oxygen", ""),
                 ("monitor.spo2", "92-94"), ("telemetry.spo2", "92-94")]),
             new("a minute and a half on oxygen", null, 85, OnOxygen),
-            // He answers on the phone and comes from the ward a minute later, to the foot of the bed.
+            // He answers on the phone and comes from the ward a minute later, to the bed's left side by the head, clear of the trainee.
             new("the registrar called", "ACCOM002", 30, ("text", "~arterial blood gas"), ("text", "!comes into the bay"), ("doctor", "Corridor")),
-            new("the registrar comes", null, 60, ("text", "~comes into the bay"), ("doctor", "BedFoot"), ("doctor.facing", "the bed"), ("monitor.hidden", "")),
+            new("the registrar comes", null, 60, ("text", "~comes into the bay"), ("doctor", "BedHeadLeft"), ("doctor.facing", "the bed"), ("monitor.hidden", ""), ("phone.hidden", "")),
             new("the blood gas", "ACABG001", 5, ("report", "~pH"), ("report", "~Lactate"), ("report", "~FiO2 60 %")),
             // The meter is blank until his finger is pricked; it then holds that reading.
             new("his glucose checked", "ACCBG001", 2, ("text", "~6.8 mmol/L"), ("glucose", "6.8")),
@@ -150,6 +150,9 @@ public class ArrestCourseTests
             // A gas taken at once on the mask reads the oxygen it is on and a pO2 that goes with his saturation of 93 %.
             new("a blood gas at once on the mask", "ACABG001", 2, ("report", "~FiO2 60 %"), ("report", "~\r\n9.0\r\n")),
             new("half a minute on the mask", null, 15, [("monitor.spo2", "95"), ("telemetry.spo2", "95")]),
+            // With the gas already taken he reviews it instead of asking for one.
+            new("the registrar called after the gas", "ACCOM002", 5, ("text", "~seen the blood gas you took"), ("text", "!Send an arterial blood gas")),
+            new("the registrar comes", null, 70, ("text", "~comes into the bay"), ("doctor", "BedHeadLeft"), ("doctor.facing", "the bed")),
         ],
         ["the harmful choices"] = [
             Handover,
@@ -189,7 +192,8 @@ public class ArrestCourseTests
             Handover,
             new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
             new("the registrar called", "ACCOM002", 5, ("text", "~on my way"), ("text", "!arterial blood gas"), ("text", "!keep him on the monitor")),
-            new("the registrar comes", null, 60, ("text", "~comes into the bay"), ("doctor", "BedFoot")),
+            // He comes in a minute after the call and takes a few seconds more round the bed to its head.
+            new("the registrar comes", null, 70, ("text", "~comes into the bay"), ("doctor", "BedHeadLeft")),
         ],
     };
 

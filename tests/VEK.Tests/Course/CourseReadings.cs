@@ -31,6 +31,12 @@ internal static class CourseReadings
         // The fetal monitor's fetal heart rate and contractions, and the department's monitor by a labouring woman.
         ["efm.fhr"] = i => Fetal(i)?.fetalHRValue?.valueText?.text,
         ["efm.toco"] = i => Fetal(i)?.tocometerValue?.valueText?.text,
+        // The CTG: where each trace runs now (the mean of the values its points stand for, on the trace's own scale, over
+        // its last 5 seconds: it eases after a step of the number, so it lags a moving number by a few seconds), and the fetal trace's variability: the width of its band (highest less lowest) over its
+        // last half minute.
+        ["efm.trace.fhr"] = i => Whole(TraceValues(Fetal(i)?.fetalHeartRateTrace, 5)?.Average()),
+        ["efm.trace.toco"] = i => Whole(TraceValues(Fetal(i)?.tocometerTrace, 5)?.Average()),
+        ["efm.trace.variability"] = i => TraceValues(Fetal(i)?.fetalHeartRateTrace, 30) is { } v ? Whole(v.Max() - v.Min()) : null,
         ["ed.hr"] = i => Department(i)?.hrValue?.valueText?.text,
         ["ed.bp"] = i => Department(i)?.nibpValue?.valueText?.PlainText.Split('\n')[0],
         ["thermometer"] = i => i.GetComponentInChildren<ThermometerScreen>()?.value?.text,
@@ -58,6 +64,7 @@ internal static class CourseReadings
             : null,
         // Who stands within half a metre of the floor line from the trainee's first spot to the monitor's screen; "" for nobody.
         ["monitor.hidden"] = i => Hiding(i, i.Transform.Find("Monitor/MonitorScreen")),
+        ["phone.hidden"] = i => Hiding(i, i.Transform.Find("WallPhone/PhoneScreen")),
         // "the bed" when the doctor's body faces the patient's bed within 25 degrees along the floor, else how far off.
         ["doctor.facing"] = i => Facing(i, "doctor"),
         // The inspired oxygen, in per cent, that the NEWS2 chart charts as the device and its flow (21 is air).
@@ -151,6 +158,18 @@ internal static class CourseReadings
     private static VEK.Core.Actors.Actor? Patient(IslandManager island) => island.Actors.FirstOrDefault(a => a.ID is "p1" or "p2");
 
     private static EfMonitor? Fetal(IslandManager island) => island.islandDevices?.efMachines.FirstOrDefault();
+
+    private static string? Whole(float? value) => value?.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+
+    // The values of the trace's points drawn over its last seconds (at least the newest one); null with no trace drawn.
+    private static float[]? TraceValues(VEK.Ui.MedicalDevices.MonitorElements.MonitorGraphElementContainer? trace, float seconds)
+    {
+        if (trace?.selectedHeartRhythm is not VEK.Core.CardiacMonitor.Configurations.ReadingRhythmObject scale
+            || trace.leftLineRenderer is not { PositionCount: > 1 } line || trace.selfRectTransform is not { } rect)
+            return null;
+        var count = Math.Clamp((int)(seconds * trace.screenResolution / trace.leftToRightDuration), 1, line.PositionCount - 1);
+        return [.. Enumerable.Range(line.PositionCount - count, count).Select(p => scale.ValueAt(line.GetPosition(p).Y / rect.Size.Y))];
+    }
 
     private static EmergencyDepartmentMonitor? Department(IslandManager island) => island.islandDevices?.emergencyDepartmentMonitors.FirstOrDefault();
 

@@ -10,18 +10,21 @@ public class LabourCourseTests
     // Normotensive, her pulse well apart from the baby's.
     private static readonly (string, string)[] Mother = [("ed.hr", "88-104"), ("ed.bp", "115-130/70-82")];
 
-    private static readonly (string, string)[] Fallen = [("efm.fhr", "75-95"), .. Mother];
+    // The CTG draws what its number shows.
+    private static readonly (string, string)[] Fallen = [("efm.fhr", "75-95"), ("efm.trace.fhr", "75-95"), .. Mother];
 
     private static CourseStep Handover => new("the handover", null, 5,
-        [("text", "~Handover: Chloe Adams, 29"), ("efm.fhr", "128-152"), ("efm.toco", "10-20"), ("pose", "Reclined"), .. Mother,
+        [("text", "~Handover: Chloe Adams, 29"), ("efm.fhr", "128-152"), ("efm.toco", "10-20"), ("efm.trace.fhr", "128-152"), ("efm.trace.toco", "10-20"), ("pose", "Reclined"), .. Mother,
             // The wall phone's own screen lists its call from the start, not "No calls to make" until it is clicked.
             ("phone", "~Call the obstetric registrar")]);
 
-    // The first contraction at 20 s, building over 25 s; the fall at 90 s, down in 20 s: the trace moves, it does not step.
+    // The first contraction at 20 s, building over 25 s; the fall at 90 s, down in 20 s: the trace moves, it does not step,
+    // and the CTG's traces follow the numbers a few seconds behind.
     private static CourseStep[] TheFall =>
     [
-        new("the first contraction building", null, 28, ("efm.toco", "30-55")),
-        new("the fall under way", null, 67, ("text", "~is falling"), ("text", "!prolonged"), ("text", "!85"), ("efm.fhr", "100-130")),
+        // A normal baseline varies by 5 to 25 beats a minute.
+        new("the first contraction building", null, 28, ("efm.toco", "30-55"), ("efm.trace.toco", "25-55"), ("efm.trace.variability", "5-25")),
+        new("the fall under way", null, 67, ("text", "~is falling"), ("text", "!prolonged"), ("text", "!85"), ("efm.fhr", "100-130"), ("efm.trace.fhr", "100-140")),
         new("the fall after the first contraction", null, 15, Fallen),
     ];
 
@@ -31,8 +34,8 @@ public class LabourCourseTests
             Handover,
             .. TheFall,
             new("the CTG reviewed under 3 minutes", "ACCTG001", 2, ("text", "~less than 3 minutes so far"), ("text", "!prolonged")),
-            new("onto her left side", "ACPOS001", 20, [("text", "~starts to come up"), ("pose", "LeftLateral"), ("efm.fhr", "95-125")]),
-            new("on her left side for a minute", null, 40, [("efm.fhr", "120-145"), .. Mother]),
+            new("onto her left side", "ACPOS001", 20, [("text", "~starts to come up"), ("pose", "LeftLateral"), ("efm.fhr", "95-125"), ("efm.trace.fhr", "90-125")]),
+            new("on her left side for a minute", null, 40, [("efm.fhr", "120-145"), ("efm.trace.fhr", "120-145"), .. Mother]),
             new("the registrar called", "ACCAL001", 2, ("text", "~I'm coming down now"), ("text", "!fluid")),
             new("the CTG reviewed again", "ACCTG001", 2, ("text", "~climbing back")),
             // Past 3 minutes since the fall she is already on her side: nothing more is said, and nothing is left unanswered.

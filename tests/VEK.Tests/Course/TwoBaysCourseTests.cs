@@ -42,19 +42,35 @@ public class TwoBaysCourseTests
             new("the recheck that counts", "2:ACCBG201", 2, ("text", "~asks for something to eat"), ("2:glucose", "5.6-5.9")),
             new("a quarter of an hour after his morphine", null, 80, ("monitor.hr", "80-88")),
             new("his pain again", "ACPAI101", 2, ("text", "~3 out of 10")),
-            new("the end", "ACEND001", 5, ("text", "~treated and rechecked")) { Answer = "Yes" },
+            // Above 4 again, she has a longer-acting carbohydrate to keep it there.
+            new("a sandwich once she is above 4", "2:ACGLU202", 2, ("text", "~sandwich"), ("text", "!Not yet")),
+            // The closing line speaks of both bays.
+            new("the end", "ACEND001", 5, ("text", "~treated and rechecked"), ("text", "~eaten a sandwich"), ("text", "!nothing longer-acting"),
+                ("text", "~reassessed once his morphine had worked"), ("text", "~3 out of 10")) { Answer = "Yes" },
+        ],
+        // Rechecked, but nothing longer-acting after the juice; his morphine given and his pain never asked about again.
+        ["no longer-acting carbohydrate, his pain not reassessed"] = [
+            Handover,
+            new("200 mL of juice", "2:ACGLU201", 5, ("text", "~orange juice")),
+            // A sandwich before her glucose is known to be back above 4 does not stand in for the juice and the recheck.
+            new("a sandwich too soon", "2:ACGLU202", 2, ("text", "~Not yet"), ("text", "!she eats it")),
+            new("his morphine", "ACMOR101", 5, ("text", "~controlled drug register")),
+            new("twelve minutes after the juice", null, 720),
+            new("the recheck that counts", "2:ACCBG201", 2, ("text", "~asks for something to eat")),
+            new("the end", "ACEND001", 5, ("text", "~treated and rechecked"), ("text", "~nothing longer-acting followed"), ("text", "!eaten a sandwich"),
+                ("text", "~nobody reassessed his pain")) { Answer = "Yes" },
         ],
         ["no care"] = [
             Handover,
             new("ten minutes with nothing done", null, 600, ("2:glucose", ""), ("2:monitor.hr", "104-112"), ("glucose", "")),
             // Checked only now, it reads what it is now: still low.
             new("her glucose checked at last", "2:ACCBG201", 2, ("text", "~2.6 mmol/L"), ("2:glucose", "2.6")),
-            new("the end", "ACEND001", 5, ("text", "~drowsy and sweating")) { Answer = "Yes" },
+            new("the end", "ACEND001", 5, ("text", "~drowsy and sweating"), ("text", "~given no morphine")) { Answer = "Yes" },
         ],
         ["juice without a recheck"] = [
             Handover,
             new("200 mL of juice", "2:ACGLU201", 5, ("text", "~orange juice")),
-            new("the end", "ACEND001", 5, ("text", "~nobody rechecked it")) { Answer = "Yes" },
+            new("the end", "ACEND001", 5, ("text", "~nobody rechecked it"), ("text", "~given no morphine")) { Answer = "Yes" },
         ],
     };
 

@@ -105,6 +105,50 @@ public class FetalMonitorTests
     }
 
     [Fact]
+    public void TheCtgTracesRunWhileStrappedToALinkedPatientAndHoldThroughAReadingThatCannotBeTaken()
+    {
+        using var f = new MonitorFixture();
+        var fetal = f.Add("Monitor", "Fetal Heart Rate", 140f);
+        f.Add("Monitor", "Tocometer", 22f);
+        var ef = Screen();
+        ef.fetalHeartRateTrace = Child<MonitorGraphElementContainer>(ef.efMonitorTransform!.GameObject, "FhrTrace");
+        ef.tocometerTrace = Child<MonitorGraphElementContainer>(ef.efMonitorTransform.GameObject, "TocoTrace");
+        f.Host.RunFrame();
+        static VEK.Core.CardiacMonitor.Configurations.ReadingRhythmObject? Drawn(MonitorGraphElementContainer? trace) =>
+            trace!.selectedHeartRhythm as VEK.Core.CardiacMonitor.Configurations.ReadingRhythmObject;
+
+        // Strapped on before the patient is linked, the traces start with the link.
+        Run(ef, "efmmonitor|visible|straps|on");
+        Assert.Null(Drawn(ef.fetalHeartRateTrace));
+        ef.LinkToPatient(f.Patient, null);
+        var fhr = Drawn(ef.fetalHeartRateTrace)!;
+        var toco = Drawn(ef.tocometerTrace)!;
+        Assert.Equal(140f, fhr.ValueAt(fhr.Evaluate(0f, 0f)), 0.01f);
+        Assert.Equal(22f, toco.ValueAt(toco.Evaluate(0f, 0f)), 0.01f);
+        // On the trace's clock it eases to a new reading, and wanders within the variability either side of it.
+        fhr.Evaluate(0f, 0f, 0.0);
+        fetal.Value = 85f;
+        var eased = Enumerable.Range(1, 200).Select(i => fhr.ValueAt(fhr.Evaluate(0f, 0f, i * 0.5))).ToList();
+        Assert.InRange(eased[0], 100f, 140f);
+        Assert.All(eased.Skip(40), v => Assert.InRange(v, 85f - 3 * ef.fetalHeartRateVariability, 85f + 3 * ef.fetalHeartRateVariability));
+        Assert.True(eased.Skip(40).Max() - eased.Skip(40).Min() >= ef.fetalHeartRateVariability, "the trace does not vary");
+        // A reading lost or off the scale draws no spike: the trace holds, or runs along the scale's edge.
+        fetal.Value = float.NaN;
+        Assert.Equal(85f, fhr.ValueAt(fhr.Evaluate(0f, 0f)), 0.01f);
+        fetal.Value = float.PositiveInfinity;
+        Assert.Equal(85f, fhr.ValueAt(fhr.Evaluate(0f, 0f)), 0.01f);
+        fetal.Value = 250f;
+        Assert.Equal(ef.fetalHeartRateTraceMax, fhr.ValueAt(fhr.Evaluate(0f, 0f)), 0.01f);
+
+        Run(ef, "efmmonitor|visible|straps|off");
+        Assert.True(Drawn(ef.fetalHeartRateTrace) is null && Drawn(ef.tocometerTrace) is null);
+        Run(ef, "efmmonitor|visible|straps|on");
+        Assert.NotNull(Drawn(ef.fetalHeartRateTrace));
+        ef.UnlinkFromPatient(f.Patient, null);
+        Assert.True(Drawn(ef.fetalHeartRateTrace) is null && Drawn(ef.tocometerTrace) is null);
+    }
+
+    [Fact]
     public void TheBloodPressureIsTakenOnlyWhenCommandedAndUnlinkingBlanksTheValues()
     {
         using var f = new MonitorFixture();

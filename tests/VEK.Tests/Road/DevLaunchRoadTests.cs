@@ -42,6 +42,10 @@ public class DevLaunchRoadTests
         dev.Road.StepUntil(() => dev.Screen.selected == "BAY102UK" && dev.Screen.detailsList.Count > 0, "the two bays' details");
         var rows = string.Join(" / ", dev.Screen.detailsList.Select(row => row.GetComponentInChildren<Text>()!.text));
         Assert.True(rows.Contains("Arthur Bennett", StringComparison.Ordinal) && rows.Contains("Priya Shah", StringComparison.Ordinal), rows);
+        // Each bay has its ward nurse, named with its island; the trainee's role is chosen on one line only.
+        var nurses = dev.Screen.detailsList.Where(row => row.GetComponentInChildren<Text>()!.text.Contains("Ward nurse", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, nurses.Count);
+        Assert.Contains(nurses, row => row.GetComponentInChildren<Text>()!.text.Contains("island 2", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -152,7 +156,8 @@ public class DevLaunchRoadTests
         road.StepUntil(() => medications.isSelectable, "the second bay's medications to answer");
         // The tray's right half: the glucose meter stands before its left end.
         road.ClickAt(input, () => medications.Transform.Position + medications.Transform.Right * 0.1f);
-        // Its single action, the orange juice, runs on the second bay's engine island.
+        // Its menu's orange juice runs on the second bay's engine island.
+        road.ClickEntry(input, "Give 200 mL of orange juice");
         road.StepUntil(() => islands[1].engineIslandManager!.ActionManagers.Any(m => m.ExecutableAction?.ScenarioAction?.Code == "ACGLU201"), "the juice on bay 2");
         Assert.DoesNotContain(islands[0].engineIslandManager!.ActionManagers, m => m.ExecutableAction?.ScenarioAction?.Code == "ACGLU201");
     }

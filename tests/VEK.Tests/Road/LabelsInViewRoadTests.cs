@@ -86,6 +86,37 @@ public class LabelsInViewRoadTests
         Assert.All(corners, c => Assert.True(MathF.Abs(c.X - table.Position.X) <= edge.X && MathF.Abs(c.Z - table.Position.Z) <= edge.Z, $"the meter's corner {c} is off its table"));
     }
 
+    // Each bay's sign says which bay it is, in lettering as high as the monitor's numbers from that bay's entrance, with
+    // nothing between the eye and it.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void EachBaysSignIsReadFromItsEntrance(int index)
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        dev.OpenLaunchScreen();
+        var bay = dev.LaunchTwoBays()[index - 1];
+        dev.ClickHandover();
+        host.RunFrames(3);
+
+        var eye = bay.Transform.Find("Location/PlayerLocations/Greeting")!.Position with { Y = Camera.Main!.Transform.Position.Y };
+        var lettering = GameObject.FindObjectsByType<Text>().Where(t => t.GameObject.ActiveInHierarchy && System.Text.RegularExpressions.Regex.IsMatch(t.text, "^Bay [0-9]$"))
+            .OrderBy(t => Vector3.Distance(eye, t.Transform.Position)).First();
+        Assert.Equal("Bay " + index, lettering.text);
+        var towards = lettering.Transform.Position - eye;
+        var between = Platform.Game.Physics.Physics.RaycastAll(eye, Vector3.Normalize(towards), towards.Length(), Platform.Game.Physics.LayerMask.Everything,
+                Platform.Game.Physics.QueryTriggerInteraction.Ignore)
+            .Where(h => h.Collider is not null && h.Distance < towards.Length() - 0.05f).Select(h => h.Collider!.GameObject.Name).ToList();
+        Assert.True(between.Count == 0, $"from bay {index}'s entrance its sign stands behind {string.Join(", ", between)}");
+        // Its face turned to the bay: a canvas is read looking along its forward.
+        Assert.True(Vector3.Dot(lettering.Transform.Forward, towards) > 0, "the sign's lettering faces away from the bay");
+        Camera.Main.Transform.Position = eye;
+        Camera.Main.Transform.LookAt(lettering.Transform.Position);
+        var high = BayDetailsRoadTests.PixelHeight(lettering);
+        Assert.True(high >= BayMonitorReadingRoadTests.ReadablePixels, $"from bay {index}'s entrance its sign's lettering is {high:0.0} px high");
+    }
+
     // What the trainee reads from where the handover leaves the eye and from the bed's foot stands clear of the ward nurse at the
     // bedside: the sight lines to its corners miss her body and head.
     [Theory]

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Platform.Game.Hosting;
 using Platform.Game.Devices;
 using VEK.Core.FlowManagement;
@@ -332,6 +333,41 @@ public class LabourRoadTests
             Assert.True(green >= 5 && cyan >= 4, $"the ECG around {ecgAt} is green on {green} rows, the pleth around {plethAt} cyan on {cyan}");
         });
     }
+
+    [WindowFact]
+    public void TheEnlargedFetalMonitorDrawsItsCtgTracesInTheWindow()
+    {
+        var (shot, (fhr, toco)) = Drawn("labour-bay-ctg", (dev, host) =>
+        {
+            // Swept faster than its ten minutes, the traces cross a good part of their strips in a few seconds.
+            Ctg.fetalHeartRateTrace!.leftToRightDuration = Ctg.tocometerTrace!.leftToRightDuration = 20f;
+            dev.Road.StepUntil(() => Ctg.fetalHeartRateTrace.leftLineRenderer!.PositionCount > 300, "the CTG to cross a third of its strip");
+            Ctg.ExpandDevice(true);
+            host.RunFrames(5);
+        }, () => (Strip(Ctg.fetalHeartRateTrace!), Strip(Ctg.tocometerTrace!)));
+        FirstRoadWindowTests.WithImage(shot, image =>
+        {
+            // The columns of a strip's first third, below its label, where the trace's colour shows, with the row it shows on.
+            List<(int X, int Y)> Line((Vector2 TopLeft, Vector2 BottomRight) strip, Func<Raylib_cs.Color, bool> match)
+            {
+                var (left, top, right, bottom) = ((int)strip.TopLeft.X, (int)strip.TopLeft.Y, (int)strip.BottomRight.X, (int)strip.BottomRight.Y);
+                var below = top + (bottom - top) / 5;
+                return [.. Enumerable.Range(left + 2, (right - left) / 3).Select(x => (x, ys: Enumerable.Range(below, bottom - below)
+                    .Where(y => match(Raylib_cs.Raylib.GetImageColor(image, x, y))).ToList())).Where(c => c.ys.Count > 0).Select(c => (c.x, (int)c.ys.Average()))];
+            }
+            var coral = Line(fhr, c => c.R > 200 && c.G is > 70 and < 150 && c.B is > 50 and < 130);
+            var blue = Line(toco, c => c.B > 200 && c.G > 170 && c.R is > 90 and < 170);
+            var across = fhr.BottomRight.X - fhr.TopLeft.X;
+            Assert.True(coral.Count > across / 5 && blue.Count > across / 5, $"the CTG's strips {fhr} and {toco} show the fetal trace on {coral.Count} columns, the contractions on {blue.Count}");
+            // On the scale of 50 to 210 the fetal trace runs by the baseline of about 140 its number shows.
+            var rate = 50f + 160f * (fhr.BottomRight.Y - (float)coral.Select(c => c.Y).Order().ElementAt(coral.Count / 2)) / (fhr.BottomRight.Y - fhr.TopLeft.Y);
+            Assert.InRange(rate, 120f, 160f);
+        });
+    }
+
+    // Where a strip's top left and bottom right corners are drawn, in the window's pixels counted down from the top.
+    private static (Vector2 TopLeft, Vector2 BottomRight) Strip(MonitorGraphElementContainer graph) =>
+        (VEK.Tests.UI.ScreenPoint.Of(graph.GameObject.RectTransform!, 0f, 1f), VEK.Tests.UI.ScreenPoint.Of(graph.GameObject.RectTransform!, 1f, 0f));
 
     [WindowFact]
     public void SheIsDrawnWithDarkHair()

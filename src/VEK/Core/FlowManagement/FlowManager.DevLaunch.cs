@@ -97,23 +97,27 @@ public partial class FlowManager
             return (lines, text + "<missing path>\n");
         var roomName = loaded?.PatientRooms.FirstOrDefault()?.Name;
         var activeIsland = EngineClient?.ActiveIslandManager?.Island?.Index ?? 0;
-        // Before any session the engine has no islands: every island of the scenario gives its actors, a character
-        // that stands in several (the nurse of two bays) once.
+        // Before any session the engine has no islands: every island of the scenario gives its actors, each named with
+        // its island when there are several (the nurse of each of two bays).
+        var islands = loaded?.Islands ?? [];
         var actors = DependencyContainer.IsRegistered<IScenarioManager>()
-            ? ScenarioInfoExtension.GetActorsConfig("", activeIsland)
-            : ScenarioInfoExtension.ActorRecords([.. (loaded?.Islands ?? []).SelectMany(i => i.Actors).DistinctBy(a => a.Character)]);
+            ? [.. ScenarioInfoExtension.GetActorsConfig("", activeIsland).Select(a => (Island: 0, Record: a))]
+            : islands.SelectMany(i => ScenarioInfoExtension.ActorRecords(i.Actors).Select(a => (Island: i.Index, Record: a))).ToList();
         text += string.Format(" {0}\n\n", roomName);
         lines.Add(new DetailsLine(text + string.Format("{0}\n", scenario), null));
         var block = "";
-        foreach (var actor in actors)
+        var chosenRoles = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (island, actor) in actors)
         {
-            var builder = new StringBuilder(string.Format("{0} : {1} : {2}\n", actor.Character, actor.ActorName, actor.SceneLocation));
+            var where = islands.Count > 1 && island > 0 ? string.Format(" : island {0}", island) : "";
+            var builder = new StringBuilder(string.Format("{0} : {1} : {2}{3}\n", actor.Character, actor.ActorName, actor.SceneLocation, where));
             foreach (var (key, folder) in actor.VoiceActorFolders)
                 builder.AppendFormat("        {0} Audio: {1}\n", key, folder);
             if (!string.IsNullOrEmpty(actor.BodyModel))
                 builder.AppendFormat("        Model: {0}", actor.BodyModel);
             block = builder.ToString();
-            lines.Add(new DetailsLine(block, actor.Selectable ? actor.Character ?? "" : null));
+            // A character in several islands is one role: its first line is the one chosen.
+            lines.Add(new DetailsLine(block, actor.Selectable && chosenRoles.Add(actor.Character ?? "") ? actor.Character ?? "" : null));
         }
         return (lines, block);
     }

@@ -5,6 +5,7 @@ using Platform.Game.Rendering;
 using Platform.Game.Routines;
 using Platform.Game.UI;
 using VEK.Container;
+using VEK.Core.CardiacMonitor.Configurations;
 using VEK.Core.Input;
 using VEK.Core.Logger;
 using VEK.Core.TaskSystem.Tasks;
@@ -22,7 +23,8 @@ namespace VEK.Ui.MedicalDevices;
 /// <summary>
 /// The bedside fetal monitor's screen: fetal and maternal readings that appear as the straps, saturation probe
 /// and cuff go on, a blood pressure taken when commanded, a fetal heart symbol that blinks for an alert, and an
-/// enlarged view before the user until the next interface interaction. Driven by the "efmmonitor" command.
+/// enlarged view before the user until the next interface interaction. Driven by the "efmmonitor" command. While the
+/// straps are on, two trend traces (a CTG) draw the fetal heart rate and the contractions as they are read.
 /// </summary>
 public class EfMonitor : MedicalDeviceBase, IEventListener<OnInteractUI>
 {
@@ -61,6 +63,18 @@ public class EfMonitor : MedicalDeviceBase, IEventListener<OnInteractUI>
     public Font? fontRegular;
     public bool notificationsPlaying;
     public bool notificationsEnabled = true;
+    public MonitorGraphElementContainer? fetalHeartRateTrace;
+    public MonitorGraphElementContainer? tocometerTrace;
+    // The scales of a CTG paper: 50 to 210 beats a minute, 0 to 100 of uterine pressure.
+    public float fetalHeartRateTraceMin = 50f;
+    public float fetalHeartRateTraceMax = 210f;
+    public float tocometerTraceMin;
+    public float tocometerTraceMax = 100f;
+    // Beats a minute either side of the reading that the fetal trace wanders, as a normal baseline varies.
+    public float fetalHeartRateVariability = 5f;
+
+    // Seconds over which a trace eases to a new reading: the readings move in steps a few seconds apart.
+    private const float TraceSmoothing = 2f;
 
     private Routine? _blink;
     private IInputService? _inputService;
@@ -156,10 +170,18 @@ public class EfMonitor : MedicalDeviceBase, IEventListener<OnInteractUI>
             clock.text = text;
     }
 
-    /// <summary>Clears the patient and writes "--" into the values that no longer refresh.</summary>
+    /// <summary>Links the patient; traces already strapped on start again from this patient's readings.</summary>
+    public override void LinkToPatient(IPatientManager patientManager, PhysiologyController? patientPhysiologyController)
+    {
+        base.LinkToPatient(patientManager, patientPhysiologyController);
+        ShowTraces(updateStraps);
+    }
+
+    /// <summary>Clears the patient and the traces, and writes "--" into the values that no longer refresh.</summary>
     public override void UnlinkFromPatient(IPatientManager? patient, PhysiologyController? patientPhysiologyController)
     {
         base.UnlinkFromPatient(patient, patientPhysiologyController);
+        ShowTraces(false);
         foreach (var value in new[] { fetalOtherHRValue, tocometerValue, heartRateValue, oxygenSaturationValue, mapValue })
             value?.SetValueText(BlankPatientValueText);
         nibpValue?.SetValueText(BlankPatientValueText + "/" + BlankPatientValueText);
@@ -192,6 +214,7 @@ public class EfMonitor : MedicalDeviceBase, IEventListener<OnInteractUI>
                 fetalHeartSymbol?.SetActive(isOn);
                 Show(tocometerValue, isOn);
                 updateStraps = isOn;
+                ShowTraces(isOn);
                 Show(backgroundImage, isOn);
                 break;
             case VisibilityKeyMuteNotifications:
@@ -320,4 +343,20 @@ public class EfMonitor : MedicalDeviceBase, IEventListener<OnInteractUI>
     }
 
     private static void Show(Component? part, bool visible) => part?.GameObject.SetActive(visible);
+
+    // Each trace reads its value as its pen reaches a point; without a patient there is nothing to draw.
+    private void ShowTraces(bool on)
+    {
+        var drawing = on && LinkedPatient is not null;
+        fetalHeartRateTrace?.UpdateGraphCurve(drawing ? new ReadingRhythmObject("fetal heart rate", FetalHeartRate,
+            fetalHeartRateTraceMin, fetalHeartRateTraceMax) { smoothing = TraceSmoothing, variability = fetalHeartRateVariability } : null, false, null);
+        tocometerTrace?.UpdateGraphCurve(drawing ? new ReadingRhythmObject("tocometer", Tocometer,
+            tocometerTraceMin, tocometerTraceMax) { smoothing = TraceSmoothing } : null, false, null);
+    }
+
+    private float? FetalHeartRate() =>
+        LinkedPatient is null || IsFetalHeartNanOrInfinity(out var rate, out _) ? null : rate;
+
+    private float? Tocometer() =>
+        LinkedPatient is null ? null : GetPhysiologyDisplayValue("monitor", "tocometer", float.NaN) is var v && float.IsFinite(v) ? v : null;
 }
