@@ -41,7 +41,7 @@ public class LocationButton : Behaviour, ITimelineMessageReceiver, IConversation
     /// <summary>The button's own menu display; none means the hub's default.</summary>
     public BaseMenuDisplay? customBaseMenuDisplay;
 
-    /// <summary>Where the button's menu opens (beside the device screen it names, so the menu hides none of it); none means before the user.</summary>
+    /// <summary>Which way from the user the button's menu opens (beside the device screen it names, so the menu hides none of it); none means along the gaze.</summary>
     public Transform? menuLocation;
 
     /// <summary>The root node's title, kept at every visibility update.</summary>

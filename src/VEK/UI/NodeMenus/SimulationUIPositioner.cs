@@ -93,6 +93,23 @@ public class SimulationUIPositioner : SceneSingleton<SimulationUIPositioner>, IR
         _currentlyPlacedObject = target;
     }
 
+    /// <summary>
+    /// Places the panel as a floating one, at the same distance and size, but on the line from the camera towards the
+    /// point rather than along the gaze (a menu kept beside the screen it would cover).
+    /// </summary>
+    public void PositionFloatingObjectTowards(GameObject target, Vector3 towards)
+    {
+        PositionFloatingObject(target, null);
+        if (!IsAlive(_targetCamera))
+            return;
+        var eye = _targetCamera.Transform.Position;
+        var direction = towards - eye;
+        if (direction.LengthSquared() < 1e-8f)
+            return;
+        target.Transform.Position = eye + (Vector3.Distance(eye, target.Transform.Position) * Vector3.Normalize(direction));
+        FaceYawOnly(target.Transform, eye);
+    }
+
     /// <summary>Places the panel with the scene's positioner; without one, the default distance before the main camera, facing it.</summary>
     public static void Place(GameObject target)
     {

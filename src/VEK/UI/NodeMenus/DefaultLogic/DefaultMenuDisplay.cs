@@ -93,7 +93,7 @@ public class DefaultMenuDisplay : BaseMenuDisplay
         if (created && CurrentMenu is not null)
         {
             if (ParentLocation is { } location && IsAlive(location) && location.menuLocation is { } anchor && IsAlive(anchor))
-                SimulationUIPositioner.Inst?.PositionAtLocation(CurrentMenu.GameObject, anchor.Position, new VEK.General.BillboardSettings());
+                SimulationUIPositioner.Inst?.PositionFloatingObjectTowards(CurrentMenu.GameObject, anchor.Position);
             else
                 SimulationUIPositioner.Inst?.PositionFloatingObject(CurrentMenu.GameObject, null);
         }
