@@ -179,7 +179,7 @@ internal sealed class ClipBuilder(Skeleton s, Figure f, string top, string body)
         return clip;
     }
 
-    // Sitting up in bed with the back rest raised: the trunk leans back 45 degrees, the legs lie straight.
+    // Sitting up in bed with the back rest raised: the trunk leans back 45 degrees, the legs lie straight, the forearms on the lap.
     private AnimationClip MakeReclined()
     {
         const float length = PoseLength;
@@ -189,10 +189,11 @@ internal sealed class ClipBuilder(Skeleton s, Figure f, string top, string body)
         Hold(clip, s.KneeL, X(-8f), length);
         Hold(clip, s.KneeR, X(-8f), length);
         Hold(clip, s.Neck, X(-8f), length);
-        Hold(clip, s.ShoulderL, X(20f) * Z(-8f), length);
-        Hold(clip, s.ShoulderR, X(20f) * Z(8f), length);
-        Hold(clip, s.ElbowL, X(30f), length);
-        Hold(clip, s.ElbowR, X(30f), length);
+        // The upper arms by her sides, turned in, so the bent forearms lie on the sheet over her lap, hands on the thighs.
+        Hold(clip, s.ShoulderL, Z(2f) * Y(-45f), length);
+        Hold(clip, s.ShoulderR, Z(-2f) * Y(45f), length);
+        Hold(clip, s.ElbowL, X(35f), length);
+        Hold(clip, s.ElbowR, X(35f), length);
         Hold(clip, s.AnkleL, X(-60f), length);
         Hold(clip, s.AnkleR, X(-60f), length);
         return clip;
