@@ -13,7 +13,7 @@ public class ReclinedPoseTests(ITestOutputHelper output)
     // bed's rails (the mattress is under a metre wide) nor down through the legs.
     [Theory]
     [InlineData("OlderWoman")]
-    [InlineData("PregnantWoman")]
+    [InlineData("OlderPatient")]
     public void ReclinedRestsTheForearmsOnTheThighsAboveThem(string name)
     {
         var folder = Path.Combine(Path.GetTempPath(), "model-generator-tests", Guid.NewGuid().ToString("N"));

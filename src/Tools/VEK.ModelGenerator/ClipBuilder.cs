@@ -189,11 +189,22 @@ internal sealed class ClipBuilder(Skeleton s, Figure f, string top, string body)
         Hold(clip, s.KneeL, X(-8f), length);
         Hold(clip, s.KneeR, X(-8f), length);
         Hold(clip, s.Neck, X(-8f), length);
-        // The upper arms by her sides, turned in, so the bent forearms lie on the sheet over her lap, hands on the thighs.
-        Hold(clip, s.ShoulderL, Z(2f) * Y(-45f), length);
-        Hold(clip, s.ShoulderR, Z(-2f) * Y(45f), length);
-        Hold(clip, s.ElbowL, X(35f), length);
-        Hold(clip, s.ElbowR, X(35f), length);
+        if (f.Bump > 0f)
+        {
+            // The sheet rises over a pregnant belly, so her forearms lie out on it beside the bump rather than under it.
+            Hold(clip, s.ShoulderL, X(20f) * Z(-8f), length);
+            Hold(clip, s.ShoulderR, X(20f) * Z(8f), length);
+            Hold(clip, s.ElbowL, X(30f), length);
+            Hold(clip, s.ElbowR, X(30f), length);
+        }
+        else
+        {
+            // The upper arms by her sides, turned in, so the bent forearms lie on the sheet over her lap, hands on the thighs.
+            Hold(clip, s.ShoulderL, Z(2f) * Y(-45f), length);
+            Hold(clip, s.ShoulderR, Z(-2f) * Y(45f), length);
+            Hold(clip, s.ElbowL, X(35f), length);
+            Hold(clip, s.ElbowR, X(35f), length);
+        }
         Hold(clip, s.AnkleL, X(-60f), length);
         Hold(clip, s.AnkleR, X(-60f), length);
         return clip;
