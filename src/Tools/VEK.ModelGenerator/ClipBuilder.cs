@@ -200,10 +200,10 @@ internal sealed class ClipBuilder(Skeleton s, Figure f, string top, string body)
         else
         {
             // The upper arms by her sides, turned in, so the bent forearms lie on the sheet over her lap, hands on the thighs.
-            Hold(clip, s.ShoulderL, Z(2f) * Y(-45f), length);
-            Hold(clip, s.ShoulderR, Z(-2f) * Y(45f), length);
-            Hold(clip, s.ElbowL, X(35f), length);
-            Hold(clip, s.ElbowR, X(35f), length);
+            Hold(clip, s.ShoulderL, Z(-2f) * Y(-40f), length);
+            Hold(clip, s.ShoulderR, Z(2f) * Y(40f), length);
+            Hold(clip, s.ElbowL, X(45f), length);
+            Hold(clip, s.ElbowR, X(45f), length);
         }
         Hold(clip, s.AnkleL, X(-60f), length);
         Hold(clip, s.AnkleR, X(-60f), length);
