@@ -12,7 +12,7 @@ public class ArrestCourseTests
         ("monitor.hr", "80-100"), ("monitor.spo2", "93-98"), ("monitor.bp", "115-145/65-90"),
         ("telemetry.rhythm", "sinus"), ("telemetry.hr", "80-100"), ("telemetry.spo2", "93-98"),
         ("defib.screen", "~150 J"), ("defib.screen", "!200 J"),
-        ("thermometer", "36.4"), ("glucose", ""),
+        ("thermometer", ""), ("glucose", ""),
         ("pose", "LyingInBed"), ("pose.eyes", "open"), ("colour", ""), ("chart.consciousness", "Alert 0"),
     ];
 
@@ -26,7 +26,7 @@ public class ArrestCourseTests
     [
         ("monitor.hr", "--"), ("monitor.spo2", "--"), ("monitor.bp", "--"),
         ("telemetry.rhythm", "vfcoarse"), ("telemetry.hr", "--"), ("telemetry.spo2", "--"), ("defib.hr", "--"), ("defib.rr", "--"),
-        ("thermometer", "36.4"), ("glucose", ""),
+        ("thermometer", ""), ("glucose", ""),
         ("pose", "LyingInBed"), ("pose.eyes", "closed"), ("colour", "cyanosed"), ("chart.consciousness", "Unresponsive 3"),
     ];
 
@@ -107,9 +107,10 @@ public class ArrestCourseTests
             new("the registrar called", "ACCOM002", 30, ("text", "~arterial blood gas"), ("text", "!comes into the bay"), ("doctor", "Corridor")),
             new("the registrar comes", null, 60, ("text", "~comes into the bay"), ("doctor", "BedHeadLeft"), ("doctor.facing", "the bed"), ("monitor.hidden", ""), ("phone.hidden", "")),
             new("the blood gas", "ACABG001", 5, ("report", "~pH"), ("report", "~Lactate"), ("report", "~FiO2 60 %")),
-            // The meter is blank until his finger is pricked; it then holds that reading.
-            new("his glucose checked", "ACCBG001", 2, ("text", "~6.8 mmol/L"), ("glucose", "6.8")),
-            new("five minutes after the shock", null, 300, [.. OnOxygen, ("glucose", "6.8")]),
+            // The meter is blank until his finger is pricked, the thermometer until his temperature is taken; each then holds that reading.
+            new("his glucose checked", "ACCBG001", 2, ("text", "~6.8 mmol/L"), ("glucose", "6.8"), ("thermometer", "")),
+            new("his temperature taken", "ACTMP001", 2, ("text", "~36.4 °C"), ("thermometer", "36.4"), ("glucose", "6.8")),
+            new("five minutes after the shock", null, 300, [.. OnOxygen, ("glucose", "6.8"), ("thermometer", "36.4")]),
             new("the end", "ACEND001", 5, ("text", "~the shock"), ("text", "~the oxygen"), ("text", "!left on air"), ("text", "~Hand over to the arrest team")) { Answer = "Yes" },
         ],
         // Pads and a shock that work, with nobody called: no compressions once his pulse is back, and the ending says 2222 was missed.

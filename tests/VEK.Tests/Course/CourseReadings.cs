@@ -39,10 +39,9 @@ internal static class CourseReadings
         ["efm.trace.variability"] = i => TraceValues(Fetal(i)?.fetalHeartRateTrace, 30) is { } v ? Whole(v.Max() - v.Min()) : null,
         ["ed.hr"] = i => Department(i)?.hrValue?.valueText?.text,
         ["ed.bp"] = i => Department(i)?.nibpValue?.valueText?.PlainText.Split('\n')[0],
-        ["thermometer"] = i => i.GetComponentInChildren<ThermometerScreen>()?.value?.text,
-        // Blank ("") until a finger-prick has been read: the meter shows nothing before its first strip.
-        ["glucose"] = i => i.GetComponentInChildren<BloodGlucoseScreen>(includeInactive: true) is { } g
-            ? g.GameObject.ActiveInHierarchy ? g.value?.text : "" : null,
+        // Both blank ("") until used: the thermometer before a temperature is taken, the meter before its first strip.
+        ["thermometer"] = i => Shown(i.GetComponentInChildren<ThermometerScreen>(includeInactive: true), t => t.value),
+        ["glucose"] = i => Shown(i.GetComponentInChildren<BloodGlucoseScreen>(includeInactive: true), g => g.value),
         ["report"] = _ => GameObject.FindObjectsByType<PhysiologyReportDisplay>().FirstOrDefault(r => r.GameObject.ActiveInHierarchy) is { } r
             ? string.Join(" | ", new[] { r.details, r.names, r.values, r.units }.Select(t => t?.text ?? "")) : null,
         // The pose the patient's body rests in ("LyingInBed", "Reclined"), and whether the eyes are shut.
@@ -108,6 +107,10 @@ internal static class CourseReadings
             return string.Join("\n", texts);
         return Readers.TryGetValue(name, out var read) ? read(island) : throw new ArgumentException("No reading is named " + name + ".");
     }
+
+    // A hand-held screen's digits while its reading is switched on; "" while it is off; null without the device.
+    private static string? Shown<T>(T? screen, Func<T, Text?> digits) where T : Behaviour =>
+        screen is null ? null : screen.GameObject.ActiveInHierarchy ? digits(screen)?.text : "";
 
     private static string? Readout(IslandManager island, string field) =>
         island.Transform.Find("Monitor/MonitorScreen/Readout/" + field)?.GameObject.GetComponent<Text>()?.text;

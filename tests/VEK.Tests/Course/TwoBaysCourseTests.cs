@@ -8,11 +8,11 @@ namespace VEK.Tests.Course;
 public class TwoBaysCourseTests
 {
     // At the handover: his hip pain (pulse in the nineties), her low glucose (pulse about 108, sweaty, muddled); both
-    // glucose meters blank, since nobody has pricked a finger yet.
+    // glucose meters and both thermometers blank, since nobody has pricked a finger or taken a temperature yet.
     private static readonly (string, string)[] BothAtHandover =
     [
-        ("monitor.hr", "92-100"), ("monitor.spo2", "93-97"), ("monitor.bp", "144-152/80-88"), ("glucose", ""), ("pose", "LyingInBed"),
-        ("2:monitor.hr", "104-112"), ("2:monitor.spo2", "95-99"), ("2:monitor.bp", "130-138/76-84"), ("2:glucose", ""), ("2:pose", "LyingInBed"),
+        ("monitor.hr", "92-100"), ("monitor.spo2", "93-97"), ("monitor.bp", "144-152/80-88"), ("glucose", ""), ("thermometer", ""), ("pose", "LyingInBed"),
+        ("2:monitor.hr", "104-112"), ("2:monitor.spo2", "95-99"), ("2:monitor.bp", "130-138/76-84"), ("2:glucose", ""), ("2:thermometer", ""), ("2:pose", "LyingInBed"),
     ];
 
     private static CourseStep Handover => new("the handover", null, 5, [("text", "~she had her usual insulin at teatime"), .. BothAtHandover]);
@@ -24,7 +24,9 @@ public class TwoBaysCourseTests
             Handover,
             // Her muddle began after her teatime insulin and the meal she left, as the handover leads to.
             new("her observations", "2:ACOBS201", 2, ("text", "~muddled"), ("text", "~since her tea"), ("text", "!glucose"), ("text", "!hypoglyc")),
-            new("her glucose checked", "2:ACCBG201", 2, ("text", "~2.6 mmol/L"), ("2:glucose", "2.6")),
+            new("her glucose checked", "2:ACCBG201", 2, ("text", "~2.6 mmol/L"), ("2:glucose", "2.6"), ("2:thermometer", "")),
+            // Her bay's thermometer reads her; his, never used, stays blank.
+            new("her temperature taken", "2:ACTMP201", 2, ("text", "~36.8 °C"), ("2:thermometer", "36.8"), ("thermometer", "")),
             // The juice works over minutes: just after it her glucose and pulse have hardly moved.
             // The meter holds the reading of the check until the next one.
             new("200 mL of juice", "2:ACGLU201", 5, ("text", "~orange juice"), ("2:glucose", "2.6"), ("2:monitor.hr", "104-112")),
@@ -38,7 +40,7 @@ public class TwoBaysCourseTests
             new("a recheck too soon", "2:ACCBG201", 2, ("text", "~read the glucose on the meter"), ("text", "!asks for something"), ("2:glucose", "2.9-3.9")),
             // However often his pain has been asked about, it can be reassessed once the morphine has worked.
             new("his pain while it works", "ACPAI101", 2, ("text", "~7 out of 10")),
-            new("fourteen minutes after the juice", null, 540, ("2:glucose", "2.9-3.9"), ("2:monitor.hr", "80-88")),
+            new("fourteen minutes after the juice", null, 540, ("2:glucose", "2.9-3.9"), ("2:thermometer", "36.8"), ("2:monitor.hr", "80-88")),
             new("the recheck that counts", "2:ACCBG201", 2, ("text", "~asks for something to eat"), ("2:glucose", "5.6-5.9")),
             new("a quarter of an hour after his morphine", null, 80, ("monitor.hr", "80-88")),
             new("his pain again", "ACPAI101", 2, ("text", "~3 out of 10")),

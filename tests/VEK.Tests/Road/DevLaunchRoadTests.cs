@@ -62,8 +62,8 @@ public class DevLaunchRoadTests
         Assert.StartsWith("Handover: Robert Pearce, 72", road.Notifications.CurrentNotification!.Message, StringComparison.Ordinal);
         road.ConfirmMessage(input);
 
-        // The defibrillator, the telemetry and the thermometer read the patient; the glucose meter shows nothing before a
-        // finger-prick; the phone lists its own calls.
+        // The defibrillator and the telemetry read the patient; the glucose meter shows nothing before a finger-prick, nor
+        // the thermometer before his temperature is taken; the phone lists its own calls.
         // With no pads on him yet, the defibrillator counts no rate of his.
         var defib = island.islandDevices!.defibMachines.Single();
         road.StepUntil(() => defib.LinkedPatient is not null && defib.LeadsOff, "the defibrillator linked, its pads off");
@@ -71,7 +71,8 @@ public class DevLaunchRoadTests
         Assert.Equal("RX6123058", defib.LinkedPatient!.Patient!.ID);
         Assert.Same(defib.LinkedPatient, island.islandDevices.telemetryScreens.Single().LinkedPatient);
         Assert.IsType<PhoneMenuDisplay>(road.Button("Phone").customBaseMenuDisplay);
-        Assert.Equal("36.4", island.GetComponentInChildren<ThermometerScreen>()!.value!.text);
+        var thermometer = island.GetComponentInChildren<ThermometerScreen>(includeInactive: true)!;
+        Assert.Equal(("", false), (thermometer.value!.text, thermometer.GameObject.ActiveInHierarchy));
         var meter = island.GetComponentInChildren<BloodGlucoseScreen>(includeInactive: true)!;
         Assert.Equal(("", false), (meter.value!.text, meter.GameObject.ActiveInHierarchy));
     }

@@ -78,10 +78,11 @@ public partial class ForeignBayRoadTests
             EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Handover:", StringComparison.Ordinal)));
 
             // The hand-held devices read her, not Mr Okafor, however the two patients' values come in.
-            var thermometer = island.GetComponentInChildren<ThermometerScreen>()!;
-            // The meter shows nothing until a strip is read; read it as a check's response does.
+            // Neither shows anything until used; switch each reading on as a measurement's response does.
+            var thermometer = island.GetComponentInChildren<ThermometerScreen>(includeInactive: true)!;
             var glucose = island.GetComponentInChildren<BloodGlucoseScreen>(includeInactive: true)!;
-            Assert.Equal("", glucose.value!.text);
+            Assert.Equal(("", ""), (thermometer.value!.text, glucose.value!.text));
+            thermometer.GameObject.SetActive(true);
             glucose.GameObject.SetActive(true);
             var shown = new HashSet<(string, string)>();
             for (var frame = 0; frame < 150; frame++)

@@ -36,7 +36,7 @@ public class BundledScenarioSceneTests
 
         var phone = Assert.Single(island.GetComponentsInChildren<VEK.UI.LocationButtons.LocationButton>(), b => b.locationName == VEK.Definitions.Enumerations.LocationName.Phone);
         Assert.IsType<PhoneMenuDisplay>(phone.customBaseMenuDisplay);
-        Assert.NotNull(island.GetComponentInChildren<ThermometerScreen>());
+        Assert.NotNull(island.GetComponentInChildren<ThermometerScreen>(includeInactive: true));
         Assert.NotNull(island.GetComponentInChildren<BloodGlucoseScreen>(includeInactive: true));
     }
 

@@ -22,9 +22,9 @@ public partial class LocationButtonMgr
         }
         foreach (var device in island.GetComponentsInChildren<MedicalDeviceBase>())
             Add(device);
-        foreach (var meter in island.GetComponentsInChildren<ThermometerScreen>())
+        foreach (var meter in island.GetComponentsInChildren<ThermometerScreen>(includeInactive: true))
             Add(meter);
-        foreach (var meter in island.GetComponentsInChildren<BloodGlucoseScreen>())
+        foreach (var meter in island.GetComponentsInChildren<BloodGlucoseScreen>(includeInactive: true))
             Add(meter);
         foreach (var canvas in island.islandDevices?.hideableScreenContainers ?? [])
             Add(canvas);
