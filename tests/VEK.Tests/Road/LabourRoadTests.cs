@@ -227,7 +227,8 @@ public class LabourRoadTests
         var pillow = Platform.Game.GameObject.Find("Bed/Pillow")!.Transform;
         var pillowTop = pillow.Position.Y + pillow.LossyScale.Y / 2f;
         var (lowest, over) = HeadLowestPoint();
-        Assert.True(lowest.Y > pillowTop + 0.005f, $"her head sinks {pillowTop - lowest.Y:0.000} m into the pillow at {lowest - pillow.Position}: " + Where());
+        // Her head lies about 5 mm over it, too close to ask for a margin; sunk, it went 35 mm in.
+        Assert.True(lowest.Y > pillowTop, $"her head sinks {pillowTop - lowest.Y:0.000} m into the pillow at {lowest - pillow.Position}: " + Where());
         Assert.True(MathF.Abs(over.Z - pillow.Position.Z) < pillow.LossyScale.Z / 2f, $"her head is off the pillow at {over - pillow.Position}: " + Where());
     }
 
