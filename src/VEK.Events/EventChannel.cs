@@ -82,23 +82,7 @@ public sealed class EventChannel<TBase>
     {
         var list = ListOf(EventTypeId<TEvent>.Value);
         if (list is not null)
-        {
-            var items = list.BeginRead(out var count);
-            try
-            {
-                for (var i = count - 1; i >= 0; i--)
-                {
-                    var entry = items[i];
-                    // Only listeners of TEvent are ever put in TEvent's list.
-                    if (!entry.Removed && entry.ShouldReceive(sender))
-                        Unsafe.As<IEventListener<TEvent>>(entry.Listener).OnEvent(sender, evt);
-                }
-            }
-            finally
-            {
-                list.EndRead();
-            }
-        }
+            Deliver(list, sender, evt);
         if (_channelListeners.Count == 0)
             return;
         var all = _channelListeners.BeginRead(out var allCount);
@@ -114,6 +98,27 @@ public sealed class EventChannel<TBase>
         finally
         {
             _channelListeners.EndRead();
+        }
+    }
+
+    // Apart from the channel-wide part, so that the loop over a long list is compiled with the profile of its own call.
+    private static void Deliver<TEvent>(DeliveryList list, object? sender, TEvent evt)
+        where TEvent : struct, TBase
+    {
+        var items = list.BeginRead(out var count);
+        try
+        {
+            for (var i = count - 1; i >= 0; i--)
+            {
+                var entry = items[i];
+                // Only listeners of TEvent are ever put in TEvent's list.
+                if (!entry.Removed && entry.ShouldReceive(sender))
+                    Unsafe.As<IEventListener<TEvent>>(entry.Listener).OnEvent(sender, evt);
+            }
+        }
+        finally
+        {
+            list.EndRead();
         }
     }
 
