@@ -40,6 +40,8 @@ public class EnginePatternTests
         "VEK.Engine.Common.Helpers.CommandLineArgs.PathExpression",
         "VEK.Engine.ScenarioReferences.WordExpression",
         "VEK.Engine.ScenarioReferences.CodeExpression",
+        "VEK.Engine.Helpers.ObjectExt.decimalPlacePattern",
+        "VEK.Engine.Common.ScenarioModels.ActorModel.voiceActorAndGenderExpression",
     ];
 
     [Fact]
@@ -73,6 +75,8 @@ public class EnginePatternTests
         { "VEK.Engine.Common.Helpers.CommandLineArgs.PathExpression", "C:\\" + Repeat(".a\\", 100_000) + "." },
         { "VEK.Engine.Common.Helpers.CommandLineArgs.PathExpression", "\\\\" + Repeat("a", 200_000) + "$" },
         { "VEK.Engine.ScenarioReferences.WordExpression", Repeat("A-", 200_000) },
+        { "VEK.Engine.Helpers.ObjectExt.decimalPlacePattern", "-" + Repeat("1", 200_000) + "." + Repeat("2", 200_000) + "." },
+        { "VEK.Engine.Common.ScenarioModels.ActorModel.voiceActorAndGenderExpression", Repeat("a :x , ", 50_000) + Repeat(" ", 200_000) },
     };
 
     [Theory]
