@@ -163,7 +163,7 @@ public partial class LocalScenarioInfo : IScenarioInfo
         var files = ListScenarioFiles(ScenarioCacheFolder)
             .OrderBy(file => Path.GetFileNameWithoutExtension(file), StringComparer.CurrentCulture)
             .ToList();
-        var resolver = new DefaultContractResolver();
+        var resolver = new ReadOnceContractResolver();
         foreach (var file in files.Where(file => HasExtension(file, JsonExtension) && Passes(filter, file)))
         {
             if (ReadLobbyJson(file, resolver) is { } lobbyData)
@@ -190,7 +190,7 @@ public partial class LocalScenarioInfo : IScenarioInfo
         CheckCacheFolder();
         var filter = ScenarioFilter(filters);
         scenarios.Clear();
-        var resolver = new DefaultContractResolver();
+        var resolver = new ReadOnceContractResolver();
         var jsonTasks = new List<Task>();
         var xmlTasks = new List<Task>();
         foreach (var file in ListScenarioFiles(ScenarioCacheFolder))
@@ -231,7 +231,7 @@ public partial class LocalScenarioInfo : IScenarioInfo
     /// </summary>
     private static JsonSerializerSettings ScenarioJsonSettings(IContractResolver? resolver = null) => new()
     {
-        ContractResolver = resolver ?? new DefaultContractResolver(),
+        ContractResolver = resolver ?? new ReadOnceContractResolver(),
         TypeNameHandling = TypeNameHandling.Auto,
         NullValueHandling = NullValueHandling.Ignore,
         Converters = [new CultureInfoJsonConverter(), new ConcurrentDictionaryJsonConverter()],
