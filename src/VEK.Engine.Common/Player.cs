@@ -20,7 +20,6 @@ public class Player : IPlayer
         Formatting = Formatting.Indented,
     };
 
-    private static readonly TextInfo genderCasing = CultureInfo.GetCultureInfo("en-GB").TextInfo;
 
     public Player()
     {
@@ -113,7 +112,7 @@ public class Player : IPlayer
             UserName = actor.Character,
             DisplayName = actor.Name ?? actor.Character,
             Role = actor.Character,
-            Gender = genderCasing.ToTitleCase(gender ?? "other"),
+            Gender = VEK.Definitions.TextCase.Title(gender ?? "other"),
         };
     }
 
@@ -123,7 +122,7 @@ public class Player : IPlayer
         if (string.IsNullOrEmpty(gender))
             SessionLogger.AddLogEntry(SessionLogType.Client, SessionEventType.Error, "Player.CreatePlayer", "The gender is null.");
         var entry = FindDefault(role) ?? throw new Exception("The role " + role + " does not have a default player.");
-        return new Player(entry) { Gender = genderCasing.ToTitleCase(gender ?? "other") };
+        return new Player(entry) { Gender = VEK.Definitions.TextCase.Title(gender ?? "other") };
     }
 
     public static IPlayer CreateDoctor() => CreatePlayer("d1", "Male");

@@ -134,13 +134,13 @@ public partial class LocalScenarioInfo
         var extension = (audioFileFilter ?? string.Empty).TrimStart('*');
         var actors = scenario.Islands.SelectMany(island => island.Actors).ToList();
         var audioFiles = new List<IAudioFileInfo>();
-        foreach (var item in scenario.DialogueItems.Where(item => string.Equals(item.DialogueType, AudioDialogueType, StringComparison.InvariantCultureIgnoreCase)))
+        foreach (var item in scenario.DialogueItems.Where(item => string.Equals(item.DialogueType, AudioDialogueType, StringComparison.OrdinalIgnoreCase)))
         {
-            var actor = actors.FirstOrDefault(actor => string.Equals(actor.Character, item.Character, StringComparison.InvariantCultureIgnoreCase));
+            var actor = actors.FirstOrDefault(actor => string.Equals(actor.Character, item.Character, StringComparison.OrdinalIgnoreCase));
             var audioFileName = SafePathPart(item.Code);
             if (actor is null)
             {
-                if (string.Equals(item.Character, SoundEffectCharacter, StringComparison.InvariantCultureIgnoreCase))
+                if (string.Equals(item.Character, SoundEffectCharacter, StringComparison.OrdinalIgnoreCase))
                     continue;
                 var marker = new AudioFileInfo(1, language, "Voice actor doesn't exists for '" + item.Character + "'", audioFileName + extension);
                 marker.Scenarios.Add(scenarioCode ?? string.Empty);

@@ -80,7 +80,7 @@ public partial class PlaylistManager
             ?? throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture,
                 "No actor with character index '{0}' found in island {1}", dialogue.Character, GetIslandIndex(islandManager)));
         var gender = actionManager?.ExecutingPlayer?.Gender;
-        var voiceActor = actor.VoiceActors.FirstOrDefault(v => string.Equals(v.Gender, gender, StringComparison.CurrentCultureIgnoreCase))
+        var voiceActor = actor.VoiceActors.FirstOrDefault(v => string.Equals(v.Gender, gender, StringComparison.OrdinalIgnoreCase))
             ?? actor.VoiceActors.FirstOrDefault();
         return new DialogueCommandResolution(dialogue, voiceActor);
     }

@@ -20,7 +20,6 @@ public class InpatientChartManager
     private const string PatientMissing = "Patient data is missing in the chart data.";
     private static readonly XNamespace DataSet = ScenarioDataSet.Namespace;
     private static readonly string[] ChartItemFields = ["Name", "Quantity", "Unit", "Value", "Route", "Rate", "Additives", "Frequency", "Instructions", "TakeHome"];
-    private static readonly TextInfo TitleCase = CultureInfo.GetCultureInfo("en-GB").TextInfo;
 
     // The data set's tables, read lazily over the kept scenario document.
     private IEnumerable<XElement>? xeChartsContainer;
@@ -151,7 +150,7 @@ public class InpatientChartManager
         else if (root?.Attribute("Title") is { } title)
             chart.ChartTitle = title.Value;
         else
-            chart.ChartTitle = TitleCase.ToTitleCase(templateName.Replace('_', ' '));
+            chart.ChartTitle = VEK.Definitions.TextCase.Title(templateName.Replace('_', ' '));
         if ((string?)root?.Attribute("CreationTime") is { } created)
             chart.Created = ReadDateTime(created);
         return chart;

@@ -27,7 +27,7 @@ public class Visibility
     private static bool IsWord(string input, string word) =>
         input.AsSpan().IndexOfAnyExceptInRange(' ', '~') < 0
             ? string.Equals(input, word, StringComparison.OrdinalIgnoreCase)
-            : string.Equals(input, word, StringComparison.InvariantCultureIgnoreCase);
+            : string.Equals(input, word, StringComparison.OrdinalIgnoreCase);
 
     public override string ToString() =>
         string.IsNullOrEmpty(ControlExpression) ? VisibilityOption.ToString() : ControlExpression;

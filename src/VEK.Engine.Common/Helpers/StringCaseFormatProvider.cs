@@ -15,7 +15,7 @@ public class StringCaseFormatProvider : IFormatProvider, ICustomFormatter
             "U" => text.ToUpper(CultureInfo.CurrentCulture),
             "L" => text.ToLower(CultureInfo.CurrentCulture),
             // Title case keeps words written wholly in capitals.
-            "P" => CultureInfo.InvariantCulture.TextInfo.ToTitleCase(text),
+            "P" => VEK.Definitions.TextCase.Title(text),
             _ => text,
         };
     }

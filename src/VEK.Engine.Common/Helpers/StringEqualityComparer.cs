@@ -9,7 +9,7 @@ public class StringEqualityComparer : IEqualityComparer<string>
     {
         if (x == null || y == null)
             return x == null && y == null;
-        return string.Equals(x, y, StringComparison.InvariantCultureIgnoreCase);
+        return string.Equals(x, y, StringComparison.OrdinalIgnoreCase);
     }
 
     public int GetHashCode([DisallowNull] string s) => s.ToLowerInvariant().GetHashCode();

@@ -43,7 +43,7 @@ public class PhysiologyReport : ReportBase
         ArgumentNullException.ThrowIfNull(association);
         var report = new PhysiologyReport(association, patient)
         {
-            ReportTitle = association.Length > 3 ? CultureInfo.CurrentCulture.TextInfo.ToTitleCase(association) : association.ToUpper(),
+            ReportTitle = association.Length > 3 ? VEK.Definitions.TextCase.Title(association) : association.ToUpperInvariant(),
             Ordinal = ordinal,
             SampleType = sampleType,
             ReportCreated = string.IsNullOrEmpty(reportCreated) ? DefaultCreated : reportCreated,

@@ -43,7 +43,7 @@ public class AudioFileInfo : IAudioFileInfo
     {
         if (other is null)
             return 1;
-        return string.Compare(FullPath, other.FullPath, StringComparison.CurrentCulture);
+        return string.Compare(FullPath, other.FullPath, StringComparison.Ordinal);
     }
 
     public override string? ToString() => FullPath;

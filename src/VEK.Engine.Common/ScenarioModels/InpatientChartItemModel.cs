@@ -22,7 +22,7 @@ public class InpatientChartItemModel : IInpatientChartItem, IXmlSerializable
         ["Frequency"] = ReadItem,
         ["Additives"] = ReadItem,
         ["Pregiven"] = ReadItem,
-        ["Route"] = static (reader, item) => item.Items[reader.LocalName] = reader.ReadElementContentAsString().ToUpper(CultureInfo.CurrentCulture),
+        ["Route"] = static (reader, item) => item.Items[reader.LocalName] = reader.ReadElementContentAsString().ToUpperInvariant(),
         ["ChartItemProperties"] = static (reader, item) => item.ReadProperty(reader),
         ["ChartItemActions"] = static (reader, item) => item.Triggers.Add(ReadTrigger(reader)),
         Other = static (reader, _) => DataSetRow.NotRead(reader, "\t\tChartItems: The node '"),

@@ -53,7 +53,7 @@ public class ScenarioTimeline
         {
             try
             {
-                if (string.Equals(manager.ExecutingPlayer?.Role, EventRole, StringComparison.InvariantCultureIgnoreCase)
+                if (string.Equals(manager.ExecutingPlayer?.Role, EventRole, StringComparison.OrdinalIgnoreCase)
                     || manager.ActionStatus != ActionStatus.Finished)
                     continue;
                 var action = manager.ExecutableAction ?? throw new InvalidOperationException("The action manager has no executable action.");
@@ -82,7 +82,7 @@ public class ScenarioTimeline
     /// </summary>
     private static VEK.Definitions.Interfaces.IPlayer? ActedAs(IActionManager manager) =>
         manager.ExecutingPlayer is { } player && !string.IsNullOrEmpty(manager.Role)
-        && !string.Equals(manager.Role, EventRole, StringComparison.InvariantCultureIgnoreCase) && !string.Equals(manager.Role, player.Role, StringComparison.Ordinal)
+        && !string.Equals(manager.Role, EventRole, StringComparison.OrdinalIgnoreCase) && !string.Equals(manager.Role, player.Role, StringComparison.Ordinal)
             ? new Player(player) { Role = manager.Role }
             : manager.ExecutingPlayer;
 

@@ -197,7 +197,7 @@ public class PhysiologyChangeManager : IPatientPhysiologyChangeManager
     {
         if (string.IsNullOrEmpty(association))
             return PhysiologyItems;
-        return PhysiologyItems.Where(i => string.Equals(i.Association, association, StringComparison.InvariantCultureIgnoreCase)).ToList();
+        return PhysiologyItems.Where(i => string.Equals(i.Association, association, StringComparison.OrdinalIgnoreCase)).ToList();
     }
 
     /// <summary>The item of that association and name, both ignoring case, or none.</summary>
@@ -232,13 +232,13 @@ public class PhysiologyChangeManager : IPatientPhysiologyChangeManager
     {
         if (a is not null && b is not null && !a.AsSpan().ContainsAnyExcept(PrintableAscii) && !b.AsSpan().ContainsAnyExcept(PrintableAscii))
             return string.Equals(a, b, StringComparison.OrdinalIgnoreCase);
-        return string.Equals(a, b, StringComparison.InvariantCultureIgnoreCase);
+        return string.Equals(a, b, StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>A report of the current values of the association's items, with the sample type of its group.</summary>
     public IReportBase? CreatePhysiologyReport(string association, int ordinal, string? reportCreated)
     {
-        var group = Host?.PhysiologyGroups.SingleOrDefault(g => string.Equals(g.Association, association, StringComparison.InvariantCultureIgnoreCase));
+        var group = Host?.PhysiologyGroups.SingleOrDefault(g => string.Equals(g.Association, association, StringComparison.OrdinalIgnoreCase));
         var patient = PatientManager?.Patient ?? Host as IPatient;
         return PhysiologyReport.Create(patient!, association, ordinal, group?.SampleType ?? string.Empty, GetCurrentPhysiologyData(association), reportCreated);
     }

@@ -148,7 +148,7 @@ public class MaterialProfile : Behaviour
         if (GetActorProfile(profileName) is not { } profile)
             return false;
         loadedProfile = profileName;
-        if (string.Equals(profileName, defaultProfileName, StringComparison.InvariantCultureIgnoreCase))
+        if (string.Equals(profileName, defaultProfileName, StringComparison.OrdinalIgnoreCase))
         {
             foreach (var definition in actorMaterialDefinitions)
                 definition.ResetMaterial();

@@ -18,9 +18,9 @@ public class IslandSoundCommands(IslandManager island) : ISoundCommandHandler
     /// <inheritdoc />
     public DynamicTask? HandleSfxi(PlaylistItem item, string[] args)
     {
-        var word = args[0].ToLower();
-        var actorId = args[1].ToLower();
-        var fileName = args[2].ToLower();
+        var word = args[0].ToLowerInvariant();
+        var actorId = args[1].ToLowerInvariant();
+        var fileName = args[2].ToLowerInvariant();
         var volume = IslandManager.GetSfxiVolumeMultiplier(item.Arguments);
         var folder = "";
         if (item.Arguments.TryGetValue("arg2", out var voiceActorId) && !string.IsNullOrEmpty(voiceActorId))

@@ -121,8 +121,8 @@ public class TwoCurveRenderer : Behaviour
             return;
         foreach (var item in physiologyData)
         {
-            if (string.Equals(item.Association, "monitor", StringComparison.CurrentCultureIgnoreCase)
-                && string.Equals(item.Name, "heart rate", StringComparison.CurrentCultureIgnoreCase))
+            if (string.Equals(item.Association, "monitor", StringComparison.OrdinalIgnoreCase)
+                && string.Equals(item.Name, "heart rate", StringComparison.OrdinalIgnoreCase))
             {
                 var rate = item.DisplayValue;
                 currentHeartRate = float.IsNaN(rate) ? 0f : rate;

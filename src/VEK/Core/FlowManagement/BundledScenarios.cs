@@ -41,7 +41,7 @@ public static class BundledScenarios
     public static bool Exists(string code) =>
         IsCode(code) && Directory.Exists(Folder)
         && Directory.EnumerateFiles(Folder, "*.*", SearchOption.AllDirectories).Any(file =>
-            string.Equals(Path.GetFileNameWithoutExtension(file), code, StringComparison.InvariantCultureIgnoreCase) && IsScenarioFile(file));
+            string.Equals(Path.GetFileNameWithoutExtension(file), code, StringComparison.OrdinalIgnoreCase) && IsScenarioFile(file));
 
     private static bool IsScenarioFile(string file) =>
         Path.GetExtension(file).ToLowerInvariant() is Engine.LocalScenarioInfo.JsonExtension or Engine.LocalScenarioInfo.XmlExtension;

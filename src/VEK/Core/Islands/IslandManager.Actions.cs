@@ -161,7 +161,7 @@ public partial class IslandManager
     {
         if (engineIslandManager is { } island)
             foreach (var action in island.ExecutableIslandActions)
-                if (action.ScenarioAction is { } scenarioAction && scenarioAction.Code?.ToLower() == actionCode)
+                if (action.ScenarioAction is { } scenarioAction && scenarioAction.Code?.ToLowerInvariant() == actionCode)
                     return scenarioAction.MaxRepetitions;
         VEKLogger.LogWarning("Failed to find action for " + actionCode + ", defaulting max reps to 1");
         return 1;

@@ -35,12 +35,12 @@ public partial class IslandManager
     {
         if (nodes is null)
             return null;
-        var lower = code.ToLower();
+        var lower = code.ToLowerInvariant();
         foreach (var node in nodes)
         {
             if (node is IExecutableAction action)
             {
-                if (action.ScenarioAction?.Code?.ToLower() == lower)
+                if (action.ScenarioAction?.Code?.ToLowerInvariant() == lower)
                     return node;
                 continue;
             }

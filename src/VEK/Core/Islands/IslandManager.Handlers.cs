@@ -13,6 +13,6 @@ public partial class IslandManager
     {
         if (islandDevices is null)
             return null;
-        return args.Length == 3 && args[2] == "enlarge" ? islandDevices.HandleEnlarge(args[1].ToLower()) : islandDevices.HandleMonitor(args);
+        return args.Length == 3 && args[2] == "enlarge" ? islandDevices.HandleEnlarge(args[1].ToLowerInvariant()) : islandDevices.HandleMonitor(args);
     }
 }

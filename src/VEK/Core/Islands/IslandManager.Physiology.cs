@@ -470,7 +470,7 @@ public partial class IslandManager : IPhysiologyReadings
             return null;
         var bare = BareName(chartName);
         for (var i = charts.Count - 1; i >= 0; i--)
-            if (string.Equals(charts[i].ChartName, bare, StringComparison.InvariantCultureIgnoreCase))
+            if (string.Equals(charts[i].ChartName, bare, StringComparison.OrdinalIgnoreCase))
                 return charts[i];
         return null;
     }

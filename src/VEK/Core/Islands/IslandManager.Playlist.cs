@@ -77,7 +77,7 @@ public partial class IslandManager
     public static TaskTarget GetTarget(string? word)
     {
         var given = word ?? "";
-        var lower = given.ToLower();
+        var lower = given.ToLowerInvariant();
         foreach (var (candidate, target) in s_wordsBeforeActor)
             if (lower == candidate)
                 return target;

@@ -101,7 +101,7 @@ public static class MultiplayerConstants
         var description = roleCode;
         foreach (var island in data.Islands ?? [])
         {
-            var actor = island?.Actors?.FirstOrDefault(a => a is not null && string.Compare(a.Character, roleCode, CultureInfo.CurrentCulture, CompareOptions.IgnoreCase) == 0);
+            var actor = island?.Actors?.FirstOrDefault(a => a is not null && string.Equals(a.Character, roleCode, StringComparison.OrdinalIgnoreCase));
             if (actor is not null)
                 description = actor.Description ?? string.Empty;
         }

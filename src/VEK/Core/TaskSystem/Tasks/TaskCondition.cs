@@ -54,7 +54,7 @@ public class TaskCondition
                 if (string.IsNullOrEmpty(Actor) || condition.Length == 0)
                     return false;
                 VEKLogger.LogFormat("iM: {0}, actor: {1}", islandManager, islandManager is null ? "" : string.Join(", ", islandManager.Actors));
-                if (FindActor(islandManager, StringComparison.InvariantCultureIgnoreCase) is not { } animated
+                if (FindActor(islandManager, StringComparison.OrdinalIgnoreCase) is not { } animated
                     || animated.GetComponentInChildren<Animator>() is not { } animator)
                     return false;
                 return animator.GetBool(condition) != Literal;
@@ -81,7 +81,7 @@ public class TaskCondition
         value ??= "";
         var condition = Condition ?? "";
         if (Literal)
-            return string.Equals(value, condition, StringComparison.InvariantCultureIgnoreCase);
+            return string.Equals(value, condition, StringComparison.OrdinalIgnoreCase);
         var pattern = Regex.Escape(condition).Replace(@"\*", ".*").Replace(@"\?", ".");
         // The pattern holds only literals and wildcards; the non-backtracking engine keeps any value quick.
         return Regex.IsMatch(value, pattern, RegexOptions.IgnoreCase | RegexOptions.CultureInvariant | RegexOptions.NonBacktracking);
