@@ -139,7 +139,7 @@ public partial class PlaylistManager : IPlaylistManager, IDisposable
         string.Equals(node?.Name, name, StringComparison.Ordinal);
 
     public static bool StringEqualsInvariantIgnoreCase(string? first, string? second) =>
-        string.Equals(first, second, StringComparison.OrdinalIgnoreCase);
+        TextCase.SameIgnoringCase(first, second);
 
     public static bool PatientManagerHasPatientId(IPatientManager? patientManager, string? id) =>
         PlaylistDocumentCommands.PatientManagerHasPatientId(patientManager, id);
@@ -155,7 +155,7 @@ public partial class PlaylistManager : IPlaylistManager, IDisposable
         var result = new PlaylistExecutionResult();
         try
         {
-            var word = item.Command?.ToLowerInvariant() ?? string.Empty;
+            var word = TextCase.Lower(item.Command, CultureInfo.CurrentCulture) ?? string.Empty;
             // The target is rewritten for every word; only the report word takes the ordinal.
             var reportOrdinal = PrepareTarget(item);
             if (word == "image")
@@ -202,7 +202,7 @@ public partial class PlaylistManager : IPlaylistManager, IDisposable
     {
         if (!item.Arguments.TryGetValue(Target, out var target) || actionManager is null)
             return 1;
-        var lowered = target.ToLowerInvariant();
+        var lowered = TextCase.Lower(target, CultureInfo.CurrentCulture);
         // Most targets hold neither a placeholder nor an index: the characters every match needs are looked for first.
         if (lowered.Contains('{') && RegularExpression.VariableExpression.IsMatch(lowered))
             item.Arguments[Target] = string.Format(CultureInfo.InvariantCulture, lowered, actionManager.ExecutingPlayer?.Role);

@@ -126,7 +126,7 @@ public class PatientChartInfo : IEquatable<PatientChartInfo>, IComparable<Patien
     public override int GetHashCode() => Template.GetHashCode(StringComparison.Ordinal);
 
     public int CompareTo(PatientChartInfo? other) =>
-        other is null ? 1 : string.Compare(Template, other.Template, StringComparison.Ordinal);
+        other is null ? 1 : string.Compare(Template, other.Template, StringComparison.CurrentCulture);
 
     public override string ToString() => Template + " - " + Description;
 }

@@ -43,7 +43,7 @@ public class AudioFileInfo : IAudioFileInfo
     {
         if (other is null)
             return 1;
-        return string.Compare(FullPath, other.FullPath, StringComparison.Ordinal);
+        return string.Compare(FullPath, other.FullPath, StringComparison.CurrentCulture);
     }
 
     public override string? ToString() => FullPath;

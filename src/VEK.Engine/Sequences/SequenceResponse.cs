@@ -34,7 +34,7 @@ public sealed class SequenceResponse : IXmlSerializable, IEquatable<SequenceResp
 
     public override int GetHashCode() => Code?.GetHashCode(StringComparison.Ordinal) ?? 0;
 
-    public int CompareTo(SequenceResponse? other) => other is null ? 1 : string.Compare(Code, other.Code, StringComparison.Ordinal);
+    public int CompareTo(SequenceResponse? other) => other is null ? 1 : string.Compare(Code, other.Code, StringComparison.CurrentCulture);
 
     public XmlSchema? GetSchema() => null;
 

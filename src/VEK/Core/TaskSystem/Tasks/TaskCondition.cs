@@ -1,3 +1,4 @@
+using VEK.Definitions;
 using System.Text.RegularExpressions;
 using Platform.Game;
 using Platform.Game.Animation;
@@ -54,7 +55,7 @@ public class TaskCondition
                 if (string.IsNullOrEmpty(Actor) || condition.Length == 0)
                     return false;
                 VEKLogger.LogFormat("iM: {0}, actor: {1}", islandManager, islandManager is null ? "" : string.Join(", ", islandManager.Actors));
-                if (FindActor(islandManager, StringComparison.OrdinalIgnoreCase) is not { } animated
+                if (FindActor(islandManager, StringComparison.InvariantCultureIgnoreCase) is not { } animated
                     || animated.GetComponentInChildren<Animator>() is not { } animator)
                     return false;
                 return animator.GetBool(condition) != Literal;
@@ -81,7 +82,7 @@ public class TaskCondition
         value ??= "";
         var condition = Condition ?? "";
         if (Literal)
-            return string.Equals(value, condition, StringComparison.OrdinalIgnoreCase);
+            return TextCase.SameIgnoringCase(value, condition);
         var pattern = Regex.Escape(condition).Replace(@"\*", ".*").Replace(@"\?", ".");
         // The pattern holds only literals and wildcards; the non-backtracking engine keeps any value quick.
         return Regex.IsMatch(value, pattern, RegexOptions.IgnoreCase | RegexOptions.CultureInvariant | RegexOptions.NonBacktracking);
