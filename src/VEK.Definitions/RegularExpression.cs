@@ -7,10 +7,14 @@ namespace VEK.Definitions;
 /// thread; matching is read-only. Patterns that ignore case do so by invariant rules.
 /// </summary>
 /// <remarks>
-/// They read scenario content and peer data, so every pattern whose matches need no list of repeated captures,
-/// lookaround or back reference runs on the engine that takes time linear in the text instead of backtracking (it
-/// finds the same matches and groups) and needs no time-out: a wall-clock time-out fails valid text on a loaded
-/// machine. Only the few others give up after <see cref="MatchTimeoutMilliseconds"/>.
+/// They read scenario content and peer data, so none may take long over a long text, and none has a wall-clock
+/// time-out where it can be done without: a time-out fails valid text on a loaded machine. A pattern that backtracks
+/// in time linear in the text (anchored or led by a literal, no quantified group whose body can match the same text
+/// in two ways, no two adjacent quantifiers over overlapping characters without a required separator between them) is
+/// generated as code. The others whose matches need no list of repeated captures, lookaround or back reference run on
+/// the engine that takes time linear in the text (it finds the same matches and groups); it is built at a pattern's
+/// first match and keeps its tables for as long as the program runs, so the patterns of the scenario's load and of
+/// the ward are none of these. Only the few left give up after <see cref="MatchTimeoutMilliseconds"/>.
 /// </remarks>
 public static partial class RegularExpression
 {
@@ -73,16 +77,16 @@ public static partial class RegularExpression
 
     private const RegexOptions Linear = RegexOptions.NonBacktracking;
 
-    [GeneratedRegex(@"^(?<code>[A-Z]{3}[0-9]{3}[A-Z]{2})", AnyCase | RegexOptions.NonBacktracking)]
+    [GeneratedRegex(@"^(?<code>[A-Z]{3}[0-9]{3}[A-Z]{2})", AnyCase)]
     public static partial Regex ScenarioCodeExpression { get; }
 
-    [GeneratedRegex(@"(?<code>[A-Z]{5}(?<index>[0-9]{3}))", AnyCase | RegexOptions.NonBacktracking)]
+    [GeneratedRegex(@"(?<code>[A-Z]{5}(?<index>[0-9]{3}))", AnyCase)]
     public static partial Regex ActionCodeExpression { get; }
 
-    [GeneratedRegex(@"^(?<code>[A-Z]{5}[0-9]{3})$", AnyCase | RegexOptions.NonBacktracking)]
+    [GeneratedRegex(@"^(?<code>[A-Z]{5}[0-9]{3})$", AnyCase)]
     public static partial Regex ExactActionCodeExpression { get; }
 
-    [GeneratedRegex(@"^(?<code>[A-Z]{5}[0-9]{3}R(?<index>[0-9]+))$", AnyCase | RegexOptions.NonBacktracking)]
+    [GeneratedRegex(@"^(?<code>[A-Z]{5}[0-9]{3}R(?<index>[0-9]+))$", AnyCase)]
     public static partial Regex ResponseCodeExpression { get; }
 
     [GeneratedRegex(@"(?<upper_case>[A-Z]+)|(?<dash>[\-]+)|(?<space>[ ]+)|(_(?<lang_code>(uk|us))_)|(?<index>_(?=[^_]*$)(?!(\d{2}|\{\d\}+))$)", RegexOptions.None, MatchTimeoutMilliseconds)]
@@ -97,16 +101,16 @@ public static partial class RegularExpression
     [GeneratedRegex(@"(?<name>\w+)_(?<actor>\w+)", Linear)]
     public static partial Regex VoiceActorNameExpression { get; }
 
-    [GeneratedRegex(@"^(?<state>\w+_\d+)$", RegexOptions.NonBacktracking)]
+    [GeneratedRegex(@"^(?<state>\w+_\d+)$")]
     public static partial Regex PhysiologyStateExpression { get; }
 
-    [GeneratedRegex(@"^t\s*=\s*(?<t>\d+)$|^(?<t1>\d+)\s*<=\s*t\s*<=\s*(?<t2>\d+)$", RegexOptions.NonBacktracking)]
+    [GeneratedRegex(@"^t\s*=\s*(?<t>\d+)$|^(?<t1>\d+)\s*<=\s*t\s*<=\s*(?<t2>\d+)$")]
     public static partial Regex IntervalExpression { get; }
 
-    [GeneratedRegex(@"^(?<x>\d+)\s+(?<y>\d+)\s+(?<width>\d+)\s+(?<height>\d+)$", RegexOptions.NonBacktracking)]
+    [GeneratedRegex(@"^(?<x>\d+)\s+(?<y>\d+)\s+(?<width>\d+)\s+(?<height>\d+)$")]
     public static partial Regex ViewBoxExpression { get; }
 
-    [GeneratedRegex(@"\{\d+\}", RegexOptions.NonBacktracking)]
+    [GeneratedRegex(@"\{\d+\}")]
     public static partial Regex VariableExpression { get; }
 
     /// <summary>A reference to a physiology item in an equation: `association`.`item`, backquotes kept in the groups.</summary>
@@ -131,10 +135,10 @@ public static partial class RegularExpression
     [GeneratedRegex(@"^\s*(?<min>(\-)?\d*(\.(?<decimals>\d*))?)\s*;\s*(?<max>(\+)?\d*(\.(?<decimals>\d*))?)\s*$", Linear)]
     public static partial Regex PhysiologyRangeExpression { get; }
 
-    [GeneratedRegex(@"^/api/v(?<major>\d+)(\.(?<minor>\d+))?/(?<fileName>[\w.]+)$", RegexOptions.NonBacktracking)]
+    [GeneratedRegex(@"^/api/v(?<major>\d+)(\.(?<minor>\d+))?/(?<fileName>[\w.]+)$")]
     public static partial Regex EndPointExpression { get; }
 
-    [GeneratedRegex(@"^(?<x>\d+)\s(?<y>\d+)\s(?<width>\d+)\s(?<height>\d+)$", RegexOptions.NonBacktracking)]
+    [GeneratedRegex(@"^(?<x>\d+)\s(?<y>\d+)\s(?<width>\d+)\s(?<height>\d+)$")]
     public static partial Regex SvgViewBoxExpression { get; }
 
     [GeneratedRegex(@"(?<width>\d+)[^,]*,\s*(?<height>\d+).*", Linear)]
@@ -158,10 +162,10 @@ public static partial class RegularExpression
     [GeneratedRegex(@"([A-Z])([A-Z]+|[a-z0-9_]+)($|[A-Z]\w*)", Linear)]
     public static partial Regex CamelCaseExpression { get; }
 
-    [GeneratedRegex(@"^(?<value>\d+)", RegexOptions.NonBacktracking)]
+    [GeneratedRegex(@"^(?<value>\d+)")]
     public static partial Regex NumericCssExpression { get; }
 
-    [GeneratedRegex(@"^(?<pos>\+)?(/)?(?<neg>\-)?\s*(?<value>\d+(\.\d+)?)$", RegexOptions.NonBacktracking)]
+    [GeneratedRegex(@"^(?<pos>\+)?(/)?(?<neg>\-)?\s*(?<value>\d+(\.\d+)?)$")]
     public static partial Regex FluctationExpression { get; }
 
     /// <summary>
@@ -188,9 +192,9 @@ public static partial class RegularExpression
     [GeneratedRegex(@"\((?<ordinal>[+\-]?\d+):(?<replace>(?<type>\w+):""?(?<allergen>[\w .,\-]+)""?:(?<reaction>\w*))?\)", Linear)]
     public static partial Regex MedicalRecordAllergyExpression { get; }
 
-    [GeneratedRegex(@"^(?<prefix>kilo|milli|micro|mc|m|u|k|)(g|l|L|gram|litre|Litre|liter|Liter)", RegexOptions.NonBacktracking)]
+    [GeneratedRegex(@"^(?<prefix>kilo|milli|micro|mc|m|u|k|)(g|l|L|gram|litre|Litre|liter|Liter)")]
     public static partial Regex UnitExpression { get; }
 
-    [GeneratedRegex(@"^([A-Z]+\d+)\.(\w+)\s*=\s*(\w+)$", AnyCase | RegexOptions.NonBacktracking)]
+    [GeneratedRegex(@"^([A-Z]+\d+)\.(\w+)\s*=\s*(\w+)$", AnyCase)]
     public static partial Regex ActorStateExpression { get; }
 }

@@ -7,7 +7,8 @@ namespace VEK.Engine.Helpers;
 /// <summary>Number tests and formatting of values held with their type, as physiology values are.</summary>
 public static class ObjectExt
 {
-    private static readonly Regex decimalPlacePattern = new(@"^(-)?\d*(\.(?<decimals>\d*))?$", RegexOptions.NonBacktracking);
+    // Anchored, and each run ends where a character it cannot take is required: it backtracks in linear time.
+    private static readonly Regex decimalPlacePattern = new(@"^(-)?\d*(\.(?<decimals>\d*))?$");
 
     public static bool IsReal(this object? value) => value is float or double or decimal;
 

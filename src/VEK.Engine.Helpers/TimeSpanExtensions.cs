@@ -6,10 +6,13 @@ namespace VEK.Engine.Helpers;
 
 public static class TimeSpanExtensions
 {
-    // Not anchored: it reads from the first "P" of the text.
-    private static readonly Regex durationExpression = new(
+    // Not anchored: it reads from the first "P" of the text. Built when first matched: the linear-time engine keeps its
+    // tables for as long as the program runs.
+    private static readonly Lazy<Regex> durationExpression = new(() => new(
         @"P((?<years>\d+)Y)?((?<months>\d+)M)?((?<days>\d+)D)?(T((?<hours>\d+)H)?((?<minutes>\d+)M)?((?<seconds>\d+)((?<fraction>.\d+))?S)?)?",
-        RegexOptions.NonBacktracking);
+        RegexOptions.NonBacktracking));
+
+    private static Regex DurationExpression => durationExpression.Value;
 
     /// <summary>
     /// Reads an XML duration. Years and months are read but not counted (stored play and drift times rely on
@@ -19,7 +22,7 @@ public static class TimeSpanExtensions
     {
         if (duration == "PT0S")
             return TimeSpan.Zero;
-        var match = durationExpression.Match(duration ?? string.Empty);
+        var match = DurationExpression.Match(duration ?? string.Empty);
         if (!match.Success)
             throw new FormatException("Cannot parse the input string.");
         _ = Whole(match, "years");

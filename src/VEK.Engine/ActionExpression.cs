@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using VEK.Definitions;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Common.LogicalExpressions;
@@ -9,9 +8,6 @@ namespace VEK.Engine;
 /// <summary>Compiles the logic expressions of actions and responses over the action codes of one island.</summary>
 public static class ActionExpression
 {
-    private static readonly Regex commaExpression =
-        new(@"\s*,\s*", RegexOptions.CultureInvariant | RegexOptions.NonBacktracking);
-
     /// <summary>
     /// The tree of <paramref name="expression"/>, or none for an absent or blank text. With
     /// <paramref name="commaAsOr"/> a comma between codes means any one of them.
@@ -22,12 +18,37 @@ public static class ActionExpression
         if (string.IsNullOrWhiteSpace(expression))
             return null;
         if (commaAsOr)
-            expression = commaExpression.Replace(expression, " OR ");
+            expression = CommasAsOr(expression);
         List<Token> tokens;
         using (var tokenizer = new Tokenizer(ExpressionType.LogicalExpression, expression))
             tokens = tokenizer.Tokenize();
         var parser = new Parser(tokens) { ExpandActions = group => ExpandActions(group, islandActionCodes) };
         return parser.ParseBoolean();
+    }
+
+    /// <summary>Each comma with the white space on both sides of it replaced by " OR ".</summary>
+    public static string CommasAsOr(string expression)
+    {
+        ArgumentNullException.ThrowIfNull(expression);
+        var comma = expression.IndexOf(',');
+        if (comma < 0)
+            return expression;
+        var text = new System.Text.StringBuilder(expression.Length + 8);
+        var done = 0;
+        while (comma >= 0)
+        {
+            // White space before the comma that the last replacement did not take.
+            var start = comma;
+            while (start > done && char.IsWhiteSpace(expression[start - 1]))
+                start--;
+            var end = comma + 1;
+            while (end < expression.Length && char.IsWhiteSpace(expression[end]))
+                end++;
+            text.Append(expression, done, start - done).Append(" OR ");
+            done = end;
+            comma = expression.IndexOf(',', end);
+        }
+        return text.Append(expression, done, expression.Length - done).ToString();
     }
 
     /// <summary>

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Linq.Expressions;
 using VEK.Common.Interfaces;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces.Engine;
@@ -9,6 +8,7 @@ using VEK.Definitions.Types;
 using VEK.Definitions;
 using VEK.Engine.Common.Playlists;
 using VEK.Engine.Common;
+using VEK.Engine.Common.Helpers;
 using VEK.Engine.Helpers;
 
 namespace VEK.Engine;
@@ -387,10 +387,7 @@ public partial class IslandManager
         {
             if (t.GetConstructor([typeof(IIslandManager), typeof(IResponseManager)]) is not { } constructor)
                 return null;
-            var island = Expression.Parameter(typeof(IIslandManager), "island");
-            var response = Expression.Parameter(typeof(IResponseManager), "response");
-            return Expression.Lambda<Func<IIslandManager, IResponseManager, object>>(
-                Expression.Convert(Expression.New(constructor, island, response), typeof(object)), island, response).Compile();
+            return EmittedAccess.Constructor<Func<IIslandManager, IResponseManager, object>>(constructor);
         });
     }
 }

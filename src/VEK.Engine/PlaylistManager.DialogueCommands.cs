@@ -98,7 +98,7 @@ public partial class PlaylistManager
     {
         var variables = playlistVariable ?? new PlaylistVariable(CultureInfo.CurrentCulture);
         var modern = PlaylistVariable.OldMonthSyntaxExpression.Replace(text, "{month_name}");
-        return PlaylistVariable.PlaylistVariableExpression.Replace(modern, variables.Replace);
+        return variables.ReplaceVariables(modern);
     }
 
     private IScenario Scenario() =>

@@ -29,7 +29,10 @@ public partial class PlaylistManager : IPlaylistManager, IDisposable
 
     private const string ScenarioExitText = "action|scenario|exit";
 
-    private static readonly Regex targetIndexExpression = new(@"(?<target>\w+):(?<index>\d+)$", RegexOptions.NonBacktracking);
+    // Built when first matched: the linear-time engine keeps its tables for as long as the program runs.
+    private static readonly Lazy<Regex> targetIndexExpression = new(() => new(@"(?<target>\w+):(?<index>\d+)$", RegexOptions.NonBacktracking));
+
+    private static Regex TargetIndexExpression => targetIndexExpression.Value;
 
     private readonly IIslandManager islandManager = null!;
     private readonly IResponseManager? responseManager;
@@ -207,7 +210,7 @@ public partial class PlaylistManager : IPlaylistManager, IDisposable
         if (lowered.Contains('{') && RegularExpression.VariableExpression.IsMatch(lowered))
             item.Arguments[Target] = string.Format(CultureInfo.InvariantCulture, lowered, actionManager.ExecutingPlayer?.Role);
         // An index that is not plain ASCII digits or does not fit an int is no index: the action's code is tried next.
-        if (lowered.Contains(':') && targetIndexExpression.Match(lowered) is { Success: true } match && ParseIndex(match.Groups["index"].Value) is { } index)
+        if (lowered.Contains(':') && TargetIndexExpression.Match(lowered) is { Success: true } match && ParseIndex(match.Groups["index"].Value) is { } index)
             return index;
         return actionManager.ExecutableAction?.ScenarioAction?.Code is { } code && TrailingTwoDigits(code) is { } digits
             ? ParseIndex(digits) ?? 1

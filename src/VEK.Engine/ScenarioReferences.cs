@@ -14,10 +14,10 @@ namespace VEK.Engine;
 public static partial class ScenarioReferences
 {
     // The words of an expression; a group ("ACDEM*") stands for many and is not looked up.
-    [GeneratedRegex(@"[A-Za-z0-9*]+", RegexOptions.CultureInvariant | RegexOptions.NonBacktracking)]
+    [GeneratedRegex(@"[A-Za-z0-9*]+", RegexOptions.CultureInvariant)]
     private static partial Regex WordExpression { get; }
 
-    [GeneratedRegex(@"^[A-Za-z]{5}[0-9]{3}(R[0-9]+)?$", RegexOptions.CultureInvariant | RegexOptions.NonBacktracking)]
+    [GeneratedRegex(@"^[A-Za-z]{5}[0-9]{3}(R[0-9]+)?$", RegexOptions.CultureInvariant)]
     private static partial Regex CodeExpression { get; }
 
     /// <summary>One line per name that names nothing, each saying where in the scenario it stands.</summary>

@@ -24,18 +24,27 @@ public class PatternTimeTests
         "https://h", "/file/d/", "/api/v1", "level", "true", "false", "\"", "kilo", "g", "L",
     ];
 
-    // A linear pattern needs no wall-clock time-out, which fails valid text on a loaded machine; a backtracking one keeps it.
+    // Patterns that need backtracking (lookaround, every capture of a repeated group) and give up in time.
+    private static readonly string[] NeedBacktracking = ["AudioFileNameExpression", "PlaylistPartExpression"];
+
+    // Patterns whose backtracking takes time linear in the text: anchored or led by a literal, and no two adjacent
+    // runs can share a character without a required separator between them.
+    private static readonly string[] BacktrackInLinearTime =
+    [
+        "ActionCodeExpression", "ActorStateExpression", "EndPointExpression", "ExactActionCodeExpression", "FluctationExpression",
+        "IntervalExpression", "NumericCssExpression", "PhysiologyStateExpression", "ResponseCodeExpression", "ScenarioCodeExpression",
+        "SvgViewBoxExpression", "UnitExpression", "VariableExpression", "ViewBoxExpression",
+    ];
+
+    // No pattern needs a wall-clock time-out, which fails valid text on a loaded machine, but one that can backtrack long.
     [Theory]
     [MemberData(nameof(Patterns))]
-    public void OnlyABacktrackingPatternHasATimeOut(string name)
-    {
-        var pattern = Pattern(name);
-        Assert.Equal(pattern.Options.HasFlag(RegexOptions.NonBacktracking) ? Regex.InfiniteMatchTimeout : RegularExpression.MatchTimeout, pattern.MatchTimeout);
-    }
+    public void OnlyAPatternThatCanBacktrackLongHasATimeOut(string name)
+        => Assert.Equal(NeedBacktracking.Contains(name) ? RegularExpression.MatchTimeout : Regex.InfiniteMatchTimeout, Pattern(name).MatchTimeout);
 
     [Fact]
-    public void OnlyPatternsThatNeedBacktrackingBacktrack() =>
-        Assert.Equal(["AudioFileNameExpression", "PlaylistPartExpression"],
+    public void OnlyPatternsThatNeedBacktrackingOrBacktrackInLinearTimeBacktrack() =>
+        Assert.Equal(NeedBacktracking.Concat(BacktrackInLinearTime).Order(StringComparer.Ordinal),
             Names.Where(name => !Pattern(name).Options.HasFlag(RegexOptions.NonBacktracking)).Order(StringComparer.Ordinal));
 
     [Fact]
@@ -59,6 +68,14 @@ public class PatternTimeTests
         { nameof(RegularExpression.PhysiologyRangeExpression), Repeat(" ", 20_000) + "]" },
         { nameof(RegularExpression.ChartTriggerCodeExpression), Repeat("A", 20_000) },
         { nameof(RegularExpression.PlaylistPartExpression), "say|p1" + Repeat("|a", 10_000) + "||" },
+        // Longer: these take linear time, so a text that made them quadratic would show.
+        { nameof(RegularExpression.PhysiologyStateExpression), "a_" + Repeat("1", 200_000) + "x" },
+        { nameof(RegularExpression.PhysiologyStateExpression), Repeat("a_1", 100_000) + "-" },
+        { nameof(RegularExpression.ActorStateExpression), "p1." + Repeat("a", 200_000) + Repeat(" ", 200_000) + "=" },
+        { nameof(RegularExpression.ActionCodeExpression), Repeat("ACMED00", 50_000) },
+        { nameof(RegularExpression.VariableExpression), Repeat("{1", 100_000) },
+        { nameof(RegularExpression.IntervalExpression), Repeat("1", 200_000) + Repeat(" ", 200_000) + "<=" },
+        { nameof(RegularExpression.ViewBoxExpression), "1 1 1 " + Repeat("1", 200_000) + " " },
     };
 
     [Theory]

@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Newtonsoft.Json.Serialization;
 using VEK.Engine.Common.Helpers;
 using VEK.Engine.Helpers.Tests.Fixtures.Records;
 using VEK.Engine.Helpers.Tests.Fixtures.Unlisted;
@@ -255,6 +257,40 @@ public class JsonHelperTests
     [InlineData("Give {0:P} now?", null, "Give  now?")]
     public void TheCaseProviderFormatsBySpecifier(string format, string? arg, string expected) =>
         Assert.Equal(expected, string.Format(new StringCaseFormatProvider(), format, arg));
+
+    [Fact]
+    public void AGraphBinderOverMadeResolversBindsAsOneOverASharedResolverAndKeepsNoneOfThem()
+    {
+        var made = new List<WeakReference>();
+        var binders = BindersOverTheWard(made);
+        string ward = $"{Records}.WardModel", bed = $"{Records}.BedModel", probe = $"{Records}.CultureProbe";
+        foreach (var binder in binders)
+        {
+            Assert.Equal(typeof(WardModel), binder.BindToType(Library, ward));
+            Assert.Equal(typeof(BedModel), binder.BindToType(Library, bed));
+            // Allowed, but no member of the ward's graph can hold it.
+            Assert.Throws<JsonSerializationException>(() => binder.BindToType(Library, probe));
+        }
+        // One for the first look into the graph, one for each class looked at later (the probe, refused before a look).
+        Assert.Single(made);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(made, resolver => Assert.False(resolver.IsAlive));
+        GC.KeepAlive(binders);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static VekSerializationBinder[] BindersOverTheWard(List<WeakReference> made) =>
+    [
+        VekSerializationBinder.ForGraph(() =>
+        {
+            var resolver = new DefaultContractResolver();
+            made.Add(new WeakReference(resolver));
+            return resolver;
+        }, [typeof(WardModel)]),
+        VekSerializationBinder.ForGraph(new DefaultContractResolver(), [typeof(WardModel)]),
+    ];
 
     [Fact]
     public void SchemaAnnotationsKeepTheirArguments()

@@ -142,6 +142,34 @@ public class ReportTests
     public void ImageItemIsNamedByItsNamesFirstWord(string name, string itemName) =>
         Assert.Equal(itemName, ImageReportItem.Create(Image(name, ["a.png"]), TimeSpan.Zero).ItemName);
 
+    // The name as the pattern "^(?<name>[^\b #]+).*$" took it, line breaks and all.
+    [Theory]
+    [InlineData("ECG\n")]
+    [InlineData("ECG\nstrip")]
+    [InlineData("ECG lead\nstrip")]
+    [InlineData("ECG lead\n")]
+    [InlineData("ECG lead\n\n")]
+    [InlineData("\n")]
+    [InlineData(" \n")]
+    [InlineData("")]
+    [InlineData("a\nb c")]
+    [InlineData("a b\nc d\n")]
+    [InlineData("\r\nx y")]
+    public void ImageItemNamesAreTakenAsThePatternTookThem(string name)
+    {
+        var match = System.Text.RegularExpressions.Regex.Match(name, "^(?<name>[^\b #]+).*$");
+        Assert.Equal(match.Success ? match.Groups["name"].Value : name, ImageReportItem.ItemNameOf(name));
+    }
+
+    [Fact]
+    public void ALongImageNameIsTakenInLinearTime()
+    {
+        var name = new string('a', 200_000) + " " + new string('b', 200_000) + "\nc\n";
+        var watch = VEK.Testing.Generated.GeneratedInput.CpuWatch.StartNew();
+        Assert.Equal(name, ImageReportItem.ItemNameOf(name));
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, VEK.Testing.Generated.GeneratedInput.TimeBound);
+    }
+
     [Fact]
     public void ImageItemNeedsANameAndImages()
     {

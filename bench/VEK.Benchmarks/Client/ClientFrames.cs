@@ -98,9 +98,9 @@ internal static class ClientFrames
         var starts = new List<Timed>();
         var paced = new List<Timed>();
         var engineLoads = new List<Timed>();
-        // One of each first, untimed, so that neither pays for the code's first run.
-        TimeStart();
-        TimeEngineLoad();
+        // One of each first, left out of the medians, so that neither pays for the code's first run; shown on its own.
+        var firstStart = TimeStart();
+        var firstEngineLoad = TimeEngineLoad();
         for (var i = 0; i < Runs; i++)
         {
             starts.Add(TimeStart());
@@ -125,6 +125,10 @@ internal static class ClientFrames
         output.WriteLine($"Paced as a 90 Hz window host (each frame at least {PacedFrameMs.ToString("F1", Invariant)} ms): launch to first interactive frame "
             + $"{pacedStart.ToString("F1", Invariant)} ms in {Median(paced.Select(s => (double)s.Frames).ToList()).ToString("F0", Invariant)} frames, "
             + $"{(pacedStart / engine).ToString("F2", Invariant)} times the engine's own load; longest step {Median(paced.Select(s => s.LongestMs).ToList()).ToString("F1", Invariant)} ms.");
+        output.WriteLine();
+        output.WriteLine($"The process's first start (not in the medians): launch to first interactive frame {firstStart.Ms.ToString("F1", Invariant)} ms, "
+            + $"main-thread CPU {firstStart.CpuMs.ToString("F1", Invariant)} ms, {firstStart.Frames} frames; the engine's own load after it "
+            + $"{firstEngineLoad.Ms.ToString("F1", Invariant)} ms (CPU {firstEngineLoad.CpuMs.ToString("F1", Invariant)} ms).");
         output.WriteLine();
     }
 

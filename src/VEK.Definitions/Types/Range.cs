@@ -9,9 +9,6 @@ namespace VEK.Definitions.Types;
 /// </summary>
 public class Range<T> : IEquatable<Range<T>> where T : struct, IComparable<T>, IParsable<T>, IFormattable
 {
-    // "min;max", or "+/- value" for a range symmetric around zero. "[^$]" is any character but a dollar sign.
-    private static readonly Regex rangeExpression = new(@"^((?<min>[^;]*);(?<max>[^$]*))|(\+/\-\s*(?<value>[^$]+))$", RegexOptions.NonBacktracking);
-
     public Range()
     {
     }
@@ -31,7 +28,7 @@ public class Range<T> : IEquatable<Range<T>> where T : struct, IComparable<T>, I
     {
         if (string.IsNullOrEmpty(value))
             throw new ArgumentNullException(nameof(value));
-        var match = rangeExpression.Match(value);
+        var match = RangeText.Expression.Match(value);
         if (!match.Success)
             throw new Exception("Could not parse the input string '" + value + "'.");
         var culture = CultureInfo.CurrentCulture;
@@ -64,4 +61,15 @@ public class Range<T> : IEquatable<Range<T>> where T : struct, IComparable<T>, I
     public override bool Equals(object? obj) => Equals(obj as Range<T>);
 
     public override int GetHashCode() => HashCode.Combine(Min, Max);
+}
+
+/// <summary>The text of a range, one pattern for every type of range.</summary>
+internal static class RangeText
+{
+    // "min;max", or "+/- value" for a range symmetric around zero. "[^$]" is any character but a dollar sign. Built when
+    // first matched: the linear-time engine keeps its tables for as long as the program runs.
+    private static readonly Lazy<Regex> expression =
+        new(() => new(@"^((?<min>[^;]*);(?<max>[^$]*))|(\+/\-\s*(?<value>[^$]+))$", RegexOptions.NonBacktracking));
+
+    public static Regex Expression => expression.Value;
 }

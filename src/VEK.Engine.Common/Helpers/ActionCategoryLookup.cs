@@ -1,6 +1,4 @@
-using System.Collections.Concurrent;
 using System.Globalization;
-using System.Text.RegularExpressions;
 using Newtonsoft.Json;
 using VEK.Definitions;
 using VEK.Definitions.Enumerations;
@@ -14,13 +12,8 @@ namespace VEK.Engine.Common.Helpers;
 /// </summary>
 public class ActionCategoryLookup : IActionCategoryLookup
 {
-    // Keys may come from a file; a pattern that runs away fails the lookup instead of hanging the read.
-
-    // Building a pattern costs far more than a scenario's whole table lookup, and every scenario read builds the same
-    // few; a pattern is read-only and serves every thread. Keys from files could be many, so only so many are kept.
-    private const int KeptPatterns = 256;
-
-    private static readonly ConcurrentDictionary<string, Regex> keptPatterns = new(StringComparer.Ordinal);
+    // Keys may come from a file: a key with "*" is matched by a matcher whose time is linear in the code, with no
+    // pattern built for it.
 
     // A key without "*" is matched as plain text, which is what its escaped pattern matches. A code contains a plain
     // key of its own length only when equal to it, and none longer, so those keys are found by their text and only
@@ -29,7 +22,7 @@ public class ActionCategoryLookup : IActionCategoryLookup
 
     private List<(string Key, ActionCategoryCommand Entry)> shorterKeys = [];
 
-    private List<(Regex Pattern, string Key, ActionCategoryCommand Entry)> patterns = [];
+    private List<(string Key, ActionCategoryCommand Entry)> patterns = [];
 
     public Dictionary<string, ActionCategoryCommand> ActionCategoryLUT { get; private set; } = [];
 
@@ -46,21 +39,13 @@ public class ActionCategoryLookup : IActionCategoryLookup
         {
             if (key.Contains('*'))
             {
-                patterns.Add((Pattern(key), key, entry));
+                patterns.Add((key, entry));
                 continue;
             }
             plainKeys[key] = entry;
             shorterKeys.Add((key, entry));
         }
         shorterKeys.Sort(static (a, b) => a.Key.Length.CompareTo(b.Key.Length));
-    }
-
-    private static Regex Pattern(string key)
-    {
-        if (keptPatterns.TryGetValue(key, out var pattern))
-            return pattern;
-        pattern = RegularExpression.Wildcard(key, questionMark: false, RegexOptions.None);
-        return keptPatterns.Count < KeptPatterns ? keptPatterns.GetOrAdd(key, pattern) : pattern;
     }
 
     public ActionCategoryCommand? GetActionCategoryCommand(string actionCode)
@@ -78,9 +63,9 @@ public class ActionCategoryLookup : IActionCategoryLookup
             if (actionCode.Contains(key, StringComparison.Ordinal))
                 found = OnlyMatch(actionCode, found, candidate);
         }
-        foreach (var (pattern, key, candidate) in patterns)
+        foreach (var (key, candidate) in patterns)
         {
-            if (MayMatch(actionCode, key) && pattern.IsMatch(actionCode))
+            if (MayMatch(actionCode, key) && WildcardCode.Matches(key, actionCode, questionMark: false))
                 found = OnlyMatch(actionCode, found, candidate);
         }
         return found;

@@ -8,10 +8,10 @@ namespace VEK.Engine.Common.Helpers;
 public class CommandLineArgs
 {
     // Each pattern is built when first matched: the program reads its command line at start, usually an empty one,
-    // and a pattern of the linear-time engine costs memory for as long as the program runs.
+    // and a pattern of the linear-time engine costs memory for as long as the program runs. The path pattern
+    // backtracks in linear time (anchored, and each folder ends at a backslash its run cannot take), so it is not one.
     private static readonly Lazy<Regex> pathExpression = new(() =>
-        new(@"^(?:[a-zA-Z]:\\|\\\\)(?:(?<folder>[\w.\- \$]+)\\)+(?<file_name>[\w\- ]+(?:\.(?<extension>[\w]+))?)",
-            RegexOptions.NonBacktracking));
+        new(@"^(?:[a-zA-Z]:\\|\\\\)(?:(?<folder>[\w.\- \$]+)\\)+(?<file_name>[\w\- ]+(?:\.(?<extension>[\w]+))?)"));
 
     private const string Url = @"vek.(?>\w+)://(?<command>(?>\w+))/?\?(?<params>((?<param_name>(?>\w+))=(?<param_value>(?>[^&]+))?)(&|$))*";
 

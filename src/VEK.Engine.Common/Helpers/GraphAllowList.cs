@@ -8,10 +8,12 @@ namespace VEK.Engine.Common.Helpers;
 /// already held, where the member is declared as one of the system's own types (a member declared as any object, or
 /// as a framework type, holds only plain values). A class that fits nowhere in the graph is refused although it is
 /// allowed elsewhere, so a state cannot make, say, a scenario catalogue at a logic node's value.
+/// Only the classes found are kept: each class is looked into once, so the contracts that show its members are
+/// asked of a resolver made for the one look (or the reader's own shared one) and let go with it.
 /// </summary>
 internal sealed class GraphAllowList
 {
-    private readonly IContractResolver resolver;
+    private readonly Func<IContractResolver> resolvers;
     private readonly Func<IEnumerable<Type>> candidates;
     private readonly Type[] roots;
     private readonly HashSet<Type> positions = [];
@@ -20,9 +22,9 @@ internal sealed class GraphAllowList
     private readonly Lock gate = new();
     private bool started;
 
-    public GraphAllowList(IContractResolver resolver, IEnumerable<Type> roots, Func<IEnumerable<Type>> candidates)
+    public GraphAllowList(Func<IContractResolver> resolvers, IEnumerable<Type> roots, Func<IEnumerable<Type>> candidates)
     {
-        this.resolver = resolver;
+        this.resolvers = resolvers;
         this.roots = [.. roots];
         this.candidates = candidates;
     }
@@ -49,22 +51,24 @@ internal sealed class GraphAllowList
     {
         lock (gate)
         {
+            IContractResolver? resolver = null;
             if (!started)
             {
                 started = true;
+                resolver = resolvers();
                 foreach (var root in roots)
-                    Hold(root);
+                    Hold(root, resolver);
             }
             if (held.Contains(type))
                 return true;
             if (!positions.Any(position => position.IsAssignableFrom(type)))
                 return false;
-            Hold(type);
+            Hold(type, resolver ?? resolvers());
             return true;
         }
     }
 
-    private void Hold(Type type)
+    private void Hold(Type type, IContractResolver resolver)
     {
         if (!held.Add(type))
             return;
@@ -74,46 +78,46 @@ internal sealed class GraphAllowList
                 foreach (var property in record.Properties)
                 {
                     if (!property.Ignored && property.PropertyType is { } member)
-                        AddPosition(member);
+                        AddPosition(member, resolver);
                 }
                 foreach (var parameter in record.CreatorParameters)
                 {
                     if (parameter.PropertyType is { } member)
-                        AddPosition(member);
+                        AddPosition(member, resolver);
                 }
                 break;
             case JsonArrayContract list when list.CollectionItemType is { } item:
-                AddPosition(item);
+                AddPosition(item, resolver);
                 break;
             case JsonDictionaryContract map:
                 if (map.DictionaryKeyType is { } key)
-                    AddPosition(key);
+                    AddPosition(key, resolver);
                 if (map.DictionaryValueType is { } value)
-                    AddPosition(value);
+                    AddPosition(value, resolver);
                 break;
         }
     }
 
-    private void AddPosition(Type type)
+    private void AddPosition(Type type, IContractResolver resolver)
     {
         if (type.IsArray)
         {
-            AddPosition(type.GetElementType()!);
+            AddPosition(type.GetElementType()!, resolver);
             return;
         }
         if (type.IsConstructedGenericType)
         {
             foreach (var argument in type.GetGenericArguments())
-                AddPosition(argument);
+                AddPosition(argument, resolver);
         }
         if (!IsOwn(type) || !positions.Add(type))
             return;
         if (!type.IsInterface && !type.IsAbstract && !type.ContainsGenericParameters)
-            Hold(type);
+            Hold(type, resolver);
         foreach (var candidate in candidates())
         {
             if (candidate is { IsInterface: false, IsAbstract: false, ContainsGenericParameters: false } && type.IsAssignableFrom(candidate))
-                Hold(candidate);
+                Hold(candidate, resolver);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace VEK.Engine.Common.Helpers;
@@ -26,12 +25,7 @@ public class PropertyGetter
 
     public object? Invoke(object instance) => (funcGet ??= Compile(property))(instance);
 
-    private static Func<object, object?> Compile(PropertyInfo property)
-    {
-        var instance = Expression.Parameter(typeof(object), "instance");
-        var read = Expression.Property(Expression.Convert(instance, property.DeclaringType!), property);
-        return Expression.Lambda<Func<object, object?>>(Expression.Convert(read, typeof(object)), instance).Compile();
-    }
+    private static Func<object, object?> Compile(PropertyInfo property) => EmittedAccess.Getter(property);
 
     private static PropertyInfo FindProperty(Type declareType, string propertyName)
     {

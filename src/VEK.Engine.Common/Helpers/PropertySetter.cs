@@ -1,4 +1,3 @@
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace VEK.Engine.Common.Helpers;
@@ -22,14 +21,5 @@ public class PropertySetter
 
     public void Invoke(object instance, object? value) => (setFunc ??= Compile(property, setMethod))(instance, value);
 
-    private static Action<object, object?> Compile(PropertyInfo property, MethodInfo setMethod)
-    {
-        var instance = Expression.Parameter(typeof(object), "instance");
-        var value = Expression.Parameter(typeof(object), "value");
-        var write = Expression.Call(
-            Expression.Convert(instance, property.DeclaringType!),
-            setMethod,
-            Expression.Convert(value, property.PropertyType));
-        return Expression.Lambda<Action<object, object?>>(write, instance, value).Compile();
-    }
+    private static Action<object, object?> Compile(PropertyInfo property, MethodInfo setMethod) => EmittedAccess.Setter(property, setMethod);
 }

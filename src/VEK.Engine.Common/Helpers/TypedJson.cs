@@ -13,8 +13,6 @@ namespace VEK.Engine.Common.Helpers;
 /// </summary>
 public static class TypedJson
 {
-    private static readonly DefaultContractResolver DefaultResolver = new();
-
     /// <summary>Reads <typeparamref name="T"/> from <paramref name="text"/>; nothing only for a text holding only null.</summary>
     public static T? Deserialize<T>(string text, JsonSerializerSettings settings, string what) =>
         (T?)Deserialize(text, typeof(T), settings, what);
@@ -31,7 +29,7 @@ public static class TypedJson
         using (var reader = new JsonTextReader(new StringReader(text)))
             result = ContentJson.Read(serializer, reader, type, IsReaderFault, "The " + what + " is not valid");
         if (result is not null)
-            RefuseEmptyEntries(result, settings.ContractResolver ?? DefaultResolver, what);
+            RefuseEmptyEntries(result, serializer.ContractResolver, what);
         return result;
     }
 

@@ -52,12 +52,12 @@ public sealed class VekSerializationBinder : ISerializationBinder
     {
     }
 
-    private VekSerializationBinder(IContractResolver resolver, IEnumerable<Type> roots, IEnumerable<Type> ownTypes)
+    private VekSerializationBinder(Func<IContractResolver> resolvers, IEnumerable<Type> roots, IEnumerable<Type> ownTypes)
     {
         this.ownTypes = new ConcurrentDictionary<string, Type>(StringComparer.Ordinal);
         foreach (var type in ownTypes)
             Add(this.ownTypes, type);
-        graph = new GraphAllowList(resolver, roots, () => RegisteredTypes.Values.Concat(this.ownTypes.Values));
+        graph = new GraphAllowList(resolvers, roots, () => RegisteredTypes.Values.Concat(this.ownTypes.Values));
     }
 
     public static VekSerializationBinder Instance { get; } = new();
@@ -71,7 +71,19 @@ public sealed class VekSerializationBinder : ISerializationBinder
     {
         ArgumentNullException.ThrowIfNull(resolver);
         ArgumentNullException.ThrowIfNull(roots);
-        return new VekSerializationBinder(resolver, roots, ownTypes ?? []);
+        return new VekSerializationBinder(() => resolver, roots, ownTypes ?? []);
+    }
+
+    /// <summary>
+    /// As <see cref="ForGraph(IContractResolver, IEnumerable{Type}, IEnumerable{Type}?)"/>, where the graph is seen as
+    /// resolvers made by <paramref name="resolvers"/> see it: one is made for each look into the graph and let go after
+    /// it, so that the binder keeps the classes it found and not the descriptions of their members.
+    /// </summary>
+    public static VekSerializationBinder ForGraph(Func<IContractResolver> resolvers, IEnumerable<Type> roots, IEnumerable<Type>? ownTypes = null)
+    {
+        ArgumentNullException.ThrowIfNull(resolvers);
+        ArgumentNullException.ThrowIfNull(roots);
+        return new VekSerializationBinder(resolvers, roots, ownTypes ?? []);
     }
 
     /// <summary>Allows the given types (an open generic type allows it over any allowed arguments).</summary>

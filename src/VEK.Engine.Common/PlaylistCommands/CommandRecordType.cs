@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.ComponentModel;
-using System.Linq.Expressions;
 using System.Reflection;
+using VEK.Engine.Common.Helpers;
 
 namespace VEK.Engine.Common.PlaylistCommands;
 
@@ -22,7 +22,7 @@ internal sealed class CommandRecordType
         Type = type;
         var constructor = type.IsAbstract ? null : type.GetConstructor(Type.EmptyTypes);
         if (constructor != null)
-            create = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(constructor), typeof(object))).Compile();
+            create = EmittedAccess.Constructor<Func<object>>(constructor);
         Properties = CollectProperties(type);
         Keyed = Properties.Where(p => p.JsonName != null).ToArray();
         Written = Properties.Where(p => !p.IsIgnored && p.CanRead).OrderBy(p => p.Order).ToArray();

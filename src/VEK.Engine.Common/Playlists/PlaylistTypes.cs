@@ -18,7 +18,7 @@ public static class PlaylistTypes
     });
 
     /// <summary>The allow-list of a stored playlist: the allowed classes that a playlist's graph can hold.</summary>
-    public static VekSerializationBinder Binder { get; } = VekSerializationBinder.ForGraph(new DefaultContractResolver(), [typeof(Playlist)]);
+    public static VekSerializationBinder Binder { get; } = VekSerializationBinder.ForGraph(static () => new DefaultContractResolver(), [typeof(Playlist)]);
 
     /// <summary>Allows the types in <see cref="VekSerializationBinder"/>; call before reading JSON that holds playlists.</summary>
     public static void Register() => _ = registered.Value;

@@ -57,6 +57,19 @@ public partial class PlaylistVariable
     /// <summary>One row per variable, in the order of the members' values read as unsigned bytes.</summary>
     public static List<ILookupTable> DefinedVariables { get; private set; } = BuildDefinedVariables();
 
+    /// <summary>
+    /// <paramref name="text"/> with each variable in braces replaced by its value. No match reaches past the last "}",
+    /// so the pattern runs up to it only: past it, each "{" of a long tail without one would scan the tail again.
+    /// </summary>
+    public string ReplaceVariables(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var end = text.LastIndexOf('}') + 1;
+        return end == text.Length
+            ? PlaylistVariableExpression.Replace(text, Replace)
+            : string.Concat(PlaylistVariableExpression.Replace(text[..end], Replace), text.AsSpan(end));
+    }
+
     /// <summary>The value of the variable that a match of <see cref="PlaylistVariableExpression"/> names (letter case counts).</summary>
     public string Replace(Match match)
     {
@@ -94,9 +107,9 @@ public partial class PlaylistVariable
             .ToList();
     }
 
-    [GeneratedRegex(@"(?<syntax>\[insert month here\])|(?<syntax>\[the current month\])", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant | RegexOptions.NonBacktracking)]
+    [GeneratedRegex(@"(?<syntax>\[insert month here\])|(?<syntax>\[the current month\])", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex OldMonthSyntax();
 
-    [GeneratedRegex(@"\{(?<var>[^}]+)\}", RegexOptions.NonBacktracking)]
+    [GeneratedRegex(@"\{(?<var>[^}]+)\}")]
     private static partial Regex VariableSyntax();
 }

@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using VEK.Definitions;
 using Newtonsoft.Json;
 using VEK.Definitions.Interfaces;
@@ -8,8 +7,6 @@ namespace VEK.Engine.Common.Reports;
 /// <summary>One image of an image report, with the responses that show it.</summary>
 public class ImageReportItem
 {
-    // The leading run of characters up to the first blank, "#" or backspace ("\b" in a class is a backspace).
-    private static readonly Regex itemNameExpression = new(@"^(?<name>[^\b #\b]+).*$", RegexOptions.NonBacktracking);
 
     private static readonly Random randy = Random.Shared;
 
@@ -36,10 +33,9 @@ public class ImageReportItem
         if (string.IsNullOrEmpty(imageItem.Name))
             throw new Exception("ImageReportItem.Create: The property 'ImageItem.Name' cannot be null. \"Description: "
                 + imageItem.Description + ", Responses: " + string.Join(", ", imageItem.ResponseCodes) + "\".");
-        var match = itemNameExpression.Match(imageItem.Name);
         var item = new ImageReportItem
         {
-            ItemName = match.Success ? match.Groups["name"].Value : imageItem.Name,
+            ItemName = ItemNameOf(imageItem.Name),
             ResponseCodes = [.. imageItem.ResponseCodes],
             Description = imageItem.Description,
             ScenarioTime = scenarioTime,
@@ -62,4 +58,19 @@ public class ImageReportItem
         string.Join("\r\n", ItemName, string.Join(",", ResponseCodes), ImageName, Description);
 
     public virtual string Serialize() => JsonConvert.SerializeObject(this, Formatting.Indented);
+
+    /// <summary>
+    /// The leading run of characters up to the first blank, "#" or backspace; the whole name when it starts with one of
+    /// them, or when a line break other than a last one follows the run.
+    /// </summary>
+    public static string ItemNameOf(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var run = name.AsSpan().IndexOfAny(" #\b");
+        if (run < 0)
+            run = name.Length;
+        // What follows the run must be one line (a last line break aside), as "^name.*$" asks.
+        var lastBreak = name.Length > 0 ? name.AsSpan(0, name.Length - 1).LastIndexOf('\n') : -1;
+        return run > 0 && run > lastBreak ? name[..run] : name;
+    }
 }

@@ -15,7 +15,8 @@ public class ActorModel : IActor, IPhysiologyHost, IXmlSerializable
 {
     // "folder1:F, folder2": a folder name up to a colon, comma or full stop, an optional upper-case gender letter,
     // then an optional comma. Stored texts rely on its edges: "folder1:f" gives the voices folder1 and f, "a.b" gives a and b.
-    private static readonly Regex voiceActorAndGenderExpression = new(@"(?<actor>[^:,.]*)(:(?<gender>(F|M)))?(\s*,\s*)?", RegexOptions.NonBacktracking);
+    // Every match ends at its first try (the groups after the run are optional), so backtracking takes linear time.
+    private static readonly Regex voiceActorAndGenderExpression = new(@"(?<actor>[^:,.]*)(:(?<gender>(F|M)))?(\s*,\s*)?");
 
     private static readonly RowReader<ActorModel> columns = new()
     {

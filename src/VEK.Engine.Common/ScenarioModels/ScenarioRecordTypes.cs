@@ -28,7 +28,7 @@ public static class ScenarioRecordTypes
 
     /// <summary>The allow-list of a scenario file: the allowed classes that a scenario's or a lobby summary's graph can hold.</summary>
     public static VekSerializationBinder Binder { get; } =
-        VekSerializationBinder.ForGraph(new DefaultContractResolver(), [typeof(ScenarioModel), typeof(ScenarioLobbyData)], types);
+        VekSerializationBinder.ForGraph(static () => new DefaultContractResolver(), [typeof(ScenarioModel), typeof(ScenarioLobbyData)], types);
 
     /// <summary>
     /// Allows the record classes in <see cref="VekSerializationBinder"/>, with the playlist nodes and typed

@@ -13,7 +13,7 @@ public class PlaylistVariableTests
     private static string Render(string text, PlaylistVariable variables)
     {
         text = PlaylistVariable.OldMonthSyntaxExpression.Replace(text, "{month_name}");
-        return PlaylistVariable.PlaylistVariableExpression.Replace(text, variables.Replace);
+        return variables.ReplaceVariables(text);
     }
 
     public static TheoryData<string, string> Variables => new()
@@ -37,6 +37,33 @@ public class PlaylistVariableTests
         var rendered = CommandText.Outcome(() => Render(text, new PlaylistVariable("en-GB")));
         // Formatted after rendering too, in case the day turned over in between.
         Assert.Contains(rendered, new[] { now, DateTime.Now }.Select(d => expected.StartsWith('!') ? expected : string.Format(British, expected, d)));
+    }
+
+    [Theory]
+    [InlineData("{year}")]
+    [InlineData("In {year} and {year}.")]
+    [InlineData("{{year}")]
+    [InlineData("{}{year}{")]
+    [InlineData("{year}{{{{")]
+    [InlineData("}{year")]
+    [InlineData("{year}}{")]
+    [InlineData("{year} {unknown")]
+    [InlineData("no braces")]
+    [InlineData("")]
+    public void Variables_are_replaced_where_the_pattern_finds_them(string text)
+    {
+        var variables = new PlaylistVariable("en-GB");
+        Assert.Equal(CommandText.Outcome(() => PlaylistVariable.PlaylistVariableExpression.Replace(text, variables.Replace)),
+            CommandText.Outcome(() => variables.ReplaceVariables(text)));
+    }
+
+    [Fact]
+    public void A_long_tail_of_opening_braces_is_read_in_linear_time()
+    {
+        var text = "{year} " + new string('{', 1_000_000);
+        var watch = VEK.Testing.Generated.GeneratedInput.CpuWatch.StartNew();
+        Assert.Equal(DateTime.Now.Year.ToString(CultureInfo.InvariantCulture) + text[6..], new PlaylistVariable("en-GB").ReplaceVariables(text));
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, VEK.Testing.Generated.GeneratedInput.TimeBound);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed partial class ActionToken : ExecutableToken
 
     public string ActionCode { get; }
 
-    [GeneratedRegex(@"^([A-Z]{5}[0-9]{3})$|^([A-Z][0-9]*)$", KeywordPattern.Options | RegexOptions.NonBacktracking)]
+    [GeneratedRegex(@"^([A-Z]{5}[0-9]{3})$|^([A-Z][0-9]*)$", KeywordPattern.Options)]
     private static partial Regex Pattern { get; }
 
     public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(Pattern, keyWord);

@@ -20,7 +20,7 @@ public sealed partial class ActorStateToken : StateToken
 
     public string StateGroup { get; }
 
-    [GeneratedRegex(@"^(?<actor>[A-Z]+\d+)\.(?<stategroup>\w+)$", KeywordPattern.Options | RegexOptions.NonBacktracking)]
+    [GeneratedRegex(@"^(?<actor>[A-Z]+\d+)\.(?<stategroup>\w+)$", KeywordPattern.Options)]
     private static partial Regex Pattern { get; }
 
     public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(Pattern, keyWord);

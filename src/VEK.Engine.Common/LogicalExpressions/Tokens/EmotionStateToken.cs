@@ -22,7 +22,7 @@ public sealed partial class EmotionStateToken : StateToken
 
     public string EmotionName { get; }
 
-    [GeneratedRegex(@"^(?<actor>[^.]+)\.(?<group>[^.]+)\.(?<name>[^$]+)$", RegexOptions.CultureInvariant | RegexOptions.NonBacktracking)]
+    [GeneratedRegex(@"^(?<actor>[^.]+)\.(?<group>[^.]+)\.(?<name>[^$]+)$", RegexOptions.CultureInvariant)]
     private static partial Regex Pattern { get; }
 
     public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(Pattern, keyWord);

@@ -16,7 +16,7 @@ public sealed partial class NumericValueToken : Token
     {
     }
 
-    [GeneratedRegex(@"^(?<value>[0-9.]+)$", KeywordPattern.Options | RegexOptions.NonBacktracking)]
+    [GeneratedRegex(@"^(?<value>[0-9.]+)$", KeywordPattern.Options)]
     private static partial Regex Pattern { get; }
 
     public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(Pattern, keyWord);

@@ -23,7 +23,7 @@ public sealed partial class PhysiologyNameToken : ExecutableToken
 
     public string ItemName { get; }
 
-    [GeneratedRegex(@"^`?(?<association>[A-Z ]+)`?\.`?(?<item>[A-Z 0-9]+)`?$", KeywordPattern.Options | RegexOptions.NonBacktracking)]
+    [GeneratedRegex(@"^`?(?<association>[A-Z ]+)`?\.`?(?<item>[A-Z 0-9]+)`?$", KeywordPattern.Options)]
     private static partial Regex Pattern { get; }
 
     public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(Pattern, keyWord);

@@ -16,7 +16,7 @@ public sealed partial class StringValueToken : Token
     {
     }
 
-    [GeneratedRegex(@"^(?<value>\w+)$", KeywordPattern.Options | RegexOptions.NonBacktracking)]
+    [GeneratedRegex(@"^(?<value>\w+)$", KeywordPattern.Options)]
     private static partial Regex Pattern { get; }
 
     public static bool IsValidToken(string keyWord) => KeywordPattern.IsMatch(Pattern, keyWord);

@@ -31,7 +31,7 @@ public partial class Actor : Behaviour, IClientComponent
     /// <summary>The running flow, from the container the actor was handed, else the one it will be handed.</summary>
     private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
 
-    private static readonly Regex s_actorCode = new("^[a-z][0-9]$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant | RegexOptions.NonBacktracking);
+    private static readonly Regex s_actorCode = new("^[a-z][0-9]$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
 
     private string _id = string.Empty;
     private readonly Dictionary<string, string> _states = new(StringComparer.Ordinal);

@@ -326,7 +326,8 @@ public class ListOfScenarios : Behaviour, IClientComponent,
     public static int FilterModels(IReadOnlyList<ScenarioIconData> models, string text, List<int> matches)
     {
         matches.Clear();
-        var pattern = new Regex(Regex.Escape(text), RegexOptions.IgnoreCase | RegexOptions.CultureInvariant | RegexOptions.NonBacktracking);
+        // A literal backtracks in time linear in the text, and is built at each key without the linear-time engine's tables.
+        var pattern = new Regex(Regex.Escape(text), RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
         for (var i = 0; i < models.Count; i++)
             if (Matches(pattern, models[i].Title) || Matches(pattern, models[i].Description))
                 matches.Add(i);

@@ -1,0 +1,106 @@
+using System.Reflection;
+using System.Runtime.ExceptionServices;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
+namespace VEK.Engine.Common.Helpers;
+
+/// <summary>
+/// Contracts for one read, let go after it: a member is reached through a delegate bound to its own accessor (a field
+/// through reflection) and a record is made through the runtime's activator, where the default contracts generate and
+/// compile a method for each, which a read that runs once pays for in full.
+/// </summary>
+public sealed class ReadOnceContractResolver : DefaultContractResolver
+{
+    protected override IValueProvider CreateMemberValueProvider(MemberInfo member) => member switch
+    {
+        PropertyInfo { DeclaringType: { IsValueType: false, ContainsGenericParameters: false } declaring } property
+            when property.GetIndexParameters().Length == 0 && IsPlain(property.PropertyType) =>
+            (IValueProvider)Activator.CreateInstance(typeof(PropertyAccess<,>).MakeGenericType(declaring, property.PropertyType), property)!,
+        FieldInfo => new ReflectionValueProvider(member),
+        _ => base.CreateMemberValueProvider(member),
+    };
+
+    protected override JsonObjectContract CreateObjectContract(Type objectType)
+    {
+        var contract = base.CreateObjectContract(objectType);
+        contract.DefaultCreator = Made(contract.DefaultCreator, contract.CreatedType);
+        return contract;
+    }
+
+    protected override JsonArrayContract CreateArrayContract(Type objectType)
+    {
+        var contract = base.CreateArrayContract(objectType);
+        contract.DefaultCreator = Made(contract.DefaultCreator, contract.CreatedType);
+        return contract;
+    }
+
+    protected override JsonDictionaryContract CreateDictionaryContract(Type objectType)
+    {
+        var contract = base.CreateDictionaryContract(objectType);
+        contract.DefaultCreator = Made(contract.DefaultCreator, contract.CreatedType);
+        return contract;
+    }
+
+    private static bool IsPlain(Type type) => !type.IsByRef && !type.IsPointer && !type.IsByRefLike && !type.ContainsGenericParameters;
+
+    // Only a class or struct with a constructor without parameters is made this way; any other creator stays as it is.
+    private static Func<object>? Made(Func<object>? creator, Type type)
+    {
+        if (creator is null || type.IsAbstract || type.IsInterface || (!type.IsValueType && type.GetConstructor(
+                BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null))
+            return creator;
+        return () =>
+        {
+            try
+            {
+                return Activator.CreateInstance(type, nonPublic: true)!;
+            }
+            catch (TargetInvocationException e) when (e.InnerException is not null)
+            {
+                // As a generated creator lets it out: the constructor's own fault.
+                ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+                throw;
+            }
+        };
+    }
+
+    /// <summary>A property read and written through delegates bound to its accessors, with the default contracts' faults.</summary>
+    private sealed class PropertyAccess<TTarget, TValue> : IValueProvider where TTarget : class
+    {
+        private readonly string name;
+        private readonly Func<TTarget, TValue>? get;
+        private readonly Action<TTarget, TValue>? set;
+
+        public PropertyAccess(PropertyInfo property)
+        {
+            name = property.Name;
+            get = property.GetGetMethod(true)?.CreateDelegate<Func<TTarget, TValue>>();
+            set = property.GetSetMethod(true)?.CreateDelegate<Action<TTarget, TValue>>();
+        }
+
+        public void SetValue(object target, object? value)
+        {
+            try
+            {
+                set!((TTarget)target, (TValue)value!);
+            }
+            catch (Exception e)
+            {
+                throw new JsonSerializationException("Error setting value to '" + name + "' on '" + target.GetType() + "'.", e);
+            }
+        }
+
+        public object? GetValue(object target)
+        {
+            try
+            {
+                return get!((TTarget)target);
+            }
+            catch (Exception e)
+            {
+                throw new JsonSerializationException("Error getting value from '" + name + "' on '" + target.GetType() + "'.", e);
+            }
+        }
+    }
+}
