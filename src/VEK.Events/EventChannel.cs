@@ -1,15 +1,22 @@
+using System.Runtime.CompilerServices;
+
 namespace VEK.Events;
 
 /// <summary>
 /// The subscriptions of one channel: a list per record type (newest delivered first) and the channel-wide
 /// listeners (oldest first). Only <see cref="VEKEventChannels"/> makes channels; everything runs on the main thread.
 /// </summary>
+/// <remarks>
+/// Records are value types, so every generic method here is compiled once per record type. Only the delivery, which
+/// must call the listener's handler for that type, is generic in substance; the others hand the type's number to
+/// the lists, which are the same for every type.
+/// </remarks>
 public sealed class EventChannel<TBase>
     where TBase : IVEKEvent
 {
-    private readonly Dictionary<Type, ISubscriptionCollection> _subscriptions = [];
-    private readonly DeliveryList<ChannelListenerSubscription> _channelListeners = new();
-    private readonly List<Type> _emptied = [];
+    // Indexed by the record type's number; null where the type has no subscription on this channel.
+    private DeliveryList?[] _lists = [];
+    private readonly DeliveryList _channelListeners = new();
 
     /// <summary>Makes an empty channel.</summary>
     public EventChannel()
@@ -17,88 +24,53 @@ public sealed class EventChannel<TBase>
     }
 
     /// <summary>Whether the channel holds a subscription list for <typeparamref name="TEvent"/>.</summary>
-    internal bool HasList<TEvent>() => _subscriptions.ContainsKey(typeof(TEvent));
+    internal bool HasList<TEvent>()
+        where TEvent : struct, TBase => ListOf(EventTypeId<TEvent>.Value) is not null;
 
     /// <summary>The number of channel-wide entries.</summary>
     internal int ChannelListenerCount => _channelListeners.Count;
 
     /// <summary>Subscribes the listener to <typeparamref name="TEvent"/> from any sender.</summary>
     public void ListenFor<TEvent>(IEventListener<TEvent> listener)
-        where TEvent : struct, TBase => ListenFor(listener, null);
+        where TEvent : struct, TBase => Subscribe(EventTypeIds.Assign(ref EventTypeId<TEvent>.Value, typeof(TEvent)), listener, null);
 
     /// <summary>Subscribes the listener to <typeparamref name="TEvent"/> from that sender (null: any).</summary>
     public void ListenFor<TEvent>(IEventListener<TEvent> listener, object? senderFilter)
-        where TEvent : struct, TBase => GetOrCreateCollection<TEvent>().Add(listener, senderFilter);
+        where TEvent : struct, TBase => Subscribe(EventTypeIds.Assign(ref EventTypeId<TEvent>.Value, typeof(TEvent)), listener, senderFilter);
 
     /// <summary>Subscribes the listener to every record of the channel from any sender.</summary>
-    public void ListenForChannel(IChannelListener<TBase> listener) => ListenForChannel(listener, null);
+    public void ListenForChannel(IChannelListener<TBase> listener) => _channelListeners.Add(listener, null);
 
     /// <summary>Subscribes the listener to every record of the channel from that sender (null: any).</summary>
-    public void ListenForChannel(IChannelListener<TBase> listener, object? senderFilter)
-    {
-        for (var i = 0; i < _channelListeners.Count; i++)
-            if (_channelListeners[i].MatchesListener(listener) && _channelListeners[i].MatchesSender(senderFilter))
-                return;
-        _channelListeners.Add(new ChannelListenerSubscription(listener, senderFilter));
-    }
+    public void ListenForChannel(IChannelListener<TBase> listener, object? senderFilter) => _channelListeners.Add(listener, senderFilter);
 
     /// <summary>Removes every subscription of the listener to <typeparamref name="TEvent"/>, whatever its filter.</summary>
     public void RemoveListenerFor<TEvent>(IEventListener<TEvent> listener)
-        where TEvent : struct, TBase
-    {
-        if (!_subscriptions.TryGetValue(typeof(TEvent), out var found))
-            return;
-        var collection = (SubscriptionCollection<TEvent>)found;
-        collection.Remove(listener);
-        DropIfEmpty(typeof(TEvent), collection);
-    }
+        where TEvent : struct, TBase => Unsubscribe(EventTypeId<TEvent>.Value, listener, anyFilter: true, null);
 
     /// <summary>Removes only the subscription of the listener to <typeparamref name="TEvent"/> with exactly that filter.</summary>
     public void RemoveListenerFor<TEvent>(IEventListener<TEvent> listener, object? senderFilter)
-        where TEvent : struct, TBase
-    {
-        if (!_subscriptions.TryGetValue(typeof(TEvent), out var found))
-            return;
-        var collection = (SubscriptionCollection<TEvent>)found;
-        collection.Remove(listener, senderFilter);
-        DropIfEmpty(typeof(TEvent), collection);
-    }
+        where TEvent : struct, TBase => Unsubscribe(EventTypeId<TEvent>.Value, listener, anyFilter: false, senderFilter);
 
     /// <summary>Removes every channel-wide entry of the listener.</summary>
-    public void RemoveChannelListener(IChannelListener<TBase> listener)
-    {
-        for (var i = _channelListeners.Count - 1; i >= 0; i--)
-            if (_channelListeners[i].MatchesListener(listener))
-                _channelListeners.RemoveAt(i);
-    }
+    public void RemoveChannelListener(IChannelListener<TBase> listener) => _channelListeners.Remove(listener);
 
     /// <summary>Removes the channel-wide entry of the listener with exactly that filter.</summary>
-    public void RemoveChannelListener(IChannelListener<TBase> listener, object? senderFilter)
-    {
-        for (var i = _channelListeners.Count - 1; i >= 0; i--)
-            if (_channelListeners[i].MatchesListener(listener) && _channelListeners[i].MatchesSender(senderFilter))
-                _channelListeners.RemoveAt(i);
-    }
+    public void RemoveChannelListener(IChannelListener<TBase> listener, object? senderFilter) => _channelListeners.Remove(listener, senderFilter);
 
     /// <summary>Removes the object from every subscription list of the channel and from its channel-wide listeners.</summary>
     public void RemoveListenerForAll(object listener)
     {
-        _emptied.Clear();
-        foreach (var (type, collection) in _subscriptions)
+        for (var id = 0; id < _lists.Length; id++)
         {
-            collection.RemoveListenerObject(listener);
-            if (collection.IsEmpty())
-                _emptied.Add(type);
+            var list = _lists[id];
+            if (list is null)
+                continue;
+            list.Remove(listener);
+            if (list.Count == 0)
+                _lists[id] = null;
         }
-        foreach (var type in _emptied)
-        {
-            _subscriptions.Remove(type, out var dropped);
-            dropped!.Dropped(this);
-        }
-        _emptied.Clear();
-        for (var i = _channelListeners.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(_channelListeners[i].Listener, listener))
-                _channelListeners.RemoveAt(i);
+        _channelListeners.Remove(listener);
     }
 
     /// <summary>
@@ -108,20 +80,19 @@ public sealed class EventChannel<TBase>
     public void Broadcast<TEvent>(object? sender, TEvent evt)
         where TEvent : struct, TBase
     {
-        if (ReferenceEquals(Slot<TEvent>.Owner, this))
-            Slot<TEvent>.Collection?.Broadcast(sender, evt);
-        else if (_subscriptions.TryGetValue(typeof(TEvent), out var found))
-            ((SubscriptionCollection<TEvent>)found).Broadcast(sender, evt);
+        var list = ListOf(EventTypeId<TEvent>.Value);
+        if (list is not null)
+            Deliver(list, sender, evt);
         if (_channelListeners.Count == 0)
             return;
-        var items = _channelListeners.BeginRead(out var count);
+        var all = _channelListeners.BeginRead(out var allCount);
         try
         {
-            for (var j = 0; j < count; j++)
+            for (var j = 0; j < allCount; j++)
             {
-                var entry = items[j];
+                var entry = all[j];
                 if (!entry.Removed && entry.ShouldReceive(sender))
-                    entry.Listener.OnEvent(sender, evt);
+                    Unsafe.As<IChannelListener<TBase>>(entry.Listener).OnEvent(sender, evt);
             }
         }
         finally
@@ -130,122 +101,51 @@ public sealed class EventChannel<TBase>
         }
     }
 
-    private SubscriptionCollection<TEvent> GetOrCreateCollection<TEvent>()
+    // Apart from the channel-wide part, so that the loop over a long list is compiled with the profile of its own call.
+    private static void Deliver<TEvent>(DeliveryList list, object? sender, TEvent evt)
         where TEvent : struct, TBase
     {
-        if (_subscriptions.TryGetValue(typeof(TEvent), out var found))
-            return (SubscriptionCollection<TEvent>)found;
-        var created = new SubscriptionCollection<TEvent>();
-        _subscriptions.Add(typeof(TEvent), created);
-        Slot<TEvent>.Owner ??= this;
-        if (ReferenceEquals(Slot<TEvent>.Owner, this))
-            Slot<TEvent>.Collection = created;
-        return created;
+        var items = list.BeginRead(out var count);
+        try
+        {
+            for (var i = count - 1; i >= 0; i--)
+            {
+                var entry = items[i];
+                // Only listeners of TEvent are ever put in TEvent's list.
+                if (!entry.Removed && entry.ShouldReceive(sender))
+                    Unsafe.As<IEventListener<TEvent>>(entry.Listener).OnEvent(sender, evt);
+            }
+        }
+        finally
+        {
+            list.EndRead();
+        }
     }
 
-    private void DropIfEmpty(Type type, ISubscriptionCollection collection)
+    private DeliveryList? ListOf(int id)
     {
-        if (!collection.IsEmpty())
+        var lists = _lists;
+        return (uint)id < (uint)lists.Length ? lists[id] : null;
+    }
+
+    internal void Subscribe(int id, object listener, object? senderFilter)
+    {
+        if (id >= _lists.Length)
+            Array.Resize(ref _lists, Math.Max(id + 1, _lists.Length * 2));
+        (_lists[id] ??= new DeliveryList()).Add(listener, senderFilter);
+    }
+
+    internal void Unsubscribe(int id, object listener, bool anyFilter, object? senderFilter)
+    {
+        var list = ListOf(id);
+        if (list is null)
             return;
-        _subscriptions.Remove(type);
-        collection.Dropped(this);
-    }
-
-    private interface ISubscriptionCollection
-    {
-        bool IsEmpty();
-
-        void RemoveListenerObject(object listener);
-
-        /// <summary>The list left the channel's map.</summary>
-        void Dropped(EventChannel<TBase> channel);
-    }
-
-    // The list of a record type without hashing: one static slot per marker and record type, held by the first
-    // channel of the marker (the registry's only one); another channel of the marker uses the map alone.
-    private static class Slot<TEvent>
-        where TEvent : struct, TBase
-    {
-        public static EventChannel<TBase>? Owner;
-        public static SubscriptionCollection<TEvent>? Collection;
-    }
-
-    private sealed class SubscriptionCollection<TEvent> : ISubscriptionCollection
-        where TEvent : struct, TBase
-    {
-        private readonly DeliveryList<ListenerSubscription<TEvent>> _listeners = new();
-
-        public void Add(IEventListener<TEvent> listener, object? senderFilter)
-        {
-            for (var i = 0; i < _listeners.Count; i++)
-                if (_listeners[i].MatchesListenerAndSender(listener, senderFilter))
-                    return;
-            _listeners.Add(new ListenerSubscription<TEvent>(listener, senderFilter));
-        }
-
-        public void Remove(IEventListener<TEvent> listener)
-        {
-            for (var i = _listeners.Count - 1; i >= 0; i--)
-                if (_listeners[i].MatchesListener(listener))
-                    _listeners.RemoveAt(i);
-        }
-
-        public void Remove(IEventListener<TEvent> listener, object? senderFilter)
-        {
-            for (var i = _listeners.Count - 1; i >= 0; i--)
-                if (_listeners[i].MatchesListenerAndSender(listener, senderFilter))
-                    _listeners.RemoveAt(i);
-        }
-
-        public void RemoveListenerObject(object listener)
-        {
-            for (var i = _listeners.Count - 1; i >= 0; i--)
-                if (ReferenceEquals(_listeners[i].Listener, listener))
-                    _listeners.RemoveAt(i);
-        }
-
-        public bool IsEmpty() => _listeners.Count == 0;
-
-        public void Dropped(EventChannel<TBase> channel)
-        {
-            if (ReferenceEquals(Slot<TEvent>.Owner, channel) && ReferenceEquals(Slot<TEvent>.Collection, this))
-                Slot<TEvent>.Collection = null;
-        }
-
-        public void Broadcast(object? sender, TEvent evt)
-        {
-            var items = _listeners.BeginRead(out var count);
-            try
-            {
-                for (var i = count - 1; i >= 0; i--)
-                {
-                    var entry = items[i];
-                    if (!entry.Removed && entry.ShouldReceive(sender))
-                        entry.Listener.OnEvent(sender, evt);
-                }
-            }
-            finally
-            {
-                _listeners.EndRead();
-            }
-        }
-    }
-
-    private sealed class ListenerSubscription<TEvent>(IEventListener<TEvent> listener, object? senderFilter) : SubscriptionEntry(senderFilter)
-        where TEvent : struct, TBase
-    {
-        public IEventListener<TEvent> Listener { get; } = listener;
-
-        public bool MatchesListener(IEventListener<TEvent> listener) => ReferenceEquals(Listener, listener);
-
-        public bool MatchesListenerAndSender(IEventListener<TEvent> listener, object? senderFilter) =>
-            MatchesListener(listener) && MatchesSender(senderFilter);
-    }
-
-    private sealed class ChannelListenerSubscription(IChannelListener<TBase> listener, object? senderFilter) : SubscriptionEntry(senderFilter)
-    {
-        public IChannelListener<TBase> Listener { get; } = listener;
-
-        public bool MatchesListener(IChannelListener<TBase> listener) => ReferenceEquals(Listener, listener);
+        if (anyFilter)
+            list.Remove(listener);
+        else
+            list.Remove(listener, senderFilter);
+        // An emptied list leaves the channel; a delivery under way finishes on the array it holds.
+        if (list.Count == 0)
+            _lists[id] = null;
     }
 }

@@ -6,20 +6,20 @@ public static class EventListenerExtensions
     /// <summary>Subscribes the listener to <typeparamref name="TEvent"/> on channel <typeparamref name="TBase"/>.</summary>
     public static void ListenFor<TBase, TEvent>(this IEventListener<TEvent> listener)
         where TBase : IVEKEvent
-        where TEvent : struct, TBase => VEKEventChannels.ListenFor<TBase, TEvent>(listener);
+        where TEvent : struct, TBase => VEKEventChannels.GetOrCreateChannel<TBase>().Subscribe(EventTypeIds.Assign(ref EventTypeId<TEvent>.Value, typeof(TEvent)), listener, null);
 
     /// <summary>Subscribes the listener to <typeparamref name="TEvent"/> from one sender (null: any).</summary>
     public static void ListenFor<TBase, TEvent>(this IEventListener<TEvent> listener, object? senderFilter)
         where TBase : IVEKEvent
-        where TEvent : struct, TBase => VEKEventChannels.ListenFor<TBase, TEvent>(listener, senderFilter);
+        where TEvent : struct, TBase => VEKEventChannels.GetOrCreateChannel<TBase>().Subscribe(EventTypeIds.Assign(ref EventTypeId<TEvent>.Value, typeof(TEvent)), listener, senderFilter);
 
     /// <summary>Removes every subscription of the listener to <typeparamref name="TEvent"/>.</summary>
     public static void RemoveListenerFor<TBase, TEvent>(this IEventListener<TEvent> listener)
         where TBase : IVEKEvent
-        where TEvent : struct, TBase => VEKEventChannels.RemoveListenerFor<TBase, TEvent>(listener);
+        where TEvent : struct, TBase => VEKEventChannels.GetOrCreateChannel<TBase>().Unsubscribe(EventTypeId<TEvent>.Value, listener, anyFilter: true, null);
 
     /// <summary>Removes the subscription of the listener to <typeparamref name="TEvent"/> with exactly that filter.</summary>
     public static void RemoveListenerFor<TBase, TEvent>(this IEventListener<TEvent> listener, object? senderFilter)
         where TBase : IVEKEvent
-        where TEvent : struct, TBase => VEKEventChannels.RemoveListenerFor<TBase, TEvent>(listener, senderFilter);
+        where TEvent : struct, TBase => VEKEventChannels.GetOrCreateChannel<TBase>().Unsubscribe(EventTypeId<TEvent>.Value, listener, anyFilter: false, senderFilter);
 }

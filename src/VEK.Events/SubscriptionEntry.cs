@@ -1,8 +1,14 @@
 namespace VEK.Events;
 
-/// <summary>One subscription: its sender filter, and whether a removal has taken it out of its list.</summary>
-internal abstract class SubscriptionEntry(object? senderFilter)
+/// <summary>
+/// One subscription: the listener, its sender filter, and whether a removal has taken it out of its list. The
+/// listener is kept as an object so that one class of entry and list serves every record type; the list it sits in
+/// decides the interface it is called through.
+/// </summary>
+internal sealed class SubscriptionEntry(object listener, object? senderFilter)
 {
+    public object Listener { get; } = listener;
+
     /// <summary>The only sender heard, or null for any sender.</summary>
     public object? SenderFilter { get; } = senderFilter;
 
@@ -14,4 +20,7 @@ internal abstract class SubscriptionEntry(object? senderFilter)
 
     /// <summary>True when the entry's filter is exactly <paramref name="senderFilter"/> (null equal to null).</summary>
     public bool MatchesSender(object? senderFilter) => ReferenceEquals(SenderFilter, senderFilter);
+
+    public bool Matches(object listener, object? senderFilter) =>
+        ReferenceEquals(Listener, listener) && MatchesSender(senderFilter);
 }

@@ -4,6 +4,10 @@ namespace VEK.Events;
 /// The client's typed channels, one per marker interface, made the first time an operation names the marker
 /// and kept for the rest of the run. Main thread only: nothing here is locked.
 /// </summary>
+/// <remarks>
+/// Subscribing and leaving reach the channel's lists through the record type's number, so that each is one method
+/// compiled per record type and calls no other that is; a broadcast adds the channel's delivery of that type.
+/// </remarks>
 public static class VEKEventChannels
 {
     private static readonly Dictionary<Type, object> ChannelMap = [];
@@ -14,12 +18,12 @@ public static class VEKEventChannels
     /// <summary>Subscribes the listener to <typeparamref name="TEvent"/> on channel <typeparamref name="TBase"/>.</summary>
     public static void ListenFor<TBase, TEvent>(IEventListener<TEvent> listener)
         where TBase : IVEKEvent
-        where TEvent : struct, TBase => GetOrCreateChannel<TBase>().ListenFor(listener);
+        where TEvent : struct, TBase => GetOrCreateChannel<TBase>().Subscribe(EventTypeIds.Assign(ref EventTypeId<TEvent>.Value, typeof(TEvent)), listener, null);
 
     /// <summary>Subscribes the listener to <typeparamref name="TEvent"/> from one sender (null: any).</summary>
     public static void ListenFor<TBase, TEvent>(IEventListener<TEvent> listener, object? senderFilter)
         where TBase : IVEKEvent
-        where TEvent : struct, TBase => GetOrCreateChannel<TBase>().ListenFor(listener, senderFilter);
+        where TEvent : struct, TBase => GetOrCreateChannel<TBase>().Subscribe(EventTypeIds.Assign(ref EventTypeId<TEvent>.Value, typeof(TEvent)), listener, senderFilter);
 
     /// <summary>Subscribes the listener to every record of the channel.</summary>
     public static void ListenForChannel<TBase>(IChannelListener<TBase> listener)
@@ -32,12 +36,12 @@ public static class VEKEventChannels
     /// <summary>Removes every subscription of the listener to <typeparamref name="TEvent"/>, whatever its filter.</summary>
     public static void RemoveListenerFor<TBase, TEvent>(IEventListener<TEvent> listener)
         where TBase : IVEKEvent
-        where TEvent : struct, TBase => GetOrCreateChannel<TBase>().RemoveListenerFor(listener);
+        where TEvent : struct, TBase => GetOrCreateChannel<TBase>().Unsubscribe(EventTypeId<TEvent>.Value, listener, anyFilter: true, null);
 
     /// <summary>Removes the subscription of the listener to <typeparamref name="TEvent"/> with exactly that filter.</summary>
     public static void RemoveListenerFor<TBase, TEvent>(IEventListener<TEvent> listener, object? senderFilter)
         where TBase : IVEKEvent
-        where TEvent : struct, TBase => GetOrCreateChannel<TBase>().RemoveListenerFor(listener, senderFilter);
+        where TEvent : struct, TBase => GetOrCreateChannel<TBase>().Unsubscribe(EventTypeId<TEvent>.Value, listener, anyFilter: false, senderFilter);
 
     /// <summary>Removes every channel-wide entry of the listener.</summary>
     public static void RemoveChannelListener<TBase>(IChannelListener<TBase> listener)

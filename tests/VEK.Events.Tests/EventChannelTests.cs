@@ -153,6 +153,20 @@ public sealed class EventChannelTests : IDisposable
             Broadcast<OtherChannel, Elsewhere>(t, new Elsewhere(3));
         }, "A:Elsewhere3"),
 
+        ["a record type of two channels: each channel delivers its own subscriptions and removes only its own"] = (t =>
+        {
+            ListenFor<OtherChannel, OnBoth>(t._a);
+            ListenFor<TestChannel, OnBoth>(t._b);
+            ListenFor<TestChannel, Ping>(t._c);
+            Broadcast<TestChannel, OnBoth>(t, new OnBoth(1));
+            Broadcast<OtherChannel, OnBoth>(t, new OnBoth(2));
+            RemoveListenerFor<OtherChannel, OnBoth>(t._b);
+            RemoveListenerFor<TestChannel, OnBoth>(t._a);
+            Broadcast<TestChannel, OnBoth>(t, new OnBoth(3));
+            Broadcast<OtherChannel, OnBoth>(t, new OnBoth(4));
+            Broadcast<TestChannel, Ping>(t, new Ping(5));
+        }, "B:Both1 A:Both2 B:Both3 A:Both4 C:Ping5"),
+
         ["removing what is not subscribed and removing a channel-wide entry by filter"] = (t =>
         {
             RemoveListenerFor<TestChannel, Ping>(t._a);

@@ -3,7 +3,7 @@ namespace VEK.Events.Tests;
 /// <summary>A listener that writes "name:record" to a shared log and may run one action from its handler.</summary>
 internal sealed class Probe(string name, List<string> log) :
     IEventListener<Ping>, IEventListener<Pong>, IEventListener<Setting<int>>, IEventListener<Setting<float>>,
-    IEventListener<Elsewhere>, IChannelListener<TestChannel>
+    IEventListener<Elsewhere>, IEventListener<OnBoth>, IChannelListener<TestChannel>
 {
     public string Name { get; } = name;
 
@@ -24,6 +24,8 @@ internal sealed class Probe(string name, List<string> log) :
     public void OnEvent(object? sender, Setting<float> evt) => Hear($"Float{evt.Value}");
 
     public void OnEvent(object? sender, Elsewhere evt) => Hear($"Elsewhere{evt.Number}");
+
+    public void OnEvent(object? sender, OnBoth evt) => Hear($"Both{evt.Number}");
 
     public void OnEvent(object? sender, TestChannel evt) => Hear($"all:{evt.GetType().Name.Split('`')[0]}");
 

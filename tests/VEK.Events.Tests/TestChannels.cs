@@ -16,3 +16,5 @@ public readonly record struct Pong(int Number) : TestSubMarker;
 public readonly record struct Setting<T>(T Value) : TestChannel;
 
 public readonly record struct Elsewhere(int Number) : OtherChannel;
+
+public readonly record struct OnBoth(int Number) : TestChannel, OtherChannel;
