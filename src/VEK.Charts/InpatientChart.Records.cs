@@ -450,7 +450,7 @@ public abstract partial class InpatientChart
     {
         if ((string?)row.Attribute("Quantity") == "phys" && (string?)row.Attribute("Route") is { } route)
         {
-            var association = CultureInfo.GetCultureInfo("en-US").TextInfo.ToTitleCase(route.ToLowerInvariant());
+            var association = TextCase.Title(route.ToLowerInvariant(), CultureInfo.GetCultureInfo("en-US"));
             var itemName = (string?)row.Attribute("Name") ?? string.Empty;
             var physiology = xePatient.Elements("Physiology").SingleOrDefault(group => (string?)group.Attribute("Association") == association);
             var item = physiology?.Elements("Item").SingleOrDefault(candidate => (string?)candidate.Attribute("Name") == itemName);

@@ -1,3 +1,4 @@
+using VEK.Definitions;
 using System.Globalization;
 using System.Xml.Serialization;
 using Newtonsoft.Json;
@@ -20,7 +21,7 @@ public class Player : IPlayer
         Formatting = Formatting.Indented,
     };
 
-    private static readonly TextInfo genderCasing = CultureInfo.GetCultureInfo("en-GB").TextInfo;
+    private static readonly CultureInfo genderCulture = CultureInfo.GetCultureInfo("en-GB");
 
     public Player()
     {
@@ -113,7 +114,7 @@ public class Player : IPlayer
             UserName = actor.Character,
             DisplayName = actor.Name ?? actor.Character,
             Role = actor.Character,
-            Gender = genderCasing.ToTitleCase(gender ?? "other"),
+            Gender = TextCase.Title(gender ?? "other", genderCulture),
         };
     }
 
@@ -123,7 +124,7 @@ public class Player : IPlayer
         if (string.IsNullOrEmpty(gender))
             SessionLogger.AddLogEntry(SessionLogType.Client, SessionEventType.Error, "Player.CreatePlayer", "The gender is null.");
         var entry = FindDefault(role) ?? throw new Exception("The role " + role + " does not have a default player.");
-        return new Player(entry) { Gender = genderCasing.ToTitleCase(gender ?? "other") };
+        return new Player(entry) { Gender = TextCase.Title(gender ?? "other", genderCulture) };
     }
 
     public static IPlayer CreateDoctor() => CreatePlayer("d1", "Male");

@@ -107,7 +107,7 @@ public partial class ActionManager : IActionManager
         IslandManager = islandManager;
         ExecutingPlayer = player;
         ExecutableAction = action;
-        IsAutoExecuted = Action.Roles.Any(role => string.Equals(role, "event", StringComparison.InvariantCultureIgnoreCase));
+        IsAutoExecuted = Action.Roles.Any(role => TextCase.SameIgnoringCase(role, "event"));
         Role = IsAutoExecuted ? "event" : player.Role;
         var code = Action.Code;
         Ordinal = 1 + ExecutionsOf(islandManager, code).Count();
@@ -273,8 +273,8 @@ public partial class ActionManager : IActionManager
         SessionLogger.AddLogEntry(logType, eventType, itemCode, text);
 
     private static bool IsScenarioExit(IScenarioAction action) =>
-        string.Equals(action.ActionCategory, "Scenario", StringComparison.InvariantCultureIgnoreCase)
-        && string.Equals(action.CategoryCommand, "Exit", StringComparison.InvariantCultureIgnoreCase);
+        TextCase.SameIgnoringCase(action.ActionCategory, "Scenario")
+        && TextCase.SameIgnoringCase(action.CategoryCommand, "Exit");
 
     // The island's executions of the action so far, from the island's index where it keeps one.
     private static IEnumerable<IActionManager> ExecutionsOf(IIslandManager island, string? code) =>
@@ -303,7 +303,7 @@ public partial class ActionManager : IActionManager
                     continue;
                 foreach (var name in blocking.GetNodeNames().Distinct())
                 {
-                    var named = islandActions.FirstOrDefault(a => string.Equals(a.ScenarioAction?.Code, name, StringComparison.InvariantCultureIgnoreCase));
+                    var named = islandActions.FirstOrDefault(a => TextCase.SameIgnoringCase(a.ScenarioAction?.Code, name));
                     if (named is not null)
                         named.ExecutionCount += change;
                 }

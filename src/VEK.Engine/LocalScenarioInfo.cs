@@ -296,7 +296,7 @@ public partial class LocalScenarioInfo : IScenarioInfo
         foreach (var extension in extensions)
         {
             var name = scenarioCode + extension;
-            var found = files.FirstOrDefault(file => string.Equals(Path.GetFileName(file), name, StringComparison.InvariantCultureIgnoreCase));
+            var found = files.FirstOrDefault(file => TextCase.SameIgnoringCase(Path.GetFileName(file), name));
             if (found is not null)
                 return found;
         }

@@ -1,3 +1,4 @@
+using VEK.Definitions;
 using System.Globalization;
 using VEK.Common.Interfaces;
 using VEK.Definitions.Interfaces;
@@ -80,7 +81,7 @@ public partial class PlaylistManager
             ?? throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture,
                 "No actor with character index '{0}' found in island {1}", dialogue.Character, GetIslandIndex(islandManager)));
         var gender = actionManager?.ExecutingPlayer?.Gender;
-        var voiceActor = actor.VoiceActors.FirstOrDefault(v => string.Equals(v.Gender, gender, StringComparison.CurrentCultureIgnoreCase))
+        var voiceActor = actor.VoiceActors.FirstOrDefault(v => TextCase.SameIgnoringCase(v.Gender, gender, StringComparison.CurrentCultureIgnoreCase))
             ?? actor.VoiceActors.FirstOrDefault();
         return new DialogueCommandResolution(dialogue, voiceActor);
     }

@@ -67,14 +67,14 @@ public partial class PlaylistManager
     {
         var character = Required(item, Target);
         var category = Required(item, Action);
-        var state = Required(item, Arg1).ToLower(CultureInfo.CurrentCulture);
+        var state = TextCase.Lower(Required(item, Arg1), CultureInfo.CurrentCulture);
         if (string.Equals(category, PhysiologyCategory, StringComparison.OrdinalIgnoreCase))
             foreach (var patientManager in patientManagers ?? [])
                 patientManager.PhysiologyState = state;
         if (FindActorManager(character) is not ActorManager actorManager)
             return;
         var expression = SetStateExpression(actorManager, character + "." + category, state,
-            () => ActorStateExpression.Create(actorManager.Actor!.Character!.ToLower(CultureInfo.CurrentCulture), category, state));
+            () => ActorStateExpression.Create(TextCase.Lower(actorManager.Actor!.Character!, CultureInfo.CurrentCulture), category, state));
         result.Log(SessionEventType.Info, StateLogSource, string.Format(CultureInfo.InvariantCulture,
             "Updating visibility and dependencies. (island_{0}: state|{1}|{2}|{3})", GetIslandIndex(islandManager), character, category, state));
         islandManager.ScenarioManager?.UpdateExecutableActions(expression.Name, expression.State);
@@ -83,9 +83,9 @@ public partial class PlaylistManager
     /// <summary>"emotion" as a legacy item: an emotion state of an actor.</summary>
     protected internal virtual void HandleEmotionCommand(PlaylistItem item, PlaylistExecutionResult result)
     {
-        var character = Required(item, Target).ToLower(CultureInfo.CurrentCulture);
-        var emotion = Required(item, Action).ToLower(CultureInfo.CurrentCulture);
-        var state = Required(item, Arg1).ToLower(CultureInfo.CurrentCulture);
+        var character = TextCase.Lower(Required(item, Target), CultureInfo.CurrentCulture);
+        var emotion = TextCase.Lower(Required(item, Action), CultureInfo.CurrentCulture);
+        var state = TextCase.Lower(Required(item, Arg1), CultureInfo.CurrentCulture);
         if (FindActorManager(character) is not { } actorManager)
             return;
         var word = item.Command!;
@@ -142,7 +142,7 @@ public partial class PlaylistManager
     {
         var name = Required(item, Target);
         var seconds = int.Parse(Required(item, Action), NumberStyles.Integer, CultureInfo.InvariantCulture);
-        var upper = name.ToUpper(CultureInfo.CurrentCulture);
+        var upper = TextCase.Upper(name, CultureInfo.CurrentCulture);
         if (!islandManager.ActiveMonitors.TryGetValue(name, out var monitor))
         {
             SessionLogger.AddLogEntry(SessionLogType.Response, SessionEventType.Error, name, "The " + upper + " timer has not been activated.");
@@ -169,7 +169,7 @@ public partial class PlaylistManager
         var action = Required(item, Action);
         item.Arguments.TryGetValue(Target, out var target);
         var visible = item.Arguments.TryGetValue(Arg1, out var flag)
-            && (bool.TryParse(flag, out var parsed) ? parsed : flag.Equals("on", StringComparison.InvariantCultureIgnoreCase));
+            && (bool.TryParse(flag, out var parsed) ? parsed : TextCase.SameIgnoringCase(flag, "on"));
         if (target == "visible")
         {
             if (action == "basic")

@@ -142,7 +142,7 @@ public partial class PlaylistManager : IPlaylistManager, IDisposable
         string.Equals(node?.Name, name, StringComparison.Ordinal);
 
     public static bool StringEqualsInvariantIgnoreCase(string? first, string? second) =>
-        string.Equals(first, second, StringComparison.InvariantCultureIgnoreCase);
+        TextCase.SameIgnoringCase(first, second);
 
     public static bool PatientManagerHasPatientId(IPatientManager? patientManager, string? id) =>
         PlaylistDocumentCommands.PatientManagerHasPatientId(patientManager, id);
@@ -158,7 +158,7 @@ public partial class PlaylistManager : IPlaylistManager, IDisposable
         var result = new PlaylistExecutionResult();
         try
         {
-            var word = item.Command?.ToLower(CultureInfo.CurrentCulture) ?? string.Empty;
+            var word = TextCase.Lower(item.Command, CultureInfo.CurrentCulture) ?? string.Empty;
             // The target is rewritten for every word; only the report word takes the ordinal.
             var reportOrdinal = PrepareTarget(item);
             if (word == "image")
@@ -205,7 +205,7 @@ public partial class PlaylistManager : IPlaylistManager, IDisposable
     {
         if (!item.Arguments.TryGetValue(Target, out var target) || actionManager is null)
             return 1;
-        var lowered = target.ToLower(CultureInfo.CurrentCulture);
+        var lowered = TextCase.Lower(target, CultureInfo.CurrentCulture);
         // Most targets hold neither a placeholder nor an index: the characters every match needs are looked for first.
         if (lowered.Contains('{') && RegularExpression.VariableExpression.IsMatch(lowered))
             item.Arguments[Target] = string.Format(CultureInfo.InvariantCulture, lowered, actionManager.ExecutingPlayer?.Role);

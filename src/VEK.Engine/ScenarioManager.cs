@@ -361,7 +361,7 @@ public class ScenarioManager : IScenarioManager, IDisposable
     }
 
     private Task<IQuestionaire?> FindBriefingAsync(string name) =>
-        Task.Run(() => Scenario?.Briefings.SingleOrDefault(b => string.Equals(b.Name, name, StringComparison.InvariantCultureIgnoreCase)));
+        Task.Run(() => Scenario?.Briefings.SingleOrDefault(b => TextCase.SameIgnoringCase(b.Name, name)));
 
     // On the timer's worker thread: an error here must not reach the timer, so it is logged.
     private void OnScenarioTimerElapsed(object? sender, ElapsedEventArgs e)

@@ -1,3 +1,4 @@
+using VEK.Definitions;
 using System.Globalization;
 using System.Xml;
 using System.Xml.Linq;
@@ -20,7 +21,7 @@ public class InpatientChartManager
     private const string PatientMissing = "Patient data is missing in the chart data.";
     private static readonly XNamespace DataSet = ScenarioDataSet.Namespace;
     private static readonly string[] ChartItemFields = ["Name", "Quantity", "Unit", "Value", "Route", "Rate", "Additives", "Frequency", "Instructions", "TakeHome"];
-    private static readonly TextInfo TitleCase = CultureInfo.GetCultureInfo("en-GB").TextInfo;
+    private static readonly CultureInfo TitleCulture = CultureInfo.GetCultureInfo("en-GB");
 
     // The data set's tables, read lazily over the kept scenario document.
     private IEnumerable<XElement>? xeChartsContainer;
@@ -151,7 +152,7 @@ public class InpatientChartManager
         else if (root?.Attribute("Title") is { } title)
             chart.ChartTitle = title.Value;
         else
-            chart.ChartTitle = TitleCase.ToTitleCase(templateName.Replace('_', ' '));
+            chart.ChartTitle = TextCase.Title(templateName.Replace('_', ' '), TitleCulture);
         if ((string?)root?.Attribute("CreationTime") is { } created)
             chart.Created = ReadDateTime(created);
         return chart;

@@ -212,7 +212,7 @@ public class SessionFeedback : ISessionFeedback, IXmlSerializable
     }
 
     private static IPatient? FindMatchingPatient(IActor actor, List<IPatient> patients) =>
-        patients.FirstOrDefault(p => string.Equals(p.ActorCode, actor.Character, StringComparison.InvariantCultureIgnoreCase));
+        patients.FirstOrDefault(p => TextCase.SameIgnoringCase(p.ActorCode, actor.Character));
 
     private static RoleType DetermineRoleType(IActor actor, IPatient? patient) =>
         patient is not null ? RoleType.Patient : actor.IsSelectable ? RoleType.Player : RoleType.NPC;
@@ -234,7 +234,7 @@ public class SessionFeedback : ISessionFeedback, IXmlSerializable
 
     private IPlayer? FindMatchingPlayer(int islandIndex, IActor actor) =>
         actor.IsSelectable
-            ? Players.FirstOrDefault(p => p.IslandIndex == islandIndex && string.Equals(p.Role, actor.Character, StringComparison.CurrentCultureIgnoreCase))
+            ? Players.FirstOrDefault(p => p.IslandIndex == islandIndex && TextCase.SameIgnoringCase(p.Role, actor.Character, StringComparison.CurrentCultureIgnoreCase))
             : null;
 
     private static Role CreateRole(int islandIndex, IActor actor, IPatient? patient, IPlayer? player) => new()

@@ -22,12 +22,7 @@ public class Visibility
         return new Visibility { VisibilityOption = VisibilityOption.Controlled, ControlExpression = input };
     }
 
-    // Printable ASCII compares under the invariant rules as it does letter by letter, at a fraction of the cost;
-    // other text may hold characters those rules pass over.
-    private static bool IsWord(string input, string word) =>
-        input.AsSpan().IndexOfAnyExceptInRange(' ', '~') < 0
-            ? string.Equals(input, word, StringComparison.OrdinalIgnoreCase)
-            : string.Equals(input, word, StringComparison.InvariantCultureIgnoreCase);
+    private static bool IsWord(string input, string word) => TextCase.SameIgnoringCase(input, word);
 
     public override string ToString() =>
         string.IsNullOrEmpty(ControlExpression) ? VisibilityOption.ToString() : ControlExpression;

@@ -1,3 +1,4 @@
+using VEK.Definitions;
 using System.Globalization;
 
 namespace VEK.Engine.Common.Helpers;
@@ -12,10 +13,10 @@ public class StringCaseFormatProvider : IFormatProvider, ICustomFormatter
         var text = arg?.ToString() ?? string.Empty;
         return format?.ToUpperInvariant() switch
         {
-            "U" => text.ToUpper(CultureInfo.CurrentCulture),
-            "L" => text.ToLower(CultureInfo.CurrentCulture),
+            "U" => TextCase.Upper(text, CultureInfo.CurrentCulture),
+            "L" => TextCase.Lower(text, CultureInfo.CurrentCulture),
             // Title case keeps words written wholly in capitals.
-            "P" => CultureInfo.InvariantCulture.TextInfo.ToTitleCase(text),
+            "P" => TextCase.Title(text, CultureInfo.InvariantCulture),
             _ => text,
         };
     }

@@ -1,3 +1,4 @@
+using VEK.Definitions;
 using System.Diagnostics.CodeAnalysis;
 
 namespace VEK.Engine.Common.Helpers;
@@ -9,7 +10,7 @@ public class StringEqualityComparer : IEqualityComparer<string>
     {
         if (x == null || y == null)
             return x == null && y == null;
-        return string.Equals(x, y, StringComparison.InvariantCultureIgnoreCase);
+        return TextCase.SameIgnoringCase(x, y);
     }
 
     public int GetHashCode([DisallowNull] string s) => s.ToLowerInvariant().GetHashCode();

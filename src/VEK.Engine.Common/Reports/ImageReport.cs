@@ -81,7 +81,7 @@ public class ImageReport : ReportBase
         }
         var imageType = GetImageType(association);
         var physiologyImage = patient.PhysiologyImages
-            .SingleOrDefault(image => string.Equals(image.Type, imageType, StringComparison.InvariantCultureIgnoreCase));
+            .SingleOrDefault(image => TextCase.SameIgnoringCase(image.Type, imageType));
         if (physiologyImage is null || imageIdentifier is null)
             return null;
         var items = physiologyImage.ImageItems.Where(item => item.ImageNames.Contains(imageIdentifier)).ToList();

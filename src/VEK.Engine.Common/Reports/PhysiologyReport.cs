@@ -1,3 +1,4 @@
+using VEK.Definitions;
 using System.Globalization;
 using System.Text;
 using System.Xml;
@@ -43,7 +44,7 @@ public class PhysiologyReport : ReportBase
         ArgumentNullException.ThrowIfNull(association);
         var report = new PhysiologyReport(association, patient)
         {
-            ReportTitle = association.Length > 3 ? CultureInfo.CurrentCulture.TextInfo.ToTitleCase(association) : association.ToUpper(),
+            ReportTitle = association.Length > 3 ? TextCase.Title(association, CultureInfo.CurrentCulture) : TextCase.Upper(association, CultureInfo.CurrentCulture),
             Ordinal = ordinal,
             SampleType = sampleType,
             ReportCreated = string.IsNullOrEmpty(reportCreated) ? DefaultCreated : reportCreated,

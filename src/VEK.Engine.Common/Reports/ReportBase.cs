@@ -1,3 +1,5 @@
+using System.Globalization;
+using VEK.Definitions;
 using Newtonsoft.Json;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Charts;
@@ -51,7 +53,7 @@ public abstract class ReportBase : IReportBase
     public List<IReportViewer> Viewers { get; } = [];
 
     /// <summary>Lab panels of the blood-gas kinds are read at the desk, images on the image viewer, the rest on the computer.</summary>
-    public static ReportType GetReportType(string? association) => association?.ToUpper() switch
+    public static ReportType GetReportType(string? association) => TextCase.Upper(association, CultureInfo.CurrentCulture) switch
     {
         "ABG" or "CBG" or "VBG" => ReportType.DeskReport,
         "RADIOLOGY" or "ECG" or "GUIDELINE" => ReportType.Image,
@@ -59,7 +61,7 @@ public abstract class ReportBase : IReportBase
     };
 
     /// <summary>The type of the patient's physiology image that holds the association's images.</summary>
-    public static string GetImageType(string? association) => association?.ToUpper() switch
+    public static string GetImageType(string? association) => TextCase.Upper(association, CultureInfo.CurrentCulture) switch
     {
         "RADIOLOGY" => "XR",
         "ECG" => "ECG",

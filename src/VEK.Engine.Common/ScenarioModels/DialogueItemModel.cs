@@ -18,7 +18,7 @@ public class DialogueItemModel : IDialogueItem
     public string? Code { get; set; }
 
     /// <summary>In JSON an object whose member names are the cultures' names ("en-GB").</summary>
-    public Dictionary<CultureInfo, string> SubTitles { get; set; } = [];
+    public Dictionary<CultureInfo, string> SubTitles { get; set; } = new(CultureNameComparer.Instance);
 
     /// <summary>"character|code|first subtitle".</summary>
     public override string ToString() => Character + "|" + Code + "|" + SubTitles.Values.FirstOrDefault();

@@ -1,3 +1,4 @@
+using VEK.Definitions;
 using System.Globalization;
 using System.Xml;
 using System.Xml.Schema;
@@ -22,7 +23,7 @@ public class InpatientChartItemModel : IInpatientChartItem, IXmlSerializable
         ["Frequency"] = ReadItem,
         ["Additives"] = ReadItem,
         ["Pregiven"] = ReadItem,
-        ["Route"] = static (reader, item) => item.Items[reader.LocalName] = reader.ReadElementContentAsString().ToUpper(CultureInfo.CurrentCulture),
+        ["Route"] = static (reader, item) => item.Items[reader.LocalName] = TextCase.Upper(reader.ReadElementContentAsString(), CultureInfo.CurrentCulture),
         ["ChartItemProperties"] = static (reader, item) => item.ReadProperty(reader),
         ["ChartItemActions"] = static (reader, item) => item.Triggers.Add(ReadTrigger(reader)),
         Other = static (reader, _) => DataSetRow.NotRead(reader, "\t\tChartItems: The node '"),

@@ -145,7 +145,7 @@ public class PhysiologyItemModel : IPhysiologyItem
         foreach (var option in field.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(o => o.Trim()))
         {
             var parts = option.Split('|', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-            if (parts.Length == 0 || !optionsByText.TryGetValue(parts[0].ToUpper(CultureInfo.CurrentCulture), out var flag))
+            if (parts.Length == 0 || !optionsByText.TryGetValue(TextCase.Upper(parts[0], CultureInfo.CurrentCulture), out var flag))
                 continue;
             item.PhysiologyOptions |= flag;
             if (flag == PhysiologyValueAttributes.Calculate)

@@ -1,3 +1,4 @@
+using VEK.Definitions;
 using Newtonsoft.Json;
 using VEK.Common.Interfaces;
 using VEK.Definitions.Enumerations;
@@ -53,7 +54,7 @@ public class ScenarioTimeline
         {
             try
             {
-                if (string.Equals(manager.ExecutingPlayer?.Role, EventRole, StringComparison.InvariantCultureIgnoreCase)
+                if (TextCase.SameIgnoringCase(manager.ExecutingPlayer?.Role, EventRole)
                     || manager.ActionStatus != ActionStatus.Finished)
                     continue;
                 var action = manager.ExecutableAction ?? throw new InvalidOperationException("The action manager has no executable action.");
@@ -82,7 +83,7 @@ public class ScenarioTimeline
     /// </summary>
     private static VEK.Definitions.Interfaces.IPlayer? ActedAs(IActionManager manager) =>
         manager.ExecutingPlayer is { } player && !string.IsNullOrEmpty(manager.Role)
-        && !string.Equals(manager.Role, EventRole, StringComparison.InvariantCultureIgnoreCase) && !string.Equals(manager.Role, player.Role, StringComparison.Ordinal)
+        && !TextCase.SameIgnoringCase(manager.Role, EventRole) && !string.Equals(manager.Role, player.Role, StringComparison.Ordinal)
             ? new Player(player) { Role = manager.Role }
             : manager.ExecutingPlayer;
 

@@ -197,7 +197,7 @@ public class PhysiologyChangeManager : IPatientPhysiologyChangeManager
     {
         if (string.IsNullOrEmpty(association))
             return PhysiologyItems;
-        return PhysiologyItems.Where(i => string.Equals(i.Association, association, StringComparison.InvariantCultureIgnoreCase)).ToList();
+        return PhysiologyItems.Where(i => TextCase.SameIgnoringCase(i.Association, association)).ToList();
     }
 
     /// <summary>The item of that association and name, both ignoring case, or none.</summary>
@@ -222,23 +222,13 @@ public class PhysiologyChangeManager : IPatientPhysiologyChangeManager
         return found;
     }
 
-    private static readonly System.Buffers.SearchValues<char> PrintableAscii =
-        System.Buffers.SearchValues.Create(string.Concat(Enumerable.Range(0x20, 0x7F - 0x20).Select(c => (char)c)));
-
-    // Equal under the invariant culture, ignoring case. Two names of printable ASCII characters only (almost every
-    // name) are so exactly when they are equal letter for letter ignoring case, which is cheap to find out; the
-    // culture's comparison, which the monitors' look-ups made of every item every frame, is kept for the others.
-    internal static bool SameIgnoringCase(string? a, string? b)
-    {
-        if (a is not null && b is not null && !a.AsSpan().ContainsAnyExcept(PrintableAscii) && !b.AsSpan().ContainsAnyExcept(PrintableAscii))
-            return string.Equals(a, b, StringComparison.OrdinalIgnoreCase);
-        return string.Equals(a, b, StringComparison.InvariantCultureIgnoreCase);
-    }
+    // Equal under the invariant culture, ignoring case; the monitors' look-ups make it of every item every frame.
+    internal static bool SameIgnoringCase(string? a, string? b) => TextCase.SameIgnoringCase(a, b);
 
     /// <summary>A report of the current values of the association's items, with the sample type of its group.</summary>
     public IReportBase? CreatePhysiologyReport(string association, int ordinal, string? reportCreated)
     {
-        var group = Host?.PhysiologyGroups.SingleOrDefault(g => string.Equals(g.Association, association, StringComparison.InvariantCultureIgnoreCase));
+        var group = Host?.PhysiologyGroups.SingleOrDefault(g => TextCase.SameIgnoringCase(g.Association, association));
         var patient = PatientManager?.Patient ?? Host as IPatient;
         return PhysiologyReport.Create(patient!, association, ordinal, group?.SampleType ?? string.Empty, GetCurrentPhysiologyData(association), reportCreated);
     }

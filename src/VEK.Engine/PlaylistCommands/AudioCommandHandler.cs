@@ -100,7 +100,7 @@ public class AudioCommandHandler
             : throw new KeyNotFoundException("The dialogue item '" + dialogue.Code + "' has no subtitle for the culture '" + culture.Name + "'.");
 
     private static bool EqualsIgnoreCase(string? first, string? second) =>
-        string.Equals(first, second, StringComparison.InvariantCultureIgnoreCase);
+        TextCase.SameIgnoringCase(first, second);
 
     private static string Required(OrderedDictionary<string, string> arguments, string key) =>
         arguments.TryGetValue(key, out var value)

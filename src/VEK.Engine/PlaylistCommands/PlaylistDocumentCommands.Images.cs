@@ -34,7 +34,7 @@ public partial class PlaylistDocumentCommands
         var ordinal = ResolveImageOrdinal();
         var patientManager = ResolveImagePatientManager();
         var patient = ResolveImagePatient(patientManager);
-        var category = CultureInfo.CurrentCulture.TextInfo.ToTitleCase(target);
+        var category = TextCase.Title(target, CultureInfo.CurrentCulture);
         switch (action)
         {
             case "create" when target == "wristband":

@@ -14,9 +14,9 @@ public static class MarkedGlobalServices
     private static readonly Lazy<(Type Service, Type[] Implementations)[]> s_marked = new(() =>
     [
         .. from type in Platform.Game.AssemblyTypes.WithAttribute(typeof(MarkedGlobalServices).Assembly, typeof(GlobalServiceAttribute))
+               .OrderBy(type => type.FullName, StringComparer.Ordinal)
            let mark = type.GetCustomAttribute<GlobalServiceAttribute>()
            where mark is not null
-           orderby type.FullName, StringComparer.Ordinal
            group type by mark.ServiceType into serving
            select (serving.Key, serving.ToArray()),
     ]);

@@ -1,3 +1,4 @@
+using VEK.Definitions;
 using Newtonsoft.Json;
 using Platform.Game;
 using Platform.Game.Rendering;
@@ -148,7 +149,7 @@ public class MaterialProfile : Behaviour
         if (GetActorProfile(profileName) is not { } profile)
             return false;
         loadedProfile = profileName;
-        if (string.Equals(profileName, defaultProfileName, StringComparison.InvariantCultureIgnoreCase))
+        if (TextCase.SameIgnoringCase(profileName, defaultProfileName))
         {
             foreach (var definition in actorMaterialDefinitions)
                 definition.ResetMaterial();

@@ -1,3 +1,5 @@
+using System.Globalization;
+using VEK.Definitions;
 using VEK.Engine.Helpers;
 using Platform.Game;
 using Platform.Game.Audio;
@@ -18,9 +20,9 @@ public class IslandSoundCommands(IslandManager island) : ISoundCommandHandler
     /// <inheritdoc />
     public DynamicTask? HandleSfxi(PlaylistItem item, string[] args)
     {
-        var word = args[0].ToLower();
-        var actorId = args[1].ToLower();
-        var fileName = args[2].ToLower();
+        var word = TextCase.Lower(args[0], CultureInfo.CurrentCulture);
+        var actorId = TextCase.Lower(args[1], CultureInfo.CurrentCulture);
+        var fileName = TextCase.Lower(args[2], CultureInfo.CurrentCulture);
         var volume = IslandManager.GetSfxiVolumeMultiplier(item.Arguments);
         var folder = "";
         if (item.Arguments.TryGetValue("arg2", out var voiceActorId) && !string.IsNullOrEmpty(voiceActorId))

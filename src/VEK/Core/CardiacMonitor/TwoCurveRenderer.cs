@@ -1,3 +1,4 @@
+using VEK.Definitions;
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.UI;
@@ -121,8 +122,8 @@ public class TwoCurveRenderer : Behaviour
             return;
         foreach (var item in physiologyData)
         {
-            if (string.Equals(item.Association, "monitor", StringComparison.CurrentCultureIgnoreCase)
-                && string.Equals(item.Name, "heart rate", StringComparison.CurrentCultureIgnoreCase))
+            if (TextCase.SameIgnoringCase(item.Association, "monitor", StringComparison.CurrentCultureIgnoreCase)
+                && TextCase.SameIgnoringCase(item.Name, "heart rate", StringComparison.CurrentCultureIgnoreCase))
             {
                 var rate = item.DisplayValue;
                 currentHeartRate = float.IsNaN(rate) ? 0f : rate;

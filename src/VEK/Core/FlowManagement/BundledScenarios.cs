@@ -1,3 +1,4 @@
+using VEK.Definitions;
 using VEK.Core.Logger;
 using VEK.Core.SceneManagement;
 using VEK.Definitions.Interfaces;
@@ -41,7 +42,7 @@ public static class BundledScenarios
     public static bool Exists(string code) =>
         IsCode(code) && Directory.Exists(Folder)
         && Directory.EnumerateFiles(Folder, "*.*", SearchOption.AllDirectories).Any(file =>
-            string.Equals(Path.GetFileNameWithoutExtension(file), code, StringComparison.InvariantCultureIgnoreCase) && IsScenarioFile(file));
+            TextCase.SameIgnoringCase(Path.GetFileNameWithoutExtension(file), code) && IsScenarioFile(file));
 
     private static bool IsScenarioFile(string file) =>
         Path.GetExtension(file).ToLowerInvariant() is Engine.LocalScenarioInfo.JsonExtension or Engine.LocalScenarioInfo.XmlExtension;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Platform.Game;
 using VEK.Core.Logger;
 using VEK.Core.SceneManagement;
@@ -36,7 +37,7 @@ public partial class IslandManager
         switch (target)
         {
             case "apply" when item.Arguments.TryGetValue("action", out var actionList):
-                var codes = actionList.Split(':').Select(c => c.Trim().ToUpper()).ToList();
+                var codes = actionList.Split(':').Select(c => TextCase.Upper(c.Trim(), CultureInfo.CurrentCulture)).ToList();
                 var player = ReadCallingPlayer(item);
                 return DynamicTask.Create(text, run: _ => ApplyActions(owningActionCode, codes, player));
             case "scenario":
@@ -81,7 +82,7 @@ public partial class IslandManager
     {
         var type = Required(item, "object_type");
         var json = Required(item, "object");
-        return string.Equals(type, "player", StringComparison.InvariantCultureIgnoreCase) ? VEK.Engine.Common.Player.Deserialize(json) : null;
+        return TextCase.SameIgnoringCase(type, "player") ? VEK.Engine.Common.Player.Deserialize(json) : null;
     }
 
     internal static string Required(PlaylistItem item, string key) =>
@@ -122,7 +123,7 @@ public partial class IslandManager
         var local = Flow?.LocalPlayerRig?.PlayerData;
         if (local is not null ? player is null || player.UserID != local.UserID : player is not null)
             return;
-        DoAction(chosen.ToUpper(), player);
+        DoAction(TextCase.Upper(chosen, CultureInfo.CurrentCulture), player);
     }
 
     /// <summary>True unless a hand of an actor of the island lies within reach of the patient's contact colliders.</summary>

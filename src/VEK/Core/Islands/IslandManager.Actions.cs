@@ -1,3 +1,5 @@
+using System.Globalization;
+using VEK.Definitions;
 using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
@@ -161,7 +163,7 @@ public partial class IslandManager
     {
         if (engineIslandManager is { } island)
             foreach (var action in island.ExecutableIslandActions)
-                if (action.ScenarioAction is { } scenarioAction && scenarioAction.Code?.ToLower() == actionCode)
+                if (action.ScenarioAction is { } scenarioAction && TextCase.Lower(scenarioAction.Code, CultureInfo.CurrentCulture) == actionCode)
                     return scenarioAction.MaxRepetitions;
         VEKLogger.LogWarning("Failed to find action for " + actionCode + ", defaulting max reps to 1");
         return 1;

@@ -1,3 +1,5 @@
+using System.Globalization;
+using VEK.Definitions;
 using VEK.Core.Logger;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Definitions.Interfaces.Engine;
@@ -35,12 +37,12 @@ public partial class IslandManager
     {
         if (nodes is null)
             return null;
-        var lower = code.ToLower();
+        var lower = TextCase.Lower(code, CultureInfo.CurrentCulture);
         foreach (var node in nodes)
         {
             if (node is IExecutableAction action)
             {
-                if (action.ScenarioAction?.Code?.ToLower() == lower)
+                if (TextCase.Lower(action.ScenarioAction?.Code, CultureInfo.CurrentCulture) == lower)
                     return node;
                 continue;
             }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using VEK.Definitions;
 using VEK.Core.TaskSystem.Tasks;
 
 namespace VEK.Core.Islands;
@@ -13,6 +15,6 @@ public partial class IslandManager
     {
         if (islandDevices is null)
             return null;
-        return args.Length == 3 && args[2] == "enlarge" ? islandDevices.HandleEnlarge(args[1].ToLower()) : islandDevices.HandleMonitor(args);
+        return args.Length == 3 && args[2] == "enlarge" ? islandDevices.HandleEnlarge(TextCase.Lower(args[1], CultureInfo.CurrentCulture)) : islandDevices.HandleMonitor(args);
     }
 }

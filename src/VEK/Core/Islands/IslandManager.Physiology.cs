@@ -1,3 +1,4 @@
+using VEK.Definitions;
 using System.Globalization;
 using System.Numerics;
 using VEK.Container;
@@ -470,7 +471,7 @@ public partial class IslandManager : IPhysiologyReadings
             return null;
         var bare = BareName(chartName);
         for (var i = charts.Count - 1; i >= 0; i--)
-            if (string.Equals(charts[i].ChartName, bare, StringComparison.InvariantCultureIgnoreCase))
+            if (TextCase.SameIgnoringCase(charts[i].ChartName, bare))
                 return charts[i];
         return null;
     }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using VEK.Definitions;
 using VEK.Common.Api.Speech;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
@@ -77,7 +79,7 @@ public partial class IslandManager
     public static TaskTarget GetTarget(string? word)
     {
         var given = word ?? "";
-        var lower = given.ToLower();
+        var lower = TextCase.Lower(given, CultureInfo.CurrentCulture);
         foreach (var (candidate, target) in s_wordsBeforeActor)
             if (lower == candidate)
                 return target;

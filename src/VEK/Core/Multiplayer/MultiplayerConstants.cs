@@ -1,3 +1,4 @@
+using VEK.Definitions;
 using System.Globalization;
 using VEK.CloudDelivery.Scenario;
 using VEK.Core.Logger;
@@ -101,7 +102,7 @@ public static class MultiplayerConstants
         var description = roleCode;
         foreach (var island in data.Islands ?? [])
         {
-            var actor = island?.Actors?.FirstOrDefault(a => a is not null && string.Compare(a.Character, roleCode, CultureInfo.CurrentCulture, CompareOptions.IgnoreCase) == 0);
+            var actor = island?.Actors?.FirstOrDefault(a => a is not null && TextCase.SameIgnoringCase(a.Character, roleCode, StringComparison.CurrentCultureIgnoreCase));
             if (actor is not null)
                 description = actor.Description ?? string.Empty;
         }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using VEK.Definitions;
 using Platform.Game;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
@@ -34,7 +36,7 @@ public class IslandMiniGameCommand(IslandManager island) : IMiniGameCommandHandl
             var state = args[3];
             return DynamicTask.Create(text, run: _ =>
             {
-                if (MiniGameController.Minigames.TryGetValue(name.ToLower(), out var game) && EngineObject.IsAlive(game))
+                if (MiniGameController.Minigames.TryGetValue(TextCase.Lower(name, CultureInfo.CurrentCulture), out var game) && EngineObject.IsAlive(game))
                     game.SetState(state);
                 else if (state != "end")
                     VEKLogger.LogError("[IslandManager.HandleMinigame]  Trigger error.  Minigame `" + name + "` does not exist");

@@ -1,3 +1,4 @@
+using VEK.Definitions;
 using System.Text.RegularExpressions;
 using Platform.Game;
 using Platform.Game.Animation;
@@ -81,7 +82,7 @@ public class TaskCondition
         value ??= "";
         var condition = Condition ?? "";
         if (Literal)
-            return string.Equals(value, condition, StringComparison.InvariantCultureIgnoreCase);
+            return TextCase.SameIgnoringCase(value, condition);
         var pattern = Regex.Escape(condition).Replace(@"\*", ".*").Replace(@"\?", ".");
         // The pattern holds only literals and wildcards; the non-backtracking engine keeps any value quick.
         return Regex.IsMatch(value, pattern, RegexOptions.IgnoreCase | RegexOptions.CultureInvariant | RegexOptions.NonBacktracking);

@@ -1,3 +1,4 @@
+using VEK.Definitions;
 using System.Globalization;
 using System.Numerics;
 using Newtonsoft.Json.Linq;
@@ -44,7 +45,7 @@ public class IslandDocumentCommands(IslandManager island) : IDocumentCommandHand
                 IntArgument(item, "image_width") ?? 0, IntArgument(item, "image_height") ?? 0));
         return DynamicTask.Create(item.ToString(), duration: 2f, end: () => { }, init: _ =>
         {
-            if (action?.ToLower() != "show")
+            if (TextCase.Lower(action, CultureInfo.CurrentCulture) != "show")
                 return;
             var type = item.Arguments.GetValueOrDefault("object_type");
             switch (type)
@@ -156,7 +157,7 @@ public class IslandDocumentCommands(IslandManager island) : IDocumentCommandHand
     {
         island._svgReportContent = null;
         var text = item.ToString();
-        var action = IslandManager.Required(item, "action").ToLower();
+        var action = TextCase.Lower(IslandManager.Required(item, "action"), CultureInfo.CurrentCulture);
         var blocking = action == "showblocking";
         var done = !blocking;
         string? failure = null;
@@ -212,7 +213,7 @@ public class IslandDocumentCommands(IslandManager island) : IDocumentCommandHand
     public DynamicTask HandleReport(PlaylistItem item, string actionCode) =>
         DynamicTask.Create(item.ToString(), init: _ =>
         {
-            if (IslandManager.Required(item, "action").ToLower() == "show" && item.Arguments.TryGetValue("object", out var json))
+            if (TextCase.Lower(IslandManager.Required(item, "action"), CultureInfo.CurrentCulture) == "show" && item.Arguments.TryGetValue("object", out var json))
                 DocumentSpawner.Inst?.LoadAndDisplayReport(PhysiologyReport.Deserialize(json), actionCode, null);
         });
 

@@ -1,3 +1,4 @@
+using VEK.Definitions;
 using System.Globalization;
 using Platform.Game;
 using VEK.Core.Actors;
@@ -30,9 +31,9 @@ public class IslandConversationCommands(IslandManager island) : IConversationCom
             SimulationUI.Inst?.CloseConversationDisplay();
             return DynamicTask.Create(text);
         }
-        var word = args[0].ToLower();
-        var actorId = args[1].ToLower();
-        var timeoutText = args[2].ToLower();
+        var word = TextCase.Lower(args[0], CultureInfo.CurrentCulture);
+        var actorId = TextCase.Lower(args[1], CultureInfo.CurrentCulture);
+        var timeoutText = TextCase.Lower(args[2], CultureInfo.CurrentCulture);
         var passive = word == "convpassive";
         var error = "";
         if (!float.TryParse(timeoutText, NumberStyles.Float, CultureInfo.CurrentCulture, out var timeout))
@@ -52,7 +53,7 @@ public class IslandConversationCommands(IslandManager island) : IConversationCom
         };
 
         // With a time-out the first code stays first: it is the one taken when the time runs out.
-        var codes = args.Skip(3).Select(c => c.ToUpper()).ToList();
+        var codes = args.Skip(3).Select(c => TextCase.Upper(c, CultureInfo.CurrentCulture)).ToList();
         if (options.timeout && codes.Count > 0)
         {
             var rest = codes.Skip(1).ToList();
