@@ -9,7 +9,10 @@ namespace Platform.Game.Scenes;
 /// </summary>
 internal sealed class TemplateLibrary(World world)
 {
-    private readonly Dictionary<string, (ObjectDefinition Definition, string Path)> _loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ObjectDefinition> _loaded = new(StringComparer.Ordinal);
+    // The files of the templates read, for the workers: a later scene naming one reads it ahead again only for the
+    // names and asset keys in it, since nothing would take its parse.
+    private readonly ConcurrentDictionary<string, bool> _loadedPaths = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reading = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, ReadAheadWork<ReadAhead>> _readAhead = new(StringComparer.Ordinal);
 
@@ -35,14 +38,9 @@ internal sealed class TemplateLibrary(World world)
 
     public ObjectDefinition Get(string name)
     {
-        if (_loaded.TryGetValue(name, out var loaded))
-        {
-            // A later scene naming a template already read reads it ahead again; nothing takes that parse but this.
-            _readAhead.TryRemove(loaded.Path, out _);
-            return loaded.Definition;
-        }
+        if (_loaded.TryGetValue(name, out var definition))
+            return definition;
         var path = PathOf(name);
-        ObjectDefinition definition;
         if (!_reading.Add(name))
             throw new SceneFileException(path, $"the template \"{name}\" uses itself");
         try
@@ -53,7 +51,8 @@ internal sealed class TemplateLibrary(World world)
         {
             _reading.Remove(name);
         }
-        _loaded[name] = (definition, path);
+        _loaded[name] = definition;
+        _loadedPaths[path] = true;
         return definition;
     }
 
@@ -110,6 +109,11 @@ internal sealed class TemplateLibrary(World world)
             if (onFieldText is not null)
                 foreach (var text in FieldTexts(objects))
                     onFieldText(text);
+            if (!isScene && _loadedPaths.ContainsKey(path))
+            {
+                _readAhead.TryRemove(path, out _);
+                return new ReadAhead(null, default, -1);
+            }
             return new ReadAhead(data, written, length);
         }
         catch (Exception)
