@@ -17,6 +17,7 @@ public class PlainFieldValueTests
         public Vector2 Flat;
         public Vector3 Point;
         public Color Tint;
+        public List<int> Counts = [];
     }
 
     // Values taken as written and values left to the serializer (another case, a number for a name) read alike.
@@ -63,6 +64,29 @@ public class PlainFieldValueTests
         var error = Assert.Throws<SceneFileException>(() => Load(field, json));
 
         Assert.Contains($"field \"{field}\": {expectedProblem}", error.Message);
+    }
+
+    // A template's values are read once and kept; every object made from it still gets its own list.
+    [Fact]
+    public void EveryObjectMadeFromATemplateGetsItsValuesAndAListOfItsOwn()
+    {
+        var contentFolder = TestHost.NewTempFolder();
+        Directory.CreateDirectory(Path.Combine(contentFolder, "templates"));
+        File.WriteAllText(Path.Combine(contentFolder, "templates", "Twice.json"),
+            "{ \"name\": \"T\", \"components\": [ { \"type\": \"PlainFields\", \"fields\": "
+            + "{ \"text\": \"bay 2\", \"point\": [1, 2, 3], \"shape\": \"plane\", \"counts\": [4, 5] } } ] }");
+        using var host = TestHost.Create(contentFolder: contentFolder);
+
+        var first = Template.Load("Twice").Instantiate().GetComponent<PlainFields>()!;
+        first.Counts.Add(6);
+        first.Point.X = 9;
+        var second = Template.Load("Twice").Instantiate().GetComponent<PlainFields>()!;
+
+        Assert.Equal("bay 2", second.Text);
+        Assert.Equal(new Vector3(1, 2, 3), second.Point);
+        Assert.Equal(PrimitiveShape.Plane, second.Shape);
+        Assert.Equal([4, 5], second.Counts);
+        Assert.NotSame(first.Counts, second.Counts);
     }
 
     private static PlainFields Load(string field, string json)

@@ -14,12 +14,14 @@ public sealed class ReadAheadTests : IDisposable
             { "assets": [
               { "key": "templates/cot", "type": "Template", "file": "templates/Cot.json" },
               { "key": "templates/broken", "type": "Template", "file": "templates/Broken.json" },
-              { "key": "room.json", "type": "Scene", "file": "scenes/Room.json" } ] }
+              { "key": "room.json", "type": "Scene", "file": "scenes/Room.json" },
+              { "key": "side.json", "type": "Scene", "file": "scenes/Side.json" } ] }
             """);
         Write("templates/Cot.json", """{ "name": "Cot", "children": [ { "template": "Blanket" } ] }""");
         Write("templates/Blanket.json", """{ "name": "Blanket" }""");
         Write("templates/Broken.json", """{ "name": "Broken", "colour": 1 }""");
         Write("scenes/Room.json", """{ "objects": [ { "name": "Floor" }, { "template": "Cot" } ] }""");
+        Write("scenes/Side.json", """{ "objects": [ { "template": "Cot", "name": "Spare" } ] }""");
     }
 
     public void Dispose() => Directory.Delete(_content, recursive: true);
@@ -36,6 +38,22 @@ public sealed class ReadAheadTests : IDisposable
 
         Assert.Equal(["Floor", "Cot"], scene.RootObjects.Select(o => o.Name));
         Assert.Equal("Blanket", Assert.Single(scene.RootObjects[1].Transform.Children).GameObject.Name);
+    }
+
+    // The second scene's read ahead reads the template again, which its load takes from the templates already read.
+    [Fact]
+    public void ASceneReadAheadWhoseTemplatesWereReadBeforeIsBuiltFromThem()
+    {
+        using var host = TestHost.Create(contentFolder: _content);
+        var catalog = AssetCatalog.Current;
+        catalog.LoadSceneAsync("room.json").WaitForCompletion();
+        catalog.ReadAheadScene("side.json");
+
+        var scene = catalog.LoadSceneAsync("side.json").WaitForCompletion().Scene!;
+
+        var spare = Assert.Single(scene.RootObjects);
+        Assert.Equal("Spare", spare.Name);
+        Assert.Equal("Blanket", Assert.Single(spare.Transform.Children).GameObject.Name);
     }
 
     [Fact]

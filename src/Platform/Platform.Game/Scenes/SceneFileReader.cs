@@ -134,7 +134,7 @@ internal static partial class SceneFileReader
         {
             if (!members.TryGetValue(fieldName, out var member))
                 throw new SceneFileException(path, $"{where} ({type.Name}): no field \"{fieldName}\"");
-            var field = new FieldValue(member, value);
+            var field = FieldValue.Of(member, value);
             var fieldWhere = $"{where} ({type.Name}), field \"{fieldName}\"";
             // The component reads such a member as it stands (a text's length, a list's items): null is refused here.
             if (value.ValueKind == JsonValueKind.Null && member.TakesNoNull)
@@ -149,7 +149,7 @@ internal static partial class SceneFileReader
             }
             fields.Add(field);
         }
-        return new ComponentDefinition(type, fields, scope);
+        return new ComponentDefinition(type, fields.ToArray(), scope);
     }
 
     /// <summary>Finds every object reference of the file among its objects, so that a file with a dangling one is refused whole.</summary>

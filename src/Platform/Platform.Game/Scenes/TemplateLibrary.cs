@@ -9,7 +9,7 @@ namespace Platform.Game.Scenes;
 /// </summary>
 internal sealed class TemplateLibrary(World world)
 {
-    private readonly Dictionary<string, ObjectDefinition> _loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (ObjectDefinition Definition, string Path)> _loaded = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reading = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, ReadAheadWork<ReadAhead>> _readAhead = new(StringComparer.Ordinal);
 
@@ -35,9 +35,14 @@ internal sealed class TemplateLibrary(World world)
 
     public ObjectDefinition Get(string name)
     {
-        if (_loaded.TryGetValue(name, out var definition))
-            return definition;
+        if (_loaded.TryGetValue(name, out var loaded))
+        {
+            // A later scene naming a template already read reads it ahead again; nothing takes that parse but this.
+            _readAhead.TryRemove(loaded.Path, out _);
+            return loaded.Definition;
+        }
         var path = PathOf(name);
+        ObjectDefinition definition;
         if (!_reading.Add(name))
             throw new SceneFileException(path, $"the template \"{name}\" uses itself");
         try
@@ -48,7 +53,7 @@ internal sealed class TemplateLibrary(World world)
         {
             _reading.Remove(name);
         }
-        _loaded[name] = definition;
+        _loaded[name] = (definition, path);
         return definition;
     }
 
