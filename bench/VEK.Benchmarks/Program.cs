@@ -5,7 +5,8 @@ using VEK.Benchmarks;
 // "generate FOLDER" writes the large scenario's two files, "xml-growth [REPEATS [SIZE]]" times its data set load at 1x-16x its size (or at one), "session" tries the session of the benchmarks once,
 // "session-loop [CALLS]" times that many executions and 1 ms waits one by one, with the processor time they took;
 // "client-frames [FRAMES [states|growth|start]]" times the client's frames in the demo ward, "client-profile
-// [idle|menu|menu1000|islands6|start|alloc]" shows which of its systems and behaviours cost most; "window-frames [FRAMES
+// [idle|menu|menu1000|islands6|start|alloc]" shows which of its systems and behaviours cost most (alloc traces 5,000 frames
+// of each state, or VEK_PROFILE_FRAMES); "window-frames [FRAMES
 // [ROUNDS [ISLANDS]]]" (under Xvfb) times the windowed ward (with 1, or each count of islands) beside a bare Raylib loop drawing the same; anything else picks and
 // runs benchmarks.
 if (args is ["generate", var folder])

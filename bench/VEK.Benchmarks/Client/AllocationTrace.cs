@@ -21,8 +21,9 @@ internal static class AllocationTrace
             ward.ConfirmHandover();
             ward.WaitUntilNobodySpeaks();
             ward.Host.RunFrames(300);
-            Trace(output, ward, "idle in the ward", frames);
+            // Behaviour by behaviour first, so that what happens once in the scenario's first minutes is named.
             ByBehaviour(output, ward, "idle in the ward", frames);
+            Trace(output, ward, "idle in the ward", frames);
             ward.OpenMenu("Oxygen");
             ward.Host.RunFrames(300);
             Trace(output, ward, "node menu open", frames);
@@ -115,20 +116,26 @@ internal static class AllocationTrace
         var invoke = typeof(Behaviour).GetMethod("Invoke", Any)!;
         var arguments = new[] { Enum.Parse(invoke.GetParameters()[0].ParameterType, "Update") };
         var found = new Dictionary<string, (int Times, long Bytes)>();
+        var calls = new List<string>();
+        var counting = false;
         var runner = new UpdateRunner(phase: FramePhase.Update, order: system.Order, call: () =>
         {
             for (var i = 0; i < items.Count; i++)
             {
                 if (items[i] is not { } behaviour)
                     continue;
+                // The dispatcher's work is named by what was posted: described before the count starts.
+                var posted = counting && behaviour is VEK.Core.Utils.MainThreadDispatcher ? DescribeDispatcherWork() : null;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 invoke.Invoke(behaviour, arguments);
                 var made = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (made > 0)
+                if (made > 0 && counting)
                 {
-                    var name = behaviour.GetType().Name + " on " + behaviour.GameObject.Name;
+                    var name = behaviour.GetType().Name + " on " + behaviour.GameObject.Name + (posted is { Length: > 0 } ? " (" + posted + ")" : "");
                     var (times, bytes) = found.GetValueOrDefault(name);
                     found[name] = (times + 1, bytes + made);
+                    if (calls.Count < 20)
+                        calls.Add($"  {name}: {made} B in frame {Time.FrameCount} (game time {Time.Elapsed:F2} s)");
                 }
             }
         });
@@ -136,6 +143,9 @@ internal static class AllocationTrace
         ward.Host.Systems.Add(runner);
         try
         {
+            // Reflection's invoker is made and then replaced by a faster one over its first calls: not the behaviours'.
+            ward.Host.RunFrames(10);
+            counting = true;
             ward.Host.RunFrames(frames);
         }
         finally
@@ -146,7 +156,19 @@ internal static class AllocationTrace
         output.WriteLine($"{state}, Update calls one by one over {frames} frames (each call through reflection):");
         foreach (var (name, (times, bytes)) in found.OrderByDescending(f => f.Value.Bytes))
             output.WriteLine($"- {name}: {times} calls allocated, {bytes} B");
+        calls.ForEach(output.WriteLine);
         output.WriteLine();
+    }
+
+    /// <summary>The work waiting for the dispatcher's next frame drain: each delegate's method and what it holds.</summary>
+    private static string DescribeDispatcherWork()
+    {
+        const System.Reflection.BindingFlags Own = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static;
+        var queue = typeof(VEK.Core.Utils.MainThreadDispatcher).GetField("UpdateQueue", Own)!.GetValue(null)!;
+        var list = (List<Action>)queue.GetType().GetField("_queue", Own)!.GetValue(queue)!;
+        lock (list)
+            return list.Count == 0 ? "" : string.Join(", ", list.Select(a => a.Method.DeclaringType?.FullName + "." + a.Method.Name
+                + (a.Target is { } target ? " holding " + string.Join(" + ", target.GetType().GetFields().Select(f => f.Name + "=" + (f.GetValue(target) is string text ? "\"" + text + "\"" : f.GetValue(target)?.GetType().Name))) : "")));
     }
 
     private sealed class UpdateRunner(FramePhase phase, int order, Action call) : FrameSystem(phase)

@@ -28,7 +28,7 @@ internal static class FrameProfile
         }
         if (state == "alloc")
         {
-            AllocationTrace.Run(output, 5000);
+            AllocationTrace.Run(output, int.TryParse(Environment.GetEnvironmentVariable("VEK_PROFILE_FRAMES"), out var frames) && frames > 0 ? frames : 5000);
             return;
         }
         var folder = state == "menu1000" ? DemoContentVariants.Make(1, 996) : state == "islands6" ? DemoContentVariants.Make(6, 0) : null;

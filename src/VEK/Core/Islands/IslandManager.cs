@@ -258,7 +258,12 @@ public partial class IslandManager : Behaviour, IIslandBase,
         if (engineClient is { } client)
         {
             if (client.SessionManager?.ScenarioManager is { } scenario)
+            {
+                // The clocks' list is made here rather than in the frame of the first tick, which in a ward without a
+                // clock face would be the first use of it.
+                System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(ClockCountdown).TypeHandle);
                 scenario.UpdateTimer += Scenario_UpdateTimer;
+            }
             client.onStopSession += OnStopSession;
         }
         TakeFirstReadings(island);
