@@ -153,5 +153,7 @@ public class EmittedAccessTests
         Assert.Throws<InvalidCastException>(() => failing("three"));
         Assert.Throws<NullReferenceException>(() => failing(null!));
         Assert.Throws<ArgumentException>(() => EmittedAccess.Constructor<Func<object>>(typeof(Made).GetConstructor([typeof(IPart), typeof(IPart)])!));
+        // A numeric conversion between value types is refused when the delegate is made, not emitted wrongly.
+        Assert.Throws<ArgumentException>(() => EmittedAccess.Constructor<Func<long, object>>(typeof(Made).GetConstructor(Every, [typeof(int)])!));
     }
 }

@@ -23,6 +23,9 @@ public static class EmittedAccess
         var parameters = constructor.GetParameters();
         if (parameters.Length != arguments.Length)
             throw new ArgumentException($"The constructor of {constructor.DeclaringType} takes {parameters.Length} argument(s), the delegate gives {arguments.Length}.", nameof(constructor));
+        for (var i = 0; i < arguments.Length; i++)
+            RefuseValueTypeChange(arguments[i], parameters[i].ParameterType, nameof(constructor));
+        RefuseValueTypeChange(constructor.DeclaringType!, returnType, nameof(constructor));
         var method = new DynamicMethod("new " + constructor.DeclaringType!.Name, returnType, arguments, restrictedSkipVisibility: true);
         var il = method.GetILGenerator();
         for (var i = 0; i < arguments.Length; i++)
@@ -103,10 +106,14 @@ public static class EmittedAccess
         {
             il.Emit(OpCodes.Castclass, to);
         }
-        else if (from.IsValueType)
-        {
-            throw new NotSupportedException($"No conversion is emitted from {from} to {to}.");
-        }
+    }
+
+    // Between two value types only a cast, boxing or unboxing is emitted; a delegate that asks for a numeric
+    // conversion is refused where it is made.
+    private static void RefuseValueTypeChange(Type from, Type to, string parameterName)
+    {
+        if (from != to && from.IsValueType && to.IsValueType)
+            throw new ArgumentException($"The delegate gives {from} where the constructor takes {to}.", parameterName);
     }
 
     private static (Type Return, Type[] Arguments) Shape<TDelegate>() where TDelegate : Delegate
