@@ -261,6 +261,25 @@ public class DeviceReadingTests
         Assert.Equal("--", MonitorValue.SanitizeArg(float.PositiveInfinity, 2));
     }
 
+    /// <summary>
+    /// Repeats a pass until it allocates nothing or ten seconds have gone. A method's first calls run unoptimised, and
+    /// that code puts on the heap temporaries the optimised code (in place within a second of a session) keeps on the stack.
+    /// </summary>
+    private static void SteadyPass(Action pass)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (DateTime.UtcNow < deadline)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            pass();
+            if (GC.GetAllocatedBytesForCurrentThread() == before)
+                return;
+            for (var i = 0; i < 50; i++)
+                pass();
+            Thread.Sleep(150);
+        }
+    }
+
     [Fact]
     public void AReadingNeverShownBeforeMakesOnlyItsOwnTexts()
     {
@@ -270,6 +289,16 @@ public class DeviceReadingTests
         var device = f.Monitor([hr]);
         device.LinkToPatient(f.Patient, null);
         hr.UpdateValue();
+        // Readings that come back, shown until the code runs as it does all session.
+        float[] warm = [20f, 21f, 22f];
+        SteadyPass(() =>
+        {
+            foreach (var reading in warm)
+            {
+                rate.Value = reading;
+                hr.UpdateValue();
+            }
+        });
         var drift = Enumerable.Range(41, 300).Select(n => (float)n).ToArray();
         // A string's size on a 64-bit runtime: its header, length and characters with a closing nul, to 8 bytes.
         static long Size(string text) => (22 + 2 * text.Length + 7) / 8 * 8;
@@ -321,8 +350,11 @@ public class DeviceReadingTests
             bp.UpdateValue();
             hr.UpdateValue();
         }
-        foreach (var reading in fluctuation)
-            Show(reading);
+        SteadyPass(() =>
+        {
+            foreach (var reading in fluctuation)
+                Show(reading);
+        });
         fluctuation = [(119.8f, 80.2f, 71.6f), (121.3f, 81f, 70.9f), (119f, 80.1f, 72.7f)];
 
         var before = GC.GetAllocatedBytesForCurrentThread();
