@@ -29,14 +29,14 @@ public class MonitorCanvasTests
         // The bay's canvases are clicked at the crosshair while the cursor is locked for looking.
         Platform.Game.Devices.Cursor.LockState = Platform.Game.Devices.CursorLockMode.Locked;
         ClickAtCrosshair(host, (RectTransform)button.Transform, new Vector2(0.5f, 0.5f));
-        Assert.Equal(1, presses);
+        Assert.True(presses == 1, $"pressed {presses} times: " + VEK.Tests.Road.FirstRoad.Underneath());
 
         // Pressing the slider's track a quarter along sets it to a quarter.
         var slider = screen.Transform.Find("VolumeSlider")!.GameObject.GetComponent<Slider>()!;
         Assert.Equal(0.6f, slider.Value, 3);
         var track = (RectTransform)slider.Transform.Find("Track")!;
         ClickAtCrosshair(host, track, new Vector2(0.25f, 0.5f));
-        Assert.InRange(slider.Value, 0.2f, 0.3f);
+        Assert.True(slider.Value is >= 0.2f and <= 0.3f, $"the slider reads {slider.Value}: " + VEK.Tests.Road.FirstRoad.Underneath());
     }
 
     // Turns the view onto that point of the element and clicks the mouse there.

@@ -115,6 +115,18 @@ internal sealed class FirstRoad : IDisposable
     /// <summary>Where the centre of a canvas element shows in the window.</summary>
     public static Vector2 OnScreen(Component element) => ScreenPoint.Of(element.GameObject.RectTransform!);
 
+    /// <summary>What lies under the crosshair now, with the cursor's state and the camera: the words of a click that missed.</summary>
+    public static string Underneath()
+    {
+        var camera = Camera.Main;
+        var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        var hits = new List<RaycastResult>();
+        if (EventSystem.Current is { } events && camera is not null)
+            events.RaycastAll(new PointerEventData(events) { Position = centre, WorldRay = camera.ScreenPointToRay(new Vector3(centre, 0)) }, hits);
+        return $"cursor {Cursor.LockState} shown {Cursor.Visible}, camera {camera?.GameObject.Name} at {camera?.Transform.Position} facing {camera?.Transform.Forward}, "
+            + $"under the crosshair: {string.Join(", ", hits.Select(h => h.GameObject?.Name))}";
+    }
+
     /// <summary>The world centre of a canvas element.</summary>
     public static Vector3 Centre(Component element)
     {

@@ -65,7 +65,9 @@ public class RealPointerWindowTests
         var confirm = road.Notifications.CurrentlyDisplayed()!.GetComponentsInChildren<Platform.Game.UI.Button>().Single();
         TurnTo(road, () => FirstRoad.Centre(confirm));
         Click(road);
-        road.StepUntil(() => !ReferenceEquals(road.Notifications.CurrentNotification, handover), "the click to confirm the handover", seconds: 10);
+        var aimed = FirstRoad.OnScreen(FirstRoad.Centre(confirm)) - new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        road.StepUntil(() => !ReferenceEquals(road.Notifications.CurrentNotification, handover),
+            () => $"the click to confirm the handover (aimed {aimed} from the button, focus {Raylib_cs.Raylib.IsWindowFocused()}; {FirstRoad.Underneath()})", seconds: 10);
     }
 
     [WindowFact]
@@ -86,7 +88,7 @@ public class RealPointerWindowTests
         var clickedBefore = road.LogsNow().Count(l => l.Contains("Clicked: Monitor", StringComparison.Ordinal));
         Click(road);
         host.RunFrames(10);
-        Assert.True(monitor.IsMuted, "the real click did not reach the monitor's button");
+        Assert.True(monitor.IsMuted, "the real click did not reach the monitor's button: " + FirstRoad.Underneath());
         Assert.Equal(clickedBefore, road.LogsNow().Count(l => l.Contains("Clicked: Monitor", StringComparison.Ordinal)));
         Assert.Null(road.Notifications.CurrentlyDisplayed());
 
