@@ -79,7 +79,6 @@ public class MenuPointer : Behaviour,
     private IHapticService? _hapticService;
     private int _currentPointerPositionCounter;
     private int _framesToUpdatePointerPos;
-    private bool _uiInputActiveOnLostFocus;
     private bool[] _labelOn = [];
     private bool _overrideGazePointer;
     private InteractDevice _clickedDevice = InteractDevice.None;
@@ -409,25 +408,13 @@ public class MenuPointer : Behaviour,
 
     private void OnApplicationFocus(bool focused)
     {
-        if (!InScenario)
-        {
-            SetPointerVisible(focused);
-            return;
-        }
         var input = InputService;
-        if (!focused)
-        {
-            _uiInputActiveOnLostFocus = input is { CurrentInputActionMap: ActionMap.UI };
-            if (!_uiInputActiveOnLostFocus)
-                input?.SetActionMap(ActionMap.UI);
-            SetPointerVisible(false);
-        }
-        else
-        {
-            if (!_uiInputActiveOnLostFocus)
-                input?.SetActionMap(ActionMap.Simulation);
-            SetPointerVisible(true);
-        }
+        // Let go in or out of a scenario: it may have ended while the window was in the background.
+        if (focused)
+            input?.HoldUiInBackground(false);
+        else if (InScenario)
+            input?.HoldUiInBackground(true);
+        SetPointerVisible(focused);
     }
 
     private void UpdatePointerPosition()

@@ -275,6 +275,10 @@ internal sealed class TeamRoad : IDisposable
 
         public void SetActionMap(ActionMap newActionMap) => CurrentInputActionMap = newActionMap;
 
+        public void HoldUiInBackground(bool hold)
+        {
+        }
+
         public void Dispose()
         {
         }

@@ -205,6 +205,37 @@ public sealed class InputServiceTests : IDisposable
     }
 
     [Fact]
+    public void While_the_UI_map_is_held_for_the_background_the_map_asked_for_last_is_enabled_when_the_hold_ends()
+    {
+        var seen = new List<ActionMap>();
+        var listener = new MapListener(e => seen.Add(e.NewActionMap));
+        VEKEventChannels.ListenFor<InputServiceEventChannel, OnSetActionMap>(listener);
+        try
+        {
+            _service.HoldUiInBackground(true);
+            _service.SetActionMap(ActionMap.Simulation);
+            Assert.Equal(ActionMap.UI, _service.CurrentInputActionMap);
+            // A message opens while the window is in the background: it keeps the UI map when the window comes back.
+            _service.SetActionMap(ActionMap.UI);
+            _service.HoldUiInBackground(false);
+            Assert.Equal(ActionMap.UI, _service.CurrentInputActionMap);
+
+            // Nothing asked meanwhile: the map before the hold.
+            _service.SetActionMap(ActionMap.Simulation);
+            _service.HoldUiInBackground(true);
+            _service.HoldUiInBackground(true);
+            _service.HoldUiInBackground(false);
+            _service.HoldUiInBackground(false);
+            Assert.Equal(ActionMap.Simulation, _service.CurrentInputActionMap);
+        }
+        finally
+        {
+            VEKEventChannels.RemoveListenerFor<InputServiceEventChannel>(listener);
+        }
+        Assert.Equal([ActionMap.UI, ActionMap.Simulation, ActionMap.UI, ActionMap.Simulation], seen);
+    }
+
+    [Fact]
     public void Map_switches_are_announced_before_they_are_recorded_and_only_when_they_change()
     {
         var seen = new List<string>();

@@ -186,6 +186,25 @@ public class MenuPointerTests
         Assert.Empty(world.Input.Switches);
     }
 
+    // A window in the background while a message opens (the handover as the scenario starts, a patient's response): the
+    // map it asked for is the one the window comes back to, so that the message can be clicked.
+    [Theory]
+    [InlineData(false, ActionMap.UI, ActionMap.UI)]
+    [InlineData(true, ActionMap.UI, ActionMap.UI)]
+    [InlineData(true, ActionMap.Simulation, ActionMap.Simulation)]
+    public void TheWindowComesBackToTheMapAskedForWhileItWasInTheBackground(bool lostInScenario, ActionMap askedMeanwhile, ActionMap after)
+    {
+        using var world = new PointerWorld(inScenario: lostInScenario);
+        world.Host.Input.SetFocus(false);
+        world.Host.RunFrame();
+        world.Flow.InScenario = true;
+        world.Input.SetActionMap(askedMeanwhile);
+        world.Host.Input.SetFocus(true);
+        world.Host.RunFrame();
+        Assert.Equal(after, world.Input.CurrentInputActionMap);
+        Assert.True(world.Pointer.menuPointerVisuals[0].PointerIcon!.ActiveSelf);
+    }
+
     [Fact]
     public void EnteringTheRunningScenarioForgetsTheHoveredButtonsWithoutExits()
     {

@@ -41,6 +41,30 @@ public class FirstRoadTests
     }
 
     [Fact]
+    public void ATraineeWhoSwitchedToAnotherWindowWhileTheWardLoadedComesBackAndClicksTheHandoverAway()
+    {
+        var folder = TestHosts.NewDataFolder();
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FrameDelta = 1.0 / 30 });
+        var input = host.Input;
+        input.SetFocus(false);
+        using var road = new FirstRoad(host.RunFrame);
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
+        var handover = road.Notifications.CurrentNotification;
+        input.SetFocus(true);
+        host.RunFrames(3);
+        // The message holds the trainee where they stand, as it does for one who never looked away.
+        var at = Camera.Main!.Transform.Position;
+        input.Press(Platform.Game.Devices.Key.W);
+        host.RunFrames(30);
+        input.Release(Platform.Game.Devices.Key.W);
+        host.RunFrames(2);
+        Assert.Equal(VEK.Core.Input.ActionMap.UI, VEK.Container.VEKContainer.Global.Get<VEK.Core.Input.IInputService>().CurrentInputActionMap);
+        Assert.True(Vector3.Distance(at, Camera.Main.Transform.Position) < 0.01f, $"the trainee walked from {at} to {Camera.Main.Transform.Position} under the handover");
+        road.ConfirmMessage(input);
+        road.StepUntil(() => !ReferenceEquals(road.Notifications.CurrentNotification, handover), () => "the click to confirm the handover: " + FirstRoad.Underneath(), seconds: 5);
+    }
+
+    [Fact]
     public void ByMouseTheTraineeConfirmsTheHandoverHearsThePatientOpensTheMenusAndGivesTheMask()
     {
         var folder = TestHosts.NewDataFolder();

@@ -9,7 +9,21 @@ internal sealed class FakeInputService : IInputService
 
     public List<ActionMap> Switches { get; } = [];
 
+    private readonly BackgroundHold _background = new();
+
     public void SetActionMap(ActionMap newActionMap)
+    {
+        if (_background.Ask(newActionMap) is { } map)
+            Switch(map);
+    }
+
+    public void HoldUiInBackground(bool hold)
+    {
+        if (_background.Hold(hold, CurrentInputActionMap) is { } map)
+            Switch(map);
+    }
+
+    private void Switch(ActionMap newActionMap)
     {
         if (newActionMap == CurrentInputActionMap)
             return;

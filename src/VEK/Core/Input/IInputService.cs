@@ -8,4 +8,10 @@ public interface IInputService : IDisposable
 
     /// <summary>Enables <paramref name="newActionMap"/> and disables the other; the last call wins.</summary>
     void SetActionMap(ActionMap newActionMap);
+
+    /// <summary>
+    /// Holds the UI map while the window is in the background, or lets go: then the map asked for last (meanwhile, or
+    /// the one before the hold) is enabled.
+    /// </summary>
+    void HoldUiInBackground(bool hold);
 }

@@ -122,10 +122,27 @@ public sealed partial class InputService : IInputService, IEventListener<OnEnter
 
     /// <summary>
     /// Enables <paramref name="newActionMap"/> and disables the other, announces it (listeners still read the old map)
-    /// and then records it. The current map again does nothing; None is logged as an error and enables nothing.
+    /// and then records it. The current map again does nothing; None is logged as an error and enables nothing. While the
+    /// UI map is held for the window in the background, the map is only noted, and enabled when the hold ends.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">Not a map.</exception>
     public void SetActionMap(ActionMap newActionMap)
+    {
+        if (!Enum.IsDefined(newActionMap))
+            throw new ArgumentOutOfRangeException(nameof(newActionMap), newActionMap, "Not an action map.");
+        if (_background.Ask(newActionMap) is { } map)
+            Switch(map);
+    }
+
+    private readonly BackgroundHold _background = new();
+
+    public void HoldUiInBackground(bool hold)
+    {
+        if (_background.Hold(hold, CurrentInputActionMap) is { } map)
+            Switch(map);
+    }
+
+    private void Switch(ActionMap newActionMap)
     {
         if (newActionMap == CurrentInputActionMap)
             return;

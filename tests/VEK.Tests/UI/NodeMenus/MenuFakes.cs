@@ -30,6 +30,10 @@ internal sealed class AnnouncingInputService : IInputService
         VEKEventChannels.Broadcast<InputServiceEventChannel, OnSetActionMap>(this, new OnSetActionMap(newActionMap));
     }
 
+    public void HoldUiInBackground(bool hold)
+    {
+    }
+
     public void Dispose()
     {
     }
