@@ -214,9 +214,10 @@ public sealed class InputServiceTests : IDisposable
         {
             _service.HoldUiInBackground(true);
             _service.SetActionMap(ActionMap.Simulation);
-            Assert.Equal(ActionMap.UI, _service.CurrentInputActionMap);
-            // A message opens while the window is in the background: it keeps the UI map when the window comes back.
+            // Components see the map asked for, so that a message opening now asks for the UI map and gives it back.
+            Assert.Equal(ActionMap.Simulation, _service.CurrentInputActionMap);
             _service.SetActionMap(ActionMap.UI);
+            Assert.Equal(ActionMap.UI, _service.CurrentInputActionMap);
             _service.HoldUiInBackground(false);
             Assert.Equal(ActionMap.UI, _service.CurrentInputActionMap);
 
@@ -232,7 +233,8 @@ public sealed class InputServiceTests : IDisposable
         {
             VEKEventChannels.RemoveListenerFor<InputServiceEventChannel>(listener);
         }
-        Assert.Equal([ActionMap.UI, ActionMap.Simulation, ActionMap.UI, ActionMap.Simulation], seen);
+        // The end of a hold announces the map even when it stays: what was asked meanwhile is heard.
+        Assert.Equal([ActionMap.UI, ActionMap.UI, ActionMap.Simulation, ActionMap.UI, ActionMap.Simulation], seen);
     }
 
     [Fact]

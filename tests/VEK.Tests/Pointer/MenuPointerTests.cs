@@ -170,7 +170,7 @@ public class MenuPointerTests
         using var world = new PointerWorld();
         world.Host.Input.SetFocus(false);
         world.Host.RunFrame();
-        Assert.Equal(ActionMap.UI, world.Input.CurrentInputActionMap);
+        Assert.Equal(ActionMap.UI, world.Input.Enabled);
         Assert.False(world.Pointer.menuPointerVisuals[0].PointerIcon!.ActiveSelf);
         world.Host.Input.SetFocus(true);
         world.Host.RunFrame();

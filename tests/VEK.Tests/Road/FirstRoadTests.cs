@@ -40,14 +40,24 @@ public class FirstRoadTests
         Assert.Equal("SpO2 90%", road.Monitor!.text);
     }
 
-    [Fact]
-    public void ATraineeWhoSwitchedToAnotherWindowWhileTheWardLoadedComesBackAndClicksTheHandoverAway()
+    // Away while the ward loads, or from the moment it stands until after the handover has come up.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATraineeWhoSwitchedToAnotherWindowWhileTheWardLoadedComesBackAndClicksTheHandoverAway(bool awayOnceTheWardStands)
     {
         var folder = TestHosts.NewDataFolder();
         using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FrameDelta = 1.0 / 30 });
         var input = host.Input;
-        input.SetFocus(false);
+        if (!awayOnceTheWardStands)
+            input.SetFocus(false);
         using var road = new FirstRoad(host.RunFrame);
+        if (awayOnceTheWardStands)
+        {
+            Assert.True(FlowManager.Inst!.InScenario && road.Notifications.CurrentlyDisplayed() is null, "the handover came before the trainee could look away");
+            input.SetFocus(false);
+            host.RunFrame();
+        }
         road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
         var handover = road.Notifications.CurrentNotification;
         input.SetFocus(true);
@@ -62,6 +72,9 @@ public class FirstRoadTests
         Assert.True(Vector3.Distance(at, Camera.Main.Transform.Position) < 0.01f, $"the trainee walked from {at} to {Camera.Main.Transform.Position} under the handover");
         road.ConfirmMessage(input);
         road.StepUntil(() => !ReferenceEquals(road.Notifications.CurrentNotification, handover), () => "the click to confirm the handover: " + FirstRoad.Underneath(), seconds: 5);
+        // Confirmed, the handover gives the ward back to walk in.
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is null, "the start's messages to close");
+        Assert.Equal(VEK.Core.Input.ActionMap.Simulation, VEK.Container.VEKContainer.Global.Get<VEK.Core.Input.IInputService>().CurrentInputActionMap);
     }
 
     [Fact]

@@ -5,7 +5,10 @@ namespace VEK.Tests.UI;
 /// <summary>An input service that only records the map switches.</summary>
 internal sealed class FakeInputService : IInputService
 {
-    public ActionMap CurrentInputActionMap { get; private set; } = ActionMap.Simulation;
+    public ActionMap CurrentInputActionMap => _background.Seen(Enabled);
+
+    /// <summary>The map enabled now (UI while held for the background).</summary>
+    public ActionMap Enabled { get; private set; } = ActionMap.Simulation;
 
     public List<ActionMap> Switches { get; } = [];
 
@@ -19,15 +22,15 @@ internal sealed class FakeInputService : IInputService
 
     public void HoldUiInBackground(bool hold)
     {
-        if (_background.Hold(hold, CurrentInputActionMap) is { } map)
+        if (_background.Hold(hold, Enabled) is { } map)
             Switch(map);
     }
 
     private void Switch(ActionMap newActionMap)
     {
-        if (newActionMap == CurrentInputActionMap)
+        if (newActionMap == Enabled)
             return;
-        CurrentInputActionMap = newActionMap;
+        Enabled = newActionMap;
         Switches.Add(newActionMap);
     }
 

@@ -87,7 +87,9 @@ public sealed partial class InputService : IInputService, IEventListener<OnEnter
     public static bool ManualInputEnabled { get; set; } = true;
 
     /// <inheritdoc />
-    public ActionMap CurrentInputActionMap { get; private set; } = ActionMap.None;
+    public ActionMap CurrentInputActionMap => _background.Seen(_enabled);
+
+    private ActionMap _enabled = ActionMap.None;
 
     /// <summary>
     /// Whether a text field is taking keyboard input: the current event system's selected object carries an input
@@ -138,13 +140,15 @@ public sealed partial class InputService : IInputService, IEventListener<OnEnter
 
     public void HoldUiInBackground(bool hold)
     {
-        if (_background.Hold(hold, CurrentInputActionMap) is { } map)
-            Switch(map);
+        // The map asked for while held is announced even when it is the one enabled: its listeners (the rig's walking,
+        // the location buttons' lock) heard only the hold's own switch, and what changed since has to reach them.
+        if (_background.Hold(hold, _enabled) is { } map)
+            Switch(map, announceUnchanged: !hold);
     }
 
-    private void Switch(ActionMap newActionMap)
+    private void Switch(ActionMap newActionMap, bool announceUnchanged = false)
     {
-        if (newActionMap == CurrentInputActionMap)
+        if (newActionMap == _enabled && !announceUnchanged)
             return;
         switch (newActionMap)
         {
@@ -163,7 +167,7 @@ public sealed partial class InputService : IInputService, IEventListener<OnEnter
                 throw new ArgumentOutOfRangeException(nameof(newActionMap), newActionMap, "Not an action map.");
         }
         Send(new OnSetActionMap(newActionMap));
-        CurrentInputActionMap = newActionMap;
+        _enabled = newActionMap;
         VEKLogger.Log($"[InputService] Set action map: {newActionMap}");
     }
 
