@@ -92,15 +92,25 @@ public class MonitorValue
 
     /// <summary>The text of one argument: "?" for not a number, "--" for positive infinity, else grouped with that many decimals.</summary>
     public static string SanitizeArg(float arg, int decimals) =>
-        new Arg(arg, decimals).ToString(null, CultureInfo.CurrentCulture);
+        new Arg().Set(arg, decimals).ToString(null, CultureInfo.CurrentCulture);
 
     /// <summary>
     /// One argument of a value's expression, written straight into the text's characters. As the texts it stands for,
-    /// it ignores a format given in the expression ("{0:F1}").
+    /// it ignores a format given in the expression ("{0:F1}"). A class, set again for each reading: a value type passed
+    /// to the composite format is boxed until the runtime optimises that code, and a monitor's readings change too
+    /// seldom for that to come soon.
     /// </summary>
-    private readonly struct Arg(float value, int decimals) : ISpanFormattable
+    private sealed class Arg : ISpanFormattable
     {
-        public static Arg Zero => new(0f, 0);
+        private float value;
+        private int decimals;
+
+        public Arg Set(float value, int decimals)
+        {
+            this.value = value;
+            this.decimals = decimals;
+            return this;
+        }
 
         public bool TryFormat(Span<char> destination, out int charsWritten, ReadOnlySpan<char> format, IFormatProvider? provider)
         {
@@ -165,8 +175,8 @@ public class MonitorValue
         if (_hasLast && reading == _last)
             return;
         // Without a second item its place shows 0 ("0" in every culture), as a zero formatted would.
-        var second = string.IsNullOrEmpty(param1) ? Arg.Zero : new Arg(reading.V1, reading.P1);
-        var first = new Arg(reading.V0, reading.P0);
+        var second = string.IsNullOrEmpty(param1) ? _second.Set(0f, 0) : _second.Set(reading.V1, reading.P1);
+        var first = _first.Set(reading.V0, reading.P0);
         // The numbers are written into the expression's characters and those into the text: a reading not shown
         // before makes no string.
         var culture = CultureInfo.CurrentCulture;
@@ -189,6 +199,8 @@ public class MonitorValue
 
     private CompositeFormat? _format;
     private string? _formatSource;
+    private readonly Arg _first = new();
+    private readonly Arg _second = new();
 
     private CompositeFormat Format()
     {
