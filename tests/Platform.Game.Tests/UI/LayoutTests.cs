@@ -39,9 +39,7 @@ public class LayoutTests
         // A monitor's reading: a fitted label in a column of rows, its words changed while the frames run.
         using var host = TestHost.Create();
         var canvas = ScreenCanvas();
-        var column = Rect(canvas, "Column", 0, 0, 300, 200, typeof(VerticalLayoutGroup));
-        var rows = Group<HorizontalLayoutGroup>(Rect(column, "Row", 0, 0, 10, 10), 3, _ => { });
-        var label = FittedText(rows[1]).GetComponent<Text>()!;
+        var label = ReadingLabel(canvas);
         string[] readings = [.. Enumerable.Range(60, 40).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture))];
         foreach (var reading in readings[..2])
         {
@@ -60,6 +58,46 @@ public class LayoutTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(count + readings.Length - 2, canvas.LayoutCount);
         Assert.Equal(TextWidth("99"), ScreenRect(label.RectTransform!).Width, 3);
+    }
+
+    [Fact]
+    public void WordsNeverSetBeforeWrittenAsCharactersAreLaidOutWithoutAStringUntilTheTextIsRead()
+    {
+        using var host = TestHost.Create();
+        var canvas = ScreenCanvas();
+        var label = ReadingLabel(canvas);
+        var chars = new char[16];
+        void Show(int reading)
+        {
+            reading.TryFormat(chars, out var written, provider: System.Globalization.CultureInfo.InvariantCulture);
+            label.SetText(chars.AsSpan(0, written));
+            host.RunFrame();
+        }
+        // Two readings of the same length first, so the buffers have their size.
+        Show(900);
+        Show(901);
+        var count = canvas.LayoutCount;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var reading = 100; reading < 140; reading++)
+            Show(reading);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(count + 40, canvas.LayoutCount);
+        Assert.Equal(TextWidth("139"), ScreenRect(label.RectTransform!).Width, 3);
+        Assert.Equal(("139", "139"), (label.text, label.PlainText));
+
+        // The same words again, as characters or as their string, change nothing; a string set after characters holds.
+        Show(139);
+        label.text = "139";
+        host.RunFrame();
+        Assert.Equal(count + 40, canvas.LayoutCount);
+        label.text = "<b>72</b> bpm";
+        label.SetText("<b>72</b> bpm");
+        Assert.Equal(("<b>72</b> bpm", "72 bpm"), (label.text, label.PlainText));
+        label.SetText("<b>80</b> bpm");
+        Assert.Equal(("<b>80</b> bpm", "80 bpm"), (label.text, label.PlainText));
+        label.text = null!;
+        Assert.Equal(("", ""), (label.text, label.PlainText));
     }
 
     [Fact]
@@ -212,6 +250,14 @@ public class LayoutTests
         Assert.True(metrics.Advance('i') < metrics.Advance('W'));
         Assert.InRange(metrics.LineHeight, 1.0f, 1.3f);
         Assert.Throws<InvalidDataException>(() => FontMetrics.Parse(new byte[12]));
+    }
+
+    // A monitor's reading: a fitted label in a column of rows.
+    private static Text ReadingLabel(Canvas canvas)
+    {
+        var column = Rect(canvas, "Column", 0, 0, 300, 200, typeof(VerticalLayoutGroup));
+        var rows = Group<HorizontalLayoutGroup>(Rect(column, "Row", 0, 0, 10, 10), 3, _ => { });
+        return FittedText(rows[1]).GetComponent<Text>()!;
     }
 
     internal static float TextWidth(string text) => FontMetrics.For(null).Measure(text, 20);

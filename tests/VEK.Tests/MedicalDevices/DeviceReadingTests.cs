@@ -316,6 +316,60 @@ public class DeviceReadingTests
     }
 
     [Theory]
+    // Each case drifts through its own numbers: none of them shown in this process before.
+    [InlineData("fields", "{0}", "", 10_000)]
+    [InlineData("fields", "BP {0}/{1}", "Monitor|Diastolic Pressure", 11_000)]
+    [InlineData("container", "{0}", "", 12_000)]
+    [InlineData("container", "HR {0}", "", 13_000)]
+    [InlineData("styled", "BP {0}/{1}", "Monitor|Diastolic Pressure", 14_000)]
+    public void AReadingNeverShownBeforeIsWrittenIntoItsTextWithoutAllocating(string route, string expression, string param1, int from)
+    {
+        using var f = new MonitorFixture();
+        var systolic = f.Add("Monitor", "Systolic Pressure", 40f);
+        f.Add("Monitor", "Diastolic Pressure", 60f);
+        var shown = MonitorFixture.Value("v", "Monitor|Systolic Pressure", expression, param1, unitsExpr: "");
+        var text = shown.value!;
+        if (route == "container")
+        {
+            var container = new GameObject("Reading").AddComponent<VEK.Ui.MedicalDevices.MonitorElements.MetricValueTextContainer>();
+            container.valueText = text;
+            container.metricText = shown.units;
+            shown.textElementContainer = container;
+        }
+        else if (route == "styled")
+        {
+            (shown.valueStyledText, shown.unitsStyledText) = (text, shown.units);
+            (shown.value, shown.units) = (null, null);
+        }
+        var device = f.Monitor([shown]);
+        device.LinkToPatient(f.Patient, null);
+        float[] warm = [20f, 21f, 22f];
+        SteadyPass(() =>
+        {
+            foreach (var reading in warm)
+            {
+                systolic.Value = reading;
+                shown.UpdateValue();
+            }
+        });
+        var drift = Enumerable.Range(from, 300).Select(n => (float)n).ToArray();
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        var number = (from + 299).ToString("N0", culture);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var reading in drift)
+        {
+            systolic.Value = reading;
+            shown.UpdateValue();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(string.Format(culture, expression, number, "60"), text.text);
+        systolic.Value = float.NaN;
+        shown.UpdateValue();
+        Assert.Equal(string.Format(culture, expression, "?", "60"), text.text);
+    }
+
+    [Theory]
     [InlineData("Systolic BP", "Diastolic BP", "Monitor|Systolic Pressure", "Monitor|Diastolic Pressure")]
     [InlineData("Systolic Pressure", "Diastolic Pressure", "Monitor|Systolic BP", "Monitor|Diastolic BP")]
     public void ABloodPressureScreenReadsAScenarioThatNamesThePressureTheOtherWay(string systolic, string diastolic, string key0, string key1)

@@ -12,7 +12,13 @@ namespace Platform.Game.UI;
 public sealed class Text : Graphic
 {
     private readonly TextLayout _layout = new();
-    private string _text = "";
+    // The words are the string last set, or the characters last written into _chars (then _text is their string
+    // once someone has read it); _version counts changes of the words, for the layouts' caches.
+    private string? _text = "";
+    private char[] _chars = [];
+    private int _length;
+    private bool _fromChars;
+    private int _version;
     private Font? _font;
     private float _fontSize = 14f;
     private FontStyle _style;
@@ -21,18 +27,18 @@ public sealed class Text : Graphic
     private HorizontalWrapMode _horizontal = HorizontalWrapMode.Wrap;
     private VerticalWrapMode _vertical = VerticalWrapMode.Truncate;
     private TextAnchor _alignment = TextAnchor.UpperLeft;
-    private (string, Font?, float, FontStyle, float, bool, float) _builtFor;
+    private (int, Font?, float, FontStyle, float, bool, float) _builtFor;
     private bool _built;
     private readonly TextLayout _unwrapped = new();
-    private (string, Font?, float, FontStyle, float, bool, float) _unwrappedFor;
+    private (int, Font?, float, FontStyle, float, bool, float) _unwrappedFor;
     private bool _unwrappedBuilt;
     private readonly TextLayout _shrunk = new();
-    private (string, Font?, float, FontStyle, float, bool, float) _shrunkFor;
+    private (int, Font?, float, FontStyle, float, bool, float) _shrunkFor;
     private bool _shrunkBuilt;
     private bool _bestFit = true;
     private float _minFontScale = 0.6f;
     private float _fitSize;
-    private (string, Font?, float, FontStyle, float, bool, float, float, float) _fitFor;
+    private (int, Font?, float, FontStyle, float, bool, float, float, float) _fitFor;
     private bool _fitBuilt;
 
     /// <summary>A rim drawn round every letter, clear for none: light words stay readable over a light background.</summary>
@@ -41,15 +47,51 @@ public sealed class Text : Graphic
     /// <summary>The words (with tags when rich text is on).</summary>
     public string text
     {
-        get => _text;
-        set => Set(ref _text, value ?? "");
+        get => _text ??= new string(_chars, 0, _length);
+        set
+        {
+            value ??= "";
+            if (Words.SequenceEqual(value))
+            {
+                _text ??= value;
+                return;
+            }
+            _text = value;
+            _fromChars = false;
+            WordsChanged();
+        }
     }
 
     /// <summary>The words (the same as <see cref="text"/>).</summary>
     public string Value
     {
-        get => _text;
+        get => text;
         set => text = value;
+    }
+
+    /// <summary>
+    /// Sets the words from characters, copied into a buffer the text keeps: words not shown before make no string
+    /// until <see cref="text"/> is read, and the same words again change nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> words)
+    {
+        if (Words.SequenceEqual(words))
+            return;
+        if (_chars.Length < words.Length)
+            _chars = new char[Math.Max(words.Length, Math.Max(16, _chars.Length * 2))];
+        words.CopyTo(_chars);
+        _length = words.Length;
+        _text = null;
+        _fromChars = true;
+        WordsChanged();
+    }
+
+    private ReadOnlySpan<char> Words => _fromChars ? _chars.AsSpan(0, _length) : _text.AsSpan();
+
+    private void WordsChanged()
+    {
+        _version++;
+        SetLayoutDirty();
     }
 
     /// <summary>The font; null for the shipped default.</summary>
@@ -232,9 +274,9 @@ public sealed class Text : Graphic
             for (var r = 0; r < l.RunCount; r++)
             {
                 var run = layout.Runs[l.FirstRun + r];
-                var words = layout.Plain.Substring(run.Start, run.Length);
-                if (string.IsNullOrWhiteSpace(words))
+                if (layout.PlainChars.Slice(run.Start, run.Length).IsWhiteSpace())
                     continue;
+                var words = layout.Plain.Substring(run.Start, run.Length);
                 var runColour = run.Color is { } c ? c * new Color(1, 1, 1, colour.A) : colour;
                 // A smaller run sits on the same baseline, raised by its offset.
                 var runTop = top + layout.Ascent * (1f - run.Scale) - run.Rise;
@@ -279,7 +321,7 @@ public sealed class Text : Graphic
         if (!_bestFit || _vertical == VerticalWrapMode.Overflow || _horizontal != HorizontalWrapMode.Wrap || RectTransform is not { } rect)
             return _fontSize;
         var size = rect.Size;
-        var key = (_text, _font, _fontSize, _style, _lineSpacing, _rich, size.X, size.Y, _minFontScale);
+        var key = (_version, _font, _fontSize, _style, _lineSpacing, _rich, size.X, size.Y, _minFontScale);
         if (_fitBuilt && key == _fitFor)
             return _fitSize;
         var smallest = _fontSize * _minFontScale;
@@ -303,13 +345,13 @@ public sealed class Text : Graphic
         // built again only when its inputs change.
         var unwrapped = float.IsPositiveInfinity(width);
         var shrunk = !unwrapped && fontSize != _fontSize;
-        var key = (_text, _font, fontSize, _style, _lineSpacing, _rich, width);
+        var key = (_version, _font, fontSize, _style, _lineSpacing, _rich, width);
         ref var builtFor = ref unwrapped ? ref _unwrappedFor : ref shrunk ? ref _shrunkFor : ref _builtFor;
         ref var built = ref unwrapped ? ref _unwrappedBuilt : ref shrunk ? ref _shrunkBuilt : ref _built;
         var layout = unwrapped ? _unwrapped : shrunk ? _shrunk : _layout;
         if (!built || key != builtFor)
         {
-            layout.Build(_text, _rich, _font, _style == FontStyle.Bold, fontSize, _lineSpacing, width);
+            layout.Build(Words, _text, _rich, _font, _style == FontStyle.Bold, fontSize, _lineSpacing, width);
             builtFor = key;
             built = true;
         }

@@ -1,4 +1,3 @@
-using System.Text;
 using Platform.Game.Rendering;
 
 namespace Platform.Game.UI;
@@ -21,14 +20,20 @@ internal sealed class TextLayout
     private readonly List<string> _links = [];
 
     // The parse's working state, kept between builds: a text that changes (a monitor's reading) lays out without
-    // allocating, but for a plain text that is new.
-    private readonly StringBuilder _plain = new();
+    // allocating; the plain text is a string only once someone asks for it.
+    private char[] _plain = [];
+    private int _plainLength;
+    private string? _plainText = "";
     private readonly Stack<Color?> _colourStack = new();
     private readonly Stack<float> _scaleStack = new();
     private readonly Stack<float> _riseStack = new();
     private readonly Stack<int> _linkStack = new();
 
-    public string Plain { get; private set; } = "";
+    /// <summary>The words without their tags, made a string when first read after a build that changed them.</summary>
+    public string Plain => _plainText ??= new string(_plain, 0, _plainLength);
+
+    /// <summary>The words without their tags, as characters.</summary>
+    public ReadOnlySpan<char> PlainChars => _plain.AsSpan(0, _plainLength);
 
     public IReadOnlyList<TextLine> Lines => _lines;
 
@@ -53,7 +58,7 @@ internal sealed class TextLayout
     public IReadOnlyList<string> Links => _links;
 
     /// <summary>The link a plain-text letter belongs to (an index into <see cref="Links"/>), or -1.</summary>
-    public int LinkOf(int index) => index >= 0 && index <= Plain.Length ? _link[index] : -1;
+    public int LinkOf(int index) => index >= 0 && index <= _plainLength ? _link[index] : -1;
 
     /// <summary>The letter's left edge within its line (index = letter count: the end of the text).</summary>
     public float XOf(int index) => _x.Length == 0 ? 0 : _x[Math.Clamp(index, 0, _x.Length - 1)];
@@ -61,9 +66,10 @@ internal sealed class TextLayout
     /// <summary>The line a letter lies on.</summary>
     public int LineOf(int index) => _lineOf.Length == 0 ? 0 : _lineOf[Math.Clamp(index, 0, _lineOf.Length - 1)];
 
-    public void Build(string text, bool rich, Font? font, bool bold, float size, float lineSpacing, float maxWidth)
+    /// <summary>Lays out <paramref name="text"/>; <paramref name="source"/> is the same words as a string when the caller has one.</summary>
+    public void Build(ReadOnlySpan<char> text, string? source, bool rich, Font? font, bool bold, float size, float lineSpacing, float maxWidth)
     {
-        Parse(text, rich, bold, size);
+        Parse(text, source, rich, bold, size);
         var regular = FontMetrics.For(font);
         var boldMetrics = FontMetrics.For(UIFonts.BoldOf(font));
         LineHeight = regular.LineHeight * size * lineSpacing;
@@ -72,7 +78,7 @@ internal sealed class TextLayout
         _lines.Clear();
         _runs.Clear();
         BrokeWord = false;
-        var n = Plain.Length;
+        var n = _plainLength;
         if (_x.Length < n + 1)
         {
             _x = new float[n + 1];
@@ -90,7 +96,7 @@ internal sealed class TextLayout
             var next = -1;
             while (end < n)
             {
-                var c = Plain[end];
+                var c = _plain[end];
                 if (c == '\n')
                 {
                     next = end + 1;
@@ -135,10 +141,10 @@ internal sealed class TextLayout
 
     // "15 L/min", "98 %", "36.4 °C": the space after a number, before a word or sign, does not end a line.
     private bool KeepsNumberWithUnit(int space) =>
-        space > 0 && char.IsAsciiDigit(Plain[space - 1])
-        && space + 1 < Plain.Length && Plain[space + 1] is not (' ' or '\n') && !char.IsAsciiDigit(Plain[space + 1]);
+        space > 0 && char.IsAsciiDigit(_plain[space - 1])
+        && space + 1 < _plainLength && _plain[space + 1] is not (' ' or '\n') && !char.IsAsciiDigit(_plain[space + 1]);
 
-    private float Advance(int i, FontMetrics regular, FontMetrics bold, float size) => (_bold[i] ? bold : regular).Advance(Plain[i]) * size * _scale[i];
+    private float Advance(int i, FontMetrics regular, FontMetrics bold, float size) => (_bold[i] ? bold : regular).Advance(_plain[i]) * size * _scale[i];
 
     private void AddLine(int start, int end, FontMetrics regular, FontMetrics bold, float size)
     {
@@ -162,19 +168,19 @@ internal sealed class TextLayout
         _lineOf[end] = lineIndex;
         // Trailing spaces do not count towards alignment.
         var visible = end;
-        while (visible > start && Plain[visible - 1] == ' ')
+        while (visible > start && _plain[visible - 1] == ' ')
             visible--;
         var width = visible > start ? _x[visible - 1] + Advance(visible - 1, regular, bold, size) : 0f;
         _lines.Add(new TextLine(start, end, width, firstRun, _runs.Count - firstRun));
     }
 
-    private void Parse(string text, bool rich, bool bold, float size)
+    private void Parse(ReadOnlySpan<char> text, string? source, bool rich, bool bold, float size)
     {
-        var plain = _plain.Clear();
         // The plain text is never longer than the text; one more entry holds the state at its end.
         if (_bold.Length < text.Length + 1)
         {
             var capacity = Math.Max(text.Length + 1, _bold.Length * 2);
+            _plain = new char[capacity];
             _bold = new bool[capacity];
             _colour = new Color?[capacity];
             _scale = new float[capacity];
@@ -245,7 +251,7 @@ internal sealed class TextLayout
             }
             if (c == '\r')
                 continue;
-            plain.Append(c == '\t' ? ' ' : c);
+            _plain[count] = c == '\t' ? ' ' : c;
             _bold[count] = boldDepth > 0;
             _colour[count] = colour;
             _scale[count] = scale;
@@ -258,10 +264,12 @@ internal sealed class TextLayout
         _scale[count] = scale;
         _rise[count] = rise;
         _link[count] = -1;
-        Plain = Same(plain, Plain) ? Plain : Same(plain, text) ? text : plain.ToString();
+        _plainLength = count;
+        var plain = PlainChars;
+        // The string of the last build, or the caller's, stands for equal words; else one is made only when asked for.
+        if (_plainText is null || !plain.SequenceEqual(_plainText))
+            _plainText = source is not null && plain.SequenceEqual(source) ? source : null;
     }
-
-    private static bool Same(StringBuilder built, string text) => built.Length == text.Length && built.Equals(text.AsSpan());
 
     /// <summary>
     /// A length of a size or offset tag in canvas units: "60%" or "0.25em" of the text's own size <paramref name="em"/>
@@ -290,37 +298,39 @@ internal sealed class TextLayout
 
     // "<link=id>" or "<link="id">" opens a link (its identifier kept as written, case and quotes included, and
     // longer than other tags may be); "</link>" closes it with a null identifier.
-    private static bool TryLinkTag(string text, int at, out string? id, out int length)
+    private static bool TryLinkTag(ReadOnlySpan<char> text, int at, out string? id, out int length)
     {
         const int MaxLinkTag = 2048;
         id = null;
         length = 0;
-        if (string.Compare(text, at, "</link>", 0, 7, StringComparison.OrdinalIgnoreCase) == 0)
+        if (text[at..].StartsWith("</link>", StringComparison.OrdinalIgnoreCase))
         {
             length = 7;
             return true;
         }
-        if (string.Compare(text, at, "<link=", 0, 6, StringComparison.OrdinalIgnoreCase) != 0)
+        if (!text[at..].StartsWith("<link=", StringComparison.OrdinalIgnoreCase))
             return false;
-        var close = text.IndexOf('>', at + 6);
+        var close = IndexOf(text, '>', at + 6);
         if (close < 0 || close - at > MaxLinkTag)
             return false;
-        id = text.Substring(at + 6, close - at - 6).Trim();
+        id = text.Slice(at + 6, close - at - 6).Trim().ToString();
         length = close - at + 1;
         return true;
     }
 
-    private static bool TryTag(string text, int at, out string tag, out int length)
+    private static bool TryTag(ReadOnlySpan<char> text, int at, out string tag, out int length)
     {
-        var close = text.IndexOf('>', at + 1);
+        var close = IndexOf(text, '>', at + 1);
         tag = "";
         length = 0;
         if (close < 0 || close - at > 40)
             return false;
-        tag = text.Substring(at + 1, close - at - 1).Trim().ToLowerInvariant();
+        tag = text.Slice(at + 1, close - at - 1).Trim().ToString().ToLowerInvariant();
         length = close - at + 1;
         return tag.Length > 0;
     }
+
+    private static int IndexOf(ReadOnlySpan<char> text, char c, int from) => text[from..].IndexOf(c) is var i and >= 0 ? from + i : -1;
 
     private static Color? ParseColour(string value)
     {

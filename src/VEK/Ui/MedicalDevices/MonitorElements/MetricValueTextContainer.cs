@@ -45,6 +45,13 @@ public class MetricValueTextContainer : Behaviour
             valueText!.text = value;
     }
 
+    /// <summary>Writes the value's characters into its text without making a string of them.</summary>
+    public void SetValueText(ReadOnlySpan<char> value)
+    {
+        if (IsUsable(valueText))
+            valueText!.SetText(value);
+    }
+
     public void SetText(string metric, string value)
     {
         SetMetricText(metric);

@@ -91,18 +91,46 @@ public class MonitorValue
     private static readonly string[] GroupedFormats = [.. Enumerable.Range(0, 100).Select(d => "N" + d.ToString(CultureInfo.InvariantCulture))];
 
     /// <summary>The text of one argument: "?" for not a number, "--" for positive infinity, else grouped with that many decimals.</summary>
-    public static string SanitizeArg(float arg, int decimals)
+    public static string SanitizeArg(float arg, int decimals) =>
+        new Arg().Set(arg, decimals).ToString(null, CultureInfo.CurrentCulture);
+
+    /// <summary>
+    /// One argument of a value's expression, written straight into the text's characters. As the texts it stands for,
+    /// it ignores a format given in the expression ("{0:F1}"). A class, set again for each reading: a value type passed
+    /// to the composite format is boxed until the runtime optimises that code, and a monitor's readings change too
+    /// seldom for that to come soon.
+    /// </summary>
+    private sealed class Arg : ISpanFormattable
     {
-        if (float.IsNaN(arg))
-            return MedicalDeviceBase.InvalidPatientValueText;
-        if (float.IsPositiveInfinity(arg))
-            return MedicalDeviceBase.BlankPatientValueText;
-        // Formatted into a buffer and shared by its characters: a reading that comes back (a fluctuating heart rate)
-        // makes no new text.
-        Span<char> chars = stackalloc char[64];
-        return arg.TryFormat(chars, out var written, GroupedFormats[Math.Clamp(decimals, 0, 99)], CultureInfo.CurrentCulture)
-            ? SharedTexts.Of(chars[..written])
-            : arg.ToString(GroupedFormats[Math.Clamp(decimals, 0, 99)], CultureInfo.CurrentCulture);
+        private float value;
+        private int decimals;
+
+        public Arg Set(float value, int decimals)
+        {
+            this.value = value;
+            this.decimals = decimals;
+            return this;
+        }
+
+        public bool TryFormat(Span<char> destination, out int charsWritten, ReadOnlySpan<char> format, IFormatProvider? provider)
+        {
+            if (float.IsNaN(value))
+                return Copy(MedicalDeviceBase.InvalidPatientValueText, destination, out charsWritten);
+            if (float.IsPositiveInfinity(value))
+                return Copy(MedicalDeviceBase.BlankPatientValueText, destination, out charsWritten);
+            return value.TryFormat(destination, out charsWritten, GroupedFormats[Math.Clamp(decimals, 0, 99)], provider);
+        }
+
+        public string ToString(string? format, IFormatProvider? provider) =>
+            float.IsNaN(value) ? MedicalDeviceBase.InvalidPatientValueText
+            : float.IsPositiveInfinity(value) ? MedicalDeviceBase.BlankPatientValueText
+            : value.ToString(GroupedFormats[Math.Clamp(decimals, 0, 99)], provider);
+
+        private static bool Copy(string text, Span<char> destination, out int charsWritten)
+        {
+            charsWritten = text.TryCopyTo(destination) ? text.Length : 0;
+            return charsWritten == text.Length;
+        }
     }
 
     [Obsolete("Format the number through the value's expression instead.")]
@@ -147,10 +175,17 @@ public class MonitorValue
         if (_hasLast && reading == _last)
             return;
         // Without a second item its place shows 0 ("0" in every culture), as a zero formatted would.
-        var second = string.IsNullOrEmpty(param1) ? "0" : SanitizeArg(reading.V1, reading.P1);
-        var first = SanitizeArg(reading.V0, reading.P0);
-        // The plain expression shows the number itself: no second copy of it.
-        var text = expression == "{0}" ? first : Composed(first, second);
+        var second = string.IsNullOrEmpty(param1) ? _second.Set(0f, 0) : _second.Set(reading.V1, reading.P1);
+        var first = _first.Set(reading.V0, reading.P0);
+        // The numbers are written into the expression's characters and those into the text: a reading not shown
+        // before makes no string.
+        var culture = CultureInfo.CurrentCulture;
+        Span<char> chars = stackalloc char[256];
+        var written = 0;
+        var format = expression == "{0}" ? null : Format();
+        var fits = format is null ? first.TryFormat(chars, out written, default, culture) : chars.TryWrite(culture, format, out written, first, second);
+        ReadOnlySpan<char> text = fits ? chars[..written]
+            : format is null ? first.ToString(null, culture) : string.Format(culture, format, first, second);
         // The units change far less often than the value: their text is kept while they stand.
         var unitText = _hasLast && _lastUnits is not null && string.Equals(reading.U0, _last.U0, StringComparison.Ordinal)
             && string.Equals(reading.U1, _last.U1, StringComparison.Ordinal) && ReferenceEquals(_lastUnitsExpression, unitsExpr)
@@ -164,42 +199,17 @@ public class MonitorValue
 
     private CompositeFormat? _format;
     private string? _formatSource;
+    private readonly Arg _first = new();
+    private readonly Arg _second = new();
 
-    // The expression with its numbers, written into a buffer and shared by its characters as the numbers are.
-    private string Composed(string first, string second)
+    private CompositeFormat Format()
     {
         if (!ReferenceEquals(_formatSource, expression) || _format is null)
         {
             _format = CompositeFormat.Parse(expression);
             _formatSource = expression;
         }
-        var culture = CultureInfo.CurrentCulture;
-        Span<char> chars = stackalloc char[256];
-        return chars.TryWrite(culture, _format, out var written, first, second)
-            ? SharedTexts.Of(chars[..written])
-            : string.Format(culture, _format, first, second);
-    }
-
-    /// <summary>The texts a monitor value wrote, by their characters, so that one shown again is not made again.</summary>
-    private static class SharedTexts
-    {
-        private const int Kept = 4096;
-
-        [ThreadStatic]
-        private static Dictionary<string, string>? t_texts;
-
-        public static string Of(ReadOnlySpan<char> chars)
-        {
-            // Made at its full size: a drifting reading's new text is the only thing its frame makes, not a larger table.
-            var texts = t_texts ??= new Dictionary<string, string>(Kept, StringComparer.Ordinal);
-            if (texts.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(chars, out var known))
-                return known;
-            if (texts.Count >= Kept)
-                texts.Clear();
-            var text = chars.ToString();
-            texts[text] = text;
-            return text;
-        }
+        return _format;
     }
 
     private Core.Islands.PhysiologyReading? Read(ref Key key, string param)
@@ -220,7 +230,7 @@ public class MonitorValue
         _hasLast = true;
     }
 
-    private void Write(string valueText, string unitsText)
+    private void Write(ReadOnlySpan<char> valueText, string unitsText)
     {
         if (textElementContainer is not null)
         {
@@ -229,15 +239,13 @@ public class MonitorValue
         }
         else if (value is not null || units is not null)
         {
-            if (value is not null)
-                value.text = valueText;
+            value?.SetText(valueText);
             if (units is not null)
                 units.text = unitsText;
         }
         else
         {
-            if (valueStyledText is not null)
-                valueStyledText.text = valueText;
+            valueStyledText?.SetText(valueText);
             if (unitsStyledText is not null)
                 unitsStyledText.text = unitsText;
         }
