@@ -3,6 +3,7 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.Devices;
 using Platform.Game.Hosting;
+using Platform.Game.Rendering;
 using VEK.Ui.MedicalDevices;
 
 namespace VEK.Tests.Road;
@@ -28,13 +29,19 @@ public class RealPointerWindowTests
         public void Dispose() => undo();
     }
 
-    /// <summary>Turns the view with real pointer moves until the world point sits under the crosshair.</summary>
+    /// <summary>
+    /// Turns the view with real pointer moves until the world point sits under the crosshair. Each move is measured
+    /// once the view has stopped turning: on a busy machine the server hands a move over frames later, and a step sized
+    /// from a view not yet turned overshoots.
+    /// </summary>
     internal static void TurnTo(FirstRoad road, Func<Vector3> world)
     {
         var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
         for (var i = 0; i < 80; i++)
         {
-            var off = FirstRoad.OnScreen(world()) - centre;
+            // A point behind the eye projects mirrored before it: turn sideways until it is in front.
+            var ahead = Camera.Main!.WorldToScreenPoint(world()).Z > 0;
+            var off = ahead ? FirstRoad.OnScreen(world()) - centre : new Vector2(160, 0);
             if (MathF.Abs(off.X) < 3f && MathF.Abs(off.Y) < 3f)
                 break;
             var step = Vector2.Clamp(off * 0.5f, new Vector2(-80), new Vector2(80));
@@ -43,11 +50,24 @@ public class RealPointerWindowTests
             if (MathF.Abs(step.Y) < 1 && MathF.Abs(off.Y) >= 3)
                 step.Y = MathF.Sign(off.Y);
             LockedPointerWindowTests.Xdotool("mousemove_relative", "--", ((int)step.X).ToString(CultureInfo.InvariantCulture), ((int)step.Y).ToString(CultureInfo.InvariantCulture));
-            for (var f = 0; f < 3; f++)
-                road.Frame();
+            Settle(road);
         }
-        for (var f = 0; f < 3; f++)
+        Settle(road);
+    }
+
+    // Frames until the view holds still for three of them (two seconds at most).
+    private static void Settle(FirstRoad road)
+    {
+        var until = DateTime.UtcNow.AddSeconds(2);
+        var still = 0;
+        var facing = Camera.Main!.Transform.Forward;
+        while (still < 3 && DateTime.UtcNow < until)
+        {
             road.Frame();
+            var now = Camera.Main!.Transform.Forward;
+            still = Vector3.Distance(now, facing) < 1e-5f ? still + 1 : 0;
+            facing = now;
+        }
     }
 
     /// <summary>A real click of the left button where the crosshair is, then a few frames.</summary>
