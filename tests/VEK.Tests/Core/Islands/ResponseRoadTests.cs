@@ -209,11 +209,19 @@ public class ResponseRoadTests
         // Each frame is a quarter second here, so on a slow machine the line's time may run out before the engine's
         // threads bring the message: what the strip showed on the way is what counts.
         var shown = new List<string>();
-        road.ObserveUntilTheMessageShows(finished, () =>
+        void Observe()
         {
             if (road.Subtitles._panel!.ActiveSelf && road.Subtitles._text!.text is { Length: > 0 } line && !shown.Contains(line))
                 shown.Add(line);
-        });
+        }
+        road.ObserveUntilTheMessageShows(finished, Observe);
+        // The line and the message reach the main thread by different ways: on a busy machine the message can come
+        // first, a frame or two before the line it follows.
+        for (var frame = 0; frame < 8 && shown.Count == 0; frame++)
+        {
+            host.RunFrame();
+            Observe();
+        }
 
         Assert.Equal(["The patient is short of breath"], shown);
         Assert.False(string.IsNullOrEmpty(road.Notifications.CurrentNotification!.Message));
