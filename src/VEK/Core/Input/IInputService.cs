@@ -3,7 +3,10 @@ namespace VEK.Core.Input;
 /// <summary>The input service as other components see it: which of the Simulation and UI maps is enabled.</summary>
 public interface IInputService : IDisposable
 {
-    /// <summary>The enabled map (None before the first switch).</summary>
+    /// <summary>
+    /// The map asked for last: the enabled one (None before the first switch), except while the UI map is held for the
+    /// window in the background, when it is the map the window comes back to.
+    /// </summary>
     ActionMap CurrentInputActionMap { get; }
 
     /// <summary>Enables <paramref name="newActionMap"/> and disables the other; the last call wins.</summary>
