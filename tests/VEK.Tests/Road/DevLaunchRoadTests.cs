@@ -230,6 +230,9 @@ public class DevLaunchRoadTests
             var ecg = dev.Road.Island!.islandDevices!.defibMachines.Single().heartRateTwoCurveRenderer!;
             // The defibrillator shows his rhythm only once its pads are on him.
             dev.Road.StepUntil(() => VEK.Core.FlowManagement.FlowManager.Inst?.EngineClient?.Player is not null, "the scenario to start");
+            // The pads go on after the start's own response (the handover, which shows the defibrillator unplugged):
+            // applied before it arrived, they would be undone by it.
+            dev.Road.StepUntil(() => dev.Road.Notifications.CurrentNotification is not null, "the handover message");
             dev.Road.Island!.DoAction("ACDEF001", VEK.Core.FlowManagement.FlowManager.Inst!.EngineClient!.Player);
             dev.Road.StepUntil(() => ecg.rhythmSelectorObject?.selectedObject?.name == "sinus", "the sinus rhythm");
             // Two sweeps' worth of beats on the screen.
