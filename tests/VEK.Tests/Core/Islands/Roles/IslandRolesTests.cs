@@ -21,6 +21,9 @@ public sealed class IslandRolesTests : IDisposable
     private readonly HeadlessHost _host = TestHosts.Headless();
     private readonly LogRecorder _log = new();
 
+    // The preference cache outlives hosts: a locomotion another test stored would otherwise meet the hotspots here.
+    public IslandRolesTests() => CachedPreferences.Reset(new EnginePreferenceStore());
+
     public void Dispose()
     {
         _log.Dispose();
