@@ -124,7 +124,15 @@ internal sealed class FirstRoad : IDisposable
         if (EventSystem.Current is { } events && camera is not null)
             events.RaycastAll(new PointerEventData(events) { Position = centre, WorldRay = camera.ScreenPointToRay(new Vector3(centre, 0)) }, hits);
         return $"cursor {Cursor.LockState} shown {Cursor.Visible}, camera {camera?.GameObject.Name} at {camera?.Transform.Position} facing {camera?.Transform.Forward}, "
-            + $"under the crosshair: {string.Join(", ", hits.Select(h => h.GameObject?.Name))}";
+            + $"under the crosshair: {string.Join(", ", hits.Select(h => h.GameObject?.Name))}" + ModalCanvases();
+    }
+
+    // A modal world canvas up (a message waiting to be confirmed) keeps rays off every other world canvas.
+    private static string ModalCanvases()
+    {
+        var modal = GameObject.FindObjectsByType<Canvas>().Where(c => c.Modal && c.IsActiveAndEnabled).Select(c => c.GameObject.Name).ToList();
+        var shown = (NotificationManager.Instance as NotificationManager)?.CurrentNotification;
+        return modal.Count == 0 ? "" : $" (modal and up: {string.Join(", ", modal)}, showing \"{shown?.Message}\")";
     }
 
     /// <summary>The world centre of a canvas element.</summary>

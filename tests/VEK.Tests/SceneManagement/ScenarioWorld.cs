@@ -30,6 +30,8 @@ internal sealed class ScenarioWorld : IDisposable
         Host = host ?? TestHosts.Headless();
         // Messages left waiting by an earlier world must not stand before this one's people.
         VEK.Core.UI.NotificationManager.ForgetInstances();
+        // As at the program's start: the parts an earlier world's scenario lacked would otherwise be shown as this one's.
+        ScenarioLoadReport.Reset();
         VEK.Core.Utils.MainThreadDispatcher.ForgetQueuedWork();
         MainThreadDispatcher.initDispatcher();
         if (bundled is null)
