@@ -41,7 +41,7 @@ internal sealed class ClientEngine : IDisposable
         Player = player ?? VEK.Engine.Common.Player.CreateNurse();
         Host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = _folder, FailFrameOnException = true, FrameDelta = handIsland is null ? 0.25 : 1.0 / 60.0 });
         addCatalogs?.Invoke();
-        _collect = (message, _, type) => Logs.Add((message, type));
+        _collect = (message, _, type) => Logs.Enqueue((message, type));
         Log.MessageLogged += _collect;
         VekEventHandling.UseMainThread(Application.MainThreadContext);
         DependencyContainer.SetInstance<IFileService>(new WindowsFileService { PersistentDataPath = _folder }, LifeCycle.Singleton);
@@ -110,7 +110,8 @@ internal sealed class ClientEngine : IDisposable
 
     public IIslandManager EngineIsland { get; }
 
-    public List<(string Message, LogType Type)> Logs { get; } = [];
+    // The engine's own threads log too.
+    public System.Collections.Concurrent.ConcurrentQueue<(string Message, LogType Type)> Logs { get; } = new();
 
     public bool Logged(string text, LogType? type = null) =>
         Logs.Any(l => l.Message.Contains(text, StringComparison.Ordinal) && (type is null || l.Type == type));

@@ -43,7 +43,7 @@ internal sealed class ResponseRoad : IDisposable
     {
         _folder = folder;
         Frame = frame;
-        _collect = (message, _, type) => Logs.Add((message, type));
+        _collect = (message, _, type) => Logs.Enqueue((message, type));
         Log.MessageLogged += _collect;
         VekEventHandling.UseMainThread(Application.MainThreadContext);
         DependencyContainer.SetInstance<IFileService>(new WindowsFileService { PersistentDataPath = folder }, LifeCycle.Singleton);
@@ -106,7 +106,8 @@ internal sealed class ResponseRoad : IDisposable
 
     public TaskEngine Engine { get; }
 
-    public List<(string Message, LogType Type)> Logs { get; } = [];
+    // The engine's own threads log too.
+    public System.Collections.Concurrent.ConcurrentQueue<(string Message, LogType Type)> Logs { get; } = new();
 
     private static void AddBeepCatalog(string folder)
     {
