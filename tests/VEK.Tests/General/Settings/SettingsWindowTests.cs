@@ -25,6 +25,7 @@ public class SettingsWindowTests
         System.Numerics.Vector2 centre, buttonPoint;
         string closedLabel, openLabel, reopenedLabel;
         bool openAfterKey, openAfterSecondKey;
+        string state;
         using (var host = new WindowHost(new WindowHostOptions { ProductName = "VEK.Tests", DataFolder = folder, FailFrameOnException = true }))
         {
             VEKContainer.ResetStaticFields();
@@ -54,6 +55,9 @@ public class SettingsWindowTests
             host.RunFrames(3);
             host.SaveScreenshot(openShot);
             openAfterKey = overlay.IsOpen;
+            // What stood between the key and the overlay, should it stay shut.
+            state = $"map {input.CurrentInputActionMap}, may open {menu.CanOpen}, focused {Application.IsFocused}, "
+                + $"the overlay the scene's own {ReferenceEquals(overlay, RuntimeSettings.Inst)}, the menu {ReferenceEquals(menu, SettingsMenu.Inst)}";
             openLabel = menu.label.text;
             centre = ScreenPoint.Of(overlay.Content!.GetComponent<RectTransform>()!);
             // Near the button's left edge, clear of its label's letters.
@@ -66,7 +70,8 @@ public class SettingsWindowTests
             VEKContainer.ResetStaticFields();
         }
 
-        Assert.Equal(("Settings", true, "Close Settings", false, "Settings"), (closedLabel, openAfterKey, openLabel, openAfterSecondKey, reopenedLabel));
+        Assert.True(("Settings", true, "Close Settings", false, "Settings") == (closedLabel, openAfterKey, openLabel, openAfterSecondKey, reopenedLabel),
+            $"labels {closedLabel}, {openLabel}, {reopenedLabel}; open after the key {openAfterKey}, after the second {openAfterSecondKey}; {state}");
         Assert.InRange(centre.X, 600, 680);
         Assert.InRange(buttonPoint.Y, 360, 719);
         var open = Raylib.LoadImage(openShot);
