@@ -224,7 +224,8 @@ public class ResponseRoadTests
             Observe();
         }
 
-        Assert.Equal(["The patient is short of breath"], shown);
+        Assert.True(shown is ["The patient is short of breath"],
+            $"the strip showed [{string.Join(", ", shown)}] by the time the message \"{road.Notifications.CurrentNotification?.Message}\" came");
         Assert.False(string.IsNullOrEmpty(road.Notifications.CurrentNotification!.Message));
         Assert.True(road.Logged("clip: False"), "the sound effect was not found in the catalog");
         Assert.Empty(finished);
