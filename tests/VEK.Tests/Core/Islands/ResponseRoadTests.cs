@@ -216,12 +216,14 @@ public class ResponseRoadTests
                 shown.Add(line);
         }
         road.ObserveUntilTheMessageShows(finished, Observe);
-        // The line and the message reach the main thread by different ways: on a busy machine the message can come
-        // first, a frame or two before the line it follows.
-        for (var frame = 0; frame < 8 && shown.Count == 0; frame++)
+        // The line and the message reach the main thread by different ways, and the engine's delay runs on its own
+        // clock: the message can come first, and quick frames pass many before the line it follows.
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (shown.Count == 0 && DateTime.UtcNow < deadline)
         {
             host.RunFrame();
             Observe();
+            Thread.Sleep(1);
         }
 
         Assert.True(shown is ["The patient is short of breath"],
