@@ -27,6 +27,29 @@ public class PreferenceTests
         Assert.Equal("x", Preferences.GetString("u1_volume", "x"));
     }
 
+    // On a shared computer a home folder is commonly open to every account: the data folder itself keeps them out, a
+    // new one and one an earlier start left open alike, its files untouched.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheDataFolderIsTheUsersAlone(bool leftOpenBefore)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var folder = TestHost.NewTempFolder();
+        var log = Path.Combine(folder, "logs", "session.log");
+        if (leftOpenBefore)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(log)!);
+            File.WriteAllText(log, "kept");
+            File.SetUnixFileMode(folder, (UnixFileMode)0b111_101_101);
+        }
+        using (TestHost.Create(dataFolder: folder))
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+        if (leftOpenBefore)
+            Assert.Equal("kept", File.ReadAllText(log));
+    }
+
     [Fact]
     public void AnUnreadableFileIsSetAsideAndNotOverwritten()
     {

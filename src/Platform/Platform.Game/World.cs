@@ -34,6 +34,7 @@ internal sealed class World
         ProductName = options.ProductName;
         ContentFolder = Path.GetFullPath(options.ContentFolder ?? Path.Combine(AppContext.BaseDirectory, "content"));
         PersistentDataPath = Path.GetFullPath(options.DataFolder ?? DefaultDataFolder(options.ProductName));
+        KeepPrivate(PersistentDataPath);
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         FailFrameOnException = options.FailFrameOnException;
@@ -344,6 +345,28 @@ internal sealed class World
                 for (var i = o.Transform.ChildCount - 1; i >= 0; i--)
                     stack.Push(o.Transform.GetChild(i).GameObject);
             }
+        }
+    }
+
+    private const UnixFileMode OthersMayUse = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+        | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+
+    // The data folder holds the user's session logs, feedback and preferences: the computer's other accounts may not
+    // look in, though a home folder usually lets them. A folder this account cannot change is left as it is.
+    private static void KeepPrivate(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        try
+        {
+            if (!Directory.Exists(folder))
+                Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            var mode = File.GetUnixFileMode(folder);
+            if ((mode & OthersMayUse) != 0)
+                File.SetUnixFileMode(folder, mode & ~OthersMayUse);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 
