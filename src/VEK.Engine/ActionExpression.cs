@@ -26,6 +26,23 @@ public static class ActionExpression
         return parser.ParseBoolean();
     }
 
+    /// <summary>
+    /// <see cref="Build(string?, IReadOnlyList{string}, bool)"/> for the expression that <paramref name="owner"/> (as
+    /// "response ACEND001R1") holds: an expression that cannot be read is refused with its text and its owner, so that the
+    /// scenario's author can find it.
+    /// </summary>
+    public static ILogicalNode? Build(string? expression, IReadOnlyList<string> islandActionCodes, bool commaAsOr, string owner)
+    {
+        try
+        {
+            return Build(expression, islandActionCodes, commaAsOr);
+        }
+        catch (SyntaxException e)
+        {
+            throw new SyntaxException("The expression \"" + expression + "\" of " + owner + " cannot be read: " + e.Message, e);
+        }
+    }
+
     /// <summary>Each comma with the white space on both sides of it replaced by " OR ".</summary>
     public static string CommasAsOr(string expression)
     {

@@ -149,18 +149,18 @@ public class ExecutableAction : MenuNode, IExecutableAction
                 break;
             case VisibilityOption.Always:
                 isVisible = true;
-                InvisibilityTriggers = BuildTree(scenarioAction.SetInvisibility?.ControlExpression, islandActionCodes);
+                InvisibilityTriggers = BuildTree(scenarioAction.SetInvisibility?.ControlExpression, islandActionCodes, scenarioAction, "invisibility");
                 break;
             case VisibilityOption.Controlled:
                 isVisible = false;
-                VisibilityTriggers = BuildTree(visibility.ControlExpression, islandActionCodes);
-                InvisibilityTriggers = BuildTree(scenarioAction.SetInvisibility?.ControlExpression, islandActionCodes);
+                VisibilityTriggers = BuildTree(visibility.ControlExpression, islandActionCodes, scenarioAction, "visibility");
+                InvisibilityTriggers = BuildTree(scenarioAction.SetInvisibility?.ControlExpression, islandActionCodes, scenarioAction, "invisibility");
                 break;
             default:
                 throw new InvalidOperationException("The visibility for action '" + scenarioAction + "' has not been defined.");
         }
-        DependencyActions = BuildTree(scenarioAction.DependencyActions, islandActionCodes);
-        BlockingActions = BuildTree(scenarioAction.BlockingActions, islandActionCodes);
+        DependencyActions = BuildTree(scenarioAction.DependencyActions, islandActionCodes, scenarioAction, "dependency actions");
+        BlockingActions = BuildTree(scenarioAction.BlockingActions, islandActionCodes, scenarioAction, "blocking actions");
 
         var responses = scenarioAction.Responses;
         ExecutableResponses = [];
@@ -275,8 +275,8 @@ public class ExecutableAction : MenuNode, IExecutableAction
         return value;
     }
 
-    private static ILogicalNode? BuildTree(string? expression, List<string> islandActionCodes) =>
-        ActionExpression.Build(expression, islandActionCodes, commaAsOr: true);
+    private static ILogicalNode? BuildTree(string? expression, List<string> islandActionCodes, IScenarioAction action, string part) =>
+        ActionExpression.Build(expression, islandActionCodes, commaAsOr: true, "the " + part + " of action " + action.Code);
 
     // Feeds the report to a trigger tree (a report of nothing leaves it as it is) and reads its state and,
     // when it holds, its trigger time; no state without a tree.

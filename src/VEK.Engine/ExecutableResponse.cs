@@ -27,7 +27,8 @@ public class ExecutableResponse : IExecutableResponse
     {
         ArgumentNullException.ThrowIfNull(actionResponse);
         ResponseData = actionResponse;
-        EvaluationNode = ActionExpression.Build(actionResponse.EvaluationExpression, islandActionCodes, commaAsOr: false);
+        EvaluationNode = ActionExpression.Build(actionResponse.EvaluationExpression, islandActionCodes, commaAsOr: false,
+            "response " + actionResponse.Code);
         Status = ResponseStatus.Initialized;
     }
 }

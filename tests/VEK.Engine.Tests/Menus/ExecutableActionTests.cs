@@ -171,6 +171,23 @@ public class ExecutableActionTests
         Assert.Equal("(ACAAA001 OR ACBBB003)", asDependency.PrintNode());
     }
 
+    // A code of four letters is no code the reader knows: the author is told which expression, and whose, to mend.
+    [Theory]
+    [InlineData(true, "The expression \"ACAAA001 AND ACNOPE009\" of response ACTST010R1 cannot be read: Unexpected token: 'ACNOPE009'")]
+    [InlineData(false, "The expression \"ACAAA001 AND ACNOPE009\" of the dependency actions of action ACTST010 cannot be read: Unexpected token: 'ACNOPE009'")]
+    public void An_expression_that_cannot_be_read_is_refused_with_its_text_and_its_owner(bool inResponse, string message)
+    {
+        var scenarioAction = MenuFixture.ScenarioAction();
+        const string Unreadable = "ACAAA001 AND ACNOPE009";
+        if (inResponse)
+            scenarioAction.Responses = [new ActionResponseModel { Code = "ACTST010R1", Ordinal = 1, EvaluationExpression = Unreadable }];
+        else
+            scenarioAction.DependencyActions = Unreadable;
+
+        var error = Assert.Throws<VEK.Engine.Common.LogicalExpressions.SyntaxException>(() => MenuFixture.Action(scenarioAction));
+        Assert.Equal(message, error.Message);
+    }
+
     [Theory]
     [InlineData(null, "The property ScenarioAction.SetVisibility cannot be null.")]
     [InlineData(VisibilityOption.Undefined, "The visibility for action 'ACTST010 - Title of ACTST010' has not been defined.")]

@@ -152,6 +152,21 @@ public class ForeignScenarioTests
     }
 
     [Fact]
+    public void AnExpressionTheReaderCannotReadEndsWithOneNamingItAndItsResponse()
+    {
+        // A code of four letters where three belong, which no tokenizer takes for a code.
+        var content = ContentFolder(ForeignBayRoadTests.Code, ForeignBayRoadTests.CatalogEntries, fixture: ForeignBayRoadTests.Code + ".json",
+            editScenario: json => json.Replace("\"ACEND001 AND ACCOM001R1 AND NOT ACEVT003\"", "\"ACEND001 AND ACCOMM001R1\"", StringComparison.Ordinal));
+
+        var (code, error) = RunProgram("--headless", "--frames", Frames, "--content", content);
+
+        // The run's last word, as the window's notice, is the fault itself, not only that the load failed.
+        Assert.Equal(1, code);
+        Assert.Equal("The expression \"ACEND001 AND ACCOMM001R1\" of response ACEND001R1 cannot be read: Unexpected token: 'ACCOMM001R1'",
+            error.TrimEnd().Split('\n')[^1]);
+    }
+
+    [Fact]
     public void AMenuAtALocationTheIslandHasNoButtonForIsNamedAndTheRunEndsWithOne()
     {
         // The thermometer's menu moved to the lab tests, which the ward bed it plays on has no button for.

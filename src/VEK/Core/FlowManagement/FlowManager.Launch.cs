@@ -111,6 +111,9 @@ public partial class FlowManager
         catch (Exception ex)
         {
             VEKLogger.LogException(ex);
+            // An expression of the scenario that cannot be read: its text and owner tell the author what to mend.
+            if (ex is Engine.Common.LogicalExpressions.SyntaxException)
+                ScenarioLoadReport.NoteFailure(ex.Message);
             FailLoad(LoadFailedMessage);
         }
     }
