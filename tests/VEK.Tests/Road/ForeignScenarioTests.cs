@@ -151,14 +151,16 @@ public class ForeignScenarioTests
         Assert.Matches(@"line \d+, position \d+\.", error);
     }
 
+    // The foreign bay, mapped onto the bundled ward, run headless with one slip of its author's.
+    private static (int Code, string Error) RunBayWith(string written, string slip) =>
+        RunProgram("--headless", "--frames", Frames, "--content", ContentFolder(ForeignBayRoadTests.Code, ForeignBayRoadTests.CatalogEntries,
+            fixture: ForeignBayRoadTests.Code + ".json", editScenario: json => json.Replace(written, slip, StringComparison.Ordinal)));
+
     [Fact]
     public void AnExpressionTheReaderCannotReadEndsWithOneNamingItAndItsResponse()
     {
         // A code of four letters where three belong, which no tokenizer takes for a code.
-        var content = ContentFolder(ForeignBayRoadTests.Code, ForeignBayRoadTests.CatalogEntries, fixture: ForeignBayRoadTests.Code + ".json",
-            editScenario: json => json.Replace("\"ACEND001 AND ACCOM001R1 AND NOT ACEVT003\"", "\"ACEND001 AND ACCOMM001R1\"", StringComparison.Ordinal));
-
-        var (code, error) = RunProgram("--headless", "--frames", Frames, "--content", content);
+        var (code, error) = RunBayWith("\"ACEND001 AND ACCOM001R1 AND NOT ACEVT003\"", "\"ACEND001 AND ACCOMM001R1\"");
 
         // The run's last word, as the window's notice, is the fault itself, not only that the load failed.
         Assert.Equal(1, code);
@@ -170,10 +172,7 @@ public class ForeignScenarioTests
     public void AMenuAtALocationTheIslandHasNoButtonForIsNamedAndTheRunEndsWithOne()
     {
         // The thermometer's menu moved to the lab tests, which the ward bed it plays on has no button for.
-        var content = ContentFolder(ForeignBayRoadTests.Code, ForeignBayRoadTests.CatalogEntries, fixture: ForeignBayRoadTests.Code + ".json",
-            editScenario: json => json.Replace("\"LocationName\": 37", "\"LocationName\": 9", StringComparison.Ordinal));
-
-        var (code, error) = RunProgram("--headless", "--frames", Frames, "--content", content);
+        var (code, error) = RunBayWith("\"LocationName\": 37", "\"LocationName\": 9");
 
         Assert.Equal(1, code);
         Assert.Matches(ScenarioLoadReport.MissingPartsNotice + ".*location LabTests of island BaySix\n", error);
