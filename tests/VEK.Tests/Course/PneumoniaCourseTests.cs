@@ -110,6 +110,17 @@ public class PneumoniaCourseTests
             new("the repeat dose", "ACMED002", 150, [("text", "~repeated"), .. Recovering]) { Answer = "Yes" },
             new("the end", "ACEND001", 5, ("text", "~You gave IM adrenaline, repeated")) { Answer = "Yes" },
         ],
+        // High-flow oxygen in the reaction, as the guideline asks, then adrenaline: on the mask her pulse comes down
+        // with her saturation, so the five-minute review says what still calls for the repeat, not a racing pulse.
+        ["co-amoxiclav, the mask and adrenaline"] = [
+            Handover,
+            new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air")),
+            new("co-amoxiclav despite the allergy", "ACDEM003", 90, [("text", "~rash"), .. Reacting]) { Answer = "Yes" },
+            new("the mask", "ACDOX005", 30, ("mask", "on")),
+            new("adrenaline", "ACMED002", 150, ("text", "~Adrenaline 500 micrograms")) { Answer = "Yes" },
+            new("five minutes after the dose", null, 160, ("text", "~She is no better"), ("text", "~blood pressure is still low"),
+                ("text", "!racing"), ("monitor.hr", "100-118"), ("monitor.bp", "84-96/48-60")),
+        ],
         ["clarithromycin before the cultures"] = [
             Handover,
             new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air")),
