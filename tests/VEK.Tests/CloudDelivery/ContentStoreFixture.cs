@@ -31,8 +31,12 @@ internal sealed class TestFileService : ClientFileService
         return base.OpenFile(filePath);
     }
 
+    /// <summary>Runs just before a file is created or opened for writing; it may throw as a failed open would.</summary>
+    public Action<string>? BeforeCreateFile { get; set; }
+
     public override Stream CreateFileStream(string path, FileMode mode, FileAccess access, FileShare share, int bufferSize, bool useAsync)
     {
+        BeforeCreateFile?.Invoke(path);
         ThrowIfLocked(path);
         return base.CreateFileStream(path, mode, access, share, bufferSize, useAsync);
     }

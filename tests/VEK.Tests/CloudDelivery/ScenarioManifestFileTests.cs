@@ -149,6 +149,27 @@ public sealed class ScenarioManifestFileTests : IDisposable
         Assert.Equal("{\"Scenarios\":[]}", File.ReadAllText(ManifestPath));
     }
 
+    // The store's root follows the environment; a save whose first try failed must not retry into the next one's.
+    [Fact]
+    public void ASaveRetriedAfterTheStoreMovedToAnotherEnvironmentWritesTheStoreItBeganIn()
+    {
+        var first = ManifestPath;
+        var tries = 0;
+        _store.Files.BeforeCreateFile = path =>
+        {
+            if (!path.StartsWith(first, StringComparison.Ordinal) || tries++ > 0)
+                return;
+            DownloadedContentManager.Init("Other");
+            throw new IOException("The file is in use.");
+        };
+        var manifest = new ScenarioManifest { ["ABC"] = new ScenarioJsonEntry { m_Code = "ABC", m_Versions = [new("ABC", "1.0", "ABC.json")] } };
+        _store.Run(Serialiser().SaveManifest(manifest));
+        Assert.NotEqual(first, ManifestPath);
+        Assert.False(File.Exists(ManifestPath), "the retry wrote the other environment's manifest");
+        Assert.Contains("\"Code\":\"ABC\"", File.ReadAllText(first));
+        Assert.Equal(2, tries);
+    }
+
     [Fact]
     public void TheSaveSnapshotIsTakenWhenTheSaveStartsAndBackToBackSavesEndWithTheLast()
     {

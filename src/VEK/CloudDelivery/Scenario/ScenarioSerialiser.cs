@@ -89,10 +89,12 @@ public class ScenarioSerialiser : IScenarioSerialiser
         {
             // The snapshot is taken here, on the caller's thread, so later changes to the entries do not leak into the write.
             var bytes = JsonSerializer.SerializeToUtf8Bytes(manifest.ToJSON(), JsonOptions);
+            // So is the file: a retry after the store has moved to another environment's root still writes the store it began in.
+            var path = ScenarioManifestPath;
             if (!_fileService.DirectoryExists(ContentRoot))
                 _fileService.CreateDirectory(ContentRoot);
             // Nothing after the write needs the frame loop: a save ends even when its frames have stopped.
-            await RetryOnFileAccessAsync(() => WriteFile(bytes), FileAccessAttempts, FileAccessDelayMs).ConfigureAwait(false);
+            await RetryOnFileAccessAsync(() => WriteFile(path, bytes), FileAccessAttempts, FileAccessDelayMs).ConfigureAwait(false);
         }
         catch (Exception e)
         {
@@ -239,12 +241,12 @@ public class ScenarioSerialiser : IScenarioSerialiser
         }
     }
 
-    private async Task<bool> WriteFile(byte[] bytes)
+    private async Task<bool> WriteFile(string path, byte[] bytes)
     {
         await _fileLock.WaitAsync().ConfigureAwait(false);
         try
         {
-            await FileUtility.ReplaceFileAsync(ScenarioManifestPath, stream => stream.WriteAsync(bytes).AsTask(), _fileService).ConfigureAwait(false);
+            await FileUtility.ReplaceFileAsync(path, stream => stream.WriteAsync(bytes).AsTask(), _fileService).ConfigureAwait(false);
             return true;
         }
         finally

@@ -80,6 +80,7 @@ public partial class MultiplayerPlayerRig
             return null;
         if (view.Target is MultiplayerPlayerRig known && EngineObject.IsAlive(known))
             return known;
+        RemoveCopiesOfLostRooms();
         var avatarName = view.InstantiationData.Count > 0 ? view.InstantiationData[0] as string : null;
         var avatarView = view.InstantiationData.Count > 1 && view.InstantiationData[1] is int id ? id : 0;
         var rig = new GameObject(TemplateName).AddComponent<MultiplayerPlayerRig>();
@@ -143,6 +144,17 @@ public partial class MultiplayerPlayerRig
             room.ViewCreated -= OnCreated;
             room.ViewDestroyed -= RemoveRemoteCopy;
         });
+    }
+
+    // A connection that dropped leaves its room without the server's word that the others' views are gone, so their
+    // copies stay; back in the room the views come anew and would be copied a second time beside the frozen ones.
+    private static void RemoveCopiesOfLostRooms()
+    {
+        foreach (var copy in GameObject.FindObjectsByType<MultiplayerPlayerRig>(includeInactive: true))
+        {
+            if (!copy.IsMine && copy.View is { } view && copy._room is { } room && !(room.InRoom && room.Views.Contains(view)))
+                Destroy(copy.GameObject);
+        }
     }
 
     private static void RemoveRemoteCopy(NetworkView view)

@@ -70,9 +70,9 @@ public sealed class NetworkedRigTests : IDisposable
     }
 
     /// <summary>A client in the room "Ward" with its own player rig, making copies of the others' rigs.</summary>
-    private (RoomClient Room, PlayerRig Rig) Join(string name, string room = "Ward")
+    private (RoomClient Room, PlayerRig Rig) Join(string name, string room = "Ward", Uri? hub = null)
     {
-        var client = new RoomClient(_hub, Application.MainThreadContext);
+        var client = new RoomClient(hub ?? _hub, Application.MainThreadContext);
         _clients.Add(client);
         Pump(client.ConnectAsync(name, "0.1"));
         var rig = new GameObject(name + "'s rig").AddComponent<PlayerRig>();
@@ -319,6 +319,41 @@ public sealed class NetworkedRigTests : IDisposable
         Assert.False(copy.IsOwn);
         again.customAvatar!.Transform.Position = new System.Numerics.Vector3(2f, 0f, -1f);
         Until(() => System.Numerics.Vector3.Distance(copy.Transform.Position, again.customAvatar.Transform.Position) < 0.01f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATraineeWhoseNetworkDroppedSeesEachOtherPlayerOnceWhenBackInTheRoom(bool withANewConnection)
+    {
+        using var bensNetwork = new VEK.Tests.Shared.CuttableLink(_hub);
+        var ann = Join("Ann");
+        var ben = Join("Ben", hub: bensNetwork.Through(_hub));
+        Publish(ann, vrHands: false);
+        Until(() => CopyOf(ben.Room, ann.Room) is not null);
+
+        // The network drops under Ben's program: nobody leaves the room, his connection simply breaks.
+        bensNetwork.Down = withANewConnection;
+        bensNetwork.Cut();
+        Until(() => !ben.Room.InRoom);
+        var back = ben;
+        if (withANewConnection)
+        {
+            // As the lobby does once the probe finds the network again: a new connection, and the old one let go.
+            bensNetwork.Down = false;
+            back = Join("Ben", hub: bensNetwork.Through(_hub));
+        }
+        else
+        {
+            Until(() => ben.Room.IsConnected);
+            Pump(ben.Room.JoinRoomAsync("Ward"));
+        }
+        Until(() => CopyOf(back.Room, ann.Room) is not null);
+        _host.RunFrame();
+
+        var copies = GameObject.FindObjectsByType<MultiplayerPlayerRig>(includeInactive: true).Where(r => !r.IsMine).ToList();
+        Assert.Single(copies);
+        Assert.Same(CopyOf(back.Room, ann.Room), copies[0]);
     }
 
     [Fact]
