@@ -195,13 +195,22 @@ public partial class Actor
             end: line.Cancel, forceBase: true);
     }
 
-    /// <summary>The device synthesiser speaks the dialogue; the task runs while it speaks, at least 1 s.</summary>
+    /// <summary>
+    /// The device synthesiser speaks the dialogue, and its words run along the subtitle strip as a recorded line's do;
+    /// the task runs while it speaks, at least 1 s.
+    /// </summary>
     public static DynamicTask CreateDynamicTTSTask(string voiceGender, string dialogue) =>
         DynamicTask.Create("Dynamic TTS", locks: LockEnum.Razuzoda, minimumRunTime: 1f, init: _ =>
         {
-            if (!(FlowManager.Inst is { IsMultiplayer: true } && Time.TimeScale != 1f))
-                CharacterSpeech.Current?.Say(dialogue, voiceGender);
+            if (FlowManager.Inst is { IsMultiplayer: true } && Time.TimeScale != 1f)
+                return;
+            CharacterSpeech.Current?.Say(dialogue, voiceGender);
+            // Without a sound device the voice is not heard at all: the strip is then all the trainee has of the line.
+            SubtitlePlayer.Inst?.PlaySubtitle(dialogue, SpokenSeconds(dialogue));
         }, run: _ => CharacterSpeech.Current?.VoiceStatus(0) == 2 ? TaskState.RUNNING : TaskState.FINISHED);
+
+    // About how long the desktop voice takes over the words, at an unhurried speaking pace.
+    internal static float SpokenSeconds(string dialogue) => dialogue.Length / 14f;
 
     /// <summary>Plays a clip through the actor's audio source, addressed to <paramref name="target"/>.</summary>
     public void Play(AudioClip? clip, string target)

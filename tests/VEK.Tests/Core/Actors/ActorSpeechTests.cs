@@ -7,6 +7,8 @@ using VEK.Core.Actors;
 using VEK.Core.FlowManagement;
 using VEK.Core.Services.FileService;
 using VEK.Core.SpeechRecognition;
+using VEK.Core.TaskSystem.Handlers.Subtitles;
+using VEK.General.Settings;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Definitions.Interfaces;
 using VEK.Engine.Common.Playlists;
@@ -91,6 +93,22 @@ public sealed class ActorSpeechTests : IDisposable
     {
         Assert.Null(Speak("speak|n1|missing"));
         Assert.True(_world.Logged("[Actor] sfx file is missing from: generic/sfx/missing.wav", LogType.Warning));
+    }
+
+    // With no sound device the desktop voice is never heard: the words must reach the trainee on the strip.
+    [Fact]
+    public void ALineTheComputersVoiceSpeaksShowsItsWordsOnTheSubtitleStrip()
+    {
+        CachedPreferences.SetInt(null, RuntimeSettings.GetPreferenceKey(SubtitlePlayer.SubtitlePlayerSettingsKey), 1);
+        var subtitles = VEK.Tests.Core.Islands.CommandWorld.MakeSubtitlePlayer();
+        subtitles._subtitleConfig.MaxCharacters = 60;
+        const string words = "They've been black and sticky since yesterday.";
+        _world.Engine.AddTask(Actor.CreateDynamicTTSTask("male", words));
+        _world.Step(2);
+        Assert.Equal(words, subtitles._text!.text);
+        Assert.True(subtitles._panel!.ActiveSelf);
+        // Held about as long as the words take to say, not the strip's shortest time.
+        Assert.InRange(subtitles.CurrentItem!.Time, 2.5f, 3.5f);
     }
 
     [Theory]

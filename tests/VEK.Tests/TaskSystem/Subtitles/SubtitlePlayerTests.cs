@@ -92,6 +92,28 @@ public class SubtitlePlayerTests
         Assert.Equal(!soundDevice, player._panel.ActiveSelf);
     }
 
+    // The first press, before any line has played, turns off the lines the setting shows (stored, or unheard for want
+    // of a sound device), and turns on the ones it hides.
+    [Theory]
+    [InlineData(null, false, 0)]
+    [InlineData(1, true, 0)]
+    [InlineData(0, false, 1)]
+    [InlineData(null, true, 1)]
+    public void TheTogglePressedBeforeAnyLineFlipsWhatTheSettingShows(int? stored, bool soundDevice, int after)
+    {
+        using var world = new CommandWorld();
+        SoundDevice(world, soundDevice);
+        var key = RuntimeSettings.GetPreferenceKey(SubtitlePlayer.SubtitlePlayerSettingsKey);
+        if (stored is { } value)
+            CachedPreferences.SetInt(null, key, value);
+        else
+            CachedPreferences.DeleteKey(key);
+        VEKEventChannels.Broadcast<InputServiceEventChannel, OnToggleSubtitles>(null, new OnToggleSubtitles());
+        Assert.Equal(after, CachedPreferences.GetInt(key));
+        world.Subtitles.PlaySubtitle(Speech, 6f);
+        Assert.Equal(after == 1, world.Subtitles._panel!.ActiveSelf);
+    }
+
     // A stored "off" is kept where there is no sound: the user chose it.
     [Fact]
     public void AStoredOffKeepsTheLinesHiddenWithoutASoundDevice()

@@ -83,10 +83,11 @@ public class SubtitlePlayer : SceneSingleton<SubtitlePlayer>, IEventListener<OnT
     /// <summary>The toggle as an input callback.</summary>
     public void UpdateInput(InputAction.CallbackContext context) => Toggle();
 
-    // The toggle is the user's setting: stored, so the next line (which reads the setting again) keeps it.
+    // The toggle is the user's setting: stored, so the next line (which reads the setting again) keeps it. It flips the
+    // setting, not the panel's last state: before the first line that state has not yet been read from the setting.
     private void Toggle()
     {
-        IsEnabled = !_isEnabled;
+        IsEnabled = !SettingShowsLines();
         CachedPreferences.SetInt(this, RuntimeSettings.GetPreferenceKey(SubtitlePlayerSettingsKey), _isEnabled ? 1 : 0);
         CachedPreferences.Save();
     }
