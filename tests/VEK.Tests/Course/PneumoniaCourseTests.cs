@@ -47,8 +47,10 @@ public class PneumoniaCourseTests
     {
         ["the right care"] = [
             Handover,
+            // Her score moves with her while the clock runs (11 two minutes in): the record gives the band the message gives.
             new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air"), ("chart.drug", WrittenUp),
-                ("menu.medications", "Clarithromycin 500 mg IV | Co-amoxiclav 1.2 g IV | Paracetamol 1 g IV")),
+                ("menu.medications", "Clarithromycin 500 mg IV | Co-amoxiclav 1.2 g IV | Paracetamol 1 g IV"),
+                ("responses", "~Observations on room air: NEWS2 7 or more")),
             new("the mask", "ACDOX005", 150, ("monitor.spo2", "94-98"), ("doctor", "Corridor")),
             // He is elsewhere: his plan comes by phone and he follows it; what he stops can no longer be given.
             new("the registrar called", "ACCOM001", 40, ("text", "!anaphylactic"), ("doctor", "Corridor"), ("chart.drug", HisPlan),
