@@ -87,6 +87,10 @@ internal static class CourseReadings
         ["unanswered"] = i => i.engineIslandManager is { } engine
             ? string.Join(" ", engine.ActionManagers.Where(a => a.ActionStatus == VEK.Definitions.Enumerations.ActionStatus.Cancelled && a.ResponseManagers.Count == 0)
                 .Select(a => a.ExecutableAction?.ScenarioAction?.Code)) : null,
+        // What the session's record says of each response that has played, in the order run.
+        ["responses"] = i => i.engineIslandManager is { } engine
+            ? string.Join(" | ", engine.ActionManagers.SelectMany(a => a.ResponseManagers).Where(r => r.HasResponseExecuted)
+                .Select(r => r.ExecutableResponse?.ResponseData?.Description)) : null,
         // The NEWS2 chart's consciousness row as drawn now: what it charts and its score ("Alert 0", "not charted -").
         ["chart.consciousness"] = i => News2Row(i, "consciousness"),
         // Every text the wall phone's own screen shows: its title and the calls it lists, or that it has none.

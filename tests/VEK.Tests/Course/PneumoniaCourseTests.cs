@@ -47,8 +47,10 @@ public class PneumoniaCourseTests
     {
         ["the right care"] = [
             Handover,
+            // Her score moves with her while the clock runs (11 two minutes in): the record gives the band the message gives.
             new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air"), ("chart.drug", WrittenUp),
-                ("menu.medications", "Clarithromycin 500 mg IV | Co-amoxiclav 1.2 g IV | Paracetamol 1 g IV")),
+                ("menu.medications", "Clarithromycin 500 mg IV | Co-amoxiclav 1.2 g IV | Paracetamol 1 g IV"),
+                ("responses", "~Observations on room air: NEWS2 7 or more")),
             new("the mask", "ACDOX005", 150, ("monitor.spo2", "94-98"), ("doctor", "Corridor")),
             // He is elsewhere: his plan comes by phone and he follows it; what he stops can no longer be given.
             new("the registrar called", "ACCOM001", 40, ("text", "!anaphylactic"), ("doctor", "Corridor"), ("chart.drug", HisPlan),
@@ -109,6 +111,17 @@ public class PneumoniaCourseTests
             new("five minutes after the dose", null, 160, [("text", "~She is no better"), .. Eased]),
             new("the repeat dose", "ACMED002", 150, [("text", "~repeated"), .. Recovering]) { Answer = "Yes" },
             new("the end", "ACEND001", 5, ("text", "~You gave IM adrenaline, repeated")) { Answer = "Yes" },
+        ],
+        // High-flow oxygen in the reaction, as the guideline asks, then adrenaline: on the mask her pulse comes down
+        // with her saturation, so the five-minute review says what still calls for the repeat, not a racing pulse.
+        ["co-amoxiclav, the mask and adrenaline"] = [
+            Handover,
+            new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air")),
+            new("co-amoxiclav despite the allergy", "ACDEM003", 90, [("text", "~rash"), .. Reacting]) { Answer = "Yes" },
+            new("the mask", "ACDOX005", 30, ("mask", "on")),
+            new("adrenaline", "ACMED002", 150, ("text", "~Adrenaline 500 micrograms")) { Answer = "Yes" },
+            new("five minutes after the dose", null, 160, ("text", "~She is no better"), ("text", "~blood pressure is still low"),
+                ("text", "!racing"), ("monitor.hr", "100-118"), ("monitor.bp", "84-96/48-60")),
         ],
         ["clarithromycin before the cultures"] = [
             Handover,

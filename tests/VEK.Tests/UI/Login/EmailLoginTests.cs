@@ -76,6 +76,8 @@ public class EmailLoginTests
         Assert.Equal(address + "@vek.test", RuntimeSettings.UserKey);
         Assert.Equal(1, CachedPreferences.GetInt(RegionChoice.LastSavedRegionKey, -1));
         Assert.Equal(("UK & EU", LoginMode.RealLogin), (world.Session.CurrentEnvironment.DisplayName, world.Session.LoginMode));
+        // The region is the session's before the login is announced, which sets the downloads' folder going.
+        Assert.InRange(world.Session.Calls.IndexOf("SetEnvironmentLogin(UK & EU)"), 0, world.Session.Calls.IndexOf("Initialize") - 1);
         Assert.Equal(1, unlocked);
         Assert.False(world.Screen.ActiveSelf);
         Assert.False(world.Email.GameObject.ActiveSelf);

@@ -33,6 +33,23 @@ public class PinLoginTests
     }
 
     [Fact]
+    public void TheRegionChosenIsTheSessionsBeforeTheLoginIsAnnounced()
+    {
+        // What the login sets going (the downloaded scenarios' folder among it) takes the session's region then: a
+        // region given only afterwards put a first download under the old one, and the next start did not find it.
+        using var world = new LoginWorld();
+        world.Answer(LoginWorld.Accepted());
+        world.Pin.Activate(_ => { });
+        world.Region.regionsDropdown!.Value = 1;
+
+        world.Pin.pinField!.Text = "AB1CD";
+        world.Await(world.Pin.ConfirmTask, "the PIN check");
+
+        var calls = world.Session.Calls;
+        Assert.InRange(calls.IndexOf("SetEnvironmentLogin(UK & EU)"), 0, calls.IndexOf("Initialize") - 1);
+    }
+
+    [Fact]
     public void ARefusedPinShowsThePopupAndEmptiesTheField()
     {
         using var world = new LoginWorld();

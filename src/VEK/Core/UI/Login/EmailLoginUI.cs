@@ -217,7 +217,7 @@ public class EmailLoginUI : Behaviour, IEventListener<OnSubmit>
     {
         if (loginComponents is null)
             return;
-        var loggedIn = await loginComponents.CheckLoginDetails(new LoginInfo(email, password), regionHost);
+        var loggedIn = await loginComponents.CheckLoginDetails(new LoginInfo(email, password), regionHost, () => regionDropdown?.SaveRegion());
         if (!IsAlive(this))
             return;
         if (!loggedIn)
@@ -230,7 +230,6 @@ public class EmailLoginUI : Behaviour, IEventListener<OnSubmit>
         RuntimeSettings.UserKey = email;
         if (addEmail)
             emailDropdown?.RememberLogin(emailField?.Text ?? email);
-        regionDropdown?.SaveRegion();
         login?.SetActive(false);
         _clientSession ??= VEKContainer.Global.TryGet<IClientSession>(out var session) ? session : null;
         _clientSession?.SetLoginMode(LoginMode.RealLogin);

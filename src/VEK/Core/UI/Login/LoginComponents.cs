@@ -167,7 +167,14 @@ public class LoginComponents : Behaviour, IClientComponent
     /// Checks the connection, sends the login to <paramref name="server"/>, applies the multi-factor rule and starts
     /// the client session; true when logged in. Resumes on the caller's context, so the frames go on meanwhile.
     /// </summary>
-    public async Task<bool> CheckLoginDetails(ILoginInfo loginInfo, string server)
+    public Task<bool> CheckLoginDetails(ILoginInfo loginInfo, string server) => CheckLoginDetails(loginInfo, server, null);
+
+    /// <summary>
+    /// <see cref="CheckLoginDetails(ILoginInfo, string)"/>, running <paramref name="onAccepted"/> once the login is
+    /// accepted and before the session takes it: what the session's login sets going (the downloads' folder among
+    /// it) takes the region the screen remembers there.
+    /// </summary>
+    public async Task<bool> CheckLoginDetails(ILoginInfo loginInfo, string server, Action? onAccepted)
     {
         if (ConnectionHandler is { } watchdog)
         {
@@ -197,6 +204,7 @@ public class LoginComponents : Behaviour, IClientComponent
                     DropLoginToken(api.WebAppInfoResponse?.WebAppInfo);
                     return false;
                 }
+                onAccepted?.Invoke();
                 _clientSession ??= VEKContainer.Global.TryGet<IClientSession>(out var session) ? session : null;
                 _clientSession?.Initialize(api);
                 Flow?.LocalPlayerRig?.ActivatePlayerController();

@@ -134,7 +134,8 @@ public class PinUI : Behaviour, IClientComponent
         bool loggedIn;
         try
         {
-            loggedIn = await coordinator.CheckLoginDetails(new LoginInfo(_pin), regionDropdown?.GetCurrentRegionAddress() ?? string.Empty);
+            loggedIn = await coordinator.CheckLoginDetails(new LoginInfo(_pin), regionDropdown?.GetCurrentRegionAddress() ?? string.Empty,
+                () => regionDropdown?.SaveRegion());
         }
         finally
         {
@@ -145,7 +146,6 @@ public class PinUI : Behaviour, IClientComponent
         if (loggedIn)
         {
             _clientSession?.SetLoginMode(LoginMode.RealLogin);
-            regionDropdown?.SaveRegion();
             login?.SetActive(false);
             Deactivate();
             _onUnlockedEv?.Invoke(true);
