@@ -35,7 +35,6 @@ public class HapticEventListener : Behaviour,
     private const string pulseMinigame = "pulse";
     private const string bedadjustMinigame = "bedadjust";
     private const string irregularHeartBeat = "irregular";
-    private const string PatientCode = "p1";
 
     private IHapticService? _hapticService;
     private Routine? _repeatingPulseHaptic;
@@ -152,7 +151,7 @@ public class HapticEventListener : Behaviour,
     {
         if (!EngineObject.IsAlive(_localPlayerRig))
             return null;
-        var patient = _localPlayerRig.GetIsland()?.GetPatient(PatientCode);
+        var patient = _localPlayerRig.GetIsland()?.GetPatient();
         var physiology = patient?.physiologyController;
         return EngineObject.IsAlive(physiology) ? physiology.heartBeat?.actualRate : null;
     }

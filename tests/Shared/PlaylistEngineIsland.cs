@@ -29,6 +29,9 @@ public class PlaylistEngineIsland : DispatchProxy
             case "remove_OnExecutePlaylist":
                 _handlers -= (ExecutePlaylistEventHandler?)args![0];
                 return null;
+            case "get_Island":
+                // No scenario island: its patient is the default one.
+                return null;
             case "ReleaseMenuLocks":
                 // The client island releases the menu locks when the scenario stops running.
                 return null;

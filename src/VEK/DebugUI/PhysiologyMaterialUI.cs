@@ -5,9 +5,6 @@ namespace VEK.DebugUI;
 /// <summary>The debug panel that shows or hides the patient's physiology-material overlay.</summary>
 public class PhysiologyMaterialUI : DebugPanelBase
 {
-    /// <summary>The actor whose overlay the panel drives.</summary>
-    public const string PatientId = "p1";
-
     public override void ToggleExpandButton()
     {
         base.ToggleExpandButton();
@@ -24,7 +21,7 @@ public class PhysiologyMaterialUI : DebugPanelBase
 
     private IPhysiologyMaterial? PatientMaterial() =>
         debugScreenHandler?.currentIsland is { } island && IsAlive(island)
-        && island.GetActor(PatientId, false, false) is { } patient && IsAlive(patient)
+        && island.GetPatient() is { } patient && IsAlive(patient)
             ? patient.physiologyMaterial
             : null;
 }

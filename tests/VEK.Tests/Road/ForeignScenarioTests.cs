@@ -3,6 +3,7 @@ using Platform.Game.Hosting;
 using Platform.Game.UI;
 using VEK.Core.FlowManagement;
 using VEK.Core.SceneManagement;
+using VEK.Core.TaskSystem.Handlers.Subtitles;
 using VEK.Engine.Helpers;
 
 namespace VEK.Tests.Road;
@@ -270,6 +271,66 @@ public class ForeignScenarioTests
             var logs = Directory.GetFiles(data, "*.log", SearchOption.AllDirectories);
             Assert.NotEmpty(logs);
             Assert.All(logs, log => Assert.True(new FileInfo(log).Length < 1_000_000, $"{log} is {new FileInfo(log).Length} bytes"));
+        }
+        finally
+        {
+            Engine.LocalScenarioInfo.StreamingContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+        }
+    }
+
+    private const string GiBleed = "GIB201UK";
+
+    // The GI-bleed ward: its own room and island names mapped onto the bundled ward bed.
+    private const string GiBleedCatalogEntries = """
+            { "key": "surgicalbay.json", "type": "Scene", "file": "scenes/WardBay.json", "labels": ["scenes"] },
+            { "key": "prefabs/islands/surgbed04", "type": "Template", "file": "templates/Islands/WardBed01.json", "labels": ["islands"] },
+        """;
+
+    [Fact]
+    public void APatientWhoseRecordNamesAnotherActorCodeIsSeatedInTheBedAndHisUnvoicedLinesAreShownAsText()
+    {
+        var content = ContentFolder(GiBleed, GiBleedCatalogEntries, fixture: GiBleed + ".json");
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30, ContentFolder = content });
+        Engine.LocalScenarioInfo.StreamingContentFolder = Platform.Game.Application.ContentFolder;
+        try
+        {
+            using var road = new FirstRoad(host.RunFrame, waitForWard: false);
+            road.StepUntil(() => road.Island is { Actors.Count: 2 }, "the bay's two people");
+            road.StepUntil(() => ScenarioLoadReport.Started, "the scenario's start");
+            var island = road.Island!;
+
+            // His record's actor code "gi1" makes him the patient, sitting in the bed as the bundled patients do.
+            var patient = island.Actors.Single(a => a.ID == "gi1");
+            Assert.Equal("gi1", island.PatientActorCode);
+            Assert.Equal("sitting", patient.currentStates.GetValueOrDefault("position"));
+            Assert.Null(island.Actors.Single(a => a.ID == "staffnurse").currentStates.GetValueOrDefault("position"));
+            // The template's head bone of the bundled patient "p1" is found on his body.
+            var storage = island.GetComponent<VEK.General.MiniGame.IslandReferenceStorage>()!;
+            Assert.True(storage.TryGetSceneObject("Head_M", out var head));
+            Assert.Same(patient, head!.GetComponentInParent<VEK.Core.Actors.Actor>());
+            Assert.DoesNotContain(road.LogsNow(), l => l.Contains("not found!", StringComparison.Ordinal));
+
+            // He was given no voice: his greeting and his answer stand as text, with one word of it for the scenario.
+            var messages = new List<string>();
+            EscalationRoadTests.AnswerUntil(road, host.Input, messages,
+                () => SubtitlePlayer.Inst?.CurrentItem?.Text.StartsWith("I feel a bit light-headed", StringComparison.Ordinal) == true);
+            Assert.True(SubtitlePlayer.Inst!.IsEnabled, "his words are not shown");
+            // A notice left standing would take the click meant for the monitor.
+            for (var tries = 0; tries < 5 && !road.LogsNow().Any(l => l.Contains(",ACGIQ001R", StringComparison.Ordinal)); tries++)
+            {
+                EscalationRoadTests.AnswerUntil(road, host.Input, messages, () => road.Notifications.CurrentlyDisplayed() is null);
+                ForeignBayRoadTests.Choose(road, host.Input, "Monitor", "Ask him about his stools");
+                host.RunFrames(30);
+            }
+            EscalationRoadTests.AnswerUntil(road, host.Input, messages,
+                () => SubtitlePlayer.Inst?.CurrentItem?.Text.StartsWith("They've been black", StringComparison.Ordinal) == true);
+            Assert.DoesNotContain(messages, m => m.StartsWith("Unable to find audio file", StringComparison.Ordinal));
+#if DEBUG
+            var notice = VEK.Core.Actors.Actor.SpokenWithoutClipsNotice;
+#else
+            var notice = VEK.Core.Actors.Actor.UnvoicedLinesNotice;
+#endif
+            Assert.Single(road.LogsNow(), l => l.Contains("[Actor] " + notice, StringComparison.Ordinal));
         }
         finally
         {

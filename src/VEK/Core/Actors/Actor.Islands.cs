@@ -100,7 +100,7 @@ public partial class Actor
             audioSource.PlayOnAwake = false;
         var code = definition?.Character ?? ID;
         var isPatient = string.Equals(code, PatientOne, StringComparison.OrdinalIgnoreCase)
-            || code.Contains(Patient, StringComparison.OrdinalIgnoreCase);
+            || code.Contains(Patient, StringComparison.OrdinalIgnoreCase) || currentIsland?.PlaysIslandPatient(code) == true;
         if (!isPatient)
             foreach (var swapper in materialSwappers)
                 if (IsAlive(swapper))

@@ -177,12 +177,19 @@ public partial class Actor
         var started = found || line.Generated || line.StartCatalogLoad();
         if (!started)
         {
+            var unvoiced = Unvoiced(settings);
 #if DEBUG
             if (SpeaksLineWithoutClip(settings.MessageContent))
             {
+                if (unvoiced)
+                    TellOncePerSession(ref _toldOfSpokenLines, SpokenWithoutClipsNotice);
                 VEKLogger.Log("CREATE DYNAMIC TTS - " + settings.MessageContent);
                 return CreateDynamicTTSTask(settings.Gender, settings.MessageContent);
             }
+#endif
+            if (unvoiced)
+                return CreateUnvoicedLineTask(settings);
+#if DEBUG
             line.Missing = true;
 #else
             return null;
@@ -398,8 +405,37 @@ public partial class Actor
     /// <summary>What the trainee is told, once a scenario, when its lines are spoken by the desktop voice for want of their clips.</summary>
     public const string SpokenWithoutClipsNotice = "Some lines of this scenario have no recorded audio: the computer's voice speaks them.";
 
-    // The session whose missing clips the trainee was told of: a new scenario tells again.
-    private static WeakReference<object>? _toldOfMissingClips;
+    /// <summary>What the trainee is told, once a scenario, when a character of it was given no voice at all.</summary>
+    public const string UnvoicedLinesNotice = "Some characters of this scenario have no recorded voice: their lines are shown as text.";
+
+    // The sessions whose spoken or unvoiced lines the trainee was told of: a new scenario tells again.
+    private static WeakReference<object>? _toldOfSpokenLines;
+    private static WeakReference<object>? _toldOfUnvoicedLines;
+
+    /// <summary>Whether the line's character was given no voice: no voice folder to hold its clips.</summary>
+    internal static bool Unvoiced(ActorAudioSettings settings) => !settings.OverrideAudioClip && string.IsNullOrWhiteSpace(settings.VoiceActorFolder);
+
+    /// <summary>
+    /// The line of a character without a voice: its words on the subtitle strip for as long as they take to read, shown
+    /// even with captions off since they are all the line has, and in the transcript.
+    /// </summary>
+    private DynamicTask CreateUnvoicedLineTask(ActorAudioSettings settings)
+    {
+        TellOncePerSession(ref _toldOfUnvoicedLines, UnvoicedLinesNotice);
+        var text = settings.SubtitleText;
+        return DynamicTask.Create("Actor text line: " + ID + " " + settings.FileName, locks: LockEnum.Razuzoda,
+            minimumRunTime: text.Length > 0 ? SpokenSeconds(text) : 0f, init: _ =>
+            {
+                if (text.Length == 0)
+                    return;
+                if (SubtitlePlayer.Inst is { } subtitles)
+                {
+                    subtitles.PlaySubtitle(text, SpokenSeconds(text));
+                    subtitles.IsEnabled = true;
+                }
+                currentIsland?.AddResponseTranscript(ID, text, null);
+            }, run: _ => TaskState.FINISHED);
+    }
 
     internal void OpenMissingClipNotice(string file, string address, bool spokenAnyway)
     {
@@ -412,14 +448,21 @@ public partial class Actor
             return;
         }
         // The line is heard all the same: one word for the whole scenario, not a box that holds the trainee at each line.
+        TellOncePerSession(ref _toldOfSpokenLines, SpokenWithoutClipsNotice);
+    }
+
+    // A toast (or, without a tray, a low notice) the first time in the session, nothing after.
+    private void TellOncePerSession(ref WeakReference<object>? told, string notice)
+    {
         var session = (object?)Flow?.EngineClient?.SessionManager ?? typeof(Actor);
-        if (_toldOfMissingClips is not null && _toldOfMissingClips.TryGetTarget(out var told) && ReferenceEquals(told, session))
+        if (told is not null && told.TryGetTarget(out var before) && ReferenceEquals(before, session))
             return;
-        _toldOfMissingClips = new WeakReference<object>(session);
+        told = new WeakReference<object>(session);
+        VEKLogger.Log("[Actor] " + notice);
         if (VEK.Core.UI.ToastNotificationTray.Instance is { } toasts)
-            toasts.ShowNotification(SpokenWithoutClipsNotice);
+            toasts.ShowNotification(notice);
         else
-            NotificationManager.From(this.ServicesOr(_services))?.OpenNotification(Notification.BasicNotification(SpokenWithoutClipsNotice,
+            NotificationManager.From(this.ServicesOr(_services))?.OpenNotification(Notification.BasicNotification(notice,
                 Notification.PopupType.Info, Notification.PopupPriority.Low, null));
     }
 

@@ -61,8 +61,10 @@ public partial class Actor
             var address = ContentAddress.FileInFolder(GenericSfxFolder, settings.FileName, ".wav");
             if (address is null || !AssetManager.AssetExistsSync(address, typeof(AudioClip)))
             {
-                actor.OpenMissingClipNotice(settings.FileName, address ?? GenericSfxFolder + settings.FileName + ".wav",
-                    !Generated && SpeaksLineWithoutClip(settings.MessageContent));
+                // A character the author gave no voice has no clip to miss: its line is told of where it is shown instead.
+                if (!Unvoiced(settings))
+                    actor.OpenMissingClipNotice(settings.FileName, address ?? GenericSfxFolder + settings.FileName + ".wav",
+                        !Generated && SpeaksLineWithoutClip(settings.MessageContent));
                 return false;
             }
             AssetManager.LoadAsync<AudioClip>(address, out var handle, Arrived);

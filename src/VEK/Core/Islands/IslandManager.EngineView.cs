@@ -21,6 +21,27 @@ public partial class IslandManager
     /// <summary>The engine island's patients; empty before an engine island is bound.</summary>
     public List<IPatientManager> PatientManagers => engineIslandManager?.PatientManagers ?? [];
 
+    /// <summary>
+    /// The actor code of the island's patient: the code the scenario's first patient record names, else "p1", the code
+    /// bundled scenarios and templates give their patient.
+    /// </summary>
+    public string PatientActorCode =>
+        ScenarioPatients().Select(p => p.ActorCode).FirstOrDefault(code => !string.IsNullOrWhiteSpace(code)) ?? Core.Actors.Actor.PatientOne;
+
+    /// <summary>
+    /// Whether the actor code plays the island's patient, the one <see cref="PatientActorCode"/> names (case ignored).
+    /// A second patient on the island is not seated in its one bed.
+    /// </summary>
+    public bool PlaysIslandPatient(string? code) =>
+        !string.IsNullOrEmpty(code) && string.Equals(code, PatientActorCode, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The island's patient actor (<see cref="PatientActorCode"/>), or none.</summary>
+    public Core.Actors.Actor? GetPatient() => GetPatient(PatientActorCode);
+
+    // Before the engine island is bound (actors load first) the session's island of the same index answers.
+    private List<IPatient> ScenarioPatients() =>
+        (engineIslandManager is { } bound ? bound.Island : Core.SceneManagement.EngineIslands.Find(islandIndex)?.Island)?.Patients ?? [];
+
     /// <summary>The engine island's executable actions; empty before an engine island is bound.</summary>
     public List<IExecutableAction> ExecutableIslandActions => engineIslandManager?.ExecutableIslandActions ?? [];
 

@@ -142,7 +142,7 @@ public partial class IslandManager
                 if (EngineObject.IsAlive(button) && ReferenceEquals(button.actor, actor))
                     button.SetActor(null);
         }
-        if (actor.ID == "p1")
+        if (actor.ID == Actor.PatientOne || PlaysIslandPatient(actor.ID))
         {
             actor.SetState("default", "condition");
             actor.SetState("sitting", "position");

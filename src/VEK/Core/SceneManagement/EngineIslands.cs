@@ -8,10 +8,11 @@ namespace VEK.Core.SceneManagement;
 public static class EngineIslands
 {
     /// <summary>The engine registry's current session.</summary>
-    public static ISessionManager? Session => DependencyContainer.GetInstance<ISessionManager>();
+    public static ISessionManager? Session => DependencyContainer.IsRegistered<ISessionManager>() ? DependencyContainer.GetInstance<ISessionManager>() : null;
 
     /// <summary>The scenario manager of the current session, else the one the engine registry holds.</summary>
-    public static IScenarioManager? ScenarioManager => Session?.ScenarioManager ?? DependencyContainer.GetInstance<IScenarioManager>();
+    public static IScenarioManager? ScenarioManager => Session?.ScenarioManager
+        ?? (DependencyContainer.IsRegistered<IScenarioManager>() ? DependencyContainer.GetInstance<IScenarioManager>() : null);
 
     /// <summary>The engine island managers, in the engine's order; none without a session.</summary>
     public static IReadOnlyList<IIslandManager> All => ScenarioManager?.IslandManagers ?? [];

@@ -25,6 +25,9 @@ public class IslandReferenceStorage : Behaviour
 
     public bool Initialised { get; private set; }
 
+    /// <summary>The actor code of the island's patient, whose body a template path names as "Actors/p1/…".</summary>
+    public string PatientActorCode { get; set; } = Actor.PatientOne;
+
     public IReadOnlyDictionary<string, GrabbableItem> GrabbableItems => _grabbableItems;
 
     /// <summary>Collects the authored transforms with their descendants and registers each; called once when the island's elements have loaded.</summary>
@@ -33,7 +36,7 @@ public class IslandReferenceStorage : Behaviour
         _references = [];
         foreach (var path in transformsToAddAtRuntime)
         {
-            if (Transform.Find(path) is { } found)
+            if ((Transform.Find(path) ?? Transform.Find(OnIslandPatient(path))) is { } found)
                 transformsToLookThrough.Add(found);
             else
                 VEKLogger.LogError("[IslandReferenceStorage] Transform " + path + " not found!");
@@ -44,6 +47,15 @@ public class IslandReferenceStorage : Behaviour
         foreach (var reference in _references)
             AddObject(reference.GameObject, false);
         Initialised = true;
+    }
+
+    // A template written for the bundled patient "p1" names his body by that code: the island's own patient stands in.
+    private string OnIslandPatient(string path)
+    {
+        const string bundledPatient = "Actors/" + Actor.PatientOne + "/";
+        return path.StartsWith(bundledPatient, StringComparison.Ordinal) && !string.Equals(PatientActorCode, Actor.PatientOne, StringComparison.OrdinalIgnoreCase)
+            ? "Actors/" + PatientActorCode.ToLowerInvariant() + "/" + path[bundledPatient.Length..]
+            : path;
     }
 
     /// <summary>

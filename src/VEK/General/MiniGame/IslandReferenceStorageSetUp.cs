@@ -11,6 +11,7 @@ public class IslandReferenceStorageSetUp(IslandManager island) : IIslandReferenc
     {
         if (island.GetComponent<IslandReferenceStorage>() is not { } storage)
             return;
+        storage.PatientActorCode = island.PatientActorCode;
         storage.Init();
         VEKContainer.ForIslandOf(island).Register(storage);
     }

@@ -8,9 +8,6 @@ namespace VEK.Timeline.PhysiologyControlled;
 /// <summary>Sets the channel of the heaviest input to the weight-blended volume of all inputs; that channel goes silent when the graph stops.</summary>
 public class PhysiologyControlledMixerBehaviour : PlayableBehaviour
 {
-    /// <summary>The patient the volumes are set on.</summary>
-    public const string PatientId = "p1";
-
     internal float _volume;
     internal PhysiologyControlledBehaviour? _highestInput;
 
@@ -45,7 +42,7 @@ public class PhysiologyControlledMixerBehaviour : PlayableBehaviour
 
     private static PhysiologyController? Patient()
     {
-        var actor = FlowManager.Inst?.LocalPlayerRig?.GetIsland()?.GetPatient(PatientId);
+        var actor = FlowManager.Inst?.LocalPlayerRig?.GetIsland()?.GetPatient();
         if (!EngineObject.IsAlive(actor))
             return null;
         return actor.physiologyController is { } own && EngineObject.IsAlive(own) ? own : null;

@@ -32,8 +32,6 @@ public class AuscultateMiniGame : MiniGameRoot
     /// <summary>How often a point that finds another point's interval running asks again.</summary>
     public const float PollSeconds = 0.5f;
 
-    public const string PatientId = "p1";
-
     /// <summary>Authored: copied once per listening place; without one a bare point is made.</summary>
     public Template? auscultationPointTemplate;
 
@@ -248,10 +246,10 @@ public class AuscultateMiniGame : MiniGameRoot
 
     public void StopHeartSound() => HeartChannel()?.SetVolume(PhysiologyController.ChannelName.Heart, 0f);
 
-    // The physiology of patient "p1" on the local player's island.
+    // The physiology of the patient of the local player's island.
     private PhysiologyController? HeartChannel()
     {
-        var actor = Flow?.LocalPlayerRig?.GetIsland()?.GetPatient(PatientId);
+        var actor = Flow?.LocalPlayerRig?.GetIsland()?.GetPatient();
         if (!EngineObject.IsAlive(actor))
             return null;
         return actor.physiologyController ?? actor.GetComponentInChildren<PhysiologyController>(includeInactive: true);
