@@ -10,7 +10,9 @@ using VEK.Definitions.Interfaces.Engine;
 using VEK.Engine.Common;
 using VEK.Engine.Events;
 using VEK.Engine.Helpers;
+using VEK.Engine.Common.PlaylistCommands;
 using VEK.Engine.Menus;
+using VEK.Engine.PlaylistCommands;
 
 namespace VEK.Engine;
 
@@ -260,6 +262,33 @@ public partial class IslandManager : IIslandManager
             Append(ref patientManagers, patientManager);
         }
         BuildMenuTree(scenario);
+        WarnOfChangesOutsideTheirRange(scenario);
+    }
+
+    // Said once, when the island is made, so that an author sees it before the monitor runs away.
+    private void WarnOfChangesOutsideTheirRange(IScenario scenario)
+    {
+        var handler = new ChangePhysiologyCommandHandler(ActorManagers, PatientManagers);
+        foreach (var action in scenario.Actions)
+            if (action.Islands.Contains(Island!.Index))
+                foreach (var response in action.Responses)
+                    foreach (var command in ChangePhysiologyCommands(response.Playlist))
+                        if (handler.RangeWarning(command, response.Code) is { } warning)
+                            Log(SessionLogType.Scenario, SessionEventType.Warning, response.Code, warning);
+    }
+
+    private static IEnumerable<ChangePhysiologyCommandModel> ChangePhysiologyCommands(IPlaylist? playlist)
+    {
+        if (playlist?.Items is not { } items)
+            yield break;
+        foreach (var node in items)
+        {
+            if (node is ChangePhysiologyCommandModel command)
+                yield return command;
+            else if (node is IPlaylist nested)
+                foreach (var inner in ChangePhysiologyCommands(nested))
+                    yield return inner;
+        }
     }
 
     /// <summary>

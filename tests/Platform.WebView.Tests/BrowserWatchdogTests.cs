@@ -72,6 +72,56 @@ public class BrowserWatchdogTests
         }
     }
 
+    // Ctrl+C in the program's terminal signals its whole group; the watch must outlive that to end the browser.
+    [Fact]
+    public void TheWatchRunsOutsideTheProgramsProcessGroup()
+    {
+        if (!OperatingSystem.IsLinux() || BrowserWatchdog.SessionTool is not { } setsid)
+            return;
+        using var browser = Run($"exec {setsid} /bin/sh -c 'sleep 60 & wait'");
+        var folder = Directory.CreateTempSubdirectory("watchdog-group-").FullName;
+        try
+        {
+            Assert.True(BrowserWatchdog.Start(Environment.ProcessId, browser.Id, folder));
+            var browserId = browser.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var watch = 0;
+            var deadline = DateTime.UtcNow.AddSeconds(5);
+            while (watch == 0 && DateTime.UtcNow < deadline)
+            {
+                watch = Directory.EnumerateDirectories("/proc").Select(d => int.TryParse(Path.GetFileName(d), out var id) ? id : 0)
+                    .FirstOrDefault(id => id > 0 && CommandLine(id) is [_, "-c", var script, _, var watched, ..]
+                        && script.Contains("kill -0", StringComparison.Ordinal) && watched == browserId);
+                if (watch == 0)
+                    Thread.Sleep(50);
+            }
+            Assert.True(watch > 0, "no watch of the browser was found");
+            Assert.NotEqual(ProcessGroup(Environment.ProcessId), ProcessGroup(watch));
+        }
+        finally
+        {
+            if (!browser.HasExited)
+                Signal(-browser.Id, 9);
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static string[] CommandLine(int pid)
+    {
+        try
+        {
+            return File.ReadAllText($"/proc/{pid}/cmdline").Split('\0', StringSplitOptions.RemoveEmptyEntries);
+        }
+        catch (IOException)
+        {
+            return [];
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
     [ChromiumFact]
     public async Task TheBrowserRunsInAProcessGroupOfItsOwn()
     {

@@ -4,9 +4,9 @@ namespace Platform.WebView;
 
 /// <summary>
 /// Ends a browser with the program however the program ends, a kill included: the browser is started as the leader of a
-/// process group of its own (through <c>setsid</c>, which keeps its process id), and a small shell process waits for the
-/// program to go, then kills that whole group and removes the browser's data folder, which the program can no longer
-/// remove itself. The watch ends by itself when the browser ends first.
+/// process group of its own (through <c>setsid</c>, which keeps its process id), and a small shell process, in a session
+/// of its own too, waits for the program to go, then kills that whole group and removes the browser's data folder, which
+/// the program can no longer remove itself. The watch ends by itself when the browser ends first.
 /// </summary>
 internal static class BrowserWatchdog
 {
@@ -49,7 +49,11 @@ internal static class BrowserWatchdog
     {
         if (!File.Exists(Shell))
             return false;
-        var start = new ProcessStartInfo(Shell) { UseShellExecute = false };
+        // The watch runs in a session of its own where it can: Ctrl+C in the program's terminal, or a kill of the
+        // program's whole group, would otherwise end the watch with the program and leave the browser running.
+        var start = new ProcessStartInfo(SessionTool ?? Shell) { UseShellExecute = false };
+        if (SessionTool is not null)
+            start.ArgumentList.Add(Shell);
         foreach (var argument in new[] { "-c", Watch, programId.ToString(System.Globalization.CultureInfo.InvariantCulture), browserId.ToString(System.Globalization.CultureInfo.InvariantCulture), dataFolder })
             start.ArgumentList.Add(argument);
         try

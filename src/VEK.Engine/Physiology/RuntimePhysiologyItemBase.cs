@@ -50,8 +50,25 @@ public abstract class RuntimePhysiologyItemBase : IRuntimePhysiologyItem
         }
     }
 
+    private float displayValue;
+
+    /// <summary>
+    /// What a device shows: a monitor value never leaves the item's range, however far a change drives it. The devices
+    /// read only the monitor group; the ranges of the others (a blood gas) are reference ranges that a value may leave.
+    /// </summary>
     [JsonIgnore]
-    public virtual float DisplayValue { get; protected set; }
+    public virtual float DisplayValue
+    {
+        get => displayValue;
+        protected set => displayValue = WithinMonitorRange(value);
+    }
+
+    private float WithinMonitorRange(float value)
+    {
+        if (Range is not { } range || !float.IsFinite(value) || !string.Equals(Association, PhysiologyChangeManager.MonitorGroupName, StringComparison.OrdinalIgnoreCase))
+            return value;
+        return Math.Min(Math.Max(value, range.Min), range.Max);
+    }
 
     [JsonIgnore]
     public abstract float? HealthStatus { get; }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using VEK.Common.Interfaces;
 using VEK.Definitions.Interfaces;
 using VEK.Definitions.Interfaces.Engine;
@@ -50,6 +51,36 @@ public class ChangePhysiologyCommandHandler
             IsAbsolute = command.IsAbsolute,
         });
         return change;
+    }
+
+    /// <summary>
+    /// The warning for a relative change beyond 1, which multiplies the item's normal value (its worst when negative),
+    /// when that multiple lies outside the item's range: the author most likely meant a step of so many units. None
+    /// for any other change, or one whose item is not found.
+    /// </summary>
+    public string? RangeWarning(ChangePhysiologyCommandModel command, string? responseCode)
+    {
+        ArgumentNullException.ThrowIfNull(command);
+        var value = command.Value;
+        if (command.IsAbsolute || !float.IsFinite(value) || Math.Abs(value) <= 1 || string.IsNullOrEmpty(command.Association) || string.IsNullOrEmpty(command.Name))
+            return null;
+        if (FindPhysiologyManager(command.Actor)?.GetCurrentPhysiologyValue(command.Association, command.Name) is not { Range: { } range } item)
+            return null;
+        var baseName = value > 0 ? "normal" : "worst";
+        if (!TryNumber(value > 0 ? item.Normal : item.Worst, out var baseValue))
+            return null;
+        var target = Math.Abs(value) * baseValue;
+        if (target >= range.Min && target <= range.Max)
+            return null;
+        return string.Format(CultureInfo.InvariantCulture,
+            "Response {0}: the relative change of {1}.{2} by {3} multiplies its {4} value {5} to {6}{7}, outside its range {8} to {9}; the monitor shows no more than the range. A value beyond 1 or -1 is a multiple, not a step: for a step, give the value to reach as an absolute change.",
+            responseCode, command.Association, command.Name, value, baseName, baseValue, target, string.IsNullOrEmpty(item.Unit) ? "" : " " + item.Unit, range.Min, range.Max);
+    }
+
+    private static bool TryNumber(object? value, out float number)
+    {
+        number = value is float or double or int or long or decimal ? Convert.ToSingle(value, CultureInfo.InvariantCulture) : float.NaN;
+        return float.IsFinite(number);
     }
 
     // The change goes on in the background; a late failure is logged, not lost.

@@ -44,6 +44,26 @@ public sealed class RuntimePhysiologyItemTests : IDisposable
         Assert.Contains(bench.Texts("UpdatePhysiologyFunction"), t => t.StartsWith("No physiology changes: Monitor.Heart Rate - Target: 85, Actual: ", StringComparison.Ordinal));
     }
 
+    // The monitor group is what the devices show; a blood gas's range is a reference range that its value may leave.
+    [Theory]
+    [InlineData("Monitor", 300f, 220f)]
+    [InlineData("Monitor", 10f, 30f)]
+    [InlineData("Monitor", 120f, 120f)]
+    [InlineData("ABG", 300f, 300f)]
+    public void A_monitor_value_is_shown_within_the_items_range_while_its_actual_value_goes_on(string association, float value, float shown)
+    {
+        var record = PhysiologyBench.Record(100f, 100f);
+        record.Range = new Range<float>(30f, 220f);
+        var item = PhysiologyBench.Item(record, association: association);
+        item.CombinedPhysiologyFunction = new LinearFunction(0, value, 0);
+        item.TargetValue = value;
+
+        item.UpdatePhysiology(TimeSpan.FromSeconds(1));
+
+        Assert.Equal(value, (float)item.ActualValue!);
+        Assert.Equal(shown, item.DisplayValue);
+    }
+
     [Fact]
     public void A_tick_never_carries_the_value_past_the_target()
     {

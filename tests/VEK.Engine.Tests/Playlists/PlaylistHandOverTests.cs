@@ -34,6 +34,33 @@ public class PlaylistHandOverTests
             Assert.Equal(["say|n1|hello", "action|scenario|exit"], PlaylistBench.Texts(Assert.Single(handed).Playlist));
     }
 
+    // A scenario of another author ends with an end action of its own code; only its category and command say what it is.
+    [Theory]
+    [InlineData("ACEND042", "Scenario", "Exit", true)]
+    [InlineData("ACEND042", "scenario", "EXIT", true)]
+    [InlineData("ACEND042", "Scenario", "Start", false)]
+    [InlineData("ACGIO001", "", "", false)]
+    public void AnActionOfCategoryScenarioAndCommandExitEndsTheScenarioWhateverItsCode(string code, string category, string command, bool exits)
+    {
+        var response = ActionBench.Response(code + "R1");
+        var (handed, bench) = Run(ActionBench.Act(code, category: category, command: command, responses: [response]));
+        using (bench)
+        {
+            var texts = PlaylistBench.Texts(Assert.Single(handed).Playlist);
+            Assert.Equal(exits ? ["say|n1|hello", "action|scenario|exit"] : ["say|n1|hello"], texts);
+        }
+    }
+
+    [Fact]
+    public void AnEndActionWhosePlaylistAlreadyExitsGetsNoSecondExit()
+    {
+        var response = ActionBench.Response("ACEND042R1");
+        response.Playlist = Playlist.Parse("say|n1|bye,action|scenario|exit");
+        var (handed, bench) = Run(ActionBench.Act("ACEND042", category: "Scenario", command: "Exit", responses: [response]));
+        using (bench)
+            Assert.Equal(["say|n1|bye", "action|scenario|exit"], PlaylistBench.Texts(Assert.Single(handed).Playlist));
+    }
+
     private static (List<(object? Sender, IPlaylist Playlist)> Handed, ActionBench Bench) Run(
         VEK.Engine.Common.ScenarioModels.ScenarioActionModel action)
     {

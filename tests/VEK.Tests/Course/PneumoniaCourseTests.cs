@@ -123,6 +123,14 @@ public class PneumoniaCourseTests
             new("five minutes after the dose", null, 160, ("text", "~She is no better"), ("text", "~blood pressure is still low"),
                 ("text", "!racing"), ("monitor.hr", "100-118"), ("monitor.bp", "84-96/48-60")),
         ],
+        // Called in the reaction, the registrar answers the reaction, not only the pneumonia.
+        ["co-amoxiclav, then the call"] = [
+            Handover,
+            new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air")),
+            new("co-amoxiclav despite the allergy", "ACDEM003", 90, [("text", "~rash"), .. Reacting]) { Answer = "Yes" },
+            new("the registrar called in the reaction", "ACCOM001", 40, ("text", "~that's anaphylaxis to the co-amoxiclav"),
+                ("text", "~adrenaline 500 micrograms IM"), ("text", "~report it as an incident")),
+        ],
         ["clarithromycin before the cultures"] = [
             Handover,
             new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air")),
