@@ -53,8 +53,9 @@ public abstract class RuntimePhysiologyItemBase : IRuntimePhysiologyItem
     private float displayValue;
 
     /// <summary>
-    /// What a device shows: a monitor value never leaves the item's range, however far a change drives it. The devices
-    /// read only the monitor group; the ranges of the others (a blood gas) are reference ranges that a value may leave.
+    /// What a device shows: a monitor value never rises above the item's range, however far a change drives it, nor
+    /// falls below zero; below the range's foot it is shown as it is, as an arrest's 0 must be. The devices read only
+    /// the monitor group; the ranges of the others (a blood gas) are reference ranges that a value may leave.
     /// </summary>
     [JsonIgnore]
     public virtual float DisplayValue
@@ -67,7 +68,7 @@ public abstract class RuntimePhysiologyItemBase : IRuntimePhysiologyItem
     {
         if (Range is not { } range || !float.IsFinite(value) || !string.Equals(Association, PhysiologyChangeManager.MonitorGroupName, StringComparison.OrdinalIgnoreCase))
             return value;
-        return Math.Min(Math.Max(value, range.Min), range.Max);
+        return Math.Min(Math.Max(value, Math.Min(range.Min, 0f)), range.Max);
     }
 
     [JsonIgnore]

@@ -45,9 +45,12 @@ public sealed class RuntimePhysiologyItemTests : IDisposable
     }
 
     // The monitor group is what the devices show; a blood gas's range is a reference range that its value may leave.
+    // Below the range's foot a value is shown as it is: an arrest shows no rate, not the range's 30.
     [Theory]
     [InlineData("Monitor", 300f, 220f)]
-    [InlineData("Monitor", 10f, 30f)]
+    [InlineData("Monitor", 10f, 10f)]
+    [InlineData("Monitor", 0f, 0f)]
+    [InlineData("Monitor", -1920f, 0f)]
     [InlineData("Monitor", 120f, 120f)]
     [InlineData("ABG", 300f, 300f)]
     public void A_monitor_value_is_shown_within_the_items_range_while_its_actual_value_goes_on(string association, float value, float shown)
