@@ -48,12 +48,9 @@ public class CommandTableTests
             ? ["action", "object"]
             : word == "action" ? ["target"] : word == "txt" ? ["content"] : Enumerable.Range(1, values.Length).Select(i => "a" + i).ToArray();
         world.Dispatch(Sequence(Named(word, [.. values.Select((v, i) => (keys[i], v))])));
+        // This actor was given no voice: its line is shown as text, with no missing clip to tell of.
         if (word == "speak")
-        {
-            // A line whose clip is nowhere gives no task in a release build, after telling the user.
-            Assert.True(world.Logged("[Actor] sfx file is missing from: generic/sfx/hello.wav"));
-            return;
-        }
+            Assert.False(world.Logged("[Actor] sfx file is missing from: generic/sfx/hello.wav"));
         Assert.False(world.Logged("Task not found"), word + " left the placeholder");
         Assert.Single(world.Engine.Tasks);
     }
