@@ -25,8 +25,18 @@ public partial class IslandManager
     /// The actor code of the island's patient: the code the scenario's first patient record names, else "p1", the code
     /// bundled scenarios and templates give their patient.
     /// </summary>
-    public string PatientActorCode =>
-        ScenarioPatients().Select(p => p.ActorCode).FirstOrDefault(code => !string.IsNullOrWhiteSpace(code)) ?? Core.Actors.Actor.PatientOne;
+    public string PatientActorCode
+    {
+        get
+        {
+            // A plain loop: the timeline's mixer asks for the patient every frame it plays.
+            if (ScenarioPatients() is { } patients)
+                foreach (var patient in patients)
+                    if (!string.IsNullOrWhiteSpace(patient.ActorCode))
+                        return patient.ActorCode;
+            return Core.Actors.Actor.PatientOne;
+        }
+    }
 
     /// <summary>
     /// Whether the actor code plays the island's patient, the one <see cref="PatientActorCode"/> names (case ignored).
@@ -39,8 +49,8 @@ public partial class IslandManager
     public Core.Actors.Actor? GetPatient() => GetPatient(PatientActorCode);
 
     // Before the engine island is bound (actors load first) the session's island of the same index answers.
-    private List<IPatient> ScenarioPatients() =>
-        (engineIslandManager is { } bound ? bound.Island : Core.SceneManagement.EngineIslands.Find(islandIndex)?.Island)?.Patients ?? [];
+    private List<IPatient>? ScenarioPatients() =>
+        (engineIslandManager is { } bound ? bound.Island : Core.SceneManagement.EngineIslands.Find(islandIndex)?.Island)?.Patients;
 
     /// <summary>The engine island's executable actions; empty before an engine island is bound.</summary>
     public List<IExecutableAction> ExecutableIslandActions => engineIslandManager?.ExecutableIslandActions ?? [];
