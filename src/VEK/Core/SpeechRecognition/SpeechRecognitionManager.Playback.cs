@@ -202,7 +202,7 @@ public partial class SpeechRecognitionManager
                         if (!_armed && RingDepth > 0)
                         {
                             Arm();
-                            if (island.GetActor(actionResponse?.CharacterIndex is { Length: > 0 } index ? index : "p1", false, false) is { } speaker)
+                            if (island.GetActor(SpeakerCode(actionResponse, island), false, false) is { } speaker)
                                 PlayStreamOn(speaker, true);
                         }
                     }
@@ -218,7 +218,7 @@ public partial class SpeechRecognitionManager
                 if (_islandManager is null)
                     return;
                 ShowSpeechIcon(false);
-                var actor = island.GetActor(actionResponse?.CharacterIndex is { Length: > 0 } index ? index : "p1", false, false);
+                var actor = island.GetActor(SpeakerCode(actionResponse, island), false, false);
                 if (actor is null)
                     return;
                 if (!_currentResponsePlayBackStreamed)
@@ -509,6 +509,15 @@ public partial class SpeechRecognitionManager
         return actionResponse?.ModelResponses is { Length: > 0 } sentences ? string.Join(" ", sentences) : null;
     }
 
+    /// <summary>
+    /// Who speaks a reply: the character it names, else the one the trainee spoke to, else the island's own patient
+    /// (an author's patient need not be called "p1").
+    /// </summary>
+    internal string SpeakerCode(LLMActionResponse? actionResponse, Islands.IslandManager island) =>
+        actionResponse?.CharacterIndex is { Length: > 0 } index ? index
+        : _currentCharacter?.CharacterIndex is { Length: > 0 } current ? current
+        : island.PatientActorCode;
+
     internal void AddStreamedResponseTranscript(LLMActionResponse? actionResponse)
     {
         if (_islandManager is not { } island)
@@ -518,7 +527,7 @@ public partial class SpeechRecognitionManager
             return;
         // The words show for as long as the reply's audio lasts, as a whole clip's do: unheard without a sound device otherwise.
         SubtitlePlayer.Inst?.PlaySubtitle(text, StreamedReplySeconds);
-        var actor = island.GetActor(actionResponse?.CharacterIndex is { Length: > 0 } index ? index : "p1", false, false);
+        var actor = island.GetActor(SpeakerCode(actionResponse, island), false, false);
         if (actor is null)
             return;
         VEKLogger.Log("[SPEECH] Adding streamed response transcript for actor '" + actor.ID + "'");

@@ -207,6 +207,16 @@ public sealed class StreamedPlaybackTests : IDisposable
         Assert.Equal(0f, _manager.StreamedReplySeconds);
     }
 
+    [Fact]
+    public void AReplyNamingNoCharacterIsSpokenByTheCharacterSpokenTo()
+    {
+        Assert.Equal(_engine.Island.PatientActorCode, _manager.SpeakerCode(new LLMActionResponse(), _engine.Island));
+        _manager.AnswerAs(new SpeechCharacter { CharacterIndex = "gi1" }, false);
+        Assert.Equal("gi1", _manager.SpeakerCode(new LLMActionResponse(), _engine.Island));
+        Assert.Equal("gi1", _manager.SpeakerCode(null, _engine.Island));
+        Assert.Equal("n1", _manager.SpeakerCode(new LLMActionResponse { CharacterIndex = "n1" }, _engine.Island));
+    }
+
     [Theory]
     [InlineData(100, 719900, 200)]
     [InlineData(500, 100, 400)]
