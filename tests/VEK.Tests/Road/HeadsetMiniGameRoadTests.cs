@@ -86,7 +86,7 @@ public class HeadsetMiniGameRoadTests
         road.Island.DoAction("HCGRB003", null);
         road.Frames(10);
         road.OpenCannulaMenu("Clean the port");
-        Assert.Equal(["Clean the port", "Flush the cannula", "Put the syringe on its tray", "Close"], road.Road.MenuEntries.Where(e => e.Pressable).Select(e => e.Text));
+        Assert.Equal(["Clean the port", "Flush the cannula", "Put the syringe on its tray", "Finish the demo", "Close"], road.Road.MenuEntries.Where(e => e.Pressable).Select(e => e.Text));
     }
 
     /// <summary>Launches the demo and starts "Pick up the flush syringe" from the cannula's menu, until its game is going.</summary>

@@ -1,10 +1,13 @@
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Audio;
+using Platform.Game.Scenes;
+using Platform.Game.UI;
 using Platform.Game.XR;
 using Platform.Interaction;
 using Platform.XR;
 using VEK.Core.TaskSystem.Tasks;
+using VEK.Core.UI;
 using VEK.General.MiniGame;
 using VEK.HandInteraction.Grabbables;
 using VEK.HandInteraction.MiniGames.MiniGameControllers;
@@ -78,6 +81,24 @@ public sealed class HandControlDemoRoadTests
             Assert.Equal(LockEnum.None, Engine.Island.Locks);
         }
 
+        /// <summary>Finishes the demo from its menu, says yes to the question and gives the closing words once the session stops.</summary>
+        public string Finish()
+        {
+            var messages = new GameObject("Notifications").AddComponent<NotificationManager>();
+            messages.defaultPanel = Template.Load("NotificationPanel");
+            Engine.Island.DoAction("ACEND001", null);
+            Engine.StepUntil(() => messages.CurrentNotification?.ButtonsData is { Count: > 0 }, "the question");
+            Engine.StepUntil(() => messages.CurrentlyDisplayed() is not null, "the question on show");
+            messages.CurrentlyDisplayed()!.GetComponentsInChildren<Button>().First(b => b.GetComponentInChildren<Text>()?.text == "Yes").OnClick.Invoke();
+            Engine.StepUntil(() => messages.CurrentNotification?.Message?.Contains("The demo has ended.", StringComparison.Ordinal) == true, "the closing words");
+            var words = messages.CurrentNotification!.Message!;
+            Engine.StepUntil(() => messages.CurrentlyDisplayed() is not null, "the closing words on show");
+            if (messages.CurrentlyDisplayed()!.GetComponentsInChildren<Button>().LastOrDefault() is { } close)
+                close.OnClick.Invoke();
+            Engine.StepUntil(() => !Engine.Session.IsRunning, "the session to stop");
+            return words;
+        }
+
         public void Dispose()
         {
             MiniGameController.Minigames.Clear();
@@ -146,6 +167,24 @@ public sealed class HandControlDemoRoadTests
 
         Assert.Equal(["HCGRB001", "HCGRB002", "HCGRB003", "HCMOV001", "HCMOV002", "HCMOV003", "HCMOV004", "HCINS001", "HCINS002", "HCINS003"],
             demo.Executed);
+
+        Assert.Contains("put the swab in the clinical waste bin and flushed Mrs Marsh's cannula", demo.Finish(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("", "has not been flushed")]
+    [InlineData("HCMOV003", "has not been flushed")]
+    [InlineData("HCINS003", "without cleaning its port first")]
+    public void FinishingTheDemoSaysWhatWasLeftUndoneAndEndsTheSession(string reported, string words)
+    {
+        using var demo = new Demo();
+        // The mini-games' reports stand in for the hands here: the closing words follow what the engine was told.
+        foreach (var code in reported.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            demo.Engine.EngineIsland.ExecuteAction(demo.Engine.Player, code, true);
+            demo.WaitFor(code);
+        }
+        Assert.Contains(words, demo.Finish(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -204,7 +243,7 @@ public sealed class HandControlDemoRoadTests
         // The menu's own entries, without the mini-games' hidden reports (titled by their codes).
         var entries = island.MenuNodes[VEK.Definitions.Enumerations.LocationName.Cannula].Nodes!.Where(n => n.Title is { } t && !t.StartsWith("HC", StringComparison.Ordinal)).ToList();
         string Offered() => string.Join(",", entries.Where(n => !n.GetIsLocked(island.CurrentMenuLocks, role)).Select(n => n.Title));
-        const string all = "Pick up the flush syringe,Clean the port,Flush the cannula,Put the syringe on its tray";
+        const string all = "Pick up the flush syringe,Clean the port,Flush the cannula,Put the syringe on its tray,Finish the demo";
         Assert.Equal(all, Offered());
 
         var grab = demo.Start("HCGRB001", "syringegrab", "active");
