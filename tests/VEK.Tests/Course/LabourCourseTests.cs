@@ -33,7 +33,7 @@ public class LabourCourseTests
         ["the right care"] = [
             Handover,
             .. TheFall,
-            new("the CTG reviewed under 3 minutes", "ACCTG001", 2, ("text", "~less than 3 minutes so far"), ("text", "!prolonged")),
+            new("the CTG reviewed under 3 minutes", "ACCTG001", 2, ("text", "~since then the fetal heart rate"), ("text", "~less than 3 minutes so far"), ("text", "!prolonged")),
             new("onto her left side", "ACPOS001", 20, [("text", "~starts to come up"), ("pose", "LeftLateral"), ("efm.fhr", "95-125"), ("efm.trace.fhr", "90-125")]),
             new("on her left side for a minute", null, 40, [("efm.fhr", "120-145"), ("efm.trace.fhr", "120-145"), .. Mother]),
             new("the registrar called", "ACCAL001", 2, ("text", "~I'm coming down now"), ("text", "!fluid")),
