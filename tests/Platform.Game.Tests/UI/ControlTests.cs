@@ -69,6 +69,28 @@ public class ControlTests
     }
 
     [Fact]
+    public void TabMovesTheTypingToTheNextFieldAndShiftTabBack()
+    {
+        using var host = Host(out var events);
+        var email = Field(out _);
+        var password = Field(out _, y: 200);
+
+        host.Input.Click(new Vector2(60, 115)).NextFrame().NextFrame().Type("jo@vek.test").NextFrame().NextFrame()
+            .Tap(Key.Tab).NextFrame().NextFrame().Type("secret").NextFrame().NextFrame();
+        host.RunFrames(10);
+        Assert.Equal("jo@vek.test", email.Text);
+        Assert.Equal("secret", password.Text);
+        Assert.False(email.IsFocused);
+        Assert.True(password.IsFocused);
+
+        host.Input.Press(Key.LeftShift).Tap(Key.Tab).NextFrame().Release(Key.LeftShift).NextFrame();
+        host.RunFrames(6);
+        Assert.Equal(email.GameObject, events.CurrentSelectedGameObject);
+        Assert.True(email.IsFocused);
+        Assert.False(password.IsFocused);
+    }
+
+    [Fact]
     public void AScrollViewScrollsWithTheWheelAndSpringsBackFromItsEdges()
     {
         using var host = Host(out _);

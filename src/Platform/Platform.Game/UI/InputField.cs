@@ -237,7 +237,8 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     /// <inheritdoc />
     public void OnUpdateSelected(BaseEventData eventData)
     {
-        if (!IsFocused)
+        // Tab is left to the event system, which moves the selection to the next field.
+        if (!IsFocused || Input.GetKeyDown(Key.Tab))
             return;
         eventData.Use();
         var ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl) || Input.GetKey(Key.LeftSuper) || Input.GetKey(Key.RightSuper);
