@@ -91,6 +91,24 @@ public class ControlTests
     }
 
     [Fact]
+    public void ALongLineIsHeldInsideItsFieldWhetherScrolledToItsEndOrBackToItsStart()
+    {
+        using var host = Host(out _);
+        var field = Field(out _);
+        field.ActivateInputField();
+        host.Input.Type(new string('w', 80)).NextFrame().NextFrame();
+        host.RunFrames(4);
+        foreach (var key in new[] { Key.End, Key.Home })
+        {
+            host.Input.Tap(key).NextFrame().NextFrame();
+            host.RunFrames(4);
+            var label = host.CaptureFrame().Overlay.Single(i => i.Kind == Rendering.DrawItemKind.Text);
+            Assert.NotNull(label.Clip);
+            Assert.Equal(290f, label.Clip!.Value.Width, 1);
+        }
+    }
+
+    [Fact]
     public void AScrollViewScrollsWithTheWheelAndSpringsBackFromItsEdges()
     {
         using var host = Host(out _);

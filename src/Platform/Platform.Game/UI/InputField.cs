@@ -438,7 +438,10 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
             return;
         view.SupportRichText = false;
         if (LineType == LineType.SingleLine)
+        {
             view.HorizontalOverflow = HorizontalWrapMode.Overflow;
+            view.ClipsOverflow = true;
+        }
         view.text = ContentType is ContentType.Password or ContentType.Pin ? new string(AsteriskChar, _text.Length) : _text;
         var blinkOn = (Time.UnscaledElapsed - _focusTime) % (2 * BlinkSeconds) < BlinkSeconds;
         view.CaretIndex = IsFocused && (blinkOn || _caret != _anchor) ? _caret : -1;
