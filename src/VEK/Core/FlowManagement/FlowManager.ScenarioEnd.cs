@@ -339,6 +339,17 @@ public partial class FlowManager
         _showFeedback = false;
     }
 
+    /// <summary>
+    /// The feedback page after a scenario was put away in the lobby: the flow enters the lobby as a login does, so the
+    /// lobby is made afresh with its settings open again, as it was before the scenario.
+    /// </summary>
+    public void FeedbackPageClosed()
+    {
+        // Next frame: the lobby whose Close button was pressed is remade by the entry.
+        if (State == S.Feedback && !IsMultiplayer)
+            _fsm?.Goto(S.DevMenu, immediate: false);
+    }
+
     /// <summary>The end's message when the record was sent, kept unsent on this computer, or could not be kept.</summary>
     public const string EndSentMessage = "The scenario is over. Your session's record was sent to the web application. Close the window to leave.";
     public const string EndKeptUnsentMessage = "The scenario is over. Your session's record was saved on this computer and kept unsent, as no web application was reached. Close the window to leave.";

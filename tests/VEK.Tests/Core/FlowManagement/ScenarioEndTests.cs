@@ -3,6 +3,7 @@ using Platform.Game;
 using Platform.Game.Scenes;
 using VEK.Core.FlowManagement;
 using VEK.Core.UI.Lobby;
+using VEK.General.Settings;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.UI.OtherDisplays.Debrief;
 using VEK.UI.NodeMenus;
@@ -150,6 +151,31 @@ public class ScenarioEndTests
         world.Flow.QuitProcedure();
         world.Host.RunFrame();
         Assert.Equal((true, Platform.Game.Devices.CursorLockMode.None), (world.Rig.pointerVisible, Platform.Game.Devices.Cursor.LockState));
+    }
+
+    [Fact]
+    public void ClosingTheFeedbackPageGivesBackTheLobbyWithItsSettings()
+    {
+        using var world = new FlowWorld();
+        var settings = new GameObject("Settings").AddComponent<SettingsMenu>();
+        var lobby = new GameObject("Lobby").AddComponent<LobbyWebViewController>();
+        world.Flow.OpenDevMenu();
+        Assert.True(settings.CanOpen);
+        settings.CanOpen = false; // as the scenario's end leaves it
+        Acknowledge(world.Flow, Link("https://feedback.example/p"));
+        world.Host.RunFrame();
+        world.Flow.QuitProcedure();
+        world.Host.RunFrame();
+        Assert.Equal((S.Feedback, false), (world.Flow.State, settings.CanOpen));
+
+        lobby.ClosePanel();
+        world.Host.RunFrames(2);
+        Assert.Equal((S.DevMenu, true), (world.Flow.State, settings.CanOpen));
+
+        // Another page of the lobby put away there leaves the lobby as it is.
+        lobby.ClosePanel();
+        world.Host.RunFrames(2);
+        Assert.Equal(S.DevMenu, world.Flow.State);
     }
 
     [Theory]
