@@ -66,6 +66,9 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
     // The connection's own notice as last shown: a change of state closes it, not whichever notice is on show then
     // (another player's leaving, the room made again), nor leaves it waiting behind one.
     private Notification? _connectionNotice;
+    // Whether the notice on show is the lost connection's: it stays up through reconnects that fail.
+    private bool _lostNoticeShown;
+    private string? _lastFailure;
     private Routine? _probeLoop;
     private Notification? _invalidScenarioRequest;
     private RoomClient? _wired;
@@ -294,6 +297,7 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
                 internetConnectionState = InternetConnectionState.Restoring;
                 NetworkLobbyHelper.Connect(NetworkLobbyHelper.NickName, 0);
                 Rewire();
+                SayBackOnceConnected();
                 break;
             case InternetConnectionState.Restoring when NetworkLobbyHelper.IsConnectedToService && NetworkLobbyHelper.InRoom:
                 internetConnectionState = InternetConnectionState.Connected;
@@ -303,14 +307,23 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
 
     private void ConnectionFailed(string cause)
     {
-        VEKLogger.Log("[NetworkConnectionHandler] Connection to the room service failed: " + cause);
+        // Each probe tries again while the room server is out of reach: the same cause is logged once.
+        if (cause != _lastFailure)
+            VEKLogger.Log("[NetworkConnectionHandler] Connection to the room service failed: " + cause);
+        _lastFailure = cause;
         internetConnectionState = InternetConnectionState.Disconnected;
     }
 
     private void OnStateChanged(InternetConnectionState state)
     {
         var flow = Flow;
+        if (state == InternetConnectionState.Connected)
+            _lastFailure = null;
         if (flow is null || (flow.IsMultiplayer && _roomName.Length == 0) || !ShouldDisplayConnectionIssue)
+            return;
+        // Told once: the loss stands until the room service answers again, whatever the probe finds meanwhile.
+        if (_lostNoticeShown && (state == InternetConnectionState.Disconnected
+            || (state == InternetConnectionState.Restoring && !NetworkLobbyHelper.IsConnectedToService)))
             return;
         CloseConnectionNotification();
         if (state == InternetConnectionState.Connected)
@@ -325,6 +338,7 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
 
     private void CloseConnectionNotification()
     {
+        _lostNoticeShown = false;
         if (_notificationRoutine is null)
             return;
         NotificationManager.From(this.ServicesOr(_services))?.CloseNotification(_connectionNotice);
@@ -344,6 +358,7 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
 
     private IEnumerator LostConnectionNotification()
     {
+        _lostNoticeShown = true;
         var title = ConnectionDownTitleFor(Flow is { InScenario: true });
         var shown = _connectionNotice = Notification.ReadOnlyNotification(title, Notification.PopupType.Error, Notification.PopupPriority.High);
         NotificationManager.From(this.ServicesOr(_services))?.OpenNotification(shown);
@@ -419,8 +434,17 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
             _joiningRoom = false;
             internetConnectionState = InternetConnectionState.Restoring;
         }
-        if (_state == InternetConnectionState.Restoring)
-            Forget(client.JoinLobbyAsync(), "JoinLobby");
+        if (_state != InternetConnectionState.Restoring)
+            return;
+        SayBackOnceConnected();
+        Forget(client.JoinLobbyAsync(), "JoinLobby");
+    }
+
+    // Only once the room service answers again is the connection back to say so, in place of the loss.
+    private void SayBackOnceConnected()
+    {
+        if (_lostNoticeShown && _state == InternetConnectionState.Restoring && NetworkLobbyHelper.IsConnectedToService)
+            OnStateChanged(_state);
     }
 
     private void OnRoomListUpdated(IReadOnlyList<RoomListing> rooms)

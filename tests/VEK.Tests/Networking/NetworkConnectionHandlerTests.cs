@@ -234,6 +234,33 @@ public sealed class NetworkConnectionHandlerTests : IDisposable
     }
 
     [Fact]
+    public void WhileTheRoomServerStaysOutOfReachTheLossIsToldOnceAndNothingSaysTheConnectionIsBackUntilItAnswers()
+    {
+        using var log = new VEK.Tests.Fixtures.LogRecorder();
+        var lobby = new FakeLobby { ConnectsAtOnce = false };
+        NetworkLobbyHelper.Lobby = lobby;
+        LeaveDevMenu();
+        Probe(ProbeResult.ConnectionError);
+        var lost = _world.Manager.CurrentNotification;
+        // The web application answers every probe while each reconnect to the room server fails.
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            Probe(ProbeResult.Success);
+            _world.Host.RunFrames(2);
+            Assert.StartsWith(NetworkConnectionHandler.ConnectionDownOutsideScenarioTitle, _world.ShownText);
+            Assert.Equal(Notification.PopupType.Error, _world.Manager.CurrentNotification!.Type);
+        }
+        Assert.Equal(3, lobby.Connects.Count);
+        Assert.Single(log.Of(LogType.Log), m => m.Contains("Connection to the room service failed", StringComparison.Ordinal));
+
+        lobby.ConnectsAtOnce = true;
+        Probe(ProbeResult.Success);
+        Assert.Equal(NetworkConnectionHandler.ConnectionRestoringTitle, _world.ShownText);
+        Assert.Empty(_world.Manager.PendingNotifications);
+        Assert.NotSame(lost, _world.Manager.CurrentNotification);
+    }
+
+    [Fact]
     public void AMultiplayerDropCyclesThroughRestoringBackIntoTheRoomWithItsNoticesAndTearsVoiceDown()
     {
         _world.Flow.IsMultiplayer = true;
@@ -265,7 +292,8 @@ public sealed class NetworkConnectionHandlerTests : IDisposable
         Assert.Equal(Notification.PopupType.Error, _world.Manager.CurrentNotification!.Type);
 
         Probe(ProbeResult.Success);
-        Assert.Equal(NetworkConnectionHandler.ConnectionRestoringTitle, _world.ShownText);
+        // Said once the room server answers, a moment after the probe.
+        Until(() => _world.ShownText == NetworkConnectionHandler.ConnectionRestoringTitle);
         // The way back is good news: it carries the information icon.
         Assert.Equal(Notification.PopupType.Info, _world.Manager.CurrentNotification!.Type);
         Until(() => NetworkLobbyHelper.InRoom && NetworkLobbyHelper.Client?.CurrentRoom?.Name == "Ward");
