@@ -207,6 +207,7 @@ public partial class FlowManager
         {
             LocalPlayerRig?.LeaveScenario();
             GlobalUI.Inst?.fadeScreenUI?.FadeIn(FadeDuration);
+            AllowSettingsWithoutFadeScreen();
             MarkedGlobalServices.One<IDebriefParticipant>()?.WhenReady(DebriefReady);
             InputService?.SetActionMap(ActionMap.UI);
         });

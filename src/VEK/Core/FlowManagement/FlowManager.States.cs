@@ -54,9 +54,7 @@ public partial class FlowManager
                     participant.OnRunning(this);
                 Broadcast<OnEnterScenarioRunning>();
                 InputService?.SetActionMap(ActionMap.Simulation);
-                // A fade-in allows the settings overlay; a rig without a fade screen is in view once the scenario runs.
-                if (GlobalUI.Inst?.fadeScreenUI is null && SettingsMenu.Inst is { } settings)
-                    settings.CanOpen = true;
+                AllowSettingsWithoutFadeScreen();
                 if (_overrideRole != "")
                     SetRole(_overrideRole);
             },
@@ -69,6 +67,13 @@ public partial class FlowManager
         });
         fsm.AddState(S.Feedback, () => new MiniFsm.State { Enter = ShowFeedback });
         return fsm;
+    }
+
+    // A fade-in allows the settings overlay when it ends; a rig without a fade screen has the view before it at once.
+    private static void AllowSettingsWithoutFadeScreen()
+    {
+        if (GlobalUI.Inst?.fadeScreenUI is null && SettingsMenu.Inst is { } settings)
+            settings.CanOpen = true;
     }
 
     private MiniFsm.State StartState()

@@ -207,6 +207,19 @@ public class ScenarioEndTests
     }
 
     // (kind, guided reflections, expected state, quit requested, language-model flag left)
+    [Fact]
+    public void TheDebriefRoomOnTheDesktopOpensTheSettingsAsTheRoomDidBeforeTheScenario()
+    {
+        using var world = new FlowWorld();
+        var settings = new GameObject("Settings").AddComponent<SettingsMenu>();
+        new GameObject("SimulationUI").AddComponent<SimulationUI>();
+        world.Flow.OpenDevMenu();
+        world.Flow.IsMultiplayer = true;
+        settings.CanOpen = false; // as the scenario's end leaves it
+        world.Flow.LoadEndScene(new Dictionary<int, string> { [99] = "last" });
+        Assert.Equal((S.LoadMultiplayerLobby, true), (world.Flow.State, settings.CanOpen));
+    }
+
     [Theory]
     [InlineData("web single player", 0, S.DevMenu, true, false)]
     [InlineData("single player with the feedback stored", 0, S.Feedback, false, false)]
