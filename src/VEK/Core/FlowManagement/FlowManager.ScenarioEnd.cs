@@ -206,6 +206,7 @@ public partial class FlowManager
         LoadMultiplayerLobby(() =>
         {
             LocalPlayerRig?.LeaveScenario();
+            MakeSettingsWhenGone(open: GlobalUI.Inst?.fadeScreenUI is null);
             GlobalUI.Inst?.fadeScreenUI?.FadeIn(FadeDuration);
             AllowSettingsWithoutFadeScreen();
             MarkedGlobalServices.One<IDebriefParticipant>()?.WhenReady(DebriefReady);

@@ -1,3 +1,5 @@
+using Platform.Game;
+using Platform.Game.Scenes;
 using VEK.Core.Input;
 using VEK.Core.Logger;
 using VEK.Core.UI;
@@ -74,6 +76,19 @@ public partial class FlowManager
     {
         if (GlobalUI.Inst?.fadeScreenUI is null && SettingsMenu.Inst is { } settings)
             settings.CanOpen = true;
+    }
+
+    /// <summary>The settings overlay and its button, made again where the scene that held them went with a scenario.</summary>
+    public Template? settingsTemplate;
+
+    // The scenes that hold the settings are unloaded with the scenario: the lobby and the debrief room after it make
+    // them again, open at once or (under a fade screen) once the fade-in allows it.
+    private void MakeSettingsWhenGone(bool open)
+    {
+        if (settingsTemplate is null || (SettingsMenu.Inst is { } existing && IsAlive(existing)))
+            return;
+        if (settingsTemplate.Instantiate().GetComponentInChildren<SettingsMenu>(true) is { } made)
+            made.openWhenStarted = open;
     }
 
     private MiniFsm.State StartState()
@@ -180,6 +195,7 @@ public partial class FlowManager
             Broadcast<OnEnterDevMenu>();
             EngineClient?.TeardownSession();
             loadingBar?.FadeOut();
+            MakeSettingsWhenGone(open: true);
             if (SettingsMenu.Inst is { } settings)
                 settings.CanOpen = true;
             StartPersonalRoomRoutine(instantiatePersonalScreens: true, releaseMemory: false);

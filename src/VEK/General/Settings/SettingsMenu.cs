@@ -44,6 +44,9 @@ public class SettingsMenu : SceneSingleton<SettingsMenu>, IEventListener<OnSetti
     private IDisposable? _cameraFollow;
 
     /// <summary>Whether the overlay may be opened; barring it hides the button and closes an open overlay.</summary>
+    /// <summary>Whether the overlay may be opened once the button starts: a button made again in the lobby may.</summary>
+    public bool openWhenStarted;
+
     public bool CanOpen
     {
         get => _canOpen;
@@ -122,7 +125,7 @@ public class SettingsMenu : SceneSingleton<SettingsMenu>, IEventListener<OnSetti
         ChooseButton();
         _cameraFollow = MarkedGlobalServices.One<IRigSettingsSection>()?.FollowCamera(OnCameraPositionChanged);
         button?.OnClick.AddListener(SettingsButtonOnClick);
-        CanOpen = false;
+        CanOpen = openWhenStarted;
         if (RuntimeSettings.Inst is { } overlay)
         {
             _subscribedOverlay = overlay;

@@ -153,29 +153,32 @@ public class ScenarioEndTests
         Assert.Equal((true, Platform.Game.Devices.CursorLockMode.None), (world.Rig.pointerVisible, Platform.Game.Devices.Cursor.LockState));
     }
 
+    // The scene that held the settings went with the scenario: the lobby after it makes them again.
+    private static bool SettingsOpen() => SettingsMenu.Inst is { CanOpen: true } menu && EngineObject.IsAlive(menu);
+
     [Fact]
     public void ClosingTheFeedbackPageGivesBackTheLobbyWithItsSettings()
     {
         using var world = new FlowWorld();
-        var settings = new GameObject("Settings").AddComponent<SettingsMenu>();
         var lobby = new GameObject("Lobby").AddComponent<LobbyWebViewController>();
         world.Flow.OpenDevMenu();
-        Assert.True(settings.CanOpen);
-        settings.CanOpen = false; // as the scenario's end leaves it
+        world.Flow.settingsTemplate = Template.Load("Settings");
         Acknowledge(world.Flow, Link("https://feedback.example/p"));
         world.Host.RunFrame();
         world.Flow.QuitProcedure();
         world.Host.RunFrame();
-        Assert.Equal((S.Feedback, false), (world.Flow.State, settings.CanOpen));
+        Assert.Equal((S.Feedback, false), (world.Flow.State, SettingsOpen()));
 
         lobby.ClosePanel();
-        world.Host.RunFrames(2);
-        Assert.Equal((S.DevMenu, true), (world.Flow.State, settings.CanOpen));
+        world.Host.RunFrames(3);
+        Assert.Equal((S.DevMenu, true), (world.Flow.State, SettingsOpen()));
 
-        // Another page of the lobby put away there leaves the lobby as it is.
+        // Another page of the lobby put away there leaves the lobby and its settings as they are.
+        var settings = SettingsMenu.Inst;
         lobby.ClosePanel();
-        world.Host.RunFrames(2);
-        Assert.Equal(S.DevMenu, world.Flow.State);
+        world.Host.RunFrames(3);
+        Assert.Equal((S.DevMenu, true), (world.Flow.State, SettingsOpen()));
+        Assert.Same(settings, SettingsMenu.Inst);
     }
 
     [Theory]
@@ -211,13 +214,13 @@ public class ScenarioEndTests
     public void TheDebriefRoomOnTheDesktopOpensTheSettingsAsTheRoomDidBeforeTheScenario()
     {
         using var world = new FlowWorld();
-        var settings = new GameObject("Settings").AddComponent<SettingsMenu>();
         new GameObject("SimulationUI").AddComponent<SimulationUI>();
         world.Flow.OpenDevMenu();
+        world.Flow.settingsTemplate = Template.Load("Settings");
         world.Flow.IsMultiplayer = true;
-        settings.CanOpen = false; // as the scenario's end leaves it
         world.Flow.LoadEndScene(new Dictionary<int, string> { [99] = "last" });
-        Assert.Equal((S.LoadMultiplayerLobby, true), (world.Flow.State, settings.CanOpen));
+        world.Host.RunFrames(2);
+        Assert.Equal((S.LoadMultiplayerLobby, true), (world.Flow.State, SettingsOpen()));
     }
 
     [Theory]
