@@ -192,6 +192,16 @@ public class LobbyViewTests
     }
 
     [Fact]
+    public void AStoredRoomFoundAgainAmongSeveralScenariosIsRejoinedWithItsOwnScenario()
+    {
+        using var w = new LobbyViewWorld(RoomListWorld.Multiplayer("ABC"), RoomListWorld.Multiplayer("DEF"));
+        w.View.scenarioNameLabel = RoomListView.Label(new GameObject("Label", typeof(RectTransform)), "Code");
+        CachedPreferences.SetString(null, LobbyView.SelectedRoomKey, "DEF_1");
+        w.View.CallOnRoomListUpdate([RoomListWorld.Room("ABC_1", "ABC"), RoomListWorld.Room("DEF_1", "DEF")]);
+        Assert.Equal("DEF", w.View.scenarioNameLabel.text);
+    }
+
+    [Fact]
     public void ARoomListWithSeveralScenariosAndNoStoredRoomInItShowsTheRoomList()
     {
         using var w = new LobbyViewWorld(RoomListWorld.Multiplayer("ABC"), RoomListWorld.Multiplayer("DEF"));

@@ -279,12 +279,13 @@ public class LobbyView : Behaviour,
         var stored = CachedPreferences.GetString(SelectedRoomKey);
         if (stored.Length == 0)
             return;
-        var hasRoom = rooms is not null
-            ? rooms.Any(r => r.RoomName == stored && r.CurrentPlayers >= 1)
-            : listOfRooms?.GetRoom(stored) is { CurrentPlayers: >= 1 };
-        if (multiplayer.Count == 1 || hasRoom)
+        var roomsScenario = rooms is not null
+            ? rooms.FirstOrDefault(r => r.RoomName == stored && r.CurrentPlayers >= 1)?.ScenarioName
+            : listOfRooms?.GetRoom(stored) is { CurrentPlayers: >= 1 } listed ? listed.ScenarioCode : null;
+        if (multiplayer.Count == 1 || roomsScenario is not null)
         {
-            var entry = multiplayer[0];
+            // The stored room is made or joined again with its own scenario, not the first of the list.
+            var entry = multiplayer.FirstOrDefault(e => e.Code == roomsScenario) ?? multiplayer[0];
             if (entry.GetLatestVersion() is { } latest)
                 CreateRoom(latest, stored);
             if (scenarioNameLabel is not null)
