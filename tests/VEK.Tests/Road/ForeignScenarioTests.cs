@@ -104,6 +104,17 @@ public class ForeignScenarioTests
     }
 
     [Fact]
+    public void HeadlessAnAuthorsXmlScenarioWhosePatientIsNotP1StartsWithItsPatientInTheBedAndNoWarning()
+    {
+        // A text-only surgical scenario of the bundled room, whose patient, trainee and registrar have codes of their own.
+        var (code, error) = RunProgram("--headless", "--frames", Frames, "--content", ContentFolder("SUR301UK", fixture: "SUR301UK.xml"));
+
+        Assert.True(code == 0, "SUR301UK did not start:\n" + error);
+        Assert.DoesNotContain("is not in the bay", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("[Scenario]", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AScenarioWhoseStartIsStillLoadingWhenTheFramesRunOutEndsWithOne()
     {
         var (code, error) = RunProgram("--headless", "--frames", "2", "--content", ContentFolder("HCD101UK"));
