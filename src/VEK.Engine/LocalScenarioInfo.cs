@@ -375,7 +375,7 @@ public partial class LocalScenarioInfo : IScenarioInfo
             throw new System.Xml.XmlException(FileFault(file, e), e);
         }
         // A value of the wrong form or size, or a record the readers refuse in their own words.
-        catch (Exception e) when (e is FormatException or OverflowException || e.GetType() == typeof(Exception))
+        catch (Exception e) when (e is FormatException or OverflowException or InvalidDataException || e.GetType() == typeof(Exception))
         {
             throw new InvalidDataException(FileFault(file, e), e);
         }

@@ -156,6 +156,7 @@ public class ForeignScenarioTests
     [InlineData("<Repetitions>1</Repetitions>", "<Repetitions>99999999999999</Repetitions>", "Value was either too large or too small for an Int32.")]
     [InlineData("<Delay>PT0S</Delay>", "<Delay>P99999999DT0S</Delay>", "Value 'Duration' was either too large or too small for TimeSpan.")]
     [InlineData("<ActionCode>HCGRB001</ActionCode>", "<ActionCode>HCGRB002</ActionCode>", "The response code 'HCGRB001R1' doesn't match the action code 'HCGRB002'.")]
+    [InlineData("{\"cmd\":\"response\"}]}</JsonPlaylist>", "{\"cmd\":\"resp</JsonPlaylist>", "The playlist of response ACXXX001R1 on line 28 is not valid JSON: Unterminated string.")]
     public void AnXmlScenarioValueOutOfReachOrARefusedRecordEndsWithOneNamingTheFileAndTheFault(string written, string slip, string why)
     {
         var content = ContentFolder("HCD101UK", fixture: null);
