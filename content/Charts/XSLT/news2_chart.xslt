@@ -51,10 +51,14 @@
     </xsl:choose>
   </xsl:variable>
   <xsl:variable name="on-oxygen" select="number($fio2) &gt; 21" />
+  <!-- A heart that does not beat leaves the monitor no pulse, pressure, saturation or breathing to count, as its screen
+       shows: these are charted as unrecordable, each in its worst band, and the arrest call replaces the response. -->
+  <xsl:variable name="pulseless" select="string($hr) != 'NaN' and $hr &lt;= 0" />
 
   <xsl:variable name="s-rr">
     <xsl:choose>
       <xsl:when test="string($rr) = 'NaN'">-</xsl:when>
+      <xsl:when test="$pulseless">3</xsl:when>
       <xsl:when test="$rr &lt;= 8">3</xsl:when>
       <xsl:when test="$rr &lt;= 11">1</xsl:when>
       <xsl:when test="$rr &lt;= 20">0</xsl:when>
@@ -65,6 +69,7 @@
   <xsl:variable name="s-spo2">
     <xsl:choose>
       <xsl:when test="string($spo2) = 'NaN'">-</xsl:when>
+      <xsl:when test="$pulseless">3</xsl:when>
       <xsl:when test="$spo2 &lt;= 91">3</xsl:when>
       <xsl:when test="$spo2 &lt;= 93">2</xsl:when>
       <xsl:when test="$spo2 &lt;= 95">1</xsl:when>
@@ -80,6 +85,7 @@
   <xsl:variable name="s-sbp">
     <xsl:choose>
       <xsl:when test="string($sbp) = 'NaN'">-</xsl:when>
+      <xsl:when test="$pulseless">3</xsl:when>
       <xsl:when test="$sbp &lt;= 90">3</xsl:when>
       <xsl:when test="$sbp &lt;= 100">2</xsl:when>
       <xsl:when test="$sbp &lt;= 110">1</xsl:when>
@@ -90,6 +96,7 @@
   <xsl:variable name="s-hr">
     <xsl:choose>
       <xsl:when test="string($hr) = 'NaN'">-</xsl:when>
+      <xsl:when test="$pulseless">3</xsl:when>
       <xsl:when test="$hr &lt;= 40">3</xsl:when>
       <xsl:when test="$hr &lt;= 50">1</xsl:when>
       <xsl:when test="$hr &lt;= 90">0</xsl:when>
@@ -173,12 +180,14 @@
             <xsl:with-param name="id">rr</xsl:with-param>
             <xsl:with-param name="label">Respiration rate</xsl:with-param>
             <xsl:with-param name="value" select="concat($rr, ' /min')" />
+            <xsl:with-param name="unrecordable" select="$pulseless" />
             <xsl:with-param name="score" select="$s-rr" />
           </xsl:call-template>
           <xsl:call-template name="row">
             <xsl:with-param name="id">spo2</xsl:with-param>
             <xsl:with-param name="label">SpO2 (scale 1)</xsl:with-param>
             <xsl:with-param name="value" select="concat($spo2, '%')" />
+            <xsl:with-param name="unrecordable" select="$pulseless" />
             <xsl:with-param name="score" select="$s-spo2" />
           </xsl:call-template>
           <xsl:call-template name="row">
@@ -207,11 +216,13 @@
               <xsl:text> mmHg</xsl:text>
             </xsl:with-param>
             <xsl:with-param name="score" select="$s-sbp" />
+            <xsl:with-param name="unrecordable" select="$pulseless" />
           </xsl:call-template>
           <xsl:call-template name="row">
             <xsl:with-param name="id">pulse</xsl:with-param>
             <xsl:with-param name="label">Pulse</xsl:with-param>
             <xsl:with-param name="value" select="concat($hr, ' /min')" />
+            <xsl:with-param name="unrecordable" select="$pulseless" />
             <xsl:with-param name="score" select="$s-hr" />
           </xsl:call-template>
           <xsl:call-template name="row">
@@ -235,12 +246,13 @@
           <xsl:attribute name="class">
             <xsl:text>response</xsl:text>
             <xsl:choose>
-              <xsl:when test="$total &gt;= 7"> high</xsl:when>
+              <xsl:when test="$pulseless or $total &gt;= 7"> high</xsl:when>
               <xsl:when test="$total &gt;= 5 or $red-score"> medium</xsl:when>
               <xsl:when test="$total &gt;= 1"> low</xsl:when>
             </xsl:choose>
           </xsl:attribute>
           <xsl:choose>
+            <xsl:when test="$pulseless">No pulse and no breathing can be recorded: this is a cardiac arrest. Call 2222 and start CPR.</xsl:when>
             <xsl:when test="$total &gt;= 7">High clinical risk: emergency response. Inform the medical team at once, at least at registrar level; continuous monitoring.</xsl:when>
             <xsl:when test="$total &gt;= 5">Medium clinical risk: urgent response. Ask the medical team for an urgent review; observations at least hourly.</xsl:when>
             <xsl:when test="$red-score">Low-medium clinical risk: a score of 3 in one parameter. Ask a doctor to assess; observations at least hourly.</xsl:when>
@@ -257,11 +269,13 @@
     <xsl:param name="label" />
     <xsl:param name="value" />
     <xsl:param name="score" />
+    <xsl:param name="unrecordable" select="false()" />
     <tr id="{$id}">
       <td><xsl:value-of select="$label" /></td>
       <td>
         <xsl:choose>
           <xsl:when test="$score = '-'">not charted</xsl:when>
+          <xsl:when test="$unrecordable">unrecordable</xsl:when>
           <xsl:otherwise><xsl:value-of select="$value" /></xsl:otherwise>
         </xsl:choose>
       </td>

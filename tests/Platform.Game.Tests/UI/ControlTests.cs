@@ -69,6 +69,46 @@ public class ControlTests
     }
 
     [Fact]
+    public void TabMovesTheTypingToTheNextFieldAndShiftTabBack()
+    {
+        using var host = Host(out var events);
+        var email = Field(out _);
+        var password = Field(out _, y: 200);
+
+        host.Input.Click(new Vector2(60, 115)).NextFrame().NextFrame().Type("jo@vek.test").NextFrame().NextFrame()
+            .Tap(Key.Tab).NextFrame().NextFrame().Type("secret").NextFrame().NextFrame();
+        host.RunFrames(10);
+        Assert.Equal("jo@vek.test", email.Text);
+        Assert.Equal("secret", password.Text);
+        Assert.False(email.IsFocused);
+        Assert.True(password.IsFocused);
+
+        host.Input.Press(Key.LeftShift).Tap(Key.Tab).NextFrame().Release(Key.LeftShift).NextFrame();
+        host.RunFrames(6);
+        Assert.Equal(email.GameObject, events.CurrentSelectedGameObject);
+        Assert.True(email.IsFocused);
+        Assert.False(password.IsFocused);
+    }
+
+    [Fact]
+    public void ALongLineIsHeldInsideItsFieldWhetherScrolledToItsEndOrBackToItsStart()
+    {
+        using var host = Host(out _);
+        var field = Field(out _);
+        field.ActivateInputField();
+        host.Input.Type(new string('w', 80)).NextFrame().NextFrame();
+        host.RunFrames(4);
+        foreach (var key in new[] { Key.End, Key.Home })
+        {
+            host.Input.Tap(key).NextFrame().NextFrame();
+            host.RunFrames(4);
+            var label = host.CaptureFrame().Overlay.Single(i => i.Kind == Rendering.DrawItemKind.Text);
+            Assert.NotNull(label.Clip);
+            Assert.Equal(290f, label.Clip!.Value.Width, 1);
+        }
+    }
+
+    [Fact]
     public void AScrollViewScrollsWithTheWheelAndSpringsBackFromItsEdges()
     {
         using var host = Host(out _);

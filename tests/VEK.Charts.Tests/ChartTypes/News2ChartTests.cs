@@ -95,6 +95,21 @@ public class News2ChartTests
         Assert.StartsWith("Low-medium clinical risk", Text(red, "response"));
     }
 
+    // In an arrest the monitor counts no pulse, pressure, saturation or breathing: the chart does not record the 0/0 or the
+    // saturation the monitors cannot show, and calls the arrest rather than a NEWS2 escalation.
+    [Fact]
+    public void APatientWithoutAPulseIsChartedUnrecordableAndCalledAnArrest()
+    {
+        var page = Page(With(("Monitor", "Heart Rate", 0f), ("Monitor", "Oxygen Saturation", 94f), ("Monitor", "Systolic BP", 0f),
+            ("Monitor", "Diastolic BP", 0f), ("Monitor", "Respiratory Rate", 0f), ("Neuro", "ACVPU", 4f)));
+        Assert.Equal(["unrecordable 3", "unrecordable 3", "unrecordable 3", "unrecordable 3", "Unresponsive 3", "38.4 °C 1"],
+            new[] { "rr", "spo2", "bp", "pulse", "consciousness", "temperature" }
+                .Select(id => page.GetElementById(id)!.Children[1].TextContent + " " + page.GetElementById(id)!.Children[2].TextContent));
+        Assert.Equal("16", Text(page, "total"));
+        Assert.StartsWith("No pulse and no breathing can be recorded: this is a cardiac arrest. Call 2222", Text(page, "response"));
+        Assert.Contains("high", page.GetElementById("response")!.ClassList);
+    }
+
     [Fact]
     public void TheBloodPressureIsReadUnderEitherOfItsNames()
     {

@@ -28,6 +28,8 @@ public class ArrestCourseTests
         ("telemetry.rhythm", "vfcoarse"), ("telemetry.hr", "--"), ("telemetry.spo2", "--"), ("defib.hr", "--"), ("defib.rr", "--"),
         ("thermometer", ""), ("glucose", ""),
         ("pose", "LyingInBed"), ("pose.eyes", "closed"), ("colour", "cyanosed"), ("chart.consciousness", "Unresponsive 3"),
+        // The record, like the screens, counts no pulse, pressure or saturation.
+        ("chart.pulse", "unrecordable 3"), ("chart.spo2", "unrecordable 3"), ("chart.bp", "unrecordable 3"),
     ];
 
     private static readonly (string, string)[] InVf = [("defib.rhythm", "vfcoarse"), .. Arrested];

@@ -91,8 +91,11 @@ internal static class CourseReadings
         ["responses"] = i => i.engineIslandManager is { } engine
             ? string.Join(" | ", engine.ActionManagers.SelectMany(a => a.ResponseManagers).Where(r => r.HasResponseExecuted)
                 .Select(r => r.ExecutableResponse?.ResponseData?.Description)) : null,
-        // The NEWS2 chart's consciousness row as drawn now: what it charts and its score ("Alert 0", "not charted -").
+        // A row of the NEWS2 chart as drawn now: what it charts and its score ("Alert 0", "not charted -").
         ["chart.consciousness"] = i => News2Row(i, "consciousness"),
+        ["chart.pulse"] = i => News2Row(i, "pulse"),
+        ["chart.spo2"] = i => News2Row(i, "spo2"),
+        ["chart.bp"] = i => News2Row(i, "bp"),
         // Every text the wall phone's own screen shows: its title and the calls it lists, or that it has none.
         ["phone"] = i => i.GetComponentInChildren<VEK.Ui.NodeMenus.BespokeUI.Touch.PhoneMenuDisplay>() is { } p
             ? string.Join(" | ", p.GameObject.GetComponentsInChildren<Text>().Where(t => t.GameObject.ActiveInHierarchy && t.text.Length > 0).Select(t => t.text)) : null,

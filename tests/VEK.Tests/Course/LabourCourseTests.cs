@@ -33,7 +33,7 @@ public class LabourCourseTests
         ["the right care"] = [
             Handover,
             .. TheFall,
-            new("the CTG reviewed under 3 minutes", "ACCTG001", 2, ("text", "~less than 3 minutes so far"), ("text", "!prolonged")),
+            new("the CTG reviewed under 3 minutes", "ACCTG001", 2, ("text", "~since then the fetal heart rate"), ("text", "~less than 3 minutes so far"), ("text", "!prolonged")),
             new("onto her left side", "ACPOS001", 20, [("text", "~starts to come up"), ("pose", "LeftLateral"), ("efm.fhr", "95-125"), ("efm.trace.fhr", "90-125")]),
             new("on her left side for a minute", null, 40, [("efm.fhr", "120-145"), ("efm.trace.fhr", "120-145"), .. Mother]),
             new("the registrar called", "ACCAL001", 2, ("text", "~I'm coming down now"), ("text", "!fluid")),
@@ -52,6 +52,26 @@ public class LabourCourseTests
         ["leaving before the fall"] = [
             Handover,
             new("the end", "ACEND001", 5, ("text", "~still normal"), ("text", "!emergency bell")) { Answer = "Yes" },
+        ],
+        // Already on her left side when the rate falls, she has no turn left to bring it back: the reviews and the
+        // three-minute mark say it is still down, not that it is climbing back.
+        ["her left side before the fall"] = [
+            Handover,
+            new("onto her left side before the fall", "ACPOS001", 5, ("text", "~more comfortable"), ("pose", "LeftLateral")),
+            new("the fall on her left side", null, 115, [("pose", "LeftLateral"), .. Fallen]),
+            new("the CTG reviewed under 3 minutes", "ACCTG001", 2, ("text", "~less than 3 minutes so far"), ("text", "!climbing")),
+            new("3 minutes down", null, 160, [("text", "~three minutes after it fell"), ("pose", "LeftLateral"), .. Fallen]),
+            new("the CTG reviewed", "ACCTG001", 5, ("text", "~a prolonged deceleration"), ("text", "!climbing")),
+            new("the registrar called", "ACCAL001", 2, ("text", "~I'm coming down now")),
+            new("the end", "ACEND001", 5, ("text", "~take Chloe up to the labour ward")) { Answer = "Yes" },
+        ],
+        // Turned onto her left side in the fall but with nobody called: the ending says the rate came back up, not that it
+        // was found low.
+        ["her left side without a call"] = [
+            Handover,
+            .. TheFall,
+            new("onto her left side", "ACPOS001", 60, [("pose", "LeftLateral"), ("efm.fhr", "120-145")]),
+            new("the end", "ACEND001", 5, ("text", "~began to come back up"), ("text", "~with nobody told"), ("text", "!emergency bell")) { Answer = "Yes" },
         ],
         ["a fluid bolus she does not need"] = [
             Handover,

@@ -76,6 +76,8 @@ public partial class ForeignBayRoadTests
                 Assert.True(FromSightLine(Flat(a.Transform.Position), trainee, Flat(bed.Position)) > 0.75f, a.ID + " stands before her bed"));
             var messages = new List<string>();
             EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Handover:", StringComparison.Ordinal)));
+            // The notice of lines spoken without their clips comes with her first line, after the handover.
+            EscalationRoadTests.AnswerUntil(road, input, messages, () => road.Notifications.CurrentlyDisplayed() is null);
 
             // The hand-held devices read her, not Mr Okafor, however the two patients' values come in.
             // Neither shows anything until used; switch each reading on as a measurement's response does.
@@ -201,6 +203,8 @@ public partial class ForeignBayRoadTests
             road.StepUntil(() => road.Island is { Actors.Count: 4 } && ScenarioLoadReport.Started, "the bay's start");
             var messages = new List<string>();
             EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Handover:", StringComparison.Ordinal)));
+            // The notice of lines spoken without their clips comes with her first line, after the handover.
+            EscalationRoadTests.AnswerUntil(road, input, messages, () => road.Notifications.CurrentlyDisplayed() is null);
 
             OpenTheRecordFromTheBedsFoot(road, input);
             var eye = Platform.Game.Rendering.Camera.Main!.Transform;

@@ -45,6 +45,29 @@ public class HeadsetMiniGameRoadTests
         Assert.Equal(Platform.Game.UI.SelectionState.Highlighted, other.OptionSelectable.CurrentSelectionState);
     }
 
+    // The view's centre, where the mouse pointer is held, rests on another entry than the laser: the trigger takes
+    // the laser's entry alone.
+    [Fact]
+    public void TheTriggerTakesOnlyTheEntryUnderTheLaserNotTheOneAtTheViewsCentre()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var road = new HeadsetRoad(host.RunFrame, host.Input);
+        MiniGameController.Minigames.Clear();
+        road.Launch();
+        road.OpenCannulaMenu("Finish the demo");
+        var options = road.Road.Menu.SpawnedButtons.Where(o => o.GameObject.ActiveInHierarchy && o.OptionSelectable is not null).ToList();
+        var finish = options.First(o => o.Text == "Finish the demo");
+        var clean = options.First(o => o.Text == "Clean the port");
+        road.AimLaser(() => FirstRoad.Centre(finish));
+        road.Frames(2);
+        road.Road.StepUntil(() => finish.PressGuardPassed && clean.PressGuardPassed, "the entries to take a press", 10);
+        using var log = new VEK.Tests.Fixtures.LogRecorder();
+        road.Trigger();
+        var selected = log.Of(Platform.Game.LogType.Log).Where(m => m.Contains(" Selected: ", StringComparison.Ordinal))
+            .Select(m => m.Split(" Selected: ")[1].Split('\n')[0]).ToList();
+        Assert.Equal(["Finish the demo"], selected);
+    }
+
     [Fact]
     public void TheLeftHandBroughtToTheRightHandsBarrelTakesThePlungerInsteadOfPullingTheSyringeAwaySoBothHandsHoldIt()
     {

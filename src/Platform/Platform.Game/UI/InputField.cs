@@ -237,7 +237,8 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     /// <inheritdoc />
     public void OnUpdateSelected(BaseEventData eventData)
     {
-        if (!IsFocused)
+        // Tab is left to the event system, which moves the selection to the next field.
+        if (!IsFocused || Input.GetKeyDown(Key.Tab))
             return;
         eventData.Use();
         var ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl) || Input.GetKey(Key.LeftSuper) || Input.GetKey(Key.RightSuper);
@@ -437,7 +438,10 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
             return;
         view.SupportRichText = false;
         if (LineType == LineType.SingleLine)
+        {
             view.HorizontalOverflow = HorizontalWrapMode.Overflow;
+            view.ClipsOverflow = true;
+        }
         view.text = ContentType is ContentType.Password or ContentType.Pin ? new string(AsteriskChar, _text.Length) : _text;
         var blinkOn = (Time.UnscaledElapsed - _focusTime) % (2 * BlinkSeconds) < BlinkSeconds;
         view.CaretIndex = IsFocused && (blinkOn || _caret != _anchor) ? _caret : -1;

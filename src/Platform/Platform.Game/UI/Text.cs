@@ -170,6 +170,8 @@ public sealed class Text : Graphic
     internal Color CaretColor { get; set; } = new(0.2f, 0.2f, 0.2f);
     internal Color SelectionColor { get; set; } = new(0.66f, 0.81f, 1f, 0.75f);
     internal float ScrollX { get; set; }
+    // An input field's line is held inside the field, scrolled or not; a plain label may run over its rect.
+    internal bool ClipsOverflow { get; set; }
 
     /// <summary>The left edge of a plain-text letter within its line, in canvas units.</summary>
     internal float XOfIndex(int index) => Layout().XOf(index);
@@ -250,7 +252,7 @@ public sealed class Text : Graphic
         var bold = UIFonts.BoldOf(_font);
         // Raylib-style sizes are the full glyph height, not the em.
         var drawSize = layout.GlyphHeight;
-        var clip = _horizontal == HorizontalWrapMode.Overflow && ScrollX == 0 ? (RectangleF?)null : rect;
+        var clip = _horizontal == HorizontalWrapMode.Overflow && ScrollX == 0 && !ClipsOverflow ? (RectangleF?)null : rect;
         var rim = OutlineColor with { A = OutlineColor.A * colour.A };
 
         if (SelectionAnchor >= 0 && CaretIndex >= 0 && SelectionAnchor != CaretIndex)

@@ -320,6 +320,8 @@ public partial class FlowManager
         LocalPlayerRig?.ActivatePlayerController();
         if (lobby is not null)
         {
+            // The lobby's panels are clicked with the free mouse, as they were before the scenario.
+            LocalPlayerRig?.DisablePlayerRotation();
             lobby.BringForward();
             ShowFeedbackIn(lobby, true);
         }

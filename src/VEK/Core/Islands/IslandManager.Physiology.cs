@@ -110,6 +110,8 @@ public partial class IslandManager : IPhysiologyReadings
         return physiologyItems;
     }
 
+    private readonly HashSet<string> _physiologyWithoutActor = [];
+
     /// <summary>Keeps the monitor items, drives the actor's body from its heart and respiratory rates and tells the listeners.</summary>
     public void UpdatePhysiology(List<IRuntimePhysiologyItem> physiologyData, string actorCode, bool monitorActive)
     {
@@ -119,7 +121,11 @@ public partial class IslandManager : IPhysiologyReadings
         var (heart, resp, saturation) = (h < 0 ? null : physiologyData[h], r < 0 ? null : physiologyData[r], o < 0 ? null : physiologyData[o]);
         var actor = GetActor(actorCode, false, false);
         if (actor is null)
-            VEKLogger.LogWarning("Error:  Island manager unable to update physiology on patient. No patient found");
+        {
+            // The engine's physiology ticks every few seconds: a patient missing from the bay is told of once.
+            if (_physiologyWithoutActor.Add(actorCode ?? string.Empty))
+                VEKLogger.LogWarning($"The patient \"{actorCode}\" is not in the bay: the physiology the engine sends for that patient moves no one.");
+        }
         // A follower's body breathes and beats as the master's stream has it, not as its own engine does.
         else if (!(MasterClientCheck.IsFollowerClient && _mastersReadings.ContainsKey(actorCode)))
         {

@@ -117,13 +117,14 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
 
     public void OnEvent(object? sender, OnShowHideUI evt) => ChangePointerVisibility();
 
-    /// <summary>The show/hide-interface key, only while the open panel shows the pointer toggle: flips the pointer's visibility and stores it.</summary>
+    /// <summary>The show/hide-interface key, only while the open panel shows the pointer toggle or the line that names the key: flips the pointer's visibility and stores it.</summary>
     public void ChangePointerVisibility()
     {
-        if (!IsOpen || pointerToggle is not { IsActiveAndEnabled: true } toggle)
+        var toggle = pointerToggle is { IsActiveAndEnabled: true } shown ? shown : null;
+        if (!IsOpen || (toggle is null && pointerToggleGroup is not { ActiveInHierarchy: true }))
             return;
         var visible = PointerHidden;
-        toggle.SetIsOnWithoutNotify(visible);
+        toggle?.SetIsOnWithoutNotify(visible);
         HidePointerCaptionsOnValueChanged(visible);
         Pointer.GlobalUI.Inst?.MenuPointer?.SetPointerVisible(visible);
     }

@@ -138,6 +138,20 @@ public class ScenarioEndTests
         Assert.Contains("feedback", lobby.LoadedHtml!, StringComparison.OrdinalIgnoreCase);
     }
 
+    [Fact]
+    public void TheFeedbackPageInTheLobbyLeavesTheDesktopMouseFreeToClickThePanels()
+    {
+        using var world = new FlowWorld();
+        new GameObject("Lobby").AddComponent<LobbyWebViewController>();
+        world.Flow.OpenDevMenu();
+        world.Rig.ActivatePlayerController(); // the ward held the mouse at the view's centre
+        Acknowledge(world.Flow, Link("https://feedback.example/p"));
+        world.Host.RunFrame();
+        world.Flow.QuitProcedure();
+        world.Host.RunFrame();
+        Assert.Equal((true, Platform.Game.Devices.CursorLockMode.None), (world.Rig.pointerVisible, Platform.Game.Devices.Cursor.LockState));
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]

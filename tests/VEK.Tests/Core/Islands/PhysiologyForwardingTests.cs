@@ -122,8 +122,13 @@ public class PhysiologyForwardingTests
         Assert.Equal(0f, actor.physiologyController!.heartBeat.rate);
         Assert.Equal(0f, Assert.Single(((RecordingMaterial)actor.physiologyMaterial!).Sets)["ill"]);
 
-        world.Island.UpdatePhysiology([], "nobody", false);
-        Assert.True(world.Logged("Error:  Island manager unable to update physiology on patient. No patient found", LogType.Warning));
+        // The engine's ticks for a patient the bay lacks are told of once, by that patient's code.
+        for (var tick = 0; tick < 3; tick++)
+            world.Island.UpdatePhysiology([], "nobody", false);
+        world.Island.UpdatePhysiology([], "gi1", false);
+        Assert.Equal(["The patient \"nobody\" is not in the bay: the physiology the engine sends for that patient moves no one.",
+                "The patient \"gi1\" is not in the bay: the physiology the engine sends for that patient moves no one."],
+            world.Logs.Where(l => l.Type == LogType.Warning && l.Message.StartsWith("The patient ", StringComparison.Ordinal)).Select(l => l.Message));
     }
 
     [Fact]

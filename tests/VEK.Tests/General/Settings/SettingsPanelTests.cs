@@ -250,6 +250,37 @@ public sealed class SettingsPanelTests
         using var world = new SettingsWorld();
         var o = world.Overlay;
         o.pointerToggle = Part<Toggle>(o, "Pointer");
+        var icon = MenuPointerIcon(world);
+        Press();
+        Assert.False(o.PointerHidden);
+        o.Open();
+        Press();
+        Assert.Equal((true, false, false), (o.PointerHidden, o.pointerToggle.IsOn, icon.ActiveSelf));
+        Press();
+        Assert.Equal((false, true, true), (o.PointerHidden, o.pointerToggle.IsOn, icon.ActiveSelf));
+        Assert.True(CachedPreferences.GetBool(RuntimeSettings.GetPreferenceKey(RuntimeSettings.ShowPointerKey)));
+    }
+
+    [Fact]
+    public void TheBundledOverlaysSlashKeyDoesWhatItsLineSaysThoughItHasNoPointerToggle()
+    {
+        using var world = new SettingsWorld(bundledOverlay: true);
+        var o = world.Overlay;
+        var icon = MenuPointerIcon(world);
+        o.Open();
+        world.Host.RunFrame();
+        Assert.Equal(RuntimeSettings.PointerMessageDesktop, o.pointerMessageLabel?.text);
+        Press();
+        Assert.Equal((true, false), (o.PointerHidden, icon.ActiveSelf));
+        Press();
+        Assert.Equal((false, true), (o.PointerHidden, icon.ActiveSelf));
+    }
+
+    private static void Press() => VEK.Events.VEKEventChannels.Broadcast<VEK.Core.Input.InputServiceEventChannel, VEK.Core.Input.OnShowHideUI>(null, default);
+
+    // The menu pointer with one visual, whose icon shows while the pointer is visible.
+    private static GameObject MenuPointerIcon(SettingsWorld world)
+    {
         var pointerObject = new GameObject("MenuPointer");
         pointerObject.SetActive(false);
         var menuPointer = pointerObject.AddComponent<VEK.Pointer.MenuPointer>();
@@ -260,15 +291,7 @@ public sealed class SettingsPanelTests
         pointerObject.SetActive(true);
         new GameObject("GlobalUI").AddComponent<VEK.Pointer.GlobalUI>().MenuPointer = menuPointer;
         world.Host.RunFrame();
-        void Press() => VEK.Events.VEKEventChannels.Broadcast<VEK.Core.Input.InputServiceEventChannel, VEK.Core.Input.OnShowHideUI>(null, default);
-        Press();
-        Assert.False(o.PointerHidden);
-        o.Open();
-        Press();
-        Assert.Equal((true, false, false), (o.PointerHidden, o.pointerToggle.IsOn, icon.ActiveSelf));
-        Press();
-        Assert.Equal((false, true, true), (o.PointerHidden, o.pointerToggle.IsOn, icon.ActiveSelf));
-        Assert.True(CachedPreferences.GetBool(RuntimeSettings.GetPreferenceKey(RuntimeSettings.ShowPointerKey)));
+        return icon;
     }
 
     [Theory]

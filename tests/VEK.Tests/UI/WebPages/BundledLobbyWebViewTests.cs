@@ -77,4 +77,22 @@ public sealed class BundledLobbyWebViewTests : IDisposable
         _w.RunFrames();
         Assert.Empty(browsers.SpawnedWebViews);
     }
+
+    [Fact]
+    public void TheBundledLobbysPageHasACloseButtonThatPutsItAwayBackToTheScenarioList()
+    {
+        _lobby = Template.Load("Lobby").Instantiate();
+        _w.RunFrames();
+        var pages = _lobby.GetComponent<LobbyWebViewController>()!;
+        // As the feedback page after a scenario leaves it: shown over the scenario list.
+        pages.webViewRoot!.SetActive(true);
+        _w.RunFrames();
+        var close = pages.closeButton;
+        Assert.NotNull(close);
+        Assert.True(close.IsActiveAndEnabled && close.IsInteractable());
+
+        close.OnClick.Invoke();
+        _w.RunFrames();
+        Assert.False(pages.webViewRoot.ActiveSelf);
+    }
 }

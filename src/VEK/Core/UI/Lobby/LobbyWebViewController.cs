@@ -78,6 +78,8 @@ public class LobbyWebViewController : SceneSingleton<LobbyWebViewController>, IF
 
     public GameObject? webViewRoot;
     public CanvasWebView? webView;
+    /// <summary>Puts the shown page away, back to the scenario list.</summary>
+    public Button? closeButton;
     public Toggle[] toggles = [];
     public bool useLoadingBar;
     public GameObject? loadingBar;
@@ -113,6 +115,7 @@ public class LobbyWebViewController : SceneSingleton<LobbyWebViewController>, IF
     {
         base.Awake();
         VEKContainer.Global.TryGet(out _clientSession);
+        closeButton?.OnClick.AddListener(ClosePanel);
         if (webView is not null)
         {
             if (webView.IsInitialized)
@@ -311,6 +314,7 @@ public class LobbyWebViewController : SceneSingleton<LobbyWebViewController>, IF
 
     protected override void OnDestroy()
     {
+        closeButton?.OnClick.RemoveListener(ClosePanel);
         if (webView is not null)
         {
             webView.Initialized -= OnWebViewInitialized;

@@ -146,6 +146,10 @@ public class MenuOption : Behaviour, IPointerEnterHandler, IPointerDownHandler
     /// <inheritdoc />
     public virtual void OnPointerDown(PointerEventData eventData)
     {
+        // The right mouse button is the hands' trigger: with a headset its laser presses, and the mouse held at the
+        // view's centre must not press a second entry there.
+        if (eventData.Button != Platform.Game.Devices.MouseButton.Left)
+            return;
         if (_guard.Allows(Time.UnscaledElapsed, PressGuard.DoubleClickSeconds))
             Press();
     }
