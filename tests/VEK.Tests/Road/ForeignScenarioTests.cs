@@ -163,6 +163,38 @@ public class ForeignScenarioTests
         Assert.Matches(@"line \d+, position \d+\.", error);
     }
 
+    [Theory]
+    [InlineData("<Repetitions>1</Repetitions>", "<Repetitions>99999999999999</Repetitions>", "Value was either too large or too small for an Int32.")]
+    [InlineData("<Delay>PT0S</Delay>", "<Delay>P99999999DT0S</Delay>", "Value 'Duration' was either too large or too small for TimeSpan.")]
+    [InlineData("<ActionCode>HCGRB001</ActionCode>", "<ActionCode>HCGRB002</ActionCode>", "The response code 'HCGRB001R1' doesn't match the action code 'HCGRB002'.")]
+    [InlineData("{\"cmd\":\"response\"}]}</JsonPlaylist>", "{\"cmd\":\"resp</JsonPlaylist>", "The playlist of response ACXXX001R1 on line 28 is not valid JSON: Unterminated string.")]
+    public void AnXmlScenarioValueOutOfReachOrARefusedRecordEndsWithOneNamingTheFileAndTheFault(string written, string slip, string why)
+    {
+        var content = ContentFolder("HCD101UK", fixture: null);
+        var file = Path.Combine(content, "scenarios", "HCD101UK.xml");
+        var xml = File.ReadAllText(file);
+        Assert.Contains(written, xml, StringComparison.Ordinal);
+        File.WriteAllText(file, xml.Replace(written, slip, StringComparison.Ordinal));
+
+        var (code, error) = RunProgram("--headless", "--frames", Frames, "--content", content);
+
+        Assert.Equal(1, code);
+        Assert.Contains("Scenario HCD101UK could not be read: The scenario file '" + file + "' is not valid: " + why, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AnEmptyJsonScenarioFileEndsWithOneSayingSo()
+    {
+        var content = ContentFolder("OBS101UK", fixture: null);
+        var file = Path.Combine(content, "scenarios", "OBS101UK.json");
+        File.WriteAllText(file, "");
+
+        var (code, error) = RunProgram("--headless", "--frames", Frames, "--content", content);
+
+        Assert.Equal(1, code);
+        Assert.Contains("Scenario OBS101UK could not be read: The file '" + file + "' is empty.", error, StringComparison.Ordinal);
+    }
+
     // The foreign bay, mapped onto the bundled ward, run headless with one slip of its author's.
     private static (int Code, string Error) RunBayWith(string written, string slip) =>
         RunProgram("--headless", "--frames", Frames, "--content", ContentFolder(ForeignBayRoadTests.Code, ForeignBayRoadTests.CatalogEntries,
