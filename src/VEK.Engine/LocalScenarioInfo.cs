@@ -356,7 +356,8 @@ public partial class LocalScenarioInfo : IScenarioInfo
 
     /// <summary>
     /// Runs a read of the scenario file <paramref name="file"/>: a fault of its text comes out as the same kind of
-    /// fault, its message naming the file before the place the reader stopped at, since the reader names only the place.
+    /// fault (a wrong value or a refused record as invalid data), its message naming the file before the place the
+    /// reader stopped at, since the reader names only the place.
     /// </summary>
     internal static T ReadScenarioFile<T>(string file, Func<T> read)
     {
@@ -372,6 +373,11 @@ public partial class LocalScenarioInfo : IScenarioInfo
         catch (System.Xml.XmlException e)
         {
             throw new System.Xml.XmlException(FileFault(file, e), e);
+        }
+        // A value of the wrong form or size, or a record the readers refuse in their own words.
+        catch (Exception e) when (e is FormatException or OverflowException or InvalidDataException || e.GetType() == typeof(Exception))
+        {
+            throw new InvalidDataException(FileFault(file, e), e);
         }
     }
 

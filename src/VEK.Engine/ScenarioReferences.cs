@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using VEK.Definitions.Enumerations;
 using VEK.Definitions.Interfaces;
 using VEK.Engine.Common.PlaylistCommands;
 using VEK.Engine.Common.Playlists;
@@ -9,7 +10,9 @@ namespace VEK.Engine;
 /// <summary>
 /// What a scenario's records name that the scenario does not hold: an action or response code in an expression, a
 /// menu, an event or an "action" command, and a physiology item that a change names and its patient lacks. Such a
-/// name runs without a fault and does nothing, so the author is told where it stands instead.
+/// name runs without a fault and does nothing, so the author is told where it stands instead; so is a change of an
+/// item that starts as text, which the engine keeps as it started, and a delayed response that waits for another
+/// response of its action when none of them starts without waiting.
 /// </summary>
 public static partial class ScenarioReferences
 {
@@ -42,10 +45,13 @@ public static partial class ScenarioReferences
             foreach (var item in action.PhysiologyChange?.ChangeItems ?? [])
                 if (!islands.SelectMany(i => i.Patients).Any(p => Has(p, item.Association, item.Name)))
                     found.Add(at + ".PhysiologyChange names the physiology item " + item.Association + "." + item.Name + ", which no patient of its islands has");
+            var noneStarts = !action.Responses.Any(r => r.ResponseDelayStart is ResponseDelayStart.Immediate or ResponseDelayStart.Action);
             for (var r = 0; r < action.Responses.Count; r++)
             {
                 var response = action.Responses[r];
                 var where = at + "." + Place("Responses", r, response.Code);
+                if (noneStarts)
+                    found.Add(where + " waits for another response of " + action.Code + " to finish, but none of them starts without waiting: it never plays");
                 Codes(found, codes, where + ".EvaluationExpression", response.EvaluationExpression);
                 if (response.Playlist is { } playlist)
                     Playlist(found, codes, islands, where + ".Playlist", playlist);
@@ -71,6 +77,12 @@ public static partial class ScenarioReferences
                 case ChangePhysiologyCommandModel change when !islands.SelectMany(i => i.Patients)
                     .Any(p => string.Equals(p.ActorCode, change.Actor, StringComparison.OrdinalIgnoreCase) && Has(p, change.Association, change.Name)):
                     found.Add(where + " changes the physiology item " + change.Association + "." + change.Name + ", which patient " + change.Actor + " does not have");
+                    break;
+                case ChangePhysiologyCommandModel change when islands.SelectMany(i => i.Patients)
+                    .Where(p => string.Equals(p.ActorCode, change.Actor, StringComparison.OrdinalIgnoreCase))
+                    .Select(p => Item(p, change.Association, change.Name)).FirstOrDefault(i => i is not null) is { Starting: string text }:
+                    found.Add(where + " changes the physiology item " + change.Association + "." + change.Name + ", which starts as the text '" + text
+                        + "' and so never changes: give its starting value as a number");
                     break;
                 case PlaylistItem { Command: "action" } item when item.Arguments.TryGetValue("action", out var code) && item.Arguments.GetValueOrDefault("target") == "apply":
                     Codes(found, codes, where, code);
@@ -100,9 +112,11 @@ public static partial class ScenarioReferences
     }
 
     // Letter for letter, as the engine finds the item a change names: "heart rate" changes no "Heart Rate".
-    private static bool Has(IPatient patient, string? association, string? name) =>
-        patient.PhysiologyGroups.Any(g => string.Equals(g.Association, association, StringComparison.Ordinal)
-            && g.Items.Any(i => string.Equals(i.Name, name, StringComparison.Ordinal)));
+    private static bool Has(IPatient patient, string? association, string? name) => Item(patient, association, name) is not null;
+
+    private static IPhysiologyItem? Item(IPatient patient, string? association, string? name) =>
+        patient.PhysiologyGroups.Where(g => string.Equals(g.Association, association, StringComparison.Ordinal))
+            .SelectMany(g => g.Items).FirstOrDefault(i => string.Equals(i.Name, name, StringComparison.Ordinal));
 
     private static void Add(HashSet<string> codes, string? code)
     {

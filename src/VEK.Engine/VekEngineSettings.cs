@@ -89,10 +89,37 @@ public class VekEngineSettings : IVekEngineSettings
         catch (Exception e) when (!throwOnError)
         {
             var defaults = new VekEngineSettings { Exception = e };
-            defaults.Serialize(filePath);
+            // The user's own file is kept beside the new one, so that the values it held can still be taken from it.
+            if (e is not FileNotFoundException)
+                Warn("The settings file '" + filePath + "' could not be read (" + e.Message + "); the defaults are used. The old file is kept as '" + SetAside(filePath) + "'.");
+            try
+            {
+                defaults.Serialize(filePath);
+            }
+            catch (Exception write) when (write is IOException or UnauthorizedAccessException)
+            {
+                Warn("The settings file '" + filePath + "' could not be written (" + write.Message + "); the defaults are used for this run.");
+            }
             return defaults;
         }
     }
+
+    private static string SetAside(string filePath)
+    {
+        var setAside = filePath + ".unreadable";
+        try
+        {
+            File.Move(filePath, setAside, overwrite: true);
+            return setAside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return filePath;
+        }
+    }
+
+    private static void Warn(string message) =>
+        SessionLogger.AddLogEntry(SessionLogType.Session, SessionEventType.Warning, nameof(VekEngineSettings), message);
 
     /// <summary>Writes the settings to <paramref name="filePath"/>, else to the path last used, else to the default location.</summary>
     public void Serialize(string? filePath)
@@ -167,8 +194,7 @@ public class VekEngineSettings : IVekEngineSettings
     {
         if (value > 0)
             return value;
-        SessionLogger.AddLogEntry(SessionLogType.Session, SessionEventType.Warning, nameof(VekEngineSettings),
-            string.Format(CultureInfo.InvariantCulture, "{0} must be greater than 0 but is {1}; the default {2} is used.", name, value, defaultValue));
+        Warn(string.Format(CultureInfo.InvariantCulture, "{0} must be greater than 0 but is {1}; the default {2} is used.", name, value, defaultValue));
         return defaultValue;
     }
 }

@@ -106,6 +106,45 @@ public class BrowserWatchdogTests
         }
     }
 
+    // A start given up while the browser launches (the program closing the view, a slow machine's timeout) must not
+    // leave the browser that comes up after it running with no one to close it.
+    [ChromiumFact]
+    public async Task ABrowserThatComesUpAfterItsStartWasCancelledIsClosed()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var folder = Directory.CreateTempSubdirectory("watchdog-cancelled-").FullName;
+        var pidFile = Path.Combine(folder, "browser.pid");
+        // A stand-in that notes the browser's process id, then becomes the real browser (exec keeps the id).
+        var wrapper = Path.Combine(folder, "browser.sh");
+        File.WriteAllText(wrapper, $"#!/bin/sh\necho $$ > '{pidFile}'\nexec '{BrowserLocator.Find()}' \"$@\"\n");
+        File.SetUnixFileMode(wrapper, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var pid = 0;
+        try
+        {
+            using var cancel = new CancellationTokenSource();
+            var start = WebView.StartAsync(new WebViewOptions { ExecutablePath = wrapper }, cancel.Token);
+            var deadline = DateTime.UtcNow.AddSeconds(20);
+            while (!File.Exists(pidFile) && DateTime.UtcNow < deadline)
+                await Task.Delay(10);
+            Assert.True(File.Exists(pidFile), "the browser was never started");
+            cancel.Cancel();
+            await Assert.ThrowsAnyAsync<OperationCanceledException>(() => start);
+            pid = int.Parse(File.ReadAllText(pidFile).Trim(), System.Globalization.CultureInfo.InvariantCulture);
+            deadline = DateTime.UtcNow.AddSeconds(30);
+            while (Alive(pid) && DateTime.UtcNow < deadline)
+                await Task.Delay(100);
+            Assert.False(Alive(pid), "the browser of the cancelled start is still running");
+        }
+        finally
+        {
+            if (pid > 0 && Alive(pid))
+                Signal(-pid, 9);
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static string[] CommandLine(int pid)
     {
         try

@@ -72,6 +72,38 @@ public sealed class VekEngineSettingsTests : IDisposable
         Assert.False(File.Exists(Path.Combine(folder.Path, "none.xml")));
     }
 
+    [Theory]
+    [InlineData("<VekEngineSettings><MonitorUpdateInterval>fast</MonitorUpdateInterval><PhysiologyLogEnabled>true</PhysiologyLogEnabled></VekEngineSettings>")]
+    [InlineData("<VekEngineSettings><PhysiologyLogEnabled>true</Physiology")]
+    [InlineData("\u0013\u00ff\u0000 not text")]
+    public void AnUnreadableFileIsKeptBesideTheDefaultsAndNamedInTheLog(string content)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(SettingsPath)!);
+        File.WriteAllText(SettingsPath, content);
+
+        VekEngineSettings.Deserialize(SettingsPath, false);
+
+        Assert.Equal(content, File.ReadAllText(SettingsPath + ".unreadable"));
+        Assert.EndsWith(RootOnly, File.ReadAllText(SettingsPath));
+        var warning = Assert.Single(log.Records);
+        Assert.StartsWith("Session,Warning,VekEngineSettings,The settings file '" + SettingsPath + "' could not be read (", warning);
+        Assert.EndsWith("); the defaults are used. The old file is kept as '" + SettingsPath + ".unreadable'.", warning);
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWrittenGivesTheDefaultsForTheRunAndSaysSo()
+    {
+        // A file where the settings' folder belongs.
+        Directory.CreateDirectory(Path.Combine(folder.Path, "engine"));
+        File.WriteAllText(Path.Combine(folder.Path, "engine", "config"), "");
+
+        var settings = VekEngineSettings.Deserialize(SettingsPath, false);
+
+        Assert.Equal(VekEngineSettings.DefaultMonitorUpdateInterval, settings.MonitorUpdateInterval);
+        Assert.Contains(log.Records, r => r.StartsWith("Session,Warning,VekEngineSettings,The settings file '" + SettingsPath + "' could not be written (", StringComparison.Ordinal)
+            && r.EndsWith("); the defaults are used for this run.", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void PeriodsOfZeroOrLessAreLoggedAsWarnings()
     {

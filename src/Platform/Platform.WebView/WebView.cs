@@ -109,7 +109,18 @@ public sealed class WebView : IAsyncDisposable
                 Timeout = (int)options.Timeout.TotalMilliseconds,
                 DefaultViewport = new ViewPortOptions { Width = options.Width, Height = options.Height },
             };
-            browser = await Puppeteer.LaunchAsync(launch).WaitAsync(options.Timeout, cancellationToken).ConfigureAwait(false);
+            var launching = Puppeteer.LaunchAsync(launch);
+            try
+            {
+                browser = await launching.WaitAsync(options.Timeout, cancellationToken).ConfigureAwait(false);
+            }
+            catch
+            {
+                // The launch goes on after a wait given up (a cancel, the timeout): its browser, once up, would run on
+                // with no one to close it and no watch, so it is closed as it comes.
+                _ = CloseOnceLaunched(launching, dataFolder);
+                throw;
+            }
             Open[browser] = dataFolder;
             if (browser.Process is { } process)
                 BrowserWatchdog.Start(Environment.ProcessId, process.Id, dataFolder);
@@ -415,6 +426,23 @@ public sealed class WebView : IAsyncDisposable
         WebMouseButton.Middle => PuppeteerSharp.Input.MouseButton.Middle,
         _ => PuppeteerSharp.Input.MouseButton.Left,
     };
+
+    private static async Task CloseOnceLaunched(Task<IBrowser> launching, string dataFolder)
+    {
+        IBrowser browser;
+        try
+        {
+            browser = await launching.ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            // The launch failed after all: the driver ends the process it started.
+            DeleteQuietly(dataFolder);
+            return;
+        }
+        await CloseQuietly(browser).ConfigureAwait(false);
+        DeleteQuietly(dataFolder);
+    }
 
     private static async Task CloseQuietly(IBrowser? browser)
     {

@@ -31,6 +31,9 @@ public partial class VekData : IXmlSerializable
     /// <summary>Scenarios of this family give every drug reachable through the menus the administer command.</summary>
     private const string AdministerEverywherePrefix = "PRX417";
 
+    /// <summary>The scene location of an actor lying in the island's bed.</summary>
+    private const string BedLocation = "Bed";
+
     private const string RowPrefix = "VekData:The node '";
     private const string ChangePrefix = "VekData:PhysiologyChanges: The node '";
     private const string ChangeValuePrefix = "VekData:PhysiologyChanges:PhysiologyChangeValues: The node '";
@@ -316,9 +319,34 @@ public partial class VekData : IXmlSerializable
         SetCategoryCommand(island.Menus, "Administer", administerEverywhere, actionsByCode);
 
         LinkPhysiologyChanges(island, rows);
+        GivePatientsTheirActors(island);
         scenario.CompoundActions = rows.CompoundActions;
         scenario.DialogueItems = rows.DialogueItems;
         SetLocks(rows, actionsById);
+    }
+
+    /// <summary>
+    /// The XML form names no actor for a patient, whose code then stays "p1": a patient whose code no actor of the
+    /// island plays takes the next actor in a bed that no other patient names, so that an author's own character
+    /// code ("harold") gets the physiology, the monitor and the bed.
+    /// </summary>
+    private static void GivePatientsTheirActors(IIsland island)
+    {
+        var inBeds = island.Actors
+            .Where(a => !a.IsSelectable && string.Equals(a.SceneLocation, BedLocation, StringComparison.OrdinalIgnoreCase)
+                && !string.IsNullOrWhiteSpace(a.Character))
+            .Select(a => a.Character!)
+            .Where(c => !island.Patients.Any(p => string.Equals(p.ActorCode, c, StringComparison.OrdinalIgnoreCase)))
+            .ToList();
+        foreach (var patient in island.Patients)
+        {
+            if (inBeds.Count == 0)
+                return;
+            if (island.Actors.Any(a => string.Equals(a.Character, patient.ActorCode, StringComparison.OrdinalIgnoreCase)))
+                continue;
+            patient.ActorCode = inBeds[0];
+            inBeds.RemoveAt(0);
+        }
     }
 
     /// <summary>

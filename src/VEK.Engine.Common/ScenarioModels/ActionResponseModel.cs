@@ -37,7 +37,19 @@ public class ActionResponseModel : IActionResponse, IXmlSerializable, IComparabl
         },
         ["Evaluation"] = static (reader, row) => row.Response.EvaluationExpression = reader.ReadElementContentAsString(),
         ["Description"] = static (reader, row) => row.Response.Description = reader.ReadElementContentAsString(),
-        ["JsonPlaylist"] = static (reader, row) => row.Response.Playlist = ReadPlaylist(reader.ReadElementContentAsString(), row.IsHarmful),
+        ["JsonPlaylist"] = static (reader, row) =>
+        {
+            // The JSON reader's place is within the playlist's own text, so the row's line and code say where it is.
+            var line = (reader as IXmlLineInfo)?.LineNumber ?? 0;
+            try
+            {
+                row.Response.Playlist = ReadPlaylist(reader.ReadElementContentAsString(), row.IsHarmful);
+            }
+            catch (JsonException e)
+            {
+                throw new InvalidDataException("The playlist of response " + row.Response.Code + " on line " + line.ToString(CultureInfo.InvariantCulture) + " is not valid JSON: " + e.Message, e);
+            }
+        },
         Other = static (reader, _) => DataSetRow.NotRead(reader, NotReadPrefix),
     };
 

@@ -68,7 +68,9 @@ public abstract class RuntimePhysiologyItemBase : IRuntimePhysiologyItem
     {
         if (Range is not { } range || !float.IsFinite(value) || !string.Equals(Association, PhysiologyChangeManager.MonitorGroupName, StringComparison.OrdinalIgnoreCase))
             return value;
-        return Math.Min(Math.Max(value, Math.Min(range.Min, 0f)), range.Max);
+        // A range written top first ("220;30") bounds the values as its sorted pair does.
+        var (foot, top) = range.Min <= range.Max ? (range.Min, range.Max) : (range.Max, range.Min);
+        return Math.Min(Math.Max(value, Math.Min(foot, 0f)), top);
     }
 
     [JsonIgnore]

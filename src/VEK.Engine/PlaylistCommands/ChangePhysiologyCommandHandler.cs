@@ -70,11 +70,12 @@ public class ChangePhysiologyCommandHandler
         if (!TryNumber(value > 0 ? item.Normal : item.Worst, out var baseValue))
             return null;
         var target = Math.Abs(value) * baseValue;
-        if (target >= range.Min && target <= range.Max)
+        var (foot, top) = range.Min <= range.Max ? (range.Min, range.Max) : (range.Max, range.Min);
+        if (target >= foot && target <= top)
             return null;
         return string.Format(CultureInfo.InvariantCulture,
             "Response {0}: the relative change of {1}.{2} by {3} multiplies its {4} value {5} to {6}{7}, outside its range {8} to {9}; the monitor shows no more than the range. A value beyond 1 or -1 is a multiple, not a step: for a step, give the value to reach as an absolute change.",
-            responseCode, command.Association, command.Name, value, baseName, baseValue, target, string.IsNullOrEmpty(item.Unit) ? "" : " " + item.Unit, range.Min, range.Max);
+            responseCode, command.Association, command.Name, value, baseName, baseValue, target, string.IsNullOrEmpty(item.Unit) ? "" : " " + item.Unit, foot, top);
     }
 
     private static bool TryNumber(object? value, out float number)

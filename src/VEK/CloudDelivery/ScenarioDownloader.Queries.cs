@@ -98,8 +98,28 @@ public partial class ScenarioDownloader
         ArgumentNullException.ThrowIfNull(scenario);
         scenario.VersionState = ScenarioVersionState.Pending;
         Broadcast(new OnQueuedDownloadsStarted());
-        var archive = await FetchScenarioDataSingleZip(scenario.m_Code, ParseVersion(scenario.m_Version));
+        AssetsByScenarioWithArchiveQueryResult archive;
+        try
+        {
+            archive = await FetchScenarioDataSingleZip(scenario.m_Code, ParseVersion(scenario.m_Version));
+        }
+        catch (Exception e)
+        {
+            FetchFailed(scenario, e);
+            if (_pendingScenarioDownloadRequests.Count == 0 && _remainingScenariosToDownload.Count == 0)
+                Broadcast(new OnQueuedDownloadsComplete());
+            return;
+        }
         QueueDownloadSingleZip(scenario, archive);
+    }
+
+    // Failed, and no longer pending: otherwise the version would stay pending and the end of the queue never be announced.
+    private void FetchFailed(ScenarioVersionEntry scenario, Exception e)
+    {
+        VEKLogger.LogError(LogPrefix + e.Message);
+        _pendingScenarioDownloadRequests.Remove(scenario);
+        Broadcast(new OnScenarioDownloadFailed(scenario));
+        scenario.VersionState = ScenarioVersionState.DownloadFailed;
     }
 
     public async Task DownloadScenarios(List<ScenarioVersionEntry> scenarios)
@@ -130,11 +150,7 @@ public partial class ScenarioDownloader
             }
             catch (Exception e)
             {
-                VEKLogger.LogError(LogPrefix + e.Message);
-                // Failed, and no longer pending: otherwise the end of the queue would never be announced.
-                _pendingScenarioDownloadRequests.Remove(scenario);
-                Broadcast(new OnScenarioDownloadFailed(scenario));
-                scenario.VersionState = ScenarioVersionState.DownloadFailed;
+                FetchFailed(scenario, e);
             }
             Broadcast(new OnDownloadQueueAdded());
         }

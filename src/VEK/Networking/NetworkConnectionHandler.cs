@@ -37,10 +37,6 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
     public const float RepeatDisconnectedTimeSecs = 5.0f;
 
     public const string ConnectionDownTitle = "Connectivity issue detected.\nPlease check your internet connection and reconnect to resume the scenario";
-    public const string ConnectionDownOutsideScenarioTitle = "Connectivity issue detected.\nPlease check your internet connection and reconnect";
-
-    /// <summary>The lost-connection notice's words: only inside a scenario is there a scenario to resume.</summary>
-    public static string ConnectionDownTitleFor(bool inScenario) => inScenario ? ConnectionDownTitle : ConnectionDownOutsideScenarioTitle;
     public const string ConnectionRestoringTitle = "Connection established.\nRestoring simulation";
     public const string ContinueButton = "Continue";
     public const string UserConnectionRestoredRpc = "UserConnectionRestored";
@@ -359,14 +355,13 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
     private IEnumerator LostConnectionNotification()
     {
         _lostNoticeShown = true;
-        var title = ConnectionDownTitleFor(Flow is { InScenario: true });
-        var shown = _connectionNotice = Notification.ReadOnlyNotification(title, Notification.PopupType.Error, Notification.PopupPriority.High);
+        var shown = _connectionNotice = Notification.ReadOnlyNotification(ConnectionDownTitle, Notification.PopupType.Error, Notification.PopupPriority.High);
         NotificationManager.From(this.ServicesOr(_services))?.OpenNotification(shown);
         var dots = 1;
         var wait = new WaitForSeconds(1f);
         while (true)
         {
-            var next = Notification.ReadOnlyNotification(title + new string('.', dots), Notification.PopupType.Error, Notification.PopupPriority.High);
+            var next = Notification.ReadOnlyNotification(ConnectionDownTitle + new string('.', dots), Notification.PopupType.Error, Notification.PopupPriority.High);
             next.Animated = false;
             NotificationManager.From(this.ServicesOr(_services))?.UpdateNotification(shown, next);
             shown = _connectionNotice = next;

@@ -148,6 +148,21 @@ public class VekDataTests
         Assert.Equal(["student_nurse", "doctor"], scenario.Actions.Select(a => string.Join(",", a.Roles)));
     }
 
+    [Theory]
+    // An author's patient in the bed plays the patient record; the trainee beside the bed does not.
+    [InlineData("harold", "Bed", "harold")]
+    [InlineData("Harold", "bed", "Harold")]
+    // The bundled code keeps its own; an actor out of the bed gives the record no code.
+    [InlineData("p1", "Bed", "p1")]
+    [InlineData("harold", "Corridor", "p1")]
+    public void PatientRecordTakesTheCodeOfTheActorInTheBed(string character, string location, string expected)
+    {
+        var scenario = Read(Scenario(
+            "<Actors><Character>wardrn</Character><SceneLocation>BedRight</SceneLocation><Selectable>true</Selectable></Actors>"
+            + $"<Actors><Character>{character}</Character><SceneLocation>{location}</SceneLocation><Selectable>false</Selectable></Actors>"));
+        Assert.Equal(expected, scenario.Islands[0].Patients.Single().ActorCode);
+    }
+
     [Fact]
     public void WrongRootIsNotSupported()
     {

@@ -53,10 +53,14 @@ public sealed class RuntimePhysiologyItemTests : IDisposable
     [InlineData("Monitor", -1920f, 0f)]
     [InlineData("Monitor", 120f, 120f)]
     [InlineData("ABG", 300f, 300f)]
-    public void A_monitor_value_is_shown_within_the_items_range_while_its_actual_value_goes_on(string association, float value, float shown)
+    // An author's range written top first ("220;30") holds the same values, not all of them at 30.
+    [InlineData("Monitor", 120f, 120f, true)]
+    [InlineData("Monitor", 300f, 220f, true)]
+    [InlineData("Monitor", 0f, 0f, true)]
+    public void A_monitor_value_is_shown_within_the_items_range_while_its_actual_value_goes_on(string association, float value, float shown, bool topFirst = false)
     {
         var record = PhysiologyBench.Record(100f, 100f);
-        record.Range = new Range<float>(30f, 220f);
+        record.Range = topFirst ? new Range<float>(220f, 30f) : new Range<float>(30f, 220f);
         var item = PhysiologyBench.Item(record, association: association);
         item.CombinedPhysiologyFunction = new LinearFunction(0, value, 0);
         item.TargetValue = value;

@@ -2,6 +2,7 @@ using VEK.CloudDelivery;
 using VEK.CloudDelivery.DownloadedContent;
 using VEK.CloudDelivery.Scenario;
 using VEK.Common.Products;
+using VEK.Web.ApiClients.Tessery.Assets.DataWrappers;
 using VEK.Web.GraphQL;
 using static VEK.Tests.CloudDelivery.DownloaderWorld;
 
@@ -90,6 +91,23 @@ public sealed class ScenarioDownloaderTests
         Assert.Equal(["ABC2.1"], Assert.Single(world.Of<OnScenarioDownloadBatchComplete>()).Failed);
         Assert.Contains(world.NotificationTexts, t => t.StartsWith("There is an error with trying to download ABC2.1.", StringComparison.Ordinal));
         Assert.Equal(0, world.Downloader.PendingDownloads);
+    }
+
+    [Fact]
+    public void AnArchiveQueryTheServiceCouldNotAnswerFailsTheVersionInsteadOfLeavingItPending()
+    {
+        using var world = new DownloaderWorld();
+        world.Tessery.Archive = (_, _) => GraphQLResult<GetAssetsByScenarioWithArchiveData>.CreateWithErrorMessage("The answer from Tessery could not be read.");
+        var version = Version();
+
+        var download = world.Downloader.DownloadScenarioZip(version);
+        world.RunUntil(() => download.IsCompleted);
+
+        Assert.True(download.IsCompletedSuccessfully, "the download's fault was left to whoever awaits it: " + download.Exception?.GetBaseException().Message);
+        Assert.Equal(ScenarioVersionState.DownloadFailed, version.VersionState);
+        Assert.Same(version, Assert.Single(world.Of<OnScenarioDownloadFailed>()).DownloadedScenario);
+        Assert.Single(world.Of<OnQueuedDownloadsComplete>());
+        Assert.Contains(world.NotificationTexts, t => t.StartsWith("Failed to fetch scenario data for scenario code: ABC", StringComparison.Ordinal));
     }
 
     [Fact]

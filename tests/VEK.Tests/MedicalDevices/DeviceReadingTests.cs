@@ -370,18 +370,24 @@ public class DeviceReadingTests
     }
 
     [Theory]
-    [InlineData("Systolic BP", "Diastolic BP", "Monitor|Systolic Pressure", "Monitor|Diastolic Pressure")]
-    [InlineData("Systolic Pressure", "Diastolic Pressure", "Monitor|Systolic BP", "Monitor|Diastolic BP")]
-    public void ABloodPressureScreenReadsAScenarioThatNamesThePressureTheOtherWay(string systolic, string diastolic, string key0, string key1)
+    [InlineData("Systolic BP", "Diastolic BP", "Monitor|Systolic Pressure", "Monitor|Diastolic Pressure", 72f, "BP 118/76")]
+    [InlineData("Systolic Pressure", "Diastolic Pressure", "Monitor|Systolic BP", "Monitor|Diastolic BP", 72f, "BP 118/76")]
+    // An arrest measures no pressure, whichever of the two names the scenario gives it.
+    [InlineData("Systolic BP", "Diastolic BP", "Monitor|Systolic BP", "Monitor|Diastolic BP", 0f, "BP --/--")]
+    [InlineData("Systolic BP", "Diastolic BP", "Monitor|Systolic Pressure", "Monitor|Diastolic Pressure", 0f, "BP --/--")]
+    [InlineData("Systolic Pressure", "Diastolic Pressure", "Monitor|Systolic Pressure", "Monitor|Diastolic Pressure", 0f, "BP --/--")]
+    public void ABloodPressureScreenReadsThePressureUnderEitherNameAndNoneWithoutAPulse(string systolic, string diastolic, string key0, string key1,
+        float heartRate, string expected)
     {
         using var f = new MonitorFixture();
-        f.Add("Monitor", systolic, 118f);
-        f.Add("Monitor", diastolic, 76f);
+        f.Add("Monitor", "Heart Rate", heartRate);
+        f.Add("Monitor", systolic, heartRate > 0 ? 118f : 0f);
+        f.Add("Monitor", diastolic, heartRate > 0 ? 76f : 0f);
         var bp = MonitorFixture.Value("bp", key0, "BP {0}/{1}", key1, unitsExpr: "");
         var device = f.Monitor([bp]);
         device.LinkToPatient(f.Patient, null);
         bp.UpdateValue();
-        Assert.Equal("BP 118/76", bp.value!.text);
+        Assert.Equal(expected, bp.value!.text);
         Assert.DoesNotContain(f.Log.Lines, l => l.Message.Contains("not found", StringComparison.Ordinal));
     }
 

@@ -159,8 +159,7 @@ public sealed class NetworkConnectionHandlerTests : IDisposable
             texts.Add(_world.ShownText);
             _world.Host.RunFrames(60);
         }
-        // Outside a scenario there is none to resume.
-        var title = NetworkConnectionHandler.ConnectionDownOutsideScenarioTitle;
+        var title = NetworkConnectionHandler.ConnectionDownTitle;
         Assert.Equal([title + ".", title + "..", title + "...", title + "."], texts);
         Time.TimeScale = 0;
         try
@@ -174,17 +173,6 @@ public sealed class NetworkConnectionHandlerTests : IDisposable
         }
     }
 
-    [Theory]
-    [InlineData(false, NetworkConnectionHandler.ConnectionDownOutsideScenarioTitle + ".")]
-    [InlineData(true, NetworkConnectionHandler.ConnectionDownTitle + ".")]
-    public void TheLostConnectionNoticeSpeaksOfResumingTheScenarioOnlyInOne(bool inScenario, string expected)
-    {
-        _world.Flow.InScenario = inScenario;
-        _world.Flow.IsVoiceControlScenario = inScenario; // a voice scenario needs its connection, so it is told of
-        Probe(ProbeResult.ConnectionError);
-        Assert.Equal(expected, _world.ShownText);
-    }
-
     [Fact]
     public void AConnectionThatComesBackClosesItsOwnNoticeAndNotTheOneTheTraineeIsReading()
     {
@@ -192,7 +180,7 @@ public sealed class NetworkConnectionHandlerTests : IDisposable
         _world.Manager.OpenNotification(Notification.BasicNotification(Reading, NetworkConnectionHandler.ContinueButton, Notification.PopupType.Warning, Notification.PopupPriority.High, null));
         Probe(ProbeResult.ConnectionError);
         Assert.Equal(Reading, _world.ShownText);
-        Assert.StartsWith(NetworkConnectionHandler.ConnectionDownOutsideScenarioTitle, Assert.Single(_world.Manager.PendingNotifications).Message);
+        Assert.StartsWith(NetworkConnectionHandler.ConnectionDownTitle, Assert.Single(_world.Manager.PendingNotifications).Message);
 
         Probe(ProbeResult.Success);
         _world.Host.RunFrames(2);
@@ -247,7 +235,7 @@ public sealed class NetworkConnectionHandlerTests : IDisposable
         {
             Probe(ProbeResult.Success);
             _world.Host.RunFrames(2);
-            Assert.StartsWith(NetworkConnectionHandler.ConnectionDownOutsideScenarioTitle, _world.ShownText);
+            Assert.StartsWith(NetworkConnectionHandler.ConnectionDownTitle, _world.ShownText);
             Assert.Equal(Notification.PopupType.Error, _world.Manager.CurrentNotification!.Type);
         }
         Assert.Equal(3, lobby.Connects.Count);
@@ -285,7 +273,7 @@ public sealed class NetworkConnectionHandlerTests : IDisposable
         lobby.Disconnect();
         Until(() => !NetworkLobbyHelper.IsConnectedToService);
         Probe(ProbeResult.ConnectionError);
-        Assert.StartsWith(NetworkConnectionHandler.ConnectionDownOutsideScenarioTitle, _world.ShownText);
+        Assert.StartsWith(NetworkConnectionHandler.ConnectionDownTitle, _world.ShownText);
         _world.Host.RunFrame();
         Assert.False(EngineObject.IsAlive(voice));
 

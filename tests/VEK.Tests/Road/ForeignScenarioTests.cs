@@ -104,6 +104,17 @@ public class ForeignScenarioTests
     }
 
     [Fact]
+    public void HeadlessAnAuthorsXmlScenarioWhosePatientIsNotP1StartsWithItsPatientInTheBedAndNoWarning()
+    {
+        // A text-only surgical scenario of the bundled room, whose patient, trainee and registrar have codes of their own.
+        var (code, error) = RunProgram("--headless", "--frames", Frames, "--content", ContentFolder("SUR301UK", fixture: "SUR301UK.xml"));
+
+        Assert.True(code == 0, "SUR301UK did not start:\n" + error);
+        Assert.DoesNotContain("is not in the bay", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("[Scenario]", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AScenarioWhoseStartIsStillLoadingWhenTheFramesRunOutEndsWithOne()
     {
         var (code, error) = RunProgram("--headless", "--frames", "2", "--content", ContentFolder("HCD101UK"));
@@ -150,6 +161,38 @@ public class ForeignScenarioTests
         Assert.Contains("Scenario SGY204EN could not be read: The scenario file '" + file + "' ", error, StringComparison.Ordinal);
         Assert.Contains(why, error, StringComparison.Ordinal);
         Assert.Matches(@"line \d+, position \d+\.", error);
+    }
+
+    [Theory]
+    [InlineData("<Repetitions>1</Repetitions>", "<Repetitions>99999999999999</Repetitions>", "Value was either too large or too small for an Int32.")]
+    [InlineData("<Delay>PT0S</Delay>", "<Delay>P99999999DT0S</Delay>", "Value 'Duration' was either too large or too small for TimeSpan.")]
+    [InlineData("<ActionCode>HCGRB001</ActionCode>", "<ActionCode>HCGRB002</ActionCode>", "The response code 'HCGRB001R1' doesn't match the action code 'HCGRB002'.")]
+    [InlineData("{\"cmd\":\"response\"}]}</JsonPlaylist>", "{\"cmd\":\"resp</JsonPlaylist>", "The playlist of response ACXXX001R1 on line 28 is not valid JSON: Unterminated string.")]
+    public void AnXmlScenarioValueOutOfReachOrARefusedRecordEndsWithOneNamingTheFileAndTheFault(string written, string slip, string why)
+    {
+        var content = ContentFolder("HCD101UK", fixture: null);
+        var file = Path.Combine(content, "scenarios", "HCD101UK.xml");
+        var xml = File.ReadAllText(file);
+        Assert.Contains(written, xml, StringComparison.Ordinal);
+        File.WriteAllText(file, xml.Replace(written, slip, StringComparison.Ordinal));
+
+        var (code, error) = RunProgram("--headless", "--frames", Frames, "--content", content);
+
+        Assert.Equal(1, code);
+        Assert.Contains("Scenario HCD101UK could not be read: The scenario file '" + file + "' is not valid: " + why, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AnEmptyJsonScenarioFileEndsWithOneSayingSo()
+    {
+        var content = ContentFolder("OBS101UK", fixture: null);
+        var file = Path.Combine(content, "scenarios", "OBS101UK.json");
+        File.WriteAllText(file, "");
+
+        var (code, error) = RunProgram("--headless", "--frames", Frames, "--content", content);
+
+        Assert.Equal(1, code);
+        Assert.Contains("Scenario OBS101UK could not be read: The file '" + file + "' is empty.", error, StringComparison.Ordinal);
     }
 
     // The foreign bay, mapped onto the bundled ward, run headless with one slip of its author's.

@@ -111,6 +111,20 @@ public sealed class TesseryClientTests : IDisposable
         Assert.Equal(TesseryClient.ConnectionErrorMessage, Assert.Single(dropped.Errors!).Message);
     }
 
+    [Theory]
+    [InlineData("""{"data":{"scenarioVersions":{"scenarios":[{"code":"AB""")]
+    [InlineData("<html><body>502 Bad Gateway</body></html>")]
+    [InlineData("null")]
+    public async Task AnAnswerThatCannotBeReadIsAnErrorResultNotAFault(string answer)
+    {
+        server.Route(GraphQL, WebAppServer.Json(answer));
+
+        var result = await Tessery().GetAllScenarioVersionsAsync(Client);
+
+        Assert.Null(result.Data);
+        Assert.Equal(TesseryClient.UnreadableAnswerMessage, Assert.Single(result.Errors!).Message);
+    }
+
     [Fact]
     public async Task ARefusedServiceAccountSendsAnEmptyBearerAndTheRefusalIsTheConnectionError()
     {

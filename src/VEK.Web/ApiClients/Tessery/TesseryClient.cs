@@ -25,6 +25,7 @@ public class TesseryClient : ITesseryClient
     public const string HttpClientTimeoutMinutes = "HTTPCLIENT_TIMEOUT_MINUTES";
     public const string ConnectionErrorMessage = "Could not connect to Tessery. Please check your firewall and internet connectivity.";
     public const string NoContentMessage = "No content returned from Tessery.";
+    public const string UnreadableAnswerMessage = "The answer from Tessery could not be read.";
 
     private readonly ITokenManager _tokenManager;
     private readonly VEKConfiguration _vekConfiguration;
@@ -122,7 +123,15 @@ public class TesseryClient : ITesseryClient
         {
             return GraphQLResult<T>.CreateWithErrorMessage(ConnectionErrorMessage);
         }
-        return GraphQLResult<T>.FromJson(text, queryName);
+        try
+        {
+            return GraphQLResult<T>.FromJson(text, queryName);
+        }
+        catch (JsonException)
+        {
+            // A garbled or foreign answer is an error result like a failed one, so that no caller is left waiting on it.
+            return GraphQLResult<T>.CreateWithErrorMessage(UnreadableAnswerMessage);
+        }
     }
 
     /// <summary>One export request; the answer's text whatever its status, empty text when none arrived.</summary>

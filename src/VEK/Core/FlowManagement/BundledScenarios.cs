@@ -62,7 +62,8 @@ public static class BundledScenarios
         {
             return default;
         }
-        catch (Exception ex) when (ex is KeyNotFoundException or InvalidOperationException or Newtonsoft.Json.JsonException or System.Xml.XmlException)
+        // Any other fault of the file is the author's to mend, so it is named rather than left to the load's general notice.
+        catch (Exception ex)
         {
             VEKLogger.LogWarning("[BundledScenarios] Scenario " + code + " could not be read: " + ex.Message);
             ScenarioLoadReport.NoteFailure("Scenario " + code + " could not be read: " + ex.Message);

@@ -73,10 +73,19 @@ public class GlobalServiceBootstrapper : Behaviour
         return DefaultDeviceUsageApiHost;
     }
 
+    // A data folder that cannot be written leaves the program without its file log, not without its services.
     private void AttachFileLog(IFileService fileService)
     {
-        fileService.CreateDirectory(VEKLogger.Directory);
-        VEKLogger.AttachFileLogger(fileService.CreateText(VEKLogger.Path));
+        try
+        {
+            fileService.CreateDirectory(VEKLogger.Directory);
+            VEKLogger.AttachFileLogger(fileService.CreateText(VEKLogger.Path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            VEKLogger.LogError("[GlobalServiceBootstrapper] The log file could not be opened (" + e.Message + "); the program runs without its file log.", this);
+            return;
+        }
         _fileLogAttached = true;
         StartRoutine(FlushForever());
     }

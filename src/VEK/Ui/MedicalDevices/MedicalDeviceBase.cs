@@ -181,10 +181,10 @@ public abstract class MedicalDeviceBase : Behaviour
     private bool HasNoPulse() =>
         TryLookup("monitor", "heart rate", out _) is { } heart && !float.IsNaN(heart.DisplayValue) && heart.DisplayValue <= 0f;
 
+    // A pressure counts under either of its names ("Systolic BP" in the XML form's scenarios).
     private static bool NeedsPulse(string? name) =>
         name is not null && (name.Equals("Heart Rate", StringComparison.OrdinalIgnoreCase) || name.Equals("Oxygen Saturation", StringComparison.OrdinalIgnoreCase)
-            || name.Equals("Systolic Pressure", StringComparison.OrdinalIgnoreCase) || name.Equals("Diastolic Pressure", StringComparison.OrdinalIgnoreCase)
-            || name.Equals("Respiratory Rate", StringComparison.OrdinalIgnoreCase));
+            || BloodPressureSynonym(name) is not null || name.Equals("Respiratory Rate", StringComparison.OrdinalIgnoreCase));
 
     /// <summary>"?" when unavailable, "--" for positive infinity, else the whole number.</summary>
     public string GetPhysiologyDisplayString(string device, string itemCode)

@@ -113,7 +113,7 @@ public class EmailLoginTests
         Assert.Equal(why == "401", email.wrongData!.ActiveSelf);
         // Offline, outside a scenario, the watchdog shows its lost-connection notice.
         if (why == "offline")
-            Assert.StartsWith(VEK.Networking.NetworkConnectionHandler.ConnectionDownOutsideScenarioTitle + ".", world.UI.ShownText);
+            Assert.StartsWith(VEK.Networking.NetworkConnectionHandler.ConnectionDownTitle, world.UI.ShownText);
         else
             Assert.Equal(why == "500" ? "The web application is down for maintenance." : null, world.UI.ShownText);
         Assert.Equal(why == "mfa", email.pinRequired!.ActiveSelf);

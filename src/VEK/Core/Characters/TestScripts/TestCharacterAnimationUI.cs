@@ -59,7 +59,7 @@ public partial class TestCharacterAnimationUI : Behaviour,
     public GameObject? NewPresetPanel;
     public CharacterAnimRequestLookupAsset? presetLookupAsset;
 
-    private CharacterControllerManager _characterControllerManager = null!;
+    private CharacterControllerManager? _characterControllerManager;
     private IIslandBase? _islandManager;
     private IslandReferenceStorage? _referenceStorage;
     private string[] _characterIds = [];
@@ -187,7 +187,7 @@ public partial class TestCharacterAnimationUI : Behaviour,
     {
         for (var i = 0; i < _characterIds.Length && i < 32; i++)
         {
-            var controller = _characterControllerManager.GetCharacterController(_characterIds[i]);
+            var controller = _characterControllerManager?.GetCharacterController(_characterIds[i]);
             if (controller is null)
                 continue;
             var chosen = (mask & (1 << i)) != 0;
