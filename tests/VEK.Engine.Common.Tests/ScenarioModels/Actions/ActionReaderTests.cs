@@ -264,7 +264,8 @@ public class ConditionalPlaylistTimeTests
     {
         var watch = VEK.Testing.Generated.GeneratedInput.CpuWatch.StartNew();
 
-        Assert.IsType<Newtonsoft.Json.JsonReaderException>(Record.Exception(() => Read("if (harmful) " + Blanks + "{\"type\":\"sequence\",\"items\":[]}")));
+        var refused = Assert.IsType<InvalidDataException>(Record.Exception(() => Read("if (harmful) " + Blanks + "{\"type\":\"sequence\",\"items\":[]}")));
+        Assert.IsType<Newtonsoft.Json.JsonReaderException>(refused.InnerException);
         var action = Read("if (harmful) " + Blanks + "{\"type\":\"concurrent\",\"items\":[]}" + Blanks + "else {\"type\":\"sequence\",\"items\":[]}");
 
         Assert.InRange(watch.Elapsed, TimeSpan.Zero, VEK.Testing.Generated.GeneratedInput.TimeBound);
