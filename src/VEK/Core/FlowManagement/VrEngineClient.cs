@@ -291,8 +291,6 @@ public class VrEngineClient : IEngineClient
         VEKLogger.Log("[EngineClient] Session finished.");
     }
 
-    public const string NoReflectionsLine = "[EngineClient] The scenario has no guided reflection: the end asks none.";
-
     /// <summary>Hands the engine's guided reflections to the flow; waits for them without blocking the frame loop.</summary>
     public async Task LoadEndScene()
     {
@@ -300,9 +298,8 @@ public class VrEngineClient : IEngineClient
         {
             var reflections = new Dictionary<int, string>();
             var questionaire = SessionManager?.ScenarioManager is { } scenario ? await scenario.GetGuidedReflectionsAsync() : null;
-            // A scenario may have no guided reflection: its end scene then asks none.
             if (questionaire is null)
-                VEKLogger.Log(NoReflectionsLine);
+                VEKLogger.LogError("questionaire == null");
             else
                 foreach (var item in questionaire.QuestionaireItems)
                     reflections[item.Ordinal] = item.Text ?? string.Empty;

@@ -263,9 +263,6 @@ public sealed class VrEngineClientTests : IDisposable
         Assert.NotNull(_flow.EndSceneReflections);
         Assert.Equal(expected?.QuestionaireItems.Count ?? 0, _flow.EndSceneReflections.Count);
         if (expected is null)
-        {
-            Assert.Contains(VrEngineClient.NoReflectionsLine, _log.Of(LogType.Log));
-            Assert.Empty(_log.Of(LogType.Error));
-        }
+            Assert.Contains("questionaire == null", _log.Of(LogType.Error));
     }
 }
