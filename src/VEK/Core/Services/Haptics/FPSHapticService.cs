@@ -5,10 +5,7 @@ using VEK.General.Haptics;
 
 namespace VEK.Core.Services.Haptics;
 
-/// <summary>
-/// The desktop's haptic service: there is no controller, so a call only writes a log line, each kind of call once for
-/// the service's life (hovers and presses call it all session long, for the one cause).
-/// </summary>
+/// <summary>The desktop's haptic service: there is no controller, so every call only writes a log line.</summary>
 public class FPSHapticService : HapticServiceBase
 {
     public const string ClipLine = "Call to playing an audio clip through haptics audio, but no VR device detected";
@@ -27,37 +24,27 @@ public class FPSHapticService : HapticServiceBase
     {
     }
 
-    private readonly HashSet<string> _told = [];
-
     protected override string LogName => "FPSHaptics";
 
-    private void Tell(string line)
-    {
-        lock (_told)
-            if (!_told.Add(line))
-                return;
-        VEKLogger.Log(line);
-    }
-
-    public override void PlayAudioClip(Side side, HapticClip clip) => Tell(ClipLine);
+    public override void PlayAudioClip(Side side, HapticClip clip) => VEKLogger.Log(ClipLine);
 
     public override void SendHapticFeedback(HandSide side, HapticSettings.Frequency frequency, HapticSettings.Amplitude amplitude,
-        HapticSettings.Duration duration, HapticMode mode) => Tell(PulseLine);
+        HapticSettings.Duration duration, HapticMode mode) => VEKLogger.Log(PulseLine);
 
     public override void SendHapticFeedback(Side side, HapticSettings.Frequency frequency, HapticSettings.Amplitude amplitude,
-        HapticSettings.Duration duration, HapticMode mode) => Tell(PulseLine);
+        HapticSettings.Duration duration, HapticMode mode) => VEKLogger.Log(PulseLine);
 
     public override IEnumerator SendHapticFeedback(HapticSettings.Delay delay, Side side, HapticSettings.Frequency frequency,
         HapticSettings.Amplitude amplitude, HapticSettings.Duration duration, HapticMode mode)
     {
-        Tell(DelayedLine);
+        VEKLogger.Log(DelayedLine);
         yield return null;
     }
 
     public override void SendHapticFeedback(Side side, HapticPulseType pulseType, HapticSettings.Amplitude amplitude,
-        HapticSettings.Duration duration, HapticMode mode) => Tell(PredefinedLine);
+        HapticSettings.Duration duration, HapticMode mode) => VEKLogger.Log(PredefinedLine);
 
-    protected override void Stop(Side side) => Tell(StopLine);
+    protected override void Stop(Side side) => VEKLogger.Log(StopLine);
 
-    protected override void StopWhileOff(Side side) => Tell(StopLine);
+    protected override void StopWhileOff(Side side) => VEKLogger.Log(StopLine);
 }
