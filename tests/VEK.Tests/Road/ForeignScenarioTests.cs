@@ -110,7 +110,7 @@ public class ForeignScenarioTests
         var (code, error) = RunProgram("--headless", "--frames", Frames, "--content", ContentFolder("SUR301UK", fixture: "SUR301UK.xml"));
 
         Assert.True(code == 0, "SUR301UK did not start:\n" + error);
-        Assert.DoesNotContain("is not in the bay", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("No patient found", error, StringComparison.Ordinal);
         Assert.DoesNotContain("[Scenario]", error, StringComparison.Ordinal);
     }
 

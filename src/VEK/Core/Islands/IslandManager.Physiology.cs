@@ -110,6 +110,8 @@ public partial class IslandManager : IPhysiologyReadings
         return physiologyItems;
     }
 
+    public const string NoPatientWarning = "Error:  Island manager unable to update physiology on patient. No patient found";
+
     private readonly HashSet<string> _physiologyWithoutActor = [];
 
     /// <summary>Keeps the monitor items, drives the actor's body from its heart and respiratory rates and tells the listeners.</summary>
@@ -124,7 +126,7 @@ public partial class IslandManager : IPhysiologyReadings
         {
             // The engine's physiology ticks every few seconds: a patient missing from the bay is told of once.
             if (_physiologyWithoutActor.Add(actorCode ?? string.Empty))
-                VEKLogger.LogWarning($"The patient \"{actorCode}\" is not in the bay: the physiology the engine sends for that patient moves no one.");
+                VEKLogger.LogWarning(NoPatientWarning);
         }
         // A follower's body breathes and beats as the master's stream has it, not as its own engine does.
         else if (!(MasterClientCheck.IsFollowerClient && _mastersReadings.ContainsKey(actorCode)))

@@ -122,13 +122,11 @@ public class PhysiologyForwardingTests
         Assert.Equal(0f, actor.physiologyController!.heartBeat.rate);
         Assert.Equal(0f, Assert.Single(((RecordingMaterial)actor.physiologyMaterial!).Sets)["ill"]);
 
-        // The engine's ticks for a patient the bay lacks are told of once, by that patient's code.
+        // The engine's ticks for a patient the bay lacks are told of once for each such patient.
         for (var tick = 0; tick < 3; tick++)
             world.Island.UpdatePhysiology([], "nobody", false);
         world.Island.UpdatePhysiology([], "gi1", false);
-        Assert.Equal(["The patient \"nobody\" is not in the bay: the physiology the engine sends for that patient moves no one.",
-                "The patient \"gi1\" is not in the bay: the physiology the engine sends for that patient moves no one."],
-            world.Logs.Where(l => l.Type == LogType.Warning && l.Message.StartsWith("The patient ", StringComparison.Ordinal)).Select(l => l.Message));
+        Assert.Equal(2, world.Logs.Count(l => l.Type == LogType.Warning && l.Message == IslandManager.NoPatientWarning));
     }
 
     [Fact]
