@@ -61,8 +61,8 @@ public class ListOfScenariosTests
     public static TheoryData<string, string[], string> Searches => new()
     {
         { "sepsis", ["CARD3", "SEP02"], "2 scenarios found" },
-        { "(ADULT", ["SEP02"], "1 scenario found" },
-        { "*acute*", ["ASTH1"], "1 scenario found" },
+        { "(ADULT", ["SEP02"], "1 scenarios found" },
+        { "*acute*", ["ASTH1"], "1 scenarios found" },
         { ".", [], "" },
         { "", ["ASTH1", "CARD3", "SEP02"], "3 scenarios found" },
         { "a", ["ASTH1", "CARD3", "SEP02"], "3 scenarios found" },

@@ -36,7 +36,6 @@ public class ListOfScenarios : Behaviour, IClientComponent,
     public const string RefreshActiveText = "Checking";
     public const string DownloadAllFormat = "Download {0} New & Updated Scenarios...";
     public const string ScenariosFoundFormat = "{0} scenarios found";
-    public const string OneScenarioFound = "1 scenario found";
     public const string NoConnectionMessage = "Please check your internet connection and firewall settings.";
     public const float RefreshCooldownSeconds = 3f;
     public static readonly string OfflineMessage = "Only downloaded scenarios \t\t\t are available." + "\n" + NoConnectionMessage;
@@ -320,12 +319,7 @@ public class ListOfScenarios : Behaviour, IClientComponent,
         _searchPatternCached = trimmed;
         var count = FilterModels(_allScenarioIconsData, trimmed, _filtered);
         _virtualScroll?.UpdateFilteredIndices(count == _allScenarioIconsData.Count ? null : _filtered);
-        searchBar?.SetSearchResultsText(count switch
-        {
-            0 => string.Empty,
-            1 => OneScenarioFound,
-            _ => string.Format(CultureInfo.InvariantCulture, ScenariosFoundFormat, count),
-        });
+        searchBar?.SetSearchResultsText(count > 0 ? string.Format(CultureInfo.InvariantCulture, ScenariosFoundFormat, count) : string.Empty);
     }
 
     /// <summary>Fills <paramref name="matches"/> with the positions of the models whose title, or else description, holds the text literally.</summary>
