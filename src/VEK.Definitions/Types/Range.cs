@@ -23,6 +23,9 @@ public class Range<T> : IEquatable<Range<T>> where T : struct, IComparable<T>, I
 
     public T Max { get; set; }
 
+    /// <summary>The two ends lowest first: an author's range written top first ("220;30") bounds as its sorted pair.</summary>
+    public (T Low, T High) Ordered() => Min.CompareTo(Max) <= 0 ? (Min, Max) : (Max, Min);
+
     /// <summary>Reads "min;max" or "+/- value", each number in the current culture.</summary>
     public static Range<T> Parse(string? value)
     {

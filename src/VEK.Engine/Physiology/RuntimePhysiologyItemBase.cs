@@ -68,8 +68,7 @@ public abstract class RuntimePhysiologyItemBase : IRuntimePhysiologyItem
     {
         if (Range is not { } range || !float.IsFinite(value) || !string.Equals(Association, PhysiologyChangeManager.MonitorGroupName, StringComparison.OrdinalIgnoreCase))
             return value;
-        // A range written top first ("220;30") bounds the values as its sorted pair does.
-        var (foot, top) = range.Min <= range.Max ? (range.Min, range.Max) : (range.Max, range.Min);
+        var (foot, top) = range.Ordered();
         return Math.Min(Math.Max(value, Math.Min(foot, 0f)), top);
     }
 

@@ -70,7 +70,7 @@ public class ChangePhysiologyCommandHandler
         if (!TryNumber(value > 0 ? item.Normal : item.Worst, out var baseValue))
             return null;
         var target = Math.Abs(value) * baseValue;
-        var (foot, top) = range.Min <= range.Max ? (range.Min, range.Max) : (range.Max, range.Min);
+        var (foot, top) = range.Ordered();
         if (target >= foot && target <= top)
             return null;
         return string.Format(CultureInfo.InvariantCulture,
