@@ -55,6 +55,12 @@ public sealed class RoomServerSettings
         "BroadcastActionRPC", "BroadcastActionsRPC", "StartScenarioRPC", "FinishScenarioRPC", "RestoreScenarioRPC", "RestoreSerializedStateRPC",
     };
 
+    /// <summary>
+    /// Player property keys whose value (a text, without regard to case, as the clients compare roles) one player of a
+    /// room holds at a time: a second player asking for it is refused.
+    /// </summary>
+    public HashSet<string> OnePlayerProperties { get; set; } = new(StringComparer.Ordinal) { "Role" };
+
     /// <summary>Player property keys that the master client may set on other players (it marks everyone ready at the start).</summary>
     public HashSet<string> MasterWritablePlayerProperties { get; set; } = new(StringComparer.Ordinal) { "IsReady" };
 
