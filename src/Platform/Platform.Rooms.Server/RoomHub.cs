@@ -90,7 +90,10 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         if (!string.IsNullOrWhiteSpace(Settings.Redis))
             await PlayerLeases.SweepAsync(store, Clients, Groups, registry, s.GameVersion, name, now.ToUnixTimeMilliseconds(), null, logger);
         // A place among the rooms this user may make is taken first, and given back below when no room was made.
-        var mayMake = create is not null && registry.RoomsMade.TryTake(s.UserId, now, Settings.MaximumEmptyRoomTtl, Settings.MaximumRoomsPerUser);
+        // Counted in the store, so the bound holds across the instances that share it.
+        var madeKey = "made\n" + s.UserId;
+        var madePlace = Guid.NewGuid().ToString("N");
+        var mayMake = create is not null && await store.TakePlace(madeKey, madePlace, now, now + Settings.MaximumEmptyRoomTtl, Settings.MaximumRoomsPerUser);
         // Into the room's group first: what the others send from now on reaches this player, and what they sent
         // before is in the snapshot; room messages that arrive before the snapshot are dropped by the client.
         var group = RoomRegistry.RoomGroup(s.GameVersion, name);
@@ -168,7 +171,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         {
             await Groups.RemoveFromGroupAsync(Context.ConnectionId, group);
             if (mayMake)
-                registry.RoomsMade.GiveBack(s.UserId, now);
+                await store.GiveBackPlace(madeKey, madePlace);
             // A refusal is logged where it is made; the room's own answers (no such room, closed, full) are logged here.
             if (ex is HubException && !ex.Message.StartsWith("Refused:", StringComparison.Ordinal))
                 logger.LogInformation("{Operation} of room {Room} by player {UserId} was refused: {Reason}", op, name, s.UserId, ex.Message);
@@ -178,7 +181,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         s.RoomName = name;
         s.ActorNumber = snapshot.LocalActor;
         if (mayMake && !snapshot.Created)
-            registry.RoomsMade.GiveBack(s.UserId, now);
+            await store.GiveBackPlace(madeKey, madePlace);
         if (replaced is { } was)
         {
             registry.LetGo(was.Member.ConnectionId, name);

@@ -79,6 +79,9 @@ public sealed class RoomServerSettings
     /// <summary>How many rooms one user (by token, whatever its connections) may make within <see cref="MaximumEmptyRoomTtl"/> (what it made and left lingers that long).</summary>
     public int MaximumRoomsPerUser { get; set; } = 8;
 
+    /// <summary>How many connections one user (by token) may hold at once, over every instance sharing the store.</summary>
+    public int MaximumConnectionsPerUser { get; set; } = 8;
+
     /// <summary>The most players a room holds, whatever its maker asks.</summary>
     public int MaximumPlayersPerRoom { get; set; } = 16;
 
