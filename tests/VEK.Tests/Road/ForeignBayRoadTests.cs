@@ -96,9 +96,9 @@ public partial class ForeignBayRoadTests
             // The bay's monitor keys the pressure by the other name from this author's: it reads hers all the same.
             var pressure = island.Transform.Find("Monitor/MonitorScreen/Readout/BloodPressure")?.GameObject.GetComponent<Text>()?.text;
             Assert.Matches(@"^BP (9\d|10\d)/(5\d|6\d)", pressure ?? "(no monitor)");
-            // The defibrillator on its trolley, which this scenario never attaches, measures nothing of hers.
+            // The defibrillator on its trolley, which this scenario never sends a trace, reads her from the monitor.
             var defib = island.islandDevices!.defibMachines.Single();
-            Assert.Equal(("--", "--"), (defib.hrValue!.text, defib.respValue!.text));
+            Assert.Matches(@"^1\d\d$", defib.hrValue!.text);
 
             Choose(road, input, "Thermometer", "Measure her tympanic temperature");
             EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Contains("Her tympanic temperature is 38.1 °C."));
