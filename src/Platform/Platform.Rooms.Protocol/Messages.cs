@@ -66,6 +66,13 @@ public static class RoomHubNames
 
     public const string Path = "/rooms";
 
+    /// <summary>
+    /// How often each side pings a link that carries nothing else, and how long either waits for a word before it takes
+    /// the link for dead: a network that drops packets is told within seconds, not after the framework's half minute.
+    /// </summary>
+    public static readonly TimeSpan KeepAliveInterval = TimeSpan.FromSeconds(2);
+    public static readonly TimeSpan LinkTimeout = TimeSpan.FromSeconds(6);
+
     // Client to server.
     public const string Hello = "Hello";
     public const string JoinLobby = "JoinLobby";

@@ -76,8 +76,7 @@ public sealed class PlayerLeases(RoomRegistry registry, IRoomStore store, IHubCo
         {
             logger.LogInformation("Player {Actor} of room {Room} is gone: its instance stopped renewing its place", player.ActorNumber, name);
             registry.LetGo(player.ConnectionId, name);
-            // The connection may live on an instance that is not answering: the backplane takes the word there, unawaited.
-            _ = groups.RemoveFromGroupAsync(player.ConnectionId, roomGroup).ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
+            RoomHub.LeaveGroup(groups, player.ConnectionId, roomGroup);
             await RoomHub.TellLeft(group, revision, player.ActorNumber, destroyed, master);
         }
         await RoomHub.SendRoomList(clients, registry, store, version);

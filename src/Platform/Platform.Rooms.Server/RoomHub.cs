@@ -160,23 +160,27 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
                 return new RoomWork<(RoomSnapshot, PlayerMessage)>((room.ToSnapshot(member.ActorNumber, created), Room.ToMessage(member)), room);
             });
         }
-        catch
+        catch (Exception ex)
         {
             await Groups.RemoveFromGroupAsync(Context.ConnectionId, group);
             if (mayMake)
                 registry.RoomsMade.GiveBack(s.UserId, now);
+            // A refusal is logged where it is made; the room's own answers (no such room, closed, full) are logged here.
+            if (ex is HubException && !ex.Message.StartsWith("Refused:", StringComparison.Ordinal))
+                logger.LogInformation("{Operation} of room {Room} by player {UserId} was refused: {Reason}", op, name, s.UserId, ex.Message);
             throw;
         }
+        // The record holds the player from here on: whatever follows, this connection is in the room.
+        s.RoomName = name;
+        s.ActorNumber = snapshot.LocalActor;
         if (mayMake && !snapshot.Created)
             registry.RoomsMade.GiveBack(s.UserId, now);
         if (replaced is { } was)
         {
             registry.LetGo(was.Member.ConnectionId, name);
-            await Groups.RemoveFromGroupAsync(was.Member.ConnectionId, group);
+            LeaveGroup(Groups, was.Member.ConnectionId, group);
             await TellLeft(Clients.OthersInGroup(group), was.Revision, was.Member.ActorNumber, was.Destroyed, was.NewMaster);
         }
-        s.RoomName = name;
-        s.ActorNumber = snapshot.LocalActor;
         await Groups.RemoveFromGroupAsync(Context.ConnectionId, RoomRegistry.LobbyGroup(s.GameVersion, s.Institution));
         await Clients.Caller.SendAsync(RoomHubNames.OnJoinedRoom, snapshot);
         await Clients.OthersInGroup(group).SendAsync(RoomHubNames.OnPlayerEntered, snapshot.Revision, joined);
@@ -214,6 +218,14 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         await TellLeft(Clients.Group(group), revision, actor, destroyed, newMaster);
         await SendRoomList(s.GameVersion);
     }
+
+    /// <summary>
+    /// Takes a connection that the room let go out of the room's group. One of another instance may be of an instance
+    /// that died (killed, or restarted): the backplane would wait half a minute for its answer, so the word goes there
+    /// unawaited.
+    /// </summary>
+    internal static void LeaveGroup(IGroupManager groups, string connectionId, string group) =>
+        _ = groups.RemoveFromGroupAsync(connectionId, group).ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
 
     /// <summary>Tells the room a player left: its objects went, and who is master now when that changed.</summary>
     internal static async Task TellLeft(IClientProxy room, long revision, int actor, int[] destroyed, int newMaster)

@@ -37,6 +37,8 @@ public static class RoomServerHost
         var signalR = builder.Services.AddSignalR(o =>
         {
             o.MaximumReceiveMessageSize = settings.MaximumReceiveMessageSize;
+            o.KeepAliveInterval = settings.KeepAliveInterval;
+            o.ClientTimeoutInterval = settings.ClientTimeout;
             o.EnableDetailedErrors = false;
             o.AddFilter<FaultLog>();
         });

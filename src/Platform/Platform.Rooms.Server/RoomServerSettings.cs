@@ -1,3 +1,5 @@
+using Platform.Rooms.Protocol;
+
 namespace Platform.Rooms.Server;
 
 /// <summary>What a room server instance listens on and which writes it keeps for the master client.</summary>
@@ -93,6 +95,10 @@ public sealed class RoomServerSettings
     /// instance that died goes when it lapses, and the master role passes on. Renewed at a third of it.
     /// </summary>
     public TimeSpan PlayerLease { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>How often the server pings a quiet connection, and how long it waits for a word from one before closing it.</summary>
+    public TimeSpan KeepAliveInterval { get; set; } = RoomHubNames.KeepAliveInterval;
+    public TimeSpan ClientTimeout { get; set; } = RoomHubNames.LinkTimeout;
 
     /// <summary>Refusals of one connection written to the log per minute; the rest are counted and told with the next line.</summary>
     public int RefusalLogLinesPerMinute { get; set; } = 10;
