@@ -14,6 +14,16 @@ public sealed class RedisFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of tests that needs redis-server; skipped, saying why, when it is not installed.</summary>
+public sealed class RedisTheoryAttribute : TheoryAttribute
+{
+    public RedisTheoryAttribute()
+    {
+        if (RedisProcess.FindRedisServer() is null)
+            Skip = "redis-server is not installed (scripts/setup.sh installs it); the scale-out tests need it.";
+    }
+}
+
 /// <summary>A throw-away redis-server on a free loopback port, keeping nothing on disk.</summary>
 public sealed class RedisProcess : IAsyncDisposable
 {

@@ -350,9 +350,8 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
 
     private IEnumerator RestoringNotification()
     {
-        // Good news: the information icon, not the error's.
         _connectionNotice = Notification.BasicNotification(ConnectionRestoringTitle, ContinueButton,
-            Notification.PopupType.Info, Notification.PopupPriority.High, () => InputService?.SetActionMap(ActionMap.Simulation));
+            Notification.PopupType.Error, Notification.PopupPriority.High, () => InputService?.SetActionMap(ActionMap.Simulation));
         NotificationManager.From(this.ServicesOr(_services))?.OpenNotification(_connectionNotice);
         yield break;
     }

@@ -297,8 +297,8 @@ public sealed class NetworkConnectionHandlerTests : IDisposable
         Probe(ProbeResult.Success);
         // Said once the room server answers, a moment after the probe.
         Until(() => _world.ShownText == NetworkConnectionHandler.ConnectionRestoringTitle);
-        // The way back is good news: it carries the information icon.
-        Assert.Equal(Notification.PopupType.Info, _world.Manager.CurrentNotification!.Type);
+        // The restoring notice is told as an error, as the lost one is, until the player closes it.
+        Assert.Equal(Notification.PopupType.Error, _world.Manager.CurrentNotification!.Type);
         Until(() => NetworkLobbyHelper.InRoom && NetworkLobbyHelper.Client?.CurrentRoom?.Name == "Ward");
         Assert.Equal(InternetConnectionState.Restoring, _watchdog.InternetConnectionState);
         // The rejoin is a new player in the room: the role it had is written again.

@@ -234,6 +234,18 @@ public class ForeignScenarioTests
         Assert.Contains("the island has no button there, so \"Measure her tympanic temperature\" cannot be chosen", error, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void AMenuInTheEventsLocationWhichNoButtonOpensIsNoMissingPart()
+    {
+        // A timed event's action sits in the Events menu, run by the scenario's clock rather than by a button.
+        var (_, error) = RunBayWith("\"LocationName\": 37", "\"LocationName\": 41");
+
+        // The bay's unaliased actor places are still missing, its menus none.
+        Assert.Contains(ScenarioLoadReport.MissingPartsNotice, error, StringComparison.Ordinal);
+        Assert.DoesNotContain("location Events", error, StringComparison.Ordinal);
+        Assert.DoesNotMatch(ScenarioLoadReport.MissingPartsNotice + ".*location [A-Za-z]+ of island", error);
+    }
+
     [WindowFact]
     public void InTheWindowTheForeignScenarioShowsTheNoticeWithAWayOutInsteadOfAnEmptyScene()
     {
