@@ -67,10 +67,10 @@ public class RoomServerKillTests
         Assert.Equal(ann.CurrentRoom!.MasterClientId, ben.CurrentRoom!.MasterClientId);
 
         // One room for both again: what each sends reaches the other.
-        var benHears = Expect.Next<IReadOnlyDictionary<string, object?>>(h => ben.RoomPropertiesChanged += h, h => ben.RoomPropertiesChanged -= h);
+        var benHears = Expect.Next<IReadOnlyDictionary<string, object?>>(h => ben.RoomPropertiesChanged += h, h => ben.RoomPropertiesChanged -= h, c => c.ContainsKey("after"));
         await Within(ann.SetRoomPropertiesAsync(new Dictionary<string, object?> { ["after"] = "restart" }));
         Assert.Equal("restart", (await benHears)["after"]);
-        var annHears = Expect.Next<IReadOnlyDictionary<string, object?>>(h => ann.RoomPropertiesChanged += h, h => ann.RoomPropertiesChanged -= h);
+        var annHears = Expect.Next<IReadOnlyDictionary<string, object?>>(h => ann.RoomPropertiesChanged += h, h => ann.RoomPropertiesChanged -= h, c => c.ContainsKey("again"));
         await Within(ben.SetRoomPropertiesAsync(new Dictionary<string, object?> { ["again"] = "yes" }));
         Assert.Equal("yes", (await annHears)["again"]);
         await ann.DisposeAsync();
