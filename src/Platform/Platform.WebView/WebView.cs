@@ -564,6 +564,17 @@ public sealed class WebView : IAsyncDisposable
             Open[browser] = dataFolder;
             if (browser.Process is { } process)
                 BrowserWatchdog.Start(Environment.ProcessId, process.Id, dataFolder);
+            // The tab the browser opens with is no view's: each view's page is in a context of its own. Left open it
+            // would keep a renderer process of its own running for nothing.
+            try
+            {
+                foreach (var blank in await browser.PagesAsync().ConfigureAwait(false))
+                    await blank.CloseAsync().ConfigureAwait(false);
+            }
+            catch (PuppeteerException)
+            {
+                // It closed already.
+            }
             return browser;
         }
     }
