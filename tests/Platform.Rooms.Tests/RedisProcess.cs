@@ -121,11 +121,18 @@ public sealed class TwoInstances : IAsyncDisposable
     public RoomServer Two { get; }
 
     /// <param name="options">Further Redis client options, e.g. ",asyncTimeout=500".</param>
-    public static async Task<TwoInstances> StartAsync(string options = "")
+    /// <param name="settings">The instances' settings, Redis apart (each call gives one instance's).</param>
+    public static async Task<TwoInstances> StartAsync(string options = "", Func<Platform.Rooms.Server.RoomServerSettings>? settings = null)
     {
         var redis = await RedisProcess.StartAsync();
-        var one = await RoomServer.StartAsync(redis.Configuration + options);
-        var two = await RoomServer.StartAsync(redis.Configuration + options);
+        Task<RoomServer> Start()
+        {
+            var s = settings?.Invoke() ?? new Platform.Rooms.Server.RoomServerSettings();
+            s.Redis = redis.Configuration + options;
+            return RoomServer.StartAsync(s);
+        }
+        var one = await Start();
+        var two = await Start();
         return new TwoInstances(redis, one, two);
     }
 

@@ -33,6 +33,14 @@ public sealed class PlayerLeases(RoomRegistry registry, IRoomStore store, IHubCo
         var now = clock.GetUtcNow();
         var nowMs = now.ToUnixTimeMilliseconds();
         var until = (now + options.Value.PlayerLease).ToUnixTimeMilliseconds();
+        try
+        {
+            await store.RenewPlaces([.. registry.ConnectionPlaces.Select(p => (p.Value, p.Key))], now + options.Value.PlayerLease);
+        }
+        catch (HubException ex)
+        {
+            logger.LogWarning("The users' connection places were not renewed: {Reason}", ex.Message);
+        }
         foreach (var sessions in registry.Sessions.Values.Where(s => s.RoomName is not null).GroupBy(s => (s.GameVersion, Name: s.RoomName!)).ToList())
         {
             var (version, name) = sessions.Key;

@@ -55,6 +55,12 @@ public sealed class RoomServerSettings
         "BroadcastActionRPC", "BroadcastActionsRPC", "StartScenarioRPC", "FinishScenarioRPC", "RestoreScenarioRPC", "RestoreSerializedStateRPC",
     };
 
+    /// <summary>
+    /// Player property keys whose value (a text, without regard to case, as the clients compare roles) one player of a
+    /// room holds at a time: a second player asking for it is refused.
+    /// </summary>
+    public HashSet<string> OnePlayerProperties { get; set; } = new(StringComparer.Ordinal) { "Role" };
+
     /// <summary>Player property keys that the master client may set on other players (it marks everyone ready at the start).</summary>
     public HashSet<string> MasterWritablePlayerProperties { get; set; } = new(StringComparer.Ordinal) { "IsReady" };
 
@@ -72,6 +78,9 @@ public sealed class RoomServerSettings
 
     /// <summary>How many rooms one user (by token, whatever its connections) may make within <see cref="MaximumEmptyRoomTtl"/> (what it made and left lingers that long).</summary>
     public int MaximumRoomsPerUser { get; set; } = 8;
+
+    /// <summary>How many connections one user (by token) may hold at once, over every instance sharing the store.</summary>
+    public int MaximumConnectionsPerUser { get; set; } = 8;
 
     /// <summary>The most players a room holds, whatever its maker asks.</summary>
     public int MaximumPlayersPerRoom { get; set; } = 16;

@@ -80,12 +80,9 @@ public partial class ForeignBayRoadTests
             EscalationRoadTests.AnswerUntil(road, input, messages, () => road.Notifications.CurrentlyDisplayed() is null);
 
             // The hand-held devices read her, not Mr Okafor, however the two patients' values come in.
-            // Neither shows anything until used; switch each reading on as a measurement's response does.
-            var thermometer = island.GetComponentInChildren<ThermometerScreen>(includeInactive: true)!;
-            var glucose = island.GetComponentInChildren<BloodGlucoseScreen>(includeInactive: true)!;
-            Assert.Equal(("", ""), (thermometer.value!.text, glucose.value!.text));
-            thermometer.GameObject.SetActive(true);
-            glucose.GameObject.SetActive(true);
+            // This author's scenario switches no reading: both show her live values from the start.
+            var thermometer = island.GetComponentsInChildren<ThermometerScreen>(includeInactive: true).Single(t => t.GameObject.ActiveInHierarchy);
+            var glucose = island.GetComponentsInChildren<BloodGlucoseScreen>(includeInactive: true).Single(g => g.GameObject.ActiveInHierarchy);
             var shown = new HashSet<(string, string)>();
             for (var frame = 0; frame < 150; frame++)
             {
