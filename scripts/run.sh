@@ -11,6 +11,22 @@ services_data="${VEK_LOCAL_SERVICES_DATA:-${XDG_DATA_HOME:-$HOME/.local/share}/V
 deployment="$services_data/deployment"
 rooms_url="${VEK_ROOMS_URL:-http://127.0.0.1:5180}"
 
+# Builds a project with a line that says so; a failed build shows the compiler's own output and stops here.
+build() {
+    local project="$1" what="$2"
+    shift 2
+    echo "Building $what (a first build takes a minute or two)..." >&2
+    local log
+    log="$(mktemp)"
+    if ! dotnet build "$project" -v quiet -nologo "$@" >"$log" 2>&1; then
+        cat "$log" >&2
+        rm -f "$log"
+        echo "The build of $what failed (see above)." >&2
+        exit 1
+    fi
+    rm -f "$log"
+}
+
 if [ "${1:-}" = "--room-server" ]; then
     # The multiplayer room server on this machine (the simulator works single-player without it).
     shift
@@ -24,8 +40,8 @@ if [ "${1:-}" = "--local-services" ]; then
     for argument in "$@"; do
         if [ "$argument" = "--redis" ]; then redis="127.0.0.1:${VEK_REDIS_PORT:-6379}"; else passed+=("$argument"); fi
     done
-    dotnet build src/Tools/VEK.LocalServices -c Release -v quiet -nologo >/dev/null
-    dotnet build src/Platform/Platform.Rooms.Server -c Release -v quiet -nologo >/dev/null
+    build src/Tools/VEK.LocalServices "the local services" -c Release
+    build src/Platform/Platform.Rooms.Server "the room server" -c Release
     children=()
     stop() {
         for child in "${children[@]}"; do kill "$child" 2>/dev/null || true; done
@@ -88,8 +104,9 @@ if [ -n "$online" ] && ! printf "%s\n" "$@" | grep -qE "^(--scene|/uri:)"; then
     # Against the services the program starts at the login screen, not in the bundled demo.
     set -- --scene Login "$@"
 fi
+build src/VEK "the simulator"
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
     echo "No display found: running under Xvfb (nothing will be visible)." >&2
-    exec xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project src/VEK -- "$@"
+    exec xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --no-build --project src/VEK -- "$@"
 fi
-exec dotnet run --project src/VEK -- "$@"
+exec dotnet run --no-build --project src/VEK -- "$@"

@@ -29,7 +29,11 @@ public static class SessionLogger
     private const int DrainAtExitMilliseconds = 5000;
 
     // The current file, kept open between lines; opened again when the path or the file service changes.
-    private static readonly SessionLogFile logFile = new(Console.WriteLine);
+    /// <summary>Said once per cause when the file cannot take the records: {0} the log's folder, {1} the system's reason.</summary>
+    public const string WriteFailedMessage = "[SessionLog] The session log cannot be written in {0} ({1}): this session's record is not kept on this computer.";
+
+    private static readonly SessionLogFile logFile = new(ReportWriteFailure);
+    private static readonly HashSet<string> reportedWriteFailures = new(StringComparer.Ordinal);
 
     static SessionLogger()
     {
@@ -129,6 +133,8 @@ public static class SessionLogger
         logFolder = string.Empty;
         logFilePath = null;
         _elapsedScenarioTime = null;
+        lock (reportedWriteFailures)
+            reportedWriteFailures.Clear();
         lock (fileLock)
         {
             logFile.InBackground = false;
@@ -234,7 +240,7 @@ public static class SessionLogger
         }
         catch (Exception e)
         {
-            Console.WriteLine(e);
+            ReportWriteFailure(e);
         }
         var handlers = PrintLogItem;
         if (handlers is null)
@@ -262,6 +268,17 @@ public static class SessionLogger
             logFile.Enqueue(files, path, record);
         else
             logFile.Write(files, path, record);
+    }
+
+    // A folder that cannot be written fails every record alike: its cause is told once, not with each record.
+    private static void ReportWriteFailure(Exception e)
+    {
+        lock (reportedWriteFailures)
+        {
+            if (!reportedWriteFailures.Add(e.GetType().FullName + "|" + logFolder))
+                return;
+        }
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, WriteFailedMessage, logFolder, e.Message));
     }
 
     // A file that cannot be removed is left for the next start; the others are removed all the same.

@@ -272,7 +272,7 @@ public partial class ActionManager : IActionManager
     private static void Log(SessionLogType logType, SessionEventType eventType, string? itemCode, string text) =>
         SessionLogger.AddLogEntry(logType, eventType, itemCode, text);
 
-    internal static bool IsScenarioExit(IScenarioAction action) =>
+    private static bool IsScenarioExit(IScenarioAction action) =>
         TextCase.SameIgnoringCase(action.ActionCategory, "Scenario")
         && TextCase.SameIgnoringCase(action.CategoryCommand, "Exit");
 

@@ -679,11 +679,23 @@ public partial class IslandManager : IIslandManager
     private void PatientManager_OnScenarioEvent(object? sender, ScenarioEventArgs e) =>
         ExecuteEventAction(e, "PatientManager_OnScenarioEvent");
 
+    /// <summary>
+    /// Asked with the action code before a fired event's action runs: false keeps it from this engine. A team
+    /// session's follower says false, since the room's events are the master's and reach it as the master's actions.
+    /// </summary>
+    [JsonIgnore]
+    public Func<string, bool>? RunsEventAction { get; set; }
+
     // A fired event's action runs for the scenario's player; its failure is logged, never passed on.
     private void ExecuteEventAction(ScenarioEventArgs e, string methodName)
     {
         try
         {
+            if (e.ActionCode is { } code && RunsEventAction?.Invoke(code) == false)
+            {
+                SessionLogger.AddLogEntry(SessionLogType.Action, SessionEventType.Info, code, "The event's action is left to the master of the session.");
+                return;
+            }
             var player = ScenarioManager?.Player ?? throw new InvalidOperationException("The scenario has no player.");
             ExecuteAction(player, e.ActionCode ?? throw new InvalidOperationException("The event has no action code."), true);
         }

@@ -271,16 +271,12 @@ public partial class PlaylistManager : IPlaylistManager, IDisposable
         items.Clear();
     }
 
-    // The responses of the action that ends the scenario always carry the exit for the client. A scenario may end with an
-    // action of its own code, so an action of category Scenario and command Exit ends it just as ACEND001 does.
+    // The responses of the action that ends the scenario always carry the exit for the client. Another end action of
+    // category Scenario and command Exit ends it only where its author's playlist says "action|scenario|exit".
     private void EnsureScenarioExit(IPlaylist playlist)
     {
-        if (responseManager is null)
-            return;
-        var code = responseManager.ExecutableResponse?.ResponseData?.Code;
-        var endsScenario = code is not null && code.StartsWith("ACEND001R", StringComparison.Ordinal)
-            || actionManager?.ExecutableAction?.ScenarioAction is { } action && ActionManager.IsScenarioExit(action);
-        if (!endsScenario)
+        var code = responseManager?.ExecutableResponse?.ResponseData?.Code;
+        if (code is null || !code.StartsWith("ACEND001R", StringComparison.Ordinal))
             return;
         if (playlist.Items.Any(n => string.Equals(n?.ToString(), ScenarioExitText, StringComparison.Ordinal)))
             return;

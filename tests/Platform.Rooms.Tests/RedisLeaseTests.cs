@@ -107,6 +107,64 @@ public class RedisLeaseTests
     }
 
     [RedisFact]
+    public async Task After_a_restart_the_players_of_the_killed_instance_rejoin_their_places_at_once_and_act_in_the_room()
+    {
+        await using var redis = await RedisProcess.StartAsync();
+        var settings = TestTokens.Settings();
+        settings.Redis = redis.Configuration;
+        var log = new CapturedLog();
+        await using var server = await RoomServer.StartAsync(settings, log.Install);
+
+        // What kill -9 and a restart a second later leave in Redis: both players of the killed instance still hold
+        // their places, their leases running, with the connections of an instance that is gone.
+        await server.App.Services.GetRequiredService<IRoomStore>().Update("0.1", "Ward", _ =>
+        {
+            var room = new Room("0.1", "Ward", new RoomOptionsMessage(0, false, false, 60000, [], []), TimeSpan.FromSeconds(60));
+            foreach (var (user, name, role) in new[] { ("user-Ann", "Ann", "d1"), ("user-Ben", "Ben", "n1") })
+                room.Players.Add(new RoomMember
+                {
+                    ActorNumber = room.NextActor++, UserId = user, NickName = name, ConnectionId = "gone-" + name,
+                    LeaseUntilMs = (DateTimeOffset.UtcNow + TimeSpan.FromMinutes(1)).ToUnixTimeMilliseconds(),
+                    Properties = new() { ["Role"] = WireValue.From(role) },
+                });
+            room.MasterActor = 1;
+            room.Properties["ScenarioState"] = WireValue.From(2);
+            return new RoomWork<bool>(true, room);
+        });
+
+        var ann = await server.ClientAsync("Ann", token: TestTokens.For("user-Ann", "Ann"));
+        var ben = await server.ClientAsync("Ben", token: TestTokens.For("user-Ben", "Ben"));
+        // The room is closed to newcomers, as a started scenario's is: both come back in all the same, quickly.
+        var annIn = await ann.JoinRoomAsync("Ward").WaitAsync(TimeSpan.FromSeconds(5));
+        await ben.JoinRoomAsync("Ward").WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.Equal(2L, Convert.ToInt64(annIn.CustomProperties["ScenarioState"]));
+        Assert.Equal("n1", ben.LocalPlayer!.CustomProperties["Role"]);
+        await Expect.Until(() => ann.CurrentRoom!.PlayerCount == 2 && ben.CurrentRoom!.PlayerCount == 2, "each sees two players");
+        Assert.True(ben.IsMasterClient || ann.IsMasterClient);
+
+        // In the room as far as the server goes too: what they send is taken, not refused as from no room.
+        var heard = Expect.Next<IReadOnlyDictionary<string, object?>>(h => ann.RoomPropertiesChanged += h, h => ann.RoomPropertiesChanged -= h);
+        await ben.SetRoomPropertiesAsync(new Dictionary<string, object?> { ["after"] = "restart" }).WaitAsync(RoomServer.Patience);
+        Assert.Equal("restart", (await heard)["after"]);
+        Assert.DoesNotContain(server.Refusals.Recent, r => r.Contains("in no room", StringComparison.Ordinal));
+    }
+
+    [RedisFact]
+    public async Task A_join_the_room_refuses_is_logged_with_its_reason()
+    {
+        await using var redis = await RedisProcess.StartAsync();
+        var settings = TestTokens.Settings();
+        settings.Redis = redis.Configuration;
+        var log = new CapturedLog();
+        await using var server = await RoomServer.StartAsync(settings, log.Install);
+        var ann = await server.ClientAsync("Ann", token: TestTokens.For("user-Ann", "Ann"));
+        await Assert.ThrowsAsync<Microsoft.AspNetCore.SignalR.HubException>(() => ann.JoinRoomAsync("Nowhere").WaitAsync(RoomServer.Patience));
+        Assert.Contains(log.Lines, l => l.Level == Microsoft.Extensions.Logging.LogLevel.Information
+            && l.Text.Contains("JoinRoom", StringComparison.Ordinal) && l.Text.Contains("user-Ann", StringComparison.Ordinal)
+            && l.Text.Contains("There is no room named \"Nowhere\"", StringComparison.Ordinal));
+    }
+
+    [RedisFact]
     public async Task A_clients_time_to_live_is_cut_to_sixty_seconds_in_redis_too()
     {
         await using var redis = await RedisProcess.StartAsync();

@@ -14,6 +14,16 @@ public sealed class RedisFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of tests that needs redis-server; skipped, saying why, when it is not installed.</summary>
+public sealed class RedisTheoryAttribute : TheoryAttribute
+{
+    public RedisTheoryAttribute()
+    {
+        if (RedisProcess.FindRedisServer() is null)
+            Skip = "redis-server is not installed (scripts/setup.sh installs it); the scale-out tests need it.";
+    }
+}
+
 /// <summary>A throw-away redis-server on a free loopback port, keeping nothing on disk.</summary>
 public sealed class RedisProcess : IAsyncDisposable
 {
@@ -111,11 +121,18 @@ public sealed class TwoInstances : IAsyncDisposable
     public RoomServer Two { get; }
 
     /// <param name="options">Further Redis client options, e.g. ",asyncTimeout=500".</param>
-    public static async Task<TwoInstances> StartAsync(string options = "")
+    /// <param name="settings">The instances' settings, Redis apart (each call gives one instance's).</param>
+    public static async Task<TwoInstances> StartAsync(string options = "", Func<Platform.Rooms.Server.RoomServerSettings>? settings = null)
     {
         var redis = await RedisProcess.StartAsync();
-        var one = await RoomServer.StartAsync(redis.Configuration + options);
-        var two = await RoomServer.StartAsync(redis.Configuration + options);
+        Task<RoomServer> Start()
+        {
+            var s = settings?.Invoke() ?? new Platform.Rooms.Server.RoomServerSettings();
+            s.Redis = redis.Configuration + options;
+            return RoomServer.StartAsync(s);
+        }
+        var one = await Start();
+        var two = await Start();
         return new TwoInstances(redis, one, two);
     }
 

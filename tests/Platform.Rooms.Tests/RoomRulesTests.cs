@@ -38,12 +38,13 @@ public class RoomRulesTests
             await c.JoinLobbyAsync().WaitAsync(RoomServer.Patience);
         // Ben's room claims Ann's institution in its label; the label does not make him one of them.
         await ben.JoinOrCreateRoomAsync("Open", Options("false")).WaitAsync(RoomServer.Patience);
-        var catList = Expect.Next<IReadOnlyList<RoomListing>>(h => cat.RoomListUpdated += h, h => cat.RoomListUpdated -= h, l => l.Count == 2);
+        var catList = Expect.Next<IReadOnlyList<RoomListing>>(h => cat.RoomListUpdated += h, h => cat.RoomListUpdated -= h, l => l.Count == 1);
         await ann.JoinOrCreateRoomAsync("Ward", Options("true", "inst-B")).WaitAsync(RoomServer.Patience);
 
-        Assert.Equal(["Open", "Ward"], (await catList).Select(r => r.Name).Order());
+        // Each institution's lobby lists its own rooms: Ben's public room is his institution's, not Cat's or Dan's.
+        Assert.Equal(["Ward"], (await catList).Select(r => r.Name));
         await dan.JoinLobbyAsync().WaitAsync(RoomServer.Patience);
-        Assert.Equal(["Open"], dan.RoomList.Select(r => r.Name));
+        Assert.Empty(dan.RoomList);
         await Assert.ThrowsAsync<HubException>(() => dan.JoinRoomAsync("Ward").WaitAsync(RoomServer.Patience));
         await Assert.ThrowsAsync<HubException>(() => dan.JoinOrCreateRoomAsync("Ward", Options("false")).WaitAsync(RoomServer.Patience));
         await cat.JoinRoomAsync("Ward").WaitAsync(RoomServer.Patience);

@@ -30,6 +30,12 @@ public sealed class CuttableLink : IDisposable
     /// <summary>Whether new connections are reset as they come.</summary>
     public bool Down { get; set; }
 
+    /// <summary>
+    /// Whether the link drops what it carries, as a network that loses every packet: the sockets stay open and say
+    /// nothing, and only an end that waits for a word finds the link dead.
+    /// </summary>
+    public bool Silent { get; set; }
+
     /// <summary>The address through the relay of a server address.</summary>
     public Uri Through(Uri address) => new UriBuilder(address) { Port = Port }.Uri;
 
@@ -91,7 +97,7 @@ public sealed class CuttableLink : IDisposable
         Reset(server);
     }
 
-    private static async Task Pump(Socket from, Socket to)
+    private async Task Pump(Socket from, Socket to)
     {
         var buffer = new byte[16 * 1024];
         try
@@ -101,6 +107,8 @@ public sealed class CuttableLink : IDisposable
                 var read = await from.ReceiveAsync(buffer, SocketFlags.None).ConfigureAwait(false);
                 if (read == 0)
                     return;
+                if (Silent)
+                    continue;
                 await to.SendAsync(buffer.AsMemory(0, read), SocketFlags.None).ConfigureAwait(false);
             }
         }

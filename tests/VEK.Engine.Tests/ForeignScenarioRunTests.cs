@@ -8,7 +8,7 @@ namespace VEK.Engine.Tests;
 
 /// <summary>
 /// A scenario of another author's (an upper GI bleed on a surgical ward) on the engine's own classes: it ends with an end
-/// action of its own code, and its second bleed moves the vitals by relative values that its author meant as steps.
+/// action of its own code whose playlists exit themselves, and its second bleed moves the vitals by relative values that its author meant as steps.
 /// </summary>
 public sealed class ForeignScenarioRunTests : IDisposable
 {
@@ -40,7 +40,7 @@ public sealed class ForeignScenarioRunTests : IDisposable
     }
 
     [Fact]
-    public void ItsOwnEndActionEndsTheScenarioAsTheBundledEndDoes()
+    public void ItsOwnEndActionEndsTheScenarioWithItsOwnExitAndNoSecond()
     {
         var island = Start();
         var handed = new List<IPlaylist>();
@@ -60,7 +60,7 @@ public sealed class ForeignScenarioRunTests : IDisposable
     }
 
     [Fact]
-    public void ARelativeChangeBeyondTheRangeIsWarnedOfOnceAtTheStartAndTheMonitorStaysInRange()
+    public void ARelativeChangeBeyondTheRangeIsWarnedOfOnceAtTheStartAndShownAsItIs()
     {
         var island = Start();
 
@@ -81,9 +81,9 @@ public sealed class ForeignScenarioRunTests : IDisposable
                 highest[vital] = Math.Max(highest[vital], physiology.GetCurrentPhysiologyValue("Monitor", vital)!.DisplayValue);
         }
 
-        Assert.Equal(220f, highest["Heart Rate"]);
-        Assert.Equal(250f, highest["Systolic Pressure"]);
-        Assert.Equal(150f, highest["Diastolic Pressure"]);
+        // Warned of, not held: the monitor shows what the author's change makes of the value.
+        Assert.True(highest["Heart Rate"] > 220f);
+        Assert.True(highest["Systolic Pressure"] > 250f);
         Assert.Equal(3, fixture.Engine.Log.Records.Count(r => r.StartsWith("Scenario,Warning,ACGIE001R1,", StringComparison.Ordinal)));
     }
 

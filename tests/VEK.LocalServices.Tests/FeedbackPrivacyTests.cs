@@ -59,4 +59,52 @@ public class FeedbackPrivacyTests
         using (var after = await sam.GetAsync($"/feedbacks/{sams}"))
             Assert.Equal(HttpStatusCode.Unauthorized, after.StatusCode);
     }
+
+    [Fact]
+    public async Task TheServicesAnswerOnlyTheirLoopbackNamesServeAStoredDocumentInertAndTellAnUnsignedRequestNothingOfTheArchives()
+    {
+        await using var services = await Services.StartAsync();
+        var token = (string)(await services.LoginAsync(Services.Pin)).Descendants("login_token").Single();
+        // An XHTML document with a script, uploaded as feedback.
+        var reply = await services.PostXmlAsync("/api/v7/feedbacks.xml",
+            "<html xmlns=\"http://www.w3.org/1999/xhtml\"><session scenario_id=\"RSP101UK\" web_app_session_id=\"1\" vr_engine_session_id=\"x\"/><script>alert(document.cookie)</script></html>", token);
+        var id = Regex.Match((string)reply.Element("feedback_url")!, @"/(\d+)\?").Groups[1].Value;
+
+        async Task<HttpResponseMessage> GetAsync(string path, string? host = null)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, services.Host.Url(path));
+            if (host is not null)
+                request.Headers.Host = host;
+            request.Headers.TryAddWithoutValidation("Authorization", $"Token token=\"{token}\"");
+            return await services.Client.SendAsync(request);
+        }
+        foreach (var (host, status) in new[] { ("attacker.example", HttpStatusCode.BadRequest), ("127.0.0.1.attacker.example", HttpStatusCode.BadRequest),
+            ("localhost", HttpStatusCode.OK), ($"localhost:{services.Host.Port}", HttpStatusCode.OK), (null, HttpStatusCode.OK) })
+        {
+            foreach (var path in new[] { "/", $"/feedbacks/{id}" })
+            {
+                using var answer = await GetAsync(path, host);
+                Assert.True(status == answer.StatusCode, $"{host} {path}: {answer.StatusCode}");
+                if (status != HttpStatusCode.OK)
+                    Assert.DoesNotContain("alert", await answer.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+            }
+        }
+
+        // The document comes back as it was stored, with nothing of it run or sniffed.
+        using (var document = await GetAsync($"/feedbacks/{id}"))
+        {
+            Assert.Contains("<script>alert(document.cookie)</script>", await document.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+            Assert.Equal("nosniff", document.Headers.GetValues("X-Content-Type-Options").Single());
+            Assert.Equal("default-src 'none'; sandbox", document.Headers.GetValues("Content-Security-Policy").Single());
+            Assert.Equal($"feedback-{id}.xml", document.Content.Headers.ContentDisposition?.FileName?.Trim('"'));
+        }
+
+        // Unsigned, an archive that exists and one that does not are answered alike.
+        var archive = services.Host.Offered[0].ArchivePath;
+        foreach (var path in new[] { archive, "/archives/NOSUCH_9.9.zip", archive + "?expires=9999999999&signature=00" })
+        {
+            using var answer = await GetAsync(path);
+            Assert.True(answer.StatusCode == HttpStatusCode.Forbidden, $"{path}: {answer.StatusCode}");
+        }
+    }
 }

@@ -97,4 +97,43 @@ public class LoginTests
 
         Assert.Equal(accepted ? "OK" : "ERROR", (string?)reply.Attribute("status"));
     }
+
+    [Fact]
+    public async Task ATokenHasAnIdOfItsOwnAndEndsAtItsSignOutAndAtARestartThatDrawsNewPins()
+    {
+        await using var services = await Services.StartAsync();
+        async Task<string> TokenAsync(string pin) => (string)(await services.LoginAsync(pin)).Descendants("login_token").Single();
+        async Task<System.Net.HttpStatusCode> UserRecordAsync(string token)
+        {
+            using var answer = await services.SendAsync(HttpMethod.Get, "/api/v7/users", token: token);
+            return answer.StatusCode;
+        }
+        var sam = await TokenAsync(Services.Pin);
+        var alex = await TokenAsync("ZX9YW");
+        // Two tokens drawn in the same second are two tokens, each with its own id.
+        var users = services.Host.DemoUsers;
+        var ids = new[] { sam, alex, services.Host.Tokens.Issue(users[0].User), services.Host.Tokens.Issue(users[0].User) }
+            .Select(t => new JsonWebToken(t).Id).ToList();
+        Assert.All(ids, id => Assert.False(string.IsNullOrEmpty(id)));
+        Assert.Equal(ids.Count, ids.Distinct().Count());
+        Assert.Equal(System.Net.HttpStatusCode.OK, await UserRecordAsync(sam));
+
+        // Signed out, Sam's token names nobody; her next login gets a new one; Alex's holds.
+        (await services.SendAsync(HttpMethod.Post, "/signout", token: sam)).Dispose();
+        Assert.Equal(System.Net.HttpStatusCode.Unauthorized, await UserRecordAsync(sam));
+        var samAgain = await TokenAsync(Services.Pin);
+        Assert.NotEqual(sam, samAgain);
+        Assert.Equal(System.Net.HttpStatusCode.OK, await UserRecordAsync(samAgain));
+        Assert.Equal(System.Net.HttpStatusCode.OK, await UserRecordAsync(alex));
+
+        // A restart with the same PINs keeps the tokens; one that draws Sam a new PIN ends hers, and the ended one stays ended.
+        await services.RestartAsync();
+        Assert.Equal((System.Net.HttpStatusCode.OK, System.Net.HttpStatusCode.Unauthorized), (await UserRecordAsync(samAgain), await UserRecordAsync(sam)));
+        await services.RestartAsync(o => o.Pins = ["NEW22", "ZX9YW"]);
+        Assert.Equal(System.Net.HttpStatusCode.Unauthorized, await UserRecordAsync(samAgain));
+        Assert.Equal(System.Net.HttpStatusCode.OK, await UserRecordAsync(alex));
+        using var upload = await services.SendAsync(HttpMethod.Post, "/api/v7/feedbacks.xml", "<session_feedback version=\"7.0\"/>", samAgain);
+        Assert.Equal(System.Net.HttpStatusCode.Unauthorized, upload.StatusCode);
+        Assert.Equal(System.Net.HttpStatusCode.OK, await UserRecordAsync(await TokenAsync("NEW22")));
+    }
 }

@@ -103,3 +103,81 @@ public class PinTriesTests
         Assert.InRange(login.Headers.RetryAfter?.Delta ?? TimeSpan.Zero, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(30));
     }
 }
+
+/// <summary>Guessers spread over many addresses of this machine: the PIN doors are bounded for the whole service too.</summary>
+public class ServicePinTriesTests
+{
+    // A client whose connections come from an address of its own on the loopback network.
+    private static HttpClient From(IPAddress source) => new(new SocketsHttpHandler
+    {
+        ConnectCallback = async (context, cancel) =>
+        {
+            var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp) { NoDelay = true };
+            try
+            {
+                socket.Bind(new IPEndPoint(source, 0));
+                await socket.ConnectAsync(context.DnsEndPoint, cancel);
+                return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+            }
+            catch
+            {
+                socket.Dispose();
+                throw;
+            }
+        },
+    });
+
+    [Fact]
+    public async Task FortyAddressesGuessingTogetherGetTheServicesTriesOnlyAndTheRightPinIsThenHeldBackAtEveryPinDoor()
+    {
+        var logged = new List<string>();
+        await using var services = await Services.StartAsync(o =>
+        {
+            o.TryBurst = 5;
+            o.TryPause = TimeSpan.FromMinutes(1);
+            o.ServiceTryBurst = 20;
+            o.ServiceTryPause = TimeSpan.FromMinutes(1);
+        });
+        services.Host.LoginTries.Logged += line => { lock (logged) logged.Add(line); };
+        var answered = 0;
+        var held = 0;
+        // Each address stays inside its own pace (three tries of its five): only the bound of the whole service holds them.
+        await Task.WhenAll(Enumerable.Range(1, 40).Select(async n =>
+        {
+            using var http = From(IPAddress.Parse($"127.0.1.{n}"));
+            for (var i = 0; i < 3; i++)
+            {
+                using var answer = await http.PostAsync(services.Host.Url("/api/v7/sessions.xml"),
+                    new StringContent($"<web_app_info_request version=\"7.0\"><login_info version=\"7.0\"><pin_code>Q{n:D2}{i:D2}</pin_code></login_info></web_app_info_request>", Encoding.UTF8, "text/xml"));
+                var reply = XDocument.Parse(await answer.Content.ReadAsStringAsync()).Root!;
+                if (answer.StatusCode == HttpStatusCode.TooManyRequests)
+                {
+                    // The same refusal a single guesser meets, which the login screen shows.
+                    Assert.Equal(("ERROR", "true", LoginTries.Refusal), ((string?)reply.Attribute("status"), (string?)reply.Attribute("account_locked"), (string?)reply.Descendants("error_message").Single()));
+                    Interlocked.Increment(ref held);
+                }
+                else
+                {
+                    Assert.Equal("Invalid PIN", (string?)reply.Descendants("error_message").Single());
+                    Interlocked.Increment(ref answered);
+                }
+            }
+        }));
+        Assert.Equal((20, 100), (answered, held));
+        Assert.Single(logged, line => line.Contains("all clients", StringComparison.Ordinal));
+
+        // The right PIN from an address that never tried is held back with them, at the login and at the page's doors.
+        using var fresh = From(IPAddress.Parse("127.0.2.1"));
+        using (var login = await fresh.PostAsync(services.Host.Url("/api/v7/sessions.xml"),
+            new StringContent($"<web_app_info_request version=\"7.0\"><login_info version=\"7.0\"><pin_code>{Services.Pin}</pin_code></login_info></web_app_info_request>", Encoding.UTF8, "text/xml")))
+            Assert.Equal(HttpStatusCode.TooManyRequests, login.StatusCode);
+        foreach (var door in new[] { "/signin", "/launch" })
+        {
+            using var form = await fresh.PostAsync(services.Host.Url(door), new FormUrlEncodedContent(
+                new Dictionary<string, string> { ["pin"] = Services.Pin, ["scenario"] = "RSP101UK", ["version"] = "1.2" }));
+            Assert.Equal(HttpStatusCode.TooManyRequests, form.StatusCode);
+        }
+        // Other pages are not held back.
+        Assert.Equal(HttpStatusCode.OK, (await fresh.GetAsync(services.Host.Url("/"))).StatusCode);
+    }
+}

@@ -20,9 +20,9 @@ public sealed record RoomOptionsMessage(
 /// <summary>A room as the lobby lists it: only the lobby-visible properties.</summary>
 public sealed record RoomListEntry(string Name, int PlayerCount, int MaxPlayers, bool IsOpen, bool IsVisible, bool RemovedFromList, Dictionary<string, WireValue> CustomProperties)
 {
-    /// <summary>For a private room, the institution it is listed to; never sent.</summary>
+    /// <summary>The institution the room is listed to (its maker's); none for every one. Never sent.</summary>
     [System.Text.Json.Serialization.JsonIgnore]
-    public string? PrivateTo { get; init; }
+    public string? ListedTo { get; init; }
 
     /// <summary>The user ids the room holds a place for (its players and those who left it), so that a user's restarted program may go back in.</summary>
     public string[] PlacesKeptFor { get; init; } = [];
@@ -65,6 +65,13 @@ public static class RoomHubNames
     public static int OwnerOfViewId(int viewId) => viewId > MaxSceneViewId ? viewId / (MaxSceneViewId + 1) : 0;
 
     public const string Path = "/rooms";
+
+    /// <summary>
+    /// How often each side pings a link that carries nothing else, and how long either waits for a word before it takes
+    /// the link for dead: a network that drops packets is told within seconds, not after the framework's half minute.
+    /// </summary>
+    public static readonly TimeSpan KeepAliveInterval = TimeSpan.FromSeconds(2);
+    public static readonly TimeSpan LinkTimeout = TimeSpan.FromSeconds(6);
 
     // Client to server.
     public const string Hello = "Hello";

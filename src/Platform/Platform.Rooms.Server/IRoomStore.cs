@@ -18,4 +18,16 @@ public interface IRoomStore
 
     /// <summary>The lobby's view of the open, visible rooms of a game version.</summary>
     ValueTask<RoomListEntry[]> Listed(string version);
+
+    /// <summary>
+    /// Takes a place under a key (a user's rooms made, a user's connections), held until the time given, when the key
+    /// holds fewer than <paramref name="most"/> places that have not lapsed: one count for every instance that shares
+    /// the store. False when it holds the most.
+    /// </summary>
+    ValueTask<bool> TakePlace(string key, string place, DateTimeOffset now, DateTimeOffset until, int most);
+
+    ValueTask GiveBackPlace(string key, string place);
+
+    /// <summary>Holds places this instance vouches for until a later time.</summary>
+    ValueTask RenewPlaces(IReadOnlyList<(string Key, string Place)> held, DateTimeOffset until);
 }

@@ -45,6 +45,23 @@ public sealed class MemoryRoomStore(TimeProvider clock) : IRoomStore
         }
     }
 
+    private readonly UserPlaces _places = new();
+
+    public ValueTask<bool> TakePlace(string key, string place, DateTimeOffset now, DateTimeOffset until, int most) =>
+        new(_places.TryTake(key, place, now, until, most));
+
+    public ValueTask GiveBackPlace(string key, string place)
+    {
+        _places.GiveBack(key, place);
+        return ValueTask.CompletedTask;
+    }
+
+    public ValueTask RenewPlaces(IReadOnlyList<(string Key, string Place)> held, DateTimeOffset until)
+    {
+        _places.Renew(held, until);
+        return ValueTask.CompletedTask;
+    }
+
     /// <summary>Drops the empty rooms past their time to live.</summary>
     private void Purge()
     {

@@ -33,6 +33,14 @@ public sealed class PlayerLeases(RoomRegistry registry, IRoomStore store, IHubCo
         var now = clock.GetUtcNow();
         var nowMs = now.ToUnixTimeMilliseconds();
         var until = (now + options.Value.PlayerLease).ToUnixTimeMilliseconds();
+        try
+        {
+            await store.RenewPlaces([.. registry.ConnectionPlaces.Select(p => (p.Value, p.Key))], now + options.Value.PlayerLease);
+        }
+        catch (HubException ex)
+        {
+            logger.LogWarning("The users' connection places were not renewed: {Reason}", ex.Message);
+        }
         foreach (var sessions in registry.Sessions.Values.Where(s => s.RoomName is not null).GroupBy(s => (s.GameVersion, Name: s.RoomName!)).ToList())
         {
             var (version, name) = sessions.Key;
@@ -76,8 +84,7 @@ public sealed class PlayerLeases(RoomRegistry registry, IRoomStore store, IHubCo
         {
             logger.LogInformation("Player {Actor} of room {Room} is gone: its instance stopped renewing its place", player.ActorNumber, name);
             registry.LetGo(player.ConnectionId, name);
-            // The connection may live on an instance that is not answering: the backplane takes the word there, unawaited.
-            _ = groups.RemoveFromGroupAsync(player.ConnectionId, roomGroup).ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
+            RoomHub.LeaveGroup(groups, player.ConnectionId, roomGroup);
             await RoomHub.TellLeft(group, revision, player.ActorNumber, destroyed, master);
         }
         await RoomHub.SendRoomList(clients, registry, store, version);

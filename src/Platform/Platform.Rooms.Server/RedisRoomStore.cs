@@ -112,6 +112,65 @@ public sealed class RedisRoomStore(IConnectionMultiplexer redis, ILogger<RedisRo
         return [.. list.OrderBy(r => r.Name, StringComparer.Ordinal)];
     }
 
+    private static RedisKey PlacesKey(string key) => $"{Prefix}places:{key}";
+
+    // The places of a key are a sorted set scored by the time each lapses: the lapsed go, the rest are counted, and a
+    // new one is added only under the bound, all in one step whichever instance asks.
+    private static readonly LuaScript Take = LuaScript.Prepare("""
+        redis.call('ZREMRANGEBYSCORE', @key, '-inf', @now)
+        if redis.call('ZCARD', @key) >= tonumber(@most) then return 0 end
+        redis.call('ZADD', @key, @until, @place)
+        redis.call('PEXPIRE', @key, @life)
+        return 1
+        """);
+
+    public async ValueTask<bool> TakePlace(string key, string place, DateTimeOffset now, DateTimeOffset until, int most)
+    {
+        try
+        {
+            var result = await redis.GetDatabase().ScriptEvaluateAsync(Take, new
+            {
+                key = PlacesKey(key), now = now.ToUnixTimeMilliseconds(), until = until.ToUnixTimeMilliseconds(), place, most,
+                life = Math.Max(1, (long)(until - now).TotalMilliseconds),
+            });
+            return (long)result == 1;
+        }
+        catch (RedisException ex)
+        {
+            throw Unreachable(ex);
+        }
+    }
+
+    public async ValueTask GiveBackPlace(string key, string place)
+    {
+        try
+        {
+            await redis.GetDatabase().SortedSetRemoveAsync(PlacesKey(key), place);
+        }
+        catch (RedisException ex)
+        {
+            throw Unreachable(ex);
+        }
+    }
+
+    public async ValueTask RenewPlaces(IReadOnlyList<(string Key, string Place)> held, DateTimeOffset until)
+    {
+        try
+        {
+            var db = redis.GetDatabase();
+            var life = until - DateTimeOffset.UtcNow;
+            await Task.WhenAll(held.Select(async h =>
+            {
+                await db.SortedSetAddAsync(PlacesKey(h.Key), h.Place, until.ToUnixTimeMilliseconds(), SortedSetWhen.Exists);
+                await db.KeyExpireAsync(PlacesKey(h.Key), life > TimeSpan.Zero ? life : TimeSpan.FromMilliseconds(1));
+            }));
+        }
+        catch (RedisException ex)
+        {
+            throw Unreachable(ex);
+        }
+    }
+
     private static Room Read(RedisValue json) =>
         JsonSerializer.Deserialize<Room>((string)json!) ?? throw new HubException("A room's record in Redis is unreadable.");
 }

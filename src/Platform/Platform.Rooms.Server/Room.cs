@@ -58,6 +58,13 @@ public sealed class Room
     /// <summary>For a private room, the institution of the connection that made it ("" for none); null for a public room.</summary>
     public string? PrivateTo { get; set; }
 
+    /// <summary>
+    /// The institution of the connection that made the room ("" for none), public or private: a room is found by its
+    /// institution and its name, so another institution's trainee never lands in it. Null in a record of an earlier
+    /// server, which admits by <see cref="PrivateTo"/> alone.
+    /// </summary>
+    public string? Institution { get; set; }
+
     /// <summary>The options the room service keeps on record only: cache clean-up, player time to live, web hooks.</summary>
     public bool CleanupCacheOnLeave { get; set; } = true;
     public int PlayerTtlMs { get; set; }
@@ -86,12 +93,12 @@ public sealed class Room
     public RoomListEntry ToListEntry() => new(Name, Players.Count, MaxPlayers, IsOpen, IsVisible, false,
         Properties.Where(kv => LobbyProperties.Contains(kv.Key)).ToDictionary(kv => kv.Key, kv => kv.Value, StringComparer.Ordinal))
     {
-        PrivateTo = PrivateTo,
+        ListedTo = Institution ?? PrivateTo,
         PlacesKeptFor = [.. Players.Select(p => p.UserId).Concat(Departed.Keys).Distinct(StringComparer.Ordinal)],
     };
 
     /// <summary>Whether a connection of that institution may see and join the room.</summary>
-    public bool Admits(string? institution) => PrivateTo is null || PrivateTo == (institution ?? "");
+    public bool Admits(string? institution) => (Institution ?? PrivateTo) is not { } owner || owner == (institution ?? "");
 
     /// <summary>
     /// Takes a player out: its networked objects and the calls it buffered go with it, and the master role passes to

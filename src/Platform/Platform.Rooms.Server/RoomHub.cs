@@ -62,7 +62,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         if (s.RoomName is not null)
             throw Refuse(s, "JoinLobby", "the player is in a room");
         await Groups.AddToGroupAsync(Context.ConnectionId, RoomRegistry.LobbyGroup(s.GameVersion, s.Institution));
-        return [.. (await store.Listed(s.GameVersion)).Where(e => Admits(e.PrivateTo, s.Institution))];
+        return [.. (await store.Listed(s.GameVersion)).Where(e => Admits(e.ListedTo, s.Institution))];
     }
 
     public Task<RoomSnapshot> JoinOrCreateRoom(string name, RoomOptionsMessage roomOptions) => Join(name, roomOptions);
@@ -90,7 +90,10 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         if (!string.IsNullOrWhiteSpace(Settings.Redis))
             await PlayerLeases.SweepAsync(store, Clients, Groups, registry, s.GameVersion, name, now.ToUnixTimeMilliseconds(), null, logger);
         // A place among the rooms this user may make is taken first, and given back below when no room was made.
-        var mayMake = create is not null && registry.RoomsMade.TryTake(s.UserId, now, Settings.MaximumEmptyRoomTtl, Settings.MaximumRoomsPerUser);
+        // Counted in the store, so the bound holds across the instances that share it.
+        var madeKey = "made\n" + s.UserId;
+        var madePlace = Guid.NewGuid().ToString("N");
+        var mayMake = create is not null && await store.TakePlace(madeKey, madePlace, now, now + Settings.MaximumEmptyRoomTtl, Settings.MaximumRoomsPerUser);
         // Into the room's group first: what the others send from now on reaches this player, and what they sent
         // before is in the snapshot; room messages that arrive before the snapshot are dropped by the client.
         var group = RoomRegistry.RoomGroup(s.GameVersion, name);
@@ -115,10 +118,11 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
                     // Private by the room's label, but kept to the maker's institution as its connection proved it.
                     if (AsksPrivate(create))
                         room.PrivateTo = s.Institution ?? "";
+                    room.Institution = s.Institution ?? "";
                     created = true;
                 }
-                // A private room asked for under a name another institution holds is never joined: the name is taken.
-                else if (create is not null && AsksPrivate(create) && room.PrivateTo != (s.Institution ?? ""))
+                // A room asked for under a name another institution holds is never joined: the name is taken.
+                else if (create is not null && (room.Institution is { } owner ? owner != (s.Institution ?? "") : AsksPrivate(create) && room.PrivateTo != (s.Institution ?? "")))
                     throw new HubException($"The room name \"{name}\" is taken; choose another.");
                 else if (!room.Admits(s.Institution))
                     throw new HubException($"There is no room named \"{name}\".");
@@ -147,6 +151,9 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
                     if (s.NickName.Length > 0 && room.Players.Any(p => p.NickName == s.NickName))
                         throw new HubException($"The room \"{name}\" has a player named \"{s.NickName}\" already.");
                 }
+                // A role taken by another player while this one was away is no longer its own: it chooses again.
+                foreach (var key in carried.Keys.Where(k => HolderOf(room, null, k, carried[k]) is not null).ToList())
+                    carried.Remove(key);
                 // The record hands out actor numbers, so they stay unique whichever instance the player is on.
                 var member = new RoomMember
                 {
@@ -160,23 +167,27 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
                 return new RoomWork<(RoomSnapshot, PlayerMessage)>((room.ToSnapshot(member.ActorNumber, created), Room.ToMessage(member)), room);
             });
         }
-        catch
+        catch (Exception ex)
         {
             await Groups.RemoveFromGroupAsync(Context.ConnectionId, group);
             if (mayMake)
-                registry.RoomsMade.GiveBack(s.UserId, now);
+                await store.GiveBackPlace(madeKey, madePlace);
+            // A refusal is logged where it is made; the room's own answers (no such room, closed, full) are logged here.
+            if (ex is HubException && !ex.Message.StartsWith("Refused:", StringComparison.Ordinal))
+                logger.LogInformation("{Operation} of room {Room} by player {UserId} was refused: {Reason}", op, name, s.UserId, ex.Message);
             throw;
         }
+        // The record holds the player from here on: whatever follows, this connection is in the room.
+        s.RoomName = name;
+        s.ActorNumber = snapshot.LocalActor;
         if (mayMake && !snapshot.Created)
-            registry.RoomsMade.GiveBack(s.UserId, now);
+            await store.GiveBackPlace(madeKey, madePlace);
         if (replaced is { } was)
         {
             registry.LetGo(was.Member.ConnectionId, name);
-            await Groups.RemoveFromGroupAsync(was.Member.ConnectionId, group);
+            LeaveGroup(Groups, was.Member.ConnectionId, group);
             await TellLeft(Clients.OthersInGroup(group), was.Revision, was.Member.ActorNumber, was.Destroyed, was.NewMaster);
         }
-        s.RoomName = name;
-        s.ActorNumber = snapshot.LocalActor;
         await Groups.RemoveFromGroupAsync(Context.ConnectionId, RoomRegistry.LobbyGroup(s.GameVersion, s.Institution));
         await Clients.Caller.SendAsync(RoomHubNames.OnJoinedRoom, snapshot);
         await Clients.OthersInGroup(group).SendAsync(RoomHubNames.OnPlayerEntered, snapshot.Revision, joined);
@@ -214,6 +225,14 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         await TellLeft(Clients.Group(group), revision, actor, destroyed, newMaster);
         await SendRoomList(s.GameVersion);
     }
+
+    /// <summary>
+    /// Takes a connection that the room let go out of the room's group. One of another instance may be of an instance
+    /// that died (killed, or restarted): the backplane would wait half a minute for its answer, so the word goes there
+    /// unawaited.
+    /// </summary>
+    internal static void LeaveGroup(IGroupManager groups, string connectionId, string group) =>
+        _ = groups.RemoveFromGroupAsync(connectionId, group).ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
 
     /// <summary>Tells the room a player left: its objects went, and who is master now when that changed.</summary>
     internal static async Task TellLeft(IClientProxy room, long revision, int actor, int[] destroyed, int newMaster)
@@ -295,6 +314,13 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         return holder is null || holder == nickName ? null : $"\"{key}\" is held by another player";
     }
 
+    /// <summary>The other player of the room (not <paramref name="self"/>) that holds a value only one player may hold; none when free.</summary>
+    private RoomMember? HolderOf(Room room, RoomMember? self, string key, WireValue value) =>
+        Settings.OnePlayerProperties.Contains(key) && value.Kind == WireValueKind.Text && value.Text is { Length: > 0 } wanted
+            ? room.Players.Find(p => p != self && p.Properties.TryGetValue(key, out var held) && held.Kind == WireValueKind.Text
+                && string.Equals(held.Text, wanted, StringComparison.OrdinalIgnoreCase))
+            : null;
+
     private void CheckRoomBounds(PlayerSession s, string op, Dictionary<string, WireValue> table, Dictionary<string, WireValue> changes) =>
         CheckBounds(s, op, table, changes, Settings.MaximumRoomPropertyKeys, Settings.MaximumRoomPropertyBytes, "the room's properties");
 
@@ -332,6 +358,9 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
                 if (foreign is not null)
                     throw Refuse(s, "SetPlayerProperties", $"the master client may not change \"{foreign}\" of player {actorNumber}");
             }
+            foreach (var (key, value) in changes)
+                if (HolderOf(room, target, key, value) is { } holder)
+                    throw Refuse(s, "SetPlayerProperties", $"\"{key}\" {value.Text} is held by player {holder.ActorNumber}");
             CheckBounds(s, "SetPlayerProperties", target.Properties, changes, Settings.MaximumPlayerPropertyKeys, Settings.MaximumPlayerPropertyBytes, $"the properties of player {actorNumber}");
             Apply(target.Properties, changes);
             return new RoomWork<long>(room.Revision, room);
@@ -448,7 +477,8 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         {
             if (!room.Views.ContainsKey(viewId) && !room.AllocatedViews.ContainsKey(viewId) && viewId is < 1 or > RoomHubNames.MaxSceneViewId)
                 throw Refuse(s, "Rpc", $"there is no networked object {viewId}");
-            if (room.MasterActor != me.ActorNumber && Settings.MasterOnlyCalls.Contains(method))
+            // Matched without regard to case: a follower gets no master-only call through by another spelling.
+            if (room.MasterActor != me.ActorNumber && Settings.MasterOnlyCalls.Contains(method, StringComparer.OrdinalIgnoreCase))
                 throw Refuse(s, "Rpc", $"only the master client may call \"{method}\"");
             var made = new RpcMessage(viewId, method, me.ActorNumber, arguments ?? []);
             return target switch
@@ -556,7 +586,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
     private bool AsksPrivate(RoomOptionsMessage create) =>
         create.CustomProperties is { } table && table.TryGetValue(Settings.PrivateRoomProperty, out var label) && label.Kind != WireValueKind.Null && label.ToObject() is "true";
 
-    private static bool Admits(string? privateTo, string? institution) => privateTo is null || privateTo == (institution ?? "");
+    private static bool Admits(string? listedTo, string? institution) => listedTo is null || listedTo == (institution ?? "");
 
     private Task SendRoomList(string version) => SendRoomList(Clients, registry, store, version);
 
@@ -566,7 +596,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         var list = await store.Listed(version);
         foreach (var institution in registry.Institutions.Keys)
             await clients.Group(RoomRegistry.LobbyGroup(version, institution))
-                .SendAsync(RoomHubNames.OnRoomList, list.Where(e => Admits(e.PrivateTo, institution)).ToArray());
+                .SendAsync(RoomHubNames.OnRoomList, list.Where(e => Admits(e.ListedTo, institution)).ToArray());
     }
 
     private static string RoomGroup(PlayerSession s) => RoomRegistry.RoomGroup(s.GameVersion, s.RoomName!);

@@ -7,7 +7,8 @@ public sealed class RoomRegistry
 {
     public ConcurrentDictionary<string, PlayerSession> Sessions { get; } = new(StringComparer.Ordinal);
 
-    public RoomsMadeByUser RoomsMade { get; } = new();
+    /// <summary>The places in the store's count of a user's connections that this instance holds, by place: the user's key.</summary>
+    public ConcurrentDictionary<string, string> ConnectionPlaces { get; } = new(StringComparer.Ordinal);
 
     /// <summary>A connection of this instance that the room took out (replaced or lapsed) is in that room no more.</summary>
     public void LetGo(string connectionId, string room)

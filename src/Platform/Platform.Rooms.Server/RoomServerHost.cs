@@ -28,6 +28,7 @@ public static class RoomServerHost
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<RoomRegistry>();
         builder.Services.AddSingleton<RefusalLog>();
+        builder.Services.AddSingleton<ConnectionBound>();
         builder.Services.AddSingleton<IOptions<RoomServerSettings>>(Options.Create(settings));
         // A refused call is logged once by the refusal log; the dispatcher would log it again with its stack trace.
         // Faults that are no refusal are logged by the hub's filter instead.
@@ -37,6 +38,8 @@ public static class RoomServerHost
         var signalR = builder.Services.AddSignalR(o =>
         {
             o.MaximumReceiveMessageSize = settings.MaximumReceiveMessageSize;
+            o.KeepAliveInterval = settings.KeepAliveInterval;
+            o.ClientTimeoutInterval = settings.ClientTimeout;
             o.EnableDetailedErrors = false;
             o.AddFilter<FaultLog>();
         });
@@ -78,6 +81,8 @@ public static class RoomServerHost
             app.UseAuthentication();
             app.UseAuthorization();
             hub.RequireAuthorization();
+            var bound = app.Services.GetRequiredService<ConnectionBound>();
+            app.Use(bound.Serve);
         }
         else
             app.Logger.LogWarning("The room server runs open: no token issuer is configured (Rooms:Auth:Issuer), so anyone may connect. For local tests only.");

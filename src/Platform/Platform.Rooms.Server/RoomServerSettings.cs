@@ -1,3 +1,5 @@
+using Platform.Rooms.Protocol;
+
 namespace Platform.Rooms.Server;
 
 /// <summary>What a room server instance listens on and which writes it keeps for the master client.</summary>
@@ -53,6 +55,12 @@ public sealed class RoomServerSettings
         "BroadcastActionRPC", "BroadcastActionsRPC", "StartScenarioRPC", "FinishScenarioRPC", "RestoreScenarioRPC", "RestoreSerializedStateRPC",
     };
 
+    /// <summary>
+    /// Player property keys whose value (a text, without regard to case, as the clients compare roles) one player of a
+    /// room holds at a time: a second player asking for it is refused.
+    /// </summary>
+    public HashSet<string> OnePlayerProperties { get; set; } = new(StringComparer.Ordinal) { "Role" };
+
     /// <summary>Player property keys that the master client may set on other players (it marks everyone ready at the start).</summary>
     public HashSet<string> MasterWritablePlayerProperties { get; set; } = new(StringComparer.Ordinal) { "IsReady" };
 
@@ -70,6 +78,9 @@ public sealed class RoomServerSettings
 
     /// <summary>How many rooms one user (by token, whatever its connections) may make within <see cref="MaximumEmptyRoomTtl"/> (what it made and left lingers that long).</summary>
     public int MaximumRoomsPerUser { get; set; } = 8;
+
+    /// <summary>How many connections one user (by token) may hold at once, over every instance sharing the store.</summary>
+    public int MaximumConnectionsPerUser { get; set; } = 8;
 
     /// <summary>The most players a room holds, whatever its maker asks.</summary>
     public int MaximumPlayersPerRoom { get; set; } = 16;
@@ -93,6 +104,10 @@ public sealed class RoomServerSettings
     /// instance that died goes when it lapses, and the master role passes on. Renewed at a third of it.
     /// </summary>
     public TimeSpan PlayerLease { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>How often the server pings a quiet connection, and how long it waits for a word from one before closing it.</summary>
+    public TimeSpan KeepAliveInterval { get; set; } = RoomHubNames.KeepAliveInterval;
+    public TimeSpan ClientTimeout { get; set; } = RoomHubNames.LinkTimeout;
 
     /// <summary>Refusals of one connection written to the log per minute; the rest are counted and told with the next line.</summary>
     public int RefusalLogLinesPerMinute { get; set; } = 10;

@@ -32,6 +32,8 @@ public sealed class RoomClient : IAsyncDisposable
         _connection = new HubConnectionBuilder()
             .WithUrl(server, o => o.AccessTokenProvider = accessToken)
             .WithAutomaticReconnect(reconnect ?? new BoundedRetry())
+            .WithKeepAliveInterval(RoomHubNames.KeepAliveInterval)
+            .WithServerTimeout(RoomHubNames.LinkTimeout)
             .Build();
         _connection.Reconnecting += error => { Dispatch(() => OnReconnecting(error)); return Task.CompletedTask; };
         _connection.Reconnected += _ => SayHelloAgainAsync();

@@ -143,9 +143,15 @@ internal static partial class ContentEndpoints
             await context.Response.WriteAsync(problem, context.RequestAborted);
             return;
         }
-        if (offered is null || !signer.Valid(context.Request))
+        // Unsigned, a request learns nothing, not even whether the archive exists.
+        if (!signer.Valid(context.Request))
         {
-            context.Response.StatusCode = offered is null ? 404 : 403;
+            context.Response.StatusCode = 403;
+            return;
+        }
+        if (offered is null)
+        {
+            context.Response.StatusCode = 404;
             return;
         }
         var body = offered.Archive;

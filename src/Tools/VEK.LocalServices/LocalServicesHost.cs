@@ -8,6 +8,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.HostFiltering;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
@@ -48,7 +49,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
     }
 
     private readonly Lazy<ReplyVoice> _voice;
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<Guid, (string Token, DateTime Issued)> _loginTokens = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Guid, (string Token, string Id, DateTime Issued)> _loginTokens = new();
 
     /// <summary>The voice of the conversation's replies.</summary>
     public ReplyVoice Voice => _voice.Value;
@@ -118,6 +119,13 @@ public sealed class LocalServicesHost : IAsyncDisposable
             // services log each request's path instead.
             builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         }
+        // The services answer for this machine's loopback names only: a page reached under another name (a rebinding
+        // of some outside name to 127.0.0.1) is refused.
+        builder.Services.AddHostFiltering(o =>
+        {
+            o.AllowedHosts = ["127.0.0.1", "localhost"];
+            o.AllowEmptyHosts = false;
+        });
         var tries = new LoginTries(options);
         tries.AddTo(builder.Services, WebAppEndpoints.TooManyTries);
         builder.WebHost.UseKestrelHttpsConfiguration();
@@ -139,6 +147,9 @@ public sealed class LocalServicesHost : IAsyncDisposable
             var users = store.EnsureDemoUsers(options.UserIds).Select((u, i) =>
             {
                 var pin = options.Pins is { } pins && i < pins.Count ? pins[i] : RandomPin();
+                // A new PIN ends the tokens its user was handed under the old one.
+                if (!store.HasPin(u.Id, pin))
+                    store.EndTokensOf(u.Id);
                 var password = RandomText(12);
                 store.SetSecrets(u.Id, pin, password);
                 return (u, pin.ToUpperInvariant(), password);
@@ -203,14 +214,28 @@ public sealed class LocalServicesHost : IAsyncDisposable
     public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
 
     /// <summary>
-    /// The user's login token of this start: the same one for every login until half its life has passed, as the web
-    /// application hands out the user's current token.
+    /// The user's login token of this start: the same one for every login until half its life has passed or it is
+    /// ended, as the web application hands out the user's current token. Each new one has an id of its own, on record.
     /// </summary>
     public string LoginToken(DemoUser user)
     {
         var now = DateTime.UtcNow;
-        return _loginTokens.AddOrUpdate(user.Id, _ => (Tokens.Issue(user), now),
-            (_, held) => now - held.Issued < TokenIssuer.Lifetime / 2 ? held : (Tokens.Issue(user), now)).Token;
+        return _loginTokens.AddOrUpdate(user.Id, _ => NewToken(user, now),
+            (_, held) => now - held.Issued < TokenIssuer.Lifetime / 2 && Store.TokenHolds(held.Id, user.Id) ? held : NewToken(user, now)).Token;
+    }
+
+    private (string Token, string Id, DateTime Issued) NewToken(DemoUser user, DateTime now)
+    {
+        var token = Tokens.Issue(user, out var id);
+        Store.AddToken(id, user.Id, now + TokenIssuer.Lifetime);
+        return (token, id, now);
+    }
+
+    /// <summary>Ends the request's login token, when it carries one of ours: a sign-out.</summary>
+    internal void EndToken(HttpRequest request)
+    {
+        if (Tokens.Read(TokenOf(request)) is { Id.Length: > 0 } read)
+            Store.EndToken(read.Id);
     }
 
     /// <summary>A launch address of the web application for a user and a scenario version, with a new web-app session.</summary>
@@ -225,6 +250,7 @@ public sealed class LocalServicesHost : IAsyncDisposable
 
     private void Map(WebApplication app)
     {
+        app.UseHostFiltering();
         app.UseWebSockets();
         if (Options.Verbose)
         {
@@ -288,9 +314,9 @@ public sealed class LocalServicesHost : IAsyncDisposable
         return null;
     }
 
-    /// <summary>The user a request's login token names; none when it is missing, forged or expired.</summary>
+    /// <summary>The user a request's login token names; none when it is missing, forged, expired or ended.</summary>
     internal DemoUser? UserOf(HttpRequest request) =>
-        Tokens.Subject(TokenOf(request)) is { } subject && Guid.TryParse(subject, out var id) ? Store.User(id) : null;
+        Tokens.Read(TokenOf(request)) is { } read && Guid.TryParse(read.Subject, out var id) && Store.TokenHolds(read.Id, id) ? Store.User(id) : null;
 
     internal bool IsServiceCall(HttpRequest request) => Tokens.Subject(TokenOf(request), ServiceAudience) == ServiceAccount;
 

@@ -82,6 +82,15 @@ public sealed class LocalServicesOptions
 
     public TimeSpan LockoutPeriod { get; set; } = TimeSpan.FromMinutes(15);
 
+    /// <summary>The tries at the PIN doors that all clients together have at once.</summary>
+    public int ServiceTryBurst { get; set; } = 30;
+
+    /// <summary>After their first tries, all clients together have one more each pause.</summary>
+    public TimeSpan ServiceTryPause { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>The tries all clients together have in a lockout period; then none until the period ends.</summary>
+    public int ServiceLockoutTries { get; set; } = 120;
+
     /// <summary>Log each request to the console.</summary>
     public bool Verbose { get; set; }
 

@@ -12,7 +12,10 @@ namespace VEK.LocalServices;
 /// Holds the PIN and password tries to a pace nobody can guess at: each client (by its address) and each e-mail
 /// account has a few tries at once, then one every <see cref="LocalServicesOptions.TryPause"/>, and after
 /// <see cref="LocalServicesOptions.LockoutTries"/> in a lockout period none until that period ends. Every door that
-/// checks a PIN takes the same limit; a client or account that is held back is logged once a lockout period.
+/// checks a PIN takes the same limit. A PIN names its account, so guessers spread over many addresses are held as
+/// well: all the tries at those doors together have a pace of their own (<see cref="LocalServicesOptions.ServiceTryBurst"/>,
+/// <see cref="LocalServicesOptions.ServiceTryPause"/>, <see cref="LocalServicesOptions.ServiceLockoutTries"/>), refused
+/// with the same answer. A client, account or the whole service held back is logged once a lockout period.
 /// </summary>
 public sealed class LoginTries : IDisposable
 {
@@ -22,6 +25,8 @@ public sealed class LoginTries : IDisposable
     private readonly LocalServicesOptions _options;
     private readonly PartitionedRateLimiter<string> _accounts;
     private readonly ConcurrentDictionary<string, DateTime> _logged = new(StringComparer.Ordinal);
+    private PartitionedRateLimiter<HttpContext>? _clients;
+    private PartitionedRateLimiter<HttpContext>? _service;
 
     public LoginTries(LocalServicesOptions options)
     {
@@ -37,10 +42,21 @@ public sealed class LoginTries : IDisposable
         services.AddRateLimiter(limits =>
         {
             limits.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            limits.AddPolicy(Policy, context => RateLimitPartition.Get(ClientOf(context), _ => Limiter()));
+            // The policy marks the doors that check a PIN; their limits are the global limiter's: each client's
+            // first, so that a try its own pace refuses spends nothing of the whole service's, then one partition
+            // for all clients together, whatever address a try comes from.
+            limits.AddPolicy(Policy, _ => RateLimitPartition.GetNoLimiter(string.Empty));
+            _clients = PartitionedRateLimiter.Create<HttpContext, string>(context => IsPinDoor(context)
+                ? RateLimitPartition.Get(ClientOf(context), _ => Limiter())
+                : RateLimitPartition.GetNoLimiter(string.Empty));
+            _service = PartitionedRateLimiter.Create<HttpContext, string>(context => IsPinDoor(context)
+                ? RateLimitPartition.Get(ServicePartition, _ => Limiter(_options.ServiceTryBurst, _options.ServiceTryPause, _options.ServiceLockoutTries))
+                : RateLimitPartition.GetNoLimiter(string.Empty));
+            limits.GlobalLimiter = PartitionedRateLimiter.CreateChained(_clients, _service);
             limits.OnRejected = async (rejected, cancel) =>
             {
-                Hold("client " + ClientOf(rejected.HttpContext));
+                var byClient = _clients.GetStatistics(rejected.HttpContext)?.CurrentAvailablePermits <= 0;
+                Hold(byClient ? "client " + ClientOf(rejected.HttpContext) : ServicePartition);
                 var after = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var wait) ? wait : _options.TryPause;
                 rejected.HttpContext.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(after.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
                 await refused(rejected.HttpContext, cancel);
@@ -58,7 +74,17 @@ public sealed class LoginTries : IDisposable
         return false;
     }
 
-    public void Dispose() => _accounts.Dispose();
+    public void Dispose()
+    {
+        _accounts.Dispose();
+        _clients?.Dispose();
+        _service?.Dispose();
+    }
+
+    private static bool IsPinDoor(HttpContext context) =>
+        context.GetEndpoint()?.Metadata.GetMetadata<EnableRateLimitingAttribute>()?.PolicyName == Policy;
+
+    private const string ServicePartition = "all clients";
 
     private void Hold(string who)
     {
@@ -71,18 +97,20 @@ public sealed class LoginTries : IDisposable
     private static string ClientOf(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
 
     // A few tries at once, then one a pause (the backoff), and a lockout once a period's tries are spent.
-    private RateLimiter Limiter() => RateLimiter.CreateChained(
+    private RateLimiter Limiter() => Limiter(_options.TryBurst, _options.TryPause, _options.LockoutTries);
+
+    private RateLimiter Limiter(int burst, TimeSpan pause, int lockoutTries) => RateLimiter.CreateChained(
         new TokenBucketRateLimiter(new TokenBucketRateLimiterOptions
         {
-            TokenLimit = _options.TryBurst,
+            TokenLimit = burst,
             TokensPerPeriod = 1,
-            ReplenishmentPeriod = _options.TryPause,
+            ReplenishmentPeriod = pause,
             QueueLimit = 0,
             AutoReplenishment = true,
         }),
         new FixedWindowRateLimiter(new FixedWindowRateLimiterOptions
         {
-            PermitLimit = _options.LockoutTries,
+            PermitLimit = lockoutTries,
             Window = _options.LockoutPeriod,
             QueueLimit = 0,
             AutoReplenishment = true,

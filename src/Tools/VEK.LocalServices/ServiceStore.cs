@@ -48,7 +48,10 @@ public sealed class ServiceStore : IDisposable
             CREATE TABLE IF NOT EXISTS feedbacks (
                 id INTEGER PRIMARY KEY AUTOINCREMENT, user_id TEXT NOT NULL, web_session_id TEXT NOT NULL,
                 vek_session_id TEXT NOT NULL, scenario_code TEXT NOT NULL, body TEXT NOT NULL, received_at TEXT NOT NULL, page_key TEXT);
+            CREATE TABLE IF NOT EXISTS login_tokens (id TEXT PRIMARY KEY, user_id TEXT NOT NULL, expires_at TEXT NOT NULL, ended_at TEXT);
             """);
+        // Tokens past their life are refused by their own expiry: their records go.
+        Execute("DELETE FROM login_tokens WHERE expires_at < $now", ("$now", Now()));
         // A database of an earlier start may lack the page keys.
         if (!Columns("feedbacks").Contains("page_key"))
             Execute("ALTER TABLE feedbacks ADD COLUMN page_key TEXT");
@@ -105,12 +108,38 @@ public sealed class ServiceStore : IDisposable
             ("$ps", pinSalt), ("$ph", Hash(pin.ToUpperInvariant(), pinSalt)), ("$ws", passwordSalt), ("$wh", Hash(password, passwordSalt)), ("$id", user.ToString("D")));
     }
 
+    /// <summary>Whether the PIN (any case) is the user's present one.</summary>
+    public bool HasPin(Guid user, string pin) =>
+        Match("SELECT id, pin_salt, pin_hash FROM users WHERE pin_hash IS NOT NULL AND id = $id", pin.Trim().ToUpperInvariant(), ("$id", user.ToString("D"))) is not null;
+
+    /// <summary>Keeps the record of a login token handed to a user, which holds until it expires or is ended.</summary>
+    public void AddToken(string id, Guid user, DateTime expires) =>
+        Execute("INSERT INTO login_tokens (id, user_id, expires_at) VALUES ($id, $user, $expires)",
+            ("$id", id), ("$user", user.ToString("D")), ("$expires", expires.ToUniversalTime().ToString("O", System.Globalization.CultureInfo.InvariantCulture)));
+
+    /// <summary>Whether the login token of that id was handed to the user and has not been ended.</summary>
+    public bool TokenHolds(string id, Guid user)
+    {
+        lock (_gate)
+        {
+            using var command = Command("SELECT COUNT(*) FROM login_tokens WHERE id = $id AND user_id = $user AND ended_at IS NULL", ("$id", id), ("$user", user.ToString("D")));
+            return (long)command.ExecuteScalar()! > 0;
+        }
+    }
+
+    /// <summary>Ends one login token (a sign-out).</summary>
+    public void EndToken(string id) => Execute("UPDATE login_tokens SET ended_at = $now WHERE id = $id AND ended_at IS NULL", ("$now", Now()), ("$id", id));
+
+    /// <summary>Ends every login token handed to the user so far (its PIN changed).</summary>
+    public void EndTokensOf(Guid user) =>
+        Execute("UPDATE login_tokens SET ended_at = $now WHERE user_id = $user AND ended_at IS NULL", ("$now", Now()), ("$user", user.ToString("D")));
+
     /// <summary>The user whose PIN this is (any case); none for a wrong one.</summary>
     public DemoUser? UserByPin(string pin) =>
         Match("SELECT id, pin_salt, pin_hash FROM users WHERE pin_hash IS NOT NULL", pin.Trim().ToUpperInvariant(), null);
 
     public DemoUser? UserByPassword(string email, string password) =>
-        Match("SELECT id, password_salt, password_hash FROM users WHERE password_hash IS NOT NULL AND email = $email COLLATE NOCASE", password, email.Trim());
+        Match("SELECT id, password_salt, password_hash FROM users WHERE password_hash IS NOT NULL AND email = $email COLLATE NOCASE", password, ("$email", email.Trim()));
 
     /// <summary>A new web-app session of a user for a scenario version; its id.</summary>
     public string CreateSession(Guid user, string code, string version)
@@ -173,12 +202,12 @@ public sealed class ServiceStore : IDisposable
         SqliteConnection.ClearAllPools();
     }
 
-    private DemoUser? Match(string sql, string secret, string? email)
+    private DemoUser? Match(string sql, string secret, (string Name, object Value)? parameter)
     {
         List<(Guid Id, byte[] Salt, byte[] Hash)> candidates = [];
         lock (_gate)
         {
-            using var command = email is null ? Command(sql) : Command(sql, ("$email", email));
+            using var command = parameter is { } p ? Command(sql, p) : Command(sql);
             using var reader = command.ExecuteReader();
             while (reader.Read())
                 candidates.Add((Guid.Parse(reader.GetString(0)), (byte[])reader[1], (byte[])reader[2]));

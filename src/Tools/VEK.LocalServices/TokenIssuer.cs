@@ -7,7 +7,8 @@ namespace VEK.LocalServices;
 
 /// <summary>
 /// Signs and checks the login tokens: JWTs under HMAC-SHA256 naming the user ("sub"), the name ("name") and the
-/// institution ("institution"), for the room server's audience. The key is drawn at the first start and kept in the
+/// institution ("institution"), for the room server's audience, each with an id of its own ("jti") by which the
+/// services end it before it expires. The key is drawn at the first start and kept in the
 /// data folder, readable by its owner only; it is never shown.
 /// </summary>
 public sealed class TokenIssuer
@@ -30,12 +31,18 @@ public sealed class TokenIssuer
     /// <summary>The file holding the key (Base64), which the room server is given to check the tokens.</summary>
     public string KeyFile { get; }
 
-    public string Issue(DemoUser user, string audience = Audience) =>
-        _handler.CreateToken(new SecurityTokenDescriptor
+    public string Issue(DemoUser user, string audience = Audience) => Issue(user, out _, audience);
+
+    /// <summary>A new login token of the user, and its id.</summary>
+    public string Issue(DemoUser user, out string id, string audience = Audience)
+    {
+        id = Guid.NewGuid().ToString("N");
+        return _handler.CreateToken(new SecurityTokenDescriptor
         {
             Issuer = Issuer,
             Audience = audience,
             Subject = new ClaimsIdentity([
+                new Claim(JwtRegisteredClaimNames.Jti, id),
                 new Claim(JwtRegisteredClaimNames.Sub, user.Id.ToString("D")),
                 new Claim("name", user.Name),
                 new Claim(InstitutionClaim, user.Institution.ToString("D")),
@@ -43,6 +50,7 @@ public sealed class TokenIssuer
             Expires = DateTime.UtcNow + Lifetime,
             SigningCredentials = new SigningCredentials(_key, SecurityAlgorithms.HmacSha256),
         });
+    }
 
     /// <summary>A token for the service account of the content and speech services.</summary>
     public string IssueService(string account, string audience) =>
@@ -56,7 +64,10 @@ public sealed class TokenIssuer
         });
 
     /// <summary>The subject of a token this issuer signed for the audience and that has not expired; none otherwise.</summary>
-    public string? Subject(string? token, string audience = Audience)
+    public string? Subject(string? token, string audience = Audience) => Read(token, audience)?.Subject;
+
+    /// <summary>The subject and id ("" for none) of a token this issuer signed for the audience and that has not expired.</summary>
+    public (string Subject, string Id)? Read(string? token, string audience = Audience)
     {
         if (string.IsNullOrEmpty(token))
             return null;
@@ -68,7 +79,9 @@ public sealed class TokenIssuer
             ValidAlgorithms = [SecurityAlgorithms.HmacSha256],
             ClockSkew = TimeSpan.FromMinutes(1),
         }).GetAwaiter().GetResult();
-        return result.IsValid && result.Claims.TryGetValue(JwtRegisteredClaimNames.Sub, out var sub) ? sub as string : null;
+        if (!result.IsValid || !result.Claims.TryGetValue(JwtRegisteredClaimNames.Sub, out var sub) || sub is not string subject)
+            return null;
+        return (subject, result.Claims.TryGetValue(JwtRegisteredClaimNames.Jti, out var jti) && jti is string id ? id : string.Empty);
     }
 
     private static byte[] LoadOrCreateKey(string file)

@@ -40,6 +40,7 @@ internal static class WebAppEndpoints
         app.MapPost("/signout", (HttpContext c) =>
         {
             host.PageSignIns.SignOut(c);
+            host.EndToken(c.Request);
             return Results.Redirect("/");
         });
         app.MapPost("/launch", Handler(c => Launch(c, host))).RequireRateLimiting(LoginTries.Policy);
@@ -48,9 +49,14 @@ internal static class WebAppEndpoints
         {
             if (PageUser(c, host) is not { } user)
                 return Html(Page("Sign in", "<p>Sign in with your PIN to see your feedback.</p>" + SignInForm), 401);
-            return host.Store.Feedbacks(user.Id).FirstOrDefault(f => f.Id == id) is { } found
-                ? Results.Text(found.Body, "text/xml", Encoding.UTF8)
-                : Results.NotFound();
+            if (host.Store.Feedbacks(user.Id).FirstOrDefault(f => f.Id == id) is not { } found)
+                return Results.NotFound();
+            // An uploaded document is shown as it came, never run: no script, style or frame of its own, no sniffing.
+            var headers = c.Response.Headers;
+            headers.XContentTypeOptions = "nosniff";
+            headers.ContentSecurityPolicy = "default-src 'none'; sandbox";
+            headers.ContentDisposition = $"inline; filename=\"feedback-{id.ToString(CultureInfo.InvariantCulture)}.xml\"";
+            return Results.Text(found.Body, "text/xml", Encoding.UTF8);
         });
     }
 

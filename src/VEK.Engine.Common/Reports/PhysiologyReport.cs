@@ -75,16 +75,7 @@ public class PhysiologyReport : ReportBase
         };
     }
 
-    public override string ToString() => Text(item => item.ToString());
-
-    /// <summary>The print-out with each result's reference range from the table, and none where the table has no test.</summary>
-    public string ToString(BloodReferenceRanges referenceRanges)
-    {
-        ArgumentNullException.ThrowIfNull(referenceRanges);
-        return Text(item => item.ToString(referenceRanges.Find(item.ItemName, item.Unit, Patient?.Gender)));
-    }
-
-    private string Text(Func<PhysiologyReportItem, string> line)
+    public override string ToString()
     {
         var text = new StringBuilder()
             .AppendLine(ReportTitle)
@@ -97,7 +88,7 @@ public class PhysiologyReport : ReportBase
         if (!string.IsNullOrEmpty(SampleType))
             text.Append("Sample Type: ").AppendLine(SampleType).AppendLine();
         foreach (var item in ReportItems)
-            text.AppendLine(line(item));
+            text.AppendLine(item.ToString());
         return text.ToString();
     }
 

@@ -34,12 +34,9 @@ public class PhysiologyReportItem
         };
     }
 
-    public override string ToString() => ToString(Range);
-
-    /// <summary>The line with the given range beside the value (a reference range, say), or without one.</summary>
-    public string ToString(Range<float>? range) => range is null
+    public override string ToString() => Range is null
         ? string.Format("{0,-18}{1,7} {2,-7}", ItemName, ActualValue.ToString(Precision), Unit ?? string.Empty)
-        : string.Format("{0,-18}{1,7} {2,-7} ({3})", ItemName, ActualValue.ToString(Precision), Unit ?? string.Empty, range.ToString(Precision));
+        : string.Format("{0,-18}{1,7} {2,-7} ({3})", ItemName, ActualValue.ToString(Precision), Unit ?? string.Empty, Range.ToString(Precision));
 
     public XElement ToXml()
     {

@@ -272,8 +272,8 @@ public class ScenarioModel : IScenario, IScenarioRowTarget, IXmlSerializable
         ?? throw new JsonSerializationException("The scenario text holds no scenario.");
 
     /// <summary>
-    /// Adds the default confirmation messages (medication, IV access, leaving the scenario, removing oxygen) that the list does not
-    /// hold yet by category and command.
+    /// Adds the default confirmation messages (medication, IV access, leaving the scenario) that the list does not hold
+    /// yet by category and command; any other question is the scenario's own.
     /// </summary>
     public static void AddDefaultConfirmationMessages(List<IConfirmationBoxMessage> confirmationBoxMessages)
     {
@@ -284,7 +284,6 @@ public class ScenarioModel : IScenario, IScenarioRowTarget, IXmlSerializable
             ("Medication", null, "Are you sure you want to {0:L}\r\n'{1}'?"),
             ("IV", null, "The IV access has not been inserted."),
             ("Scenario", "Exit", "Are you sure you want to leave the scenario?"),
-            ("Oxygen", "Remove", "Are you sure you want to remove the oxygen?"),
         ];
         foreach (var (category, command, text) in defaults)
         {

@@ -50,27 +50,12 @@ public abstract class RuntimePhysiologyItemBase : IRuntimePhysiologyItem
         }
     }
 
-    private float displayValue;
-
     /// <summary>
-    /// What a device shows: a monitor value never rises above the item's range, however far a change drives it, nor
-    /// falls below zero; below the range's foot it is shown as it is, as an arrest's 0 must be. The devices read only
-    /// the monitor group; the ranges of the others (a blood gas) are reference ranges that a value may leave.
+    /// What a device shows: the actual value with its fluctuation. Only a percentage is held, at 100; the item's range
+    /// bounds nothing, so an author's change beyond it shows as it is (the load warns of it).
     /// </summary>
     [JsonIgnore]
-    public virtual float DisplayValue
-    {
-        get => displayValue;
-        protected set => displayValue = WithinMonitorRange(value);
-    }
-
-    private float WithinMonitorRange(float value)
-    {
-        if (Range is not { } range || !float.IsFinite(value) || !string.Equals(Association, PhysiologyChangeManager.MonitorGroupName, StringComparison.OrdinalIgnoreCase))
-            return value;
-        var (foot, top) = range.Ordered();
-        return Math.Min(Math.Max(value, Math.Min(foot, 0f)), top);
-    }
+    public virtual float DisplayValue { get; protected set; }
 
     [JsonIgnore]
     public abstract float? HealthStatus { get; }

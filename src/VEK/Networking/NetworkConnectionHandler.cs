@@ -167,7 +167,8 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
     private bool ProbedAtOnce(out string address)
     {
         address = "";
-        if (!IsNetworkAvailable())
+        // The system counts no loopback interface as a network, but services on this computer answer over it.
+        if (!IsNetworkAvailable() && !IsOnThisComputer(PingAddress))
         {
             internetConnectionState = InternetConnectionState.Disconnected;
             ProbeCount++;
@@ -183,6 +184,10 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
         address = probe;
         return false;
     }
+
+    private static bool IsOnThisComputer(string? address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri)
+        && (uri.IsLoopback || (System.Net.IPAddress.TryParse(uri.DnsSafeHost, out var ip) && System.Net.IPAddress.IsLoopback(ip)));
 
     private IEnumerator Ping(string address)
     {
@@ -345,9 +350,8 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
 
     private IEnumerator RestoringNotification()
     {
-        // Good news: the information icon, not the error's.
         _connectionNotice = Notification.BasicNotification(ConnectionRestoringTitle, ContinueButton,
-            Notification.PopupType.Info, Notification.PopupPriority.High, () => InputService?.SetActionMap(ActionMap.Simulation));
+            Notification.PopupType.Error, Notification.PopupPriority.High, () => InputService?.SetActionMap(ActionMap.Simulation));
         NotificationManager.From(this.ServicesOr(_services))?.OpenNotification(_connectionNotice);
         yield break;
     }

@@ -75,15 +75,14 @@ public class ScenarioModelTests
                 ("Medication", null, "Are you sure you want to {0:L}\r\n'{1}'?"),
                 ("IV", null, "The IV access has not been inserted."),
                 ("Scenario", "Exit", "Are you sure you want to leave the scenario?"),
-                ("Oxygen", "Remove", "Are you sure you want to remove the oxygen?"),
             ],
             messages.Select(m => (m.ActionCategory!, m.CategoryCommand, m.Message!)));
         ScenarioModel.AddDefaultConfirmationMessages(messages);
-        Assert.Equal(4, messages.Count);
+        Assert.Equal(3, messages.Count);
 
         var own = new List<IConfirmationBoxMessage> { Message("Scenario", "Exit") };
         ScenarioModel.AddDefaultConfirmationMessages(own);
-        Assert.Equal(["Scenario", "Medication", "IV", "Oxygen"], own.Select(m => m.ActionCategory));
+        Assert.Equal(["Scenario", "Medication", "IV"], own.Select(m => m.ActionCategory));
         Assert.Equal("kept", own[0].Message);
     }
 

@@ -206,6 +206,37 @@ public sealed class SessionLoggerTests : IDisposable
         Assert.Equal(printed[1].Text + "\r\n", text);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFolderThatCannotBeWrittenIsToldOnceWithWhatIsLostAndTheSubscribersGetEveryLine(bool inBackground)
+    {
+        // A file where the data folder belongs: nothing under it can be made.
+        var blocked = folder.File("VEK", "not a folder");
+        var shown = new StringWriter();
+        var standard = Console.Out;
+        Console.SetOut(shown);
+        try
+        {
+            SessionLogger.Initialize(new FileServiceWarningOfFolders(), Path.Combine(blocked, "engine", "logs"));
+            SessionLogger.WritesInBackground = inBackground;
+            SessionLogger.StartSession("RSP101UK");
+            for (var i = 0; i < 5; i++)
+                SessionLogger.AddLogEntry(SessionLogType.Action, SessionEventType.Info, "ACT001", "line " + i);
+            SessionLogger.Drain();
+        }
+        finally
+        {
+            Console.SetOut(standard);
+        }
+
+        Assert.Equal(5, printed.Count);
+        var told = shown.ToString();
+        Assert.Single(told.Split('\n'), l => l.StartsWith("[SessionLog] The session log cannot be written in " + Path.Combine(blocked, "engine", "logs", "session") + " (", StringComparison.Ordinal)
+            && l.TrimEnd().EndsWith("): this session's record is not kept on this computer.", StringComparison.Ordinal));
+        Assert.DoesNotContain("   at ", told, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void TheOpenFileCanBeReadAndRemovedByOthersAndTheNextSessionGetsItsOwnFile()
     {
@@ -340,6 +371,22 @@ public sealed class SessionLoggerTests : IDisposable
             if (filePath == refused)
                 throw new IOException("The file is in use.");
             base.DeleteFile(filePath);
+        }
+    }
+
+    // A folder that cannot be made is warned of and passed over, as the program's own file service does.
+    private sealed class FileServiceWarningOfFolders : WindowsFileService
+    {
+        public override bool CreateDirectory(string directoryName)
+        {
+            try
+            {
+                return base.CreateDirectory(directoryName);
+            }
+            catch (IOException)
+            {
+                return false;
+            }
         }
     }
 

@@ -125,6 +125,27 @@ public class IslandRestoreTests
     }
 
     [Fact]
+    public void A_restored_island_that_leaves_events_to_another_engine_runs_none_of_their_actions_and_asks_for_each()
+    {
+        using var bench = new IslandBench();
+        var restored = ReadBack(IslandBench.Island(DemoWithCharacterEvent()), keptActions: 0);
+        var asked = new List<string>();
+        restored.RunsEventAction = code =>
+        {
+            asked.Add(code);
+            return code == "ACEVT001";
+        };
+
+        restored.Restore();
+        ((RecordingEventManager)restored.EventManager!).Fire("ACEVT001");
+        ((RecordingEventManager)restored.ActorManagers[1].EventManager!).Fire("ACEVT003");
+        ((RecordingPatientManager)restored.PatientManagers[0]).Fire("ACEVT002");
+
+        Assert.Equal(["ACEVT001", "ACEVT003", "ACEVT002"], asked);
+        Assert.Equal(["ACEVT001"], restored.Executed.Select(e => e.Code));
+    }
+
+    [Fact]
     public void After_restore_a_character_physiology_change_reaches_its_events_again()
     {
         using var bench = new IslandBench();

@@ -44,20 +44,15 @@ public sealed class RuntimePhysiologyItemTests : IDisposable
         Assert.Contains(bench.Texts("UpdatePhysiologyFunction"), t => t.StartsWith("No physiology changes: Monitor.Heart Rate - Target: 85, Actual: ", StringComparison.Ordinal));
     }
 
-    // The monitor group is what the devices show; a blood gas's range is a reference range that its value may leave.
-    // Below the range's foot a value is shown as it is: an arrest shows no rate, not the range's 30.
+    // The range bounds no shown value, whichever group, whichever way round it is written: only a percentage is held.
     [Theory]
-    [InlineData("Monitor", 300f, 220f)]
+    [InlineData("Monitor", 300f, 300f)]
     [InlineData("Monitor", 10f, 10f)]
     [InlineData("Monitor", 0f, 0f)]
-    [InlineData("Monitor", -1920f, 0f)]
-    [InlineData("Monitor", 120f, 120f)]
     [InlineData("ABG", 300f, 300f)]
-    // An author's range written top first ("220;30") holds the same values, not all of them at 30.
-    [InlineData("Monitor", 120f, 120f, true)]
-    [InlineData("Monitor", 300f, 220f, true)]
+    [InlineData("Monitor", 300f, 300f, true)]
     [InlineData("Monitor", 0f, 0f, true)]
-    public void A_monitor_value_is_shown_within_the_items_range_while_its_actual_value_goes_on(string association, float value, float shown, bool topFirst = false)
+    public void A_value_beyond_the_items_range_is_shown_as_it_is(string association, float value, float shown, bool topFirst = false)
     {
         var record = PhysiologyBench.Record(100f, 100f);
         record.Range = topFirst ? new Range<float>(220f, 30f) : new Range<float>(30f, 220f);

@@ -34,13 +34,14 @@ public class PlaylistHandOverTests
             Assert.Equal(["say|n1|hello", "action|scenario|exit"], PlaylistBench.Texts(Assert.Single(handed).Playlist));
     }
 
-    // A scenario of another author ends with an end action of its own code; only its category and command say what it is.
+    // Only ACEND001's responses are given the exit: another end action ends the scenario where its own playlist says so.
     [Theory]
-    [InlineData("ACEND042", "Scenario", "Exit", true)]
-    [InlineData("ACEND042", "scenario", "EXIT", true)]
-    [InlineData("ACEND042", "Scenario", "Start", false)]
+    [InlineData("ACEND001", "Scenario", "Exit", true)]
+    [InlineData("ACEND001", "", "", true)]
+    [InlineData("ACEND042", "Scenario", "Exit", false)]
+    [InlineData("ACEND042", "scenario", "EXIT", false)]
     [InlineData("ACGIO001", "", "", false)]
-    public void AnActionOfCategoryScenarioAndCommandExitEndsTheScenarioWhateverItsCode(string code, string category, string command, bool exits)
+    public void OnlyTheResponsesOfACEND001AreGivenTheExit(string code, string category, string command, bool exits)
     {
         var response = ActionBench.Response(code + "R1");
         var (handed, bench) = Run(ActionBench.Act(code, category: category, command: command, responses: [response]));

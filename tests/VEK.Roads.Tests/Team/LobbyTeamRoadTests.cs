@@ -133,7 +133,7 @@ public sealed class LobbyTeamRoadTests
         road.StepUntil(() => { Watch(); return road.Logs.Any(l => l.Contains("RESTORING COMPLETE", StringComparison.Ordinal)); }, () => "the catch-up to end (" + string.Join(" | ", seen) + ")", seconds: 40);
         var settled = DateTime.UtcNow.AddSeconds(1);
         road.StepUntil(() => { Watch(); return DateTime.UtcNow > settled; }, "a second more of the ward");
-        Assert.Contains((NetworkConnectionHandler.ConnectionRestoringTitle, Notification.PopupType.Info), seen);
+        Assert.Contains((NetworkConnectionHandler.ConnectionRestoringTitle, Notification.PopupType.Error), seen);
         // None of the session's past messages to confirm comes up again.
         Assert.DoesNotContain(seen, s => s.Message == "NO MESSAGE");
 

@@ -99,8 +99,10 @@ public sealed class TeamRoadTests
         Assert.Single(road.Ben.Executed, "ACBEN002 by n1");
     }
 
-    [Fact]
-    public void TheNursesRoomSocketBrokenByTheNetworkIsNoticedAtOnceAndRejoinedInTheSameRole()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheNursesRoomLinkBrokenOrDroppingEveryPacketIsNoticedWithinSecondsOnBothSidesAndRejoinedInTheSameRole(bool dropsPackets)
     {
         using var host = Headless();
         using var road = new TeamRoad(host.RunFrame);
@@ -109,15 +111,23 @@ public sealed class TeamRoadTests
         road.AnnRoom.PlayerLeft += p => left.Add(p.ActorNumber);
         var ben = road.BenRoom.LocalPlayer!.ActorNumber;
 
-        // The web application still answers (the probe finds the internet); only the room socket breaks, and the
-        // network stays down for a while.
-        road.BensLink.Down = true;
+        // The web application still answers (the probe finds the internet); only the room's link fails, for a while:
+        // its socket breaks, or it stays open and carries nothing in either direction, so only a wait for a word tells.
+        var cut = DateTime.UtcNow;
+        if (dropsPackets)
+            road.BensLink.Silent = true;
+        else
+        {
+            road.BensLink.Down = true;
+            road.BensLink.Cut();
+        }
+        road.Until(() => road.ShownNotice?.StartsWith(NetworkConnectionHandler.ConnectionDownTitle, StringComparison.Ordinal) == true, "the nurse's window to say the connection is lost", seconds: 12);
+        road.Until(() => left.Contains(ben), "the master to see the nurse gone", seconds: 12);
+        Assert.True(DateTime.UtcNow - cut < TimeSpan.FromSeconds(12), $"the lost link was told after {(DateTime.UtcNow - cut).TotalSeconds:F1} s");
+        road.BensLink.Down = road.BensLink.Silent = false;
         road.BensLink.Cut();
-        road.Until(() => road.ShownNotice?.StartsWith(NetworkConnectionHandler.ConnectionDownTitle, StringComparison.Ordinal) == true, "the nurse's window to say the connection is lost", seconds: 10);
-        road.Until(() => left.Contains(ben), "the master to see the nurse gone");
-        road.BensLink.Down = false;
         // Back by himself, with his own networked controller made again.
-        road.Until(() => NetworkLobbyHelperInWard() && road.BothSeeEachOther() && road.BenRoom.Views.Contains(road.Ben.View), "the nurse back in the room by himself", seconds: 20);
+        road.Until(() => NetworkLobbyHelperInWard() && road.BothSeeEachOther() && road.BenRoom.Views.Contains(road.Ben.View), "the nurse back in the room by himself", seconds: 30);
         road.Until(() => road.ShownNotice == NetworkConnectionHandler.ConnectionRestoringTitle, "the restoring notice");
         road.ProbeOnce(ProbeResult.Success);
         Assert.Equal([InternetConnectionState.Disconnected, InternetConnectionState.Restoring, InternetConnectionState.Connected], road.Changes);

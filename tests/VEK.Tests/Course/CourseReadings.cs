@@ -40,8 +40,8 @@ internal static class CourseReadings
         ["ed.hr"] = i => Department(i)?.hrValue?.valueText?.text,
         ["ed.bp"] = i => Department(i)?.nibpValue?.valueText?.PlainText.Split('\n')[0],
         // Both blank ("") until used: the thermometer before a temperature is taken, the meter before its first strip.
-        ["thermometer"] = i => Shown(i.GetComponentInChildren<ThermometerScreen>(includeInactive: true), t => t.value),
-        ["glucose"] = i => Shown(i.GetComponentInChildren<BloodGlucoseScreen>(includeInactive: true), g => g.value),
+        ["thermometer"] = i => Shown(i.GetComponentsInChildren<ThermometerScreen>(includeInactive: true), t => t.value),
+        ["glucose"] = i => Shown(i.GetComponentsInChildren<BloodGlucoseScreen>(includeInactive: true), g => g.value),
         ["report"] = _ => GameObject.FindObjectsByType<PhysiologyReportDisplay>().FirstOrDefault(r => r.GameObject.ActiveInHierarchy) is { } r
             ? string.Join(" | ", new[] { r.details, r.names, r.values, r.units }.Select(t => t?.text ?? "")) : null,
         // The pose the patient's body rests in ("LyingInBed", "Reclined"), and whether the eyes are shut.
@@ -116,8 +116,9 @@ internal static class CourseReadings
     }
 
     // A hand-held screen's digits while its reading is switched on; "" while it is off; null without the device.
-    private static string? Shown<T>(T? screen, Func<T, Text?> digits) where T : Behaviour =>
-        screen is null ? null : screen.GameObject.ActiveInHierarchy ? digits(screen)?.text : "";
+    // A meter's screen shown (its live reading or its held one), or "" while each is switched off; none without the meter.
+    private static string? Shown<T>(T[] screens, Func<T, Text?> digits) where T : Behaviour =>
+        screens.Length == 0 ? null : screens.FirstOrDefault(s => s.GameObject.ActiveInHierarchy) is { } shown ? digits(shown)?.text : "";
 
     private static string? Readout(IslandManager island, string field) =>
         island.Transform.Find("Monitor/MonitorScreen/Readout/" + field)?.GameObject.GetComponent<Text>()?.text;

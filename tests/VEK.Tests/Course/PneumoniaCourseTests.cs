@@ -25,10 +25,10 @@ public class PneumoniaCourseTests
         ("monitor.hr", "115-132"), ("monitor.bp", "84-96/48-60"), ("monitor.spo2", "86-93"),
     ];
 
-    // After the repeat dose: the pulse settling and the pressure back.
-    private static readonly (string, string)[] Recovering =
+    // After the repeat dose on air: the reaction taken back, her pneumonia as it was before it (on air, untreated).
+    private static readonly (string, string)[] ReactionSettledOnAir =
     [
-        ("monitor.hr", "85-110"), ("monitor.bp", "105-125/60-75"), ("monitor.spo2", "94-98"),
+        ("monitor.hr", "102-120"), ("monitor.bp", "95-110/55-68"), ("monitor.spo2", "86-92"),
     ];
 
     // Either device, and nothing to take off.
@@ -106,11 +106,16 @@ public class PneumoniaCourseTests
             new("the reaction sets in", null, 90, Reacting),
             // It does not wear off by itself.
             new("three minutes later", null, 180, Reacting),
-            new("adrenaline", "ACMED002", 150, [("text", "~Adrenaline 500 micrograms"), ("text", "~still wheezy"), .. Eased]) { Answer = "Yes" },
+            // On air she is told to put the high-flow oxygen on, not to keep it on.
+            new("adrenaline", "ACMED002", 150, [("text", "~Adrenaline 500 micrograms"), ("text", "~still wheezy"), ("text", "~She is on air: give high-flow oxygen"),
+                ("text", "!Keep her on high-flow oxygen"), .. Eased]) { Answer = "Yes" },
             // Five minutes after the dose she is no better: the repeat is due.
             new("five minutes after the dose", null, 160, [("text", "~She is no better"), .. Eased]),
-            new("the repeat dose", "ACMED002", 150, [("text", "~repeated"), .. Recovering]) { Answer = "Yes" },
-            new("the end", "ACEND001", 5, ("text", "~You gave IM adrenaline, repeated")) { Answer = "Yes" },
+            // The repeat takes back what the reaction did and no more: no oxygen, no antibiotic, so no cure.
+            new("the repeat dose", "ACMED002", 150, [("text", "~repeated"), .. ReactionSettledOnAir]) { Answer = "Yes" },
+            new("two minutes more", null, 120, ReactionSettledOnAir),
+            new("the end", "ACEND001", 5, ("text", "~You gave IM adrenaline, repeated"), ("text", "!recovering"), ("text", "~her pneumonia has not"),
+                ("text", "~She was left on air"), ("text", "~Nobody was called")) { Answer = "Yes" },
         ],
         // High-flow oxygen in the reaction, as the guideline asks, then adrenaline: on the mask her pulse comes down
         // with her saturation, so the five-minute review says what still calls for the repeat, not a racing pulse.
@@ -119,17 +124,24 @@ public class PneumoniaCourseTests
             new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air")),
             new("co-amoxiclav despite the allergy", "ACDEM003", 90, [("text", "~rash"), .. Reacting]) { Answer = "Yes" },
             new("the mask", "ACDOX005", 30, ("mask", "on")),
-            new("adrenaline", "ACMED002", 150, ("text", "~Adrenaline 500 micrograms")) { Answer = "Yes" },
+            new("adrenaline", "ACMED002", 150, ("text", "~Adrenaline 500 micrograms"), ("text", "~Keep her on high-flow oxygen"), ("text", "!She is on air")) { Answer = "Yes" },
             new("five minutes after the dose", null, 160, ("text", "~She is no better"), ("text", "~blood pressure is still low"),
                 ("text", "!racing"), ("monitor.hr", "100-118"), ("monitor.bp", "84-96/48-60")),
+            // On the mask the repeat brings her saturation back into her target range; her sepsis keeps her pulse up.
+            new("the repeat dose", "ACMED002", 150, ("text", "~repeated"), ("monitor.spo2", "94-98"), ("monitor.hr", "95-112"), ("monitor.bp", "95-110/55-68")) { Answer = "Yes" },
+            new("the end", "ACEND001", 5, ("text", "~the reaction has settled"), ("text", "!She was left on air"), ("text", "~Nobody was called")) { Answer = "Yes" },
         ],
         // Called in the reaction, the registrar answers the reaction, not only the pneumonia.
         ["co-amoxiclav, then the call"] = [
             Handover,
             new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air")),
             new("co-amoxiclav despite the allergy", "ACDEM003", 90, [("text", "~rash"), .. Reacting]) { Answer = "Yes" },
+            // One answer, for the state she is in: not the pneumonia's plan beside it.
             new("the registrar called in the reaction", "ACCOM001", 40, ("text", "~that's anaphylaxis to the co-amoxiclav"),
-                ("text", "~adrenaline 500 micrograms IM"), ("text", "~report it as an incident")),
+                ("text", "~adrenaline 500 micrograms IM"), ("text", "~report it as an incident"), ("text", "!clarithromycin"),
+                ("responses", "!SBAR with observations"), ("chart.drug", "!Clarithromycin")),
+            // He said he was on his way, and he comes.
+            new("the registrar comes", null, 90, ("text", "~comes into the bay"), ("doctor", "BedFoot")),
         ],
         ["clarithromycin before the cultures"] = [
             Handover,

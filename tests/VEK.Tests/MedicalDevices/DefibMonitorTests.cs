@@ -153,32 +153,32 @@ public class DefibMonitorTests
         Assert.Equal(config.RespRate, defib.respRate);
     }
 
-    // Linked to the patient is not attached to him: until a rhythm is shown through the pads it measures nothing of his.
+    // Linked to the patient, it reads the monitor's values from the start, as "defib|update" refreshes them; only the
+    // "unplugged" trace, which a scenario shows for pads that are off, counts nothing of his.
     [Fact]
-    public void ADefibrillatorWithNothingAttachedShowsDashesAndTheNoSignalLineUntilARhythmIsShown()
+    public void ADefibrillatorReadsThePatientUntilTheUnpluggedTraceIsShown()
     {
         using var f = new MonitorFixture();
-        f.Add("Monitor", "Heart Rate", 112f);
+        f.Add("Monitor", "Heart Rate", 118f);
         f.Add("Monitor", "Respiratory Rate", 22f);
         var configurations = Configurations();
         var defib = Defib(configurations);
         defib.LinkToPatient(f.Patient, null);
+        defib.ProcessModel(defib.ProcessCommand(["defib", "update"], "defib|update")!);
+        f.Host.RunFrames(6);
+        Assert.False(defib.LeadsOff);
+        Assert.Equal(("118", "22"), (defib.hrValue!.text, defib.respValue!.text));
+        Assert.Equal(118f, defib.heartRateTwoCurveRenderer!.currentHeartRate);
+
+        defib.ShowItem("unplugged");
         f.Host.RunFrames(6);
         var flat = configurations.Defib!.GetHeartCardiacRhythmObject(CardiacTraceType.unplugged);
-        Assert.True(defib.LeadsOff);
-        Assert.Equal(("--", "--"), (defib.hrValue!.text, defib.respValue!.text));
-        Assert.Same(flat, defib.heartRateTwoCurveRenderer!.rhythmSelectorObject!.selectedObject);
-        Assert.Equal(0f, defib.heartRateTwoCurveRenderer.currentHeartRate);
+        Assert.Equal(("--", "--"), (defib.hrValue.text, defib.respValue.text));
+        Assert.Same(flat, defib.heartRateTwoCurveRenderer.rhythmSelectorObject!.selectedObject);
 
         defib.ShowCardiacRate(CardiacTraceType.sinus);
         f.Host.RunFrames(6);
-        Assert.Equal(("112", "22"), (defib.hrValue.text, defib.respValue.text));
-
-        // Taken off again, it counts nothing again.
-        defib.ShowItem("unplugged");
-        f.Host.RunFrames(6);
-        Assert.Equal(("--", "--"), (defib.hrValue.text, defib.respValue.text));
-        Assert.Same(flat, defib.heartRateTwoCurveRenderer.rhythmSelectorObject.selectedObject);
+        Assert.Equal(("118", "22"), (defib.hrValue.text, defib.respValue.text));
     }
 
     [Fact]

@@ -140,6 +140,21 @@ public sealed class NetworkConnectionHandlerTests : IDisposable
         Assert.True(_watchdog.IsConnectionDown());
     }
 
+    // A computer whose only interface is loopback still reaches the services on it; elsewhere it has no network.
+    [Theory]
+    [InlineData("http://127.0.0.1:5170/generate_204", ProbeResult.Success, 1, InternetConnectionState.Connected)]
+    [InlineData("http://localhost:5170/generate_204", ProbeResult.ConnectionError, 1, InternetConnectionState.Disconnected)]
+    [InlineData("http://[::1]:5170/generate_204", ProbeResult.Success, 1, InternetConnectionState.Connected)]
+    [InlineData("http://10.0.0.7:5170/generate_204", ProbeResult.Success, 0, InternetConnectionState.Disconnected)]
+    public void WithOnlyLoopbackAProbeOfThisComputerIsStillSent(string address, ProbeResult answer, int requests, InternetConnectionState state)
+    {
+        _watchdog.IsNetworkAvailable = () => false;
+        _watchdog.probeAddress = address;
+        Probe(answer);
+        Assert.Equal(requests, _probe.Requests);
+        Assert.Equal(state, _watchdog.InternetConnectionState);
+    }
+
     [Fact]
     public void InTheDeveloperMenuAConnectionThatComesBackIsConnectedAtOnce()
     {
@@ -282,8 +297,8 @@ public sealed class NetworkConnectionHandlerTests : IDisposable
         Probe(ProbeResult.Success);
         // Said once the room server answers, a moment after the probe.
         Until(() => _world.ShownText == NetworkConnectionHandler.ConnectionRestoringTitle);
-        // The way back is good news: it carries the information icon.
-        Assert.Equal(Notification.PopupType.Info, _world.Manager.CurrentNotification!.Type);
+        // The restoring notice is told as an error, as the lost one is, until the player closes it.
+        Assert.Equal(Notification.PopupType.Error, _world.Manager.CurrentNotification!.Type);
         Until(() => NetworkLobbyHelper.InRoom && NetworkLobbyHelper.Client?.CurrentRoom?.Name == "Ward");
         Assert.Equal(InternetConnectionState.Restoring, _watchdog.InternetConnectionState);
         // The rejoin is a new player in the room: the role it had is written again.

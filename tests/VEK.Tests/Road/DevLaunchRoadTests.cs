@@ -71,10 +71,8 @@ public class DevLaunchRoadTests
         Assert.Equal("RX6123058", defib.LinkedPatient!.Patient!.ID);
         Assert.Same(defib.LinkedPatient, island.islandDevices.telemetryScreens.Single().LinkedPatient);
         Assert.IsType<PhoneMenuDisplay>(road.Button("Phone").customBaseMenuDisplay);
-        var thermometer = island.GetComponentInChildren<ThermometerScreen>(includeInactive: true)!;
-        Assert.Equal(("", false), (thermometer.value!.text, thermometer.GameObject.ActiveInHierarchy));
-        var meter = island.GetComponentInChildren<BloodGlucoseScreen>(includeInactive: true)!;
-        Assert.Equal(("", false), (meter.value!.text, meter.GameObject.ActiveInHierarchy));
+        // The arrest's start turns the meters' live readings off: neither shows anything until used.
+        road.StepUntil(() => NoneShown<ThermometerScreen>(island) && NoneShown<BloodGlucoseScreen>(island), "the arrest's meters blank");
     }
 
     [Fact]
@@ -134,9 +132,7 @@ public class DevLaunchRoadTests
         road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
         Assert.StartsWith("Handover: bay 1, Arthur Bennett", road.Notifications.CurrentNotification!.Message, StringComparison.Ordinal);
         // Her low glucose is not given away: her bay's meter is blank until her finger is pricked.
-        host.RunFrames(30);
-        var meter = islands[1].GetComponentInChildren<BloodGlucoseScreen>(includeInactive: true)!;
-        Assert.Equal(("", false), (meter.value!.text, meter.GameObject.ActiveInHierarchy));
+        road.StepUntil(() => NoneShown<BloodGlucoseScreen>(islands[1]) && NoneShown<ThermometerScreen>(islands[1]), "her bay's meters blank");
     }
 
     [Fact]
@@ -250,4 +246,8 @@ public class DevLaunchRoadTests
             Assert.True(rows >= 5, $"the ECG around {ecgAt} is green on only {rows} rows: a flat line");
         });
     }
+
+    // No screen of that kind is shown on the island: each of its readings (the live one and the held one) is switched off.
+    private static bool NoneShown<T>(Platform.Game.Component island) where T : Platform.Game.Behaviour =>
+        island.GetComponentsInChildren<T>(includeInactive: true) is { Length: > 0 } screens && screens.All(s => !s.GameObject.ActiveInHierarchy);
 }

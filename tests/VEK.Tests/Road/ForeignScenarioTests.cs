@@ -146,6 +146,17 @@ public class ForeignScenarioTests
         Assert.Contains("Scenario MWD201EN could not be read: Menus_Actions: There is no menu 99.", error, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void AScenarioCodeThatNoScenarioHasEndsWithOneNamingTheCode()
+    {
+        var (code, error) = RunProgram("--headless", "--frames", Frames, "--content", ContentFolder("RSP999UK", fixture: null));
+
+        Assert.Equal(1, code);
+        Assert.Contains("There is no scenario with the code RSP999UK: it is neither bundled nor downloaded on this computer.\n", error, StringComparison.Ordinal);
+        // Without a window there is no lobby to be back in.
+        Assert.DoesNotContain("back in the lobby", error, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("\"Actions\": [", "\"Actions\": [ {", "is not valid: ")]
     [InlineData("\"$type\": \"VEK.Engine.Common.ScenarioModels.DialogueItemModel, VEK.Engine.Common\",", "", "a record has no \"$type\" to say which kind of IDialogueItem it is. Path 'DialogueItems[0]")]
@@ -221,6 +232,18 @@ public class ForeignScenarioTests
         Assert.Equal(1, code);
         Assert.Matches(ScenarioLoadReport.MissingPartsNotice + ".*location LabTests of island BaySix\n", error);
         Assert.Contains("the island has no button there, so \"Measure her tympanic temperature\" cannot be chosen", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AMenuInTheEventsLocationWhichNoButtonOpensIsNoMissingPart()
+    {
+        // A timed event's action sits in the Events menu, run by the scenario's clock rather than by a button.
+        var (_, error) = RunBayWith("\"LocationName\": 37", "\"LocationName\": 41");
+
+        // The bay's unaliased actor places are still missing, its menus none.
+        Assert.Contains(ScenarioLoadReport.MissingPartsNotice, error, StringComparison.Ordinal);
+        Assert.DoesNotContain("location Events", error, StringComparison.Ordinal);
+        Assert.DoesNotMatch(ScenarioLoadReport.MissingPartsNotice + ".*location [A-Za-z]+ of island", error);
     }
 
     [WindowFact]

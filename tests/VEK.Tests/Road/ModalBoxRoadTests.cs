@@ -88,6 +88,38 @@ public class ModalBoxRoadTests
         road.StepUntil(targets[0].Acted, targets[0].Name + " to act once the box is confirmed");
     }
 
+    // The trainee turns away from a box, to the monitor behind, say, and clicks: the box that holds the click comes
+    // before the eye, so the click is seen to be held, where it did nothing and the box stayed out of view.
+    internal static Vector2 TurnAwayAndClick(FirstRoad road, ScriptedInput input, Action<int> frames)
+    {
+        var camera = Platform.Game.Rendering.Camera.Main!;
+        var behind = camera.Transform.Position - (camera.Transform.Forward * 3f) + new Vector3(0.5f, 0, 0);
+        road.PointAt(input, () => behind);
+        frames(3);
+        var box = road.Notifications.CurrentlyDisplayed()!.Transform;
+        Assert.True(camera.WorldToScreenPoint(box.Position).Z <= 0, "the box is still in view after the turn");
+        input.PressMouse(MouseButton.Left).NextFrame().ReleaseMouse(MouseButton.Left);
+        frames(4);
+        var shown = camera.WorldToScreenPoint(box.Position);
+        Assert.True(shown.Z > 0, "the box stayed behind the trainee after the held click");
+        return new Vector2(shown.X, shown.Y);
+    }
+
+    [Fact]
+    public void AClickHeldByABoxOutOfViewBringsTheBoxBeforeTheEye()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        var (owner, road, targets) = RaiseABox("refusal", host);
+        using var _ = owner;
+
+        var at = TurnAwayAndClick(road, host.Input, n => host.RunFrames(n));
+
+        var centre = new Vector2(Platform.Game.Screen.Width / 2f, Platform.Game.Screen.Height / 2f);
+        Assert.True(Vector2.Distance(at, centre) < 40, $"the box came to {at}, not before the eye");
+        Assert.Contains("must be done first", road.Notifications.CurrentNotification!.Message, StringComparison.Ordinal);
+        Assert.False(targets.Any(t => t.Acted()), "the click acted behind the box");
+    }
+
     // In the desktop headset the right hand's laser is the pointer. An urgent box comes over the cannula's open menu and
     // stands aside of it: the trigger on an entry chooses nothing behind the box; on the box's button it answers the
     // box, and then the same entry starts its game.
@@ -170,7 +202,7 @@ public class ModalBoxRoadTests
         Assert.Null(road.Notifications.CurrentlyDisplayed());
         road.ClickAt(input, () => entry);
 
-        road.StepUntil(() => road.Notifications.PendingNotifications.Any(n => n.Message.StartsWith("Shock delivered", StringComparison.Ordinal)), "the shock's message");
+        road.StepUntil(() => road.Notifications.PendingNotifications.Any(n => n.Message.StartsWith("Charge to 150 J", StringComparison.Ordinal)), "the shock's question");
         Assert.Null(road.Menu.CurrentMenu);
         Assert.Equal(arrival, road.Notifications.CurrentNotification?.Message);
         Assert.False(answered);
@@ -178,6 +210,24 @@ public class ModalBoxRoadTests
         host.RunFrames(3);
         Assert.Equal(ActionMap.UI, VEKContainer.Global.Get<IInputService>()!.CurrentInputActionMap);
         Assert.Equal("", road.PointerLabel);
+    }
+
+    [WindowFact]
+    public void AClickHeldByABoxOutOfViewDrawsTheBoxAroundTheCrosshair()
+    {
+        var (shot, _) = PlayInWindow("modal-box-brought.png", (host, input, road) =>
+        {
+            RaiseTheRefusal(road, input);
+            TurnAwayAndClick(road, input, n => host.RunFrames(n));
+            host.RunFrames(5);
+            return 0;
+        });
+        // The box's dark slate face fills the middle of the window.
+        WithImage(shot, image =>
+        {
+            var face = Count(image, new Vector2(640, 360), 100, c => c.R < 40 && c.G is > 28 and < 50 && c.B is > 40 and < 64);
+            Assert.True(face > 20000, $"the box is not drawn around the crosshair: {face} pixels of its face");
+        });
     }
 
     [WindowFact]

@@ -75,4 +75,25 @@ public class BundledScenarioSceneTests
         // The trainee moves by the other bay's player spots.
         Assert.Contains(islands[1].locationButtons!, b => b.LabelText == "Foot");
     }
+
+    // Any scenario may map two bays onto one template: each island template carries the trigger that moves the trainee
+    // onto its island, or a bay left once never answers again.
+    [Theory]
+    [InlineData("ARR101UK")]
+    [InlineData("BAY102UK")]
+    [InlineData("OBS101UK")]
+    [InlineData("RSP101UK")]
+    public void EveryBundledIslandHasTheTriggerThatMovesTheTraineeOntoIt(string code)
+    {
+        using var world = new ScenarioWorld(bundled: Bundled(code));
+        Assert.True(world.LoadAndWait(400));
+        Assert.NotEmpty(world.Simulation.IslandManagers);
+        foreach (var island in world.Simulation.IslandManagers)
+        {
+            var trigger = island.GetComponentInChildren<VEK.Core.Locators.IslandLocation>()?.islandTrigger;
+            Assert.True(trigger is not null, island.GameObject.Name + " has no island trigger");
+            Assert.Same(island, trigger.islandManager);
+            Assert.True(trigger.GetComponent<Collider>() is { IsTrigger: true }, island.GameObject.Name);
+        }
+    }
 }

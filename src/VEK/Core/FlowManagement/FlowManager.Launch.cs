@@ -33,6 +33,7 @@ public partial class FlowManager
     public const string BaseSceneName = "Base";
 
     public const string LoadFailedMessage = "The scenario could not be loaded. You are back in the lobby and can try again.";
+    public const string NoSuchScenarioMessage = "There is no scenario with the code {0}: it is neither bundled nor downloaded on this computer.";
     public const string JoinFailedMessage = "The multiplayer session could not be joined. You have left the room.";
     public const string RoomLeftMessage = "The room was left before the scenario was loaded.";
 
@@ -156,6 +157,8 @@ public partial class FlowManager
         if (lobbyData?.Islands is null)
         {
             LogNoLobbyData(scenario, scenarioVersion, lobbyData);
+            if (lobbyData is null && !bundled)
+                ScenarioLoadReport.NoteFailure(string.Format(NoSuchScenarioMessage, scenario));
             FailLoad(LoadFailedMessage);
             return;
         }

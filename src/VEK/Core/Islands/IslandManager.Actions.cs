@@ -123,6 +123,23 @@ public partial class IslandManager
         (player ?? Flow?.LocalPlayerRig?.PlayerData)?.Serialize();
 
     /// <summary>
+    /// Whether the engine runs an event's action it fired (a timed or physiology event). In a team session the room's
+    /// events are the master's: the master runs them and sends each on as its own action; a follower's engine, whose
+    /// own physiology and clock are not the room's (one rejoined starts again from the scenario's first values), runs
+    /// none of its own, so the team's record holds each event once, as the master's. Asked on the engine's thread.
+    /// </summary>
+    private bool RunsEventAction(string code)
+    {
+        if (!IsMultiplayer)
+            return true;
+        if (MasterClientCheck.IsFollowerClient)
+            return false;
+        var player = RelayPlayer(engineClient?.Player);
+        MainThreadDispatcher.executeInUpdate(() => Flow?.RoomSession?.RelayAction(code, player));
+        return true;
+    }
+
+    /// <summary>
     /// A peer's "BroadcastActionRPC": ignored for the local player's own action (same user id), else executed here
     /// without a further relay.
     /// </summary>

@@ -255,6 +255,8 @@ public partial class IslandManager : Behaviour, IIslandBase,
         island.OnCancelAction += OnCancelAction;
         island.OnResponseFinished += OnResponseFinished;
         island.OnSynchronizeClients += OnSynchronizeClients;
+        if (island is VEK.Engine.IslandManager engine)
+            engine.RunsEventAction = RunsEventAction;
         if (engineClient is { } client)
         {
             if (client.SessionManager?.ScenarioManager is { } scenario)
@@ -280,6 +282,8 @@ public partial class IslandManager : Behaviour, IIslandBase,
             island.OnCancelAction -= OnCancelAction;
             island.OnResponseFinished -= OnResponseFinished;
             island.OnSynchronizeClients -= OnSynchronizeClients;
+            if (island is VEK.Engine.IslandManager engine && engine.RunsEventAction == RunsEventAction)
+                engine.RunsEventAction = null;
         }
         if (engineClient is { } client)
         {

@@ -1,5 +1,6 @@
 using System.Collections;
 using Platform.Game;
+using Platform.Game.Devices;
 using Platform.Game.Rendering;
 using Platform.Game.Routines;
 using Platform.Game.Scenes;
@@ -319,10 +320,22 @@ public class NotificationManager : Behaviour, INotificationManager,
         // A holder that went without letting go (its panel destroyed) releases what waited for it.
         if (_holders.Count > 0)
             ShowWaitingWhenFree();
+        // A click while the trainee has turned away from the box is held by it: the box comes before the eye, so the
+        // click shows what holds it instead of doing nothing.
+        if (_panelInstance is { } shown && IsAlive(shown) && Platform.Game.Devices.Input.GetMouseButtonDown(MouseButton.Left) && IsOutOfView(shown.Transform))
+            PlaceAlongTheView(shown.Transform);
         if (_placedFor is null || _panelInstance is not { } panel || !IsAlive(panel))
             return;
         if (Camera.Main is { } camera && !ReferenceEquals(camera, _placedFor))
             _placedFor = PlaceBeforeCamera(panel.Transform);
+    }
+
+    private static bool IsOutOfView(Transform panel)
+    {
+        if (Camera.Main is not { } camera)
+            return false;
+        var point = camera.WorldToScreenPoint(panel.Position);
+        return point.Z <= 0 || point.X < 0 || point.Y < 0 || point.X > Screen.Width || point.Y > Screen.Height;
     }
 
     // On the desktop the eye may look well up or down when a message comes (at the exit sign high on the wall, say):

@@ -132,8 +132,8 @@ public partial class LocationButtonMgr : Behaviour,
 
     /// <summary>
     /// Names, as a missing part of the scenario, each location whose menu the island offers no way to open: no button of
-    /// the location, no touch panel and not the wrist menu. The start location holds the rows that events and the
-    /// start run by code, which no button opens.
+    /// the location, no touch panel and not the wrist menu. The start and Events locations hold the rows that the start
+    /// and timed events run by code, which no button opens.
     /// </summary>
     public void NoteUnreachableMenus()
     {
@@ -144,7 +144,7 @@ public partial class LocationButtonMgr : Behaviour,
         var panels = GetComponentsInChildren<UI.NodeMenus.BespokeUI.Touch.TouchPanel>(includeInactive: true);
         foreach (var (location, root) in menus)
         {
-            if (location is LocationName.StartScenario or LocationName.None or LocationName.Undefined or LocationName.WristMenu
+            if (location is LocationName.StartScenario or LocationName.Events or LocationName.None or LocationName.Undefined or LocationName.WristMenu
                 || TryGetLocationButton(location, out _) || Array.Exists(panels, p => p.locationName == location))
                 continue;
             var titles = root.Nodes.Count > 0 ? root.Nodes.Select(n => n.Title) : [root.Title];

@@ -8,7 +8,7 @@ namespace VEK.UI.Reports;
 
 /// <summary>
 /// A laboratory report as printed: a heading with the patient, the sample type and the inspired oxygen fraction, then
-/// columns of item name, value, unit and the adult reference range of a known test.
+/// columns of item name, value, unit and each item's range.
 /// </summary>
 public class PhysiologyReportDisplay : Behaviour
 {
@@ -21,13 +21,9 @@ public class PhysiologyReportDisplay : Behaviour
     public Text? units;
     public Text? ranges;
 
-    /// <summary>Where the printed ranges come from; the content's table when none is set.</summary>
-    public BloodReferenceRanges? referenceRanges;
-
     /// <summary>Fills the heading and the four columns; each call replaces what was shown.</summary>
     public void Display(PhysiologyReport report)
     {
-        var table = referenceRanges ?? ContentReferenceRanges();
         ArgumentNullException.ThrowIfNull(report);
         var heading = new StringBuilder()
             .Append(report.Patient?.PatientName?.FullName).Append("\n\n").Append(report.SampleType).Append('\n');
@@ -46,8 +42,8 @@ public class PhysiologyReportDisplay : Behaviour
             valueColumn.Append(OrBlank(item.ActualValue.ToString(item.Precision))).Append("\r\n");
             nameColumn.Append(OrBlank(item.ItemName)).Append("\r\n");
             unitColumn.Append(OrBlank(item.Unit)).Append("\r\n");
-            // A test without a known range keeps its line blank, so every range stays beside its own row.
-            if (table.Find(item.ItemName, item.Unit, report.Patient?.Gender) is { } range)
+            // A test without a range keeps its line blank, so every range stays beside its own row.
+            if (item.Range is { } range)
                 rangeColumn.Append('(').Append(((object)range.Min).ToString(item.Precision)).Append('-')
                     .Append(((object)range.Max).ToString(item.Precision)).Append(')');
             else
@@ -60,10 +56,6 @@ public class PhysiologyReportDisplay : Behaviour
         Set(units, unitColumn.ToString());
         Set(ranges, rangeColumn.ToString());
     }
-
-    /// <summary>The running content's table of reference ranges; a broken one is logged once.</summary>
-    public static BloodReferenceRanges ContentReferenceRanges() =>
-        BloodReferenceRanges.ForContent(Application.ContentFolder, message => VEK.Core.Logger.VEKLogger.LogWarning(message));
 
     private static string OrBlank(string? text) => string.IsNullOrEmpty(text) ? " " : text;
 

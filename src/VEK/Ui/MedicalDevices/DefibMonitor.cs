@@ -31,11 +31,10 @@ public class DefibMonitor : BaseMonitor
     private CardiacTraceType? _trace;
 
     /// <summary>
-    /// True until a rhythm other than "unplugged" is shown: with no pads or leads on the patient it counts no heart or
-    /// breathing rate of his, whatever his physiology is, and draws the no-signal line. A defibrillator that no command
-    /// has attached stands so on its trolley.
+    /// True while the screen shows the "unplugged" trace: with no pads or leads on the patient it counts no heart or
+    /// breathing rate of his, whatever his physiology is. Until a scenario shows that trace the screen reads the monitor.
     /// </summary>
-    public bool LeadsOff { get; private set; } = true;
+    public bool LeadsOff { get; private set; }
 
     protected override void Awake()
     {
@@ -47,8 +46,6 @@ public class DefibMonitor : BaseMonitor
     {
         if (monitorView is not null)
             monitorView.Initialize(this);
-        if (LeadsOff && heartRateTwoCurveRenderer is not null && defibScreenConfig?.GetHeartCardiacRhythmObject(CardiacTraceType.unplugged) is { } flat)
-            (heartRateTwoCurveRenderer.rhythmSelectorObject ??= new RhythmSelectorObject()).selectedObject ??= flat;
     }
 
     protected override void Update()

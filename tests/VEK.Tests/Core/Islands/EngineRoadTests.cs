@@ -73,6 +73,47 @@ public class EngineRoadTests
         Assert.Equal(["broadcast ACXXX001 player", "broadcast ACEND001 player"], engine.Controller.Sent);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void InATeamSessionAnEventTheEngineFiresRunsOnTheMasterAndIsSentOnAsItsActionAndAFollowersEngineRunsNoneOfItsOwn(bool master)
+    {
+        using var engine = new ClientEngine(multiplayer: true);
+        engine.Controller.Master = master;
+        VEK.Core.SceneManagement.MasterClientCheck.IsMultiplayerScenario = () => true;
+        VEK.Core.SceneManagement.MasterClientCheck.IsMasterClient = () => master;
+        try
+        {
+            var before = engine.EngineIsland.ActionManagers.Count;
+            // The infection's timed event comes due on this client's own engine.
+            var due = (VEK.Engine.Events.ScenarioEventBase)engine.EngineIsland.EventManager!.Events.First(e => e.ActionCode == "ACEVT001");
+            due.FireScenarioEvent(engine.EngineIsland, 0, "ACEVT001");
+            if (master)
+            {
+                engine.StepUntil(() => engine.EngineIsland.ActionManagers.Any(m => m.ExecutableAction?.ScenarioAction?.Code == "ACEVT001")
+                    && engine.Controller.Sent.Count > 0, "the event's action here and its broadcast");
+                Assert.Equal(["broadcast ACEVT001 player"], engine.Controller.Sent);
+                return;
+            }
+            for (var i = 0; i < 10; i++)
+                engine.Host.RunFrame();
+            Assert.Equal(before, engine.EngineIsland.ActionManagers.Count);
+            Assert.Empty(engine.Controller.Sent);
+
+            // The master's, when it comes, runs here as the master's.
+            engine.Island.OnBroadcastAction("ACEVT001", Player.CreateDoctor());
+            Assert.Contains(engine.EngineIsland.ActionManagers, m => m.ExecutableAction?.ScenarioAction?.Code == "ACEVT001");
+            // The session state a rejoining trainee is sent holds the island, not the client's question.
+            var state = (string)engine.Session.GetSessionState(System.IO.Compression.CompressionLevel.NoCompression, typeof(string));
+            Assert.DoesNotContain(nameof(VEK.Engine.IslandManager.RunsEventAction), state, StringComparison.Ordinal);
+        }
+        finally
+        {
+            VEK.Core.SceneManagement.MasterClientCheck.IsMultiplayerScenario = () => false;
+            VEK.Core.SceneManagement.MasterClientCheck.IsMasterClient = () => true;
+        }
+    }
+
     [Fact]
     public void TheMastersBroadcastOfTheLocalPlayersOwnActionIsIgnored()
     {

@@ -26,7 +26,9 @@ public sealed class AvatarByRoleTests : IDisposable
         var camera = new GameObject("Main Camera");
         camera.AddComponent<Camera>();
         camera.Tag = Camera.MainCameraTag;
-        var (app, address) = RoomServerHost.StartAsync(new RoomServerSettings { Url = "http://127.0.0.1:0" }).GetAwaiter().GetResult();
+        // The server lets one player hold a role at a time; the client's rule for a role held twice (a room of a
+        // server that let it) is tested against one that does not hold roles to one player.
+        var (app, address) = RoomServerHost.StartAsync(new RoomServerSettings { Url = "http://127.0.0.1:0", OnePlayerProperties = [] }).GetAwaiter().GetResult();
         _server = app;
         foreach (var name in new[] { "Ann", "Ben", "Cat" })
         {

@@ -9,78 +9,59 @@ namespace VEK.Tests.UI.Reports;
 
 public class PhysiologyReportDisplayTests
 {
-    private static PhysiologyReportItem Item(string name, object value, string unit, int precision, float min, float max) =>
-        new() { ItemName = name, ActualValue = value, Unit = unit, Precision = precision, Range = new Range<float>(min, max) };
+    private static PhysiologyReportItem Item(string name, object value, string unit, int precision, float? min = null, float? max = null) =>
+        new() { ItemName = name, ActualValue = value, Unit = unit, Precision = precision, Range = min is { } low && max is { } high ? new Range<float>(low, high) : null };
 
-    private static BloodReferenceRanges Table => BloodReferenceRanges.ForContent(Path.Combine(AppContext.BaseDirectory, "content"));
-
-    private static PhysiologyReportDisplay Shown(string? gender, params PhysiologyReportItem[] items)
+    private static PhysiologyReportDisplay Shown(params PhysiologyReportItem[] items)
     {
         var display = new GameObject("Bloods").AddComponent<PhysiologyReportDisplay>();
         display.names = new GameObject("Names").AddComponent<Text>();
         display.ranges = new GameObject("Ranges").AddComponent<Text>();
-        display.referenceRanges = Table;
-        display.Display(Report(gender, items));
+        display.Display(Report(items));
         return display;
     }
 
-    private static PhysiologyReport Report(string? gender, params PhysiologyReportItem[] items)
+    private static PhysiologyReport Report(params PhysiologyReportItem[] items)
     {
-        var patient = new PatientModel { Gender = gender };
+        var patient = new PatientModel { Gender = "Female" };
         patient.PatientName.FirstName = "Eileen";
         var report = new PhysiologyReport { Patient = patient, SampleType = "Venous" };
         report.ReportItems.AddRange(items);
         return report;
     }
 
+    // The author's own range of each item is printed, for any test, whatever the program knows of it.
     [Fact]
-    public void ThePrintOutOfBloodsGivesTheReferenceRangesOfKnownTestsOnly()
+    public void ThePrintOutGivesEachItemItsOwnRange()
     {
-        var text = Report("Female", Item("Haemoglobin", 104f, "g/L", 0, 20, 250), Item("Troponin I", 12f, "ng/L", 0, 0, 50000)).ToString(Table);
+        var text = Report(Item("Haemoglobin", 104f, "g/L", 0, 115, 165), Item("Troponin I", 12f, "ng/L", 0, 0, 14), Item("Note", 1f, "", 0)).ToString();
         Assert.Contains("Haemoglobin           104 g/L     (115 — 165)", text, StringComparison.Ordinal);
-        Assert.Matches(@"Troponin I\s+12 ng/L\s*\r?\n", text);
-        Assert.DoesNotContain("250", text, StringComparison.Ordinal);
+        Assert.Contains("Troponin I             12 ng/L    (0 — 14)", text, StringComparison.Ordinal);
+        Assert.Matches(@"Note\s+1\s*\r?\n", text);
     }
 
     [Theory]
-    // A known test prints its adult reference range, by the patient's sex where the range depends on it; the item's
-    // own limits (the span its value may move in) are never printed.
-    [InlineData("Female", "Haemoglobin", "g/L", 0, "(115-165)")]
-    [InlineData("Male", "Haemoglobin", "g/L", 0, "(130-180)")]
-    [InlineData("Female", "white cell count", "x10^9/L", 1, "(4.0-11.0)")]
-    [InlineData("Female", "CRP", "mg/L", 0, "(0-5)")]
-    [InlineData("Male", "pH", "", 2, "(7.35-7.45)")]
-    // Unknown tests, a known test in another unit and a sex-specific range without the patient's sex print none.
-    [InlineData("Female", "Troponin I", "ng/L", 0, " ")]
-    [InlineData("Female", "Haemoglobin", "g/dL", 1, " ")]
-    [InlineData(null, "Haemoglobin", "g/L", 0, " ")]
-    public void AResultIsPrintedWithTheReferenceRangeOfItsTestNotItsLimits(string? gender, string name, string unit, int precision, string range)
+    [InlineData("Troponin I", "ng/L", 0, 0f, 14f, "(0-14)")]
+    [InlineData("white cell count", "x10^9/L", 1, 4f, 11f, "(4.0-11.0)")]
+    [InlineData("pH", "", 2, 7.35f, 7.45f, "(7.35-7.45)")]
+    public void AResultIsShownWithItsItemsRange(string name, string unit, int precision, float min, float max, string range)
     {
-        var display = Shown(gender, Item(name, 104f, unit, precision, 20, 250));
+        var display = Shown(Item(name, 104f, unit, precision, min, max));
         Assert.Equal(range + "\r\n", display.ranges!.text);
     }
 
     [Fact]
-    public void EveryRangeStaysBesideItsOwnRowWhenAnEarlierTestHasNone()
+    public void EveryRangeStaysBesideItsOwnRowWhenAnEarlierItemHasNone()
     {
-        var display = Shown("Female",
-            Item("Troponin I", 12f, "ng/L", 0, 0, 50000),
-            Item("Haemoglobin", 104f, "g/L", 0, 20, 250),
-            Item("C-reactive protein", 148f, "mg/L", 0, 0, 500));
+        var display = Shown(
+            Item("Comment", 1f, "", 0),
+            Item("Haemoglobin", 104f, "g/L", 0, 115, 165),
+            Item("C-reactive protein", 148f, "mg/L", 0, 0, 5));
         var names = display.names!.text.Split("\r\n");
         var ranges = display.ranges!.text.Split("\r\n");
         Assert.Equal(names.Length, ranges.Length);
         Assert.Equal(("Haemoglobin", "(115-165)"), (names[1], ranges[1]));
         Assert.Equal(("C-reactive protein", "(0-5)"), (names[2], ranges[2]));
         Assert.Equal(" ", ranges[0]);
-    }
-
-    [Fact]
-    public void ABrokenTableLeavesEveryRangeBlank()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "vek-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(folder, "reference"));
-        File.WriteAllText(Path.Combine(folder, BloodReferenceRanges.TableFile), "{ \"ranges\": [ { \"names\": ");
-        Assert.Null(BloodReferenceRanges.ForContent(folder).Find("Haemoglobin", "g/L", "Female"));
     }
 }

@@ -283,9 +283,7 @@ public class DocumentSpawner : SceneSingleton<DocumentSpawner>
     {
         var made = computerTemplate?.Instantiate() ?? MakePrintOut();
         if (made.GetComponentInChildren<Text>(includeInactive: true) is { } text)
-            text.text = report is PhysiologyReport physiology
-                ? physiology.ToString(PhysiologyReportDisplay.ContentReferenceRanges())
-                : report.ToString() ?? string.Empty;
+            text.text = report.ToString() ?? string.Empty;
         return made;
     }
 

@@ -171,66 +171,27 @@ public class SubtitlePlayer : SceneSingleton<SubtitlePlayer>, IEventListener<OnT
     }
 
     /// <summary>
-    /// <paramref name="value"/> packed into lines shorter than <paramref name="maximumLineLength"/>: whole sentences
-    /// where they fit, a longer sentence at its commas, semicolons or colons, and a clause still too long between its
-    /// words (split at every space); a unit that would make a line reach the limit starts a new one. No line is empty
-    /// unless the text is.
+    /// The words of <paramref name="value"/> (split at every space, empty pieces kept) packed into lines shorter than
+    /// <paramref name="maximumLineLength"/>; a word that would make a line reach the limit starts a new one, so a first
+    /// word as long as the limit is preceded by an empty line.
     /// </summary>
     public static List<string> SplitToLines(string value, int maximumLineLength)
     {
         var lines = new List<string>();
         var line = new System.Text.StringBuilder();
-        void Add(string unit)
+        foreach (var piece in value.Split(' '))
         {
-            if (line.Length > 0 && line.Length + unit.Length >= maximumLineLength)
+            if (line.Length + piece.Length >= maximumLineLength)
             {
                 lines.Add(line.ToString());
                 line.Clear();
             }
             if (line.Length > 0)
                 line.Append(' ');
-            line.Append(unit);
+            line.Append(piece);
         }
-        foreach (var sentence in Units(value, SentenceEnds))
-        {
-            if (sentence.Length == 0)
-                continue;
-            if (sentence.Length < maximumLineLength)
-            {
-                Add(sentence);
-                continue;
-            }
-            foreach (var clause in Units(sentence, ClauseEnds))
-            {
-                if (clause.Length == 0)
-                    continue;
-                if (clause.Length < maximumLineLength)
-                    Add(clause);
-                else
-                    foreach (var word in clause.Split(' '))
-                        Add(word);
-            }
-        }
-        if (line.Length > 0 || lines.Count == 0)
-            lines.Add(line.ToString());
+        lines.Add(line.ToString());
         return lines;
-    }
-
-    private const string SentenceEnds = ".?!\u2026";
-    private const string ClauseEnds = ",;:";
-
-    // The text cut after each of the marks that a space follows; the spaces round a cut go, the mark stays with its words.
-    private static IEnumerable<string> Units(string text, string marks)
-    {
-        var from = 0;
-        for (var i = 0; i < text.Length - 1; i++)
-        {
-            if (text[i + 1] != ' ' || marks.IndexOf(text[i]) < 0)
-                continue;
-            yield return text[from..(i + 1)].Trim(' ');
-            from = i + 2;
-        }
-        yield return text[from..].Trim(' ');
     }
 
     /// <summary>The task of "subtitle|text|seconds": it plays the text when it starts and finishes at once; none for any other form.</summary>
