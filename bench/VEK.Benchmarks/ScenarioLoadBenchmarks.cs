@@ -20,13 +20,23 @@ public class ScenarioLoadBenchmarks
 
     private string xml = null!;
 
+    private string demo = null!;
+
     [GlobalSetup]
     public void Setup()
     {
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-GB");
         json = LargeScenario.Json;
         xml = LargeScenario.Xml;
+        demo = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scenarios", "RSP101UK.json"));
     }
+
+    /// <summary>The bundled demo scenario, read as a start reads it: small enough that what each read sets up shows.</summary>
+    [Benchmark(Baseline = true), BenchmarkCategory("Demo JSON")]
+    public JToken DemoJsonParse() => JToken.Parse(demo);
+
+    [Benchmark, BenchmarkCategory("Demo JSON")]
+    public IScenario DemoJsonLoad() => LocalScenarioInfo.LoadScenario(demo, LocalScenarioInfo.JsonExtension);
 
     [Benchmark(Baseline = true), BenchmarkCategory("JSON")]
     public JToken JsonParse() => JToken.Parse(json);

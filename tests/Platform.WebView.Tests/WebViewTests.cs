@@ -41,6 +41,32 @@ public class WebViewTests
         await Assert.ThrowsAsync<WebViewScriptException>(() => view.EvaluateAsync("no_such_function()"));
     }
 
+    [ChromiumFact]
+    public async Task EveryViewOpensItsPageInOneBrowserKeptForTheNextWithStorageOfItsOwn()
+    {
+        using var site = new LoopbackSite(_ => "<html><body>stored</body></html>");
+        var address = site.Url("/page.html");
+        int? browser;
+        await using (var first = await Start(site.Url("/")))
+        await using (var second = await Start(site.Url("/")))
+        {
+            browser = first.BrowserProcessId;
+            Assert.NotNull(browser);
+            Assert.Equal(browser, second.BrowserProcessId);
+            Assert.Equal(1, WebView.RunningBrowsers);
+            await first.LoadAddressAsync(address);
+            await second.LoadAddressAsync(address);
+            await first.EvaluateAsync("localStorage.setItem('k', 'first')");
+            Assert.True(await second.EvaluateAsync<bool>("localStorage.getItem('k') === null"));
+        }
+        // Both pages closed: the next one opens at once in the same browser, with nothing of theirs.
+        await using var third = await Start(site.Url("/"));
+        Assert.Equal(browser, third.BrowserProcessId);
+        await third.LoadAddressAsync(address);
+        Assert.True(await third.EvaluateAsync<bool>("localStorage.getItem('k') === null"));
+        Assert.Single(await third.PagesAsync());
+    }
+
     private static Task<WebView> Start(params string[] origins) =>
         WebView.StartAsync(new WebViewOptions { Width = 320, Height = 200, Timeout = Bound, AllowedOrigins = origins });
 

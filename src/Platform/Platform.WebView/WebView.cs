@@ -6,22 +6,24 @@ namespace Platform.WebView;
 
 /// <summary>
 /// A page in a headless Chromium: loads HTML from a string or an address, runs scripts in it, lets its scripts
-/// call C# functions, takes its frames as PNG pictures and takes mouse and keys. Each view has its own browser and
-/// a fresh data folder, deleted when the view is disposed. It loads only http and https addresses of the origins its
-/// <see cref="Origins"/> allow: every request of the page and its frames is checked, and one that goes elsewhere
-/// (another origin, file:, a frame sent to data:) is refused with its reason in the log, as are windows a page opens.
+/// call C# functions, takes its frames as PNG pictures and takes mouse and keys. Every view of the program opens its
+/// page in one browser, started by the first and kept for the next until the program ends; each view has a browser
+/// context of its own (its own cookies, cache and storage), closed with the view. It loads only http and https
+/// addresses of the origins its <see cref="Origins"/> allow: every request of the page and its frames is checked, and
+/// one that goes elsewhere (another origin, file:, a frame sent to data:) is refused with its reason in the log, as
+/// are windows a page opens.
 /// </summary>
 public sealed class WebView : IAsyncDisposable
 {
     private readonly IBrowser _browser;
+    private readonly IBrowserContext _context;
     private readonly IPage _page;
-    private readonly string _dataFolder;
     private readonly TimeSpan _timeout;
     private readonly object _disposeLock = new();
     private Task? _disposal;
 
-    // Browsers still open, with their data folders: a process that ends without disposing its views (a spare
-    // browser closing in the background, a test run ending) must not leave them running.
+    // Browsers still open, with their data folders: a process that ends without closing them (a test run ending, the
+    // window closed) must not leave them running.
     private static readonly ConcurrentDictionary<IBrowser, string> Open = new();
 
     static WebView() => AppDomain.CurrentDomain.ProcessExit += (_, _) => KillOpenBrowsers();
@@ -36,11 +38,11 @@ public sealed class WebView : IAsyncDisposable
         Open.Clear();
     }
 
-    private WebView(IBrowser browser, IPage page, string dataFolder, WebViewOptions options)
+    private WebView(IBrowser browser, IBrowserContext context, IPage page, WebViewOptions options)
     {
         _browser = browser;
+        _context = context;
         _page = page;
-        _dataFolder = dataFolder;
         _timeout = options.Timeout;
         Origins = new WebOriginPolicy(options.AllowedOrigins, WebOriginPolicy.Shared);
         Width = options.Width;
@@ -84,7 +86,7 @@ public sealed class WebView : IAsyncDisposable
     /// <summary>The address of the page shown ("about:blank" for HTML loaded from a string).</summary>
     public string Address => _page.Url;
 
-    /// <summary>Starts a browser and opens an empty page.</summary>
+    /// <summary>Opens an empty page in the program's browser, starting the browser when none runs yet.</summary>
     /// <exception cref="WebViewUnavailableException">No browser was found, or it did not start.</exception>
     public static async Task<WebView> StartAsync(WebViewOptions? options = null, CancellationToken cancellationToken = default)
     {
@@ -93,58 +95,44 @@ public sealed class WebView : IAsyncDisposable
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.Height);
         var executable = BrowserLocator.Find(options.ExecutablePath)
             ?? throw new WebViewUnavailableException(NotFoundMessage(options.ExecutablePath));
-        var dataFolder = Directory.CreateTempSubdirectory("vek-webview-").FullName;
-        IBrowser? browser = null;
+        if (BrowserArguments.RunningAsRoot())
+            Platform.Game.Log.Warning(BrowserArguments.NoSandboxMessage);
+        var browser = await BrowserHost.TakeAsync(executable, options.Timeout, cancellationToken).ConfigureAwait(false);
+        IBrowserContext? context = null;
         try
         {
-            var asRoot = BrowserArguments.RunningAsRoot();
-            if (asRoot)
-                Platform.Game.Log.Warning(BrowserArguments.NoSandboxMessage);
-            var launch = new LaunchOptions
-            {
-                ExecutablePath = BrowserWatchdog.Launcher(executable, dataFolder),
-                Headless = true,
-                Args = BrowserArguments.For(dataFolder, asRoot),
-                IgnoredDefaultArgs = BrowserArguments.LeftOutDefaults,
-                Timeout = (int)options.Timeout.TotalMilliseconds,
-                DefaultViewport = new ViewPortOptions { Width = options.Width, Height = options.Height },
-            };
-            var launching = Puppeteer.LaunchAsync(launch);
-            try
-            {
-                browser = await launching.WaitAsync(options.Timeout, cancellationToken).ConfigureAwait(false);
-            }
-            catch
-            {
-                // The launch goes on after a wait given up (a cancel, the timeout): its browser, once up, would run on
-                // with no one to close it and no watch, so it is closed as it comes.
-                _ = CloseOnceLaunched(launching, dataFolder);
-                throw;
-            }
-            Open[browser] = dataFolder;
-            if (browser.Process is { } process)
-                BrowserWatchdog.Start(Environment.ProcessId, process.Id, dataFolder);
-            var pages = await browser.PagesAsync().ConfigureAwait(false);
-            var page = pages.Length > 0 ? pages[0] : await browser.NewPageAsync().ConfigureAwait(false);
+            context = await browser.CreateBrowserContextAsync().ConfigureAwait(false);
+            var page = await context.NewPageAsync().ConfigureAwait(false);
             page.DefaultTimeout = (int)options.Timeout.TotalMilliseconds;
             await page.SetViewportAsync(new ViewPortOptions { Width = options.Width, Height = options.Height }).ConfigureAwait(false);
-            var view = new WebView(browser, page, dataFolder, options);
+            var view = new WebView(browser, context, page, options);
             await view.GuardAsync().ConfigureAwait(false);
             return view;
         }
         catch (Exception e) when (e is not OperationCanceledException || !cancellationToken.IsCancellationRequested)
         {
-            await CloseQuietly(browser).ConfigureAwait(false);
-            DeleteQuietly(dataFolder);
-            throw new WebViewUnavailableException($"The web browser '{executable}' did not start: {e.Message}", e);
+            await CloseQuietly(context).ConfigureAwait(false);
+            throw new WebViewUnavailableException($"The web browser '{executable}' did not open a page: {e.Message}", e);
         }
         catch
         {
-            await CloseQuietly(browser).ConfigureAwait(false);
-            DeleteQuietly(dataFolder);
+            await CloseQuietly(context).ConfigureAwait(false);
             throw;
         }
     }
+
+    /// <summary>Starts the program's browser ahead of its first page, when none runs yet; completes once it is up.</summary>
+    /// <exception cref="WebViewUnavailableException">No browser was found, or it did not start.</exception>
+    public static async Task StartBrowserAsync(WebViewOptions? options = null, CancellationToken cancellationToken = default)
+    {
+        options ??= new WebViewOptions();
+        var executable = BrowserLocator.Find(options.ExecutablePath)
+            ?? throw new WebViewUnavailableException(NotFoundMessage(options.ExecutablePath));
+        await BrowserHost.TakeAsync(executable, options.Timeout, cancellationToken, forPage: false).ConfigureAwait(false);
+    }
+
+    /// <summary>The browsers this program runs now: one while any view has been opened, none before.</summary>
+    internal static int RunningBrowsers => Open.Count;
 
     /// <summary>The message shown when no browser is found.</summary>
     public static string NotFoundMessage(string? configured) =>
@@ -253,7 +241,7 @@ public sealed class WebView : IAsyncDisposable
     {
         _page.Request += OnRequest;
         _page.FrameNavigated += OnFrameNavigated;
-        _browser.TargetCreated += OnTargetCreated;
+        _context.TargetCreated += OnTargetCreated;
         await _page.SetRequestInterceptionAsync(true).ConfigureAwait(false);
     }
 
@@ -339,8 +327,8 @@ public sealed class WebView : IAsyncDisposable
         return _page.EvaluateExpressionOnNewDocumentAsync(script);
     }
 
-    /// <summary>The pages open in the view's browser: its own, and a window a page opened before it was closed.</summary>
-    internal Task<IPage[]> PagesAsync() => _browser.PagesAsync();
+    /// <summary>The pages open in the view's context: its own, and a window a page opened before it was closed.</summary>
+    internal Task<IPage[]> PagesAsync() => _context.PagesAsync();
 
     /// <summary>Goes one page back in the history, when there is one.</summary>
     public Task GoBackAsync() => _page.GoBackAsync();
@@ -405,16 +393,12 @@ public sealed class WebView : IAsyncDisposable
         }
     }
 
-    /// <summary>Closes the browser and deletes its data folder.</summary>
-    /// <remarks>Every call waits for the same closing, so a second caller knows when the browser is gone.</remarks>
+    /// <summary>Closes the view's page and its context, with what its pages stored; the browser stays for the next view.</summary>
+    /// <remarks>Every call waits for the same closing, so a second caller knows when the page is gone.</remarks>
     public ValueTask DisposeAsync()
     {
         lock (_disposeLock)
-            _disposal ??= Task.Run(async () =>
-            {
-                await CloseQuietly(_browser).ConfigureAwait(false);
-                DeleteQuietly(_dataFolder);
-            });
+            _disposal ??= Task.Run(() => CloseQuietly(_context));
         return new ValueTask(_disposal);
     }
 
@@ -427,40 +411,172 @@ public sealed class WebView : IAsyncDisposable
         _ => PuppeteerSharp.Input.MouseButton.Left,
     };
 
-    private static async Task CloseOnceLaunched(Task<IBrowser> launching, string dataFolder)
+    private static async Task CloseQuietly(IBrowserContext? context)
     {
-        IBrowser browser;
+        if (context is null || context.IsClosed)
+            return;
         try
         {
-            browser = await launching.ConfigureAwait(false);
+            await context.CloseAsync().WaitAsync(TimeSpan.FromSeconds(10)).ConfigureAwait(false);
         }
         catch (Exception)
         {
-            // The launch failed after all: the driver ends the process it started.
-            DeleteQuietly(dataFolder);
-            return;
+            // The browser has gone, or will not answer: its pages went with it, or go when it is closed.
         }
-        await CloseQuietly(browser).ConfigureAwait(false);
+    }
+
+    private static async Task CloseQuietly(IBrowser? browser, string dataFolder)
+    {
+        if (browser is not null)
+        {
+            Open.TryRemove(browser, out _);
+            try
+            {
+                await browser.CloseAsync().WaitAsync(TimeSpan.FromSeconds(10)).ConfigureAwait(false);
+            }
+            catch (Exception)
+            {
+                // A browser that will not close politely is killed.
+                try { browser.Process?.Kill(entireProcessTree: true); } catch (Exception) { }
+            }
+            await browser.DisposeAsync().ConfigureAwait(false);
+            // Its data folder can be deleted only once the browser has stopped writing to it.
+            try { browser.Process?.WaitForExit(5000); } catch (Exception e) when (e is InvalidOperationException or SystemException) { }
+        }
         DeleteQuietly(dataFolder);
     }
 
-    private static async Task CloseQuietly(IBrowser? browser)
+    /// <summary>
+    /// The one browser of the program, started by the first view that asks and kept for every later one; started again
+    /// when it has gone (a crash, a kill). A start that every asker gave up on before it came up is closed as it comes,
+    /// so that no browser runs that no page has used.
+    /// </summary>
+    private sealed class BrowserHost
     {
-        if (browser is null)
-            return;
-        Open.TryRemove(browser, out _);
-        try
+        private static readonly object Gate = new();
+
+        // By executable: a program uses one; a second is for a test's stand-in.
+        private static readonly Dictionary<string, BrowserHost> Hosts = new(StringComparer.Ordinal);
+
+        private readonly string _executable;
+        private readonly string _dataFolder;
+        private readonly Task<IBrowser> _launch;
+        private int _waiting;
+        private bool _used;
+
+        private BrowserHost(string executable, TimeSpan timeout)
         {
-            await browser.CloseAsync().WaitAsync(TimeSpan.FromSeconds(10)).ConfigureAwait(false);
+            _executable = executable;
+            _dataFolder = Directory.CreateTempSubdirectory("vek-webview-").FullName;
+            _launch = LaunchAsync(executable, _dataFolder, timeout);
         }
-        catch (Exception)
+
+        /// <summary>The browser, once up; <paramref name="forPage"/> false for a start ahead of any page.</summary>
+        public static async Task<IBrowser> TakeAsync(string executable, TimeSpan timeout, CancellationToken cancellationToken, bool forPage = true)
         {
-            // A browser that will not close politely is killed.
-            try { browser.Process?.Kill(entireProcessTree: true); } catch (Exception) { }
+            BrowserHost host;
+            lock (Gate)
+            {
+                if (!Hosts.TryGetValue(executable, out var current) || !current.Runs)
+                {
+                    // One that has gone is closed for what it left behind: its data folder, a process that hangs on.
+                    if (current is not null)
+                        _ = current.CloseAsync();
+                    Hosts[executable] = current = new BrowserHost(executable, timeout);
+                }
+                host = current;
+                host._waiting++;
+            }
+            try
+            {
+                var browser = await host._launch.WaitAsync(timeout, cancellationToken).ConfigureAwait(false);
+                lock (Gate)
+                {
+                    host._used |= forPage;
+                    host._waiting--;
+                }
+                return browser;
+            }
+            catch (Exception e)
+            {
+                host.GiveUp();
+                if (e is OperationCanceledException && cancellationToken.IsCancellationRequested)
+                    throw;
+                throw new WebViewUnavailableException($"The web browser '{executable}' did not start: {e.Message}", e);
+            }
         }
-        await browser.DisposeAsync().ConfigureAwait(false);
-        // Its data folder can be deleted only once the browser has stopped writing to it.
-        try { browser.Process?.WaitForExit(5000); } catch (Exception e) when (e is InvalidOperationException or SystemException) { }
+
+        // While it runs, or is still starting.
+        private bool Runs =>
+            !_launch.IsFaulted && !_launch.IsCanceled
+            && (!_launch.IsCompletedSuccessfully || _launch.Result is { IsConnected: true, IsClosed: false });
+
+        // The last asker of a start that no page has used, giving up on it, closes it as it comes.
+        private void GiveUp()
+        {
+            lock (Gate)
+            {
+                _waiting--;
+                if (_waiting > 0 || _used)
+                    return;
+                if (Hosts.TryGetValue(_executable, out var current) && ReferenceEquals(current, this))
+                    Hosts.Remove(_executable);
+            }
+            _ = CloseAsync();
+        }
+
+        private async Task CloseAsync()
+        {
+            IBrowser? browser;
+            try
+            {
+                browser = await _launch.ConfigureAwait(false);
+            }
+            catch (Exception)
+            {
+                // The launch failed: the driver ends the process it started.
+                DeleteQuietly(_dataFolder);
+                return;
+            }
+            await CloseQuietly(browser, _dataFolder).ConfigureAwait(false);
+        }
+
+        private static async Task<IBrowser> LaunchAsync(string executable, string dataFolder, TimeSpan timeout)
+        {
+            var launch = new LaunchOptions
+            {
+                ExecutablePath = BrowserWatchdog.Launcher(executable, dataFolder),
+                Headless = true,
+                Args = BrowserArguments.For(dataFolder, BrowserArguments.RunningAsRoot()),
+                IgnoredDefaultArgs = BrowserArguments.LeftOutDefaults,
+                Timeout = (int)timeout.TotalMilliseconds,
+            };
+            IBrowser browser;
+            try
+            {
+                browser = await Puppeteer.LaunchAsync(launch).ConfigureAwait(false);
+            }
+            catch
+            {
+                DeleteQuietly(dataFolder);
+                throw;
+            }
+            Open[browser] = dataFolder;
+            if (browser.Process is { } process)
+                BrowserWatchdog.Start(Environment.ProcessId, process.Id, dataFolder);
+            // The tab the browser opens with is no view's: each view's page is in a context of its own. Left open it
+            // would keep a renderer process of its own running for nothing.
+            try
+            {
+                foreach (var blank in await browser.PagesAsync().ConfigureAwait(false))
+                    await blank.CloseAsync().ConfigureAwait(false);
+            }
+            catch (PuppeteerException)
+            {
+                // It closed already.
+            }
+            return browser;
+        }
     }
 
     private static void DeleteQuietly(string folder)

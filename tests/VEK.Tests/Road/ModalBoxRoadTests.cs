@@ -202,7 +202,7 @@ public class ModalBoxRoadTests
         Assert.Null(road.Notifications.CurrentlyDisplayed());
         road.ClickAt(input, () => entry);
 
-        road.StepUntil(() => road.Notifications.PendingNotifications.Any(n => n.Message.StartsWith("Shock delivered", StringComparison.Ordinal)), "the shock's message");
+        road.StepUntil(() => road.Notifications.PendingNotifications.Any(n => n.Message.StartsWith("Charge to 150 J", StringComparison.Ordinal)), "the shock's question");
         Assert.Null(road.Menu.CurrentMenu);
         Assert.Equal(arrival, road.Notifications.CurrentNotification?.Message);
         Assert.False(answered);

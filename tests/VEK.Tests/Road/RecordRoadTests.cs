@@ -17,7 +17,7 @@ public class RecordRoadTests
         road.ConfirmMessage(input);
         // No page has been asked for yet, so no browser runs.
         host.RunFrames(60);
-        Assert.False(VEK.Core.UI.WebViews.WebViewController.Inst!.IsSpareBrowserReady || VEK.Core.UI.WebViews.WebViewController.Inst.PrewarmTask is not null,
+        Assert.False(VEK.Core.UI.WebViews.WebViewController.Inst!.IsBrowserAheadReady || VEK.Core.UI.WebViews.WebViewController.Inst.PrewarmTask is not null,
             "a browser was started at the ward before any page was shown");
 
         // Pointing at the clipboard names the record; its menu lists the two charts and the score card.

@@ -42,8 +42,9 @@ public class WebViewController : SceneSingleton<WebViewController>, IEventListen
     public const float PageScale = 0.0011f;
 
     /// <summary>
-    /// Whether, once a page has asked for a browser, one is started ahead for the next page (pages made without the
-    /// template). None runs before the first page: a scenario that shows no page starts no browser.
+    /// Whether, once a page has asked for the browser, it is started again ahead of the next page should it have gone
+    /// (pages made without the template). None runs before the first page: a scenario that shows no page starts no
+    /// browser; every page after it opens in the same one.
     /// </summary>
     public bool startBrowserAhead;
 
@@ -158,55 +159,33 @@ public class WebViewController : SceneSingleton<WebViewController>, IEventListen
             canvas.Scale = PageScale;
             // A chart opened by the bed is read whole: the bed's foot or the blanket nearer the eye hides none of it.
             canvas.DrawOverScene = true;
-            if (TakeSpareBrowser() is { } spare)
-            {
-                canvas.Open(spare);
-                _ = canvas.Enqueue(v => v.ResizeAsync(width, height));
-            }
-            else
-            {
-                canvas.Open(new WebViewOptions { Width = width, Height = height });
-            }
+            canvas.Open(new WebViewOptions { Width = width, Height = height });
             _ = view.Attach(canvas);
-            // The next page finds its browser started.
-            StartSpareBrowser();
+            // The next page finds the browser up.
+            StartBrowserAheadOfNextPage();
         }
         return view;
     }
 
-    private Task<WebView>? _spareBrowser;
+    private Task? _browserAhead;
 
-    /// <summary>Whether a browser started ahead of the next page is ready for it.</summary>
-    public bool IsSpareBrowserReady => _spareBrowser is { IsCompletedSuccessfully: true };
+    /// <summary>Whether the browser started ahead of a page is up.</summary>
+    public bool IsBrowserAheadReady => _browserAhead is { IsCompletedSuccessfully: true };
 
-    // Pages made without the template each run in a browser of their own; after the first, one is started ahead so
-    // that the next page shows without waiting for a browser to start.
-    private void StartSpareBrowser()
+    // The program's one browser serves every page; after the first page it is started again ahead of the next should
+    // it have gone, so that the next page shows without waiting for a browser to start.
+    private void StartBrowserAheadOfNextPage()
     {
-        if (useBrowser && startBrowserAhead && webViewTemplate is null && _spareBrowser is null)
-            _spareBrowser = WebView.StartAsync(new WebViewOptions { Width = DefaultWidth, Height = DefaultHeight });
+        if (useBrowser && startBrowserAhead && webViewTemplate is null && _browserAhead is not { IsCompleted: false })
+            _browserAhead = WebView.StartBrowserAsync(new WebViewOptions { Width = DefaultWidth, Height = DefaultHeight });
     }
 
     /// <summary>Starts the browser for the next page now, as a first page does; none where pages are made without one.</summary>
-    internal Task<WebView>? StartBrowserAhead()
+    internal Task? StartBrowserAhead()
     {
-        StartSpareBrowser();
-        return _spareBrowser;
+        StartBrowserAheadOfNextPage();
+        return _browserAhead;
     }
-
-    private Task<WebView>? TakeSpareBrowser()
-    {
-        var spare = _spareBrowser;
-        _spareBrowser = null;
-        return spare is { IsFaulted: true } or { IsCanceled: true } ? null : spare;
-    }
-
-    private void DisposeSpareBrowser()
-    {
-        var spare = TakeSpareBrowser();
-        spare?.ContinueWith(t => { if (t.IsCompletedSuccessfully) _ = t.Result.DisposeAsync().AsTask(); }, TaskScheduler.Default);
-    }
-
 
     /// <summary>How long the pre-warm waits for the template's web view to report itself initialised.</summary>
     public static TimeSpan PrewarmTimeout { get; set; } = TimeSpan.FromSeconds(30);
@@ -521,7 +500,6 @@ public class WebViewController : SceneSingleton<WebViewController>, IEventListen
 
     protected override void OnDestroy()
     {
-        DisposeSpareBrowser();
         _views.Clear();
         _spawnedWebViews.Clear();
         _instanceObjects.Clear();

@@ -6,11 +6,11 @@ using Newtonsoft.Json.Serialization;
 namespace VEK.Engine.Common.Helpers;
 
 /// <summary>
-/// Contracts for one read, let go after it: a member is reached through a delegate bound to its own accessor (a field
-/// through reflection) and a record is made through the runtime's activator, where the default contracts generate and
-/// compile a method for each, which a read that runs once pays for in full.
+/// Contracts whose members are reached through delegates bound to their own accessors (a field through reflection) and
+/// whose records are made through the runtime's activator, where the default contracts generate and compile a method
+/// for each: the first read of a record type compiles nothing, and later reads through the same resolver run as fast.
 /// </summary>
-public sealed class ReadOnceContractResolver : DefaultContractResolver
+public sealed class BoundContractResolver : DefaultContractResolver
 {
     protected override IValueProvider CreateMemberValueProvider(MemberInfo member) => member switch
     {

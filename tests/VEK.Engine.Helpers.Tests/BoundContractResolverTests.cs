@@ -5,7 +5,7 @@ using VEK.Engine.Common.Helpers;
 namespace VEK.Engine.Helpers.Tests;
 
 [UseCulture("en-us")]
-public class ReadOnceContractResolverTests
+public class BoundContractResolverTests
 {
     public enum Acuity
     {
@@ -87,8 +87,8 @@ public class ReadOnceContractResolverTests
         // Interface-typed list entries are read as the class the interface names through the serializer's own settings.
         var settings = Settings(new DefaultContractResolver());
         var reference = JsonConvert.DeserializeObject<ChartWithNotes>(ChartJson, settings)!;
-        var read = Read<ChartWithNotes>(ChartJson, new ReadOnceContractResolver())!;
-        Assert.Equal(JsonConvert.SerializeObject(reference, settings), JsonConvert.SerializeObject(read, Settings(new ReadOnceContractResolver())));
+        var read = Read<ChartWithNotes>(ChartJson, new BoundContractResolver())!;
+        Assert.Equal(JsonConvert.SerializeObject(reference, settings), JsonConvert.SerializeObject(read, Settings(new BoundContractResolver())));
         Assert.Equal(("Ward 7", 12, 70.5, Acuity.High, TimeSpan.FromMinutes(90), "West", "B"),
             (read.Name, read.Beds, read.Weight, read.Acuity, read.Round, read.Ward, read.Bay));
         Assert.Equal(["a", "b"], read.Notes.Select(n => n.Text));
@@ -112,7 +112,7 @@ public class ReadOnceContractResolverTests
     public void ABrokenTextFailsWithTheDefaultContractsFault(string json, Type type)
     {
         var expected = Record.Exception(() => JsonConvert.DeserializeObject(json, type, Settings(new DefaultContractResolver())));
-        var actual = Record.Exception(() => JsonConvert.DeserializeObject(json, type, Settings(new ReadOnceContractResolver())));
+        var actual = Record.Exception(() => JsonConvert.DeserializeObject(json, type, Settings(new BoundContractResolver())));
         Assert.NotNull(expected);
         Assert.Equal(expected.GetType(), actual?.GetType());
         Assert.Equal(expected.Message, actual!.Message);

@@ -1,0 +1,25 @@
+using Newtonsoft.Json.Linq;
+
+namespace VEK.Engine.Tests;
+
+/// <summary>What a read of a scenario file costs once the program has read one before.</summary>
+public class ScenarioReadCostTests
+{
+    [Fact]
+    public void ALaterReadOfTheBundledScenarioAllocatesFarLessThanADocumentTreeOfItsText()
+    {
+        var json = DemoScenario.Json();
+        LocalScenarioInfo.LoadScenario(json, LocalScenarioInfo.JsonExtension);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        JToken.Parse(json);
+        var tree = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        LocalScenarioInfo.LoadScenario(json, LocalScenarioInfo.JsonExtension);
+        var read = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The records themselves are about a quarter of the tree; the record types' descriptions built again for the
+        // read would take it past the tree's size.
+        Assert.True(read < tree / 2, $"The second read allocated {read:N0} bytes against {tree:N0} for the document tree.");
+    }
+}
