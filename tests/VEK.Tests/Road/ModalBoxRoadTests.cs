@@ -275,6 +275,10 @@ public class ModalBoxRoadTests
         {
             RaiseTheRefusal(road, input);
             road.PointAt(input, () => road.Button("Medications").Transform.Position);
+            // The box stands across the view, the button behind it, so that the band under the crosshair is the box's face.
+            var box = road.Notifications.CurrentlyDisplayed()!.Transform;
+            var eye = Platform.Game.Rendering.Camera.Main!.Transform;
+            box.Position = eye.Position + (eye.Forward * Vector3.Distance(eye.Position, box.Position));
             host.RunFrames(5);
             return road.PointerLabel;
         });
