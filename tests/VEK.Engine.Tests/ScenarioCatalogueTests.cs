@@ -66,7 +66,7 @@ public sealed class ScenarioCatalogueTests : IDisposable
         var fromXml = catalogue.LoadScenario<IScenario>(DemoScenario.Code, ".xml")!;
         Assert.Same(fromXml, DependencyContainer.GetInstance<IScenario>());
 
-        Assert.Equal(fromXml.SerializeJson(), fromJson.SerializeJson());
+        Assert.Equal(DemoScenario.WithOwnMessages(fromXml).SerializeJson(), fromJson.SerializeJson());
         Assert.Equal("Margaret Hughes [RSP101UK]", fromJson.Title);
         Assert.Contains(fromJson.ConfirmationBoxMessages, m => m.ActionCategory == "Scenario" && m.CategoryCommand == "Exit");
         Assert.Contains(fromJson.Actions, a => a.Code == "ACDOX001");
@@ -112,7 +112,7 @@ public sealed class ScenarioCatalogueTests : IDisposable
         Assert.Same(fromXml, DependencyContainer.GetInstance<IScenario>());
         var fromJson = LocalScenarioInfo.LoadScenario(DemoScenario.Json(), ".json");
         Assert.Same(fromJson, DependencyContainer.GetInstance<IScenario>());
-        Assert.Equal(fromXml.SerializeJson(), fromJson.SerializeJson());
+        Assert.Equal(DemoScenario.WithOwnMessages(fromXml).SerializeJson(), fromJson.SerializeJson());
 
         Assert.Equal("Scenario file extension '.txt' is not supported.",
             Assert.Throws<NotSupportedException>(() => LocalScenarioInfo.LoadScenario("{}", ".txt")).Message);
