@@ -1,3 +1,5 @@
+using Newtonsoft.Json.Linq;
+using VEK.Definitions.Interfaces;
 using VEK.Engine.Common.DataSet;
 using VEK.Engine.Common.ScenarioModels;
 
@@ -15,26 +17,23 @@ internal static class DemoScenario
     public static string Json() => File.ReadAllText(Path.Combine(Folder, Code + ".json"));
 
     /// <summary>
-    /// The JSON form as the serializer writes the scenario read from the XML form, with the demo's own confirmation
-    /// message, which the XML form has no table for.
+    /// The JSON form as the serializer writes the scenario read from the XML form, with the JSON form's own
+    /// confirmation messages: the XML form has no table for them.
     /// </summary>
-    public static string SerializedXml()
-    {
-        var scenario = VekData.ReadScenarioXml(new StringReader(Xml()));
-        WithOwnMessages(scenario);
-        return scenario.SerializeJson();
-    }
+    public static string SerializedXml() => WithJsonConfirmationMessages(VekData.ReadScenarioXml(new StringReader(Xml()))).SerializeJson();
 
-    /// <summary>Gives a scenario read from the XML form the demo's own confirmation message first, as the JSON form holds it.</summary>
-    public static VEK.Definitions.Interfaces.IScenario WithOwnMessages(VEK.Definitions.Interfaces.IScenario scenario)
+    /// <summary>Gives a scenario read from the XML form the confirmation messages the JSON form holds.</summary>
+    public static IScenario WithJsonConfirmationMessages(IScenario fromXml)
     {
-        scenario.ConfirmationBoxMessages.Insert(0, new ConfirmationBoxMessageModel
-        {
-            ActionCategory = "Oxygen",
-            CategoryCommand = "Remove",
-            Message = "Are you sure you want to remove the oxygen?",
-        });
-        return scenario;
+        fromXml.ConfirmationBoxMessages = JObject.Parse(Json())["ConfirmationBoxMessages"]!
+            .Select(m => (IConfirmationBoxMessage)new ConfirmationBoxMessageModel
+            {
+                ActionCategory = (string?)m["ActionCategory"],
+                CategoryCommand = (string?)m["CategoryCommand"],
+                Message = (string?)m["Message"],
+            })
+            .ToList();
+        return fromXml;
     }
 
     public static string XmlWithCode(string code) =>
