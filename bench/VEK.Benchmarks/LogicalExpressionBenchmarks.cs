@@ -57,6 +57,19 @@ public class LogicalExpressionBenchmarks
     [Benchmark]
     public object? BuildFortyThousandCodesJoinedByCommas() => VEK.Engine.ActionExpression.Build(ManyJoinedByCommas, ManyCodes, commaAsOr: true);
 
+    // Twenty thousand expected states of one state name joined by OR, all different: each is compared with its few
+    // equals, not with every state before it.
+    private static readonly string ManyStatesOfOneName = string.Join(" OR ", Enumerable.Range(0, 20_000).Select(i => "PT1.mood = s" + Word(i)));
+
+    private static string Word(int i) => string.Concat((char)('a' + i / 17576 % 26), (char)('a' + i / 676 % 26), (char)('a' + i / 26 % 26), (char)('a' + i % 26));
+
+    [Benchmark]
+    public LogicalNode BuildTwentyThousandStatesOfOneName()
+    {
+        using var tokenizer = new Tokenizer(ExpressionType.LogicalExpression, ManyStatesOfOneName);
+        return new Parser(tokenizer.Tokenize()).ParseBoolean();
+    }
+
     // A code and four thousand action groups (40 KB) over an island of a thousand codes: each group costs its matches,
     // and makes no pattern.
     private static readonly List<string> IslandCodes = [.. Enumerable.Range(0, 1000).Select(i => "ACDX" + (char)('A' + i / 100) + (i % 100).ToString("D3", CultureInfo.InvariantCulture))];

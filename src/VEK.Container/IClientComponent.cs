@@ -25,7 +25,9 @@ public static class ClientComponentServices
     public static T? Find<T>(IVEKContainer? services) where T : class =>
         services is not null && services.TryGet<T>(out var found) ? found : null;
 
-    /// <summary>Makes every global container from now on serve what <paramref name="current"/> says on each request.</summary>
-    public static void ServeFromEveryGlobal<T>(Func<T?> current) where T : class =>
-        VEKContainer.InstallIntoEveryGlobal(container => container.RegisterPerRequest(_ => current()));
+    /// <summary>Makes the global containers serve <paramref name="instance"/> as the current <typeparamref name="T"/> until <see cref="LetGo{T}"/>.</summary>
+    public static void Hold<T>(T instance) where T : class => VEKContainer.HoldInEveryGlobal(typeof(T), instance);
+
+    /// <summary>Ends the hold of <paramref name="instance"/>: the global containers serve no <typeparamref name="T"/> unless another took its place.</summary>
+    public static void LetGo<T>(T instance) where T : class => VEKContainer.LetGoInEveryGlobal(typeof(T), instance);
 }

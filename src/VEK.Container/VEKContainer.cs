@@ -19,6 +19,8 @@ public class VEKContainer : Behaviour, IVEKContainer
     private static readonly List<Action<IVEKContainer>> s_globalInstallers = [];
     private static Dictionary<Scene, VEKContainer> _sceneContainers = [];
     private static List<GameObject> _rootObjects = [];
+    // What every global container holds, so that a global configured later holds it too.
+    private static readonly Dictionary<Type, object> s_heldInEveryGlobal = [];
 
     [SerializeField]
     private EventFunction enabledEventFunctions = EventFunction.FixedUpdate | EventFunction.Update | EventFunction.LateUpdate;
@@ -33,6 +35,8 @@ public class VEKContainer : Behaviour, IVEKContainer
     private readonly Dictionary<Type, Func<IVEKContainer, object?>> _factories = [];
     private readonly List<(Type Type, Type[] Dependencies, Func<VEKContainer, object?> Factory)> _lazyWithDependencies = [];
     private readonly Dictionary<Type, List<Action<object?>>> _retrievalRequests = [];
+    // Objects that serve their kind while they live; held, not owned: never disposed nor given the frame calls.
+    private readonly Dictionary<Type, object> _held = [];
     // Bumped when the services are forgotten, so that a frame walk in progress stops.
     private int _generation;
 
@@ -71,6 +75,31 @@ public class VEKContainer : Behaviour, IVEKContainer
         ArgumentNullException.ThrowIfNull(install);
         lock (s_globalInstallers)
             s_globalInstallers.Add(install);
+    }
+
+    /// <summary>
+    /// Makes the global container, and every one configured as global from now on, serve <paramref name="instance"/>
+    /// for <paramref name="type"/> until it is let go; a later instance of the same kind takes its place.
+    /// </summary>
+    public static void HoldInEveryGlobal(Type type, object instance)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(instance);
+        if (!type.IsInstanceOfType(instance))
+            throw new ArgumentException("Type of instance does not match.", nameof(instance));
+        s_heldInEveryGlobal[type] = instance;
+        if (IsAlive(_global))
+            _global._held[type] = instance;
+    }
+
+    /// <summary>Ends <see cref="HoldInEveryGlobal"/> of <paramref name="instance"/>; another instance held since stays.</summary>
+    public static void LetGoInEveryGlobal(Type type, object instance)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (s_heldInEveryGlobal.TryGetValue(type, out var held) && ReferenceEquals(held, instance))
+            s_heldInEveryGlobal.Remove(type);
+        if (IsAlive(_global) && _global._held.TryGetValue(type, out var inGlobal) && ReferenceEquals(inGlobal, instance))
+            _global._held.Remove(type);
     }
 
     /// <summary>True when a global container is configured; creates nothing.</summary>
@@ -295,6 +324,7 @@ public class VEKContainer : Behaviour, IVEKContainer
         _lazyInstances.Clear();
         _factories.Clear();
         _lazyWithDependencies.Clear();
+        _held.Clear();
         _generation++;
         if (_global == this)
             _global = null;
@@ -317,6 +347,8 @@ public class VEKContainer : Behaviour, IVEKContainer
         _global = this;
         if (dontDestroyOnLoad && Application.IsPlaying)
             KeepAcrossLoads(this);
+        foreach (var (type, instance) in s_heldInEveryGlobal)
+            _held[type] = instance;
         Action<IVEKContainer>[] installers;
         lock (s_globalInstallers)
             installers = [.. s_globalInstallers];
@@ -420,6 +452,8 @@ public class VEKContainer : Behaviour, IVEKContainer
             instance = factory(this);
             return true;
         }
+        if (_held.TryGetValue(type, out instance))
+            return true;
         return false;
     }
 

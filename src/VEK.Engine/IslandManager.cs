@@ -683,6 +683,7 @@ public partial class IslandManager : IIslandManager
     /// Asked with the action code before a fired event's action runs: false keeps it from this engine. A team
     /// session's follower says false, since the room's events are the master's and reach it as the master's actions.
     /// </summary>
+    [JsonIgnore]
     public Func<string, bool>? RunsEventAction { get; set; }
 
     // A fired event's action runs for the scenario's player; its failure is logged, never passed on.

@@ -419,6 +419,46 @@ public class ContainerTests
         Assert.False(global.TryGet<Counter>(out _));
     }
 
+    // Its own kind, so that no other test's holding meets it.
+    private sealed class HeldCounter : Counter;
+
+    [Fact]
+    public void AHeldObjectServesFromTheGlobalContainerAndEveryLaterOneUntilItIsLetGoButIsNeitherCalledNorDisposed()
+    {
+        using var host = NewHost();
+        var (_, _, island, _) = Ward();
+        var first = new HeldCounter();
+        var second = new HeldCounter();
+        try
+        {
+            // Held before any global container exists, it is there when one is made.
+            VEKContainer.HoldInEveryGlobal(typeof(HeldCounter), first);
+            Assert.Same(first, island.Get<HeldCounter>());
+            VEKContainer.HoldInEveryGlobal(typeof(HeldCounter), second);
+            Assert.Same(second, island.Get<HeldCounter>());
+
+            // Letting go of one that was replaced leaves the later one.
+            VEKContainer.LetGoInEveryGlobal(typeof(HeldCounter), first);
+            Assert.Same(second, VEKContainer.Global.Get<HeldCounter>());
+            host.RunFrames(2);
+            Assert.Equal(0, second.Updates);
+
+            VEKContainer.ResetStaticFields();
+            Assert.Equal(0, second.Disposals);
+            Assert.Same(second, VEKContainer.Global.Get<HeldCounter>());
+
+            VEKContainer.LetGoInEveryGlobal(typeof(HeldCounter), second);
+            Assert.False(island.TryGet<HeldCounter>(out _));
+            VEKContainer.ResetStaticFields();
+            Assert.False(VEKContainer.Global.TryGet<HeldCounter>(out _));
+        }
+        finally
+        {
+            VEKContainer.LetGoInEveryGlobal(typeof(HeldCounter), second);
+            VEKContainer.ResetStaticFields();
+        }
+    }
+
     [Fact]
     public void IsNullTurnsADestroyedObjectIntoATrueNull()
     {

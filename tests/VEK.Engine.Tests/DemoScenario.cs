@@ -1,3 +1,5 @@
+using Newtonsoft.Json.Linq;
+using VEK.Definitions.Interfaces;
 using VEK.Engine.Common.DataSet;
 using VEK.Engine.Common.ScenarioModels;
 
@@ -14,8 +16,25 @@ internal static class DemoScenario
 
     public static string Json() => File.ReadAllText(Path.Combine(Folder, Code + ".json"));
 
-    /// <summary>The JSON form as the serializer writes the scenario read from the XML form.</summary>
-    public static string SerializedXml() => VekData.ReadScenarioXml(new StringReader(Xml())).SerializeJson();
+    /// <summary>
+    /// The JSON form as the serializer writes the scenario read from the XML form, with the JSON form's own
+    /// confirmation messages: the XML form has no table for them.
+    /// </summary>
+    public static string SerializedXml() => WithJsonConfirmationMessages(VekData.ReadScenarioXml(new StringReader(Xml()))).SerializeJson();
+
+    /// <summary>Gives a scenario read from the XML form the confirmation messages the JSON form holds.</summary>
+    public static IScenario WithJsonConfirmationMessages(IScenario fromXml)
+    {
+        fromXml.ConfirmationBoxMessages = JObject.Parse(Json())["ConfirmationBoxMessages"]!
+            .Select(m => (IConfirmationBoxMessage)new ConfirmationBoxMessageModel
+            {
+                ActionCategory = (string?)m["ActionCategory"],
+                CategoryCommand = (string?)m["CategoryCommand"],
+                Message = (string?)m["Message"],
+            })
+            .ToList();
+        return fromXml;
+    }
 
     public static string XmlWithCode(string code) =>
         Xml().Replace("<ScenarioCode>" + Code + "</ScenarioCode>", "<ScenarioCode>" + code + "</ScenarioCode>", StringComparison.Ordinal);

@@ -66,7 +66,7 @@ public sealed class ScenarioCatalogueTests : IDisposable
         var fromXml = catalogue.LoadScenario<IScenario>(DemoScenario.Code, ".xml")!;
         Assert.Same(fromXml, DependencyContainer.GetInstance<IScenario>());
 
-        Assert.Equal(fromXml.SerializeJson(), fromJson.SerializeJson());
+        AssertAlike(fromXml, fromJson);
         Assert.Equal("Margaret Hughes [RSP101UK]", fromJson.Title);
         Assert.Contains(fromJson.ConfirmationBoxMessages, m => m.ActionCategory == "Scenario" && m.CategoryCommand == "Exit");
         Assert.Contains(fromJson.Actions, a => a.Code == "ACDOX001");
@@ -105,6 +105,19 @@ public sealed class ScenarioCatalogueTests : IDisposable
         Assert.Equal(scenario2.Version, VEK.Engine.Common.ScenarioLobbyData.FromScenario(scenario2, "abc.json").Version);
     }
 
+    /// <summary>
+    /// The XML form has no table for a scenario's own questions: the JSON form holds them before the defaults both get.
+    /// Apart from those the two forms read alike.
+    /// </summary>
+    private static void AssertAlike(IScenario fromXml, IScenario fromJson)
+    {
+        var xmlMessages = fromXml.ConfirmationBoxMessages.Select(m => (m.ActionCategory, m.CategoryCommand, m.Message)).ToList();
+        var jsonMessages = fromJson.ConfirmationBoxMessages.Select(m => (m.ActionCategory, m.CategoryCommand, m.Message)).ToList();
+        Assert.Equal(xmlMessages, jsonMessages.Skip(jsonMessages.Count - xmlMessages.Count));
+        fromXml.ConfirmationBoxMessages = fromJson.ConfirmationBoxMessages;
+        Assert.Equal(fromXml.SerializeJson(), fromJson.SerializeJson());
+    }
+
     [Fact]
     public void StaticLoadReadsBothFormsAndRefusesOtherTypes()
     {
@@ -112,7 +125,7 @@ public sealed class ScenarioCatalogueTests : IDisposable
         Assert.Same(fromXml, DependencyContainer.GetInstance<IScenario>());
         var fromJson = LocalScenarioInfo.LoadScenario(DemoScenario.Json(), ".json");
         Assert.Same(fromJson, DependencyContainer.GetInstance<IScenario>());
-        Assert.Equal(fromXml.SerializeJson(), fromJson.SerializeJson());
+        AssertAlike(fromXml, fromJson);
 
         Assert.Equal("Scenario file extension '.txt' is not supported.",
             Assert.Throws<NotSupportedException>(() => LocalScenarioInfo.LoadScenario("{}", ".txt")).Message);

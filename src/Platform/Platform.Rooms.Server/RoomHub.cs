@@ -84,7 +84,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
             throw Refuse(s, op, "the player is in a room already");
         RoomSnapshot snapshot;
         PlayerMessage joined;
-        (RoomMember Member, int[] Destroyed, int NewMaster, long Revision)? replaced = null;
+        (string Connection, string NickName, int[] Destroyed, long Revision)? replaced = null;
         var now = clock.GetUtcNow();
         // Players whose instance died hold no place: they go before anyone is checked against them.
         if (!string.IsNullOrWhiteSpace(Settings.Redis))
@@ -127,21 +127,24 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
                 else if (!room.Admits(s.Institution))
                     throw new HubException($"There is no room named \"{name}\".");
                 // A user is in a room once: a new connection of a user the room holds (an old connection broken
-                // unnoticed) takes the old place; one the room let go (a program started again after a crash) comes
-                // back. Either way the player's own properties (role, avatar, location) come with it.
+                // unnoticed, a room server killed and started again) takes the old place as it stands, its actor
+                // number and the master role included, and the others see no one leave; one the room let go (a
+                // program started again after a crash) comes back. Either way the player's own properties (role,
+                // avatar, location) come with it.
                 replaced = null;
-                var carried = new Dictionary<string, WireValue>(StringComparer.Ordinal);
                 var known = !created && Settings.Auth.Enabled;
+                var lease = (now + Settings.PlayerLease).ToUnixTimeMilliseconds();
                 if (known && room.Players.Find(p => p.UserId == s.UserId) is { } old)
                 {
-                    var (gone, master) = room.Remove(old);
-                    replaced = (old, gone, master, room.Revision);
-                    carried = new(old.Properties, StringComparer.Ordinal);
+                    if (s.NickName.Length > 0 && room.Players.Any(p => p != old && p.NickName == s.NickName))
+                        throw new HubException($"The room \"{name}\" has a player named \"{s.NickName}\" already.");
+                    replaced = (old.ConnectionId, old.NickName, room.ReleaseObjects(old), room.Revision);
+                    (old.ConnectionId, old.NickName, old.LeaseUntilMs) = (s.ConnectionId, s.NickName, lease);
+                    return new RoomWork<(RoomSnapshot, PlayerMessage)>((room.ToSnapshot(old.ActorNumber, false), Room.ToMessage(old)), room);
                 }
                 Dictionary<string, WireValue>? kept = null;
                 var returning = known && room.Departed.Remove(s.UserId, out kept);
-                if (replaced is null && kept is not null)
-                    carried = new(kept, StringComparer.Ordinal);
+                var carried = kept is null ? new Dictionary<string, WireValue>(StringComparer.Ordinal) : new(kept, StringComparer.Ordinal);
                 if (!created)
                 {
                     if (!room.IsOpen && !returning)
@@ -158,7 +161,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
                 var member = new RoomMember
                 {
                     ActorNumber = room.NextActor++, UserId = s.UserId, NickName = s.NickName, ConnectionId = s.ConnectionId,
-                    LeaseUntilMs = (now + Settings.PlayerLease).ToUnixTimeMilliseconds(),
+                    LeaseUntilMs = lease,
                     Properties = carried,
                 };
                 room.Players.Add(member);
@@ -184,9 +187,14 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
             await store.GiveBackPlace(madeKey, madePlace);
         if (replaced is { } was)
         {
-            registry.LetGo(was.Member.ConnectionId, name);
-            LeaveGroup(Groups, was.Member.ConnectionId, group);
-            await TellLeft(Clients.OthersInGroup(group), was.Revision, was.Member.ActorNumber, was.Destroyed, was.NewMaster);
+            registry.LetGo(was.Connection, name);
+            LeaveGroup(Groups, was.Connection, group);
+            // The old connection's networked objects went with it; the player makes its own again.
+            foreach (var id in was.Destroyed)
+                await Clients.OthersInGroup(group).SendAsync(RoomHubNames.OnViewDestroyed, was.Revision, id);
+            // Its token may name it anew (a renamed login).
+            if (was.NickName != s.NickName)
+                await Clients.OthersInGroup(group).SendAsync(RoomHubNames.OnNickName, snapshot.Revision, snapshot.LocalActor, s.NickName);
         }
         await Groups.RemoveFromGroupAsync(Context.ConnectionId, RoomRegistry.LobbyGroup(s.GameVersion, s.Institution));
         await Clients.Caller.SendAsync(RoomHubNames.OnJoinedRoom, snapshot);

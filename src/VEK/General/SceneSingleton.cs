@@ -17,17 +17,13 @@ public abstract class SceneSingleton<T> : Behaviour
     /// <summary>The current instance as the container a client component was handed serves it; none before one wakes, or without a container.</summary>
     public static T? From(IVEKContainer? services) => ClientComponentServices.Find<T>(services);
 
-    // Client components take the current instance from the container they are handed: every global container serves
-    // it from the first use of the kind, the one already configured included.
-    static SceneSingleton()
+    /// <summary>Makes this instance current, held by the global containers; a derived component that wakes calls this first.</summary>
+    protected override void Awake()
     {
-        ClientComponentServices.ServeFromEveryGlobal(() => Inst);
-        if (VEKContainer.IsGlobalConfigured)
-            VEKContainer.Global.RegisterPerRequest(_ => Inst);
+        Inst = this as T;
+        if (Inst is not null)
+            ClientComponentServices.Hold(Inst);
     }
-
-    /// <summary>Makes this instance current; a derived component that wakes calls this first.</summary>
-    protected override void Awake() => Inst = this as T;
 
     /// <summary>Clears <see cref="Inst"/> when it is this instance; a derived component calls this when destroyed.</summary>
     /// <remarks>
@@ -38,5 +34,7 @@ public abstract class SceneSingleton<T> : Behaviour
     {
         if (ReferenceEquals(Inst, this))
             Inst = null;
+        if (this is T self)
+            ClientComponentServices.LetGo(self);
     }
 }

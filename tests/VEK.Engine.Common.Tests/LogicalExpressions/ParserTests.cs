@@ -203,6 +203,40 @@ public class OperatorNodeAddTests
         Assert.Equal(fillers + 7, node.Nodes.Count);
     }
 
+    // An expected state that counts how often its text is read: each read is one look at the child.
+    private sealed class CountedState(string text)
+    {
+        public static int Reads;
+
+        public override string ToString()
+        {
+            Reads++;
+            return text;
+        }
+    }
+
+    [Fact]
+    public void Add_ComparesAStateWithTheFewChildrenOfItsNameAndExpectedStateWhateverTheirNumber()
+    {
+        const int Count = 20_000;
+        var node = new OperatorNode(OperatorType.OR);
+        CountedState.Reads = 0;
+        // As the parser adds them: the leaf first, its expected state once its comparison is read.
+        for (var i = 0; i < Count; i++)
+        {
+            var state = ActorStateNode.Create(ActorStateExpression.Create("PT1", "mood", "default"));
+            node.Add(state);
+            state.NodeExpression!.Limit = new CountedState("mood" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        // Each child was looked at a few times, not once for every child after it (two hundred million looks).
+        Assert.InRange(CountedState.Reads, Count, 10 * Count);
+        var again = ActorStateNode.Create(ActorStateExpression.Create("PT1", "mood", "default"));
+        again.NodeExpression!.Limit = "mood7";
+        Assert.Throws<Exception>(() => node.Add(again));
+        Assert.Equal(Count, node.Nodes.Count);
+    }
+
     [Fact]
     public void Add_SeesChildrenPutInTheListDirectly()
     {

@@ -34,6 +34,19 @@ public class ArrestCourseTests
 
     private static readonly (string, string)[] InVf = [("defib.rhythm", "vfcoarse"), .. Arrested];
 
+    // The pads' message leaves the rhythm for the trainee to read off the screen.
+    private static readonly (string, string)[] PadsMessage =
+        [("text", "~his rhythm shows on the defibrillator's screen"), ("text", "!shockable"), ("text", "!ventricular fibrillation"), ("text", "!sinus rhythm")];
+
+    // The shock asks first, in the words of the safety check, and is followed at once by 2 minutes of CPR: nothing
+    // that needs a pulse is measured until the rhythm check, and the nurse is back on his chest.
+    private static readonly (string, string)[] ShockThenCpr =
+    [
+        ("text", "~\"Stand clear, oxygen away!\""), ("text", "~Shock delivered (150 J)"), ("text", "!Rhythm check"), ("text", "!sinus rhythm"),
+        ("nurse", "Compressions"), ("nurse.hands", "on his chest"), ("nurse.stance", "leaning"), ("menu.defib", "!Start chest compressions"), ("menu.oxygen", ""),
+        ("monitor.hr", "--"), ("monitor.spo2", "--"), ("monitor.bp", "--"), ("telemetry.hr", "--"), ("defib.hr", "--"),
+    ];
+
     // After the shock: sinus tachycardia, a low-normal pressure, saturations short of normal, lying flat.
     private static readonly (string, string)[] AfterRosc =
     [
@@ -93,10 +106,13 @@ public class ArrestCourseTests
             // While they run, starting compressions is not offered again; no oxygen mask yet, the breaths come by bag and mask.
             new("compressions", "ACCPR001", 10, [("text", "~compressions"), ("nurse", "Compressions"), ("nurse.hands", "on his chest"), ("nurse.stance", "leaning"),
                 ("menu.defib", "!Start chest compressions"), ("menu.oxygen", ""), .. Arrested, .. PadsOff]),
-            new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
-            // Everyone stands clear for the shock: the nurse stops at once and steps back.
-            // The message says what the screens show at that moment: his rate is not yet fast.
-            new("one shock", "ACDEF002", 3, [("text", "~Shock delivered"), ("text", "!tachycardia"), ("nurse.stance", "upright"), .. JustAfterTheShock]),
+            new("pads on", "ACDEF001", 2, [.. PadsMessage, .. InVf]),
+            // Everyone stands clear for the shock, then CPR resumes at once for 2 minutes before the rhythm check.
+            new("one shock", "ACDEF002", 10, [.. ShockThenCpr, ("text", "~CPR resumes at once")]) { Answer = "Yes" },
+            new("two minutes of CPR", null, 100, [("text", ""), .. Arrested]),
+            // At the rhythm check the nurse stops and stands back; the message says what the screens show at that
+            // moment: his rate is not yet fast.
+            new("the rhythm check", null, 13, [("text", "~Rhythm check after 2 minutes of CPR"), ("text", "!tachycardia"), ("nurse.stance", "upright"), .. JustAfterTheShock]),
             new("his circulation coming back", null, 9, HalfwayBack),
             new("his circulation back", null, 18, [("nurse", "BedRight"), ("nurse.stance", "upright"), ("menu.defib", "~Start chest compressions"),
                 ("menu.oxygen", "Non-rebreather mask at 15 L/min"), ("mask", "off"), .. TwentySecondsOn]),
@@ -119,9 +135,10 @@ public class ArrestCourseTests
         ["a shock without a call"] = [
             Handover,
             new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
-            new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
-            // Nobody started compressions, so the message of the shock speaks of none.
-            new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), ("text", "!CPR"), .. TwentySecondsOn]),
+            new("pads on", "ACDEF001", 2, [.. PadsMessage, .. InVf]),
+            // Nobody started compressions, so the message of the shock starts them.
+            new("one shock", "ACDEF002", 10, [.. ShockThenCpr, ("text", "~Start CPR at once"), ("text", "!resumes")]) { Answer = "Yes" },
+            new("the rhythm check", null, 140, TwentySecondsOn),
             new("compressions once his pulse is back", "ACCPR001", 5, [("text", "~not indicated"), ("text", "!starts chest compressions"), .. TwentySecondsOn]),
             new("the end", "ACEND001", 5, ("text", "~2222 was never called"), ("text", "!Hand over to the arrest team")) { Answer = "Yes" },
         ],
@@ -130,8 +147,8 @@ public class ArrestCourseTests
             Handover,
             new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
             new("the arrest call", "ACCOM001", 2, ("text", "~Switchboard")),
-            new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
-            new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. TwentySecondsOn]),
+            new("pads on", "ACDEF001", 2, [.. PadsMessage, .. InVf]),
+            new("one shock", "ACDEF002", 150, [("text", "~Shock delivered"), .. TwentySecondsOn]) { Answer = "Yes" },
             new("response checked after the shock", "ACASS001", 2, ("text", "~opens his eyes when you speak"), ("chart.consciousness", "Voice 3")),
             new("the end", "ACEND001", 5, ("text", "~left on air"), ("text", "~94 to 98 %")) { Answer = "Yes" },
         ],
@@ -147,8 +164,8 @@ public class ArrestCourseTests
         ["the mask on while his circulation comes back"] = [
             Handover,
             new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
-            new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
-            new("one shock", "ACDEF002", 5, [("text", "~Shock delivered"), ("menu.oxygen", "Non-rebreather mask at 15 L/min")]),
+            new("pads on", "ACDEF001", 2, [.. PadsMessage, .. InVf]),
+            new("one shock and 2 minutes of CPR", "ACDEF002", 125, [("text", "~Shock delivered"), ("text", "~Rhythm check"), ("menu.oxygen", "Non-rebreather mask at 15 L/min")]) { Answer = "Yes" },
             new("the mask on", "ACDOX005", 20, [("text", "~non-rebreather mask"), ("mask", "on"), ("monitor.spo2", "93"), ("telemetry.spo2", "93"), ("monitor.hr", "104")]),
             // A gas taken at once on the mask reads the oxygen it is on and a pO2 that goes with his saturation of 93 %.
             new("a blood gas at once on the mask", "ACABG001", 2, ("report", "~FiO2 60 %"), ("report", "~\r\n9.0\r\n")),
@@ -161,7 +178,7 @@ public class ArrestCourseTests
             Handover,
             new("compressions on a man with a pulse", "ACCPR001", 2, [("text", "~not indicated"), .. Stable, .. PadsOff]),
             new("compressions tried again", "ACCPR001", 2, ("text", "~not indicated")),
-            new("pads on before the collapse", "ACDEF001", 2, [("text", "~sinus rhythm"), ("text", "!ventricular fibrillation"), .. Stable, .. PadsOnInSinus]),
+            new("pads on before the collapse", "ACDEF001", 2, [.. PadsMessage, .. Stable, .. PadsOnInSinus]),
             // The pads already on show the fibrillation the moment he collapses.
             new("he collapses", null, 120, [("text", "~slumps"), .. InVf]),
             // The tries on a man with a pulse do not use up the compressions the arrest needs.
@@ -172,22 +189,33 @@ public class ArrestCourseTests
         ["a shock without pads"] = [
             Handover,
             new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
-            new("a shock without the pads", "ACDEF002", 10, [("text", "~without the pads"), .. Arrested, .. PadsOff]),
+            new("a shock without the pads", "ACDEF002", 10, [("text", "~without the pads"), .. Arrested, .. PadsOff]) { Answer = "Yes" },
             new("response and breathing checked", "ACASS001", 2, ("text", "~no normal breathing"), ("text", "!strong carotid pulse")),
-            new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
-            new("one shock", "ACDEF002", 8, [("text", "~Shock delivered"), ("defib.rhythm", "sinus")]),
+            new("pads on", "ACDEF001", 2, [.. PadsMessage, .. InVf]),
+            new("one shock", "ACDEF002", 128, [("text", "~Shock delivered"), ("text", "~Rhythm check"), ("defib.rhythm", "sinus")]) { Answer = "Yes" },
             // A second shock while his values are still coming up neither delivers one nor starts their rise again.
-            new("a shock once he has a pulse", "ACDEF002", 25, [("text", "~no shock is advised"), .. TwentySecondsOn]),
+            new("a shock once he has a pulse", "ACDEF002", 25, [("text", "~no shock is advised"), .. TwentySecondsOn]) { Answer = "Yes" },
         ],
         // However often the shock is tried before the pads are on, the one that is needed is still there.
         ["shocks tried again and again without pads"] = [
             Handover,
-            new("a shock before the collapse", "ACDEF002", 2, ("text", "~without the pads")),
+            new("a shock before the collapse", "ACDEF002", 2, ("text", "~without the pads")) { Answer = "Yes" },
             new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
-            new("a shock without the pads", "ACDEF002", 2, [("text", "~without the pads"), .. Arrested]),
-            new("another shock without the pads", "ACDEF002", 2, [("text", "~without the pads"), .. Arrested]),
-            new("pads on", "ACDEF001", 2, [("text", "~ventricular fibrillation"), .. InVf]),
-            new("one shock", "ACDEF002", 30, [("text", "~Shock delivered"), .. TwentySecondsOn]),
+            new("a shock without the pads", "ACDEF002", 2, [("text", "~without the pads"), .. Arrested]) { Answer = "Yes" },
+            new("another shock without the pads", "ACDEF002", 2, [("text", "~without the pads"), .. Arrested]) { Answer = "Yes" },
+            new("pads on", "ACDEF001", 2, [.. PadsMessage, .. InVf]),
+            new("one shock", "ACDEF002", 150, [("text", "~Shock delivered"), .. TwentySecondsOn]) { Answer = "Yes" },
+        ],
+        // A second shock asked for during the 2 minutes of CPR delivers none and brings the rhythm check no sooner;
+        // "No" to the question delivers none at all.
+        ["shocks asked for out of turn"] = [
+            Handover,
+            new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
+            new("pads on", "ACDEF001", 2, [.. PadsMessage, .. InVf]),
+            new("the shock, then no", "ACDEF002", 10, [("text", "~Stand clear, oxygen away"), ("text", "!Shock delivered"), ("nurse", "BedRight"), .. InVf]) { Answer = "No" },
+            new("one shock", "ACDEF002", 10, ShockThenCpr) { Answer = "Yes" },
+            new("a shock during the CPR", "ACDEF002", 60, [("text", "~CPR is under way"), ("text", "!Shock delivered"), ("nurse", "Compressions"), .. Arrested]) { Answer = "Yes" },
+            new("the rhythm check", null, 80, [("text", "~Rhythm check"), .. TwentySecondsOn]),
         ],
         // Phoned in the middle of the arrest, the registrar comes to it; he asks for the blood gas only once the
         // circulation is back.

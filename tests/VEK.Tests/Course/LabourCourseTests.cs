@@ -76,7 +76,8 @@ public class LabourCourseTests
         ["a fluid bolus she does not need"] = [
             Handover,
             .. TheFall,
-            new("Hartmann's 500 mL", "ACFLU001", 60, [("text", "~unchanged"), ("pose", "Reclined"), .. Fallen]),
+            // The bag on the drip stand is one entry, run on the click: it is checked before it runs.
+            new("Hartmann's 500 mL", "ACFLU001", 60, [("text", "~check it against her prescription"), ("text", "~unchanged"), ("pose", "Reclined"), .. Fallen]) { Answer = "Yes" },
         ],
     };
 

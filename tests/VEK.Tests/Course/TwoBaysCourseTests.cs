@@ -32,7 +32,9 @@ public class TwoBaysCourseTests
             new("200 mL of juice", "2:ACGLU201", 5, ("text", "~orange juice"), ("2:glucose", "2.6"), ("2:monitor.hr", "104-112")),
             new("his glucose checked", "ACCBG101", 2, ("text", "~read his glucose on the meter"), ("glucose", "6.4"), ("2:glucose", "2.6")),
             new("his pain before the morphine", "ACPAI101", 2, ("text", "~8 out of 10")),
-            new("his morphine", "ACMOR101", 5, ("text", "~controlled drug register")),
+            // A controlled drug from a one-entry menu is checked with a second nurse before it is given: "No" gives none.
+            new("his morphine, then no", "ACMOR101", 5, ("text", "~is a controlled drug"), ("text", "~with a second nurse"), ("text", "!sign the controlled drug register")) { Answer = "No" },
+            new("his morphine", "ACMOR101", 5, ("text", "~is a controlled drug"), ("text", "~controlled drug register")) { Answer = "Yes" },
             // Swallowed a moment ago, it has not yet worked.
             new("his pain at once", "ACPAI101", 2, ("text", "~7 out of 10"), ("text", "!easier"), ("monitor.hr", "92-100")),
             // Rechecked too soon, she is still below 4: the guidance rechecks at 10 to 15 minutes.
@@ -56,7 +58,7 @@ public class TwoBaysCourseTests
             new("200 mL of juice", "2:ACGLU201", 5, ("text", "~orange juice")),
             // A sandwich before her glucose is known to be back above 4 does not stand in for the juice and the recheck.
             new("a sandwich too soon", "2:ACGLU202", 2, ("text", "~Not yet"), ("text", "!she eats it")),
-            new("his morphine", "ACMOR101", 5, ("text", "~controlled drug register")),
+            new("his morphine", "ACMOR101", 5, ("text", "~is a controlled drug"), ("text", "~controlled drug register")) { Answer = "Yes" },
             new("twelve minutes after the juice", null, 720),
             new("the recheck that counts", "2:ACCBG201", 2, ("text", "~asks for something to eat")),
             new("the end", "ACEND001", 5, ("text", "~treated and rechecked"), ("text", "~nothing longer-acting followed"), ("text", "!eaten a sandwich"),

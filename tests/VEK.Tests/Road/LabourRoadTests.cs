@@ -154,7 +154,8 @@ public class LabourRoadTests
             var heard = messages.Count;
             road.ClickAt(input, () => button.Transform.Position);
             road.StepUntil(() => Bay.engineIslandManager!.ActionManagers.Any(a => a.ExecutableAction?.ScenarioAction?.Code == code), code + " on the engine");
-            EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Count > heard && road.Notifications.CurrentlyDisplayed() is null);
+            // The bolus asks for its check first: its answer is not yet what it did.
+            EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Skip(heard).Any(m => !m.EndsWith('?')) && road.Notifications.CurrentlyDisplayed() is null);
         }
     }
 

@@ -18,6 +18,13 @@ internal sealed class ChildIndex
     private static readonly ConcurrentDictionary<Type, Kind> kinds = new();
 
     private readonly Dictionary<(Kind Kind, string? Key), List<ILogicalNode>> buckets = [];
+
+    // State children by name and expected state. Their leaf is added before its comparison sets the expected state,
+    // so a child whose limit is set again moves to its new place before the next check ("dirty").
+    private readonly Dictionary<(string? Name, string? Limit), List<ILogicalNode>> states = [];
+    private readonly Dictionary<ILogicalNode, (string? Name, string? Limit)> stateKeys = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<StateExpression, List<ILogicalNode>> stateExpressions = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<ILogicalNode> dirty = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<ILogicalNode> operators = new(ReferenceEqualityComparer.Instance);
     private readonly List<ILogicalNode> others = [];
     private readonly List<ILogicalNode> source;
@@ -53,8 +60,14 @@ internal sealed class ChildIndex
             case Kind.Other:
                 others.Add(node);
                 break;
+            case Kind.State when node.NodeExpression is StateExpression expression:
+                AddState(node, expression);
+                break;
+            case Kind.State:
+                others.Add(node);
+                break;
             case var kind:
-                var key = (kind, Key(kind, node));
+                var key = (kind, Key(node));
                 if (!buckets.TryGetValue(key, out var bucket))
                     buckets[key] = bucket = [];
                 bucket.Add(node);
@@ -78,7 +91,12 @@ internal sealed class ChildIndex
             return true;
         if (kind == Kind.Operator)
             return false;
-        if (buckets.TryGetValue((kind, Key(kind, node)), out var bucket))
+        if (kind == Kind.State)
+        {
+            FollowLimits();
+            return states.TryGetValue(StateKey(node), out var same) && same.Exists(child => child.Equals(node));
+        }
+        if (buckets.TryGetValue((kind, Key(node)), out var bucket))
         {
             foreach (var child in bucket)
             {
@@ -89,13 +107,70 @@ internal sealed class ChildIndex
         return false;
     }
 
-    // Operands and physiology nodes are equal by id, state nodes by state name and expected state: the id or the
-    // name is the bucket, and a child of one kind never equals a node of another.
-    private static string? Key(Kind kind, ILogicalNode node) => kind switch
+    /// <summary>Stops following the limits of the state children: the index is given up.</summary>
+    public void Detach()
     {
-        Kind.State => node.NodeExpression?.Name,
-        _ => (node as LogicalNode)?.IdText,
-    };
+        foreach (var expression in stateExpressions.Keys)
+            expression.LimitSet -= OnLimitSet;
+        stateExpressions.Clear();
+    }
+
+    private void AddState(ILogicalNode node, StateExpression expression)
+    {
+        var key = StateKey(node);
+        stateKeys[node] = key;
+        Place(key, node);
+        if (!stateExpressions.TryGetValue(expression, out var holders))
+        {
+            stateExpressions[expression] = holders = [];
+            expression.LimitSet += OnLimitSet;
+        }
+        holders.Add(node);
+    }
+
+    private void OnLimitSet(StateExpression expression)
+    {
+        if (stateExpressions.TryGetValue(expression, out var holders))
+            dirty.UnionWith(holders);
+    }
+
+    // Each child whose expected state was set since the last check moves to the place of its present one.
+    private void FollowLimits()
+    {
+        if (dirty.Count == 0)
+            return;
+        foreach (var node in dirty)
+        {
+            var was = stateKeys[node];
+            var now = StateKey(node);
+            if (was == now)
+                continue;
+            if (states.TryGetValue(was, out var old))
+            {
+                old.Remove(node);
+                if (old.Count == 0)
+                    states.Remove(was);
+            }
+            stateKeys[node] = now;
+            Place(now, node);
+        }
+        dirty.Clear();
+    }
+
+    private void Place((string? Name, string? Limit) key, ILogicalNode node)
+    {
+        if (!states.TryGetValue(key, out var same))
+            states[key] = same = [];
+        same.Add(node);
+    }
+
+    // What a state's equality looks at: its name and its expected state as text.
+    private static (string? Name, string? Limit) StateKey(ILogicalNode node) =>
+        (node.NodeExpression?.Name, Convert.ToString(node.NodeExpression?.Limit, System.Globalization.CultureInfo.InvariantCulture));
+
+    // Operands and physiology nodes are equal by id: the id is the bucket, and a child of one kind never equals a
+    // node of another.
+    private static string? Key(ILogicalNode node) => (node as LogicalNode)?.IdText;
 
     /// <summary>The kind of a node by the class that declares its equality, so that a subclass with its own is scanned.</summary>
     private static Kind KindOf(ILogicalNode node) => kinds.GetOrAdd(node.GetType(), static type =>

@@ -24,7 +24,7 @@ public class EmotionStateExpression : StateExpression
     public override int GetHashCode()
         => StringComparer.Ordinal.GetHashCode(Actor ?? string.Empty) ^ StringComparer.Ordinal.GetHashCode(EmotionName ?? string.Empty);
 
-    /// <summary>Part 0 and 1 end at a full stop; the emotion takes the rest.</summary>
+    /// <summary>The first two end at a full stop; the emotion takes the rest.</summary>
     private string? Part(int index)
     {
         if (Name is not { } name)

@@ -43,7 +43,22 @@ public class NodeExpression : INodeExpression
     public string? Operator { get; set; }
 
     [JsonProperty(Order = -2)]
-    public object? Limit { get; set; }
+    public object? Limit
+    {
+        get => limit;
+        set
+        {
+            limit = value;
+            OnLimitSet();
+        }
+    }
+
+    private object? limit;
+
+    /// <summary>Called when the limit is set, for an expression whose leaves are told apart by it.</summary>
+    private protected virtual void OnLimitSet()
+    {
+    }
 
     /// <summary>Whether <paramref name="value"/> meets the comparison; the value stands on the left, as the expression reads.</summary>
     public virtual bool IsTriggered(object? value)

@@ -88,7 +88,10 @@ public class OperatorNode : LogicalNode, IEnumerable<ILogicalNode>, IEnumerator<
         else
         {
             if (childIndex is null || !childIndex.Covers(Nodes))
+            {
+                childIndex?.Detach();
                 childIndex = new ChildIndex(Nodes);
+            }
             if (childIndex.Contains(node))
                 throw DuplicateNode(node);
             childIndex.Add(node);

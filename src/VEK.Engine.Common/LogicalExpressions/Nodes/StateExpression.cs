@@ -13,6 +13,14 @@ public abstract class StateExpression : NodeExpression
         set => Limit = value;
     }
 
+    /// <summary>
+    /// Told when the expected state is set: a leaf is added to its operator before its comparison is read, so an index
+    /// of the children by their expected states follows the change.
+    /// </summary>
+    internal event Action<StateExpression>? LimitSet;
+
+    private protected override void OnLimitSet() => LimitSet?.Invoke(this);
+
     /// <summary>A part of a state name as the engine sends it: without the backquotes that quote it, lower-case.</summary>
     protected static string NamePart(string part) => part.Trim('`').ToLowerInvariant();
 

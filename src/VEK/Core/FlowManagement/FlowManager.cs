@@ -129,12 +129,6 @@ public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoad
     /// <summary>The running controller as the container a client component was handed serves it; none before one wakes, or without a container.</summary>
     public static FlowManager? From(IVEKContainer? services) => ClientComponentServices.Find<FlowManager>(services);
 
-    // Client components take the running controller from the container they are handed.
-#pragma warning disable CA2255
-    [System.Runtime.CompilerServices.ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void ServeFromEveryGlobal() => ClientComponentServices.ServeFromEveryGlobal(() => Inst);
-
     /// <summary>The local player's rig; while no live rig is known the first request finds one in the loaded scenes.</summary>
     public PlayerRig? LocalPlayerRig
     {
@@ -211,6 +205,7 @@ public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoad
     {
         MainThreadDispatcher.initDispatcher(false);
         Inst = this;
+        ClientComponentServices.Hold(this);
         ProgramFlow.Current = this;
         ClientVersion = typeof(FlowManager).Assembly.GetName().Version ?? new Version();
         InScenario = false;
@@ -286,6 +281,7 @@ public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoad
         UnsubscribeSceneLoaded();
         if (ReferenceEquals(Inst, this))
             Inst = null;
+        ClientComponentServices.LetGo(this);
         if (ReferenceEquals(ProgramFlow.Current, this))
             ProgramFlow.Current = null;
     }

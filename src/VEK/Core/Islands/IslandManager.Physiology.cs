@@ -56,12 +56,12 @@ public partial class IslandManager : IPhysiologyReadings
             if (!_queuedPhysiology.TryDequeue(out next))
                 return;
         }
-        if (next is { Readings: { } readings, Sender: IPatient { ActorCode: { } code } })
+        if (next is { Readings: { } readings, Sender: IPatient patient })
         {
             // The readings replaced are held nowhere else (a screen gets copies): the next change is taken into them.
-            if (_readingsByPatient.Remove(code, out var replaced) && !ReferenceEquals(replaced, readings))
+            if (_readingsByPatient.Remove(patient, out var replaced) && !ReferenceEquals(replaced, readings))
                 Volatile.Write(ref _spareReadings, replaced);
-            _readingsByPatient[code] = readings;
+            _readingsByPatient[patient] = readings;
         }
         UpdatePhysiology(next.Sender, next.Args);
     }
@@ -178,7 +178,7 @@ public partial class IslandManager : IPhysiologyReadings
                 && string.Equals(association, MonitorAssociation, StringComparison.OrdinalIgnoreCase)
                 && Single(masters, association, itemCode) is { } streamed)
                 return Found(code, association, itemCode, streamed);
-            if (_readingsByPatient.TryGetValue(code, out var readings))
+            if (patient.Patient is { } record && _readingsByPatient.TryGetValue(record, out var readings))
             {
                 if (Single(readings, association, itemCode) is { } reading)
                     return Found(code, association, itemCode, reading);
@@ -219,8 +219,9 @@ public partial class IslandManager : IPhysiologyReadings
     PhysiologyReading? IPhysiologyReadings.ReadingOf(IPatientManager? patient, string association, string itemCode) =>
         Reading(patient, association, itemCode, sayMissing: false);
 
-    // Every item of each patient, by actor code, as the island last took them: written and read on the main thread.
-    private readonly Dictionary<string, PhysiologyReading[]> _readingsByPatient = new(StringComparer.Ordinal);
+    // Every item of each patient as the island last took them: written and read on the main thread. Kept by the patient
+    // record, not its actor code, which two patients of an XML scenario share ("p1"): each device reads its own patient.
+    private readonly Dictionary<IPatient, PhysiologyReading[]> _readingsByPatient = new(ReferenceEqualityComparer.Instance);
 
     // Taken on the engine's thread with the monitor change it came with: all the patient's items, not only the monitor's.
     private PhysiologyReading[]? ReadingsOf(object? sender, PhysiologyEventArgs e)
@@ -245,8 +246,8 @@ public partial class IslandManager : IPhysiologyReadings
     private void TakeFirstReadings(IIslandManager island)
     {
         foreach (var patient in island.PatientManagers)
-            if (patient.Patient?.ActorCode is { } code && patient.PhysiologyManager is { } physiology && !_readingsByPatient.ContainsKey(code))
-                _readingsByPatient[code] = PhysiologyReading.Of(physiology.PhysiologyItems);
+            if (patient.Patient is { } record && patient.PhysiologyManager is { } physiology && !_readingsByPatient.ContainsKey(record))
+                _readingsByPatient[record] = PhysiologyReading.Of(physiology.PhysiologyItems);
     }
 
     private PhysiologyReading Found(string patient, string association, string itemCode, PhysiologyReading reading)
@@ -344,13 +345,14 @@ public partial class IslandManager : IPhysiologyReadings
         if (vitalSignsMonitor?.GetSerializableState() is not { } state)
             return null;
         state.readings = new Dictionary<string, List<PhysiologyReading>>(_readingsByPatient.Count, StringComparer.Ordinal);
-        foreach (var (code, readings) in _readingsByPatient)
+        foreach (var (patient, readings) in _readingsByPatient)
         {
             var monitor = new List<PhysiologyReading>();
             foreach (var reading in readings)
                 if (string.Equals(reading.Association, MonitorAssociation, StringComparison.OrdinalIgnoreCase))
                     monitor.Add(reading);
-            state.readings[code] = monitor;
+            // Other players find the readings by actor code: of two patients sharing one, the first is streamed.
+            state.readings.TryAdd(patient.ActorCode ?? string.Empty, monitor);
         }
         return state;
     }
@@ -450,15 +452,22 @@ public partial class IslandManager : IPhysiologyReadings
     // The island's own readings of the patient, with the master's values in place of those it streamed.
     private void ShowUntilTheEngineMoves(string code, PhysiologyReading[] masters)
     {
-        if (!_readingsByPatient.TryGetValue(code, out var own))
+        IPatient? patient = null;
+        foreach (var record in _readingsByPatient.Keys)
+            if (string.Equals(record.ActorCode, code, StringComparison.Ordinal))
+            {
+                patient = record;
+                break;
+            }
+        if (patient is null)
             return;
-        var taken = (PhysiologyReading[])own.Clone();
+        var taken = (PhysiologyReading[])_readingsByPatient[patient].Clone();
         for (var i = 0; i < taken.Length; i++)
             foreach (var reading in masters)
                 if (string.Equals(reading.Association, taken[i].Association, StringComparison.OrdinalIgnoreCase)
                     && string.Equals(reading.Name, taken[i].Name, StringComparison.OrdinalIgnoreCase))
                     taken[i] = taken[i] with { DisplayValue = reading.DisplayValue, HealthStatus = reading.HealthStatus ?? taken[i].HealthStatus, Held = reading.Held };
-        _readingsByPatient[code] = taken;
+        _readingsByPatient[patient] = taken;
     }
 
     /// <summary>The master's fetal-monitor clock text.</summary>

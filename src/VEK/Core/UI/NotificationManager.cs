@@ -52,17 +52,24 @@ public class NotificationManager : Behaviour, INotificationManager,
     private Notification? _currentNotification;
     private bool _isLoading;
 
-    /// <summary>The one manager, or null before it wakes.</summary>
-    public static INotificationManager? Instance { get; private set; }
+    /// <summary>The one manager, or null before it wakes; the global containers hold it for the client components.</summary>
+    public static INotificationManager? Instance
+    {
+        get => s_instance;
+        private set
+        {
+            if (s_instance is { } old)
+                ClientComponentServices.LetGo(old);
+            s_instance = value;
+            if (value is not null)
+                ClientComponentServices.Hold(value);
+        }
+    }
+
+    private static INotificationManager? s_instance;
 
     /// <summary>The one manager as the container a client component was handed serves it; none before it wakes, or without a container.</summary>
     public static INotificationManager? From(IVEKContainer? services) => ClientComponentServices.Find<INotificationManager>(services);
-
-    // Client components take the manager from the container they are handed.
-#pragma warning disable CA2255
-    [System.Runtime.CompilerServices.ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void ServeFromEveryGlobal() => ClientComponentServices.ServeFromEveryGlobal(() => Instance);
 
     private int _closedFrame = -1;
 

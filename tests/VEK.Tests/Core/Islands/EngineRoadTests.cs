@@ -103,6 +103,9 @@ public class EngineRoadTests
             // The master's, when it comes, runs here as the master's.
             engine.Island.OnBroadcastAction("ACEVT001", Player.CreateDoctor());
             Assert.Contains(engine.EngineIsland.ActionManagers, m => m.ExecutableAction?.ScenarioAction?.Code == "ACEVT001");
+            // The session state a rejoining trainee is sent holds the island, not the client's question.
+            var state = (string)engine.Session.GetSessionState(System.IO.Compression.CompressionLevel.NoCompression, typeof(string));
+            Assert.DoesNotContain(nameof(VEK.Engine.IslandManager.RunsEventAction), state, StringComparison.Ordinal);
         }
         finally
         {

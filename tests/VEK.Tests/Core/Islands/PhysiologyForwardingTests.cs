@@ -93,6 +93,23 @@ public class PhysiologyForwardingTests
         Assert.Equal(0.4f, set["ill"]);
     }
 
+    // An XML scenario names no actor for its patients: two on one island share "p1", and each is still read as itself.
+    [Fact]
+    public void TwoPatientsOfOneActorCodeAreEachReadAsThemselves()
+    {
+        using var world = new TaskWorld();
+        MainThreadDispatcher.initDispatcher();
+        AddActor(world, "p1");
+        var (first, second) = (new PatientModel { ActorCode = "p1" }, new PatientModel { ActorCode = "p1" });
+        Raise(world.Island, first, new PhysiologyEventArgs("Monitor", [Item("Monitor", "Heart Rate", 128f)], TimeSpan.Zero));
+        Raise(world.Island, second, new PhysiologyEventArgs("Monitor", [Item("Monitor", "Heart Rate", 88f)], TimeSpan.Zero));
+        world.Step();
+
+        var (hers, his) = (Fake.Of<IPatientManager>(m => m.Patient = first), Fake.Of<IPatientManager>(m => m.Patient = second));
+        Assert.Equal(128f, world.Island.GetPhysiologyValue(hers, "Monitor", "Heart Rate")!.Value.DisplayValue);
+        Assert.Equal(88f, world.Island.GetPhysiologyValue(his, "Monitor", "Heart Rate")!.Value.DisplayValue);
+    }
+
     [Fact]
     public void ChangesRaisedBeforeAFrameArriveInTheirOrder()
     {
