@@ -94,7 +94,7 @@ public sealed class Room
         Properties.Where(kv => LobbyProperties.Contains(kv.Key)).ToDictionary(kv => kv.Key, kv => kv.Value, StringComparer.Ordinal))
     {
         ListedTo = Institution ?? PrivateTo,
-        PlacesKeptFor = [.. Players.Select(p => p.UserId).Concat(Departed.Keys).Distinct(StringComparer.Ordinal)],
+        KeptFor = [.. Players.Select(p => p.UserId).Concat(Departed.Keys).Distinct(StringComparer.Ordinal)],
     };
 
     /// <summary>Whether a connection of that institution may see and join the room.</summary>

@@ -30,6 +30,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
             Institution = institution,
             // A token that names nobody names the player by its user id, never by what the client offers.
             TokenName = Claim(RoomServerHost.NameClaim) ?? (user is null ? null : userId),
+            Connection = Context,
         };
         return Task.CompletedTask;
     }
@@ -53,7 +54,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         s.NickName = s.TokenName ?? nickName ?? "";
         s.GameVersion = gameVersion ?? "";
         s.SaidHello = true;
-        return new HelloReply(s.UserId, s.NickName);
+        return new HelloReply(s.UserId, s.NickName) { PlaceKey = PlaceMarks.Key(registry.PlaceSecret, s.UserId) };
     }
 
     public async Task<RoomListEntry[]> JoinLobby()
@@ -62,7 +63,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         if (s.RoomName is not null)
             throw Refuse(s, "JoinLobby", "the player is in a room");
         await Groups.AddToGroupAsync(Context.ConnectionId, RoomRegistry.LobbyGroup(s.GameVersion, s.Institution));
-        return [.. (await store.Listed(s.GameVersion)).Where(e => Admits(e.ListedTo, s.Institution))];
+        return Marked(registry, s.GameVersion, (await store.Listed(s.GameVersion)).Where(e => Admits(e.ListedTo, s.Institution)));
     }
 
     public Task<RoomSnapshot> JoinOrCreateRoom(string name, RoomOptionsMessage roomOptions) => Join(name, roomOptions);
@@ -189,6 +190,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         {
             registry.LetGo(was.Connection, name);
             LeaveGroup(Groups, was.Connection, group);
+            await Displace(was.Connection);
             // The old connection's networked objects went with it; the player makes its own again.
             foreach (var id in was.Destroyed)
                 await Clients.OthersInGroup(group).SendAsync(RoomHubNames.OnViewDestroyed, was.Revision, id);
@@ -232,6 +234,28 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
             return;
         await TellLeft(Clients.Group(group), revision, actor, destroyed, newMaster);
         await SendRoomList(s.GameVersion);
+    }
+
+    /// <summary>What a connection whose place a new connection of its user took is told before it is closed.</summary>
+    public const string ReplacedReason = "Your login has joined this room from another window or computer, so this one has left the room.";
+
+    /// <summary>How long a replaced connection has to read why before the server closes it.</summary>
+    public static readonly TimeSpan ReplacedGrace = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// Tells the connection a new one of its user replaced why, and closes it: its client shows the reason and does
+    /// not come back by itself. One of another instance is told through the backplane, unawaited (its instance may
+    /// have died), and its client closes it.
+    /// </summary>
+    private async Task Displace(string connectionId)
+    {
+        if (registry.Sessions.TryGetValue(connectionId, out var old) && old.Connection is { } connection)
+        {
+            await Clients.Client(connectionId).SendAsync(RoomHubNames.OnReplaced, ReplacedReason);
+            _ = Task.Delay(ReplacedGrace, clock).ContinueWith(_ => connection.Abort(), TaskScheduler.Default);
+            return;
+        }
+        _ = Clients.Client(connectionId).SendAsync(RoomHubNames.OnReplaced, ReplacedReason).ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
     }
 
     /// <summary>
@@ -604,8 +628,16 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         var list = await store.Listed(version);
         foreach (var institution in registry.Institutions.Keys)
             await clients.Group(RoomRegistry.LobbyGroup(version, institution))
-                .SendAsync(RoomHubNames.OnRoomList, list.Where(e => Admits(e.ListedTo, institution)).ToArray());
+                .SendAsync(RoomHubNames.OnRoomList, Marked(registry, version, list.Where(e => Admits(e.ListedTo, institution))));
     }
+
+    // The list as it is sent: each room's kept places as marks, never as user ids.
+    private static RoomListEntry[] Marked(RoomRegistry registry, string version, IEnumerable<RoomListEntry> list) =>
+        [.. list.Select(e => e with
+        {
+            PlacesKeptFor = [.. e.KeptFor.Select(user => PlaceMarks.Mark(PlaceMarks.Key(registry.PlaceSecret, user), version, e.Name)!)],
+            KeptFor = [],
+        })];
 
     private static string RoomGroup(PlayerSession s) => RoomRegistry.RoomGroup(s.GameVersion, s.RoomName!);
 
