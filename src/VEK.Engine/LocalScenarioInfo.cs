@@ -373,8 +373,10 @@ public partial class LocalScenarioInfo : IScenarioInfo
         {
             throw new System.Xml.XmlException(FileFault(file, e), e);
         }
-        // A value of the wrong form or size, or a record the readers refuse in their own words.
-        catch (Exception e) when (e is FormatException or OverflowException or InvalidDataException || e.GetType() == typeof(Exception))
+        // A value of the wrong form or size, or a record the readers refuse in their own words; any refusal a row of the
+        // XML form raised (an enumeration value, a menu link, a locale) is named by its row.
+        catch (Exception e) when (e is FormatException or OverflowException or InvalidDataException || e.GetType() == typeof(Exception)
+            || VEK.Engine.Common.ScenarioModels.DataSetPlace.Of(e) is not null)
         {
             throw new InvalidDataException(FileFault(file, e), e);
         }
@@ -391,6 +393,8 @@ public partial class LocalScenarioInfo : IScenarioInfo
     {
         // The reader's words for a record without its kind speak of its own types; the file's writer needs the key to add.
         var why = UntypedRecord.Replace(e.Message, "a record has no \"$type\" to say which kind of $1 it is.");
+        if (VEK.Engine.Common.ScenarioModels.DataSetPlace.Of(e) is { } place)
+            why = place + ": " + why;
         const string Own = "The " + ScenarioFileWhat + " ";
         return why.StartsWith(Own, StringComparison.Ordinal)
             ? Own + "'" + file + "' " + why[Own.Length..]

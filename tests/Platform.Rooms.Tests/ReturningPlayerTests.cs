@@ -1,3 +1,5 @@
+using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
 using Platform.Rooms.Protocol;
 
 namespace Platform.Rooms.Tests;
@@ -43,6 +45,32 @@ public class ReturningPlayerTests
         Assert.True(ann.IsMasterClient);
     }
 
+    [Fact]
+    public async Task The_connection_a_new_one_replaces_is_told_why_and_closed_and_does_not_come_back_by_itself()
+    {
+        await using var server = await RoomServer.StartAsync(TestTokens.Settings());
+        var (ann, ben) = await AnnsRoomWithBenAsTheNurse(server);
+        var closed = new TaskCompletionSource<Exception?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        ben.Disconnected += e => closed.TrySetResult(e);
+        // A hostile client that pays the word no heed is closed all the same.
+        var eve = await server.RawAsync("Eve", token: TestTokens.For("user-Eve", "Eve", "inst-A"));
+        var eveClosed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        eve.Closed += _ => { eveClosed.TrySetResult(); return Task.CompletedTask; };
+        await eve.InvokeAsync<RoomSnapshot>(RoomHubNames.JoinRoom, "Ward").WaitAsync(RoomServer.Patience);
+
+        var again = await Player(server, "Ben");
+        await Within(again.JoinRoomAsync("Ward"));
+        var eveAgain = await Player(server, "Eve");
+        await Within(eveAgain.JoinRoomAsync("Ward"));
+
+        var reason = Assert.IsType<ConnectionReplacedException>(await closed.Task.WaitAsync(RoomServer.Patience));
+        Assert.Equal(Platform.Rooms.Server.RoomHub.ReplacedReason, reason.Message);
+        await eveClosed.Task.WaitAsync(RoomServer.Patience);
+        // Only the new connections are left, and the old one stays closed.
+        await Expect.Until(() => server.App.Services.GetRequiredService<Platform.Rooms.Server.RoomRegistry>().Sessions.Count == 3, "three connections left: Ann's and the two new ones");
+        Assert.Equal((ClientState.Disconnected, 3), (ben.State, ann.CurrentRoom!.Players.Count));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -78,9 +106,44 @@ public class ReturningPlayerTests
         var back = await Player(server, "Ben");
         await Within(back.JoinLobbyAsync());
         await Expect.Until(() => back.RoomList.Any(r => r.Name == "Ward"), "the room in the restarted program's list");
-        var ward = back.RoomList.Single(r => r.Name == "Ward");
-        Assert.Equal(["user-Ann", "user-Ben"], ward.PlacesKeptFor.Order(StringComparer.Ordinal));
-        Assert.DoesNotContain("user-Cat", ward.PlacesKeptFor);
+        Assert.True(back.RoomList.Single(r => r.Name == "Ward").KeepsOwnPlace);
+
+        // Someone who was never in it finds no place of its own there.
+        var cat = await Player(server, "Cat");
+        await Within(cat.JoinLobbyAsync());
+        await Expect.Until(() => cat.RoomList.Any(r => r.Name == "Ward"), "the room in Cat's list");
+        Assert.False(cat.RoomList.Single(r => r.Name == "Ward").KeepsOwnPlace);
+    }
+
+    [Fact]
+    public async Task The_lobby_listing_carries_no_user_id_of_any_room_and_a_users_marks_differ_from_room_to_room()
+    {
+        await using var server = await RoomServer.StartAsync(TestTokens.Settings());
+        var (_, ben) = await AnnsRoomWithBenAsTheNurse(server);
+        var cat = await server.RawAsync("Cat", token: TestTokens.For("user-Cat", "Cat", "inst-A"));
+        var lists = new List<RoomListEntry[]>();
+        cat.On<RoomListEntry[]>(RoomHubNames.OnRoomList, list => { lock (lists) lists.Add(list); });
+        var listed = await cat.InvokeAsync<RoomListEntry[]>(RoomHubNames.JoinLobby).WaitAsync(RoomServer.Patience);
+        // Ben leaves for a room of his own: the Ward keeps his place, and both rooms are listed to Cat again.
+        await Within(ben.LeaveRoomAsync());
+        await Within(ben.JoinOrCreateRoomAsync("Ward 2", new RoomOptions()));
+        await Expect.Until(() => { lock (lists) return lists.Any(l => l.Any(e => e.Name == "Ward 2")); }, "Cat's list with Ben's room");
+
+        // What Cat is sent names the rooms and counts their players; no user id is in it, whatever its form.
+        string Sent(RoomListEntry[] list) => System.Text.Json.JsonSerializer.Serialize(list);
+        foreach (var text in new[] { Sent(listed) }.Concat(lists.Select(Sent)))
+        {
+            Assert.Contains("\"Ward\"", text);
+            foreach (var id in new[] { "user-Ann", "user-Ben" })
+                Assert.DoesNotContain(id, text);
+        }
+        var ward = listed.Single(e => e.Name == "Ward");
+        Assert.Equal((2, 2), (ward.PlayerCount, ward.PlacesKeptFor.Length));
+        // Ben's mark in his room is not his mark in the Ward: marks do not follow a user from room to room.
+        var last = lists.Last(l => l.Any(e => e.Name == "Ward 2"));
+        var bensInHisRoom = last.Single(e => e.Name == "Ward 2").PlacesKeptFor.Single();
+        Assert.Equal(2, last.Single(e => e.Name == "Ward").PlacesKeptFor.Length);
+        Assert.DoesNotContain(bensInHisRoom, last.Single(e => e.Name == "Ward").PlacesKeptFor);
     }
 
     [RedisFact]

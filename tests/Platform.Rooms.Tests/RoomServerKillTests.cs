@@ -40,6 +40,11 @@ public class RoomServerKillTests
         await Within(ann.SetRoomOpenAsync(false, false));
         await Expect.Until(() => ann.CurrentRoom!.GetPlayer(ben.LocalPlayer!.ActorNumber)?.CustomProperties.ContainsKey("Role") == true, "Ann sees Ben's role");
 
+        var (annActor, benActor) = (ann.LocalPlayer!.ActorNumber, ben.LocalPlayer!.ActorNumber);
+        var left = new List<string>();
+        ann.PlayerLeft += p => left.Add(p.NickName);
+        ben.PlayerLeft += p => left.Add(p.NickName);
+
         // Ann's room server dies without a word and is started again a second later on its address.
         var reconnected = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         ann.ConnectedToMaster += () => reconnected.TrySetResult();
@@ -63,8 +68,11 @@ public class RoomServerKillTests
         await Expect.Until(() => ann.CurrentRoom?.PlayerCount == 2 && ben.CurrentRoom?.PlayerCount == 2
             && ann.CurrentRoom.Players.Select(p => p.NickName).Order().SequenceEqual(ben.CurrentRoom.Players.Select(p => p.NickName).Order()),
             "both see the same two players");
-        Assert.Equal(1, new[] { ann, ben }.Count(c => c.IsMasterClient));
-        Assert.Equal(ann.CurrentRoom!.MasterClientId, ben.CurrentRoom!.MasterClientId);
+        // Each in its old place: the same actor numbers, Ann still the master, and nobody seen to leave.
+        Assert.Equal((annActor, benActor), (ann.LocalPlayer!.ActorNumber, ben.LocalPlayer!.ActorNumber));
+        Assert.True(ann.IsMasterClient);
+        Assert.Equal(annActor, ben.CurrentRoom!.MasterClientId);
+        Assert.Empty(left);
 
         // One room for both again: what each sends reaches the other.
         var benHears = Expect.Next<IReadOnlyDictionary<string, object?>>(h => ben.RoomPropertiesChanged += h, h => ben.RoomPropertiesChanged -= h, c => c.ContainsKey("after"));

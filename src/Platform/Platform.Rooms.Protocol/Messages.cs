@@ -1,7 +1,11 @@
 namespace Platform.Rooms.Protocol;
 
 /// <summary>What the server tells a client about itself after it says hello.</summary>
-public sealed record HelloReply(string UserId, string NickName);
+public sealed record HelloReply(string UserId, string NickName)
+{
+    /// <summary>The key the lobby's marks of this user's places are made with (<see cref="PlaceMarks"/>).</summary>
+    public string? PlaceKey { get; init; }
+}
 
 /// <summary>Options of a new room.</summary>
 public sealed record RoomOptionsMessage(
@@ -24,8 +28,15 @@ public sealed record RoomListEntry(string Name, int PlayerCount, int MaxPlayers,
     [System.Text.Json.Serialization.JsonIgnore]
     public string? ListedTo { get; init; }
 
-    /// <summary>The user ids the room holds a place for (its players and those who left it), so that a user's restarted program may go back in.</summary>
+    /// <summary>
+    /// The marks of the places the room holds (its players and those who left it), so that a user's restarted
+    /// program may go back in: each user finds its own by its key, and no user's id is listed.
+    /// </summary>
     public string[] PlacesKeptFor { get; init; } = [];
+
+    /// <summary>The user ids the room holds a place for, from which the marks are made; never sent.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public string[] KeptFor { get; init; } = [];
 }
 
 /// <summary>A player of a room.</summary>
@@ -108,6 +119,9 @@ public static class RoomHubNames
     public const string OnViewCreated = "OnViewCreated";
     public const string OnViewDestroyed = "OnViewDestroyed";
     public const string OnRpc = "OnRpc";
+
+    /// <summary>Tells a connection that a new connection of its user took its place in the room, with the reason to show; the connection is then closed.</summary>
+    public const string OnReplaced = "OnReplaced";
     public const string OnViewState = "OnViewState";
     public const string OnVoice = "OnVoice";
     public const string OnNickName = "OnNickName";

@@ -24,4 +24,7 @@ public sealed class PlayerSession(string connectionId, string userId)
     public string? TokenName { get; set; }
 
     public RefusalQuota RefusalQuota { get; } = new();
+
+    /// <summary>The connection itself, which the server closes when a new connection of the user takes its place.</summary>
+    public Microsoft.AspNetCore.SignalR.HubCallerContext? Connection { get; set; }
 }

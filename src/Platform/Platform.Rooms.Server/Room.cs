@@ -94,7 +94,7 @@ public sealed class Room
         Properties.Where(kv => LobbyProperties.Contains(kv.Key)).ToDictionary(kv => kv.Key, kv => kv.Value, StringComparer.Ordinal))
     {
         ListedTo = Institution ?? PrivateTo,
-        PlacesKeptFor = [.. Players.Select(p => p.UserId).Concat(Departed.Keys).Distinct(StringComparer.Ordinal)],
+        KeptFor = [.. Players.Select(p => p.UserId).Concat(Departed.Keys).Distinct(StringComparer.Ordinal)],
     };
 
     /// <summary>Whether a connection of that institution may see and join the room.</summary>
@@ -112,6 +112,20 @@ public sealed class Room
         if (Departed.Count >= MaximumDeparted)
             Departed.Remove(Departed.Keys.First());
         Departed[member.UserId] = new(member.Properties, StringComparer.Ordinal);
+        var gone = ReleaseObjects(member);
+        var master = 0;
+        if (Players.Count > 0 && MasterActor == actor)
+            master = MasterActor = Players.Min(p => p.ActorNumber);
+        return (gone, master);
+    }
+
+    /// <summary>
+    /// Takes a player's networked objects, its view ids and the calls it buffered out of the room, as its connection
+    /// goes: gives the objects removed. The player itself stays.
+    /// </summary>
+    public int[] ReleaseObjects(RoomMember member)
+    {
+        var actor = member.ActorNumber;
         int[] gone = [.. Views.Values.Where(v => v.OwnerActor == actor).Select(v => v.ViewId)];
         foreach (var id in gone)
             Views.Remove(id);
@@ -119,10 +133,7 @@ public sealed class Room
         foreach (var id in allocated)
             AllocatedViews.Remove(id);
         Buffered.RemoveAll(c => c.SenderActor == actor || gone.Contains(c.ViewId) || allocated.Contains(c.ViewId));
-        var master = 0;
-        if (Players.Count > 0 && MasterActor == actor)
-            master = MasterActor = Players.Min(p => p.ActorNumber);
-        return (gone, master);
+        return gone;
     }
 
     /// <summary>Takes out the players whose instance stopped vouching for them (their lease lapsed before the time given).</summary>

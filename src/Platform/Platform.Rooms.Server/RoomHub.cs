@@ -30,6 +30,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
             Institution = institution,
             // A token that names nobody names the player by its user id, never by what the client offers.
             TokenName = Claim(RoomServerHost.NameClaim) ?? (user is null ? null : userId),
+            Connection = Context,
         };
         return Task.CompletedTask;
     }
@@ -53,7 +54,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         s.NickName = s.TokenName ?? nickName ?? "";
         s.GameVersion = gameVersion ?? "";
         s.SaidHello = true;
-        return new HelloReply(s.UserId, s.NickName);
+        return new HelloReply(s.UserId, s.NickName) { PlaceKey = PlaceMarks.Key(registry.PlaceSecret, s.UserId) };
     }
 
     public async Task<RoomListEntry[]> JoinLobby()
@@ -62,7 +63,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         if (s.RoomName is not null)
             throw Refuse(s, "JoinLobby", "the player is in a room");
         await Groups.AddToGroupAsync(Context.ConnectionId, RoomRegistry.LobbyGroup(s.GameVersion, s.Institution));
-        return [.. (await store.Listed(s.GameVersion)).Where(e => Admits(e.ListedTo, s.Institution))];
+        return Marked(registry, s.GameVersion, (await store.Listed(s.GameVersion)).Where(e => Admits(e.ListedTo, s.Institution)));
     }
 
     public Task<RoomSnapshot> JoinOrCreateRoom(string name, RoomOptionsMessage roomOptions) => Join(name, roomOptions);
@@ -84,7 +85,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
             throw Refuse(s, op, "the player is in a room already");
         RoomSnapshot snapshot;
         PlayerMessage joined;
-        (RoomMember Member, int[] Destroyed, int NewMaster, long Revision)? replaced = null;
+        (string Connection, string NickName, int[] Destroyed, long Revision)? replaced = null;
         var now = clock.GetUtcNow();
         // Players whose instance died hold no place: they go before anyone is checked against them.
         if (!string.IsNullOrWhiteSpace(Settings.Redis))
@@ -127,21 +128,24 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
                 else if (!room.Admits(s.Institution))
                     throw new HubException($"There is no room named \"{name}\".");
                 // A user is in a room once: a new connection of a user the room holds (an old connection broken
-                // unnoticed) takes the old place; one the room let go (a program started again after a crash) comes
-                // back. Either way the player's own properties (role, avatar, location) come with it.
+                // unnoticed, a room server killed and started again) takes the old place as it stands, its actor
+                // number and the master role included, and the others see no one leave; one the room let go (a
+                // program started again after a crash) comes back. Either way the player's own properties (role,
+                // avatar, location) come with it.
                 replaced = null;
-                var carried = new Dictionary<string, WireValue>(StringComparer.Ordinal);
                 var known = !created && Settings.Auth.Enabled;
+                var lease = (now + Settings.PlayerLease).ToUnixTimeMilliseconds();
                 if (known && room.Players.Find(p => p.UserId == s.UserId) is { } old)
                 {
-                    var (gone, master) = room.Remove(old);
-                    replaced = (old, gone, master, room.Revision);
-                    carried = new(old.Properties, StringComparer.Ordinal);
+                    if (s.NickName.Length > 0 && room.Players.Any(p => p != old && p.NickName == s.NickName))
+                        throw new HubException($"The room \"{name}\" has a player named \"{s.NickName}\" already.");
+                    replaced = (old.ConnectionId, old.NickName, room.ReleaseObjects(old), room.Revision);
+                    (old.ConnectionId, old.NickName, old.LeaseUntilMs) = (s.ConnectionId, s.NickName, lease);
+                    return new RoomWork<(RoomSnapshot, PlayerMessage)>((room.ToSnapshot(old.ActorNumber, false), Room.ToMessage(old)), room);
                 }
                 Dictionary<string, WireValue>? kept = null;
                 var returning = known && room.Departed.Remove(s.UserId, out kept);
-                if (replaced is null && kept is not null)
-                    carried = new(kept, StringComparer.Ordinal);
+                var carried = kept is null ? new Dictionary<string, WireValue>(StringComparer.Ordinal) : new(kept, StringComparer.Ordinal);
                 if (!created)
                 {
                     if (!room.IsOpen && !returning)
@@ -158,7 +162,7 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
                 var member = new RoomMember
                 {
                     ActorNumber = room.NextActor++, UserId = s.UserId, NickName = s.NickName, ConnectionId = s.ConnectionId,
-                    LeaseUntilMs = (now + Settings.PlayerLease).ToUnixTimeMilliseconds(),
+                    LeaseUntilMs = lease,
                     Properties = carried,
                 };
                 room.Players.Add(member);
@@ -184,9 +188,15 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
             await store.GiveBackPlace(madeKey, madePlace);
         if (replaced is { } was)
         {
-            registry.LetGo(was.Member.ConnectionId, name);
-            LeaveGroup(Groups, was.Member.ConnectionId, group);
-            await TellLeft(Clients.OthersInGroup(group), was.Revision, was.Member.ActorNumber, was.Destroyed, was.NewMaster);
+            registry.LetGo(was.Connection, name);
+            LeaveGroup(Groups, was.Connection, group);
+            await Displace(was.Connection);
+            // The old connection's networked objects went with it; the player makes its own again.
+            foreach (var id in was.Destroyed)
+                await Clients.OthersInGroup(group).SendAsync(RoomHubNames.OnViewDestroyed, was.Revision, id);
+            // Its token may name it anew (a renamed login).
+            if (was.NickName != s.NickName)
+                await Clients.OthersInGroup(group).SendAsync(RoomHubNames.OnNickName, snapshot.Revision, snapshot.LocalActor, s.NickName);
         }
         await Groups.RemoveFromGroupAsync(Context.ConnectionId, RoomRegistry.LobbyGroup(s.GameVersion, s.Institution));
         await Clients.Caller.SendAsync(RoomHubNames.OnJoinedRoom, snapshot);
@@ -224,6 +234,28 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
             return;
         await TellLeft(Clients.Group(group), revision, actor, destroyed, newMaster);
         await SendRoomList(s.GameVersion);
+    }
+
+    /// <summary>What a connection whose place a new connection of its user took is told before it is closed.</summary>
+    public const string ReplacedReason = "Your login has joined this room from another window or computer, so this one has left the room.";
+
+    /// <summary>How long a replaced connection has to read why before the server closes it.</summary>
+    public static readonly TimeSpan ReplacedGrace = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// Tells the connection a new one of its user replaced why, and closes it: its client shows the reason and does
+    /// not come back by itself. One of another instance is told through the backplane, unawaited (its instance may
+    /// have died), and its client closes it.
+    /// </summary>
+    private async Task Displace(string connectionId)
+    {
+        if (registry.Sessions.TryGetValue(connectionId, out var old) && old.Connection is { } connection)
+        {
+            await Clients.Client(connectionId).SendAsync(RoomHubNames.OnReplaced, ReplacedReason);
+            _ = Task.Delay(ReplacedGrace, clock).ContinueWith(_ => connection.Abort(), TaskScheduler.Default);
+            return;
+        }
+        _ = Clients.Client(connectionId).SendAsync(RoomHubNames.OnReplaced, ReplacedReason).ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
     }
 
     /// <summary>
@@ -596,8 +628,16 @@ public sealed class RoomHub(RoomRegistry registry, IRoomStore store, RefusalLog 
         var list = await store.Listed(version);
         foreach (var institution in registry.Institutions.Keys)
             await clients.Group(RoomRegistry.LobbyGroup(version, institution))
-                .SendAsync(RoomHubNames.OnRoomList, list.Where(e => Admits(e.ListedTo, institution)).ToArray());
+                .SendAsync(RoomHubNames.OnRoomList, Marked(registry, version, list.Where(e => Admits(e.ListedTo, institution))));
     }
+
+    // The list as it is sent: each room's kept places as marks, never as user ids.
+    private static RoomListEntry[] Marked(RoomRegistry registry, string version, IEnumerable<RoomListEntry> list) =>
+        [.. list.Select(e => e with
+        {
+            PlacesKeptFor = [.. e.KeptFor.Select(user => PlaceMarks.Mark(PlaceMarks.Key(registry.PlaceSecret, user), version, e.Name)!)],
+            KeptFor = [],
+        })];
 
     private static string RoomGroup(PlayerSession s) => RoomRegistry.RoomGroup(s.GameVersion, s.RoomName!);
 

@@ -5,6 +5,17 @@ namespace Platform.Rooms.Server;
 /// <summary>The connections of this instance; the rooms live in the <see cref="IRoomStore"/>, which instances may share.</summary>
 public sealed class RoomRegistry
 {
+    public RoomRegistry(Microsoft.Extensions.Options.IOptions<RoomServerSettings> options)
+    {
+        // The token key is what every instance shares; a server without tokens keeps no places and draws its own.
+        var auth = options.Value.Auth;
+        PlaceSecret = System.Security.Cryptography.HMACSHA256.HashData(
+            auth.Enabled ? auth.KeyBytes() : System.Security.Cryptography.RandomNumberGenerator.GetBytes(32), "room places"u8);
+    }
+
+    /// <summary>The secret the users' place keys are drawn from.</summary>
+    public byte[] PlaceSecret { get; }
+
     public ConcurrentDictionary<string, PlayerSession> Sessions { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The places in the store's count of a user's connections that this instance holds, by place: the user's key.</summary>

@@ -38,6 +38,12 @@ public sealed class RoomClient : IAsyncDisposable
         _connection.Reconnecting += error => { Dispatch(() => OnReconnecting(error)); return Task.CompletedTask; };
         _connection.Reconnected += _ => SayHelloAgainAsync();
         _connection.Closed += error => { Dispatch(() => OnClosed(error)); return Task.CompletedTask; };
+        // Replaced by a new connection of the same login: closed for good, with the server's reason, never reconnected.
+        _connection.On<string>(RoomHubNames.OnReplaced, reason =>
+        {
+            _replaced = string.IsNullOrEmpty(reason) ? "A new connection of this login took this one's place." : reason;
+            _ = Task.Run(() => _connection.StopAsync());
+        });
         _connection.On<RoomListEntry[]>(RoomHubNames.OnRoomList, list => Dispatch(() => Receive(RoomHubNames.OnRoomList, () => ApplyRoomList(list))));
         _connection.On<RoomSnapshot>(RoomHubNames.OnJoinedRoom, snapshot => Dispatch(() => ApplySnapshot(snapshot)));
         _connection.On<long, PlayerMessage>(RoomHubNames.OnPlayerEntered, (r, p) => Change(RoomHubNames.OnPlayerEntered, r, () => ApplyPlayerEntered(p)));
@@ -131,6 +137,7 @@ public sealed class RoomClient : IAsyncDisposable
         NickName = nickName;
         GameVersion = gameVersion;
         State = ClientState.Connecting;
+        _replaced = null;
         try
         {
             await _connection.StartAsync(cancellation).ConfigureAwait(false);
@@ -426,11 +433,17 @@ public sealed class RoomClient : IAsyncDisposable
 
     private static void Raise<T>(Action<T>? handler, T value) => handler?.Invoke(value);
 
+    // Why the server closed this connection for a new one of the same login; none while it has not.
+    private volatile string? _replaced;
+
+    // The key the server gave this user at hello, which finds its own places among the lobby's marks.
+    private string? _placeKey;
+
     private void ApplyRoomList(RoomListEntry[] list)
     {
         _roomList = [.. Part(list, "the room list").Select(e => new RoomListing(Part(Part(e, "a room of the list").Name, "a listed room's name"),
             e.PlayerCount, e.MaxPlayers, e.IsOpen, e.IsVisible, e.RemovedFromList, ToTable(e.CustomProperties, "a listed room's properties"))
-            { PlacesKeptFor = [.. (e.PlacesKeptFor ?? []).Where(id => id is not null)] })];
+            { KeepsOwnPlace = PlaceMarks.Mark(_placeKey, GameVersion, e.Name) is { } mine && (e.PlacesKeptFor ?? []).Contains(mine, StringComparer.Ordinal) })];
         Raise(RoomListUpdated, (IReadOnlyList<RoomListing>)_roomList);
     }
 
@@ -701,6 +714,9 @@ public sealed class RoomClient : IAsyncDisposable
 
     private void OnReconnecting(Exception? error)
     {
+        // The server closing a replaced connection is no drop: the stop under way ends it.
+        if (_replaced is not null)
+            return;
         _early = null;
         var wasInRoom = CurrentRoom is not null;
         CurrentRoom = null;
@@ -736,12 +752,15 @@ public sealed class RoomClient : IAsyncDisposable
     private void TakeHello(HelloReply? reply)
     {
         UserId = reply?.UserId;
+        _placeKey = reply?.PlaceKey;
         if (reply?.NickName is { } name)
             NickName = name;
     }
 
     private void OnClosed(Exception? error)
     {
+        if (_replaced is { } reason)
+            error = new ConnectionReplacedException(reason);
         var wasInRoom = CurrentRoom is not null;
         var wasConnected = State != ClientState.Connecting || wasInRoom;
         CurrentRoom = null;

@@ -10,6 +10,6 @@ public sealed record RoomListing(
     bool RemovedFromList,
     IReadOnlyDictionary<string, object?> CustomProperties)
 {
-    /// <summary>The user ids the room holds a place for: its players and those who left it.</summary>
-    public IReadOnlyList<string> PlacesKeptFor { get; init; } = [];
+    /// <summary>Whether the room holds a place for this connection's user (it is in it, or left it): it may go back in.</summary>
+    public bool KeepsOwnPlace { get; init; }
 }

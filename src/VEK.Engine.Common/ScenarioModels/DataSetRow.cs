@@ -31,16 +31,34 @@ internal static class DataSetRow
             reader.Read();
             return;
         }
+        var table = reader.LocalName;
+        var line = (reader as IXmlLineInfo)?.LineNumber ?? 0;
         reader.ReadStartElement();
-        while (reader.MoveToContent() != XmlNodeType.EndElement && !reader.EOF)
+        try
         {
-            if (reader.NodeType == XmlNodeType.Element)
-                readChild(state, reader.LocalName);
-            else
-                reader.Skip();
+            while (reader.MoveToContent() != XmlNodeType.EndElement && !reader.EOF)
+            {
+                if (reader.NodeType == XmlNodeType.Element)
+                    readChild(state, reader.LocalName);
+                else
+                    reader.Skip();
+            }
+        }
+        // A refusal in the readers' own words names only the value: the innermost row notes where it stands, and the
+        // fault goes on as it was (the filter never catches).
+        catch (Exception e) when (NotePlace(e, table, line))
+        {
+            throw;
         }
         if (!reader.EOF)
             reader.ReadEndElement();
+    }
+
+    private static bool NotePlace(Exception e, string table, int line)
+    {
+        if (e is not XmlException && DataSetPlace.Of(e) is null)
+            e.Data[DataSetPlace.Key] = "table " + table + ", the row on line " + line.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return false;
     }
 
     /// <summary>Writes the line that names an element no reader knows, then skips the element.</summary>
@@ -70,4 +88,13 @@ internal static class DataSetRow
         serializable.ReadXml(reader);
         return record;
     }
+}
+
+/// <summary>Where in a scenario data set a fault of its readers came from: the table of the innermost row and its line.</summary>
+public static class DataSetPlace
+{
+    internal const string Key = "VEK.DataSetRow.Place";
+
+    /// <summary>"table Menus, the row on line 430", or none for a fault that no row's reading raised.</summary>
+    public static string? Of(Exception e) => (e ?? throw new ArgumentNullException(nameof(e))).Data[Key] as string;
 }

@@ -549,6 +549,13 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
 
     private void OnServiceDisconnected(Exception? error)
     {
+        // This login joined the room elsewhere: said once, and this computer does not go back in by itself.
+        if (error is Platform.Rooms.ConnectionReplacedException replaced)
+        {
+            VEKLogger.Log("[NetworkConnectionHandler] The room connection was closed: " + replaced.Message);
+            Say(replaced.Message);
+            return;
+        }
         if (_state == InternetConnectionState.Restoring)
             ConnectionFailed(error?.Message ?? "the connection closed");
         // A room connection broken under the client (not closed by its own call, which gives no error) is a lost

@@ -124,8 +124,22 @@ public sealed class NetworkConnectionHandlerTests : IDisposable
         }
     }
 
-    private static (WebApplication, Uri) StartServer() =>
-        RoomServerHost.StartAsync(new RoomServerSettings { Url = "http://127.0.0.1:0" }).GetAwaiter().GetResult();
+    private static (WebApplication, Uri) StartServer(RoomServerAuth? auth = null) =>
+        RoomServerHost.StartAsync(new RoomServerSettings { Url = "http://127.0.0.1:0", Auth = auth ?? new() }).GetAwaiter().GetResult();
+
+    // Ann's program, past the developer menu, in a room "Ward" it made through the lobby.
+    private RoomServiceLobby AnnInTheWard(Uri hub, Func<string?>? token = null)
+    {
+        var lobby = new RoomServiceLobby([new("eu", hub)], Application.MainThreadContext, MultiplayerConstants.version, token);
+        NetworkLobbyHelper.Lobby = lobby;
+        LeaveDevMenu();
+        NetworkLobbyHelper.Connect("Ann", 0);
+        Until(() => NetworkLobbyHelper.isConnected);
+        NetworkLobbyHelper.CreateRoom("Ward", 8, new ScenarioVersionEntry { m_Code = "ABC", m_Version = "1.0", m_PlayTime = 20 }, false);
+        Until(() => NetworkLobbyHelper.InRoom);
+        _world.Host.RunFrame();
+        return lobby;
+    }
 
     private void LeaveDevMenu() => _watchdog.OnEvent(null, new OnExitDevMenu());
 
@@ -269,14 +283,7 @@ public sealed class NetworkConnectionHandlerTests : IDisposable
         _world.Flow.IsMultiplayer = true;
         var (app, address) = StartServer();
         _server = app;
-        var lobby = new RoomServiceLobby([new("eu", new Uri(address, RoomHubNames.Path))], Application.MainThreadContext, MultiplayerConstants.version);
-        NetworkLobbyHelper.Lobby = lobby;
-        LeaveDevMenu();
-        NetworkLobbyHelper.Connect("Ann", 0);
-        Until(() => NetworkLobbyHelper.isConnected);
-        NetworkLobbyHelper.CreateRoom("Ward", 8, new ScenarioVersionEntry { m_Code = "ABC", m_Version = "1.0", m_PlayTime = 20 }, false);
-        Until(() => NetworkLobbyHelper.InRoom);
-        _world.Host.RunFrame();
+        var lobby = AnnInTheWard(new Uri(address, RoomHubNames.Path));
         Assert.Equal("Ward", _watchdog.RoomName);
         var before = NetworkLobbyHelper.Client!;
         Pump(before.SetPlayerPropertiesAsync(before.LocalPlayer!, new Dictionary<string, object?> { [MultiplayerController.RoleKey] = "n1" }));
@@ -310,5 +317,45 @@ public sealed class NetworkConnectionHandlerTests : IDisposable
         _world.Host.RunFrame();
         Assert.Null(_world.ShownText);
         Assert.False(_watchdog.IsConnectionDown());
+    }
+
+    [Fact]
+    public void AConnectionAnotherWindowOfTheLoginReplacesSaysWhyAndDoesNotGoBackInByItself()
+    {
+        _world.Flow.IsMultiplayer = true;
+        var key = System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
+        var (app, address) = StartServer(new() { Issuer = "vek-local-services", Audience = "vek-rooms", SigningKey = Convert.ToBase64String(key) });
+        _server = app;
+        var token = new Microsoft.IdentityModel.JsonWebTokens.JsonWebTokenHandler().CreateToken(new Microsoft.IdentityModel.Tokens.SecurityTokenDescriptor
+        {
+            Issuer = "vek-local-services",
+            Audience = "vek-rooms",
+            Claims = new Dictionary<string, object> { ["sub"] = "user-Ann", ["name"] = "Ann", ["institution"] = "inst-A" },
+            Expires = DateTime.UtcNow.AddHours(1),
+            SigningCredentials = new(new Microsoft.IdentityModel.Tokens.SymmetricSecurityKey(key), Microsoft.IdentityModel.Tokens.SecurityAlgorithms.HmacSha256),
+        });
+        var hub = new Uri(address, RoomHubNames.Path);
+        AnnInTheWard(hub, () => token);
+
+        // Ann's login joins the room from a second window.
+        var second = new Platform.Rooms.RoomClient(hub, Application.MainThreadContext, accessToken: () => Task.FromResult<string?>(token));
+        try
+        {
+            Pump(second.ConnectAsync("Ann", MultiplayerConstants.version));
+            Pump(second.JoinRoomAsync("Ward"));
+
+            Until(() => _world.ShownText == Platform.Rooms.Server.RoomHub.ReplacedReason);
+            Assert.False(NetworkLobbyHelper.IsConnectedToService);
+            // No probe brings this window back into the room, where it would take the second one's place in turn.
+            Probe(ProbeResult.Success);
+            Probe(ProbeResult.Success);
+            Assert.DoesNotContain(InternetConnectionState.Restoring, _changes);
+            Assert.False(NetworkLobbyHelper.IsConnectedToService || NetworkLobbyHelper.IsConnecting);
+            Assert.Equal(1, second.CurrentRoom!.PlayerCount);
+        }
+        finally
+        {
+            Pump(second.DisposeAsync().AsTask());
+        }
     }
 }

@@ -77,7 +77,7 @@ public class EndScreenRoadTests
     [WindowFact]
     public void TheEndsMessageIsDrawnInTheWindowAndItsQuitTakesTheMouse()
     {
-        System.Numerics.Vector2 panel = default;
+        System.Numerics.Vector2 panel = default, buttonTop = default, buttonBottom = default;
         // Taken before the click: the message goes with it.
         var message = Path.Combine(TestHosts.NewDataFolder(), "end-screen.png");
         var (_, quit) = PlayInWindow("end-screen-after-quit.png", (host, input, road) =>
@@ -86,6 +86,8 @@ public class EndScreenRoadTests
             host.RunFrames(5);
             host.SaveScreenshot(message);
             panel = VEK.Tests.UI.ScreenPoint.Of(road.Notifications.CurrentlyDisplayed()!.RectTransform!);
+            var button = QuitButton(road).GameObject.RectTransform!;
+            (buttonTop, buttonBottom) = (VEK.Tests.UI.ScreenPoint.Of(button, 0.5f, 1f), VEK.Tests.UI.ScreenPoint.Of(button, 0.5f, 0f));
             // A message's button takes no press in its first moments, lest a double click answer it unread.
             var guarded = DateTime.UtcNow.AddSeconds(Platform.Game.UI.PressGuard.DoubleClickSeconds + 0.1);
             while (DateTime.UtcNow < guarded)
@@ -104,6 +106,11 @@ public class EndScreenRoadTests
                 var lit = Count(image, corner, 40, c => c.R + c.G + c.B > 150);
                 Assert.True(lit < 20, $"something is drawn around {corner} beside the end's message: {lit} light pixels");
             }
+            // "Quit Application" is written on one line of its button: its white letters span one line's height.
+            var (from, to) = (Math.Min(buttonTop.Y, buttonBottom.Y), Math.Max(buttonTop.Y, buttonBottom.Y));
+            var rows = Enumerable.Range((int)from + 2, Math.Max(0, (int)(to - from) - 4))
+                .Count(y => Enumerable.Range((int)buttonTop.X - 90, 180).Any(x => Raylib_cs.Raylib.GetImageColor(image, x, y) is { R: > 220, G: > 220, B: > 220 }));
+            Assert.True(rows is > 8 and < 26, $"the Quit Application label spans {rows} rows of the button from {from} to {to}, not one line");
         });
         Assert.True(quit, "the click on Quit Application did not quit");
     }

@@ -174,12 +174,16 @@ public class ForeignScenarioTests
         Assert.Matches(@"line \d+, position \d+\.", error);
     }
 
+    // Each fault is named with the file and the table and line of the row it stands in.
     [Theory]
-    [InlineData("<Repetitions>1</Repetitions>", "<Repetitions>99999999999999</Repetitions>", "Value was either too large or too small for an Int32.")]
-    [InlineData("<Delay>PT0S</Delay>", "<Delay>P99999999DT0S</Delay>", "Value 'Duration' was either too large or too small for TimeSpan.")]
-    [InlineData("<ActionCode>HCGRB001</ActionCode>", "<ActionCode>HCGRB002</ActionCode>", "The response code 'HCGRB001R1' doesn't match the action code 'HCGRB002'.")]
-    [InlineData("{\"cmd\":\"response\"}]}</JsonPlaylist>", "{\"cmd\":\"resp</JsonPlaylist>", "The playlist of response ACXXX001R1 on line 28 is not valid JSON: Unterminated string.")]
-    public void AnXmlScenarioValueOutOfReachOrARefusedRecordEndsWithOneNamingTheFileAndTheFault(string written, string slip, string why)
+    [InlineData("<Repetitions>1</Repetitions>", "<Repetitions>99999999999999</Repetitions>", "Actions", "Value was either too large or too small for an Int32.")]
+    [InlineData("<Delay>PT0S</Delay>", "<Delay>P99999999DT0S</Delay>", "Responses", "Value 'Duration' was either too large or too small for TimeSpan.")]
+    [InlineData("<ActionCode>HCGRB001</ActionCode>", "<ActionCode>HCGRB002</ActionCode>", "Actions", "The response code 'HCGRB001R1' doesn't match the action code 'HCGRB002'.")]
+    [InlineData("{\"cmd\":\"response\"}]}</JsonPlaylist>", "{\"cmd\":\"resp</JsonPlaylist>", "Responses", "The playlist of response ACXXX001R1 on line 28 is not valid JSON: Unterminated string.")]
+    // The readers' own refusals, which named neither the file nor the row.
+    [InlineData("<LocationName>Cannula</LocationName>", "<LocationName>Canula</LocationName>", "Menus", "Requested value 'Canula' was not found.")]
+    [InlineData("{\"type\":\"sequence\",\"items\":[{\"cmd\":\"response\"}]}", "{\"type\":\"shuffled\",\"items\":[{\"cmd\":\"response\"}]}", "Responses", "The playlist type shuffled is not supported.")]
+    public void AnXmlScenarioValueOutOfReachOrARefusedRecordEndsWithOneNamingTheFileTheRowAndTheFault(string written, string slip, string table, string why)
     {
         var content = ContentFolder("HCD101UK", fixture: null);
         var file = Path.Combine(content, "scenarios", "HCD101UK.xml");
@@ -190,7 +194,8 @@ public class ForeignScenarioTests
         var (code, error) = RunProgram("--headless", "--frames", Frames, "--content", content);
 
         Assert.Equal(1, code);
-        Assert.Contains("Scenario HCD101UK could not be read: The scenario file '" + file + "' is not valid: " + why, error, StringComparison.Ordinal);
+        Assert.Matches(System.Text.RegularExpressions.Regex.Escape("Scenario HCD101UK could not be read: The scenario file '" + file + "' is not valid: table " + table + ", the row on line ")
+            + @"\d+: " + System.Text.RegularExpressions.Regex.Escape(why), error);
     }
 
     [Fact]

@@ -35,7 +35,8 @@ public class MenuLocationRoadTests
     private static bool HasSpot(VEK.Core.Islands.IslandManager island, LocationName location) =>
         island.GetComponentsInChildren<LocationButton>(true).Any(b => b.locationName == location && b.GameObject.ActiveInHierarchy && b.GetComponent<Collider>() is not null);
 
-    // The start menu's actions are the program's and the engine's own (the start, the timed events): no trainee opens them.
+    // The start and events menus' actions are the program's and the engine's own (the start, the timed events): no trainee
+    // opens them.
     [Theory]
     [MemberData(nameof(Codes))]
     public void EveryMenuLocationOfTheScenarioHasASpotOrABoardButton(string code)
@@ -57,7 +58,7 @@ public class MenuLocationRoadTests
         var missing = new List<string>();
         foreach (var island in islands)
         {
-            var locations = island.engineIslandManager!.MenuNodes.Keys.Where(l => l != LocationName.StartScenario).ToList();
+            var locations = island.engineIslandManager!.MenuNodes.Keys.Where(l => l is not (LocationName.StartScenario or LocationName.Events)).ToList();
             Assert.NotEmpty(locations);
             // A spot whose menu has nothing to offer yet (the arrest's oxygen until his circulation is back) is switched
             // off until it has; it still stands there.

@@ -230,6 +230,44 @@ public class ModalBoxRoadTests
         });
     }
 
+    // The box's button under the crosshair darkens by a third, as a menu's entry does, where it darkened by a few per cent.
+    [Fact]
+    public void TheBoxsButtonUnderTheCrosshairDarkensAsAMenuEntryDoes()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        var (owner, road, _) = RaiseABox("refusal", host);
+        using var __ = owner;
+        var confirm = road.Notifications.CurrentlyDisplayed()!.GetComponentsInChildren<Button>().Single();
+        var plain = confirm.TargetGraphic!.StateTint;
+
+        road.PointAt(host.Input, () => FirstRoad.Centre(confirm));
+        host.RunFrames(3);
+
+        var hovered = confirm.TargetGraphic!.StateTint;
+        Assert.True(hovered.R <= plain.R * 0.7f && hovered.B <= plain.B * 0.7f, $"the button under the crosshair is tinted {hovered}, against {plain} plain");
+    }
+
+    [WindowFact]
+    public void TheBoxsButtonUnderTheCrosshairIsDrawnDarker()
+    {
+        var (shot, at) = PlayInWindow("modal-box-hover.png", (host, input, road) =>
+        {
+            RaiseTheRefusal(road, input);
+            var confirm = road.Notifications.CurrentlyDisplayed()!.GetComponentsInChildren<Button>().Single();
+            // On the button's face below its word, where the crosshair does not cover it.
+            road.PointAt(input, () => FirstRoad.Centre(confirm));
+            host.RunFrames(5);
+            return new Vector2(640, 360);
+        });
+        WithImage(shot, image =>
+        {
+            // The button's blue face, a third darker than its plain (52, 112, 180).
+            var dark = Count(image, at, 40, c => c.B is > 95 and < 140 && c.R < 50 && c.B - c.G > 30);
+            var plain = Count(image, at, 40, c => c.B > 160 && c.R is > 40 and < 70 && c.B - c.G > 50);
+            Assert.True(dark > 600 && plain < 100, $"the button under the crosshair is not drawn darker: {dark} dark, {plain} plain blue pixels");
+        });
+    }
+
     [WindowFact]
     public void NoNameIsDrawnUnderTheCrosshairOverTheBox()
     {
@@ -237,6 +275,10 @@ public class ModalBoxRoadTests
         {
             RaiseTheRefusal(road, input);
             road.PointAt(input, () => road.Button("Medications").Transform.Position);
+            // The box stands across the view, the button behind it, so that the band under the crosshair is the box's face.
+            var box = road.Notifications.CurrentlyDisplayed()!.Transform;
+            var eye = Platform.Game.Rendering.Camera.Main!.Transform;
+            box.Position = eye.Position + (eye.Forward * Vector3.Distance(eye.Position, box.Position));
             host.RunFrames(5);
             return road.PointerLabel;
         });

@@ -441,7 +441,7 @@ public class NetworkLobbyHelper : Behaviour
                 continue;
             var visible = listing.IsOpen && listing.IsVisible && !listing.RemovedFromList;
             var room = ToRoomInfo(listing.Name, listing.PlayerCount, listing.MaxPlayers, visible, listing.CustomProperties);
-            room.HoldsOwnPlace = Client?.UserId is { Length: > 0 } self && listing.PlacesKeptFor.Contains(self, StringComparer.Ordinal);
+            room.HoldsOwnPlace = listing.KeepsOwnPlace;
             rooms.Add(room);
         }
         return rooms;

@@ -114,6 +114,9 @@ public class NotificationPanel : Behaviour
         }
     }
 
+    // The room a button's label keeps on its two sides together.
+    private const float ButtonLabelMargin = 32f;
+
     /// <summary>Makes an option button labelled <paramref name="label"/> under the button layout; null without a template.</summary>
     public Button? InstanceButton(string label)
     {
@@ -124,7 +127,12 @@ public class NotificationPanel : Behaviour
         }
         var made = optionTemplate.Instantiate(buttonLayout);
         if (made.GetComponentInChildren<Text>(true) is { } text)
+        {
             text.text = label;
+            // A long label ("Quit Application") widens its button rather than wrap onto two lines.
+            if (made.RectTransform is { } rect && text.PreferredWidth + ButtonLabelMargin > rect.SizeDelta.X)
+                rect.SizeDelta = rect.SizeDelta with { X = MathF.Ceiling(text.PreferredWidth + ButtonLabelMargin) };
+        }
         var button = made.GetComponentInChildren<Button>(true);
         if (button is null)
         {
@@ -135,6 +143,9 @@ public class NotificationPanel : Behaviour
         // A message raised by a click (a drug's question, say) may open with a button under the crosshair: the
         // second press of a double click must not answer it.
         button.PressGuardSeconds = PressGuard.DoubleClickSeconds;
+        // A template that sets no tints of its own darkens under the crosshair as the menus' entries do.
+        if (button.Colors == ColorBlock.Default)
+            button.Colors = ColourThemes.ThemeData.ButtonTints;
         _instancedButtons.Add(button);
         return button;
     }

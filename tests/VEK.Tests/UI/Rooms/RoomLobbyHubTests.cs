@@ -384,7 +384,7 @@ public sealed class RoomLobbyHubTests : IDisposable
             var cat = Bare("Cat");
             Pump(cat.JoinLobbyAsync());
             Until(() => cat.RoomList.Any(r => r.Name == room), "Cat's room list to show the running room");
-            Assert.DoesNotContain("user-Cat", cat.RoomList.Single(r => r.Name == room).PlacesKeptFor);
+            Assert.False(cat.RoomList.Single(r => r.Name == room).KeepsOwnPlace);
         }
         finally
         {

@@ -106,6 +106,47 @@ public class DefaultMenuDisplay : BaseMenuDisplay
         MenuUpdated = true;
         InputService?.SetActionMap(ActionMap.UI);
         FitCollider();
+        PutAnEntryUnderTheCrosshair();
+    }
+
+    /// <summary>
+    /// On the desktop the crosshair is the pointer and rests where the menu opened: on the border between two entries a
+    /// click there could take neither. The panel slides along its height until the crosshair is on the middle of the
+    /// entry nearest it, unless it is well inside one already.
+    /// </summary>
+    private void PutAnEntryUnderTheCrosshair()
+    {
+        if (CurrentMenu is not { } panel || Flow is { UseLaserPointers: true } || Platform.Game.Rendering.Camera.Main?.Transform is not { } eye)
+            return;
+        var normal = panel.Transform.Forward;
+        var facing = Vector3.Dot(eye.Forward, normal);
+        if (MathF.Abs(facing) < 1e-4f)
+            return;
+        var aimed = eye.Position + (eye.Forward * (Vector3.Dot(panel.Transform.Position - eye.Position, normal) / facing));
+        var nearest = float.MaxValue;
+        var shift = Vector3.Zero;
+        foreach (var option in SpawnedButtons)
+        {
+            if (!option.GameObject.ActiveInHierarchy || option.GameObject.RectTransform is not { } row)
+                continue;
+            var r = row.Rect;
+            var bottom = row.TransformPoint(new Vector3(r.X + (r.Width / 2), r.Y, 0));
+            var top = row.TransformPoint(new Vector3(r.X + (r.Width / 2), r.Y + r.Height, 0));
+            var height = Vector3.Distance(top, bottom);
+            if (height < 1e-6f)
+                continue;
+            var up = (top - bottom) / height;
+            var off = Vector3.Dot(aimed - ((top + bottom) / 2), up);
+            if (MathF.Abs(off) <= height / 4)
+                return;
+            if (MathF.Abs(off) < nearest)
+            {
+                nearest = MathF.Abs(off);
+                shift = off * up;
+            }
+        }
+        if (nearest < float.MaxValue)
+            panel.Transform.Position += shift;
     }
 
     /// <summary>Destroys the panel and switches back to the Simulation map; the location is usable again unless a document holds it.</summary>
