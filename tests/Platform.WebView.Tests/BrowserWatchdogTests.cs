@@ -72,6 +72,47 @@ public class BrowserWatchdogTests
         }
     }
 
+    // A browser whose own process ends while the program runs leaves none of its group's helpers (its crash handlers) behind.
+    [Fact]
+    public void ABrowserThatEndsFirstTakesTheHelpersOfItsGroupWithIt()
+    {
+        if (!OperatingSystem.IsLinux() || BrowserWatchdog.SessionTool is not { } setsid)
+            return;
+        var folder = Directory.CreateTempSubdirectory("watchdog-ended-").FullName;
+        var helperFile = Path.Combine(folder, "helper.pid");
+        // The stand-in browser starts its helper, then waits for the test to let it end.
+        var go = Path.Combine(folder, "go");
+        using var browser = Run($"exec {setsid} /bin/sh -c 'sleep 60 & echo $! > {helperFile}; while [ ! -e {go} ]; do sleep 0.1; done'");
+        var helper = 0;
+        try
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(5);
+            while (!(File.Exists(helperFile) && File.ReadAllText(helperFile).EndsWith('\n')) && DateTime.UtcNow < deadline)
+                Thread.Sleep(50);
+            helper = int.Parse(File.ReadAllText(helperFile).Trim(), System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(browser.Id, ProcessGroup(helper));
+            Assert.True(BrowserWatchdog.Start(Environment.ProcessId, browser.Id, folder));
+
+            File.WriteAllText(go, "");
+            Assert.True(browser.WaitForExit(10_000), "the stand-in browser did not end");
+            deadline = DateTime.UtcNow.AddSeconds(10);
+            while (Alive(helper) && DateTime.UtcNow < deadline)
+                Thread.Sleep(50);
+
+            Assert.False(Alive(helper), "the browser's helper outlived the browser");
+            Assert.True(Directory.Exists(folder), "the data folder of a running program's browser was removed");
+        }
+        finally
+        {
+            if (helper > 0 && Alive(helper))
+                Signal(helper, 9);
+            if (!browser.HasExited)
+                Signal(-browser.Id, 9);
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
     // Ctrl+C in the program's terminal signals its whole group; the watch must outlive that to end the browser.
     [Fact]
     public void TheWatchRunsOutsideTheProgramsProcessGroup()

@@ -13,12 +13,13 @@ internal static class BrowserWatchdog
     private const string Shell = "/bin/sh";
 
     // $0 the program, $1 the browser's group, $2 its data folder; once a second, until one of them has gone ("kill -9 -N"
-    // signals group N in every POSIX shell, "--" not in all). The folder goes a second after the kill, once the group's
-    // processes have stopped writing to it.
+    // signals group N in every POSIX shell, "--" not in all). A browser gone first may leave helpers of its group behind
+    // (its crash handlers): the group is ended then too, and the folder left to the program. After the program, the
+    // folder goes a second after the kill, once the group's processes have stopped writing to it.
     private const string Watch =
         "exec </dev/null >/dev/null 2>&1; " +
         "while kill -0 \"$0\" && kill -0 \"$1\"; do sleep 1; done; " +
-        "kill -0 \"$0\" && exit 0; " +
+        "if kill -0 \"$0\"; then kill -9 -\"$1\"; exit 0; fi; " +
         "kill -9 -\"$1\" || kill -9 \"$1\"; " +
         "[ -n \"$2\" ] && sleep 1 && rm -rf -- \"$2\"";
 

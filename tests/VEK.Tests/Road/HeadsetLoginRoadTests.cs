@@ -33,4 +33,39 @@ public class HeadsetLoginRoadTests
         road.Trigger();
         Assert.True(region.IsExpanded, "the laser on the list and a pull open it");
     }
+
+    // The PIN field under the laser takes the focus on a pull of the trigger, so the keys then type into it.
+    [Fact]
+    public void ATriggerPullOnThePinFieldFocusesIt()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var road = new HeadsetRoad(host.RunFrame, host.Input);
+        PullOnThePinField(road);
+    }
+
+    // The same in the window, with the X server's own right button as the trigger.
+    [WindowFact]
+    public void InTheWindowATriggerPullOnThePinFieldFocusesIt() =>
+        HeadsetRoad.InWindow(TestHosts.NewDataFolder(), (_, road) =>
+        {
+            road.UseRealEvents();
+            PullOnThePinField(road);
+        });
+
+    private static void PullOnThePinField(HeadsetRoad road)
+    {
+        road.Road.StepUntil(() => DevLaunchRoad.Flow.LoginScreen is { warningPanel.ActiveInHierarchy: true }, "the login screen's warning");
+        var login = DevLaunchRoad.Flow.LoginScreen!;
+        road.AimLaser(() => FirstRoad.Centre(login.warningContinueButton!));
+        road.Trigger();
+        var field = login.m_PIN!.pinField!;
+        road.Road.StepUntil(() => field.GameObject.ActiveInHierarchy, "the PIN field");
+        Assert.False(field.IsFocused);
+
+        road.AimLaser(() => FirstRoad.Centre(field));
+        road.Trigger();
+        road.Frames(3);
+
+        Assert.True(field.IsFocused, "the trigger's pull on the PIN field did not focus it");
+    }
 }
