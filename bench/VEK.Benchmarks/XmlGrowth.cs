@@ -21,6 +21,10 @@ internal static class XmlGrowth
         output.WriteLine("| Size | Actions | Text MB | Load ms | XmlDocument.Load ms | Ratio | Load allocated MB | Load's collections (gen 0/1/2) | Parse's |");
         output.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---|---|");
         var points = new List<(double Size, double Load, double Parse)>();
+        var warming = LargeScenario.XmlOf(LargeScenario.ActionCount);
+        var warmed = WarmToLastTier(() => LocalScenarioInfo.LoadScenario(warming, LocalScenarioInfo.XmlExtension)) + WarmToLastTier(() => Parse(warming));
+        output.WriteLine($"(Warmed with {warmed} loads and parses of the 1x text until no method was compiled again.)");
+        output.WriteLine();
         foreach (var factor in only is { } one ? [one] : Factors)
         {
             var text = LargeScenario.XmlOf(LargeScenario.ActionCount * factor);
@@ -48,8 +52,8 @@ internal static class XmlGrowth
     private static double Quickest(int repeats, Func<object> work, out long allocated, out string collections)
     {
         int[] counts = [0, 0, 0];
-        // Warmed until the code is compiled at its last tier.
-        for (var i = 0; i < 3; i++)
+        // The first calls at a size of its own (longer texts take longer paths through the same code).
+        for (var i = 0; i < 2; i++)
             work();
         var best = double.MaxValue;
         allocated = long.MaxValue;
@@ -68,6 +72,28 @@ internal static class XmlGrowth
         }
         collections = string.Join("/", counts.Select(c => (c / (double)repeats).ToString("0.#", CultureInfo.InvariantCulture)));
         return best;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> until its code is at its last tier: past the runtime's call count for the optimised
+    /// recompiling, then until a call and a pause for the background compiler leave no method compiled anew. A method
+    /// called once a load is counted once a load, so a few warming calls leave the code on its first tier through the
+    /// first sizes, which then measure slower than larger ones.
+    /// </summary>
+    private static int WarmToLastTier(Func<object> work)
+    {
+        const int CallCount = 40, Most = 400;
+        var calls = 0;
+        for (; calls < CallCount; calls++)
+            work();
+        for (var quiet = 0; quiet < 2 && calls < Most; calls++)
+        {
+            var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            work();
+            Thread.Sleep(200);
+            quiet = System.Runtime.JitInfo.GetCompiledMethodCount() == compiled ? quiet + 1 : 0;
+        }
+        return calls;
     }
 
     // The least-squares slope of log(time) on log(size).
