@@ -136,6 +136,9 @@ public abstract partial class InpatientChart : IInpatientChart
         }
     }
 
+    /// <summary>True while a run of chart items (a replayed history) is being recorded.</summary>
+    protected bool RecordingItems => recordingItems;
+
     /// <summary>After a chart item was recorded: recompute and tell the client, or leave it to the end of a run.</summary>
     protected void ChartItemRecorded()
     {

@@ -289,6 +289,9 @@ public class ResponseManager : IResponseManager
         var action = actionManager.ExecutableAction;
         foreach (var chart in patientManager.InpatientCharts.ToList())
         {
+            // A set of observations is recorded as the patient is when its response completes.
+            if (chart is News2Chart)
+                chart.UpdateChart(patientManager.PhysiologyManager?.GetCurrentPhysiologyData(null) ?? []);
             chart.UpdateChartItem(actionManager.ExecutingPlayer?.DisplayName, triggerCode, action?.ExecutionCount ?? 0, action?.Title, DateTime.Now,
                 executionTime, action?.ScenarioAction?.ActionCategory, action?.MedicationStatus ?? MedicationStatus.None,
                 action?.ScenarioAction?.PrescriptionInfo, null);

@@ -137,4 +137,42 @@ public class News2ChartTests
             .Select(g => (string)g.Attribute("Association")! + ":" + string.Join(',', g.Elements("Item").Select(i => (string)i.Attribute("Value")!)));
         Assert.Equal(["Monitor:90", "Respiratory:60"], groups);
     }
+
+    // A chart whose property names what records a set keeps each set as measured, at its time, whatever the patient
+    // does after it; a temperature taken on its own joins the set that has none, and a later set holds only its own.
+    [Fact]
+    public void ARecordKeepsEachSetAsMeasuredAtItsTime()
+    {
+        var chart = (News2Chart)InpatientChartManager.CreateChart("news2_chart", 1);
+        chart.InputData = WithoutRows(Property(News2Chart.SetsProperty,
+            "OBS1=Respiratory Rate,Oxygen Saturation,Systolic BP,Diastolic BP,Heart Rate,FiO2,ACVPU; TMP1=Temperature"));
+        IDocument Shown() => new AngleSharp.Html.Parser.HtmlParser().ParseDocument(chart.GenerateChart());
+        string[] Cells(IDocument page, string row) => [.. page.GetElementById(row)!.Children.Skip(1).Select(c => c.TextContent.Trim())];
+        void Record(string code, int hour, int minute) => chart.UpdateChartItem("Nurse", code, 1, "Observations", new DateTime(2026, 12, 30, hour, minute, 0),
+            TimeSpan.Zero, "", VEK.Definitions.Enumerations.MedicationStatus.None, null, null);
+
+        chart.UpdateChart(Running(OnAir));
+        Assert.Equal("No observations have been recorded yet: record a full set and score it.", Text(Shown(), "response"));
+        Record("OBS1R1", 10, 5);
+        chart.UpdateChart(Running(With(("Monitor", "Temperature", 37.04f))));
+        Record("TMP1R1", 10, 7);
+        // Oxygen goes on and her saturation rises, but no set is recorded: the chart still holds the one on air.
+        chart.UpdateChart(Running(With(("Respiratory", "FiO2", 60f), ("Monitor", "Oxygen Saturation", 97f))));
+        var page = Shown();
+        Assert.Equal(["10:05"], page.QuerySelectorAll("th.time").Select(t => t.TextContent));
+        Assert.Equal(["Air", "0"], Cells(page, "oxygen"));
+        Assert.Equal(["90%", "3"], Cells(page, "spo2"));
+        Assert.Equal(["37.0 °C", "0"], Cells(page, "temperature"));
+        Assert.Equal("7", Text(page, "total"));
+
+        Record("OBS1R2", 10, 20);
+        page = Shown();
+        Assert.Equal(["10:05", "10:20"], page.QuerySelectorAll("th.time").Select(t => t.TextContent));
+        Assert.Equal(["Air", "0", "Non-rebreather mask (RM) 15 L/min", "2"], Cells(page, "oxygen"));
+        Assert.Equal(["37.0 °C", "0", "not charted", "-"], Cells(page, "temperature"));
+        // The total and the response are those of the latest set.
+        Assert.Equal("6", Text(page, "total"));
+        Assert.Contains("(incomplete set)", page.QuerySelector("tr.total")!.TextContent);
+        Assert.StartsWith("Medium clinical risk", Text(page, "response"));
+    }
 }

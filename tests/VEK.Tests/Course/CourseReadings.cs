@@ -66,6 +66,9 @@ internal static class CourseReadings
         ["phone.hidden"] = i => Hiding(i, i.Transform.Find("WallPhone/PhoneScreen")),
         // "the bed" when the doctor's body faces the patient's bed within 25 degrees along the floor, else how far off.
         ["doctor.facing"] = i => Facing(i, "doctor"),
+        // The patient's heart rate on the engine, for a bay with no monitor to read it from.
+        ["hr"] = i => i.GetPhysiologyValue("Monitor", "Heart Rate") is { } hr
+            ? hr.DisplayValue.ToString("0", System.Globalization.CultureInfo.InvariantCulture) : null,
         // The inspired oxygen, in per cent, that the NEWS2 chart charts as the device and its flow (21 is air).
         ["fio2"] = i => i.GetPhysiologyValue("Respiratory", "FiO2") is { } r
             ? r.DisplayValue.ToString("0", System.Globalization.CultureInfo.InvariantCulture) : null,
@@ -96,6 +99,11 @@ internal static class CourseReadings
         ["chart.pulse"] = i => News2Row(i, "pulse"),
         ["chart.spo2"] = i => News2Row(i, "spo2"),
         ["chart.bp"] = i => News2Row(i, "bp"),
+        ["chart.oxygen"] = i => News2Row(i, "oxygen"),
+        ["chart.temperature"] = i => News2Row(i, "temperature"),
+        // How many recorded sets of observations the chart shows side by side ("0" on a chart of the live values).
+        ["chart.sets"] = i => News2Page(i) is { } page
+            ? System.Text.RegularExpressions.Regex.Matches(page, "<th colspan=\"2\" class=\"time\">").Count.ToString(System.Globalization.CultureInfo.InvariantCulture) : null,
         // Every text the wall phone's own screen shows: its title and the calls it lists, or that it has none.
         ["phone"] = i => i.GetComponentInChildren<VEK.Ui.NodeMenus.BespokeUI.Touch.PhoneMenuDisplay>() is { } p
             ? string.Join(" | ", p.GameObject.GetComponentsInChildren<Text>().Where(t => t.GameObject.ActiveInHierarchy && t.text.Length > 0).Select(t => t.text)) : null,
@@ -146,19 +154,27 @@ internal static class CourseReadings
             + (m.Groups[1].Success ? " (stopped" + (m.Groups[4].Success ? " by " + System.Net.WebUtility.HtmlDecode(m.Groups[4].Value) : "") + ")" : "")));
     }
 
+    // A row of the NEWS2 chart as drawn now, in its latest column: what it charts and its score.
     private static string? News2Row(IslandManager island, string row)
+    {
+        if (News2Page(island) is not { } page)
+            return null;
+        var line = System.Text.RegularExpressions.Regex.Match(page, "<tr id=\"" + row + "\">.*?</tr>", System.Text.RegularExpressions.RegexOptions.Singleline);
+        var cells = System.Text.RegularExpressions.Regex.Matches(line.Value, "<td>([^<]*)</td>\\s*<td class=\"score[^>]*>([^<]*)</td>");
+        return cells.Count > 0 ? System.Net.WebUtility.HtmlDecode(cells[^1].Groups[1].Value.Trim()) + " " + cells[^1].Groups[2].Value.Trim() : "";
+    }
+
+    // The NEWS2 chart's page as it is drawn when opened: a chart of live values shows the observations of now.
+    private static string? News2Page(IslandManager island)
     {
         var patient = island.engineIslandManager?.PatientManagers.LastOrDefault(p => p.InpatientCharts.Any(c => c.ChartName == "news2_chart"));
         if (patient?.InpatientCharts.Last(c => c.ChartName == "news2_chart") is not { } chart)
             return null;
-        // As when the chart is opened: the observations are those of now.
         if (chart is VEK.Charts.InpatientChart { InputData.Root: { } root } && root.Element("Patient") is { } charted)
             VEK.Engine.PlaylistCommands.PlaylistDocumentCommands.UpdateChartPhysiology(patient, charted);
         else
             chart.UpdateChart(patient.PhysiologyManager?.GetCurrentPhysiologyData(null) ?? []);
-        var cells = System.Text.RegularExpressions.Regex.Match(chart.GenerateChart() ?? "",
-            "<tr id=\"" + row + "\">\\s*<td>[^<]*</td>\\s*<td>([^<]*)</td>\\s*<td[^>]*>([^<]*)</td>");
-        return cells.Success ? System.Net.WebUtility.HtmlDecode(cells.Groups[1].Value.Trim()) + " " + cells.Groups[2].Value.Trim() : "";
+        return chart.GenerateChart();
     }
 
     private static TelemetryMonitor? Telemetry(IslandManager island) => island.islandDevices?.telemetryScreens.FirstOrDefault();

@@ -71,17 +71,18 @@ public class PneumoniaCourseTests
         // A nurse takes the mask off and puts oxygen back on; each device replaces the other, and taking it off asks first.
         ["oxygen off and on again"] = [
             Handover,
-            new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air"), ("menu.oxygen", Devices)),
-            new("the mask", "ACDOX005", 150, ("monitor.spo2", "94-98"), ("fio2", "60"), ("mask", "on"), ("cannulae", "off"),
+            // The chart is a record: a set stands as it was measured, at its time.
+            new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air"), ("menu.oxygen", Devices), ("chart.sets", "1"), ("chart.oxygen", "Air 0")),
+            new("the mask", "ACDOX005", 150, ("monitor.spo2", "94-98"), ("fio2", "60"), ("mask", "on"), ("cannulae", "off"), ("chart.sets", "1"), ("chart.oxygen", "Air 0"),
                 ("menu.oxygen", "Nasal cannula at 2 L/min | Remove the oxygen")),
             new("the mask taken off", "ACDOX010", 150, ("text", "~Are you sure you want to remove the oxygen?"), ("monitor.spo2", "85-92"),
                 ("fio2", "21"), ("mask", "off"), ("cannulae", "off"), ("menu.oxygen", Devices)) { Answer = "Yes" },
             // Off oxygen she is charted on air, with what is seen and what to do.
             new("observations off oxygen", "ACOBS001", 5, ("text", "~Observations charted on air"), ("text", "~her oxygen has been taken off"),
-                ("text", "~saturation is falling"), ("text", "~Put her oxygen back on"), ("text", "!charted on oxygen")),
+                ("text", "~saturation is falling"), ("text", "~Put her oxygen back on"), ("text", "!charted on oxygen"), ("chart.sets", "2"), ("chart.oxygen", "Air 0")),
             new("nasal cannulae", "ACDOX001", 180, ("monitor.spo2", "92-96"), ("fio2", "28"), ("mask", "off"), ("cannulae", "on"),
                 ("menu.oxygen", "Non-rebreather mask at 15 L/min | Remove the oxygen")),
-            new("observations on the cannulae", "ACOBS001", 5, ("text", "~Observations charted on oxygen")),
+            new("observations on the cannulae", "ACOBS001", 5, ("text", "~Observations charted on oxygen"), ("chart.sets", "3"), ("chart.oxygen", "Nasal cannula (N) 2 L/min 2")),
             // The mask replaces the cannulae, and the cannulae the mask.
             new("the mask again", "ACDOX005", 150, ("monitor.spo2", "94-98"), ("fio2", "60"), ("mask", "on"), ("cannulae", "off"),
                 ("menu.oxygen", "Nasal cannula at 2 L/min | Remove the oxygen")),

@@ -23,10 +23,13 @@ public class TwoBaysCourseTests
         ["the right care"] = [
             Handover,
             // Her muddle began after her teatime insulin and the meal she left, as the handover leads to.
-            new("her observations", "2:ACOBS201", 2, ("text", "~muddled"), ("text", "~since her tea"), ("text", "!glucose"), ("text", "!hypoglyc")),
+            // Her chart records what was measured: no temperature until it is taken.
+            new("her observations", "2:ACOBS201", 2, ("text", "~muddled"), ("text", "~since her tea"), ("text", "!glucose"), ("text", "!hypoglyc"),
+                ("2:chart.sets", "1"), ("2:chart.consciousness", "New confusion 3"), ("2:chart.temperature", "not charted -")),
             new("her glucose checked", "2:ACCBG201", 2, ("text", "~2.6 mmol/L"), ("2:glucose", "2.6"), ("2:thermometer", "")),
             // Her bay's thermometer reads her; his, never used, stays blank.
-            new("her temperature taken", "2:ACTMP201", 2, ("text", "~36.8 °C"), ("2:thermometer", "36.8"), ("thermometer", "")),
+            new("her temperature taken", "2:ACTMP201", 2, ("text", "~36.8 °C"), ("2:thermometer", "36.8"), ("thermometer", ""),
+                ("2:chart.sets", "1"), ("2:chart.temperature", "36.8 °C 0")),
             // The juice works over minutes: just after it her glucose and pulse have hardly moved.
             // The meter holds the reading of the check until the next one.
             new("200 mL of juice", "2:ACGLU201", 5, ("text", "~orange juice"), ("2:glucose", "2.6"), ("2:monitor.hr", "104-112")),
@@ -42,8 +45,11 @@ public class TwoBaysCourseTests
             new("a recheck too soon", "2:ACCBG201", 2, ("text", "~read the glucose on the meter"), ("text", "!asks for something"), ("2:glucose", "2.9-3.9")),
             // However often his pain has been asked about, it can be reassessed once the morphine has worked.
             new("his pain while it works", "ACPAI101", 2, ("text", "~7 out of 10")),
-            new("fourteen minutes after the juice", null, 540, ("2:glucose", "2.9-3.9"), ("2:thermometer", "36.8"), ("2:monitor.hr", "80-88")),
+            // Recovering, she is still charted as the set recorded her, until a new set is recorded.
+            new("fourteen minutes after the juice", null, 540, ("2:glucose", "2.9-3.9"), ("2:thermometer", "36.8"), ("2:monitor.hr", "80-88"),
+                ("2:chart.sets", "1"), ("2:chart.consciousness", "New confusion 3")),
             new("the recheck that counts", "2:ACCBG201", 2, ("text", "~asks for something to eat"), ("2:glucose", "5.6-5.9")),
+            new("her observations again", "2:ACOBS201", 2, ("2:chart.sets", "2"), ("2:chart.consciousness", "Alert 0"), ("2:chart.temperature", "not charted -")),
             new("a quarter of an hour after his morphine", null, 80, ("monitor.hr", "80-88")),
             new("his pain again", "ACPAI101", 2, ("text", "~3 out of 10")),
             // Above 4 again, she has a longer-acting carbohydrate to keep it there.

@@ -12,6 +12,16 @@ internal static class RecordRoad
     /// <summary>The default menu's document display, where the record's charts show.</summary>
     public static DefaultDocumentDisplay Documents => (DefaultDocumentDisplay)SimulationUI.Inst!.defaultMenuDisplay!.baseDocumentDisplay!;
 
+    /// <summary>Records a full set of observations at the monitor (its one entry runs on the click) and answers their message.</summary>
+    public static void RecordObservations(FirstRoad road, ScriptedInput input)
+    {
+        road.ClickAt(input, () => road.Button("Monitor").Transform.Position);
+        EscalationRoadTests.AnswerUntil(road, input, [], () => road.Notifications.CurrentlyDisplayed() is null
+            && Documents.CurrentDocument is null && road.Menu.CurrentMenu is null
+            && VEK.Core.FlowManagement.FlowManager.Inst!.EngineClient!.Player is not null
+            && road.Island!.engineIslandManager!.ActionManagers.Any(a => a.ExecutableAction?.ScenarioAction?.Code == "ACOBS001" && a.ResponseManagers.Any(r => r.HasResponseExecuted)));
+    }
+
     /// <summary>Clicks the clipboard, then the menu entry, and waits until the chart's page shows with its text loaded.</summary>
     public static (WebViewDocument Document, string Html) OpenChart(FirstRoad road, ScriptedInput input, string entry, string chartName) =>
         OpenChart(road, input, road.Button("Notes"), entry, chartName);

@@ -28,7 +28,9 @@ public class RecordRoadTests
         Assert.Equal("Electronic record", road.Menu.CurrentMenu?.TitleText?.text);
         Assert.Equal([("View the NEWS2 observation chart", true), ("View the drug chart", true), ("NEWS2 score", true), ("Close", true)], road.MenuEntries);
 
-        // The NEWS2 chart: the patient's observations on air as the monitor reads them, scored 8, an emergency response.
+        // The NEWS2 chart is a record: the set recorded at the monitor, on air, scored 8 or more, an emergency response.
+        road.ClickEntry(input, "Close");
+        RecordRoad.RecordObservations(road, input);
         var (news, html) = RecordRoad.OpenChart(road, input, "View the NEWS2 observation chart", "news2_chart");
         Assert.True(html.Contains("Margaret Hughes", StringComparison.Ordinal), html);
         Assert.Contains("Allergies: Penicillin \u2014 Urticaria and facial swelling, 2019", html, StringComparison.Ordinal);

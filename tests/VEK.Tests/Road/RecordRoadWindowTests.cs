@@ -14,7 +14,8 @@ public class RecordRoadWindowTests
         var total = ShootTheNews2Chart(folder, shot, (road, news) => RecordRoad.PageText(road, news, "total"));
         File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-road-news2.png"), true);
 
-        Assert.Equal("8", total);
+        // Her set is recorded on air a moment after the handover: 8, or more as she drifts.
+        Assert.Matches("^([89]|1[0-9])$", total);
         WithImage(shot, image =>
         {
             var centre = new Vector2(640, 360);
@@ -123,6 +124,7 @@ public class RecordRoadWindowTests
             using var road = new FirstRoad(host.RunFrame);
             road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
             road.ConfirmMessage(input);
+            RecordRoad.RecordObservations(road, input);
             var (news, _) = RecordRoad.OpenChart(road, input, "View the NEWS2 observation chart", "news2_chart");
             road.StepUntil(() => news.WebView!.Canvas?.Texture is not null, "the page's first frame", seconds: 30);
             host.RunFrames(10);

@@ -1,4 +1,5 @@
 using Platform.Game;
+using VEK.Container;
 using VEK.Core.Logger;
 using VEK.Core.Multiplayer;
 using VEK.Core.SceneManagement;
@@ -64,9 +65,11 @@ public partial class FlowManager
     /// </summary>
     internal async Task AttachMultiplayerControllerToRoomAsync()
     {
-        if (MultiplayerController is { Room: null } controller && IsAlive(controller) && NetworkLobbyHelper.Client is { InRoom: true } room)
+        if (MultiplayerController is { Room: null } controller && IsAlive(controller) && RoomLobby?.Client is { InRoom: true } room)
             await controller.AttachAsync(room);
     }
+
+    private IRoomLobby? RoomLobby => IRoomLobby.From(VEKContainer.ForIslandOf(this));
 
     // The watchdog lives on the flow's object from the start, whether or not a room is ever joined.
     private void AddConnectionWatchdog() =>
@@ -75,7 +78,7 @@ public partial class FlowManager
     // A multiplayer return: out of the room, the lobby opens on the rooms next time, and the room's player is forgotten.
     private void LeaveRoomForLobby()
     {
-        NetworkLobbyHelper.Disconnect();
+        RoomLobby?.Disconnect();
         CachedPreferences.SetBool(this, MultiplayerLobbyKey, true);
         MultiplayerController.ClearPlayer();
     }

@@ -12,6 +12,7 @@ using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Core.Multiplayer;
 using VEK.Core.Player;
+using VEK.Core.SceneManagement;
 using VEK.Core.UI.Lobby;
 using VEK.Core.UI.Multiuser;
 using VEK.Core.UI.ScenarioIcons;
@@ -105,6 +106,11 @@ public class LobbyView : Behaviour,
     private DebriefExitButton? ExitButton => _exitButton is { } b && IsAlive(b) ? b : _exitButton = GameObject.FindFirstObjectByType<DebriefExitButton>();
 
     private FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+
+    private IRoomLobby? _lobby;
+
+    // Kept once taken, so that the notices are left where they were joined.
+    private IRoomLobby? Lobby => _lobby ??= IRoomLobby.From(this.ServicesOr(_services));
 
     protected override void Awake()
     {
@@ -234,7 +240,7 @@ public class LobbyView : Behaviour,
             playerNameInput.Text = LoginToken.UserName() ?? (string.IsNullOrWhiteSpace(webName) ? null : webName)
                 ?? "Player " + Random.Shared.Next(1000, 10000).ToString(CultureInfo.InvariantCulture);
         AddMultiplayerHandlers();
-        if (autoConnect && !NetworkLobbyHelper.isConnected)
+        if (autoConnect && Lobby is not { IsConnected: true })
             Login(!string.IsNullOrEmpty(webName) ? webName : Flow?.LocalPlayerRig?.PlayerData?.UserName ?? string.Empty);
         if (Flow is { } flow)
             flow.IsMultiplayer = true;
@@ -244,18 +250,22 @@ public class LobbyView : Behaviour,
     {
         if (_multiplayerHandlers)
             return;
+        if (Lobby is not { } lobby)
+            return;
         _multiplayerHandlers = true;
-        NetworkLobbyHelper.onJoinedRoom += CallOnJoinedRoom;
-        NetworkLobbyHelper.onRoomListUpdate += CallOnRoomListUpdate;
-        NetworkLobbyHelper.onJoinedRoomFailed += UndoJoinFade;
+        lobby.JoinedRoom += CallOnJoinedRoom;
+        lobby.RoomListUpdated += CallOnRoomListUpdate;
+        lobby.JoinedRoomFailed += UndoJoinFade;
     }
 
     private void RemoveMultiplayerHandlers()
     {
         _multiplayerHandlers = false;
-        NetworkLobbyHelper.onJoinedRoom -= CallOnJoinedRoom;
-        NetworkLobbyHelper.onRoomListUpdate -= CallOnRoomListUpdate;
-        NetworkLobbyHelper.onJoinedRoomFailed -= UndoJoinFade;
+        if (_lobby is not { } lobby)
+            return;
+        lobby.JoinedRoom -= CallOnJoinedRoom;
+        lobby.RoomListUpdated -= CallOnRoomListUpdate;
+        lobby.JoinedRoomFailed -= UndoJoinFade;
     }
 
     /// <summary>Connects to the room service under a unique form of the name.</summary>
@@ -266,7 +276,8 @@ public class LobbyView : Behaviour,
             name = "User ";
         else
             CachedPreferences.SetString(this, PlayerNameKey, name);
-        NetworkLobbyHelper.Connect(NetworkLobbyHelper.GetUniqueName(name), 3f);
+        if (Lobby is { } lobby)
+            lobby.Connect(lobby.GetUniqueName(name), 3f);
     }
 
     /// <summary>The room service's room list: a stored room is rejoined, else the multiplayer list is shown.</summary>
@@ -319,7 +330,7 @@ public class LobbyView : Behaviour,
             ? version.Code + "_" + Random.Shared.Next(1000, 10000).ToString(CultureInfo.InvariantCulture)
             : roomName;
         var size = CachedPreferences.GetInt(NumberOfPlayersKey, MultiplayerConstants.maxPlayerInRoom);
-        NetworkLobbyHelper.CreateRoom(name, (byte)Math.Clamp(size, 0, byte.MaxValue), version, Flow?.IsPrivateRoom ?? false);
+        Lobby?.CreateRoom(name, (byte)Math.Clamp(size, 0, byte.MaxValue), version, Flow?.IsPrivateRoom ?? false);
     }
 
     public void OnCreateRoomButtonClicked() => SetActivePanel(PanelType.createRoomPanel);
@@ -341,15 +352,15 @@ public class LobbyView : Behaviour,
         listOfRooms?.RoomListInfo?.SetActive(false);
         if (listOfRooms is not null)
             listOfRooms.Enabled = false;
-        if (NetworkLobbyHelper.CurrentRegion == region || string.IsNullOrEmpty(region))
+        if (Lobby?.CurrentRegion == region || string.IsNullOrEmpty(region))
         {
-            NetworkLobbyHelper.JoinRoom(roomName);
+            Lobby?.JoinRoom(roomName);
             yield break;
         }
         var switched = false;
-        yield return NetworkLobbyHelper.SwitchRegion(region, ok => switched = ok);
+        yield return Lobby?.SwitchRegion(region, ok => switched = ok);
         if (switched)
-            NetworkLobbyHelper.JoinRoom(roomName);
+            Lobby?.JoinRoom(roomName);
         else
             UndoJoinFade();
     }
@@ -505,7 +516,7 @@ public class LobbyView : Behaviour,
         if (listOfRooms is not null)
             listOfRooms.Enabled = false;
         var switched = false;
-        yield return NetworkLobbyHelper.SwitchRegion(NetworkLobbyHelper.bestRegion, ok => switched = ok);
+        yield return Lobby?.SwitchRegion(Lobby.BestRegion, ok => switched = ok);
         if (!switched || code.Length == 0 || version.Length == 0)
         {
             GlobalUI.From(this.ServicesOr(_services))?.fadeScreenUI?.FadeOut(0.5f);
@@ -525,14 +536,14 @@ public class LobbyView : Behaviour,
         if (CurrentPanel == PanelType.insideRoomPanel)
             return;
         loadingScreen?.SetActive(false);
-        var properties = NetworkLobbyHelper.Client?.CurrentRoom?.CustomProperties;
+        var properties = Lobby?.Client?.CurrentRoom?.CustomProperties;
         var code = Property(properties, LobbyAttribute.Scenario);
         var version = Property(properties, LobbyAttribute.Version);
         // The room's properties come from another client: only a version this device's manifest lists is opened.
         if (ManifestManager?.GetScenarioVersion(code, version) is null)
         {
             VEKLogger.LogWarning("[Lobby View] Left room: scenario " + code + " version " + version + " is not in the manifest.");
-            NetworkLobbyHelper.LeaveRoom();
+            Lobby?.LeaveRoom();
             NotificationManager.From(this.ServicesOr(_services))?.OpenNotification(Notification.BasicNotification(
                 string.Format(CultureInfo.InvariantCulture, UnknownRoomScenarioMessage, code, version), Notification.PopupType.Error,
                 Notification.PopupPriority.Medium, null));
@@ -543,7 +554,7 @@ public class LobbyView : Behaviour,
         }
         CachedPreferences.SetString(this, SelectedScenarioKey, code);
         CachedPreferences.SetString(this, SelectedVersionKey, version);
-        CachedPreferences.SetString(this, SelectedRoomKey, NetworkLobbyHelper.Client?.CurrentRoom?.Name ?? string.Empty);
+        CachedPreferences.SetString(this, SelectedRoomKey, Lobby?.Client?.CurrentRoom?.Name ?? string.Empty);
         CachedPreferences.SetBool(this, MultiplayerLobbyKey, true);
         ScenarioConfigData.GetOrCreate(code, version);
         Flow?.LoadMultiplayerLobby(null);
@@ -637,7 +648,7 @@ public class LobbyView : Behaviour,
     }
 
     private bool CanStart =>
-        NetworkLobbyHelper.IsMasterClient && listOfPlayers is { allRolesSelected: true, allAvatarsSelected: true, allPlayersReady: true };
+        Lobby is { IsMasterClient: true } && listOfPlayers is { allRolesSelected: true, allAvatarsSelected: true, allPlayersReady: true };
 
     public void UpdateStartButton()
     {
@@ -666,18 +677,18 @@ public class LobbyView : Behaviour,
         if (scenarioStarted)
             return;
         scenarioStarted = true;
-        if (NetworkLobbyHelper.IsMasterClient)
+        if (Lobby is { IsMasterClient: true })
         {
-            NetworkLobbyHelper.SetPropertyOnAllPlayers(LobbyAttribute.IsReady, true);
+            Lobby?.SetPropertyOnAllPlayers(LobbyAttribute.IsReady, true);
             Flow?.LocalPlayerRig?.MultiplayerPlayerRig?.BroadcastStartGame();
         }
-        if (NetworkLobbyHelper.GetCurrentRoomInfo() is not { } room)
+        if (Lobby?.GetCurrentRoomInfo() is not { } room)
         {
             VEKLogger.LogError("[Lobby View] The game cannot start outside a room.");
             scenarioStarted = false;
             return;
         }
-        NetworkLobbyHelper.StartGame(this, room.ScenarioName, room.ScenarioVersion);
+        Lobby?.StartGame(this, room.ScenarioName, room.ScenarioVersion);
         if (Flow is { } flow)
         {
             flow.IsMultiplayer = true;
@@ -698,9 +709,9 @@ public class LobbyView : Behaviour,
         if (CurrentPanel != PanelType.insideRoomPanel)
             return;
         SetActivePanel(PanelType.roomListPanel);
-        if (NetworkLobbyHelper.TryGetLocalProperty(LobbyAttribute.Role, out _))
-            NetworkLobbyHelper.SetLocalPlayerProperty(LobbyAttribute.Role, string.Empty);
-        NetworkLobbyHelper.LeaveRoom();
+        if (Lobby?.TryGetLocalProperty(LobbyAttribute.Role, out _) == true)
+            Lobby.SetLocalPlayerProperty(LobbyAttribute.Role, string.Empty);
+        Lobby?.LeaveRoom();
         SetOutline(_selectedIcon, false);
         CloseAvatarsPanel();
         CloseRolesPanel(true);

@@ -5,6 +5,7 @@ using VEK.CloudDelivery.Scenario;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Core.Multiplayer;
+using VEK.Core.SceneManagement;
 using VEK.Core.UI.General;
 using VEK.Container;
 
@@ -19,6 +20,11 @@ public class ListOfPlayers : Behaviour, IClientComponent
     private IVEKContainer? _services;
 
     public void Initialize(IVEKContainer services) => _services = services;
+
+    private IRoomLobby? _lobby;
+
+    // Kept once taken, so that the notices are left where they were joined.
+    private IRoomLobby? Lobby => _lobby ??= IRoomLobby.From(this.ServicesOr(_services));
 
     public Template? playerListViewTemplate;
     public Transform? content;
@@ -42,38 +48,45 @@ public class ListOfPlayers : Behaviour, IClientComponent
 
     protected override void Awake()
     {
-        NetworkLobbyHelper.onJoinedRoom += OnJoinedRoom;
-        NetworkLobbyHelper.onLeftRoom += OnLeftRoom;
+        if (Lobby is not { } lobby)
+            return;
+        lobby.JoinedRoom += OnJoinedRoom;
+        lobby.LeftRoom += OnLeftRoom;
     }
 
     protected override void OnDestroy()
     {
-        NetworkLobbyHelper.onJoinedRoom -= OnJoinedRoom;
-        NetworkLobbyHelper.onLeftRoom -= OnLeftRoom;
-        NetworkLobbyHelper.onPlayersListUpdate -= OnPlayerListUpdate;
+        if (_lobby is not { } lobby)
+            return;
+        lobby.JoinedRoom -= OnJoinedRoom;
+        lobby.LeftRoom -= OnLeftRoom;
+        lobby.PlayersListUpdated -= OnPlayerListUpdate;
     }
 
     /// <summary>Joined a room: the player list follows it, and the avatar and role choice begins.</summary>
     public void OnJoinedRoom()
     {
-        NetworkLobbyHelper.onPlayersListUpdate -= OnPlayerListUpdate;
-        NetworkLobbyHelper.onPlayersListUpdate += OnPlayerListUpdate;
+        if (Lobby is { } lobby)
+        {
+            lobby.PlayersListUpdated -= OnPlayerListUpdate;
+            lobby.PlayersListUpdated += OnPlayerListUpdate;
+        }
         _writtenInRoom.Clear();
         if (roomNameLabel is not null)
-            roomNameLabel.text = (NetworkLobbyHelper.Client?.CurrentRoom?.Name ?? string.Empty).ToUpperInvariant();
+            roomNameLabel.text = (Lobby?.Client?.CurrentRoom?.Name ?? string.Empty).ToUpperInvariant();
         allAvatarsSelected = false;
         var flow = FlowManager.From(_services);
         _returningRole = null;
         // Back in its place in a running session (its program restarted): the avatar and role the room kept are taken
         // up again, and the session is entered once the players' list is in.
-        if (MultiplayerController.scenarioStarted && NetworkLobbyHelper.TryGetLocalProperty(LobbyAttribute.Role, out var held) && held is string role
-            && NetworkLobbyHelper.TryGetLocalProperty(LobbyAttribute.Avatar, out var worn) && worn is string { Length: > 0 } kept)
+        if (MultiplayerController.scenarioStarted && Lobby is { } room && room.TryGetLocalProperty(LobbyAttribute.Role, out var held) && held is string role
+            && room.TryGetLocalProperty(LobbyAttribute.Avatar, out var worn) && worn is string { Length: > 0 } kept)
         {
             if (flow?.avatarsVariation?.GetAvatar(kept) is { } avatar)
                 lobbyView?.SelectAvatar(avatar);
             _returningRole = role;
             // The room's players may have been listed before this join's notice: they are asked for again.
-            NetworkLobbyHelper.OnPlayersListUpdate();
+            room.RefreshPlayersList();
             return;
         }
         if (flow?.SelectedAvatar is { Length: > 0 } name)
@@ -94,7 +107,8 @@ public class ListOfPlayers : Behaviour, IClientComponent
     /// <summary>Left the room: no more player notices, no rows.</summary>
     public void OnLeftRoom()
     {
-        NetworkLobbyHelper.onPlayersListUpdate -= OnPlayerListUpdate;
+        if (_lobby is { } lobby)
+            lobby.PlayersListUpdated -= OnPlayerListUpdate;
         _writtenInRoom.Clear();
         _returningRole = null;
         ClearRows();
@@ -103,13 +117,13 @@ public class ListOfPlayers : Behaviour, IClientComponent
     // The role a returning player held, taken up again once every player's avatar is known.
     private string? _returningRole;
 
-    private bool HasLocalProperty(string key) => _writtenInRoom.Contains(key) || NetworkLobbyHelper.TryGetLocalProperty(key, out _);
+    private bool HasLocalProperty(string key) => _writtenInRoom.Contains(key) || Lobby?.TryGetLocalProperty(key, out _) == true;
 
     private void WriteLocalProperty(string key, object? value)
     {
-        if (NetworkLobbyHelper.InRoom)
+        if (Lobby is { InRoom: true })
             _writtenInRoom.Add(key);
-        NetworkLobbyHelper.SetLocalPlayerProperty(key, value);
+        Lobby?.SetLocalPlayerProperty(key, value);
     }
 
     private void ClearRows()
@@ -178,7 +192,7 @@ public class ListOfPlayers : Behaviour, IClientComponent
         WriteLocalProperty(LobbyAttribute.Role, role);
         var rig = FlowManager.From(_services)?.LocalPlayerRig;
         rig?.SetRole(role);
-        var userName = UserNameFor(rig?.PlayerData?.DisplayName, role, NetworkLobbyHelper.LocalActorNumber, NetworkLobbyHelper.LocalNickName);
+        var userName = UserNameFor(rig?.PlayerData?.DisplayName, role, Lobby?.LocalActorNumber ?? 0, Lobby?.LocalNickName ?? string.Empty);
         if (rig?.PlayerData is { } data)
             data.UserName = userName;
         VEKLogger.Log("UserName = " + userName);
@@ -198,7 +212,7 @@ public class ListOfPlayers : Behaviour, IClientComponent
     }
 
     /// <summary>The local player is ready.</summary>
-    public virtual void PlayerReady() => NetworkLobbyHelper.SetLocalPlayerProperty(LobbyAttribute.IsReady, true);
+    public virtual void PlayerReady() => Lobby?.SetLocalPlayerProperty(LobbyAttribute.IsReady, true);
 
     /// <summary>Opens the role choice.</summary>
     public virtual void OpenRolesPanel()
@@ -211,7 +225,7 @@ public class ListOfPlayers : Behaviour, IClientComponent
     public virtual void OpenAvatarPanel() => lobbyView?.OpenAvatarsPanel();
 
     /// <summary>Shows or hides the local player.</summary>
-    public virtual void PlayerSetVisibility(bool visible) => NetworkLobbyHelper.SetLocalPlayerProperty(LobbyAttribute.IsVisible, visible);
+    public virtual void PlayerSetVisibility(bool visible) => Lobby?.SetLocalPlayerProperty(LobbyAttribute.IsVisible, visible);
 
     /// <summary>Turns the local player's microphone on or off, publishing it.</summary>
     public virtual void PlayerSetMicrophone(bool active) => FlowManager.From(_services)?.LocalPlayerRig?.MultiplayerPlayerRig?.SetMicrophoneActive(active, true);

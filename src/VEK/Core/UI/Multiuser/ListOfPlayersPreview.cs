@@ -6,13 +6,22 @@ using VEK.CloudDelivery.Scenario;
 using VEK.Container;
 using VEK.Core.Logger;
 using VEK.Core.Multiplayer;
+using VEK.Core.SceneManagement;
 using VEK.Core.UI.ScenarioIcons;
 
 namespace VEK.Core.UI.Multiuser;
 
 /// <summary>The read-only preview of the selected room: its number, scenario, a display-only icon and its players.</summary>
-public class ListOfPlayersPreview : Behaviour
+public class ListOfPlayersPreview : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+    private IRoomLobby? _lobby;
+
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    // Kept once taken, so that the notices are left where they were joined.
+    private IRoomLobby? Lobby => _lobby ??= IRoomLobby.From(this.ServicesOr(_services));
+
     public GameObject? baseContent;
     public Template? playerItemTemplate;
     public Transform? content;
@@ -43,13 +52,15 @@ public class ListOfPlayersPreview : Behaviour
     protected override void OnEnable()
     {
         baseContent?.SetActive(false);
-        NetworkLobbyHelper.onPlayersListUpdate += UpdatePlayersList;
+        if (Lobby is { } lobby)
+            lobby.PlayersListUpdated += UpdatePlayersList;
     }
 
     protected override void OnDisable()
     {
         baseContent?.SetActive(false);
-        NetworkLobbyHelper.onPlayersListUpdate -= UpdatePlayersList;
+        if (_lobby is { } lobby)
+            lobby.PlayersListUpdated -= UpdatePlayersList;
     }
 
     /// <summary>Previews a multiplayer room with a model, or clears the preview.</summary>

@@ -8,6 +8,7 @@ using VEK.CloudDelivery.Scenario;
 using VEK.Container;
 using VEK.Core.Logger;
 using VEK.Core.Multiplayer;
+using VEK.Core.SceneManagement;
 using VEK.Core.UI.General;
 using VEK.Core.UI.ScenarioIcons;
 using VEK.General.Extensions;
@@ -18,8 +19,16 @@ namespace VEK.Core.UI.Multiuser;
 /// The lobby panel of open rooms: one view per listed room of a scenario version the manifest knows, collected over
 /// the service's regions; a selected room is previewed, its scenario downloaded when missing, checked and joined.
 /// </summary>
-public class ListOfRooms : Behaviour
+public class ListOfRooms : Behaviour, IClientComponent
 {
+    private IVEKContainer? _services;
+    private IRoomLobby? _lobby;
+
+    public void Initialize(IVEKContainer services) => _services = services;
+
+    // Kept once taken, so that the notices are left where they were joined.
+    private IRoomLobby? Lobby => _lobby ??= IRoomLobby.From(this.ServicesOr(_services));
+
     public const string JoinRoomText = "Join Room";
     public const string JoiningRoomText = "Joining Room";
     public const string SelectRoomText = "Select Room To Join";
@@ -82,8 +91,11 @@ public class ListOfRooms : Behaviour
     {
         joinRoomButton?.OnClick?.AddListener(OnJoinRoomButtonClicked);
         joinRoomRightButton?.OnClick?.AddListener(OnJoinRoomButtonClicked);
-        NetworkLobbyHelper.onRoomListUpdate += OnRoomListUpdate;
-        NetworkLobbyHelper.onRoomListCleanup += CleanupEmptyRooms;
+        if (Lobby is { } lobby)
+        {
+            lobby.RoomListUpdated += OnRoomListUpdate;
+            lobby.RoomListCleanup += CleanupEmptyRooms;
+        }
         TakeServices();
         _started = true;
         Reset();
@@ -101,8 +113,11 @@ public class ListOfRooms : Behaviour
     {
         joinRoomButton?.OnClick?.RemoveListener(OnJoinRoomButtonClicked);
         joinRoomRightButton?.OnClick?.RemoveListener(OnJoinRoomButtonClicked);
-        NetworkLobbyHelper.onRoomListUpdate -= OnRoomListUpdate;
-        NetworkLobbyHelper.onRoomListCleanup -= CleanupEmptyRooms;
+        if (_lobby is { } lobby)
+        {
+            lobby.RoomListUpdated -= OnRoomListUpdate;
+            lobby.RoomListCleanup -= CleanupEmptyRooms;
+        }
         Unsubscribe();
     }
 
@@ -113,7 +128,7 @@ public class ListOfRooms : Behaviour
             return;
         Reset();
         // The rooms made while the list was away are in the client's last list, which the service does not send again.
-        OnRoomListUpdate(NetworkLobbyHelper.CurrentRoomList());
+        OnRoomListUpdate(Lobby?.CurrentRoomList() ?? []);
         StartUpdateRoomsRoutine();
     }
 
@@ -198,9 +213,9 @@ public class ListOfRooms : Behaviour
     {
         loadingIndicator?.SetActive(true);
         yield return new WaitForSeconds(1f);
-        while (!NetworkLobbyHelper.IsConnectedToService && MultiplayerConstants.availableRegions is null)
+        while (Lobby is not { IsConnectedToService: true } && MultiplayerConstants.availableRegions is null)
             yield return new WaitForSeconds(1f);
-        var n = NetworkLobbyHelper.GetServerNumber();
+        var n = Lobby?.GetServerNumber() ?? 0;
         if (n <= 1)
         {
             loadingIndicator?.SetActive(false);
@@ -215,7 +230,7 @@ public class ListOfRooms : Behaviour
             {
                 _selectedRoomRegion = regions[n];
                 // A region that does not answer in time is skipped until the next walk.
-                yield return NetworkLobbyHelper.SwitchRegion(regions[n], _ => { }, DelayPerRefresh);
+                yield return Lobby?.SwitchRegion(regions[n], _ => { }, DelayPerRefresh);
                 n++;
             }
             n = 0;
