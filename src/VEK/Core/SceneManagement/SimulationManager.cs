@@ -144,9 +144,13 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         }
     }
 
+    // The islands made so far in this load, by index.
+    private readonly HashSet<int> _placedIslands = [];
+
     private void LoadIslands(RoomSetup? roomSetup)
     {
         VEKLogger.Log("[Simulation Manager] Start Load Islands");
+        _placedIslands.Clear();
         var scenarioManager = EngineScenario;
         var rooms = scenarioManager?.Scenario?.PatientRooms ?? [];
         CountIslandsWithoutRoom(rooms);
@@ -220,6 +224,13 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
         {
             if (engineIsland.Island is not { } island || island.RoomIndex != room.Index)
                 continue;
+            // Rooms of the XML form all take the index 1: an island is made in the first room of its index only.
+            if (!_placedIslands.Add(island.Index))
+            {
+                VEKLogger.Log("[Simulation Manager] Room " + room.Name + " has the index " + room.Index.ToString(CultureInfo.InvariantCulture)
+                    + " of an earlier room: island " + island.Template + " stays in the first.");
+                continue;
+            }
             var location = singleRoom ? 1 : island.LocationIndex;
             VEKLogger.LogFormat("[Simulation Manager] Instantiate island {0} in room {1} at location {2}", island.Template, i, location);
             InstantiateIsland(island.Template ?? string.Empty, island.Index, own, location);
