@@ -24,7 +24,25 @@ public static partial class ScenarioReferences
     private static partial Regex CodeExpression { get; }
 
     /// <summary>One line per name that names nothing, each saying where in the scenario it stands.</summary>
-    public static List<string> Dangling(IScenario scenario)
+    public static List<string> Dangling(IScenario scenario) => Find(scenario);
+
+    /// <summary>
+    /// The lines of <see cref="Dangling"/>, and apart from them each code that names no action or response, with the
+    /// place it stands in: a part of the scenario missing, where the other lines only warn.
+    /// </summary>
+    public static (List<string> Lines, List<(string Code, string At)> Unknown) DanglingAndUnknownCodes(IScenario scenario)
+    {
+        var found = Find(scenario);
+        return (found, found.Unknown);
+    }
+
+    // The lines, with the codes of nothing kept beside them as the walk finds them.
+    private sealed class Found : List<string>
+    {
+        public List<(string Code, string At)> Unknown { get; } = [];
+    }
+
+    private static Found Find(IScenario scenario)
     {
         ArgumentNullException.ThrowIfNull(scenario);
         var codes = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
@@ -34,7 +52,7 @@ public static partial class ScenarioReferences
             foreach (var response in action.Responses)
                 Add(codes, response.Code);
         }
-        var found = new List<string>();
+        var found = new Found();
         for (var a = 0; a < scenario.Actions.Count; a++)
         {
             var action = scenario.Actions[a];
@@ -108,7 +126,10 @@ public static partial class ScenarioReferences
             return;
         foreach (Match match in WordExpression.Matches(text))
             if (CodeExpression.IsMatch(match.Value) && !codes.Contains(match.Value))
+            {
                 found.Add(at + " names " + match.Value + ", which is no action or response of the scenario");
+                (found as Found)?.Unknown.Add((match.Value, at));
+            }
     }
 
     // Letter for letter, as the engine finds the item a change names: "heart rate" changes no "Heart Rate".

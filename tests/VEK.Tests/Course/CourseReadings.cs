@@ -66,6 +66,9 @@ internal static class CourseReadings
         ["phone.hidden"] = i => Hiding(i, i.Transform.Find("WallPhone/PhoneScreen")),
         // "the bed" when the doctor's body faces the patient's bed within 25 degrees along the floor, else how far off.
         ["doctor.facing"] = i => Facing(i, "doctor"),
+        // The patient's heart rate on the engine, for a bay with no monitor to read it from.
+        ["hr"] = i => i.GetPhysiologyValue("Monitor", "Heart Rate") is { } hr
+            ? hr.DisplayValue.ToString("0", System.Globalization.CultureInfo.InvariantCulture) : null,
         // The inspired oxygen, in per cent, that the NEWS2 chart charts as the device and its flow (21 is air).
         ["fio2"] = i => i.GetPhysiologyValue("Respiratory", "FiO2") is { } r
             ? r.DisplayValue.ToString("0", System.Globalization.CultureInfo.InvariantCulture) : null,

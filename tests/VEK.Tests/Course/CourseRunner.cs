@@ -34,7 +34,7 @@ internal sealed class CourseRunner : IDisposable
     private string? _answer;
     private bool _leaveMessageUp;
 
-    public CourseRunner(string code, int islands = 1)
+    public CourseRunner(string code, int islands = 1, bool handover = true)
     {
         DependencyContainer.Unregister<ITimeService>();
         DependencyContainer.SetInstance<ITimeService>(new TimeService(_clock), LifeCycle.Singleton);
@@ -42,14 +42,18 @@ internal sealed class CourseRunner : IDisposable
         _dev = new DevLaunchRoad(Frame, _host.Input);
         _dev.OpenLaunchScreen();
         _islands = _dev.LaunchIntoItsRooms(code, islands);
-        // The course starts at the scenario's first message (its handover), however long the load took.
-        _dev.Road.StepUntil(() => _dev.Road.Notifications.CurrentlyDisplayed() is not null, "the scenario's first message", seconds: 30);
+        // The course starts at the scenario's first message (its handover), however long the load took; a scenario
+        // with no handover starts once its engine runs.
+        if (handover)
+            _dev.Road.StepUntil(() => _dev.Road.Notifications.CurrentlyDisplayed() is not null, "the scenario's first message", seconds: 30);
+        else
+            _dev.Road.StepUntil(() => _islands[0].engineIslandManager?.ScenarioManager is not null, "the scenario's engine", seconds: 30);
     }
 
     /// <summary>Runs one branch of a scenario's course and fails with every reading that did not meet it.</summary>
-    public static void AssertFollows(string code, string branch, IEnumerable<CourseStep> steps, int islands = 1)
+    public static void AssertFollows(string code, string branch, IEnumerable<CourseStep> steps, int islands = 1, bool handover = true)
     {
-        using var runner = new CourseRunner(code, islands);
+        using var runner = new CourseRunner(code, islands, handover);
         var faults = runner.Run(steps);
         Assert.True(faults.Count == 0, branch + ":\n" + string.Join("\n", faults));
     }

@@ -240,6 +240,16 @@ public class ForeignScenarioTests
     }
 
     [Fact]
+    public void ACodeOfNoActionInAnExpressionIsCountedWithTheMissingPartsAndTheRunEndsWithOne()
+    {
+        var (code, error) = RunBayWith("\"ACEND001 AND ACCOM001R1 AND NOT ACEVT003\"", "\"ACEND001 AND ACCOM001R9 AND NOT ACEVT003\"");
+
+        Assert.Equal(1, code);
+        Assert.Matches(ScenarioLoadReport.MissingPartsNotice + ".*name ACCOM001R9", error);
+        Assert.Contains("EvaluationExpression names ACCOM001R9, which is no action or response of the scenario", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AMenuInTheEventsLocationWhichNoButtonOpensIsNoMissingPart()
     {
         // A timed event's action sits in the Events menu, run by the scenario's clock rather than by a button.

@@ -18,6 +18,26 @@ public class HeadsetMiniGameRoadTests
         Play(road, _ => { });
     }
 
+    // "Finish the demo" asks first; the laser on the question's "Yes" and a pull of the trigger finish it, with the
+    // closing words of what was done.
+    [Fact]
+    public void TheDemoIsFinishedWithTheLaserAndTheTriggerOnItsQuestionsYes()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var road = new HeadsetRoad(host.RunFrame, host.Input);
+        MiniGameController.Minigames.Clear();
+        road.Launch();
+        road.ChooseAtCannula("Finish the demo");
+        var messages = road.Road.Notifications;
+        road.Road.StepUntil(() => messages.CurrentlyDisplayed() is not null, "the question", 10);
+        Assert.Equal("Are you sure you want to finish the demo?", messages.CurrentNotification!.Message);
+        var yes = messages.CurrentlyDisplayed()!.GetComponentsInChildren<Platform.Game.UI.Button>().First(b => b.GetComponentInChildren<Platform.Game.UI.Text>()?.text == "Yes");
+        road.AimLaser(() => FirstRoad.Centre(yes));
+        road.Frames(3);
+        road.Trigger();
+        road.Road.StepUntil(() => messages.CurrentNotification?.Message.Contains("has not been flushed", StringComparison.Ordinal) == true, "the closing words", 10);
+    }
+
     // What a person follows: the laser ends at the entry it rests on, its dot there, and that entry shows its hover look.
     [Fact]
     public void TheLaserRestingOnAnEntryOfTheCannulasMenuEndsThereWithItsDotAndTheEntryShowsItsHoverLook()

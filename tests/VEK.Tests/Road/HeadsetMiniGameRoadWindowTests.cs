@@ -46,6 +46,37 @@ public class HeadsetMiniGameRoadWindowTests
         Assert.True(Vector2.Distance(left, right) < 120, $"the gloves are apart on screen ({left}, {right}), not both on the syringe at {syringe}");
     }
 
+    // The demo finished as a person does: the laser on the question's "Yes" and a pull of the X server's right button.
+    [WindowFact]
+    public void InTheWindowTheDemoIsFinishedWithTheLaserAndTheRealTriggerOnItsQuestionsYes()
+    {
+        if (LockedPointerWindowTests.Xdotool("version") is null)
+            return;
+        var shot = Path.Combine(TestHosts.NewDataFolder(), "headset-finish-question.png");
+        string? closing = null, question = null;
+        HeadsetRoad.InWindow(TestHosts.NewDataFolder(), (host, road) =>
+        {
+            VEK.General.MiniGame.MiniGameController.Minigames.Clear();
+            road.Launch();
+            road.UseRealEvents();
+            road.ChooseAtCannula("Finish the demo");
+            var messages = road.Road.Notifications;
+            road.Road.StepUntil(() => messages.CurrentlyDisplayed() is not null, "the question", 10);
+            question = messages.CurrentNotification!.Message;
+            var yes = messages.CurrentlyDisplayed()!.GetComponentsInChildren<Platform.Game.UI.Button>().First(b => b.GetComponentInChildren<Platform.Game.UI.Text>()?.text == "Yes");
+            road.AimLaser(() => FirstRoad.Centre(yes));
+            road.Frames(5);
+            host.SaveScreenshot(shot);
+            road.Trigger();
+            road.Road.StepUntil(() => messages.CurrentNotification?.Message.Contains("The demo has ended", StringComparison.Ordinal) == true, "the closing words", 10);
+            closing = messages.CurrentNotification!.Message;
+        });
+        File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-headset-finish-question.png"), true);
+        Assert.Contains("has not been flushed", closing, StringComparison.Ordinal);
+        // The demo asks its own question, not the one of leaving a scenario.
+        Assert.Equal("Are you sure you want to finish the demo?", question);
+    }
+
     // Chosen from the menu and played with the X server's own pointer, wheel, buttons and keys, as a person plays it.
     [WindowFact]
     public void InTheWindowThePortIsCleanedWithTheRealPointerWheelButtonsAndKeys()

@@ -157,13 +157,17 @@ public class VrEngineClient : IEngineClient
         return response.SessionId;
     }
 
-    // A name that names nothing runs without a fault and does nothing: its author is told where it stands.
+    // A name that names nothing runs without a fault and does nothing: its author is told where it stands, and a code of
+    // no action or response is counted with the missing parts.
     private static void TellDanglingNames(IScenario? scenario, string? file)
     {
         if (scenario is null)
             return;
-        foreach (var dangling in Engine.ScenarioReferences.Dangling(scenario))
+        var (lines, unknown) = Engine.ScenarioReferences.DanglingAndUnknownCodes(scenario);
+        foreach (var dangling in lines)
             VEKLogger.LogWarning("[Scenario] The scenario file '" + file + "': " + dangling + ".");
+        foreach (var (code, at) in unknown)
+            ScenarioLoadReport.NoteMissing("name " + code, at + " names it, and it is no action or response of the scenario");
     }
 
     [Obsolete("Use the overload that passes lobby data")]
