@@ -271,6 +271,17 @@ internal sealed class FirstRoad : IDisposable
         }
     }
 
+    /// <summary>Runs at most <paramref name="frames"/> frames until <paramref name="done"/> holds: for what the frames alone bring about, however slow the machine.</summary>
+    public void StepFrames(Func<bool> done, string what, int frames)
+    {
+        for (var i = 0; !done(); i++)
+        {
+            if (i == frames)
+                throw new TimeoutException("Waited " + frames + " frames in vain for " + what + ".\n" + string.Join("\n", LogsNow().TakeLast(25)));
+            Frame();
+        }
+    }
+
     public void Dispose()
     {
         Log.MessageLogged -= _collect;
