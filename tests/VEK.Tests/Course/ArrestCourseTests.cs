@@ -120,7 +120,8 @@ public class ArrestCourseTests
             // His saturation climbs over a minute and a half rather than leaping with the mask.
             new("the mask on", "ACDOX005", 15, [("text", "~non-rebreather mask"), ("text", "~94 to 98 %"), ("mask", "on"), ("menu.oxygen", ""),
                 ("monitor.spo2", "92-94"), ("telemetry.spo2", "92-94")]),
-            new("a minute and a half on oxygen", null, 85, OnOxygen),
+            // Four minutes after the 2222 call the arrest team comes, and the ending's handover is to them.
+            new("a minute and a half on oxygen", null, 85, [.. OnOxygen, ("text", "~The cardiac arrest team arrives in the bay"), ("text", "~post-resuscitation care")]),
             // He answers on the phone and comes from the ward a minute later, to the bed's left side by the head, clear of the trainee.
             new("the registrar called", "ACCOM002", 30, ("text", "~arterial blood gas"), ("text", "!comes into the bay"), ("doctor", "Corridor")),
             new("the registrar comes", null, 60, ("text", "~comes into the bay"), ("doctor", "BedHeadLeft"), ("doctor.facing", "the bed"), ("monitor.hidden", ""), ("phone.hidden", "")),

@@ -48,7 +48,8 @@ public class PneumoniaCourseTests
         ["the right care"] = [
             Handover,
             // Her score moves with her while the clock runs (11 two minutes in): the record gives the band the message gives.
-            new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air"), ("chart.drug", WrittenUp),
+            // The message describes; the score and its response are for the trainee to read on the chart.
+            new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air"), ("text", "!escalate now"), ("chart.drug", WrittenUp),
                 ("menu.medications", "Clarithromycin 500 mg IV | Co-amoxiclav 1.2 g IV | Paracetamol 1 g IV"),
                 ("responses", "~Observations on room air: NEWS2 7 or more")),
             new("the mask", "ACDOX005", 150, ("monitor.spo2", "94-98"), ("doctor", "Corridor")),
@@ -63,7 +64,8 @@ public class PneumoniaCourseTests
             // At the bed's foot he faces her and leaves the monitor in the trainee's view.
             new("the registrar comes", null, 90, ("text", "~comes into the bay"), ("doctor", "BedFoot"), ("doctor.facing", "the bed"), ("monitor.hidden", "")),
             // Oxygen, antibiotic and fluid on board: she does not get suddenly worse.
-            new("ten minutes on", null, 600, ("monitor.spo2", "93-98"), ("monitor.hr", "85-115")),
+            // On the antibiotic the infection's six-minute turn for the worse has nothing to do, and is answered so.
+            new("ten minutes on", null, 600, ("monitor.spo2", "93-98"), ("monitor.hr", "85-115"), ("unanswered", "!ACEVT001")),
             // Her charted observations say what the monitor shows: settling, not "tachycardic".
             new("observations as she responds", "ACOBS001", 5, ("text", "~her breathing and pulse are settling"), ("text", "!tachycardic")),
             new("the end", "ACEND001", 5, ("text", "~reviews her and you hand over with SBAR")) { Answer = "Yes" },

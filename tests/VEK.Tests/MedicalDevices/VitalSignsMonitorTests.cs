@@ -213,7 +213,7 @@ public class VitalSignsMonitorTests
     }
 
     [Fact]
-    public void AClientThatIsNotTheMasterKeepsTheStreamedTexts()
+    public void AMonitorToldItsClientFollowsTheMasterKeepsTheStreamedTexts()
     {
         var f = new MonitorFixture();
         using var _ = f;
@@ -223,19 +223,13 @@ public class VitalSignsMonitorTests
         monitor.SetViewVisibility(0, true);
         f.Host.RunFrames(3);
         Assert.Equal("72", monitor.views[0].values[0].value!.text);
-        try
-        {
-            MasterClientCheck.IsMultiplayerScenario = () => true;
-            MasterClientCheck.IsMasterClient = () => false;
-            hr.Value = 99f;
-            f.Host.RunFrames(5);
-            Assert.Equal("72", monitor.views[0].values[0].value!.text);
-        }
-        finally
-        {
-            MasterClientCheck.IsMultiplayerScenario = () => false;
-            MasterClientCheck.IsMasterClient = () => true;
-        }
+
+        monitor.FollowMaster(true);
+        hr.Value = 99f;
+        f.Host.RunFrames(5);
+        Assert.Equal("72", monitor.views[0].values[0].value!.text);
+
+        monitor.FollowMaster(false);
         f.Host.RunFrames(3);
         Assert.Equal("99", monitor.views[0].values[0].value!.text);
     }

@@ -15,7 +15,7 @@ namespace VEK.Core.Islands;
 /// <summary>The island's physiology, emotions and clocks, taken from the engine's timer threads to its body, screens and clocks.</summary>
 public partial class IslandManager : IPhysiologyReadings
 {
-    public const string MonitorAssociation = "Monitor";
+    public const string MonitorAssociation = IslandReadings.MonitorAssociation;
     public const string EmotionAssociation = "Emotion";
     public const string HeartRateItem = "heart rate";
     public const string RespiratoryRateItem = "respiratory rate";
@@ -31,8 +31,11 @@ public partial class IslandManager : IPhysiologyReadings
     /// <summary>The last monitor items received, of whichever patient sent them last.</summary>
     public List<IRuntimePhysiologyItem>? physiologyData;
 
-    // A hand-held screen asks every tenth of a second: a missing item is logged once per patient and item.
-    private readonly LoggedCauses<(string Patient, string Association, string Item)> _missingItems = new();
+    // What the island's screens read of its patients' physiology.
+    private readonly IslandReadings _readings = new();
+
+    // The bedside monitor as the island tells it whether this client follows the room's master.
+    private IMasterFollower? _follower;
 
     private List<IRuntimePhysiologyItem>? _emotionData;
 
@@ -57,12 +60,7 @@ public partial class IslandManager : IPhysiologyReadings
                 return;
         }
         if (next is { Readings: { } readings, Sender: IPatient patient })
-        {
-            // The readings replaced are held nowhere else (a screen gets copies): the next change is taken into them.
-            if (_readingsByPatient.Remove(patient, out var replaced) && !ReferenceEquals(replaced, readings))
-                Volatile.Write(ref _spareReadings, replaced);
-            _readingsByPatient[patient] = readings;
-        }
+            _readings.Take(patient, readings);
         UpdatePhysiology(next.Sender, next.Args);
     }
 
@@ -129,7 +127,7 @@ public partial class IslandManager : IPhysiologyReadings
                 VEKLogger.LogWarning(NoPatientWarning);
         }
         // A follower's body breathes and beats as the master's stream has it, not as its own engine does.
-        else if (!(MasterClientCheck.IsFollowerClient && _mastersReadings.ContainsKey(actorCode)))
+        else if (!(MasterClientCheck.IsFollowerClient && _readings.HasMastersOf(actorCode)))
         {
             actor.ShowVitals(heart, resp, saturation);
             _mastersVitals.Remove(actorCode);
@@ -162,99 +160,18 @@ public partial class IslandManager : IPhysiologyReadings
     public PhysiologyReading? GetPhysiologyValue(IPatientManager? patient, string association, string itemCode) =>
         Reading(patient, association, itemCode, sayMissing: true);
 
-    private PhysiologyReading? Reading(IPatientManager? patient, string association, string itemCode, bool sayMissing)
-    {
-        try
-        {
-            if (patient is null)
-            {
-                var patients = engineIslandManager?.PatientManagers;
-                if (patients is not { Count: > 0 })
-                    throw new InvalidOperationException("The island has no patient manager.");
-                patient = patients[0];
-            }
-            var code = patient.Patient?.ActorCode ?? string.Empty;
-            if (MasterClientCheck.IsFollowerClient && _mastersReadings.TryGetValue(code, out var masters)
-                && string.Equals(association, MonitorAssociation, StringComparison.OrdinalIgnoreCase)
-                && Single(masters, association, itemCode) is { } streamed)
-                return Found(code, association, itemCode, streamed);
-            if (patient.Patient is { } record && _readingsByPatient.TryGetValue(record, out var readings))
-            {
-                if (Single(readings, association, itemCode) is { } reading)
-                    return Found(code, association, itemCode, reading);
-            }
-            // An island that does not follow the engine (no readings taken for the patient) reads its item as it is.
-            else if (patient.PhysiologyManager?.GetCurrentPhysiologyValue(association, itemCode) is { } current)
-                return Found(code, association, itemCode, PhysiologyReading.Of(current));
-            if (sayMissing && _missingItems.IsNew((code, association, itemCode), LoggedCauses<(string, string, string)>.Missing))
-                VEKLogger.LogError("Item " + association + "." + itemCode + " not found!");
-            return null;
-        }
-        catch (Exception e)
-        {
-            // Screens ask before the island has its patients, and every tenth of a second: each fault is said once.
-            if (_missingItems.IsNew((string.Empty, association, itemCode), e.GetType().Name + ": " + e.Message))
-                VEKLogger.LogException(e);
-            return null;
-        }
-    }
-
-    // As the engine looks an item up: ignoring case, and two of one name are the scenario's fault.
-    private static PhysiologyReading? Single(PhysiologyReading[] readings, string association, string itemCode)
-    {
-        PhysiologyReading? found = null;
-        foreach (var reading in readings)
-        {
-            if (!string.Equals(reading.Association, association, StringComparison.OrdinalIgnoreCase)
-                || !string.Equals(reading.Name, itemCode, StringComparison.OrdinalIgnoreCase))
-                continue;
-            if (found is not null)
-                throw new InvalidOperationException("Sequence contains more than one matching element");
-            found = reading;
-        }
-        return found;
-    }
+    private PhysiologyReading? Reading(IPatientManager? patient, string association, string itemCode, bool sayMissing) =>
+        _readings.Reading(engineIslandManager, patient, association, itemCode, sayMissing, MasterClientCheck.IsFollowerClient);
 
     // A device says itself which missing items matter: a display value with a default is read silently.
     PhysiologyReading? IPhysiologyReadings.ReadingOf(IPatientManager? patient, string association, string itemCode) =>
         Reading(patient, association, itemCode, sayMissing: false);
 
-    // Every item of each patient as the island last took them: written and read on the main thread. Kept by the patient
-    // record, not its actor code, which two patients of an XML scenario share ("p1"): each device reads its own patient.
-    private readonly Dictionary<IPatient, PhysiologyReading[]> _readingsByPatient = new(ReferenceEqualityComparer.Instance);
-
-    // Taken on the engine's thread with the monitor change it came with: all the patient's items, not only the monitor's.
-    private PhysiologyReading[]? ReadingsOf(object? sender, PhysiologyEventArgs e)
-    {
-        if (sender is not IPatient patient || !string.Equals(e.Association, MonitorAssociation, StringComparison.Ordinal))
-            return null;
-        List<IRuntimePhysiologyItem>? items = null;
-        if (engineIslandManager?.PatientManagers is { } managers)
-            foreach (var manager in managers)
-                if (ReferenceEquals(manager.Patient, patient))
-                {
-                    items = manager.PhysiologyManager?.PhysiologyItems;
-                    break;
-                }
-        return PhysiologyReading.Of(items ?? e.PhysiologyItems ?? [], Interlocked.Exchange(ref _spareReadings, null));
-    }
-
-    // Readings a later change replaced, to take the next change into rather than allocate on every drift of the values.
-    private PhysiologyReading[]? _spareReadings;
+    // Taken on the engine's thread with the monitor change it came with.
+    private PhysiologyReading[]? ReadingsOf(object? sender, PhysiologyEventArgs e) => _readings.ReadingsOf(engineIslandManager, sender, e);
 
     // What the patients show before their first monitor change, taken as the island begins to follow the engine.
-    private void TakeFirstReadings(IIslandManager island)
-    {
-        foreach (var patient in island.PatientManagers)
-            if (patient.Patient is { } record && patient.PhysiologyManager is { } physiology && !_readingsByPatient.ContainsKey(record))
-                _readingsByPatient[record] = PhysiologyReading.Of(physiology.PhysiologyItems);
-    }
-
-    private PhysiologyReading Found(string patient, string association, string itemCode, PhysiologyReading reading)
-    {
-        _missingItems.Clear((patient, association, itemCode));
-        return reading;
-    }
+    private void TakeFirstReadings(IIslandManager island) => _readings.TakeFirst(island);
 
     /// <summary>
     /// The patient a hand-held screen at <paramref name="position"/> reads: the island's patient whose character stands
@@ -344,16 +261,7 @@ public partial class IslandManager : IPhysiologyReadings
     {
         if (vitalSignsMonitor?.GetSerializableState() is not { } state)
             return null;
-        state.readings = new Dictionary<string, List<PhysiologyReading>>(_readingsByPatient.Count, StringComparer.Ordinal);
-        foreach (var (patient, readings) in _readingsByPatient)
-        {
-            var monitor = new List<PhysiologyReading>();
-            foreach (var reading in readings)
-                if (string.Equals(reading.Association, MonitorAssociation, StringComparison.OrdinalIgnoreCase))
-                    monitor.Add(reading);
-            // Other players find the readings by actor code: of two patients sharing one, the first is streamed.
-            state.readings.TryAdd(patient.ActorCode ?? string.Empty, monitor);
-        }
+        state.readings = _readings.MonitorReadings();
         return state;
     }
 
@@ -365,13 +273,15 @@ public partial class IslandManager : IPhysiologyReadings
     {
         if (vitalSignsMonitor is null)
             return;
+        _follower = vitalSignsMonitor;
+        _follower.FollowMaster(MasterClientCheck.IsFollowerClient);
         vitalSignsMonitor.SetSerializableState(monitorState);
         if (monitorState?.readings is not { } streamed)
             return;
         foreach (var (code, readings) in streamed)
             if (code is not null && readings is not null)
             {
-                _mastersReadings[code] = [.. readings];
+                _readings.TakeMasters(code, readings);
                 if (MasterClientCheck.IsFollowerClient)
                     ShowMastersVitals(code, readings);
             }
@@ -410,64 +320,23 @@ public partial class IslandManager : IPhysiologyReadings
 
     private readonly Dictionary<string, (float Heart, float Resp, float Ill, float? Saturation)> _mastersVitals = new(StringComparer.Ordinal);
 
-    // The master's monitor readings by actor code, as last streamed: read instead of the island's own on a follower.
-    private readonly Dictionary<string, PhysiologyReading[]> _mastersReadings = new(StringComparer.Ordinal);
-
     // Heard from the master switch: a client that stops following while it stays in the room runs the patient now.
     private void OnFollowerChanged(bool following)
     {
-        if (!following && _mastersReadings.Count > 0 && MasterClientCheck.IsMultiplayerScenario())
+        _follower?.FollowMaster(following);
+        if (!following && _readings.HasMasters && MasterClientCheck.IsMultiplayerScenario())
             ContinueFromMastersReadings();
     }
 
     /// <summary>
     /// Puts the master's last streamed monitor readings on this client's engine, which runs the patient from now on:
     /// an engine restored after a rejoin started again from the scenario's starting values, and the room's patient
-    /// must go on as the others last saw it. Each item goes on from the master's value, held where the master held it;
-    /// a reading that is no number is left to the engine. The readings stand for the screens until the engine's next
-    /// monitor change.
+    /// must go on as the others last saw it.
     /// </summary>
     public void ContinueFromMastersReadings()
     {
-        if (engineIslandManager?.PatientManagers is { } patients)
-            foreach (var patient in patients)
-                if (patient.Patient?.ActorCode is { } code && _mastersReadings.TryGetValue(code, out var masters) && patient.PhysiologyManager is { } physiology)
-                {
-                    try
-                    {
-                        foreach (var reading in masters)
-                            if (!string.IsNullOrEmpty(reading.Association) && !string.IsNullOrEmpty(reading.Name))
-                                physiology.GetCurrentPhysiologyValue(reading.Association, reading.Name)?.ContinueFrom(reading.DisplayValue, reading.Held);
-                    }
-                    catch (Exception e)
-                    {
-                        VEKLogger.LogException(e);
-                    }
-                    ShowUntilTheEngineMoves(code, masters);
-                }
-        _mastersReadings.Clear();
+        _readings.ContinueFromMasters(engineIslandManager);
         _mastersVitals.Clear();
-    }
-
-    // The island's own readings of the patient, with the master's values in place of those it streamed.
-    private void ShowUntilTheEngineMoves(string code, PhysiologyReading[] masters)
-    {
-        IPatient? patient = null;
-        foreach (var record in _readingsByPatient.Keys)
-            if (string.Equals(record.ActorCode, code, StringComparison.Ordinal))
-            {
-                patient = record;
-                break;
-            }
-        if (patient is null)
-            return;
-        var taken = (PhysiologyReading[])_readingsByPatient[patient].Clone();
-        for (var i = 0; i < taken.Length; i++)
-            foreach (var reading in masters)
-                if (string.Equals(reading.Association, taken[i].Association, StringComparison.OrdinalIgnoreCase)
-                    && string.Equals(reading.Name, taken[i].Name, StringComparison.OrdinalIgnoreCase))
-                    taken[i] = taken[i] with { DisplayValue = reading.DisplayValue, HealthStatus = reading.HealthStatus ?? taken[i].HealthStatus, Held = reading.Held };
-        _readingsByPatient[patient] = taken;
     }
 
     /// <summary>The master's fetal-monitor clock text.</summary>
@@ -508,6 +377,8 @@ public partial class IslandManager : IPhysiologyReadings
     {
         vitalSignsMonitor ??= GetComponentInChildren<VitalSignsMonitor>();
         vitalSignsMonitor?.Init(this);
+        _follower = vitalSignsMonitor;
+        _follower?.FollowMaster(MasterClientCheck.IsFollowerClient);
         if (islandDevices is null)
         {
             VEKLogger.Log("No island devices set up.");

@@ -16,7 +16,7 @@ namespace VEK.Ui.MedicalDevices;
 /// The bedside monitor of a patient area: pages of values that the scenario shows or hides by number, a beep on
 /// every heartbeat of the linked body, the "monitor" command, and a state that other players can take over.
 /// </summary>
-public class VitalSignsMonitor : MedicalDeviceBase
+public class VitalSignsMonitor : MedicalDeviceBase, IMasterFollower
 {
     /// <summary>Which pages are shown and what they display, page by page.</summary>
     public class SerializableState
@@ -63,6 +63,7 @@ public class VitalSignsMonitor : MedicalDeviceBase
     private bool _muted;
     private IslandManager? _islandManager;
     private IHeartBeatSource? _heartBeat;
+    private bool _followingMaster;
 
     /// <summary>The island whose actors are searched for a physiology controller.</summary>
     public IslandManager? IslandManager
@@ -85,6 +86,8 @@ public class VitalSignsMonitor : MedicalDeviceBase
                     views.Add(view);
                 }
         }
+        foreach (var view in views)
+            view.FollowMaster(_followingMaster);
         if (hideOnStart)
         {
             foreach (var view in views)
@@ -151,10 +154,21 @@ public class VitalSignsMonitor : MedicalDeviceBase
     {
     }
 
+    /// <summary>Whether the monitor shows the room master's texts instead of computing its own, as its island says.</summary>
+    public bool FollowingMaster => _followingMaster;
+
+    /// <summary>Its island tells the monitor, and through it its pages, whether this client follows the room's master.</summary>
+    public void FollowMaster(bool following)
+    {
+        _followingMaster = following;
+        foreach (var view in views)
+            view.FollowMaster(following);
+    }
+
     /// <summary>Refreshes the auto-updated values of the shown pages; a following client keeps the master's texts.</summary>
     public override void UpdateDisplay()
     {
-        if (LinkedPatient is null || MasterClientCheck.IsFollowerClient)
+        if (LinkedPatient is null || _followingMaster)
             return;
         for (var i = 0; i < views.Count; i++)
             if (views[i].GameObject.ActiveSelf)

@@ -291,6 +291,64 @@ public class PhysiologyForwardingTests
     }
 
     [Fact]
+    public void TheReadingsStoreTakesTheEnginesChangesAndTheMastersStreamedReadingsWithoutAnIsland()
+    {
+        var (manager, _, _) = Patient("p1", 37f);
+        var heart = Item("Monitor", "Heart Rate", 80f);
+        manager.PhysiologyManager!.PhysiologyItems.Add(heart);
+        var engine = EngineIsland(manager);
+        var readings = new IslandReadings();
+        float? Rate(bool following) => readings.Reading(engine, null, "monitor", "HEART RATE", sayMissing: false, following)?.DisplayValue;
+
+        readings.TakeFirst(engine);
+        Assert.Equal(80f, Rate(false));
+        Fake.Set(heart, nameof(IRuntimePhysiologyItem.DisplayValue), 90f);
+        readings.Take(manager.Patient!, readings.ReadingsOf(engine, manager.Patient, new PhysiologyEventArgs("Monitor", [heart], TimeSpan.Zero))!);
+        Assert.Equal(90f, Rate(false));
+
+        // The master's stream stands for the monitor's items only while this client follows.
+        readings.TakeMasters("p1", [new("Monitor", "Heart Rate", 130f, 0, "bpm")]);
+        Assert.Equal((130f, 90f), (Rate(true), Rate(false)));
+        Assert.True(readings.HasMastersOf("p1"));
+
+        // Taking over from the master, the screens show its values until the engine moves.
+        readings.ContinueFromMasters(engine);
+        Assert.False(readings.HasMasters);
+        Assert.Equal(130f, Rate(false));
+    }
+
+    [Fact]
+    public void TheIslandTellsItsBedsideMonitorWhetherThisClientFollowsTheMasterAsTheAnswerChangesAndWithTheMastersState()
+    {
+        using var world = new TaskWorld();
+        var monitor = new GameObject("Bedside").AddComponent<VitalSignsMonitor>();
+        world.Island.vitalSignsMonitor = monitor;
+        world.Island.FindScreens();
+        world.Step();
+        try
+        {
+            MasterClientCheck.IsMultiplayerScenario = () => true;
+            MasterClientCheck.IsMasterClient = () => false;
+            Assert.True(monitor.FollowingMaster);
+            MasterClientCheck.IsMasterClient = () => true;
+            Assert.False(monitor.FollowingMaster);
+
+            // A monitor the island takes while it follows is told with the master's first state.
+            MasterClientCheck.IsMasterClient = () => false;
+            var later = new GameObject("Later").AddComponent<VitalSignsMonitor>();
+            world.Island.vitalSignsMonitor = later;
+            Assert.False(later.FollowingMaster);
+            world.Island.SetMonitorState(new VitalSignsMonitor.SerializableState());
+            Assert.True(later.FollowingMaster);
+        }
+        finally
+        {
+            MasterClientCheck.IsMultiplayerScenario = () => false;
+            MasterClientCheck.IsMasterClient = () => true;
+        }
+    }
+
+    [Fact]
     public void AFollowersScreensReadTheMastersStreamedMonitorReadingsNotItsOwnEngine()
     {
         using var world = new TaskWorld();

@@ -6,6 +6,7 @@ using Platform.Game.Physics;
 using Platform.Game.Rendering;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
+using VEK.Container;
 using VEK.Core.Logger;
 using VEK.Core.UI;
 using VEK.Core.UI.WebViews;
@@ -38,7 +39,7 @@ public class DocumentSpawner : SceneSingleton<DocumentSpawner>
     /// <summary>The hub; <see cref="SimulationUI.Inst"/> when not set.</summary>
     public SimulationUI? simUI;
 
-    /// <summary>The web view manager; <see cref="WebViewController.Inst"/> when not set.</summary>
+    /// <summary>The web view manager; the one its island's container serves when not set.</summary>
     public WebViewController? browserController;
 
     /// <summary>Template of the laboratory report display; a bare display without one.</summary>
@@ -63,7 +64,7 @@ public class DocumentSpawner : SceneSingleton<DocumentSpawner>
 
     private SimulationUI? Hub => IsAlive(simUI) ? simUI : SimulationUI.Inst;
 
-    private WebViewController? Browsers => IsAlive(browserController) ? browserController : WebViewController.Inst;
+    private WebViewController? Browsers => IsAlive(browserController) ? browserController : WebViewController.From(VEKContainer.ForIslandOf(this));
 
     /// <summary>Stops every load under way and cancels the pending web view.</summary>
     public void CancelPendingLoad()

@@ -30,8 +30,10 @@ public class MonitorView : Behaviour
 
     private MedicalDeviceBase? _device;
 
-    // Another player's client takes the master's texts through the monitor state; told when the master switches.
+    // Another player's client takes the master's texts through the monitor state; told when the master switches,
+    // by the bedside monitor when the page is its own, else by the room's answer.
     private bool _following;
+    private bool _toldByMonitor;
 
     public void Initialize(MedicalDeviceBase device)
     {
@@ -102,8 +104,19 @@ public class MonitorView : Behaviour
         GameObject.SetActive(state.active);
     }
 
+    /// <summary>The bedside monitor tells its page whether this client follows the room's master.</summary>
+    public void FollowMaster(bool following)
+    {
+        if (!_toldByMonitor)
+            MasterClientCheck.FollowerChanged -= Follow;
+        _toldByMonitor = true;
+        _following = following;
+    }
+
     protected override void OnEnable()
     {
+        if (_toldByMonitor)
+            return;
         _following = MasterClientCheck.IsFollowerClient;
         MasterClientCheck.FollowerChanged += Follow;
     }
