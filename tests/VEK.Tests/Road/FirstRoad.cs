@@ -203,7 +203,7 @@ internal sealed class FirstRoad : IDisposable
 
     // As a person looks at what came up before clicking it: a menu line or a message's button just shown takes no press
     // for a double click's time.
-    private void WaitUntilTheTargetTakesAClick() =>
+    public void WaitUntilTheTargetTakesAClick() =>
         StepUntil(() => UnderTheCrosshair() is not { } target
             || (ExecuteEvents.GetEventHandler<IPointerDownHandler>(target)?.GetComponent<VEK.UI.General.MenuOptions.MenuOption>() is not { PressGuardPassed: false }
                 && ExecuteEvents.GetEventHandler<IPointerClickHandler>(target)?.GetComponent<Button>() is not { PressGuardPassed: false }),
