@@ -32,12 +32,14 @@ public class ForeignXmlUnitRoadTests
     /// A copy of the bundled content with the unit's scenario, its ECG picture and the entries that map its names; with
     /// <paramref name="annex"/> false, without its second room.
     /// </summary>
-    internal static string Content(bool annex = true)
+    internal static string Content(bool annex = true, bool picture = true)
     {
-        var folder = ForeignScenarioTests.ContentFolder(Code, CatalogEntries, fixture: Code + ".xml",
+        var entries = picture ? CatalogEntries : string.Join("\n", CatalogEntries.Split('\n').Where(line => !line.Contains(EcgImage, StringComparison.Ordinal)));
+        var folder = ForeignScenarioTests.ContentFolder(Code, entries, fixture: Code + ".xml",
             editScenario: annex ? null : xml => xml.Replace("    <Environment>AcuteMedicalAnnex</Environment>\n", "", StringComparison.Ordinal));
         Directory.CreateDirectory(Path.Combine(folder, "images"));
-        File.Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Foreign", ForeignBayRoadTests.EcgImage + ".png"), Path.Combine(folder, "images", EcgImage + ".png"));
+        if (picture)
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Foreign", ForeignBayRoadTests.EcgImage + ".png"), Path.Combine(folder, "images", EcgImage + ".png"));
         return folder;
     }
 
@@ -105,6 +107,33 @@ public class ForeignXmlUnitRoadTests
 
             // The event in its Events menu comes a minute in.
             EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Mrs Quill looks paler", StringComparison.Ordinal)), 90);
+        }
+        finally
+        {
+            Engine.LocalScenarioInfo.StreamingContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+        }
+    }
+
+    // A picture the content lacks is said to the trainee in the window, not only in the log.
+    [Fact]
+    public void AnEcgWhosePictureIsMissingIsToldToTheTrainee()
+    {
+        var data = TestHosts.NewDataFolder();
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = data, FrameDelta = 1.0 / 30, ContentFolder = Content(annex: false, picture: false) });
+        Engine.LocalScenarioInfo.StreamingContentFolder = Platform.Game.Application.ContentFolder;
+        try
+        {
+            using var road = new FirstRoad(host.RunFrame, waitForWard: false);
+            var input = host.Input;
+            road.StepUntil(() => road.Island is { Actors.Count: 4 } && ScenarioLoadReport.Started, "the unit's start");
+            var messages = new List<string>();
+            EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Handover, 23:00.", StringComparison.Ordinal)));
+            EscalationRoadTests.AnswerUntil(road, input, messages, () => road.Notifications.CurrentlyDisplayed() is null);
+
+            Choose(road, input, "Examination", "Record a 12-lead ECG");
+            road.StepUntil(() => road.Notifications.CurrentNotification?.Message?.Contains("could not be shown", StringComparison.Ordinal) == true, "the missing picture's notice");
+            Assert.Equal("The 12-lead ECG could not be shown: its picture is missing.", road.Notifications.CurrentNotification!.Message);
+            Assert.Null(ShownImage());
         }
         finally
         {

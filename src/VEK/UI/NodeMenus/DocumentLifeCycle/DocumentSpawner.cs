@@ -238,8 +238,10 @@ public class DocumentSpawner : SceneSingleton<DocumentSpawner>
                 if (!loading.Succeeded)
                 {
                     // The trainee asked for it: a picture that cannot be shown is said, not only logged.
-                    VEK.Core.UI.ToastNotificationTray.Instance?.ShowNotification(string.Format(CultureInfo.InvariantCulture, ImageMissingNotice,
-                        report.ReportTitle is { Length: > 0 } title ? title : report.ReportType.ToString()));
+                    // The scenario scene has no toast tray; its messages are the notification panel's.
+                    VEK.Core.UI.NotificationManager.Instance?.OpenNotification(VEK.Core.UI.Notification.BasicNotification(
+                        string.Format(CultureInfo.InvariantCulture, ImageMissingNotice, report.ReportTitle is { Length: > 0 } title ? title : report.ReportType.ToString()),
+                        VEK.Core.UI.Notification.PopupType.Warning, VEK.Core.UI.Notification.PopupPriority.Medium, null));
                     Fail(onClose, actionCode);
                     yield break;
                 }
