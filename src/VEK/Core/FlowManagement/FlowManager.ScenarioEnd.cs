@@ -142,19 +142,22 @@ public partial class FlowManager
             engine.LoadEndScene().DoNotAwait();
     }
 
-    /// <summary>Leaves the scenario: fades to black, then the return, guided reflection, the quit procedure or the multiplayer debrief.</summary>
-    public void LoadEndScene(Dictionary<int, string> guidedReflections)
+    /// <summary>
+    /// Leaves the scenario: fades to black, then the return, guided reflection, the quit procedure or the multiplayer
+    /// debrief. <paramref name="headings"/> gives each reflection page's heading by the same ordinal as its text.
+    /// </summary>
+    public void LoadEndScene(Dictionary<int, string> guidedReflections, IReadOnlyDictionary<int, string>? headings = null)
     {
         ArgumentNullException.ThrowIfNull(guidedReflections);
         EndSceneReflections = guidedReflections;
         InScenario = false;
         if (GlobalUI.Inst?.fadeScreenUI is { } fade)
-            fade.FadeOut(FadeDuration, () => EndSceneFaded(guidedReflections));
+            fade.FadeOut(FadeDuration, () => EndSceneFaded(guidedReflections, headings));
         else
-            EndSceneFaded(guidedReflections);
+            EndSceneFaded(guidedReflections, headings);
     }
 
-    private void EndSceneFaded(Dictionary<int, string> reflections)
+    private void EndSceneFaded(Dictionary<int, string> reflections, IReadOnlyDictionary<int, string>? headings)
     {
         GlobalUI.Inst?.MenuPointer?.SetText(string.Empty, false, ELaserPointer.Gaze);
         CachedPreferences.SetBool(this, MultiplayerLobbyKey, false);
@@ -183,7 +186,7 @@ public partial class FlowManager
             // Ordinal 99 marks the last page; reflections without one still end on their last page, or nothing could finish them.
             left--;
             var last = ordinal == 99 || left == 0;
-            pages.Add(new ReflectionPage(text, Next: !last, Exit: last));
+            pages.Add(new ReflectionPage(text, Next: !last, Exit: last, Title: headings?.GetValueOrDefault(ordinal)));
             VEKLogger.Log("body: " + text, this);
         }
         if (!IsMultiplayer && !IsLLMDebriefScenario)

@@ -16,8 +16,8 @@ public interface IReflectionParticipant
     bool ShowReflection(IReadOnlyList<ReflectionPage> pages, Action done);
 }
 
-/// <summary>One page of the guided reflection: its text and whether it offers the next page or the exit.</summary>
-public readonly record struct ReflectionPage(string Body, bool Next, bool Exit);
+/// <summary>One page of the guided reflection: its text, whether it offers the next page or the exit, and its heading.</summary>
+public readonly record struct ReflectionPage(string Body, bool Next, bool Exit, string? Title = null);
 
 /// <summary>The debrief screens as the end of a scenario uses them.</summary>
 public interface IDebriefParticipant

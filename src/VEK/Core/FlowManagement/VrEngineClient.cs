@@ -301,13 +301,17 @@ public class VrEngineClient : IEngineClient
         try
         {
             var reflections = new Dictionary<int, string>();
+            var headings = new Dictionary<int, string>();
             var questionaire = SessionManager?.ScenarioManager is { } scenario ? await scenario.GetGuidedReflectionsAsync() : null;
             if (questionaire is null)
                 VEKLogger.LogError("questionaire == null");
             else
                 foreach (var item in questionaire.QuestionaireItems)
+                {
                     reflections[item.Ordinal] = item.Text ?? string.Empty;
-            FlowManager.Inst?.LoadEndScene(reflections);
+                    headings[item.Ordinal] = item.TextType ?? string.Empty;
+                }
+            FlowManager.Inst?.LoadEndScene(reflections, headings);
         }
         catch (Exception ex)
         {

@@ -16,7 +16,7 @@ internal sealed class SimulationUIReflection : IReflectionParticipant
     {
         if (SimulationUI.Inst is not { } ui)
             return false;
-        ui.ActivateDebrief([.. pages.Select(page => new DebriefPage { Body = page.Body, Prev = false, Next = page.Next, Exit = page.Exit })], done);
+        ui.ActivateDebrief([.. pages.Select(page => new DebriefPage { Title = page.Title ?? string.Empty, Body = page.Body, Prev = false, Next = page.Next, Exit = page.Exit })], done);
         return true;
     }
 }

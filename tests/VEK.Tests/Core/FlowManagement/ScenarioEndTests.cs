@@ -35,6 +35,17 @@ public class ScenarioEndTests
     }
 
     [Fact]
+    public void EachReflectionPageIsHeadedWithItsTextType()
+    {
+        using var world = new FlowWorld();
+        var ui = new GameObject("SimulationUI").AddComponent<SimulationUI>();
+        world.Flow.OpenDevMenu();
+        world.Flow.LoadEndScene(new Dictionary<int, string> { [1] = "Escalating", [2] = "Whom did you call?" },
+            new Dictionary<int, string> { [1] = "heading", [2] = "question" });
+        Assert.Equal(["heading", "question"], ui.DebriefPages!.Select(p => p.Title));
+    }
+
+    [Fact]
     public void ReflectionsWithoutTheLastMarkEndOnTheirLastPageSoTheTraineeCanFinish()
     {
         using var world = new FlowWorld();

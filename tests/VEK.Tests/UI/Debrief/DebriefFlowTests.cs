@@ -36,6 +36,27 @@ public sealed class DebriefFlowTests : IDisposable
         new() { QuestionaireItems = [.. items.Select(i => (VEK.Definitions.Interfaces.IQuestionaireItem)new QuestionaireItemModel { Ordinal = i.ordinal, Text = i.text })] };
 
     [Fact]
+    public void EachReflectionPageOfTheRoomShowsItsTextTypeAsItsHeading()
+    {
+        var world = new DebriefWorld();
+        world.State.TimelineJson = DebriefSession.Timeline().Serialize();
+        world.State.Reflection = new QuestionaireModel
+        {
+            QuestionaireItems =
+            [
+                new QuestionaireItemModel { Ordinal = 1, TextType = "heading", Text = "Escalating" },
+                new QuestionaireItemModel { Ordinal = 99, TextType = "question", Text = "Whom did you call?" },
+            ],
+        };
+        _host.RunFrame();
+        Until(() => world.Reflection.isActive, "the reflection pages");
+        Assert.Equal(["heading", "question"], world.Reflection.pages.Select(p => p.Title));
+        Assert.Equal("heading", world.Reflection.uiRefs.title!.text);
+        world.Reflection.Next();
+        Assert.Equal("question", world.Reflection.uiRefs.title!.text);
+    }
+
+    [Fact]
     public void AReflectionWithoutAClosingPageStillEndsOnItsLastPageAndLeadsToTheScreens()
     {
         var world = new DebriefWorld();

@@ -314,7 +314,7 @@ public partial class DebriefScreens : Behaviour, ICursorHandler, IClientComponen
         {
             // Ordinal 99 marks the last page; a reflection without one still ends on its last page, or nothing could finish it.
             var last = item.Ordinal == 99 || pages.Count == items.Count - 1;
-            pages.Add(new DebriefPage { Body = item.Text ?? string.Empty, Next = !last, Prev = item.Ordinal > 0, Exit = last });
+            pages.Add(new DebriefPage { Title = item.TextType ?? string.Empty, Body = item.Text ?? string.Empty, Next = !last, Prev = item.Ordinal > 0, Exit = last });
         }
         return pages;
     }
