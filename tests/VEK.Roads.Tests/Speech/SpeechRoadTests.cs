@@ -48,7 +48,10 @@ public class SpeechRoadTests
         Assert.Contains("\"ActionCode\": \"ACDOX005\"", await timeline, StringComparison.Ordinal);
 
         // The answer's audio was played whole through the output.
-        ward.StepUntil(() => ward.Logs.Any(l => l.Contains("[SPEECH] Playback disarmed. played=" + SpeechRoad.ReplySamples + "smp", StringComparison.Ordinal)), "the answer to play out", 30);
+        // The answer's words reached the transcript after the last of its audio was in the ring: from there the
+        // frames alone play it out (a second of it and the grace after), so the wait counts frames, not seconds.
+        ward.StepFrames(() => Disarmed(ward) is not null, "the answer to play out", 10 * 30);
+        Assert.Contains("played=" + SpeechRoad.ReplySamples + "smp", Disarmed(ward)!, StringComparison.Ordinal);
         var left = Enumerable.Range(0, heard.Frames).Select(i => heard.Samples[i * 2]).ToArray();
         var tone = ToneFrames(left, 300, 48000);
         // 24,000 samples at 24 kHz are one second, 48,000 frames at the output's rate.
@@ -58,6 +61,8 @@ public class SpeechRoadTests
         FlowManager.Inst.EngineClient.TimeService!.TimeScale = 40f;
         ward.StepUntil(() => FirstRoad.Reading(ward.Monitor!.text) >= 93, "the saturation to rise on the monitor", 30);
     }
+
+    private static string? Disarmed(FirstRoad ward) => ward.LogsNow().FirstOrDefault(l => l.Contains("[SPEECH] Playback disarmed.", StringComparison.Ordinal));
 
     /// <summary>The frames of the recording in 10 ms windows where a tone of <paramref name="frequency"/> carries most of the sound.</summary>
     private static int ToneFrames(float[] samples, double frequency, int rate)

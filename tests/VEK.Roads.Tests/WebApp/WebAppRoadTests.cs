@@ -122,6 +122,7 @@ public class WebAppRoadTests
             road.WaitForWard(seconds: 30);
             LeaveForTheDebrief(web);
             road.StepUntil(() => GameObject.FindFirstObjectByType<VEK.Core.SpeechRecognition.LLMDebrief>() is { Character: not null }, "the doctor seated in the debrief room", seconds: 30);
+            AssertTheTableStandsBetweenTheTraineeAndTheDoctorInView();
 
             // The trainee holds push-to-talk and speaks; the services hear the first of the script's lines to the debrief's doctor.
             var before = heard.Frames;
@@ -143,6 +144,20 @@ public class WebAppRoadTests
             Platform.Game.Audio.Microphone.Backend = null;
             Platform.Game.Device.Permissions.SetGranted(VEK.Core.Services.Device.MicrophonePermissionService.RecordAudioPermission, false);
         }
+    }
+
+    // What the trainee sees from the seat: the table's top in the lower part of the view, the doctor's head beyond it.
+    private static void AssertTheTableStandsBetweenTheTraineeAndTheDoctorInView()
+    {
+        var eye = Platform.Game.Rendering.Camera.Main!;
+        var room = GameObject.FindFirstObjectByType<VEK.Core.SpeechRecognition.LLMDebrief>()!;
+        var table = GameObject.Find("Table")!.Transform;
+        var top = table.Position + new System.Numerics.Vector3(0, table.LocalScale.Y / 2, 0);
+        var farEdge = eye.WorldToScreenPoint(top - new System.Numerics.Vector3(0, 0, table.LocalScale.Z / 2));
+        var head = eye.WorldToScreenPoint(room.Character!.CharacterAnimator!.GetBoneTransform(Platform.Game.Animation.HumanBodyBones.Head)!.Position);
+        var height = Platform.Game.Screen.Height;
+        Assert.True(farEdge.Z > 0 && farEdge.Y < height * 0.95f, $"the table's far edge in view: {farEdge} of {height} (eye at {eye.Transform.Position})");
+        Assert.True(head.Z > farEdge.Z && head.Y < farEdge.Y && head.Y > height * 0.1f, $"the doctor's head beyond the table: {head}");
     }
 
     /// <summary>From the ward at its handover, through the exit and its messages, to the debrief room's conversation.</summary>

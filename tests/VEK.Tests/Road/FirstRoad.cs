@@ -203,7 +203,7 @@ internal sealed class FirstRoad : IDisposable
 
     // As a person looks at what came up before clicking it: a menu line or a message's button just shown takes no press
     // for a double click's time.
-    private void WaitUntilTheTargetTakesAClick() =>
+    public void WaitUntilTheTargetTakesAClick() =>
         StepUntil(() => UnderTheCrosshair() is not { } target
             || (ExecuteEvents.GetEventHandler<IPointerDownHandler>(target)?.GetComponent<VEK.UI.General.MenuOptions.MenuOption>() is not { PressGuardPassed: false }
                 && ExecuteEvents.GetEventHandler<IPointerClickHandler>(target)?.GetComponent<Button>() is not { PressGuardPassed: false }),
@@ -268,6 +268,17 @@ internal sealed class FirstRoad : IDisposable
                 throw new TimeoutException("Waited in vain for " + what() + ".\n" + string.Join("\n", LogsNow().TakeLast(25)));
             Frame();
             Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Runs at most <paramref name="frames"/> frames until <paramref name="done"/> holds: for what the frames alone bring about, however slow the machine.</summary>
+    public void StepFrames(Func<bool> done, string what, int frames)
+    {
+        for (var i = 0; !done(); i++)
+        {
+            if (i == frames)
+                throw new TimeoutException("Waited " + frames + " frames in vain for " + what + ".\n" + string.Join("\n", LogsNow().TakeLast(25)));
+            Frame();
         }
     }
 

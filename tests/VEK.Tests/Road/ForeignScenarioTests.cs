@@ -199,6 +199,21 @@ public class ForeignScenarioTests
     }
 
     [Fact]
+    public void TwoIslandsAtOnePlaceOfARoomAreWarnedOf()
+    {
+        var content = ContentFolder("BAY102UK", fixture: null);
+        var file = Path.Combine(content, "scenarios", "BAY102UK.json");
+        const string SecondBay = "\"RoomIndex\": 2,\n      \"LocationIndex\": 0,";
+        var json = File.ReadAllText(file);
+        Assert.Contains(SecondBay, json, StringComparison.Ordinal);
+        File.WriteAllText(file, json.Replace(SecondBay, "\"RoomIndex\": 1,\n      \"LocationIndex\": 1,", StringComparison.Ordinal));
+
+        var (_, error) = RunProgram("--headless", "--frames", Frames, "--content", content);
+
+        Assert.Contains("[Scenario] Islands WardBed03 and WardBed03 stand at location 1 of room WardTwoBays: they are drawn on top of each other.", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AnEmptyJsonScenarioFileEndsWithOneSayingSo()
     {
         var content = ContentFolder("OBS101UK", fixture: null);

@@ -74,7 +74,8 @@ public class LabelsInViewRoadTests
         Camera.Main!.Transform.Position = eye;
         Camera.Main.Transform.LookAt(screen);
         var high = BayDetailsRoadTests.PixelHeight(digits);
-        Assert.True(!read || high >= BayMonitorReadingRoadTests.ReadablePixels, $"from {spot} the meter's digits are {high:0.0} px high");
+        // Measured by the font's size: a digit's ink is about three quarters of it, so they stand as high as the monitor's.
+        Assert.True(!read || high >= BayMonitorReadingRoadTests.ReadablePixels * 4 / 3, $"from {spot} the meter's digits are {high:0.0} px high");
 
         // It rests on its table, its lowest corner on the top, all of it within the top's edges.
         var body = bay.Transform.Find("GlucoseMeter/Body")!;

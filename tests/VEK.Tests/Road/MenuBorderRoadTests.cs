@@ -70,6 +70,7 @@ public class MenuBorderRoadTests
             road.StepUntil(() => road.Menu.CurrentMenu is not null && road.MenuEntries.Count >= 2, "the oxygen menu");
             host.RunFrames(VEK.UI.General.MenuOptions.MenuOption.Cooldown + 1);
             var on = CrosshairOnTheMenu(road);
+            road.WaitUntilTheTargetTakesAClick();
             var before = road.LogsNow().Count(l => l.Contains("[MenuOption]", StringComparison.Ordinal) && l.Contains(" Selected: ", StringComparison.Ordinal));
             input.PressMouse(Platform.Game.Devices.MouseButton.Left).NextFrame().ReleaseMouse(Platform.Game.Devices.MouseButton.Left);
             host.RunFrames(6);

@@ -147,10 +147,14 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
     // The islands made so far in this load, by index.
     private readonly HashSet<int> _placedIslands = [];
 
+    // The first island made at each place (room index, location) in this load.
+    private readonly Dictionary<(int Room, int Location), string> _placedAt = [];
+
     private void LoadIslands(RoomSetup? roomSetup)
     {
         VEKLogger.Log("[Simulation Manager] Start Load Islands");
         _placedIslands.Clear();
+        _placedAt.Clear();
         var scenarioManager = EngineScenario;
         var rooms = scenarioManager?.Scenario?.PatientRooms ?? [];
         CountIslandsWithoutRoom(rooms);
@@ -232,6 +236,12 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
                 continue;
             }
             var location = singleRoom ? 1 : island.LocationIndex;
+            // Two islands at one place of a room are drawn on top of each other: the author is told.
+            if (_placedAt.TryGetValue((room.Index, location), out var first))
+                VEKLogger.LogWarning("[Scenario] Islands " + first + " and " + island.Template + " stand at location "
+                    + location.ToString(CultureInfo.InvariantCulture) + " of room " + room.Name + ": they are drawn on top of each other.");
+            else
+                _placedAt[(room.Index, location)] = island.Template ?? string.Empty;
             VEKLogger.LogFormat("[Simulation Manager] Instantiate island {0} in room {1} at location {2}", island.Template, i, location);
             InstantiateIsland(island.Template ?? string.Empty, island.Index, own, location);
         }

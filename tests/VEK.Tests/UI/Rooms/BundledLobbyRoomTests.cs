@@ -246,4 +246,19 @@ public sealed class BundledLobbyRoomTests : IDisposable
         Pump(watcher.JoinLobbyAsync());
         Until(() => watcher.RoomList.Any(r => r.Name == NetworkLobbyHelper.Client.CurrentRoom.Name), "the room in the server's list");
     }
+
+    [Fact]
+    public void LeaveRoomTakesTheRoomsMakerBackToTheRoomListAndOutOfTheRoom()
+    {
+        EnterTheRoomList();
+        Click(_view.listOfRooms!.createRoomButton!.mainButton);
+        Until(() => _view.listOfMultiplayerScenarios!.IconModels.Count == 1, "the multiplayer list's icon");
+        _view.OnLaunchScenarioButtonClicked("ABC", "1.0");
+        Until(() => _view.CurrentPanel == PanelType.insideRoomPanel && PlayerRows().Count == 1, "the own room");
+
+        // The bundled lobby has no exit sign to offer a dialogue: its "Leave Room" leaves at once.
+        Click(_view.GetComponent<LobbyViewButtons>()!.leaveButton);
+        Until(() => _view.CurrentPanel == PanelType.roomListPanel && NetworkLobbyHelper.Client!.CurrentRoom is null, "the room list, out of the room");
+        Assert.Equal(string.Empty, CachedPreferences.GetString(LobbyView.SelectedRoomKey, "unset"));
+    }
 }

@@ -700,7 +700,11 @@ public class LobbyView : Behaviour,
     public void OnLeaveGameButtonClicked()
     {
         CachedPreferences.SetString(this, SelectedRoomKey, string.Empty);
-        ExitButton?.ClickButton();
+        // A lobby without an exit sign has no dialogue to offer: the room is left at once.
+        if (ExitButton is { } exit)
+            exit.ClickButton();
+        else
+            GoBackToRoomList();
     }
 
     /// <summary>From inside a room only: back to the room list, leaving the room without a role.</summary>
