@@ -120,8 +120,7 @@ public class ArrestCourseTests
             // His saturation climbs over a minute and a half rather than leaping with the mask.
             new("the mask on", "ACDOX005", 15, [("text", "~non-rebreather mask"), ("text", "~94 to 98 %"), ("mask", "on"), ("menu.oxygen", ""),
                 ("monitor.spo2", "92-94"), ("telemetry.spo2", "92-94")]),
-            // Four minutes after the 2222 call the arrest team comes, and the ending's handover is to them.
-            new("a minute and a half on oxygen", null, 85, [.. OnOxygen, ("text", "~The cardiac arrest team arrives in the bay"), ("text", "~post-resuscitation care")]),
+            new("a minute and a half on oxygen", null, 85, OnOxygen),
             // He answers on the phone and comes from the ward a minute later, to the bed's left side by the head, clear of the trainee.
             new("the registrar called", "ACCOM002", 30, ("text", "~arterial blood gas"), ("text", "!comes into the bay"), ("doctor", "Corridor")),
             new("the registrar comes", null, 60, ("text", "~comes into the bay"), ("doctor", "BedHeadLeft"), ("doctor.facing", "the bed"), ("monitor.hidden", ""), ("phone.hidden", "")),
@@ -130,7 +129,9 @@ public class ArrestCourseTests
             new("his glucose checked", "ACCBG001", 2, ("text", "~6.8 mmol/L"), ("glucose", "6.8"), ("thermometer", "")),
             new("his temperature taken", "ACTMP001", 2, ("text", "~36.4 °C"), ("thermometer", "36.4"), ("glucose", "6.8")),
             new("five minutes after the shock", null, 300, [.. OnOxygen, ("glucose", "6.8"), ("thermometer", "36.4")]),
-            new("the end", "ACEND001", 5, ("text", "~the shock"), ("text", "~the oxygen"), ("text", "!left on air"), ("text", "~Hand over to the arrest team")) { Answer = "Yes" },
+            // Four minutes after the 2222 call the arrest team came (to his post-resuscitation care), and the handover is to them.
+            new("the end", "ACEND001", 5, ("responses", "~The arrest team arrives four minutes after the call and takes over his care"),
+                ("text", "~the shock"), ("text", "~the oxygen"), ("text", "!left on air"), ("text", "~Hand over to the arrest team")) { Answer = "Yes" },
         ],
         // Pads and a shock that work, with nobody called: no compressions once his pulse is back, and the ending says 2222 was missed.
         ["a shock without a call"] = [

@@ -63,7 +63,8 @@ public class LabourCourseTests
             new("3 minutes down", null, 160, [("text", "~three minutes after it fell"), ("pose", "LeftLateral"), .. Fallen]),
             new("the CTG reviewed", "ACCTG001", 5, ("text", "~a prolonged deceleration"), ("text", "!climbing")),
             new("the registrar called", "ACCAL001", 2, ("text", "~I'm coming down now")),
-            new("the end", "ACEND001", 5, ("text", "~take Chloe up to the labour ward")) { Answer = "Yes" },
+            // Called only once the fall had lasted 3 minutes: the ending says the call was late.
+            new("the end", "ACEND001", 5, ("text", "~take Chloe up to the labour ward"), ("text", "~escalated at once")) { Answer = "Yes" },
         ],
         // Turned onto her left side in the fall but with nobody called: the ending says the rate came back up, not that it
         // was found low.
@@ -78,6 +79,9 @@ public class LabourCourseTests
             .. TheFall,
             // The bag on the drip stand is one entry, run on the click: it is checked before it runs.
             new("Hartmann's 500 mL", "ACFLU001", 60, [("text", "~check it against her prescription"), ("text", "~unchanged"), ("pose", "Reclined"), .. Fallen]) { Answer = "Yes" },
+            new("the registrar called", "ACCAL001", 2, ("text", "~I'm coming down now")),
+            // Escalated in time, but the ending names the bolus she did not need rather than giving full marks.
+            new("the end", "ACEND001", 5, ("text", "~take Chloe up to the labour ward"), ("text", "~bolus was not needed"), ("text", "!escalated at once")) { Answer = "Yes" },
         ],
     };
 

@@ -87,6 +87,34 @@ public class LabelsInViewRoadTests
         Assert.All(corners, c => Assert.True(MathF.Abs(c.X - table.Position.X) <= edge.X && MathF.Abs(c.Z - table.Position.Z) <= edge.Z, $"the meter's corner {c} is off its table"));
     }
 
+    // The ward phone's title and calls read from the bed's foot as the monitor's numbers do there, every line of a call shown.
+    [Theory]
+    [InlineData("RSP101UK", "WallPhone/PhoneScreen")]
+    public void ThePhonesCallsReadFromTheBedsFoot(string code, string screen)
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        dev.OpenLaunchScreen();
+        var bay = dev.LaunchIntoItsRooms(code, 1)[0];
+        dev.ClickHandover();
+        host.RunFrames(3);
+
+        var eye = bay.Transform.Find("Location/PlayerLocations/Foot")!.Position with { Y = Camera.Main!.Transform.Position.Y };
+        var print = bay.Transform.Find(screen)!.GetComponentsInChildren<Text>()
+            .Where(t => t.GameObject.ActiveInHierarchy && t.text.Length > 0).ToList();
+        Assert.NotEmpty(print);
+        var small = new List<string>();
+        foreach (var text in print)
+        {
+            Camera.Main.Transform.Position = eye;
+            Camera.Main.Transform.LookAt(FirstRoad.Centre(text));
+            var high = BayDetailsRoadTests.PixelHeight(text);
+            if (high < BayMonitorReadingRoadTests.ReadablePixels || text.VisibleLineCount < text.LineCount)
+                small.Add($"\"{text.text}\" {high:0.0} px, {text.VisibleLineCount} of {text.LineCount} lines shown");
+        }
+        Assert.True(small.Count == 0, "too small from the bed's foot: " + string.Join(", ", small));
+    }
+
     // Each bay's sign says which bay it is, in lettering as high as the monitor's numbers from that bay's entrance, with
     // nothing between the eye and it.
     [Theory]
