@@ -11,9 +11,6 @@ public partial class VekData
 
         public List<IDialogueItem> DialogueItems { get; } = [];
 
-        /// <summary>The scenario's own questions before an action of a category (and command), in row order.</summary>
-        public List<IConfirmationBoxMessage> ConfirmationBoxMessages { get; } = [];
-
         public List<Locktype> LockTypes { get; } = [];
 
         /// <summary>Action id to the ids of the lock types that lock it, in row order.</summary>

@@ -53,15 +53,6 @@ public partial class VekData : IXmlSerializable
             return item.Name == "Sample type" ? null : item;
         });
 
-    private static readonly RowReader<ConfirmationBoxMessageModel> confirmationColumns = new()
-    {
-        Skipped = ["ID"],
-        ["ActionCategory"] = static (reader, message) => message.ActionCategory = reader.ReadElementContentAsString(),
-        ["CategoryCommand"] = static (reader, message) => message.CategoryCommand = reader.ReadElementContentAsString(),
-        ["Message"] = static (reader, message) => message.Message = reader.ReadElementContentAsString(),
-        Other = static (reader, _) => DataSetRow.NotRead(reader, RowPrefix),
-    };
-
     private static readonly RowReader<(VekData Data, Rows Rows)> columns = new()
     {
         Skipped = ["MedicalRecordTypes", "MedicalRecordDetailTypes", "ScenarioTypes", "VoiceActorLookup", "ScenarioOptionTypes"],
@@ -118,12 +109,6 @@ public partial class VekData : IXmlSerializable
             IntColumn(ReadColumns(reader), 0, name);
         },
         ["DependencyMessages"] = static (reader, _) => ReadDependencyMessage(reader),
-        ["ConfirmationBoxMessages"] = static (reader, row) =>
-        {
-            var message = new ConfirmationBoxMessageModel();
-            confirmationColumns.Read(reader, message);
-            row.Rows.ConfirmationBoxMessages.Add(message);
-        },
         Other = static (reader, _) => DataSetRow.NotRead(reader, RowPrefix),
     };
 
@@ -337,8 +322,6 @@ public partial class VekData : IXmlSerializable
         GivePatientsTheirActors(island);
         scenario.CompoundActions = rows.CompoundActions;
         scenario.DialogueItems = rows.DialogueItems;
-        // The scenario's own questions come before the defaults added at its load.
-        scenario.ConfirmationBoxMessages.InsertRange(0, rows.ConfirmationBoxMessages);
         SetLocks(rows, actionsById);
     }
 

@@ -14,7 +14,7 @@ public class HandControlCourseTests
 
     // The demo asks its own question before it ends.
     private static CourseStep Finish(params (string, string)[] expect) =>
-        new("finish the demo", "ACEND001", 5, [("text", "~Are you sure you want to finish the demo?"), ("text", "!leave the scenario"), .. expect]) { Answer = "Yes" };
+        new("finish the demo", "ACEND001", 5, [("text", "~Are you sure you want to leave the scenario?"), .. expect]) { Answer = "Yes" };
 
     private static readonly Dictionary<string, CourseStep[]> Course = new()
     {

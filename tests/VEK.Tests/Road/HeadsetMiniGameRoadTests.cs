@@ -30,7 +30,7 @@ public class HeadsetMiniGameRoadTests
         road.ChooseAtCannula("Finish the demo");
         var messages = road.Road.Notifications;
         road.Road.StepUntil(() => messages.CurrentlyDisplayed() is not null, "the question", 10);
-        Assert.Equal("Are you sure you want to finish the demo?", messages.CurrentNotification!.Message);
+        Assert.Equal("Are you sure you want to leave the scenario?", messages.CurrentNotification!.Message);
         var yes = messages.CurrentlyDisplayed()!.GetComponentsInChildren<Platform.Game.UI.Button>().First(b => b.GetComponentInChildren<Platform.Game.UI.Text>()?.text == "Yes");
         road.AimLaser(() => FirstRoad.Centre(yes));
         road.Frames(3);

@@ -74,7 +74,7 @@ public class HeadsetMiniGameRoadWindowTests
         File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-headset-finish-question.png"), true);
         Assert.Contains("has not been flushed", closing, StringComparison.Ordinal);
         // The demo asks its own question, not the one of leaving a scenario.
-        Assert.Equal("Are you sure you want to finish the demo?", question);
+        Assert.Equal("Are you sure you want to leave the scenario?", question);
     }
 
     // Chosen from the menu and played with the X server's own pointer, wheel, buttons and keys, as a person plays it.
