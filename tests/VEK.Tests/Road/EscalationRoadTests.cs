@@ -65,6 +65,8 @@ public class EscalationRoadTests
         var flow = VEK.Core.FlowManagement.FlowManager.Inst!;
         AnswerUntil(road, input, messages, () => flow.State == VEK.Core.FlowManagement.FlowManagerStateNames.ReflectionsRunning, 30);
         Assert.Contains("End of scenario.\nPlease continue to feedback.", messages);
+        // Each reflection page is headed with its item's text type.
+        road.StepUntil(() => SimulationUI.Inst?.DebriefDisplay?.title?.text == "question", "the reflection page's heading");
     }
 
     // Confirms the handover and records the observations at the monitor.
