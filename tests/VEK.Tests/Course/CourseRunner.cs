@@ -74,13 +74,15 @@ internal sealed class CourseRunner : IDisposable
             // report waits (in real time, as a loaded machine needs) until they have shown.
             for (var i = 0; i < 10; i++)
                 StepFrame(ShortFrame);
+            // The wait is counted from here, so the frames spent looking for the texts come out of it: however long the
+            // machine takes to show them, the readings are taken at the same moment of the scenario.
+            var end = _clock.Ticks + (long)(step.Wait * TimeSpan.TicksPerSecond);
             // However fast or loaded the machine, the wait for them moves the simulation by about ten seconds at most.
             var deadline = DateTime.UtcNow.AddSeconds(5);
             var lookedFor = 0;
             while (step.Do is not null && DateTime.UtcNow < deadline && step.Expect.Any(e => e.Reading is "text" or "report" && e.Expect.StartsWith('~')
                        && CourseExpectation.Check(e.Expect, CourseReadings.Read(e.Reading, _islands, _texts)) is not null))
                 StepFrame(lookedFor++ < TextFrames ? ShortFrame : Paced(HeldFrame));
-            var end = _clock.Ticks + (long)(step.Wait * TimeSpan.TicksPerSecond);
             while (_clock.Ticks < end)
                 StepFrame(Math.Min(WaitingFrame, (end - _clock.Ticks) / (double)TimeSpan.TicksPerSecond));
             at += step.Wait;
