@@ -95,6 +95,8 @@ public class DemoScenarioTests
                 ("ACDEM040", "nurse", "", ""),
                 ("ACCOM002", "nurse", "", ""),
                 ("ACIVA002", "nurse", "", ""),
+                ("ACPOS001", "nurse", "", ""),
+                ("ACPOS002", "nurse", "", ""),
             ],
             scenario.Actions.Select(a => (a.Code!, string.Join(",", a.Roles), a.ActionCategory, a.CategoryCommand)));
         Assert.All(scenario.Actions, a => Assert.Equal([1], a.Islands));
@@ -122,6 +124,8 @@ public class DemoScenarioTests
                 ("Paracetamol 1 g IV", LocationName.Medications, "Medications", MenuType.Action, "ACMED001"),
                 ("Adrenaline 500 micrograms IM (1 mg/mL)", LocationName.Medications, "Medications", MenuType.Action, "ACMED002"),
                 ("Stop the co-amoxiclav infusion", LocationName.Medications, "Medications", MenuType.Action, "ACIVA002"),
+                ("Lie her flat with her legs raised", LocationName.Examination, "Mrs Hughes", MenuType.Action, "ACPOS001"),
+                ("Sit her up", LocationName.Examination, "Mrs Hughes", MenuType.Action, "ACPOS002"),
                 ("Sodium chloride 0.9% 500 mL bolus", LocationName.Fluids, "Fluids and bloods", MenuType.Action, "ACFLD001"),
                 ("Check and flush her cannula", LocationName.Fluids, "Fluids and bloods", MenuType.Action, "ACIVA001"),
                 ("Take blood cultures", LocationName.Fluids, "Fluids and bloods", MenuType.Action, "ACBLD001"),
@@ -192,7 +196,7 @@ public class DemoScenarioTests
     [Fact]
     public void DialogueKeepsAudioAndTextLinesInTheScenarioLanguage()
     {
-        Assert.Equal(42, scenario.DialogueItems.Count);
+        Assert.Equal(44, scenario.DialogueItems.Count);
         Assert.DoesNotContain(scenario.DialogueItems, d => d.DialogueType == "sfx");
         var line = scenario.DialogueItems.Single(d => d.Code == "p1_better_oxygen");
         Assert.Equal(("p1", "au"), (line.Character, line.DialogueType));

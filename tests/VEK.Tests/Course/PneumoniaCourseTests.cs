@@ -141,6 +141,8 @@ public class PneumoniaCourseTests
             new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air")),
             new("co-amoxiclav despite the allergy", "ACDEM003", 90, [("text", "~rash"), .. Reacting]) { Answer = "Yes" },
             // One answer, for the state she is in: not the pneumonia's plan beside it.
+            new("laid flat", "ACPOS001", 5, ("pose", "LyingInBed")),
+            new("sat up again", "ACPOS002", 5, ("text", "~she feels faint again"), ("pose", "Reclined")),
             new("the registrar called in the reaction", "ACCOM001", 40, ("text", "~that's anaphylaxis to the co-amoxiclav"),
                 ("text", "~adrenaline 500 micrograms IM"), ("text", "~report it as an incident"), ("text", "!clarithromycin"),
                 ("responses", "!SBAR with observations"), ("chart.drug", "!Clarithromycin")),
@@ -160,6 +162,8 @@ public class PneumoniaCourseTests
                 ("menu.medications", "Clarithromycin 500 mg IV (not prescribed) | Paracetamol 1 g IV | Adrenaline 500 micrograms IM (1 mg/mL)")),
             new("the 2222 call", "ACCOM002", 5, ("text", "~the medical emergency team, led by Dr Patel"), ("doctor", "Corridor"), ("phone", "!2222")),
             new("the mask", "ACDOX005", 30, ("mask", "on")),
+            // Faint, her pressure low: she lies flat with her legs raised, and sitting her up again is told why not.
+            new("laid flat", "ACPOS001", 5, ("text", "~raise her legs"), ("pose", "LyingInBed")),
             new("adrenaline", "ACMED002", 90, ("text", "~Keep her on high-flow oxygen"), ("text", "~comes into the bay"), ("doctor", "BedFoot")) { Answer = "Yes" },
             new("five minutes after the dose", null, 220, ("text", "~She is no better")),
             new("the repeat dose", "ACMED002", 150, ("text", "~repeated"), ("monitor.spo2", "94-98")) { Answer = "Yes" },
