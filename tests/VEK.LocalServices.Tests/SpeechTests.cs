@@ -87,7 +87,7 @@ public class SpeechTests
             // The debrief's doctor answers that line by the debrief's rules, not with the fallback.
             await SendAsync(debrief, "{\"Character\":\"Doctor\"}");
             await SendAsync(debrief, "how did I do");
-            Assert.Equal(ToneVoice.Rate * 2, await AudioUntilEndAsync(debrief));
+            Assert.Equal(2, (await AudioUntilEndAsync(debrief)).Clips.Count);
             await debrief.CloseAsync(WebSocketCloseStatus.NormalClosure, "done", CancellationToken.None);
         }
         var deadline = DateTime.UtcNow.AddSeconds(10);
@@ -133,22 +133,39 @@ public class SpeechTests
         Assert.Equal(("Doctor", 2, ToneVoice.Rate), (setup.GetProperty("CharacterModel").GetString(), setup.GetProperty("AudioOutputFormat").GetInt32(), setup.GetProperty("AudioOutputSampleRate").GetInt32()));
         await SendAsync(debrief, "{\"Character\":\"Doctor\"}");
         await SendAsync(debrief, "how did I do");
-        Assert.Equal(ToneVoice.Rate * 2, await AudioUntilEndAsync(debrief));
+        // One whole clip per sentence of the script's answer (a second of tone each), then the words in the reply record.
+        var (clips, end) = await AudioUntilEndAsync(debrief);
+        Assert.Equal([ToneVoice.Rate * 2, ToneVoice.Rate * 2], clips);
+        var words = JsonDocument.Parse(end).RootElement;
+        const string Answer = "You recognised that Mrs Hughes was deteriorating and started oxygen promptly. Next time, escalate to the doctor sooner.";
+        Assert.Equal(Answer, words.GetProperty("ModelResponse").GetString());
+        Assert.Equal(["You recognised that Mrs Hughes was deteriorating and started oxygen promptly.", "Next time, escalate to the doctor sooner."],
+            words.GetProperty("ModelResponses").EnumerateArray().Select(e => e.GetString()));
     }
 
-    private static async Task<int> AudioUntilEndAsync(ClientWebSocket socket)
+    // The byte counts of the whole binary messages until the closing text message, and that message.
+    private static async Task<(List<int> Clips, string End)> AudioUntilEndAsync(ClientWebSocket socket)
     {
+        var clips = new List<int>();
         var bytes = 0;
         var buffer = new byte[65536];
+        using var text = new MemoryStream();
         while (true)
         {
             var part = await socket.ReceiveAsync(buffer, CancellationToken.None);
             if (part.MessageType == WebSocketMessageType.Text)
             {
-                Assert.Equal("end", Encoding.UTF8.GetString(buffer, 0, part.Count));
-                return bytes;
+                text.Write(buffer, 0, part.Count);
+                if (part.EndOfMessage)
+                    return (clips, Encoding.UTF8.GetString(text.ToArray()));
+                continue;
             }
             bytes += part.Count;
+            if (part.EndOfMessage)
+            {
+                clips.Add(bytes);
+                bytes = 0;
+            }
         }
     }
 
@@ -187,6 +204,7 @@ public class SpeechTests
         Assert.Equal("Thank you, nurse. The mask is helping already.", reply.GetProperty("ModelResponse").GetString());
 
         await SendAsync(socket, "\"Waiting for audio\"");
-        Assert.Equal(ToneVoice.Rate * 2, await AudioUntilEndAsync(socket));
+        var (pieces, end) = await AudioUntilEndAsync(socket);
+        Assert.Equal((ToneVoice.Rate * 2, "end"), (pieces.Sum(), end));
     }
 }

@@ -212,12 +212,24 @@ internal static class SpeechEndpoints
         {
             if (await ReceiveTextAsync(peer) is not { } transcript)
                 return;
+            // Each sentence is one whole clip, and the closing reply record gives the words: the whole answer and its
+            // sentences in the clips' order, as the conversation's replies give them.
             var reply = SpeechScript.For(null).DebriefAnswer(transcript);
-            foreach (var piece in voice.Speak(reply))
-                await peer.SendBinaryAsync(piece);
-            await peer.SendTextAsync("end");
+            var sentences = Sentences(reply);
+            foreach (var sentence in sentences)
+                await peer.SendBinaryAsync([.. voice.Speak(sentence).SelectMany(piece => piece)]);
+            await peer.SendTextAsync(JsonSerializer.Serialize(new Dictionary<string, object>
+            {
+                ["Success"] = true,
+                ["ModelResponse"] = reply,
+                ["ModelResponses"] = sentences,
+            }));
         }
     }
+
+    /// <summary>The sentences of a reply, each with its closing stop, question or exclamation mark.</summary>
+    internal static string[] Sentences(string reply) =>
+        [.. System.Text.RegularExpressions.Regex.Split(reply.Trim(), @"(?<=[.!?])\s+").Where(s => s.Length > 0)];
 
     private static async Task<string?> ReceiveTextAsync(Peer peer)
     {

@@ -132,12 +132,32 @@ public class WebAppRoadTests
                 road.Frame();
             web.Input.Release(Platform.Game.Devices.Key.R);
 
-            // The debrief conversation is sent the transcript, and the doctor's answer plays: a second of tone, most of it
-            // heard (the room's sound falls off with distance, so no level is asked for).
+            // The debrief conversation is sent the transcript, and the doctor's answer plays: a second of tone for each of
+            // its two sentences, most of it heard (the room's sound falls off with distance, so no level is asked for),
+            // each sentence in the subtitles from the start of its part.
             var debrief = web.Services.Journal.SpeechConnections.Single(c => c.Path == "/api/v2/debrief");
             road.StepUntil(() => debrief.Messages.Any(m => m.IsText && System.Text.Encoding.UTF8.GetString(m.Bytes).Contains("how did I do", StringComparison.Ordinal)), "the debrief's question to reach the debrief", 30);
             int Sounding() => Enumerable.Range(before, heard.Frames - before).Count(f => MathF.Abs(heard.Samples[f * 2]) > 1e-3f);
-            road.StepUntil(() => Sounding() >= heard.SampleRate / 2, "the doctor's answer to play", 30);
+            const string First = "You recognised that Mrs Hughes was deteriorating and started oxygen promptly.";
+            const string Second = "Next time, escalate to the doctor sooner.";
+            var room = GameObject.FindFirstObjectByType<VEK.Core.SpeechRecognition.LLMDebrief>()!;
+            var doctor = room.Character!;
+            var parts = new List<Platform.Game.Audio.AudioClip>();
+            var shown = new List<(string Line, int Part)>();
+            road.StepUntil(() =>
+            {
+                if (doctor.VoiceAudioSource is { IsPlaying: true, Clip: { } playing } && !parts.Contains(playing))
+                    parts.Add(playing);
+                if (VEK.Core.TaskSystem.Handlers.Subtitles.SubtitlePlayer.Inst?.CurrentItem?.Text is { Length: > 0 } line && (shown.Count == 0 || shown[^1].Line != line))
+                    shown.Add((line, parts.Count));
+                return Sounding() >= heard.SampleRate && doctor.AudioChunks.Count == 0 && shown.Count > 0 && Second.EndsWith(shown[^1].Line, StringComparison.Ordinal);
+            }, "the doctor's answer to play with its words", 30);
+            Assert.Equal(2, parts.Count);
+            Assert.Equal(First + " " + Second, string.Join(" ", shown.Select(s => s.Line)));
+            Assert.True(shown[0].Part == 1 && First.StartsWith(shown[0].Line, StringComparison.Ordinal), "the first sentence shows while the first part plays: " + string.Join(" | ", shown));
+            Assert.Equal(
+                [new("Trainee", "how did I do"), new("Doctor", First), new("Doctor", Second)],
+                room.Transcript);
         }
         finally
         {

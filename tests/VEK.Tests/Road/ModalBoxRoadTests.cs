@@ -21,7 +21,7 @@ public class ModalBoxRoadTests
         EscalationRoadTests.Start(road, input);
         road.ClickAt(input, () => road.Button("Medications").Transform.Position);
         road.ClickEntry(input, "Antibiotics");
-        road.ClickEntry(input, "Clarithromycin 500 mg IV");
+        road.ClickEntry(input, "Clarithromycin 500 mg IV (not prescribed)");
         road.StepUntil(() => road.Notifications.CurrentNotification?.Message.Contains("must be done first", StringComparison.Ordinal) == true, "the refusal");
     }
 
@@ -120,6 +120,75 @@ public class ModalBoxRoadTests
         Assert.False(targets.Any(t => t.Acted()), "the click acted behind the box");
     }
 
+    // A click on the ward behind a box that waits for its answer says so on the box, once for that click: the line stays
+    // a few seconds and goes, the frames after bring it back no more, the next held click does; the box's own button
+    // answers it without the line.
+    [Fact]
+    public void AClickHeldByABoxSaysOnTheBoxThatItIsToBeAnsweredFirst()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        var (owner, road, targets) = RaiseABox("refusal", host);
+        using var _ = owner;
+        var input = host.Input;
+        var panel = road.Notifications.CurrentlyDisplayed()!.GetComponent<NotificationPanel>()!;
+        var line = panel.heldClickLine!;
+        Assert.False(panel.SaysTheClickIsHeld);
+
+        road.PointAt(input, targets[0].At);
+        host.RunFrames(3);
+        input.PressMouse(MouseButton.Left).NextFrame().ReleaseMouse(MouseButton.Left);
+        host.RunFrames(2);
+        Assert.True(panel.SaysTheClickIsHeld, "a held click says nothing");
+        Assert.Equal(NotificationPanel.HeldClickText, line.text);
+        // The line keeps off the box's button, left of it on the bottom row.
+        var button = panel.instancedButtons.Single().GameObject.RectTransform!;
+        Span<Vector3> lineCorners = stackalloc Vector3[4], buttonCorners = stackalloc Vector3[4];
+        line.RectTransform!.GetWorldCorners(lineCorners);
+        button.GetWorldCorners(buttonCorners);
+        var (lineRight, buttonLeft) = (button.InverseTransformPoint(lineCorners[2]).X, button.InverseTransformPoint(buttonCorners[0]).X);
+        Assert.True(lineRight <= buttonLeft, $"the line runs under the button: its right edge {lineRight}, the button's left {buttonLeft}");
+        Assert.Equal(1, line.LineCount);
+
+        road.StepFrames(() => !panel.SaysTheClickIsHeld, "the line to go", (int)((NotificationPanel.HeldClickSeconds + 1) * 60));
+        Assert.False(panel.SaysTheClickIsHeld);
+        host.RunFrames(60);
+        Assert.False(panel.SaysTheClickIsHeld, "the line came back without a click");
+
+        input.PressMouse(MouseButton.Left).NextFrame().ReleaseMouse(MouseButton.Left);
+        host.RunFrames(2);
+        Assert.True(panel.SaysTheClickIsHeld, "the second held click says nothing");
+        road.StepFrames(() => !panel.SaysTheClickIsHeld, "the line to go", (int)((NotificationPanel.HeldClickSeconds + 1) * 60));
+
+        road.PointAt(input, () => FirstRoad.Centre(panel.instancedButtons.Single()));
+        road.WaitUntilTheTargetTakesAClick();
+        input.PressMouse(MouseButton.Left);
+        host.RunFrames(2);
+        Assert.False(panel.SaysTheClickIsHeld, "the press on the box's own button was told it was held");
+        input.ReleaseMouse(MouseButton.Left);
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is null, "the box to go");
+    }
+
+    [WindowFact]
+    public void AClickHeldByABoxDrawsItsLineOnTheBox()
+    {
+        var (shot, at) = PlayInWindow("modal-box-held.png", (host, input, road) =>
+        {
+            RaiseTheRefusal(road, input);
+            road.PointAt(input, () => road.Button("Oxygen").Transform.Position);
+            host.RunFrames(3);
+            input.PressMouse(MouseButton.Left).NextFrame().ReleaseMouse(MouseButton.Left);
+            host.RunFrames(5);
+            var line = road.Notifications.CurrentlyDisplayed()!.GetComponent<NotificationPanel>()!.heldClickLine!;
+            return FirstRoad.OnScreen(FirstRoad.Centre(line));
+        });
+        // The line's amber letters, where the box's slate face stood bare.
+        WithImage(shot, image =>
+        {
+            var amber = Count(image, at, 60, c => c.R > 180 && c.G is > 120 and < 200 && c.B < 110);
+            Assert.True(amber > 150, $"the held click's line is not drawn on the box: {amber} amber pixels around {at}");
+        });
+    }
+
     // In the desktop headset the right hand's laser is the pointer. An urgent box comes over the cannula's open menu and
     // stands aside of it: the trigger on an entry chooses nothing behind the box; on the box's button it answers the
     // box, and then the same entry starts its game.
@@ -148,6 +217,7 @@ public class ModalBoxRoadTests
         headset.Frames(10);
         Assert.False(Started(), "the entry behind the box was chosen");
         Assert.NotNull(road.Notifications.CurrentlyDisplayed());
+        Assert.True(road.Notifications.CurrentlyDisplayed()!.GetComponent<NotificationPanel>()!.SaysTheClickIsHeld, "the trigger held by the box said nothing");
 
         var confirm = road.Notifications.CurrentlyDisplayed()!.GetComponentsInChildren<Button>().Single();
         headset.AimLaser(() => FirstRoad.Centre(confirm));

@@ -26,6 +26,12 @@ public class DebriefSpeechServiceWrapper : IDisposable
     /// <summary>One binary audio message of the service.</summary>
     public event Action<byte[]>? DataReceivedEvent;
 
+    /// <summary>
+    /// The end of one answer, with its words when the service's closing message carries them (the conversation's reply
+    /// record: the whole answer and its sentences, one per audio part); none for a plain end or a closed socket.
+    /// </summary>
+    public event Action<LLMActionResponse?>? ReplyEnded;
+
     /// <summary>Never raised by this service.</summary>
     public event Action<string>? ErrorEvent
     {
@@ -116,5 +122,23 @@ public class DebriefSpeechServiceWrapper : IDisposable
     {
         if (e.Response.MessageType == WebSocketMessageType.Binary && e.Response.BinaryData is { } bytes)
             DataReceivedEvent?.Invoke(bytes);
+        else
+            ReplyEnded?.Invoke(e.Response.MessageType == WebSocketMessageType.Text ? ReplyWords(e.Response.TextData) : null);
+    }
+
+    // A closing message that is no reply record (a bare "end") carries no words.
+    private static LLMActionResponse? ReplyWords(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text) || text.TrimStart()[0] != '{')
+            return null;
+        try
+        {
+            return SpeechSocketJson.Deserialize<LLMActionResponse>(text);
+        }
+        catch (Newtonsoft.Json.JsonException failure)
+        {
+            VEKLogger.LogWarning("[SPEECH] The debrief answer's closing message is no reply record: " + failure.Message);
+            return null;
+        }
     }
 }

@@ -44,6 +44,9 @@ public class LLMCharacter : Behaviour
         set => _playRandomAnimations = value;
     }
 
+    /// <summary>Raised as each answer part starts to play.</summary>
+    public event Action<AudioClip>? PartStarted;
+
     /// <summary>Answers waiting to play, the playing one first.</summary>
     public IReadOnlyList<AudioClip> AudioChunks => _audioChunks;
 
@@ -95,6 +98,7 @@ public class LLMCharacter : Behaviour
                 source.Clip = _audioChunks[0];
                 source.Loop = false;
                 source.Play();
+                PartStarted?.Invoke(_audioChunks[0]);
                 while (source.IsPlaying)
                     yield return null;
             }

@@ -4,9 +4,11 @@ using Platform.Game.Assets;
 using Platform.Game.Audio;
 using Platform.Game.Scenes;
 using VEK.Common.Api.Speech;
+using VEK.Core.Actors;
 using VEK.Core.AssetManagement;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
+using VEK.Core.TaskSystem.Handlers.Subtitles;
 using VEK.Core.Utils;
 using VEK.FadeScreen;
 
@@ -14,7 +16,8 @@ namespace VEK.Core.SpeechRecognition;
 
 /// <summary>
 /// The debrief room's conversation: places the player, listens through its own speech-to-text manager, spawns the
-/// character the debrief service names and plays the service's audio answers through it.
+/// character the debrief service names and plays the service's audio answers through it, each part with its words in
+/// the subtitles while it plays and in the conversation's transcript.
 /// </summary>
 public class LLMDebrief : Behaviour, IClientComponent
 {
@@ -37,6 +40,17 @@ public class LLMDebrief : Behaviour, IClientComponent
     private bool _speechDetected;
     private LLMDebriefConnectResponse? _connectResponse;
     private List<AssetHandle?> _handles = [];
+    // The parts of the answer now arriving, in order: its closing message gives their words.
+    private readonly List<AudioClip> _answerParts = [];
+    // Words waiting for their part to start playing, with the seconds they show for.
+    private readonly Dictionary<AudioClip, (string Words, float Seconds)> _wordsToShow = new(ReferenceEqualityComparer.Instance);
+    private readonly List<DebriefLine> _transcript = [];
+
+    /// <summary>One line of the debrief conversation: who said it (the trainee, or the character's name) and what.</summary>
+    public readonly record struct DebriefLine(string Speaker, string Text);
+
+    /// <summary>The speaker of the trainee's lines in the transcript.</summary>
+    public const string TraineeSpeaker = "Trainee";
 
     public Transform? PlayerLocation
     {
@@ -56,6 +70,16 @@ public class LLMDebrief : Behaviour, IClientComponent
     public DebriefSpeechServiceWrapper? ServiceWrapper => _debriefSpeechServiceWrapper;
 
     public SpeechToTextManager? SpeechToText => _speechToTextManager;
+
+    /// <summary>What the trainee and the character have said, in order.</summary>
+    public IReadOnlyList<DebriefLine> Transcript
+    {
+        get
+        {
+            lock (_transcript)
+                return [.. _transcript];
+        }
+    }
 
     protected override void Awake()
     {
@@ -82,6 +106,7 @@ public class LLMDebrief : Behaviour, IClientComponent
             VEKLogger.Log("[SPEECH] Attaching events DebriefSpeechServiceWrapper");
             wrapper.OnInitialise += OnInitialiseSpeechService;
             wrapper.DataReceivedEvent += OnDataReceived;
+            wrapper.ReplyEnded += OnReplyEnded;
             wrapper.ErrorEvent += OnError;
             try
             {
@@ -102,6 +127,7 @@ public class LLMDebrief : Behaviour, IClientComponent
         {
             wrapper.OnInitialise -= OnInitialiseSpeechService;
             wrapper.DataReceivedEvent -= OnDataReceived;
+            wrapper.ReplyEnded -= OnReplyEnded;
             wrapper.ErrorEvent -= OnError;
             wrapper.Dispose();
             _debriefSpeechServiceWrapper = null;
@@ -112,6 +138,8 @@ public class LLMDebrief : Behaviour, IClientComponent
             stt.Dispose();
             _speechToTextManager = null;
         }
+        if (_characterLLM is { } character)
+            character.PartStarted -= ShowWordsOf;
         AssetManager.ReleaseHandles(_handles);
         _handles.Clear();
     }
@@ -123,6 +151,8 @@ public class LLMDebrief : Behaviour, IClientComponent
             return;
         VEKLogger.LogFormat("[SPEECH] Transcript: {0} Success : {1} Reset: {2}", result.Transcript, result.Success, result.ResultType);
         _speechDetected = true;
+        if (!string.IsNullOrWhiteSpace(result.Transcript))
+            AddLine(TraineeSpeaker, result.Transcript);
         try
         {
             _debriefSpeechServiceWrapper?.SendToSpeechApi(result);
@@ -175,6 +205,7 @@ public class LLMDebrief : Behaviour, IClientComponent
             return;
         }
         _characterLLM = character;
+        character.PartStarted += ShowWordsOf;
         character.StaySeated();
         GameObject.FindFirstObjectByType<FadeScreenUI>()?.FadeIn(0.5f);
     }
@@ -194,9 +225,91 @@ public class LLMDebrief : Behaviour, IClientComponent
             VEKLogger.LogError("[SPEECH] A debrief answer could not be decoded: " + failure.Message);
             return;
         }
-        if (clip is not null && _characterLLM is { } character && IsAlive(character))
+        if (clip is null)
+            return;
+        _answerParts.Add(clip);
+        if (_characterLLM is { } character && IsAlive(character))
             character.PlayAudio(clip);
     });
+
+    // The answer's closing message: its sentences go one to each part as the whole clips of a conversation's reply do;
+    // words that do not match the parts one to one show whole over all of them.
+    internal void OnReplyEnded(LLMActionResponse? words) => MainThreadDispatcher.executeInUpdate(() =>
+    {
+        if (!IsAlive(this))
+            return;
+        AudioClip[] parts = [.. _answerParts];
+        _answerParts.Clear();
+        if (words is null)
+            return;
+        if (parts.Length > 0 && words.ModelResponses?.Length == parts.Length)
+        {
+            foreach (var part in parts)
+            {
+                if (SpeechRecognitionManager.TakeSubtitle(words) is { } sentence && !string.IsNullOrWhiteSpace(sentence))
+                    Say(sentence, [part]);
+            }
+            return;
+        }
+        var whole = SpeechRecognitionManager.GetStreamedSubtitleText(words);
+        VEKLogger.Log("Selected Subtitle text = " + whole);
+        if (!string.IsNullOrWhiteSpace(whole))
+            Say(whole, parts);
+    });
+
+    // The words go to the transcript, and show from the first of their parts still to be heard until the last ends.
+    private void Say(string words, AudioClip[] parts)
+    {
+        AddLine(_connectResponse?.CharacterModel ?? "Debrief", words);
+        if (parts.Length == 0)
+        {
+            SubtitlePlayer.Inst?.PlaySubtitle(words, Actor.SpokenSeconds(words));
+            return;
+        }
+        if (_characterLLM is not { } character || !IsAlive(character))
+            return;
+        var queue = character.AudioChunks;
+        var voice = character.VoiceAudioSource;
+        AudioClip? first = null;
+        var seconds = 0f;
+        foreach (var part in parts)
+        {
+            var at = IndexIn(queue, part);
+            if (at < 0)
+                continue;
+            first ??= part;
+            seconds += at == 0 && voice is { IsPlaying: true } && ReferenceEquals(voice.Clip, part) ? MathF.Max(0f, part.Length - voice.Time) : part.Length;
+        }
+        if (first is null)
+            return;
+        if (ReferenceEquals(queue[0], first) && voice is { IsPlaying: true } && ReferenceEquals(voice.Clip, first))
+            SubtitlePlayer.Inst?.PlaySubtitle(words, seconds);
+        else
+            _wordsToShow[first] = (words, seconds);
+    }
+
+    private static int IndexIn(IReadOnlyList<AudioClip> queue, AudioClip part)
+    {
+        for (var i = 0; i < queue.Count; i++)
+        {
+            if (ReferenceEquals(queue[i], part))
+                return i;
+        }
+        return -1;
+    }
+
+    private void ShowWordsOf(AudioClip part)
+    {
+        if (_wordsToShow.Remove(part, out var shown))
+            SubtitlePlayer.Inst?.PlaySubtitle(shown.Words, shown.Seconds);
+    }
+
+    private void AddLine(string speaker, string text)
+    {
+        VEKLogger.Log("[SPEECH] Debrief transcript: " + speaker + ": " + text);
+        lock (_transcript)
+            _transcript.Add(new DebriefLine(speaker, text));
+    }
 
     private static void OnError(string text) => VEKLogger.LogError("ErrorEvent: " + text);
 }

@@ -481,6 +481,21 @@ public partial class SpeechRecognitionManager
             AudioClipCacheManager.StoreClip(actionResponse, clip, elapsedScenarioTime);
             return;
         }
+        var subtitle = TakeSubtitle(actionResponse);
+        if (!string.IsNullOrWhiteSpace(subtitle))
+        {
+            _islandManager?.AddResponseTranscript(actor.ID, subtitle, null);
+            SubtitlePlayer.Inst?.PlaySubtitle(subtitle, clip.Length);
+        }
+        _islandManager?.HandleTask(actor.PlayAudioClip(clip, string.Empty), PlaylistType.Sequence);
+    });
+
+    /// <summary>
+    /// The words of a reply's next whole clip: its next sentence, taken off the reply's list, or the whole answer when
+    /// the list has none left.
+    /// </summary>
+    public static string? TakeSubtitle(LLMActionResponse? actionResponse)
+    {
         VEKLogger.Log("Subtitle text = " + string.Join(",", actionResponse?.ModelResponses ?? []));
         string? subtitle;
         if (actionResponse?.ModelResponses is { Length: > 0 } sentences && sentences[0] is not null)
@@ -493,13 +508,8 @@ public partial class SpeechRecognitionManager
             subtitle = actionResponse?.ModelResponse;
         }
         VEKLogger.Log("Selected Subtitle text = " + subtitle);
-        if (!string.IsNullOrWhiteSpace(subtitle))
-        {
-            _islandManager?.AddResponseTranscript(actor.ID, subtitle, null);
-            SubtitlePlayer.Inst?.PlaySubtitle(subtitle, clip.Length);
-        }
-        _islandManager?.HandleTask(actor.PlayAudioClip(clip, string.Empty), PlaylistType.Sequence);
-    });
+        return subtitle;
+    }
 
     /// <summary>The text of a streamed reply: the whole answer, else its sentences joined by a blank.</summary>
     public static string? GetStreamedSubtitleText(LLMActionResponse? actionResponse)

@@ -1,11 +1,11 @@
 using System.Collections;
 using Platform.Game;
-using Platform.Game.Devices;
 using Platform.Game.Rendering;
 using Platform.Game.Routines;
 using Platform.Game.Scenes;
 using VEK.Container;
 using VEK.Core.FlowManagement;
+using VEK.Core.Input;
 using VEK.General;
 using VEK.Core.Logger;
 using VEK.Events;
@@ -19,7 +19,8 @@ namespace VEK.Core.UI;
 /// drops them all.
 /// </summary>
 public class NotificationManager : Behaviour, INotificationManager,
-    IEventListener<OnEnterLoadScenario>, IEventListener<OnExitLoadScenario>, IEventListener<OnExitScenarioRunning>
+    IEventListener<OnEnterLoadScenario>, IEventListener<OnExitLoadScenario>, IEventListener<OnExitScenarioRunning>,
+    IEventListener<OnInteractUI>
 {
     /// <summary>The panel used when a notification names none.</summary>
     public Template? defaultPanel;
@@ -201,6 +202,19 @@ public class NotificationManager : Behaviour, INotificationManager,
     /// <summary>The running scenario was left: every notification is dropped.</summary>
     public void OnEvent(object? sender, OnExitScenarioRunning evt) => ClearAllNotifications();
 
+    /// <summary>
+    /// A click (the mouse, or a hand's trigger) while a message waits for its answer, on none of its buttons: the
+    /// message comes before the eye if the trainee had turned away from it, and says it is to be answered first.
+    /// </summary>
+    public void OnEvent(object? sender, OnInteractUI evt)
+    {
+        if (_panelInstance is not { } shown || !IsAlive(shown) || shown.instancedButtons.Count == 0 || shown.IsAButtonPointedAt())
+            return;
+        if (IsOutOfView(shown.Transform))
+            PlaceAlongTheView(shown.Transform);
+        shown.SayTheClickIsHeld();
+    }
+
     /// <summary>Empties the queue, forgets the shown notification and closes its panel (its close callback still runs).</summary>
     public void ClearAllNotifications()
     {
@@ -242,10 +256,15 @@ public class NotificationManager : Behaviour, INotificationManager,
         VEKEventChannels.ListenFor<FlowManagerEventChannel, OnEnterLoadScenario>(this);
         VEKEventChannels.ListenFor<FlowManagerEventChannel, OnExitLoadScenario>(this);
         VEKEventChannels.ListenFor<FlowManagerEventChannel, OnExitScenarioRunning>(this);
+        VEKEventChannels.ListenFor<InputServiceEventChannel, OnInteractUI>(this);
     }
 
     /// <inheritdoc/>
-    protected override void OnDisable() => VEKEventChannels.RemoveListenerFor<FlowManagerEventChannel>(this);
+    protected override void OnDisable()
+    {
+        VEKEventChannels.RemoveListenerFor<FlowManagerEventChannel>(this);
+        VEKEventChannels.RemoveListenerFor<InputServiceEventChannel, OnInteractUI>(this);
+    }
 
     /// <inheritdoc/>
     protected override void OnDestroy()
@@ -320,10 +339,6 @@ public class NotificationManager : Behaviour, INotificationManager,
         // A holder that went without letting go (its panel destroyed) releases what waited for it.
         if (_holders.Count > 0)
             ShowWaitingWhenFree();
-        // A click while the trainee has turned away from the box is held by it: the box comes before the eye, so the
-        // click shows what holds it instead of doing nothing.
-        if (_panelInstance is { } shown && IsAlive(shown) && Platform.Game.Devices.Input.GetMouseButtonDown(MouseButton.Left) && IsOutOfView(shown.Transform))
-            PlaceAlongTheView(shown.Transform);
         if (_placedFor is null || _panelInstance is not { } panel || !IsAlive(panel))
             return;
         if (Camera.Main is { } camera && !ReferenceEquals(camera, _placedFor))

@@ -51,6 +51,17 @@ public class NotificationPanel : Behaviour
     /// <summary>The close button's label.</summary>
     public string CloseButtonText = "Close";
 
+    /// <summary>The line that tells a click made elsewhere that this message is to be answered first, when the panel has one.</summary>
+    public Text? heldClickLine;
+
+    /// <summary>What <see cref="heldClickLine"/> says.</summary>
+    public const string HeldClickText = "Answer this message first.";
+
+    /// <summary>How long the held-click line stays after the click, in real seconds.</summary>
+    public const float HeldClickSeconds = 3f;
+
+    private float _heldClickUntil = float.NegativeInfinity;
+
     private readonly List<Button> _instancedButtons = [];
     private readonly List<Action> _closeCallbacks = [];
     private IInputService? _inputService;
@@ -62,6 +73,48 @@ public class NotificationPanel : Behaviour
 
     /// <summary>The buttons made for this panel.</summary>
     public IReadOnlyList<Button> instancedButtons => _instancedButtons;
+
+    /// <summary>Whether the held-click line shows now.</summary>
+    public bool SaysTheClickIsHeld => IsAlive(heldClickLine) && heldClickLine.GameObject.ActiveSelf;
+
+    /// <summary>Whether the pointer (the crosshair or a hand's laser) rests on one of this panel's buttons.</summary>
+    public bool IsAButtonPointedAt()
+    {
+        foreach (var button in _instancedButtons)
+            if (IsAlive(button) && button.CurrentSelectionState is SelectionState.Highlighted or SelectionState.Pressed)
+                return true;
+        return false;
+    }
+
+    /// <summary>
+    /// A click went elsewhere while this message waits for its answer: the line beside its buttons says so for a few
+    /// seconds, from this click.
+    /// </summary>
+    public void SayTheClickIsHeld()
+    {
+        if (!IsAlive(heldClickLine))
+            return;
+        heldClickLine.text = HeldClickText;
+        // It keeps off the buttons, which stand at the right of the row.
+        if (heldClickLine.RectTransform is { } line && IsAlive(buttonLayout))
+        {
+            var taken = 0f;
+            var spacing = buttonLayout.GameObject.GetComponent<HorizontalLayoutGroup>()?.Spacing ?? 0f;
+            foreach (var button in _instancedButtons)
+                if (IsAlive(button) && button.Transform is RectTransform rect)
+                    taken += rect.SizeDelta.X + spacing;
+            line.OffsetMax = line.OffsetMax with { X = -(20f + taken) };
+        }
+        heldClickLine.GameObject.SetActive(true);
+        _heldClickUntil = Time.UnscaledElapsed + HeldClickSeconds;
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (Time.UnscaledElapsed >= _heldClickUntil && SaysTheClickIsHeld)
+            heldClickLine!.GameObject.SetActive(false);
+    }
 
     /// <summary>Whether this panel switched the input to the UI map and gives it back when it closes.</summary>
     public bool RestoresSimulationInput => _restoreSimInputActive;

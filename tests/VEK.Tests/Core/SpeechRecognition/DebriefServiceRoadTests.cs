@@ -74,6 +74,45 @@ public class DebriefServiceRoadTests
         Assert.Null(room.SpeechToText);
     }
 
+    /// <summary>
+    /// The answer's parts (seconds of audio each at 16 kHz) and its closing message; the subtitles then seen, each with
+    /// the seconds it has left when it comes up with the seconds its part has played (the first part has begun when the
+    /// words come), to the second (a frame is a quarter of one), and the doctor's lines in the transcript.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { 3, 2 }, """{"ModelResponse":"Well done. Call sooner.","ModelResponses":["Well done.","Call sooner."]}""", "Well done.=3|Call sooner.=2", "Well done.|Call sooner.")]
+    [InlineData(new[] { 2, 2, 2 }, """{"ModelResponse":"Tell me what you saw first."}""", "Tell me what you saw first.=6", "Tell me what you saw first.")]
+    [InlineData(new[] { 2, 2 }, """{"ModelResponse":"One thing. Another. A third.","ModelResponses":["One thing.","Another.","A third."]}""", "One thing. Another. A third.=4", "One thing. Another. A third.")]
+    [InlineData(new[] { 2 }, "end", "", "")]
+    public void EachPartOfTheDoctorsAnswerShowsItsWordsForAsLongAsItPlaysAndTheyJoinTheTranscript(int[] seconds, string end, string subtitles, string said)
+    {
+        using var world = SpeechWorld.Start(_ => null, _ => null, start: false);
+        world.Speech.Route(SpeechScripts.DebriefPath, SpeechScripts.Debrief(async (_, peer) =>
+        {
+            foreach (var part in seconds)
+                await peer.SendBinaryAsync(Pcm(part * 16000));
+            await peer.SendTextAsync(end);
+        }));
+        var player = new GameObject("Subtitles").AddComponent<VEK.Core.TaskSystem.Handlers.Subtitles.SubtitlePlayer>();
+        var room = new GameObject("Debrief").AddComponent<LLMDebrief>();
+        room.DoctorLocation = new GameObject("DoctorChair").Transform;
+        world.StepUntil(() => room.Character is not null, "the named character");
+        var doctor = room.Character!;
+
+        room.SpeechDetectedEvent(new SpeechToTextResult { SpeechEventId = Guid.NewGuid(), Transcript = "how did I do" });
+        var shown = new List<string>();
+        world.StepUntil(() =>
+        {
+            if (player.CurrentItem is { } item && (shown.Count == 0 || !shown[^1].StartsWith(item.Text + "=", StringComparison.Ordinal)))
+                shown.Add(item.Text + "=" + MathF.Round(item.Time + doctor.VoiceAudioSource!.Time));
+            return doctor.AudioChunks.Count == 0 && doctor.VoiceAudioSource!.Clip is not null && !doctor.VoiceAudioSource.IsPlaying;
+        }, "the whole answer to play");
+
+        Assert.Equal(subtitles, string.Join("|", shown));
+        Assert.Equal(said, string.Join("|", room.Transcript.Where(l => l.Speaker == "Doctor").Select(l => l.Text)));
+        Assert.Equal(new LLMDebrief.DebriefLine(LLMDebrief.TraineeSpeaker, "how did I do"), room.Transcript[0]);
+    }
+
     [Fact]
     public void InTheDebriefRoomPushToTalkIsRecordedByTheDebriefsListenerAloneAndGoesBackToTheWardsOnceTheRoomGoes()
     {
