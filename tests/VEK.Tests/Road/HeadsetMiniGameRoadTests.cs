@@ -112,6 +112,47 @@ public class HeadsetMiniGameRoadTests
         road.Road.StepUntil(() => !Platform.Game.EngineObject.IsAlive(MiniGameController.Minigames.GetValueOrDefault("syringegrab")), "the two-handed hold to end the game", 10);
     }
 
+    // The two-handed hold ends the grab game with both gloves on the syringe out over the table. Each glove, once it
+    // lets go, comes back to its rest before the eye (the left one floated where the syringe was let go, the right one
+    // pointed its laser from there), and the sign then opens from there with the laser and the trigger.
+    [Fact]
+    public void AfterAGameEachGloveThatLetsGoComesBackBeforeTheEyeAndTheSignOpensFromThere()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var road = new HeadsetRoad(host.RunFrame, host.Input);
+        StartTheGrabGame(road);
+        var syringe = MiniGameController.Minigames["syringegrab"]!.ReferenceStorage!.TryGetGrabbableItem("FlushSyringe", out var item) ? item!.Transform : null;
+        road.StepUpTo(() => syringe!.Position);
+        road.LookAt(() => syringe!.Position);
+        road.MoveHand(right: true, () => syringe!.Position);
+        road.Grip(right: true, down: true);
+        road.MoveHand(right: false, () => syringe!.Find("Plunger")!.Position);
+        road.Grip(right: false, down: true);
+        road.Road.StepUntil(() => !Platform.Game.EngineObject.IsAlive(MiniGameController.Minigames.GetValueOrDefault("syringegrab")), "the two-handed hold to end the game", 10);
+        var rest = road.Source.Settings;
+        Assert.True(Vector3.Distance(road.Source.LeftHandOffset, rest.LeftHandRest) > 0.1f, "the left hand was at rest on the plunger");
+
+        // The game is over but the hands still hold: they stay on the syringe until they let go.
+        road.Frames(10);
+        Assert.True(Vector3.Distance(road.Source.RightHandOffset, rest.RightHandRest) > 0.1f, "the right hand left the syringe it holds");
+        road.Grip(right: false, down: false);
+        road.Frames(3);
+        Assert.Equal(rest.LeftHandRest, road.Source.LeftHandOffset);
+        Assert.True(Vector3.Distance(road.Source.RightHandOffset, rest.RightHandRest) > 0.1f, "the right hand left the syringe it holds");
+        road.Grip(right: true, down: false);
+        road.Frames(3);
+        Assert.Equal(rest.RightHandRest, road.Source.RightHandOffset);
+
+        // With the hand where it came back to, the laser on the sign and the trigger open the cannula's menu.
+        var sign = road.Island.Transform.Find("Props/CannulaLocation/Sign")!;
+        var button = sign.Parent!.GameObject.GetComponent<VEK.UI.LocationButtons.LocationButton>()!;
+        road.Road.StepUntil(() => button.isSelectable && !button.VekLocked, "the cannula's sign to be free", 10);
+        road.AimLaser(() => sign.Position);
+        road.Trigger();
+        road.Road.StepUntil(() => road.Road.MenuEntries.Any(e => e.Text == "Clean the port"), "the cannula's menu", 10);
+        Assert.Equal(rest.RightHandRest, road.Source.RightHandOffset);
+    }
+
     [Fact]
     public void WhileAGameRunsTheCannulasMenuOffersNoOtherEntryAndOnceItEndsTheRestAreOfferedAgain()
     {
