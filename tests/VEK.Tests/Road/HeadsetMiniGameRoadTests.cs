@@ -93,14 +93,9 @@ public class HeadsetMiniGameRoadTests
     {
         using var host = DevLaunchRoadTests.Headless();
         using var road = new HeadsetRoad(host.RunFrame, host.Input);
-        StartTheGrabGame(road);
-        var syringe = MiniGameController.Minigames["syringegrab"]!.ReferenceStorage!.TryGetGrabbableItem("FlushSyringe", out var item) ? item!.Transform : null;
-        road.StepUpTo(() => syringe!.Position);
-        road.LookAt(() => syringe!.Position);
-        road.MoveHand(right: true, () => syringe!.Position);
-        road.Grip(right: true, down: true);
+        var syringe = TakeTheSyringeInTheRightHand(road);
         var hands = VEK.Core.FlowManagement.FlowManager.Inst!.LocalPlayerRig!.HandController;
-        Assert.Same(syringe!.GameObject, hands.RightGrabbedItem);
+        Assert.Same(syringe.GameObject, hands.RightGrabbedItem);
 
         // The left hand closes on the right one's point: it takes the plunger beside it, and both hands hold.
         road.MoveHand(right: false, () => syringe.Position);
@@ -120,13 +115,8 @@ public class HeadsetMiniGameRoadTests
     {
         using var host = DevLaunchRoadTests.Headless();
         using var road = new HeadsetRoad(host.RunFrame, host.Input);
-        StartTheGrabGame(road);
-        var syringe = MiniGameController.Minigames["syringegrab"]!.ReferenceStorage!.TryGetGrabbableItem("FlushSyringe", out var item) ? item!.Transform : null;
-        road.StepUpTo(() => syringe!.Position);
-        road.LookAt(() => syringe!.Position);
-        road.MoveHand(right: true, () => syringe!.Position);
-        road.Grip(right: true, down: true);
-        road.MoveHand(right: false, () => syringe!.Find("Plunger")!.Position);
+        var syringe = TakeTheSyringeInTheRightHand(road);
+        road.MoveHand(right: false, () => syringe.Find("Plunger")!.Position);
         road.Grip(right: false, down: true);
         road.Road.StepUntil(() => !Platform.Game.EngineObject.IsAlive(MiniGameController.Minigames.GetValueOrDefault("syringegrab")), "the two-handed hold to end the game", 10);
         var rest = road.Source.Settings;
@@ -171,6 +161,18 @@ public class HeadsetMiniGameRoadTests
         road.Frames(10);
         road.OpenCannulaMenu("Clean the port");
         Assert.Equal(["Clean the port", "Flush the cannula", "Put the syringe on its tray", "Finish the demo", "Close"], road.Road.MenuEntries.Where(e => e.Pressable).Select(e => e.Text));
+    }
+
+    /// <summary>Starts the grab game, steps up to the syringe, looks at it and grips it with the right hand; the syringe.</summary>
+    private static Platform.Game.Transform TakeTheSyringeInTheRightHand(HeadsetRoad road)
+    {
+        StartTheGrabGame(road);
+        var syringe = Item(MiniGameController.Minigames["syringegrab"]!, "FlushSyringe");
+        road.StepUpTo(() => syringe.Position);
+        road.LookAt(() => syringe.Position);
+        road.MoveHand(right: true, () => syringe.Position);
+        road.Grip(right: true, down: true);
+        return syringe;
     }
 
     /// <summary>Launches the demo and starts "Pick up the flush syringe" from the cannula's menu, until its game is going.</summary>
