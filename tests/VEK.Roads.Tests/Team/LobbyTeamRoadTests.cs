@@ -51,10 +51,11 @@ public sealed class LobbyTeamRoadTests
         }
         var role = MultiplayerController.GetPlayerRole(client.LocalPlayer!);
         Assert.Equal(GlobalLocation.Debrief, (GlobalLocation)(int)client.LocalPlayer!.CustomProperties[MultiplayerController.GlobalLocationKey]!);
-        // The debrief room's own notices: the login's and the ward's managers are gone with their scenes.
-        static IEnumerable<string> Messages() => VEK.Core.UI.NotificationManager.Instance is VEK.Core.UI.NotificationManager notices
+        // The debrief room's own notices (the login's and the ward's managers are gone with their scenes), and the toasts
+        // the room's news is told on.
+        static IEnumerable<string> Messages() => (VEK.Core.UI.NotificationManager.Instance is VEK.Core.UI.NotificationManager notices
             ? new[] { notices.CurrentNotification?.Message }.Concat(notices.PendingNotifications.Select(n => n.Message)).OfType<string>()
-            : [];
+            : []).Concat(ToastNotificationTray.Instance is { } tray ? tray.Toasts.Where(t => t.IsShowing).Select(t => t.m_text!.text).Concat(tray.PendingTexts) : []);
         static bool Told(string text) => Messages().Any(m => m.StartsWith(text, StringComparison.Ordinal));
         bool BackIn(int players) => NetworkLobbyHelper.InRoom && NetworkLobbyHelper.Client?.CurrentRoom is { } now && now.Name == name && now.Players.Count == players;
 
@@ -84,6 +85,30 @@ public sealed class LobbyTeamRoadTests
         road.StepUntil(() => DateTime.UtcNow > settled, "a second more of the debrief room");
         Assert.Equal((GlobalLocation.Debrief, role), (MultiplayerController.GetPlayerGlobalLocation(me), MultiplayerController.GetPlayerRole(me)));
         Assert.All(written, location => Assert.Equal(GlobalLocation.Debrief, location));
+    }
+
+    [Fact]
+    public void AnotherTraineesLeavingIsSaidOnAToastThatLeavesTheWardInTheTraineesHands()
+    {
+        using var team = new LobbyTeamRoad();
+        IntoTheWard(team);
+        var road = team.Road;
+        var input = VEK.Container.VEKContainer.Global.Get<VEK.Core.Input.IInputService>();
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is null && input.CurrentInputActionMap == VEK.Core.Input.ActionMap.Simulation, "the ward in the trainee's hands");
+
+        // Ann's program ends while the patient runs on here.
+        team.AnnLeaves();
+        var left = string.Format(System.Globalization.CultureInfo.InvariantCulture, NetworkConnectionHandler.PlayerLeftTitle, "Ann");
+        var tray = ToastNotificationTray.Instance!;
+        road.StepUntil(() => tray.Toasts.Any(t => t.IsShowing && t.m_text!.text == left), "the toast that Ann has left", seconds: 20);
+        Assert.True(tray.Toasts.Single(t => t.IsShowing).GameObject.ActiveInHierarchy);
+        // No box holds the view or the hands: the location buttons and the walk still answer.
+        Assert.Null(road.Notifications.CurrentlyDisplayed());
+        Assert.Empty(road.Notifications.PendingNotifications);
+        Assert.Equal(VEK.Core.Input.ActionMap.Simulation, input.CurrentInputActionMap);
+        // It goes by itself.
+        road.StepUntil(() => !tray.Toasts.Any(t => t.IsShowing), "the toast to go", seconds: 10);
+        Assert.All(tray.Toasts, t => Assert.False(t.GameObject.ActiveSelf));
     }
 
     [Theory]
