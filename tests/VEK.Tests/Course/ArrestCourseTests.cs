@@ -134,7 +134,7 @@ public class ArrestCourseTests
             // The meter is blank until his finger is pricked, the thermometer until his temperature is taken; each then holds that reading.
             new("his glucose checked", "ACCBG001", 2, ("text", "~6.8 mmol/L"), ("glucose", "6.8"), ("thermometer", "")),
             new("his temperature taken", "ACTMP001", 2, ("text", "~36.4 °C"), ("thermometer", "36.4"), ("glucose", "6.8")),
-            new("five minutes after the shock", null, 300, [.. OnOxygen, ("glucose", "6.8"), ("thermometer", "36.4"), ("monitor.bp", "100-110/58-66")]),
+            new("five minutes after the shock", null, 300, [.. OnOxygen, ("glucose", "6.8"), ("thermometer", "36.4"), ("monitor.bp", "100-108/60-64")]),
             // Four minutes after the 2222 call the arrest team came (to his post-resuscitation care), and the handover is to them.
             new("the end", "ACEND001", 5, ("responses", "~The arrest team arrives four minutes after the call and takes over his care"),
                 ("text", "~the shock"), ("text", "~the oxygen"), ("text", "~the fluid his pressure"), ("text", "!left on air"), ("text", "!stayed at 96"),
@@ -246,6 +246,13 @@ public class ArrestCourseTests
             new("the registrar called", "ACCOM002", 5, ("text", "~on my way"), ("text", "!arterial blood gas"), ("text", "!keep him on the monitor")),
             // He comes in a minute after the call and takes a few seconds more round the bed to its head.
             new("the registrar comes", null, 70, ("text", "~comes into the bay"), ("doctor", "BedHeadLeft")),
+            new("pads on", "ACDEF001", 2, [.. PadsMessage, .. InVf]),
+            new("one shock and 2 minutes of CPR", "ACDEF002", 150, [("text", "~Shock delivered"), .. TwentySecondsOn]) { Answer = "Yes" },
+            // Called again once his circulation is back, he answers for it; he is in the bay already and comes no second time.
+            new("the registrar called again", "ACCOM002", 5, ("text", "~record a 12-lead ECG"), ("text", "!repetitions"), ("text", "!comes into the bay")),
+            // His pressure comes up over minutes from the bolus, not at once.
+            new("the fluid he prescribed", "ACFLD001", 5, ("monitor.bp", "96-99/58-60")) { Answer = "Yes" },
+            new("five minutes into the fluid", null, 300, ("monitor.bp", "104/62")),
         ],
     };
 

@@ -161,6 +161,8 @@ public class PneumoniaCourseTests
             new("the infusion stopped", "ACIVA002", 5, ("text", "~You stop the co-amoxiclav infusion"),
                 ("menu.medications", "Clarithromycin 500 mg IV (not prescribed) | Paracetamol 1 g IV | Adrenaline 500 micrograms IM (1 mg/mL)")),
             new("the 2222 call", "ACCOM002", 5, ("text", "~the medical emergency team, led by Dr Patel"), ("doctor", "Corridor"), ("phone", "!2222")),
+            // Called after the team he leads, the registrar gives his advice, is on his way once, and no error is shown.
+            new("the registrar called after 2222", "ACCOM001", 20, ("text", "~that's anaphylaxis to the co-amoxiclav"), ("text", "!repetitions")),
             new("the mask", "ACDOX005", 30, ("mask", "on")),
             // Faint, her pressure low: she lies flat with her legs raised, and sitting her up again is told why not.
             new("laid flat", "ACPOS001", 5, ("text", "~raise her legs"), ("pose", "LyingInBed")),
