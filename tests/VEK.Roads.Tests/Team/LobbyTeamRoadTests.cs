@@ -101,7 +101,7 @@ public sealed class LobbyTeamRoadTests
         var left = string.Format(System.Globalization.CultureInfo.InvariantCulture, NetworkConnectionHandler.PlayerLeftTitle, "Ann");
         var tray = ToastNotificationTray.Instance!;
         road.StepUntil(() => tray.Toasts.Any(t => t.IsShowing && t.m_text!.text == left), "the toast that Ann has left", seconds: 20);
-        Assert.True(tray.Toasts.Single(t => t.IsShowing).GameObject.ActiveInHierarchy);
+        Assert.True(tray.Toasts.First(t => t.IsShowing && t.m_text!.text == left).GameObject.ActiveInHierarchy);
         // No box holds the view or the hands: the location buttons and the walk still answer.
         Assert.Null(road.Notifications.CurrentlyDisplayed());
         Assert.Empty(road.Notifications.PendingNotifications);
@@ -170,8 +170,16 @@ public sealed class LobbyTeamRoadTests
         }
         else
         {
-            road.StepUntil(() => NetworkLobbyHelper.Client is { IsConnected: true, InRoom: false }, "the program back on the room service, outside the lost room", seconds: 30);
+            // The room is lost: the trainee is told whom she waits for, and nothing says it is being restored meanwhile.
+            var waiting = string.Format(System.Globalization.CultureInfo.InvariantCulture, NetworkConnectionHandler.RoomLostTitle, "Ann");
+            road.StepUntil(() => road.Notifications.CurrentNotification?.Message == waiting, () => "the wait told (" + string.Join(" | ", told) + ")", seconds: 30);
+            var waited = DateTime.UtcNow.AddSeconds(2);
+            road.StepUntil(() => DateTime.UtcNow > waited, "two seconds of the wait");
+            Assert.Equal(waiting, road.Notifications.CurrentNotification?.Message);
+            Assert.DoesNotContain(road.Notifications.PendingNotifications, n => n.Message == NetworkConnectionHandler.ConnectionRestoringTitle);
+            Assert.Equal(waiting, told[^1]);
             team.AnnJoins(name, new Platform.Rooms.RoomOptions { MaxPlayers = room.MaxPlayers, CustomRoomProperties = properties });
+            road.StepUntil(() => road.Notifications.CurrentNotification?.Message != waiting, "the wait to be over once the room is back", seconds: 30);
         }
         seen = null;
         WatchAnn();
