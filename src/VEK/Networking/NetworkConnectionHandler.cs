@@ -478,7 +478,12 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
             if (!_roomLost)
             {
                 VEKLogger.Log("[NetworkConnectionHandler] The room server lost the room; waiting for " + master + " to make it again.");
-                _waitingForRoom = Tell(string.Format(System.Globalization.CultureInfo.InvariantCulture, RoomLostTitle, master));
+                // Nothing is restored while the room is gone, and the patient runs on no computer of this room: the wait
+                // is told in the restoring notice's place and stands until the room is back.
+                CloseConnectionNotification();
+                _waitingForRoom = Notification.ReadOnlyNotification(string.Format(System.Globalization.CultureInfo.InvariantCulture, RoomLostTitle, master),
+                    Notification.PopupType.Warning, Notification.PopupPriority.High);
+                NotificationManager.From(this.ServicesOr(_services))?.OpenNotification(_waitingForRoom);
             }
             _roomLost = true;
             _joiningRoom = false;

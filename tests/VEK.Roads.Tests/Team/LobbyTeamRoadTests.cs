@@ -101,7 +101,7 @@ public sealed class LobbyTeamRoadTests
         var left = string.Format(System.Globalization.CultureInfo.InvariantCulture, NetworkConnectionHandler.PlayerLeftTitle, "Ann");
         var tray = ToastNotificationTray.Instance!;
         road.StepUntil(() => tray.Toasts.Any(t => t.IsShowing && t.m_text!.text == left), "the toast that Ann has left", seconds: 20);
-        Assert.True(tray.Toasts.Single(t => t.IsShowing).GameObject.ActiveInHierarchy);
+        Assert.True(tray.Toasts.First(t => t.IsShowing && t.m_text!.text == left).GameObject.ActiveInHierarchy);
         // No box holds the view or the hands: the location buttons and the walk still answer.
         Assert.Null(road.Notifications.CurrentlyDisplayed());
         Assert.Empty(road.Notifications.PendingNotifications);
@@ -129,28 +129,7 @@ public sealed class LobbyTeamRoadTests
         }
         var role = MultiplayerController.GetPlayerRole(client.LocalPlayer!);
 
-        // What Ann's program reads of the trainee's rig: whether its avatar is to be seen, from its owner's stream.
-        bool? seen = null;
-        void Watch(Platform.Rooms.NetworkView view)
-        {
-            if (view.PrefabName != Core.Player.MultiplayerPlayerRig.TemplateName || view.IsMine)
-                return;
-            view.Serialize = stream =>
-            {
-                if (!stream.IsReading || stream.Count < 3)
-                    return;
-                stream.ReceiveNext();
-                seen = stream.ReceiveNext() is true;
-            };
-        }
-        void WatchAnn()
-        {
-            team.Ann!.ViewCreated += Watch;
-            foreach (var view in team.Ann.Views)
-                Watch(view);
-        }
-        WatchAnn();
-        road.StepUntil(() => seen == true, "Ann to see the trainee's avatar before the restart", seconds: 20);
+        road.StepUntil(() => team.AnnSeesTheTrainee == true, "Ann to see the trainee's avatar before the restart", seconds: 20);
 
         // Every message the trainee is shown from the restart on.
         var told = new List<string>();
@@ -170,15 +149,22 @@ public sealed class LobbyTeamRoadTests
         }
         else
         {
-            road.StepUntil(() => NetworkLobbyHelper.Client is { IsConnected: true, InRoom: false }, "the program back on the room service, outside the lost room", seconds: 30);
+            // The room is lost: the trainee is told whom she waits for, and nothing says it is being restored meanwhile.
+            var waiting = string.Format(System.Globalization.CultureInfo.InvariantCulture, NetworkConnectionHandler.RoomLostTitle, "Ann");
+            road.StepUntil(() => road.Notifications.CurrentNotification?.Message == waiting, () => "the wait told (" + string.Join(" | ", told) + ")", seconds: 30);
+            var waited = DateTime.UtcNow.AddSeconds(2);
+            road.StepUntil(() => DateTime.UtcNow > waited, "two seconds of the wait");
+            Assert.Equal(waiting, road.Notifications.CurrentNotification?.Message);
+            Assert.DoesNotContain(road.Notifications.PendingNotifications, n => n.Message == NetworkConnectionHandler.ConnectionRestoringTitle);
+            Assert.Equal(waiting, told[^1]);
             team.AnnJoins(name, new Platform.Rooms.RoomOptions { MaxPlayers = room.MaxPlayers, CustomRoomProperties = properties });
+            road.StepUntil(() => road.Notifications.CurrentNotification?.Message != waiting, "the wait to be over once the room is back", seconds: 30);
         }
-        seen = null;
-        WatchAnn();
+        team.AnnSeesTheTrainee = null;
         road.StepUntil(BackIn, "both back in the room made again", seconds: 30);
         road.StepUntil(() => MultiplayerController.GetPlayerRole(NetworkLobbyHelper.Client!.LocalPlayer!) == role, "the trainee's role written in the room again");
         // The trainee holds her role again, so her avatar is shown as the role's, not hidden as an observer's who chose not to be seen.
-        road.StepUntil(() => seen == true, () => "Ann to see the trainee's avatar in the room made again (its stream says " + seen + ")", seconds: 20);
+        road.StepUntil(() => team.AnnSeesTheTrainee == true, () => "Ann to see the trainee's avatar in the room made again (its stream says " + team.AnnSeesTheTrainee + ")", seconds: 20);
         Assert.True(FlowManager.Inst!.LocalPlayerRig!.MultiplayerPlayerRig!.avatarVisible);
         // Nobody left for good and the session goes on: no handover again, no word of Ann's leaving left standing.
         var settled = DateTime.UtcNow.AddSeconds(2);

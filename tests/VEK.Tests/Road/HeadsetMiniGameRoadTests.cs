@@ -187,7 +187,7 @@ public class HeadsetMiniGameRoadTests
     /// <summary>
     /// Launches the demo and plays its three games as a person does, calling <paramref name="seen"/> at the moments
     /// worth a look: "menu" (the cannula's menu open, the laser on its first entry), "held" (the syringe in both
-    /// hands), and each time the view has turned to what a game needs next or a hand has reached it: "syringe", "swab",
+    /// hands), "let go" (both hands have let go of it), and each time the view has turned to what a game needs next or a hand has reached it: "syringe", "swab",
     /// "port", "bin", "flush syringe" and "flush".
     /// </summary>
     internal static void Play(HeadsetRoad road, Action<string> seen)
@@ -224,6 +224,8 @@ public class HeadsetMiniGameRoadTests
         road.Grip(right: true, down: false);
         Assert.Null(hands.LeftGrabbedItem);
         Assert.Null(hands.RightGrabbedItem);
+        road.Frames(3);
+        seen("let go");
 
         CleanThePort(road, watch, seen);
         var port = () => props.Find("CannulaPort")!.Position;

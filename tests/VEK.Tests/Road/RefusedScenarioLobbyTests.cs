@@ -7,7 +7,7 @@ namespace VEK.Tests.Road;
 public class RefusedScenarioLobbyTests
 {
     [Fact]
-    public void TheRefusalIsToldOnceAndTheLobbyAsksForNothingWithNobodyLoggedIn()
+    public void TheRefusalIsToldOnceAndTheLobbyAsksForNothingAndSaysSoWithNobodyLoggedIn()
     {
         var content = ForeignScenarioTests.ContentFolder(ForeignXmlUnitRoadTests.Code, ForeignXmlUnitRoadTests.CatalogEntries, fixture: ForeignXmlUnitRoadTests.Code + ".xml",
             editScenario: xml => xml.Replace("<LocationName>Glucometer</LocationName>", "<LocationName>Glucometr</LocationName>", StringComparison.Ordinal));
@@ -26,6 +26,9 @@ public class RefusedScenarioLobbyTests
             var refusal = Assert.Single(told);
             Assert.StartsWith(FlowManager.LoadFailedMessage + "\nScenario AMU305EN could not be read: ", refusal, StringComparison.Ordinal);
             Assert.EndsWith("table Menus, the row on line 286: Requested value 'Glucometr' was not found.", refusal, StringComparison.Ordinal);
+            // The list says it holds none, rather than that it is still fetching them.
+            var list = Platform.Game.GameObject.FindFirstObjectByType<VEK.Core.UI.General.ListOfScenarios>()!;
+            Assert.Equal((false, true), (list.fetchingMessage!.ActiveSelf, list.noScenariosMessage!.ActiveSelf));
             Assert.DoesNotContain(road.LogsNow(), l => l.Contains("Unhandled task exception", StringComparison.Ordinal) || l.Contains("User Group", StringComparison.Ordinal));
         }
         finally
