@@ -55,7 +55,7 @@ public class SettingsMenu : SceneSingleton<SettingsMenu>, IEventListener<OnSetti
         {
             _canOpen = value;
             ShowButton(value);
-            if (!value && RuntimeSettings.Inst is { IsOpen: true } overlay)
+            if (!value && RuntimeSettings.From(VEKContainer.ForIslandOf(this)) is { IsOpen: true } overlay)
                 overlay.SetState(false);
         }
     }
