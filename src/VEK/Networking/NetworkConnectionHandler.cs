@@ -599,7 +599,7 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
     private void OnPlayerEntered(RoomPlayer player)
     {
         if (_leftNotices.Remove(player.NickName, out var notice))
-            NotificationManager.Instance?.CloseNotification(notice);
+            NotificationManager.From(this.ServicesOr(_services))?.CloseNotification(notice);
     }
 
     private void SayPlayerLeft(RoomPlayer player, bool tookOver)

@@ -239,7 +239,7 @@ public class DocumentSpawner : SceneSingleton<DocumentSpawner>
                 {
                     // The trainee asked for it: a picture that cannot be shown is said, not only logged.
                     // The scenario scene has no toast tray; its messages are the notification panel's.
-                    VEK.Core.UI.NotificationManager.Instance?.OpenNotification(VEK.Core.UI.Notification.BasicNotification(
+                    VEK.Core.UI.NotificationManager.From(VEKContainer.ForIslandOf(this))?.OpenNotification(VEK.Core.UI.Notification.BasicNotification(
                         string.Format(CultureInfo.InvariantCulture, ImageMissingNotice, report.ReportTitle is { Length: > 0 } title ? title : report.ReportType.ToString()),
                         VEK.Core.UI.Notification.PopupType.Warning, VEK.Core.UI.Notification.PopupPriority.Medium, null));
                     Fail(onClose, actionCode);
