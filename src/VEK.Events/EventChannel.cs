@@ -9,7 +9,7 @@ namespace VEK.Events;
 /// <remarks>
 /// Records are value types, so every generic method here is compiled once per record type. Only the delivery, which
 /// must call the listener's handler for that type, is generic in substance; the others hand the type's number to
-/// the lists, which are the same for every type.
+/// the lists, whose code is the same for every type (a type's list and entries add only their constructors).
 /// </remarks>
 public sealed class EventChannel<TBase>
     where TBase : IVEKEvent

@@ -6,7 +6,8 @@ namespace VEK.Events;
 /// </summary>
 /// <remarks>
 /// Subscribing and leaving reach the channel's lists through the record type's number, so that each is one method
-/// compiled per record type and calls no other that is; a broadcast adds the channel's delivery of that type.
+/// compiled per record type and calls no other that is but the constructors of the type's list and entry; a
+/// broadcast adds the channel's delivery of that type.
 /// </remarks>
 public static class VEKEventChannels
 {
