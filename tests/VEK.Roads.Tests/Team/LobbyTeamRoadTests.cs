@@ -129,28 +129,7 @@ public sealed class LobbyTeamRoadTests
         }
         var role = MultiplayerController.GetPlayerRole(client.LocalPlayer!);
 
-        // What Ann's program reads of the trainee's rig: whether its avatar is to be seen, from its owner's stream.
-        bool? seen = null;
-        void Watch(Platform.Rooms.NetworkView view)
-        {
-            if (view.PrefabName != Core.Player.MultiplayerPlayerRig.TemplateName || view.IsMine)
-                return;
-            view.Serialize = stream =>
-            {
-                if (!stream.IsReading || stream.Count < 3)
-                    return;
-                stream.ReceiveNext();
-                seen = stream.ReceiveNext() is true;
-            };
-        }
-        void WatchAnn()
-        {
-            team.Ann!.ViewCreated += Watch;
-            foreach (var view in team.Ann.Views)
-                Watch(view);
-        }
-        WatchAnn();
-        road.StepUntil(() => seen == true, "Ann to see the trainee's avatar before the restart", seconds: 20);
+        road.StepUntil(() => team.AnnSeesTheTrainee == true, "Ann to see the trainee's avatar before the restart", seconds: 20);
 
         // Every message the trainee is shown from the restart on.
         var told = new List<string>();
@@ -181,12 +160,11 @@ public sealed class LobbyTeamRoadTests
             team.AnnJoins(name, new Platform.Rooms.RoomOptions { MaxPlayers = room.MaxPlayers, CustomRoomProperties = properties });
             road.StepUntil(() => road.Notifications.CurrentNotification?.Message != waiting, "the wait to be over once the room is back", seconds: 30);
         }
-        seen = null;
-        WatchAnn();
+        team.AnnSeesTheTrainee = null;
         road.StepUntil(BackIn, "both back in the room made again", seconds: 30);
         road.StepUntil(() => MultiplayerController.GetPlayerRole(NetworkLobbyHelper.Client!.LocalPlayer!) == role, "the trainee's role written in the room again");
         // The trainee holds her role again, so her avatar is shown as the role's, not hidden as an observer's who chose not to be seen.
-        road.StepUntil(() => seen == true, () => "Ann to see the trainee's avatar in the room made again (its stream says " + seen + ")", seconds: 20);
+        road.StepUntil(() => team.AnnSeesTheTrainee == true, () => "Ann to see the trainee's avatar in the room made again (its stream says " + team.AnnSeesTheTrainee + ")", seconds: 20);
         Assert.True(FlowManager.Inst!.LocalPlayerRig!.MultiplayerPlayerRig!.avatarVisible);
         // Nobody left for good and the session goes on: no handover again, no word of Ann's leaving left standing.
         var settled = DateTime.UtcNow.AddSeconds(2);
