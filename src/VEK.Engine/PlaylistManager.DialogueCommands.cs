@@ -67,9 +67,9 @@ public partial class PlaylistManager
     }
 
     /// <summary>
-    /// The first line of the type, character and code, spoken by the island's actor of that character in the voice
-    /// of the executing player's gender (or the actor's first voice, or no voice for an actor given none: a text-only
-    /// scenario's lines are read, not heard); none when no line matches.
+    /// The first line of the type, character and code, spoken by the island's actor of that character (else by the first
+    /// of another island) in the voice of the executing player's gender (or the actor's first voice, or no voice for an
+    /// actor given none: a text-only scenario's lines are read, not heard); none when no line matches.
     /// </summary>
     public DialogueCommandResolution? TryResolveDialogueCommand(string? dialogueType, string? character, string? code)
     {
@@ -77,7 +77,9 @@ public partial class PlaylistManager
             && StringEqualsInvariantIgnoreCase(d.Character, character) && StringEqualsInvariantIgnoreCase(d.Code, code));
         if (dialogue is null)
             return null;
+        // A line may be given to a person of another bay, as the client finds the actors of every island.
         var actor = IslandActors().SingleOrDefault(a => ActorHasCharacter(a, dialogue.Character))
+            ?? OtherIslandsActors().FirstOrDefault(a => ActorHasCharacter(a, dialogue.Character))
             ?? throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture,
                 "No actor with character index '{0}' found in island {1}", dialogue.Character, GetIslandIndex(islandManager)));
         var gender = actionManager?.ExecutingPlayer?.Gender;
@@ -108,4 +110,8 @@ public partial class PlaylistManager
         scenario.Culture ?? throw new InvalidOperationException("The scenario has no culture.");
 
     private List<IActor> IslandActors() => islandManager.Island?.Actors ?? [];
+
+    private IEnumerable<IActor> OtherIslandsActors() =>
+        (islandManager.ScenarioManager?.IslandManagers ?? []).Where(other => !ReferenceEquals(other, islandManager))
+            .SelectMany(other => other.Island?.Actors ?? []);
 }

@@ -125,6 +125,28 @@ public sealed class ReadAheadTests : IDisposable
         }
     }
 
+    // The probe is wired before the component whose field names the cot: a build that loaded its field templates one
+    // by one would not have begun reading the cot yet.
+    [Fact]
+    public void ASceneReadsTheTemplatesItsFieldsNameAheadWhileItIsBuilt()
+    {
+        Write("scenes/Ward.json", $$"""
+            { "objects": [
+              { "name": "Probe", "components": [ { "type": "{{typeof(ReadAheadProbe).FullName}}" } ] },
+              { "name": "Holder", "components": [ { "type": "{{typeof(Wired).FullName}}", "fields": { "Spawn": "templates/cot" } } ] },
+              { "name": "Again", "components": [ { "type": "{{typeof(Wired).FullName}}", "fields": { "Spawn": "templates/cot" } } ] } ] }
+            """);
+        using var host = TestHost.Create(contentFolder: _content);
+        ReadAheadProbe.Template = Path.Combine(_content, "templates", "Cot.json");
+
+        var scene = SceneManager.LoadScene("Ward");
+
+        Assert.True(ReadAheadProbe.FoundReadAhead);
+        // The probe took the parse, so the field read the file itself, and named the cot's own template: both as the files say.
+        foreach (var holder in scene.RootObjects.Where(o => o.Name is "Holder" or "Again").ToList())
+            Assert.Equal("Blanket", Assert.Single(holder.GetComponent<Wired>()!.Spawn!.Instantiate().Transform.Children).GameObject.Name);
+    }
+
     private string Write(string relative, string text)
     {
         var path = Path.Combine(_content, relative);
@@ -132,4 +154,19 @@ public sealed class ReadAheadTests : IDisposable
         File.WriteAllText(path, text);
         return path;
     }
+}
+
+/// <summary>Notes, as its fields are set, whether the template file <see cref="Template"/> was being read ahead.</summary>
+public sealed class ReadAheadProbe : Behaviour, ISerializationCallbackReceiver
+{
+    public static string Template { get; set; } = "";
+
+    public static bool FoundReadAhead { get; private set; }
+
+    public void OnBeforeSerialize()
+    {
+    }
+
+    public void OnAfterDeserialize() =>
+        FoundReadAhead = World.Current.Templates.TakeReadAhead<ObjectData>(Template) is not null;
 }

@@ -98,6 +98,11 @@ public class SceneTests
     [InlineData("{\"objects\":[{\"name\":\"A\",\"template\":\"x\\u0000y\"}]}", "is not a template name")]
     [InlineData("{\"objects\":[{\"name\":\"A\",\"template\":\"Outside/Secret\"}]}", "\"Outside/Secret\" is not a template name")]
     [InlineData("{ \"things\": [] }", "unknown property \"things\"")]
+    // A lone surrogate, which no text can hold, in a text field, an enumeration field, a name, and a template's field.
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Text\", \"fields\": { \"text\": \"a\\ud800\" } } ] } ] }", "object \"A\", component 1 (Text), field \"text\": ")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"ShapeRenderer\", \"fields\": { \"shape\": \"\\ud800\" } } ] } ] }", "field \"shape\": ")]
+    [InlineData("{ \"objects\": [ { \"name\": \"\\ud800\" } ] }", "Bad.json: ")]
+    [InlineData("{ \"objects\": [ { \"template\": \"Surrogate\" } ] }", "Surrogate.json: object \"S\", component 1 (Text), field \"text\": ")]
     public void ABrokenSceneFileIsRefusedWithAMessageNamingTheFile(string? content, string expectedProblem)
     {
         var contentFolder = TestHost.NewTempFolder();
@@ -105,6 +110,7 @@ public class SceneTests
         Directory.CreateDirectory(Path.Combine(contentFolder, "templates"));
         File.WriteAllText(Path.Combine(contentFolder, "scenes", "Good.json"), "{ \"objects\": [ { \"name\": \"Good\" } ] }");
         File.WriteAllText(Path.Combine(contentFolder, "templates", "Loop.json"), "{ \"name\": \"L\", \"children\": [ { \"template\": \"Loop\" } ] }");
+        File.WriteAllText(Path.Combine(contentFolder, "templates", "Surrogate.json"), "{ \"name\": \"S\", \"components\": [ { \"type\": \"Text\", \"fields\": { \"text\": \"\\ud800\" } } ] }");
         // A link planted in the templates folder that leads out of the content.
         var outside = Directory.CreateDirectory(TestHost.NewTempFolder()).FullName;
         File.WriteAllText(Path.Combine(outside, "Secret.json"), "{ \"name\": \"Secret\" }");

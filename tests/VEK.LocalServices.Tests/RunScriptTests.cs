@@ -53,4 +53,36 @@ public class RunScriptTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    // Offline (a machine whose only network is loopback, a namespace without one) the restore cannot fetch the feed's
+    // vulnerability data: that warning must not fail the build, whose packages are all on this computer already.
+    [Fact]
+    public async Task ABuildWithoutTheFeedIsNotFailedByThePackageAuditsMissingData()
+    {
+        if (!File.Exists("/usr/bin/unshare") || Environment.UserName != "root")
+            return;
+        var folder = Directory.CreateTempSubdirectory("vek-offline-build-").FullName;
+        try
+        {
+            foreach (var props in new[] { "Directory.Build.props", "Directory.Packages.props" })
+                File.Copy(Path.Combine(Repository(), props), Path.Combine(folder, props));
+            File.WriteAllText(Path.Combine(folder, "Probe.csproj"),
+                "<Project Sdk=\"Microsoft.NET.Sdk\"><ItemGroup><PackageReference Include=\"Newtonsoft.Json\" /></ItemGroup></Project>\n");
+            var info = new ProcessStartInfo("unshare") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = folder };
+            foreach (var word in new[] { "-n", "dotnet", "build", "-nologo", "-v", "quiet" })
+                info.ArgumentList.Add(word);
+            // No cached vulnerability data: the audit asks the feed, which cannot be reached.
+            info.Environment["NUGET_HTTP_CACHE_PATH"] = Path.Combine(folder, "http-cache");
+            using var build = Process.Start(info)!;
+            var error = build.StandardError.ReadToEndAsync();
+            var output = await build.StandardOutput.ReadToEndAsync();
+            await build.WaitForExitAsync();
+
+            Assert.True(build.ExitCode == 0, "the offline build failed:\n" + output + await error);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

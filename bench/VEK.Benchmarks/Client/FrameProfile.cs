@@ -115,20 +115,31 @@ internal static class FrameProfile
         var loop = Environment.GetEnvironmentVariable("VEK_PROFILE_LOOP_SECONDS") is { } seconds
             ? DateTime.UtcNow.AddSeconds(double.Parse(seconds, CultureInfo.InvariantCulture))
             : (DateTime?)null;
-        for (var run = 0; run < 6 || DateTime.UtcNow < loop; run++)
+        // VEK_PROFILE_STARTS starts (6), the first left out; later starts run later-tier code.
+        var starts = int.TryParse(Environment.GetEnvironmentVariable("VEK_PROFILE_STARTS"), out var count) && count > 1 ? count : 6;
+        // With VEK_PROFILE_START_LOG the start of that number (the first measured without one) lists what each frame
+        // logged, when since the start and on which thread, to see which frame and which worker does what.
+        var logRun = Environment.GetEnvironmentVariable("VEK_PROFILE_START_LOG") is { } shown ? (int.TryParse(shown, out var n) ? n : 1) : -1;
+        var main = Environment.CurrentManagedThreadId;
+        for (var run = 0; run < starts || DateTime.UtcNow < loop; run++)
         {
             using var ward = new DemoWard();
             var frames = new List<(double Ms, long Bytes)>();
-            // With VEK_PROFILE_START_LOG the first measured start lists what each frame logged, to see which frame does what.
             var logged = new List<string>();
-            LogMessageHandler? listen = run == 1 && Environment.GetEnvironmentVariable("VEK_PROFILE_START_LOG") is not null
-                ? (message, _, type) => { lock (logged) logged.Add($"  #{frames.Count} {type}: {(message.Length > 140 ? message[..140] : message)}"); }
+            Stopwatch? watch = null;
+            LogMessageHandler? listen = run == logRun
+                ? (message, _, type) =>
+                {
+                    var thread = Environment.CurrentManagedThreadId == main ? "" : "worker ";
+                    lock (logged)
+                        logged.Add($"  #{frames.Count} {watch?.Elapsed.TotalMilliseconds ?? 0,6:F1} ms {thread}{type}: {(message.Length > 140 ? message[..140] : message)}");
+                }
                 : null;
             if (listen is not null)
                 Log.MessageLogged += listen;
             var (jitted, jitTime) = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime());
             var gcPause = GC.GetTotalPauseDuration();
-            var watch = Stopwatch.StartNew();
+            watch = Stopwatch.StartNew();
             Platform.Game.Scenes.SceneManager.LoadScene("Startup");
             var loadCall = watch.Elapsed.TotalMilliseconds;
             double inFrames = 0;

@@ -16,8 +16,8 @@ public partial class VekData
         /// <summary>Action id to the ids of the lock types that lock it, in row order.</summary>
         public Dictionary<int, List<int>> ActionLocks { get; } = [];
 
-        /// <summary>Menu id to the id of the action the menu performs.</summary>
-        public Dictionary<int, int> MenuActions { get; } = [];
+        /// <summary>Menu id to the id of the action the menu performs and the line of the row that links them.</summary>
+        public Dictionary<int, (int ActionId, int Line)> MenuActions { get; } = [];
 
         public List<IPhysiologyChange> PhysiologyChanges { get; } = [];
 

@@ -91,9 +91,10 @@ public partial class VekData : IXmlSerializable
         ["Menus_Actions"] = static (reader, row) =>
         {
             var name = reader.LocalName;
+            var line = (reader as IXmlLineInfo)?.LineNumber ?? 0;
             var menuAction = ReadColumns(reader);
             var menuId = IntColumn(menuAction, 1, name);
-            if (!row.Rows.MenuActions.TryAdd(menuId, IntColumn(menuAction, 2, name)))
+            if (!row.Rows.MenuActions.TryAdd(menuId, (IntColumn(menuAction, 2, name), line)))
                 throw new InvalidOperationException("Menus_Actions: The menu " + menuId + " is linked to more than one action.");
         },
         ["UserMessages"] = static (reader, _) =>
@@ -391,11 +392,20 @@ public partial class VekData : IXmlSerializable
     private static void LinkMenus(IIsland island, Rows rows, ActionIndex<int> actionsById)
     {
         var menus = new MenuIndex(island.Menus);
-        foreach (var (menuId, actionId) in rows.MenuActions)
+        foreach (var (menuId, (actionId, line)) in rows.MenuActions)
         {
+            // The link is made once every row is read: a refusal names the row that made it.
             var menu = menus.Find(menuId)
-                ?? throw new InvalidOperationException("Menus_Actions: There is no menu " + menuId + ".");
-            var action = ActionById(actionsById, actionId, "Menus_Actions");
+                ?? throw DataSetRow.AtRow(new InvalidOperationException("Menus_Actions: There is no menu " + menuId + "."), "Menus_Actions", line);
+            IScenarioAction action;
+            try
+            {
+                action = ActionById(actionsById, actionId, "Menus_Actions");
+            }
+            catch (InvalidOperationException e) when (DataSetRow.NotePlace(e, "Menus_Actions", line))
+            {
+                throw;
+            }
             action.ActionTitle = menu.Title;
             menu.ActionCode = action.Code;
             menu.MenuType = MenuType.Action;

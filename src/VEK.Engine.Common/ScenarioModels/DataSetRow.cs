@@ -54,11 +54,19 @@ internal static class DataSetRow
             reader.ReadEndElement();
     }
 
-    private static bool NotePlace(Exception e, string table, int line)
+    /// <summary>Notes the row as the fault's place unless it has one; false, so that a filter using it never catches.</summary>
+    public static bool NotePlace(Exception e, string table, int line)
     {
         if (e is not XmlException && DataSetPlace.Of(e) is null)
-            e.Data[DataSetPlace.Key] = "table " + table + ", the row on line " + line.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            AtRow(e, table, line);
         return false;
+    }
+
+    /// <summary>Notes the row a fault stands for, for a fault found after the rows were read (a link between two of them).</summary>
+    public static Exception AtRow(Exception e, string table, int line)
+    {
+        e.Data[DataSetPlace.Key] = "table " + table + ", the row on line " + line.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return e;
     }
 
     /// <summary>Writes the line that names an element no reader knows, then skips the element.</summary>

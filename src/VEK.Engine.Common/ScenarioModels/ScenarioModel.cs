@@ -344,6 +344,14 @@ public class ScenarioModel : IScenario, IScenarioRowTarget, IXmlSerializable
         Islands.Add(island);
         var row = new ScenarioRow<ScenarioModel>(this, island);
         columns.Read(reader, row);
+        // The form names no places: a room of several stands at the place of its number in the file, and the one island
+        // at place 1 of the first room, where it stands when the scenario has only that room.
+        if (PatientRooms.Count > 1)
+        {
+            for (var i = 0; i < PatientRooms.Count; i++)
+                PatientRooms[i].Index = PatientRooms[i].LocationIndex = i + 1;
+            island.LocationIndex = 1;
+        }
         if (row.States is { } states)
         {
             if (island.Patients.Count == 0)

@@ -470,7 +470,7 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
             if (WasMaster)
             {
                 VEKLogger.Log("[NetworkConnectionHandler] The room server lost the room; making it again.");
-                Say(RoomRemadeTitle);
+                Tell(RoomRemadeTitle);
                 await client.JoinOrCreateRoomAsync(_roomName, SameRoom(room));
                 return;
             }
@@ -478,7 +478,12 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
             if (!_roomLost)
             {
                 VEKLogger.Log("[NetworkConnectionHandler] The room server lost the room; waiting for " + master + " to make it again.");
-                _waitingForRoom = Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, RoomLostTitle, master));
+                // Nothing is restored while the room is gone, and the patient runs on no computer of this room: the wait
+                // is told in the restoring notice's place and stands until the room is back.
+                CloseConnectionNotification();
+                _waitingForRoom = Notification.ReadOnlyNotification(string.Format(System.Globalization.CultureInfo.InvariantCulture, RoomLostTitle, master),
+                    Notification.PopupType.Warning, Notification.PopupPriority.High);
+                NotificationManager.From(this.ServicesOr(_services))?.OpenNotification(_waitingForRoom);
             }
             _roomLost = true;
             _joiningRoom = false;
@@ -600,10 +605,21 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
         if (tookOver)
             text += "\n" + TookOverPatientLine;
         VEKLogger.Log("[NetworkConnectionHandler] " + text.Replace('\n', ' '));
-        var notice = Say(text);
         // A hand-over stays told: the patient runs here even once the one who left is back.
-        if (!tookOver && player.NickName.Length > 0)
+        if (Tell(text) is { } notice && !tookOver && player.NickName.Length > 0)
             _leftNotices[player.NickName] = notice;
+    }
+
+    // The room's news, said on a toast: it holds neither the view nor the hands while the patient runs on. A box says it
+    // only where no toast tray stands.
+    private Notification? Tell(string text)
+    {
+        if (ToastNotificationTray.Instance is { } tray && IsAlive(tray))
+        {
+            tray.ShowNotification(text);
+            return null;
+        }
+        return Say(text);
     }
 
     private Notification Say(string text)

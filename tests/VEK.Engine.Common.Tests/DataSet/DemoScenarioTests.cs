@@ -91,6 +91,12 @@ public class DemoScenarioTests
                 ("ACCHT002", "nurse", "", ""),
                 // The NEWS2 score card's bands, one action each.
                 .. Enumerable.Range(1, 29).Select(i => ($"ACNEW{i:000}", "nurse", "", "")),
+                // Clarithromycin before it is prescribed: an entry that gives nothing, so no drug category.
+                ("ACDEM040", "nurse", "", ""),
+                ("ACCOM002", "nurse", "", ""),
+                ("ACIVA002", "nurse", "", ""),
+                ("ACPOS001", "nurse", "", ""),
+                ("ACPOS002", "nurse", "", ""),
             ],
             scenario.Actions.Select(a => (a.Code!, string.Join(",", a.Roles), a.ActionCategory, a.CategoryCommand)));
         Assert.All(scenario.Actions, a => Assert.Equal([1], a.Islands));
@@ -113,9 +119,13 @@ public class DemoScenarioTests
                 ("Non-rebreather mask at 15 L/min", LocationName.Oxygen, "Oxygen", MenuType.Action, "ACDOX005"),
                 ("Remove the oxygen", LocationName.Oxygen, "Oxygen", MenuType.Action, "ACDOX010"),
                 ("Call the medical registrar (SBAR)", LocationName.Phone, "Phone", MenuType.Action, "ACCOM001"),
+                ("Call 2222: medical emergency", LocationName.Phone, "Phone", MenuType.Action, "ACCOM002"),
                 ("Antibiotics", LocationName.Medications, "Medications", MenuType.SingleChoice, null),
                 ("Paracetamol 1 g IV", LocationName.Medications, "Medications", MenuType.Action, "ACMED001"),
                 ("Adrenaline 500 micrograms IM (1 mg/mL)", LocationName.Medications, "Medications", MenuType.Action, "ACMED002"),
+                ("Stop the co-amoxiclav infusion", LocationName.Medications, "Medications", MenuType.Action, "ACIVA002"),
+                ("Lie her flat with her legs raised", LocationName.Examination, "Mrs Hughes", MenuType.Action, "ACPOS001"),
+                ("Sit her up", LocationName.Examination, "Mrs Hughes", MenuType.Action, "ACPOS002"),
                 ("Sodium chloride 0.9% 500 mL bolus", LocationName.Fluids, "Fluids and bloods", MenuType.Action, "ACFLD001"),
                 ("Check and flush her cannula", LocationName.Fluids, "Fluids and bloods", MenuType.Action, "ACIVA001"),
                 ("Take blood cultures", LocationName.Fluids, "Fluids and bloods", MenuType.Action, "ACBLD001"),
@@ -130,8 +140,8 @@ public class DemoScenarioTests
 
         // Entries of one location share its button; entries below the first level stay where they are.
         Assert.Same(Island.Menus[7].LocationButton, Island.Menus[9].LocationButton);
-        var antibiotics = Island.Menus[11].SubMenus!;
-        Assert.Equal([("ACDEM004", 2), ("ACDEM003", 2)], antibiotics.Select(m => (m.ActionCode!, m.Level)));
+        var antibiotics = Island.Menus[12].SubMenus!;
+        Assert.Equal([("ACDEM040", 2), ("ACDEM004", 2), ("ACDEM003", 2)], antibiotics.Select(m => (m.ActionCode!, m.Level)));
         Assert.Equal("Clarithromycin 500 mg IV", scenario.Action("ACDEM004").ActionTitle);
 
         // The record's chart entries open their charts through their actions: each chart is made, then shown.
@@ -186,7 +196,7 @@ public class DemoScenarioTests
     [Fact]
     public void DialogueKeepsAudioAndTextLinesInTheScenarioLanguage()
     {
-        Assert.Equal(39, scenario.DialogueItems.Count);
+        Assert.Equal(44, scenario.DialogueItems.Count);
         Assert.DoesNotContain(scenario.DialogueItems, d => d.DialogueType == "sfx");
         var line = scenario.DialogueItems.Single(d => d.Code == "p1_better_oxygen");
         Assert.Equal(("p1", "au"), (line.Character, line.DialogueType));

@@ -43,6 +43,18 @@ public class ScenarioRowTests
         Assert.Equal(2, scenario.ScenarioForms.Count);
     }
 
+    // The form names no places: one room keeps the record's defaults; rooms of several take their numbers in the file as
+    // index and place, and the island stands where it stands alone, at place 1 of the first room.
+    [Theory]
+    [InlineData("<Environment>WardBay</Environment>", "1@1", 0)]
+    [InlineData("<Environment>WardBay</Environment><Environment>Annex</Environment><Environment>Corridor</Environment>", "1@1 2@2 3@3", 1)]
+    public void RoomsOfTheRowTakeTheirNumbersInTheFileAndTheIslandItsPlaceInTheFirst(string rooms, string numbered, int islandLocation)
+    {
+        var scenario = Row("<Island>WardBed01</Island>" + rooms);
+        Assert.Equal(numbered, string.Join(" ", scenario.PatientRooms.Select(r => r.Index + "@" + r.LocationIndex)));
+        Assert.Equal((1, islandLocation), (scenario.Islands[0].RoomIndex, scenario.Islands[0].LocationIndex));
+    }
+
     [Fact]
     public void MenusHangUnderTheirParentsWithTheKindsTheirParentsImpose()
     {

@@ -28,9 +28,12 @@ internal sealed class LobbyTeamRoad : IDisposable
     public static readonly Guid AnnsUserId = new("00000000-0000-0000-0000-00000000a001");
 
     private WebApplication _server;
+    private readonly WebApplication? _annsServer;
     private readonly RoomServerSettings _settings;
 
-    public LobbyTeamRoad(bool window = false)
+    /// <param name="redis">A Redis the room servers share their rooms through; none keeps them in the server's memory.</param>
+    /// <param name="twoServers">Ann's client reaches a second room server of the same Redis, as a trainee on another instance.</param>
+    public LobbyTeamRoad(bool window = false, string? redis = null, bool twoServers = false)
     {
         NetworkLobbyHelper.Reset();
         MultiplayerController.RoomService = null;
@@ -42,9 +45,19 @@ internal sealed class LobbyTeamRoad : IDisposable
         {
             Url = "http://127.0.0.1:0",
             Auth = new RoomServerAuth { Issuer = TokenIssuer.Issuer, Audience = TokenIssuer.Audience, SigningKey = key },
+            Redis = redis,
         };
         (_server, var address) = RoomServerHost.StartAsync(_settings).GetAwaiter().GetResult();
         Hub = new Uri(address, RoomHubNames.Path);
+        var annsHub = Hub;
+        if (twoServers)
+        {
+            (_annsServer, var second) = RoomServerHost.StartAsync(_settings).GetAwaiter().GetResult();
+            annsHub = new Uri(second, RoomHubNames.Path);
+        }
+        // Ann's client reaches its room server over a network of its own, which the road can break too.
+        AnnsLink = new CuttableLink(annsHub);
+        _annsHub = AnnsLink.Through(annsHub);
         // The program reaches the room server over a network the road can break.
         ProgramsLink = new CuttableLink(Hub);
         Web = new WebRoad(login: true, window: window, scriptedWindow: window, multiplayer: true, services: o => o.DataFolder = services,
@@ -55,6 +68,11 @@ internal sealed class LobbyTeamRoad : IDisposable
 
     /// <summary>The network between the program and the room server.</summary>
     public CuttableLink ProgramsLink { get; }
+
+    /// <summary>The network between Ann's client and her room server.</summary>
+    public CuttableLink AnnsLink { get; }
+
+    private readonly Uri _annsHub;
 
     /// <summary>
     /// The room server dies under both trainees (the program's socket reset, Ann's closed) and a new one starts on the
@@ -93,7 +111,7 @@ internal sealed class LobbyTeamRoad : IDisposable
             before.ViewCreated -= Listen;
             Pump(before.DisposeAsync().AsTask());
         }
-        Ann = new RoomClient(Hub, Application.MainThreadContext, accessToken: () => Task.FromResult<string?>(token));
+        Ann = new RoomClient(_annsHub, Application.MainThreadContext, accessToken: () => Task.FromResult<string?>(token));
         Pump(Ann.ConnectAsync("Ann", MultiplayerConstants.version));
         Pump(makeWith is null ? Ann.JoinRoomAsync(room) : Ann.JoinOrCreateRoomAsync(room, makeWith));
         Pump(Ann.SetPlayerPropertiesAsync(Ann.LocalPlayer!, new Dictionary<string, object?>
@@ -184,9 +202,23 @@ internal sealed class LobbyTeamRoad : IDisposable
     public void AnnActs(string code, VEK.Engine.Common.Player player) =>
         Pump(_annsView!.RpcAsync(MultiplayerController.SendActionToMasterRpc, RpcTarget.MasterClient, code, player.Serialize()));
 
-    // Ann hears the master's controller: its broadcast actions and its streamed displays.
+    /// <summary>Whether Ann's client last read the program's avatar as shown, from its rig's stream; null before a tick (set it back to wait for a new one).</summary>
+    public bool? AnnSeesTheTrainee { get; set; }
+
+    // Ann hears the master's controller: its broadcast actions and its streamed displays; and the program's rig.
     private void Listen(NetworkView view)
     {
+        if (view.PrefabName == VEK.Core.Player.MultiplayerPlayerRig.TemplateName && !view.IsMine)
+        {
+            view.Serialize = stream =>
+            {
+                if (!stream.IsReading || stream.Count < 3)
+                    return;
+                stream.ReceiveNext();
+                AnnSeesTheTrainee = stream.ReceiveNext() is true;
+            };
+            return;
+        }
         if (view.PrefabName != MultiplayerController.TemplateName || view.IsMine)
             return;
         view.RegisterRpc(MultiplayerController.BroadcastActionRpc, call =>
@@ -249,10 +281,13 @@ internal sealed class LobbyTeamRoad : IDisposable
             if (Ann is not null)
                 Pump(Ann.DisposeAsync().AsTask());
             Pump(RoomServerHost.StopAsync(_server));
+            if (_annsServer is not null)
+                Pump(RoomServerHost.StopAsync(_annsServer));
         }
         finally
         {
             ProgramsLink.Dispose();
+            AnnsLink.Dispose();
             Web.Dispose();
             foreach (var key in new[] { LobbyView.SelectedScenarioKey, LobbyView.SelectedVersionKey, LobbyView.SelectedRoomKey })
                 CachedPreferences.SetString(null, key, string.Empty);

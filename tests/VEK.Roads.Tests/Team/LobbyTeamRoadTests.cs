@@ -51,10 +51,11 @@ public sealed class LobbyTeamRoadTests
         }
         var role = MultiplayerController.GetPlayerRole(client.LocalPlayer!);
         Assert.Equal(GlobalLocation.Debrief, (GlobalLocation)(int)client.LocalPlayer!.CustomProperties[MultiplayerController.GlobalLocationKey]!);
-        // The debrief room's own notices: the login's and the ward's managers are gone with their scenes.
-        static IEnumerable<string> Messages() => VEK.Core.UI.NotificationManager.Instance is VEK.Core.UI.NotificationManager notices
+        // The debrief room's own notices (the login's and the ward's managers are gone with their scenes), and the toasts
+        // the room's news is told on.
+        static IEnumerable<string> Messages() => (VEK.Core.UI.NotificationManager.Instance is VEK.Core.UI.NotificationManager notices
             ? new[] { notices.CurrentNotification?.Message }.Concat(notices.PendingNotifications.Select(n => n.Message)).OfType<string>()
-            : [];
+            : []).Concat(ToastNotificationTray.Instance is { } tray ? tray.Toasts.Where(t => t.IsShowing).Select(t => t.m_text!.text).Concat(tray.PendingTexts) : []);
         static bool Told(string text) => Messages().Any(m => m.StartsWith(text, StringComparison.Ordinal));
         bool BackIn(int players) => NetworkLobbyHelper.InRoom && NetworkLobbyHelper.Client?.CurrentRoom is { } now && now.Name == name && now.Players.Count == players;
 
@@ -84,6 +85,101 @@ public sealed class LobbyTeamRoadTests
         road.StepUntil(() => DateTime.UtcNow > settled, "a second more of the debrief room");
         Assert.Equal((GlobalLocation.Debrief, role), (MultiplayerController.GetPlayerGlobalLocation(me), MultiplayerController.GetPlayerRole(me)));
         Assert.All(written, location => Assert.Equal(GlobalLocation.Debrief, location));
+    }
+
+    [Fact]
+    public void AnotherTraineesLeavingIsSaidOnAToastThatLeavesTheWardInTheTraineesHands()
+    {
+        using var team = new LobbyTeamRoad();
+        IntoTheWard(team);
+        var road = team.Road;
+        var input = VEK.Container.VEKContainer.Global.Get<VEK.Core.Input.IInputService>();
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is null && input.CurrentInputActionMap == VEK.Core.Input.ActionMap.Simulation, "the ward in the trainee's hands");
+
+        // Ann's program ends while the patient runs on here.
+        team.AnnLeaves();
+        var left = string.Format(System.Globalization.CultureInfo.InvariantCulture, NetworkConnectionHandler.PlayerLeftTitle, "Ann");
+        var tray = ToastNotificationTray.Instance!;
+        road.StepUntil(() => tray.Toasts.Any(t => t.IsShowing && t.m_text!.text == left), "the toast that Ann has left", seconds: 20);
+        Assert.True(tray.Toasts.First(t => t.IsShowing && t.m_text!.text == left).GameObject.ActiveInHierarchy);
+        // No box holds the view or the hands: the location buttons and the walk still answer.
+        Assert.Null(road.Notifications.CurrentlyDisplayed());
+        Assert.Empty(road.Notifications.PendingNotifications);
+        Assert.Equal(VEK.Core.Input.ActionMap.Simulation, input.CurrentInputActionMap);
+        // It goes by itself.
+        road.StepUntil(() => !tray.Toasts.Any(t => t.IsShowing), "the toast to go", seconds: 10);
+        Assert.All(tray.Toasts, t => Assert.False(t.GameObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AfterARoomServerRestartedWithoutTheRoomTheProgramsAvatarIsSeenAgainInTheRoomMadeAgain(bool programIsMaster)
+    {
+        using var team = new LobbyTeamRoad();
+        IntoTheWard(team);
+        var road = team.Road;
+        var client = NetworkLobbyHelper.Client!;
+        var room = client.CurrentRoom!;
+        var (name, properties) = (room.Name, new Dictionary<string, object?>(room.CustomProperties, StringComparer.Ordinal));
+        if (!programIsMaster)
+        {
+            team.Pump(client.SetMasterClientAsync(room.Players.Single(p => p.NickName == "Ann")));
+            road.StepUntil(() => !NetworkLobbyHelper.IsMasterClient, "Ann to be the master");
+        }
+        var role = MultiplayerController.GetPlayerRole(client.LocalPlayer!);
+
+        road.StepUntil(() => team.AnnSeesTheTrainee == true, "Ann to see the trainee's avatar before the restart", seconds: 20);
+
+        // Every message the trainee is shown from the restart on.
+        var told = new List<string>();
+        new GameObject("the trainee's notices").AddComponent<Every>().Frame = () =>
+        {
+            if (NotificationManager.Instance is NotificationManager { CurrentNotification.Message: { } shown } && (told.Count == 0 || told[^1] != shown))
+                told.Add(shown);
+        };
+
+        // The room server dies under both and comes back without the room; its master makes it again and the other rejoins.
+        team.RestartServer();
+        bool BackIn() => NetworkLobbyHelper.InRoom && NetworkLobbyHelper.Client?.CurrentRoom is { } now && now.Name == name && now.Players.Count == 2;
+        if (programIsMaster)
+        {
+            road.StepUntil(() => NetworkLobbyHelper.InRoom && NetworkLobbyHelper.Client?.CurrentRoom?.Name == name, "the program to make the room again", seconds: 30);
+            team.AnnJoins(name);
+        }
+        else
+        {
+            // The room is lost: the trainee is told whom she waits for, and nothing says it is being restored meanwhile.
+            var waiting = string.Format(System.Globalization.CultureInfo.InvariantCulture, NetworkConnectionHandler.RoomLostTitle, "Ann");
+            road.StepUntil(() => road.Notifications.CurrentNotification?.Message == waiting, () => "the wait told (" + string.Join(" | ", told) + ")", seconds: 30);
+            var waited = DateTime.UtcNow.AddSeconds(2);
+            road.StepUntil(() => DateTime.UtcNow > waited, "two seconds of the wait");
+            Assert.Equal(waiting, road.Notifications.CurrentNotification?.Message);
+            Assert.DoesNotContain(road.Notifications.PendingNotifications, n => n.Message == NetworkConnectionHandler.ConnectionRestoringTitle);
+            Assert.Equal(waiting, told[^1]);
+            team.AnnJoins(name, new Platform.Rooms.RoomOptions { MaxPlayers = room.MaxPlayers, CustomRoomProperties = properties });
+            road.StepUntil(() => road.Notifications.CurrentNotification?.Message != waiting, "the wait to be over once the room is back", seconds: 30);
+        }
+        team.AnnSeesTheTrainee = null;
+        road.StepUntil(BackIn, "both back in the room made again", seconds: 30);
+        road.StepUntil(() => MultiplayerController.GetPlayerRole(NetworkLobbyHelper.Client!.LocalPlayer!) == role, "the trainee's role written in the room again");
+        // The trainee holds her role again, so her avatar is shown as the role's, not hidden as an observer's who chose not to be seen.
+        road.StepUntil(() => team.AnnSeesTheTrainee == true, () => "Ann to see the trainee's avatar in the room made again (its stream says " + team.AnnSeesTheTrainee + ")", seconds: 20);
+        Assert.True(FlowManager.Inst!.LocalPlayerRig!.MultiplayerPlayerRig!.avatarVisible);
+        // Nobody left for good and the session goes on: no handover again, no word of Ann's leaving left standing.
+        var settled = DateTime.UtcNow.AddSeconds(2);
+        road.StepUntil(() => DateTime.UtcNow > settled, "two seconds more of the ward");
+        Assert.DoesNotContain(told, m => m.StartsWith("Handover", StringComparison.Ordinal));
+        Assert.False(NotificationManager.Instance is NotificationManager notices
+            && new[] { notices.CurrentNotification?.Message }.Concat(notices.PendingNotifications.Select(n => n.Message)).Any(m => m?.Contains("has left the room", StringComparison.Ordinal) == true),
+            "a notice of a leaving still stands: " + string.Join(" | ", told));
+    }
+
+    private sealed class Every : Behaviour
+    {
+        public Action? Frame;
+
+        protected override void Update() => Frame?.Invoke();
     }
 
     [Fact]
@@ -146,6 +242,19 @@ public sealed class LobbyTeamRoadTests
         Assert.Equal((0f, 0f, 0f, 62f), (Shown("Heart Rate"), Shown("Systolic BP"), Shown("Respiratory Rate"), Shown("Oxygen Saturation")));
     }
 
+    /// <summary>The PIN login, to the lobby's scenario list.</summary>
+    internal static LobbyView IntoTheLobby(LobbyTeamRoad team)
+    {
+        var road = team.Road;
+        var flow = FlowManager.Inst!;
+        road.StepUntil(() => flow.LoginScreen is { warningPanel.ActiveInHierarchy: true }, "the login screen's warning");
+        team.Click(flow.LoginScreen!.warningContinueButton!);
+        team.Click(flow.LoginScreen.m_PIN!.pinField!);
+        team.Web.Input!.Type(WebRoad.Pin);
+        road.StepUntil(() => flow.State == S.DevMenu, "the lobby after the PIN");
+        return PinLoginRoadTests.LobbyList(road).GetComponentInParent<LobbyView>()!;
+    }
+
     /// <summary>From the PIN login to the ward of the program's own team room, the handover confirmed.</summary>
     internal static void IntoTheWard(LobbyTeamRoad team)
     {
@@ -154,12 +263,7 @@ public sealed class LobbyTeamRoadTests
         var input = team.Web.Input!;
 
         // The PIN login and the lobby, its scenario list and the way into the team rooms.
-        road.StepUntil(() => flow.LoginScreen is { warningPanel.ActiveInHierarchy: true }, "the login screen's warning");
-        team.Click(flow.LoginScreen!.warningContinueButton!);
-        team.Click(flow.LoginScreen.m_PIN!.pinField!);
-        input.Type(WebRoad.Pin);
-        road.StepUntil(() => flow.State == S.DevMenu, "the lobby after the PIN");
-        var lobby = PinLoginRoadTests.LobbyList(road).GetComponentInParent<LobbyView>()!;
+        var lobby = IntoTheLobby(team);
         team.Click(lobby.launchMultiplayerButton!);
         road.StepUntil(() => lobby.CurrentPanel == PanelType.roomListPanel && NetworkLobbyHelper.isConnected, "the room list on the room service");
         // The room list is headed by the logged-in user's name from the login token, as the room server names the player.

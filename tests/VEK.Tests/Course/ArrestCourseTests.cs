@@ -90,7 +90,8 @@ public class ArrestCourseTests
 
     // The registrar is beyond the bay, reached by the wall phone, whose screen lists its calls to whoever comes to it.
     private static CourseStep Handover => new("the handover", null, 5,
-        [("text", "~Handover: Robert Pearce, 72"), .. Stable, .. PadsOff, ("nurse", "BedRight"), ("nurse.stance", "upright"), ("doctor", "Corridor"), ("phone", "~Call 2222"), ("phone", "~Call the cardiology registrar")]);
+        [("text", "~Handover: Robert Pearce, 72"), .. Stable, .. PadsOff, ("nurse", "BedRight"), ("nurse.stance", "upright"), ("doctor", "Corridor"), ("phone", "~Call 2222"), ("phone", "~Call the cardiology registrar"),
+            ("menu.defib", "!12-lead")]);
 
     private static readonly Dictionary<string, CourseStep[]> Course = new()
     {
@@ -122,16 +123,34 @@ public class ArrestCourseTests
                 ("monitor.spo2", "92-94"), ("telemetry.spo2", "92-94")]),
             new("a minute and a half on oxygen", null, 85, OnOxygen),
             // He answers on the phone and comes from the ward a minute later, to the bed's left side by the head, clear of the trainee.
-            new("the registrar called", "ACCOM002", 30, ("text", "~arterial blood gas"), ("text", "!comes into the bay"), ("doctor", "Corridor")),
+            // After the arrest he wants a 12-lead ECG and a systolic above 100, and prescribes the fluid for it.
+            new("the registrar called", "ACCOM002", 30, ("text", "~arterial blood gas"), ("text", "~record a 12-lead ECG"), ("text", "~systolic above 100"),
+                ("text", "!comes into the bay"), ("doctor", "Corridor"), ("responses", "~A 250 mL bolus"), ("chart.drug", "Sodium chloride 0.9%")),
             new("the registrar comes", null, 60, ("text", "~comes into the bay"), ("doctor", "BedHeadLeft"), ("doctor.facing", "the bed"), ("monitor.hidden", ""), ("phone.hidden", "")),
+            new("a 12-lead ECG", "ACECG001", 2, ("text", "~A 12-lead ECG is recorded"), ("text", "~beside his admission ECG"), ("monitor.bp", "96/58")),
+            // The bolus, one entry of its menu, asks for its check first; his pressure then comes up over ten minutes.
+            new("the fluid he prescribed", "ACFLD001", 5, ("text", "~check it against his prescription"), ("text", "~running over 15 minutes")) { Answer = "Yes" },
             new("the blood gas", "ACABG001", 5, ("report", "~pH"), ("report", "~Lactate"), ("report", "~FiO2 60 %")),
             // The meter is blank until his finger is pricked, the thermometer until his temperature is taken; each then holds that reading.
             new("his glucose checked", "ACCBG001", 2, ("text", "~6.8 mmol/L"), ("glucose", "6.8"), ("thermometer", "")),
             new("his temperature taken", "ACTMP001", 2, ("text", "~36.4 °C"), ("thermometer", "36.4"), ("glucose", "6.8")),
-            new("five minutes after the shock", null, 300, [.. OnOxygen, ("glucose", "6.8"), ("thermometer", "36.4")]),
+            new("five minutes after the shock", null, 300, [.. OnOxygen, ("glucose", "6.8"), ("thermometer", "36.4"), ("monitor.bp", "100-110/58-66")]),
             // Four minutes after the 2222 call the arrest team came (to his post-resuscitation care), and the handover is to them.
             new("the end", "ACEND001", 5, ("responses", "~The arrest team arrives four minutes after the call and takes over his care"),
-                ("text", "~the shock"), ("text", "~the oxygen"), ("text", "!left on air"), ("text", "~Hand over to the arrest team")) { Answer = "Yes" },
+                ("text", "~the shock"), ("text", "~the oxygen"), ("text", "~the fluid his pressure"), ("text", "!left on air"), ("text", "!stayed at 96"),
+                ("text", "~Hand over to the arrest team")) { Answer = "Yes" },
+        ],
+        // On oxygen after the return of circulation but with nobody asked about his pressure: it stays at 96 systolic,
+        // with no 12-lead ECG offered before it, and the ending says what it should be.
+        ["his pressure left at 96"] = [
+            Handover,
+            new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
+            new("the arrest call", "ACCOM001", 2, ("text", "~Switchboard")),
+            new("pads on", "ACDEF001", 2, [.. PadsMessage, .. InVf, ("menu.defib", "!12-lead")]),
+            new("one shock", "ACDEF002", 150, [("text", "~Shock delivered"), .. TwentySecondsOn, ("menu.defib", "~Record a 12-lead ECG")]) { Answer = "Yes" },
+            new("the mask on", "ACDOX005", 90, ("mask", "on")),
+            new("five minutes on", null, 300, [.. OnOxygen, ("monitor.bp", "96/58"), ("chart.drug", "!Sodium chloride")]),
+            new("the end", "ACEND001", 5, ("text", "~his systolic pressure stayed at 96 mmHg"), ("text", "~above 100 mmHg"), ("text", "~Hand over to the arrest team")) { Answer = "Yes" },
         ],
         // Pads and a shock that work, with nobody called: no compressions once his pulse is back, and the ending says 2222 was missed.
         ["a shock without a call"] = [

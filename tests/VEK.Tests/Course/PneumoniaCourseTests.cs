@@ -49,8 +49,9 @@ public class PneumoniaCourseTests
             Handover,
             // Her score moves with her while the clock runs (11 two minutes in): the record gives the band the message gives.
             // The message describes; the score and its response are for the trainee to read on the chart.
+            // Clarithromycin is not hers to give until the registrar prescribes it, and the menu says so.
             new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air"), ("text", "!escalate now"), ("chart.drug", WrittenUp),
-                ("menu.medications", "Clarithromycin 500 mg IV | Co-amoxiclav 1.2 g IV | Paracetamol 1 g IV"),
+                ("menu.medications", "Clarithromycin 500 mg IV (not prescribed) | Co-amoxiclav 1.2 g IV | Paracetamol 1 g IV"), ("phone", "!2222"),
                 ("responses", "~Observations on room air: NEWS2 7 or more")),
             new("the mask", "ACDOX005", 150, ("monitor.spo2", "94-98"), ("doctor", "Corridor")),
             // He is elsewhere: his plan comes by phone and he follows it; what he stops can no longer be given.
@@ -140,11 +141,34 @@ public class PneumoniaCourseTests
             new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air")),
             new("co-amoxiclav despite the allergy", "ACDEM003", 90, [("text", "~rash"), .. Reacting]) { Answer = "Yes" },
             // One answer, for the state she is in: not the pneumonia's plan beside it.
+            new("laid flat", "ACPOS001", 5, ("pose", "LyingInBed")),
+            new("sat up again", "ACPOS002", 5, ("text", "~she feels faint again"), ("pose", "Reclined")),
             new("the registrar called in the reaction", "ACCOM001", 40, ("text", "~that's anaphylaxis to the co-amoxiclav"),
                 ("text", "~adrenaline 500 micrograms IM"), ("text", "~report it as an incident"), ("text", "!clarithromycin"),
                 ("responses", "!SBAR with observations"), ("chart.drug", "!Clarithromycin")),
             // He said he was on his way, and he comes.
             new("the registrar comes", null, 90, ("text", "~comes into the bay"), ("doctor", "BedFoot")),
+            // The team he leads was not yet called: a 2222 call now is told that he is on his way, and he comes once.
+            new("2222 after his call", "ACCOM002", 30, ("text", "~whom you called already"), ("text", "!comes into the bay"), ("doctor", "BedFoot")),
+        ],
+        // Anaphylaxis as the guideline has it: the trigger stopped, help called, adrenaline and oxygen.
+        ["co-amoxiclav, the infusion stopped and 2222"] = [
+            Handover,
+            new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air")),
+            new("co-amoxiclav despite the allergy", "ACDEM003", 5, ("text", "~A few minutes into the co-amoxiclav infusion"),
+                ("phone", "~Call 2222: medical emergency"),
+                ("menu.medications", "Clarithromycin 500 mg IV (not prescribed) | Paracetamol 1 g IV | Adrenaline 500 micrograms IM (1 mg/mL) | Stop the co-amoxiclav infusion")) { Answer = "Yes" },
+            new("the infusion stopped", "ACIVA002", 5, ("text", "~You stop the co-amoxiclav infusion"),
+                ("menu.medications", "Clarithromycin 500 mg IV (not prescribed) | Paracetamol 1 g IV | Adrenaline 500 micrograms IM (1 mg/mL)")),
+            new("the 2222 call", "ACCOM002", 5, ("text", "~the medical emergency team, led by Dr Patel"), ("doctor", "Corridor"), ("phone", "!2222")),
+            new("the mask", "ACDOX005", 30, ("mask", "on")),
+            // Faint, her pressure low: she lies flat with her legs raised, and sitting her up again is told why not.
+            new("laid flat", "ACPOS001", 5, ("text", "~raise her legs"), ("pose", "LyingInBed")),
+            new("adrenaline", "ACMED002", 90, ("text", "~Keep her on high-flow oxygen"), ("text", "~comes into the bay"), ("doctor", "BedFoot")) { Answer = "Yes" },
+            new("five minutes after the dose", null, 220, ("text", "~She is no better")),
+            new("the repeat dose", "ACMED002", 150, ("text", "~repeated"), ("monitor.spo2", "94-98")) { Answer = "Yes" },
+            // The 2222 call was the call for help.
+            new("the end", "ACEND001", 5, ("text", "~the reaction has settled"), ("text", "!Nobody was called"), ("text", "!She was left on air")) { Answer = "Yes" },
         ],
         ["clarithromycin before the cultures"] = [
             Handover,

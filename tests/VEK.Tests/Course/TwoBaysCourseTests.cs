@@ -27,6 +27,8 @@ public class TwoBaysCourseTests
             new("her observations", "2:ACOBS201", 2, ("text", "~muddled"), ("text", "~since her tea"), ("text", "!glucose"), ("text", "!hypoglyc"),
                 ("2:chart.sets", "1"), ("2:chart.consciousness", "New confusion 3"), ("2:chart.temperature", "not charted -")),
             new("her glucose checked", "2:ACCBG201", 2, ("text", "~2.6 mmol/L"), ("2:glucose", "2.6"), ("2:thermometer", "")),
+            // Her NEWS2 response asks for a doctor's review; on the phone he asks for what her glucose needs.
+            new("the doctor asked", "2:ACCOM201", 2, ("text", "~150 to 200 mL of orange juice"), ("text", "~recheck her glucose in 10 to 15 minutes")),
             // Her bay's thermometer reads her; his, never used, stays blank.
             new("her temperature taken", "2:ACTMP201", 2, ("text", "~36.8 °C"), ("2:thermometer", "36.8"), ("thermometer", ""),
                 ("2:chart.sets", "1"), ("2:chart.temperature", "36.8 °C 0")),
@@ -76,6 +78,20 @@ public class TwoBaysCourseTests
             // Checked only now, it reads what it is now: still low.
             new("her glucose checked at last", "2:ACCBG201", 2, ("text", "~2.6 mmol/L"), ("2:glucose", "2.6")),
             new("the end", "ACEND001", 5, ("text", "~drowsy and sweating"), ("text", "~given no morphine")) { Answer = "Yes" },
+        ],
+        // One glass of juice raises her glucose smoothly over a quarter of an hour; more before the recheck is
+        // refused with why, and the juice is offered (up to three times) until a recheck finds her above 4.
+        ["the juice asked for again, then rechecked"] = [
+            Handover,
+            new("the doctor asked before her glucose is known", "2:ACCOM201", 2, ("text", "~check her capillary glucose now")),
+            new("her glucose checked", "2:ACCBG201", 2, ("text", "~2.6 mmol/L")),
+            new("200 mL of juice", "2:ACGLU201", 180, ("text", "~orange juice"), ("2:menu.medications", "Give 200 mL of orange juice | Give a sandwich or two biscuits")),
+            new("more juice three minutes on", "2:ACGLU201", 2, ("text", "~Recheck her capillary glucose first"), ("text", "!orange juice (about 20 g")),
+            new("eight minutes on", null, 290),
+            new("a recheck at eight minutes", "2:ACCBG201", 2, ("2:glucose", "4.1-4.6"), ("text", "!asks for something")),
+            new("twelve minutes on", null, 240),
+            new("the recheck that counts", "2:ACCBG201", 2, ("text", "~asks for something to eat"), ("2:glucose", "5.0-5.4"),
+                ("2:menu.medications", "Give a sandwich or two biscuits")),
         ],
         ["juice without a recheck"] = [
             Handover,

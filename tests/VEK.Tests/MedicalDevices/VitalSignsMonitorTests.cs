@@ -211,26 +211,4 @@ public class VitalSignsMonitorTests
         Assert.Equal(2, f.Log.Messages.Count(m => m == "[Monitor]  Received beep!"));
         Assert.Null(monitor.LinkedPatient);
     }
-
-    [Fact]
-    public void AMonitorToldItsClientFollowsTheMasterKeepsTheStreamedTexts()
-    {
-        var f = new MonitorFixture();
-        using var _ = f;
-        var hr = f.Add("Monitor", "Heart Rate", 72f);
-        var monitor = f.Monitor([MonitorFixture.Value("hr", "Monitor|Heart Rate")]);
-        monitor.LinkToPatient(f.Patient, null);
-        monitor.SetViewVisibility(0, true);
-        f.Host.RunFrames(3);
-        Assert.Equal("72", monitor.views[0].values[0].value!.text);
-
-        monitor.FollowMaster(true);
-        hr.Value = 99f;
-        f.Host.RunFrames(5);
-        Assert.Equal("72", monitor.views[0].values[0].value!.text);
-
-        monitor.FollowMaster(false);
-        f.Host.RunFrames(3);
-        Assert.Equal("99", monitor.views[0].values[0].value!.text);
-    }
 }

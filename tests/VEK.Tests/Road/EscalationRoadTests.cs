@@ -25,7 +25,7 @@ public class EscalationRoadTests
 
         // Before the call the antibiotic is refused, and the reason names the call, not a code.
         OpenAntibiotics(road, input);
-        road.ClickEntry(input, "Clarithromycin 500 mg IV");
+        road.ClickEntry(input, "Clarithromycin 500 mg IV (not prescribed)");
         AnswerUntil(road, input, messages, () => messages.Any(m => m.Contains("must be done first", StringComparison.Ordinal)));
         Assert.Contains("'Call the medical registrar (SBAR)' must be done first.", messages);
 

@@ -68,7 +68,7 @@ internal sealed class FirstRoad : IDisposable
     public string[] LogsNow() { lock (Logs) return [.. Logs]; }
 
     public IslandManager? Island =>
-        SceneManager.LoadedScenes.Any(s => s.Name.Equals("WardBay", StringComparison.OrdinalIgnoreCase))
+        SceneManager.LoadedScenes.Any(s => s.Name.Equals("WardBay", StringComparison.OrdinalIgnoreCase) || s.Name.Equals("WardTwoBays", StringComparison.OrdinalIgnoreCase))
             ? SimulationManager.Inst?.IslandManagers.FirstOrDefault()
             : null;
 

@@ -157,7 +157,7 @@ public class FirstRoadTests
         Assert.False(road.LooksGreyed("Antibiotics"));
         road.ClickEntry(input, "Antibiotics");
         Assert.Equal("Antibiotics", road.Menu.CurrentMenu?.TitleText?.text);
-        Assert.Equal([("Clarithromycin 500 mg IV", true), ("Co-amoxiclav 1.2 g IV", true), ("Back", true)], road.MenuEntries);
+        Assert.Equal([("Clarithromycin 500 mg IV (not prescribed)", true), ("Co-amoxiclav 1.2 g IV", true), ("Back", true)], road.MenuEntries);
         road.ClickEntry(input, "Back");
         Assert.Equal("Medications", road.Menu.CurrentMenu?.TitleText?.text);
     }

@@ -183,6 +183,9 @@ public class ForeignScenarioTests
     // The readers' own refusals, which named neither the file nor the row.
     [InlineData("<LocationName>Cannula</LocationName>", "<LocationName>Canula</LocationName>", "Menus", "Requested value 'Canula' was not found.")]
     [InlineData("{\"type\":\"sequence\",\"items\":[{\"cmd\":\"response\"}]}", "{\"type\":\"shuffled\",\"items\":[{\"cmd\":\"response\"}]}", "Responses", "The playlist type shuffled is not supported.")]
+    // A link between two rows, made once both are read, and a locale that names no culture.
+    [InlineData("<ID>1</ID>\n    <Menu_ID>2</Menu_ID>", "<ID>1</ID>\n    <Menu_ID>93</Menu_ID>", "Menus_Actions", "Menus_Actions: There is no menu 93.")]
+    [InlineData("<Locales>\n      <LanguageCode>en-GB</LanguageCode>", "<Locales>\n      <LanguageCode>en-GB-x-!!</LanguageCode>", "Locales", "Culture is not supported.")]
     public void AnXmlScenarioValueOutOfReachOrARefusedRecordEndsWithOneNamingTheFileTheRowAndTheFault(string written, string slip, string table, string why)
     {
         var content = ContentFolder("HCD101UK", fixture: null);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Game.Hosting;
 using VEK.Core.SceneManagement;
 using VEK.Ui.MedicalDevices;
@@ -17,7 +18,7 @@ public class ForeignXmlUnitRoadTests
     private const string EcgImage = "ecg_amu3_quill";
 
     internal const string CatalogEntries = """
-            { "key": "acutemedicalunit.json", "type": "Scene", "file": "scenes/WardBay.json", "labels": ["scenes"] },
+            { "key": "acutemedicalunit.json", "type": "Scene", "file": "scenes/WardTwoBays.json", "labels": ["scenes"] },
             { "key": "acutemedicalannex.json", "type": "Scene", "file": "scenes/WardSecondBay.json", "labels": ["scenes"] },
             { "key": "prefabs/islands/baythree", "type": "Template", "file": "templates/Islands/WardBed02.json", "labels": ["islands"] },
             { "key": "prefabs/buttonlayouts/baythree", "type": "Template", "file": "templates/ButtonLayouts/Ward.json", "labels": ["buttonlayouts"] },
@@ -54,13 +55,11 @@ public class ForeignXmlUnitRoadTests
         Assert.DoesNotContain("[Scenario]", error, StringComparison.Ordinal);
     }
 
-    // Played in its one room: with the second, both rooms take the place the XML form gives every room, and the
-    // trainee's view is not where the bay is.
     [Fact]
     public void EachDeviceReadsItsOwnPatientAndTheUnitsReportsAndEventPlay()
     {
         var data = TestHosts.NewDataFolder();
-        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = data, FrameDelta = 1.0 / 30, ContentFolder = Content(annex: false) });
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = data, FrameDelta = 1.0 / 30, ContentFolder = Content() });
         Engine.LocalScenarioInfo.StreamingContentFolder = Platform.Game.Application.ContentFolder;
         try
         {
@@ -69,6 +68,10 @@ public class ForeignXmlUnitRoadTests
             road.StepUntil(() => road.Island is { Actors.Count: 4 } && ScenarioLoadReport.Started, "the unit's start");
             var island = road.Island!;
             Assert.Single(SimulationManager.Inst!.IslandManagers);
+            // The bay stands on the first bed of the unit's room and the annex at the room's second bay, not on top of it.
+            AssertNear(new Vector3(0, 0, -2.75f), island.Transform.Position, "the bay");
+            var annex = Platform.Game.Scenes.SceneManager.LoadedScenes.SelectMany(scene => scene.RootObjects).Single(o => o.Name == "SecondBay");
+            AssertNear(new Vector3(5.2f, 0, -2.75f), annex.Transform.Position, "the annex");
             var messages = new List<string>();
             EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Handover, 23:00.", StringComparison.Ordinal)));
             EscalationRoadTests.AnswerUntil(road, input, messages, () => road.Notifications.CurrentlyDisplayed() is null);
@@ -113,6 +116,9 @@ public class ForeignXmlUnitRoadTests
             Engine.LocalScenarioInfo.StreamingContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
         }
     }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, string what) =>
+        Assert.True(Vector3.Distance(expected, actual) < 0.01f, what + " stands at " + actual + ", not " + expected);
 
     // A picture the content lacks is said to the trainee in the window, not only in the log.
     [Fact]

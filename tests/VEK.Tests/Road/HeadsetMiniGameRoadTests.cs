@@ -93,14 +93,9 @@ public class HeadsetMiniGameRoadTests
     {
         using var host = DevLaunchRoadTests.Headless();
         using var road = new HeadsetRoad(host.RunFrame, host.Input);
-        StartTheGrabGame(road);
-        var syringe = MiniGameController.Minigames["syringegrab"]!.ReferenceStorage!.TryGetGrabbableItem("FlushSyringe", out var item) ? item!.Transform : null;
-        road.StepUpTo(() => syringe!.Position);
-        road.LookAt(() => syringe!.Position);
-        road.MoveHand(right: true, () => syringe!.Position);
-        road.Grip(right: true, down: true);
+        var syringe = TakeTheSyringeInTheRightHand(road);
         var hands = VEK.Core.FlowManagement.FlowManager.Inst!.LocalPlayerRig!.HandController;
-        Assert.Same(syringe!.GameObject, hands.RightGrabbedItem);
+        Assert.Same(syringe.GameObject, hands.RightGrabbedItem);
 
         // The left hand closes on the right one's point: it takes the plunger beside it, and both hands hold.
         road.MoveHand(right: false, () => syringe.Position);
@@ -110,6 +105,42 @@ public class HeadsetMiniGameRoadTests
         var grabbable = syringe.GameObject.GetComponent<Platform.Interaction.Grabbable>()!;
         Assert.Equal("Plunger", grabbable.GrabPoints[Platform.Interaction.GrabManager.Current.GetGrabbedPoint(road.Grabber(false))].Name);
         road.Road.StepUntil(() => !Platform.Game.EngineObject.IsAlive(MiniGameController.Minigames.GetValueOrDefault("syringegrab")), "the two-handed hold to end the game", 10);
+    }
+
+    // The two-handed hold ends the grab game with both gloves on the syringe out over the table. Each glove, once it
+    // lets go, comes back to its rest before the eye (the left one floated where the syringe was let go, the right one
+    // pointed its laser from there), and the sign then opens from there with the laser and the trigger.
+    [Fact]
+    public void AfterAGameEachGloveThatLetsGoComesBackBeforeTheEyeAndTheSignOpensFromThere()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var road = new HeadsetRoad(host.RunFrame, host.Input);
+        var syringe = TakeTheSyringeInTheRightHand(road);
+        road.MoveHand(right: false, () => syringe.Find("Plunger")!.Position);
+        road.Grip(right: false, down: true);
+        road.Road.StepUntil(() => !Platform.Game.EngineObject.IsAlive(MiniGameController.Minigames.GetValueOrDefault("syringegrab")), "the two-handed hold to end the game", 10);
+        var rest = road.Source.Settings;
+        Assert.True(Vector3.Distance(road.Source.LeftHandOffset, rest.LeftHandRest) > 0.1f, "the left hand was at rest on the plunger");
+
+        // The game is over but the hands still hold: they stay on the syringe until they let go.
+        road.Frames(10);
+        Assert.True(Vector3.Distance(road.Source.RightHandOffset, rest.RightHandRest) > 0.1f, "the right hand left the syringe it holds");
+        road.Grip(right: false, down: false);
+        road.Frames(3);
+        Assert.Equal(rest.LeftHandRest, road.Source.LeftHandOffset);
+        Assert.True(Vector3.Distance(road.Source.RightHandOffset, rest.RightHandRest) > 0.1f, "the right hand left the syringe it holds");
+        road.Grip(right: true, down: false);
+        road.Frames(3);
+        Assert.Equal(rest.RightHandRest, road.Source.RightHandOffset);
+
+        // With the hand where it came back to, the laser on the sign and the trigger open the cannula's menu.
+        var sign = road.Island.Transform.Find("Props/CannulaLocation/Sign")!;
+        var button = sign.Parent!.GameObject.GetComponent<VEK.UI.LocationButtons.LocationButton>()!;
+        road.Road.StepUntil(() => button.isSelectable && !button.VekLocked, "the cannula's sign to be free", 10);
+        road.AimLaser(() => sign.Position);
+        road.Trigger();
+        road.Road.StepUntil(() => road.Road.MenuEntries.Any(e => e.Text == "Clean the port"), "the cannula's menu", 10);
+        Assert.Equal(rest.RightHandRest, road.Source.RightHandOffset);
     }
 
     [Fact]
@@ -132,6 +163,18 @@ public class HeadsetMiniGameRoadTests
         Assert.Equal(["Clean the port", "Flush the cannula", "Put the syringe on its tray", "Finish the demo", "Close"], road.Road.MenuEntries.Where(e => e.Pressable).Select(e => e.Text));
     }
 
+    /// <summary>Starts the grab game, steps up to the syringe, looks at it and grips it with the right hand; the syringe.</summary>
+    private static Platform.Game.Transform TakeTheSyringeInTheRightHand(HeadsetRoad road)
+    {
+        StartTheGrabGame(road);
+        var syringe = Item(MiniGameController.Minigames["syringegrab"]!, "FlushSyringe");
+        road.StepUpTo(() => syringe.Position);
+        road.LookAt(() => syringe.Position);
+        road.MoveHand(right: true, () => syringe.Position);
+        road.Grip(right: true, down: true);
+        return syringe;
+    }
+
     /// <summary>Launches the demo and starts "Pick up the flush syringe" from the cannula's menu, until its game is going.</summary>
     private static void StartTheGrabGame(HeadsetRoad road)
     {
@@ -144,7 +187,7 @@ public class HeadsetMiniGameRoadTests
     /// <summary>
     /// Launches the demo and plays its three games as a person does, calling <paramref name="seen"/> at the moments
     /// worth a look: "menu" (the cannula's menu open, the laser on its first entry), "held" (the syringe in both
-    /// hands), and each time the view has turned to what a game needs next or a hand has reached it: "syringe", "swab",
+    /// hands), "let go" (both hands have let go of it), and each time the view has turned to what a game needs next or a hand has reached it: "syringe", "swab",
     /// "port", "bin", "flush syringe" and "flush".
     /// </summary>
     internal static void Play(HeadsetRoad road, Action<string> seen)
@@ -181,6 +224,8 @@ public class HeadsetMiniGameRoadTests
         road.Grip(right: true, down: false);
         Assert.Null(hands.LeftGrabbedItem);
         Assert.Null(hands.RightGrabbedItem);
+        road.Frames(3);
+        seen("let go");
 
         CleanThePort(road, watch, seen);
         var port = () => props.Find("CannulaPort")!.Position;

@@ -46,6 +46,38 @@ public class HeadsetMiniGameRoadWindowTests
         Assert.True(Vector2.Distance(left, right) < 120, $"the gloves are apart on screen ({left}, {right}), not both on the syringe at {syringe}");
     }
 
+    // Once the syringe is let go after the grab game the gloves are drawn back at the lower corners of the view, not
+    // floating over the table where it was let go.
+    [WindowFact]
+    public void InTheWindowTheGlovesAreDrawnBackBeforeTheEyeOnceTheSyringeIsLetGo()
+    {
+        var folder = TestHosts.NewDataFolder();
+        var shot = Path.Combine(folder, "headset-let-go.png");
+        Vector2 left = default, right = default;
+        HeadsetRoad.InWindow(folder, (host, road) =>
+        {
+            try
+            {
+                HeadsetMiniGameRoadTests.Play(road, moment =>
+                {
+                    if (moment != "let go")
+                        return;
+                    (left, right) = (HeadsetRoad.OnScreen(road.Palm(false).Position).At, HeadsetRoad.OnScreen(road.Palm(true).Position).At);
+                    host.SaveScreenshot(shot);
+                    throw new OperationCanceledException();
+                });
+            }
+            catch (OperationCanceledException)
+            {
+            }
+        });
+        File.Copy(shot, Path.Combine(Path.GetTempPath(), "vek-headset-let-go.png"), true);
+
+        Assert.True(left.X < 640 && left.Y > 360 && right.X > 640 && right.Y > 360, $"the gloves are not at the view's lower corners: left {left}, right {right}");
+        Assert.True(HeadsetRoadWindowTests.GloveShare(shot, left) > 0.3, "no left glove drawn at " + left);
+        Assert.True(HeadsetRoadWindowTests.GloveShare(shot, right) > 0.3, "no right glove drawn at " + right);
+    }
+
     // The demo finished as a person does: the laser on the question's "Yes" and a pull of the X server's right button.
     [WindowFact]
     public void InTheWindowTheDemoIsFinishedWithTheLaserAndTheRealTriggerOnItsQuestionsYes()

@@ -90,6 +90,8 @@ public class LabelsInViewRoadTests
     // The ward phone's title and calls read from the bed's foot as the monitor's numbers do there, every line of a call shown.
     [Theory]
     [InlineData("RSP101UK", "WallPhone/PhoneScreen")]
+    [InlineData("ARR101UK", "WallPhone/PhoneScreen")]
+    [InlineData("OBS101UK", "WallPhone/PhoneScreen")]
     public void ThePhonesCallsReadFromTheBedsFoot(string code, string screen)
     {
         using var host = DevLaunchRoadTests.Headless();

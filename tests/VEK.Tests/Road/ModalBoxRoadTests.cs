@@ -21,7 +21,7 @@ public class ModalBoxRoadTests
         EscalationRoadTests.Start(road, input);
         road.ClickAt(input, () => road.Button("Medications").Transform.Position);
         road.ClickEntry(input, "Antibiotics");
-        road.ClickEntry(input, "Clarithromycin 500 mg IV");
+        road.ClickEntry(input, "Clarithromycin 500 mg IV (not prescribed)");
         road.StepUntil(() => road.Notifications.CurrentNotification?.Message.Contains("must be done first", StringComparison.Ordinal) == true, "the refusal");
     }
 

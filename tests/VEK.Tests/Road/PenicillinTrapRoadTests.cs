@@ -33,11 +33,11 @@ public class PenicillinTrapRoadTests
         Assert.True(monitor.HeartRate <= 145 && monitor.Systolic >= 75, $"{monitor} is beyond the reaction");
         Assert.True(monitor.HeartRate > pulseBefore + 15 && monitor.Systolic < systolicBefore - 10, $"{monitor} against HR {pulseBefore}, systolic {systolicBefore}");
 
-        // Clarithromycin is still offered, co-amoxiclav is not; the adrenaline now is.
+        // Clarithromycin is still unprescribed, co-amoxiclav is not offered; the adrenaline now is.
         OpenMedications(road, input);
         Assert.Contains(road.MenuEntries, e => e.Text == "Adrenaline 500 micrograms IM (1 mg/mL)");
         road.ClickEntry(input, "Antibiotics");
-        Assert.Equal(["Clarithromycin 500 mg IV"], road.MenuEntries.Select(e => e.Text).Where(t => t.Contains(" IV", StringComparison.Ordinal)));
+        Assert.Equal(["Clarithromycin 500 mg IV (not prescribed)"], road.MenuEntries.Select(e => e.Text).Where(t => t.Contains(" IV", StringComparison.Ordinal)));
         EscalationRoadTests.AnswerUntil(road, input, messages, () => true);
 
         OpenMedications(road, input);

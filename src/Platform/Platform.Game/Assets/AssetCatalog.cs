@@ -380,6 +380,31 @@ public sealed partial class AssetCatalog : IDisposable
             ReadAhead(location);
     }
 
+    /// <summary>
+    /// Starts reading ahead, each on a worker, the templates that template fields of <paramref name="objects"/> name
+    /// and no load holds yet: a build loads them one after the other as it sets the fields, and finds them parsed.
+    /// A file the scenes' templates read already is left out, since its read-ahead would keep no parse.
+    /// </summary>
+    internal void ReadAheadFieldTemplates(IEnumerable<ObjectDefinition> objects)
+    {
+        foreach (var key in FieldTemplateKeys(objects))
+            if (Find(key, typeof(Template)) is { } location && !_entries.ContainsKey(location) && !World.Templates.WasRead(location.FilePath))
+                ReadAhead(location);
+    }
+
+    private static IEnumerable<string> FieldTemplateKeys(IEnumerable<ObjectDefinition> objects)
+    {
+        foreach (var definition in objects)
+        {
+            foreach (var component in definition.Components)
+                foreach (var field in component.Fields)
+                    if (field.Member.ValueType == typeof(Template) && field.KeptText is { Length: > 0 } key)
+                        yield return key;
+            foreach (var key in FieldTemplateKeys(definition.Children))
+                yield return key;
+        }
+    }
+
     /// <summary>As <see cref="ReadAhead(string, Type)"/> for the scene that <see cref="LoadSceneAsync"/> would load by <paramref name="key"/>.</summary>
     public void ReadAheadScene(string key) => ReadAhead(key, typeof(SceneFile));
 

@@ -22,6 +22,9 @@ internal sealed class FieldValue
 
     public ComponentMember Member { get; }
 
+    /// <summary>The value when the file gives it as a text that is kept to be converted (an asset field's key); else null.</summary>
+    public string? KeptText => _text is [(byte)'"', ..] ? JsonSerializer.Deserialize<string>(_text) : null;
+
     public static FieldValue Of(ComponentMember member, JsonElement value) =>
         PlainFieldValue.TryRead(member.ValueType, value, out var plain)
             ? new FieldValue(member, plain, null)

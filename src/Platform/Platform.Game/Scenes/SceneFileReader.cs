@@ -134,13 +134,15 @@ internal static partial class SceneFileReader
         {
             if (!members.TryGetValue(fieldName, out var member))
                 throw new SceneFileException(path, $"{where} ({type.Name}): no field \"{fieldName}\"");
-            var field = FieldValue.Of(member, value);
             var fieldWhere = $"{where} ({type.Name}), field \"{fieldName}\"";
             // The component reads such a member as it stands (a text's length, a list's items): null is refused here.
             if (value.ValueKind == JsonValueKind.Null && member.TakesNoNull)
                 throw new SceneFileException(path, $"{fieldWhere}: may not be null");
+            FieldValue field;
             try
             {
+                // Reading a plain value already refuses what no text can hold, such as a lone surrogate.
+                field = FieldValue.Of(member, value);
                 new CheckingContext(scope, fieldWhere, AssetCatalog.Of(world)).Use(field.Convert);
             }
             catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or FormatException)

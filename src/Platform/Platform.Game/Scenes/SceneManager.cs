@@ -77,6 +77,7 @@ public static class SceneManager
             foreach (var loaded in world.Scenes.ToArray())
                 world.UnloadNow(loaded);
         var scene = world.AddScene(new Scene(file.Name, file.Path));
+        Assets.AssetCatalog.Of(world).ReadAheadFieldTemplates(file.Objects);
         var roots = world.BuildSuspended(() => SceneBuilder.BuildScene(world, file, scene));
         if (mode == LoadSceneMode.Single)
             world.SetActiveScene(scene);

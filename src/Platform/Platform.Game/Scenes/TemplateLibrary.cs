@@ -65,6 +65,9 @@ internal sealed class TemplateLibrary(World world)
     /// </summary>
     public void StartReadAhead(string path, bool isScene, Action<string>? onFieldText = null) => StartReadAhead(path, isScene, Folder, onFieldText);
 
+    /// <summary>Whether the template file at <paramref name="path"/> was read as a template of this world's scenes.</summary>
+    public bool WasRead(string path) => _loadedPaths.ContainsKey(path);
+
     /// <summary>
     /// The parse read ahead for the file, taken once; null when none was started, it failed (the read meets the fault
     /// again and reports it) or the file was written since.

@@ -24,6 +24,9 @@ public static partial class AssetManager
                 return;
             }
             VEKLogger.LogError("OnComplete failed. Failed to load asset: " + address);
+            // A broken file says where and what (the file, the object, the field); a missing one only that it is missing.
+            if (done.Exception is { } fault)
+                VEKLogger.LogError(fault.Message);
             onComplete?.Invoke(null);
         };
         return handle;

@@ -351,6 +351,12 @@ public class ClientSession : IClientSession
             {
                 switch (LoginMode)
                 {
+                    // Nobody has logged in (a scenario launched from the start-up scene): there is no user whose
+                    // scenarios to ask for, and no fault to report; a later login asks for them.
+                    case LoginMode.RealLogin when WebAppInfo is null:
+                        VEKLogger.Log(NobodyLoggedIn);
+                        callback?.Invoke();
+                        return;
                     case LoginMode.RealLogin:
                         var group = WebAppInfo?.UserGroup;
                         var all = group switch
@@ -382,6 +388,9 @@ public class ClientSession : IClientSession
             _requestingScenarios = false;
         }
     }
+
+    /// <summary>Logged when the lobby asks for scenarios before anybody has logged in.</summary>
+    public const string NobodyLoggedIn = "[Client Session] Nobody is logged in: no scenarios are asked for.";
 
     // The launch's flow waits for the callback, so the user is offered to try again or to leave.
     /// <summary>The message of a launch that names no scenario open to the user now.</summary>

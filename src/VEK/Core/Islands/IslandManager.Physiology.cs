@@ -34,8 +34,8 @@ public partial class IslandManager : IPhysiologyReadings
     // What the island's screens read of its patients' physiology.
     private readonly IslandReadings _readings = new();
 
-    // The bedside monitor as the island tells it whether this client follows the room's master.
-    private IMasterFollower? _follower;
+    // Whether this client follows the room's master, as the room last answered; the island's screens ask the island.
+    private bool _followingMaster;
 
     private List<IRuntimePhysiologyItem>? _emotionData;
 
@@ -127,7 +127,7 @@ public partial class IslandManager : IPhysiologyReadings
                 VEKLogger.LogWarning(NoPatientWarning);
         }
         // A follower's body breathes and beats as the master's stream has it, not as its own engine does.
-        else if (!(MasterClientCheck.IsFollowerClient && _readings.HasMastersOf(actorCode)))
+        else if (!(_followingMaster && _readings.HasMastersOf(actorCode)))
         {
             actor.ShowVitals(heart, resp, saturation);
             _mastersVitals.Remove(actorCode);
@@ -161,11 +161,13 @@ public partial class IslandManager : IPhysiologyReadings
         Reading(patient, association, itemCode, sayMissing: true);
 
     private PhysiologyReading? Reading(IPatientManager? patient, string association, string itemCode, bool sayMissing) =>
-        _readings.Reading(engineIslandManager, patient, association, itemCode, sayMissing, MasterClientCheck.IsFollowerClient);
+        _readings.Reading(engineIslandManager, patient, association, itemCode, sayMissing, _followingMaster);
 
     // A device says itself which missing items matter: a display value with a default is read silently.
     PhysiologyReading? IPhysiologyReadings.ReadingOf(IPatientManager? patient, string association, string itemCode) =>
         Reading(patient, association, itemCode, sayMissing: false);
+
+    bool IPhysiologyReadings.FollowsMaster => _followingMaster;
 
     // Taken on the engine's thread with the monitor change it came with.
     private PhysiologyReading[]? ReadingsOf(object? sender, PhysiologyEventArgs e) => _readings.ReadingsOf(engineIslandManager, sender, e);
@@ -208,7 +210,7 @@ public partial class IslandManager : IPhysiologyReadings
     private void UpdateTimer(string timerName, string text)
     {
         // A follower takes the master's streamed clocks instead of its own.
-        if (MasterClientCheck.IsFollowerClient || SimulationManager.From(this.ServicesOr(_services)) is not { } simulation)
+        if (_followingMaster || SimulationManager.From(this.ServicesOr(_services)) is not { } simulation)
             return;
         switch (timerName)
         {
@@ -273,8 +275,8 @@ public partial class IslandManager : IPhysiologyReadings
     {
         if (vitalSignsMonitor is null)
             return;
-        _follower = vitalSignsMonitor;
-        _follower.FollowMaster(MasterClientCheck.IsFollowerClient);
+        // A monitor set on the island directly takes the island, its road, with the master's first state.
+        vitalSignsMonitor.Init(this);
         vitalSignsMonitor.SetSerializableState(monitorState);
         if (monitorState?.readings is not { } streamed)
             return;
@@ -282,7 +284,7 @@ public partial class IslandManager : IPhysiologyReadings
             if (code is not null && readings is not null)
             {
                 _readings.TakeMasters(code, readings);
-                if (MasterClientCheck.IsFollowerClient)
+                if (_followingMaster)
                     ShowMastersVitals(code, readings);
             }
     }
@@ -323,7 +325,7 @@ public partial class IslandManager : IPhysiologyReadings
     // Heard from the master switch: a client that stops following while it stays in the room runs the patient now.
     private void OnFollowerChanged(bool following)
     {
-        _follower?.FollowMaster(following);
+        _followingMaster = following;
         if (!following && _readings.HasMasters && MasterClientCheck.IsMultiplayerScenario())
             ContinueFromMastersReadings();
     }
@@ -377,8 +379,6 @@ public partial class IslandManager : IPhysiologyReadings
     {
         vitalSignsMonitor ??= GetComponentInChildren<VitalSignsMonitor>();
         vitalSignsMonitor?.Init(this);
-        _follower = vitalSignsMonitor;
-        _follower?.FollowMaster(MasterClientCheck.IsFollowerClient);
         if (islandDevices is null)
         {
             VEKLogger.Log("No island devices set up.");

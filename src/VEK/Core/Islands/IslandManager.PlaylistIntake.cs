@@ -65,6 +65,10 @@ public partial class IslandManager
             {
                 await island.HandlePlaylist(playlist, Complete, action?.ExecutableAction?.ScenarioAction?.Code ?? "", false,
                     null, _dialogueData, action?.ExecutionTime);
+                // Nothing in an exit's playlist may be left to report it complete (its closing line dropped, or none
+                // written): the exit then goes on once the playlist is queued, instead of waiting for ever.
+                if (island.exitScenario && !ReportsCompletion(playlist))
+                    Complete(true);
             }
             catch (Exception ex)
             {
@@ -73,6 +77,16 @@ public partial class IslandManager
                 Complete(true);
             }
         }
+
+        /// <summary>Whether a command of the playlist reports its completion: a "response" command or a message to confirm.</summary>
+        private static bool ReportsCompletion(IPlaylist playlist) =>
+            playlist.Items.Any(node => node switch
+            {
+                IPlaylist nested => ReportsCompletion(nested),
+                PlaylistItem item => string.Equals(item.Command, "response", StringComparison.OrdinalIgnoreCase)
+                    || (string.Equals(item.Command, "txt", StringComparison.OrdinalIgnoreCase) && !item.Arguments.Values.Contains(EndMessageMarker)),
+                _ => false,
+            });
 
         private void Complete(bool sendResponse)
         {

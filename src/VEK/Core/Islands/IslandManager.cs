@@ -159,6 +159,7 @@ public partial class IslandManager : Behaviour, IIslandBase,
     {
         SessionLogger.PrintLogItem += SessionLogger_PrintLogItem;
         MasterClientCheck.FollowerChanged += OnFollowerChanged;
+        _followingMaster = MasterClientCheck.IsFollowerClient;
         VEKEventChannels.ListenFor<FlowManagerEventChannel, OnExitScenarioRunning>(this);
 
         var container = GetComponent<VEKContainerIsland>() ?? GameObject.AddComponent<VEKContainerIsland>();

@@ -48,6 +48,9 @@ public class ToastNotification : Behaviour
     /// <summary>Shows <paramref name="text"/> and hides it after four seconds.</summary>
     public void Initialise(string text)
     {
+        // A toast without show and hide animations is seen only while it shows a text.
+        if (HidesByItself && !GameObject.ActiveSelf)
+            GameObject.SetActive(true);
         if (IsAlive(m_text))
             m_text.text = text;
         if (IsAlive(m_animator))
@@ -66,6 +69,8 @@ public class ToastNotification : Behaviour
         _showing = false;
         StopRoutine(_lifetime);
         _lifetime = null;
+        if (HidesByItself)
+            GameObject.SetActive(false);
         OnHidden?.Invoke(this);
     }
 
@@ -88,6 +93,9 @@ public class ToastNotification : Behaviour
         _lifetime = null;
         OnHideComplete();
     }
+
+    /// <summary>Whether the toast hides its own object when idle: it has no animator to show and hide it.</summary>
+    public bool HidesByItself => !IsAlive(m_animator);
 
     private int HideMilliseconds() => m_hideAnimation is null ? 0 : (int)(m_hideAnimation.Length * 1000f);
 }

@@ -58,6 +58,8 @@ public class ToastNotificationTray : Behaviour
                 return;
             }
             toast.OnHidden = OnNotificationHidden;
+            if (toast.HidesByItself)
+                made.SetActive(false);
             made.Name = string.Format(CultureInfo.InvariantCulture, "ToastNotification_{0}", i);
             _toasts.Add(toast);
             m_notificationPool.Push(toast);

@@ -225,6 +225,7 @@ public partial class MiniGameController : Behaviour, IClientComponent
         IsComplete = true;
         _onComplete?.Invoke();
         onSetState?.Invoke(UniqueName, MiniGameState.End);
+        DesktopHandsHome.AfterGame(this);
     }
 
     /// <summary>Passes a state message to the mini-game; nothing without one.</summary>

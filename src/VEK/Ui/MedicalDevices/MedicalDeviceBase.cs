@@ -3,7 +3,6 @@ using System.Globalization;
 using Platform.Game;
 using VEK.Container;
 using VEK.Core.Logger;
-using VEK.Core.SceneManagement;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.General.Audio;
 using VEK.Physiology;
@@ -39,7 +38,7 @@ public abstract class MedicalDeviceBase : Behaviour
 
     /// <summary>
     /// What the island took of the linked patient's physiology, given with the link; the device reads it rather than
-    /// the engine's items, which the engine's timer threads write.
+    /// the engine's items, which the engine's timer threads write. It also says whether this client follows the room's master.
     /// </summary>
     public IPhysiologyReadings? Readings;
 
@@ -86,7 +85,7 @@ public abstract class MedicalDeviceBase : Behaviour
     /// While this client follows the room's master and the master streams this screen, what it shows comes from the
     /// stream: its own engine's commands and timers of the streamed things are let pass.
     /// </summary>
-    public bool FollowsMaster => _streamed && MasterClientCheck.IsFollowerClient;
+    public bool FollowsMaster => _streamed && Readings is { FollowsMaster: true };
 
     private bool _streamed;
 

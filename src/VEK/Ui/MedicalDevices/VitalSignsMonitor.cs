@@ -4,7 +4,6 @@ using Platform.Game.Audio;
 using Platform.Game.UI;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
-using VEK.Core.SceneManagement;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.Physiology;
@@ -16,7 +15,7 @@ namespace VEK.Ui.MedicalDevices;
 /// The bedside monitor of a patient area: pages of values that the scenario shows or hides by number, a beep on
 /// every heartbeat of the linked body, the "monitor" command, and a state that other players can take over.
 /// </summary>
-public class VitalSignsMonitor : MedicalDeviceBase, IMasterFollower
+public class VitalSignsMonitor : MedicalDeviceBase
 {
     /// <summary>Which pages are shown and what they display, page by page.</summary>
     public class SerializableState
@@ -63,7 +62,6 @@ public class VitalSignsMonitor : MedicalDeviceBase, IMasterFollower
     private bool _muted;
     private IslandManager? _islandManager;
     private IHeartBeatSource? _heartBeat;
-    private bool _followingMaster;
 
     /// <summary>The island whose actors are searched for a physiology controller.</summary>
     public IslandManager? IslandManager
@@ -72,7 +70,12 @@ public class VitalSignsMonitor : MedicalDeviceBase, IMasterFollower
         set => _islandManager = value;
     }
 
-    public void Init(IslandManager islandManager) => _islandManager = islandManager;
+    /// <summary>Takes its island, which is also its road to the physiology and to whether this client follows the room's master.</summary>
+    public void Init(IslandManager islandManager)
+    {
+        _islandManager = islandManager;
+        Readings = islandManager;
+    }
 
     protected override void Start()
     {
@@ -86,8 +89,6 @@ public class VitalSignsMonitor : MedicalDeviceBase, IMasterFollower
                     views.Add(view);
                 }
         }
-        foreach (var view in views)
-            view.FollowMaster(_followingMaster);
         if (hideOnStart)
         {
             foreach (var view in views)
@@ -154,21 +155,13 @@ public class VitalSignsMonitor : MedicalDeviceBase, IMasterFollower
     {
     }
 
-    /// <summary>Whether the monitor shows the room master's texts instead of computing its own, as its island says.</summary>
-    public bool FollowingMaster => _followingMaster;
-
-    /// <summary>Its island tells the monitor, and through it its pages, whether this client follows the room's master.</summary>
-    public void FollowMaster(bool following)
-    {
-        _followingMaster = following;
-        foreach (var view in views)
-            view.FollowMaster(following);
-    }
+    /// <summary>Whether the monitor shows the room master's texts instead of computing its own, as its road says.</summary>
+    public bool FollowingMaster => Readings is { FollowsMaster: true };
 
     /// <summary>Refreshes the auto-updated values of the shown pages; a following client keeps the master's texts.</summary>
     public override void UpdateDisplay()
     {
-        if (LinkedPatient is null || _followingMaster)
+        if (LinkedPatient is null || FollowingMaster)
             return;
         for (var i = 0; i < views.Count; i++)
             if (views[i].GameObject.ActiveSelf)

@@ -100,6 +100,20 @@ public sealed class AssetManagerTests : IDisposable
         Assert.Equal("props/nothing.asset", handle.Key);
     }
 
+    // The catalog's own words for the fault follow the line, so a broken file is named with what is wrong in it.
+    [Fact]
+    public void AnAddressWhoseFileFailsLogsWhyBesideTheLoadFailure()
+    {
+        using var log = new LogCapture();
+        AssetManager.LoadAsync<TextAsset>("Props/ghost.asset", out _, null);
+        _host.RunFrame();
+
+        var messages = log.Messages.ToList();
+        var line = messages.IndexOf("OnComplete failed. Failed to load asset: Props/ghost.asset");
+        Assert.True(line >= 0, string.Join("\n", messages));
+        Assert.Contains("ghost.txt", messages.ElementAtOrDefault(line + 1) ?? "");
+    }
+
     [Fact]
     public void ACallbackLoadByNameWhoseFileFailsCallsBackWithNullOnceAndLogs()
     {

@@ -261,4 +261,28 @@ public sealed class BundledLobbyRoomTests : IDisposable
         Until(() => _view.CurrentPanel == PanelType.roomListPanel && NetworkLobbyHelper.Client!.CurrentRoom is null, "the room list, out of the room");
         Assert.Equal(string.Empty, CachedPreferences.GetString(LobbyView.SelectedRoomKey, "unset"));
     }
+
+    [Fact]
+    public void BackAtTheRoomListFromARoomItListsARoomMadeMeanwhileAndOneMadeThereAtOnce()
+    {
+        EnterTheRoomList();
+        Click(_view.listOfRooms!.createRoomButton!.mainButton);
+        Until(() => _view.listOfMultiplayerScenarios!.IconModels.Count == 1, "the multiplayer list's icon");
+        _view.OnLaunchScenarioButtonClicked("ABC", "1.0");
+        Until(() => _view.CurrentPanel == PanelType.insideRoomPanel && PlayerRows().Count == 1, "the own room");
+        // Ann makes a room while the trainee is in her own, which the room list does not follow.
+        AnnMakesTheRoom();
+
+        Click(_view.GetComponent<LobbyViewButtons>()!.leaveButton);
+        Until(() => _view.CurrentPanel == PanelType.roomListPanel && NetworkLobbyHelper.Client!.CurrentRoom is null, "the room list, out of the room");
+        // A few frames: the service answers on loopback in milliseconds, not in the seconds a list waited for a change.
+        var back = DateTime.UtcNow;
+        Until(() => _view.listOfRooms!.GetRoom("ABC_1") is not null, "Ann's room, made while the trainee was in a room");
+        var cy = new RoomClient(_regions[0].Value, Application.MainThreadContext);
+        _clients.Add(cy);
+        Pump(cy.ConnectAsync("Cy", MultiplayerConstants.version));
+        Pump(cy.JoinOrCreateRoomAsync("ABC_2", NetworkLobbyHelper.MakeRoomOptions(16, _abc.Versions[0], false)));
+        Until(() => _view.listOfRooms!.GetRoom("ABC_2") is not null, "Cy's room, made while the list shows");
+        Assert.True(DateTime.UtcNow - back < TimeSpan.FromSeconds(2), $"the rooms were listed {(DateTime.UtcNow - back).TotalSeconds:F1} s after the trainee was back at the list");
+    }
 }

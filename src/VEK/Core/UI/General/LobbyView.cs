@@ -166,8 +166,10 @@ public class LobbyView : Behaviour,
         SetActivePanel(PanelType.loginPanel);
         if (FlowManager.IsConnectionDown)
             Flow?.connectionHandler?.ShowConnectionDownNotification();
+        // With nobody logged in nothing is fetched: the list says at once that it holds no scenario.
         else
-            _clientSession?.RequestAvailableScenarios(null, false).DoNotAwait();
+            _clientSession?.RequestAvailableScenarios(_clientSession is { RealLogin: true, WebAppInfo: null } && !WebAppController.Instance.LaunchFromWebApp
+                ? RefreshScenarioIconLists : null, false).DoNotAwait();
         if (ManifestManager is { } manager && (manager.SingleplayerScenarios.Count > 0 || manager.MultiplayerScenarios.Count > 0))
             RefreshScenarioIconLists();
         if (WebAppController.Instance.LaunchFromWebApp && Flow is { IsMultiplayer: true })

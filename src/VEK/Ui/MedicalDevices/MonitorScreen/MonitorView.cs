@@ -1,7 +1,6 @@
 using Platform.Game;
 using Platform.Game.Audio;
 using VEK.Core.Logger;
-using VEK.Core.SceneManagement;
 
 namespace VEK.Ui.MedicalDevices.MonitorScreen;
 
@@ -29,11 +28,6 @@ public class MonitorView : Behaviour
     private float _timer;
 
     private MedicalDeviceBase? _device;
-
-    // Another player's client takes the master's texts through the monitor state; told when the master switches,
-    // by the bedside monitor when the page is its own, else by the room's answer.
-    private bool _following;
-    private bool _toldByMonitor;
 
     public void Initialize(MedicalDeviceBase device)
     {
@@ -104,35 +98,15 @@ public class MonitorView : Behaviour
         GameObject.SetActive(state.active);
     }
 
-    /// <summary>The bedside monitor tells its page whether this client follows the room's master.</summary>
-    public void FollowMaster(bool following)
-    {
-        if (!_toldByMonitor)
-            MasterClientCheck.FollowerChanged -= Follow;
-        _toldByMonitor = true;
-        _following = following;
-    }
-
-    protected override void OnEnable()
-    {
-        if (_toldByMonitor)
-            return;
-        _following = MasterClientCheck.IsFollowerClient;
-        MasterClientCheck.FollowerChanged += Follow;
-    }
-
-    protected override void OnDisable() => MasterClientCheck.FollowerChanged -= Follow;
-
-    private void Follow(bool following) => _following = following;
-
     protected override void Update()
     {
         _timer += Time.DeltaTime;
         if (_timer <= updateInterval)
             return;
         _timer = 0f;
-        // A device not yet linked to its patient has nothing to read: its first refresh waits for the link.
-        if (_following || _device is { LinkedPatient: null })
+        // A device not yet linked to its patient has nothing to read: its first refresh waits for the link. Another
+        // player's client takes the master's texts through the monitor state, as the device's road says.
+        if (_device is { LinkedPatient: null } or { Readings.FollowsMaster: true })
             return;
         UpdateAutoValues();
     }

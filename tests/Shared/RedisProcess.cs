@@ -24,7 +24,7 @@ public sealed class RedisTheoryAttribute : TheoryAttribute
     }
 }
 
-/// <summary>A throw-away redis-server on a free loopback port, keeping nothing on disk.</summary>
+/// <summary>A throw-away redis-server on a free loopback port, keeping nothing on disk (the room tests and the team roads share it).</summary>
 public sealed class RedisProcess : IAsyncDisposable
 {
     private readonly Process _process;
@@ -104,42 +104,9 @@ public sealed class RedisProcess : IAsyncDisposable
         _disposed = true;
         if (!_process.HasExited)
             _process.Kill();
-        await _process.WaitForExitAsync().WaitAsync(RoomServer.Patience);
+        await _process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(10));
         _process.Dispose();
     }
 
     private bool _disposed;
-}
-
-/// <summary>Two room server instances behind one throw-away Redis.</summary>
-public sealed class TwoInstances : IAsyncDisposable
-{
-    private TwoInstances(RedisProcess redis, RoomServer one, RoomServer two) => (Redis, One, Two) = (redis, one, two);
-
-    public RedisProcess Redis { get; }
-    public RoomServer One { get; }
-    public RoomServer Two { get; }
-
-    /// <param name="options">Further Redis client options, e.g. ",asyncTimeout=500".</param>
-    /// <param name="settings">The instances' settings, Redis apart (each call gives one instance's).</param>
-    public static async Task<TwoInstances> StartAsync(string options = "", Func<Platform.Rooms.Server.RoomServerSettings>? settings = null)
-    {
-        var redis = await RedisProcess.StartAsync();
-        Task<RoomServer> Start()
-        {
-            var s = settings?.Invoke() ?? new Platform.Rooms.Server.RoomServerSettings();
-            s.Redis = redis.Configuration + options;
-            return RoomServer.StartAsync(s);
-        }
-        var one = await Start();
-        var two = await Start();
-        return new TwoInstances(redis, one, two);
-    }
-
-    public async ValueTask DisposeAsync()
-    {
-        await Two.DisposeAsync();
-        await One.DisposeAsync();
-        await Redis.DisposeAsync();
-    }
 }
