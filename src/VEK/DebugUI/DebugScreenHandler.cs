@@ -73,7 +73,7 @@ public class DebugScreenHandler : Behaviour, IEventListener<OnDebugOpen>, IEvent
     private IInputService? InputService =>
         _inputService ??= VEKContainer.Global.TryGet<IInputService>(out var input) ? input : null;
 
-    private static PlayerRig? LocalRig => FlowManager.Inst?.LocalPlayerRig is { } rig && IsAlive(rig) ? rig : null;
+    private PlayerRig? LocalRig => FlowManager.From(this.ServicesOr(_services))?.LocalPlayerRig is { } rig && IsAlive(rig) ? rig : null;
 
     protected override void OnEnable()
     {
@@ -191,7 +191,7 @@ public class DebugScreenHandler : Behaviour, IEventListener<OnDebugOpen>, IEvent
         Transform.SetPositionAndRotation(position, lookRotation);
     }
 
-    private static void ShowPointer(bool visible)
+    private void ShowPointer(bool visible)
     {
         if (LocalRig is { } rig)
             rig.pointerVisible = visible;

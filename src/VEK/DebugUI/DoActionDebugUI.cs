@@ -1,4 +1,5 @@
 using Platform.Game;
+using VEK.Container;
 using VEK.Core.SceneManagement;
 
 namespace VEK.DebugUI;
@@ -15,7 +16,7 @@ public class DoActionDebugUI : Behaviour
     {
         if (string.IsNullOrEmpty(ActionName) || !DebugScreenHandler.IsDevelopmentBuild)
             return;
-        if (SimulationManager.Inst is not { } simulation || !IsAlive(simulation))
+        if (SimulationManager.From(VEKContainer.ForIslandOf(this)) is not { } simulation || !IsAlive(simulation))
             return;
         foreach (var island in simulation.IslandManagers.ToList())
             if (IsAlive(island))

@@ -1,3 +1,4 @@
+using VEK.Container;
 using VEK.Pointer;
 
 namespace VEK.DebugUI;
@@ -13,7 +14,7 @@ public class FadeScreenDebugUI : DebugPanelBase
 
     public override void ToggleExpandButton()
     {
-        if (GlobalUI.Inst?.fadeScreenUI is { } fade && IsAlive(fade))
+        if (GlobalUI.From(VEKContainer.ForIslandOf(this))?.fadeScreenUI is { } fade && IsAlive(fade))
         {
             if (blackScreen)
                 fade.FadeIn(FadeSeconds);

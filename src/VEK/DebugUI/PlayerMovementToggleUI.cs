@@ -1,3 +1,4 @@
+using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.SceneManagement;
 
@@ -8,7 +9,7 @@ public class PlayerMovementToggleUI : DebugPanelBase
 {
     public void TogglePlayerMovement(bool canMove)
     {
-        if (SimulationManager.Inst is { } simulation && IsAlive(simulation)
+        if (SimulationManager.From(VEKContainer.ForIslandOf(this)) is { } simulation && IsAlive(simulation)
             && Flow?.LocalPlayerRig is { } rig && IsAlive(rig))
             rig.DebugSetMovementConstraints(canMove, true);
     }

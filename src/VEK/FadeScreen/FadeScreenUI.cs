@@ -2,6 +2,7 @@ using System.Collections;
 using Platform.Game;
 using Platform.Game.Routines;
 using Platform.Game.UI;
+using VEK.Container;
 using VEK.General.Settings;
 using VEK.General;
 
@@ -132,7 +133,7 @@ public class FadeScreenUI : Behaviour
     {
         var fadingIn = target == 0f;
         var start = Alpha;
-        if (!fadingIn && SettingsMenu.Inst is { } settings)
+        if (!fadingIn && SettingsMenu.From(VEKContainer.ForIslandOf(this)) is { } settings)
             settings.CanOpen = false;
         if (duration <= 0f || start == target)
         {
@@ -149,7 +150,7 @@ public class FadeScreenUI : Behaviour
             Alpha = start + ((target - start) * Math.Clamp(elapsed / duration, 0f, 1f));
         }
         yield return new WaitForSeconds(SettleSeconds);
-        if (fadingIn && SettingsMenu.Inst is { } menu)
+        if (fadingIn && SettingsMenu.From(VEKContainer.ForIslandOf(this)) is { } menu)
             menu.CanOpen = true;
         Finish();
     }

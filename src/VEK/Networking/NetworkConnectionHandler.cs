@@ -532,6 +532,10 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
     {
         if (!player.IsLocal)
             return;
+        // A rejoin into a room made again writes the role back after the avatar is made: until then the player counted
+        // as an observer, hidden unless it chose to be seen, and the others would not see it again.
+        if (changes.ContainsKey(MultiplayerController.RoleKey) && Flow?.LocalPlayerRig?.MultiplayerPlayerRig is { } rig && IsAlive(rig))
+            rig.ChangeAvatarVisibility(MultiplayerController.GetPlayerGlobalLocation(player));
         foreach (var (key, value) in changes)
         {
             if (value is null)
@@ -595,7 +599,7 @@ public class NetworkConnectionHandler : Behaviour, IEventListener<OnEnterDevMenu
     private void OnPlayerEntered(RoomPlayer player)
     {
         if (_leftNotices.Remove(player.NickName, out var notice))
-            NotificationManager.Instance?.CloseNotification(notice);
+            NotificationManager.From(this.ServicesOr(_services))?.CloseNotification(notice);
     }
 
     private void SayPlayerLeft(RoomPlayer player, bool tookOver)

@@ -1,6 +1,7 @@
 using Platform.Game;
 using Platform.Game.Hosting;
 using Platform.Game.UI;
+using VEK.Container;
 using VEK.FadeScreen;
 using VEK.General.Settings;
 using VEK.Gameplay;
@@ -107,6 +108,26 @@ public sealed class FadeScreenUITests : IDisposable
         Assert.False(settings.CanOpen);
         _host.RunFrames(4);
         Assert.True(settings.CanOpen);
+    }
+
+    // The fade asks the container it stands in: an island's stand-in button is barred, the running one is left alone.
+    [Fact]
+    public void AFadeInAnIslandBarsTheSettingsButtonItsContainerServes()
+    {
+        var running = new GameObject("Settings").AddComponent<SettingsMenu>();
+        running.CanOpen = true;
+        var holder = new GameObject("Stand-in settings");
+        holder.SetActive(false);
+        var standIn = holder.AddComponent<SettingsMenu>();
+        standIn.CanOpen = true;
+        var island = new GameObject("Island").AddComponent<VEKContainerIsland>();
+        island.Register(standIn);
+        _fader.Transform.SetParent(island.Transform);
+
+        _fader.FadeOut(0.2f);
+
+        Assert.False(standIn.CanOpen);
+        Assert.True(running.CanOpen);
     }
 
     [Fact]

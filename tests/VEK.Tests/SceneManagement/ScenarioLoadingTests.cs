@@ -156,7 +156,7 @@ public class ScenarioLoadingTests
 
         Assert.True(world.LoadAndWait());
 
-        var speech = SpeechRecognitionManager.Inst;
+        var speech = SpeechRecognitionManager.Instance;
         Assert.Equal(voice, SpeechRecognitionManager.IsActive());
         if (!voice)
             return;

@@ -271,7 +271,7 @@ public partial class Actor
                 return TaskState.RUNNING;
             ToggleLipSync(false);
             speakCommandPlaying = false;
-            if (SubtitlePlayer.Inst is { } subtitles)
+            if (SubtitlePlayer.From(VEKContainer.ForIslandOf(this)) is { } subtitles)
                 subtitles.TimerEnabled = true;
             return TaskState.FINISHED;
         });
@@ -428,7 +428,7 @@ public partial class Actor
             {
                 if (text.Length == 0)
                     return;
-                if (SubtitlePlayer.Inst is { } subtitles)
+                if (SubtitlePlayer.From(VEKContainer.ForIslandOf(this)) is { } subtitles)
                 {
                     subtitles.PlaySubtitle(text, SpokenSeconds(text));
                     subtitles.IsEnabled = true;

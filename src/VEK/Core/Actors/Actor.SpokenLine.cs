@@ -3,6 +3,7 @@ using Platform.Game.Assets;
 using Platform.Game.Audio;
 using Platform.Game.LipSync;
 using VEK.CloudDelivery.DownloadedContent;
+using VEK.Container;
 using VEK.Core.AssetManagement;
 using VEK.Core.Utils;
 using VEK.Core.Logger;
@@ -157,7 +158,7 @@ public partial class Actor
                 sync.AudioInput = link;
                 link.Enabled = true;
             }
-            if (settings.SubtitleText.Length > 0 && SubtitlePlayer.Inst is { } subtitles)
+            if (settings.SubtitleText.Length > 0 && SubtitlePlayer.From(VEKContainer.ForIslandOf(actor)) is { } subtitles)
             {
                 subtitles.PlaySubtitle(settings.SubtitleText, _clip.Length);
                 actor.currentIsland?.AddResponseTranscript(actor.ID, settings.SubtitleText, null);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using Platform.Game;
 using VEK.Common.Api.Speech;
+using VEK.Container;
 using VEK.Core.AssetManagement;
 using VEK.Core.Characters;
 using VEK.Core.FlowManagement;
@@ -232,7 +233,7 @@ public class IslandCharacterCommands(IslandManager island) : ICharacterCommandHa
         DynamicTask.Create(item.ToString(), init: _ =>
         {
             if (args.Length > 1 && Enum.TryParse<HandVisualStates.HandsState>(args[1], true, out var state) && Enum.IsDefined(state))
-                FlowManager.Inst?.LocalPlayerRig?.HandController?.ReplaceGlovesMaterial(state);
+                FlowManager.From(VEKContainer.ForIslandOf(island))?.LocalPlayerRig?.HandController?.ReplaceGlovesMaterial(state);
         });
 
     /// <inheritdoc />
@@ -288,5 +289,5 @@ public class IslandCharacterCommands(IslandManager island) : ICharacterCommandHa
     }
 
     /// <inheritdoc />
-    public DynamicTask? HandlePlayer(string[] args) => FlowManager.Inst?.LocalPlayerRig?.GetCommandDynamicTask(args);
+    public DynamicTask? HandlePlayer(string[] args) => FlowManager.From(VEKContainer.ForIslandOf(island))?.LocalPlayerRig?.GetCommandDynamicTask(args);
 }

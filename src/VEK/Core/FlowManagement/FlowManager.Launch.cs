@@ -127,7 +127,7 @@ public partial class FlowManager
     {
         ScenarioLoadReport.NoteFailure(message);
         var shown = ScenarioLoadReport.Failure is { } cause && cause != message ? message + "\n" + cause : message;
-        NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(shown, Notification.PopupType.Error, Notification.PopupPriority.High, null));
+        NotificationManager.From(Services)?.OpenNotification(Notification.BasicNotification(shown, Notification.PopupType.Error, Notification.PopupPriority.High, null));
         loadingBar?.FadeOut();
         ReturnAfterFailedLoad();
     }
@@ -240,11 +240,11 @@ public partial class FlowManager
         }
 
         await NextFrame();
-        var simulation = SimulationManager.Inst ?? await ready.Task;
+        var simulation = SimulationManager.From(Services) ?? await ready.Task;
         _simulationReady = null;
         simulation.Load(scenario, scenarioVersion, complete);
         InScenario = true;
-        RuntimeSettings.Inst?.InitializeSettings();
+        RuntimeSettings.From(Services)?.InitializeSettings();
         // Without a manifest this was said once above, with the path's check.
         if (_scenarioManifestManager is { } entries)
             _deviceService?.LogDeviceSupportInformation(entries.GetScenarioVersion(_scenarioToLoad, _scenarioVersionToLoad));
@@ -433,7 +433,7 @@ public partial class FlowManager
     {
         if (scene.Name == BaseSceneName)
             return;
-        SettingsMenu.Inst?.ShowButton(true);
+        SettingsMenu.From(Services)?.ShowButton(true);
         UnsubscribeSceneLoaded();
     }
 }

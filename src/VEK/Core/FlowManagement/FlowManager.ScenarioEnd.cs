@@ -99,7 +99,7 @@ public partial class FlowManager
         {
             // The ward's island may be gone by the time the session stops: the message is shown on its own, and
             // confirming it goes on to the end scene.
-            if (NotificationManager.Instance is { } notifications && !string.IsNullOrEmpty(e.DisplayText))
+            if (NotificationManager.From(Services) is { } notifications && !string.IsNullOrEmpty(e.DisplayText))
                 notifications.OpenNotification(Notification.BasicNotification(e.DisplayText, LoadEndSceneFromEngine));
             else
                 LoadEndSceneFromEngine();
@@ -151,7 +151,7 @@ public partial class FlowManager
         ArgumentNullException.ThrowIfNull(guidedReflections);
         EndSceneReflections = guidedReflections;
         InScenario = false;
-        if (GlobalUI.Inst?.fadeScreenUI is { } fade)
+        if (GlobalUI.From(Services)?.fadeScreenUI is { } fade)
             fade.FadeOut(FadeDuration, () => EndSceneFaded(guidedReflections, headings));
         else
             EndSceneFaded(guidedReflections, headings);
@@ -159,7 +159,7 @@ public partial class FlowManager
 
     private void EndSceneFaded(Dictionary<int, string> reflections, IReadOnlyDictionary<int, string>? headings)
     {
-        GlobalUI.Inst?.MenuPointer?.SetText(string.Empty, false, ELaserPointer.Gaze);
+        GlobalUI.From(Services)?.MenuPointer?.SetText(string.Empty, false, ELaserPointer.Gaze);
         CachedPreferences.SetBool(this, MultiplayerLobbyKey, false);
         if (LocalPlayerRig is { IsVR: true })
         {
@@ -195,7 +195,7 @@ public partial class FlowManager
             if (MarkedGlobalServices.One<IReflectionParticipant>()?.ShowReflection(pages, ReflectionDone) == true)
             {
                 // The end faded the view out; the panel is placed before the trainee once it fades back in.
-                GlobalUI.Inst?.fadeScreenUI?.FadeIn(FadeDuration);
+                GlobalUI.From(Services)?.fadeScreenUI?.FadeIn(FadeDuration);
             }
             else
             {
@@ -209,8 +209,8 @@ public partial class FlowManager
         LoadMultiplayerLobby(() =>
         {
             LocalPlayerRig?.LeaveScenario();
-            MakeSettingsWhenGone(open: GlobalUI.Inst?.fadeScreenUI is null);
-            GlobalUI.Inst?.fadeScreenUI?.FadeIn(FadeDuration);
+            MakeSettingsWhenGone(open: GlobalUI.From(Services)?.fadeScreenUI is null);
+            GlobalUI.From(Services)?.fadeScreenUI?.FadeIn(FadeDuration);
             AllowSettingsWithoutFadeScreen();
             MarkedGlobalServices.One<IDebriefParticipant>()?.WhenReady(DebriefReady);
             InputService?.SetActionMap(ActionMap.UI);
@@ -363,11 +363,11 @@ public partial class FlowManager
     // The ward's own messages go with the ward: the end's message waits (a few seconds at most) for the program's.
     private IEnumerator ShowEndMessage()
     {
-        for (var waited = 0f; waited < 5f && NotificationManager.Instance is NotificationManager { standIn: false }; waited += Time.UnscaledDeltaTime)
+        for (var waited = 0f; waited < 5f && NotificationManager.From(Services) is NotificationManager { standIn: false }; waited += Time.UnscaledDeltaTime)
             yield return null;
         // No view is left to look around in: the cursor is freed, so the message's button is clicked with the mouse.
         LocalPlayerRig?.DisablePlayerRotation();
-        NotificationManager.Instance?.OpenNotification(Notification.CustomActionNotification(EndMessage(),
+        NotificationManager.From(Services)?.OpenNotification(Notification.CustomActionNotification(EndMessage(),
             [(NotificationText.QuitApplication, Application.Quit)], Notification.PopupType.Info, Notification.PopupPriority.High));
     }
 
@@ -448,7 +448,7 @@ public partial class FlowManager
             rig.ResetCameraRotation();
         }
         loadingBar?.InitializeAtPosition(_defaultLoadingBarPosition);
-        if (SimulationManager.Inst is not null)
+        if (SimulationManager.From(Services) is not null)
         {
             SimulationManager.serializedStateJson = "";
             EngineClient?.Reset();
@@ -479,7 +479,7 @@ public partial class FlowManager
             }
             yield return null;
         }
-        if (SimulationManager.Inst is { } simulation)
+        if (SimulationManager.From(Services) is { } simulation)
             Destroy(simulation.GameObject);
         var release = ReleaseMemory(1);
         while (!release.IsCompleted)
@@ -521,7 +521,7 @@ public partial class FlowManager
         GameObject.FindFirstObjectByType<PersonalSpaceManager>()?.SetPlayerPosition();
         if (instantiateScreens)
             InstantiatePersonalScreens();
-        GlobalUI.Inst?.fadeScreenUI?.FadeIn(FadeDuration);
+        GlobalUI.From(Services)?.fadeScreenUI?.FadeIn(FadeDuration);
         InputService?.SetActionMap(ActionMap.UI);
         if (releaseMemory)
         {
@@ -529,7 +529,7 @@ public partial class FlowManager
             while (!release.IsCompleted)
                 yield return null;
         }
-        RuntimeSettings.Inst?.InitializeSettings();
+        RuntimeSettings.From(Services)?.InitializeSettings();
         callback?.Invoke();
     }
 
@@ -582,9 +582,9 @@ public partial class FlowManager
         if (loginTemplate is null)
             return;
         LocalPlayerRig?.DisablePlayerRotation();
-        var screen = AdaptiveUI.Inst is { } adaptive ? adaptive.Instantiate(loginTemplate, true) : loginTemplate.Instantiate();
+        var screen = AdaptiveUI.From(Services) is { } adaptive ? adaptive.Instantiate(loginTemplate, true) : loginTemplate.Instantiate();
         _loginScreen = screen.GetComponentInChildren<LoginComponents>(true);
-        AdaptiveUI.Inst?.AdjustPosition(Vector3.Zero, 1.5f);
+        AdaptiveUI.From(Services)?.AdjustPosition(Vector3.Zero, 1.5f);
         pinUI = _loginScreen?.m_PIN;
         emailUI = _loginScreen?.m_Login;
         if (!warningShown)
@@ -628,11 +628,11 @@ public partial class FlowManager
         VEKLogger.Log("[FlowManager] Time-out screen, from the personal room " + loadedFromPersonalSpace, this);
         if (timeoutTemplate is not null)
         {
-            timeoutScreenInstance = AdaptiveUI.Inst is { } adaptive ? adaptive.Instantiate(timeoutTemplate, true) : timeoutTemplate.Instantiate();
+            timeoutScreenInstance = AdaptiveUI.From(Services) is { } adaptive ? adaptive.Instantiate(timeoutTemplate, true) : timeoutTemplate.Instantiate();
             timeoutScreenInstance.GetComponentInChildren<TimeoutScreen>(true)?.Init(loadedFromPersonalSpace);
-            AdaptiveUI.Inst?.AdjustPosition(Vector3.Zero, 1.5f);
+            AdaptiveUI.From(Services)?.AdjustPosition(Vector3.Zero, 1.5f);
         }
-        if (SettingsMenu.Inst is { } settings)
+        if (SettingsMenu.From(Services) is { } settings)
             settings.CanOpen = false;
         _shouldNotifyTimeout = false;
     }

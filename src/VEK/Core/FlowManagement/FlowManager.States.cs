@@ -44,7 +44,7 @@ public partial class FlowManager
             },
             Exit = () =>
             {
-                RuntimeSettings.Inst?.UpdateVolumeInput();
+                RuntimeSettings.From(Services)?.UpdateVolumeInput();
                 Broadcast<OnExitScenarioInitialising>();
             },
         });
@@ -72,9 +72,9 @@ public partial class FlowManager
     }
 
     // A fade-in allows the settings overlay when it ends; a rig without a fade screen has the view before it at once.
-    private static void AllowSettingsWithoutFadeScreen()
+    private void AllowSettingsWithoutFadeScreen()
     {
-        if (GlobalUI.Inst?.fadeScreenUI is null && SettingsMenu.Inst is { } settings)
+        if (GlobalUI.From(Services)?.fadeScreenUI is null && SettingsMenu.From(Services) is { } settings)
             settings.CanOpen = true;
     }
 
@@ -85,7 +85,7 @@ public partial class FlowManager
     // them again, open at once or (under a fade screen) once the fade-in allows it.
     private void MakeSettingsWhenGone(bool open)
     {
-        if (settingsTemplate is null || (SettingsMenu.Inst is { } existing && IsAlive(existing)))
+        if (settingsTemplate is null || (SettingsMenu.From(Services) is { } existing && IsAlive(existing)))
             return;
         if (settingsTemplate.Instantiate().GetComponentInChildren<SettingsMenu>(true) is { } made)
             made.openWhenStarted = open;
@@ -155,7 +155,7 @@ public partial class FlowManager
         Enter = () =>
         {
             Broadcast<OnEnterLogin>();
-            if (SettingsMenu.Inst is { } settings)
+            if (SettingsMenu.From(Services) is { } settings)
                 settings.CanOpen = false;
             devMenu?.SetActive(false);
             loadingBar?.FadeOut();
@@ -168,7 +168,7 @@ public partial class FlowManager
         {
             pinUI?.Deactivate();
             emailUI?.Deactivate();
-            RuntimeSettings.Inst?.InitializeSettings();
+            RuntimeSettings.From(Services)?.InitializeSettings();
             Broadcast<OnExitLogin>();
         },
     };
@@ -196,7 +196,7 @@ public partial class FlowManager
             EngineClient?.TeardownSession();
             loadingBar?.FadeOut();
             MakeSettingsWhenGone(open: true);
-            if (SettingsMenu.Inst is { } settings)
+            if (SettingsMenu.From(Services) is { } settings)
                 settings.CanOpen = true;
             StartPersonalRoomRoutine(instantiatePersonalScreens: true, releaseMemory: false);
             if (_clientSession?.WebAppInfo is { } info)
@@ -269,7 +269,7 @@ public partial class FlowManager
             var web = WebAppLaunch.Current;
             if (web.WebAppInfo is null)
                 return;
-            if (webAppFetchingTemplate is not null && AdaptiveUI.Inst is { } adaptive)
+            if (webAppFetchingTemplate is not null && AdaptiveUI.From(Services) is { } adaptive)
             {
                 _fetchingScreenInstance = adaptive.Instantiate(webAppFetchingTemplate, true);
                 web.LinkFetchingPage(_fetchingScreenInstance);
@@ -277,7 +277,7 @@ public partial class FlowManager
             if (webAppProgressBarTemplate is not null)
             {
                 // A start scene without a panel placer shows the bar where its template stands.
-                var bar = AdaptiveUI.Inst is { } panel ? panel.Instantiate(webAppProgressBarTemplate, true) : webAppProgressBarTemplate.Instantiate();
+                var bar = AdaptiveUI.From(Services) is { } panel ? panel.Instantiate(webAppProgressBarTemplate, true) : webAppProgressBarTemplate.Instantiate();
                 _webAppProgressBarInstance = bar;
                 _webAppProgressBarDisplay = bar.GetComponentInChildren<ProgressBarDisplay>(true);
                 if (_webAppProgressBarDisplay is not null)

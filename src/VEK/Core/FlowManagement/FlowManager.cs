@@ -129,6 +129,9 @@ public partial class FlowManager : Behaviour, IEventListener<OnStartScenarioLoad
     /// <summary>The running controller as the container a client component was handed serves it; none before one wakes, or without a container.</summary>
     public static FlowManager? From(IVEKContainer? services) => ClientComponentServices.Find<FlowManager>(services);
 
+    // The controller's own services (the settings, the interface hubs, the notifications), as its container serves them.
+    private IVEKContainer Services => VEKContainer.ForIslandOf(this);
+
     /// <summary>The local player's rig; while no live rig is known the first request finds one in the loaded scenes.</summary>
     public PlayerRig? LocalPlayerRig
     {

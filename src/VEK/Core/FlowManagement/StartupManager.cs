@@ -1,6 +1,7 @@
 using Platform.Game;
 using Platform.Game.Assets;
 using Platform.Game.Scenes;
+using VEK.Container;
 using VEK.Core.AssetManagement;
 using VEK.Core.Logger;
 using VEK.General.Settings;
@@ -31,7 +32,7 @@ public class StartupManager : Behaviour
 
     public void StartWithParameters()
     {
-        if (FlowManager.Inst is not { } flow)
+        if (FlowManager.From(VEKContainer.ForIslandOf(this)) is not { } flow)
         {
             VEKLogger.LogError("[StartupManager] No FlowManager to launch " + scenarioName + " with.", this);
             return;

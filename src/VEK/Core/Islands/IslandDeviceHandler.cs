@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.UI;
+using VEK.Container;
 using VEK.Core.Logger;
 using VEK.Core.TaskSystem.Tasks;
 using VEK.Definitions.Interfaces.Engine;
@@ -216,7 +217,7 @@ public class IslandDeviceHandler : Behaviour
 
     protected override void Awake()
     {
-        _settings = RuntimeSettings.Inst;
+        _settings = RuntimeSettings.From(VEKContainer.ForIslandOf(this));
         if (_settings is not null)
             _settings.OnStateUpdated += OnSettingsStateUpdated;
     }

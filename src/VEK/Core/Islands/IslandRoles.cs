@@ -1,6 +1,7 @@
 using Platform.Game;
 using Platform.Game.Assets;
 using Platform.Game.Scenes;
+using VEK.Container;
 using VEK.Core.AssetManagement;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
@@ -66,7 +67,7 @@ public class IslandRoles : Behaviour
     /// <summary>A preview avatar at the location of every row of the role; a row whose location is missing is logged and skipped.</summary>
     public void CreateRoleModel(string role)
     {
-        if (FlowManager.Inst?.LocalPlayerRig is { exitScenario: true })
+        if (FlowManager.From(VEKContainer.ForIslandOf(this))?.LocalPlayerRig is { exitScenario: true })
             return;
         var wanted = role.ToLowerInvariant();
         foreach (var row in islandRoles)

@@ -1,5 +1,6 @@
 using Platform.Game;
 using Platform.Game.Physics;
+using VEK.Container;
 using VEK.Core.SceneManagement;
 
 namespace VEK.Core.Islands;
@@ -17,7 +18,7 @@ public class IslandTrigger : Behaviour, ITriggerHandler
     public void OnTriggerEnter(Collider other)
     {
         if (EngineObject.IsAlive(_islandManager))
-            SimulationManager.Inst?.PlayerEnteredIsland(other, _islandManager);
+            SimulationManager.From(VEKContainer.ForIslandOf(this))?.PlayerEnteredIsland(other, _islandManager);
     }
 
     protected override void OnDestroy() => _islandManager = null;

@@ -1,4 +1,5 @@
 using Platform.Game;
+using VEK.Container;
 using VEK.Core.FlowManagement;
 
 namespace VEK.Core.Locators;
@@ -8,7 +9,7 @@ public class PlayerLocation : Behaviour
 {
     protected override void Awake()
     {
-        if (FlowManager.Inst is { } flow)
+        if (FlowManager.From(VEKContainer.ForIslandOf(this)) is { } flow)
             flow.LocalPlayerRig?.MatchTransform(Transform, null);
     }
 }

@@ -1,4 +1,5 @@
 using Platform.Game;
+using VEK.Container;
 using VEK.Core.FlowManagement;
 
 namespace VEK.Core.Multiplayer;
@@ -13,6 +14,6 @@ public class AvatarCreator : Behaviour
     public void CreateAvatar()
     {
         if (customAvatarIcon is not null)
-            FlowManager.Inst?.LocalPlayerRig?.CreateAvatar(customAvatarIcon);
+            FlowManager.From(VEKContainer.ForIslandOf(this))?.LocalPlayerRig?.CreateAvatar(customAvatarIcon);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Game;
+using VEK.Container;
 using VEK.Core.FlowManagement;
 
 namespace VEK.Core.Multiplayer;
@@ -12,7 +13,7 @@ public class BodyFollower : Behaviour
 
     public float rotationSpeed = 10f;
 
-    protected override void Start() => target ??= FlowManager.Inst?.LocalPlayerRig?.GetPlayerCamera();
+    protected override void Start() => target ??= FlowManager.From(VEKContainer.ForIslandOf(this))?.LocalPlayerRig?.GetPlayerCamera();
 
     protected override void LateUpdate()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.UI;
 using Platform.Game.UI.Events;
+using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Input;
 using VEK.Core.Player;
@@ -53,7 +54,7 @@ public class RaycastCursorLock : Behaviour, IEventListener<OnSetActionMap>
     {
         _card = GetComponentInParent<VEK.UI.Reports.NEWS>(includeInactive: true);
         _raycaster = GetComponent<GraphicRaycaster>() ?? GetComponentInChildren<GraphicRaycaster>(includeInactive: true);
-        _rig = FlowManager.Inst?.LocalPlayerRig;
+        _rig = FlowManager.From(VEKContainer.ForIslandOf(this))?.LocalPlayerRig;
         _screenCentre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
         if (GetComponent<Canvas>() is { } canvas)
             canvas.SortingOrder = 0;

@@ -68,14 +68,7 @@ public partial class MultiplayerPlayerRig
 
     private void OnPlayerJoinedRoom(RoomPlayer player) => CheckRoles();
 
-    private void OnRoomPlayerPropertiesChanged(RoomPlayer player, IReadOnlyDictionary<string, object?> changed)
-    {
-        CheckRoles();
-        // A rejoin into a room made again writes the player's role back after its rig is made: until then it counts as
-        // an observer, hidden unless it chose to be seen, and what is decided then would stand.
-        if (IsMine && player.IsLocal && changed.ContainsKey(RoleKey))
-            ChangeAvatarVisibility(GlobalLocation);
-    }
+    private void OnRoomPlayerPropertiesChanged(RoomPlayer player, IReadOnlyDictionary<string, object?> changed) => CheckRoles();
 
     /// <summary>
     /// Makes the other clients' copy of a player's rig when its view arrives, and the avatar under it from the
@@ -211,8 +204,6 @@ public partial class MultiplayerPlayerRig
         avatarViewId = avatarId;
         var view = await room.InstantiateAsync(TemplateName, avatarID, avatarId);
         BindView(room, view);
-        // The player's properties may have changed before the rig listened (a role written back after a rejoin).
-        ChangeAvatarVisibility(GlobalLocation);
         await SpawnMultiplayerRigAsync();
     }
 

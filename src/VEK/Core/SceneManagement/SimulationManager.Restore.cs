@@ -1,5 +1,6 @@
 using Platform.Game;
 using Platform.Game.Audio;
+using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
@@ -101,7 +102,7 @@ public partial class SimulationManager
             GraphicsSettings.Inst?.EnableOutlineEffect();
             fade?.IgnoreFadeOut(false);
             fade?.FadeIn(0.5f);
-            if (SettingsMenu.Inst is { } settings)
+            if (SettingsMenu.From(VEKContainer.ForIslandOf(this)) is { } settings)
                 settings.CanOpen = true;
         }
         var player = EngineClient?.Player;

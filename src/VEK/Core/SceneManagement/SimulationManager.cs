@@ -342,11 +342,11 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
             ScenarioLoadReport.NoteFailure(notice);
             List<(string, Action?)> ways = _flowManager is { } flow ? [(BackToLobbyLabel, flow.LeaveUnshownScenario)] : [];
             ways.Add((NotificationText.QuitApplication, Application.Quit));
-            NotificationManager.Instance?.OpenNotification(Notification.CustomActionNotification(
+            NotificationManager.From(VEKContainer.ForIslandOf(this))?.OpenNotification(Notification.CustomActionNotification(
                 notice, ways, Notification.PopupType.Error, Notification.PopupPriority.High));
             return;
         }
-        NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(
+        NotificationManager.From(VEKContainer.ForIslandOf(this))?.OpenNotification(Notification.BasicNotification(
             notice, Notification.PopupType.Error, Notification.PopupPriority.High, null));
     }
 

@@ -9,9 +9,9 @@ namespace VEK.Core.SpeechRecognition;
 internal sealed class CharacterSpeechService : ICharacterSpeech
 {
     public bool ResponsePlaybackStreamed =>
-        SpeechRecognitionManager.Inst is { } speech && EngineObject.IsAlive(speech) && speech.CurrentResponsePlayBackStreamed;
+        SpeechRecognitionManager.Instance is { } speech && EngineObject.IsAlive(speech) && speech.CurrentResponsePlayBackStreamed;
 
-    public void AddGazeTargets(string name, Transform[] targets) => SpeechRecognitionManager.Inst?.AddGazeTargets(name, targets);
+    public void AddGazeTargets(string name, Transform[] targets) => SpeechRecognitionManager.Instance?.AddGazeTargets(name, targets);
 
     public int Say(string textToSay, string voiceGender) => VoiceManager.Instance.Say(textToSay, voiceGender);
 

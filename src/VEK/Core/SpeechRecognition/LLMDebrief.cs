@@ -1,9 +1,9 @@
-using VEK.Container;
 using Platform.Game;
 using Platform.Game.Assets;
 using Platform.Game.Audio;
 using Platform.Game.Scenes;
 using VEK.Common.Api.Speech;
+using VEK.Container;
 using VEK.Core.Actors;
 using VEK.Core.AssetManagement;
 using VEK.Core.FlowManagement;
@@ -263,7 +263,7 @@ public class LLMDebrief : Behaviour, IClientComponent
         AddLine(_connectResponse?.CharacterModel ?? "Debrief", words);
         if (parts.Length == 0)
         {
-            SubtitlePlayer.Inst?.PlaySubtitle(words, Actor.SpokenSeconds(words));
+            SubtitlePlayer.From(this.ServicesOr(_services))?.PlaySubtitle(words, Actor.SpokenSeconds(words));
             return;
         }
         if (_characterLLM is not { } character || !IsAlive(character))
@@ -283,7 +283,7 @@ public class LLMDebrief : Behaviour, IClientComponent
         if (first is null)
             return;
         if (ReferenceEquals(queue[0], first) && voice is { IsPlaying: true } && ReferenceEquals(voice.Clip, first))
-            SubtitlePlayer.Inst?.PlaySubtitle(words, seconds);
+            SubtitlePlayer.From(this.ServicesOr(_services))?.PlaySubtitle(words, seconds);
         else
             _wordsToShow[first] = (words, seconds);
     }
@@ -301,7 +301,7 @@ public class LLMDebrief : Behaviour, IClientComponent
     private void ShowWordsOf(AudioClip part)
     {
         if (_wordsToShow.Remove(part, out var shown))
-            SubtitlePlayer.Inst?.PlaySubtitle(shown.Words, shown.Seconds);
+            SubtitlePlayer.From(this.ServicesOr(_services))?.PlaySubtitle(shown.Words, shown.Seconds);
     }
 
     private void AddLine(string speaker, string text)

@@ -15,7 +15,7 @@ internal sealed class ScenarioSpeechParticipant : IScenarioSpeechParticipant
 
     public void Stop()
     {
-        if (SpeechRecognitionManager.Inst is { } speech && EngineObject.IsAlive(speech))
+        if (SpeechRecognitionManager.Instance is { } speech && EngineObject.IsAlive(speech))
             EngineObject.Destroy(speech.GameObject);
     }
 }

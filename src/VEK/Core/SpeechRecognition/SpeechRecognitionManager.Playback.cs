@@ -6,6 +6,7 @@ using Platform.Game;
 using Platform.Game.Audio;
 using Platform.Game.Routines;
 using VEK.Common.Api.Speech;
+using VEK.Container;
 using VEK.Core.Actors;
 using VEK.Core.Logger;
 using VEK.Core.TaskSystem.Handlers.Subtitles;
@@ -485,7 +486,7 @@ public partial class SpeechRecognitionManager
         if (!string.IsNullOrWhiteSpace(subtitle))
         {
             _islandManager?.AddResponseTranscript(actor.ID, subtitle, null);
-            SubtitlePlayer.Inst?.PlaySubtitle(subtitle, clip.Length);
+            SubtitlePlayer.From(VEKContainer.ForIslandOf(this))?.PlaySubtitle(subtitle, clip.Length);
         }
         _islandManager?.HandleTask(actor.PlayAudioClip(clip, string.Empty), PlaylistType.Sequence);
     });
@@ -536,7 +537,7 @@ public partial class SpeechRecognitionManager
         if (string.IsNullOrWhiteSpace(text))
             return;
         // The words show for as long as the reply's audio lasts, as a whole clip's do: unheard without a sound device otherwise.
-        SubtitlePlayer.Inst?.PlaySubtitle(text, StreamedReplySeconds);
+        SubtitlePlayer.From(VEKContainer.ForIslandOf(this))?.PlaySubtitle(text, StreamedReplySeconds);
         var actor = island.GetActor(SpeakerCode(actionResponse, island), false, false);
         if (actor is null)
             return;

@@ -75,9 +75,6 @@ public partial class SpeechRecognitionManager : Behaviour, IEventListener<OnExit
     /// <summary>The live manager, or none.</summary>
     public static SpeechRecognitionManager? Instance => IsAlive(_instance) ? _instance : null;
 
-    /// <summary>The live manager, or none.</summary>
-    public static SpeechRecognitionManager? Inst => Instance;
-
     /// <summary>The island whose actors take part in speech; none until the scenario starts.</summary>
     public IslandManager? BoundIsland => _islandManager;
 

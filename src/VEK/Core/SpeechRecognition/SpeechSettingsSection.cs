@@ -9,7 +9,7 @@ internal sealed class SpeechSettingsSection : ISpeechSettingsSection
 {
     public bool IsActive => SpeechRecognitionManager.IsActive();
 
-    public string Host => SpeechRecognitionManager.Inst?.GetNluHost() ?? string.Empty;
+    public string Host => SpeechRecognitionManager.Instance?.GetNluHost() ?? string.Empty;
 
-    public string Version => SpeechRecognitionManager.Inst?.GetNluVersion() ?? string.Empty;
+    public string Version => SpeechRecognitionManager.Instance?.GetNluVersion() ?? string.Empty;
 }

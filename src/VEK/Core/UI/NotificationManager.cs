@@ -298,7 +298,7 @@ public class NotificationManager : Behaviour, INotificationManager,
             VEKLogger.LogError("[NotificationManager] No panel to show the notification with: " + notification.Message, this);
             return;
         }
-        var placer = AdaptiveUI.Inst;
+        var placer = AdaptiveUI.From(VEKContainer.ForIslandOf(this));
         var made = IsAlive(placer) ? placer.Instantiate(template, rotate: true) : template.Instantiate();
         // Without a scene's panel placer (the start-up and login scenes) the panel is placed before the eye itself.
         _placedFor = IsAlive(placer) ? null : PlaceBeforeCamera(made.Transform);

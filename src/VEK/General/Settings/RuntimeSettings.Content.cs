@@ -73,7 +73,7 @@ public partial class RuntimeSettings
         catch (Exception ex)
         {
             VEKLogger.LogException(ex);
-            NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(
+            NotificationManager.From(VEKContainer.ForIslandOf(this))?.OpenNotification(Notification.BasicNotification(
                 DeleteLocalContentFailedMessage + "\n" + ex.Message, Notification.PopupType.Error, Notification.PopupPriority.Medium, null));
         }
     }

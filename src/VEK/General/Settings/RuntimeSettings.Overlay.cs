@@ -1,5 +1,6 @@
 using Platform.Game;
 using Platform.Game.Scenes;
+using VEK.Container;
 using VEK.Core.Input;
 using VEK.Core.UI;
 using VEK.Events;
@@ -40,7 +41,7 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
     /// <summary>Opens the overlay, unless it is open or a notification is shown.</summary>
     public void Open()
     {
-        if (IsOpen || NotificationManager.Instance?.CurrentlyDisplayed() is not null)
+        if (IsOpen || NotificationManager.From(VEKContainer.ForIslandOf(this))?.CurrentlyDisplayed() is not null)
             return;
         if (!_initialized)
             InitializeSettings();
@@ -126,7 +127,7 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
         var visible = PointerHidden;
         toggle?.SetIsOnWithoutNotify(visible);
         HidePointerCaptionsOnValueChanged(visible);
-        Pointer.GlobalUI.Inst?.MenuPointer?.SetPointerVisible(visible);
+        Pointer.GlobalUI.From(VEKContainer.ForIslandOf(this))?.MenuPointer?.SetPointerVisible(visible);
     }
 
     protected override void Awake()
@@ -189,7 +190,7 @@ public partial class RuntimeSettings : IEventListener<OnShowHideUI>
     // lobby's scenes have no placer (it would move the login's panels): the panel stands before the main camera itself.
     private void PlaceBeforeCamera()
     {
-        if (AdaptiveUI.Inst is not { } placer || placer.Camera is null)
+        if (AdaptiveUI.From(VEKContainer.ForIslandOf(this)) is not { } placer || placer.Camera is null)
         {
             if (Content is { } panel && Platform.Game.Rendering.Camera.Main is { } camera)
             {

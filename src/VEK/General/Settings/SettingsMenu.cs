@@ -3,6 +3,7 @@ using Platform.Game;
 using Platform.Game.Physics;
 using Platform.Game.UI;
 using Platform.XR;
+using VEK.Container;
 using VEK.Core.Input;
 using VEK.Events;
 using VEK.General;
@@ -54,7 +55,7 @@ public class SettingsMenu : SceneSingleton<SettingsMenu>, IEventListener<OnSetti
         {
             _canOpen = value;
             ShowButton(value);
-            if (!value && RuntimeSettings.Inst is { IsOpen: true } overlay)
+            if (!value && RuntimeSettings.From(VEKContainer.ForIslandOf(this)) is { IsOpen: true } overlay)
                 overlay.SetState(false);
         }
     }
@@ -68,7 +69,7 @@ public class SettingsMenu : SceneSingleton<SettingsMenu>, IEventListener<OnSetti
     /// <summary>Opens a closed overlay; closes an open one in the simulation; quits when open outside it.</summary>
     public void SettingsButtonOnClick()
     {
-        var overlay = RuntimeSettings.Inst;
+        var overlay = RuntimeSettings.From(VEKContainer.ForIslandOf(this));
         if (overlay is not { IsOpen: true })
         {
             if (settingsOverlay is not null)
@@ -92,8 +93,8 @@ public class SettingsMenu : SceneSingleton<SettingsMenu>, IEventListener<OnSetti
     /// <summary>The settings key: toggles the overlay when it may open or is open.</summary>
     public void ToggleSettingsPanel()
     {
-        if (CanOpen || RuntimeSettings.Inst is { IsOpen: true })
-            RuntimeSettings.Inst?.Toggle();
+        if (CanOpen || RuntimeSettings.From(VEKContainer.ForIslandOf(this)) is { IsOpen: true })
+            RuntimeSettings.From(VEKContainer.ForIslandOf(this))?.Toggle();
     }
 
     public void HandleOnSettingsToggle() => ToggleSettingsPanel();
@@ -126,7 +127,7 @@ public class SettingsMenu : SceneSingleton<SettingsMenu>, IEventListener<OnSetti
         _cameraFollow = MarkedGlobalServices.One<IRigSettingsSection>()?.FollowCamera(OnCameraPositionChanged);
         button?.OnClick.AddListener(SettingsButtonOnClick);
         CanOpen = openWhenStarted;
-        if (RuntimeSettings.Inst is { } overlay)
+        if (RuntimeSettings.From(VEKContainer.ForIslandOf(this)) is { } overlay)
         {
             _subscribedOverlay = overlay;
             overlay.OnStateUpdated += OnUpdateButtonState;

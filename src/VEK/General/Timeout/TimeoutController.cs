@@ -103,7 +103,7 @@ public class TimeoutController : Behaviour
     /// <summary>A focus change: losing it, or gaining it while the settings overlay is open, counts as going away.</summary>
     public void OnApplicationFocus(bool focused)
     {
-        if (!focused || RuntimeSettings.Inst is { IsOpen: true })
+        if (!focused || RuntimeSettings.From(VEKContainer.ForIslandOf(this)) is { IsOpen: true })
             GoAway();
         else
             ComeBack();

@@ -57,6 +57,10 @@ public partial class SimulationUI : SceneSingleton<SimulationUI>, IRigMenuCanvas
     /// <summary>The bound island, or none.</summary>
     public IslandManager? GetIsland => IsAlive(_currentIsland) ? _currentIsland : null;
 
+    /// <summary>The local player's island as the container serves the flow, else the hub's island; none without either.</summary>
+    public static IslandManager? LocalIsland(IVEKContainer? services) =>
+        FlowManager.From(services)?.LocalPlayerRig?.GetIsland() ?? From(services)?.GetIsland;
+
     /// <summary>The role of the bound island's engine player, the role of every node test.</summary>
     public string? Role => GetIsland?.ScenarioRole;
 

@@ -330,7 +330,7 @@ public class NEWS : Behaviour, IEventListener<OnExitScenarioRunning>, IClientCom
             view.Serialize = null;
     }
 
-    private static VEK.UI.NodeMenus.SimulationUI? SimulationUIHub => VEK.UI.NodeMenus.SimulationUI.Inst;
+    private VEK.UI.NodeMenus.SimulationUI? SimulationUIHub => VEK.UI.NodeMenus.SimulationUI.From(this.ServicesOr(_services));
 
     private void StopListening()
     {

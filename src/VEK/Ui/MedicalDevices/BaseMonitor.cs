@@ -131,7 +131,7 @@ public abstract class BaseMonitor : MedicalDeviceBase, IEventListener<OnInteract
             renderToTextureUICamera.GameObject.SetActive(true);
         var descriptor = PopoutDescriptor();
         // A scene without the hub still gets the view, on a floating image of its own.
-        var texture = SimulationUI.Inst is { } hub
+        var texture = SimulationUI.From(VEKContainer.ForIslandOf(this)) is { } hub
             ? hub.CreateRenderTexture(descriptor, renderTextureBackgroundColor, out _renderTextureImage)
             : SimulationUI.CreateFloatingRenderTexture(descriptor, renderTextureBackgroundColor, out _renderTextureImage);
         if (renderToTextureUICamera is not null)

@@ -250,14 +250,14 @@ public class EfMonitor : MedicalDeviceBase, IEventListener<OnInteractUI>
         if (isExpanded)
         {
             currentState = MonitorState.Expanded;
-            var canvas = SimulationUI.Inst?.defaultUICanvas;
+            var canvas = SimulationUI.From(VEKContainer.ForIslandOf(this))?.defaultUICanvas;
             var onCanvas = efMonitorTransform is not null && canvas is not null && IsAlive(canvas);
             if ((onCanvas ? efMonitorTransform : mainCanvas ?? efMonitorTransform) is { } moved)
             {
                 _home = new Home(moved, moved.Parent, moved.LocalPosition, moved.LocalRotation, moved.LocalScale);
                 if (onCanvas)
                     moved.SetParent(canvas!.Transform, true);
-                if (SimulationUIPositioner.Inst is { } positioner)
+                if (SimulationUIPositioner.From(VEKContainer.ForIslandOf(this)) is { } positioner)
                     positioner.PositionFloatingObject(moved.GameObject, placementSettings);
                 else
                     SimulationUIPositioner.Place(moved.GameObject);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Game;
 using Platform.Game.Physics;
 using Platform.Game.UI;
+using VEK.Container;
 using VEK.Core.Input;
 using VEK.Pointer;
 using GameCamera = Platform.Game.Rendering.Camera;
@@ -126,7 +127,7 @@ public class FPSAvatarRig : Behaviour, IAvatarRig
     public void ShowPointerVisuals(bool show)
     {
         _pointerVisuals = show;
-        GlobalUI.Inst?.MenuPointer?.SetPointerVisible(show);
+        GlobalUI.From(VEKContainer.ForIslandOf(this))?.MenuPointer?.SetPointerVisible(show);
     }
 
     public void UpdateActivePointerRays()
@@ -192,7 +193,7 @@ public class FPSAvatarRig : Behaviour, IAvatarRig
 
     protected override void Start()
     {
-        if (GlobalUI.Inst is not { } ui)
+        if (GlobalUI.From(VEKContainer.ForIslandOf(this)) is not { } ui)
             return;
         _fade = ui.fadeScreenUI;
         _loadingBar = ui.UiLoadingBar;
@@ -210,7 +211,7 @@ public class FPSAvatarRig : Behaviour, IAvatarRig
 
     protected override void OnDestroy()
     {
-        if (GlobalUI.Inst is null || !IsAlive(_fade))
+        if (GlobalUI.From(VEKContainer.ForIslandOf(this)) is null || !IsAlive(_fade))
             return;
         _fade.OnFadeOutStart -= HidePointer;
         _fade.OnFadeInComplete -= ShowPointer;

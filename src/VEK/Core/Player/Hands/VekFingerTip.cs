@@ -1,6 +1,7 @@
 using Platform.Game;
 using Platform.Game.XR;
 using Platform.Interaction;
+using VEK.Container;
 using VEK.Core.FlowManagement;
 
 namespace VEK.Core.Player;
@@ -19,7 +20,7 @@ public class VekFingerTip : FingerTip
     /// <summary>The local player rig's hand controller, fetched on first use and then kept.</summary>
     public HandController? HandController
     {
-        get => _handController ??= FlowManager.Inst?.LocalPlayerRig?.HandController;
+        get => _handController ??= FlowManager.From(VEKContainer.ForIslandOf(this))?.LocalPlayerRig?.HandController;
         set => _handController = value;
     }
 

@@ -72,7 +72,7 @@ public class VEKPointerInputModule : PointerInputModule
 
     private void ButtonHaptics(PointerEventData data, ELaserPointer side, bool pressedBefore, bool pressedNow)
     {
-        if (!(FlowManager.Inst is { InScenario: true } || hapticsOutsideOfScenario))
+        if (!(FlowManager.From(VEKContainer.ForIslandOf(this)) is { InScenario: true } || hapticsOutsideOfScenario))
             return;
         if (pressedNow && !pressedBefore)
         {

@@ -1,4 +1,5 @@
 using Platform.Game;
+using VEK.Container;
 using VEK.Core.UI.General;
 using VEK.Pointer;
 using VEK.UI;
@@ -46,7 +47,7 @@ public class Carousel : Behaviour, ICursorHandler
 
     protected override void OnDestroy()
     {
-        if (GlobalUI.Inst is { } ui && IsAlive(ui) && IsAlive(ui.MenuPointer))
+        if (GlobalUI.From(VEKContainer.ForIslandOf(this)) is { } ui && IsAlive(ui) && IsAlive(ui.MenuPointer))
             ui.MenuPointer.SetPointerVisible(true);
     }
 }

@@ -1,3 +1,4 @@
+using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.General;
 
@@ -7,5 +8,5 @@ namespace VEK.Core.UI.Lobby;
 [GlobalService(typeof(ILobbyFeedbackSource))]
 internal sealed class LobbyFeedbackSource : ILobbyFeedbackSource
 {
-    public IFeedbackPage? FeedbackPage => LobbyWebViewController.Inst;
+    public IFeedbackPage? FeedbackPage => LobbyWebViewController.From(VEKContainer.Global);
 }

@@ -310,7 +310,7 @@ public class LobbyWebViewController : SceneSingleton<LobbyWebViewController>, IF
         (_lobbyView ??= GameObject.FindFirstObjectByType<LobbyView>())?.SetScenarioListActive(true);
         if (webViewRoot is { ActiveSelf: true } panel)
             panel.SetActive(false);
-        FlowManager.Inst?.FeedbackPageClosed();
+        FlowManager.From(VEKContainer.ForIslandOf(this))?.FeedbackPageClosed();
     }
 
     protected override void OnDestroy()

@@ -252,7 +252,7 @@ public class EmailLoginUI : Behaviour, IEventListener<OnSubmit>
             if (error.ErrorCode == WrongDataErrorCode)
                 wrongData?.SetActive(true);
             else
-                NotificationManager.Instance?.OpenNotification(Notification.BasicNotification(
+                NotificationManager.From(VEKContainer.ForIslandOf(this))?.OpenNotification(Notification.BasicNotification(
                     error.ErrorMessage ?? string.Empty, Notification.PopupType.Error, Notification.PopupPriority.Medium, null));
         }
         else if (reply?.WebAppInfo?.MFAEnabled == true)

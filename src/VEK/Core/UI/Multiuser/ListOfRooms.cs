@@ -498,7 +498,7 @@ public class ListOfRooms : Behaviour, IClientComponent
                 {
                     var notice = Notification.BasicNotification(string.Format(System.Globalization.CultureInfo.InvariantCulture, FinishedSession, selected.RoomName),
                         Notification.PopupType.Error, Notification.PopupPriority.Medium, Reset);
-                    NotificationManager.Instance?.OpenNotification(notice);
+                    NotificationManager.From(this.ServicesOr(_services))?.OpenNotification(notice);
                     return;
                 }
                 SetJoinRoomButtonText(JoiningRoomText);

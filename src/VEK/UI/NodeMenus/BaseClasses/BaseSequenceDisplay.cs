@@ -1,5 +1,5 @@
-using VEK.Container;
 using Platform.Game;
+using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Definitions.Interfaces;
@@ -20,8 +20,11 @@ public abstract class BaseSequenceDisplay : Behaviour, IEventListener<OnExitScen
     /// <inheritdoc />
     public void Initialize(IVEKContainer services) => _services = services;
 
-    /// <summary>The running flow, from the container the component was handed, else the one it will be handed.</summary>
-    protected FlowManager? Flow => FlowManager.From(this.ServicesOr(_services));
+    /// <summary>The container the component was handed, else the one it will be handed.</summary>
+    protected IVEKContainer Services => this.ServicesOr(_services);
+
+    /// <summary>The running flow, from <see cref="Services"/>.</summary>
+    protected FlowManager? Flow => FlowManager.From(Services);
 
     /// <summary>Raised by <see cref="InvokeSequenceComplete"/>.</summary>
     public event Action? OnSequenceComplete;
@@ -111,12 +114,11 @@ public abstract class BaseSequenceDisplay : Behaviour, IEventListener<OnExitScen
     }
 
     /// <summary>Executes the actions together: through the client island in multiplayer, else on the engine island without waiting.</summary>
-    protected static void Execute(List<IExecutableAction> actions)
+    protected void Execute(List<IExecutableAction> actions)
     {
-        var rig = FlowManager.Inst?.LocalPlayerRig;
-        var island = rig?.GetIsland() ?? SimulationUI.Inst?.GetIsland;
-        IPlayer? player = rig?.PlayerData ?? island?.ScenarioPlayer;
-        if (FlowManager.Inst is { IsMultiplayer: true })
+        var island = SimulationUI.LocalIsland(Services);
+        IPlayer? player = Flow?.LocalPlayerRig?.PlayerData ?? island?.ScenarioPlayer;
+        if (Flow is { IsMultiplayer: true })
         {
             island?.DoFormActions(actions, player);
             return;
@@ -125,11 +127,8 @@ public abstract class BaseSequenceDisplay : Behaviour, IEventListener<OnExitScen
             island?.ExecuteActionsOnEngine(player, actions);
     }
 
-    /// <summary>The local player's role as the island's scenario manager knows it.</summary>
-    public static string? LocalRole()
-    {
-        return (FlowManager.Inst?.LocalPlayerRig?.GetIsland() ?? SimulationUI.Inst?.GetIsland)?.ScenarioRole;
-    }
+    /// <summary>The local player's role as the island's scenario manager knows it, the flow and the hub served by <paramref name="services"/>.</summary>
+    public static string? LocalRole(IVEKContainer? services) => SimulationUI.LocalIsland(services)?.ScenarioRole;
 
     /// <summary>Raises <see cref="OnSequenceComplete"/>.</summary>
     public void InvokeSequenceComplete() => OnSequenceComplete?.Invoke();

@@ -154,7 +154,7 @@ public class DefaultDocumentDisplay : BaseDocumentDisplay, IEventListener<OnInte
         // Only the shown page's own messages count; a page closed or replaced meanwhile has no say.
         if (!ReferenceEquals(_currentDoc, document))
             return;
-        var island = FlowManager.From(_services)?.LocalPlayerRig?.GetIsland() ?? SimulationUI.From(this.ServicesOr(_services))?.GetIsland;
+        var island = SimulationUI.LocalIsland(this.ServicesOr(_services));
         var close = true;
         FormResult? result = null;
         try
@@ -166,7 +166,7 @@ public class DefaultDocumentDisplay : BaseDocumentDisplay, IEventListener<OnInte
             }
             else if (result.Command == ActionsCommand && result.Data is List<FormSection> sections)
             {
-                ExecuteFormActions(sections, island, document);
+                ExecuteFormActions(sections, island, document, FlowManager.From(this.ServicesOr(_services)));
             }
             else
             {
@@ -182,7 +182,7 @@ public class DefaultDocumentDisplay : BaseDocumentDisplay, IEventListener<OnInte
             CloseDocument(true);
     }
 
-    private static void ExecuteFormActions(List<FormSection> sections, IslandManager? island, WebViewDocument document)
+    private static void ExecuteFormActions(List<FormSection> sections, IslandManager? island, WebViewDocument document, FlowManager? flow)
     {
         var executable = island?.ExecutableIslandActions ?? [];
         var toExecute = new List<IExecutableAction>();
@@ -198,8 +198,8 @@ public class DefaultDocumentDisplay : BaseDocumentDisplay, IEventListener<OnInte
             match.IsResponseRequired = formAction.ResponseExpected;
             toExecute.Add(match);
         }
-        var player = FlowManager.Inst?.LocalPlayerRig?.PlayerData ?? island?.ScenarioPlayer;
-        if (FlowManager.Inst is { IsMultiplayer: true })
+        var player = flow?.LocalPlayerRig?.PlayerData ?? island?.ScenarioPlayer;
+        if (flow is { IsMultiplayer: true })
             island?.DoFormActions(toExecute, player);
         else if (player is not null)
             island?.ExecuteActionsOnEngine(player, toExecute);

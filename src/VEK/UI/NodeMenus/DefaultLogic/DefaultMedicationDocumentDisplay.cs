@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Game;
 using Platform.Game.Physics;
+using VEK.Container;
 using VEK.General;
 using VEK.UI.NodeMenus.BaseClasses;
 using VEK.UI.NodeMenus.DocumentLifeCycle;
@@ -23,7 +24,7 @@ public class DefaultMedicationDocumentDisplay : BaseDocumentDisplay
     {
         ArgumentNullException.ThrowIfNull(baseDocument);
         if (_currentlyDisplayedDocument is not null)
-            DocumentSpawner.Inst?.CloseDocument(_currentlyDisplayedDocument, DocumentCleanupMode.Destroy);
+            DocumentSpawner.From(VEKContainer.ForIslandOf(this))?.CloseDocument(_currentlyDisplayedDocument, DocumentCleanupMode.Destroy);
         _currentlyDisplayedDocument = baseDocument;
         if (baseDocument.DocumentObject is not { } shown)
             return;
@@ -34,7 +35,7 @@ public class DefaultMedicationDocumentDisplay : BaseDocumentDisplay
                 collider.Enabled = false;
         }
         if (IsAlive(docLocation))
-            SimulationUIPositioner.Inst?.PositionAtLocation(shown, docLocation.Position, _billboardSettings);
+            SimulationUIPositioner.From(VEKContainer.ForIslandOf(this))?.PositionAtLocation(shown, docLocation.Position, _billboardSettings);
         if (blocker is not null)
             blocker.SetActive(true);
     }
@@ -48,14 +49,14 @@ public class DefaultMedicationDocumentDisplay : BaseDocumentDisplay
         base.CloseDocument(forceClose);
         if (_currentlyDisplayedDocument is { } current)
         {
-            DocumentSpawner.Inst?.CloseDocument(current, DocumentCleanupMode.Destroy);
+            DocumentSpawner.From(VEKContainer.ForIslandOf(this))?.CloseDocument(current, DocumentCleanupMode.Destroy);
             _currentlyDisplayedDocument = null;
             if (blocker is not null)
                 blocker.SetActive(false);
         }
         else if (state == DisplayState.Loading)
         {
-            DocumentSpawner.Inst?.CancelPendingLoad();
+            DocumentSpawner.From(VEKContainer.ForIslandOf(this))?.CancelPendingLoad();
         }
     }
 }

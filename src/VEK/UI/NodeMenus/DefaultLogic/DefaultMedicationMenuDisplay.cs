@@ -1,5 +1,6 @@
 using Platform.Game;
 using Platform.Game.Scenes;
+using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Logger;
 using VEK.Definitions.Interfaces.Engine;
@@ -100,7 +101,7 @@ public class DefaultMedicationMenuDisplay : BaseMenuDisplay
             VEKLogger.LogError(ChartNotFound + name, this);
             return;
         }
-        DocumentSpawner.Inst?.LoadAndDisplayWebView(inpatientChart.GenerateChart() ?? string.Empty, (int)inpatientChart.Width,
+        DocumentSpawner.From(VEKContainer.ForIslandOf(this))?.LoadAndDisplayWebView(inpatientChart.GenerateChart() ?? string.Empty, (int)inpatientChart.Width,
             (int)inpatientChart.Height, code, inpatientChart.ChartName, inpatientChart.Ordinal, null, null, false, true);
     }
 

@@ -93,9 +93,9 @@ public class DefaultMenuDisplay : BaseMenuDisplay
         if (created && CurrentMenu is not null)
         {
             if (ParentLocation is { } location && IsAlive(location) && location.menuLocation is { } anchor && IsAlive(anchor))
-                SimulationUIPositioner.Inst?.PositionFloatingObjectTowards(CurrentMenu.GameObject, anchor.Position);
+                SimulationUIPositioner.From(VEKContainer.ForIslandOf(this))?.PositionFloatingObjectTowards(CurrentMenu.GameObject, anchor.Position);
             else
-                SimulationUIPositioner.Inst?.PositionFloatingObject(CurrentMenu.GameObject, null);
+                SimulationUIPositioner.From(VEKContainer.ForIslandOf(this))?.PositionFloatingObject(CurrentMenu.GameObject, null);
         }
         // A message coming while the trainee picks an entry waits for the menu to close, so that it neither covers the
         // entry aimed at nor has its button under the click meant for it.
@@ -280,7 +280,7 @@ public class DefaultMenuDisplay : BaseMenuDisplay
     // them. Taken when a menu opens, since the overlay may wake after this display.
     private void CloseWhenTheOverlayOpens()
     {
-        if (_overlay is not null || VEK.General.Settings.RuntimeSettings.Inst is not { } overlay)
+        if (_overlay is not null || VEK.General.Settings.RuntimeSettings.From(VEKContainer.ForIslandOf(this)) is not { } overlay)
             return;
         overlay.Opening += Close;
         _overlay = overlay;

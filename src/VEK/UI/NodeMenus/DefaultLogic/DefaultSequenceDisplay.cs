@@ -121,7 +121,7 @@ public class DefaultSequenceDisplay : BaseSequenceDisplay
         var last = _menuNumber >= _pageCount - 1;
         var handling = dialog.ResponseHandling;
         panel.Display(dialog, last, chosen => OnChoiceComplete(chosen, !last, handling, onNextPage), Close);
-        if (!created || SimulationUIPositioner.Inst is not { } positioner)
+        if (!created || SimulationUIPositioner.From(VEKContainer.ForIslandOf(this)) is not { } positioner)
             return;
         var settings = positioner.DefaultSettings.ShallowCopy();
         var billboard = settings.BillboardOptions is { } options
@@ -136,5 +136,5 @@ public class DefaultSequenceDisplay : BaseSequenceDisplay
     }
 
     private MultiChoicePanel MakePanel() =>
-        (BaseMenuDisplay?.Hub ?? SimulationUI.Inst) is { } hub ? hub.InstantiateDisplay<MultiChoicePanel>(multiChoicePanelTemplate, "MultiChoicePanel") : new GameObject("MultiChoicePanel").AddComponent<MultiChoicePanel>();
+        (BaseMenuDisplay?.Hub ?? SimulationUI.From(VEKContainer.ForIslandOf(this))) is { } hub ? hub.InstantiateDisplay<MultiChoicePanel>(multiChoicePanelTemplate, "MultiChoicePanel") : new GameObject("MultiChoicePanel").AddComponent<MultiChoicePanel>();
 }

@@ -1,7 +1,7 @@
-using VEK.Container;
 using Platform.Game;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
+using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.General;
@@ -80,7 +80,7 @@ public class MultiChoicePanel : Behaviour, IClientComponent
                 GameObject.SetActive(false);
         }, CancelText);
         rightPanel?.Display(string.Empty, dialog.Subtitle, null, null);
-        var role = BaseClasses.BaseSequenceDisplay.LocalRole();
+        var role = BaseClasses.BaseSequenceDisplay.LocalRole(this.ServicesOr(_services));
         _allExecutableActions = [.. dialog.Nodes.OfType<IExecutableAction>()];
         if (dialog.ScrambleMenuOrder)
             _allExecutableActions.Shuffle();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using VEK.Container;
 using VEK.Core.Logger;
 using VEK.Definitions.Interfaces.Engine;
 using VEK.General;
@@ -30,7 +31,7 @@ public class SimpleMenuDisplay : DefaultMenuDisplay
             VEKLogger.LogError("[SimpleMenuDisplay] SpawnedButtons.Count == 0", this);
             return false;
         }
-        SimulationUIPositioner.Inst?.PositionAtLocation(CurrentMenu.GameObject, targetLocation, new BillboardSettings(true, true, false, Vector3.Zero, null));
+        SimulationUIPositioner.From(VEKContainer.ForIslandOf(this))?.PositionAtLocation(CurrentMenu.GameObject, targetLocation, new BillboardSettings(true, true, false, Vector3.Zero, null));
         if (width != -1 && CurrentMenu.Rect is { } rect)
             rect.SizeDelta = new Vector2(width, rect.SizeDelta.Y);
         return true;

@@ -36,7 +36,7 @@ public class DocumentSpawner : SceneSingleton<DocumentSpawner>
     /// <summary>Frames an image from the content may take to load (the count runs 0 to this).</summary>
     public const int ImageLoadFrameLimit = 2000;
 
-    /// <summary>The hub; <see cref="SimulationUI.Inst"/> when not set.</summary>
+    /// <summary>The hub; the one its container serves when not set.</summary>
     public SimulationUI? simUI;
 
     /// <summary>The web view manager; the one its island's container serves when not set.</summary>
@@ -62,7 +62,7 @@ public class DocumentSpawner : SceneSingleton<DocumentSpawner>
     /// <summary>Whether a NEWS card exists and its object is active.</summary>
     public bool IsNewsActive => IsAlive(newsDisplayInstance) && newsDisplayInstance.GameObject.ActiveInHierarchy;
 
-    private SimulationUI? Hub => IsAlive(simUI) ? simUI : SimulationUI.Inst;
+    private SimulationUI? Hub => IsAlive(simUI) ? simUI : SimulationUI.From(VEKContainer.ForIslandOf(this));
 
     private WebViewController? Browsers => IsAlive(browserController) ? browserController : WebViewController.From(VEKContainer.ForIslandOf(this));
 
@@ -239,7 +239,7 @@ public class DocumentSpawner : SceneSingleton<DocumentSpawner>
                 {
                     // The trainee asked for it: a picture that cannot be shown is said, not only logged.
                     // The scenario scene has no toast tray; its messages are the notification panel's.
-                    VEK.Core.UI.NotificationManager.Instance?.OpenNotification(VEK.Core.UI.Notification.BasicNotification(
+                    VEK.Core.UI.NotificationManager.From(VEKContainer.ForIslandOf(this))?.OpenNotification(VEK.Core.UI.Notification.BasicNotification(
                         string.Format(CultureInfo.InvariantCulture, ImageMissingNotice, report.ReportTitle is { Length: > 0 } title ? title : report.ReportType.ToString()),
                         VEK.Core.UI.Notification.PopupType.Warning, VEK.Core.UI.Notification.PopupPriority.Medium, null));
                     Fail(onClose, actionCode);

@@ -1,3 +1,4 @@
+using VEK.Container;
 using VEK.Definitions;
 using System.Globalization;
 using System.Numerics;
@@ -37,11 +38,11 @@ public class IslandDocumentCommands(IslandManager island) : IDocumentCommandHand
         if (action == "showblocking" && target == "guideline")
             return BlockingImageTask(item);
         if (action == "create" && target == "wristband")
-            return DynamicTask.Create("Create Wristband", init: _ => SimulationUI.Inst?.InitWristband(
+            return DynamicTask.Create("Create Wristband", init: _ => SimulationUI.From(VEKContainer.ForIslandOf(island))?.InitWristband(
                 item.Arguments.GetValueOrDefault("patient_name") ?? "", item.Arguments.GetValueOrDefault("patient_number") ?? "",
                 item.Arguments.GetValueOrDefault("patient_dob") ?? "", item.Arguments.GetValueOrDefault("color") ?? ""));
         if (action == "show" && target == "wristband")
-            return DynamicTask.Create("Show Wristband", init: _ => SimulationUI.Inst?.ShowWristband(
+            return DynamicTask.Create("Show Wristband", init: _ => SimulationUI.From(VEKContainer.ForIslandOf(island))?.ShowWristband(
                 IntArgument(item, "image_width") ?? 0, IntArgument(item, "image_height") ?? 0));
         return DynamicTask.Create(item.ToString(), duration: 2f, end: () => { }, init: _ =>
         {
@@ -62,11 +63,11 @@ public class IslandDocumentCommands(IslandManager island) : IDocumentCommandHand
                                 panel.Initialize(report).DoNotAwait();
                         return;
                     }
-                    DocumentSpawner.Inst?.LoadAndDisplayReport(report, actionCode, null);
+                    DocumentSpawner.From(VEKContainer.ForIslandOf(island))?.LoadAndDisplayReport(report, actionCode, null);
                     return;
                 case "ImageReportItem":
                     var single = ImageReportItem.Deserialize(item.GetArgument(ArgumentType.Object) ?? "");
-                    DocumentSpawner.Inst?.LoadAndDisplayReport(ImageReport.Create(item.GetArgument(ArgumentType.Target), single), actionCode, null);
+                    DocumentSpawner.From(VEKContainer.ForIslandOf(island))?.LoadAndDisplayReport(ImageReport.Create(item.GetArgument(ArgumentType.Target), single), actionCode, null);
                     return;
                 default:
                     VEKLogger.LogWarning("HandleImage: Object: '" + type + "' not supported.");
@@ -186,7 +187,7 @@ public class IslandDocumentCommands(IslandManager island) : IDocumentCommandHand
                 var height = IntArgument(item, "image_height");
                 var dontClose = item.Arguments.TryGetValue("dont_close", out var keep) && bool.TryParse(keep, out var k) && k;
                 VEKLogger.LogFormat("---- DisplaySvgReport   FULLCMD {0}  content {1}  width {2}  height {3} ", text, content, width, height);
-                if (DocumentSpawner.Inst is not { } spawner)
+                if (DocumentSpawner.From(VEKContainer.ForIslandOf(island)) is not { } spawner)
                     throw new InvalidOperationException("No document spawner to show " + text);
                 spawner.LoadAndDisplayWebView(content, width, height, actionCode, chartName, ordinal, () =>
                 {
@@ -214,7 +215,7 @@ public class IslandDocumentCommands(IslandManager island) : IDocumentCommandHand
         DynamicTask.Create(item.ToString(), init: _ =>
         {
             if (TextCase.Lower(IslandManager.Required(item, "action"), CultureInfo.CurrentCulture) == "show" && item.Arguments.TryGetValue("object", out var json))
-                DocumentSpawner.Inst?.LoadAndDisplayReport(PhysiologyReport.Deserialize(json), actionCode, null);
+                DocumentSpawner.From(VEKContainer.ForIslandOf(island))?.LoadAndDisplayReport(PhysiologyReport.Deserialize(json), actionCode, null);
         });
 
     /// <summary>"ui|calculator|show" or "ui|calculator|hide".</summary>
@@ -227,13 +228,13 @@ public class IslandDocumentCommands(IslandManager island) : IDocumentCommandHand
         else if (args.ElementAtOrDefault(2) == "show")
             return DynamicTask.Create(text, run: _ =>
             {
-                SimulationUI.Inst?.OpenCalculator(island.FindMagic("calculator_ui_locator"));
+                SimulationUI.From(VEKContainer.ForIslandOf(island))?.OpenCalculator(island.FindMagic("calculator_ui_locator"));
                 return TaskState.FINISHED;
             });
         else if (args.ElementAtOrDefault(2) == "hide")
             return DynamicTask.Create(text, run: _ =>
             {
-                SimulationUI.Inst?.CloseCalculator();
+                SimulationUI.From(VEKContainer.ForIslandOf(island))?.CloseCalculator();
                 return TaskState.FINISHED;
             });
         else

@@ -87,11 +87,11 @@ public class ConversationDisplay : Behaviour, IEventListener<OnInteractSim>
         }
 
         if (options.actor is { } actor && IsAlive(actor) && actor.speechIcon is { } icon && IsAlive(icon))
-            SimulationUIPositioner.Inst?.PositionAtLocation(GameObject, icon.GetPosition(), new BillboardSettings());
+            SimulationUIPositioner.From(VEKContainer.ForIslandOf(this))?.PositionAtLocation(GameObject, icon.GetPosition(), new BillboardSettings());
 
         if (_isPassive)
         {
-            SimulationUI.Inst?.Pointer?.ResetFocusTimer();
+            SimulationUI.From(VEKContainer.ForIslandOf(this))?.Pointer?.ResetFocusTimer();
         }
         else if (InputService is { } input)
         {
@@ -179,7 +179,7 @@ public class ConversationDisplay : Behaviour, IEventListener<OnInteractSim>
     /// <inheritdoc />
     public void OnEvent(object? sender, OnInteractSim evt)
     {
-        if (_isPassive && SimulationUI.Inst?.Pointer is { } pointer && !pointer.IsFocussed())
+        if (_isPassive && SimulationUI.From(VEKContainer.ForIslandOf(this))?.Pointer is { } pointer && !pointer.IsFocussed())
             Close();
     }
 

@@ -1,3 +1,4 @@
+using VEK.Container;
 using VEK.Definitions;
 using System.Globalization;
 using Platform.Game;
@@ -26,9 +27,9 @@ public class IslandConversationCommands(IslandManager island) : IConversationCom
     public DynamicTask HandleConversationCmd(PlaylistItem item, string[] args)
     {
         var text = item.ToString();
-        if (FlowManager.Inst?.IsVoiceControlScenario == true && text == IslandManager.ConversationCloseCommand)
+        if (FlowManager.From(VEKContainer.ForIslandOf(island))?.IsVoiceControlScenario == true && text == IslandManager.ConversationCloseCommand)
         {
-            SimulationUI.Inst?.CloseConversationDisplay();
+            SimulationUI.From(VEKContainer.ForIslandOf(island))?.CloseConversationDisplay();
             return DynamicTask.Create(text);
         }
         var word = TextCase.Lower(args[0], CultureInfo.CurrentCulture);
@@ -137,7 +138,7 @@ public class IslandConversationCommands(IslandManager island) : IConversationCom
                 options.endTime = options.startTime + timeout;
                 if (actor!.GetComponent<ActorPassiveConversation>() is null)
                     passiveConversation = ActorPassiveConversation.Add(actor, options, null, TimeoutAction);
-                SimulationUI.Inst?.OpenConversationDisplay(options);
+                SimulationUI.From(VEKContainer.ForIslandOf(island))?.OpenConversationDisplay(options);
                 return TaskState.RUNNING;
             });
         }
@@ -147,13 +148,13 @@ public class IslandConversationCommands(IslandManager island) : IConversationCom
             passiveConversation = ActorPassiveConversation.Add(actor!, options, () =>
             {
                 VEKLogger.Log("passive conversation openned!");
-                SimulationUI.Inst?.OpenConversationDisplay(options);
+                SimulationUI.From(VEKContainer.ForIslandOf(island))?.OpenConversationDisplay(options);
             }, TimeoutAction);
             if (actor!.GetComponentInChildren<LocationButton>() is null
                 && island.IslandRoot.GameObject.GetComponentsInChildren<LocationButton>().FirstOrDefault(b => b.locationName == LocationName.Phone) is { } phone)
                 phone.apc = passiveConversation;
-            if (FlowManager.Inst?.IsVoiceControlScenario == true)
-                SimulationUI.Inst?.OpenConversationDisplay(options);
+            if (FlowManager.From(VEKContainer.ForIslandOf(island))?.IsVoiceControlScenario == true)
+                SimulationUI.From(VEKContainer.ForIslandOf(island))?.OpenConversationDisplay(options);
         });
     }
 }

@@ -1,5 +1,6 @@
 using Platform.Game;
 using Platform.Game.UI;
+using VEK.Container;
 using VEK.Core.Logger;
 using VEK.FadeScreen;
 using VEK.Pointer;
@@ -38,7 +39,7 @@ public class FloatingDebriefDisplay : Behaviour
     /// <summary>Whether the panel waits for the screen to fade in before it is placed.</summary>
     public bool AwaitingFadeIn => _awaitingFadeIn;
 
-    private FadeScreenUI? Fader => _fadeScreenUI ??= GlobalUI.Inst?.fadeScreenUI;
+    private FadeScreenUI? Fader => _fadeScreenUI ??= GlobalUI.From(VEKContainer.ForIslandOf(this))?.fadeScreenUI;
 
     public void Display(IReadOnlyList<DebriefPage> pages, Action? onComplete, Action<int>? onPageChanged = null)
     {
@@ -61,7 +62,7 @@ public class FloatingDebriefDisplay : Behaviour
     {
         StopAwaitingFadeIn();
         if (!IsDestroyed)
-            SimulationUIPositioner.Inst?.PositionFloatingObject(GameObject, null);
+            SimulationUIPositioner.From(VEKContainer.ForIslandOf(this))?.PositionFloatingObject(GameObject, null);
     }
 
     public void OpenPage(int pageNumber)

@@ -81,11 +81,11 @@ public class TouchPanel : Behaviour, IEventListener<OnUpdateLocks>, IClientCompo
                 button.OnTouchButtonPressed -= OnClick;
     }
 
-    private static void OnClick(IExecutableAction? action)
+    private void OnClick(IExecutableAction? action)
     {
         if (action is null)
             return;
-        var island = FlowManager.Inst?.LocalPlayerRig?.GetIsland() ?? SimulationUI.Inst?.GetIsland;
+        var island = SimulationUI.LocalIsland(this.ServicesOr(_services));
         island?.DoAction(action, null);
     }
 }

@@ -1,4 +1,5 @@
 using Platform.Game;
+using VEK.Container;
 using VEK.Core.UI;
 using VEK.General;
 using VEK.UI.NodeMenus;
@@ -43,7 +44,7 @@ public class ClosablePanelDocumentDisplay : BaseDocumentDisplay
         if (baseDocument.DocumentObject is not { } shown)
             return;
         if (IsAlive(manualDocumentLocation))
-            SimulationUIPositioner.Inst?.PositionAtLocation(shown, manualDocumentLocation.Position, new BillboardSettings());
+            SimulationUIPositioner.From(VEKContainer.ForIslandOf(this))?.PositionAtLocation(shown, manualDocumentLocation.Position, new BillboardSettings());
         if (IsAlive(autoBorder) && shown.RectTransform is { } rect)
             autoBorder.FitAroundRect(rect, () => CloseDocument(false));
     }
@@ -59,14 +60,14 @@ public class ClosablePanelDocumentDisplay : BaseDocumentDisplay
             autoBorder.ReturnToOriginalState();
         if (_currentDoc is { } current)
         {
-            DocumentSpawner.Inst?.CloseDocument(current, DocumentCleanupMode.Destroy);
+            DocumentSpawner.From(VEKContainer.ForIslandOf(this))?.CloseDocument(current, DocumentCleanupMode.Destroy);
             _currentDoc = null;
             if (ReferenceEquals(_currentlyDisplayedInstance, this))
                 _currentlyDisplayedInstance = null;
         }
         else if (state == DisplayState.Loading)
         {
-            DocumentSpawner.Inst?.CancelPendingLoad();
+            DocumentSpawner.From(VEKContainer.ForIslandOf(this))?.CancelPendingLoad();
         }
     }
 }

@@ -1,6 +1,7 @@
 using Platform.Game;
 using Platform.Game.Scenes;
 using Platform.Game.UI;
+using VEK.Container;
 using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Definitions.Interfaces.Engine;
@@ -124,7 +125,7 @@ public class PhoneMenuDisplay : BaseMenuDisplay
     {
         if (canvas is not null)
             Flow?.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas);
-        if (RuntimeSettings.Inst is { } overlay)
+        if (RuntimeSettings.From(VEKContainer.ForIslandOf(this)) is { } overlay)
         {
             overlay.OnStateUpdated += OnOverlayStateUpdated;
             _overlay = overlay;

@@ -248,9 +248,9 @@ public class TabletDocumentDisplay : BaseDocumentDisplay, IEventListener<OnPlaye
         document.OnClose += () => chart.OnInpatientChartUpdated -= handler;
     }
 
-    private static void FitNews(NEWSDocument document, DocumentHolder holder)
+    private void FitNews(NEWSDocument document, DocumentHolder holder)
     {
-        var island = FlowManager.Inst?.LocalPlayerRig?.GetIsland() ?? SimulationUI.Inst?.GetIsland;
+        var island = SimulationUI.LocalIsland(this.ServicesOr(_services));
         if (island is not null && !island.IslandNewsDocuments.Contains(document))
             island.IslandNewsDocuments.Add(document);
         var news = document.BaseNEWS;

@@ -446,7 +446,7 @@ public class TabletMenuDisplay : BaseMenuDisplay
         if (canvas is not null && Flow is { } flow)
             flow.LocalPlayerRig?.AvatarRig?.SetupCanvasForRig(canvas);
         ListenToHub();
-        if (RuntimeSettings.Inst is { } overlay)
+        if (RuntimeSettings.From(VEKContainer.ForIslandOf(this)) is { } overlay)
         {
             overlay.OnStateUpdated += OnOverlayStateUpdated;
             _overlay = overlay;

@@ -187,7 +187,7 @@ public class TabletSequenceDisplay : BaseSequenceDisplay
             title.text = dialog.Title ?? string.Empty;
         if (IsAlive(subTitle))
             subTitle.text = dialog.Subtitle ?? string.Empty;
-        var role = LocalRole();
+        var role = LocalRole(Services);
         _pageActions = [.. dialog.Nodes.OfType<IExecutableAction>()];
         if (dialog.ScrambleMenuOrder)
             _pageActions.Shuffle();
