@@ -159,9 +159,10 @@ public class SessionManager : ISessionManager
     public CreateSessionResponse JoinWithResponse(Guid sessionId, string scenarioContent, IPlayer player, IWebAppInfo? webAppInfo, Version? scenarioVersion, bool isWebLogin)
     {
         Join(sessionId, scenarioContent, player, webAppInfo);
+        // One session, one version: the joined session's own, as its maker announced it and its feedback carries it.
         return webAppInfo is null
             ? WebApiNotUsedResponse()
-            : AcknowledgeSessionStart(ScenarioManager?.Scenario?.ScenarioCode, scenarioVersion, sessionId, isWebLogin);
+            : AcknowledgeSessionStart(ScenarioManager?.Scenario?.ScenarioCode, ScenarioManager?.ScenarioVersion ?? scenarioVersion, sessionId, isWebLogin);
     }
 
     public void Join(Guid sessionId, string scenarioContent, IPlayer player, IWebAppInfo? webAppInfo)

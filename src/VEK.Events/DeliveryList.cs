@@ -5,7 +5,7 @@ namespace VEK.Events;
 /// array it started with; a change made meanwhile copies the array first, so the delivery neither sees entries
 /// added after it began nor reads past its end, and removed entries are skipped through their flag.
 /// </summary>
-internal sealed class DeliveryList
+internal class DeliveryList
 {
     private SubscriptionEntry[] _items = [];
     private int _count;
@@ -14,20 +14,22 @@ internal sealed class DeliveryList
 
     public int Count => _count;
 
+    public bool IsEmpty() => _count == 0;
+
     /// <summary>Appends the subscription unless the same listener is already there with the same filter.</summary>
-    public void Add(object listener, object? senderFilter)
+    public void Add(SubscriptionEntry entry)
     {
         for (var i = 0; i < _count; i++)
-            if (_items[i].Matches(listener, senderFilter))
+            if (_items[i].Matches(entry.Listener, entry.SenderFilter))
                 return;
         EnsureWritable();
         if (_count == _items.Length)
             Array.Resize(ref _items, Math.Max(4, _count * 2));
-        _items[_count++] = new SubscriptionEntry(listener, senderFilter);
+        _items[_count++] = entry;
     }
 
     /// <summary>Removes every entry of the listener, whatever its filter.</summary>
-    public void Remove(object listener)
+    public void RemoveListenerObject(object listener)
     {
         for (var i = _count - 1; i >= 0; i--)
             if (ReferenceEquals(_items[i].Listener, listener))

@@ -9,13 +9,13 @@ namespace VEK.Events;
 /// <remarks>
 /// Records are value types, so every generic method here is compiled once per record type. Only the delivery, which
 /// must call the listener's handler for that type, is generic in substance; the others hand the type's number to
-/// the lists, which are the same for every type.
+/// the lists, whose code is the same for every type (a type's list and entries add only their constructors).
 /// </remarks>
 public sealed class EventChannel<TBase>
     where TBase : IVEKEvent
 {
     // Indexed by the record type's number; null where the type has no subscription on this channel.
-    private DeliveryList?[] _lists = [];
+    private ISubscriptionCollection?[] _lists = [];
     private readonly DeliveryList _channelListeners = new();
 
     /// <summary>Makes an empty channel.</summary>
@@ -32,17 +32,26 @@ public sealed class EventChannel<TBase>
 
     /// <summary>Subscribes the listener to <typeparamref name="TEvent"/> from any sender.</summary>
     public void ListenFor<TEvent>(IEventListener<TEvent> listener)
-        where TEvent : struct, TBase => Subscribe(EventTypeIds.Assign(ref EventTypeId<TEvent>.Value, typeof(TEvent)), listener, null);
+        where TEvent : struct, TBase
+    {
+        var id = EventTypeIds.Assign(ref EventTypeId<TEvent>.Value, typeof(TEvent));
+        Subscribe(id, Holds(id) ? null : new SubscriptionCollection<TEvent>(), new ListenerSubscription<TEvent>(listener, null));
+    }
 
     /// <summary>Subscribes the listener to <typeparamref name="TEvent"/> from that sender (null: any).</summary>
     public void ListenFor<TEvent>(IEventListener<TEvent> listener, object? senderFilter)
-        where TEvent : struct, TBase => Subscribe(EventTypeIds.Assign(ref EventTypeId<TEvent>.Value, typeof(TEvent)), listener, senderFilter);
+        where TEvent : struct, TBase
+    {
+        var id = EventTypeIds.Assign(ref EventTypeId<TEvent>.Value, typeof(TEvent));
+        Subscribe(id, Holds(id) ? null : new SubscriptionCollection<TEvent>(), new ListenerSubscription<TEvent>(listener, senderFilter));
+    }
 
     /// <summary>Subscribes the listener to every record of the channel from any sender.</summary>
-    public void ListenForChannel(IChannelListener<TBase> listener) => _channelListeners.Add(listener, null);
+    public void ListenForChannel(IChannelListener<TBase> listener) => _channelListeners.Add(new ChannelListenerSubscription(listener, null));
 
     /// <summary>Subscribes the listener to every record of the channel from that sender (null: any).</summary>
-    public void ListenForChannel(IChannelListener<TBase> listener, object? senderFilter) => _channelListeners.Add(listener, senderFilter);
+    public void ListenForChannel(IChannelListener<TBase> listener, object? senderFilter) =>
+        _channelListeners.Add(new ChannelListenerSubscription(listener, senderFilter));
 
     /// <summary>Removes every subscription of the listener to <typeparamref name="TEvent"/>, whatever its filter.</summary>
     public void RemoveListenerFor<TEvent>(IEventListener<TEvent> listener)
@@ -53,7 +62,7 @@ public sealed class EventChannel<TBase>
         where TEvent : struct, TBase => Unsubscribe(EventTypeId<TEvent>.Value, listener, anyFilter: false, senderFilter);
 
     /// <summary>Removes every channel-wide entry of the listener.</summary>
-    public void RemoveChannelListener(IChannelListener<TBase> listener) => _channelListeners.Remove(listener);
+    public void RemoveChannelListener(IChannelListener<TBase> listener) => _channelListeners.RemoveListenerObject(listener);
 
     /// <summary>Removes the channel-wide entry of the listener with exactly that filter.</summary>
     public void RemoveChannelListener(IChannelListener<TBase> listener, object? senderFilter) => _channelListeners.Remove(listener, senderFilter);
@@ -66,11 +75,11 @@ public sealed class EventChannel<TBase>
             var list = _lists[id];
             if (list is null)
                 continue;
-            list.Remove(listener);
-            if (list.Count == 0)
+            list.RemoveListenerObject(listener);
+            if (list.IsEmpty())
                 _lists[id] = null;
         }
-        _channelListeners.Remove(listener);
+        _channelListeners.RemoveListenerObject(listener);
     }
 
     /// <summary>
@@ -82,7 +91,7 @@ public sealed class EventChannel<TBase>
     {
         var list = ListOf(EventTypeId<TEvent>.Value);
         if (list is not null)
-            Deliver(list, sender, evt);
+            Deliver(Unsafe.As<SubscriptionCollection<TEvent>>(list), sender, evt);
         if (_channelListeners.Count == 0)
             return;
         var all = _channelListeners.BeginRead(out var allCount);
@@ -102,7 +111,7 @@ public sealed class EventChannel<TBase>
     }
 
     // Apart from the channel-wide part, so that the loop over a long list is compiled with the profile of its own call.
-    private static void Deliver<TEvent>(DeliveryList list, object? sender, TEvent evt)
+    private static void Deliver<TEvent>(SubscriptionCollection<TEvent> list, object? sender, TEvent evt)
         where TEvent : struct, TBase
     {
         var items = list.BeginRead(out var count);
@@ -122,17 +131,21 @@ public sealed class EventChannel<TBase>
         }
     }
 
-    private DeliveryList? ListOf(int id)
+    private ISubscriptionCollection? ListOf(int id)
     {
         var lists = _lists;
         return (uint)id < (uint)lists.Length ? lists[id] : null;
     }
 
-    internal void Subscribe(int id, object listener, object? senderFilter)
+    /// <summary>Whether the record type of that number has a subscription list on this channel.</summary>
+    internal bool Holds(int id) => ListOf(id) is not null;
+
+    /// <summary>Adds the entry to the type's list; <paramref name="made"/>, the type's new list, is taken when it has none.</summary>
+    internal void Subscribe(int id, ISubscriptionCollection? made, SubscriptionEntry entry)
     {
         if (id >= _lists.Length)
             Array.Resize(ref _lists, Math.Max(id + 1, _lists.Length * 2));
-        (_lists[id] ??= new DeliveryList()).Add(listener, senderFilter);
+        Unsafe.As<DeliveryList>(_lists[id] ??= made ?? throw new ArgumentNullException(nameof(made))).Add(entry);
     }
 
     internal void Unsubscribe(int id, object listener, bool anyFilter, object? senderFilter)
@@ -141,11 +154,11 @@ public sealed class EventChannel<TBase>
         if (list is null)
             return;
         if (anyFilter)
-            list.Remove(listener);
+            list.RemoveListenerObject(listener);
         else
-            list.Remove(listener, senderFilter);
+            Unsafe.As<DeliveryList>(list).Remove(listener, senderFilter);
         // An emptied list leaves the channel; a delivery under way finishes on the array it holds.
-        if (list.Count == 0)
+        if (list.IsEmpty())
             _lists[id] = null;
     }
 }

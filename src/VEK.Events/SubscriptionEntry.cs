@@ -2,10 +2,10 @@ namespace VEK.Events;
 
 /// <summary>
 /// One subscription: the listener, its sender filter, and whether a removal has taken it out of its list. The
-/// listener is kept as an object so that one class of entry and list serves every record type; the list it sits in
+/// listener is kept as an object so that the entries of every record type share this code; the list it sits in
 /// decides the interface it is called through.
 /// </summary>
-internal sealed class SubscriptionEntry(object listener, object? senderFilter)
+internal abstract class SubscriptionEntry(object listener, object? senderFilter)
 {
     public object Listener { get; } = listener;
 

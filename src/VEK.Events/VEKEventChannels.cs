@@ -6,7 +6,8 @@ namespace VEK.Events;
 /// </summary>
 /// <remarks>
 /// Subscribing and leaving reach the channel's lists through the record type's number, so that each is one method
-/// compiled per record type and calls no other that is; a broadcast adds the channel's delivery of that type.
+/// compiled per record type and calls no other that is but the constructors of the type's list and entry; a
+/// broadcast adds the channel's delivery of that type.
 /// </remarks>
 public static class VEKEventChannels
 {
@@ -18,12 +19,24 @@ public static class VEKEventChannels
     /// <summary>Subscribes the listener to <typeparamref name="TEvent"/> on channel <typeparamref name="TBase"/>.</summary>
     public static void ListenFor<TBase, TEvent>(IEventListener<TEvent> listener)
         where TBase : IVEKEvent
-        where TEvent : struct, TBase => GetOrCreateChannel<TBase>().Subscribe(EventTypeIds.Assign(ref EventTypeId<TEvent>.Value, typeof(TEvent)), listener, null);
+        where TEvent : struct, TBase
+    {
+        // Made here rather than through the channel's own method: each generic method is code compiled per record type.
+        var channel = GetOrCreateChannel<TBase>();
+        var id = EventTypeIds.Assign(ref EventTypeId<TEvent>.Value, typeof(TEvent));
+        channel.Subscribe(id, channel.Holds(id) ? null : new SubscriptionCollection<TEvent>(), new ListenerSubscription<TEvent>(listener, null));
+    }
 
     /// <summary>Subscribes the listener to <typeparamref name="TEvent"/> from one sender (null: any).</summary>
     public static void ListenFor<TBase, TEvent>(IEventListener<TEvent> listener, object? senderFilter)
         where TBase : IVEKEvent
-        where TEvent : struct, TBase => GetOrCreateChannel<TBase>().Subscribe(EventTypeIds.Assign(ref EventTypeId<TEvent>.Value, typeof(TEvent)), listener, senderFilter);
+        where TEvent : struct, TBase
+    {
+        // Made here rather than through the channel's own method: each generic method is code compiled per record type.
+        var channel = GetOrCreateChannel<TBase>();
+        var id = EventTypeIds.Assign(ref EventTypeId<TEvent>.Value, typeof(TEvent));
+        channel.Subscribe(id, channel.Holds(id) ? null : new SubscriptionCollection<TEvent>(), new ListenerSubscription<TEvent>(listener, senderFilter));
+    }
 
     /// <summary>Subscribes the listener to every record of the channel.</summary>
     public static void ListenForChannel<TBase>(IChannelListener<TBase> listener)

@@ -16,6 +16,8 @@ internal sealed class ContentSettingsSection : IContentSettingsSection
 {
     public string ApplicationVersion => DownloadedContentManager.ApplicationVersion;
 
+    public Guid? SignedInUserId => VEKContainer.Global.TryGet<IClientSession>(out var session) ? session.WebAppInfo?.UserId : null;
+
     public IContentSettingsSession Connect()
     {
         VEKContainer.Global.TryGet<IClientSession>(out var session);

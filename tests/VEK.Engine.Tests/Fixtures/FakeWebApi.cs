@@ -25,6 +25,9 @@ internal sealed class FakeWebApi : IWebApi
 
     public ISessionFeedback? Uploaded { get; private set; }
 
+    /// <summary>The session starts announced, in order.</summary>
+    public ConcurrentQueue<ISessionStartedAcknowledge> Started { get; } = new();
+
     public Version Version { get; } = new(7, 0);
 
     public bool Initialized { get; private set; }
@@ -50,6 +53,7 @@ internal sealed class FakeWebApi : IWebApi
     public async Task<(bool Success, string? Response)> SendSessionStartedAsync(ISessionStartedAcknowledge sessionStartedAcknowledge)
     {
         Calls.Enqueue("SendSessionStartedAsync");
+        Started.Enqueue(sessionStartedAcknowledge);
         await Task.Delay(10);
         return SessionStartAnswer();
     }
@@ -57,6 +61,7 @@ internal sealed class FakeWebApi : IWebApi
     public (bool Success, string? Response) SendSessionStarted(ISessionStartedAcknowledge sessionStartedAcknowledge, bool webLogin)
     {
         Calls.Enqueue($"SendSessionStarted webLogin={webLogin}");
+        Started.Enqueue(sessionStartedAcknowledge);
         // The blocking send of a web API waits on its own asynchronous request.
         return Answer().GetAwaiter().GetResult();
 

@@ -108,6 +108,22 @@ public sealed class SessionStateTests : IDisposable
     }
 
     [Fact]
+    public void A_joined_session_is_announced_with_the_version_its_maker_gave_it_not_the_joiners_lobby_text()
+    {
+        // The maker's session carries the lobby version padded to four parts; the joiner's lobby names it "1.3".
+        var writer = Writer(1);
+        Session.CreateWithResponse("RSP101UK", writer, null, null, new Version(1, 3, 0, 0));
+        Session.ScenarioManager!.Initialize(IslandBench.Demo(), writer);
+        var state = (string)Session.GetSessionState(CompressionLevel.NoCompression, typeof(string));
+
+        var response = Session.JoinWithResponse(Guid.NewGuid(), state, Player.CreateNurse(), SessionFixture.WebAppInfo(), new Version(1, 3), false);
+
+        Assert.True(response.Success);
+        Assert.Equal(new Version(1, 3, 0, 0), Session.ScenarioManager!.ScenarioVersion);
+        Assert.Contains("scenario_version=\"1.3.0.0\"", Assert.Single(fixture.WebApi.Started).SerializeXml(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Join_reads_the_state_and_the_joined_scenario_restores_and_resumes()
     {
         var writer = Writer(1);

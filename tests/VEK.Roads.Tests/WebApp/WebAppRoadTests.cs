@@ -120,6 +120,8 @@ public class WebAppRoadTests
             ((Platform.Game.Hosting.HeadlessHost)web.Host).AudioOutput = heard;
             var road = web.Road;
             road.WaitForWard(seconds: 30);
+            // The trainee has turned subtitles on, which a computer that plays sound leaves off: the debrief room keeps it.
+            VEK.General.Settings.CachedPreferences.SetInt(null, VEK.General.Settings.RuntimeSettings.GetPreferenceKey(VEK.Core.TaskSystem.Handlers.Subtitles.SubtitlePlayer.SubtitlePlayerSettingsKey), 1);
             LeaveForTheDebrief(web);
             road.StepUntil(() => GameObject.FindFirstObjectByType<VEK.Core.SpeechRecognition.LLMDebrief>() is { Character: not null }, "the doctor seated in the debrief room", seconds: 30);
             AssertTheTableStandsBetweenTheTraineeAndTheDoctorInView();
@@ -134,7 +136,7 @@ public class WebAppRoadTests
 
             // The debrief conversation is sent the transcript, and the doctor's answer plays: a second of tone for each of
             // its two sentences, most of it heard (the room's sound falls off with distance, so no level is asked for),
-            // each sentence in the subtitles from the start of its part.
+            // each sentence shown in the subtitles from the start of its part.
             var debrief = web.Services.Journal.SpeechConnections.Single(c => c.Path == "/api/v2/debrief");
             road.StepUntil(() => debrief.Messages.Any(m => m.IsText && System.Text.Encoding.UTF8.GetString(m.Bytes).Contains("how did I do", StringComparison.Ordinal)), "the debrief's question to reach the debrief", 30);
             int Sounding() => Enumerable.Range(before, heard.Frames - before).Count(f => MathF.Abs(heard.Samples[f * 2]) > 1e-3f);
@@ -148,7 +150,7 @@ public class WebAppRoadTests
             {
                 if (doctor.VoiceAudioSource is { IsPlaying: true, Clip: { } playing } && !parts.Contains(playing))
                     parts.Add(playing);
-                if (VEK.Core.TaskSystem.Handlers.Subtitles.SubtitlePlayer.Inst?.CurrentItem?.Text is { Length: > 0 } line && (shown.Count == 0 || shown[^1].Line != line))
+                if (VEK.Core.TaskSystem.Handlers.Subtitles.SubtitlePlayer.Inst is { CurrentItem.Text: { Length: > 0 } line, _panel.ActiveInHierarchy: true } && (shown.Count == 0 || shown[^1].Line != line))
                     shown.Add((line, parts.Count));
                 return Sounding() >= heard.SampleRate && doctor.AudioChunks.Count == 0 && shown.Count > 0 && Second.EndsWith(shown[^1].Line, StringComparison.Ordinal);
             }, "the doctor's answer to play with its words", 30);

@@ -30,6 +30,9 @@ public interface IContentSettingsSection
     /// <summary>Rebuilds the content manifest from the content cache, archives included.</summary>
     Task UpdateContentManifestWithContentCache();
 
+    /// <summary>The signed-in web-app user's id as the global container's client session has it now; none without one.</summary>
+    Guid? SignedInUserId { get; }
+
     /// <summary>The client session and the scenario downloader of the global container as they stand now, kept by the settings from their start.</summary>
     IContentSettingsSession Connect();
 }

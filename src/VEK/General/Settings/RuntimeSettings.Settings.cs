@@ -82,11 +82,12 @@ public partial class RuntimeSettings
 
     /// <summary>
     /// The stored key of a per-user setting: the web-app user's id in hyphenated lower case, an underscore and
-    /// the key; the key alone before the settings have started or when no user id is known.
+    /// the key; the key alone when no user id is known. The id is the signed-in session's also in a room that has no
+    /// settings of its own (the debrief room), so the user's settings hold there too.
     /// </summary>
     public static string GetPreferenceKey(string settingKey)
     {
-        var userId = Inst?._content?.UserId;
+        var userId = Inst?._content is { } content ? content.UserId : MarkedGlobalServices.One<IContentSettingsSection>()?.SignedInUserId;
         return userId is { } id && id != Guid.Empty ? id.ToString("D") + "_" + settingKey : settingKey;
     }
 

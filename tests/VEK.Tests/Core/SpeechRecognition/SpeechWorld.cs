@@ -274,6 +274,7 @@ internal sealed class SpeechWorld : IDisposable
             "get_VEKHubHost" => "hub.example.org",
             "get_FeatureFlagContext" => FeatureFlagContext.Default,
             "IsVEKUser" => true,
+            "get_WebAppInfo" => null,
             _ => throw new NotSupportedException(targetMethod.Name),
         };
     }

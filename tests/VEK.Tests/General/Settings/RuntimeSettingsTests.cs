@@ -80,6 +80,18 @@ public sealed class RuntimeSettingsTests : IDisposable
     }
 
     [Fact]
+    public void Per_user_keys_carry_the_signed_in_users_id_in_a_room_without_settings_too()
+    {
+        var settings = Started(new Guid("0f8fad5b-d9cb-469f-a165-70867728950e"));
+        EngineObject.Destroy(settings.GameObject);
+        _host.RunFrame();
+
+        // The debrief room has no settings of its own: the user's subtitle choice is still theirs there.
+        Assert.Null(RuntimeSettings.Inst);
+        Assert.Equal("0f8fad5b-d9cb-469f-a165-70867728950e_SubtitlePlayerSettingsKey", RuntimeSettings.GetPreferenceKey("SubtitlePlayerSettingsKey"));
+    }
+
+    [Fact]
     public void Per_user_keys_carry_the_web_app_user_id_and_are_plain_without_one()
     {
         Assert.Equal("HapticsKey", RuntimeSettings.GetPreferenceKey("HapticsKey"));
