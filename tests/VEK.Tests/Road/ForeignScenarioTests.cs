@@ -143,7 +143,7 @@ public class ForeignScenarioTests
         var (code, error) = RunProgram("--headless", "--frames", Frames, "--content", content);
 
         Assert.Equal(1, code);
-        Assert.Contains("Scenario MWD201EN could not be read: Menus_Actions: There is no menu 99.", error, StringComparison.Ordinal);
+        Assert.Matches(@"Scenario MWD201EN could not be read: The scenario file '[^']*MWD201EN\.xml' is not valid: table Menus_Actions, the row on line \d+: Menus_Actions: There is no menu 99\.", error);
     }
 
     [Fact]
