@@ -18,7 +18,8 @@ public class RoomServerKillTests
     {
         var token = TestTokens.For("user-" + name, name, "inst-A");
         var client = new RoomClient(server.Hub, null, accessToken: () => Task.FromResult<string?>(token));
-        await Within(client.ConnectAsync(name, "0.1"));
+        // A server program just started compiles its first connection's path, slowly on a busy machine.
+        await Within(client.ConnectAsync(name, "0.1"), 30);
         return client;
     }
 
