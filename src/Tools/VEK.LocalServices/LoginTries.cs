@@ -52,11 +52,12 @@ public sealed class LoginTries : IDisposable
             _service = PartitionedRateLimiter.Create<HttpContext, string>(context => IsPinDoor(context)
                 ? RateLimitPartition.Get(ServicePartition, _ => Limiter(_options.ServiceTryBurst, _options.ServiceTryPause, _options.ServiceLockoutTries))
                 : RateLimitPartition.GetNoLimiter(string.Empty));
-            limits.GlobalLimiter = PartitionedRateLimiter.CreateChained(_clients, _service);
+            limits.GlobalLimiter = PartitionedRateLimiter.CreateChained(_clients, new MarksRefusal(_service));
             limits.OnRejected = async (rejected, cancel) =>
             {
-                var byClient = _clients.GetStatistics(rejected.HttpContext)?.CurrentAvailablePermits <= 0;
-                Hold(byClient ? "client " + ClientOf(rejected.HttpContext) : ServicePartition);
+                // Read from the try itself: a client's permits counted afterwards may have come back meanwhile.
+                var byService = rejected.HttpContext.Items.ContainsKey(MarksRefusal.Key);
+                Hold(byService ? ServicePartition : "client " + ClientOf(rejected.HttpContext));
                 var after = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var wait) ? wait : _options.TryPause;
                 rejected.HttpContext.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(after.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
                 await refused(rejected.HttpContext, cancel);
@@ -92,6 +93,27 @@ public sealed class LoginTries : IDisposable
         var last = _logged.GetOrAdd(who, DateTime.MinValue);
         if (now - last >= _options.LockoutPeriod && _logged.TryUpdate(who, now, last))
             Logged?.Invoke($"Login tries of {who} are held back: too many in a short time.");
+    }
+
+    /// <summary>The whole service's limiter, marking on the try when it is the one that refuses it.</summary>
+    private sealed class MarksRefusal(PartitionedRateLimiter<HttpContext> inner) : PartitionedRateLimiter<HttpContext>
+    {
+        public const string Key = "vek-login-tries-service-refused";
+
+        public override RateLimiterStatistics? GetStatistics(HttpContext resource) => inner.GetStatistics(resource);
+
+        protected override RateLimitLease AttemptAcquireCore(HttpContext resource, int permitCount) =>
+            Marked(resource, inner.AttemptAcquire(resource, permitCount));
+
+        protected override async ValueTask<RateLimitLease> AcquireAsyncCore(HttpContext resource, int permitCount, CancellationToken cancellationToken) =>
+            Marked(resource, await inner.AcquireAsync(resource, permitCount, cancellationToken));
+
+        private static RateLimitLease Marked(HttpContext resource, RateLimitLease lease)
+        {
+            if (!lease.IsAcquired)
+                resource.Items[Key] = true;
+            return lease;
+        }
     }
 
     private static string ClientOf(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
