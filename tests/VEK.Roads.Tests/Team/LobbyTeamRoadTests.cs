@@ -144,7 +144,9 @@ public sealed class LobbyTeamRoadTests
         bool BackIn() => NetworkLobbyHelper.InRoom && NetworkLobbyHelper.Client?.CurrentRoom is { } now && now.Name == name && now.Players.Count == 2;
         if (programIsMaster)
         {
-            road.StepUntil(() => NetworkLobbyHelper.InRoom && NetworkLobbyHelper.Client?.CurrentRoom?.Name == name, "the program to make the room again", seconds: 30);
+            // The room made again, not the old one the program holds until it has seen the link go.
+            road.StepUntil(() => NetworkLobbyHelper.InRoom && NetworkLobbyHelper.Client?.CurrentRoom is { } again && !ReferenceEquals(again, room) && again.Name == name,
+                "the program to make the room again", seconds: 30);
             team.AnnJoins(name);
         }
         else
