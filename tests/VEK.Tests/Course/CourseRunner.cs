@@ -25,6 +25,7 @@ internal sealed class CourseRunner : IDisposable
     private const double HeldFrame = 0.001;
     private const int PaceMilliseconds = 5;
     private const int TextFrames = 300;
+    private const double TextSettle = 2;
 
     private readonly HeadlessHost _host = DevLaunchRoadTests.Headless();
     private readonly ManualClock _clock = new();
@@ -83,6 +84,9 @@ internal sealed class CourseRunner : IDisposable
             while (step.Do is not null && DateTime.UtcNow < deadline && step.Expect.Any(e => e.Reading is "text" or "report" && e.Expect.StartsWith('~')
                        && CourseExpectation.Check(e.Expect, CourseReadings.Read(e.Reading, _islands, _texts)) is not null))
                 StepFrame(lookedFor++ < TextFrames ? ShortFrame : Paced(HeldFrame));
+            // A text that came late still leaves what follows it in its playlist a moment to run before the readings.
+            if (lookedFor > 0)
+                end = Math.Max(end, _clock.Ticks + (long)(TextSettle * TimeSpan.TicksPerSecond));
             while (_clock.Ticks < end)
                 StepFrame(Math.Min(WaitingFrame, (end - _clock.Ticks) / (double)TimeSpan.TicksPerSecond));
             at += step.Wait;
