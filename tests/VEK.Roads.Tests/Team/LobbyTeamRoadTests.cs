@@ -43,10 +43,11 @@ public sealed class LobbyTeamRoadTests
         var client = NetworkLobbyHelper.Client!;
         var room = client.CurrentRoom!;
         var (name, properties) = (room.Name, new Dictionary<string, object?>(room.CustomProperties, StringComparer.Ordinal));
-        var ann = room.Players.Single(p => p.NickName == "Ann");
         if (client.IsMasterClient != programIsMaster)
         {
-            team.Pump(client.SetMasterClientAsync(programIsMaster ? client.LocalPlayer! : ann));
+            // The master hands the role on: the program, or Ann, to whom the program handed it as it left the ward first.
+            var handing = client.IsMasterClient ? client : team.Ann!;
+            team.Pump(handing.SetMasterClientAsync(handing.CurrentRoom!.Players.Single(p => p.NickName == "Ann" != programIsMaster)));
             road.StepUntil(() => client.IsMasterClient == programIsMaster, "the master of the debrief room");
         }
         var role = MultiplayerController.GetPlayerRole(client.LocalPlayer!);
