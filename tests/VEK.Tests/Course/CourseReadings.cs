@@ -89,6 +89,8 @@ internal static class CourseReadings
             ? string.Join(" | ", nodes!.Select(n => n.Title)) : "",
         ["menu.defib"] = i => i.TryGetVisibleMenuNodes(VEK.Definitions.Enumerations.LocationName.Defib, out var nodes)
             ? string.Join(" | ", nodes!.Select(n => n.Title)) : "",
+        ["menu.gas"] = i => i.TryGetVisibleMenuNodes(VEK.Definitions.Enumerations.LocationName.ABG, out var nodes)
+            ? string.Join(" | ", nodes!.Select(n => n.Title)) : "",
         // "on" while the non-rebreather mask, or the nasal cannulae, sit on the patient's face, else "off".
         ["mask"] = i => Worn(i, "nrbmask"),
         ["cannulae"] = i => Worn(i, "nasalcannula"),
