@@ -88,7 +88,7 @@ public class ArrestCourseTests
         ("monitor.spo2", "94-98"), ("telemetry.spo2", "94-98"), ("mask", "on"),
     ];
 
-    // The registrar is beyond the bay, reached by the wall phone, whose screen lists its calls to whoever comes to it.
+    // The registrar is beyond the bay, reached by the ward phone on the post left of the bed's foot, whose screen lists its calls to whoever comes to it.
     private static CourseStep Handover => new("the handover", null, 5,
         [("text", "~Handover: Robert Pearce, 72"), .. Stable, .. PadsOff, ("nurse", "BedRight"), ("nurse.stance", "upright"), ("doctor", "Corridor"), ("phone", "~Call 2222"), ("phone", "~Call the cardiology registrar"),
             ("menu.defib", "!12-lead")]);
@@ -138,7 +138,38 @@ public class ArrestCourseTests
             // Four minutes after the 2222 call the arrest team came (to his post-resuscitation care), and the handover is to them.
             new("the end", "ACEND001", 5, ("responses", "~The arrest team arrives four minutes after the call and takes over his care"),
                 ("text", "~the shock"), ("text", "~the oxygen"), ("text", "~the fluid his pressure"), ("text", "!left on air"), ("text", "!stayed at 96"),
-                ("text", "~Hand over to the arrest team")) { Answer = "Yes" },
+                ("text", "~Hand over to the arrest team"), ("text", "~the fluid and the blood gas")) { Answer = "Yes" },
+        ],
+        // All the care but the blood gas: the ending's handover names no gas, and says one is still to be taken.
+        ["no blood gas after the arrest"] = [
+            Handover,
+            new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
+            new("the arrest call", "ACCOM001", 2, ("text", "~Switchboard")),
+            new("pads on", "ACDEF001", 2, [.. PadsMessage, .. InVf]),
+            new("one shock", "ACDEF002", 150, [("text", "~Shock delivered"), .. TwentySecondsOn]) { Answer = "Yes" },
+            new("the mask on", "ACDOX005", 90, ("mask", "on")),
+            new("the registrar called", "ACCOM002", 5, ("text", "~Send an arterial blood gas"), ("text", "~I'll come to review him")),
+            new("the fluid he prescribed", "ACFLD001", 5, ("text", "~running over 15 minutes")) { Answer = "Yes" },
+            new("the end", "ACEND001", 5, ("text", "~no blood gas was taken after the arrest"), ("text", "!and the blood gas"),
+                ("text", "~the oxygen and the fluid"), ("text", "~Hand over to the arrest team")) { Answer = "Yes" },
+        ],
+        // A gas taken before the collapse is that of a stable man on air, and the registrar, by then at the bed, asks
+        // for another after the arrest, face to face: it shows the post-arrest acidosis.
+        ["a blood gas before the collapse"] = [
+            Handover,
+            new("a blood gas while he is well", "ACABG001", 2, ("report", "~7.41"), ("report", "~1.1"), ("report", "!7.21"), ("report", "!4.8"),
+                ("menu.gas", "")),
+            new("the registrar called about it", "ACCOM002", 5, ("text", "~it's normal"), ("text", "!as after an arrest"), ("text", "~I'll come to review him")),
+            new("the registrar comes", null, 70, ("text", "~comes into the bay"), ("doctor", "BedHeadLeft")),
+            // The kit, spent by the gas while he was well, offers one again once he has collapsed, for the gas after the arrest.
+            new("he collapses", null, 20, [.. Arrested, .. PadsOff, ("menu.gas", "Take an arterial blood gas")]),
+            new("the registrar asked at the bed in the arrest", "ACCOM002", 5, ("text", "~The registrar is at the bed with you"), ("text", "!on my way")),
+            new("the arrest call", "ACCOM001", 2, ("text", "~Switchboard")),
+            new("pads on", "ACDEF001", 2, [.. PadsMessage, .. InVf]),
+            new("one shock", "ACDEF002", 150, [("text", "~Shock delivered"), .. TwentySecondsOn]) { Answer = "Yes" },
+            new("the registrar asked at the bed after the arrest", "ACCOM002", 5, ("text", "~The registrar is at the bed"), ("text", "~Send an arterial blood gas"),
+                ("text", "~record a 12-lead ECG"), ("text", "!I'll come to review him"), ("text", "!seen the blood gas"), ("chart.drug", "Sodium chloride 0.9%")),
+            new("a blood gas after the arrest", "ACABG002", 2, ("report", "~7.21"), ("report", "~4.8"), ("report", "!7.41")),
         ],
         // On oxygen after the return of circulation but with nobody asked about his pressure: it stays at 96 systolic,
         // with no 12-lead ECG offered before it, and the ending says what it should be.
@@ -248,8 +279,11 @@ public class ArrestCourseTests
             new("the registrar comes", null, 70, ("text", "~comes into the bay"), ("doctor", "BedHeadLeft")),
             new("pads on", "ACDEF001", 2, [.. PadsMessage, .. InVf]),
             new("one shock and 2 minutes of CPR", "ACDEF002", 150, [("text", "~Shock delivered"), .. TwentySecondsOn]) { Answer = "Yes" },
-            // Called again once his circulation is back, he answers for it; he is in the bay already and comes no second time.
-            new("the registrar called again", "ACCOM002", 5, ("text", "~record a 12-lead ECG"), ("text", "!repetitions"), ("text", "!comes into the bay")),
+            // Called again once his circulation is back, he answers for it at the bed, where he is already, and comes no second time.
+            new("the registrar called again", "ACCOM002", 5, ("text", "~The registrar is at the bed"), ("text", "~record a 12-lead ECG"), ("text", "!I'll come to review him"),
+                ("text", "!repetitions"), ("text", "!comes into the bay"), ("chart.drug", "Sodium chloride 0.9%")),
+            // Asked once more, he keeps to the plan he made and writes no second bolus.
+            new("the registrar called a third time", "ACCOM002", 5, ("text", "~Go on with the plan we made"), ("text", "!250 mL"), ("text", "!repetitions")),
             // His pressure comes up over minutes from the bolus, not at once.
             new("the fluid he prescribed", "ACFLD001", 5, ("monitor.bp", "96-99/58-60")) { Answer = "Yes" },
             new("five minutes into the fluid", null, 300, ("monitor.bp", "104/62")),
