@@ -82,6 +82,19 @@ public class BoundContractResolverTests
         """;
 
     [Fact]
+    public void AConverterHandedToTheResolverConvertsItsTypeAndIsAskedOncePerType()
+    {
+        var converter = new CountingAcuityConverter();
+        var json = "[" + string.Join(",", Enumerable.Repeat("""{"Name":"a","Acuity":"up","Pinned":{"Text":"n"},"Scores":{"x":1}}""", 50)) + "]";
+
+        var charts = JsonConvert.DeserializeObject<List<Chart>>(json, new JsonSerializerSettings { ContractResolver = new BoundContractResolver(converter) })!;
+
+        Assert.All(charts, chart => Assert.Equal(Acuity.High, chart.Acuity));
+        Assert.InRange(converter.Asked, 1, 20);
+        Assert.Equal("\"up\"", JsonConvert.SerializeObject(Acuity.High, new JsonSerializerSettings { ContractResolver = new BoundContractResolver(converter) }));
+    }
+
+    [Fact]
     public void ARecordReadsAndWritesAsWithTheDefaultContracts()
     {
         // Interface-typed list entries are read as the class the interface names through the serializer's own settings.
@@ -133,5 +146,22 @@ public class BoundContractResolverTests
             serializer.Deserialize<Note>(reader);
 
         public override void WriteJson(JsonWriter writer, INote? value, JsonSerializer serializer) => serializer.Serialize(writer, value, typeof(Note));
+    }
+
+    private sealed class CountingAcuityConverter : JsonConverter
+    {
+        public int Asked { get; private set; }
+
+        public override bool CanConvert(Type objectType)
+        {
+            Asked++;
+            return objectType == typeof(Acuity);
+        }
+
+        public override object ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer) =>
+            (string?)reader.Value == "up" ? Acuity.High : Acuity.Low;
+
+        public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) =>
+            writer.WriteValue(value is Acuity.High ? "up" : "down");
     }
 }

@@ -107,6 +107,18 @@ public class JsonHelperTests
     }
 
     [Fact]
+    public void ANameBoundUnderItsOwnLibraryIsStillRefusedUnderAnother()
+    {
+        var binder = VekSerializationBinder.Instance;
+        Assert.Equal(typeof(BedModel), binder.BindToType(Library, $"{Records}.BedModel"));
+        foreach (var other in new[] { "VEK.Engine.Common", Library + "s", "", "System.Private.CoreLib" })
+            Assert.Throws<JsonSerializationException>(() => binder.BindToType(other, $"{Records}.BedModel"));
+        Assert.Equal(typeof(BedModel), binder.BindToType(Library + ", Version=1.0.0.0", $"{Records}.BedModel"));
+        Assert.Equal(typeof(BedModel), binder.BindToType(Library.ToLowerInvariant(), $"{Records}.BedModel"));
+        Assert.Throws<JsonSerializationException>(() => binder.BindToType("VEK.Engine.Common", $"{Records}.BedModel"));
+    }
+
+    [Fact]
     public void RegisteringAConstructedGenericAllowsItsDefinitionOverAllowedArguments()
     {
         var library = typeof(Queue<>).Assembly.GetName().Name!;

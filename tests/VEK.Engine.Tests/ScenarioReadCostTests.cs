@@ -1,4 +1,6 @@
 using Newtonsoft.Json.Linq;
+using VEK.Definitions.Interfaces;
+using VEK.Engine.Common.Playlists;
 
 namespace VEK.Engine.Tests;
 
@@ -22,4 +24,23 @@ public class ScenarioReadCostTests
         // read would take it past the tree's size.
         Assert.True(read < tree / 2, $"The second read allocated {read:N0} bytes against {tree:N0} for the document tree.");
     }
+
+    [Fact]
+    public void AReadMakesOneStringOfEachNameItMeetsHoweverOftenItComes()
+    {
+        var scenario = LocalScenarioInfo.LoadScenario(DemoScenario.Json(), LocalScenarioInfo.JsonExtension);
+
+        var keys = scenario.Actions.SelectMany(action => action.Responses)
+            .SelectMany(response => Nodes(response.Playlist))
+            .OfType<PlaylistItem>()
+            .SelectMany(item => item.Arguments.Keys)
+            .ToList();
+        Assert.True(keys.Count(key => key == "target") > 10, "The demo scenario's playlists name fewer targets than this test needs.");
+        foreach (var name in keys.GroupBy(key => key))
+            Assert.Single(name.Distinct(ReferenceEqualityComparer.Instance));
+    }
+
+    private static IEnumerable<IPlaylistNode> Nodes(IPlaylist? playlist) => playlist is null
+        ? []
+        : playlist.Items.SelectMany(node => node is IPlaylist nested ? Nodes(nested) : [node]);
 }

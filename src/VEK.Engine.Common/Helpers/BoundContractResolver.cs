@@ -9,9 +9,14 @@ namespace VEK.Engine.Common.Helpers;
 /// Contracts whose members are reached through delegates bound to their own accessors (a field through reflection) and
 /// whose records are made through the runtime's activator, where the default contracts generate and compile a method
 /// for each: the first read of a record type compiles nothing, and later reads through the same resolver run as fast.
+/// Converters handed to it are set on the contracts of the types they convert, where the serializer finds them at
+/// once; listed in the settings instead, every converter is asked about every value's type as it is read.
 /// </summary>
-public sealed class BoundContractResolver : DefaultContractResolver
+public sealed class BoundContractResolver(params JsonConverter[] converters) : DefaultContractResolver
 {
+    protected override JsonConverter? ResolveContractConverter(Type objectType) =>
+        base.ResolveContractConverter(objectType) ?? Array.Find(converters, converter => converter.CanConvert(objectType));
+
     protected override IValueProvider CreateMemberValueProvider(MemberInfo member) => member switch
     {
         PropertyInfo { DeclaringType: { IsValueType: false, ContainsGenericParameters: false } declaring } property

@@ -39,6 +39,10 @@ public sealed class VekSerializationBinder : ISerializationBinder
     // Names already bound; registrations only ever add, so a bound name stays valid.
     private readonly ConcurrentDictionary<(string Assembly, string Type), Type> bound = new();
 
+    // The last binding of each type name as it was stored, with the library it was bound under: every record of a
+    // type is bound again, and a look-up by the name alone hashes one string where the pair hashed two.
+    private readonly ConcurrentDictionary<string, (string Assembly, Type Type)> boundByName = new(StringComparer.Ordinal);
+
     // A reader's own allowed types, beside the registered ones; none for the shared instance.
     private readonly ConcurrentDictionary<string, Type>? ownTypes;
 
@@ -126,26 +130,43 @@ public sealed class VekSerializationBinder : ISerializationBinder
     {
         if (assemblyName != null)
         {
+            if (boundByName.TryGetValue(typeName, out var last) && SimpleAssemblyName(assemblyName).SequenceEqual(last.Assembly))
+                return last.Type;
             var key = (GetSimpleAssemblyName(assemblyName), typeName.Trim());
-            if (bound.TryGetValue(key, out var known))
-                return known;
-            var type = Resolve(key.Item2, key.Item1, MaxNesting);
-            if (type != null && (graph is null || graph.Allows(type)))
-                return bound.GetOrAdd(key, type);
+            if (!bound.TryGetValue(key, out var known))
+            {
+                var type = Resolve(key.Item2, key.Item1, MaxNesting);
+                if (type == null || (graph is not null && !graph.Allows(type)))
+                    throw NotPermitted(typeName);
+                known = bound.GetOrAdd(key, type);
+            }
+            // A name with spaces round it is left to the pair, so that a text cannot grow this map past the pair's.
+            if (ReferenceEquals(key.Item2, typeName))
+                boundByName[typeName] = (key.Item1, known);
+            return known;
         }
-        throw new JsonSerializationException("Deserializing type '" + typeName + "' is not permitted.");
+        throw NotPermitted(typeName);
+    }
+
+    private static JsonSerializationException NotPermitted(string typeName) =>
+        new("Deserializing type '" + typeName + "' is not permitted.");
+
+    private static ReadOnlySpan<char> SimpleAssemblyName(string assemblyName)
+    {
+        var comma = assemblyName.IndexOf(',');
+        return (comma < 0 ? assemblyName.AsSpan() : assemblyName.AsSpan(0, comma)).Trim();
+    }
+
+    private static string GetSimpleAssemblyName(string assemblyName)
+    {
+        var simple = SimpleAssemblyName(assemblyName);
+        return simple.Length == assemblyName.Length ? assemblyName : simple.ToString();
     }
 
     public void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
     {
         assemblyName = serializedType.Assembly.FullName;
         typeName = serializedType.FullName;
-    }
-
-    private static string GetSimpleAssemblyName(string assemblyName)
-    {
-        var comma = assemblyName.IndexOf(',');
-        return (comma < 0 ? assemblyName : assemblyName[..comma]).Trim();
     }
 
     /// <summary>Resolves a stored type name (with generic arguments in double brackets and array marks) from the allow-list only.</summary>

@@ -105,16 +105,45 @@ public class LabelsInViewRoadTests
         var print = bay.Transform.Find(screen)!.GetComponentsInChildren<Text>()
             .Where(t => t.GameObject.ActiveInHierarchy && t.text.Length > 0).ToList();
         Assert.NotEmpty(print);
+        var small = TooSmallFrom(eye, print);
+        Assert.True(small.Count == 0, "too small from the bed's foot: " + string.Join(", ", small));
+    }
+
+    // The labour bay's department monitor: every label and figure on its screen reads from where the trainee starts and
+    // from the trolley's foot as the monitor's numbers do, each on its line(s) whole.
+    [Theory]
+    [InlineData("Start")]
+    [InlineData("Foot")]
+    public void TheDepartmentMonitorsLabelsReadFromTheStartAndTheFoot(string spot)
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        LabourRoadTests.ToBay(dev);
+        host.RunFrames(3);
+
+        var bay = LabourRoadTests.Bay;
+        var eye = spot == "Start" ? Camera.Main!.Transform.Position
+            : bay.Transform.Find("Location/PlayerLocations/" + spot)!.Position with { Y = Camera.Main!.Transform.Position.Y };
+        var print = bay.Transform.Find("EdMonitor/EdScreen")!.GetComponentsInChildren<Text>()
+            .Where(t => t.GameObject.ActiveInHierarchy && t.text.Length > 0).ToList();
+        Assert.Contains(print, t => t.text == "NIBP (MAP)");
+        var small = TooSmallFrom(eye, print);
+        Assert.True(small.Count == 0, $"too small from the {spot}: " + string.Join(", ", small));
+    }
+
+    // Each text that, looked at from the eye, stands less high than the monitor numbers are read at, or shows fewer lines than it has.
+    private static List<string> TooSmallFrom(Vector3 eye, List<Text> print)
+    {
         var small = new List<string>();
         foreach (var text in print)
         {
-            Camera.Main.Transform.Position = eye;
+            Camera.Main!.Transform.Position = eye;
             Camera.Main.Transform.LookAt(FirstRoad.Centre(text));
             var high = BayDetailsRoadTests.PixelHeight(text);
             if (high < BayMonitorReadingRoadTests.ReadablePixels || text.VisibleLineCount < text.LineCount)
                 small.Add($"\"{text.text}\" {high:0.0} px, {text.VisibleLineCount} of {text.LineCount} lines shown");
         }
-        Assert.True(small.Count == 0, "too small from the bed's foot: " + string.Join(", ", small));
+        return small;
     }
 
     // Each bay's sign says which bay it is, in lettering as high as the monitor's numbers from that bay's entrance, with

@@ -159,9 +159,8 @@ public class LabourRoadTests
         }
     }
 
-    // From the trolley's foot her side's spot takes at least half as much of the view under the crosshair as the
-    // department's large monitor, not a strip by her hips: the window's pixels, every 8th, are pointed at as the
-    // crosshair points.
+    // From the trolley's foot her side's spot takes as much of the view under the crosshair as the fetal monitor beside
+    // it, not a strip by her hips: the window's pixels, every 8th, are pointed at as the crosshair points.
     [Fact]
     public void HerSideOfTheTrolleyIsEasyToPointAtFromItsFoot()
     {
@@ -181,7 +180,7 @@ public class LabourRoadTests
                 if (buttons.CheckForLocationButton(probe) is { } hit)
                     pixels[hit.GameObject.Name] = pixels.GetValueOrDefault(hit.GameObject.Name) + 1;
             }
-        Assert.True(pixels.GetValueOrDefault("Position") * 2 >= pixels.GetValueOrDefault("Monitor") && pixels.GetValueOrDefault("Monitor") > 0,
+        Assert.True(pixels.GetValueOrDefault("Position") >= pixels.GetValueOrDefault("FetalMonitor") && pixels.GetValueOrDefault("FetalMonitor") > 0,
             "pixels under each spot: " + string.Join(", ", pixels.Select(p => p.Key + " " + p.Value)));
     }
 
@@ -322,8 +321,12 @@ public class LabourRoadTests
     [WindowFact]
     public void TheDepartmentMonitorDrawsHerEcgAndPlethAsTracesInTheWindow()
     {
-        var (shot, (ecgAt, plethAt)) = Drawn("labour-bay-traces",
-            (dev, _) => dev.Road.StepUntil(() => EdMonitor.cardiographyTracesRenderer!.leftLineRenderer!.PositionCount > 300, "the sweep to cross most of the screen"),
+        // The monitor hangs left of the trolley's foot: the trainee turns to it.
+        var (shot, (ecgAt, plethAt)) = Drawn("labour-bay-traces", (dev, _) =>
+            {
+                dev.Road.PointAt(dev.Input, () => Button("Monitor").Transform.Position);
+                dev.Road.StepUntil(() => EdMonitor.cardiographyTracesRenderer!.leftLineRenderer!.PositionCount > 300, "the sweep to cross most of the screen");
+            },
             () => (FirstRoad.OnScreen(EdMonitor.cardiographyTracesRenderer!), FirstRoad.OnScreen(EdMonitor.pulseOximeterWaveformLineRenderer!)));
         FirstRoadWindowTests.WithImage(shot, image =>
         {
