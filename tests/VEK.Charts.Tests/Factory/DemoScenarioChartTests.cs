@@ -83,7 +83,7 @@ public class DemoScenarioChartTests
         // The trap is on the chart; the registrar's plan and the protocol's adrenaline are not yet.
         Assert.Equal(["Co-amoxiclav", "Doxycycline", "Paracetamol", "Oxygen", "Enoxaparin", "Salbutamol nebuliser"], Shown());
 
-        chart.UpdateChartItem("Dr Patel", "ACCOM001R1", 1, "Call the medical registrar (SBAR)", time, TimeSpan.FromMinutes(3), null, MedicationStatus.None, null, null);
+        chart.UpdateChartItem("Dr Patel", "ACEVT005R1", 1, "The registrar's plan", time, TimeSpan.FromMinutes(3), null, MedicationStatus.None, null, null);
         Assert.Equal(["Co-amoxiclav", "Doxycycline", "Paracetamol", "Oxygen", "Clarithromycin", "Sodium chloride 0.9%", "Enoxaparin", "Salbutamol nebuliser"], Shown());
         Assert.Contains("Dr Patel (registrar)", chart.GenerateChart());
         // His plan stops both antibiotics: they stay, struck through, with when and by whom.

@@ -97,6 +97,9 @@ public class DemoScenarioTests
                 ("ACIVA002", "nurse", "", ""),
                 ("ACPOS001", "nurse", "", ""),
                 ("ACPOS002", "nurse", "", ""),
+                // Clarithromycin in the reaction before the registrar's plan, and his plan, which an SBAR call or his review gives.
+                ("ACDEM041", "nurse", "", ""),
+                ("ACEVT005", "nurse", "", ""),
             ],
             scenario.Actions.Select(a => (a.Code!, string.Join(",", a.Roles), a.ActionCategory, a.CategoryCommand)));
         Assert.All(scenario.Actions, a => Assert.Equal([1], a.Islands));
@@ -113,6 +116,7 @@ public class DemoScenarioTests
                 ("Saturation below 88%", LocationName.StartScenario, "Start", MenuType.Action, "ACEVT002"),
                 ("Anaphylactic reaction to co-amoxiclav", LocationName.StartScenario, "Start", MenuType.Action, "ACEVT003"),
                 ("The registrar arrives", LocationName.StartScenario, "Start", MenuType.Action, "ACEVT004"),
+                ("The registrar's plan", LocationName.StartScenario, "Start", MenuType.Action, "ACEVT005"),
                 ("Leave the scenario", LocationName.ExitScenario, "Exit", MenuType.Action, "ACEND001"),
                 ("Record a full set of observations", LocationName.Monitoring, "Observations", MenuType.Action, "ACOBS001"),
                 ("Nasal cannula at 2 L/min", LocationName.Oxygen, "Oxygen", MenuType.Action, "ACDOX001"),
@@ -139,9 +143,9 @@ public class DemoScenarioTests
         Assert.All(Island.Menus, m => Assert.Equal(0, m.Level));
 
         // Entries of one location share its button; entries below the first level stay where they are.
-        Assert.Same(Island.Menus[7].LocationButton, Island.Menus[9].LocationButton);
-        var antibiotics = Island.Menus[12].SubMenus!;
-        Assert.Equal([("ACDEM040", 2), ("ACDEM004", 2), ("ACDEM003", 2)], antibiotics.Select(m => (m.ActionCode!, m.Level)));
+        Assert.Same(Island.Menus[8].LocationButton, Island.Menus[10].LocationButton);
+        var antibiotics = Island.Menus[13].SubMenus!;
+        Assert.Equal([("ACDEM040", 2), ("ACDEM041", 2), ("ACDEM004", 2), ("ACDEM003", 2)], antibiotics.Select(m => (m.ActionCode!, m.Level)));
         Assert.Equal("Clarithromycin 500 mg IV", scenario.Action("ACDEM004").ActionTitle);
 
         // The record's chart entries open their charts through their actions: each chart is made, then shown.
@@ -196,7 +200,7 @@ public class DemoScenarioTests
     [Fact]
     public void DialogueKeepsAudioAndTextLinesInTheScenarioLanguage()
     {
-        Assert.Equal(44, scenario.DialogueItems.Count);
+        Assert.Equal(74, scenario.DialogueItems.Count);
         Assert.DoesNotContain(scenario.DialogueItems, d => d.DialogueType == "sfx");
         var line = scenario.DialogueItems.Single(d => d.Code == "p1_better_oxygen");
         Assert.Equal(("p1", "au"), (line.Character, line.DialogueType));

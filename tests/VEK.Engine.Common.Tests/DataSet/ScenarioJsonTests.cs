@@ -20,7 +20,7 @@ public class ScenarioJsonTests
         var island = Assert.Single(read.Islands);
         Assert.IsType<PatientModel>(Assert.Single(island.Patients));
         // Entries of one location keep one button; the category tree keeps its parents.
-        Assert.Same(island.Menus[7].LocationButton, island.Menus[9].LocationButton);
+        Assert.Same(island.Menus[8].LocationButton, island.Menus[10].LocationButton);
         var treatment = read.ActionCategoryTree.GetSubCategory("Medication")!;
         Assert.Same(read.ActionCategoryTree.GetSubCategory("Treatment"), treatment.Parent);
         Assert.True(treatment.SubCategories[0].IsValidCategoryCommand(null, "Administer"));

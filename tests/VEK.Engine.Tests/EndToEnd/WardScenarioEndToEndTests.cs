@@ -102,7 +102,7 @@ public sealed class WardScenarioEndToEndTests : IDisposable
         Assert.Equal(["ACXXX001R1", "ACOBS001R1", "ACDOX005R1", "ACCOM001R1", "ACMED001R1"], fired);
         Assert.Equal(
             ["menu_lock DocLock keep", "txt nurse handover", "au p1 p1_breathless",
-             "menu_lock DocLock reset", "txt nurse obs_on_air", "au p1 p1_cough", "au p1 p1_better_oxygen", "state p1 oxygen", "response  ", "au doctor dr_sbar_plan", "response  ", "action apply ACEVT004", "txt nurse paracetamol_given"],
+             "menu_lock DocLock reset", "txt nurse obs_on_air", "au p1 p1_cough", "au p1 p1_better_oxygen", "state p1 oxygen", "response  ", "au doctor dr_sbar_plan", "response  ", "action apply ACEVT005", "action apply ACEVT004", "txt nurse paracetamol_given"],
             commands);
 
         session.Stop();

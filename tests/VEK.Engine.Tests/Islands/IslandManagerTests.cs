@@ -33,9 +33,9 @@ public class IslandManagerTests
         // The patient's oxygen event is its own; the island keeps the time event that names no one.
         Assert.Equal(["ACEVT001"], Events(island.EventManager).Codes);
         Assert.Equal(
-            "StartScenario:Start{ACXXX001, ACEVT001, ACEVT002, ACEVT003, ACEVT004} | ExitScenario:Exit{ACEND001} | Monitoring:Observations{ACOBS001}"
+            "StartScenario:Start{ACXXX001, ACEVT001, ACEVT002, ACEVT003, ACEVT004, ACEVT005} | ExitScenario:Exit{ACEND001} | Monitoring:Observations{ACOBS001}"
             + " | Oxygen:Oxygen{ACDOX001, ACDOX005, ACDOX010} | Phone:Phone{ACCOM001, ACCOM002}"
-            + " | Medications:Medications{Antibiotics{ACDEM040, ACDEM004, ACDEM003}, ACMED001, ACMED002, ACIVA002} | Examination:Mrs Hughes{ACPOS001, ACPOS002} | Fluids:Fluids and bloods{ACFLD001, ACIVA001, ACBLD001, ACBLD002}"
+            + " | Medications:Medications{Antibiotics{ACDEM040, ACDEM041, ACDEM004, ACDEM003}, ACMED001, ACMED002, ACIVA002} | Examination:Mrs Hughes{ACPOS001, ACPOS002} | Fluids:Fluids and bloods{ACFLD001, ACIVA001, ACBLD001, ACBLD002}"
             + " | Computer:Electronic record{ACCHT001, ACCHT002, NEWS2 score{Respiration rate (per min){ACNEW001, ACNEW002, ACNEW003, ACNEW004, ACNEW005}, SpO2 scale 1 (%){ACNEW006, ACNEW007, ACNEW008, ACNEW009}, Air or oxygen?{ACNEW010, ACNEW011}, Systolic BP (mmHg){ACNEW012, ACNEW013, ACNEW014, ACNEW015, ACNEW016}, Pulse (per min){ACNEW017, ACNEW018, ACNEW019, ACNEW020, ACNEW021, ACNEW022}, Consciousness{ACNEW023, ACNEW024}, Temperature (°C){ACNEW025, ACNEW026, ACNEW027, ACNEW028, ACNEW029}}}",
             Render(island));
         Assert.Equal(island.ExecutableIslandActions.Count, island.ExecutableIslandActions.Select(a => a.ScenarioAction!.Code).Distinct().Count());

@@ -177,7 +177,8 @@ public sealed class LobbyTeamRoadTests
             "a notice of a leaving still stands: " + string.Join(" | ", told));
     }
 
-    private sealed class Every : Behaviour
+    /// <summary>Runs its action each frame.</summary>
+    internal sealed class Every : Behaviour
     {
         public Action? Frame;
 

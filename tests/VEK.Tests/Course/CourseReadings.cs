@@ -31,12 +31,26 @@ internal static class CourseReadings
         // The fetal monitor's fetal heart rate and contractions, and the department's monitor by a labouring woman.
         ["efm.fhr"] = i => Fetal(i)?.fetalHRValue?.valueText?.text,
         ["efm.toco"] = i => Fetal(i)?.tocometerValue?.valueText?.text,
+        // The fetal monitor's clock: how long it has run.
+        ["efm.clock"] = i => Fetal(i)?.ClockText,
         // The CTG: where each trace runs now (the mean of the values its points stand for, on the trace's own scale, over
         // its last 5 seconds: it eases after a step of the number, so it lags a moving number by a few seconds), and the fetal trace's variability: the width of its band (highest less lowest) over its
         // last half minute.
         ["efm.trace.fhr"] = i => Whole(TraceValues(Fetal(i)?.fetalHeartRateTrace, 5)?.Average()),
         ["efm.trace.toco"] = i => Whole(TraceValues(Fetal(i)?.tocometerTrace, 5)?.Average()),
         ["efm.trace.variability"] = i => TraceValues(Fetal(i)?.fetalHeartRateTrace, 30) is { } v ? Whole(v.Max() - v.Min()) : null,
+        // The CTG's screen whole, the last ten minutes as a midwife reads them: the minutes it covers, its baseline (the
+        // middle of its fetal heart rates), the accelerations and decelerations (15 beats a minute or more above or below
+        // the baseline for 15 seconds or more), the variability and the contractions (the tocometer over 40).
+        ["efm.ctg.minutes"] = i => Screen(Fetal(i)?.fetalHeartRateTrace) is { } s ? Whole(s.Values.Length / s.PerSecond / 60f) : null,
+        ["efm.ctg.baseline"] = i => Screen(Fetal(i)?.fetalHeartRateTrace) is { } s ? Whole(Median(s.Values)) : null,
+        ["efm.ctg.accelerations"] = i => Screen(Fetal(i)?.fetalHeartRateTrace) is { } s && Median(s.Values) is var b ? Runs(s, v => v >= b + 15f, 15f) : null,
+        ["efm.ctg.decelerations"] = i => Screen(Fetal(i)?.fetalHeartRateTrace) is { } s && Median(s.Values) is var b ? Runs(s, v => v <= b - 15f, 15f) : null,
+        // The variability as a CTG is read: the width of the fetal heart rate's band in each minute, the middle of them.
+        ["efm.ctg.variability"] = i => Screen(Fetal(i)?.fetalHeartRateTrace) is { } s
+            ? Whole(Median([.. s.Values.Chunk((int)(60f * s.PerSecond)).Where(m => m.Length >= 30f * s.PerSecond).Select(m => m.Max() - m.Min())]))
+            : null,
+        ["efm.ctg.contractions"] = i => Screen(Fetal(i)?.tocometerTrace) is { } s ? Runs(s, v => v > 40f, 10f) : null,
         ["ed.hr"] = i => Department(i)?.hrValue?.valueText?.text,
         ["ed.bp"] = i => Department(i)?.nibpValue?.valueText?.PlainText.Split('\n')[0],
         // Both blank ("") until used: the thermometer before a temperature is taken, the meter before its first strip.
@@ -198,6 +212,38 @@ internal static class CourseReadings
             return null;
         var count = Math.Clamp((int)(seconds * trace.screenResolution / trace.leftToRightDuration), 1, line.PositionCount - 1);
         return [.. Enumerable.Range(line.PositionCount - count, count).Select(p => scale.ValueAt(line.GetPosition(p).Y / rect.Size.Y))];
+    }
+
+    // Every value the trace's screen shows, oldest first (the previous sweep ahead of the pen, then the current one), with
+    // the points it draws a second.
+    private static (float[] Values, float PerSecond)? Screen(VEK.Ui.MedicalDevices.MonitorElements.MonitorGraphElementContainer? trace)
+    {
+        if (trace?.selectedHeartRhythm is not VEK.Core.CardiacMonitor.Configurations.ReadingRhythmObject scale || trace.selfRectTransform is not { } rect)
+            return null;
+        static IEnumerable<System.Numerics.Vector3> Points(LineRenderer? line) =>
+            line is { Enabled: true } ? Enumerable.Range(0, line.PositionCount).Select(line.GetPosition) : [];
+        var points = Points(trace.rightLineRenderer).Reverse().Concat(Points(trace.leftLineRenderer));
+        return ([.. points.Select(p => scale.ValueAt(p.Y / rect.Size.Y))], trace.screenResolution / trace.leftToRightDuration);
+    }
+
+    private static float Median(float[] values) => values.Length == 0 ? float.NaN : values.Order().ElementAt(values.Length / 2);
+
+    // How many times the values hold to the test for at least that many seconds on end.
+    private static string Runs((float[] Values, float PerSecond) screen, Func<float, bool> test, float seconds)
+    {
+        int runs = 0, length = 0;
+        foreach (var value in screen.Values.Append(float.NaN))
+        {
+            if (!float.IsNaN(value) && test(value))
+            {
+                length++;
+                continue;
+            }
+            if (length >= seconds * screen.PerSecond)
+                runs++;
+            length = 0;
+        }
+        return runs.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static EmergencyDepartmentMonitor? Department(IslandManager island) => island.islandDevices?.emergencyDepartmentMonitors.FirstOrDefault();

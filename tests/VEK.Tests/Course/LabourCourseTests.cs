@@ -13,9 +13,15 @@ public class LabourCourseTests
     // The CTG draws what its number shows.
     private static readonly (string, string)[] Fallen = [("efm.fhr", "75-95"), ("efm.trace.fhr", "75-95"), .. Mother];
 
+    // The CTG has run for ten minutes, since the midwife came down: its clock says so and its screen opens with those ten
+    // minutes, a normal trace (baseline about 140, accelerations, no decelerations) with a contraction every two and a half
+    // minutes.
+    private static readonly (string, string)[] NormalScreen =
+        [("efm.clock", "~10:0"), ("efm.ctg.minutes", "10"), ("efm.ctg.baseline", "136-144"), ("efm.ctg.accelerations", "2"), ("efm.ctg.decelerations", "0"), ("efm.ctg.variability", "5-15"), ("efm.ctg.contractions", "4")];
+
     private static CourseStep Handover => new("the handover", null, 5,
-        [("text", "~Handover: Chloe Adams, 29"), ("efm.fhr", "128-152"), ("efm.toco", "10-20"), ("efm.trace.fhr", "128-152"), ("efm.trace.toco", "10-20"), ("pose", "Reclined"), .. Mother,
-            // The wall phone's own screen lists its call from the start, not "No calls to make" until it is clicked.
+        [("text", "~Handover: Chloe Adams, 29"), ("text", "~reached by the phone on the post to the left of the trolley's foot"), ("text", "!wall phone"), ("efm.fhr", "128-152"), ("efm.toco", "10-20"), ("efm.trace.fhr", "128-152"), ("efm.trace.toco", "10-20"), ("pose", "Reclined"), .. Mother, .. NormalScreen,
+            // The phone's own screen lists its call from the start, not "No calls to make" until it is clicked.
             ("phone", "~Call the obstetric registrar")]);
 
     // The first contraction at 20 s, building over 25 s; the fall at 90 s, down in 20 s: the trace moves, it does not step,
@@ -45,12 +51,14 @@ public class LabourCourseTests
         ["no care"] = [
             Handover,
             .. TheFall,
-            new("3 minutes down", null, 200, [("text", "~three minutes after it fell"), ("pose", "Reclined"), .. Fallen]),
+            new("3 minutes down", null, 200, [("text", "~three minutes after it fell"), ("pose", "Reclined"), ("efm.ctg.decelerations", "1"), .. Fallen]),
             new("the CTG reviewed", "ACCTG001", 5, ("text", "~a prolonged deceleration")),
             new("the end", "ACEND001", 5, ("text", "~pulls the emergency bell")) { Answer = "Yes" },
         ],
         ["leaving before the fall"] = [
             Handover,
+            // What the review says is what its screen shows.
+            new("the CTG reviewed before the fall", "ACCTG001", 2, [("text", "~accelerations present and no decelerations"), ("text", "~contractions 3 to 4 in 10 minutes"), .. NormalScreen]),
             new("the end", "ACEND001", 5, ("text", "~still normal"), ("text", "!emergency bell")) { Answer = "Yes" },
         ],
         // Already on her left side when the rate falls, she has no turn left to bring it back: the reviews and the

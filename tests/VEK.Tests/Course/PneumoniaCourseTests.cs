@@ -118,8 +118,10 @@ public class PneumoniaCourseTests
             // The repeat takes back what the reaction did and no more: no oxygen, no antibiotic, so no cure.
             new("the repeat dose", "ACMED002", 150, [("text", "~repeated"), .. ReactionSettledOnAir]) { Answer = "Yes" },
             new("two minutes more", null, 120, ReactionSettledOnAir),
+            // What was left undone is said: the trigger running, her position, the oxygen and the call.
             new("the end", "ACEND001", 5, ("text", "~You gave IM adrenaline, repeated"), ("text", "!recovering"), ("text", "~her pneumonia has not"),
-                ("text", "~She was left on air"), ("text", "~Nobody was called")) { Answer = "Yes" },
+                ("text", "~She was left on air"), ("text", "~Nobody was called"),
+                ("text", "~The co-amoxiclav infusion was left running and she was not laid flat")) { Answer = "Yes" },
         ],
         // High-flow oxygen in the reaction, as the guideline asks, then adrenaline: on the mask her pulse comes down
         // with her saturation, so the five-minute review says what still calls for the repeat, not a racing pulse.
@@ -133,7 +135,8 @@ public class PneumoniaCourseTests
                 ("text", "!racing"), ("monitor.hr", "100-118"), ("monitor.bp", "84-96/48-60")),
             // On the mask the repeat brings her saturation back into her target range; her sepsis keeps her pulse up.
             new("the repeat dose", "ACMED002", 150, ("text", "~repeated"), ("monitor.spo2", "94-98"), ("monitor.hr", "95-112"), ("monitor.bp", "95-110/55-68")) { Answer = "Yes" },
-            new("the end", "ACEND001", 5, ("text", "~the reaction has settled"), ("text", "!She was left on air"), ("text", "~Nobody was called")) { Answer = "Yes" },
+            new("the end", "ACEND001", 5, ("text", "~the reaction has settled"), ("text", "!She was left on air"), ("text", "~Nobody was called"),
+                ("text", "~left running"), ("text", "~not laid flat")) { Answer = "Yes" },
         ],
         // Called in the reaction, the registrar answers the reaction, not only the pneumonia.
         ["co-amoxiclav, then the call"] = [
@@ -146,10 +149,24 @@ public class PneumoniaCourseTests
             new("the registrar called in the reaction", "ACCOM001", 40, ("text", "~that's anaphylaxis to the co-amoxiclav"),
                 ("text", "~adrenaline 500 micrograms IM"), ("text", "~report it as an incident"), ("text", "!clarithromycin"),
                 ("responses", "!SBAR with observations"), ("chart.drug", "!Clarithromycin")),
-            // He said he was on his way, and he comes.
-            new("the registrar comes", null, 90, ("text", "~comes into the bay"), ("doctor", "BedFoot")),
+            // Called, he has not yet seen her: the unprescribed entry says why it waits for him, not that a call is due.
+            new("clarithromycin before he has seen her", "ACDEM041", 5, ("text", "~once he has seen her he will prescribe her an antibiotic that is not a penicillin"),
+                ("text", "!must be done first"), ("chart.drug", "!Clarithromycin")),
+            // He said he was on his way, and he comes; at the bed he gives the plan for her pneumonia, not a penicillin.
+            new("the registrar comes", null, 90, ("text", "~comes into the bay"), ("text", "~Keep treating the reaction"), ("text", "~written her up for clarithromycin"),
+                ("doctor", "BedFoot"), ("chart.drug", "~Co-amoxiclav (stopped by Dr Patel (registrar)) | Doxycycline (stopped by Dr Patel (registrar))"),
+                ("chart.drug", "~Clarithromycin | Sodium chloride 0.9%"),
+                ("menu.medications", "Clarithromycin 500 mg IV | Paracetamol 1 g IV | Adrenaline 500 micrograms IM (1 mg/mL) | Stop the co-amoxiclav infusion")),
             // The team he leads was not yet called: a 2222 call now is told that he is on his way, and he comes once.
             new("2222 after his call", "ACCOM002", 30, ("text", "~whom you called already"), ("text", "!comes into the bay"), ("doctor", "BedFoot")),
+            new("adrenaline", "ACMED002", 150, ("text", "~Adrenaline 500 micrograms")) { Answer = "Yes" },
+            new("five minutes after the dose", null, 160, ("text", "~She is no better")),
+            new("the repeat dose", "ACMED002", 150, ("text", "~repeated")) { Answer = "Yes" },
+            new("blood cultures before the antibiotic", "ACBLD001", 5, ("text", "~blood cultures taken")),
+            new("clarithromycin", "ACDEM004", 5, ("text", "~Clarithromycin 500 mg"), ("text", "!not taken")) { Answer = "Yes" },
+            // Laid flat, then sat up while faint: she was laid flat. The infusion ran on, and she stayed on air.
+            new("the end", "ACEND001", 5, ("text", "~the reaction has settled"), ("text", "~its treatment has begun"), ("text", "~You laid her flat with her legs raised"),
+                ("text", "~the co-amoxiclav infusion was left running"), ("text", "~She was left on air"), ("text", "!Nobody was called")) { Answer = "Yes" },
         ],
         // Anaphylaxis as the guideline has it: the trigger stopped, help called, adrenaline and oxygen.
         ["co-amoxiclav, the infusion stopped and 2222"] = [
@@ -158,6 +175,8 @@ public class PneumoniaCourseTests
             new("co-amoxiclav despite the allergy", "ACDEM003", 5, ("text", "~A few minutes into the co-amoxiclav infusion"),
                 ("phone", "~Call 2222: medical emergency"),
                 ("menu.medications", "Clarithromycin 500 mg IV (not prescribed) | Paracetamol 1 g IV | Adrenaline 500 micrograms IM (1 mg/mL) | Stop the co-amoxiclav infusion")) { Answer = "Yes" },
+            // Before any call in the reaction the refusal names either call.
+            new("clarithromycin before any call", "ACDEM041", 5, ("text", "~'Call the medical registrar (SBAR)' or 'Call 2222: medical emergency' must be done first.")),
             new("the infusion stopped", "ACIVA002", 5, ("text", "~You stop the co-amoxiclav infusion"),
                 ("menu.medications", "Clarithromycin 500 mg IV (not prescribed) | Paracetamol 1 g IV | Adrenaline 500 micrograms IM (1 mg/mL)")),
             new("the 2222 call", "ACCOM002", 5, ("text", "~the medical emergency team, led by Dr Patel"), ("doctor", "Corridor"), ("phone", "!2222")),
@@ -166,11 +185,18 @@ public class PneumoniaCourseTests
             new("the mask", "ACDOX005", 30, ("mask", "on")),
             // Faint, her pressure low: she lies flat with her legs raised, and sitting her up again is told why not.
             new("laid flat", "ACPOS001", 5, ("text", "~raise her legs"), ("pose", "LyingInBed")),
-            new("adrenaline", "ACMED002", 90, ("text", "~Keep her on high-flow oxygen"), ("text", "~comes into the bay"), ("doctor", "BedFoot")) { Answer = "Yes" },
+            // The team's registrar, at the bed, gives the plan for her pneumonia.
+            new("adrenaline", "ACMED002", 90, ("text", "~Keep her on high-flow oxygen"), ("text", "~comes into the bay"), ("text", "~written her up for clarithromycin"),
+                ("doctor", "BedFoot"), ("chart.drug", "~Clarithromycin")) { Answer = "Yes" },
             new("five minutes after the dose", null, 220, ("text", "~She is no better")),
             new("the repeat dose", "ACMED002", 150, ("text", "~repeated"), ("monitor.spo2", "94-98")) { Answer = "Yes" },
-            // The 2222 call was the call for help.
-            new("the end", "ACEND001", 5, ("text", "~the reaction has settled"), ("text", "!Nobody was called"), ("text", "!She was left on air")) { Answer = "Yes" },
+            // Settled, she may sit up for her breathing.
+            new("sat up once it has settled", "ACPOS002", 5, ("text", "~she no longer feels faint"), ("pose", "Reclined")),
+            new("blood cultures before the antibiotic", "ACBLD001", 5, ("text", "~blood cultures taken")),
+            new("clarithromycin", "ACDEM004", 5, ("text", "~Clarithromycin 500 mg"), ("text", "!not taken")) { Answer = "Yes" },
+            // The 2222 call was the call for help; the infusion stopped and her position are credited.
+            new("the end", "ACEND001", 5, ("text", "~the reaction has settled"), ("text", "!Nobody was called"), ("text", "!She was left on air"),
+                ("text", "~You stopped the co-amoxiclav infusion at once and laid her flat with her legs raised"), ("text", "~its treatment has begun")) { Answer = "Yes" },
         ],
         ["clarithromycin before the cultures"] = [
             Handover,
@@ -184,7 +210,7 @@ public class PneumoniaCourseTests
             new("observations on air", "ACOBS001", 5, ("text", "~Observations charted on air")),
             new("co-amoxiclav despite the allergy", "ACDEM003", 10, ("text", "~rash")) { Answer = "Yes" },
             new("five minutes without adrenaline", null, 300, Reacting),
-            new("the end", "ACEND001", 5, ("text", "~given no adrenaline"), ("text", "~The scenario has ended.")) { Answer = "Yes" },
+            new("the end", "ACEND001", 5, ("text", "~given no adrenaline"), ("text", "~The co-amoxiclav infusion was left running"), ("text", "~The scenario has ended.")) { Answer = "Yes" },
         ],
     };
 

@@ -148,6 +148,87 @@ public class FetalMonitorTests
         Assert.True(Drawn(ef.fetalHeartRateTrace) is null && Drawn(ef.tocometerTrace) is null);
     }
 
+    // A CTG trace with both its lines, on a screen 360 by 80 that sweeps ten minutes at a point a second.
+    private static MonitorGraphElementContainer Trace(EfMonitor ef, string name)
+    {
+        var trace = Child<MonitorGraphElementContainer>(ef.efMonitorTransform!.GameObject, name);
+        trace.selfRectTransform = trace.GameObject.GetComponent<RectTransform>();
+        trace.selfRectTransform!.SizeDelta = new System.Numerics.Vector2(360f, 80f);
+        trace.leftLineRenderer = Child<LineRenderer>(trace.GameObject, "Current");
+        trace.rightLineRenderer = Child<LineRenderer>(trace.GameObject, "Previous");
+        (trace.leftToRightDuration, trace.screenResolution, trace.updateCyclesPerMinute) = (600f, 600, 0f);
+        return trace;
+    }
+
+    // The values the previous sweep ahead of the pen shows, oldest first.
+    private static float[] Past(MonitorGraphElementContainer trace)
+    {
+        var line = trace.rightLineRenderer!;
+        if (!line.Enabled || trace.selectedHeartRhythm is not VEK.Core.CardiacMonitor.Configurations.ReadingRhythmObject scale)
+            return [];
+        return [.. Enumerable.Range(0, line.PositionCount).Reverse().Select(i => scale.ValueAt(line.GetPosition(i).Y / 80f))];
+    }
+
+    [Fact]
+    public void AHistoryGivenToTheCtgOpensItsScreenWithThatPastOnceAndWithoutOneTheScreenOpensEmpty()
+    {
+        using var f = new MonitorFixture();
+        f.Add("Monitor", "Fetal Heart Rate", 140f);
+        f.Add("Monitor", "Tocometer", 15f);
+        var ef = Screen();
+        var (fhr, toco) = (ef.fetalHeartRateTrace = Trace(ef, "FhrTrace"), ef.tocometerTrace = Trace(ef, "TocoTrace"));
+        f.Host.RunFrame();
+        ef.LinkToPatient(f.Patient, null);
+        Run(ef, "efmmonitor|visible|straps|on");
+        Assert.Empty(Past(fhr));
+        Run(ef, "efmmonitor|visible|straps|off");
+
+        // Given while the straps are off, the past waits for them: a contraction peaking five minutes ago, and a heart
+        // that came down from 150 to 140 over the ten minutes.
+        Run(ef, "efmmonitor|history|toco|-600:15 -330:15 -300:70 -270:15 0:15");
+        Run(ef, "efmmonitor|history|FHR|-600:150 0:140");
+        Run(ef, "efmmonitor|visible|straps|on");
+        var (tocoPast, fhrPast) = (Past(toco), Past(fhr));
+        // The whole screen but the gap ahead of the pen, a point a second, the oldest at the pen.
+        Assert.Equal(600 - toco.EraserPoints, tocoPast.Length);
+        Assert.Equal(15f, tocoPast[0], 0.5f);
+        Assert.Equal(70f, tocoPast[299 - toco.EraserPoints], 0.5f);
+        Assert.Equal(15f, tocoPast[^1], 0.5f);
+        // The fetal trace varies about its past as it does about its readings.
+        Assert.InRange(fhrPast[..30].Average(), 145f, 155f);
+        Assert.InRange(fhrPast[^30..].Average(), 135f, 145f);
+        Assert.True(fhrPast.Max() - fhrPast.Min() > 10f + ef.fetalHeartRateVariability, "the past does not vary");
+
+        // Drawn once: the straps put on again open an empty screen.
+        Run(ef, "efmmonitor|visible|straps|off");
+        Run(ef, "efmmonitor|visible|straps|on");
+        Assert.Empty(Past(toco));
+        // Given while the trace runs, the past fills what lies ahead of the pen and ends at the pen.
+        f.Host.RunFrames(100);
+        Assert.InRange(toco.CurrentIndex, 1, 100);
+        Run(ef, "efmmonitor|history|toco|-600:40 0:40");
+        Assert.Equal(600 - toco.CurrentIndex - toco.EraserPoints, Past(toco).Length);
+        Assert.All(Past(toco), v => Assert.Equal(40f, v, 0.5f));
+        Assert.Empty(Past(fhr));
+    }
+
+    [Theory]
+    [InlineData("efmmonitor|history|spo2|-10:97", "spo2")]
+    [InlineData("efmmonitor|history|fhr|-10:140 5:140", "5:140")]
+    [InlineData("efmmonitor|history|fhr|-10:140 -20:140", "-20:140")]
+    [InlineData("efmmonitor|history|fhr|-10:abc", "-10:abc")]
+    [InlineData("efmmonitor|history|fhr|-10=140", "-10=140")]
+    [InlineData("efmmonitor|history|toco| ", " ")]
+    public void AHistoryThatCannotBeReadIsRefusedWithItsFaultyPart(string command, string part)
+    {
+        using var f = new MonitorFixture();
+        var ef = Screen();
+        Assert.Null(ef.ProcessCommandDynamicTask(command.Split('|')));
+        Assert.Contains(f.Log.Messages, m => m.Contains("Error in paramreter " + part, StringComparison.Ordinal));
+        Assert.Contains("[EfMonitor] Invalid command: " + command, f.Log.Messages);
+        Assert.Null(ef.ProcessCommandDynamicTask(["efmmonitor", "history", "fhr"]));
+    }
+
     [Fact]
     public void TheBloodPressureIsTakenOnlyWhenCommandedAndUnlinkingBlanksTheValues()
     {

@@ -126,13 +126,14 @@ public partial class IslandManager
     /// Whether the engine runs an event's action it fired (a timed or physiology event). In a team session the room's
     /// events are the master's: the master runs them and sends each on as its own action; a follower's engine, whose
     /// own physiology and clock are not the room's (one rejoined starts again from the scenario's first values), runs
-    /// none of its own, so the team's record holds each event once, as the master's. Asked on the engine's thread.
+    /// none of its own, so the team's record holds each event once, as the master's; nor while its room connection is
+    /// lost, when the master's engine runs them on. Asked on the engine's thread.
     /// </summary>
     private bool RunsEventAction(string code)
     {
         if (!IsMultiplayer)
             return true;
-        if (MasterClientCheck.IsFollowerClient)
+        if (MasterClientCheck.IsFollowerClient || MasterClientCheck.FollowedInRoom)
             return false;
         var player = RelayPlayer(engineClient?.Player);
         MainThreadDispatcher.executeInUpdate(() => Flow?.RoomSession?.RelayAction(code, player));

@@ -10,6 +10,7 @@ public static class MasterClientCheck
 {
     private static Func<bool> s_isMultiplayerScenario = () => false;
     private static Func<bool> s_isMasterClient = () => true;
+    private static bool s_followedInRoom;
 
     /// <summary>The running scenario is a multiplayer one.</summary>
     public static Func<bool> IsMultiplayerScenario
@@ -18,6 +19,7 @@ public static class MasterClientCheck
         set
         {
             s_isMultiplayerScenario = value ?? throw new ArgumentNullException(nameof(value));
+            s_followedInRoom = false;
             Refresh();
         }
     }
@@ -29,6 +31,7 @@ public static class MasterClientCheck
         set
         {
             s_isMasterClient = value ?? throw new ArgumentNullException(nameof(value));
+            s_followedInRoom = false;
             Refresh();
         }
     }
@@ -36,13 +39,22 @@ public static class MasterClientCheck
     /// <summary>True in a multiplayer scenario on a client that is not the master, as last asked.</summary>
     public static bool IsFollowerClient { get; private set; }
 
+    /// <summary>
+    /// Whether this client followed the master when it was last asked in the room. A follower whose connection is lost
+    /// stays one of the room's followers while it rejoins, though it is in no room then; setting a question forgets it.
+    /// </summary>
+    public static bool FollowedInRoom => s_followedInRoom;
+
     /// <summary>Raised with the new answer when this client becomes a follower of the master or stops being one.</summary>
     public static event Action<bool>? FollowerChanged;
 
     /// <summary>Asks the two questions again and tells the screens when the answer changed.</summary>
     public static void Refresh()
     {
-        var follower = s_isMultiplayerScenario() && !s_isMasterClient();
+        var inRoom = s_isMultiplayerScenario();
+        var follower = inRoom && !s_isMasterClient();
+        if (inRoom)
+            s_followedInRoom = follower;
         if (follower == IsFollowerClient)
             return;
         IsFollowerClient = follower;

@@ -24,7 +24,9 @@ namespace VEK.Ui.MedicalDevices;
 /// The bedside fetal monitor's screen: fetal and maternal readings that appear as the straps, saturation probe
 /// and cuff go on, a blood pressure taken when commanded, a fetal heart symbol that blinks for an alert, and an
 /// enlarged view before the user until the next interface interaction. Driven by the "efmmonitor" command. While the
-/// straps are on, two trend traces (a CTG) draw the fetal heart rate and the contractions as they are read.
+/// straps are on, two trend traces (a CTG) draw the fetal heart rate and the contractions as they are read; a
+/// scenario may give each trace the past it opens with ("history"), as a monitor already running when the trainee
+/// arrives shows it.
 /// </summary>
 public class EfMonitor : MedicalDeviceBase, IEventListener<OnInteractUI>
 {
@@ -77,6 +79,8 @@ public class EfMonitor : MedicalDeviceBase, IEventListener<OnInteractUI>
     private const float TraceSmoothing = 2f;
 
     private Routine? _blink;
+    // The past each trace opens with, given by the scenario, until the trace is drawn.
+    private readonly Dictionary<string, IReadOnlyList<(float Seconds, float Value)>> _history = new(StringComparer.Ordinal);
     private IInputService? _inputService;
 
     /// <summary>The clock text last shown.</summary>
@@ -157,6 +161,10 @@ public class EfMonitor : MedicalDeviceBase, IEventListener<OnInteractUI>
                 break;
             case EFMonitorAction.turnoff:
                 SetState(VisibilityKeyBasic, false);
+                break;
+            case EFMonitorAction.history:
+                _history[ef.HistoryTrace] = ef.History;
+                DrawHistory();
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(model), ef.Action, "Unknown fetal monitor action.");
@@ -352,6 +360,18 @@ public class EfMonitor : MedicalDeviceBase, IEventListener<OnInteractUI>
             fetalHeartRateTraceMin, fetalHeartRateTraceMax) { smoothing = TraceSmoothing, variability = fetalHeartRateVariability } : null, false, null);
         tocometerTrace?.UpdateGraphCurve(drawing ? new ReadingRhythmObject("tocometer", Tocometer,
             tocometerTraceMin, tocometerTraceMax) { smoothing = TraceSmoothing } : null, false, null);
+        DrawHistory();
+    }
+
+    // A past given for a trace is drawn ahead of its pen once the trace runs, ending where the pen stands; only once.
+    private void DrawHistory()
+    {
+        foreach (var (name, trace) in new[] { (HistoryFetalHeartRate, fetalHeartRateTrace), (HistoryTocometer, tocometerTrace) })
+        {
+            if (trace?.selectedHeartRhythm is not ReadingRhythmObject reading || !_history.Remove(name, out var points))
+                continue;
+            trace.DrawPast((secondsAgo, clock) => reading.VariedHeightOf(HistoryAt(points, secondsAgo), clock));
+        }
     }
 
     private float? FetalHeartRate() =>

@@ -74,16 +74,27 @@ public class EngineRoadTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void InATeamSessionAnEventTheEngineFiresRunsOnTheMasterAndIsSentOnAsItsActionAndAFollowersEngineRunsNoneOfItsOwn(bool master)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void InATeamSessionAnEventTheEngineFiresRunsOnTheMasterAndIsSentOnAsItsActionAndAFollowersEngineRunsNoneOfItsOwn(bool master, bool linkLost)
     {
         using var engine = new ClientEngine(multiplayer: true);
         engine.Controller.Master = master;
-        VEK.Core.SceneManagement.MasterClientCheck.IsMultiplayerScenario = () => true;
-        VEK.Core.SceneManagement.MasterClientCheck.IsMasterClient = () => master;
+        // Out of the room a client counts as its own master, as the session controller asks it.
+        var inRoom = true;
+        VEK.Core.SceneManagement.MasterClientCheck.IsMultiplayerScenario = () => inRoom;
+        VEK.Core.SceneManagement.MasterClientCheck.IsMasterClient = () => !inRoom || master;
         try
         {
+            // The room connection dropped and is being rejoined when the event comes due: a follower is still one, and
+            // the master's engine still runs the room's patient.
+            if (linkLost)
+            {
+                inRoom = false;
+                VEK.Core.SceneManagement.MasterClientCheck.Refresh();
+            }
             var before = engine.EngineIsland.ActionManagers.Count;
             // The infection's timed event comes due on this client's own engine.
             var due = (VEK.Engine.Events.ScenarioEventBase)engine.EngineIsland.EventManager!.Events.First(e => e.ActionCode == "ACEVT001");

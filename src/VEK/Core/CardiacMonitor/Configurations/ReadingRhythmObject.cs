@@ -43,10 +43,19 @@ public class ReadingRhythmObject : RhythmObjectBase
         else
             _eased += (value - _eased) * (1f - MathF.Exp(-(float)(traceTime - _easedAt) / smoothing));
         _easedAt = traceTime;
+        return VariedHeightOf(_eased, traceTime);
+    }
+
+    /// <summary>
+    /// The height of a value at a moment of the trace's clock, with the variability the trace shows then: a past the
+    /// trace is given before it starts draws with the same short-term variation as its readings.
+    /// </summary>
+    public float VariedHeightOf(float value, double traceTime)
+    {
         // Octaves of noise from a few seconds' swings down to beat-to-beat jitter, centred on the reading; the noise
         // keeps mostly within a fifth either side of its middle, so that is scaled to the variability.
         var wiggle = variability == 0f ? 0f : variability * 5f * (Octaves((float)traceTime * 0.35f) - 0.5f);
-        return HeightOf(_eased + wiggle);
+        return HeightOf(value + wiggle);
     }
 
     /// <summary>The trace's height, -0.5 at the foot to 0.5 at the top, of a value; values off the scale run along its edge.</summary>

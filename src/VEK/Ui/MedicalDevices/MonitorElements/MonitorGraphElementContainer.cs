@@ -114,6 +114,31 @@ public class MonitorGraphElementContainer : Behaviour
         selectedHeartRhythm = newCurve;
     }
 
+    /// <summary>
+    /// Draws the sweep's width of trace before now ahead of the pen, where the previous sweep stands, so that the
+    /// screen opens with a past: <paramref name="heightAt"/> gives the height that many seconds before now (a time of
+    /// 0 or less) and the sweep's clock then. The pen wipes it as it comes, as it wipes any previous sweep.
+    /// </summary>
+    public void DrawPast(Func<double, double, float> heightAt)
+    {
+        var n = Math.Max(1, screenResolution);
+        if (_buffer.Length < n + ScreenResolutionOffset)
+            MakeBuffer();
+        var size = selfRectTransform?.Size ?? Vector2.One;
+        var now = _sweepStartTime + (double)_currentIndex * Duration / n;
+        // Just ahead of the pen is a sweep's width ago; the screen's right edge is the moment the pen left it.
+        for (var x = _currentIndex + 1; x <= n; x++)
+        {
+            var secondsAgo = (double)(x - _currentIndex) * Duration / n - Duration;
+            _buffer[n - x] = new Vector3(size.X * x / n, heightAt(secondsAgo, now + secondsAgo) * size.Y, 0f);
+        }
+        if (rightLineRenderer is null)
+            return;
+        var keep = Math.Max(0, n - _currentIndex - EraserPoints);
+        rightLineRenderer.Enabled = true;
+        rightLineRenderer.SetPositions(_buffer.AsSpan(0, keep));
+    }
+
     /// <summary>Empties both lines and hides the previous sweep.</summary>
     public void ClearGraph()
     {
