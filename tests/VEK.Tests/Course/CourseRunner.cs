@@ -72,7 +72,13 @@ internal sealed class CourseRunner : IDisposable
             if (step.Do is { } code && code.StartsWith(PhonePrefix, StringComparison.Ordinal))
                 PressPhone(code[PhonePrefix.Length..]);
             else if (step.Do is { } action)
-                IslandOf(ref action).DoAction(action, FlowManager.Inst!.EngineClient!.Player);
+            {
+                // The trainee stands in the bay whose menu she uses, as she does when she clicks it: what the action
+                // applies in turn runs on that bay.
+                var island = IslandOf(ref action);
+                FlowManager.Inst!.LocalPlayerRig?.SetIsland(island);
+                island.DoAction(action, FlowManager.Inst!.EngineClient!.Player);
+            }
             // The action's playlist runs over a few frames before the wait begins; a step that expects texts or a
             // report waits (in real time, as a loaded machine needs) until they have shown.
             for (var i = 0; i < 10; i++)
