@@ -105,6 +105,34 @@ public sealed class TeamAccountRoadTests
         Assert.Equal(Math.Round((own.ExecutionTime + TimeSpan.FromSeconds(10)).TotalMilliseconds), (double)observations.Attribute("timestamp_ms")!);
     }
 
+    [Fact]
+    public void AFollowerMadeMasterAfterItLeftSendsItsFinishedSessionAsTheAccountAndStoresItsOwnRecord()
+    {
+        using var team = new LobbyTeamRoad();
+        LobbyTeamRoadTests.IntoTheWard(team);
+        var road = team.Road;
+        var flow = FlowManager.Inst!;
+        var client = NetworkLobbyHelper.Client!;
+        AnnChartsHerObservations(team);
+        team.Pump(client.SetMasterClientAsync(client.CurrentRoom!.Players.Single(p => p.NickName == "Ann")));
+        road.StepUntil(() => !NetworkLobbyHelper.IsMasterClient, "Ann to be the master");
+        LobbyTeamRoadTests.LeaveForTheDebrief(team);
+        Assert.Null(team.AnnsFinishedSession);
+
+        // Ann leaves the ward a moment later and hands the master role on to the program, which has left already: its
+        // record is now the team's account, and it goes to Ann, who is still to leave.
+        team.Pump(team.Ann!.SetMasterClientAsync(team.Ann.CurrentRoom!.Players.Single(p => p.NickName != "Ann")));
+        road.StepUntil(() => team.AnnsFinishedSession is not null, "the program's finished session, sent as the new master", seconds: 20);
+        Assert.Empty(team.Web.Services.Store.Feedbacks());
+        team.AnnInTheDebrief();
+        road.StepUntil(() => flow.State == S.Feedback, "the web application's acknowledgement", seconds: 30);
+
+        var programs = XDocument.Parse(Assert.Single(team.Web.Services.Store.Feedbacks(WebRoad.UserId)).Body);
+        var anns = XDocument.Parse(SessionManager.FeedbackOf(SessionManager.ReadAccount(MultiplayerController.Unzip(team.AnnsFinishedSession!)),
+            flow.EngineClient!.SessionManager!.SessionID, null, new WebAppInfo { EndPoint = WebRoad.FeedbackPath, WebAppSessionId = "ann's" }).SerializeXml());
+        SameAccount(programs, anns);
+    }
+
     // Ann's observations, sent to the master, run on its engine; their message is confirmed in the ward.
     private static void AnnChartsHerObservations(LobbyTeamRoad team)
     {
