@@ -70,16 +70,10 @@ public sealed class TeamAccountRoadTests
     public void AFollowerLeavingFirstHoldsItsDocumentUntilTheMasterHasLeftAndStoresTheMastersAccount()
     {
         using var team = new LobbyTeamRoad();
-        LobbyTeamRoadTests.IntoTheWard(team);
+        // The program's trainee leaves while Ann plays on: nothing is sent yet, the team's session is not over.
+        TheProgramLeavesBeforeAnnAsHerFollower(team);
         var road = team.Road;
         var flow = FlowManager.Inst!;
-        var client = NetworkLobbyHelper.Client!;
-        AnnChartsHerObservations(team);
-        team.Pump(client.SetMasterClientAsync(client.CurrentRoom!.Players.Single(p => p.NickName == "Ann")));
-        road.StepUntil(() => !NetworkLobbyHelper.IsMasterClient, "Ann to be the master");
-
-        // The program's trainee leaves while Ann plays on: nothing is sent yet, the team's session is not over.
-        LobbyTeamRoadTests.LeaveForTheDebrief(team);
         var settled = DateTime.UtcNow.AddSeconds(2);
         road.StepUntil(() => DateTime.UtcNow > settled, "two seconds of the debrief room");
         Assert.Empty(team.Web.Services.Store.Feedbacks());
@@ -109,14 +103,9 @@ public sealed class TeamAccountRoadTests
     public void AFollowerMadeMasterAfterItLeftSendsItsFinishedSessionAsTheAccountAndStoresItsOwnRecord()
     {
         using var team = new LobbyTeamRoad();
-        LobbyTeamRoadTests.IntoTheWard(team);
+        TheProgramLeavesBeforeAnnAsHerFollower(team);
         var road = team.Road;
         var flow = FlowManager.Inst!;
-        var client = NetworkLobbyHelper.Client!;
-        AnnChartsHerObservations(team);
-        team.Pump(client.SetMasterClientAsync(client.CurrentRoom!.Players.Single(p => p.NickName == "Ann")));
-        road.StepUntil(() => !NetworkLobbyHelper.IsMasterClient, "Ann to be the master");
-        LobbyTeamRoadTests.LeaveForTheDebrief(team);
         Assert.Null(team.AnnsFinishedSession);
 
         // Ann leaves the ward a moment later and hands the master role on to the program, which has left already: its
@@ -131,6 +120,17 @@ public sealed class TeamAccountRoadTests
         var anns = XDocument.Parse(SessionManager.FeedbackOf(SessionManager.ReadAccount(MultiplayerController.Unzip(team.AnnsFinishedSession!)),
             flow.EngineClient!.SessionManager!.SessionID, null, new WebAppInfo { EndPoint = WebRoad.FeedbackPath, WebAppSessionId = "ann's" }).SerializeXml());
         SameAccount(programs, anns);
+    }
+
+    // Into the ward, Ann's observations charted; Ann is made the master, and the program's trainee leaves first.
+    private static void TheProgramLeavesBeforeAnnAsHerFollower(LobbyTeamRoad team)
+    {
+        LobbyTeamRoadTests.IntoTheWard(team);
+        var client = NetworkLobbyHelper.Client!;
+        AnnChartsHerObservations(team);
+        team.Pump(client.SetMasterClientAsync(client.CurrentRoom!.Players.Single(p => p.NickName == "Ann")));
+        team.Road.StepUntil(() => !NetworkLobbyHelper.IsMasterClient, "Ann to be the master");
+        LobbyTeamRoadTests.LeaveForTheDebrief(team);
     }
 
     // Ann's observations, sent to the master, run on its engine; their message is confirmed in the ward.
