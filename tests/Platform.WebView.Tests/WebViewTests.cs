@@ -200,6 +200,74 @@ public class WebViewTests
         }
     }
 
+    // A page whose server takes the connection and never answers: the page as it stands gets a line saying it is
+    // loading once a moment has passed, and when the load gives up a line saying it could not be loaded (the address's
+    // query left out). A page that loads at once shows no line.
+    [ChromiumFact]
+    public void APageThatDoesNotAnswerSaysOnItsCanvasThatItIsLoadingAndThenThatItFailed()
+    {
+        Log.ConsoleEnabled = false;
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "Platform.WebView.Tests", DataFolder = Directory.CreateTempSubdirectory("webview-host-").FullName });
+        var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start();
+        var held = new List<System.Net.Sockets.TcpClient>();
+        var accepting = Task.Run(async () =>
+        {
+            try { while (true) { var client = await silent.AcceptTcpClientAsync(); lock (held) held.Add(client); } }
+            catch (Exception) { }
+        });
+        var origin = $"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}";
+        var started = new GameObject("Browser");
+        var canvas = started.AddComponent<WebCanvas>();
+        canvas.Open(new WebViewOptions { Width = 320, Height = 200, Timeout = TimeSpan.FromSeconds(4), AllowedOrigins = [origin] });
+        var view = started.AddComponent<CanvasWebView>();
+        List<string> Lines() => [.. Assert.Single(host.CaptureFrame().WorldCanvases).Items.Where(i => i.Kind == DrawItemKind.Text).Select(i => i.Text!)];
+        try
+        {
+            Assert.True(Outcome(host, view, () => view.LoadHtml(Page)));
+            var deadline = DateTime.UtcNow + Bound;
+            while (canvas.Texture is null && DateTime.UtcNow < deadline)
+            {
+                host.RunFrame();
+                Thread.Sleep(20);
+            }
+            Assert.Empty(Lines());
+
+            var address = origin + "/vr_sessions/7?key=S3CRET";
+            var outcome = view.WaitForNextPageLoadToFinish();
+            _ = view.LoadUrl(address);
+            var shownAt = DateTime.UtcNow + TimeSpan.FromSeconds(1.5);
+            while (DateTime.UtcNow < shownAt)
+            {
+                host.RunFrame();
+                Thread.Sleep(10);
+            }
+            Assert.False(outcome.IsCompleted, "the silent page's load ended at once: " + canvas.Notice);
+            Assert.Equal([WebCanvas.LoadingNotice], Lines());
+
+            deadline = DateTime.UtcNow + Bound;
+            while (!outcome.IsCompleted && DateTime.UtcNow < deadline)
+            {
+                host.RunFrame();
+                Thread.Sleep(10);
+            }
+            Assert.False(outcome.Result);
+            host.RunFrame();
+            var failed = Assert.Single(Lines());
+            Assert.StartsWith(WebCanvas.FailedNotice, failed, StringComparison.Ordinal);
+            Assert.DoesNotContain("S3CRET", failed, StringComparison.Ordinal);
+        }
+        finally
+        {
+            var browser = canvas.View;
+            EngineObject.DestroyImmediate(started);
+            browser?.DisposeAsync().AsTask().Wait(Bound);
+            silent.Stop();
+            lock (held) held.ForEach(c => c.Dispose());
+            accepting.Wait(Bound);
+        }
+    }
+
     // Runs frames until the load ends; true when it finished, false when it failed.
     private static bool Outcome(HeadlessHost host, CanvasWebView view, Func<Task> load)
     {

@@ -25,6 +25,7 @@ public class CanvasWebView : Behaviour
     private readonly TaskCompletionSource _initialised = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private TaskCompletionSource<bool>? _nextLoad;
     private WebCanvas? _canvas;
+    private int _loads;
 
     /// <summary>Whether the view starts a browser of its own when it wakes.</summary>
     public bool useBrowser;
@@ -146,20 +147,33 @@ public class CanvasWebView : Behaviour
     }
 
     // A load finishes only when its work ran to the end on the browser; work that threw, or that the canvas dropped
-    // because its browser never started, fails.
+    // because its browser never started, fails. The canvas says that the latest load is under way and why it failed.
     private async Task Load(Func<WebView, Task> load)
     {
         Report(ProgressChangeType.Started);
         var ok = true;
         if (_canvas is { } canvas)
         {
+            var mine = ++_loads;
+            canvas.LoadStarted();
             var done = false;
+            string? why = null;
             await canvas.Enqueue(async v =>
             {
-                await load(v).ConfigureAwait(false);
+                try
+                {
+                    await load(v).ConfigureAwait(false);
+                }
+                catch (Exception e)
+                {
+                    why = e.GetBaseException().Message;
+                    throw;
+                }
                 done = true;
             });
             ok = done;
+            if (mine == _loads)
+                canvas.LoadEnded(ok ? null : why ?? canvas.Message ?? "the browser did not take it");
         }
         Report(ok ? ProgressChangeType.Finished : ProgressChangeType.Failed);
     }

@@ -34,6 +34,47 @@ public sealed class WebCanvas : Behaviour, IRenderContributor
     /// <summary>Why nothing is shown (the browser is starting, missing or failed); null while the page is shown.</summary>
     public string? Message { get; private set; } = "The web view is starting...";
 
+    /// <summary>
+    /// The line drawn across the page's top: that a load is still under way (once it has taken a moment), or why the
+    /// last load failed; null while the page stands loaded.
+    /// </summary>
+    public string? Notice { get; private set; }
+
+    /// <summary>The notice of a load still under way.</summary>
+    public const string LoadingNotice = "Loading the page...";
+
+    /// <summary>The notice of a failed load, before its reason.</summary>
+    public const string FailedNotice = "The page could not be loaded: ";
+
+    /// <summary>How long a load runs before the page says it is loading: a quick one shows no notice at all.</summary>
+    public const float LoadingNoticeSeconds = 0.5f;
+
+    // How long the load under way has run, or below zero when none is.
+    private float _loadingFor = -1f;
+
+    /// <summary>A page load began: after a moment the page says it is loading, until it ends.</summary>
+    public void LoadStarted()
+    {
+        _loadingFor = 0f;
+        Notice = null;
+    }
+
+    /// <summary>The load ended: the notice goes, or says why it failed (an address in the reason loses its query).</summary>
+    public void LoadEnded(string? failure)
+    {
+        _loadingFor = -1f;
+        if (failure is null)
+        {
+            Notice = null;
+            return;
+        }
+        Notice = FailedNotice + System.Text.RegularExpressions.Regex.Replace(failure, @"https?://[^\s'""]+", m => WebOriginPolicy.LogSafe(m.Value));
+        Log.Warning("[WebView] " + Notice);
+    }
+
+    // The notice band's height in page pixels.
+    private const float NoticeBand = 36f;
+
     /// <summary>World units per page pixel.</summary>
     public float Scale { get; set; } = 0.002f;
 
@@ -227,6 +268,8 @@ public sealed class WebCanvas : Behaviour, IRenderContributor
     {
         while (_mainThread.TryDequeue(out var action))
             action();
+        if (_loadingFor >= 0f && (_loadingFor += Time.UnscaledDeltaTime) >= LoadingNoticeSeconds)
+            Notice = LoadingNotice;
         if (View is not { } view)
             return;
         if (KeyboardFocus)
@@ -291,10 +334,16 @@ public sealed class WebCanvas : Behaviour, IRenderContributor
         if (Message is null && Texture is { } texture)
         {
             canvas.Items.Add(DrawItem.Image(new RectangleF(0, 0, width, height), texture, Color.White));
+            if (Notice is { } notice)
+            {
+                // Over the page as it stands (a blank page while the first one loads): a dark band with the line.
+                canvas.Items.Add(DrawItem.Rectangle(new RectangleF(0, 0, width, NoticeBand), new Color(0.12f, 0.12f, 0.14f, 0.92f)));
+                canvas.Items.Add(DrawItem.Label(notice, new Vector2(width / 2f, (NoticeBand / 2f) - 9), 16, Color.White, TextAlignment.Center));
+            }
             return;
         }
         canvas.Background = new Color(0.15f, 0.15f, 0.15f);
-        canvas.Items.Add(DrawItem.Label(Message ?? "Loading...", new Vector2(width / 2f, height / 2f - 10), 16, Color.White, TextAlignment.Center));
+        canvas.Items.Add(DrawItem.Label(Message ?? Notice ?? "Loading...", new Vector2(width / 2f, height / 2f - 10), 16, Color.White, TextAlignment.Center));
     }
 
     /// <inheritdoc />

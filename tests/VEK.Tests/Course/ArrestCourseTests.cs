@@ -163,9 +163,10 @@ public class ArrestCourseTests
             new("the registrar comes", null, 70, ("text", "~comes into the bay"), ("doctor", "BedHeadLeft")),
             // The kit, spent by the gas while he was well, offers one again once he has collapsed, for the gas after the arrest.
             new("he collapses", null, 20, [.. Arrested, .. PadsOff, ("menu.gas", "Take an arterial blood gas")]),
-            new("the registrar asked at the bed in the arrest", "ACCOM002", 5, ("text", "~The registrar is at the bed with you"), ("text", "!on my way")),
             new("the arrest call", "ACCOM001", 2, ("text", "~Switchboard")),
             new("pads on", "ACDEF001", 2, [.. PadsMessage, .. InVf]),
+            new("the registrar asked at the bed in the arrest", "ACCOM002", 5, ("text", "~The registrar is at the bed with you"), ("text", "!on my way"),
+                ("text", "!get the pads on"), ("text", "~rhythm check every 2 minutes")),
             new("one shock", "ACDEF002", 150, [("text", "~Shock delivered"), .. TwentySecondsOn]) { Answer = "Yes" },
             new("the registrar asked at the bed after the arrest", "ACCOM002", 5, ("text", "~The registrar is at the bed"), ("text", "~Send an arterial blood gas"),
                 ("text", "~record a 12-lead ECG"), ("text", "!I'll come to review him"), ("text", "!seen the blood gas"), ("chart.drug", "Sodium chloride 0.9%")),
@@ -265,25 +266,29 @@ public class ArrestCourseTests
             new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
             new("pads on", "ACDEF001", 2, [.. PadsMessage, .. InVf]),
             new("the shock, then no", "ACDEF002", 10, [("text", "~Stand clear, oxygen away"), ("text", "!Shock delivered"), ("nurse", "BedRight"), .. InVf]) { Answer = "No" },
+            // Phoned with the pads on, the registrar asks for them no more.
+            new("the registrar called with the pads on", "phone:Call the cardiology registrar", 5, ("text", "~on my way"), ("text", "!get the pads on"),
+                ("text", "~rhythm check every 2 minutes")),
             new("one shock", "ACDEF002", 10, ShockThenCpr) { Answer = "Yes" },
             new("a shock during the CPR", "ACDEF002", 60, [("text", "~CPR is under way"), ("text", "!Shock delivered"), ("nurse", "Compressions"), .. Arrested]) { Answer = "Yes" },
             new("the rhythm check", null, 80, [("text", "~Rhythm check"), .. TwentySecondsOn]),
         ],
         // Phoned in the middle of the arrest, the registrar comes to it; he asks for the blood gas only once the
-        // circulation is back.
+        // circulation is back. Each call is pressed on the phone's screen, which gives the entry back once the call is over.
         ["the registrar called during the arrest"] = [
             Handover,
             new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
-            new("the registrar called", "ACCOM002", 5, ("text", "~on my way"), ("text", "!arterial blood gas"), ("text", "!keep him on the monitor")),
+            new("the registrar called", "phone:Call the cardiology registrar", 5, ("text", "~on my way"), ("text", "~get the pads on"), ("text", "!arterial blood gas"),
+                ("text", "!keep him on the monitor")),
             // He comes in a minute after the call and takes a few seconds more round the bed to its head.
             new("the registrar comes", null, 70, ("text", "~comes into the bay"), ("doctor", "BedHeadLeft")),
             new("pads on", "ACDEF001", 2, [.. PadsMessage, .. InVf]),
             new("one shock and 2 minutes of CPR", "ACDEF002", 150, [("text", "~Shock delivered"), .. TwentySecondsOn]) { Answer = "Yes" },
             // Called again once his circulation is back, he answers for it at the bed, where he is already, and comes no second time.
-            new("the registrar called again", "ACCOM002", 5, ("text", "~The registrar is at the bed"), ("text", "~record a 12-lead ECG"), ("text", "!I'll come to review him"),
+            new("the registrar called again", "phone:Call the cardiology registrar", 5, ("text", "~The registrar is at the bed"), ("text", "~record a 12-lead ECG"), ("text", "!I'll come to review him"),
                 ("text", "!repetitions"), ("text", "!comes into the bay"), ("chart.drug", "Sodium chloride 0.9%")),
             // Asked once more, he keeps to the plan he made and writes no second bolus.
-            new("the registrar called a third time", "ACCOM002", 5, ("text", "~Go on with the plan we made"), ("text", "!250 mL"), ("text", "!repetitions")),
+            new("the registrar called a third time", "phone:Call the cardiology registrar", 5, ("text", "~Go on with the plan we made"), ("text", "!250 mL"), ("text", "!repetitions")),
             // His pressure comes up over minutes from the bolus, not at once.
             new("the fluid he prescribed", "ACFLD001", 5, ("monitor.bp", "96-99/58-60")) { Answer = "Yes" },
             new("five minutes into the fluid", null, 300, ("monitor.bp", "104/62")),

@@ -31,6 +31,8 @@ internal static class CourseReadings
         // The fetal monitor's fetal heart rate and contractions, and the department's monitor by a labouring woman.
         ["efm.fhr"] = i => Fetal(i)?.fetalHRValue?.valueText?.text,
         ["efm.toco"] = i => Fetal(i)?.tocometerValue?.valueText?.text,
+        // The fetal monitor's clock: how long it has run.
+        ["efm.clock"] = i => Fetal(i)?.ClockText,
         // The CTG: where each trace runs now (the mean of the values its points stand for, on the trace's own scale, over
         // its last 5 seconds: it eases after a step of the number, so it lags a moving number by a few seconds), and the fetal trace's variability: the width of its band (highest less lowest) over its
         // last half minute.

@@ -69,8 +69,16 @@ internal sealed class CourseRunner : IDisposable
             _texts.Clear();
             _answer = step.Answer;
             _leaveMessageUp = step.LeaveMessageUp;
-            if (step.Do is { } code)
-                IslandOf(ref code).DoAction(code, FlowManager.Inst!.EngineClient!.Player);
+            if (step.Do is { } code && code.StartsWith(PhonePrefix, StringComparison.Ordinal))
+                PressPhone(code[PhonePrefix.Length..]);
+            else if (step.Do is { } action)
+            {
+                // The trainee stands in the bay whose menu she uses, as she does when she clicks it: what the action
+                // applies in turn runs on that bay.
+                var island = IslandOf(ref action);
+                FlowManager.Inst!.LocalPlayerRig?.SetIsland(island);
+                island.DoAction(action, FlowManager.Inst!.EngineClient!.Player);
+            }
             // The action's playlist runs over a few frames before the wait begins; a step that expects texts or a
             // report waits (in real time, as a loaded machine needs) until they have shown.
             for (var i = 0; i < 10; i++)
@@ -101,6 +109,22 @@ internal sealed class CourseRunner : IDisposable
     }
 
     private IslandManager Island => _islands[0];
+
+    // A step's action "phone:Entry" presses that entry of the phone's own screen, as a trainee does: an entry the phone
+    // holds greyed is not pressed, and says so among the texts.
+    private const string PhonePrefix = "phone:";
+
+    private void PressPhone(string entry)
+    {
+        var phone = Island.GetComponentInChildren<VEK.Ui.NodeMenus.BespokeUI.Touch.PhoneMenuDisplay>();
+        var button = phone?.SpawnedButtons.FirstOrDefault(b => b.GameObject.ActiveInHierarchy && b.Text == entry);
+        if (button is null || !button.IsInteractable)
+        {
+            _texts.Add(button is null ? $"(the phone lists no \"{entry}\")" : $"(the phone holds \"{entry}\" greyed)");
+            return;
+        }
+        button.Press();
+    }
 
     // The engine and the client hand events to each other over the thread pool. A frame moves the simulation far more
     // than the real time it takes, so each waits until those hand-overs have been taken up.

@@ -13,10 +13,11 @@ public class LabourCourseTests
     // The CTG draws what its number shows.
     private static readonly (string, string)[] Fallen = [("efm.fhr", "75-95"), ("efm.trace.fhr", "75-95"), .. Mother];
 
-    // The CTG has run since before the midwife came: its screen opens with the last ten minutes, a normal trace (baseline
-    // about 140, accelerations, no decelerations) with a contraction every two and a half minutes.
+    // The CTG has run for ten minutes, since the midwife came down: its clock says so and its screen opens with those ten
+    // minutes, a normal trace (baseline about 140, accelerations, no decelerations) with a contraction every two and a half
+    // minutes.
     private static readonly (string, string)[] NormalScreen =
-        [("efm.ctg.minutes", "10"), ("efm.ctg.baseline", "136-144"), ("efm.ctg.accelerations", "2"), ("efm.ctg.decelerations", "0"), ("efm.ctg.variability", "5-15"), ("efm.ctg.contractions", "4")];
+        [("efm.clock", "~10:0"), ("efm.ctg.minutes", "10"), ("efm.ctg.baseline", "136-144"), ("efm.ctg.accelerations", "2"), ("efm.ctg.decelerations", "0"), ("efm.ctg.variability", "5-15"), ("efm.ctg.contractions", "4")];
 
     private static CourseStep Handover => new("the handover", null, 5,
         [("text", "~Handover: Chloe Adams, 29"), ("text", "~reached by the phone on the post to the left of the trolley's foot"), ("text", "!wall phone"), ("efm.fhr", "128-152"), ("efm.toco", "10-20"), ("efm.trace.fhr", "128-152"), ("efm.trace.toco", "10-20"), ("pose", "Reclined"), .. Mother, .. NormalScreen,

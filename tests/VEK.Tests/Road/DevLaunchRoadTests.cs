@@ -127,7 +127,8 @@ public class DevLaunchRoadTests
         var islands = dev.LaunchTwoBays();
         // Each bay's people in the order their models loaded.
         Assert.Equal(["nurse", "p1"], islands[0].Actors.Select(a => a.ID).Order());
-        Assert.Equal(["nurse", "p2"], islands[1].Actors.Select(a => a.ID).Order());
+        // Bay 2 has the ward's FY1 too, whom her electronic record calls.
+        Assert.Equal(["doctor", "nurse", "p2"], islands[1].Actors.Select(a => a.ID).Order());
         Assert.True(islands[1].Transform.Position.X - islands[0].Transform.Position.X > 5f, "the bays stand side by side");
         road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
         Assert.StartsWith("Handover: bay 1, Arthur Bennett", road.Notifications.CurrentNotification!.Message, StringComparison.Ordinal);

@@ -168,6 +168,42 @@ public class ModalBoxRoadTests
         road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is null, "the box to go");
     }
 
+    // A message that opens while a click on the ward is held down (the registrar's arrival as the trainee clicks the
+    // oxygen) takes the click: its release opens nothing behind the box, and the box says the click is held.
+    [Fact]
+    public void AClickPressedAMomentBeforeABoxOpensIsHeldByItAndSaysSo()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30 });
+        using var road = new FirstRoad(host.RunFrame);
+        var input = host.Input;
+        EscalationRoadTests.Start(road, input);
+        road.PointAt(input, () => road.Button("Oxygen").Transform.Position);
+        road.WaitUntilTheTargetTakesAClick();
+        host.RunFrames(VEK.UI.LocationButtons.LocationButtonMgr.InteractionCooldown + 1);
+        Assert.Equal("Oxygen", road.PointerLabel);
+
+        input.PressMouse(MouseButton.Left);
+        host.RunFrame();
+        var manager = (NotificationManager)road.Notifications;
+        var arrival = Notification.BasicNotification("Dr Patel, the medical registrar, comes into the bay and over to the bed.", null);
+        arrival.CustomPanel = manager.simulationConfirmationPanel;
+        manager.OpenNotification(arrival);
+        host.RunFrames(2);
+        input.ReleaseMouse(MouseButton.Left);
+        host.RunFrames(4);
+
+        Assert.Null(road.Menu.CurrentMenu);
+        var panel = road.Notifications.CurrentlyDisplayed()!.GetComponent<NotificationPanel>()!;
+        Assert.True(panel.SaysTheClickIsHeld, "the click the box took said nothing");
+        road.ConfirmMessage(input);
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is null, "the box to go");
+
+        // A click that acts and raises a box at once (the exit's question) is the box's own: nothing is said of it.
+        road.ClickAt(input, () => road.Button("Exit").Transform.Position);
+        road.StepUntil(() => road.Notifications.CurrentNotification?.Message.StartsWith("Are you sure", StringComparison.Ordinal) == true, "the exit's question");
+        Assert.False(road.Notifications.CurrentlyDisplayed()!.GetComponent<NotificationPanel>()!.SaysTheClickIsHeld, "the exit's own click was told it was held");
+    }
+
     [WindowFact]
     public void AClickHeldByABoxDrawsItsLineOnTheBox()
     {

@@ -68,7 +68,8 @@ public class BundledScenarioSceneTests
         Assert.Equal([1, 2], islands.Select(i => i.islandIndex));
         // Each bay's people in the order their models loaded.
         Assert.Equal(["nurse", "p1"], islands[0].Actors.Select(a => a.ID).Order());
-        Assert.Equal(["nurse", "p2"], islands[1].Actors.Select(a => a.ID).Order());
+        // Bay 2 has the ward's FY1 too, whom her electronic record calls.
+        Assert.Equal(["doctor", "nurse", "p2"], islands[1].Actors.Select(a => a.ID).Order());
         // The bays stand side by side, 5.2 m apart, with their beds at the same depth.
         var gap = islands[1].Transform.Position - islands[0].Transform.Position;
         Assert.Equal((5.2f, 0f, 0f), (MathF.Round(gap.X, 2), MathF.Round(gap.Y, 2), MathF.Round(gap.Z, 2)));

@@ -20,7 +20,7 @@ namespace VEK.Core.UI;
 /// </summary>
 public class NotificationManager : Behaviour, INotificationManager,
     IEventListener<OnEnterLoadScenario>, IEventListener<OnExitLoadScenario>, IEventListener<OnExitScenarioRunning>,
-    IEventListener<OnInteractUI>
+    IEventListener<OnInteractUI>, IEventListener<OnInteract>, IEventListener<OnInteractSimCancelled>
 {
     /// <summary>The panel used when a notification names none.</summary>
     public Template? defaultPanel;
@@ -73,6 +73,10 @@ public class NotificationManager : Behaviour, INotificationManager,
     public static INotificationManager? From(IVEKContainer? services) => ClientComponentServices.Find<INotificationManager>(services);
 
     private int _closedFrame = -1;
+
+    // The frame a click was last let go (it acted), and the frame one on the ward was cut off while still held down.
+    private int _clickedFrame = -1;
+    private int _clickCutFrame = -1;
 
     /// <summary>The waiting notifications, first to be shown first.</summary>
     public IReadOnlyList<Notification> PendingNotifications => _pendingNotifications;
@@ -215,6 +219,21 @@ public class NotificationManager : Behaviour, INotificationManager,
         shown.SayTheClickIsHeld();
     }
 
+    /// <summary>
+    /// A click, let go: it acted. Heard before the ward's own record of it, whose listeners may open a message at once.
+    /// </summary>
+    public void OnEvent(object? sender, OnInteract evt) => _clickedFrame = Time.FrameCount;
+
+    /// <summary>
+    /// A click on the ward ended: let go as it acted, or cut off while still held down because a message has just taken
+    /// the input, so that its release will do nothing.
+    /// </summary>
+    public void OnEvent(object? sender, OnInteractSimCancelled evt)
+    {
+        if (_clickedFrame != Time.FrameCount)
+            _clickCutFrame = Time.FrameCount;
+    }
+
     /// <summary>Empties the queue, forgets the shown notification and closes its panel (its close callback still runs).</summary>
     public void ClearAllNotifications()
     {
@@ -257,6 +276,8 @@ public class NotificationManager : Behaviour, INotificationManager,
         VEKEventChannels.ListenFor<FlowManagerEventChannel, OnExitLoadScenario>(this);
         VEKEventChannels.ListenFor<FlowManagerEventChannel, OnExitScenarioRunning>(this);
         VEKEventChannels.ListenFor<InputServiceEventChannel, OnInteractUI>(this);
+        VEKEventChannels.ListenFor<InputServiceEventChannel, OnInteract>(this);
+        VEKEventChannels.ListenFor<InputServiceEventChannel, OnInteractSimCancelled>(this);
     }
 
     /// <inheritdoc/>
@@ -264,6 +285,8 @@ public class NotificationManager : Behaviour, INotificationManager,
     {
         VEKEventChannels.RemoveListenerFor<FlowManagerEventChannel>(this);
         VEKEventChannels.RemoveListenerFor<InputServiceEventChannel, OnInteractUI>(this);
+        VEKEventChannels.RemoveListenerFor<InputServiceEventChannel, OnInteract>(this);
+        VEKEventChannels.RemoveListenerFor<InputServiceEventChannel, OnInteractSimCancelled>(this);
     }
 
     /// <inheritdoc/>
@@ -321,6 +344,9 @@ public class NotificationManager : Behaviour, INotificationManager,
         }
         _panelInstance = panel;
         _currentNotification = notification;
+        // A click pressed on the ward a moment before the message opened is held by it when let go: it says so.
+        if (_clickCutFrame == Time.FrameCount && panel.instancedButtons.Count > 0)
+            panel.SayTheClickIsHeld();
         panel.OnClosePanel += () =>
         {
             if (!ReferenceEquals(_panelInstance, panel))
