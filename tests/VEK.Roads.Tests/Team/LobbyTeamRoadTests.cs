@@ -89,6 +89,26 @@ public sealed class LobbyTeamRoadTests
     }
 
     [Fact]
+    public void AfterAFinishedScenarioTheDebriefRoomsExitAsksAndLeadsBackToTheLobby()
+    {
+        using var team = new LobbyTeamRoad();
+        Walk(team);
+        var road = team.Road;
+        var input = team.Web.Input!;
+
+        // The debrief room's exit, clicked with the crosshair as its screens are, asks; "Yes" leads back to the lobby's scenarios.
+        var exit = GameObject.FindFirstObjectByType<DebriefExitButton>()?.clickedBy;
+        Assert.NotNull(exit);
+        road.ClickAt(input, () => VEK.Tests.Road.FirstRoad.Centre(exit!));
+        road.StepUntil(() => NotificationManager.Instance is not null && road.Notifications.CurrentlyDisplayed() is not null, "the exit's question");
+        Assert.Equal(["Yes", "No"], road.MessageButtons);
+        road.AnswerMessage(input, "Yes");
+        road.StepUntil(() => FlowManager.Inst!.State == S.DevMenu && !SceneManager.LoadedScenes.Any(s => s.Name.Equals("MultiplayerLobby", StringComparison.OrdinalIgnoreCase))
+            && GameObject.FindFirstObjectByType<LobbyView>() is { CurrentPanel: PanelType.loginPanel }, "back at the lobby's scenarios", seconds: 40);
+        Assert.False(NetworkLobbyHelper.InRoom);
+    }
+
+    [Fact]
     public void AnotherTraineesLeavingIsSaidOnAToastThatLeavesTheWardInTheTraineesHands()
     {
         using var team = new LobbyTeamRoad();
