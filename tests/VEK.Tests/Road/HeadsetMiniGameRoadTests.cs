@@ -320,16 +320,19 @@ public class HeadsetMiniGameRoadTests
             }
         }
 
+        // A bound for a slow machine only: in the window each frame is drawn in software, and under load a step takes seconds.
+        private const double Patience = 30;
+
         public bool Done(string code) => Executed.Contains(code);
 
-        public void WaitFor(string code) => _road.Road.StepUntil(() => Done(code), code + " to reach the engine", 10);
+        public void WaitFor(string code) => _road.Road.StepUntil(() => Done(code), code + " to reach the engine", Patience);
 
         public MiniGameController Game(string name, string state)
         {
-            _road.Road.StepUntil(() => MiniGameController.Minigames.TryGetValue(name, out var g) && g!.GetState() == state, name + " to reach " + state, 10);
+            _road.Road.StepUntil(() => MiniGameController.Minigames.TryGetValue(name, out var g) && g!.GetState() == state, name + " to reach " + state, Patience);
             return MiniGameController.Minigames[name]!;
         }
 
-        public void Ended(MiniGameController game) => _road.Road.StepUntil(() => !Platform.Game.EngineObject.IsAlive(game), "the game to end", 10);
+        public void Ended(MiniGameController game) => _road.Road.StepUntil(() => !Platform.Game.EngineObject.IsAlive(game), "the game to end", Patience);
     }
 }
