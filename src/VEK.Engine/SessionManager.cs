@@ -97,6 +97,15 @@ public class SessionManager : ISessionManager
 
     public IScenarioManager? ScenarioManager { get; set; }
 
+    /// <inheritdoc />
+    public bool HoldsFeedback { get; set; }
+
+    // 1 from a stop that held its document back until it is sent.
+    private int feedbackHeld;
+
+    /// <inheritdoc />
+    public bool HasHeldFeedback => Volatile.Read(ref feedbackHeld) == 1;
+
     /// <summary>The upload started by the last <see cref="Stop"/>; it never fails.</summary>
     internal Task? FeedbackUpload { get; private set; }
 
@@ -222,17 +231,13 @@ public class SessionManager : ISessionManager
         {
             Log(SessionEventType.Info, "Session", "Stop");
             OnMessageBox?.Invoke(this, new MessageBoxEventArgs(scenarioManager.Player, "Information", EndOfScenarioText, MessageBoxButtons.OK));
-            if (webApi is { } api)
+            if (HoldsFeedback)
             {
-                Log(SessionEventType.Info, "SessionManager.Stop", "WebApi: " + api.GetType().FullName);
-                var sessionId = SessionID;
-                FeedbackUpload = Task.Run(() => UploadFeedbackAsync(api, scenarioManager, sessionId));
+                Volatile.Write(ref feedbackHeld, 1);
+                Log(SessionEventType.Info, "SessionManager.Stop", "The feedback document waits for the team's account.");
             }
             else
-            {
-                Log(SessionEventType.Info, "SessionManager.Stop", "webApi is null.");
-                KeptFeedbackDocument = KeepFeedbackWithoutWebApp(scenarioManager, SessionID);
-            }
+                SendFeedback(scenarioManager);
         }
         catch (Exception e)
         {
@@ -248,6 +253,67 @@ public class SessionManager : ISessionManager
             SessionLogger.AddLogEntry(SessionLogType.Session, "SessionManager.Stop", e, "Stop");
         }
         SessionLogger.WritesInBackground = false;
+    }
+
+    /// <inheritdoc />
+    public void SendHeldFeedback(string? account)
+    {
+        if (Interlocked.Exchange(ref feedbackHeld, 0) == 0 || ScenarioManager is not { } own)
+            return;
+        var source = own;
+        if (account is not null)
+        {
+            try
+            {
+                source = ReadAccount(account);
+                Log(SessionEventType.Info, "SessionManager.SendHeldFeedback", "The feedback document is the team's account.");
+            }
+            catch (Exception e)
+            {
+                // This session's own record is still an account of it: better than none.
+                SessionLogger.AddLogEntry(SessionLogType.Session, "SessionManager.SendHeldFeedback", e, "SendHeldFeedback");
+            }
+        }
+        SendFeedback(source);
+    }
+
+    // The upload, or without the web application the kept document, of the record given.
+    private void SendFeedback(IScenarioManager record)
+    {
+        if (webApi is { } api)
+        {
+            Log(SessionEventType.Info, "SessionManager.Stop", "WebApi: " + api.GetType().FullName);
+            var sessionId = SessionID;
+            FeedbackUpload = Task.Run(() => UploadFeedbackAsync(api, record, sessionId));
+        }
+        else
+        {
+            Log(SessionEventType.Info, "SessionManager.Stop", "webApi is null.");
+            KeptFeedbackDocument = KeepFeedbackWithoutWebApp(record, SessionID);
+        }
+    }
+
+    /// <summary>The feedback document of a session's record, under the login's web-app information.</summary>
+    public static SessionFeedback FeedbackOf(IScenarioManager record, Guid sessionId, IVekApplicationInfo? applicationInfo, IWebAppInfo webAppInfo) =>
+        SessionFeedback.Create(sessionId, record.Scenario ?? throw new InvalidOperationException("The session has no scenario."),
+            record.ScenarioVersion, applicationInfo, webAppInfo, ExecutedActions(record),
+            record.IslandManagers.SelectMany(i => i.TranscriptManagers).ToList());
+
+    /// <summary>
+    /// Another client's finished session, read for its record alone: its actions and lines know their islands again,
+    /// and nothing of it runs.
+    /// </summary>
+    public static IScenarioManager ReadAccount(string state)
+    {
+        var account = SessionStateJson.Deserialize<ScenarioManager>(state, SessionStateJson.Settings);
+        foreach (var island in account.IslandManagers)
+        {
+            foreach (var action in island.ActionManagers)
+                action.IslandManager = island;
+            foreach (var line in island.TranscriptManagers)
+                line.IslandManager = island;
+        }
+        return account;
     }
 
     // A stopped session is neither paused nor resumed: the log ends at its stop.
@@ -505,13 +571,8 @@ public class SessionManager : ISessionManager
         FeedbackAcknowledgeEventArgs acknowledgement;
         try
         {
-            var transcriptManagers = scenarioManager.IslandManagers.SelectMany(i => i.TranscriptManagers).ToList();
-            var executed = ExecutedActions(scenarioManager);
-            var feedback = SessionFeedback.Create(sessionId,
-                scenarioManager.Scenario ?? throw new InvalidOperationException("The session has no scenario."),
-                scenarioManager.ScenarioVersion, api.ApplicationInfo,
-                api.WebAppInfoResponse?.WebAppInfo ?? throw new InvalidOperationException("The web API has no web-app information."),
-                executed, transcriptManagers);
+            var feedback = FeedbackOf(scenarioManager, sessionId, api.ApplicationInfo,
+                api.WebAppInfoResponse?.WebAppInfo ?? throw new InvalidOperationException("The web API has no web-app information."));
             var (success, reply) = await api.SendFeedbackDataAsync(feedback).ConfigureAwait(false);
             Log(success ? SessionEventType.Info : SessionEventType.Error, "SessionManager.Stop", reply?.Message);
             acknowledgement = Acknowledgement(success, reply);
@@ -551,11 +612,8 @@ public class SessionManager : ISessionManager
                 return null;
             if (!api.Initialized)
                 api.Initialize(SessionLogger.LoggerFolder ?? string.Empty);
-            var scenario = scenarioManager.Scenario ?? throw new InvalidOperationException("The session has no scenario.");
-            var transcriptManagers = scenarioManager.IslandManagers.SelectMany(i => i.TranscriptManagers).ToList();
-            var feedback = SessionFeedback.Create(sessionId, scenario, scenarioManager.ScenarioVersion, api.ApplicationInfo,
-                new WebAppInfo { SessionStart = scenarioManager.StartTime }, ExecutedActions(scenarioManager), transcriptManagers);
-            var path = backups.SaveFeedbackBackup(scenario.ScenarioCode, feedback.SerializeXml());
+            var feedback = FeedbackOf(scenarioManager, sessionId, api.ApplicationInfo, new WebAppInfo { SessionStart = scenarioManager.StartTime });
+            var path = backups.SaveFeedbackBackup(feedback.Scenario!.ScenarioCode, feedback.SerializeXml());
             Log(path is null ? SessionEventType.Warning : SessionEventType.Info, "SessionManager.Stop",
                 path is null ? "The feedback document could not be kept." : "Feedback document kept: " + path);
             return path;

@@ -58,7 +58,8 @@ public class SessionFeedback : ISessionFeedback, IXmlSerializable
 
     /// <summary>
     /// The document of a session: the actions in progress or finished, their players, the roles of every
-    /// island's characters and the transcript lines with their speakers.
+    /// island's characters and the transcript lines with their speakers. Another player's leaving, which a team
+    /// client records without carrying it out, counts as done: the team's account holds every trainee's leaving.
     /// </summary>
     public static SessionFeedback Create(Guid vekSessionID, IScenario scenario, Version? scenarioVersion, IVekApplicationInfo? vekApplicationInfo,
         IWebAppInfo webAppInfo, List<IActionManager> actionManagers, List<ITranscriptManager>? transcriptManagers)
@@ -76,7 +77,7 @@ public class SessionFeedback : ISessionFeedback, IXmlSerializable
             Scenario = scenario,
             ScenarioVersion = scenarioVersion,
         };
-        foreach (var actionManager in actionManagers.Where(a => a.ActionStatus is ActionStatus.InProgress or ActionStatus.Finished))
+        foreach (var actionManager in actionManagers.Where(a => a.ActionStatus is ActionStatus.InProgress or ActionStatus.Finished or ActionStatus.ExecutedByOtherPlayer))
         {
             var executedAction = ExecutedAction.Create(actionManager);
             sessionFeedback.ExecutedActions.Add(executedAction);

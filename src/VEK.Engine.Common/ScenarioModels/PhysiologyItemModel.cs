@@ -13,7 +13,7 @@ namespace VEK.Engine.Common.ScenarioModels;
 
 /// <summary>One physiology value of a group. Besides the data set row it can be read from a line of 12 comma-separated fields.</summary>
 [JsonObject(IsReference = false)]
-public class PhysiologyItemModel : IPhysiologyItem
+public partial class PhysiologyItemModel : IPhysiologyItem
 {
     public const int FieldCount = 12;
 
@@ -21,9 +21,9 @@ public class PhysiologyItemModel : IPhysiologyItem
     // "?", "<" or "!". A field starts the line or follows a comma, and ends at a comma or at the end of the line,
     // so a line of n fields gives n matches, the empty ones too. The runs are atomic: giving back part of one
     // could never make a field end elsewhere, and trying every split took time quadratic in a run of blanks.
-    private static readonly Regex physiologyExpression = new(
-        "(?<=^|,)(?:(?>\\s*)\"(?>\\s*)(?<value>[^\"]*)\"(?>\\s*)|(?>\\s*)(?<value>(?>[^,\"()?<!]*)))(?:,|$)",
-        RegexOptions.Compiled, RegularExpression.MatchTimeout);
+    // Linear in the line, so it has no time-out: one would refuse a valid line on a loaded machine.
+    [GeneratedRegex("(?<=^|,)(?:(?>\\s*)\"(?>\\s*)(?<value>[^\"]*)\"(?>\\s*)|(?>\\s*)(?<value>(?>[^,\"()?<!]*)))(?:,|$)")]
+    private static partial Regex PhysiologyExpression();
 
     // The text forms of the options ("ABSOLUTE", "CALC"...), as scenario lines write them.
     private static readonly Dictionary<string, PhysiologyValueAttributes> optionsByText = Enum.GetValues<PhysiologyValueAttributes>()
@@ -76,7 +76,7 @@ public class PhysiologyItemModel : IPhysiologyItem
     {
         if (string.IsNullOrEmpty(physiologyData))
             throw new ArgumentNullException(nameof(physiologyData));
-        var matches = physiologyExpression.Matches(physiologyData);
+        var matches = PhysiologyExpression().Matches(physiologyData);
         if (matches.Count != FieldCount)
             throw new ArgumentException(string.Format("Expected 12 fields, but got {0}. See '{1}'.", matches.Count, physiologyData));
         var fields = matches.Select(m => m.Groups["value"].Value).ToArray();

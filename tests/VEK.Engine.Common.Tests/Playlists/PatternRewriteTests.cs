@@ -14,8 +14,8 @@ namespace VEK.Engine.Common.Tests.Playlists;
 /// </summary>
 public class PatternRewriteTests
 {
-    private static Regex Field(Type type, string name)
-        => (Regex)type.GetField(name, BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
+    private static Regex Generated(Type type, string name)
+        => (Regex)type.GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!.Invoke(null, null)!;
 
     // The patterns as they were, before the rewrite.
     private const string OldCommand = @"^(?<command>[^|]+)(\|(?<key>[^=|]+)=(?<value>\{(?<nested>[^\}]+)\}|\[(?<list>[^\]]+)\]|[^|]+))+$";
@@ -84,7 +84,7 @@ public class PatternRewriteTests
 
     [Fact]
     public void PhysiologyLineFieldsAreTheSame()
-        => SameAsBefore(Field(typeof(PhysiologyItemModel), "physiologyExpression"), OldPhysiologyLine,
+        => SameAsBefore(Generated(typeof(PhysiologyItemModel), "PhysiologyExpression"), OldPhysiologyLine,
             ["a", "1", " ", "\t", ",", "\"", "(", ")", "?", "<", "!", "\n", "HR", "\"a,b\""], 16);
 
     // The branches are now found by a scan, which must find what the pattern found.

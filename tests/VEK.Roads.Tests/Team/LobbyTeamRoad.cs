@@ -194,9 +194,24 @@ internal sealed class LobbyTeamRoad : IDisposable
         }
     }
 
-    /// <summary>Ann's client readies her for the start, as every client's flow does once its scenario is loaded.</summary>
+    /// <summary>Ann's client readies her for the start, as every client's flow does once its scenario is loaded, and her rig stands in the ward.</summary>
     public void AnnReady() =>
-        Pump(Ann!.SetPlayerPropertiesAsync(Ann.LocalPlayer!, new Dictionary<string, object?> { [MultiplayerController.ReadyToStartScenarioKey] = true }));
+        Pump(Ann!.SetPlayerPropertiesAsync(Ann.LocalPlayer!, new Dictionary<string, object?>
+        {
+            [MultiplayerController.ReadyToStartScenarioKey] = true,
+            [MultiplayerController.GlobalLocationKey] = (int)GlobalLocation.Simulation,
+        }));
+
+    /// <summary>Ann's program has left the ward for the debrief room.</summary>
+    public void AnnInTheDebrief() =>
+        Pump(Ann!.SetPlayerPropertiesAsync(Ann.LocalPlayer!, new Dictionary<string, object?> { [MultiplayerController.GlobalLocationKey] = (int)GlobalLocation.Debrief }));
+
+    /// <summary>The finished session the program sent Ann when it left as the master, as it reached her client; none before.</summary>
+    public byte[]? AnnsFinishedSession { get; private set; }
+
+    /// <summary>Ann's client, the room's master, sends the others its finished session as it leaves.</summary>
+    public void AnnSendsHerFinishedSession(byte[] zipped) =>
+        Pump(_annsView!.RpcAsync(MultiplayerController.FinishScenarioRpc, RpcTarget.Others, zipped));
 
     /// <summary>Ann's action to the master, under her engine player record.</summary>
     public void AnnActs(string code, VEK.Engine.Common.Player player) =>
@@ -225,6 +240,11 @@ internal sealed class LobbyTeamRoad : IDisposable
         {
             if (call.Sender is { IsMasterClient: true } && call.Arguments.Count > 1 && call.Arguments[0] is string code)
                 AnnHeard.Add(code + " by " + (call.Arguments[1] is string json && json.Length > 0 ? VEK.Engine.Common.Player.Deserialize(json).Role : ""));
+        });
+        view.RegisterRpc(MultiplayerController.FinishScenarioRpc, call =>
+        {
+            if (call.Arguments.Count > 0 && call.Arguments[0] is byte[] finished)
+                AnnsFinishedSession = finished;
         });
         view.RegisterRpc(MultiplayerController.GetStoredPlaylistsRpc, call =>
         {

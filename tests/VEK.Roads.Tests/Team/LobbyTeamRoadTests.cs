@@ -43,10 +43,11 @@ public sealed class LobbyTeamRoadTests
         var client = NetworkLobbyHelper.Client!;
         var room = client.CurrentRoom!;
         var (name, properties) = (room.Name, new Dictionary<string, object?>(room.CustomProperties, StringComparer.Ordinal));
-        var ann = room.Players.Single(p => p.NickName == "Ann");
         if (client.IsMasterClient != programIsMaster)
         {
-            team.Pump(client.SetMasterClientAsync(programIsMaster ? client.LocalPlayer! : ann));
+            // The master hands the role on: the program, or Ann, to whom the program handed it as it left the ward first.
+            var handing = client.IsMasterClient ? client : team.Ann!;
+            team.Pump(handing.SetMasterClientAsync(handing.CurrentRoom!.Players.Single(p => p.NickName == "Ann" != programIsMaster)));
             road.StepUntil(() => client.IsMasterClient == programIsMaster, "the master of the debrief room");
         }
         var role = MultiplayerController.GetPlayerRole(client.LocalPlayer!);
@@ -85,6 +86,26 @@ public sealed class LobbyTeamRoadTests
         road.StepUntil(() => DateTime.UtcNow > settled, "a second more of the debrief room");
         Assert.Equal((GlobalLocation.Debrief, role), (MultiplayerController.GetPlayerGlobalLocation(me), MultiplayerController.GetPlayerRole(me)));
         Assert.All(written, location => Assert.Equal(GlobalLocation.Debrief, location));
+    }
+
+    [Fact]
+    public void AfterAFinishedScenarioTheDebriefRoomsExitAsksAndLeadsBackToTheLobby()
+    {
+        using var team = new LobbyTeamRoad();
+        Walk(team);
+        var road = team.Road;
+        var input = team.Web.Input!;
+
+        // The debrief room's exit, clicked with the crosshair as its screens are, asks; "Yes" leads back to the lobby's scenarios.
+        var exit = GameObject.FindFirstObjectByType<DebriefExitButton>()?.clickedBy;
+        Assert.NotNull(exit);
+        road.ClickAt(input, () => VEK.Tests.Road.FirstRoad.Centre(exit!));
+        road.StepUntil(() => NotificationManager.Instance is not null && road.Notifications.CurrentlyDisplayed() is not null, "the exit's question");
+        Assert.Equal(["Yes", "No"], road.MessageButtons);
+        road.AnswerMessage(input, "Yes");
+        road.StepUntil(() => FlowManager.Inst!.State == S.DevMenu && !SceneManager.LoadedScenes.Any(s => s.Name.Equals("MultiplayerLobby", StringComparison.OrdinalIgnoreCase))
+            && GameObject.FindFirstObjectByType<LobbyView>() is { CurrentPanel: PanelType.loginPanel }, "back at the lobby's scenarios", seconds: 40);
+        Assert.False(NetworkLobbyHelper.InRoom);
     }
 
     [Fact]
@@ -346,6 +367,28 @@ public sealed class LobbyTeamRoadTests
         road.ConfirmMessage(input);
     }
 
+    /// <summary>The program's trainee leaves by the exit sign and answers every message on the way to the debrief room's reflection; the messages, in order.</summary>
+    internal static List<string> LeaveForTheDebrief(LobbyTeamRoad team)
+    {
+        var road = team.Road;
+        var input = team.Web.Input!;
+        road.ClickAt(input, () => road.Button("Exit").Transform.Position);
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the question before leaving");
+        road.AnswerMessage(input, "Yes");
+        var messages = new List<string>();
+        road.StepUntil(() =>
+        {
+            // Between the ward and the debrief room there is a frame with no notification manager.
+            if (VEK.Core.UI.NotificationManager.Instance is not null && road.Notifications.CurrentlyDisplayed() is not null)
+            {
+                messages.Add(road.Notifications.CurrentNotification!.Message);
+                road.AnswerMessage(input, road.MessageButtons[^1]);
+            }
+            return DebriefScreens.inst is { debriefUI.isActive: true };
+        }, "the debrief room's reflection", seconds: 40);
+        return messages;
+    }
+
     internal static void Walk(LobbyTeamRoad team)
     {
         IntoTheWard(team);
@@ -399,20 +442,9 @@ public sealed class LobbyTeamRoadTests
         Assert.Equal(["BedLeft", "Foot", "Greeting"], buttons);
 
         // The program's trainee leaves by the exit sign; the team's end takes it to the debrief room.
-        road.ClickAt(input, () => road.Button("Exit").Transform.Position);
-        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the question before leaving");
-        road.AnswerMessage(input, "Yes");
-        var messages = new List<string>();
-        road.StepUntil(() =>
-        {
-            // Between the ward and the debrief room there is a frame with no notification manager.
-            if (VEK.Core.UI.NotificationManager.Instance is not null && road.Notifications.CurrentlyDisplayed() is not null)
-            {
-                messages.Add(road.Notifications.CurrentNotification!.Message);
-                road.AnswerMessage(input, road.MessageButtons[^1]);
-            }
-            return DebriefScreens.inst is { debriefUI.isActive: true };
-        }, "the debrief room's reflection", seconds: 40);
+        var messages = LeaveForTheDebrief(team);
+        // Ann's program leaves the ward after the program's: the team's session is over, and its account goes.
+        team.AnnInTheDebrief();
         // The registrar trainee charted her observations at the bed: the closing line says she was handed over.
         Assert.Contains(VEK.LocalServices.ScenarioCatalog.TeamLines["scenario_end"], messages);
         Assert.Contains(SceneManager.LoadedScenes, s => s.Name.Equals("MultiplayerLobby", StringComparison.OrdinalIgnoreCase));

@@ -18,6 +18,22 @@ public interface ISessionManager : IEngineControl
     /// <summary>Where the last stop without a web application kept the session's feedback document; none when it kept none.</summary>
     string? KeptFeedbackDocument { get; }
 
+    /// <summary>
+    /// While set, a stop holds the session's feedback document back (nothing is sent or kept yet) until
+    /// <see cref="SendHeldFeedback"/>: a team's client whose others still play waits for the team's account.
+    /// </summary>
+    bool HoldsFeedback { get; set; }
+
+    /// <summary>A stop held the feedback document back, and it has not been sent since.</summary>
+    bool HasHeldFeedback { get; }
+
+    /// <summary>
+    /// Sends (without the web application, keeps) the feedback document a stop held back, built from the finished
+    /// session given as its state's text (another client's account of this session) or, with none, from this
+    /// session; the acknowledgement follows as after a stop. Nothing happens when nothing is held.
+    /// </summary>
+    void SendHeldFeedback(string? account);
+
     /// <summary>A new random identifier per created session, or the one given at joining.</summary>
     Guid SessionID { get; set; }
 

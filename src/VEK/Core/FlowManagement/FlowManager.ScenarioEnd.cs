@@ -260,6 +260,8 @@ public partial class FlowManager
             return;
         var hadSession = EngineClient?.SessionManager is not null;
         EngineClient?.StopSession();
+        // Quitting, the document held back for the team's account goes as the account stands.
+        RoomSession?.SendHeldFeedback();
         if (!hadSession || NoFeedbackToWaitFor)
         {
             Application.Quit();

@@ -227,7 +227,9 @@ public class VrEngineClient : IEngineClient
         SetTimeFactor(Time.TimeScale);
         if (!wasRunning && SimulationManager.Inst is { } simulation && simulation.IslandManagers.Count > 0)
         {
-            simulation.IslandManagers[0].ExecuteAction(ActionCodes.StartScenario, true, Player);
+            // A team's session starts once, by its master, whose start the others run as they run its every action.
+            if (FlowManager.Inst is not { IsMultiplayer: true, RoomSession.IsMasterClient: false })
+                simulation.IslandManagers[0].DoAction(ActionCodes.StartScenario, Player);
             ScenarioLoadReport.NoteStarted();
         }
     }
@@ -266,6 +268,8 @@ public class VrEngineClient : IEngineClient
     {
         if (SessionManager is not { IsRunning: true } session)
             return;
+        // The team's account is the record of the one who leaves last: while others still play, the document waits.
+        session.HoldsFeedback = FlowManager.Inst is { IsMultiplayer: true, RoomSession.OthersStillInScenario: true };
         session.Stop();
         ClockCountdown.Reset();
         onStopSession?.Invoke();

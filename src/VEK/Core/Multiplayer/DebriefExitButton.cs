@@ -1,5 +1,6 @@
 using Platform.Game;
 using Platform.Game.Routines;
+using Platform.Game.UI;
 using VEK.Core.FlowManagement;
 using VEK.Core.Islands;
 using VEK.Core.Logger;
@@ -27,6 +28,9 @@ public class DebriefExitButton : MoveArea, IEventListener<OnEnterLoadScenario>, 
     /// <summary>Whether the button takes presses.</summary>
     public bool shown = true;
 
+    /// <summary>A canvas button that presses it too, where the room takes its clicks on screens rather than through the menu pointer.</summary>
+    public Button? clickedBy;
+
     /// <summary>The pointer text when no option gives one.</summary>
     public string pointerText = "Exit";
 
@@ -49,7 +53,11 @@ public class DebriefExitButton : MoveArea, IEventListener<OnEnterLoadScenario>, 
         VEKEventChannels.ListenFor<FlowManagerEventChannel, OnEnterLoadScenario>(this);
     }
 
-    protected override void Start() => defaultLayer = GameObject.Layer;
+    protected override void Start()
+    {
+        defaultLayer = GameObject.Layer;
+        clickedBy?.OnClick.AddListener(ClickButton);
+    }
 
     protected override void OnDestroy()
     {

@@ -19,9 +19,13 @@ public partial class MultiplayerController
             roles.DestroyRole(role);
     }
 
-    /// <summary>A player left: the island shows placeholder models for the roles now free, the leaver's named as away.</summary>
+    /// <summary>
+    /// A player left: the island shows placeholder models for the roles now free, the leaver's named as away; a feedback
+    /// document held back for the team's account goes when nobody else is left to play.
+    /// </summary>
     protected virtual void OnPlayerLeftRoom(RoomPlayer player)
     {
+        SendTeamAccountWhenOver();
         if (ScenarioConfigData.AreAllRolesSelected(ScenarioConfigData.GetCachedSelectedScenario(), ScenarioConfigData.GetCachedSelectedVersion(), GetTakenRoles(Room))
             || LocalRig?.GetIsland()?.islandRoles is not { } roles)
             return;
@@ -32,11 +36,15 @@ public partial class MultiplayerController
 
     protected virtual void OnRoomPropertiesChanged(IReadOnlyDictionary<string, object?> changes) => lastScenarioState = GetScenarioState();
 
-    /// <summary>Once nobody is left in the lobby or the simulation, and the connection is up, the room moves to the debrief.</summary>
+    /// <summary>
+    /// Once nobody is left in the lobby or the simulation, and the connection is up, the room moves to the debrief;
+    /// and a feedback document held back for the team's account goes.
+    /// </summary>
     protected virtual void OnPlayerPropertiesChanged(RoomPlayer player, IReadOnlyDictionary<string, object?> changes)
     {
         if (numberOfPlayersInScenarioOf(Room) == 0 && GetScenarioState() != GlobalLocation.Debrief && !ConnectionDown())
             SetScenarioState(GlobalLocation.Debrief);
+        SendTeamAccountWhenOver();
     }
 
     /// <summary>The watchdog reports the connection down.</summary>
@@ -124,6 +132,7 @@ public partial class MultiplayerController
         room.RoomPropertiesChanged += OnRoomPropertiesChanged;
         room.PlayerPropertiesChanged += OnPlayerPropertiesChanged;
         room.MasterClientSwitched += AskWhetherFollower;
+        room.MasterClientSwitched += SendFinishedSessionAsNewMaster;
         room.LeftRoom += MasterClientCheck.Refresh;
     }
 
@@ -137,6 +146,7 @@ public partial class MultiplayerController
         room.RoomPropertiesChanged -= OnRoomPropertiesChanged;
         room.PlayerPropertiesChanged -= OnPlayerPropertiesChanged;
         room.MasterClientSwitched -= AskWhetherFollower;
+        room.MasterClientSwitched -= SendFinishedSessionAsNewMaster;
         room.LeftRoom -= MasterClientCheck.Refresh;
     }
 }

@@ -7,9 +7,13 @@ namespace VEK.Core.Multiplayer;
 /// <summary>Clearing the local player from the room session, and the smaller operations on the local player's record.</summary>
 public partial class MultiplayerController
 {
-    /// <summary>Leaves the voice chat, removes the local multiplayer avatar and rig, and removes every property of the local player.</summary>
+    /// <summary>
+    /// Leaves the voice chat, removes the local multiplayer avatar and rig, and removes every property of the local
+    /// player. A feedback document still held back for the team's account goes first, as the account stands.
+    /// </summary>
     public static void ClearPlayer()
     {
+        SendTeamAccount();
         if (GameObject.FindFirstObjectByType<ChatController>() is { voiceManager: { } voice } chat)
         {
             // Not awaited: the voice manager's object goes at once, its destruction logs out.

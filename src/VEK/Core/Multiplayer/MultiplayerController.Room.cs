@@ -203,6 +203,7 @@ public partial class MultiplayerController
     {
         if (!FromMaster(call) || call.Arguments.Count < 1 || call.Arguments[0] is not string name)
             return;
+        ForgetFinishedSessions();
         RunScenario(name);
         lastScenarioState = GlobalLocation.Simulation;
         if (IsMasterClient && Room is { InRoom: true } room)

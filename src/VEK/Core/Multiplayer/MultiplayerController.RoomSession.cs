@@ -13,6 +13,8 @@ public partial class MultiplayerController
 
     void IRoomSession.PublishSessionId(Guid id) => SetSessionId(id);
 
+    void IRoomSession.SendHeldFeedback() => SendTeamAccount(Room);
+
     Guid IRoomSession.ReadSessionId() => GetSessionId();
 
     void IRoomSession.PublishReadyToStart() => SetLocalPlayerProperty(ReadyToStartScenarioKey, true);

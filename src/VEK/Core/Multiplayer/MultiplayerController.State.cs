@@ -26,12 +26,16 @@ public partial class MultiplayerController
     /// <summary>Asks the master client for its engine session state; the answer is stored for the scenario loader.</summary>
     public virtual void RestoreVekState(bool connectionDrop) => Send(GetVekSerializedStateRpc, RpcTarget.MasterClient, connectionDrop);
 
-    /// <summary>Serialises the finished session, keeps it and sends it, gzip-compressed, to every other player.</summary>
+    /// <summary>
+    /// Serialises the finished session, keeps it and, as the master, sends it gzip-compressed to every other player
+    /// (the room takes the call from its master only; a follower's is sent should it become the master).
+    /// </summary>
     public virtual void FinishScenario()
     {
         var text = SerializeSession();
         vekEngineState = text;
-        Send(FinishScenarioRpc, RpcTarget.Others, Zip(text));
+        if (IsMasterClient)
+            Send(FinishScenarioRpc, RpcTarget.Others, Zip(text));
     }
 
     /// <summary>The running engine session as text.</summary>
@@ -61,6 +65,7 @@ public partial class MultiplayerController
             return;
         sessionState = bytes;
         ActivateDebrief();
+        SendTeamAccountWhenOver();
     }
 
     // The master answers the asking player alone; the connection-drop flag changes nothing here.

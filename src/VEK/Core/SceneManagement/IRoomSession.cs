@@ -21,6 +21,12 @@ public interface IRoomSession
     /// <summary>The room's scenario already runs (or is in its debrief), so a client that joins now catches up.</summary>
     bool ScenarioStarted { get; }
 
+    /// <summary>Another player of the room is still in the lobby or the scenario, so the team's session is not over yet.</summary>
+    bool OthersStillInScenario { get; }
+
+    /// <summary>Sends the feedback document held back for the team's account now, as the account stands (quitting).</summary>
+    void SendHeldFeedback();
+
     /// <summary>Every player of the room has said it is ready to start.</summary>
     bool AllPlayersReadyToStart { get; }
 
