@@ -100,8 +100,9 @@ public class SessionManager : ISessionManager
     /// <inheritdoc />
     public bool HoldsFeedback { get; set; }
 
-    // 1 from a stop that held its document back until it is sent.
+    // 1 from a stop that held its document back until it is sent, with this session's record as it stood then.
     private int feedbackHeld;
+    private string? heldRecord;
 
     /// <inheritdoc />
     public bool HasHeldFeedback => Volatile.Read(ref feedbackHeld) == 1;
@@ -233,6 +234,8 @@ public class SessionManager : ISessionManager
             OnMessageBox?.Invoke(this, new MessageBoxEventArgs(scenarioManager.Player, "Information", EndOfScenarioText, MessageBoxButtons.OK));
             if (HoldsFeedback)
             {
+                // The record as it stands at the stop: the players give their roles up on leaving, before it is sent.
+                heldRecord = RecordAtStop();
                 Volatile.Write(ref feedbackHeld, 1);
                 Log(SessionEventType.Info, "SessionManager.Stop", "The feedback document waits for the team's account.");
             }
@@ -261,12 +264,15 @@ public class SessionManager : ISessionManager
         if (Interlocked.Exchange(ref feedbackHeld, 0) == 0 || ScenarioManager is not { } own)
             return;
         var source = own;
-        if (account is not null)
+        foreach (var (record, said) in new[] { (account, "The feedback document is the team's account."), (heldRecord, "The feedback document is this session's record.") })
         {
+            if (record is null)
+                continue;
             try
             {
-                source = ReadAccount(account);
-                Log(SessionEventType.Info, "SessionManager.SendHeldFeedback", "The feedback document is the team's account.");
+                source = ReadAccount(record);
+                Log(SessionEventType.Info, "SessionManager.SendHeldFeedback", said);
+                break;
             }
             catch (Exception e)
             {
@@ -274,7 +280,21 @@ public class SessionManager : ISessionManager
                 SessionLogger.AddLogEntry(SessionLogType.Session, "SessionManager.SendHeldFeedback", e, "SendHeldFeedback");
             }
         }
+        heldRecord = null;
         SendFeedback(source);
+    }
+
+    // A record that cannot be written (logged) leaves the live one to send.
+    private string? RecordAtStop()
+    {
+        try
+        {
+            return SerializeSession();
+        }
+        catch (Exception)
+        {
+            return null;
+        }
     }
 
     // The upload, or without the web application the kept document, of the record given.

@@ -70,16 +70,10 @@ public sealed class TeamAccountRoadTests
     public void AFollowerLeavingFirstHoldsItsDocumentUntilTheMasterHasLeftAndStoresTheMastersAccount()
     {
         using var team = new LobbyTeamRoad();
-        LobbyTeamRoadTests.IntoTheWard(team);
+        // The program's trainee leaves while Ann plays on: nothing is sent yet, the team's session is not over.
+        TheProgramLeavesBeforeAnnAsHerFollower(team);
         var road = team.Road;
         var flow = FlowManager.Inst!;
-        var client = NetworkLobbyHelper.Client!;
-        AnnChartsHerObservations(team);
-        team.Pump(client.SetMasterClientAsync(client.CurrentRoom!.Players.Single(p => p.NickName == "Ann")));
-        road.StepUntil(() => !NetworkLobbyHelper.IsMasterClient, "Ann to be the master");
-
-        // The program's trainee leaves while Ann plays on: nothing is sent yet, the team's session is not over.
-        LobbyTeamRoadTests.LeaveForTheDebrief(team);
         var settled = DateTime.UtcNow.AddSeconds(2);
         road.StepUntil(() => DateTime.UtcNow > settled, "two seconds of the debrief room");
         Assert.Empty(team.Web.Services.Store.Feedbacks());
@@ -103,6 +97,40 @@ public sealed class TeamAccountRoadTests
         var own = Actions(flow).Single(a => a.ExecutableAction?.ScenarioAction?.Code == WebRoad.TeamDoctorAction);
         var observations = programs.Root!.Element("actions")!.Elements("action").Single(a => (string?)a.Attribute("code") == WebRoad.TeamDoctorAction);
         Assert.Equal(Math.Round((own.ExecutionTime + TimeSpan.FromSeconds(10)).TotalMilliseconds), (double)observations.Attribute("timestamp_ms")!);
+    }
+
+    [Fact]
+    public void AFollowerMadeMasterAfterItLeftSendsItsFinishedSessionAsTheAccountAndStoresItsOwnRecord()
+    {
+        using var team = new LobbyTeamRoad();
+        TheProgramLeavesBeforeAnnAsHerFollower(team);
+        var road = team.Road;
+        var flow = FlowManager.Inst!;
+        Assert.Null(team.AnnsFinishedSession);
+
+        // Ann leaves the ward a moment later and hands the master role on to the program, which has left already: its
+        // record is now the team's account, and it goes to Ann, who is still to leave.
+        team.Pump(team.Ann!.SetMasterClientAsync(team.Ann.CurrentRoom!.Players.Single(p => p.NickName != "Ann")));
+        road.StepUntil(() => team.AnnsFinishedSession is not null, "the program's finished session, sent as the new master", seconds: 20);
+        Assert.Empty(team.Web.Services.Store.Feedbacks());
+        team.AnnInTheDebrief();
+        road.StepUntil(() => flow.State == S.Feedback, "the web application's acknowledgement", seconds: 30);
+
+        var programs = XDocument.Parse(Assert.Single(team.Web.Services.Store.Feedbacks(WebRoad.UserId)).Body);
+        var anns = XDocument.Parse(SessionManager.FeedbackOf(SessionManager.ReadAccount(MultiplayerController.Unzip(team.AnnsFinishedSession!)),
+            flow.EngineClient!.SessionManager!.SessionID, null, new WebAppInfo { EndPoint = WebRoad.FeedbackPath, WebAppSessionId = "ann's" }).SerializeXml());
+        SameAccount(programs, anns);
+    }
+
+    // Into the ward, Ann's observations charted; Ann is made the master, and the program's trainee leaves first.
+    private static void TheProgramLeavesBeforeAnnAsHerFollower(LobbyTeamRoad team)
+    {
+        LobbyTeamRoadTests.IntoTheWard(team);
+        var client = NetworkLobbyHelper.Client!;
+        AnnChartsHerObservations(team);
+        team.Pump(client.SetMasterClientAsync(client.CurrentRoom!.Players.Single(p => p.NickName == "Ann")));
+        team.Road.StepUntil(() => !NetworkLobbyHelper.IsMasterClient, "Ann to be the master");
+        LobbyTeamRoadTests.LeaveForTheDebrief(team);
     }
 
     // Ann's observations, sent to the master, run on its engine; their message is confirmed in the ward.
