@@ -24,4 +24,22 @@ public class SimulationTeardownTests
         Assert.DoesNotContain(log.Of(LogType.Warning), m => m.Contains("Global not set", StringComparison.Ordinal));
         VEKContainer.ResetStaticFields();
     }
+
+    // The window closed in the ward: the world's end takes the rig and the ward with the global container, and none of
+    // them makes a new one on the way out.
+    [Fact]
+    public void ClosingTheProgramInTheWardMakesNoNewGlobalContainer()
+    {
+        var host = new Platform.Game.Hosting.HeadlessHost(new Platform.Game.Hosting.HeadlessHostOptions
+            { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30 });
+        using var road = new VEK.Tests.Road.FirstRoad(host.RunFrame);
+        road.ConfirmHandover();
+        host.RunFrames(3);
+        using var log = new LogRecorder();
+
+        host.Dispose();
+
+        Assert.DoesNotContain(log.Of(LogType.Warning), m => m.Contains("Global not set", StringComparison.Ordinal));
+        VEKContainer.ResetStaticFields();
+    }
 }

@@ -209,12 +209,14 @@ public class FPSAvatarRig : Behaviour, IAvatarRig
         }
     }
 
+    // Looks nothing up: at the program's end the containers may already be gone, and a lookup would make a new one.
     protected override void OnDestroy()
     {
-        if (GlobalUI.From(VEKContainer.ForIslandOf(this)) is null || !IsAlive(_fade))
-            return;
-        _fade.OnFadeOutStart -= HidePointer;
-        _fade.OnFadeInComplete -= ShowPointer;
+        if (IsAlive(_fade))
+        {
+            _fade.OnFadeOutStart -= HidePointer;
+            _fade.OnFadeInComplete -= ShowPointer;
+        }
         if (IsAlive(_loadingBar))
         {
             _loadingBar.OnLoadStart -= HidePointer;
