@@ -93,19 +93,27 @@ public sealed class LobbyTeamRoadTests
     {
         using var team = new LobbyTeamRoad();
         Walk(team);
+        BackToTheLobby(team);
+        Assert.False(NetworkLobbyHelper.InRoom);
+    }
+
+    /// <summary>
+    /// The debrief room's exit, clicked with the crosshair as its screens are, asks; "Yes" leads back to the lobby's
+    /// scenarios, whose view it gives: the one the return leaves, since the lobby made on entering it is made again at its end.
+    /// </summary>
+    internal static LobbyView BackToTheLobby(LobbyTeamRoad team)
+    {
         var road = team.Road;
         var input = team.Web.Input!;
-
-        // The debrief room's exit, clicked with the crosshair as its screens are, asks; "Yes" leads back to the lobby's scenarios.
         var exit = GameObject.FindFirstObjectByType<DebriefExitButton>()?.clickedBy;
         Assert.NotNull(exit);
         road.ClickAt(input, () => VEK.Tests.Road.FirstRoad.Centre(exit!));
         road.StepUntil(() => NotificationManager.Instance is not null && road.Notifications.CurrentlyDisplayed() is not null, "the exit's question");
         Assert.Equal(["Yes", "No"], road.MessageButtons);
         road.AnswerMessage(input, "Yes");
-        road.StepUntil(() => FlowManager.Inst!.State == S.DevMenu && !SceneManager.LoadedScenes.Any(s => s.Name.Equals("MultiplayerLobby", StringComparison.OrdinalIgnoreCase))
+        road.StepUntil(() => FlowManager.Inst! is { State: S.DevMenu, Returning: false } && !SceneManager.LoadedScenes.Any(s => s.Name.Equals("MultiplayerLobby", StringComparison.OrdinalIgnoreCase))
             && GameObject.FindFirstObjectByType<LobbyView>() is { CurrentPanel: PanelType.loginPanel }, "back at the lobby's scenarios", seconds: 40);
-        Assert.False(NetworkLobbyHelper.InRoom);
+        return GameObject.FindFirstObjectByType<LobbyView>()!;
     }
 
     [Fact]

@@ -165,7 +165,8 @@ public sealed class TeamAccountRoadTests
     // The documents of this program's session kept in "unsent" (other tests of the process keep theirs beside them).
     private static List<string> KeptDocuments(FlowManager flow)
     {
-        var unsent = Path.Combine(WebRoad.FeedbackFolder, "unsent");
+        // The web API's own folder, where it keeps backups: the session log's folder is the first road's of the run.
+        var unsent = Path.Combine(((WebApiBase)DependencyContainer.GetInstance<VEK.Definitions.Interfaces.Feedback.IWebApi>()!).FeedbackLogPath!, "unsent");
         var session = flow.EngineClient!.SessionManager!.SessionID.ToString("D");
         return Directory.Exists(unsent)
             ? [.. Directory.GetFiles(unsent, "Feedback_*.xml").Where(f => File.ReadAllText(f).Contains(session, StringComparison.OrdinalIgnoreCase))]

@@ -434,8 +434,12 @@ public partial class FlowManager
         Init();
     }
 
+    /// <summary>Whether a return from the scenario is under way: the lobby it makes on its way is made again at its end.</summary>
+    public bool Returning { get; private set; }
+
     private IEnumerator ReturnRoutine(Action final)
     {
+        Returning = true;
         if (_reflectionShowing)
         {
             // The panel is made on the step after the return starts; a panel closed without finishing ends the wait too.
@@ -490,6 +494,7 @@ public partial class FlowManager
         loadingBar?.FadeOut();
         final();
         LocalPlayerRig?.Reset();
+        Returning = false;
     }
 
     /// <summary>Clears the unused assets, then collects the garbage; a failure of the clearing faults the task.</summary>

@@ -56,12 +56,49 @@ public class WebPageTests
         }
     }
 
-    private static (UiWorld Ui, LobbyWebViewController Lobby, CanvasWebView View) Lobby()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALobbyMadeAgainWhileItsPageWaitsForItsViewLeavesNoFaultWhenTheViewComesUp(bool loading)
+    {
+        var (ui, lobby, view) = Lobby<LateReadyWebView>();
+        using (ui)
+        {
+            using var log = new LogCapture();
+            var load = loading ? lobby.LoadUrlInLobby("https://app.example.org/history", true) : Task.CompletedTask;
+            ui.Host.RunFrames(2);
+            Assert.Equal(!loading, load.IsCompleted);
+            // The return from a team session makes the lobby again: the first one goes before its view is up.
+            Platform.Game.EngineObject.Destroy(lobby.GameObject);
+            Platform.Game.EngineObject.Destroy(view.GameObject);
+            ui.Host.RunFrames(2);
+            ((LateReadyWebView)view).ComeUp();
+            ui.Host.RunFrames(2);
+            Assert.True(load.IsCompletedSuccessfully, load.Exception?.ToString());
+            Assert.DoesNotContain(log.Lines, l => l.Type is LogType.Error or LogType.Exception);
+        }
+    }
+
+    /// <summary>A page whose browser comes up when told to.</summary>
+    public sealed class LateReadyWebView : CanvasWebView
+    {
+        static LateReadyWebView() => Platform.Game.Scenes.ComponentTypes.RegisterAssembly(typeof(LateReadyWebView).Assembly);
+
+        protected override void Awake()
+        {
+        }
+
+        public void ComeUp() => typeof(CanvasWebView).GetMethod("MarkInitialised", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.Invoke(this, null);
+    }
+
+    private static (UiWorld Ui, LobbyWebViewController Lobby, CanvasWebView View) Lobby() => Lobby<CanvasWebView>();
+
+    private static (UiWorld Ui, LobbyWebViewController Lobby, CanvasWebView View) Lobby<TView>() where TView : CanvasWebView
     {
         var ui = new UiWorld();
         var holder = new GameObject("LobbyWeb");
         holder.SetActive(false);
-        var view = new GameObject("View", typeof(RectTransform)).AddComponent<CanvasWebView>();
+        CanvasWebView view = new GameObject("View", typeof(RectTransform)).AddComponent<TView>();
         var lobby = holder.AddComponent<LobbyWebViewController>();
         lobby.webView = view;
         lobby.webViewRoot = new GameObject("Root");

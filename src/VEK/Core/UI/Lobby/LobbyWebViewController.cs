@@ -127,7 +127,7 @@ public class LobbyWebViewController : SceneSingleton<LobbyWebViewController>, IF
 
     private void OnWebViewInitialized()
     {
-        if (_initialized || webView is null)
+        if (_initialized || !IsAlive(webView))
             return;
         _initialized = true;
         if (webView.GetComponent<WebViewController>() is null)
@@ -225,7 +225,8 @@ public class LobbyWebViewController : SceneSingleton<LobbyWebViewController>, IF
         if (!await Prepare())
         {
             _url = url;
-            VEKLogger.LogError("WebView is not initialized. Cannot load URL: " + LogSafe(url));
+            if (!IsDestroyed)
+                VEKLogger.LogError("WebView is not initialized. Cannot load URL: " + LogSafe(url));
             return;
         }
         _url = url;
@@ -256,6 +257,8 @@ public class LobbyWebViewController : SceneSingleton<LobbyWebViewController>, IF
         Loading?.Invoke(html, true, sandboxed);
         if (!await Prepare())
         {
+            if (IsDestroyed)
+                return;
             if (activate)
                 GameObject.SetActive(true);
             VEKLogger.LogError("WebView is not initialized. Cannot load HTML.");
@@ -283,6 +286,9 @@ public class LobbyWebViewController : SceneSingleton<LobbyWebViewController>, IF
         {
             webViewRoot?.SetActive(true);
             await webView.WaitUntilInitialized();
+            // The lobby can be made again while its view starts (the return from a team session makes it twice).
+            if (!IsAlive(webView))
+                return false;
         }
         OnWebViewInitialized();
         return true;
