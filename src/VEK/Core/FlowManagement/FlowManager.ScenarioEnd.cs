@@ -44,8 +44,12 @@ public partial class FlowManager
 
     private const int MaxUnloadPasses = 64;
 
+    // The flow's screens are made when they are first shown, so a scene's build leaves their templates to its first frame.
+    [ShownLater]
     public Template? personalScreenTemplate;
+    [ShownLater]
     public Template? loginTemplate;
+    [ShownLater]
     public Template? timeoutTemplate;
     public List<Template> audioChatTemplates = [];
     /// <summary>The e-mail and PIN screens of the login screen made last.</summary>

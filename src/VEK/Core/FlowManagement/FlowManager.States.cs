@@ -79,6 +79,7 @@ public partial class FlowManager
     }
 
     /// <summary>The settings overlay and its button, made again where the scene that held them went with a scenario.</summary>
+    [ShownLater]
     public Template? settingsTemplate;
 
     // The scenes that hold the settings are unloaded with the scenario: the lobby and the debrief room after it make
