@@ -70,6 +70,20 @@ public sealed class ShownLaterTests : IDisposable
         Assert.Equal("Blanket", Assert.Single(later.Screen.Instantiate().Transform.Children).GameObject.Name);
     }
 
+    // A screen shown before the frame's end asks for it: a broken one gives nothing to show, logged once.
+    [Fact]
+    public void ABrokenScreenTemplateAskedForBeforeTheFramesEndGivesNothingAndIsLoggedOnce()
+    {
+        using var host = TestHost.Create(contentFolder: _content);
+        var holder = Build("templates/broken");
+
+        Assert.Null(holder.Screen!.Loaded());
+        Assert.Null(holder.Screen);
+        host.RunFrame();
+
+        Assert.Single(_errors);
+    }
+
     [Fact]
     public void AScreenTemplateSetByCodeBeforeTheFramesEndIsKept()
     {

@@ -42,8 +42,11 @@ public sealed class Template
     /// </summary>
     internal static Template LoadedLater(string key, Func<Template?> load) => new(key, load);
 
-    /// <summary>A stand-in's template, loaded now if it was not yet; null when it could not be loaded. Any other template is itself.</summary>
-    internal Template? Loaded()
+    /// <summary>
+    /// The template to instantiate: a field's stand-in for a template shown later gives its template, loaded now if it
+    /// was not yet, or null when it could not be loaded (and was logged); any other template is itself.
+    /// </summary>
+    public Template? Loaded()
     {
         if (_definition is not null)
             return this;

@@ -561,9 +561,9 @@ public partial class FlowManager
         InScenario = false;
         DestroyLoginScreen();
         DestroyPersonalScreen();
-        if (personalScreenTemplate is null)
+        if (personalScreenTemplate?.Loaded() is not { } screens)
             return;
-        _personalScreen = personalScreenTemplate.Instantiate(globalUI?.Transform);
+        _personalScreen = screens.Instantiate(globalUI?.Transform);
         LocalPlayerRig?.AvatarRig?.SetupChildCanvasesForRig(_personalScreen);
     }
 
@@ -585,10 +585,10 @@ public partial class FlowManager
     {
         DestroyLoginScreen();
         DestroyPersonalScreen();
-        if (loginTemplate is null)
+        if (loginTemplate?.Loaded() is not { } login)
             return;
         LocalPlayerRig?.DisablePlayerRotation();
-        var screen = AdaptiveUI.From(Services) is { } adaptive ? adaptive.Instantiate(loginTemplate, true) : loginTemplate.Instantiate();
+        var screen = AdaptiveUI.From(Services) is { } adaptive ? adaptive.Instantiate(login, true) : login.Instantiate();
         _loginScreen = screen.GetComponentInChildren<LoginComponents>(true);
         AdaptiveUI.From(Services)?.AdjustPosition(Vector3.Zero, 1.5f);
         pinUI = _loginScreen?.m_PIN;
@@ -632,9 +632,9 @@ public partial class FlowManager
         if (IsAlive(timeoutScreenInstance))
             return;
         VEKLogger.Log("[FlowManager] Time-out screen, from the personal room " + loadedFromPersonalSpace, this);
-        if (timeoutTemplate is not null)
+        if (timeoutTemplate?.Loaded() is { } timeout)
         {
-            timeoutScreenInstance = AdaptiveUI.From(Services) is { } adaptive ? adaptive.Instantiate(timeoutTemplate, true) : timeoutTemplate.Instantiate();
+            timeoutScreenInstance = AdaptiveUI.From(Services) is { } adaptive ? adaptive.Instantiate(timeout, true) : timeout.Instantiate();
             timeoutScreenInstance.GetComponentInChildren<TimeoutScreen>(true)?.Init(loadedFromPersonalSpace);
             AdaptiveUI.From(Services)?.AdjustPosition(Vector3.Zero, 1.5f);
         }

@@ -86,9 +86,9 @@ public partial class FlowManager
     // them again, open at once or (under a fade screen) once the fade-in allows it.
     private void MakeSettingsWhenGone(bool open)
     {
-        if (settingsTemplate is null || (SettingsMenu.From(Services) is { } existing && IsAlive(existing)))
+        if (settingsTemplate?.Loaded() is not { } settings || (SettingsMenu.From(Services) is { } existing && IsAlive(existing)))
             return;
-        if (settingsTemplate.Instantiate().GetComponentInChildren<SettingsMenu>(true) is { } made)
+        if (settings.Instantiate().GetComponentInChildren<SettingsMenu>(true) is { } made)
             made.openWhenStarted = open;
     }
 
