@@ -210,7 +210,40 @@ public class ArrestCourseTests
             new("he collapses", null, 120, [("text", "~slumps"), .. Arrested, .. PadsOff]),
             new("five minutes in arrest", null, 300, [.. Arrested, .. PadsOff]),
             // Nobody called 2222, so no arrest team is said to have come.
-            new("the end", "ACEND001", 5, ("text", "~still in ventricular fibrillation"), ("text", "!arrest team arrives")) { Answer = "Yes" },
+            new("the end", "ACEND001", 5, ("text", "~still in ventricular fibrillation"), ("text", "~2222 was never called"), ("text", "~no shock was delivered"),
+                ("text", "!arrest team arrives")) { Answer = "Yes" },
+        ],
+        // Each way of leaving before his circulation is back has its own closing line, saying what was done and the state he is left in.
+        ["leaving before the collapse"] = [
+            Handover,
+            new("the end", "ACEND001", 5, ("text", "~still well"), ("text", "~sinus rhythm"), ("text", "!ventricular fibrillation"), ("text", "!shock")) { Answer = "Yes" },
+        ],
+        ["leaving in the arrest after the call"] = [
+            Handover,
+            new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
+            new("the arrest call", "ACCOM001", 2, ("text", "~Switchboard")),
+            new("pads on", "ACDEF001", 2, [.. PadsMessage, .. InVf]),
+            new("the end", "ACEND001", 5, ("text", "~still in ventricular fibrillation"), ("text", "~2222 was called, but no shock was delivered"),
+                ("text", "!never called"), ("text", "~Hand over to the arrest team")) { Answer = "Yes" },
+        ],
+        ["leaving after the shock, before the rhythm check"] = [
+            Handover,
+            new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
+            new("the arrest call", "ACCOM001", 2, ("text", "~Switchboard")),
+            new("compressions", "ACCPR001", 10, [("text", "~compressions"), ("nurse", "Compressions")]),
+            new("pads on", "ACDEF001", 2, [.. PadsMessage, .. InVf]),
+            new("one shock", "ACDEF002", 10, [.. ShockThenCpr, ("text", "~CPR resumes at once")]) { Answer = "Yes" },
+            new("a minute of CPR", null, 50, [("text", ""), .. Arrested]),
+            new("the end", "ACEND001", 5, ("text", "~One shock (150 J) was delivered"), ("text", "~before the rhythm check"), ("text", "~still in cardiac arrest"),
+                ("text", "!no shock was delivered"), ("text", "!never called"), ("text", "!circulation back"), ("text", "~hand over to the arrest team")) { Answer = "Yes" },
+        ],
+        ["leaving after a shock without a call, before the rhythm check"] = [
+            Handover,
+            new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
+            new("pads on", "ACDEF001", 2, [.. PadsMessage, .. InVf]),
+            new("one shock", "ACDEF002", 10, [.. ShockThenCpr, ("text", "~Start CPR at once")]) { Answer = "Yes" },
+            new("the end", "ACEND001", 5, ("text", "~One shock (150 J) was delivered"), ("text", "~before the rhythm check"), ("text", "~2222 was never called"),
+                ("text", "!no shock was delivered"), ("text", "!Hand over")) { Answer = "Yes" },
         ],
         // The mask put on while his values are still coming up leads his saturation from then: the later readings of
         // the rise do not take it back down.
