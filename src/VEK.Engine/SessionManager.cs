@@ -103,6 +103,7 @@ public class SessionManager : ISessionManager
     // 1 from a stop that held its document back until it is sent, with this session's record as it stood then.
     private int feedbackHeld;
     private string? heldRecord;
+    private string? heldBackup;
 
     /// <inheritdoc />
     public bool HasHeldFeedback => Volatile.Read(ref feedbackHeld) == 1;
@@ -236,6 +237,8 @@ public class SessionManager : ISessionManager
             {
                 // The record as it stands at the stop: the players give their roles up on leaving, before it is sent.
                 heldRecord = RecordAtStop();
+                // Kept on this computer meanwhile, so that a program that dies while it waits loses nothing.
+                heldBackup = KeepBackup(scenarioManager, SessionID, webApi?.WebAppInfoResponse?.WebAppInfo);
                 Volatile.Write(ref feedbackHeld, 1);
                 Log(SessionEventType.Info, "SessionManager.Stop", "The feedback document waits for the team's account.");
             }
@@ -281,6 +284,9 @@ public class SessionManager : ISessionManager
             }
         }
         heldRecord = null;
+        // The send keeps a backup of its own until it is accepted.
+        if (Interlocked.Exchange(ref heldBackup, null) is { } backup && DependencyContainer.GetInstance<IWebApi>() is WebApiBase backups)
+            backups.DeleteFeedbackBackup(backup);
         SendFeedback(source);
     }
 
@@ -623,7 +629,10 @@ public class SessionManager : ISessionManager
     /// offline loses nothing. It is written before the stop returns, so quitting right after cannot cut it off.
     /// There is no upload and no acknowledgement; a failure is logged and goes no further.
     /// </summary>
-    private static string? KeepFeedbackWithoutWebApp(IScenarioManager scenarioManager, Guid sessionId)
+    private static string? KeepFeedbackWithoutWebApp(IScenarioManager scenarioManager, Guid sessionId) => KeepBackup(scenarioManager, sessionId, null);
+
+    // The document written as an upload's backup, under the login's web-app information where there is one.
+    private static string? KeepBackup(IScenarioManager scenarioManager, Guid sessionId, IWebAppInfo? webAppInfo)
     {
         try
         {
@@ -632,7 +641,7 @@ public class SessionManager : ISessionManager
                 return null;
             if (!api.Initialized)
                 api.Initialize(SessionLogger.LoggerFolder ?? string.Empty);
-            var feedback = FeedbackOf(scenarioManager, sessionId, api.ApplicationInfo, new WebAppInfo { SessionStart = scenarioManager.StartTime });
+            var feedback = FeedbackOf(scenarioManager, sessionId, api.ApplicationInfo, webAppInfo ?? new WebAppInfo { SessionStart = scenarioManager.StartTime });
             var path = backups.SaveFeedbackBackup(feedback.Scenario!.ScenarioCode, feedback.SerializeXml());
             Log(path is null ? SessionEventType.Warning : SessionEventType.Info, "SessionManager.Stop",
                 path is null ? "The feedback document could not be kept." : "Feedback document kept: " + path);

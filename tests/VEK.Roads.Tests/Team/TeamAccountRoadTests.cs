@@ -78,6 +78,9 @@ public sealed class TeamAccountRoadTests
         road.StepUntil(() => DateTime.UtcNow > settled, "two seconds of the debrief room");
         Assert.Empty(team.Web.Services.Store.Feedbacks());
         Assert.True(flow.EngineClient!.SessionManager!.HasHeldFeedback);
+        // Meanwhile the held document is kept on this computer, so a program that dies while it waits loses nothing.
+        var held = Assert.Single(KeptDocuments(flow));
+        Assert.Contains(Exit, File.ReadAllText(held), StringComparison.Ordinal);
 
         // Ann leaves last. Her engine's record is the account: the program's, as her engine ran every action too, with
         // her clock ten seconds behind the program's.
@@ -93,6 +96,8 @@ public sealed class TeamAccountRoadTests
         var anns = XDocument.Parse(SessionManager.FeedbackOf(SessionManager.ReadAccount(hers), flow.EngineClient.SessionManager.SessionID, null,
             new WebAppInfo { EndPoint = WebRoad.FeedbackPath, WebAppSessionId = "ann's" }).SerializeXml());
         SameAccount(programs, anns);
+        // Once the account is sent and accepted, nothing of it is left waiting.
+        road.StepUntil(() => KeptDocuments(flow).Count == 0, "the kept documents to go once the account was accepted");
         // The observations at Ann's time, not at the program's own.
         var own = Actions(flow).Single(a => a.ExecutableAction?.ScenarioAction?.Code == WebRoad.TeamDoctorAction);
         var observations = programs.Root!.Element("actions")!.Elements("action").Single(a => (string?)a.Attribute("code") == WebRoad.TeamDoctorAction);
@@ -155,5 +160,15 @@ public sealed class TeamAccountRoadTests
         foreach (var part in new[] { "users", "roles", "actions", "transcripts" })
             Assert.Equal(one.Root!.Element(part)!.ToString(), other.Root!.Element(part)!.ToString());
         Assert.NotEmpty(one.Root!.Element("actions")!.Elements("action"));
+    }
+
+    // The documents of this program's session kept in "unsent" (other tests of the process keep theirs beside them).
+    private static List<string> KeptDocuments(FlowManager flow)
+    {
+        var unsent = Path.Combine(WebRoad.FeedbackFolder, "unsent");
+        var session = flow.EngineClient!.SessionManager!.SessionID.ToString("D");
+        return Directory.Exists(unsent)
+            ? [.. Directory.GetFiles(unsent, "Feedback_*.xml").Where(f => File.ReadAllText(f).Contains(session, StringComparison.OrdinalIgnoreCase))]
+            : [];
     }
 }
