@@ -203,7 +203,8 @@ public class ArrestCourseTests
             new("pads on", "ACDEF001", 2, [.. PadsMessage, .. InVf]),
             new("one shock", "ACDEF002", 150, [("text", "~Shock delivered"), .. TwentySecondsOn]) { Answer = "Yes" },
             new("response checked after the shock", "ACASS001", 2, ("text", "~opens his eyes when you speak"), ("chart.consciousness", "Voice 3")),
-            new("the end", "ACEND001", 5, ("text", "~left on air"), ("text", "~94 to 98 %")) { Answer = "Yes" },
+            // Nobody asked about his pressure either, so the ending names both.
+            new("the end", "ACEND001", 5, ("text", "~left on air"), ("text", "~94 to 98 %"), ("text", "~systolic pressure stayed at 96 mmHg")) { Answer = "Yes" },
         ],
         ["no care"] = [
             Handover,
