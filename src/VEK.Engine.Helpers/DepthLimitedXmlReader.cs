@@ -78,9 +78,10 @@ internal sealed class DepthLimitedXmlReader : XmlReader, IXmlLineInfo, IXmlNames
         CheckDepth();
     }
 
+    // The depth first: nearly every node is shallow, so the node's type is seldom asked.
     private void CheckDepth()
     {
-        if (inner.NodeType == XmlNodeType.Element && inner.Depth >= maxDepth)
+        if (inner.Depth >= maxDepth && inner.NodeType == XmlNodeType.Element)
             throw new XmlException("The document is nested deeper than " + maxDepth + " levels.", null, LineNumber, LinePosition);
     }
 

@@ -29,7 +29,7 @@ public static class ActionExpression
     /// <summary>
     /// <see cref="Build(string?, IReadOnlyList{string}, bool)"/> for the expression that <paramref name="owner"/> (as
     /// "response ACEND001R1") holds: an expression that cannot be read is refused with its text and its owner, so that the
-    /// scenario's author can find it.
+    /// scenario's author can find it, and with how to write it where the reader can tell.
     /// </summary>
     public static ILogicalNode? Build(string? expression, IReadOnlyList<string> islandActionCodes, bool commaAsOr, string owner)
     {
@@ -39,7 +39,8 @@ public static class ActionExpression
         }
         catch (SyntaxException e)
         {
-            throw new SyntaxException("The expression \"" + expression + "\" of " + owner + " cannot be read: " + e.Message, e);
+            var advice = e.Advice is { } text ? " " + text : string.Empty;
+            throw new SyntaxException("The expression \"" + expression + "\" of " + owner + " cannot be read: " + e.Message + advice, e);
         }
     }
 

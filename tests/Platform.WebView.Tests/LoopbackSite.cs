@@ -27,9 +27,16 @@ public sealed class LoopbackSite : IDisposable
                 catch (Exception) { return; }
                 Seen.Enqueue((context.Request.Url!.Host, context.Request.Url.AbsolutePath, context.Request.Headers["Authorization"]));
                 var bytes = System.Text.Encoding.UTF8.GetBytes(body(context.Request.Url.AbsolutePath).Replace("{other}", OtherUrl(""), StringComparison.Ordinal));
-                context.Response.ContentType = "text/html";
-                context.Response.OutputStream.Write(bytes);
-                context.Response.Close();
+                // The browser may drop a request it no longer wants, and the site may be stopping: neither is the test's fault.
+                try
+                {
+                    context.Response.ContentType = "text/html";
+                    context.Response.OutputStream.Write(bytes);
+                    context.Response.Close();
+                }
+                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException or InvalidOperationException)
+                {
+                }
             }
         });
     }

@@ -77,8 +77,24 @@ public class ContentTests
         // The registrar trainee is in the ward already: the call does not have Dr Patel come into the bay.
         Assert.StartsWith("Dr Patel, the medical registrar, comes into the bay", single["registrar_arrives"], StringComparison.Ordinal);
         Assert.Equal(ScenarioCatalog.TeamLines["registrar_arrives"], team["registrar_arrives"]);
+        // Nor does the registrar come into the bay after the reaction: the call reaches the trainee at the bed, whose plan,
+        // as the chart has it, is the bundled one; and no line of the team's has Dr Patel on the way, leading the team or
+        // prescribing.
+        foreach (var arrival in new[] { "registrar_arrives_reaction", "registrar_arrives_settled" })
+        {
+            Assert.StartsWith("Dr Patel, the medical registrar, comes into the bay", single[arrival], StringComparison.Ordinal);
+            Assert.StartsWith("Your call has reached the registrar, who is at the bed and reviews her", team[arrival], StringComparison.Ordinal);
+            Assert.EndsWith(single[arrival][single[arrival].IndexOf(": \"", StringComparison.Ordinal)..], team[arrival], StringComparison.Ordinal);
+        }
+        Assert.Contains("Dr Patel is on his way", single["clarithromycin_not_yet"], StringComparison.Ordinal);
+        Assert.Contains("Your call has reached the registrar, who will prescribe her", team["clarithromycin_not_yet"], StringComparison.Ordinal);
+        Assert.Contains("led by Dr Patel", single["emergency_call"], StringComparison.Ordinal);
+        Assert.EndsWith("the medical emergency team is on its way, and the registrar has the call too.", team["emergency_call"], StringComparison.Ordinal);
+        Assert.Contains("the clarithromycin the registrar prescribed", team["scenario_end_anaphylaxis_treated_clarithromycin"], StringComparison.Ordinal);
+        Assert.DoesNotContain(team, l => l.Value.Contains("Patel", StringComparison.Ordinal));
         // Only those lines change; another scenario's lines of the same codes are its own.
-        Assert.Equal(single.Keys.Where(k => !ScenarioCatalog.TeamLines.ContainsKey(k)).Select(k => single[k]), team.Keys.Where(k => !ScenarioCatalog.TeamLines.ContainsKey(k)).Select(k => team[k]));
+        bool Kept(string k) => !ScenarioCatalog.TeamLines.ContainsKey(k) && !single[k].Contains("Dr Patel", StringComparison.Ordinal);
+        Assert.Equal(single.Keys.Where(Kept).Select(k => single[k]), team.Keys.Where(Kept).Select(k => team[k]));
         Assert.Equal(Of("ARR101UK", false), Of("ARR101UK", true));
     }
 

@@ -24,6 +24,7 @@ internal sealed class World
     private readonly List<Exception> _frameErrors = [];
     private readonly List<(EngineObject Target, double Due)> _pendingDestroys = [];
     private readonly Queue<Action> _frameStartWork = new();
+    private readonly Queue<Action> _frameEndWork = new();
     private Scene? _activeScene;
     private Scene? _persistentScene;
     private PreferenceStore? _preferences;
@@ -159,6 +160,7 @@ internal sealed class World
         _pendingStarts.Clear();
         _pendingDestroys.Clear();
         _frameStartWork.Clear();
+        _frameEndWork.Clear();
         Systems.Shutdown();
         Routines.Clear();
         SyncContext.Clear();
@@ -222,6 +224,9 @@ internal sealed class World
                 InvokeSafely(render);
             Systems.Run(FramePhase.Audio);
             Routines.ResumeEndOfFrame();
+            // Work queued by this frame's own end work waits for the next frame's end.
+            for (var queued = _frameEndWork.Count; queued > 0 && _frameEndWork.TryDequeue(out var work); queued--)
+                InvokeSafely(work);
         }
         finally
         {
@@ -240,6 +245,9 @@ internal sealed class World
 
     /// <summary>Queues work for the start of the next frame (asynchronous scene loads).</summary>
     public void AtNextFrameStart(Action work) => _frameStartWork.Enqueue(work);
+
+    /// <summary>Queues work for the end of this frame, after its updates, or of the next when no frame is running.</summary>
+    public void AtFrameEnd(Action work) => _frameEndWork.Enqueue(work);
 
     public void QueueStart(Behaviour behaviour) => _pendingStarts.Add(behaviour);
 

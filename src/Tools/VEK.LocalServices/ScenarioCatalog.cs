@@ -98,10 +98,16 @@ public static class ScenarioCatalog
         }
         // The registrar is one of the team, in the ward from the start: the closing lines, read by the nurse and the
         // registrar alike, say what the team did, not that the registrar arrives or that no doctor saw her; nor does
-        // the call have him come into the bay.
+        // the call have him come into the bay, nor any line have Dr Patel on the way, leading the team or prescribing.
         foreach (var line in code == TeamClosingLinesScenario ? scenario["DialogueItems"]?.AsArray() ?? [] : [])
-            if ((string?)line?["Code"] is { } dialogue && TeamLines.TryGetValue(dialogue, out var text) && line!["SubTitles"] is JsonObject subtitles)
+        {
+            if (line?["SubTitles"] is not JsonObject subtitles)
+                continue;
+            if ((string?)line["Code"] is { } dialogue && TeamLines.TryGetValue(dialogue, out var text))
                 subtitles["en-GB"] = text;
+            else if ((string?)subtitles["en-GB"] is { } bundled)
+                subtitles["en-GB"] = TeamPhrases.Aggregate(bundled, (t, phrase) => t.Replace(phrase.Bundled, phrase.Team, StringComparison.Ordinal));
+        }
         // With the registrar at the bed, the observations charted there hand her over as the call would have.
         foreach (var response in code == TeamClosingLinesScenario ? (scenario["Actions"]?.AsArray() ?? []).SelectMany(a => a?["Responses"]?.AsArray() ?? []) : [])
             if ((string?)response?["Code"] is { } responseCode && TeamClosingConditions.TryGetValue(responseCode, out var condition))
@@ -119,6 +125,23 @@ public static class ScenarioCatalog
         ["scenario_end"] = "Mrs Hughes was handed over to the registrar with her observations. The scenario has ended.",
         ["scenario_end_no_call"] = "Mrs Hughes was not handed over to the registrar with SBAR and her observations: with her NEWS2 score that call was needed. The scenario has ended.",
     };
+
+    /// <summary>
+    /// The team variant's wording, in every other line of <see cref="TeamClosingLinesScenario"/>, where the bundled
+    /// line has Dr Patel on the screen: the rest of each line, his plan among it, stays as bundled.
+    /// </summary>
+    public static readonly IReadOnlyList<(string Bundled, string Team)> TeamPhrases =
+    [
+        ("Dr Patel, the medical registrar, comes into the bay and over to the bed, and reviews ", "Your call has reached the registrar, who is at the bed and reviews "),
+        ("Dr Patel is on his way: once he has seen her he will prescribe her an antibiotic that is not a penicillin.",
+            "Your call has reached the registrar, who will prescribe her an antibiotic that is not a penicillin once she has been reviewed."),
+        (", and the medical emergency team, led by Dr Patel, the medical registrar, is on its way.",
+            ": the medical emergency team is on its way, and the registrar has the call too."),
+        ("joins Dr Patel, the medical registrar, whom you called already.", "joins the registrar, whom you called already."),
+        ("Dr Patel, the registrar, on the phone: ", "The registrar, on the phone: "),
+        ("the clarithromycin Dr Patel prescribed", "the clarithromycin the registrar prescribed"),
+        ("tell Dr Patel how she is responding", "tell the registrar how she is responding"),
+    ];
 
     /// <summary>The team variant's conditions of the closing lines, by response code: the call or the observations hand her over.</summary>
     public static readonly IReadOnlyDictionary<string, string> TeamClosingConditions = new Dictionary<string, string>

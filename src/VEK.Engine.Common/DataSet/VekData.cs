@@ -225,6 +225,8 @@ public partial class VekData : IXmlSerializable
         settings.IgnoreComments = true;
         settings.ValidationType = ValidationType.None;
         var data = new VekData();
+        // Made after the records' column tables, so that the first read's names are theirs too.
+        settings.NameTable = DataSetNames.NewTable();
         using (var xml = SafeXml.CreateReader(reader, settings))
             data.ReadXml(xml);
         var scenario = data.Scenario!;

@@ -188,7 +188,12 @@ public sealed class Parser
     private void Compare(LogicalNode? pending, ComparisonToken comparison)
     {
         if (pending is not (OperandNode or PhysiologyTriggerNode or StateNode) || pending.NodeExpression is not { } expression)
-            throw new SyntaxException(string.Format(CultureInfo.InvariantCulture, "Unexpected node type: '{0}'.", pending));
+        {
+            throw new SyntaxException(string.Format(CultureInfo.InvariantCulture, "Unexpected node type: '{0}'.", pending))
+            {
+                Advice = CountComparisonAdvice(comparison),
+            };
+        }
         expression.Operator = comparison.ToString();
         var limit = Next();
         expression.Limit = limit switch
@@ -197,6 +202,20 @@ public sealed class Parser
             StringValueToken text => text.ToString().ToLowerInvariant(),
             _ => throw new SyntaxException(string.Format(CultureInfo.InvariantCulture, "Unexpected token: '{0}'.", limit)),
         };
+    }
+
+    /// <summary>
+    /// A code placed under AND, OR or NOT has left the pending slot, so its comparison reads only in parentheses; the
+    /// advice shows it so. None when the token before the comparison is no code or no value follows it.
+    /// </summary>
+    private string? CountComparisonAdvice(ComparisonToken comparison)
+    {
+        var code = position > 0 ? tokens[position - 1] : null;
+        var limit = position + 1 < tokens.Count ? tokens[position + 1] : null;
+        if (code is not (ActionToken or ResponseToken) || limit is not (NumericValueToken or StringValueToken))
+            return null;
+        return string.Format(CultureInfo.InvariantCulture,
+            "A code compared after AND, OR or NOT is read only in parentheses: write \"({0} {1} {2})\".", code, comparison, limit);
     }
 
     private Token? Next() => ++position < tokens.Count ? tokens[position] : null;

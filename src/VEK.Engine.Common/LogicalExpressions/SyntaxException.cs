@@ -16,4 +16,7 @@ public class SyntaxException : Exception
         : base(message, innerException)
     {
     }
+
+    /// <summary>How to write the expression so that it reads, where the reader can tell; none otherwise.</summary>
+    public string? Advice { get; init; }
 }

@@ -13,10 +13,14 @@ internal sealed class RowReader<T>
 
     private readonly Dictionary<string, Action<XmlReader, T>> columns = new(StringComparer.Ordinal);
 
+    // The same columns keyed by the name's instance: a reader whose names come from a table of DataSetNames hands back
+    // these instances, so most columns are found without reading the name; any other instance falls back to its text.
+    private readonly Dictionary<object, Action<XmlReader, T>> byInstance = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>Reads the child named; it must read the child whole. A name is given once.</summary>
     public Action<XmlReader, T> this[string name]
     {
-        set => columns.Add(name, value);
+        set => Add(name, value);
     }
 
     /// <summary>Columns the row carries that nothing keeps: they are skipped, never reported.</summary>
@@ -25,7 +29,7 @@ internal sealed class RowReader<T>
         init
         {
             foreach (var name in value)
-                columns.Add(name, Skip);
+                Add(name, Skip);
         }
     }
 
@@ -40,9 +44,15 @@ internal sealed class RowReader<T>
         DataSetRow.Read(reader, (Columns: this, Reader: reader, Target: target),
             static (row, name) => row.Columns.ReadColumn(row.Reader, row.Target, name));
 
+    private void Add(string name, Action<XmlReader, T> read)
+    {
+        columns.Add(name, read);
+        byInstance.Add(DataSetNames.Add(name), read);
+    }
+
     private void ReadColumn(XmlReader reader, T target, string name)
     {
-        var read = columns.TryGetValue(name, out var column) ? column : Other ?? Skip;
+        var read = byInstance.TryGetValue(name, out var column) || columns.TryGetValue(name, out column) ? column : Other ?? Skip;
         if (Failed is null)
         {
             read(reader, target);

@@ -188,6 +188,54 @@ public class ExecutableActionTests
         Assert.Equal(message, error.Message);
     }
 
+    // A count compared after AND, OR or NOT is read only in parentheses: the refusal names the expression and shows the
+    // comparison as it reads; written so, the expression loads and holds from the count it names.
+    [Theory]
+    [InlineData(true, "ACAAA001 AND ACBBB003 > 1", "Unexpected node type: ''.", "(ACBBB003 > 1)")]
+    [InlineData(true, "ACAAA001 OR ACBBB003R1 >= 2", "Unexpected node type: ''.", "(ACBBB003R1 >= 2)")]
+    [InlineData(true, "NOT ACBBB003 = 2", "Unexpected node type: 'NOT ACBBB003'.", "(ACBBB003 = 2)")]
+    [InlineData(true, "ACAAA001 AND NOT ACBBB003 != 2", "Unexpected node type: ''.", "(ACBBB003 != 2)")]
+    [InlineData(false, "ACAAA001, ACBBB003 > 1", "Unexpected node type: ''.", "(ACBBB003 > 1)")]
+    public void A_count_compared_after_an_operator_is_refused_with_how_to_write_it(bool inResponse, string expression, string fault, string written)
+    {
+        var scenarioAction = MenuFixture.ScenarioAction();
+        if (inResponse)
+            scenarioAction.Responses = [new ActionResponseModel { Code = "ACTST010R1", Ordinal = 1, EvaluationExpression = expression }];
+        else
+            scenarioAction.DependencyActions = expression;
+
+        var error = Assert.Throws<VEK.Engine.Common.LogicalExpressions.SyntaxException>(() => MenuFixture.Action(scenarioAction));
+        var owner = inResponse ? "response ACTST010R1" : "the dependency actions of action ACTST010";
+        Assert.Equal($"The expression \"{expression}\" of {owner} cannot be read: {fault} A code compared after AND, OR or NOT "
+            + $"is read only in parentheses: write \"{written}\".", error.Message);
+
+        var code = written.Trim('(', ')').Split(' ')[0];
+        var rewritten = expression.Replace(written.Trim('(', ')'), written, StringComparison.Ordinal);
+        var node = ActionExpression.Build(rewritten, MenuFixture.IslandCodes, commaAsOr: !inResponse, owner)!;
+        var states = new List<bool>();
+        foreach (var count in new[] { 1, 2, 3 })
+        {
+            // ACAAA001 runs only where it is needed, so that an OR shows the comparison alone.
+            if (rewritten.Contains("AND", StringComparison.Ordinal))
+                node.SetValue("ACAAA001", 1);
+            node.SetValue(code, count);
+            states.Add(node.NodeState);
+        }
+        var expected = new[] { 1, 2, 3 }.Select(count => Holds(rewritten, count)).ToArray();
+        Assert.True(expected.SequenceEqual(states), $"{rewritten}: [{string.Join(", ", states)}]");
+    }
+
+    // What each rewritten row means once the compared code has run `count` times (and ACAAA001 once, under AND).
+    private static bool Holds(string rewritten, int count) => rewritten switch
+    {
+        "ACAAA001 AND (ACBBB003 > 1)" => count > 1,
+        "ACAAA001 OR (ACBBB003R1 >= 2)" => count >= 2,
+        "ACAAA001, (ACBBB003 > 1)" => count > 1,
+        "NOT (ACBBB003 = 2)" => count != 2,
+        "ACAAA001 AND NOT (ACBBB003 != 2)" => count == 2,
+        _ => throw new ArgumentOutOfRangeException(nameof(rewritten), rewritten),
+    };
+
     [Theory]
     [InlineData(null, "The property ScenarioAction.SetVisibility cannot be null.")]
     [InlineData(VisibilityOption.Undefined, "The visibility for action 'ACTST010 - Title of ACTST010' has not been defined.")]

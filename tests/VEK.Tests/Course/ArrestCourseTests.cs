@@ -203,7 +203,8 @@ public class ArrestCourseTests
             new("pads on", "ACDEF001", 2, [.. PadsMessage, .. InVf]),
             new("one shock", "ACDEF002", 150, [("text", "~Shock delivered"), .. TwentySecondsOn]) { Answer = "Yes" },
             new("response checked after the shock", "ACASS001", 2, ("text", "~opens his eyes when you speak"), ("chart.consciousness", "Voice 3")),
-            new("the end", "ACEND001", 5, ("text", "~left on air"), ("text", "~94 to 98 %")) { Answer = "Yes" },
+            // Nobody asked about his pressure either, so the ending names both.
+            new("the end", "ACEND001", 5, ("text", "~left on air"), ("text", "~94 to 98 %"), ("text", "~systolic pressure stayed at 96 mmHg")) { Answer = "Yes" },
         ],
         ["no care"] = [
             Handover,
@@ -298,7 +299,8 @@ public class ArrestCourseTests
             Handover,
             new("he collapses", null, 120, [.. Arrested, .. PadsOff]),
             new("pads on", "ACDEF001", 2, [.. PadsMessage, .. InVf]),
-            new("the shock, then no", "ACDEF002", 10, [("text", "~Stand clear, oxygen away"), ("text", "!Shock delivered"), ("nurse", "BedRight"), .. InVf]) { Answer = "No" },
+            // Nobody has started CPR: the question does not say compressions are going on.
+            new("the shock, then no", "ACDEF002", 10, [("text", "~Stand clear, oxygen away"), ("text", "~if CPR is under way"), ("text", "!Shock delivered"), ("nurse", "BedRight"), .. InVf]) { Answer = "No" },
             // Phoned with the pads on, the registrar asks for them no more.
             new("the registrar called with the pads on", "phone:Call the cardiology registrar", 5, ("text", "~on my way"), ("text", "!get the pads on"),
                 ("text", "~rhythm check every 2 minutes")),

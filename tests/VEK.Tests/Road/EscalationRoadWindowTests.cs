@@ -20,9 +20,9 @@ public class EscalationRoadWindowTests
             Platform.Game.Application.Systems.Find<Platform.Game.Devices.InputSystem>()!.Source = input;
             using var road = new FirstRoad(host.RunFrame);
             EscalationRoadTests.Start(road, input);
-            var phone = road.Button("Phone");
-            road.ClickAt(input, () => phone.Transform.Position);
+            // The screen lists its call from the start: a click on the handset would place it and grey it out.
             var screen = road.Island!.Transform.Find("WallPhone/PhoneScreen")!.GameObject.GetComponent<PhoneMenuDisplay>()!;
+            road.StepUntil(() => screen.SpawnedButtons.Any(b => b.GameObject.ActiveInHierarchy), "the phone's call");
             var option = Assert.Single(screen.SpawnedButtons, b => b.GameObject.ActiveInHierarchy);
             road.PointAt(input, () => FirstRoad.Centre(option));
             host.RunFrames(3);

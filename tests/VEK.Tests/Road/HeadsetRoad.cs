@@ -119,6 +119,8 @@ internal sealed class HeadsetRoad : IDisposable
         Application.Systems.Find<InputSystem>()!.Source = _realSource ?? throw new InvalidOperationException("the road runs in no window");
         RealEvents = true;
         Frames(5);
+        // The X server sends the pointer's moves to the window only once it has the focus, which a loaded machine gives late.
+        Road.StepUntil(() => Application.IsFocused, "the window to have the focus");
     }
 
     private static string? X(params string[] arguments) => LockedPointerWindowTests.Xdotool(arguments);

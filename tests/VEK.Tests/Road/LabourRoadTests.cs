@@ -159,6 +159,30 @@ public class LabourRoadTests
         }
     }
 
+    // The phone's handset is labelled with its one call and places it on a click, through the call on the phone's own
+    // screen, which greys out while the call runs.
+    [Fact]
+    public void AClickOnThePhonesHandsetPlacesItsOneCall()
+    {
+        using var host = DevLaunchRoadTests.Headless();
+        using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+        var (road, input) = (dev.Road, host.Input);
+        ToBay(dev);
+        var messages = new List<string>();
+        var handset = Button("Phone");
+        var phone = Bay.Transform.Find("WallPhone/PhoneScreen")!.GameObject.GetComponent<VEK.Ui.NodeMenus.BespokeUI.Touch.PhoneMenuDisplay>()!;
+        road.StepUntil(() => phone.SpawnedButtons.Any(b => b.GameObject.ActiveInHierarchy), "the phone's calls");
+        EscalationRoadTests.AnswerUntil(road, input, messages, () => road.Notifications.CurrentlyDisplayed() is null && handset.isSelectable);
+        Assert.Equal("Call the obstetric registrar", handset.GetToolTip());
+        for (var i = 0; i < VEK.UI.LocationButtons.LocationButtonMgr.InteractionCooldown + 1; i++)
+            host.RunFrame();
+        road.ClickAt(input, () => handset.Transform.Position);
+        road.StepUntil(() => Bay.engineIslandManager!.ActionManagers.Any(a => a.ExecutableAction?.ScenarioAction?.Code == "ACCAL001"), "the registrar's call on the engine");
+        var call = phone.SpawnedButtons.Single(b => b.GameObject.ActiveInHierarchy);
+        Assert.Equal(("Call the obstetric registrar", false), (call.Text, call.IsInteractable));
+        EscalationRoadTests.AnswerUntil(road, input, messages, () => messages.Any(m => m.StartsWith("Obstetric registrar:", StringComparison.Ordinal)));
+    }
+
     // From the trolley's foot her side's spot takes as much of the view under the crosshair as the fetal monitor beside
     // it, not a strip by her hips: the window's pixels, every 8th, are pointed at as the crosshair points.
     [Fact]

@@ -102,6 +102,33 @@ public class PenicillinTrapRoadTests
         Assert.InRange(monitor.Saturation, 94, 98);
     }
 
+    // In the reaction the phone lists two calls: a click on its handset picks neither, and both stay on its screen to choose.
+    [Fact]
+    public void WithTwoCallsOnThePhoneAClickOnItsHandsetPlacesNeither()
+    {
+        using var host = Host();
+        using var road = new FirstRoad(host.RunFrame);
+        var input = host.Input;
+        var messages = EscalationRoadTests.Start(road, input);
+        OpenMedications(road, input);
+        GiveCoAmoxiclav(road, input, messages);
+        var handset = road.Button("Phone");
+        var screen = road.Island!.Transform.Find("WallPhone/PhoneScreen")!.GameObject.GetComponent<VEK.Ui.NodeMenus.BespokeUI.Touch.PhoneMenuDisplay>()!;
+        string[] Calls() => [.. screen.SpawnedButtons.Where(b => b.GameObject.ActiveInHierarchy && b.IsInteractable).Select(b => b.Text)];
+        EscalationRoadTests.AnswerUntil(road, input, messages, () => road.Notifications.CurrentlyDisplayed() is null && handset.isSelectable && Calls().Length == 2);
+        Assert.DoesNotContain(handset.GetToolTip(), Calls());
+        var codes = screen.SpawnedButtons.Select(b => (b.ItemData as VEK.Definitions.Interfaces.Engine.IExecutableAction)?.ScenarioAction?.Code).ToHashSet();
+        int Placed() => road.Island!.engineIslandManager!.ActionManagers.Count(a => codes.Contains(a.ExecutableAction?.ScenarioAction?.Code));
+        var placed = Placed();
+        for (var i = 0; i < VEK.UI.LocationButtons.LocationButtonMgr.InteractionCooldown + 1; i++)
+            host.RunFrame();
+        road.ClickAt(input, () => handset.Transform.Position);
+        for (var i = 0; i < 30; i++)
+            host.RunFrame();
+        Assert.Equal(placed, Placed());
+        road.StepUntil(() => Calls().Length == 2, "both calls on the phone's screen");
+    }
+
     private static HeadlessHost Host() =>
         new(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30 });
 

@@ -10,10 +10,11 @@ internal sealed class ComponentMember
     private readonly Func<object, object?> _get;
     private readonly Action<object, object?> _set;
 
-    private ComponentMember(string name, Type valueType, Func<object, object?> get, Action<object, object?> set, NullabilityInfo? nullability = null)
+    private ComponentMember(string name, Type valueType, Func<object, object?> get, Action<object, object?> set, NullabilityInfo? nullability = null, MemberInfo? info = null)
     {
         Name = name;
         ValueType = valueType;
+        ShownLater = valueType == typeof(Template) && info?.IsDefined(typeof(ShownLaterAttribute)) == true;
         TakesNoNull = !valueType.IsValueType && nullability?.WriteState == NullabilityState.NotNull;
         _get = get;
         _set = set;
@@ -25,6 +26,9 @@ internal sealed class ComponentMember
 
     /// <summary>The member is of a reference type declared never to hold null (a text, a list): a file may not set it to null.</summary>
     public bool TakesNoNull { get; }
+
+    /// <summary>A template field marked <see cref="ShownLaterAttribute"/>: the build loads its template after the first frame.</summary>
+    public bool ShownLater { get; }
 
     public object? Get(object component) => _get(component);
 
@@ -51,12 +55,12 @@ internal sealed class ComponentMember
                     && (field.IsPublic || field.IsDefined(typeof(SerializeFieldAttribute)))
                     && !field.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute));
                 if (settable)
-                    members.TryAdd(field.Name, new ComponentMember(field.Name, field.FieldType, field.GetValue, field.SetValue, nullability.Create(field)));
+                    members.TryAdd(field.Name, new ComponentMember(field.Name, field.FieldType, field.GetValue, field.SetValue, nullability.Create(field), field));
             }
             foreach (var property in t.GetProperties(Declared))
             {
                 if (property.GetIndexParameters().Length == 0 && property.SetMethod is { IsPublic: true } && property.GetMethod is { IsPublic: true })
-                    members.TryAdd(property.Name, new ComponentMember(property.Name, property.PropertyType, property.GetValue, property.SetValue, nullability.Create(property)));
+                    members.TryAdd(property.Name, new ComponentMember(property.Name, property.PropertyType, property.GetValue, property.SetValue, nullability.Create(property), property));
             }
         }
         return members;

@@ -107,16 +107,10 @@ internal static class SceneBuilder
             var context = new WiringContext(scope, AssetCatalog.Of(world), component.GameObject);
             foreach (var field in definition.Fields)
             {
-                try
-                {
-                    var value = context.Use(field.Convert);
-                    field.Member.Set(component, value);
-                }
-                catch (Exception ex)
-                {
-                    var fault = ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex;
-                    Log.Error($"{definition.Scope.Path}: object \"{component.GameObject.Name}\" ({definition.Type.Name}), field \"{field.Member.Name}\": {fault.Message}", component.GameObject);
-                }
+                if (field.Member.ShownLater && field.KeptText is { Length: > 0 } key)
+                    SetLater(world, context, component, definition, field, key);
+                else if (TryConvert(context, component, definition, field, out var value))
+                    TrySet(component, definition, field, value);
             }
             if (component is ISerializationCallbackReceiver receiver)
             {
@@ -130,6 +124,64 @@ internal static class SceneBuilder
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// A template shown later: the field holds a stand-in, and the template is loaded at the end of the first frame,
+    /// while what that frame started runs on workers, or when the stand-in is used sooner. A template that cannot be
+    /// loaded is logged as any field's fault, and the field gets back what it held.
+    /// </summary>
+    private static void SetLater(World world, WiringContext context, Component component, ComponentDefinition definition, FieldValue field, string key)
+    {
+        var kept = field.Member.Get(component);
+        Template? standIn = null;
+        standIn = Template.LoadedLater(key, () =>
+        {
+            if (component.IsDestroyed)
+                return null;
+            var template = TryConvert(context, component, definition, field, out var value) ? value as Template : null;
+            // Code that set the field meanwhile keeps what it set.
+            if (ReferenceEquals(field.Member.Get(component), standIn))
+                TrySet(component, definition, field, template ?? kept);
+            return template;
+        });
+        if (TrySet(component, definition, field, standIn))
+            world.AtFrameEnd(() => standIn.Loaded());
+    }
+
+    private static bool TryConvert(WiringContext context, Component component, ComponentDefinition definition, FieldValue field, out object? value)
+    {
+        try
+        {
+            value = context.Use(field.Convert);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            LogFault(component, definition, field, ex);
+            value = null;
+            return false;
+        }
+    }
+
+    private static bool TrySet(Component component, ComponentDefinition definition, FieldValue field, object? value)
+    {
+        try
+        {
+            field.Member.Set(component, value);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            LogFault(component, definition, field, ex);
+            return false;
+        }
+    }
+
+    private static void LogFault(Component component, ComponentDefinition definition, FieldValue field, Exception ex)
+    {
+        var fault = ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex;
+        Log.Error($"{definition.Scope.Path}: object \"{component.GameObject.Name}\" ({definition.Type.Name}), field \"{field.Member.Name}\": {fault.Message}", component.GameObject);
     }
 
     private sealed record Wiring(Component Component, ComponentDefinition Definition, ScopeInstance Scope);

@@ -8,20 +8,52 @@ namespace Platform.Game.Scenes;
 /// </summary>
 public sealed class Template
 {
-    private readonly ObjectDefinition _definition;
+    private readonly ObjectDefinition? _definition;
+    private readonly string _name;
+    private readonly string _filePath;
+    // A stand-in's load, until it has run; then the template it gave, or null when it could not be loaded.
+    private Func<Template?>? _load;
+    private Template? _loaded;
 
     private Template(string name, string filePath, ObjectDefinition definition)
     {
-        Name = name;
-        FilePath = filePath;
+        _name = name;
+        _filePath = filePath;
         _definition = definition;
     }
 
+    private Template(string key, Func<Template?> load)
+    {
+        _name = key;
+        _filePath = "";
+        _load = load;
+    }
+
     /// <summary>The template's name.</summary>
-    public string Name { get; }
+    public string Name => _definition is null ? Loaded()?.Name ?? _name : _name;
 
     /// <summary>The template file.</summary>
-    public string FilePath { get; }
+    public string FilePath => _definition is null ? Loaded()?.FilePath ?? _filePath : _filePath;
+
+    /// <summary>
+    /// A stand-in for the template a field names by <paramref name="key"/>, loaded by <paramref name="load"/> when
+    /// <see cref="Load()"/> is called or the stand-in is first used; <paramref name="load"/> gives null when it could
+    /// not load it (and has said why).
+    /// </summary>
+    internal static Template LoadedLater(string key, Func<Template?> load) => new(key, load);
+
+    /// <summary>
+    /// The template to instantiate: a field's stand-in for a template shown later gives its template, loaded now if it
+    /// was not yet, or null when it could not be loaded (and was logged); any other template is itself.
+    /// </summary>
+    public Template? Loaded()
+    {
+        if (_definition is not null)
+            return this;
+        if (Interlocked.Exchange(ref _load, null) is { } load)
+            _loaded = load();
+        return _loaded;
+    }
 
     /// <summary>Reads a template (once per host; later calls share it).</summary>
     /// <exception cref="SceneFileException">The file is missing or broken.</exception>
@@ -93,6 +125,9 @@ public sealed class Template
 
     private GameObject Build(Transform? parent, (Vector3 Position, Quaternion Rotation)? placement, bool active = true)
     {
+        if (_definition is null)
+            return (Loaded() ?? throw new SceneFileException(_name, $"the template \"{_name}\" could not be loaded (the log says why)"))
+                .Build(parent, placement, active);
         var world = World.Current;
         var scene = parent?.GameObject.Scene ?? world.ActiveScene;
         var roots = world.BuildSuspended(() =>

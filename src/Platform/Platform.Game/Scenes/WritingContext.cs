@@ -37,6 +37,9 @@ internal sealed class WritingContext(IReadOnlyList<GameObject> roots, bool isTem
     /// <summary>The key a written field gives <paramref name="asset"/>; null writes no key.</summary>
     public string? KeyOf(object asset)
     {
+        // A template shown later is written by the key of the template it stands for.
+        if (asset is Template template && template.Loaded() is { } loaded)
+            asset = loaded;
         if (catalog.KeyOf(asset) is { } key)
             return key;
         Log.Warning($"The asset {asset} is not written: the catalog did not load it.");

@@ -44,8 +44,12 @@ public partial class FlowManager
 
     private const int MaxUnloadPasses = 64;
 
+    // The flow's screens are made when they are first shown, so a scene's build leaves their templates to its first frame.
+    [ShownLater]
     public Template? personalScreenTemplate;
+    [ShownLater]
     public Template? loginTemplate;
+    [ShownLater]
     public Template? timeoutTemplate;
     public List<Template> audioChatTemplates = [];
     /// <summary>The e-mail and PIN screens of the login screen made last.</summary>
@@ -562,9 +566,9 @@ public partial class FlowManager
         InScenario = false;
         DestroyLoginScreen();
         DestroyPersonalScreen();
-        if (personalScreenTemplate is null)
+        if (personalScreenTemplate?.Loaded() is not { } screens)
             return;
-        _personalScreen = personalScreenTemplate.Instantiate(globalUI?.Transform);
+        _personalScreen = screens.Instantiate(globalUI?.Transform);
         LocalPlayerRig?.AvatarRig?.SetupChildCanvasesForRig(_personalScreen);
     }
 
@@ -586,10 +590,10 @@ public partial class FlowManager
     {
         DestroyLoginScreen();
         DestroyPersonalScreen();
-        if (loginTemplate is null)
+        if (loginTemplate?.Loaded() is not { } login)
             return;
         LocalPlayerRig?.DisablePlayerRotation();
-        var screen = AdaptiveUI.From(Services) is { } adaptive ? adaptive.Instantiate(loginTemplate, true) : loginTemplate.Instantiate();
+        var screen = AdaptiveUI.From(Services) is { } adaptive ? adaptive.Instantiate(login, true) : login.Instantiate();
         _loginScreen = screen.GetComponentInChildren<LoginComponents>(true);
         AdaptiveUI.From(Services)?.AdjustPosition(Vector3.Zero, 1.5f);
         pinUI = _loginScreen?.m_PIN;
@@ -633,9 +637,9 @@ public partial class FlowManager
         if (IsAlive(timeoutScreenInstance))
             return;
         VEKLogger.Log("[FlowManager] Time-out screen, from the personal room " + loadedFromPersonalSpace, this);
-        if (timeoutTemplate is not null)
+        if (timeoutTemplate?.Loaded() is { } timeout)
         {
-            timeoutScreenInstance = AdaptiveUI.From(Services) is { } adaptive ? adaptive.Instantiate(timeoutTemplate, true) : timeoutTemplate.Instantiate();
+            timeoutScreenInstance = AdaptiveUI.From(Services) is { } adaptive ? adaptive.Instantiate(timeout, true) : timeout.Instantiate();
             timeoutScreenInstance.GetComponentInChildren<TimeoutScreen>(true)?.Init(loadedFromPersonalSpace);
             AdaptiveUI.From(Services)?.AdjustPosition(Vector3.Zero, 1.5f);
         }

@@ -79,15 +79,16 @@ public partial class FlowManager
     }
 
     /// <summary>The settings overlay and its button, made again where the scene that held them went with a scenario.</summary>
+    [ShownLater]
     public Template? settingsTemplate;
 
     // The scenes that hold the settings are unloaded with the scenario: the lobby and the debrief room after it make
     // them again, open at once or (under a fade screen) once the fade-in allows it.
     private void MakeSettingsWhenGone(bool open)
     {
-        if (settingsTemplate is null || (SettingsMenu.From(Services) is { } existing && IsAlive(existing)))
+        if (settingsTemplate?.Loaded() is not { } settings || (SettingsMenu.From(Services) is { } existing && IsAlive(existing)))
             return;
-        if (settingsTemplate.Instantiate().GetComponentInChildren<SettingsMenu>(true) is { } made)
+        if (settings.Instantiate().GetComponentInChildren<SettingsMenu>(true) is { } made)
             made.openWhenStarted = open;
     }
 

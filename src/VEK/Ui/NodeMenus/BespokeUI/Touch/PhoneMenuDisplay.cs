@@ -13,7 +13,9 @@ namespace VEK.Ui.NodeMenus.BespokeUI.Touch;
 
 /// <summary>
 /// A handheld phone's menu: the location's actions as one flat list; a chosen action stays greyed out until the engine
-/// has finished all its responses, so a call cannot be placed twice while it runs.
+/// has finished all its responses, so a call cannot be placed twice while it runs. A click on the handset of a phone
+/// whose screen already lists its calls presses the one call there is, as its label promises; with more than one
+/// it lists them again for the trainee to choose.
 /// </summary>
 public class PhoneMenuDisplay : BaseMenuDisplay
 {
@@ -26,6 +28,7 @@ public class PhoneMenuDisplay : BaseMenuDisplay
     private readonly List<(IExecutableAction Action, MenuOption Button)> _pendingOptionActions = [];
     private IslandManager? _island;
     private RuntimeSettings? _overlay;
+    private IMenuNode? _listedRoot;
 
     /// <summary>The actions chosen here whose responses have not all finished, with their buttons, in the order chosen.</summary>
     public IReadOnlyList<(IExecutableAction Action, MenuOption Button)> PendingOptionActions => _pendingOptionActions;
@@ -45,6 +48,8 @@ public class PhoneMenuDisplay : BaseMenuDisplay
     public override void CreateMenu(IMenuNode rootNode)
     {
         ArgumentNullException.ThrowIfNull(rootNode);
+        if (PressTheOneCallListed(rootNode))
+            return;
         // Earlier buttons of a nested menu are destroyed rather than left behind the new list.
         Close();
         if (verticalLayoutGroup is not null)
@@ -55,8 +60,29 @@ public class PhoneMenuDisplay : BaseMenuDisplay
             button.Populate(node, () => Choose(node, button));
             SpawnedButtons.Add(button);
         }
+        _listedRoot = rootNode;
         UpdateMenuOptionsVisibility();
         StartRoutine(EnableLayoutNextFrame());
+    }
+
+    // The handset's click reaches the display as the opening of the menu the screen already lists; the location's one
+    // call is then pressed on the screen, so it greys out there and is not placed twice while it runs.
+    private bool PressTheOneCallListed(IMenuNode rootNode)
+    {
+        if (!ReferenceEquals(rootNode, _listedRoot) || ParentLocation is not { listOnOwnDisplay: true } location || !IsAlive(location))
+            return false;
+        location.CheckForSingleExecutableAction(rootNode);
+        if (location.SingleExecutableAction is not { } single)
+            return false;
+        foreach (var button in SpawnedButtons)
+        {
+            if (IsAlive(button) && ReferenceEquals(button.ItemData, single))
+            {
+                button.Press();
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <inheritdoc />
@@ -66,6 +92,7 @@ public class PhoneMenuDisplay : BaseMenuDisplay
             if (IsAlive(button))
                 Destroy(button.GameObject);
         SpawnedButtons.Clear();
+        _listedRoot = null;
     }
 
     /// <inheritdoc />
