@@ -66,3 +66,23 @@ public class ScenarioReferencesTests
     public void TheBundledScenariosNameNothingTheyDoNotHold(string file) =>
         Assert.Empty(ScenarioReferences.Dangling(LocalScenarioInfo.LoadScenario(File.ReadAllText(Path.Combine(DemoScenario.Folder, file)), Path.GetExtension(file))));
 }
+
+/// <summary>Every bundled scenario ends with questions for the trainee's reflection, as the end of a session shows them.</summary>
+public class BundledReflectionTests
+{
+    [Theory]
+    [InlineData("RSP101UK.json")]
+    [InlineData("RSP101UK.xml")]
+    [InlineData("ARR101UK.json")]
+    [InlineData("BAY102UK.json")]
+    [InlineData("OBS101UK.json")]
+    [InlineData("HCD101UK.xml")]
+    public void TheBundledScenariosEachHoldAGuidedReflection(string file)
+    {
+        var scenario = LocalScenarioInfo.LoadScenario(File.ReadAllText(Path.Combine(DemoScenario.Folder, file)), Path.GetExtension(file));
+
+        var reflection = Assert.Single(scenario.Briefings, b => string.Equals(b.Name, "guided_reflection", StringComparison.OrdinalIgnoreCase));
+        Assert.NotEmpty(reflection.QuestionaireItems);
+        Assert.All(reflection.QuestionaireItems, item => Assert.False(string.IsNullOrWhiteSpace(item.Text)));
+    }
+}
