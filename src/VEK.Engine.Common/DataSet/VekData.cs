@@ -227,7 +227,8 @@ public partial class VekData : IXmlSerializable
         var data = new VekData();
         // Made after the records' column tables, so that the first read's names are theirs too.
         settings.NameTable = DataSetNames.NewTable();
-        using (var xml = SafeXml.CreateReader(reader, settings))
+        // The rows refuse a document nested too deep themselves, as they step in and skip, so the reader goes unwrapped.
+        using (var xml = XmlReader.Create(reader, settings))
             data.ReadXml(xml);
         var scenario = data.Scenario!;
         DependencyContainer.SetInstance(scenario, LifeCycle.Instance);

@@ -1,6 +1,7 @@
 using System.Xml;
 using System.Xml.Serialization;
 using VEK.Definitions;
+using VEK.Engine.Helpers;
 
 namespace VEK.Engine.Common.ScenarioModels;
 
@@ -31,6 +32,8 @@ internal static class DataSetRow
             reader.Read();
             return;
         }
+        if (reader.Depth >= SafeXml.MaxDepth)
+            throw SafeXml.NestedTooDeep(reader);
         var table = reader.LocalName;
         var line = (reader as IXmlLineInfo)?.LineNumber ?? 0;
         reader.ReadStartElement();
@@ -73,7 +76,29 @@ internal static class DataSetRow
     public static void NotRead(XmlReader reader, string prefix)
     {
         NotRead(prefix, reader.LocalName);
-        reader.Skip();
+        Skip(reader);
+    }
+
+    /// <summary>
+    /// Skips the node at <paramref name="reader"/> with all it holds, refusing an element nested deeper than
+    /// <see cref="SafeXml.MaxDepth"/> as it goes: the rows keep the data set's depth limit themselves (with
+    /// <see cref="Read"/>), so that the reader needs no guard around each of its calls.
+    /// </summary>
+    public static void Skip(XmlReader reader)
+    {
+        if (reader.NodeType != XmlNodeType.Element || reader.IsEmptyElement)
+        {
+            reader.Skip();
+            return;
+        }
+        var depth = reader.Depth;
+        while (reader.Read() && reader.Depth > depth)
+        {
+            if (reader.NodeType == XmlNodeType.Element && reader.Depth >= SafeXml.MaxDepth)
+                throw SafeXml.NestedTooDeep(reader);
+        }
+        // On the element's end tag.
+        reader.Read();
     }
 
     /// <summary>Writes the same line for an element that was read but has nowhere to go.</summary>

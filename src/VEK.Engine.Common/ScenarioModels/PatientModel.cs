@@ -227,7 +227,7 @@ public class PatientModel : IPatient, IPhysiologyHost, IXmlSerializable
         if (imageType is null)
         {
             Console.WriteLine("\tThe result type '" + resultType + "' was not handled.");
-            reader.Skip();
+            DataSetRow.Skip(reader);
             return;
         }
         var item = DataSetRow.ReadRecord<IImageItem>(reader);

@@ -58,7 +58,7 @@ public class ScenarioModel : IScenario, IScenarioRowTarget, IXmlSerializable
             else if (row.Position == 1)
                 reader.ReadElementContentAsInt();
             else
-                reader.Skip();
+                DataSetRow.Skip(reader);
             row.Position++;
         },
     };
