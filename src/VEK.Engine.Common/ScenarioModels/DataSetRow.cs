@@ -15,8 +15,8 @@ internal static class DataSetRow
 
     private static readonly RowReader<string?[]> propertyColumns = new()
     {
-        ["Name"] = static (reader, property) => property[0] = reader.ReadElementContentAsString(),
-        ["Value"] = static (reader, property) => property[1] = reader.ReadElementContentAsString(),
+        ["Name"] = static (reader, property) => property[0] = Text(reader),
+        ["Value"] = static (reader, property) => property[1] = Text(reader),
     };
 
     /// <summary>
@@ -70,6 +70,46 @@ internal static class DataSetRow
     {
         e.Data[DataSetPlace.Key] = "table " + table + ", the row on line " + line.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return e;
+    }
+
+    /// <summary>
+    /// The text of the column at <paramref name="reader"/>, read past its end tag: what
+    /// <see cref="XmlReader.ReadElementContentAsString()"/> gives and refuses, with a column of one text node (nearly
+    /// every column) read in three steps of the reader instead of through that method's checks around each.
+    /// </summary>
+    public static string Text(XmlReader reader)
+    {
+        if (reader.NodeType != XmlNodeType.Element || reader.IsEmptyElement)
+            return reader.ReadElementContentAsString();
+        reader.Read();
+        var text = string.Empty;
+        switch (reader.NodeType)
+        {
+            case XmlNodeType.EndElement:
+                reader.Read();
+                return text;
+            case XmlNodeType.Element:
+                var place = reader as IXmlLineInfo;
+                throw new XmlException("ReadElementContentAs() methods cannot be called on an element that has child elements.", null,
+                    place?.LineNumber ?? 0, place?.LinePosition ?? 0);
+            case XmlNodeType.Text:
+                text = reader.Value;
+                reader.Read();
+                if (reader.NodeType == XmlNodeType.EndElement)
+                {
+                    reader.Read();
+                    return text;
+                }
+                break;
+        }
+        // Several nodes of text (CDATA, a comment or an instruction between), as the reader's own method joins them.
+        if (reader.NodeType is XmlNodeType.Text or XmlNodeType.CDATA or XmlNodeType.Whitespace or XmlNodeType.SignificantWhitespace
+            or XmlNodeType.Comment or XmlNodeType.ProcessingInstruction or XmlNodeType.EntityReference or XmlNodeType.EndEntity)
+            text += reader.ReadContentAsString();
+        if (reader.NodeType != XmlNodeType.EndElement)
+            throw new XmlException("'" + reader.NodeType + "' is an invalid XmlNodeType.");
+        reader.Read();
+        return text;
     }
 
     /// <summary>Writes the line that names an element no reader knows, then skips the element.</summary>
