@@ -1,3 +1,5 @@
+using VEK.Definitions.Interfaces;
+
 namespace VEK.Engine.Tests;
 
 /// <summary>The names in a scenario file that name nothing are found with where they stand; the bundled files have none.</summary>
@@ -56,13 +58,28 @@ public class ScenarioReferencesTests
         ], dangling);
     }
 
+    public static TheoryData<string> BundledFiles => ["RSP101UK.json", "RSP101UK.xml", "ARR101UK.json", "BAY102UK.json", "OBS101UK.json", "HCD101UK.xml"];
+
+    public static IScenario LoadBundled(string file) =>
+        LocalScenarioInfo.LoadScenario(File.ReadAllText(Path.Combine(DemoScenario.Folder, file)), Path.GetExtension(file));
+
     [Theory]
-    [InlineData("RSP101UK.json")]
-    [InlineData("RSP101UK.xml")]
-    [InlineData("ARR101UK.json")]
-    [InlineData("BAY102UK.json")]
-    [InlineData("OBS101UK.json")]
-    [InlineData("HCD101UK.xml")]
+    [MemberData(nameof(BundledFiles))]
     public void TheBundledScenariosNameNothingTheyDoNotHold(string file) =>
-        Assert.Empty(ScenarioReferences.Dangling(LocalScenarioInfo.LoadScenario(File.ReadAllText(Path.Combine(DemoScenario.Folder, file)), Path.GetExtension(file))));
+        Assert.Empty(ScenarioReferences.Dangling(LoadBundled(file)));
+}
+
+/// <summary>Every bundled scenario ends with questions for the trainee's reflection, as the end of a session shows them.</summary>
+public class BundledReflectionTests
+{
+    [Theory]
+    [MemberData(nameof(ScenarioReferencesTests.BundledFiles), MemberType = typeof(ScenarioReferencesTests))]
+    public void TheBundledScenariosEachHoldAGuidedReflection(string file)
+    {
+        var scenario = ScenarioReferencesTests.LoadBundled(file);
+
+        var reflection = Assert.Single(scenario.Briefings, b => string.Equals(b.Name, "guided_reflection", StringComparison.OrdinalIgnoreCase));
+        Assert.NotEmpty(reflection.QuestionaireItems);
+        Assert.All(reflection.QuestionaireItems, item => Assert.False(string.IsNullOrWhiteSpace(item.Text)));
+    }
 }
