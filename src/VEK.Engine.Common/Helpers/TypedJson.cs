@@ -26,8 +26,11 @@ public static class TypedJson
         // As the plain text reader reads it: nothing but white space may follow the object.
         serializer.CheckAdditionalContent = true;
         object? result;
-        using (var reader = new JsonTextReader(new StringReader(text)) { PropertyNameTable = new ReadNameTable(), ArrayPool = JsonCharPool.Instance })
+        using (var reader = new GraphTextReader(new StringReader(text), serializer.SerializationBinder) { PropertyNameTable = new ReadNameTable(), ArrayPool = JsonCharPool.Instance })
+        {
+            serializer.SerializationBinder = reader.Binder;
             result = ContentJson.Read(serializer, reader, type, IsReaderFault, "The " + what + " is not valid");
+        }
         if (result is not null)
             RefuseEmptyEntries(result, serializer.ContractResolver, what);
         return result;

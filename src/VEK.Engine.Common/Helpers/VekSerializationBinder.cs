@@ -222,8 +222,21 @@ public sealed class VekSerializationBinder : ISerializationBinder
     private static List<string> SplitTopLevel(string text, int limit = int.MaxValue)
     {
         var parts = new List<string>();
-        int depth = 0, start = 0;
-        for (var i = 0; i < text.Length && parts.Count < limit - 1; i++)
+        var start = 0;
+        while (parts.Count < limit - 1 && TopLevelComma(text.AsSpan(start)) is var comma and >= 0)
+        {
+            parts.Add(text.Substring(start, comma).Trim());
+            start += comma + 1;
+        }
+        parts.Add(text[start..].Trim());
+        return parts;
+    }
+
+    /// <summary>Where the first comma outside brackets is, as in a stored type name; -1 for none.</summary>
+    internal static int TopLevelComma(ReadOnlySpan<char> text)
+    {
+        var depth = 0;
+        for (var i = 0; i < text.Length; i++)
         {
             switch (text[i])
             {
@@ -234,12 +247,9 @@ public sealed class VekSerializationBinder : ISerializationBinder
                     depth--;
                     break;
                 case ',' when depth == 0:
-                    parts.Add(text[start..i].Trim());
-                    start = i + 1;
-                    break;
+                    return i;
             }
         }
-        parts.Add(text[start..].Trim());
-        return parts;
+        return -1;
     }
 }
