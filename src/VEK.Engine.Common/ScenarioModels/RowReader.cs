@@ -9,7 +9,7 @@ namespace VEK.Engine.Common.ScenarioModels;
 internal sealed class RowReader<T>
 {
     /// <summary>Skips the child: for a column the row carries that nothing keeps.</summary>
-    public static readonly Action<XmlReader, T> Skip = static (reader, _) => reader.Skip();
+    public static readonly Action<XmlReader, T> Skip = static (reader, _) => DataSetRow.Skip(reader);
 
     private readonly Dictionary<string, Action<XmlReader, T>> columns = new(StringComparer.Ordinal);
 
