@@ -147,6 +147,27 @@ public sealed class ReadAheadTests : IDisposable
             Assert.Equal("Blanket", Assert.Single(holder.GetComponent<Wired>()!.Spawn!.Instantiate().Transform.Children).GameObject.Name);
     }
 
+    // Its parse would never be taken, and would be kept for as long as the world lives.
+    [Fact]
+    public void ATemplateOrSceneLoadedAlreadyIsNotReadAheadAgain()
+    {
+        using var host = TestHost.Create(contentFolder: _content);
+        var catalog = AssetCatalog.Current;
+        var cot = catalog.LoadAssetAsync<Template>("templates/cot");
+        cot.WaitForCompletion();
+        var room = catalog.LoadSceneFileAsync("room.json");
+        room.WaitQuietly();
+
+        catalog.ReadAhead("templates/cot", typeof(Template));
+        catalog.ReadAheadScene("room.json");
+
+        Assert.Null(World.Current.Templates.TakeReadAhead<ObjectData>(Path.Combine(_content, "templates", "Cot.json")));
+        Assert.Null(World.Current.Templates.TakeReadAhead<SceneFileData>(Path.Combine(_content, "scenes", "Room.json")));
+        Assert.NotNull(catalog.LoadSceneAsync("room.json").WaitForCompletion().Scene);
+        cot.Release();
+        room.Release();
+    }
+
     private string Write(string relative, string text)
     {
         var path = Path.Combine(_content, relative);

@@ -181,6 +181,16 @@ public sealed partial class AssetCatalog : IDisposable
         return handle;
     }
 
+    /// <summary>
+    /// Starts loading the file of the scene at <paramref name="key"/>, read and checked but not built, for a load of
+    /// the scene that is coming: while the handle holds it, that load finds it loaded.
+    /// </summary>
+    public AssetHandle LoadSceneFileAsync(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return LoadAssetAsync(key, typeof(SceneFile));
+    }
+
     /// <summary>Loads the template at <paramref name="key"/> and makes an object from it under <paramref name="parent"/>.</summary>
     /// <remarks>
     /// The object holds the template until it is destroyed; releasing the handle destroys the object. A failed
@@ -360,7 +370,7 @@ public sealed partial class AssetCatalog : IDisposable
     private void Enqueue(Entry entry)
     {
         _queue.Enqueue(entry);
-        ReadAhead(entry.Location);
+        StartReadAhead(entry.Location);
         if (_pumpQueued)
             return;
         _pumpQueued = true;
@@ -410,11 +420,18 @@ public sealed partial class AssetCatalog : IDisposable
 
     /// <summary>
     /// A scene or template file read and parsed on a worker until its load needs it; a load waiting for the next
-    /// frame starts one. Files whose address a transform gives are left to the load.
+    /// frame starts one. Files whose address a transform gives are left to the load, and so is an asset loaded or
+    /// being loaded already, whose parse nothing would take.
     /// </summary>
     public void ReadAhead(AssetLocation location)
     {
         ArgumentNullException.ThrowIfNull(location);
+        if (!_entries.ContainsKey(location))
+            StartReadAhead(location);
+    }
+
+    private void StartReadAhead(AssetLocation location)
+    {
         if (InternalIdTransformFunc is not null || location.Root is not null || !File.Exists(location.FilePath))
             return;
         var loader = AssetLoaders.Find(location.TypeName);
