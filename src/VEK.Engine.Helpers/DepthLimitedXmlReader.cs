@@ -82,7 +82,7 @@ internal sealed class DepthLimitedXmlReader : XmlReader, IXmlLineInfo, IXmlNames
     private void CheckDepth()
     {
         if (inner.Depth >= maxDepth && inner.NodeType == XmlNodeType.Element)
-            throw new XmlException("The document is nested deeper than " + maxDepth + " levels.", null, LineNumber, LinePosition);
+            throw SafeXml.NestedTooDeep(inner, maxDepth);
     }
 
     // A text column is read by the inner reader at once, rather than node by node back through this one, wherever a

@@ -27,6 +27,13 @@ public static class SafeXml
         return settings;
     }
 
+    /// <summary>The refusal of an element lying deeper than <paramref name="maxDepth"/>, at <paramref name="reader"/>'s place.</summary>
+    public static XmlException NestedTooDeep(XmlReader reader, int maxDepth = MaxDepth)
+    {
+        var place = reader as IXmlLineInfo;
+        return new XmlException("The document is nested deeper than " + maxDepth + " levels.", null, place?.LineNumber ?? 0, place?.LinePosition ?? 0);
+    }
+
     /// <summary>A reader over <paramref name="input"/> with <paramref name="settings"/> (the safe ones when none), depth-limited.</summary>
     public static XmlReader CreateReader(TextReader input, XmlReaderSettings? settings = null) =>
         new DepthLimitedXmlReader(XmlReader.Create(input, settings ?? ReaderSettings()), MaxDepth);

@@ -117,7 +117,7 @@ public partial class VekData : IXmlSerializable
     {
         ["Code"] = static (reader, row) =>
         {
-            row.Compound.Code = reader.ReadElementContentAsString();
+            row.Compound.Code = DataSetRow.Text(reader);
             GiveCategoryCommand(row.Actions, row.Compound.Code, "Prescribe");
         },
         ["ConstituentActions"] = static (reader, row) => row.Compound.ConstituentActions.Add(ReadConstituentAction(reader, row.Actions)),
@@ -129,7 +129,7 @@ public partial class VekData : IXmlSerializable
         Skipped = ["CompoundAction_Code", "ConstituentAction_Code"],
         ["Code"] = static (reader, row) =>
         {
-            var code = reader.ReadElementContentAsString();
+            var code = DataSetRow.Text(reader);
             row.Constituent.SigningActions.Add(code);
             GiveCategoryCommand(row.Actions, code, "Administer");
         },
@@ -146,15 +146,15 @@ public partial class VekData : IXmlSerializable
     private static readonly RowReader<(VekData Data, IDialogueItem Item)> dialogueColumns = new()
     {
         Skipped = ["ID", "Include", "AudioStatus", "Actor", "Ordinal", "Display", "ScenarioCode"],
-        ["Character"] = static (reader, row) => row.Item.Character = reader.ReadElementContentAsString(),
-        ["PlaylistType"] = static (reader, row) => row.Item.DialogueType = reader.ReadElementContentAsString(),
-        ["Code"] = static (reader, row) => row.Item.Code = reader.ReadElementContentAsString(),
+        ["Character"] = static (reader, row) => row.Item.Character = DataSetRow.Text(reader),
+        ["PlaylistType"] = static (reader, row) => row.Item.DialogueType = DataSetRow.Text(reader),
+        ["Code"] = static (reader, row) => row.Item.Code = DataSetRow.Text(reader),
         ["Content"] = static (reader, row) =>
         {
             var culture = row.Data.Scenario?.Culture
                 ?? throw new InvalidOperationException(
                     "PlaylistItems: The dialogue needs the language of the scenario; the 'Scenarios' row with its 'LanguageCode' must come first.");
-            row.Item.SubTitles[culture] = reader.ReadElementContentAsString();
+            row.Item.SubTitles[culture] = DataSetRow.Text(reader);
         },
         Other = static (reader, _) => DataSetRow.NotRead(reader, DialoguePrefix),
     };
@@ -170,10 +170,10 @@ public partial class VekData : IXmlSerializable
                     reader.ReadElementContentAsInt();
                     break;
                 case 1:
-                    _ = new CultureInfo(reader.ReadElementContentAsString());
+                    _ = new CultureInfo(DataSetRow.Text(reader));
                     break;
                 case 2:
-                    reader.ReadElementContentAsString();
+                    DataSetRow.Text(reader);
                     break;
                 default:
                     var columns = ReadColumns(reader);
@@ -186,7 +186,7 @@ public partial class VekData : IXmlSerializable
 
     private static readonly RowReader<List<string>> positionalColumns = new()
     {
-        Other = static (reader, columns) => columns.Add(reader.ReadElementContentAsString()),
+        Other = static (reader, columns) => columns.Add(DataSetRow.Text(reader)),
     };
 
     private static readonly HashSet<string> administeredCategories = new(StringComparer.Ordinal) { "Drug", "Fluid", "Blood" };
@@ -227,7 +227,8 @@ public partial class VekData : IXmlSerializable
         var data = new VekData();
         // Made after the records' column tables, so that the first read's names are theirs too.
         settings.NameTable = DataSetNames.NewTable();
-        using (var xml = SafeXml.CreateReader(reader, settings))
+        // The rows refuse a document nested too deep themselves, as they step in and skip, so the reader goes unwrapped.
+        using (var xml = XmlReader.Create(reader, settings))
             data.ReadXml(xml);
         var scenario = data.Scenario!;
         DependencyContainer.SetInstance(scenario, LifeCycle.Instance);

@@ -4,7 +4,7 @@ namespace VEK.Engine.Common.Playlists;
 public class ConcurrentPlaylist : Playlist
 {
     public ConcurrentPlaylist()
-        : base("concurrent")
+        : base(VEK.Definitions.Enumerations.PlaylistType.Concurrent)
     {
     }
 }

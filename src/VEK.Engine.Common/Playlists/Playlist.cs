@@ -18,6 +18,12 @@ public class Playlist : PlaylistNode, IPlaylist
     {
     }
 
+    /// <summary>A playlist of the type given, for the kinds of playlist: no name to look up for each one made.</summary>
+    protected Playlist(PlaylistType type)
+    {
+        Type = type;
+    }
+
     /// <summary>A playlist of the type named, ignoring case ("sequence", "sequential" or "concurrent").</summary>
     public Playlist(string typeName)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Newtonsoft.Json;
 
@@ -128,13 +129,16 @@ internal static class PlaylistNodeScanner
         if (position >= text.Length || text[position] != '"')
             return false;
         var start = position + 1;
-        var length = text.AsSpan(start).IndexOfAny('"', '\\', '\0');
-        if (length < 0)
+        // Char by char: the names and values of a playlist are a few letters long, too short for a vector search.
+        var end = start;
+        while ((uint)end < (uint)text.Length && text[end] is not ('"' or '\\' or '\0'))
+            end++;
+        if (end == text.Length)
             return false;
-        if (text[start + length] == '"')
+        if (text[end] == '"')
         {
-            value = KnownName(text.AsSpan(start, length)) ?? text.Substring(start, length);
-            position = start + length + 1;
+            value = KnownName(text.AsSpan(start, end - start)) ?? text.Substring(start, end - start);
+            position = end + 1;
             return true;
         }
         return TryReadEscapedString(text, ref position, out value);
@@ -195,6 +199,7 @@ internal static class PlaylistNodeScanner
         _ => null,
     };
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool TryOpen(string text, ref int position, char bracket)
     {
         SkipSpace(text, ref position);
@@ -208,8 +213,12 @@ internal static class PlaylistNodeScanner
 
     private static bool TrySeparator(string text, ref int position) => TryOpen(text, ref position, ',');
 
+    // Called before every token, and most texts have no blank between them: inlined, the usual case is one compare.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void SkipSpace(string text, ref int position)
     {
+        if ((uint)position < (uint)text.Length && text[position] > ' ')
+            return;
         while (position < text.Length && text[position] is ' ' or '\t' or '\r' or '\n')
             position++;
     }

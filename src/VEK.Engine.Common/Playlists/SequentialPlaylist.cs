@@ -4,7 +4,7 @@ namespace VEK.Engine.Common.Playlists;
 public class SequentialPlaylist : Playlist
 {
     public SequentialPlaylist()
-        : base("sequence")
+        : base(VEK.Definitions.Enumerations.PlaylistType.Sequence)
     {
     }
 }

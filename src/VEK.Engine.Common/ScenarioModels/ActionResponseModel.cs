@@ -21,29 +21,29 @@ public class ActionResponseModel : IActionResponse, IXmlSerializable, IComparabl
 
     private static readonly RowReader<(ActionResponseModel Response, bool IsHarmful)> columns = new()
     {
-        ["ID"] = static (reader, _) => reader.ReadElementContentAsString(),
-        ["Action_ID"] = static (reader, _) => reader.ReadElementContentAsString(),
+        ["ID"] = static (reader, _) => DataSetRow.Text(reader),
+        ["Action_ID"] = static (reader, _) => DataSetRow.Text(reader),
         ["ResponseCode"] = static (reader, row) =>
         {
-            var code = reader.ReadElementContentAsString();
+            var code = DataSetRow.Text(reader);
             row.Response.Code = code;
             if (!RegularExpression.IsResponseCode(code))
                 throw new Exception("The response code '" + code + "' is not valid.");
         },
         ["Delay"] = static (reader, row) =>
         {
-            row.Response.Delay = XmlConvert.ToTimeSpan(reader.ReadElementContentAsString());
+            row.Response.Delay = XmlConvert.ToTimeSpan(DataSetRow.Text(reader));
             row.Response.ResponseDelayStart = row.Response.Delay == TimeSpan.Zero ? ResponseDelayStart.Immediate : ResponseDelayStart.Response;
         },
-        ["Evaluation"] = static (reader, row) => row.Response.EvaluationExpression = reader.ReadElementContentAsString(),
-        ["Description"] = static (reader, row) => row.Response.Description = reader.ReadElementContentAsString(),
+        ["Evaluation"] = static (reader, row) => row.Response.EvaluationExpression = DataSetRow.Text(reader),
+        ["Description"] = static (reader, row) => row.Response.Description = DataSetRow.Text(reader),
         ["JsonPlaylist"] = static (reader, row) =>
         {
             // The JSON reader's place is within the playlist's own text, so the row's line and code say where it is.
             var line = (reader as IXmlLineInfo)?.LineNumber ?? 0;
             try
             {
-                row.Response.Playlist = ReadPlaylist(reader.ReadElementContentAsString(), row.IsHarmful);
+                row.Response.Playlist = ReadPlaylist(DataSetRow.Text(reader), row.IsHarmful);
             }
             catch (JsonException e)
             {

@@ -21,20 +21,20 @@ public class ActorModel : IActor, IPhysiologyHost, IXmlSerializable
     private static readonly RowReader<ActorModel> columns = new()
     {
         ["Selectable"] = static (reader, actor) => actor.IsSelectable = reader.ReadElementContentAsBoolean(),
-        ["ActorName"] = static (reader, actor) => actor.Name = reader.ReadElementContentAsString(),
-        ["Character"] = static (reader, actor) => actor.Character = reader.ReadElementContentAsString(),
-        ["SceneLocation"] = static (reader, actor) => actor.SceneLocation = reader.ReadElementContentAsString(),
-        ["Description"] = static (reader, actor) => actor.Description = reader.ReadElementContentAsString(),
-        ["Model"] = static (reader, actor) => actor.ReadModel(reader.ReadElementContentAsString()),
-        ["Audio"] = static (reader, actor) => actor.ReadAudio(reader.ReadElementContentAsString()),
+        ["ActorName"] = static (reader, actor) => actor.Name = DataSetRow.Text(reader),
+        ["Character"] = static (reader, actor) => actor.Character = DataSetRow.Text(reader),
+        ["SceneLocation"] = static (reader, actor) => actor.SceneLocation = DataSetRow.Text(reader),
+        ["Description"] = static (reader, actor) => actor.Description = DataSetRow.Text(reader),
+        ["Model"] = static (reader, actor) => actor.ReadModel(DataSetRow.Text(reader)),
+        ["Audio"] = static (reader, actor) => actor.ReadAudio(DataSetRow.Text(reader)),
         ["PhysiologyItems"] = static (reader, actor) => PhysiologyGroupModel.ReadInto(reader, actor.PhysiologyGroups),
         ["VoiceActorNames"] = static (reader, actor) => actor.ReadVoiceActorNames(reader),
     };
 
     private static readonly RowReader<IVoiceActor> voiceColumns = new()
     {
-        ["FolderName"] = static (reader, voice) => voice.FolderName = reader.ReadElementContentAsString(),
-        ["Gender"] = static (reader, voice) => voice.Gender = VekConvert.ConvertGenderCharacter(reader.ReadElementContentAsString()),
+        ["FolderName"] = static (reader, voice) => voice.FolderName = DataSetRow.Text(reader),
+        ["Gender"] = static (reader, voice) => voice.Gender = VekConvert.ConvertGenderCharacter(DataSetRow.Text(reader)),
     };
 
     public ActorModel()

@@ -9,17 +9,17 @@ internal static class ChartDataRow
     private static readonly RowReader<(IInpatientChartData Chart, bool IsLabel)> columns = new()
     {
         Skipped = ["ID", "Patient_ID"],
-        ["ChartName"] = static (reader, row) => row.Chart.TemplateName = reader.ReadElementContentAsString(),
+        ["ChartName"] = static (reader, row) => row.Chart.TemplateName = DataSetRow.Text(reader),
         ["Ordinal"] = static (reader, row) => row.Chart.Ordinal = reader.ReadElementContentAsInt(),
         // Only a label keeps its title; on a chart it is a node not read.
         ["ChartTitle"] = static (reader, row) =>
         {
             if (row.IsLabel)
-                row.Chart.Title = reader.ReadElementContentAsString();
+                row.Chart.Title = DataSetRow.Text(reader);
             else
                 NotRead(reader, row);
         },
-        ["Description"] = static (reader, row) => row.Chart.Description = reader.ReadElementContentAsString(),
+        ["Description"] = static (reader, row) => row.Chart.Description = DataSetRow.Text(reader),
         ["Prescriber"] = ReadNamedProperty,
         ["Administrator"] = ReadNamedProperty,
         ["Cosigner"] = ReadNamedProperty,
@@ -32,13 +32,13 @@ internal static class ChartDataRow
 
     private static readonly RowReader<List<string>> responseColumns = new()
     {
-        ["ResponseCode"] = static (reader, triggers) => triggers.Add(reader.ReadElementContentAsString()),
+        ["ResponseCode"] = static (reader, triggers) => triggers.Add(DataSetRow.Text(reader)),
     };
 
     public static void Read(XmlReader reader, IInpatientChartData chart, bool isLabel) => columns.Read(reader, (chart, isLabel));
 
     private static void ReadNamedProperty(XmlReader reader, (IInpatientChartData Chart, bool IsLabel) row) =>
-        row.Chart.Properties[reader.LocalName] = reader.ReadElementContentAsString();
+        row.Chart.Properties[reader.LocalName] = DataSetRow.Text(reader);
 
     private static void NotRead(XmlReader reader, (IInpatientChartData Chart, bool IsLabel) row) =>
         DataSetRow.NotRead(reader, row.IsLabel ? "\t\tInpatientLabelDataModel: The node '" : "\t\tInpatientChartDataModel: The node '");

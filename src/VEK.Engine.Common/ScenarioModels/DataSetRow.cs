@@ -1,6 +1,7 @@
 using System.Xml;
 using System.Xml.Serialization;
 using VEK.Definitions;
+using VEK.Engine.Helpers;
 
 namespace VEK.Engine.Common.ScenarioModels;
 
@@ -14,8 +15,8 @@ internal static class DataSetRow
 
     private static readonly RowReader<string?[]> propertyColumns = new()
     {
-        ["Name"] = static (reader, property) => property[0] = reader.ReadElementContentAsString(),
-        ["Value"] = static (reader, property) => property[1] = reader.ReadElementContentAsString(),
+        ["Name"] = static (reader, property) => property[0] = Text(reader),
+        ["Value"] = static (reader, property) => property[1] = Text(reader),
     };
 
     /// <summary>
@@ -31,6 +32,8 @@ internal static class DataSetRow
             reader.Read();
             return;
         }
+        if (reader.Depth >= SafeXml.MaxDepth)
+            throw SafeXml.NestedTooDeep(reader);
         var table = reader.LocalName;
         var line = (reader as IXmlLineInfo)?.LineNumber ?? 0;
         reader.ReadStartElement();
@@ -69,11 +72,73 @@ internal static class DataSetRow
         return e;
     }
 
+    /// <summary>
+    /// The text of the column at <paramref name="reader"/>, read past its end tag: what
+    /// <see cref="XmlReader.ReadElementContentAsString()"/> gives and refuses, with a column of one text node (nearly
+    /// every column) read in three steps of the reader instead of through that method's checks around each.
+    /// </summary>
+    public static string Text(XmlReader reader)
+    {
+        if (reader.NodeType != XmlNodeType.Element || reader.IsEmptyElement)
+            return reader.ReadElementContentAsString();
+        reader.Read();
+        var text = string.Empty;
+        switch (reader.NodeType)
+        {
+            case XmlNodeType.EndElement:
+                reader.Read();
+                return text;
+            case XmlNodeType.Element:
+                var place = reader as IXmlLineInfo;
+                throw new XmlException("ReadElementContentAs() methods cannot be called on an element that has child elements.", null,
+                    place?.LineNumber ?? 0, place?.LinePosition ?? 0);
+            case XmlNodeType.Text:
+                text = reader.Value;
+                reader.Read();
+                if (reader.NodeType == XmlNodeType.EndElement)
+                {
+                    reader.Read();
+                    return text;
+                }
+                break;
+        }
+        // Several nodes of text (CDATA, a comment or an instruction between), as the reader's own method joins them.
+        if (reader.NodeType is XmlNodeType.Text or XmlNodeType.CDATA or XmlNodeType.Whitespace or XmlNodeType.SignificantWhitespace
+            or XmlNodeType.Comment or XmlNodeType.ProcessingInstruction or XmlNodeType.EntityReference or XmlNodeType.EndEntity)
+            text += reader.ReadContentAsString();
+        if (reader.NodeType != XmlNodeType.EndElement)
+            throw new XmlException("'" + reader.NodeType + "' is an invalid XmlNodeType.");
+        reader.Read();
+        return text;
+    }
+
     /// <summary>Writes the line that names an element no reader knows, then skips the element.</summary>
     public static void NotRead(XmlReader reader, string prefix)
     {
         NotRead(prefix, reader.LocalName);
-        reader.Skip();
+        Skip(reader);
+    }
+
+    /// <summary>
+    /// Skips the node at <paramref name="reader"/> with all it holds, refusing an element nested deeper than
+    /// <see cref="SafeXml.MaxDepth"/> as it goes: the rows keep the data set's depth limit themselves (with
+    /// <see cref="Read"/>), so that the reader needs no guard around each of its calls.
+    /// </summary>
+    public static void Skip(XmlReader reader)
+    {
+        if (reader.NodeType != XmlNodeType.Element || reader.IsEmptyElement)
+        {
+            reader.Skip();
+            return;
+        }
+        var depth = reader.Depth;
+        while (reader.Read() && reader.Depth > depth)
+        {
+            if (reader.NodeType == XmlNodeType.Element && reader.Depth >= SafeXml.MaxDepth)
+                throw SafeXml.NestedTooDeep(reader);
+        }
+        // On the element's end tag.
+        reader.Read();
     }
 
     /// <summary>Writes the same line for an element that was read but has nowhere to go.</summary>

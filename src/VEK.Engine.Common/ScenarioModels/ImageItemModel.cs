@@ -17,9 +17,9 @@ public class ImageItemModel : IImageItem, IXmlSerializable
     private static readonly RowReader<ImageItemModel> columns = new()
     {
         Skipped = ["ID", "PatientResult_ID"],
-        ["ItemName"] = static (reader, item) => item.Name = reader.ReadElementContentAsString(),
-        ["ResponseCode"] = static (reader, item) => item.ResponseCodes = [.. reader.ReadElementContentAsString().Split(',').Select(code => code.Trim())],
-        ["Description"] = static (reader, item) => item.Description = reader.ReadElementContentAsString(),
+        ["ItemName"] = static (reader, item) => item.Name = DataSetRow.Text(reader),
+        ["ResponseCode"] = static (reader, item) => item.ResponseCodes = [.. DataSetRow.Text(reader).Split(',').Select(code => code.Trim())],
+        ["Description"] = static (reader, item) => item.Description = DataSetRow.Text(reader),
         ["ImageName"] = static (reader, item) => item.AddImageName(reader),
         ["ImageNames"] = static (reader, item) => imageNameColumns.Read(reader, item),
         Other = static (reader, _) => DataSetRow.NotRead(reader, "\tThe node '"),
@@ -44,5 +44,5 @@ public class ImageItemModel : IImageItem, IXmlSerializable
     public override string ToString() => Name ?? string.Empty;
 
     // File names, so lower-cased alike in every culture.
-    private void AddImageName(XmlReader reader) => ImageNames.Add(reader.ReadElementContentAsString().ToLowerInvariant());
+    private void AddImageName(XmlReader reader) => ImageNames.Add(DataSetRow.Text(reader).ToLowerInvariant());
 }

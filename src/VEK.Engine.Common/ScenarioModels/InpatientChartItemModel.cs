@@ -23,7 +23,7 @@ public class InpatientChartItemModel : IInpatientChartItem, IXmlSerializable
         ["Frequency"] = ReadItem,
         ["Additives"] = ReadItem,
         ["Pregiven"] = ReadItem,
-        ["Route"] = static (reader, item) => item.Items[reader.LocalName] = TextCase.Upper(reader.ReadElementContentAsString(), CultureInfo.CurrentCulture),
+        ["Route"] = static (reader, item) => item.Items[reader.LocalName] = TextCase.Upper(DataSetRow.Text(reader), CultureInfo.CurrentCulture),
         ["ChartItemProperties"] = static (reader, item) => item.ReadProperty(reader),
         ["ChartItemActions"] = static (reader, item) => item.Triggers.Add(ReadTrigger(reader)),
         Other = static (reader, _) => DataSetRow.NotRead(reader, "\t\tChartItems: The node '"),
@@ -31,7 +31,7 @@ public class InpatientChartItemModel : IInpatientChartItem, IXmlSerializable
 
     private static readonly RowReader<ChartTrigger> triggerColumns = new()
     {
-        ["ActionCode"] = static (reader, trigger) => trigger.Code = reader.ReadElementContentAsString(),
+        ["ActionCode"] = static (reader, trigger) => trigger.Code = DataSetRow.Text(reader),
         ["Ordinal"] = static (reader, trigger) => trigger.Ordinal = reader.ReadElementContentAsInt(),
     };
 
@@ -54,7 +54,7 @@ public class InpatientChartItemModel : IInpatientChartItem, IXmlSerializable
     }
 
     private static void ReadItem(XmlReader reader, InpatientChartItemModel item) =>
-        item.Items[reader.LocalName] = reader.ReadElementContentAsString();
+        item.Items[reader.LocalName] = DataSetRow.Text(reader);
 
     private static ChartTrigger ReadTrigger(XmlReader reader)
     {

@@ -13,15 +13,15 @@ public class InpatientFormDataModel : IInpatientFormData, IXmlSerializable
     private static readonly RowReader<InpatientFormDataModel> columns = new()
     {
         Skipped = ["ID", "PatientNumber"],
-        ["Designation"] = static (reader, form) => form.Designation = reader.ReadElementContentAsString(),
-        ["Title"] = static (reader, form) => form.Title = reader.ReadElementContentAsString(),
-        ["Template"] = static (reader, form) => form.Template = reader.ReadElementContentAsString(),
-        ["Header"] = static (reader, form) => form.Header = reader.ReadElementContentAsString(),
-        ["Content"] = static (reader, form) => form.Content = reader.ReadElementContentAsString(),
-        ["Footer"] = static (reader, form) => form.Footer = reader.ReadElementContentAsString(),
-        ["Style"] = static (reader, form) => form.Style = reader.ReadElementContentAsString(),
+        ["Designation"] = static (reader, form) => form.Designation = DataSetRow.Text(reader),
+        ["Title"] = static (reader, form) => form.Title = DataSetRow.Text(reader),
+        ["Template"] = static (reader, form) => form.Template = DataSetRow.Text(reader),
+        ["Header"] = static (reader, form) => form.Header = DataSetRow.Text(reader),
+        ["Content"] = static (reader, form) => form.Content = DataSetRow.Text(reader),
+        ["Footer"] = static (reader, form) => form.Footer = DataSetRow.Text(reader),
+        ["Style"] = static (reader, form) => form.Style = DataSetRow.Text(reader),
         // Not kept, but a name of no culture fails the read as it always has.
-        ["CultureName"] = static (reader, _) => new CultureInfo(reader.ReadElementContentAsString()),
+        ["CultureName"] = static (reader, _) => new CultureInfo(DataSetRow.Text(reader)),
         Other = static (reader, _) => DataSetRow.NotRead(reader, "\t\tInpatientFormDataModel: The node '"),
     };
 

@@ -12,14 +12,14 @@ public class LabelInstructionModel : ILabelInstruction, IXmlSerializable
     private static readonly RowReader<LabelInstructionModel> itemColumns = new()
     {
         Skipped = ["ID", "ChartInstruction_ID"],
-        ["Instruction"] = static (reader, label) => label.Instructions.Add(reader.ReadElementContentAsString()),
+        ["Instruction"] = static (reader, label) => label.Instructions.Add(DataSetRow.Text(reader)),
         Other = static (reader, _) => DataSetRow.NotRead(reader, "\t\tLabelInstructionModel/ChartInstructionItems: The node '"),
     };
 
     private static readonly RowReader<LabelInstructionModel> columns = new()
     {
         Skipped = ["ID", "Chart_ID"],
-        ["Summary"] = static (reader, label) => label.Summary = reader.ReadElementContentAsString(),
+        ["Summary"] = static (reader, label) => label.Summary = DataSetRow.Text(reader),
         ["ChartInstructionItems"] = static (reader, label) => itemColumns.Read(reader, label),
         Other = static (reader, _) => DataSetRow.NotRead(reader, "\t\tLabelInstructionModel: The node '"),
     };

@@ -16,7 +16,7 @@ public class MedicalRecordDataModel : IMedicalRecordData, IXmlSerializable
     {
         Skipped = ["ID", "Record_ID"],
         ["RecordDetailType_ID"] = static (reader, row) => row.Section = SectionName(reader.ReadElementContentAsInt()),
-        ["Description"] = static (reader, row) => row.Add(reader.ReadElementContentAsString()),
+        ["Description"] = static (reader, row) => row.Add(DataSetRow.Text(reader)),
         Other = static (reader, _) => DataSetRow.NotRead(reader, "\t\tThe node '"),
     };
 

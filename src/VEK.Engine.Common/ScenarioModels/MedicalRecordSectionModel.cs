@@ -13,7 +13,7 @@ public class MedicalRecordSectionModel : IMedicalRecordSection, IXmlSerializable
     {
         Skipped = ["ID"],
         ["RecordDetailType_ID"] = static (reader, row) => row.Start(reader.ReadElementContentAsInt()),
-        ["Description"] = static (reader, row) => row.Add(reader.ReadElementContentAsString()),
+        ["Description"] = static (reader, row) => row.Add(DataSetRow.Text(reader)),
         Other = static (reader, _) => DataSetRow.NotRead(reader, "The node '"),
     };
 

@@ -27,15 +27,15 @@ public class PatientModel : IPatient, IPhysiologyHost, IXmlSerializable
     private static readonly RowReader<PatientModel> columns = new()
     {
         Skipped = ["ID", "Ordinal", "Scenario_ID"],
-        ["PatientNumber"] = static (reader, patient) => patient.ID = reader.ReadElementContentAsString(),
-        ["FirstName"] = static (reader, patient) => patient.PatientName.FirstName = reader.ReadElementContentAsString(),
-        ["LastName"] = static (reader, patient) => patient.PatientName.LastName = reader.ReadElementContentAsString(),
+        ["PatientNumber"] = static (reader, patient) => patient.ID = DataSetRow.Text(reader),
+        ["FirstName"] = static (reader, patient) => patient.PatientName.FirstName = DataSetRow.Text(reader),
+        ["LastName"] = static (reader, patient) => patient.PatientName.LastName = DataSetRow.Text(reader),
         ["Age"] = static (reader, patient) => patient.Age = reader.ReadElementContentAsInt(),
-        ["DateOfBirth"] = static (reader, patient) => patient.BirthMonthDay = DateTime.Parse(reader.ReadElementContentAsString(), CultureInfo.CurrentCulture),
+        ["DateOfBirth"] = static (reader, patient) => patient.BirthMonthDay = DateTime.Parse(DataSetRow.Text(reader), CultureInfo.CurrentCulture),
         ["Height"] = static (reader, patient) => patient.Height = (float)reader.ReadElementContentAsDouble(),
         ["Weight"] = static (reader, patient) => patient.Weight = (float)reader.ReadElementContentAsDouble(),
-        ["Gender"] = static (reader, patient) => patient.Gender = reader.ReadElementContentAsString(),
-        ["Race"] = static (reader, patient) => patient.Race = reader.ReadElementContentAsString(),
+        ["Gender"] = static (reader, patient) => patient.Gender = DataSetRow.Text(reader),
+        ["Race"] = static (reader, patient) => patient.Race = DataSetRow.Text(reader),
         ["MedicalRecords"] = static (reader, patient) => patient.MedicalRecords.Add(DataSetRow.ReadRecord<IMedicalRecordData>(reader)),
         ["Allergic"] = static (reader, patient) => patient.IsAllergic = reader.ReadElementContentAsBoolean(),
         ["Allergies"] = static (reader, patient) => patient.ReadAllergy(reader),
@@ -49,26 +49,26 @@ public class PatientModel : IPatient, IPhysiologyHost, IXmlSerializable
 
     private static readonly RowReader<IAllergy> allergyColumns = new()
     {
-        ["Agent"] = static (reader, allergy) => allergy.Allergen = reader.ReadElementContentAsString(),
-        ["Reaction"] = static (reader, allergy) => allergy.Reaction = reader.ReadElementContentAsString(),
+        ["Agent"] = static (reader, allergy) => allergy.Allergen = DataSetRow.Text(reader),
+        ["Reaction"] = static (reader, allergy) => allergy.Reaction = DataSetRow.Text(reader),
     };
 
     private static readonly RowReader<(PatientModel Patient, IScenarioEventData Event)> eventColumns = new()
     {
         ["Type"] = static (reader, row) =>
         {
-            row.Event.EventType = Enum.Parse<ScenarioEventType>(reader.ReadElementContentAsString());
+            row.Event.EventType = Enum.Parse<ScenarioEventType>(DataSetRow.Text(reader));
             // "PatientNumber" comes before the nested rows, so the number is known here.
             if (row.Event.EventType == ScenarioEventType.Physiology)
                 row.Event.PatientID = row.Patient.ID;
         },
-        ["ActionCode"] = static (reader, row) => row.Event.ActionCode = reader.ReadElementContentAsString(),
-        ["PhysiologyExpression"] = static (reader, row) => row.Event.Expression = reader.ReadElementContentAsString(),
-        ["Description"] = static (reader, row) => row.Event.Description = reader.ReadElementContentAsString(),
-        ["Delay"] = static (reader, row) => row.Event.Delay = XmlConvert.ToTimeSpan(reader.ReadElementContentAsString()),
+        ["ActionCode"] = static (reader, row) => row.Event.ActionCode = DataSetRow.Text(reader),
+        ["PhysiologyExpression"] = static (reader, row) => row.Event.Expression = DataSetRow.Text(reader),
+        ["Description"] = static (reader, row) => row.Event.Description = DataSetRow.Text(reader),
+        ["Delay"] = static (reader, row) => row.Event.Delay = XmlConvert.ToTimeSpan(DataSetRow.Text(reader)),
         ["Interval"] = static (reader, row) =>
         {
-            var interval = ParseInterval(reader.ReadElementContentAsString());
+            var interval = ParseInterval(DataSetRow.Text(reader));
             row.Event.Interval = interval;
             row.Event.Delay ??= interval.Min;
         },
@@ -77,7 +77,7 @@ public class PatientModel : IPatient, IPhysiologyHost, IXmlSerializable
     private static readonly RowReader<ResultRow> resultColumns = new()
     {
         Skipped = ["ID", "Patient_ID"],
-        ["ResultType"] = static (reader, row) => row.ResultType = reader.ReadElementContentAsString(),
+        ["ResultType"] = static (reader, row) => row.ResultType = DataSetRow.Text(reader),
         ["ImageItems"] = static (reader, row) =>
         {
             // Without a result type yet there is nothing to choose the image type from.
@@ -227,7 +227,7 @@ public class PatientModel : IPatient, IPhysiologyHost, IXmlSerializable
         if (imageType is null)
         {
             Console.WriteLine("\tThe result type '" + resultType + "' was not handled.");
-            reader.Skip();
+            DataSetRow.Skip(reader);
             return;
         }
         var item = DataSetRow.ReadRecord<IImageItem>(reader);

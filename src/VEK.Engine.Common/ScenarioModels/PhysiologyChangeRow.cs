@@ -23,7 +23,7 @@ internal static class PhysiologyChangeRow
         {
             ["ID"] = static (reader, change) => change.ID = reader.ReadElementContentAsInt(),
             [droppedColumn] = RowReader<IPhysiologyChange>.Skip,
-            ["SpeedOfChange"] = static (reader, change) => change.Duration = reader.ReadElementContentAsString().ParseXmlDuration(),
+            ["SpeedOfChange"] = static (reader, change) => change.Duration = DataSetRow.Text(reader).ParseXmlDuration(),
             [valuesElement] = (reader, change) =>
             {
                 if (readValue(reader) is { } item)
@@ -32,7 +32,7 @@ internal static class PhysiologyChangeRow
             Other = (reader, _) => DataSetRow.NotRead(reader, prefix),
         };
         if (nameColumn is not null)
-            columns[nameColumn] = static (reader, change) => change.Name = reader.ReadElementContentAsString();
+            columns[nameColumn] = static (reader, change) => change.Name = DataSetRow.Text(reader);
         return columns;
     }
 
@@ -41,9 +41,9 @@ internal static class PhysiologyChangeRow
         string prefix, string changeIdColumn, string valueColumn, Action<IPhysiologyChangeItem, string> setValue) => new()
     {
         Skipped = ["ID", changeIdColumn],
-        ["Association"] = static (reader, item) => item.Association = reader.ReadElementContentAsString().Trim('`'),
-        ["ItemName"] = static (reader, item) => item.Name = reader.ReadElementContentAsString().Trim('`'),
-        [valueColumn] = (reader, item) => setValue(item, reader.ReadElementContentAsString()),
+        ["Association"] = static (reader, item) => item.Association = DataSetRow.Text(reader).Trim('`'),
+        ["ItemName"] = static (reader, item) => item.Name = DataSetRow.Text(reader).Trim('`'),
+        [valueColumn] = (reader, item) => setValue(item, DataSetRow.Text(reader)),
         Other = (reader, _) => DataSetRow.NotRead(reader, prefix),
     };
 

@@ -49,7 +49,7 @@ public class PhysiologyGroupModel : IPhysiologyGroup, IXmlSerializable
         Skipped = ["ID", "PhysiologyItem_ID"],
         ["ActionCode"] = static (reader, item) =>
         {
-            var code = reader.ReadElementContentAsString();
+            var code = DataSetRow.Text(reader);
             item?.CancellingActions.Add(code);
         },
         Other = static (reader, _) => DataSetRow.NotRead(reader, "The node '"),
@@ -58,18 +58,18 @@ public class PhysiologyGroupModel : IPhysiologyGroup, IXmlSerializable
     private static readonly RowReader<ItemRow> columns = new()
     {
         Skipped = ["ID", "PatientResult_ID"],
-        ["Association"] = static (reader, row) => row.Group.Association = reader.ReadElementContentAsString().Trim('`'),
+        ["Association"] = static (reader, row) => row.Group.Association = DataSetRow.Text(reader).Trim('`'),
         ["ItemName"] = static (reader, row) =>
         {
             // A second name in the row starts over; the earlier item is dropped.
             var item = DependencyContainer.CreateInstance<IPhysiologyItem>();
-            item.Name = reader.ReadElementContentAsString().Trim('`');
+            item.Name = DataSetRow.Text(reader).Trim('`');
             row.Item = item;
         },
         ["Starting"] = static (reader, row) =>
         {
             var name = reader.LocalName;
-            var starting = reader.ReadElementContentAsString();
+            var starting = DataSetRow.Text(reader);
             if (sampleTypes.Contains(starting))
             {
                 // A sample-type row names the blood-gas group's sample and yields no item.
@@ -262,7 +262,7 @@ public class PhysiologyGroupModel : IPhysiologyGroup, IXmlSerializable
     private static void ReadMaterial(XmlReader reader, ItemRow row)
     {
         var name = reader.LocalName;
-        var material = reader.ReadElementContentAsString();
+        var material = DataSetRow.Text(reader);
         if (row.Item is null)
             DataSetRow.NotRead(RowPrefix, name);
         else if (name == "MaterialMin")
@@ -274,7 +274,7 @@ public class PhysiologyGroupModel : IPhysiologyGroup, IXmlSerializable
     private static void ReadItemColumn(XmlReader reader, ItemRow row)
     {
         var name = reader.LocalName;
-        var text = reader.ReadElementContentAsString();
+        var text = DataSetRow.Text(reader);
         if (row.Item is null)
             DataSetRow.NotRead(RowPrefix, name);
         else
@@ -284,7 +284,7 @@ public class PhysiologyGroupModel : IPhysiologyGroup, IXmlSerializable
     private static void ReadAttributeColumn(XmlReader reader, IPhysiologyItem? item)
     {
         var name = reader.LocalName;
-        ReadAttribute(item, name, reader.ReadElementContentAsString());
+        ReadAttribute(item, name, DataSetRow.Text(reader));
     }
 
     /// <summary>A number (the text without a trailing "%", in the current culture) as a float, else the text itself.</summary>

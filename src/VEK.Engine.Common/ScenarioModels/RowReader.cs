@@ -9,13 +9,14 @@ namespace VEK.Engine.Common.ScenarioModels;
 internal sealed class RowReader<T>
 {
     /// <summary>Skips the child: for a column the row carries that nothing keeps.</summary>
-    public static readonly Action<XmlReader, T> Skip = static (reader, _) => reader.Skip();
+    public static readonly Action<XmlReader, T> Skip = static (reader, _) => DataSetRow.Skip(reader);
 
-    private readonly Dictionary<string, Action<XmlReader, T>> columns = new(StringComparer.Ordinal);
+    private readonly HashSet<string> names = new(StringComparer.Ordinal);
 
-    // The same columns keyed by the name's instance: a reader whose names come from a table of DataSetNames hands back
-    // these instances, so most columns are found without reading the name; any other instance falls back to its text.
-    private readonly Dictionary<object, Action<XmlReader, T>> byInstance = new(ReferenceEqualityComparer.Instance);
+    // The columns by the length of their names, a few of each length: a reader whose names come from a table of
+    // DataSetNames hands back these very instances, so most columns are found by reference among a few, without
+    // hashing the name; any other instance is matched by its text among the same few.
+    private (string Name, Action<XmlReader, T> Read)[]?[] byLength = [];
 
     /// <summary>Reads the child named; it must read the child whole. A name is given once.</summary>
     public Action<XmlReader, T> this[string name]
@@ -46,13 +47,34 @@ internal sealed class RowReader<T>
 
     private void Add(string name, Action<XmlReader, T> read)
     {
-        columns.Add(name, read);
-        byInstance.Add(DataSetNames.Add(name), read);
+        if (!names.Add(name))
+            throw new ArgumentException("The column '" + name + "' is given twice.", nameof(name));
+        DataSetNames.Add(name);
+        if (name.Length >= byLength.Length)
+            Array.Resize(ref byLength, name.Length + 1);
+        byLength[name.Length] = [.. byLength[name.Length] ?? [], (name, read)];
+    }
+
+    private Action<XmlReader, T>? Find(string name)
+    {
+        if ((uint)name.Length >= (uint)byLength.Length || byLength[name.Length] is not { } candidates)
+            return null;
+        foreach (var (known, read) in candidates)
+        {
+            if (ReferenceEquals(known, name))
+                return read;
+        }
+        foreach (var (known, read) in candidates)
+        {
+            if (string.Equals(known, name, StringComparison.Ordinal))
+                return read;
+        }
+        return null;
     }
 
     private void ReadColumn(XmlReader reader, T target, string name)
     {
-        var read = byInstance.TryGetValue(name, out var column) || columns.TryGetValue(name, out column) ? column : Other ?? Skip;
+        var read = Find(name) ?? Other ?? Skip;
         if (Failed is null)
         {
             read(reader, target);

@@ -26,18 +26,18 @@ public class ScenarioActionModel : IScenarioAction, IXmlSerializable
     private static readonly RowReader<ScenarioActionModel> columns = new()
     {
         ["ID"] = static (reader, action) => action.ID = reader.ReadElementContentAsInt(),
-        ["ActionCode"] = static (reader, action) => action.Code = reader.ReadElementContentAsString(),
+        ["ActionCode"] = static (reader, action) => action.Code = DataSetRow.Text(reader),
         ["Repetitions"] = static (reader, action) => action.MaxRepetitions = reader.ReadElementContentAsInt(),
-        ["LocksMenu"] = static (reader, action) => action.SetLocks = (MenuLocks)XmlConvert.ToUInt32(reader.ReadElementContentAsString()),
-        ["Dependencies"] = static (reader, action) => action.DependencyActions = action.WithoutOwnCode(reader.ReadElementContentAsString()),
-        ["BlockingActions"] = static (reader, action) => action.BlockingActions = action.WithoutOwnCode(reader.ReadElementContentAsString()),
-        ["Visible"] = static (reader, action) => action.SetVisibility = Visibility.Parse(reader.ReadElementContentAsString(), true),
-        ["TriggerInvisible"] = static (reader, action) => action.SetInvisibility = Visibility.Parse(reader.ReadElementContentAsString(), true),
+        ["LocksMenu"] = static (reader, action) => action.SetLocks = (MenuLocks)XmlConvert.ToUInt32(DataSetRow.Text(reader)),
+        ["Dependencies"] = static (reader, action) => action.DependencyActions = action.WithoutOwnCode(DataSetRow.Text(reader)),
+        ["BlockingActions"] = static (reader, action) => action.BlockingActions = action.WithoutOwnCode(DataSetRow.Text(reader)),
+        ["Visible"] = static (reader, action) => action.SetVisibility = Visibility.Parse(DataSetRow.Text(reader), true),
+        ["TriggerInvisible"] = static (reader, action) => action.SetInvisibility = Visibility.Parse(DataSetRow.Text(reader), true),
         ["ConfirmationBox"] = static (reader, action) => action.ShowConfirmationDialog = reader.ReadElementContentAsBoolean(),
         ["Selectable"] = static (reader, action) => action.IsSelectable = reader.ReadElementContentAsBoolean(),
         ["Harmful"] = static (reader, action) => action.IsHarmful = reader.ReadElementContentAsBoolean(),
-        ["Value"] = static (reader, _) => reader.ReadElementContentAsString(),
-        ["Prescription"] = static (reader, action) => action.PrescriptionInfo = PrescriptionInfoModel.Parse(reader.ReadElementContentAsString()),
+        ["Value"] = static (reader, _) => DataSetRow.Text(reader),
+        ["Prescription"] = static (reader, action) => action.PrescriptionInfo = PrescriptionInfoModel.Parse(DataSetRow.Text(reader)),
         ["TreatmentType"] = static (reader, action) =>
         {
             var treatment = reader.ReadElementContentAsInt();
@@ -57,7 +57,7 @@ public class ScenarioActionModel : IScenarioAction, IXmlSerializable
     {
         ["RoleName"] = static (reader, roles) =>
         {
-            var role = reader.ReadElementContentAsString();
+            var role = DataSetRow.Text(reader);
             roles.Add(role is "auto" or "hidden" ? EventRole : role);
         },
     };

@@ -54,11 +54,11 @@ public class ScenarioModel : IScenario, IScenarioRowTarget, IXmlSerializable
         Other = static (reader, row) =>
         {
             if (row.Position == 0)
-                row.Options = Enum.Parse<ScenarioOptions>(reader.ReadElementContentAsString());
+                row.Options = Enum.Parse<ScenarioOptions>(DataSetRow.Text(reader));
             else if (row.Position == 1)
                 reader.ReadElementContentAsInt();
             else
-                reader.Skip();
+                DataSetRow.Skip(reader);
             row.Position++;
         },
     };
@@ -74,10 +74,10 @@ public class ScenarioModel : IScenario, IScenarioRowTarget, IXmlSerializable
             row.Menu.MenuType = type == MenuType.Undefined ? MenuType.SingleChoice : type;
         },
         ["LocationName"] = static (reader, row) =>
-            row.Menu.LocationButton = new LocationButton(Enum.Parse<LocationName>(reader.ReadElementContentAsString()), null),
+            row.Menu.LocationButton = new LocationButton(Enum.Parse<LocationName>(DataSetRow.Text(reader)), null),
         ["Title"] = static (reader, row) =>
         {
-            row.Menu.Title = reader.ReadElementContentAsString();
+            row.Menu.Title = DataSetRow.Text(reader);
             if (row.Menu.LocationButton is { } button)
                 button.DisplayName = row.Menu.Title;
         },
@@ -100,16 +100,16 @@ public class ScenarioModel : IScenario, IScenarioRowTarget, IXmlSerializable
     {
         ["ID"] = static (reader, _) => reader.ReadElementContentAsInt(),
         ["Menu_ID"] = static (reader, _) => reader.ReadElementContentAsInt(),
-        ["TemplateName"] = static (reader, dialog) => dialog.TemplateName = reader.ReadElementContentAsString(),
-        ["Header"] = static (reader, dialog) => dialog.Header = reader.ReadElementContentAsString(),
-        ["Title"] = static (reader, dialog) => dialog.Title = reader.ReadElementContentAsString(),
-        ["Subtitle"] = static (reader, dialog) => dialog.Subtitle = reader.ReadElementContentAsString(),
-        ["PageType"] = static (reader, dialog) => dialog.PageType = reader.ReadElementContentAsString(),
-        ["ResponseHandling"] = static (reader, dialog) => dialog.ResponseHandling = reader.ReadElementContentAsString(),
-        ["SectionName"] = static (reader, dialog) => dialog.SectionName = reader.ReadElementContentAsString(),
-        ["Validation"] = static (reader, dialog) => dialog.Validation = reader.ReadElementContentAsString(),
+        ["TemplateName"] = static (reader, dialog) => dialog.TemplateName = DataSetRow.Text(reader),
+        ["Header"] = static (reader, dialog) => dialog.Header = DataSetRow.Text(reader),
+        ["Title"] = static (reader, dialog) => dialog.Title = DataSetRow.Text(reader),
+        ["Subtitle"] = static (reader, dialog) => dialog.Subtitle = DataSetRow.Text(reader),
+        ["PageType"] = static (reader, dialog) => dialog.PageType = DataSetRow.Text(reader),
+        ["ResponseHandling"] = static (reader, dialog) => dialog.ResponseHandling = DataSetRow.Text(reader),
+        ["SectionName"] = static (reader, dialog) => dialog.SectionName = DataSetRow.Text(reader),
+        ["Validation"] = static (reader, dialog) => dialog.Validation = DataSetRow.Text(reader),
         ["Scramble"] = static (reader, dialog) => dialog.ScrambleMenuOrder = reader.ReadElementContentAsBoolean(),
-        ["CompareRule"] = static (reader, dialog) => dialog.CompareRule = CompareRule.Parse(reader.ReadElementContentAsString()),
+        ["CompareRule"] = static (reader, dialog) => dialog.CompareRule = CompareRule.Parse(DataSetRow.Text(reader)),
         ["Repetitions"] = static (reader, dialog) => dialog.Repetitions = reader.ReadElementContentAsInt(),
         ["PreSelection"] = static (reader, dialog) => dialog.PreSelection = reader.ReadElementContentAsInt(),
         Other = static (reader, _) => DataSetRow.NotRead(reader, MultipleChoicePrefix),
@@ -117,25 +117,25 @@ public class ScenarioModel : IScenario, IScenarioRowTarget, IXmlSerializable
 
     private static readonly RowReader<IQuestionaireItem> briefingColumns = new()
     {
-        ["TextType"] = static (reader, item) => item.TextType = reader.ReadElementContentAsString(),
+        ["TextType"] = static (reader, item) => item.TextType = DataSetRow.Text(reader),
         ["Ordinal"] = static (reader, item) => item.Ordinal = reader.ReadElementContentAsInt(),
-        ["Text"] = static (reader, item) => item.Text = reader.ReadElementContentAsString(),
+        ["Text"] = static (reader, item) => item.Text = DataSetRow.Text(reader),
     };
 
     private static readonly RowReader<IImageItem> guidelineColumns = new()
     {
         Skipped = ["ID", "Scenario_ID"],
-        ["ItemName"] = static (reader, guideline) => guideline.Name = reader.ReadElementContentAsString(),
+        ["ItemName"] = static (reader, guideline) => guideline.Name = DataSetRow.Text(reader),
         ["ResponseCode"] = static (reader, guideline) =>
-            guideline.ResponseCodes = reader.ReadElementContentAsString().Split(',').Select(code => code.Trim()).ToList(),
-        ["ImageName"] = static (reader, guideline) => guideline.ImageNames.Add(reader.ReadElementContentAsString()),
-        ["Description"] = static (reader, guideline) => guideline.Description = reader.ReadElementContentAsString(),
+            guideline.ResponseCodes = DataSetRow.Text(reader).Split(',').Select(code => code.Trim()).ToList(),
+        ["ImageName"] = static (reader, guideline) => guideline.ImageNames.Add(DataSetRow.Text(reader)),
+        ["Description"] = static (reader, guideline) => guideline.Description = DataSetRow.Text(reader),
         Other = static (reader, _) => DataSetRow.NotRead(reader, GuideLinePrefix),
     };
 
     private static readonly RowReader<List<CultureInfo>> localeColumns = new()
     {
-        ["LanguageCode"] = static (reader, locales) => locales.Add(new CultureInfo(reader.ReadElementContentAsString())),
+        ["LanguageCode"] = static (reader, locales) => locales.Add(new CultureInfo(DataSetRow.Text(reader))),
     };
 
     private static readonly JsonSerializerSettings writeSettings = new()
@@ -457,16 +457,16 @@ public class ScenarioModel : IScenario, IScenarioRowTarget, IXmlSerializable
     {
         foreach (var name in (string[])["ID", "FilePath", "Url", "ToolVersion", "Image"])
             columns[name] = RowReader<ScenarioRow<ScenarioModel>>.Skip;
-        columns["Version"] = static (reader, row) => row.Scenario.Version = Version.Parse(reader.ReadElementContentAsString());
+        columns["Version"] = static (reader, row) => row.Scenario.Version = Version.Parse(DataSetRow.Text(reader));
         columns["Environment"] = static (reader, row) =>
         {
             var room = DependencyContainer.CreateInstance<IPatientRoom>();
-            room.Name = reader.ReadElementContentAsString();
+            room.Name = DataSetRow.Text(reader);
             row.Scenario.PatientRooms.Add(room);
         };
         // The date text in the current culture; the lobby summary reads it as XML date-time content.
         columns["ChangeDate"] = static (reader, row) =>
-            row.Scenario.ReleaseDate = DateTime.Parse(reader.ReadElementContentAsString(), CultureInfo.CurrentCulture);
+            row.Scenario.ReleaseDate = DateTime.Parse(DataSetRow.Text(reader), CultureInfo.CurrentCulture);
         columns["Menus"] = static (reader, row) => ReadMenu(reader, row.Island);
         columns["Locales"] = static (reader, row) => localeColumns.Read(reader, row.Scenario.Locales);
         columns["Actors"] = static (reader, row) => row.Island.Actors.Add(DataSetRow.ReadRecord<IActor>(reader));

@@ -47,19 +47,19 @@ internal static class ScenarioRow
     public static RowReader<ScenarioRow<TScenario>> Columns<TScenario>(Action<XmlReader, ScenarioRow<TScenario>>? other)
         where TScenario : IScenarioRowTarget => new()
     {
-        ["Title"] = static (reader, row) => row.Scenario.InternalTitle = reader.ReadElementContentAsString(),
-        ["ScenarioCode"] = static (reader, row) => row.Scenario.ScenarioCode = reader.ReadElementContentAsString(),
-        ["Description"] = static (reader, row) => row.Scenario.Description = reader.ReadElementContentAsString(),
+        ["Title"] = static (reader, row) => row.Scenario.InternalTitle = DataSetRow.Text(reader),
+        ["ScenarioCode"] = static (reader, row) => row.Scenario.ScenarioCode = DataSetRow.Text(reader),
+        ["Description"] = static (reader, row) => row.Scenario.Description = DataSetRow.Text(reader),
         ["MinPlayerCount"] = static (reader, row) => row.Scenario.MinPlayerCount = reader.ReadElementContentAsInt(),
-        ["LanguageCode"] = static (reader, row) => row.Scenario.Culture = new CultureInfo(reader.ReadElementContentAsString()),
-        ["PlayTime"] = static (reader, row) => row.Scenario.PlayTime = reader.ReadElementContentAsString().ParseXmlDuration(),
-        ["DriftTime"] = static (reader, row) => row.Scenario.DriftTime = reader.ReadElementContentAsString().ParseXmlDuration(),
-        ["ScenarioType"] = static (reader, row) => row.Scenario.ScenarioType = Enum.Parse<ScenarioTypes>(reader.ReadElementContentAsString()),
+        ["LanguageCode"] = static (reader, row) => row.Scenario.Culture = new CultureInfo(DataSetRow.Text(reader)),
+        ["PlayTime"] = static (reader, row) => row.Scenario.PlayTime = DataSetRow.Text(reader).ParseXmlDuration(),
+        ["DriftTime"] = static (reader, row) => row.Scenario.DriftTime = DataSetRow.Text(reader).ParseXmlDuration(),
+        ["ScenarioType"] = static (reader, row) => row.Scenario.ScenarioType = Enum.Parse<ScenarioTypes>(DataSetRow.Text(reader)),
         ["ScenarioOptions"] = static (reader, row) => row.Scenario.ScenarioOptions |= ScenarioModel.ReadScenarioOption(reader),
-        ["Island"] = static (reader, row) => row.Island.Template = reader.ReadElementContentAsString(),
+        ["Island"] = static (reader, row) => row.Island.Template = DataSetRow.Text(reader),
         ["ButtonLayout"] = static (reader, row) =>
         {
-            var layout = reader.ReadElementContentAsString();
+            var layout = DataSetRow.Text(reader);
             row.Island.ButtonLayout = layout.Length == 0 ? IslandModel.DefaultButtonLayout : layout;
         },
         Other = other,

@@ -2,6 +2,7 @@ using System.Xml;
 using VEK.Definitions.Enumerations;
 using VEK.Definitions.Tests;
 using VEK.Engine.Common.DataSet;
+using VEK.Engine.Helpers;
 using static VEK.Engine.Common.Tests.DataSet.DataSets;
 
 namespace VEK.Engine.Common.Tests.DataSet;
@@ -196,6 +197,25 @@ public class VekDataTests
     {
         var error = Assert.ThrowsAny<Exception>(() => VekData.ReadScenarioXml(new StringReader(document)));
         Assert.Contains(reason, error.Message);
+    }
+
+    // Levels of <a> under an element at depth 1 (a table at the root) or 2 (a row's column): the deepest <a> lies at
+    // that depth plus the levels, and the limit refuses an element at depth 256.
+    [Theory]
+    [InlineData("<Unknown>{0}</Unknown>", 1, true)]
+    [InlineData("<ScenarioTypes>{0}</ScenarioTypes>", 1, true)]
+    [InlineData("<ScenarioTypes>{0}</ScenarioTypes>", 1, false)]
+    [InlineData("<Actions><ID>1</ID><ActionCode>ACOBS001</ActionCode><Visible>ALWAYS</Visible><Unknown>{0}</Unknown></Actions>", 2, true)]
+    [InlineData("<Actions><ID>1</ID><ActionCode>ACOBS001</ActionCode><Visible>ALWAYS</Visible><Unknown>{0}</Unknown></Actions>", 2, false)]
+    public void ADataSetNestedTooDeepIsRefusedWhereverItIsSkipped(string table, int depth, bool refused)
+    {
+        var levels = SafeXml.MaxDepth - depth - (refused ? 0 : 1);
+        var nested = string.Concat(Enumerable.Repeat("<a>", levels)) + string.Concat(Enumerable.Repeat("</a>", levels));
+        var document = Document(string.Format(System.Globalization.CultureInfo.InvariantCulture, table, nested), Scenario());
+        if (refused)
+            Assert.StartsWith("The document is nested deeper than 256 levels.", Assert.Throws<XmlException>(() => VekData.ReadScenarioXml(new StringReader(document))).Message);
+        else
+            Assert.Equal("TST001AA", VekData.ReadScenarioXml(new StringReader(document)).ScenarioCode);
     }
 
     [Theory]

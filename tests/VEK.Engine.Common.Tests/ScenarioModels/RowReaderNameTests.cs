@@ -10,6 +10,7 @@ public class RowReaderNameTests
     {
         Skipped = ["Ignored"],
         ["Code"] = static (reader, row) => row.Add("code " + reader.ReadElementContentAsString()),
+        ["Name"] = static (reader, row) => row.Add("name " + reader.ReadElementContentAsString()),
         Other = static (reader, row) => row.Add("other " + reader.LocalName + " " + reader.ReadElementContentAsString()),
     };
 
@@ -21,10 +22,10 @@ public class RowReaderNameTests
         var settings = new XmlReaderSettings { IgnoreWhitespace = true };
         if (shared)
             settings.NameTable = DataSetNames.NewTable();
-        using var reader = XmlReader.Create(new StringReader("<Row><Code>A1</Code><Ignored>x</Ignored><Extra>y</Extra></Row>"), settings);
+        using var reader = XmlReader.Create(new StringReader("<Row><Name>N</Name><Code>A1</Code><Ignored>x</Ignored><Extra>y</Extra><Cod>z</Cod><Codes>w</Codes></Row>"), settings);
         var row = new List<string>();
         columns.Read(reader, row);
-        Assert.Equal(["code A1", "other Extra y"], row);
+        Assert.Equal(["name N", "code A1", "other Extra y", "other Cod z", "other Codes w"], row);
     }
 
     [Fact]

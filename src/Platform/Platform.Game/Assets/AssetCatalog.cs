@@ -181,6 +181,51 @@ public sealed partial class AssetCatalog : IDisposable
         return handle;
     }
 
+    /// <summary>
+    /// Loads ahead, for loads of them to come, the template at <paramref name="key"/> and, once it is loaded, the
+    /// templates that its template fields name, and theirs: a build then finds each loaded instead of loading it as
+    /// it sets the field. Every handle goes to <paramref name="held"/> and holds its asset until it is released; a
+    /// key the catalog lacks gives a failed handle and nothing more.
+    /// </summary>
+    public void LoadTemplateAhead(string key, ICollection<AssetHandle> held)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        LoadAhead(LoadAssetAsync(key, typeof(Template)), held, []);
+    }
+
+    /// <summary>As <see cref="LoadTemplateAhead(string, ICollection{AssetHandle})"/>, for a template of <see cref="Locate"/>'s.</summary>
+    public void LoadTemplateAhead(AssetLocation location, ICollection<AssetHandle> held) =>
+        LoadAhead(LoadAssetAsync<object>(location), held, []);
+
+    /// <summary>
+    /// As <see cref="LoadTemplateAhead(string, ICollection{AssetHandle})"/>, for the file of the scene at
+    /// <paramref name="key"/>, read and checked but not built: the scene's load finds it loaded.
+    /// </summary>
+    public void LoadSceneFileAhead(string key, ICollection<AssetHandle> held)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        LoadAhead(LoadAssetAsync(key, typeof(SceneFile)), held, []);
+    }
+
+    private void LoadAhead(AssetHandle<object> handle, ICollection<AssetHandle> held, HashSet<string> named)
+    {
+        held.Add(handle);
+        handle.Completed += loaded =>
+        {
+            if (!loaded.IsValid)
+                return;
+            IEnumerable<ObjectDefinition> objects = loaded.Result switch
+            {
+                Template { Definition: { } definition } => [definition],
+                SceneFile file => file.Objects,
+                _ => [],
+            };
+            foreach (var key in FieldTemplateKeys(objects))
+                if (named.Add(key))
+                    LoadAhead(LoadAssetAsync(key, typeof(Template)), held, named);
+        };
+    }
+
     /// <summary>Loads the template at <paramref name="key"/> and makes an object from it under <paramref name="parent"/>.</summary>
     /// <remarks>
     /// The object holds the template until it is destroyed; releasing the handle destroys the object. A failed
@@ -360,7 +405,7 @@ public sealed partial class AssetCatalog : IDisposable
     private void Enqueue(Entry entry)
     {
         _queue.Enqueue(entry);
-        ReadAhead(entry.Location);
+        StartReadAhead(entry.Location);
         if (_pumpQueued)
             return;
         _pumpQueued = true;
@@ -410,11 +455,18 @@ public sealed partial class AssetCatalog : IDisposable
 
     /// <summary>
     /// A scene or template file read and parsed on a worker until its load needs it; a load waiting for the next
-    /// frame starts one. Files whose address a transform gives are left to the load.
+    /// frame starts one. Files whose address a transform gives are left to the load, and so is an asset loaded or
+    /// being loaded already, whose parse nothing would take.
     /// </summary>
     public void ReadAhead(AssetLocation location)
     {
         ArgumentNullException.ThrowIfNull(location);
+        if (!_entries.ContainsKey(location))
+            StartReadAhead(location);
+    }
+
+    private void StartReadAhead(AssetLocation location)
+    {
         if (InternalIdTransformFunc is not null || location.Root is not null || !File.Exists(location.FilePath))
             return;
         var loader = AssetLoaders.Find(location.TypeName);

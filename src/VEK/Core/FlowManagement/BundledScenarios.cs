@@ -28,6 +28,27 @@ public static class BundledScenarios
     public static Task<(IScenario? Scenario, IScenarioLobbyData? LobbyData)> LoadScenarioWithLobbyData(string code) =>
         Task.Run(() => Read(code, (info, c) => info.LoadScenarioWithLobbyData(c)));
 
+    /// <summary>
+    /// The names a start loads first, found on a worker in the code's JSON file (the one the read takes before an XML
+    /// file) without reading the rest of it; none for an XML file, or none at all.
+    /// </summary>
+    public static Task<ScenarioStartNames?> ScanStartNames(string code) => Task.Run(() =>
+    {
+        if (!IsCode(code))
+            return null;
+        var name = code + Engine.LocalScenarioInfo.JsonExtension;
+        try
+        {
+            var file = !Directory.Exists(Folder) ? null : Directory.EnumerateFiles(Folder, "*.*", SearchOption.AllDirectories)
+                .FirstOrDefault(file => TextCase.SameIgnoringCase(Path.GetFileName(file), name));
+            return file is null ? null : ScenarioStartNames.Scan(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    });
+
     /// <summary>The codes of the folder's scenario files (".json" or ".xml", in any case), each once, in order.</summary>
     public static List<string> Codes =>
         !Directory.Exists(Folder) ? [] :

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.IO.Compression;
 using Platform.Game;
+using Platform.Game.Assets;
 using Platform.Game.Scenes;
 using VEK.CloudDelivery.Scenario;
 using VEK.Common.Products;
@@ -135,6 +136,7 @@ public partial class FlowManager
     private async Task LoadScenarioAsync(string scenario, string scenarioVersion, Action onComplete, LaunchOptions? options)
     {
         VEKLogger.Log(" STARTING SCENARIO LOAD " + scenario);
+        ReleaseLoadedAhead();
         ScenarioLoadReport.Begin();
         var engine = EngineClient ?? throw new InvalidOperationException("The flow has no engine client.");
         engine.Initialize();
@@ -150,7 +152,11 @@ public partial class FlowManager
         var bundled = lobbyData is null && BundledScenarios.Exists(scenario);
         if (bundled)
         {
+            // The frames of the read would pass with nothing to do: the start's rooms and islands are loaded in them.
+            var read = false;
+            _ = LoadAheadWhenNamed(BundledScenarios.ScanStartNames(scenario), () => !read);
             (preParsed, lobbyData) = await PreParseBundled(configuration, scenario);
+            read = true;
             if (lobbyData is not null && configuration is ScenarioConfigData own)
                 own.KnowOwnOptions(lobbyData.ScenarioOptions);
         }
@@ -209,6 +215,7 @@ public partial class FlowManager
         fade?.FadeOut(0f);
         var complete = () =>
         {
+            ReleaseLoadedAhead();
             onComplete();
             loadingBar?.FadeOut();
             fade?.FadeOut(0f);
@@ -248,6 +255,21 @@ public partial class FlowManager
         // Without a manifest this was said once above, with the path's check.
         if (_scenarioManifestManager is { } entries)
             _deviceService?.LogDeviceSupportInformation(entries.GetScenarioVersion(_scenarioToLoad, _scenarioVersionToLoad));
+    }
+
+    // The start's assets loaded while the scenario is read, held until its islands have loaded or the load has failed.
+    private readonly List<AssetHandle> _loadedAhead = [];
+
+    private async Task LoadAheadWhenNamed(Task<SceneManagement.ScenarioStartNames?> scan, Func<bool> wanted)
+    {
+        if (await scan is { } names && wanted())
+            _loadedAhead.AddRange(SimulationManager.LoadAhead(names));
+    }
+
+    private void ReleaseLoadedAhead()
+    {
+        AssetCatalog.ReleaseHandles(_loadedAhead);
+        _loadedAhead.Clear();
     }
 
     /// <summary>The configuration of a scenario version: its lobby data, features and scenario.</summary>

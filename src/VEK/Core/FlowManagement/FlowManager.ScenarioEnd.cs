@@ -432,6 +432,7 @@ public partial class FlowManager
     // A load that failed never reached the scenario: back to the lobby at once, ready for the next load.
     private void ReturnAfterFailedLoad()
     {
+        ReleaseLoadedAhead();
         SimulationManager.serializedStateJson = "";
         InScenario = false;
         _fsm?.Goto(S.DevMenu);

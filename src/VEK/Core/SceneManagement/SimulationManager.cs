@@ -106,18 +106,55 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
     /// </summary>
     public static void ReadAhead(IScenario scenario)
     {
-        ArgumentNullException.ThrowIfNull(scenario);
-        foreach (var room in scenario.PatientRooms)
-            if (!string.IsNullOrEmpty(room.Name))
-                AssetCatalog.Current.ReadAheadScene(AssetManager.ValidateScene(room.Name));
-        foreach (var island in scenario.Islands)
+        var catalog = AssetCatalog.Current;
+        foreach (var (key, location, isScene) in StartAssets(ScenarioStartNames.Of(scenario)))
+        {
+            if (location is not null)
+                catalog.ReadAhead(location);
+            else if (isScene)
+                catalog.ReadAheadScene(key);
+            else
+                catalog.ReadAhead(key, typeof(Template));
+        }
+    }
+
+    /// <summary>
+    /// Loads on the frame loop the rooms' scene files (read and checked, not built), the islands' templates and
+    /// button layouts and the characters that <paramref name="names"/> gives, with the templates their fields name,
+    /// for the start to come: while the handles hold them, its loads and builds find them loaded. Names the catalog
+    /// lacks are left to those loads, which report them.
+    /// </summary>
+    public static List<AssetHandle> LoadAhead(ScenarioStartNames names)
+    {
+        var catalog = AssetCatalog.Current;
+        List<AssetHandle> held = [];
+        foreach (var (key, location, isScene) in StartAssets(names))
+        {
+            if (location is not null)
+                catalog.LoadTemplateAhead(location, held);
+            else if (isScene)
+                catalog.LoadSceneFileAhead(key, held);
+            else
+                catalog.LoadTemplateAhead(key, held);
+        }
+        return held;
+    }
+
+    // The keys the start's loads ask for (a character by its location, as its load by name finds it).
+    private static IEnumerable<(string Key, AssetLocation? Location, bool IsScene)> StartAssets(ScenarioStartNames names)
+    {
+        foreach (var room in names.Rooms)
+            if (room.Length > 0)
+                yield return (AssetManager.ValidateScene(room), null, true);
+        IReadOnlyList<AssetLocation>? characters = null;
+        foreach (var island in names.Islands)
         {
             if (!string.IsNullOrEmpty(island.Template))
-                AssetManager.ReadAhead<Template>(IslandTemplatesAddress + island.Template);
-            AssetManager.ReadAhead<Template>(IslandManager.ButtonLayoutsAddress + (island.ButtonLayout ?? string.Empty));
-            foreach (var actor in island.Actors)
-                if (actor.BodyModel?.Name is { Length: > 0 } model)
-                    AssetManager.ReadAheadByName<Template>(model, IslandManager.CharacterCategory, false);
+                yield return (AssetManager.SanitizePath(IslandTemplatesAddress + island.Template), null, false);
+            yield return (AssetManager.SanitizePath(IslandManager.ButtonLayoutsAddress + (island.ButtonLayout ?? string.Empty)), null, false);
+            foreach (var model in island.Characters)
+                if (model.Length > 0 && AssetManager.FindMatchingResourceLocation(characters ??= AssetCatalog.Current.LocateLabel(IslandManager.CharacterCategory, typeof(Template)), model, false) is { } character)
+                    yield return (character.Key, character, false);
         }
     }
 
