@@ -121,6 +121,11 @@ internal static class ClientFrames
             + $"| {Median(starts.Select(s => (double)s.Gen0).ToList()):F0}/{Median(starts.Select(s => (double)s.Gen1).ToList()):F0}/{Median(starts.Select(s => (double)s.Gen2).ToList()):F0} "
             + $"| {(Median(starts.Select(s => (double)s.Bytes).ToList()) / 1e6).ToString("F1", Invariant)} MB |");
         output.WriteLine();
+        // A collection that falls inside an engine's load counts in its time: how many of the loads had one.
+        output.WriteLine($"Engine's own loads with a collection in them: {engineLoads.Count(s => s.Gen0 > 0)} of {engineLoads.Count} "
+            + $"({engineLoads.Count(s => s.Gen1 > 0)} of generation 1); each load's time {string.Join(", ", engineLoads.Select(s => s.Ms.ToString("F1", Invariant)))} ms, "
+            + $"its pauses {string.Join(", ", engineLoads.Select(s => s.GcPauseMs.ToString("F1", Invariant)))} ms.");
+        output.WriteLine();
         var pacedStart = Median(paced.Select(s => s.Ms).ToList());
         output.WriteLine($"Paced as a 90 Hz window host (each frame at least {PacedFrameMs.ToString("F1", Invariant)} ms): launch to first interactive frame "
             + $"{pacedStart.ToString("F1", Invariant)} ms in {Median(paced.Select(s => (double)s.Frames).ToList()).ToString("F0", Invariant)} frames, "
@@ -277,6 +282,8 @@ internal static class ClientFrames
         try
         {
             VEK.Definitions.DependencyContainer.SetInstance<IFileService>(new VEK.Engine.Helpers.WindowsFileService { PersistentDataPath = folder }, VEK.Definitions.LifeCycle.Singleton);
+            var pauses = GC.GetTotalPauseDuration();
+            int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1);
             var cpu = ThreadCpuMs();
             var watch = Stopwatch.StartNew();
             var player = VEK.Engine.Common.Player.CreateNurse();
@@ -287,7 +294,8 @@ internal static class ClientFrames
             var json = File.ReadAllText(Path.Combine(DemoContentVariants.Bundled, "scenarios", "RSP101UK.json"));
             session.ScenarioManager!.Initialize(VEK.Engine.LocalScenarioInfo.LoadScenario(json, VEK.Engine.LocalScenarioInfo.JsonExtension), player);
             session.Start();
-            var elapsed = new Timed(watch.Elapsed.TotalMilliseconds, ThreadCpuMs() - cpu, 0);
+            var elapsed = new Timed(watch.Elapsed.TotalMilliseconds, ThreadCpuMs() - cpu, 0, (GC.GetTotalPauseDuration() - pauses).TotalMilliseconds,
+                GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1);
             session.Destroy();
             return elapsed;
         }
