@@ -155,8 +155,9 @@ public sealed class ReadAheadTests : IDisposable
         var catalog = AssetCatalog.Current;
         var cot = catalog.LoadAssetAsync<Template>("templates/cot");
         cot.WaitForCompletion();
-        var room = catalog.LoadSceneFileAsync("room.json");
-        room.WaitQuietly();
+        List<AssetHandle> room = [];
+        catalog.LoadSceneFileAhead("room.json", room);
+        room[0].WaitQuietly();
 
         catalog.ReadAhead("templates/cot", typeof(Template));
         catalog.ReadAheadScene("room.json");
@@ -165,7 +166,38 @@ public sealed class ReadAheadTests : IDisposable
         Assert.Null(World.Current.Templates.TakeReadAhead<SceneFileData>(Path.Combine(_content, "scenes", "Room.json")));
         Assert.NotNull(catalog.LoadSceneAsync("room.json").WaitForCompletion().Scene);
         cot.Release();
-        room.Release();
+        AssetCatalog.ReleaseHandles(room);
+    }
+
+    // Each is loaded on the frame after the one that names it, as the build that needs them would have it.
+    [Fact]
+    public void ASceneFileLoadedAheadLoadsTheTemplatesItsFieldsNameAndTheirsAndLetsThemGoWithItsHandles()
+    {
+        Write("catalog.json", """
+            { "assets": [
+              { "key": "templates/cot", "type": "Template", "file": "templates/Cot.json" },
+              { "key": "templates/holder", "type": "Template", "file": "templates/Holder.json" },
+              { "key": "ward.json", "type": "Scene", "file": "scenes/Ward.json" } ] }
+            """);
+        Write("templates/Holder.json", $$"""{ "name": "Holder", "components": [ { "type": "{{typeof(Wired).FullName}}", "fields": { "Spawn": "templates/cot" } } ] }""");
+        Write("scenes/Ward.json", $$"""
+            { "objects": [
+              { "name": "Shelf", "components": [ { "type": "{{typeof(Wired).FullName}}", "fields": { "Spawn": "templates/holder" } } ] },
+              { "name": "Spare", "components": [ { "type": "{{typeof(Wired).FullName}}", "fields": { "Spawn": "templates/holder" } } ] } ] }
+            """);
+        using var host = TestHost.Create(contentFolder: _content);
+        var catalog = AssetCatalog.Current;
+        List<AssetHandle> held = [];
+
+        catalog.LoadSceneFileAhead("ward.json", held);
+        for (var frame = 0; frame < 20 && !(held.Count == 3 && held.All(handle => handle.IsDone)); frame++)
+            host.RunFrame();
+
+        Assert.All(held, handle => Assert.True(handle.IsDone));
+        Assert.True(held.Count == 3, string.Join("; ", held.Select(h => $"{h.Key} {h.Status} {h.Exception?.Message}")));
+        Assert.Equal([1, 1, 1], new[] { "ward.json", "templates/holder", "templates/cot" }.Select(catalog.ReferenceCount));
+        AssetCatalog.ReleaseHandles(held);
+        Assert.Equal([0, 0, 0], new[] { "ward.json", "templates/holder", "templates/cot" }.Select(catalog.ReferenceCount));
     }
 
     private string Write(string relative, string text)

@@ -182,13 +182,48 @@ public sealed partial class AssetCatalog : IDisposable
     }
 
     /// <summary>
-    /// Starts loading the file of the scene at <paramref name="key"/>, read and checked but not built, for a load of
-    /// the scene that is coming: while the handle holds it, that load finds it loaded.
+    /// Loads ahead, for loads of them to come, the template at <paramref name="key"/> and, once it is loaded, the
+    /// templates that its template fields name, and theirs: a build then finds each loaded instead of loading it as
+    /// it sets the field. Every handle goes to <paramref name="held"/> and holds its asset until it is released; a
+    /// key the catalog lacks gives a failed handle and nothing more.
     /// </summary>
-    public AssetHandle LoadSceneFileAsync(string key)
+    public void LoadTemplateAhead(string key, ICollection<AssetHandle> held)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return LoadAssetAsync(key, typeof(SceneFile));
+        LoadAhead(LoadAssetAsync(key, typeof(Template)), held, []);
+    }
+
+    /// <summary>As <see cref="LoadTemplateAhead(string, ICollection{AssetHandle})"/>, for a template of <see cref="Locate"/>'s.</summary>
+    public void LoadTemplateAhead(AssetLocation location, ICollection<AssetHandle> held) =>
+        LoadAhead(LoadAssetAsync<object>(location), held, []);
+
+    /// <summary>
+    /// As <see cref="LoadTemplateAhead(string, ICollection{AssetHandle})"/>, for the file of the scene at
+    /// <paramref name="key"/>, read and checked but not built: the scene's load finds it loaded.
+    /// </summary>
+    public void LoadSceneFileAhead(string key, ICollection<AssetHandle> held)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        LoadAhead(LoadAssetAsync(key, typeof(SceneFile)), held, []);
+    }
+
+    private void LoadAhead(AssetHandle<object> handle, ICollection<AssetHandle> held, HashSet<string> named)
+    {
+        held.Add(handle);
+        handle.Completed += loaded =>
+        {
+            if (!loaded.IsValid)
+                return;
+            IEnumerable<ObjectDefinition> objects = loaded.Result switch
+            {
+                Template { Definition: { } definition } => [definition],
+                SceneFile file => file.Objects,
+                _ => [],
+            };
+            foreach (var key in FieldTemplateKeys(objects))
+                if (named.Add(key))
+                    LoadAhead(LoadAssetAsync(key, typeof(Template)), held, named);
+        };
     }
 
     /// <summary>Loads the template at <paramref name="key"/> and makes an object from it under <paramref name="parent"/>.</summary>

@@ -29,6 +29,9 @@ public sealed class Template
         _load = load;
     }
 
+    /// <summary>What a template read from its file holds; none for a field's stand-in.</summary>
+    internal ObjectDefinition? Definition => _definition;
+
     /// <summary>The template's name.</summary>
     public string Name => _definition is null ? Loaded()?.Name ?? _name : _name;
 

@@ -120,16 +120,24 @@ public partial class SimulationManager : SceneSingleton<SimulationManager>
 
     /// <summary>
     /// Loads on the frame loop the rooms' scene files (read and checked, not built), the islands' templates and
-    /// button layouts and the characters that <paramref name="names"/> gives, for the start to come: while the
-    /// handles hold them, its loads find them loaded. Names the catalog lacks are left to those loads, which report them.
+    /// button layouts and the characters that <paramref name="names"/> gives, with the templates their fields name,
+    /// for the start to come: while the handles hold them, its loads and builds find them loaded. Names the catalog
+    /// lacks are left to those loads, which report them.
     /// </summary>
     public static List<AssetHandle> LoadAhead(ScenarioStartNames names)
     {
         var catalog = AssetCatalog.Current;
-        return [.. StartAssets(names).Select(asset =>
-            asset.Location is { } location ? catalog.LoadAssetAsync<Template>(location)
-            : asset.IsScene ? catalog.LoadSceneFileAsync(asset.Key)
-            : (AssetHandle)catalog.LoadAssetAsync<Template>(asset.Key))];
+        List<AssetHandle> held = [];
+        foreach (var (key, location, isScene) in StartAssets(names))
+        {
+            if (location is not null)
+                catalog.LoadTemplateAhead(location, held);
+            else if (isScene)
+                catalog.LoadSceneFileAhead(key, held);
+            else
+                catalog.LoadTemplateAhead(key, held);
+        }
+        return held;
     }
 
     // The keys the start's loads ask for (a character by its location, as its load by name finds it).
