@@ -1,22 +1,44 @@
+using System.Globalization;
+using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
 
 namespace VEK.Engine.Common.Helpers;
 
 /// <summary>
-/// The text reader of one stored graph's read. A graph names the type of nearly every record in a "$type", and the
-/// serializer splits each such value into its type and library names, two new strings, before it asks the binder.
-/// Once a "$type" value has been bound in this read, the reader hands the serializer a short stand-in for it the next
-/// times it is met, which the read's binder (<see cref="Binder"/>) knows without splitting or looking anything up.
-/// Only a "$type" among an object's leading "$id" / "$type" members stands in, where the serializer takes it as the
-/// object's type. The serializer's refusals of a bound type name its type, not the text, so they read as before.
+/// A reader of one stored graph's text in plain JSON, the tokens as the library's own text reader makes them, and
+/// nothing more: on anything else (a comment, a number in another form, an escape it does not take, a broken text) it
+/// gives up with a <see cref="Unread"/>, and the text is to be read again with the library's reader, whose result or
+/// fault is the read's. So it keeps no line numbers: a fault is always reported by that second read.
+/// <para>
+/// A graph names the type of nearly every record in a "$type", and the serializer splits each such value into its type
+/// and library names before it asks the binder. The reader makes one string of each "$type" value and each property
+/// name per read, and once a "$type" value has been bound it hands the serializer a short stand-in for it, which the
+/// read's binder (<see cref="Binder"/>) knows without splitting or looking anything up. Only a "$type" among an
+/// object's leading "$id" / "$type" members stands in, where the serializer takes it as the object's type.
+/// </para>
 /// </summary>
-public sealed class GraphTextReader : JsonTextReader
+public sealed class GraphTextReader : JsonReader
 {
     private const string TypeName = "$type";
 
     // A stand-in starts with a character no type name holds and has no comma, so the serializer does not split it.
     private const char StandInMark = '\u0001';
+
+    // One box of each truth value: records hold many flags.
+    private static readonly object BoxedTrue = true;
+    private static readonly object BoxedFalse = false;
+
+    private readonly string text;
+    private int position;
+
+    // Whether each open container is an object, innermost last, and what may come next.
+    private readonly Stack<bool> containers = new();
+    private Expect expect = Expect.Value;
+
+    // One string of each property name and each "$type" value of the read.
+    private readonly HashSet<string> names = [];
+    private readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> nameLookup;
 
     // The stand-in of each bound value by its text, and the stand-ins with their types in the order they were made.
     private readonly Dictionary<string, int> standInByText = new(StringComparer.Ordinal);
@@ -29,51 +51,485 @@ public sealed class GraphTextReader : JsonTextReader
     // The last "$type" value read that has no stand-in yet, until it is bound.
     private string? unbound;
 
-    public GraphTextReader(TextReader reader, ISerializationBinder binder) : base(reader)
+    public GraphTextReader(string text, ISerializationBinder binder)
     {
+        this.text = text;
+        nameLookup = names.GetAlternateLookup<ReadOnlySpan<char>>();
         Binder = new ReadBinder(this, binder);
+    }
+
+    private enum Expect
+    {
+        Value,
+        ValueOrEnd,
+        Name,
+        NameOrEnd,
+        Colon,
+        CommaOrEnd,
+        Nothing,
     }
 
     /// <summary>The binder the serializer of this read is to use: the given one, and this read's stand-ins.</summary>
     public ISerializationBinder Binder { get; }
 
-    public override bool Read()
+    /// <summary>The reader met what it does not read itself; the text is to be read by the library's reader.</summary>
+    public sealed class Unread() : Exception("The text is left to the library's reader.");
+
+    public override bool Read() => Next(Kind.Any);
+
+    public override string? ReadAsString() => Next(Kind.String) ? Value as string : null;
+
+    public override int? ReadAsInt32() => Next(Kind.Int32) && Value is int number ? number : null;
+
+    public override bool? ReadAsBoolean() => Next(Kind.Boolean) && Value is bool flag ? flag : null;
+
+    public override double? ReadAsDouble() => Next(Kind.Double) && Value is double number ? number : null;
+
+    public override decimal? ReadAsDecimal() => ByTheLibrary(static reader => reader.ReadAsDecimal());
+
+    public override DateTime? ReadAsDateTime() => ByTheLibrary(static reader => reader.ReadAsDateTime());
+
+    public override DateTimeOffset? ReadAsDateTimeOffset() => ByTheLibrary(static reader => reader.ReadAsDateTimeOffset());
+
+    public override byte[]? ReadAsBytes() => ByTheLibrary(static reader => reader.ReadAsBytes());
+
+    private enum Kind
     {
-        if (!base.Read())
-            return false;
-        switch (TokenType)
+        Any,
+        String,
+        Int32,
+        Boolean,
+        Double,
+    }
+
+    private bool Next(Kind kind)
+    {
+        while (true)
         {
-            case JsonToken.StartObject:
+            SkipWhiteSpace();
+            if (position == text.Length)
+            {
+                if (expect != Expect.Nothing)
+                    throw new Unread();
+                return false;
+            }
+            var c = text[position];
+            switch (expect)
+            {
+                case Expect.Nothing:
+                    throw new Unread();
+                case Expect.Colon or Expect.CommaOrEnd when Separator(c):
+                    continue;
+                case Expect.Colon:
+                    throw new Unread();
+                case Expect.CommaOrEnd:
+                    return End(c);
+                case Expect.NameOrEnd when c == '}':
+                case Expect.ValueOrEnd when c == ']':
+                    return End(c);
+                case Expect.Name or Expect.NameOrEnd:
+                    if (c != '"' || kind != Kind.Any)
+                        throw new Unread();
+                    var name = ReadName();
+                    typeNameNext = leading && name == TypeName;
+                    leading = typeNameNext || (leading && name == "$id");
+                    expect = Expect.Colon;
+                    SetToken(JsonToken.PropertyName, name);
+                    return true;
+                default:
+                    ReadValue(c, kind);
+                    return true;
+            }
+        }
+    }
+
+    // The colon after a name or the comma after a value, passed over.
+    private bool Separator(char c)
+    {
+        if (c != (expect == Expect.Colon ? ':' : ','))
+            return false;
+        position++;
+        expect = expect == Expect.Colon || !containers.Peek() ? Expect.Value : Expect.Name;
+        return true;
+    }
+
+    private bool End(char c)
+    {
+        if (containers.Count == 0 || (c == '}') != containers.Peek() || (c != '}' && c != ']'))
+            throw new Unread();
+        position++;
+        containers.Pop();
+        expect = containers.Count == 0 ? Expect.Nothing : Expect.CommaOrEnd;
+        leading = typeNameNext = false;
+        SetToken(c == '}' ? JsonToken.EndObject : JsonToken.EndArray);
+        return true;
+    }
+
+    private void ReadValue(char c, Kind kind)
+    {
+        var typeName = typeNameNext;
+        typeNameNext = false;
+        switch (c)
+        {
+            case '{' when kind == Kind.Any:
+                Open(true);
                 leading = true;
-                typeNameNext = false;
-                break;
-            case JsonToken.PropertyName:
-                var name = (string)Value!;
-                typeNameNext = leading && name == TypeName;
-                leading = typeNameNext || (leading && name == "$id");
-                break;
-            case JsonToken.String when typeNameNext:
-                typeNameNext = false;
-                var written = (string)Value!;
-                if (standInByText.TryGetValue(written, out var index))
-                    SetToken(JsonToken.String, standIns[index].StandIn, false);
+                SetToken(JsonToken.StartObject);
+                return;
+            case '[' when kind == Kind.Any:
+                Open(false);
+                leading = false;
+                SetToken(JsonToken.StartArray);
+                return;
+            case '"' when kind is Kind.Any or Kind.String:
+                var start = position;
+                var value = typeName && kind == Kind.Any ? TypeValue() : ReadString();
+                Done();
+                if (kind == Kind.Any && DateParseHandling != DateParseHandling.None && MayBeDate(value))
+                    ByTheLibrary(start, static reader => reader.Read());
                 else
-                    unbound = written;
+                    SetToken(JsonToken.String, value);
+                return;
+            case 'n' when Literal("null"):
+                Done();
+                SetToken(JsonToken.Null);
+                return;
+            case 't' when kind is Kind.Any or Kind.Boolean && Literal("true"):
+                Done();
+                SetToken(JsonToken.Boolean, BoxedTrue);
+                return;
+            case 'f' when kind is Kind.Any or Kind.Boolean && Literal("false"):
+                Done();
+                SetToken(JsonToken.Boolean, BoxedFalse);
+                return;
+            case '-' or (>= '0' and <= '9') when kind is Kind.Any or Kind.Int32 or Kind.Double:
+                if (TryReadNumber(kind))
+                {
+                    Done();
+                    return;
+                }
+                goto default;
+            default:
+                if (c is '{' or '[' or ']' or '}' or ',' or ':')
+                    throw new Unread();
+                // Another form of value than the plain ones ("NaN" for a number, a number for a text): the library's.
+                var from = position;
+                PassScalar();
+                Done();
+                ByTheLibrary(from, kind);
+                return;
+        }
+    }
+
+    private void ByTheLibrary(int start, Kind kind)
+    {
+        switch (kind)
+        {
+            case Kind.String:
+                ByTheLibrary(start, static reader => reader.ReadAsString());
                 break;
-            case JsonToken.StartArray or JsonToken.EndObject or JsonToken.EndArray:
-                leading = typeNameNext = false;
+            case Kind.Int32:
+                ByTheLibrary(start, static reader => reader.ReadAsInt32());
+                break;
+            case Kind.Boolean:
+                ByTheLibrary(start, static reader => reader.ReadAsBoolean());
+                break;
+            case Kind.Double:
+                ByTheLibrary(start, static reader => reader.ReadAsDouble());
                 break;
             default:
-                typeNameNext = false;
+                ByTheLibrary(start, static reader => reader.Read());
                 break;
         }
+    }
+
+    // Past one scalar value: a string, or a number or word up to the next delimiter.
+    private void PassScalar()
+    {
+        if (text[position] == '"')
+            ReadString();
+        else
+            position = text.AsSpan(position).IndexOfAny(Delimiters) is var end and >= 0 ? position + end : text.Length;
+    }
+
+    private void Open(bool isObject)
+    {
+        position++;
+        containers.Push(isObject);
+        expect = isObject ? Expect.NameOrEnd : Expect.ValueOrEnd;
+    }
+
+    // After a value: the next comma or end, or nothing more after the outermost value.
+    private void Done() => expect = containers.Count == 0 ? Expect.Nothing : Expect.CommaOrEnd;
+
+    private bool Literal(string word)
+    {
+        if (string.CompareOrdinal(text, position, word, 0, word.Length) != 0)
+            return false;
+        position += word.Length;
+        return true;
+    }
+
+    // A number in the plain forms, as the member wants it; false, with the position where it was, for any other.
+    private bool TryReadNumber(Kind kind)
+    {
+        var start = position;
+        if (!TryPassNumber(out var whole, out var integerDigits))
+        {
+            position = start;
+            return false;
+        }
+        var number = text.AsSpan(start, position - start);
+        if (kind == Kind.Double || (!whole && kind == Kind.Any))
+        {
+            if (kind == Kind.Any && FloatParseHandling != FloatParseHandling.Double)
+                return Undo(start);
+            SetToken(JsonToken.Float, double.Parse(number, NumberStyles.Float, CultureInfo.InvariantCulture));
+        }
+        else if (!whole || integerDigits > 18)
+        {
+            return Undo(start);
+        }
+        else if (kind == Kind.Int32)
+        {
+            if (!int.TryParse(number, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var small))
+                return Undo(start);
+            SetToken(JsonToken.Integer, small);
+        }
+        else
+        {
+            SetToken(JsonToken.Integer, long.Parse(number, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
+        }
+        return true;
+    }
+
+    private bool Undo(int start)
+    {
+        position = start;
+        return false;
+    }
+
+    private bool TryPassNumber(out bool whole, out int integerDigits)
+    {
+        whole = true;
+        if (text[position] == '-')
+            position++;
+        var digits = position;
+        SkipDigits();
+        integerDigits = position - digits;
+        // A leading zero before more digits is an octal number to the library's reader.
+        if (integerDigits == 0 || (integerDigits > 1 && text[digits] == '0'))
+            return false;
+        if (position < text.Length && text[position] == '.')
+        {
+            whole = false;
+            position++;
+            if (!SkipDigits())
+                return false;
+        }
+        if (position < text.Length && text[position] is 'e' or 'E')
+        {
+            whole = false;
+            position++;
+            if (position < text.Length && text[position] is '+' or '-')
+                position++;
+            if (!SkipDigits())
+                return false;
+        }
+        return true;
+    }
+
+    private bool SkipDigits()
+    {
+        var start = position;
+        while (position < text.Length && char.IsAsciiDigit(text[position]))
+            position++;
+        return position > start;
+    }
+
+    // Stored graphs are indented: the runs of white space are passed over as a whole.
+    private void SkipWhiteSpace()
+    {
+        if (position < text.Length && text[position] is not (' ' or '\n' or '\r' or '\t'))
+            return;
+        var end = text.AsSpan(position).IndexOfAnyExcept(WhiteSpace);
+        position = end < 0 ? text.Length : position + end;
+    }
+
+    private static readonly System.Buffers.SearchValues<char> WhiteSpace = System.Buffers.SearchValues.Create(" \n\r\t");
+
+    // A string without escapes, as a span of the text; position is left after its closing quote.
+    private bool TryPlainString(out ReadOnlySpan<char> value)
+    {
+        var rest = text.AsSpan(position + 1);
+        var end = rest.IndexOfAny(StringEnds);
+        // The library's reader takes control characters in a string as they stand; they are left to it.
+        if (end < 0 || rest[end] < ' ')
+            throw new Unread();
+        value = rest[..end];
+        if (rest[end] == '\\')
+            return false;
+        position += end + 2;
+        return true;
+    }
+
+    // What ends a plain string's run: its closing quote, an escape, or a control character.
+    private static readonly System.Buffers.SearchValues<char> StringEnds =
+        System.Buffers.SearchValues.Create("\"\\" + new string(Enumerable.Range(0, 32).Select(code => (char)code).ToArray()));
+
+    private string ReadString() => TryPlainString(out var value) ? new string(value) : ReadEscaped();
+
+    private string ReadName() => TryPlainString(out var value) ? Shared(value) : Shared(ReadEscaped());
+
+    private string Shared(ReadOnlySpan<char> value)
+    {
+        if (nameLookup.TryGetValue(value, out var known))
+            return known;
+        var made = new string(value);
+        names.Add(made);
+        return made;
+    }
+
+    private string ReadEscaped()
+    {
+        var built = new StringBuilder();
+        position++;
+        while (true)
+        {
+            if (position >= text.Length)
+                throw new Unread();
+            var c = text[position++];
+            if (c == '"')
+                return built.ToString();
+            if (c < ' ')
+                throw new Unread();
+            if (c != '\\')
+            {
+                built.Append(c);
+                continue;
+            }
+            if (position >= text.Length)
+                throw new Unread();
+            switch (text[position++])
+            {
+                case '"':
+                    built.Append('"');
+                    break;
+                case '\\':
+                    built.Append('\\');
+                    break;
+                case '/':
+                    built.Append('/');
+                    break;
+                case 'b':
+                    built.Append('\b');
+                    break;
+                case 'f':
+                    built.Append('\f');
+                    break;
+                case 'n':
+                    built.Append('\n');
+                    break;
+                case 'r':
+                    built.Append('\r');
+                    break;
+                case 't':
+                    built.Append('\t');
+                    break;
+                // A character escaped by its number, but for surrogates, whose pairing the library's reader checks.
+                case 'u' when position + 4 <= text.Length
+                    && ushort.TryParse(text.AsSpan(position, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var code)
+                    && !char.IsSurrogate((char)code):
+                    built.Append((char)code);
+                    position += 4;
+                    break;
+                default:
+                    throw new Unread();
+            }
+        }
+    }
+
+    // A "$type" value: one string of each text, or its stand-in once it has been bound.
+    private string TypeValue()
+    {
+        var written = ReadName();
+        if (standInByText.TryGetValue(written, out var index))
+            return standIns[index].StandIn;
+        unbound = written;
+        return written;
+    }
+
+    // As the library's reader tells a date from a text: the ISO form, the "/Date(…)/" form, or any text under a set format.
+    private bool MayBeDate(string value) =>
+        !string.IsNullOrEmpty(DateFormatString) || (value.Length > 0 && value[0] == '/')
+        || (value.Length is >= 19 and <= 40 && value[10] == 'T');
+
+    // The next value read by the library's reader, with this reader's settings; its faults are left to the second read.
+    private T ByTheLibrary<T>(Func<JsonTextReader, T> read)
+    {
+        while (true)
+        {
+            SkipWhiteSpace();
+            if (position == text.Length)
+                throw new Unread();
+            var c = text[position];
+            if (expect is Expect.Colon or Expect.CommaOrEnd && Separator(c))
+                continue;
+            if ((expect == Expect.ValueOrEnd && c == ']') || expect == Expect.CommaOrEnd)
+            {
+                End(c);
+                return default!;
+            }
+            if (expect is not (Expect.Value or Expect.ValueOrEnd) || c is '{' or '[')
+                throw new Unread();
+            var start = position;
+            PassScalar();
+            typeNameNext = false;
+            Done();
+            return ByTheLibrary(start, read);
+        }
+    }
+
+    private static readonly System.Buffers.SearchValues<char> Delimiters = System.Buffers.SearchValues.Create(",}] \t\r\n");
+
+    private T ByTheLibrary<T>(int start, Func<JsonTextReader, T> read)
+    {
+        using var library = new JsonTextReader(new StringReader(text[start..position]))
+        {
+            DateParseHandling = DateParseHandling,
+            DateTimeZoneHandling = DateTimeZoneHandling,
+            DateFormatString = DateFormatString,
+            Culture = Culture,
+            FloatParseHandling = FloatParseHandling,
+        };
+        T result;
+        try
+        {
+            result = read(library);
+        }
+        catch (JsonException)
+        {
+            throw new Unread();
+        }
+        SetToken(library.TokenType, library.Value);
+        return result;
+    }
+
+    private bool Bound(string? assemblyName, string typeName, Type type)
+    {
+        var written = unbound;
+        unbound = null;
+        if (written is null || assemblyName is null || !IsSplitOf(written, assemblyName, typeName))
+            return false;
+        standInByText[written] = standIns.Count;
+        standIns.Add((StandInMark + standIns.Count.ToString(CultureInfo.InvariantCulture), type));
         return true;
     }
 
     private bool TryStandIn(string? assemblyName, string typeName, out Type type)
     {
         if (assemblyName is null && typeName.Length > 1 && typeName[0] == StandInMark
-            && int.TryParse(typeName.AsSpan(1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var index)
+            && int.TryParse(typeName.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out var index)
             && index < standIns.Count && ReferenceEquals(standIns[index].StandIn, typeName))
         {
             type = standIns[index].Type;
@@ -81,17 +537,6 @@ public sealed class GraphTextReader : JsonTextReader
         }
         type = null!;
         return false;
-    }
-
-    // A binding of the value just read (the serializer binds it at once) gives it a stand-in; any other is left alone.
-    private void Bound(string? assemblyName, string typeName, Type type)
-    {
-        var written = unbound;
-        unbound = null;
-        if (written is null || assemblyName is null || !IsSplitOf(written, assemblyName, typeName))
-            return;
-        standInByText[written] = standIns.Count;
-        standIns.Add((StandInMark + standIns.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), type));
     }
 
     // Whether the serializer's split of the written value (at its first comma outside brackets, each side trimmed) gives these names.

@@ -22,18 +22,43 @@ public static class TypedJson
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(settings);
-        var serializer = JsonSerializer.CreateDefault(settings);
-        // As the plain text reader reads it: nothing but white space may follow the object.
-        serializer.CheckAdditionalContent = true;
-        object? result;
-        using (var reader = new GraphTextReader(new StringReader(text), serializer.SerializationBinder) { PropertyNameTable = new ReadNameTable(), ArrayPool = JsonCharPool.Instance })
+        var serializer = Serializer(settings);
+        // A read that handles its own faults would hide the plain reader's giving up from it.
+        if (settings.Error is not null || !TryReadPlain(text, type, serializer, out var result))
         {
-            serializer.SerializationBinder = reader.Binder;
+            // Read again as before, whose result or fault is the read's.
+            serializer = Serializer(settings);
+            using var reader = new JsonTextReader(new StringReader(text)) { PropertyNameTable = new ReadNameTable(), ArrayPool = JsonCharPool.Instance };
             result = ContentJson.Read(serializer, reader, type, IsReaderFault, "The " + what + " is not valid");
         }
         if (result is not null)
             RefuseEmptyEntries(result, serializer.ContractResolver, what);
         return result;
+    }
+
+    // The read through the reader of plain JSON; false where it gave up or the read failed.
+    private static bool TryReadPlain(string text, Type type, JsonSerializer serializer, out object? result)
+    {
+        result = null;
+        var reader = new GraphTextReader(text, serializer.SerializationBinder);
+        serializer.SerializationBinder = reader.Binder;
+        try
+        {
+            result = serializer.Deserialize(reader, type);
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    private static JsonSerializer Serializer(JsonSerializerSettings settings)
+    {
+        var serializer = JsonSerializer.CreateDefault(settings);
+        // As the plain text reader reads it: nothing but white space may follow the object.
+        serializer.CheckAdditionalContent = true;
+        return serializer;
     }
 
     /// <summary>

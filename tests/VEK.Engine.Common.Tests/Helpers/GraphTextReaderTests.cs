@@ -35,6 +35,27 @@ public class GraphTextReaderTests
     }
 
     [Fact]
+    public void TheTypeNamesOfARecordListCostNoStringForEachRecord()
+    {
+        var names = Enumerable.Range(0, 1000).Select(n => "\"Name\": \"c" + n + "\"").ToList();
+        var typed = "{ \"Animals\": [ " + string.Join(", ", names.Select(name => "{ \"$type\": \"" + CatName + "\", " + name + " }")) + " ] }";
+        var plain = "{ \"Cats\": [ " + string.Join(", ", names.Select(name => "{ " + name + " }")) + " ] }";
+        Read(typed, new CountingBinder());
+        Read(plain, new CountingBinder());
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(1000, Read(typed, new CountingBinder()).Animals.Count);
+        var withTypeNames = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(1000, Read(plain, new CountingBinder()).Cats.Count);
+        var without = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A string of the type name for each record would be 1000 times this.
+        var oneName = 2L * CatName.Length;
+        Assert.True(withTypeNames - without < 100 * oneName, $"The type names cost {withTypeNames - without:N0} bytes; one is {oneName:N0}.");
+    }
+
+    [Fact]
     public void ATypeNameThatIsNotAnObjectsOwnKeepsItsText()
     {
         var garden = Read($$"""
@@ -68,6 +89,65 @@ public class GraphTextReaderTests
         Assert.Equal((3, plain.LinePosition), (fault.LineNumber, fault.LinePosition));
     }
 
+    // Texts the plain reader reads itself, and texts it leaves to the library's reader: the read is the same.
+    [Theory]
+    [InlineData(true, """{ "Count": 3, "Weight": 2.5, "Ratio": 1e3, "Big": 12345678901, "Open": true, "Label": "a \"b\" \\ \/ \u00e9 \n" }""")]
+    [InlineData(true, """{ "Planted": "2026-12-18T00:00:00", "Seen": "2026-12-18T10:20:30+01:00", "Things": [ "2026-12-18T00:00:00", 1.5, -0, null, false ] }""")]
+    [InlineData(true, """{ "Weight": "NaN", "Count": "7", "Label": 12, "Open": "true", "Price": 1.25, "Ratio": 5 }""")]
+    [InlineData(false, """{ "Things": [ 123456789012345678901234, 010, 0x1F, 1.0e-2, "\ud83c\udf33" ] }""")]
+    [InlineData(false, """{ "Labels": { "a": "x" }, /* a note */ "Count": 1 }""")]
+    [InlineData(false, """{ 'Label': 'single', Count: 2 }""")]
+    [InlineData(false, """{ "Count": 1, }""")]
+    [InlineData(false, """{ "Notes": [ "a", ] }""")]
+    [InlineData(false, """{ "Count": 1.5 }""")]
+    [InlineData(false, """{ "Count": 99999999999 }""")]
+    [InlineData(false, """{ "Count": 1 } x""")]
+    [InlineData(false, """{ "Count": 1 """)]
+    [InlineData(false, """{ "Label": "a""")]
+    [InlineData(false, """{ "Label": "tab	in it" }""")]
+    [InlineData(false, """{ "Animals": [ { "$type": "VEK.Engine.Common.Tests.Helpers.GraphTextReaderTests+Cat, Elsewhere" } ] }""")]
+    [InlineData(false, """{ "Animals": [ null, { "$ref": "9" } ] }""")]
+    [InlineData(false, """[ 1 ]""")]
+    [InlineData(false, "")]
+    [InlineData(true, "null")]
+    public void AReadGivesWhatTheLibrarysReaderGivesOrItsFault(bool plain, string text)
+    {
+        var expected = Outcome(() => JsonTextRead(text));
+
+        var serializer = JsonSerializer.CreateDefault(Settings(new CountingBinder()));
+        serializer.CheckAdditionalContent = true;
+        var reader = new GraphTextReader(text, serializer.SerializationBinder);
+        serializer.SerializationBinder = reader.Binder;
+        var unread = Record.Exception(() => serializer.Deserialize<Garden>(reader));
+        Assert.Equal(plain, unread is null);
+
+        Assert.Equal(expected, Outcome(() => Read(text, new CountingBinder())));
+    }
+
+    private static string Outcome(Func<Garden?> read)
+    {
+        try
+        {
+            return JsonConvert.SerializeObject(read(), new JsonSerializerSettings { TypeNameHandling = TypeNameHandling.Auto });
+        }
+        catch (JsonException e)
+        {
+            return e.GetType().Name + ": " + e.Message;
+        }
+    }
+
+    // The read as it was before the plain reader, through the library's text reader.
+    private static Garden? JsonTextRead(string text)
+    {
+        var serializer = JsonSerializer.CreateDefault(Settings(new CountingBinder()));
+        serializer.CheckAdditionalContent = true;
+        using var reader = new JsonTextReader(new StringReader(text));
+        var garden = (Garden?)VEK.Definitions.ContentJson.Read(serializer, reader, typeof(Garden), TypedJson.IsReaderFault, "The garden is not valid");
+        if (garden is not null)
+            TypedJson.RefuseEmptyEntries(garden, serializer.ContractResolver, "garden");
+        return garden;
+    }
+
     private static Garden Read(string text, CountingBinder binder) =>
         TypedJson.Deserialize<Garden>(text, Settings(binder), "garden")!;
 
@@ -84,9 +164,31 @@ public class GraphTextReaderTests
 
         public List<Plant> Plants { get; set; } = [];
 
+        public List<Cat> Cats { get; set; } = [];
+
         public Dictionary<string, string> Labels { get; set; } = [];
 
         public List<string> Notes { get; set; } = [];
+
+        public int Count { get; set; }
+
+        public double Weight { get; set; }
+
+        public double Ratio { get; set; }
+
+        public long Big { get; set; }
+
+        public bool Open { get; set; }
+
+        public string? Label { get; set; }
+
+        public decimal Price { get; set; }
+
+        public DateTime Planted { get; set; }
+
+        public DateTimeOffset Seen { get; set; }
+
+        public List<object?> Things { get; set; } = [];
     }
 
     public abstract class Animal;
