@@ -167,7 +167,7 @@ public partial class VekData : IXmlSerializable
             switch (position.Value++)
             {
                 case 0:
-                    reader.ReadElementContentAsInt();
+                    DataSetRow.Int(reader);
                     break;
                 case 1:
                     _ = new CultureInfo(DataSetRow.Text(reader));

@@ -20,7 +20,7 @@ public class ActorModel : IActor, IPhysiologyHost, IXmlSerializable
 
     private static readonly RowReader<ActorModel> columns = new()
     {
-        ["Selectable"] = static (reader, actor) => actor.IsSelectable = reader.ReadElementContentAsBoolean(),
+        ["Selectable"] = static (reader, actor) => actor.IsSelectable = DataSetRow.Boolean(reader),
         ["ActorName"] = static (reader, actor) => actor.Name = DataSetRow.Text(reader),
         ["Character"] = static (reader, actor) => actor.Character = DataSetRow.Text(reader),
         ["SceneLocation"] = static (reader, actor) => actor.SceneLocation = DataSetRow.Text(reader),

@@ -10,7 +10,7 @@ internal static class ChartDataRow
     {
         Skipped = ["ID", "Patient_ID"],
         ["ChartName"] = static (reader, row) => row.Chart.TemplateName = DataSetRow.Text(reader),
-        ["Ordinal"] = static (reader, row) => row.Chart.Ordinal = reader.ReadElementContentAsInt(),
+        ["Ordinal"] = static (reader, row) => row.Chart.Ordinal = DataSetRow.Int(reader),
         // Only a label keeps its title; on a chart it is a node not read.
         ["ChartTitle"] = static (reader, row) =>
         {

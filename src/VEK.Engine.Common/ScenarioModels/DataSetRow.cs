@@ -36,13 +36,21 @@ internal static class DataSetRow
             throw SafeXml.NestedTooDeep(reader);
         var table = reader.LocalName;
         var line = (reader as IXmlLineInfo)?.LineNumber ?? 0;
-        reader.ReadStartElement();
+        // The reader's own steps where the node is the one they expect, which they would check again (ReadStartElement,
+        // ReadEndElement), and those where it is not, for their refusals.
+        if (reader.NodeType == XmlNodeType.Element)
+            reader.Read();
+        else
+            reader.ReadStartElement();
         try
         {
-            while (reader.MoveToContent() != XmlNodeType.EndElement && !reader.EOF)
+            while (true)
             {
-                if (reader.NodeType == XmlNodeType.Element)
+                var type = reader.MoveToContent();
+                if (type == XmlNodeType.Element)
                     readChild(state, reader.LocalName);
+                else if (type == XmlNodeType.EndElement || reader.EOF)
+                    break;
                 else
                     reader.Skip();
             }
@@ -53,7 +61,9 @@ internal static class DataSetRow
         {
             throw;
         }
-        if (!reader.EOF)
+        if (reader.NodeType == XmlNodeType.EndElement)
+            reader.Read();
+        else if (!reader.EOF)
             reader.ReadEndElement();
     }
 
@@ -81,13 +91,50 @@ internal static class DataSetRow
     {
         if (reader.NodeType != XmlNodeType.Element || reader.IsEmptyElement)
             return reader.ReadElementContentAsString();
+        if (!ReadContent(reader, out var text))
+            return string.Empty;
+        EndColumn(reader);
+        return text;
+    }
+
+    /// <summary>The number in the column at <paramref name="reader"/>, as <see cref="XmlReader.ReadElementContentAsInt()"/> reads and refuses it.</summary>
+    public static int Int(XmlReader reader) => Value(reader, static plain => plain.ReadElementContentAsInt(), XmlConvert.ToInt32, "Int");
+
+    /// <summary>The truth value in the column at <paramref name="reader"/>, as <see cref="XmlReader.ReadElementContentAsBoolean()"/> reads and refuses it.</summary>
+    public static bool Boolean(XmlReader reader) => Value(reader, static plain => plain.ReadElementContentAsBoolean(), XmlConvert.ToBoolean, "Boolean");
+
+    // A text that is no value of the type is refused where the reader stands after it, naming the type.
+    private static T Value<T>(XmlReader reader, Func<XmlReader, T> plain, Func<string, T> convert, string type)
+    {
+        if (reader.NodeType != XmlNodeType.Element || reader.IsEmptyElement)
+            return plain(reader);
+        if (!ReadContent(reader, out var text))
+            return convert(string.Empty);
+        T value;
+        try
+        {
+            value = convert(text);
+        }
+        catch (FormatException e)
+        {
+            var place = reader as IXmlLineInfo;
+            throw new XmlException("Content cannot be converted to the type " + type + ".", e, place?.LineNumber ?? 0, place?.LinePosition ?? 0);
+        }
+        EndColumn(reader);
+        return value;
+    }
+
+    // Steps into a column that is not empty and reads its text to the node after it: false (and past the end tag) when
+    // there is none.
+    private static bool ReadContent(XmlReader reader, out string text)
+    {
         reader.Read();
-        var text = string.Empty;
+        text = string.Empty;
         switch (reader.NodeType)
         {
             case XmlNodeType.EndElement:
                 reader.Read();
-                return text;
+                return false;
             case XmlNodeType.Element:
                 var place = reader as IXmlLineInfo;
                 throw new XmlException("ReadElementContentAs() methods cannot be called on an element that has child elements.", null,
@@ -96,20 +143,21 @@ internal static class DataSetRow
                 text = reader.Value;
                 reader.Read();
                 if (reader.NodeType == XmlNodeType.EndElement)
-                {
-                    reader.Read();
-                    return text;
-                }
+                    return true;
                 break;
         }
-        // Several nodes of text (CDATA, a comment or an instruction between), as the reader's own method joins them.
+        // Several nodes of text (CDATA, a comment or an instruction between), as the reader's own methods join them.
         if (reader.NodeType is XmlNodeType.Text or XmlNodeType.CDATA or XmlNodeType.Whitespace or XmlNodeType.SignificantWhitespace
             or XmlNodeType.Comment or XmlNodeType.ProcessingInstruction or XmlNodeType.EntityReference or XmlNodeType.EndEntity)
             text += reader.ReadContentAsString();
+        return true;
+    }
+
+    private static void EndColumn(XmlReader reader)
+    {
         if (reader.NodeType != XmlNodeType.EndElement)
             throw new XmlException("'" + reader.NodeType + "' is an invalid XmlNodeType.");
         reader.Read();
-        return text;
     }
 
     /// <summary>Writes the line that names an element no reader knows, then skips the element.</summary>

@@ -32,7 +32,7 @@ public class InpatientChartItemModel : IInpatientChartItem, IXmlSerializable
     private static readonly RowReader<ChartTrigger> triggerColumns = new()
     {
         ["ActionCode"] = static (reader, trigger) => trigger.Code = DataSetRow.Text(reader),
-        ["Ordinal"] = static (reader, trigger) => trigger.Ordinal = reader.ReadElementContentAsInt(),
+        ["Ordinal"] = static (reader, trigger) => trigger.Ordinal = DataSetRow.Int(reader),
     };
 
     public Dictionary<string, string> Items { get; set; } = [];

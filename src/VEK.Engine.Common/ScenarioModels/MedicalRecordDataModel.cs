@@ -15,7 +15,7 @@ public class MedicalRecordDataModel : IMedicalRecordData, IXmlSerializable
     private static readonly RowReader<DetailRow> detailColumns = new()
     {
         Skipped = ["ID", "Record_ID"],
-        ["RecordDetailType_ID"] = static (reader, row) => row.Section = SectionName(reader.ReadElementContentAsInt()),
+        ["RecordDetailType_ID"] = static (reader, row) => row.Section = SectionName(DataSetRow.Int(reader)),
         ["Description"] = static (reader, row) => row.Add(DataSetRow.Text(reader)),
         Other = static (reader, _) => DataSetRow.NotRead(reader, "\t\tThe node '"),
     };
@@ -23,7 +23,7 @@ public class MedicalRecordDataModel : IMedicalRecordData, IXmlSerializable
     private static readonly RowReader<MedicalRecordDataModel> columns = new()
     {
         Skipped = ["ID", "Patient_ID"],
-        ["RecordType_ID"] = static (reader, record) => record.RecordType = (MedicalRecordFlags)unchecked((byte)reader.ReadElementContentAsInt()),
+        ["RecordType_ID"] = static (reader, record) => record.RecordType = (MedicalRecordFlags)unchecked((byte)DataSetRow.Int(reader)),
         ["MedicalRecordDetails"] = static (reader, record) => detailColumns.Read(reader, new DetailRow(record)),
         Other = static (reader, _) => DataSetRow.NotRead(reader, "\tThe node '"),
     };

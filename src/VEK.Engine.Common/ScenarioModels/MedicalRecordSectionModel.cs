@@ -12,7 +12,7 @@ public class MedicalRecordSectionModel : IMedicalRecordSection, IXmlSerializable
     private static readonly RowReader<SectionRow> columns = new()
     {
         Skipped = ["ID"],
-        ["RecordDetailType_ID"] = static (reader, row) => row.Start(reader.ReadElementContentAsInt()),
+        ["RecordDetailType_ID"] = static (reader, row) => row.Start(DataSetRow.Int(reader)),
         ["Description"] = static (reader, row) => row.Add(DataSetRow.Text(reader)),
         Other = static (reader, _) => DataSetRow.NotRead(reader, "The node '"),
     };

@@ -21,7 +21,7 @@ internal static class PhysiologyChangeRow
     {
         var columns = new RowReader<IPhysiologyChange>
         {
-            ["ID"] = static (reader, change) => change.ID = reader.ReadElementContentAsInt(),
+            ["ID"] = static (reader, change) => change.ID = DataSetRow.Int(reader),
             [droppedColumn] = RowReader<IPhysiologyChange>.Skip,
             ["SpeedOfChange"] = static (reader, change) => change.Duration = DataSetRow.Text(reader).ParseXmlDuration(),
             [valuesElement] = (reader, change) =>

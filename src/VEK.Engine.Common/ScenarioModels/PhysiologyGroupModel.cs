@@ -89,11 +89,11 @@ public class PhysiologyGroupModel : IPhysiologyGroup, IXmlSerializable
         },
         ["Attributes"] = static (reader, row) =>
         {
-            var options = reader.ReadElementContentAsInt();
+            var options = DataSetRow.Int(reader);
             if (row.Item is not null)
                 row.Item.PhysiologyOptions |= (PhysiologyValueAttributes)options;
         },
-        ["NoOfDecimals"] = static (reader, _) => reader.ReadElementContentAsInt(),
+        ["NoOfDecimals"] = static (reader, _) => DataSetRow.Int(reader),
         ["MaterialMin"] = ReadMaterial,
         ["MaterialMax"] = ReadMaterial,
         ["Unit"] = ReadItemColumn,

@@ -25,26 +25,26 @@ public class ScenarioActionModel : IScenarioAction, IXmlSerializable
 
     private static readonly RowReader<ScenarioActionModel> columns = new()
     {
-        ["ID"] = static (reader, action) => action.ID = reader.ReadElementContentAsInt(),
+        ["ID"] = static (reader, action) => action.ID = DataSetRow.Int(reader),
         ["ActionCode"] = static (reader, action) => action.Code = DataSetRow.Text(reader),
-        ["Repetitions"] = static (reader, action) => action.MaxRepetitions = reader.ReadElementContentAsInt(),
+        ["Repetitions"] = static (reader, action) => action.MaxRepetitions = DataSetRow.Int(reader),
         ["LocksMenu"] = static (reader, action) => action.SetLocks = (MenuLocks)XmlConvert.ToUInt32(DataSetRow.Text(reader)),
         ["Dependencies"] = static (reader, action) => action.DependencyActions = action.WithoutOwnCode(DataSetRow.Text(reader)),
         ["BlockingActions"] = static (reader, action) => action.BlockingActions = action.WithoutOwnCode(DataSetRow.Text(reader)),
         ["Visible"] = static (reader, action) => action.SetVisibility = Visibility.Parse(DataSetRow.Text(reader), true),
         ["TriggerInvisible"] = static (reader, action) => action.SetInvisibility = Visibility.Parse(DataSetRow.Text(reader), true),
-        ["ConfirmationBox"] = static (reader, action) => action.ShowConfirmationDialog = reader.ReadElementContentAsBoolean(),
-        ["Selectable"] = static (reader, action) => action.IsSelectable = reader.ReadElementContentAsBoolean(),
-        ["Harmful"] = static (reader, action) => action.IsHarmful = reader.ReadElementContentAsBoolean(),
+        ["ConfirmationBox"] = static (reader, action) => action.ShowConfirmationDialog = DataSetRow.Boolean(reader),
+        ["Selectable"] = static (reader, action) => action.IsSelectable = DataSetRow.Boolean(reader),
+        ["Harmful"] = static (reader, action) => action.IsHarmful = DataSetRow.Boolean(reader),
         ["Value"] = static (reader, _) => DataSetRow.Text(reader),
         ["Prescription"] = static (reader, action) => action.PrescriptionInfo = PrescriptionInfoModel.Parse(DataSetRow.Text(reader)),
         ["TreatmentType"] = static (reader, action) =>
         {
-            var treatment = reader.ReadElementContentAsInt();
+            var treatment = DataSetRow.Int(reader);
             if (treatment != 0)
                 action.ActionCategory = ((TreatmentTypes)treatment).ToString();
         },
-        ["PhysiologyChange_ID"] = static (reader, action) => action.PhysiologyChangeID = reader.ReadElementContentAsInt(),
+        ["PhysiologyChange_ID"] = static (reader, action) => action.PhysiologyChangeID = DataSetRow.Int(reader),
         ["Responses"] = static (reader, action) => action.ReadResponse(reader),
         ["ActionRoles"] = static (reader, action) => action.ReadRoles(reader),
         ["MultipleChoiceValues"] = static (reader, action) => action.ReadMultipleChoiceValue(reader),
@@ -64,8 +64,8 @@ public class ScenarioActionModel : IScenarioAction, IXmlSerializable
 
     private static readonly RowReader<IMultipleChoiceValue> valueColumns = new()
     {
-        ["Index"] = static (reader, value) => value.Index = reader.ReadElementContentAsInt(),
-        ["Value"] = static (reader, value) => value.Value = reader.ReadElementContentAsInt(),
+        ["Index"] = static (reader, value) => value.Index = DataSetRow.Int(reader),
+        ["Value"] = static (reader, value) => value.Value = DataSetRow.Int(reader),
     };
 
     public ScenarioActionModel()

@@ -56,7 +56,7 @@ public class ScenarioModel : IScenario, IScenarioRowTarget, IXmlSerializable
             if (row.Position == 0)
                 row.Options = Enum.Parse<ScenarioOptions>(DataSetRow.Text(reader));
             else if (row.Position == 1)
-                reader.ReadElementContentAsInt();
+                DataSetRow.Int(reader);
             else
                 DataSetRow.Skip(reader);
             row.Position++;
@@ -65,12 +65,12 @@ public class ScenarioModel : IScenario, IScenarioRowTarget, IXmlSerializable
 
     private static readonly RowReader<MenuRow> menuColumns = new()
     {
-        ["ID"] = static (reader, row) => row.Menu.ID = reader.ReadElementContentAsInt(),
-        ["Scenario_ID"] = static (reader, _) => reader.ReadElementContentAsInt(),
-        ["Level"] = static (reader, row) => row.Menu.Level = reader.ReadElementContentAsInt(),
+        ["ID"] = static (reader, row) => row.Menu.ID = DataSetRow.Int(reader),
+        ["Scenario_ID"] = static (reader, _) => DataSetRow.Int(reader),
+        ["Level"] = static (reader, row) => row.Menu.Level = DataSetRow.Int(reader),
         ["MenuType"] = static (reader, row) =>
         {
-            var type = (MenuType)reader.ReadElementContentAsInt();
+            var type = (MenuType)DataSetRow.Int(reader);
             row.Menu.MenuType = type == MenuType.Undefined ? MenuType.SingleChoice : type;
         },
         ["LocationName"] = static (reader, row) =>
@@ -83,7 +83,7 @@ public class ScenarioModel : IScenario, IScenarioRowTarget, IXmlSerializable
         },
         ["ParentMenu_ID"] = static (reader, row) =>
         {
-            var parent = row.Parent = FindMenu(reader.ReadElementContentAsInt(), row.Island.Menus);
+            var parent = row.Parent = FindMenu(DataSetRow.Int(reader), row.Island.Menus);
             if (parent is null)
                 return;
             parent.SubMenus ??= [];
@@ -98,8 +98,8 @@ public class ScenarioModel : IScenario, IScenarioRowTarget, IXmlSerializable
 
     private static readonly RowReader<IMultipleChoiceDialogData> dialogColumns = new()
     {
-        ["ID"] = static (reader, _) => reader.ReadElementContentAsInt(),
-        ["Menu_ID"] = static (reader, _) => reader.ReadElementContentAsInt(),
+        ["ID"] = static (reader, _) => DataSetRow.Int(reader),
+        ["Menu_ID"] = static (reader, _) => DataSetRow.Int(reader),
         ["TemplateName"] = static (reader, dialog) => dialog.TemplateName = DataSetRow.Text(reader),
         ["Header"] = static (reader, dialog) => dialog.Header = DataSetRow.Text(reader),
         ["Title"] = static (reader, dialog) => dialog.Title = DataSetRow.Text(reader),
@@ -108,17 +108,17 @@ public class ScenarioModel : IScenario, IScenarioRowTarget, IXmlSerializable
         ["ResponseHandling"] = static (reader, dialog) => dialog.ResponseHandling = DataSetRow.Text(reader),
         ["SectionName"] = static (reader, dialog) => dialog.SectionName = DataSetRow.Text(reader),
         ["Validation"] = static (reader, dialog) => dialog.Validation = DataSetRow.Text(reader),
-        ["Scramble"] = static (reader, dialog) => dialog.ScrambleMenuOrder = reader.ReadElementContentAsBoolean(),
+        ["Scramble"] = static (reader, dialog) => dialog.ScrambleMenuOrder = DataSetRow.Boolean(reader),
         ["CompareRule"] = static (reader, dialog) => dialog.CompareRule = CompareRule.Parse(DataSetRow.Text(reader)),
-        ["Repetitions"] = static (reader, dialog) => dialog.Repetitions = reader.ReadElementContentAsInt(),
-        ["PreSelection"] = static (reader, dialog) => dialog.PreSelection = reader.ReadElementContentAsInt(),
+        ["Repetitions"] = static (reader, dialog) => dialog.Repetitions = DataSetRow.Int(reader),
+        ["PreSelection"] = static (reader, dialog) => dialog.PreSelection = DataSetRow.Int(reader),
         Other = static (reader, _) => DataSetRow.NotRead(reader, MultipleChoicePrefix),
     };
 
     private static readonly RowReader<IQuestionaireItem> briefingColumns = new()
     {
         ["TextType"] = static (reader, item) => item.TextType = DataSetRow.Text(reader),
-        ["Ordinal"] = static (reader, item) => item.Ordinal = reader.ReadElementContentAsInt(),
+        ["Ordinal"] = static (reader, item) => item.Ordinal = DataSetRow.Int(reader),
         ["Text"] = static (reader, item) => item.Text = DataSetRow.Text(reader),
     };
 

@@ -50,7 +50,7 @@ internal static class ScenarioRow
         ["Title"] = static (reader, row) => row.Scenario.InternalTitle = DataSetRow.Text(reader),
         ["ScenarioCode"] = static (reader, row) => row.Scenario.ScenarioCode = DataSetRow.Text(reader),
         ["Description"] = static (reader, row) => row.Scenario.Description = DataSetRow.Text(reader),
-        ["MinPlayerCount"] = static (reader, row) => row.Scenario.MinPlayerCount = reader.ReadElementContentAsInt(),
+        ["MinPlayerCount"] = static (reader, row) => row.Scenario.MinPlayerCount = DataSetRow.Int(reader),
         ["LanguageCode"] = static (reader, row) => row.Scenario.Culture = new CultureInfo(DataSetRow.Text(reader)),
         ["PlayTime"] = static (reader, row) => row.Scenario.PlayTime = DataSetRow.Text(reader).ParseXmlDuration(),
         ["DriftTime"] = static (reader, row) => row.Scenario.DriftTime = DataSetRow.Text(reader).ParseXmlDuration(),

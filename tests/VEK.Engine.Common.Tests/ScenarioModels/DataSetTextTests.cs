@@ -3,7 +3,7 @@ using VEK.Engine.Common.ScenarioModels;
 
 namespace VEK.Engine.Common.Tests.ScenarioModels;
 
-/// <summary>A text column reads as the XML reader's own element-content method reads it: the same text, refusal and place after.</summary>
+/// <summary>A column reads as the XML reader's own element-content methods read it: the same value, refusal and place after.</summary>
 public class DataSetTextTests
 {
     [Theory]
@@ -23,13 +23,22 @@ public class DataSetTextTests
     [InlineData("<c>a<d/></c>")]
     [InlineData("<c><![CDATA[a]]><d>b</d></c>")]
     [InlineData("<c>a<!-- note --><d/></c>")]
-    public void AColumnReadsAsTheReadersOwnMethodReadsIt(string column)
+    [InlineData("<c>5</c>")]
+    [InlineData("<c> -12 </c>")]
+    [InlineData("<c>1<!-- note -->2</c>")]
+    [InlineData("<c><![CDATA[7]]></c>")]
+    [InlineData("<c>99999999999</c>")]
+    [InlineData("<c>5<d/></c>")]
+    [InlineData("<c>true</c>")]
+    [InlineData("<c> 0 </c>")]
+    [InlineData("<c>True</c>")]
+    public void AColumnReadsAsTheReadersOwnMethodsReadIt(string column)
     {
         foreach (var ignoring in new[] { true, false })
         {
-            var expected = Read(column, ignoring, static reader => reader.ReadElementContentAsString());
-            var actual = Read(column, ignoring, DataSetRow.Text);
-            Assert.Equal(expected, actual);
+            Assert.Equal(Read(column, ignoring, static reader => reader.ReadElementContentAsString()), Read(column, ignoring, DataSetRow.Text));
+            Assert.Equal(Read(column, ignoring, static reader => reader.ReadElementContentAsInt()), Read(column, ignoring, DataSetRow.Int));
+            Assert.Equal(Read(column, ignoring, static reader => reader.ReadElementContentAsBoolean()), Read(column, ignoring, DataSetRow.Boolean));
         }
     }
 
@@ -42,7 +51,7 @@ public class DataSetTextTests
     }
 
     // The text or the refusal, then where the reader stands: the row's next column.
-    private static string Read(string column, bool ignoring, Func<XmlReader, string> read)
+    private static string Read<T>(string column, bool ignoring, Func<XmlReader, T> read)
     {
         var settings = new XmlReaderSettings { IgnoreWhitespace = ignoring, IgnoreComments = ignoring, IgnoreProcessingInstructions = ignoring };
         using var reader = XmlReader.Create(new StringReader("<Row>" + column + "<Next>n</Next></Row>"), settings);
@@ -55,7 +64,7 @@ public class DataSetTextTests
         }
         catch (Exception e)
         {
-            return e.GetType().Name + ": " + e.Message;
+            return e.GetType().Name + ": " + e.Message + (e.InnerException is { } inner ? " (" + inner.GetType().Name + ")" : "");
         }
     }
 }
