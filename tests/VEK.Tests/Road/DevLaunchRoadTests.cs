@@ -39,7 +39,9 @@ public class DevLaunchRoadTests
 
         // The two-bay ward lists the people of both bays.
         dev.Click(dev.Screen.scenarioButtons[dev.Buttons.IndexOf("BAY102UK")].GetComponent<Button>()!);
-        dev.Road.StepUntil(() => dev.Screen.selected == "BAY102UK" && dev.Screen.detailsList.Count > 0, "the two bays' details");
+        // The first scenario's details stand until the second's are read: wait for the rows that name it.
+        dev.Road.StepUntil(() => dev.Screen.selected == "BAY102UK" && dev.Screen.detailsList.FirstOrDefault()?.GetComponentInChildren<Text>()?.text.Contains("BAY102UK", StringComparison.Ordinal) == true,
+            "the two bays' details");
         var rows = string.Join(" / ", dev.Screen.detailsList.Select(row => row.GetComponentInChildren<Text>()!.text));
         Assert.True(rows.Contains("Arthur Bennett", StringComparison.Ordinal) && rows.Contains("Priya Shah", StringComparison.Ordinal), rows);
         // Each bay has its ward nurse, named with its island; the trainee's role is chosen on one line only.
