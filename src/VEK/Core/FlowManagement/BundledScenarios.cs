@@ -34,13 +34,9 @@ public static class BundledScenarios
     /// </summary>
     public static Task<ScenarioStartNames?> ScanStartNames(string code) => Task.Run(() =>
     {
-        if (!IsCode(code))
-            return null;
-        var name = code + Engine.LocalScenarioInfo.JsonExtension;
         try
         {
-            var file = !Directory.Exists(Folder) ? null : Directory.EnumerateFiles(Folder, "*.*", SearchOption.AllDirectories)
-                .FirstOrDefault(file => TextCase.SameIgnoringCase(Path.GetFileName(file), name));
+            var file = FilesOf(code).FirstOrDefault(file => TextCase.SameIgnoringCase(Path.GetExtension(file), Engine.LocalScenarioInfo.JsonExtension));
             return file is null ? null : ScenarioStartNames.Scan(file);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -60,10 +56,12 @@ public static class BundledScenarios
             .Order(StringComparer.Ordinal)];
 
     /// <summary>True when the folder holds a scenario file of the code (".json" or ".xml", in any case).</summary>
-    public static bool Exists(string code) =>
-        IsCode(code) && Directory.Exists(Folder)
-        && Directory.EnumerateFiles(Folder, "*.*", SearchOption.AllDirectories).Any(file =>
-            TextCase.SameIgnoringCase(Path.GetFileNameWithoutExtension(file), code) && IsScenarioFile(file));
+    public static bool Exists(string code) => FilesOf(code).Any(IsScenarioFile);
+
+    // The folder's files named after the code, of any extension; none for what is no code.
+    private static IEnumerable<string> FilesOf(string code) =>
+        !IsCode(code) || !Directory.Exists(Folder) ? [] :
+        Directory.EnumerateFiles(Folder, "*.*", SearchOption.AllDirectories).Where(file => TextCase.SameIgnoringCase(Path.GetFileNameWithoutExtension(file), code));
 
     private static bool IsScenarioFile(string file) =>
         Path.GetExtension(file).ToLowerInvariant() is Engine.LocalScenarioInfo.JsonExtension or Engine.LocalScenarioInfo.XmlExtension;
