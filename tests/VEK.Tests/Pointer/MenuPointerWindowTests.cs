@@ -81,7 +81,7 @@ public class MenuPointerWindowTests
             pointerObject.SetActive(true);
 
             eye.Transform.LookAt(ButtonCentre(check), Vector3.UnitY);
-            host.RunFrames(12);
+            TestHosts.RunUntil(host, () => pointer.IsButtonSelected(ELaserPointer.Gaze, check), frames: 12);
             Assert.True(pointer.IsButtonSelected(ELaserPointer.Gaze, check));
             host.SaveScreenshot(shot);
             hoveredOnScreen = camera.WorldToScreenPoint(ButtonCentre(check) + new Vector3(-0.06f, 0.03f, 0));

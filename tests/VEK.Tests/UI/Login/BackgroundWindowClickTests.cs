@@ -27,7 +27,7 @@ public class BackgroundWindowClickTests
 
             // The focus goes elsewhere (the screen's root window), as when another program's window is clicked.
             GiveTheFocusAway();
-            RunUntil(host, () => !Raylib.IsWindowFocused());
+            TestHosts.RunUntil(host, () => !Raylib.IsWindowFocused());
             Assert.False(Raylib.IsWindowFocused());
 
             var at = Raylib.GetWindowPosition();
@@ -35,7 +35,7 @@ public class BackgroundWindowClickTests
             Xdotool("mousemove", ((int)(at.X + button.X)).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)(at.Y + button.Y)).ToString(System.Globalization.CultureInfo.InvariantCulture));
             host.RunFrames(3);
             Xdotool("click", "1");
-            RunUntil(host, () => !login.warningPanel.ActiveInHierarchy);
+            TestHosts.RunUntil(host, () => !login.warningPanel.ActiveInHierarchy);
 
             Assert.False(login.warningPanel.ActiveInHierarchy, "the one click did not press \"Continue\"");
             Assert.True(login.loginPanel!.ActiveInHierarchy);
@@ -45,14 +45,6 @@ public class BackgroundWindowClickTests
         {
             VEKContainer.ResetStaticFields();
         }
-    }
-
-    // The X server's events reach a loaded machine's window late: frames run until they have, or for 10 s.
-    private static void RunUntil(WindowHost host, Func<bool> done)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!done() && DateTime.UtcNow < deadline)
-            host.RunFrame();
     }
 
     private static void GiveTheFocusAway()
