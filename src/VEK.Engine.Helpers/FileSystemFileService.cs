@@ -27,7 +27,7 @@ public abstract class FileSystemFileService : IFileService
 
     public virtual bool FileExists(string fileName) => File.Exists(fileName);
 
-    public virtual string? GetFileContent(string fileName) => File.ReadAllText(fileName);
+    public virtual string? GetFileContent(string fileName) => TextFile.ReadAll(fileName);
 
     public virtual void CreateFile(string fileName, string folderPath, string content) =>
         File.WriteAllText(Path.Combine(folderPath, fileName), content);

@@ -131,6 +131,43 @@ public class SceneTests
         Assert.NotNull(GameObject.Find("Good"));
     }
 
+    // A scene file reads alike in every encoding a text read knows by its mark; bytes that are no UTF-8 read as
+    // replacement characters, and a broken file names its line, whatever the encoding.
+    [Theory]
+    [InlineData("utf-8", "Mrs Jones – bay 2", "Mrs Jones – bay 2")]
+    [InlineData("utf-8 with its mark", "Mrs Jones – bay 2", "Mrs Jones – bay 2")]
+    [InlineData("utf-16", "Mrs Jones – bay 2", "Mrs Jones – bay 2")]
+    [InlineData("utf-16 big-endian", "Mrs Jones – bay 2", "Mrs Jones – bay 2")]
+    [InlineData("latin-1", "Mrs Jonés", "Mrs Jon\uFFFDs")]
+    [InlineData("utf-8", "\"broken", null)]
+    [InlineData("utf-16", "\"broken", null)]
+    [InlineData("latin-1", "\"broken é", null)]
+    public void ASceneFileReadsAlikeInEachEncoding(string encoding, string text, string? expected)
+    {
+        var contentFolder = TestHost.NewTempFolder();
+        Directory.CreateDirectory(Path.Combine(contentFolder, "scenes"));
+        var json = "{\n  \"objects\": [ { \"name\": \"Sign\", \"components\": [\n    { \"type\": \"Text\", \"fields\": { \"text\": \"" + text + "\" } } ] } ]\n}";
+        var bytes = encoding switch
+        {
+            "utf-8" => System.Text.Encoding.UTF8.GetBytes(json),
+            "utf-8 with its mark" => [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(json)],
+            "utf-16" => [0xFF, 0xFE, .. System.Text.Encoding.Unicode.GetBytes(json)],
+            "utf-16 big-endian" => [0xFE, 0xFF, .. System.Text.Encoding.BigEndianUnicode.GetBytes(json)],
+            _ => System.Text.Encoding.Latin1.GetBytes(json),
+        };
+        File.WriteAllBytes(Path.Combine(contentFolder, "scenes", "Sign.json"), bytes);
+        using var host = TestHost.Create(contentFolder: contentFolder);
+
+        if (expected is null)
+        {
+            var error = Assert.Throws<SceneFileException>(() => SceneManager.LoadScene("Sign"));
+            Assert.Contains("Sign.json: line 3:", error.Message);
+            return;
+        }
+        SceneManager.LoadScene("Sign");
+        Assert.Equal(System.Text.RegularExpressions.Regex.Unescape(expected), GameObject.Find("Sign")!.GetComponent<Platform.Game.UI.Text>()!.text);
+    }
+
     [Theory]
     [InlineData("../secrets")]
     [InlineData("/etc/passwd")]

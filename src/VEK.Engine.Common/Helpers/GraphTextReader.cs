@@ -1,4 +1,8 @@
 using System.Globalization;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
@@ -347,22 +351,66 @@ public sealed class GraphTextReader : JsonReader
         return position > start;
     }
 
-    // Stored graphs are indented: the runs of white space are passed over as a whole.
+    // The scans of the text are compiled optimised from their first call and spelt out with vectors here: the
+    // runtime's own vectorised searches are generic code compiled slowly at first, and a start reads its scenario
+    // before they are recompiled.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SkipWhiteSpace()
     {
-        if (position < text.Length && text[position] is not (' ' or '\n' or '\r' or '\t'))
-            return;
-        var end = text.AsSpan(position).IndexOfAnyExcept(WhiteSpace);
-        position = end < 0 ? text.Length : position + end;
+        var rest = text.AsSpan(position);
+        var at = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            ref var start = ref Unsafe.As<char, ushort>(ref MemoryMarshal.GetReference(rest));
+            for (; at <= rest.Length - Vector128<ushort>.Count; at += Vector128<ushort>.Count)
+            {
+                var chars = Vector128.LoadUnsafe(ref start, (nuint)at);
+                var blank = Vector128.Equals(chars, Vector128.Create((ushort)' ')) | Vector128.Equals(chars, Vector128.Create((ushort)'\n'))
+                    | Vector128.Equals(chars, Vector128.Create((ushort)'\r')) | Vector128.Equals(chars, Vector128.Create((ushort)'\t'));
+                var other = ~blank.ExtractMostSignificantBits() & 0xFFu;
+                if (other != 0)
+                {
+                    position += at + BitOperations.TrailingZeroCount(other);
+                    return;
+                }
+            }
+        }
+        while (at < rest.Length && rest[at] is ' ' or '\n' or '\r' or '\t')
+            at++;
+        position += at;
     }
 
-    private static readonly System.Buffers.SearchValues<char> WhiteSpace = System.Buffers.SearchValues.Create(" \n\r\t");
+    // Where a plain string's run ends: its closing quote, an escape, or a control character; -1 if none does.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static int StringEnd(ReadOnlySpan<char> rest)
+    {
+        var at = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            ref var start = ref Unsafe.As<char, ushort>(ref MemoryMarshal.GetReference(rest));
+            for (; at <= rest.Length - Vector128<ushort>.Count; at += Vector128<ushort>.Count)
+            {
+                var chars = Vector128.LoadUnsafe(ref start, (nuint)at);
+                var ends = Vector128.Equals(chars, Vector128.Create((ushort)'"')) | Vector128.Equals(chars, Vector128.Create((ushort)'\\'))
+                    | Vector128.LessThan(chars, Vector128.Create((ushort)' '));
+                var found = ends.ExtractMostSignificantBits();
+                if (found != 0)
+                    return at + BitOperations.TrailingZeroCount(found);
+            }
+        }
+        for (; at < rest.Length; at++)
+        {
+            if (rest[at] is '"' or '\\' or < ' ')
+                return at;
+        }
+        return -1;
+    }
 
     // A string without escapes, as a span of the text; position is left after its closing quote.
     private bool TryPlainString(out ReadOnlySpan<char> value)
     {
         var rest = text.AsSpan(position + 1);
-        var end = rest.IndexOfAny(StringEnds);
+        var end = StringEnd(rest);
         // The library's reader takes control characters in a string as they stand; they are left to it.
         if (end < 0 || rest[end] < ' ')
             throw new Unread();
@@ -372,10 +420,6 @@ public sealed class GraphTextReader : JsonReader
         position += end + 2;
         return true;
     }
-
-    // What ends a plain string's run: its closing quote, an escape, or a control character.
-    private static readonly System.Buffers.SearchValues<char> StringEnds =
-        System.Buffers.SearchValues.Create("\"\\" + new string(Enumerable.Range(0, 32).Select(code => (char)code).ToArray()));
 
     private string ReadString() => TryPlainString(out var value) ? new string(value) : ReadEscaped();
 

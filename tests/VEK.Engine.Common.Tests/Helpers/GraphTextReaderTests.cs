@@ -105,6 +105,12 @@ public class GraphTextReaderTests
     [InlineData(false, """{ "Count": 1 """)]
     [InlineData(false, """{ "Label": "a""")]
     [InlineData(false, """{ "Label": "tab	in it" }""")]
+    // Strings and runs of white space longer than the scans take at a time, with what ends them at and past a step.
+    [InlineData(true, """{ "Label": "a label of forty characters, then a \"quote\" and \\ the rest", "Note": "0123456789abcdef" }""")]
+    [InlineData(true, "{\r\n\t\t\t\t                                   \"Count\":\r\n                 3,\t\t\t\t\t\t\t\t\t\t\t\t\t\t\t\t\"Open\": true\n                }")]
+    [InlineData(false, """{ "Label": "a long label that holds a tab past its sixteenth	character" }""")]
+    [InlineData(false, """{ "Label": "a long label that is never closed by its quote mark""")]
+    [InlineData(false, "{ \"Label\": \"0123456789abcdef\u0001\" }")]
     [InlineData(false, """{ "Animals": [ { "$type": "VEK.Engine.Common.Tests.Helpers.GraphTextReaderTests+Cat, Elsewhere" } ] }""")]
     [InlineData(false, """{ "Animals": [ null, { "$ref": "9" } ] }""")]
     [InlineData(false, """[ 1 ]""")]

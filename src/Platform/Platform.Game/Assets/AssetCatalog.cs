@@ -46,7 +46,11 @@ public sealed partial class AssetCatalog : IDisposable
     internal World World { get; }
 
     /// <summary>The catalog of <paramref name="world"/>, one of its services.</summary>
-    internal static AssetCatalog Of(World world) => world.Services.GetOrAdd(() => new AssetCatalog(world));
+    internal static AssetCatalog Of(World world) =>
+        world.Services.TryGet<AssetCatalog>(out var catalog) ? catalog : Add(world);
+
+    // Apart, so that the look-up of a catalog already made makes no delegate.
+    private static AssetCatalog Add(World world) => world.Services.GetOrAdd(() => new AssetCatalog(world));
 
     /// <summary>Reads the bundled catalog file now, if it was not read yet; a missing file leaves the catalog empty.</summary>
     /// <exception cref="CatalogFileException">The bundled catalog file is broken.</exception>

@@ -28,6 +28,21 @@ internal abstract class FieldContext
         }
     }
 
+    /// <summary>Runs <paramref name="work"/> on <paramref name="state"/> with this context current; a static work makes no delegate each call.</summary>
+    public T Use<TState, T>(Func<TState, T> work, TState state)
+    {
+        var previous = t_current;
+        t_current = this;
+        try
+        {
+            return work(state);
+        }
+        finally
+        {
+            t_current = previous;
+        }
+    }
+
     /// <summary>The reading context of the conversion running on this thread.</summary>
     public static ReadingFieldContext Reading => Current as ReadingFieldContext
         ?? throw new System.Text.Json.JsonException("object references and asset keys are read only while a file is read");

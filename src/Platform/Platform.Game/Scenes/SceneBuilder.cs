@@ -153,7 +153,7 @@ internal static class SceneBuilder
     {
         try
         {
-            value = context.Use(field.Convert);
+            value = context.Use(static field => field.Convert(), field);
             return true;
         }
         catch (Exception ex)

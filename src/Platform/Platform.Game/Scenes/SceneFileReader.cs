@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 using System.Text.RegularExpressions;
 using Platform.Game.Assets;
 
@@ -49,15 +51,32 @@ internal static partial class SceneFileReader
     /// <summary>The file's text parsed, nothing more: it needs no world, so it may run on any thread.</summary>
     public static T Parse<T>(string path) where T : class
     {
-        var text = ContentFile.Read(path, File.ReadAllText, (problem, inner) => new SceneFileException(path, problem, inner));
-        return ParseText<T>(path, text);
+        var bytes = ContentFile.Read(path, File.ReadAllBytes, (problem, inner) => new SceneFileException(path, problem, inner));
+        // The serializer reads UTF-8: a UTF-8 file is handed to it as it lies, with no text made of it first. Another
+        // encoding's mark is no UTF-8 (its bytes FE and FF never are), nor are broken bytes: those files are decoded as
+        // a text read does, which knows the marks and reads broken bytes as replacement characters.
+        var start = bytes.AsSpan().StartsWith(Utf8Mark) ? Utf8Mark.Length : 0;
+        if (!Utf8.IsValid(bytes.AsSpan(start)))
+            return ParseText<T>(path, Decode(bytes));
+        return Parsed(path, () => JsonSerializer.Deserialize<T>(bytes.AsSpan(start), SceneJson.Options));
     }
 
-    private static T ParseText<T>(string path, string text) where T : class
+    private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
+
+    private static string Decode(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    private static T ParseText<T>(string path, string text) where T : class =>
+        Parsed(path, () => JsonSerializer.Deserialize<T>(text, SceneJson.Options));
+
+    private static T Parsed<T>(string path, Func<T?> deserialize) where T : class
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(text, SceneJson.Options) ?? throw new SceneFileException(path, "the file holds null");
+            return deserialize() ?? throw new SceneFileException(path, "the file holds null");
         }
         catch (JsonException ex)
         {
@@ -130,24 +149,26 @@ internal static partial class SceneFileReader
             ?? throw new SceneFileException(path, $"{where}: {problem}");
         var members = ComponentMember.Of(type);
         var fields = new List<FieldValue>();
+        // One context for the component's fields: a file's components hold thousands of them.
+        var context = new CheckingContext(scope, where, AssetCatalog.Of(world));
         foreach (var (fieldName, value) in data.Fields ?? [])
         {
             if (!members.TryGetValue(fieldName, out var member))
                 throw new SceneFileException(path, $"{where} ({type.Name}): no field \"{fieldName}\"");
-            var fieldWhere = $"{where} ({type.Name}), field \"{fieldName}\"";
             // The component reads such a member as it stands (a text's length, a list's items): null is refused here.
             if (value.ValueKind == JsonValueKind.Null && member.TakesNoNull)
-                throw new SceneFileException(path, $"{fieldWhere}: may not be null");
+                throw new SceneFileException(path, $"{CheckingContext.FieldWhere(where, type.Name, fieldName)}: may not be null");
             FieldValue field;
             try
             {
                 // Reading a plain value already refuses what no text can hold, such as a lone surrogate.
                 field = FieldValue.Of(member, value);
-                new CheckingContext(scope, fieldWhere, AssetCatalog.Of(world)).Use(field.Convert);
+                context.At(where, type.Name, fieldName);
+                context.Use(static field => field.Convert(), field);
             }
             catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or FormatException)
             {
-                throw new SceneFileException(path, $"{fieldWhere}: {DescribeValue(ex, member.ValueType, value)}", ex);
+                throw new SceneFileException(path, $"{CheckingContext.FieldWhere(where, type.Name, fieldName)}: {DescribeValue(ex, member.ValueType, value)}", ex);
             }
             fields.Add(field);
         }

@@ -77,7 +77,7 @@ public abstract class ClientFileService : FileSystemFileService
     {
         var path = GetFullPathInLocalStorage(fileName);
         if (File.Exists(path))
-            return File.ReadAllText(path);
+            return TextFile.ReadAll(path);
         VEKLogger.Log("File " + path + "  doesnt exist");
         return null;
     }
