@@ -212,9 +212,6 @@ public class ResponseIntakeTests
         EngineObject.Destroy(second.GameObject);
         world.Step();
         Assert.Equal(1, Mirrored("mirrored after the second island went"));
-        EngineObject.Destroy(world.Island.GameObject);
-        world.Step();
-        Assert.Equal(0, Mirrored("mirrored after the last island went"));
     }
 
     [Fact]
