@@ -225,7 +225,7 @@ public partial class LocalScenarioInfo : IScenarioInfo
     /// The record types' contracts, described once for the process and shared by every read: built afresh for each
     /// read, they made up nine tenths of the bundled scenario's read and four fifths of what it allocated.
     /// </summary>
-    private static readonly BoundContractResolver ScenarioContracts = new(new CultureInfoJsonConverter(), new ConcurrentDictionaryJsonConverter());
+    private static readonly BoundContractResolver ScenarioContracts = new(new CultureInfoJsonConverter(), new ConcurrentDictionaryJsonConverter()) { SharesEnumBoxes = true };
 
     /// <summary>Type names only where the declared type differs, each checked against the allow-list; made fresh for each read.</summary>
     private static JsonSerializerSettings ScenarioJsonSettings() => new()

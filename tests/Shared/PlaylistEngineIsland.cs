@@ -35,6 +35,9 @@ public class PlaylistEngineIsland : DispatchProxy
             case "ReleaseMenuLocks":
                 // The client island releases the menu locks when the scenario stops running.
                 return null;
+            case { } name when name.StartsWith("remove_", StringComparison.Ordinal):
+                // The client island lets go of every engine event on its way out, the ones it never took among them.
+                return null;
             default:
                 throw new NotSupportedException(targetMethod?.Name);
         }

@@ -15,7 +15,14 @@ namespace VEK.Engine.Common.Helpers;
 public sealed class BoundContractResolver(params JsonConverter[] converters) : DefaultContractResolver
 {
     protected override JsonConverter? ResolveContractConverter(Type objectType) =>
-        base.ResolveContractConverter(objectType) ?? Array.Find(converters, converter => converter.CanConvert(objectType));
+        base.ResolveContractConverter(objectType) ?? Array.Find(converters, converter => converter.CanConvert(objectType))
+        ?? (SharesEnumBoxes && (Nullable.GetUnderlyingType(objectType) ?? objectType) is { IsEnum: true } enumType ? new EnumBoxes(enumType) : null);
+
+    /// <summary>
+    /// Whether a read through <see cref="GraphTextReader"/> gives one box of each small enumeration value. Its converter
+    /// sits on each enumeration's contract, so a converter for enumerations listed in the settings would not be asked.
+    /// </summary>
+    public bool SharesEnumBoxes { get; init; }
 
     protected override IValueProvider CreateMemberValueProvider(MemberInfo member) => member switch
     {
@@ -107,5 +114,33 @@ public sealed class BoundContractResolver(params JsonConverter[] converters) : D
                 throw new JsonSerializationException("Error getting value from '" + name + "' on '" + target.GetType() + "'.", e);
             }
         }
+    }
+
+    /// <summary>
+    /// An enumeration's number in a plain read, as one box kept for each small value, where the serializer makes a new
+    /// box of each value. Any other value makes the plain read give up, and any other read is left to the serializer's
+    /// own conversion, so what a read gives is the same.
+    /// </summary>
+    private sealed class EnumBoxes(Type enumType) : JsonConverter
+    {
+        private readonly object?[] boxes = new object?[64];
+
+        public override bool CanRead => GraphTextReader.Reading is not null;
+
+        public override bool CanWrite => false;
+
+        public override bool CanConvert(Type objectType) => (Nullable.GetUnderlyingType(objectType) ?? objectType) == enumType;
+
+        public override object ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
+        {
+            if (!ReferenceEquals(reader, GraphTextReader.Reading) || reader.TokenType != JsonToken.Integer || reader.Value is not long number)
+                throw new GraphTextReader.Unread();
+            // Two reads at once may each box a value first; either box serves.
+            return (ulong)number < (ulong)boxes.Length
+                ? boxes[number] ??= Enum.ToObject(enumType, number)
+                : Enum.ToObject(enumType, number);
+        }
+
+        public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => throw new NotSupportedException();
     }
 }

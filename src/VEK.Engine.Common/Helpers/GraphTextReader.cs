@@ -51,9 +51,13 @@ public sealed class GraphTextReader : JsonReader
     // Where the current object's leading members still are: the serializer reads them as the object's metadata.
     private bool leading;
     private bool typeNameNext;
+    private bool idNext;
 
     // The last "$type" value read that has no stand-in yet, until it is bound.
     private string? unbound;
+
+    [ThreadStatic]
+    private static GraphTextReader? reading;
 
     public GraphTextReader(string text, ISerializationBinder binder)
     {
@@ -75,6 +79,17 @@ public sealed class GraphTextReader : JsonReader
 
     /// <summary>The binder the serializer of this read is to use: the given one, and this read's stand-ins.</summary>
     public ISerializationBinder Binder { get; }
+
+    /// <summary>The plain read under way on this thread, or none (also while the library's reader reads within one).</summary>
+    public static GraphTextReader? Reading => reading;
+
+    /// <summary>Makes <paramref name="reader"/> the read under way on this thread; gives the one before, to be restored.</summary>
+    public static GraphTextReader? Enter(GraphTextReader? reader)
+    {
+        var outer = reading;
+        reading = reader;
+        return outer;
+    }
 
     /// <summary>The reader met what it does not read itself; the text is to be read by the library's reader.</summary>
     public sealed class Unread() : Exception("The text is left to the library's reader.");
@@ -136,7 +151,8 @@ public sealed class GraphTextReader : JsonReader
                         throw new Unread();
                     var name = ReadName();
                     typeNameNext = leading && name == TypeName;
-                    leading = typeNameNext || (leading && name == "$id");
+                    idNext = leading && name == "$id";
+                    leading = typeNameNext || idNext;
                     expect = Expect.Colon;
                     SetToken(JsonToken.PropertyName, name);
                     return true;
@@ -164,7 +180,7 @@ public sealed class GraphTextReader : JsonReader
         position++;
         containers.Pop();
         expect = containers.Count == 0 ? Expect.Nothing : Expect.CommaOrEnd;
-        leading = typeNameNext = false;
+        leading = typeNameNext = idNext = false;
         SetToken(c == '}' ? JsonToken.EndObject : JsonToken.EndArray);
         return true;
     }
@@ -172,7 +188,8 @@ public sealed class GraphTextReader : JsonReader
     private void ReadValue(char c, Kind kind)
     {
         var typeName = typeNameNext;
-        typeNameNext = false;
+        var id = idNext;
+        typeNameNext = idNext = false;
         switch (c)
         {
             case '{' when kind == Kind.Any:
@@ -187,7 +204,7 @@ public sealed class GraphTextReader : JsonReader
                 return;
             case '"' when kind is Kind.Any or Kind.String:
                 var start = position;
-                var value = typeName && kind == Kind.Any ? TypeValue() : ReadString();
+                var value = typeName && kind == Kind.Any ? TypeValue() : ReadValueString(shared: !id);
                 Done();
                 if (kind == Kind.Any && DateParseHandling != DateParseHandling.None && MayBeDate(value))
                     ByTheLibrary(start, static reader => reader.Read());
@@ -423,6 +440,15 @@ public sealed class GraphTextReader : JsonReader
 
     private string ReadString() => TryPlainString(out var value) ? new string(value) : ReadEscaped();
 
+    // Records repeat their short texts (a speaker, a command, a line's name), which the graph keeps: one string of
+    // each, but of an id, which is never met twice.
+    private string ReadValueString(bool shared) =>
+        !TryPlainString(out var value) ? ReadEscaped()
+        : shared && value.Length <= SharedLength ? Shared(value)
+        : new string(value);
+
+    private const int SharedLength = 16;
+
     private string ReadName() => TryPlainString(out var value) ? Shared(value) : Shared(ReadEscaped());
 
     private string Shared(ReadOnlySpan<char> value)
@@ -528,7 +554,7 @@ public sealed class GraphTextReader : JsonReader
                 throw new Unread();
             var start = position;
             PassScalar();
-            typeNameNext = false;
+            typeNameNext = idNext = false;
             Done();
             return ByTheLibrary(start, read);
         }

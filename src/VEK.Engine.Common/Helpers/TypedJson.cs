@@ -29,7 +29,15 @@ public static class TypedJson
             // Read again as before, whose result or fault is the read's.
             serializer = Serializer(settings);
             using var reader = new JsonTextReader(new StringReader(text)) { PropertyNameTable = new ReadNameTable(), ArrayPool = JsonCharPool.Instance };
-            result = ContentJson.Read(serializer, reader, type, IsReaderFault, "The " + what + " is not valid");
+            var outer = GraphTextReader.Enter(null);
+            try
+            {
+                result = ContentJson.Read(serializer, reader, type, IsReaderFault, "The " + what + " is not valid");
+            }
+            finally
+            {
+                GraphTextReader.Enter(outer);
+            }
         }
         if (result is not null)
             RefuseEmptyEntries(result, serializer.ContractResolver, what);
@@ -42,6 +50,7 @@ public static class TypedJson
         result = null;
         var reader = new GraphTextReader(text, serializer.SerializationBinder);
         serializer.SerializationBinder = reader.Binder;
+        var outer = GraphTextReader.Enter(reader);
         try
         {
             result = serializer.Deserialize(reader, type);
@@ -50,6 +59,10 @@ public static class TypedJson
         catch (Exception)
         {
             return false;
+        }
+        finally
+        {
+            GraphTextReader.Enter(outer);
         }
     }
 
@@ -77,14 +90,14 @@ public static class TypedJson
         // A scenario holds thousands of records of a few dozen types: what to look at in each type is worked out once.
         var plans = new Dictionary<Type, WalkPlan>();
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
-        var pending = new Stack<object>();
-        pending.Push(root);
+        // Each object waits with its plan, looked up once as it is met.
+        var pending = new Stack<(object Value, WalkPlan Plan)>();
+        pending.Push((root, WalkPlan.For(resolver.ResolveContract(root.GetType()), root.GetType())));
         while (pending.Count > 0)
         {
-            var current = pending.Pop();
+            var (current, plan) = pending.Pop();
             if (!seen.Add(current))
                 continue;
-            var plan = Plan(plans, resolver, current.GetType());
             switch (plan.Kind)
             {
                 case WalkKind.List:
@@ -127,17 +140,18 @@ public static class TypedJson
     }
 
     // Only what the walk would look into is pushed: a record with no member to follow has nothing to refuse.
-    private static void PushRecord(Stack<object> pending, Dictionary<Type, WalkPlan> plans, IContractResolver resolver, object value)
+    private static void PushRecord(Stack<(object, WalkPlan)> pending, Dictionary<Type, WalkPlan> plans, IContractResolver resolver, object value)
     {
-        var type = value.GetType();
-        if (IsWalked(type) && Plan(plans, resolver, type).Kind != WalkKind.Nothing)
-            pending.Push(value);
+        var plan = Plan(plans, resolver, value.GetType());
+        if (plan.Kind != WalkKind.Nothing)
+            pending.Push((value, plan));
     }
 
+    // A type the walk does not look into has the empty plan.
     private static WalkPlan Plan(Dictionary<Type, WalkPlan> plans, IContractResolver resolver, Type type)
     {
         if (!plans.TryGetValue(type, out var plan))
-            plans[type] = plan = WalkPlan.For(resolver.ResolveContract(type), type);
+            plans[type] = plan = IsWalked(type) ? WalkPlan.For(resolver.ResolveContract(type), type) : WalkPlan.NothingToWalk;
         return plan;
     }
 
@@ -152,7 +166,7 @@ public static class TypedJson
     /// <summary>How the walk looks into objects of one type, as the type's contract says.</summary>
     private sealed class WalkPlan
     {
-        private static readonly WalkPlan NothingToWalk = new(WalkKind.Nothing);
+        public static readonly WalkPlan NothingToWalk = new(WalkKind.Nothing);
 
         private WalkPlan(WalkKind kind, bool recordList = false, string? itemTypeName = null, JsonProperty[]? properties = null)
         {

@@ -89,6 +89,59 @@ public class GraphTextReaderTests
         Assert.Equal((3, plain.LinePosition), (fault.LineNumber, fault.LinePosition));
     }
 
+    [Fact]
+    public void AShortTextMetAgainInAReadIsOneString()
+    {
+        var garden = Read("""{ "Cats": [ { "Name": "n1" }, { "Name": "p1" }, { "Name": "n1" } ], "Notes": [ "n1", "p1" ] }""", new CountingBinder());
+
+        var (first, second, third) = (garden.Cats[0].Name, garden.Cats[1].Name, garden.Cats[2].Name);
+        Assert.Equal(("n1", "p1", "n1"), (first, second, third));
+        Assert.Same(first, third);
+        Assert.Same(first, garden.Notes[0]);
+        Assert.Same(second, garden.Notes[1]);
+    }
+
+    // An enumeration read by its number through the plain reader, or in any other form through the library's.
+    [Theory]
+    [InlineData("""{ "Shade": 1, "Maybe": 2, "Shades": [ 0, 2, 2 ], "Cats": [ { "Coat": 1 }, { "Coat": 0 } ] }""")]
+    [InlineData("""{ "Shade": 7, "Maybe": 100, "Shades": [ -1, 9999999999 ] }""")]
+    [InlineData("""{ "Shade": "Grey", "Maybe": null, "Shades": [ "Dark", 1 ] }""")]
+    [InlineData("""{ "Shade": "Pink" }""")]
+    [InlineData("""{ "Shade": 1.5 }""")]
+    [InlineData("""{ "Shade": true }""")]
+    [InlineData("""{ "Shades": [ null ] }""")]
+    public void AnEnumerationReadsAsTheLibrarysReaderReadsItOrItsFault(string text)
+    {
+        var expected = Outcome(() => JsonTextRead(text));
+
+        Assert.Equal(expected, Outcome(() => TypedJson.Deserialize<Garden>(text, Settings(new CountingBinder(), EnumBoxes), "garden")));
+    }
+
+    [Fact]
+    public void TheEnumerationValuesOfARecordListCostNoBoxForEachRecord()
+    {
+        var text = "{ \"Cats\": [ " + string.Join(", ", Enumerable.Range(0, 1000).Select(n => "{ \"Coat\": " + (n % 3) + " }")) + " ] }";
+        Read(text, EnumBoxes);
+        Read(text, EnumsBoxedEach);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(Shade.Dark, Read(text, EnumBoxes).Cats[2].Coat);
+        var shared = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(Shade.Dark, Read(text, EnumsBoxedEach).Cats[2].Coat);
+        var boxed = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A box of each value is 24 bytes.
+        Assert.True(boxed - shared > 900 * 24, $"The values cost {boxed - shared:N0} bytes fewer shared.");
+
+        static Garden Read(string text, IContractResolver resolver) =>
+            TypedJson.Deserialize<Garden>(text, Settings(new CountingBinder(), resolver), "garden")!;
+    }
+
+    private static readonly BoundContractResolver EnumBoxes = new() { SharesEnumBoxes = true };
+
+    private static readonly BoundContractResolver EnumsBoxedEach = new();
+
     // Texts the plain reader reads itself, and texts it leaves to the library's reader: the read is the same.
     [Theory]
     [InlineData(true, """{ "Count": 3, "Weight": 2.5, "Ratio": 1e3, "Big": 12345678901, "Open": true, "Label": "a \"b\" \\ \/ \u00e9 \n" }""")]
@@ -157,12 +210,18 @@ public class GraphTextReaderTests
     private static Garden Read(string text, CountingBinder binder) =>
         TypedJson.Deserialize<Garden>(text, Settings(binder), "garden")!;
 
-    private static JsonSerializerSettings Settings(ISerializationBinder binder) => new()
+    private static JsonSerializerSettings Settings(ISerializationBinder binder, IContractResolver? resolver = null)
     {
-        TypeNameHandling = TypeNameHandling.Auto,
-        SerializationBinder = binder,
-        ReferenceResolverProvider = () => new GraphReferenceResolver(),
-    };
+        var settings = new JsonSerializerSettings
+        {
+            TypeNameHandling = TypeNameHandling.Auto,
+            SerializationBinder = binder,
+            ReferenceResolverProvider = () => new GraphReferenceResolver(),
+        };
+        if (resolver is not null)
+            settings.ContractResolver = resolver;
+        return settings;
+    }
 
     public sealed class Garden
     {
@@ -195,6 +254,19 @@ public class GraphTextReaderTests
         public DateTimeOffset Seen { get; set; }
 
         public List<object?> Things { get; set; } = [];
+
+        public Shade Shade { get; set; }
+
+        public Shade? Maybe { get; set; }
+
+        public List<Shade> Shades { get; set; } = [];
+    }
+
+    public enum Shade
+    {
+        Light,
+        Grey,
+        Dark,
     }
 
     public abstract class Animal;
@@ -202,6 +274,8 @@ public class GraphTextReaderTests
     public sealed class Cat : Animal
     {
         public string? Name { get; set; }
+
+        public Shade Coat { get; set; }
     }
 
     public abstract class Plant;

@@ -174,6 +174,15 @@ public sealed class HapticEventListenerTests : IDisposable
         Assert.Equal(0, _engine.HandlerCount);
     }
 
+    // An island left subscribed by a tear-down that stopped halfway would mirror every later test's session log.
+    [Fact]
+    public void The_island_on_the_stand_in_engine_island_tears_down_to_its_end()
+    {
+        EngineObject.DestroyImmediate(_island.GameObject);
+        VEK.Engine.Helpers.SessionLogger.AddLogEntry(VEK.Common.Interfaces.SessionLogType.Client, VEK.Common.Interfaces.SessionEventType.Warning, "code", "after the island went");
+        Assert.DoesNotContain(_warnings, w => w.Contains("after the island went", StringComparison.Ordinal));
+    }
+
     private (IslandManager Island, PlaylistEngineIsland Engine, PhysiologyController Physiology) MakeIsland(string name, float rate)
     {
         var island = new GameObject(name).AddComponent<IslandManager>();

@@ -292,5 +292,8 @@ internal sealed class FirstRoad : IDisposable
                 VEK.Definitions.DependencyContainer.Unregister(dependency.InterfaceType);
         VekEventHandling.UseMainThread(null);
         VEKContainer.ResetStaticFields();
+        // A window closed in the ward stopped the session on its way out: its closing message, queued for a frame
+        // that never came, would open in the next world.
+        VEK.Core.Utils.MainThreadDispatcher.ForgetQueuedWork();
     }
 }

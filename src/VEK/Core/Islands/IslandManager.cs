@@ -157,7 +157,7 @@ public partial class IslandManager : Behaviour, IIslandBase,
 
     protected override void Awake()
     {
-        SessionLogger.PrintLogItem += SessionLogger_PrintLogItem;
+        MirrorSessionLog(true);
         MasterClientCheck.FollowerChanged += OnFollowerChanged;
         _followingMaster = MasterClientCheck.IsFollowerClient;
         VEKEventChannels.ListenFor<FlowManagerEventChannel, OnExitScenarioRunning>(this);
@@ -403,7 +403,23 @@ public partial class IslandManager : Behaviour, IIslandBase,
             OnActorChangeIsland(evt.Actor, evt.OldIsland, evt.NewIsland);
     }
 
-    private void SessionLogger_PrintLogItem(object? sender, PrintLogItemEventArgs e)
+    // The session log is one for the whole program: the client log takes each of its lines once while any island is
+    // awake, however many islands there are.
+    private static readonly object s_mirrorLock = new();
+    private static int s_mirroringIslands;
+
+    private static void MirrorSessionLog(bool islandAwake)
+    {
+        lock (s_mirrorLock)
+        {
+            if (islandAwake && s_mirroringIslands++ == 0)
+                SessionLogger.PrintLogItem += SessionLogger_PrintLogItem;
+            else if (!islandAwake && --s_mirroringIslands == 0)
+                SessionLogger.PrintLogItem -= SessionLogger_PrintLogItem;
+        }
+    }
+
+    private static void SessionLogger_PrintLogItem(object? sender, PrintLogItemEventArgs e)
     {
         switch (e.SessionEventType)
         {
@@ -430,7 +446,7 @@ public partial class IslandManager : Behaviour, IIslandBase,
         VEKEventChannels.RemoveListenerFor<FlowManagerEventChannel, OnExitScenarioRunning>(this);
         UnsubscribeEngineEvents();
         ForgetLocationButtonManager();
-        SessionLogger.PrintLogItem -= SessionLogger_PrintLogItem;
+        MirrorSessionLog(false);
         MasterClientCheck.FollowerChanged -= OnFollowerChanged;
         DestroySelf(true);
         UnsubscribePhysiology();

@@ -90,6 +90,8 @@ internal sealed class FlowWorld : IDisposable
         Records.Dispose();
         Log.Dispose();
         Host.Dispose();
+        // The session's stop queued its closing message and clean-up for a frame of this world that never comes.
+        VEK.Core.Utils.MainThreadDispatcher.ForgetQueuedWork();
         VEKContainer.ResetStaticFields();
         WebAppController.ResetInstance();
         FlowManager.ScenarioConfigurations = ScenarioConfigData.GetOrCreate;

@@ -147,6 +147,8 @@ internal sealed class ClientEngine : IDisposable
         VekEventHandling.UseMainThread(null);
         DependencyContainer.ClearInstance<IFileService>();
         Host.Dispose();
+        // A session stopped on the road left its clean-up queued for a frame of this world that never comes.
+        MainThreadDispatcher.ForgetQueuedWork();
     }
 }
 
