@@ -50,6 +50,37 @@ public class DevLaunchRoadTests
         Assert.Contains(nurses, row => row.GetComponentInChildren<Text>()!.text.Contains("island 2", StringComparison.Ordinal));
     }
 
+    // A road starts as the program does, with no session: a scenario manager an earlier test left registered must not
+    // stand for the scenario clicked on the launch screen, whose people would then be looked for in no session.
+    [Fact]
+    public void ASessionAnEarlierWorldLeftRegisteredDoesNotEmptyTheLaunchScreensPeople()
+    {
+        VEK.Definitions.DependencyContainer.SetInstance(System.Reflection.DispatchProxy.Create<VEK.Definitions.Interfaces.Engine.IScenarioManager, LeftSession>(), VEK.Definitions.LifeCycle.Instance);
+        try
+        {
+            using var host = Headless();
+            using var dev = new DevLaunchRoad(host.RunFrame, host.Input);
+            dev.OpenLaunchScreen();
+            dev.Click(dev.Screen.scenarioButtons[dev.Buttons.IndexOf("BAY102UK")].GetComponent<Button>()!);
+            dev.Road.StepUntil(() => dev.Screen.detailsList.FirstOrDefault()?.GetComponentInChildren<Text>()?.text.Contains("BAY102UK", StringComparison.Ordinal) == true,
+                "the two bays' details");
+
+            var rows = string.Join(" / ", dev.Screen.detailsList.Select(row => row.GetComponentInChildren<Text>()!.text));
+            Assert.True(rows.Contains("Arthur Bennett", StringComparison.Ordinal) && rows.Contains("Priya Shah", StringComparison.Ordinal), rows);
+        }
+        finally
+        {
+            VEK.Definitions.DependencyContainer.Unregister<VEK.Definitions.Interfaces.Engine.IScenarioManager>();
+        }
+    }
+
+    // A session's scenario manager that answers nothing, as one an ended test leaves behind.
+    public class LeftSession : System.Reflection.DispatchProxy
+    {
+        protected override object? Invoke(System.Reflection.MethodInfo? method, object?[]? args) =>
+            method?.ReturnType is { IsValueType: true } type && type != typeof(void) ? Activator.CreateInstance(type) : null;
+    }
+
     [Fact]
     public void TheArrestScenarioLaunchesWithItsDevicesReadingThePatient()
     {

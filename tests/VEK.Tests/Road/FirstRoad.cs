@@ -49,6 +49,9 @@ internal sealed class FirstRoad : IDisposable
         // A program starts without a web API: one left by an earlier world would keep this road's documents elsewhere.
         VEK.Definitions.DependencyContainer.Unregister<VEK.Definitions.Interfaces.Feedback.IWebApi>();
         _registeredBefore.Remove(typeof(VEK.Definitions.Interfaces.Feedback.IWebApi));
+        // Nor with a session: a scenario manager an earlier test left would stand for the scenarios this road opens.
+        VEK.Definitions.DependencyContainer.Unregister<VEK.Definitions.Interfaces.Engine.IScenarioManager>();
+        _registeredBefore.Remove(typeof(VEK.Definitions.Interfaces.Engine.IScenarioManager));
         SceneManager.LoadScene(scene);
         loaded?.Invoke();
         if (waitForWard ?? scene == "Startup")
