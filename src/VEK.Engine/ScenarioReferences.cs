@@ -57,8 +57,8 @@ public static partial class ScenarioReferences
         {
             var action = scenario.Actions[a];
             var at = Place("Actions", a, action.Code);
-            Codes(found, codes, at + ".SetVisibility.ControlExpression", action.SetVisibility?.ControlExpression);
-            Codes(found, codes, at + ".SetInvisibility.ControlExpression", action.SetInvisibility?.ControlExpression);
+            Codes(found, codes, at, ".SetVisibility.ControlExpression", action.SetVisibility?.ControlExpression);
+            Codes(found, codes, at, ".SetInvisibility.ControlExpression", action.SetInvisibility?.ControlExpression);
             var islands = scenario.Islands.Where(i => action.Islands.Count == 0 || action.Islands.Contains(i.Index)).ToList();
             foreach (var item in action.PhysiologyChange?.ChangeItems ?? [])
                 if (!islands.SelectMany(i => i.Patients).Any(p => Has(p, item.Association, item.Name)))
@@ -70,7 +70,7 @@ public static partial class ScenarioReferences
                 var where = at + "." + Place("Responses", r, response.Code);
                 if (noneStarts)
                     found.Add(where + " waits for another response of " + action.Code + " to finish, but none of them starts without waiting: it never plays");
-                Codes(found, codes, where + ".EvaluationExpression", response.EvaluationExpression);
+                Codes(found, codes, where, ".EvaluationExpression", response.EvaluationExpression);
                 if (response.Playlist is { } playlist)
                     Playlist(found, codes, islands, where + ".Playlist", playlist);
             }
@@ -78,7 +78,7 @@ public static partial class ScenarioReferences
         for (var i = 0; i < scenario.Islands.Count; i++)
             Menus(found, codes, "Islands[" + i.ToString(CultureInfo.InvariantCulture) + "].Menus", scenario.Islands[i].Menus);
         for (var e = 0; e < scenario.Events.Count; e++)
-            Codes(found, codes, Place("Events", e, scenario.Events[e].Description) + ".ActionCode", scenario.Events[e].ActionCode);
+            Codes(found, codes, Place("Events", e, scenario.Events[e].Description), ".ActionCode", scenario.Events[e].ActionCode);
         return found;
     }
 
@@ -103,7 +103,7 @@ public static partial class ScenarioReferences
                         + "' and so never changes: give its starting value as a number");
                     break;
                 case PlaylistItem { Command: "action" } item when item.Arguments.TryGetValue("action", out var code) && item.Arguments.GetValueOrDefault("target") == "apply":
-                    Codes(found, codes, where, code);
+                    Codes(found, codes, where, "", code);
                     break;
             }
         }
@@ -115,21 +115,29 @@ public static partial class ScenarioReferences
         {
             var menu = menus![m];
             var where = Place(at, m, menu.Title);
-            Codes(found, codes, where + ".ActionCode", menu.ActionCode);
+            Codes(found, codes, where, ".ActionCode", menu.ActionCode);
             Menus(found, codes, where + ".SubMenus", menu.SubMenus);
         }
     }
 
-    private static void Codes(List<string> found, HashSet<string> codes, string at, string? text)
+    // The words are looked at where they stand in the text: only a finding makes strings (a start checks every
+    // expression of its scenario).
+    private static void Codes(List<string> found, HashSet<string> codes, string place, string part, string? text)
     {
         if (string.IsNullOrEmpty(text))
             return;
-        foreach (Match match in WordExpression.Matches(text))
-            if (CodeExpression.IsMatch(match.Value) && !codes.Contains(match.Value))
+        var known = codes.GetAlternateLookup<ReadOnlySpan<char>>();
+        foreach (var match in WordExpression.EnumerateMatches(text))
+        {
+            var word = text.AsSpan(match.Index, match.Length);
+            if (CodeExpression.IsMatch(word) && !known.Contains(word))
             {
-                found.Add(at + " names " + match.Value + ", which is no action or response of the scenario");
-                (found as Found)?.Unknown.Add((match.Value, at));
+                var code = word.ToString();
+                var at = place + part;
+                found.Add(at + " names " + code + ", which is no action or response of the scenario");
+                (found as Found)?.Unknown.Add((code, at));
             }
+        }
     }
 
     // Letter for letter, as the engine finds the item a change names: "heart rate" changes no "Heart Rate".

@@ -52,6 +52,9 @@ public sealed class AudioClip
     /// <summary>The interleaved samples.</summary>
     internal ReadOnlySpan<float> Data => _data;
 
+    /// <summary>The samples, for a decoder to fill as it makes the clip.</summary>
+    internal Span<float> Filled => _data;
+
     /// <summary>Makes a silent clip.</summary>
     public static AudioClip Create(string name, int lengthSamples, int channels, int frequency)
     {

@@ -218,7 +218,9 @@ public static class AudioDecoder
         if (!(format == 1 && width is 1 or 2 or 3 or 4) && !(format == 3 && bits == 32))
             throw new InvalidDataException($"The WAV sample format is not supported (format {format}, {bits} bits); PCM of 8, 16, 24 or 32 bits and 32-bit float are.");
         var frames = data.Length / (width * channels);
-        var samples = new float[frames * channels];
+        // Decoded straight into the clip's own samples, not into a copy of them.
+        var clip = AudioClip.Create(name, frames, channels, rate);
+        var samples = clip.Filled;
         for (var i = 0; i < samples.Length; i++)
         {
             var s = data.Slice(i * width, width);
@@ -231,7 +233,7 @@ public static class AudioDecoder
                 _ => BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648f,
             };
         }
-        return AudioClip.Create(name, samples, channels, rate);
+        return clip;
     }
 
     private static bool StartsWith(byte[] bytes, string tag)

@@ -259,9 +259,7 @@ public sealed class NavMesh
                 {
                     var cx = floor.Min.X + (ix + 0.5f) * cellSize;
                     var cz = floor.Min.Z + (iz + 0.5f) * cellSize;
-                    free[ix, iz] = !blocks.Any(o => o.Max.Y > top + 0.05f && o.Min.Y < top + agentHeight
-                        && cx > o.Min.X - agentRadius && cx < o.Max.X + agentRadius
-                        && cz > o.Min.Z - agentRadius && cz < o.Max.Z + agentRadius);
+                    free[ix, iz] = !Blocked(blocks, cx, cz, top, agentRadius, agentHeight);
                 }
             // Free cells merged into rectangles, so that corridors are wide and paths pull straight.
             for (var iz = 0; iz < nz; iz++)
@@ -271,7 +269,7 @@ public sealed class NavMesh
                     var w = 1;
                     while (ix + w < nx && free[ix + w, iz]) w++;
                     var h = 1;
-                    while (iz + h < nz && Enumerable.Range(ix, w).All(x => free[x, iz + h])) h++;
+                    while (iz + h < nz && RowFree(free, ix, w, iz + h)) h++;
                     for (var x = ix; x < ix + w; x++)
                         for (var z = iz; z < iz + h; z++)
                             free[x, z] = false;
@@ -281,6 +279,27 @@ public sealed class NavMesh
                 }
         }
         return mesh;
+
+        // Plain loops: a floor has thousands of cells, and a query's closure for each was most of what a bake allocated.
+        static bool Blocked(Bounds[] blocks, float cx, float cz, float top, float agentRadius, float agentHeight)
+        {
+            foreach (var o in blocks)
+            {
+                if (o.Max.Y > top + 0.05f && o.Min.Y < top + agentHeight
+                    && cx > o.Min.X - agentRadius && cx < o.Max.X + agentRadius
+                    && cz > o.Min.Z - agentRadius && cz < o.Max.Z + agentRadius)
+                    return true;
+            }
+            return false;
+        }
+
+        static bool RowFree(bool[,] free, int ix, int w, int iz)
+        {
+            for (var x = ix; x < ix + w; x++)
+                if (!free[x, iz])
+                    return false;
+            return true;
+        }
     }
 
     /// <summary>Bakes from colliders: the ones on <paramref name="floorLayers"/> are floor, the others obstacles (triggers are left out).</summary>

@@ -1,9 +1,8 @@
 using System.Numerics;
-using System.Text;
 using System.Text.Json;
-using System.Text.Unicode;
 using System.Text.RegularExpressions;
 using Platform.Game.Assets;
+using SharedFiles;
 
 namespace Platform.Game.Scenes;
 
@@ -49,25 +48,15 @@ internal static partial class SceneFileReader
     }
 
     /// <summary>The file's text parsed, nothing more: it needs no world, so it may run on any thread.</summary>
-    public static T Parse<T>(string path) where T : class
-    {
-        var bytes = ContentFile.Read(path, File.ReadAllBytes, (problem, inner) => new SceneFileException(path, problem, inner));
-        // The serializer reads UTF-8: a UTF-8 file is handed to it as it lies, with no text made of it first. Another
-        // encoding's mark is no UTF-8 (its bytes FE and FF never are), nor are broken bytes: those files are decoded as
-        // a text read does, which knows the marks and reads broken bytes as replacement characters.
-        var start = bytes.AsSpan().StartsWith(Utf8Mark) ? Utf8Mark.Length : 0;
-        if (!Utf8.IsValid(bytes.AsSpan(start)))
-            return ParseText<T>(path, Decode(bytes));
-        return Parsed(path, () => JsonSerializer.Deserialize<T>(bytes.AsSpan(start), SceneJson.Options));
-    }
+    public static T Parse<T>(string path) where T : class =>
+        ContentFile.Read(path, file => BorrowedFile.Read(file, bytes => ParseBytes<T>(path, bytes)), (problem, inner) => new SceneFileException(path, problem, inner));
 
-    private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
-
-    private static string Decode(byte[] bytes)
-    {
-        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
-    }
+    // The serializer reads UTF-8: a UTF-8 file is handed to it as it lies, with no text made of it first; a file in
+    // another encoding, or with broken bytes, is decoded first as a text read does.
+    private static T ParseBytes<T>(string path, ArraySegment<byte> bytes) where T : class =>
+        BorrowedFile.IsUtf8(bytes, out var start)
+            ? Parsed(path, () => JsonSerializer.Deserialize<T>(bytes.AsSpan(start), SceneJson.Options))
+            : ParseText<T>(path, BorrowedFile.Text(bytes));
 
     private static T ParseText<T>(string path, string text) where T : class =>
         Parsed(path, () => JsonSerializer.Deserialize<T>(text, SceneJson.Options));

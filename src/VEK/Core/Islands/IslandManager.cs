@@ -157,7 +157,7 @@ public partial class IslandManager : Behaviour, IIslandBase,
 
     protected override void Awake()
     {
-        MirrorSessionLog(true);
+        SessionLogger.PrintLogItem += SessionLogger_PrintLogItem;
         MasterClientCheck.FollowerChanged += OnFollowerChanged;
         _followingMaster = MasterClientCheck.IsFollowerClient;
         VEKEventChannels.ListenFor<FlowManagerEventChannel, OnExitScenarioRunning>(this);
@@ -403,23 +403,7 @@ public partial class IslandManager : Behaviour, IIslandBase,
             OnActorChangeIsland(evt.Actor, evt.OldIsland, evt.NewIsland);
     }
 
-    // The session log is one for the whole program: the client log takes each of its lines once while any island is
-    // awake, however many islands there are.
-    private static readonly object s_mirrorLock = new();
-    private static int s_mirroringIslands;
-
-    private static void MirrorSessionLog(bool islandAwake)
-    {
-        lock (s_mirrorLock)
-        {
-            if (islandAwake && s_mirroringIslands++ == 0)
-                SessionLogger.PrintLogItem += SessionLogger_PrintLogItem;
-            else if (!islandAwake && --s_mirroringIslands == 0)
-                SessionLogger.PrintLogItem -= SessionLogger_PrintLogItem;
-        }
-    }
-
-    private static void SessionLogger_PrintLogItem(object? sender, PrintLogItemEventArgs e)
+    private void SessionLogger_PrintLogItem(object? sender, PrintLogItemEventArgs e)
     {
         switch (e.SessionEventType)
         {
@@ -446,7 +430,7 @@ public partial class IslandManager : Behaviour, IIslandBase,
         VEKEventChannels.RemoveListenerFor<FlowManagerEventChannel, OnExitScenarioRunning>(this);
         UnsubscribeEngineEvents();
         ForgetLocationButtonManager();
-        MirrorSessionLog(false);
+        SessionLogger.PrintLogItem -= SessionLogger_PrintLogItem;
         MasterClientCheck.FollowerChanged -= OnFollowerChanged;
         DestroySelf(true);
         UnsubscribePhysiology();

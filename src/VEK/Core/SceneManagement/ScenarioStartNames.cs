@@ -1,5 +1,6 @@
 using System.Text.Json;
 using VEK.Definitions.Interfaces;
+using VEK.Engine.Helpers;
 
 namespace VEK.Core.SceneManagement;
 
@@ -34,41 +35,47 @@ public sealed record ScenarioStartNames(IReadOnlyList<string> Rooms, IReadOnlyLi
     {
         try
         {
-            var reader = new Utf8JsonReader(File.ReadAllBytes(path), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
-                return null;
-            List<string> rooms = [];
-            List<IslandNames> islands = [];
-            bool roomsSeen = false, islandsSeen = false;
-            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName && !(roomsSeen && islandsSeen))
-            {
-                var name = reader.GetString();
-                reader.Read();
-                if (name == "PatientRooms")
-                {
-                    roomsSeen = true;
-                    ForEachObject(ref reader, (ref Utf8JsonReader r) =>
-                    {
-                        if (Strings(ref r, "Name").Name is { } room)
-                            rooms.Add(room);
-                    });
-                }
-                else if (name == "Islands")
-                {
-                    islandsSeen = true;
-                    ForEachObject(ref reader, (ref Utf8JsonReader r) => islands.Add(Island(ref r)));
-                }
-                else
-                {
-                    reader.Skip();
-                }
-            }
-            return new(rooms, islands);
+            // The file is lent to the scan in a borrowed buffer: only the names it finds are kept.
+            return TextFile.ReadBytes(path, static bytes => Scan(bytes.AsSpan()));
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             return null;
         }
+    }
+
+    private static ScenarioStartNames? Scan(ReadOnlySpan<byte> bytes)
+    {
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            return null;
+        List<string> rooms = [];
+        List<IslandNames> islands = [];
+        bool roomsSeen = false, islandsSeen = false;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName && !(roomsSeen && islandsSeen))
+        {
+            var name = reader.GetString();
+            reader.Read();
+            if (name == "PatientRooms")
+            {
+                roomsSeen = true;
+                ForEachObject(ref reader, (ref Utf8JsonReader r) =>
+                {
+                    if (Strings(ref r, "Name").Name is { } room)
+                        rooms.Add(room);
+                });
+            }
+            else if (name == "Islands")
+            {
+                islandsSeen = true;
+                ForEachObject(ref reader, (ref Utf8JsonReader r) => islands.Add(Island(ref r)));
+            }
+            else
+            {
+                reader.Skip();
+            }
+        }
+        return new(rooms, islands);
     }
 
     private delegate void ObjectReader(ref Utf8JsonReader reader);
