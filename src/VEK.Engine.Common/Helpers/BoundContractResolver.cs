@@ -141,6 +141,7 @@ public sealed class BoundContractResolver(params JsonConverter[] converters) : D
                 : Enum.ToObject(enumType, number);
         }
 
-        public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => throw new NotSupportedException();
+        // Never asked, as it does not write; were it asked, the number the serializer writes.
+        public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => writer.WriteValue(value);
     }
 }

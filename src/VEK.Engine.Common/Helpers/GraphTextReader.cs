@@ -371,63 +371,69 @@ public sealed class GraphTextReader : JsonReader
     // The scans of the text are compiled optimised from their first call and spelt out with vectors here: the
     // runtime's own vectorised searches are generic code compiled slowly at first, and a start reads its scenario
     // before they are recompiled.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SkipWhiteSpace()
     {
-        var rest = text.AsSpan(position);
-        var at = 0;
-        if (Vector128.IsHardwareAccelerated)
-        {
-            ref var start = ref Unsafe.As<char, ushort>(ref MemoryMarshal.GetReference(rest));
-            for (; at <= rest.Length - Vector128<ushort>.Count; at += Vector128<ushort>.Count)
-            {
-                var chars = Vector128.LoadUnsafe(ref start, (nuint)at);
-                var blank = Vector128.Equals(chars, Vector128.Create((ushort)' ')) | Vector128.Equals(chars, Vector128.Create((ushort)'\n'))
-                    | Vector128.Equals(chars, Vector128.Create((ushort)'\r')) | Vector128.Equals(chars, Vector128.Create((ushort)'\t'));
-                var other = ~blank.ExtractMostSignificantBits() & 0xFFu;
-                if (other != 0)
-                {
-                    position += at + BitOperations.TrailingZeroCount(other);
-                    return;
-                }
-            }
-        }
-        while (at < rest.Length && rest[at] is ' ' or '\n' or '\r' or '\t')
-            at++;
-        position += at;
+        var end = IndexOf<NotBlank>(text.AsSpan(position));
+        position = end < 0 ? text.Length : position + end;
     }
 
-    // Where a plain string's run ends: its closing quote, an escape, or a control character; -1 if none does.
+    // Where the first character a scan looks for stands in the text; -1 if none does.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static int StringEnd(ReadOnlySpan<char> rest)
+    private static int IndexOf<TScan>(ReadOnlySpan<char> text) where TScan : struct, IScan
     {
         var at = 0;
         if (Vector128.IsHardwareAccelerated)
         {
-            ref var start = ref Unsafe.As<char, ushort>(ref MemoryMarshal.GetReference(rest));
-            for (; at <= rest.Length - Vector128<ushort>.Count; at += Vector128<ushort>.Count)
+            ref var start = ref Unsafe.As<char, ushort>(ref MemoryMarshal.GetReference(text));
+            for (; at <= text.Length - Vector128<ushort>.Count; at += Vector128<ushort>.Count)
             {
-                var chars = Vector128.LoadUnsafe(ref start, (nuint)at);
-                var ends = Vector128.Equals(chars, Vector128.Create((ushort)'"')) | Vector128.Equals(chars, Vector128.Create((ushort)'\\'))
-                    | Vector128.LessThan(chars, Vector128.Create((ushort)' '));
-                var found = ends.ExtractMostSignificantBits();
+                var found = TScan.Matches(Vector128.LoadUnsafe(ref start, (nuint)at));
                 if (found != 0)
                     return at + BitOperations.TrailingZeroCount(found);
             }
         }
-        for (; at < rest.Length; at++)
+        for (; at < text.Length; at++)
         {
-            if (rest[at] is '"' or '\\' or < ' ')
+            if (TScan.Matches(text[at]))
                 return at;
         }
         return -1;
+    }
+
+    // What a scan looks for, in eight characters at once (a bit set for each found) and in one.
+    private interface IScan
+    {
+        static abstract uint Matches(Vector128<ushort> chars);
+
+        static abstract bool Matches(char c);
+    }
+
+    private readonly struct NotBlank : IScan
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static uint Matches(Vector128<ushort> chars) =>
+            ~(Vector128.Equals(chars, Vector128.Create((ushort)' ')) | Vector128.Equals(chars, Vector128.Create((ushort)'\n'))
+                | Vector128.Equals(chars, Vector128.Create((ushort)'\r')) | Vector128.Equals(chars, Vector128.Create((ushort)'\t'))).ExtractMostSignificantBits() & 0xFFu;
+
+        public static bool Matches(char c) => c is not (' ' or '\n' or '\r' or '\t');
+    }
+
+    // What ends a plain string's run: its closing quote, an escape, or a control character.
+    private readonly struct StringEnd : IScan
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static uint Matches(Vector128<ushort> chars) =>
+            (Vector128.Equals(chars, Vector128.Create((ushort)'"')) | Vector128.Equals(chars, Vector128.Create((ushort)'\\'))
+                | Vector128.LessThan(chars, Vector128.Create((ushort)' '))).ExtractMostSignificantBits();
+
+        public static bool Matches(char c) => c is '"' or '\\' or < ' ';
     }
 
     // A string without escapes, as a span of the text; position is left after its closing quote.
     private bool TryPlainString(out ReadOnlySpan<char> value)
     {
         var rest = text.AsSpan(position + 1);
-        var end = StringEnd(rest);
+        var end = IndexOf<StringEnd>(rest);
         // The library's reader takes control characters in a string as they stand; they are left to it.
         if (end < 0 || rest[end] < ' ')
             throw new Unread();
