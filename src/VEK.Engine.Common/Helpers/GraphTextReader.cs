@@ -40,9 +40,12 @@ public sealed class GraphTextReader : JsonReader
     private readonly Stack<bool> containers = new();
     private Expect expect = Expect.Value;
 
-    // One string of each property name and each "$type" value of the read.
-    private readonly HashSet<string> names = [];
-    private readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> nameLookup;
+    // One string of each property name, "$type" value and short text of the read.
+    private readonly NameTable names = new();
+
+    // The last name and the last "$type" value read, whose followers foretell the next ones.
+    private int lastName = -1;
+    private int lastType = -1;
 
     // The stand-in of each bound value by its text, and the stand-ins with their types in the order they were made.
     private readonly Dictionary<string, int> standInByText = new(StringComparer.Ordinal);
@@ -62,7 +65,6 @@ public sealed class GraphTextReader : JsonReader
     public GraphTextReader(string text, ISerializationBinder binder)
     {
         this.text = text;
-        nameLookup = names.GetAlternateLookup<ReadOnlySpan<char>>();
         Binder = new ReadBinder(this, binder);
     }
 
@@ -94,14 +96,21 @@ public sealed class GraphTextReader : JsonReader
     /// <summary>The reader met what it does not read itself; the text is to be read by the library's reader.</summary>
     public sealed class Unread() : Exception("The text is left to the library's reader.");
 
+    // The token path is compiled optimised from its first call, as the scans are: it is called once a token, and a
+    // start reads its scenario several starts before the runtime would recompile it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override bool Read() => Next(Kind.Any);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override string? ReadAsString() => Next(Kind.String) ? Value as string : null;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override int? ReadAsInt32() => Next(Kind.Int32) && Value is int number ? number : null;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override bool? ReadAsBoolean() => Next(Kind.Boolean) && Value is bool flag ? flag : null;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override double? ReadAsDouble() => Next(Kind.Double) && Value is double number ? number : null;
 
     public override decimal? ReadAsDecimal() => ByTheLibrary(static reader => reader.ReadAsDecimal());
@@ -121,6 +130,7 @@ public sealed class GraphTextReader : JsonReader
         Double,
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Next(Kind kind)
     {
         while (true)
@@ -164,6 +174,7 @@ public sealed class GraphTextReader : JsonReader
     }
 
     // The colon after a name or the comma after a value, passed over.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Separator(char c)
     {
         if (c != (expect == Expect.Colon ? ':' : ','))
@@ -173,6 +184,7 @@ public sealed class GraphTextReader : JsonReader
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool End(char c)
     {
         if (containers.Count == 0 || (c == '}') != containers.Peek() || (c != '}' && c != ']'))
@@ -185,6 +197,7 @@ public sealed class GraphTextReader : JsonReader
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ReadValue(char c, Kind kind)
     {
         var typeName = typeNameNext;
@@ -292,6 +305,7 @@ public sealed class GraphTextReader : JsonReader
     }
 
     // A number in the plain forms, as the member wants it; false, with the position where it was, for any other.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool TryReadNumber(Kind kind)
     {
         var start = position;
@@ -330,6 +344,7 @@ public sealed class GraphTextReader : JsonReader
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool TryPassNumber(out bool whole, out int integerDigits)
     {
         whole = true;
@@ -371,6 +386,7 @@ public sealed class GraphTextReader : JsonReader
     // The scans of the text are compiled optimised from their first call and spelt out with vectors here: the
     // runtime's own vectorised searches are generic code compiled slowly at first, and a start reads its scenario
     // before they are recompiled.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SkipWhiteSpace()
     {
         var end = IndexOf<NotBlank>(text.AsSpan(position));
@@ -430,6 +446,7 @@ public sealed class GraphTextReader : JsonReader
     }
 
     // A string without escapes, as a span of the text; position is left after its closing quote.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool TryPlainString(out ReadOnlySpan<char> value)
     {
         var rest = text.AsSpan(position + 1);
@@ -448,6 +465,7 @@ public sealed class GraphTextReader : JsonReader
 
     // Records repeat their short texts (a speaker, a command, a line's name), which the graph keeps: one string of
     // each, but of an id, which is never met twice.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private string ReadValueString(bool shared) =>
         !TryPlainString(out var value) ? ReadEscaped()
         : shared && value.Length <= SharedLength ? Shared(value)
@@ -455,16 +473,26 @@ public sealed class GraphTextReader : JsonReader
 
     private const int SharedLength = 16;
 
-    private string ReadName() => TryPlainString(out var value) ? Shared(value) : Shared(ReadEscaped());
+    private string ReadName() => Foretold(ref lastName);
 
-    private string Shared(ReadOnlySpan<char> value)
+    // A name or "$type" value, looked for first where the one before it was followed the last time: the records of a
+    // list name their members and types in the same order.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private string Foretold(ref int last)
     {
-        if (nameLookup.TryGetValue(value, out var known))
-            return known;
-        var made = new string(value);
-        names.Add(made);
-        return made;
+        var value = TryPlainString(out var plain) ? plain : ReadEscaped();
+        var index = last >= 0 ? names.Follower(last) : -1;
+        if (index < 0 || !names.Is(index, value))
+        {
+            index = names.Find(value);
+            if (last >= 0)
+                names.SetFollower(last, index);
+        }
+        last = index;
+        return names[index];
     }
+
+    private string Shared(ReadOnlySpan<char> value) => names[names.Find(value)];
 
     private string ReadEscaped()
     {
@@ -526,9 +554,10 @@ public sealed class GraphTextReader : JsonReader
     }
 
     // A "$type" value: one string of each text, or its stand-in once it has been bound.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private string TypeValue()
     {
-        var written = ReadName();
+        var written = Foretold(ref lastType);
         if (standInByText.TryGetValue(written, out var index))
             return standIns[index].StandIn;
         unbound = written;
@@ -620,6 +649,61 @@ public sealed class GraphTextReader : JsonReader
     {
         var comma = VekSerializationBinder.TopLevelComma(written);
         return comma >= 0 && written.AsSpan(0, comma).Trim().SequenceEqual(typeName) && written.AsSpan(comma + 1).Trim().SequenceEqual(assemblyName);
+    }
+
+    /// <summary>One string of each text met, by number, with the number of the one that followed it last.</summary>
+    private sealed class NameTable
+    {
+        private string[] texts = new string[64];
+        private int[] followers = new int[64];
+        private int[] nextInBucket = new int[64];
+        private int[] buckets = new int[64];
+        private int count;
+
+        public string this[int index] => texts[index];
+
+        public int Follower(int index) => followers[index];
+
+        public void SetFollower(int index, int follower) => followers[index] = follower;
+
+        public bool Is(int index, ReadOnlySpan<char> value) => value.SequenceEqual(texts[index]);
+
+        // The number of the text, made on its first meeting. Its hash is the runtime's randomised one, so that no
+        // file can pile its names into one bucket.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public int Find(ReadOnlySpan<char> value)
+        {
+            var hash = string.GetHashCode(value);
+            for (var at = buckets[hash & (buckets.Length - 1)] - 1; at >= 0; at = nextInBucket[at])
+            {
+                if (value.SequenceEqual(texts[at]))
+                    return at;
+            }
+            if (count == texts.Length)
+                Grow();
+            var index = count++;
+            texts[index] = new string(value);
+            followers[index] = -1;
+            ref var bucket = ref buckets[hash & (buckets.Length - 1)];
+            nextInBucket[index] = bucket - 1;
+            bucket = index + 1;
+            return index;
+        }
+
+        private void Grow()
+        {
+            var size = texts.Length * 2;
+            Array.Resize(ref texts, size);
+            Array.Resize(ref followers, size);
+            nextInBucket = new int[size];
+            buckets = new int[size];
+            for (var index = 0; index < count; index++)
+            {
+                ref var bucket = ref buckets[string.GetHashCode(texts[index]) & (size - 1)];
+                nextInBucket[index] = bucket - 1;
+                bucket = index + 1;
+            }
+        }
     }
 
     private sealed class ReadBinder(GraphTextReader reader, ISerializationBinder binder) : ISerializationBinder

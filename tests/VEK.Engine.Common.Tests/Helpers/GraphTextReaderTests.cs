@@ -101,6 +101,23 @@ public class GraphTextReaderTests
         Assert.Same(second, garden.Notes[1]);
     }
 
+    // Names met in another order than the time before, and more texts than the read's table first holds: each still
+    // read as the library reads it, and each text one string.
+    [Fact]
+    public void NamesInChangingOrderAndManyTextsReadAsTheLibraryReadsThemEachOneString()
+    {
+        var keys = Enumerable.Range(0, 150).Select(n => "k" + n).ToList();
+        var text = "{ \"Cats\": [ { \"Name\": \"n\", \"Coat\": 1 }, { \"Coat\": 0, \"Name\": \"p\" }, { \"Name\": \"n\" }, { \"Coat\": 2 } ], "
+            + "\"Labels\": { " + string.Join(", ", keys.Select(key => "\"" + key + "\": \"" + key + "\"")) + " }, "
+            + "\"Notes\": [ " + string.Join(", ", keys.AsEnumerable().Reverse().Select(key => "\"" + key + "\"")) + " ] }";
+
+        var garden = Read(text, new CountingBinder());
+
+        Assert.Equal(Outcome(() => JsonTextRead(text)), Outcome(() => garden));
+        Assert.All(garden.Labels, label => Assert.Same(label.Key, label.Value));
+        Assert.All(garden.Notes, note => Assert.Same(garden.Labels.Keys.Single(key => key == note), note));
+    }
+
     // An enumeration read by its number through the plain reader, or in any other form through the library's.
     [Theory]
     [InlineData("""{ "Shade": 1, "Maybe": 2, "Shades": [ 0, 2, 2 ], "Cats": [ { "Coat": 1 }, { "Coat": 0 } ] }""")]
