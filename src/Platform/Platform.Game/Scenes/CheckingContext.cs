@@ -4,9 +4,11 @@ using Platform.Game.Assets;
 namespace Platform.Game.Scenes;
 
 /// <summary>Field values while a file is read: references are noted for the check of the whole file, asset keys looked up in the catalog.</summary>
-internal sealed class CheckingContext(FileScope scope, FilePlace where, AssetCatalog catalog) : ReadingFieldContext
+internal sealed class CheckingContext(FileScope scope, AssetCatalog catalog) : ReadingFieldContext
 {
-    private FieldPlace _field = new(where, null, null);
+    private FieldPlace _field;
+
+    public FileScope Scope => scope;
 
     /// <summary>The field of a file's component being read.</summary>
     public void At(FieldPlace field) => _field = field;

@@ -5,14 +5,20 @@ using System.Text.Json.Serialization;
 namespace Platform.Game.Scenes;
 
 /// <summary>
-/// A component's "fields" as its file writes them: one parsed object for the component, its values read where they
-/// lie rather than each copied into a document of its own. A name given twice keeps its last value, in the place it
-/// was first written; names that differ only in case are each a field of their own.
+/// A component's "fields" as its file writes them: one parse of the component's object in buffers borrowed from the
+/// shared pool, its values read where they lie rather than each copied into a document of its own, and the buffers
+/// given back once the component is checked. A name given twice keeps its last value, in the place it was first
+/// written; names that differ only in case are each a field of their own.
 /// </summary>
 [JsonConverter(typeof(Converter))]
-internal sealed class ComponentFields(JsonElement fields)
+internal sealed class ComponentFields(JsonDocument? document)
 {
-    public static ComponentFields None { get; } = new(default);
+    private readonly JsonElement fields = document?.RootElement ?? default;
+
+    public static ComponentFields None { get; } = new(null);
+
+    /// <summary>Gives the parse's buffers back: the values, and what was read from them, are no longer reached.</summary>
+    public void Release() => document?.Dispose();
 
     /// <summary>How many fields the component sets, a name given twice counted once.</summary>
     public int Count
@@ -87,7 +93,7 @@ internal sealed class ComponentFields(JsonElement fields)
     {
         public override ComponentFields Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
             reader.TokenType == JsonTokenType.StartObject
-                ? new ComponentFields(JsonElement.ParseValue(ref reader))
+                ? new ComponentFields(JsonDocument.ParseValue(ref reader))
                 // The message files have always been given for "fields" that are no object.
                 : throw new JsonException("The JSON value could not be converted to System.Collections.Generic.Dictionary`2[System.String,System.Text.Json.JsonElement].");
 

@@ -25,9 +25,10 @@ internal static partial class SceneFileReader
         if (data.Objects is null)
             throw new SceneFileException(path, "the file has no \"objects\" list");
         var scope = new FileScope(path, isTemplate: false);
+        var context = new CheckingContext(scope, AssetCatalog.Of(templates.World));
         var roots = new ObjectDefinition[data.Objects.Count];
         for (var i = 0; i < roots.Length; i++)
-            roots[i] = Define(path, data.Objects[i], new FilePlace(FilePlace.Kind.Root, null, i), templates, scope);
+            roots[i] = Define(path, data.Objects[i], new FilePlace(FilePlace.Kind.Root, null, i), templates, context);
         CheckReferences(scope, roots);
         return new SceneFile(path, roots, scope);
     }
@@ -44,7 +45,7 @@ internal static partial class SceneFileReader
         // Named after its file, also when it lies in a subfolder or is listed under a catalog key.
         data.Name ??= Path.GetFileNameWithoutExtension(path);
         var scope = new FileScope(path, isTemplate: true);
-        var root = Define(path, data, FilePlace.Written(name), templates, scope);
+        var root = Define(path, data, FilePlace.Written(name), templates, new CheckingContext(scope, AssetCatalog.Of(templates.World)));
         CheckReferences(scope, [root]);
         return root;
     }
@@ -89,7 +90,8 @@ internal static partial class SceneFileReader
         }
     }
 
-    private static ObjectDefinition Define(string path, ObjectData? data, FilePlace where, TemplateLibrary templates, FileScope scope)
+    // One checking context for the file's component fields: a file's components hold thousands of them.
+    private static ObjectDefinition Define(string path, ObjectData? data, FilePlace where, TemplateLibrary templates, CheckingContext context)
     {
         if (data is null)
             throw new SceneFileException(path, $"{where} is null");
@@ -117,15 +119,16 @@ internal static partial class SceneFileReader
         for (var i = 0; i < components.Length; i++)
         {
             components[i] = i < inherited ? template!.Components[i]
-                : DefineComponent(path, data.Components![i - inherited], label with { Of = FilePlace.Kind.Component, Number = i - inherited + 1 }, templates.World, scope);
+                : DefineComponent(path, data.Components![i - inherited], label with { Of = FilePlace.Kind.Component, Number = i - inherited + 1 }, context);
         }
         inherited = template?.Children.Count ?? 0;
         var children = new ObjectDefinition[inherited + (data.Children?.Count ?? 0)];
         for (var i = 0; i < children.Length; i++)
         {
             children[i] = i < inherited ? template!.Children[i]
-                : Define(path, data.Children![i - inherited], label with { Of = FilePlace.Kind.Child, Number = i - inherited + 1 }, templates, scope);
+                : Define(path, data.Children![i - inherited], label with { Of = FilePlace.Kind.Child, Number = i - inherited + 1 }, templates, context);
         }
+        var scope = context.Scope;
         var definition = new ObjectDefinition(
             name,
             data.Id,
@@ -145,7 +148,19 @@ internal static partial class SceneFileReader
         return definition;
     }
 
-    private static ComponentDefinition DefineComponent(string path, ComponentData? data, FilePlace where, World world, FileScope scope)
+    private static ComponentDefinition DefineComponent(string path, ComponentData? data, FilePlace where, CheckingContext context)
+    {
+        try
+        {
+            return CheckComponent(path, data, where, context);
+        }
+        finally
+        {
+            data?.Fields?.Release();
+        }
+    }
+
+    private static ComponentDefinition CheckComponent(string path, ComponentData? data, FilePlace where, CheckingContext context)
     {
         if (data?.Type is not { Length: > 0 } typeName)
             throw new SceneFileException(path, $"{where} has no \"type\"");
@@ -154,8 +169,6 @@ internal static partial class SceneFileReader
         var members = ComponentMember.Of(type);
         var fields = new FieldValue[data.Fields?.Count ?? 0];
         var at = 0;
-        // One context for the component's fields: a file's components hold thousands of them.
-        var context = new CheckingContext(scope, where, AssetCatalog.Of(world));
         foreach (var (fieldName, value) in data.Fields ?? ComponentFields.None)
         {
             if (!members.TryGetValue(fieldName, out var member))
@@ -177,7 +190,7 @@ internal static partial class SceneFileReader
             }
             fields[at++] = field;
         }
-        return new ComponentDefinition(type, fields, scope);
+        return new ComponentDefinition(type, fields, context.Scope);
     }
 
     /// <summary>Finds every object reference of the file among its objects, so that a file with a dangling one is refused whole.</summary>
@@ -191,10 +204,20 @@ internal static partial class SceneFileReader
             if (target is null)
                 throw new SceneFileException(scope.Path, $"{reference.Where}: no object \"{reference.Text}\" in this file");
             var wanted = reference.TargetType;
-            if (!ObjectReferenceConverterFactory.HoldsObject(wanted) && wanted != typeof(Transform) && !target.Components.Any(c => wanted.IsAssignableFrom(c.Type)))
+            if (!ObjectReferenceConverterFactory.HoldsObject(wanted) && wanted != typeof(Transform) && !HasComponent(target, wanted))
                 throw new SceneFileException(scope.Path, $"{reference.Where}: the object \"{reference.Text}\" has no {wanted.Name}");
         }
         scope.References.Clear();
+    }
+
+    private static bool HasComponent(ObjectDefinition target, Type wanted)
+    {
+        for (var i = 0; i < target.Components.Count; i++)
+        {
+            if (wanted.IsAssignableFrom(target.Components[i].Type))
+                return true;
+        }
+        return false;
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
