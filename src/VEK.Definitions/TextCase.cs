@@ -44,7 +44,15 @@ public static class TextCase
     private static bool CasesAsciiAsInvariant(CultureInfo culture) =>
         culture.TwoLetterISOLanguageName is not ("tr" or "az");
 
-    private static bool IsPrintableAscii(string text) => text.AsSpan().IndexOfAnyExceptInRange(' ', '~') < 0;
+    // A plain loop: the runtime's generic range search boxed its bounds on each call until optimised, and this runs for
+    // every name compared.
+    private static bool IsPrintableAscii(string text)
+    {
+        foreach (var c in text)
+            if (c is < ' ' or > '~')
+                return false;
+        return true;
+    }
 
     /// <summary>
     /// Each word's first letter in upper case and the rest in lower case, except a word with no lower-case letter,

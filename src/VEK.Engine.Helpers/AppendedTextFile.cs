@@ -15,7 +15,7 @@ public sealed class AppendedTextFile : IDisposable
     private static readonly Encoding Utf8WithoutMark = new UTF8Encoding(false);
 
     // Enough for a batch of log lines to leave in one write.
-    private const int BufferedCharacters = 16384;
+    private const int BufferedCharacters = 4096;
 
     private readonly IFileService fileService;
     private StreamWriter? writer;

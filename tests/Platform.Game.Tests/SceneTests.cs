@@ -98,6 +98,8 @@ public class SceneTests
     [InlineData("{\"objects\":[{\"name\":\"A\",\"template\":\"x\\u0000y\"}]}", "is not a template name")]
     [InlineData("{\"objects\":[{\"name\":\"A\",\"template\":\"Outside/Secret\"}]}", "\"Outside/Secret\" is not a template name")]
     [InlineData("{ \"things\": [] }", "unknown property \"things\"")]
+    [InlineData("{ \"objects\": [ { \"name\": 5 } ] }", "line 1: The JSON value could not be converted to System.String.")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": [] } ] } ] }", "line 1: The JSON value could not be converted to System.String.")]
     // A lone surrogate, which no text can hold, in a text field, an enumeration field, a name, and a template's field.
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Text\", \"fields\": { \"text\": \"a\\ud800\" } } ] } ] }", "object \"A\", component 1 (Text), field \"text\": ")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"ShapeRenderer\", \"fields\": { \"shape\": \"\\ud800\" } } ] } ] }", "field \"shape\": ")]
@@ -162,6 +164,41 @@ public class SceneTests
         {
             var error = Assert.Throws<SceneFileException>(() => SceneManager.LoadScene("Sign"));
             Assert.Contains("Sign.json: line 3:", error.Message);
+            return;
+        }
+        SceneManager.LoadScene("Sign");
+        Assert.Equal(System.Text.RegularExpressions.Regex.Unescape(expected), GameObject.Find("Sign")!.GetComponent<Platform.Game.UI.Text>()!.text);
+    }
+
+    // A component's "fields" read as written: a name given twice keeps its last value where it first stood, names
+    // differing in case are each set in turn, escapes and comments read as anywhere in the file.
+    [Theory]
+    [InlineData("{ \"text\": 5, \"text\": \"last\" }", "last")]
+    [InlineData("{ \"text\": \"first\", \"text\": \"last\", \"fontSize\": 3 }", "last")]
+    [InlineData("{ \"Text\": \"upper\", \"text\": \"lower\" }", "lower")]
+    [InlineData("{ \"text\": \"lower\", \"TEXT\": \"upper\" }", "upper")]
+    [InlineData("{ \"t\\u0065xt\": \"escaped name\" }", "escaped name")]
+    [InlineData("{ /* a note */ \"text\": \"commented\", }", "commented")]
+    [InlineData("{ \"text\": \"tab\\there \\u00e9\" }", "tab\there \u00e9")]
+    [InlineData("{ }", "")]
+    [InlineData("null", "")]
+    [InlineData(null, "")]
+    [InlineData("5", "The JSON value could not be converted to System.Collections.Generic.Dictionary`2[System.String,System.Text.Json.JsonElement].")]
+    [InlineData("[ \"text\" ]", "The JSON value could not be converted to System.Collections.Generic.Dictionary`2[System.String,System.Text.Json.JsonElement].")]
+    [InlineData("{ \"text\": }", "line 3: '}' is an invalid start of a value.")]
+    [InlineData("{ \"text\": \"a\", \"nope\": 1 }", "object \"Sign\", component 1 (Text): no field \"nope\"")]
+    public void AComponentSFieldsReadAsWritten(string? fields, string expected)
+    {
+        var contentFolder = TestHost.NewTempFolder();
+        Directory.CreateDirectory(Path.Combine(contentFolder, "scenes"));
+        var component = fields is null ? "{ \"type\": \"Text\" }" : "{ \"type\": \"Text\",\n \"fields\": " + fields + " }";
+        File.WriteAllText(Path.Combine(contentFolder, "scenes", "Sign.json"), "{ \"objects\": [ { \"name\": \"Sign\", \"components\": [\n" + component + " ] } ] }");
+        using var host = TestHost.Create(contentFolder: contentFolder);
+
+        if (expected.Contains("JSON") || expected.Contains("field") || expected.StartsWith("line"))
+        {
+            var error = Assert.Throws<SceneFileException>(() => SceneManager.LoadScene("Sign"));
+            Assert.EndsWith(expected, error.Problem);
             return;
         }
         SceneManager.LoadScene("Sign");

@@ -1,3 +1,4 @@
+using Platform.Game.Assets;
 using Platform.Game.Scenes;
 
 namespace Platform.Game.Tests;
@@ -14,6 +15,7 @@ public sealed class ShownLaterTests : IDisposable
         Write("catalog.json", """
             { "assets": [
               { "key": "templates/cot", "type": "Template", "file": "templates/Cot.json" },
+              { "key": "templates/blanket", "type": "Template", "file": "templates/Blanket.json" },
               { "key": "templates/broken", "type": "Template", "file": "templates/Broken.json" } ] }
             """);
         Write("templates/Cot.json", """{ "name": "Cot", "children": [ { "template": "Blanket" } ] }""");
@@ -97,11 +99,32 @@ public sealed class ShownLaterTests : IDisposable
         Assert.Single(_errors);
     }
 
-    private ShownLaterHolder Build(string screen, string name = "Ward")
+    // A screen loaded on demand is neither read ahead nor loaded at the frame's end: only its first use reads it, and
+    // a broken one is logged then.
+    [Theory]
+    [InlineData("templates/cot")]
+    [InlineData("templates/broken")]
+    public void AScreenTemplateLoadedOnDemandIsReadOnlyWhenUsed(string screen)
+    {
+        using var host = TestHost.Create(contentFolder: _content);
+        var holder = Build("templates/blanket", now: "templates/blanket", onDemand: screen);
+        host.RunFrames(3);
+
+        Assert.Empty(_errors);
+        Assert.Equal(0, AssetCatalog.Of(World.Current).ReferenceCount(screen));
+        Assert.False(World.Current.Templates.WasRead(Path.Combine(_content, "templates", screen == "templates/cot" ? "Cot.json" : "Broken.json")));
+
+        var loaded = holder.Later!.Loaded();
+
+        Assert.Equal(screen == "templates/cot" ? "Cot" : null, loaded?.Name);
+        Assert.Equal(screen == "templates/cot" ? 0 : 1, _errors.Count);
+    }
+
+    private ShownLaterHolder Build(string screen, string name = "Ward", string now = "templates/cot", string onDemand = "templates/cot")
     {
         Write($"scenes/{name}.json", $$"""
             { "objects": [ { "name": "Holder", "components": [ { "type": "{{typeof(ShownLaterHolder).FullName}}",
-              "fields": { "Screen": "{{screen}}", "Now": "templates/cot" } } ] } ] }
+              "fields": { "Screen": "{{screen}}", "Now": "{{now}}", "Later": "{{onDemand}}" } } ] } ] }
             """);
         return SceneManager.LoadScene(name, LoadSceneMode.Additive).RootObjects.Single().GetComponent<ShownLaterHolder>()!;
     }
@@ -120,4 +143,7 @@ public sealed class ShownLaterHolder : Behaviour
     public Template? Screen;
 
     public Template? Now;
+
+    [ShownLater(OnDemand = true)]
+    public Template? Later;
 }

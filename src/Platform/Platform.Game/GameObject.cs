@@ -311,10 +311,36 @@ public sealed class GameObject : EngineObject
             if (!active)
                 World.Routines.StopAll(this);
         }
-        foreach (var component in _components.ToArray())
-            component.RefreshLifecycle();
-        foreach (var child in Transform.Children.ToArray())
-            child.GameObject.RefreshActivation();
+        // Over copies, since a callback may add or remove components or children; borrowed, since every object of
+        // every build and teardown passes here.
+        var count = _components.Count;
+        var components = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        _components.CopyTo(components);
+        try
+        {
+            for (var i = 0; i < count; i++)
+                components[i].RefreshLifecycle();
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+        var children = Transform.Children;
+        if (children.Count == 0)
+            return;
+        var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(children.Count);
+        var childCount = children.Count;
+        for (var i = 0; i < childCount; i++)
+            copy[i] = children[i];
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+                copy[i].GameObject.RefreshActivation();
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Transform>.Shared.Return(copy, clearArray: true);
+        }
     }
 
     internal void MoveToScene(Scene scene)

@@ -63,7 +63,9 @@ public sealed class GrabManager() : FrameSystem(FramePhase.Update)
     public override int Order => -10;
 
     /// <inheritdoc />
-    public override IReadOnlyList<Type> ComponentKinds => [typeof(Grabbable), typeof(Grabber), typeof(Anchor)];
+    public override IReadOnlyList<Type> ComponentKinds => Kinds;
+
+    private static readonly IReadOnlyList<Type> Kinds = [typeof(Grabbable), typeof(Grabber), typeof(Anchor)];
 
     /// <summary>Raised before any object is grabbed.</summary>
     public event EventHandler<ManipulationEventArgs>? ObjectGrabbing;

@@ -78,4 +78,20 @@ public class StartLoadAheadTests
             Platform.Game.Log.MessageLogged -= watch;
         }
     }
+
+    // The lobby and login screens are first shown when the session ends: the start reads neither, and they are loaded
+    // while the trainee reads the handover.
+    [Fact]
+    public void TheLobbyAndLoginScreensAreLoadedAfterTheStartNotByIt()
+    {
+        string[] screens = ["templates/lobby", "templates/login"];
+        using var host = new HeadlessHost(new HeadlessHostOptions { ProductName = "VEK.Tests", DataFolder = TestHosts.NewDataFolder(), FrameDelta = 1.0 / 30 });
+        using var road = new FirstRoad(host.RunFrame);
+        road.StepUntil(() => road.Notifications.CurrentlyDisplayed() is not null, "the handover message");
+
+        Assert.Equal([0, 0], screens.Select(key => AssetCatalog.Current.ReferenceCount(key)));
+
+        road.StepUntil(() => screens.All(key => AssetCatalog.Current.ReferenceCount(key) > 0), "the lobby and login screens to be loaded");
+        Assert.Equal("Lobby", VEK.Core.FlowManagement.FlowManager.Inst!.personalScreenTemplate!.Loaded()!.Name);
+    }
 }

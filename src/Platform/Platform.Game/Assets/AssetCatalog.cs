@@ -447,7 +447,7 @@ public sealed partial class AssetCatalog : IDisposable
         {
             foreach (var component in definition.Components)
                 foreach (var field in component.Fields)
-                    if (field.Member.ValueType == typeof(Template) && field.KeptText is { Length: > 0 } key)
+                    if (field.Member.ValueType == typeof(Template) && !field.Member.LoadedOnDemand && field.KeptText is { Length: > 0 } key)
                         yield return key;
             foreach (var key in FieldTemplateKeys(definition.Children))
                 yield return key;

@@ -19,7 +19,14 @@ public sealed record AssetLocation(string Key, string TypeName, Type AssetType, 
     public string? Root { get; init; }
 
     /// <summary>True when the catalog gives the asset <paramref name="label"/> (ignoring case).</summary>
-    public bool HasLabel(string label) => Labels.Contains(label, StringComparer.OrdinalIgnoreCase);
+    public bool HasLabel(string label)
+    {
+        // A loop rather than a query: the catalog asks this of every location in its searches.
+        for (var i = 0; i < Labels.Count; i++)
+            if (string.Equals(Labels[i], label, StringComparison.OrdinalIgnoreCase))
+                return true;
+        return false;
+    }
 
     /// <inheritdoc />
     public override string ToString() => $"{Key} ({TypeName})";

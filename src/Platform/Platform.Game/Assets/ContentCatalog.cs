@@ -67,25 +67,25 @@ public sealed class ContentCatalog : IAssetLocator
             throw new CatalogFileException(path, "the file has no \"assets\" list");
         id ??= path;
         var folder = Path.GetDirectoryName(path)!;
-        var seen = new HashSet<(string, string)>();
+        var seen = new HashSet<(string, string)>(KeyAndTypeIgnoringCase.Instance);
         var locations = new List<AssetLocation>(data.Assets.Count);
         for (var i = 0; i < data.Assets.Count; i++)
         {
             var entry = data.Assets[i];
-            var where = $"assets[{i}]";
             if (entry?.Key is not { Length: > 0 } key)
-                throw new CatalogFileException(path, $"{where} has no \"key\"");
-            where = $"the asset \"{key}\"";
+                throw new CatalogFileException(path, $"assets[{i}] has no \"key\"");
+            // Made only for a message: a catalog lists every asset of the content.
+            string Where() => $"the asset \"{key}\"";
             if (entry.Type is not { Length: > 0 } typeName)
-                throw new CatalogFileException(path, $"{where} has no \"type\"");
-            var loader = AssetLoaders.Find(typeName) ?? throw new CatalogFileException(path, $"{where}: unknown asset type \"{typeName}\"");
+                throw new CatalogFileException(path, $"{Where()} has no \"type\"");
+            var loader = AssetLoaders.Find(typeName) ?? throw new CatalogFileException(path, $"{Where()}: unknown asset type \"{typeName}\"");
             if (entry.File is not { Length: > 0 } file)
-                throw new CatalogFileException(path, $"{where} has no \"file\"");
+                throw new CatalogFileException(path, $"{Where()} has no \"file\"");
             var full = ContentPath.Below(folder, file)
                 ?? (externalAddresses && IsExternal(file) ? file : null)
-                ?? throw new CatalogFileException(path, $"{where}: the file \"{file}\" is not below the catalog's folder");
-            if (!seen.Add((key.ToLowerInvariant(), loader.TypeName.ToLowerInvariant())))
-                throw new CatalogFileException(path, $"{where} of type {loader.TypeName} is listed twice");
+                ?? throw new CatalogFileException(path, $"{Where()}: the file \"{file}\" is not below the catalog's folder");
+            if (!seen.Add((key, loader.TypeName)))
+                throw new CatalogFileException(path, $"{Where()} of type {loader.TypeName} is listed twice");
             locations.Add(new AssetLocation(key, loader.TypeName, loader.AssetType, full, [.. entry.Labels ?? []], id) { Root = externalAddresses ? folder : null });
         }
         return new ContentCatalog(id, path, locations);
@@ -107,5 +107,16 @@ public sealed class ContentCatalog : IAssetLocator
         public string? File { get; set; }
 
         public List<string>? Labels { get; set; }
+    }
+
+    private sealed class KeyAndTypeIgnoringCase : IEqualityComparer<(string Key, string Type)>
+    {
+        public static readonly KeyAndTypeIgnoringCase Instance = new();
+
+        public bool Equals((string Key, string Type) x, (string Key, string Type) y) =>
+            string.Equals(x.Key, y.Key, StringComparison.OrdinalIgnoreCase) && string.Equals(x.Type, y.Type, StringComparison.OrdinalIgnoreCase);
+
+        public int GetHashCode((string Key, string Type) value) =>
+            HashCode.Combine(StringComparer.OrdinalIgnoreCase.GetHashCode(value.Key), StringComparer.OrdinalIgnoreCase.GetHashCode(value.Type));
     }
 }

@@ -34,7 +34,9 @@ internal sealed class AudioSystem() : FrameSystem(FramePhase.Audio)
 
     public MicrophoneSystem Microphone { get; } = new();
 
-    public override IReadOnlyList<Type> ComponentKinds => [typeof(AudioSource), typeof(AudioListener)];
+    public override IReadOnlyList<Type> ComponentKinds => Kinds;
+
+    private static readonly IReadOnlyList<Type> Kinds = [typeof(AudioSource), typeof(AudioListener)];
 
     public void Add(AudioSource source)
     {

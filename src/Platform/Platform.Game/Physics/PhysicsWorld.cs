@@ -40,7 +40,9 @@ internal sealed class PhysicsWorld() : FrameSystem(FramePhase.Physics)
 
     public int ColliderCount => _colliders.Count;
 
-    public override IReadOnlyList<Type> ComponentKinds => [typeof(Collider), typeof(Rigidbody), typeof(Joint)];
+    public override IReadOnlyList<Type> ComponentKinds => Kinds;
+
+    private static readonly IReadOnlyList<Type> Kinds = [typeof(Collider), typeof(Rigidbody), typeof(Joint)];
 
     public void Add(Collider collider)
     {

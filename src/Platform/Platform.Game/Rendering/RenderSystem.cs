@@ -15,7 +15,9 @@ internal sealed class RenderSystem() : FrameSystem(FramePhase.RenderCollect)
     private readonly List<Light> _lights = [];
     private readonly List<IRenderContributor> _contributors = [];
 
-    public override IReadOnlyList<Type> ComponentKinds => [typeof(Camera), typeof(Light), typeof(IRenderContributor)];
+    public override IReadOnlyList<Type> ComponentKinds => Kinds;
+
+    private static readonly IReadOnlyList<Type> Kinds = [typeof(Camera), typeof(Light), typeof(IRenderContributor)];
 
     /// <summary>The frame the render-collect phase fills, or null when the frame is not drawn.</summary>
     public RenderFrame? Target { get; set; }

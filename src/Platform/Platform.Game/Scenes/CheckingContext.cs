@@ -4,20 +4,18 @@ using Platform.Game.Assets;
 namespace Platform.Game.Scenes;
 
 /// <summary>Field values while a file is read: references are noted for the check of the whole file, asset keys looked up in the catalog.</summary>
-internal sealed class CheckingContext(FileScope scope, string where, AssetCatalog catalog) : ReadingFieldContext
+internal sealed class CheckingContext(FileScope scope, AssetCatalog catalog) : ReadingFieldContext
 {
-    private (string Component, string Type, string Field)? _field;
+    private FieldPlace _field;
 
-    /// <summary>The field of a file's component being read; its place is spelt out only when a reference needs it.</summary>
-    public void At(string component, string typeName, string fieldName) => _field = (component, typeName, fieldName);
+    public FileScope Scope => scope;
 
-    /// <summary>Where a field of a file's component stands, as its messages name it.</summary>
-    public static string FieldWhere(string component, string typeName, string fieldName) => $"{component} ({typeName}), field \"{fieldName}\"";
+    /// <summary>The field of a file's component being read.</summary>
+    public void At(FieldPlace field) => _field = field;
 
     public override object? ResolveObject(string text, Type targetType)
     {
-        var place = _field is var (component, type, field) ? FieldWhere(component, type, field) : where;
-        scope.References.Add(new PendingReference(place, text, targetType));
+        scope.References.Add(new PendingReference(_field, text, targetType));
         return null;
     }
 

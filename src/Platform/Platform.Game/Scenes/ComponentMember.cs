@@ -14,7 +14,9 @@ internal sealed class ComponentMember
     {
         Name = name;
         ValueType = valueType;
-        ShownLater = valueType == typeof(Template) && info?.IsDefined(typeof(ShownLaterAttribute)) == true;
+        var shownLater = valueType == typeof(Template) ? info?.GetCustomAttribute<ShownLaterAttribute>() : null;
+        ShownLater = shownLater is not null;
+        LoadedOnDemand = shownLater?.OnDemand == true;
         TakesNoNull = !valueType.IsValueType && nullability?.WriteState == NullabilityState.NotNull;
         _get = get;
         _set = set;
@@ -29,6 +31,9 @@ internal sealed class ComponentMember
 
     /// <summary>A template field marked <see cref="ShownLaterAttribute"/>: the build loads its template after the first frame.</summary>
     public bool ShownLater { get; }
+
+    /// <summary>A template field marked <see cref="ShownLaterAttribute.OnDemand"/>: its template is loaded when it is first used.</summary>
+    public bool LoadedOnDemand { get; }
 
     public object? Get(object component) => _get(component);
 

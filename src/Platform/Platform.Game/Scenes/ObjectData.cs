@@ -1,16 +1,20 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 
 namespace Platform.Game.Scenes;
 
 /// <summary>An object of a scene or template file as written; unset members take their defaults (or the template's).</summary>
 internal sealed class ObjectData
 {
+    [JsonConverter(typeof(SceneTexts.Converter))]
     public string? Name { get; set; }
 
     public string? Id { get; set; }
 
+    [JsonConverter(typeof(SceneTexts.Converter))]
     public string? Template { get; set; }
 
+    [JsonConverter(typeof(SceneTexts.Converter))]
     public string? Tag { get; set; }
 
     public int? Layer { get; set; }

@@ -17,7 +17,7 @@ internal static class PlainFieldValue
         switch (value.ValueKind)
         {
             case JsonValueKind.String when type == typeof(string):
-                result = value.GetString();
+                result = SceneTexts.StringOf(value);
                 return true;
             case JsonValueKind.Null when type == typeof(string):
                 return true;
@@ -30,10 +30,10 @@ internal static class PlainFieldValue
             case JsonValueKind.Number when type == typeof(float) && TryGetFinite(value, out var number):
                 result = number;
                 return true;
-            case JsonValueKind.String when type.IsEnum && IsName(value.GetString()!) && Enum.TryParse(type, value.GetString(), ignoreCase: false, out var member):
+            case JsonValueKind.String when type.IsEnum && SceneTexts.StringOf(value) is var name && IsName(name) && Enum.TryParse(type, name, ignoreCase: false, out var member):
                 result = member;
                 return true;
-            case JsonValueKind.String when type == typeof(Color) && Color.TryParse(value.GetString(), out var colour):
+            case JsonValueKind.String when type == typeof(Color) && Color.TryParse(SceneTexts.StringOf(value), out var colour):
                 result = colour;
                 return true;
             case JsonValueKind.Array:

@@ -19,9 +19,19 @@ internal static class ReferencePath
     {
         T? current = null;
         var candidates = starts;
-        foreach (var part in path.Split('/'))
+        // The parts compared where they lie in the text: references number in the thousands.
+        foreach (var range in path.AsSpan().Split('/'))
         {
-            current = candidates.FirstOrDefault(c => name(c) == part);
+            var part = path.AsSpan(range);
+            current = null;
+            foreach (var candidate in candidates)
+            {
+                if (part.SequenceEqual(name(candidate)))
+                {
+                    current = candidate;
+                    break;
+                }
+            }
             if (current is null)
                 return null;
             candidates = children(current);

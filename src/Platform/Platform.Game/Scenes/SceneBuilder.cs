@@ -128,8 +128,8 @@ internal static class SceneBuilder
 
     /// <summary>
     /// A template shown later: the field holds a stand-in, and the template is loaded at the end of the first frame,
-    /// while what that frame started runs on workers, or when the stand-in is used sooner. A template that cannot be
-    /// loaded is logged as any field's fault, and the field gets back what it held.
+    /// while what that frame started runs on workers, or when the stand-in is used sooner (only then, for one loaded on
+    /// demand). A template that cannot be loaded is logged as any field's fault, and the field gets back what it held.
     /// </summary>
     private static void SetLater(World world, WiringContext context, Component component, ComponentDefinition definition, FieldValue field, string key)
     {
@@ -145,7 +145,7 @@ internal static class SceneBuilder
                 TrySet(component, definition, field, template ?? kept);
             return template;
         });
-        if (TrySet(component, definition, field, standIn))
+        if (TrySet(component, definition, field, standIn) && !field.Member.LoadedOnDemand)
             world.AtFrameEnd(() => standIn.Loaded());
     }
 

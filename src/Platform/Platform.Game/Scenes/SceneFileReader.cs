@@ -25,7 +25,10 @@ internal static partial class SceneFileReader
         if (data.Objects is null)
             throw new SceneFileException(path, "the file has no \"objects\" list");
         var scope = new FileScope(path, isTemplate: false);
-        var roots = data.Objects.Select((o, i) => Define(path, o, $"objects[{i}]", templates, scope)).ToList();
+        var context = new CheckingContext(scope, AssetCatalog.Of(templates.World));
+        var roots = new ObjectDefinition[data.Objects.Count];
+        for (var i = 0; i < roots.Length; i++)
+            roots[i] = Define(path, data.Objects[i], new FilePlace(FilePlace.Kind.Root, null, i), templates, context);
         CheckReferences(scope, roots);
         return new SceneFile(path, roots, scope);
     }
@@ -42,7 +45,7 @@ internal static partial class SceneFileReader
         // Named after its file, also when it lies in a subfolder or is listed under a catalog key.
         data.Name ??= Path.GetFileNameWithoutExtension(path);
         var scope = new FileScope(path, isTemplate: true);
-        var root = Define(path, data, name, templates, scope);
+        var root = Define(path, data, FilePlace.Written(name), templates, new CheckingContext(scope, AssetCatalog.Of(templates.World)));
         CheckReferences(scope, [root]);
         return root;
     }
@@ -75,7 +78,7 @@ internal static partial class SceneFileReader
     }
 
     // A name that is no template name (it leaves the templates folder, holds a NUL) is a fault of the file naming it.
-    private static ObjectDefinition Template(string path, string name, string where, TemplateLibrary templates)
+    private static ObjectDefinition Template(string path, string name, FilePlace where, TemplateLibrary templates)
     {
         try
         {
@@ -87,7 +90,8 @@ internal static partial class SceneFileReader
         }
     }
 
-    private static ObjectDefinition Define(string path, ObjectData? data, string where, TemplateLibrary templates, FileScope scope)
+    // One checking context for the file's component fields: a file's components hold thousands of them.
+    private static ObjectDefinition Define(string path, ObjectData? data, FilePlace where, TemplateLibrary templates, CheckingContext context)
     {
         if (data is null)
             throw new SceneFileException(path, $"{where} is null");
@@ -100,7 +104,7 @@ internal static partial class SceneFileReader
             throw new SceneFileException(path, $"{where} has no name");
         if (name.Contains('/'))
             throw new SceneFileException(path, $"the object name \"{name}\" contains '/', which separates names in paths");
-        var label = $"object \"{name}\"";
+        var label = new FilePlace(FilePlace.Kind.Object, name, 0);
         if (data.Layer is { } layer and (< 0 or > 31))
             throw new SceneFileException(path, $"{label}: the layer is 0 to 31, not {layer}");
         if (data.Scale is { } scale && !IsFinite(scale))
@@ -109,8 +113,22 @@ internal static partial class SceneFileReader
         if (data.Id is { } id && (id.Length == 0 || id.Contains('/') || id.StartsWith('#')))
             throw new SceneFileException(path, $"{label}: the id \"{id}\" is not an id; write a name without '/' or a leading '#'");
 
-        var components = (data.Components ?? []).Select((c, i) => DefineComponent(path, c, $"{label}, component {i + 1}", templates.World, scope)).ToList();
-        var children = (data.Children ?? []).Select((c, i) => Define(path, c, $"{label}, child {i + 1}", templates, scope)).ToList();
+        // The template's components and children first, then the entry's own.
+        var inherited = template?.Components.Count ?? 0;
+        var components = new ComponentDefinition[inherited + (data.Components?.Count ?? 0)];
+        for (var i = 0; i < components.Length; i++)
+        {
+            components[i] = i < inherited ? template!.Components[i]
+                : DefineComponent(path, data.Components![i - inherited], label with { Of = FilePlace.Kind.Component, Number = i - inherited + 1 }, context);
+        }
+        inherited = template?.Children.Count ?? 0;
+        var children = new ObjectDefinition[inherited + (data.Children?.Count ?? 0)];
+        for (var i = 0; i < children.Length; i++)
+        {
+            children[i] = i < inherited ? template!.Children[i]
+                : Define(path, data.Children![i - inherited], label with { Of = FilePlace.Kind.Child, Number = i - inherited + 1 }, templates, context);
+        }
+        var scope = context.Scope;
         var definition = new ObjectDefinition(
             name,
             data.Id,
@@ -123,45 +141,56 @@ internal static partial class SceneFileReader
             data.Rotation ?? template?.Rotation ?? Quaternion.Identity,
             data.Scale ?? template?.Scale ?? Vector3.One,
             data.LookAt ?? template?.LookAt,
-            [.. template?.Components ?? [], .. components],
-            [.. template?.Children ?? [], .. children]);
+            components,
+            children);
         if (data.Id is not null && !scope.Ids.TryAdd(data.Id, definition))
             throw new SceneFileException(path, $"{label}: the id \"{data.Id}\" is given to two objects");
         return definition;
     }
 
-    private static ComponentDefinition DefineComponent(string path, ComponentData? data, string where, World world, FileScope scope)
+    private static ComponentDefinition DefineComponent(string path, ComponentData? data, FilePlace where, CheckingContext context)
+    {
+        try
+        {
+            return CheckComponent(path, data, where, context);
+        }
+        finally
+        {
+            data?.Fields?.Release();
+        }
+    }
+
+    private static ComponentDefinition CheckComponent(string path, ComponentData? data, FilePlace where, CheckingContext context)
     {
         if (data?.Type is not { Length: > 0 } typeName)
             throw new SceneFileException(path, $"{where} has no \"type\"");
         var type = ComponentTypes.Find(typeName, out var problem)
             ?? throw new SceneFileException(path, $"{where}: {problem}");
         var members = ComponentMember.Of(type);
-        var fields = new List<FieldValue>();
-        // One context for the component's fields: a file's components hold thousands of them.
-        var context = new CheckingContext(scope, where, AssetCatalog.Of(world));
-        foreach (var (fieldName, value) in data.Fields ?? [])
+        var fields = new FieldValue[data.Fields?.Count ?? 0];
+        var at = 0;
+        foreach (var (fieldName, value) in data.Fields ?? ComponentFields.None)
         {
             if (!members.TryGetValue(fieldName, out var member))
                 throw new SceneFileException(path, $"{where} ({type.Name}): no field \"{fieldName}\"");
             // The component reads such a member as it stands (a text's length, a list's items): null is refused here.
             if (value.ValueKind == JsonValueKind.Null && member.TakesNoNull)
-                throw new SceneFileException(path, $"{CheckingContext.FieldWhere(where, type.Name, fieldName)}: may not be null");
+                throw new SceneFileException(path, $"{new FieldPlace(where, type.Name, fieldName)}: may not be null");
             FieldValue field;
             try
             {
                 // Reading a plain value already refuses what no text can hold, such as a lone surrogate.
                 field = FieldValue.Of(member, value);
-                context.At(where, type.Name, fieldName);
+                context.At(new FieldPlace(where, type.Name, fieldName));
                 context.Use(static field => field.Convert(), field);
             }
             catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or FormatException)
             {
-                throw new SceneFileException(path, $"{CheckingContext.FieldWhere(where, type.Name, fieldName)}: {DescribeValue(ex, member.ValueType, value)}", ex);
+                throw new SceneFileException(path, $"{new FieldPlace(where, type.Name, fieldName)}: {DescribeValue(ex, member.ValueType, value)}", ex);
             }
-            fields.Add(field);
+            fields[at++] = field;
         }
-        return new ComponentDefinition(type, fields.ToArray(), scope);
+        return new ComponentDefinition(type, fields, context.Scope);
     }
 
     /// <summary>Finds every object reference of the file among its objects, so that a file with a dangling one is refused whole.</summary>
@@ -175,10 +204,20 @@ internal static partial class SceneFileReader
             if (target is null)
                 throw new SceneFileException(scope.Path, $"{reference.Where}: no object \"{reference.Text}\" in this file");
             var wanted = reference.TargetType;
-            if (!ObjectReferenceConverterFactory.HoldsObject(wanted) && wanted != typeof(Transform) && !target.Components.Any(c => wanted.IsAssignableFrom(c.Type)))
+            if (!ObjectReferenceConverterFactory.HoldsObject(wanted) && wanted != typeof(Transform) && !HasComponent(target, wanted))
                 throw new SceneFileException(scope.Path, $"{reference.Where}: the object \"{reference.Text}\" has no {wanted.Name}");
         }
         scope.References.Clear();
+    }
+
+    private static bool HasComponent(ObjectDefinition target, Type wanted)
+    {
+        for (var i = 0; i < target.Components.Count; i++)
+        {
+            if (wanted.IsAssignableFrom(target.Components[i].Type))
+                return true;
+        }
+        return false;
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

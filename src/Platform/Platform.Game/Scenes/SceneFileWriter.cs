@@ -121,7 +121,7 @@ public static class SceneFileWriter
     {
         try
         {
-            new CheckingContext(new FileScope("", isTemplate: false), "", AssetCatalog.Current).Use(() => value.Deserialize(member.ValueType, SceneJson.Options));
+            new CheckingContext(new FileScope("", isTemplate: false), AssetCatalog.Current).Use(() => value.Deserialize(member.ValueType, SceneJson.Options));
             return null;
         }
         catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or FormatException)

@@ -9,4 +9,10 @@ namespace Platform.Game.Scenes;
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class ShownLaterAttribute : Attribute
 {
+    /// <summary>
+    /// The template is loaded only when the stand-in is first used (its owner may ask for it at a quiet moment), not
+    /// at the end of the first frame, nor read ahead with the scene: for a screen shown only long after the scene
+    /// starts. A template that cannot be loaded is logged when it is used.
+    /// </summary>
+    public bool OnDemand { get; init; }
 }

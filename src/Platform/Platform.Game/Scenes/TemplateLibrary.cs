@@ -103,15 +103,9 @@ internal sealed class TemplateLibrary(World world)
             var (written, length) = (file.LastWriteTimeUtc, file.Length);
             object data = isScene ? SceneFileReader.Parse<SceneFileData>(path) : SceneFileReader.Parse<ObjectData>(path);
             var objects = isScene ? ((SceneFileData)data).Objects ?? [] : [(ObjectData)data];
-            foreach (var name in TemplateNames(objects))
-            {
-                // Names the folder does not hold are left to the read, which also asks the catalog.
-                if (ContentPath.Below(folder, name) is { } below && File.Exists(below + ".json"))
-                    StartReadAhead(below + ".json", isScene: false, folder, onFieldText);
-            }
+            ReadTemplatesAhead(objects, folder, onFieldText);
             if (onFieldText is not null)
-                foreach (var text in FieldTexts(objects))
-                    onFieldText(text);
+                HandFieldTexts(objects, onFieldText);
             if (!isScene && _loadedPaths.ContainsKey(path))
             {
                 _readAhead.TryRemove(path, out _);
@@ -125,31 +119,40 @@ internal sealed class TemplateLibrary(World world)
         }
     }
 
-    private static IEnumerable<string> TemplateNames(IEnumerable<ObjectData?> objects)
+    // Plain loops rather than iterators: a start walks thousands of objects, components and values.
+    private void ReadTemplatesAhead(List<ObjectData?> objects, string folder, Action<string>? onFieldText)
     {
         foreach (var data in objects)
         {
             if (data is null)
                 continue;
-            if (!string.IsNullOrWhiteSpace(data.Template))
-                yield return data.Template;
-            foreach (var name in TemplateNames(data.Children ?? []))
-                yield return name;
+            // Names the folder does not hold are left to the read, which also asks the catalog.
+            if (!string.IsNullOrWhiteSpace(data.Template) && ContentPath.Below(folder, data.Template) is { } below && File.Exists(below + ".json"))
+                StartReadAhead(below + ".json", isScene: false, folder, onFieldText);
+            if (data.Children is { } children)
+                ReadTemplatesAhead(children, folder, onFieldText);
         }
     }
 
-    private static IEnumerable<string> FieldTexts(IEnumerable<ObjectData?> objects)
+    private static void HandFieldTexts(List<ObjectData?> objects, Action<string> onFieldText)
     {
         foreach (var data in objects)
         {
             if (data is null)
                 continue;
-            foreach (var component in data.Components ?? [])
-                foreach (var value in component?.Fields?.Values ?? Enumerable.Empty<System.Text.Json.JsonElement>())
-                    if (value.ValueKind == System.Text.Json.JsonValueKind.String && value.GetString() is { Length: > 0 } text)
-                        yield return text;
-            foreach (var text in FieldTexts(data.Children ?? []))
-                yield return text;
+            if (data.Components is { } components)
+            {
+                foreach (var component in components)
+                {
+                    foreach (var (_, value) in component?.Fields ?? ComponentFields.None)
+                    {
+                        if (value.ValueKind == System.Text.Json.JsonValueKind.String && SceneTexts.StringOf(value) is { Length: > 0 } text)
+                            onFieldText(text);
+                    }
+                }
+            }
+            if (data.Children is { } children)
+                HandFieldTexts(children, onFieldText);
         }
     }
 

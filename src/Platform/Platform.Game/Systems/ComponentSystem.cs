@@ -14,7 +14,9 @@ public abstract class ComponentSystem<T> : FrameSystem where T : class
     }
 
     /// <inheritdoc />
-    public override IReadOnlyList<Type> ComponentKinds => [typeof(T)];
+    public override IReadOnlyList<Type> ComponentKinds => Kinds;
+
+    private static readonly IReadOnlyList<Type> Kinds = [typeof(T)];
 
     /// <summary>The enabled components, in the order they became enabled.</summary>
     public IReadOnlyList<T> Components => _components;

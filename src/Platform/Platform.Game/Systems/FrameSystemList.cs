@@ -48,7 +48,7 @@ public sealed class FrameSystemList
         if (system.ComponentKinds.Count > 0)
             foreach (var o in _world.AllObjects(includeInactive: false))
                 foreach (var c in o.Components)
-                    if (c is Behaviour { IsActiveAndEnabled: true } && system.ComponentKinds.Any(k => k.IsInstanceOfType(c)))
+                    if (c is Behaviour { IsActiveAndEnabled: true } && Takes(system, c.GetType()))
                         system.Enable(c);
         return system;
     }
@@ -135,9 +135,23 @@ public sealed class FrameSystemList
     {
         if (!_routes.TryGetValue(type, out var systems))
         {
-            systems = [.. _all.Where(s => s.ComponentKinds.Any(k => k.IsAssignableFrom(type)))];
+            var routed = new List<FrameSystem>();
+            foreach (var system in _all)
+                if (Takes(system, type))
+                    routed.Add(system);
+            systems = [.. routed];
             _routes[type] = systems;
         }
         return systems;
+    }
+
+    // Plain loops: this runs for every component type of every world built, where a query allocated per system.
+    private static bool Takes(FrameSystem system, Type componentType)
+    {
+        var kinds = system.ComponentKinds;
+        for (var i = 0; i < kinds.Count; i++)
+            if (kinds[i].IsAssignableFrom(componentType))
+                return true;
+        return false;
     }
 }

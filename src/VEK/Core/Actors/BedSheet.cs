@@ -248,8 +248,17 @@ public class BedSheet : Behaviour
 
     private int[] Triangles()
     {
-        var triangles = new List<int>();
-        void Quad(int a, int b, int c, int d) => triangles.AddRange([a, b, c, a, c, d]);
+        // Two triangles a quad: the inner grid, both hanging sides and the foot.
+        var triangles = new List<int>(6 * ((along - 1) * (across - 1) + 2 * (along - 1) + (across - 1)));
+        void Quad(int a, int b, int c, int d)
+        {
+            triangles.Add(a);
+            triangles.Add(b);
+            triangles.Add(c);
+            triangles.Add(a);
+            triangles.Add(c);
+            triangles.Add(d);
+        }
         for (var j = 0; j + 1 < along; j++)
             for (var i = 0; i + 1 < across; i++)
                 Quad(j * across + i, (j + 1) * across + i, (j + 1) * across + i + 1, j * across + i + 1);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.IO.Compression;
 using Platform.Game;
 using Platform.Game.Assets;
+using Platform.Game.Routines;
 using Platform.Game.Scenes;
 using VEK.CloudDelivery.Scenario;
 using VEK.Common.Products;
@@ -219,6 +220,7 @@ public partial class FlowManager
             onComplete();
             loadingBar?.FadeOut();
             fade?.FadeOut(0f);
+            StartRoutine(LoadTheReturnsScreens());
         };
         rig.SetUIActive(true);
         VEKLogger.Log("Start load Base scene");
@@ -255,6 +257,17 @@ public partial class FlowManager
         // Without a manifest this was said once above, with the path's check.
         if (_scenarioManifestManager is { } entries)
             _deviceService?.LogDeviceSupportInformation(entries.GetScenarioVersion(_scenarioToLoad, _scenarioVersionToLoad));
+    }
+
+    /// <summary>
+    /// The lobby and login screens, shown first when the session ends, loaded while the trainee reads the handover:
+    /// after the start, whose every frame they would have lengthened, and before the load's memory is given back.
+    /// </summary>
+    private IEnumerator LoadTheReturnsScreens()
+    {
+        yield return new WaitForSecondsRealtime(SimulationManager.LoadMemoryReturnDelay / 2);
+        personalScreenTemplate?.Loaded();
+        loginTemplate?.Loaded();
     }
 
     // The start's assets loaded while the scenario is read, held until its islands have loaded or the load has failed.

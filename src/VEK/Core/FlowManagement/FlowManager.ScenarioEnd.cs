@@ -44,10 +44,11 @@ public partial class FlowManager
 
     private const int MaxUnloadPasses = 64;
 
-    // The flow's screens are made when they are first shown, so a scene's build leaves their templates to its first frame.
-    [ShownLater]
+    // The flow's screens are made when they are first shown, so a scene's build leaves their templates to its first frame;
+    // the lobby and login, shown first after a session, are loaded once a start has settled (or when shown sooner).
+    [ShownLater(OnDemand = true)]
     public Template? personalScreenTemplate;
-    [ShownLater]
+    [ShownLater(OnDemand = true)]
     public Template? loginTemplate;
     [ShownLater]
     public Template? timeoutTemplate;
