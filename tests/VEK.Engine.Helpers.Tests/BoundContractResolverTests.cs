@@ -110,6 +110,20 @@ public class BoundContractResolverTests
         Assert.Equal("p", read.Pinned!.Text);
     }
 
+    // More types than the resolver keeps in front of its map, so some share a place: each is given its own contract.
+    [Fact]
+    public void EachTypeIsGivenItsOwnContractAsOften()
+    {
+        var types = typeof(object).Assembly.GetExportedTypes().Where(type => !type.ContainsGenericParameters).Take(400).ToList();
+        var resolver = new BoundContractResolver();
+
+        var first = types.Select(resolver.ResolveContract).ToList();
+        var again = types.AsEnumerable().Reverse().Select(resolver.ResolveContract).Reverse().ToList();
+
+        Assert.All(types.Zip(first), pair => Assert.Equal(pair.First, pair.Second.UnderlyingType));
+        Assert.Equal(first, again);
+    }
+
     public static TheoryData<string, Type> Faults => new()
     {
         { """{"Dose":5}""", typeof(Refusing) },

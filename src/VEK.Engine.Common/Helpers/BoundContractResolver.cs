@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
@@ -14,6 +15,30 @@ namespace VEK.Engine.Common.Helpers;
 /// </summary>
 public sealed class BoundContractResolver(params JsonConverter[] converters) : DefaultContractResolver
 {
+    // The serializer asks for a contract for nearly every member it sets, and the base looks each up in a concurrent
+    // map. The first type met in each of a few slots is kept here in front of it, each slot one pair set once.
+    private readonly KnownContract?[] known = new KnownContract?[128];
+
+    private sealed class KnownContract(Type type, JsonContract contract)
+    {
+        public Type Type { get; } = type;
+
+        public JsonContract Contract { get; } = contract;
+    }
+
+    public override JsonContract ResolveContract(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ref var slot = ref known[RuntimeHelpers.GetHashCode(type) & (known.Length - 1)];
+        var pair = slot;
+        if (pair is not null && ReferenceEquals(pair.Type, type))
+            return pair.Contract;
+        var contract = base.ResolveContract(type);
+        if (pair is null)
+            slot = new KnownContract(type, contract);
+        return contract;
+    }
+
     protected override JsonConverter? ResolveContractConverter(Type objectType) =>
         base.ResolveContractConverter(objectType) ?? Array.Find(converters, converter => converter.CanConvert(objectType))
         ?? (SharesEnumBoxes && (Nullable.GetUnderlyingType(objectType) ?? objectType) is { IsEnum: true } enumType ? new EnumBoxes(enumType) : null);

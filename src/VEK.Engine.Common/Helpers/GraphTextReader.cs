@@ -389,6 +389,15 @@ public sealed class GraphTextReader : JsonReader
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SkipWhiteSpace()
     {
+        // Most tokens stand right after the one before, or after the one space an indented text puts after a colon.
+        var at = position;
+        if (at < text.Length && text[at] == ' ')
+            at++;
+        if (at < text.Length && text[at] > ' ')
+        {
+            position = at;
+            return;
+        }
         var end = IndexOf<NotBlank>(text.AsSpan(position));
         position = end < 0 ? text.Length : position + end;
     }
