@@ -12,8 +12,9 @@ public sealed class ColorJsonConverter : JsonConverter<Color>
             return Color.TryParse(reader.GetString(), out var colour)
                 ? colour
                 : throw new JsonException($"\"{reader.GetString()}\" is not a colour; write \"#RRGGBB\" or \"#RRGGBBAA\"");
-        var v = FloatArrayReader.Read(ref reader, 3, 4, "a colour");
-        return new Color(v[0], v[1], v[2], v.Length == 4 ? v[3] : 1f);
+        Span<float> v = stackalloc float[4];
+        var count = FloatArrayReader.Read(ref reader, 3, 4, "a colour", v);
+        return new Color(v[0], v[1], v[2], count == 4 ? v[3] : 1f);
     }
 
     public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options) => writer.WriteStringValue(value.ToHex());

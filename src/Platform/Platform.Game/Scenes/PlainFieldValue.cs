@@ -66,5 +66,15 @@ internal static class PlainFieldValue
 
     // Only a member's own name, as written: a number, a list of flags or another case is the serializer's to judge.
     private static bool IsName(string text) =>
-        text.Length > 0 && (char.IsLetter(text[0]) || text[0] == '_') && text.All(c => char.IsLetterOrDigit(c) || c == '_');
+        text.Length > 0 && (char.IsLetter(text[0]) || text[0] == '_') && IsNameRest(text);
+
+    private static bool IsNameRest(string text)
+    {
+        foreach (var c in text)
+        {
+            if (!char.IsLetterOrDigit(c) && c != '_')
+                return false;
+        }
+        return true;
+    }
 }

@@ -9,8 +9,8 @@ public sealed class QuaternionJsonConverter : JsonConverter<Quaternion>
 {
     public override Quaternion Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
-        var v = FloatArrayReader.Read(ref reader, 3, 4, "a rotation");
-        return v.Length == 3 ? Euler.ToQuaternion(new Vector3(v[0], v[1], v[2])) : Quaternion.Normalize(new Quaternion(v[0], v[1], v[2], v[3]));
+        Span<float> v = stackalloc float[4];
+        return FloatArrayReader.Read(ref reader, 3, 4, "a rotation", v) == 3 ? Euler.ToQuaternion(new Vector3(v[0], v[1], v[2])) : Quaternion.Normalize(new Quaternion(v[0], v[1], v[2], v[3]));
     }
 
     public override void Write(Utf8JsonWriter writer, Quaternion value, JsonSerializerOptions options)

@@ -9,7 +9,8 @@ internal sealed class Vector2JsonConverter : JsonConverter<Vector2>
 {
     public override Vector2 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
-        var v = FloatArrayReader.Read(ref reader, 2, 2, "a 2-vector");
+        Span<float> v = stackalloc float[2];
+        FloatArrayReader.Read(ref reader, 2, 2, "a 2-vector", v);
         return new Vector2(v[0], v[1]);
     }
 

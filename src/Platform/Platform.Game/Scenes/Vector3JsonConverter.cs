@@ -9,7 +9,8 @@ public sealed class Vector3JsonConverter : JsonConverter<Vector3>
 {
     public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
-        var v = FloatArrayReader.Read(ref reader, 3, 3, "a 3-vector");
+        Span<float> v = stackalloc float[3];
+        FloatArrayReader.Read(ref reader, 3, 3, "a 3-vector", v);
         return new Vector3(v[0], v[1], v[2]);
     }
 
