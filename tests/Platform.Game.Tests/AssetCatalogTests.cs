@@ -183,6 +183,31 @@ public class AssetCatalogTests
         Assert.Equal(["Side"], SceneManager.LoadedScenes.Select(s => s.Name));
     }
 
+    // A key with a ".." part, between either separator, is never found, whatever a catalog lists; dots within a part are a name.
+    [Theory]
+    [InlineData("../ward", false)]
+    [InlineData("probe/../ward", false)]
+    [InlineData("probe\\..\\ward", false)]
+    [InlineData("probe/..", false)]
+    [InlineData("..", false)]
+    [InlineData("probe/..ward", true)]
+    [InlineData("probe/ward..", true)]
+    [InlineData("probe/w..ard", true)]
+    public void AKeyThatClimbsOutOfItsFolderIsNeverFound(string key, bool found)
+    {
+        using var host = TestHost.Create();
+        var catalog = AssetCatalog.Current;
+        catalog.AddCatalog(new Listing([new AssetLocation(key, "Probe", typeof(ProbeAsset), "ward.txt", [], "listing")]));
+
+        Assert.Equal(found, catalog.Exists(key, typeof(ProbeAsset)));
+        Assert.Equal(found, catalog.Exists(key.ToUpperInvariant(), typeof(ProbeAsset)));
+    }
+
+    private sealed record Listing(IReadOnlyList<AssetLocation> Locations) : IAssetLocator
+    {
+        public string Id => "listing";
+    }
+
     [Fact]
     public void LocationsAreFoundByKeyOrLabelAndALaterCatalogWins()
     {

@@ -390,13 +390,34 @@ public sealed partial class AssetCatalog : IDisposable
         // Keys may come from content; one that climbs out of its folder is never found, whatever a catalog lists.
         if (LeavesRoot(key))
             return null;
-        foreach (var location in LocationsNewestFirst())
-            if (string.Equals(location.Key, key, StringComparison.OrdinalIgnoreCase) && type.IsAssignableFrom(location.AssetType))
-                return location;
+        // Index loops, newest catalog first: a scene's read asks this for every asset key its fields name.
+        for (var i = _catalogs.Count - 1; i >= 0; i--)
+        {
+            var locations = _catalogs[i].Locations;
+            for (var j = 0; j < locations.Count; j++)
+            {
+                var location = locations[j];
+                if (string.Equals(location.Key, key, StringComparison.OrdinalIgnoreCase) && type.IsAssignableFrom(location.AssetType))
+                    return location;
+            }
+        }
         return null;
     }
 
-    private static bool LeavesRoot(string key) => key.Replace('\\', '/').Split('/').Any(part => part == "..");
+    // A ".." part, between either kind of separator.
+    private static bool LeavesRoot(string key)
+    {
+        var rest = key.AsSpan();
+        while (true)
+        {
+            var cut = rest.IndexOfAny('/', '\\');
+            if ((cut < 0 ? rest : rest[..cut]) is "..")
+                return true;
+            if (cut < 0)
+                return false;
+            rest = rest[(cut + 1)..];
+        }
+    }
 
     private IEnumerable<AssetLocation> LocationsNewestFirst()
     {
