@@ -31,41 +31,62 @@ public class RealPointerWindowTests
 
     /// <summary>
     /// Turns the view with real pointer moves until the world point sits under the crosshair. Each move is measured
-    /// once the view has stopped turning: on a busy machine the server hands a move over frames later, and a step sized
-    /// from a view not yet turned overshoots.
+    /// once the view has taken it and stopped turning: on a busy machine the server hands a move over frames later,
+    /// and a step sized from a view not yet turned overshoots. The aim is checked again after a pause before it is
+    /// trusted, for the same reason.
     /// </summary>
     internal static void TurnTo(FirstRoad road, Func<Vector3> world)
     {
         var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
-        for (var i = 0; i < 80; i++)
+        var onTarget = 0;
+        for (var i = 0; i < 80 && onTarget < 2; i++)
         {
             // A point behind the eye projects mirrored before it: turn sideways until it is in front.
             var ahead = Camera.Main!.WorldToScreenPoint(world()).Z > 0;
             var off = ahead ? FirstRoad.OnScreen(world()) - centre : new Vector2(160, 0);
             if (MathF.Abs(off.X) < 3f && MathF.Abs(off.Y) < 3f)
-                break;
+            {
+                onTarget++;
+                Settle(road, waitForTurn: false, stillFor: TimeSpan.FromMilliseconds(200));
+                continue;
+            }
+            onTarget = 0;
             var step = Vector2.Clamp(off * 0.5f, new Vector2(-80), new Vector2(80));
             if (MathF.Abs(step.X) < 1 && MathF.Abs(off.X) >= 3)
                 step.X = MathF.Sign(off.X);
             if (MathF.Abs(step.Y) < 1 && MathF.Abs(off.Y) >= 3)
                 step.Y = MathF.Sign(off.Y);
             LockedPointerWindowTests.Xdotool("mousemove_relative", "--", ((int)step.X).ToString(CultureInfo.InvariantCulture), ((int)step.Y).ToString(CultureInfo.InvariantCulture));
-            Settle(road);
+            Settle(road, waitForTurn: true, stillFor: TimeSpan.FromMilliseconds(50));
         }
-        Settle(road);
     }
 
-    // Frames until the view holds still for three of them (two seconds at most).
-    private static void Settle(FirstRoad road)
+    // Frames until the view has turned (when a move was sent; a second at most, as a view at the end of its tilt does
+    // not turn) and then holds still for three frames and the given time (two seconds at most).
+    private static void Settle(FirstRoad road, bool waitForTurn, TimeSpan stillFor)
     {
+        var facing = Camera.Main!.Transform.Forward;
+        if (waitForTurn)
+        {
+            var turnBy = DateTime.UtcNow.AddSeconds(1);
+            while (DateTime.UtcNow < turnBy && Vector3.Distance(Camera.Main!.Transform.Forward, facing) < 1e-5f)
+                road.Frame();
+            facing = Camera.Main!.Transform.Forward;
+        }
         var until = DateTime.UtcNow.AddSeconds(2);
         var still = 0;
-        var facing = Camera.Main!.Transform.Forward;
-        while (still < 3 && DateTime.UtcNow < until)
+        var stillSince = DateTime.UtcNow;
+        while ((still < 3 || DateTime.UtcNow - stillSince < stillFor) && DateTime.UtcNow < until)
         {
             road.Frame();
             var now = Camera.Main!.Transform.Forward;
-            still = Vector3.Distance(now, facing) < 1e-5f ? still + 1 : 0;
+            if (Vector3.Distance(now, facing) < 1e-5f)
+                still++;
+            else
+            {
+                still = 0;
+                stillSince = DateTime.UtcNow;
+            }
             facing = now;
         }
     }
