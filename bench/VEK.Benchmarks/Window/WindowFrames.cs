@@ -44,7 +44,7 @@ internal static class WindowFrames
             var contents = islands.ToDictionary(n => n, n => n == 1 ? null : DemoContentVariants.Make(n, 0, bays: true));
             output.WriteLine($"Window frames: {frames} frames after the handover and {WatchedFrames} watched, {rounds} round(s), islands {string.Join(", ", islands)}; load {ClientFrames.LoadAverage()}");
             output.WriteLine();
-            output.WriteLine("| Round | Islands | Run (load) | Main thread ms a frame | Renderer threads ms | Whole process ms | Frames a second | Mesh draws | RSS MB | Managed heap MB |");
+            output.WriteLine("| Round | Islands | Run, shader cache (load) | Main thread ms a frame | Renderer threads ms | Whole process ms | Frames a second | Mesh draws | RSS MB | Managed heap MB |");
             output.WriteLine("|---|---:|---|---:|---:|---:|---:|---:|---:|---:|");
             var ratios = new List<string>();
             for (var round = 1; round <= rounds; round++)
@@ -54,9 +54,10 @@ internal static class WindowFrames
                 {
                     var ward = Child(folder.FullName, "ward", frames, recording, contents[count]);
                     var loop = Child(folder.FullName, "loop", frames, recording, null);
+                    var cache = round == 1 && count == islands[0] ? "cold" : "warm";
                     foreach (var result in new[] { ward, loop })
                         output.WriteLine(result is null ? $"| {round} | {count} | failed | | | | | | | |"
-                            : $"| {round} | {count} | {result.Name} ({result.Load}) | {result.MainMs:F1} | {result.RendererMs:F1} | {result.ProcessMs:F1} | {result.Fps:F1} | {result.Draws:F0} | {result.RssMb:F0} | {result.HeapMb:F0} |");
+                            : $"| {round} | {count} | {result.Name}, shaders {cache} ({result.Load}) | {result.MainMs:F1} | {result.RendererMs:F1} | {result.ProcessMs:F1} | {result.Fps:F1} | {result.Draws:F0} | {result.RssMb:F0} | {result.HeapMb:F0} |");
                     if (ward is not null && loop is not null)
                         ratios.Add(string.Create(CultureInfo.InvariantCulture,
                             $"round {round}, {count} island(s): ward / loop whole process {ward.ProcessMs / loop.ProcessMs:F2}x, main thread {ward.MainMs / loop.MainMs:F2}x, RSS {ward.RssMb / loop.RssMb:F2}x")
@@ -92,6 +93,11 @@ internal static class WindowFrames
         // The program's preferences and logs go to a folder of the run's own.
         start.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
+        // Each side keeps the graphics driver's compiled shaders in a cache of its own, empty at the run's first round,
+        // so what earlier runs left in the machine's cache does not count: a compile from nothing adds some 5 MB to
+        // either side's RSS, and the rows say which rounds had it.
+        start.Environment["MESA_SHADER_CACHE_DIR"] = Path.Combine(folder, "shaders-" + name);
+        start.Environment.Remove("MESA_SHADER_CACHE_DISABLE");
         // Both sides run with the program's own runtime settings (its project file turns the profiling tier off).
         start.Environment["DOTNET_TieredPGO"] = "0";
         var load = ClientFrames.LoadAverage();
