@@ -6,6 +6,10 @@ bash scripts/setup.sh
 dotnet restore VEK.slnx
 dotnet build VEK.slnx --no-restore -c Release
 status=0
+# The tests' data folders, browser profiles and X server files go to a folder of this run, removed at its end: a
+# run leaves several hundred megabytes there, and runs on one machine would fill its disk.
+run_temp=$(mktemp -d "${TMPDIR:-/tmp}/vek-test-run.XXXXXX")
+export TMPDIR="$run_temp"
 # Each test program gets an X server of its own. Xvfb picks a free display number itself and writes it once it
 # accepts connections: two xvfb-run -a started close together on a busy machine can pick the same number, and the
 # loser's program then meets the other's server and cannot open its display.
@@ -32,7 +36,11 @@ start_display() {
 stop_displays() {
     for pid in "${displays[@]}"; do kill "$pid" 2>/dev/null || true; done
 }
-trap stop_displays EXIT
+finish() {
+    stop_displays
+    rm -rf "$run_temp" 2>/dev/null || true
+}
+trap finish EXIT
 # The client's tests run in three programs beside each other, each on a display of its own: a window another test
 # program opens on the same display takes the focus, and the client pauses its input while its window is out of focus.
 # Within one program they run one at a time, as they share the scene and its singletons.
